@@ -1,3 +1,4 @@
 global using System.Globalization;
 global using System.Numerics;
+global using Ironwake.Game.GameData.Enums;
 global using R3;

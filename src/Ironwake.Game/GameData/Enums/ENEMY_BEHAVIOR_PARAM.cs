@@ -1,0 +1,35 @@
+namespace Ironwake.Game.GameData.Enums;
+
+/// <summary>Parameter keys of an enemy behaviour row, in bands of a hundred by subject.</summary>
+public enum ENEMY_BEHAVIOR_PARAM
+{
+    Cooldown = 1,
+    Interval = 2,
+    Duration = 3,
+    ComboGap = 4,
+    Threshold = 100,
+    Count = 101,
+    Chance = 102,
+    HealRate = 200,
+    Damage = 201,
+    DamageReduction = 202,
+    DamageMultiplier = 203,
+    HeavyDamageMultiplier = 204,
+    HeavyRadius = 205,
+    Speed = 300,
+    AttackSpeedMultiplier = 301,
+    MoveSpeedMultiplier = 302,
+    Radius = 400,
+    Range = 401,
+    Offset = 402,
+    TargetEnemyId = 500,
+    DebuffType = 501,
+    ArcHeight = 502,
+    HeavyArcHeight = 503,
+    BlockMode = 600,
+    SummonWaveCount = 700,
+    JumpWindup = 800,
+    JumpRecovery = 801,
+    ElementType = 900,
+    DurationReduction = 1000,
+}

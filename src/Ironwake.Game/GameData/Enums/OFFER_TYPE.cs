@@ -1,0 +1,35 @@
+namespace Ironwake.Game.GameData.Enums;
+
+/// <summary>The kinds of offers, in bands of ten by family.</summary>
+public enum OFFER_TYPE
+{
+    NONE = 0,
+    STARTER_GUN = 1,
+    STARTER_CHIP = 2,
+    STARTER_PLAYER = 3,
+    STARTER_VEHICLE = 4,
+    PIGGY_STAMINA = 11,
+    DAILY_DEAL = 21,
+    SKILL_DEAL = 22,
+    CHARGE_STREAK_60 = 23,
+    CHARGE_STREAK_300 = 24,
+    CHARGE_TOTAL = 25,
+    DAILY_LOYAL = 26,
+    DEAL_SHOP = 27,
+    GACHA_SPURT_PACK = 31,
+    GACHA_SPURT_COUNT = 32,
+    GACHA_SPURT_PACK_PET = 33,
+    GACHA_SPURT_COUNT_PET = 34,
+    PRIVILEGE_TRIAL = 41,
+    ROULETTE = 51,
+    PICKUP_A_ATTEND = 61,
+    PICKUP_A_GACHA = 62,
+    PICKUP_A_SHOP = 63,
+    PICKUP_A_GIFT = 64,
+    PET_BOARD_A_GACHA = 71,
+    PET_BOARD_A_SHOP = 72,
+    PET_BOARD_A_GIFT = 73,
+    BARRIER_BOARD_A_GACHA = 81,
+    BARRIER_BOARD_A_SHOP = 82,
+    BARRIER_BOARD_A_GIFT = 83,
+}

@@ -1,0 +1,35 @@
+namespace Ironwake.Game.GameData.Enums;
+
+/// <summary>The kinds of pet passives, in bands by subject.</summary>
+public enum PET_PASSIVE_TYPE
+{
+    NONE = 0,
+    BATTLE_GROWTH = 1,
+    KILL_GROWTH = 2,
+    PET_DMG = 3,
+    PET_ELEMENT_DMG = 4,
+    CRISIS_DMG = 10,
+    CRISIS_CRIT_CHANCE = 11,
+    CRISIS_CRIT_DMG = 12,
+    FULLHP_DMG = 13,
+    FULLHP_CRIT_CHANCE = 14,
+    FULLHP_CRIT_DMG = 15,
+    TARGET_GRADE_DMG = 20,
+    TARGET_HIGHHP_DMG = 21,
+    TARGET_LOWHP_DMG = 22,
+    DEBUFF_ON_HIT = 30,
+    GLOBAL_ATK = 40,
+    GLOBAL_DMG = 41,
+    GLOBAL_ELEMENT_DMG = 42,
+    VEHICLE_HP = 43,
+    VEHICLE_BLOCK = 44,
+    SKILL_DMG = 100,
+    SKILL_AREA = 101,
+    SKILL_COOLDOWN = 102,
+    SKILL_EXTRA_SHOT = 103,
+    SKILL_PIERCE = 104,
+    SKILL_EXTRA_CAST_CHANCE = 105,
+    SKILL_DEBUFF_CHANCE = 106,
+    SKILL_DURATION = 107,
+    SKILL_COUNT = 108,
+}
