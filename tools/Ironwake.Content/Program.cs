@@ -1,7 +1,13 @@
+using System.CommandLine;
+using Ironwake.Content.Art;
+
 namespace Ironwake.Content;
 
 internal static class Program
 {
-    // PENDING(Program): the command line.
-    private static int Main() => 1;
+    // PENDING(Program): the build verb.
+    private static int Main(string[] args) =>
+        new RootCommand { PreviewCommand.Create() }
+            .Parse(args)
+            .Invoke();
 }

@@ -1,0 +1,82 @@
+using Ironwake.Engine.Rendering;
+using SkiaSharp;
+
+namespace Ironwake.Content.Art;
+
+/// <summary>Packs drawn sprites and writes an atlas's pages and index.</summary>
+internal static class AtlasWriter
+{
+    public static void Write(string folder, string name, string hash, IReadOnlyList<SpriteImage> sprites)
+    {
+        var (spots, sizes) = AtlasPacker.Pack([.. sprites.Select(sprite => new SKSizeI(sprite.Width, sprite.Height))]);
+        var pages = sizes.Select((size, i) => new AtlasFile.Page($"{name}.{i}.png", size.Width, size.Height)).ToArray();
+        var entries = sprites.Select((sprite, i) => Describe(sprite, spots[i])).ToArray();
+
+        Parallel.For(
+            0,
+            pages.Length,
+            page =>
+            {
+                using var surface = SKSurface.Create(
+                    new SKImageInfo(pages[page].Width, pages[page].Height, SKColorType.Rgba8888, SKAlphaType.Premul)
+                );
+                foreach (var (sprite, spot) in sprites.Zip(spots).Where(pair => pair.Second.Page == page))
+                    DrawPadded(surface.Canvas, sprite, spot);
+                SavePng(surface, Path.Combine(folder, pages[page].File));
+            }
+        );
+
+        // The index goes last: it is what marks the atlas as built.
+        using var index = File.Create(Path.Combine(folder, name + ".json"));
+        new AtlasFile(hash, pages, entries).Write(index);
+    }
+
+    public static void SavePng(SKSurface surface, string path)
+    {
+        using var pixels = surface.PeekPixels();
+        using var png = pixels.Encode(new SKPngEncoderOptions(SKPngEncoderFilterFlags.Sub, zLibLevel: 2))!;
+        File.WriteAllBytes(path, png.AsSpan());
+    }
+
+    private static void DrawPadded(SKCanvas canvas, SpriteImage sprite, AtlasPacker.Spot spot)
+    {
+        using var shader = sprite.Image.ToShader(
+            SKShaderTileMode.Clamp,
+            SKShaderTileMode.Clamp,
+            SKMatrix.CreateTranslation(spot.X, spot.Y)
+        );
+        using var paint = new SKPaint { Shader = shader, BlendMode = SKBlendMode.Src };
+        canvas.DrawRect(
+            SKRect.Inflate(
+                SKRect.Create(spot.X, spot.Y, sprite.Width, sprite.Height),
+                AtlasPacker.Padding,
+                AtlasPacker.Padding
+            ),
+            paint
+        );
+    }
+
+    private static AtlasFile.Entry Describe(SpriteImage sprite, AtlasPacker.Spot spot)
+    {
+        var source = sprite.Source;
+        var slice = source.Slice?.Select(border => border * source.Density).ToArray();
+        if (
+            slice is [var left, var top, var right, var bottom]
+            && (left + right > sprite.Width || top + bottom > sprite.Height)
+        )
+            throw ArtException.At(source.Element, $"the slice borders of '{source.Name}' overlap");
+        return new AtlasFile.Entry(
+            source.Name,
+            spot.Page,
+            spot.X,
+            spot.Y,
+            sprite.Width,
+            sprite.Height,
+            sprite.Pivot.X / sprite.Width,
+            1 - sprite.Pivot.Y / sprite.Height,
+            source.PixelsPerUnit * source.Density,
+            source.Density,
+            slice
+        );
+    }
+}
