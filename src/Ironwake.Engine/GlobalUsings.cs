@@ -1,1 +1,9 @@
 global using System.Numerics;
+global using Ironwake.Engine.Assets;
+global using Ironwake.Engine.Diagnostics;
+global using Ironwake.Engine.Hosting;
+global using Ironwake.Engine.Mathematics;
+global using Ironwake.Engine.Scene;
+global using Ironwake.Engine.Storage;
+global using Ironwake.Engine.Timing;
+global using Ironwake.Engine.Tweens;

@@ -1,0 +1,43 @@
+namespace Ironwake.Engine.Scene;
+
+/// <summary>Runs the start, update and late-update hooks of the enabled components.</summary>
+internal static class FrameHooks
+{
+    private static readonly Queue<Component> AwaitingStart = [];
+
+    // Replaced rather than changed, since a class first seen in mid-phase adds a list.
+    private static HookList[] _updates = [];
+    private static HookList[] _lateUpdates = [];
+
+    public static HookList ListFor(int order, bool late)
+    {
+        ref var lists = ref late ? ref _lateUpdates : ref _updates;
+        if (Array.Find(lists, list => list.Order == order) is { } existing)
+            return existing;
+        var added = new HookList(order, late);
+        lists = [.. lists.Append(added).OrderBy(list => list.Order)];
+        return added;
+    }
+
+    public static void Add(Component component, HookProfile profile)
+    {
+        if (!component.IsStarted)
+            AwaitingStart.Enqueue(component);
+        profile.Update?.Add(component);
+        profile.LateUpdate?.Add(component);
+    }
+
+    public static void Remove(Component component, HookProfile profile)
+    {
+        profile.Update?.Remove(component);
+        profile.LateUpdate?.Remove(component);
+    }
+
+    public static void Run(bool late)
+    {
+        while (AwaitingStart.TryDequeue(out var component))
+            component.Start();
+        foreach (var list in late ? _lateUpdates : _updates)
+            list.Run();
+    }
+}

@@ -1,0 +1,97 @@
+using R3;
+
+namespace Ironwake.Engine.Timing;
+
+/// <summary>
+/// Runs frames. Within each phase: component hooks, registered callbacks, the waits that are due, and then the
+/// continuations that were posted to the main thread.
+/// </summary>
+public static class Loop
+{
+    /// <summary>The length of a headless frame.</summary>
+    public const float FixedStep = 1f / 60f;
+
+    private const int PhaseCount = (int)FramePhase.Draw + 1;
+
+    private static readonly Callback[][] Callbacks = [.. Enumerable.Repeat<Callback[]>([], PhaseCount)];
+
+    /// <summary>Registers a system's per-frame work; lower orders run first. It stays through a reset.</summary>
+    public static IDisposable Add(FramePhase phase, Action run, int order = 0)
+    {
+        var callback = new Callback(run, order);
+        var index = (int)phase;
+        Callbacks[index] = [.. Callbacks[index].Append(callback).OrderBy(each => each.Order)];
+        return Disposable.Create(() =>
+            Callbacks[index] = Array.FindAll(Callbacks[index], each => !ReferenceEquals(each, callback))
+        );
+    }
+
+    /// <summary>Runs one frame that lasts <paramref name="seconds"/>.</summary>
+    public static void Step(float seconds = FixedStep)
+    {
+        MainThread.Install();
+        if (Clock.IsSimulated)
+            Io.Settle();
+        Clock.BeginFrame(seconds);
+        for (var phase = FramePhase.Input; phase <= FramePhase.Draw; phase++)
+            Run(phase);
+    }
+
+    public static void StepFrames(int count)
+    {
+        for (var i = 0; i < count; i++)
+            Step();
+    }
+
+    public static void StepSeconds(float seconds) => StepFrames((int)MathF.Ceiling(seconds / FixedStep - 0.001f));
+
+    /// <summary>Steps frames until the condition holds.</summary>
+    /// <exception cref="TimeoutException">It still does not after <paramref name="limitSeconds"/> of frames.</exception>
+    public static void StepUntil(Func<bool> condition, float limitSeconds = 60)
+    {
+        for (var frames = 0; !condition(); frames++)
+        {
+            if (frames * FixedStep > limitSeconds)
+                throw new TimeoutException($"Still waiting after {limitSeconds} s of frames.");
+            Step();
+        }
+    }
+
+    /// <summary>Steps frames until the task has ended, and rethrows its failure.</summary>
+    public static void Complete(Task task, float limitSeconds = 60)
+    {
+        StepUntil(() => task.IsCompleted, limitSeconds);
+        task.GetAwaiter().GetResult();
+    }
+
+    public static T Complete<T>(Task<T> task, float limitSeconds = 60)
+    {
+        Complete((Task)task, limitSeconds);
+        return task.Result;
+    }
+
+    public static void Complete(ValueTask task, float limitSeconds = 60) => Complete(task.AsTask(), limitSeconds);
+
+    public static T Complete<T>(ValueTask<T> task, float limitSeconds = 60) => Complete(task.AsTask(), limitSeconds);
+
+    private static void Run(FramePhase phase)
+    {
+        if (phase is FramePhase.Update or FramePhase.LateUpdate)
+            FrameHooks.Run(late: phase == FramePhase.LateUpdate);
+        if (phase == FramePhase.Update)
+        {
+            LoopFrameProvider.Instance.Run();
+            Tween.AdvanceAll();
+        }
+
+        foreach (var callback in Callbacks[(int)phase])
+            Log.Guard(callback.Run);
+        Waiter.ResumeDue(phase);
+        MainThread.Drain();
+
+        if (phase == FramePhase.EndOfFrame)
+            SceneObject.DestroyDoomed();
+    }
+
+    private sealed record Callback(Action Run, int Order);
+}
