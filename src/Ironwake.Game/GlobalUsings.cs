@@ -1,7 +1,5 @@
 global using System.Globalization;
 global using System.Numerics;
-global using Ironwake.Game.GameData.Enums;
-global using R3;
 global using Ironwake.Engine.Assets;
 global using Ironwake.Engine.Diagnostics;
 global using Ironwake.Engine.Hosting;
@@ -10,3 +8,5 @@ global using Ironwake.Engine.Scene;
 global using Ironwake.Engine.Storage;
 global using Ironwake.Engine.Timing;
 global using Ironwake.Engine.Tweens;
+global using Ironwake.Game.GameData.Enums;
+global using R3;

@@ -24,7 +24,8 @@ public static class Templates
     /// <summary>Adds or overrides a template until the next reset.</summary>
     public static void Register(string address, Func<Node> build) => Registered[address] = build;
 
-    public static bool Has([NotNullWhen(true)] string? address) => !string.IsNullOrEmpty(address) && Resolve(address) is not null;
+    public static bool Has([NotNullWhen(true)] string? address) =>
+        !string.IsNullOrEmpty(address) && Resolve(address) is not null;
 
     /// <summary>Builds a dormant tree: none of its components has run.</summary>
     /// <exception cref="UnknownAddressException"/>
@@ -85,5 +86,6 @@ public static class Templates
                 Registered.TryAdd(address, build);
     }
 
-    private static bool IsUnset(object? value) => value is null || (value is IEnumerable<object?> items && items.Contains(null));
+    private static bool IsUnset(object? value) =>
+        value is null || (value is IEnumerable<object?> items && items.Contains(null));
 }

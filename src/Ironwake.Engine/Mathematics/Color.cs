@@ -24,7 +24,10 @@ public readonly record struct Color(float R, float G, float B, float A = 1)
     {
         var digits = text.TrimStart('#');
         color = default;
-        if (digits.Length is not (6 or 8) || !uint.TryParse(digits, NumberStyles.AllowHexSpecifier, null, out var value))
+        if (
+            digits.Length is not (6 or 8)
+            || !uint.TryParse(digits, NumberStyles.AllowHexSpecifier, null, out var value)
+        )
             return false;
         color = digits.Length == 6 ? Hex(value) : Hex(value >> 8, (value & 0xFF) / 255f);
         return true;

@@ -9,7 +9,11 @@ public static class Noise
         var (column, row) = (Maths.FloorToInt(x), Maths.FloorToInt(y));
         var (dx, dy) = (x - column, y - row);
         var below = float.Lerp(Slope(column, row, dx, dy), Slope(column + 1, row, dx - 1, dy), Fade(dx));
-        var above = float.Lerp(Slope(column, row + 1, dx, dy - 1), Slope(column + 1, row + 1, dx - 1, dy - 1), Fade(dx));
+        var above = float.Lerp(
+            Slope(column, row + 1, dx, dy - 1),
+            Slope(column + 1, row + 1, dx - 1, dy - 1),
+            Fade(dx)
+        );
         return Maths.Clamp01(0.5f + float.Lerp(below, above, Fade(dy)) / MathF.Sqrt(2));
     }
 

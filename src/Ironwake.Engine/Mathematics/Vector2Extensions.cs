@@ -56,7 +56,14 @@ public static class Vector2Extensions
         }
 
         /// <summary>Follows a target as a critically damped spring that takes about <paramref name="smoothTime"/> to arrive.</summary>
-        public static Vector2 SmoothDamp(Vector2 current, Vector2 target, ref Vector2 velocity, float smoothTime, float deltaTime, float maxSpeed = float.PositiveInfinity)
+        public static Vector2 SmoothDamp(
+            Vector2 current,
+            Vector2 target,
+            ref Vector2 velocity,
+            float smoothTime,
+            float deltaTime,
+            float maxSpeed = float.PositiveInfinity
+        )
         {
             if (deltaTime <= 0)
                 return current;

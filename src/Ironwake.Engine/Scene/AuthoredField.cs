@@ -38,5 +38,7 @@ internal readonly record struct AuthoredField(FieldInfo Field, string Name, bool
 
     // The compiler names the field of a property "<Name>k__BackingField".
     private static PropertyInfo? PropertyBehind(FieldInfo field) =>
-        field.Name[0] == '<' ? field.DeclaringType!.GetProperty(field.Name[1..field.Name.IndexOf('>')], Declared) : null;
+        field.Name[0] == '<'
+            ? field.DeclaringType!.GetProperty(field.Name[1..field.Name.IndexOf('>')], Declared)
+            : null;
 }

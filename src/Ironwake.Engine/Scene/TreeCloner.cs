@@ -96,5 +96,6 @@ internal sealed class TreeCloner
         return copy;
     }
 
-    private static bool IsOf(Type type, Type generic) => type.IsGenericType && type.GetGenericTypeDefinition() == generic;
+    private static bool IsOf(Type type, Type generic) =>
+        type.IsGenericType && type.GetGenericTypeDefinition() == generic;
 }

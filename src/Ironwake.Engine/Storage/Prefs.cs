@@ -37,7 +37,8 @@ public static class Prefs
 
     public static void SetInt(string key, int value) => SetString(key, value.ToString(CultureInfo.InvariantCulture));
 
-    public static void SetFloat(string key, float value) => SetString(key, value.ToString(CultureInfo.InvariantCulture));
+    public static void SetFloat(string key, float value) =>
+        SetString(key, value.ToString(CultureInfo.InvariantCulture));
 
     public static void Delete(string key)
     {
@@ -77,7 +78,8 @@ public static class Prefs
         lock (Gate)
         {
             (_folder, _isDirty) = (folder, false);
-            _values = FileNames.Select(name => Load(Path.Combine(folder, name))).FirstOrDefault(map => map is not null) ?? [];
+            _values =
+                FileNames.Select(name => Load(Path.Combine(folder, name))).FirstOrDefault(map => map is not null) ?? [];
         }
     }
 

@@ -18,7 +18,9 @@ internal sealed class LoopTimeProvider(Func<double> now) : TimeProvider
         return timer;
     }
 
-    private sealed class LoopTimer(Func<double> now, TimerCallback callback, object? state) : ITimer, IFrameRunnerWorkItem
+    private sealed class LoopTimer(Func<double> now, TimerCallback callback, object? state)
+        : ITimer,
+            IFrameRunnerWorkItem
     {
         private double? _due;
         private double _period;

@@ -22,7 +22,16 @@ public static class Wait
 
     /// <summary>Waits whatever the time scale, for at least one frame.</summary>
     public static ValueTask RealSeconds(float seconds, CancellationToken token = default) =>
-        Waiter.Start(FramePhase.Update, new() { Frame = Clock.Frame + 1, Seconds = seconds, Unscaled = true }, token);
+        Waiter.Start(
+            FramePhase.Update,
+            new()
+            {
+                Frame = Clock.Frame + 1,
+                Seconds = seconds,
+                Unscaled = true,
+            },
+            token
+        );
 
     /// <summary>Tests the condition at once, and then in every update phase.</summary>
     public static ValueTask Until(Func<bool> condition, CancellationToken token = default) =>
@@ -31,7 +40,11 @@ public static class Wait
             : Waiter.Start(FramePhase.Update, new() { Condition = condition }, token);
 
     /// <summary>As <see cref="Until(Func{bool}, CancellationToken)"/>, but gives false after that many real seconds.</summary>
-    public static async ValueTask<bool> Until(Func<bool> condition, float limitSeconds, CancellationToken token = default)
+    public static async ValueTask<bool> Until(
+        Func<bool> condition,
+        float limitSeconds,
+        CancellationToken token = default
+    )
     {
         var deadline = Clock.RealTime + limitSeconds;
         while (!condition())

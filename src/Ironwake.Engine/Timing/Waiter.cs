@@ -49,8 +49,12 @@ internal sealed class Waiter : IValueTaskSource
     public ValueTaskSourceStatus GetStatus(short token) => _source.GetStatus(token);
 
     // The loop is on the main thread already, so the continuation need not be posted.
-    public void OnCompleted(Action<object?> continuation, object? state, short token, ValueTaskSourceOnCompletedFlags flags) =>
-        _source.OnCompleted(continuation, state, token, flags & ~ValueTaskSourceOnCompletedFlags.UseSchedulingContext);
+    public void OnCompleted(
+        Action<object?> continuation,
+        object? state,
+        short token,
+        ValueTaskSourceOnCompletedFlags flags
+    ) => _source.OnCompleted(continuation, state, token, flags & ~ValueTaskSourceOnCompletedFlags.UseSchedulingContext);
 
     public void GetResult(short token)
     {

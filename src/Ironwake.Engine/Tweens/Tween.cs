@@ -34,7 +34,10 @@ public sealed class Tween : IDisposable
     public bool IsPlaying { get; private set; } = true;
 
     /// <summary>Ends with the tween. It is cancelled only when the tween's token was.</summary>
-    public Task Ended => IsPlaying ? (_ended ??= new()).Task : _token.IsCancellationRequested ? Task.FromCanceled(_token) : Task.CompletedTask;
+    public Task Ended =>
+        IsPlaying ? (_ended ??= new()).Task
+        : _token.IsCancellationRequested ? Task.FromCanceled(_token)
+        : Task.CompletedTask;
 
     public static Tween To(float from, float to, float duration, Action<float> write) =>
         new(duration, t => write(Maths.LerpUnclamped(from, to, t)));
@@ -46,12 +49,20 @@ public sealed class Tween : IDisposable
         new(duration, t => write(Color.LerpUnclamped(from, to, t)));
 
     /// <summary>Swings about <paramref name="rest"/> and dies away.</summary>
-    public static Tween Punch(Vector2 rest, Vector2 strength, float duration, Action<Vector2> write, int frequency = 10, float damping = 1) =>
-        new(duration, t => write(rest + strength * PunchWave(t, frequency, damping)));
+    public static Tween Punch(
+        Vector2 rest,
+        Vector2 strength,
+        float duration,
+        Action<Vector2> write,
+        int frequency = 10,
+        float damping = 1
+    ) => new(duration, t => write(rest + strength * PunchWave(t, frequency, damping)));
 
     /// <summary>A damped wave of <paramref name="frequency"/> half swings, which is 0 from progress 1 on.</summary>
     public static float PunchWave(float t, int frequency, float damping) =>
-        t is <= 0 or >= 1 ? 0 : MathF.Cos((frequency - 0.5f) * MathF.PI * t) * MathF.Exp(-damping * frequency / MathF.Tau * t);
+        t is <= 0 or >= 1
+            ? 0
+            : MathF.Cos((frequency - 0.5f) * MathF.PI * t) * MathF.Exp(-damping * frequency / MathF.Tau * t);
 
     public Tween Eased(Ease ease)
     {

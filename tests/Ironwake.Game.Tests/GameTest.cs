@@ -1,0 +1,6 @@
+using System.Reflection;
+
+namespace Ironwake.Testing;
+
+/// <summary>A fresh headless engine that knows the game's templates and has cleared its static state.</summary>
+public abstract class GameTest() : EngineTest(Assembly.Load("Ironwake.Game"));
