@@ -10,3 +10,7 @@ global using Ironwake.Engine.Timing;
 global using Ironwake.Engine.Tweens;
 global using Ironwake.Game.GameData.Enums;
 global using R3;
+global using Ironwake.Game.Battle.Weapons;
+global using Ironwake.Game.GameData.Store;
+global using Ironwake.Game.GameData.Tables;
+global using Quillon.Tidewire.Compression;

@@ -1,0 +1,9 @@
+namespace Ironwake.Game.Battle.Weapons;
+
+/// <summary>The elements an enemy is weak to and those it resists, each with a parallel array of rates.</summary>
+public readonly record struct EnemyElementInfo(
+    ELEMENT_TYPE[]? WeaknessElements,
+    float[]? WeaknessRates,
+    ELEMENT_TYPE[]? StrengthElements,
+    float[]? StrengthRates
+);

@@ -1,0 +1,55 @@
+using System.Reflection;
+
+namespace Ironwake.Game.GameData.Store;
+
+/// <summary>The schema of one table, read from its row type.</summary>
+public abstract class SpecTable
+{
+    private protected SpecTable(Type rowType)
+    {
+        RowType = rowType;
+        Columns =
+        [
+            .. rowType
+                .GetProperties(BindingFlags.Public | BindingFlags.Instance)
+                .Where(property => property.SetMethod is { IsPublic: true })
+                .OrderBy(property => property.MetadataToken)
+                .Select(property => new SpecColumn(property)),
+        ];
+        ColumnNames = [.. Columns.Select(column => column.PayloadName)];
+        ColumnTypes = [.. Columns.Select(column => column.TypeText)];
+    }
+
+    public string Name => RowType.Name;
+
+    public Type RowType { get; }
+
+    public IReadOnlyList<SpecColumn> Columns { get; }
+
+    public SpecColumn Key => Columns[0];
+
+    public IReadOnlyList<string> ColumnNames { get; }
+
+    public IReadOnlyList<string> ColumnTypes { get; }
+
+    public ISheetData CreateRow() => (ISheetData)Activator.CreateInstance(RowType)!;
+
+    // The containers are generic in key and row; these let the manager treat all tables alike.
+    internal abstract object CreateContainer(IReadOnlyList<ISheetData> rows);
+
+    internal abstract IReadOnlyList<ISheetData> RowsIn(object container);
+
+    internal abstract ISheetData? Find(object container, object key);
+}
+
+internal sealed class SpecTable<TKey, TRow>() : SpecTable(typeof(TRow))
+    where TKey : notnull
+    where TRow : class, ISheetData
+{
+    internal override object CreateContainer(IReadOnlyList<ISheetData> rows) =>
+        new SpecData<TKey, TRow>([.. rows.Cast<TRow>()], Key.CreateGetter<TRow, TKey>());
+
+    internal override IReadOnlyList<ISheetData> RowsIn(object container) => ((SpecData<TKey, TRow>)container).All;
+
+    internal override ISheetData? Find(object container, object key) => ((SpecData<TKey, TRow>)container).Get((TKey)key);
+}

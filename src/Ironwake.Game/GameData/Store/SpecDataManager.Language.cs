@@ -1,0 +1,45 @@
+namespace Ironwake.Game.GameData.Store;
+
+public sealed partial class SpecDataManager : IDisposable
+{
+    private readonly Dictionary<string, SpecLocalize> _dicLocalize = [];
+
+    public bool IsInitLocalizeData { get; private set; }
+
+    /// <summary>Null before the first document. Each document gives a new list, so the filter can tell a reload.</summary>
+    public IReadOnlyList<SpecLocalize>? BadWordRows { get; private set; }
+
+    /// <summary>Replaces all texts. A document that does not parse throws and leaves the old ones.</summary>
+    public void InitLocalize(string? data)
+    {
+        var document = TempLocalize.Parse(data);
+        _dicLocalize.Clear();
+        foreach (var row in document.All)
+        {
+            if (!string.IsNullOrEmpty(row.Id) && !_dicLocalize.TryAdd(row.Id, row))
+                Log.Error("로컬라이즈 초기화 경고 - 이미 존재하는 키 : " + row.Id);
+        }
+        BadWordRows = document.BadWord ?? new List<SpecLocalize>();
+        IsInitLocalizeData = true;
+    }
+
+    /// <summary>The text in the current language; a missing key is logged and gives the empty text.</summary>
+    public string GetLocalizeText(string localKey)
+    {
+        if (_dicLocalize.TryGetValue(localKey, out var row))
+            return row.GetLocalizedText();
+
+        Log.Error("GetLocalizeText: There's no localize key that is " + localKey);
+        return "";
+    }
+
+    public bool HasLocalizeKey(string? localKey) => !string.IsNullOrEmpty(localKey) && _dicLocalize.ContainsKey(localKey);
+
+    /// <summary>Drops the texts. The tables stay.</summary>
+    public void Dispose()
+    {
+        _dicLocalize.Clear();
+        BadWordRows = null;
+        IsInitLocalizeData = false;
+    }
+}

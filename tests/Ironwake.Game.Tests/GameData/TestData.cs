@@ -1,0 +1,41 @@
+namespace Ironwake.Game.Tests;
+
+/// <summary>Gives a test the game data it needs.</summary>
+public static class TestData
+{
+    /// <summary>
+    /// Makes the given rows the whole content of their tables and keeps every other table as it is (empty, if nothing
+    /// was loaded). References are linked and all lookups see the change.
+    /// </summary>
+    public static void Use(params IEnumerable<ISheetData> rows)
+    {
+        var payload = new SpecPayloadRuntime();
+        foreach (var table in SpecColumnSnapshot.Tables)
+            payload.Sheets[table] = Data.Raw.RowsOf(table);
+        foreach (var group in rows.GroupBy(row => row.GetType()))
+            payload.Sheets[SpecColumnSnapshot.TableOf(group.Key)] = [.. group];
+
+        Data.Raw.OnDeserialize(payload);
+        Data.ForgetIndexes();
+    }
+
+    /// <summary>Adds rows to those their tables already hold. A new row hides an old one with the same key.</summary>
+    public static void Add(params ISheetData[] rows)
+    {
+        var tables = rows.Select(row => SpecColumnSnapshot.TableOf(row.GetType())).Distinct();
+        Use([.. tables.SelectMany(Data.Raw.RowsOf), .. rows]);
+    }
+
+    public static void Option(string key, int value) => Add(new SpecOption { Id = key, IntValue = value });
+
+    public static void Option(string key, float value) => Add(new SpecOption { Id = key, FloatValue = value });
+
+    public static void Option(string key, string value) => Add(new SpecOption { Id = key, StringValue = value });
+
+    /// <summary>Replaces all texts; each reads the same in every language.</summary>
+    public static void Texts(params (string Key, string Text)[] texts)
+    {
+        var rows = texts.Select(text => new SpecLocalize { Id = text.Key, en = text.Text, ko = text.Text });
+        Data.Raw.InitLocalize(new TempLocalize { Common = [.. rows] }.ToJson());
+    }
+}
