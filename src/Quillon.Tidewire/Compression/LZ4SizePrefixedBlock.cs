@@ -19,7 +19,10 @@ public static class LZ4SizePrefixedBlock
 
     /// <summary>The length that the block announces, or 0 when it is missing or out of range.</summary>
     public static int GetDecompressedSize(ReadOnlySpan<byte> compressedData) =>
-        BinaryPrimitives.TryReadInt32BigEndian(compressedData, out var size) && size is > 0 and <= MaxAllowedDecompressedSize ? size : 0;
+        BinaryPrimitives.TryReadInt32BigEndian(compressedData, out var size)
+        && size is > 0 and <= MaxAllowedDecompressedSize
+            ? size
+            : 0;
 
     public static byte[] Decompress(ReadOnlySpan<byte> data)
     {
@@ -35,7 +38,8 @@ public static class LZ4SizePrefixedBlock
 
     public static string DecompressToUtf8String(ReadOnlySpan<byte> data) => Encoding.UTF8.GetString(Decompress(data));
 
-    public static string DecompressToUtf8String(byte[]? data, int start, int length) => DecompressToUtf8String(data.AsSpan(start, length));
+    public static string DecompressToUtf8String(byte[]? data, int start, int length) =>
+        DecompressToUtf8String(data.AsSpan(start, length));
 
     public static byte[] Compress(ReadOnlySpan<byte> data, bool useArrayPool = false)
     {

@@ -1,4 +1,4 @@
-namespace Ironwake.Game.Tests;
+namespace Ironwake.Testing;
 
 /// <summary>Gives a test the game data it needs.</summary>
 public static class TestData
@@ -35,7 +35,12 @@ public static class TestData
     /// <summary>Replaces all texts; each reads the same in every language.</summary>
     public static void Texts(params (string Key, string Text)[] texts)
     {
-        var rows = texts.Select(text => new SpecLocalize { Id = text.Key, en = text.Text, ko = text.Text });
+        var rows = texts.Select(text => new SpecLocalize
+        {
+            Id = text.Key,
+            en = text.Text,
+            ko = text.Text,
+        });
         Data.Raw.InitLocalize(new TempLocalize { Common = [.. rows] }.ToJson());
     }
 }

@@ -4,7 +4,8 @@ namespace Ironwake.Game.GameData.Store;
 public static class SpecDataEnumHelper
 {
     public static T? Parse<T>(string? value)
-        where T : struct, Enum => value is not null && EnumCache<T>.DictEnum.TryGetValue(value, out var parsed) ? parsed : null;
+        where T : struct, Enum =>
+        value is not null && EnumCache<T>.DictEnum.TryGetValue(value, out var parsed) ? parsed : null;
 
     /// <summary>The values that the texts name, in order; other texts are skipped.</summary>
     public static IEnumerable<T> Parse<T>(IEnumerable<string> values)
@@ -13,6 +14,7 @@ public static class SpecDataEnumHelper
     private static class EnumCache<T>
         where T : struct, Enum
     {
-        public static readonly Dictionary<string, T> DictEnum = Enum.GetNames<T>().ToDictionary(name => name, Enum.Parse<T>);
+        public static readonly Dictionary<string, T> DictEnum = Enum.GetNames<T>()
+            .ToDictionary(name => name, Enum.Parse<T>);
     }
 }

@@ -1,7 +1,8 @@
 namespace Ironwake.Game.GameData.Store;
 
 /// <summary>The game data cannot be loaded.</summary>
-public class SpecDataLoadException(string message, Exception? innerException = null) : Exception(message, innerException);
+public class SpecDataLoadException(string message, Exception? innerException = null)
+    : Exception(message, innerException);
 
 /// <summary>A source of game data holds none.</summary>
 public sealed class SpecDataSourceEmptyException(string message) : SpecDataLoadException(message);

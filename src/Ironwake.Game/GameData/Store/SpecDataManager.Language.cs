@@ -33,7 +33,8 @@ public sealed partial class SpecDataManager : IDisposable
         return "";
     }
 
-    public bool HasLocalizeKey(string? localKey) => !string.IsNullOrEmpty(localKey) && _dicLocalize.ContainsKey(localKey);
+    public bool HasLocalizeKey(string? localKey) =>
+        !string.IsNullOrEmpty(localKey) && _dicLocalize.ContainsKey(localKey);
 
     /// <summary>Drops the texts. The tables stay.</summary>
     public void Dispose()

@@ -16,11 +16,11 @@ public sealed class SpecLocalize
     public string? ja { get; set; }
     public string? ind { get; set; }
 
-    // PENDING(Loc): GetLocalizedText(Loc.CurrentLocaleCode)
-    public string GetLocalizedText() => GetLocalizedText("en");
+    // PENDING(Loc): GetText(Loc.CurrentLocaleCode)
+    public string GetLocalizedText() => GetText("en");
 
     /// <summary>The text for a locale. Korean is the source language and has no fallback; the others fall back to English.</summary>
-    public string GetLocalizedText(string? localeCode)
+    public string GetText(string? localeCode)
     {
         if (localeCode == "ko")
             return ko ?? "";

@@ -39,7 +39,8 @@ public sealed class SpecColumn
 
     internal void SetLink(ISheetData row, ISheetData? target) => _link!.SetValue(row, target);
 
-    internal Func<TRow, TValue> CreateGetter<TRow, TValue>() => _property.GetMethod!.CreateDelegate<Func<TRow, TValue>>();
+    internal Func<TRow, TValue> CreateGetter<TRow, TValue>() =>
+        _property.GetMethod!.CreateDelegate<Func<TRow, TValue>>();
 
     private string DescribeType()
     {

@@ -4,7 +4,8 @@ namespace Ironwake.Game.GameData.Store;
 public static class SpecColumnSnapshot
 {
     /// <summary>Every table, in the order of their names.</summary>
-    public static IReadOnlyList<SpecTable> Tables { get; } = [.. Discover().OrderBy(table => table.Name, StringComparer.Ordinal)];
+    public static IReadOnlyList<SpecTable> Tables { get; } =
+    [.. Discover().OrderBy(table => table.Name, StringComparer.Ordinal)];
 
     private static readonly Dictionary<string, SpecTable> _byName = Tables.ToDictionary(table => table.Name);
 

@@ -51,5 +51,6 @@ internal sealed class SpecTable<TKey, TRow>() : SpecTable(typeof(TRow))
 
     internal override IReadOnlyList<ISheetData> RowsIn(object container) => ((SpecData<TKey, TRow>)container).All;
 
-    internal override ISheetData? Find(object container, object key) => ((SpecData<TKey, TRow>)container).Get((TKey)key);
+    internal override ISheetData? Find(object container, object key) =>
+        ((SpecData<TKey, TRow>)container).Get((TKey)key);
 }

@@ -3,7 +3,9 @@ namespace Ironwake.Game.GameData.Tables;
 /// <summary>The bonuses of owning a barrier at one star, and the price of reaching it.</summary>
 public sealed class SpecBarrierGrade : SpecRow<int, SpecBarrierGrade>
 {
-    private static readonly Index<RowLadder<SpecBarrierGrade>> _byBarrierId = new(rows => rows.Ladder(row => row.BarrierId, row => row.StarLevel));
+    private static readonly Index<RowLadder<SpecBarrierGrade>> _byBarrierId = new(rows =>
+        rows.Ladder(row => row.BarrierId, row => row.StarLevel)
+    );
 
     public int Id { get; init; }
     public int BarrierId { get; init; }
@@ -34,6 +36,6 @@ public sealed class SpecBarrierGrade : SpecRow<int, SpecBarrierGrade>
     public int Cost2 { get; init; }
 
     public static SpecBarrierGrade? Get(int barrierId, int starLevel) => _byBarrierId.Value.First(barrierId, starLevel);
-    
+
     public static int GetMaxStar(int barrierId) => _byBarrierId.Value.Top(barrierId);
 }

@@ -3,7 +3,9 @@ namespace Ironwake.Game.GameData.Tables;
 /// <summary>The bonus of owning a barrier at one level, and the price of reaching it.</summary>
 public sealed class SpecBarrierLevel : SpecRow<int, SpecBarrierLevel>
 {
-    private static readonly Index<RowLadder<SpecBarrierLevel>> _byBarrierId = new(rows => rows.Ladder(row => row.BarrierId, row => row.Level));
+    private static readonly Index<RowLadder<SpecBarrierLevel>> _byBarrierId = new(rows =>
+        rows.Ladder(row => row.BarrierId, row => row.Level)
+    );
 
     public int Id { get; init; }
     public int BarrierId { get; init; }
@@ -23,9 +25,9 @@ public sealed class SpecBarrierLevel : SpecRow<int, SpecBarrierLevel>
     public long Cost2 { get; init; }
 
     public static SpecBarrierLevel? Get(int barrierId, int level) => _byBarrierId.Value.First(barrierId, level);
-    
+
     public static int GetMaxLevel(int barrierId) => _byBarrierId.Value.Top(barrierId);
-    
+
     /// <summary>Both prices of that level, merged by item.</summary>
     public static List<(ITEM_TYPE Type, long Amount)> GetUpgradeCosts(int barrierId, int nextLevel)
     {

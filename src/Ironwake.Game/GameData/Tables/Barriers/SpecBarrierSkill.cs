@@ -3,8 +3,12 @@ namespace Ironwake.Game.GameData.Tables;
 /// <summary>A barrier's main skill or one of its sub skills.</summary>
 public sealed class SpecBarrierSkill : SpecRow<int, SpecBarrierSkill>
 {
-    private static readonly Index<Dictionary<int, SpecBarrierSkill>> _mainByBarrierId = new(rows => rows.Where(row => row.Sub == 0).FirstBy(row => row.BarrierId));
-    private static readonly Index<RowGroups<int, SpecBarrierSkill>> _subsByBarrierId = new(rows => rows.Where(row => row.Sub != 0).Grouped(row => row.BarrierId));
+    private static readonly Index<Dictionary<int, SpecBarrierSkill>> _mainByBarrierId = new(rows =>
+        rows.Where(row => row.Sub == 0).FirstBy(row => row.BarrierId)
+    );
+    private static readonly Index<RowGroups<int, SpecBarrierSkill>> _subsByBarrierId = new(rows =>
+        rows.Where(row => row.Sub != 0).Grouped(row => row.BarrierId)
+    );
 
     public int Id { get; init; }
     public int BarrierId { get; init; }
@@ -37,6 +41,6 @@ public sealed class SpecBarrierSkill : SpecRow<int, SpecBarrierSkill>
     public string NameKey { get; init; } = "";
 
     public static SpecBarrierSkill? GetMain(int barrierId) => _mainByBarrierId.Value.GetValueOrDefault(barrierId);
-    
+
     public static IReadOnlyList<SpecBarrierSkill> GetSubs(int barrierId) => _subsByBarrierId.Value[barrierId];
 }

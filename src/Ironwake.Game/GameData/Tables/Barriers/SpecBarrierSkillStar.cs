@@ -3,7 +3,9 @@ namespace Ironwake.Game.GameData.Tables;
 /// <summary>Up to four numbers of a barrier skill that apply from one star on.</summary>
 public sealed class SpecBarrierSkillStar : SpecRow<int, SpecBarrierSkillStar>
 {
-    private static readonly Index<RowLadder<SpecBarrierSkillStar>> _bySkillId = new(rows => rows.Ladder(row => row.BarrierSkillId, row => row.StarLevel));
+    private static readonly Index<RowLadder<SpecBarrierSkillStar>> _bySkillId = new(rows =>
+        rows.Ladder(row => row.BarrierSkillId, row => row.StarLevel)
+    );
 
     public int Id { get; init; }
     public int BarrierSkillId { get; init; }
@@ -23,14 +25,20 @@ public sealed class SpecBarrierSkillStar : SpecRow<int, SpecBarrierSkillStar>
     public float Value4 { get; init; }
 
     /// <summary>The row of that star, else of the highest star below it.</summary>
-    public static SpecBarrierSkillStar? Get(int skillId, int starLevel) => _bySkillId.Value.AtOrBelow(skillId, starLevel);
-    
+    public static SpecBarrierSkillStar? Get(int skillId, int starLevel) =>
+        _bySkillId.Value.AtOrBelow(skillId, starLevel);
+
     /// <summary>The star row's value, else the skill's parameter, else the fallback. NaN counts as absent.</summary>
     public static float Resolve(int skillId, int starLevel, STAT_TYPE key, float fallback = 0)
     {
         var value = Get(skillId, starLevel)?.GetValue(key, float.NaN) ?? float.NaN;
         return float.IsNaN(value) ? SpecBarrierSkillParam.GetValue(skillId, key, fallback) : value;
     }
-    
-    public float GetValue(STAT_TYPE key, float fallback = 0) => key == StatType1 ? Value1 : key == StatType2 ? Value2 : key == StatType3 ? Value3 : key == StatType4 ? Value4 : fallback;
+
+    public float GetValue(STAT_TYPE key, float fallback = 0) =>
+        key == StatType1 ? Value1
+        : key == StatType2 ? Value2
+        : key == StatType3 ? Value3
+        : key == StatType4 ? Value4
+        : fallback;
 }

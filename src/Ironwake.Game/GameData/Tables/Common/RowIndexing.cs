@@ -6,7 +6,11 @@ public static class RowIndexing
     public static RowGroups<TKey, TRow> Grouped<TKey, TRow>(this IEnumerable<TRow> rows, Func<TRow, TKey> keyOf)
         where TKey : notnull => new(rows.Select(row => (keyOf(row), row)));
 
-    public static RowLadder<TRow> Ladder<TRow>(this IEnumerable<TRow> rows, Func<TRow, int> ownerOf, Func<TRow, int> rungOf)
+    public static RowLadder<TRow> Ladder<TRow>(
+        this IEnumerable<TRow> rows,
+        Func<TRow, int> ownerOf,
+        Func<TRow, int> rungOf
+    )
         where TRow : class => new(rows, ownerOf, rungOf);
 
     /// <summary>One row for each key; of several, the first.</summary>

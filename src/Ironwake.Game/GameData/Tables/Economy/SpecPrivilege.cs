@@ -3,7 +3,10 @@ namespace Ironwake.Game.GameData.Tables;
 /// <summary>One effect of a privilege, with its amount.</summary>
 public sealed class SpecPrivilege : SpecRow<int, SpecPrivilege>
 {
-    private static readonly Index<RowGroups<PRIVILEGE_TYPE, SpecPrivilege>> _byType = new(rows => rows.OrderBy(row => row.Id).Grouped(row => row.PrivilegeType), IndexPolicy.Source);
+    private static readonly Index<RowGroups<PRIVILEGE_TYPE, SpecPrivilege>> _byType = new(
+        rows => rows.OrderBy(row => row.Id).Grouped(row => row.PrivilegeType),
+        IndexPolicy.Source
+    );
 
     public int Id { get; init; }
     public PRIVILEGE_TYPE PrivilegeType { get; init; }

@@ -28,7 +28,7 @@ public sealed class SpecRandomBox : SpecRow<int, SpecRandomBox>
     public ITEM_RARITY Grade { get; init; }
 
     public static SpecRandomBox? GetByBox(RANDOM_BOX box) => _byBox.Value.GetValueOrDefault(box);
-    
+
     private static Dictionary<RANDOM_BOX, SpecRandomBox> IndexByBox(IReadOnlyList<SpecRandomBox> rows)
     {
         var byBox = new Dictionary<RANDOM_BOX, SpecRandomBox>();

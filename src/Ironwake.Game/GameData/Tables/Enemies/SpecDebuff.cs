@@ -4,7 +4,9 @@ namespace Ironwake.Game.GameData.Tables;
 public sealed class SpecDebuff : SpecRow<int, SpecDebuff>
 {
     private static readonly Index<Dictionary<int, SpecDebuff>> _byId = new(rows => rows.LastBy(row => row.Id));
-    private static readonly Index<Dictionary<DEBUFF_TYPE, SpecDebuff>> _byType = new(rows => rows.LastBy(row => row.DebuffType));
+    private static readonly Index<Dictionary<DEBUFF_TYPE, SpecDebuff>> _byType = new(rows =>
+        rows.LastBy(row => row.DebuffType)
+    );
 
     public int Id { get; init; }
 
@@ -23,6 +25,6 @@ public sealed class SpecDebuff : SpecRow<int, SpecDebuff>
     public string EffectAddr { get; init; } = "";
 
     public static new SpecDebuff? Get(int id) => _byId.Value.GetValueOrDefault(id);
-    
+
     public static SpecDebuff? GetByType(DEBUFF_TYPE type) => _byType.Value.GetValueOrDefault(type);
 }

@@ -3,7 +3,9 @@ namespace Ironwake.Game.GameData.Tables;
 /// <summary>One number of a status effect.</summary>
 public sealed class SpecDebuffParam : SpecRow<int, SpecDebuffParam>
 {
-    private static readonly Index<RowGroups<int, SpecDebuffParam>> _byDebuffId = new(rows => rows.Grouped(row => row.DebuffId));
+    private static readonly Index<RowGroups<int, SpecDebuffParam>> _byDebuffId = new(rows =>
+        rows.Grouped(row => row.DebuffId)
+    );
 
     public int Id { get; init; }
     public int DebuffId { get; init; }

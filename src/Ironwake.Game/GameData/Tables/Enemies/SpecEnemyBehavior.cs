@@ -3,7 +3,10 @@ namespace Ironwake.Game.GameData.Tables;
 /// <summary>One parameter of one of an enemy's behaviour modules.</summary>
 public sealed class SpecEnemyBehavior : SpecRow<int, SpecEnemyBehavior>
 {
-    private static readonly Index<RowGroups<int, SpecEnemyBehavior>> _byEnemyId = new(rows => rows.Grouped(row => row.EnemyId), IndexPolicy.FirstLoad);
+    private static readonly Index<RowGroups<int, SpecEnemyBehavior>> _byEnemyId = new(
+        rows => rows.Grouped(row => row.EnemyId),
+        IndexPolicy.FirstLoad
+    );
 
     public int Id { get; init; }
 

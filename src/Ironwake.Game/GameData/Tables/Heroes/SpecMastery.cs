@@ -3,7 +3,9 @@ namespace Ironwake.Game.GameData.Tables;
 /// <summary>One bonus of a mastery track at one level.</summary>
 public sealed class SpecMastery : SpecRow<int, SpecMastery>
 {
-    private static readonly Index<RowLadder<SpecMastery>> _byTypeLevel = new(rows => rows.Ladder(row => (int)row.MasteryType, row => row.Level));
+    private static readonly Index<RowLadder<SpecMastery>> _byTypeLevel = new(rows =>
+        rows.Ladder(row => (int)row.MasteryType, row => row.Level)
+    );
 
     public int Id { get; init; }
 
@@ -23,7 +25,9 @@ public sealed class SpecMastery : SpecRow<int, SpecMastery>
     /// <summary>The amount; 0 means the row gives nothing.</summary>
     public float Value { get; init; }
 
-    public static IReadOnlyList<SpecMastery> GetRows(MASTERY_TYPE type, int level) => _byTypeLevel.Value.At((int)type, level);
-    
-    public static int GetMaxLevel(MASTERY_TYPE type) => _byTypeLevel.Value.Of((int)type) is [.., var top] ? top.Level : 0;
+    public static IReadOnlyList<SpecMastery> GetRows(MASTERY_TYPE type, int level) =>
+        _byTypeLevel.Value.At((int)type, level);
+
+    public static int GetMaxLevel(MASTERY_TYPE type) =>
+        _byTypeLevel.Value.Of((int)type) is [.., var top] ? top.Level : 0;
 }

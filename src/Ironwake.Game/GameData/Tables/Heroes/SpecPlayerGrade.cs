@@ -3,7 +3,9 @@ namespace Ironwake.Game.GameData.Tables;
 /// <summary>A hero's bonuses at one star, and the price of reaching it.</summary>
 public sealed class SpecPlayerGrade : SpecRow<int, SpecPlayerGrade>
 {
-    private static readonly Index<RowLadder<SpecPlayerGrade>> _byPlayerId = new(rows => rows.Ladder(row => row.PlayerId, row => row.StarLevel));
+    private static readonly Index<RowLadder<SpecPlayerGrade>> _byPlayerId = new(rows =>
+        rows.Ladder(row => row.PlayerId, row => row.StarLevel)
+    );
 
     public int Id { get; init; }
     public int PlayerId { get; init; }
@@ -24,10 +26,11 @@ public sealed class SpecPlayerGrade : SpecRow<int, SpecPlayerGrade>
     public ITEM_TYPE CostType2 { get; init; }
     public long Cost2 { get; init; }
 
-    public static IReadOnlyList<SpecPlayerGrade> GetByPlayerStar(int playerId, int starLevel) => _byPlayerId.Value.At(playerId, starLevel);
-    
+    public static IReadOnlyList<SpecPlayerGrade> GetByPlayerStar(int playerId, int starLevel) =>
+        _byPlayerId.Value.At(playerId, starLevel);
+
     public static int GetMaxStarLevel(int playerId) => _byPlayerId.Value.Top(playerId);
-    
+
     /// <summary>The first effect of each row at that star; the second effects are not included.</summary>
     public static Dictionary<ADD_EFFECT_TYPE, float> GetAddEffectsAtStar(int playerId, int starLevel)
     {
@@ -39,7 +42,9 @@ public sealed class SpecPlayerGrade : SpecRow<int, SpecPlayerGrade>
         }
         return effects;
     }
-    
+
     /// <summary>The first row at that star that carries a price; null when the star is free.</summary>
-    public static SpecPlayerGrade? GetUpgradeCostRow(int playerId, int starLevel) => GetByPlayerStar(playerId, starLevel).FirstOrDefault(row => RowCosts.IsSet(row.CostType, row.Cost) || RowCosts.IsSet(row.CostType2, row.Cost2));
+    public static SpecPlayerGrade? GetUpgradeCostRow(int playerId, int starLevel) =>
+        GetByPlayerStar(playerId, starLevel)
+            .FirstOrDefault(row => RowCosts.IsSet(row.CostType, row.Cost) || RowCosts.IsSet(row.CostType2, row.Cost2));
 }

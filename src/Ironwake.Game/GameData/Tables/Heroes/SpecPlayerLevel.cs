@@ -5,7 +5,9 @@ public sealed class SpecPlayerLevel : SpecRow<int, SpecPlayerLevel>
 {
     public const int BaseLevel = 1;
 
-    private static readonly Index<RowLadder<SpecPlayerLevel>> _byPlayerLevel = new(rows => rows.Ladder(row => row.PlayerId, row => row.Level));
+    private static readonly Index<RowLadder<SpecPlayerLevel>> _byPlayerLevel = new(rows =>
+        rows.Ladder(row => row.PlayerId, row => row.Level)
+    );
 
     public int Id { get; init; }
 
@@ -25,13 +27,14 @@ public sealed class SpecPlayerLevel : SpecRow<int, SpecPlayerLevel>
     public ITEM_TYPE CostType2 { get; init; }
     public long Cost2 { get; init; }
 
-    public static IReadOnlyList<SpecPlayerLevel> GetByLevel(int playerId, int level) => _byPlayerLevel.Value.At(playerId, level);
-    
+    public static IReadOnlyList<SpecPlayerLevel> GetByLevel(int playerId, int level) =>
+        _byPlayerLevel.Value.At(playerId, level);
+
     public static IReadOnlyList<SpecPlayerLevel> GetBase(int playerId) => GetByLevel(playerId, BaseLevel);
-    
+
     /// <summary>The hero's level cap; 0 means it has none.</summary>
     public static int GetMaxLevel(int playerId) => _byPlayerLevel.Value.Top(playerId);
-    
+
     public static Dictionary<STAT_TYPE, float> GetStatsAtLevel(int playerId, int level)
     {
         var stats = new Dictionary<STAT_TYPE, float>();
@@ -39,7 +42,7 @@ public sealed class SpecPlayerLevel : SpecRow<int, SpecPlayerLevel>
             stats[row.StatType] = row.Value;
         return stats;
     }
-    
+
     /// <summary>Both prices of every row at that level, merged by item.</summary>
     public static List<(ITEM_TYPE Type, long Amount)> GetUpgradeCosts(int playerId, int nextLevel)
     {

@@ -3,7 +3,9 @@ namespace Ironwake.Game.GameData.Tables;
 /// <summary>A cell of the training tree, which the whole account shares.</summary>
 public sealed class SpecPlayerTraining : SpecRow<int, SpecPlayerTraining>
 {
-    private static readonly Index<RowLadder<SpecPlayerTraining>> _byBranch = new(rows => rows.Ladder(row => (int)row.NodeType, row => row.NodeIndex));
+    private static readonly Index<RowLadder<SpecPlayerTraining>> _byBranch = new(rows =>
+        rows.Ladder(row => (int)row.NodeType, row => row.NodeIndex)
+    );
 
     public int Id { get; init; }
 
@@ -35,19 +37,25 @@ public sealed class SpecPlayerTraining : SpecRow<int, SpecPlayerTraining>
     public long[] Costs { get; init; } = [];
     public ITEM_TYPE[] CostTypes { get; init; } = [];
 
-    public static SpecPlayerTraining? GetCell(int nodeIndex, TRAINING_NODE branch) => _byBranch.Value.First(BranchKey(branch), nodeIndex);
-    
+    public static SpecPlayerTraining? GetCell(int nodeIndex, TRAINING_NODE branch) =>
+        _byBranch.Value.First(BranchKey(branch), nodeIndex);
+
     public static bool HasCell(int nodeIndex, TRAINING_NODE branch) => GetCell(nodeIndex, branch) is not null;
-    
-    public static int GetRequiredLevel(int nodeIndex, TRAINING_NODE branch) => GetCell(nodeIndex, branch)?.RequiredLevel ?? 0;
-    
-    public static List<(ITEM_TYPE Type, long Amount)> GetCosts(int nodeIndex, TRAINING_NODE branch) => GetCell(nodeIndex, branch) is { } cell ? RowCosts.Pair(cell.CostTypes, cell.Costs) : [];
-    
+
+    public static int GetRequiredLevel(int nodeIndex, TRAINING_NODE branch) =>
+        GetCell(nodeIndex, branch)?.RequiredLevel ?? 0;
+
+    public static List<(ITEM_TYPE Type, long Amount)> GetCosts(int nodeIndex, TRAINING_NODE branch) =>
+        GetCell(nodeIndex, branch) is { } cell ? RowCosts.Pair(cell.CostTypes, cell.Costs) : [];
+
     public static int GetMaxNodeIndex(TRAINING_NODE branch) => _byBranch.Value.Top(BranchKey(branch));
-    
-    public static int GetMinNodeIndex(TRAINING_NODE branch) => _byBranch.Value.Of(BranchKey(branch)) is [var lowest, ..] ? lowest.NodeIndex : 0;
-    
-    public static int GetMaxNodeIndexAny() => Math.Max(GetMaxNodeIndex(TRAINING_NODE.LEFT), GetMaxNodeIndex(TRAINING_NODE.RIGHT));
-    
-    private static int BranchKey(TRAINING_NODE branch) => (int)(branch == TRAINING_NODE.RIGHT ? branch : TRAINING_NODE.LEFT);
+
+    public static int GetMinNodeIndex(TRAINING_NODE branch) =>
+        _byBranch.Value.Of(BranchKey(branch)) is [var lowest, ..] ? lowest.NodeIndex : 0;
+
+    public static int GetMaxNodeIndexAny() =>
+        Math.Max(GetMaxNodeIndex(TRAINING_NODE.LEFT), GetMaxNodeIndex(TRAINING_NODE.RIGHT));
+
+    private static int BranchKey(TRAINING_NODE branch) =>
+        (int)(branch == TRAINING_NODE.RIGHT ? branch : TRAINING_NODE.LEFT);
 }

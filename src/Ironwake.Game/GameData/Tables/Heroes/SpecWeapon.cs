@@ -4,7 +4,7 @@ namespace Ironwake.Game.GameData.Tables;
 public sealed class SpecWeapon : SpecRow<int, SpecWeapon>
 {
     public const int DEFAULT_ID = 0;
-    
+
     private string? _cachedIconName;
 
     public int Id { get; init; }
@@ -31,7 +31,10 @@ public sealed class SpecWeapon : SpecRow<int, SpecWeapon>
     public string ProjectileAddr { get; init; } = "";
 
     /// <summary>The icon named after the model: Weapon_Blaster_07 has Icon_Weapon_blaster_07.</summary>
-    public string GetIconName() => _cachedIconName ??= ModelAddr[(ModelAddr.LastIndexOf('/') + 1)..].Split('_') is [_, var family, var number, ..] ? $"Icon_Weapon_{family.ToLowerInvariant()}_{number}" : "";
-    
+    public string GetIconName() =>
+        _cachedIconName ??= ModelAddr[(ModelAddr.LastIndexOf('/') + 1)..].Split('_') is [_, var family, var number, ..]
+            ? $"Icon_Weapon_{family.ToLowerInvariant()}_{number}"
+            : "";
+
     public string GetBulletProjectileAddr() => string.IsNullOrWhiteSpace(ProjectileAddr) ? "" : ProjectileAddr;
 }

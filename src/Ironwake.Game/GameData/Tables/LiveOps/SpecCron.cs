@@ -4,7 +4,7 @@ namespace Ironwake.Game.GameData.Tables;
 public sealed class SpecCron : SpecRow<int, SpecCron>
 {
     private const int SearchDays = 366;
-    
+
     private Lazy<CronExpression?>? _start;
     private Lazy<CronExpression?>? _end;
 
@@ -29,9 +29,9 @@ public sealed class SpecCron : SpecRow<int, SpecCron>
     public bool Enabled { get; init; }
 
     public CronExpression? GetStartCron() => (_start ??= new(Parse(StartCron))).Value;
-    
+
     public CronExpression? GetEndCron() => (_end ??= new(Parse(EndCron))).Value;
-    
+
     /// <summary>Describes the row and the next moments at which its expressions match.</summary>
     public string ToDebugString(int matchCount)
     {
@@ -44,21 +44,30 @@ public sealed class SpecCron : SpecRow<int, SpecCron>
         ];
         return string.Join('\n', lines);
     }
-    
-    private static CronExpression? Parse(string text) => !string.IsNullOrWhiteSpace(text) && CronExpression.TryParse(text, out var parsed) ? parsed : null;
-    
-    private static IEnumerable<string> Describe(string column, string text, CronExpression? cron, DateTime time, int matchCount)
+
+    private static CronExpression? Parse(string text) =>
+        !string.IsNullOrWhiteSpace(text) && CronExpression.TryParse(text, out var parsed) ? parsed : null;
+
+    private static IEnumerable<string> Describe(
+        string column,
+        string text,
+        CronExpression? cron,
+        DateTime time,
+        int matchCount
+    )
     {
         if (cron is null)
         {
             yield return $"  {column}: (없음)";
             yield break;
         }
-    
+
         yield return $"  {column}: \"{text}\"";
         for (var ordinal = 1; ordinal <= matchCount && cron.GetNextMatch(time, SearchDays) is { } match; ordinal++)
         {
-            yield return FormattableString.Invariant($"    [{ordinal}] {match:yyyy-MM-dd HH:mm:ss} ({match.DayOfWeek})");
+            yield return FormattableString.Invariant(
+                $"    [{ordinal}] {match:yyyy-MM-dd HH:mm:ss} ({match.DayOfWeek})"
+            );
             time = match;
         }
     }

@@ -74,5 +74,6 @@ public sealed class SpecLiveOps : SpecRow<int, SpecLiveOps>
     /// <summary>Season length in hours; used instead of DurationDays when at least 1.</summary>
     public int DurationHours { get; init; }
 
-    public static SpecLiveOps? GetPolicy(LIVEOPS_TYPE type) => type == LIVEOPS_TYPE.NONE ? null : GetAll().FirstOrDefault(row => row.LiveOps == type);
+    public static SpecLiveOps? GetPolicy(LIVEOPS_TYPE type) =>
+        type == LIVEOPS_TYPE.NONE ? null : GetAll().FirstOrDefault(row => row.LiveOps == type);
 }

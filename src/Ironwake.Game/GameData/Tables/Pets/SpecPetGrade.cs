@@ -3,7 +3,10 @@ namespace Ironwake.Game.GameData.Tables;
 /// <summary>One bonus a pet gives at one star, and the price of reaching it.</summary>
 public sealed class SpecPetGrade : SpecRow<int, SpecPetGrade>
 {
-    private static readonly Index<RowLadder<SpecPetGrade>> _byPetId = new(rows => rows.Ladder(row => row.PetId, row => row.StarLevel), IndexPolicy.FirstLoad);
+    private static readonly Index<RowLadder<SpecPetGrade>> _byPetId = new(
+        rows => rows.Ladder(row => row.PetId, row => row.StarLevel),
+        IndexPolicy.FirstLoad
+    );
 
     public int Id { get; init; }
     public int PetId { get; init; }
@@ -30,14 +33,20 @@ public sealed class SpecPetGrade : SpecRow<int, SpecPetGrade>
     /// </summary>
     public long Cost { get; init; }
 
-    public static IReadOnlyList<SpecPetGrade> GetByPetIdStar(int petId, int starLevel) => _byPetId.Value.At(petId, starLevel);
-    
-    public static SpecPetGrade? Get(int petId, int starLevel, STAT_TYPE statType) => GetByPetIdStar(petId, starLevel).FirstOrDefault(row => row.StatType == statType);
-    
-    public static List<SpecPetGrade> GetByPetId(int petId) => [.. _byPetId.Value.Of(petId).OrderBy(row => row.StarLevel).ThenBy(row => row.Id)];
-    
+    public static IReadOnlyList<SpecPetGrade> GetByPetIdStar(int petId, int starLevel) =>
+        _byPetId.Value.At(petId, starLevel);
+
+    public static SpecPetGrade? Get(int petId, int starLevel, STAT_TYPE statType) =>
+        GetByPetIdStar(petId, starLevel).FirstOrDefault(row => row.StatType == statType);
+
+    public static List<SpecPetGrade> GetByPetId(int petId) =>
+        [.. _byPetId.Value.Of(petId).OrderBy(row => row.StarLevel).ThenBy(row => row.Id)];
+
     public static int GetMaxStarLevel(int petId) => _byPetId.Value.Top(petId);
-    
+
     /// <summary>The price on the star's first priced row; (NONE, 0) when the star is free.</summary>
-    public static (ITEM_TYPE Type, long Amount) GetUpgradeCost(int petId, int starLevel) => GetByPetIdStar(petId, starLevel).Select(row => (row.CostType, row.Cost)).FirstOrDefault(price => RowCosts.IsSet(price.CostType, price.Cost));
+    public static (ITEM_TYPE Type, long Amount) GetUpgradeCost(int petId, int starLevel) =>
+        GetByPetIdStar(petId, starLevel)
+            .Select(row => (row.CostType, row.Cost))
+            .FirstOrDefault(price => RowCosts.IsSet(price.CostType, price.Cost));
 }

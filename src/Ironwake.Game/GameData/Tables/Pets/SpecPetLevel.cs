@@ -3,7 +3,10 @@ namespace Ironwake.Game.GameData.Tables;
 /// <summary>The bonus a pet gives at one level, and the price of reaching it.</summary>
 public sealed class SpecPetLevel : SpecRow<int, SpecPetLevel>
 {
-    private static readonly Index<RowLadder<SpecPetLevel>> _byPetId = new(rows => rows.Ladder(row => row.PetId, row => row.Level), IndexPolicy.FirstLoad);
+    private static readonly Index<RowLadder<SpecPetLevel>> _byPetId = new(
+        rows => rows.Ladder(row => row.PetId, row => row.Level),
+        IndexPolicy.FirstLoad
+    );
 
     public int Id { get; init; }
     public int PetId { get; init; }
@@ -29,8 +32,9 @@ public sealed class SpecPetLevel : SpecRow<int, SpecPetLevel>
     public long[] Costs { get; init; } = [];
 
     public static SpecPetLevel? Get(int petId, int level) => _byPetId.Value.First(petId, level);
-    
-    public static List<SpecPetLevel> GetByPetId(int petId) => [.. _byPetId.Value.Of(petId).DistinctBy(row => row.Level)];
-    
+
+    public static List<SpecPetLevel> GetByPetId(int petId) =>
+        [.. _byPetId.Value.Of(petId).DistinctBy(row => row.Level)];
+
     public static int GetMaxLevel(int petId) => _byPetId.Value.Top(petId);
 }

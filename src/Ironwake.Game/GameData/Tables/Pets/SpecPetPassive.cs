@@ -3,9 +3,18 @@ namespace Ironwake.Game.GameData.Tables;
 /// <summary>A passive that a pet can roll into one of its slots.</summary>
 public sealed class SpecPetPassive : SpecRow<int, SpecPetPassive>
 {
-    private static readonly Index<Dictionary<int, SpecPetPassive>> _byId = new(rows => rows.FirstBy(row => row.Id), IndexPolicy.FirstLoad);
-    private static readonly Index<RowGroups<int, SpecPetPassive>> _bySlot = new(rows => rows.DistinctBy(row => row.Id).Grouped(row => row.Slot), IndexPolicy.FirstLoad);
-    private static readonly Index<Dictionary<(int Slot, int PetId), SpecPetPassive[]>> _candidates = new(_ => new Dictionary<(int, int), SpecPetPassive[]>(), IndexPolicy.FirstLoad);
+    private static readonly Index<Dictionary<int, SpecPetPassive>> _byId = new(
+        rows => rows.FirstBy(row => row.Id),
+        IndexPolicy.FirstLoad
+    );
+    private static readonly Index<RowGroups<int, SpecPetPassive>> _bySlot = new(
+        rows => rows.DistinctBy(row => row.Id).Grouped(row => row.Slot),
+        IndexPolicy.FirstLoad
+    );
+    private static readonly Index<Dictionary<(int Slot, int PetId), SpecPetPassive[]>> _candidates = new(
+        _ => new Dictionary<(int, int), SpecPetPassive[]>(),
+        IndexPolicy.FirstLoad
+    );
 
     public int Id { get; init; }
 
@@ -44,17 +53,19 @@ public sealed class SpecPetPassive : SpecRow<int, SpecPetPassive>
     public string DescKey { get; init; } = "";
 
     public static bool IsLoaded => _byId.Value.Count > 0;
-    
+
     public static new SpecPetPassive? Get(int id) => _byId.Value.GetValueOrDefault(id);
-    
+
     public static IReadOnlyList<SpecPetPassive> GetBySlot(int slot) => _bySlot.Value[slot];
-    
+
     /// <summary>The passives that this pet can roll into the slot.</summary>
     public static IReadOnlyList<SpecPetPassive> GetCandidates(int slot, int petId)
     {
         var known = _candidates.Value;
         if (!known.TryGetValue((slot, petId), out var rows))
-            known[(slot, petId)] = rows = [.. GetBySlot(slot).Where(row => row.TargetPetId == 0 || row.TargetPetId == petId)];
+            known[(slot, petId)] = rows = [
+                .. GetBySlot(slot).Where(row => row.TargetPetId == 0 || row.TargetPetId == petId),
+            ];
         return rows;
     }
 }

@@ -3,7 +3,10 @@ namespace Ironwake.Game.GameData.Tables;
 /// <summary>A passive's amounts at one rolled grade.</summary>
 public sealed class SpecPetPassiveValue : SpecRow<int, SpecPetPassiveValue>
 {
-    private static readonly Index<RowLadder<SpecPetPassiveValue>> _byPassiveId = new(rows => rows.DistinctBy(row => (row.PassiveId, row.Grade)).Ladder(row => row.PassiveId, row => (int)row.Grade), IndexPolicy.FirstLoad);
+    private static readonly Index<RowLadder<SpecPetPassiveValue>> _byPassiveId = new(
+        rows => rows.DistinctBy(row => (row.PassiveId, row.Grade)).Ladder(row => row.PassiveId, row => (int)row.Grade),
+        IndexPolicy.FirstLoad
+    );
 
     public int Id { get; init; }
     public int PassiveId { get; init; }
@@ -26,7 +29,8 @@ public sealed class SpecPetPassiveValue : SpecRow<int, SpecPetPassiveValue>
     public float Value3 { get; init; }
 
     /// <summary>The row of that grade, else of the highest grade below it.</summary>
-    public static SpecPetPassiveValue? Get(int passiveId, ITEM_RARITY grade) => _byPassiveId.Value.AtOrBelow(passiveId, (int)grade);
-    
+    public static SpecPetPassiveValue? Get(int passiveId, ITEM_RARITY grade) =>
+        _byPassiveId.Value.AtOrBelow(passiveId, (int)grade);
+
     public static IReadOnlyList<SpecPetPassiveValue> GetByPassiveId(int passiveId) => _byPassiveId.Value.Of(passiveId);
 }

@@ -3,8 +3,14 @@ namespace Ironwake.Game.GameData.Tables;
 /// <summary>A pet's skill: its timing, range, heavy-attack cycle and assets.</summary>
 public sealed class SpecPetSkill : SpecRow<int, SpecPetSkill>
 {
-    private static readonly Index<Dictionary<int, SpecPetSkill>> _byId = new(rows => rows.LastBy(row => row.Id), IndexPolicy.FirstLoad);
-    private static readonly Index<RowGroups<int, SpecPetSkill>> _byPetId = new(rows => rows.OrderBy(row => row.UnlockStar).Grouped(row => row.PetId), IndexPolicy.FirstLoad);
+    private static readonly Index<Dictionary<int, SpecPetSkill>> _byId = new(
+        rows => rows.LastBy(row => row.Id),
+        IndexPolicy.FirstLoad
+    );
+    private static readonly Index<RowGroups<int, SpecPetSkill>> _byPetId = new(
+        rows => rows.OrderBy(row => row.UnlockStar).Grouped(row => row.PetId),
+        IndexPolicy.FirstLoad
+    );
 
     public int Id { get; init; }
     public int PetId { get; init; }
@@ -59,9 +65,10 @@ public sealed class SpecPetSkill : SpecRow<int, SpecPetSkill>
     public DEBUFF_TYPE DebuffType { get; init; }
 
     public static new SpecPetSkill? Get(int id) => _byId.Value.GetValueOrDefault(id);
-    
+
     public static IReadOnlyList<SpecPetSkill> GetByPet(int petId) => _byPetId.Value[petId];
-    
+
     /// <summary>The skill the pet fights with.</summary>
-    public static SpecPetSkill? GetActive(int petId) => GetByPet(petId).FirstOrDefault(row => row.SkillCategory == SKILL_CATEGORY.ACTIVE);
+    public static SpecPetSkill? GetActive(int petId) =>
+        GetByPet(petId).FirstOrDefault(row => row.SkillCategory == SKILL_CATEGORY.ACTIVE);
 }

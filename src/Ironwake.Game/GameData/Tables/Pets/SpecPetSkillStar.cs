@@ -3,7 +3,10 @@ namespace Ironwake.Game.GameData.Tables;
 /// <summary>A pet skill's damage rates at one star.</summary>
 public sealed class SpecPetSkillStar : SpecRow<int, SpecPetSkillStar>
 {
-    private static readonly Index<RowLadder<SpecPetSkillStar>> _byPetSkillId = new(rows => rows.Ladder(row => row.PetSkillId, row => row.StarLevel), IndexPolicy.FirstLoad);
+    private static readonly Index<RowLadder<SpecPetSkillStar>> _byPetSkillId = new(
+        rows => rows.Ladder(row => row.PetSkillId, row => row.StarLevel),
+        IndexPolicy.FirstLoad
+    );
 
     public int Id { get; init; }
     public int PetSkillId { get; init; }
@@ -16,7 +19,9 @@ public sealed class SpecPetSkillStar : SpecRow<int, SpecPetSkillStar>
     /// <summary>Damage rate of heavy attacks at that star.</summary>
     public float HeavyDamageRate { get; init; }
 
-    public static SpecPetSkillStar? Get(int petSkillId, int starLevel) => _byPetSkillId.Value.First(petSkillId, starLevel);
-    
-    public static List<SpecPetSkillStar> GetByPetSkillId(int petSkillId) => [.. _byPetSkillId.Value.Of(petSkillId).DistinctBy(row => row.StarLevel)];
+    public static SpecPetSkillStar? Get(int petSkillId, int starLevel) =>
+        _byPetSkillId.Value.First(petSkillId, starLevel);
+
+    public static List<SpecPetSkillStar> GetByPetSkillId(int petSkillId) =>
+        [.. _byPetSkillId.Value.Of(petSkillId).DistinctBy(row => row.StarLevel)];
 }

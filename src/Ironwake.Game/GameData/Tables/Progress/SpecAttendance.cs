@@ -7,7 +7,9 @@ public sealed class SpecAttendance : SpecRow<int, SpecAttendance>
     public const int GroupDaily30 = 1;
     public const int GroupMilestone30 = 2;
 
-    private static readonly Index<RowGroups<int, SpecAttendance>> _byGroup = new(rows => rows.OrderBy(row => row.Day).Grouped(row => row.Group));
+    private static readonly Index<RowGroups<int, SpecAttendance>> _byGroup = new(rows =>
+        rows.OrderBy(row => row.Day).Grouped(row => row.Group)
+    );
 
     public int Id { get; init; }
 
@@ -32,10 +34,10 @@ public sealed class SpecAttendance : SpecRow<int, SpecAttendance>
 
     /// <summary>The seven-day event calendar, by day.</summary>
     public static IReadOnlyList<SpecAttendance> GetAllSorted() => _byGroup.Value[GroupEvent7];
-    
+
     public static SpecAttendance? GetByDay(int day) => GetAllSorted().FirstOrDefault(row => row.Day == day);
-    
+
     public static IReadOnlyList<SpecAttendance> GetDays30() => _byGroup.Value[GroupDaily30];
-    
+
     public static IReadOnlyList<SpecAttendance> GetMilestones30() => _byGroup.Value[GroupMilestone30];
 }

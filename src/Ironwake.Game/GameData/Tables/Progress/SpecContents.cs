@@ -3,7 +3,9 @@ namespace Ironwake.Game.GameData.Tables;
 /// <summary>A lobby feature: how it unlocks, how it looks while locked, and the tutorial that introduces it.</summary>
 public sealed class SpecContents : SpecRow<int, SpecContents>
 {
-    private static readonly Index<Dictionary<CONTENT_TYPE, SpecContents>> _byType = new(rows => rows.FirstBy(row => row.ContentType));
+    private static readonly Index<Dictionary<CONTENT_TYPE, SpecContents>> _byType = new(rows =>
+        rows.FirstBy(row => row.ContentType)
+    );
     private static readonly Index<SpecContents[]> _ordered = new(rows => rows.OrderBy(row => row.Order).ToArray());
 
     public int Id { get; init; }
@@ -33,6 +35,6 @@ public sealed class SpecContents : SpecRow<int, SpecContents>
     public bool SkipUnlockFx { get; init; }
 
     public static SpecContents? GetByContent(CONTENT_TYPE content) => _byType.Value.GetValueOrDefault(content);
-    
+
     public static IReadOnlyList<SpecContents> GetAllOrdered() => _ordered.Value;
 }

@@ -3,8 +3,9 @@ namespace Ironwake.Game.GameData.Tables;
 /// <summary>A reward on the beginner handbook's point gauge.</summary>
 public sealed class SpecHandbookMilestone : SpecRow<int, SpecHandbookMilestone>
 {
-    private static readonly Index<SpecHandbookMilestone[]> _sorted = new(rows => rows.OrderBy(row => row.RequiredPoint).ToArray());
-
+    private static readonly Index<SpecHandbookMilestone[]> _sorted = new(rows =>
+        rows.OrderBy(row => row.RequiredPoint).ToArray()
+    );
 
     /// <summary>Milestone id, which is also its claim slot.</summary>
     public int Id { get; init; }

@@ -3,7 +3,9 @@ namespace Ironwake.Game.GameData.Tables;
 /// <summary>A mission of one day of the beginner handbook.</summary>
 public sealed class SpecHandbookMission : SpecRow<int, SpecHandbookMission>
 {
-    private static readonly Index<SpecHandbookMission[]> _sorted = new(rows => rows.OrderBy(row => row.Day).ThenBy(row => row.Order).ToArray());
+    private static readonly Index<SpecHandbookMission[]> _sorted = new(rows =>
+        rows.OrderBy(row => row.Day).ThenBy(row => row.Order).ToArray()
+    );
 
     public int Id { get; init; }
 

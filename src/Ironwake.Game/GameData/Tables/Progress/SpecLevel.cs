@@ -16,19 +16,19 @@ public sealed class SpecLevel : SpecRow<int, SpecLevel>
     public long RequiredExp { get; init; }
 
     public static SpecLevel? GetByLevel(int level) => _byLevel.Value.GetValueOrDefault(level);
-    
+
     /// <summary>The top level, or 0 when the table has none.</summary>
     public static int GetMaxLevel() => _sortedLevels.Value is [.., var top] ? Math.Max(top.Level, 0) : 0;
-    
+
     public static long GetRequiredExp(int level) => GetByLevel(level)?.RequiredExp ?? 0;
-    
+
     /// <summary>The highest level that the experience reaches, and never less than the table's lowest.</summary>
     public static int GetLevelByExp(long totalExp)
     {
         var levels = _sortedLevels.Value;
         if (levels.Length == 0)
             return 1;
-    
+
         var reached = levels[0];
         foreach (var row in levels)
         {

@@ -3,7 +3,9 @@ namespace Ironwake.Game.GameData.Tables;
 /// <summary>A guide, daily, weekly or achievement mission.</summary>
 public sealed class SpecMission : SpecRow<int, SpecMission>
 {
-    private static readonly Index<RowGroups<MISSION_TYPE, SpecMission>> _byType = new(rows => rows.OrderBy(row => row.OrderInGroup).Grouped(row => row.MissionType));
+    private static readonly Index<RowGroups<MISSION_TYPE, SpecMission>> _byType = new(rows =>
+        rows.OrderBy(row => row.OrderInGroup).Grouped(row => row.MissionType)
+    );
 
     public int Id { get; init; }
 
@@ -51,10 +53,10 @@ public sealed class SpecMission : SpecRow<int, SpecMission>
     public long TargetStep { get; init; }
 
     public static IReadOnlyList<SpecMission> GetGuide() => _byType.Value[MISSION_TYPE.GUIDE];
-    
+
     public static IReadOnlyList<SpecMission> GetDaily() => _byType.Value[MISSION_TYPE.DAILY];
-    
+
     public static IReadOnlyList<SpecMission> GetWeekly() => _byType.Value[MISSION_TYPE.WEEKLY];
-    
+
     public static IReadOnlyList<SpecMission> GetAchievement() => _byType.Value[MISSION_TYPE.ACHIEVEMENT];
 }

@@ -3,7 +3,9 @@ namespace Ironwake.Game.GameData.Tables;
 /// <summary>A reward step on a mission family's activity gauge.</summary>
 public sealed class SpecMissionMilestone : SpecRow<int, SpecMissionMilestone>
 {
-    private static readonly Index<RowGroups<MISSION_TYPE, SpecMissionMilestone>> _byType = new(rows => rows.OrderBy(row => row.RequiredPoint).Grouped(row => row.MissionType));
+    private static readonly Index<RowGroups<MISSION_TYPE, SpecMissionMilestone>> _byType = new(rows =>
+        rows.OrderBy(row => row.RequiredPoint).Grouped(row => row.MissionType)
+    );
 
     public int Id { get; init; }
 
@@ -24,6 +26,6 @@ public sealed class SpecMissionMilestone : SpecRow<int, SpecMissionMilestone>
 
     /// <summary>The daily milestones only, by required points.</summary>
     public static IReadOnlyList<SpecMissionMilestone> GetAllSorted() => GetSorted(MISSION_TYPE.DAILY);
-    
+
     public static IReadOnlyList<SpecMissionMilestone> GetSorted(MISSION_TYPE type) => _byType.Value[type];
 }

@@ -3,7 +3,9 @@ namespace Ironwake.Game.GameData.Tables;
 /// <summary>One step of a tutorial: what it points at, what is said, and how it ends.</summary>
 public sealed class SpecTutorialStep : SpecRow<int, SpecTutorialStep>
 {
-    private static readonly Index<RowGroups<int, SpecTutorialStep>> _byTutorial = new(rows => rows.OrderBy(row => row.StepOrdder).Grouped(row => row.TutorialId));
+    private static readonly Index<RowGroups<int, SpecTutorialStep>> _byTutorial = new(rows =>
+        rows.OrderBy(row => row.StepOrdder).Grouped(row => row.TutorialId)
+    );
 
     public int Id { get; init; }
 

@@ -55,22 +55,23 @@ public sealed class SpecCardWeightRule : SpecRow<int, SpecCardWeightRule>
     public int RouletteOrder { get; init; }
 
     /// <summary>An injected rule hides a loaded one of the same id.</summary>
-    public static new SpecCardWeightRule? Get(int id) => _injectedRules.Find(rule => rule.Id == id) ?? Data.Raw.SpecCardWeightRule?.Get(id);
-    
+    public static new SpecCardWeightRule? Get(int id) =>
+        _injectedRules.Find(rule => rule.Id == id) ?? Data.Raw.SpecCardWeightRule?.Get(id);
+
     /// <summary>The loaded rules, then the injected ones.</summary>
     public static new IReadOnlyList<SpecCardWeightRule> GetAll()
     {
         var loaded = Data.Raw.SpecCardWeightRule?.All ?? [];
         return _injectedRules.Count == 0 ? loaded : [.. loaded, .. _injectedRules];
     }
-    
+
     public static void InjectRule(SpecCardWeightRule? rule)
     {
         if (rule is not null)
             _injectedRules.Add(rule);
     }
-    
+
     public static void RemoveInjected(int id) => _injectedRules.RemoveAll(rule => rule.Id == id);
-    
+
     public static void ClearInjected() => _injectedRules.Clear();
 }

@@ -3,8 +3,13 @@ namespace Ironwake.Game.GameData.Tables;
 /// <summary>A level-up card. Prerequisites make the cards of a skill a tree.</summary>
 public sealed class SpecSkillCard : SpecRow<int, SpecSkillCard>
 {
-    private static readonly Index<RowGroups<int, SpecSkillCard>> _bySkillId = new(rows => rows.Grouped(row => row.SkillId));
-    private static readonly Index<RowGroups<int, SpecSkillCard>> _childrenByParent = new(rows => new RowGroups<int, SpecSkillCard>(rows.SelectMany(card => card.Prerequisites, (card, parentId) => (parentId, card))));
+    private static readonly Index<RowGroups<int, SpecSkillCard>> _bySkillId = new(rows =>
+        rows.Grouped(row => row.SkillId)
+    );
+    private static readonly Index<RowGroups<int, SpecSkillCard>> _childrenByParent = new(rows => new RowGroups<
+        int,
+        SpecSkillCard
+    >(rows.SelectMany(card => card.Prerequisites, (card, parentId) => (parentId, card))));
     private int[]? _prerequisites;
 
     public int Id { get; init; }
@@ -42,11 +47,11 @@ public sealed class SpecSkillCard : SpecRow<int, SpecSkillCard>
 
     /// <summary>The ids in <see cref="RequiredCardIds"/>, in order and with repeats.</summary>
     public IReadOnlyList<int> Prerequisites => _prerequisites ??= [.. ParseIds(RequiredCardIds)];
-    
+
     public static IReadOnlyList<SpecSkillCard> GetBySkillId(int skillId) => _bySkillId.Value[skillId];
-    
+
     public static IReadOnlyList<SpecSkillCard> GetChildren(int parentCardId) => _childrenByParent.Value[parentCardId];
-    
+
     private static IEnumerable<int> ParseIds(string list)
     {
         foreach (var piece in list.Split('/'))

@@ -3,7 +3,9 @@ namespace Ironwake.Game.GameData.Tables;
 /// <summary>One thing that taking a card does.</summary>
 public sealed class SpecSkillCardEffect : SpecRow<int, SpecSkillCardEffect>
 {
-    private static readonly Index<RowGroups<int, SpecSkillCardEffect>> _byCardId = new(rows => rows.Grouped(row => row.CardId));
+    private static readonly Index<RowGroups<int, SpecSkillCardEffect>> _byCardId = new(rows =>
+        rows.Grouped(row => row.CardId)
+    );
 
     public int Id { get; init; }
     public int CardId { get; init; }

@@ -3,7 +3,9 @@ namespace Ironwake.Game.GameData.Tables;
 /// <summary>A grade step of a skill. A skill takes its steps in table order.</summary>
 public sealed class SpecSkillGrade : SpecRow<int, SpecSkillGrade>
 {
-    private static readonly Index<RowGroups<int, SpecSkillGrade>> _bySkillId = new(rows => rows.Grouped(row => row.SkillId));
+    private static readonly Index<RowGroups<int, SpecSkillGrade>> _bySkillId = new(rows =>
+        rows.Grouped(row => row.SkillId)
+    );
 
     public int Id { get; init; }
     public int SkillId { get; init; }

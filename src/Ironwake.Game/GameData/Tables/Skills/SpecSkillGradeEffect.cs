@@ -3,7 +3,9 @@ namespace Ironwake.Game.GameData.Tables;
 /// <summary>One effect that a grade step grants.</summary>
 public sealed class SpecSkillGradeEffect : SpecRow<int, SpecSkillGradeEffect>
 {
-    private static readonly Index<RowGroups<int, SpecSkillGradeEffect>> _byGradeId = new(rows => rows.Grouped(row => row.GradeId));
+    private static readonly Index<RowGroups<int, SpecSkillGradeEffect>> _byGradeId = new(rows =>
+        rows.Grouped(row => row.GradeId)
+    );
 
     public int Id { get; init; }
     public int GradeId { get; init; }

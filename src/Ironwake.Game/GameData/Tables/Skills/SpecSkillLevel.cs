@@ -3,7 +3,9 @@ namespace Ironwake.Game.GameData.Tables;
 /// <summary>The price and gate of one account level of a skill.</summary>
 public sealed class SpecSkillLevel : SpecRow<int, SpecSkillLevel>
 {
-    private static readonly Index<RowGroups<int, SpecSkillLevel>> _bySkillId = new(rows => rows.Grouped(row => row.SkillId));
+    private static readonly Index<RowGroups<int, SpecSkillLevel>> _bySkillId = new(rows =>
+        rows.Grouped(row => row.SkillId)
+    );
 
     public int Id { get; init; }
     public int SkillId { get; init; }
@@ -25,7 +27,8 @@ public sealed class SpecSkillLevel : SpecRow<int, SpecSkillLevel>
     /// <summary>Number of grade steps the skill must have taken before it may be raised to this level.</summary>
     public int UnlockGrade { get; init; }
 
-    public static SpecSkillLevel? Get(int skillId, int level) => GetBySkillId(skillId).FirstOrDefault(row => row.Level == level);
-    
+    public static SpecSkillLevel? Get(int skillId, int level) =>
+        GetBySkillId(skillId).FirstOrDefault(row => row.Level == level);
+
     public static IReadOnlyList<SpecSkillLevel> GetBySkillId(int skillId) => _bySkillId.Value[skillId];
 }

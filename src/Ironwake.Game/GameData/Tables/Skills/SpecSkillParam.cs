@@ -3,8 +3,12 @@ namespace Ironwake.Game.GameData.Tables;
 /// <summary>One number of a skill.</summary>
 public sealed class SpecSkillParam : SpecRow<int, SpecSkillParam>
 {
-    private static readonly Index<RowGroups<int, SpecSkillParam>> _bySkillId = new(rows => rows.Grouped(row => row.SkillId));
-    private static readonly Index<RowGroups<int, SpecSkillParam>> _infoOrderedBySkillId = new(rows => rows.Where(row => row.InfoOrder >= 1).OrderBy(row => row.InfoOrder).Grouped(row => row.SkillId));
+    private static readonly Index<RowGroups<int, SpecSkillParam>> _bySkillId = new(rows =>
+        rows.Grouped(row => row.SkillId)
+    );
+    private static readonly Index<RowGroups<int, SpecSkillParam>> _infoOrderedBySkillId = new(rows =>
+        rows.Where(row => row.InfoOrder >= 1).OrderBy(row => row.InfoOrder).Grouped(row => row.SkillId)
+    );
 
     public int Id { get; init; }
     public int SkillId { get; init; }
@@ -18,7 +22,8 @@ public sealed class SpecSkillParam : SpecRow<int, SpecSkillParam>
     public float StatTypeValue { get; init; }
 
     public static IReadOnlyList<SpecSkillParam> GetBySkillId(int skillId) => _bySkillId.Value[skillId];
-    
+
     /// <summary>The parameters that the skill info view shows, in its order.</summary>
-    public static IReadOnlyList<SpecSkillParam> GetInfoOrderedParams(int skillId) => _infoOrderedBySkillId.Value[skillId];
+    public static IReadOnlyList<SpecSkillParam> GetInfoOrderedParams(int skillId) =>
+        _infoOrderedBySkillId.Value[skillId];
 }

@@ -18,5 +18,7 @@ public sealed class SpecMineDepth : SpecRow<int, SpecMineDepth>
     public int RewardGroup { get; init; }
 
     /// <summary>The band that holds the depth; above the first band, the shallowest.</summary>
-    public static SpecMineDepth? GetByDepth(int depth) => GetAll().Where(row => row.FromDepth <= depth).MaxBy(row => row.FromDepth) ?? GetAll().MinBy(row => row.FromDepth);
+    public static SpecMineDepth? GetByDepth(int depth) =>
+        GetAll().Where(row => row.FromDepth <= depth).MaxBy(row => row.FromDepth)
+        ?? GetAll().MinBy(row => row.FromDepth);
 }

@@ -15,5 +15,6 @@ public sealed class SpecMineProgress : SpecRow<int, SpecMineProgress>
     /// </summary>
     public long[] RewardAmounts { get; init; } = [];
 
-    public static List<SpecMineProgress> GetSorted() => [.. GetAll().Where(row => row.DepthMeters > 0).OrderBy(row => row.DepthMeters)];
+    public static List<SpecMineProgress> GetSorted() =>
+        [.. GetAll().Where(row => row.DepthMeters > 0).OrderBy(row => row.DepthMeters)];
 }

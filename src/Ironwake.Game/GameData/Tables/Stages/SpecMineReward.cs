@@ -14,5 +14,10 @@ public sealed class SpecMineReward : SpecRow<int, SpecMineReward>
     public int Weight { get; init; }
 
     /// <summary>A new list of the group's drawable rows in id order.</summary>
-    public static List<SpecMineReward> GetGroup(int groupId) => [.. GetAll().Where(row => row.GroupId == groupId && row.Weight > 0 && row.RewardItem != ITEM_TYPE.NONE).OrderBy(row => row.Id)];
+    public static List<SpecMineReward> GetGroup(int groupId) =>
+        [
+            .. GetAll()
+                .Where(row => row.GroupId == groupId && row.Weight > 0 && row.RewardItem != ITEM_TYPE.NONE)
+                .OrderBy(row => row.Id),
+        ];
 }

@@ -6,8 +6,9 @@ public sealed class SpecStage : SpecRow<int, SpecStage>
     public const int REWARD_TIER_COUNT = 3;
 
     private static readonly Index<Dictionary<int, SpecStage>> _byStage = new(rows => rows.LastBy(row => row.Id));
-    private static readonly Index<int> _maxStage = new(rows => rows.Aggregate(0, (max, row) => Math.Max(max, row.Stage)));
-
+    private static readonly Index<int> _maxStage = new(rows =>
+        rows.Aggregate(0, (max, row) => Math.Max(max, row.Stage))
+    );
 
     /// <summary>
     /// Row id: the stage number for solo stages, stage number + 10000 for co-op stages; an id above 9999 marks a
@@ -55,21 +56,29 @@ public sealed class SpecStage : SpecRow<int, SpecStage>
     public STAGE_MODE StageMode { get; init; }
 
     public static int MaxStage => _maxStage.Value;
-    
+
     public int[] ClearCondition => [ClearCondition_1, ClearCondition_2, ClearCondition_3];
-    
+
     /// <summary>Takes a row id: the stage number, plus 10000 for co-op.</summary>
     public static SpecStage? GetByStage(int id) => _byStage.Value.GetValueOrDefault(id);
-    
+
     public int GetClearCondition(int tier) => OfTier(tier, ClearCondition_1, ClearCondition_2, ClearCondition_3);
-    
+
     public ITEM_TYPE GetRewardItem(int tier) => OfTier(tier, RewardItem_1, RewardItem_2, RewardItem_3);
-    
+
     public RANDOM_BOX GetRewardBox(int tier) => OfTier(tier, RewardRandomBox_1, RewardRandomBox_2, RewardRandomBox_3);
-    
+
     public long GetRewardCount(int tier) => OfTier(tier, RewardCount_1, RewardCount_2, RewardCount_3);
-    
+
     public bool IsRewardBox(int tier) => GetRewardBox(tier) != RANDOM_BOX.NONE;
-    
-    private static T OfTier<T>(int tier, T first, T second, T third) where T : struct => tier switch { 0 => first, 1 => second, 2 => third, _ => default };
+
+    private static T OfTier<T>(int tier, T first, T second, T third)
+        where T : struct =>
+        tier switch
+        {
+            0 => first,
+            1 => second,
+            2 => third,
+            _ => default,
+        };
 }

@@ -3,7 +3,9 @@ namespace Ironwake.Game.GameData.Tables;
 /// <summary>What one clear of a stage yields.</summary>
 public sealed class SpecStageReward : SpecRow<int, SpecStageReward>
 {
-    private static readonly Index<Dictionary<int, SpecStageReward>> _byStageId = new(rows => rows.LastBy(row => row.StageId));
+    private static readonly Index<Dictionary<int, SpecStageReward>> _byStageId = new(rows =>
+        rows.LastBy(row => row.StageId)
+    );
 
     public int Id { get; init; }
 

@@ -12,7 +12,9 @@ public sealed class SpecSurvivalReward : SpecRow<int, SpecSurvivalReward>
     /// <summary>Reward amounts, paired with RewardItems by position.</summary>
     public long[] RewardAmounts { get; init; } = [];
 
-    public static SpecSurvivalReward? GetByDistance(float reachedMeters) => GetAll().Where(row => row.DistanceMeters <= reachedMeters).MaxBy(row => row.DistanceMeters);
-    
-    public static SpecSurvivalReward? GetNext(float reachedMeters) => GetAll().Where(row => row.DistanceMeters > reachedMeters).MinBy(row => row.DistanceMeters);
+    public static SpecSurvivalReward? GetByDistance(float reachedMeters) =>
+        GetAll().Where(row => row.DistanceMeters <= reachedMeters).MaxBy(row => row.DistanceMeters);
+
+    public static SpecSurvivalReward? GetNext(float reachedMeters) =>
+        GetAll().Where(row => row.DistanceMeters > reachedMeters).MinBy(row => row.DistanceMeters);
 }

@@ -3,8 +3,12 @@ namespace Ironwake.Game.GameData.Tables;
 /// <summary>A chip that fits one part type.</summary>
 public sealed class SpecChip : SpecRow<int, SpecChip>
 {
-    private static readonly Index<RowGroups<ITEM_TYPE, SpecChip>> _bySlotType = new(rows => rows.Grouped(row => row.SlotType));
-    private static readonly Index<RowGroups<CHIP_TYPE, SpecChip>> _byChipType = new(rows => rows.Grouped(row => row.ChipType));
+    private static readonly Index<RowGroups<ITEM_TYPE, SpecChip>> _bySlotType = new(rows =>
+        rows.Grouped(row => row.SlotType)
+    );
+    private static readonly Index<RowGroups<CHIP_TYPE, SpecChip>> _byChipType = new(rows =>
+        rows.Grouped(row => row.ChipType)
+    );
 
     public int Id { get; init; }
 
@@ -33,17 +37,18 @@ public sealed class SpecChip : SpecRow<int, SpecChip>
     public SpecChipEffect? EffectIdToData { get; internal set; }
 
     public static IReadOnlyList<SpecChip> GetBySlotType(ITEM_TYPE slotType) => _bySlotType.Value[slotType];
-    
+
     public static IReadOnlyList<SpecChip> GetByChipType(CHIP_TYPE chipType) => _byChipType.Value[chipType];
-    
+
     public static List<SpecChip> GetByGrade(ITEM_RARITY grade) => [.. GetAll().Where(row => row.Grade == grade)];
-    
+
     /// <summary>The chips that pass both filters; NONE lets everything through.</summary>
-    public static IReadOnlyList<SpecChip> GetByFilter(ITEM_TYPE slotFilter, CHIP_TYPE chipFilter) => (slotFilter, chipFilter) switch
-    {
-        (ITEM_TYPE.NONE, CHIP_TYPE.NONE) => GetAll(),
-        (_, CHIP_TYPE.NONE) => GetBySlotType(slotFilter),
-        (ITEM_TYPE.NONE, _) => GetByChipType(chipFilter),
-        _ => [.. GetBySlotType(slotFilter).Where(row => row.ChipType == chipFilter)],
-    };
+    public static IReadOnlyList<SpecChip> GetByFilter(ITEM_TYPE slotFilter, CHIP_TYPE chipFilter) =>
+        (slotFilter, chipFilter) switch
+        {
+            (ITEM_TYPE.NONE, CHIP_TYPE.NONE) => GetAll(),
+            (_, CHIP_TYPE.NONE) => GetBySlotType(slotFilter),
+            (ITEM_TYPE.NONE, _) => GetByChipType(chipFilter),
+            _ => [.. GetBySlotType(slotFilter).Where(row => row.ChipType == chipFilter)],
+        };
 }

@@ -30,10 +30,13 @@ public sealed class SpecChipEffect : SpecRow<int, SpecChipEffect>
 
     /// <summary>The chip's effect as a list of one, or an empty list.</summary>
     public static IReadOnlyList<SpecChipEffect> GetByChipId(int chipId) => _byChipId.Value[chipId];
-    
+
     private static RowGroups<int, SpecChipEffect> IndexByChip()
     {
-        var chips = SpecChip.GetAll().Where(chip => chip.EffectId > 0 && chip.EffectIdToData is not null).LastBy(chip => chip.Id);
+        var chips = SpecChip
+            .GetAll()
+            .Where(chip => chip.EffectId > 0 && chip.EffectIdToData is not null)
+            .LastBy(chip => chip.Id);
         return new(chips.Values.Select(chip => (chip.Id, chip.EffectIdToData!)));
     }
 }

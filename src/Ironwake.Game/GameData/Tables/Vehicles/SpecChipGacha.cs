@@ -29,5 +29,6 @@ public sealed class SpecChipGacha : SpecRow<int, SpecChipGacha>
     /// </summary>
     public int GuaranteeInterval { get; init; }
 
-    public static SpecChipGacha? GetByTicket(ITEM_TYPE ticketItem) => GetAll().FirstOrDefault(row => row.TicketItem == ticketItem);
+    public static SpecChipGacha? GetByTicket(ITEM_TYPE ticketItem) =>
+        GetAll().FirstOrDefault(row => row.TicketItem == ticketItem);
 }

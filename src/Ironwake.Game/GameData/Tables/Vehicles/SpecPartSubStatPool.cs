@@ -3,7 +3,9 @@ namespace Ironwake.Game.GameData.Tables;
 /// <summary>A sub-stat that parts of one rarity can roll.</summary>
 public sealed class SpecPartSubStatPool : SpecRow<int, SpecPartSubStatPool>
 {
-    private static readonly Index<RowGroups<ITEM_RARITY, SpecPartSubStatPool>> _byGrade = new(rows => rows.Grouped(row => row.Grade));
+    private static readonly Index<RowGroups<ITEM_RARITY, SpecPartSubStatPool>> _byGrade = new(rows =>
+        rows.Grouped(row => row.Grade)
+    );
 
     public int Id { get; init; }
 

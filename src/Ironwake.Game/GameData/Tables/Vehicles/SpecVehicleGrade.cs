@@ -3,7 +3,9 @@ namespace Ironwake.Game.GameData.Tables;
 /// <summary>The bonus of owning a vehicle at one star, and the price of reaching it.</summary>
 public sealed class SpecVehicleGrade : SpecRow<int, SpecVehicleGrade>
 {
-    private static readonly Index<RowLadder<SpecVehicleGrade>> _byVehicleId = new(rows => rows.Ladder(row => row.VehicleId, row => row.StarLevel));
+    private static readonly Index<RowLadder<SpecVehicleGrade>> _byVehicleId = new(rows =>
+        rows.Ladder(row => row.VehicleId, row => row.StarLevel)
+    );
 
     public int Id { get; init; }
     public int VehicleId { get; init; }
@@ -27,6 +29,6 @@ public sealed class SpecVehicleGrade : SpecRow<int, SpecVehicleGrade>
     public long Cost2 { get; init; }
 
     public static SpecVehicleGrade? Get(int vehicleId, int starLevel) => _byVehicleId.Value.First(vehicleId, starLevel);
-    
+
     public static int GetMaxStar(int vehicleId) => _byVehicleId.Value.Top(vehicleId);
 }

@@ -5,8 +5,14 @@ namespace Ironwake.Game.GameData.Tables;
 /// <summary>An add-on that the player unlocks, raises in stars and fits to the vehicle.</summary>
 public sealed class SpecVehicleMod : SpecRow<int, SpecVehicleMod>
 {
-    private static readonly Index<RowGroups<VEHICLE_MOD_SLOT, SpecVehicleMod>> _bySlot = new(rows => rows.Grouped(row => row.Slot), IndexPolicy.Source);
-    private static readonly Index<Dictionary<ITEM_TYPE, SpecVehicleMod>> _byPiece = new(rows => rows.Where(row => row.PieceItemType != ITEM_TYPE.NONE).FirstBy(row => row.PieceItemType), IndexPolicy.Source);
+    private static readonly Index<RowGroups<VEHICLE_MOD_SLOT, SpecVehicleMod>> _bySlot = new(
+        rows => rows.Grouped(row => row.Slot),
+        IndexPolicy.Source
+    );
+    private static readonly Index<Dictionary<ITEM_TYPE, SpecVehicleMod>> _byPiece = new(
+        rows => rows.Where(row => row.PieceItemType != ITEM_TYPE.NONE).FirstBy(row => row.PieceItemType),
+        IndexPolicy.Source
+    );
 
     public int Id { get; init; }
 
@@ -38,6 +44,7 @@ public sealed class SpecVehicleMod : SpecRow<int, SpecVehicleMod>
     public string VisualAddr { get; init; } = "";
 
     public static IReadOnlyList<SpecVehicleMod> GetBySlot(VEHICLE_MOD_SLOT slot) => _bySlot.Value[slot];
-    
-    public static bool TryGetByPieceItemType(ITEM_TYPE piece, [NotNullWhen(true)] out SpecVehicleMod? mod) => _byPiece.Value.TryGetValue(piece, out mod);
+
+    public static bool TryGetByPieceItemType(ITEM_TYPE piece, [NotNullWhen(true)] out SpecVehicleMod? mod) =>
+        _byPiece.Value.TryGetValue(piece, out mod);
 }

@@ -3,7 +3,10 @@ namespace Ironwake.Game.GameData.Tables;
 /// <summary>A mod's owned and equipped bonuses at one star, and the price of reaching it.</summary>
 public sealed class SpecVehicleModGrade : SpecRow<int, SpecVehicleModGrade>
 {
-    private static readonly Index<RowLadder<SpecVehicleModGrade>> _byModId = new(rows => rows.Ladder(row => row.ModId, row => row.StarLevel), IndexPolicy.Source);
+    private static readonly Index<RowLadder<SpecVehicleModGrade>> _byModId = new(
+        rows => rows.Ladder(row => row.ModId, row => row.StarLevel),
+        IndexPolicy.Source
+    );
 
     public int Id { get; init; }
     public int ModId { get; init; }
@@ -25,6 +28,6 @@ public sealed class SpecVehicleModGrade : SpecRow<int, SpecVehicleModGrade>
     public long Cost { get; init; }
 
     public static SpecVehicleModGrade? Get(int modId, int starLevel) => _byModId.Value.First(modId, starLevel);
-    
+
     public static int GetMaxStar(int modId) => _byModId.Value.Top(modId);
 }

@@ -3,8 +3,12 @@ namespace Ironwake.Game.GameData.Tables;
 /// <summary>A kind of vehicle part, identified by its type, rarity and step.</summary>
 public sealed class SpecVehiclePart : SpecRow<int, SpecVehiclePart>
 {
-    private static readonly Index<RowGroups<ITEM_TYPE, SpecVehiclePart>> _byItemType = new(rows => rows.Grouped(row => row.ItemType));
-    private static readonly Index<Dictionary<long, SpecVehiclePart>> _byKey = new(rows => rows.LastBy(row => MakeKey(row.ItemType, row.Grade, row.Step)));
+    private static readonly Index<RowGroups<ITEM_TYPE, SpecVehiclePart>> _byItemType = new(rows =>
+        rows.Grouped(row => row.ItemType)
+    );
+    private static readonly Index<Dictionary<long, SpecVehiclePart>> _byKey = new(rows =>
+        rows.LastBy(row => MakeKey(row.ItemType, row.Grade, row.Step))
+    );
 
     public int Id { get; init; }
 
@@ -37,12 +41,15 @@ public sealed class SpecVehiclePart : SpecRow<int, SpecVehiclePart>
     /// </summary>
     public int RerollCost { get; init; }
 
-    public static SpecVehiclePart? Get(ITEM_TYPE itemType, ITEM_RARITY grade, int step) => _byKey.Value.GetValueOrDefault(MakeKey(itemType, grade, step));
-    
-    public static long MakeKey(ITEM_TYPE itemType, ITEM_RARITY grade, int step) => (long)itemType * 100000 + (long)grade * 100 + step;
-    
+    public static SpecVehiclePart? Get(ITEM_TYPE itemType, ITEM_RARITY grade, int step) =>
+        _byKey.Value.GetValueOrDefault(MakeKey(itemType, grade, step));
+
+    public static long MakeKey(ITEM_TYPE itemType, ITEM_RARITY grade, int step) =>
+        (long)itemType * 100000 + (long)grade * 100 + step;
+
     public static IReadOnlyList<SpecVehiclePart> GetByItemType(ITEM_TYPE itemType) => _byItemType.Value[itemType];
-    
+
     /// <summary>The starting part of a type: lowest step, then lowest rarity.</summary>
-    public static SpecVehiclePart? GetLowest(ITEM_TYPE itemType) => GetByItemType(itemType).MinBy(row => (row.Step, row.Grade));
+    public static SpecVehiclePart? GetLowest(ITEM_TYPE itemType) =>
+        GetByItemType(itemType).MinBy(row => (row.Step, row.Grade));
 }

@@ -6,7 +6,9 @@ public sealed class SpecVehicleSkill : SpecRow<int, SpecVehicleSkill>
     public const int ACTIVE_TYPE_BAND = 100;
     public const int TYPE_BAND_SIZE = 100;
 
-    private static readonly Index<Dictionary<(int, VEHICLE_SKILL_KIND), SpecVehicleSkill>> _byVehicle = new(rows => rows.Where(row => row.Sub == 0).FirstBy(row => (row.VehicleId, row.Kind)));
+    private static readonly Index<Dictionary<(int, VEHICLE_SKILL_KIND), SpecVehicleSkill>> _byVehicle = new(rows =>
+        rows.Where(row => row.Sub == 0).FirstBy(row => (row.VehicleId, row.Kind))
+    );
 
     public int Id { get; init; }
     public int VehicleId { get; init; }
@@ -59,10 +61,12 @@ public sealed class SpecVehicleSkill : SpecRow<int, SpecVehicleSkill>
     public string HitSoundAddr { get; init; } = "";
     public string NameKey { get; init; } = "";
 
-    public static SpecVehicleSkill? GetPassive(int vehicleId) => _byVehicle.Value.GetValueOrDefault((vehicleId, VEHICLE_SKILL_KIND.PASSIVE));
-    
-    public static SpecVehicleSkill? GetActive(int vehicleId) => _byVehicle.Value.GetValueOrDefault((vehicleId, VEHICLE_SKILL_KIND.ACTIVE));
-    
+    public static SpecVehicleSkill? GetPassive(int vehicleId) =>
+        _byVehicle.Value.GetValueOrDefault((vehicleId, VEHICLE_SKILL_KIND.PASSIVE));
+
+    public static SpecVehicleSkill? GetActive(int vehicleId) =>
+        _byVehicle.Value.GetValueOrDefault((vehicleId, VEHICLE_SKILL_KIND.ACTIVE));
+
     /// <summary>The icon of the skill of that kind, else of the vehicle's other skill, else of the vehicle.</summary>
     public static string? ResolveIconAddr(int vehicleId, VEHICLE_SKILL_KIND kind)
     {
@@ -72,12 +76,15 @@ public sealed class SpecVehicleSkill : SpecRow<int, SpecVehicleSkill>
         string?[] icons = kind == VEHICLE_SKILL_KIND.PASSIVE ? [passive, active, vehicle] : [active, passive, vehicle];
         return Array.Find(icons, icon => !string.IsNullOrEmpty(icon));
     }
-    
+
     /// <summary>Whether the skill's type lies in the band of its kind.</summary>
-    public static bool IsTypeBandValid(SpecVehicleSkill row) => row.Kind switch
-    {
-        VEHICLE_SKILL_KIND.ACTIVE => (int)row.SkillType is > ACTIVE_TYPE_BAND and < ACTIVE_TYPE_BAND + TYPE_BAND_SIZE,
-        VEHICLE_SKILL_KIND.PASSIVE => (int)row.SkillType is > 0 and < TYPE_BAND_SIZE,
-        _ => false,
-    };
+    public static bool IsTypeBandValid(SpecVehicleSkill row) =>
+        row.Kind switch
+        {
+            VEHICLE_SKILL_KIND.ACTIVE => (int)row.SkillType
+                is > ACTIVE_TYPE_BAND
+                    and < ACTIVE_TYPE_BAND + TYPE_BAND_SIZE,
+            VEHICLE_SKILL_KIND.PASSIVE => (int)row.SkillType is > 0 and < TYPE_BAND_SIZE,
+            _ => false,
+        };
 }

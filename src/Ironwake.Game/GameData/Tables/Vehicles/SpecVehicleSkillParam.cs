@@ -3,8 +3,12 @@ namespace Ironwake.Game.GameData.Tables;
 /// <summary>One number of a vehicle skill that is the same at every star.</summary>
 public sealed class SpecVehicleSkillParam : SpecRow<int, SpecVehicleSkillParam>
 {
-    private static readonly Index<RowGroups<int, SpecVehicleSkillParam>> _bySkillId = new(rows => rows.Grouped(row => row.VehicleSkillId));
-    private static readonly Index<Dictionary<(int, STAT_TYPE), SpecVehicleSkillParam>> _byKey = new(rows => rows.FirstBy(row => (row.VehicleSkillId, row.ParamKey)));
+    private static readonly Index<RowGroups<int, SpecVehicleSkillParam>> _bySkillId = new(rows =>
+        rows.Grouped(row => row.VehicleSkillId)
+    );
+    private static readonly Index<Dictionary<(int, STAT_TYPE), SpecVehicleSkillParam>> _byKey = new(rows =>
+        rows.FirstBy(row => (row.VehicleSkillId, row.ParamKey))
+    );
 
     public int Id { get; init; }
     public int VehicleSkillId { get; init; }
@@ -15,6 +19,7 @@ public sealed class SpecVehicleSkillParam : SpecRow<int, SpecVehicleSkillParam>
     public float Value { get; init; }
 
     public static IReadOnlyList<SpecVehicleSkillParam> GetBySkillId(int skillId) => _bySkillId.Value[skillId];
-    
-    public static float GetValue(int skillId, STAT_TYPE key, float fallback = 0) => _byKey.Value.GetValueOrDefault((skillId, key))?.Value ?? fallback;
+
+    public static float GetValue(int skillId, STAT_TYPE key, float fallback = 0) =>
+        _byKey.Value.GetValueOrDefault((skillId, key))?.Value ?? fallback;
 }
