@@ -1,0 +1,5 @@
+global using System.Numerics;
+global using Ironwake.Engine.Diagnostics;
+global using Ironwake.Engine.Mathematics;
+global using Ironwake.Engine.Rendering;
+global using Ironwake.Engine.Timing;

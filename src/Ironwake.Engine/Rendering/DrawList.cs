@@ -1,0 +1,196 @@
+namespace Ironwake.Engine.Rendering;
+
+/// <summary>
+/// Everything drawn on one target, back to front: one vertex buffer, one index buffer and as few draw calls as the
+/// order allows. Shapes join the call before them while the material and masks stay the same and it has a texture slot
+/// to spare. The buffers are reused, so filling the list allocates nothing once it has grown.
+/// </summary>
+public sealed partial class DrawList
+{
+    private DrawVertex[] _vertices = new DrawVertex[64];
+    private int[] _indices = new int[96];
+    private DrawCommand[] _commands = new DrawCommand[4];
+    private int _vertexCount;
+    private int _indexCount;
+    private int _commandCount;
+    private DrawState _state = new() { View = Matrix3x2.Identity };
+    private bool _stateChanged = true;
+
+    public ReadOnlySpan<DrawVertex> Vertices => _vertices.AsSpan(0, _vertexCount);
+    public ReadOnlySpan<int> Indices => _indices.AsSpan(0, _indexCount);
+    public ReadOnlySpan<DrawCommand> Commands => _commands.AsSpan(0, _commandCount);
+
+    /// <summary>What the target is filled with first.</summary>
+    public Color Background { get; set; }
+
+    /// <summary>Multiplies the alpha of all that is added, so a fading panel can fade what it does not own.</summary>
+    public float Opacity { get; set; } = 1f;
+
+    /// <summary>From the positions of the shapes added next to the target, which spans -1 to 1 with y up.</summary>
+    public Matrix3x2 View
+    {
+        get => _state.View;
+        set => SetState(_state with { View = value });
+    }
+
+    /// <summary>The view that shows exactly this area.</summary>
+    public static Matrix3x2 ViewOf(Rect area) =>
+        Matrix3x2.CreateTranslation(-area.X - area.Width / 2, -area.Y - area.Height / 2)
+        * Matrix3x2.CreateScale(2 / area.Width, 2 / area.Height);
+
+    public void Clear()
+    {
+        Array.Clear(_commands, 0, _commandCount);
+        _vertexCount = _indexCount = _commandCount = 0;
+        _clips.Clear();
+        _masks.Clear();
+        _state = new DrawState { View = Matrix3x2.Identity };
+        _stateChanged = true;
+        Background = default;
+        Opacity = 1f;
+    }
+
+    /// <summary>Adds a sprite at its natural size, its pivot at the transform's origin.</summary>
+    public void AddSprite(Sprite sprite, in Matrix3x2 transform, in Paint paint) =>
+        AddQuad(sprite.Texture, sprite.Bounds, sprite.Uv, transform, paint);
+
+    public void AddQuad(Texture texture, in Rect rect, in Rect uv, in Matrix3x2 transform, in Paint paint)
+    {
+        var vertex = Begin(texture, paint, vertexCount: 4, indexCount: 6);
+        var origin = Vector2.Transform(new Vector2(rect.X, rect.Y), transform);
+        var across = new Vector2(transform.M11, transform.M12) * rect.Width;
+        var up = new Vector2(transform.M21, transform.M22) * rect.Height;
+        var (right, top) = (uv.X + uv.Width, uv.Y + uv.Height);
+
+        var corners = _vertices.AsSpan(_vertexCount, 4);
+        Place(ref corners[0], vertex, origin, new Vector2(uv.X, uv.Y), Vector2.Zero);
+        Place(ref corners[1], vertex, origin + across, new Vector2(right, uv.Y), Vector2.UnitX);
+        Place(ref corners[2], vertex, origin + across + up, new Vector2(right, top), Vector2.One);
+        Place(ref corners[3], vertex, origin + up, new Vector2(uv.X, top), Vector2.UnitY);
+        JoinQuad(_vertexCount);
+        _vertexCount += 4;
+    }
+
+    /// <summary>Adds quads of four vertices each, given in order around the quad.</summary>
+    public void AddQuads(Texture texture, ReadOnlySpan<Vertex> vertices, in Matrix3x2 transform, in Paint paint)
+    {
+        var quads = vertices.Length / 4;
+        if (quads == 0)
+            return;
+        var shared = Begin(texture, paint, vertices.Length, quads * 6);
+        for (var i = 0; i < quads; i++)
+            JoinQuad(_vertexCount + i * 4);
+        Append(vertices, transform, shared);
+    }
+
+    public void AddMesh(Texture texture, Mesh mesh, in Matrix3x2 transform, in Paint paint) =>
+        AddTriangles(texture, mesh.Vertices, mesh.Indices, transform, paint);
+
+    public void AddTriangles(
+        Texture texture,
+        ReadOnlySpan<Vertex> vertices,
+        ReadOnlySpan<int> indices,
+        in Matrix3x2 transform,
+        in Paint paint
+    )
+    {
+        if (indices.IsEmpty)
+            return;
+        var shared = Begin(texture, paint, vertices.Length, indices.Length);
+        foreach (var index in indices)
+            _indices[_indexCount++] = _vertexCount + index;
+        Append(vertices, transform, shared);
+    }
+
+    private static void Place(ref DrawVertex target, in DrawVertex shared, Vector2 position, Vector2 uv, Vector2 local)
+    {
+        target = shared;
+        target.Position = position;
+        target.Uv = uv;
+        target.Local = local;
+    }
+
+    private void JoinQuad(int first)
+    {
+        var indices = _indices.AsSpan(_indexCount, 6);
+        indices[0] = indices[3] = first;
+        indices[1] = first + 1;
+        indices[2] = indices[4] = first + 2;
+        indices[5] = first + 3;
+        _indexCount += 6;
+    }
+
+    private void Append(ReadOnlySpan<Vertex> vertices, in Matrix3x2 transform, in DrawVertex shared)
+    {
+        var tinted = shared.Color != Color32.White;
+        foreach (ref readonly var vertex in vertices)
+        {
+            ref var target = ref _vertices[_vertexCount++];
+            Place(ref target, shared, Vector2.Transform(vertex.Position, transform), vertex.Uv, vertex.Local);
+            target.Color = tinted ? vertex.Color * shared.Color : vertex.Color;
+        }
+    }
+
+    /// <summary>Makes room for a shape, books it on a draw call and returns what all its vertices have in common.</summary>
+    private DrawVertex Begin(Texture texture, in Paint paint, int vertexCount, int indexCount)
+    {
+        Reserve(ref _vertices, _vertexCount + vertexCount);
+        Reserve(ref _indices, _indexCount + indexCount);
+
+        var material = paint.Material is { IsStandard: false } ? paint.Material : null;
+        if (material != _state.Material)
+            SetState(_state with { Material = material });
+        var slot = SlotFor(texture);
+        _commands[_commandCount - 1].IndexCount += indexCount;
+
+        var tint = paint.Tint;
+        var fades = Opacity < 1f && _state.Stencil == StencilAction.Keep;
+        return new DrawVertex
+        {
+            Color = fades ? tint with { A = Color32.ToByte(tint.A / 255f * Opacity) } : tint,
+            Flash = paint.Flash,
+            Slot = (byte)slot,
+            Additive = paint.Material?.Blend == BlendMode.Additive ? byte.MaxValue : byte.MinValue,
+            Grey = Color32.ToByte(paint.Grey),
+        };
+    }
+
+    private int SlotFor(Texture texture)
+    {
+        if (_stateChanged && (_commandCount == 0 || _commands[_commandCount - 1].State != _state))
+            Open(new DrawCommand { FirstIndex = _indexCount, State = _state });
+        _stateChanged = false;
+
+        ref var command = ref _commands[_commandCount - 1];
+        for (var slot = 0; slot < command.TextureCount; slot++)
+        {
+            if (ReferenceEquals(command.Textures[slot], texture))
+                return slot;
+        }
+
+        // A custom shader is written for one main texture.
+        if (command.TextureCount == (_state.Material is null ? TextureSlots.Capacity : 1))
+            command = ref Open(new DrawCommand { FirstIndex = _indexCount, State = _state });
+        command.Textures[command.TextureCount] = texture;
+        return command.TextureCount++;
+    }
+
+    private ref DrawCommand Open(in DrawCommand command)
+    {
+        Reserve(ref _commands, _commandCount + 1);
+        _commands[_commandCount] = command;
+        return ref _commands[_commandCount++];
+    }
+
+    private void SetState(in DrawState state)
+    {
+        _state = state;
+        _stateChanged = true;
+    }
+
+    private static void Reserve<T>(ref T[] buffer, int length)
+    {
+        if (length > buffer.Length)
+            Array.Resize(ref buffer, Math.Max(length, buffer.Length * 2));
+    }
+}

@@ -1,0 +1,22 @@
+namespace Ironwake.Engine.Rendering;
+
+/// <summary>Draws a mesh built in code at its node.</summary>
+public sealed class MeshRenderer : Renderer
+{
+    [Authored(Optional = true)]
+    public Mesh? Mesh { get; set; }
+
+    /// <summary>Null draws the vertices' colours alone.</summary>
+    [Authored(Optional = true)]
+    public Texture? Texture { get; set; }
+
+    public override Rect Bounds => Geometry.Around(Mesh?.Bounds ?? default, Node.LocalToWorld);
+
+    public override bool IsSolid => Mesh is { VertexCount: > 0 };
+
+    public override void Draw(DrawList list)
+    {
+        if (Mesh is not null)
+            list.AddMesh(Texture ?? Texture.White, Mesh, Node.LocalToWorld, Paint);
+    }
+}

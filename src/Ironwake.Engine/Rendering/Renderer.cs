@@ -1,0 +1,68 @@
+namespace Ironwake.Engine.Rendering;
+
+/// <summary>A component that cameras draw while it is enabled.</summary>
+public abstract class Renderer : Sortable
+{
+    private Material? _ownMaterial;
+
+    /// <summary>Null for the standard shader. It may be shared: to set a property here alone use <see cref="OwnMaterial"/>.</summary>
+    [Authored(Optional = true)]
+    public Material? Material { get; set; }
+
+    /// <summary>Multiplies everything it draws.</summary>
+    [Authored(Optional = true)]
+    public Color Color { get; set; } = Color.White;
+
+    /// <summary>Paints over it, as far as the alpha says: opaque white is a full hit flash.</summary>
+    public Color Flash { get; set; }
+
+    /// <summary>How far its colour is drained, from 0 to 1.</summary>
+    public float Grey { get; set; }
+
+    /// <summary>The upright rectangle around what it draws, in the world.</summary>
+    public abstract Rect Bounds { get; }
+
+    /// <summary>Whether it is a solid thing (a sprite or a mesh) rather than an effect, when measuring a model.</summary>
+    public virtual bool IsSolid => false;
+
+    /// <summary>The colours and material above, ready for a <see cref="DrawList"/>.</summary>
+    protected Paint Paint => new(Color, Material, Flash, Grey);
+
+    /// <summary>The rectangle around the enabled solid renderers on and below a node; null when there are none.</summary>
+    public static Rect? SolidBounds(Node node)
+    {
+        if (!node.IsActive)
+            return null;
+        Rect? all = null;
+        for (var i = 0; i < node.Components.Count; i++)
+        {
+            if (node.Components[i] is Renderer { Enabled: true, IsSolid: true } renderer)
+                all = Join(all, renderer.Bounds);
+        }
+        for (var i = 0; i < node.Children.Count; i++)
+            all = Join(all, SolidBounds(node.Children[i]));
+        return all;
+
+        static Rect? Join(Rect? a, Rect? b) => a is { } first && b is { } second ? first.Union(second) : a ?? b;
+    }
+
+    /// <summary>A material that only this renderer uses, copied from the shared one the first time.</summary>
+    public Material OwnMaterial()
+    {
+        if (Material is null || Material != _ownMaterial)
+            Material = _ownMaterial = Material?.Clone() ?? new Material();
+        return Material;
+    }
+
+    /// <summary>Adds its shapes, in world coordinates. It must not change the scene.</summary>
+    public abstract void Draw(DrawList list);
+
+    /// <summary>Whether it is worth drawing for a camera that sees this part of the world.</summary>
+    protected virtual bool IsVisibleIn(in Rect area) => Bounds.Overlaps(area);
+
+    internal sealed override void Submit(DrawList list, in CameraView view)
+    {
+        if ((view.CullingMask & (1 << Node.Layer)) != 0 && IsVisibleIn(view.Area))
+            Draw(list);
+    }
+}

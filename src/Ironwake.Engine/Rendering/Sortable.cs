@@ -1,0 +1,94 @@
+namespace Ironwake.Engine.Rendering;
+
+/// <summary>
+/// Something with a place in the drawing order: by layer, then by order, then by which was enabled first. Inside a
+/// <see cref="SortingGroup"/> that place counts only among the group's members.
+/// A subclass that overrides a life-cycle hook must call the base.
+/// </summary>
+public abstract class Sortable : Component
+{
+    private const int SequenceBits = 24;
+
+    private static int s_nextSequence;
+
+    [Authored(Optional = true)]
+    private SortingLayer _sortingLayer;
+
+    [Authored(Optional = true)]
+    private int _sortingOrder;
+
+    private SortList? _list;
+    private int _sequence;
+
+    public SortingLayer SortingLayer
+    {
+        get => _sortingLayer;
+        set
+        {
+            _sortingLayer = value;
+            _list?.MarkUnsorted();
+        }
+    }
+
+    public int SortingOrder
+    {
+        get => _sortingOrder;
+        set
+        {
+            if (_sortingOrder == value)
+                return;
+            _sortingOrder = value;
+            _list?.MarkUnsorted();
+        }
+    }
+
+    /// <summary>Where it is in its <see cref="SortList"/>, so that leaving takes no search.</summary>
+    internal int ListIndex { get; set; }
+
+    internal ulong SortKey =>
+        (ulong)(byte)(_sortingLayer.Rank - sbyte.MinValue) << (32 + SequenceBits)
+        | (ulong)(uint)(_sortingOrder ^ int.MinValue) << SequenceBits
+        | (uint)_sequence;
+
+    /// <summary>The first node on which a group that holds this may be.</summary>
+    private protected virtual Node? GroupSearchStart => Node;
+
+    /// <summary>Draws whatever of it the camera sees.</summary>
+    internal abstract void Submit(DrawList list, in CameraView view);
+
+    /// <summary>Moves to the nearest enabled group above, after the groups or the tree have changed.</summary>
+    internal void Regroup()
+    {
+        if (_list is not null)
+            MoveTo(FindList());
+    }
+
+    protected override void OnEnable()
+    {
+        _sequence = s_nextSequence++ & ((1 << SequenceBits) - 1);
+        MoveTo(FindList());
+    }
+
+    protected override void OnDisable() => MoveTo(null);
+
+    protected override void OnParentChanged() => Regroup();
+
+    private SortList FindList()
+    {
+        for (var node = GroupSearchStart; node is not null; node = node.Parent)
+        {
+            if (node.Get<SortingGroup>() is { IsOpen: true } group)
+                return group.Members;
+        }
+        return SortList.World;
+    }
+
+    private void MoveTo(SortList? list)
+    {
+        if (list == _list)
+            return;
+        _list?.Remove(this);
+        list?.Add(this);
+        _list = list;
+    }
+}

@@ -1,0 +1,14 @@
+namespace Ironwake.Engine.Rendering;
+
+/// <summary>Sprites that were packed together, found by name.</summary>
+public sealed class SpriteAtlas(string name, IEnumerable<Sprite> sprites)
+{
+    private readonly Dictionary<string, Sprite> _sprites = sprites.ToDictionary(sprite => sprite.Name);
+
+    public string Name { get; } = name;
+
+    public IReadOnlyCollection<Sprite> Sprites => _sprites.Values;
+
+    /// <summary>Null when there is none, never a placeholder: callers count variants by probing.</summary>
+    public Sprite? GetSprite(string name) => _sprites.GetValueOrDefault(name);
+}

@@ -1,0 +1,73 @@
+namespace Ironwake.Engine.Rendering;
+
+/// <summary>Draws a sprite at its node.</summary>
+public sealed class SpriteRenderer : Renderer
+{
+    private static readonly Mesh s_scratch = new();
+
+    [Authored(Optional = true)]
+    private Vector2? _size;
+
+    /// <summary>Null draws nothing.</summary>
+    [Authored(Optional = true)]
+    public Sprite? Sprite { get; set; }
+
+    /// <summary>Mirrors it about its pivot, leaving the node and its children alone.</summary>
+    [Authored(Optional = true)]
+    public bool FlipX { get; set; }
+
+    [Authored(Optional = true)]
+    public bool FlipY { get; set; }
+
+    [Authored(Optional = true)]
+    public SpriteDrawMode DrawMode { get; set; }
+
+    /// <summary>The area that a sliced or tiled sprite fills, in local units; the sprite's own until it is set.</summary>
+    public Vector2 Size
+    {
+        get => _size ?? Sprite?.Size ?? Vector2.Zero;
+        set => _size = value;
+    }
+
+    public override Rect Bounds => Geometry.Around(Area, Transform);
+
+    public override bool IsSolid => Sprite is not null;
+
+    private Rect Area =>
+        Sprite is null ? default
+        : DrawMode == SpriteDrawMode.Simple ? Sprite.Bounds
+        : Sprite.BoundsAt(Size);
+
+    private Matrix3x2 Transform =>
+        FlipX || FlipY ? Matrix3x2.CreateScale(FlipX ? -1 : 1, FlipY ? -1 : 1) * Node.LocalToWorld : Node.LocalToWorld;
+
+    public override void Draw(DrawList list)
+    {
+        if (Sprite is not { } sprite || Color.A <= 0)
+            return;
+        if (DrawMode == SpriteDrawMode.Simple)
+        {
+            list.AddSprite(sprite, Transform, Paint);
+            return;
+        }
+
+        s_scratch.Clear();
+        if (DrawMode == SpriteDrawMode.Tiled)
+            s_scratch.AddTiled(sprite, Area, sprite.Size, Color32.White);
+        else
+            s_scratch.AddSliced(sprite, Area, 1 / sprite.PixelsPerUnit, Color32.White);
+        list.AddMesh(sprite.Texture, s_scratch, Transform, Paint);
+    }
+}
+
+public enum SpriteDrawMode
+{
+    /// <summary>At the sprite's own size.</summary>
+    Simple,
+
+    /// <summary>Stretched to the renderer's size, its borders kept as they are.</summary>
+    Sliced,
+
+    /// <summary>Repeated over the renderer's size.</summary>
+    Tiled,
+}
