@@ -3,6 +3,7 @@ global using Ironwake.Engine.Assets;
 global using Ironwake.Engine.Diagnostics;
 global using Ironwake.Engine.Hosting;
 global using Ironwake.Engine.Mathematics;
+global using Ironwake.Engine.Rendering;
 global using Ironwake.Engine.Scene;
 global using Ironwake.Engine.Storage;
 global using Ironwake.Engine.Timing;

@@ -34,7 +34,10 @@ public sealed class GraphicsDevice : IDisposable
         var scale = Math.Max(Screen.RenderScale, SmallestRenderScale);
         if (scale < 1f)
         {
-            var (width, height) = ((int)MathF.Ceiling(picture.Width * scale), (int)MathF.Ceiling(picture.Height * scale));
+            var (width, height) = (
+                (int)MathF.Ceiling(picture.Width * scale),
+                (int)MathF.Ceiling(picture.Height * scale)
+            );
             var reduced = GpuTexture.Sized(_gl, ref _reducedWorld, width, height);
             _runner.Run(frame.World, reduced, clear: true);
             picture.BindFramebuffer();

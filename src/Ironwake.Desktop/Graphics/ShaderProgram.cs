@@ -89,7 +89,9 @@ internal sealed unsafe class ShaderProgram : IDisposable
                 _textures.Add((name, FirstPropertyUnit + _textures.Count));
                 _gl.Uniform1(location, _textures[^1].Unit);
             }
-            else if (type is UniformType.Float or UniformType.FloatVec2 or UniformType.FloatVec3 or UniformType.FloatVec4)
+            else if (
+                type is UniformType.Float or UniformType.FloatVec2 or UniformType.FloatVec3 or UniformType.FloatVec4
+            )
             {
                 var initial = Vector4.Zero;
                 _gl.GetUniform(_handle, location, &initial.X);

@@ -4,18 +4,17 @@ namespace Ironwake.Engine.Rendering;
 /// An orthographic view of the world, centred on its node and turning with it. While enabled it draws every frame, on
 /// the screen or into its <see cref="Target"/>. Screen and viewport coordinates start at the bottom left.
 /// </summary>
+[Authored]
 public sealed class Camera : Component
 {
-    public const int Everything = ~0;
-
-    private static readonly List<Camera> s_enabled = [];
+    private static readonly List<Camera> Cameras = [];
 
     /// <summary>The camera the player looks through: the first enabled one that draws on the screen.</summary>
     public static Camera? Main
     {
         get
         {
-            foreach (var camera in s_enabled)
+            foreach (var camera in Cameras)
             {
                 if (camera.Target is null)
                     return camera;
@@ -25,34 +24,31 @@ public sealed class Camera : Component
     }
 
     /// <summary>The enabled cameras, by <see cref="Depth"/>.</summary>
-    public static IReadOnlyList<Camera> All => s_enabled;
+    public static ListView<Camera> All => new(Cameras);
 
     /// <summary>Half the height of what it sees, in world units.</summary>
-    [Authored(Optional = true)]
     public float OrthographicSize { get; set; } = 5f;
 
     /// <summary>A bit for each <see cref="Node.Layer"/> that it draws.</summary>
-    [Authored(Optional = true)]
-    public int CullingMask { get; set; } = Everything;
+    public int CullingMask { get; set; } = Layers.All;
 
     /// <summary>What is behind everything. Of the cameras on the screen only the first has one.</summary>
-    [Authored(Optional = true)]
     public Color Background { get; set; }
 
     /// <summary>Cameras of a greater depth draw over those of a lesser.</summary>
-    [Authored(Optional = true)]
     public int Depth
     {
         get;
         set
         {
             field = value;
-            if (s_enabled.Remove(this))
+            if (Cameras.Remove(this))
                 Enlist();
         }
     }
 
     /// <summary>Null for the screen.</summary>
+    [Transient]
     public RenderTexture? Target { get; set; }
 
     public Vector2 PixelSize => Target?.Size ?? Screen.Size;
@@ -63,7 +59,7 @@ public sealed class Camera : Component
     public Vector2 HalfSize => new(OrthographicSize * Aspect, OrthographicSize);
 
     /// <summary>The upright rectangle around what it sees.</summary>
-    public Rect VisibleArea => Geometry.Around(new Rect(-1, -1, 2, 2), ClipToWorld);
+    public Rect VisibleArea => DrawList.WholeTarget.Transformed(ClipToWorld);
 
     /// <summary>From the world to the picture, which spans -1 to 1.</summary>
     public Matrix3x2 WorldToClip =>
@@ -103,12 +99,9 @@ public sealed class Camera : Component
 
     protected override void OnEnable() => Enlist();
 
-    protected override void OnDisable() => s_enabled.Remove(this);
+    protected override void OnDisable() => Cameras.Remove(this);
 
-    private void Enlist() => s_enabled.Insert(s_enabled.FindLastIndex(other => other.Depth <= Depth) + 1, this);
-
-    [StaticReset]
-    private static void Reset() => s_enabled.Clear();
+    private void Enlist() => Cameras.Insert(Cameras.FindLastIndex(other => other.Depth <= Depth) + 1, this);
 }
 
 /// <summary>What a camera can see: a part of the world and some of its layers.</summary>

@@ -8,8 +8,7 @@ public readonly record struct Color32(byte R, byte G, byte B, byte A = 255)
 {
     public static Color32 White => new(255, 255, 255);
 
-    public static implicit operator Color32(Color color) =>
-        Unsafe.BitCast<uint, Color32>(Pack(new Vector4(color.R, color.G, color.B, color.A)));
+    public static implicit operator Color32(Color color) => Unsafe.BitCast<uint, Color32>(Pack(color.ToVector()));
 
     public static implicit operator Color(Color32 color) =>
         new(color.R / 255f, color.G / 255f, color.B / 255f, color.A / 255f);

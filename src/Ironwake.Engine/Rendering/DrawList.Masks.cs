@@ -3,7 +3,7 @@ namespace Ironwake.Engine.Rendering;
 // Two ways to confine drawing: an upright rectangle (cheap), or any shape (the stencil buffer). Both nest.
 public sealed partial class DrawList
 {
-    private static readonly Rect WholeTarget = new(-1, -1, 2, 2);
+    internal static readonly Rect WholeTarget = new(-1, -1, 2, 2);
 
     private readonly Stack<Rect?> _clips = [];
     private readonly Stack<(int FirstCommand, int EndCommand, int OuterDepth)> _masks = [];
@@ -11,12 +11,8 @@ public sealed partial class DrawList
     /// <summary>Confines drawing to a rectangle, given in the space of the shapes, until <see cref="PopClip"/>.</summary>
     public void PushClip(Rect rect)
     {
-        var (inner, outer) = (Geometry.Around(rect, View), _state.Clip ?? WholeTarget);
-        var (left, bottom) = (Math.Max(inner.X, outer.X), Math.Max(inner.Y, outer.Y));
-        var right = Math.Min(inner.X + inner.Width, outer.X + outer.Width);
-        var top = Math.Min(inner.Y + inner.Height, outer.Y + outer.Height);
         _clips.Push(_state.Clip);
-        SetState(_state with { Clip = new Rect(left, bottom, Math.Max(right - left, 0), Math.Max(top - bottom, 0)) });
+        SetState(_state with { Clip = rect.Transformed(View).Intersection(_state.Clip ?? WholeTarget) });
     }
 
     public void PopClip() => SetState(_state with { Clip = _clips.Pop() });

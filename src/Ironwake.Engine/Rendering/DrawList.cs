@@ -35,8 +35,7 @@ public sealed partial class DrawList
 
     /// <summary>The view that shows exactly this area.</summary>
     public static Matrix3x2 ViewOf(Rect area) =>
-        Matrix3x2.CreateTranslation(-area.X - area.Width / 2, -area.Y - area.Height / 2)
-        * Matrix3x2.CreateScale(2 / area.Width, 2 / area.Height);
+        Matrix3x2.CreateTranslation(-area.Center) * Matrix3x2.CreateScale(2 / area.Width, 2 / area.Height);
 
     public void Clear()
     {

@@ -21,9 +21,8 @@ public sealed class Frame
     {
         World.Clear();
         World.Background = Camera.Main?.Background ?? default;
-        for (var i = 0; i < Camera.All.Count; i++)
+        foreach (var camera in Camera.All)
         {
-            var camera = Camera.All[i];
             if (camera.Target is null)
                 camera.Draw(World);
             else

@@ -32,7 +32,7 @@ public sealed class Material(string shader = Material.StandardShader, BlendMode 
 
     public Material Set(string property, Vector2 value) => Set(property, new Vector4(value, 0, 0));
 
-    public Material Set(string property, Color value) => Set(property, new Vector4(value.R, value.G, value.B, value.A));
+    public Material Set(string property, Color value) => Set(property, value.ToVector());
 
     public Material Set(string property, Vector4 value)
     {

@@ -23,7 +23,7 @@ public sealed class Mesh
                 max = min;
             foreach (ref readonly var vertex in Vertices)
                 (min, max) = (Vector2.Min(min, vertex.Position), Vector2.Max(max, vertex.Position));
-            return new Rect(min.X, min.Y, max.X - min.X, max.Y - min.Y);
+            return Rect.FromMinMax(min, max);
         }
     }
 
@@ -78,16 +78,15 @@ public sealed class Mesh
         const float Sliver = 1e-4f;
         if (tileSize.X <= 0 || tileSize.Y <= 0)
             return;
-        var tiles = new Vector2(rect.Width, rect.Height) / tileSize;
+        var tiles = rect.Size / tileSize;
         var uv = sprite.Uv;
         for (var row = 0; row < tiles.Y - Sliver; row++)
         for (var column = 0; column < tiles.X - Sliver; column++)
         {
             var start = new Vector2(column, row);
             var shown = Vector2.Min(tiles - start, Vector2.One);
-            var (corner, size) = (new Vector2(rect.X, rect.Y) + start * tileSize, shown * tileSize);
-            var cell = new Rect(corner.X, corner.Y, size.X, size.Y);
-            AddQuad(cell, new Rect(uv.X, uv.Y, uv.Width * shown.X, uv.Height * shown.Y), color, Share(cell, rect));
+            var cell = new Rect(rect.Min + start * tileSize, shown * tileSize);
+            AddQuad(cell, new Rect(uv.Min, uv.Size * shown), color, Share(cell, rect));
         }
     }
 
@@ -99,16 +98,10 @@ public sealed class Mesh
         AddQuad(first, first + 1, first + 2, first + 3);
     }
 
-    private static Vector2 At(Rect rect, Vector2 share) =>
-        new(rect.X + rect.Width * share.X, rect.Y + rect.Height * share.Y);
+    private static Vector2 At(Rect rect, Vector2 share) => rect.Min + rect.Size * share;
 
     private static Rect Share(Rect part, Rect whole) =>
-        new(
-            (part.X - whole.X) / whole.Width,
-            (part.Y - whole.Y) / whole.Height,
-            part.Width / whole.Width,
-            part.Height / whole.Height
-        );
+        new((part.Min - whole.Min) / whole.Size, part.Size / whole.Size);
 
     /// <summary>The four edges of three slices. Borders too wide for the length shrink together.</summary>
     private static Vector4 Cuts(float start, float length, float before, float after)

@@ -1,16 +1,15 @@
 namespace Ironwake.Engine.Rendering;
 
 /// <summary>Draws a mesh built in code at its node.</summary>
+[Authored]
 public sealed class MeshRenderer : Renderer
 {
-    [Authored(Optional = true)]
     public Mesh? Mesh { get; set; }
 
     /// <summary>Null draws the vertices' colours alone.</summary>
-    [Authored(Optional = true)]
     public Texture? Texture { get; set; }
 
-    public override Rect Bounds => Geometry.Around(Mesh?.Bounds ?? default, Node.LocalToWorld);
+    public override Rect Bounds => (Mesh?.Bounds ?? default).Transformed(Node.LocalToWorld);
 
     public override bool IsSolid => Mesh is { VertexCount: > 0 };
 

@@ -1,19 +1,20 @@
 namespace Ironwake.Engine.Rendering;
 
 /// <summary>A component that cameras draw while it is enabled.</summary>
+[Authored]
 public abstract class Renderer : Sortable
 {
+    [Transient]
     private Material? _ownMaterial;
 
     /// <summary>Null for the standard shader. It may be shared: to set a property here alone use <see cref="OwnMaterial"/>.</summary>
-    [Authored(Optional = true)]
     public Material? Material { get; set; }
 
     /// <summary>Multiplies everything it draws.</summary>
-    [Authored(Optional = true)]
     public Color Color { get; set; } = Color.White;
 
     /// <summary>Paints over it, as far as the alpha says: opaque white is a full hit flash.</summary>
+    [Transient]
     public Color Flash { get; set; }
 
     /// <summary>How far its colour is drained, from 0 to 1.</summary>
@@ -34,13 +35,13 @@ public abstract class Renderer : Sortable
         if (!node.IsActive)
             return null;
         Rect? all = null;
-        for (var i = 0; i < node.Components.Count; i++)
+        foreach (var component in node.Components)
         {
-            if (node.Components[i] is Renderer { Enabled: true, IsSolid: true } renderer)
+            if (component is Renderer { Enabled: true, IsSolid: true } renderer)
                 all = Join(all, renderer.Bounds);
         }
-        for (var i = 0; i < node.Children.Count; i++)
-            all = Join(all, SolidBounds(node.Children[i]));
+        foreach (var child in node.Children)
+            all = Join(all, SolidBounds(child));
         return all;
 
         static Rect? Join(Rect? a, Rect? b) => a is { } first && b is { } second ? first.Union(second) : a ?? b;

@@ -7,7 +7,6 @@ public static class Screen
     public const int DefaultHeight = 1920;
 
     private const float DefaultDpi = 420f;
-    private const int DefaultFrameRate = 60;
 
     /// <summary>Raised after the size or the safe area has changed.</summary>
     public static event Action? Changed;
@@ -26,8 +25,6 @@ public static class Screen
     /// <summary>The share of the screen's resolution at which cameras draw. Overlays always stay sharp.</summary>
     public static float RenderScale { get; set; } = 1f;
 
-    public static int TargetFrameRate { get; set; } = DefaultFrameRate;
-
     /// <summary>Called by whatever shows the picture.</summary>
     public static void Resize(int width, int height, Rect? safeArea = null)
     {
@@ -43,7 +40,6 @@ public static class Screen
     {
         Changed = null;
         RenderScale = 1f;
-        TargetFrameRate = DefaultFrameRate;
         Resize(DefaultWidth, DefaultHeight);
     }
 }

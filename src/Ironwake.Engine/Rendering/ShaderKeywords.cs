@@ -3,25 +3,25 @@ namespace Ironwake.Engine.Rendering;
 /// <summary>Switches that every shader sees as <c>#define</c>s. Changing one recompiles them, so do it rarely.</summary>
 public static class ShaderKeywords
 {
-    private static readonly SortedSet<string> s_enabled = new(StringComparer.Ordinal);
+    private static readonly SortedSet<string> Keywords = new(StringComparer.Ordinal);
 
-    public static IReadOnlyCollection<string> Enabled => s_enabled;
+    public static IReadOnlyCollection<string> Enabled => Keywords;
 
     /// <summary>Rises with every change.</summary>
     public static int Version { get; private set; }
 
-    public static bool IsEnabled(string keyword) => s_enabled.Contains(keyword);
+    public static bool IsEnabled(string keyword) => Keywords.Contains(keyword);
 
     public static void Set(string keyword, bool enabled)
     {
-        if (enabled ? s_enabled.Add(keyword) : s_enabled.Remove(keyword))
+        if (enabled ? Keywords.Add(keyword) : Keywords.Remove(keyword))
             Version++;
     }
 
     [StaticReset]
     private static void Reset()
     {
-        s_enabled.Clear();
+        Keywords.Clear();
         Version++;
     }
 }

@@ -8,7 +8,7 @@ internal sealed class SortList
     private int _count;
     private bool _isSorted = true;
 
-    public static SortList World { get; private set; } = new();
+    public static SortList World { get; } = new();
 
     public void Add(Sortable item)
     {
@@ -53,7 +53,4 @@ internal sealed class SortList
         _items[index] = item;
         item.ListIndex = index;
     }
-
-    [StaticReset]
-    private static void Reset() => World = new SortList();
 }

@@ -5,19 +5,21 @@ namespace Ironwake.Engine.Rendering;
 /// <see cref="SortingGroup"/> that place counts only among the group's members.
 /// A subclass that overrides a life-cycle hook must call the base.
 /// </summary>
+[Authored]
 public abstract class Sortable : Component
 {
     private const int SequenceBits = 24;
 
-    private static int s_nextSequence;
+    private static int _nextSequence;
 
-    [Authored(Optional = true)]
     private SortingLayer _sortingLayer;
 
-    [Authored(Optional = true)]
     private int _sortingOrder;
 
+    [Transient]
     private SortList? _list;
+
+    [Transient]
     private int _sequence;
 
     public SortingLayer SortingLayer
@@ -43,6 +45,7 @@ public abstract class Sortable : Component
     }
 
     /// <summary>Where it is in its <see cref="SortList"/>, so that leaving takes no search.</summary>
+    [Transient]
     internal int ListIndex { get; set; }
 
     internal ulong SortKey =>
@@ -65,19 +68,19 @@ public abstract class Sortable : Component
 
     protected override void OnEnable()
     {
-        _sequence = s_nextSequence++ & ((1 << SequenceBits) - 1);
+        _sequence = _nextSequence++ & ((1 << SequenceBits) - 1);
         MoveTo(FindList());
     }
 
     protected override void OnDisable() => MoveTo(null);
 
-    protected override void OnParentChanged() => Regroup();
+    protected override void OnAncestryChanged() => Regroup();
 
     private SortList FindList()
     {
         for (var node = GroupSearchStart; node is not null; node = node.Parent)
         {
-            if (node.Get<SortingGroup>() is { IsOpen: true } group)
+            if (node.Get<SortingGroup>() is { IsActiveAndEnabled: true } group)
                 return group.Members;
         }
         return SortList.World;

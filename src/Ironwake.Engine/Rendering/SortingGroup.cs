@@ -5,8 +5,6 @@ public sealed class SortingGroup : Sortable
 {
     internal SortList Members { get; } = new();
 
-    internal bool IsOpen { get; private set; }
-
     private protected override Node? GroupSearchStart => Node.Parent;
 
     internal override void Submit(DrawList list, in CameraView view) => Members.Submit(list, view);
@@ -14,24 +12,22 @@ public sealed class SortingGroup : Sortable
     protected override void OnEnable()
     {
         base.OnEnable();
-        IsOpen = true;
         RegroupBelow(Node);
     }
 
     protected override void OnDisable()
     {
         base.OnDisable();
-        IsOpen = false;
         RegroupBelow(Node);
     }
 
     private static void RegroupBelow(Node node)
     {
-        if (!node.IsActiveInTree)
+        if (!node.IsActiveInHierarchy)
             return;
-        for (var i = 0; i < node.Components.Count; i++)
-            (node.Components[i] as Sortable)?.Regroup();
-        for (var i = 0; i < node.Children.Count; i++)
-            RegroupBelow(node.Children[i]);
+        foreach (var component in node.Components)
+            (component as Sortable)?.Regroup();
+        foreach (var child in node.Children)
+            RegroupBelow(child);
     }
 }

@@ -21,13 +21,8 @@ public sealed class Sprite
     )
     {
         (Name, Texture, Rect, Pivot, PixelsPerUnit, Border) = (name, texture, rect, pivot, pixelsPerUnit, border);
-        Uv = new Rect(
-            rect.X / texture.Width,
-            rect.Y / texture.Height,
-            rect.Width / texture.Width,
-            rect.Height / texture.Height
-        );
-        Size = new Vector2(rect.Width, rect.Height) / pixelsPerUnit;
+        Uv = new Rect(rect.Min / texture.Size, rect.Size / texture.Size);
+        Size = rect.Size / pixelsPerUnit;
         Bounds = BoundsAt(Size);
     }
 
@@ -40,6 +35,9 @@ public sealed class Sprite
     public Vector2 Pivot { get; }
     public float PixelsPerUnit { get; }
     public SpriteBorder Border { get; }
+
+    /// <summary>How many of its pixels span one unit of the interface.</summary>
+    public float Density { get; init; } = 1f;
 
     /// <summary><see cref="Rect"/> in texture coordinates.</summary>
     public Rect Uv { get; }
@@ -58,20 +56,16 @@ public sealed class Sprite
     ) => new(texture.Name, texture, new Rect(0, 0, texture.Width, texture.Height), pivot ?? new(0.5f), pixelsPerUnit);
 
     /// <summary>A piece of this sprite; <paramref name="part"/> runs from (0, 0) to (1, 1) over the whole.</summary>
-    public Sprite Cut(Rect part, Vector2 pivot) => new(Name, Texture, Within(Rect, part), pivot, PixelsPerUnit);
+    public Sprite Cut(Rect part, Vector2 pivot) =>
+        new(Name, Texture, new Rect(Rect.Min + part.Min * Rect.Size, part.Size * Rect.Size), pivot, PixelsPerUnit)
+        {
+            Density = Density,
+        };
 
     /// <summary>The area it covers around its pivot when stretched or tiled to a size.</summary>
-    public Rect BoundsAt(Vector2 size) => new(-Pivot.X * size.X, -Pivot.Y * size.Y, size.X, size.Y);
+    public Rect BoundsAt(Vector2 size) => new(-Pivot * size, size);
 
     public override string ToString() => Name;
-
-    private static Rect Within(Rect whole, Rect part) =>
-        new(
-            whole.X + part.X * whole.Width,
-            whole.Y + part.Y * whole.Height,
-            part.Width * whole.Width,
-            part.Height * whole.Height
-        );
 }
 
 /// <summary>The edges of a sprite that keep their size when it is stretched, in pixels.</summary>

@@ -1,25 +1,21 @@
 namespace Ironwake.Engine.Rendering;
 
 /// <summary>Draws a sprite at its node.</summary>
+[Authored]
 public sealed class SpriteRenderer : Renderer
 {
-    private static readonly Mesh s_scratch = new();
+    private static readonly Mesh Scratch = new();
 
-    [Authored(Optional = true)]
     private Vector2? _size;
 
     /// <summary>Null draws nothing.</summary>
-    [Authored(Optional = true)]
     public Sprite? Sprite { get; set; }
 
     /// <summary>Mirrors it about its pivot, leaving the node and its children alone.</summary>
-    [Authored(Optional = true)]
     public bool FlipX { get; set; }
 
-    [Authored(Optional = true)]
     public bool FlipY { get; set; }
 
-    [Authored(Optional = true)]
     public SpriteDrawMode DrawMode { get; set; }
 
     /// <summary>The area that a sliced or tiled sprite fills, in local units; the sprite's own until it is set.</summary>
@@ -29,7 +25,7 @@ public sealed class SpriteRenderer : Renderer
         set => _size = value;
     }
 
-    public override Rect Bounds => Geometry.Around(Area, Transform);
+    public override Rect Bounds => Area.Transformed(Transform);
 
     public override bool IsSolid => Sprite is not null;
 
@@ -51,12 +47,12 @@ public sealed class SpriteRenderer : Renderer
             return;
         }
 
-        s_scratch.Clear();
+        Scratch.Clear();
         if (DrawMode == SpriteDrawMode.Tiled)
-            s_scratch.AddTiled(sprite, Area, sprite.Size, Color32.White);
+            Scratch.AddTiled(sprite, Area, sprite.Size, Color32.White);
         else
-            s_scratch.AddSliced(sprite, Area, 1 / sprite.PixelsPerUnit, Color32.White);
-        list.AddMesh(sprite.Texture, s_scratch, Transform, Paint);
+            Scratch.AddSliced(sprite, Area, 1 / sprite.PixelsPerUnit, Color32.White);
+        list.AddMesh(sprite.Texture, Scratch, Transform, Paint);
     }
 }
 

@@ -67,6 +67,9 @@ public abstract class Component : SceneObject
     /// <summary>Runs only if <see cref="OnCreate"/> did.</summary>
     protected virtual void OnDestroy() { }
 
+    /// <summary>The node or one above it has moved to another parent, and stayed active throughout.</summary>
+    protected virtual void OnAncestryChanged() { }
+
     protected virtual void OnAppPause(bool paused) { }
 
     protected virtual void OnAppFocus(bool focused) { }
@@ -122,6 +125,8 @@ public abstract class Component : SceneObject
         else
             OnUpdate();
     }
+
+    internal void NotifyAncestry() => Run(static self => self.OnAncestryChanged());
 
     internal void NotifyPause(bool paused) => Run(self => self.OnAppPause(paused));
 

@@ -167,7 +167,17 @@ public partial class Node(string name = "Node") : SceneObject
         InvalidateWorld();
         OnParentChanged();
         parent?.OnChildrenChanged();
+        if (IsActiveInHierarchy && ShouldBeActive())
+            AnnounceAncestry();
         RefreshActivity();
+    }
+
+    private void AnnounceAncestry()
+    {
+        using var affected = PooledList<Component>.Rent();
+        GetAllInChildren<Component>(affected);
+        foreach (var component in affected)
+            component.NotifyAncestry();
     }
 
     private void Detach()
