@@ -174,7 +174,7 @@ public sealed partial class DrawList
         return command.TextureCount++;
     }
 
-    private ref DrawCommand Open(in DrawCommand command)
+    private ref DrawCommand Open(DrawCommand command)
     {
         Reserve(ref _commands, _commandCount + 1);
         _commands[_commandCount] = command;
