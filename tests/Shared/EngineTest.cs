@@ -1,6 +1,7 @@
 using System.Reflection;
 using Ironwake.Engine.Diagnostics;
 using Ironwake.Engine.Hosting;
+using Ironwake.Engine.Timing;
 
 namespace Ironwake.Testing;
 
@@ -25,13 +26,14 @@ public abstract class EngineTest : IDisposable
             SimulationStart = StartTime,
         };
         App.Start(_options);
+        SynchronizationContext.SetSynchronizationContext(new PassThroughContext());
         Log.Written += Record;
     }
 
     public virtual void Dispose()
     {
         Log.Written -= Record;
-        Ironwake.Engine.Timing.Io.Settle(limitSeconds: 5);
+        Io.Settle(limitSeconds: 5);
         Directory.Delete(_options.DataFolder, recursive: true);
         GC.SuppressFinalize(this);
         Assert.True(_errors.Count == 0, $"Errors were logged:\n{string.Join('\n', _errors)}");
@@ -56,5 +58,23 @@ public abstract class EngineTest : IDisposable
             return;
         lock (_errors)
             _errors.Add(entry);
+    }
+
+    /// <summary>
+    /// The test runner wraps the current context in its own, and waits for whatever is posted through that. Running
+    /// such posts at once makes a flow started by a test resume exactly as one started by the game.
+    /// </summary>
+    private sealed class PassThroughContext : SynchronizationContext
+    {
+        public override void Post(SendOrPostCallback callback, object? state)
+        {
+            if (!MainThread.IsCurrent)
+            {
+                MainThread.Context.Post(callback, state);
+                return;
+            }
+            SetSynchronizationContext(MainThread.Context);
+            callback(state);
+        }
     }
 }

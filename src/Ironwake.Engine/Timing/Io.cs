@@ -68,6 +68,9 @@ public static class Io
 
     private static Holding Hold(Task task)
     {
+        // The work must resume on the engine's own context, whichever one a host has put around it.
+        if (MainThread.IsCurrent)
+            MainThread.Install();
         lock (InFlight)
             InFlight.Add(task);
         return new(task);

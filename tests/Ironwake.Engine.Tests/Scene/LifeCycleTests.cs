@@ -60,7 +60,10 @@ public sealed class LifeCycleTests : EngineTest
 
         Loop.Step();
 
-        Assert.Equal("Input camera.update plain.update Update pose Animation camera.late plain.late LateUpdate EndOfFrame Layout Draw", Trace);
+        Assert.Equal(
+            "Input camera.update plain.update Update pose Animation camera.late plain.late LateUpdate EndOfFrame Layout Draw",
+            Trace
+        );
 
         async Task Note(FramePhase phase)
         {

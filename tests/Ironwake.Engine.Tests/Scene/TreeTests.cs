@@ -22,7 +22,10 @@ public sealed class TreeTests : EngineTest
     public void ACloneCopiesAuthoredStateAndPointsAtItsOwnParts()
     {
         var outsider = Node.Create("Outsider");
-        var original = new Node("Turret").With(new Node("Barrel").Bind(out var barrel)).With(new Turret(), out var turret).Spawn();
+        var original = new Node("Turret")
+            .With(new Node("Barrel").Bind(out var barrel))
+            .With(new Turret(), out var turret)
+            .Spawn();
         (turret.Barrel, turret.Target, turret.Shots) = (barrel, outsider, 9);
         turret.Mounts = [(barrel, 2)];
 
@@ -46,7 +49,8 @@ public sealed class TreeTests : EngineTest
     }
 
     [TemplateFamily("TURRET/")]
-    private static IEnumerable<TemplateEntry> Turrets() => [new("TURRET/bare", () => new Node("Bare").With(new Turret()))];
+    private static IEnumerable<TemplateEntry> Turrets() =>
+        [new("TURRET/bare", () => new Node("Bare").With(new Turret()))];
 
     private static void AssertNear(Vector2 expected, Vector2 actual) =>
         Assert.True(Vector2.Distance(expected, actual) < 1e-4f, $"{actual} is not {expected}");
