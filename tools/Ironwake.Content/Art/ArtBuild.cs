@@ -2,6 +2,7 @@ using System.Collections.Concurrent;
 using System.Security.Cryptography;
 using System.Text;
 using System.Text.Json;
+using Ironwake.Content.Pipeline;
 using Ironwake.Engine.Rendering;
 
 namespace Ironwake.Content.Art;
@@ -14,7 +15,7 @@ internal static class ArtBuild
 
     /// <summary>Builds the atlases whose art has changed, and returns their names.</summary>
     /// <exception cref="AggregateException">Holds an <see cref="ArtException"/> for each fault.</exception>
-    public static IReadOnlyList<string> Run(string artFolder, string outputFolder)
+    public static IReadOnlyList<string> Run(string artFolder, string outputFolder, ContentCache? cache = null)
     {
         var library = new ArtLibrary(artFolder);
         var atlases = Read(library, library.Names).ToLookup(sprite => sprite.Atlas);
@@ -24,7 +25,8 @@ internal static class ArtBuild
 
         return
         [
-            .. Map(atlases, atlas => BuildIfChanged(folder, atlas.Key, [.. atlas]) ? atlas.Key : null).OfType<string>(),
+            .. Map(atlases, atlas => BuildIfChanged(folder, atlas.Key, [.. atlas], cache) ? atlas.Key : null)
+                .OfType<string>(),
         ];
     }
 
@@ -65,7 +67,7 @@ internal static class ArtBuild
             );
     }
 
-    private static bool BuildIfChanged(string folder, string name, SpriteSource[] sprites)
+    private static bool BuildIfChanged(string folder, string name, SpriteSource[] sprites, ContentCache? cache)
     {
         if (sprites.GroupBy(sprite => sprite.Name).FirstOrDefault(same => same.Count() > 1) is { } twins)
             throw ArtException.At(
@@ -78,13 +80,21 @@ internal static class ArtBuild
         if (IsBuilt(folder, name, hash))
             return false;
 
-        var images = Map(sprites, SpriteImage.Draw);
         foreach (var file in Directory.GetFiles(folder).Where(file => AtlasOf(file) == name))
             File.Delete(file);
+        if (cache is null)
+            Draw(folder, name, hash, sprites);
+        else
+            cache.Produce($"atlas {name} {hash}", folder, draft => Draw(draft, name, hash, sprites));
+        return true;
+    }
+
+    private static void Draw(string folder, string name, string hash, SpriteSource[] sprites)
+    {
+        var images = Map(sprites, SpriteImage.Draw);
         AtlasWriter.Write(folder, name, hash, images);
         foreach (var image in images)
             image.Image.Dispose();
-        return true;
     }
 
     private static bool IsBuilt(string folder, string name, string hash)

@@ -1,5 +1,6 @@
 using System.Xml;
 using System.Xml.Linq;
+using Ironwake.Content.Pipeline;
 
 namespace Ironwake.Content.Art;
 
@@ -7,6 +8,8 @@ namespace Ironwake.Content.Art;
 internal sealed class ArtException(string file, int line, string problem)
     : Exception($"{file}({line}): error ART: {problem}")
 {
+    public ContentFault Fault { get; } = new(file, line, problem);
+
     public static ArtException At(XElement element, string problem)
     {
         var origin = ArtOrigin.Of(element);
