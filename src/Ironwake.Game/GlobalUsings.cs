@@ -17,3 +17,8 @@ global using Ironwake.Game.GameData.Store;
 global using Ironwake.Game.GameData.Tables;
 global using Quillon.Tidewire.Compression;
 global using R3;
+global using Quillon.Tidewire;
+global using Core.Module;
+global using Quillon.Tidewire.Compression;
+global using Quillon.Tidewire.Envelope;
+global using Quillon.Tidewire.Records;

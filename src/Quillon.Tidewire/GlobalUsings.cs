@@ -1,0 +1,15 @@
+global using System.Globalization;
+global using System.Text;
+global using System.Text.Json;
+global using System.Text.Json.Nodes;
+global using System.Text.Json.Serialization;
+global using Quillon.Tidewire.Compression;
+global using Quillon.Tidewire.Constants;
+global using Quillon.Tidewire.Envelope;
+global using Quillon.Tidewire.Http;
+global using Quillon.Tidewire.Json;
+global using Quillon.Tidewire.Logger;
+global using Quillon.Tidewire.Realtime;
+global using Quillon.Tidewire.Records;
+global using Quillon.Tidewire.Security;
+global using Quillon.Tidewire.Sessions;
