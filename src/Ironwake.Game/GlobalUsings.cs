@@ -1,5 +1,6 @@
 global using System.Globalization;
 global using System.Numerics;
+global using Core.Module;
 global using Ironwake.Engine.Assets;
 global using Ironwake.Engine.Diagnostics;
 global using Ironwake.Engine.Hosting;
@@ -15,10 +16,8 @@ global using Ironwake.Game.Framework.Schedules;
 global using Ironwake.Game.GameData.Enums;
 global using Ironwake.Game.GameData.Store;
 global using Ironwake.Game.GameData.Tables;
-global using Quillon.Tidewire.Compression;
-global using R3;
 global using Quillon.Tidewire;
-global using Core.Module;
 global using Quillon.Tidewire.Compression;
 global using Quillon.Tidewire.Envelope;
 global using Quillon.Tidewire.Records;
+global using R3;

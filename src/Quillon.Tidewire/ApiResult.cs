@@ -38,7 +38,9 @@ public class ApiResult
             if (root.ValueKind != JsonValueKind.Object)
                 return false;
             var extras = EnvelopeParser.ExtraMembers(root).ToList();
-            var index = extras.FindIndex(extra => extra.Name.Equals(typeof(T).Name, StringComparison.OrdinalIgnoreCase));
+            var index = extras.FindIndex(extra =>
+                extra.Name.Equals(typeof(T).Name, StringComparison.OrdinalIgnoreCase)
+            );
             if (index < 0 && extras.Count != 1)
                 return false;
             data = extras[Math.Max(index, 0)].Value.Deserialize<T>(NetJsonSettings.Default);

@@ -33,15 +33,18 @@ public readonly struct CallInput
     public static CallInput Path(string name, string? value) => new(Kind.Path, name, value);
 
     /// <summary>A query that repeats one parameter for each value.</summary>
-    public static CallInput Repeated(string name, IEnumerable<string>? values) => new(Kind.RepeatedParameter, name, values ?? []);
+    public static CallInput Repeated(string name, IEnumerable<string>? values) =>
+        new(Kind.RepeatedParameter, name, values ?? []);
 
     /// <summary>The text form of a path value or of an extra query value.</summary>
     public static string ConvertToString(object? value, CultureInfo culture) =>
         value switch
         {
             null => "",
-            Enum member when member.GetType().GetField(member.ToString()) is { } declared =>
-                declared.GetCustomAttribute<JsonStringEnumMemberNameAttribute>()?.Name ?? member.ToString("D"),
+            Enum member when member.GetType().GetField(member.ToString()) is { } declared => declared
+                .GetCustomAttribute<JsonStringEnumMemberNameAttribute>()
+                ?.Name
+                ?? member.ToString("D"),
             bool flag => flag ? "true" : "false",
             byte[] bytes => Convert.ToBase64String(bytes),
             Array array => string.Join(',', array.Cast<object?>().Select(element => ConvertToString(element, culture))),

@@ -12,7 +12,10 @@ public sealed class InternalClientConfig(NetClientConfig netClientConfig)
     internal IHttpClientProvider? HttpClientProvider { get; set; }
 
     /// <summary>May replace the built-in handlers; their order numbers still decide the chain.</summary>
-    internal Func<IEnumerable<OrderedDelegatingHandler>, IEnumerable<OrderedDelegatingHandler>?>? HandlersInterceptor { get; set; }
+    internal Func<
+        IEnumerable<OrderedDelegatingHandler>,
+        IEnumerable<OrderedDelegatingHandler>?
+    >? HandlersInterceptor { get; set; }
 
     internal int SpecVersion => NetClientConfig.SpecVersion?.Invoke() ?? 0;
 

@@ -14,18 +14,36 @@ public abstract class NetClientBase(InternalClientConfig configuration)
         configuration.NetClientConfig.BaseUrl is [.., not '/'] url ? url + "/" : configuration.NetClientConfig.BaseUrl;
 
     /// <summary>Calls an endpoint whose answer holds a value.</summary>
-    protected Task<ApiResult<T>> CallAsync<T>(Endpoint endpoint, CallInput input, CancellationToken cancellationToken) =>
-        CaptureAsync(() => CallCoreAsync(endpoint, input, MediaTypes.Json, ReadRequiredAsync<T>, cancellationToken));
+    protected Task<ApiResult<T>> CallAsync<T>(
+        Endpoint endpoint,
+        CallInput input,
+        CancellationToken cancellationToken
+    ) => CaptureAsync(() => CallCoreAsync(endpoint, input, MediaTypes.Json, ReadRequiredAsync<T>, cancellationToken));
 
     /// <summary>Calls an endpoint whose answer is not read.</summary>
-    protected async Task<ApiResult> CallAsync(Endpoint endpoint, CallInput input, CancellationToken cancellationToken) =>
+    protected async Task<ApiResult> CallAsync(
+        Endpoint endpoint,
+        CallInput input,
+        CancellationToken cancellationToken
+    ) =>
         await CaptureAsync(() => CallCoreAsync(endpoint, input, null, _ => Task.FromResult(true), cancellationToken))
             .ConfigureAwait(false);
 
     /// <summary>Calls an endpoint that answers in plain text.</summary>
-    protected Task<ApiResult<string>> CallForTextAsync(Endpoint endpoint, CallInput input, CancellationToken cancellationToken) =>
+    protected Task<ApiResult<string>> CallForTextAsync(
+        Endpoint endpoint,
+        CallInput input,
+        CancellationToken cancellationToken
+    ) =>
         CaptureAsync(() =>
-            CallCoreAsync(endpoint, input, MediaTypes.Text, response => response.Content.ReadAsStringAsync(), cancellationToken));
+            CallCoreAsync(
+                endpoint,
+                input,
+                MediaTypes.Text,
+                response => response.Content.ReadAsStringAsync(),
+                cancellationToken
+            )
+        );
 
     private static async Task<ApiResult<T>> CaptureAsync<T>(Func<Task<T>> call)
     {
@@ -58,12 +76,21 @@ public abstract class NetClientBase(InternalClientConfig configuration)
         }
     }
 
-    private async Task<T> CallCoreAsync<T>(Endpoint endpoint, CallInput input, string? accept, Func<HttpResponseMessage, Task<T>> read, CancellationToken cancellationToken)
+    private async Task<T> CallCoreAsync<T>(
+        Endpoint endpoint,
+        CallInput input,
+        string? accept,
+        Func<HttpResponseMessage, Task<T>> read,
+        CancellationToken cancellationToken
+    )
     {
         input.ThrowIfMissing();
-        var http = configuration.HttpClientProvider?.Get() ?? throw new InvalidOperationException(NetClientManagerBase.NotStartedMessage);
+        var http =
+            configuration.HttpClientProvider?.Get()
+            ?? throw new InvalidOperationException(NetClientManagerBase.NotStartedMessage);
         using var request = BuildRequest(endpoint, input, accept);
-        using var response = await http.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, cancellationToken).ConfigureAwait(false);
+        using var response = await http.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, cancellationToken)
+            .ConfigureAwait(false);
         if ((int)response.StatusCode != endpoint.SuccessStatus)
             throw await ReadFailureAsync(endpoint, response).ConfigureAwait(false);
         return await read(response).ConfigureAwait(false);
@@ -120,7 +147,9 @@ public abstract class NetClientBase(InternalClientConfig configuration)
         var body = await response.Content.ReadAsByteArrayAsync().ConfigureAwait(false);
         try
         {
-            return body.Length == 0 ? default : JsonSerializer.Deserialize<T>(EnvelopeParser.SkipByteOrderMark(body), NetJsonSettings.Default);
+            return body.Length == 0
+                ? default
+                : JsonSerializer.Deserialize<T>(EnvelopeParser.SkipByteOrderMark(body), NetJsonSettings.Default);
         }
         catch (JsonException error)
         {

@@ -22,10 +22,15 @@ public static class EnvelopeParser
             return false;
         }
         return root.ValueKind == JsonValueKind.Object
-            && (root.TryGetProperty(ResponseStatusKey, out _) || root.TryGetProperty(DataKey, out _) || root.TryGetProperty(ErrorInfoKey, out _));
+            && (
+                root.TryGetProperty(ResponseStatusKey, out _)
+                || root.TryGetProperty(DataKey, out _)
+                || root.TryGetProperty(ErrorInfoKey, out _)
+            );
     }
 
-    public static ResponseStatus? ExtractResponseStatus(JsonElement root) => ExtractBlock<ResponseStatus>(root, ResponseStatusKey);
+    public static ResponseStatus? ExtractResponseStatus(JsonElement root) =>
+        ExtractBlock<ResponseStatus>(root, ResponseStatusKey);
 
     public static ErrorInfo? ExtractErrorInfo(JsonElement root) => ExtractBlock<ErrorInfo>(root, ErrorInfoKey);
 
@@ -41,15 +46,19 @@ public static class EnvelopeParser
 
     /// <summary>The members that have a value, other than the two blocks.</summary>
     internal static IEnumerable<JsonProperty> ExtraMembers(JsonElement root) =>
-        root.EnumerateObject().Where(member => member.Value.ValueKind != JsonValueKind.Null && !IsStandardEnvelopeKey(member.Name));
+        root.EnumerateObject()
+            .Where(member => member.Value.ValueKind != JsonValueKind.Null && !IsStandardEnvelopeKey(member.Name));
 
     internal static ReadOnlySpan<byte> SkipByteOrderMark(ReadOnlySpan<byte> bytes) =>
         bytes.StartsWith(Encoding.UTF8.Preamble) ? bytes[Encoding.UTF8.Preamble.Length..] : bytes;
 
     private static bool IsStandardEnvelopeKey(string name) =>
-        name.Equals(ResponseStatusKey, StringComparison.OrdinalIgnoreCase) || name.Equals(ErrorInfoKey, StringComparison.OrdinalIgnoreCase);
+        name.Equals(ResponseStatusKey, StringComparison.OrdinalIgnoreCase)
+        || name.Equals(ErrorInfoKey, StringComparison.OrdinalIgnoreCase);
 
     private static T? ExtractBlock<T>(JsonElement root, string key)
         where T : class =>
-        root.TryGetProperty(key, out var block) && block.ValueKind == JsonValueKind.Object ? block.Deserialize<T>(NetJsonSettings.Default) : null;
+        root.TryGetProperty(key, out var block) && block.ValueKind == JsonValueKind.Object
+            ? block.Deserialize<T>(NetJsonSettings.Default)
+            : null;
 }

@@ -9,15 +9,27 @@ public sealed class AesHmacHandler(InternalClientConfig config) : OrderedDelegat
 
     public override int Order => 400;
 
-    protected override Task<HttpResponseMessage> SendAsync(HttpRequestMessage request, CancellationToken cancellationToken) =>
-        RoutePolicy.IsSecurityBypassed(request.RequestUri) ? base.SendAsync(request, cancellationToken) : SendProtectedAsync(request, cancellationToken);
+    protected override Task<HttpResponseMessage> SendAsync(
+        HttpRequestMessage request,
+        CancellationToken cancellationToken
+    ) =>
+        RoutePolicy.IsSecurityBypassed(request.RequestUri)
+            ? base.SendAsync(request, cancellationToken)
+            : SendProtectedAsync(request, cancellationToken);
 
-    private async Task<HttpResponseMessage> SendProtectedAsync(HttpRequestMessage request, CancellationToken cancellationToken)
+    private async Task<HttpResponseMessage> SendProtectedAsync(
+        HttpRequestMessage request,
+        CancellationToken cancellationToken
+    )
     {
-        var session = config.SessionStore.Current ?? throw new InvalidOperationException("No active session. Call authenticate first.");
+        var session =
+            config.SessionStore.Current
+            ?? throw new InvalidOperationException("No active session. Call authenticate first.");
         var keys = EnsureSessionKeysCached(session.SessionId);
         var plainContent = request.Content;
-        var plaintext = plainContent is null ? [] : await plainContent.ReadAsByteArrayAsync(cancellationToken).ConfigureAwait(false);
+        var plaintext = plainContent is null
+            ? []
+            : await plainContent.ReadAsByteArrayAsync(cancellationToken).ConfigureAwait(false);
         var wire = AesCryptoService.Encrypt(plaintext, keys.AesKey);
         request.SetOrReplaceHeader(HeaderNames.Signature, HmacService.Sign(wire, ReadTimestamp(request), keys.HmacKey));
 
@@ -44,15 +56,23 @@ public sealed class AesHmacHandler(InternalClientConfig config) : OrderedDelegat
     {
         var cached = _cached;
         if (cached?.SessionId != sessionId)
-            _cached = cached = new CachedKeys(sessionId, SessionKeyDerivation.DeriveKeys(sessionId, config.NetClientConfig.KeyLabels));
+            _cached = cached = new CachedKeys(
+                sessionId,
+                SessionKeyDerivation.DeriveKeys(sessionId, config.NetClientConfig.KeyLabels)
+            );
         return cached.Keys;
     }
 
     private static long ReadTimestamp(HttpRequestMessage request)
     {
-        var text = request.GetHeader(HeaderNames.Timestamp)
-            ?? throw new InvalidOperationException("x-timestamp header not set. CommonHeaderHandler 가 먼저 처리해야 한다.");
-        return HmacService.TryParseTimestamp(text, out var timestamp) ? timestamp : throw new FormatException($"Invalid x-timestamp header value: {text}");
+        var text =
+            request.GetHeader(HeaderNames.Timestamp)
+            ?? throw new InvalidOperationException(
+                "x-timestamp header not set. CommonHeaderHandler 가 먼저 처리해야 한다."
+            );
+        return HmacService.TryParseTimestamp(text, out var timestamp)
+            ? timestamp
+            : throw new FormatException($"Invalid x-timestamp header value: {text}");
     }
 
     /// <summary>A success must be signed. An error may come unsigned from a server that does not know the session.</summary>
@@ -92,8 +112,11 @@ public sealed class AesHmacHandler(InternalClientConfig config) : OrderedDelegat
             throw Reject(response, message);
     }
 
-    private static ResponseIntegrityException Reject(HttpResponseMessage response, string message, Exception? inner = null) =>
-        new(message, (int)response.StatusCode, inner);
+    private static ResponseIntegrityException Reject(
+        HttpResponseMessage response,
+        string message,
+        Exception? inner = null
+    ) => new(message, (int)response.StatusCode, inner);
 
     private sealed record CachedKeys(string SessionId, SessionKeys Keys);
 }

@@ -19,7 +19,11 @@ public sealed class EnvelopeUnwrapHandler : ResponseHandler
         {
             var code = status?.Code?.ToString(CultureInfo.InvariantCulture) ?? "null";
             var message = $"Business failure on 2xx envelope ({RoutePolicy.GetPath(request.RequestUri)}, code={code}).";
-            throw new ApiException(message, (int)response.StatusCode) { ResponseStatus = status, ErrorInfo = errorInfo };
+            throw new ApiException(message, (int)response.StatusCode)
+            {
+                ResponseStatus = status,
+                ErrorInfo = errorInfo,
+            };
         }
         response.ReplaceContent(EnvelopeParser.ExtractDataBytes(root), MediaTypes.Json);
     }

@@ -25,7 +25,10 @@ public sealed class ErrorMappingHandler : ResponseHandler
     /// <summary>An answer that gets this far with both headers has passed the signature check.</summary>
     private static bool IsVerified(HttpRequestMessage request, HttpResponseMessage response) =>
         RoutePolicy.IsSecurityBypassed(request.RequestUri)
-        || (response.GetHeader(HeaderNames.Timestamp) is not null && response.GetHeader(HeaderNames.Signature) is not null);
+        || (
+            response.GetHeader(HeaderNames.Timestamp) is not null
+            && response.GetHeader(HeaderNames.Signature) is not null
+        );
 
     private async Task<byte[]> ReadBodyAsync(HttpResponseMessage response)
     {
@@ -35,7 +38,9 @@ public sealed class ErrorMappingHandler : ResponseHandler
         }
         catch (Exception error)
         {
-            NetLogger.For(this).LogError($"Failed to read response body for status {(int)response.StatusCode}: {error.Message}");
+            NetLogger
+                .For(this)
+                .LogError($"Failed to read response body for status {(int)response.StatusCode}: {error.Message}");
             throw;
         }
     }

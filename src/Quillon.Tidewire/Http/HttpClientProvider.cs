@@ -47,11 +47,16 @@ public sealed class HttpClientProvider(InternalClientConfig config) : IHttpClien
 
         var address = new Uri(baseUrl);
         var builtIn = BuiltInHandlers(config).Select(handler => (handler.Order, Handler: (DelegatingHandler)handler));
-        var configured = (settings.Handlers ?? []).OfType<DelegatingHandler>().Select(handler => (Order: ConfiguredHandlerOrder, Handler: handler));
+        var configured = (settings.Handlers ?? [])
+            .OfType<DelegatingHandler>()
+            .Select(handler => (Order: ConfiguredHandlerOrder, Handler: handler));
         var links = builtIn.Concat(configured).OrderBy(link => link.Order).Reverse().ToList();
 
         // A proxy cannot reach a server on this machine.
-        HttpMessageHandler chain = new WebRequestHttpMessageHandler(settings.TimeoutSeconds, useProxy: !address.IsLoopback);
+        HttpMessageHandler chain = new WebRequestHttpMessageHandler(
+            settings.TimeoutSeconds,
+            useProxy: !address.IsLoopback
+        );
         foreach (var (_, handler) in links)
         {
             handler.InnerHandler = chain;

@@ -9,7 +9,10 @@ public abstract class OrderedDelegatingHandler : DelegatingHandler
 /// <summary>A link that only works on answers; an answer it fails on is disposed.</summary>
 public abstract class ResponseHandler : OrderedDelegatingHandler
 {
-    protected sealed override async Task<HttpResponseMessage> SendAsync(HttpRequestMessage request, CancellationToken cancellationToken)
+    protected sealed override async Task<HttpResponseMessage> SendAsync(
+        HttpRequestMessage request,
+        CancellationToken cancellationToken
+    )
     {
         var response = await base.SendAsync(request, cancellationToken).ConfigureAwait(false);
         try

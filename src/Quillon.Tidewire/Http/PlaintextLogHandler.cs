@@ -13,8 +13,13 @@ public sealed partial class PlaintextLogHandler(InternalClientConfig config) : O
 
     public override int Order => 390;
 
-    protected override Task<HttpResponseMessage> SendAsync(HttpRequestMessage request, CancellationToken cancellationToken) =>
-        _config.NetClientConfig.EnabledLog ? SendLoggedAsync(request, cancellationToken) : base.SendAsync(request, cancellationToken);
+    protected override Task<HttpResponseMessage> SendAsync(
+        HttpRequestMessage request,
+        CancellationToken cancellationToken
+    ) =>
+        _config.NetClientConfig.EnabledLog
+            ? SendLoggedAsync(request, cancellationToken)
+            : base.SendAsync(request, cancellationToken);
 
     internal static async Task<string> DumpBodyAsync(HttpContent? content)
     {
@@ -32,21 +37,34 @@ public sealed partial class PlaintextLogHandler(InternalClientConfig config) : O
         return body.Length == 0 ? "  (empty)" : FormatPreview(body, IsTextLike(content.Headers.ContentType?.MediaType));
     }
 
-    private async Task<HttpResponseMessage> SendLoggedAsync(HttpRequestMessage request, CancellationToken cancellationToken)
+    private async Task<HttpResponseMessage> SendLoggedAsync(
+        HttpRequestMessage request,
+        CancellationToken cancellationToken
+    )
     {
         var watch = Stopwatch.StartNew();
         var call = $"{request.Method} {request.RequestUri?.ToString() ?? "<no uri>"}";
-        NetLogger.Log(Tag, $"-> {call}\n[Plaintext Body]\n{await DumpBodyAsync(request.Content).ConfigureAwait(false)}");
+        NetLogger.Log(
+            Tag,
+            $"-> {call}\n[Plaintext Body]\n{await DumpBodyAsync(request.Content).ConfigureAwait(false)}"
+        );
         try
         {
             var response = await base.SendAsync(request, cancellationToken).ConfigureAwait(false);
-            var headline = $"<- {(int)response.StatusCode} {response.StatusCode} {call} ({watch.ElapsedMilliseconds} ms)";
-            NetLogger.Log(Tag, $"{headline}\n[Plaintext Body]\n{await DumpBodyAsync(response.Content).ConfigureAwait(false)}");
+            var headline =
+                $"<- {(int)response.StatusCode} {response.StatusCode} {call} ({watch.ElapsedMilliseconds} ms)";
+            NetLogger.Log(
+                Tag,
+                $"{headline}\n[Plaintext Body]\n{await DumpBodyAsync(response.Content).ConfigureAwait(false)}"
+            );
             return response;
         }
         catch (Exception error)
         {
-            NetLogger.LogError(Tag, $"<- EX {call} ({watch.ElapsedMilliseconds} ms): {error.GetType().Name} {error.Message}");
+            NetLogger.LogError(
+                Tag,
+                $"<- EX {call} ({watch.ElapsedMilliseconds} ms): {error.GetType().Name} {error.Message}"
+            );
             throw;
         }
     }
@@ -64,15 +82,20 @@ public sealed partial class PlaintextLogHandler(InternalClientConfig config) : O
 
     private static bool IsTextLike(string? mediaType) =>
         mediaType?.ToLowerInvariant() is { } type
-        && (type is MediaTypes.Json or "application/xml"
+        && (
+            type is MediaTypes.Json or "application/xml"
             || type.StartsWith("text/", StringComparison.Ordinal)
             || type.EndsWith("+json", StringComparison.Ordinal)
-            || type.EndsWith("+xml", StringComparison.Ordinal));
+            || type.EndsWith("+xml", StringComparison.Ordinal)
+        );
 
     /// <summary>
     /// A secret member with its string or flat object value. The auth id is a guest's only credential and both message
     /// keys derive from the session id. The closing quote or brace is optional, because the preview may cut it off.
     /// </summary>
-    [GeneratedRegex("""(?<key>"(?:authId|sessionId|proof|receipt)"\s*:\s*)(?:"(?:[^"\\]|\\.?)*"?|\{(?:"(?:[^"\\]|\\.?)*"?|[^"}])*\}?)""", RegexOptions.IgnoreCase)]
+    [GeneratedRegex(
+        """(?<key>"(?:authId|sessionId|proof|receipt)"\s*:\s*)(?:"(?:[^"\\]|\\.?)*"?|\{(?:"(?:[^"\\]|\\.?)*"?|[^"}])*\}?)""",
+        RegexOptions.IgnoreCase
+    )]
     private static partial Regex Secret();
 }

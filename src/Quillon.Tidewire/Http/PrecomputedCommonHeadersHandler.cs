@@ -10,7 +10,10 @@ public sealed class PrecomputedCommonHeadersHandler(InternalClientConfig config)
 
     public override int Order => 100;
 
-    protected override Task<HttpResponseMessage> SendAsync(HttpRequestMessage request, CancellationToken cancellationToken)
+    protected override Task<HttpResponseMessage> SendAsync(
+        HttpRequestMessage request,
+        CancellationToken cancellationToken
+    )
     {
         request.SetOrReplaceHeader(HeaderNames.AppBundleName, _bundleName);
         request.SetOrReplaceHeader(HeaderNames.Version, _version);

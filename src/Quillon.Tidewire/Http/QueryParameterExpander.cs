@@ -13,7 +13,11 @@ public static class QueryParameterExpander
     }
 
     internal static void AppendPair(StringBuilder urlBuilder, string name, object value) =>
-        urlBuilder.Append(Uri.EscapeDataString(name)).Append('=').Append(Uri.EscapeDataString(ConvertToString(value))).Append('&');
+        urlBuilder
+            .Append(Uri.EscapeDataString(name))
+            .Append('=')
+            .Append(Uri.EscapeDataString(ConvertToString(value)))
+            .Append('&');
 
     private static void AppendObjectProperties(StringBuilder urlBuilder, string prefix, object record)
     {
@@ -62,7 +66,9 @@ public static class QueryParameterExpander
     private static Type? GetEnumerableElementType(Type type) =>
         type.GetInterfaces()
             .Prepend(type)
-            .FirstOrDefault(candidate => candidate.IsGenericType && candidate.GetGenericTypeDefinition() == typeof(IEnumerable<>))
+            .FirstOrDefault(candidate =>
+                candidate.IsGenericType && candidate.GetGenericTypeDefinition() == typeof(IEnumerable<>)
+            )
             ?.GenericTypeArguments[0];
 
     private static string ConvertToString(object value) =>

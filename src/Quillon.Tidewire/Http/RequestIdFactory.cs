@@ -42,9 +42,13 @@ public sealed class RequestIdFactory : IRequestIdFactory
     }
 
     internal static string Encode(long timestamp, UInt128 random) =>
-        string.Create(Length, (UInt128)timestamp << RandomBits | random, static (digits, value) =>
-        {
-            for (var i = digits.Length - 1; i >= 0; i--, value >>= 5)
-                digits[i] = Base32Chars[(int)(value & 31)];
-        });
+        string.Create(
+            Length,
+            (UInt128)timestamp << RandomBits | random,
+            static (digits, value) =>
+            {
+                for (var i = digits.Length - 1; i >= 0; i--, value >>= 5)
+                    digits[i] = Base32Chars[(int)(value & 31)];
+            }
+        );
 }

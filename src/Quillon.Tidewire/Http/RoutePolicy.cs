@@ -37,5 +37,6 @@ public static class RoutePolicy
     public static bool UpdatesSession(Uri? uri) => GetPath(uri) is { } path && SessionUpdatingPaths.Contains(path);
 
     /// <summary>True for the services that belong to one game only.</summary>
-    public static bool IsCustomDomain(Uri? uri) => GetPath(uri)?.StartsWith(CustomPrefix, StringComparison.OrdinalIgnoreCase) == true;
+    public static bool IsCustomDomain(Uri? uri) =>
+        GetPath(uri)?.StartsWith(CustomPrefix, StringComparison.OrdinalIgnoreCase) == true;
 }

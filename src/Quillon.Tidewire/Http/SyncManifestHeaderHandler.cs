@@ -27,12 +27,18 @@ public sealed class SyncManifestHeaderHandler(InternalClientConfig config) : Ord
         return Convert.ToBase64String(Encoding.UTF8.GetBytes(json.Append("]}").ToString()));
     }
 
-    protected override Task<HttpResponseMessage> SendAsync(HttpRequestMessage request, CancellationToken cancellationToken)
+    protected override Task<HttpResponseMessage> SendAsync(
+        HttpRequestMessage request,
+        CancellationToken cancellationToken
+    )
     {
         if (!RoutePolicy.IsSecurityBypassed(request.RequestUri))
         {
             var now = DateTimeOffset.UtcNow.ToUnixTimeSeconds();
-            request.SetOrReplaceHeader(HeaderNames.SyncManifest, SyncManifestBase64String(now, config.SpecVersion, config.Experiments));
+            request.SetOrReplaceHeader(
+                HeaderNames.SyncManifest,
+                SyncManifestBase64String(now, config.SpecVersion, config.Experiments)
+            );
         }
         return base.SendAsync(request, cancellationToken);
     }

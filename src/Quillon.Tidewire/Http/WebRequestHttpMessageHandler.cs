@@ -8,9 +8,14 @@ public sealed class WebRequestHttpMessageHandler(int timeoutSeconds, bool usePro
 {
     private const string ContentType = "Content-Type";
 
-    private readonly HttpMessageInvoker _network = new(new SocketsHttpHandler { UseProxy = useProxy, UseCookies = false });
+    private readonly HttpMessageInvoker _network = new(
+        new SocketsHttpHandler { UseProxy = useProxy, UseCookies = false }
+    );
 
-    protected override async Task<HttpResponseMessage> SendAsync(HttpRequestMessage request, CancellationToken cancellationToken)
+    protected override async Task<HttpResponseMessage> SendAsync(
+        HttpRequestMessage request,
+        CancellationToken cancellationToken
+    )
     {
         using var outgoing = await CopyAsync(request, cancellationToken).ConfigureAwait(false);
         using var deadline = CancellationTokenSource.CreateLinkedTokenSource(cancellationToken);
@@ -40,7 +45,10 @@ public sealed class WebRequestHttpMessageHandler(int timeoutSeconds, bool usePro
     }
 
     /// <summary>The request as it goes out: one value for each header, and a content type for every body.</summary>
-    private static async Task<HttpRequestMessage> CopyAsync(HttpRequestMessage request, CancellationToken cancellationToken)
+    private static async Task<HttpRequestMessage> CopyAsync(
+        HttpRequestMessage request,
+        CancellationToken cancellationToken
+    )
     {
         var copy = new HttpRequestMessage(request.Method, request.RequestUri);
         foreach (var (name, values) in request.Headers.NonValidated)

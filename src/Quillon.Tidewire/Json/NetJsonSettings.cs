@@ -30,7 +30,8 @@ public static class NetJsonSettings
             if (property.IsGetNullable)
                 property.ShouldSerialize = static (_, value) => value is not null;
             else
-                property.IsRequired = property.AttributeProvider?.IsDefined(typeof(MayBeAbsentAttribute), false) != true;
+                property.IsRequired =
+                    property.AttributeProvider?.IsDefined(typeof(MayBeAbsentAttribute), false) != true;
         }
     }
 }

@@ -6,7 +6,10 @@ public sealed class LogHandler(Action<LogType, string> write)
     public const string Prefix = "[Net]";
 
     public void LogFormat(LogType logType, string format, params object?[] args) =>
-        write(logType, Prefix + (args.Length == 0 ? format : string.Format(CultureInfo.InvariantCulture, format, args)));
+        write(
+            logType,
+            Prefix + (args.Length == 0 ? format : string.Format(CultureInfo.InvariantCulture, format, args))
+        );
 
     public void LogException(Exception exception) => write(LogType.Exception, exception.ToString());
 }

@@ -29,7 +29,8 @@ public static class NetLogger
 
     public static void Log(LogType logType, object? message) => LogFormat(logType, "{0}", GetString(message));
 
-    public static void Log(LogType logType, string tag, object? message) => LogFormat(logType, "{0}: {1}", tag, GetString(message));
+    public static void Log(LogType logType, string tag, object? message) =>
+        LogFormat(logType, "{0}: {1}", tag, GetString(message));
 
     public static void LogWarning(string tag, object? message) => Log(LogType.Warning, tag, message);
 
@@ -49,14 +50,17 @@ public static class NetLogger
 
     public static TaggedLogger WithTag(string? tag) => new(tag);
 
-    public static TaggedLogger For(object owner) => new((owner ?? throw new ArgumentNullException(nameof(owner))).GetType().Name);
+    public static TaggedLogger For(object owner) =>
+        new((owner ?? throw new ArgumentNullException(nameof(owner))).GetType().Name);
 
     public static TaggedLogger For<T>() => new(typeof(T).Name);
 
     private static bool IsLogTypeAllowed(LogType logType) =>
-        LogEnabled && (logType == LogType.Exception || (FilterLogType != LogType.Exception && FilterLogType >= logType));
+        LogEnabled
+        && (logType == LogType.Exception || (FilterLogType != LogType.Exception && FilterLogType >= logType));
 
-    private static string? GetString(object? message) => message is null ? "Null" : Convert.ToString(message, CultureInfo.InvariantCulture);
+    private static string? GetString(object? message) =>
+        message is null ? "Null" : Convert.ToString(message, CultureInfo.InvariantCulture);
 
     /// <summary>The logger with its tag filled in.</summary>
     public readonly struct TaggedLogger(string? tag)

@@ -1,7 +1,11 @@
 namespace Quillon.Tidewire.Realtime;
 
 /// <summary>Makes the transport of one connection attempt.</summary>
-public delegate IRealtimeTransport RealtimeTransportFactory(string url, string sessionId, RealtimeClientOptions options);
+public delegate IRealtimeTransport RealtimeTransportFactory(
+    string url,
+    string sessionId,
+    RealtimeClientOptions options
+);
 
 /// <summary>One connection attempt of the realtime client. Its events come on the main thread.</summary>
 public interface IRealtimeTransport : IDisposable

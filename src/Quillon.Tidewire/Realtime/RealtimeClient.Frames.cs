@@ -16,7 +16,9 @@ public sealed partial class RealtimeClient
         if (string.IsNullOrEmpty(channelId))
             throw new ArgumentException("channelId must not be empty.", nameof(channelId));
         lock (_channels)
-            return _channels.TryGetValue(channelId, out var open) ? open : _channels[channelId] = new RealtimeChannel(this, channelId);
+            return _channels.TryGetValue(channelId, out var open)
+                ? open
+                : _channels[channelId] = new RealtimeChannel(this, channelId);
     }
 
     public async Task<RealtimeSendResult> SendAsync(object frame)
@@ -43,7 +45,8 @@ public sealed partial class RealtimeClient
     {
         try
         {
-            return frame as JsonObject ?? JsonSerializer.SerializeToNode(frame, frame.GetType(), NetJsonSettings.Default)!.AsObject();
+            return frame as JsonObject
+                ?? JsonSerializer.SerializeToNode(frame, frame.GetType(), NetJsonSettings.Default)!.AsObject();
         }
         catch (Exception error)
         {
@@ -56,7 +59,8 @@ public sealed partial class RealtimeClient
     {
         try
         {
-            return _transport is { } transport && await transport.SendAsync(RealtimeFrameCodec.Encode(frame)).ConfigureAwait(false);
+            return _transport is { } transport
+                && await transport.SendAsync(RealtimeFrameCodec.Encode(frame)).ConfigureAwait(false);
         }
         catch (Exception error)
         {

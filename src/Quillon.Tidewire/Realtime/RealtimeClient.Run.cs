@@ -68,7 +68,8 @@ public sealed partial class RealtimeClient
         transport.OnOpened += () => HandleOpened(transport);
         transport.OnBinary += HandleBinary;
         transport.OnError += RaiseError;
-        transport.OnClosed += code => HandleClosed(run, (RealtimeCloseCode)code, AttemptsUsed(transport, attemptsUsedBefore));
+        transport.OnClosed += code =>
+            HandleClosed(run, (RealtimeCloseCode)code, AttemptsUsed(transport, attemptsUsedBefore));
         lock (_gate)
         {
             if (!run.IsCancellationRequested)
@@ -126,7 +127,8 @@ public sealed partial class RealtimeClient
     }
 
     /// <summary>A connection that opened starts the count, and with it the backoff, afresh.</summary>
-    private static int AttemptsUsed(IRealtimeTransport transport, int attemptsUsedBefore) => transport.WasOpened ? 0 : attemptsUsedBefore;
+    private static int AttemptsUsed(IRealtimeTransport transport, int attemptsUsedBefore) =>
+        transport.WasOpened ? 0 : attemptsUsedBefore;
 
     /// <summary>A refused handshake looks like any network failure, so only a long streak of them hints at the session.</summary>
     private sealed class HandshakeFailureStreak(float minSeconds)

@@ -22,9 +22,17 @@ public sealed partial class RealtimeClient : IRealtimeClient, IDisposable
     private int _restartGeneration;
 
     public RealtimeClient(NetClientManagerBase manager, RealtimeClientOptions? options)
-        : this(manager, options, static (url, sessionId, settings) => new RealtimeWebSocketTransport(url, sessionId, settings)) { }
+        : this(
+            manager,
+            options,
+            static (url, sessionId, settings) => new RealtimeWebSocketTransport(url, sessionId, settings)
+        ) { }
 
-    public RealtimeClient(NetClientManagerBase manager, RealtimeClientOptions? options, RealtimeTransportFactory factory)
+    public RealtimeClient(
+        NetClientManagerBase manager,
+        RealtimeClientOptions? options,
+        RealtimeTransportFactory factory
+    )
     {
         _manager = manager ?? throw new ArgumentNullException(nameof(manager));
         _transportFactory = factory ?? throw new ArgumentNullException(nameof(factory));

@@ -24,5 +24,6 @@ public static class RealtimeCloseCodePolicy
 {
     public static bool RequiresReauthentication(RealtimeCloseCode code) => code == RealtimeCloseCode.PolicyViolation;
 
-    public static bool ShouldReconnect(RealtimeCloseCode code) => code is not (RealtimeCloseCode.UnsupportedData or RealtimeCloseCode.PolicyViolation);
+    public static bool ShouldReconnect(RealtimeCloseCode code) =>
+        code is not (RealtimeCloseCode.UnsupportedData or RealtimeCloseCode.PolicyViolation);
 }

@@ -19,9 +19,13 @@ public static class RealtimeFrameCodec
         ArgumentNullException.ThrowIfNull(frame);
         var text = JsonSerializer.SerializeToUtf8Bytes(frame, NetJsonSettings.Default);
         if (text.Length > MaxUncompressedBytes)
-            throw new InvalidOperationException($"Realtime frame exceeds {MaxUncompressedBytes} uncompressed bytes: {text.Length}.");
+            throw new InvalidOperationException(
+                $"Realtime frame exceeds {MaxUncompressedBytes} uncompressed bytes: {text.Length}."
+            );
         var block = LZ4SizePrefixedBlock.Compress(text);
-        return block.Length > 0 ? block : throw new InvalidOperationException($"Failed to compress realtime frame ({text.Length} bytes).");
+        return block.Length > 0
+            ? block
+            : throw new InvalidOperationException($"Failed to compress realtime frame ({text.Length} bytes).");
     }
 
     /// <exception cref="FormatException">For anything but a well-formed frame.</exception>
@@ -37,7 +41,9 @@ public static class RealtimeFrameCodec
             throw new FormatException($"Failed to decompress realtime frame ({data.Length} bytes).");
 
         var message = Parse(text);
-        return message.Type.Length > 0 ? message : throw new FormatException("Realtime frame has no type discriminator.");
+        return message.Type.Length > 0
+            ? message
+            : throw new FormatException("Realtime frame has no type discriminator.");
     }
 
     /// <summary>A member as text; a number gives its digits.</summary>
@@ -47,8 +53,15 @@ public static class RealtimeFrameCodec
     {
         try
         {
-            var frame = JsonNode.Parse(text, documentOptions: Strict) as JsonObject ?? throw new JsonException("The root is not an object.");
-            return new RealtimeMessage(ReadText(frame, "type") ?? "", ReadText(frame, "roomId"), ReadText(frame, ReqIdKey), frame);
+            var frame =
+                JsonNode.Parse(text, documentOptions: Strict) as JsonObject
+                ?? throw new JsonException("The root is not an object.");
+            return new RealtimeMessage(
+                ReadText(frame, "type") ?? "",
+                ReadText(frame, "roomId"),
+                ReadText(frame, ReqIdKey),
+                frame
+            );
         }
         catch (Exception error) when (error is JsonException or InvalidOperationException)
         {

@@ -16,13 +16,16 @@ public sealed partial class WebSocket
 
     public Task<bool> Send(byte[]? bytes) => EnqueueSend(bytes, WebSocketMessageType.Binary);
 
-    public Task<bool> SendText(string? message) => EnqueueSend(Encoding.UTF8.GetBytes(message ?? ""), WebSocketMessageType.Text);
+    public Task<bool> SendText(string? message) =>
+        EnqueueSend(Encoding.UTF8.GetBytes(message ?? ""), WebSocketMessageType.Text);
 
     /// <summary>Writes what is queued, then runs the close handshake. Only a connection's first close counts.</summary>
-    public Task Close(RealtimeCloseCode code = RealtimeCloseCode.Normal, string? reason = null) => StartClose(code, reason, awaitAnswer: true);
+    public Task Close(RealtimeCloseCode code = RealtimeCloseCode.Normal, string? reason = null) =>
+        StartClose(code, reason, awaitAnswer: true);
 
     /// <summary>As <see cref="Close"/>, but only sends the close frame; the receive loop takes the answer.</summary>
-    public Task CloseOutput(RealtimeCloseCode code = RealtimeCloseCode.Normal, string? reason = null) => StartClose(code, reason, awaitAnswer: false);
+    public Task CloseOutput(RealtimeCloseCode code = RealtimeCloseCode.Normal, string? reason = null) =>
+        StartClose(code, reason, awaitAnswer: false);
 
     private Task<bool> EnqueueSend(byte[]? payload, WebSocketMessageType type)
     {
@@ -50,7 +53,9 @@ public sealed partial class WebSocket
         {
             do
             {
-                await socket.SendAsync(message.Payload, message.Type, endOfMessage: true, _tokenSource.Token).ConfigureAwait(false);
+                await socket
+                    .SendAsync(message.Payload, message.Type, endOfMessage: true, _tokenSource.Token)
+                    .ConfigureAwait(false);
                 message.Completion.SetResult(true);
             } while (TryTakeNext(out message));
         }
@@ -100,7 +105,10 @@ public sealed partial class WebSocket
 
     private async Task CloseCoreAsync(WebSocketCloseStatus status, string reason, bool awaitAnswer, Task drained)
     {
-        if (_socket is not { } socket || !(socket.State == PlatformState.Open || (awaitAnswer && socket.State == PlatformState.CloseReceived)))
+        if (
+            _socket is not { } socket
+            || !(socket.State == PlatformState.Open || (awaitAnswer && socket.State == PlatformState.CloseReceived))
+        )
             return;
         try
         {
@@ -122,5 +130,9 @@ public sealed partial class WebSocket
         }
     }
 
-    private readonly record struct OutgoingMessage(ArraySegment<byte> Payload, WebSocketMessageType Type, TaskCompletionSource<bool> Completion);
+    private readonly record struct OutgoingMessage(
+        ArraySegment<byte> Payload,
+        WebSocketMessageType Type,
+        TaskCompletionSource<bool> Completion
+    );
 }

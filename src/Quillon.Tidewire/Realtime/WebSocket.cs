@@ -84,7 +84,9 @@ public sealed partial class WebSocket : IWebSocket
         MemoryStream? fragments = null;
         while (socket.State is PlatformState.Open or PlatformState.CloseSent)
         {
-            var received = await socket.ReceiveAsync(new ArraySegment<byte>(buffer), _tokenSource.Token).ConfigureAwait(false);
+            var received = await socket
+                .ReceiveAsync(new ArraySegment<byte>(buffer), _tokenSource.Token)
+                .ConfigureAwait(false);
             if (received.MessageType == WebSocketMessageType.Close)
             {
                 await Close().ConfigureAwait(false);
@@ -108,7 +110,8 @@ public sealed partial class WebSocket : IWebSocket
     }
 
     // An abort can surface as any kind of socket error, so the token decides as well.
-    private bool IsCancellation(Exception error) => error is OperationCanceledException || _tokenSource.IsCancellationRequested;
+    private bool IsCancellation(Exception error) =>
+        error is OperationCanceledException || _tokenSource.IsCancellationRequested;
 
     private static void EnqueueEvent(Action raise) => WebSocketDispatcher.Raise(nameof(WebSocket), raise);
 }

@@ -4,52 +4,52 @@ namespace Quillon.Tidewire.Records;
 [JsonConverter(typeof(JsonStringEnumConverter<FriendItemSource>))]
 public enum FriendItemSource
 {
-[JsonStringEnumMemberName("CONTACTS")]
-CONTACTS,
+    [JsonStringEnumMemberName("CONTACTS")]
+    CONTACTS,
 }
 
 /// <summary>One friend.</summary>
 public sealed class FriendItem : ApiRecord
 {
-public long Uid { get; set; }
-public string? Nickname { get; set; }
-public FriendItemSource Source { get; set; }
+    public long Uid { get; set; }
+    public string? Nickname { get; set; }
+    public FriendItemSource Source { get; set; }
 }
 
 /// <summary>Registers the player's phone number.</summary>
 public sealed class RegisterPhoneRequest : RequestBase<RegisterPhoneRequest>
 {
-/// <summary>64 hex digits. The number itself never travels.</summary>
-public string HashedPhone { get; set; } = null!;
+    /// <summary>64 hex digits. The number itself never travels.</summary>
+    public string HashedPhone { get; set; } = null!;
 }
 
 /// <summary>Whether the number is now registered.</summary>
 public sealed class RegisterPhoneResponse : ResponseBase<RegisterPhoneResponse>
 {
-public bool Registered { get; set; }
+    public bool Registered { get; set; }
 }
 
 /// <summary>Looks for players among the contacts.</summary>
 public sealed class DiscoverFriendsRequest : RequestBase<DiscoverFriendsRequest>
 {
-/// <summary>From 1 to 500 hashes.</summary>
-public List<string> HashedPhones { get; set; } = [];
+    /// <summary>From 1 to 500 hashes.</summary>
+    public List<string> HashedPhones { get; set; } = [];
 }
 
 /// <summary>The players found among the contacts.</summary>
 public sealed class DiscoverFriendsResponse : ResponseBase<DiscoverFriendsResponse>
 {
-public List<FriendItem> Friends { get; set; } = [];
+    public List<FriendItem> Friends { get; set; } = [];
 }
 
 /// <summary>The player's friends.</summary>
 public sealed class SocialFriendListResponse : ResponseBase<SocialFriendListResponse>
 {
-public List<FriendItem> Friends { get; set; } = [];
+    public List<FriendItem> Friends { get; set; } = [];
 }
 
 /// <summary>A friend's progress.</summary>
 public sealed record FriendInfo(string? PlayerId, bool IsClearMission, int Stage)
 {
-public override string ToString() => $"[FriendInfo] {PlayerId} {IsClearMission} {Stage}";
+    public override string ToString() => $"[FriendInfo] {PlayerId} {IsClearMission} {Stage}";
 }

@@ -3,7 +3,10 @@ using System.Security.Cryptography;
 namespace Quillon.Tidewire.Security;
 
 /// <summary>The two labels that keep a session's keys apart. Client and server must be given the same ones.</summary>
-public sealed record SessionKeyLabels(string LegacyHmacLabel = "tidewire.hmac.key.v1", string LegacyAesLabel = "tidewire.aes.key.v1");
+public sealed record SessionKeyLabels(
+    string LegacyHmacLabel = "tidewire.hmac.key.v1",
+    string LegacyAesLabel = "tidewire.aes.key.v1"
+);
 
 /// <summary>The keys that protect the messages of one session.</summary>
 public sealed class SessionKeys(string hmacSecret, byte[] aesKey)
@@ -35,7 +38,9 @@ public static class SessionKeyDerivation
         var isUuid = id.Length == UuidStringLength && id[8] == '-' && id[13] == '-' && id[18] == '-' && id[23] == '-';
         var digits = isUuid ? id[..8] + id[9..13] + id[14..18] + id[19..23] + id[24..] : id;
         if (digits.Length != HexCharsForIkm)
-            throw new FormatException($"sessionId hex must be 32 chars after removing hyphens, got {id.Length} char input.");
+            throw new FormatException(
+                $"sessionId hex must be 32 chars after removing hyphens, got {id.Length} char input."
+            );
         foreach (var digit in digits)
         {
             if (!char.IsAsciiHexDigit(digit))
