@@ -1,8 +1,11 @@
 global using System.Numerics;
+global using Ironwake.Engine.Animation;
 global using Ironwake.Engine.Assets;
+global using Ironwake.Engine.Audio;
 global using Ironwake.Engine.Diagnostics;
 global using Ironwake.Engine.Hosting;
 global using Ironwake.Engine.Mathematics;
+global using Ironwake.Engine.Particles;
 global using Ironwake.Engine.Rendering;
 global using Ironwake.Engine.Scene;
 global using Ironwake.Engine.Storage;

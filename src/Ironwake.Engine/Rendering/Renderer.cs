@@ -13,6 +13,10 @@ public abstract class Renderer : Sortable
     /// <summary>Multiplies everything it draws.</summary>
     public Color Color { get; set; } = Color.White;
 
+    /// <summary>A second multiplier, for whoever colours a whole figure without knowing its parts' own colours.</summary>
+    [Transient]
+    public Color Tint { get; set; } = Color.White;
+
     /// <summary>Paints over it, as far as the alpha says: opaque white is a full hit flash.</summary>
     [Transient]
     public Color Flash { get; set; }
@@ -27,7 +31,7 @@ public abstract class Renderer : Sortable
     public virtual bool IsSolid => false;
 
     /// <summary>The colours and material above, ready for a <see cref="DrawList"/>.</summary>
-    protected Paint Paint => new(Color, Material, Flash, Grey);
+    protected Paint Paint => new(Color * Tint, Material, Flash, Grey);
 
     /// <summary>The rectangle around the enabled solid renderers on and below a node; null when there are none.</summary>
     public static Rect? SolidBounds(Node node)

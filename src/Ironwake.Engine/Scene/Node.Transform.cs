@@ -65,6 +65,17 @@ public partial class Node
 
     public Vector2 Right => Vector2.UnitX.Rotated(Rotation);
 
+    public Matrix3x2 LocalToParent
+    {
+        get
+        {
+            var position = LocalPosition;
+            var (sin, cos) = _localRotation == 0 ? (0, 1) : MathF.SinCos(_localRotation * Maths.DegToRad);
+            var (x, y) = (_localScale.X, _localScale.Y);
+            return new Matrix3x2(cos * x, sin * x, -sin * y, cos * y, position.X, position.Y);
+        }
+    }
+
     public ref readonly Matrix3x2 LocalToWorld
     {
         get
@@ -120,11 +131,7 @@ public partial class Node
 
     private void RecomputeWorld()
     {
-        var position = LocalPosition;
-        var (sin, cos) = _localRotation == 0 ? (0, 1) : MathF.SinCos(_localRotation * Maths.DegToRad);
-        var (x, y) = (_localScale.X, _localScale.Y);
-        var local = new Matrix3x2(cos * x, sin * x, -sin * y, cos * y, position.X, position.Y);
-        _localToWorld = Parent is null ? local : local * Parent.LocalToWorld;
+        _localToWorld = Parent is null ? LocalToParent : LocalToParent * Parent.LocalToWorld;
         _isWorldStale = false;
     }
 

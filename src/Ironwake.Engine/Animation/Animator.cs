@@ -1,0 +1,151 @@
+namespace Ironwake.Engine.Animation;
+
+/// <summary>
+/// Poses the nodes below it as a <see cref="StateMachine"/> says. It starts over whenever its node is deactivated,
+/// and leaves the pose as it is. Unknown states and parameters are ignored, so one driver serves every body.
+/// </summary>
+public sealed partial class Animator : PosePlayer
+{
+    [Authored(Optional = true)]
+    private StateMachine? _machine;
+
+    private LayerPlayer[]? _layers;
+
+    /// <summary>Raised, once the frame's pose is set, for each event that a playing clip has passed.</summary>
+    public event Action<ClipEvent>? EventRaised;
+
+    public StateMachine? Machine
+    {
+        get => _machine;
+        set
+        {
+            Unbind();
+            (_machine, _layers, _parameters) = (value, null, null);
+        }
+    }
+
+    /// <summary>Stands still, time and events included, while the main camera does not see its node.</summary>
+    [Authored(Optional = true)]
+    public bool CullsOffScreen { get; set; }
+
+    /// <summary>How far outside the picture its node may be and still count as seen, in world units.</summary>
+    [Authored(Optional = true)]
+    public float CullMargin { get; set; } = 2f;
+
+    /// <summary>Whether it has a machine and is running.</summary>
+    public bool IsReady => _machine is not null && IsActiveAndEnabled;
+
+    public IReadOnlyList<Clip> Clips => _machine?.Clips ?? [];
+
+    public int LayerCount => Layers.Length;
+
+    private protected override ChannelMap? Channels => _machine?.Channels;
+
+    private LayerPlayer[] Layers => _layers ??= CreateLayers();
+
+    /// <summary>The state that a layer is in or, during a transition, is leaving.</summary>
+    public StateInfo CurrentState(int layer = 0) => LayerAt(layer)?.Current ?? default;
+
+    /// <summary>The state that a layer is fading to; none outside a transition.</summary>
+    public StateInfo NextState(int layer = 0) => LayerAt(layer)?.Next ?? default;
+
+    public bool IsInTransition(int layer = 0) => LayerAt(layer)?.IsInTransition ?? false;
+
+    /// <summary>How far the running transition has come, from 0 to 1.</summary>
+    public float TransitionProgress(int layer = 0) => LayerAt(layer)?.TransitionProgress ?? 0;
+
+    public bool HasState(NameHash state, int layer = 0) => FindState(state, layer) is not null;
+
+    /// <summary>The index of a layer, or -1.</summary>
+    public int FindLayer(string name) => _machine?.Layers.FindIndex(layer => layer.Name == name) ?? -1;
+
+    public float GetLayerWeight(int layer) => LayerAt(layer)?.Weight ?? 0;
+
+    public void SetLayerWeight(int layer, float weight) => LayerAt(layer)?.Weight = Math.Clamp(weight, 0, 1);
+
+    /// <summary>Cuts to a state. The pose follows with the next frame, or at once with <c>Advance(0)</c>.</summary>
+    public void Play(NameHash state, int layer = 0, float normalizedTime = 0) =>
+        CrossFade(state, 0, layer, normalizedTime);
+
+    public void CrossFade(NameHash state, float seconds, int layer = 0, float normalizedTime = 0)
+    {
+        if (FindState(state, layer) is { } found)
+            Layers[layer].Enter(found, seconds, normalizedTime);
+    }
+
+    /// <summary>Starts over: first states, default parameters and weights, and the first frame's pose.</summary>
+    public void Rebind()
+    {
+        Restart();
+        Pose?.BindMissing();
+        ApplyPose();
+    }
+
+    /// <summary>Moves on by some seconds times <see cref="PosePlayer.Speed"/>. Zero only follows transitions and poses.</summary>
+    public override void Advance(float seconds)
+    {
+        var layers = Layers;
+        var step = seconds * Math.Max(Speed, 0);
+        foreach (var layer in layers)
+        {
+            layer.FollowTransitions();
+            layer.Advance(step);
+        }
+
+        ApplyPose();
+        foreach (var layer in layers)
+            layer.RaiseEvents(EventRaised);
+    }
+
+    protected override void OnDisable()
+    {
+        base.OnDisable();
+        if (!Node.IsActiveInHierarchy)
+            Restart();
+    }
+
+    private protected override bool IsCulled()
+    {
+        if (!CullsOffScreen || Camera.Main is not { } camera)
+            return false;
+
+        var distance = Vector2.Abs(Node.Position - camera.Node.Position) - camera.HalfSize;
+        return distance.X > CullMargin || distance.Y > CullMargin;
+    }
+
+    private void Restart()
+    {
+        if (_layers is null)
+            return;
+
+        ResetParameters();
+        foreach (var layer in _layers)
+            layer.Reset();
+    }
+
+    private void ApplyPose()
+    {
+        if (Pose is not { } pose)
+            return;
+
+        Span<float> values = stackalloc float[pose.Rest.Length];
+        values.Fill(float.NaN);
+        foreach (var layer in Layers)
+            layer.BlendInto(values, pose);
+        pose.Apply(values);
+    }
+
+    private LayerPlayer? LayerAt(int layer) => (uint)layer < Layers.Length ? Layers[layer] : null;
+
+    private MachineState? FindState(NameHash state, int layer) =>
+        (uint)layer < Layers.Length ? _machine!.Layers[layer].Find(state) : null;
+
+    private LayerPlayer[] CreateLayers()
+    {
+        if (_machine is null)
+            return [];
+
+        _machine.Seal();
+        return [.. _machine.Layers.Select(layer => new LayerPlayer(layer, Parameters, _machine.Channels.Count))];
+    }
+}

@@ -1,0 +1,146 @@
+using System.Runtime.CompilerServices;
+
+namespace Ironwake.Engine.Animation;
+
+/// <summary>
+/// A value over time, smooth through its keys and level beyond them. Write one as a list: <c>[0, 1, 0]</c> spreads
+/// its values over 0..1, and <c>[0, (0.2, 1, Ease.OutBack), 0]</c> places and eases the middle one.
+/// </summary>
+[CollectionBuilder(typeof(Curve), nameof(Create))]
+public sealed class Curve
+{
+    private const int KeysPerWave = 8;
+
+    private readonly CurveKey[] _keys;
+
+    private Curve(CurveKey[] keys)
+    {
+        if (keys.Length == 0)
+            throw new ArgumentException("A curve needs at least one key.", nameof(keys));
+
+        _keys = keys;
+        SpaceUntimedKeys();
+        for (var i = 0; i < keys.Length; i++)
+        {
+            if (i > 0 && keys[i].Time < keys[i - 1].Time)
+                throw new ArgumentException("The keys of a curve must be in order of time.", nameof(keys));
+
+            var slope = NaturalSlope(i);
+            keys[i] = keys[i] with
+            {
+                InSlope = float.IsNaN(keys[i].InSlope) ? slope : keys[i].InSlope,
+                OutSlope = float.IsNaN(keys[i].OutSlope) ? slope : keys[i].OutSlope,
+            };
+        }
+    }
+
+    public IReadOnlyList<CurveKey> Keys => _keys;
+
+    public static Curve Create(ReadOnlySpan<CurveKey> keys) => new(keys.ToArray());
+
+    /// <summary>Straight lines from key to key.</summary>
+    public static Curve Linear(params CurveKey[] keys) =>
+        new(Array.ConvertAll(keys, static key => key with { Ease = Ease.Linear }));
+
+    /// <summary>A sine wave over 0..1. A <paramref name="phase"/> of 0.5 gives the opposite limb.</summary>
+    public static Curve Wave(float amplitude, float phase = 0, int cycles = 1, float centre = 0)
+    {
+        var keys = new CurveKey[(cycles * KeysPerWave) + 1];
+        for (var i = 0; i < keys.Length; i++)
+        {
+            var time = (float)i / (keys.Length - 1);
+            var (sin, cos) = MathF.SinCos(((time * cycles) + phase) * MathF.Tau);
+            var slope = amplitude * cycles * MathF.Tau * cos;
+            keys[i] = CurveKey.Hermite(time, centre + (amplitude * sin), slope, slope);
+        }
+        return new Curve(keys);
+    }
+
+    public float Evaluate(float time)
+    {
+        var keys = _keys;
+        if (time < keys[0].Time)
+            return keys[0].Value;
+
+        for (var i = 1; i < keys.Length; i++)
+        {
+            if (time < keys[i].Time)
+                return Between(keys[i - 1], keys[i], time);
+        }
+        return keys[^1].Value;
+    }
+
+    /// <summary>The value of the last key reached, for things that switch rather than slide.</summary>
+    public float Step(float time)
+    {
+        var i = _keys.Length - 1;
+        while (i > 0 && _keys[i].Time > time)
+            i--;
+        return _keys[i].Value;
+    }
+
+    /// <summary>The same shape with every value <c>offset + value * factor</c>.</summary>
+    public Curve Scaled(float factor, float offset = 0) =>
+        new(
+            Array.ConvertAll(
+                _keys,
+                key =>
+                    key with
+                    {
+                        Value = offset + (key.Value * factor),
+                        InSlope = key.InSlope * factor,
+                        OutSlope = key.OutSlope * factor,
+                    }
+            )
+        );
+
+    public IEnumerator<CurveKey> GetEnumerator() => Keys.GetEnumerator();
+
+    private static float Between(in CurveKey from, in CurveKey to, float time)
+    {
+        var span = to.Time - from.Time;
+        var t = (time - from.Time) / span;
+        var rise = to.Value - from.Value;
+        if (to.Ease is { } ease)
+            return from.Value + (rise * ease.Apply(t));
+
+        var (leave, arrive) = (from.OutSlope * span, to.InSlope * span);
+        return from.Value
+            + (t * (leave + (t * ((3 * rise) - (2 * leave) - arrive + (t * (leave + arrive - (2 * rise)))))));
+    }
+
+    private void SpaceUntimedKeys()
+    {
+        if (float.IsNaN(_keys[0].Time))
+            _keys[0] = _keys[0] with { Time = 0 };
+        if (float.IsNaN(_keys[^1].Time))
+            _keys[^1] = _keys[^1] with { Time = 1 };
+
+        var timed = 0;
+        for (var next = 1; next < _keys.Length; next++)
+        {
+            if (float.IsNaN(_keys[next].Time))
+                continue;
+
+            for (var i = timed + 1; i < next; i++)
+            {
+                var share = (float)(i - timed) / (next - timed);
+                _keys[i] = _keys[i] with { Time = float.Lerp(_keys[timed].Time, _keys[next].Time, share) };
+            }
+            timed = next;
+        }
+    }
+
+    // The harmonic mean of the two gradients, and level at peaks and ends, keeps a cubic within its keys.
+    private float NaturalSlope(int index)
+    {
+        if (index == 0 || index == _keys.Length - 1)
+            return 0;
+
+        var (before, key, after) = (_keys[index - 1], _keys[index], _keys[index + 1]);
+        var arriving = (key.Value - before.Value) / (key.Time - before.Time);
+        var leaving = (after.Value - key.Value) / (after.Time - key.Time);
+        var product = arriving * leaving;
+        return product > 0 && float.IsFinite(product) ? 2 * product / (arriving + leaving) : 0;
+    }
+}

@@ -1,0 +1,130 @@
+namespace Ironwake.Engine.Animation;
+
+/// <summary>
+/// Runs one layer for one animator. A transition fades from the pose at the moment it began, so it can be interrupted
+/// at any point without a jump, and the state being left raises no more events.
+/// </summary>
+internal sealed class LayerPlayer
+{
+    private readonly StateLayer _layer;
+    private readonly float[] _parameters;
+    private readonly float[] _shown;
+    private readonly float[] _fadeFrom;
+    private MachineState _state;
+    private MachineState? _leaving;
+    private float _time;
+    private float _raisedUpTo;
+    private float _leavingTime;
+    private float _fadeTime;
+    private float _fadeLength;
+    private int _entries;
+
+    public LayerPlayer(StateLayer layer, float[] parameters, int channels)
+    {
+        (_layer, _parameters) = (layer, parameters);
+        _shown = new float[channels];
+        _fadeFrom = new float[channels];
+        _state = layer.States[0];
+        Reset();
+    }
+
+    public float Weight { get; set; }
+
+    public bool IsInTransition => _leaving is not null;
+
+    public float TransitionProgress => IsInTransition ? _fadeTime / _fadeLength : 0;
+
+    public StateInfo Current => _leaving is null ? Describe(_state, _time) : Describe(_leaving, _leavingTime);
+
+    public StateInfo Next => _leaving is null ? default : Describe(_state, _time);
+
+    public void Reset()
+    {
+        Weight = _layer.Weight;
+        _shown.AsSpan().Fill(float.NaN);
+        Enter(_layer.States[0], fade: 0, normalizedTime: 0);
+    }
+
+    public void Enter(MachineState state, float fade, float normalizedTime)
+    {
+        (_leaving, _leavingTime) = (fade > 0 ? _state : null, _time);
+        (_fadeTime, _fadeLength) = (0, fade);
+        if (fade > 0)
+            _shown.CopyTo(_fadeFrom, 0);
+        _state = state;
+        _raisedUpTo = _time = normalizedTime * state.Clip.Length;
+        _entries++;
+    }
+
+    /// <summary>Takes the first transition whose conditions hold.</summary>
+    public void FollowTransitions()
+    {
+        if (_state.IsFinal || !TryTake(_layer.FromAnyState))
+            TryTake(_state.Transitions);
+    }
+
+    public void Advance(float seconds)
+    {
+        if (_leaving is not null)
+        {
+            _leavingTime += seconds * _leaving.Speed(_parameters);
+            _fadeTime += seconds;
+            if (_fadeTime >= _fadeLength)
+                _leaving = null;
+        }
+
+        _time += seconds * _state.Speed(_parameters);
+    }
+
+    /// <summary>Raises the events passed since the last call, unless a listener changes the state on the way.</summary>
+    public void RaiseEvents(Action<ClipEvent>? listeners)
+    {
+        if (_time <= _raisedUpTo)
+            return;
+
+        var passed = new ClipEventCursor(_state.Clip, _state.Clip.Loops, _raisedUpTo, _time);
+        var entry = _entries;
+        _raisedUpTo = _time;
+        while (entry == _entries && passed.MoveNext())
+            listeners?.Invoke(passed.Current);
+    }
+
+    /// <summary>Lays this layer's pose over what the layers beneath have left in <paramref name="values"/>.</summary>
+    public void BlendInto(Span<float> values, Pose pose)
+    {
+        _shown.AsSpan().Fill(float.NaN);
+        _state.Motion.Sample(_time, _state.Clip.Loops, pose.Rest, _shown);
+        if (_leaving is not null)
+        {
+            var progress = TransitionProgress;
+            for (var i = 0; i < _shown.Length; i++)
+                _shown[i] = pose.Mix(i, _fadeFrom[i], _shown[i], progress, values[i]);
+        }
+
+        if (Weight <= 0)
+            return;
+
+        var weight = Weight;
+        for (var i = 0; i < _shown.Length; i++)
+        {
+            if (!float.IsNaN(_shown[i]))
+                values[i] = weight >= 1 ? _shown[i] : pose.Mix(i, values[i], _shown[i], weight, float.NaN);
+        }
+    }
+
+    private static StateInfo Describe(MachineState state, float time) =>
+        new(state.Name, state.Clip.Length, state.Normalize(time));
+
+    private bool TryTake(List<MachineTransition> transitions)
+    {
+        foreach (var transition in transitions)
+        {
+            if (!transition.TryTake(_parameters, _state.Normalize(_time)))
+                continue;
+
+            Enter(transition.Target, transition.Fade, 0);
+            return true;
+        }
+        return false;
+    }
+}

@@ -1,0 +1,110 @@
+namespace Ironwake.Engine.Animation;
+
+/// <summary>Ties the channels of a set of clips to one tree of nodes, and remembers that tree's rest pose.</summary>
+internal sealed class Pose
+{
+    private readonly Node _root;
+    private readonly ChannelMap _map;
+    private readonly Binding[] _bindings;
+
+    /// <param name="inheritedRest">The rest pose of the original, when the tree was cloned in mid-movement.</param>
+    public Pose(Node root, ChannelMap map, float[]? inheritedRest)
+    {
+        (_root, _map) = (root, map);
+        _bindings = new Binding[map.Count];
+        Rest = new float[map.Count];
+        BindMissing();
+        if (inheritedRest?.Length != map.Count)
+            return;
+
+        inheritedRest.CopyTo(Rest, 0);
+        for (var channel = 0; channel < Rest.Length; channel++)
+        {
+            ref var binding = ref _bindings[channel];
+            binding.IsDisplaced = binding.Target is not null && binding.Property.Get(binding.Target) != Rest[channel];
+        }
+    }
+
+    public float[] Rest { get; }
+
+    /// <summary>Finds the nodes that were added or replaced since the last look.</summary>
+    public void BindMissing()
+    {
+        for (var channel = 0; channel < _bindings.Length; channel++)
+        {
+            ref var binding = ref _bindings[channel];
+            if (binding.Node.Exists() && binding.Target is not null)
+                continue;
+
+            var (path, property) = _map[channel];
+            var node = _root.Find(path) ?? _root.FindDeep(path);
+            binding = new Binding
+            {
+                Property = property,
+                Node = node,
+                Target = node is null ? null : property.Bind(node),
+            };
+            Rest[channel] = binding.Target is null ? 0 : property.Get(binding.Target);
+        }
+    }
+
+    /// <summary>
+    /// Writes the driven channels. One that has stopped being driven returns to rest once and is then left to the
+    /// game, which may tint or move it without being overruled.
+    /// </summary>
+    public void Apply(ReadOnlySpan<float> values)
+    {
+        for (var channel = 0; channel < _bindings.Length; channel++)
+        {
+            ref var binding = ref _bindings[channel];
+            var isDriven = !float.IsNaN(values[channel]);
+            if ((isDriven || binding.IsDisplaced) && binding.Target is not null)
+            {
+                binding.IsDisplaced = isDriven;
+                binding.Property.Set(binding.Target, isDriven ? values[channel] : Rest[channel]);
+            }
+        }
+    }
+
+    public void ApplyRest()
+    {
+        Span<float> nothing = stackalloc float[Rest.Length];
+        nothing.Fill(float.NaN);
+        Apply(nothing);
+    }
+
+    /// <summary>Poses the tree as one clip has it at a time in seconds.</summary>
+    public void Apply(MappedClip clip, float time, bool loops)
+    {
+        Span<float> values = stackalloc float[Rest.Length];
+        values.Fill(float.NaN);
+        clip.Sample(time, loops, Rest, values);
+        Apply(values);
+    }
+
+    /// <summary>Mixes one channel; a side that does not drive it counts as <paramref name="beneath"/>.</summary>
+    public float Mix(int channel, float from, float to, float weight, float beneath)
+    {
+        var (hasFrom, hasTo) = (!float.IsNaN(from), !float.IsNaN(to));
+        if (!hasFrom && !hasTo)
+            return float.NaN;
+        if (_bindings[channel].Property.Blend == PropertyBlend.Switch)
+            return weight < 0.5f ? from : to;
+
+        if (float.IsNaN(beneath))
+            beneath = Rest[channel];
+        (from, to) = (hasFrom ? from : beneath, hasTo ? to : beneath);
+        // A wheel caught at 350 degrees settles forwards, not all the way back.
+        if (_bindings[channel].Property == AnimatedProperty.Rotation)
+            from += 360 * MathF.Round((to - from) / 360);
+        return float.Lerp(from, to, weight);
+    }
+
+    private struct Binding
+    {
+        public AnimatedProperty Property;
+        public Node? Node;
+        public object? Target;
+        public bool IsDisplaced;
+    }
+}

@@ -1,0 +1,59 @@
+namespace Ironwake.Engine.Animation;
+
+/// <summary>
+/// A component that poses the nodes below it in the animation phase of every frame. Their state when it first does
+/// so is the rest pose.
+/// </summary>
+public abstract class PosePlayer : Component, ITicked
+{
+    // Authored so that the clone of a moving tree does not mistake that moment for its rest pose.
+    [Authored(Optional = true)]
+    private float[]? _restPose;
+
+    private Pose? _pose;
+
+    [Authored(Optional = true)]
+    public float Speed { get; set; } = 1;
+
+    /// <summary>Keeps moving at its own speed while the game is paused or sped up.</summary>
+    [Authored(Optional = true)]
+    public bool UsesUnscaledTime { get; set; }
+
+    int ITicked.TickSlot { get; set; }
+
+    private protected abstract ChannelMap? Channels { get; }
+
+    private protected Pose? Pose
+    {
+        get
+        {
+            if (_pose is null && Channels is { } channels)
+            {
+                _pose = new Pose(Node, channels, _restPose);
+                _restPose = _pose.Rest;
+            }
+            return _pose;
+        }
+    }
+
+    public abstract void Advance(float seconds);
+
+    void ITicked.Tick()
+    {
+        if (!IsCulled())
+            Advance(Clock.Delta(UsesUnscaledTime));
+    }
+
+    protected override void OnEnable() => TickList.Poses.Add(this);
+
+    protected override void OnDisable() => TickList.Poses.Remove(this);
+
+    private protected virtual bool IsCulled() => false;
+
+    /// <summary>Puts the nodes back to rest and lets go of them, before the clips change.</summary>
+    private protected void Unbind()
+    {
+        _pose?.ApplyRest();
+        (_pose, _restPose) = (null, null);
+    }
+}

@@ -1,0 +1,138 @@
+namespace Ironwake.Engine.Animation;
+
+/// <summary>
+/// A cut-out figure whose bones are the nodes below it, driven by playing and queueing named animations on one track.
+/// An animation that does not loop holds its last frame until something follows it.
+/// </summary>
+public sealed partial class Skeleton : PosePlayer
+{
+    private const float FadeSeconds = 0.08f;
+
+    [Authored(Optional = true)]
+    private SkeletonData? _data;
+
+    private float[] _shown = [];
+    private float[] _fadeFrom = [];
+    private float _fadeLeft;
+
+    /// <summary>Raised when an entry becomes the current one.</summary>
+    public event Action<TrackEntry>? Started;
+
+    public event Action<TrackEntry, ClipEvent>? EventRaised;
+
+    public SkeletonData? Data
+    {
+        get => _data;
+        set
+        {
+            ClearTrack();
+            Unbind();
+            _data = value;
+        }
+    }
+
+    /// <summary>An animation to loop from the start, when nothing else has been played by then.</summary>
+    [Authored(Optional = true)]
+    public string? InitialAnimation { get; set; }
+
+    public TrackEntry? Current { get; private set; }
+
+    private protected override ChannelMap? Channels => _data?.Channels;
+
+    /// <summary>Replaces whatever plays or is queued. An unknown name changes nothing and returns null.</summary>
+    public TrackEntry? Play(string? animation, bool loop = false)
+    {
+        if (_data?.FindMotion(animation) is not { } motion)
+            return null;
+
+        var entry = new TrackEntry(motion, loop, 0);
+        Start(entry);
+        return entry;
+    }
+
+    /// <summary>Adds an animation after the last entry.</summary>
+    /// <param name="delay">0 starts it when that entry ends; more counts seconds from that entry's start.</param>
+    public TrackEntry? Queue(string? animation, bool loop = false, float delay = 0)
+    {
+        if (Current is not { } last)
+            return Play(animation, loop);
+        if (_data?.FindMotion(animation) is not { } motion)
+            return null;
+
+        while (last.Next is not null)
+            last = last.Next;
+        return last.Next = new TrackEntry(motion, loop, delay > 0 ? delay : last.EndOfLap);
+    }
+
+    /// <summary>Drops the entries queued after one.</summary>
+    public void ClearAfter(TrackEntry entry) => entry.Next = null;
+
+    /// <summary>Stops playing and leaves the pose as it is.</summary>
+    public void ClearTrack() => (Current, _fadeLeft) = (null, 0);
+
+    public void SetToSetupPose()
+    {
+        _fadeLeft = 0;
+        _shown.AsSpan().Fill(float.NaN);
+        Pose?.ApplyRest();
+    }
+
+    /// <summary>Moves on by some seconds times <see cref="PosePlayer.Speed"/>. Zero only poses.</summary>
+    public override void Advance(float seconds)
+    {
+        seconds *= Math.Max(Speed, 0);
+        _fadeLeft -= seconds;
+        while (Current is { } entry)
+        {
+            var from = entry.TrackTime;
+            var reached = from + (seconds * entry.TimeScale);
+            var next = reached >= entry.Next?.Delay ? entry.Next : null;
+            entry.TrackTime = next is null ? reached : MathF.Max(next.Delay, from);
+            ApplyPose(entry);
+            RaiseEvents(entry, from);
+            if (next is null || Current != entry || entry.Next != next)
+                return;
+
+            // The rest of the frame belongs to the next entry, so a chain keeps time at any frame rate.
+            seconds = entry.TimeScale > 0 ? (reached - entry.TrackTime) / entry.TimeScale : 0;
+            Start(next);
+        }
+    }
+
+    protected override void OnStart()
+    {
+        if (Current is null)
+            Play(InitialAnimation, loop: true);
+    }
+
+    private void Start(TrackEntry entry)
+    {
+        _fadeLeft = Current is not null && _shown.Length > 0 ? FadeSeconds : 0;
+        _shown.CopyTo(_fadeFrom, 0);
+        Current = entry;
+        Started?.Invoke(entry);
+    }
+
+    private void ApplyPose(TrackEntry entry)
+    {
+        var pose = Pose!;
+        if (_shown.Length != pose.Rest.Length)
+            (_shown, _fadeFrom, _fadeLeft) = (new float[pose.Rest.Length], new float[pose.Rest.Length], 0);
+
+        _shown.AsSpan().Fill(float.NaN);
+        entry.Motion.Sample(entry.TrackTime, entry.Loops, pose.Rest, _shown);
+        for (var i = 0; _fadeLeft > 0 && i < _shown.Length; i++)
+            _shown[i] = pose.Mix(i, _fadeFrom[i], _shown[i], 1 - (_fadeLeft / FadeSeconds), float.NaN);
+        pose.Apply(_shown);
+    }
+
+    private void RaiseEvents(TrackEntry entry, float from)
+    {
+        if (entry.TrackTime <= from)
+            return;
+
+        var passed = new ClipEventCursor(entry.Animation, entry.Loops, from, entry.TrackTime);
+        while (Current == entry && passed.MoveNext())
+            EventRaised?.Invoke(entry, passed.Current);
+    }
+}

@@ -1,0 +1,59 @@
+using System.Runtime.CompilerServices;
+
+namespace Ironwake.Engine.Animation;
+
+/// <summary>One number of a node itself.</summary>
+internal sealed class TransformProperty(TransformProperty.Part part, PropertyBlend blend) : AnimatedProperty(blend)
+{
+    internal enum Part
+    {
+        X,
+        Y,
+        Rotation,
+        ScaleX,
+        ScaleY,
+        Active,
+    }
+
+    internal override object Bind(Node node) => node;
+
+    internal override float Get(object target)
+    {
+        var node = (Node)target;
+        return part switch
+        {
+            Part.X => node.LocalPosition.X,
+            Part.Y => node.LocalPosition.Y,
+            Part.Rotation => node.LocalRotation,
+            Part.ScaleX => node.LocalScale.X,
+            Part.ScaleY => node.LocalScale.Y,
+            _ => node.IsActive ? 1 : 0,
+        };
+    }
+
+    internal override void Set(object target, float value)
+    {
+        var node = Unsafe.As<Node>(target);
+        switch (part)
+        {
+            case Part.X:
+                node.LocalPosition = node.LocalPosition with { X = value };
+                break;
+            case Part.Y:
+                node.LocalPosition = node.LocalPosition with { Y = value };
+                break;
+            case Part.Rotation:
+                node.LocalRotation = value;
+                break;
+            case Part.ScaleX:
+                node.LocalScale = node.LocalScale with { X = value };
+                break;
+            case Part.ScaleY:
+                node.LocalScale = node.LocalScale with { Y = value };
+                break;
+            default:
+                node.SetActive(value > 0.5f);
+                break;
+        }
+    }
+}

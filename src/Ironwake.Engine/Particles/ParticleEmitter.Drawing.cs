@@ -1,0 +1,84 @@
+namespace Ironwake.Engine.Particles;
+
+public sealed partial class ParticleEmitter
+{
+    private static readonly Rect UnitSquare = new(-0.5f, -0.5f, 1, 1);
+
+    /// <summary>Drawn for each particle in place of a quad, scaled by its size, with the sprite's texture.</summary>
+    public Mesh? Mesh { get; set; }
+
+    /// <summary>Whether its particles are drawn at all.</summary>
+    public bool IsVisual => Recipe.Sprite is not null || Recipe.Frames is [_, ..] || Mesh is not null;
+
+    public override Rect Bounds
+    {
+        get
+        {
+            var toWorld = SpaceToWorld;
+            Rect? all = null;
+            foreach (ref readonly var particle in Particles)
+            {
+                var area = (Mesh?.Bounds ?? UnitSquare).Transformed(Place(particle, toWorld));
+                all = all?.Union(area) ?? area;
+            }
+            return all ?? new Rect(Node.Position.X, Node.Position.Y, 0, 0);
+        }
+    }
+
+    public override void Draw(DrawList list)
+    {
+        var toWorld = SpaceToWorld;
+        var paint = Paint with { Material = Material ?? (Recipe.Additive ? Material.Additive : null) };
+        foreach (ref readonly var particle in Particles)
+        {
+            var sprite = SpriteOf(particle);
+            var painted = paint with { Tint = paint.Tint * (Color32)ColorOf(particle) };
+            if (Mesh is not null)
+                list.AddMesh(sprite?.Texture ?? Texture.White, Mesh, Place(particle, toWorld), painted);
+            else if (sprite is not null)
+                list.AddQuad(
+                    sprite.Texture,
+                    sprite.BoundsAt(Vector2.One),
+                    sprite.Uv,
+                    Place(particle, toWorld),
+                    painted
+                );
+        }
+    }
+
+    // Measuring every particle would cost as much as drawing it.
+    protected override bool IsVisibleIn(in Rect area) => Count > 0;
+
+    private Matrix3x2 Place(in Particle particle, in Matrix3x2 toWorld)
+    {
+        var size = SizeOf(particle);
+        var turn = float.DegreesToRadians(particle.Rotation);
+        if (Recipe.Stretch != 0)
+            size.X += Recipe.Stretch * particle.Velocity.Length();
+        if (Recipe.Alignment == ParticleAlignment.Velocity)
+            turn += MathF.Atan2(particle.Velocity.Y, particle.Velocity.X);
+
+        var (sin, cos) = MathF.SinCos(turn);
+        var shape = new Matrix3x2(cos * size.X, sin * size.X, -sin * size.Y, cos * size.Y, 0, 0);
+        shape *= Recipe.Alignment == ParticleAlignment.View ? Matrix3x2.CreateScale(AxisScales(toWorld)) : toWorld;
+        shape.Translation = Vector2.Transform(particle.Position, toWorld);
+        return shape;
+    }
+
+    private Color ColorOf(in Particle particle)
+    {
+        var color = particle.Color;
+        if (Recipe.ColorOverLife is { } gradient)
+            color *= gradient.Evaluate(particle.Progress);
+        return Recipe.AlphaOverLife is { } fade ? color with { A = color.A * fade.Evaluate(particle.Progress) } : color;
+    }
+
+    private Sprite? SpriteOf(in Particle particle)
+    {
+        if (Recipe.Frames is not [_, ..] frames)
+            return Recipe.Sprite;
+
+        var place = Recipe.FrameCycles > 0 ? particle.Progress * Recipe.FrameCycles : particle.Seed;
+        return frames[(int)(place * frames.Count) % frames.Count];
+    }
+}

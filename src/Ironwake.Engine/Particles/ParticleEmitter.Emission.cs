@@ -1,0 +1,131 @@
+namespace Ironwake.Engine.Particles;
+
+public sealed partial class ParticleEmitter
+{
+    private const float ShortestCycle = 0.01f;
+
+    // An emitter that moves further than this in one frame was placed there, and leaves no trail on the way.
+    private const float LongestStride = 3f;
+
+    private bool _isEmitting;
+    private bool _needsPrewarm;
+    private float _cycleTime;
+    private float _owed;
+    private Vector2? _lastOrigin;
+
+    /// <summary>Whether its cycles are running.</summary>
+    public bool IsEmitting => _isEmitting;
+
+    /// <summary>Emits particles now, whether or not it is playing.</summary>
+    public void Emit(int count) => Emit(count, Node.Position);
+
+    /// <summary>Emits particles now, with the recipe's shape centred on a point of the world.</summary>
+    public void Emit(int count, Vector2 position)
+    {
+        if (!Enabled || !Node.IsActiveInHierarchy)
+            return;
+
+        var toSpace = LocalToSpace();
+        toSpace.Translation = Vector2.Transform(position, Inverse(SpaceToWorld));
+        for (var i = 0; i < count; i++)
+            Spawn(toSpace, age: 0);
+        TickList.Particles.Add(this);
+    }
+
+    private static Matrix3x2 Inverse(in Matrix3x2 matrix) =>
+        Matrix3x2.Invert(matrix, out var inverse) ? inverse : Matrix3x2.Identity;
+
+    private void BeginEmission()
+    {
+        (_isEmitting, _needsPrewarm) = (true, Recipe.Prewarms && Recipe.Loops);
+        (_cycleTime, _owed, _lastOrigin) = (-Recipe.Delay, 0, null);
+    }
+
+    private void EmitFor(float seconds)
+    {
+        var toSpace = LocalToSpace();
+        var cycle = MathF.Max(Recipe.Duration, ShortestCycle);
+        var (from, to) = (_cycleTime, _cycleTime + seconds);
+        if (EmissionEnabled)
+            EmitStream(toSpace, (Recipe.Loops ? to : MathF.Min(to, cycle)) - MathF.Max(from, 0));
+        _lastOrigin = Node.Position;
+
+        EmitBursts(toSpace, from, to);
+        for (; Recipe.Loops && to >= cycle; to -= cycle)
+            EmitBursts(toSpace, 0, to - cycle);
+        _cycleTime = to;
+        _isEmitting = to < cycle;
+    }
+
+    private void EmitBursts(in Matrix3x2 toSpace, float from, float to)
+    {
+        for (var i = 0; EmissionEnabled && i < Recipe.Bursts.Count; i++)
+        {
+            var burst = Recipe.Bursts[i];
+            if (burst.Time < from || burst.Time >= to)
+                continue;
+
+            for (var left = (int)MathF.Round(burst.Count.Pick()); left > 0; left--)
+                Spawn(toSpace, age: 0);
+        }
+    }
+
+    /// <summary>Spreads the frame's particles over its time and the emitter's path, so that a fast trail has no gaps.</summary>
+    private void EmitStream(Matrix3x2 toSpace, float seconds)
+    {
+        if (seconds <= 0)
+            return;
+
+        var stride = Node.Position - (_lastOrigin ?? Node.Position);
+        if (stride.Length() > LongestStride * SizeScale(Node.LocalToWorld, atLeast: 1))
+            stride = Vector2.Zero;
+        var due = (Recipe.Rate * seconds) + (Recipe.RateOverDistance * stride.Length());
+        if (due <= 0)
+            return;
+
+        var origin = toSpace.Translation;
+        var path = Recipe.Space == ParticleSpace.World ? stride : Vector2.Zero;
+        for (_owed += due; _owed >= 1; _owed--)
+        {
+            var ago = (_owed - 1) / due;
+            toSpace.Translation = origin - (path * ago);
+            Spawn(toSpace, seconds * ago);
+        }
+    }
+
+    private void Spawn(in Matrix3x2 toSpace, float age)
+    {
+        if (Count >= Recipe.MaxParticles)
+            return;
+        if (Count == _particles.Length)
+            Array.Resize(ref _particles, Math.Max(8, Count * 2));
+
+        var (position, heading) = Recipe.Shape.Pick();
+        var velocity = Vector2.TransformNormal(heading * Recipe.Speed.Pick(), toSpace);
+        var turn = Recipe.Alignment == ParticleAlignment.Local ? MathF.Atan2(toSpace.M12, toSpace.M11) : 0;
+        _particles[Count++] = new Particle
+        {
+            Position = Vector2.Transform(position, toSpace) + (velocity * age),
+            Velocity = velocity,
+            StartSize = PickSize() * AxisScales(toSpace),
+            Color = Recipe.OtherColor is { } other
+                ? Color.Lerp(Recipe.Color, other, Rng.Cosmetic.Value())
+                : Recipe.Color,
+            Rotation = Recipe.Rotation.Pick() + float.RadiansToDegrees(turn),
+            Spin = Recipe.Spin.Pick(),
+            Age = age,
+            Lifetime = MathF.Max(Recipe.Life.Pick(), 1e-4f),
+            Seed = Rng.Cosmetic.Value(),
+        };
+    }
+
+    private Vector2 PickSize()
+    {
+        var width = Recipe.Size.Pick();
+        if (Recipe.Height is { } height)
+            return new Vector2(width, height.Pick());
+
+        var sprite = Recipe.Frames is [var first, ..] ? first : Recipe.Sprite;
+        return new Vector2(width, sprite is null || Mesh is not null ? width : width * sprite.Size.Y / sprite.Size.X);
+    }
+}

@@ -1,0 +1,77 @@
+namespace Ironwake.Engine.Particles;
+
+public sealed partial class ParticleEmitter
+{
+    private const float SwayRadiansPerSecond = 4f;
+
+    private Particle[] _particles = [];
+
+    /// <summary>How many particles are alive.</summary>
+    public int Count { get; private set; }
+
+    /// <summary>The live particles, oldest first.</summary>
+    public Span<Particle> Particles => _particles.AsSpan(0, Count);
+
+    /// <summary>From the space that particles live in to the world.</summary>
+    public Matrix3x2 SpaceToWorld =>
+        Recipe.Space == ParticleSpace.Local ? Node.LocalToWorld
+        : Recipe.Space == ParticleSpace.Custom && CustomSpace.Exists() ? CustomSpace.LocalToWorld
+        : Matrix3x2.Identity;
+
+    /// <summary>The width and height that a particle has now.</summary>
+    public Vector2 SizeOf(in Particle particle)
+    {
+        var width = Recipe.SizeOverLife?.Evaluate(particle.Progress) ?? 1;
+        return particle.StartSize * new Vector2(width, Recipe.HeightOverLife?.Evaluate(particle.Progress) ?? width);
+    }
+
+    private static Vector2 AxisScales(in Matrix3x2 matrix) =>
+        new(new Vector2(matrix.M11, matrix.M12).Length(), new Vector2(matrix.M21, matrix.M22).Length());
+
+    private static float SizeScale(in Matrix3x2 matrix, float atLeast = 0) =>
+        MathF.Max(MathF.Sqrt(MathF.Abs(matrix.GetDeterminant())), atLeast);
+
+    private Matrix3x2 LocalToSpace() =>
+        Recipe.Space == ParticleSpace.Local ? Matrix3x2.Identity : Node.LocalToWorld * Inverse(SpaceToWorld);
+
+    private void Move(float seconds)
+    {
+        if (Count == 0)
+            return;
+
+        // Forces follow the world's axes but the emitter's scale, so an effect keeps its shape at any size.
+        var worldToSpace = Inverse(SpaceToWorld);
+        var forces = Matrix3x2.CreateScale(SizeScale(Node.LocalToWorld)) * worldToSpace;
+        var fall = Vector2.TransformNormal(new Vector2(0, -Recipe.Gravity * seconds), forces);
+        var sway = Vector2.TransformNormal(new Vector2(Recipe.Sway * seconds, 0), forces);
+        var drift = Vector2.TransformNormal(Recipe.Drift * seconds, forces);
+        var keep = MathF.Exp(-Recipe.Drag * seconds);
+        var glide = Recipe.Drag == 0 ? seconds : (1 - keep) / Recipe.Drag;
+        var orbit = Matrix3x2.CreateRotation(
+            float.DegreesToRadians(Recipe.Orbit * seconds),
+            Vector2.Transform(Node.Position, worldToSpace)
+        );
+
+        var alive = 0;
+        foreach (ref var particle in Particles)
+        {
+            particle.Age += seconds;
+            if (particle.Age >= particle.Lifetime)
+                continue;
+
+            particle.Position += (particle.Velocity * glide) + drift;
+            particle.Velocity = (particle.Velocity * keep) + fall;
+            particle.Rotation += particle.Spin * seconds;
+            if (Recipe.Sway != 0)
+                particle.Position +=
+                    sway * MathF.Sin((particle.Age * SwayRadiansPerSecond) + (particle.Seed * MathF.Tau));
+            if (Recipe.Orbit != 0)
+            {
+                particle.Position = Vector2.Transform(particle.Position, orbit);
+                particle.Velocity = Vector2.TransformNormal(particle.Velocity, orbit);
+            }
+            _particles[alive++] = particle;
+        }
+        Count = alive;
+    }
+}

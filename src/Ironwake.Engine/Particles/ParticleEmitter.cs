@@ -1,0 +1,176 @@
+namespace Ironwake.Engine.Particles;
+
+/// <summary>
+/// Emits, moves and draws the particles of a <see cref="ParticleRecipe"/>. An effect is a tree of emitters, so playing,
+/// stopping and clearing reach those below unless told not to. An emitter with nothing to do costs nothing.
+/// </summary>
+public sealed partial class ParticleEmitter : Renderer, ITicked
+{
+    private const float SimulationStep = 1 / 30f;
+
+    [Authored(Optional = true)]
+    public ParticleRecipe Recipe = new();
+
+    private bool _isRunning;
+    private bool _isPlayPending;
+
+    [Authored(Optional = true)]
+    public bool PlaysOnEnable { get; set; } = true;
+
+    /// <summary>While off, its cycles run on but emit nothing.</summary>
+    [Authored(Optional = true)]
+    public bool EmissionEnabled { get; set; } = true;
+
+    [Authored(Optional = true)]
+    public float SimulationSpeed { get; set; } = 1;
+
+    [Authored(Optional = true)]
+    public bool UsesUnscaledTime { get; set; }
+
+    /// <summary>The node that particles move with in <see cref="ParticleSpace.Custom"/>.</summary>
+    [Authored(Optional = true)]
+    public Node? CustomSpace { get; set; }
+
+    /// <summary>True from playing until it is stopped, or its cycles are over and its last particle is gone.</summary>
+    public bool IsPlaying => !IsPaused && (_isRunning || StartsThisFrame);
+
+    public bool IsPaused { get; private set; }
+
+    int ITicked.TickSlot { get; set; }
+
+    // Playing on enable waits for the first tick, so that the owner can still place and set up the emitter.
+    private bool StartsThisFrame => _isPlayPending && PlaysOnEnable;
+
+    /// <summary>Resumes when paused and starts from the beginning when not emitting. Live particles stay.</summary>
+    public void Play(bool withChildren = true) => Visit(withChildren, static emitter => emitter.PlaySelf());
+
+    /// <summary>Clears the particles and plays from the beginning.</summary>
+    public void Restart(bool withChildren = true)
+    {
+        StopAndClear(withChildren);
+        Play(withChildren);
+    }
+
+    public void Pause(bool withChildren = true) => Visit(withChildren, static emitter => emitter.IsPaused = true);
+
+    /// <summary>Ends emission and lets the live particles run their course.</summary>
+    public void Stop(bool withChildren = true) => Visit(withChildren, static emitter => emitter.StopSelf());
+
+    public void Clear(bool withChildren = true) => Visit(withChildren, static emitter => emitter.Count = 0);
+
+    public void StopAndClear(bool withChildren = true)
+    {
+        Stop(withChildren);
+        Clear(withChildren);
+    }
+
+    /// <summary>Whether it has particles or is yet to emit any.</summary>
+    public bool IsAlive(bool withChildren = true) =>
+        withChildren ? AnyAlive(Node) : Count > 0 || _isEmitting || StartsThisFrame;
+
+    /// <summary>Runs some seconds at once and pauses there; <see cref="Play"/> goes on from that moment.</summary>
+    public void Simulate(float seconds, bool withChildren = true, bool restart = true)
+    {
+        if (restart)
+            Restart(withChildren);
+        Visit(withChildren, seconds, static (emitter, time) => emitter.RunFor(time * emitter.SimulationSpeed));
+        Pause(withChildren);
+    }
+
+    void ITicked.Tick()
+    {
+        if (StartsThisFrame)
+            Begin();
+        _isPlayPending = false;
+
+        var seconds = Clock.Delta(UsesUnscaledTime) * SimulationSpeed;
+        if (seconds > 0 && !IsPaused)
+            Step(seconds);
+        if (Count > 0 || _isEmitting)
+            return;
+
+        _isRunning = false;
+        TickList.Particles.Remove(this);
+    }
+
+    protected override void OnEnable()
+    {
+        base.OnEnable();
+        _isPlayPending = true;
+        TickList.Particles.Add(this);
+    }
+
+    protected override void OnDisable()
+    {
+        base.OnDisable();
+        StopAndClear(withChildren: false);
+        TickList.Particles.Remove(this);
+    }
+
+    private static bool AnyAlive(Node node)
+    {
+        if (node.Get<ParticleEmitter>()?.IsAlive(withChildren: false) == true)
+            return true;
+        for (var i = 0; i < node.Children.Count; i++)
+        {
+            if (AnyAlive(node.Children[i]))
+                return true;
+        }
+        return false;
+    }
+
+    private static void VisitTree<T>(Node node, T argument, Action<ParticleEmitter, T> action)
+    {
+        if (node.Get<ParticleEmitter>() is { } emitter)
+            action(emitter, argument);
+        for (var i = 0; i < node.Children.Count; i++)
+            VisitTree(node.Children[i], argument, action);
+    }
+
+    private void Visit(bool withChildren, Action<ParticleEmitter> action) =>
+        Visit(withChildren, action, static (emitter, act) => act(emitter));
+
+    private void Visit<T>(bool withChildren, T argument, Action<ParticleEmitter, T> action)
+    {
+        action(this, argument);
+        for (var i = 0; withChildren && i < Node.Children.Count; i++)
+            VisitTree(Node.Children[i], argument, action);
+    }
+
+    private void PlaySelf()
+    {
+        if (!Enabled || !Node.IsActiveInHierarchy)
+            return;
+
+        if (!_isEmitting && !(IsPaused && _isRunning))
+            Begin();
+        IsPaused = false;
+    }
+
+    private void Begin()
+    {
+        (_isRunning, _isPlayPending) = (true, false);
+        BeginEmission();
+        TickList.Particles.Add(this);
+    }
+
+    private void StopSelf() => (_isRunning, _isEmitting, _isPlayPending, IsPaused) = (false, false, false, false);
+
+    private void RunFor(float seconds)
+    {
+        for (; seconds > 0; seconds -= SimulationStep)
+            Step(MathF.Min(seconds, SimulationStep));
+    }
+
+    private void Step(float seconds)
+    {
+        if (_needsPrewarm)
+        {
+            _needsPrewarm = false;
+            RunFor(Recipe.Delay + Recipe.Life.Max);
+        }
+        Move(seconds);
+        if (_isEmitting)
+            EmitFor(seconds);
+    }
+}

@@ -1,0 +1,189 @@
+namespace Ironwake.Engine.Tests.Animation;
+
+public sealed class AnimatorTests : EngineTest
+{
+    private static readonly StateMachine Machine = new StateMachine(
+        Clip.Loop("Idle", 1).Bob("Body", 0.1f),
+        Clip.Once("Dead", 0.5f).Fade("Body", [1, 0]).Hide("Arm", from: 0.5f)
+    )
+        .State(Clip.Loop("Move", 0.5f).MoveX("Body", [2]).Event(0, "Step").Event(0.5f, "Step"), speedParameter: "Pace")
+        .State(
+            Clip.Once("Attack", 0.5f).Rotate("Arm", Curve.Linear(0, 100)).Event(0.4f, "Hit", 2).Event(1, "End"),
+            then: "Idle"
+        )
+        .Toggle("Idle", "Move", "IsMove", fade: 0.2f)
+        .OnTrigger("OnDead", "Dead", fade: 0)
+        .OnTrigger("OnAttack", "Attack", fade: 0)
+        .Final("Dead")
+        .Layer("Upper", weight: 0)
+        .State(Clip.Loop("Wave", 1).Rotate("Arm", [40]));
+
+    private readonly Animator _animator;
+    private readonly List<ClipEvent> _events = [];
+
+    public AnimatorTests()
+    {
+        _animator = Puppet().Spawn().Get<Animator>()!;
+        _animator.EventRaised += _events.Add;
+    }
+
+    private Node Body => _animator.Node.Find("Body")!;
+    private Node Arm => Body.Find("Arm")!;
+
+    [Fact]
+    public void ABoolFadesToItsStateAndReportsTheTransition()
+    {
+        _animator.Advance(0);
+        _animator.SetBool("IsMove", true);
+        _animator.Advance(0.1f);
+
+        Assert.True(_animator.CurrentState().Is("Idle") && _animator.NextState().Is("Move"));
+        Assert.Equal(0.5f, _animator.TransitionProgress(), 1e-4f);
+        Assert.Equal(2, Body.LocalPosition.X, 1e-4f);
+
+        _animator.Advance(0.15f);
+        Assert.False(_animator.IsInTransition());
+        Assert.Equal(new StateInfo("Move", 0.5f, 0.5f), _animator.CurrentState());
+        Assert.Equal(new Vector2(3, 0), Body.LocalPosition);
+    }
+
+    [Fact]
+    public void ATriggerPlaysItsStateOnceWithEveryEventAndReturns()
+    {
+        _animator.SetTrigger("OnAttack");
+        Loop.StepSeconds(2);
+
+        Assert.Equal([new("Hit", 0.2f, 2), new("End", 0.5f, 0)], _events);
+        Assert.True(_animator.CurrentState().Is("Idle"));
+        Assert.Equal(10, Arm.LocalRotation);
+    }
+
+    [Theory]
+    [InlineData(1, 1, 5)]
+    [InlineData(66, 1, 5)]
+    [InlineData(7, 2, 9)]
+    [InlineData(7, 0, 0)]
+    public void LoopingEventsAreRaisedOnEveryLapAtAnyFrameRate(int frames, float pace, int steps)
+    {
+        _animator.SetBool("IsMove", true);
+        _animator.SetFloat("Pace", pace);
+        for (var i = 0; i < frames; i++)
+            _animator.Advance(1.1f / frames);
+
+        Assert.Equal(steps, _events.Count);
+    }
+
+    [Fact]
+    public void AListenerThatChangesTheStateSilencesTheRestOfTheClip()
+    {
+        _animator.EventRaised += _ => _animator.Play("Dead");
+        _animator.Play("Attack");
+        _animator.Advance(1);
+
+        Assert.Equal("Hit", Assert.Single(_events).Name);
+    }
+
+    [Fact]
+    public void AFinalStateHoldsUntilRebindRestoresTheRestPose()
+    {
+        _animator.SetTrigger("OnDead");
+        Loop.Step();
+        _animator.SetTrigger("OnAttack");
+        Loop.StepSeconds(1);
+        Assert.True(_animator.CurrentState() is { NormalizedTime: > 1 } state && state.Is("Dead"));
+        Assert.Equal((0, false), (Body.Get<SpriteRenderer>()!.Color.A, Arm.IsActive));
+
+        _animator.Rebind();
+        Loop.Step();
+        Assert.True(_animator.CurrentState().Is("Idle"));
+        Assert.Equal((0.5f, true), (Body.Get<SpriteRenderer>()!.Color.A, Arm.IsActive));
+    }
+
+    [Fact]
+    public void WhatNoPlayingClipDrivesIsLeftToTheGame()
+    {
+        Loop.Step();
+        Arm.LocalRotation = 77;
+        Loop.Step();
+
+        Assert.Equal(77, Arm.LocalRotation);
+    }
+
+    [Fact]
+    public void AnUpperLayerOverridesItsOwnTracksByItsWeight()
+    {
+        _animator.Play("Idle", normalizedTime: 0.5f);
+        _animator.SetLayerWeight(_animator.FindLayer("Upper"), 0.25f);
+        _animator.Advance(0);
+
+        Assert.Equal(20, Arm.LocalRotation, 1e-3f);
+        Assert.Equal(0.1f, Body.LocalPosition.Y, 1e-3f);
+    }
+
+    [Theory]
+    [InlineData(0, false, 0, 0)]
+    [InlineData(0, true, 0, 1)]
+    [InlineData(2, false, 0, 2)]
+    [InlineData(1, false, 50, 0)]
+    public void TimeFollowsTheClockAndStopsOffScreen(float timeScale, bool unscaled, float y, float played)
+    {
+        Node.Create("Camera").Add<Camera>();
+        (Clock.TimeScale, _animator.UsesUnscaledTime, _animator.CullsOffScreen) = (timeScale, unscaled, true);
+        _animator.Node.At(0, y);
+        Loop.StepSeconds(1);
+
+        Assert.Equal(played, _animator.CurrentState().NormalizedTime, 1e-3f);
+    }
+
+    [Fact]
+    public void ACloneTakenInMidMovementKnowsTheRestPose()
+    {
+        _animator.SetTrigger("OnAttack");
+        Loop.StepSeconds(0.25f);
+        var clone = _animator.Node.Clone().Spawn();
+        Loop.Step();
+
+        Assert.Equal(10, clone.Find("Body/Arm")!.LocalRotation);
+    }
+
+    [Fact]
+    public void ATransitionToAMissingStateIsRefused()
+    {
+        var animator = new Animator { Machine = new StateMachine(Clip.Loop("Idle", 1)).OnTrigger("Go", "Gone") };
+
+        Assert.Contains("'Gone'", Assert.Throws<InvalidOperationException>(() => animator.HasState("Idle")).Message);
+    }
+
+    [Fact]
+    public void ACrowdAllocatesNothing()
+    {
+        var crowd = Enumerable.Range(0, 800).Select(_ => Puppet().Spawn().Get<Animator>()!).ToArray();
+        _animator.Node.DestroyNow();
+        Run(10);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Run(60);
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+
+        void Run(int frames)
+        {
+            for (var frame = 0; frame < frames; frame++)
+            {
+                crowd[frame].SetTrigger("OnAttack");
+                crowd[frame + 100].SetBool("IsMove", true);
+                crowd[frame + 200].Rebind();
+                Loop.Step();
+            }
+        }
+    }
+
+    private static Node Puppet() =>
+        new Node("Model")
+            .With(new Animator { Machine = Machine })
+            .With(
+                new Node("Body")
+                    .At(1, 0)
+                    .With(new SpriteRenderer { Color = Color.White.WithAlpha(0.5f) })
+                    .With(new Node("Arm").Turned(10))
+            );
+}
