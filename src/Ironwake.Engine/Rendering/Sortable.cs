@@ -82,6 +82,8 @@ public abstract class Sortable : Component
         {
             if (node.Get<SortingGroup>() is { IsActiveAndEnabled: true } group)
                 return group.Members;
+            if (node is IRendererHost host)
+                return host.Renderers;
         }
         return SortList.World;
     }

@@ -1,0 +1,31 @@
+namespace Ironwake.Engine.Text;
+
+/// <summary>Where a line may end: after spaces and hyphens, and between the characters of scripts written without spaces.</summary>
+internal static class LineBreaks
+{
+    private const string NeverFirst =
+        "、。，．：；！？）」』】〉》ー々ぁぃぅぇぉっゃゅょァィゥェォッャュョ・…,.:;!?)]%";
+    private const string NeverLast = "（「『【〈《([";
+
+    public static bool IsSpace(int codePoint) => codePoint is ' ' or 0x3000;
+
+    public static bool IsAllowed(int before, int after)
+    {
+        if (IsSpace(after))
+            return false;
+        if (IsSpace(before) || (before == '-' && after is >= 'A' and <= 'z'))
+            return true;
+        return (IsUnspaced(before) || IsUnspaced(after)) && !IsIn(NeverFirst, after) && !IsIn(NeverLast, before);
+    }
+
+    // Kana, Han and full-width forms. Hangul is left out: Korean reads best broken between words.
+    private static bool IsUnspaced(int codePoint) =>
+        codePoint
+            is (>= 0x2E80 and <= 0x312F)
+                or (>= 0x3400 and <= 0x9FFF)
+                or (>= 0xF900 and <= 0xFAFF)
+                or (>= 0xFF00 and <= 0xFF9F)
+                or (>= 0x20000 and <= 0x3FFFF);
+
+    private static bool IsIn(string set, int codePoint) => codePoint <= char.MaxValue && set.Contains((char)codePoint);
+}

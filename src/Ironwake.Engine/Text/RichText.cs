@@ -1,0 +1,181 @@
+using System.Globalization;
+using System.Text;
+
+namespace Ironwake.Engine.Text;
+
+/// <summary>A character with the style that the tags around it gave it.</summary>
+internal struct Letter
+{
+    public int CodePoint;
+    public Glyph Glyph;
+
+    /// <summary>Its size as a multiple of the style's.</summary>
+    public float Scale;
+
+    /// <summary>Its colour when a tag set one.</summary>
+    public Color? Color;
+
+    /// <summary>The index of the link it is part of, or -1.</summary>
+    public int Link;
+}
+
+/// <summary>
+/// Reads the tags a text may carry: color (hex or a plain name), size (a percentage, absolute, or + and -), b, i, link and br.
+/// Anything else between angle brackets is shown as written.
+/// </summary>
+public static class RichText
+{
+    private static readonly Stack<Color> Colors = new();
+    private static readonly Stack<float> Scales = new();
+
+    /// <summary>The text as a reader sees it, without its tags.</summary>
+    public static string Strip(string text)
+    {
+        if (!text.Contains('<'))
+            return text;
+        List<Letter> letters = [];
+        Parse(text, TextStyle.Default, true, letters, []);
+        return string.Concat(letters.Select(letter => char.ConvertFromUtf32(letter.CodePoint)));
+    }
+
+    internal static void Parse(
+        ReadOnlySpan<char> text,
+        TextStyle style,
+        bool readTags,
+        List<Letter> letters,
+        List<string> links
+    )
+    {
+        letters.Clear();
+        links.Clear();
+        Colors.Clear();
+        Scales.Clear();
+        var pen = new Pen(style, letters, links);
+        while (!text.IsEmpty)
+        {
+            if (readTags && text[0] == '<' && text.IndexOf('>') is > 1 and var end && pen.TryApply(text[1..end]))
+            {
+                text = text[(end + 1)..];
+                continue;
+            }
+
+            Rune.DecodeFromUtf16(text, out var rune, out var length);
+            text = text[length..];
+            if (rune.Value == '\t')
+                pen.Write(' ');
+            else if (rune.Value == '\n' || !IsInvisible(rune))
+                pen.Write(rune.Value);
+        }
+    }
+
+    private static bool IsInvisible(Rune rune) =>
+        Rune.GetUnicodeCategory(rune) is UnicodeCategory.Control or UnicodeCategory.Format
+        || rune.Value is >= 0xFE00 and <= 0xFE0F;
+
+    private static bool TryParseColor(ReadOnlySpan<char> value, out Color color)
+    {
+        ReadOnlySpan<char> hex = value switch
+        {
+            ['#', .. var digits] => digits,
+            "white" => "FFF",
+            "black" => "000",
+            "red" => "F00",
+            "green" => "0F0",
+            "blue" => "00F",
+            "yellow" => "FF0",
+            "orange" => "F80",
+            "grey" => "888",
+            _ => "",
+        };
+        color = default;
+        if (
+            hex.Length is not (3 or 4 or 6 or 8)
+            || !uint.TryParse(hex, NumberStyles.AllowHexSpecifier, CultureInfo.InvariantCulture, out var packed)
+        )
+            return false;
+
+        var bits = hex.Length <= 4 ? 4 : 8;
+        var max = (1u << bits) - 1;
+        if (hex.Length % 3 == 0)
+            packed = packed << bits | max;
+        color = new Color(Channel(3), Channel(2), Channel(1), Channel(0));
+        return true;
+
+        float Channel(int index) => (packed >> (index * bits) & max) / (float)max;
+    }
+
+    private static bool TryParseScale(ReadOnlySpan<char> value, float baseSize, out float scale)
+    {
+        var isPercent = value is [.., '%'];
+        var isNumber = float.TryParse(
+            isPercent ? value[..^1] : value,
+            NumberStyles.Float,
+            CultureInfo.InvariantCulture,
+            out var number
+        );
+        scale = isPercent ? number / 100 : number / baseSize + (value is ['+' or '-', ..] ? 1 : 0);
+        return isNumber && scale > 0 && float.IsFinite(scale);
+    }
+
+    private struct Pen(TextStyle style, List<Letter> letters, List<string> links)
+    {
+        private int _link = -1;
+        private bool _bold;
+        private bool _italic;
+
+        public readonly void Write(int codePoint)
+        {
+            var font = Font.Get(_bold ? FontWeight.ExtraBold : style.Weight, _italic || style.Italic);
+            letters.Add(
+                new Letter
+                {
+                    CodePoint = codePoint,
+                    Glyph = font.GlyphOf(codePoint == '\n' ? ' ' : codePoint),
+                    Scale = Scales.TryPeek(out var scale) ? scale : 1,
+                    Color = Colors.TryPeek(out var color) ? color : null,
+                    Link = _link,
+                }
+            );
+        }
+
+        public bool TryApply(ReadOnlySpan<char> tag)
+        {
+            var split = tag.IndexOf('=');
+            var value = split < 0 ? [] : tag[(split + 1)..].Trim('"');
+            switch (split < 0 ? tag : tag[..split])
+            {
+                case "color" when TryParseColor(value, out var color):
+                    Colors.Push(color);
+                    break;
+                case "size" when TryParseScale(value, style.Size, out var scale):
+                    Scales.Push(scale);
+                    break;
+                case "link":
+                    _link = links.Count;
+                    links.Add(value.ToString());
+                    break;
+                case "/color":
+                    Colors.TryPop(out _);
+                    break;
+                case "/size":
+                    Scales.TryPop(out _);
+                    break;
+                case "/link":
+                    _link = -1;
+                    break;
+                case "b" or "/b":
+                    _bold = tag[0] != '/';
+                    break;
+                case "i" or "/i":
+                    _italic = tag[0] != '/';
+                    break;
+                case "br":
+                    Write('\n');
+                    break;
+                default:
+                    return false;
+            }
+            return true;
+        }
+    }
+}

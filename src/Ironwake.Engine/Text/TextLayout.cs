@@ -1,0 +1,218 @@
+using System.Runtime.InteropServices;
+
+namespace Ironwake.Engine.Text;
+
+/// <summary>A letter at its final size, with the left end of its baseline at <paramref name="Origin"/>.</summary>
+internal readonly record struct PlacedLetter(Letter Letter, Vector2 Origin, float Size)
+{
+    public float Width => Letter.Glyph.Advance * Size;
+
+    public bool Contains(Vector2 point) =>
+        point.X >= Origin.X
+        && point.X <= Origin.X + Width
+        && point.Y >= Origin.Y - 0.35f * Size
+        && point.Y <= Origin.Y + Size;
+}
+
+/// <summary>Turns a text into placed letters: wraps, shrinks, cuts and aligns. It reuses its buffers, so it allocates nothing once warm.</summary>
+internal sealed class TextLayout
+{
+    private const float Slack = 0.01f;
+    private const int ShrinkSteps = 7;
+
+    // Capitals stand 0.714 em tall; centring them, not the whole em, is what looks centred on a button.
+    private const float HalfCapHeight = 0.357f;
+
+    private readonly List<Letter> _letters = [];
+    private readonly List<string> _links = [];
+    private readonly List<Line> _lines = [];
+    private readonly List<PlacedLetter> _placed = [];
+    private TextStyle _style = TextStyle.Default;
+    private bool _splitAWord;
+
+    /// <summary>How many times any text has been parsed, measured or placed.</summary>
+    internal static int WorkCount { get; private set; }
+
+    public int LetterCount => _letters.Count;
+    public int LineCount { get; private set; }
+    public ReadOnlySpan<PlacedLetter> Placed => CollectionsMarshal.AsSpan(_placed);
+
+    /// <summary>The box around the placed lines.</summary>
+    public Rect Bounds { get; private set; }
+
+    /// <summary>The size the text was placed at, after shrinking.</summary>
+    public float FontSize { get; private set; }
+
+    public bool IsCut { get; private set; }
+
+    public void SetText(ReadOnlySpan<char> text, TextStyle style, bool isRich)
+    {
+        WorkCount++;
+        _style = style;
+        RichText.Parse(text, style, isRich, _letters, _links);
+    }
+
+    /// <summary>The room the text takes at full size when wrapped to a width.</summary>
+    public Vector2 Measure(float width)
+    {
+        WorkCount++;
+        return BreakLines(_style.Size, width);
+    }
+
+    /// <summary>Places the text so that its point <paramref name="alignment"/> (0 to 1 each way) lies on <paramref name="anchor"/>.</summary>
+    public void Place(in TextBox box, Vector2 anchor, Vector2 alignment)
+    {
+        WorkCount++;
+        FontSize = FitSize(box);
+        var extent = BreakLines(FontSize, box.Wrap ? box.Size.X : float.PositiveInfinity);
+        IsCut = box.Overflow == TextOverflow.Ellipsis && Cut(box.Size, ref extent);
+
+        var corner = anchor - extent * alignment;
+        Bounds = new Rect(corner.X, corner.Y, extent.X, extent.Y);
+        LineCount = _lines.Count;
+        _placed.Clear();
+        var top = corner.Y + extent.Y;
+        foreach (var line in _lines)
+        {
+            var height = line.Size * _style.LineHeight;
+            PlaceLine(
+                line,
+                new Vector2(anchor.X - line.Width * alignment.X, top - height / 2 - line.Size * HalfCapHeight)
+            );
+            top -= height;
+        }
+    }
+
+    public string? LinkAt(Vector2 point)
+    {
+        foreach (ref readonly var placed in Placed)
+        {
+            if (placed.Letter.Link >= 0 && placed.Contains(point))
+                return _links[placed.Letter.Link];
+        }
+        return null;
+    }
+
+    private void PlaceLine(in Line line, Vector2 pen)
+    {
+        for (var i = line.Start; i < line.End; i++)
+        {
+            _placed.Add(new PlacedLetter(_letters[i], pen, _letters[i].Scale * FontSize));
+            pen.X += WidthOf(i, FontSize);
+        }
+        if (line.EndsInEllipsis)
+            _placed.Add(
+                new PlacedLetter(_letters[Math.Max(line.Start, line.End - 1)] with { Glyph = Ellipsis }, pen, FontSize)
+            );
+    }
+
+    private Glyph Ellipsis => Font.Get(_style.Weight, _style.Italic).GlyphOf('…');
+
+    private float WidthOf(int index, float size) => _letters[index].Glyph.Advance * _letters[index].Scale * size;
+
+    private float FitSize(in TextBox box)
+    {
+        if (box.MinScale >= 1 || Fits(_style.Size, box))
+            return _style.Size;
+
+        var (fitting, tooLarge) = (_style.Size * box.MinScale, _style.Size);
+        for (var i = 0; i < ShrinkSteps; i++)
+        {
+            var size = (fitting + tooLarge) / 2;
+            if (Fits(size, box))
+                fitting = size;
+            else
+                tooLarge = size;
+        }
+        return fitting;
+    }
+
+    private bool Fits(float size, in TextBox box)
+    {
+        var extent = BreakLines(size, box.Wrap ? box.Size.X : float.PositiveInfinity);
+        // The leading above and below a lone line is empty, so a snug box need not hold it.
+        var height = _lines.Count == 1 ? _lines[0].Size : extent.Y;
+        return !_splitAWord && extent.X <= box.Size.X + Slack && height <= box.Size.Y + Slack;
+    }
+
+    private Vector2 BreakLines(float size, float maxWidth)
+    {
+        _lines.Clear();
+        _splitAWord = false;
+        var extent = Vector2.Zero;
+        for (var start = 0; start < _letters.Count; )
+        {
+            var line = MeasureLine(start, FindLineEnd(start, size, maxWidth), size);
+            _lines.Add(line);
+            extent = new Vector2(Math.Max(extent.X, line.Width), extent.Y + line.Size * _style.LineHeight);
+            start = line.End;
+        }
+        return extent;
+    }
+
+    private int FindLineEnd(int start, float size, float maxWidth)
+    {
+        var width = 0f;
+        var lastBreak = start;
+        for (var i = start; i < _letters.Count; i++)
+        {
+            var codePoint = _letters[i].CodePoint;
+            if (codePoint == '\n')
+                return i + 1;
+            if (i > start && LineBreaks.IsAllowed(_letters[i - 1].CodePoint, codePoint))
+                lastBreak = i;
+
+            width += WidthOf(i, size);
+            if (width <= maxWidth + Slack || i == start || LineBreaks.IsSpace(codePoint))
+                continue;
+            _splitAWord |= lastBreak == start;
+            return lastBreak > start ? lastBreak : i;
+        }
+        return _letters.Count;
+    }
+
+    private Line MeasureLine(int start, int end, float size)
+    {
+        var (pen, width, scale) = (0f, 0f, 0f);
+        for (var i = start; i < end; i++)
+        {
+            var letter = _letters[i];
+            pen += WidthOf(i, size);
+            scale = Math.Max(scale, letter.Scale);
+            if (letter.CodePoint != '\n' && !LineBreaks.IsSpace(letter.CodePoint))
+                width = pen;
+        }
+        return new Line(start, end, width, (end > start ? scale : 1) * size);
+    }
+
+    private bool Cut(Vector2 room, ref Vector2 extent)
+    {
+        var droppedLines = false;
+        while (_lines.Count > 1 && extent.Y > room.Y + Slack)
+        {
+            extent.Y -= _lines[^1].Size * _style.LineHeight;
+            _lines.RemoveAt(_lines.Count - 1);
+            droppedLines = true;
+        }
+
+        var isCut = false;
+        extent.X = 0;
+        for (var i = 0; i < _lines.Count; i++)
+        {
+            if (_lines[i].Width > room.X + Slack || (droppedLines && i == _lines.Count - 1))
+                (_lines[i], isCut) = (Shorten(_lines[i], room.X), true);
+            extent.X = Math.Max(extent.X, _lines[i].Width);
+        }
+        return isCut;
+    }
+
+    private Line Shorten(Line line, float room)
+    {
+        var dots = Ellipsis.Advance * FontSize;
+        while (line.End > line.Start && (line.Width + dots > room || _letters[line.End - 1].CodePoint is ' ' or '\n'))
+            line = MeasureLine(line.Start, line.End - 1, FontSize);
+        return line with { Width = line.Width + dots, EndsInEllipsis = true };
+    }
+
+    private readonly record struct Line(int Start, int End, float Width, float Size, bool EndsInEllipsis = false);
+}

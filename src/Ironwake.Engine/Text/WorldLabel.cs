@@ -1,0 +1,88 @@
+namespace Ironwake.Engine.Text;
+
+/// <summary>
+/// Text that stands in the world like a sprite, with no canvas and no box. It is the cheap kind: giving it characters
+/// through <see cref="SetText"/> allocates nothing, and all labels of a style share a draw call.
+/// </summary>
+public sealed class WorldLabel : Renderer
+{
+    private readonly TextLayout _layout = new();
+    private readonly TextMesh _glyphs = new();
+    private readonly Mesh _mesh = new();
+    private char[] _characters = new char[16];
+    private int _length;
+    private bool _isPlaced;
+    private bool _isBuilt;
+
+    [Authored]
+    private string? _text = "";
+
+    public string Text
+    {
+        get => _text ??= new string(_characters, 0, _length);
+        set => Change(ref _text, value);
+    }
+
+    /// <summary>Its size counts in hundredths of a world unit, so that the interface's styles serve here too; scale the node to suit.</summary>
+    [Authored]
+    public TextStyle Style
+    {
+        get;
+        set => Change(ref field, value);
+    } = TextStyle.Default;
+
+    /// <summary>The point of the text that lies on the node.</summary>
+    [Authored]
+    public Vector2 Alignment
+    {
+        get;
+        set => Change(ref field, value);
+    } = Align.Center;
+
+    /// <summary>The box around the text, in the node's space.</summary>
+    public Rect LocalBounds => Placed.Bounds.Transformed(ToUnits);
+
+    public override Rect Bounds => Placed.Bounds.Transformed(ToUnits * Node.LocalToWorld);
+
+    private static Matrix3x2 ToUnits => Matrix3x2.CreateScale(1 / Sprite.DefaultPixelsPerUnit);
+
+    private TextLayout Placed
+    {
+        get
+        {
+            if (!_isPlaced)
+            {
+                _layout.SetText(_text != null ? _text : _characters.AsSpan(0, _length), Style, isRich: true);
+                _layout.Place(TextBox.Unbounded, Vector2.Zero, Alignment);
+                _isPlaced = true;
+            }
+            return _layout;
+        }
+    }
+
+    public void SetText(ReadOnlySpan<char> text)
+    {
+        if (text.Length > _characters.Length)
+            _characters = new char[text.Length * 2];
+        text.CopyTo(_characters);
+        (_length, _text, _isPlaced, _isBuilt) = (text.Length, null, false, false);
+    }
+
+    public override void Draw(DrawList list)
+    {
+        var transform = ToUnits * Node.LocalToWorld;
+        if (_glyphs.Prepare(list, transform, Color) || !_isBuilt)
+        {
+            _mesh.Clear();
+            _glyphs.Build(_mesh, Placed, Style);
+            _isBuilt = true;
+        }
+        _glyphs.Draw(list, _mesh, transform, Paint with { Tint = Color.White with { A = Color.A } });
+    }
+
+    private void Change<T>(ref T field, T value)
+    {
+        if (!EqualityComparer<T>.Default.Equals(field, value))
+            (field, _isPlaced, _isBuilt) = (value, false, false);
+    }
+}

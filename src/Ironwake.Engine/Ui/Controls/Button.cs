@@ -1,0 +1,32 @@
+using R3;
+
+namespace Ironwake.Engine.Ui.Controls;
+
+/// <summary>A control that is clicked by pressing and releasing over it.</summary>
+public sealed class Button : Control, IClickReceiver
+{
+    private Subject<Unit> _clicked = new();
+
+    public Observable<Unit> Clicked => _clicked;
+
+    /// <summary>Runs an action at every click for as long as the button lives, or until the result is disposed.</summary>
+    public IDisposable OnClick(Action action) => _clicked.Subscribe(action, static (_, run) => run());
+
+    /// <summary>Makes an action the only listener, for cells that are bound again and again.</summary>
+    public void SetOnClick(Action action)
+    {
+        ClearListeners();
+        OnClick(action);
+    }
+
+    public void ClearListeners() => _clicked = new Subject<Unit>();
+
+    /// <summary>Tells the listeners, whatever state the button is in.</summary>
+    public void Click() => _clicked.OnNext(Unit.Default);
+
+    public void OnPointerClick(PointerEvent e)
+    {
+        if (IsInteractable)
+            Click();
+    }
+}
