@@ -1,7 +1,16 @@
+using Ironwake.Dev.Check;
+using Ironwake.Dev.Gallery;
+
 namespace Ironwake.Dev;
 
 internal static class Program
 {
-    // PENDING(Program): the command line.
-    private static int Main() => 1;
+    private static int Main(string[] args) =>
+        new RootCommand("Plays, checks, photographs and measures the real game, with no display.")
+        {
+            CheckCommand.Create(),
+            GalleryCommand.Create(),
+        }
+            .Parse(args)
+            .Invoke();
 }

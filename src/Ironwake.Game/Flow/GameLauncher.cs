@@ -1,0 +1,12 @@
+namespace Ironwake.Game.Flow;
+
+/// <summary>The game's entry point, called by the window and by the developer tool once the engine has started.</summary>
+public static class GameLauncher
+{
+    /// <param name="server">The base address of the backend.</param>
+    public static void Launch(Uri server)
+    {
+        // PENDING(GameLauncher): point the server configuration at the address and load the boot scene.
+        Log.Info($"[GameLauncher] Ironwake {App.Version}, server {server}");
+    }
+}

@@ -1,0 +1,62 @@
+namespace Ironwake.Dev.Gallery;
+
+/// <summary><c>./dev gallery</c>: photographs every registered <see cref="Shot"/>.</summary>
+internal static class GalleryCommand
+{
+    public static Command Create()
+    {
+        var folder = new Argument<string>("DIR") { Description = "Where the pictures go" };
+        var only = new Option<string[]>("--only")
+        {
+            Description = "Only the shots whose group/name contains one of these",
+            AllowMultipleArgumentsPerToken = true,
+        };
+        return new Command("gallery", "One PNG of every screen, popup, character and effect, and contact sheets.")
+        {
+            folder,
+            only,
+        }.Runs((game, arguments) => Run(game, arguments.GetRequiredValue(folder), arguments.GetValue(only) ?? []));
+    }
+
+    private static void Run(HeadlessGame game, string folder, string[] filters)
+    {
+        game.StartOffline();
+        var groups = (
+            from source in Marked.Methods<ShotsAttribute, Func<IEnumerable<Shot>>>()
+            from shot in source.Invoke()
+            where Matches($"{source.Mark.Group}/{shot.Name}", filters)
+            group shot by source.Mark.Group
+        ).ToList();
+        if (groups.Count == 0)
+            throw new DevFailure($"No shot is named like {string.Join(" or ", filters)}.");
+
+        foreach (var group in groups)
+        {
+            using var sheets = new ContactSheets(Path.Combine(folder, group.Key));
+            foreach (var shot in group)
+                Take(game, shot, Path.Combine(folder, group.Key), sheets);
+        }
+    }
+
+    private static bool Matches(string name, string[] filters) =>
+        filters.Length == 0 || filters.Any(filter => name.Contains(filter, StringComparison.OrdinalIgnoreCase));
+
+    private static void Take(HeadlessGame game, Shot shot, string folder, ContactSheets sheets)
+    {
+        ErrorWatch.Subject = $"{Path.GetFileName(folder)}/{shot.Name}";
+        game.StartOffline();
+        if (shot.Size is var (width, height))
+            Screen.Resize(width, height);
+
+        // A shot that fails is still taken, since the picture usually shows why.
+        Log.Guard(shot.Arrange);
+        Loop.StepSeconds(Math.Max(shot.Seconds, Loop.FixedStep));
+
+        using var picture = game.Screenshot();
+        var path = Path.Combine(folder, shot.Name + ".png");
+        picture.Save(path);
+        sheets.Add(shot.Name, picture);
+        Console.WriteLine(path);
+        ErrorWatch.Subject = null;
+    }
+}

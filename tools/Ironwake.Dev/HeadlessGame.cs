@@ -1,0 +1,97 @@
+using Ironwake.Desktop.Graphics;
+using Ironwake.Desktop.Hosting;
+using Ironwake.Desktop.Windowing;
+using Ironwake.Game.Flow;
+using SkiaSharp;
+
+namespace Ironwake.Dev;
+
+/// <summary>The real game with no window: its clock moves only as frames are stepped, and it draws only when asked.</summary>
+internal sealed class HeadlessGame : IDisposable
+{
+    private static readonly DateTime FirstDay = new(2026, 3, 2, 12, 0, 0, DateTimeKind.Utc);
+
+    private readonly string _scratch = Directory.CreateTempSubdirectory("ironwake-dev-").FullName;
+    private readonly DataFolder _data;
+    private readonly bool _isDataGiven;
+    private readonly Frame _frame = new();
+    private GameWindow? _window;
+    private Backend? _backend;
+    private int _freshStarts;
+
+    public HeadlessGame(string? dataFolder = null)
+    {
+        _isDataGiven = dataFolder is not null;
+        _data = DataFolder.Claim(dataFolder ?? Path.Combine(_scratch, "player"));
+    }
+
+    public int Seed { get; set; } = 1;
+
+    public string Language { get; set; } = "en";
+
+    public PixelSize? ScreenSize { get; set; }
+
+    /// <summary>Opened on first use, so a run without screenshots needs no OpenGL.</summary>
+    public GraphicsDevice Graphics => (_window ??= GameWindow.OpenOffscreen()).Device;
+
+    /// <summary>Starts the game as a player would, against a backend in this process.</summary>
+    public void Boot() => Boot(FirstDay);
+
+    /// <summary>Quits as a player would, and boots again on the same data.</summary>
+    public void Restart()
+    {
+        App.Quit();
+        Boot(Clock.UtcNow);
+    }
+
+    /// <summary>Starts an empty world with no scene, no data loaded and, unless a folder was given, no saves.</summary>
+    public void StartEmpty() =>
+        StartEngine(_isDataGiven ? _data.Path : Path.Combine(_scratch, $"fresh-{++_freshStarts}"), FirstDay);
+
+    /// <summary>Starts an empty world with the tables, the texts and a player's records loaded, and no backend.</summary>
+    public void StartOffline()
+    {
+        StartEmpty();
+        // PENDING(SpecDataManager): load the shipped tables and language data.
+        // PENDING(Loc): initialise localisation, which takes the device's language.
+        // PENDING(User): initialise the user data.
+    }
+
+    public SKBitmap Screenshot()
+    {
+        _frame.Capture();
+        Graphics.Draw(_frame);
+        return Graphics.ReadPicture();
+    }
+
+    public void Dispose()
+    {
+        _window?.Dispose();
+        _backend?.Dispose();
+        _data.Dispose();
+        Directory.Delete(_scratch, recursive: true);
+    }
+
+    private void Boot(DateTime now)
+    {
+        StartEngine(_data.Path, now);
+        _backend ??= Backend.Start(_data.Path);
+        GameLauncher.Launch(_backend.Address);
+    }
+
+    private void StartEngine(string dataFolder, DateTime now)
+    {
+        App.SystemLanguage = CultureInfo.GetCultureInfo(Language);
+        App.Start(
+            new AppOptions
+            {
+                DataFolder = dataFolder,
+                Assemblies = [typeof(GameLauncher).Assembly, typeof(HeadlessGame).Assembly],
+                Seed = Seed,
+                SimulationStart = now,
+            }
+        );
+        var (width, height) = ScreenSize ?? new PixelSize(Screen.DefaultWidth, Screen.DefaultHeight);
+        Screen.Resize(width, height);
+    }
+}
