@@ -29,8 +29,15 @@ internal static class Program
         };
         var window = PixelSize.CreateOption("The window's size [default: to suit the desktop]");
 
-        var command = new RootCommand("Ironwake: drive an armed vehicle through the horde.") { dataDir, server, window };
-        command.SetAction(given => Play(given.GetRequiredValue(dataDir), given.GetValue(server), given.GetValue(window)));
+        var command = new RootCommand("Ironwake: drive an armed vehicle through the horde.")
+        {
+            dataDir,
+            server,
+            window,
+        };
+        command.SetAction(given =>
+            Play(given.GetRequiredValue(dataDir), given.GetValue(server), given.GetValue(window))
+        );
         return command.Parse(args).Invoke();
     }
 

@@ -23,7 +23,9 @@ internal static class Verb
         DefaultValueFactory = _ => "en",
     };
 
-    private static readonly Option<PixelSize?> Window = PixelSize.CreateOption("The screen's size [default: 1080x1920]");
+    private static readonly Option<PixelSize?> Window = PixelSize.CreateOption(
+        "The screen's size [default: 1080x1920]"
+    );
 
     private static readonly Option<bool> Verbose = new("--verbose") { Description = "Print the game's whole log" };
 

@@ -29,7 +29,10 @@ public sealed class DataFolder : IDisposable
         try
         {
             var fullPath = Directory.CreateDirectory(path).FullName;
-            return new DataFolder(fullPath, File.Open(lockPath, FileMode.OpenOrCreate, FileAccess.Write, FileShare.None));
+            return new DataFolder(
+                fullPath,
+                File.Open(lockPath, FileMode.OpenOrCreate, FileAccess.Write, FileShare.None)
+            );
         }
         catch (IOException) when (File.Exists(lockPath))
         {

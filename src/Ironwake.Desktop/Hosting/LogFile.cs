@@ -35,7 +35,8 @@ internal sealed class LogFile : IDisposable
                     _writer = Rotate();
                 _writer.WriteLine($"{DateTime.UtcNow:O} {entry}");
             }
-            catch (Exception error) when (error is IOException or UnauthorizedAccessException or ObjectDisposedException)
+            catch (Exception error)
+                when (error is IOException or UnauthorizedAccessException or ObjectDisposedException)
             {
                 // A full disk must not take the game down with its log.
                 Log.Written -= Write;

@@ -109,8 +109,16 @@ public abstract class RibbonRenderer : Renderer
     private Vector2 SideAt(int point)
     {
         var lastPiece = Path.Count - 2;
-        var before = NormalOf(point > 0 ? point - 1 : IsClosed ? lastPiece : 0);
-        var after = NormalOf(point <= lastPiece ? point : IsClosed ? 0 : lastPiece);
+        var before = NormalOf(
+            point > 0 ? point - 1
+            : IsClosed ? lastPiece
+            : 0
+        );
+        var after = NormalOf(
+            point <= lastPiece ? point
+            : IsClosed ? 0
+            : lastPiece
+        );
         var middle = (before + after) / 2;
         var cosine = middle.Length();
         return cosine < 1e-3f ? after : middle / cosine * Math.Min(1 / cosine, LongestMitre);

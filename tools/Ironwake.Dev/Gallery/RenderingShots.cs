@@ -33,13 +33,44 @@ internal static class RenderingShots
         Vector2[] zigzag = [new(-0.7f, -0.4f), new(-0.3f, 0.4f), new(0.1f, -0.3f), new(0.7f, 0.4f)];
         var ring = Enumerable.Range(0, 40).Select(i => Vector2.UnitX.Rotated(i * 9) * 0.6f).ToArray();
         var comet = Head(new() { SortingOrder = 1 }).Scaled(0.3f);
-        comet.Add(new TrailRenderer { Width = 0.25f, WidthCurve = [1, 0], Gradient = [Color.White, Red], Duration = 0.7f });
+        comet.Add(
+            new TrailRenderer
+            {
+                Width = 0.25f,
+                WidthCurve = [1, 0],
+                Gradient = [Color.White, Red],
+                Duration = 0.7f,
+            }
+        );
         Studio.Grid(
             columns: 2,
             Cell("line", Line(new() { Color = Green }, zigzag)),
-            Cell("width and colour", Line(new() { Width = 0.2f, WidthCurve = [1, 0.1f], Gradient = [Red, Blue] }, zigzag)),
+            Cell(
+                "width and colour",
+                Line(
+                    new()
+                    {
+                        Width = 0.2f,
+                        WidthCurve = [1, 0.1f],
+                        Gradient = [Red, Blue],
+                    },
+                    zigzag
+                )
+            ),
             Cell("loop", Line(new() { IsLoop = true, Color = Blue }, ring)),
-            Cell("tiled", Line(new() { IsLoop = true, Sprite = SampleArt.Dash, Width = 0.22f, TileLength = 0.29f }, ring)),
+            Cell(
+                "tiled",
+                Line(
+                    new()
+                    {
+                        IsLoop = true,
+                        Sprite = SampleArt.Dash,
+                        Width = 0.22f,
+                        TileLength = 0.29f,
+                    },
+                    ring
+                )
+            ),
             Cell("trail", comet),
             Cell("mesh", Wheel())
         );
@@ -59,7 +90,8 @@ internal static class RenderingShots
             Cell(
                 "screen copy",
                 Area(SampleArt.Tile, SpriteDrawMode.Tiled, 8, 8).Scaled(0.2f),
-                Show(Sprite.White, new() { Material = new Material("distortion").Set("_Strength", 0.008f) }).Scaled(1.5f),
+                Show(Sprite.White, new() { Material = new Material("distortion").Set("_Strength", 0.008f) })
+                    .Scaled(1.5f),
                 Head().Scaled(0.4f).At(0.6f, 0)
             ),
             Cell("render texture", Preview().Turned(10)),

@@ -49,7 +49,12 @@ internal static class SampleArt
         var texture = new Texture((int)PixelsPerUnit, (int)PixelsPerUnit) { Filter = TextureFilter.Mipmapped };
         using var bitmap = new SKBitmap(texture.Width, texture.Height, SKColorType.Rgba8888, SKAlphaType.Premul);
         using var canvas = new SKCanvas(bitmap);
-        using var pen = new SKPaint { IsAntialias = true, StrokeJoin = SKStrokeJoin.Round, StrokeWidth = 9 };
+        using var pen = new SKPaint
+        {
+            IsAntialias = true,
+            StrokeJoin = SKStrokeJoin.Round,
+            StrokeWidth = 9,
+        };
         canvas.Clear();
         foreach (var (data, fill) in shapes)
         {
