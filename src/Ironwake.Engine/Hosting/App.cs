@@ -21,6 +21,9 @@ public static class App
 
     public static event Action? Quitting;
 
+    /// <summary>The system is short of memory, and caches should be dropped.</summary>
+    public static event Action? LowMemory;
+
     public static string Version { get; } = typeof(App).Assembly.GetName().Version!.ToString(3);
 
     /// <summary>The user's language, read before the engine makes all formatting invariant.</summary>
@@ -71,6 +74,8 @@ public static class App
 
     public static void OpenUrl(string url) => UrlOpener?.Invoke(url);
 
+    public static void WarnLowMemory() => Log.Guard(LowMemory);
+
     public static void RequestQuit() => IsQuitRequested = true;
 
     public static void SetPaused(bool paused)
@@ -110,7 +115,7 @@ public static class App
     private static void TearDown()
     {
         IsQuitting = true;
-        (PauseChanged, FocusChanged, Quitting) = (null, null, null);
+        (PauseChanged, FocusChanged, Quitting, LowMemory) = (null, null, null, null);
         Scenes.Reset();
         Resets.ForEach(Log.Guard);
 

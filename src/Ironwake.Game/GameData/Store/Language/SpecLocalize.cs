@@ -16,8 +16,7 @@ public sealed class SpecLocalize
     public string? ja { get; set; }
     public string? ind { get; set; }
 
-    // PENDING(Loc): GetText(Loc.CurrentLocaleCode)
-    public string GetLocalizedText() => GetText("en");
+    public string GetLocalizedText() => GetText(Loc.CurrentLocaleCode);
 
     /// <summary>The text for a locale. Korean is the source language and has no fallback; the others fall back to English.</summary>
     public string GetText(string? localeCode)

@@ -1,0 +1,17 @@
+namespace AshgroveGames.BadWords;
+
+public enum BadWordKind
+{
+    /// <summary>Banned wherever it occurs.</summary>
+    Contains = 0,
+
+    /// <summary>Banned as a whole Latin word, also with an "s" after it.</summary>
+    Word = 1,
+
+    Regex = 2,
+
+    /// <summary>Hits that lie wholly inside it do not count.</summary>
+    Allow = 3,
+}
+
+public readonly record struct BadWordEntry(string? Word, BadWordKind Kind);

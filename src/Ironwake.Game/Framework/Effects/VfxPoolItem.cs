@@ -1,0 +1,150 @@
+namespace Ironwake.Game.Framework.Effects;
+
+/// <summary>
+/// A pooled effect. Each rent restarts it, and it goes back to its pool by itself when it has played out. It plays
+/// the first <see cref="ParticleBase"/> below it, else the first emitter with those under it, and the first animator.
+/// </summary>
+public sealed partial class VfxPoolItem : PoolItem
+{
+    private const float LifetimeBuffer = 0.15f;
+    private const float MinEmissionMultiplier = 0.05f;
+
+    private ParticleBase? _particleBase;
+    private Animator? _animator;
+    private AuthoredEmitter[]? _emitters;
+    private Vector2 _baseScale;
+    private float _animatorLength;
+    private float _appliedEmission = 1f;
+
+    /// <summary>Thins out every effect; set by the graphics quality.</summary>
+    public static float EmissionRateMultiplier { get; set; } = 1f;
+
+    /// <summary>Rises with every rent, so that whoever kept it can tell whether the effect is still theirs.</summary>
+    public int UseGeneration { get; private set; }
+
+    public bool IsReleased { get; private set; }
+
+    private AuthoredEmitter[] Emitters => _emitters ??= CollectParts();
+
+    private ParticleEmitter? Particle => Emitters is [var first, ..] ? first.Emitter : null;
+
+    public void ApplySortingOffset(int offset)
+    {
+        foreach (var authored in Emitters)
+            authored.Emitter.SortingOrder = authored.SortingOrder + offset;
+    }
+
+    /// <summary>Widens or narrows every cone-shaped emitter against its authored angle.</summary>
+    public void ApplyConeAngleRatio(float ratio)
+    {
+        foreach (var authored in Emitters)
+        {
+            ref var shape = ref authored.Emitter.Recipe.Shape;
+            if (shape.Kind == EmitShapeKind.Cone)
+                shape.Angle = authored.ConeAngle * ratio;
+        }
+    }
+
+    public override void OnGetItem()
+    {
+        _emitters ??= CollectParts();
+        Node.LocalRotation = 0f;
+        Node.LocalScale = _baseScale;
+        base.OnGetItem();
+
+        UseGeneration++;
+        BattleFxRegistry.Register(this);
+        _suppressAutoRelease = IsReleased = false;
+        _animator?.Rebind();
+        _maxLifetime = MathF.Max(NaturalLifetime(), _animatorLength);
+        ApplyEmissionMultiplier();
+        Play();
+    }
+
+    public override void OnReleaseItem()
+    {
+        BattleFxRegistry.Unregister(this);
+        IsReleased = true;
+        if (_particleBase is not null)
+        {
+            _particleBase.Stop();
+            ClearParticles();
+        }
+        else
+        {
+            Particle?.StopAndClear();
+        }
+
+        Node.LocalRotation = 0f;
+        base.OnReleaseItem();
+    }
+
+    protected override void OnDestroy() => BattleFxRegistry.Unregister(this);
+
+    private AuthoredEmitter[] CollectParts()
+    {
+        _baseScale = Node.LocalScale;
+        _particleBase = Node.GetInChildren<ParticleBase>(includeInactive: true);
+        _animator = Node.GetInChildren<Animator>(includeInactive: true);
+        _animatorLength = _animator?.Clips.Select(static clip => clip.Length).DefaultIfEmpty().Max() ?? 0f;
+        return
+        [
+            .. from emitter in Node.GetAllInChildren<ParticleEmitter>(includeInactive: true)
+               let recipe = emitter.Recipe
+               select new AuthoredEmitter(emitter, emitter.SortingOrder, recipe.Shape.Angle, recipe.Rate, recipe.RateOverDistance),
+        ];
+    }
+
+    private void Play()
+    {
+        if (_particleBase is not null)
+        {
+            ClearParticles();
+            _particleBase.Play();
+            BeginAutoRelease();
+        }
+        else if (Particle is { } particle)
+        {
+            particle.Restart();
+            BeginAutoRelease();
+        }
+        else if (_animator is not null)
+        {
+            ReleaseAfterAnimationAsync(_animator).Forget();
+        }
+    }
+
+    private void ClearParticles()
+    {
+        foreach (var authored in Emitters)
+            authored.Emitter.Clear(withChildren: false);
+    }
+
+    private float NaturalLifetime()
+    {
+        var longest = 0f;
+        foreach (var authored in Emitters)
+            longest = MathF.Max(longest, authored.Emitter.Recipe.LongestLife);
+        return longest > 0f ? longest + LifetimeBuffer : 0f;
+    }
+
+    private void ApplyEmissionMultiplier()
+    {
+        var multiplier = Math.Clamp(EmissionRateMultiplier, MinEmissionMultiplier, 1f);
+        if (multiplier == 1f && _appliedEmission == 1f)
+            return;
+
+        _appliedEmission = multiplier;
+        foreach (var authored in Emitters)
+        {
+            authored.Emitter.Recipe.Rate = authored.Rate * multiplier;
+            authored.Emitter.Recipe.RateOverDistance = authored.RateOverDistance * multiplier;
+        }
+    }
+
+    [StaticReset]
+    private static void Reset() => EmissionRateMultiplier = 1f;
+
+    /// <summary>An emitter with the values its template gave it, which each use may scale.</summary>
+    private readonly record struct AuthoredEmitter(ParticleEmitter Emitter, int SortingOrder, float ConeAngle, float Rate, float RateOverDistance);
+}

@@ -1,0 +1,23 @@
+namespace Ironwake.Game.Framework.Holds;
+
+/// <summary>Swallows every touch, and the back key, while at least one flow holds it.</summary>
+public static class InputLock
+{
+    private static HoldCounter _holds = new(SetBlockerActive);
+
+    public static bool IsLocked => _holds.IsHeld;
+
+    /// <summary>Locks until the handle is disposed. The reason is for the reader of the call.</summary>
+    public static IDisposable Acquire(string reason) => _holds.Acquire();
+
+    /// <inheritdoc cref="HoldCounter.ForceReset"/>
+    public static void ForceReset() => _holds.ForceReset();
+
+    private static void SetBlockerActive(bool isOn)
+    {
+        // PENDING(Canvas): the blocker.
+    }
+
+    [StaticReset]
+    private static void Reset() => _holds = new(SetBlockerActive);
+}

@@ -1,0 +1,12 @@
+namespace Core.Module;
+
+public static class LocEvent
+{
+    /// <summary>Raised once the texts of a newly chosen language are ready.</summary>
+    public static event Action? LocaleChanged;
+
+    public static void RaiseLocaleChanged() => LocaleChanged?.Invoke();
+
+    [StaticReset]
+    private static void Reset() => LocaleChanged = null;
+}

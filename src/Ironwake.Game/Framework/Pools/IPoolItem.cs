@@ -1,0 +1,19 @@
+namespace Ironwake.Game.Framework.Pools;
+
+/// <summary>What the root of a pooled template carries. Most derive from <see cref="PoolItem"/>.</summary>
+public interface IPoolItem
+{
+    string Name { get; }
+
+    Node Go { get; }
+
+    /// <summary>The pool that made the item.</summary>
+    PoolData? PoolData { get; set; }
+
+    void OnGetItem();
+
+    void OnReleaseItem();
+
+    /// <summary>Runs just before the pool destroys the item.</summary>
+    void OnDestroyItem();
+}

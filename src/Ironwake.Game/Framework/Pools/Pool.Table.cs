@@ -1,0 +1,123 @@
+namespace Ironwake.Game.Framework.Pools;
+
+public sealed partial class Pool
+{
+    private const string SystemRootName = "@Pool_Root";
+    private const double LowMemoryCooldownSeconds = 30;
+
+    private readonly Dictionary<string, PoolData> _poolTable = [];
+    private readonly HashSet<string> _failedKeys = [];
+    private Node? _systemPoolRoot;
+    private bool _isConfigCreated;
+    private double _lastLowMemoryTime = double.NegativeInfinity;
+    private int _suppressedLowMemoryCount;
+
+    public static IReadOnlyList<PoolConfig.Entry> ConfigItems => PoolConfig.Inst.Items;
+
+    /// <summary>Registers the configured pools, once.</summary>
+    public static void WakeUp()
+    {
+        if (Inst._isConfigCreated)
+            return;
+
+        foreach (var (key, isPermanent) in ConfigItems.Where(static item => item.Key.Length > 0))
+            Inst._poolTable.TryAdd(key, new PoolData(key, isPermanent));
+        Inst._isConfigCreated = true;
+        Log.Info($"{Tag}Waked Up and Config Items Registered.");
+    }
+
+    /// <summary>Disposes the ordinary pools and empties the permanent ones; with <paramref name="force"/> those go too.</summary>
+    public static void Clear(bool force = false)
+    {
+        Existing?.DisposePools(force);
+        GC.Collect();
+    }
+
+    internal Node GetSystemPoolRoot()
+    {
+        if (_systemPoolRoot is not { IsDoomed: false } || _systemPoolRoot.Scene != Scenes.Active)
+        {
+            _systemPoolRoot = Scenes.Active.Roots.FirstOrDefault(static root => root is { Name: SystemRootName, IsDoomed: false })
+                ?? Node.Create(SystemRootName);
+        }
+
+        return _systemPoolRoot;
+    }
+
+    protected override void OnCreate()
+    {
+        base.OnCreate();
+        Scenes.Unloaded += OnSceneUnloaded;
+        App.LowMemory += OnLowMemory;
+    }
+
+    protected override void OnDestroy()
+    {
+        base.OnDestroy();
+        Scenes.Unloaded -= OnSceneUnloaded;
+        App.LowMemory -= OnLowMemory;
+    }
+
+    protected override void OnAppQuit()
+    {
+        base.OnAppQuit();
+        DisposePools(force: true);
+    }
+
+    private PoolData? GetOrLoadPoolData(string key)
+    {
+        if (_poolTable.TryGetValue(key, out var pool) && pool.IsInitialized)
+            return pool;
+        if (_failedKeys.Contains(key))
+            return null;
+        if (!Templates.Has(key))
+        {
+            MarkKeyFailed(key, new UnknownAddressException(key));
+            return null;
+        }
+
+        pool ??= _poolTable[key] = new PoolData(key, PoolConfig.Inst.GetConfigItem(key)?.IsPermanent ?? false);
+        pool.IsInitialized = true;
+        return pool;
+    }
+
+    private void MarkKeyFailed(string key, Exception error)
+    {
+        _failedKeys.Add(key);
+        _poolTable.Remove(key);
+        Log.Error($"{Tag}{key} 로드 실패 — 이후 이 주소는 무시한다. ({error.Message})");
+        // PENDING(AppEvent): AppEvent.CrashlyticsLog($"{Tag}load failed key={key}"); AppEvent.CrashlyticsLogException(error);
+    }
+
+    private void OnSceneUnloaded(SceneHandle scene) => DisposePools(force: false);
+
+    private void DisposePools(bool force)
+    {
+        foreach (var pool in _poolTable.Values.ToArray())
+        {
+            if (pool.IsPermanent && !force)
+            {
+                pool.OnSceneChange();
+                continue;
+            }
+
+            _poolTable.Remove(pool.Key);
+            pool.Dispose();
+        }
+    }
+
+    private void OnLowMemory()
+    {
+        if (Clock.RealTime - _lastLowMemoryTime < LowMemoryCooldownSeconds)
+        {
+            _suppressedLowMemoryCount++;
+            return;
+        }
+
+        _lastLowMemoryTime = Clock.RealTime;
+        Log.Warn($"{Tag}Low memory detected! Clearing inactive objects. (직전 억제 {_suppressedLowMemoryCount}회)");
+        _suppressedLowMemoryCount = 0;
+        foreach (var pool in _poolTable.Values.Where(static pool => !pool.IsPermanent).ToArray())
+            pool.ClearInactiveObjects();
+    }
+}

@@ -1,0 +1,127 @@
+namespace Ironwake.Game.Framework.Pools;
+
+/// <summary>
+/// Rents out instances of templates by address and takes them back. A spawn keeps the item's local pose, and gives
+/// null for an address that has no template.
+/// </summary>
+public sealed partial class Pool : SingletonMono<Pool>
+{
+    private const string Tag = "[Pool] ";
+
+    private static readonly Vector2 WarmUpParkPosition = new(0, -99_999);
+
+    private readonly HashSet<string> _reportedCastFailures = [];
+
+    /// <summary>Rents an item under <paramref name="parent"/>, or under the pool's own root.</summary>
+    public static T? Spawn<T>(string key, Node? parent = null)
+        where T : class
+    {
+        if (Inst?.GetOrLoadPoolData(key) is not { } pool)
+            return null;
+
+        var item = pool.Get(parent ?? pool.PoolRoot);
+        // PENDING(SkillSpawnSound): SkillSpawnSound.TryPlay(key, item);
+        return As<T>(key, item);
+    }
+
+    /// <summary><see cref="Spawn{T}"/> for flows. Templates are code, so it never has to wait.</summary>
+    public static ValueTask<T?> SpawnAsync<T>(string key, Node? parent = null)
+        where T : class => new(Spawn<T>(key, parent));
+
+    /// <inheritdoc cref="SpawnAsync{T}"/>
+    public static ValueTask<Node?> SpawnAsync(string key, Node? parent = null) => new(Spawn<IPoolItem>(key, parent)?.Go);
+
+    /// <summary>Rents from a pool that is already warm, without its spawn sound. No parent means the scene's top level.</summary>
+    public static T? SpawnSync<T>(string key, Node? parent = null)
+        where T : class
+    {
+        if (Existing?._poolTable.GetValueOrDefault(key) is { IsInitialized: true } pool)
+            return As<T>(key, pool.Get(parent));
+
+        Log.Error($"{Tag}{key} is not initialized! Call WarmUp first.");
+        return null;
+    }
+
+    /// <summary>Gives an item back, after <paramref name="delay"/> seconds of game time unless that rent has ended by then.</summary>
+    public static void Release(IPoolItem? item, float delay = 0f)
+    {
+        if (Existing is not { } manager || item?.PoolData is not { } pool)
+            return;
+
+        if (delay <= 0f)
+            pool.Release(item);
+        else if (pool.TryGetRentToken(item, out var token))
+            manager.ReleaseLaterAsync(pool, item, token, delay).Forget();
+    }
+
+    public static void HideAndRelease(IPoolItem? item, float delay = 0f)
+    {
+        item?.Go.SetActive(false);
+        Release(item, delay);
+    }
+
+    /// <summary>Sees to it that <paramref name="count"/> instances are idle, each having run one frame out of sight.</summary>
+    public static async Task WarmUp(string key, int count)
+    {
+        if (Inst?.GetOrLoadPoolData(key) is not { } pool)
+            return;
+
+        List<(IPoolItem Item, int Token, Vector2 Home)> taken = [];
+        var frameStart = Clock.RealTime;
+        while (taken.Count < count && pool.IsInitialized)
+        {
+            var item = pool.Get(pool.PoolRoot);
+            pool.TryGetRentToken(item, out var token);
+            taken.Add((item, token, item.Go.LocalPosition));
+            item.Go.Position = WarmUpParkPosition;
+            if (Clock.RealTime - frameStart < 1.0 / App.TargetFrameRate)
+                continue;
+            await Wait.NextFrame();
+            frameStart = Clock.RealTime;
+        }
+
+        await Wait.NextFrame();
+        foreach (var (item, token, home) in taken)
+        {
+            // A short effect may have gone back by itself, and be out again on real work.
+            if (pool.TryGetRentToken(item, out var current) && current != token)
+                continue;
+            item.Go.LocalPosition = home;
+            Release(item);
+        }
+    }
+
+    /// <summary>Tells the item's loop sound to fade out along with the effect.</summary>
+    public static void NotifyLoopEndStarted(IPoolItem item, float fadeOutSec)
+    {
+        // PENDING(SkillSpawnSound): SkillSpawnSound.FadeOutLoop(item, fadeOutSec);
+    }
+
+    internal static void NotifyReleased(IPoolItem item)
+    {
+        // PENDING(SkillSpawnSound): SkillSpawnSound.StopLoop(item);
+    }
+
+    private static T? As<T>(string key, IPoolItem item)
+        where T : class
+    {
+        if (item is T wanted)
+            return wanted;
+
+        var message = $"{Tag}{key} cast to {typeof(T).Name} failed.";
+        Log.Error(message);
+        if (Inst._reportedCastFailures.Add(message))
+        {
+            // PENDING(AppEvent): AppEvent.CrashlyticsLogException(new InvalidCastException(message));
+        }
+
+        Release(item);
+        return null;
+    }
+
+    private async ValueTask ReleaseLaterAsync(PoolData pool, IPoolItem item, int token, float delay)
+    {
+        await Wait.Seconds(delay, DestroyToken);
+        pool.Release(item, token);
+    }
+}

@@ -1,0 +1,126 @@
+namespace Ironwake.Game.Framework.Pools;
+
+/// <summary>
+/// The pool of one address: its idle instances, and a token for each rented one, by which a release that was
+/// scheduled for an earlier rent is told from a current one.
+/// </summary>
+public sealed class PoolData(string key, bool isPermanent) : IDisposable
+{
+    /// <summary>Releases the item whichever rent it is on.</summary>
+    public const int AnyRent = 0;
+
+    private const int MaxIdle = 1000;
+
+    private readonly Stack<IPoolItem> _idle = [];
+    private readonly Dictionary<IPoolItem, int> _rentTokens = new(ReferenceEqualityComparer.Instance);
+    private int _rentTokenSeed;
+    private Node? _poolRoot;
+
+    public string Key { get; } = key;
+
+    public bool IsPermanent { get; } = isPermanent;
+
+    /// <summary>True from the first use of the address until the pool is disposed.</summary>
+    public bool IsInitialized { get; internal set; }
+
+    public int IdleCount => _idle.Count;
+
+    /// <summary>The parent of the idle instances, and of those spawned without one.</summary>
+    public Node PoolRoot
+    {
+        get
+        {
+            if (_poolRoot is not { IsDoomed: false } || (!IsPermanent && _poolRoot.Scene != Scenes.Active))
+                _poolRoot = Node.Create($"[Pool] : {Key}", IsPermanent ? Pool.Inst.Node : Pool.Inst.GetSystemPoolRoot());
+            return _poolRoot;
+        }
+    }
+
+    /// <summary>Whether the item is out on rent from this pool, and under which token.</summary>
+    public bool TryGetRentToken(IPoolItem? item, out int token)
+    {
+        token = AnyRent;
+        return item is not null && _rentTokens.TryGetValue(item, out token);
+    }
+
+    /// <summary>Takes an item back. A second or a stale release does nothing.</summary>
+    public void Release(IPoolItem? item, int rentToken = AnyRent)
+    {
+        if (!TryGetRentToken(item, out var token) || (rentToken != AnyRent && rentToken != token))
+            return;
+
+        _rentTokens.Remove(item!);
+        Pool.NotifyReleased(item!);
+        if (item!.Go.IsDoomed)
+            return;
+
+        item.OnReleaseItem();
+        if (IsInitialized && _idle.Count < MaxIdle)
+        {
+            item.Go.SetParent(PoolRoot);
+            _idle.Push(item);
+        }
+        else
+        {
+            Destroy(item);
+        }
+    }
+
+    /// <summary>Ends the pool. Items still out keep their tokens, and are destroyed when they come back.</summary>
+    public void Dispose()
+    {
+        OnSceneChange();
+        IsInitialized = false;
+    }
+
+    internal IPoolItem Get(Node? parent)
+    {
+        var item = TakeIdle() ?? Create();
+        item.Go.Spawn(parent);
+        _rentTokens[item] = ++_rentTokenSeed;
+        item.OnGetItem();
+        return item;
+    }
+
+    internal void OnSceneChange()
+    {
+        ClearInactiveObjects();
+        foreach (var item in _rentTokens.Keys)
+        {
+            if (item.Go.IsDoomed)
+                _rentTokens.Remove(item);
+        }
+    }
+
+    internal void ClearInactiveObjects()
+    {
+        while (TakeIdle() is { } item)
+            Destroy(item);
+    }
+
+    private static void Destroy(IPoolItem item)
+    {
+        item.OnDestroyItem();
+        item.Go.Destroy();
+    }
+
+    /// <summary>Idle instances die with their scene, and are passed over.</summary>
+    private IPoolItem? TakeIdle()
+    {
+        while (_idle.TryPop(out var item))
+        {
+            if (!item.Go.IsDoomed)
+                return item;
+        }
+
+        return null;
+    }
+
+    private IPoolItem Create()
+    {
+        var item = Templates.Build(Key).Get<IPoolItem>()
+            ?? throw new InvalidOperationException($"[Pool] {Key} has no pool item on its root.");
+        item.PoolData = this;
+        return item;
+    }
+}

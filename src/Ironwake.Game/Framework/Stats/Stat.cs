@@ -1,0 +1,99 @@
+namespace Ironwake.Game.Framework.Stats;
+
+/// <summary>
+/// One number of a combatant: a base, an optional parent that it inherits from, five layers of modifiers and a
+/// soft cap. Changes only mark it dirty; the value is worked out when it is next read.
+/// </summary>
+public partial class Stat<T> : IStat
+    where T : struct, Enum
+{
+    private readonly Stat<T>? _parent;
+    private readonly HashSet<Modifier>?[] _modifiers = new HashSet<Modifier>?[ModifierType.Count];
+    private bool _isDirty = true;
+
+    public Stat(T key, float initialValue)
+    {
+        Key = key;
+        InitialValue = OwnBaseValue = initialValue;
+    }
+
+    /// <summary>A stat that inherits <paramref name="parent"/>'s value and, as it is now, its maximum.</summary>
+    public Stat(Stat<T> parent, float initialValue = 0f)
+        : this(parent.Key, initialValue)
+    {
+        _parent = parent;
+        MaxValue = parent.MaxValue;
+        parent.OnChangeValue += OnParentChanged;
+    }
+
+    /// <summary>Raised whenever the stat or one of its ancestors may have changed.</summary>
+    public event Action<Stat<T>>? OnChangeValue;
+
+    public T Key { get; }
+
+    public string Name => Key.ToEnumString();
+
+    public float InitialValue { get; }
+
+    public float OwnBaseValue { get; private set; }
+
+    public float BaseValue
+    {
+        get => OwnBaseValue + (_parent?.ValueWithoutPost ?? 0f);
+        set => OwnBaseValue = value;
+    }
+
+    public float MaxValue { get; set; }
+
+    public IReadOnlyCollection<Modifier> GetModifiers(ModifierType type) =>
+        Layer(type) ?? (IReadOnlyCollection<Modifier>)[];
+
+    public void Add(Modifier modifier)
+    {
+        (Layer(modifier.Type) ??= []).Add(modifier);
+        MarkDirty();
+    }
+
+    public void Remove(Modifier modifier)
+    {
+        if (Layer(modifier.Type)?.Remove(modifier) == true)
+            MarkDirty();
+    }
+
+    public void RemoveByID(string? id)
+    {
+        if (!string.IsNullOrEmpty(id))
+            RemoveWhere(id, static (modifier, id) => modifier.GroupID == id);
+    }
+
+    public void RemoveBySource(object? source)
+    {
+        if (source is not null)
+            RemoveWhere(source, static (modifier, source) => ReferenceEquals(modifier.Source, source));
+    }
+
+    public void MarkDirty()
+    {
+        _isDirty = true;
+        OnChangeValue?.Invoke(this);
+    }
+
+    private ref HashSet<Modifier>? Layer(ModifierType type) => ref _modifiers[type.ID - 1];
+
+    private void RemoveWhere<TLabel>(TLabel label, Func<Modifier, TLabel, bool> matches)
+    {
+        var removed = false;
+        foreach (var layer in _modifiers)
+        {
+            if (layer is null)
+                continue;
+            foreach (var modifier in layer)
+                removed |= matches(modifier, label) && layer.Remove(modifier);
+        }
+
+        if (removed)
+            MarkDirty();
+    }
+
+    private void OnParentChanged(Stat<T> parent) => MarkDirty();
+}
