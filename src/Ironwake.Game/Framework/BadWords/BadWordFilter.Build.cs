@@ -16,7 +16,9 @@ public static partial class BadWordFilter
 
     private static Matcher Build(BadWordEntry[] entries)
     {
-        List<string> words = [], allows = [], latin = [];
+        List<string> words = [],
+            allows = [],
+            latin = [];
         List<(string Part, string Line)> merge = [];
         List<Regex> patterns = [];
 

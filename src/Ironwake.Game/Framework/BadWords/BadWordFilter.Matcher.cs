@@ -35,14 +35,19 @@ public static partial class BadWordFilter
                 Log.Error(
                     regex == latin
                         ? $"{Tag}낱말 정규식이 시간을 넘겼다(안 걸린 것으로 본다)"
-                        : $"{Tag}정규식 줄이 시간을 넘겼다(안 걸린 것으로 본다) — {regex}");
+                        : $"{Tag}정규식 줄이 시간을 넘겼다(안 걸린 것으로 본다) — {regex}"
+                );
                 return false;
             }
         }
 
         private static bool Match(Regex regex, string text, List<(int, int)> allowed)
         {
-            for (var from = 0; from <= text.Length && regex.Match(text, from) is { Success: true } match; from = match.Index + 1)
+            for (
+                var from = 0;
+                from <= text.Length && regex.Match(text, from) is { Success: true } match;
+                from = match.Index + 1
+            )
             {
                 if (!Inside(allowed, (match.Index, match.Index + match.Length)))
                     return true;

@@ -7,7 +7,8 @@ public static partial class BadWordFilter
 
     private static Lazy<Matcher> _baked = Bake([]);
 
-    public static bool Contains(string? text) => !string.IsNullOrEmpty(text) && _baked.Value.Hit(text.ToLowerInvariant());
+    public static bool Contains(string? text) =>
+        !string.IsNullOrEmpty(text) && _baked.Value.Hit(text.ToLowerInvariant());
 
     /// <summary>Builds the matcher on a worker thread, ahead of the first check.</summary>
     public static void Warm()

@@ -40,11 +40,17 @@ public static class BadWordSheet
         foreach (var row in rows ?? [])
         {
             if (row is not null && TryKind(row.Id, out var kind))
-                Add(entries, kind, [row.ko, row.en, row.pt, row.zhTW, row.fr, row.de, row.esES, row.ru, row.ro, row.ja, row.ind]);
+                Add(
+                    entries,
+                    kind,
+                    [row.ko, row.en, row.pt, row.zhTW, row.fr, row.de, row.esES, row.ru, row.ro, row.ja, row.ind]
+                );
         }
 
         if (rows is not null && entries.Count == 0)
-            Log.Error("[BadWordSheet] 언어 스펙에 BadWord 탭 줄이 없다 — 금칙어 검사가 꺼진 상태. Language Deploy 에 탭이 실렸는지 확인");
+            Log.Error(
+                "[BadWordSheet] 언어 스펙에 BadWord 탭 줄이 없다 — 금칙어 검사가 꺼진 상태. Language Deploy 에 탭이 실렸는지 확인"
+            );
         BadWordFilter.SetExtra(entries);
     }
 
@@ -56,7 +62,9 @@ public static class BadWordSheet
     }
 
     private static void Add(List<BadWordEntry> into, BadWordKind kind, string?[] cells) =>
-        into.AddRange(cells.Where(static cell => !string.IsNullOrWhiteSpace(cell)).Select(cell => new BadWordEntry(cell, kind)));
+        into.AddRange(
+            cells.Where(static cell => !string.IsNullOrWhiteSpace(cell)).Select(cell => new BadWordEntry(cell, kind))
+        );
 
     [StaticReset]
     private static void Reset() => (_source, _applied) = (null, false);

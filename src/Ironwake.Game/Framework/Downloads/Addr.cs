@@ -12,7 +12,11 @@ public sealed class Addr : Singleton<Addr>
 
     public static IRemoteContent Content
     {
-        get => Inst._content ??= new FolderContent(Path.Combine(App.ContentFolder, "remote"), Path.Combine(App.DataFolder, "downloads"));
+        get =>
+            Inst._content ??= new FolderContent(
+                Path.Combine(App.ContentFolder, "remote"),
+                Path.Combine(App.DataFolder, "downloads")
+            );
         set => Inst._content = value;
     }
 
@@ -68,7 +72,11 @@ public sealed class Addr : Singleton<Addr>
             foreach (var (label, size) in needed)
                 Log.Info($"{label} - handle.Result : {size}");
 
-            await Fetch(needed.Select(static query => query.Label), needed.Sum(static query => query.Size), "모든 라벨에");
+            await Fetch(
+                needed.Select(static query => query.Label),
+                needed.Sum(static query => query.Size),
+                "모든 라벨에"
+            );
             Log.Info($"{Tag} 모든 라벨 작업이 성공적으로 완료되었습니다.");
             return true;
         }
@@ -124,6 +132,10 @@ public sealed class Addr : Singleton<Addr>
     private static void AddProgress(long bytes)
     {
         var downloaded = CurrentStatus.DownloadedBytes + bytes;
-        CurrentStatus = CurrentStatus with { DownloadedBytes = downloaded, Percent = (float)downloaded / CurrentStatus.TotalBytes };
+        CurrentStatus = CurrentStatus with
+        {
+            DownloadedBytes = downloaded,
+            Percent = (float)downloaded / CurrentStatus.TotalBytes,
+        };
     }
 }

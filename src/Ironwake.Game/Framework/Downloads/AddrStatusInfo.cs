@@ -10,4 +10,10 @@ public enum AddrState
 }
 
 /// <summary>Where the current or last content download stands. <paramref name="Percent"/> runs from 0 to 1.</summary>
-public readonly record struct AddrStatusInfo(AddrState State, float Percent = 0f, long DownloadedBytes = 0, long TotalBytes = 0, string? ErrorMessage = null);
+public readonly record struct AddrStatusInfo(
+    AddrState State,
+    float Percent = 0f,
+    long DownloadedBytes = 0,
+    long TotalBytes = 0,
+    string? ErrorMessage = null
+);

@@ -3,7 +3,8 @@ namespace Ironwake.Game.Framework.Downloads;
 /// <summary>Remote content served from a folder that has a subfolder for each label. Copies a file a frame.</summary>
 public sealed class FolderContent(string sourceFolder, string cacheFolder) : IRemoteContent
 {
-    public Task<long> GetDownloadSizeAsync(string label) => Task.FromResult(Missing(label).Sum(static file => file.Source.Length));
+    public Task<long> GetDownloadSizeAsync(string label) =>
+        Task.FromResult(Missing(label).Sum(static file => file.Source.Length));
 
     public async Task DownloadAsync(string label, Action<long> onBytes)
     {
@@ -27,10 +28,13 @@ public sealed class FolderContent(string sourceFolder, string cacheFolder) : IRe
 
         return
         [
-            .. from source in new DirectoryInfo(Path.Combine(sourceFolder, label)).EnumerateFiles("*", SearchOption.AllDirectories)
-               let target = new FileInfo(Path.Combine(cacheFolder, Path.GetRelativePath(sourceFolder, source.FullName)))
-               where !target.Exists || target.Length != source.Length || target.LastWriteTimeUtc < source.LastWriteTimeUtc
-               select (source, target),
+            .. from source in new DirectoryInfo(Path.Combine(sourceFolder, label)).EnumerateFiles(
+                "*",
+                SearchOption.AllDirectories
+            )
+            let target = new FileInfo(Path.Combine(cacheFolder, Path.GetRelativePath(sourceFolder, source.FullName)))
+            where !target.Exists || target.Length != source.Length || target.LastWriteTimeUtc < source.LastWriteTimeUtc
+            select (source, target),
         ];
     }
 }

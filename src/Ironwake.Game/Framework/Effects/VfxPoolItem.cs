@@ -90,8 +90,14 @@ public sealed partial class VfxPoolItem : PoolItem
         return
         [
             .. from emitter in Node.GetAllInChildren<ParticleEmitter>(includeInactive: true)
-               let recipe = emitter.Recipe
-               select new AuthoredEmitter(emitter, emitter.SortingOrder, recipe.Shape.Angle, recipe.Rate, recipe.RateOverDistance),
+            let recipe = emitter.Recipe
+            select new AuthoredEmitter(
+                emitter,
+                emitter.SortingOrder,
+                recipe.Shape.Angle,
+                recipe.Rate,
+                recipe.RateOverDistance
+            ),
         ];
     }
 
@@ -146,5 +152,11 @@ public sealed partial class VfxPoolItem : PoolItem
     private static void Reset() => EmissionRateMultiplier = 1f;
 
     /// <summary>An emitter with the values its template gave it, which each use may scale.</summary>
-    private readonly record struct AuthoredEmitter(ParticleEmitter Emitter, int SortingOrder, float ConeAngle, float Rate, float RateOverDistance);
+    private readonly record struct AuthoredEmitter(
+        ParticleEmitter Emitter,
+        int SortingOrder,
+        float ConeAngle,
+        float Rate,
+        float RateOverDistance
+    );
 }

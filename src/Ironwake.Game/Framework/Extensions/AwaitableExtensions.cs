@@ -14,7 +14,8 @@ public static class AwaitableExtensions
     public static void ContinueWith(this ValueTask task, Action continuation) => Then(task, continuation).Forget();
 
     /// <inheritdoc cref="ContinueWith(ValueTask, Action)"/>
-    public static void ContinueWith<T>(this ValueTask<T> task, Action<T> continuation) => Then(task, continuation).Forget();
+    public static void ContinueWith<T>(this ValueTask<T> task, Action<T> continuation) =>
+        Then(task, continuation).Forget();
 
     private static async ValueTask Then(ValueTask task, Action continuation)
     {

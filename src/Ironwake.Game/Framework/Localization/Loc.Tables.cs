@@ -17,7 +17,8 @@ public sealed partial class Loc
     public Task<bool> LoadAssetTablesAsync(params string[] tableNames) => LoadAll(tableNames, TryLoadAssetTable);
 
     /// <summary>Whether texts can be shown: from that table, or from the language data.</summary>
-    public bool IsStringTableLoaded(string tableName) => IsReady && (_stringTables.ContainsKey(tableName) || Data.Raw.IsInitLocalizeData);
+    public bool IsStringTableLoaded(string tableName) =>
+        IsReady && (_stringTables.ContainsKey(tableName) || Data.Raw.IsInitLocalizeData);
 
     public bool IsAssetTableLoaded(string tableName) => IsReady && _assetTables.ContainsKey(tableName);
 
@@ -39,7 +40,8 @@ public sealed partial class Loc
 
     /// <summary>An entry of a loaded asset table, or null.</summary>
     public Task<T?> GetAsync<T>(string tableName, string key)
-        where T : class => Task.FromResult(IsReady ? _assetTables.GetValueOrDefault(tableName)?.GetSprite(key) as T : null);
+        where T : class =>
+        Task.FromResult(IsReady ? _assetTables.GetValueOrDefault(tableName)?.GetSprite(key) as T : null);
 
     public void UnLoadStringTable(string tableName)
     {
@@ -54,7 +56,9 @@ public sealed partial class Loc
     }
 
     internal string? FindInLoadedTables(string key) =>
-        _stringTables.Values.Select(table => table.GetValueOrDefault(key)).FirstOrDefault(static text => text is not null);
+        _stringTables
+            .Values.Select(table => table.GetValueOrDefault(key))
+            .FirstOrDefault(static text => text is not null);
 
     private Task<bool> LoadAll(string[] tableNames, Func<string, bool> tryLoad) =>
         Task.FromResult(IsReady && tableNames.Count(tryLoad) == tableNames.Length);

@@ -15,17 +15,22 @@ public static class StringExtension
 
     public static string Localize<T1, T2>(this string key, T1 arg1, T2 arg2) => Format(key, arg1, arg2);
 
-    public static string Localize<T1, T2, T3>(this string key, T1 arg1, T2 arg2, T3 arg3) => Format(key, arg1, arg2, arg3);
+    public static string Localize<T1, T2, T3>(this string key, T1 arg1, T2 arg2, T3 arg3) =>
+        Format(key, arg1, arg2, arg3);
 
     /// <summary>For a key that may well have no text: says so instead of logging and marking it.</summary>
     public static bool TryLocalize(this string? key, [NotNullWhen(true)] out string? text)
     {
-        text = string.IsNullOrEmpty(key) || (Data.Raw.IsInitLocalizeData && !Data.Raw.HasLocalizeKey(key)) ? null : Find(key);
+        text =
+            string.IsNullOrEmpty(key) || (Data.Raw.IsInitLocalizeData && !Data.Raw.HasLocalizeKey(key))
+                ? null
+                : Find(key);
         return !string.IsNullOrEmpty(text);
     }
 
     /// <summary>The key's text, or <paramref name="fallback"/> when it has none.</summary>
-    public static string LocalizeOr(this string? key, string fallback) => key.TryLocalize(out var text) ? text : fallback;
+    public static string LocalizeOr(this string? key, string fallback) =>
+        key.TryLocalize(out var text) ? text : fallback;
 
     [return: NotNullIfNotNull(nameof(key))]
     public static string? GetLocalizedText(this string? key)

@@ -37,7 +37,8 @@ public sealed partial class Pool
     {
         if (_systemPoolRoot is not { IsDoomed: false } || _systemPoolRoot.Scene != Scenes.Active)
         {
-            _systemPoolRoot = Scenes.Active.Roots.FirstOrDefault(static root => root is { Name: SystemRootName, IsDoomed: false })
+            _systemPoolRoot =
+                Scenes.Active.Roots.FirstOrDefault(static root => root is { Name: SystemRootName, IsDoomed: false })
                 ?? Node.Create(SystemRootName);
         }
 

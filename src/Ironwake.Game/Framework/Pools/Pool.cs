@@ -29,7 +29,8 @@ public sealed partial class Pool : SingletonMono<Pool>
         where T : class => new(Spawn<T>(key, parent));
 
     /// <inheritdoc cref="SpawnAsync{T}"/>
-    public static ValueTask<Node?> SpawnAsync(string key, Node? parent = null) => new(Spawn<IPoolItem>(key, parent)?.Go);
+    public static ValueTask<Node?> SpawnAsync(string key, Node? parent = null) =>
+        new(Spawn<IPoolItem>(key, parent)?.Go);
 
     /// <summary>Rents from a pool that is already warm, without its spawn sound. No parent means the scene's top level.</summary>
     public static T? SpawnSync<T>(string key, Node? parent = null)

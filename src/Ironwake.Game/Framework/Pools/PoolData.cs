@@ -31,7 +31,10 @@ public sealed class PoolData(string key, bool isPermanent) : IDisposable
         get
         {
             if (_poolRoot is not { IsDoomed: false } || (!IsPermanent && _poolRoot.Scene != Scenes.Active))
-                _poolRoot = Node.Create($"[Pool] : {Key}", IsPermanent ? Pool.Inst.Node : Pool.Inst.GetSystemPoolRoot());
+                _poolRoot = Node.Create(
+                    $"[Pool] : {Key}",
+                    IsPermanent ? Pool.Inst.Node : Pool.Inst.GetSystemPoolRoot()
+                );
             return _poolRoot;
         }
     }
@@ -118,7 +121,8 @@ public sealed class PoolData(string key, bool isPermanent) : IDisposable
 
     private IPoolItem Create()
     {
-        var item = Templates.Build(Key).Get<IPoolItem>()
+        var item =
+            Templates.Build(Key).Get<IPoolItem>()
             ?? throw new InvalidOperationException($"[Pool] {Key} has no pool item on its root.");
         item.PoolData = this;
         return item;

@@ -14,7 +14,8 @@ public abstract class SingletonMono<T> : Component
     private static T? _inst;
 
     /// <summary>The service, made if need be. It is null while the game quits: shutdown code uses <see cref="Existing"/>.</summary>
-    public static T Inst => Existing ?? (App.IsQuitting ? null! : Node.Create($"@{typeof(T).Name} {PlaceholderTag}").Add<T>());
+    public static T Inst =>
+        Existing ?? (App.IsQuitting ? null! : Node.Create($"@{typeof(T).Name} {PlaceholderTag}").Add<T>());
 
     /// <summary>The service if there is one; creates nothing.</summary>
     public static T? Existing => _inst.Exists() ? _inst : null;

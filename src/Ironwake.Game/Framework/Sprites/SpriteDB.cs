@@ -24,7 +24,8 @@ public sealed class SpriteDB : SingletonScriptable<SpriteDB>
     private readonly Dictionary<string, Sprite> _singleSprites = [];
 
     /// <summary>Null when the atlas is not loaded or has no such sprite.</summary>
-    public Sprite? GetSprite(string atlasName, string spriteName) => _loadedAtlases.GetValueOrDefault(atlasName)?.GetSprite(spriteName);
+    public Sprite? GetSprite(string atlasName, string spriteName) =>
+        _loadedAtlases.GetValueOrDefault(atlasName)?.GetSprite(spriteName);
 
     public bool IsAtlasLoaded(string atlasName) => _loadedAtlases.ContainsKey(atlasName);
 
@@ -72,7 +73,9 @@ public sealed class SpriteDB : SingletonScriptable<SpriteDB>
     protected override void OnInitialize() => PreloadAtlasAsync(AtlasGroup.UICommon).Forget();
 
     private static AtlasGroup? GroupOf(string atlasName) =>
-        Array.Find(LabelMaps, map => atlasName.StartsWith(map.Label, StringComparison.Ordinal)) is (var group, not null) ? group : null;
+        Array.Find(LabelMaps, map => atlasName.StartsWith(map.Label, StringComparison.Ordinal)) is (var group, not null)
+            ? group
+            : null;
 
     private bool TryLoad(string atlasName)
     {

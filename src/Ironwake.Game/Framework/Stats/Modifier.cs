@@ -39,5 +39,8 @@ public sealed class Modifier(ModifierType type, float value)
     public void SetValue(float value) => Value = value;
 
     public override string ToString() =>
-        string.Create(CultureInfo.InvariantCulture, $"ID: {GroupID}, Type: {Type.Name}, Value: {Value}, Source: {Source}, IsPost: {IsPost}");
+        string.Create(
+            CultureInfo.InvariantCulture,
+            $"ID: {GroupID}, Type: {Type.Name}, Value: {Value}, Source: {Source}, IsPost: {IsPost}"
+        );
 }

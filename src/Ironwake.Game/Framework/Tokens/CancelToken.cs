@@ -43,7 +43,8 @@ public sealed class CancelToken : Singleton<CancelToken>
     }
 
     /// <summary>Awaits a task to its end and tells whether the name was left alone meanwhile.</summary>
-    public static Task<bool> WaitAsync(Component owner, string name, Task task) => WaitUnder(GetOrAdd(owner, name), task);
+    public static Task<bool> WaitAsync(Component owner, string name, Task task) =>
+        WaitUnder(GetOrAdd(owner, name), task);
 
     public static Task<bool> WaitAsync(string name, Task task) => WaitUnder(GetOrAdd(Global, name), task);
 
@@ -61,7 +62,9 @@ public sealed class CancelToken : Singleton<CancelToken>
     }
 
     internal static CancellationToken Get(object owner, string name) =>
-        Inst._owners.TryGetValue(owner, out var names) && names.TryGetValue(name, out var entry) ? entry.Source.Token : default;
+        Inst._owners.TryGetValue(owner, out var names) && names.TryGetValue(name, out var entry)
+            ? entry.Source.Token
+            : default;
 
     internal static void Remove(object owner, string name)
     {

@@ -13,7 +13,10 @@ public static class InAppReview
     /// <summary>The store never says whether it showed the dialog; a launch that returns sooner than this did not.</summary>
     private const float ShownThresholdSeconds = 1.2f;
 
-    public static async Task<EnumInAppReviewResult> RequestReviewAsync(bool isStoreFallbackEnabled = true, CancellationToken token = default)
+    public static async Task<EnumInAppReviewResult> RequestReviewAsync(
+        bool isStoreFallbackEnabled = true,
+        CancellationToken token = default
+    )
     {
         if (AppStore.Current is not { } store)
             return EnumInAppReviewResult.Unsupported;
@@ -21,7 +24,9 @@ public static class InAppReview
         await Wait.NextFrame(token);
         if (await TryShowDialogAsync(store, token))
             return EnumInAppReviewResult.Requested;
-        return isStoreFallbackEnabled && OpenStorePage() ? EnumInAppReviewResult.StoreFallback : EnumInAppReviewResult.Unsupported;
+        return isStoreFallbackEnabled && OpenStorePage()
+            ? EnumInAppReviewResult.StoreFallback
+            : EnumInAppReviewResult.Unsupported;
     }
 
     public static bool OpenStorePage()

@@ -31,10 +31,13 @@ public static class InAppUpdate
         }
     }
 
-    public static Task<UpdateResult> TryImmediateUpdateAsync(CancellationToken token = default) => RunAloneAsync(isImmediate: true, null, token);
+    public static Task<UpdateResult> TryImmediateUpdateAsync(CancellationToken token = default) =>
+        RunAloneAsync(isImmediate: true, null, token);
 
-    public static Task<UpdateResult> TryFlexibleUpdateAsync(IProgress<float>? progress = null, CancellationToken token = default) =>
-        RunAloneAsync(isImmediate: false, progress, token);
+    public static Task<UpdateResult> TryFlexibleUpdateAsync(
+        IProgress<float>? progress = null,
+        CancellationToken token = default
+    ) => RunAloneAsync(isImmediate: false, progress, token);
 
     /// <summary>Installs an update that has been downloaded.</summary>
     public static async Task<UpdateResult> CompleteUpdateAsync(CancellationToken token = default)
@@ -53,7 +56,11 @@ public static class InAppUpdate
         }
     }
 
-    private static async Task<UpdateResult> RunAloneAsync(bool isImmediate, IProgress<float>? progress, CancellationToken token)
+    private static async Task<UpdateResult> RunAloneAsync(
+        bool isImmediate,
+        IProgress<float>? progress,
+        CancellationToken token
+    )
     {
         if (AppStore.Current is not { } store)
             return UpdateResult.Unsupported;
@@ -89,7 +96,12 @@ public static class InAppUpdate
             _ => UpdateResult.NotAvailable,
         };
 
-    private static async Task<UpdateResult> FollowAsync(IAppUpdateRequest request, bool isImmediate, IProgress<float>? progress, CancellationToken token)
+    private static async Task<UpdateResult> FollowAsync(
+        IAppUpdateRequest request,
+        bool isImmediate,
+        IProgress<float>? progress,
+        CancellationToken token
+    )
     {
         while (!request.IsDone)
         {

@@ -28,12 +28,18 @@ public readonly record struct InAppUpdateInfo(
     int AvailableVersionCode = 0,
     int UpdatePriority = 0,
     int StalenessDays = -1,
-    string ErrorText = "")
+    string ErrorText = ""
+)
 {
-    public static InAppUpdateInfo Unknown(string errorText) => new(EnumInAppUpdateAvailability.Unknown, ErrorText: errorText);
+    public static InAppUpdateInfo Unknown(string errorText) =>
+        new(EnumInAppUpdateAvailability.Unknown, ErrorText: errorText);
 
     public override string ToString() =>
-        FormattableString.Invariant($"availability:{Availability} immediate:{IsImmediateAllowed} flexible:{IsFlexibleAllowed} downloaded:{IsDownloaded} ")
-        + FormattableString.Invariant($"versionCode:{AvailableVersionCode} priority:{UpdatePriority} staleness:{StalenessDays} ")
+        FormattableString.Invariant(
+            $"availability:{Availability} immediate:{IsImmediateAllowed} flexible:{IsFlexibleAllowed} downloaded:{IsDownloaded} "
+        )
+        + FormattableString.Invariant(
+            $"versionCode:{AvailableVersionCode} priority:{UpdatePriority} staleness:{StalenessDays} "
+        )
         + $"error:{(string.IsNullOrEmpty(ErrorText) ? "-" : ErrorText)}";
 }

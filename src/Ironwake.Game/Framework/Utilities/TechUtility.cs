@@ -26,7 +26,10 @@ public static class TechUtility
     }
 
     /// <summary>Converts every key; stops with an error log at the first that names no constant.</summary>
-    public static bool TryConvertToDictionary<TKey, TEnum, TValue>(IReadOnlyDictionary<TKey, TValue> fromDic, out Dictionary<TEnum, TValue> toDic)
+    public static bool TryConvertToDictionary<TKey, TEnum, TValue>(
+        IReadOnlyDictionary<TKey, TValue> fromDic,
+        out Dictionary<TEnum, TValue> toDic
+    )
         where TEnum : struct, Enum
         where TKey : notnull
     {
@@ -35,12 +38,14 @@ public static class TechUtility
         {
             if (!TryConvert(key, out TEnum constant))
             {
-                Log.Error(key switch
-                {
-                    int => $"{key}는 {typeof(TEnum).Name}에 존재하지 않는 index입니다.",
-                    string => $"{key}는 {typeof(TEnum).Name}에 존재하지 않는 element입니다.",
-                    _ => "key는 int 혹은 string만 지정해주세요",
-                });
+                Log.Error(
+                    key switch
+                    {
+                        int => $"{key}는 {typeof(TEnum).Name}에 존재하지 않는 index입니다.",
+                        string => $"{key}는 {typeof(TEnum).Name}에 존재하지 않는 element입니다.",
+                        _ => "key는 int 혹은 string만 지정해주세요",
+                    }
+                );
                 return false;
             }
 

@@ -33,7 +33,8 @@ public static class db
     public static void LogFormat(string format, params object?[] args) => EngineLog.Info(string.Format(format, args));
 
     [Conditional(Symbol)]
-    public static void LogErrorFormat(string format, params object?[] args) => EngineLog.Error(string.Format(format, args));
+    public static void LogErrorFormat(string format, params object?[] args) =>
+        EngineLog.Error(string.Format(format, args));
 
     [Conditional(Symbol)]
     public static void LogException(Exception error) => EngineLog.Exception(error);

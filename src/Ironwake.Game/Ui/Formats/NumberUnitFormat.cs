@@ -44,10 +44,18 @@ public static class NumberUnitFormat
 
         var (whole, rest) = Math.DivRem(magnitude, table.Divisors[index]);
         var fraction = whole <= MaxWholeWithFraction ? Fraction(rest, table.Divisors[index], table) : "";
-        return string.Create(CultureInfo.InvariantCulture, $"{(value < 0 ? "-" : "")}{whole}{fraction}{table.Units[index]}");
+        return string.Create(
+            CultureInfo.InvariantCulture,
+            $"{(value < 0 ? "-" : "")}{whole}{fraction}{table.Units[index]}"
+        );
     }
 
-    internal static UnitTable? BuildTable(IReadOnlyList<string>? units, IReadOnlyList<int>? exponents, long threshold, int decimals)
+    internal static UnitTable? BuildTable(
+        IReadOnlyList<string>? units,
+        IReadOnlyList<int>? exponents,
+        long threshold,
+        int decimals
+    )
     {
         if (units is null || exponents is null)
             return null;
@@ -59,7 +67,12 @@ public static class NumberUnitFormat
             .ToList();
         return pairs.Count == 0
             ? null
-            : new UnitTable([.. pairs.Select(static pair => pair.Unit)], [.. pairs.Select(static pair => Pow10(pair.Exponent))], threshold, decimals);
+            : new UnitTable(
+                [.. pairs.Select(static pair => pair.Unit)],
+                [.. pairs.Select(static pair => Pow10(pair.Exponent))],
+                threshold,
+                decimals
+            );
     }
 
     private static string Fraction(long rest, long divisor, UnitTable table)
@@ -87,7 +100,9 @@ public static class NumberUnitFormat
 
     private static UnitTable? ReadTable(string locale)
     {
-        var threshold = SpecOption.Get("NUMBER_UNIT_THRESHOLD")?.IntValue is >= 1 and var value ? value : DefaultThreshold;
+        var threshold = SpecOption.Get("NUMBER_UNIT_THRESHOLD")?.IntValue is >= 1 and var value
+            ? value
+            : DefaultThreshold;
         var decimals = Math.Clamp(SpecOption.Get("NUMBER_UNIT_DECIMAL")?.IntValue ?? DefaultDecimal, 0, MaxDecimal);
         var keepZero = (SpecOption.Get("NUMBER_UNIT_KEEP_ZERO")?.IntValue ?? 0) != 0;
 
@@ -99,5 +114,11 @@ public static class NumberUnitFormat
     }
 
     /// <summary>A language's units in ascending order, and how to write them.</summary>
-    internal sealed record UnitTable(string[] Units, long[] Divisors, long Threshold, int Decimal, bool KeepZero = false);
+    internal sealed record UnitTable(
+        string[] Units,
+        long[] Divisors,
+        long Threshold,
+        int Decimal,
+        bool KeepZero = false
+    );
 }

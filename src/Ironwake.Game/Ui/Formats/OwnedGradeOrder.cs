@@ -20,7 +20,8 @@ public static class OwnedGradeOrder
 
     public static void Begin() => Buffer.Clear();
 
-    public static void Add(int sourceIndex, bool owned, ITEM_RARITY grade) => Buffer.Add(new Entry(sourceIndex, owned, grade));
+    public static void Add(int sourceIndex, bool owned, ITEM_RARITY grade) =>
+        Buffer.Add(new Entry(sourceIndex, owned, grade));
 
     public static void Sort() => Buffer.Sort(CompareEntries);
 

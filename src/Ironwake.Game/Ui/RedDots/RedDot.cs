@@ -75,7 +75,8 @@ public sealed class RedDot : Singleton<RedDot>
     /// <summary>The number of lit direct children.</summary>
     public static int GetActiveCount(string? path) => Find(path)?.ActiveChildCount ?? 0;
 
-    public static void SetNavigation(string path, Action? navigationAction) => GetOrCreate(path).NavigationAction = navigationAction;
+    public static void SetNavigation(string path, Action? navigationAction) =>
+        GetOrCreate(path).NavigationAction = navigationAction;
 
     public static void Navigate(string path)
     {
@@ -86,9 +87,11 @@ public sealed class RedDot : Singleton<RedDot>
             Confirm(path);
     }
 
-    public static void SetCondition(string path, IRedDotCondition? condition) => GetOrCreate(path).Condition = condition;
+    public static void SetCondition(string path, IRedDotCondition? condition) =>
+        GetOrCreate(path).Condition = condition;
 
-    public static void SetAutoConfirm(string path, bool isAutoConfirm) => GetOrCreate(path).IsAutoConfirm = isAutoConfirm;
+    public static void SetAutoConfirm(string path, bool isAutoConfirm) =>
+        GetOrCreate(path).IsAutoConfirm = isAutoConfirm;
 
     /// <summary>Darkens a whole subtree without touching its leaves' flags.</summary>
     public static void SetBlocked(string? path, bool isBlocked)
@@ -126,7 +129,8 @@ public sealed class RedDot : Singleton<RedDot>
         top.UpdateActiveState();
     }
 
-    private static RedDotNode? Find(string? path) => string.IsNullOrEmpty(path) ? Inst._root : Inst._nodeCache.GetValueOrDefault(path);
+    private static RedDotNode? Find(string? path) =>
+        string.IsNullOrEmpty(path) ? Inst._root : Inst._nodeCache.GetValueOrDefault(path);
 
     private static RedDotNode GetOrCreate(string? path)
     {

@@ -25,7 +25,8 @@ public static class RedDotPath
 
     public static string PlayerTrainingNode(int nodeId) => Under(PLAYER_TRAINING, nodeId);
 
-    public static string PlayerTrainingCell(int nodeIndex, int nodeType) => Under(Under(PLAYER_TRAINING, nodeIndex), nodeType);
+    public static string PlayerTrainingCell(int nodeIndex, int nodeType) =>
+        Under(Under(PLAYER_TRAINING, nodeIndex), nodeType);
 
     public static string PlayerPetSlot(int slotIndex) => Under(PLAYER_PET + "/Slot", slotIndex);
 
