@@ -1,6 +1,7 @@
 using System.CommandLine;
 using Ironwake.Content.Art;
 using Ironwake.Content.Pipeline;
+using Ironwake.Content.Tables;
 
 namespace Ironwake.Content;
 
@@ -8,7 +9,7 @@ internal static class Program
 {
     private static int Main(string[] args)
     {
-        IContentStep[] steps = [new ArtStep()];
+        IContentStep[] steps = [new SpecDataStep(), new ArtStep()];
         return new RootCommand { BuildCommand.Create(steps), PreviewCommand.Create() }
             .Parse(args)
             .Invoke();

@@ -3,6 +3,14 @@ namespace Ironwake.Testing;
 /// <summary>Gives a test the game data it needs.</summary>
 public static class TestData
 {
+    /// <summary>Loads the tables and texts that the game ships with.</summary>
+    public static void LoadShipped()
+    {
+        Assert.True(Data.Raw.LoadFromBuiltin(), "The shipped game data did not load.");
+        Data.Raw.InitLocalize(SpecDataResourceLoader.Spec.GetSpecLanguage());
+        Data.ForgetIndexes();
+    }
+
     /// <summary>
     /// Makes the given rows the whole content of their tables and keeps every other table as it is (empty, if nothing
     /// was loaded). References are linked and all lookups see the change.

@@ -1,4 +1,5 @@
 using System.Reflection;
+using MessagePack;
 
 namespace Ironwake.Game.GameData.Store;
 
@@ -16,8 +17,6 @@ public abstract class SpecTable
                 .OrderBy(property => property.MetadataToken)
                 .Select(property => new SpecColumn(property)),
         ];
-        ColumnNames = [.. Columns.Select(column => column.PayloadName)];
-        ColumnTypes = [.. Columns.Select(column => column.TypeText)];
     }
 
     public string Name => RowType.Name;
@@ -28,13 +27,11 @@ public abstract class SpecTable
 
     public SpecColumn Key => Columns[0];
 
-    public IReadOnlyList<string> ColumnNames { get; }
-
-    public IReadOnlyList<string> ColumnTypes { get; }
-
     public ISheetData CreateRow() => (ISheetData)Activator.CreateInstance(RowType)!;
 
     // The containers are generic in key and row; these let the manager treat all tables alike.
+    internal abstract IReadOnlyList<ISheetData> ReadSheet(ref MessagePackReader reader, MessagePackSerializerOptions options);
+
     internal abstract object CreateContainer(IReadOnlyList<ISheetData> rows);
 
     internal abstract IReadOnlyList<ISheetData> RowsIn(object container);
@@ -46,6 +43,8 @@ internal sealed class SpecTable<TKey, TRow>() : SpecTable(typeof(TRow))
     where TKey : notnull
     where TRow : class, ISheetData
 {
+    internal override IReadOnlyList<ISheetData> ReadSheet(ref MessagePackReader reader, MessagePackSerializerOptions options) => options.Resolver.GetFormatterWithVerify<SheetData<TRow>?>().Deserialize(ref reader, options)?.Data ?? [];
+
     internal override object CreateContainer(IReadOnlyList<ISheetData> rows) =>
         new SpecData<TKey, TRow>([.. rows.Cast<TRow>()], Key.CreateGetter<TRow, TKey>());
 

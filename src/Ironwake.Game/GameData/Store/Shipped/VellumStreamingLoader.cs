@@ -1,0 +1,70 @@
+using System.IO.Hashing;
+using LiteDB;
+
+namespace Ironwake.Game.GameData.Store;
+
+/// <summary>Copies the shipped database into the data folder when it has changed, and keeps the copy open for reading.</summary>
+public static class VellumStreamingLoader
+{
+    public const string CopiedVersionKey = "SpecDbCopiedVersion_" + DBSpecInfoConst.DBSpecFileName;
+
+    private static LiteDatabase? _db;
+    private static bool _isMissing;
+
+    /// <summary>Null when the file cannot be had. Unless it is missing from the program, the next call tries again.</summary>
+    public static ILiteCollection<T>? GetCollection<T>()
+        where T : ISpecRecord => (_db ??= Open())?.Records<T>();
+
+    [StaticReset]
+    public static void Close()
+    {
+        _db?.Dispose();
+        (_db, _isMissing) = (null, false);
+    }
+
+    private static LiteDatabase? Open()
+    {
+        var source = Path.Combine(App.ContentFolder, DBSpecInfoConst.DBSpecFileName);
+        var copy = Path.Combine(App.DataFolder, DBSpecInfoConst.DBStreamingCopySubDir, DBSpecInfoConst.DBSpecFileName);
+        _isMissing = _isMissing || !File.Exists(source);
+        if (_isMissing || !TryRefreshCopy(source, copy))
+            return null;
+
+        try
+        {
+            return SpecDatabase.Open(copy, SpecDataSettings.Read(App.ContentFolder).GetKey(), readOnly: true);
+        }
+        catch (Exception error)
+        {
+            Log.Error("DB 열기 실패: " + error.Message);
+            return null;
+        }
+    }
+
+    private static bool TryRefreshCopy(string source, string copy)
+    {
+        try
+        {
+            var shipped = File.ReadAllBytes(source);
+            var stamp = StampOf(shipped);
+            if (NeedsCopy(copy, stamp))
+            {
+                AtomicFile.Write(copy, shipped);
+                Prefs.SetString(CopiedVersionKey, stamp);
+                Prefs.Save();
+            }
+            return true;
+        }
+        catch (Exception error) when (error is IOException or UnauthorizedAccessException)
+        {
+            Log.Error("파일 복사 실패(다음 조회에서 재시도함): " + error.Message);
+            return false;
+        }
+    }
+
+    // A damaged copy may well open and fail only in a later query, so it is held against the stamp too.
+    private static bool NeedsCopy(string copy, string stamp) =>
+        !File.Exists(copy) || Prefs.GetString(CopiedVersionKey) != stamp || StampOf(File.ReadAllBytes(copy)) != stamp;
+
+    private static string StampOf(byte[] file) => Convert.ToHexStringLower(XxHash128.Hash(file));
+}
