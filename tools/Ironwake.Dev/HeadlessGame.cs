@@ -52,7 +52,8 @@ internal sealed class HeadlessGame : IDisposable
     public void StartOffline()
     {
         StartEmpty();
-        // PENDING(SpecDataManager): load the shipped tables and language data.
+        Data.Raw.LoadFromBuiltin();
+        Data.Raw.InitLocalize(SpecDataResourceLoader.Spec.GetSpecLanguage());
         // PENDING(Loc): initialise localisation, which takes the device's language.
         // PENDING(User): initialise the user data.
     }

@@ -37,7 +37,9 @@ internal static class CellParser
         {
             TypeCode.Int32 => int.TryParse(text, culture, out var number) ? number : throw Not("a 32-bit whole number"),
             TypeCode.Int64 => long.TryParse(text, culture, out var number) ? number : throw Not("a whole number"),
-            TypeCode.Single => float.TryParse(text, NumberStyles.Float, culture, out var number) ? number : throw Not("a number"),
+            TypeCode.Single => float.TryParse(text, NumberStyles.Float, culture, out var number)
+                ? number
+                : throw Not("a number"),
             _ => (object)(bool.TryParse(text, out var flag) ? flag : throw Not("true or false")),
         };
 
@@ -49,6 +51,8 @@ internal static class CellParser
     {
         if (name.Length == 0)
             return Enum.TryParse(type, "NONE", out var none) ? none : Enum.ToObject(type, 0);
-        return Enum.IsDefined(type, name) ? Enum.Parse(type, name) : throw new FormatException($"'{name}' is not a name of {type.Name}");
+        return Enum.IsDefined(type, name)
+            ? Enum.Parse(type, name)
+            : throw new FormatException($"'{name}' is not a name of {type.Name}");
     }
 }

@@ -36,7 +36,10 @@ internal sealed class CsvFile
         string[] problems =
         [
             .. names.Except(known).Select(name => $"unknown column '{name}'"),
-            .. names.CountBy(name => name).Where(name => name.Value > 1).Select(name => $"repeated column '{name.Key}'"),
+            .. names
+                .CountBy(name => name)
+                .Where(name => name.Value > 1)
+                .Select(name => $"repeated column '{name.Key}'"),
             .. required.Except(names).Select(name => $"missing column '{name}'"),
         ];
         foreach (var problem in problems)
@@ -59,7 +62,10 @@ internal sealed class CsvFile
         else if (row.Cells.SequenceEqual(Header.Cells))
             return; // Merging two new files of one name repeats the header.
         else if (row.Cells.Length > Header.Cells.Length)
-            Report(row, $"{row.Cells.Length} cells for {Header.Cells.Length} columns (quote a cell that holds a comma)");
+            Report(
+                row,
+                $"{row.Cells.Length} cells for {Header.Cells.Length} columns (quote a cell that holds a comma)"
+            );
         else
             Rows.Add(row);
     }

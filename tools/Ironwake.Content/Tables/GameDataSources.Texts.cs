@@ -5,7 +5,9 @@ namespace Ironwake.Content.Tables;
 
 public sealed partial class GameDataSources
 {
-    private static readonly Dictionary<string, PropertyInfo> TextColumns = typeof(SpecLocalize).GetProperties().ToDictionary(property => property.Name);
+    private static readonly Dictionary<string, PropertyInfo> TextColumns = typeof(SpecLocalize)
+        .GetProperties()
+        .ToDictionary(property => property.Name);
 
     /// <summary>The languages in which a text is written, with the text in each.</summary>
     public static IEnumerable<(string Language, string Text)> Translations(SpecLocalize row) =>
@@ -31,7 +33,12 @@ public sealed partial class GameDataSources
         }
 
         var file = CsvFile.Read(path, _faults);
-        if (!file.CheckHeader(TextColumns.Keys, [nameof(SpecLocalize.Id), nameof(SpecLocalize.en), nameof(SpecLocalize.ko)]))
+        if (
+            !file.CheckHeader(
+                TextColumns.Keys,
+                [nameof(SpecLocalize.Id), nameof(SpecLocalize.en), nameof(SpecLocalize.ko)]
+            )
+        )
             return;
 
         // Bad words may be regular expressions, whose backslashes are their own.

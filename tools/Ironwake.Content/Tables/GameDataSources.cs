@@ -38,12 +38,17 @@ public sealed partial class GameDataSources
     private IEnumerable<string> FilesIn(string subfolder, string pattern)
     {
         var folder = Path.Combine(_folder, subfolder);
-        return Directory.Exists(folder) ? Directory.GetFiles(folder, pattern, SearchOption.AllDirectories).Order(StringComparer.Ordinal) : [];
+        return Directory.Exists(folder)
+            ? Directory.GetFiles(folder, pattern, SearchOption.AllDirectories).Order(StringComparer.Ordinal)
+            : [];
     }
 
     private void ReadTable(string path)
     {
-        if (SpecColumnSnapshot.Find(Path.GetFileNameWithoutExtension(path)) is not { } table || Tables.Sheets.ContainsKey(table))
+        if (
+            SpecColumnSnapshot.Find(Path.GetFileNameWithoutExtension(path)) is not { } table
+            || Tables.Sheets.ContainsKey(table)
+        )
         {
             _faults.Add(new(path, 1, "there is no table of this name, or it already has a file"));
             return;
@@ -79,7 +84,11 @@ public sealed partial class GameDataSources
     private void ReadRoute(string path)
     {
         var name = Path.GetFileNameWithoutExtension(path);
-        if (!name.All(char.IsAsciiDigit) || !int.TryParse(name, out var stageId) || Routes.Exists(route => route.StageId == stageId))
+        if (
+            !name.All(char.IsAsciiDigit)
+            || !int.TryParse(name, out var stageId)
+            || Routes.Exists(route => route.StageId == stageId)
+        )
         {
             _faults.Add(new(path, 1, "a route is named after its stage's id, and a stage has only one"));
             return;

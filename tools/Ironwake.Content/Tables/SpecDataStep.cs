@@ -15,16 +15,21 @@ internal sealed class SpecDataStep : IContentStep
     public string Output => DBSpecInfoConst.DBSpecFileName;
 
     public IReadOnlyList<string> Inputs =>
-    [
-        "content/tables",
-        "content/text",
-        "content/routes",
-        "content/" + SpecDataSettings.FileName,
-        "src/Ironwake.Game/GameData",
-        "tools/Ironwake.Content/Tables",
-    ];
+        [
+            "content/tables",
+            "content/text",
+            "content/routes",
+            "content/" + SpecDataSettings.FileName,
+            "src/Ironwake.Game/GameData",
+            "tools/Ironwake.Content/Tables",
+        ];
 
-    public void Run(StepContext context) => context.Cache.Produce($"{Output} {context.InputHash}", context.OutputFolder, draft => Pack(context.SourceFolder, draft));
+    public void Run(StepContext context) =>
+        context.Cache.Produce(
+            $"{Output} {context.InputHash}",
+            context.OutputFolder,
+            draft => Pack(context.SourceFolder, draft)
+        );
 
     /// <summary>Writes the database, and beside it the settings that the game opens it with.</summary>
     public static void Pack(string contentFolder, string outputFolder)
@@ -38,12 +43,17 @@ internal sealed class SpecDataStep : IContentStep
         SpecDatabase.Delete(path);
         WriteDatabase(path, sources, settings);
         LoadBack(path, settings, contentFolder);
-        File.Copy(Path.Combine(contentFolder, SpecDataSettings.FileName), Path.Combine(outputFolder, SpecDataSettings.FileName), overwrite: true);
+        File.Copy(
+            Path.Combine(contentFolder, SpecDataSettings.FileName),
+            Path.Combine(outputFolder, SpecDataSettings.FileName),
+            overwrite: true
+        );
     }
 
     private static SpecDataSettings ReadSettings(string contentFolder)
     {
-        ContentException Fault(string problem) => new(new ContentFault(Path.Combine(contentFolder, SpecDataSettings.FileName), 1, problem));
+        ContentException Fault(string problem) =>
+            new(new ContentFault(Path.Combine(contentFolder, SpecDataSettings.FileName), 1, problem));
 
         try
         {
@@ -65,16 +75,60 @@ internal sealed class SpecDataStep : IContentStep
 
         using var db = SpecDatabase.Open(path, settings.GetKey(), readOnly: false);
         db.BeginTrans();
-        Insert(new DBSpecGameMsgPackInfo { Environment = Environment, Platform = Platform, Version = settings.GameVersion });
-        Insert(new DBSpecGameMsgPackBinary { Environment = Environment, Platform = Platform, BinaryData = tables });
-        Insert(new DBSpecInfo { Environment = Environment, Type = SpecType.Language, Version = settings.LanguageVersion });
-        Insert(new DBSpecBinary { Environment = Environment, Type = SpecType.Language, BinaryData = texts });
+        Insert(
+            new DBSpecGameMsgPackInfo
+            {
+                Environment = Environment,
+                Platform = Platform,
+                Version = settings.GameVersion,
+            }
+        );
+        Insert(
+            new DBSpecGameMsgPackBinary
+            {
+                Environment = Environment,
+                Platform = Platform,
+                BinaryData = tables,
+            }
+        );
+        Insert(
+            new DBSpecInfo
+            {
+                Environment = Environment,
+                Type = SpecType.Language,
+                Version = settings.LanguageVersion,
+            }
+        );
+        Insert(
+            new DBSpecBinary
+            {
+                Environment = Environment,
+                Type = SpecType.Language,
+                BinaryData = texts,
+            }
+        );
         foreach (var route in sources.Routes)
         {
             const string Group = RuntimeSpecDataLevelCache.StageGroup;
             var (id, packed) = ($"{route.StageId}", LZ4SizePrefixedBlock.CompressFromUtf8String(route.Json));
-            Insert(new DBLevelDataInfo { Environment = Environment, Group = Group, LevelId = id, PatchCount = settings.RouteVersion });
-            Insert(new DBLevelDataBinary { Environment = Environment, Group = Group, LevelId = id, BinaryData = packed });
+            Insert(
+                new DBLevelDataInfo
+                {
+                    Environment = Environment,
+                    Group = Group,
+                    LevelId = id,
+                    PatchCount = settings.RouteVersion,
+                }
+            );
+            Insert(
+                new DBLevelDataBinary
+                {
+                    Environment = Environment,
+                    Group = Group,
+                    LevelId = id,
+                    BinaryData = packed,
+                }
+            );
         }
         db.Commit();
 
@@ -87,7 +141,13 @@ internal sealed class SpecDataStep : IContentStep
     {
         var seen = new HashSet<string?>();
         List<SpecLocalize>? Fresh(List<SpecLocalize>? rows) => rows?.FindAll(row => seen.Add(row.Id));
-        return new() { Common = Fresh(texts.Common), Game = Fresh(texts.Game), Tutorial = Fresh(texts.Tutorial), BadWord = texts.BadWord };
+        return new()
+        {
+            Common = Fresh(texts.Common),
+            Game = Fresh(texts.Game),
+            Tutorial = Fresh(texts.Tutorial),
+            BadWord = texts.BadWord,
+        };
     }
 
     /// <summary>Proves the written file with the game's own loader.</summary>
@@ -109,6 +169,8 @@ internal sealed class SpecDataStep : IContentStep
             Log.Written -= Note;
         }
         if (complaints.Count > 0)
-            throw new ContentException([.. complaints.Select(complaint => new ContentFault(contentFolder, 1, complaint))]);
+            throw new ContentException([
+                .. complaints.Select(complaint => new ContentFault(contentFolder, 1, complaint)),
+            ]);
     }
 }

@@ -6,8 +6,7 @@ internal static class ShippedTexts
     /// <summary>Null when the build has no list of that name.</summary>
     public static List<SpecLocalize>? Rows(string list)
     {
-        // PENDING(RuntimeSpecDataCache): the language text of SpecDataSource.Builtin.
-        var document = new TempLocalize();
+        var document = TempLocalize.Parse(SpecDataResourceLoader.Spec.GetSpecLanguage() ?? "{}");
         return list switch
         {
             nameof(document.Common) => document.Common,

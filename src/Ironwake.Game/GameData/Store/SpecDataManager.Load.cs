@@ -16,9 +16,15 @@ public sealed partial class SpecDataManager
     }
 
     /// <summary>Loads the shipped tables, for scenes that start without the title.</summary>
-    public bool LoadFromResource() => Load(SpecDataResourceLoader.Spec.GetSpecGame(), SpecDataResourceLoader.Spec.GetSpecGameVersion());
+    public bool LoadFromResource() =>
+        Load(SpecDataResourceLoader.Spec.GetSpecGame(), SpecDataResourceLoader.Spec.GetSpecGameVersion());
 
-    public bool LoadFromBuiltin() => LoadFrom("Built-in", SpecDataResourceLoader.Spec.GetSpecGame(), SpecDataResourceLoader.Spec.GetSpecGameVersion());
+    public bool LoadFromBuiltin() =>
+        LoadFrom(
+            "Built-in",
+            SpecDataResourceLoader.Spec.GetSpecGame(),
+            SpecDataResourceLoader.Spec.GetSpecGameVersion()
+        );
 
     /// <summary>
     /// Loads the newer of the downloaded and the shipped tables. A download that does not load, as after an update that
@@ -50,7 +56,8 @@ public sealed partial class SpecDataManager
     }
 
     /// <summary>Tries a packed payload out without touching the game's tables.</summary>
-    internal static bool CanLoad(byte[]? lz4MsgPackData, int version) => new SpecDataManager().TryInstall(lz4MsgPackData, version);
+    internal static bool CanLoad(byte[]? lz4MsgPackData, int version) =>
+        new SpecDataManager().TryInstall(lz4MsgPackData, version);
 
     private bool LoadFrom(string source, byte[]? blob, int version)
     {

@@ -5,7 +5,8 @@ public sealed partial class RuntimeSpecDataCache
 {
     public const int MaxExperimentKeyLength = 256;
 
-    public static bool IsValidExperimentKey(string? experimentKey) => experimentKey is { Length: > 0 and <= MaxExperimentKeyLength };
+    public static bool IsValidExperimentKey(string? experimentKey) =>
+        experimentKey is { Length: > 0 and <= MaxExperimentKeyLength };
 
     public bool SaveSpecGameExperiment(int specVersion, SpecExperiment experiment, byte[]? data)
     {
@@ -29,19 +30,26 @@ public sealed partial class RuntimeSpecDataCache
     }
 
     public byte[]? GetSpecGameExperiment(string? experimentKey) =>
-        FindExperiment(experimentKey) is { } info ? RuntimeVellumLoader.GetCollection<RtSpecExperimentBinary>()?.FindById(info.Id)?.BinaryData : null;
+        FindExperiment(experimentKey) is { } info
+            ? RuntimeVellumLoader.GetCollection<RtSpecExperimentBinary>()?.FindById(info.Id)?.BinaryData
+            : null;
 
-    public int GetSpecGameExperimentSpecVersion(string? experimentKey) => FindExperiment(experimentKey)?.SpecVersion ?? 0;
+    public int GetSpecGameExperimentSpecVersion(string? experimentKey) =>
+        FindExperiment(experimentKey)?.SpecVersion ?? 0;
 
     public SpecExperiment GetSpecGameExperimentInfo(string? experimentKey) =>
-        FindExperiment(experimentKey) is { } info ? new(info.ExperimentKey, info.Variant, info.ExperimentVersion) : default;
+        FindExperiment(experimentKey) is { } info
+            ? new(info.ExperimentKey, info.Variant, info.ExperimentVersion)
+            : default;
 
     private static RtSpecExperimentInfo? FindExperiment(string? experimentKey)
     {
         if (!IsValidExperimentKey(experimentKey))
             return null;
 
-        var info = RuntimeVellumLoader.GetCollection<RtSpecExperimentInfo>()?.FindById(RtSpecExperimentInfo.GenId(SpecType.Game, experimentKey));
+        var info = RuntimeVellumLoader
+            .GetCollection<RtSpecExperimentInfo>()
+            ?.FindById(RtSpecExperimentInfo.GenId(SpecType.Game, experimentKey));
         return info is { SpecVersion: > 0 } ? info : null;
     }
 }

@@ -19,15 +19,18 @@ public sealed partial class RuntimeSpecDataCache
     public int GetSpecGameVersion(SpecDataSource source) => Versions(SpecType.Game, source).Newest;
 
     /// <summary>The packed payload; null when neither source has one.</summary>
-    public byte[]? GetSpecGame(SpecDataSource source) => Versions(SpecType.Game, source).Choose(() => Stored(SpecType.Game), () => Shipped.GetSpecGame());
+    public byte[]? GetSpecGame(SpecDataSource source) =>
+        Versions(SpecType.Game, source).Choose(() => Stored(SpecType.Game), () => Shipped.GetSpecGame());
 
-    public bool SaveSpecGame(int version, byte[]? data) => SpecDataManager.CanLoad(data, version) && Save(SpecType.Game, version, data);
+    public bool SaveSpecGame(int version, byte[]? data) =>
+        SpecDataManager.CanLoad(data, version) && Save(SpecType.Game, version, data);
 
     public int GetSpecLanguageVersion(SpecDataSource source) => Versions(SpecType.Language, source).Newest;
 
     public string? GetSpecLanguage(SpecDataSource source) => GetText(SpecType.Language, source);
 
-    public bool SaveSpecLanguage(int version, string? data) => IsLanguageDocument(data) && SaveText(SpecType.Language, version, data);
+    public bool SaveSpecLanguage(int version, string? data) =>
+        IsLanguageDocument(data) && SaveText(SpecType.Language, version, data);
 
     public int GetSpecEtcVersion(SpecDataSource source) => Versions(SpecType.EtcSpec, source).Newest;
 
@@ -50,13 +53,21 @@ public sealed partial class RuntimeSpecDataCache
         SourceVersions.Of(
             source,
             cached: () => RuntimeVellumLoader.GetCollection<RtSpecInfo>()?.FindById((int)type)?.Version ?? 0,
-            builtin: () => type == SpecType.Game ? Shipped.GetSpecGameVersion() : Shipped.GetSpecVersion(SpecEnvironmentUtil.AutoEnvironment, type)
+            builtin: () =>
+                type == SpecType.Game
+                    ? Shipped.GetSpecGameVersion()
+                    : Shipped.GetSpecVersion(SpecEnvironmentUtil.AutoEnvironment, type)
         );
 
-    private static byte[]? Stored(SpecType type) => RuntimeVellumLoader.GetCollection<RtSpecBinary>()?.FindById((int)type)?.BinaryData;
+    private static byte[]? Stored(SpecType type) =>
+        RuntimeVellumLoader.GetCollection<RtSpecBinary>()?.FindById((int)type)?.BinaryData;
 
     private static string? GetText(SpecType type, SpecDataSource source) =>
-        Versions(type, source).Choose(() => SpecDatabase.UnpackText(Stored(type)), () => Shipped.GetSpecData(SpecEnvironmentUtil.AutoEnvironment, type));
+        Versions(type, source)
+            .Choose(
+                () => SpecDatabase.UnpackText(Stored(type)),
+                () => Shipped.GetSpecData(SpecEnvironmentUtil.AutoEnvironment, type)
+            );
 
     private static bool SaveText(SpecType type, int version, string? text) =>
         Save(type, version, string.IsNullOrEmpty(text) ? null : LZ4SizePrefixedBlock.CompressFromUtf8String(text));
@@ -64,7 +75,15 @@ public sealed partial class RuntimeSpecDataCache
     private static bool Save(SpecType type, int version, byte[]? data) =>
         RuntimeVellumLoader.RunInTransaction(db =>
         {
-            db.Records<RtSpecInfo>().Upsert(new RtSpecInfo { Id = (int)type, Type = type, Version = version });
+            db.Records<RtSpecInfo>()
+                .Upsert(
+                    new RtSpecInfo
+                    {
+                        Id = (int)type,
+                        Type = type,
+                        Version = version,
+                    }
+                );
             db.Records<RtSpecBinary>().Upsert(new RtSpecBinary { Id = (int)type, BinaryData = data });
         });
 

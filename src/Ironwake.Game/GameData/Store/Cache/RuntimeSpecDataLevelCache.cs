@@ -19,15 +19,35 @@ public sealed class RuntimeSpecDataLevelCache
         var id = RtLevelInfo.GenId(group, levelId);
         return RuntimeVellumLoader.RunInTransaction(db =>
         {
-            db.Records<RtLevelInfo>().Upsert(new RtLevelInfo { Id = id, Group = group, LevelId = levelId, Version = version });
-            db.Records<RtLevelData>().Upsert(new RtLevelData { Id = id, Group = group, LevelId = levelId, Data = data });
+            db.Records<RtLevelInfo>()
+                .Upsert(
+                    new RtLevelInfo
+                    {
+                        Id = id,
+                        Group = group,
+                        LevelId = levelId,
+                        Version = version,
+                    }
+                );
+            db.Records<RtLevelData>()
+                .Upsert(
+                    new RtLevelData
+                    {
+                        Id = id,
+                        Group = group,
+                        LevelId = levelId,
+                        Data = data,
+                    }
+                );
         });
     }
 
     public string? GetLevelData(string? group, string? levelId, SpecDataSource source) =>
-        Versions(group, levelId, source).Choose(() => Find<RtLevelData>(group, levelId)?.Data, () => Shipped.GetLevelData(group, levelId));
+        Versions(group, levelId, source)
+            .Choose(() => Find<RtLevelData>(group, levelId)?.Data, () => Shipped.GetLevelData(group, levelId));
 
-    public int GetLevelDataVersion(string? group, string? levelId, SpecDataSource source) => Versions(group, levelId, source).Newest;
+    public int GetLevelDataVersion(string? group, string? levelId, SpecDataSource source) =>
+        Versions(group, levelId, source).Newest;
 
     /// <summary>Every level of the sources, once, with the higher of its versions.</summary>
     public IReadOnlyDictionary<(string Group, string LevelId), int> GetAllLevelDataVersion(SpecDataSource source)
@@ -43,16 +63,23 @@ public sealed class RuntimeSpecDataLevelCache
     }
 
     public IReadOnlyDictionary<string, int> GetAllLevelDataVersionByGroup(string? group, SpecDataSource source) =>
-        GetAllLevelDataVersion(source).Where(level => level.Key.Group == group).ToDictionary(level => level.Key.LevelId, level => level.Value);
+        GetAllLevelDataVersion(source)
+            .Where(level => level.Key.Group == group)
+            .ToDictionary(level => level.Key.LevelId, level => level.Value);
 
-    public int GetAllLevelDataCountByGroup(string? group, SpecDataSource source) => GetAllLevelDataVersionByGroup(group, source).Count;
+    public int GetAllLevelDataCountByGroup(string? group, SpecDataSource source) =>
+        GetAllLevelDataVersionByGroup(group, source).Count;
 
     /// <summary>Sorted as texts, so "10" comes before "9".</summary>
     public IReadOnlyList<string> GetAllLevelIdByGroup(string? group, SpecDataSource source) =>
         [.. GetAllLevelDataVersionByGroup(group, source).Keys.Order(StringComparer.Ordinal)];
 
     private static SourceVersions Versions(string? group, string? levelId, SpecDataSource source) =>
-        SourceVersions.Of(source, () => Find<RtLevelInfo>(group, levelId)?.Version ?? 0, () => Shipped.GetLevelDataVersion(group, levelId));
+        SourceVersions.Of(
+            source,
+            () => Find<RtLevelInfo>(group, levelId)?.Version ?? 0,
+            () => Shipped.GetLevelDataVersion(group, levelId)
+        );
 
     private static T? Find<T>(string? group, string? levelId)
         where T : class, ISpecRecord =>

@@ -60,7 +60,9 @@ public static class RuntimeVellumLoader
 
         try
         {
-            _db = OpenOrRecreate(Path.Combine(Directory.CreateDirectory(Folder).FullName, DBSpecInfoConst.DBRuntimeFileName));
+            _db = OpenOrRecreate(
+                Path.Combine(Directory.CreateDirectory(Folder).FullName, DBSpecInfoConst.DBRuntimeFileName)
+            );
             App.Quitting += Close;
         }
         catch (Exception error)
@@ -109,7 +111,8 @@ public static class RuntimeVellumLoader
     }
 
     // A file that is locked or out of reach may be perfectly sound.
-    private static bool IsDamage(Exception error) => error is EndOfStreamException or not (IOException or UnauthorizedAccessException);
+    private static bool IsDamage(Exception error) =>
+        error is EndOfStreamException or not (IOException or UnauthorizedAccessException);
 
     private static void Attempt(Action action, string warning)
     {

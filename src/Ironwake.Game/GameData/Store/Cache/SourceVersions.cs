@@ -8,8 +8,14 @@ internal readonly record struct SourceVersions(int Cached, int Builtin)
     public bool PrefersCache => Cached >= 1 && Cached >= Builtin;
 
     public static SourceVersions Of(SpecDataSource source, Func<int> cached, Func<int> builtin) =>
-        new(source.HasFlag(SpecDataSource.Cache) ? cached() : 0, source.HasFlag(SpecDataSource.Builtin) ? builtin() : 0);
+        new(
+            source.HasFlag(SpecDataSource.Cache) ? cached() : 0,
+            source.HasFlag(SpecDataSource.Builtin) ? builtin() : 0
+        );
 
     public T? Choose<T>(Func<T?> cached, Func<T?> builtin)
-        where T : class => PrefersCache ? cached() : Builtin >= 1 ? builtin() : null;
+        where T : class =>
+        PrefersCache ? cached()
+        : Builtin >= 1 ? builtin()
+        : null;
 }

@@ -15,13 +15,23 @@ public static class SpecDatabase
     private static readonly BsonMapper Mapper = new() { TrimWhitespace = false, EmptyStringToNull = false };
 
     public static LiteDatabase Open(string path, string password, bool readOnly) =>
-        new(new ConnectionString { Filename = path, Password = password, ReadOnly = readOnly, Collation = Collation.Binary }, Mapper);
+        new(
+            new ConnectionString
+            {
+                Filename = path,
+                Password = password,
+                ReadOnly = readOnly,
+                Collation = Collation.Binary,
+            },
+            Mapper
+        );
 
     public static ILiteCollection<T> Records<T>(this LiteDatabase database)
         where T : ISpecRecord => database.GetCollection<T>(T.Collection);
 
     /// <summary>Null when nothing is stored; the empty text when the block does not unpack.</summary>
-    public static string? UnpackText(byte[]? block) => block is { Length: > 0 } ? LZ4SizePrefixedBlock.DecompressToUtf8String(block) : null;
+    public static string? UnpackText(byte[]? block) =>
+        block is { Length: > 0 } ? LZ4SizePrefixedBlock.DecompressToUtf8String(block) : null;
 
     /// <summary>Deletes a database file together with its journal.</summary>
     public static void Delete(string path)

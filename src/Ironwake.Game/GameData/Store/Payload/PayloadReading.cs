@@ -5,9 +5,11 @@ namespace Ironwake.Game.GameData.Store;
 /// <summary>The steps of reading a payload that its levels share.</summary>
 internal static class PayloadReading
 {
-    public static int ReadMapHeaderOrNil(ref this MessagePackReader reader) => reader.TryReadNil() ? 0 : reader.ReadMapHeader();
+    public static int ReadMapHeaderOrNil(ref this MessagePackReader reader) =>
+        reader.TryReadNil() ? 0 : reader.ReadMapHeader();
 
-    public static int ReadArrayHeaderOrNil(ref this MessagePackReader reader) => reader.TryReadNil() ? 0 : reader.ReadArrayHeader();
+    public static int ReadArrayHeaderOrNil(ref this MessagePackReader reader) =>
+        reader.TryReadNil() ? 0 : reader.ReadArrayHeader();
 
     /// <summary>Skips one value without recursion, so that no nesting can exhaust the stack.</summary>
     public static void SkipValue(ref this MessagePackReader reader)

@@ -38,7 +38,9 @@ public sealed class SheetDataFormatter<T> : IMessagePackFormatter<SheetData<T>?>
                     Report(diagnostics);
                     break;
                 case PayloadKeys.Rows when slotToField is null:
-                    throw Fatal($"sheet '{_table.Name}': 컬럼 목록(struct)보다 data 가 먼저 나와 자리 대응표를 만들 수 없음");
+                    throw Fatal(
+                        $"sheet '{_table.Name}': 컬럼 목록(struct)보다 data 가 먼저 나와 자리 대응표를 만들 수 없음"
+                    );
                 case PayloadKeys.Rows:
                     sheet.Data = ReadRows(ref reader, slotToField);
                     break;

@@ -10,7 +10,8 @@ public record struct SpecColumnDiagnostics(
     string? Detail
 )
 {
-    public readonly bool IsFatal => MismatchedTypeCount > 0 || MissingFieldCount > 0 || DuplicateColumnCount > 0 || ColumnListUnavailable;
+    public readonly bool IsFatal =>
+        MismatchedTypeCount > 0 || MissingFieldCount > 0 || DuplicateColumnCount > 0 || ColumnListUnavailable;
 
     public readonly bool HasProblem => IsFatal || UnknownColumnCount > 0;
 }

@@ -46,7 +46,12 @@ public static class SpecColumnMap
             && generatedTail == payloadTail;
     }
 
-    private static int[] Match((string? Name, string? Type)[] columns, SpecTable table, ref SpecColumnDiagnostics diagnostics, List<string> findings)
+    private static int[] Match(
+        (string? Name, string? Type)[] columns,
+        SpecTable table,
+        ref SpecColumnDiagnostics diagnostics,
+        List<string> findings
+    )
     {
         var names = table.Columns.Select(column => column.PayloadName).ToArray();
         var matched = new bool[names.Length];
@@ -114,5 +119,6 @@ public static class SpecColumnMap
     private static (string Head, string Tail) SplitAtColon(string type) =>
         type.IndexOf(':') is >= 0 and var colon ? (type[..colon], type[colon..]) : (type, "");
 
-    private static bool IsCaseFoldedKeyword(string head) => head.Split('[')[0].ToLowerInvariant() is "enum" or "datetime";
+    private static bool IsCaseFoldedKeyword(string head) =>
+        head.Split('[')[0].ToLowerInvariant() is "enum" or "datetime";
 }

@@ -19,6 +19,8 @@ public sealed class SpecDataTidewireResolver : IFormatterResolver
 
     private static class FormatterCache<T>
     {
-        public static readonly IMessagePackFormatter<T>? Formatter = (IMessagePackFormatter<T>?)CreateFormatter(typeof(T));
+        public static readonly IMessagePackFormatter<T>? Formatter = (IMessagePackFormatter<T>?)CreateFormatter(
+            typeof(T)
+        );
     }
 }

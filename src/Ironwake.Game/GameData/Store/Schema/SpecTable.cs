@@ -30,7 +30,10 @@ public abstract class SpecTable
     public ISheetData CreateRow() => (ISheetData)Activator.CreateInstance(RowType)!;
 
     // The containers are generic in key and row; these let the manager treat all tables alike.
-    internal abstract IReadOnlyList<ISheetData> ReadSheet(ref MessagePackReader reader, MessagePackSerializerOptions options);
+    internal abstract IReadOnlyList<ISheetData> ReadSheet(
+        ref MessagePackReader reader,
+        MessagePackSerializerOptions options
+    );
 
     internal abstract object CreateContainer(IReadOnlyList<ISheetData> rows);
 
@@ -43,7 +46,10 @@ internal sealed class SpecTable<TKey, TRow>() : SpecTable(typeof(TRow))
     where TKey : notnull
     where TRow : class, ISheetData
 {
-    internal override IReadOnlyList<ISheetData> ReadSheet(ref MessagePackReader reader, MessagePackSerializerOptions options) => options.Resolver.GetFormatterWithVerify<SheetData<TRow>?>().Deserialize(ref reader, options)?.Data ?? [];
+    internal override IReadOnlyList<ISheetData> ReadSheet(
+        ref MessagePackReader reader,
+        MessagePackSerializerOptions options
+    ) => options.Resolver.GetFormatterWithVerify<SheetData<TRow>?>().Deserialize(ref reader, options)?.Data ?? [];
 
     internal override object CreateContainer(IReadOnlyList<ISheetData> rows) =>
         new SpecData<TKey, TRow>([.. rows.Cast<TRow>()], Key.CreateGetter<TRow, TKey>());

@@ -53,7 +53,8 @@ public sealed class DBLevelDataInfo : ISpecRecord
     public string LevelId { get; init; } = "";
     public int PatchCount { get; init; }
 
-    public static string GenId(SpecEnvironment environment, string? group, string? levelId) => $"{environment}:{group}:{levelId}";
+    public static string GenId(SpecEnvironment environment, string? group, string? levelId) =>
+        $"{environment}:{group}:{levelId}";
 }
 
 /// <summary>The text of a shipped level, packed.</summary>

@@ -13,20 +13,31 @@ public sealed class SpecDataLevelResourceLoader
     public int GetLevelDataVersion(string? group, string? levelId, SpecEnvironment environment = Auto) =>
         Find<DBLevelDataInfo>(environment, group, levelId)?.PatchCount ?? 0;
 
-    public IReadOnlyDictionary<(string Group, string LevelId), int> GetAllLevelDataVersion(SpecEnvironment environment = Auto) =>
-        Levels(environment).ToDictionary(level => (level.Group, level.LevelId), level => level.PatchCount);
+    public IReadOnlyDictionary<(string Group, string LevelId), int> GetAllLevelDataVersion(
+        SpecEnvironment environment = Auto
+    ) => Levels(environment).ToDictionary(level => (level.Group, level.LevelId), level => level.PatchCount);
 
-    public IReadOnlyDictionary<string, int> GetAllLevelDataVersionByGroup(string? group, SpecEnvironment environment = Auto) =>
-        Levels(environment).Where(level => level.Group == group).ToDictionary(level => level.LevelId, level => level.PatchCount);
+    public IReadOnlyDictionary<string, int> GetAllLevelDataVersionByGroup(
+        string? group,
+        SpecEnvironment environment = Auto
+    ) =>
+        Levels(environment)
+            .Where(level => level.Group == group)
+            .ToDictionary(level => level.LevelId, level => level.PatchCount);
 
-    public int GetAllLevelDataCountByGroup(string? group, SpecEnvironment environment = Auto) => GetAllLevelDataVersionByGroup(group, environment).Count;
+    public int GetAllLevelDataCountByGroup(string? group, SpecEnvironment environment = Auto) =>
+        GetAllLevelDataVersionByGroup(group, environment).Count;
 
     /// <summary>Sorted as texts, so "10" comes before "9".</summary>
     public IReadOnlyList<string> GetAllLevelIdByGroup(string? group, SpecEnvironment environment = Auto) =>
         [.. GetAllLevelDataVersionByGroup(group, environment).Keys.Order(StringComparer.Ordinal)];
 
     private static IEnumerable<DBLevelDataInfo> Levels(SpecEnvironment environment) =>
-        VellumStreamingLoader.GetCollection<DBLevelDataInfo>()?.FindAll().Where(level => level.Environment == environment) ?? [];
+        VellumStreamingLoader
+            .GetCollection<DBLevelDataInfo>()
+            ?.FindAll()
+            .Where(level => level.Environment == environment)
+        ?? [];
 
     private static T? Find<T>(SpecEnvironment environment, string? group, string? levelId)
         where T : class, ISpecRecord =>

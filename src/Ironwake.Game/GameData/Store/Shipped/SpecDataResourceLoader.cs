@@ -12,26 +12,43 @@ public sealed class SpecDataResourceLoader
 
     public static SpecDataLevelResourceLoader Level { get; } = new();
 
-    public int GetSpecGameVersion(SpecEnvironment environment = AutoEnvironment, SpecPlatform platform = AutoPlatform) =>
-        FindFirst<DBSpecGameMsgPackInfo>(info => info.Environment == environment && info.Platform == platform)?.Version ?? 0;
+    public int GetSpecGameVersion(
+        SpecEnvironment environment = AutoEnvironment,
+        SpecPlatform platform = AutoPlatform
+    ) =>
+        FindFirst<DBSpecGameMsgPackInfo>(info => info.Environment == environment && info.Platform == platform)?.Version
+        ?? 0;
 
     /// <summary>The payload as stored, still packed.</summary>
     public byte[]? GetSpecGame(SpecEnvironment environment = AutoEnvironment, SpecPlatform platform = AutoPlatform) =>
-        FindFirst<DBSpecGameMsgPackBinary>(game => game.Environment == environment && game.Platform == platform)?.BinaryData;
+        FindFirst<DBSpecGameMsgPackBinary>(game =>
+            game.Environment == environment && game.Platform == platform
+        )?.BinaryData;
 
-    public int GetSpecLanguageVersion(SpecEnvironment environment = AutoEnvironment) => GetSpecVersion(environment, SpecType.Language);
+    public int GetSpecLanguageVersion(SpecEnvironment environment = AutoEnvironment) =>
+        GetSpecVersion(environment, SpecType.Language);
 
-    public string? GetSpecLanguage(SpecEnvironment environment = AutoEnvironment) => GetSpecData(environment, SpecType.Language);
+    public string? GetSpecLanguage(SpecEnvironment environment = AutoEnvironment) =>
+        GetSpecData(environment, SpecType.Language);
 
-    public int GetSpecEtcVersion(SpecEnvironment environment = AutoEnvironment) => GetSpecVersion(environment, SpecType.EtcSpec);
+    public int GetSpecEtcVersion(SpecEnvironment environment = AutoEnvironment) =>
+        GetSpecVersion(environment, SpecType.EtcSpec);
 
-    public string? GetSpecEtc(SpecEnvironment environment = AutoEnvironment) => GetSpecData(environment, SpecType.EtcSpec);
+    public string? GetSpecEtc(SpecEnvironment environment = AutoEnvironment) =>
+        GetSpecData(environment, SpecType.EtcSpec);
 
     public int GetSpecVersion(SpecEnvironment environment, SpecType type, string? subType = null) =>
-        FindFirst<DBSpecInfo>(info => (info.Environment, info.Type, info.SubType) == (environment, type, subType))?.Version ?? 0;
+        FindFirst<DBSpecInfo>(info =>
+            (info.Environment, info.Type, info.SubType) == (environment, type, subType)
+        )?.Version
+        ?? 0;
 
     public string? GetSpecData(SpecEnvironment environment, SpecType type, string? subType = null) =>
-        SpecDatabase.UnpackText(FindFirst<DBSpecBinary>(text => (text.Environment, text.Type, text.SubType) == (environment, type, subType))?.BinaryData);
+        SpecDatabase.UnpackText(
+            FindFirst<DBSpecBinary>(text =>
+                (text.Environment, text.Type, text.SubType) == (environment, type, subType)
+            )?.BinaryData
+        );
 
     // These collections hold a record or two each.
     private static T? FindFirst<T>(Predicate<T> match)

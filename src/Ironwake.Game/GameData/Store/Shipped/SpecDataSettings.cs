@@ -11,12 +11,18 @@ public sealed record SpecDataSettings(byte[] Key, int GameVersion, int LanguageV
     public const string FileName = "specdata.json";
 
     public static SpecDataSettings Read(string folder) =>
-        JsonSerializer.Deserialize(File.ReadAllBytes(Path.Combine(folder, FileName)), SpecDataSettingsJson.Default.SpecDataSettings)
-        ?? throw new JsonException($"{FileName} is empty.");
+        JsonSerializer.Deserialize(
+            File.ReadAllBytes(Path.Combine(folder, FileName)),
+            SpecDataSettingsJson.Default.SpecDataSettings
+        ) ?? throw new JsonException($"{FileName} is empty.");
 
     public string GetKey() => Encoding.UTF8.GetString([.. Key.Select((value, position) => (byte)(value ^ position))]);
 }
 
 [JsonSerializable(typeof(SpecDataSettings))]
-[JsonSourceGenerationOptions(JsonSerializerDefaults.Web, RespectRequiredConstructorParameters = true, RespectNullableAnnotations = true)]
+[JsonSourceGenerationOptions(
+    JsonSerializerDefaults.Web,
+    RespectRequiredConstructorParameters = true,
+    RespectNullableAnnotations = true
+)]
 internal sealed partial class SpecDataSettingsJson : JsonSerializerContext;
