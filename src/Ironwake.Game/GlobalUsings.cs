@@ -48,3 +48,6 @@ global using Quillon.Tidewire.Compression;
 global using Quillon.Tidewire.Envelope;
 global using Quillon.Tidewire.Records;
 global using R3;
+global using Ironwake.Game.Net;
+global using Ironwake.Game.Net.Accounts;
+global using Ironwake.Game.Platform;

@@ -3,7 +3,7 @@ namespace Quillon.Tidewire;
 /// <summary>Starts and stops the library, and owns everything that lives for one start-up.</summary>
 public abstract class NetClientManagerBase
 {
-    internal const string NotStartedMessage = "NetClientManager is not started. Call Startup first.";
+    protected internal const string NotStartedMessage = "NetClientManager is not started. Call Startup first.";
 
     private readonly Lock _realtimeGate = new();
     private CancellationTokenSource? _cts;

@@ -5,8 +5,8 @@ public static class WebSocketDispatcher
 {
     private static volatile SynchronizationContext? _mainContext;
 
-    /// <summary>Call on the main thread when the application starts.</summary>
-    public static void Bootstrap() => _mainContext = SynchronizationContext.Current;
+    /// <summary>Names the main thread when the application starts.</summary>
+    public static void Bootstrap(SynchronizationContext? mainContext) => _mainContext = mainContext;
 
     public static void CaptureMainContext() => _mainContext ??= SynchronizationContext.Current;
 

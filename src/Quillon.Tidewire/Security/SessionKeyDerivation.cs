@@ -6,7 +6,17 @@ namespace Quillon.Tidewire.Security;
 public sealed record SessionKeyLabels(
     string LegacyHmacLabel = "tidewire.hmac.key.v1",
     string LegacyAesLabel = "tidewire.aes.key.v1"
-);
+)
+{
+    /// <summary>The defaults, unless the variables <c>PREFIX_HMAC_LABEL</c> and <c>PREFIX_AES_LABEL</c> say otherwise.</summary>
+    public static SessionKeyLabels FromEnvironment(string prefix)
+    {
+        var defaults = new SessionKeyLabels();
+        return new(
+            Environment.GetEnvironmentVariable($"{prefix}_HMAC_LABEL") ?? defaults.LegacyHmacLabel,
+            Environment.GetEnvironmentVariable($"{prefix}_AES_LABEL") ?? defaults.LegacyAesLabel);
+    }
+}
 
 /// <summary>The keys that protect the messages of one session.</summary>
 public sealed class SessionKeys(string hmacSecret, byte[] aesKey)

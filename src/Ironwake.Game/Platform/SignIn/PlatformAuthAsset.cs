@@ -1,0 +1,35 @@
+namespace Quillon.PlatformAuth;
+
+/// <summary>The ids under which the game is registered with each sign-in platform.</summary>
+public sealed class PlatformAuthAsset : SingletonScriptable<PlatformAuthAsset>
+{
+    public GoogleCommon GoogleCommon { get; init; } = new(WebClientId: GameIdentity.BundleId);
+    public GoogleIOS GoogleIOS { get; init; } = new();
+    public AppleAndroid AppleAndroid { get; init; } = new();
+    public GooglePlayGames GooglePlayGames { get; init; } = new();
+    public AppleGameCenter AppleGameCenter { get; init; } = new();
+    public FacebookCommon FacebookCommon { get; init; } = new();
+
+    public bool IsValid => IsValidGoogleIos && IsValidAppleAndroid;
+    public bool IsValidGoogleIos => AllOrNone(GoogleIOS.ClientId, GoogleIOS.UrlScheme);
+    public bool IsValidAppleAndroid => AllOrNone(AppleAndroid.ClientId, AppleAndroid.RedirectUri, AppleAndroid.DeepLinkScheme, AppleAndroid.DeepLinkHost);
+
+    public static PlatformAuthAsset GetAsset() => Inst;
+
+    private static bool AllOrNone(params string[] values) => values.All(string.IsNullOrEmpty) || !values.Any(string.IsNullOrEmpty);
+}
+
+public sealed record GoogleCommon(string WebClientId = "");
+
+public sealed record GoogleIOS(string ClientId = "", string UrlScheme = "");
+
+public sealed record AppleAndroid(string ClientId = "", string RedirectUri = "", string DeepLinkScheme = "", string DeepLinkHost = "");
+
+public sealed record GooglePlayGames(string AppId = "")
+{
+    public const string PluginVersion = "2.2.1";
+}
+
+public sealed record AppleGameCenter(bool Enable = false);
+
+public sealed record FacebookCommon(string VerifyUrl = "");

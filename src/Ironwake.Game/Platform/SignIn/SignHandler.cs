@@ -1,0 +1,24 @@
+namespace Quillon.PlatformAuth;
+
+public enum EnumSignResult
+{
+    SUCCESS = 0,
+    FAIL = 1,
+    FAIL_NOT_FOUND_BROWSER = 2,
+}
+
+public enum EnumSocialPlatform
+{
+    None = 0,
+    Google = 1,
+    Apple = 2,
+    Facebook = 3,
+    GooglePlayGames = 4,
+    GameCenter = 5,
+}
+
+/// <summary>Who signed in. No token of the platform is ever passed on.</summary>
+public sealed record PlatformUserInfo(string? UserId, EnumSocialPlatform SocialPlatform);
+
+/// <summary>Hears how a sign-in ended; the user comes with success only.</summary>
+public delegate void SignHandler(EnumSignResult result, PlatformUserInfo? userInfo);
