@@ -12,8 +12,12 @@ public enum EnumBootBlock
 }
 
 /// <summary>Stops the start-up for a reason that trying again will not cure; the title explains it to the player.</summary>
-public sealed class BootBlockedException(EnumBootBlock reason, string message, string? maintenanceStartAt = null, string? maintenanceEndAt = null)
-    : Exception(message)
+public sealed class BootBlockedException(
+    EnumBootBlock reason,
+    string message,
+    string? maintenanceStartAt = null,
+    string? maintenanceEndAt = null
+) : Exception(message)
 {
     public EnumBootBlock Reason { get; } = reason;
     public string MaintenanceStartAt { get; } = maintenanceStartAt ?? "";

@@ -40,7 +40,8 @@ public static class MaintenanceWatcher
     }
 
     /// <summary>True when the server is under maintenance, so that no purchase may begin.</summary>
-    public static async Task<bool> CheckBeforePurchaseAsync() => _isArmed && (IsTriggered || await IsUnderMaintenanceAsync(default));
+    public static async Task<bool> CheckBeforePurchaseAsync() =>
+        _isArmed && (IsTriggered || await IsUnderMaintenanceAsync(default));
 
     private static async Task PollLoopAsync(CancellationToken token)
     {
@@ -76,7 +77,9 @@ public static class MaintenanceWatcher
     private static async Task<bool> IsUnderMaintenanceAsync(CancellationToken token)
     {
         var result = await NetClientManager.CallAsync(net => net.Lobby?.CheckVersionAsync(token));
-        var isDown = result.IsSuccess ? result.Response.IsUnderMaintenance : result.ErrorInfo?.ErrorType == MaintenanceError;
+        var isDown = result.IsSuccess
+            ? result.Response.IsUnderMaintenance
+            : result.ErrorInfo?.ErrorType == MaintenanceError;
         if (isDown)
             Trigger();
         return isDown;
@@ -93,7 +96,12 @@ public static class MaintenanceWatcher
     {
         StopWatching();
         // PENDING(BattlePause): BattlePause.Acquire("server_maintenance", owner: null), never released.
-        return ExitNotice.ShowAndExitAsync("auth_boot_maintenance_title", "auth_boot_maintenance_desc", blockDismiss: true, NoticeSortingOrder);
+        return ExitNotice.ShowAndExitAsync(
+            "auth_boot_maintenance_title",
+            "auth_boot_maintenance_desc",
+            blockDismiss: true,
+            NoticeSortingOrder
+        );
     }
 
     private static void StopWatching()
@@ -114,10 +122,17 @@ public static class MaintenanceWatcher
     /// <summary>Looks for a maintenance report in every answer, on whichever thread the transport completes.</summary>
     private sealed class MaintenanceResponseHandler : DelegatingHandler
     {
-        protected override async Task<HttpResponseMessage> SendAsync(HttpRequestMessage request, CancellationToken cancellationToken)
+        protected override async Task<HttpResponseMessage> SendAsync(
+            HttpRequestMessage request,
+            CancellationToken cancellationToken
+        )
         {
             var response = await base.SendAsync(request, cancellationToken).ConfigureAwait(false);
-            if (_isArmed && response.StatusCode == HttpStatusCode.ServiceUnavailable && await ReportsMaintenanceAsync(response).ConfigureAwait(false))
+            if (
+                _isArmed
+                && response.StatusCode == HttpStatusCode.ServiceUnavailable
+                && await ReportsMaintenanceAsync(response).ConfigureAwait(false)
+            )
                 Trigger();
             return response;
         }

@@ -15,7 +15,12 @@ public sealed partial class NetClientManager
     {
         var check = ValueOf(await AnchoredAsync(net => net.Lobby?.CheckVersionAsync()));
         if (check.IsUnderMaintenance)
-            throw new BootBlockedException(EnumBootBlock.Maintenance, "점검 중입니다.", check.MaintenanceStartAt, check.MaintenanceEndAt);
+            throw new BootBlockedException(
+                EnumBootBlock.Maintenance,
+                "점검 중입니다.",
+                check.MaintenanceStartAt,
+                check.MaintenanceEndAt
+            );
         if (check.UpdateStatus == UpdateStatus.FORCE)
             throw new BootBlockedException(EnumBootBlock.ForceUpdate, "업데이트가 필요합니다.");
         PendingUpdateStatus = check.UpdateStatus;
@@ -24,7 +29,10 @@ public sealed partial class NetClientManager
 
     /// <summary>The device's guest credential. A new id is only stored once it has authenticated.</summary>
     public static AuthCredential ResolveGuestCredential() =>
-        new(EnumAuthProvider.Guest, NetClientAuthPrefs.GuestAuthId is { Length: > 0 } stored ? stored : Guid.NewGuid().ToString());
+        new(
+            EnumAuthProvider.Guest,
+            NetClientAuthPrefs.GuestAuthId is { Length: > 0 } stored ? stored : Guid.NewGuid().ToString()
+        );
 
     /// <summary>Opens a session, and remembers the credential for the next start.</summary>
     /// <exception cref="BootBlockedException">The account is banned.</exception>
@@ -33,7 +41,10 @@ public sealed partial class NetClientManager
         if (!credential.IsValid)
             throw new InvalidOperationException($"[NetClientManager] 유효하지 않은 자격증명: {credential.Provider}");
         var platform = AccountService.ToAuthPlatform(credential.Provider);
-        var request = new AuthenticateRequest { AuthPlatformList = [new() { AuthId = credential.AuthId, Platform = platform }] };
+        var request = new AuthenticateRequest
+        {
+            AuthPlatformList = [new() { AuthId = credential.AuthId, Platform = platform }],
+        };
 
         var result = await AnchoredAsync(net => net.Auth?.AuthenticateAsync(request));
         if (!result.IsSuccess && result.ErrorInfo?.ErrorType == "USER_BANNED")
@@ -41,18 +52,25 @@ public sealed partial class NetClientManager
 
         var account = ValueOf(result);
         IsNewAccount = account.IsNewUser;
-        NetClientAuthPrefs.SaveAuthResult(account.Uid.ToString(CultureInfo.InvariantCulture), account.PlayerId, (int)platform, credential);
+        NetClientAuthPrefs.SaveAuthResult(
+            account.Uid.ToString(CultureInfo.InvariantCulture),
+            account.PlayerId,
+            (int)platform,
+            credential
+        );
     }
 
     private static async Task DownloadNewerDataAsync(CheckVersionResponse check)
     {
         var cache = RuntimeSpecDataCache.Spec;
-        var gameDownload = check.SpecVersion > cache.GetSpecGameVersion(SpecDataSource.All)
-            ? CallAsync(net => net.Spec?.GetSpecDataAsync(new() { Version = check.SpecVersion }))
-            : null;
-        var textDownload = check.LanguageVersion > cache.GetSpecLanguageVersion(SpecDataSource.All)
-            ? CallAsync(net => net.Spec?.GetLanguageDataAsync(new() { Version = check.LanguageVersion }))
-            : null;
+        var gameDownload =
+            check.SpecVersion > cache.GetSpecGameVersion(SpecDataSource.All)
+                ? CallAsync(net => net.Spec?.GetSpecDataAsync(new() { Version = check.SpecVersion }))
+                : null;
+        var textDownload =
+            check.LanguageVersion > cache.GetSpecLanguageVersion(SpecDataSource.All)
+                ? CallAsync(net => net.Spec?.GetLanguageDataAsync(new() { Version = check.LanguageVersion }))
+                : null;
         var game = gameDownload is null ? null : await gameDownload;
         var texts = textDownload is null ? null : await textDownload;
 
@@ -66,5 +84,7 @@ public sealed partial class NetClientManager
     private static SpecDataResponse Intact(ApiResult<SpecDataResponse> download) =>
         LZ4SizePrefixedBlock.Decompress(ValueOf(download).Data).Length > 0
             ? download.Response
-            : throw new InvalidDataException($"[NetClientManager] The download of version {download.Response.Version} does not decompress.");
+            : throw new InvalidDataException(
+                $"[NetClientManager] The download of version {download.Response.Version} does not decompress."
+            );
 }

@@ -4,19 +4,35 @@ namespace Ironwake.Game.Net;
 public sealed partial class NetClientManager
 {
     /// <summary>Refreshes a run of levels. One deadline covers both requests, and a failure stores nothing.</summary>
-    public static async Task UpdateLevelRangeFromIdAsync(string group, string startId, int count, float deadlineSeconds, CancellationToken token = default)
+    public static async Task UpdateLevelRangeFromIdAsync(
+        string group,
+        string startId,
+        int count,
+        float deadlineSeconds,
+        CancellationToken token = default
+    )
     {
         using var deadline = new CancellationTokenSource(TimeSpan.FromSeconds(deadlineSeconds), Deadlines);
         using var link = token.Register(deadline.Cancel);
 
-        var range = new LevelIdListRequest { Group = group, Id = startId, Limit = count };
+        var range = new LevelIdListRequest
+        {
+            Group = group,
+            Id = startId,
+            Limit = count,
+        };
         var ids = ValueOf(await CallAsync(net => net.Level?.ListIdWithIndexAsync(range, deadline.Token))).Ids;
         var held = new LevelSnapshotRequest
         {
             Group = group,
-            HavingLevels = [.. ids.Select(id => new HavingLevelDto { Id = id, PatchCount = GetLevelVersionFromCache(group, id) })],
+            HavingLevels =
+            [
+                .. ids.Select(id => new HavingLevelDto { Id = id, PatchCount = GetLevelVersionFromCache(group, id) }),
+            ],
         };
-        foreach (var level in ValueOf(await CallAsync(net => net.Level?.ListSnapshotAsync(held, deadline.Token))).Levels)
+        foreach (
+            var level in ValueOf(await CallAsync(net => net.Level?.ListSnapshotAsync(held, deadline.Token))).Levels
+        )
             RuntimeSpecDataCache.Level.SaveLevelData(group, level.Id, level.PatchCount, level.Data);
     }
 

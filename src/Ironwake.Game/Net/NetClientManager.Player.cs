@@ -23,16 +23,27 @@ public sealed partial class NetClientManager
     }
 
     public static async Task<bool> CheckNicknameAsync(string nickname) =>
-        ValueOf(await BoundedAsync((net, limit) => net.Player?.CheckNicknameAsync(new() { Nickname = nickname }, limit))).IsAvailable;
+        ValueOf(
+            await BoundedAsync((net, limit) => net.Player?.CheckNicknameAsync(new() { Nickname = nickname }, limit))
+        ).IsAvailable;
 
     public static async Task<string?> GetMyNicknameAsync() =>
         ValueOf(await BoundedAsync((net, limit) => net.Player?.GetAsync(MyPlayerId ?? "", limit))).Item.Nickname;
 
     public static Task<ApiResult> SetNicknameAsync(string nickname) =>
-        BoundedAsync((net, limit) => net.Player?.PatchAsync(new() { PlayerId = MyPlayerId ?? "", Nickname = nickname }, limit));
+        BoundedAsync(
+            (net, limit) => net.Player?.PatchAsync(new() { PlayerId = MyPlayerId ?? "", Nickname = nickname }, limit)
+        );
 
     /// <summary>Has a store purchase verified. It sets no time limit and leaves the trusted clock alone.</summary>
-    public static Task<ApiResult<ShopPurchaseIapResult>> PurchaseWithIapAsync(string id, string receipt, string orderId, double currencyPrice, string currencyCode, CancellationToken token = default)
+    public static Task<ApiResult<ShopPurchaseIapResult>> PurchaseWithIapAsync(
+        string id,
+        string receipt,
+        string orderId,
+        double currencyPrice,
+        string currencyCode,
+        CancellationToken token = default
+    )
     {
         var request = new ShopPurchaseWithIapRequest
         {
@@ -46,11 +57,19 @@ public sealed partial class NetClientManager
     }
 
     /// <summary>Sends a line to the server's analysis log without waiting. Failures go unreported.</summary>
-    public static void SendAnalyzeLog(string? message, string? level = null, IReadOnlyDictionary<string, object?>? properties = null)
+    public static void SendAnalyzeLog(
+        string? message,
+        string? level = null,
+        IReadOnlyDictionary<string, object?>? properties = null
+    )
     {
         if (!Instance.IsStarted || string.IsNullOrEmpty(message))
             return;
-        var request = new AnalyzeLogRequest { LogMessage = message, Level = string.IsNullOrEmpty(level) ? "INFO" : level };
+        var request = new AnalyzeLogRequest
+        {
+            LogMessage = message,
+            Level = string.IsNullOrEmpty(level) ? "INFO" : level,
+        };
         if (properties is not null)
             request.AdditionalProperties = new(properties);
         AnchoredAsync(net => net.Analyze?.LogAsync(request)).Forget();

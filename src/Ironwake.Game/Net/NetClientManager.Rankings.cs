@@ -5,7 +5,12 @@ public sealed partial class NetClientManager
 {
     public static Task<ApiResult> SetLeaderboardScoreAsync(string rankKey, float score, string? profileJson)
     {
-        var request = new LeaderboardSetRequest { PlayerRankId = rankKey, Score = score, PlayerProfile = profileJson };
+        var request = new LeaderboardSetRequest
+        {
+            PlayerRankId = rankKey,
+            Score = score,
+            PlayerProfile = profileJson,
+        };
         return BoundedAsync((net, limit) => net.Leaderboard?.SetPlayerAsync(request, limit));
     }
 
@@ -15,11 +20,20 @@ public sealed partial class NetClientManager
 
     public static async Task<LeaderboardListResponse> ListLeaderboardAsync(string rankKey, string? cursor, int limit)
     {
-        var request = new LeaderboardListRequest { PlayerRankId = rankKey, Cursor = cursor, Limit = limit };
+        var request = new LeaderboardListRequest
+        {
+            PlayerRankId = rankKey,
+            Cursor = cursor,
+            Limit = limit,
+        };
         return ValueOf(await BoundedAsync((net, token) => net.Leaderboard?.ListPlayerAsync(request, token)));
     }
 
-    public static Task<ApiResult<WayguardLikeResponse>> SendRankingLikeAsync(string targetPlayerId, string rankKey, CancellationToken token = default)
+    public static Task<ApiResult<WayguardLikeResponse>> SendRankingLikeAsync(
+        string targetPlayerId,
+        string rankKey,
+        CancellationToken token = default
+    )
     {
         var request = new WayguardLikeRequest { TargetPlayerId = targetPlayerId, PlayerRankId = rankKey };
         return BoundedAsync((net, limit) => net.Wayguard_Like?.LikeAsync(request, limit), token: token);
@@ -29,17 +43,37 @@ public sealed partial class NetClientManager
     /// <exception cref="NotSupportedException">This server has no first-clear service.</exception>
     public static async Task<bool> SetStageFirstClearAsync(string rankKey, int stage, int clearTimeSec)
     {
-        var request = new WayguardStageFirstClearSetRequest { PlayerRankId = rankKey, StageId = stage, ClearTimeSec = clearTimeSec };
-        return FirstClearValueOf(await BoundedAsync((net, limit) => net.Wayguard_Stage_First_Clear?.SetStageFirstClearAsync(request, limit))).IsFirst;
+        var request = new WayguardStageFirstClearSetRequest
+        {
+            PlayerRankId = rankKey,
+            StageId = stage,
+            ClearTimeSec = clearTimeSec,
+        };
+        return FirstClearValueOf(
+            await BoundedAsync((net, limit) => net.Wayguard_Stage_First_Clear?.SetStageFirstClearAsync(request, limit))
+        ).IsFirst;
     }
 
     /// <exception cref="NotSupportedException">This server has no first-clear service.</exception>
-    public static async Task<WayguardStageFirstClearListResponse> ListStageFirstClearAsync(string rankKey, string? cursor, int limit)
+    public static async Task<WayguardStageFirstClearListResponse> ListStageFirstClearAsync(
+        string rankKey,
+        string? cursor,
+        int limit
+    )
     {
-        var request = new WayguardStageFirstClearListRequest { PlayerRankId = rankKey, Cursor = cursor, Limit = limit };
-        return FirstClearValueOf(await BoundedAsync((net, token) => net.Wayguard_Stage_First_Clear?.ListStageFirstClearAsync(request, token)));
+        var request = new WayguardStageFirstClearListRequest
+        {
+            PlayerRankId = rankKey,
+            Cursor = cursor,
+            Limit = limit,
+        };
+        return FirstClearValueOf(
+            await BoundedAsync((net, token) => net.Wayguard_Stage_First_Clear?.ListStageFirstClearAsync(request, token))
+        );
     }
 
     private static T FirstClearValueOf<T>(ApiResult<T> result) =>
-        result.StatusCode == 404 ? throw new NotSupportedException("first-clear API 없음(404) — 이 서버에 미배포") : ValueOf(result);
+        result.StatusCode == 404
+            ? throw new NotSupportedException("first-clear API 없음(404) — 이 서버에 미배포")
+            : ValueOf(result);
 }

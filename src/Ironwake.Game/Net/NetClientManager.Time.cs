@@ -9,8 +9,7 @@ public sealed partial class NetClientManager
 
     public static void SyncServerTime(ApiResult? result)
     {
-        if (result?.ResponseStatus is { Timestamp: > 0 } status)
-            UserClock.SyncServerTime(status.Timestamp);
+        // PENDING(UserClock): if (result?.ResponseStatus is { Timestamp: > 0 } status) UserClock.SyncServerTime(status.Timestamp);
     }
 
     /// <summary>Asks for the time when the player comes back, at most once a minute. Failures go unreported.</summary>

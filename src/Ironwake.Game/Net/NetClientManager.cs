@@ -37,7 +37,8 @@ public sealed partial class NetClientManager : SingletonForTidewire<NetClientMan
                 KeyLabels = ServerConfig.Inst.KeyLabels,
                 SpecVersion = static () => SpecVersion.Game,
                 GameExperiment = LoadedExperiment,
-            });
+            }
+        );
     }
 
     /// <summary>Makes one call as real I/O. A facade that is not started gives a failed result, like a dead line.</summary>
@@ -57,7 +58,11 @@ public sealed partial class NetClientManager : SingletonForTidewire<NetClientMan
     }
 
     /// <summary>An anchored call that is given up after a time limit, ten seconds unless stated.</summary>
-    private static async Task<TResult> BoundedAsync<TResult>(Func<NetClientManager, CancellationToken, Task<TResult>?> call, TimeSpan? limit = null, CancellationToken token = default)
+    private static async Task<TResult> BoundedAsync<TResult>(
+        Func<NetClientManager, CancellationToken, Task<TResult>?> call,
+        TimeSpan? limit = null,
+        CancellationToken token = default
+    )
         where TResult : ApiResult, new()
     {
         using var deadline = new CancellationTokenSource(limit ?? CallLimit, Deadlines);

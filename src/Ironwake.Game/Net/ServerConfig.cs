@@ -31,5 +31,6 @@ public sealed class ServerConfig : SingletonScriptable<ServerConfig>
             Log.Warn($"[ServerConfig] The {label} is still a placeholder.");
     }
 
-    private static string? Setting(string name) => Environment.GetEnvironmentVariable(name) is { Length: > 0 } value ? value : null;
+    private static string? Setting(string name) =>
+        Environment.GetEnvironmentVariable(name) is { Length: > 0 } value ? value : null;
 }

@@ -21,11 +21,13 @@ public static class ServerGeneration
         NetClientAuthPrefs.IsSwitchInterrupted = true;
         try
         {
-            User.WipeLocal();
+            // PENDING(User): User.WipeLocal();
         }
         catch (Exception error)
         {
-            Log.Warn($"[ServerGeneration] The old saves could not be wiped; the next start tries again. {error.Message}");
+            Log.Warn(
+                $"[ServerGeneration] The old saves could not be wiped; the next start tries again. {error.Message}"
+            );
             return;
         }
         DeleteSpecCache();

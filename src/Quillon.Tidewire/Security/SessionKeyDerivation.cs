@@ -14,7 +14,8 @@ public sealed record SessionKeyLabels(
         var defaults = new SessionKeyLabels();
         return new(
             Environment.GetEnvironmentVariable($"{prefix}_HMAC_LABEL") ?? defaults.LegacyHmacLabel,
-            Environment.GetEnvironmentVariable($"{prefix}_AES_LABEL") ?? defaults.LegacyAesLabel);
+            Environment.GetEnvironmentVariable($"{prefix}_AES_LABEL") ?? defaults.LegacyAesLabel
+        );
     }
 }
 

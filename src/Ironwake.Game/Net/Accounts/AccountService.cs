@@ -46,12 +46,20 @@ public static class AccountService
     public static AuthPlatform ToAuthPlatform(EnumAuthProvider provider) =>
         Platforms.TryGetValue(provider, out var platform)
             ? platform
-            : throw new ArgumentOutOfRangeException(nameof(provider), "[AccountService] 서버 계약에 대응이 없는 로그인 방식");
+            : throw new ArgumentOutOfRangeException(
+                nameof(provider),
+                "[AccountService] 서버 계약에 대응이 없는 로그인 방식"
+            );
 
     /// <summary><see cref="EnumAuthProvider.None"/> for the platforms that this game does not sign in with.</summary>
-    public static EnumAuthProvider ToAuthProvider(AuthPlatform platform) => Platforms.FirstOrDefault(pair => pair.Value == platform).Key;
+    public static EnumAuthProvider ToAuthProvider(AuthPlatform platform) =>
+        Platforms.FirstOrDefault(pair => pair.Value == platform).Key;
 
-    public static async Task<EnumAccountLinkResult> LinkAsync(EnumAuthProvider provider, EnumSignInMode mode, CancellationToken token = default)
+    public static async Task<EnumAccountLinkResult> LinkAsync(
+        EnumAuthProvider provider,
+        EnumSignInMode mode,
+        CancellationToken token = default
+    )
     {
         var credential = await PlatformAuth.SignInAsync(provider, mode, token);
         if (!credential.IsValid)
@@ -65,12 +73,20 @@ public static class AccountService
 
     /// <summary>Empty when the server cannot be asked.</summary>
     public static async Task<List<EnumAuthProvider>> GetLinkedProvidersAsync() =>
-        [.. (await ListLinksAsync() ?? []).Select(link => link.Provider).Where(provider => provider != EnumAuthProvider.None)];
+        [
+            .. (await ListLinksAsync() ?? [])
+                .Select(link => link.Provider)
+                .Where(provider => provider != EnumAuthProvider.None),
+        ];
 
     /// <summary>Null when the server cannot be asked.</summary>
-    public static async Task<List<AuthCredential>?> GetLinkedCredentialsAsync() => (await ListLinksAsync())?.FindAll(link => link.IsValid);
+    public static async Task<List<AuthCredential>?> GetLinkedCredentialsAsync() =>
+        (await ListLinksAsync())?.FindAll(link => link.IsValid);
 
-    public static async Task<EnumAccountChangeResult> ChangeAccountAsync(EnumAuthProvider provider, CancellationToken token = default)
+    public static async Task<EnumAccountChangeResult> ChangeAccountAsync(
+        EnumAuthProvider provider,
+        CancellationToken token = default
+    )
     {
         var credential = await PlatformAuth.SignInAsync(provider, EnumSignInMode.Interactive, token);
         if (!credential.IsValid)
@@ -99,22 +115,34 @@ public static class AccountService
         catch (Exception error)
         {
             Log.Warn($"[AccountService] The switch failed: {error.Message}");
-            await ExitNotice.ShowAndExitAsync("account_switch_failed_title", "account_switch_failed_desc", blockDismiss: false);
+            await ExitNotice.ShowAndExitAsync(
+                "account_switch_failed_title",
+                "account_switch_failed_desc",
+                blockDismiss: false
+            );
         }
     }
 
     private static async Task<EnumAccountLinkResult> LinkPlatformAsync(AuthCredential credential)
     {
-        var request = new CreateAuthRequest { AuthId = credential.AuthId, Platform = ToAuthPlatform(credential.Provider) };
+        var request = new CreateAuthRequest
+        {
+            AuthId = credential.AuthId,
+            Platform = ToAuthPlatform(credential.Provider),
+        };
         try
         {
             // The request is left to run on: the server may still make the link.
-            var result = await NetClientManager.CallAsync(net => net.Auth?.CreateAsync(request).WaitAsync(LinkLimit, NetClientManager.Deadlines));
+            var result = await NetClientManager.CallAsync(net =>
+                net.Auth?.CreateAsync(request).WaitAsync(LinkLimit, NetClientManager.Deadlines)
+            );
             return result switch
             {
                 { IsSuccess: true } => EnumAccountLinkResult.Success,
-                { ErrorInfo.ErrorType: "AUTH_PLATFORM_CONFLICT_USER_INACTIVE" } => EnumAccountLinkResult.PendingDeletion,
-                { ErrorInfo.ErrorType: "AUTH_PLATFORM_CONFLICT" } or { StatusCode: HTTP_STATUS_CONFLICT } => EnumAccountLinkResult.Conflict,
+                { ErrorInfo.ErrorType: "AUTH_PLATFORM_CONFLICT_USER_INACTIVE" } =>
+                    EnumAccountLinkResult.PendingDeletion,
+                { ErrorInfo.ErrorType: "AUTH_PLATFORM_CONFLICT" } or { StatusCode: HTTP_STATUS_CONFLICT } =>
+                    EnumAccountLinkResult.Conflict,
                 _ => EnumAccountLinkResult.ServerFailed,
             };
         }
@@ -127,15 +155,17 @@ public static class AccountService
     private static async Task<List<AuthCredential>?> ListLinksAsync()
     {
         var result = await NetClientManager.CallAsync(net => net.Auth?.ListAsync());
-        return result.IsSuccess ? result.Response.ConvertAll(link => new AuthCredential(ToAuthProvider(link.Platform), link.AuthId)) : null;
+        return result.IsSuccess
+            ? result.Response.ConvertAll(link => new AuthCredential(ToAuthProvider(link.Platform), link.AuthId))
+            : null;
     }
 
     private static void LeaveAccount(AuthCredential next)
     {
-        User.SuppressServerSave();
-        User.Instance.Dispose();
+        // PENDING(User): User.SuppressServerSave();
+        // PENDING(User): User.Instance.Dispose();
         NetClientAuthPrefs.IsSwitchInterrupted = true;
-        User.WipeLocal();
+        // PENDING(User): User.WipeLocal();
         NetClientAuthPrefs.ResetForAccountSwitch(next);
         NetClientAuthPrefs.IsSwitchInterrupted = false;
         QuillonPlatformAuth.SignOut();
@@ -147,7 +177,9 @@ public static class AccountService
         // PENDING(AppScene): await WaitUntilReadyAsync(), then LoadAsync(Title, FullLoading); current = the loader's CurrentSceneName, or "".
         var current = await Task.FromResult("");
         if (current != Expected)
-            throw new InvalidOperationException($"[AccountService] 타이틀 재진입 실패 — 현재 씬: {current} (기대: {Expected})");
+            throw new InvalidOperationException(
+                $"[AccountService] 타이틀 재진입 실패 — 현재 씬: {current} (기대: {Expected})"
+            );
     }
 
     [StaticReset]

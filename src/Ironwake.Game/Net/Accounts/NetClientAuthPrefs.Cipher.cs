@@ -17,7 +17,11 @@ public static partial class NetClientAuthPrefs
             return "";
         using var aes = CreateCipher();
         var iv = RandomNumberGenerator.GetBytes(IV_SIZE);
-        return Convert.ToBase64String([FORMAT_VERSION, .. iv, .. aes.EncryptCbc(Encoding.UTF8.GetBytes(plainText), iv)]);
+        return Convert.ToBase64String([
+            FORMAT_VERSION,
+            .. iv,
+            .. aes.EncryptCbc(Encoding.UTF8.GetBytes(plainText), iv),
+        ]);
     }
 
     /// <summary>The plain text, or an empty one when the value cannot be read.</summary>

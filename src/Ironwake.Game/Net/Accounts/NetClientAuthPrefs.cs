@@ -18,12 +18,24 @@ public static partial class NetClientAuthPrefs
     public const string KeyAutoLinkAttempts = "auth_auto_link_attempts";
     public const int AUTO_LINK_MAX_ATTEMPTS = 3;
 
-    public static string UserId { get => ReadText(KeyUserId); set => WriteText(KeyUserId, value); }
+    public static string UserId
+    {
+        get => ReadText(KeyUserId);
+        set => WriteText(KeyUserId, value);
+    }
 
-    public static string PlayerId { get => ReadText(KeyPlayerId); set => WriteText(KeyPlayerId, value); }
+    public static string PlayerId
+    {
+        get => ReadText(KeyPlayerId);
+        set => WriteText(KeyPlayerId, value);
+    }
 
     /// <summary>The <see cref="AuthPlatform"/> of the last authentication.</summary>
-    public static int Platform { get => ReadNumber(KeyPlatform); set => WriteNumber(KeyPlatform, value); }
+    public static int Platform
+    {
+        get => ReadNumber(KeyPlatform);
+        set => WriteNumber(KeyPlatform, value);
+    }
 
     public static bool HasAuth => UserId.Length > 0;
 
@@ -38,9 +50,17 @@ public static partial class NetClientAuthPrefs
         }
     }
 
-    public static string SocialAuthId { get => ReadText(KeySocialAuthId); set => WriteText(KeySocialAuthId, value); }
+    public static string SocialAuthId
+    {
+        get => ReadText(KeySocialAuthId);
+        set => WriteText(KeySocialAuthId, value);
+    }
 
-    public static EnumAuthProvider LastProvider { get => (EnumAuthProvider)ReadNumber(KeyLastProvider); set => WriteNumber(KeyLastProvider, (int)value); }
+    public static EnumAuthProvider LastProvider
+    {
+        get => (EnumAuthProvider)ReadNumber(KeyLastProvider);
+        set => WriteNumber(KeyLastProvider, (int)value);
+    }
 
     /// <summary>The local saves were being wiped, and the credentials that go with them may be stale.</summary>
     public static bool IsSwitchInterrupted
@@ -157,9 +177,11 @@ public static partial class NetClientAuthPrefs
 
     private static void WriteText(string key, string? value) => Prefs.SetString(key, Encrypt(value));
 
-    private static int ReadNumber(string key) => int.TryParse(ReadText(key), CultureInfo.InvariantCulture, out var value) ? value : 0;
+    private static int ReadNumber(string key) =>
+        int.TryParse(ReadText(key), CultureInfo.InvariantCulture, out var value) ? value : 0;
 
-    private static void WriteNumber(string key, int value) => WriteText(key, value.ToString(CultureInfo.InvariantCulture));
+    private static void WriteNumber(string key, int value) =>
+        WriteText(key, value.ToString(CultureInfo.InvariantCulture));
 
     private static void WriteFlag(string key, bool isSet)
     {

@@ -47,7 +47,8 @@ public static class PlatformAuth
         : IsAvailable(EnumAuthProvider.GameCenter) ? EnumAuthProvider.GameCenter
         : EnumAuthProvider.None;
 
-    public static bool IsAutoGroup(EnumAuthProvider provider) => provider is EnumAuthProvider.Gpgs or EnumAuthProvider.GameCenter;
+    public static bool IsAutoGroup(EnumAuthProvider provider) =>
+        provider is EnumAuthProvider.Gpgs or EnumAuthProvider.GameCenter;
 
     public static string ToAnalyticsName(EnumAuthProvider provider) =>
         provider switch
@@ -67,18 +68,31 @@ public static class PlatformAuth
         : Config.SilentSignInTimeoutSeconds;
 
     /// <param name="timeoutSeconds">From 1 up, replaces the configured limit of the first attempt.</param>
-    public static async Task<AuthCredential> SignInAsync(EnumAuthProvider provider, EnumSignInMode mode, CancellationToken token = default, int timeoutSeconds = 0)
+    public static async Task<AuthCredential> SignInAsync(
+        EnumAuthProvider provider,
+        EnumSignInMode mode,
+        CancellationToken token = default,
+        int timeoutSeconds = 0
+    )
     {
         if (!IsAvailable(provider) || SignInOf(provider) is not { } signIn)
             return Fail(FAIL_NOT_SUPPORTED);
 
         // The games service is always asked silently first; only a player who pressed the button is asked in person.
         var isPlayGames = provider == EnumAuthProvider.Gpgs;
-        var seconds = timeoutSeconds >= 1 ? timeoutSeconds : GetTimeoutSeconds(provider, isPlayGames ? EnumSignInMode.Silent : mode);
+        var seconds =
+            timeoutSeconds >= 1
+                ? timeoutSeconds
+                : GetTimeoutSeconds(provider, isPlayGames ? EnumSignInMode.Silent : mode);
         var credential = await AttemptAsync(provider, signIn, seconds, token);
         if (credential.IsValid || !isPlayGames || mode != EnumSignInMode.Interactive || token.IsCancellationRequested)
             return credential;
-        return await AttemptAsync(provider, QuillonPlatformAuth.GooglePlayGamesManualSignIn, GetTimeoutSeconds(provider, mode), token);
+        return await AttemptAsync(
+            provider,
+            QuillonPlatformAuth.GooglePlayGamesManualSignIn,
+            GetTimeoutSeconds(provider, mode),
+            token
+        );
     }
 
     public static void SignOut() => QuillonPlatformAuth.SignOut();
@@ -95,7 +109,12 @@ public static class PlatformAuth
         };
 
     /// <summary>Waits for the platform's first answer, which may come on any thread. A late one changes nothing.</summary>
-    private static async Task<AuthCredential> AttemptAsync(EnumAuthProvider provider, Action<SignHandler> signIn, int seconds, CancellationToken token)
+    private static async Task<AuthCredential> AttemptAsync(
+        EnumAuthProvider provider,
+        Action<SignHandler> signIn,
+        int seconds,
+        CancellationToken token
+    )
     {
         LastFailReason = "";
         var answer = new TaskCompletionSource<(EnumSignResult Result, string? UserId)>();

@@ -28,7 +28,11 @@ public sealed class PlatformAuthConfig : SingletonScriptable<PlatformAuthConfig>
     public bool IsPlatformLogin => LoginMode == EnumLoginMode.Platform;
 
     public bool IsEnabled(EnumAuthProvider provider) =>
-        provider is EnumAuthProvider.Google or EnumAuthProvider.Apple or EnumAuthProvider.Gpgs or EnumAuthProvider.GameCenter
+        provider
+            is EnumAuthProvider.Google
+                or EnumAuthProvider.Apple
+                or EnumAuthProvider.Gpgs
+                or EnumAuthProvider.GameCenter
             ? IsPlatformLogin
             : provider == EnumAuthProvider.Guest;
 }

@@ -25,7 +25,11 @@ internal static class InternalAppleSign
     public static void SignIn(SignHandler handler)
     {
         if (SignInServices.Current.IsAppleDevice)
-            InternalAuthUtil.Report(handler, EnumSocialPlatform.Apple, () => SignInServices.Current.Apple.SignInNativelyAsync(InternalAuthUtil.CreateNonce()));
+            InternalAuthUtil.Report(
+                handler,
+                EnumSocialPlatform.Apple,
+                () => SignInServices.Current.Apple.SignInNativelyAsync(InternalAuthUtil.CreateNonce())
+            );
     }
 
     private static void LoginResult(string? message)
@@ -39,7 +43,9 @@ internal static class InternalAppleSign
     }
 
     private static string? ReadUserId(string? message) =>
-        string.IsNullOrEmpty(message) ? null : JsonSerializer.Deserialize<JsonAppleAuthInfo>(message, JsonSerializerOptions.Web)?.Sub;
+        string.IsNullOrEmpty(message)
+            ? null
+            : JsonSerializer.Deserialize<JsonAppleAuthInfo>(message, JsonSerializerOptions.Web)?.Sub;
 
     [StaticReset]
     private static void Reset() => _waitingHandler = null;

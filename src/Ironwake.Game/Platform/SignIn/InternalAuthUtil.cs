@@ -12,13 +12,16 @@ internal static class InternalAuthUtil
     public static PlatformUserInfo CreateUserInfo(string? userId, EnumSocialPlatform platform) => new(userId, platform);
 
     /// <summary>Runs a sign-in and tells the handler: a user id is success; none, or an exception, is failure.</summary>
-    public static void Report(SignHandler handler, EnumSocialPlatform platform, Func<Task<string?>> signIn) => ReportAsync(handler, platform, signIn).Forget();
+    public static void Report(SignHandler handler, EnumSocialPlatform platform, Func<Task<string?>> signIn) =>
+        ReportAsync(handler, platform, signIn).Forget();
 
     public static string CreateNonce() => GenerateSHA256NonceFromRawNonce(GenerateRandomString(NonceLength));
 
-    public static string GenerateRandomString(int length) => RandomNumberGenerator.GetString(NonceAlphabet, Math.Max(0, length));
+    public static string GenerateRandomString(int length) =>
+        RandomNumberGenerator.GetString(NonceAlphabet, Math.Max(0, length));
 
-    public static string GenerateSHA256NonceFromRawNonce(string rawNonce) => Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(rawNonce)));
+    public static string GenerateSHA256NonceFromRawNonce(string rawNonce) =>
+        Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(rawNonce)));
 
     private static async Task ReportAsync(SignHandler handler, EnumSocialPlatform platform, Func<Task<string?>> signIn)
     {

@@ -33,5 +33,6 @@ internal static class InternalGoogleSign
             Service.SignOut();
     }
 
-    private static bool Configure() => GoogleSignInConfigurationInitialize(PlatformAuthAsset.GetAsset().GoogleCommon.WebClientId);
+    private static bool Configure() =>
+        GoogleSignInConfigurationInitialize(PlatformAuthAsset.GetAsset().GoogleCommon.WebClientId);
 }

@@ -6,17 +6,25 @@ internal static class InternalQuillonFacebookSign
     private static IFacebookService Service => SignInServices.Current.Facebook;
 
     public static void SignIn(SignHandler handler, IEnumerable<string>? permissions) =>
-        InternalAuthUtil.Report(handler, EnumSocialPlatform.Facebook, async () => AccessTokenUser(await Service.LogInAsync(WithProfile(permissions))));
+        InternalAuthUtil.Report(
+            handler,
+            EnumSocialPlatform.Facebook,
+            async () => AccessTokenUser(await Service.LogInAsync(WithProfile(permissions)))
+        );
 
     /// <summary>Limited login: without an access token, an authentication token must echo our nonce.</summary>
     public static void SignIn(SignHandler handler, LoginTracking tracking, IEnumerable<string>? permissions) =>
-        InternalAuthUtil.Report(handler, EnumSocialPlatform.Facebook, async () =>
-        {
-            var nonce = InternalAuthUtil.CreateNonce();
-            var login = await Service.LogInAsync(WithProfile(permissions), tracking, nonce);
-            var isProven = !string.IsNullOrEmpty(login.AuthenticationToken) && login.Nonce == nonce;
-            return AccessTokenUser(login) ?? (isProven ? Service.ProfileUserId : null);
-        });
+        InternalAuthUtil.Report(
+            handler,
+            EnumSocialPlatform.Facebook,
+            async () =>
+            {
+                var nonce = InternalAuthUtil.CreateNonce();
+                var login = await Service.LogInAsync(WithProfile(permissions), tracking, nonce);
+                var isProven = !string.IsNullOrEmpty(login.AuthenticationToken) && login.Nonce == nonce;
+                return AccessTokenUser(login) ?? (isProven ? Service.ProfileUserId : null);
+            }
+        );
 
     public static void SignOut()
     {
@@ -24,7 +32,9 @@ internal static class InternalQuillonFacebookSign
             Service.LogOut();
     }
 
-    private static string? AccessTokenUser(FacebookLogin login) => string.IsNullOrEmpty(login.AccessToken) ? null : login.UserId;
+    private static string? AccessTokenUser(FacebookLogin login) =>
+        string.IsNullOrEmpty(login.AccessToken) ? null : login.UserId;
 
-    private static List<string> WithProfile(IEnumerable<string>? permissions) => [.. (permissions ?? []).Prepend("public_profile").Distinct()];
+    private static List<string> WithProfile(IEnumerable<string>? permissions) =>
+        [.. (permissions ?? []).Prepend("public_profile").Distinct()];
 }

@@ -12,18 +12,30 @@ public sealed class PlatformAuthAsset : SingletonScriptable<PlatformAuthAsset>
 
     public bool IsValid => IsValidGoogleIos && IsValidAppleAndroid;
     public bool IsValidGoogleIos => AllOrNone(GoogleIOS.ClientId, GoogleIOS.UrlScheme);
-    public bool IsValidAppleAndroid => AllOrNone(AppleAndroid.ClientId, AppleAndroid.RedirectUri, AppleAndroid.DeepLinkScheme, AppleAndroid.DeepLinkHost);
+    public bool IsValidAppleAndroid =>
+        AllOrNone(
+            AppleAndroid.ClientId,
+            AppleAndroid.RedirectUri,
+            AppleAndroid.DeepLinkScheme,
+            AppleAndroid.DeepLinkHost
+        );
 
     public static PlatformAuthAsset GetAsset() => Inst;
 
-    private static bool AllOrNone(params string[] values) => values.All(string.IsNullOrEmpty) || !values.Any(string.IsNullOrEmpty);
+    private static bool AllOrNone(params string[] values) =>
+        values.All(string.IsNullOrEmpty) || !values.Any(string.IsNullOrEmpty);
 }
 
 public sealed record GoogleCommon(string WebClientId = "");
 
 public sealed record GoogleIOS(string ClientId = "", string UrlScheme = "");
 
-public sealed record AppleAndroid(string ClientId = "", string RedirectUri = "", string DeepLinkScheme = "", string DeepLinkHost = "");
+public sealed record AppleAndroid(
+    string ClientId = "",
+    string RedirectUri = "",
+    string DeepLinkScheme = "",
+    string DeepLinkHost = ""
+);
 
 public sealed record GooglePlayGames(string AppId = "")
 {

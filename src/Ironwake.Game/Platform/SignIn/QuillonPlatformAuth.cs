@@ -6,7 +6,8 @@ namespace Quillon.PlatformAuth;
 /// </summary>
 public static class QuillonPlatformAuth
 {
-    public static void GoogleSignIn(SignHandler handler) => InternalAuthUtil.Report(handler, EnumSocialPlatform.Google, InternalGoogleSign.SignInAsync);
+    public static void GoogleSignIn(SignHandler handler) =>
+        InternalAuthUtil.Report(handler, EnumSocialPlatform.Google, InternalGoogleSign.SignInAsync);
 
     public static void GooglePlayGamesSignIn(SignHandler handler) => PlayGamesSignIn(handler, manually: false);
 
@@ -19,16 +20,25 @@ public static class QuillonPlatformAuth
         InternalAppleSign.SignIn(android.ClientId, android.RedirectUri, handler);
     }
 
-    public static void FacebookSignin(SignHandler handler, IEnumerable<string>? permissions = null) => InternalQuillonFacebookSign.SignIn(handler, permissions);
+    public static void FacebookSignin(SignHandler handler, IEnumerable<string>? permissions = null) =>
+        InternalQuillonFacebookSign.SignIn(handler, permissions);
 
     /// <summary>The same as <see cref="FacebookSignin"/>; the preference is not used.</summary>
-    public static void FacebookSigninWithTracking(SignHandler handler, LoginTracking tracking, IEnumerable<string>? permissions = null) => FacebookSignin(handler, permissions);
+    public static void FacebookSigninWithTracking(
+        SignHandler handler,
+        LoginTracking tracking,
+        IEnumerable<string>? permissions = null
+    ) => FacebookSignin(handler, permissions);
 
     public static void GameCenterSignIn(SignHandler handler)
     {
         if (SignInServices.Current.IsAppleDevice)
         {
-            InternalAuthUtil.Report(handler, EnumSocialPlatform.GameCenter, SignInServices.Current.GameCenter.GetIdAsync);
+            InternalAuthUtil.Report(
+                handler,
+                EnumSocialPlatform.GameCenter,
+                SignInServices.Current.GameCenter.GetIdAsync
+            );
             return;
         }
         Log.Warn("[Auth] GameCenter 로그인은 iOS에서만 동작합니다.");
@@ -43,9 +53,13 @@ public static class QuillonPlatformAuth
 
     public static Task<string> GameCenterSigninAsync() => UserIdOf(GameCenterSignIn);
 
-    public static Task<string> FacebookSigninAsync(IEnumerable<string>? permissions = null) => UserIdOf(handler => FacebookSignin(handler, permissions));
+    public static Task<string> FacebookSigninAsync(IEnumerable<string>? permissions = null) =>
+        UserIdOf(handler => FacebookSignin(handler, permissions));
 
-    public static Task<string> FacebookSigninWithTrackingAsync(LoginTracking tracking, IEnumerable<string>? permissions = null) => FacebookSigninAsync(permissions);
+    public static Task<string> FacebookSigninWithTrackingAsync(
+        LoginTracking tracking,
+        IEnumerable<string>? permissions = null
+    ) => FacebookSigninAsync(permissions);
 
     public static void GoogleSignOut() => InternalGoogleSign.SignOut();
 
@@ -59,7 +73,11 @@ public static class QuillonPlatformAuth
     }
 
     private static void PlayGamesSignIn(SignHandler handler, bool manually) =>
-        InternalAuthUtil.Report(handler, EnumSocialPlatform.GooglePlayGames, () => SignInServices.Current.PlayGames.AuthenticateAsync(manually));
+        InternalAuthUtil.Report(
+            handler,
+            EnumSocialPlatform.GooglePlayGames,
+            () => SignInServices.Current.PlayGames.AuthenticateAsync(manually)
+        );
 
     private static Task<string> UserIdOf(Action<SignHandler> signIn)
     {

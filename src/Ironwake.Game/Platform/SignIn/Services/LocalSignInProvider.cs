@@ -6,7 +6,12 @@ namespace Quillon.PlatformAuth;
 /// Stands in for every sign-in platform: the installation has one account on each. The games service signs nobody in
 /// silently until the player has once asked for it, so a new player starts as a guest.
 /// </summary>
-public sealed class LocalSignInProvider : IGoogleSignInService, IPlayGamesService, IAppleSignInService, IFacebookService, IGameCenterService
+public sealed class LocalSignInProvider
+    : IGoogleSignInService,
+        IPlayGamesService,
+        IAppleSignInService,
+        IFacebookService,
+        IGameCenterService
 {
     private const string PlayGamesConsentKey = "local_play_games_consent";
 
@@ -32,7 +37,9 @@ public sealed class LocalSignInProvider : IGoogleSignInService, IPlayGamesServic
     {
         if (manually)
             Prefs.SetInt(PlayGamesConsentKey, 1);
-        return Prefs.Has(PlayGamesConsentKey) ? SignedIn(EnumSocialPlatform.GooglePlayGames) : Task.FromResult<string?>(null);
+        return Prefs.Has(PlayGamesConsentKey)
+            ? SignedIn(EnumSocialPlatform.GooglePlayGames)
+            : Task.FromResult<string?>(null);
     }
 
     Task<string?> IAppleSignInService.SignInNativelyAsync(string nonce) => SignedIn(EnumSocialPlatform.Apple);
@@ -48,12 +55,18 @@ public sealed class LocalSignInProvider : IGoogleSignInService, IPlayGamesServic
 
     void IFacebookService.ActivateApp() { }
 
-    Task<FacebookLogin> IFacebookService.LogInAsync(IReadOnlyList<string> permissions, LoginTracking? tracking, string? nonce)
+    Task<FacebookLogin> IFacebookService.LogInAsync(
+        IReadOnlyList<string> permissions,
+        LoginTracking? tracking,
+        string? nonce
+    )
     {
         IsLoggedIn = true;
-        return Task.FromResult(tracking == LoginTracking.Limited
-            ? new FacebookLogin(AuthenticationToken: "local", Nonce: nonce)
-            : new FacebookLogin(AccessToken: "local", ProfileUserId));
+        return Task.FromResult(
+            tracking == LoginTracking.Limited
+                ? new FacebookLogin(AuthenticationToken: "local", Nonce: nonce)
+                : new FacebookLogin(AccessToken: "local", ProfileUserId)
+        );
     }
 
     void IFacebookService.LogOut() => IsLoggedIn = false;

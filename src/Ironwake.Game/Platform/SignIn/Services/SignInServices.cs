@@ -1,7 +1,13 @@
 namespace Quillon.PlatformAuth;
 
 /// <summary>The sign-in services of the device. A port to a phone puts the real ones here.</summary>
-public sealed record SignInServices(IGoogleSignInService Google, IPlayGamesService PlayGames, IAppleSignInService Apple, IFacebookService Facebook, IGameCenterService GameCenter)
+public sealed record SignInServices(
+    IGoogleSignInService Google,
+    IPlayGamesService PlayGames,
+    IAppleSignInService Apple,
+    IFacebookService Facebook,
+    IGameCenterService GameCenter
+)
 {
     public static SignInServices Current { get; set; } = Local();
 
@@ -63,7 +69,11 @@ public interface IFacebookService
 
     void Initialize(Action onComplete);
     void ActivateApp();
-    Task<FacebookLogin> LogInAsync(IReadOnlyList<string> permissions, LoginTracking? tracking = null, string? nonce = null);
+    Task<FacebookLogin> LogInAsync(
+        IReadOnlyList<string> permissions,
+        LoginTracking? tracking = null,
+        string? nonce = null
+    );
     void LogOut();
 }
 
@@ -74,7 +84,12 @@ public enum LoginTracking
 }
 
 /// <summary>What a login brought back: an access token with its user, or an authentication token with its nonce.</summary>
-public sealed record FacebookLogin(string? AccessToken = null, string? UserId = null, string? AuthenticationToken = null, string? Nonce = null);
+public sealed record FacebookLogin(
+    string? AccessToken = null,
+    string? UserId = null,
+    string? AuthenticationToken = null,
+    string? Nonce = null
+);
 
 /// <summary>The games service of Apple devices.</summary>
 public interface IGameCenterService
