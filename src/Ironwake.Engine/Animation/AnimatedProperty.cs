@@ -32,7 +32,7 @@ public abstract class AnimatedProperty(PropertyBlend blend)
     public static AnimatedProperty Red { get; } = new ColorProperty(0);
     public static AnimatedProperty Green { get; } = new ColorProperty(1);
     public static AnimatedProperty Blue { get; } = new ColorProperty(2);
-    public static AnimatedProperty Alpha { get; } = new ColorProperty(3);
+    public static AnimatedProperty Alpha { get; } = new ColorProperty(ColorProperty.AlphaChannel);
 
     internal static AnimatedProperty Sprite { get; } = new SpriteProperty();
 

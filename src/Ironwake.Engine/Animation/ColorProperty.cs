@@ -1,18 +1,37 @@
 namespace Ironwake.Engine.Animation;
 
-/// <summary>One channel of the colour of whatever a node draws.</summary>
+/// <summary>One channel of the colour of whatever a node draws. An input group on the node takes the alpha.</summary>
 internal sealed class ColorProperty(int channel) : AnimatedProperty(PropertyBlend.Multiply)
 {
-    internal override object? Bind(Node node) => node.Get<Renderer>();
+    public const int AlphaChannel = 3;
 
-    internal override float Get(object target) => Read(target)[channel];
+    internal override object? Bind(Node node) =>
+        (channel == AlphaChannel ? node.Get<InputGroup>() : null)
+        ?? node.Get<Graphic>()
+        ?? (object?)node.Get<Renderer>();
+
+    internal override float Get(object target) =>
+        target switch
+        {
+            Renderer renderer => renderer.Color.ToVector()[channel],
+            Graphic graphic => graphic.Color.ToVector()[channel],
+            _ => ((InputGroup)target).Alpha,
+        };
 
     internal override void Set(object target, float value)
     {
-        var color = Read(target);
-        color[channel] = value;
-        ((Renderer)target).Color = new Color(color.X, color.Y, color.Z, color.W);
+        if (target is Renderer renderer)
+            renderer.Color = With(renderer.Color, value);
+        else if (target is Graphic graphic)
+            graphic.Color = With(graphic.Color, value);
+        else
+            ((InputGroup)target).Alpha = value;
     }
 
-    private static Vector4 Read(object target) => ((Renderer)target).Color.ToVector();
+    private Color With(Color color, float value)
+    {
+        var channels = color.ToVector();
+        channels[channel] = value;
+        return new Color(channels.X, channels.Y, channels.Z, channels.W);
+    }
 }

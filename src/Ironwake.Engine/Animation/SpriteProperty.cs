@@ -15,9 +15,16 @@ internal sealed class SpriteProperty() : AnimatedProperty(PropertyBlend.Switch)
         return Numbers[sprite];
     }
 
-    internal override object? Bind(Node node) => node.Get<SpriteRenderer>();
+    internal override object? Bind(Node node) => node.Get<SpriteRenderer>() ?? (object?)node.Get<Image>();
 
-    internal override float Get(object target) => Number(((SpriteRenderer)target).Sprite);
+    internal override float Get(object target) =>
+        Number(target is Image image ? image.Sprite : ((SpriteRenderer)target).Sprite);
 
-    internal override void Set(object target, float value) => ((SpriteRenderer)target).Sprite = Sprites[(int)value];
+    internal override void Set(object target, float value)
+    {
+        if (target is Image image)
+            image.Sprite = Sprites[(int)value];
+        else
+            ((SpriteRenderer)target).Sprite = Sprites[(int)value];
+    }
 }

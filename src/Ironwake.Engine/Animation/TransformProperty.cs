@@ -22,8 +22,8 @@ internal sealed class TransformProperty(TransformProperty.Part part, PropertyBle
         var node = (Node)target;
         return part switch
         {
-            Part.X => node.LocalPosition.X,
-            Part.Y => node.LocalPosition.Y,
+            Part.X => (node.LocalPosition - Origin(node)).X,
+            Part.Y => (node.LocalPosition - Origin(node)).Y,
             Part.Rotation => node.LocalRotation,
             Part.ScaleX => node.LocalScale.X,
             Part.ScaleY => node.LocalScale.Y,
@@ -37,10 +37,10 @@ internal sealed class TransformProperty(TransformProperty.Part part, PropertyBle
         switch (part)
         {
             case Part.X:
-                node.LocalPosition = node.LocalPosition with { X = value };
+                node.LocalPosition = node.LocalPosition with { X = Origin(node).X + value };
                 break;
             case Part.Y:
-                node.LocalPosition = node.LocalPosition with { Y = value };
+                node.LocalPosition = node.LocalPosition with { Y = Origin(node).Y + value };
                 break;
             case Part.Rotation:
                 node.LocalRotation = value;
@@ -56,4 +56,7 @@ internal sealed class TransformProperty(TransformProperty.Part part, PropertyBle
                 break;
         }
     }
+
+    // An interface node moves from its anchors, so that it follows when its parent is resized.
+    private static Vector2 Origin(Node node) => node is UiNode ui ? ui.AnchorPoint : Vector2.Zero;
 }

@@ -110,6 +110,8 @@ public sealed partial class UiNode : Node
     /// <summary>The nearest canvas on it or above it.</summary>
     public Canvas? Canvas => Canvas.Of(this);
 
+    internal Vector2 AnchorPoint => _anchorPoint;
+
     private Rect ParentRect => (Parent as UiNode)?.Rect ?? default;
 
     private Vector2 AnchorSpan => (_anchorMax - _anchorMin) * ParentRect.Size;
