@@ -51,3 +51,6 @@ global using Quillon.Tidewire.Compression;
 global using Quillon.Tidewire.Envelope;
 global using Quillon.Tidewire.Records;
 global using R3;
+global using Ironwake.Game.Ui.Feel;
+global using Ironwake.Game.Ui.Fitting;
+global using Ironwake.Game.Ui.Toolkit;

@@ -34,6 +34,10 @@ public sealed class ScrollView : Component, ILayoutArranger, IDragReceiver, IScr
     [Authored]
     public bool IsLocked { get; set; }
 
+    /// <summary>While false it asks its layout for no room at all, however long the content is.</summary>
+    [Authored]
+    public bool AsksForRoom { get; set; } = true;
+
     public UiNode Viewport => this.UiNode;
 
     /// <summary>The offset, in every frame in which it has changed.</summary>
@@ -143,7 +147,7 @@ public sealed class ScrollView : Component, ILayoutArranger, IDragReceiver, IScr
         _lastOffset += distance;
     }
 
-    float ILayoutContent.Measure(Axis axis) => Layout.Measure(Content, axis);
+    float ILayoutContent.Measure(Axis axis) => AsksForRoom ? Layout.Measure(Content, axis) : 0;
 
     bool ILayoutArranger.Arranges(UiNode child) => child == Content;
 
