@@ -57,7 +57,11 @@ public sealed class Image : Graphic
 
     /// <summary>The borders scale with the rectangle's height, as the round ends of a capsule must.</summary>
     [Authored]
-    public bool FitsHeight { get; set => Change(ref field, value); }
+    public bool FitsHeight
+    {
+        get;
+        set => Change(ref field, value);
+    }
 
     [Authored]
     public FillDirection FillDirection
@@ -97,7 +101,12 @@ public sealed class Image : Graphic
         else if (sprite.Border.IsEmpty || KeepsAspect)
             mesh.AddQuad(Portion(rect, amount), Portion(sprite.Uv, amount), Color32.White);
         else // A sliced bar shortens instead of being cut, so that it keeps its rounded end.
-            mesh.AddSliced(sprite, Portion(rect, amount), FitsHeight ? rect.Height / sprite.Rect.Height : SpriteScale / sprite.Density, Color32.White);
+            mesh.AddSliced(
+                sprite,
+                Portion(rect, amount),
+                FitsHeight ? rect.Height / sprite.Rect.Height : SpriteScale / sprite.Density,
+                Color32.White
+            );
     }
 
     private static Vector2 PointOf(Rect rect, Vector2 share) => rect.Min + rect.Size * share;

@@ -98,7 +98,10 @@ public sealed class UIButton : Component, IPressReceiver, IHoverReceiver, IClick
     {
         _motionHandle?.Cancel();
         if (_button.Transition == ControlTransition.None)
-            _motionHandle = Tween.To(Node.LocalScale, new Vector2(scale), duration, value => Node.LocalScale = value).Eased(ease).Unscaled();
+            _motionHandle = Tween
+                .To(Node.LocalScale, new Vector2(scale), duration, value => Node.LocalScale = value)
+                .Eased(ease)
+                .Unscaled();
     }
 
     private void BeginHold()

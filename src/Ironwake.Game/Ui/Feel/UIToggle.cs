@@ -82,6 +82,8 @@ public sealed class UIToggle : Component, IPressReceiver
     private void ScaleTo(float scale, float duration, Ease ease)
     {
         _motionHandle?.Cancel();
-        _motionHandle = Tween.To(Node.LocalScale, new Vector2(scale), duration, value => Node.LocalScale = value).Eased(ease);
+        _motionHandle = Tween
+            .To(Node.LocalScale, new Vector2(scale), duration, value => Node.LocalScale = value)
+            .Eased(ease);
     }
 }

@@ -40,7 +40,10 @@ public sealed class CameraFitWidth : Component
     private void Fit()
     {
         _lastSize = Screen.Size;
-        var (reference, max) = Screen.Aspect >= TabletAspectThreshold ? (TabletReferenceSize, TabletMaxSize) : (PhoneReferenceSize, PhoneMaxSize);
+        var (reference, max) =
+            Screen.Aspect >= TabletAspectThreshold
+                ? (TabletReferenceSize, TabletMaxSize)
+                : (PhoneReferenceSize, PhoneMaxSize);
         var size = reference * (REFERENCE_WIDTH / REFERENCE_HEIGHT) / Screen.Aspect;
         _camera?.OrthographicSize = Math.Min(Math.Max(size, reference), max);
     }

@@ -6,7 +6,9 @@ public sealed class SafeArea : Component
     private (Rect SafeArea, Vector2 Resolution) _processed;
 
     public static (float Left, float Right, float Top, float Bottom) MarginRatio =>
-        SafeAreaSettings.Active is { } settings ? (settings.Left, settings.Right, settings.Top, settings.Bottom) : (1, 1, 1, 1);
+        SafeAreaSettings.Active is { } settings
+            ? (settings.Left, settings.Right, settings.Top, settings.Bottom)
+            : (1, 1, 1, 1);
 
     [Authored]
     public bool IsControlTop { get; init; } = true;

@@ -33,7 +33,10 @@ public abstract class SafeAreaMarginBase(ScreenEdge edge, bool isReverse) : Comp
     {
         var node = this.UiNode;
         var origin = _origin ??= (node.SizeDelta, node.AnchoredPosition);
-        var isCurrent = Stored.TryGetValue(GetType(), out var stored) && stored.SafeArea == Screen.SafeArea && stored.Resolution == Screen.Size;
+        var isCurrent =
+            Stored.TryGetValue(GetType(), out var stored)
+            && stored.SafeArea == Screen.SafeArea
+            && stored.Resolution == Screen.Size;
         if (forceRecalculate || !isCurrent)
             Stored[GetType()] = (Screen.SafeArea, Screen.Size, Edge.Inset * UnitsPerPixel() * Edge.Ratio);
 
@@ -55,9 +58,13 @@ public abstract class SafeAreaMarginBase(ScreenEdge edge, bool isReverse) : Comp
     // A canvas that is matched to the screen's width has exactly its reference width.
     private float UnitsPerPixel()
     {
-        var scaler = this.UiNode.Canvas?.Root.Node.Get<CanvasScaler>() ?? throw new InvalidOperationException($"{this} is outside a scaled canvas.");
+        var scaler =
+            this.UiNode.Canvas?.Root.Node.Get<CanvasScaler>()
+            ?? throw new InvalidOperationException($"{this} is outside a scaled canvas.");
         var reference = scaler.ReferenceResolution;
-        return Maths.Approximately(scaler.UiNode.Width, reference.X) ? reference.X / Screen.Width : reference.Y / Screen.Height;
+        return Maths.Approximately(scaler.UiNode.Width, reference.X)
+            ? reference.X / Screen.Width
+            : reference.Y / Screen.Height;
     }
 
     [StaticReset]

@@ -73,7 +73,12 @@ public static class Dressing
 
         /// <summary>Makes anything a button, with the click sound.</summary>
         public UiNode Tappable(out Button button, bool squeezes = true, float reach = 0) =>
-            node.Solid(reach).With(new Button { Transition = squeezes ? ControlTransition.None : ControlTransition.Tint }, out button).With(new UIButton());
+            node.Solid(reach)
+                .With(
+                    new Button { Transition = squeezes ? ControlTransition.None : ControlTransition.Tint },
+                    out button
+                )
+                .With(new UIButton());
 
         /// <summary>Makes a button repeat while it is held; see <see cref="UIButton.OnLongPressRepeat"/>.</summary>
         public UiNode Repeating() => node.Set<UIButton>(static button => button.IsLongPressEnabled = true);
@@ -88,11 +93,13 @@ public static class Dressing
         public UiNode Masked(MaskShape shape = MaskShape.Rectangle) => node.With(new Mask { Shape = shape });
 
         /// <summary>Gives it a sorting order of its own.</summary>
-        public UiNode Sorted(int order) => node.With(new Canvas { OverrideSorting = true, SortingOrder = order }).With(new HitTester());
+        public UiNode Sorted(int order) =>
+            node.With(new Canvas { OverrideSorting = true, SortingOrder = order }).With(new HitTester());
 
         internal T Require<T>()
             where T : Component =>
-            node.GetInChildren<T>(includeInactive: true) ?? throw new InvalidOperationException($"'{node}' holds no {typeof(T).Name}.");
+            node.GetInChildren<T>(includeInactive: true)
+            ?? throw new InvalidOperationException($"'{node}' holds no {typeof(T).Name}.");
     }
 
     extension(Button button)

@@ -13,16 +13,20 @@ public static partial class Kit
     public static UiNode Picture(string sprite, float width, float height) => Picture(out _, width, height, sprite);
 
     public static UiNode Picture(out Image image, float width, float height, string? sprite = null) =>
-        new UiNode("Picture").Sized(width, height).With(new Image { Sprite = sprite == null ? null : Art(sprite) }, out image);
+        new UiNode("Picture")
+            .Sized(width, height)
+            .With(new Image { Sprite = sprite == null ? null : Art(sprite) }, out image);
 
     /// <summary>A texture, such as a preview camera's.</summary>
-    public static UiNode Picture(out RawImage image, float width, float height) => new UiNode("Picture").Sized(width, height).With(new RawImage(), out image);
+    public static UiNode Picture(out RawImage image, float width, float height) =>
+        new UiNode("Picture").Sized(width, height).With(new RawImage(), out image);
 
     /// <summary>A flat colour over the whole parent.</summary>
     public static UiNode Wash(Color color) => new UiNode("Wash").Stretch().With(new Image { Color = color });
 
     /// <summary>A surface over the whole parent, to switch on and off: a selection, a shade over something locked.</summary>
-    public static UiNode Cover(Surface surface, float inset = 0) => new UiNode(surface.ToString()).On(surface).Stretch(inset);
+    public static UiNode Cover(Surface surface, float inset = 0) =>
+        new UiNode(surface.ToString()).On(surface).Stretch(inset);
 
     /// <summary>Sprites or particles of the world inside the interface, drawn at this node's place in the order.</summary>
     public static UiNode World(Node content, float pixelsPerUnit = 100) =>
@@ -31,20 +35,25 @@ public static partial class Kit
     public static UiNode Glow(Color color, float size) => Icon("ui_glow", size).Named("Glow").Tinted(color).At(0, 0);
 
     /// <summary>Slowly turning rays, to stand behind a reward.</summary>
-    public static UiNode Rays(Color color, float size) => Icon("ui_rays", size).Named("Rays").Tinted(color).At(0, 0).With(new Turning());
+    public static UiNode Rays(Color color, float size) =>
+        Icon("ui_rays", size).Named("Rays").Tinted(color).At(0, 0).With(new Turning());
 
     public static UiNode Divider() => new UiNode("Divider").Tall(4).Fill().With(new Image { Color = Palette.Raised });
 
     /// <summary>A band of warning stripes.</summary>
-    public static UiNode Hazard() => new UiNode("Hazard").Tall(24).Fill().With(new Image { Sprite = Art("hazard_tile"), Mode = ImageMode.Tiled });
+    public static UiNode Hazard() =>
+        new UiNode("Hazard").Tall(24).Fill().With(new Image { Sprite = Art("hazard_tile"), Mode = ImageMode.Tiled });
 
     /// <summary>A rarity frame around an icon. Give the frame <c>Kit.Art(rarity)</c>.</summary>
     public static UiNode Frame(out Image frame, out Image icon, float size = 168) =>
-        Picture(out frame, size, size, "item_frame_0").Named("Frame").With(Icon(out icon).Span(new Rect(0.18f, 0.19f, 0.64f, 0.64f)));
+        Picture(out frame, size, size, "item_frame_0")
+            .Named("Frame")
+            .With(Icon(out icon).Span(new Rect(0.18f, 0.19f, 0.64f, 0.64f)));
 
     /// <summary>A framed icon with its amount in the corner.</summary>
     public static UiNode Frame(out Image frame, out Image icon, out Label amount, float size = 168) =>
-        Frame(out frame, out icon, size).With(Text(out amount).Font(size * 0.19f).Aligned(Align.Right).Span(new Rect(0.1f, 0.1f, 0.78f, 0.24f)));
+        Frame(out frame, out icon, size)
+            .With(Text(out amount).Font(size * 0.19f).Aligned(Align.Right).Span(new Rect(0.1f, 0.1f, 0.78f, 0.24f)));
 
     /// <summary>The red mark of something new, hidden until it is wanted. <c>node.Dotted(out dot)</c> puts one in a corner.</summary>
     public static UiNode Dot() => Icon("ui_dot", 44).Named("RedDot").Hidden();
@@ -55,8 +64,18 @@ public static partial class Kit
     /// <summary>A bar as wide as there is room for; set the fill's <c>FillAmount</c>.</summary>
     public static UiNode Gauge(out Image fill, Tone tone = Tone.Green, float height = 44)
     {
-        fill = new Image { Sprite = Art("gauge", tone), Mode = ImageMode.Filled, FitsHeight = true, FillAmount = 0 };
-        return new UiNode("Gauge").Tall(height).Fill().Min(width: 120).Backed(Art("gauge_track"), fitsHeight: true)
+        fill = new Image
+        {
+            Sprite = Art("gauge", tone),
+            Mode = ImageMode.Filled,
+            FitsHeight = true,
+            FillAmount = 0,
+        };
+        return new UiNode("Gauge")
+            .Tall(height)
+            .Fill()
+            .Min(width: 120)
+            .Backed(Art("gauge_track"), fitsHeight: true)
             .With(new UiNode("Fill").Stretch(height * 0.16f).With(fill));
     }
 
@@ -73,12 +92,16 @@ public static partial class Kit
 
     /// <summary>A countdown in a dark capsule.</summary>
     public static UiNode Timer(out Label time) =>
-        Pill(Icon("ui_clock", 38), Text(out time).Font(26).Tinted(Palette.Green)).Named("Timer").Tall(52).Pad(new Insets(12, 0, 22, 0));
+        Pill(Icon("ui_clock", 38), Text(out time).Font(26).Tinted(Palette.Green))
+            .Named("Timer")
+            .Tall(52)
+            .Pad(new Insets(12, 0, 22, 0));
 
     /// <summary>A name at the left and its value at the right.</summary>
     public static UiNode Stat(string key, out Label value) => Stat(out _, out value, key);
 
-    public static UiNode Stat(out Label name, out Label value, string key = "") => Entry(out name, key, Text(out value));
+    public static UiNode Stat(out Label name, out Label value, string key = "") =>
+        Entry(out name, key, Text(out value));
 
     /// <summary>A name at the left, and at the right a value and what it will become.</summary>
     public static UiNode Upgrade(out Label name, out Label current, out Label next, string key = "") =>
@@ -88,5 +111,8 @@ public static partial class Kit
     public static UiNode Entry(string key, params UiNode[] values) => Entry(out _, key, values);
 
     public static UiNode Entry(out Label name, string key, params UiNode[] values) =>
-        Row([Body(out name, key).Font(30).Tinted(Palette.Muted).Aligned(Align.Left).Fill().Min(width: 160), .. values]).Named("Entry").Gap(14).Min(height: 52);
+        Row([Body(out name, key).Font(30).Tinted(Palette.Muted).Aligned(Align.Left).Fill().Min(width: 160), .. values])
+            .Named("Entry")
+            .Gap(14)
+            .Min(height: 52);
 }

@@ -7,7 +7,12 @@ public static partial class Kit
 
     /// <summary>An overlay canvas that takes hits and fits the screen: the root of a scene's interface.</summary>
     public static UiNode Canvas(string name, int sortingOrder, params UiNode[] children) =>
-        new UiNode(name).Stretch().Sorted(sortingOrder).With(new CanvasScaler()).With(new UICanvasScaler()).With(children);
+        new UiNode(name)
+            .Stretch()
+            .Sorted(sortingOrder)
+            .With(new CanvasScaler())
+            .With(new UICanvasScaler())
+            .With(children);
 
     /// <summary>A layer that keeps clear of notches and system bars.</summary>
     public static UiNode Safe(params UiNode[] children) => Layer(children).Named("SafeArea").With(new SafeArea());
@@ -21,29 +26,44 @@ public static partial class Kit
 
     /// <summary>A window of a fixed height, for one that holds a list.</summary>
     public static UiNode Popup<T>(float width, float height, Func<T, UiNode[]> content)
-        where T : Component, new() => PopupRoot<T>(isPage: false, self => Safe(Window(width, content(self)).Tall(height).Aligned(Align.Top)));
+        where T : Component, new() =>
+        PopupRoot<T>(isPage: false, self => Safe(Window(width, content(self)).Tall(height).Aligned(Align.Top)));
 
     /// <summary>A centred column straight on the dimmed screen, with no window: rewards, results, level-ups.</summary>
     public static UiNode Overlay<T>(Func<T, UiNode[]> content)
-        where T : Component, new() => PopupRoot<T>(isPage: false, self => Safe(Column(content(self)).Named("Main").Gap(32).Pad(Margin).Stretch()));
+        where T : Component, new() =>
+        PopupRoot<T>(isPage: false, self => Safe(Column(content(self)).Named("Main").Gap(32).Pad(Margin).Stretch()));
 
     /// <summary>A popup that takes the whole screen: a column, usually a <see cref="TopBar(out Label, string, UiNode[])"/>, a <see cref="Main"/> and a <see cref="BottomBar"/>.</summary>
     public static UiNode Page<T>(Func<T, UiNode[]> content)
         where T : Component, new() =>
-        PopupRoot<T>(isPage: true, self => Layer(Backdrop(), Safe(Column(content(self)).Named("Main").Gap(0).Aligned(Align.Top).Stretch())));
+        PopupRoot<T>(
+            isPage: true,
+            self => Layer(Backdrop(), Safe(Column(content(self)).Named("Main").Gap(0).Aligned(Align.Top).Stretch()))
+        );
 
     /// <summary>The riveted window of a popup, for a dialog inside another screen.</summary>
     public static UiNode Window(float width, params UiNode[] content) =>
-        Panel(content).Named("Window").Wide(width).Gap(28).Max(height: 1760).Pad(new Insets(WindowPadding, WindowPadding, WindowPadding, 52)).Solid();
+        Panel(content)
+            .Named("Window")
+            .Wide(width)
+            .Gap(28)
+            .Max(height: 1760)
+            .Pad(new Insets(WindowPadding, WindowPadding, WindowPadding, 52))
+            .Solid();
 
     /// <summary>A window's title, on a ribbon across its top edge. It goes first.</summary>
     public static UiNode Header(string key, Tone tone = Tone.Red) => Header(out _, key, tone);
 
     public static UiNode Header(out Label title, string key = "", Tone tone = Tone.Red) =>
-        new UiNode("Header").Tall(28).Fill().With(Row(Ribbon(out title, key, tone)).Pad(new Insets(44, 0)).Dock(Align.Top, -WindowPadding - 50));
+        new UiNode("Header")
+            .Tall(28)
+            .Fill()
+            .With(Row(Ribbon(out title, key, tone)).Pad(new Insets(44, 0)).Dock(Align.Top, -WindowPadding - 50));
 
     /// <summary>The red cross on a window's corner.</summary>
-    public static UiNode Close(out Button button) => IconButton(out button, "ui_close", Tone.Red, 88).Named("Close").Pin(Align.TopRight, 18, 26);
+    public static UiNode Close(out Button button) =>
+        IconButton(out button, "ui_close", Tone.Red, 88).Named("Close").Pin(Align.TopRight, 18, 26);
 
     public static UiNode Back(out Button button) => IconButton(out button, "ui_back", Tone.Slate, 104).Named("Back");
 
@@ -54,7 +74,8 @@ public static partial class Kit
         Bar("TopBar", [Title(out title, key).Font(46).Aligned(Align.Left).Fill().Min(width: 200), .. extras]).Tall(136);
 
     /// <summary>The part of a page between its bars.</summary>
-    public static UiNode Main(params UiNode[] children) => Column(children).Named("Body").Pad(Margin).Aligned(Align.Top).Fill().FillHeight();
+    public static UiNode Main(params UiNode[] children) =>
+        Column(children).Named("Body").Pad(Margin).Aligned(Align.Top).Fill().FillHeight();
 
     /// <summary>A page's back button, and beside it its actions or tabs.</summary>
     public static UiNode BottomBar(out Button back, params UiNode[] actions) =>
@@ -62,12 +83,22 @@ public static partial class Kit
 
     /// <summary>The patterned ground of a page. It stops taps.</summary>
     public static UiNode Backdrop() =>
-        new UiNode("Backdrop").Stretch().With(new Image { Sprite = Art("backdrop_tile"), Mode = ImageMode.Tiled, IsHitTarget = true });
+        new UiNode("Backdrop")
+            .Stretch()
+            .With(
+                new Image
+                {
+                    Sprite = Art("backdrop_tile"),
+                    Mode = ImageMode.Tiled,
+                    IsHitTarget = true,
+                }
+            );
 
     /// <summary>Darkens the screen and stops taps; make it <c>Tappable</c> to close on one.</summary>
     public static UiNode Dim(float alpha = 0.8f) => Wash(Palette.Well.WithAlpha(alpha)).Named("Dim").Solid();
 
-    private static UiNode Bar(string name, UiNode[] children) => Row(children).Named(name).On(Surface.Bar).Gap(14).Pad(new Insets(Margin, 0));
+    private static UiNode Bar(string name, UiNode[] children) =>
+        Row(children).Named(name).On(Surface.Bar).Gap(14).Pad(new Insets(Margin, 0));
 
     private static UiNode PopupRoot<T>(bool isPage, Func<T, UiNode> build)
         where T : Component, new()

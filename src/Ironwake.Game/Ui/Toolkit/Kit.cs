@@ -21,7 +21,8 @@ public static partial class Kit
     /// <summary>One colour of a family of sprites: "button", "card", "gauge", "ribbon" or "tag".</summary>
     public static Sprite? Art(string family, Tone tone) => Atlases.Require(CommonAtlas, $"{family}_{tone.Name}");
 
-    public static Sprite? Art(Surface surface) => Atlases.Require(CommonAtlas, $"surface_{surface.ToString().ToLowerInvariant()}");
+    public static Sprite? Art(Surface surface) =>
+        Atlases.Require(CommonAtlas, $"surface_{surface.ToString().ToLowerInvariant()}");
 
     public static Sprite? Art(ITEM_RARITY rarity) => Atlases.Require(ItemAtlas, $"item_frame_{(int)rarity}");
 

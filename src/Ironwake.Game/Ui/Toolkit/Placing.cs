@@ -89,11 +89,20 @@ public static class Placing
         {
             switch (node.Arranger)
             {
-                case LineLayout line: line.Spacing = gap; break;
-                case GridLayout grid: grid.Spacing = new Vector2(gap); break;
-                case RecyclingList list: list.Spacing = gap; break;
-                case RecyclingGrid tiles: tiles.Spacing = new Vector2(gap); break;
-                default: throw new InvalidOperationException($"'{node}' has no gaps.");
+                case LineLayout line:
+                    line.Spacing = gap;
+                    break;
+                case GridLayout grid:
+                    grid.Spacing = new Vector2(gap);
+                    break;
+                case RecyclingList list:
+                    list.Spacing = gap;
+                    break;
+                case RecyclingGrid tiles:
+                    tiles.Spacing = new Vector2(gap);
+                    break;
+                default:
+                    throw new InvalidOperationException($"'{node}' has no gaps.");
             }
             return node;
         }
@@ -120,8 +129,10 @@ public static class Placing
             return node;
         }
 
-        private Component? Arranger => node.Get<Recycler>() ?? (Component?)(node.Get<ScrollView>()?.Content ?? node).Get<LayoutGroup>();
+        private Component? Arranger =>
+            node.Get<Recycler>() ?? (Component?)(node.Get<ScrollView>()?.Content ?? node).Get<LayoutGroup>();
 
-        private LayoutGroup Group => node.Arranger as LayoutGroup ?? throw new InvalidOperationException($"'{node}' arranges no children.");
+        private LayoutGroup Group =>
+            node.Arranger as LayoutGroup ?? throw new InvalidOperationException($"'{node}' arranges no children.");
     }
 }

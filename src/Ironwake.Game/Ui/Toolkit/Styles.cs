@@ -4,7 +4,12 @@ namespace Ironwake.Game.Ui.Toolkit;
 public static class Styles
 {
     /// <summary>Heavy, outlined and dropped: legible on anything.</summary>
-    public static readonly TextStyle Strong = new(34, FontWeight.ExtraBold) { Outline = 0.1f, Drop = 0.07f, OutlineColor = Palette.Ink };
+    public static readonly TextStyle Strong = new(34, FontWeight.ExtraBold)
+    {
+        Outline = 0.1f,
+        Drop = 0.07f,
+        OutlineColor = Palette.Ink,
+    };
 
     public static readonly TextStyle Title = Strong with { Size = 52 };
     public static readonly TextStyle Banner = Strong with { Size = 90, Italic = true };

@@ -6,5 +6,6 @@ public sealed class Turning : Component
     [Authored]
     public float DegreesPerSecond { get; init; } = -14;
 
-    protected override void OnUpdate() => Node.LocalRotation = (Node.LocalRotation + DegreesPerSecond * Clock.UnscaledDeltaTime) % 360;
+    protected override void OnUpdate() =>
+        Node.LocalRotation = (Node.LocalRotation + DegreesPerSecond * Clock.UnscaledDeltaTime) % 360;
 }
