@@ -1,5 +1,6 @@
 using Ironwake.Dev.Check;
 using Ironwake.Dev.Gallery;
+using Ironwake.Dev.Play;
 
 namespace Ironwake.Dev;
 
@@ -9,7 +10,9 @@ internal static class Program
         new RootCommand("Plays, checks, photographs and measures the real game, with no display.")
         {
             CheckCommand.Create(),
+            PlayCommand.Create(),
             GalleryCommand.Create(),
+            ShowCommand.Create(),
         }
             .Parse(args)
             .Invoke();

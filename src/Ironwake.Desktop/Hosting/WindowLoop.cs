@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Ironwake.Desktop.Windowing;
 using static SDL.SDL3;
 
@@ -13,6 +14,8 @@ public static class WindowLoop
     public static void Run(GameWindow window, Action launch)
     {
         App.UrlOpener = OpenUrl;
+        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, QuitInOrder);
+        using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, QuitInOrder);
         using var audio = AudioDevice.TryOpen();
         try
         {
@@ -66,6 +69,13 @@ public static class WindowLoop
             Log.Exception(error);
         }
         return frame;
+    }
+
+    /// <summary>Ctrl+C and a system shutdown close the game as its window would, so that it saves.</summary>
+    private static void QuitInOrder(PosixSignalContext signal)
+    {
+        signal.Cancel = !App.IsQuitRequested;
+        App.RequestQuit();
     }
 
     private static void OpenUrl(string url)

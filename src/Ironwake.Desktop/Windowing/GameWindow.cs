@@ -15,6 +15,9 @@ public sealed unsafe class GameWindow : IDisposable
 
     private readonly SDL_GLContextState* _context;
 
+    // Signals are the runtime's to handle.
+    static GameWindow() => SDL_SetHint(SDL_HINT_NO_SIGNAL_HANDLERS, "1");
+
     private GameWindow(int width, int height, SDL_WindowFlags flags)
     {
         SDL_GL_SetAttribute(SDL_GLAttr.SDL_GL_CONTEXT_MAJOR_VERSION, 3);
@@ -73,7 +76,6 @@ public sealed unsafe class GameWindow : IDisposable
     /// <exception cref="StartupException">There is no OpenGL 3.3.</exception>
     public static GameWindow OpenOffscreen()
     {
-        SDL_SetHint(SDL_HINT_NO_SIGNAL_HANDLERS, "1");
         if (OperatingSystem.IsLinux())
             SDL_SetHint(SDL_HINT_VIDEO_DRIVER, "offscreen");
         if (!SDL_InitSubSystem(SDL_InitFlags.SDL_INIT_VIDEO))

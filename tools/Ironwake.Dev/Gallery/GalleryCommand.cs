@@ -18,7 +18,8 @@ internal static class GalleryCommand
         }.Runs((game, arguments) => Run(game, arguments.GetRequiredValue(folder), arguments.GetValue(only) ?? []));
     }
 
-    private static void Run(HeadlessGame game, string folder, string[] filters)
+    /// <summary>The shots whose group/name contains one of the filters, or all of them without any.</summary>
+    public static List<IGrouping<string, Shot>> Find(HeadlessGame game, params string[] filters)
     {
         game.StartOffline();
         var groups = (
@@ -27,10 +28,12 @@ internal static class GalleryCommand
             where Matches($"{source.Mark.Group}/{shot.Name}", filters)
             group shot by source.Mark.Group
         ).ToList();
-        if (groups.Count == 0)
-            throw new DevFailure($"No shot is named like {string.Join(" or ", filters)}.");
+        return groups.Count > 0 ? groups : throw new DevFailure($"No shot is named like {string.Join(" or ", filters)}.");
+    }
 
-        foreach (var group in groups)
+    private static void Run(HeadlessGame game, string folder, string[] filters)
+    {
+        foreach (var group in Find(game, filters))
         {
             using var sheets = new ContactSheets(Path.Combine(folder, group.Key));
             foreach (var shot in group)

@@ -85,14 +85,13 @@ internal static class RenderingShots
         Studio.Grid(
             columns: 2,
             Cell("additive", Fan(_ => new() { Sprite = SampleArt.Glow, Material = Material.Additive }).Scaled(2)),
-            Cell("multiply", Fan(_ => new() { Material = Material.Multiply }).Scaled(1.5f)),
+            Cell("multiply", Fan(_ => new() { Material = Material.Multiply }).Scaled(1.4f)),
             Cell("shader", Head(new() { Material = new Material("dissolve").Set("_Dissolve", 0.45f) }).Scaled(1.5f)),
             Cell(
                 "screen copy",
-                Area(SampleArt.Tile, SpriteDrawMode.Tiled, 8, 8).Scaled(0.2f),
-                Show(Sprite.White, new() { Material = new Material("distortion").Set("_Strength", 0.008f) })
-                    .Scaled(1.5f),
-                Head().Scaled(0.4f).At(0.6f, 0)
+                Area(SampleArt.Tile, SpriteDrawMode.Tiled, 8, 8).Scaled(0.18f),
+                Show(Sprite.White, new() { Material = new Material("distortion").Set("_Strength", 0.008f) }).Scaled(1.35f),
+                Head().Scaled(0.4f).At(0.5f, 0)
             ),
             Cell("render texture", Preview().Turned(10)),
             Cell("painted", Show(Sprite.FromTexture(Texture.Paint(150, 150, Plasma))))
@@ -103,7 +102,7 @@ internal static class RenderingShots
     private static Node Cell(string caption, params Node[] content)
     {
         var label = new WorldLabel { Text = caption, SortingLayer = SortingLayers.Ui };
-        return new Node(caption).With(content).With(new Node("Caption").With(label).At(0, -0.72f));
+        return new Node(caption).With(content).With(new Node("Caption").With(label).Scaled(0.38f).At(0, -0.82f));
     }
 
     private static Node Show(Sprite sprite, SpriteRenderer? renderer = null)

@@ -1,0 +1,186 @@
+using Xunit.Abstractions;
+
+namespace Ironwake.Engine.Tests.Rendering;
+
+public sealed class SceneDrawingTests : EngineTest
+{
+    private static readonly SortingLayer Back = new("Back", -1);
+    private static readonly SortingLayer Front = new("Front", 1);
+
+    private readonly ITestOutputHelper _output;
+    private readonly Camera _camera;
+    private readonly Frame _frame = new();
+
+    public SceneDrawingTests(ITestOutputHelper output)
+{
+_output = output;
+_camera = Node.Create("Camera").Add(new Camera { OrthographicSize = 3.5f });
+}
+
+    [Fact]
+    public void SortsByLayerThenByOrderThenByAge()
+    {
+        Marker(1, order: int.MinValue).SortingLayer = Front;
+        Marker(2, order: 99_900);
+        Marker(3, order: -70_000);
+        Marker(4, order: -70_000);
+        var last = Marker(5, order: int.MaxValue);
+        last.SortingLayer = Back;
+        Assert.Equal([5, 3, 4, 2, 1], Drawn());
+
+        last.SortingLayer = SortingLayer.Default;
+        Assert.Equal([3, 4, 2, 5, 1], Drawn());
+    }
+
+    [Fact]
+    public void AGroupSortsAsOneAndFollowsChangesToTheTree()
+    {
+        var group = Node.Create("Group").Add(new SortingGroup { SortingOrder = 5 });
+        var inner = Node.Create("Inner", group.Node).Add(new SortingGroup { SortingOrder = 50 });
+        Marker(1, order: 100, group.Node);
+        Marker(2, order: -100, group.Node);
+        Marker(3, order: 1000, inner.Node);
+        var arm = Node.Create("Arm");
+        Marker(4, order: 0, arm);
+        Marker(5, order: 10);
+        Assert.Equal([4, 2, 3, 1, 5], Drawn());
+
+        arm.SetParent(group.Node);
+        Assert.Equal([2, 4, 3, 1, 5], Drawn());
+        group.Enabled = false;
+        Assert.Equal([2, 4, 5, 3, 1], Drawn());
+        group.Enabled = true;
+        group.Node.SetActive(false);
+        Assert.Equal([5], Drawn());
+        group.Node.SetActive(true);
+        inner.DestroyNow();
+        Assert.Equal([2, 4, 1, 3, 5], Drawn());
+    }
+
+    [Fact]
+    public void ACameraSkipsOtherLayersAndWhatIsOutOfView()
+    {
+        Marker(1).Node.At(0, 3.9f);
+        Marker(2).Node.At(0, 4.1f);
+        Marker(3).Node.Layer = 5;
+        _camera.CullingMask = 1 << Layers.Default;
+        Assert.Equal([1], Drawn());
+    }
+
+    [Fact]
+    public void CameraConversionsHoldWhenItIsMovedAndTurned()
+    {
+        _camera.Node.At(10, 20).Turned(90);
+        AssertNear(new(540, 1920), _camera.WorldToScreen(new(6.5f, 20)));
+        AssertNear(new(10, 20 + 3.5f * 1080 / 1920), _camera.ViewportToWorld(new(1, 0.5f)));
+    }
+
+    [Fact]
+    public void BoundsFollowPivotFlipSizeAndTransformAndLeaveEffectsOut()
+    {
+        var sprite = new Sprite("s", new Texture(200, 100), new Rect(0, 0, 200, 100), pivot: Vector2.Zero);
+        var root = Node.Create("Model").At(10, 0).Turned(90);
+        var renderer = root.Add(new SpriteRenderer { Sprite = sprite, FlipX = true });
+        root.Add<LineRenderer>().SetPoints(Vector2.Zero, new Vector2(50));
+        AssertNear(new(9, -2), Renderer.SolidBounds(root)!.Value.Min);
+        AssertNear(new(1, 2), Renderer.SolidBounds(root)!.Value.Size);
+
+        (renderer.DrawMode, renderer.Size) = (SpriteDrawMode.Tiled, new Vector2(5, 3));
+        AssertNear(new(3, 5), renderer.Bounds.Size);
+        renderer.Enabled = false;
+        Assert.Null(Renderer.SolidBounds(root));
+    }
+
+    [Fact]
+    public void ACloneDrawsByItselfAndDoesNotShareAnOwnMaterial()
+    {
+        var original = Marker(1, order: 7);
+        original.OwnMaterial().Set("_Pulse", 1f);
+        var copy = original.Node.Clone().Spawn().Get<SpriteRenderer>()!;
+        copy.OwnMaterial().Set("_Pulse", 2f);
+
+        Assert.Equal([1, 1], Drawn());
+        Assert.Equal((7, 1f), (copy.SortingOrder, original.Material!.GetFloat("_Pulse")));
+    }
+
+    [Fact]
+    public void ATrailKeepsItsLengthWhileMovingAndRunsOutAfterwards()
+    {
+        var trail = Node.Create("Shot").Add(new TrailRenderer { Duration = 0.5f, Spacing = 0.3f });
+        for (var frame = 0; frame < 120; frame++)
+        {
+            trail.Node.LocalPosition += new Vector2(2 * Loop.FixedStep, 0);
+            Loop.Step();
+        }
+        Assert.Equal(1, trail.Bounds.Width, tolerance: 0.01);
+
+        trail.IsEmitting = false;
+        Loop.StepSeconds(0.6f);
+        Assert.Equal(0, trail.PointCount);
+    }
+
+    [Theory]
+    [InlineData(5000, 1, 1)]
+    [InlineData(800, 10, 6)]
+    public void AMovingCrowdIsOneDrawCallAndAllocatesNothing(int figures, int parts, int atlases)
+    {
+        const int Frames = 200;
+        var sprites = Enumerable.Range(0, atlases).Select(_ => Sprite.FromTexture(new Texture(16, 16))).ToArray();
+        var crowd = Enumerable.Range(0, figures).Select(i => Figure(sprites[i % atlases], parts)).ToArray();
+        var (moving, drawing) = (new double[Frames], new double[Frames]);
+        RunFrames();
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        RunFrames();
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal((1, figures * parts * 4), (_frame.DrawCalls, _frame.World.Vertices.Length));
+        _output.WriteLine($"median ms: moving {Median(moving):0.00}, drawing {Median(drawing):0.00}");
+
+        static double Median(double[] seconds) => seconds.Order().ElementAt(Frames / 2) * 1000;
+
+        void RunFrames()
+        {
+            for (var frame = 0; frame < Frames; frame++)
+            {
+                var start = Clock.WallSeconds;
+                foreach (var figure in crowd)
+                {
+                    figure.Node.LocalPosition = Rng.InsideUnitCircle * 1.8f;
+                    figure.SortingOrder = (int)(figure.Node.LocalPosition.Y * -100);
+                }
+                Loop.Step();
+                moving[frame] = Clock.WallSeconds - start;
+                _frame.Capture();
+                drawing[frame] = Clock.WallSeconds - start - moving[frame];
+            }
+        }
+    }
+
+    private static Sortable Figure(Sprite sprite, int parts)
+    {
+        var root = Node.Create("Figure");
+        if (parts == 1)
+            return root.Add(new SpriteRenderer { Sprite = sprite });
+        for (var i = 0; i < parts; i++)
+        {
+            var part = new SpriteRenderer { Sprite = sprite, SortingOrder = -i };
+            part.Material = i == 0 ? Material.Additive : null;
+            Node.Create("Part", root).Turned(i * 10).Add(part);
+        }
+        return root.Add<SortingGroup>();
+    }
+
+    /// <summary>A square that carries its number in its red channel.</summary>
+    private static SpriteRenderer Marker(byte number, int order = 0, Node? parent = null) =>
+        Node.Create("Marker", parent)
+            .Add(new SpriteRenderer { Sprite = Sprite.White, Color = new Color32(number, 0, 0), SortingOrder = order });
+
+    private static void AssertNear(Vector2 expected, Vector2 actual) =>
+        Assert.True(Vector2.Distance(expected, actual) < 1e-3f, $"Expected {expected}, got {actual}");
+
+    private int[] Drawn()
+    {
+        _frame.Capture();
+        return [.. _frame.World.Vertices.ToArray().Chunk(4).Select(quad => (int)quad[0].Color.R)];
+    }
+}

@@ -1,0 +1,40 @@
+using Ironwake.Desktop;
+using Ironwake.Desktop.Graphics;
+using Ironwake.Desktop.Hosting;
+
+namespace Ironwake.Tools.Tests.Desktop;
+
+public sealed class HostingTests : EngineTest
+{
+    [Theory]
+    [InlineData(540, 1170, 0, 0, 540, 1170)]
+    [InlineData(1920, 960, 690, 0, 540, 960)]
+    [InlineData(300, 1000, 0, 150, 300, 700)]
+    public void ThePictureKeepsAPhonesShape(int windowWidth, int windowHeight, int x, int y, int width, int height) =>
+        Assert.Equal(new Letterbox(x, y, width, height), Letterbox.In(windowWidth, windowHeight));
+
+    [Fact]
+    public void ADataFolderServesOneCopyAtATime()
+    {
+        using (DataFolder.Claim(App.DataFolder))
+        {
+            var refusal = Assert.Throws<StartupException>(() => DataFolder.Claim(App.DataFolder));
+            Assert.Contains("already running", refusal.Message);
+        }
+        DataFolder.Claim(App.DataFolder).Dispose();
+    }
+
+    [Fact]
+    public void TheLogRotatesAndKeepsItsNewestLines()
+    {
+        using (new LogFile(App.DataFolder, limitBytes: 100))
+        {
+            for (var i = 0; i < 50; i++)
+                Log.Info($"line {i}");
+        }
+
+        var logs = Path.Combine(App.DataFolder, "logs");
+        Assert.Equal(4, Directory.GetFiles(logs).Length);
+        Assert.Contains("line 49", File.ReadAllText(Path.Combine(logs, "ironwake.log")));
+    }
+}

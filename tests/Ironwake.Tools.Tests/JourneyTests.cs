@@ -1,0 +1,84 @@
+using System.Collections.Concurrent;
+using System.Diagnostics;
+
+namespace Ironwake.Tools.Tests;
+
+/// <summary>Runs each script of tests/Journeys, and the content check, in a process of its own.</summary>
+public sealed class JourneyTests
+{
+    private const string OptionsLine = "# options:";
+
+    private static readonly TimeSpan Patience = TimeSpan.FromMinutes(10);
+    private static readonly SemaphoreSlim Cores = new(Math.Max(1, Environment.ProcessorCount / 2));
+    private static readonly ConcurrentDictionary<string, Task<Outcome>> Started = [];
+    private static readonly string Root = FindRoot();
+    private static readonly string Folder = Path.Combine(Root, "tests", "Journeys");
+
+    public static TheoryData<string> Journeys => [.. Names];
+
+    private static IEnumerable<string> Names =>
+        Directory.EnumerateFiles(Folder, "*.play").Select(path => Path.GetFileNameWithoutExtension(path)).Order();
+
+    [Theory]
+    [MemberData(nameof(Journeys))]
+    public async Task Journey(string name)
+    {
+        // Tests take turns, so the first to come starts every journey and the rest only collect their own.
+        foreach (var other in Names.Prepend(name))
+            _ = Started.GetOrAdd(other, Play);
+        (await Started[name]).AssertPassed();
+    }
+
+    [Fact]
+    public async Task TheContentCheckIsClean() => (await RunDev(["check"])).AssertPassed();
+
+    private static Task<Outcome> Play(string name)
+    {
+        var path = Path.Combine(Folder, name + ".play");
+        var options = File.ReadLines(path)
+            .Where(line => line.StartsWith(OptionsLine, StringComparison.Ordinal))
+            .SelectMany(line => line[OptionsLine.Length..].Split(' ', StringSplitOptions.RemoveEmptyEntries));
+        return Task.Run(() => RunDev(["play", path, .. options]));
+    }
+
+    private static async Task<Outcome> RunDev(string[] arguments)
+    {
+        var configuration = new DirectoryInfo(AppContext.BaseDirectory).Name;
+        var tool = Path.Combine(Root, "artifacts", "bin", "Ironwake.Dev", configuration, "Ironwake.Dev.dll");
+        var start = new ProcessStartInfo("dotnet", [tool, .. arguments])
+        {
+            WorkingDirectory = Root,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+        };
+
+        await Cores.WaitAsync();
+        try
+        {
+            using var process = Process.Start(start)!;
+            using var timeout = new CancellationTokenSource(Patience);
+            using var killer = timeout.Token.Register(() => process.Kill());
+            var text = await Task.WhenAll(process.StandardError.ReadToEndAsync(), process.StandardOutput.ReadToEndAsync());
+            await process.WaitForExitAsync();
+            var note = timeout.IsCancellationRequested ? $"Stopped after {Patience}.\n" : "";
+            return new Outcome(process.ExitCode, note + string.Concat(text));
+        }
+        finally
+        {
+            Cores.Release();
+        }
+    }
+
+    private static string FindRoot()
+    {
+        var folder = new DirectoryInfo(AppContext.BaseDirectory);
+        while (!File.Exists(Path.Combine(folder.FullName, "Ironwake.slnx")))
+            folder = folder.Parent ?? throw new DirectoryNotFoundException("The tests run outside the repository.");
+        return folder.FullName;
+    }
+
+    private sealed record Outcome(int ExitCode, string Output)
+    {
+        public void AssertPassed() => Assert.True(ExitCode == 0, Output);
+    }
+}

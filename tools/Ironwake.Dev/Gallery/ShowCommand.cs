@@ -1,0 +1,22 @@
+using Ironwake.Desktop.Hosting;
+using Ironwake.Desktop.Windowing;
+
+namespace Ironwake.Dev.Gallery;
+
+/// <summary><c>./dev show</c>: opens one shot of the gallery in the real window, moving and with sound.</summary>
+internal static class ShowCommand
+{
+    public static Command Create()
+    {
+        var name = new Argument<string>("NAME") { Description = "A part of the shot's group/name" };
+        return new Command("show", "Opens a shot of the gallery in a window, to try it by hand.") { name }.Runs(
+            (game, arguments) =>
+            {
+                var shot = GalleryCommand.Find(game, arguments.GetRequiredValue(name))[0].First();
+                game.StartOffline();
+                using var window = GameWindow.Open(game.ScreenSize);
+                WindowLoop.Run(window, shot.Arrange);
+            }
+        );
+    }
+}
