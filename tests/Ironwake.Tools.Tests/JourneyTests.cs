@@ -58,7 +58,10 @@ public sealed class JourneyTests
             using var process = Process.Start(start)!;
             using var timeout = new CancellationTokenSource(Patience);
             using var killer = timeout.Token.Register(() => process.Kill());
-            var text = await Task.WhenAll(process.StandardError.ReadToEndAsync(), process.StandardOutput.ReadToEndAsync());
+            var text = await Task.WhenAll(
+                process.StandardError.ReadToEndAsync(),
+                process.StandardOutput.ReadToEndAsync()
+            );
             await process.WaitForExitAsync();
             var note = timeout.IsCancellationRequested ? $"Stopped after {Patience}.\n" : "";
             return new Outcome(process.ExitCode, note + string.Concat(text));

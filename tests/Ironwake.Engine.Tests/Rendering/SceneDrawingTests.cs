@@ -12,10 +12,10 @@ public sealed class SceneDrawingTests : EngineTest
     private readonly Frame _frame = new();
 
     public SceneDrawingTests(ITestOutputHelper output)
-{
-_output = output;
-_camera = Node.Create("Camera").Add(new Camera { OrthographicSize = 3.5f });
-}
+    {
+        _output = output;
+        _camera = Node.Create("Camera").Add(new Camera { OrthographicSize = 3.5f });
+    }
 
     [Fact]
     public void SortsByLayerThenByOrderThenByAge()
@@ -173,7 +173,14 @@ _camera = Node.Create("Camera").Add(new Camera { OrthographicSize = 3.5f });
     /// <summary>A square that carries its number in its red channel.</summary>
     private static SpriteRenderer Marker(byte number, int order = 0, Node? parent = null) =>
         Node.Create("Marker", parent)
-            .Add(new SpriteRenderer { Sprite = Sprite.White, Color = new Color32(number, 0, 0), SortingOrder = order });
+            .Add(
+                new SpriteRenderer
+                {
+                    Sprite = Sprite.White,
+                    Color = new Color32(number, 0, 0),
+                    SortingOrder = order,
+                }
+            );
 
     private static void AssertNear(Vector2 expected, Vector2 actual) =>
         Assert.True(Vector2.Distance(expected, actual) < 1e-3f, $"Expected {expected}, got {actual}");

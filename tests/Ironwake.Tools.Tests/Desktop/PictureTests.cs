@@ -75,7 +75,16 @@ public sealed class PictureTests : EngineTest
         var station = Node.Create("Station").At(10_000, 10_000);
         var upperHalfRed = Texture.Paint(8, 8, (_, y) => y >= 4 ? Red : Color.Clear);
         station.Add(new SpriteRenderer { Sprite = Sprite.FromTexture(upperHalfRed, pixelsPerUnit: 4) });
-        station.Add(new Camera { Enabled = false, OrthographicSize = 1, Target = target }).Render();
+        station
+            .Add(
+                new Camera
+                {
+                    Enabled = false,
+                    OrthographicSize = 1,
+                    Target = target,
+                }
+            )
+            .Render();
         station.DestroyNow();
         Fill(Whole, Blue);
         Fill(Whole, Color.White, target);

@@ -28,7 +28,9 @@ internal static class GalleryCommand
             where Matches($"{source.Mark.Group}/{shot.Name}", filters)
             group shot by source.Mark.Group
         ).ToList();
-        return groups.Count > 0 ? groups : throw new DevFailure($"No shot is named like {string.Join(" or ", filters)}.");
+        return groups.Count > 0
+            ? groups
+            : throw new DevFailure($"No shot is named like {string.Join(" or ", filters)}.");
     }
 
     private static void Run(HeadlessGame game, string folder, string[] filters)

@@ -25,7 +25,12 @@ internal static class InputShots
 
     private static (UiNode Plate, Label Caption) Plate(Node canvas, string name, Vector2 anchor)
     {
-        var plate = new UiNode(name, canvas) { AnchorMin = anchor, AnchorMax = anchor, Size = new Vector2(440, 160) };
+        var plate = new UiNode(name, canvas)
+        {
+            AnchorMin = anchor,
+            AnchorMax = anchor,
+            Size = new Vector2(440, 160),
+        };
         plate.Add(new Image { Sprite = SampleArt.Panel, IsHitTarget = true });
         var caption = new UiNode("Caption", plate).Stretch().Add(new Label { FontSize = 52, Alignment = new(0.5f) });
         return (plate, caption);

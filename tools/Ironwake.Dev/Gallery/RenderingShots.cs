@@ -90,7 +90,8 @@ internal static class RenderingShots
             Cell(
                 "screen copy",
                 Area(SampleArt.Tile, SpriteDrawMode.Tiled, 8, 8).Scaled(0.18f),
-                Show(Sprite.White, new() { Material = new Material("distortion").Set("_Strength", 0.008f) }).Scaled(1.35f),
+                Show(Sprite.White, new() { Material = new Material("distortion").Set("_Strength", 0.008f) })
+                    .Scaled(1.35f),
                 Head().Scaled(0.4f).At(0.5f, 0)
             ),
             Cell("render texture", Preview().Turned(10)),

@@ -18,7 +18,10 @@ internal static class Autoplay
     // PENDING(TutorialManager): an [Autoplay(Order = -1)] method that returns the step's target, or its dialogue.
     private static readonly Func<Node?>[] Rules =
     [
-        .. Marked.Methods<AutoplayAttribute, Func<Node?>>().OrderBy(rule => rule.Mark.Order).Select(rule => rule.Invoke),
+        .. Marked
+            .Methods<AutoplayAttribute, Func<Node?>>()
+            .OrderBy(rule => rule.Mark.Order)
+            .Select(rule => rule.Invoke),
     ];
 
     /// <summary>Makes the tap that the game is waiting for, if there is one.</summary>
