@@ -3,7 +3,10 @@ namespace Ironwake.Game.Framework.Holds;
 /// <summary>Swallows every touch, and the back key, while at least one flow holds it.</summary>
 public static class InputLock
 {
+    private const int SortingOrder = 30_000;
+
     private static HoldCounter _holds = new(SetBlockerActive);
+    private static Node? _blocker;
 
     public static bool IsLocked => _holds.IsHeld;
 
@@ -15,7 +18,13 @@ public static class InputLock
 
     private static void SetBlockerActive(bool isOn)
     {
-        // PENDING(Canvas): the blocker.
+        if (isOn && !_blocker.Exists())
+        {
+            var root = OverlayRoot.Create("@InputLockRoot", SortingOrder).With(new HitTester());
+            _blocker = new UiNode("Blocker", root).Stretch().With(new HitArea());
+        }
+
+        _blocker?.SetActive(isOn);
     }
 
     [StaticReset]

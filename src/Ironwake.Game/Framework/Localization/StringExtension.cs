@@ -21,10 +21,7 @@ public static class StringExtension
     /// <summary>For a key that may well have no text: says so instead of logging and marking it.</summary>
     public static bool TryLocalize(this string? key, [NotNullWhen(true)] out string? text)
     {
-        text =
-            string.IsNullOrEmpty(key) || (Data.Raw.IsInitLocalizeData && !Data.Raw.HasLocalizeKey(key))
-                ? null
-                : Find(key);
+        text = Data.Raw.HasLocalizeKey(key) ? Data.Raw.GetLocalizeText(key!) : FindShipped(key ?? "");
         return !string.IsNullOrEmpty(text);
     }
 
@@ -37,12 +34,11 @@ public static class StringExtension
     {
         if (key is null)
             return null;
-        return Find(key) is { Length: > 0 } text ? text : Loc.DefaultLocalizedString(key);
+        return (FindShipped(key) ?? Data.Raw.GetLocalizeText(key)) is { Length: > 0 } text ? text : Loc.DefaultLocalizedString(key);
     }
 
     // The title speaks, and may have to report a failure, before the language data has arrived.
-    private static string? Find(string key) =>
-        (Data.Raw.IsInitLocalizeData ? null : Loc.Inst.FindInLoadedTables(key)) ?? Data.Raw.GetLocalizeText(key);
+    private static string? FindShipped(string key) => Data.Raw.IsInitLocalizeData ? null : Loc.Inst.FindInLoadedTables(key);
 
     private static string Format(string key, params ReadOnlySpan<object?> args) =>
         GetLocalizedText(key) is { } text ? string.Format(CultureInfo.InvariantCulture, text, args) : key;

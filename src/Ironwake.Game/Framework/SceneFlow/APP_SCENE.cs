@@ -1,0 +1,17 @@
+namespace Ironwake.Game.Framework.SceneFlow;
+
+public enum APP_SCENE
+{
+    Loading = 0,
+    Entry = 1,
+    Title = 2,
+    Game = 3,
+    Dungeon = 4,
+}
+
+public static class AppSceneExtension
+{
+    /// <summary>The address of the scene's template.</summary>
+    public static string ToAddress(this APP_SCENE scene) =>
+        scene is APP_SCENE.Loading or APP_SCENE.Entry ? scene.ToEnumString() : $"Scenes/{scene}";
+}

@@ -1,0 +1,35 @@
+namespace Ironwake.Game.Ui.Popups;
+
+/// <summary>A popup as its manager sees it. Popups derive from <see cref="PopupBase{T}"/>.</summary>
+public interface IPopupBase : IPoolItem
+{
+    /// <summary>It is lifted above every popup shown after it.</summary>
+    bool IsAlwaysOnTop { get; }
+
+    int MinSortingOrder { get; }
+
+    /// <summary>The key it was opened by.</summary>
+    string PopupName { get; }
+
+    Canvas PopupCanvas { get; }
+
+    bool Interactable { get; set; }
+
+    bool IsInTransition { get; }
+
+    bool IsShow { get; }
+
+    /// <summary>It covers the battle, which need not be drawn behind it.</summary>
+    bool DisableBattleCamera { get; }
+
+    void Initialize();
+
+    Task RunShowAsync();
+
+    Task RunHideAsync();
+
+    Task WaitUntilHideAsync();
+
+    /// <summary>The back key was pressed while it was on top.</summary>
+    void OnEscape();
+}

@@ -1,0 +1,136 @@
+namespace Ironwake.Game.Ui.Popups;
+
+/// <summary>
+/// Opens, stacks and closes popups. One is pooled at "POPUP/" and its key, is open at most once, and is drawn just above
+/// the one below it; only the top one takes input. Popups outlive a change of scene.
+/// </summary>
+public sealed partial class Popup : SingletonMono<Popup>
+{
+    /// <summary>The order of a popup with nothing at all below it.</summary>
+    public const int BaseSortingOrder = 10;
+
+    /// <summary>The lowest order of the popups that any screen may raise: questions, rewards and covers.</summary>
+    public const int CommonSortingOrder = 10_000;
+
+    private const string AddressPrefix = "POPUP/";
+
+    private readonly List<IPopupBase> _popupStack = [];
+    private readonly Dictionary<string, Opening> _activePopups = [];
+    private Canvas? _mainCanvas;
+
+    private enum Phase
+    {
+        Showing,
+        Shown,
+        Hiding,
+        Closed,
+    }
+
+    /// <summary>Raised with the key when a popup has finished coming in.</summary>
+    public static event Action<string, IPopupBase>? OnPopupShow;
+
+    /// <summary>Raised with the key when a popup has gone.</summary>
+    public static event Action<string, IPopupBase>? OnPopupHide;
+
+    public static Observable<(string Key, IPopupBase Popup)> OnPopupShowObservable { get; } =
+        Observe(static handler => OnPopupShow += handler, static handler => OnPopupShow -= handler);
+
+    public static Observable<(string Key, IPopupBase Popup)> OnPopupHideObservable { get; } =
+        Observe(static handler => OnPopupHide += handler, static handler => OnPopupHide -= handler);
+
+    /// <summary>The scene's canvas under all popups; it takes no input while one is open.</summary>
+    public static Canvas? MainCanvas
+    {
+        get => Existing?._mainCanvas is { IsDestroyed: false } canvas ? canvas : null;
+        set => Inst?._mainCanvas = value;
+    }
+
+    public static bool InteractableMainCanvas
+    {
+        get => MainCanvas?.Node.Get<HitTester>()?.Enabled ?? false;
+        set => MainCanvas?.Node.Get<HitTester>()?.Enabled = value;
+    }
+
+    /// <summary>The open popups, bottom first. One that is hiding has already left.</summary>
+    public static IReadOnlyList<IPopupBase> Stack => Existing?._popupStack ?? (IReadOnlyList<IPopupBase>)[];
+
+    public static IPopupBase? Current => Stack is [.., var top] ? top : null;
+
+    public static bool IsAnyPopupShow => Stack.Count > 0;
+
+    public static bool IsShow(string key) => Get(key)?.IsShow ?? false;
+
+    public static IPopupBase? Get(string key) => Find(key)?.Panel;
+
+    public static T? Get<T>()
+        where T : class => Existing?._activePopups.Values.Select(static opening => opening.Panel).OfType<T>().FirstOrDefault();
+
+    /// <summary>
+    /// Opens a popup, by default the one keyed by the class's name, or gives the one already open. It returns a frame
+    /// before the popup starts to show, which is when to fill it. Null when there is no such popup.
+    /// </summary>
+    public static async Task<T?> ShowAsync<T>(string? key = null)
+        where T : class, IPopupBase
+    {
+        key ??= typeof(T).Name;
+
+        // One on its way out would take the new content, and the old answer, with it.
+        while (Find(key) is { Phase: Phase.Hiding } leaving)
+            await leaving.Closed.Task;
+        return (Get(key) ?? Inst?.Open(key)) as T;
+    }
+
+    public static void Show<T>(string? key = null)
+        where T : class, IPopupBase => ShowAsync<T>(key).Forget();
+
+    public static void Show(string key) => Show<IPopupBase>(key);
+
+    /// <summary>Starts a popup's hide. Null when refused, as it is while the popup comes in or goes out.</summary>
+    public static T? Hide<T>(T? popupBase)
+        where T : class, IPopupBase
+    {
+        if (popupBase is null || Find(popupBase.PopupName) is not { Phase: Phase.Shown } opening || opening.Panel != popupBase)
+            return null;
+        Inst.HideAsync(opening).Forget();
+        return popupBase;
+    }
+
+    public static IPopupBase? Hide(string key) => Hide(Get(key));
+
+    public static void HideAll(params string[] excepts) => HideAllAsync(excepts).Forget();
+
+    /// <summary>Hides the open popups one after another, top first, even those still coming in.</summary>
+    public static async Task HideAllAsync(params string[] excepts)
+    {
+        var openings = Stack.Reverse().Select(static popup => popup.PopupName).Except(excepts).Select(Find).ToList();
+        foreach (var opening in openings)
+        {
+            if (opening is { Phase: Phase.Showing or Phase.Shown })
+                await Inst.HideAsync(opening);
+        }
+    }
+
+    private static Opening? Find(string key) => Existing?._activePopups.GetValueOrDefault(key);
+
+    private static Observable<(string, IPopupBase)> Observe(Action<Action<string, IPopupBase>> add, Action<Action<string, IPopupBase>> remove) =>
+        Observable.FromEvent<Action<string, IPopupBase>, (string, IPopupBase)>(static emit => (key, popup) => emit((key, popup)), add, remove);
+
+    [StaticReset]
+    private static void Reset()
+    {
+        (OnPopupShow, OnPopupHide) = (null, null);
+        (EscapeEnabled, InGameBackHandler, _isQuitModalShowing) = (true, null, false);
+    }
+
+    /// <summary>One showing of a popup, from its leaving the pool until it goes back.</summary>
+    private sealed class Opening(string key, IPopupBase panel)
+    {
+        public string Key => key;
+
+        public IPopupBase Panel => panel;
+
+        public Phase Phase { get; set; }
+
+        public TaskCompletionSource Closed { get; } = new(TaskCreationOptions.RunContinuationsAsynchronously);
+    }
+}

@@ -1,0 +1,50 @@
+namespace Ironwake.Game.Ui.Popups;
+
+/// <summary>
+/// Base of every popup. Its node carries a canvas, a hit tester, an input group and usually a <see cref="PopupTransition"/>.
+/// While it animates it blocks what lies behind it, and its own controls are inert.
+/// </summary>
+public abstract class PopupBase<T> : PooledPanel<T>, IPopupBase
+    where T : PopupBase<T>
+{
+    [Authored]
+    public bool IsAlwaysOnTop { get; set; }
+
+    public virtual int MinSortingOrder => 0;
+
+    public virtual bool DisableBattleCamera => false;
+
+    public string PopupName => Node.Name;
+
+    public Canvas PopupCanvas => field ??= Node.Get<Canvas>() ?? throw new InvalidOperationException($"{this} has no canvas.");
+
+    public HitTester? PopupHitTester => Node.Get<HitTester>();
+
+    public InputGroup? PopupInputGroup => Node.Get<InputGroup>();
+
+    public sealed override bool Interactable
+    {
+        get => PopupInputGroup?.Interactable ?? true;
+        set => PopupInputGroup?.Interactable = value;
+    }
+
+    /// <summary>Hides the popup; refused while it is still coming in.</summary>
+    public void Close() => Popup.Hide(this);
+
+    public virtual void OnEscape() => Close();
+
+    /// <summary>Whether the pointer stops at this popup or passes through it.</summary>
+    public void SetRaycastBlocking(bool blocking)
+    {
+        PopupHitTester?.Enabled = blocking;
+        PopupInputGroup?.BlocksHits = blocking;
+    }
+
+    private protected sealed override void BeginShow()
+    {
+        SetRaycastBlocking(true);
+        Interactable = false;
+    }
+
+    private protected sealed override void EndHide() => SetRaycastBlocking(false);
+}

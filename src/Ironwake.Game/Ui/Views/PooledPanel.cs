@@ -1,0 +1,144 @@
+namespace Ironwake.Game.Ui.Views;
+
+/// <summary>Animates a panel in and out. Starting one direction cancels what is left of the other.</summary>
+public interface IPanelTransition
+{
+    Task TransitionInAsync();
+
+    Task TransitionOutAsync();
+}
+
+/// <summary>What popups and floating panels share: life in a pool, and the steps of showing and hiding.</summary>
+/// <typeparam name="T">The concrete class.</typeparam>
+public abstract class PooledPanel<T> : UiView, IPoolItem
+    where T : PooledPanel<T>
+{
+    private IPanelTransition? _transition;
+    private Action<T>? _onBeforeHide;
+    private Action<T>? _onAfterHide;
+    private TaskCompletionSource? _hidden;
+    private CancellationTokenSource _rent = new();
+    private bool _isWired;
+
+    public bool IsInTransition { get; private set; }
+
+    public bool IsShow => Node is { IsDestroyed: false, IsActive: true };
+
+    public abstract bool Interactable { get; set; }
+
+    public PoolData? PoolData { get; set; }
+
+    string IPoolItem.Name => Node.Name;
+
+    Node IPoolItem.Go => Node;
+
+    /// <summary>Sets the one callback that runs as the coming hide starts. A forced close skips it.</summary>
+    public T OnBeforeHide(Action<T>? callback)
+    {
+        _onBeforeHide = callback;
+        return (T)this;
+    }
+
+    /// <summary>Sets the one callback that runs as the coming hide ends. A forced close skips it.</summary>
+    public T OnAfterHide(Action<T>? callback)
+    {
+        _onAfterHide = callback;
+        return (T)this;
+    }
+
+    /// <summary>Ends when the panel has gone, however it went.</summary>
+    public Task WaitUntilHideAsync() => (_hidden ??= new(TaskCreationOptions.RunContinuationsAsynchronously)).Task;
+
+    /// <summary>Called by the manager each time the panel comes out of its pool.</summary>
+    public void Initialize()
+    {
+        _transition = Node.Get<IPanelTransition>();
+        if (!_isWired)
+        {
+            _isWired = true;
+            OnWire();
+        }
+
+        OnInitialize();
+    }
+
+    /// <summary>The steps of showing. They start a frame late, so that the opener can hand over its parameters first.</summary>
+    public async Task RunShowAsync()
+    {
+        var rent = _rent.Token;
+        await Wait.NextFrame(rent);
+        if (IsInTransition)
+            return;
+
+        IsInTransition = true;
+        BeginShow();
+        RunHook(OnBeforeShow, rent);
+        await (_transition?.TransitionInAsync() ?? Task.CompletedTask);
+        RunHook(OnAfterShow, rent);
+        Interactable = true;
+        IsInTransition = false;
+    }
+
+    /// <summary>The steps of hiding; none when the panel is still coming in.</summary>
+    public async Task RunHideAsync()
+    {
+        var rent = _rent.Token;
+        await Wait.NextFrame(rent);
+        if (IsInTransition || !IsShow)
+            return;
+
+        IsInTransition = true;
+        Interactable = false;
+        RunHook(OnBeforeHide, rent);
+        RunHook(() => _onBeforeHide?.Invoke((T)this), rent);
+        await (_transition?.TransitionOutAsync() ?? Task.CompletedTask);
+        RunHook(EndHide, rent);
+        RunHook(OnAfterHide, rent);
+        RunHook(() => _onAfterHide?.Invoke((T)this), rent);
+        IsInTransition = false;
+    }
+
+    void IPoolItem.OnGetItem() => Node.SetActive(true);
+
+    void IPoolItem.OnReleaseItem()
+    {
+        _rent.Cancel();
+        _rent = new();
+        Node.SetActive(false);
+        IsInTransition = false;
+        Log.Guard(OnReleased);
+        _hidden?.SetResult();
+        (_onBeforeHide, _onAfterHide, _hidden) = (null, null, null);
+    }
+
+    void IPoolItem.OnDestroyItem() { }
+
+    /// <summary>Runs once in the instance's life, before the first <see cref="OnInitialize"/>. Wire buttons here.</summary>
+    protected virtual void OnWire() { }
+
+    /// <summary>Runs at every opening, before the opener gets the panel.</summary>
+    protected virtual void OnInitialize() { }
+
+    protected virtual void OnBeforeShow() { }
+
+    protected virtual void OnAfterShow() { }
+
+    protected virtual void OnBeforeHide() { }
+
+    protected virtual void OnAfterHide() { }
+
+    /// <summary>Runs as the panel goes back to its pool: the only hook that a forced close does not skip.</summary>
+    protected virtual void OnReleased() { }
+
+    private protected virtual void BeginShow() { }
+
+    private protected virtual void EndHide() { }
+
+    /// <summary>A hook that throws must not trap the player behind a panel; one that closes it by force ends the steps.</summary>
+    private static void RunHook(Action hook, CancellationToken rent)
+    {
+        rent.ThrowIfCancellationRequested();
+        Log.Guard(hook);
+        rent.ThrowIfCancellationRequested();
+    }
+}
