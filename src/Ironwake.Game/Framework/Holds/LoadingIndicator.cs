@@ -44,6 +44,7 @@ public static class LoadingIndicator
     {
         private const float DegreesPerSecond = 220f;
 
-        protected override void OnUpdate() => Node.LocalRotation = (Node.LocalRotation - DegreesPerSecond * Clock.UnscaledDeltaTime) % 360f;
+        protected override void OnUpdate() =>
+            Node.LocalRotation = (Node.LocalRotation - DegreesPerSecond * Clock.UnscaledDeltaTime) % 360f;
     }
 }

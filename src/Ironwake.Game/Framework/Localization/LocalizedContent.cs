@@ -24,7 +24,8 @@ public abstract class LocalizedContent : Component
 
     public void SetKey(string key, params object?[]? args) => Set(Table, key, args);
 
-    public void Change(string table, string key, params object?[]? args) => Set(CanChangeTable() ? table : Table, key, args);
+    public void Change(string table, string key, params object?[]? args) =>
+        Set(CanChangeTable() ? table : Table, key, args);
 
     /// <summary>Shows with the next update.</summary>
     public void SetTable(string table)

@@ -9,7 +9,9 @@ public abstract class LocalizedText : LocalizedContent
             return text;
 
         // Nothing counts as missing before the language data is there; the label is written again then.
-        return Data.Raw.IsInitLocalizeData || key.TryLocalize(out _) ? key.Localize(Args) : Loc.DefaultLocalizedString(key);
+        return Data.Raw.IsInitLocalizeData || key.TryLocalize(out _)
+            ? key.Localize(Args)
+            : Loc.DefaultLocalizedString(key);
     }
 }
 

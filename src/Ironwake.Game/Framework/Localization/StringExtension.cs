@@ -34,11 +34,14 @@ public static class StringExtension
     {
         if (key is null)
             return null;
-        return (FindShipped(key) ?? Data.Raw.GetLocalizeText(key)) is { Length: > 0 } text ? text : Loc.DefaultLocalizedString(key);
+        return (FindShipped(key) ?? Data.Raw.GetLocalizeText(key)) is { Length: > 0 } text
+            ? text
+            : Loc.DefaultLocalizedString(key);
     }
 
     // The title speaks, and may have to report a failure, before the language data has arrived.
-    private static string? FindShipped(string key) => Data.Raw.IsInitLocalizeData ? null : Loc.Inst.FindInLoadedTables(key);
+    private static string? FindShipped(string key) =>
+        Data.Raw.IsInitLocalizeData ? null : Loc.Inst.FindInLoadedTables(key);
 
     private static string Format(string key, params ReadOnlySpan<object?> args) =>
         GetLocalizedText(key) is { } text ? string.Format(CultureInfo.InvariantCulture, text, args) : key;

@@ -4,7 +4,8 @@ namespace Ironwake.Game.Framework.Pools;
 public sealed class PoolConfig : SingletonScriptable<PoolConfig>
 {
     /// <summary>Toasts are wanted in every scene, and may be playing while the scene changes.</summary>
-    public IReadOnlyList<Entry> Items { get; init; } = [new(Toast.MessageKey, IsPermanent: true), new(Toast.PowerKey, IsPermanent: true)];
+    public IReadOnlyList<Entry> Items { get; init; } =
+    [new(Toast.MessageKey, IsPermanent: true), new(Toast.PowerKey, IsPermanent: true)];
 
     public Entry? GetConfigItem(string key) => Items.LastOrDefault(item => item.Key == key);
 

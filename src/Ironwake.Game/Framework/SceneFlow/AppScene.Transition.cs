@@ -11,7 +11,12 @@ public sealed partial class AppScene
     private SceneHandle? _currentScene;
     private SceneHandle? _loadingScene;
 
-    private async Task TransitionAsync(APP_SCENE appScene, LoadingType loadingType, Canvas? titleCanvas, CancellationToken ct)
+    private async Task TransitionAsync(
+        APP_SCENE appScene,
+        LoadingType loadingType,
+        Canvas? titleCanvas,
+        CancellationToken ct
+    )
     {
         IsTransitioning = true;
         var previous = _currentScene ?? Scenes.Named(CurrentSceneName);
@@ -84,7 +89,12 @@ public sealed partial class AppScene
 
     private async Task CloseLoadingViewAsync(CancellationToken ct)
     {
-        if (_currentLoadingType.Value is LoadingType.FullLoading or LoadingType.SimpleLoading or LoadingType.TitleLoading)
+        if (
+            _currentLoadingType.Value
+            is LoadingType.FullLoading
+                or LoadingType.SimpleLoading
+                or LoadingType.TitleLoading
+        )
         {
             _reports = Reports.None;
             _onOutroRequested.OnNext(Unit.Default);

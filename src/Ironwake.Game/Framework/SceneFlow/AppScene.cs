@@ -43,8 +43,12 @@ public sealed partial class AppScene : SingletonMono<AppScene>
     /// <param name="loadingType">What the player sees meanwhile.</param>
     /// <param name="ct">Abandons the change where it stands.</param>
     /// <param name="titleCanvas">With <see cref="LoadingType.TitleLoading"/>, the screen to keep showing.</param>
-    public static Task LoadAsync(APP_SCENE appScene, LoadingType loadingType, CancellationToken ct = default, Canvas? titleCanvas = null) =>
-        Inst.IsTransitioning ? Task.CompletedTask : Inst.TransitionAsync(appScene, loadingType, titleCanvas, ct);
+    public static Task LoadAsync(
+        APP_SCENE appScene,
+        LoadingType loadingType,
+        CancellationToken ct = default,
+        Canvas? titleCanvas = null
+    ) => Inst.IsTransitioning ? Task.CompletedTask : Inst.TransitionAsync(appScene, loadingType, titleCanvas, ct);
 
     public static async Task WaitUntilReadyAsync() => await Wait.Until(static () => !Inst.IsTransitioning);
 

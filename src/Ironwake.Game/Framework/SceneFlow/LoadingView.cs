@@ -11,13 +11,26 @@ public sealed partial class LoadingView : Component
     /// <summary>What the wipe covers at its own size.</summary>
     private static readonly Vector2 WipeCover = new(1500, 2400);
 
-    [Authored] private Node _loadingPanel = null!;
-    [Authored] private Node _titlePanel = null!;
-    [Authored] private Node _progressBar = null!;
-    [Authored] private Image _imgProgress = null!;
-    [Authored] private Label _txtProgress = null!;
-    [Authored] private Node _holdBlack = null!;
-    [Authored] private Node _fxTransition = null!;
+    [Authored]
+    private Node _loadingPanel = null!;
+
+    [Authored]
+    private Node _titlePanel = null!;
+
+    [Authored]
+    private Node _progressBar = null!;
+
+    [Authored]
+    private Image _imgProgress = null!;
+
+    [Authored]
+    private Label _txtProgress = null!;
+
+    [Authored]
+    private Node _holdBlack = null!;
+
+    [Authored]
+    private Node _fxTransition = null!;
 
     private bool _holdCover;
 

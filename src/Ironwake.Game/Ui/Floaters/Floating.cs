@@ -70,7 +70,10 @@ public sealed class Floating : SingletonMono<Floating>
     private IFloatingBase? Open(string key, UiNode anchor)
     {
         HideCurrent();
-        if (anchor.Canvas is not { } canvas || Pool.Spawn<IFloatingBase>(AddressPrefix + key, canvas.Node) is not { } panel)
+        if (
+            anchor.Canvas is not { } canvas
+            || Pool.Spawn<IFloatingBase>(AddressPrefix + key, canvas.Node) is not { } panel
+        )
             return null;
 
         panel.Go.Name = key;

@@ -60,5 +60,6 @@ public abstract class FloatingBase<T> : PooledPanel<T>, IFloatingBase
     public void Close() => Floating.HideCurrent();
 
     /// <summary>The opener has filled the card by now, which may have changed its size.</summary>
-    private protected sealed override void BeginShow() => FloatingPositioner.ClampToCanvas(Card ?? Rect, Rect.Canvas!.UiNode);
+    private protected sealed override void BeginShow() =>
+        FloatingPositioner.ClampToCanvas(Card ?? Rect, Rect.Canvas!.UiNode);
 }

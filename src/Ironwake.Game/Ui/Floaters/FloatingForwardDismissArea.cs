@@ -24,7 +24,8 @@ public class FloatingForwardDismissArea<T> : Component, IClickReceiver, IDragRec
             Floating.HideCurrent();
     }
 
-    public void OnInitializePotentialDrag(PointerEvent e) => Pointers.Send(FindScrollUnder(e.Position), PointerEventKind.PotentialDrag, e);
+    public void OnInitializePotentialDrag(PointerEvent e) =>
+        Pointers.Send(FindScrollUnder(e.Position), PointerEventKind.PotentialDrag, e);
 
     public void OnBeginDrag(PointerEvent e)
     {

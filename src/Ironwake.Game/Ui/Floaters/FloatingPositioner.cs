@@ -9,7 +9,8 @@ public static class FloatingPositioner
             return;
 
         // Measured in the canvas, because the panel itself may be scaled to nothing until it shows.
-        target.AnchoredPosition = canvas.ScreenToLocal(anchor.ToScreen(Vector2.Zero)) - canvas.Rect.Center + anchorOffset;
+        target.AnchoredPosition =
+            canvas.ScreenToLocal(anchor.ToScreen(Vector2.Zero)) - canvas.Rect.Center + anchorOffset;
         ClampToCanvas(target, canvas);
     }
 

@@ -1,19 +1,39 @@
 namespace Ironwake.Game.Ui.Popups;
 
 /// <summary>The game's one yes-or-no dialog. It answers once it has gone: true for a confirm, false for any other way out.</summary>
-public sealed partial class ModalPopup : PopupBase<ModalPopup>, IPopupParameter<ModalPopupData, ModalPopup>, IPopupResult<bool>
+public sealed partial class ModalPopup
+    : PopupBase<ModalPopup>,
+        IPopupParameter<ModalPopupData, ModalPopup>,
+        IPopupResult<bool>
 {
     private const string InsufficientColorHex = "#E74C3C";
 
-    [Authored] private Label _txtTitle = null!;
-    [Authored] private Label _txtDesc = null!;
-    [Authored] private Button _btnCancel = null!;
-    [Authored] private Label _txtCancel = null!;
-    [Authored] private Button _btnConfirm = null!;
-    [Authored] private Label _txtConfirm = null!;
-    [Authored] private Button _btnBuy = null!;
-    [Authored] private Image _imgCurrency = null!;
-    [Authored] private Label _txtPrice = null!;
+    [Authored]
+    private Label _txtTitle = null!;
+
+    [Authored]
+    private Label _txtDesc = null!;
+
+    [Authored]
+    private Button _btnCancel = null!;
+
+    [Authored]
+    private Label _txtCancel = null!;
+
+    [Authored]
+    private Button _btnConfirm = null!;
+
+    [Authored]
+    private Label _txtConfirm = null!;
+
+    [Authored]
+    private Button _btnBuy = null!;
+
+    [Authored]
+    private Image _imgCurrency = null!;
+
+    [Authored]
+    private Label _txtPrice = null!;
 
     private readonly PopupResult<bool> _answer = new();
     private Price _price;
@@ -29,14 +49,21 @@ public sealed partial class ModalPopup : PopupBase<ModalPopup>, IPopupParameter<
 
     public ModalPopup SetParameter(ModalPopupData data)
     {
-        Fill(data.TitleKey, data.DescKey.Localize(data.DescArgs), data.ConfirmKey, data.CancelKey, data.IsDismissBlocked);
+        Fill(
+            data.TitleKey,
+            data.DescKey.Localize(data.DescArgs),
+            data.ConfirmKey,
+            data.CancelKey,
+            data.IsDismissBlocked
+        );
         if (data.ConfirmOnLeft)
             _btnConfirm.Node.MoveToFirstSibling();
         return this;
     }
 
     /// <summary>A notice whose body is shown as it stands.</summary>
-    public ModalPopup SetRawMessage(string titleKey, string rawDesc, string confirmKey) => Fill(titleKey, rawDesc, confirmKey, null);
+    public ModalPopup SetRawMessage(string titleKey, string rawDesc, string confirmKey) =>
+        Fill(titleKey, rawDesc, confirmKey, null);
 
     /// <summary>A purchase. While <paramref name="canBuy"/> says no, the price is red and the button shows where to get more.</summary>
     public ModalPopup SetBuyParameter(
@@ -47,7 +74,8 @@ public sealed partial class ModalPopup : PopupBase<ModalPopup>, IPopupParameter<
         long amount,
         Func<bool>? canBuy = null,
         string? insufficientToastKey = null,
-        ITEM_TYPE currencyType = ITEM_TYPE.NONE)
+        ITEM_TYPE currencyType = ITEM_TYPE.NONE
+    )
     {
         _price = new Price(currencyType, amount, canBuy, insufficientToastKey);
         var text = amount.ToUnitString(currencyType);
@@ -92,7 +120,13 @@ public sealed partial class ModalPopup : PopupBase<ModalPopup>, IPopupParameter<
     }
 
     /// <summary>Without a confirm key the price button takes that place.</summary>
-    private ModalPopup Fill(string titleKey, string desc, string? confirmKey, string? cancelKey, bool isDismissBlocked = false)
+    private ModalPopup Fill(
+        string titleKey,
+        string desc,
+        string? confirmKey,
+        string? cancelKey,
+        bool isDismissBlocked = false
+    )
     {
         _txtTitle.Text = titleKey.Localize();
         _txtDesc.Text = desc;

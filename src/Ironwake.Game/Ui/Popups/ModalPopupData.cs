@@ -1,7 +1,12 @@
 namespace Ironwake.Game.Ui.Popups;
 
 /// <summary>The locale keys of a question. Without a <paramref name="CancelKey"/> it has a single button.</summary>
-public readonly record struct ModalPopupData(string TitleKey, string DescKey, string ConfirmKey = "common_ok", string? CancelKey = null)
+public readonly record struct ModalPopupData(
+    string TitleKey,
+    string DescKey,
+    string ConfirmKey = "common_ok",
+    string? CancelKey = null
+)
 {
     public object?[]? DescArgs { get; init; }
 

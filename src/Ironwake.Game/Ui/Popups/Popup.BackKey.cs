@@ -62,7 +62,11 @@ public sealed partial class Popup
         _isQuitModalShowing = true;
         try
         {
-            if (!await ModalPopup.AskAsync(new("common_game_quit", "common_game_quit_desc", "common_ok", "common_cancel")))
+            if (
+                !await ModalPopup.AskAsync(
+                    new("common_game_quit", "common_game_quit_desc", "common_ok", "common_cancel")
+                )
+            )
                 return;
             // PENDING(User): User.Save();
             AppExit.Now();

@@ -27,7 +27,8 @@ public sealed partial class Popup
             Inst._activePopups.Keys.Where(key => key != keepKey).ToList().ForEach(ForceClose);
     }
 
-    public static bool IsAtOrAboveLayer(IPopupBase? popup, int layerOrder) => popup?.PopupCanvas.SortingOrder >= layerOrder;
+    public static bool IsAtOrAboveLayer(IPopupBase? popup, int layerOrder) =>
+        popup?.PopupCanvas.SortingOrder >= layerOrder;
 
     /// <summary>Moves an open popup under a sorting order, and under the popups at or above it. False when it is there already.</summary>
     public static bool KeepBelowLayer(string key, int layerOrder)

@@ -63,7 +63,8 @@ public sealed partial class Popup : SingletonMono<Popup>
     public static IPopupBase? Get(string key) => Find(key)?.Panel;
 
     public static T? Get<T>()
-        where T : class => Existing?._activePopups.Values.Select(static opening => opening.Panel).OfType<T>().FirstOrDefault();
+        where T : class =>
+        Existing?._activePopups.Values.Select(static opening => opening.Panel).OfType<T>().FirstOrDefault();
 
     /// <summary>
     /// Opens a popup, by default the one keyed by the class's name, or gives the one already open. It returns a frame
@@ -89,7 +90,11 @@ public sealed partial class Popup : SingletonMono<Popup>
     public static T? Hide<T>(T? popupBase)
         where T : class, IPopupBase
     {
-        if (popupBase is null || Find(popupBase.PopupName) is not { Phase: Phase.Shown } opening || opening.Panel != popupBase)
+        if (
+            popupBase is null
+            || Find(popupBase.PopupName) is not { Phase: Phase.Shown } opening
+            || opening.Panel != popupBase
+        )
             return null;
         Inst.HideAsync(opening).Forget();
         return popupBase;
@@ -112,8 +117,15 @@ public sealed partial class Popup : SingletonMono<Popup>
 
     private static Opening? Find(string key) => Existing?._activePopups.GetValueOrDefault(key);
 
-    private static Observable<(string, IPopupBase)> Observe(Action<Action<string, IPopupBase>> add, Action<Action<string, IPopupBase>> remove) =>
-        Observable.FromEvent<Action<string, IPopupBase>, (string, IPopupBase)>(static emit => (key, popup) => emit((key, popup)), add, remove);
+    private static Observable<(string, IPopupBase)> Observe(
+        Action<Action<string, IPopupBase>> add,
+        Action<Action<string, IPopupBase>> remove
+    ) =>
+        Observable.FromEvent<Action<string, IPopupBase>, (string, IPopupBase)>(
+            static emit => (key, popup) => emit((key, popup)),
+            add,
+            remove
+        );
 
     [StaticReset]
     private static void Reset()

@@ -16,7 +16,8 @@ public abstract class PopupBase<T> : PooledPanel<T>, IPopupBase
 
     public string PopupName => Node.Name;
 
-    public Canvas PopupCanvas => field ??= Node.Get<Canvas>() ?? throw new InvalidOperationException($"{this} has no canvas.");
+    public Canvas PopupCanvas =>
+        field ??= Node.Get<Canvas>() ?? throw new InvalidOperationException($"{this} has no canvas.");
 
     public HitTester? PopupHitTester => Node.Get<HitTester>();
 

@@ -91,7 +91,9 @@ public sealed class PopupTransition : Component, IPanelTransition
         if (CloseSound != SFX.NONE)
             Sound.PlaySfx(CloseSound);
         FadeDim(DimAlpha, 0f, Ease.InQuad);
-        return Type is TransitionType.None or TransitionType.FullScreen ? Task.CompletedTask : PlayAsync(1f, 0f, HideDuration, HideEase);
+        return Type is TransitionType.None or TransitionType.FullScreen
+            ? Task.CompletedTask
+            : PlayAsync(1f, 0f, HideDuration, HideEase);
     }
 
     protected override void OnCreate()
@@ -102,7 +104,9 @@ public sealed class PopupTransition : Component, IPanelTransition
         }
         else if (Type > TransitionType.Fade)
         {
-            Log.Error($"[PopupTransition] Animation Target is NOT SET! 캔버스 자체는 움직일 수 없으니 SafeArea 같은 Content 오브젝트를 지정하세요. ({Node})");
+            Log.Error(
+                $"[PopupTransition] Animation Target is NOT SET! 캔버스 자체는 움직일 수 없으니 SafeArea 같은 Content 오브젝트를 지정하세요. ({Node})"
+            );
             Log.Warn("[PopupTransition] Transition Type을 Fade로 변경합니다.");
             Type = TransitionType.Fade;
         }
@@ -123,7 +127,9 @@ public sealed class PopupTransition : Component, IPanelTransition
     private async Task PlayAsync(float from, float to, float duration, Ease ease)
     {
         // A list dragged while it is scaled would jump.
-        var locked = Scales ? Target!.GetAllInChildren<ScrollView>(includeInactive: true).FindAll(static view => !view.IsLocked) : [];
+        var locked = Scales
+            ? Target!.GetAllInChildren<ScrollView>(includeInactive: true).FindAll(static view => !view.IsLocked)
+            : [];
         locked.ForEach(static view => view.IsLocked = true);
         void Unlock() => locked.ForEach(static view => view.IsLocked = false);
 
@@ -137,9 +143,11 @@ public sealed class PopupTransition : Component, IPanelTransition
         if (Fades)
             Group.Alpha = Math.Clamp(shown, 0f, 1f);
         if (Scales)
-            Target!.LocalScale = _restScale * (Type == TransitionType.FullScreen ? float.Lerp(FullScreenStartScale, 1f, shown) : shown);
+            Target!.LocalScale =
+                _restScale * (Type == TransitionType.FullScreen ? float.Lerp(FullScreenStartScale, 1f, shown) : shown);
         else if (SlideDirection != Vector2.Zero)
-            Target!.AnchoredPosition = _restPosition + SlideDirection * Screen.Size / (Target.Canvas?.ScaleFactor ?? 1f) * (1f - shown);
+            Target!.AnchoredPosition =
+                _restPosition + SlideDirection * Screen.Size / (Target.Canvas?.ScaleFactor ?? 1f) * (1f - shown);
     }
 
     private void FadeDim(float from, float to, Ease ease)

@@ -12,8 +12,11 @@ public sealed partial class TransitionPopupDuo : PopupBase<TransitionPopupDuo>
     private const float HoldSeconds = 0.5f;
     private const float FallbackHeight = 1200f;
 
-    [Authored] private UiNode _topBar = null!;
-    [Authored] private UiNode _bottomBar = null!;
+    [Authored]
+    private UiNode _topBar = null!;
+
+    [Authored]
+    private UiNode _bottomBar = null!;
 
     private Vector2 _topClosed;
     private Vector2 _bottomClosed;
@@ -34,7 +37,8 @@ public sealed partial class TransitionPopupDuo : PopupBase<TransitionPopupDuo>
 
     public override void OnEscape() { }
 
-    protected override void OnWire() => (_topClosed, _bottomClosed) = (_topBar.AnchoredPosition, _bottomBar.AnchoredPosition);
+    protected override void OnWire() =>
+        (_topClosed, _bottomClosed) = (_topBar.AnchoredPosition, _bottomBar.AnchoredPosition);
 
     protected override void OnInitialize() => SetOpenness(1f);
 

@@ -2,7 +2,8 @@ namespace Ironwake.Game.Ui.Toasts;
 
 public sealed partial class MessageToastView : ToastViewBase
 {
-    [Authored] private Label _txtMessage = null!;
+    [Authored]
+    private Label _txtMessage = null!;
 
     public void Show(string message)
     {

@@ -6,8 +6,11 @@ public sealed partial class PowerToastView : ToastViewBase
     private static readonly Color IncreaseColor = new(0.30f, 0.78f, 0.36f, 1f);
     private static readonly Color DecreaseColor = new(0.90f, 0.29f, 0.24f, 1f);
 
-    [Authored] private Label _txtPower = null!;
-    [Authored] private Label _txtDelta = null!;
+    [Authored]
+    private Label _txtPower = null!;
+
+    [Authored]
+    private Label _txtDelta = null!;
 
     public void Show(int previous, int current)
     {

@@ -24,7 +24,8 @@ public static class Toast
     }
 
     /// <summary>Shows the new combat power and its change.</summary>
-    public static void ShowPower(int previous, int current) => Pool.Spawn<PowerToastView>(PowerKey, GetRoot())?.Show(previous, current);
+    public static void ShowPower(int previous, int current) =>
+        Pool.Spawn<PowerToastView>(PowerKey, GetRoot())?.Show(previous, current);
 
     public static async Task WarmUp(int count)
     {

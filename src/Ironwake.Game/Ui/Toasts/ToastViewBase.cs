@@ -34,7 +34,11 @@ public abstract class ToastViewBase : PoolItem
 
         var seconds = animator?.CurrentState().Length ?? OpaqueSeconds + FadeOutSeconds;
         _motion?.Cancel();
-        _motion = Tween.To(0f, animator is null ? seconds : 0f, seconds, Pose).Unscaled().While(this).OnComplete(() => Pool.Release(this));
+        _motion = Tween
+            .To(0f, animator is null ? seconds : 0f, seconds, Pose)
+            .Unscaled()
+            .While(this)
+            .OnComplete(() => Pool.Release(this));
     }
 
     private void Pose(float age)

@@ -24,10 +24,12 @@ public sealed class CellList<TCell> : IReadOnlyList<TCell>
     /// <summary>How many cells are shown.</summary>
     public int Count { get; private set; }
 
-    public TCell this[int index] => index < Count ? _cells[index] : throw new ArgumentOutOfRangeException(nameof(index));
+    public TCell this[int index] =>
+        index < Count ? _cells[index] : throw new ArgumentOutOfRangeException(nameof(index));
 
     /// <summary>Shows a cell for each item and hides the rest.</summary>
-    public void Show<TItem>(IReadOnlyList<TItem> items, Action<TCell, TItem> bind) => Show(items.Count, (cell, index) => bind(cell, items[index]));
+    public void Show<TItem>(IReadOnlyList<TItem> items, Action<TCell, TItem> bind) =>
+        Show(items.Count, (cell, index) => bind(cell, items[index]));
 
     /// <summary>Shows so many cells, binding each with its index.</summary>
     public void Show(int count, Action<TCell, int> bind)

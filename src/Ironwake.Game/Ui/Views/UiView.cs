@@ -24,7 +24,8 @@ public abstract class UiView : Component
     protected virtual void Redraw() { }
 
     /// <summary>Marks the view dirty at every change, while it is shown.</summary>
-    protected void RedrawOn<T>(Observable<T> changes) => Shown.Add(changes.Subscribe(this, static (_, view) => view.MarkDirty()));
+    protected void RedrawOn<T>(Observable<T> changes) =>
+        Shown.Add(changes.Subscribe(this, static (_, view) => view.MarkDirty()));
 
     /// <summary>Receives a hub message while the view is shown.</summary>
     protected void Listen<TMessage>(Action<TMessage> receive)

@@ -3,7 +3,14 @@ using System.Diagnostics.CodeAnalysis;
 namespace Ironwake.Game.Ui.Widgets;
 
 /// <summary>Plays a screen's short celebration by switching an effect node off and on, and locks input for its length.</summary>
-public sealed class UiFxPlayer(Component owner, Node? defaultFx, float durationSec, string lockReason, bool hideOnFinish = true, string tokenName = "show_fx_seq")
+public sealed class UiFxPlayer(
+    Component owner,
+    Node? defaultFx,
+    float durationSec,
+    string lockReason,
+    bool hideOnFinish = true,
+    string tokenName = "show_fx_seq"
+)
 {
     private UiFxSession? _session;
 

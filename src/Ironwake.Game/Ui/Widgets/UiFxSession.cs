@@ -18,7 +18,8 @@ public sealed class UiFxSession(UiFxPlayer player, IDisposable inputLock, Cancel
     }
 
     /// <summary>Waits in real time, by default for the player's duration; true when the run was cancelled.</summary>
-    public ValueTask<bool> WaitAsync(float? durationSec = null) => Wait.RealSeconds(durationSec ?? player.DurationSec, token).WasCancelled();
+    public ValueTask<bool> WaitAsync(float? durationSec = null) =>
+        Wait.RealSeconds(durationSec ?? player.DurationSec, token).WasCancelled();
 
     public void Dispose()
     {
