@@ -37,6 +37,8 @@ public sealed class SpecColumn
 
     public void SetValue(ISheetData row, object value) => _property.SetValue(row, value);
 
+    public ISheetData? GetLink(ISheetData row) => (ISheetData?)_link?.GetValue(row);
+
     internal void SetLink(ISheetData row, ISheetData? target) => _link!.SetValue(row, target);
 
     internal Func<TRow, TValue> CreateGetter<TRow, TValue>() =>

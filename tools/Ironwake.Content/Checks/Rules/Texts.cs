@@ -1,0 +1,69 @@
+using System.Text.RegularExpressions;
+using Ironwake.Content.Tables;
+using Ironwake.Game.GameData.Store;
+using Ironwake.Game.GameData.Tables;
+
+namespace Ironwake.Content.Checks;
+
+/// <summary>The tables name only texts that exist, and every text is whole in each of its languages.</summary>
+internal sealed partial class Texts : IContentRule
+{
+    private static readonly string[] KeyColumns =
+    [
+        "NameKey",
+        "DescKey",
+        "EarnedKey",
+        "TextKey",
+        "DialogueKey",
+        "ScoreFormatKey",
+        "GradeKey",
+    ];
+
+    public void Check(CheckContext context)
+    {
+        var keys = context.Sources.Texts.All.Select(text => text.Id).ToHashSet();
+        foreach (var (row, column, key) in context.Cells<string>(HoldsTextKey))
+        {
+            if (key.Length > 0 && !keys.Contains(key))
+                context.Report(row, column.Name, $"there is no text '{key}'");
+        }
+
+        foreach (var text in context.Sources.Texts.All)
+            CheckLanguages(context, text);
+    }
+
+    private static bool HoldsTextKey(SpecTable table, SpecColumn column) =>
+        KeyColumns.Contains(column.Name)
+        || (
+            table.RowType == typeof(SpecSkillGrade)
+            && column.Name is nameof(SpecSkillGrade.Title) or nameof(SpecSkillGrade.Desc)
+        );
+
+    // English is what other languages fall back on, and Korean falls back on nothing.
+    private static void CheckLanguages(CheckContext context, SpecLocalize text)
+    {
+        if (string.IsNullOrEmpty(text.ko))
+            context.Report(text, nameof(text.ko), "the text is missing");
+        if (string.IsNullOrEmpty(text.en))
+        {
+            context.Report(text, nameof(text.en), "the text is missing");
+            return;
+        }
+
+        var expected = PlaceholdersOf(text.en);
+        foreach (var (language, translation) in GameDataSources.Translations(text))
+        {
+            if (PlaceholdersOf(translation) is var found && found != expected)
+                context.Report(text, language, $"has the placeholders [{found}] where English has [{expected}]");
+        }
+    }
+
+    private static string PlaceholdersOf(string text) =>
+        string.Join(
+            ' ',
+            Placeholder().Matches(text).Select(match => match.Groups[1].Value).Distinct().Order(StringComparer.Ordinal)
+        );
+
+    [GeneratedRegex(@"\{(\w+)(?:[,:][^{}]*)?\}")]
+    private static partial Regex Placeholder();
+}
