@@ -65,9 +65,11 @@ public sealed class ExpCurve
         return _segments is [.., var last] ? last.XpPerKill : FALLBACK_XP_PER_KILL;
     }
 
-    public float GetXpRequiredForNextLevel(int currentLevel) => (uint)currentLevel < MaxLevel ? _requirements[currentLevel] : 0;
+    public float GetXpRequiredForNextLevel(int currentLevel) =>
+        (uint)currentLevel < MaxLevel ? _requirements[currentLevel] : 0;
 
-    public int GetWaypointKills(int waypointIndex) => (uint)waypointIndex < _waypointKills.Length ? _waypointKills[waypointIndex] : 0;
+    public int GetWaypointKills(int waypointIndex) =>
+        (uint)waypointIndex < _waypointKills.Length ? _waypointKills[waypointIndex] : 0;
 
     /// <summary>Targets that go backwards are skipped.</summary>
     private void AimAt(IEnumerable<(int Kills, int Level)> targets)

@@ -15,7 +15,12 @@ public static class ExpPaceAutoAdapter
 
     private static readonly Dictionary<(int Stage, string Fingerprint), ExpPacePlan> _planCache = [];
 
-    public static bool TryGetPlan(RouteData? routeData, int maxLevel, int stage, [NotNullWhen(true)] out ExpPacePlan? plan)
+    public static bool TryGetPlan(
+        RouteData? routeData,
+        int maxLevel,
+        int stage,
+        [NotNullWhen(true)] out ExpPacePlan? plan
+    )
     {
         plan = null;
         if (routeData is not { Waypoints.Length: > 0 } || maxLevel != LEVEL_COUNT)
@@ -34,7 +39,8 @@ public static class ExpPaceAutoAdapter
 
     /// <summary>True when the route carries a valid plan that was made for it and for today's enemy data.</summary>
     public static bool HasCurrentPlan(RouteData routeData, int stage) =>
-        StoredPlan(routeData, Fingerprint(ExpPaceLevel.From(routeData, stage), LEVEL_COUNT)) is { } plan && Usable(plan);
+        StoredPlan(routeData, Fingerprint(ExpPaceLevel.From(routeData, stage), LEVEL_COUNT)) is { } plan
+        && Usable(plan);
 
     /// <summary>Searches without a time limit, and gives the record to store with the route.</summary>
     public static ExpPaceData? MakeEp(RouteData routeData, int maxLevel, int stage, out string? info)
@@ -46,14 +52,21 @@ public static class ExpPaceAutoAdapter
             return null;
 
         info = $"{result.Info} {(Clock.WallSeconds - started) * 1000:0}ms";
-        var fractions = plan.PointFrac.Select(frac => (int)MathF.Round(frac * PointScale, MidpointRounding.AwayFromZero));
+        var fractions = plan.PointFrac.Select(frac =>
+            (int)MathF.Round(frac * PointScale, MidpointRounding.AwayFromZero)
+        );
         return new()
         {
             Version = ExpPaceFingerprint.RULE_VERSION,
             Fingerprint = Fingerprint(level, maxLevel),
             KillK = plan.KillK,
             KillLevelIdx = plan.KillLevelIdx[^1] == plan.KillK.Length - 1 ? [] : plan.KillLevelIdx,
-            Points = [.. plan.PointLevel.Zip(plan.PointWp, fractions).SelectMany(point => new[] { point.First, point.Second, point.Third })],
+            Points =
+            [
+                .. plan
+                    .PointLevel.Zip(plan.PointWp, fractions)
+                    .SelectMany(point => new[] { point.First, point.Second, point.Third }),
+            ],
             Moves = [.. plan.MoveLevel.Zip(plan.MoveM).SelectMany(move => new[] { move.First, move.Second })],
             ZeroXeBeforeFirstD = plan.ZeroXeBeforeFirstD ? 1 : 0,
             Z0XeFixed = plan.Z0XeFixed ? 1 : 0,
@@ -86,7 +99,8 @@ public static class ExpPaceAutoAdapter
         static int[] Column(int[] values, int width, int column) => [.. values.Chunk(width).Select(row => row[column])];
     }
 
-    public static bool Usable(ExpPacePlan plan) => ExpPacePlan.POINT_LEVELS_ENABLED || !(plan.HasPoints || plan.ZeroXeBeforeFirstD);
+    public static bool Usable(ExpPacePlan plan) =>
+        ExpPacePlan.POINT_LEVELS_ENABLED || !(plan.HasPoints || plan.ZeroXeBeforeFirstD);
 
     public static ExpPaceResult? Compute(ExpPaceLevel level, IExpPaceEnemyInfo? info, int maxLevel, ExpPaceSettings set)
     {
@@ -104,7 +118,10 @@ public static class ExpPaceAutoAdapter
             return cached;
         if (StoredPlan(routeData, fingerprint) is { } stored)
             return Usable(stored) ? stored : null;
-        if (Compute(level, new SpecEnemyInfo(), LEVEL_COUNT, ExpPaceSettings.A5B_RUNTIME)?.Plan is not { } plan || !Usable(plan))
+        if (
+            Compute(level, new SpecEnemyInfo(), LEVEL_COUNT, ExpPaceSettings.A5B_RUNTIME)?.Plan is not { } plan
+            || !Usable(plan)
+        )
             return null;
 
         if (_planCache.Count >= PLAN_CACHE_MAX)
@@ -115,7 +132,9 @@ public static class ExpPaceAutoAdapter
     private static ExpPacePlan? StoredPlan(RouteData routeData, string fingerprint) =>
         routeData.SpawnData?.ExpPace is { Version: ExpPaceFingerprint.RULE_VERSION } ep
         && ep.Fingerprint == fingerprint
-        && TryPlanFromEp(ep, LEVEL_COUNT, out var plan) ? plan : null;
+        && TryPlanFromEp(ep, LEVEL_COUNT, out var plan)
+            ? plan
+            : null;
 
     private static string Fingerprint(ExpPaceLevel level, int maxLevel) =>
         ExpPaceFingerprint.Compute(level, new SpecEnemyInfo(), maxLevel, ExpPaceLevel.D(ExpCurve.ReadGrowth()));

@@ -55,7 +55,11 @@ public sealed record ExpPacePlan
         && RisesFrom(0, KillK)
         && RisesFrom(-1, KillLevelIdx)
         && RisesFrom(0, MoveLevel)
-        && KillLevelIdx.Concat(PointLevel.Concat(MoveLevel).Select(level => level - 1)).Order().SequenceEqual(Enumerable.Range(0, maxLevel));
+        && KillLevelIdx
+            .Concat(PointLevel.Concat(MoveLevel).Select(level => level - 1))
+            .Order()
+            .SequenceEqual(Enumerable.Range(0, maxLevel));
 
-    private static bool RisesFrom(int floor, int[] values) => values.Prepend(floor).Zip(values).All(pair => pair.Second > pair.First);
+    private static bool RisesFrom(int floor, int[] values) =>
+        values.Prepend(floor).Zip(values).All(pair => pair.Second > pair.First);
 }

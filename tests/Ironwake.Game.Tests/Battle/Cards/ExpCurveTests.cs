@@ -7,14 +7,48 @@ public sealed class ExpCurveTests : GameTest
     [Fact]
     public void KillsAreWorthWhatTheWaypointTargetsNeed()
     {
-        _curve.Setup(new()
-        {
-            Waypoints = [new() { EventName = "a", TargetLevel = 2, TargetProgress = 0.5f }, new() { EventName = "a", TargetLevel = 3, ExcludeFromExp = true }, new() { EventName = "b, c,d", TargetLevel = 4 }],
-            SpawnData = new() { Waves = [new() { EventName = "a", SpawnCount = 10, BatchSize = 2 }, new() { EventName = "b", RequiredKills = 42 }, new() { EventName = "c", TotalCount = 30 }, new() { EventName = "d" }] },
-        });
+        _curve.Setup(
+            new()
+            {
+                Waypoints =
+                [
+                    new()
+                    {
+                        EventName = "a",
+                        TargetLevel = 2,
+                        TargetProgress = 0.5f,
+                    },
+                    new()
+                    {
+                        EventName = "a",
+                        TargetLevel = 3,
+                        ExcludeFromExp = true,
+                    },
+                    new() { EventName = "b, c,d", TargetLevel = 4 },
+                ],
+                SpawnData = new()
+                {
+                    Waves =
+                    [
+                        new()
+                        {
+                            EventName = "a",
+                            SpawnCount = 10,
+                            BatchSize = 2,
+                        },
+                        new() { EventName = "b", RequiredKills = 42 },
+                        new() { EventName = "c", TotalCount = 30 },
+                        new() { EventName = "d" },
+                    ],
+                },
+            }
+        );
 
         Assert.Equal([20, 0, 30], Enumerable.Range(0, 3).Select(_curve.GetWaypointKills));
-        Assert.Equal([0, 2.3, 0.972, 0.972], new[] { 0, 10, 11, 999 }.Select(kill => Math.Round(_curve.GetXpForKill(kill), 3)));
+        Assert.Equal(
+            [0, 2.3, 0.972, 0.972],
+            new[] { 0, 10, 11, 999 }.Select(kill => Math.Round(_curve.GetXpForKill(kill), 3))
+        );
     }
 
     [Fact]

@@ -13,7 +13,12 @@ public sealed class PacingTests : GameTest
     [InlineData(ThreeWaves, 50, 70, false)]
     [InlineData(LongDrives, 50, 70, true)]
     [InlineData(WithBoss, 35, 50, true)]
-    public void APlanEndsInTheLastWaveWithEvenlySpreadLevels(string stretches, int fromPercent, int toPercent, bool hasMoveLevels)
+    public void APlanEndsInTheLastWaveWithEvenlySpreadLevels(
+        string stretches,
+        int fromPercent,
+        int toPercent,
+        bool hasMoveLevels
+    )
     {
         var level = ExpPaceLevel.From(Route(stretches), stage: 7);
 
@@ -29,7 +34,9 @@ public sealed class PacingTests : GameTest
     public void TheOtherPresetsGiveCompletePlansButPointLevelsAreNotUsable()
     {
         var level = ExpPaceLevel.From(Route(LongDrives));
-        Assert.True(ExpPaceAutoAdapter.Usable(ExpPaceAutoAdapter.Compute(level, null, 20, ExpPaceSettings.FINAL2)!.Plan));
+        Assert.True(
+            ExpPaceAutoAdapter.Usable(ExpPaceAutoAdapter.Compute(level, null, 20, ExpPaceSettings.FINAL2)!.Plan)
+        );
         Assert.False(ExpPaceAutoAdapter.Usable(ExpPaceAutoAdapter.Compute(level, null, 20, ExpPaceSettings.A3)!.Plan));
     }
 
@@ -53,11 +60,22 @@ public sealed class PacingTests : GameTest
     [InlineData("N7:24 N5:160")]
     [InlineData("N7:24 D5:160x")]
     [InlineData("N7:24 D5:160")]
-    public void ARouteWithoutTwoWaveGroupsHasNoPlan(string stretches) => Assert.False(ExpPaceRule.TryGetPlan(7, 20, Route(stretches), out _));
+    public void ARouteWithoutTwoWaveGroupsHasNoPlan(string stretches) =>
+        Assert.False(ExpPaceRule.TryGetPlan(7, 20, Route(stretches), out _));
 
     [Fact]
     public void ASearchThatRunsOutOfTimeGivesNothing() =>
-        Assert.Null(ExpPaceAutoAdapter.Compute(ExpPaceLevel.From(Route(LongDrives)), null, 20, ExpPaceSettings.A5B with { BudgetMs = 0.001 }));
+        Assert.Null(
+            ExpPaceAutoAdapter.Compute(
+                ExpPaceLevel.From(Route(LongDrives)),
+                null,
+                20,
+                ExpPaceSettings.A5B with
+                {
+                    BudgetMs = 0.001,
+                }
+            )
+        );
 
     [Theory]
     [InlineData(new[] { 2, 5, 9 }, new[] { 0, 2, 3 }, new[] { 2, 13 }, true)]
@@ -66,7 +84,19 @@ public sealed class PacingTests : GameTest
     [InlineData(new[] { 2, 5, 5, 9 }, new int[0], new int[0], false)]
     [InlineData(new[] { 2, 5, 9 }, new int[0], new int[0], false)]
     public void AStoredPlanMustCoverEveryLevelOnce(int[] thresholds, int[] levels, int[] moves, bool isValid) =>
-        Assert.Equal(isValid, ExpPaceAutoAdapter.TryPlanFromEp(new() { KillK = thresholds, KillLevelIdx = levels, Moves = moves }, 4, out _));
+        Assert.Equal(
+            isValid,
+            ExpPaceAutoAdapter.TryPlanFromEp(
+                new()
+                {
+                    KillK = thresholds,
+                    KillLevelIdx = levels,
+                    Moves = moves,
+                },
+                4,
+                out _
+            )
+        );
 
     [Fact]
     public void TheModelHoldsAtTheStartAndWaitsForAStopsBoss()
@@ -96,18 +126,49 @@ public sealed class PacingTests : GameTest
 
     private static RouteData Route(string stretches)
     {
-        var parts = stretches.Split(' ').Select(text => (Text: text, Numbers: text.TrimEnd('x')[1..].Split(':').Select(int.Parse).ToArray())).ToArray();
+        var parts = stretches
+            .Split(' ')
+            .Select(text => (Text: text, Numbers: text.TrimEnd('x')[1..].Split(':').Select(int.Parse).ToArray()))
+            .ToArray();
         return new()
         {
-            Waypoints = [.. parts.Select((part, i) => new WaypointData { Index = i, Mode = part.Text[..1], TileCount = part.Numbers[0], ExcludeFromExp = part.Text[^1] == 'x', EventName = $"w{i}" })],
+            Waypoints =
+            [
+                .. parts.Select(
+                    (part, i) =>
+                        new WaypointData
+                        {
+                            Index = i,
+                            Mode = part.Text[..1],
+                            TileCount = part.Numbers[0],
+                            ExcludeFromExp = part.Text[^1] == 'x',
+                            EventName = $"w{i}",
+                        }
+                ),
+            ],
             SpawnData = new()
             {
                 Enemies = [new() { SpecIndex = 100 }],
-                Waves = [.. parts.Select((part, i) => new SpawnWaveData { EventName = $"w{i}", MinSpawnInterval = 0.25f, Cells = Cells(part.Numbers[1]) })],
+                Waves =
+                [
+                    .. parts.Select(
+                        (part, i) =>
+                            new SpawnWaveData
+                            {
+                                EventName = $"w{i}",
+                                MinSpawnInterval = 0.25f,
+                                Cells = Cells(part.Numbers[1]),
+                            }
+                    ),
+                ],
             },
         };
 
         static SpawnCell[] Cells(int enemies) =>
-            [.. new int[enemies].Chunk(2).Select(batch => new SpawnCell { BatchSize = batch.Length, WaveEnemies = [new() { Weight = 1 }] })];
+            [
+                .. new int[enemies]
+                    .Chunk(2)
+                    .Select(batch => new SpawnCell { BatchSize = batch.Length, WaveEnemies = [new() { Weight = 1 }] }),
+            ];
     }
 }

@@ -49,7 +49,8 @@ public sealed class A5Builder
         if (Template() is not { } template)
             return Search(new());
         var longestGap = template.Times.Gaps().Max(gap => PaceMaths.Round(gap, 10));
-        var isBorderline = longestGap > PaceMaths.Round(_judge.Ratio, 1000) * A5_TPL_GAP_MAX
+        var isBorderline =
+            longestGap > PaceMaths.Round(_judge.Ratio, 1000) * A5_TPL_GAP_MAX
             || PaceMaths.Round(template.Verdict.L20p, 10) > (_route.HasBoss ? A5_TPL_L20_MAX_B : A5_TPL_L20_MAX_N);
         return isBorderline ? Search(new())?.Noted(" (템플릿 조건 밖 → 탐색)") ?? template : template;
     }
@@ -73,7 +74,9 @@ public sealed class A5Builder
     }
 
     private Attempt Better(Attempt best, A5Switches switches, string note) =>
-        (Template() ?? Search(switches)) is { } other && other.Verdict.Fails < best.Verdict.Fails ? other.Noted(note) : best;
+        (Template() ?? Search(switches)) is { } other && other.Verdict.Fails < best.Verdict.Fails
+            ? other.Noted(note)
+            : best;
 
     private Attempt? Template()
     {
@@ -81,7 +84,8 @@ public sealed class A5Builder
             return null;
         var thresholds = PaceTemplate.TemplateKA5(_route);
         var axisTimes = _route.Axis.LevelTimes(thresholds);
-        var passes = new LevelJudge(_route, openingIsDrive: true).Judge(thresholds, axisTimes).Passed
+        var passes =
+            new LevelJudge(_route, openingIsDrive: true).Judge(thresholds, axisTimes).Passed
             || _judge.Judge(thresholds, axisTimes) is { Passed: true, Gap30: 0 };
         if (!passes || axisTimes.Gaps().Max() > A5Judge.A5_GAP_HARD)
             return null;
@@ -93,15 +97,21 @@ public sealed class A5Builder
 
     private Attempt? Search(A5Switches switches)
     {
-        var found = LevelLayout.FindBest<Attempt?>(_layouts ??= DistinctLayouts(), layout =>
-        {
-            if (_timedOut |= Clock.WallSeconds > _deadline)
-                return (double.PositiveInfinity, null);
-            var levels = new A5Fitter(_prep, switches, layout.Targets).Fit();
-            var (times, verdict) = _judge.Replay(levels, switches.Z0Fix);
-            var info = $"{layout.Info} mf{layout.Shape.DriveRow}{(layout.Shape.EarlyAfterDrive ? " aw" : "")}";
-            return (LongGapPenalty * verdict.Gap30 + verdict.Score, new(levels, times, verdict, info, switches.Z0Fix > 0));
-        });
+        var found = LevelLayout.FindBest<Attempt?>(
+            _layouts ??= DistinctLayouts(),
+            layout =>
+            {
+                if (_timedOut |= Clock.WallSeconds > _deadline)
+                    return (double.PositiveInfinity, null);
+                var levels = new A5Fitter(_prep, switches, layout.Targets).Fit();
+                var (times, verdict) = _judge.Replay(levels, switches.Z0Fix);
+                var info = $"{layout.Info} mf{layout.Shape.DriveRow}{(layout.Shape.EarlyAfterDrive ? " aw" : "")}";
+                return (
+                    LongGapPenalty * verdict.Gap30 + verdict.Score,
+                    new(levels, times, verdict, info, switches.Z0Fix > 0)
+                );
+            }
+        );
         return found?.Outcome;
     }
 
@@ -110,7 +120,10 @@ public sealed class A5Builder
         var allocations = new LevelAllocations(_route);
         if (allocations.DriveCombinations > A5_MAX_COMBOS)
             return [];
-        var sameTargets = EqualityComparer<LevelTarget[]>.Create((a, b) => a.SequenceEqual(b), targets => targets.Aggregate(0, HashCode.Combine));
+        var sameTargets = EqualityComparer<LevelTarget[]>.Create(
+            (a, b) => a.SequenceEqual(b),
+            targets => targets.Aggregate(0, HashCode.Combine)
+        );
         var layouts = LevelLayout.LayAll(_route, allocations.All(), LevelLayout.AllShapes);
         return [.. layouts.OrderBy(layout => layout.Handicap).DistinctBy(layout => layout.Targets, sameTargets)];
     }

@@ -36,7 +36,10 @@ public sealed class A5Fitter(A5Prep prep, A5Switches switches, LevelTarget[] tar
             }
 
             var least = LeastThreshold(level);
-            var threshold = level == Last ? FitLastLevel(least) : hasPassedMove ? FitByReplay(level, least) : FitByClimb(level, least);
+            var threshold =
+                level == Last ? FitLastLevel(least)
+                : hasPassedMove ? FitByReplay(level, least)
+                : FitByClimb(level, least);
             _levels[level] = new(threshold);
             _thresholds.Add(threshold);
         }
@@ -49,7 +52,10 @@ public sealed class A5Fitter(A5Prep prep, A5Switches switches, LevelTarget[] tar
         for (var level = 0; level <= Last; level++)
         {
             var move = targets[level].InLongMove && level != Last ? prep.LongMoveAt(targets[level].Time) : -1;
-            var fits = move >= 0 && Available(move) >= A5_M_MIN && taken[move]++ < (prep.LongMoves[move].Duration >= A5_LONG2 ? 2 : 1);
+            var fits =
+                move >= 0
+                && Available(move) >= A5_M_MIN
+                && taken[move]++ < (prep.LongMoves[move].Duration >= A5_LONG2 ? 2 : 1);
             _levels[level] = new(0, fits ? move : -1);
         }
     }
@@ -64,12 +70,15 @@ public sealed class A5Fitter(A5Prep prep, A5Switches switches, LevelTarget[] tar
             return A5_M_MIN;
 
         // Kills on the way from the last level-up to the drive count too.
-        var onTheWay = level == 0 ? 0 : kills.Count(time => time > before.Times[level - 1] && time < prep.LongMoves[move].T0);
+        var onTheWay =
+            level == 0 ? 0 : kills.Count(time => time > before.Times[level - 1] && time < prep.LongMoves[move].T0);
         var counts = Enumerable.Range(A5_M_MIN, Available(move) + onTheWay - A5_M_MIN + 1);
         return counts.MinBy(count => Math.Abs(TimeAfter(count) - targets[level].Time));
 
         double TimeAfter(int count) =>
-            before.NextEvent - 1 + Math.Max(0, count - before.KillsTowards(move)) is var e && e < kills.Length ? kills[e] : PaceMaths.Never;
+            before.NextEvent - 1 + Math.Max(0, count - before.KillsTowards(move)) is var e && e < kills.Length
+                ? kills[e]
+                : PaceMaths.Never;
     }
 
     private int LeastThreshold(int level)
@@ -88,7 +97,11 @@ public sealed class A5Fitter(A5Prep prep, A5Switches switches, LevelTarget[] tar
     private int FitByClimb(int level, int least)
     {
         var (target, requirement) = (targets[level].Time, ExpPaceKBuilder.R_LV[level]);
-        var climb = _climb with { Requirement = requirement, EarlyGain = switches.Z0Fix > 0 ? requirement * switches.Z0Fix : null };
+        var climb = _climb with
+        {
+            Requirement = requirement,
+            EarlyGain = switches.Z0Fix > 0 ? requirement * switches.Z0Fix : null,
+        };
         var most = prep.Axis.EventsUntil(target + PaceMaths.Epsilon) + 2;
         var soonest = climb.TimeAt(least);
 
@@ -97,7 +110,12 @@ public sealed class A5Fitter(A5Prep prep, A5Switches switches, LevelTarget[] tar
             threshold = Nearest(least, most, target, climb.TimeAt);
         else if (switches.Floor2 && level < CheapLevels)
             threshold = PaceMaths.Largest(least, most, trial => climb.TimeAt(trial) <= soonest + SameMoment);
-        _climb = climb with { From = climb.Run(threshold).After, LastThreshold = threshold, LastUnit = climb.UnitAt(threshold) };
+        _climb = climb with
+        {
+            From = climb.Run(threshold).After,
+            LastThreshold = threshold,
+            LastUnit = climb.UnitAt(threshold),
+        };
         return threshold;
     }
 

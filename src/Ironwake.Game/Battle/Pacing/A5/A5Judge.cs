@@ -41,7 +41,9 @@ public sealed class A5Judge
         if (FinalTwoSearch.TemplateOrSearch(prep.Route) is not { } baseline)
             return;
         var levels = A5Level.FromThresholds(baseline.Plan.KillK);
-        _allowedShift = Shift(new A5Run(prep, 0, WeakDropEvery).Play(levels).Times, new A5Run(prep, 0).Play(levels).Times) + A5_WEAK_MARGIN;
+        _allowedShift =
+            Shift(new A5Run(prep, 0, WeakDropEvery).Play(levels).Times, new A5Run(prep, 0).Play(levels).Times)
+            + A5_WEAK_MARGIN;
     }
 
     /// <summary>The stage's length against the reference stage's.</summary>
@@ -56,20 +58,27 @@ public sealed class A5Judge
     public (double[] Times, A5Verdict Verdict) Replay(A5Level[] levels, double z0Fix, bool isTemplate = false)
     {
         var run = new A5Run(_prep, z0Fix).Play(levels);
-        var times = Array.ConvertAll(run.Times, time => double.IsNaN(time) ? _prep.Axis.Timeline.End + UnreachedDelay : time);
+        var times = Array.ConvertAll(
+            run.Times,
+            time => double.IsNaN(time) ? _prep.Axis.Timeline.End + UnreachedDelay : time
+        );
         var findings = new Findings(isTemplate, run.Perk, run.Reached == levels.Length ? run.Kills : null);
         if (!isTemplate)
         {
             var weak = new A5Run(_prep, z0Fix, WeakDropEvery).Play(levels);
             findings = findings with
             {
-                MidPos = weak.Reached == levels.Length && PaceMaths.Round(Shift(weak.Times, times), 10) <= _allowedShift,
+                MidPos =
+                    weak.Reached == levels.Length && PaceMaths.Round(Shift(weak.Times, times), 10) <= _allowedShift,
                 SticksWhenWeak = weak.Times.Gaps().Any(gap => gap < PaceMaths.StickSeconds),
             };
         }
 
         var inForce = 0;
-        return (times, Conclude(Array.ConvertAll(levels, level => level.IsMove ? inForce : inForce = level.Kills), times, findings));
+        return (
+            times,
+            Conclude(Array.ConvertAll(levels, level => level.IsMove ? inForce : inForce = level.Kills), times, findings)
+        );
     }
 
     private static double Shift(double[] times, double[] others) =>
@@ -80,21 +89,38 @@ public sealed class A5Judge
         var spread = _judge.Judge(thresholds, times);
         var gaps = times.Gaps().ToArray();
         var longGaps = Array.FindAll(gaps, gap => gap > LevelJudge.LongGap * Ratio);
-        var percent = _prep.Route.PercentOfLastWave(findings.LastKills ?? _prep.Axis.PNx[_prep.Axis.EventsUntil(times[^1] + Tolerance)]);
-        var endsWell = _prep.Route.HasBoss ? percent is >= 35 and <= 50 + Tolerance : percent is >= 50 and <= 70 + Tolerance;
+        var percent = _prep.Route.PercentOfLastWave(
+            findings.LastKills ?? _prep.Axis.PNx[_prep.Axis.EventsUntil(times[^1] + Tolerance)]
+        );
+        var endsWell = _prep.Route.HasBoss
+            ? percent is >= 35 and <= 50 + Tolerance
+            : percent is >= 50 and <= 70 + Tolerance;
         var opensWell = _isTutorial || spread.Z0Ok || (spread.Z0n <= 1 && _prep.HasSparseOpening);
         var isUnstuck = _isTutorial || spread.StickOk;
 
-        var major = PaceMaths.CountFailed(gaps.Max() <= A5_GAP_HARD * Ratio, findings.Perk <= A5_PERK_CAP + Tolerance, findings.MidPos, _isTutorial || !findings.SticksWhenWeak);
-        var fails = major
+        var major = PaceMaths.CountFailed(
+            gaps.Max() <= A5_GAP_HARD * Ratio,
+            findings.Perk <= A5_PERK_CAP + Tolerance,
+            findings.MidPos,
+            _isTutorial || !findings.SticksWhenWeak
+        );
+        var fails =
+            major
             + PaceMaths.CountFailed(spread.InDecOk, spread.NbOk, spread.NjOk, spread.CrowdOk, spread.W1Ok, spread.W2Ok)
             + PaceMaths.CountFailed(findings.IsTemplate || spread.LongOk, opensWell, isUnstuck, endsWell);
-        var score = spread.Score
+        var score =
+            spread.Score
             + longGaps.Sum(gap => gap - LevelJudge.LongGap * Ratio + A5_PEN30)
             + A5_SOFT * gaps.Sum(gap => Math.Max(0, gap - SoftGap * Ratio))
             + LevelJudge.MajorPenalty * major;
         return new(fails, score, longGaps.Length, percent, findings.MidPos, opensWell && isUnstuck);
     }
 
-    private sealed record Findings(bool IsTemplate = false, double Perk = 0, int? LastKills = null, bool MidPos = true, bool SticksWhenWeak = false);
+    private sealed record Findings(
+        bool IsTemplate = false,
+        double Perk = 0,
+        int? LastKills = null,
+        bool MidPos = true,
+        bool SticksWhenWeak = false
+    );
 }

@@ -9,7 +9,8 @@ public readonly record struct A5Level(int Kills, int Move = -1)
 {
     public bool IsMove => Move >= 0;
 
-    public static A5Level[] FromThresholds(int[] thresholds) => Array.ConvertAll(thresholds, kills => new A5Level(kills));
+    public static A5Level[] FromThresholds(int[] thresholds) =>
+        Array.ConvertAll(thresholds, kills => new A5Level(kills));
 }
 
 /// <summary>The switches of one attempt, which the search relaxes when no plan passes.</summary>

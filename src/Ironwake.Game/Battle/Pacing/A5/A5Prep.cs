@@ -14,14 +14,19 @@ public sealed class A5Prep
         Route = route;
         K20 = route.KillsIntoLastWave(route.HasBoss ? LV20_BOSS : LV20_NORMAL);
         LongMoves = Array.FindAll(route.Segments, segment => segment.IsLongMove);
-        MoveOfEvent = [.. Axis.EvT.Select((time, e) => Axis.EvKind[e] == KillKind.ExcludedLate ? LongMoveAt(time) : -1)];
+        MoveOfEvent =
+        [
+            .. Axis.EvT.Select((time, e) => Axis.EvKind[e] == KillKind.ExcludedLate ? LongMoveAt(time) : -1),
+        ];
         KillsInMove = [.. LongMoves.Select((_, move) => MoveOfEvent.Count(each => each == move))];
         (OpeningBurst, EarlyBurst) = (BurstMax(Axis.FdT), BurstMax(Axis.FdT + FirstWaveLeadSeconds));
 
         var opening = Array.FindAll(Axis.EvT, time => time < Axis.FdT);
         var bursts = opening.Length == 0 ? 0 : 1 + opening.Gaps().Count(gap => gap > PaceMaths.StickSeconds);
         var isAllExcluded = Axis.PNx[opening.Length] == 0;
-        HasSparseOpening = (bursts == 1 && route.Opening.Duration <= BriefOpeningSeconds) || (isAllExcluded && bursts is > 0 and <= FewBursts);
+        HasSparseOpening =
+            (bursts == 1 && route.Opening.Duration <= BriefOpeningSeconds)
+            || (isAllExcluded && bursts is > 0 and <= FewBursts);
     }
 
     public PaceRoute Route { get; }
@@ -52,6 +57,9 @@ public sealed class A5Prep
     private int BurstMax(double before)
     {
         var kills = Array.FindAll(Axis.EvT, time => time < before);
-        return kills.Select((time, e) => PaceMaths.BisectRight(kills, time + PaceMaths.StickSeconds) - e).Append(1).Max();
+        return kills
+            .Select((time, e) => PaceMaths.BisectRight(kills, time + PaceMaths.StickSeconds) - e)
+            .Append(1)
+            .Max();
     }
 }

@@ -36,7 +36,14 @@ public sealed class A5Run(A5Prep prep, double z0Fix, int dropEvery = 0)
     {
         other.Times.CopyTo(Times, 0);
         other._moveKills.CopyTo(_moveKills, 0);
-        (_killsInMoves, Reached, NextEvent, Kills, Xp, Perk) = (other._killsInMoves, other.Reached, other.NextEvent, other.Kills, other.Xp, other.Perk);
+        (_killsInMoves, Reached, NextEvent, Kills, Xp, Perk) = (
+            other._killsInMoves,
+            other.Reached,
+            other.NextEvent,
+            other.Kills,
+            other.Xp,
+            other.Perk
+        );
     }
 
     /// <summary>Goes on until these levels are reached, or up to the first kill paid beyond a threshold.</summary>

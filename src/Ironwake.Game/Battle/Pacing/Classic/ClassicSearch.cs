@@ -30,7 +30,10 @@ public static class ClassicSearch
         foreach (var gapFill in set.GapFills)
         {
             var realizer = new Realizer(route, set, gapFill);
-            if (LevelLayout.FindBest(layouts, layout => Evaluate(realizer.Realize(layout))) is not var (layout, (best, verdict)))
+            if (
+                LevelLayout.FindBest(layouts, layout => Evaluate(realizer.Realize(layout)))
+                is not var (layout, (best, verdict))
+            )
                 return null;
             var info = $"{layout.Info} fill{best.AddedPoints} thr{gapFill}";
             var result = new ExpPaceResult(ToPlan(best, route.Axis.Timeline, set), best.Times, info, verdict.Passed);
@@ -38,7 +41,9 @@ public static class ClassicSearch
                 return result;
             failed.Add((result, verdict));
         }
-        return failed.MinBy(each => (each.Verdict.GapHard > 0, each.Verdict.FailCount, Over20s(each.Result.Times))).Result;
+        return failed
+            .MinBy(each => (each.Verdict.GapHard > 0, each.Verdict.FailCount, Over20s(each.Result.Times)))
+            .Result;
 
         (double, (Realization, Verdict)) Evaluate(Realization realization)
         {
@@ -47,7 +52,8 @@ public static class ClassicSearch
         }
     }
 
-    private static double Over20s(double[] times) => Math.Round(times.Gaps().Sum(gap => Math.Max(0, Math.Round(gap, 1) - ComfortableGap)), 1);
+    private static double Over20s(double[] times) =>
+        Math.Round(times.Gaps().Sum(gap => Math.Max(0, Math.Round(gap, 1) - ComfortableGap)), 1);
 
     private static ExpPacePlan ToPlan(Realization realization, ExpPaceTimeline timeline, ExpPaceSettings set)
     {
@@ -58,7 +64,10 @@ public static class ClassicSearch
             KillK = realization.KillK,
 
             // A kill level may land on the other side of a point than was planned; the order in time decides.
-            KillLevelIdx = [.. Enumerable.Range(0, realization.Levels.Length).Except(points.Select(point => point.Index))],
+            KillLevelIdx =
+            [
+                .. Enumerable.Range(0, realization.Levels.Length).Except(points.Select(point => point.Index)),
+            ],
             PointLevel = [.. points.Select(point => point.Index + 1)],
             PointWp = [.. places.Select(place => place.Waypoint)],
             PointFrac = [.. places.Select(place => place.Share)],

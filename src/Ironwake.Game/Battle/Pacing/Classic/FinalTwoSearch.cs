@@ -15,14 +15,21 @@ public static class FinalTwoSearch
         }
 
         var fitter = new KFitter(route);
-        var layouts = LevelLayout.LayAll(route, new LevelAllocations(route).WithSingleDriveLevels(), LevelLayout.PlainShapes);
+        var layouts = LevelLayout.LayAll(
+            route,
+            new LevelAllocations(route).WithSingleDriveLevels(),
+            LevelLayout.PlainShapes
+        );
         return LevelLayout.FindBest(layouts, Evaluate)?.Outcome;
 
         (double, ExpPaceResult) Evaluate(LevelLayout layout)
         {
             var thresholds = fitter.Fit(layout.Times, ExpPaceKBuilder.R_LV);
             var times = route.Axis.LevelTimes(thresholds);
-            return (judge.Judge(thresholds, times).Score, new(ExpPacePlan.FromK(thresholds), times, layout.Info, Passed: false));
+            return (
+                judge.Judge(thresholds, times).Score,
+                new(ExpPacePlan.FromK(thresholds), times, layout.Info, Passed: false)
+            );
         }
     }
 }

@@ -15,12 +15,22 @@ public sealed class KFitter(PaceRoute route, bool zeroXe = false)
     private readonly int _openingBurst = LongestOpeningBurst(route);
 
     public int[] Fit(double[] times, double[] requirements) =>
-        Run(times, requirements, times.Length, K1_CANDIDATES.MinBy(first => Run(times, requirements, Math.Min(K1_PREFIX, times.Length), first).Error)).Thresholds;
+        Run(
+            times,
+            requirements,
+            times.Length,
+            K1_CANDIDATES.MinBy(first => Run(times, requirements, Math.Min(K1_PREFIX, times.Length), first).Error)
+        ).Thresholds;
 
     /// <summary>The most kills of the opening that follow each other almost at once.</summary>
     private static int LongestOpeningBurst(PaceRoute route)
     {
-        double[] kills = [.. route.Axis.EvT.Where((time, e) => route.Opening.Contains(time) && route.Axis.EvKind[e] != KillKind.ExcludedLate)];
+        double[] kills =
+        [
+            .. route.Axis.EvT.Where(
+                (time, e) => route.Opening.Contains(time) && route.Axis.EvKind[e] != KillKind.ExcludedLate
+            ),
+        ];
         var (longest, run) = (1, 1);
         foreach (var gap in kills.Gaps())
             longest = Math.Max(longest, run = gap <= BurstSeconds ? run + 1 : 1);
@@ -37,7 +47,10 @@ public sealed class KFitter(PaceRoute route, bool zeroXe = false)
             climb = climb with { Requirement = requirements[level] };
             var step = level >= 2 ? PaceMaths.MinStep(thresholds[level - 1] - thresholds[level - 2]) : 1;
             var least = climb.LastThreshold + Math.Max(step, route.Opening.Contains(times[level]) ? _openingBurst : 1);
-            var threshold = level == 0 ? first : level == times.Length - 1 ? FitToKills(climb, least) : FitToTime(climb, least, times[level]);
+            var threshold =
+                level == 0 ? first
+                : level == times.Length - 1 ? FitToKills(climb, least)
+                : FitToTime(climb, least, times[level]);
 
             var (time, after) = climb.Run(threshold);
             error += Math.Pow(Math.Min(MaxCountedMiss, Math.Abs(time - times[level])), 2);

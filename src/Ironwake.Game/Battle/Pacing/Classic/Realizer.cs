@@ -49,11 +49,17 @@ public sealed class Realizer(PaceRoute route, ExpPaceSettings set, double gapFil
             return 0;
         var count = Math.Max(1, (int)Math.Ceiling(length / gapFill) - 1);
         var lastKill = targets.FindLastIndex(target => !target.IsPoint);
-        var points = Enumerable.Range(1, count).Select(j => new Target(times[index] + length * j / (count + 1), IsPoint: true)).Where(point => point.Time < targets[lastKill].Time).ToList();
-        var crowded = Enumerable.Range(0, lastKill)
+        var points = Enumerable
+            .Range(1, count)
+            .Select(j => new Target(times[index] + length * j / (count + 1), IsPoint: true))
+            .Where(point => point.Time < targets[lastKill].Time)
+            .ToList();
+        var crowded = Enumerable
+            .Range(0, lastKill)
             .Where(j => !targets[j].IsPoint && targets[j].Time >= route.Opening.T1)
             .OrderBy(j => j == 0 ? PaceMaths.Never : targets[j + 1].Time - targets[j - 1].Time)
-            .Take(points.Count).ToList();
+            .Take(points.Count)
+            .ToList();
         if (crowded.Count < points.Count)
             return 0;
 
@@ -70,7 +76,8 @@ public sealed class Realizer(PaceRoute route, ExpPaceSettings set, double gapFil
         var thresholds = _fitter.Fit(Array.ConvertAll(killLevels, level => targets[level].Time), requirements);
         var (times, lastKills) = route.Axis.LevelTimesGen(thresholds, requirements, set.Z0Points);
 
-        var levels = times.Zip(thresholds, (time, threshold) => new RealizedLevel(time, threshold))
+        var levels = times
+            .Zip(thresholds, (time, threshold) => new RealizedLevel(time, threshold))
             .Concat(targets.Where(target => target.IsPoint).Select(point => new RealizedLevel(point.Time, null)));
         return new([.. levels.OrderBy(level => level.Time)], thresholds, lastKills ?? thresholds[^1]);
     }

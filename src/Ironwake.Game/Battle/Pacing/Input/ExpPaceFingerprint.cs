@@ -15,10 +15,16 @@ public sealed class ExpPaceFingerprint
         var hash = new ExpPaceFingerprint().Int(RULE_VERSION).Int(maxLevel);
         if (A5Judge.IsTutorial(level.Stage))
             hash.Int(TutorialMark - level.Stage);
-        hash.Dbl(growth).List(level.Waypoints, hash.Waypoint).List(level.Waves.Values, hash.Wave).List(level.EnemySpecIds, hash.Int).List(level.Placed, hash.Placed);
+        hash.Dbl(growth)
+            .List(level.Waypoints, hash.Waypoint)
+            .List(level.Waves.Values, hash.Wave)
+            .List(level.EnemySpecIds, hash.Int)
+            .List(level.Placed, hash.Placed);
 
         foreach (var id in level.EnemySpecIds.Union(level.Placed.Select(placed => placed.SpecEnemyId)).Order())
-            hash.Int(id).Dbl(info?.MoveSpeed(id) ?? KillBook.DEFAULT_ENEMY_SPEED).Flags(info?.HasDeathRevive(id) ?? false, info?.HasDodgeOnAttack(id) ?? false);
+            hash.Int(id)
+                .Dbl(info?.MoveSpeed(id) ?? KillBook.DEFAULT_ENEMY_SPEED)
+                .Flags(info?.HasDeathRevive(id) ?? false, info?.HasDodgeOnAttack(id) ?? false);
         return $"{hash._hash:x16}";
     }
 

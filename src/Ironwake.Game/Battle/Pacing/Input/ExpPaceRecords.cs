@@ -1,7 +1,17 @@
 namespace Ironwake.Game.Battle.Pacing.Input;
 
 /// <summary>One stretch of the route. <paramref name="Xe"/> marks its kills as excluded from experience.</summary>
-public sealed record ExpPaceWaypoint(EnumMoveDirection Dir, EnumMoveMode Mode, double TileCount, bool Xe, bool Drift, EnumCameraOffset Offset, string[] WaveNames, double[] Hps, double Hp)
+public sealed record ExpPaceWaypoint(
+    EnumMoveDirection Dir,
+    EnumMoveMode Mode,
+    double TileCount,
+    bool Xe,
+    bool Drift,
+    EnumCameraOffset Offset,
+    string[] WaveNames,
+    double[] Hps,
+    double Hp
+)
 {
     public bool IsHalt => Mode is EnumMoveMode.Stop or EnumMoveMode.Boss;
 
@@ -11,7 +21,17 @@ public sealed record ExpPaceWaypoint(EnumMoveDirection Dir, EnumMoveMode Mode, d
 }
 
 /// <summary>A wave. Without cells it has a spawn count and batch size, or a kill target and an enemy limit.</summary>
-public sealed record ExpPaceWave(string Name, double FrontMargin, double BackMargin, double SpawnInterval, ExpPaceCell[] Cells, int Sc, int Bs, int Rk, int Cnt)
+public sealed record ExpPaceWave(
+    string Name,
+    double FrontMargin,
+    double BackMargin,
+    double SpawnInterval,
+    ExpPaceCell[] Cells,
+    int Sc,
+    int Bs,
+    int Rk,
+    int Cnt
+)
 {
     public bool IsTimed => Cells.Length == 0 && Sc < 1;
 
@@ -23,4 +43,10 @@ public sealed record ExpPaceCell(int BatchSize, double Delay, (int EnemyIndex, d
     public int EnemyCount => Entries.Length > 0 ? Math.Max(1, BatchSize) : 0;
 }
 
-public sealed record ExpPacePlaced(int SpecEnemyId, PacePoint Position, double TriggerDistance, double SpawnDelay, int WaypointIndex);
+public sealed record ExpPacePlaced(
+    int SpecEnemyId,
+    PacePoint Position,
+    double TriggerDistance,
+    double SpawnDelay,
+    int WaypointIndex
+);

@@ -14,11 +14,14 @@ public interface IExpPaceEnemyInfo
 public sealed class SpecEnemyInfo : IExpPaceEnemyInfo
 {
     public double MoveSpeed(int id) =>
-        SpecEnemy.Get(id) is { BaseMoveSpeed: > 0 and var speed } ? ExpPaceLevel.D(speed) : KillBook.DEFAULT_ENEMY_SPEED;
+        SpecEnemy.Get(id) is { BaseMoveSpeed: > 0 and var speed }
+            ? ExpPaceLevel.D(speed)
+            : KillBook.DEFAULT_ENEMY_SPEED;
 
     public bool HasDeathRevive(int id) => Has(id, ENEMY_BEHAVIOR.DeathRevive);
 
     public bool HasDodgeOnAttack(int id) => Has(id, ENEMY_BEHAVIOR.DodgeOnAttack);
 
-    private static bool Has(int id, ENEMY_BEHAVIOR behavior) => SpecEnemyBehavior.GetByEnemy(id).Any(row => row.EnemyBehavior == behavior);
+    private static bool Has(int id, ENEMY_BEHAVIOR behavior) =>
+        SpecEnemyBehavior.GetByEnemy(id).Any(row => row.EnemyBehavior == behavior);
 }

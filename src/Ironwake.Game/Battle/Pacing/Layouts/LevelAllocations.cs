@@ -15,7 +15,10 @@ public sealed class LevelAllocations(PaceRoute route)
     private const double ShortDrivePenalty = 2;
 
     private readonly PaceSegment[] _drives = Array.FindAll(route.Segments, segment => segment.IsMove);
-    private readonly PaceSegment[] _middleWaves = [.. route.Segments.Where(segment => segment.Kind == SegmentKind.Wave).Skip(1)];
+    private readonly PaceSegment[] _middleWaves =
+    [
+        .. route.Segments.Where(segment => segment.Kind == SegmentKind.Wave).Skip(1),
+    ];
 
     /// <summary>How many ways there are to give the drives their level-ups.</summary>
     public double DriveCombinations => _drives.Aggregate(1.0, (product, drive) => product * (drive.IsLongMove ? 3 : 2));
@@ -23,29 +26,45 @@ public sealed class LevelAllocations(PaceRoute route)
     /// <summary>With up to two level-ups in a long drive and one in a short.</summary>
     public IEnumerable<LevelAllocation> All()
     {
-        IEnumerable<int[]> combinations = [[]];
+        IEnumerable<int[]> combinations =
+        [
+            [],
+        ];
         foreach (var drive in _drives)
-            combinations = combinations.SelectMany(head => Enumerable.Range(0, drive.IsLongMove ? 3 : 2).Select(int[] (count) => [.. head, count]));
+            combinations = combinations.SelectMany(head =>
+                Enumerable.Range(0, drive.IsLongMove ? 3 : 2).Select(int[] (count) => [.. head, count])
+            );
         return Enumerate([.. combinations]);
     }
 
     /// <summary>With at most one level-up a drive.</summary>
     public IEnumerable<LevelAllocation> WithSingleDriveLevels()
     {
-        var subsets = Enumerable.Range(0, 1 << _drives.Length).Select(mask => _drives.Select((_, k) => mask >> k & 1).ToArray());
+        var subsets = Enumerable
+            .Range(0, 1 << _drives.Length)
+            .Select(mask => _drives.Select((_, k) => mask >> k & 1).ToArray());
         return Enumerate([.. subsets]);
     }
 
     private IEnumerable<LevelAllocation> Enumerate(int[][] combinations)
     {
-        var preferred = Math.Clamp((int)Math.Round(route.Opening.Duration * PAT_Z0_N / PAT_Z0_DUR), 2, route.MaxOpeningLevels);
+        var preferred = Math.Clamp(
+            (int)Math.Round(route.Opening.Duration * PAT_Z0_N / PAT_Z0_DUR),
+            2,
+            route.MaxOpeningLevels
+        );
         return from opening in Enumerable.Range(2, route.MaxOpeningLevels - 1)
             from extra in Enumerable.Range(0, 2)
             from drives in combinations
             from split in route.HasBoss ? BossSplits(opening, extra, drives) : NormalSplits(opening, extra, drives)
             where split.Levels.Sum() == ExpPaceKBuilder.MAX_LEVEL
-            let shortDrivesUsed = _drives.Where((drive, k) => drives[k] > 0 && drive.Duration < LevelJudge.LongGap).Count()
-            select split with { Deviation = split.Deviation + Math.Abs(opening - preferred) + ShortDrivePenalty * shortDrivesUsed };
+            let shortDrivesUsed = _drives
+                .Where((drive, k) => drives[k] > 0 && drive.Duration < LevelJudge.LongGap)
+                .Count()
+            select split with
+            {
+                Deviation = split.Deviation + Math.Abs(opening - preferred) + ShortDrivePenalty * shortDrivesUsed,
+            };
     }
 
     /// <summary>12 or 13 levels by the end of the first group, and 17 or 18 by the end of the second.</summary>
@@ -63,10 +82,16 @@ public sealed class LevelAllocations(PaceRoute route)
         var first = 10 + extra - opening;
         for (var last = MinLastWaveLevels; last <= MaxLastWaveLevels; last++)
         {
-            if (ShareAmongMiddleWaves(ExpPaceKBuilder.MAX_LEVEL - opening - first - drives.Sum() - last) is not { } middle)
+            if (
+                ShareAmongMiddleWaves(ExpPaceKBuilder.MAX_LEVEL - opening - first - drives.Sum() - last)
+                is not { } middle
+            )
                 continue;
             int[] waves = [first, .. middle, last];
-            int[] levels = drives.Length == 0 ? [opening, last] : [opening, first, .. drives.SelectMany((drive, k) => new[] { drive, waves[k + 1] })];
+            int[] levels =
+                drives.Length == 0
+                    ? [opening, last]
+                    : [opening, first, .. drives.SelectMany((drive, k) => new[] { drive, waves[k + 1] })];
             var finale = middle.Length > 0 ? Math.Abs(PAT_WL_N - drives[^1] - last) : 0;
             yield return new(levels, Math.Abs(first - PAT_W1_N) + (Math.Abs(last - PAT_WL_N) + finale) * 0.5);
         }

@@ -51,7 +51,12 @@ public readonly record struct Verdict
 /// <param name="relaxedDrives">A drive is long from 25 s rather than 30, and may then hold two level-ups.</param>
 /// <param name="openingIsDrive">A gap across the opening counts as one across a drive.</param>
 /// <param name="gapRules">Adds these settings' hard limit and soft penalty for long gaps.</param>
-public sealed class LevelJudge(PaceRoute route, bool relaxedDrives = false, bool openingIsDrive = false, ExpPaceSettings? gapRules = null)
+public sealed class LevelJudge(
+    PaceRoute route,
+    bool relaxedDrives = false,
+    bool openingIsDrive = false,
+    ExpPaceSettings? gapRules = null
+)
 {
     public const double LongGap = 30;
     public const double MajorPenalty = 100;
@@ -69,9 +74,13 @@ public sealed class LevelJudge(PaceRoute route, bool relaxedDrives = false, bool
         var segments = route.SegmentsEndingAt(Math.Max(times[^1], route.Segments[^1].T0) + PaceMaths.Epsilon);
         var gaps = MeasureGaps(segments, times);
         var (inside, across) = CountShrinks(gaps);
-        var jumps = gaps.Index().Count(each => each.Item.IsJump && each.Item.Seconds > Math.Max(2 * ReferenceFor(each.Index), LongGap));
+        var jumps = gaps.Index()
+            .Count(each => each.Item.IsJump && each.Item.Seconds > Math.Max(2 * ReferenceFor(each.Index), LongGap));
         var tiny = Array.FindAll(gaps, gap => gap.Seconds < PaceMaths.StickSeconds);
-        var drives = segments.Where(segment => segment.IsMove).Select(drive => (Drive: drive, Levels: times.Count(drive.Contains))).ToArray();
+        var drives = segments
+            .Where(segment => segment.IsMove)
+            .Select(drive => (Drive: drive, Levels: times.Count(drive.Contains)))
+            .ToArray();
         var (openingLevels, percent) = (LevelsBy(0), route.PercentOfLastWave(killsAtLastLevel));
 
         var verdict = new Verdict
@@ -83,7 +92,9 @@ public sealed class LevelJudge(PaceRoute route, bool relaxedDrives = false, bool
             NbOk = across <= 1,
             NjOk = jumps <= 1,
             CrowdOk = drives.All(each => !each.Drive.Accel || each.Levels <= Capacity(each.Drive)),
-            LongOk = drives.All(each => !IsLong(each.Drive) || (each.Levels >= 1 && each.Levels <= Capacity(each.Drive))),
+            LongOk = drives.All(each =>
+                !IsLong(each.Drive) || (each.Levels >= 1 && each.Levels <= Capacity(each.Drive))
+            ),
             StickOk = tiny.All(gap => route.HasBoss && gap.Segment.Kind == SegmentKind.Last),
             Lv20Ok = route.HasBoss ? percent is >= 40 and <= 50 : percent is >= 60 and <= 80,
             Z0Ok = openingLevels >= 2 && openingLevels <= route.MaxOpeningLevels,
@@ -92,8 +103,13 @@ public sealed class LevelJudge(PaceRoute route, bool relaxedDrives = false, bool
         };
         var excess = Math.Max(0, across - 1) + Math.Max(0, jumps - 1) + Math.Max(0, inside - MaxShrinksInside);
         var shape = 10 * excess + inside + 2 * (jumps + across) + 5 * tiny.Length;
-        var soft = gapRules is null ? 0 : gapRules.SoftPen * gaps.Sum(gap => Math.Max(0, gap.Seconds - gapRules.SoftOver));
-        return verdict with { Score = MajorPenalty * verdict.MajorFails + shape + HardGapPenalty * verdict.GapHard + soft };
+        var soft = gapRules is null
+            ? 0
+            : gapRules.SoftPen * gaps.Sum(gap => Math.Max(0, gap.Seconds - gapRules.SoftOver));
+        return verdict with
+        {
+            Score = MajorPenalty * verdict.MajorFails + shape + HardGapPenalty * verdict.GapHard + soft,
+        };
 
         int LevelsBy(int segment) => Array.FindLastIndex(times, time => time < segments[segment].T1) + 1;
 
@@ -122,11 +138,23 @@ public sealed class LevelJudge(PaceRoute route, bool relaxedDrives = false, bool
 
     private Gap[] MeasureGaps(PaceSegment[] segments, double[] times)
     {
-        var drives = Array.FindAll(segments, segment => segment.IsMove || (openingIsDrive && segment.Kind == SegmentKind.Opening));
-        return [.. times.Zip(times.Skip(1), (from, to) => new Gap(
-            to - from,
-            Array.Find(segments, segment => segment.Contains(to)) ?? segments[to >= segments[^1].T0 ? ^1 : 0],
-            drives.Any(drive => Math.Min(to, drive.T1) - Math.Max(from, drive.T0) > MinDriveOverlap)))];
+        var drives = Array.FindAll(
+            segments,
+            segment => segment.IsMove || (openingIsDrive && segment.Kind == SegmentKind.Opening)
+        );
+        return
+        [
+            .. times.Zip(
+                times.Skip(1),
+                (from, to) =>
+                    new Gap(
+                        to - from,
+                        Array.Find(segments, segment => segment.Contains(to))
+                            ?? segments[to >= segments[^1].T0 ? ^1 : 0],
+                        drives.Any(drive => Math.Min(to, drive.T1) - Math.Max(from, drive.T0) > MinDriveOverlap)
+                    )
+            ),
+        ];
     }
 
     /// <summary>The wait for a level-up, the segment in which it ends, and whether it spans a drive.</summary>

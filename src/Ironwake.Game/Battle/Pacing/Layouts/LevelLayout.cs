@@ -18,8 +18,18 @@ public sealed record LevelLayout(int Index, LevelAllocation Allocation, LayoutSh
     private const double DeviationWeight = 1.5;
 
     private static readonly double[] R_CAND = [1.0, 1.1, 1.2, 1.3];
-    private static readonly double[][] A5_MF_ONE = [[0.55], [0.8], [0.92]];
-    private static readonly double[][] A5_MF_TWO = [[1.0 / 3, 2.0 / 3], [0.45, 0.85], [0.55, 0.93]];
+    private static readonly double[][] A5_MF_ONE =
+    [
+        [0.55],
+        [0.8],
+        [0.92],
+    ];
+    private static readonly double[][] A5_MF_TWO =
+    [
+        [1.0 / 3, 2.0 / 3],
+        [0.45, 0.85],
+        [0.55, 0.93],
+    ];
 
     public static IEnumerable<LayoutShape> PlainShapes => R_CAND.Select(growth => new LayoutShape(growth));
 
@@ -36,18 +46,36 @@ public sealed record LevelLayout(int Index, LevelAllocation Allocation, LayoutSh
 
     public string Info => $"smooth {string.Join('/', Allocation.Levels)} r{Shape.Growth:0.0}";
 
-    public static List<LevelLayout> LayAll(PaceRoute route, IEnumerable<LevelAllocation> allocations, IEnumerable<LayoutShape> shapes)
+    public static List<LevelLayout> LayAll(
+        PaceRoute route,
+        IEnumerable<LevelAllocation> allocations,
+        IEnumerable<LayoutShape> shapes
+    )
     {
         var segments = route.SegmentsEndingAt(Math.Max(route.Axis.T(route.K20), route.Segments[^1].T0 + 1));
         var pairs = allocations.SelectMany(_ => shapes, (allocation, shape) => (allocation, shape));
-        return [.. pairs.Select((pair, index) => new LevelLayout(index, pair.allocation, pair.shape, [.. Lay(segments, pair.allocation.Levels, pair.shape)]))];
+        return
+        [
+            .. pairs.Select(
+                (pair, index) =>
+                    new LevelLayout(
+                        index,
+                        pair.allocation,
+                        pair.shape,
+                        [.. Lay(segments, pair.allocation.Levels, pair.shape)]
+                    )
+            ),
+        ];
     }
 
     /// <summary>
     /// The outcome with the lowest score plus handicap, the earliest layout winning a tie. A layout whose handicap
     /// alone rules it out is not evaluated.
     /// </summary>
-    public static (LevelLayout Layout, T Outcome)? FindBest<T>(IEnumerable<LevelLayout> layouts, Func<LevelLayout, (double Score, T Outcome)> evaluate)
+    public static (LevelLayout Layout, T Outcome)? FindBest<T>(
+        IEnumerable<LevelLayout> layouts,
+        Func<LevelLayout, (double Score, T Outcome)> evaluate
+    )
     {
         (LevelLayout, T)? best = null;
         var bestRank = (Total: double.PositiveInfinity, Index: 0);
@@ -64,21 +92,23 @@ public sealed record LevelLayout(int Index, LevelAllocation Allocation, LayoutSh
     }
 
     private static IEnumerable<LevelTarget> Lay(PaceSegment[] segments, int[] levels, LayoutShape shape) =>
-        segments.SelectMany((segment, i) =>
-        {
-            var followsDrive = i > 0 && segments[i - 1].IsMove && (segments[i - 1].IsLongMove || levels[i - 1] > 0);
-            var latestStart = followsDrive && shape.EarlyAfterDrive ? A5_WAVE_FIRST : 1;
-            var shares = segment.Kind switch
+        segments.SelectMany(
+            (segment, i) =>
             {
-                _ when levels[i] < 1 => [],
-                SegmentKind.Move => (levels[i] == 1 ? A5_MF_ONE : A5_MF_TWO)[shape.DriveRow],
-                SegmentKind.Opening => Place(levels[i], 0.2104, 0.6813, OpeningGrowth),
-                SegmentKind.Wave when i == 1 => Place(levels[i], 0.0275, 0.9201, shape.Growth),
-                SegmentKind.Wave => Place(levels[i], Math.Min(latestStart, 0.1086), 0.93, shape.Growth),
-                _ => Place(levels[i], Math.Min(latestStart, 0.0972), 1, shape.Growth),
-            };
-            return shares.Select(share => new LevelTarget(segment.At(share), segment.IsLongMove));
-        });
+                var followsDrive = i > 0 && segments[i - 1].IsMove && (segments[i - 1].IsLongMove || levels[i - 1] > 0);
+                var latestStart = followsDrive && shape.EarlyAfterDrive ? A5_WAVE_FIRST : 1;
+                var shares = segment.Kind switch
+                {
+                    _ when levels[i] < 1 => [],
+                    SegmentKind.Move => (levels[i] == 1 ? A5_MF_ONE : A5_MF_TWO)[shape.DriveRow],
+                    SegmentKind.Opening => Place(levels[i], 0.2104, 0.6813, OpeningGrowth),
+                    SegmentKind.Wave when i == 1 => Place(levels[i], 0.0275, 0.9201, shape.Growth),
+                    SegmentKind.Wave => Place(levels[i], Math.Min(latestStart, 0.1086), 0.93, shape.Growth),
+                    _ => Place(levels[i], Math.Min(latestStart, 0.0972), 1, shape.Growth),
+                };
+                return shares.Select(share => new LevelTarget(segment.At(share), segment.IsLongMove));
+            }
+        );
 
     /// <summary>Shares of a segment from <paramref name="first"/> to <paramref name="last"/>, with growing gaps.</summary>
     private static double[] Place(int count, double first, double last, double growth)

@@ -50,13 +50,16 @@ public sealed class PaceRoute
     /// <summary>The count of kills at which the last level-up is aimed.</summary>
     public double K20 { get; }
 
-    public int MaxOpeningLevels => KillsBefore(Groups[0].First) >= BusyOpeningKills && Opening.Duration >= BusyOpeningSeconds ? 4 : 3;
+    public int MaxOpeningLevels =>
+        KillsBefore(Groups[0].First) >= BusyOpeningKills && Opening.Duration >= BusyOpeningSeconds ? 4 : 3;
 
     public static PaceRoute? Create(ExpPaceLevel level, ExpPaceTimeline timeline)
     {
         var kills = level.ExpectedKills();
         var groups = FindGroups(level.Waypoints, kills);
-        return groups.Count > 0 && ModelAxis.Create(timeline, level.FirstD()) is { } axis ? new(level.Waypoints, kills, groups, axis) : null;
+        return groups.Count > 0 && ModelAxis.Create(timeline, level.FirstD()) is { } axis
+            ? new(level.Waypoints, kills, groups, axis)
+            : null;
     }
 
     public int KillsBefore(int waypoint) => _kills.Take(waypoint).Sum();
@@ -73,7 +76,11 @@ public sealed class PaceRoute
         List<(int First, int End)> groups = [];
         foreach (var (i, waypoint) in waypoints.Index())
         {
-            if (groups is [.., var open] && open.End == i && waypoint.Mode is EnumMoveMode.Decelerate or EnumMoveMode.Stop)
+            if (
+                groups is [.., var open]
+                && open.End == i
+                && waypoint.Mode is EnumMoveMode.Decelerate or EnumMoveMode.Stop
+            )
                 groups[^1] = (open.First, i + 1);
             else if (waypoint.Mode == EnumMoveMode.Decelerate && kills[i] > 0)
                 groups.Add((i, i + 1));
@@ -96,7 +103,11 @@ public sealed class PaceRoute
                 var accelerates = _waypoints[from..first].Any(waypoint => waypoint.Mode == EnumMoveMode.Accelerate);
                 yield return new(SegmentKind.Move, timeline.Tin(from), timeline.Tin(first), accelerates);
             }
-            yield return new(i == fights.Count - 1 ? SegmentKind.Last : SegmentKind.Wave, timeline.Tin(first), timeline.Tin(end));
+            yield return new(
+                i == fights.Count - 1 ? SegmentKind.Last : SegmentKind.Wave,
+                timeline.Tin(first),
+                timeline.Tin(end)
+            );
         }
     }
 }

@@ -3,7 +3,29 @@ namespace Ironwake.Game.Battle.Pacing.Layouts;
 /// <summary>Stretches the thresholds of a reference stage, band by band, over a route with two or more wave groups.</summary>
 public static class PaceTemplate
 {
-    private static readonly int[] APPROVED_K = [2, 6, 17, 24, 32, 45, 60, 81, 105, 132, 171, 208, 262, 342, 465, 602, 664, 767, 869, 973];
+    private static readonly int[] APPROVED_K =
+    [
+        2,
+        6,
+        17,
+        24,
+        32,
+        45,
+        60,
+        81,
+        105,
+        132,
+        171,
+        208,
+        262,
+        342,
+        465,
+        602,
+        664,
+        767,
+        869,
+        973,
+    ];
     private static readonly int[] APPROVED_K_A5 = [2, 6, 17, 25, 35, .. APPROVED_K[5..]];
 
     /// <summary>The reference stage's kills at its start, first group, that group's end, last wave and last level.</summary>
@@ -27,14 +49,27 @@ public static class PaceTemplate
     private static int[] Stretch(PaceRoute route, int[] approved)
     {
         var counts = route.HasBoss ? TPL_COUNTS_BOSS : TPL_COUNTS_NORMAL;
-        double[] anchors = [0, route.KillsBefore(route.Groups[0].First), route.KillsBefore(route.Groups[0].End), route.KillsBefore(route.HasBoss ? route.Groups[^1].End : route.LastWave), route.K20];
-        var stretched = Enumerable.Range(0, counts.Length).SelectMany(band =>
-            Resample(PositionsInBand(approved, band), counts[band]).Select(position => anchors[band] + position * (anchors[band + 1] - anchors[band])));
+        double[] anchors =
+        [
+            0,
+            route.KillsBefore(route.Groups[0].First),
+            route.KillsBefore(route.Groups[0].End),
+            route.KillsBefore(route.HasBoss ? route.Groups[^1].End : route.LastWave),
+            route.K20,
+        ];
+        var stretched = Enumerable
+            .Range(0, counts.Length)
+            .SelectMany(band =>
+                Resample(PositionsInBand(approved, band), counts[band])
+                    .Select(position => anchors[band] + position * (anchors[band + 1] - anchors[band]))
+            );
 
         List<int> thresholds = [];
         foreach (var value in stretched)
         {
-            var floor = thresholds is [.., var before, var last] ? last + PaceMaths.MinStep(last - before) : thresholds.LastOrDefault() + 1;
+            var floor = thresholds is [.., var before, var last]
+                ? last + PaceMaths.MinStep(last - before)
+                : thresholds.LastOrDefault() + 1;
             thresholds.Add(Math.Max(floor, (int)Math.Round(value)));
         }
         return [.. thresholds];

@@ -19,7 +19,10 @@ public sealed partial class ExpPaceSpawnModel
         _cells.Clear();
         _batchEnd = double.NegativeInfinity;
         var (from, to) = (_road.Start[_index], _road.Start[_index + 1]);
-        _nearby = Array.FindAll(_level.Placed, placed => placed.Position.DistanceToSegment(from, to) <= placed.TriggerDistance + PaceMaths.Epsilon);
+        _nearby = Array.FindAll(
+            _level.Placed,
+            placed => placed.Position.DistanceToSegment(from, to) <= placed.TriggerDistance + PaceMaths.Epsilon
+        );
 
         foreach (var wave in _level.WavesOf(Current))
         {

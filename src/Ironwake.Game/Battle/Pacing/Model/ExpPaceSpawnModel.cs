@@ -5,7 +5,13 @@ namespace Ironwake.Game.Battle.Pacing.Model;
 /// <param name="XeKillTimes">Kills on excluded waypoints, ascending.</param>
 /// <param name="WaypointEnter">NaN for a waypoint that was never entered.</param>
 /// <param name="Missed">Enemies that never spawned because the run left their stretch first.</param>
-public sealed record ExpPaceTimeline(double[] KillTimes, double[] XeKillTimes, double[] WaypointEnter, double End, int Missed)
+public sealed record ExpPaceTimeline(
+    double[] KillTimes,
+    double[] XeKillTimes,
+    double[] WaypointEnter,
+    double End,
+    int Missed
+)
 {
     /// <summary>When the waypoint, or else the first later one, was entered; the end when none was.</summary>
     public double Tin(int waypoint) => WaypointEnter.Skip(waypoint).FirstOrDefault(double.IsFinite, End);
@@ -42,8 +48,12 @@ public sealed partial class ExpPaceSpawnModel
 
     private ExpPaceWaypoint? Next => _index + 1 < _level.Waypoints.Length ? _level.Waypoints[_index + 1] : null;
 
-    public static ExpPaceTimeline Simulate(ExpPaceLevel level, IExpPaceEnemyInfo? info, double dt = DEFAULT_DT, double horizon = DEFAULT_HORIZON) =>
-        level.Waypoints.Length == 0 ? new([], [], [], 0, 0) : new ExpPaceSpawnModel(level, info).Run(dt, horizon);
+    public static ExpPaceTimeline Simulate(
+        ExpPaceLevel level,
+        IExpPaceEnemyInfo? info,
+        double dt = DEFAULT_DT,
+        double horizon = DEFAULT_HORIZON
+    ) => level.Waypoints.Length == 0 ? new([], [], [], 0, 0) : new ExpPaceSpawnModel(level, info).Run(dt, horizon);
 
     private ExpPaceTimeline Run(double dt, double horizon)
     {
@@ -70,7 +80,10 @@ public sealed partial class ExpPaceSpawnModel
     private void Step(double dt)
     {
         AdvanceRamp(dt);
-        if (Current.Mode == EnumMoveMode.Stop || (Current.Mode == EnumMoveMode.Boss && _position >= _road.Target[_index]))
+        if (
+            Current.Mode == EnumMoveMode.Stop
+            || (Current.Mode == EnumMoveMode.Boss && _position >= _road.Target[_index])
+        )
         {
             WaitForBatch();
             return;

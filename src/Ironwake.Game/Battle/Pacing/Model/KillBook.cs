@@ -33,7 +33,8 @@ public sealed class KillBook(ExpPaceLevel level, IExpPaceEnemyInfo? info)
         return last;
     }
 
-    public void SpawnPlaced(ExpPacePlaced placed, double time) => Spawn(placed.SpecEnemyId, placed.WaypointIndex, LAT_PLACED, time);
+    public void SpawnPlaced(ExpPacePlaced placed, double time) =>
+        Spawn(placed.SpecEnemyId, placed.WaypointIndex, LAT_PLACED, time);
 
     private static int EnemyAt(ExpPaceCell cell, double quantile)
     {
@@ -67,11 +68,12 @@ public sealed class KillBook(ExpPaceLevel level, IExpPaceEnemyInfo? info)
             latency += (info.HasDeathRevive(id) ? LAT_REVIVE : 0) + (info.HasDodgeOnAttack(id) ? LAT_DODGE : 0);
 
         // The tens digit of an enemy's id is its grade.
-        return latency + (ENEMY_GRADE)(id % 100 / 10) switch
-        {
-            ENEMY_GRADE.ELITE => LAT_ELITE_B * HpOf(waypoint, ENEMY_GRADE.ELITE),
-            ENEMY_GRADE.BOSS => LAT_BOSS_A + LAT_BOSS_B * HpOf(waypoint, ENEMY_GRADE.BOSS),
-            _ => 0,
-        };
+        return latency
+            + (ENEMY_GRADE)(id % 100 / 10) switch
+            {
+                ENEMY_GRADE.ELITE => LAT_ELITE_B * HpOf(waypoint, ENEMY_GRADE.ELITE),
+                ENEMY_GRADE.BOSS => LAT_BOSS_A + LAT_BOSS_B * HpOf(waypoint, ENEMY_GRADE.BOSS),
+                _ => 0,
+            };
     }
 }

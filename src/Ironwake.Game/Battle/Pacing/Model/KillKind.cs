@@ -1,7 +1,12 @@
 namespace Ironwake.Game.Battle.Pacing.Model;
 
 /// <summary>A kill counts for experience, or lies on an excluded waypoint before or after the first wave group begins.</summary>
-public enum KillKind { Counted, ExcludedEarly, ExcludedLate, }
+public enum KillKind
+{
+    Counted,
+    ExcludedEarly,
+    ExcludedLate,
+}
 
 public static class KillKindExtensions
 {

@@ -6,7 +6,14 @@ public readonly record struct ClimbState(int Event, int Kills, double Xp);
 /// <summary>The climb through one level under a trial threshold, which both fitters probe many times a level.</summary>
 /// <param name="EarlyGain">What an early excluded kill gives; null for the same as a counted one.</param>
 /// <param name="LastUnit">What counted kills give while they still belong to the last threshold.</param>
-public readonly record struct LevelClimb(ModelAxis Axis, ClimbState From, double Requirement, int LastThreshold, double LastUnit, double? EarlyGain)
+public readonly record struct LevelClimb(
+    ModelAxis Axis,
+    ClimbState From,
+    double Requirement,
+    int LastThreshold,
+    double LastUnit,
+    double? EarlyGain
+)
 {
     public double UnitAt(int threshold) => Requirement / Math.Max(1, threshold - LastThreshold);
 
@@ -18,7 +25,8 @@ public readonly record struct LevelClimb(ModelAxis Axis, ClimbState From, double
         while (low < high)
         {
             var middle = (low + high) / 2;
-            (low, high) = StateAt(middle, unit).Xp >= Requirement * PaceMaths.Reached ? (low, middle) : (middle + 1, high);
+            (low, high) =
+                StateAt(middle, unit).Xp >= Requirement * PaceMaths.Reached ? (low, middle) : (middle + 1, high);
         }
         if (low > end)
             return (PaceMaths.Never, StateAt(end, unit));

@@ -19,14 +19,25 @@ public sealed class ModelAxis
         _times = [Math.Max(0, timeline.KillTimes[0] - FirstKillLead), .. timeline.KillTimes];
         var recent = Array.FindAll(_times, time => time >= _times[^1] - RateWindowSeconds);
         _rate = recent[^1] > recent[0] ? (recent.Length - 1) / (recent[^1] - recent[0]) : DefaultRate;
-        FdT = firstD >= 0 && timeline.WaypointEnter[firstD] is var entered and not double.NaN ? entered : PaceMaths.Never;
+        FdT =
+            firstD >= 0 && timeline.WaypointEnter[firstD] is var entered and not double.NaN ? entered : PaceMaths.Never;
 
-        var events = timeline.KillTimes.Select(time => (Time: time, Kind: KillKind.Counted))
-            .Concat(timeline.XeKillTimes.Select(time => (Time: time, Kind: time < FdT ? KillKind.ExcludedEarly : KillKind.ExcludedLate)))
-            .OrderBy(kill => kill.Time).ToArray();
+        var events = timeline
+            .KillTimes.Select(time => (Time: time, Kind: KillKind.Counted))
+            .Concat(
+                timeline.XeKillTimes.Select(time =>
+                    (Time: time, Kind: time < FdT ? KillKind.ExcludedEarly : KillKind.ExcludedLate)
+                )
+            )
+            .OrderBy(kill => kill.Time)
+            .ToArray();
         EvT = [.. events.Select(kill => kill.Time)];
         EvKind = [.. events.Select(kill => kill.Kind)];
-        (PNx, PXb, PXa) = (CountsOf(KillKind.Counted), CountsOf(KillKind.ExcludedEarly), CountsOf(KillKind.ExcludedLate));
+        (PNx, PXb, PXa) = (
+            CountsOf(KillKind.Counted),
+            CountsOf(KillKind.ExcludedEarly),
+            CountsOf(KillKind.ExcludedLate)
+        );
     }
 
     public ExpPaceTimeline Timeline { get; }
@@ -49,7 +60,8 @@ public sealed class ModelAxis
     public int[] PXa { get; }
 
     /// <summary>Null for a timeline without counted kills.</summary>
-    public static ModelAxis? Create(ExpPaceTimeline timeline, int firstD) => timeline.KillTimes.Length > 0 ? new(timeline, firstD) : null;
+    public static ModelAxis? Create(ExpPaceTimeline timeline, int firstD) =>
+        timeline.KillTimes.Length > 0 ? new(timeline, firstD) : null;
 
     /// <summary>The time at which the count of kills, which may be fractional, is reached.</summary>
     public double T(double count)
@@ -80,7 +92,11 @@ public sealed class ModelAxis
     /// When each level-up comes, and after how many counted kills. A level that the kills do not reach gets the time
     /// of its threshold on the axis, and no count.
     /// </summary>
-    public (double[] Times, int? LastKills) LevelTimesGen(int[] thresholds, double[] requirements, bool zeroXeBeforeFd = false)
+    public (double[] Times, int? LastKills) LevelTimesGen(
+        int[] thresholds,
+        double[] requirements,
+        bool zeroXeBeforeFd = false
+    )
     {
         var times = Array.ConvertAll(thresholds, threshold => T(threshold));
         var (level, paying, kills, xp) = (0, 0, 0, 0.0);
@@ -88,7 +104,8 @@ public sealed class ModelAxis
         {
             while (paying < thresholds.Length - 1 && kills >= thresholds[paying])
                 paying++;
-            var share = requirements[paying] / Math.Max(1, thresholds[paying] - (paying > 0 ? thresholds[paying - 1] : 0));
+            var share =
+                requirements[paying] / Math.Max(1, thresholds[paying] - (paying > 0 ? thresholds[paying - 1] : 0));
             xp += EvKind[e].Gain(share, requirements[level], zeroXeBeforeFd ? 0 : share);
             kills += EvKind[e] == KillKind.Counted ? 1 : 0;
             while (xp >= requirements[level] * PaceMaths.Reached)

@@ -63,7 +63,10 @@ public sealed class PaceGeometry
         PacePoint At(double u)
         {
             var (u2, u3) = (u * u, u * u * u);
-            return (2 * u3 - 3 * u2 + 1) * from + (u3 - 2 * u2 + u) * fromTangent + (3 * u2 - 2 * u3) * to + (u3 - u2) * toTangent;
+            return (2 * u3 - 3 * u2 + 1) * from
+                + (u3 - 2 * u2 + u) * fromTangent
+                + (3 * u2 - 2 * u3) * to
+                + (u3 - u2) * toTangent;
         }
     }
 

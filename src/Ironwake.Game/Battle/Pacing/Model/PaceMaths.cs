@@ -24,10 +24,12 @@ public static class PaceMaths
     /// <summary>The least step to the next threshold, so that levels do not suddenly get cheap.</summary>
     public static int MinStep(int lastStep) => Math.Max(1, (int)Math.Ceiling(MIN_KGAP * lastStep));
 
-    public static IEnumerable<double> Gaps(this double[] times) => times.Skip(1).Zip(times, (later, earlier) => later - earlier);
+    public static IEnumerable<double> Gaps(this double[] times) =>
+        times.Skip(1).Zip(times, (later, earlier) => later - earlier);
 
     /// <summary>How many entries of an ascending array are at most <paramref name="value"/>.</summary>
-    public static int BisectRight(double[] sorted, double value) => Largest(0, sorted.Length, count => sorted[count - 1] <= value);
+    public static int BisectRight(double[] sorted, double value) =>
+        Largest(0, sorted.Length, count => sorted[count - 1] <= value);
 
     /// <summary>The largest value above <paramref name="low"/> that fits, by bisection; else the lower bound itself.</summary>
     public static int Largest(int low, int high, Func<int, bool> fits)

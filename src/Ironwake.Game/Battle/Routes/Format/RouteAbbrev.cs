@@ -3,7 +3,8 @@ namespace Ironwake.Game.Battle.Routes.Format;
 /// <summary>The short codes of the route format. Each table is in the order of its enumeration.</summary>
 public static class RouteAbbrev
 {
-    private static readonly string[] Directions = "U D L R UL UR DL DR UTLRU UTLRD UTRLU UTRLD UTUDL UTUDR UTDUL UTDUR".Split(' ');
+    private static readonly string[] Directions =
+        "U D L R UL UR DL DR UTLRU UTLRD UTRLU UTRLD UTUDL UTUDR UTDUL UTDUR".Split(' ');
     private static readonly string[] Modes = ["N", "A", "D", "S", "B"];
     private static readonly string[] Sides = ["F", "B", "L", "R", "SR", "FR", "FL", "BR", "BL"];
     private static readonly string[] Offsets = ["C", "B", "T", "L", "R", "BL", "BR", "TL", "TR"];
@@ -30,7 +31,8 @@ public static class RouteAbbrev
     public static string ToAbbrev(this SPAWN_SIDE side) => Code(Sides, (int)side);
 
     /// <summary>Null for the centre, which a route leaves unwritten.</summary>
-    public static string? ToAbbrev(this EnumCameraOffset offset) => Code(Offsets, (int)offset) is var code and not "C" ? code : null;
+    public static string? ToAbbrev(this EnumCameraOffset offset) =>
+        Code(Offsets, (int)offset) is var code and not "C" ? code : null;
 
     private static string Code(string[] codes, int value) => codes[value > 0 && value < codes.Length ? value : 0];
 

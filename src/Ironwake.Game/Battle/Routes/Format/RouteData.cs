@@ -19,7 +19,8 @@ public sealed class RouteData
             return null;
         var name = theme[(theme.LastIndexOf('/') + 1)..];
         var underscore = name.LastIndexOf('_');
-        var isNumbered = underscore > 0 && int.TryParse(name.AsSpan(underscore + 1), CultureInfo.InvariantCulture, out _);
+        var isNumbered =
+            underscore > 0 && int.TryParse(name.AsSpan(underscore + 1), CultureInfo.InvariantCulture, out _);
         return isNumbered ? name[..underscore] : name;
     }
 

@@ -18,11 +18,15 @@ public static class RouteJson
     /// <exception cref="JsonException">The text, or one of the texts inside it, is not a valid record.</exception>
     public static RouteData Parse(string json)
     {
-        var level = JsonSerializer.Deserialize<ServerLevelData>(json, Options) ?? throw new JsonException("The route is null.");
+        var level =
+            JsonSerializer.Deserialize<ServerLevelData>(json, Options) ?? throw new JsonException("The route is null.");
         var route = new RouteData { Theme = level.Theme };
         if (level.SpawnData.Length > 0)
             route.SpawnData = JsonSerializer.Deserialize<SpawnData>(level.SpawnData, Options);
-        if (level.Waypoints.Length > 0 && JsonSerializer.Deserialize<WaypointData[]>(level.Waypoints, Options) is { } waypoints)
+        if (
+            level.Waypoints.Length > 0
+            && JsonSerializer.Deserialize<WaypointData[]>(level.Waypoints, Options) is { } waypoints
+        )
             route.Waypoints = (WaypointData[])FillGaps(waypoints);
         route.SpawnData?.FlattenPlacedFromGroups();
         return route;
@@ -69,10 +73,13 @@ public static class RouteJson
 
     private sealed class ServerLevelData
     {
-        [JsonPropertyName("theme")] public string Theme { get; set; } = "";
+        [JsonPropertyName("theme")]
+        public string Theme { get; set; } = "";
 
-        [JsonPropertyName("spawnData")] public string SpawnData { get; set; } = "";
+        [JsonPropertyName("spawnData")]
+        public string SpawnData { get; set; } = "";
 
-        [JsonPropertyName("waypoints")] public string Waypoints { get; set; } = "";
+        [JsonPropertyName("waypoints")]
+        public string Waypoints { get; set; } = "";
     }
 }

@@ -9,7 +9,8 @@ public sealed partial class WaypointData
 
     public float[] HpRates => NormalizeRates(AuthoredHpRates, LegacyHpRate);
 
-    public string[] WaveNames => EventName.Split(',', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries);
+    public string[] WaveNames =>
+        EventName.Split(',', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries);
 
     public Vector2 VehicleOffset => new(VehicleOffsetX, VehicleOffsetY);
 
@@ -33,7 +34,9 @@ public sealed partial class WaypointData
     public static float ResolveRateOrLegacy(float[]? rates, float legacy, ENEMY_GRADE grade)
     {
         var rate = rates is not null && (uint)grade < rates.Length ? rates[(int)grade] : 0;
-        return rate > 0 ? rate : legacy > 0 ? legacy : 1;
+        return rate > 0 ? rate
+            : legacy > 0 ? legacy
+            : 1;
     }
 
     public EnumMoveDirection GetDirection() => RouteAbbrev.ParseDirection(Direction);
@@ -48,5 +51,6 @@ public sealed partial class WaypointData
 
     public GroundTileOverride? GetGroundOverride(int tileOrdinal) => GroundOverrides.ElementAtOrDefault(tileOrdinal);
 
-    public void MigrateLegacyRates() => (AuthoredAtkRates, AuthoredHpRates, LegacyAtkRate, LegacyHpRate) = (AtkRates, HpRates, 0, 0);
+    public void MigrateLegacyRates() =>
+        (AuthoredAtkRates, AuthoredHpRates, LegacyAtkRate, LegacyHpRate) = (AtkRates, HpRates, 0, 0);
 }
