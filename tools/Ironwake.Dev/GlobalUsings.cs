@@ -1,1 +1,4 @@
 global using System.CommandLine;
+global using Ironwake.Dev.Check;
+global using Ironwake.Dev.Gallery;
+global using Ironwake.Dev.Play;

@@ -54,7 +54,8 @@ internal sealed class HeadlessGame : IDisposable
         StartEmpty();
         Data.Raw.LoadFromBuiltin();
         Data.Raw.InitLocalize(SpecDataResourceLoader.Spec.GetSpecLanguage());
-        // PENDING(Loc): initialise localisation, which takes the device's language.
+        Loop.Complete(Loc.Inst.InitializeAsync());
+        Loop.Complete(Loc.Inst.LoadStringTablesAsync(Loc.BootTable));
         // PENDING(User): initialise the user data.
     }
 

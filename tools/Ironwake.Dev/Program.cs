@@ -1,7 +1,3 @@
-using Ironwake.Dev.Check;
-using Ironwake.Dev.Gallery;
-using Ironwake.Dev.Play;
-
 namespace Ironwake.Dev;
 
 internal static class Program

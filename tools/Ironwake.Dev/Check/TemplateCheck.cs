@@ -24,10 +24,11 @@ internal static class TemplateCheck
     {
         foreach (var field in Templates.UnsetFields(root))
             Log.Error($"{field} is not set");
-        foreach (var renderer in root.GetAllInChildren<Renderer>(includeInactive: true))
+        foreach (var component in root.GetAllInChildren<Component>(includeInactive: true))
         {
-            if (renderer.Material is { } material && !shaders.Contains(material.Shader))
-                Log.Error($"{renderer} uses the unknown shader '{material.Shader}'");
+            var material = (component as Renderer)?.Material ?? (component as Graphic)?.Material;
+            if (material is not null && !shaders.Contains(material.Shader))
+                Log.Error($"{component} uses the unknown shader '{material.Shader}'");
         }
     }
 }
