@@ -31,7 +31,7 @@ public sealed partial class RuntimeSpecDataCache
 
     public byte[]? GetSpecGameExperiment(string? experimentKey) =>
         FindExperiment(experimentKey) is { } info
-            ? RuntimeVellumLoader.GetCollection<RtSpecExperimentBinary>()?.FindById(info.Id)?.BinaryData
+            ? RuntimeVellumLoader.Find<RtSpecExperimentBinary>(info.Id)?.BinaryData
             : null;
 
     public int GetSpecGameExperimentSpecVersion(string? experimentKey) =>
@@ -47,9 +47,9 @@ public sealed partial class RuntimeSpecDataCache
         if (!IsValidExperimentKey(experimentKey))
             return null;
 
-        var info = RuntimeVellumLoader
-            .GetCollection<RtSpecExperimentInfo>()
-            ?.FindById(RtSpecExperimentInfo.GenId(SpecType.Game, experimentKey));
+        var info = RuntimeVellumLoader.Find<RtSpecExperimentInfo>(
+            RtSpecExperimentInfo.GenId(SpecType.Game, experimentKey)
+        );
         return info is { SpecVersion: > 0 } ? info : null;
     }
 }

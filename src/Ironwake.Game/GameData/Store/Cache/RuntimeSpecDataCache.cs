@@ -52,15 +52,14 @@ public sealed partial class RuntimeSpecDataCache
     private static SourceVersions Versions(SpecType type, SpecDataSource source) =>
         SourceVersions.Of(
             source,
-            cached: () => RuntimeVellumLoader.GetCollection<RtSpecInfo>()?.FindById((int)type)?.Version ?? 0,
+            cached: () => RuntimeVellumLoader.Find<RtSpecInfo>((int)type)?.Version ?? 0,
             builtin: () =>
                 type == SpecType.Game
                     ? Shipped.GetSpecGameVersion()
                     : Shipped.GetSpecVersion(SpecEnvironmentUtil.AutoEnvironment, type)
         );
 
-    private static byte[]? Stored(SpecType type) =>
-        RuntimeVellumLoader.GetCollection<RtSpecBinary>()?.FindById((int)type)?.BinaryData;
+    private static byte[]? Stored(SpecType type) => RuntimeVellumLoader.Find<RtSpecBinary>((int)type)?.BinaryData;
 
     private static string? GetText(SpecType type, SpecDataSource source) =>
         Versions(type, source)

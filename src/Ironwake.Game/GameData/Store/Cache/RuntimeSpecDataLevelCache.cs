@@ -85,5 +85,5 @@ public sealed class RuntimeSpecDataLevelCache
         where T : class, ISpecRecord =>
         string.IsNullOrEmpty(group) || string.IsNullOrEmpty(levelId)
             ? null
-            : RuntimeVellumLoader.GetCollection<T>()?.FindById(RtLevelInfo.GenId(group, levelId));
+            : RuntimeVellumLoader.Find<T>(RtLevelInfo.GenId(group, levelId));
 }

@@ -10,11 +10,28 @@ public static class RuntimeVellumLoader
 
     private static ReadOnlySpan<byte> PackageId => "com.quillon.ironwake"u8;
 
-    private static string Folder => Path.Combine(App.DataFolder, DBSpecInfoConst.DBRuntimeSubDir);
+    private static string FilePath =>
+        Path.Combine(App.DataFolder, DBSpecInfoConst.DBRuntimeSubDir, DBSpecInfoConst.DBRuntimeFileName);
 
     /// <summary>Null when the file cannot be opened; the next call tries again.</summary>
     public static ILiteCollection<T>? GetCollection<T>()
         where T : ISpecRecord => EnsureDb()?.Records<T>();
+
+    /// <summary>The record with that id, or null. A search that runs into damage empties the cache.</summary>
+    public static T? Find<T>(BsonValue id)
+        where T : class, ISpecRecord
+    {
+        try
+        {
+            return GetCollection<T>()?.FindById(id);
+        }
+        catch (Exception error) when (IsDamage(error))
+        {
+            Close();
+            Discard(error);
+            return null;
+        }
+    }
 
     /// <summary>Makes all the body's changes or none. Inside another transaction it only joins that one.</summary>
     public static bool RunInTransaction(Action<LiteDatabase> body)
@@ -60,9 +77,8 @@ public static class RuntimeVellumLoader
 
         try
         {
-            _db = OpenOrRecreate(
-                Path.Combine(Directory.CreateDirectory(Folder).FullName, DBSpecInfoConst.DBRuntimeFileName)
-            );
+            Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
+            _db = OpenOrRecreate();
             App.Quitting += Close;
         }
         catch (Exception error)
@@ -72,32 +88,31 @@ public static class RuntimeVellumLoader
         return _db;
     }
 
-    private static LiteDatabase OpenOrRecreate(string path)
+    private static LiteDatabase OpenOrRecreate()
     {
         try
         {
-            return OpenAndReadThrough(path);
+            return OpenAndReadThrough();
         }
         catch (Exception error) when (IsDamage(error))
         {
-            Log.Warn("[SpecData] The cache of downloads is damaged and starts afresh: " + error.Message);
-            SpecDatabase.Delete(path);
-            return OpenAndReadThrough(path);
+            Discard(error);
+            return OpenAndReadThrough();
         }
     }
 
     // Opening looks at the header only; damage further in would otherwise fail a query at every start.
-    private static LiteDatabase OpenAndReadThrough(string path)
+    private static LiteDatabase OpenAndReadThrough()
     {
-        var db = SpecDatabase.Open(path, Convert.ToBase64String(SHA256.HashData(PackageId)), readOnly: false);
+        var db = SpecDatabase.Open(FilePath, Convert.ToBase64String(SHA256.HashData(PackageId)), readOnly: false);
         try
         {
-            Read<RtSpecInfo>(db);
-            Read<RtSpecBinary>(db);
-            Read<RtSpecExperimentInfo>(db);
-            Read<RtSpecExperimentBinary>(db);
-            Read<RtLevelInfo>(db);
-            Read<RtLevelData>(db);
+            ReadThrough(db.GetCollection(RtSpecInfo.Collection));
+            ReadThrough(db.GetCollection(RtSpecBinary.Collection));
+            ReadThrough(db.GetCollection(RtSpecExperimentInfo.Collection));
+            ReadThrough(db.GetCollection(RtSpecExperimentBinary.Collection));
+            ReadThrough(db.GetCollection(RtLevelInfo.Collection));
+            ReadThrough(db.GetCollection(RtLevelData.Collection));
             return db;
         }
         catch
@@ -105,9 +120,19 @@ public static class RuntimeVellumLoader
             db.Dispose();
             throw;
         }
+    }
 
-        static void Read<T>(LiteDatabase db)
-            where T : ISpecRecord => _ = db.Records<T>().FindAll().Count();
+    // A scan and a search by id follow different links of the index, so both are tried.
+    private static void ReadThrough(ILiteCollection<BsonDocument> records)
+    {
+        foreach (var record in records.FindAll().ToList())
+            _ = records.FindById(record["_id"]) ?? throw new InvalidDataException($"{records.Name} has lost a record.");
+    }
+
+    private static void Discard(Exception damage)
+    {
+        Log.Warn("[SpecData] The cache of downloads is damaged and starts afresh: " + damage.Message);
+        SpecDatabase.Delete(FilePath);
     }
 
     // A file that is locked or out of reach may be perfectly sound.
