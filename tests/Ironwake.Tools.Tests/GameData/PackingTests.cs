@@ -114,4 +114,15 @@ public sealed class PackingTests : ContentTest
         ];
         Assert.Equal(expected, ContentCheck.Run(Sources).Select(fault => fault.Problem));
     }
+
+    [Theory]
+    [InlineData("""{"theme":"Desert"}""", "waypoints: there are none")]
+    [InlineData("""{"theme":"Desert","waypoints":"[{"}""", "route: ")]
+    public void The_check_reads_each_route_as_the_game_does(string json, string problem)
+    {
+        WriteTable("SpecStage", "1,1");
+        Write("routes/1.json", json);
+
+        Assert.StartsWith(problem, Assert.Single(ContentCheck.Run(Sources)).Problem);
+    }
 }

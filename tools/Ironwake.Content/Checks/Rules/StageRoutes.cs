@@ -1,3 +1,6 @@
+using System.Text.Json;
+using Ironwake.Content.Tables;
+using Ironwake.Game.Battle.Routes.Format;
 using Ironwake.Game.GameData.Tables;
 
 namespace Ironwake.Content.Checks;
@@ -12,5 +15,20 @@ internal sealed class StageRoutes : IContentRule
             context.Report(stage, nameof(stage.Id), $"there is no route {stage.Id}.json");
         foreach (var route in routes.Where(route => SpecStage.Get(route.StageId) is null))
             context.Report(route, "name", $"SpecStage has no row '{route.StageId}'");
+        foreach (var route in routes)
+            CheckReadable(context, route);
+    }
+
+    private static void CheckReadable(CheckContext context, RouteSource route)
+    {
+        try
+        {
+            if (RouteJson.Parse(route.Json).Waypoints.Length == 0)
+                context.Report(route, "waypoints", "there are none");
+        }
+        catch (JsonException fault)
+        {
+            context.Report(route, "route", fault.Message);
+        }
     }
 }
