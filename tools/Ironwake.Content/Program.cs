@@ -1,6 +1,7 @@
 using System.CommandLine;
 using Ironwake.Content.Art;
 using Ironwake.Content.Pipeline;
+using Ironwake.Content.Sounds;
 using Ironwake.Content.Tables;
 
 namespace Ironwake.Content;
@@ -9,7 +10,7 @@ internal static class Program
 {
     private static int Main(string[] args)
     {
-        IContentStep[] steps = [new SpecDataStep(), new ArtStep()];
+        IContentStep[] steps = [new SpecDataStep(), new ArtStep(), new SoundStep()];
         return new RootCommand { BuildCommand.Create(steps), PreviewCommand.Create() }
             .Parse(args)
             .Invoke();
