@@ -42,10 +42,10 @@ public sealed class Mesh
 
     public int AddVertex(Vector2 position, Vector2 uv, Color32 color) => AddVertex(new Vertex(position, uv, color, uv));
 
-    public void AddTriangle(int a, int b, int c) => _indices.AddRange([a, b, c]);
+    public void AddTriangle(int a, int b, int c) => AddIndices(a, b, c);
 
     /// <summary>Joins four vertices, given in order around the quad.</summary>
-    public void AddQuad(int a, int b, int c, int d) => _indices.AddRange([a, b, c, a, c, d]);
+    public void AddQuad(int a, int b, int c, int d) => AddIndices(a, b, c, a, c, d);
 
     public void AddQuad(Rect rect, Rect uv, Color32 color) => AddQuad(rect, uv, color, new Rect(0, 0, 1, 1));
 
@@ -89,6 +89,8 @@ public sealed class Mesh
             AddQuad(cell, new Rect(uv.Min, uv.Size * shown), color, Share(cell, rect));
         }
     }
+
+    private void AddIndices(params ReadOnlySpan<int> indices) => _indices.AddRange(indices);
 
     private void AddQuad(Rect rect, Rect uv, Color32 color, Rect local)
     {

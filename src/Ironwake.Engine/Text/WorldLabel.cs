@@ -23,13 +23,17 @@ public sealed class WorldLabel : Renderer
         set => Change(ref _text, value);
     }
 
-    /// <summary>Its size counts in hundredths of a world unit, so that the interface's styles serve here too; scale the node to suit.</summary>
+    /// <summary>Its size is in pixels, as in the interface.</summary>
     [Authored]
     public TextStyle Style
     {
         get;
         set => Change(ref field, value);
     } = TextStyle.Default;
+
+    /// <summary>Pixels of its style to a world unit. The default shows it at its stated size where 1920 pixels span 7 units, like the art.</summary>
+    [Authored]
+    public float PixelsPerUnit { get; set; } = 1920 / 7f;
 
     /// <summary>The point of the text that lies on the node.</summary>
     [Authored]
@@ -44,7 +48,7 @@ public sealed class WorldLabel : Renderer
 
     public override Rect Bounds => Placed.Bounds.Transformed(ToUnits * Node.LocalToWorld);
 
-    private static Matrix3x2 ToUnits => Matrix3x2.CreateScale(1 / Sprite.DefaultPixelsPerUnit);
+    private Matrix3x2 ToUnits => Matrix3x2.CreateScale(1 / PixelsPerUnit);
 
     private TextLayout Placed
     {

@@ -6,6 +6,8 @@ namespace Ironwake.Engine.Ui.Scrolling;
 /// </summary>
 public abstract class Recycler : Component
 {
+    private const int MaxPasses = 32;
+
     [Authored]
     private readonly List<UiNode> _templates = [];
 
@@ -35,6 +37,8 @@ public abstract class Recycler : Component
 
     /// <summary>The room across the direction of scrolling.</summary>
     protected float Breadth => Scroll.Viewport.Size.Along(Direction.Other()) - Padding.Along(Direction.Other());
+
+    private float ViewStart => Scroll.Offset - Padding.Leading(Direction);
 
     /// <summary>Takes a node as a template, hiding it inside the view.</summary>
     public void AddTemplate(UiNode template)
@@ -147,6 +151,8 @@ public abstract class Recycler : Component
         if (!Node.IsActiveInHierarchy)
             return;
         Layout.Flush();
+        if (_destination != null)
+            Layout.Rebuild(Scroll.Viewport);
         Fill();
     }
 
@@ -156,7 +162,7 @@ public abstract class Recycler : Component
             return;
 
         // Items may turn out another size than was assumed, which changes what is in sight.
-        for (var pass = 0; pass < 4; pass++)
+        for (var pass = 0; pass < MaxPasses; pass++)
         {
             var length = Length;
             Scroll.Content.Size = Scroll.Viewport.Size.With(
@@ -169,7 +175,7 @@ public abstract class Recycler : Component
                 );
             else if (_filledFor == null && !Scroll.IsDragging && Scroll.Offset > Scroll.MaxOffset)
                 Scroll.ScrollTo(Scroll.MaxOffset);
-            FillView(Scroll.Offset - Padding.Leading(Direction), _provide);
+            FillView();
             if (Length == length)
                 break;
         }
@@ -178,23 +184,35 @@ public abstract class Recycler : Component
         (_filledFor, _destination) = ((Scroll.Offset, Scroll.Viewport.Size), null);
     }
 
-    private void FillView(float from, Func<int, UiNode?> provide)
+    private void FillView()
     {
-        var (first, to) = (IndexAt(from), from + Scroll.ViewLength);
         for (var i = _shown.Count - 1; i >= 0; i--)
         {
             var index = _shown.Keys[i];
-            if (index < first || index >= Count || StartOf(index) >= to)
+            if (index < IndexAt(ViewStart) || !StartsBeforeViewEnds(index))
                 Recycle(i);
         }
 
-        for (var index = first; index < Count && StartOf(index) < to; index++)
+        // Items that come in from before the view grow backwards, so that what the player is looking at stays put.
+        for (var index = _shown.Count > 0 ? _shown.Keys[0] - 1 : -1; index >= IndexAt(ViewStart); index--)
         {
-            if (!_shown.TryGetValue(index, out var item) && (item = provide(index)) != null)
-                _shown[index] = item;
-            if (item != null)
-                Place(item, index);
+            var end = StartOf(index + 1);
+            Bring(index);
+            Scroll.Shift(StartOf(index + 1) - end);
         }
+
+        for (var index = IndexAt(ViewStart); StartsBeforeViewEnds(index); index++)
+            Bring(index);
+    }
+
+    private bool StartsBeforeViewEnds(int index) => index < Count && StartOf(index) < ViewStart + Scroll.ViewLength;
+
+    private void Bring(int index)
+    {
+        if (!_shown.TryGetValue(index, out var item) && (item = _provide!(index)) != null)
+            _shown[index] = item;
+        if (item != null)
+            Place(item, index);
     }
 
     private void Recycle(int position)

@@ -59,13 +59,8 @@ public sealed class RecyclingList : Recycler
 
     private void Remeasure(int index, float stride)
     {
-        var growth = stride - _strides[index];
-        if (Math.Abs(growth) < 0.01f)
+        if (Math.Abs(stride - _strides[index]) < 0.01f)
             return;
-
-        // An item coming in from above grows upwards, so that what the player is looking at stays put.
-        if (Padding.Leading(Direction) + StartOf(index) < Scroll.Offset && Shown.ContainsKey(index + 1))
-            Scroll.Shift(growth);
         _strides[index] = stride;
         ForgetStartsAfter(index);
     }

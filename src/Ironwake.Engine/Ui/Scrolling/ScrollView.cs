@@ -57,7 +57,11 @@ public sealed class ScrollView : Component, ILayoutArranger, IDragReceiver, IScr
     public float Progress
     {
         get => MaxOffset > 0 ? Offset / MaxOffset : 0;
-        set => ScrollTo(value * MaxOffset);
+        set
+        {
+            Layout.Flush();
+            ScrollTo(value * MaxOffset);
+        }
     }
 
     /// <summary>The offset's change in a second.</summary>
@@ -88,6 +92,7 @@ public sealed class ScrollView : Component, ILayoutArranger, IDragReceiver, IScr
     /// <summary>Stops and goes to an offset, as far as the content reaches.</summary>
     public void ScrollTo(float offset)
     {
+        Layout.Flush();
         StopMovement();
         Offset = Math.Clamp(offset, 0, MaxOffset);
     }

@@ -8,7 +8,6 @@ public sealed class UIButton : Component, IPressReceiver, IHoverReceiver, IClick
     private readonly Subject<Unit> _onLongPressStarted = new();
     private readonly Subject<int> _onLongPressRepeat = new();
     private readonly Subject<Unit> _onLongPressEnded = new();
-    private Button _button = null!;
     private Tween? _motionHandle;
     private IDisposable? _longPressDisposable;
     private int _repeatCount;
@@ -52,9 +51,12 @@ public sealed class UIButton : Component, IPressReceiver, IHoverReceiver, IClick
     /// <summary>The current or last press became a hold. The click that ends it still comes: check this to ignore it.</summary>
     public bool WasLongPressed { get; private set; }
 
+    private Button Button =>
+        field ??= Node.Get<Button>() ?? throw new InvalidOperationException($"{this} has no button.");
+
     public void OnPointerDown(PointerEvent e)
     {
-        if (!_button.Interactable)
+        if (!Button.IsInteractable)
             return;
         WasLongPressed = false;
         ScaleTo(PressedScale, PressDuration, Ease.OutQuad);
@@ -66,7 +68,7 @@ public sealed class UIButton : Component, IPressReceiver, IHoverReceiver, IClick
     {
         StopHold();
         // A button that was switched off during the press must not stay squeezed.
-        if (_button.Interactable || _motionHandle != null)
+        if (Button.IsInteractable || _motionHandle != null)
             ScaleTo(1, ReleaseDuration, e.Hovered?.IsWithin(Node) == true ? Ease.OutBack : Ease.OutQuad);
     }
 
@@ -74,11 +76,9 @@ public sealed class UIButton : Component, IPressReceiver, IHoverReceiver, IClick
 
     public void OnPointerClick(PointerEvent e)
     {
-        if (_button.Interactable && ClickSfx != SFX.NONE)
+        if (Button.IsInteractable && ClickSfx != SFX.NONE)
             Sound.PlaySfx(ClickSfx);
     }
-
-    protected override void OnCreate() => _button = Node.GetOrAdd<Button>();
 
     protected override void OnDisable()
     {
@@ -97,7 +97,7 @@ public sealed class UIButton : Component, IPressReceiver, IHoverReceiver, IClick
     private void ScaleTo(float scale, float duration, Ease ease)
     {
         _motionHandle?.Cancel();
-        if (_button.Transition == ControlTransition.None)
+        if (Button.Transition == ControlTransition.None)
             _motionHandle = Tween
                 .To(Node.LocalScale, new Vector2(scale), duration, value => Node.LocalScale = value)
                 .Eased(ease)
@@ -114,7 +114,7 @@ public sealed class UIButton : Component, IPressReceiver, IHoverReceiver, IClick
 
     private void Repeat()
     {
-        if (!_button.Interactable)
+        if (!Button.IsInteractable)
         {
             StopHold();
             return;

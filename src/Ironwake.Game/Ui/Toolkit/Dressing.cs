@@ -73,12 +73,13 @@ public static class Dressing
 
         /// <summary>Makes anything a button, with the click sound.</summary>
         public UiNode Tappable(out Button button, bool squeezes = true, float reach = 0) =>
+            // The feel goes first, so that the sound plays even when the click switches the button off.
             node.Solid(reach)
+                .With(new UIButton())
                 .With(
                     new Button { Transition = squeezes ? ControlTransition.None : ControlTransition.Tint },
                     out button
-                )
-                .With(new UIButton());
+                );
 
         /// <summary>Makes a button repeat while it is held; see <see cref="UIButton.OnLongPressRepeat"/>.</summary>
         public UiNode Repeating() => node.Set<UIButton>(static button => button.IsLongPressEnabled = true);

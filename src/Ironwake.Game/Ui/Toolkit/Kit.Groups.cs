@@ -59,7 +59,7 @@ public static partial class Kit
     public static UiNode Layer(params UiNode[] children) => new UiNode("Layer").Stretch().With(children);
 
     /// <summary>Empty room of a fixed length.</summary>
-    public static UiNode Space(float length) => new UiNode("Space").Sized(length, length);
+    public static UiNode Space(float length) => new UiNode("Space").Fitted().With(new Spacer { Length = length });
 
     /// <summary>Empty room that takes whatever is left, pushing its neighbours apart.</summary>
     public static UiNode Spring() => new UiNode("Spring").Fill().FillHeight();

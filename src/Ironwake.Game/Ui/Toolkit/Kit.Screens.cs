@@ -95,7 +95,7 @@ public static partial class Kit
             );
 
     /// <summary>Darkens the screen and stops taps; make it <c>Tappable</c> to close on one.</summary>
-    public static UiNode Dim(float alpha = 0.8f) => Wash(Palette.Well.WithAlpha(alpha)).Named("Dim").Solid();
+    public static UiNode Dim(float alpha = 0.8f) => Wash(Palette.Dusk.WithAlpha(alpha)).Named("Dim").Solid();
 
     private static UiNode Bar(string name, UiNode[] children) =>
         Row(children).Named(name).On(Surface.Bar).Gap(14).Pad(new Insets(Margin, 0));

@@ -9,6 +9,9 @@ public static class Palette
     public static readonly Color Raised = Color.Hex(0x4A4B86);
     public static readonly Color Edge = Color.Hex(0x7478BE);
 
+    /// <summary>What darkens the screen behind a popup.</summary>
+    public static readonly Color Dusk = Color.Hex(0x140B38);
+
     /// <summary>Text of lesser weight on a dark surface.</summary>
     public static readonly Color Muted = Color.Hex(0xB4B7E6);
     public static readonly Color Cream = Color.Hex(0xFFF3D9);

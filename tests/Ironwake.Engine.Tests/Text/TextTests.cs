@@ -1,0 +1,91 @@
+using Ironwake.Engine.Tests.Ui;
+
+namespace Ironwake.Engine.Tests.Text;
+
+public sealed class TextTests : UiTest
+{
+    [Theory]
+    [InlineData("<color=#FF5900FF>a<size=75%>b</size></color>c", "abc")]
+    [InlineData("<link=\"7\"><b>x</b></link><br>y", "x\ny")]
+    [InlineData("1 < 2 > 0, <color=nope>, <size=-99>, <", "1 < 2 > 0, <color=nope>, <size=-99>, <")]
+    [InlineData("</color></size>stray", "stray")]
+    public void Tags_vanish_and_anything_else_stays(string text, string shown) =>
+        Assert.Equal(shown, RichText.Strip(text));
+
+    [Theory]
+    [InlineData(' ', 'a', true)]
+    [InlineData('a', 'b', false)]
+    [InlineData('-', '5', false)]
+    [InlineData('戰', '鬥', true)]
+    [InlineData('す', '。', false)]
+    [InlineData('전', '투', false)]
+    public void Lines_break_where_the_script_allows(char before, char after, bool isAllowed) =>
+        Assert.Equal(isAllowed, LineBreaks.IsAllowed(before, after));
+
+    [Fact]
+    public void Text_shrinks_before_it_splits_a_word_and_is_cut_only_at_its_smallest()
+    {
+        var label = Box(Root, 0, 0, 200, 100)
+            .Add(
+                new Label
+                {
+                    Text = "Wiederherstellung",
+                    Wraps = true,
+                    MinScale = 0.5f,
+                    Overflow = TextOverflow.Ellipsis,
+                }
+            );
+        Assert.Equal((1, false), (label.LineCount, label.IsCut));
+        Assert.InRange(label.TextBounds.Width, 195, 200.1f);
+
+        label.Text = string.Concat(Enumerable.Repeat("many words ", 40));
+        Assert.Equal((15, true), (label.FittedFontSize, label.IsCut));
+        Assert.True(label.TextBounds is { Width: <= 200.1f, Height: <= 100 });
+    }
+
+    [Fact]
+    public void Links_are_found_where_they_are_drawn()
+    {
+        var label = Box(Root, 0, 0, 600, 100)
+            .Add(
+                new Label
+                {
+                    Text = "see [here]",
+                    Preprocessor = static text => text.Replace("[", "<link=12>").Replace("]", "</link>"),
+                }
+            );
+
+        Assert.Equal(8, label.CharacterCount);
+        Assert.Equal("12", label.LinkAt(label.UiNode.ToScreen(label.PositionOf(5) + new Vector2(3, 8))));
+        Assert.Null(label.LinkAt(label.UiNode.ToScreen(label.PositionOf(1) + new Vector2(3, 8))));
+    }
+
+    [Fact]
+    public void Changing_numbers_in_the_world_share_a_draw_call_and_allocate_nothing()
+    {
+        Node.Create("Camera").Add<Camera>();
+        var style = new TextStyle(38) { Outline = 0.1f, Drop = 0.07f };
+        var labels = Enumerable
+            .Range(0, 60)
+            .Select(_ => Node.Create("Number").Add(new WorldLabel { Style = style }))
+            .ToArray();
+        var frame = new Frame();
+        Show(12345);
+        Show(67890);
+        var allocated = GC.GetAllocatedBytesForCurrentThread();
+
+        Show(24680);
+
+        Assert.Equal(allocated, GC.GetAllocatedBytesForCurrentThread());
+        Assert.Equal((1, 60 * 5 * 3 * 4), (frame.DrawCalls, frame.World.Vertices.Length));
+
+        void Show(int number)
+        {
+            Span<char> digits = stackalloc char[5];
+            number.TryFormat(digits, out _);
+            foreach (var label in labels)
+                label.SetText(digits);
+            frame.Capture();
+        }
+    }
+}
