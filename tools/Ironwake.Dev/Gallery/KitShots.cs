@@ -31,7 +31,7 @@ internal static class KitShots
     private static void Show(UiNode screen)
     {
         Studio.Camera(ground: Color.Hex(0xEDB86C));
-        screen.Spawn();
+        screen.Spawn().Get<PopupTransition>()!.TransitionInAsync().Forget();
     }
 
     private static UiNode Button(string text, Tone tone, ButtonSize size = ButtonSize.Medium) =>

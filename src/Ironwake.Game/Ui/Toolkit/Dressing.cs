@@ -87,6 +87,22 @@ public static class Dressing
         /// <summary>Puts a hidden red dot on its top right corner.</summary>
         public UiNode Dotted(out Node dot) => node.With(Kit.Dot().Pin(Align.TopRight, 10, 12).Bind(out dot));
 
+        /// <summary>Puts a red dot on its top right corner that follows a path of the red-dot tree.</summary>
+        public UiNode Dotted(string path) =>
+            node.Dotted(out var dot)
+                .With(
+                    new RedDotView
+                    {
+                        Path = path,
+                        Icon = dot,
+                        IsNavigable = false,
+                    }
+                );
+
+        /// <summary>Changes how a popup comes and goes.</summary>
+        public UiNode Entering(PopupTransition.TransitionType type) =>
+            node.Set<PopupTransition>(transition => transition.Type = type);
+
         /// <summary>Lets it be faded, greyed or locked as a whole.</summary>
         public UiNode Grouped(out InputGroup group) => node.With(new InputGroup(), out group);
 

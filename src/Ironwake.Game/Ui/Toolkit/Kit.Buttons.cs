@@ -47,6 +47,16 @@ public static partial class Kit
             Face(Tone.Grey, size, ButtonText(out _, key, size)).Named("Off").Bind(out off).Hidden()
         );
 
+    public static UiNode Button(
+        out Button button,
+        out OnOffLook look,
+        string key,
+        Tone tone = Tone.Green,
+        ButtonSize size = ButtonSize.Medium
+    ) =>
+        Button(out button, out var on, out var off, key, tone, size)
+            .With(new OnOffLook { On = on, Off = off }, out look);
+
     /// <summary>A button made of faces, of which the screen shows one at a time.</summary>
     public static UiNode Button(out Button button, ButtonSize size, params UiNode[] faces)
     {

@@ -4,6 +4,7 @@ namespace Ironwake.Game.Ui.Toolkit;
 public static partial class Kit
 {
     private const float WindowPadding = 44;
+    private const float DimAlpha = 0.85f;
 
     /// <summary>An overlay canvas that takes hits and fits the screen: the root of a scene's interface.</summary>
     public static UiNode Canvas(string name, int sortingOrder, params UiNode[] children) =>
@@ -17,7 +18,7 @@ public static partial class Kit
     /// <summary>A layer that keeps clear of notches and system bars.</summary>
     public static UiNode Safe(params UiNode[] children) => Layer(children).Named("SafeArea").With(new SafeArea());
 
-    /// <summary>A window over a dimmed screen, as tall as its content. It usually opens with <see cref="Header(string, Tone)"/> and <see cref="Close"/>.</summary>
+    /// <summary>A window over a dimmed screen, as tall as its content. It usually opens with <see cref="Header(string, Tone)"/> and <see cref="Close()"/>.</summary>
     public static UiNode Popup<T>(Func<T, UiNode[]> content)
         where T : Component, new() => Popup(width: 920, content);
 
@@ -65,6 +66,9 @@ public static partial class Kit
     public static UiNode Close(out Button button) =>
         IconButton(out button, "ui_close", Tone.Red, 88).Named("Close").Pin(Align.TopRight, 18, 26);
 
+    /// <summary>A red cross that hides the top popup by itself.</summary>
+    public static UiNode Close() => Close(out _).With(new UIPopupClose());
+
     public static UiNode Back(out Button button) => IconButton(out button, "ui_back", Tone.Slate, 104).Named("Back");
 
     /// <summary>A page's title at the left, and at the right whatever is given, such as balances.</summary>
@@ -95,7 +99,7 @@ public static partial class Kit
             );
 
     /// <summary>Darkens the screen and stops taps; make it <c>Tappable</c> to close on one.</summary>
-    public static UiNode Dim(float alpha = 0.8f) => Wash(Palette.Dusk.WithAlpha(alpha)).Named("Dim").Solid();
+    public static UiNode Dim(float alpha = DimAlpha) => Wash(Palette.Dusk.WithAlpha(alpha)).Named("Dim").Solid();
 
     private static UiNode Bar(string name, UiNode[] children) =>
         Row(children).Named(name).On(Surface.Bar).Gap(14).Pad(new Insets(Margin, 0));
@@ -105,8 +109,16 @@ public static partial class Kit
     {
         var self = new T();
         var content = build(self);
-        var dim = Dim(alpha: isPage ? 0 : 0.8f).With(new InputGroup());
-        // PENDING(PopupTransition): add the transition, with `content` as its target and `dim` as its dim
-        return Canvas(typeof(T).Name, 0, dim, content).With(new InputGroup()).With(self);
+        var dim = Dim(alpha: 1).Grouped(out var dimGroup);
+        var transition = new PopupTransition
+        {
+            Type = isPage ? PopupTransition.TransitionType.FullScreen : PopupTransition.TransitionType.ScaleWithFade,
+            Target = content,
+            Dim = dimGroup,
+            DimAlpha = DimAlpha,
+            ShowDuration = 0.22f,
+            HideDuration = 0.16f,
+        };
+        return Canvas(typeof(T).Name, 0, dim, content).Grouped(out _).With(transition).With(self);
     }
 }

@@ -93,7 +93,7 @@ public static partial class Kit
         };
         var node = new UiNode("Text").Fitted().With(label);
         if (key.Length > 0)
-            label.Text = key.Localize(); // PENDING(LocaleTMPUI): add the component with this key
+            node.Add(new LocaleTMPUI { Key = key }).Refresh();
         return node;
     }
 }
