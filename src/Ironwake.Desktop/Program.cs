@@ -49,8 +49,8 @@ internal static class Program
             using var log = new LogFile(data.Path);
             AppDomain.CurrentDomain.UnhandledException += static (_, e) => Log.Exception((Exception)e.ExceptionObject);
             TaskScheduler.UnobservedTaskException += static (_, e) => Log.Exception(e.Exception);
-            using var window = GameWindow.Open(size);
             using var backend = server is null ? Backend.Start(data.Path) : null;
+            using var window = GameWindow.Open(size);
 
             App.Start(new AppOptions { DataFolder = data.Path, Assemblies = [typeof(GameLauncher).Assembly] });
             Log.Info($"[Desktop] Drawing with {window.Device.Name}");

@@ -1,14 +1,35 @@
+using System.Net.Sockets;
+using Ironwake.Server;
+
 namespace Ironwake.Desktop.Hosting;
 
 /// <summary>The game's own backend, running in this process on a loopback port.</summary>
 public sealed class Backend : IDisposable
 {
-    private Backend(Uri address) => Address = address;
+    private readonly LocalServer _server;
 
-    public Uri Address { get; }
+    private Backend(LocalServer server) => _server = server;
 
-    // PENDING(LocalServer): start the in-process server with its store in the data folder, and stop it on Dispose.
-    public static Backend Start(string dataFolder) => new(new Uri("http://127.0.0.1:1/"));
+    public Uri Address => _server.Address;
 
-    public void Dispose() { }
+    /// <summary>Returns at once; the server finishes starting while the window opens.</summary>
+    public static Backend Start(string dataFolder)
+    {
+        // It keeps the engine's time, so that a simulated clock moves the server's days along too.
+        var options = new ServerOptions(Path.Combine(dataFolder, "server")) { UtcNow = static () => Clock.UtcNow, OnError = Report };
+        try
+        {
+            var server = LocalServer.Start(options);
+            server.Ready.ContinueWith(static failed => Report(failed.Exception!.GetBaseException()), TaskContinuationOptions.OnlyOnFaulted);
+            return new Backend(server);
+        }
+        catch (SocketException error)
+        {
+            throw new StartupException($"Ironwake cannot open a local port for its server: {error.Message}");
+        }
+    }
+
+    public void Dispose() => _server.Dispose();
+
+    private static void Report(Exception error) => Log.Exception(error, "[Server]");
 }

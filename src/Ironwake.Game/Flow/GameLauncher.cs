@@ -6,7 +6,8 @@ public static class GameLauncher
     /// <param name="server">The base address of the backend.</param>
     public static void Launch(Uri server)
     {
-        // PENDING(GameLauncher): point the server configuration at the address and load the boot scene.
+        ServerConfig.UseServer(server.ToString());
+        // PENDING(GameLauncher): load the boot scene.
         Log.Info($"[GameLauncher] Ironwake {App.Version}, server {server}");
     }
 }

@@ -9,8 +9,11 @@ internal static class ExitNotice
     {
         try
         {
-            // PENDING(ModalPopup): show "ModalPopup"; if shown, SetParameter(titleKey, descKey, confirm "common_ok", no cancel, blockDismiss), SetSortingOrderOverride(sortingOrder), and await WaitForResultAsync() in place of the next line.
-            await Task.CompletedTask;
+            if (await Popup.ShowAsync<ModalPopup>() is { } popup)
+            {
+                var notice = new ModalPopupData(titleKey, descKey, "common_ok") { IsDismissBlocked = blockDismiss };
+                await popup.SetParameter(notice).SetSortingOrderOverride(sortingOrder).WaitForResultAsync();
+            }
         }
         catch (Exception error)
         {

@@ -108,7 +108,7 @@ public static class AccountService
         try
         {
             using var inputLock = InputLock.Acquire(LOCK_REASON);
-            // PENDING(Popup): await the hiding of all open popups, none excepted.
+            await Popup.HideAllAsync();
             LeaveAccount(credential);
             await ReturnToTitleAsync();
         }
@@ -173,9 +173,10 @@ public static class AccountService
 
     private static async Task ReturnToTitleAsync()
     {
-        const string Expected = "Title";
-        // PENDING(AppScene): await WaitUntilReadyAsync(), then LoadAsync(Title, FullLoading); current = the loader's CurrentSceneName, or "".
-        var current = await Task.FromResult("");
+        const string Expected = nameof(APP_SCENE.Title);
+        await AppScene.WaitUntilReadyAsync();
+        await AppScene.LoadAsync(APP_SCENE.Title, LoadingType.FullLoading);
+        var current = AppScene.Inst.CurrentSceneName;
         if (current != Expected)
             throw new InvalidOperationException(
                 $"[AccountService] 타이틀 재진입 실패 — 현재 씬: {current} (기대: {Expected})"

@@ -1,0 +1,10 @@
+global using System.Globalization;
+global using System.Text.Json;
+global using Ironwake.Server.Http;
+global using Ironwake.Server.Services;
+global using Ironwake.Server.Storage;
+global using Microsoft.AspNetCore.Http;
+global using Quillon.Tidewire.Http;
+global using Quillon.Tidewire.Json;
+global using Quillon.Tidewire.Records;
+global using Quillon.Tidewire.Security;

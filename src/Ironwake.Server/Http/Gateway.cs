@@ -1,0 +1,89 @@
+using System.Security.Cryptography;
+
+namespace Ironwake.Server.Http;
+
+/// <summary>Takes a request through message security and its session, runs its route in one transaction, and answers.</summary>
+internal sealed class Gateway(World world, ServerOptions options)
+{
+    private const int MaxBodyBytes = 1024 * 1024;
+
+    private readonly Routes _routes = new(world);
+    private readonly EnvelopeWriter _writer = new(options);
+
+    public async Task ServeAsync(HttpContext http)
+    {
+        try
+        {
+            var route = _routes.Find(http.Request);
+            var body = await ReadBodyAsync(http.Request);
+            var data = world.Database.Transact(() => route.Handle(Admit(http.Request, body)));
+            await _writer.SucceedAsync(http, route.SuccessStatus, data);
+        }
+        catch (Refusal refusal)
+        {
+            await _writer.RefuseAsync(http, refusal);
+        }
+        catch (Exception error)
+        {
+            options.OnError?.Invoke(error);
+            await _writer.RefuseAsync(http, new Refusal(500, "INTERNAL_ERROR", "The server failed."));
+        }
+    }
+
+    private ApiCall Admit(HttpRequest request, byte[] body)
+    {
+        if (RoutePolicy.IsSecurityBypassed(request.Path.Value))
+            return new ApiCall(request, body, caller: null);
+
+        var sessionId = request.Headers[HeaderNames.SessionId].ToString();
+        if (sessionId.Length == 0)
+            throw new Refusal(401, "SESSION_ID_MISSING", "The request names no session.");
+        var caller = world.Accounts.FindSession(sessionId) ?? throw new Refusal(401, "SESSION_INVALID", "The session is unknown.");
+        var plaintext = Unseal(request, body, SessionKeyDerivation.DeriveKeys(sessionId, options.KeyLabels));
+
+        if (world.Releases.Maintenance is not null)
+            throw new Refusal(503, "SERVER_UNDER_MAINTENANCE", "The server is under maintenance.");
+        if (caller.IsBanned)
+            throw new Refusal(403, "USER_BANNED", "User is banned.");
+        return new ApiCall(request, plaintext, caller);
+    }
+
+    // The time stamp is signed but not compared with our clock: a device's clock may be anything.
+    private static byte[] Unseal(HttpRequest request, byte[] wire, SessionKeys keys)
+    {
+        var signature = request.Headers[HeaderNames.Signature].ToString();
+        if (signature.Length == 0 || !HmacService.TryParseTimestamp(request.Headers[HeaderNames.Timestamp], out var timestamp))
+            throw new Refusal(401, "HMAC_MISSING", "The request is not signed.");
+        if (!HmacService.Verify(wire, timestamp, keys.HmacKey, signature))
+            throw new Refusal(401, "HMAC_INVALID", "The signature does not match.");
+        try
+        {
+            return AesCryptoService.Decrypt(wire, keys.AesKey);
+        }
+        catch (CryptographicException)
+        {
+            throw Refusal.Invalid("The body does not decrypt.");
+        }
+    }
+
+    private static async Task<byte[]> ReadBodyAsync(HttpRequest request)
+    {
+        using var body = new MemoryStream();
+        var buffer = new byte[16 * 1024];
+        try
+        {
+            while (request.ContentLength is not > MaxBodyBytes && body.Length <= MaxBodyBytes)
+            {
+                var count = await request.Body.ReadAsync(buffer);
+                if (count == 0)
+                    return body.ToArray();
+                body.Write(buffer, 0, count);
+            }
+        }
+        catch (Exception error) when (error is IOException or OperationCanceledException)
+        {
+            throw Refusal.Invalid("The body broke off.");
+        }
+        throw new Refusal(413, "REQUEST_BODY_TOO_LARGE", $"A body may have at most {MaxBodyBytes} bytes.");
+    }
+}

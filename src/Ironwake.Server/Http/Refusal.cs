@@ -1,0 +1,25 @@
+namespace Ironwake.Server.Http;
+
+/// <summary>Ends a request with an error envelope, and undoes whatever it had changed.</summary>
+public sealed class Refusal(int status, string errorType, string message) : Exception(message)
+{
+    public int Status { get; } = status;
+
+    /// <summary>The name that clients branch on.</summary>
+    public string ErrorType { get; } = errorType;
+
+    /// <summary>Further members of the envelope.</summary>
+    public Dictionary<string, object> Extra { get; } = [];
+
+    internal static Refusal Invalid(string message) => new(400, "VALIDATION_FAILED", message);
+
+    internal static void Unless(bool isValid, string message)
+    {
+        if (!isValid)
+            throw Invalid(message);
+    }
+
+    /// <summary>Gives back a text that is neither blank nor too long.</summary>
+    internal static string Checked(string? text, string name, int maxLength = 255) =>
+        !string.IsNullOrWhiteSpace(text) && text.Length <= maxLength ? text : throw Invalid($"{name} must have 1 to {maxLength} characters.");
+}

@@ -1,0 +1,25 @@
+using System.Net;
+
+namespace Ironwake.Server;
+
+/// <summary>How a server is set up.</summary>
+/// <param name="DataFolder">Where its database lives.</param>
+public sealed record ServerOptions(string DataFolder)
+{
+    /// <summary>A free loopback port, unless stated.</summary>
+    public IPEndPoint EndPoint { get; init; } = new(IPAddress.Loopback, 0);
+
+    /// <summary>The server's time in UTC, which becomes every client's trusted clock.</summary>
+    public Func<DateTime> UtcNow { get; init; } = static () => DateTime.UtcNow;
+
+    public SessionKeyLabels KeyLabels { get; init; } = SessionKeyLabels.FromEnvironment("IRONWAKE");
+
+    /// <summary>What every new player finds in the mailbox.</summary>
+    public Letter? WelcomeLetter { get; init; } = Letter.Welcome;
+
+    /// <summary>Hears of the server's own faults. A refused request is not one, and the server prints nothing itself.</summary>
+    public Action<Exception>? OnError { get; init; }
+
+    /// <summary>Wraps the handling of every request, so that a test can watch, delay or spoil it.</summary>
+    public Func<HttpContext, RequestDelegate, Task>? Middleware { get; init; }
+}

@@ -1,0 +1,119 @@
+using Microsoft.Data.Sqlite;
+
+namespace Ironwake.Server.Storage;
+
+/// <summary>
+/// The server's one SQLite connection, used by one thread at a time. Statements are interpolated strings whose holes
+/// become parameters, so no value can ever change what a statement does.
+/// </summary>
+internal sealed class Database : IDisposable
+{
+    private const string FileName = "server.db";
+    private const int Corrupt = 11;
+    private const int NotADatabase = 26;
+
+    private readonly Lock _gate = new();
+    private readonly SqliteConnection _connection;
+
+    private Database(string path)
+    {
+        _connection = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = path, Pooling = false }.ToString());
+        try
+        {
+            _connection.Open();
+            using var setup = new SqliteCommand(Schema.Script, _connection);
+            setup.ExecuteNonQuery();
+        }
+        catch
+        {
+            _connection.Dispose();
+            throw;
+        }
+    }
+
+    /// <summary>
+    /// A file that is beyond reading is set aside, since the game cannot start without its server. Devices then sign in
+    /// as new accounts and upload their own saves.
+    /// </summary>
+    public static Database Open(string folder, Action<Exception>? onError)
+    {
+        var path = Path.Combine(Directory.CreateDirectory(folder).FullName, FileName);
+        try
+        {
+            return new Database(path);
+        }
+        catch (SqliteException error) when (error.SqliteErrorCode is Corrupt or NotADatabase)
+        {
+            onError?.Invoke(error);
+            File.Move(path, $"{path}.damaged", overwrite: true);
+            return new Database(path);
+        }
+    }
+
+    /// <summary>Runs the work as a whole or not at all. Transactions may nest.</summary>
+    public T Transact<T>(Func<T> work)
+    {
+        lock (_gate)
+        {
+            Execute($"SAVEPOINT work");
+            try
+            {
+                var result = work();
+                Execute($"RELEASE work");
+                return result;
+            }
+            catch
+            {
+                // After some failures, such as a full disk, SQLite has already rolled everything back.
+                if (SQLitePCL.raw.sqlite3_get_autocommit(_connection.Handle) == 0)
+                    Execute($"ROLLBACK TO work; RELEASE work");
+                throw;
+            }
+        }
+    }
+
+    /// <summary>Runs a statement and returns how many rows it changed.</summary>
+    public int Execute(FormattableString sql)
+    {
+        lock (_gate)
+        {
+            using var command = Prepare(sql);
+            return command.ExecuteNonQuery();
+        }
+    }
+
+    public List<T> Query<T>(FormattableString sql, Func<SqliteDataReader, T> read)
+    {
+        lock (_gate)
+        {
+            using var command = Prepare(sql);
+            using var reader = command.ExecuteReader();
+            var rows = new List<T>();
+            while (reader.Read())
+                rows.Add(read(reader));
+            return rows;
+        }
+    }
+
+    /// <summary>The first column of the first row; null when there is no row or no value.</summary>
+    public long? Number(FormattableString sql) => Query(sql, row => row.GetValue(0) as long?).FirstOrDefault();
+
+    /// <inheritdoc cref="Number"/>
+    public string? Text(FormattableString sql) => Query(sql, row => row.GetValue(0) as string).FirstOrDefault();
+
+    public void Dispose()
+    {
+        lock (_gate)
+            _connection.Dispose();
+    }
+
+    private SqliteCommand Prepare(FormattableString sql)
+    {
+        var command = _connection.CreateCommand();
+        var names = new object[sql.ArgumentCount];
+        for (var i = 0; i < names.Length; i++)
+            names[i] = command.Parameters.AddWithValue($"$p{i}", sql.GetArgument(i) ?? DBNull.Value).ParameterName;
+        command.CommandText = string.Format(CultureInfo.InvariantCulture, sql.Format, names);
+        return command;
+    }
+}

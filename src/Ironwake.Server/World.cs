@@ -1,0 +1,33 @@
+namespace Ironwake.Server;
+
+/// <summary>Everything that the server knows. The public operations of its services are the operator's.</summary>
+public sealed class World : IDisposable
+{
+    internal World(ServerOptions options)
+    {
+        Database = Database.Open(options.DataFolder, options.OnError);
+        Players = new PlayerService(Database, options.UtcNow);
+        Mail = new MailService(Database, options.UtcNow);
+        Accounts = new AccountRegistry(Database, Players, Mail, options.WelcomeLetter);
+        Saves = new SaveService(Database);
+        Releases = new ReleaseService(Database);
+        Leaderboards = new LeaderboardService(Database, options.UtcNow);
+        FirstClears = new FirstClearService(Database, options.UtcNow);
+        Orders = new OrderService(Database, options.UtcNow);
+        Analysis = new AnalysisLog(Database, options.UtcNow);
+    }
+
+    public AccountRegistry Accounts { get; }
+    public PlayerService Players { get; }
+    public SaveService Saves { get; }
+    public MailService Mail { get; }
+    public ReleaseService Releases { get; }
+    public LeaderboardService Leaderboards { get; }
+    public FirstClearService FirstClears { get; }
+    public OrderService Orders { get; }
+    public AnalysisLog Analysis { get; }
+
+    internal Database Database { get; }
+
+    public void Dispose() => Database.Dispose();
+}
