@@ -62,16 +62,24 @@ public abstract class OnlineTest : GameTest
     protected void StopServer() => _server.Dispose();
 
     /// <summary>Brings the server back at its old address, with its sessions.</summary>
-    protected void StartServer() => _server = LocalServer.Start(_options with { EndPoint = new(System.Net.IPAddress.Loopback, _server.Address.Port) });
+    protected void StartServer() =>
+        _server = LocalServer.Start(
+            _options with
+            {
+                EndPoint = new(System.Net.IPAddress.Loopback, _server.Address.Port),
+            }
+        );
 
     protected int RequestCount(string route) => _requests.Count(route.Equals);
 
     /// <summary>Has the route fail with a properly signed error until <see cref="Restore"/>.</summary>
     protected void Refuse(string route, int status, string errorType) =>
-        _overrides[route] = http => new EnvelopeWriter(_options).RefuseAsync(http, new Refusal(status, errorType, "Refused."));
+        _overrides[route] = http =>
+            new EnvelopeWriter(_options).RefuseAsync(http, new Refusal(status, errorType, "Refused."));
 
     /// <summary>Has the route succeed with this data until <see cref="Restore"/>.</summary>
-    protected void Answer(string route, object? data) => _overrides[route] = http => new EnvelopeWriter(_options).SucceedAsync(http, 200, data);
+    protected void Answer(string route, object? data) =>
+        _overrides[route] = http => new EnvelopeWriter(_options).SucceedAsync(http, 200, data);
 
     /// <summary>Has the route never answer, and the facade's time limits run out fifty times sooner.</summary>
     protected void Stall(string route)

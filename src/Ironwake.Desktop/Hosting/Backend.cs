@@ -16,11 +16,18 @@ public sealed class Backend : IDisposable
     public static Backend Start(string dataFolder)
     {
         // It keeps the engine's time, so that a simulated clock moves the server's days along too.
-        var options = new ServerOptions(Path.Combine(dataFolder, "server")) { UtcNow = static () => Clock.UtcNow, OnError = Report };
+        var options = new ServerOptions(Path.Combine(dataFolder, "server"))
+        {
+            UtcNow = static () => Clock.UtcNow,
+            OnError = Report,
+        };
         try
         {
             var server = LocalServer.Start(options);
-            server.Ready.ContinueWith(static failed => Report(failed.Exception!.GetBaseException()), TaskContinuationOptions.OnlyOnFaulted);
+            server.Ready.ContinueWith(
+                static failed => Report(failed.Exception!.GetBaseException()),
+                TaskContinuationOptions.OnlyOnFaulted
+            );
             return new Backend(server);
         }
         catch (SocketException error)

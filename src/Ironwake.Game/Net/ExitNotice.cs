@@ -11,7 +11,7 @@ internal static class ExitNotice
         {
             if (await Popup.ShowAsync<ModalPopup>() is { } popup)
             {
-                var notice = new ModalPopupData(titleKey, descKey, "common_ok") { IsDismissBlocked = blockDismiss };
+                var notice = new ModalPopupData(titleKey, descKey) { IsDismissBlocked = blockDismiss };
                 await popup.SetParameter(notice).SetSortingOrderOverride(sortingOrder).WaitForResultAsync();
             }
         }

@@ -23,7 +23,9 @@ internal sealed class ApiCall(HttpRequest request, byte[] body, Caller? caller)
         : throw Refusal.Invalid($"{name} must be a whole number.");
 
     public int Limit(int most) =>
-        Number("limit") is >= 1 and var limit && limit <= most ? (int)limit : throw Refusal.Invalid($"limit must lie between 1 and {most}.");
+        Number("limit") is >= 1 and var limit && limit <= most
+            ? (int)limit
+            : throw Refusal.Invalid($"limit must lie between 1 and {most}.");
 
     public T Body<T>()
     {

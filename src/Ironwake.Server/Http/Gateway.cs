@@ -38,7 +38,9 @@ internal sealed class Gateway(World world, ServerOptions options)
         var sessionId = request.Headers[HeaderNames.SessionId].ToString();
         if (sessionId.Length == 0)
             throw new Refusal(401, "SESSION_ID_MISSING", "The request names no session.");
-        var caller = world.Accounts.FindSession(sessionId) ?? throw new Refusal(401, "SESSION_INVALID", "The session is unknown.");
+        var caller =
+            world.Accounts.FindSession(sessionId)
+            ?? throw new Refusal(401, "SESSION_INVALID", "The session is unknown.");
         var plaintext = Unseal(request, body, SessionKeyDerivation.DeriveKeys(sessionId, options.KeyLabels));
 
         if (world.Releases.Maintenance is not null)
@@ -52,7 +54,10 @@ internal sealed class Gateway(World world, ServerOptions options)
     private static byte[] Unseal(HttpRequest request, byte[] wire, SessionKeys keys)
     {
         var signature = request.Headers[HeaderNames.Signature].ToString();
-        if (signature.Length == 0 || !HmacService.TryParseTimestamp(request.Headers[HeaderNames.Timestamp], out var timestamp))
+        if (
+            signature.Length == 0
+            || !HmacService.TryParseTimestamp(request.Headers[HeaderNames.Timestamp], out var timestamp)
+        )
             throw new Refusal(401, "HMAC_MISSING", "The request is not signed.");
         if (!HmacService.Verify(wire, timestamp, keys.HmacKey, signature))
             throw new Refusal(401, "HMAC_INVALID", "The signature does not match.");

@@ -21,5 +21,7 @@ public sealed class Refusal(int status, string errorType, string message) : Exce
 
     /// <summary>Gives back a text that is neither blank nor too long.</summary>
     internal static string Checked(string? text, string name, int maxLength = 255) =>
-        !string.IsNullOrWhiteSpace(text) && text.Length <= maxLength ? text : throw Invalid($"{name} must have 1 to {maxLength} characters.");
+        !string.IsNullOrWhiteSpace(text) && text.Length <= maxLength
+            ? text
+            : throw Invalid($"{name} must have 1 to {maxLength} characters.");
 }

@@ -47,7 +47,11 @@ internal sealed class Routes(World world)
     {
         var key = $"{request.Method} {request.Path.Value}";
         return _exact.GetValueOrDefault(key)
-            ?? (key.StartsWith(PlayerPrefix, StringComparison.OrdinalIgnoreCase) ? _getPlayer : throw new Refusal(404, "NOT_FOUND", "No such route."));
+            ?? (
+                key.StartsWith(PlayerPrefix, StringComparison.OrdinalIgnoreCase)
+                    ? _getPlayer
+                    : throw new Refusal(404, "NOT_FOUND", "No such route.")
+            );
     }
 
     private static Route Command(Action<ApiCall> run) =>

@@ -36,7 +36,11 @@ public sealed class WebListener : IDisposable
         var transport = new SocketTransportOptions { CreateBoundListenSocket = _ => _socket };
         var settings = new KestrelServerOptions { AddServerHeader = false };
         settings.Listen((IPEndPoint)_socket.LocalEndPoint!);
-        _server = new KestrelServer(Options.Create(settings), new SocketTransportFactory(Options.Create(transport), logs), logs);
+        _server = new KestrelServer(
+            Options.Create(settings),
+            new SocketTransportFactory(Options.Create(transport), logs),
+            logs
+        );
         return _server.StartAsync(new Application(serve), CancellationToken.None);
     }
 

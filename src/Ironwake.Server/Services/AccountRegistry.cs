@@ -17,14 +17,16 @@ public sealed class AccountRegistry
         (_db, _players, _mail, _welcome) = (db, players, mail, welcome);
 
     /// <summary>A banned player cannot sign in or call, and is hidden from the boards.</summary>
-    public void SetBanned(string playerId, bool isBanned) => _db.Execute($"UPDATE players SET is_banned = {isBanned} WHERE id = {playerId}");
+    public void SetBanned(string playerId, bool isBanned) =>
+        _db.Execute($"UPDATE players SET is_banned = {isBanned} WHERE id = {playerId}");
 
     internal Caller? FindSession(string sessionId) =>
         FindAccount(_db.Number($"SELECT uid FROM sessions WHERE id_hash = {Stored.Hash(sessionId)}"));
 
     internal AuthenticateResponse Authenticate(ApiCall call)
     {
-        var identities = call.Body<AuthenticateRequest>().AuthPlatformList.ConvertAll(entry => Identity.From(entry?.Platform, entry?.AuthId));
+        var identities = call.Body<AuthenticateRequest>()
+            .AuthPlatformList.ConvertAll(entry => Identity.From(entry?.Platform, entry?.AuthId));
         Refusal.Unless(identities.Count > 0, "authPlatformList is empty.");
         var known = FindAccount(identities.Select(OwnerOf).FirstOrDefault(uid => uid is not null));
         if (known is { IsBanned: true })
@@ -32,7 +34,10 @@ public sealed class AccountRegistry
         var account = known ?? CreateAccount(identities);
 
         var device = call.Header(HeaderNames.DeviceId);
-        var isOtherDevice = _db.Execute($"UPDATE players SET device_id = {device} WHERE uid = {account.Uid} AND device_id IS NOT {device}") > 0;
+        var isOtherDevice =
+            _db.Execute(
+                $"UPDATE players SET device_id = {device} WHERE uid = {account.Uid} AND device_id IS NOT {device}"
+            ) > 0;
         var sessionId = RandomNumberGenerator.GetHexString(32, lowercase: true);
         _db.Execute($"INSERT INTO sessions VALUES ({Stored.Hash(sessionId)}, {account.Uid})");
         return new AuthenticateResponse
@@ -58,8 +63,10 @@ public sealed class AccountRegistry
     }
 
     internal List<AuthDataResponse> ListLinks(ApiCall call) =>
-        _db.Query($"SELECT platform, auth_id FROM identities WHERE uid = {call.Caller.Uid} ORDER BY rowid",
-            row => new AuthDataResponse { Platform = (AuthPlatform)row.GetInt32(0), AuthId = row.GetString(1) });
+        _db.Query(
+            $"SELECT platform, auth_id FROM identities WHERE uid = {call.Caller.Uid} ORDER BY rowid",
+            row => new AuthDataResponse { Platform = (AuthPlatform)row.GetInt32(0), AuthId = row.GetString(1) }
+        );
 
     private Caller CreateAccount(List<Identity> identities)
     {
@@ -72,11 +79,17 @@ public sealed class AccountRegistry
     }
 
     private Caller? FindAccount(long? uid) =>
-        _db.Query($"SELECT uid, id, is_banned FROM players WHERE uid = {uid}", row => new Caller(row.GetInt64(0), row.GetString(1), row.GetBoolean(2))).FirstOrDefault();
+        _db.Query(
+                $"SELECT uid, id, is_banned FROM players WHERE uid = {uid}",
+                row => new Caller(row.GetInt64(0), row.GetString(1), row.GetBoolean(2))
+            )
+            .FirstOrDefault();
 
-    private long? OwnerOf(Identity identity) => _db.Number($"SELECT uid FROM identities WHERE platform = {identity.Platform} AND auth_id = {identity.AuthId}");
+    private long? OwnerOf(Identity identity) =>
+        _db.Number($"SELECT uid FROM identities WHERE platform = {identity.Platform} AND auth_id = {identity.AuthId}");
 
-    private void Attach(Identity identity, long uid) => _db.Execute($"INSERT OR IGNORE INTO identities VALUES ({identity.Platform}, {identity.AuthId}, {uid})");
+    private void Attach(Identity identity, long uid) =>
+        _db.Execute($"INSERT OR IGNORE INTO identities VALUES ({identity.Platform}, {identity.AuthId}, {uid})");
 
     private readonly record struct Identity(int Platform, string AuthId)
     {
@@ -85,8 +98,17 @@ public sealed class AccountRegistry
         public static Identity From(AuthPlatform? platform, string? authId)
         {
             if (platform == AuthPlatform.Pellmark)
-                throw new Refusal(400, "AUTH_PLATFORM_VERIFICATION_REQUIRED", "Auth platform requires server-side verification.");
-            if (platform is not { } named || !Enum.IsDefined(named) || string.IsNullOrWhiteSpace(authId) || authId.Length > MaxIdLength)
+                throw new Refusal(
+                    400,
+                    "AUTH_PLATFORM_VERIFICATION_REQUIRED",
+                    "Auth platform requires server-side verification."
+                );
+            if (
+                platform is not { } named
+                || !Enum.IsDefined(named)
+                || string.IsNullOrWhiteSpace(authId)
+                || authId.Length > MaxIdLength
+            )
                 throw new Refusal(400, "AUTH_PLATFORM_CREDENTIAL_INVALID", "Auth platform credential is invalid.");
             return new((int)named, authId);
         }

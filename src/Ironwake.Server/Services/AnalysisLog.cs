@@ -16,8 +16,14 @@ public sealed class AnalysisLog
 
     internal void Append(ApiCall call)
     {
-        var entry = Refusal.Checked(JsonSerializer.Serialize(call.Body<AnalyzeLogRequest>(), NetJsonSettings.Default), "An entry", LongestEntry);
-        var id = _db.Number($"INSERT INTO analysis_log (entry, created_at) VALUES ({entry}, {_now().ToUnix()}) RETURNING id");
+        var entry = Refusal.Checked(
+            JsonSerializer.Serialize(call.Body<AnalyzeLogRequest>(), NetJsonSettings.Default),
+            "An entry",
+            LongestEntry
+        );
+        var id = _db.Number(
+            $"INSERT INTO analysis_log (entry, created_at) VALUES ({entry}, {_now().ToUnix()}) RETURNING id"
+        );
         _db.Execute($"DELETE FROM analysis_log WHERE id <= {id - MostEntries}");
     }
 }

@@ -15,7 +15,9 @@ public sealed class FirstClearService
 
     /// <summary>Records a clear unless the stage has one, and tells whether it did.</summary>
     public bool Record(string board, int stage, string playerId, int seconds) =>
-        _db.Execute($"INSERT OR IGNORE INTO first_clears VALUES ({board}, {stage}, {playerId}, {seconds}, {_now().ToUnix()})") > 0;
+        _db.Execute(
+            $"INSERT OR IGNORE INTO first_clears VALUES ({board}, {stage}, {playerId}, {seconds}, {_now().ToUnix()})"
+        ) > 0;
 
     internal WayguardStageFirstClearSetResponse Submit(ApiCall call)
     {
@@ -31,7 +33,8 @@ public sealed class FirstClearService
     internal Page<WayguardStageFirstClearEntryResponse> List(ApiCall call)
     {
         var limit = call.Limit(Page.MostItems);
-        var rows = _db.Query($"""
+        var rows = _db.Query(
+            $"""
             SELECT stage, players.id, nickname, seconds, cleared_at,
                 (SELECT profile FROM scores WHERE player_id = players.id AND profile <> '' ORDER BY updated_at DESC),
                 (SELECT count(*) FROM likes WHERE likes.board = clear.board AND target_id = players.id)
@@ -48,7 +51,8 @@ public sealed class FirstClearService
                 ClearedAt = DateTimeOffset.FromUnixTimeSeconds(row.GetInt64(4)),
                 PlayerProfile = row[5] as string ?? "",
                 LikeCount = row.GetInt64(6),
-            });
+            }
+        );
         return Page.Of(rows, limit, last => last.StageId);
     }
 }

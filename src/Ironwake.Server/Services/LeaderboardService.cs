@@ -17,14 +17,16 @@ public sealed class LeaderboardService
     public void SetScore(string board, string playerId, float score, string? profile)
     {
         var now = _now().ToUnix();
-        _db.Execute($"""
+        _db.Execute(
+            $"""
             INSERT INTO scores VALUES ({board}, {playerId}, {score}, {now}, {profile ?? ""}, {now})
             ON CONFLICT DO UPDATE SET
                 reached_at = iif(score = excluded.score, reached_at, excluded.reached_at),
                 score = excluded.score,
                 profile = coalesce({profile}, profile),
                 updated_at = excluded.updated_at
-            """);
+            """
+        );
     }
 
     internal void Submit(ApiCall call)
@@ -35,14 +37,18 @@ public sealed class LeaderboardService
     }
 
     internal LeaderboardEntryResponse OwnEntry(ApiCall call) =>
-        _db.Query($"SELECT * FROM standings WHERE board = {BoardOf(call)} AND player_id = {call.PlayerId}", ReadEntry).FirstOrDefault()
+        _db.Query($"SELECT * FROM standings WHERE board = {BoardOf(call)} AND player_id = {call.PlayerId}", ReadEntry)
+            .FirstOrDefault()
         ?? throw new Refusal(404, "PLAYER_RANK_NOT_FOUND", "The player has no score on this board.");
 
     /// <summary>The cursor is the number of rows to skip.</summary>
     internal Page<LeaderboardEntryResponse> List(ApiCall call)
     {
         var limit = call.Limit(Page.MostItems);
-        var rows = _db.Query($"SELECT * FROM standings WHERE board = {BoardOf(call)} AND place > {call.Number("cursor")} ORDER BY place LIMIT {limit + 1}", ReadEntry);
+        var rows = _db.Query(
+            $"SELECT * FROM standings WHERE board = {BoardOf(call)} AND place > {call.Number("cursor")} ORDER BY place LIMIT {limit + 1}",
+            ReadEntry
+        );
         return Page.Of(rows, limit, last => last.Rank);
     }
 
@@ -55,7 +61,11 @@ public sealed class LeaderboardService
             throw new Refusal(400, "LIKE_SELF", "Players cannot like themselves.");
         if (!HasVisibleRecord(board, target))
             throw new Refusal(404, "LIKE_TARGET_NOT_FOUND", "The target has no record on this board.");
-        if (_db.Execute($"INSERT OR IGNORE INTO likes VALUES ({board}, {target}, {call.PlayerId}, {_now().ToUnix() / SecondsPerDay})") == 0)
+        if (
+            _db.Execute(
+                $"INSERT OR IGNORE INTO likes VALUES ({board}, {target}, {call.PlayerId}, {_now().ToUnix() / SecondsPerDay})"
+            ) == 0
+        )
             throw new Refusal(409, "LIKE_ALREADY_TODAY", "The target was already liked today.");
         return new() { LikeCount = CountLikes(board, target) };
     }
@@ -63,13 +73,17 @@ public sealed class LeaderboardService
     internal static string BoardOf(ApiCall call) => Refusal.Checked(call.Query(BoardKey), BoardKey);
 
     private bool HasVisibleRecord(string board, string playerId) =>
-        _db.Number($"""
+        _db.Number(
+            $"""
             SELECT uid FROM players WHERE id = {playerId} AND NOT is_banned AND id IN (
                 SELECT player_id FROM scores WHERE board = {board}
                 UNION SELECT player_id FROM first_clears WHERE board = {board})
-            """) is not null;
+            """
+        )
+            is not null;
 
-    private long CountLikes(string board, string playerId) => _db.Number($"SELECT count(*) FROM likes WHERE board = {board} AND target_id = {playerId}") ?? 0;
+    private long CountLikes(string board, string playerId) =>
+        _db.Number($"SELECT count(*) FROM likes WHERE board = {board} AND target_id = {playerId}") ?? 0;
 
     private LeaderboardEntryResponse ReadEntry(SqliteDataReader row)
     {

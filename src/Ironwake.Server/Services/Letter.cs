@@ -10,8 +10,19 @@ public sealed record Letter
         {
             Texts =
             [
-                new() { Language = "en", Title = "Welcome to the road", Message = "The engine is warm and the guns are loaded. Here is a little something for the first miles." },
-                new() { Language = "ko", Title = "도로에 오신 것을 환영합니다", Message = "시동도 걸렸고 장전도 끝났습니다. 첫 주행을 위한 작은 선물을 받아 주세요." },
+                new()
+                {
+                    Language = "en",
+                    Title = "Welcome to the road",
+                    Message =
+                        "The engine is warm and the guns are loaded. Here is a little something for the first miles.",
+                },
+                new()
+                {
+                    Language = "ko",
+                    Title = "도로에 오신 것을 환영합니다",
+                    Message = "시동도 걸렸고 장전도 끝났습니다. 첫 주행을 위한 작은 선물을 받아 주세요.",
+                },
             ],
             Rewards = [new() { ItemId = Diamond, Count = 100 }],
         };

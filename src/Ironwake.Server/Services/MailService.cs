@@ -22,10 +22,12 @@ public sealed class MailService
     {
         var json = JsonSerializer.Serialize(letter, NetJsonSettings.Default);
         var now = _now();
-        return _db.Number($"""
+        return _db.Number(
+            $"""
             INSERT INTO posts (player_id, letter, created_at, expires_at)
             VALUES ({playerId}, {json}, {now.ToUnix()}, {(now + letter.Lifetime)?.ToUnix()}) RETURNING id
-            """)!.Value;
+            """
+        )!.Value;
     }
 
     /// <summary>The posts that have not expired, newest first.</summary>
@@ -33,11 +35,14 @@ public sealed class MailService
     {
         var limit = call.Limit(Page.MostItems);
         var before = call.Number("cursor") is > 0 and var cursor ? cursor : long.MaxValue;
-        var rows = _db.Query($"""
+        var rows = _db.Query(
+            $"""
             SELECT id, status, letter, created_at, expires_at FROM posts
             WHERE player_id = {call.PlayerId} AND id < {before} AND (expires_at IS NULL OR expires_at > {_now().ToUnix()})
             ORDER BY id DESC LIMIT {limit + 1}
-            """, row => Post.Read(row).ToResponse(call.PlayerId));
+            """,
+            row => Post.Read(row).ToResponse(call.PlayerId)
+        );
         return Page.Of(rows, limit, last => last.Id);
     }
 
@@ -72,7 +77,12 @@ public sealed class MailService
                 failed.Add(new() { PostId = id, Reason = refusal.ErrorType });
             }
         }
-        return new() { Claimed = claimed.ConvertAll(post => post.Id), Failed = failed, InventoryEvent = claimed.Count > 0 ? GrantOf(call, claimed) : null };
+        return new()
+        {
+            Claimed = claimed.ConvertAll(post => post.Id),
+            Failed = failed,
+            InventoryEvent = claimed.Count > 0 ? GrantOf(call, claimed) : null,
+        };
     }
 
     private Post ClaimOne(string playerId, long postId)
@@ -88,7 +98,11 @@ public sealed class MailService
     }
 
     private Post Find(string playerId, long postId) =>
-        _db.Query($"SELECT id, status, letter, created_at, expires_at FROM posts WHERE id = {postId} AND player_id = {playerId}", Post.Read).FirstOrDefault()
+        _db.Query(
+                $"SELECT id, status, letter, created_at, expires_at FROM posts WHERE id = {postId} AND player_id = {playerId}",
+                Post.Read
+            )
+            .FirstOrDefault()
         ?? throw new Refusal(404, "POST_NOT_FOUND", "Post not found.");
 
     private void RefuseIfExpired(Post post)
@@ -97,7 +111,8 @@ public sealed class MailService
             throw new Refusal(400, "POST_EXPIRED", "Post is expired.");
     }
 
-    private void SetStatus(Post post, PostStatus status) => _db.Execute($"UPDATE posts SET status = {(int)status} WHERE id = {post.Id}");
+    private void SetStatus(Post post, PostStatus status) =>
+        _db.Execute($"UPDATE posts SET status = {(int)status} WHERE id = {post.Id}");
 
     private InventoryEventResponse GrantOf(ApiCall call, List<Post> posts) =>
         new()
@@ -110,12 +125,24 @@ public sealed class MailService
         };
 
     private static InventoryRewardResponse GrantLine(PostRewardResponse reward) =>
-        new() { Id = $"item-{reward.ItemId}", ItemId = int.CreateSaturating(reward.ItemId), ChangeCount = int.CreateSaturating(reward.Count), AfterCount = reward.Count };
+        new()
+        {
+            Id = $"item-{reward.ItemId}",
+            ItemId = int.CreateSaturating(reward.ItemId),
+            ChangeCount = int.CreateSaturating(reward.Count),
+            AfterCount = reward.Count,
+        };
 
     private sealed record Post(long Id, PostStatus Status, Letter Letter, long CreatedAt, long? ExpiresAt)
     {
         public static Post Read(SqliteDataReader row) =>
-            new(row.GetInt64(0), (PostStatus)row.GetInt32(1), JsonSerializer.Deserialize<Letter>(row.GetString(2), NetJsonSettings.Default)!, row.GetInt64(3), row.GetValue(4) as long?);
+            new(
+                row.GetInt64(0),
+                (PostStatus)row.GetInt32(1),
+                JsonSerializer.Deserialize<Letter>(row.GetString(2), NetJsonSettings.Default)!,
+                row.GetInt64(3),
+                row.GetValue(4) as long?
+            );
 
         public PostItemResponse ToResponse(string playerId) =>
             new()

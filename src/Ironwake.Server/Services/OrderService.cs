@@ -14,7 +14,8 @@ public sealed class OrderService
     internal OrderService(Database db, Func<DateTime> now) => (_db, _now) = (db, now);
 
     /// <summary>The shop ids of the player's verified orders, oldest first.</summary>
-    public List<string> Of(string playerId) => _db.Query($"SELECT shop_id FROM orders WHERE player_id = {playerId} ORDER BY rowid", row => row.GetString(0));
+    public List<string> Of(string playerId) =>
+        _db.Query($"SELECT shop_id FROM orders WHERE player_id = {playerId} ORDER BY rowid", row => row.GetString(0));
 
     internal ShopPurchaseIapResult Verify(ApiCall call)
     {
@@ -26,19 +27,40 @@ public sealed class OrderService
             throw new Refusal(400, "IAP_RECEIPT_INVALID", "The receipt is for another order.");
 
         var receipt = Stored.Hash(request.Receipt);
-        var isNew = _db.Execute($"""
-            INSERT OR IGNORE INTO orders VALUES ({orderId}, {call.PlayerId}, {receipt}, {shopId}, {productId},
-                {request.CurrencyPrice}, {request.CurrencyCode}, {_now().ToUnix()})
-            """) > 0;
+        var isNew =
+            _db.Execute(
+                $"""
+                INSERT OR IGNORE INTO orders VALUES ({orderId}, {call.PlayerId}, {receipt}, {shopId}, {productId},
+                    {request.CurrencyPrice}, {request.CurrencyCode}, {_now().ToUnix()})
+                """
+            ) > 0;
         // The same player with the same receipt is a retry after a lost answer. Anything else reuses an order.
-        if (_db.Number($"SELECT 1 FROM orders WHERE id = {orderId} AND player_id = {call.PlayerId} AND receipt_hash = {receipt}") is null)
+        if (
+            _db.Number(
+                $"SELECT 1 FROM orders WHERE id = {orderId} AND player_id = {call.PlayerId} AND receipt_hash = {receipt}"
+            )
+            is null
+        )
             throw new Refusal(409, "SHOP_DUPLICATE_ORDER_ID", "The order id has been used.");
-        return new() { IapVerifyResult = new() { OrderId = orderId, ProductId = productId, IsTest = true }, Replayed = !isNew };
+        return new()
+        {
+            IapVerifyResult = new()
+            {
+                OrderId = orderId,
+                ProductId = productId,
+                IsTest = true,
+            },
+            Replayed = !isNew,
+        };
     }
 
     private static void CheckStore(string header)
     {
-        if (!int.TryParse(header, CultureInfo.InvariantCulture, out var number) || number <= 0 || !Enum.IsDefined((StoreMap)number))
+        if (
+            !int.TryParse(header, CultureInfo.InvariantCulture, out var number)
+            || number <= 0
+            || !Enum.IsDefined((StoreMap)number)
+        )
             throw new Refusal(400, "IAP_INVALID_STORE", "The store header is missing or out of range.");
         if ((StoreMap)number != StoreMap.GooglePlay)
             throw new Refusal(400, "IAP_STORE_UNSUPPORTED", "Receipts of this store cannot be read.");

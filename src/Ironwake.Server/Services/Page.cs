@@ -16,5 +16,7 @@ internal static class Page
     /// <param name="rows">Read with a limit one higher, so that a spare row shows that there is more.</param>
     /// <param name="cursorAfter">The cursor that continues after a page's last row.</param>
     public static Page<T> Of<T>(List<T> rows, int limit, Func<T, long> cursorAfter) =>
-        rows.Count > limit ? new(rows[..limit], cursorAfter(rows[limit - 1]).ToString(CultureInfo.InvariantCulture)) : new(rows, null);
+        rows.Count > limit
+            ? new(rows[..limit], cursorAfter(rows[limit - 1]).ToString(CultureInfo.InvariantCulture))
+            : new(rows, null);
 }

@@ -35,13 +35,28 @@ public sealed class PlayerService
     }
 
     /// <summary>Renames a player whatever the rules say; null gives them their default name back.</summary>
-    public void Rename(string playerId, string? nickname) => _db.Execute($"UPDATE players SET chosen_name = {nickname}, renamed_at = NULL WHERE id = {playerId}");
+    public void Rename(string playerId, string? nickname) =>
+        _db.Execute($"UPDATE players SET chosen_name = {nickname}, renamed_at = NULL WHERE id = {playerId}");
 
     internal PlayerGetResponse Get(Caller caller, string playerId) =>
-        new() { Item = new() { PlayerId = playerId, Nickname = OwnNickname(caller, playerId), ServerId = ServerId } };
+        new()
+        {
+            Item = new()
+            {
+                PlayerId = playerId,
+                Nickname = OwnNickname(caller, playerId),
+                ServerId = ServerId,
+            },
+        };
 
     internal PlayerCheckNicknameResponse CheckNickname(ApiCall call) =>
-        new() { IsAvailable = !IsTaken(Refusal.Checked(call.Body<PlayerCheckNicknameRequest>().Nickname, "nickname"), call.PlayerId) };
+        new()
+        {
+            IsAvailable = !IsTaken(
+                Refusal.Checked(call.Body<PlayerCheckNicknameRequest>().Nickname, "nickname"),
+                call.PlayerId
+            ),
+        };
 
     internal void Patch(ApiCall call)
     {
@@ -54,21 +69,30 @@ public sealed class PlayerService
         CheckCooldown(call.PlayerId);
         if (IsTaken(name, call.PlayerId))
             throw new Refusal(409, "NICKNAME_CONFLICT", "The nickname is taken.");
-        _db.Execute($"UPDATE players SET chosen_name = {name}, renamed_at = {_now().ToUnix()} WHERE id = {call.PlayerId}");
+        _db.Execute(
+            $"UPDATE players SET chosen_name = {name}, renamed_at = {_now().ToUnix()} WHERE id = {call.PlayerId}"
+        );
     }
 
     private string OwnNickname(Caller caller, string playerId)
     {
-        var nickname = _db.Text($"SELECT nickname FROM players WHERE id = {playerId}") ?? throw new Refusal(404, "USER_NOT_FOUND", "No such player.");
+        var nickname =
+            _db.Text($"SELECT nickname FROM players WHERE id = {playerId}")
+            ?? throw new Refusal(404, "USER_NOT_FOUND", "No such player.");
         return playerId == caller.PlayerId ? nickname : throw Refusal.Invalid("The player belongs to another account.");
     }
 
-    private bool IsTaken(string name, string askerId) => _db.Number($"SELECT uid FROM players WHERE chosen_name = {name} AND id <> {askerId}") is not null;
+    private bool IsTaken(string name, string askerId) =>
+        _db.Number($"SELECT uid FROM players WHERE chosen_name = {name} AND id <> {askerId}") is not null;
 
     private void CheckWording(string name)
     {
         var longest = name.Any(IsHangul) ? LongestHangulName : LongestName;
-        if (name.Length < ShortestName || name.Length > longest || !name.All(letter => char.IsAsciiLetterOrDigit(letter) || IsHangul(letter)))
+        if (
+            name.Length < ShortestName
+            || name.Length > longest
+            || !name.All(letter => char.IsAsciiLetterOrDigit(letter) || IsHangul(letter))
+        )
             throw new Refusal(400, "NICKNAME_INVALID_FORMAT", "The nickname has a wrong length or wrong characters.");
         if (ReservedNames.Contains(name, StringComparer.OrdinalIgnoreCase))
             throw new Refusal(400, "NICKNAME_RESERVED", "The nickname is reserved.");
@@ -78,9 +102,13 @@ public sealed class PlayerService
 
     private void CheckCooldown(string playerId)
     {
-        var allowedAt = _db.Number($"SELECT renamed_at FROM players WHERE id = {playerId}") + (long)NicknameCooldown.TotalSeconds;
+        var allowedAt =
+            _db.Number($"SELECT renamed_at FROM players WHERE id = {playerId}") + (long)NicknameCooldown.TotalSeconds;
         if (allowedAt is { } next && next > _now().ToUnix())
-            throw new Refusal(400, "NICKNAME_CHANGE_COOLDOWN", "The nickname was changed too recently.") { Extra = { ["nextChangeAt"] = next } };
+            throw new Refusal(400, "NICKNAME_CHANGE_COOLDOWN", "The nickname was changed too recently.")
+            {
+                Extra = { ["nextChangeAt"] = next },
+            };
     }
 
     private static bool IsHangul(char letter) => letter is >= '\uAC00' and <= '\uD7A3';

@@ -24,10 +24,12 @@ public sealed class ReleaseService
     public UpdateStatus UpdateStatus { get; set; } = UpdateStatus.NEEDLESS;
 
     /// <param name="block">The data as one size-prefixed LZ4 block.</param>
-    public void Publish(DataSet kind, int version, byte[] block) => _db.Execute($"INSERT OR REPLACE INTO data_sets VALUES ({(int)kind}, {version}, {block})");
+    public void Publish(DataSet kind, int version, byte[] block) =>
+        _db.Execute($"INSERT OR REPLACE INTO data_sets VALUES ({(int)kind}, {version}, {block})");
 
     /// <summary>Publishes one level; its id is its number.</summary>
-    public void PublishLevel(string group, int level, int patchCount, string data) => _db.Execute($"INSERT OR REPLACE INTO levels VALUES ({group}, {level}, {patchCount}, {data})");
+    public void PublishLevel(string group, int level, int patchCount, string data) =>
+        _db.Execute($"INSERT OR REPLACE INTO levels VALUES ({group}, {level}, {patchCount}, {data})");
 
     internal CheckVersionResponse CheckVersion()
     {
@@ -49,7 +51,11 @@ public sealed class ReleaseService
 
     /// <summary>Always the current version, whichever was asked for; the answer names it.</summary>
     internal SpecDataResponse Download(DataSet kind) =>
-        _db.Query($"SELECT version, block FROM data_sets WHERE kind = {(int)kind}", row => new SpecDataResponse { Version = row.GetInt32(0), Data = (byte[])row[1] }).FirstOrDefault()
+        _db.Query(
+                $"SELECT version, block FROM data_sets WHERE kind = {(int)kind}",
+                row => new SpecDataResponse { Version = row.GetInt32(0), Data = (byte[])row[1] }
+            )
+            .FirstOrDefault()
         ?? throw new Refusal(404, "SPEC_NOT_FOUND", "Nothing is published.");
 
     /// <summary>Only patched levels are published, so the list may begin after the level that was asked for.</summary>
@@ -60,20 +66,35 @@ public sealed class ReleaseService
             throw new Refusal(404, "LEVEL_NOT_FOUND", "No such level.");
         return new()
         {
-            Ids = _db.Query($"SELECT level FROM levels WHERE level_group = {call.Query("group")} AND level >= {first} ORDER BY level LIMIT {limit}", row => row.GetString(0)),
+            Ids = _db.Query(
+                $"SELECT level FROM levels WHERE level_group = {call.Query("group")} AND level >= {first} ORDER BY level LIMIT {limit}",
+                row => row.GetString(0)
+            ),
         };
     }
 
     internal LevelSnapshotListResponse Snapshot(ApiCall call)
     {
         var request = call.Body<LevelSnapshotRequest>();
-        Refusal.Unless(request.HavingLevels.Count <= MostLevelIds && request.HavingLevels.All(held => held is not null), $"havingLevels may name at most {MostLevelIds} levels.");
+        Refusal.Unless(
+            request.HavingLevels.Count <= MostLevelIds && request.HavingLevels.All(held => held is not null),
+            $"havingLevels may name at most {MostLevelIds} levels."
+        );
         return new() { Levels = [.. request.HavingLevels.SelectMany(held => NewerLevel(request.Group, held))] };
     }
 
     private List<LevelSnapshotResponse> NewerLevel(string group, HavingLevelDto held) =>
-        _db.Query($"SELECT level, patch_count, data FROM levels WHERE level_group = {group} AND level = {held.Id} AND patch_count > {held.PatchCount}",
-            row => new LevelSnapshotResponse { Id = held.Id, Level = row.GetInt32(0), PatchCount = row.GetInt32(1), Data = row.GetString(2) });
+        _db.Query(
+            $"SELECT level, patch_count, data FROM levels WHERE level_group = {group} AND level = {held.Id} AND patch_count > {held.PatchCount}",
+            row => new LevelSnapshotResponse
+            {
+                Id = held.Id,
+                Level = row.GetInt32(0),
+                PatchCount = row.GetInt32(1),
+                Data = row.GetString(2),
+            }
+        );
 
-    private int VersionOf(DataSet kind) => (int)(_db.Number($"SELECT version FROM data_sets WHERE kind = {(int)kind}") ?? 0);
+    private int VersionOf(DataSet kind) =>
+        (int)(_db.Number($"SELECT version FROM data_sets WHERE kind = {(int)kind}") ?? 0);
 }

@@ -12,26 +12,41 @@ public sealed class SaveService
     internal SaveService(Database db) => _db = db;
 
     public Dictionary<string, string> Of(string playerId) =>
-        _db.Query($"SELECT category, data FROM saves WHERE player_id = {playerId}", row => (row.GetString(0), row.GetString(1))).ToDictionary();
+        _db.Query(
+                $"SELECT category, data FROM saves WHERE player_id = {playerId}",
+                row => (row.GetString(0), row.GetString(1))
+            )
+            .ToDictionary();
 
-    public void Put(string playerId, string category, string data) => _db.Execute($"INSERT OR REPLACE INTO saves VALUES ({playerId}, {category}, {data})");
+    public void Put(string playerId, string category, string data) =>
+        _db.Execute($"INSERT OR REPLACE INTO saves VALUES ({playerId}, {category}, {data})");
 
     /// <summary>The categories that were asked for, or all of them when none was named.</summary>
     internal PlayerDataListResponse List(ApiCall call)
     {
         var wanted = call.QueryValues("categories").ToHashSet();
         var saves = Of(call.PlayerId).Where(save => wanted.Count == 0 || wanted.Contains(save.Key));
-        return new() { PlayerId = call.PlayerId, ItemList = [.. saves.Select(save => new PlayerDataBase { Category = save.Key, Data = save.Value })] };
+        return new()
+        {
+            PlayerId = call.PlayerId,
+            ItemList = [.. saves.Select(save => new PlayerDataBase { Category = save.Key, Data = save.Value })],
+        };
     }
 
     internal void Set(ApiCall call)
     {
         var saves = call.Body<PlayerDataSetRequest>().PlayerDatas;
-        Refusal.Unless(saves.Count is >= 1 and <= MostCategories, $"playerDatas must hold 1 to {MostCategories} categories.");
+        Refusal.Unless(
+            saves.Count is >= 1 and <= MostCategories,
+            $"playerDatas must hold 1 to {MostCategories} categories."
+        );
         foreach (var (category, data) in saves)
         {
             Refusal.Checked(category, "A category", LongestCategory);
-            Refusal.Unless(data is not null && (IsJsonObject(data) || IsGzip(data)), $"{category} is neither a JSON object nor gzip in Base64.");
+            Refusal.Unless(
+                data is not null && (IsJsonObject(data) || IsGzip(data)),
+                $"{category} is neither a JSON object nor gzip in Base64."
+            );
             Put(call.PlayerId, category, data!);
         }
     }
@@ -52,6 +67,8 @@ public sealed class SaveService
     private static bool IsGzip(string data)
     {
         var bytes = new byte[data.Length];
-        return Convert.TryFromBase64String(data, bytes, out var length) && length >= ShortestGzip && bytes is [0x1f, 0x8b, ..];
+        return Convert.TryFromBase64String(data, bytes, out var length)
+            && length >= ShortestGzip
+            && bytes is [0x1f, 0x8b, ..];
     }
 }

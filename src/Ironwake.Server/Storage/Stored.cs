@@ -8,7 +8,8 @@ internal static class Stored
 {
     public static long ToUnix(this DateTime utc) => new DateTimeOffset(utc, TimeSpan.Zero).ToUnixTimeSeconds();
 
-    public static string IsoText(long unixSeconds) => DateTimeOffset.FromUnixTimeSeconds(unixSeconds).ToString("s", CultureInfo.InvariantCulture) + "Z";
+    public static string IsoText(long unixSeconds) =>
+        DateTimeOffset.FromUnixTimeSeconds(unixSeconds).ToString("s", CultureInfo.InvariantCulture) + "Z";
 
     /// <summary>For secrets that only ever need to be recognised.</summary>
     public static byte[] Hash(string secret) => SHA256.HashData(Encoding.UTF8.GetBytes(secret));

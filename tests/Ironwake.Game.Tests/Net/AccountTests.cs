@@ -4,7 +4,9 @@ namespace Ironwake.Game.Tests.Net;
 
 public sealed class AccountTests : OnlineTest
 {
-    private readonly string _first = SignIn();
+    private readonly string _first;
+
+    public AccountTests() => _first = SignIn();
 
     [Fact]
     public void A_linked_login_opens_the_same_account_and_conflicts_with_any_other()
@@ -26,7 +28,11 @@ public sealed class AccountTests : OnlineTest
     [InlineData(400, "AUTH_PLATFORM_CONFLICT_USER_INACTIVE", EnumAccountLinkResult.PendingDeletion)]
     [InlineData(500, "INTERNAL_ERROR", EnumAccountLinkResult.ServerFailed)]
     [InlineData(0, "", EnumAccountLinkResult.ServerFailed)]
-    public void A_refused_or_unanswered_link_leaves_the_device_a_guest(int status, string errorType, EnumAccountLinkResult expected)
+    public void A_refused_or_unanswered_link_leaves_the_device_a_guest(
+        int status,
+        string errorType,
+        EnumAccountLinkResult expected
+    )
     {
         if (status == 0)
             Stall("api/auth/create");
@@ -44,5 +50,6 @@ public sealed class AccountTests : OnlineTest
         Assert.Null(Loop.Complete(AccountService.GetLinkedCredentialsAsync()));
     }
 
-    private static EnumAccountLinkResult Link(EnumAuthProvider provider) => Loop.Complete(AccountService.LinkAsync(provider, EnumSignInMode.Interactive));
+    private static EnumAccountLinkResult Link(EnumAuthProvider provider) =>
+        Loop.Complete(AccountService.LinkAsync(provider, EnumSignInMode.Interactive));
 }

@@ -97,7 +97,10 @@ public sealed class BootTests : OnlineTest
 
         Restore("api/auth/authenticate");
         Server.Accounts.SetBanned(SignIn(), true);
-        Assert.Equal(EnumBootBlock.Banned, Blocked(NetClientManager.AuthenticateAsync(NetClientAuthPrefs.LoadCredential())).Reason);
+        Assert.Equal(
+            EnumBootBlock.Banned,
+            Blocked(NetClientManager.AuthenticateAsync(NetClientAuthPrefs.LoadCredential())).Reason
+        );
     }
 
     [Fact]
@@ -114,5 +117,6 @@ public sealed class BootTests : OnlineTest
         Assert.Equal("held", NetClientManager.GetLevelDataFromCache("Test", "3"));
     }
 
-    private static BootBlockedException Blocked(Task step) => Assert.Throws<BootBlockedException>(() => Loop.Complete(step));
+    private static BootBlockedException Blocked(Task step) =>
+        Assert.Throws<BootBlockedException>(() => Loop.Complete(step));
 }

@@ -41,10 +41,20 @@ public sealed class CredentialStoreTests : GameTest
 
         NetClientAuthPrefs.ResetForAccountSwitch(new(Google, "google"));
         Assert.Equal(new(Google, "google"), NetClientAuthPrefs.LoadCredential());
-        Assert.Equal(("guest", false, false), (NetClientAuthPrefs.GuestAuthId, NetClientAuthPrefs.HasAuth, NetClientAuthPrefs.IsAutoLinkResolved));
+        Assert.Equal(
+            ("guest", false, false),
+            (NetClientAuthPrefs.GuestAuthId, NetClientAuthPrefs.HasAuth, NetClientAuthPrefs.IsAutoLinkResolved)
+        );
 
         NetClientAuthPrefs.ResetForAccountSwitch(AuthCredential.None);
         Assert.Equal(AuthCredential.None, NetClientAuthPrefs.LoadCredential());
-        Assert.Equal(("", true, true), (NetClientAuthPrefs.GuestAuthId, NetClientAuthPrefs.IsAutoSignInSkipped, NetClientAuthPrefs.IsAutoLinkResolved));
+        Assert.Equal(
+            ("", true, true),
+            (
+                NetClientAuthPrefs.GuestAuthId,
+                NetClientAuthPrefs.IsAutoSignInSkipped,
+                NetClientAuthPrefs.IsAutoLinkResolved
+            )
+        );
     }
 }

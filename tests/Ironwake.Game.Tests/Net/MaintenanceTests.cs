@@ -21,7 +21,9 @@ public sealed class MaintenanceTests : OnlineTest
     public void Refused_calls_show_one_notice_that_only_its_button_closes_and_then_the_game_quits()
     {
         MaintenanceWatcher.Arm();
-        var results = Loop.Complete(Task.WhenAll(NetClientManager.RewardPostAsync(1), NetClientManager.RewardPostAsync(2)));
+        var results = Loop.Complete(
+            Task.WhenAll(NetClientManager.RewardPostAsync(1), NetClientManager.RewardPostAsync(2))
+        );
         Assert.All(results, result => Assert.Equal("SERVER_UNDER_MAINTENANCE", result.ErrorInfo?.ErrorType));
         Loop.StepSeconds(1);
         Popup.Escape();

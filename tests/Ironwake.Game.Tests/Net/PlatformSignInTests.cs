@@ -9,7 +9,12 @@ public sealed class PlatformSignInTests : GameTest
     [InlineData(EnumLoginMode.GuestOnly, false, "Guest", None)]
     [InlineData(EnumLoginMode.Platform, false, "Guest Google Gpgs", Gpgs)]
     [InlineData(EnumLoginMode.Platform, true, "Guest Apple GameCenter", GameCenter)]
-    public void Each_device_offers_its_own_providers(EnumLoginMode mode, bool isApple, string visible, EnumAuthProvider automatic)
+    public void Each_device_offers_its_own_providers(
+        EnumLoginMode mode,
+        bool isApple,
+        string visible,
+        EnumAuthProvider automatic
+    )
     {
         PlatformAuthConfig.Use(new() { LoginMode = mode });
         SignInServices.Current = SignInServices.Current with { IsAppleDevice = isApple };
@@ -77,6 +82,7 @@ public sealed class PlatformSignInTests : GameTest
 
         public Task<string?> SignInNativelyAsync(string nonce) => Task.FromResult<string?>(null);
 
-        public void SignInThroughBrowser(string clientId, string redirectUri, Action<string?> onMessage) => onMessage(browserMessage);
+        public void SignInThroughBrowser(string clientId, string redirectUri, Action<string?> onMessage) =>
+            onMessage(browserMessage);
     }
 }

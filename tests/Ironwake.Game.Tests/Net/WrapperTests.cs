@@ -4,7 +4,9 @@ namespace Ironwake.Game.Tests.Net;
 
 public sealed class WrapperTests : OnlineTest
 {
-    private readonly string _me = SignIn();
+    private readonly string _me;
+
+    public WrapperTests() => _me = SignIn();
 
     [Fact]
     public void A_simulated_clock_stands_still_during_a_call()
@@ -21,7 +23,9 @@ public sealed class WrapperTests : OnlineTest
             Stall(route);
 
         Assert.ThrowsAny<OperationCanceledException>(() => Loop.Complete(NetClientManager.ListAsync(["item"])));
-        Assert.ThrowsAny<OperationCanceledException>(() => Loop.Complete(NetClientManager.UpdateLevelRangeFromIdAsync("Test", "1", 1, 5)));
+        Assert.ThrowsAny<OperationCanceledException>(() =>
+            Loop.Complete(NetClientManager.UpdateLevelRangeFromIdAsync("Test", "1", 1, 5))
+        );
         Assert.False(Loop.Complete(NetClientManager.ReadPostAsync(1)));
         var claim = Loop.Complete(NetClientManager.RewardPostAsync(1));
         Assert.Equal(0, claim.StatusCode);
@@ -57,10 +61,16 @@ public sealed class WrapperTests : OnlineTest
 
         Assert.Equal("Rook", Loop.Complete(NetClientManager.GetMyNicknameAsync()));
         Assert.Equal(2, Loop.Complete(NetClientManager.GetMyLeaderboardAsync("stage")).Response.Rank);
-        Assert.Equal("Rival", Loop.Complete(NetClientManager.ListLeaderboardAsync("stage", null, 1)).Items.Single().Nickname);
+        Assert.Equal(
+            "Rival",
+            Loop.Complete(NetClientManager.ListLeaderboardAsync("stage", null, 1)).Items.Single().Nickname
+        );
         Assert.Equal(1, Loop.Complete(NetClientManager.SendRankingLikeAsync(rival, "stage")).Response.LikeCount);
         Assert.True(Loop.Complete(NetClientManager.SetStageFirstClearAsync("first", 3, 95)));
-        Assert.Equal(95, Loop.Complete(NetClientManager.ListStageFirstClearAsync("first", "0", 100)).Items.Single().ClearTimeSec);
+        Assert.Equal(
+            95,
+            Loop.Complete(NetClientManager.ListStageFirstClearAsync("first", "0", 100)).Items.Single().ClearTimeSec
+        );
     }
 
     [Theory]
