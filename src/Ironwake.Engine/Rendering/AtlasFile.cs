@@ -4,7 +4,7 @@ namespace Ironwake.Engine.Rendering;
 
 /// <summary>The index of a built atlas, stored as <c>atlases/&lt;name&gt;.json</c> beside its pages.</summary>
 /// <param name="Hash">Identifies the art it was built from, so that an unchanged atlas is not drawn again.</param>
-public sealed record AtlasFile(string Hash, AtlasFile.Page[] Pages, AtlasFile.Entry[] Sprites)
+public sealed record AtlasFile(string Hash, AtlasFile.Page[] Pages, AtlasFile.Entry[] Sprites, AtlasFile.Puppet[] Puppets)
 {
     public const string Folder = "atlases";
 
@@ -12,6 +12,16 @@ public sealed record AtlasFile(string Hash, AtlasFile.Page[] Pages, AtlasFile.En
         JsonSerializer.Deserialize<AtlasFile>(stream) ?? throw new InvalidDataException("The atlas index is empty.");
 
     public void Write(Stream stream) => JsonSerializer.Serialize(stream, this);
+
+    public static string PartName(string puppet, string part) => $"{puppet}/{part}";
+
+    public static string RimName(string partName) => $"{partName}/rim";
+
+    /// <summary>A figure cut into parts, listed back to front with each parent before its children.</summary>
+    public sealed record Puppet(string Name, Joint[] Joints);
+
+    /// <summary>Where a part turns, in world units from the figure's origin. One without a sprite is an anchor.</summary>
+    public sealed record Joint(string Name, string? Parent, float X, float Y);
 
     /// <summary>One PNG of the atlas.</summary>
     public sealed record Page(string File, int Width, int Height);

@@ -9,6 +9,9 @@ public sealed class SpriteAtlas(string name, IEnumerable<Sprite> sprites)
 
     public IReadOnlyCollection<Sprite> Sprites => _sprites.Values;
 
+    /// <summary>The figures whose parts it holds.</summary>
+    public IReadOnlyList<AtlasFile.Puppet> Puppets { get; init; } = [];
+
     /// <summary>Null when there is none, never a placeholder: callers count variants by probing.</summary>
     public Sprite? GetSprite(string name) => _sprites.GetValueOrDefault(name);
 }

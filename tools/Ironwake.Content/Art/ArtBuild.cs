@@ -11,7 +11,7 @@ namespace Ironwake.Content.Art;
 internal static class ArtBuild
 {
     /// <summary>Raise this when the same source would be drawn or packed differently.</summary>
-    private const int FormatVersion = 1;
+    private const int FormatVersion = 2;
 
     /// <summary>Builds the atlases whose art has changed, and returns their names.</summary>
     /// <exception cref="AggregateException">Holds an <see cref="ArtException"/> for each fault.</exception>
@@ -25,7 +25,7 @@ internal static class ArtBuild
 
         return
         [
-            .. Map(atlases, atlas => BuildIfChanged(folder, atlas.Key, [.. atlas], cache) ? atlas.Key : null)
+            .. Map(atlases, atlas => BuildIfChanged(library, folder, atlas.Key, [.. atlas], cache) ? atlas.Key : null)
                 .OfType<string>(),
         ];
     }
@@ -67,7 +67,7 @@ internal static class ArtBuild
             );
     }
 
-    private static bool BuildIfChanged(string folder, string name, SpriteSource[] sprites, ContentCache? cache)
+    private static bool BuildIfChanged(ArtLibrary library, string folder, string name, SpriteSource[] sprites, ContentCache? cache)
     {
         if (sprites.GroupBy(sprite => sprite.Name).FirstOrDefault(same => same.Count() > 1) is { } twins)
             throw ArtException.At(
@@ -83,16 +83,17 @@ internal static class ArtBuild
         foreach (var file in Directory.GetFiles(folder).Where(file => AtlasOf(file) == name))
             File.Delete(file);
         if (cache is null)
-            Draw(folder, name, hash, sprites);
+            Draw(library, folder, name, hash, sprites);
         else
-            cache.Produce($"atlas {name} {hash}", folder, draft => Draw(draft, name, hash, sprites));
+            cache.Produce($"atlas {name} {hash}", folder, draft => Draw(library, draft, name, hash, sprites));
         return true;
     }
 
-    private static void Draw(string folder, string name, string hash, SpriteSource[] sprites)
+    private static void Draw(ArtLibrary library, string folder, string name, string hash, SpriteSource[] sprites)
     {
-        var images = Map(sprites, SpriteImage.Draw);
-        AtlasWriter.Write(folder, name, hash, images);
+        var pieces = Map(sprites, sprite => PuppetSource.Cut(library, sprite));
+        var images = Map(pieces.SelectMany(piece => piece.Sprites), SpriteImage.Draw);
+        AtlasWriter.Write(folder, name, hash, images, [.. pieces.Select(piece => piece.Puppet).OfType<AtlasFile.Puppet>()]);
         foreach (var image in images)
             image.Image.Dispose();
     }

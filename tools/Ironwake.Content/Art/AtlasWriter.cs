@@ -6,7 +6,7 @@ namespace Ironwake.Content.Art;
 /// <summary>Packs drawn sprites and writes an atlas's pages and index.</summary>
 internal static class AtlasWriter
 {
-    public static void Write(string folder, string name, string hash, IReadOnlyList<SpriteImage> sprites)
+    public static void Write(string folder, string name, string hash, IReadOnlyList<SpriteImage> sprites, AtlasFile.Puppet[] puppets)
     {
         var (spots, sizes) = AtlasPacker.Pack([.. sprites.Select(sprite => new SKSizeI(sprite.Width, sprite.Height))]);
         var pages = sizes.Select((size, i) => new AtlasFile.Page($"{name}.{i}.png", size.Width, size.Height)).ToArray();
@@ -28,7 +28,7 @@ internal static class AtlasWriter
 
         // The index goes last: it is what marks the atlas as built.
         using var index = File.Create(Path.Combine(folder, name + ".json"));
-        new AtlasFile(hash, pages, entries).Write(index);
+        new AtlasFile(hash, pages, entries, puppets).Write(index);
     }
 
     public static void SavePng(SKSurface surface, string path)

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Xml.Linq;
 using SkiaSharp;
 using static Ironwake.Content.Art.ArtAttributes;
@@ -18,7 +19,7 @@ internal sealed partial class Expander
     private static readonly HashSet<string> OwnAttributes =
     [
         .. SpriteSource.Settings,
-        .. Split("id href each swap at o mirror spin repeat c f s tube glow ink inkc depth glint sym cut"),
+        .. Split("id href each slot part swap at o mirror spin repeat c f s tube glow ink inkc depth glint sym cut"),
     ];
 
     private static readonly HashSet<string> PlainElements =
@@ -30,18 +31,21 @@ internal sealed partial class Expander
 
     private readonly ArtLibrary _library;
     private readonly XElement _definitions = new(Svg + "defs");
+    private readonly string? _onlyPart;
+    private readonly List<Joint> _joints = [];
     private int _lastId;
+    private bool _hasDrawn;
 
-    private Expander(ArtLibrary library) => _library = library;
+    private Expander(ArtLibrary library, string? onlyPart) => (_library, _onlyPart) = (library, onlyPart);
 
-    public static string Expand(ArtLibrary library, XElement sprite)
+    /// <param name="onlyPart">Leaves out everything but this part of a puppet.</param>
+    public static Drawing Expand(ArtLibrary library, XElement sprite, string? onlyPart = null)
     {
-        var expander = new Expander(library);
+        var expander = new Expander(library, onlyPart);
         var root = ArtOrigin.Of(sprite).File.Root;
-        var style = expander.Inherit(root, new Style(SKMatrix.Identity, null, DefaultInk, "ink", 0));
+        var style = expander.Inherit(root, new Style());
         var drawing = expander.Draw(sprite, style).ToList();
-        return Element(
-                "svg",
+        var document = Element("svg",
                 ("width", Reach * 2),
                 ("height", Reach * 2),
                 ("stroke-linejoin", "round"),
@@ -49,6 +53,7 @@ internal sealed partial class Expander
             )
             .With(expander._definitions, Element("g", ("transform", $"translate({Reach} {Reach})")).With(drawing))
             .ToString(SaveOptions.DisableFormatting);
+        return new Drawing(document, expander._joints, expander._hasDrawn);
     }
 
     private IEnumerable<XElement> DrawChildren(XElement parent, Style style) =>
@@ -62,7 +67,10 @@ internal sealed partial class Expander
         foreach (var placement in Placement.Copies(source))
         {
             var style = inherited with { ToSprite = outer.ToSprite.PreConcat(placement) };
-            var drawn = DrawOnce(source, style);
+            if (source.Text("part") is { } part)
+                style = EnterPart(part, style);
+            if (DrawOnce(source, style) is not { } drawn)
+                continue;
             if (!placement.IsIdentity)
                 drawn.SetAttributeValue("transform", Placement.Spell(placement));
             if (source.Number("o") is { } opacity)
@@ -71,9 +79,34 @@ internal sealed partial class Expander
         }
     }
 
-    private XElement DrawOnce(XElement source, Style style)
+    private Style EnterPart(string name, Style style)
+    {
+        if (!_joints.Exists(joint => joint.Name == name))
+            _joints.Add(new Joint(name, style.Part, style.ToSprite.MapPoint(0, 0)));
+        return style with { Part = name };
+    }
+
+    /// <summary>What the outermost enclosing use puts into a slot, or else the slot's own children.</summary>
+    private IEnumerable<XElement> FillSlot(XElement slot, Style style)
+    {
+        var name = slot.Text("name") ?? throw ArtException.At(slot, "a slot needs a name");
+        var fillers = style.Uses
+            .Select(use => use.Elements().Where(child => child.Text("slot") == name).ToList())
+            .LastOrDefault(found => found.Count > 0);
+        return fillers?.SelectMany(filler => Draw(filler, style)) ?? DrawChildren(slot, style);
+    }
+
+    private XElement? DrawOnce(XElement source, Style style)
     {
         var name = source.Name.LocalName;
+        if (name == "slot")
+            return Element("g").With(FillSlot(source, style));
+        if (name is not ("g" or "use"))
+        {
+            if (_onlyPart is not null && style.Part != _onlyPart)
+                return null;
+            _hasDrawn = true;
+        }
         if (name == "p")
             return Plain("g", source, style, skip: "d").With(DrawShape(source, style));
         if (name == "use")
@@ -82,7 +115,7 @@ internal sealed partial class Expander
                 source,
                 source.Text("href") ?? throw ArtException.At(source, "'use' needs an href")
             );
-            return Plain("g", source, style, "x", "y").With(Draw(target, style));
+            return Plain("g", source, style, "x", "y").With(Draw(target, style with { Uses = style.Uses.Push(source) }));
         }
         if (!PlainElements.Contains(name) && !name.StartsWith("fe", StringComparison.Ordinal))
             throw ArtException.At(source, $"art has no element <{name}>");
@@ -92,13 +125,13 @@ internal sealed partial class Expander
     }
 
     private Style Inherit(XElement source, Style outer) =>
-        new(
-            outer.ToSprite,
-            Swaps.Of(source, outer.Swaps),
-            source.Number("ink") ?? outer.Ink,
-            source.Text("inkc") ?? outer.InkColour,
-            outer.Depth + 1
-        );
+        outer with
+        {
+            Swaps = Swaps.Of(source, outer.Swaps),
+            Ink = source.Number("ink") ?? outer.Ink,
+            InkColour = source.Text("inkc") ?? outer.InkColour,
+            Depth = outer.Depth + 1,
+        };
 
     /// <summary>Copies the ordinary SVG attributes, resolving palette words and pulling in what url() names.</summary>
     private XElement Plain(string name, XElement source, Style style, params string[] skip)
@@ -140,7 +173,16 @@ internal sealed partial class Expander
         );
 
     /// <summary>What an element takes from those around it.</summary>
-    private sealed record Style(SKMatrix ToSprite, Swaps? Swaps, float Ink, string InkColour, int Depth);
+    private sealed record Style
+    {
+        public SKMatrix ToSprite { get; init; } = SKMatrix.Identity;
+        public Swaps? Swaps { get; init; }
+        public float Ink { get; init; } = DefaultInk;
+        public string InkColour { get; init; } = "ink";
+        public string? Part { get; init; }
+        public ImmutableStack<XElement> Uses { get; init; } = [];
+        public int Depth { get; init; }
+    }
 }
 
 internal static class ElementBuilding

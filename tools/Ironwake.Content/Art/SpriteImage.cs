@@ -116,6 +116,8 @@ internal sealed record SpriteImage(SpriteSource Source, SKImage Image, SKPoint P
             var around = Enumerable.Range(0, RimSamples).Select(i => MathF.SinCos(i * MathF.Tau / RimSamples));
             Underlay(surface, RimColour, around.Select(a => new SKPoint(a.Cos * rim, a.Sin * rim)));
         }
+        if (source.IsSilhouette)
+            canvas.DrawColor(RimColour, SKBlendMode.SrcIn);
         if (source.Drop > 0)
             Underlay(surface, DropColour, [new SKPoint(0, source.Drop * source.Density)]);
         return surface.Snapshot();

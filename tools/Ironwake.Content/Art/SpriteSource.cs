@@ -4,9 +4,9 @@ using SkiaSharp;
 namespace Ironwake.Content.Art;
 
 /// <summary>One sprite ready to be drawn: its plain SVG and its settings, each its own or else its file's.</summary>
-internal sealed class SpriteSource
+internal sealed record SpriteSource
 {
-    public static readonly string[] Settings = ["atlas", "ppu", "res", "box", "fit", "pivot", "slice", "rim", "drop"];
+    public static readonly string[] Settings = ["atlas", "ppu", "res", "box", "fit", "pivot", "slice", "rim", "drop", "puppet"];
 
     /// <summary>The battle camera shows seven units on a screen 1920 pixels high.</summary>
     private const float WorldPixelsPerUnit = 1920 / 7f;
@@ -18,7 +18,8 @@ internal sealed class SpriteSource
         Atlas =
             Holder("atlas").Text("atlas")
             ?? throw ArtException.At(element, $"'{Name}' names no atlas, nor does its file");
-        Svg = Expander.Expand(library, element);
+        (Svg, Joints, _) = Expander.Expand(library, element);
+        IsPuppet = Numbers("puppet", 1, 1) is not null;
         PixelsPerUnit = Numbers("ppu", 1, 1)?[0] ?? WorldPixelsPerUnit;
         Density = Numbers("res", 1, 1)?[0] ?? 1;
         Fit = Numbers("fit", 1, 2) is { } fit ? new SKSize(fit[0], fit[^1]) : null;
@@ -42,20 +43,25 @@ internal sealed class SpriteSource
     }
 
     public XElement Element { get; }
-    public string Name { get; }
+    public string Name { get; init; }
     public string Atlas { get; }
-    public string Svg { get; }
+    public string Svg { get; init; }
     public float PixelsPerUnit { get; }
     public float Density { get; }
     public SKRect? Box { get; }
     public SKSize? Fit { get; }
-    public SKPoint Pivot { get; }
+    public SKPoint Pivot { get; init; }
     public float[]? Slice { get; }
-    public float Rim { get; }
+    public float Rim { get; init; }
     public float Drop { get; }
+    public bool IsPuppet { get; }
+    public IReadOnlyList<Joint> Joints { get; }
+
+    /// <summary>Only the rim is wanted, filled in.</summary>
+    public bool IsSilhouette { get; init; }
 
     /// <summary>Everything that the built sprite depends on.</summary>
-    public string Fingerprint => $"{Name}|{string.Join('|', Settings.Select(name => Holder(name).Text(name)))}|{Svg}";
+    public string Fingerprint => $"{Name}|{string.Join('|', Settings.Select(name => Holder(name).Text(name)))}|{string.Join('|', Joints)}|{Svg}";
 
     private XElement Holder(string name) => Element.Attribute(name) is null ? ArtOrigin.Of(Element).File.Root : Element;
 
