@@ -68,3 +68,4 @@ global using Quillon.Tidewire.Compression;
 global using Quillon.Tidewire.Envelope;
 global using Quillon.Tidewire.Records;
 global using R3;
+global using Ironwake.Game.Puppets;
