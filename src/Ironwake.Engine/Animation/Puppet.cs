@@ -34,6 +34,12 @@ public static class Puppet
         }
         return root;
 
-        SpriteRenderer Draw(Sprite sprite, int order) => new() { Sprite = sprite, SortingLayer = layer, SortingOrder = order };
+        SpriteRenderer Draw(Sprite sprite, int order) =>
+            new()
+            {
+                Sprite = sprite,
+                SortingLayer = layer,
+                SortingOrder = order,
+            };
     }
 }

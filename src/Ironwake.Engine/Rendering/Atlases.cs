@@ -47,7 +47,10 @@ public static class Atlases
             file.Pages,
             page => Texture.FromFile(Path.Combine(Folder, page.File), page.Width, page.Height)
         );
-        return new SpriteAtlas(name, file.Sprites.Select(entry => ToSprite(entry, pages[entry.Page]))) { Puppets = file.Puppets };
+        return new SpriteAtlas(name, file.Sprites.Select(entry => ToSprite(entry, pages[entry.Page])))
+        {
+            Puppets = file.Puppets,
+        };
     }
 
     private static Sprite ToSprite(AtlasFile.Entry entry, Texture page) =>

@@ -57,6 +57,8 @@ internal static class ConvoyClips
     );
 
     private static StateMachine Rider(string prefix, Clip attack, bool thenDrivesOn) =>
-        new StateMachine(Driving.As($"{prefix}_Move"), Crash.As($"{prefix}_Death"), Driving.As("Idle"))
-            .State(attack.As($"{prefix}_Attack"), then: thenDrivesOn ? $"{prefix}_Move" : null);
+        new StateMachine(Driving.As($"{prefix}_Move"), Crash.As($"{prefix}_Death"), Driving.As("Idle")).State(
+            attack.As($"{prefix}_Attack"),
+            then: thenDrivesOn ? $"{prefix}_Move" : null
+        );
 }

@@ -9,9 +9,18 @@ internal static class EnemyClips
     /// <summary>Where each part is flung at death: sideways and upwards in units, and its spin in degrees.</summary>
     private static readonly (string Part, float X, float Rise, float Spin)[] Debris =
     [
-        ("head", 0.16f, 0.24f, -150), ("body", 0.04f, 0.08f, -50), ("arm_l", -0.2f, 0.16f, 200), ("arm_r", 0.24f, 0.13f, -220),
-        ("leg_l", -0.11f, 0.06f, -90), ("leg_r", 0.12f, 0.07f, 90), ("hind_l", 0.1f, 0.05f, 80), ("hind_r", 0.18f, 0.08f, 120),
-        ("wing_l", -0.2f, 0.1f, 140), ("wing_r", 0.2f, 0.1f, -140), ("tail", 0.2f, 0.16f, -160), ("shield", -0.2f, 0.12f, 120),
+        ("head", 0.16f, 0.24f, -150),
+        ("body", 0.04f, 0.08f, -50),
+        ("arm_l", -0.2f, 0.16f, 200),
+        ("arm_r", 0.24f, 0.13f, -220),
+        ("leg_l", -0.11f, 0.06f, -90),
+        ("leg_r", 0.12f, 0.07f, 90),
+        ("hind_l", 0.1f, 0.05f, 80),
+        ("hind_r", 0.18f, 0.08f, 120),
+        ("wing_l", -0.2f, 0.1f, 140),
+        ("wing_r", 0.2f, 0.1f, -140),
+        ("tail", 0.2f, 0.16f, -160),
+        ("shield", -0.2f, 0.12f, 120),
         ("base", 0, 0.03f, 12),
     ];
 
@@ -117,7 +126,14 @@ internal static class EnemyClips
         foreach (var (part, x, rise, spin) in Debris)
         {
             clip.MoveX(part, [(from, 0), (1, x * force, Ease.OutQuad)])
-                .MoveY(part, [(from, 0), (float.Lerp(from, 1, 0.4f), rise * force, Ease.OutQuad), (1, -rise * force / 2, Ease.InQuad)])
+                .MoveY(
+                    part,
+                    [
+                        (from, 0),
+                        (float.Lerp(from, 1, 0.4f), rise * force, Ease.OutQuad),
+                        (1, -rise * force / 2, Ease.InQuad),
+                    ]
+                )
                 .Rotate(part, [(from, 0), (1, spin, Ease.OutQuad)])
                 .Fade(part, fading);
         }

@@ -20,7 +20,6 @@ public static class EnemyModels
         Machine("Physical_Normal_Ripper", Gait.March, Blow.Flurry),
         Machine("Physical_Elite_Brute", Gait.Stomp, Blow.Swing, Large),
         Skeletal("Physical_Boss_Warlord", Gait.Stomp, Blow.Swing),
-
         Machine("Fire_Normal_Cinder", Gait.Shamble, Blow.Swing),
         Machine("Fire_Normal_Imp", Gait.Flap, Blow.Shoot),
         Machine("Fire_Normal_Kegger", Gait.Sprint, Blow.Bite),
@@ -29,7 +28,6 @@ public static class EnemyModels
         Machine("Fire_Normal_Crab", Gait.Scuttle, Blow.Swing),
         Machine("Fire_Elite_Smith", Gait.Stomp, Blow.Swing, Large),
         Skeletal("Fire_Boss_Golem", Gait.Stomp, Blow.Swing),
-
         Machine("Ice_Normal_Viking", Gait.Shamble, Blow.Swing),
         Machine("Ice_Normal_Wolf", Gait.Trot, Blow.Pounce),
         Machine("Ice_Normal_Lancer", Gait.March, Blow.Thrust),
@@ -38,7 +36,6 @@ public static class EnemyModels
         Machine("Ice_Normal_Flurry", Gait.Hop, Blow.Bite, Small),
         Machine("Ice_Elite_Tusker", Gait.Trot, Blow.Pounce, Large),
         Skeletal("Ice_Boss_Yeti", Gait.Stomp, Blow.Swing),
-
         Machine("Wind_Normal_Gent", Gait.Shamble, Blow.Swing),
         Machine("Wind_Normal_Bat", Gait.Flap, Blow.Bite),
         Machine("Wind_Normal_Caller", Gait.Hover, Blow.Swing),
@@ -47,7 +44,6 @@ public static class EnemyModels
         Machine("Wind_Normal_Bones", Gait.March, Blow.Swing, Small),
         Machine("Wind_Elite_Bearer", Gait.Stomp, Blow.Swing, Large),
         Skeletal("Wind_Boss_Reaper", Gait.Hover, Blow.Swing),
-
         Machine("Poison_Normal_Subject", Gait.Shamble, Blow.Swing),
         Machine("Poison_Normal_Ooze", Gait.Hop, Blow.Bite, Small),
         Machine("Poison_Normal_Chemist", Gait.March, Blow.Swing),
@@ -56,7 +52,6 @@ public static class EnemyModels
         Machine("Poison_Normal_Optic", Gait.Hover, Blow.Shoot),
         Machine("Poison_Elite_Mutant", Gait.Stomp, Blow.Swing, Large),
         Skeletal("Poison_Boss_Slime", Gait.Hop, Blow.Bite),
-
         Machine("Energy_Normal_Sawbot", Gait.Roll, Blow.Thrust),
         Machine("Energy_Normal_Lineman", Gait.Shamble, Blow.Swing),
         Machine("Energy_Normal_Coil", Gait.Roll, Blow.Swing),
@@ -65,7 +60,6 @@ public static class EnemyModels
         Machine("Energy_Normal_Mine", Gait.Scuttle, Blow.Bite),
         Skeletal("Energy_Elite_Loader", Gait.Stomp, Blow.Swing, Large),
         Skeletal("Energy_Boss_Laser", Gait.Stomp, Blow.Shoot),
-
         Rider("Object_Normal_Bike", ConvoyClips.GunBuggy),
         Rider("Object_Normal_Drone", ConvoyClips.Helicopter),
         Rider("Object_Normal_WarboyBike", ConvoyClips.Bike),
@@ -80,7 +74,9 @@ public static class EnemyModels
 
     public static EnemyFigure Build(string key)
     {
-        var kind = Array.Find(Kinds, kind => kind.Key == key) ?? throw new ArgumentException($"No enemy is called '{key}'.", nameof(key));
+        var kind =
+            Array.Find(Kinds, kind => kind.Key == key)
+            ?? throw new ArgumentException($"No enemy is called '{key}'.", nameof(key));
         var model = Figures.Model(Figures.EnemyAtlas, key, SortingLayers.Enemy).With(kind.CreateRig());
 
         var (bottom, top) = Height(model);
@@ -97,7 +93,12 @@ public static class EnemyModels
         var spans = model
             .GetAllInChildren<SpriteRenderer>(includeInactive: true)
             .Where(part => part.Node.Name is "head" or "body")
-            .Select(part => (Bottom: part.Node.Position.Y + part.Sprite!.Bounds.Y, Top: part.Node.Position.Y + part.Sprite.Bounds.YMax))
+            .Select(part =>
+                (
+                    Bottom: part.Node.Position.Y + part.Sprite!.Bounds.Y,
+                    Top: part.Node.Position.Y + part.Sprite.Bounds.YMax
+                )
+            )
             .ToList();
         return (spans.Min(span => span.Bottom), spans.Max(span => span.Top));
     }
@@ -108,7 +109,8 @@ public static class EnemyModels
     private static Kind Skeletal(string key, Gait gait, Blow blow, float radius = Huge) =>
         new(key, radius, () => new Skeleton { Data = EnemyClips.Skeleton(gait, blow), InitialAnimation = "Idle" });
 
-    private static Kind Rider(string key, StateMachine machine) => new(key, Normal, () => new Animator { Machine = machine });
+    private static Kind Rider(string key, StateMachine machine) =>
+        new(key, Normal, () => new Animator { Machine = machine });
 
     private sealed record Kind(string Key, float Radius, Func<Component> CreateRig);
 }

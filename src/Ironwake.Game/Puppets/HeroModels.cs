@@ -81,7 +81,10 @@ public static class HeroModels
     private static IEnumerable<TemplateEntry> Weapons() =>
         WeaponIds
             .Select(WeaponAddress)
-            .Select(address => new TemplateEntry(address, () => Puppet.Assemble(Figures.CastAtlas, address[WeaponPrefix.Length..], SortingLayers.Player)));
+            .Select(address => new TemplateEntry(
+                address,
+                () => Puppet.Assemble(Figures.CastAtlas, address[WeaponPrefix.Length..], SortingLayers.Player)
+            ));
 
     private static Clip Blinking(Clip clip)
     {

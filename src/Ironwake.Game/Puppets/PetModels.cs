@@ -25,7 +25,9 @@ public static class PetModels
 
     /// <summary>The "Model" child of a pet's template. It faces left.</summary>
     public static Node Build(PET_TYPE type) =>
-        Figures.Model(Figures.CastAtlas, type.ToString(), SortingLayers.Player).With(new Animator { Machine = MachineOf(type) });
+        Figures
+            .Model(Figures.CastAtlas, type.ToString(), SortingLayers.Player)
+            .With(new Animator { Machine = MachineOf(type) });
 
     private static StateMachine MachineOf(PET_TYPE type) =>
         type switch

@@ -7,7 +7,14 @@ public static class VehicleModels
     private const string ModPrefix = "MOD/";
     private const int BuggyId = 0;
 
-    private static readonly (string Slot, int Count)[] Mods = [("body", 5), ("weapon", 14), ("bumper", 5), ("exhaust", 5), ("tire", 5)];
+    private static readonly (string Slot, int Count)[] Mods =
+    [
+        ("body", 5),
+        ("weapon", 14),
+        ("bumper", 5),
+        ("exhaust", 5),
+        ("tire", 5),
+    ];
     private static readonly string[] Wheels = ["wheel_fl", "wheel_fr", "wheel_bl", "wheel_br"];
 
     private static readonly StateMachine Machine = new StateMachine(Running("Idle", 0.6f, 0.004f), Driving(), Wreck())
@@ -39,9 +46,10 @@ public static class VehicleModels
         {
             foreach (var part in source.GetAllInChildren<SpriteRenderer>(includeInactive: true))
             {
-                var worn = part.Node.Name == Puppet.RimName
-                    ? buggy.FindDeep(part.Node.Parent!.Name)?.Find(Puppet.RimName)
-                    : buggy.FindDeep(part.Node.Name);
+                var worn =
+                    part.Node.Name == Puppet.RimName
+                        ? buggy.FindDeep(part.Node.Parent!.Name)?.Find(Puppet.RimName)
+                        : buggy.FindDeep(part.Node.Name);
                 worn?.Get<SpriteRenderer>()?.Sprite = part.Sprite;
             }
         }
@@ -49,7 +57,10 @@ public static class VehicleModels
 
     [TemplateFamily(ModPrefix)]
     private static IEnumerable<TemplateEntry> ModTemplates() =>
-        ModAddresses.Select(address => new TemplateEntry(address, () => Puppet.Assemble(Figures.CastAtlas, address[ModPrefix.Length..], SortingLayers.Player)));
+        ModAddresses.Select(address => new TemplateEntry(
+            address,
+            () => Puppet.Assemble(Figures.CastAtlas, address[ModPrefix.Length..], SortingLayers.Player)
+        ));
 
     private static Clip Running(string name, float seconds, float shudder) =>
         Clip.Loop(name, seconds)
@@ -61,7 +72,11 @@ public static class VehicleModels
     private static Clip Driving() =>
         Wheels.Aggregate(
             Running("Move", 0.4f, 0.008f).Swing("frame", 0.6f),
-            (clip, wheel) => clip.ScaleX(wheel, Curve.Linear((0, 1), (0.25, 1), (0.25, -1), (0.5, -1), (0.5, 1), (0.75, 1), (0.75, -1), (1, -1)))
+            (clip, wheel) =>
+                clip.ScaleX(
+                    wheel,
+                    Curve.Linear((0, 1), (0.25, 1), (0.25, -1), (0.5, -1), (0.5, 1), (0.75, 1), (0.75, -1), (1, -1))
+                )
         );
 
     private static Clip Wreck()

@@ -10,7 +10,10 @@ public sealed class CastTests : GameTest
         Assert.NotEmpty(fighters);
         foreach (var row in fighters)
         {
-            var key = Assert.Single(EnemyModels.Keys, key => $"enemy_{key}".Equals(row.NameKey, StringComparison.OrdinalIgnoreCase));
+            var key = Assert.Single(
+                EnemyModels.Keys,
+                key => $"enemy_{key}".Equals(row.NameKey, StringComparison.OrdinalIgnoreCase)
+            );
             var figure = EnemyModels.Build(key);
             figure.Root.Spawn();
             Loop.StepSeconds(0.5f);
@@ -56,19 +59,26 @@ public sealed class CastTests : GameTest
     {
         foreach (var hero in HeroModels.Ids.Select(HeroModels.Build))
         {
-            Assert.All(["-EYE_L", "-EYE_R", "-MOUTH", "leg_l", "leg_r", "-ARM_L", "FX_Reload"], name => Assert.NotNull(hero.FindDeep(name)));
+            Assert.All(
+                ["-EYE_L", "-EYE_R", "-MOUTH", "leg_l", "leg_r", "-ARM_L", "FX_Reload"],
+                name => Assert.NotNull(hero.FindDeep(name))
+            );
             var arm = hero.FindDeep("-ARM_R")!;
             Assert.NotNull(arm.FindDeep("arm_l"));
             Assert.Equal(arm.Position.Y, arm.FindDeep("FirePoint")!.Position.Y, 0.005);
         }
-        Assert.All(HeroModels.WeaponIds, id => Assert.NotNull(Templates.Build(HeroModels.WeaponAddress(id)).Find("FirePoint")));
+        Assert.All(
+            HeroModels.WeaponIds,
+            id => Assert.NotNull(Templates.Build(HeroModels.WeaponAddress(id)).Find("FirePoint"))
+        );
     }
 
     [Fact]
     public void EveryModChangesTheBuggyAndComesOffAgain()
     {
         var buggy = VehicleModels.Build(0);
-        Sprite?[] Worn() => [.. buggy.GetAllInChildren<SpriteRenderer>(includeInactive: true).Select(part => part.Sprite)];
+        Sprite?[] Worn() =>
+            [.. buggy.GetAllInChildren<SpriteRenderer>(includeInactive: true).Select(part => part.Sprite)];
         var stock = Worn();
         foreach (var mod in VehicleModels.ModAddresses)
         {

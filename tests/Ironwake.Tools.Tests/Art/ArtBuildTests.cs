@@ -9,7 +9,10 @@ public sealed class ArtBuildTests : IDisposable
     private readonly string _folder = Directory.CreateTempSubdirectory("art").FullName;
 
     public ArtBuildTests() =>
-        Write("palette", """<svg><ramp id="ink" tones="#000000"/><ramp id="red" tones="#FF8080 #FF0000 #800000"/><ramp id="blue" tones="#0000FF"/></svg>""");
+        Write(
+            "palette",
+            """<svg><ramp id="ink" tones="#000000"/><ramp id="red" tones="#FF8080 #FF0000 #800000"/><ramp id="blue" tones="#0000FF"/></svg>"""
+        );
 
     public void Dispose() => Directory.Delete(_folder, recursive: true);
 
@@ -17,7 +20,10 @@ public sealed class ArtBuildTests : IDisposable
     public void VariantsOfABorrowedShapeKeepTheirPivotAndSlices()
     {
         Write("shapes", """<svg><defs><p id="tile" f="red" d="R0 0 40 20"/></defs></svg>""");
-        Write("a", """<svg atlas="A" import="shapes" res="2" ppu="100"><use id="t_{}" each="red blue" href="#tile" swap="red={}" box="0 0 40 20" pivot="10 20" slice="4 2"/></svg>""");
+        Write(
+            "a",
+            """<svg atlas="A" import="shapes" res="2" ppu="100"><use id="t_{}" each="red blue" href="#tile" swap="red={}" box="0 0 40 20" pivot="10 20" slice="4 2"/></svg>"""
+        );
         Build();
 
         var atlas = Read("A");
@@ -25,7 +31,10 @@ public sealed class ArtBuildTests : IDisposable
         Assert.Equal(["t_red", "t_blue"], atlas.Sprites.Select(sprite => sprite.Name));
         foreach (var (sprite, colour) in atlas.Sprites.Zip([SKColors.Red, SKColors.Blue]))
         {
-            Assert.Equal((80, 40, 0.25f, 0f, 200f), (sprite.Width, sprite.Height, sprite.PivotX, sprite.PivotY, sprite.PixelsPerUnit));
+            Assert.Equal(
+                (80, 40, 0.25f, 0f, 200f),
+                (sprite.Width, sprite.Height, sprite.PivotX, sprite.PivotY, sprite.PixelsPerUnit)
+            );
             Assert.Equal([8f, 4f, 8f, 4f], sprite.Slice!);
             Assert.Equal(colour, page.GetPixel(sprite.X - 1, sprite.Y - 1));
         }
@@ -34,17 +43,26 @@ public sealed class ArtBuildTests : IDisposable
     [Fact]
     public void APuppetIsCutIntoPartsAndAnchors()
     {
-        Write("a", """
+        Write(
+            "a",
+            """
             <svg atlas="A" puppet="1" ppu="100">
               <defs><g id="plan"><g part="body" at="0 -50"><p f="red" d="O0 0 10"/><g part="hand" at="20 0"><slot name="tool"/></g></g><g part="muzzle" at="-30 0"/></g></defs>
               <use id="man" href="#plan"><p slot="tool" f="blue" d="O0 0 4"/></use>
             </svg>
-            """);
+            """
+        );
         Build();
 
         var atlas = Read("A");
-        Assert.Equal([new("body", null, 0, 0.5f), new("hand", "body", 0.2f, 0.5f), new("muzzle", null, -0.3f, 0)], atlas.Puppets.Single().Joints);
-        Assert.Equal([("man/body", 22, 0.5f), ("man/hand", 10, 0.5f)], atlas.Sprites.Select(sprite => (sprite.Name, sprite.Width, sprite.PivotX)));
+        Assert.Equal(
+            [new("body", null, 0, 0.5f), new("hand", "body", 0.2f, 0.5f), new("muzzle", null, -0.3f, 0)],
+            atlas.Puppets.Single().Joints
+        );
+        Assert.Equal(
+            [("man/body", 22, 0.5f), ("man/hand", 10, 0.5f)],
+            atlas.Sprites.Select(sprite => (sprite.Name, sprite.Width, sprite.PivotX))
+        );
     }
 
     [Fact]
@@ -85,7 +103,20 @@ public sealed class ArtBuildTests : IDisposable
     {
         var sizes = Enumerable.Range(1, 300).Select(i => new SKSizeI(1 + i * 37 % 600, 1 + i * 91 % 500)).ToArray();
         var (spots, pages) = AtlasPacker.Pack(sizes);
-        var areas = spots.Zip(sizes, (spot, size) => (spot.Page, Area: SKRectI.Inflate(SKRectI.Create(spot.X, spot.Y, size.Width, size.Height), AtlasPacker.Padding, AtlasPacker.Padding))).ToArray();
+        var areas = spots
+            .Zip(
+                sizes,
+                (spot, size) =>
+                    (
+                        spot.Page,
+                        Area: SKRectI.Inflate(
+                            SKRectI.Create(spot.X, spot.Y, size.Width, size.Height),
+                            AtlasPacker.Padding,
+                            AtlasPacker.Padding
+                        )
+                    )
+            )
+            .ToArray();
 
         Assert.True(pages.Length > 1);
         Assert.All(areas, a => Assert.True(SKRectI.Create(pages[a.Page]).Contains(a.Area)));

@@ -67,7 +67,13 @@ internal static class ArtBuild
             );
     }
 
-    private static bool BuildIfChanged(ArtLibrary library, string folder, string name, SpriteSource[] sprites, ContentCache? cache)
+    private static bool BuildIfChanged(
+        ArtLibrary library,
+        string folder,
+        string name,
+        SpriteSource[] sprites,
+        ContentCache? cache
+    )
     {
         if (sprites.GroupBy(sprite => sprite.Name).FirstOrDefault(same => same.Count() > 1) is { } twins)
             throw ArtException.At(
@@ -93,7 +99,13 @@ internal static class ArtBuild
     {
         var pieces = Map(sprites, sprite => PuppetSource.Cut(library, sprite));
         var images = Map(pieces.SelectMany(piece => piece.Sprites), SpriteImage.Draw);
-        AtlasWriter.Write(folder, name, hash, images, [.. pieces.Select(piece => piece.Puppet).OfType<AtlasFile.Puppet>()]);
+        AtlasWriter.Write(
+            folder,
+            name,
+            hash,
+            images,
+            [.. pieces.Select(piece => piece.Puppet).OfType<AtlasFile.Puppet>()]
+        );
         foreach (var image in images)
             image.Image.Dispose();
     }

@@ -6,7 +6,13 @@ namespace Ironwake.Content.Art;
 /// <summary>Packs drawn sprites and writes an atlas's pages and index.</summary>
 internal static class AtlasWriter
 {
-    public static void Write(string folder, string name, string hash, IReadOnlyList<SpriteImage> sprites, AtlasFile.Puppet[] puppets)
+    public static void Write(
+        string folder,
+        string name,
+        string hash,
+        IReadOnlyList<SpriteImage> sprites,
+        AtlasFile.Puppet[] puppets
+    )
     {
         var (spots, sizes) = AtlasPacker.Pack([.. sprites.Select(sprite => new SKSizeI(sprite.Width, sprite.Height))]);
         var pages = sizes.Select((size, i) => new AtlasFile.Page($"{name}.{i}.png", size.Width, size.Height)).ToArray();

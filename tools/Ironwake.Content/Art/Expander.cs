@@ -45,7 +45,8 @@ internal sealed partial class Expander
         var root = ArtOrigin.Of(sprite).File.Root;
         var style = expander.Inherit(root, new Style());
         var drawing = expander.Draw(sprite, style).ToList();
-        var document = Element("svg",
+        var document = Element(
+                "svg",
                 ("width", Reach * 2),
                 ("height", Reach * 2),
                 ("stroke-linejoin", "round"),
@@ -90,8 +91,8 @@ internal sealed partial class Expander
     private IEnumerable<XElement> FillSlot(XElement slot, Style style)
     {
         var name = slot.Text("name") ?? throw ArtException.At(slot, "a slot needs a name");
-        var fillers = style.Uses
-            .Select(use => use.Elements().Where(child => child.Text("slot") == name).ToList())
+        var fillers = style
+            .Uses.Select(use => use.Elements().Where(child => child.Text("slot") == name).ToList())
             .LastOrDefault(found => found.Count > 0);
         return fillers?.SelectMany(filler => Draw(filler, style)) ?? DrawChildren(slot, style);
     }
@@ -115,7 +116,8 @@ internal sealed partial class Expander
                 source,
                 source.Text("href") ?? throw ArtException.At(source, "'use' needs an href")
             );
-            return Plain("g", source, style, "x", "y").With(Draw(target, style with { Uses = style.Uses.Push(source) }));
+            return Plain("g", source, style, "x", "y")
+                .With(Draw(target, style with { Uses = style.Uses.Push(source) }));
         }
         if (!PlainElements.Contains(name) && !name.StartsWith("fe", StringComparison.Ordinal))
             throw ArtException.At(source, $"art has no element <{name}>");

@@ -18,7 +18,12 @@ internal static class PuppetSource
             var drawing = Expander.Expand(library, whole.Element, joint.Name);
             if (!drawing.HasShapes)
                 continue;
-            var part = whole with { Name = AtlasFile.PartName(whole.Name, joint.Name), Svg = drawing.Svg, Pivot = joint.Origin };
+            var part = whole with
+            {
+                Name = AtlasFile.PartName(whole.Name, joint.Name),
+                Svg = drawing.Svg,
+                Pivot = joint.Origin,
+            };
             sprites.Add(part with { Rim = 0 });
 
             // The rims are sprites of their own, so that they can all lie behind the figure and outline it as one.
@@ -27,7 +32,12 @@ internal static class PuppetSource
         }
 
         var unit = whole.PixelsPerUnit;
-        var joints = whole.Joints.Select(joint => new AtlasFile.Joint(joint.Name, joint.Parent, joint.Origin.X / unit, -joint.Origin.Y / unit));
+        var joints = whole.Joints.Select(joint => new AtlasFile.Joint(
+            joint.Name,
+            joint.Parent,
+            joint.Origin.X / unit,
+            -joint.Origin.Y / unit
+        ));
         return ([.. sprites], new AtlasFile.Puppet(whole.Name, [.. joints]));
     }
 }

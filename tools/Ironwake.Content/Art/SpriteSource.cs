@@ -6,7 +6,19 @@ namespace Ironwake.Content.Art;
 /// <summary>One sprite ready to be drawn: its plain SVG and its settings, each its own or else its file's.</summary>
 internal sealed record SpriteSource
 {
-    public static readonly string[] Settings = ["atlas", "ppu", "res", "box", "fit", "pivot", "slice", "rim", "drop", "puppet"];
+    public static readonly string[] Settings =
+    [
+        "atlas",
+        "ppu",
+        "res",
+        "box",
+        "fit",
+        "pivot",
+        "slice",
+        "rim",
+        "drop",
+        "puppet",
+    ];
 
     /// <summary>The battle camera shows seven units on a screen 1920 pixels high.</summary>
     private const float WorldPixelsPerUnit = 1920 / 7f;
@@ -61,7 +73,8 @@ internal sealed record SpriteSource
     public bool IsSilhouette { get; init; }
 
     /// <summary>Everything that the built sprite depends on.</summary>
-    public string Fingerprint => $"{Name}|{string.Join('|', Settings.Select(name => Holder(name).Text(name)))}|{string.Join('|', Joints)}|{Svg}";
+    public string Fingerprint =>
+        $"{Name}|{string.Join('|', Settings.Select(name => Holder(name).Text(name)))}|{string.Join('|', Joints)}|{Svg}";
 
     private XElement Holder(string name) => Element.Attribute(name) is null ? ArtOrigin.Of(Element).File.Root : Element;
 
