@@ -4,25 +4,40 @@ namespace Ironwake.Engine.Text;
 internal sealed class TextMesh
 {
     private const float DensitiesPerOctave = 2;
+    private const float MaxMagnification = 1.5f;
 
     private readonly List<(Texture Page, int FirstVertex)> _runs = [];
     private float _density = 1;
+    private float? _lastScale;
     private Color _color = Color.White;
     private int _generation;
 
-    /// <summary>Notes how the text is about to be shown, and says whether its quads must be built again for that.</summary>
-    public bool Prepare(DrawList list, in Matrix3x2 transform, Color color)
+    /// <summary>It has been shown at some size.</summary>
+    public bool IsPrepared => _lastScale != null;
+
+    /// <summary>Screen pixels to a unit of a shape drawn with this transform.</summary>
+    public static float ScaleOf(DrawList list, in Matrix3x2 transform)
     {
         var toTarget = transform * list.View;
-        var pixelsPerUnit = (new Vector2(toTarget.M21, toTarget.M22) * Screen.Size / 2).Length();
-        // In steps, so that a scale tween does not repaint the glyphs every frame.
-        var density = MathF.Pow(
-            2,
-            MathF.Ceiling(MathF.Log2(pixelsPerUnit + 1e-6f) * DensitiesPerOctave - 0.2f) / DensitiesPerOctave
-        );
+        return (new Vector2(toTarget.M21, toTarget.M22) * Screen.Size / 2).Length();
+    }
+
+    /// <summary>Notes how the text is about to be shown, and says whether its quads must be built again for that.</summary>
+    /// <param name="scale">Screen pixels to a unit now.</param>
+    /// <param name="usualScale">The same at rest, for text that is first seen while it grows.</param>
+    /// <param name="color">The colour of the letters.</param>
+    public bool Prepare(float scale, float usualScale, Color color)
+    {
+        // Glyphs are painted for a size at which the text has come to rest, and not for each that a tween passes through.
+        var density = _density;
+        if (!IsPrepared)
+            density = DensityFor(Math.Max(scale, usualScale));
+        else if (scale == _lastScale || scale > _density * MaxMagnification)
+            density = DensityFor(scale);
+
         color = color with { A = 1 };
         var isStale = density != _density || color != _color || _generation != GlyphAtlas.Generation;
-        (_density, _color, _generation) = (density, color, GlyphAtlas.Generation);
+        (_lastScale, _density, _color, _generation) = (scale, density, color, GlyphAtlas.Generation);
         return isStale;
     }
 
@@ -45,6 +60,9 @@ internal sealed class TextMesh
             list.AddQuads(_runs[i].Page, mesh.Vertices[_runs[i].FirstVertex..end], transform, paint);
         }
     }
+
+    private static float DensityFor(float scale) =>
+        MathF.Pow(2, MathF.Ceiling(MathF.Log2(scale + 1e-6f) * DensitiesPerOctave - 0.2f) / DensitiesPerOctave);
 
     private void AddLayer(Mesh mesh, ReadOnlySpan<PlacedLetter> letters, float outline, float drop, Color? ink)
     {

@@ -75,7 +75,7 @@ public sealed class WorldLabel : Renderer
     public override void Draw(DrawList list)
     {
         var transform = ToUnits * Node.LocalToWorld;
-        if (_glyphs.Prepare(list, transform, Color) || !_isBuilt)
+        if (_glyphs.Prepare(TextMesh.ScaleOf(list, transform), TextMesh.ScaleOf(list, ToUnits), Color) || !_isBuilt)
         {
             _mesh.Clear();
             _glyphs.Build(_mesh, Placed, Style);

@@ -231,7 +231,7 @@ internal static class KitShots
                         Kit.Column(Mission(), Mission()).Gap(12),
                         Kit.Tabs(out _, out _, out _, "", "", "")
                             .Reading("Parts", "Parts", "Chips", "Chips", "Shield", "Shield"),
-                        Kit.Well(Kit.Tiles(out grid, new Vector2(156), Item(0, "ui_settings"))).Pad(12).FillHeight()
+                        Kit.Well(Kit.Tiles(out grid, new Vector2(156), Item(0, "ui_settings"))).Pad(12)
                     ),
                     Kit.BottomBar(out _, Button("Merge", Tone.Blue), Button("Equip best", Tone.Green)),
                 ]

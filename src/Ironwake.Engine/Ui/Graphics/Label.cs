@@ -167,7 +167,8 @@ public sealed class Label : Graphic, ILayoutContent
     protected override void Draw(DrawList list, in Paint paint)
     {
         var transform = Node.LocalToWorld;
-        if (_glyphs.Prepare(list, transform, Color))
+        var usualScale = _glyphs.IsPrepared ? 0 : TextMesh.ScaleOf(list, this.UiNode.Canvas!.Root.Node.LocalToWorld);
+        if (_glyphs.Prepare(TextMesh.ScaleOf(list, transform), usualScale, Color))
             InvalidateMesh();
         _glyphs.Draw(list, Mesh, transform, paint);
     }

@@ -126,8 +126,21 @@ public static partial class Kit
         Recycling(grid = new RecyclingGrid { CellSize = cellSize, Spacing = new(8) }, direction, [template])
             .Named("Tiles");
 
-    private static UiNode Fitted(string name, LayoutGroup group, UiNode[] children) =>
-        new UiNode(name).Fitted().With(group).With(children);
+    private static UiNode Fitted(string name, LayoutGroup group, UiNode[] children)
+    {
+        var node = new UiNode(name).Fitted().With(group).With(children);
+        return children.Any(WantsAllHeight) ? node.FillHeight() : node;
+    }
+
+    // A list gets the height that is left only if the groups around it ask for it too. A bare spring asks for nothing.
+    private static bool WantsAllHeight(UiNode child) =>
+        child
+            is {
+                HeightSizing: Sizing.Fill,
+                IgnoresLayout: false,
+                MaxSize.Y: float.PositiveInfinity,
+                Components.Count: > 0
+            };
 
     private static UiNode Viewport(out ScrollView scroll, Axis direction)
     {
