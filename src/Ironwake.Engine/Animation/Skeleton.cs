@@ -81,9 +81,9 @@ public sealed partial class Skeleton : PosePlayer
     public override void Advance(float seconds)
     {
         seconds *= Math.Max(Speed, 0);
-        _fadeLeft -= seconds;
         while (Current is { } entry)
         {
+            _fadeLeft -= seconds;
             var from = entry.TrackTime;
             var reached = from + (seconds * entry.TimeScale);
             var next = reached >= entry.Next?.Delay ? entry.Next : null;

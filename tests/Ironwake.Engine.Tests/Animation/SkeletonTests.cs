@@ -33,6 +33,7 @@ public sealed class SkeletonTests : EngineTest
 
         Assert.Equal(["Attack_1", "Attack 1.5", "Idle", "Attack_2", "Attack 3", "Idle"], _heard);
         Assert.Equal(2 - 0.8f - 0.3f - 0.6f, _skeleton.Current!.TrackTime, 1e-3f);
+        Assert.Equal(0, _skeleton.LocalBounds.Center.X);
     }
 
     [Fact]

@@ -14,18 +14,21 @@ internal static class RenderingShots
     private static void Sprites() =>
         Studio.Grid(
             columns: 3,
-            Cell("plain", Head()),
-            Cell("flip x", Head(new() { FlipX = true })),
-            Cell("flip y, turned", Head(new() { FlipY = true }).Turned(20)),
-            Cell("tint", Head(new() { Color = Green })),
-            Cell("hit flash", Head(new() { Flash = Color.White.WithAlpha(0.8f) })),
-            Cell("grey, faded", Head(new() { Grey = 1, Color = Color.White.WithAlpha(0.6f) })),
-            Cell("tiled", Area(SampleArt.Tile, SpriteDrawMode.Tiled, 2.5f, 2.5f).Scaled(0.4f)),
-            Cell("sliced", Area(SampleArt.Panel, SpriteDrawMode.Sliced, 2.3f, 1.4f).Scaled(0.5f)),
-            Cell("cut", Show(SampleArt.Head.Cut(new Rect(0, 0, 0.5f, 1), new Vector2(0.5f)))),
-            Cell("order: red on top", Fan(i => new() { SortingOrder = 99_900 - i * 60_000 })),
-            Cell("layer: green on top", Fan(i => new() { SortingLayer = i == 1 ? SortingLayers.Enemy : default })),
-            Cell("group: blue on top", Grouped())
+            Studio.Cell("plain", Head()),
+            Studio.Cell("flip x", Head(new() { FlipX = true })),
+            Studio.Cell("flip y, turned", Head(new() { FlipY = true }).Turned(20)),
+            Studio.Cell("tint", Head(new() { Color = Green })),
+            Studio.Cell("hit flash", Head(new() { Flash = Color.White.WithAlpha(0.8f) })),
+            Studio.Cell("grey, faded", Head(new() { Grey = 1, Color = Color.White.WithAlpha(0.6f) })),
+            Studio.Cell("tiled", Area(SampleArt.Tile, SpriteDrawMode.Tiled, 2.5f, 2.5f).Scaled(0.4f)),
+            Studio.Cell("sliced", Area(SampleArt.Panel, SpriteDrawMode.Sliced, 2.3f, 1.4f).Scaled(0.5f)),
+            Studio.Cell("cut", Show(SampleArt.Head.Cut(new Rect(0, 0, 0.5f, 1), new Vector2(0.5f)))),
+            Studio.Cell("order: red on top", Fan(i => new() { SortingOrder = 99_900 - i * 60_000 })),
+            Studio.Cell(
+                "layer: green on top",
+                Fan(i => new() { SortingLayer = i == 1 ? SortingLayers.Enemy : default })
+            ),
+            Studio.Cell("group: blue on top", Grouped())
         );
 
     private static void Lines()
@@ -44,8 +47,8 @@ internal static class RenderingShots
         );
         Studio.Grid(
             columns: 2,
-            Cell("line", Line(new() { Color = Green }, zigzag)),
-            Cell(
+            Studio.Cell("line", Line(new() { Color = Green }, zigzag)),
+            Studio.Cell(
                 "width and colour",
                 Line(
                     new()
@@ -57,8 +60,8 @@ internal static class RenderingShots
                     zigzag
                 )
             ),
-            Cell("loop", Line(new() { IsLoop = true, Color = Blue }, ring)),
-            Cell(
+            Studio.Cell("loop", Line(new() { IsLoop = true, Color = Blue }, ring)),
+            Studio.Cell(
                 "tiled",
                 Line(
                     new()
@@ -71,8 +74,8 @@ internal static class RenderingShots
                     ring
                 )
             ),
-            Cell("trail", comet),
-            Cell("mesh", Wheel())
+            Studio.Cell("trail", comet),
+            Studio.Cell("mesh", Wheel())
         );
         for (var frame = 0; frame < 60; frame++)
         {
@@ -84,27 +87,27 @@ internal static class RenderingShots
     private static void Materials() =>
         Studio.Grid(
             columns: 2,
-            Cell("additive", Fan(_ => new() { Sprite = SampleArt.Glow, Material = Material.Additive }).Scaled(2)),
-            Cell("multiply", Fan(_ => new() { Material = Material.Multiply }).Scaled(1.4f)),
-            Cell("shader", Head(new() { Material = new Material("dissolve").Set("_Dissolve", 0.45f) }).Scaled(1.5f)),
-            Cell(
+            Studio.Cell(
+                "additive",
+                Fan(_ => new() { Sprite = SampleArt.Glow, Material = Material.Additive }).Scaled(2)
+            ),
+            Studio.Cell("multiply", Fan(_ => new() { Material = Material.Multiply }).Scaled(1.4f)),
+            Studio.Cell(
+                "shader",
+                Head(new() { Material = new Material("dissolve").Set("_Dissolve", 0.45f) }).Scaled(1.5f)
+            ),
+            Studio.Cell(
                 "screen copy",
                 Area(SampleArt.Tile, SpriteDrawMode.Tiled, 8, 8).Scaled(0.18f),
                 Show(Sprite.White, new() { Material = new Material("distortion").Set("_Strength", 0.008f) })
                     .Scaled(1.35f),
                 Head().Scaled(0.4f).At(0.5f, 0)
             ),
-            Cell("render texture", Preview().Turned(10)),
-            Cell("painted", Show(Sprite.FromTexture(Texture.Paint(150, 150, Plasma))))
+            Studio.Cell("render texture", Preview().Turned(10)),
+            Studio.Cell("painted", Show(Sprite.FromTexture(Texture.Paint(150, 150, Plasma))))
         );
 
     private static Color Plasma(int x, int y) => Color.Lerp(Blue, Red, y / 150f + MathF.Sin(x * 0.1f) * 0.2f);
-
-    private static Node Cell(string caption, params Node[] content)
-    {
-        var label = new WorldLabel { Text = caption, SortingLayer = SortingLayers.Ui };
-        return new Node(caption).With(content).With(new Node("Caption").With(label).Scaled(0.38f).At(0, -0.82f));
-    }
 
     private static Node Show(Sprite sprite, SpriteRenderer? renderer = null)
     {

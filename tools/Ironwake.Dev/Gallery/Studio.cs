@@ -18,4 +18,11 @@ internal static class Studio
         for (var i = 0; i < nodes.Count; i++)
             nodes[i].At(view.X + (i % columns + 0.5f) * cell.X, view.YMax - (i / columns + 0.5f) * cell.Y).Spawn();
     }
+
+    /// <summary>Things with a caption below them, for a cell of the grid.</summary>
+    public static Node Cell(string caption, params Node[] content)
+    {
+        var label = new WorldLabel { Text = caption, SortingLayer = SortingLayers.Ui };
+        return new Node(caption).With(content).With(new Node("Caption").With(label).Scaled(0.38f).At(0, -0.82f));
+    }
 }

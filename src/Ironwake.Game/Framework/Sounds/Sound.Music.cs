@@ -27,8 +27,7 @@ public sealed partial class Sound
     /// <summary>Plays the music of a route's theme name. An unknown theme leaves the present music playing.</summary>
     public static void PlayStageBGM(string? themeName)
     {
-        // PENDING(RouteData): parse RouteData.ExtractThemeName(themeName) instead
-        if (Enum.TryParse(Path.GetFileName(themeName)?.Split('_')[0], out STAGE_THEME theme))
+        if (Enum.TryParse(RouteData.ExtractThemeName(themeName), out STAGE_THEME theme))
             PlayStageBGM(theme);
     }
 

@@ -1,0 +1,88 @@
+namespace Ironwake.Game.Tests.Framework;
+
+public sealed class SoundTests : GameTest
+{
+    private static Mixer Mixer => AudioOutput.Mixer;
+
+    private static Voice? Music => Sound.Inst.Node.GetInChildren<AudioPlayer>()!.Music;
+
+    [Fact]
+    public void BeforeStartUpNothingPlaysAndNothingIsCreated()
+    {
+        Sound.PlayBGM(BGM.BGM_Title);
+        Sound.AcquireBattleSfxDuck("test").Dispose();
+
+        Assert.Null(Sound.PlaySfxObject(SFX.Click));
+        Assert.False(Sound.IsAlive());
+    }
+
+    [Fact]
+    public void MusicRestartsOnlyWhenOverriddenOrUnmuted()
+    {
+        Start();
+        Sound.PlayStageBGM("Themes/Desert_2");
+        var first = Music!;
+        Sound.PlayBGM(BGM.BGM_InGame_Desert);
+        Sound.PlayStageBGM("Moon");
+        Assert.True(first.IsPlaying && first.Item.Id == "BGM_InGame_Desert");
+
+        Sound.PlayBGM(BGM.BGM_InGame_Desert, BGM_TYPE.OVERRIDE);
+        var second = Music!;
+        Sound.SetBGMVolume(0);
+        Sound.SetBGMVolume(0.5f);
+        Assert.Equal((false, false, true), (first.IsPlaying, second.IsPlaying, Music!.IsPlaying));
+
+        Sound.StopBGM();
+        Sound.SetBGMVolume(0);
+        Sound.SetBGMVolume(0.5f);
+        Assert.False(Music.IsPlaying);
+    }
+
+    [Fact]
+    public void OneShotsEndAndRepeatsAreSpacedWhileTheOneLoopGoesOn()
+    {
+        Start();
+        Sound.PlayLoopingSfx(SFX.SFX_Tornado_Projectile_Loop);
+        Sound.PlayLoopingSfx(SFX.SFX_Vehicle_Engine);
+        var hit = Sound.PlaySfxObject(SFX.SFX_Enemy_Hit_Normal)!;
+        Assert.Null(Sound.PlaySfxObject(SFX.SFX_Enemy_Hit_Normal));
+        Loop.StepSeconds(3);
+
+        Assert.False(hit.IsPlaying || Mixer.IsPlaying("SFX_Tornado_Projectile_Loop"));
+        Assert.True(Mixer.IsPlaying("SFX_Vehicle_Engine"));
+        Sound.StopAll();
+        Assert.False(Mixer.IsPlaying("SFX_Vehicle_Engine"));
+    }
+
+    [Fact]
+    public void TheBattleIsDuckedUntilTheLastHoldEndsEvenWhilePaused()
+    {
+        Start();
+        Clock.TimeScale = 0;
+        var (first, second) = (Sound.AcquireBattleSfxDuck("a"), Sound.AcquireBattleSfxDuck("b"));
+        first.Dispose();
+        first.Dispose();
+        Loop.StepSeconds(0.2f);
+        Assert.Equal(0.15f, Mixer.GetVolume("SFX_Skill") / Mixer.GetVolume("SFX_UI"), 1e-4f);
+
+        second.Dispose();
+        Loop.StepSeconds(0.2f);
+        Assert.Equal(Mixer.GetVolume("SFX_UI"), Mixer.GetVolume("SFX_Skill"), 1e-4f);
+    }
+
+    [Fact]
+    public void AClearVoidsTheHoldsTakenBeforeIt()
+    {
+        Start();
+        var stale = Sound.AcquireBattleSfxDuck("old");
+        Loop.StepSeconds(0.1f);
+        Sound.ClearBattleSfxDuck();
+        Assert.Equal(Mixer.GetVolume("SFX_UI"), Mixer.GetVolume("SFX"));
+
+        Sound.AcquireBattleSfxDuck("new");
+        stale.Dispose();
+        Assert.True(Sound.IsBattleSfxDucked);
+    }
+
+    private static void Start() => Loop.Complete(Sound.InitializeWithUserVolumeAsync(timeoutSec: 5));
+}
