@@ -1,0 +1,239 @@
+namespace Ironwake.Game.Tests.Ui;
+
+public sealed class PopupTests : GameTest
+{
+    private static readonly ModalPopupData Question = new("common_game_quit", "common_game_quit_desc", "common_ok", "common_cancel");
+
+    public PopupTests()
+    {
+        TestData.LoadShipped();
+        foreach (var key in (string[])["A", "B"])
+            Templates.Register($"POPUP/{key}", () => Kit.Popup<Probe>(self => [Kit.Button(out self.Ask, "common_ok")]));
+        Popup.MainCanvas = Kit.Canvas("Main", 100).Spawn().Get<Canvas>();
+
+        // All of it must work while a battle is paused.
+        Clock.TimeScale = 0;
+    }
+
+    [Fact]
+    public void Popups_stack_answer_and_escape_through_real_input()
+    {
+        var screen = Open("A");
+        Assert.Equal((101, false), (screen.PopupCanvas.SortingOrder, Popup.InteractableMainCanvas));
+
+        Tap(screen.Ask.UiNode);
+        Assert.Equal(10_000, Popup.Current!.PopupCanvas.SortingOrder);
+        Tap(ModalButton("Confirm"));
+        Tap(screen.Ask.UiNode);
+        PressBack();
+        Tap(screen.Ask.UiNode);
+        Tap(new Vector2(5, 5));
+        Assert.Equal([true, false, false], screen.Answers);
+
+        PressBack();
+        Assert.Equal((false, true), (Popup.IsAnyPopupShow, Popup.InteractableMainCanvas));
+    }
+
+    [Fact]
+    public void A_question_asked_while_the_last_is_leaving_gets_its_own_answer()
+    {
+        var first = ModalPopup.AskAsync(Question);
+        Settle();
+        ModalButton("Confirm").Get<Button>()!.Click();
+        var second = ModalPopup.AskAsync(Question with { IsDismissBlocked = true });
+        Loop.StepSeconds(1);
+        Assert.True(Loop.Complete(first));
+
+        PressBack();
+        Tap(new Vector2(5, 5));
+        Assert.False(second.IsCompleted);
+        Popup.ForceCloseAll();
+        Assert.False(Loop.Complete(second));
+    }
+
+    [Fact]
+    public void A_purchase_that_cannot_be_paid_leaves_the_modal_open()
+    {
+        var canBuy = false;
+        var modal = Loop.Complete(Popup.ShowAsync<ModalPopup>())!;
+        var answer = modal.SetBuyParameter("common_ok", "common_ok", "common_cancel", null, 5, () => canBuy).WaitForResultAsync();
+        Settle();
+        Tap(ModalButton("Buy"));
+        Assert.False(answer.IsCompleted);
+
+        canBuy = true;
+        Tap(ModalButton("Buy"));
+        Assert.True(Loop.Complete(answer));
+    }
+
+    [Fact]
+    public void A_reused_popup_is_wired_once_and_listens_only_while_shown()
+    {
+        var popup = Loop.Complete(Popup.ShowAsync<Probe>("A"))!;
+        Assert.Same(popup, Loop.Complete(Popup.ShowAsync<Probe>("A")));
+        Assert.Equal(["wire", "init"], popup.Calls);
+        Assert.Null(Popup.Hide("A"));
+        Settle();
+
+        MessageBroker.Publish(new SkillSlotsChanged());
+        MessageBroker.Publish(new SkillSlotsChanged());
+        Loop.Step();
+        PressBack();
+        MessageBroker.Publish(new SkillSlotsChanged());
+        Open("A");
+        Popup.ForceClose("A");
+        Assert.Equal(["wire", "init", "show", "redraw", "hide", "released", "init", "show", "released"], popup.Calls);
+    }
+
+    [Fact]
+    public void Hiding_all_takes_popups_that_are_still_coming_in_and_survives_a_forced_close()
+    {
+        List<string> hidden = [];
+        Popup.OnPopupHideObservable.Subscribe(gone => hidden.Add(gone.Key));
+        Open("A");
+        Popup.Show<TransitionPopup>();
+        Open("B");
+        var answer = ModalPopup.AskAsync(Question);
+
+        var all = Popup.HideAllAsync(TransitionPopup.Key);
+        Loop.StepSeconds(0.15f);
+        Popup.ForceClose("B");
+        Loop.Complete(all);
+        Assert.Equal(["ModalPopup", "B", "A"], hidden);
+        Assert.False(Loop.Complete(answer));
+        Assert.True(Assert.Single(Popup.Stack).Interactable);
+    }
+
+    [Fact]
+    public void Layers_lift_and_lower_popups()
+    {
+        var bar = Open("A");
+        bar.IsAlwaysOnTop = true;
+        var page = Open("B");
+        Assert.Equal((103, 102), (bar.PopupCanvas.SortingOrder, page.PopupCanvas.SortingOrder));
+
+        Assert.True(Popup.KeepBelowLayer("B", 102));
+        Assert.Equal((101, false, true), (page.PopupCanvas.SortingOrder, page.Interactable, bar.Interactable));
+        Assert.False(Popup.KeepBelowLayer("B", 102));
+    }
+
+    [Fact]
+    public void The_back_key_in_the_lobby_asks_before_quitting_unless_input_is_locked()
+    {
+        Templates.Register("Scenes/Game", () => new Node());
+        Scenes.Load("Scenes/Game");
+        Settle();
+        using (InputLock.Acquire("test"))
+            PressBack();
+        Assert.False(Popup.IsAnyPopupShow);
+
+        PressBack();
+        Tap(ModalButton("Confirm"));
+        Assert.True(App.IsQuitRequested);
+    }
+
+    [Fact]
+    public void A_floating_panel_is_kept_in_view_and_leaves_the_list_behind_it_usable()
+    {
+        Templates.Register("FLOATING/Tip", () => Kit.Make<Tip>(self =>
+            Kit.Layer(Kit.Layer().Solid().With(new FloatingForwardDismissArea<Button>()), self.Card = Kit.Box(400, 100))
+                .With(new FloatingTransition())));
+        var list = Kit.Scroll(out var scroll, Kit.Button(out var cell, "common_ok"), Kit.Space(3000)).Sized(300, 900).Pin(Align.Right);
+        var screen = Open("A");
+        screen.Node.AddChild(list);
+        var clicks = 0;
+        cell.OnClick(() => clicks++);
+        Loop.Step();
+
+        var replaced = Loop.Complete(Floating.ShowAsync<Tip>(cell.UiNode))!;
+        var tip = Loop.Complete(Floating.ShowAsync<Tip>(cell.UiNode))!;
+        Settle();
+        Assert.False(replaced.IsShow);
+        Assert.Equal(340, tip.Card!.AnchoredPosition.X, 0.01);
+
+        Tap(cell.UiNode);
+        var grip = list.ScreenRect.Center;
+        Pointer.Press(grip);
+        Pointer.Move(grip + new Vector2(0, 50));
+        Pointer.Move(grip + new Vector2(0, 200));
+        Pointer.Release(grip + new Vector2(0, 200));
+        Settle();
+        Assert.Equal((1, true, true), (clicks, scroll.Offset > 100, tip.IsShow));
+
+        PressBack();
+        Assert.Equal((false, true), (tip.IsShow, screen.IsShow));
+    }
+
+    [Fact]
+    public void Toasts_overlap_and_leave_on_time()
+    {
+        Toast.ShowMessage("");
+        Toast.ShowMessage("common_ok");
+        Toast.ShowPower(2500, 1000);
+        Loop.StepSeconds(1.4f);
+        var texts = Toast.GetRoot().GetAllInChildren<Label>().ConvertAll(label => label.Text);
+        Assert.Contains("1,000", texts);
+        Assert.Contains("(-1,500)", texts);
+        Assert.Equal(2, Toast.GetRoot().Children.Count);
+        Loop.StepSeconds(0.2f);
+        Assert.Empty(Toast.GetRoot().Children);
+    }
+
+    private static void Settle() => Loop.StepSeconds(0.5f);
+
+    private static Probe Open(string key)
+    {
+        var popup = Loop.Complete(Popup.ShowAsync<Probe>(key))!;
+        Settle();
+        return popup;
+    }
+
+    private static UiNode ModalButton(string name) => (UiNode)Popup.Get<ModalPopup>()!.Node.FindDeep(name)!;
+
+    private static void Tap(UiNode node) => Tap(node.ScreenRect.Center);
+
+    private static void Tap(Vector2 point)
+    {
+        Pointer.Press(point);
+        Pointer.Release(point);
+        Settle();
+    }
+
+    private static void PressBack()
+    {
+        Keyboard.Press(Key.Escape);
+        Keyboard.Release(Key.Escape);
+        Settle();
+    }
+
+    private sealed class Tip : FloatingBase<Tip>;
+
+    private sealed class Probe : PopupBase<Probe>
+    {
+        public Button Ask = null!;
+
+        public List<string> Calls { get; } = [];
+
+        public List<bool> Answers { get; } = [];
+
+        protected override void OnWire()
+        {
+            Calls.Add("wire");
+            Ask.OnTapAsync(async () => Answers.Add(await ModalPopup.AskAsync(Question)));
+        }
+
+        protected override void OnInitialize()
+        {
+            Calls.Add("init");
+            RedrawOn(MessageBroker.Receive<SkillSlotsChanged>());
+        }
+
+        protected override void OnBeforeShow() => Calls.Add("show");
+
+        protected override void Redraw() => Calls.Add("redraw");
+
+        protected override void OnAfterHide() => Calls.Add("hide");
+
+        protected override void OnReleased() => Calls.Add("released");
+    }
+}
