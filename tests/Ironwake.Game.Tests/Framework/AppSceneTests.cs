@@ -53,7 +53,10 @@ public sealed class AppSceneTests : GameTest
     public void A_headless_run_names_the_scene_that_never_reports_and_can_go_on()
     {
         var change = AppScene.LoadAsync(APP_SCENE.Dungeon, LoadingType.SimpleLoading);
-        Assert.Contains("Dungeon has not reported SceneReady", Assert.Throws<TimeoutException>(() => Loop.Complete(change, 200)).Message);
+        Assert.Contains(
+            "Dungeon has not reported SceneReady",
+            Assert.Throws<TimeoutException>(() => Loop.Complete(change, 200)).Message
+        );
 
         Loop.Complete(AppScene.LoadAsync(APP_SCENE.Game, LoadingType.FullLoading));
         Assert.Equal(["Game"], Loaded);

@@ -6,7 +6,11 @@ public sealed class AppStoreTests : GameTest
     [InlineData(1.1f, true, EnumInAppReviewResult.StoreFallback)]
     [InlineData(1.1f, false, EnumInAppReviewResult.Unsupported)]
     [InlineData(1.3f, true, EnumInAppReviewResult.Requested)]
-    public void A_review_that_returns_at_once_was_not_shown(float seconds, bool fallsBack, EnumInAppReviewResult expected)
+    public void A_review_that_returns_at_once_was_not_shown(
+        float seconds,
+        bool fallsBack,
+        EnumInAppReviewResult expected
+    )
     {
         AppStore.Current = new FakeStore { ReviewSeconds = seconds };
         Assert.Equal(expected, Loop.Complete(InAppReview.RequestReviewAsync(fallsBack)));
@@ -16,7 +20,11 @@ public sealed class AppStoreTests : GameTest
     [InlineData(EnumInAppUpdateAvailability.InProgress, true, EnumInAppUpdateResult.Downloaded)]
     [InlineData(EnumInAppUpdateAvailability.InProgress, false, EnumInAppUpdateResult.Launched)]
     [InlineData(EnumInAppUpdateAvailability.Available, false, EnumInAppUpdateResult.Canceled)]
-    public void A_dismissed_update_is_checked_again(EnumInAppUpdateAvailability after, bool isDownloaded, EnumInAppUpdateResult expected)
+    public void A_dismissed_update_is_checked_again(
+        EnumInAppUpdateAvailability after,
+        bool isDownloaded,
+        EnumInAppUpdateResult expected
+    )
     {
         Assert.Equal(EnumInAppUpdateResult.Unsupported, Loop.Complete(InAppUpdate.TryImmediateUpdateAsync()));
         var store = new FakeStore();
@@ -31,7 +39,8 @@ public sealed class AppStoreTests : GameTest
     private sealed class FakeStore : IAppStore, IAppUpdateRequest
     {
         public float ReviewSeconds { get; init; }
-        public InAppUpdateInfo Info { get; set; } = new(EnumInAppUpdateAvailability.Available, IsImmediateAllowed: true);
+        public InAppUpdateInfo Info { get; set; } =
+            new(EnumInAppUpdateAvailability.Available, IsImmediateAllowed: true);
         public string PageUrl => "https://store.invalid/ironwake";
         public bool IsDone => true;
         public float DownloadProgress => 0;

@@ -84,9 +84,14 @@ public sealed class PoolTests : GameTest
     [InlineData(true, 3.5f, 3.8f)] // a loop that nobody holds, at the cap
     public void An_effect_returns_by_itself(bool loops, float stillOutAt, float backAt)
     {
-        var effect = SpawnEffect(loops
-            ? ParticleRecipe.Stream(Sprite.White, 10) with { Duration = 3 }
-            : ParticleRecipe.Burst(Sprite.White, 3));
+        var effect = SpawnEffect(
+            loops
+                ? ParticleRecipe.Stream(Sprite.White, 10) with
+                {
+                    Duration = 3,
+                }
+                : ParticleRecipe.Burst(Sprite.White, 3)
+        );
         Loop.StepSeconds(stillOutAt);
         Assert.False(effect.IsReleased);
         Loop.StepSeconds(backAt - stillOutAt);
@@ -123,10 +128,21 @@ public sealed class PoolTests : GameTest
 
     private static VfxPoolItem SpawnEffect(ParticleRecipe recipe)
     {
-        Templates.Register("Effect", () => new Node("Effect")
-            .With(new ParticleEmitter { Recipe = recipe }, out var emitter)
-            .With(new ParticleLoopEnd { RootParticle = emitter, LoopParticles = [emitter], MaxLifetime = 0.8f })
-            .With(new VfxPoolItem()));
+        Templates.Register(
+            "Effect",
+            () =>
+                new Node("Effect")
+                    .With(new ParticleEmitter { Recipe = recipe }, out var emitter)
+                    .With(
+                        new ParticleLoopEnd
+                        {
+                            RootParticle = emitter,
+                            LoopParticles = [emitter],
+                            MaxLifetime = 0.8f,
+                        }
+                    )
+                    .With(new VfxPoolItem())
+        );
         return Pool.Spawn<VfxPoolItem>("Effect")!;
     }
 }

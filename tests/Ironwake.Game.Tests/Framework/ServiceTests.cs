@@ -41,7 +41,10 @@ public sealed class ServiceTests : GameTest
         // A flow that tidies up after itself must not take the next run's source with it.
         first.Register(() => CancelToken.Cancel(owner, "route"));
         var second = CancelToken.Refresh(owner, "route").Token;
-        Assert.Equal((true, false, false), (first.IsCancellationRequested, second.IsCancellationRequested, elsewhere.IsCancellationRequested));
+        Assert.Equal(
+            (true, false, false),
+            (first.IsCancellationRequested, second.IsCancellationRequested, elsewhere.IsCancellationRequested)
+        );
         Assert.False(Loop.Complete(waiting));
     }
 

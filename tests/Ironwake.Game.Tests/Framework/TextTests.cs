@@ -9,7 +9,8 @@ public sealed class TextTests : GameTest
     [InlineData("zh-Hant-HK", "zh-TW")]
     [InlineData("zh-CN", "en")]
     [InlineData("ru", "en")]
-    public void The_device_language_picks_a_locale(string device, string locale) => Assert.Equal(locale, Loc.LocaleForSystemLanguage(device));
+    public void The_device_language_picks_a_locale(string device, string locale) =>
+        Assert.Equal(locale, Loc.LocaleForSystemLanguage(device));
 
     [Fact]
     public void A_label_speaks_before_the_language_data_is_there_and_follows_a_change_that_is_remembered()
@@ -17,7 +18,12 @@ public sealed class TextTests : GameTest
         Prefs.SetString("selectedLocale", "ja");
         Loop.Complete(Loc.Inst.InitializeAsync());
         Assert.True(Loop.Complete(Loc.Inst.LoadStringTablesAsync(Loc.BootTable)));
-        Kit.Canvas("Screen", 0, new UiNode("Text").With(new Label(), out var label).With(new LocaleTMPUI { Key = "common_cancel" })).Spawn();
+        Kit.Canvas(
+                "Screen",
+                0,
+                new UiNode("Text").With(new Label(), out var label).With(new LocaleTMPUI { Key = "common_cancel" })
+            )
+            .Spawn();
         Assert.Equal("Cancel", label.Text);
 
         TestData.LoadShipped();
@@ -52,10 +58,10 @@ public sealed class TextTests : GameTest
     [InlineData("", false)]
     public void The_filter_knows_four_kinds_of_entry_and_survives_broken_ones(string text, bool isBanned)
     {
-        const string Head = "(?<![a-z0-9])(?:", Tail = ")s?(?![a-z0-9])";
+        const string Head = "(?<![a-z0-9])(?:",
+            Tail = ")s?(?![a-z0-9])";
         string[] expressions = [Head + "wo+rm" + Tail, Head + @"(z)\1" + Tail, Head + "a*" + Tail, "(unclosed"];
-        BadWordFilter.SetExtra(
-        [
+        BadWordFilter.SetExtra([
             new(" Bad ", BadWordKind.Contains),
             new("badminton", BadWordKind.Allow),
             new("rat", BadWordKind.Word),
@@ -88,7 +94,14 @@ public sealed class TextTests : GameTest
     [InlineData(long.MinValue, 1, false, "-9,223,372,036,854,775,808")]
     public void Amounts_are_cut_to_their_unit(long amount, int decimals, bool keepsZero, string expected)
     {
-        TestData.Use(new SpecOption { Id = "NUMBER_UNIT", StringValues = ["M, K ,bad,E"], IntValues = [6, 3, 0, 18] });
+        TestData.Use(
+            new SpecOption
+            {
+                Id = "NUMBER_UNIT",
+                StringValues = ["M, K ,bad,E"],
+                IntValues = [6, 3, 0, 18],
+            }
+        );
         TestData.Option("NUMBER_UNIT_DECIMAL", decimals);
         TestData.Option("NUMBER_UNIT_KEEP_ZERO", keepsZero ? 1 : 0);
         Assert.Equal(expected, amount.ToUnitString());
@@ -99,8 +112,19 @@ public sealed class TextTests : GameTest
     public void Units_follow_the_language()
     {
         TestData.Use(
-            new SpecOption { Id = "NUMBER_UNIT", StringValues = ["K"], IntValues = [3] },
-            new SpecOption { Id = "NUMBER_UNIT_ZH_TW", StringValues = ["萬"], IntValues = [4] });
+            new SpecOption
+            {
+                Id = "NUMBER_UNIT",
+                StringValues = ["K"],
+                IntValues = [3],
+            },
+            new SpecOption
+            {
+                Id = "NUMBER_UNIT_ZH_TW",
+                StringValues = ["萬"],
+                IntValues = [4],
+            }
+        );
         Prefs.SetString("selectedLocale", "en");
         Loop.Complete(Loc.Inst.InitializeAsync());
         Assert.Equal("25K", 25_000.ToUnitString());
@@ -113,5 +137,6 @@ public sealed class TextTests : GameTest
     [InlineData(3599, "59:59")]
     [InlineData(3661, "01:01")]
     [InlineData(360_000, "100:00")]
-    public void A_clock_shows_its_two_largest_units(int seconds, string expected) => Assert.Equal(expected, seconds.ToTimeString());
+    public void A_clock_shows_its_two_largest_units(int seconds, string expected) =>
+        Assert.Equal(expected, seconds.ToTimeString());
 }

@@ -2,7 +2,12 @@ namespace Ironwake.Game.Tests.Ui;
 
 public sealed class PopupTests : GameTest
 {
-    private static readonly ModalPopupData Question = new("common_game_quit", "common_game_quit_desc", "common_ok", "common_cancel");
+    private static readonly ModalPopupData Question = new(
+        "common_game_quit",
+        "common_game_quit_desc",
+        "common_ok",
+        "common_cancel"
+    );
 
     public PopupTests()
     {
@@ -56,7 +61,9 @@ public sealed class PopupTests : GameTest
     {
         var canBuy = false;
         var modal = Loop.Complete(Popup.ShowAsync<ModalPopup>())!;
-        var answer = modal.SetBuyParameter("common_ok", "common_ok", "common_cancel", null, 5, () => canBuy).WaitForResultAsync();
+        var answer = modal
+            .SetBuyParameter("common_ok", "common_ok", "common_cancel", null, 5, () => canBuy)
+            .WaitForResultAsync();
         Settle();
         Tap(ModalButton("Buy"));
         Assert.False(answer.IsCompleted);
@@ -135,10 +142,20 @@ public sealed class PopupTests : GameTest
     [Fact]
     public void A_floating_panel_is_kept_in_view_and_leaves_the_list_behind_it_usable()
     {
-        Templates.Register("FLOATING/Tip", () => Kit.Make<Tip>(self =>
-            Kit.Layer(Kit.Layer().Solid().With(new FloatingForwardDismissArea<Button>()), self.Card = Kit.Box(400, 100))
-                .With(new FloatingTransition())));
-        var list = Kit.Scroll(out var scroll, Kit.Button(out var cell, "common_ok"), Kit.Space(3000)).Sized(300, 900).Pin(Align.Right);
+        Templates.Register(
+            "FLOATING/Tip",
+            () =>
+                Kit.Make<Tip>(self =>
+                    Kit.Layer(
+                            Kit.Layer().Solid().With(new FloatingForwardDismissArea<Button>()),
+                            self.Card = Kit.Box(400, 100)
+                        )
+                        .With(new FloatingTransition())
+                )
+        );
+        var list = Kit.Scroll(out var scroll, Kit.Button(out var cell, "common_ok"), Kit.Space(3000))
+            .Sized(300, 900)
+            .Pin(Align.Right);
         var screen = Open("A");
         screen.Node.AddChild(list);
         var clicks = 0;

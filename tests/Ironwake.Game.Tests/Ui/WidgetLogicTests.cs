@@ -20,7 +20,10 @@ public sealed class WidgetLogicTests : GameTest
         Assert.Equal(deflection, stick.Direction.X, 0.001);
 
         stick.Enabled = false;
-        Assert.Equal((false, Vector2.Zero, Vector2.Zero), (stick.IsActive, stick.Direction, stick.Backdrop.AnchoredPosition));
+        Assert.Equal(
+            (false, Vector2.Zero, Vector2.Zero),
+            (stick.IsActive, stick.Direction, stick.Backdrop.AnchoredPosition)
+        );
     }
 
     [Fact]
@@ -64,7 +67,9 @@ public sealed class WidgetLogicTests : GameTest
 
         var (open, locked, page) = (NewButton(), NewButton(), new Node());
         List<string> selected = [];
-        new TabSet<string>(selected.Add, canOpen: key => key != "locked").Add("open", open, _ => { }, page).Add("locked", locked, _ => { });
+        new TabSet<string>(selected.Add, canOpen: key => key != "locked")
+            .Add("open", open, _ => { }, page)
+            .Add("locked", locked, _ => { });
         open.Click();
         open.Click();
         locked.Click();
@@ -76,7 +81,10 @@ public sealed class WidgetLogicTests : GameTest
     public void A_roster_lists_the_best_owned_first_and_then_the_nearest_to_get()
     {
         (bool Owned, int Grade)[] rows = [(false, 3), (true, 1), (false, 2), (true, 4)];
-        Assert.Equal([rows[3], rows[1], rows[2], rows[0]], OwnedGradeOrder.Sorted(rows, row => row.Owned, row => (ITEM_RARITY)row.Grade));
+        Assert.Equal(
+            [rows[3], rows[1], rows[2], rows[0]],
+            OwnedGradeOrder.Sorted(rows, row => row.Owned, row => (ITEM_RARITY)row.Grade)
+        );
     }
 
     private static Button NewButton() => new UiNode("Button").Add<Button>();

@@ -5,41 +5,78 @@ namespace Ironwake.Dev.Gallery;
 /// <summary>The common popups, toasts, covers and the loading view.</summary>
 internal static class FrameworkShots
 {
-    private static readonly ModalPopupData Quit = new("common_game_quit", "common_game_quit_desc", "common_ok", "common_cancel");
+    private static readonly ModalPopupData Quit = new(
+        "common_game_quit",
+        "common_game_quit_desc",
+        "common_ok",
+        "common_cancel"
+    );
 
     [Shots("framework")]
     private static IEnumerable<Shot> Common() =>
         [
             Over("modal-question", () => Modal().SetParameter(Quit)),
             Over("modal-notice", () => Modal().SetParameter(Quit with { CancelKey = null })),
-            Over("modal-purchase-short", () => Modal().SetBuyParameter(Quit.TitleKey, Quit.DescKey, "common_cancel", Kit.Art("ui_star"), 1500, () => false)),
-            Over("toasts", () =>
-            {
-                Toast.ShowMessage(Quit.DescKey);
-                Toast.ShowPower(11_840, 12_490);
-            }),
+            Over(
+                "modal-purchase-short",
+                () =>
+                    Modal()
+                        .SetBuyParameter(
+                            Quit.TitleKey,
+                            Quit.DescKey,
+                            "common_cancel",
+                            Kit.Art("ui_star"),
+                            1500,
+                            () => false
+                        )
+            ),
+            Over(
+                "toasts",
+                () =>
+                {
+                    Toast.ShowMessage(Quit.DescKey);
+                    Toast.ShowPower(11_840, 12_490);
+                }
+            ),
             Over("spinner", () => LoadingIndicator.Show("gallery")),
             Over("floating", ShowFloating),
             Over("cover", () => Popup.Show<TransitionPopup>()),
-            Over("gates-closing", CloseGates) with { Seconds = 0.18f },
+            Over("gates-closing", CloseGates) with
+            {
+                Seconds = 0.18f,
+            },
             Over("gates-closed", CloseGates),
             Over("loading-full", () => Load(LoadingType.FullLoading, isReady: false)),
             Over("loading-title", () => Load(LoadingType.TitleLoading, isReady: false)),
-            Over("loading-wipe", () => Load(LoadingType.FullLoading, isReady: true)) with { Seconds = 0.25f },
+            Over("loading-wipe", () => Load(LoadingType.FullLoading, isReady: true)) with
+            {
+                Seconds = 0.15f,
+            },
         ];
 
     /// <summary>Each kind of transition, caught on its way in.</summary>
     [Shots("transitions")]
     private static IEnumerable<Shot> Transitions() =>
-        Enum.GetValues<TransitionType>().Select(type =>
-            Over(type.ToEnumStringLower(), () => Modal().SetParameter(Quit).Node.Get<PopupTransition>()!.Type = type) with { Seconds = 0.07f });
+        Enum.GetValues<TransitionType>()
+            .Select(type =>
+                Over(
+                    type.ToEnumStringLower(),
+                    () => Modal().SetParameter(Quit).Node.Get<PopupTransition>()!.Type = type
+                ) with
+                {
+                    Seconds = 0.07f,
+                }
+            );
 
     private static Shot Over(string name, Action arrange) =>
-        new(name, () =>
-        {
-            Kit.Canvas("Ground", 0, Kit.Backdrop()).Spawn();
-            arrange();
-        });
+        new(
+            name,
+            () =>
+            {
+                Kit.Canvas("Ground", 0, Kit.Backdrop()).Spawn();
+                arrange();
+            }
+        );
 
     private static ModalPopup Modal() => Loop.Complete(Popup.ShowAsync<ModalPopup>())!;
 
@@ -62,12 +99,10 @@ internal static class FrameworkShots
     /// <summary>A card on an icon at the screen's edge, from which it is pushed back into view.</summary>
     private static void ShowFloating()
     {
-        Templates.Register("FLOATING/SampleCard", () => Kit.Make<SampleCard>(self =>
-        {
-            self.Card = Kit.Bubble(Kit.Heading(Quit.TitleKey), Kit.Body(Quit.DescKey)).Wide(560);
-            (self.Card.Pivot, self.CardOffset) = (Align.Bottom, new(0, 80));
-            return Kit.Layer(Kit.Layer().Solid().With(new FloatingDismissArea()), self.Card).With(new FloatingTransition { Target = self.Card });
-        }));
+        Templates.Register(
+            "FLOATING/SampleCard",
+            () => Kit.FloatingCard<SampleCard>(560, _ => [Kit.Heading(Quit.TitleKey), Kit.Body(Quit.DescKey)])
+        );
         var anchor = Kit.Icon("ui_info", 120).Pin(Align.Center, 440);
         Kit.Canvas("Screen", 1, anchor).Spawn();
         Floating.ShowAsync<SampleCard>(anchor).Forget();

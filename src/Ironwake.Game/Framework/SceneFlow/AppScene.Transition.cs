@@ -19,7 +19,7 @@ public sealed partial class AppScene
     )
     {
         IsTransitioning = true;
-        var previous = _currentScene ?? Scenes.Named(CurrentSceneName);
+        var previous = Scenes.Named(CurrentSceneName);
         _retainedTitleCanvas = loadingType == LoadingType.TitleLoading ? titleCanvas : null;
         var titleOrder = _retainedTitleCanvas?.SortingOrder ?? 0;
         _retainedTitleCanvas?.SortingOrder = LiveTitleSortingOrder;

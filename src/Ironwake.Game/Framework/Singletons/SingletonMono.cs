@@ -14,8 +14,7 @@ public abstract class SingletonMono<T> : Component
     private static T? _inst;
 
     /// <summary>The service, made if need be. It is null while the game quits: shutdown code uses <see cref="Existing"/>.</summary>
-    public static T Inst =>
-        Existing ?? (App.IsQuitting ? null! : Node.Create($"@{typeof(T).Name} {PlaceholderTag}").Add<T>());
+    public static T Inst => Existing ?? (App.IsQuitting ? null! : _inst = FindOrCreate());
 
     /// <summary>The service if there is one; creates nothing.</summary>
     public static T? Existing => _inst.Exists() ? _inst : null;
@@ -38,13 +37,14 @@ public abstract class SingletonMono<T> : Component
 
     protected override void OnCreate()
     {
-        if (Existing is { IsPlaceholder: false })
+        if (!IsRegistered && Existing is { IsPlaceholder: false })
         {
             Node.Destroy();
             return;
         }
 
-        Existing?.Node.Destroy();
+        if (!IsRegistered)
+            Existing?.Node.Destroy();
         _inst = (T)this;
         Node.KeepAcrossScenes();
     }
@@ -52,6 +52,9 @@ public abstract class SingletonMono<T> : Component
     protected override void OnDestroy() => Unregister();
 
     protected override void OnAppQuit() => Unregister();
+
+    /// <summary>A scene that is still waking may hold one whose turn has not come.</summary>
+    private static T FindOrCreate() => Scenes.FindFirst<T>() ?? Node.Create($"@{typeof(T).Name} {PlaceholderTag}").Add<T>();
 
     private void Unregister()
     {

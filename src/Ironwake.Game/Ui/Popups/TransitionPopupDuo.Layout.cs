@@ -4,10 +4,13 @@ public sealed partial class TransitionPopupDuo
 {
     [Template("POPUP/" + Key)]
     private static Node Build() =>
-        Kit.Make<TransitionPopupDuo>(static self => Gates.Cover(
-            new PopupTransition { Type = PopupTransition.TransitionType.None },
-            self._topBar = Gate(Align.Bottom, new Rect(0, 0.5f, 1, 0.5f)),
-            self._bottomBar = Gate(Align.Top, new Rect(0, 0, 1, 0.5f))));
+        Kit.Make<TransitionPopupDuo>(static self =>
+            Gates.Cover(
+                new PopupTransition { Type = PopupTransition.TransitionType.None },
+                self._topBar = Gate(Align.Bottom, new Rect(0, 0.5f, 1, 0.5f)),
+                self._bottomBar = Gate(Align.Top, new Rect(0, 0, 1, 0.5f))
+            )
+        );
 
     /// <summary>Each gate carries its half of the seal.</summary>
     private static UiNode Gate(Vector2 edge, Rect part) =>
