@@ -54,7 +54,8 @@ public abstract class SingletonMono<T> : Component
     protected override void OnAppQuit() => Unregister();
 
     /// <summary>A scene that is still waking may hold one whose turn has not come.</summary>
-    private static T FindOrCreate() => Scenes.FindFirst<T>() ?? Node.Create($"@{typeof(T).Name} {PlaceholderTag}").Add<T>();
+    private static T FindOrCreate() =>
+        Scenes.FindFirst<T>() ?? Node.Create($"@{typeof(T).Name} {PlaceholderTag}").Add<T>();
 
     private void Unregister()
     {

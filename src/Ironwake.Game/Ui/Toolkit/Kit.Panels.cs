@@ -28,11 +28,4 @@ public static partial class Kit
         popup.Find("Dim")!.With(new Button { Transition = ControlTransition.None }).With(new UIPopupClose());
         return popup;
     }
-
-    /// <summary>Puts a red dot on its corner that follows a path of the red-dot tree.</summary>
-    public static UiNode Dotted(this UiNode node, string path) => node.Dotted(out RedDotView _, path);
-
-    /// <inheritdoc cref="Dotted(UiNode, string)"/>
-    public static UiNode Dotted(this UiNode node, out RedDotView view, string? path) =>
-        node.Dotted(out Node dot).With(new RedDotView { Icon = dot, Path = path }, out view);
 }
