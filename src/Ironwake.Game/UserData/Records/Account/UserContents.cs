@@ -1,0 +1,35 @@
+using MessagePack;
+
+namespace Ironwake.Game.UserData.Records.Account;
+
+[MessagePackObject]
+public sealed class DataContents
+{
+    [Key("_unlocked")] public HashSet<int> Unlocked { get; set; } = [];
+    [Key("_rewardedLevels")] public HashSet<int> RewardedLevels { get; set; } = [];
+
+    public override string ToString() => $"UnlockedContents:{Unlocked.Count}";
+}
+
+/// <summary>Which features are unlocked, and which account levels have paid their reward.</summary>
+public sealed class UserContents : UserBase<DataContents>
+{
+    public override UserCategory.ENUM Category => UserCategory.ENUM.CONTENTS;
+    public IReadOnlySet<int> UnlockedSet => Record.Unlocked;
+    protected override (string, object?)[] Views => [(nameof(UnlockedSet), UnlockedSet)];
+
+    public bool IsUnlocked(CONTENT_TYPE content) => Record.Unlocked.Contains((int)content);
+
+    public bool Unlock(CONTENT_TYPE content) => DirtyIf(Record.Unlocked.Add((int)content));
+
+    public bool IsLevelRewardGranted(int level) => Record.RewardedLevels.Contains(level);
+
+    public void MarkLevelRewardGranted(int level) => DirtyIf(Record.RewardedLevels.Add(level));
+
+    public void ClearAll()
+    {
+        Record.Unlocked.Clear();
+        Record.RewardedLevels.Clear();
+        SetDirty();
+    }
+}

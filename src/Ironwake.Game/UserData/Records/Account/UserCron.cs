@@ -1,0 +1,31 @@
+using MessagePack;
+
+namespace Ironwake.Game.UserData.Records.Account;
+
+[MessagePackObject]
+public sealed class DataCron
+{
+    [Key("_lockedEndTicks")] public Dictionary<int, long> LockedEndTicks { get; set; } = [];
+
+    public override string ToString() => $"Cron: lockedEvents={LockedEndTicks.Count}";
+}
+
+/// <summary>The end that was fixed for each scheduled event when it was found active, in the schedule's own time.</summary>
+public sealed class UserCron : UserBase<DataCron>
+{
+    public override UserCategory.ENUM Category => UserCategory.ENUM.CRON;
+
+    public long GetLockedEnd(int eventId) => Record.LockedEndTicks.GetValueOrDefault(eventId);
+
+    public void SetLockedEnd(int eventId, long ticks)
+    {
+        Record.LockedEndTicks[eventId] = ticks;
+        SetDirty();
+    }
+
+    public void ClearLockedEnd(int eventId)
+    {
+        Record.LockedEndTicks.Remove(eventId);
+        SetDirty();
+    }
+}

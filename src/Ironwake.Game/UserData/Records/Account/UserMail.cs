@@ -1,0 +1,72 @@
+namespace Ironwake.Game.UserData.Records.Account;
+
+/// <summary>The mailbox's bookkeeping, which keeps a mail's rewards from being granted twice.</summary>
+public sealed class UserMail : UserBase<DataMail>
+{
+    public override UserCategory.ENUM Category => UserCategory.ENUM.MAIL;
+    public IReadOnlySet<long> PendingIds => Record.Pending;
+    public IReadOnlyList<LocalMail> LocalMails => Record.LocalMails;
+    protected override (string, object?)[] Views => [(nameof(PendingIds), PendingIds), (nameof(LocalMails), LocalMails)];
+
+    public bool IsPending(long id) => Record.Pending.Contains(id);
+
+    public bool IsGranted(long id) => Record.Granted.Contains(id);
+
+    public bool IsHidden(long id) => Record.Hidden.Contains(id);
+
+    public void MarkPending(long id) => DirtyIf(Record.Pending.Add(id));
+
+    public void ClearPending(long id) => DirtyIf(Record.Pending.Remove(id));
+
+    public void Hide(long id) => DirtyIf(Record.Hidden.Add(id));
+
+    public void MarkGranted(long id)
+    {
+        Record.Pending.Remove(id);
+        Record.Granted.Add(id);
+        SetDirty();
+    }
+
+    /// <summary>Forgets the marks of server mail that the server no longer lists.</summary>
+    public void PruneServerIds(IReadOnlySet<long> alive)
+    {
+        DirtyIf(Record.Granted.RemoveWhere(IsGone) + Record.Hidden.RemoveWhere(IsGone) > 0);
+
+        bool IsGone(long id) => id >= 1 && !alive.Contains(id);
+    }
+
+    public LocalMail? FindLocal(long id) => Record.LocalMails.Find(mail => mail.Id == id);
+
+    /// <summary>Stores the mail under a new id, which it returns.</summary>
+    public long AddLocal(LocalMail mail)
+    {
+        mail.Id = Record.LastLocalId = Math.Min(Record.LastLocalId, 0) - 1;
+        Record.LocalMails.Add(mail);
+        SetDirty();
+        return mail.Id;
+    }
+
+    public void MarkLocalRead(long id)
+    {
+        if (FindLocal(id) is not { Read: false } mail)
+            return;
+        mail.Read = true;
+        SetDirty();
+    }
+
+    public void MarkLocalClaimed(long id)
+    {
+        if (FindLocal(id) is not { Claimed: false } mail)
+            return;
+        mail.Read = mail.Claimed = true;
+        SetDirty();
+    }
+
+    public void PruneExpiredLocal(long nowTicks)
+    {
+        if (Record.LocalMails.RemoveAll(mail => mail.ExpireTicks >= 1 && mail.ExpireTicks <= nowTicks) == 0)
+            return;
+        Record.Hidden.RemoveWhere(id => id < 0 && FindLocal(id) is null);
+        SetDirty();
+    }
+}

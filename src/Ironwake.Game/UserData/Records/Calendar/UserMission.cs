@@ -1,0 +1,162 @@
+namespace Ironwake.Game.UserData.Records.Calendar;
+
+/// <summary>Stores mission state and rolls it by day and week. Eligibility and rewards are the mission services'.</summary>
+public sealed class UserMission : UserBase<DataMission>
+{
+    public override UserCategory.ENUM Category => UserCategory.ENUM.MISSION;
+    public int DailyPoint => Today.DailyPoint;
+    public int WeeklyPoint => ThisWeek.WeeklyPoint;
+    public long AchievePoint => Record.AchievePoint;
+
+    protected override (string, object?)[] Views => [(nameof(WeeklyPoint), WeeklyPoint), (nameof(AchievePoint), AchievePoint), (nameof(DailyPoint), DailyPoint)];
+
+    /// <summary>The record, with yesterday's daily state cleared.</summary>
+    private DataMission Today
+    {
+        get
+        {
+            RollDay(force: false);
+            return Record;
+        }
+    }
+
+    /// <summary>The record, with last week's weekly state cleared.</summary>
+    private DataMission ThisWeek
+    {
+        get
+        {
+            RollWeek(force: false);
+            return Record;
+        }
+    }
+
+    public override void LateInit() => RollDay(force: false);
+
+    public override void NextDay(bool isNextWeek)
+    {
+        RollDay(User.IsForcedNextDay);
+        RollWeek(User.IsForcedNextDay && isNextWeek);
+    }
+
+    public long GetProgress(int missionId, bool isDaily) => Progress(isDaily).GetValueOrDefault(missionId);
+
+    public void AddProgress(int missionId, bool isDaily, long delta) => Add(Progress(isDaily), missionId, delta);
+
+    public void RaiseProgress(int missionId, bool isDaily, long value) => AddProgress(missionId, isDaily, value - GetProgress(missionId, isDaily));
+
+    public bool IsClaimed(int missionId, bool isDaily) => Claimed(isDaily).Contains(missionId);
+
+    public bool MarkClaimed(int missionId, bool isDaily)
+    {
+        if (!DirtyIf(Claimed(isDaily).Add(missionId)))
+            return false;
+        // PENDING(AppEvent): if (SpecMission.Get(missionId)?.MissionType == MISSION_TYPE.GUIDE) AppEvent.GUIDE_QUEST(missionId);
+        return true;
+    }
+
+    public void AddDailyPoint(int amount)
+    {
+        if (amount < 1)
+            return;
+        Today.DailyPoint += amount;
+        SetDirty();
+        // PENDING(PassService): PassService.OnDailyMissionPoint(amount);
+    }
+
+    public bool IsMilestoneClaimed(int milestoneId) => Today.ClaimedMilestones.Contains(milestoneId);
+
+    public bool MarkMilestoneClaimed(int milestoneId) => DirtyIf(Today.ClaimedMilestones.Add(milestoneId));
+
+    public long GetWeeklyProgress(int missionId) => ThisWeek.WeeklyProgress.GetValueOrDefault(missionId);
+
+    public void AddWeeklyProgress(int missionId, long delta) => Add(ThisWeek.WeeklyProgress, missionId, delta);
+
+    /// <summary>True once per UTC day.</summary>
+    public bool TryMarkWeeklyLoginToday()
+    {
+        var last = Record.WeeklyLoginDateKey;
+        Record.WeeklyLoginDateKey = UserClock.TodayDateKey;
+        return DirtyIf(Record.WeeklyLoginDateKey != last);
+    }
+
+    public bool IsWeeklyClaimed(int missionId) => ThisWeek.WeeklyClaimed.Contains(missionId);
+
+    public bool MarkWeeklyClaimed(int missionId) => DirtyIf(ThisWeek.WeeklyClaimed.Add(missionId));
+
+    public void AddWeeklyPoint(int amount)
+    {
+        if (amount < 1)
+            return;
+        ThisWeek.WeeklyPoint += amount;
+        SetDirty();
+    }
+
+    public bool IsWeeklyMilestoneClaimed(int milestoneId) => ThisWeek.WeeklyMilestones.Contains(milestoneId);
+
+    public bool MarkWeeklyMilestoneClaimed(int milestoneId) => DirtyIf(ThisWeek.WeeklyMilestones.Add(milestoneId));
+
+    public int GetAchieveStep(int missionId) => Record.AchieveSteps.GetValueOrDefault(missionId);
+
+    public void AdvanceAchieve(int missionId, int steps, long point)
+    {
+        if (steps < 1)
+            return;
+        Record.AchieveSteps.Increase(missionId, steps);
+        Record.AchievePoint += Math.Max(0, point);
+        SetDirty();
+    }
+
+    public void AddAchievePoint(int amount)
+    {
+        if (amount < 1)
+            return;
+        Record.AchievePoint += amount;
+        SetDirty();
+    }
+
+    public bool IsAchieveMilestoneClaimed(int milestoneId) => Record.AchieveMilestones.Contains(milestoneId);
+
+    public bool MarkAchieveMilestoneClaimed(int milestoneId) => DirtyIf(Record.AchieveMilestones.Add(milestoneId));
+
+    public long GetAchieveCounter(MISSION_CONDITION condition) => Record.AchieveCounters.GetValueOrDefault((int)condition);
+
+    public void AddAchieveCounter(MISSION_CONDITION condition, long delta) => Add(Record.AchieveCounters, (int)condition, delta);
+
+    private Dictionary<int, long> Progress(bool isDaily) => isDaily ? Today.DailyProgress : Today.GuideProgress;
+
+    private HashSet<int> Claimed(bool isDaily) => isDaily ? Today.DailyClaimed : Today.GuideClaimed;
+
+    private void Add(Dictionary<int, long> counters, int key, long delta)
+    {
+        if (delta < 1)
+            return;
+        counters.Increase(key, delta);
+        SetDirty();
+    }
+
+    private void RollDay(bool force)
+    {
+        var today = UserClock.TodayDateKey;
+        if (!force && today == Record.DailyUtcDateKey)
+            return;
+        Record.DailyProgress.Clear();
+        Record.DailyClaimed.Clear();
+        Record.ClaimedMilestones.Clear();
+        Record.DailyPoint = 0;
+        Record.DailyUtcDateKey = today;
+        SetDirty();
+    }
+
+    private void RollWeek(bool force)
+    {
+        var week = UserClock.ComputeWeekStartKey(UserClock.UtcNow);
+        if (!force && week == Record.WeekStartKey)
+            return;
+        Record.WeeklyProgress.Clear();
+        Record.WeeklyClaimed.Clear();
+        Record.WeeklyMilestones.Clear();
+        Record.WeeklyPoint = 0;
+        Record.WeekStartKey = week;
+        SetDirty();
+    }
+}

@@ -1,0 +1,41 @@
+namespace Ironwake.Game.UserData.Store;
+
+/// <summary>What the root needs of a category to load, save, upload and day-change it.</summary>
+public interface IUser : IDisposable
+{
+    UserCategory.ENUM Category { get; }
+    string DataPath { get; }
+
+    /// <summary>The record has changes that are not yet in its file.</summary>
+    bool IsDirty { get; set; }
+
+    /// <summary>The file was unreadable and the record is a stand-in, which must not reach the server.</summary>
+    bool AwaitsServerCopy { get; }
+
+    /// <summary>Emits once for every <see cref="SetDirty"/>.</summary>
+    Observable<Unit> OnChanged { get; }
+
+    void LoadOrCreate();
+    void SetDirty();
+    void NextDay(bool isNextWeek);
+
+    /// <summary>Runs right after the load. Only the categories registered earlier exist yet.</summary>
+    void LateInit();
+
+    /// <summary>Moves running session state into the record, before a background or shut-down save.</summary>
+    void FlushBeforeSave();
+
+    void ResumeSession();
+
+    /// <summary>Writes the file and returns when it is on disk.</summary>
+    void Save();
+
+    /// <summary>Takes a snapshot now and writes it off the main thread.</summary>
+    void SaveInBackground();
+
+    string? SerializeForServer();
+    void DeserializeFromServer(string? json);
+
+    /// <summary>The server has been asked: the record now held is the best there is.</summary>
+    void StopAwaitingServerCopy();
+}

@@ -1,0 +1,127 @@
+using MessagePack;
+
+namespace Quillon.Tech;
+
+/// <summary>
+/// Scrambled, checksummed files that are replaced whole: the new content goes to a temporary file, reaches the disk
+/// and then takes the old file's place in one rename. Two operations on one path must not overlap.
+/// </summary>
+public sealed class LocalData(ILocalDataSerializer? serializer = null) : ILocalData
+{
+    public static LocalData Default { get; } = new();
+
+    public ILocalDataSerializer Serializer { get; } = serializer ?? new LocalDataMessagePackSerializer();
+
+    public static ulong GetFileKey(string filePath) => Path.GetFileName(filePath).ToLowerInvariant().Hash64();
+
+    public static string GetTempFilePath(string filePath) => filePath + ".tmp";
+
+    public bool Save<T>(T obj, string filePath, ILocalDataSerializer? customSerializer = null) =>
+        Replace(filePath, stream => (customSerializer ?? Serializer).Serialize(stream, obj));
+
+    /// <summary>Saves a record that is already serialised. Safe on any thread.</summary>
+    public bool SavePayload(byte[] payload, string filePath) => Replace(filePath, stream => stream.Write(payload));
+
+    public async Task<bool> SaveAsync<T>(T obj, string filePath, CancellationToken token = default, ILocalDataSerializer? customSerializer = null)
+    {
+        try
+        {
+            using var file = CreateTemp(filePath);
+            await using (var stream = Wrap(file, filePath, CryptoStream.AccessMode.Write))
+                await (customSerializer ?? Serializer).SerializeAsync(stream, obj, token);
+            return Commit(file, filePath);
+        }
+        catch (Exception error)
+        {
+            return Failed<bool>(error);
+        }
+    }
+
+    public T? Load<T>(string filePath, ILocalDataSerializer? customSerializer = null)
+    {
+        if (!File.Exists(filePath))
+            return default;
+        try
+        {
+            return (customSerializer ?? Serializer).Deserialize<T>(ReadVerified(filePath));
+        }
+        catch (Exception error)
+        {
+            return Failed<T>(error);
+        }
+    }
+
+    public async Task<T?> LoadAsync<T>(string filePath, CancellationToken token = default, ILocalDataSerializer? customSerializer = null)
+    {
+        if (!File.Exists(filePath))
+            return default;
+        try
+        {
+            var record = await (customSerializer ?? Serializer).DeserializeAsync<T>(ReadVerified(filePath), token);
+            return token.IsCancellationRequested ? default : record;
+        }
+        catch (Exception error)
+        {
+            return Failed<T>(error);
+        }
+    }
+
+    public bool Delete(string filePath)
+    {
+        try
+        {
+            if (File.Exists(filePath))
+                File.Delete(filePath);
+            return true;
+        }
+        catch (Exception error)
+        {
+            return Failed<bool>(error);
+        }
+    }
+
+    /// <summary>Checks the checksum first, so that no decoder ever sees a damaged length or count.</summary>
+    private static MemoryStream ReadVerified(string filePath)
+    {
+        var payload = new MemoryStream();
+        using (var file = File.OpenRead(filePath))
+        using (var stream = Wrap(file, filePath, CryptoStream.AccessMode.Read))
+            stream.CopyTo(payload);
+        payload.Position = 0;
+        return payload;
+    }
+
+    private static bool Replace(string filePath, Action<Stream> write)
+    {
+        try
+        {
+            using var file = CreateTemp(filePath);
+            using (var stream = Wrap(file, filePath, CryptoStream.AccessMode.Write))
+                write(stream);
+            return Commit(file, filePath);
+        }
+        catch (Exception error)
+        {
+            return Failed<bool>(error);
+        }
+    }
+
+    private static FileStream CreateTemp(string filePath) => new(GetTempFilePath(filePath), FileMode.Create, FileAccess.Write);
+
+    private static CryptoStream Wrap(FileStream file, string finalPath, CryptoStream.AccessMode mode) =>
+        CryptoStream.Open(file, GetFileKey(finalPath), mode, leaveOpen: true);
+
+    private static bool Commit(FileStream temp, string filePath)
+    {
+        temp.Flush(flushToDisk: true);
+        temp.Close();
+        File.Move(temp.Name, filePath, overwrite: true);
+        return true;
+    }
+
+    private static T? Failed<T>(Exception error)
+    {
+        Log.Exception(error);
+        return default;
+    }
+}

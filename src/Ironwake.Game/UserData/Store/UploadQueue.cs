@@ -1,0 +1,155 @@
+namespace Ironwake.Game.UserData.Store;
+
+/// <summary>Sends saved categories to the server, one batch at a time, and keeps those of a failed batch.</summary>
+internal sealed class UploadQueue(IServerCopy server)
+{
+    public const float SERVER_SAVE_TIMEOUT_SEC = 30;
+    public const float SERVER_RETRY_DELAY_SEC = 10;
+
+    private readonly HashSet<UserCategory.ENUM> _pending = [];
+    private bool _suppressed;
+    private bool _fullPushBlocked;
+    private bool _held;
+    private bool _sending;
+    private double _retryAfter;
+
+    // Each suppression starts a new epoch. A request from an older one may belong to another account.
+    private int _epoch;
+
+    public IReadOnlyCollection<UserCategory.ENUM> Pending => _pending;
+
+    public void Suppress()
+    {
+        _suppressed = true;
+        _fullPushBlocked = _held = _sending = false;
+        _pending.Clear();
+        _epoch++;
+    }
+
+    public void Resume() => _suppressed = false;
+
+    public void Block(bool holdEverything)
+    {
+        _fullPushBlocked = true;
+        _held |= holdEverything;
+    }
+
+    /// <summary>Sends what a save wrote. A save that wrote nothing retries the leftovers once the delay is over.</summary>
+    public void Enqueue(List<UserCategory.ENUM> saved)
+    {
+        if (_suppressed || (saved.Count == 0 && (_pending.Count == 0 || Clock.RealTime < _retryAfter)))
+            return;
+        _pending.UnionWith(saved);
+        if (!_sending && !_held)
+            SendPendingAsync().Forget();
+    }
+
+    public async Task PushAllAsync()
+    {
+        if (!_held)
+            await SucceedsAsync(SendAsync(static _ => true));
+    }
+
+    public async Task<bool> TryPushAllAsync(float timeoutSeconds) =>
+        !_suppressed && !_fullPushBlocked && await SucceedsAsync(SendAsync(static _ => true), timeoutSeconds);
+
+    public async Task RecoverDamagedAsync()
+    {
+        var damaged = User.Categories.Where(static category => category.AwaitsServerCopy).ToArray();
+        if (damaged.Length > 0)
+            await SucceedsAsync(RecoverAsync(damaged));
+    }
+
+    private async Task SendPendingAsync()
+    {
+        var epoch = _epoch;
+        _sending = true;
+        while (_pending.Count > 0 && !_held)
+        {
+            var batch = _pending.ToHashSet();
+            _pending.Clear();
+            var sent = await SucceedsAsync(SendAsync(batch.Contains), SERVER_SAVE_TIMEOUT_SEC);
+            if (epoch != _epoch)
+                return;
+            if (!sent)
+            {
+                _pending.UnionWith(batch);
+                _retryAfter = Clock.RealTime + SERVER_RETRY_DELAY_SEC;
+                break;
+            }
+        }
+        _sending = false;
+    }
+
+    private async Task SendAsync(Func<UserCategory.ENUM, bool> isWanted)
+    {
+        var epoch = _epoch;
+        await RecoverDamagedAsync();
+        if (epoch != _epoch)
+            throw new OperationCanceledException("Uploads were suppressed.");
+
+        var payload = new Dictionary<string, string>();
+        foreach (var category in User.Categories)
+        {
+            if (isWanted(category.Category) && !category.AwaitsServerCopy && Serialize(category) is { Length: > 0 } json)
+                payload[category.Category.ToKey()] = json;
+        }
+        if (payload.Count > 0)
+            await server.SetAsync(payload);
+    }
+
+    private async Task RecoverAsync(IUser[] damaged)
+    {
+        var epoch = _epoch;
+        var copies = await server.ListAsync([.. damaged.Select(static category => category.Category.ToKey())]);
+        foreach (var category in damaged)
+        {
+            // Another request may have been quicker, or the account may have changed meanwhile.
+            if (epoch != _epoch || !category.AwaitsServerCopy || !User.Categories.Contains(category))
+                continue;
+            category.DeserializeFromServer(copies.GetValueOrDefault(category.Category.ToKey()));
+            category.StopAwaitingServerCopy();
+        }
+    }
+
+    private static string? Serialize(IUser category)
+    {
+        try
+        {
+            return category.SerializeForServer();
+        }
+        catch (Exception error)
+        {
+            Log.Exception(error);
+            return null;
+        }
+    }
+
+    /// <summary>Waits for a request, at most so many real seconds. A late request runs on and is ignored.</summary>
+    private static async Task<bool> SucceedsAsync(Task request, double timeoutSeconds = double.PositiveInfinity)
+    {
+        var deadline = Clock.RealTime + timeoutSeconds;
+        var outcome = ObserveAsync(request);
+        if (!outcome.IsCompleted)
+            await Wait.Until(() => outcome.IsCompleted || Clock.RealTime >= deadline);
+        if (outcome.IsCompleted)
+            return await outcome;
+        Log.Warning("[User] server save timeout");
+        return false;
+    }
+
+    private static async Task<bool> ObserveAsync(Task request)
+    {
+        try
+        {
+            await request;
+            return true;
+        }
+        catch (Exception error)
+        {
+            // Playing offline is normal, so this is no error.
+            Log.Warning($"[User] The server's copy is out of reach: {error.Message}");
+            return false;
+        }
+    }
+}

@@ -1,0 +1,91 @@
+namespace Ironwake.Game.UserData.Store;
+
+public sealed partial class User
+{
+    public const float AutoSaveIntervalSeconds = 3;
+
+    private bool _isSaving;
+    private bool _isAutosaving;
+    private bool _changedSinceAutosave;
+    private bool _isPaused;
+    private bool _isBackgroundSaved;
+
+    /// <summary>Writes every dirty category, returns once they are on disk, and sends them to the server.</summary>
+    public static void Save()
+    {
+        // A background write that failed leaves its category dirty only once it has ended.
+        SaveWriter.Drain();
+        Instance.SaveDirty(static category => category.Save());
+    }
+
+    internal static void Autosave() => Instance.SaveDirty(static category => category.SaveInBackground());
+
+    private void SaveDirty(Action<IUser> write)
+    {
+        if (_isSaving)
+            return;
+        _isSaving = true;
+        try
+        {
+            var saved = new List<UserCategory.ENUM>();
+            ForEach(category =>
+            {
+                if (!category.IsDirty)
+                    return;
+                write(category);
+                saved.Add(category.Category);
+            });
+            Uploads.Enqueue(saved);
+        }
+        finally
+        {
+            _isSaving = false;
+        }
+    }
+
+    private void RequestAutosave()
+    {
+        _changedSinceAutosave = true;
+        if (!_isAutosaving)
+            AutosaveAsync(_lifetime.Token).Forget();
+    }
+
+    private async Task AutosaveAsync(CancellationToken token)
+    {
+        _isAutosaving = true;
+        // Never save inside the operation that changed something: it may have paid and not yet delivered.
+        await Wait.NextFrame(token);
+        while (_changedSinceAutosave)
+        {
+            _changedSinceAutosave = false;
+            Autosave();
+            await Wait.RealSeconds(AutoSaveIntervalSeconds, token);
+        }
+        _isAutosaving = false;
+    }
+
+    private void OnAppPause(bool isPaused)
+    {
+        if (isPaused == _isPaused)
+            return;
+        _isPaused = isPaused;
+        SetInBackground(isPaused);
+    }
+
+    private void OnAppFocus(bool hasFocus) => SetInBackground(!hasFocus);
+
+    // Pause and focus both report each trip; only the first of the two counts.
+    private void SetInBackground(bool inBackground)
+    {
+        if (inBackground == _isBackgroundSaved)
+            return;
+        _isBackgroundSaved = inBackground;
+        if (inBackground)
+        {
+            FlushAll();
+            Save();
+        }
+        else
+            ResumeAll();
+    }
+}

@@ -1,0 +1,64 @@
+namespace Ironwake.Game.UserData.Store;
+
+public sealed partial class User
+{
+    /// <summary>Outlives <see cref="Dispose"/>: an account switch suppresses uploads and then reloads the root.</summary>
+    internal static UploadQueue Uploads { get; set; } = new(new BackendServerCopy());
+
+    /// <summary>Stops all uploads, forgets what was queued and lifts any block.</summary>
+    public static void SuppressServerSave() => Uploads.Suppress();
+
+    public static void ResumeServerSave() => Uploads.Resume();
+
+    /// <summary>Refuses <see cref="TrySaveAllToServerAsync"/> until the next <see cref="SuppressServerSave"/>.</summary>
+    /// <param name="holdAutosave">
+    /// Send nothing at all. Pass true when the server's copy could not be read or applied and this device may not
+    /// push: its files may be a fresh install's defaults, which would replace the account's progress.
+    /// </param>
+    public static void BlockFullServerPush(bool holdAutosave)
+    {
+        Uploads.Block(holdAutosave);
+        if (holdAutosave)
+            Get<UserAuth>()?.DisownSave();
+    }
+
+    /// <summary>Sends every category in one request. A failure is only logged.</summary>
+    public static Task SaveAllToServerAsync() => Uploads.PushAllAsync();
+
+    /// <summary>Sends every category; false when refused, late or failed.</summary>
+    public static Task<bool> TrySaveAllToServerAsync(float timeoutSeconds) => Uploads.TryPushAllAsync(timeoutSeconds);
+
+    /// <summary>
+    /// Takes from the server the categories whose files were unreadable. Every upload does this first; start-up awaits
+    /// it so that the lobby never shows a stand-in. Never throws.
+    /// </summary>
+    public static Task RecoverDamagedAsync() => Uploads.RecoverDamagedAsync();
+
+    /// <summary>Replaces the listed categories with the server's, all of them or, on an exception, none.</summary>
+    public static void ApplyServerData(IReadOnlyDictionary<string, string> serverData)
+    {
+        var backup = new Dictionary<IUser, string?>();
+        try
+        {
+            foreach (var (key, json) in serverData)
+            {
+                if (Categories.FirstOrDefault(c => c.Category.ToKey().Equals(key, StringComparison.OrdinalIgnoreCase)) is not { } category)
+                    continue;
+                backup.TryAdd(category, category.SerializeForServer());
+                category.DeserializeFromServer(json);
+            }
+        }
+        catch (Exception error)
+        {
+            Log.Warning($"[User] The server's copy could not be applied: {error.Message}");
+            // PENDING(AppEvent): AppEvent.CrashlyticsLogException(error);
+            RollbackServerData(backup);
+            throw;
+        }
+        foreach (var category in backup.Keys)
+            category.StopAwaitingServerCopy();
+    }
+
+    public static void RollbackServerData(IReadOnlyDictionary<IUser, string?> backup) =>
+        Instance.ForEach(category => category.DeserializeFromServer(backup.GetValueOrDefault(category)));
+}

@@ -1,0 +1,152 @@
+using Quillon.Tech;
+
+namespace Ironwake.Game.UserData.Store;
+
+/// <summary>The root of the player's data: it owns every category, saves them and hands them the day change.</summary>
+public sealed partial class User : Singleton<User>
+{
+    private readonly List<IUser> _categories = [];
+    private readonly Dictionary<Type, IUser> _categoryByType = [];
+    private CompositeDisposable _disposables = [];
+    private CancellationTokenSource _lifetime = new();
+
+    public bool IsInitialize { get; private set; }
+
+    /// <summary>Set by start-up: this device had no save when the game was launched.</summary>
+    public static bool IsNewUser { get; set; }
+
+    /// <summary>True inside <see cref="ForceNextDay"/>: daily counters reset although the date is the same.</summary>
+    public static bool IsForcedNextDay { get; private set; }
+
+    /// <summary>Every category, in the order of loading.</summary>
+    public static IReadOnlyList<IUser> Categories => Instance._categories;
+
+    // A category's LateInit sees only those ahead of it, so this order is part of the rules.
+    private static IUser[] CreateCategories() =>
+    [
+        new UserRedDot(), new UserMine(), new UserAd(), new UserAttendance(), new UserAuth(), new UserBarrier(),
+        new UserCardWeightGrant(), new UserChaser(), new UserChip(), new UserChipGacha(), new UserClock(), new UserContents(),
+        new UserCron(), new UserDefense(), new UserEnemyCodex(), new UserItem(), new UserLevel(), new UserLiveOps(),
+        new UserMail(), new UserMastery(), new UserMission(), new UserOffer(), new UserPass(), new UserPet(), new UserPlayer(),
+        new UserPrivilege(), new UserProfile(), new UserScout(), new UserSetting(), new UserShop(), new UserSkill(),
+        new UserStage(), new UserStaminaSupply(), new UserSurvival(), new UserTraining(), new UserTutorial(), new UserVehicle(),
+        new UserVehicleMod(), new UserVehiclePart(),
+    ];
+
+    /// <summary>The category, or null while it is not loaded.</summary>
+    public static T? Get<T>()
+        where T : class, IUser => Instance._categoryByType.GetValueOrDefault(typeof(T)) as T;
+
+    /// <summary>The category, for code that only runs once the player's data is loaded.</summary>
+    public static T Require<T>()
+        where T : class, IUser => Get<T>() ?? throw new InvalidOperationException($"{typeof(T).Name} is not loaded.");
+
+    public static void Initialize()
+    {
+        if (Instance.IsInitialize)
+            return;
+        Instance.Load();
+        SetupPeriodicEventCheck();
+    }
+
+    public static void DispatchNextDay(bool isNextWeek)
+    {
+        if (Instance.IsInitialize)
+            Instance.ForEach(category => category.NextDay(isNextWeek));
+    }
+
+    public static void ForceNextDay(bool isNextWeek)
+    {
+        IsForcedNextDay = true;
+        try
+        {
+            DispatchNextDay(isNextWeek);
+        }
+        finally
+        {
+            IsForcedNextDay = false;
+        }
+    }
+
+    /// <summary>Deletes every save file. Dispose the root first, or it writes them again.</summary>
+    public static void WipeLocal()
+    {
+        SaveWriter.Drain();
+        if (!Directory.Exists(UserCategory.Folder))
+            return;
+        foreach (var file in Directory.GetFiles(UserCategory.Folder, "*", SearchOption.AllDirectories))
+            LocalData.Default.Delete(file);
+        Directory.Delete(UserCategory.Folder, recursive: true);
+    }
+
+    public void FlushAll() => ForEach(static category => category.FlushBeforeSave());
+
+    public void ResumeAll() => ForEach(static category => category.ResumeSession());
+
+    /// <summary>Saves a last time and lets go of every category; <see cref="Initialize"/> may run again.</summary>
+    public void Dispose()
+    {
+        if (IsInitialize)
+        {
+            FlushAll();
+            Save();
+        }
+        Unload();
+    }
+
+    private void Load()
+    {
+        // An earlier attempt may have failed half-way.
+        Unload();
+        Directory.CreateDirectory(UserCategory.Folder);
+        foreach (var category in CreateCategories())
+        {
+            _categories.Add(category);
+            _categoryByType.Add(category.GetType(), category);
+            category.LoadOrCreate();
+            category.LateInit();
+        }
+
+        _categories.Select(static category => category.OnChanged).Merge().Subscribe(_ => RequestAutosave()).AddTo(_disposables);
+        AppStatusBridge.OnFocusChanged.Subscribe(OnAppFocus).AddTo(_disposables);
+        AppStatusBridge.OnPauseChanged.Subscribe(OnAppPause).AddTo(_disposables);
+        AppStatusBridge.OnQuit.Subscribe(_ => Dispose()).AddTo(_disposables);
+        IsInitialize = true;
+    }
+
+    private void Unload()
+    {
+        _disposables.Dispose();
+        _disposables = [];
+        _lifetime.Cancel();
+        _lifetime = new();
+        foreach (var category in _categories)
+            category.Dispose();
+        _categories.Clear();
+        _categoryByType.Clear();
+        _isAutosaving = _isBackgroundSaved = IsInitialize = false;
+    }
+
+    /// <summary>One category's failure must not keep the others from their turn.</summary>
+    private void ForEach(Action<IUser> action)
+    {
+        foreach (var category in _categories)
+        {
+            try
+            {
+                action(category);
+            }
+            catch (Exception error)
+            {
+                Log.Exception(error);
+            }
+        }
+    }
+
+    [StaticReset]
+    private static void ResetStatics()
+    {
+        IsNewUser = IsForcedNextDay = false;
+        Uploads = new(new BackendServerCopy());
+    }
+}

@@ -1,0 +1,184 @@
+using System.Buffers;
+using MessagePack;
+using Quillon.Tech;
+
+namespace Ironwake.Game.UserData.Store;
+
+/// <summary>
+/// A category of the player's data: one persisted record and the rules that change it. Every change ends in
+/// <see cref="SetDirty"/>; a refused operation changes nothing.
+/// </summary>
+public abstract class UserBase<T> : IUser
+    where T : class, new()
+{
+    private const string WrappedRecordKey = "_data";
+
+    private readonly Subject<Unit> _onChanged = new();
+    private volatile bool _isDirty;
+    private T? _repaired;
+
+    public static MessagePackSerializerOptions ServerSyncOptions => UserSerialization.ServerSync;
+
+    public abstract UserCategory.ENUM Category { get; }
+    public string DataPath { get; private set; } = "";
+    public bool IsDirty { get => _isDirty; set => _isDirty = value; }
+    public bool AwaitsServerCopy { get; private set; }
+    public Observable<Unit> OnChanged => _onChanged;
+
+    /// <summary>Replaced whole by a load or by the server's copy: never keep a reference into it.</summary>
+    protected internal T Record { get; private set; } = new();
+
+    /// <summary>The record after <see cref="Repair"/>, which runs once for each record loaded.</summary>
+    protected T Repaired
+    {
+        get
+        {
+            EnsureRepaired();
+            return Record;
+        }
+    }
+
+    protected static UserItem? Wallet => User.Get<UserItem>();
+
+    /// <summary>Computed values that <see cref="ToWrapped"/> writes ahead of the record.</summary>
+    protected virtual (string Key, object? Value)[] Views => [];
+
+    // While this file exists the category awaits the server's copy, however many restarts that takes.
+    private string DamagedPath => DataPath + ".damaged";
+
+    public virtual void LateInit() { }
+
+    public virtual void NextDay(bool isNextWeek) { }
+
+    public virtual void FlushBeforeSave() { }
+
+    public virtual void ResumeSession() { }
+
+    public virtual void Dispose() { }
+
+    public void LoadOrCreate()
+    {
+        DataPath = UserCategory.PathOf(Category);
+        AwaitsServerCopy = File.Exists(DamagedPath);
+        if (LocalData.Default.Load<T>(DataPath) is { } loaded)
+        {
+            Record = loaded;
+            return;
+        }
+
+        if (File.Exists(DataPath))
+        {
+            if (!AwaitsServerCopy)
+                MoveFile(DataPath, DamagedPath);
+            AwaitsServerCopy = true;
+            UserDataSignal.ReportLoadFailed(Category.ToKey());
+        }
+        Record = new T();
+        IsDirty = true;
+        Save();
+    }
+
+    public void StopAwaitingServerCopy()
+    {
+        if (!AwaitsServerCopy)
+            return;
+        AwaitsServerCopy = false;
+        // The marker may go only once the recovered record is on disk.
+        IsDirty = true;
+        Save();
+        if (!IsDirty && File.Exists(DamagedPath))
+            MoveFile(DamagedPath, DataPath + ".bad");
+    }
+
+    public void SetDirty()
+    {
+        IsDirty = true;
+        _onChanged.OnNext(Unit.Default);
+    }
+
+    public void Save()
+    {
+        SaveWriter.Drain();
+        if (LocalData.Default.Save(Record, DataPath))
+            IsDirty = false;
+    }
+
+    public void SaveInBackground()
+    {
+        var payload = LocalData.Default.Serializer.Serialize(Record);
+        IsDirty = false;
+        SaveWriter.Enqueue(this, payload);
+    }
+
+    public string? SerializeForServer() => UserSerialization.ToJson(Record);
+
+    public void DeserializeFromServer(string? json)
+    {
+        if (string.IsNullOrEmpty(json))
+            return;
+        Record = UserSerialization.FromJson<T>(json) ?? throw new InvalidDataException($"The server's {Category.ToKey()} holds no record.");
+        SetDirty();
+    }
+
+    /// <summary>The category as one MessagePack map, for inspection: its views, then the record.</summary>
+    public byte[] ToWrapped()
+    {
+        var views = Views;
+        var bytes = new ArrayBufferWriter<byte>();
+        var writer = new MessagePackWriter(bytes);
+        writer.WriteMapHeader(views.Length + 1);
+        foreach (var (key, value) in views.Append((WrappedRecordKey, Record)))
+        {
+            writer.Write(key);
+            MessagePackSerializer.Serialize(value?.GetType() ?? typeof(string), ref writer, value, ServerSyncOptions);
+        }
+        writer.Flush();
+        return bytes.WrittenSpan.ToArray();
+    }
+
+    /// <summary>Takes the record out of what <see cref="ToWrapped"/> wrote.</summary>
+    public void FromWrapped(ReadOnlyMemory<byte> bytes)
+    {
+        var reader = new MessagePackReader(bytes);
+        for (var left = reader.ReadMapHeader(); left > 0; left--)
+        {
+            if (reader.ReadString() == WrappedRecordKey)
+                Record = MessagePackSerializer.Deserialize<T?>(ref reader, ServerSyncOptions) ?? new T();
+            else
+                reader.Skip();
+        }
+    }
+
+    /// <summary>Drops stored references that no longer hold; true when that changed the record.</summary>
+    protected virtual bool Repair() => false;
+
+    protected void EnsureRepaired()
+    {
+        if (ReferenceEquals(_repaired, Record))
+            return;
+        _repaired = Record;
+        // No notification: this runs inside reads, which a listener would re-enter.
+        if (Repair())
+            IsDirty = true;
+    }
+
+    /// <summary>Marks the record dirty when <paramref name="changed"/>, and hands that answer on.</summary>
+    protected bool DirtyIf(bool changed)
+    {
+        if (changed)
+            SetDirty();
+        return changed;
+    }
+
+    private static void MoveFile(string from, string to)
+    {
+        try
+        {
+            File.Move(from, to, overwrite: true);
+        }
+        catch (Exception error) when (error is IOException or UnauthorizedAccessException)
+        {
+            Log.Exception(error);
+        }
+    }
+}
