@@ -1,0 +1,100 @@
+namespace Ironwake.Game.UserData.Records.Battles;
+
+/// <summary>The play counters in the record of every dungeon mode.</summary>
+public interface IDungeonPlayData
+{
+    int PlayBoughtToday { get; set; }
+
+    /// <summary>The day of the last ticket refill; 0 for never.</summary>
+    int PlayUtcKey { get; set; }
+    int PlayCount { get; set; }
+}
+
+/// <summary>What the dungeon modes share: tickets that are reset daily, and extra plays for diamonds.</summary>
+/// <param name="mode">The mode's name in item sources and analytics.</param>
+public abstract class UserDungeon<T>(string mode, ITEM_TYPE ticket) : UserBase<T>, IDungeonPlayChargeSource
+    where T : class, IDungeonPlayData, new()
+{
+    protected string Mode => mode;
+    protected abstract int TicketsPerDay { get; }
+    protected abstract int BuyDailyMax { get; }
+
+    public override void LateInit()
+    {
+        // Tickets put into a stand-in wallet would vanish when the server's copy arrives.
+        if (Wallet is { AwaitsServerCopy: false })
+            EnsureToday();
+    }
+
+    public override void NextDay(bool isNextWeek) => RollDay(User.IsForcedNextDay);
+
+    /// <summary>Counts a run begun, and returns how many there have been.</summary>
+    public int AddPlayCount()
+    {
+        Record.PlayCount++;
+        SetDirty();
+        return Record.PlayCount;
+    }
+
+    public int GetPlayRemaining()
+    {
+        EnsureToday();
+        return int.CreateSaturating(Wallet?.Get(ticket) ?? 0);
+    }
+
+    public bool CanPlay() => GetPlayRemaining() > 0;
+
+    public bool ConsumeTicket(string source)
+    {
+        EnsureToday();
+        if (Wallet?.Spend(ticket, Math.Max(1, ItemConfig.GetStageEntryCost(ticket)), source) != true)
+            return false;
+        OnTicketSpent();
+        return true;
+    }
+
+    public int GetBuyRemaining()
+    {
+        EnsureToday();
+        return Math.Max(0, BuyDailyMax - Record.PlayBoughtToday);
+    }
+
+    public long GetBuyCost(int count)
+    {
+        EnsureToday();
+        return PriceOfPlays(Record.PlayBoughtToday, count);
+    }
+
+    public bool BuyPlay(int count)
+    {
+        if (count <= 0 || GetBuyRemaining() < count)
+            return false;
+        var (cost, source) = (GetBuyCost(count), $"{mode}_play_buy");
+        if (Wallet is not { } wallet || !wallet.TryPay(source, (ITEM_TYPE.DIAMOND, cost)))
+            return false;
+        Record.PlayBoughtToday += count;
+        wallet.Earn(ticket, count, source);
+        SetDirty();
+        // PENDING(AppEvent): AppEvent.DUNGEON_TICKET_BUY(mode, count, cost, Record.PlayBoughtToday);
+        return true;
+    }
+
+    protected abstract long PriceOfPlays(int alreadyBought, int count);
+
+    protected virtual void OnTicketSpent() { }
+
+    protected void EnsureToday() => RollDay(force: false);
+
+    private void RollDay(bool force)
+    {
+        var today = UserClock.TodayDateKey;
+        if ((!force && today == Record.PlayUtcKey) || Wallet is not { } wallet)
+            return;
+        // Yesterday's tickets do not carry over, but a new player keeps a larger starting grant.
+        var tickets = Math.Max(TicketsPerDay, Record.PlayUtcKey == 0 ? wallet.Get(ticket) : 0);
+        // Stamp the day first: the wallet's listeners may ask for the plays left.
+        (Record.PlayUtcKey, Record.PlayBoughtToday) = (today, 0);
+        wallet.SetBalance(ticket, tickets, $"{mode}_ticket_daily");
+        SetDirty();
+    }
+}

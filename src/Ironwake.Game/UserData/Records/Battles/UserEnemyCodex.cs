@@ -1,0 +1,101 @@
+using MessagePack;
+
+namespace Ironwake.Game.UserData.Records.Battles;
+
+[MessagePackObject]
+public sealed class DataEnemyCodex
+{
+    [Key("_discovered")] public HashSet<int> Discovered { get; set; } = [];
+    [Key("_kills")] public Dictionary<int, long> Kills { get; set; } = [];
+    [Key("_firstRewarded")] public HashSet<int> FirstRewarded { get; set; } = [];
+
+    public override string ToString() => $"Discovered:{Discovered.Count} Kills:{Kills.Count} FirstRewarded:{FirstRewarded.Count}";
+}
+
+/// <summary>Kills per enemy, the damage bonus they earn against it, and the reward for first meeting it.</summary>
+public sealed class UserEnemyCodex : UserBase<DataEnemyCodex>
+{
+    private const string FirstRewardSource = "enemy_codex_first";
+
+    // Read on every hit of a battle.
+    private readonly Dictionary<int, float> _damageMultipliers = [];
+    private DataEnemyCodex? _multiplierCacheSource;
+
+    public override UserCategory.ENUM Category => UserCategory.ENUM.ENEMY_CODEX;
+    public IReadOnlySet<int> DiscoveredSet => Repaired.Discovered;
+    public IReadOnlyDictionary<int, long> Kills => Record.Kills;
+    public int FirstRewardedCount => Record.FirstRewarded.Count;
+    protected override (string, object?)[] Views => [(nameof(Kills), Kills)];
+
+    public bool IsDiscovered(int enemyId) => Repaired.Discovered.Contains(enemyId);
+
+    public long GetKillCount(int enemyId) => Record.Kills.GetValueOrDefault(enemyId);
+
+    public bool IsFirstRewarded(int enemyId) => Record.FirstRewarded.Contains(enemyId);
+
+    public bool CanClaimFirstReward(int enemyId) => IsDiscovered(enemyId) && EnemyCodexConfig.IsCodexEntry(enemyId) && !IsFirstRewarded(enemyId);
+
+    public bool Discover(int enemyId) => DirtyIf(AddEntry(enemyId));
+
+    public void AddKill(int enemyId, bool seenOnScreen)
+    {
+        var kills = Record.Kills.Increase(enemyId, 1);
+        if (seenOnScreen)
+            AddEntry(enemyId);
+        UpdateMultiplier(enemyId, kills);
+        SetDirty();
+    }
+
+    public float GetDamageMultiplier(int enemyId)
+    {
+        if (_multiplierCacheSource != Record)
+        {
+            _multiplierCacheSource = Record;
+            _damageMultipliers.Clear();
+            foreach (var (id, kills) in Record.Kills)
+                UpdateMultiplier(id, kills);
+        }
+        return _damageMultipliers.GetValueOrDefault(enemyId, 1);
+    }
+
+    public bool TryClaimFirstReward(int enemyId, out int diamonds)
+    {
+        diamonds = 0;
+        if (SpecEnemy.Get(enemyId) is not { } enemy || !CanClaimFirstReward(enemyId))
+            return false;
+        diamonds = PayFirstRewards([enemy]);
+        // PENDING(AppEvent): AppEvent.ReportCodexClaim(false, enemyId, 1, diamonds);
+        return true;
+    }
+
+    /// <summary>Returns the diamonds earned.</summary>
+    public int ClaimAllFirstRewards()
+    {
+        var enemies = SpecEnemy.GetAll().Where(enemy => CanClaimFirstReward(enemy.Id)).ToList();
+        if (enemies.Count == 0)
+            return 0;
+        var diamonds = PayFirstRewards(enemies);
+        // PENDING(AppEvent): AppEvent.ReportCodexClaim(true, 0, enemies.Count, diamonds);
+        return diamonds;
+    }
+
+    /// <summary>An enemy that was only ever killed off screen is discovered at the next start.</summary>
+    protected override bool Repair() => Record.Kills.Count(pair => pair.Value > 0 && AddEntry(pair.Key)) > 0;
+
+    private bool AddEntry(int enemyId) => EnemyCodexConfig.IsCodexEntry(enemyId) && Record.Discovered.Add(enemyId);
+
+    private void UpdateMultiplier(int enemyId, long kills)
+    {
+        if (SpecEnemy.Get(enemyId) is { } enemy)
+            _damageMultipliers[enemyId] = 1 + Math.Max(0, EnemyCodexConfig.GetDamageBonus(enemy.Grade, kills));
+    }
+
+    private int PayFirstRewards(List<SpecEnemy> enemies)
+    {
+        var diamonds = enemies.Sum(static enemy => EnemyCodexConfig.GetFirstRewardDiamond(enemy.Grade));
+        Record.FirstRewarded.UnionWith(enemies.Select(static enemy => enemy.Id));
+        Wallet?.Earn(ITEM_TYPE.DIAMOND, diamonds, FirstRewardSource);
+        SetDirty();
+        return diamonds;
+    }
+}

@@ -1,0 +1,138 @@
+namespace Ironwake.Game.UserData.Records.Economy;
+
+/// <summary>The wallet, the one keeper of item counts. Every movement names its source.</summary>
+public sealed partial class UserItem : UserBase<DataItem>
+{
+    public override UserCategory.ENUM Category => UserCategory.ENUM.ITEM;
+    public IReadOnlyDictionary<ITEM_TYPE, ItemRecord> Records => Record.Records;
+    public ItemHistory History => Record.History;
+
+    public override void LateInit()
+    {
+        GrantInitialIfNeeded();
+        // Caps and intervals depend on privileges, which load later; whoever shows a balance first catches up.
+        if (User.Get<UserPrivilege>() is not null)
+            SyncRefill();
+        EnsureEnergyChargeToday();
+    }
+
+    public override void NextDay(bool isNextWeek) => EnsureEnergyChargeToday();
+
+    public long Get(ITEM_TYPE type) => Record.Balances.GetValueOrDefault(type);
+
+    public bool Has(ITEM_TYPE type, long amount) => Get(type) >= amount;
+
+    public long GetMax(ITEM_TYPE type) => ItemConfig.GetMaxAmount(type);
+
+    public ItemRecord? GetRecord(ITEM_TYPE type) => Record.Records.GetValueOrDefault(type);
+
+    /// <summary>Adds to a balance, even past the item's cap.</summary>
+    public bool Earn(ITEM_TYPE type, long amount, string source)
+    {
+        if (!DirtyIf(Add(type, amount, source)))
+            return false;
+        if (type == ITEM_TYPE.COIN)
+            User.Get<UserPrivilege>()?.OnCoinEarned(amount, source);
+        return true;
+    }
+
+    /// <summary>Earns a list with one notification, and one coin bonus on the sum of its coins.</summary>
+    public void EarnBatch(IReadOnlyList<RewardEntry>? rewards, string source)
+    {
+        var (earnedAny, coins) = (false, 0L);
+        foreach (var (type, amount) in rewards ?? [])
+        {
+            if (!Add(type, amount, source))
+                continue;
+            earnedAny = true;
+            coins += type == ITEM_TYPE.COIN ? amount : 0;
+        }
+        if (DirtyIf(earnedAny) && coins > 0)
+            User.Get<UserPrivilege>()?.OnCoinEarned(coins, source);
+    }
+
+    public bool Spend(ITEM_TYPE type, long amount, string source)
+    {
+        if (!CanSpend(type, amount))
+            return false;
+
+        var now = UserClock.UtcNow.Ticks;
+        Record.Balances[type] -= amount;
+        var record = RecordOf(type);
+        record.LastSpentTicks = now;
+        record.TotalSpent += amount;
+        record.SpendCount++;
+        History.TotalSpent += amount;
+        History.TotalSpendCount++;
+        if (IsRefilling(type) && RefillAnchor(type) < 1)
+            Record.RefillAnchorTicks[type] = now;
+        SetDirty();
+        ReportSpent(type, amount, source);
+        return true;
+    }
+
+    /// <summary>Replaces a balance without history or reports.</summary>
+    public bool SetBalance(ITEM_TYPE type, long amount, string source)
+    {
+        if (type == ITEM_TYPE.NONE || amount < 0 || amount == Get(type) || ItemConfig.IsCumulative(type))
+            return false;
+        Record.Balances[type] = amount;
+        SetDirty();
+        return true;
+    }
+
+    private bool CanSpend(ITEM_TYPE type, long amount) => RowCosts.IsSet(type, amount) && Has(type, amount) && !ItemConfig.IsCumulative(type);
+
+    private bool Add(ITEM_TYPE type, long amount, string source)
+    {
+        if (!RowCosts.IsSet(type, amount))
+            return false;
+
+        Record.Balances.Increase(type, amount);
+        var record = RecordOf(type);
+        record.LastEarnedTicks = UserClock.UtcNow.Ticks;
+        record.TotalEarned += amount;
+        record.EarnCount++;
+        History.TotalEarned += amount;
+        History.TotalEarnCount++;
+        if (ItemConfig.HasAutoRefill(type) && !IsRefilling(type))
+            Record.RefillAnchorTicks[type] = 0;
+        ReportEarned(type, amount, source);
+        return true;
+    }
+
+    private ItemRecord RecordOf(ITEM_TYPE type) => GetRecord(type) ?? (Record.Records[type] = new() { Type = type });
+
+    private void GrantInitialIfNeeded()
+    {
+        if (Record.IsInitialGranted)
+            return;
+        foreach (var type in Enum.GetValues<ITEM_TYPE>())
+        {
+            if (ItemConfig.GetInitialAmount(type) is > 0 and var amount)
+                Record.Balances[type] = amount;
+        }
+        Record.IsInitialGranted = true;
+        SetDirty();
+    }
+
+    // Hard currency reports the balance before the movement, soft currency the balance after it.
+    private void ReportEarned(ITEM_TYPE type, long amount, string source)
+    {
+        // PENDING(AppEvent): if (ItemConfig.GetCurrencyType(type) == CURRENCY_TYPE.HARD) AppEvent.HARD_CURRENCY_EARNED(source, type.ToString(), amount, Get(type) - amount, null);
+        // PENDING(AppEvent): if (ItemConfig.GetCurrencyType(type) == CURRENCY_TYPE.SOFT) AppEvent.SOFT_CURRENCY_EARNED(source, type.ToString(), amount, Get(type), null);
+    }
+
+    private void ReportSpent(ITEM_TYPE type, long amount, string source)
+    {
+        if (type == ITEM_TYPE.ENERGY)
+        {
+            // PENDING(MissionProgressTracker): MissionProgressTracker.Report(MISSION_CONDITION.ENERGY_SPEND, 0, amount);
+            // PENDING(PassService): PassService.OnEnergySpent(amount);
+            // PENDING(OfferService): OfferService.AddProgress(OFFER_TYPE.PIGGY_STAMINA, amount);
+        }
+        // PENDING(MissionProgressTracker): if (type == ITEM_TYPE.MINE_PICKAXE) MissionProgressTracker.Report(MISSION_CONDITION.MINE_PICKAXE_SPEND, 0, amount);
+        // PENDING(AppEvent): if (ItemConfig.GetCurrencyType(type) == CURRENCY_TYPE.HARD) AppEvent.HARD_CURRENCY_SPENT(source, type.ToString(), amount, Get(type) + amount, null);
+        // PENDING(AppEvent): if (ItemConfig.GetCurrencyType(type) == CURRENCY_TYPE.SOFT) AppEvent.SOFT_CURRENCY_SPENT(source, type.ToString(), amount, Get(type), null);
+    }
+}

@@ -1,0 +1,104 @@
+namespace Ironwake.Game.UserData.Records.Roster;
+
+/// <summary>The heroes that the player owns, their levels and stars, and the one in use.</summary>
+public sealed partial class UserPlayer : UserBase<DataPlayer>
+{
+    private static readonly DuplicateBands HeroItems = new(ITEM_TYPE.CHARACTER_LEGENDARY_0, ITEM_TYPE.CHARACTER_MYTHIC_0);
+
+    public override UserCategory.ENUM Category => UserCategory.ENUM.PLAYER;
+    public int CurrentPlayerId => Record.CurrentPlayerId;
+    public IReadOnlyDictionary<int, PlayerProgress> Progresses => Record.Progresses;
+
+    public static ITEM_TYPE GetPlayerDupItemType(int playerId) => HeroItems.ItemOf(playerId);
+
+    public static bool TryGetPlayerIdFromItemType(ITEM_TYPE item, out int playerId) => HeroItems.TryGetUnit(item, SpecPlayer.Get, out playerId);
+
+    public static bool TryResolvePlayerStarUpPayment(SpecPlayerGrade? row, out ITEM_TYPE costType, out long cost) =>
+        UserItem.TryChoosePrice(row is null ? default : (row.CostType, row.Cost), row is null ? default : (row.CostType2, row.Cost2), out costType, out cost);
+
+    public override void LateInit()
+    {
+        if (SpecPlayer.GetAll() is [var first, ..])
+        {
+            if (SpecPlayer.Get(CurrentPlayerId) is null)
+            {
+                Record.CurrentPlayerId = first.Id;
+                SetDirty();
+            }
+            Own(first.Id);
+            Own(CurrentPlayerId);
+        }
+        OwnWeapon(SpecWeapon.DEFAULT_ID);
+    }
+
+    public bool Has(int playerId) => Record.Progresses.ContainsKey(playerId);
+
+    public bool IsOwned(int playerId) => Record.Progresses.GetValueOrDefault(playerId) is { IsOwned: true };
+
+    public int GetLevel(int playerId) => Record.Progresses.GetValueOrDefault(playerId)?.Level ?? 1;
+
+    public int GetStarLevel(int playerId) => Record.Progresses.GetValueOrDefault(playerId)?.StarLevel ?? 1;
+
+    public int GetMaxStarLevel(int playerId) => Math.Max(1, SpecPlayerGrade.GetMaxStarLevel(playerId));
+
+    /// <summary>Every hero drives the same vehicle.</summary>
+    public int GetEquippedVehicle(int playerId) => SpecVehicle.ResolveId(User.Get<UserVehicle>()?.EquippedId ?? DataVehicle.NONE_ID);
+
+    public void Own(int playerId, string? source = null)
+    {
+        if (SpecPlayer.Get(playerId) is null || IsOwned(playerId))
+            return;
+        Record.Progresses.GetOrCreate(playerId).IsOwned = true;
+        SetDirty();
+    }
+
+    /// <summary>Earns one copy of the hero. Only the unlock flow, which spends a copy, makes it owned.</summary>
+    public void GrantPlayer(int playerId, string source)
+    {
+        if (SpecPlayer.Get(playerId) is not null)
+            Wallet?.Earn(GetPlayerDupItemType(playerId), 1, source);
+    }
+
+    public void SetCurrentPlayer(int playerId)
+    {
+        if (playerId == CurrentPlayerId || !IsOwned(playerId))
+            return;
+        Record.CurrentPlayerId = playerId;
+        SetDirty();
+    }
+
+    /// <summary>A hero without level rows has no cap.</summary>
+    public bool LevelUp(int playerId)
+    {
+        var (next, max) = (GetLevel(playerId) + 1, SpecPlayerLevel.GetMaxLevel(playerId));
+        var costs = SpecPlayerLevel.GetUpgradeCosts(playerId, next);
+        if (!IsOwned(playerId) || (max >= 1 && next > max) || Wallet?.TryPay($"player_levelup_{playerId}_{next}", costs) != true)
+            return false;
+        Record.Progresses[playerId].Level = next;
+        SetDirty();
+        // PENDING(GrowthAnalytics): GrowthAnalytics.Report(new(GROWTH_TYPE.CHARACTER, GROWTH_ACTION.LEVEL_UP, playerId, next - 1, next), costs);
+        return true;
+    }
+
+    public bool CanStarUp(int playerId) => TryPriceStarUp(playerId, out _);
+
+    public bool StarUp(int playerId)
+    {
+        var next = GetStarLevel(playerId) + 1;
+        if (!TryPriceStarUp(playerId, out var price) || Wallet?.TryPay($"player_starup_{playerId}_{next}", price) != true)
+            return false;
+        Record.Progresses[playerId].StarLevel = next;
+        SetDirty();
+        // PENDING(GrowthAnalytics): GrowthAnalytics.Report(new(GROWTH_TYPE.CHARACTER, GROWTH_ACTION.STAR_UP, playerId, next - 1, next), price.Type, price.Amount, null);
+        return true;
+    }
+
+    private bool TryPriceStarUp(int playerId, out (ITEM_TYPE Type, long Amount) price)
+    {
+        price = default;
+        var next = GetStarLevel(playerId) + 1;
+        return IsOwned(playerId)
+            && SpecPlayerGrade.GetByPlayerStar(playerId, next).Count > 0
+            && TryResolvePlayerStarUpPayment(SpecPlayerGrade.GetUpgradeCostRow(playerId, next), out price.Type, out price.Amount);
+    }
+}

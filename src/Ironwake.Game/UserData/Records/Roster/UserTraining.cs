@@ -1,0 +1,75 @@
+using MessagePack;
+
+namespace Ironwake.Game.UserData.Records.Roster;
+
+[MessagePackObject]
+public sealed class DataTraining
+{
+    public const ELEMENT_TYPE DEFAULT_ELEMENT = ELEMENT_TYPE.FIRE;
+
+    [Key("_leftTrained")] public HashSet<int> LeftTrained { get; set; } = [];
+    [Key("_rightTrained")] public HashSet<int> RightTrained { get; set; } = [];
+    [Key("_selectedElement")] public ELEMENT_TYPE SelectedElement { get; set; } = DEFAULT_ELEMENT;
+
+    public static bool IsSelectable(ELEMENT_TYPE element) => element is not (ELEMENT_TYPE.NONE or ELEMENT_TYPE.PHYSICAL);
+
+    public override string ToString() => $"Left:{LeftTrained.Count}, Right:{RightTrained.Count}";
+}
+
+/// <summary>The two training tracks. Cells are bought once, in order, and a right cell needs its left neighbour.</summary>
+public sealed class UserTraining : UserBase<DataTraining>
+{
+    public override UserCategory.ENUM Category => UserCategory.ENUM.TRAINING;
+    public IReadOnlySet<int> LeftTrained => Record.LeftTrained;
+    public IReadOnlySet<int> RightTrained => Record.RightTrained;
+
+    /// <summary>The element that the right track's power goes to.</summary>
+    public ELEMENT_TYPE SelectedElement => DataTraining.IsSelectable(Record.SelectedElement) ? Record.SelectedElement : DataTraining.DEFAULT_ELEMENT;
+
+    public bool IsTrained(int nodeIndex, TRAINING_NODE track) => Trained(track).Contains(nodeIndex);
+
+    public int GetMaxTrainedNodeIndex(TRAINING_NODE track) => Trained(track).Append(0).Max();
+
+    public int GetMaxTrainedNodeIndexAny() => Math.Max(GetMaxTrainedNodeIndex(TRAINING_NODE.LEFT), GetMaxTrainedNodeIndex(TRAINING_NODE.RIGHT));
+
+    public bool IsAvailable(int nodeIndex, TRAINING_NODE track)
+    {
+        if (SpecPlayerTraining.GetCell(nodeIndex, track) is not { } cell || IsTrained(nodeIndex, track))
+            return false;
+        if ((User.Get<UserLevel>()?.Level ?? 1) < cell.RequiredLevel)
+            return false;
+        if (track == TRAINING_NODE.RIGHT && SpecPlayerTraining.HasCell(nodeIndex, TRAINING_NODE.LEFT) && !IsTrained(nodeIndex, TRAINING_NODE.LEFT))
+            return false;
+
+        for (var previous = nodeIndex - 1; previous >= 1; previous--)
+        {
+            if (SpecPlayerTraining.HasCell(previous, track))
+                return IsTrained(previous, track);
+        }
+        return true;
+    }
+
+    public bool CanUpgrade(int nodeIndex, TRAINING_NODE track) => IsAvailable(nodeIndex, track) && Wallet?.CanPay(SpecPlayerTraining.GetCosts(nodeIndex, track)) == true;
+
+    public bool Upgrade(int nodeIndex, TRAINING_NODE track)
+    {
+        var costs = SpecPlayerTraining.GetCosts(nodeIndex, track);
+        if (!IsAvailable(nodeIndex, track) || Wallet?.TryPay($"training_{track}_{nodeIndex}", costs) != true)
+            return false;
+        Trained(track).Add(nodeIndex);
+        SetDirty();
+        // PENDING(GrowthAnalytics): GrowthAnalytics.Report(new(GROWTH_TYPE.TRAINING, GROWTH_ACTION.LEVEL_UP, $"{track}_{nodeIndex}", 0, 1), costs);
+        return true;
+    }
+
+    public bool SetSelectedElement(ELEMENT_TYPE element)
+    {
+        if (!DataTraining.IsSelectable(element) || element == SelectedElement)
+            return false;
+        Record.SelectedElement = element;
+        SetDirty();
+        return true;
+    }
+
+    private HashSet<int> Trained(TRAINING_NODE track) => track == TRAINING_NODE.RIGHT ? Record.RightTrained : Record.LeftTrained;
+}
