@@ -56,7 +56,8 @@ internal sealed class HeadlessGame : IDisposable
         Data.Raw.InitLocalize(SpecDataResourceLoader.Spec.GetSpecLanguage());
         Loop.Complete(Loc.Inst.InitializeAsync());
         Loop.Complete(Loc.Inst.LoadStringTablesAsync(Loc.BootTable));
-        // PENDING(User): initialise the user data.
+        UserClock.SyncServerTime(new DateTimeOffset(Clock.UtcNow).ToUnixTimeSeconds());
+        User.Initialize();
     }
 
     public SKBitmap Screenshot()

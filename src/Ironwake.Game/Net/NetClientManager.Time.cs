@@ -9,7 +9,8 @@ public sealed partial class NetClientManager
 
     public static void SyncServerTime(ApiResult? result)
     {
-        // PENDING(UserClock): if (result?.ResponseStatus is { Timestamp: > 0 } status) UserClock.SyncServerTime(status.Timestamp);
+        if (result?.ResponseStatus is { Timestamp: > 0 } status)
+            UserClock.SyncServerTime(status.Timestamp);
     }
 
     /// <summary>Asks for the time when the player comes back, at most once a minute. Failures go unreported.</summary>

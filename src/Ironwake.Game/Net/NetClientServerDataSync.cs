@@ -4,16 +4,20 @@ namespace Ironwake.Game.Net;
 public static class NetClientServerDataSync
 {
     /// <summary>The keys under which the server holds the categories.</summary>
-    // PENDING(UserCategory): [.. Enum.GetValues<UserCategory.ENUM>().Where(category => category != UserCategory.ENUM.NONE).Select(category => category.ToString().ToLowerInvariant())];
-    public static string[] SyncCategories => [];
+    public static string[] SyncCategories =>
+        [
+            .. Enum.GetValues<UserCategory.ENUM>()
+                .Where(static category => category != UserCategory.ENUM.NONE)
+                .Select(UserCategory.ToKey),
+        ];
 
     /// <summary>Replaces local categories by the server's, all or none, and returns how many there were.</summary>
     public static int Apply(IReadOnlyDictionary<string, string>? serverData)
     {
         if (serverData is not { Count: > 0 })
             return 0;
-        // PENDING(User): User.ApplyServerData(serverData);
-        // PENDING(User): User.Save();
+        User.ApplyServerData(serverData);
+        User.Save();
         return serverData.Count;
     }
 }

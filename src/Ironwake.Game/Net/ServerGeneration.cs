@@ -21,7 +21,7 @@ public static class ServerGeneration
         NetClientAuthPrefs.IsSwitchInterrupted = true;
         try
         {
-            // PENDING(User): User.WipeLocal();
+            User.WipeLocal();
         }
         catch (Exception error)
         {

@@ -20,13 +20,17 @@ public static class ChipEffectText
     public static void AddStatLine(List<string> lines, STAT_TYPE key, float value)
     {
         if (key != default && value != 0)
-            lines.Add(Compose(key.ToLocalize(), value, FormatValue(value, key.IsPercent())));
+            lines.Add(Compose(NameOf("stat", key), value, FormatValue(value, key.IsPercent())));
     }
 
     public static void AddAddLine(List<string> lines, ADD_EFFECT_TYPE key, float value)
     {
         if (key != default && value != 0)
-            lines.Add(IsToggle(key) ? key.ToLocalize() : Compose(key.ToLocalize(), value, FormatValue(value, key.IsPercent())));
+            lines.Add(
+                IsToggle(key)
+                    ? NameOf("add_effect", key)
+                    : Compose(NameOf("add_effect", key), value, FormatValue(value, key.IsPercent()))
+            );
     }
 
     /// <summary>An effect that is on or off has no value to show.</summary>
@@ -38,5 +42,10 @@ public static class ChipEffectText
 
     public static string WithSign(float value, string valueText) => value < 0 ? valueText : "+" + valueText;
 
-    private static string FormatValue(float value, bool isPercent) => isPercent ? $"{value * 100:0.##}%" : $"{value:0.##}";
+    // PENDING(GameExtensions): key.ToLocalize() in place of this.
+    private static string NameOf(string kind, Enum key) =>
+        $"common_{kind}_{key.ToString().ToLowerInvariant()}".Localize();
+
+    private static string FormatValue(float value, bool isPercent) =>
+        isPercent ? $"{value * 100:0.##}%" : $"{value:0.##}";
 }

@@ -16,13 +16,19 @@ public static class ChipMergeService
         return hasNext;
     }
 
-    public static List<SpecChip> BuildResultPool(ITEM_TYPE slotType, ITEM_RARITY grade) => [.. SpecChip.GetBySlotType(slotType).Where(chip => chip.Grade == grade)];
+    public static List<SpecChip> BuildResultPool(ITEM_TYPE slotType, ITEM_RARITY grade) =>
+        [.. SpecChip.GetBySlotType(slotType).Where(chip => chip.Grade == grade)];
 
-    public static bool HasResultPool(ITEM_TYPE slotType, ITEM_RARITY grade) => BuildResultPool(slotType, grade).Count > 0;
+    public static bool HasResultPool(ITEM_TYPE slotType, ITEM_RARITY grade) =>
+        BuildResultPool(slotType, grade).Count > 0;
 
     /// <summary>What merging everything would consume, by chip id; empty when nothing can merge.</summary>
     public static List<MergeMaterialRow> PreviewMergeAll() =>
-        [.. ComputeConsumePlan(out _).Select(static pair => new MergeMaterialRow(pair.Key, pair.Value)).OrderBy(static row => row.SpecChipId)];
+        [
+            .. ComputeConsumePlan(out _)
+                .Select(static pair => new MergeMaterialRow(pair.Key, pair.Value))
+                .OrderBy(static row => row.SpecChipId),
+        ];
 
     public static List<ChipMergeResult> ExecuteMergeAll()
     {
@@ -39,7 +45,12 @@ public static class ChipMergeService
             for (var i = 0; i < count; i++)
                 gained.Increase(Rng.Pick(pool).Id, 1);
         }
-        List<ChipMergeResult> results = [.. gained.Select(static pair => new ChipMergeResult(pair.Key, pair.Value)).OrderBy(static result => result.SpecChipId)];
+        List<ChipMergeResult> results =
+        [
+            .. gained
+                .Select(static pair => new ChipMergeResult(pair.Key, pair.Value))
+                .OrderBy(static result => result.SpecChipId),
+        ];
         foreach (var (chipId, count) in results)
             chips.Earn(chipId, count);
         // PENDING(MissionProgressTracker): MissionProgressTracker.Report(MISSION_CONDITION.CHIP_MERGE, 0, 1);
@@ -48,7 +59,9 @@ public static class ChipMergeService
     }
 
     /// <summary>How many of each chip to consume. The most plentiful go first, so that variety survives.</summary>
-    public static Dictionary<int, int> ComputeConsumePlan(out Dictionary<(ITEM_TYPE SlotType, ITEM_RARITY Grade), int> mergeCountPerGroup)
+    public static Dictionary<int, int> ComputeConsumePlan(
+        out Dictionary<(ITEM_TYPE SlotType, ITEM_RARITY Grade), int> mergeCountPerGroup
+    )
     {
         var plan = new Dictionary<int, int>();
         mergeCountPerGroup = [];
@@ -59,7 +72,11 @@ public static class ChipMergeService
         foreach (var group in spares.GroupBy(static chip => (chip.SlotType, chip.Grade), static chip => chip.Id))
         {
             var merges = group.Sum(chips.GetAvailable) / MERGE_UNIT;
-            if (merges == 0 || !TryGetNextGrade(group.Key.Grade, out var next) || !HasResultPool(group.Key.SlotType, next))
+            if (
+                merges == 0
+                || !TryGetNextGrade(group.Key.Grade, out var next)
+                || !HasResultPool(group.Key.SlotType, next)
+            )
                 continue;
             mergeCountPerGroup[group.Key] = merges;
             var needed = merges * MERGE_UNIT;

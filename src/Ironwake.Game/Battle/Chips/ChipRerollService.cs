@@ -7,7 +7,8 @@ public static class ChipRerollService
     public const string SOURCE_REROLL = "chip_reroll";
     public const ITEM_TYPE Currency = ITEM_TYPE.CHIP_RE_ROLL;
 
-    public static bool IsRerollable(SpecChip? chip) => chip is { Grade: >= MIN_GRADE } && TryGetCost(chip.Grade, out _) && HasResultCandidate(chip);
+    public static bool IsRerollable(SpecChip? chip) =>
+        chip is { Grade: >= MIN_GRADE } && TryGetCost(chip.Grade, out _) && HasResultCandidate(chip);
 
     /// <summary>False for a grade whose cost option is missing, which cannot be rerolled.</summary>
     public static bool TryGetCost(ITEM_RARITY grade, out long cost)
@@ -19,14 +20,22 @@ public static class ChipRerollService
 
     public static bool HasResultCandidate(SpecChip chip) => BuildResultPool(chip).Count > 0;
 
-    public static List<SpecChip> BuildResultPool(SpecChip chip) => ChipMergeService.BuildResultPool(chip.SlotType, chip.Grade).FindAll(other => other.Id != chip.Id);
+    public static List<SpecChip> BuildResultPool(SpecChip chip) =>
+        ChipMergeService.BuildResultPool(chip.SlotType, chip.Grade).FindAll(other => other.Id != chip.Id);
 
-    public static bool CanAfford(SpecChip chip) => TryGetCost(chip.Grade, out var cost) && User.Get<UserItem>()?.CanPay((Currency, cost)) == true;
+    public static bool CanAfford(SpecChip chip) =>
+        TryGetCost(chip.Grade, out var cost) && User.Get<UserItem>()?.CanPay((Currency, cost)) == true;
 
     public static bool TryReroll(int specChipId, out int resultChipId)
     {
         resultChipId = 0;
-        if (SpecChip.Get(specChipId) is not { } chip || !IsRerollable(chip) || !CanAfford(chip) || User.Get<UserChip>() is not { } chips || !chips.Spend(specChipId, 1))
+        if (
+            SpecChip.Get(specChipId) is not { } chip
+            || !IsRerollable(chip)
+            || !CanAfford(chip)
+            || User.Get<UserChip>() is not { } chips
+            || !chips.Spend(specChipId, 1)
+        )
             return false;
         TryGetCost(chip.Grade, out var cost);
         User.Get<UserItem>()?.Spend(Currency, cost, SOURCE_REROLL);

@@ -45,9 +45,8 @@ public sealed partial class Sound
     private static void ApplyDuck(float factor)
     {
         _duckFactor = factor;
-        // PENDING(UserSetting): only when the settings record exists, and times its GetSfxVolume
-        if (Controller is not null)
-            SetGroupVolume(BattleSfxDuckCategories, factor);
+        if (Controller is not null && User.Get<UserSetting>() is { } setting)
+            SetGroupVolume(BattleSfxDuckCategories, factor * setting.GetSfxVolume);
     }
 
     [StaticReset]

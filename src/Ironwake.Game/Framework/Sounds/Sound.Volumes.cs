@@ -28,8 +28,12 @@ public sealed partial class Sound
 
     public void SetVoumeWithUserData()
     {
-        // PENDING(UserSetting): var setting = User.Get<UserSetting>(); then SetMasterVolume(setting.GetMasterVolume),
-        // SetBGMVolume(setting.GetBgmVolume) and SetSfxVolume(setting.GetSfxVolume)
+        if (User.Get<UserSetting>() is { } setting)
+        {
+            SetMasterVolume(setting.GetMasterVolume);
+            SetBGMVolume(setting.GetBgmVolume);
+            SetSfxVolume(setting.GetSfxVolume);
+        }
         SetVoxVolume(0);
     }
 

@@ -17,7 +17,9 @@ public sealed class UserItemMineInventory : IMineInventory
 
     public bool IsReady => User.Get<UserItem>() is not null;
 
-    public bool Spend(ITEM_TYPE type, long amount, string source) => User.Get<UserItem>()?.Spend(type, amount, source) == true;
+    public bool Spend(ITEM_TYPE type, long amount, string source) =>
+        User.Get<UserItem>()?.Spend(type, amount, source) == true;
 
-    public void EarnBatch(IReadOnlyList<RewardEntry> rewards, string source) => User.Get<UserItem>()?.EarnBatch(rewards, source);
+    public void EarnBatch(IReadOnlyList<RewardEntry> rewards, string source) =>
+        User.Get<UserItem>()?.EarnBatch(rewards, source);
 }

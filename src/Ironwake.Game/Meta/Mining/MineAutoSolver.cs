@@ -70,8 +70,14 @@ public static class MineAutoSolver
         var best = -1;
         for (var i = 0; i < cells.Length; i++)
         {
-            var isTarget = seeksReward ? cells[i].HasReward : !cells[i].IsEmpty && i / width == MineConfig.RowsAboveLine;
-            if (isTarget && cost[i] != Unreached && (best < 0 || cost[i] < cost[best] || (cost[i] == cost[best] && i / width > best / width)))
+            var isTarget = seeksReward
+                ? cells[i].HasReward
+                : !cells[i].IsEmpty && i / width == MineConfig.RowsAboveLine;
+            if (
+                isTarget
+                && cost[i] != Unreached
+                && (best < 0 || cost[i] < cost[best] || (cost[i] == cost[best] && i / width > best / width))
+            )
                 best = i;
         }
         return best;

@@ -20,18 +20,23 @@ public static class MineBoardGenerator
             return (MineCellKind.Stone, ITEM_TYPE.NONE, 0);
 
         var rewardRoll = Mix(stoneRoll + RewardSalt);
-        var reward = band is not null && ToUnit(rewardRoll) < band.RewardRate ? PickReward(band.RewardGroup, Mix(rewardRoll + PickSalt)) : null;
+        var reward =
+            band is not null && ToUnit(rewardRoll) < band.RewardRate
+                ? PickReward(band.RewardGroup, Mix(rewardRoll + PickSalt))
+                : null;
         return (MineCellKind.Dirt, reward?.RewardItem ?? ITEM_TYPE.NONE, reward?.RewardAmount ?? 0);
     }
 
-    public static int MaxHpOf(MineCellKind kind) => kind switch
-    {
-        MineCellKind.Stone => MineConfig.StoneHp,
-        MineCellKind.Dirt => MineConfig.DirtHp,
-        _ => 0,
-    };
+    public static int MaxHpOf(MineCellKind kind) =>
+        kind switch
+        {
+            MineCellKind.Stone => MineConfig.StoneHp,
+            MineCellKind.Dirt => MineConfig.DirtHp,
+            _ => 0,
+        };
 
-    public static uint Hash(int seed, int y, int x) => Mix(Mix(Mix((uint)seed ^ 0x85EBCA6B) ^ ((uint)y * 0xC2B2AE35)) ^ ((uint)x * 0x27D4EB2F + 0x165667B1));
+    public static uint Hash(int seed, int y, int x) =>
+        Mix(Mix(Mix((uint)seed ^ 0x85EBCA6B) ^ ((uint)y * 0xC2B2AE35)) ^ ((uint)x * 0x27D4EB2F + 0x165667B1));
 
     public static uint Mix(uint hash)
     {

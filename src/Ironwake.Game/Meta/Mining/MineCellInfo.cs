@@ -1,9 +1,20 @@
 namespace Ironwake.Game.Meta.Mining;
 
-public enum MineCellKind : byte { Empty, Dirt, Stone }
+public enum MineCellKind : byte
+{
+    Empty,
+    Dirt,
+    Stone,
+}
 
 /// <summary>One cell of the mine as it stands now.</summary>
-public readonly record struct MineCellInfo(MineCellKind Kind, int Hp, int MaxHp, ITEM_TYPE RewardItem, long RewardAmount)
+public readonly record struct MineCellInfo(
+    MineCellKind Kind,
+    int Hp,
+    int MaxHp,
+    ITEM_TYPE RewardItem,
+    long RewardAmount
+)
 {
     public MineCellKind Kind { get; } = Hp < 1 ? MineCellKind.Empty : Kind;
     public bool IsEmpty => Hp < 1;

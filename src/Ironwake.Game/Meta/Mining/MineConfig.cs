@@ -25,7 +25,8 @@ public static class MineConfig
     public static int InitialBomb => OptionRules.NotNegative("INITIAL_MINE_BOMB", 2);
     public static bool IsAutoMineAvailable => Privilege.IsAutoMineAvailable;
 
-    public static long GetPickaxeRedDotThreshold(long max) => SpecOption.GetInt("MINE_PICKAXE_REDDOT", 0) is > 0 and var threshold ? threshold : max;
+    public static long GetPickaxeRedDotThreshold(long max) =>
+        SpecOption.GetInt("MINE_PICKAXE_REDDOT", 0) is > 0 and var threshold ? threshold : max;
 
     public static int RowToMeter(int y) => y - MeterOffset;
 }

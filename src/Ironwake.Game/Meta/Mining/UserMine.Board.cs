@@ -27,7 +27,13 @@ public sealed partial class UserMine
 
         var isNew = !Record.Initialized;
         if (isNew)
-            (Record.Initialized, Record.Seed, Record.Depth, Record.ProgressClaimed, Record.CellState) = (true, 0, 0, 0, []);
+            (Record.Initialized, Record.Seed, Record.Depth, Record.ProgressClaimed, Record.CellState) = (
+                true,
+                0,
+                0,
+                0,
+                []
+            );
         var changed = EnsureWindow() | Migrate() | EnsureStartPoint();
         _validated = Record;
         changed |= DescendWhileReached();
@@ -59,9 +65,14 @@ public sealed partial class UserMine
         result[3] = index < width * MineConfig.RowsAboveLine ? index + width : -1;
     }
 
-    private void GrantStartingTools() => Inventory.EarnBatch(
-        RewardEntry.Pair([ITEM_TYPE.MINE_PICKAXE, ITEM_TYPE.MINE_DRILL, ITEM_TYPE.MINE_BOMB], [MineConfig.InitialPickaxe, MineConfig.InitialDrill, MineConfig.InitialBomb]),
-        "mine_initial");
+    private void GrantStartingTools() =>
+        Inventory.EarnBatch(
+            RewardEntry.Pair(
+                [ITEM_TYPE.MINE_PICKAXE, ITEM_TYPE.MINE_DRILL, ITEM_TYPE.MINE_BOMB],
+                [MineConfig.InitialPickaxe, MineConfig.InitialDrill, MineConfig.InitialBomb]
+            ),
+            "mine_initial"
+        );
 
     private bool EnsureWindow()
     {
@@ -84,7 +95,10 @@ public sealed partial class UserMine
     private bool Migrate()
     {
         var length = WindowLength;
-        var isDescribed = Record.CellMeta.Length == length && Record.CellRewardItems.Length == length && Record.CellRewardAmounts.Length == length;
+        var isDescribed =
+            Record.CellMeta.Length == length
+            && Record.CellRewardItems.Length == length
+            && Record.CellRewardAmounts.Length == length;
         if (isDescribed && Record.CellVersion >= DataMine.CurrentCellVersion)
             return false;
 
@@ -111,7 +125,10 @@ public sealed partial class UserMine
         if (Enumerable.Range(0, WindowLength).Any(Record.IsDug))
             return false;
         var middle = Width / 2;
-        var column = Enumerable.Range(0, Width).OrderBy(x => Math.Abs(x - middle)).FirstOrDefault(x => Record.CellRewardItems[x] == ITEM_TYPE.NONE, middle);
+        var column = Enumerable
+            .Range(0, Width)
+            .OrderBy(x => Math.Abs(x - middle))
+            .FirstOrDefault(x => Record.CellRewardItems[x] == ITEM_TYPE.NONE, middle);
         Record.SetHp(column, 0);
         Record.Describe(column, MineCellKind.Empty, 0, ITEM_TYPE.NONE, 0);
         return true;
@@ -125,7 +142,10 @@ public sealed partial class UserMine
         while (IsBottomRowReached && Depth - depthBefore < MaxDescendPerAction)
         {
             MarkDug(_reachable);
-            foreach (var cells in (Array[])[Record.CellState, Record.CellMeta, Record.CellRewardItems, Record.CellRewardAmounts])
+            foreach (
+                var cells in (Array[])
+                    [Record.CellState, Record.CellMeta, Record.CellRewardItems, Record.CellRewardAmounts]
+            )
                 Array.Copy(cells, Width, cells, 0, WindowLength - Width);
             Record.Depth++;
             MaterialiseFrom(WindowLength - Width);
@@ -163,7 +183,11 @@ public sealed partial class UserMine
     }
 
     private void AllocateDescriptions() =>
-        (Record.CellMeta, Record.CellRewardItems, Record.CellRewardAmounts) = (new int[WindowLength], new ITEM_TYPE[WindowLength], new long[WindowLength]);
+        (Record.CellMeta, Record.CellRewardItems, Record.CellRewardAmounts) = (
+            new int[WindowLength],
+            new ITEM_TYPE[WindowLength],
+            new long[WindowLength]
+        );
 
     private void MaterialiseFrom(int firstIndex)
     {
@@ -177,5 +201,6 @@ public sealed partial class UserMine
         }
     }
 
-    private (MineCellKind Kind, ITEM_TYPE Item, long Amount) Generate(int index) => MineBoardGenerator.Generate(Record.Seed, Depth + index / Width, index % Width);
+    private (MineCellKind Kind, ITEM_TYPE Item, long Amount) Generate(int index) =>
+        MineBoardGenerator.Generate(Record.Seed, Depth + index / Width, index % Width);
 }

@@ -21,7 +21,9 @@ public sealed partial class UserMine
     public static List<RewardEntry> GetMilestoneRewards(int index)
     {
         var rows = MilestoneRows();
-        return rows.ElementAtOrDefault(Math.Min(index, rows.Count - 1)) is { } row ? RewardEntry.Pair(row.RewardItems, row.RewardAmounts) : [];
+        return rows.ElementAtOrDefault(Math.Min(index, rows.Count - 1)) is { } row
+            ? RewardEntry.Pair(row.RewardItems, row.RewardAmounts)
+            : [];
     }
 
     public bool IsMilestoneReached(int index) => GetMilestoneDepth(index) <= Depth;
@@ -39,5 +41,6 @@ public sealed partial class UserMine
         return rewards;
     }
 
-    private static List<SpecMineProgress> MilestoneRows() => SpecMineProgress.GetSorted().FindAll(static row => row.DepthMeters > 0);
+    private static List<SpecMineProgress> MilestoneRows() =>
+        SpecMineProgress.GetSorted().FindAll(static row => row.DepthMeters > 0);
 }

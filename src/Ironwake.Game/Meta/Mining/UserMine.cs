@@ -15,11 +15,16 @@ public sealed partial class UserMine : UserBase<DataMine>
     public bool IsBottomRowReached => EnsureReady() && _reachable.AsSpan(WindowLength - Width).Contains(true);
 
     protected override (string, object?)[] Views =>
-    [
-        (nameof(WindowLength), WindowLength), (nameof(IsBottomRowReached), IsBottomRowReached), (nameof(ProgressClaimed), ProgressClaimed),
-        (nameof(HasClaimableProgress), HasClaimableProgress), (nameof(Width), Width), (nameof(Depth), Depth), (nameof(TopRow), TopRow),
-        (nameof(BottomRow), BottomRow),
-    ];
+        [
+            (nameof(WindowLength), WindowLength),
+            (nameof(IsBottomRowReached), IsBottomRowReached),
+            (nameof(ProgressClaimed), ProgressClaimed),
+            (nameof(HasClaimableProgress), HasClaimableProgress),
+            (nameof(Width), Width),
+            (nameof(Depth), Depth),
+            (nameof(TopRow), TopRow),
+            (nameof(BottomRow), BottomRow),
+        ];
 
     public bool IsInWindow(int x, int y) => EnsureReady() && x >= 0 && x < Width && y >= TopRow && y <= BottomRow;
 
@@ -31,7 +36,13 @@ public sealed partial class UserMine : UserBase<DataMine>
     public bool IsReachableEmpty(int x, int y) => IsInWindow(x, y) && _reachable[IndexOf(x, y)];
 
     public bool IsMinable(int x, int y) =>
-        !GetCell(x, y).IsEmpty && (IsReachableEmpty(x - 1, y) || IsReachableEmpty(x + 1, y) || IsReachableEmpty(x, y - 1) || IsReachableEmpty(x, y + 1));
+        !GetCell(x, y).IsEmpty
+        && (
+            IsReachableEmpty(x - 1, y)
+            || IsReachableEmpty(x + 1, y)
+            || IsReachableEmpty(x, y - 1)
+            || IsReachableEmpty(x, y + 1)
+        );
 
     /// <summary>Fills the list with the cells that a tool used here would strike.</summary>
     public void GetRange(MineTool tool, int x, int y, List<(int X, int Y)> result)
@@ -58,7 +69,12 @@ public sealed partial class UserMine : UserBase<DataMine>
             return new(tool, fail, depthBefore, depthBefore, [], []);
 
         var changes = intact.ConvertAll(cell => Damage(cell.X, cell.Y, tool == MineTool.Pickaxe ? 1 : int.MaxValue));
-        List<RewardEntry> rewards = [.. changes.Where(static change => change.HasReward).Select(static change => new RewardEntry(change.RewardItem, change.RewardAmount))];
+        List<RewardEntry> rewards =
+        [
+            .. changes
+                .Where(static change => change.HasReward)
+                .Select(static change => new RewardEntry(change.RewardItem, change.RewardAmount)),
+        ];
         DescendWhileReached();
         Inventory.EarnBatch(rewards, "mine_block");
         SetDirty();
@@ -73,18 +89,27 @@ public sealed partial class UserMine : UserBase<DataMine>
         var offsets = Enumerable.Range(-BombRadius, 2 * BombRadius + 1);
         return tool switch
         {
-            MineTool.Drill => [.. Enumerable.Range(TopRow, MineConfig.WindowRows).Select(row => (x, row)), (x - 1, BottomRow), (x + 1, BottomRow)],
-            MineTool.Bomb => from dy in offsets from dx in offsets where Math.Abs(dx) + Math.Abs(dy) <= BombRadius select (x + dx, y + dy),
+            MineTool.Drill =>
+            [
+                .. Enumerable.Range(TopRow, MineConfig.WindowRows).Select(row => (x, row)),
+                (x - 1, BottomRow),
+                (x + 1, BottomRow),
+            ],
+            MineTool.Bomb => from dy in offsets
+            from dx in offsets
+            where Math.Abs(dx) + Math.Abs(dy) <= BombRadius
+            select (x + dx, y + dy),
             _ => [(x, y)],
         };
     }
 
-    private bool SpendTool(MineTool tool) => tool switch
-    {
-        MineTool.Drill => Inventory.Spend(ITEM_TYPE.MINE_DRILL, 1, "mine_drill"),
-        MineTool.Bomb => Inventory.Spend(ITEM_TYPE.MINE_BOMB, 1, "mine_bomb"),
-        _ => Inventory.Spend(ITEM_TYPE.MINE_PICKAXE, 1, "mine_pickaxe"),
-    };
+    private bool SpendTool(MineTool tool) =>
+        tool switch
+        {
+            MineTool.Drill => Inventory.Spend(ITEM_TYPE.MINE_DRILL, 1, "mine_drill"),
+            MineTool.Bomb => Inventory.Spend(ITEM_TYPE.MINE_BOMB, 1, "mine_bomb"),
+            _ => Inventory.Spend(ITEM_TYPE.MINE_PICKAXE, 1, "mine_pickaxe"),
+        };
 
     private MineCellChange Damage(int x, int y, int amount)
     {

@@ -11,13 +11,27 @@ public static class PrivilegeConfig
     public const RANDOM_BOX DailySkillPieceBox = RANDOM_BOX.SKILL_PIECE_BOX_6_4;
 
     /// <summary>The types whose effects count. The ad-free trial is not among them.</summary>
-    public static readonly ImmutableArray<PRIVILEGE_TYPE> ALL = [PRIVILEGE_TYPE.PATROL_MONTHLY, PRIVILEGE_TYPE.AD_MONTHLY, PRIVILEGE_TYPE.MINE_PERMANENT, PRIVILEGE_TYPE.LIFETIME];
+    public static readonly ImmutableArray<PRIVILEGE_TYPE> ALL =
+    [
+        PRIVILEGE_TYPE.PATROL_MONTHLY,
+        PRIVILEGE_TYPE.AD_MONTHLY,
+        PRIVILEGE_TYPE.MINE_PERMANENT,
+        PRIVILEGE_TYPE.LIFETIME,
+    ];
 
     /// <summary>Coins that were bought, given or refunded earn no bonus, and neither does the bonus itself.</summary>
     public static readonly ImmutableArray<string> GOLD_BONUS_EXCLUDED_PREFIXES =
     [
-        "shop", "privilege", "cheat", "vehicle_part_disassemble", "vehicle_part_reroll", "pass_buy_", "offer_", "tutorial_topup_",
-        "vehicle_mod_content_open", "mail_server",
+        "shop",
+        "privilege",
+        "cheat",
+        "vehicle_part_disassemble",
+        "vehicle_part_reroll",
+        "pass_buy_",
+        "offer_",
+        "tutorial_topup_",
+        "vehicle_mod_content_open",
+        "mail_server",
     ];
 
     /// <summary>The sum of the type's rows with that effect.</summary>
@@ -32,7 +46,9 @@ public static class PrivilegeConfig
     /// <summary>A duration below 1 means permanent.</summary>
     public static bool TryGetDurationDays(PRIVILEGE_TYPE type, out int days)
     {
-        var row = SpecPrivilege.GetByType(type).FirstOrDefault(static row => row.PrivilegeEffect == PRIVILEGE_EFFECT.DURATION_DAYS);
+        var row = SpecPrivilege
+            .GetByType(type)
+            .FirstOrDefault(static row => row.PrivilegeEffect == PRIVILEGE_EFFECT.DURATION_DAYS);
         days = row?.Value ?? 0;
         return row is not null;
     }
@@ -51,11 +67,16 @@ public static class PrivilegeConfig
     }
 
     public static List<ResultRewardEntry> ResolveDailyRewards(PRIVILEGE_TYPE type) =>
-    [
-        .. ResolveDailySlots(type).SelectMany(static slot =>
-            slot.Box == RANDOM_BOX.NONE ? [ResultRewardEntry.Item(slot.Item, slot.Amount)] : RandomBoxService.RollContents(slot.Box, int.CreateSaturating(slot.Amount))),
-    ];
+        [
+            .. ResolveDailySlots(type)
+                .SelectMany(static slot =>
+                    slot.Box == RANDOM_BOX.NONE
+                        ? [ResultRewardEntry.Item(slot.Item, slot.Amount)]
+                        : RandomBoxService.RollContents(slot.Box, int.CreateSaturating(slot.Amount))
+                ),
+        ];
 
     public static bool IsGoldBonusSource(string? source) =>
-        !string.IsNullOrEmpty(source) && !GOLD_BONUS_EXCLUDED_PREFIXES.Any(prefix => source.StartsWith(prefix, StringComparison.Ordinal));
+        !string.IsNullOrEmpty(source)
+        && !GOLD_BONUS_EXCLUDED_PREFIXES.Any(prefix => source.StartsWith(prefix, StringComparison.Ordinal));
 }

@@ -15,13 +15,18 @@ public static class PartInventoryLimit
 
     public static bool Block(bool mayYieldParts = true) => BlockIf(mayYieldParts && IsOverWarn);
 
-    public static bool BlockIfWouldExceed(int incoming) => BlockIf(IsOverWarn || (incoming >= 1 && incoming > Max - Count));
+    public static bool BlockIfWouldExceed(int incoming) =>
+        BlockIf(IsOverWarn || (incoming >= 1 && incoming > Max - Count));
 
-    public static bool BlockIfAny(IEnumerable<RANDOM_BOX>? boxes) => Block(boxes?.Any(RandomBoxService.YieldsParts) == true);
+    public static bool BlockIfAny(IEnumerable<RANDOM_BOX>? boxes) =>
+        Block(boxes?.Any(RandomBoxService.YieldsParts) == true);
 
     public static int PartsPerStageClear(int specStageId) =>
         SpecStageReward.GetByStageId(specStageId) is { } row
-            ? StageRewardResolver.PartBoxes(row).Where(static boxes => RandomBoxService.YieldsParts(boxes.Box)).Sum(static boxes => boxes.Count)
+            ? StageRewardResolver
+                .PartBoxes(row)
+                .Where(static boxes => RandomBoxService.YieldsParts(boxes.Box))
+                .Sum(static boxes => boxes.Count)
             : 0;
 
     /// <summary>Says that the inventory is full, and offers to take parts apart.</summary>
@@ -32,9 +37,17 @@ public static class PartInventoryLimit
         _isShowing = true;
         try
         {
-            var confirmed = await ModalPopup.AskAsync("common_notice_title".Localize(), "part_inventory_full_desc".Localize(Count, Max), "common_equip_part_disassemble".Localize(), "common_cancel".Localize());
-            if (confirmed)
-                await OPENPOPUP;
+            var question = new ModalPopupData(
+                "common_notice_title",
+                "part_inventory_full_desc",
+                "common_equip_part_disassemble",
+                "common_cancel"
+            )
+            {
+                DescArgs = [Count, Max],
+            };
+            if (await ModalPopup.AskAsync(question))
+                Popup.Show("EquipPartDisassemblePopup");
         }
         finally
         {

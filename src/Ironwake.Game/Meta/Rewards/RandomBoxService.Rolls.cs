@@ -20,11 +20,18 @@ public static partial class RandomBoxService
 
     /// <summary>Spreads drawings over the six kinds by a draw of a kind's index; one entry per kind, in their order.</summary>
     internal static IEnumerable<ResultRewardEntry> SpreadDrawings(int total, Func<int, int> drawBelow) =>
-        Tally(Enumerable.Range(0, Math.Max(0, total)).Select(_ => ITEM_TYPE.ENGINE_DRAWING + drawBelow(PartSlots))).OrderBy(static entry => entry.ItemType);
+        Tally(Enumerable.Range(0, Math.Max(0, total)).Select(_ => ITEM_TYPE.ENGINE_DRAWING + drawBelow(PartSlots)))
+            .OrderBy(static entry => entry.ItemType);
 
     private static List<ResultRewardEntry> RollDrawings(int[]? weights, int count) =>
-        Tally(Enumerable.Range(0, count).Select(_ =>
-            ITEM_TYPE.ENGINE_DRAWING + (WeightedIntIndex(weights) is >= 0 and < PartSlots and var kind ? kind : Rng.Range(0, PartSlots))));
+        Tally(
+            Enumerable
+                .Range(0, count)
+                .Select(_ =>
+                    ITEM_TYPE.ENGINE_DRAWING
+                    + (WeightedIntIndex(weights) is >= 0 and < PartSlots and var kind ? kind : Rng.Range(0, PartSlots))
+                )
+        );
 
     /// <summary>Shares the pieces out among random kinds, in proportion to the weights.</summary>
     private static List<ResultRewardEntry> RollSkillPieces(int[] countWeights, int total)
@@ -45,9 +52,17 @@ public static partial class RandomBoxService
             error -= change;
         }
 
-        var kinds = Enumerable.Range(0, SkillPieceKinds).Select(static index => ITEM_TYPE.RIFLE_PIECE + index).ToArray();
+        var kinds = Enumerable
+            .Range(0, SkillPieceKinds)
+            .Select(static index => ITEM_TYPE.RIFLE_PIECE + index)
+            .ToArray();
         Rng.Shuffle(kinds);
-        return [.. kinds.Zip(shares, static (kind, share) => ResultRewardEntry.Item(kind, share)).Where(static entry => entry.Amount > 0)];
+        return
+        [
+            .. kinds
+                .Zip(shares, static (kind, share) => ResultRewardEntry.Item(kind, share))
+                .Where(static entry => entry.Amount > 0),
+        ];
     }
 
     private static List<ResultRewardEntry> RollModPieces(SpecRandomBox row, int count)
@@ -56,21 +71,29 @@ public static partial class RandomBoxService
         if (modIds.Length == 0)
             return [];
         var weights = row.GradeWeights.Length == modIds.Length ? row.GradeWeights : [];
-        return Tally(Enumerable.Range(0, count)
-            .Select(_ => WeightedFloatIndex(weights) is >= 0 and var index ? modIds[index] : Rng.Pick(modIds))
-            .Select(static id => SpecVehicleMod.Get(id)?.PieceItemType ?? ITEM_TYPE.NONE)
-            .Where(static piece => piece != ITEM_TYPE.NONE));
+        return Tally(
+            Enumerable
+                .Range(0, count)
+                .Select(_ => WeightedFloatIndex(weights) is >= 0 and var index ? modIds[index] : Rng.Pick(modIds))
+                .Select(static id => SpecVehicleMod.Get(id)?.PieceItemType ?? ITEM_TYPE.NONE)
+                .Where(static piece => piece != ITEM_TYPE.NONE)
+        );
     }
 
     private static List<ResultRewardEntry> RollChips(SpecRandomBox row)
     {
-        var weights = row.GradeWeights.Select(static (weight, grade) => ChipGachaService.HasPool((ITEM_RARITY)grade) ? weight : 0).ToArray();
-        var grades = Enumerable.Range(0, WeightedIntIndex(row.CountWeights) + 1).Select(_ => (ITEM_RARITY)WeightedFloatIndex(weights));
+        var weights = row
+            .GradeWeights.Select(static (weight, grade) => ChipGachaService.HasPool((ITEM_RARITY)grade) ? weight : 0)
+            .ToArray();
+        var grades = Enumerable
+            .Range(0, WeightedIntIndex(row.CountWeights) + 1)
+            .Select(_ => (ITEM_RARITY)WeightedFloatIndex(weights));
         return ChipGachaService.DrawChips(grades);
     }
 
     private static List<ResultRewardEntry> RollPart(SpecRandomBox row) =>
-        WeightedFloatIndex(row.GradeWeights) is >= 0 and var grade && ResolvePart((ITEM_RARITY)grade, row.PartStep) is { } part
+        WeightedFloatIndex(row.GradeWeights) is >= 0 and var grade
+        && ResolvePart((ITEM_RARITY)grade, row.PartStep) is { } part
             ? [ResultRewardEntry.Part(part.Id, part.ItemType, part.Grade, part.Step)]
             : [];
 

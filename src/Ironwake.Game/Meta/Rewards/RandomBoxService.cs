@@ -7,12 +7,22 @@ public static partial class RandomBoxService
 
     public static bool IsBox(RANDOM_BOX box) => box == RANDOM_BOX.PARTS_DRAWING || RowOf(box) is not null;
 
-    public static bool IsChipBox(RANDOM_BOX box) => box is RANDOM_BOX.CHIP_BOX_3 or RANDOM_BOX.CHIP_BOX_RARE or RANDOM_BOX.CHIP_BOX_EPIC or RANDOM_BOX.CHIP_BOX_LEGENDARY;
+    public static bool IsChipBox(RANDOM_BOX box) =>
+        box
+            is RANDOM_BOX.CHIP_BOX_3
+                or RANDOM_BOX.CHIP_BOX_RARE
+                or RANDOM_BOX.CHIP_BOX_EPIC
+                or RANDOM_BOX.CHIP_BOX_LEGENDARY;
 
-    public static bool IsVehicleModBox(RANDOM_BOX box) => box is >= RANDOM_BOX.VEHICLE_MOD_BOX_UN_COMMON and <= RANDOM_BOX.VEHICLE_MOD_BOX_LEGENDARY;
+    public static bool IsVehicleModBox(RANDOM_BOX box) =>
+        box is >= RANDOM_BOX.VEHICLE_MOD_BOX_UN_COMMON and <= RANDOM_BOX.VEHICLE_MOD_BOX_LEGENDARY;
 
     public static bool YieldsParts(RANDOM_BOX box) =>
-        box is not (RANDOM_BOX.SKILL_PIECE_BOX_6_4 or RANDOM_BOX.PARTS_DRAWING) && !IsChipBox(box) && !IsVehicleModBox(box) && !IsUnitBox(box) && RowOf(box)?.PartStep > 0;
+        box is not (RANDOM_BOX.SKILL_PIECE_BOX_6_4 or RANDOM_BOX.PARTS_DRAWING)
+        && !IsChipBox(box)
+        && !IsVehicleModBox(box)
+        && !IsUnitBox(box)
+        && RowOf(box)?.PartStep > 0;
 
     public static List<ResultRewardEntry> Open(RANDOM_BOX box, int count)
     {
@@ -58,10 +68,12 @@ public static partial class RandomBoxService
     }
 
     /// <summary>An index drawn by weight; -1 when no weight is positive.</summary>
-    public static int WeightedIntIndex(ReadOnlySpan<int> weights) => WeightedIndex(weights, static total => Rng.Range(0, total));
+    public static int WeightedIntIndex(ReadOnlySpan<int> weights) =>
+        WeightedIndex(weights, static total => Rng.Range(0, total));
 
     /// <inheritdoc cref="WeightedIntIndex"/>
-    public static int WeightedFloatIndex(ReadOnlySpan<float> weights) => WeightedIndex(weights, static total => Rng.Range(0f, total));
+    public static int WeightedFloatIndex(ReadOnlySpan<float> weights) =>
+        WeightedIndex(weights, static total => Rng.Range(0f, total));
 
     private static int WeightedIndex<T>(ReadOnlySpan<T> weights, Func<T, T> draw)
         where T : INumber<T>

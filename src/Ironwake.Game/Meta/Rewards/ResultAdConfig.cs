@@ -8,7 +8,8 @@ public static class ResultAdConfig
     private static int? _dailyMaxOverride;
 
     public static int RewardMultiplier => Privilege.ResolveResultAdMultiplier(BaseMultiplier);
-    public static int DailyMax => _dailyMaxOverride ?? OptionRules.Positive("INGAME_RESULT_AD_COUNT", 3) + Privilege.ResultAdCountBonus;
+    public static int DailyMax =>
+        _dailyMaxOverride ?? OptionRules.Positive("INGAME_RESULT_AD_COUNT", 3) + Privilege.ResultAdCountBonus;
     public static bool HasOverride => _dailyMaxOverride.HasValue;
 
     /// <summary>A negative value clears the override.</summary>

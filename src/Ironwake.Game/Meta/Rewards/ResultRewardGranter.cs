@@ -18,20 +18,25 @@ public static class ResultRewardGranter
     }
 
     /// <summary>What a watched ad adds to rewards that are already granted. Experience is never multiplied.</summary>
-    public static List<ResultRewardEntry> BuildAdBonusDelta(IReadOnlyList<ResultRewardEntry>? baseRewards, int multiplier)
+    public static List<ResultRewardEntry> BuildAdBonusDelta(
+        IReadOnlyList<ResultRewardEntry>? baseRewards,
+        int multiplier
+    )
     {
         var extra = multiplier - 1;
         if (baseRewards is null || extra < 1)
             return [];
         return
         [
-            .. baseRewards.SelectMany(reward => reward.Kind switch
-            {
-                RESULT_REWARD_KIND.PART => Enumerable.Repeat(reward, extra),
-                RESULT_REWARD_KIND.CHIP => [reward with { Amount = reward.Amount * extra }],
-                _ when reward.ItemType == ITEM_TYPE.EXP => [],
-                _ => [ResultRewardEntry.Item(reward.ItemType, reward.Amount * extra)],
-            }),
+            .. baseRewards.SelectMany(reward =>
+                reward.Kind switch
+                {
+                    RESULT_REWARD_KIND.PART => Enumerable.Repeat(reward, extra),
+                    RESULT_REWARD_KIND.CHIP => [reward with { Amount = reward.Amount * extra }],
+                    _ when reward.ItemType == ITEM_TYPE.EXP => [],
+                    _ => [ResultRewardEntry.Item(reward.ItemType, reward.Amount * extra)],
+                }
+            ),
         ];
     }
 }

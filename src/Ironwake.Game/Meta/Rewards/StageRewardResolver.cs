@@ -17,7 +17,9 @@ public static class StageRewardResolver
         rewards.AddItem(ITEM_TYPE.COIN, row.CoinAmount);
         rewards.AddItem(ITEM_TYPE.AWAKEN_GENE, Scaled(row.GeneAmount));
         rewards.AddItem(ITEM_TYPE.MINE_PICKAXE, Scaled(row.PickaxeAmount));
-        rewards.AddRange(RandomBoxService.SpreadDrawings(Scaled(row.DrawingTotal), static kinds => Rng.Range(0, kinds)));
+        rewards.AddRange(
+            RandomBoxService.SpreadDrawings(Scaled(row.DrawingTotal), static kinds => Rng.Range(0, kinds))
+        );
         Roll(row.SkillPieceBox, Scaled(row.SkillPieceBoxCount));
         if (includeVehicleMods)
         {
@@ -39,8 +41,10 @@ public static class StageRewardResolver
 
     /// <summary>The part boxes of a reward row; one without a count counts once.</summary>
     internal static IEnumerable<(RANDOM_BOX Box, int Count)> PartBoxes(SpecStageReward row) =>
-        row.PartsBoxies
-            .Select((box, i) => (Box: box, Count: i < row.PartsBoxCounts.Length ? row.PartsBoxCounts[i] : 1))
+        row
+            .PartsBoxies.Select(
+                (box, i) => (Box: box, Count: i < row.PartsBoxCounts.Length ? row.PartsBoxCounts[i] : 1)
+            )
             .Where(static boxes => boxes is { Box: not RANDOM_BOX.NONE, Count: > 0 });
 
     /// <summary>Appends an item entry, unless it would be empty.</summary>

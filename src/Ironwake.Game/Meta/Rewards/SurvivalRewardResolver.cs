@@ -3,11 +3,14 @@ namespace Ironwake.Game.Meta.Rewards;
 /// <summary>Reads the survival run's milestone, daily and run-end rewards.</summary>
 public static class SurvivalRewardResolver
 {
-    public static List<RewardEntry> ResolveMilestone(SpecSurvivalMilestone? row) => row is null ? [] : RewardEntry.Pair([row.RewardItem], [row.RewardAmount]);
+    public static List<RewardEntry> ResolveMilestone(SpecSurvivalMilestone? row) =>
+        row is null ? [] : RewardEntry.Pair([row.RewardItem], [row.RewardAmount]);
 
-    public static List<RewardEntry> ResolvePaidMilestone(SpecSurvivalMilestone? row) => row is null ? [] : RewardEntry.Pair([row.PaidItem], [row.PaidAmount]);
+    public static List<RewardEntry> ResolvePaidMilestone(SpecSurvivalMilestone? row) =>
+        row is null ? [] : RewardEntry.Pair([row.PaidItem], [row.PaidAmount]);
 
-    public static List<RewardEntry> ResolveDaily(SpecSurvivalReward? row) => row is null ? [] : RewardEntry.Pair(row.RewardItems, row.RewardAmounts);
+    public static List<RewardEntry> ResolveDaily(SpecSurvivalReward? row) =>
+        row is null ? [] : RewardEntry.Pair(row.RewardItems, row.RewardAmounts);
 
     public static List<ResultRewardEntry> ResolveRunEnd(int reachedMeters, long gold, long diamonds)
     {

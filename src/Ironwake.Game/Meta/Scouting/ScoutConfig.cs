@@ -28,9 +28,15 @@ public static class ScoutConfig
     public static int MinClaimSec => MinClaimMinutes * 60;
 
     public static long GoldPerHour(int stage) =>
-        ApplyRewardRate(GoldBase + (long)GoldPerLow * Math.Min(stage, GoldHighFrom - 1) + (long)GoldPerHigh * Math.Max(0, stage - GoldHighFrom + 1));
+        ApplyRewardRate(
+            GoldBase
+                + (long)GoldPerLow * Math.Min(stage, GoldHighFrom - 1)
+                + (long)GoldPerHigh * Math.Max(0, stage - GoldHighFrom + 1)
+        );
 
-    public static int PiecePerHour(int stage) => (int)ApplyRewardRate(Math.Min(PieceBase + PiecePer * (stage - 1), PieceCap));
+    public static int PiecePerHour(int stage) =>
+        (int)ApplyRewardRate(Math.Min(PieceBase + PiecePer * (stage - 1), PieceCap));
 
-    public static long ApplyRewardRate(long amount) => (long)Math.Round(amount * (decimal)Privilege.ScoutRewardRate, MidpointRounding.AwayFromZero);
+    public static long ApplyRewardRate(long amount) =>
+        (long)Math.Round(amount * (decimal)Privilege.ScoutRewardRate, MidpointRounding.AwayFromZero);
 }

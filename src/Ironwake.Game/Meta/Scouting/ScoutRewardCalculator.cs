@@ -18,10 +18,14 @@ public static class ScoutRewardCalculator
     private const int DrawingSeedOffset = 1000003;
 
     public static List<ResultRewardEntry> Resolve(int accruedSec, int stage, long seedBase) =>
-    [
-        .. PreviewSummary(accruedSec, stage, seedBase).SelectMany(static line =>
-            line.IsBox ? RandomBoxService.RollContents(line.Box, int.CreateSaturating(line.Count)) : [ResultRewardEntry.Item(line.ItemType, line.Count)]),
-    ];
+        [
+            .. PreviewSummary(accruedSec, stage, seedBase)
+                .SelectMany(static line =>
+                    line.IsBox
+                        ? RandomBoxService.RollContents(line.Box, int.CreateSaturating(line.Count))
+                        : [ResultRewardEntry.Item(line.ItemType, line.Count)]
+                ),
+        ];
 
     public static List<ScoutPreviewEntry> PreviewSummary(int accruedSec, int stage, long seedBase)
     {
@@ -47,9 +51,17 @@ public static class ScoutRewardCalculator
                 yield return ScoutPreviewEntry.OfBox(box, cycles * count);
             if (row.ChipBox != RANDOM_BOX.NONE)
                 yield return ScoutPreviewEntry.OfBox(row.ChipBox, cycles * row.ChipBoxCount);
-            foreach (var drawing in RandomBoxService.SpreadDrawings(cycles * row.DrawingTotal, new Random(seed + DrawingSeedOffset).Next))
+            foreach (
+                var drawing in RandomBoxService.SpreadDrawings(
+                    cycles * row.DrawingTotal,
+                    new Random(seed + DrawingSeedOffset).Next
+                )
+            )
                 yield return ScoutPreviewEntry.OfItem(drawing.ItemType, drawing.Amount);
-            yield return ScoutPreviewEntry.OfItem(ITEM_TYPE.AWAKEN_GENE, Math.Min(cycles * row.GeneAmount, ScoutConfig.AwakeGeneCap));
+            yield return ScoutPreviewEntry.OfItem(
+                ITEM_TYPE.AWAKEN_GENE,
+                Math.Min(cycles * row.GeneAmount, ScoutConfig.AwakeGeneCap)
+            );
         }
 
         var (min, max) = (ScoutConfig.BreakStoneMin, Math.Max(ScoutConfig.BreakStoneMin, ScoutConfig.BreakStoneMax));

@@ -55,7 +55,8 @@ public static partial class SurvivalConfig
     private static readonly int[] DefaultPlayBuyCosts = [20, 50];
     private static readonly float[] AmpTable = [0, 1, 3, 6, 9, 14, 20, 30, 50, 80];
 
-    public static int DailyPlayCount => OptionRules.Positive(KEY_TICKET_DAILY, DEFAULT_DAILY_PLAY_COUNT) + Privilege.DungeonTicketBonus;
+    public static int DailyPlayCount =>
+        OptionRules.Positive(KEY_TICKET_DAILY, DEFAULT_DAILY_PLAY_COUNT) + Privilege.DungeonTicketBonus;
 
     /// <summary>Diamonds for the first, second, ... extra play of a day.</summary>
     public static int[] PlayBuyCosts => OptionRules.List(KEY_PLAY_BUY_COSTS, DefaultPlayBuyCosts);
@@ -71,9 +72,12 @@ public static partial class SurvivalConfig
     public static float SegmentWorldLength => SurvivalTuning.SegmentWorldLength;
 
     public static long GetPlayBuyCost(int alreadyBought, int count) =>
-        Enumerable.Range(alreadyBought, Math.Max(0, count)).Sum(static play => (long)PlayBuyCosts.ElementAtOrDefault(play));
+        Enumerable
+            .Range(alreadyBought, Math.Max(0, count))
+            .Sum(static play => (long)PlayBuyCosts.ElementAtOrDefault(play));
 
-    public static ITEM_TYPE ParseItem(string? name) => Enum.TryParse<ITEM_TYPE>(name, ignoreCase: true, out var item) && Enum.IsDefined(item) ? item : ITEM_TYPE.NONE;
+    public static ITEM_TYPE ParseItem(string? name) =>
+        Enum.TryParse<ITEM_TYPE>(name, ignoreCase: true, out var item) && Enum.IsDefined(item) ? item : ITEM_TYPE.NONE;
 
     /// <summary>How much stronger enemies are in a segment, counted from 1, when its band gives no rates.</summary>
     public static float GetAmpRate(int segmentIndex) => AmpTable[Math.Clamp(segmentIndex, 1, MaxAmpSegment) - 1];

@@ -1,7 +1,11 @@
 namespace Ironwake.Game.Modes.Survival;
 
 /// <summary>In Chase enemies pursue the vehicle; in Legacy they stand ahead of it in formations.</summary>
-public enum SURVIVAL_MODE { Legacy, Chase }
+public enum SURVIVAL_MODE
+{
+    Legacy,
+    Chase,
+}
 
 /// <summary>Which variant of the survival run is played, and how the chase spawns its enemies.</summary>
 public static partial class SurvivalModeConfig
@@ -32,7 +36,13 @@ public static partial class SurvivalModeConfig
     public const float BossRoomSpawnVehicleClearRadius = 1.8f;
     public const int BossRoomSpawnPlaceTries = 8;
 
-    public static readonly SPAWN_SIDE[][] DriveSpawnPatterns = [[SPAWN_SIDE.BACK], [SPAWN_SIDE.LEFT], [SPAWN_SIDE.RIGHT], [SPAWN_SIDE.BACK, SPAWN_SIDE.LEFT, SPAWN_SIDE.RIGHT]];
+    public static readonly SPAWN_SIDE[][] DriveSpawnPatterns =
+    [
+        [SPAWN_SIDE.BACK],
+        [SPAWN_SIDE.LEFT],
+        [SPAWN_SIDE.RIGHT],
+        [SPAWN_SIDE.BACK, SPAWN_SIDE.LEFT, SPAWN_SIDE.RIGHT],
+    ];
 
     public static SURVIVAL_MODE Mode { get; set; } = DefaultMode;
     public static bool IsChase => Mode == SURVIVAL_MODE.Chase;
@@ -44,5 +54,13 @@ public static partial class SurvivalModeConfig
     private static void Reset() => Mode = DefaultMode;
 
     /// <summary>One group of chase spawns, and the area it appears in.</summary>
-    public readonly record struct ChaseCell(SPAWN_SIDE Side, int BatchSize, float Margin, float DepthScatter, float Width, float OffsetX, float Rotation);
+    public readonly record struct ChaseCell(
+        SPAWN_SIDE Side,
+        int BatchSize,
+        float Margin,
+        float DepthScatter,
+        float Width,
+        float OffsetX,
+        float Rotation
+    );
 }

@@ -16,9 +16,11 @@ public static class SurvivalTuning
 
     /// <summary>Either number column may hold it, and 0 is a real distance.</summary>
     public static float AutoUnlockMeters =>
-        SpecOption.Get("SURVIVAL_AUTO_UNLOCK_METERS") is { } row && (row.FloatValue != 0 ? row.FloatValue : row.IntValue) is >= 0 and var meters
+        SpecOption.Get("SURVIVAL_AUTO_UNLOCK_METERS") is { } row
+        && (row.FloatValue != 0 ? row.FloatValue : row.IntValue) is >= 0 and var meters
             ? meters
             : DEFAULT_AUTO_UNLOCK_METERS;
 
-    private static float Read(string key, float fallback) => SpecOption.GetFloat(key, fallback) is > 0 and var value ? value : fallback;
+    private static float Read(string key, float fallback) =>
+        SpecOption.GetFloat(key, fallback) is > 0 and var value ? value : fallback;
 }

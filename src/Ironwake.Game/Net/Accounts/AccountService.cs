@@ -162,10 +162,10 @@ public static class AccountService
 
     private static void LeaveAccount(AuthCredential next)
     {
-        // PENDING(User): User.SuppressServerSave();
-        // PENDING(User): User.Instance.Dispose();
+        User.SuppressServerSave();
+        User.Inst.Dispose();
         NetClientAuthPrefs.IsSwitchInterrupted = true;
-        // PENDING(User): User.WipeLocal();
+        User.WipeLocal();
         NetClientAuthPrefs.ResetForAccountSwitch(next);
         NetClientAuthPrefs.IsSwitchInterrupted = false;
         QuillonPlatformAuth.SignOut();

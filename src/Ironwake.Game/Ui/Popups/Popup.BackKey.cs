@@ -68,7 +68,7 @@ public sealed partial class Popup
                 )
             )
                 return;
-            // PENDING(User): User.Save();
+            User.Save();
             AppExit.Now();
         }
         finally

@@ -12,7 +12,7 @@ public sealed class RedDot : Singleton<RedDot>
     private readonly Dictionary<string, RedDotNode> _nodeCache = [];
     private bool _isConfigApplied;
 
-    // PENDING(UserRedDot): confirmations are kept in the record.
+    private static UserRedDot? Confirmations => User.Get<UserRedDot>();
 
     /// <summary>Applies <see cref="RedDotConfig"/>, once.</summary>
     public static void Initialize()
@@ -36,6 +36,8 @@ public sealed class RedDot : Singleton<RedDot>
     {
         Initialize();
         var node = GetOrCreate(path);
+        if (Confirmations?.IsConfirmed(path) == true)
+            return;
         node.IsLeafActive = true;
         MessageBroker.Publish(new RedDotChanged(path, true));
     }
@@ -64,6 +66,7 @@ public sealed class RedDot : Singleton<RedDot>
         if (Find(path) is not { } node)
             return;
         node.IsLeafActive = false;
+        Confirmations?.Confirm(path);
         MessageBroker.Publish(new RedDotChanged(path, false));
     }
 
@@ -124,7 +127,11 @@ public sealed class RedDot : Singleton<RedDot>
             if (!path.StartsWith(pathPrefix ?? "", StringComparison.Ordinal))
                 continue;
             node.IsLeafActive = false;
+            if (!isEverything)
+                Confirmations?.Reset(path);
         }
+        if (isEverything)
+            Confirmations?.ResetAll();
 
         top.UpdateActiveState();
     }

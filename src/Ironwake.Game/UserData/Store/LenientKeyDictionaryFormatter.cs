@@ -8,9 +8,15 @@ namespace Ironwake.Game.UserData.Store;
 internal sealed class LenientKeyDictionaryFormatter<TKey, TValue> : IMessagePackFormatter<Dictionary<TKey, TValue>?>
     where TKey : notnull
 {
-    private static readonly Type NumericType = typeof(TKey).IsEnum ? Enum.GetUnderlyingType(typeof(TKey)) : typeof(TKey);
+    private static readonly Type NumericType = typeof(TKey).IsEnum
+        ? Enum.GetUnderlyingType(typeof(TKey))
+        : typeof(TKey);
 
-    public void Serialize(ref MessagePackWriter writer, Dictionary<TKey, TValue>? value, MessagePackSerializerOptions options)
+    public void Serialize(
+        ref MessagePackWriter writer,
+        Dictionary<TKey, TValue>? value,
+        MessagePackSerializerOptions options
+    )
     {
         if (value is null)
         {
@@ -54,7 +60,10 @@ internal sealed class LenientKeyDictionaryFormatter<TKey, TValue> : IMessagePack
         }
         catch (Exception cause) when (cause is FormatException or OverflowException)
         {
-            throw new MessagePackSerializationException($"Dictionary 키 '{text}'를 {typeof(TKey).Name}로 변환하지 못했습니다.", cause);
+            throw new MessagePackSerializationException(
+                $"Dictionary 키 '{text}'를 {typeof(TKey).Name}로 변환하지 못했습니다.",
+                cause
+            );
         }
     }
 }

@@ -8,14 +8,18 @@ internal static class SaveWriter
     private static Task _last = Task.CompletedTask;
 
     /// <summary>Queues the write. When it fails the category becomes dirty again, for the next save.</summary>
-    public static void Enqueue(IUser category, byte[] payload) =>
+    public static void Enqueue(IUser category, byte[] payload)
+    {
         _last = _last.ContinueWith(
             _ =>
             {
                 if (!LocalData.Default.SavePayload(payload, category.DataPath))
                     category.IsDirty = true;
             },
-            TaskScheduler.Default);
+            TaskScheduler.Default
+        );
+        Io.Track(_last).Forget();
+    }
 
     /// <summary>Blocks until every queued write has ended.</summary>
     [StaticReset]

@@ -91,7 +91,11 @@ internal sealed class UploadQueue(IServerCopy server)
         var payload = new Dictionary<string, string>();
         foreach (var category in User.Categories)
         {
-            if (isWanted(category.Category) && !category.AwaitsServerCopy && Serialize(category) is { Length: > 0 } json)
+            if (
+                isWanted(category.Category)
+                && !category.AwaitsServerCopy
+                && Serialize(category) is { Length: > 0 } json
+            )
                 payload[category.Category.ToKey()] = json;
         }
         if (payload.Count > 0)
@@ -126,15 +130,12 @@ internal sealed class UploadQueue(IServerCopy server)
     }
 
     /// <summary>Waits for a request, at most so many real seconds. A late request runs on and is ignored.</summary>
-    private static async Task<bool> SucceedsAsync(Task request, double timeoutSeconds = double.PositiveInfinity)
+    private static async Task<bool> SucceedsAsync(Task request, float timeoutSeconds = float.PositiveInfinity)
     {
-        var deadline = Clock.RealTime + timeoutSeconds;
         var outcome = ObserveAsync(request);
-        if (!outcome.IsCompleted)
-            await Wait.Until(() => outcome.IsCompleted || Clock.RealTime >= deadline);
-        if (outcome.IsCompleted)
+        if (outcome.IsCompleted || await Wait.For(outcome, timeoutSeconds))
             return await outcome;
-        Log.Warning("[User] server save timeout");
+        Log.Warn("[User] server save timeout");
         return false;
     }
 
@@ -148,7 +149,7 @@ internal sealed class UploadQueue(IServerCopy server)
         catch (Exception error)
         {
             // Playing offline is normal, so this is no error.
-            Log.Warning($"[User] The server's copy is out of reach: {error.Message}");
+            Log.Warn($"[User] The server's copy is out of reach: {error.Message}");
             return false;
         }
     }

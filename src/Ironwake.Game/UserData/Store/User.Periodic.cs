@@ -9,15 +9,18 @@ public sealed partial class User
 
     private static void SetupPeriodicEventCheck()
     {
-        var (root, now) = (Instance, Clock.UtcNow);
+        var (root, now) = (Inst, Clock.UtcNow);
         root._lastLoginUtcDate = now.Date;
         root._lastStateInfoUtcHour = now.Hour;
-        Observable.Interval(PeriodicCheckInterval, Clock.RealTimeProvider).Subscribe(_ => root.CheckPeriodicEvents()).AddTo(root._disposables);
-        AppStatusBridge.OnFocusChanged.Where(static hasFocus => hasFocus).Subscribe(_ =>
+        Observable.Interval(PeriodicCheckInterval).Subscribe(_ => root.CheckPeriodicEvents()).AddTo(root._disposables);
+        AppStatusBridge
+            .OnFocusChanged.Where(static hasFocus => hasFocus)
+            .Subscribe(_ =>
             {
                 NetClientManager.SyncServerTimeOnResume();
                 root.CheckPeriodicEvents();
-            }).AddTo(root._disposables);
+            })
+            .AddTo(root._disposables);
     }
 
     /// <summary>Reports a login for each new day and the player's state for each new hour of a long session.</summary>

@@ -15,10 +15,10 @@ public sealed partial class User
     {
         // A background write that failed leaves its category dirty only once it has ended.
         SaveWriter.Drain();
-        Instance.SaveDirty(static category => category.Save());
+        Inst.SaveDirty(static category => category.Save());
     }
 
-    internal static void Autosave() => Instance.SaveDirty(static category => category.SaveInBackground());
+    internal static void Autosave() => Inst.SaveDirty(static category => category.SaveInBackground());
 
     private void SaveDirty(Action<IUser> write)
     {

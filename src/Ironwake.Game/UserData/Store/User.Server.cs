@@ -42,7 +42,10 @@ public sealed partial class User
         {
             foreach (var (key, json) in serverData)
             {
-                if (Categories.FirstOrDefault(c => c.Category.ToKey().Equals(key, StringComparison.OrdinalIgnoreCase)) is not { } category)
+                if (
+                    Categories.FirstOrDefault(c => c.Category.ToKey().Equals(key, StringComparison.OrdinalIgnoreCase))
+                    is not { } category
+                )
                     continue;
                 backup.TryAdd(category, category.SerializeForServer());
                 category.DeserializeFromServer(json);
@@ -50,7 +53,7 @@ public sealed partial class User
         }
         catch (Exception error)
         {
-            Log.Warning($"[User] The server's copy could not be applied: {error.Message}");
+            Log.Warn($"[User] The server's copy could not be applied: {error.Message}");
             // PENDING(AppEvent): AppEvent.CrashlyticsLogException(error);
             RollbackServerData(backup);
             throw;
@@ -60,5 +63,5 @@ public sealed partial class User
     }
 
     public static void RollbackServerData(IReadOnlyDictionary<IUser, string?> backup) =>
-        Instance.ForEach(category => category.DeserializeFromServer(backup.GetValueOrDefault(category)));
+        Inst.ForEach(category => category.DeserializeFromServer(backup.GetValueOrDefault(category)));
 }

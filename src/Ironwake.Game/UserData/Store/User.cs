@@ -19,23 +19,55 @@ public sealed partial class User : Singleton<User>
     public static bool IsForcedNextDay { get; private set; }
 
     /// <summary>Every category, in the order of loading.</summary>
-    public static IReadOnlyList<IUser> Categories => Instance._categories;
+    public static IReadOnlyList<IUser> Categories => Inst._categories;
 
     // A category's LateInit sees only those ahead of it, so this order is part of the rules.
     private static IUser[] CreateCategories() =>
-    [
-        new UserRedDot(), new UserMine(), new UserAd(), new UserAttendance(), new UserAuth(), new UserBarrier(),
-        new UserCardWeightGrant(), new UserChaser(), new UserChip(), new UserChipGacha(), new UserClock(), new UserContents(),
-        new UserCron(), new UserDefense(), new UserEnemyCodex(), new UserItem(), new UserLevel(), new UserLiveOps(),
-        new UserMail(), new UserMastery(), new UserMission(), new UserOffer(), new UserPass(), new UserPet(), new UserPlayer(),
-        new UserPrivilege(), new UserProfile(), new UserScout(), new UserSetting(), new UserShop(), new UserSkill(),
-        new UserStage(), new UserStaminaSupply(), new UserSurvival(), new UserTraining(), new UserTutorial(), new UserVehicle(),
-        new UserVehicleMod(), new UserVehiclePart(),
-    ];
+        [
+            new UserRedDot(),
+            new UserMine(),
+            new UserAd(),
+            new UserAttendance(),
+            new UserAuth(),
+            new UserBarrier(),
+            new UserCardWeightGrant(),
+            new UserChaser(),
+            new UserChip(),
+            new UserChipGacha(),
+            new UserClock(),
+            new UserContents(),
+            new UserCron(),
+            new UserDefense(),
+            new UserEnemyCodex(),
+            new UserItem(),
+            new UserLevel(),
+            new UserLiveOps(),
+            new UserMail(),
+            new UserMastery(),
+            new UserMission(),
+            new UserOffer(),
+            new UserPass(),
+            new UserPet(),
+            new UserPlayer(),
+            new UserPrivilege(),
+            new UserProfile(),
+            new UserScout(),
+            new UserSetting(),
+            new UserShop(),
+            new UserSkill(),
+            new UserStage(),
+            new UserStaminaSupply(),
+            new UserSurvival(),
+            new UserTraining(),
+            new UserTutorial(),
+            new UserVehicle(),
+            new UserVehicleMod(),
+            new UserVehiclePart(),
+        ];
 
     /// <summary>The category, or null while it is not loaded.</summary>
     public static T? Get<T>()
-        where T : class, IUser => Instance._categoryByType.GetValueOrDefault(typeof(T)) as T;
+        where T : class, IUser => Inst._categoryByType.GetValueOrDefault(typeof(T)) as T;
 
     /// <summary>The category, for code that only runs once the player's data is loaded.</summary>
     public static T Require<T>()
@@ -43,16 +75,16 @@ public sealed partial class User : Singleton<User>
 
     public static void Initialize()
     {
-        if (Instance.IsInitialize)
+        if (Inst.IsInitialize)
             return;
-        Instance.Load();
+        Inst.Load();
         SetupPeriodicEventCheck();
     }
 
     public static void DispatchNextDay(bool isNextWeek)
     {
-        if (Instance.IsInitialize)
-            Instance.ForEach(category => category.NextDay(isNextWeek));
+        if (Inst.IsInitialize)
+            Inst.ForEach(category => category.NextDay(isNextWeek));
     }
 
     public static void ForceNextDay(bool isNextWeek)
@@ -107,7 +139,11 @@ public sealed partial class User : Singleton<User>
             category.LateInit();
         }
 
-        _categories.Select(static category => category.OnChanged).Merge().Subscribe(_ => RequestAutosave()).AddTo(_disposables);
+        _categories
+            .Select(static category => category.OnChanged)
+            .Merge()
+            .Subscribe(_ => RequestAutosave())
+            .AddTo(_disposables);
         AppStatusBridge.OnFocusChanged.Subscribe(OnAppFocus).AddTo(_disposables);
         AppStatusBridge.OnPauseChanged.Subscribe(OnAppPause).AddTo(_disposables);
         AppStatusBridge.OnQuit.Subscribe(_ => Dispose()).AddTo(_disposables);

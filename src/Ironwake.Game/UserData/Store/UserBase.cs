@@ -21,7 +21,11 @@ public abstract class UserBase<T> : IUser
 
     public abstract UserCategory.ENUM Category { get; }
     public string DataPath { get; private set; } = "";
-    public bool IsDirty { get => _isDirty; set => _isDirty = value; }
+    public bool IsDirty
+    {
+        get => _isDirty;
+        set => _isDirty = value;
+    }
     public bool AwaitsServerCopy { get; private set; }
     public Observable<Unit> OnChanged => _onChanged;
 
@@ -116,7 +120,9 @@ public abstract class UserBase<T> : IUser
     {
         if (string.IsNullOrEmpty(json))
             return;
-        Record = UserSerialization.FromJson<T>(json) ?? throw new InvalidDataException($"The server's {Category.ToKey()} holds no record.");
+        Record =
+            UserSerialization.FromJson<T>(json)
+            ?? throw new InvalidDataException($"The server's {Category.ToKey()} holds no record.");
         SetDirty();
     }
 

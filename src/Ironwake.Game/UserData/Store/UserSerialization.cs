@@ -14,11 +14,16 @@ public static class UserSerialization
 {
     private const int MaxDepth = 500;
 
-    private static readonly JsonWriterOptions JsonStyle = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
+    private static readonly JsonWriterOptions JsonStyle = new()
+    {
+        Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
+    };
 
     /// <summary>Writes standard MessagePack, and reads back whatever a trip through JSON made of it.</summary>
-    public static MessagePackSerializerOptions ServerSync { get; } = MessagePackSerializerOptions.Standard.WithResolver(
-        CompositeResolver.Create(ServerSyncResolver.Instance, StandardResolverAllowPrivate.Instance));
+    public static MessagePackSerializerOptions ServerSync { get; } =
+        MessagePackSerializerOptions.Standard.WithResolver(
+            CompositeResolver.Create(ServerSyncResolver.Instance, StandardResolverAllowPrivate.Instance)
+        );
 
     public static string ToJson<T>(T record)
     {
@@ -48,9 +53,11 @@ public static class UserSerialization
                 to.WriteStartObject();
                 for (var left = from.ReadMapHeader(); left > 0; left--)
                 {
-                    to.WritePropertyName(from.NextMessagePackType == MessagePackType.String
-                        ? from.ReadString()!
-                        : from.ReadInt64().ToString(CultureInfo.InvariantCulture));
+                    to.WritePropertyName(
+                        from.NextMessagePackType == MessagePackType.String
+                            ? from.ReadString()!
+                            : from.ReadInt64().ToString(CultureInfo.InvariantCulture)
+                    );
                     Copy(ref from, to);
                 }
                 to.WriteEndObject();

@@ -6,18 +6,48 @@ namespace Ironwake.Game.UserData.Records.Account;
 [MessagePackObject]
 public sealed class DataAuth
 {
-    [Key("_userId")] public string UserId { get; set => field = value ?? ""; } = "";
-    [Key("_playerId")] public string PlayerId { get; set => field = value ?? ""; } = "";
+    [Key("_userId")]
+    public string UserId
+    {
+        get;
+        set => field = value ?? "";
+    } = "";
+
+    [Key("_playerId")]
+    public string PlayerId
+    {
+        get;
+        set => field = value ?? "";
+    } = "";
 
     /// <summary>Sign-in platform to the ticks at which it was first seen.</summary>
-    [Key("_linkedPlatforms")] public Dictionary<int, long> LinkedPlatforms { get; set; } = [];
-    [Key("_sessionCount")] public int SessionCount { get; set; }
-    [Key("_totalPlayTimeTicks")] public long TotalPlayTimeTicks { get; set; }
-    [Key("_firstAuthTicks")] public long FirstAuthTicks { get; set; }
-    [Key("History")] public History AuthHistory { get; set => field = value ?? new(); } = new();
-    [Key("_dailyVisitCount")] public int DailyVisitCount { get; set; }
-    [Key("_lastVisitDateTicks")] public long LastVisitDateTicks { get; set; }
-    [Key("_maxFunnelProgressStep")] public int MaxFunnelProgressStep { get; set; } = -1;
+    [Key("_linkedPlatforms")]
+    public Dictionary<int, long> LinkedPlatforms { get; set; } = [];
+
+    [Key("_sessionCount")]
+    public int SessionCount { get; set; }
+
+    [Key("_totalPlayTimeTicks")]
+    public long TotalPlayTimeTicks { get; set; }
+
+    [Key("_firstAuthTicks")]
+    public long FirstAuthTicks { get; set; }
+
+    [Key("History")]
+    public History AuthHistory
+    {
+        get;
+        set => field = value ?? new();
+    } = new();
+
+    [Key("_dailyVisitCount")]
+    public int DailyVisitCount { get; set; }
+
+    [Key("_lastVisitDateTicks")]
+    public long LastVisitDateTicks { get; set; }
+
+    [Key("_maxFunnelProgressStep")]
+    public int MaxFunnelProgressStep { get; set; } = -1;
 
     public override string ToString() =>
         $"UserId: {UserId}, PlayerId: {PlayerId}, LinkedPlatforms: {LinkedPlatforms.Count}, SessionCount: {SessionCount}"

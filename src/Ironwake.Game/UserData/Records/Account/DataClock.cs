@@ -6,7 +6,12 @@ namespace Ironwake.Game.UserData.Records.Account;
 [MessagePackObject]
 public sealed class DataClock
 {
-    [Key("_lastDateKey")] public int LastDateKey { get; set; }
-    [Key("_lastWeekStartKey")] public int LastWeekStartKey { get; set; }
-    [Key("_trustedUtcTicks")] public long TrustedUtcTicks { get; set; }
+    [Key("_lastDateKey")]
+    public int LastDateKey { get; set; }
+
+    [Key("_lastWeekStartKey")]
+    public int LastWeekStartKey { get; set; }
+
+    [Key("_trustedUtcTicks")]
+    public long TrustedUtcTicks { get; set; }
 }

@@ -6,36 +6,70 @@ namespace Ironwake.Game.UserData.Records.Account;
 [MessagePackObject]
 public sealed class DataMail
 {
-    [Key("_pending")] public HashSet<long> Pending { get; set; } = [];
-    [Key("_granted")] public HashSet<long> Granted { get; set; } = [];
-    [Key("_hidden")] public HashSet<long> Hidden { get; set; } = [];
-    [Key("_localMails")] public List<LocalMail> LocalMails { get; set; } = [];
-    [Key("_lastLocalId")] public long LastLocalId { get; set; }
+    [Key("_pending")]
+    public HashSet<long> Pending { get; set; } = [];
+
+    [Key("_granted")]
+    public HashSet<long> Granted { get; set; } = [];
+
+    [Key("_hidden")]
+    public HashSet<long> Hidden { get; set; } = [];
+
+    [Key("_localMails")]
+    public List<LocalMail> LocalMails { get; set; } = [];
+
+    [Key("_lastLocalId")]
+    public long LastLocalId { get; set; }
 }
 
 /// <summary>A mail made on this device. A text is used where its key is empty.</summary>
 [MessagePackObject]
 public sealed class LocalMail
 {
-    [Key("_id")] public long Id { get; set; }
-    [Key("_titleKey")] public string? TitleKey { get; set; }
-    [Key("_bodyKey")] public string? BodyKey { get; set; }
-    [Key("_titleText")] public string? TitleText { get; set; }
-    [Key("_bodyText")] public string? BodyText { get; set; }
-    [Key("_argKey")] public string? ArgKey { get; set; }
-    [Key("_createdTicks")] public long CreatedTicks { get; set; }
+    [Key("_id")]
+    public long Id { get; set; }
+
+    [Key("_titleKey")]
+    public string? TitleKey { get; set; }
+
+    [Key("_bodyKey")]
+    public string? BodyKey { get; set; }
+
+    [Key("_titleText")]
+    public string? TitleText { get; set; }
+
+    [Key("_bodyText")]
+    public string? BodyText { get; set; }
+
+    [Key("_argKey")]
+    public string? ArgKey { get; set; }
+
+    [Key("_createdTicks")]
+    public long CreatedTicks { get; set; }
 
     /// <summary>0 or less never expires.</summary>
-    [Key("_expireTicks")] public long ExpireTicks { get; set; }
-    [Key("_read")] public bool Read { get; set; }
-    [Key("_claimed")] public bool Claimed { get; set; }
-    [Key("_rewards")] public List<LocalMailReward> Rewards { get; set; } = [];
+    [Key("_expireTicks")]
+    public long ExpireTicks { get; set; }
+
+    [Key("_read")]
+    public bool Read { get; set; }
+
+    [Key("_claimed")]
+    public bool Claimed { get; set; }
+
+    [Key("_rewards")]
+    public List<LocalMailReward> Rewards { get; set; } = [];
 }
 
 [MessagePackObject]
 public sealed class LocalMailReward
 {
-    [Key("_item")] public ITEM_TYPE Item { get; set; }
-    [Key("_box")] public RANDOM_BOX Box { get; set; }
-    [Key("_amount")] public long Amount { get; set; }
+    [Key("_item")]
+    public ITEM_TYPE Item { get; set; }
+
+    [Key("_box")]
+    public RANDOM_BOX Box { get; set; }
+
+    [Key("_amount")]
+    public long Amount { get; set; }
 }

@@ -23,8 +23,7 @@ public sealed class UserAd : UserBase<DataAd>
 
     public void RecordRewardAdView(REWARD_AD type)
     {
-        if (PRACTICE)
-            return;
+        // PENDING(PracticeMode): if (PracticeMode.InBattle) return;
         Record.RewardAdViewCounts.Increase(type, 1);
         History.TotalRewardAdViewCount++;
         SetDirty();

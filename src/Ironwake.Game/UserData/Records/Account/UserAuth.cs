@@ -22,8 +22,12 @@ public sealed class UserAuth : UserBase<DataAuth>
     public DataAuth.History History => Record.AuthHistory;
     public DateTime FirstAuthDate => new(Math.Max(0, Record.FirstAuthTicks), DateTimeKind.Utc);
     public int SessionDurationSeconds => (int)(Clock.RealTime - _sessionStartTime);
-    public long TotalPlayTimeMinutes => (Record.TotalPlayTimeTicks + SessionDurationSeconds * TimeSpan.TicksPerSecond) / TimeSpan.TicksPerMinute;
-    public int DaysSinceLastLogin => _previousVisitDateTicks < 1 ? 0 : Math.Max(0, new TimeSpan(UserClock.UtcNow.Date.Ticks - _previousVisitDateTicks).Days);
+    public long TotalPlayTimeMinutes =>
+        (Record.TotalPlayTimeTicks + SessionDurationSeconds * TimeSpan.TicksPerSecond) / TimeSpan.TicksPerMinute;
+    public int DaysSinceLastLogin =>
+        _previousVisitDateTicks < 1
+            ? 0
+            : Math.Max(0, new TimeSpan(UserClock.UtcNow.Date.Ticks - _previousVisitDateTicks).Days);
 
     /// <summary>The session count inside the server's form of this record; 0 when it cannot be read.</summary>
     public static int PeekSessionCount(string? json)
@@ -32,7 +36,8 @@ public sealed class UserAuth : UserBase<DataAuth>
         {
             return string.IsNullOrEmpty(json) ? 0 : UserSerialization.FromJson<DataAuth>(json)?.SessionCount ?? 0;
         }
-        catch (Exception error) when (error is JsonException or MessagePackSerializationException or InvalidOperationException)
+        catch (Exception error)
+            when (error is JsonException or MessagePackSerializationException or InvalidOperationException)
         {
             return 0;
         }

@@ -20,11 +20,17 @@ public sealed partial class UserClock : UserBase<DataClock>
         LoadAnchor(Record);
         // A day that passed while the game was closed is only recorded: daily counters compare their own date keys.
         var now = UtcNow;
-        if (IsTrusted && (ComputeDateKey(now) != Record.LastDateKey || ComputeWeekStartKey(now) != Record.LastWeekStartKey))
+        if (
+            IsTrusted
+            && (ComputeDateKey(now) != Record.LastDateKey || ComputeWeekStartKey(now) != Record.LastWeekStartKey)
+        )
             StoreDay(now);
 
-        Observable.Interval(RolloverCheckInterval, Clock.RealTimeProvider).Subscribe(_ => CheckRollover()).AddTo(_disposables);
-        AppStatusBridge.OnFocusChanged.Where(static hasFocus => hasFocus).Subscribe(_ => CheckRollover()).AddTo(_disposables);
+        Observable.Interval(RolloverCheckInterval).Subscribe(_ => CheckRollover()).AddTo(_disposables);
+        AppStatusBridge
+            .OnFocusChanged.Where(static hasFocus => hasFocus)
+            .Subscribe(_ => CheckRollover())
+            .AddTo(_disposables);
     }
 
     public override void FlushBeforeSave() => PersistAnchor(force: true);
@@ -39,7 +45,11 @@ public sealed partial class UserClock : UserBase<DataClock>
             return;
         var now = UtcNow;
         PersistAnchor(force: false);
-        var change = new DayChangeInfo(Record.LastDateKey, ComputeDateKey(now), ComputeWeekStartKey(now) != Record.LastWeekStartKey);
+        var change = new DayChangeInfo(
+            Record.LastDateKey,
+            ComputeDateKey(now),
+            ComputeWeekStartKey(now) != Record.LastWeekStartKey
+        );
         if (change.DateKey == change.PrevDateKey)
             return;
 

@@ -5,8 +5,11 @@ namespace Ironwake.Game.UserData.Records.Account;
 [MessagePackObject]
 public sealed class DataContents
 {
-    [Key("_unlocked")] public HashSet<int> Unlocked { get; set; } = [];
-    [Key("_rewardedLevels")] public HashSet<int> RewardedLevels { get; set; } = [];
+    [Key("_unlocked")]
+    public HashSet<int> Unlocked { get; set; } = [];
+
+    [Key("_rewardedLevels")]
+    public HashSet<int> RewardedLevels { get; set; } = [];
 
     public override string ToString() => $"UnlockedContents:{Unlocked.Count}";
 }

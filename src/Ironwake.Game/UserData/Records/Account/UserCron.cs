@@ -5,7 +5,8 @@ namespace Ironwake.Game.UserData.Records.Account;
 [MessagePackObject]
 public sealed class DataCron
 {
-    [Key("_lockedEndTicks")] public Dictionary<int, long> LockedEndTicks { get; set; } = [];
+    [Key("_lockedEndTicks")]
+    public Dictionary<int, long> LockedEndTicks { get; set; } = [];
 
     public override string ToString() => $"Cron: lockedEvents={LockedEndTicks.Count}";
 }

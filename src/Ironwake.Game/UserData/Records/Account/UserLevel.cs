@@ -6,7 +6,8 @@ namespace Ironwake.Game.UserData.Records.Account;
 public sealed class DataLevel
 {
     /// <summary>Reserved: stored and uploaded, never changed.</summary>
-    [Key("_rewardClaimedMask")] public long RewardClaimedMask { get; set; }
+    [Key("_rewardClaimedMask")]
+    public long RewardClaimedMask { get; set; }
 
     public override string ToString() => $"RewardClaimedMask: {RewardClaimedMask}";
 }
@@ -23,5 +24,6 @@ public sealed class UserLevel : UserBase<DataLevel>
     public long ExpAtCurrentLevel => SpecLevel.GetRequiredExp(Level);
     public long ExpProgressInLevel => CurrentExp - ExpAtCurrentLevel;
     public long ExpRequiredInLevel => IsMaxLevel ? 0 : ExpForNextLevel - ExpAtCurrentLevel;
-    public float Progress01 => ExpRequiredInLevel < 1 ? 1 : Math.Clamp((float)ExpProgressInLevel / ExpRequiredInLevel, 0, 1);
+    public float Progress01 =>
+        ExpRequiredInLevel < 1 ? 1 : Math.Clamp((float)ExpProgressInLevel / ExpRequiredInLevel, 0, 1);
 }

@@ -6,7 +6,8 @@ public sealed class UserMail : UserBase<DataMail>
     public override UserCategory.ENUM Category => UserCategory.ENUM.MAIL;
     public IReadOnlySet<long> PendingIds => Record.Pending;
     public IReadOnlyList<LocalMail> LocalMails => Record.LocalMails;
-    protected override (string, object?)[] Views => [(nameof(PendingIds), PendingIds), (nameof(LocalMails), LocalMails)];
+    protected override (string, object?)[] Views =>
+        [(nameof(PendingIds), PendingIds), (nameof(LocalMails), LocalMails)];
 
     public bool IsPending(long id) => Record.Pending.Contains(id);
 

@@ -26,13 +26,19 @@ public sealed class UserProfile : UserBase<DataProfile>
     }
 
     protected override (string, object?)[] Views =>
-    [
-        (nameof(Nickname), Nickname), (nameof(NicknameChanges), NicknameChanges), (nameof(PendingNickname), PendingNickname),
-        (nameof(ForcedNicknameNotice), ForcedNicknameNotice), (nameof(FirstClearClaimed), FirstClearClaimed),
-        (nameof(FirstClearPendingCount), FirstClearPendingCount), (nameof(LikeRewardsUsedToday), LikeRewardsUsedToday),
-        (nameof(LikesSentToday), LikesSentToday), (nameof(SubmittedHeaderHash), SubmittedHeaderHash),
-        (nameof(LastUploadTicks), LastUploadTicks), (nameof(LastUploadHash), LastUploadHash),
-    ];
+        [
+            (nameof(Nickname), Nickname),
+            (nameof(NicknameChanges), NicknameChanges),
+            (nameof(PendingNickname), PendingNickname),
+            (nameof(ForcedNicknameNotice), ForcedNicknameNotice),
+            (nameof(FirstClearClaimed), FirstClearClaimed),
+            (nameof(FirstClearPendingCount), FirstClearPendingCount),
+            (nameof(LikeRewardsUsedToday), LikeRewardsUsedToday),
+            (nameof(LikesSentToday), LikesSentToday),
+            (nameof(SubmittedHeaderHash), SubmittedHeaderHash),
+            (nameof(LastUploadTicks), LastUploadTicks),
+            (nameof(LastUploadHash), LastUploadHash),
+        ];
 
     private bool IsLikeDayToday => Record.LikeDateKey == UserClock.TodayDateKey;
 
@@ -56,24 +62,34 @@ public sealed class UserProfile : UserBase<DataProfile>
         SetDirty();
     }
 
-    public int GetEquipped(PROFILE_DECO_TYPE type) => type switch
-    {
-        PROFILE_DECO_TYPE.ICON => Record.IconId,
-        PROFILE_DECO_TYPE.FRAME => Record.FrameId,
-        PROFILE_DECO_TYPE.TITLE => Record.TitleId,
-        PROFILE_DECO_TYPE.BG => Record.BgId,
-        _ => 0,
-    };
+    public int GetEquipped(PROFILE_DECO_TYPE type) =>
+        type switch
+        {
+            PROFILE_DECO_TYPE.ICON => Record.IconId,
+            PROFILE_DECO_TYPE.FRAME => Record.FrameId,
+            PROFILE_DECO_TYPE.TITLE => Record.TitleId,
+            PROFILE_DECO_TYPE.BG => Record.BgId,
+            _ => 0,
+        };
 
     public void SetEquipped(PROFILE_DECO_TYPE type, int id)
     {
         switch (type)
         {
-            case PROFILE_DECO_TYPE.ICON: Record.IconId = id; break;
-            case PROFILE_DECO_TYPE.FRAME: Record.FrameId = id; break;
-            case PROFILE_DECO_TYPE.TITLE: Record.TitleId = id; break;
-            case PROFILE_DECO_TYPE.BG: Record.BgId = id; break;
-            default: return;
+            case PROFILE_DECO_TYPE.ICON:
+                Record.IconId = id;
+                break;
+            case PROFILE_DECO_TYPE.FRAME:
+                Record.FrameId = id;
+                break;
+            case PROFILE_DECO_TYPE.TITLE:
+                Record.TitleId = id;
+                break;
+            case PROFILE_DECO_TYPE.BG:
+                Record.BgId = id;
+                break;
+            default:
+                return;
         }
         SetDirty();
     }
@@ -86,7 +102,8 @@ public sealed class UserProfile : UserBase<DataProfile>
 
     public bool IsFirstClearAttempted(int stage) => Record.FirstClearAttempt.Contains(stage);
 
-    public List<(int Stage, int Seconds)> GetFirstClearPending() => [.. Record.FirstClearPending.Select(static pair => (pair.Key, pair.Value))];
+    public List<(int Stage, int Seconds)> GetFirstClearPending() =>
+        [.. Record.FirstClearPending.Select(static pair => (pair.Key, pair.Value))];
 
     /// <summary>Queues a first clear for submission, keeping the fastest time.</summary>
     public void AddFirstClearPending(int stage, int sec)
@@ -101,7 +118,8 @@ public sealed class UserProfile : UserBase<DataProfile>
 
     public void MarkFirstClearAttempt(int stage) => DirtyIf(Record.FirstClearAttempt.Add(stage));
 
-    public void MarkFirstClearClaimed(int stage) => DirtyIf(Record.FirstClearAttempt.Remove(stage) | Record.FirstClearClaimed.Add(stage));
+    public void MarkFirstClearClaimed(int stage) =>
+        DirtyIf(Record.FirstClearAttempt.Remove(stage) | Record.FirstClearClaimed.Add(stage));
 
     public bool IsLikedToday(string key) => IsLikeDayToday && Record.LikedToday.Contains(key);
 

@@ -5,9 +5,11 @@ namespace Ironwake.Game.UserData.Records.Account;
 [MessagePackObject]
 public sealed class DataRedDot
 {
-    [Key("_confirmedKeys")] public HashSet<string> ConfirmedKeys { get; set; } = [];
+    [Key("_confirmedKeys")]
+    public HashSet<string> ConfirmedKeys { get; set; } = [];
 
-    public override string ToString() => $"RedDot: confirmed={ConfirmedKeys.Count} [{string.Join(", ", ConfirmedKeys)}]";
+    public override string ToString() =>
+        $"RedDot: confirmed={ConfirmedKeys.Count} [{string.Join(", ", ConfirmedKeys)}]";
 }
 
 /// <summary>The red-dot paths that the player has seen; they stay dark until they are reset.</summary>

@@ -1,7 +1,13 @@
 namespace Ironwake.Game.UserData.Records.Account;
 
 /// <summary>The contents that each have an auto-play switch of their own.</summary>
-public enum AUTO_PROGRESS_CONTENT { Stage, Survival, Chaser, Defense }
+public enum AUTO_PROGRESS_CONTENT
+{
+    Stage,
+    Survival,
+    Chaser,
+    Defense,
+}
 
 /// <summary>The player's options. They travel to the server with the rest of the account.</summary>
 public sealed class UserSetting : UserBase<DataSetting>
@@ -15,13 +21,14 @@ public sealed class UserSetting : UserBase<DataSetting>
     public bool RouletteIntroSeen => Record.RouletteIntroSeen;
     public bool SpeedOn => Record.SpeedOn;
 
-    public bool GetAutoProgressOn(AUTO_PROGRESS_CONTENT content) => content switch
-    {
-        AUTO_PROGRESS_CONTENT.Survival => Record.AutoOnSurvival,
-        AUTO_PROGRESS_CONTENT.Chaser => Record.AutoOnChaser,
-        AUTO_PROGRESS_CONTENT.Defense => Record.AutoOnDefense,
-        _ => Record.AutoProgressOn,
-    };
+    public bool GetAutoProgressOn(AUTO_PROGRESS_CONTENT content) =>
+        content switch
+        {
+            AUTO_PROGRESS_CONTENT.Survival => Record.AutoOnSurvival,
+            AUTO_PROGRESS_CONTENT.Chaser => Record.AutoOnChaser,
+            AUTO_PROGRESS_CONTENT.Defense => Record.AutoOnDefense,
+            _ => Record.AutoProgressOn,
+        };
 
     public void SetMasterVolume(float volume)
     {
@@ -81,10 +88,18 @@ public sealed class UserSetting : UserBase<DataSetting>
             return;
         switch (content)
         {
-            case AUTO_PROGRESS_CONTENT.Survival: Record.AutoOnSurvival = isOn; break;
-            case AUTO_PROGRESS_CONTENT.Chaser: Record.AutoOnChaser = isOn; break;
-            case AUTO_PROGRESS_CONTENT.Defense: Record.AutoOnDefense = isOn; break;
-            default: Record.AutoProgressOn = isOn; break;
+            case AUTO_PROGRESS_CONTENT.Survival:
+                Record.AutoOnSurvival = isOn;
+                break;
+            case AUTO_PROGRESS_CONTENT.Chaser:
+                Record.AutoOnChaser = isOn;
+                break;
+            case AUTO_PROGRESS_CONTENT.Defense:
+                Record.AutoOnDefense = isOn;
+                break;
+            default:
+                Record.AutoProgressOn = isOn;
+                break;
         }
         SetDirty();
     }

@@ -5,11 +5,15 @@ namespace Ironwake.Game.UserData.Records.Account;
 [MessagePackObject]
 public sealed class DataTutorial
 {
-    [Key("_completed")] public HashSet<int> Completed { get; set; } = [];
-    [Key("_scoutSplitMigrated")] public bool ScoutSplitMigrated { get; set; }
+    [Key("_completed")]
+    public HashSet<int> Completed { get; set; } = [];
+
+    [Key("_scoutSplitMigrated")]
+    public bool ScoutSplitMigrated { get; set; }
 
     /// <summary>Finished before the first stage was cleared. Not saved, so an abandoned first run teaches again.</summary>
-    [IgnoreMember] public HashSet<int> Pending { get; } = [];
+    [IgnoreMember]
+    public HashSet<int> Pending { get; } = [];
 
     public override string ToString() => $"CompletedTutorials:{Completed.Count}";
 }
@@ -36,7 +40,7 @@ public sealed class UserTutorial : UserBase<DataTutorial>
     }
 
     public bool IsCompleted(int tutorialId) =>
-        TUTORIALSKIP || Record.Completed.Contains(tutorialId) || Record.Pending.Contains(tutorialId);
+        TutorialSwitch.SkipTutorial || Record.Completed.Contains(tutorialId) || Record.Pending.Contains(tutorialId);
 
     public bool Complete(int tutorialId) => DirtyIf(Record.Completed.Add(tutorialId));
 

@@ -6,36 +6,75 @@ namespace Ironwake.Game.UserData.Records.Battles;
 [MessagePackObject]
 public sealed class DataStage
 {
-    [Key("_currentStage")] public int CurrentStage { get; set; } = 1;
-    [Key("_maxReachedStage")] public int MaxReachedStage { get; set; } = 1;
-    [Key("_records")] public Dictionary<int, StageRecord> Records { get; set; } = [];
-    [Key("_currentStageCoop")] public int CurrentStageCoop { get; set; } = 1;
-    [Key("_maxReachedStageCoop")] public int MaxReachedStageCoop { get; set; } = 1;
-    [Key("_recordsCoop")] public Dictionary<int, StageRecord> RecordsCoop { get; set; } = [];
-    [Key("_history")] public StageHistory History { get; set => field = value ?? new(); } = new();
+    [Key("_currentStage")]
+    public int CurrentStage { get; set; } = 1;
 
-    public override string ToString() => $"CurrentStage: {CurrentStage}, MaxReachedStage: {MaxReachedStage}, Records: {Records.Count}, History: {History}";
+    [Key("_maxReachedStage")]
+    public int MaxReachedStage { get; set; } = 1;
+
+    [Key("_records")]
+    public Dictionary<int, StageRecord> Records { get; set; } = [];
+
+    [Key("_currentStageCoop")]
+    public int CurrentStageCoop { get; set; } = 1;
+
+    [Key("_maxReachedStageCoop")]
+    public int MaxReachedStageCoop { get; set; } = 1;
+
+    [Key("_recordsCoop")]
+    public Dictionary<int, StageRecord> RecordsCoop { get; set; } = [];
+
+    [Key("_history")]
+    public StageHistory History
+    {
+        get;
+        set => field = value ?? new();
+    } = new();
+
+    public override string ToString() =>
+        $"CurrentStage: {CurrentStage}, MaxReachedStage: {MaxReachedStage}, Records: {Records.Count}, History: {History}";
 }
 
 /// <summary>How one stage has gone.</summary>
 [MessagePackObject]
 public sealed class StageRecord
 {
-    [Key("_stage")] public int Stage { get; set; }
-    [Key("_isCleared")] public bool IsCleared { get; set; }
+    [Key("_stage")]
+    public int Stage { get; set; }
+
+    [Key("_isCleared")]
+    public bool IsCleared { get; set; }
 
     /// <summary>The shortest clear; 0 for none.</summary>
-    [Key("_bestTimeSec")] public int BestTimeSec { get; set; }
-    [Key("_claimedMask")] public int ClaimedMask { get; set; }
-    [Key("_lastClearedTicks")] public long LastClearedTicks { get; set; }
-    [Key("_playCount")] public int PlayCount { get; set; }
-    [Key("_clearCount")] public int ClearCount { get; set; }
-    [Key("_failCount")] public int FailCount { get; set; }
-    [Key("_abandonCount")] public int AbandonCount { get; set; }
-    [Key("_totalPlaySec")] public long TotalPlaySec { get; set; }
+    [Key("_bestTimeSec")]
+    public int BestTimeSec { get; set; }
 
-    [IgnoreMember] public float AveragePlaySec => PlayCount > 0 ? (float)TotalPlaySec / PlayCount : 0;
-    [IgnoreMember] public DateTime LastClearedDate => new(LastClearedTicks, DateTimeKind.Utc);
+    [Key("_claimedMask")]
+    public int ClaimedMask { get; set; }
+
+    [Key("_lastClearedTicks")]
+    public long LastClearedTicks { get; set; }
+
+    [Key("_playCount")]
+    public int PlayCount { get; set; }
+
+    [Key("_clearCount")]
+    public int ClearCount { get; set; }
+
+    [Key("_failCount")]
+    public int FailCount { get; set; }
+
+    [Key("_abandonCount")]
+    public int AbandonCount { get; set; }
+
+    [Key("_totalPlaySec")]
+    public long TotalPlaySec { get; set; }
+
+    [IgnoreMember]
+    public float AveragePlaySec => PlayCount > 0 ? (float)TotalPlaySec / PlayCount : 0;
+
+    [IgnoreMember]
+    public DateTime LastClearedDate => new(LastClearedTicks, DateTimeKind.Utc);
 
     public bool IsClaimed(int tier) => (ClaimedMask & TierBit(tier)) != 0;
 
@@ -51,13 +90,23 @@ public sealed class StageRecord
 [MessagePackObject]
 public sealed class StageHistory
 {
-    [Key("_totalPlayCount")] public int TotalPlayCount { get; set; }
-    [Key("_totalClearCount")] public int TotalClearCount { get; set; }
-    [Key("_totalFailCount")] public int TotalFailCount { get; set; }
-    [Key("_totalAbandonCount")] public int TotalAbandonCount { get; set; }
-    [Key("_totalPlaySec")] public long TotalPlaySec { get; set; }
+    [Key("_totalPlayCount")]
+    public int TotalPlayCount { get; set; }
 
-    [IgnoreMember] public float AveragePlaySec => TotalPlayCount > 0 ? (float)TotalPlaySec / TotalPlayCount : 0;
+    [Key("_totalClearCount")]
+    public int TotalClearCount { get; set; }
+
+    [Key("_totalFailCount")]
+    public int TotalFailCount { get; set; }
+
+    [Key("_totalAbandonCount")]
+    public int TotalAbandonCount { get; set; }
+
+    [Key("_totalPlaySec")]
+    public long TotalPlaySec { get; set; }
+
+    [IgnoreMember]
+    public float AveragePlaySec => TotalPlayCount > 0 ? (float)TotalPlaySec / TotalPlayCount : 0;
 
     public override string ToString() =>
         $"Play:{TotalPlayCount}/Clear:{TotalClearCount}/Fail:{TotalFailCount}/Abandon:{TotalAbandonCount}, TotalSec:{TotalPlaySec}, Avg:{AveragePlaySec:F1}";

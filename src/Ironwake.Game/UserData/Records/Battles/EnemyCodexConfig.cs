@@ -34,14 +34,16 @@ public static class EnemyCodexConfig
 
     public static bool IsCodexEntry(int enemyId) => enemyId >= 1 && !GetSummonSpecIds().Contains(enemyId);
 
-    public static int[] GetKillMilestones(ENEMY_GRADE grade) => grade switch
-    {
-        ENEMY_GRADE.BOSS => OptionRules.List(KEY_MILESTONE_BOSS, DefaultMilestonesBoss),
-        ENEMY_GRADE.ELITE => OptionRules.List(KEY_MILESTONE_ELITE, DefaultMilestonesElite),
-        _ => OptionRules.List(KEY_MILESTONE_NORMAL, DefaultMilestonesNormal),
-    };
+    public static int[] GetKillMilestones(ENEMY_GRADE grade) =>
+        grade switch
+        {
+            ENEMY_GRADE.BOSS => OptionRules.List(KEY_MILESTONE_BOSS, DefaultMilestonesBoss),
+            ENEMY_GRADE.ELITE => OptionRules.List(KEY_MILESTONE_ELITE, DefaultMilestonesElite),
+            _ => OptionRules.List(KEY_MILESTONE_NORMAL, DefaultMilestonesNormal),
+        };
 
-    public static float[] GetDamageBonuses() => SpecOption.Get(KEY_DMG_BONUS)?.FloatValues is { Length: > 0 } bonuses ? bonuses : DefaultDamageBonuses;
+    public static float[] GetDamageBonuses() =>
+        SpecOption.Get(KEY_DMG_BONUS)?.FloatValues is { Length: > 0 } bonuses ? bonuses : DefaultDamageBonuses;
 
     public static int GetFirstRewardDiamond(ENEMY_GRADE grade)
     {

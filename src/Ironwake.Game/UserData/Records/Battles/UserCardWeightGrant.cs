@@ -5,7 +5,8 @@ namespace Ironwake.Game.UserData.Records.Battles;
 [MessagePackObject]
 public sealed class DataCardWeightGrant
 {
-    [Key("_consumedRuleIds")] public HashSet<int> ConsumedRuleIds { get; set; } = [];
+    [Key("_consumedRuleIds")]
+    public HashSet<int> ConsumedRuleIds { get; set; } = [];
 
     public override string ToString() => $"Consumed:{ConsumedRuleIds.Count}";
 }

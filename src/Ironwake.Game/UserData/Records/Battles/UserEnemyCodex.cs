@@ -5,11 +5,17 @@ namespace Ironwake.Game.UserData.Records.Battles;
 [MessagePackObject]
 public sealed class DataEnemyCodex
 {
-    [Key("_discovered")] public HashSet<int> Discovered { get; set; } = [];
-    [Key("_kills")] public Dictionary<int, long> Kills { get; set; } = [];
-    [Key("_firstRewarded")] public HashSet<int> FirstRewarded { get; set; } = [];
+    [Key("_discovered")]
+    public HashSet<int> Discovered { get; set; } = [];
 
-    public override string ToString() => $"Discovered:{Discovered.Count} Kills:{Kills.Count} FirstRewarded:{FirstRewarded.Count}";
+    [Key("_kills")]
+    public Dictionary<int, long> Kills { get; set; } = [];
+
+    [Key("_firstRewarded")]
+    public HashSet<int> FirstRewarded { get; set; } = [];
+
+    public override string ToString() =>
+        $"Discovered:{Discovered.Count} Kills:{Kills.Count} FirstRewarded:{FirstRewarded.Count}";
 }
 
 /// <summary>Kills per enemy, the damage bonus they earn against it, and the reward for first meeting it.</summary>
@@ -33,7 +39,8 @@ public sealed class UserEnemyCodex : UserBase<DataEnemyCodex>
 
     public bool IsFirstRewarded(int enemyId) => Record.FirstRewarded.Contains(enemyId);
 
-    public bool CanClaimFirstReward(int enemyId) => IsDiscovered(enemyId) && EnemyCodexConfig.IsCodexEntry(enemyId) && !IsFirstRewarded(enemyId);
+    public bool CanClaimFirstReward(int enemyId) =>
+        IsDiscovered(enemyId) && EnemyCodexConfig.IsCodexEntry(enemyId) && !IsFirstRewarded(enemyId);
 
     public bool Discover(int enemyId) => DirtyIf(AddEntry(enemyId));
 

@@ -1,12 +1,21 @@
+using MessagePack;
+
 namespace Ironwake.Game.UserData.Records.Battles;
 
 /// <summary>The record of a dungeon mode that is climbed one difficulty at a time.</summary>
 public abstract class DataLadderDungeon : IDungeonPlayData
 {
-    [Key("_bestClearDifficulty")] public int BestClearDifficulty { get; set; }
-    [Key("_playBoughtToday")] public int PlayBoughtToday { get; set; }
-    [Key("_playUtcKey")] public int PlayUtcKey { get; set; }
-    [Key("_playCount")] public int PlayCount { get; set; }
+    [Key("_bestClearDifficulty")]
+    public int BestClearDifficulty { get; set; }
+
+    [Key("_playBoughtToday")]
+    public int PlayBoughtToday { get; set; }
+
+    [Key("_playUtcKey")]
+    public int PlayUtcKey { get; set; }
+
+    [Key("_playCount")]
+    public int PlayCount { get; set; }
 }
 
 /// <summary>A dungeon with a ladder of difficulties. A ticket pays for a clear or a sweep, never for a failure.</summary>
@@ -22,7 +31,8 @@ public abstract class UserLadderDungeon<T>(string mode, ITEM_TYPE ticket) : User
 
     protected abstract int[] BuyCosts { get; }
     protected override int BuyDailyMax => BuyCosts.Length;
-    protected override (string, object?)[] Views => [(nameof(BestClearDifficulty), BestClearDifficulty), (nameof(ChallengeDifficulty), ChallengeDifficulty)];
+    protected override (string, object?)[] Views =>
+        [(nameof(BestClearDifficulty), BestClearDifficulty), (nameof(ChallengeDifficulty), ChallengeDifficulty)];
 
     /// <summary>Pays a clear. A run entered on an earlier day costs none of today's tickets.</summary>
     public RewardEntry ReportClear(int difficulty, int entryDateKey)
@@ -52,7 +62,8 @@ public abstract class UserLadderDungeon<T>(string mode, ITEM_TYPE ticket) : User
         return [reward];
     }
 
-    protected static int ReadDailyPlayCount(string key) => OptionRules.Positive(key, DefaultTicketDaily) + Privilege.DungeonTicketBonus;
+    protected static int ReadDailyPlayCount(string key) =>
+        OptionRules.Positive(key, DefaultTicketDaily) + Privilege.DungeonTicketBonus;
 
     protected static int[] ReadBuyCosts(string key) => OptionRules.List(key, [20, 50]);
 
@@ -63,5 +74,7 @@ public abstract class UserLadderDungeon<T>(string mode, ITEM_TYPE ticket) : User
 
     // Past the end of the list the last price repeats, so that a sold-out popup still shows one.
     protected override long PriceOfPlays(int alreadyBought, int count) =>
-        Enumerable.Range(alreadyBought, Math.Max(0, count)).Sum(play => (long)BuyCosts[Math.Clamp(play, 0, BuyCosts.Length - 1)]);
+        Enumerable
+            .Range(alreadyBought, Math.Max(0, count))
+            .Sum(play => (long)BuyCosts[Math.Clamp(play, 0, BuyCosts.Length - 1)]);
 }

@@ -11,7 +11,10 @@ public sealed partial class UserStage
 
     public int ResolveEventStage(int stage) => StageManager.ResolveSpecStageId(stage);
 
-    public int ComputeElapsedSec() => HasActiveSession ? (int)Math.Max(0, (UserClock.UtcNow.Ticks - _sessionStartTicks) / TimeSpan.TicksPerSecond) : 0;
+    public int ComputeElapsedSec() =>
+        HasActiveSession
+            ? (int)Math.Max(0, (UserClock.UtcNow.Ticks - _sessionStartTicks) / TimeSpan.TicksPerSecond)
+            : 0;
 
     public void ClearSession() => (_sessionStartTicks, ActiveSessionStage) = (0, 0);
 

@@ -5,7 +5,9 @@ public sealed partial class UserStage
 {
     /// <summary>How many of the stage's tiers a clear in this time meets.</summary>
     public int ComputeRank(int stage, int elapsedSec) =>
-        elapsedSec >= 1 && RowOf(stage, null) is { } row ? row.ClearCondition.Count(limit => MeetsLimit(elapsedSec, limit)) : 0;
+        elapsedSec >= 1 && RowOf(stage, null) is { } row
+            ? row.ClearCondition.Count(limit => MeetsLimit(elapsedSec, limit))
+            : 0;
 
     public bool IsTierAchieved(int stage, int index, GAME_MODE? mode = null) =>
         index is >= 0 and < SpecStage.REWARD_TIER_COUNT
@@ -13,14 +15,16 @@ public sealed partial class UserStage
         && GetRecordByMode(stage, mode) is { IsCleared: true } record
         && MeetsLimit(record.BestTimeSec, row.GetClearCondition(index));
 
-    public bool IsClaimed(int stage, int index, GAME_MODE? mode = null) => GetRecordByMode(stage, mode)?.IsClaimed(index) == true;
+    public bool IsClaimed(int stage, int index, GAME_MODE? mode = null) =>
+        GetRecordByMode(stage, mode)?.IsClaimed(index) == true;
 
     public List<int> GetClaimableIndices(int stage, GAME_MODE? mode = null) =>
         [.. Enumerable.Range(0, SpecStage.REWARD_TIER_COUNT).Where(index => IsClaimable(stage, index, mode))];
 
     public bool ClaimableYieldsParts(int stage, GAME_MODE? mode = null) =>
         RowOf(stage, mode) is { } row
-        && GetClaimableIndices(stage, mode).Exists(tier => row.GetRewardCount(tier) > 0 && RandomBoxService.YieldsParts(row.GetRewardBox(tier)));
+        && GetClaimableIndices(stage, mode)
+            .Exists(tier => row.GetRewardCount(tier) > 0 && RandomBoxService.YieldsParts(row.GetRewardBox(tier)));
 
     public List<ResultRewardEntry> ClaimAvailable(int stage, GAME_MODE? mode = null)
     {
@@ -53,5 +57,6 @@ public sealed partial class UserStage
 
     private static bool MeetsLimit(int seconds, int limit) => limit <= 0 || (seconds > 0 && seconds <= limit);
 
-    private bool IsClaimable(int stage, int index, GAME_MODE? mode) => IsTierAchieved(stage, index, mode) && !IsClaimed(stage, index, mode);
+    private bool IsClaimable(int stage, int index, GAME_MODE? mode) =>
+        IsTierAchieved(stage, index, mode) && !IsClaimed(stage, index, mode);
 }

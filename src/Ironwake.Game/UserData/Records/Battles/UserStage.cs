@@ -12,15 +12,18 @@ public sealed partial class UserStage : UserBase<DataStage>
     public IReadOnlyDictionary<int, StageRecord> Records => RecordsOf(null);
     public StageHistory History => Record.History;
 
-    protected override (string, object?)[] Views => [(nameof(HasActiveSession), HasActiveSession), (nameof(ActiveSessionStage), ActiveSessionStage)];
+    protected override (string, object?)[] Views =>
+        [(nameof(HasActiveSession), HasActiveSession), (nameof(ActiveSessionStage), ActiveSessionStage)];
 
-    public int GetMaxReachedStage(GAME_MODE mode) => mode == GAME_MODE.COOP ? ComputeCoopUnlockedMaxStage() : Record.MaxReachedStage;
+    public int GetMaxReachedStage(GAME_MODE mode) =>
+        mode == GAME_MODE.COOP ? ComputeCoopUnlockedMaxStage() : Record.MaxReachedStage;
 
     public StageRecord? GetRecord(int stage) => GetRecordByMode(stage);
 
     public StageRecord? GetRecordByMode(int stage, GAME_MODE? mode = null) => RecordsOf(mode).GetValueOrDefault(stage);
 
-    public StageRecord GetOrCreateByMode(int stage, GAME_MODE? mode = null) => GetRecordByMode(stage, mode) ?? (RecordsOf(mode)[stage] = new() { Stage = stage });
+    public StageRecord GetOrCreateByMode(int stage, GAME_MODE? mode = null) =>
+        GetRecordByMode(stage, mode) ?? (RecordsOf(mode)[stage] = new() { Stage = stage });
 
     public bool IsCleared(int stage, GAME_MODE? mode = null) => GetRecordByMode(stage, mode) is { IsCleared: true };
 
@@ -28,7 +31,8 @@ public sealed partial class UserStage : UserBase<DataStage>
 
     public int GetPlayCount(int stage, GAME_MODE? mode = null) => GetRecordByMode(stage, mode)?.PlayCount ?? 0;
 
-    public int GetFailAndAbandonCount(int stage, GAME_MODE? mode = null) => GetRecordByMode(stage, mode) is { } record ? record.FailCount + record.AbandonCount : 0;
+    public int GetFailAndAbandonCount(int stage, GAME_MODE? mode = null) =>
+        GetRecordByMode(stage, mode) is { } record ? record.FailCount + record.AbandonCount : 0;
 
     public void SetCurrentStage(int stage)
     {
@@ -62,12 +66,17 @@ public sealed partial class UserStage : UserBase<DataStage>
     {
         var requiredId = CoopRequirement(stage);
         return requiredId <= 0
-            || (SpecStage.GetByStage(requiredId) is { } row && IsCleared(row.Stage, row.Id >= StageManager.CoopStageIdOffset ? GAME_MODE.COOP : GAME_MODE.SOLO));
+            || (
+                SpecStage.GetByStage(requiredId) is { } row
+                && IsCleared(row.Stage, row.Id >= StageManager.CoopStageIdOffset ? GAME_MODE.COOP : GAME_MODE.SOLO)
+            );
     }
 
     /// <summary>The number of the stage that a co-op stage asks to be cleared first; 0 for none.</summary>
     public int GetCoopRequiredStageNumber(int stage) =>
-        CoopRequirement(stage) is > 0 and var id ? SpecStage.GetByStage(id)?.Stage ?? id % StageManager.CoopStageIdOffset : 0;
+        CoopRequirement(stage) is > 0 and var id
+            ? SpecStage.GetByStage(id)?.Stage ?? id % StageManager.CoopStageIdOffset
+            : 0;
 
     public int ComputeCoopUnlockedMaxStage()
     {
@@ -77,11 +86,14 @@ public sealed partial class UserStage : UserBase<DataStage>
         return stage;
     }
 
-    private static GAME_MODE Resolve(GAME_MODE? mode) => mode ?? (GameModeContext.IsCoop ? GAME_MODE.COOP : GAME_MODE.SOLO);
+    private static GAME_MODE Resolve(GAME_MODE? mode) =>
+        mode ?? (GameModeContext.IsCoop ? GAME_MODE.COOP : GAME_MODE.SOLO);
 
-    private static SpecStage? RowOf(int stage, GAME_MODE? mode) => SpecStage.GetByStage(StageManager.ResolveSpecStageId(stage, Resolve(mode)));
+    private static SpecStage? RowOf(int stage, GAME_MODE? mode) =>
+        SpecStage.GetByStage(StageManager.ResolveSpecStageId(stage, Resolve(mode)));
 
     private static int CoopRequirement(int stage) => RowOf(stage, GAME_MODE.COOP)?.RequiredStageClear ?? 0;
 
-    private Dictionary<int, StageRecord> RecordsOf(GAME_MODE? mode) => Resolve(mode) == GAME_MODE.COOP ? Record.RecordsCoop : Record.Records;
+    private Dictionary<int, StageRecord> RecordsOf(GAME_MODE? mode) =>
+        Resolve(mode) == GAME_MODE.COOP ? Record.RecordsCoop : Record.Records;
 }

@@ -36,14 +36,19 @@ public sealed partial class UserSurvival
 
     public bool IsPaidMilestoneClaimed(int id) => Record.ClaimedPaidMilestones.Contains(id);
 
-    public bool IsFreeClaimable(SpecSurvivalMilestone? row) => row is not null && ReachedMetersInt >= row.DistanceMeters && !IsMilestoneClaimed(row.Id);
+    public bool IsFreeClaimable(SpecSurvivalMilestone? row) =>
+        row is not null && ReachedMetersInt >= row.DistanceMeters && !IsMilestoneClaimed(row.Id);
 
     public bool IsPaidClaimable(SpecSurvivalMilestone? row) =>
-        IsPaidUnlocked && row is { HasPaid: true } && ReachedMetersInt >= row.DistanceMeters && !IsPaidMilestoneClaimed(row.Id);
+        IsPaidUnlocked
+        && row is { HasPaid: true }
+        && ReachedMetersInt >= row.DistanceMeters
+        && !IsPaidMilestoneClaimed(row.Id);
 
     public bool HasClaimableAt(SpecSurvivalMilestone? row) => IsFreeClaimable(row) || IsPaidClaimable(row);
 
-    public IReadOnlyList<int> GetClaimableMilestones() => [.. SpecSurvivalMilestone.GetAll().Where(IsFreeClaimable).Select(static row => row.Id)];
+    public IReadOnlyList<int> GetClaimableMilestones() =>
+        [.. SpecSurvivalMilestone.GetAll().Where(IsFreeClaimable).Select(static row => row.Id)];
 
     /// <summary>Claims one milestone of the free track.</summary>
     public List<RewardEntry> ClaimMilestone(int id)

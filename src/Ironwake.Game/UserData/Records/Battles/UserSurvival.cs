@@ -18,7 +18,11 @@ public sealed partial class UserSurvival() : UserDungeon<DataSurvival>("survival
     protected override int TicketsPerDay => SurvivalConfig.DailyPlayCount;
     protected override int BuyDailyMax => SurvivalConfig.PlayBuyDailyMax;
 
-    private int CompleteRunCount => Math.Min(Math.Min(RunRecordCount, Record.RunEndMeters.Count), Math.Min(Record.RunDayKeys.Count, Record.RunPowers.Count));
+    private int CompleteRunCount =>
+        Math.Min(
+            Math.Min(RunRecordCount, Record.RunEndMeters.Count),
+            Math.Min(Record.RunDayKeys.Count, Record.RunPowers.Count)
+        );
 
     public bool ConsumePlay() => DirtyIf(ConsumeTicket("survival_play"));
 
@@ -32,7 +36,14 @@ public sealed partial class UserSurvival() : UserDungeon<DataSurvival>("survival
     public bool TryGetRunRecord(int index, out SurvivalRunRecord run)
     {
         var exists = index >= 0 && index < CompleteRunCount;
-        run = exists ? new(Record.RunStartMeters[index], Record.RunEndMeters[index], Record.RunDayKeys[index], Record.RunPowers[index]) : default;
+        run = exists
+            ? new(
+                Record.RunStartMeters[index],
+                Record.RunEndMeters[index],
+                Record.RunDayKeys[index],
+                Record.RunPowers[index]
+            )
+            : default;
         return exists;
     }
 
@@ -70,7 +81,8 @@ public sealed partial class UserSurvival() : UserDungeon<DataSurvival>("survival
         SetDirty();
     }
 
-    protected override long PriceOfPlays(int alreadyBought, int count) => SurvivalConfig.GetPlayBuyCost(alreadyBought, count);
+    protected override long PriceOfPlays(int alreadyBought, int count) =>
+        SurvivalConfig.GetPlayBuyCost(alreadyBought, count);
 
     protected override void OnTicketSpent()
     {

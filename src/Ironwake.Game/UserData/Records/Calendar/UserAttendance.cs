@@ -15,11 +15,15 @@ public sealed class UserAttendance : UserBase<DataAttendance>
     public int Att30LastDateKey => Record.Att30LastDateKey;
 
     protected override (string, object?)[] Views =>
-    [
-        (nameof(AttendedDays), AttendedDays), (nameof(LastAttendDateKey), LastAttendDateKey), (nameof(ClaimedMask), ClaimedMask),
-        (nameof(EventStartTicks), EventStartTicks), (nameof(Att30Days), Att30Days), (nameof(Att30Cycle), Att30Cycle),
-        (nameof(Att30LastDateKey), Att30LastDateKey),
-    ];
+        [
+            (nameof(AttendedDays), AttendedDays),
+            (nameof(LastAttendDateKey), LastAttendDateKey),
+            (nameof(ClaimedMask), ClaimedMask),
+            (nameof(EventStartTicks), EventStartTicks),
+            (nameof(Att30Days), Att30Days),
+            (nameof(Att30Cycle), Att30Cycle),
+            (nameof(Att30LastDateKey), Att30LastDateKey),
+        ];
 
     public static bool IsBitSet(int mask, int oneBasedIndex) => (mask & RecordMaps.Bit(oneBasedIndex)) != 0;
 

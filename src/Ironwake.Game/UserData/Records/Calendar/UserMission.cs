@@ -8,7 +8,8 @@ public sealed class UserMission : UserBase<DataMission>
     public int WeeklyPoint => ThisWeek.WeeklyPoint;
     public long AchievePoint => Record.AchievePoint;
 
-    protected override (string, object?)[] Views => [(nameof(WeeklyPoint), WeeklyPoint), (nameof(AchievePoint), AchievePoint), (nameof(DailyPoint), DailyPoint)];
+    protected override (string, object?)[] Views =>
+        [(nameof(WeeklyPoint), WeeklyPoint), (nameof(AchievePoint), AchievePoint), (nameof(DailyPoint), DailyPoint)];
 
     /// <summary>The record, with yesterday's daily state cleared.</summary>
     private DataMission Today
@@ -42,7 +43,8 @@ public sealed class UserMission : UserBase<DataMission>
 
     public void AddProgress(int missionId, bool isDaily, long delta) => Add(Progress(isDaily), missionId, delta);
 
-    public void RaiseProgress(int missionId, bool isDaily, long value) => AddProgress(missionId, isDaily, value - GetProgress(missionId, isDaily));
+    public void RaiseProgress(int missionId, bool isDaily, long value) =>
+        AddProgress(missionId, isDaily, value - GetProgress(missionId, isDaily));
 
     public bool IsClaimed(int missionId, bool isDaily) => Claimed(isDaily).Contains(missionId);
 
@@ -118,9 +120,11 @@ public sealed class UserMission : UserBase<DataMission>
 
     public bool MarkAchieveMilestoneClaimed(int milestoneId) => DirtyIf(Record.AchieveMilestones.Add(milestoneId));
 
-    public long GetAchieveCounter(MISSION_CONDITION condition) => Record.AchieveCounters.GetValueOrDefault((int)condition);
+    public long GetAchieveCounter(MISSION_CONDITION condition) =>
+        Record.AchieveCounters.GetValueOrDefault((int)condition);
 
-    public void AddAchieveCounter(MISSION_CONDITION condition, long delta) => Add(Record.AchieveCounters, (int)condition, delta);
+    public void AddAchieveCounter(MISSION_CONDITION condition, long delta) =>
+        Add(Record.AchieveCounters, (int)condition, delta);
 
     private Dictionary<int, long> Progress(bool isDaily) => isDaily ? Today.DailyProgress : Today.GuideProgress;
 

@@ -23,7 +23,8 @@ public sealed class UserOffer : UserBase<DataOffer>
 
     public bool IsPurchased(OFFER_TYPE type, int step) => step >= 1 && (PurchasedMask(type) & 1 << (step - 1)) != 0;
 
-    public int PurchaseDateKey(OFFER_TYPE type, int step) => Record.PurchaseDateKey.GetValueOrDefault(StepKey(type, step));
+    public int PurchaseDateKey(OFFER_TYPE type, int step) =>
+        Record.PurchaseDateKey.GetValueOrDefault(StepKey(type, step));
 
     public void MarkPurchased(OFFER_TYPE type, int step, int dateKey)
     {
@@ -33,7 +34,8 @@ public sealed class UserOffer : UserBase<DataOffer>
 
     public bool IsClaimed(OFFER_TYPE type, int step, int day) => (ClaimedMask(type, step) & 1 << day) != 0;
 
-    public void MarkClaimed(OFFER_TYPE type, int step, int day) => Set(Record.ClaimedMask, StepKey(type, step), ClaimedMask(type, step) | 1 << day);
+    public void MarkClaimed(OFFER_TYPE type, int step, int day) =>
+        Set(Record.ClaimedMask, StepKey(type, step), ClaimedMask(type, step) | 1 << day);
 
     public void UnmarkClaimedAll(OFFER_TYPE type, int step) => SetOrRemove(Record.ClaimedMask, StepKey(type, step), 0);
 
@@ -52,7 +54,9 @@ public sealed class UserOffer : UserBase<DataOffer>
     }
 
     public long GetChargeToday(OFFER_TYPE type, int todayDateKey) =>
-        Record.ChargeDateKey.GetValueOrDefault((int)type) == todayDateKey ? Record.ChargeToday.GetValueOrDefault((int)type) : 0;
+        Record.ChargeDateKey.GetValueOrDefault((int)type) == todayDateKey
+            ? Record.ChargeToday.GetValueOrDefault((int)type)
+            : 0;
 
     public (long Before, long After) AddChargeToday(OFFER_TYPE type, int todayDateKey, long amount)
     {
@@ -64,15 +68,18 @@ public sealed class UserOffer : UserBase<DataOffer>
 
     public int GetStreakDays(OFFER_TYPE type) => Record.StreakDays.GetValueOrDefault((int)type);
 
-    public void SetStreakDays(OFFER_TYPE type, int days) => SetOrRemove(Record.StreakDays, (int)type, Math.Max(0, days));
+    public void SetStreakDays(OFFER_TYPE type, int days) =>
+        SetOrRemove(Record.StreakDays, (int)type, Math.Max(0, days));
 
     public int GetStreakCountDateKey(OFFER_TYPE type) => Record.StreakCountDateKey.GetValueOrDefault((int)type);
 
-    public void SetStreakCountDateKey(OFFER_TYPE type, int dateKey) => Set(Record.StreakCountDateKey, (int)type, dateKey);
+    public void SetStreakCountDateKey(OFFER_TYPE type, int dateKey) =>
+        Set(Record.StreakCountDateKey, (int)type, dateKey);
 
     public int GetStreakHoldDateKey(OFFER_TYPE type) => Record.StreakHoldDateKey.GetValueOrDefault((int)type);
 
-    public void SetStreakHoldDateKey(OFFER_TYPE type, int dateKey) => SetOrRemove(Record.StreakHoldDateKey, (int)type, Math.Max(0, dateKey));
+    public void SetStreakHoldDateKey(OFFER_TYPE type, int dateKey) =>
+        SetOrRemove(Record.StreakHoldDateKey, (int)type, Math.Max(0, dateKey));
 
     public long GetRouletteSpinTicks(OFFER_TYPE type) => Record.RouletteSpinTicks.GetValueOrDefault((int)type);
 
@@ -84,7 +91,8 @@ public sealed class UserOffer : UserBase<DataOffer>
 
     public int GetFreeDateKey(OFFER_TYPE type, int step) => Record.FreeDateKey.GetValueOrDefault(StepKey(type, step));
 
-    public void SetFreeDateKey(OFFER_TYPE type, int step, int dateKey) => Set(Record.FreeDateKey, StepKey(type, step), dateKey);
+    public void SetFreeDateKey(OFFER_TYPE type, int step, int dateKey) =>
+        Set(Record.FreeDateKey, StepKey(type, step), dateKey);
 
     public int GetChoice(OFFER_TYPE type, int step) => Record.Choice.GetValueOrDefault(StepKey(type, step));
 
@@ -97,7 +105,8 @@ public sealed class UserOffer : UserBase<DataOffer>
 
     public int GetCount(OFFER_TYPE type, int step) => Record.Count.GetValueOrDefault(StepKey(type, step));
 
-    public void AddCount(OFFER_TYPE type, int step, int add) => SetOrRemove(Record.Count, StepKey(type, step), Math.Max(0, GetCount(type, step) + add));
+    public void AddCount(OFFER_TYPE type, int step, int add) =>
+        SetOrRemove(Record.Count, StepKey(type, step), Math.Max(0, GetCount(type, step) + add));
 
     /// <summary>Draws since the group's last top prize.</summary>
     public int GetCarry(int pityGroup) => Record.Carry.GetValueOrDefault(pityGroup);

@@ -12,7 +12,12 @@ public sealed class UserPass : UserBase<DataPass>
     public int AttendRecoverMask => Record.AttendRecoverMask;
     public int LastAttendDateKey => Record.LastAttendDateKey;
 
-    protected override (string, object?)[] Views => [(nameof(AttendMask), AttendMask), (nameof(AttendRecoverMask), AttendRecoverMask), (nameof(LastAttendDateKey), LastAttendDateKey)];
+    protected override (string, object?)[] Views =>
+        [
+            (nameof(AttendMask), AttendMask),
+            (nameof(AttendRecoverMask), AttendRecoverMask),
+            (nameof(LastAttendDateKey), LastAttendDateKey),
+        ];
 
     public static int ComputePeriodIndex(PASS_TYPE type) => LiveOpsService.SeasonNo(PassConfig.ToLiveOps(type));
 
@@ -57,7 +62,10 @@ public sealed class UserPass : UserBase<DataPass>
 
     public bool IsPurchased(PASS_TYPE type, PASS_TRACK track, int round) =>
         track == PASS_TRACK.FREE
-        || (track > PASS_TRACK.FREE && (Record.PurchasedMask.GetValueOrDefault(SpecPass.TrackKey(type, track)) & RecordMaps.Bit(round)) != 0);
+        || (
+            track > PASS_TRACK.FREE
+            && (Record.PurchasedMask.GetValueOrDefault(SpecPass.TrackKey(type, track)) & RecordMaps.Bit(round)) != 0
+        );
 
     public void SetPurchased(PASS_TYPE type, PASS_TRACK track, int round, bool on)
     {
@@ -71,7 +79,9 @@ public sealed class UserPass : UserBase<DataPass>
     }
 
     public bool IsClaimed(PASS_TYPE type, PASS_TRACK track, int level) =>
-        level is >= 1 and <= MaxLevel && (Record.ClaimedMask.GetValueOrDefault(ClaimKey(SpecPass.TrackKey(type, track), level)) & ClaimBit(level)) != 0;
+        level is >= 1 and <= MaxLevel
+        && (Record.ClaimedMask.GetValueOrDefault(ClaimKey(SpecPass.TrackKey(type, track), level)) & ClaimBit(level))
+            != 0;
 
     public void SetClaimed(PASS_TYPE type, PASS_TRACK track, int level)
     {

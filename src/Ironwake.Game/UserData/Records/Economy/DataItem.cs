@@ -6,35 +6,72 @@ namespace Ironwake.Game.UserData.Records.Economy;
 [MessagePackObject]
 public sealed class DataItem
 {
-    [Key("_balances")] public Dictionary<ITEM_TYPE, long> Balances { get; set; } = [];
-    [Key("_records")] public Dictionary<ITEM_TYPE, ItemRecord> Records { get; set; } = [];
-    [Key("_history")] public ItemHistory History { get; set => field = value ?? new(); } = new();
+    [Key("_balances")]
+    public Dictionary<ITEM_TYPE, long> Balances { get; set; } = [];
+
+    [Key("_records")]
+    public Dictionary<ITEM_TYPE, ItemRecord> Records { get; set; } = [];
+
+    [Key("_history")]
+    public ItemHistory History
+    {
+        get;
+        set => field = value ?? new();
+    } = new();
 
     /// <summary>When the running refill interval of an item began; 0 while none runs.</summary>
-    [Key("_refillAnchorTicks")] public Dictionary<ITEM_TYPE, long> RefillAnchorTicks { get; set; } = [];
-    [Key("_isInitialGranted")] public bool IsInitialGranted { get; set; }
-    [Key("_partyTicketClaimUtcKey")] public int PartyTicketClaimUtcKey { get; set; }
-    [Key("_energyAdCountToday")] public int EnergyAdCountToday { get; set; }
-    [Key("_energyBuyCountToday")] public int EnergyBuyCountToday { get; set; }
-    [Key("_energyChargeUtcKey")] public int EnergyChargeUtcKey { get; set; }
+    [Key("_refillAnchorTicks")]
+    public Dictionary<ITEM_TYPE, long> RefillAnchorTicks { get; set; } = [];
 
-    public override string ToString() => $"Item: balances({Balances.Count}), records({Records.Count}), history({History})";
+    [Key("_isInitialGranted")]
+    public bool IsInitialGranted { get; set; }
+
+    [Key("_partyTicketClaimUtcKey")]
+    public int PartyTicketClaimUtcKey { get; set; }
+
+    [Key("_energyAdCountToday")]
+    public int EnergyAdCountToday { get; set; }
+
+    [Key("_energyBuyCountToday")]
+    public int EnergyBuyCountToday { get; set; }
+
+    [Key("_energyChargeUtcKey")]
+    public int EnergyChargeUtcKey { get; set; }
+
+    public override string ToString() =>
+        $"Item: balances({Balances.Count}), records({Records.Count}), history({History})";
 }
 
 /// <summary>What has been earned and spent of one item.</summary>
 [MessagePackObject]
 public sealed class ItemRecord
 {
-    [Key("_type")] public ITEM_TYPE Type { get; set; }
-    [Key("_totalEarned")] public long TotalEarned { get; set; }
-    [Key("_totalSpent")] public long TotalSpent { get; set; }
-    [Key("_earnCount")] public int EarnCount { get; set; }
-    [Key("_spendCount")] public int SpendCount { get; set; }
-    [Key("_lastEarnedTicks")] public long LastEarnedTicks { get; set; }
-    [Key("_lastSpentTicks")] public long LastSpentTicks { get; set; }
+    [Key("_type")]
+    public ITEM_TYPE Type { get; set; }
 
-    [IgnoreMember] public DateTime LastEarnedDate => new(LastEarnedTicks, DateTimeKind.Utc);
-    [IgnoreMember] public DateTime LastSpentDate => new(LastSpentTicks, DateTimeKind.Utc);
+    [Key("_totalEarned")]
+    public long TotalEarned { get; set; }
+
+    [Key("_totalSpent")]
+    public long TotalSpent { get; set; }
+
+    [Key("_earnCount")]
+    public int EarnCount { get; set; }
+
+    [Key("_spendCount")]
+    public int SpendCount { get; set; }
+
+    [Key("_lastEarnedTicks")]
+    public long LastEarnedTicks { get; set; }
+
+    [Key("_lastSpentTicks")]
+    public long LastSpentTicks { get; set; }
+
+    [IgnoreMember]
+    public DateTime LastEarnedDate => new(LastEarnedTicks, DateTimeKind.Utc);
+
+    [IgnoreMember]
+    public DateTime LastSpentDate => new(LastSpentTicks, DateTimeKind.Utc);
 
     public override string ToString() => $"{Type} earned:{TotalEarned}({EarnCount}), spent:{TotalSpent}({SpendCount})";
 }
@@ -43,10 +80,17 @@ public sealed class ItemRecord
 [MessagePackObject]
 public sealed class ItemHistory
 {
-    [Key("_totalEarnCount")] public int TotalEarnCount { get; set; }
-    [Key("_totalSpendCount")] public int TotalSpendCount { get; set; }
-    [Key("_totalEarned")] public long TotalEarned { get; set; }
-    [Key("_totalSpent")] public long TotalSpent { get; set; }
+    [Key("_totalEarnCount")]
+    public int TotalEarnCount { get; set; }
+
+    [Key("_totalSpendCount")]
+    public int TotalSpendCount { get; set; }
+
+    [Key("_totalEarned")]
+    public long TotalEarned { get; set; }
+
+    [Key("_totalSpent")]
+    public long TotalSpent { get; set; }
 
     public override string ToString() => $"Earn:{TotalEarned}({TotalEarnCount}), Spend:{TotalSpent}({TotalSpendCount})";
 }

@@ -12,5 +12,6 @@ public static class EnergyChargeConfig
     public static int BuyCost => OptionRules.Positive("ENERGY_BUY_COST", 20);
 
     // An empty cell reads as 0, so it takes a negative number to switch a charge off.
-    private static int ReadDaily(string key, int fallback) => SpecOption.GetInt(key, 0) < 0 ? 0 : OptionRules.Positive(key, fallback);
+    private static int ReadDaily(string key, int fallback) =>
+        SpecOption.GetInt(key, 0) < 0 ? 0 : OptionRules.Positive(key, fallback);
 }

@@ -3,51 +3,57 @@ namespace Ironwake.Game.UserData.Records.Economy;
 /// <summary>The per-item settings: entry costs, starting balances, caps and refill intervals.</summary>
 public static class ItemConfig
 {
-    public static int GetStageEntryCost(ITEM_TYPE type) => type switch
-    {
-        ITEM_TYPE.ENERGY => SpecOption.GetInt("NORMAL_ENERGY", 0),
-        ITEM_TYPE.PARTY_TICKET => SpecOption.GetInt("PARTY_TICKET", 0),
-        ITEM_TYPE.SURVIVAL_TICKET => SpecOption.GetInt("SURVIVAL_TICKET", 1),
-        ITEM_TYPE.CHASER_TICKET => SpecOption.GetInt("CHASER_TICKET", 1),
-        ITEM_TYPE.DEFENSE_TICKET => SpecOption.GetInt("DEFENSE_TICKET", 1),
-        _ => 0,
-    };
+    public static int GetStageEntryCost(ITEM_TYPE type) =>
+        type switch
+        {
+            ITEM_TYPE.ENERGY => SpecOption.GetInt("NORMAL_ENERGY", 0),
+            ITEM_TYPE.PARTY_TICKET => SpecOption.GetInt("PARTY_TICKET", 0),
+            ITEM_TYPE.SURVIVAL_TICKET => SpecOption.GetInt("SURVIVAL_TICKET", 1),
+            ITEM_TYPE.CHASER_TICKET => SpecOption.GetInt("CHASER_TICKET", 1),
+            ITEM_TYPE.DEFENSE_TICKET => SpecOption.GetInt("DEFENSE_TICKET", 1),
+            _ => 0,
+        };
 
-    public static int GetInitialAmount(ITEM_TYPE type) => type switch
-    {
-        ITEM_TYPE.COIN => SpecOption.GetInt("INITIAL_COIN", 0),
-        ITEM_TYPE.ENERGY => SpecOption.GetInt("INITIAL_ENERGY", 0),
-        ITEM_TYPE.PARTY_TICKET => SpecOption.GetInt("INITIAL_PARTY_TICKET", 0),
-        ITEM_TYPE.SURVIVAL_TICKET => SpecOption.GetInt("INITIAL_SURVIVAL_TICKET", 0),
-        ITEM_TYPE.CHASER_TICKET => SpecOption.GetInt("INITIAL_CHASER_TICKET", 0),
-        ITEM_TYPE.DEFENSE_TICKET => SpecOption.GetInt("INITIAL_DEFENSE_TICKET", 0),
-        ITEM_TYPE.RIFLE_PIECE => SpecOption.GetInt("INITIAL_RIFLE_PIECE", 0),
-        _ => 0,
-    };
+    public static int GetInitialAmount(ITEM_TYPE type) =>
+        type switch
+        {
+            ITEM_TYPE.COIN => SpecOption.GetInt("INITIAL_COIN", 0),
+            ITEM_TYPE.ENERGY => SpecOption.GetInt("INITIAL_ENERGY", 0),
+            ITEM_TYPE.PARTY_TICKET => SpecOption.GetInt("INITIAL_PARTY_TICKET", 0),
+            ITEM_TYPE.SURVIVAL_TICKET => SpecOption.GetInt("INITIAL_SURVIVAL_TICKET", 0),
+            ITEM_TYPE.CHASER_TICKET => SpecOption.GetInt("INITIAL_CHASER_TICKET", 0),
+            ITEM_TYPE.DEFENSE_TICKET => SpecOption.GetInt("INITIAL_DEFENSE_TICKET", 0),
+            ITEM_TYPE.RIFLE_PIECE => SpecOption.GetInt("INITIAL_RIFLE_PIECE", 0),
+            _ => 0,
+        };
 
     /// <summary>Where the refill stops; 0 for an item without a cap.</summary>
-    public static int GetMaxAmount(ITEM_TYPE type) => type switch
-    {
-        ITEM_TYPE.MINE_PICKAXE => SpecOption.GetInt("MINE_PICKAXE_MAX", 60) + Privilege.PickaxeMaxBonus,
-        ITEM_TYPE.ENERGY => GetInitialAmount(type) + Privilege.EnergyMaxBonus,
-        _ => 0,
-    };
+    public static int GetMaxAmount(ITEM_TYPE type) =>
+        type switch
+        {
+            ITEM_TYPE.MINE_PICKAXE => SpecOption.GetInt("MINE_PICKAXE_MAX", 60) + Privilege.PickaxeMaxBonus,
+            ITEM_TYPE.ENERGY => GetInitialAmount(type) + Privilege.EnergyMaxBonus,
+            _ => 0,
+        };
 
-    public static int GetRefillIntervalSec(ITEM_TYPE type) => type switch
-    {
-        ITEM_TYPE.ENERGY => SpecOption.GetInt("INTERVAL_ADD_ENERGY", 0),
-        ITEM_TYPE.MINE_PICKAXE => PickaxeIntervalSec(),
-        _ => 0,
-    };
+    public static int GetRefillIntervalSec(ITEM_TYPE type) =>
+        type switch
+        {
+            ITEM_TYPE.ENERGY => SpecOption.GetInt("INTERVAL_ADD_ENERGY", 0),
+            ITEM_TYPE.MINE_PICKAXE => PickaxeIntervalSec(),
+            _ => 0,
+        };
 
     public static bool HasAutoRefill(ITEM_TYPE type) => GetRefillIntervalSec(type) >= 1 && HasCap(type);
 
     public static bool HasCap(ITEM_TYPE type) => GetMaxAmount(type) > 0;
 
     /// <summary>A cumulative item only ever grows: it can be neither spent nor set.</summary>
-    public static bool IsCumulative(ITEM_TYPE type) => SpecItem.Get((int)type)?.ItemBehavior == ITEM_BEHAVIOR.CUMULATIVE;
+    public static bool IsCumulative(ITEM_TYPE type) =>
+        SpecItem.Get((int)type)?.ItemBehavior == ITEM_BEHAVIOR.CUMULATIVE;
 
-    public static CURRENCY_TYPE GetCurrencyType(ITEM_TYPE type) => SpecItem.Get((int)type)?.CurrencyType ?? CURRENCY_TYPE.NONE;
+    public static CURRENCY_TYPE GetCurrencyType(ITEM_TYPE type) =>
+        SpecItem.Get((int)type)?.CurrencyType ?? CURRENCY_TYPE.NONE;
 
     public static int GetPetNormalGachaDailyMax() => SpecOption.GetInt("PET_NORMAL_GACHA_DAILY_MAX", 4);
 

@@ -9,7 +9,12 @@ public readonly record struct RewardEntry(ITEM_TYPE Type, long Amount)
 
     /// <summary>One entry per item, in the order of first appearance.</summary>
     public static List<RewardEntry> Merge(IEnumerable<RewardEntry> rewards) =>
-        [.. rewards.GroupBy(static reward => reward.Type, static (type, like) => new RewardEntry(type, like.Sum(static reward => reward.Amount)))];
+        [
+            .. rewards.GroupBy(
+                static reward => reward.Type,
+                static (type, like) => new RewardEntry(type, like.Sum(static reward => reward.Amount))
+            ),
+        ];
 
     public override string ToString() => $"{Type} x{Amount}";
 }

@@ -10,7 +10,8 @@ public static class StaminaSupplyConfig
     private static (string? Text, int[] Minutes) _schedule = (null, DefaultScheduleMinutes);
 
     public static bool IsEnabled => SpecOption.GetInt("STAMINA_SUPPLY_ENABLE", 1) >= 0;
-    public static int Mode => SpecOption.GetInt("STAMINA_SUPPLY_MODE", ModeSchedule) == ModeInterval ? ModeInterval : ModeSchedule;
+    public static int Mode =>
+        SpecOption.GetInt("STAMINA_SUPPLY_MODE", ModeSchedule) == ModeInterval ? ModeInterval : ModeSchedule;
     public static int BaseAmount => OptionRules.Positive("STAMINA_SUPPLY_AMOUNT", 15);
     public static long Amount => (long)Math.Round((double)BaseAmount * Privilege.StaminaSupplyRate);
     public static int MaxSlots => OptionRules.Positive("STAMINA_SUPPLY_MAX", 28);
@@ -53,14 +54,18 @@ public static class StaminaSupplyConfig
     private static long SlotsUpTo(long utcTicks)
     {
         var (day, timeOfDay) = Math.DivRem(Math.Max(0, utcTicks + OffsetTicks), TimeSpan.TicksPerDay);
-        return day * ScheduleMinutes.Count + ScheduleMinutes.Count(minute => timeOfDay >= minute * TimeSpan.TicksPerMinute);
+        return day * ScheduleMinutes.Count
+            + ScheduleMinutes.Count(minute => timeOfDay >= minute * TimeSpan.TicksPerMinute);
     }
 
     private static int? ParseTime(string text)
     {
         var parts = text.Split(':');
-        return int.TryParse(parts[0], out var hour) && int.TryParse(parts.ElementAtOrDefault(1) ?? "0", out var minute)
-            && hour is >= 0 and < 24 && minute is >= 0 and < 60
+        return
+            int.TryParse(parts[0], out var hour)
+            && int.TryParse(parts.ElementAtOrDefault(1) ?? "0", out var minute)
+            && hour is >= 0 and < 24
+            && minute is >= 0 and < 60
             ? hour * 60 + minute
             : null;
     }

@@ -31,7 +31,9 @@ public sealed partial class UserItem
         if (units < 1)
             return false;
         Record.Balances.Increase(type, units);
-        Record.RefillAnchorTicks[type] = IsRefilling(type) ? RefillAnchor(type) + units * interval * TimeSpan.TicksPerSecond : 0;
+        Record.RefillAnchorTicks[type] = IsRefilling(type)
+            ? RefillAnchor(type) + units * interval * TimeSpan.TicksPerSecond
+            : 0;
         return true;
     }
 
@@ -64,7 +66,8 @@ public sealed partial class UserItem
 
     public bool CanChargeEnergyByAd() => GetEnergyAdRemaining() > 0;
 
-    public bool CanBuyEnergy() => GetEnergyBuyRemaining() > 0 && CanSpend(EnergyChargeConfig.BuyCostType, EnergyChargeConfig.BuyCost);
+    public bool CanBuyEnergy() =>
+        GetEnergyBuyRemaining() > 0 && CanSpend(EnergyChargeConfig.BuyCostType, EnergyChargeConfig.BuyCost);
 
     /// <summary>Pays for an ad that has been watched. Returns the energy granted, 0 when refused.</summary>
     public long ChargeEnergyByAd()
@@ -106,5 +109,6 @@ public sealed partial class UserItem
 
     private long RefillAnchor(ITEM_TYPE type) => Record.RefillAnchorTicks.GetValueOrDefault(type);
 
-    private long SecondsSinceAnchor(ITEM_TYPE type) => (UserClock.UtcNow.Ticks - RefillAnchor(type)) / TimeSpan.TicksPerSecond;
+    private long SecondsSinceAnchor(ITEM_TYPE type) =>
+        (UserClock.UtcNow.Ticks - RefillAnchor(type)) / TimeSpan.TicksPerSecond;
 }

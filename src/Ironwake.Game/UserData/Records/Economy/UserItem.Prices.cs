@@ -23,7 +23,12 @@ public sealed partial class UserItem
     }
 
     /// <summary>Picks the first of two alternative prices that can be paid; with neither set, the step is free.</summary>
-    public static bool TryChoosePrice((ITEM_TYPE Type, long Amount) first, (ITEM_TYPE Type, long Amount) second, out ITEM_TYPE type, out long amount)
+    public static bool TryChoosePrice(
+        (ITEM_TYPE Type, long Amount) first,
+        (ITEM_TYPE Type, long Amount) second,
+        out ITEM_TYPE type,
+        out long amount
+    )
     {
         (type, amount) = (ITEM_TYPE.NONE, 0);
         if (Wallet is not { } wallet)

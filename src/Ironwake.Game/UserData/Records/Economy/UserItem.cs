@@ -81,7 +81,8 @@ public sealed partial class UserItem : UserBase<DataItem>
         return true;
     }
 
-    private bool CanSpend(ITEM_TYPE type, long amount) => RowCosts.IsSet(type, amount) && Has(type, amount) && !ItemConfig.IsCumulative(type);
+    private bool CanSpend(ITEM_TYPE type, long amount) =>
+        RowCosts.IsSet(type, amount) && Has(type, amount) && !ItemConfig.IsCumulative(type);
 
     private bool Add(ITEM_TYPE type, long amount, string source)
     {

@@ -5,9 +5,14 @@ namespace Ironwake.Game.UserData.Records.Economy;
 [MessagePackObject]
 public sealed class DataPrivilege
 {
-    [Key("_expireTicks")] public Dictionary<PRIVILEGE_TYPE, long> ExpireTicks { get; set; } = [];
-    [Key("_dailyClaimDateKey")] public Dictionary<PRIVILEGE_TYPE, int> DailyClaimDateKey { get; set; } = [];
-    [Key("_pendingGold")] public long PendingGold { get; set; }
+    [Key("_expireTicks")]
+    public Dictionary<PRIVILEGE_TYPE, long> ExpireTicks { get; set; } = [];
+
+    [Key("_dailyClaimDateKey")]
+    public Dictionary<PRIVILEGE_TYPE, int> DailyClaimDateKey { get; set; } = [];
+
+    [Key("_pendingGold")]
+    public long PendingGold { get; set; }
 }
 
 /// <summary>Which privileges the player holds and until when, their daily rewards and their coin bonus.</summary>
@@ -28,12 +33,13 @@ public sealed class UserPrivilege : UserBase<DataPrivilege>
     public bool IsActive(PRIVILEGE_TYPE type) => GetRemaining(type) > TimeSpan.Zero;
 
     /// <summary><see cref="TimeSpan.MaxValue"/> for a permanent privilege.</summary>
-    public TimeSpan GetRemaining(PRIVILEGE_TYPE type) => Record.ExpireTicks.GetValueOrDefault(type) switch
-    {
-        < 1 => TimeSpan.Zero,
-        Permanent => TimeSpan.MaxValue,
-        var expiry => new TimeSpan(Math.Max(0, expiry - UserClock.UtcNow.Ticks)),
-    };
+    public TimeSpan GetRemaining(PRIVILEGE_TYPE type) =>
+        Record.ExpireTicks.GetValueOrDefault(type) switch
+        {
+            < 1 => TimeSpan.Zero,
+            Permanent => TimeSpan.MaxValue,
+            var expiry => new TimeSpan(Math.Max(0, expiry - UserClock.UtcNow.Ticks)),
+        };
 
     /// <summary>Activates the privilege for the duration in its table.</summary>
     public void Activate(PRIVILEGE_TYPE type, string source)
@@ -49,7 +55,8 @@ public sealed class UserPrivilege : UserBase<DataPrivilege>
             return;
         var wasActive = IsActive(type);
         Int128 from = wasActive ? Record.ExpireTicks[type] : UserClock.UtcNow.Ticks;
-        Record.ExpireTicks[type] = days < 1 ? Permanent : long.CreateSaturating(from + (Int128)days * TimeSpan.TicksPerDay);
+        Record.ExpireTicks[type] =
+            days < 1 ? Permanent : long.CreateSaturating(from + (Int128)days * TimeSpan.TicksPerDay);
         SetDirty();
 
         if (type != PRIVILEGE_TYPE.LIFETIME)
@@ -69,7 +76,8 @@ public sealed class UserPrivilege : UserBase<DataPrivilege>
         Wallet?.Earn(ITEM_TYPE.COIN, gold, SOURCE_PENDING_GOLD);
     }
 
-    public bool HasUnclaimedDaily(PRIVILEGE_TYPE type) => IsActive(type) && Record.DailyClaimDateKey.GetValueOrDefault(type) != UserClock.TodayDateKey;
+    public bool HasUnclaimedDaily(PRIVILEGE_TYPE type) =>
+        IsActive(type) && Record.DailyClaimDateKey.GetValueOrDefault(type) != UserClock.TodayDateKey;
 
     /// <summary>Grants today's rewards of the privilege; nothing on an untrusted clock.</summary>
     public List<ResultRewardEntry> ClaimDaily(PRIVILEGE_TYPE type)
@@ -100,7 +108,8 @@ public sealed class UserPrivilege : UserBase<DataPrivilege>
             return;
         Wallet?.Earn(ITEM_TYPE.COIN, amount * Privilege.GoldBonusPct / 100, SOURCE_GOLD_BONUS);
 
-        var heldBack = amount * PrivilegeConfig.GetValue(PRIVILEGE_TYPE.LIFETIME, PRIVILEGE_EFFECT.GOLD_BONUS_PCT) / 100;
+        var heldBack =
+            amount * PrivilegeConfig.GetValue(PRIVILEGE_TYPE.LIFETIME, PRIVILEGE_EFFECT.GOLD_BONUS_PCT) / 100;
         if (heldBack < 1 || IsActive(PRIVILEGE_TYPE.LIFETIME))
             return;
         Record.PendingGold += heldBack;

@@ -21,7 +21,9 @@ public sealed partial class UserScout
     public override void NextDay(bool isNextWeek) => RollDay(User.IsForcedNextDay && Record.FastCountToday != 0);
 
     public int GetFastRemaining() =>
-        Privilege.IsFastScoutUnlimited ? int.MaxValue : Math.Max(0, ScoutConfig.FastDaily + ScoutConfig.FastAdDaily - FastCountToday);
+        Privilege.IsFastScoutUnlimited
+            ? int.MaxValue
+            : Math.Max(0, ScoutConfig.FastDaily + ScoutConfig.FastAdDaily - FastCountToday);
 
     public bool IsFastAdTurn() => FastCountToday >= ScoutConfig.FastDaily && !Privilege.IsFastScoutUnlimited;
 
@@ -29,7 +31,9 @@ public sealed partial class UserScout
     public (int Left, int Total) GetFastPhaseCount()
     {
         var freeLeft = ScoutConfig.FastDaily - FastCountToday;
-        return freeLeft > 0 ? (freeLeft, ScoutConfig.FastDaily) : (Math.Max(0, ScoutConfig.FastAdDaily + freeLeft), ScoutConfig.FastAdDaily);
+        return freeLeft > 0
+            ? (freeLeft, ScoutConfig.FastDaily)
+            : (Math.Max(0, ScoutConfig.FastAdDaily + freeLeft), ScoutConfig.FastAdDaily);
     }
 
     public bool CanFastScout() => GetFastRemaining() > 0 && Wallet?.Has(ITEM_TYPE.ENERGY, ScoutConfig.FastCost) == true;
@@ -58,17 +62,30 @@ public sealed partial class UserScout
 
     private bool TryPayFastScouts(int count)
     {
-        if (!CanFastScout() || Wallet?.TryPay(FastCostSource, (ITEM_TYPE.ENERGY, (long)count * ScoutConfig.FastCost)) != true)
+        if (
+            !CanFastScout()
+            || Wallet?.TryPay(FastCostSource, (ITEM_TYPE.ENERGY, (long)count * ScoutConfig.FastCost)) != true
+        )
             return false;
         Record.FastCountToday = FastCountToday + (Privilege.IsFastScoutUnlimited ? 0 : count);
         return true;
     }
 
     private List<ResultRewardEntry> RollFastReward() =>
-        StageRewardResolver.Resolve(StageManager.ResolveSpecStageId(GetStageN(), GAME_MODE.SOLO), progress: 1, includeVehicleMods: false)
-            .ConvertAll(static entry => entry.Kind == RESULT_REWARD_KIND.PART || entry.ItemType == ITEM_TYPE.EXP
-                ? entry
-                : entry with { Amount = ScoutConfig.ApplyRewardRate(entry.Amount) });
+        StageRewardResolver
+            .Resolve(
+                StageManager.ResolveSpecStageId(GetStageN(), GAME_MODE.SOLO),
+                progress: 1,
+                includeVehicleMods: false
+            )
+            .ConvertAll(static entry =>
+                entry.Kind == RESULT_REWARD_KIND.PART || entry.ItemType == ITEM_TYPE.EXP
+                    ? entry
+                    : entry with
+                    {
+                        Amount = ScoutConfig.ApplyRewardRate(entry.Amount),
+                    }
+            );
 
     private List<ResultRewardEntry> GrantFastScouts(List<ResultRewardEntry> rewards, int count, bool isAd)
     {

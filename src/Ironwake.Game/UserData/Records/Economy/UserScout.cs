@@ -6,9 +6,14 @@ namespace Ironwake.Game.UserData.Records.Economy;
 public sealed class DataScout
 {
     /// <summary>When the current accrual began; 0 before the scout is unlocked.</summary>
-    [Key("_anchorTicks")] public long AnchorTicks { get; set; }
-    [Key("_fastCountToday")] public int FastCountToday { get; set; }
-    [Key("_fastUtcDateKey")] public int FastUtcDateKey { get; set; }
+    [Key("_anchorTicks")]
+    public long AnchorTicks { get; set; }
+
+    [Key("_fastCountToday")]
+    public int FastCountToday { get; set; }
+
+    [Key("_fastUtcDateKey")]
+    public int FastUtcDateKey { get; set; }
 
     public override string ToString() => $"anchor:{AnchorTicks}, fastToday:{FastCountToday}";
 }
@@ -27,7 +32,8 @@ public sealed partial class UserScout : UserBase<DataScout>
     private long ElapsedSec => Math.Max(0, UserClock.UtcNow.Ticks - Record.AnchorTicks) / TimeSpan.TicksPerSecond;
 
     /// <summary>The stage whose rewards the scout brings: the last one cleared.</summary>
-    public int GetStageN() => Math.Clamp((User.Get<UserStage>()?.GetMaxReachedStage(GAME_MODE.SOLO) ?? 1) - 1, 1, MaxStageN);
+    public int GetStageN() =>
+        Math.Clamp((User.Get<UserStage>()?.GetMaxReachedStage(GAME_MODE.SOLO) ?? 1) - 1, 1, MaxStageN);
 
     /// <summary>The accrued seconds. The first call after the scout is unlocked starts the accrual.</summary>
     public int GetCappedElapsedSec()
@@ -46,9 +52,11 @@ public sealed partial class UserScout : UserBase<DataScout>
 
     public bool IsAccrualFull() => GetCappedElapsedSec() >= ScoutConfig.MaxCapSec;
 
-    public (long Gold, int Pieces) GetHourly() => (ScoutConfig.GoldPerHour(GetStageN()), ScoutConfig.PiecePerHour(GetStageN()));
+    public (long Gold, int Pieces) GetHourly() =>
+        (ScoutConfig.GoldPerHour(GetStageN()), ScoutConfig.PiecePerHour(GetStageN()));
 
-    public List<ScoutPreviewEntry> GetPreviewSummary() => ScoutRewardCalculator.PreviewSummary(GetCappedElapsedSec(), GetStageN(), Record.AnchorTicks);
+    public List<ScoutPreviewEntry> GetPreviewSummary() =>
+        ScoutRewardCalculator.PreviewSummary(GetCappedElapsedSec(), GetStageN(), Record.AnchorTicks);
 
     public List<ResultRewardEntry> Claim()
     {

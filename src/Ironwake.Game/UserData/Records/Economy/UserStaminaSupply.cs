@@ -5,11 +5,15 @@ namespace Ironwake.Game.UserData.Records.Economy;
 [MessagePackObject]
 public sealed class DataStaminaSupply
 {
-    [Key("_stored")] public int Stored { get; set; }
+    [Key("_stored")]
+    public int Stored { get; set; }
 
     /// <summary>From when the next unit accrues; 0 before the supply starts.</summary>
-    [Key("_anchorTicks")] public long AnchorTicks { get; set; }
-    [Key("_modeKey")] public int ModeKey { get; set; }
+    [Key("_anchorTicks")]
+    public long AnchorTicks { get; set; }
+
+    [Key("_modeKey")]
+    public int ModeKey { get; set; }
 
     public override string ToString() => $"stored:{Stored}, anchor:{AnchorTicks}, mode:{ModeKey}";
 }
@@ -21,7 +25,10 @@ public sealed class UserStaminaSupply : UserBase<DataStaminaSupply>
 
     public static bool IsAvailable =>
         StaminaSupplyConfig.IsEnabled
-        && (StaminaSupplyConfig.UnlockStage == 0 || User.Get<UserStage>()?.GetMaxReachedStage(GAME_MODE.SOLO) > StaminaSupplyConfig.UnlockStage);
+        && (
+            StaminaSupplyConfig.UnlockStage == 0
+            || User.Get<UserStage>()?.GetMaxReachedStage(GAME_MODE.SOLO) > StaminaSupplyConfig.UnlockStage
+        );
 
     public override UserCategory.ENUM Category => UserCategory.ENUM.STAMINA_SUPPLY;
 
@@ -41,9 +48,10 @@ public sealed class UserStaminaSupply : UserBase<DataStaminaSupply>
         if (!IsAvailable || IsFull())
             return null;
         var now = Now;
-        var next = StaminaSupplyConfig.Mode == StaminaSupplyConfig.ModeInterval
-            ? Compute(now).AnchorTicks + StaminaSupplyConfig.Interval.Ticks
-            : StaminaSupplyConfig.NextScheduleTicks(now);
+        var next =
+            StaminaSupplyConfig.Mode == StaminaSupplyConfig.ModeInterval
+                ? Compute(now).AnchorTicks + StaminaSupplyConfig.Interval.Ticks
+                : StaminaSupplyConfig.NextScheduleTicks(now);
         return new TimeSpan(Math.Max(0, next - now));
     }
 

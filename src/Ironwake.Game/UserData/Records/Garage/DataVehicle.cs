@@ -8,9 +8,14 @@ public sealed class DataVehicle
 {
     public const int NONE_ID = -1;
 
-    [Key("_progresses")] public Dictionary<int, VehicleProgress> Progresses { get; set; } = [];
-    [Key("_equippedId")] public int EquippedId { get; set; } = NONE_ID;
-    [Key("_activeId")] public int ActiveId { get; set; } = NONE_ID;
+    [Key("_progresses")]
+    public Dictionary<int, VehicleProgress> Progresses { get; set; } = [];
+
+    [Key("_equippedId")]
+    public int EquippedId { get; set; } = NONE_ID;
+
+    [Key("_activeId")]
+    public int ActiveId { get; set; } = NONE_ID;
 
     public override string ToString() => $"Progresses:{Progresses.Count} Equipped:{EquippedId} Active:{ActiveId}";
 }
@@ -18,8 +23,11 @@ public sealed class DataVehicle
 [MessagePackObject]
 public sealed class VehicleProgress
 {
-    [Key("_isOwned")] public bool IsOwned { get; set; }
-    [Key("_starLevel")] public int StarLevel { get; set; } = 1;
+    [Key("_isOwned")]
+    public bool IsOwned { get; set; }
+
+    [Key("_starLevel")]
+    public int StarLevel { get; set; } = 1;
 
     public override string ToString() => $"Owned:{IsOwned}, Star:{StarLevel}";
 }

@@ -8,8 +8,11 @@ public sealed class DataVehicleMod
 {
     public const int NONE_ID = -1;
 
-    [Key("_progresses")] public Dictionary<int, VehicleModProgress> Progresses { get; set; } = [];
-    [Key("_equipped")] public Dictionary<VEHICLE_MOD_SLOT, int> Equipped { get; set; } = [];
+    [Key("_progresses")]
+    public Dictionary<int, VehicleModProgress> Progresses { get; set; } = [];
+
+    [Key("_equipped")]
+    public Dictionary<VEHICLE_MOD_SLOT, int> Equipped { get; set; } = [];
 
     public override string ToString() => $"Progresses:{Progresses.Count} Equipped:{Equipped.Count}";
 }
@@ -17,9 +20,11 @@ public sealed class DataVehicleMod
 [MessagePackObject]
 public sealed class VehicleModProgress
 {
-    [Key("_starLevel")] public int StarLevel { get; set; }
+    [Key("_starLevel")]
+    public int StarLevel { get; set; }
 
-    [IgnoreMember] public bool IsOwned => StarLevel > 0;
+    [IgnoreMember]
+    public bool IsOwned => StarLevel > 0;
 
     public override string ToString() => $"Star:{StarLevel}";
 }

@@ -6,9 +6,14 @@ namespace Ironwake.Game.UserData.Records.Garage;
 [MessagePackObject]
 public sealed class DataVehiclePart
 {
-    [Key("_instances")] public Dictionary<long, PartInstance> Instances { get; set; } = [];
-    [Key("_nextUid")] public long NextUid { get; set; } = 1;
-    [Key("_slots")] public SlotState[]? Slots { get; set; }
+    [Key("_instances")]
+    public Dictionary<long, PartInstance> Instances { get; set; } = [];
+
+    [Key("_nextUid")]
+    public long NextUid { get; set; } = 1;
+
+    [Key("_slots")]
+    public SlotState[]? Slots { get; set; }
 
     public override string ToString() => $"Instances:{Instances.Count}, Slots:{Slots?.Length ?? 0}, NextUid:{NextUid}";
 }
@@ -17,26 +22,39 @@ public sealed class DataVehiclePart
 [MessagePackObject]
 public sealed class PartInstance
 {
-    [Key("_uid")] public long Uid { get; set; }
-    [Key("_specPartId")] public int SpecPartId { get; set; }
-    [Key("_subStats")] public List<SubStat> SubStats { get; set; } = [];
+    [Key("_uid")]
+    public long Uid { get; set; }
+
+    [Key("_specPartId")]
+    public int SpecPartId { get; set; }
+
+    [Key("_subStats")]
+    public List<SubStat> SubStats { get; set; } = [];
 
     /// <summary>A reroll that the player has yet to keep or discard.</summary>
-    [Key("_pendingSubStats")] public List<SubStat> PendingSubStats { get; set; } = [];
+    [Key("_pendingSubStats")]
+    public List<SubStat> PendingSubStats { get; set; } = [];
 
-    [IgnoreMember] public bool HasPendingReroll => PendingSubStats.Count > 0;
+    [IgnoreMember]
+    public bool HasPendingReroll => PendingSubStats.Count > 0;
 
     /// <summary>Null when the row has left the game data.</summary>
-    [IgnoreMember] public SpecVehiclePart? Spec => SpecVehiclePart.Get(SpecPartId);
+    [IgnoreMember]
+    public SpecVehiclePart? Spec => SpecVehiclePart.Get(SpecPartId);
 }
 
 /// <summary>An equipment slot. The enhancement level belongs to the slot, not to the part in it.</summary>
 [MessagePackObject]
 public sealed class SlotState
 {
-    [Key("_itemType")] public ITEM_TYPE ItemType { get; set; }
-    [Key("_equippedUid")] public long EquippedUid { get; set; }
-    [Key("_level")] public int Level { get; set; }
+    [Key("_itemType")]
+    public ITEM_TYPE ItemType { get; set; }
+
+    [Key("_equippedUid")]
+    public long EquippedUid { get; set; }
+
+    [Key("_level")]
+    public int Level { get; set; }
 }
 
 [MessagePackObject]

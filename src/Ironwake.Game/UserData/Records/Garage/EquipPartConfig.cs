@@ -9,7 +9,9 @@ public static class EquipPartConfig
 
     public static bool IsChipSlot(int socket) => socket is >= 0 and < CHIP_SLOT_COUNT;
 
-    public static int GetChipSlotRequiredPlayerLevel(int socket) => IsChipSlot(socket) ? RequiredPlayerLevels[socket] : int.MaxValue;
+    public static int GetChipSlotRequiredPlayerLevel(int socket) =>
+        IsChipSlot(socket) ? RequiredPlayerLevels[socket] : int.MaxValue;
 
-    public static bool IsChipSlotUnlocked(int socket, int playerLevel) => IsChipSlot(socket) && playerLevel >= RequiredPlayerLevels[socket];
+    public static bool IsChipSlotUnlocked(int socket, int playerLevel) =>
+        IsChipSlot(socket) && playerLevel >= RequiredPlayerLevels[socket];
 }

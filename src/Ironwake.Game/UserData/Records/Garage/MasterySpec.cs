@@ -43,14 +43,21 @@ public static class MasterySpec
     }
 
     /// <summary>0 for a mastery without rows, which only its achievable level limits.</summary>
-    public static int GetMaxLevel(MASTERY_TYPE type) => type == MASTERY_TYPE.BARRIER ? DefenseSteps.Count : SpecMastery.GetMaxLevel(type);
+    public static int GetMaxLevel(MASTERY_TYPE type) =>
+        type == MASTERY_TYPE.BARRIER ? DefenseSteps.Count : SpecMastery.GetMaxLevel(type);
 
-    public static bool IsFallback(MASTERY_TYPE type) => type is MASTERY_TYPE.BARRIER or MASTERY_TYPE.VEHICLE_SKIN && SpecMastery.GetMaxLevel(type) < 1;
+    public static bool IsFallback(MASTERY_TYPE type) =>
+        type is MASTERY_TYPE.BARRIER or MASTERY_TYPE.VEHICLE_SKIN && SpecMastery.GetMaxLevel(type) < 1;
 
-    public static int ComputeDefenseAchievable(int totalBarrierLevel) => DefenseSteps.Count(step => step.Threshold <= totalBarrierLevel);
+    public static int ComputeDefenseAchievable(int totalBarrierLevel) =>
+        DefenseSteps.Count(step => step.Threshold <= totalBarrierLevel);
 
     public static float GetDefenseCumulative(int stepCount, MASTERY_EFFECT effect) =>
-        DefenseSteps.Take(stepCount).SelectMany(static step => step.Rows).Where(row => row.Effect == effect).Sum(static row => row.Value);
+        DefenseSteps
+            .Take(stepCount)
+            .SelectMany(static step => step.Rows)
+            .Where(row => row.Effect == effect)
+            .Sum(static row => row.Value);
 
     /// <summary>The whole bonus at a level; lower levels do not add to it.</summary>
     public static IReadOnlyList<MasteryEffectRow> GetVehicleSkinRows(int level)
@@ -58,29 +65,49 @@ public static class MasterySpec
         if (level < 1)
             return [];
         if (IsFallback(MASTERY_TYPE.VEHICLE_SKIN))
-            return [OfStat(STAT_TYPE.HP, FALLBACK_VEHICLE_HP_PER_LEVEL * level), OfStat(STAT_TYPE.FINAL_DMG_PERCENT, FALLBACK_VEHICLE_FINAL_DMG_PER_LEVEL * level)];
-        return [.. SpecMastery.GetRows(MASTERY_TYPE.VEHICLE_SKIN, Math.Min(level, GetMaxLevel(MASTERY_TYPE.VEHICLE_SKIN))).Select(Convert)];
+            return
+            [
+                OfStat(STAT_TYPE.HP, FALLBACK_VEHICLE_HP_PER_LEVEL * level),
+                OfStat(STAT_TYPE.FINAL_DMG_PERCENT, FALLBACK_VEHICLE_FINAL_DMG_PER_LEVEL * level),
+            ];
+        return
+        [
+            .. SpecMastery
+                .GetRows(MASTERY_TYPE.VEHICLE_SKIN, Math.Min(level, GetMaxLevel(MASTERY_TYPE.VEHICLE_SKIN)))
+                .Select(Convert),
+        ];
     }
 
-    public static int SumVehicleStars(IEnumerable<(int Id, int StarLevel)>? owned) => owned?.Sum(static vehicle => Math.Max(1, vehicle.StarLevel)) ?? 0;
+    public static int SumVehicleStars(IEnumerable<(int Id, int StarLevel)>? owned) =>
+        owned?.Sum(static vehicle => Math.Max(1, vehicle.StarLevel)) ?? 0;
 
-    public static int SumBarrierLevels(IEnumerable<(int Id, int Level, int StarLevel)>? owned) => owned?.Sum(static barrier => Math.Max(1, barrier.Level)) ?? 0;
+    public static int SumBarrierLevels(IEnumerable<(int Id, int Level, int StarLevel)>? owned) =>
+        owned?.Sum(static barrier => Math.Max(1, barrier.Level)) ?? 0;
 
     public static MasteryEffectRow Convert(SpecMastery row) =>
-        ParseEffect(row.AddEffectType) is not NONE and var effect ? OfEffect(effect, row.Value) : new(row.StatType, row.AddEffectType, NONE, row.Value);
+        ParseEffect(row.AddEffectType) is not NONE and var effect
+            ? OfEffect(effect, row.Value)
+            : new(row.StatType, row.AddEffectType, NONE, row.Value);
 
     /// <summary>The table names a mastery effect by the added effect of the same name behind a prefix.</summary>
     public static MASTERY_EFFECT ParseEffect(ADD_EFFECT_TYPE addEffect)
     {
         var name = addEffect.ToString();
-        return name.StartsWith(EFFECT_NAME_PREFIX, StringComparison.Ordinal) && Enum.TryParse<MASTERY_EFFECT>(name[EFFECT_NAME_PREFIX.Length..], out var effect) ? effect : NONE;
+        return
+            name.StartsWith(EFFECT_NAME_PREFIX, StringComparison.Ordinal)
+            && Enum.TryParse<MASTERY_EFFECT>(name[EFFECT_NAME_PREFIX.Length..], out var effect)
+            ? effect
+            : NONE;
     }
 
     private static DefenseMasteryStep[] ReadDefenseSteps(IEnumerable<SpecMastery> table) =>
-    [
-        .. table
-            .Where(static row => row is { MasteryType: MASTERY_TYPE.BARRIER, Level: > 0 })
-            .GroupBy(static row => row.Level, static (level, rows) => new DefenseMasteryStep(level, [.. rows.Select(Convert)]))
-            .OrderBy(static step => step.Threshold),
-    ];
+        [
+            .. table
+                .Where(static row => row is { MasteryType: MASTERY_TYPE.BARRIER, Level: > 0 })
+                .GroupBy(
+                    static row => row.Level,
+                    static (level, rows) => new DefenseMasteryStep(level, [.. rows.Select(Convert)])
+                )
+                .OrderBy(static step => step.Threshold),
+        ];
 }

@@ -13,13 +13,16 @@ public sealed class UserBarrier : UserBase<DataBarrier>
     public IReadOnlyDictionary<int, BarrierProgress> Progresses => Record.Progresses;
 
     public IEnumerable<(int Id, int Level, int StarLevel)> OwnedBarriers =>
-        Progresses.Where(static pair => pair.Value.IsOwned).Select(static pair => (pair.Key, pair.Value.Level, pair.Value.StarLevel));
+        Progresses
+            .Where(static pair => pair.Value.IsOwned)
+            .Select(static pair => (pair.Key, pair.Value.Level, pair.Value.StarLevel));
 
     protected override (string, object?)[] Views => [(nameof(OwnedBarriers), OwnedBarriers.ToArray())];
 
     public static ITEM_TYPE GetBarrierDupItemType(int barrierId) => Items.ItemOf(barrierId);
 
-    public static bool TryGetBarrierIdFromItemType(ITEM_TYPE item, out int barrierId) => Items.TryGetUnit(item, SpecBarrier.Get, out barrierId);
+    public static bool TryGetBarrierIdFromItemType(ITEM_TYPE item, out int barrierId) =>
+        Items.TryGetUnit(item, SpecBarrier.Get, out barrierId);
 
     public static bool TryResolveBarrierStarUpPayment(SpecBarrierGrade row, out ITEM_TYPE costType, out long cost) =>
         UserItem.TryChoosePrice((row.CostType, row.Cost), (row.CostType2, row.Cost2), out costType, out cost);
@@ -34,7 +37,8 @@ public sealed class UserBarrier : UserBase<DataBarrier>
 
     public int GetLevel(int barrierId) => GetProgress(barrierId) is { IsOwned: true } barrier ? barrier.Level : 1;
 
-    public int GetStarLevel(int barrierId) => GetProgress(barrierId) is { IsOwned: true } barrier ? barrier.StarLevel : 1;
+    public int GetStarLevel(int barrierId) =>
+        GetProgress(barrierId) is { IsOwned: true } barrier ? barrier.StarLevel : 1;
 
     public int GetMaxLevel(int barrierId) => Math.Max(1, SpecBarrierLevel.GetMaxLevel(barrierId));
 
@@ -88,7 +92,11 @@ public sealed class UserBarrier : UserBase<DataBarrier>
     {
         var (next, max) = (GetLevel(barrierId) + 1, SpecBarrierLevel.GetMaxLevel(barrierId));
         var costs = SpecBarrierLevel.GetUpgradeCosts(barrierId, next);
-        if (!IsOwned(barrierId) || (max >= 1 && next > max) || Wallet?.TryPay($"barrier_levelup_{barrierId}_{next}", costs) != true)
+        if (
+            !IsOwned(barrierId)
+            || (max >= 1 && next > max)
+            || Wallet?.TryPay($"barrier_levelup_{barrierId}_{next}", costs) != true
+        )
             return false;
         Record.Progresses[barrierId].Level = next;
         SetDirty();
@@ -101,7 +109,10 @@ public sealed class UserBarrier : UserBase<DataBarrier>
     public bool StarUp(int barrierId)
     {
         var next = GetStarLevel(barrierId) + 1;
-        if (!TryPriceStarUp(barrierId, out var price) || Wallet?.TryPay($"barrier_starup_{barrierId}_{next}", price) != true)
+        if (
+            !TryPriceStarUp(barrierId, out var price)
+            || Wallet?.TryPay($"barrier_starup_{barrierId}_{next}", price) != true
+        )
             return false;
         Record.Progresses[barrierId].StarLevel = next;
         SetDirty();

@@ -6,10 +6,12 @@ namespace Ironwake.Game.UserData.Records.Garage;
 public sealed class DataChip
 {
     /// <summary>Chips held per chip id, the equipped ones included.</summary>
-    [Key("_counts")] public Dictionary<int, int> Counts { get; set; } = [];
+    [Key("_counts")]
+    public Dictionary<int, int> Counts { get; set; } = [];
 
     /// <summary>The chip in each socket of an equipment slot; 0 for none.</summary>
-    [Key("_equipped")] public Dictionary<ITEM_TYPE, int[]> Equipped { get; set; } = [];
+    [Key("_equipped")]
+    public Dictionary<ITEM_TYPE, int[]> Equipped { get; set; } = [];
 
     public override string ToString() => $"Counts:{Counts.Count}, EquippedSlots:{Equipped.Count}";
 }
@@ -22,13 +24,16 @@ public sealed class UserChip : UserBase<DataChip>
 
     public int GetTotal(int chipId) => Record.Counts.GetValueOrDefault(chipId);
 
-    public int CountEquipped(int chipId) => chipId < 1 ? 0 : Record.Equipped.Values.Sum(sockets => sockets.AsSpan().Count(chipId));
+    public int CountEquipped(int chipId) =>
+        chipId < 1 ? 0 : Record.Equipped.Values.Sum(sockets => sockets.AsSpan().Count(chipId));
 
     /// <summary>Held and not equipped: only these can be spent or equipped.</summary>
     public int GetAvailable(int chipId) => GetTotal(chipId) - CountEquipped(chipId);
 
     public int GetEquippedAt(long partUid, int socket) =>
-        EquipPartConfig.IsChipSlot(socket) ? Record.Equipped.GetValueOrDefault(ResolveSlot(partUid))?.ElementAtOrDefault(socket) ?? 0 : 0;
+        EquipPartConfig.IsChipSlot(socket)
+            ? Record.Equipped.GetValueOrDefault(ResolveSlot(partUid))?.ElementAtOrDefault(socket) ?? 0
+            : 0;
 
     public bool Earn(int chipId, int amount)
     {
@@ -59,14 +64,18 @@ public sealed class UserChip : UserBase<DataChip>
 
     public bool Unequip(long partUid, int socket) => Place(partUid, socket, 0);
 
-    private static ITEM_TYPE ResolveSlot(long partUid) => User.Get<UserVehiclePart>()?.GetInstance(partUid)?.Spec?.ItemType ?? ITEM_TYPE.NONE;
+    private static ITEM_TYPE ResolveSlot(long partUid) =>
+        User.Get<UserVehiclePart>()?.GetInstance(partUid)?.Spec?.ItemType ?? ITEM_TYPE.NONE;
 
     private bool Place(long partUid, int socket, int chipId)
     {
         var slot = ResolveSlot(partUid);
         if (slot == ITEM_TYPE.NONE || !EquipPartConfig.IsChipSlot(socket) || GetEquippedAt(partUid, socket) == chipId)
             return false;
-        var sockets = Record.Equipped[slot] = RecordMaps.Fit(Record.Equipped.GetValueOrDefault(slot), EquipPartConfig.CHIP_SLOT_COUNT);
+        var sockets = Record.Equipped[slot] = RecordMaps.Fit(
+            Record.Equipped.GetValueOrDefault(slot),
+            EquipPartConfig.CHIP_SLOT_COUNT
+        );
         sockets[socket] = chipId;
         SetDirty();
         return true;

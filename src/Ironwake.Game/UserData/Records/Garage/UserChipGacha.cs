@@ -6,9 +6,14 @@ namespace Ironwake.Game.UserData.Records.Garage;
 public sealed class DataChipGacha
 {
     /// <summary>Draws ever made per ticket, those paid by ads included; they drive the guarantee.</summary>
-    [Key("_drawCounts")] public Dictionary<ITEM_TYPE, int> DrawCounts { get; set; } = [];
-    [Key("_adToday")] public Dictionary<ITEM_TYPE, int> AdToday { get; set; } = [];
-    [Key("_adUtcDateKey")] public int AdUtcDateKey { get; set; }
+    [Key("_drawCounts")]
+    public Dictionary<ITEM_TYPE, int> DrawCounts { get; set; } = [];
+
+    [Key("_adToday")]
+    public Dictionary<ITEM_TYPE, int> AdToday { get; set; } = [];
+
+    [Key("_adUtcDateKey")]
+    public int AdUtcDateKey { get; set; }
 }
 
 /// <summary>Pays for chip draws with tickets or ads, counts them and grants what they bring.</summary>
@@ -24,9 +29,11 @@ public sealed class UserChipGacha : UserBase<DataChipGacha>
 
     public int GetGuaranteeInterval(ITEM_TYPE ticket) => SpecChipGacha.GetByTicket(ticket)?.GuaranteeInterval ?? 0;
 
-    public ITEM_RARITY GetGuaranteeGrade(ITEM_TYPE ticket) => SpecChipGacha.GetByTicket(ticket)?.GuaranteeGrade ?? default;
+    public ITEM_RARITY GetGuaranteeGrade(ITEM_TYPE ticket) =>
+        SpecChipGacha.GetByTicket(ticket)?.GuaranteeGrade ?? default;
 
-    public int GetDrawsUntilGuarantee(ITEM_TYPE ticket) => GetGuaranteeInterval(ticket) is >= 1 and var interval ? interval - GetDrawCount(ticket) % interval : 0;
+    public int GetDrawsUntilGuarantee(ITEM_TYPE ticket) =>
+        GetGuaranteeInterval(ticket) is >= 1 and var interval ? interval - GetDrawCount(ticket) % interval : 0;
 
     public int GetAdDailyMax(ITEM_TYPE ticket)
     {
@@ -47,7 +54,9 @@ public sealed class UserChipGacha : UserBase<DataChipGacha>
     public bool CanRollByTicket(ITEM_TYPE ticket, int count) => Wallet?.Has(ticket, count) == true;
 
     public List<ResultRewardEntry> RollByTicket(ITEM_TYPE ticket, int count) =>
-        ChipGachaService.IsRollable(ticket) && Wallet?.Spend(ticket, count, "chip_gacha_ticket") == true ? Roll(ticket, count) : [];
+        ChipGachaService.IsRollable(ticket) && Wallet?.Spend(ticket, count, "chip_gacha_ticket") == true
+            ? Roll(ticket, count)
+            : [];
 
     /// <summary>One draw for an ad that the caller has shown.</summary>
     public List<ResultRewardEntry> RollByAd(ITEM_TYPE ticket)

@@ -5,7 +5,8 @@ namespace Ironwake.Game.UserData.Records.Garage;
 [MessagePackObject]
 public sealed class DataMastery
 {
-    [Key("_levels")] public Dictionary<MASTERY_TYPE, int> Levels { get; set; } = [];
+    [Key("_levels")]
+    public Dictionary<MASTERY_TYPE, int> Levels { get; set; } = [];
 
     public override string ToString() => $"MasteryLevels:{Levels.Count}";
 }
@@ -16,8 +17,16 @@ public sealed class UserMastery : UserBase<DataMastery>
     /// <summary>Each is worth a chip mastery level once so many chips of exactly that grade are equipped.</summary>
     public static IReadOnlyList<(ITEM_RARITY Grade, int Count)> ChipConditions { get; } =
     [
-        (ITEM_RARITY.COMMON, 5), (ITEM_RARITY.UN_COMMON, 5), (ITEM_RARITY.RARE, 5), (ITEM_RARITY.RARE, 10), (ITEM_RARITY.EPIC, 5),
-        (ITEM_RARITY.EPIC, 10), (ITEM_RARITY.LEGENDARY, 5), (ITEM_RARITY.LEGENDARY, 10), (ITEM_RARITY.MYTHIC, 5), (ITEM_RARITY.MYTHIC, 10),
+        (ITEM_RARITY.COMMON, 5),
+        (ITEM_RARITY.UN_COMMON, 5),
+        (ITEM_RARITY.RARE, 5),
+        (ITEM_RARITY.RARE, 10),
+        (ITEM_RARITY.EPIC, 5),
+        (ITEM_RARITY.EPIC, 10),
+        (ITEM_RARITY.LEGENDARY, 5),
+        (ITEM_RARITY.LEGENDARY, 10),
+        (ITEM_RARITY.MYTHIC, 5),
+        (ITEM_RARITY.MYTHIC, 10),
     ];
 
     public override UserCategory.ENUM Category => UserCategory.ENUM.MASTERY;
@@ -27,15 +36,16 @@ public sealed class UserMastery : UserBase<DataMastery>
 
     public int GetLevel(MASTERY_TYPE type) => Record.Levels.GetValueOrDefault(type, type.BaseLevel());
 
-    public int GetAchievableLevel(MASTERY_TYPE type) => type switch
-    {
-        MASTERY_TYPE.SKILL => CountSkillMasteryAchievable(),
-        MASTERY_TYPE.PART => ComputePartMasteryAchievable(),
-        MASTERY_TYPE.CHIP => ComputeChipMasteryAchievable(),
-        MASTERY_TYPE.VEHICLE_SKIN => GetVehicleStarTotal(),
-        MASTERY_TYPE.BARRIER => MasterySpec.ComputeDefenseAchievable(GetBarrierLevelTotal()),
-        _ => 0,
-    };
+    public int GetAchievableLevel(MASTERY_TYPE type) =>
+        type switch
+        {
+            MASTERY_TYPE.SKILL => CountSkillMasteryAchievable(),
+            MASTERY_TYPE.PART => ComputePartMasteryAchievable(),
+            MASTERY_TYPE.CHIP => ComputeChipMasteryAchievable(),
+            MASTERY_TYPE.VEHICLE_SKIN => GetVehicleStarTotal(),
+            MASTERY_TYPE.BARRIER => MasterySpec.ComputeDefenseAchievable(GetBarrierLevelTotal()),
+            _ => 0,
+        };
 
     public bool CanPromote(MASTERY_TYPE type)
     {
@@ -63,7 +73,9 @@ public sealed class UserMastery : UserBase<DataMastery>
 
     /// <summary>The lowest step among the equipped parts; 0 while a slot is empty.</summary>
     public int ComputePartMasteryAchievable() =>
-        User.Get<UserVehiclePart>() is { } parts ? parts.Slots.Min(slot => parts.GetInstance(slot.EquippedUid)?.Spec?.Step ?? 0) : 0;
+        User.Get<UserVehiclePart>() is { } parts
+            ? parts.Slots.Min(slot => parts.GetInstance(slot.EquippedUid)?.Spec?.Step ?? 0)
+            : 0;
 
     public int ComputeChipMasteryAchievable() => ComputeChipAchievable(CountEquippedChipsByGrade());
 
@@ -91,7 +103,9 @@ public sealed class UserMastery : UserBase<DataMastery>
     public bool TryGetNextChipRequirement(out ITEM_RARITY grade, out int required, out int current)
     {
         var counts = CountEquippedChipsByGrade();
-        (grade, required) = ChipConditions.FirstOrDefault(condition => counts.GetValueOrDefault(condition.Grade) < condition.Count);
+        (grade, required) = ChipConditions.FirstOrDefault(condition =>
+            counts.GetValueOrDefault(condition.Grade) < condition.Count
+        );
         current = required > 0 ? counts.GetValueOrDefault(grade) : 0;
         return required > 0;
     }
@@ -100,7 +114,9 @@ public sealed class UserMastery : UserBase<DataMastery>
     public bool TryGetChip(out ITEM_RARITY grade, out int current)
     {
         var counts = CountEquippedChipsByGrade();
-        (grade, var required) = ChipConditions.LastOrDefault(condition => counts.GetValueOrDefault(condition.Grade) >= condition.Count);
+        (grade, var required) = ChipConditions.LastOrDefault(condition =>
+            counts.GetValueOrDefault(condition.Grade) >= condition.Count
+        );
         current = counts.GetValueOrDefault(grade);
         return required > 0;
     }

@@ -8,15 +8,18 @@ public sealed class UserVehicle : UserBase<DataVehicle>
     public int ActiveId => Repaired.ActiveId;
     public IReadOnlyDictionary<int, VehicleProgress> Progresses => Repaired.Progresses;
 
-    public IEnumerable<(int Id, int StarLevel)> OwnedVehicles => Progresses.Where(static pair => pair.Value.IsOwned).Select(static pair => (pair.Key, pair.Value.StarLevel));
+    public IEnumerable<(int Id, int StarLevel)> OwnedVehicles =>
+        Progresses.Where(static pair => pair.Value.IsOwned).Select(static pair => (pair.Key, pair.Value.StarLevel));
 
     protected override (string, object?)[] Views => [(nameof(OwnedVehicles), OwnedVehicles.ToArray())];
 
-    public static ITEM_TYPE GetVehicleDupItemType(int vehicleId) => SpecVehicle.Get(vehicleId)?.ItemType ?? ITEM_TYPE.NONE;
+    public static ITEM_TYPE GetVehicleDupItemType(int vehicleId) =>
+        SpecVehicle.Get(vehicleId)?.ItemType ?? ITEM_TYPE.NONE;
 
     public static bool TryGetVehicleIdFromItemType(ITEM_TYPE item, out int vehicleId)
     {
-        var row = item == ITEM_TYPE.NONE ? null : SpecVehicle.GetAll().FirstOrDefault(vehicle => vehicle.ItemType == item);
+        var row =
+            item == ITEM_TYPE.NONE ? null : SpecVehicle.GetAll().FirstOrDefault(vehicle => vehicle.ItemType == item);
         vehicleId = row?.Id ?? DataVehicle.NONE_ID;
         return row is not null;
     }
@@ -30,15 +33,18 @@ public sealed class UserVehicle : UserBase<DataVehicle>
 
     public bool IsOwned(int vehicleId) => GetProgress(vehicleId) is { IsOwned: true };
 
-    public bool IsValidEquip(int vehicleId) => vehicleId >= 0 && IsOwned(vehicleId) && SpecVehicle.Get(vehicleId) is not null;
+    public bool IsValidEquip(int vehicleId) =>
+        vehicleId >= 0 && IsOwned(vehicleId) && SpecVehicle.Get(vehicleId) is not null;
 
-    public bool IsValidActive(int vehicleId) => vehicleId >= 0 && IsOwned(vehicleId) && SpecVehicleSkill.GetActive(vehicleId) is not null;
+    public bool IsValidActive(int vehicleId) =>
+        vehicleId >= 0 && IsOwned(vehicleId) && SpecVehicleSkill.GetActive(vehicleId) is not null;
 
     public int FindFallbackEquipId() => LowestId(IsValidEquip);
 
     public int FindFallbackActiveId() => LowestId(IsValidActive);
 
-    public int GetStarLevel(int vehicleId) => GetProgress(vehicleId) is { IsOwned: true } vehicle ? vehicle.StarLevel : 1;
+    public int GetStarLevel(int vehicleId) =>
+        GetProgress(vehicleId) is { IsOwned: true } vehicle ? vehicle.StarLevel : 1;
 
     public int GetMaxStarLevel(int vehicleId) => Math.Max(1, SpecVehicleGrade.GetMaxStar(vehicleId));
 
@@ -46,7 +52,8 @@ public sealed class UserVehicle : UserBase<DataVehicle>
     public bool Own(int vehicleId) => DirtyIf(MarkOwned(vehicleId));
 
     /// <summary>Earns copies of the vehicle, without making it owned.</summary>
-    public void GrantVehicle(int vehicleId, int count, string source) => Wallet?.Earn(GetVehicleDupItemType(vehicleId), count, source);
+    public void GrantVehicle(int vehicleId, int count, string source) =>
+        Wallet?.Earn(GetVehicleDupItemType(vehicleId), count, source);
 
     public void GrantVehicle(int vehicleId, string source) => GrantVehicle(vehicleId, 1, source);
 
@@ -71,7 +78,10 @@ public sealed class UserVehicle : UserBase<DataVehicle>
     public bool StarUp(int vehicleId)
     {
         var next = GetStarLevel(vehicleId) + 1;
-        if (!TryPriceStarUp(vehicleId, out var price) || Wallet?.TryPay($"vehicle_starup_{vehicleId}_{next}", price) != true)
+        if (
+            !TryPriceStarUp(vehicleId, out var price)
+            || Wallet?.TryPay($"vehicle_starup_{vehicleId}_{next}", price) != true
+        )
             return false;
         Record.Progresses[vehicleId].StarLevel = next;
         SetDirty();
@@ -81,9 +91,13 @@ public sealed class UserVehicle : UserBase<DataVehicle>
 
     protected override bool Repair() =>
         MarkOwned(SpecVehicle.DEFAULT_ID)
-        | Choose(IsValidEquip(EquippedId) ? EquippedId : FindFallbackEquipId(), IsValidActive(ActiveId) ? ActiveId : FindFallbackActiveId());
+        | Choose(
+            IsValidEquip(EquippedId) ? EquippedId : FindFallbackEquipId(),
+            IsValidActive(ActiveId) ? ActiveId : FindFallbackActiveId()
+        );
 
-    private int LowestId(Func<int, bool> isValid) => Progresses.Keys.Where(isValid).DefaultIfEmpty(DataVehicle.NONE_ID).Min();
+    private int LowestId(Func<int, bool> isValid) =>
+        Progresses.Keys.Where(isValid).DefaultIfEmpty(DataVehicle.NONE_ID).Min();
 
     private bool MarkOwned(int vehicleId)
     {

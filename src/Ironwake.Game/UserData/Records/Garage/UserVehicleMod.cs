@@ -12,7 +12,8 @@ public sealed class UserVehicleMod : UserBase<DataVehicleMod>
 
     public static int GetMaxStarLevel(int modId) => SpecVehicleModGrade.GetMaxStar(modId);
 
-    public static bool CanPay(SpecVehicleModGrade? row) => row is not null && Wallet?.CanPay((row.CostType, row.Cost)) == true;
+    public static bool CanPay(SpecVehicleModGrade? row) =>
+        row is not null && Wallet?.CanPay((row.CostType, row.Cost)) == true;
 
     public override void LateInit() => EnsureRepaired();
 
@@ -23,13 +24,15 @@ public sealed class UserVehicleMod : UserBase<DataVehicleMod>
 
     public bool IsMaxStar(int modId) => GetMaxStarLevel(modId) is >= 1 and var max && GetStarLevel(modId) >= max;
 
-    public int GetEquippedId(VEHICLE_MOD_SLOT slot) => Repaired.Equipped.GetValueOrDefault(slot, DataVehicleMod.NONE_ID);
+    public int GetEquippedId(VEHICLE_MOD_SLOT slot) =>
+        Repaired.Equipped.GetValueOrDefault(slot, DataVehicleMod.NONE_ID);
 
     public bool IsEquipped(int modId) => SpecVehicleMod.Get(modId) is { } mod && GetEquippedId(mod.Slot) == modId;
 
     public SpecVehicleModGrade? GetNextRow(int modId) => SpecVehicleModGrade.Get(modId, GetStarLevel(modId) + 1);
 
-    public bool CanUnlock(int modId) => SpecVehicleMod.Get(modId) is not null && !IsOwned(modId) && CanPay(GetNextRow(modId));
+    public bool CanUnlock(int modId) =>
+        SpecVehicleMod.Get(modId) is not null && !IsOwned(modId) && CanPay(GetNextRow(modId));
 
     public bool CanStarUp(int modId) => IsOwned(modId) && CanPay(GetNextRow(modId));
 
@@ -59,18 +62,26 @@ public sealed class UserVehicleMod : UserBase<DataVehicleMod>
     // A mod whose row is gone stays fitted: the row may return with the next data.
     protected override bool Repair()
     {
-        var misfits = Record.Equipped.Where(fit => SpecVehicleMod.Get(fit.Value) is { } mod && (mod.Slot != fit.Key || !IsOwned(mod.Id))).ToList();
+        var misfits = Record
+            .Equipped.Where(fit =>
+                SpecVehicleMod.Get(fit.Value) is { } mod && (mod.Slot != fit.Key || !IsOwned(mod.Id))
+            )
+            .ToList();
         foreach (var (slot, _) in misfits)
             Record.Equipped.Remove(slot);
         return misfits.Count > 0;
     }
 
-    private IEnumerable<(int Id, int StarLevel)> WithStars(IEnumerable<int> modIds) => modIds.Where(IsOwned).Select(id => (id, GetStarLevel(id)));
+    private IEnumerable<(int Id, int StarLevel)> WithStars(IEnumerable<int> modIds) =>
+        modIds.Where(IsOwned).Select(id => (id, GetStarLevel(id)));
 
     private bool BuyNextStar(int modId)
     {
         EnsureRepaired();
-        if (GetNextRow(modId) is not { } row || Wallet?.TryPay($"vehicle_mod_star_{modId}_{row.StarLevel}", (row.CostType, row.Cost)) != true)
+        if (
+            GetNextRow(modId) is not { } row
+            || Wallet?.TryPay($"vehicle_mod_star_{modId}_{row.StarLevel}", (row.CostType, row.Cost)) != true
+        )
             return false;
         Record.Progresses.GetOrCreate(modId).StarLevel = row.StarLevel;
         SetDirty();

@@ -10,19 +10,27 @@ public sealed partial class UserVehiclePart
     public const string SOURCE_REROLL = "vehicle_part_reroll";
 
     public static bool MatchesDisassembleFilter(SpecVehiclePart? row, int maxStep, int maxGrade) =>
-        row is not null && (maxStep == FILTER_STEP_NONE || row.Step <= maxStep) && (maxGrade == FILTER_GRADE_NONE || (int)row.Grade <= maxGrade);
+        row is not null
+        && (maxStep == FILTER_STEP_NONE || row.Step <= maxStep)
+        && (maxGrade == FILTER_GRADE_NONE || (int)row.Grade <= maxGrade);
 
     public bool HasRerollableSubStats(long uid) => GetInstance(uid)?.Spec?.SubStatCount > 0;
 
     public int GetRerollCost(long uid) => VehiclePartManageCost.GetRerollCost(GetInstance(uid)?.Spec);
 
     public bool CanReroll(long uid) =>
-        GetInstance(uid) is { HasPendingReroll: false } && HasRerollableSubStats(uid) && Wallet?.CanPay((VehiclePartManageCost.CURRENCY, GetRerollCost(uid))) == true;
+        GetInstance(uid) is { HasPendingReroll: false }
+        && HasRerollableSubStats(uid)
+        && Wallet?.CanPay((VehiclePartManageCost.CURRENCY, GetRerollCost(uid))) == true;
 
     /// <summary>Rolls new sub-stats beside those in force. They are saved until they are kept or discarded.</summary>
     public bool Reroll(long uid)
     {
-        if (!CanReroll(uid) || GetInstance(uid) is not { Spec: { } row } part || RollSubStats(row) is not { Count: > 0 } rolled)
+        if (
+            !CanReroll(uid)
+            || GetInstance(uid) is not { Spec: { } row } part
+            || RollSubStats(row) is not { Count: > 0 } rolled
+        )
             return false;
         part.PendingSubStats = rolled;
         Wallet?.Spend(VehiclePartManageCost.CURRENCY, row.RerollCost, SOURCE_REROLL);
@@ -37,7 +45,11 @@ public sealed partial class UserVehiclePart
     public bool DiscardReroll(long uid) => SettleReroll(uid, keep: false);
 
     /// <summary>Fills the list with the unequipped parts that pass the filter: lowest grade, then step, then oldest.</summary>
-    public void CollectDisassemblable(List<PartInstance> parts, int maxStep = FILTER_STEP_NONE, int maxGrade = FILTER_GRADE_NONE)
+    public void CollectDisassemblable(
+        List<PartInstance> parts,
+        int maxStep = FILTER_STEP_NONE,
+        int maxGrade = FILTER_GRADE_NONE
+    )
     {
         parts.Clear();
         foreach (var part in Repaired.Instances.Values)
@@ -54,7 +66,13 @@ public sealed partial class UserVehiclePart
     public int Disassemble(IReadOnlyList<long>? uids, out long reward)
     {
         reward = 0;
-        var parts = (uids ?? []).Distinct().Where(uid => !IsEquipped(uid)).Select(GetInstance).OfType<PartInstance>().Take(DISASSEMBLE_MAX_COUNT).ToList();
+        var parts = (uids ?? [])
+            .Distinct()
+            .Where(uid => !IsEquipped(uid))
+            .Select(GetInstance)
+            .OfType<PartInstance>()
+            .Take(DISASSEMBLE_MAX_COUNT)
+            .ToList();
         if (parts.Count == 0 || Wallet is not { } wallet)
             return 0;
 

@@ -10,11 +10,14 @@ public sealed partial class UserVehiclePart : UserBase<DataVehiclePart>
     public IReadOnlyList<SlotState> Slots => Repaired.Slots ?? [];
 
     // The six part types are consecutive item types, and so are their drawings.
-    public static ITEM_TYPE GetSlotItemType(int slotIndex) => slotIndex is >= 0 and < SLOT_COUNT ? ITEM_TYPE.ENGINE + slotIndex : ITEM_TYPE.NONE;
+    public static ITEM_TYPE GetSlotItemType(int slotIndex) =>
+        slotIndex is >= 0 and < SLOT_COUNT ? ITEM_TYPE.ENGINE + slotIndex : ITEM_TYPE.NONE;
 
-    public static int GetSlotIndex(ITEM_TYPE partType) => partType is >= ITEM_TYPE.ENGINE and <= ITEM_TYPE.SUSPENSION ? partType - ITEM_TYPE.ENGINE : -1;
+    public static int GetSlotIndex(ITEM_TYPE partType) =>
+        partType is >= ITEM_TYPE.ENGINE and <= ITEM_TYPE.SUSPENSION ? partType - ITEM_TYPE.ENGINE : -1;
 
-    public static ITEM_TYPE GetDrawingItemType(ITEM_TYPE partType) => GetSlotIndex(partType) is >= 0 and var index ? ITEM_TYPE.ENGINE_DRAWING + index : ITEM_TYPE.NONE;
+    public static ITEM_TYPE GetDrawingItemType(ITEM_TYPE partType) =>
+        GetSlotIndex(partType) is >= 0 and var index ? ITEM_TYPE.ENGINE_DRAWING + index : ITEM_TYPE.NONE;
 
     public override void LateInit() => EnsureRepaired();
 
@@ -48,7 +51,11 @@ public sealed partial class UserVehiclePart : UserBase<DataVehiclePart>
 
     public bool Equip(ITEM_TYPE partType, long uid)
     {
-        if (GetSlot(partType) is not { } slot || slot.EquippedUid == uid || GetInstance(uid)?.Spec?.ItemType != partType)
+        if (
+            GetSlot(partType) is not { } slot
+            || slot.EquippedUid == uid
+            || GetInstance(uid)?.Spec?.ItemType != partType
+        )
             return false;
         slot.EquippedUid = uid;
         SetDirty();
@@ -56,18 +63,24 @@ public sealed partial class UserVehiclePart : UserBase<DataVehiclePart>
         return true;
     }
 
-    public SpecVehiclePartSlot? GetNextSlotSpec(ITEM_TYPE partType) => GetSlot(partType) is { } slot ? SpecVehiclePartSlot.Get(partType, slot.Level + 1) : null;
+    public SpecVehiclePartSlot? GetNextSlotSpec(ITEM_TYPE partType) =>
+        GetSlot(partType) is { } slot ? SpecVehiclePartSlot.Get(partType, slot.Level + 1) : null;
 
-    public (long Coin, int Drawing) GetSlotEnchantCost(ITEM_TYPE partType) => GetNextSlotSpec(partType) is { } row ? (row.CostCoin, row.CostDrawing) : default;
+    public (long Coin, int Drawing) GetSlotEnchantCost(ITEM_TYPE partType) =>
+        GetNextSlotSpec(partType) is { } row ? (row.CostCoin, row.CostDrawing) : default;
 
     public bool IsMaxSlotLevel(ITEM_TYPE partType) => GetNextSlotSpec(partType) is null;
 
-    public bool CanLevelUpSlot(ITEM_TYPE partType) => GetNextSlotSpec(partType) is { } row && Wallet?.CanPay(CostsOf(row)) == true;
+    public bool CanLevelUpSlot(ITEM_TYPE partType) =>
+        GetNextSlotSpec(partType) is { } row && Wallet?.CanPay(CostsOf(row)) == true;
 
     public bool LevelUpSlot(ITEM_TYPE partType)
     {
-        if (GetSlot(partType) is not { } slot || GetNextSlotSpec(partType) is not { } row
-            || Wallet?.TryPay($"vehicle_slot_levelup_{(int)partType}_{row.Level}", CostsOf(row)) != true)
+        if (
+            GetSlot(partType) is not { } slot
+            || GetNextSlotSpec(partType) is not { } row
+            || Wallet?.TryPay($"vehicle_slot_levelup_{(int)partType}_{row.Level}", CostsOf(row)) != true
+        )
             return false;
         slot.Level = row.Level;
         SetDirty();
@@ -105,12 +118,18 @@ public sealed partial class UserVehiclePart : UserBase<DataVehiclePart>
         return changed;
     }
 
-    private static (ITEM_TYPE Type, long Amount)[] CostsOf(SpecVehiclePartSlot row) => [(ITEM_TYPE.COIN, row.CostCoin), (GetDrawingItemType(row.ItemType), row.CostDrawing)];
+    private static (ITEM_TYPE Type, long Amount)[] CostsOf(SpecVehiclePartSlot row) =>
+        [(ITEM_TYPE.COIN, row.CostCoin), (GetDrawingItemType(row.ItemType), row.CostDrawing)];
 
     private long Create(SpecVehiclePart row)
     {
         var uid = Record.NextUid++;
-        Record.Instances[uid] = new() { Uid = uid, SpecPartId = row.Id, SubStats = RollSubStats(row) };
+        Record.Instances[uid] = new()
+        {
+            Uid = uid,
+            SpecPartId = row.Id,
+            SubStats = RollSubStats(row),
+        };
         return uid;
     }
 }

@@ -6,18 +6,35 @@ namespace Ironwake.Game.UserData.Records.Purchases;
 [MessagePackObject]
 public sealed class DataShop
 {
-    [Key("inGame")] public Dictionary<string, InGameRecord> InGame { get; set; } = [];
-    [Key("iap")] public Dictionary<string, IAPRecord> Iap { get; set; } = [];
+    [Key("inGame")]
+    public Dictionary<string, InGameRecord> InGame { get; set; } = [];
+
+    [Key("iap")]
+    public Dictionary<string, IAPRecord> Iap { get; set; } = [];
 
     /// <summary>Store purchases in flight, oldest first.</summary>
-    [Key("lastIap")] public List<UnfinishedPurchase> Unfinished { get; set; } = [];
+    [Key("lastIap")]
+    public List<UnfinishedPurchase> Unfinished { get; set; } = [];
 
     /// <summary>Order id to shop id, for verified orders whose goods are not granted yet.</summary>
-    [Key("unreceived")] public Dictionary<string, string> Unreceived { get; set; } = [];
-    [Key("ledger")] public List<IapLedgerEntry> Ledger { get; set; } = [];
-    [Key("History")] public History ShopHistory { get; set => field = value ?? new(); } = new();
-    [Key("iapUsdCents")] public long IapUsdCents { get; set; }
-    [Key("periodCounters")] public Dictionary<string, PeriodCounter> PeriodCounters { get; set; } = [];
+    [Key("unreceived")]
+    public Dictionary<string, string> Unreceived { get; set; } = [];
+
+    [Key("ledger")]
+    public List<IapLedgerEntry> Ledger { get; set; } = [];
+
+    [Key("History")]
+    public History ShopHistory
+    {
+        get;
+        set => field = value ?? new();
+    } = new();
+
+    [Key("iapUsdCents")]
+    public long IapUsdCents { get; set; }
+
+    [Key("periodCounters")]
+    public Dictionary<string, PeriodCounter> PeriodCounters { get; set; } = [];
 
     public override string ToString() =>
         $"Shop: InGame({InGame.Count} products, total={ShopHistory.TotalInGamePurchaseCount}), IAP({Iap.Count} products, total={ShopHistory.TotalIAPPurchaseCount})";
@@ -49,7 +66,8 @@ public sealed class InGameRecord
     public long TotalAmount { get; set; }
     public long LastPurchaseTicks { get; set; }
 
-    [IgnoreMember] public DateTime LastPurchaseDate => new(LastPurchaseTicks, DateTimeKind.Utc);
+    [IgnoreMember]
+    public DateTime LastPurchaseDate => new(LastPurchaseTicks, DateTimeKind.Utc);
 }
 
 /// <summary>Purchases of one product with real money.</summary>
@@ -63,6 +81,9 @@ public sealed class IAPRecord
     public string? LastOrderId { get; set; }
     public long LastPurchaseTicks { get; set; }
 
-    [IgnoreMember] public decimal TotalPrice => decimal.FromOACurrency(TotalPriceTicks);
-    [IgnoreMember] public DateTime LastPurchaseDate => new(LastPurchaseTicks, DateTimeKind.Utc);
+    [IgnoreMember]
+    public decimal TotalPrice => decimal.FromOACurrency(TotalPriceTicks);
+
+    [IgnoreMember]
+    public DateTime LastPurchaseDate => new(LastPurchaseTicks, DateTimeKind.Utc);
 }

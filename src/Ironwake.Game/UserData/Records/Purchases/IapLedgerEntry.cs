@@ -20,6 +20,9 @@ public sealed class IapLedgerEntry
     public bool IsTest { get; set; }
     public bool IsUnverified { get; set; }
 
-    [IgnoreMember] public decimal Price => decimal.FromOACurrency(PriceTicks);
-    [IgnoreMember] public bool IsGranted => GrantTicks > 0;
+    [IgnoreMember]
+    public decimal Price => decimal.FromOACurrency(PriceTicks);
+
+    [IgnoreMember]
+    public bool IsGranted => GrantTicks > 0;
 }

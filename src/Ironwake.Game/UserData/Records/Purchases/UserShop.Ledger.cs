@@ -14,15 +14,31 @@ public sealed partial class UserShop
     public bool IsIapLedgerGranted(string? orderId) => FindOrder(orderId) is { IsGranted: true };
 
     /// <summary>Records a verified order, once. An unverified trace of it is replaced where it stands.</summary>
-    public void RecordIapLedger(string? orderId, string? shopId, string productId, decimal price, string? currencyCode, bool isRecovered, bool isTest)
+    public void RecordIapLedger(
+        string? orderId,
+        string? shopId,
+        string productId,
+        decimal price,
+        string? currencyCode,
+        bool isRecovered,
+        bool isTest
+    )
     {
         if (string.IsNullOrEmpty(orderId) || string.IsNullOrEmpty(shopId) || IsIapLedgerRecorded(orderId))
             return;
-        Store(new()
-        {
-            OrderId = orderId, ShopId = shopId, ProductId = productId, PriceTicks = decimal.ToOACurrency(price),
-            CurrencyCode = currencyCode ?? "", PurchaseTicks = Now, IsRecovered = isRecovered, IsTest = isTest,
-        });
+        Store(
+            new()
+            {
+                OrderId = orderId,
+                ShopId = shopId,
+                ProductId = productId,
+                PriceTicks = decimal.ToOACurrency(price),
+                CurrencyCode = currencyCode ?? "",
+                PurchaseTicks = Now,
+                IsRecovered = isRecovered,
+                IsTest = isTest,
+            }
+        );
     }
 
     /// <summary>Leaves a trace of an order that could not be verified.</summary>
@@ -30,11 +46,18 @@ public sealed partial class UserShop
     {
         if (string.IsNullOrEmpty(orderId) || FindOrder(orderId) is not null)
             return false;
-        Store(new()
-        {
-            OrderId = orderId, ShopId = shopId ?? "", ProductId = productId, PurchaseTicks = Now, GrantSummary = note,
-            IsRecovered = true, IsUnverified = true,
-        });
+        Store(
+            new()
+            {
+                OrderId = orderId,
+                ShopId = shopId ?? "",
+                ProductId = productId,
+                PurchaseTicks = Now,
+                GrantSummary = note,
+                IsRecovered = true,
+                IsUnverified = true,
+            }
+        );
         return true;
     }
 
@@ -44,11 +67,15 @@ public sealed partial class UserShop
 
     /// <summary>The key is the order id, or the shop id for an order without one.</summary>
     public void AddUnreceivedReward(string? orderId, string? shopId) =>
-        DirtyIf(!string.IsNullOrEmpty(shopId) && Record.Unreceived.TryAdd(string.IsNullOrEmpty(orderId) ? shopId : orderId, shopId));
+        DirtyIf(
+            !string.IsNullOrEmpty(shopId)
+                && Record.Unreceived.TryAdd(string.IsNullOrEmpty(orderId) ? shopId : orderId, shopId)
+        );
 
     public void RemoveUnreceivedReward(string? key) => DirtyIf(key is not null && Record.Unreceived.Remove(key));
 
-    private IapLedgerEntry? FindOrder(string? orderId) => string.IsNullOrEmpty(orderId) ? null : Record.Ledger.Find(entry => entry.OrderId == orderId);
+    private IapLedgerEntry? FindOrder(string? orderId) =>
+        string.IsNullOrEmpty(orderId) ? null : Record.Ledger.Find(entry => entry.OrderId == orderId);
 
     private void Conclude(string? orderId, string summary, long grantTicks)
     {

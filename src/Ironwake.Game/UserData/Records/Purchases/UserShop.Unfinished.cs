@@ -20,7 +20,8 @@ public sealed partial class UserShop
         return earlier is null;
     }
 
-    public void DropFreshAttempt(string shopId, string productId) => Remove(FreshAttempts(shopId, productId).LastOrDefault());
+    public void DropFreshAttempt(string shopId, string productId) =>
+        Remove(FreshAttempts(shopId, productId).LastOrDefault());
 
     public void MarkPurchaseDeferred(string shopId, string productId)
     {
@@ -31,12 +32,24 @@ public sealed partial class UserShop
     }
 
     /// <summary>Gives an attempt its order and receipt; false when that has been done.</summary>
-    public bool StampPurchaseResult(string shopId, string productId, string? orderId, string? receipt, bool preferDeferred)
+    public bool StampPurchaseResult(
+        string shopId,
+        string productId,
+        string? orderId,
+        string? receipt,
+        bool preferDeferred
+    )
     {
-        if (string.IsNullOrEmpty(orderId) || Record.Unfinished.Exists(entry => entry.OrderId == orderId && entry.Id == shopId))
+        if (
+            string.IsNullOrEmpty(orderId)
+            || Record.Unfinished.Exists(entry => entry.OrderId == orderId && entry.Id == shopId)
+        )
             return false;
         var waiting = Unstamped(productId).Where(entry => entry.Id == shopId).ToList();
-        var chosen = waiting.Find(entry => entry.IsDeferred == preferDeferred) ?? waiting.FirstOrDefault() ?? Begin(shopId, productId);
+        var chosen =
+            waiting.Find(entry => entry.IsDeferred == preferDeferred)
+            ?? waiting.FirstOrDefault()
+            ?? Begin(shopId, productId);
         (chosen.OrderId, chosen.Receipt, chosen.IsDeferred) = (orderId, receipt ?? "", false);
         SetDirty();
         return true;
@@ -55,41 +68,65 @@ public sealed partial class UserShop
     {
         if (FindUnfinished(orderId) is { Id.Length: > 0 } stamped)
             return stamped.Id;
-        return Unstamped(productId).Select(static entry => entry.Id).Where(static id => id.Length > 0).Distinct().ToList() is [var only] ? only : "";
+        return
+            Unstamped(productId).Select(static entry => entry.Id).Where(static id => id.Length > 0).Distinct().ToList()
+                is [var only]
+            ? only
+            : "";
     }
 
     public void FinishPurchase(string? orderId, string productId, bool preferDeferred) =>
-        Remove(FindUnfinished(orderId)
-            ?? Unstamped(productId).FirstOrDefault(entry => preferDeferred && entry.IsDeferred)
-            ?? Unstamped(productId).FirstOrDefault());
+        Remove(
+            FindUnfinished(orderId)
+                ?? Unstamped(productId).FirstOrDefault(entry => preferDeferred && entry.IsDeferred)
+                ?? Unstamped(productId).FirstOrDefault()
+        );
 
     /// <summary>Gives up on old attempts without a receipt, and on receipts that the server keeps rejecting.</summary>
     public void PurgeUnrecoverablePurchases()
     {
         var removed = Record.Unfinished.RemoveAll(static entry =>
-            !entry.IsRecoverable && IsOlderThan(entry, entry.IsDeferred ? DEFERRED_PURGE_DAYS : UNRECOVERABLE_PURGE_DAYS));
+            !entry.IsRecoverable
+            && IsOlderThan(entry, entry.IsDeferred ? DEFERRED_PURGE_DAYS : UNRECOVERABLE_PURGE_DAYS)
+        );
         var rejected = Record.Unfinished.FindAll(static entry =>
-            entry is { IsRecoverable: true, VerifyRejectCount: >= VERIFY_REJECT_PURGE_COUNT } && IsOlderThan(entry, VERIFY_REJECT_PURGE_DAYS));
+            entry is { IsRecoverable: true, VerifyRejectCount: >= VERIFY_REJECT_PURGE_COUNT }
+            && IsOlderThan(entry, VERIFY_REJECT_PURGE_DAYS)
+        );
         rejected.Reverse();
         foreach (var entry in rejected)
         {
-            RecordIapLedgerUnverified(entry.OrderId, entry.Id, entry.ProductId, $"VERIFY_REJECTED:{entry.VerifyRejectCount}");
+            RecordIapLedgerUnverified(
+                entry.OrderId,
+                entry.Id,
+                entry.ProductId,
+                $"VERIFY_REJECTED:{entry.VerifyRejectCount}"
+            );
             Remove(entry);
         }
         DirtyIf(removed > 0);
     }
 
-    private static bool IsOlderThan(UnfinishedPurchase entry, int days) => entry.BeginTicks < Now - days * TimeSpan.TicksPerDay;
+    private static bool IsOlderThan(UnfinishedPurchase entry, int days) =>
+        entry.BeginTicks < Now - days * TimeSpan.TicksPerDay;
 
-    private UnfinishedPurchase? FindUnfinished(string? orderId) => string.IsNullOrEmpty(orderId) ? null : Record.Unfinished.Find(entry => entry.OrderId == orderId);
+    private UnfinishedPurchase? FindUnfinished(string? orderId) =>
+        string.IsNullOrEmpty(orderId) ? null : Record.Unfinished.Find(entry => entry.OrderId == orderId);
 
-    private IEnumerable<UnfinishedPurchase> Unstamped(string productId) => Record.Unfinished.Where(entry => entry.ProductId == productId && entry.OrderId.Length == 0);
+    private IEnumerable<UnfinishedPurchase> Unstamped(string productId) =>
+        Record.Unfinished.Where(entry => entry.ProductId == productId && entry.OrderId.Length == 0);
 
-    private IEnumerable<UnfinishedPurchase> FreshAttempts(string shopId, string productId) => Unstamped(productId).Where(entry => entry.Id == shopId && !entry.IsDeferred);
+    private IEnumerable<UnfinishedPurchase> FreshAttempts(string shopId, string productId) =>
+        Unstamped(productId).Where(entry => entry.Id == shopId && !entry.IsDeferred);
 
     private UnfinishedPurchase Begin(string shopId, string productId)
     {
-        var entry = new UnfinishedPurchase { Id = shopId, ProductId = productId, BeginTicks = Now };
+        var entry = new UnfinishedPurchase
+        {
+            Id = shopId,
+            ProductId = productId,
+            BeginTicks = Now,
+        };
         Record.Unfinished.Add(entry);
         Record.Unfinished.RemoveRange(0, Math.Max(0, Record.Unfinished.Count - MAX_UNFINISHED_PURCHASE_COUNT));
         return entry;

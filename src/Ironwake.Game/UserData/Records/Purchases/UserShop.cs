@@ -10,13 +10,21 @@ public sealed partial class UserShop : UserBase<DataShop>
     public int TotalIAPPurchaseCount => History.TotalIAPPurchaseCount;
     public decimal TotalIAPSpent => decimal.FromOACurrency(History.TotalIAPSpent);
     public long TotalIAPUsdCents => Record.IapUsdCents;
-    public long LastIAPPurchaseTicks => Record.Iap.Values.Select(static record => record.LastPurchaseTicks).DefaultIfEmpty().Max();
-    public long MaxIAPUsdCents => Record.Iap.Where(static pair => pair.Value.PurchaseCount >= 1).Select(static pair => GetUsdCents(pair.Key)).DefaultIfEmpty().Max();
+    public long LastIAPPurchaseTicks =>
+        Record.Iap.Values.Select(static record => record.LastPurchaseTicks).DefaultIfEmpty().Max();
+    public long MaxIAPUsdCents =>
+        Record
+            .Iap.Where(static pair => pair.Value.PurchaseCount >= 1)
+            .Select(static pair => GetUsdCents(pair.Key))
+            .DefaultIfEmpty()
+            .Max();
 
     private static long Now => UserClock.UtcNow.Ticks;
 
     public static long GetUsdCents(string shopId) =>
-        ServerShop.Get(shopId)?.ProductIdToData is { Price: > 0 and var price } ? (long)Math.Round((decimal)price * 100) : 0;
+        ServerShop.Get(shopId)?.ProductIdToData is { Price: > 0 and var price }
+            ? (long)Math.Round((decimal)price * 100)
+            : 0;
 
     public InGameRecord? GetInGameRecord(string id) => Record.InGame.GetValueOrDefault(id);
 
@@ -93,5 +101,8 @@ public sealed partial class UserShop : UserBase<DataShop>
     private static string PeriodKey(string id, PURCHASE_LIMIT period) => $"{id}_{period}";
 
     private PeriodCounter? CurrentCounter(string id, PURCHASE_LIMIT period) =>
-        Record.PeriodCounters.TryGetValue(PeriodKey(id, period), out var counter) && counter.PeriodStartTicks >= GetPeriodStartTicks(period) ? counter : null;
+        Record.PeriodCounters.TryGetValue(PeriodKey(id, period), out var counter)
+        && counter.PeriodStartTicks >= GetPeriodStartTicks(period)
+            ? counter
+            : null;
 }

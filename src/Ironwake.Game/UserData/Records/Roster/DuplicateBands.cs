@@ -9,7 +9,8 @@ internal readonly record struct DuplicateBands(ITEM_TYPE FirstLegendary, ITEM_TY
     private const int GRADE_ID_BAND = 100;
     private const int DUP_ITEM_BAND_MAX = 90;
 
-    public ITEM_TYPE ItemOf(int unitId) => unitId < GRADE_ID_BAND ? FirstLegendary + unitId : FirstMythic + (unitId - GRADE_ID_BAND);
+    public ITEM_TYPE ItemOf(int unitId) =>
+        unitId < GRADE_ID_BAND ? FirstLegendary + unitId : FirstMythic + (unitId - GRADE_ID_BAND);
 
     /// <summary>False, with id 0, for an item outside the bands or a unit that does not exist.</summary>
     public bool TryGetUnit(ITEM_TYPE item, Func<int, object?> findRow, out int unitId)

@@ -1,20 +1,27 @@
 namespace Ironwake.Game.UserData.Records.Roster;
 
-public enum PET_RECRUIT_TYPE { AdFree, Advanced1, Advanced10 }
+public enum PET_RECRUIT_TYPE
+{
+    AdFree,
+    Advanced1,
+    Advanced10,
+}
 
 /// <summary>What each kind of pet recruit costs, and which ticket pays for it instead.</summary>
 public static class PetRecruitPrices
 {
     public const int TicketMaxPerRoll = 10;
 
-    public static ITEM_TYPE GetCostType(PET_RECRUIT_TYPE type) => type == PET_RECRUIT_TYPE.AdFree ? ITEM_TYPE.NONE : ITEM_TYPE.DIAMOND;
+    public static ITEM_TYPE GetCostType(PET_RECRUIT_TYPE type) =>
+        type == PET_RECRUIT_TYPE.AdFree ? ITEM_TYPE.NONE : ITEM_TYPE.DIAMOND;
 
-    public static long GetCost(PET_RECRUIT_TYPE type) => type switch
-    {
-        PET_RECRUIT_TYPE.Advanced1 => 100,
-        PET_RECRUIT_TYPE.Advanced10 => 1000,
-        _ => 0,
-    };
+    public static long GetCost(PET_RECRUIT_TYPE type) =>
+        type switch
+        {
+            PET_RECRUIT_TYPE.Advanced1 => 100,
+            PET_RECRUIT_TYPE.Advanced10 => 1000,
+            _ => 0,
+        };
 
     public static ITEM_TYPE GetTicketType(PET_RECRUIT_TYPE type) =>
         type == PET_RECRUIT_TYPE.AdFree ? ITEM_TYPE.RECRUIT_TICKET_NORMAL : ITEM_TYPE.RECRUIT_TICKET_ADVANCED;

@@ -6,13 +6,22 @@ public sealed partial class UserPet
     public const int PASSIVE_SLOT_COUNT = 5;
 
     private static readonly int[] DefaultGradeWeights = [40, 30, 18, 9, 3];
-    private static readonly ITEM_RARITY[] PassiveGrades = [ITEM_RARITY.UN_COMMON, ITEM_RARITY.RARE, ITEM_RARITY.EPIC, ITEM_RARITY.LEGENDARY, ITEM_RARITY.MYTHIC];
+    private static readonly ITEM_RARITY[] PassiveGrades =
+    [
+        ITEM_RARITY.UN_COMMON,
+        ITEM_RARITY.RARE,
+        ITEM_RARITY.EPIC,
+        ITEM_RARITY.LEGENDARY,
+        ITEM_RARITY.MYTHIC,
+    ];
 
     public static int GetPassiveSlotRequiredStar(int slot) => slot + 1;
 
-    public (int PassiveId, ITEM_RARITY Grade) GetPassive(int petId, int slot) => Find(petId) is { } pet ? (pet.GetPassiveId(slot), pet.GetPassiveGrade(slot)) : default;
+    public (int PassiveId, ITEM_RARITY Grade) GetPassive(int petId, int slot) =>
+        Find(petId) is { } pet ? (pet.GetPassiveId(slot), pet.GetPassiveGrade(slot)) : default;
 
-    public bool IsPassiveSlotUnlocked(int petId, int slot) => PetProgress.IsValidSlot(slot) && Get(petId).StarLevel >= GetPassiveSlotRequiredStar(slot);
+    public bool IsPassiveSlotUnlocked(int petId, int slot) =>
+        PetProgress.IsValidSlot(slot) && Get(petId).StarLevel >= GetPassiveSlotRequiredStar(slot);
 
     public bool IsPassiveLocked(int petId, int slot) => Find(petId)?.IsPassiveLocked(slot) == true;
 
@@ -32,10 +41,13 @@ public sealed partial class UserPet
         return true;
     }
 
-    public int GetRefineCost(int petId) => SpecOption.GetInt("PET_REFINE_COST_BASE", 20) + SpecOption.GetInt("PET_REFINE_COST_PER_LOCK", 10) * GetPassiveLockedCount(petId);
+    public int GetRefineCost(int petId) =>
+        SpecOption.GetInt("PET_REFINE_COST_BASE", 20)
+        + SpecOption.GetInt("PET_REFINE_COST_PER_LOCK", 10) * GetPassiveLockedCount(petId);
 
     public bool CanRefine(int petId) =>
-        Find(petId) is { IsOwned: true, LockedCount: < PASSIVE_SLOT_COUNT } && Wallet?.CanPay((ITEM_TYPE.PET_REFINE_CUBE, GetRefineCost(petId))) == true;
+        Find(petId) is { IsOwned: true, LockedCount: < PASSIVE_SLOT_COUNT }
+        && Wallet?.CanPay((ITEM_TYPE.PET_REFINE_CUBE, GetRefineCost(petId))) == true;
 
     /// <summary>Rolls the unlocked passives anew. When none of them has a candidate, nothing is charged.</summary>
     public bool Refine(int petId)
@@ -90,7 +102,9 @@ public sealed partial class UserPet
     private static ITEM_RARITY RollGrade(int slot)
     {
         var weights = SpecOption.GetIntArray(SpecOption.GetPetPassiveRateId(slot + 1));
-        var pick = RandomBoxService.WeightedIntIndex(weights.Length >= PassiveGrades.Length ? weights.AsSpan(0, PassiveGrades.Length) : DefaultGradeWeights);
+        var pick = RandomBoxService.WeightedIntIndex(
+            weights.Length >= PassiveGrades.Length ? weights.AsSpan(0, PassiveGrades.Length) : DefaultGradeWeights
+        );
         return PassiveGrades[Math.Max(0, pick)];
     }
 }

@@ -50,11 +50,14 @@ public sealed partial class UserPet
 
     private static List<RewardEntry> RollAndApply(PET_GACHA_TYPE type, int count, string source)
     {
-        var rewards = RewardEntry.Merge(Enumerable.Range(0, count)
-            .Select(_ => SpecPetGacha.DrawOne(type))
-            .OfType<SpecPetGacha>()
-            .Where(static row => RowCosts.IsSet(row.RewardItem, row.RewardCount))
-            .Select(static row => new RewardEntry(row.RewardItem, row.RewardCount)));
+        var rewards = RewardEntry.Merge(
+            Enumerable
+                .Range(0, count)
+                .Select(_ => SpecPetGacha.DrawOne(type))
+                .OfType<SpecPetGacha>()
+                .Where(static row => RowCosts.IsSet(row.RewardItem, row.RewardCount))
+                .Select(static row => new RewardEntry(row.RewardItem, row.RewardCount))
+        );
         // PENDING(LiveOpsService): if (rewards.Max(reward => TryGetPetIdFromItemType(reward.Type, out var id) ? SpecPet.Get(id)?.Grade : null) is { } best) LiveOpsService.RecordPetGacha(best);
         // PENDING(OfferService): if (type == PET_GACHA_TYPE.ADVANCED) OfferService.OnGachaDrawn(ITEM_TYPE.RECRUIT_TICKET_ADVANCED, count);
         foreach (var (item, amount) in rewards)

@@ -12,12 +12,13 @@ public sealed partial class UserPet
 
     public IReadOnlyList<int> SlotPlacement => Record.SlotPlacement;
 
-    public static bool IsSlotUnlocked(int slot) => slot switch
-    {
-        SLOT_LEFT => User.Get<UserSurvival>()?.MaxReachedMeters >= SLOT_LEFT_REQUIRED_SURVIVAL_METERS,
-        SLOT_RIGHT => CountOwnedPets() >= SLOT_RIGHT_REQUIRED_OWNED,
-        _ => true,
-    };
+    public static bool IsSlotUnlocked(int slot) =>
+        slot switch
+        {
+            SLOT_LEFT => User.Get<UserSurvival>()?.MaxReachedMeters >= SLOT_LEFT_REQUIRED_SURVIVAL_METERS,
+            SLOT_RIGHT => CountOwnedPets() >= SLOT_RIGHT_REQUIRED_OWNED,
+            _ => true,
+        };
 
     /// <summary>What opens the slot; empty when it is open.</summary>
     public static string GetSlotLockDesc(int slot) =>

@@ -6,7 +6,8 @@ public sealed partial class UserPet : UserBase<DataPet>
     public override UserCategory.ENUM Category => UserCategory.ENUM.PET;
     public IReadOnlyDictionary<int, PetProgress> Progresses => Record.Progresses;
 
-    private IEnumerable<KeyValuePair<int, PetProgress>> OwnedPets => Record.Progresses.Where(static pair => pair.Value.IsOwned);
+    private IEnumerable<KeyValuePair<int, PetProgress>> OwnedPets =>
+        Record.Progresses.Where(static pair => pair.Value.IsOwned);
 
     public static int CountOwnedPets() => User.Get<UserPet>()?.OwnedPets.Count() ?? 0;
 
@@ -40,9 +41,15 @@ public sealed partial class UserPet : UserBase<DataPet>
     public int CountOwnedByRarity(ITEM_RARITY grade) => OwnedPets.Count(pair => SpecPet.Get(pair.Key)?.Grade == grade);
 
     /// <summary>The pet damage bonus of the whole collection, placed or not.</summary>
-    public float GetTotalPetDmgPercent() => OwnedPets.Sum(static pair =>
-        (SpecPetGrade.Get(pair.Key, pair.Value.StarLevel, STAT_TYPE.PET_DMG_PERCENT)?.Value ?? 0)
-        + (SpecPetLevel.Get(pair.Key, pair.Value.Level) is { StatType: STAT_TYPE.PET_DMG_PERCENT } row ? row.Value : 0));
+    public float GetTotalPetDmgPercent() =>
+        OwnedPets.Sum(static pair =>
+            (SpecPetGrade.Get(pair.Key, pair.Value.StarLevel, STAT_TYPE.PET_DMG_PERCENT)?.Value ?? 0)
+            + (
+                SpecPetLevel.Get(pair.Key, pair.Value.Level) is { StatType: STAT_TYPE.PET_DMG_PERCENT } row
+                    ? row.Value
+                    : 0
+            )
+        );
 
     public void Set(int petId, bool isOwned, int level, int starLevel)
     {
@@ -92,20 +99,27 @@ public sealed partial class UserPet : UserBase<DataPet>
         return true;
     }
 
-    private static int Cap(int? rowLimit, int tableLimit) => Math.Min(Math.Max(1, rowLimit ?? 1), tableLimit < 1 ? int.MaxValue : tableLimit);
+    private static int Cap(int? rowLimit, int tableLimit) =>
+        Math.Min(Math.Max(1, rowLimit ?? 1), tableLimit < 1 ? int.MaxValue : tableLimit);
 
     private PetProgress? Find(int petId) => Record.Progresses.GetValueOrDefault(petId);
 
     private (ITEM_TYPE Type, long Amount)? UnlockCost(int petId) =>
-        !IsOwned(petId) && SpecPet.Get(petId) is { } row && RowCosts.IsSet(row.PieceItem, row.RequiredPiece) ? (row.PieceItem, row.RequiredPiece) : null;
+        !IsOwned(petId) && SpecPet.Get(petId) is { } row && RowCosts.IsSet(row.PieceItem, row.RequiredPiece)
+            ? (row.PieceItem, row.RequiredPiece)
+            : null;
 
     private List<(ITEM_TYPE Type, long Amount)>? LevelUpCosts(int petId) =>
-        Find(petId) is { IsOwned: true } pet && pet.Level < GetMaxLevel(petId) && SpecPetLevel.Get(petId, pet.Level + 1) is { } row
+        Find(petId) is { IsOwned: true } pet
+        && pet.Level < GetMaxLevel(petId)
+        && SpecPetLevel.Get(petId, pet.Level + 1) is { } row
             ? RowCosts.Pair(row.CostTypes, row.Costs)
             : null;
 
     private (ITEM_TYPE Type, long Amount)? StarUpCost(int petId) =>
-        Find(petId) is { IsOwned: true } pet && pet.StarLevel < GetMaxStarLevel(petId) && SpecPetGrade.GetByPetIdStar(petId, pet.StarLevel + 1).Count > 0
+        Find(petId) is { IsOwned: true } pet
+        && pet.StarLevel < GetMaxStarLevel(petId)
+        && SpecPetGrade.GetByPetIdStar(petId, pet.StarLevel + 1).Count > 0
             ? SpecPetGrade.GetUpgradeCost(petId, pet.StarLevel + 1)
             : null;
 }

@@ -9,9 +9,11 @@ public sealed partial class UserPlayer
 
     public int GetDesignatedCard(int slot) => slot is >= 0 and < DESIGNATE_SLOT_COUNT ? CardSlots[slot] : 0;
 
-    public bool IsCardOwnedStartCard(int cardId) => cardId > 0 && SpecPlayer.GetAll().Any(hero => hero.StartCardId == cardId && IsOwned(hero.Id));
+    public bool IsCardOwnedStartCard(int cardId) =>
+        cardId > 0 && SpecPlayer.GetAll().Any(hero => hero.StartCardId == cardId && IsOwned(hero.Id));
 
-    public bool IsCardStageUnlocked(int cardId) => SpecSkillCard.Get(cardId) is { } card && User.Get<UserSkill>()?.IsUnlocked(card.SkillId) != false;
+    public bool IsCardStageUnlocked(int cardId) =>
+        SpecSkillCard.Get(cardId) is { } card && User.Get<UserSkill>()?.IsUnlocked(card.SkillId) != false;
 
     public bool IsCardDesignatable(int cardId) => IsCardOwnedStartCard(cardId) && IsCardStageUnlocked(cardId);
 

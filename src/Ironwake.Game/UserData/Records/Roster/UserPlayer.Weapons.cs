@@ -9,7 +9,8 @@ public sealed partial class UserPlayer
 
     public static ITEM_TYPE GetWeaponDupItemType(int weaponId) => WeaponItems.ItemOf(weaponId);
 
-    public static bool TryGetWeaponIdFromItemType(ITEM_TYPE item, out int weaponId) => WeaponItems.TryGetUnit(item, SpecWeapon.Get, out weaponId);
+    public static bool TryGetWeaponIdFromItemType(ITEM_TYPE item, out int weaponId) =>
+        WeaponItems.TryGetUnit(item, SpecWeapon.Get, out weaponId);
 
     public static bool TryResolveWeaponStarUpPayment(SpecWeaponGrade row, out ITEM_TYPE costType, out long cost) =>
         UserItem.TryChoosePrice((row.CostType, row.Cost), (row.CostType2, row.Cost2), out costType, out cost);
@@ -20,7 +21,8 @@ public sealed partial class UserPlayer
 
     public int GetWeaponMaxStarLevel(int weaponId) => Math.Max(1, SpecWeaponGrade.GetMaxStarLevel(weaponId));
 
-    public int GetEquippedWeapon() => IsEquippable(Record.EquippedWeaponId) ? Record.EquippedWeaponId : SpecWeapon.DEFAULT_ID;
+    public int GetEquippedWeapon() =>
+        IsEquippable(Record.EquippedWeaponId) ? Record.EquippedWeaponId : SpecWeapon.DEFAULT_ID;
 
     public void OwnWeapon(int weaponId, string? source = null)
     {
@@ -52,7 +54,10 @@ public sealed partial class UserPlayer
     public bool WeaponStarUp(int weaponId)
     {
         var next = GetWeaponStarLevel(weaponId) + 1;
-        if (!TryPriceWeaponStarUp(weaponId, out var price) || Wallet?.TryPay($"weapon_starup_{weaponId}_{next}", price) != true)
+        if (
+            !TryPriceWeaponStarUp(weaponId, out var price)
+            || Wallet?.TryPay($"weapon_starup_{weaponId}_{next}", price) != true
+        )
             return false;
         Record.WeaponProgresses[weaponId].StarLevel = next;
         SetDirty();
@@ -60,7 +65,8 @@ public sealed partial class UserPlayer
         return true;
     }
 
-    private bool IsEquippable(int weaponId) => weaponId >= 0 && IsWeaponOwned(weaponId) && SpecWeapon.Get(weaponId) is not null;
+    private bool IsEquippable(int weaponId) =>
+        weaponId >= 0 && IsWeaponOwned(weaponId) && SpecWeapon.Get(weaponId) is not null;
 
     private bool TryPriceWeaponStarUp(int weaponId, out (ITEM_TYPE Type, long Amount) price)
     {

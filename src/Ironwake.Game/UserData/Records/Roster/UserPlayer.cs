@@ -3,7 +3,10 @@ namespace Ironwake.Game.UserData.Records.Roster;
 /// <summary>The heroes that the player owns, their levels and stars, and the one in use.</summary>
 public sealed partial class UserPlayer : UserBase<DataPlayer>
 {
-    private static readonly DuplicateBands HeroItems = new(ITEM_TYPE.CHARACTER_LEGENDARY_0, ITEM_TYPE.CHARACTER_MYTHIC_0);
+    private static readonly DuplicateBands HeroItems = new(
+        ITEM_TYPE.CHARACTER_LEGENDARY_0,
+        ITEM_TYPE.CHARACTER_MYTHIC_0
+    );
 
     public override UserCategory.ENUM Category => UserCategory.ENUM.PLAYER;
     public int CurrentPlayerId => Record.CurrentPlayerId;
@@ -11,10 +14,16 @@ public sealed partial class UserPlayer : UserBase<DataPlayer>
 
     public static ITEM_TYPE GetPlayerDupItemType(int playerId) => HeroItems.ItemOf(playerId);
 
-    public static bool TryGetPlayerIdFromItemType(ITEM_TYPE item, out int playerId) => HeroItems.TryGetUnit(item, SpecPlayer.Get, out playerId);
+    public static bool TryGetPlayerIdFromItemType(ITEM_TYPE item, out int playerId) =>
+        HeroItems.TryGetUnit(item, SpecPlayer.Get, out playerId);
 
     public static bool TryResolvePlayerStarUpPayment(SpecPlayerGrade? row, out ITEM_TYPE costType, out long cost) =>
-        UserItem.TryChoosePrice(row is null ? default : (row.CostType, row.Cost), row is null ? default : (row.CostType2, row.Cost2), out costType, out cost);
+        UserItem.TryChoosePrice(
+            row is null ? default : (row.CostType, row.Cost),
+            row is null ? default : (row.CostType2, row.Cost2),
+            out costType,
+            out cost
+        );
 
     public override void LateInit()
     {
@@ -42,7 +51,8 @@ public sealed partial class UserPlayer : UserBase<DataPlayer>
     public int GetMaxStarLevel(int playerId) => Math.Max(1, SpecPlayerGrade.GetMaxStarLevel(playerId));
 
     /// <summary>Every hero drives the same vehicle.</summary>
-    public int GetEquippedVehicle(int playerId) => SpecVehicle.ResolveId(User.Get<UserVehicle>()?.EquippedId ?? DataVehicle.NONE_ID);
+    public int GetEquippedVehicle(int playerId) =>
+        SpecVehicle.ResolveId(User.Get<UserVehicle>()?.EquippedId ?? DataVehicle.NONE_ID);
 
     public void Own(int playerId, string? source = null)
     {
@@ -72,7 +82,11 @@ public sealed partial class UserPlayer : UserBase<DataPlayer>
     {
         var (next, max) = (GetLevel(playerId) + 1, SpecPlayerLevel.GetMaxLevel(playerId));
         var costs = SpecPlayerLevel.GetUpgradeCosts(playerId, next);
-        if (!IsOwned(playerId) || (max >= 1 && next > max) || Wallet?.TryPay($"player_levelup_{playerId}_{next}", costs) != true)
+        if (
+            !IsOwned(playerId)
+            || (max >= 1 && next > max)
+            || Wallet?.TryPay($"player_levelup_{playerId}_{next}", costs) != true
+        )
             return false;
         Record.Progresses[playerId].Level = next;
         SetDirty();
@@ -85,7 +99,10 @@ public sealed partial class UserPlayer : UserBase<DataPlayer>
     public bool StarUp(int playerId)
     {
         var next = GetStarLevel(playerId) + 1;
-        if (!TryPriceStarUp(playerId, out var price) || Wallet?.TryPay($"player_starup_{playerId}_{next}", price) != true)
+        if (
+            !TryPriceStarUp(playerId, out var price)
+            || Wallet?.TryPay($"player_starup_{playerId}_{next}", price) != true
+        )
             return false;
         Record.Progresses[playerId].StarLevel = next;
         SetDirty();
@@ -99,6 +116,10 @@ public sealed partial class UserPlayer : UserBase<DataPlayer>
         var next = GetStarLevel(playerId) + 1;
         return IsOwned(playerId)
             && SpecPlayerGrade.GetByPlayerStar(playerId, next).Count > 0
-            && TryResolvePlayerStarUpPayment(SpecPlayerGrade.GetUpgradeCostRow(playerId, next), out price.Type, out price.Amount);
+            && TryResolvePlayerStarUpPayment(
+                SpecPlayerGrade.GetUpgradeCostRow(playerId, next),
+                out price.Type,
+                out price.Amount
+            );
     }
 }

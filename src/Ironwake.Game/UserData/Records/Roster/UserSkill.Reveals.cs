@@ -4,14 +4,20 @@ namespace Ironwake.Game.UserData.Records.Roster;
 // so that neither plays again after a crash.
 public sealed partial class UserSkill
 {
-    public static bool IsUnlockRevealTarget(SpecSkill? skill) => skill is { UnlockedStage: >= 1, SkillCategory: SKILL_CATEGORY.WEAPON or SKILL_CATEGORY.ACTIVE };
+    public static bool IsUnlockRevealTarget(SpecSkill? skill) =>
+        skill is { UnlockedStage: >= 1, SkillCategory: SKILL_CATEGORY.WEAPON or SKILL_CATEGORY.ACTIVE };
 
     public bool IsNewSkillSeen(int skillId) => Record.NewSkillSeen.Contains(skillId);
 
     public void CollectPendingNewSkills(List<int> buffer)
     {
         buffer.Clear();
-        buffer.AddRange(SpecSkill.GetAll().Where(skill => skill.UnlockedStage > 0 && !IsNewSkillSeen(skill.Id) && IsUnlocked(skill.Id)).Select(static skill => skill.Id));
+        buffer.AddRange(
+            SpecSkill
+                .GetAll()
+                .Where(skill => skill.UnlockedStage > 0 && !IsNewSkillSeen(skill.Id) && IsUnlocked(skill.Id))
+                .Select(static skill => skill.Id)
+        );
     }
 
     public void MarkNewSkillSeen(int skillId)
@@ -41,12 +47,18 @@ public sealed partial class UserSkill
     {
         EnsureUnlockRevealSeeded();
         buffer.Clear();
-        buffer.AddRange(Unrevealed().OrderBy(static skill => (skill.UnlockedStage, skill.Id)).Select(static skill => skill.Id));
+        buffer.AddRange(
+            Unrevealed().OrderBy(static skill => (skill.UnlockedStage, skill.Id)).Select(static skill => skill.Id)
+        );
         Record.UnlockRevealed.UnionWith(buffer);
         if (DirtyIf(buffer.Count > 0))
             User.Save();
     }
 
     private IEnumerable<SpecSkill> Unrevealed() =>
-        SpecSkill.GetAll().Where(skill => IsUnlockRevealTarget(skill) && IsUnlocked(skill.Id) && !Record.UnlockRevealed.Contains(skill.Id));
+        SpecSkill
+            .GetAll()
+            .Where(skill =>
+                IsUnlockRevealTarget(skill) && IsUnlocked(skill.Id) && !Record.UnlockRevealed.Contains(skill.Id)
+            );
 }

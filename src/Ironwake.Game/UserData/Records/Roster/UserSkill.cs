@@ -12,7 +12,8 @@ public sealed partial class UserSkill : UserBase<DataSkill>
             Set(skillId, progress.Level, Math.Max(0, progress.GradeIndex));
     }
 
-    public (int Level, int GradeIndex) Get(int skillId) => Record.Progresses.TryGetValue(skillId, out var progress) ? (progress.Level, progress.GradeIndex) : (1, 0);
+    public (int Level, int GradeIndex) Get(int skillId) =>
+        Record.Progresses.TryGetValue(skillId, out var progress) ? (progress.Level, progress.GradeIndex) : (1, 0);
 
     public void Set(int skillId, int level, int gradeIndex)
     {
@@ -34,7 +35,8 @@ public sealed partial class UserSkill : UserBase<DataSkill>
     }
 
     public bool IsUnlocked(int skillId) =>
-        SpecSkill.Get(skillId) is { } skill && (skill.UnlockedStage < 1 || User.Get<UserStage>()?.IsCleared(skill.UnlockedStage, GAME_MODE.SOLO) == true);
+        SpecSkill.Get(skillId) is { } skill
+        && (skill.UnlockedStage < 1 || User.Get<UserStage>()?.IsCleared(skill.UnlockedStage, GAME_MODE.SOLO) == true);
 
     public int GetMaxLevel(int skillId) => SpecSkillLevel.GetBySkillId(skillId) is [.., var last] ? last.Level : 1;
 
@@ -45,12 +47,16 @@ public sealed partial class UserSkill : UserBase<DataSkill>
     /// <summary>Only a grade break stands between the skill and its next level.</summary>
     public bool IsLevelCapped(int skillId) => NextLevelRow(skillId)?.UnlockGrade > Get(skillId).GradeIndex;
 
-    public bool CanLevelUp(int skillId) => NextLevelRow(skillId) is { } row && !IsLevelCapped(skillId) && Wallet?.CanPay((row.CostType, row.Cost)) == true;
+    public bool CanLevelUp(int skillId) =>
+        NextLevelRow(skillId) is { } row && !IsLevelCapped(skillId) && Wallet?.CanPay((row.CostType, row.Cost)) == true;
 
     public bool LevelUp(int skillId)
     {
-        if (NextLevelRow(skillId) is not { } row || IsLevelCapped(skillId)
-            || Wallet?.TryPay($"skill_levelup_{skillId}_{row.Level}", (row.CostType, row.Cost)) != true)
+        if (
+            NextLevelRow(skillId) is not { } row
+            || IsLevelCapped(skillId)
+            || Wallet?.TryPay($"skill_levelup_{skillId}_{row.Level}", (row.CostType, row.Cost)) != true
+        )
             return false;
         Set(skillId, row.Level, Get(skillId).GradeIndex);
         // PENDING(MissionProgressTracker): MissionProgressTracker.Report(MISSION_CONDITION.SKILL_UPGRADE, 0, 1);
@@ -78,7 +84,8 @@ public sealed partial class UserSkill : UserBase<DataSkill>
     }
 
     private List<(ITEM_TYPE Type, long Amount)>? BreakCosts(int skillId) =>
-        IsUnlocked(skillId) && SpecSkillGrade.GetBySkillId(skillId).ElementAtOrDefault(Get(skillId).GradeIndex) is { } row
+        IsUnlocked(skillId)
+        && SpecSkillGrade.GetBySkillId(skillId).ElementAtOrDefault(Get(skillId).GradeIndex) is { } row
             ? RowCosts.Pair(row.CostIds, row.Costs)
             : null;
 }

@@ -7,11 +7,17 @@ public sealed class DataTraining
 {
     public const ELEMENT_TYPE DEFAULT_ELEMENT = ELEMENT_TYPE.FIRE;
 
-    [Key("_leftTrained")] public HashSet<int> LeftTrained { get; set; } = [];
-    [Key("_rightTrained")] public HashSet<int> RightTrained { get; set; } = [];
-    [Key("_selectedElement")] public ELEMENT_TYPE SelectedElement { get; set; } = DEFAULT_ELEMENT;
+    [Key("_leftTrained")]
+    public HashSet<int> LeftTrained { get; set; } = [];
 
-    public static bool IsSelectable(ELEMENT_TYPE element) => element is not (ELEMENT_TYPE.NONE or ELEMENT_TYPE.PHYSICAL);
+    [Key("_rightTrained")]
+    public HashSet<int> RightTrained { get; set; } = [];
+
+    [Key("_selectedElement")]
+    public ELEMENT_TYPE SelectedElement { get; set; } = DEFAULT_ELEMENT;
+
+    public static bool IsSelectable(ELEMENT_TYPE element) =>
+        element is not (ELEMENT_TYPE.NONE or ELEMENT_TYPE.PHYSICAL);
 
     public override string ToString() => $"Left:{LeftTrained.Count}, Right:{RightTrained.Count}";
 }
@@ -24,13 +30,15 @@ public sealed class UserTraining : UserBase<DataTraining>
     public IReadOnlySet<int> RightTrained => Record.RightTrained;
 
     /// <summary>The element that the right track's power goes to.</summary>
-    public ELEMENT_TYPE SelectedElement => DataTraining.IsSelectable(Record.SelectedElement) ? Record.SelectedElement : DataTraining.DEFAULT_ELEMENT;
+    public ELEMENT_TYPE SelectedElement =>
+        DataTraining.IsSelectable(Record.SelectedElement) ? Record.SelectedElement : DataTraining.DEFAULT_ELEMENT;
 
     public bool IsTrained(int nodeIndex, TRAINING_NODE track) => Trained(track).Contains(nodeIndex);
 
     public int GetMaxTrainedNodeIndex(TRAINING_NODE track) => Trained(track).Append(0).Max();
 
-    public int GetMaxTrainedNodeIndexAny() => Math.Max(GetMaxTrainedNodeIndex(TRAINING_NODE.LEFT), GetMaxTrainedNodeIndex(TRAINING_NODE.RIGHT));
+    public int GetMaxTrainedNodeIndexAny() =>
+        Math.Max(GetMaxTrainedNodeIndex(TRAINING_NODE.LEFT), GetMaxTrainedNodeIndex(TRAINING_NODE.RIGHT));
 
     public bool IsAvailable(int nodeIndex, TRAINING_NODE track)
     {
@@ -38,7 +46,11 @@ public sealed class UserTraining : UserBase<DataTraining>
             return false;
         if ((User.Get<UserLevel>()?.Level ?? 1) < cell.RequiredLevel)
             return false;
-        if (track == TRAINING_NODE.RIGHT && SpecPlayerTraining.HasCell(nodeIndex, TRAINING_NODE.LEFT) && !IsTrained(nodeIndex, TRAINING_NODE.LEFT))
+        if (
+            track == TRAINING_NODE.RIGHT
+            && SpecPlayerTraining.HasCell(nodeIndex, TRAINING_NODE.LEFT)
+            && !IsTrained(nodeIndex, TRAINING_NODE.LEFT)
+        )
             return false;
 
         for (var previous = nodeIndex - 1; previous >= 1; previous--)
@@ -49,7 +61,8 @@ public sealed class UserTraining : UserBase<DataTraining>
         return true;
     }
 
-    public bool CanUpgrade(int nodeIndex, TRAINING_NODE track) => IsAvailable(nodeIndex, track) && Wallet?.CanPay(SpecPlayerTraining.GetCosts(nodeIndex, track)) == true;
+    public bool CanUpgrade(int nodeIndex, TRAINING_NODE track) =>
+        IsAvailable(nodeIndex, track) && Wallet?.CanPay(SpecPlayerTraining.GetCosts(nodeIndex, track)) == true;
 
     public bool Upgrade(int nodeIndex, TRAINING_NODE track)
     {
@@ -71,5 +84,6 @@ public sealed class UserTraining : UserBase<DataTraining>
         return true;
     }
 
-    private HashSet<int> Trained(TRAINING_NODE track) => track == TRAINING_NODE.RIGHT ? Record.RightTrained : Record.LeftTrained;
+    private HashSet<int> Trained(TRAINING_NODE track) =>
+        track == TRAINING_NODE.RIGHT ? Record.RightTrained : Record.LeftTrained;
 }

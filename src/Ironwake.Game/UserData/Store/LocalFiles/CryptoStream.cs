@@ -10,7 +10,11 @@ namespace Quillon.Tech;
 /// </summary>
 public sealed class CryptoStream : Stream
 {
-    public enum AccessMode { Write, Read }
+    public enum AccessMode
+    {
+        Write,
+        Read,
+    }
 
     private const int TrailerLength = sizeof(uint);
 
@@ -24,7 +28,8 @@ public sealed class CryptoStream : Stream
 
     public CryptoStream(Stream baseStream, byte[] key, AccessMode accessMode, bool leaveOpen = false)
     {
-        _baseStream = baseStream ?? throw new ArgumentNullException(nameof(baseStream), "기본 스트림이 null일 수 없습니다.");
+        _baseStream =
+            baseStream ?? throw new ArgumentNullException(nameof(baseStream), "기본 스트림이 null일 수 없습니다.");
         _key = key ?? throw new ArgumentNullException(nameof(key), "키가 null일 수 없습니다.");
         if (key.Length == 0)
             throw new ArgumentException("키는 비어 있을 수 없습니다.", nameof(key));
@@ -45,7 +50,11 @@ public sealed class CryptoStream : Stream
     public override bool CanWrite => _baseStream.CanWrite && _accessMode == AccessMode.Write;
     public override bool CanSeek => false;
     public override long Length => _baseStream.Length;
-    public override long Position { get => _baseStream.Position; set => throw SequentialOnly(); }
+    public override long Position
+    {
+        get => _baseStream.Position;
+        set => throw SequentialOnly();
+    }
 
     private long PayloadLeft => Math.Max(0, Length - Position - TrailerLength);
 

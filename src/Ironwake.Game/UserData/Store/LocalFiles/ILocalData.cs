@@ -7,11 +7,20 @@ public interface ILocalData
 
     bool Save<T>(T obj, string filePath, ILocalDataSerializer? customSerializer = null);
 
-    Task<bool> SaveAsync<T>(T obj, string filePath, CancellationToken token = default, ILocalDataSerializer? customSerializer = null);
+    Task<bool> SaveAsync<T>(
+        T obj,
+        string filePath,
+        CancellationToken token = default,
+        ILocalDataSerializer? customSerializer = null
+    );
 
     T? Load<T>(string filePath, ILocalDataSerializer? customSerializer = null);
 
-    Task<T?> LoadAsync<T>(string filePath, CancellationToken token = default, ILocalDataSerializer? customSerializer = null);
+    Task<T?> LoadAsync<T>(
+        string filePath,
+        CancellationToken token = default,
+        ILocalDataSerializer? customSerializer = null
+    );
 
     bool Delete(string filePath);
 }

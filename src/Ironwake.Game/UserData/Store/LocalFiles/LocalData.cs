@@ -22,7 +22,12 @@ public sealed class LocalData(ILocalDataSerializer? serializer = null) : ILocalD
     /// <summary>Saves a record that is already serialised. Safe on any thread.</summary>
     public bool SavePayload(byte[] payload, string filePath) => Replace(filePath, stream => stream.Write(payload));
 
-    public async Task<bool> SaveAsync<T>(T obj, string filePath, CancellationToken token = default, ILocalDataSerializer? customSerializer = null)
+    public async Task<bool> SaveAsync<T>(
+        T obj,
+        string filePath,
+        CancellationToken token = default,
+        ILocalDataSerializer? customSerializer = null
+    )
     {
         try
         {
@@ -51,7 +56,11 @@ public sealed class LocalData(ILocalDataSerializer? serializer = null) : ILocalD
         }
     }
 
-    public async Task<T?> LoadAsync<T>(string filePath, CancellationToken token = default, ILocalDataSerializer? customSerializer = null)
+    public async Task<T?> LoadAsync<T>(
+        string filePath,
+        CancellationToken token = default,
+        ILocalDataSerializer? customSerializer = null
+    )
     {
         if (!File.Exists(filePath))
             return default;
@@ -106,7 +115,8 @@ public sealed class LocalData(ILocalDataSerializer? serializer = null) : ILocalD
         }
     }
 
-    private static FileStream CreateTemp(string filePath) => new(GetTempFilePath(filePath), FileMode.Create, FileAccess.Write);
+    private static FileStream CreateTemp(string filePath) =>
+        new(GetTempFilePath(filePath), FileMode.Create, FileAccess.Write);
 
     private static CryptoStream Wrap(FileStream file, string finalPath, CryptoStream.AccessMode mode) =>
         CryptoStream.Open(file, GetFileKey(finalPath), mode, leaveOpen: true);

@@ -1,0 +1,12 @@
+namespace Ironwake.Game.Meta.Contents;
+
+/// <summary>Which features the player has unlocked.</summary>
+// PENDING(ContentManager): everything but IsUnlocked.
+public static class ContentManager
+{
+    /// <summary>A content without a row has no gate.</summary>
+    public static bool IsUnlocked(CONTENT_TYPE content) =>
+        content == CONTENT_TYPE.NONE
+        || SpecContents.GetByContent(content) is null
+        || User.Get<UserContents>()?.IsUnlocked(content) == true;
+}
