@@ -26,6 +26,8 @@ global using Ironwake.Engine.Ui.Scrolling;
 global using Ironwake.Engine.Ui.Surfaces;
 global using Ironwake.Game.Battle.Cards;
 global using Ironwake.Game.Battle.Chips;
+global using Ironwake.Game.Battle.Effects;
+global using Ironwake.Game.Battle.Effects.Kit;
 global using Ironwake.Game.Battle.Pacing;
 global using Ironwake.Game.Battle.Pacing.A5;
 global using Ironwake.Game.Battle.Pacing.Classic;

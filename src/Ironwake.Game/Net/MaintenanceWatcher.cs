@@ -95,7 +95,8 @@ public static class MaintenanceWatcher
     private static Task ShowAndExitAsync()
     {
         StopWatching();
-        // PENDING(BattlePause): BattlePause.Acquire("server_maintenance", owner: null), never released.
+        // Never released: the game only quits from here.
+        BattlePause.Acquire("server_maintenance");
         return ExitNotice.ShowAndExitAsync(
             "auth_boot_maintenance_title",
             "auth_boot_maintenance_desc",

@@ -1,0 +1,56 @@
+namespace Ironwake.Game.Battle.Session;
+
+/// <summary>Runs the battle's interruptions (level-ups, the roulette, tutorial moments) one at a time, each under a pause.</summary>
+public static class BattlePauseQueue
+{
+    private const float CoopInterTaskGapSec = 0.5f;
+
+    private static Task _chainTail = Task.CompletedTask;
+    private static CancellationTokenSource _stageCts = new();
+
+    /// <summary>Cancelled when the stage ends.</summary>
+    public static CancellationToken StageToken => _stageCts.Token;
+
+    /// <summary>Completes when the work has run, or was skipped because its stage ended first.</summary>
+    public static async Task EnqueueAsync(Func<Task> work)
+    {
+        var (previous, token) = (_chainTail, StageToken);
+        var done = new TaskCompletionSource();
+        _chainTail = done.Task;
+        try
+        {
+            await previous;
+            await InGameForcedPopupGate.WaitUntilOpenAsync(token);
+            if (token.IsCancellationRequested)
+                return;
+
+            using (BattlePause.Acquire("battle_pause_queue"))
+            {
+                Popup.ForceClose("SkillCardTreePopup");
+                Popup.ForceClose("SkillDetailPopup");
+                await work();
+            }
+
+            // Two players level up twice as often: let play show through between their popups.
+            if (GameModeContext.IsCoop && !token.IsCancellationRequested)
+                await Wait.RealSeconds(CoopInterTaskGapSec, token).WasCancelled();
+        }
+        finally
+        {
+            done.SetResult();
+        }
+    }
+
+    /// <summary>Abandons whatever is still waiting, and lifts the gate and every pause.</summary>
+    public static void ResetForStage()
+    {
+        using var ended = _stageCts;
+        StartChain();
+        ended.Cancel();
+        InGameForcedPopupGate.ForceClear();
+        BattlePause.ForceClear(nameof(ResetForStage));
+    }
+
+    [StaticReset]
+    private static void StartChain() => (_stageCts, _chainTail) = (new(), Task.CompletedTask);
+}
