@@ -84,5 +84,12 @@ public sealed class SoundTests : GameTest
         Assert.True(Sound.IsBattleSfxDucked);
     }
 
-    private static void Start() => Loop.Complete(Sound.InitializeWithUserVolumeAsync(timeoutSec: 5));
+    private static void Start()
+    {
+        TestData.LoadShipped();
+        User.Initialize();
+        User.Require<UserSetting>().SetSfxVolume(0.8f);
+        Loop.Complete(Sound.InitializeWithUserVolumeAsync(timeoutSec: 5));
+        Assert.Equal((0.8f, 0), (Mixer.GetVolume("SFX_UI"), Mixer.GetVolume("VOX")));
+    }
 }
