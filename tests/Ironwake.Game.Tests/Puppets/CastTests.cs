@@ -88,4 +88,19 @@ public sealed class CastTests : GameTest
         VehicleModels.Dress(buggy, []);
         Assert.Equal(stock, Worn());
     }
+
+    [Fact]
+    public void APetAttacksWithoutBreakingItsStride()
+    {
+        var animator = PetModels.Build(PET_TYPE.PET_10).Spawn().Get<Animator>()!;
+        List<string> events = [];
+        animator.EventRaised += moment => events.Add(moment.Name);
+
+        animator.SetBool("IsMove", true);
+        animator.SetTrigger("OnAttack");
+        Loop.StepSeconds(0.35f);
+
+        Assert.Equal(["OnAttackHit"], events);
+        Assert.True(animator.CurrentState().Is("Move"));
+    }
 }

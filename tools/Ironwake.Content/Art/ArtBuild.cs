@@ -11,7 +11,7 @@ namespace Ironwake.Content.Art;
 internal static class ArtBuild
 {
     /// <summary>Raise this when the same source would be drawn or packed differently.</summary>
-    private const int FormatVersion = 2;
+    private const int FormatVersion = 3;
 
     /// <summary>Builds the atlases whose art has changed, and returns their names.</summary>
     /// <exception cref="AggregateException">Holds an <see cref="ArtException"/> for each fault.</exception>

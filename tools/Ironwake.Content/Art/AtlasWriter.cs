@@ -1,3 +1,4 @@
+using System.Security.Cryptography;
 using Ironwake.Engine.Rendering;
 using SkiaSharp;
 
@@ -14,9 +15,11 @@ internal static class AtlasWriter
         AtlasFile.Puppet[] puppets
     )
     {
-        var (spots, sizes) = AtlasPacker.Pack([.. sprites.Select(sprite => new SKSizeI(sprite.Width, sprite.Height))]);
+        // Puppets repeat their parts (legs, wheels, the stock rifle); the same picture is stored once.
+        var pictures = sprites.GroupBy(PixelHash).ToArray();
+        var (spots, sizes) = AtlasPacker.Pack([.. pictures.Select(same => new SKSizeI(same.First().Width, same.First().Height))]);
         var pages = sizes.Select((size, i) => new AtlasFile.Page($"{name}.{i}.png", size.Width, size.Height)).ToArray();
-        var entries = sprites.Select((sprite, i) => Describe(sprite, spots[i])).ToArray();
+        var entries = pictures.SelectMany((same, i) => same.Select(sprite => Describe(sprite, spots[i]))).ToArray();
 
         Parallel.For(
             0,
@@ -26,8 +29,8 @@ internal static class AtlasWriter
                 using var surface = SKSurface.Create(
                     new SKImageInfo(pages[page].Width, pages[page].Height, SKColorType.Rgba8888, SKAlphaType.Premul)
                 );
-                foreach (var (sprite, spot) in sprites.Zip(spots).Where(pair => pair.Second.Page == page))
-                    DrawPadded(surface.Canvas, sprite, spot);
+                foreach (var (same, spot) in pictures.Zip(spots).Where(pair => pair.Second.Page == page))
+                    DrawPadded(surface.Canvas, same.First(), spot);
                 SavePng(surface, Path.Combine(folder, pages[page].File));
             }
         );
@@ -42,6 +45,12 @@ internal static class AtlasWriter
         using var pixels = surface.PeekPixels();
         using var png = pixels.Encode(new SKPngEncoderOptions(SKPngEncoderFilterFlags.Sub, zLibLevel: 2))!;
         File.WriteAllBytes(path, png.AsSpan());
+    }
+
+    private static (int Width, string Hash) PixelHash(SpriteImage sprite)
+    {
+        using var pixels = sprite.Image.PeekPixels();
+        return (sprite.Width, Convert.ToHexString(SHA256.HashData(pixels.GetPixelSpan())));
     }
 
     private static void DrawPadded(SKCanvas canvas, SpriteImage sprite, AtlasPacker.Spot spot)

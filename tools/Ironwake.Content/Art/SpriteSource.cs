@@ -59,7 +59,7 @@ internal sealed record SpriteSource
     public string Atlas { get; }
     public string Svg { get; init; }
     public float PixelsPerUnit { get; }
-    public float Density { get; }
+    public float Density { get; init; }
     public SKRect? Box { get; }
     public SKSize? Fit { get; }
     public SKPoint Pivot { get; init; }

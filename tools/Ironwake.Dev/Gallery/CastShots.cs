@@ -24,7 +24,7 @@ internal static class CastShots
                     Enemies(key => key.Contains("_Elite_"))
                         .Concat(Enemies(key => key.Contains("_Boss_") && !key.StartsWith("Object")))
             ),
-            Lineup("convoy", 1.8f, 7, () => Enemies(key => key.StartsWith("Object"))),
+            Lineup("convoy", 1.9f, 4, () => Enemies(key => key.StartsWith("Object"))),
             Lineup("heroes", 1.1f, 7, () => HeroModels.Ids.Select(HeroModels.Build)),
             Lineup(
                 "vehicles",
