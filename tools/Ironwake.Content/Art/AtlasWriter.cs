@@ -17,7 +17,9 @@ internal static class AtlasWriter
     {
         // Puppets repeat their parts (legs, wheels, the stock rifle); the same picture is stored once.
         var pictures = sprites.GroupBy(PixelHash).ToArray();
-        var (spots, sizes) = AtlasPacker.Pack([.. pictures.Select(same => new SKSizeI(same.First().Width, same.First().Height))]);
+        var (spots, sizes) = AtlasPacker.Pack([
+            .. pictures.Select(same => new SKSizeI(same.First().Width, same.First().Height)),
+        ]);
         var pages = sizes.Select((size, i) => new AtlasFile.Page($"{name}.{i}.png", size.Width, size.Height)).ToArray();
         var entries = pictures.SelectMany((same, i) => same.Select(sprite => Describe(sprite, spots[i]))).ToArray();
 

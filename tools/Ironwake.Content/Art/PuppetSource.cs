@@ -8,7 +8,6 @@ internal static class PuppetSource
     /// <summary>A rim is one flat colour, and does with half the texels of its part.</summary>
     private const float RimDetail = 0.5f;
 
-
     public static (SpriteSource[] Sprites, AtlasFile.Puppet? Puppet) Cut(ArtLibrary library, SpriteSource whole)
     {
         if (!whole.IsPuppet)
@@ -32,7 +31,14 @@ internal static class PuppetSource
 
             // The rims are sprites of their own, so that they can all lie behind the figure and outline it as one.
             if (whole.Rim > 0 && joint.Name != "shadow")
-                sprites.Add(part with { Name = AtlasFile.RimName(part.Name), IsSilhouette = true, Density = whole.Density * RimDetail });
+                sprites.Add(
+                    part with
+                    {
+                        Name = AtlasFile.RimName(part.Name),
+                        IsSilhouette = true,
+                        Density = whole.Density * RimDetail,
+                    }
+                );
         }
 
         var unit = whole.PixelsPerUnit;

@@ -18,7 +18,7 @@ internal static class CastShots
             Lineup("enemies", 2f, 10, () => Enemies(key => key.Contains("_Normal_") && !key.StartsWith("Object"))),
             Lineup(
                 "elites-and-bosses",
-                2.6f,
+                3.3f,
                 6,
                 () =>
                     Enemies(key => key.Contains("_Elite_"))
