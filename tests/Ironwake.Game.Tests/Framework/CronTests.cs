@@ -25,4 +25,49 @@ public sealed class CronTests : GameTest
         Assert.Equal(last, cron.GetLastMatch(now)?.ToString("yyyy-MM-dd HH:mm:ss"));
         Assert.Equal(next, cron.GetNextMatch(now)?.ToString("yyyy-MM-dd HH:mm:ss"));
     }
+
+    [Fact]
+    public void An_open_window_lasts_until_its_stored_end_whatever_the_table_says_later()
+    {
+        TestData.Use(Row(1, "0 0 10 * * *", "0 0 13 * * *"));
+        User.Initialize();
+        List<CronEventChanged> heard = [];
+        MessageBroker.Receive<CronEventChanged>().Subscribe(heard.Add);
+        Cron.Initialize();
+        Assert.Equal(TimeSpan.FromHours(1), Cron.GetRemainingTime(1));
+
+        TestData.Use(Row(1, "0 0 20 * * *", "0 0 21 * * *"));
+        Cron.Rebuild();
+        Assert.True(Cron.IsActive(1));
+
+        Clock.Skip(TimeSpan.FromHours(1));
+        Loop.Step();
+        Assert.Equal([new(1, true), new(1, false)], heard);
+        Assert.Equal(StartTime.AddHours(8), Cron.GetNextStartTime(1));
+        Assert.Equal(0, User.Require<UserCron>().GetLockedEnd(1));
+    }
+
+    [Fact]
+    public void Open_events_come_by_priority_and_close_when_their_row_goes()
+    {
+        TestData.Use(
+            Row(1, "", "nonsense"),
+            Row(2, "0 0 0 1 1 *", ""),
+            Row(3, "", "0 0 0 1 4 *"),
+            Row(4, "0 0 12 * * *", "0 0 12 * * *"),
+            new SpecCron { Id = 5, EventTag = "tag" });
+        User.Initialize();
+        Cron.Refresh();
+        Assert.Equal([3, 2, 1], Cron.GetActiveEvents("tag").Select(entry => entry.Id));
+        Assert.Equal((TimeSpan.MaxValue, 0L), (Cron.GetRemainingTime(2), User.Require<UserCron>().GetLockedEnd(3)));
+
+        List<bool> states = [];
+        Cron.Observe(3).Subscribe(states.Add);
+        TestData.Use(Row(1, "", ""));
+        Cron.Refresh();
+        Assert.Equal([true, false], states);
+    }
+
+    private static SpecCron Row(int id, string start, string end) =>
+        new() { Id = id, EventTag = "tag", Priority = id, StartCron = start, EndCron = end, UseUtcTime = true, Enabled = true };
 }

@@ -21,4 +21,24 @@ public sealed class RedDotTests : GameTest
         RedDot.SetBlocked("Camp/Survival", false);
         Assert.True(view.Icon.IsActive);
     }
+
+    [Fact]
+    public void A_confirmed_leaf_stays_dark_until_it_is_cleared()
+    {
+        TestData.LoadShipped();
+        User.Initialize();
+        RedDotConfig.Use(new() { Entries = [new("Shop/New", "", AutoConfirm: true)] });
+        RedDot.Notify("Shop/New");
+        RedDot.Navigate("Shop");
+        Assert.True(RedDot.IsActive("Shop"));
+
+        RedDot.Navigate("Shop/New");
+        RedDot.Notify("Shop/New");
+        Assert.False(RedDot.IsActive("Shop"));
+        Assert.True(User.Require<UserRedDot>().IsConfirmed("Shop/New"));
+
+        RedDot.ClearAll("Shop");
+        RedDot.Notify("Shop/New");
+        Assert.True(RedDot.IsActive("Shop"));
+    }
 }
