@@ -55,7 +55,8 @@ public sealed class CronTests : GameTest
             Row(2, "0 0 0 1 1 *", ""),
             Row(3, "", "0 0 0 1 4 *"),
             Row(4, "0 0 12 * * *", "0 0 12 * * *"),
-            new SpecCron { Id = 5, EventTag = "tag" });
+            new SpecCron { Id = 5, EventTag = "tag" }
+        );
         User.Initialize();
         Cron.Refresh();
         Assert.Equal([3, 2, 1], Cron.GetActiveEvents("tag").Select(entry => entry.Id));
@@ -69,5 +70,14 @@ public sealed class CronTests : GameTest
     }
 
     private static SpecCron Row(int id, string start, string end) =>
-        new() { Id = id, EventTag = "tag", Priority = id, StartCron = start, EndCron = end, UseUtcTime = true, Enabled = true };
+        new()
+        {
+            Id = id,
+            EventTag = "tag",
+            Priority = id,
+            StartCron = start,
+            EndCron = end,
+            UseUtcTime = true,
+            Enabled = true,
+        };
 }
