@@ -8,6 +8,7 @@ internal sealed class ApiCall(HttpRequest request, byte[] body, Caller? caller)
 {
     public Caller Caller => caller ?? throw new InvalidOperationException($"{request.Path} has no session.");
     public string PlayerId => Caller.PlayerId;
+    public string BodyText => System.Text.Encoding.UTF8.GetString(body);
     public string LastSegment => request.Path.Value![(request.Path.Value!.LastIndexOf('/') + 1)..];
 
     public string Header(string name) => request.Headers[name].ToString();

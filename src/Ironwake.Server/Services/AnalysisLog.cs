@@ -16,11 +16,8 @@ public sealed class AnalysisLog
 
     internal void Append(ApiCall call)
     {
-        var entry = Refusal.Checked(
-            JsonSerializer.Serialize(call.Body<AnalyzeLogRequest>(), NetJsonSettings.Default),
-            "An entry",
-            LongestEntry
-        );
+        Refusal.Unless(call.Body<AnalyzeLogRequest>().LogMessage.Length > 0, "logMessage is empty.");
+        var entry = Refusal.Checked(call.BodyText, "An entry", LongestEntry);
         var id = _db.Number(
             $"INSERT INTO analysis_log (entry, created_at) VALUES ({entry}, {_now().ToUnix()}) RETURNING id"
         );

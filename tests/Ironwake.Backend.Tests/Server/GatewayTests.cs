@@ -1,0 +1,101 @@
+namespace Ironwake.Backend.Tests.Server;
+
+public sealed class GatewayTests : ServerTest
+{
+    private const string Good = """{"playerDatas":{"item":"{}"}}""";
+
+    [Theory]
+    [InlineData("none", Good, 200, null)]
+    [InlineData("session", Good, 401, "SESSION_INVALID")]
+    [InlineData("signature", Good, 401, "HMAC_INVALID")]
+    [InlineData("unsigned", Good, 401, "HMAC_MISSING")]
+    [InlineData("cipher", Good, 400, "VALIDATION_FAILED")]
+    [InlineData("none", """{"playerDatas":""", 400, "VALIDATION_FAILED")]
+    [InlineData("none", """{"playerDatas":{}}""", 400, "VALIDATION_FAILED")]
+    [InlineData("none", """{"playerDatas":{"item":"{}","stage":"[1]"}}""", 400, "VALIDATION_FAILED")]
+    [InlineData("none", """{"playerDatas":{"item":"{}","stage":null}}""", 400, "VALIDATION_FAILED")]
+    public async Task A_bad_request_gets_a_signed_reason_and_changes_nothing(string spoiled, string json, int status, string? errorType)
+    {
+        var session = spoiled == "session" ? Device.KnownSession : Ann.Session!.SessionId;
+        var keys = SessionKeyDerivation.DeriveKeys(session, new());
+        var wire = AesCryptoService.Encrypt(Encoding.UTF8.GetBytes(json), keys.AesKey)[..^(spoiled == "cipher" ? 1 : 0)];
+        using var http = new HttpClient(new SocketsHttpHandler { UseProxy = false }) { BaseAddress = Host.Address };
+        http.DefaultRequestHeaders.Add("x-session-id", session);
+        http.DefaultRequestHeaders.Add("x-timestamp", spoiled == "signature" ? "2" : "1");
+        if (spoiled != "unsigned")
+            http.DefaultRequestHeaders.Add("x-signature", HmacService.Sign(wire, 1, keys.HmacKey));
+
+        using var response = await http.PostAsync("api/player-data/set", new ByteArrayContent(wire));
+
+        var answer = await response.Content.ReadAsByteArrayAsync();
+        var envelope = JsonNode.Parse(AesCryptoService.Decrypt(answer, keys.AesKey))!;
+        Assert.True(HmacService.Verify(answer, long.Parse(response.GetHeader("x-timestamp")!), keys.HmacKey, response.GetHeader("x-signature")!));
+        Assert.Equal((status, errorType), ((int)response.StatusCode, (string?)envelope["errorInfo"]?["errorType"]));
+        Assert.Equal(new DateTimeOffset(Now).ToUnixTimeSeconds(), (long)envelope["responseStatus"]!["timestamp"]!);
+        Assert.Equal(status == 200 ? 1 : 0, World.Saves.Of(Ann.PlayerId).Count);
+    }
+
+    [Fact]
+    public async Task An_oversized_body_is_refused()
+    {
+        var huge = $$"""{"pad":"{{new string('x', 1 << 20)}}"}""";
+        await Refused(413, "REQUEST_BODY_TOO_LARGE", Ann.Saves.SetAsync(new() { PlayerDatas = { ["item"] = huge } }));
+        Assert.Empty(World.Saves.Of(Ann.PlayerId));
+    }
+
+    [Fact]
+    public async Task Mutated_bodies_are_never_the_servers_fault()
+    {
+        using var http = new HttpClient(new SocketsHttpHandler { UseProxy = false }) { BaseAddress = Host.Address };
+        (string Route, string Json)[] samples =
+        [
+            ("api/auth/authenticate", """{"authPlatformList":[{"authId":"ann","platform":"guest"},null]}"""),
+            ("api/level/snapshot", """{"group":"g","havingLevels":[{"id":"1","patchCount":0},null]}"""),
+            ("api/analyze/log", """{"logMessage":"m","level":"INFO","extra":["\u00e9\ud83d\ude00"]}"""),
+        ];
+        foreach (var (route, json) in samples)
+        foreach (var body in Mutations.Of(Encoding.UTF8.GetBytes(json), 300))
+        {
+            using var response = await http.PostAsync(route, new ByteArrayContent(body));
+            Assert.True((int)response.StatusCode is 200 or 400, Encoding.UTF8.GetString(body));
+        }
+    }
+
+    [Fact]
+    public async Task Players_reach_only_what_is_theirs()
+    {
+        const string Hostile = "x'); DROP TABLE saves; --";
+        await Done(Ann.Saves.SetAsync(new() { PlayerDatas = { [Hostile] = "{}" } }));
+        var post = World.Mail.Send(Ann.PlayerId, Letter.Welcome);
+
+        Assert.Equal(Hostile, (await Value(Ann.Saves.ListAsync([Hostile]))).ItemList.Single().Category);
+        Assert.Empty((await Value(Bob.Saves.ListAsync([Hostile]))).ItemList);
+        await Refused(404, "POST_NOT_FOUND", Bob.Post.RewardAsync(new() { PostId = post }));
+        await Refused(400, "VALIDATION_FAILED", Bob.Player.GetAsync(Ann.PlayerId));
+        await Refused(400, "VALIDATION_FAILED", Bob.Player.PatchAsync(new() { PlayerId = Ann.PlayerId, Nickname = "Stolen" }));
+    }
+
+    [Fact]
+    public async Task Bans_and_empty_identities_are_refused()
+    {
+        await Refused(400, "AUTH_PLATFORM_CREDENTIAL_INVALID", Bob.SignInAsync(null));
+        World.Accounts.SetBanned(Ann.PlayerId, true);
+
+        await Refused(403, "USER_BANNED", Ann.Saves.ListAsync(null));
+        Assert.True((await Refused(400, "USER_BANNED", Ann.SignInAsync("ann"))).TryGetErrorData(out long? uid));
+        Assert.Equal(Ann.Session!.Uid, uid);
+    }
+
+    [Fact]
+    public async Task An_unreadable_database_is_set_aside()
+    {
+        Stop();
+        File.WriteAllText(Path.Combine(Folder, "server.db"), new string('?', 5000));
+
+        using var server = LocalServer.Start(new(Folder));
+        using var device = new Device(server.Address);
+
+        Assert.True((await Value(device.SignInAsync("ann"))).IsNewUser);
+        Assert.True(File.Exists(Path.Combine(Folder, "server.db.damaged")));
+    }
+}
