@@ -4,7 +4,8 @@ namespace Ironwake.Backend.Tests.Client;
 public sealed class AnswerTests : IDisposable
 {
     private const string Unread = """{"responseStatus":{"code":200,"timestamp":99},"data":{"unreadCount":3}}""";
-    private const string Refused = """{"responseStatus":{"code":400},"errorInfo":{"errorType":"NO"},"purgeSchedule":{"scheduledAt":8},"uid":4}""";
+    private const string Refused =
+        """{"responseStatus":{"code":400},"errorInfo":{"errorType":"NO"},"purgeSchedule":{"scheduledAt":8},"uid":4}""";
     private const string SignedIn = """
         {"responseStatus":{"code":200},"data":{"sessionId":"ffeeddccbbaa99887766554433221100","uid":5,"playerId":"Q",
         "serverId":1,"countryCode":"ZZ","expiresAt":9,"isDeviceIdChanged":false,"isNewUser":true}}
@@ -30,9 +31,21 @@ public sealed class AnswerTests : IDisposable
     }
 
     [Theory]
-    [InlineData(200, """{"responseStatus":{"code":403}}""", "Business failure on 2xx envelope (/api/post/status, code=403).")]
-    [InlineData(200, """{"data":{"unreadCount":3}}""", "Business failure on 2xx envelope (/api/post/status, code=null).")]
-    [InlineData(200, """{"responseStatus":{"Code":201,"timestamp":null}}""", "Could not deserialize the response body stream as Quillon.Tidewire.Records.PostStatusResponse.")]
+    [InlineData(
+        200,
+        """{"responseStatus":{"code":403}}""",
+        "Business failure on 2xx envelope (/api/post/status, code=403)."
+    )]
+    [InlineData(
+        200,
+        """{"data":{"unreadCount":3}}""",
+        "Business failure on 2xx envelope (/api/post/status, code=null)."
+    )]
+    [InlineData(
+        200,
+        """{"responseStatus":{"Code":201,"timestamp":null}}""",
+        "Could not deserialize the response body stream as Quillon.Tidewire.Records.PostStatusResponse."
+    )]
     [InlineData(200, "null", "Response was null which was not expected.")]
     [InlineData(201, Unread, "The HTTP status code of the response was not expected (201).")]
     [InlineData(404, Refused, "The HTTP status code of the response was not expected (404).")]
@@ -64,7 +77,10 @@ public sealed class AnswerTests : IDisposable
         foreach (var (arrange, message) in cases)
         {
             arrange();
-            Assert.Equal(message, Assert.IsType<ResponseIntegrityException>((await _device.Post.StatusAsync()).Exception).Message);
+            Assert.Equal(
+                message,
+                Assert.IsType<ResponseIntegrityException>((await _device.Post.StatusAsync()).Exception).Message
+            );
         }
     }
 
@@ -121,10 +137,15 @@ public sealed class AnswerTests : IDisposable
     [Fact]
     public async Task Concurrent_calls_each_keep_their_own_envelope()
     {
-        _peer.Respond = http => http.Response.WriteAsync($$$"""{"responseStatus":{"code":200,"timestamp":{{{http.Request.Query["limit"]}}}},"data":{"ids":[]}}""");
+        _peer.Respond = http =>
+            http.Response.WriteAsync(
+                $$$"""{"responseStatus":{"code":200,"timestamp":{{{http.Request.Query["limit"]}}}},"data":{"ids":[]}}"""
+            );
         var limits = Enumerable.Range(1, 20).ToList();
 
-        var results = await Task.WhenAll(limits.Select(limit => new LevelClient(_device.Config).ListIdWithIndexAsync(new() { Limit = limit })));
+        var results = await Task.WhenAll(
+            limits.Select(limit => new LevelClient(_device.Config).ListIdWithIndexAsync(new() { Limit = limit }))
+        );
 
         Assert.Equal(limits, results.Select(result => (int)result.ResponseStatus!.Timestamp));
     }
@@ -139,7 +160,9 @@ public sealed class AnswerTests : IDisposable
             _peer.Send(status, body);
             var result = await _device.SignInAsync("g");
             result.TryGetErrorData(out PurgeSchedule? _);
-            Assert.True(result.IsSuccess ? status == 200 && result.Response.SessionId is not null : result.Exception is not null);
+            Assert.True(
+                result.IsSuccess ? status == 200 && result.Response.SessionId is not null : result.Exception is not null
+            );
         }
     }
 }

@@ -2,7 +2,8 @@ namespace Ironwake.Backend.Tests.Client;
 
 public sealed class RecordTests
 {
-    private const string Room = """{"id":"r","type":"direct","members":[],"createdAt":"t","unreadCount":0,"lastReadMessageId":null""";
+    private const string Room =
+        """{"id":"r","type":"direct","members":[],"createdAt":"t","unreadCount":0,"lastReadMessageId":null""";
 
     [Theory]
     [InlineData(typeof(PlayerInfo), """{"playerId":"p","serverId":1,"extra":[1,{"a":null}]}""")]
@@ -22,8 +23,12 @@ public sealed class RecordTests
     [InlineData(typeof(AuthDataResponse), """{"authId":"a","platform":"pigeon"}""")]
     [InlineData(typeof(InventoryDiffRequest), """{"consumes":null}""")]
     [InlineData(typeof(SpecDataResponse), """{"data":"***","version":1}""")]
-    [InlineData(typeof(OutboundChatFrame), """{"type":"ChatErrorFrame","code":"c","detail":"d","retryAfterSeconds":null}""")]
-    public void A_broken_presence_rule_fails_the_read(Type type, string json) => Assert.Throws<JsonException>(() => Read(type, json));
+    [InlineData(
+        typeof(OutboundChatFrame),
+        """{"type":"ChatErrorFrame","code":"c","detail":"d","retryAfterSeconds":null}"""
+    )]
+    public void A_broken_presence_rule_fails_the_read(Type type, string json) =>
+        Assert.Throws<JsonException>(() => Read(type, json));
 
     [Theory]
     [InlineData("""{"type":"ChatPongFrame","timestamp":5}""", typeof(ChatPongFrame), "")]
@@ -36,5 +41,6 @@ public sealed class RecordTests
         Assert.Equal((expected, extraKeys), (frame.GetType(), string.Concat(frame.AdditionalProperties.Keys)));
     }
 
-    private static object? Read(Type type, string json) => JsonSerializer.Deserialize(json, type, NetJsonSettings.Default);
+    private static object? Read(Type type, string json) =>
+        JsonSerializer.Deserialize(json, type, NetJsonSettings.Default);
 }

@@ -9,7 +9,10 @@ public sealed class RequestTests : IDisposable
     private readonly Device _device;
 
     public RequestTests() =>
-        _device = new Device(_peer.Address, config => config with { SpecVersion = () => 5, GameExperiment = () => new("a\"\té", "b", 2) }).WithSession();
+        _device = new Device(
+            _peer.Address,
+            config => config with { SpecVersion = () => 5, GameExperiment = () => new("a\"\té", "b", 2) }
+        ).WithSession();
 
     public void Dispose()
     {
@@ -27,11 +30,34 @@ public sealed class RequestTests : IDisposable
         var (line, headers, body) = _peer.Requests[0];
         Assert.Equal("PATCH /api/player/patch", line);
         Assert.Equal("""{"playerId":"P"}"""u8.ToArray(), AesCryptoService.Decrypt(body, Peer.Keys.AesKey));
-        Assert.True(HmacService.Verify(body, long.Parse(headers["x-timestamp"]), Peer.Keys.HmacKey, headers["x-signature"]));
+        Assert.True(
+            HmacService.Verify(body, long.Parse(headers["x-timestamp"]), Peer.Keys.HmacKey, headers["x-signature"])
+        );
         Assert.Equal(
-            ["test.bundle", "1.2.3", "1", "device-1", Device.KnownSession, "application/octet-stream", record.RequestId!],
-            new[] { "app-bundle-name", "version", "store", "device-id", "x-session-id", "content-type", "request-id" }.Select(name => headers[name]));
-        Assert.EndsWith(""","sv":5,"exps":[{"k":"a\"\u0009é","vr":"b","ver":2}]}""", Encoding.UTF8.GetString(Convert.FromBase64String(headers["sync-manifest"])));
+            [
+                "test.bundle",
+                "1.2.3",
+                "1",
+                "device-1",
+                Device.KnownSession,
+                "application/octet-stream",
+                record.RequestId!,
+            ],
+            new[]
+            {
+                "app-bundle-name",
+                "version",
+                "store",
+                "device-id",
+                "x-session-id",
+                "content-type",
+                "request-id",
+            }.Select(name => headers[name])
+        );
+        Assert.EndsWith(
+            ""","sv":5,"exps":[{"k":"a\"\u0009é","vr":"b","ver":2}]}""",
+            Encoding.UTF8.GetString(Convert.FromBase64String(headers["sync-manifest"]))
+        );
         Assert.DoesNotContain("accept", headers.Keys);
         Assert.Equal(record.RequestId, _peer.Requests[1].Headers["request-id"]);
     }
@@ -53,8 +79,26 @@ public sealed class RequestTests : IDisposable
         await _device.Saves.ListAsync(["a b", "é"]);
         await _device.Saves.ListAsync(null);
         await _device.Saves.GetAsync("a/b");
-        await _device.Post.ListAsync(new() { Limit = 50, AdditionalProperties = { ["debug"] = true, ["on"] = AuthPlatform.GameCenter, ["ids"] = new[] { 1, 2 } } });
-        await new SpecClient(_device.Config).GetSpecDataChunksAsync(new() { Version = 12, Experiments = [null!, new() { Key = "k", Version = 2 }], Locale = "ko" });
+        await _device.Post.ListAsync(
+            new()
+            {
+                Limit = 50,
+                AdditionalProperties =
+                {
+                    ["debug"] = true,
+                    ["on"] = AuthPlatform.GameCenter,
+                    ["ids"] = new[] { 1, 2 },
+                },
+            }
+        );
+        await new SpecClient(_device.Config).GetSpecDataChunksAsync(
+            new()
+            {
+                Version = 12,
+                Experiments = [null!, new() { Key = "k", Version = 2 }],
+                Locale = "ko",
+            }
+        );
 
         Assert.Equal(
             [
@@ -64,7 +108,8 @@ public sealed class RequestTests : IDisposable
                 "GET /api/post/list?limit=50&debug=true&on=gameCenter&ids=1%2C2",
                 "GET /api/spec/data/chunks?version=12&startOffset=0&experiments%5B0%5D.key=k&experiments%5B0%5D.version=2&locale=ko",
             ],
-            _peer.Requests.Select(request => request.Line));
+            _peer.Requests.Select(request => request.Line)
+        );
     }
 
     [Fact]
@@ -77,7 +122,10 @@ public sealed class RequestTests : IDisposable
 
         Assert.Equal("body", Assert.IsType<ArgumentNullException>(missing.Exception).ParamName);
         Assert.IsType<JsonException>(incomplete.Exception);
-        Assert.Equal((0, "No active session. Call authenticate first."), (signedOut.StatusCode, signedOut.Exception?.Message));
+        Assert.Equal(
+            (0, "No active session. Call authenticate first."),
+            (signedOut.StatusCode, signedOut.Exception?.Message)
+        );
         Assert.Empty(_peer.Requests);
     }
 
@@ -94,7 +142,9 @@ public sealed class RequestTests : IDisposable
     public void A_start_up_needs_a_whole_configuration_and_happens_once()
     {
         Assert.Throws<ArgumentException>(() => new Device(_peer.Address, config => config with { Version = " " }));
-        Assert.Throws<ArgumentException>(() => new Device(_peer.Address, config => config with { TimeoutSeconds = 2147484 }));
+        Assert.Throws<ArgumentException>(() =>
+            new Device(_peer.Address, config => config with { TimeoutSeconds = 2147484 })
+        );
         Assert.Throws<InvalidOperationException>(() => _device.Startup(_device.Config.NetClientConfig));
     }
 
@@ -107,12 +157,32 @@ public sealed class RequestTests : IDisposable
         _peer.Say(200, """{"responseStatus":{"code":200},"data":{"sessionId" : "SECRET","uid":77}}""");
 
         var proof = new PellmarkAuthProof { EncryptedUser = "}SECRET", Sign = "SECRET" };
-        await device.Auth.AuthenticateAsync(new() { AuthPlatformList = [new() { AuthId = "\"SECRET", Proof = proof }] });
+        await device.Auth.AuthenticateAsync(
+            new() { AuthPlatformList = [new() { AuthId = "\"SECRET", Proof = proof }] }
+        );
         var longReceipt = string.Concat(Enumerable.Repeat("SECRET", 500));
-        await new ShopClient(device.Config).PurchaseWithIapAsync(new() { ShopId = "gems", Receipt = longReceipt, OrderId = "o", CurrencyCode = "USD" });
+        await new ShopClient(device.Config).PurchaseWithIapAsync(
+            new()
+            {
+                ShopId = "gems",
+                Receipt = longReceipt,
+                OrderId = "o",
+                CurrencyCode = "USD",
+            }
+        );
 
         Assert.DoesNotContain("SECRET", log.ToString());
-        foreach (var shown in new[] { "[Net]PlaintextLogHandler: -> POST", "<- 200 OK POST", "\"uid\":77", "\"shopId\":\"gems\"", "bytes total)", "<- EX POST" })
+        foreach (
+            var shown in new[]
+            {
+                "[Net]PlaintextLogHandler: -> POST",
+                "<- 200 OK POST",
+                "\"uid\":77",
+                "\"shopId\":\"gems\"",
+                "bytes total)",
+                "<- EX POST",
+            }
+        )
             Assert.Contains(shown, log.ToString());
     }
 }

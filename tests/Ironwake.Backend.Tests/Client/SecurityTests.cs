@@ -8,7 +8,8 @@ public sealed class SecurityTests
 {
     private const string Secret = "ee1c452a8cd81adad177c71132d2825e722b1cce5d6883c122be65379160276c";
     private const string AesKey = "5fec28b3402dd0fe41c96cb7cf786dc3";
-    private const string Wire = "000102030405060708090a0b0c0d0e0f9dfe122675d8f3f245a1a967dc1efe33c70883f40d5f7688d7d16cc1c1fbe00a";
+    private const string Wire =
+        "000102030405060708090a0b0c0d0e0f9dfe122675d8f3f245a1a967dc1efe33c70883f40d5f7688d7d16cc1c1fbe00a";
     private const string Signature = "0e1e7ac1d14a5252a4aa654e9fdcf2de1866ce966db7e438aab2108e1eb0786f";
     private const string EmptySignature = "e23a9469db06300e1bbe1a56e78b61a5bd912a67ead2a0e8b2c94d7a8fe8fb18";
     private const long Time = 1_700_000_000_000;
@@ -37,5 +38,8 @@ public sealed class SecurityTests
     [InlineData("00112233-4455-6677-8899-aabbccddeef", "got 35 char input.")]
     [InlineData("00112233-4455-6677-8899-aabbcc-deeff", "Invalid hex char '-'")]
     public void A_malformed_session_id_gives_no_keys(string sessionId, string message) =>
-        Assert.EndsWith(message, Assert.Throws<FormatException>(() => SessionKeyDerivation.DeriveKeys(sessionId, new())).Message);
+        Assert.EndsWith(
+            message,
+            Assert.Throws<FormatException>(() => SessionKeyDerivation.DeriveKeys(sessionId, new())).Message
+        );
 }

@@ -12,7 +12,10 @@ public sealed class FrameCodecTests
         Assert.Equal(("5", null), (message.Type, message.ChannelId));
 
         frame["pad"] = new string('x', room + 1);
-        Assert.EndsWith("524288 uncompressed bytes: 524289.", Assert.Throws<InvalidOperationException>(() => RealtimeFrameCodec.Encode(frame)).Message);
+        Assert.EndsWith(
+            "524288 uncompressed bytes: 524289.",
+            Assert.Throws<InvalidOperationException>(() => RealtimeFrameCodec.Encode(frame)).Message
+        );
     }
 
     [Fact]
@@ -36,9 +39,14 @@ public sealed class FrameCodecTests
     public void Mutated_frames_decode_or_fail_with_a_format_error()
     {
         const string Text = """{"type":"message","roomId":"r","reqId":7,"list":[1,{"type":"\u00e9"}]}""";
-        var damagedTexts = Mutations.Of(Encoding.UTF8.GetBytes(Text), 5000).Select(text => LZ4SizePrefixedBlock.Compress(text));
+        var damagedTexts = Mutations
+            .Of(Encoding.UTF8.GetBytes(Text), 5000)
+            .Select(text => LZ4SizePrefixedBlock.Compress(text));
         foreach (var data in Mutations.Of(Block(Text), 5000).Concat(damagedTexts))
-            Assert.True(Record.Exception(() => RealtimeFrameCodec.Decode(data)) is null or FormatException, Convert.ToHexString(data));
+            Assert.True(
+                Record.Exception(() => RealtimeFrameCodec.Decode(data)) is null or FormatException,
+                Convert.ToHexString(data)
+            );
     }
 
     private static byte[] Block(string text) => LZ4SizePrefixedBlock.CompressFromUtf8String(text);

@@ -19,13 +19,21 @@ public sealed class RealtimeClientTests : IDisposable
     private readonly Channel<GatewaySocket> _accepted = Channel.CreateUnbounded<GatewaySocket>();
     private readonly Channel<string> _events = Channel.CreateUnbounded<string>();
     private readonly TaskCompletionSource _ended = new();
-    private readonly RealtimeClientOptions _options = new() { AppPingIntervalSeconds = 0, ReconnectDelaySeconds = 0.01f };
+    private readonly RealtimeClientOptions _options = new()
+    {
+        AppPingIntervalSeconds = 0,
+        ReconnectDelaySeconds = 0.01f,
+    };
     private readonly Device _device;
     private readonly IRealtimeClient _client;
 
     public RealtimeClientTests()
     {
-        _peer.Respond = new WebSocketMiddleware(AcceptAsync, Options.Create(new WebSocketOptions()), NullLoggerFactory.Instance).Invoke;
+        _peer.Respond = new WebSocketMiddleware(
+            AcceptAsync,
+            Options.Create(new WebSocketOptions()),
+            NullLoggerFactory.Instance
+        ).Invoke;
         _device = new Device(_peer.Address, config => config with { Realtime = _options }).WithSession();
         WebSocketDispatcher.Bootstrap(null);
         _client = _device.Realtime;
@@ -51,11 +59,22 @@ public sealed class RealtimeClientTests : IDisposable
         room.OnMessage += message => Note($"room {message.Type}");
         room.OnMessage += _ => throw new InvalidOperationException("A careless listener.");
         var gateway = await ConnectAsync();
-        Assert.Equal(("GET /ws", Device.KnownSession), (_peer.Requests[0].Line, _peer.Requests[0].Headers["x-session-id"]));
+        Assert.Equal(
+            ("GET /ws", Device.KnownSession),
+            (_peer.Requests[0].Line, _peer.Requests[0].Headers["x-session-id"])
+        );
 
         await gateway.SendAsync("text"u8.ToArray(), WebSocketMessageType.Text, true, default);
         await gateway.SendAsync(new byte[] { 1, 2, 3 }, WebSocketMessageType.Binary, true, default);
-        await SendAsync(gateway, new() { ["type"] = "a", ["roomId"] = "r", ["pad"] = System.Security.Cryptography.RandomNumberGenerator.GetHexString(400_000) });
+        await SendAsync(
+            gateway,
+            new()
+            {
+                ["type"] = "a",
+                ["roomId"] = "r",
+                ["pad"] = System.Security.Cryptography.RandomNumberGenerator.GetHexString(400_000),
+            }
+        );
         await SendAsync(gateway, new() { ["type"] = "b", ["roomId"] = "other" });
         await ExpectAsync("error", "error", "room a", "client b");
 
@@ -70,10 +89,15 @@ public sealed class RealtimeClientTests : IDisposable
         Assert.False((await _client.SendAsync(new JsonObject())).Sent);
         var gateway = await ConnectAsync();
 
-        var results = await Task.WhenAll(Enumerable.Range(0, 30).Select(_ => _client.SendAsync(new InboundChatFrame { Op = ChatInboundOp.Send })));
+        var results = await Task.WhenAll(
+            Enumerable.Range(0, 30).Select(_ => _client.SendAsync(new InboundChatFrame { Op = ChatInboundOp.Send }))
+        );
 
         foreach (var result in results)
-            Assert.Equal((true, $$"""{"op":"send","reqId":"{{result.ReqId}}"}"""), (result.Sent, await ReceiveAsync(gateway)));
+            Assert.Equal(
+                (true, $$"""{"op":"send","reqId":"{{result.ReqId}}"}"""),
+                (result.Sent, await ReceiveAsync(gateway))
+            );
     }
 
     [Fact]
@@ -155,7 +179,16 @@ public sealed class RealtimeClientTests : IDisposable
         await _client.ConnectAsync().WaitAsync(Patience);
 
         string[] failure = ["error", "closed Abnormal"];
-        await ExpectAsync([.. failure, "retry 1", .. failure, "retry 2", .. failure, "auth lost", "retry 3", .. failure]);
+        await ExpectAsync([
+            .. failure,
+            "retry 1",
+            .. failure,
+            "retry 2",
+            .. failure,
+            "auth lost",
+            "retry 3",
+            .. failure,
+        ]);
         Assert.Equal(0, _events.Reader.Count);
     }
 
@@ -178,7 +211,8 @@ public sealed class RealtimeClientTests : IDisposable
 
     private static Task<T> NextAsync<T>(Channel<T> queue) => queue.Reader.ReadAsync().AsTask().WaitAsync(Patience);
 
-    private static Task SendAsync(GatewaySocket gateway, JsonObject frame) => gateway.SendAsync(RealtimeFrameCodec.Encode(frame), WebSocketMessageType.Binary, true, default);
+    private static Task SendAsync(GatewaySocket gateway, JsonObject frame) =>
+        gateway.SendAsync(RealtimeFrameCodec.Encode(frame), WebSocketMessageType.Binary, true, default);
 
     private static async Task<string> ReceiveAsync(GatewaySocket gateway)
     {

@@ -14,11 +14,18 @@ public sealed class GatewayTests : ServerTest
     [InlineData("none", """{"playerDatas":{}}""", 400, "VALIDATION_FAILED")]
     [InlineData("none", """{"playerDatas":{"item":"{}","stage":"[1]"}}""", 400, "VALIDATION_FAILED")]
     [InlineData("none", """{"playerDatas":{"item":"{}","stage":null}}""", 400, "VALIDATION_FAILED")]
-    public async Task A_bad_request_gets_a_signed_reason_and_changes_nothing(string spoiled, string json, int status, string? errorType)
+    public async Task A_bad_request_gets_a_signed_reason_and_changes_nothing(
+        string spoiled,
+        string json,
+        int status,
+        string? errorType
+    )
     {
         var session = spoiled == "session" ? Device.KnownSession : Ann.Session!.SessionId;
         var keys = SessionKeyDerivation.DeriveKeys(session, new());
-        var wire = AesCryptoService.Encrypt(Encoding.UTF8.GetBytes(json), keys.AesKey)[..^(spoiled == "cipher" ? 1 : 0)];
+        var wire = AesCryptoService.Encrypt(Encoding.UTF8.GetBytes(json), keys.AesKey)[
+            ..^(spoiled == "cipher" ? 1 : 0)
+        ];
         using var http = new HttpClient(new SocketsHttpHandler { UseProxy = false }) { BaseAddress = Host.Address };
         http.DefaultRequestHeaders.Add("x-session-id", session);
         http.DefaultRequestHeaders.Add("x-timestamp", spoiled == "signature" ? "2" : "1");
@@ -29,7 +36,14 @@ public sealed class GatewayTests : ServerTest
 
         var answer = await response.Content.ReadAsByteArrayAsync();
         var envelope = JsonNode.Parse(AesCryptoService.Decrypt(answer, keys.AesKey))!;
-        Assert.True(HmacService.Verify(answer, long.Parse(response.GetHeader("x-timestamp")!), keys.HmacKey, response.GetHeader("x-signature")!));
+        Assert.True(
+            HmacService.Verify(
+                answer,
+                long.Parse(response.GetHeader("x-timestamp")!),
+                keys.HmacKey,
+                response.GetHeader("x-signature")!
+            )
+        );
         Assert.Equal((status, errorType), ((int)response.StatusCode, (string?)envelope["errorInfo"]?["errorType"]));
         Assert.Equal(new DateTimeOffset(Now).ToUnixTimeSeconds(), (long)envelope["responseStatus"]!["timestamp"]!);
         Assert.Equal(status == 200 ? 1 : 0, World.Saves.Of(Ann.PlayerId).Count);
@@ -72,7 +86,11 @@ public sealed class GatewayTests : ServerTest
         Assert.Empty((await Value(Bob.Saves.ListAsync([Hostile]))).ItemList);
         await Refused(404, "POST_NOT_FOUND", Bob.Post.RewardAsync(new() { PostId = post }));
         await Refused(400, "VALIDATION_FAILED", Bob.Player.GetAsync(Ann.PlayerId));
-        await Refused(400, "VALIDATION_FAILED", Bob.Player.PatchAsync(new() { PlayerId = Ann.PlayerId, Nickname = "Stolen" }));
+        await Refused(
+            400,
+            "VALIDATION_FAILED",
+            Bob.Player.PatchAsync(new() { PlayerId = Ann.PlayerId, Nickname = "Stolen" })
+        );
     }
 
     [Fact]

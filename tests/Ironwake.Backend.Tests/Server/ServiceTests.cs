@@ -23,7 +23,11 @@ public sealed class ServiceTests : ServerTest
     public async Task A_second_rename_waits_for_the_cooldown()
     {
         await Done(Rename(Ann, "철마"));
-        Assert.True((await Refused(400, "NICKNAME_CHANGE_COOLDOWN", Rename(Ann, "Next"))).TryGetErrorData(out long? nextChangeAt));
+        Assert.True(
+            (await Refused(400, "NICKNAME_CHANGE_COOLDOWN", Rename(Ann, "Next"))).TryGetErrorData(
+                out long? nextChangeAt
+            )
+        );
 
         Now = DateTimeOffset.FromUnixTimeSeconds(nextChangeAt.Value).UtcDateTime;
         await Done(Rename(Ann, "Next"));
@@ -44,8 +48,14 @@ public sealed class ServiceTests : ServerTest
         var all = await Value(Ann.Post.RewardAllAsync(new() { PostIds = [welcome, note, expired, gift, gift, 999] }));
 
         Assert.Equal([gift], all.Claimed);
-        Assert.Equal(["POST_ALREADY_REWARDED", "POST_NO_REWARDS", "POST_EXPIRED", "POST_NOT_FOUND"], all.Failed.Select(failure => failure.Reason));
-        Assert.Equal([PostStatus._2, PostStatus._1, PostStatus._2], (await Value(Ann.Post.ListAsync(new() { Limit = 50 }))).Items.Select(post => post.PostStatus));
+        Assert.Equal(
+            ["POST_ALREADY_REWARDED", "POST_NO_REWARDS", "POST_EXPIRED", "POST_NOT_FOUND"],
+            all.Failed.Select(failure => failure.Reason)
+        );
+        Assert.Equal(
+            [PostStatus._2, PostStatus._1, PostStatus._2],
+            (await Value(Ann.Post.ListAsync(new() { Limit = 50 }))).Items.Select(post => post.PostStatus)
+        );
     }
 
     [Fact]
@@ -64,17 +74,35 @@ public sealed class ServiceTests : ServerTest
         await Score(Bob, 7);
 
         var first = await Value(Ann.Boards.ListPlayerAsync(new() { PlayerRankId = "b", Limit = 2 }));
-        var second = await Value(Ann.Boards.ListPlayerAsync(new() { PlayerRankId = "b", Limit = 2, Cursor = first.Cursor }));
+        var second = await Value(
+            Ann.Boards.ListPlayerAsync(
+                new()
+                {
+                    PlayerRankId = "b",
+                    Limit = 2,
+                    Cursor = first.Cursor,
+                }
+            )
+        );
 
-        Assert.Equal(("2", false, 50.5f, Bob.PlayerId), (first.Cursor, first.IsEnd, first.Items[0].Score, first.Items[1].PlayerId));
-        Assert.Equal((true, 3, "ann's profile"), (second.IsEnd, second.Items.Single().Rank, second.Items.Single().PlayerProfile));
+        Assert.Equal(
+            ("2", false, 50.5f, Bob.PlayerId),
+            (first.Cursor, first.IsEnd, first.Items[0].Score, first.Items[1].PlayerId)
+        );
+        Assert.Equal(
+            (true, 3, "ann's profile"),
+            (second.IsEnd, second.Items.Single().Rank, second.Items.Single().PlayerProfile)
+        );
         await Refused(400, "VALIDATION_FAILED", Ann.Boards.ListPlayerAsync(new() { PlayerRankId = "b", Limit = 101 }));
     }
 
     [Fact]
     public async Task A_like_counts_once_in_each_utc_day()
     {
-        Task<ApiResult<WayguardLikeResponse>> Like(Device target) => new Wayguard_LikeClient(Ann.Config).LikeAsync(new() { TargetPlayerId = target.PlayerId, PlayerRankId = "b" });
+        Task<ApiResult<WayguardLikeResponse>> Like(Device target) =>
+            new Wayguard_LikeClient(Ann.Config).LikeAsync(
+                new() { TargetPlayerId = target.PlayerId, PlayerRankId = "b" }
+            );
         await Refused(400, "LIKE_SELF", Like(Ann));
         await Refused(404, "LIKE_TARGET_NOT_FOUND", Like(Bob));
         await Score(Bob, 1);
@@ -91,7 +119,9 @@ public sealed class ServiceTests : ServerTest
     public async Task The_first_clear_of_a_stage_stays()
     {
         Task<ApiResult<WayguardStageFirstClearSetResponse>> Clear(Device device, int stage) =>
-            new Wayguard_Stage_First_ClearClient(device.Config).SetStageFirstClearAsync(new() { PlayerRankId = "f", StageId = stage });
+            new Wayguard_Stage_First_ClearClient(device.Config).SetStageFirstClearAsync(
+                new() { PlayerRankId = "f", StageId = stage }
+            );
         await Score(Bob, 1, "bob's profile");
 
         Assert.True((await Value(Clear(Ann, 9))).IsFirst);
@@ -100,17 +130,54 @@ public sealed class ServiceTests : ServerTest
         await Refused(400, "FIRST_CLEAR_STAGE_NOT_FOUND", Clear(Bob, 10001));
         await Refused(400, "VALIDATION_FAILED", Clear(Bob, 0));
 
-        var list = await Value(new Wayguard_Stage_First_ClearClient(Ann.Config).ListStageFirstClearAsync(new() { PlayerRankId = "f", Cursor = "0", Limit = 100 }));
-        Assert.Equal([(2, Bob.PlayerId, "bob's profile"), (9, Ann.PlayerId, "")], list.Items.Select(clear => (clear.StageId, clear.PlayerId, clear.PlayerProfile)));
+        var list = await Value(
+            new Wayguard_Stage_First_ClearClient(Ann.Config).ListStageFirstClearAsync(
+                new()
+                {
+                    PlayerRankId = "f",
+                    Cursor = "0",
+                    Limit = 100,
+                }
+            )
+        );
+        Assert.Equal(
+            [(2, Bob.PlayerId, "bob's profile"), (9, Ann.PlayerId, "")],
+            list.Items.Select(clear => (clear.StageId, clear.PlayerId, clear.PlayerProfile))
+        );
     }
 
     [Fact]
     public async Task A_receipt_is_a_replay_for_its_owner_and_a_duplicate_for_anyone_else()
     {
         static string Receipt(string orderId, string token) =>
-            JsonSerializer.Serialize(new { Payload = JsonSerializer.Serialize(new { json = JsonSerializer.Serialize(new { orderId, productId = "gems", token }) }) });
+            JsonSerializer.Serialize(
+                new
+                {
+                    Payload = JsonSerializer.Serialize(
+                        new
+                        {
+                            json = JsonSerializer.Serialize(
+                                new
+                                {
+                                    orderId,
+                                    productId = "gems",
+                                    token,
+                                }
+                            ),
+                        }
+                    ),
+                }
+            );
         static Task<ApiResult<ShopPurchaseIapResult>> Buy(Device device, string receipt) =>
-            new ShopClient(device.Config).PurchaseWithIapAsync(new() { ShopId = "7", OrderId = "o1", Receipt = receipt, CurrencyCode = "" });
+            new ShopClient(device.Config).PurchaseWithIapAsync(
+                new()
+                {
+                    ShopId = "7",
+                    OrderId = "o1",
+                    Receipt = receipt,
+                    CurrencyCode = "",
+                }
+            );
 
         await Refused(400, "IAP_RECEIPT_MALFORMED", Buy(Ann, "{}"));
         await Refused(400, "IAP_RECEIPT_INVALID", Buy(Ann, Receipt("o2", "t")));
@@ -122,7 +189,18 @@ public sealed class ServiceTests : ServerTest
         Assert.Equal((1, 0), (World.Orders.Of(Ann.PlayerId).Count, World.Orders.Of(Bob.PlayerId).Count));
     }
 
-    private static Task<ApiResult> Rename(Device device, string name) => device.Player.PatchAsync(new() { PlayerId = device.PlayerId, Nickname = name });
+    private static Task<ApiResult> Rename(Device device, string name) =>
+        device.Player.PatchAsync(new() { PlayerId = device.PlayerId, Nickname = name });
 
-    private static Task Score(Device device, float score, string? profile = null) => Done(device.Boards.SetPlayerAsync(new() { PlayerRankId = "b", Score = score, PlayerProfile = profile }));
+    private static Task Score(Device device, float score, string? profile = null) =>
+        Done(
+            device.Boards.SetPlayerAsync(
+                new()
+                {
+                    PlayerRankId = "b",
+                    Score = score,
+                    PlayerProfile = profile,
+                }
+            )
+        );
 }

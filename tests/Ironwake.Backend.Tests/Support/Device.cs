@@ -10,7 +10,14 @@ internal sealed class Device : NetClientManagerBase, IDisposable
 
     public Device(Uri server, Func<NetClientConfig, NetClientConfig>? adjust = null)
     {
-        var config = new NetClientConfig { BaseUrl = server.ToString().TrimEnd('/'), Version = "1.2.3", BundleName = "test.bundle", Store = StoreMap.GooglePlay, DeviceId = "device-1" };
+        var config = new NetClientConfig
+        {
+            BaseUrl = server.ToString().TrimEnd('/'),
+            Version = "1.2.3",
+            BundleName = "test.bundle",
+            Store = StoreMap.GooglePlay,
+            DeviceId = "device-1",
+        };
         Startup(adjust?.Invoke(config) ?? config);
     }
 
@@ -24,12 +31,23 @@ internal sealed class Device : NetClientManagerBase, IDisposable
 
     public Device WithSession(string sessionId = KnownSession)
     {
-        SessionStore!.Save(new SessionInfo { SessionId = sessionId, Uid = 1, PlayerId = "P", ServerId = 1, ExpiresAt = 0 });
+        SessionStore!.Save(
+            new SessionInfo
+            {
+                SessionId = sessionId,
+                Uid = 1,
+                PlayerId = "P",
+                ServerId = 1,
+                ExpiresAt = 0,
+            }
+        );
         return this;
     }
 
     public Task<ApiResult<AuthenticateResponse>> SignInAsync(string? guestId) =>
-        Auth.AuthenticateAsync(new() { AuthPlatformList = [new() { AuthId = guestId, Platform = AuthPlatform.Guest }] });
+        Auth.AuthenticateAsync(
+            new() { AuthPlatformList = [new() { AuthId = guestId, Platform = AuthPlatform.Guest }] }
+        );
 
     public void Dispose() => Shutdown();
 

@@ -41,7 +41,10 @@ internal sealed class Peer : IDisposable
         if (!http.Request.Headers.ContainsKey("Upgrade"))
             await http.Request.Body.CopyToAsync(body);
         var target = http.Features.Get<Microsoft.AspNetCore.Http.Features.IHttpRequestFeature>()!.RawTarget;
-        var headers = http.Request.Headers.ToDictionary(header => header.Key.ToLowerInvariant(), header => header.Value.ToString());
+        var headers = http.Request.Headers.ToDictionary(
+            header => header.Key.ToLowerInvariant(),
+            header => header.Value.ToString()
+        );
         lock (Requests)
             Requests.Add(new Heard($"{http.Request.Method} {target}", headers, body.ToArray()));
         await Respond(http);

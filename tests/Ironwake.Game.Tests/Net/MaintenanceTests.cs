@@ -30,7 +30,7 @@ public sealed class MaintenanceTests : OnlineTest
         Loop.StepSeconds(1);
 
         var notice = Assert.IsType<ModalPopup>(Assert.Single(Popup.Stack));
-        Assert.False(App.IsQuitRequested);
+        Assert.Equal((0, false), (Clock.TimeScale, App.IsQuitRequested));
         Assert.True(Loop.Complete(MaintenanceWatcher.CheckBeforePurchaseAsync()));
 
         Popup.Hide(notice);
