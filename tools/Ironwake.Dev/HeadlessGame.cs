@@ -57,6 +57,7 @@ internal sealed class HeadlessGame : IDisposable
         Loop.Complete(Loc.Inst.InitializeAsync());
         Loop.Complete(Loc.Inst.LoadStringTablesAsync(Loc.BootTable));
         UserClock.SyncServerTime(new DateTimeOffset(Clock.UtcNow).ToUnixTimeSeconds());
+        User.SuppressServerSave();
         User.Initialize();
     }
 

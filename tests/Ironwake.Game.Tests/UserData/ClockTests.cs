@@ -1,0 +1,76 @@
+namespace Ironwake.Game.Tests.UserData;
+
+public sealed class ClockTests : AccountTest
+{
+    [Fact]
+    public void OfflineTheClockResumesWhereItStopped()
+    {
+        Assert.False(UserClock.IsTrusted);
+        TestAccount.Start();
+        SkipHours(1);
+        App.Quit();
+
+        Restart(StartTime.AddDays(2));
+        Assert.True(UserClock.IsTrusted);
+        Assert.Equal(StartTime.AddHours(1), UserClock.UtcNow, TimeSpan.FromSeconds(1));
+    }
+
+    [Theory]
+    [InlineData(-3, 0)]
+    [InlineData(-8, -8)]
+    [InlineData(2, 2)]
+    public void OnlyALargeStepBackRewindsTheClock(int serverMinutes, int expectedMinutes)
+    {
+        TestAccount.Start();
+        UserClock.SyncServerTime(new DateTimeOffset(StartTime.AddMinutes(serverMinutes)).ToUnixTimeSeconds());
+        Assert.Equal(StartTime.AddMinutes(expectedMinutes), UserClock.UtcNow);
+    }
+
+    [Fact]
+    public void MidnightClearsTheDayAndMondayTheWeek()
+    {
+        TestAccount.Start();
+        var (missions, changes) = (Of<UserMission>(), new List<DayChangeInfo>());
+        using var listening = UserClock.OnDayChanged.Subscribe(changes.Add);
+        missions.AddProgress(1, isDaily: false, 1);
+        missions.AddDailyPoint(5);
+        missions.AddWeeklyPoint(7);
+
+        SkipHours(6 * 24);
+        Loop.StepSeconds(61);
+        Assert.Equal((0, 7), (missions.DailyPoint, missions.WeeklyPoint));
+        SkipHours(24);
+        Loop.StepSeconds(61);
+        Assert.Equal((1, 0), (missions.GetProgress(1, isDaily: false), missions.WeeklyPoint));
+        Assert.Equal([new(20260302, 20260308, false), new(20260308, 20260309, true)], changes);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void DailyAllowancesComeBackWithoutARolloverOrWithAForcedOne(bool forced)
+    {
+        StartWithTables();
+        TestAccount.Give(Energy, 100);
+        Func<bool>[] allowances =
+        [
+            Of<UserSurvival>().ConsumePlay,
+            () => Of<UserChaser>().ConsumeTicket("test"),
+            () => Of<UserPet>().RollNormal() is not null,
+            () => Of<UserChipGacha>().RollByAd(ITEM_TYPE.GACHA_TICKET_CHIP).Count > 0,
+            () => Of<UserScout>().CanFastScout() && Of<UserScout>().FastScout() is not null,
+            Of<UserAd>().ConsumeResultAd,
+            () => Wallet.ChargeEnergyByAd() > 0,
+            () => Wallet.ClaimDailyPartyTicket() > 0,
+        ];
+        Assert.Equal([3, 2, 4, 1, 6, 3, 3, 1], UseUp());
+
+        if (forced)
+            User.ForceNextDay(isNextWeek: false);
+        else
+            SkipHours(24);
+        Assert.Equal(forced ? [3, 2, 4, 1, 6, 0, 0, 0] : [3, 2, 4, 1, 6, 3, 3, 1], UseUp());
+
+        int[] UseUp() => Array.ConvertAll(allowances, use => Enumerable.Range(0, 10).Count(_ => use()));
+    }
+}

@@ -1,0 +1,285 @@
+using MessagePack;
+using Quillon.Tech;
+
+namespace Ironwake.Game.Tests.UserData;
+
+public sealed class SaveTests : AccountTest
+{
+    private readonly FakeServer _server = new();
+
+    public SaveTests() => GoOnline();
+
+    private static string StagePath => UserCategory.PathOf(UserCategory.ENUM.STAGE);
+
+    [Fact]
+    public void AWellPlayedAccountSurvivesItsFilesAndTheServer()
+    {
+        PlayEverything();
+        User.Save();
+        var played = TestAccount.Snapshot();
+        Assert.Equal(39, played.Count);
+
+        foreach (var category in User.Categories)
+        {
+            var loaded = (IUser)Activator.CreateInstance(category.GetType())!;
+            Assert.NotEqual(loaded.SerializeForServer(), played[category.Category.ToKey()]);
+            loaded.LoadOrCreate();
+            Assert.Equal(played[category.Category.ToKey()], loaded.SerializeForServer());
+        }
+
+        Assert.True(Loop.Complete(User.TrySaveAllToServerAsync(5)));
+        User.SuppressServerSave();
+        User.Inst.Dispose();
+        User.WipeLocal();
+        User.Initialize();
+        Assert.Equal(1, Of<UserStage>().CurrentStage);
+        User.ApplyServerData(_server.Copy);
+        Assert.Equal(played, TestAccount.Snapshot());
+    }
+
+    [Fact]
+    public void ARefusedPurchaseChangesNothing()
+    {
+        // Enough for either half of the skill's price, which names coins twice, but for nothing else.
+        TestAccount.Give(Coin, 9);
+        Of<UserBarrier>().Own(0);
+        Of<UserChip>().Earn(4, 1);
+        Of<UserChaser>().CanPlay();
+        Of<UserDefense>().CanPlay();
+        foreach (var (name, purchase) in Purchases())
+        {
+            if (name == "skill grade")
+                TestAccount.Give(Coin, 10);
+            User.Save();
+            var before = TestAccount.Snapshot();
+            Assert.False(purchase(), name);
+            Assert.Equal(before, TestAccount.Snapshot());
+            Assert.DoesNotContain(User.Categories, category => category.IsDirty);
+            Wallet.SetBalance(Coin, 9, "test");
+        }
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AFailedWriteKeepsTheOldFileAndIsTriedAgain(bool inBackground)
+    {
+        var before = File.ReadAllBytes(StagePath);
+        var obstacle = Directory.CreateDirectory(LocalData.GetTempFilePath(StagePath));
+        Of<UserStage>().AdvanceStage();
+        if (inBackground)
+            Loop.StepSeconds(1);
+        else
+            User.Save();
+
+        ExpectError("stage.tmp");
+        Assert.Equal(before, File.ReadAllBytes(StagePath));
+        Assert.True(Of<UserStage>().IsDirty);
+        obstacle.Delete();
+        User.Save();
+        Assert.Equal(2, LocalData.Default.Load<DataStage>(StagePath)!.CurrentStage);
+    }
+
+    [Fact]
+    public void EveryFlippedByteIsNoticed()
+    {
+        var intact = File.ReadAllBytes(StagePath);
+        for (var i = 0; i < intact.Length; i++)
+        {
+            File.WriteAllBytes(StagePath, [.. intact[..i], (byte)(intact[i] ^ 0x40), .. intact[(i + 1)..]]);
+            Assert.Null(LocalData.Default.Load<DataStage>(StagePath));
+            ExpectError("데이터가 손상되었습니다.");
+        }
+    }
+
+    [Fact]
+    public void ADamagedFileIsTakenFromTheServerEvenAfterAnOfflineRun()
+    {
+        TestAccount.ClearThrough(4);
+        User.Save();
+        var (progress, damaged) = (_server.Copy["stage"], File.ReadAllBytes(StagePath));
+        damaged[10] ^= 1;
+        File.WriteAllBytes(StagePath, damaged);
+
+        // The listing fails but uploads work: the stand-in still must not go out.
+        _server.RefusesListing = true;
+        Relaunch();
+        ExpectError();
+        Of<UserStage>().AdvanceStage();
+        User.Save();
+        Loop.Complete(User.SaveAllToServerAsync());
+        Assert.Equal(progress, _server.Copy["stage"]);
+
+        _server.RefusesListing = false;
+        Relaunch();
+        Loop.Complete(User.SaveAllToServerAsync());
+        Assert.Equal(progress, Of<UserStage>().SerializeForServer());
+        Assert.Equal(progress, _server.Copy["stage"]);
+        Assert.Equal(damaged, File.ReadAllBytes(StagePath + ".bad"));
+
+        Relaunch();
+        Assert.False(Of<UserStage>().AwaitsServerCopy);
+        Assert.Equal(5, Of<UserStage>().CurrentStage);
+    }
+
+    [Fact]
+    public void ABattleSavesEveryThreeSecondsAndLosesNoKill()
+    {
+        _server.Requests = 0;
+        for (var frame = 0; frame < 600; frame++)
+        {
+            Of<UserEnemyCodex>().AddKill(1, seenOnScreen: true);
+            Loop.Step();
+        }
+        Loop.StepSeconds(10);
+
+        Assert.Equal(5, _server.Requests);
+        Relaunch();
+        Assert.Equal(600, Of<UserEnemyCodex>().GetKillCount(1));
+    }
+
+    [Fact]
+    public void ALateUploadIsRetriedAfterTheDelay()
+    {
+        _server.Stall = new();
+        Of<UserStage>().AdvanceStage();
+        Loop.StepSeconds(31);
+        _server.Stall = null;
+
+        User.Save();
+        Assert.Contains(UserCategory.ENUM.STAGE, User.Uploads.Pending);
+        Loop.StepSeconds(10);
+        User.Save();
+        Assert.Empty(User.Uploads.Pending);
+        Assert.Equal(Of<UserStage>().SerializeForServer(), _server.Copy["stage"]);
+    }
+
+    [Fact]
+    public void AnUploadThatFailsAfterASuppressionIsForgotten()
+    {
+        _server.Stall = new();
+        Of<UserStage>().AdvanceStage();
+        User.Save();
+        User.SuppressServerSave();
+        User.ResumeServerSave();
+        _server.Stall.SetException(new IOException());
+        Loop.StepFrames(3);
+        Assert.Empty(User.Uploads.Pending);
+    }
+
+    [Fact]
+    public void ADeviceThatNeverReadTheAccountSendsNothingAndMayNotPushNextTime()
+    {
+        NetClientAuthPrefs.Save("user", "player", 1);
+        Relaunch();
+        _server.Requests = 0;
+        User.BlockFullServerPush(holdAutosave: true);
+        Of<UserStage>().AdvanceStage();
+        User.Save();
+        Loop.Complete(User.SaveAllToServerAsync());
+
+        Assert.False(Loop.Complete(User.TrySaveAllToServerAsync(5)));
+        Assert.Equal(0, _server.Requests);
+        Assert.Contains(UserCategory.ENUM.STAGE, User.Uploads.Pending);
+        Relaunch();
+        Assert.Equal(("", "user"), (Of<UserAuth>().LoadedUserId, Of<UserAuth>().UserId));
+    }
+
+    [Fact]
+    public void ACategoryThatCannotBeSerialisedDoesNotHoldTheOthersBack()
+    {
+        Of<UserSurvival>().ReportRunEnd(float.NaN, 1);
+        Of<UserStage>().AdvanceStage();
+        User.Save();
+        ExpectError();
+        Assert.Equal(Of<UserStage>().SerializeForServer(), _server.Copy["stage"]);
+    }
+
+    [Theory]
+    [InlineData("""{"_balances":{"abc":1}}""")]
+    [InlineData("null")]
+    [InlineData("{")]
+    public void ABadServerCopyIsRolledBackWhole(string wallet)
+    {
+        var before = TestAccount.Snapshot();
+        Assert.ThrowsAny<Exception>(() => User.ApplyServerData(new Dictionary<string, string> { ["unknown"] = "?", ["stage"] = """{"_currentStage":9}""", ["item"] = wallet }));
+        Assert.Equal(before, TestAccount.Snapshot());
+    }
+
+    [Fact]
+    public void ReadersForgiveUnknownMissingAndNullMembers()
+    {
+        var ad = UserSerialization.FromJson<DataAd>("""{"x":{"y":[1]},"_IsAdFree":true,"History":null,"_rewardAdViewCounts":{" 6 ":2,"-1":1}}""")!;
+        Assert.Equal(
+            """{"_isAdFree":false,"History":{"PurchaseTicks":0,"At":null,"AtDetail":null,"TotalRewardAdViewCount":0},"_rewardAdViewCounts":{"6":2,"-1":1},"_resultAdCountToday":0,"_resultAdUtcDateKey":0}""",
+            UserSerialization.ToJson(ad));
+
+        var pet = UserSerialization.FromJson<DataPet>("""{"_progresses":{"1":{},"2":null},"_slotPlacement":[7]}""")!;
+        Assert.Equal((1, 1), (Assert.Single(pet.Progresses).Value.Level, pet.Progresses[1].StarLevel));
+        Assert.Equal([7, 0, 0], pet.SlotPlacement);
+        Assert.Empty(UserSerialization.FromJson<DataMail>("""{"_granted":null}""")!.Granted);
+        Assert.Equal([1, 2, 3], UserSerialization.FromJson<DataMine>("""{"_cells":"AQID"}""")!.LegacyCells!.Value);
+        Assert.Equal(0, UserAuth.PeekSessionCount("not json"));
+    }
+
+    [Fact]
+    public void TheWrappedFormListsViewsAndGivesTheRecordBack()
+    {
+        var wrapped = Of<UserVehicle>().ToWrapped();
+        Assert.StartsWith("""{"OwnedVehicles":[[0,1]],"_data":{""", MessagePackSerializer.ConvertToJson(wrapped));
+        var copy = new UserVehicle();
+        copy.FromWrapped(wrapped);
+        Assert.Equal(Of<UserVehicle>().SerializeForServer(), copy.SerializeForServer());
+        Assert.All(User.Categories, category => category.GetType().GetMethod(nameof(copy.ToWrapped))!.Invoke(category, null));
+    }
+
+    [Fact]
+    public void TimeInTheBackgroundIsSavedForButNotCountedAsPlay()
+    {
+        Clock.Skip(TimeSpan.FromSeconds(90));
+        App.SetFocus(false);
+        App.SetPaused(true);
+        Assert.DoesNotContain(User.Categories, category => category.IsDirty);
+        SkipHours(1);
+        App.SetPaused(false);
+        App.Quit();
+
+        Relaunch();
+        Assert.Equal((1, 2, 1), (Of<UserAuth>().TotalPlayTimeMinutes, Of<UserAuth>().SessionCount, Of<UserAuth>().DailyVisitCount));
+    }
+
+    private void Relaunch()
+    {
+        Restart();
+        GoOnline();
+    }
+
+    private void GoOnline()
+    {
+        User.Uploads = new(_server);
+        StartWithTables();
+        User.Save();
+        User.ResumeServerSave();
+    }
+
+    private sealed class FakeServer : IServerCopy
+    {
+        public Dictionary<string, string> Copy { get; } = [];
+        public int Requests { get; set; }
+        public bool RefusesListing { get; set; }
+        public TaskCompletionSource? Stall { get; set; }
+
+        public Task SetAsync(Dictionary<string, string> categories)
+        {
+            Requests++;
+            if (Stall is not null)
+                return Stall.Task;
+            foreach (var (key, json) in categories)
+                Copy[key] = json;
+            return Task.CompletedTask;
+        }
+
+        public Task<Dictionary<string, string>> ListAsync(string[] keys) =>
+            RefusesListing ? throw new IOException() : Task.FromResult(Copy.IntersectBy(keys, pair => pair.Key).ToDictionary());
+    }
+}
