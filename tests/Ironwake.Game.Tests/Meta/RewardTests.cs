@@ -13,7 +13,14 @@ public sealed class RewardTests : AccountTest
     [InlineData(new[] { 1, 1, 1, 1, 1, 1, 1 }, 4, new long[] { 1, 1, 1, 1 })]
     public void SkillPiecesAddUpToTheirTotal(int[] weights, int total, long[] shares)
     {
-        TestData.Use(new SpecRandomBox { Id = 1, RandomBox = [RANDOM_BOX.SKILL_PIECE_BOX_6_4], CountWeights = weights });
+        TestData.Use(
+            new SpecRandomBox
+            {
+                Id = 1,
+                RandomBox = [RANDOM_BOX.SKILL_PIECE_BOX_6_4],
+                CountWeights = weights,
+            }
+        );
         var pieces = RandomBoxService.RollContents(RANDOM_BOX.SKILL_PIECE_BOX_6_4, total);
         Assert.Equal(shares, pieces.Select(entry => entry.Amount));
         Assert.Distinct(pieces.Select(entry => entry.ItemType));
@@ -27,9 +34,31 @@ public sealed class RewardTests : AccountTest
     {
         var partBox = (RANDOM_BOX)2000;
         TestData.Use(
-            new SpecStageReward { Id = 1, StageId = 1, CoinAmount = 300, GeneAmount = 5, ChipBox = RANDOM_BOX.CHIP_BOX_3, ChipBoxCount = 1, PartsBoxies = [partBox] },
-            new SpecRandomBox { Id = 1, RandomBox = [RANDOM_BOX.CHIP_BOX_3], CountWeights = [0, 0, 1], GradeWeights = [0, 1, 99] },
-            new SpecRandomBox { Id = 2, RandomBox = [partBox], PartStep = 4, GradeWeights = [1] });
+            new SpecStageReward
+            {
+                Id = 1,
+                StageId = 1,
+                CoinAmount = 300,
+                GeneAmount = 5,
+                ChipBox = RANDOM_BOX.CHIP_BOX_3,
+                ChipBoxCount = 1,
+                PartsBoxies = [partBox],
+            },
+            new SpecRandomBox
+            {
+                Id = 1,
+                RandomBox = [RANDOM_BOX.CHIP_BOX_3],
+                CountWeights = [0, 0, 1],
+                GradeWeights = [0, 1, 99],
+            },
+            new SpecRandomBox
+            {
+                Id = 2,
+                RandomBox = [partBox],
+                PartStep = 4,
+                GradeWeights = [1],
+            }
+        );
         RouletteRewardBonus.AddCoin(120);
         var rewards = StageRewardResolver.Resolve(1, progress, includeVehicleMods: true);
         RouletteRewardBonus.ConsumeInto(rewards);
@@ -43,22 +72,36 @@ public sealed class RewardTests : AccountTest
     public void AnAdMultipliesAllButExperienceAndPartsNeverMerge()
     {
         var part = ResultRewardEntry.Part(1, ITEM_TYPE.ENGINE, ITEM_RARITY.RARE, 1);
-        var (exp, framed) = (ResultRewardEntry.Item(ITEM_TYPE.EXP, 30), ResultRewardEntry.ItemFramed(Coin, 1, ITEM_RARITY.EPIC));
+        var (exp, framed) = (
+            ResultRewardEntry.Item(ITEM_TYPE.EXP, 30),
+            ResultRewardEntry.ItemFramed(Coin, 1, ITEM_RARITY.EPIC)
+        );
         List<ResultRewardEntry> rewards = [ResultRewardEntry.Item(Coin, 100), exp, framed, part];
         Assert.Equal(
             [ResultRewardEntry.Item(Coin, 302), exp, framed, part, part, part],
-            ResultRewardEntry.MergeForDisplay([.. rewards, .. ResultRewardGranter.BuildAdBonusDelta(rewards, 3)]));
+            ResultRewardEntry.MergeForDisplay([.. rewards, .. ResultRewardGranter.BuildAdBonusDelta(rewards, 3)])
+        );
     }
 
     [Fact]
     public void ChipEffectsReadAsOneLine()
     {
-        TestData.Texts(("common_stat_hp_percent", "HP"), ("common_stat_hp", "Lose {0} HP"), ("common_add_effect_chip_target_always_highhp", "Aims high"));
+        TestData.Texts(
+            ("common_stat_dmg_percent", "Damage"),
+            ("common_stat_hp", "Lose {0} HP"),
+            ("common_add_effect_chip_target_always_highhp", "Aims high")
+        );
         SpecChipEffect[] rows =
         [
-            new() { StatKey = STAT_TYPE.HP_PERCENT, StatValue = 0.05f, AddKey2 = ADD_EFFECT_TYPE.CHIP_TARGET_ALWAYS_HIGHHP, AddValue2 = 1 },
+            new()
+            {
+                StatKey = STAT_TYPE.DMG_PERCENT,
+                StatValue = 0.05f,
+                AddKey2 = ADD_EFFECT_TYPE.CHIP_TARGET_ALWAYS_HIGHHP,
+                AddValue2 = 1,
+            },
             new() { StatKey = STAT_TYPE.HP, StatValue = 2.5f },
         ];
-        Assert.Equal("HP +5%, Aims high, Lose 2.5 HP", ChipEffectText.Build(rows));
+        Assert.Equal("Damage +5%, Aims high, Lose 2.5 HP", ChipEffectText.Build(rows));
     }
 }

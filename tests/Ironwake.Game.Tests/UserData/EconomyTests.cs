@@ -26,14 +26,26 @@ public sealed class EconomyTests : AccountTest
     public void ExperienceOnlyGrows()
     {
         TestAccount.Give(ITEM_TYPE.EXP, 10);
-        Assert.False(Wallet.Spend(ITEM_TYPE.EXP, 1, "test") || Wallet.SetBalance(ITEM_TYPE.EXP, 1, "test") || Wallet.Earn(ITEM_TYPE.EXP, -1, "test"));
+        Assert.False(
+            Wallet.Spend(ITEM_TYPE.EXP, 1, "test")
+                || Wallet.SetBalance(ITEM_TYPE.EXP, 1, "test")
+                || Wallet.Earn(ITEM_TYPE.EXP, -1, "test")
+        );
         Assert.Equal(10, Of<UserLevel>().CurrentExp);
     }
 
     [Fact]
     public void TheLifetimeBonusIsHeldBackUntilItIsBought()
     {
-        TestData.Use(new SpecPrivilege { Id = 1, PrivilegeType = PRIVILEGE_TYPE.LIFETIME, PrivilegeEffect = PRIVILEGE_EFFECT.GOLD_BONUS_PCT, Value = 10 });
+        TestData.Use(
+            new SpecPrivilege
+            {
+                Id = 1,
+                PrivilegeType = PRIVILEGE_TYPE.LIFETIME,
+                PrivilegeEffect = PRIVILEGE_EFFECT.GOLD_BONUS_PCT,
+                Value = 10,
+            }
+        );
         var privileges = Of<UserPrivilege>();
         Wallet.EarnBatch([new(Coin, 5), new(Coin, -3), new(Coin, 7)], "result_1");
         Wallet.Earn(Coin, 100, "shop_pack");
@@ -42,7 +54,10 @@ public sealed class EconomyTests : AccountTest
         privileges.ActivateFor(PRIVILEGE_TYPE.LIFETIME, 0, "test");
         privileges.ActivateFor(PRIVILEGE_TYPE.LIFETIME, 30, "test");
         Wallet.Earn(Coin, 100, "result_1");
-        Assert.Equal((223, 0, TimeSpan.MaxValue), (Wallet.Get(Coin), privileges.PendingGold, privileges.GetRemaining(PRIVILEGE_TYPE.LIFETIME)));
+        Assert.Equal(
+            (223, 0, TimeSpan.MaxValue),
+            (Wallet.Get(Coin), privileges.PendingGold, privileges.GetRemaining(PRIVILEGE_TYPE.LIFETIME))
+        );
     }
 
     [Fact]
@@ -50,9 +65,29 @@ public sealed class EconomyTests : AccountTest
     {
         const PRIVILEGE_TYPE patrol = PRIVILEGE_TYPE.PATROL_MONTHLY;
         TestData.Use(
-            new SpecPrivilege { Id = 1, PrivilegeType = patrol, PrivilegeEffect = PRIVILEGE_EFFECT.DURATION_DAYS, Value = 30 },
-            new SpecPrivilege { Id = 2, PrivilegeType = patrol, PrivilegeEffect = PRIVILEGE_EFFECT.DAILY_REWARD, RewardItem = Diamond, Value = 9 },
-            new SpecPrivilege { Id = 3, PrivilegeType = patrol, PrivilegeEffect = PRIVILEGE_EFFECT.SCOUT_REWARD_PCT, Value = 10 });
+            new SpecPrivilege
+            {
+                Id = 1,
+                PrivilegeType = patrol,
+                PrivilegeEffect = PRIVILEGE_EFFECT.DURATION_DAYS,
+                Value = 30,
+            },
+            new SpecPrivilege
+            {
+                Id = 2,
+                PrivilegeType = patrol,
+                PrivilegeEffect = PRIVILEGE_EFFECT.DAILY_REWARD,
+                RewardItem = Diamond,
+                Value = 9,
+            },
+            new SpecPrivilege
+            {
+                Id = 3,
+                PrivilegeType = patrol,
+                PrivilegeEffect = PRIVILEGE_EFFECT.SCOUT_REWARD_PCT,
+                Value = 10,
+            }
+        );
         var privileges = Of<UserPrivilege>();
         privileges.Activate(patrol, "test");
         SkipHours(20 * 24);
@@ -90,11 +125,23 @@ public sealed class EconomyTests : AccountTest
     [InlineData(40000, 1010, 0)]
     public void TheScoutPaysWholeUnitsAsPreviewed(int seconds, long coins, int remainder)
     {
-        TestData.Use(new SpecStageReward { Id = 1, StageId = 1, DrawingTotal = 9, GeneAmount = 2 });
+        TestData.Use(
+            new SpecStageReward
+            {
+                Id = 1,
+                StageId = 1,
+                DrawingTotal = 9,
+                GeneAmount = 2,
+            }
+        );
         var scout = Of<UserScout>();
         scout.GetCappedElapsedSec();
         Clock.Skip(TimeSpan.FromSeconds(seconds));
-        var preview = scout.GetPreviewSummary().Where(line => !line.IsBox).Select(line => ResultRewardEntry.Item(line.ItemType, line.Count)).ToList();
+        var preview = scout
+            .GetPreviewSummary()
+            .Where(line => !line.IsBox)
+            .Select(line => ResultRewardEntry.Item(line.ItemType, line.Count))
+            .ToList();
 
         Assert.Equal(preview, scout.Claim());
         Assert.Equal((coins, remainder), (Wallet.Get(Coin), scout.GetCappedElapsedSec()));
@@ -117,7 +164,16 @@ public sealed class EconomyTests : AccountTest
     [Fact]
     public void ACoopStageNeedsThePreviousOneAndItsSoloStage()
     {
-        TestData.Add(new SpecStage { Id = 10001, Stage = 1 }, new SpecStage { Id = 10002, Stage = 2, RequiredStageClear = 2 }, new SpecStage { Id = 10003, Stage = 3 });
+        TestData.Add(
+            new SpecStage { Id = 10001, Stage = 1 },
+            new SpecStage
+            {
+                Id = 10002,
+                Stage = 2,
+                RequiredStageClear = 2,
+            },
+            new SpecStage { Id = 10003, Stage = 3 }
+        );
         var stages = Of<UserStage>();
         stages.GetOrCreateByMode(1, GAME_MODE.COOP).IsCleared = true;
         Assert.Equal(1, stages.GetMaxReachedStage(GAME_MODE.COOP));
@@ -143,7 +199,9 @@ public sealed class EconomyTests : AccountTest
     public void SurvivalKeepsTenRunsAndPaysBothTracksMerged()
     {
         var survival = Of<UserSurvival>();
-        survival.DeserializeFromServer("""{"_runStartMeters":[1,2],"_runEndMeters":[1],"_runDayKeys":[1,2],"_runPowers":[1,2]}""");
+        survival.DeserializeFromServer(
+            """{"_runStartMeters":[1,2],"_runEndMeters":[1],"_runDayKeys":[1,2],"_runPowers":[1,2]}"""
+        );
         for (var run = 0; run < 10; run++)
             survival.RecordRun(-2, run, 100 + run);
         Assert.True(survival.TryGetRunRecord(0, out var oldest));
@@ -208,7 +266,10 @@ public sealed class EconomyTests : AccountTest
         {
             offers.EnsureSeason(offer, season);
             passes.EnterPeriod(PASS_TYPE.LEVEL, season);
-            Assert.Equal((isKept, isKept), (offers.IsPurchased(offer, 2), passes.IsClaimed(PASS_TYPE.LEVEL, PASS_TRACK.PAID, 64)));
+            Assert.Equal(
+                (isKept, isKept),
+                (offers.IsPurchased(offer, 2), passes.IsClaimed(PASS_TYPE.LEVEL, PASS_TRACK.PAID, 64))
+            );
             Assert.False(passes.IsClaimed(PASS_TYPE.LEVEL, PASS_TRACK.PAID, 1));
         }
         Assert.Equal(9, offers.GetCarry(1));
@@ -218,7 +279,10 @@ public sealed class EconomyTests : AccountTest
     public void AFullAttendanceCycleWaitsForItsClaims()
     {
         var attendance = Of<UserAttendance>();
-        Assert.Equal([true, false, true, false], new[] { 1, 1, 2, 3 }.Select(date => attendance.TryAttend30(date, 2, cycleCompleted: false)));
+        Assert.Equal(
+            [true, false, true, false],
+            new[] { 1, 1, 2, 3 }.Select(date => attendance.TryAttend30(date, 2, cycleCompleted: false))
+        );
         attendance.MarkAtt30Claimed(0b11);
         Assert.False(attendance.TryAttend30(3, 2, cycleCompleted: true));
         Assert.True(attendance.TryAttend30(4, 2, cycleCompleted: true));

@@ -32,7 +32,14 @@ public sealed class GrowthTests : AccountTest
     [Fact]
     public void SkillsUnlockedAfterTheFirstLookAreRevealedOnceInStageOrder()
     {
-        TestData.Use(new[] { (1, 1), (2, 3), (3, 2) }.Select(skill => new SpecSkill { Id = skill.Item1, UnlockedStage = skill.Item2, SkillCategory = SKILL_CATEGORY.ACTIVE }));
+        TestData.Use(
+            new[] { (1, 1), (2, 3), (3, 2) }.Select(skill => new SpecSkill
+            {
+                Id = skill.Item1,
+                UnlockedStage = skill.Item2,
+                SkillCategory = SKILL_CATEGORY.ACTIVE,
+            })
+        );
         var (skills, revealed) = (Of<UserSkill>(), new List<int>());
         TestAccount.ClearThrough(1);
         skills.EnsureUnlockRevealSeeded();
@@ -46,8 +53,24 @@ public sealed class GrowthTests : AccountTest
     [Fact]
     public void TrainingFollowsEachTrackAcrossGaps()
     {
-        (int Index, TRAINING_NODE Track)[] cells = [(1, TRAINING_NODE.LEFT), (4, TRAINING_NODE.LEFT), (1, TRAINING_NODE.RIGHT), (2, TRAINING_NODE.RIGHT)];
-        TestData.Use(cells.Select((cell, id) => new SpecPlayerTraining { Id = id, NodeIndex = cell.Index, NodeType = cell.Track }));
+        (int Index, TRAINING_NODE Track)[] cells =
+        [
+            (1, TRAINING_NODE.LEFT),
+            (4, TRAINING_NODE.LEFT),
+            (1, TRAINING_NODE.RIGHT),
+            (2, TRAINING_NODE.RIGHT),
+        ];
+        TestData.Use(
+            cells.Select(
+                (cell, id) =>
+                    new SpecPlayerTraining
+                    {
+                        Id = id,
+                        NodeIndex = cell.Index,
+                        NodeType = cell.Track,
+                    }
+            )
+        );
         var training = Of<UserTraining>();
         Assert.Equal([true, false, false, false], cells.Select(cell => training.IsAvailable(cell.Index, cell.Track)));
         Assert.All(cells, cell => Assert.True(training.Upgrade(cell.Index, cell.Track)));
@@ -59,7 +82,10 @@ public sealed class GrowthTests : AccountTest
         var pets = Of<UserPet>();
         pets.Set(10, isOwned: true, 1, 1);
         Assert.Equal((7, true), (pets.GetPassive(10, 0).PassiveId, pets.IsCardBonusOn(10)));
-        Assert.Equal([true, true, true, true, false], Enumerable.Range(0, 5).Select(slot => pets.SetPassiveLocked(10, slot, true)));
+        Assert.Equal(
+            [true, true, true, true, false],
+            Enumerable.Range(0, 5).Select(slot => pets.SetPassiveLocked(10, slot, true))
+        );
         TestAccount.Give(ITEM_TYPE.PET_REFINE_CUBE, 60);
         Assert.True(pets.CanRefine(10));
         Assert.False(pets.Refine(10));
@@ -69,19 +95,31 @@ public sealed class GrowthTests : AccountTest
     [Fact]
     public void StaleReferencesInAServerCopyAreRepaired()
     {
-        User.ApplyServerData(new Dictionary<string, string>
-        {
-            ["barrier"] = """{"_progresses":{"3":{"_isOwned":true},"5":{"_isOwned":true}},"_equippedId":3,"_equippedIds":[9,5]}""",
-            ["vehicle"] = """{"_equippedId":7}""",
-            ["vehicle_mod"] = """{"_equipped":{"1":1}}""",
-            ["vehicle_part"] = """{"_slots":[{"_level":4},null]}""",
-            ["enemy_codex"] = """{"_kills":{"1":50}}""",
-        });
+        User.ApplyServerData(
+            new Dictionary<string, string>
+            {
+                ["barrier"] =
+                    """{"_progresses":{"3":{"_isOwned":true},"5":{"_isOwned":true}},"_equippedId":3,"_equippedIds":[9,5]}""",
+                ["vehicle"] = """{"_equippedId":7}""",
+                ["vehicle_mod"] = """{"_equipped":{"1":1}}""",
+                ["vehicle_part"] = """{"_slots":[{"_level":4},null]}""",
+                ["enemy_codex"] = """{"_kills":{"1":50}}""",
+            }
+        );
         Assert.Equal([3, 5], Of<UserBarrier>().EquippedIds);
-        Assert.Equal((0, -1), (Of<UserVehicle>().EquippedId, Of<UserVehicleMod>().GetEquippedId(VEHICLE_MOD_SLOT.BODY)));
+        Assert.Equal(
+            (0, -1),
+            (Of<UserVehicle>().EquippedId, Of<UserVehicleMod>().GetEquippedId(VEHICLE_MOD_SLOT.BODY))
+        );
         var parts = Of<UserVehiclePart>();
-        Assert.Equal((6, 4, 1), (parts.Slots.Count, parts.Slots[0].Level, parts.GetEquippedInstance(ITEM_TYPE.ENGINE)!.SpecPartId));
-        Assert.Equal((50, 0), (Of<UserEnemyCodex>().ClaimAllFirstRewards(), Of<UserEnemyCodex>().ClaimAllFirstRewards()));
+        Assert.Equal(
+            (6, 4, 1),
+            (parts.Slots.Count, parts.Slots[0].Level, parts.GetEquippedInstance(ITEM_TYPE.ENGINE)!.SpecPartId)
+        );
+        Assert.Equal(
+            (50, 0),
+            (Of<UserEnemyCodex>().ClaimAllFirstRewards(), Of<UserEnemyCodex>().ClaimAllFirstRewards())
+        );
     }
 
     [Fact]
@@ -104,7 +142,10 @@ public sealed class GrowthTests : AccountTest
     {
         var parts = Of<UserVehiclePart>();
         List<long> uids = [1, 2, .. Enumerable.Range(0, 60).Select(_ => parts.Earn(1))];
-        Assert.Equal([2f, 3, 4, 5], parts.Instances.Values.SelectMany(part => part.SubStats).Select(stat => stat.Value).Distinct().Order());
+        Assert.Equal(
+            [2f, 3, 4, 5],
+            parts.Instances.Values.SelectMany(part => part.SubStats).Select(stat => stat.Value).Distinct().Order()
+        );
         Assert.Equal((50, 100), (parts.Disassemble(uids, out var reward), reward));
         var left = new List<PartInstance>();
         parts.CollectDisassemblable(left);
@@ -142,9 +183,32 @@ public sealed class GrowthTests : AccountTest
     [Fact]
     public void MasteryFollowsTheTableOrItsBuiltInSteps()
     {
-        Assert.Equal(4, UserMastery.ComputeChipAchievable(new Dictionary<ITEM_RARITY, int> { [ITEM_RARITY.COMMON] = 5, [ITEM_RARITY.RARE] = 10 }));
-        Assert.Equal((2, 0.1f), (MasterySpec.ComputeDefenseAchievable(22), MasterySpec.GetDefenseCumulative(99, MASTERY_EFFECT.BARRIER_SKILL_DMG)));
-        TestData.Use(new SpecMastery { Id = 1, MasteryType = MASTERY_TYPE.BARRIER, Level = 5, AddEffectType = ADD_EFFECT_TYPE.MASTERY_MELEE_DODGE, Value = 0.5f });
-        Assert.Equal((1, 0.5f), (MasterySpec.ComputeDefenseAchievable(22), MasterySpec.GetDefenseCumulative(1, MASTERY_EFFECT.MELEE_DODGE)));
+        Assert.Equal(
+            4,
+            UserMastery.ComputeChipAchievable(
+                new Dictionary<ITEM_RARITY, int> { [ITEM_RARITY.COMMON] = 5, [ITEM_RARITY.RARE] = 10 }
+            )
+        );
+        Assert.Equal(
+            (2, 0.1f),
+            (
+                MasterySpec.ComputeDefenseAchievable(22),
+                MasterySpec.GetDefenseCumulative(99, MASTERY_EFFECT.BARRIER_SKILL_DMG)
+            )
+        );
+        TestData.Use(
+            new SpecMastery
+            {
+                Id = 1,
+                MasteryType = MASTERY_TYPE.BARRIER,
+                Level = 5,
+                AddEffectType = ADD_EFFECT_TYPE.MASTERY_MELEE_DODGE,
+                Value = 0.5f,
+            }
+        );
+        Assert.Equal(
+            (1, 0.5f),
+            (MasterySpec.ComputeDefenseAchievable(22), MasterySpec.GetDefenseCumulative(1, MASTERY_EFFECT.MELEE_DODGE))
+        );
     }
 }

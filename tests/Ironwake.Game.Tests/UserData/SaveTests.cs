@@ -202,17 +202,29 @@ public sealed class SaveTests : AccountTest
     public void ABadServerCopyIsRolledBackWhole(string wallet)
     {
         var before = TestAccount.Snapshot();
-        Assert.ThrowsAny<Exception>(() => User.ApplyServerData(new Dictionary<string, string> { ["unknown"] = "?", ["stage"] = """{"_currentStage":9}""", ["item"] = wallet }));
+        Assert.ThrowsAny<Exception>(() =>
+            User.ApplyServerData(
+                new Dictionary<string, string>
+                {
+                    ["unknown"] = "?",
+                    ["stage"] = """{"_currentStage":9}""",
+                    ["item"] = wallet,
+                }
+            )
+        );
         Assert.Equal(before, TestAccount.Snapshot());
     }
 
     [Fact]
     public void ReadersForgiveUnknownMissingAndNullMembers()
     {
-        var ad = UserSerialization.FromJson<DataAd>("""{"x":{"y":[1]},"_IsAdFree":true,"History":null,"_rewardAdViewCounts":{" 6 ":2,"-1":1}}""")!;
+        var ad = UserSerialization.FromJson<DataAd>(
+            """{"x":{"y":[1]},"_IsAdFree":true,"History":null,"_rewardAdViewCounts":{" 6 ":2,"-1":1}}"""
+        )!;
         Assert.Equal(
             """{"_isAdFree":false,"History":{"PurchaseTicks":0,"At":null,"AtDetail":null,"TotalRewardAdViewCount":0},"_rewardAdViewCounts":{"6":2,"-1":1},"_resultAdCountToday":0,"_resultAdUtcDateKey":0}""",
-            UserSerialization.ToJson(ad));
+            UserSerialization.ToJson(ad)
+        );
 
         var pet = UserSerialization.FromJson<DataPet>("""{"_progresses":{"1":{},"2":null},"_slotPlacement":[7]}""")!;
         Assert.Equal((1, 1), (Assert.Single(pet.Progresses).Value.Level, pet.Progresses[1].StarLevel));
@@ -230,7 +242,10 @@ public sealed class SaveTests : AccountTest
         var copy = new UserVehicle();
         copy.FromWrapped(wrapped);
         Assert.Equal(Of<UserVehicle>().SerializeForServer(), copy.SerializeForServer());
-        Assert.All(User.Categories, category => category.GetType().GetMethod(nameof(copy.ToWrapped))!.Invoke(category, null));
+        Assert.All(
+            User.Categories,
+            category => category.GetType().GetMethod(nameof(copy.ToWrapped))!.Invoke(category, null)
+        );
     }
 
     [Fact]
@@ -245,7 +260,10 @@ public sealed class SaveTests : AccountTest
         App.Quit();
 
         Relaunch();
-        Assert.Equal((1, 2, 1), (Of<UserAuth>().TotalPlayTimeMinutes, Of<UserAuth>().SessionCount, Of<UserAuth>().DailyVisitCount));
+        Assert.Equal(
+            (1, 2, 1),
+            (Of<UserAuth>().TotalPlayTimeMinutes, Of<UserAuth>().SessionCount, Of<UserAuth>().DailyVisitCount)
+        );
     }
 
     private void Relaunch()
@@ -280,6 +298,8 @@ public sealed class SaveTests : AccountTest
         }
 
         public Task<Dictionary<string, string>> ListAsync(string[] keys) =>
-            RefusesListing ? throw new IOException() : Task.FromResult(Copy.IntersectBy(keys, pair => pair.Key).ToDictionary());
+            RefusesListing
+                ? throw new IOException()
+                : Task.FromResult(Copy.IntersectBy(keys, pair => pair.Key).ToDictionary());
     }
 }

@@ -26,8 +26,7 @@ public static class GameSpeedController
     public static bool IsOn => IsUnlocked && IsSwitchedOn;
 
     /// <summary>The player's stored switch, which outlives battles.</summary>
-    // PENDING(User): User.Setting.SpeedOn
-    public static bool IsSwitchedOn { get; private set; }
+    public static bool IsSwitchedOn => User.Get<UserSetting>()?.SpeedOn == true;
 
     public static void Begin(float tempo, bool unlocked, float maxSpeed)
     {
@@ -44,7 +43,7 @@ public static class GameSpeedController
 
     public static void SetOn(bool on)
     {
-        IsSwitchedOn = on;
+        User.Get<UserSetting>()?.SetSpeedOn(on);
         Refresh();
     }
 

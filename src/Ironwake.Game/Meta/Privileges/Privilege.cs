@@ -48,10 +48,7 @@ public static class Privilege
     public static float ResolveDungeonMaxSpeed() => ResolveOnSpeed();
 
     /// <summary>Lets the running battle see a change of the speed unlock or of the privileges.</summary>
-    public static void ReapplySpeed()
-    {
-        // PENDING(GameSpeedController): GameSpeedController.SetUnlocked(AssistGate.IsSpeedUnlocked, ResolveOnSpeed());
-    }
+    public static void ReapplySpeed() => GameSpeedController.SetUnlocked(AssistGate.IsSpeedUnlocked, ResolveOnSpeed());
 
     /// <summary>The privilege to offer to someone who wants more speed; none when they have it.</summary>
     public static PRIVILEGE_TYPE SpeedOfferTarget(bool locked)

@@ -23,7 +23,8 @@ public sealed class UserAd : UserBase<DataAd>
 
     public void RecordRewardAdView(REWARD_AD type)
     {
-        // PENDING(PracticeMode): if (PracticeMode.InBattle) return;
+        if (PracticeMode.InBattle)
+            return;
         Record.RewardAdViewCounts.Increase(type, 1);
         History.TotalRewardAdViewCount++;
         SetDirty();
