@@ -91,3 +91,6 @@ global using Quillon.Tidewire.Compression;
 global using Quillon.Tidewire.Envelope;
 global using Quillon.Tidewire.Records;
 global using R3;
+global using Ironwake.Game.Flow;
+global using Ironwake.Game.Flow.Boot;
+global using Ironwake.Game.Flow.Title;

@@ -7,7 +7,7 @@ public static class GameLauncher
     public static void Launch(Uri server)
     {
         ServerConfig.UseServer(server.ToString());
-        // PENDING(GameLauncher): load the boot scene.
         Log.Info($"[GameLauncher] Ironwake {App.Version}, server {server}");
+        Scenes.Load(APP_SCENE.Entry.ToAddress());
     }
 }

@@ -1,0 +1,59 @@
+namespace Ironwake.Game.Flow.Title;
+
+public sealed partial class TitleEntry
+{
+    private const float MinRetrySeconds = 1;
+
+    /// <summary>There is no offline mode: this asks the player to retry until there is a session.</summary>
+    private async Task InitAuthWithRetryAsync()
+    {
+        var (isReported, retriedAt) = (false, double.NegativeInfinity);
+        while (true)
+        {
+            try
+            {
+                await InitAuth();
+                if (NetClientManager.HasSession)
+                    return;
+            }
+            catch (Exception error) when (error is not BootBlockedException)
+            {
+                if (!isReported)
+                    AppEvent.LogException(error);
+                isReported = true;
+            }
+
+            await Wait.Until(() => Clock.RealTime >= retriedAt + MinRetrySeconds, DestroyToken);
+            if (!await StartupNotices.ShowOfflineBlockedAsync())
+                throw new BootBlockedException(EnumBootBlock.OfflineFirstLaunch, "부팅 접속 실패 — 안내 팝업을 띄우지 못했습니다.");
+            retriedAt = Clock.RealTime;
+        }
+    }
+
+    private async Task InitAuth()
+    {
+        var versionCheck = NetClientManager.CheckVersionAndSpecAsync();
+        var credential = TitleLoginFlow.TryLoadSaved();
+        if (!credential.IsValid)
+            credential = await TitleLoginFlow.ResolveNewCredentialAsync(DestroyToken);
+        if (!credential.IsValid)
+        {
+            await versionCheck;
+            return;
+        }
+
+        var both = Task.WhenAll(versionCheck, NetClientManager.AuthenticateAsync(credential));
+        await both.ConfigureAwait(ConfigureAwaitOptions.ContinueOnCapturedContext | ConfigureAwaitOptions.SuppressThrowing);
+
+        // A block says more than the plain failure that the other request may have met for the same reason.
+        if (both.Exception?.InnerExceptions.OfType<BootBlockedException>().MinBy(block => block.Reason) is { } blocked)
+            throw blocked;
+        await both;
+
+        Reached(FUNNEL_LOADING_PROGRESS_STEP.VERSION_CHECKED);
+        Reached(FUNNEL_LOADING_PROGRESS_STEP.AUTHENTICATED);
+        // PENDING(Attribution): report the login event
+        AppEvent.SetUserId(NetClientAuthPrefs.UserId);
+        TitleAutoLink.RunAsync().Forget();
+    }
+}
