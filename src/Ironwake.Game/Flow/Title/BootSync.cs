@@ -25,11 +25,11 @@ public sealed class BootSync
         var isNewIdentity = NetClientAuthPrefs.HasAuth && !_hadAuth;
         if (_hadLocalData && isNewIdentity && CanPushLocalToServer())
             Push();
-        else if (NetClientManager.HasSession)
+        else if (NetClientManager.CanUsePlayerApi)
             // PENDING(MeasureFlow): skip when MeasureFlow.CheckSkipBootSync()
             await SyncUserDataAsync();
 
-        if (!NetClientManager.HasSession)
+        if (!NetClientManager.CanUsePlayerApi)
             return;
         User.ResumeServerSave();
         await User.RecoverDamagedAsync();

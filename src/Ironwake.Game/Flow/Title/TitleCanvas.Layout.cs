@@ -16,7 +16,7 @@ public sealed partial class TitleCanvas
             Kit.Rays(Palette.Gold.WithAlpha(0.35f), 2200).Pin(Align.Center, y: 120),
             Art("boss", 760, 760, 0, 250),
             Art("land", 1600, 2600, 0, 0),
-            Art("horde", 1200, 520, 0, -100),
+            Art("horde", 1200, 620, 0, -100),
             Art("dust", 1200, 520, 0, -480),
             Art("buggy", 860, 860, 0, -370),
             Art("logo", 1040, 400, 0, 680))

@@ -13,7 +13,7 @@ public sealed partial class TitleEntry
             try
             {
                 await InitAuth();
-                if (NetClientManager.HasSession)
+                if (NetClientManager.CanUsePlayerApi)
                     return;
             }
             catch (Exception error) when (error is not BootBlockedException)
