@@ -73,7 +73,8 @@ public sealed class BootSync
 
     /// <summary>The local count already includes this start, so an equal one means that another device has played since.</summary>
     private static bool IsServerDataNewer(Dictionary<string, string> serverData) =>
-        serverData.GetValueOrDefault(AuthKey) is { Length: > 0 } json && UserAuth.PeekSessionCount(json) >= User.Require<UserAuth>().SessionCount;
+        serverData.GetValueOrDefault(AuthKey) is { Length: > 0 } json
+        && UserAuth.PeekSessionCount(json) >= User.Require<UserAuth>().SessionCount;
 
     private static void Push()
     {

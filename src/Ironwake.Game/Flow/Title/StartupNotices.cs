@@ -8,27 +8,46 @@ public static class StartupNotices
     /// <summary>Explains the block and quits. A forced update never returns.</summary>
     public static async Task ShowBootBlockedAsync(BootBlockedException block)
     {
-        await (block.Reason switch
-        {
-            EnumBootBlock.Maintenance => TellAsync("auth_boot_maintenance_title", "auth_boot_maintenance_desc", "common_ok"),
-            EnumBootBlock.Banned => TellAsync("auth_boot_banned_title", "auth_boot_banned_desc", "common_ok"),
-            EnumBootBlock.SpecLoadFailed => TellAsync("auth_boot_spec_failed_title", "auth_boot_spec_failed_desc", "common_ok"),
-            EnumBootBlock.ForceUpdate => RunForceUpdateLoopAsync(),
-            _ => ReportUntold(block),
-        });
+        await (
+            block.Reason switch
+            {
+                EnumBootBlock.Maintenance => TellAsync(
+                    "auth_boot_maintenance_title",
+                    "auth_boot_maintenance_desc",
+                    "common_ok"
+                ),
+                EnumBootBlock.Banned => TellAsync("auth_boot_banned_title", "auth_boot_banned_desc", "common_ok"),
+                EnumBootBlock.SpecLoadFailed => TellAsync(
+                    "auth_boot_spec_failed_title",
+                    "auth_boot_spec_failed_desc",
+                    "common_ok"
+                ),
+                EnumBootBlock.ForceUpdate => RunForceUpdateLoopAsync(),
+                _ => ReportUntold(block),
+            }
+        );
         AppExit.Now();
     }
 
     /// <summary>False when the notice could not be shown.</summary>
-    public static Task<bool> ShowOfflineBlockedAsync() => TellAsync("auth_boot_offline_title", "auth_boot_offline_desc", "common_retry");
+    public static Task<bool> ShowOfflineBlockedAsync() =>
+        TellAsync("auth_boot_offline_title", "auth_boot_offline_desc", "common_retry");
 
     /// <summary>At most once a version and day.</summary>
     public static async Task ShowOptionalUpdateIfNeededAsync()
     {
         var stamp = $"{App.Version}|{UserClock.TodayDateKey}";
-        if (NetClientManager.PendingUpdateStatus != UpdateStatus.OPTIONAL || Prefs.GetString(KeyOptionalUpdateShown) == stamp)
+        if (
+            NetClientManager.PendingUpdateStatus != UpdateStatus.OPTIONAL
+            || Prefs.GetString(KeyOptionalUpdateShown) == stamp
+        )
             return;
-        if (await OpenAsync(new("auth_optional_update_title", "auth_optional_update_desc", "common_update", "common_cancel")) is not { } modal)
+        if (
+            await OpenAsync(
+                new("auth_optional_update_title", "auth_optional_update_desc", "common_update", "common_cancel")
+            )
+            is not { } modal
+        )
             return;
 
         Prefs.SetString(KeyOptionalUpdateShown, stamp);
@@ -45,7 +64,12 @@ public static class StartupNotices
         return (await Popup.ShowAsync<ModalPopup>())?.SetParameter(notice);
     }
 
-    private static async Task<bool> TellAsync(string titleKey, string descKey, string buttonKey, bool isDismissBlocked = false)
+    private static async Task<bool> TellAsync(
+        string titleKey,
+        string descKey,
+        string buttonKey,
+        bool isDismissBlocked = false
+    )
     {
         if (await OpenAsync(new(titleKey, descKey, buttonKey) { IsDismissBlocked = isDismissBlocked }) is not { } modal)
             return false;
@@ -62,7 +86,14 @@ public static class StartupNotices
 
     private static async Task RunForceUpdateLoopAsync()
     {
-        while (await TellAsync("auth_boot_force_update_title", "auth_boot_force_update_desc", "common_update", isDismissBlocked: true))
+        while (
+            await TellAsync(
+                "auth_boot_force_update_title",
+                "auth_boot_force_update_desc",
+                "common_update",
+                isDismissBlocked: true
+            )
+        )
         {
             // Once the update has taken over, the start-up must never go on.
             if (await TryUpdateAsync())
@@ -74,7 +105,7 @@ public static class StartupNotices
     /// <summary>True when the update is under way. Where the store cannot do it in place, its page is opened.</summary>
     private static async Task<bool> TryUpdateAsync()
     {
-        switch ((await InAppUpdate.TryImmediateUpdateAsync()).Result)
+        switch (await InAppUpdate.TryImmediateUpdateAsync())
         {
             case EnumInAppUpdateResult.Downloaded:
                 await InAppUpdate.CompleteUpdateAsync();

@@ -6,7 +6,11 @@ public static class TitleAutoLink
     public static async Task RunAsync()
     {
         var provider = PlatformAuth.GetAutoProvider();
-        if (provider == EnumAuthProvider.None || TitleLoginFlow.IsAutoAttemptBlockedThisBoot || !NetClientManager.CanUsePlayerApi)
+        if (
+            provider == EnumAuthProvider.None
+            || TitleLoginFlow.IsAutoAttemptBlockedThisBoot
+            || !NetClientManager.CanUsePlayerApi
+        )
             return;
 
         if (await NeedsLinkAsync(provider))

@@ -7,11 +7,14 @@ public sealed partial class TitleCanvas : Component
     private const float PulseScale = 1.05f;
     private const float PulseSeconds = 0.5f;
 
-    [Authored] private Label _txtVersion = null!;
+    [Authored]
+    private Label _txtVersion = null!;
 
-    [Authored] private Button _btnStart = null!;
+    [Authored]
+    private Button _btnStart = null!;
 
-    [Authored] private Label _txtStart = null!;
+    [Authored]
+    private Label _txtStart = null!;
 
     private bool _isStartClicked;
 
@@ -24,7 +27,12 @@ public sealed partial class TitleCanvas : Component
         _isStartClicked = false;
         _btnStart.Node.SetActive(true);
         var prompt = _txtStart.Node;
-        using (Tween.To(1, PulseScale, PulseSeconds, scale => prompt.Scaled(scale)).Eased(Ease.InOutSine).Repeated(Tween.Forever, pingPong: true))
+        using (
+            Tween
+                .To(1, PulseScale, PulseSeconds, scale => prompt.Scaled(scale))
+                .Eased(Ease.InOutSine)
+                .Repeated(Tween.Forever, pingPong: true)
+        )
             await Wait.Until(() => _isStartClicked, token);
         _btnStart.Node.SetActive(false);
     }
@@ -32,8 +40,12 @@ public sealed partial class TitleCanvas : Component
     public void RefreshVersion()
     {
         var cache = RuntimeSpecDataCache.Spec;
-        var (game, language) = (cache.GetSpecGameVersion(SpecDataSource.All), cache.GetSpecLanguageVersion(SpecDataSource.All));
-        _txtVersion.Text = $"ver {App.Version}.{BuildInfo.GetVersionCode()}_{SpecGenerationInfo.ClusterId}.{game}.{language}";
+        var (game, language) = (
+            cache.GetSpecGameVersion(SpecDataSource.All),
+            cache.GetSpecLanguageVersion(SpecDataSource.All)
+        );
+        _txtVersion.Text =
+            $"ver {App.Version}.{BuildInfo.GetVersionCode()}_{SpecGenerationInfo.ClusterId}.{game}.{language}";
     }
 
     protected override void OnCreate() => _btnStart.OnClick(() => _isStartClicked = true);

@@ -18,14 +18,18 @@ public sealed partial class TitleEntry
             }
             catch (Exception error) when (error is not BootBlockedException)
             {
+                // PENDING(AppEvent): pass this first failure to crash reporting too
                 if (!isReported)
-                    AppEvent.LogException(error);
+                    Log.Warn($"{Tag}Signing in failed: {error.Message}");
                 isReported = true;
             }
 
             await Wait.Until(() => Clock.RealTime >= retriedAt + MinRetrySeconds, DestroyToken);
             if (!await StartupNotices.ShowOfflineBlockedAsync())
-                throw new BootBlockedException(EnumBootBlock.OfflineFirstLaunch, "부팅 접속 실패 — 안내 팝업을 띄우지 못했습니다.");
+                throw new BootBlockedException(
+                    EnumBootBlock.OfflineFirstLaunch,
+                    "부팅 접속 실패 — 안내 팝업을 띄우지 못했습니다."
+                );
             retriedAt = Clock.RealTime;
         }
     }
@@ -43,17 +47,19 @@ public sealed partial class TitleEntry
         }
 
         var both = Task.WhenAll(versionCheck, NetClientManager.AuthenticateAsync(credential));
-        await both.ConfigureAwait(ConfigureAwaitOptions.ContinueOnCapturedContext | ConfigureAwaitOptions.SuppressThrowing);
+        await both.ConfigureAwait(
+            ConfigureAwaitOptions.ContinueOnCapturedContext | ConfigureAwaitOptions.SuppressThrowing
+        );
 
         // A block says more than the plain failure that the other request may have met for the same reason.
         if (both.Exception?.InnerExceptions.OfType<BootBlockedException>().MinBy(block => block.Reason) is { } blocked)
             throw blocked;
         await both;
 
-        Reached(FUNNEL_LOADING_PROGRESS_STEP.VERSION_CHECKED);
-        Reached(FUNNEL_LOADING_PROGRESS_STEP.AUTHENTICATED);
+        // PENDING(AppEvent): AppEvent.FUNNEL_LOADING_PROGRESS(FUNNEL_LOADING_PROGRESS_STEP.VERSION_CHECKED)
+        // PENDING(AppEvent): AppEvent.FUNNEL_LOADING_PROGRESS(FUNNEL_LOADING_PROGRESS_STEP.AUTHENTICATED)
         // PENDING(Attribution): report the login event
-        AppEvent.SetUserId(NetClientAuthPrefs.UserId);
+        // PENDING(AppEvent): AppEvent.SetUserId(NetClientAuthPrefs.UserId)
         TitleAutoLink.RunAsync().Forget();
     }
 }

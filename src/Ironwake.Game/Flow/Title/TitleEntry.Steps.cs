@@ -4,17 +4,15 @@ public sealed partial class TitleEntry
 {
     private const int PrefetchedStages = 10;
 
-    private static void Reached(FUNNEL_LOADING_PROGRESS_STEP step) => AppEvent.FUNNEL_LOADING_PROGRESS(step);
-
     private async Task RunAllTasks()
     {
         NetClientManager.Initialize();
-        Reached(FUNNEL_LOADING_PROGRESS_STEP.NET_CLIENT_READY);
+        // PENDING(AppEvent): AppEvent.FUNNEL_LOADING_PROGRESS(FUNNEL_LOADING_PROGRESS_STEP.NET_CLIENT_READY)
         var sync = BootSync.Begin();
         await InitAuthWithRetryAsync();
 
         Data.Raw.InitLocalizeFromLatestCache();
-        Reached(FUNNEL_LOADING_PROGRESS_STEP.LANGUAGE_SPEC_LOADED);
+        // PENDING(AppEvent): AppEvent.FUNNEL_LOADING_PROGRESS(FUNNEL_LOADING_PROGRESS_STEP.LANGUAGE_SPEC_LOADED)
         LoadGameSpec();
         // PENDING(StageManager): StageManager.Initialize(); await StageManager.PrefetchAsync(1, PrefetchedStages)
         _titleCanvas?.RefreshVersion();
@@ -25,9 +23,9 @@ public sealed partial class TitleEntry
         SettleRecords();
 
         Sound.Inst.SetVoumeWithUserData();
-        Reached(FUNNEL_LOADING_PROGRESS_STEP.SOUND_INIT);
-        StartOptionalService(static () => AD.Initialize(), FUNNEL_LOADING_PROGRESS_STEP.AD_INIT);
-        StartOptionalService(static () => Payment.InitializeAsync().Forget(), FUNNEL_LOADING_PROGRESS_STEP.IAP_INIT);
+        // PENDING(AppEvent): AppEvent.FUNNEL_LOADING_PROGRESS(FUNNEL_LOADING_PROGRESS_STEP.SOUND_INIT)
+        // PENDING(AD): inside Log.Guard: AD.Initialize(), then loading funnel step AD_INIT
+        // PENDING(Payment): inside Log.Guard: Payment.InitializeAsync().Forget(), then loading funnel step IAP_INIT
     }
 
     private static void LoadGameSpec()
@@ -42,18 +40,10 @@ public sealed partial class TitleEntry
     {
         User.Require<UserMine>().EnsureReady();
         User.Require<UserItem>().SyncRefill();
-        AppEvent.LOGIN("app_start");
-        AppEvent.STATE_INFO();
-        Reached(FUNNEL_LOADING_PROGRESS_STEP.USER_DATA_READY);
-        AppEvent.FUNNEL_PROGRESS(FUNNEL_PROGRESS_STEP.FIRST_LAUNCH);
+        // PENDING(AppEvent): AppEvent.LOGIN("app_start")
+        // PENDING(AppEvent): AppEvent.STATE_INFO()
+        // PENDING(AppEvent): AppEvent.FUNNEL_LOADING_PROGRESS(FUNNEL_LOADING_PROGRESS_STEP.USER_DATA_READY)
+        // PENDING(AppEvent): AppEvent.FUNNEL_PROGRESS(FUNNEL_PROGRESS_STEP.FIRST_LAUNCH)
         // PENDING(Attribution): when User.Require<UserAuth>().SessionCount <= 1, report a completed registration with PlatformAuth.ToAnalyticsName(NetClientAuthPrefs.LastProvider)
     }
-
-    /// <summary>The game is playable without ads and without the store.</summary>
-    private static void StartOptionalService(Action start, FUNNEL_LOADING_PROGRESS_STEP step) =>
-        Log.Guard(() =>
-        {
-            start();
-            Reached(step);
-        });
 }

@@ -25,7 +25,8 @@ public sealed partial class TitleEntry : EntryBase<TitleEntry>
         base.OnDestroy();
     }
 
-    protected override void OnAssetLoaded(int index, Node created) => _titleCanvas ??= created.GetInChildren<TitleCanvas>(includeInactive: true);
+    protected override void OnAssetLoaded(int index, Node created) =>
+        _titleCanvas ??= created.GetInChildren<TitleCanvas>(includeInactive: true);
 
     [Template("Scenes/Title")]
     private static Node Build() => new Node("Title").With(new TitleEntry { AssetReferences = [TitleCanvas.Address] });
@@ -47,7 +48,8 @@ public sealed partial class TitleEntry : EntryBase<TitleEntry>
         catch (Exception error) when (!IsDestroyed)
         {
             // Only a boot block keeps the player out.
-            AppEvent.LogException(error);
+            // PENDING(AppEvent): pass it to crash reporting too
+            Log.Exception(error, Tag);
         }
         await WaitStartAndEnterAsync(isInitialized);
     }
@@ -72,18 +74,21 @@ public sealed partial class TitleEntry : EntryBase<TitleEntry>
             await _titleCanvas.WaitForStartAsync(DestroyToken);
 
         EnterGameAsync().Forget();
-        if (isInitialized)
-            AppEvent.FUNNEL_PROGRESS(FUNNEL_PROGRESS_STEP.TITLE_TOUCH);
+        // PENDING(AppEvent): when isInitialized, AppEvent.FUNNEL_PROGRESS(TITLE_TOUCH)
     }
 
     private async Task EnterGameAsync()
     {
         Sound.PlaySfx(SFX.SFX_Start);
         await AppScene.WaitUntilReadyAsync();
-        AppEvent.FUNNEL_LOADING_PROGRESS(FUNNEL_LOADING_PROGRESS_STEP.ENTER_GAME);
+        // PENDING(AppEvent): AppEvent.FUNNEL_LOADING_PROGRESS(FUNNEL_LOADING_PROGRESS_STEP.ENTER_GAME)
         // PENDING(GameEntry): drop this test once the scene exists.
         if (!Templates.Has(APP_SCENE.Game.ToAddress()))
             return;
-        await AppScene.LoadAsync(APP_SCENE.Game, LoadingType.TitleLoading, titleCanvas: _titleCanvas?.Node.GetInParent<Canvas>());
+        await AppScene.LoadAsync(
+            APP_SCENE.Game,
+            LoadingType.TitleLoading,
+            titleCanvas: _titleCanvas?.Node.GetInParent<Canvas>()
+        );
     }
 }

@@ -11,12 +11,21 @@ public static class TitleGuestOffer
     /// <summary>True when the player chose to be a guest. The token ends the wait and closes an open offer.</summary>
     public static async Task<bool> WaitForGuestChoiceAsync(EnumAuthProvider provider, CancellationToken token)
     {
-        var offer = new ModalPopupData("auth_boot_wait_title", "auth_boot_wait_desc", "auth_boot_wait_continue", "auth_boot_wait_guest")
+        var offer = new ModalPopupData(
+            "auth_boot_wait_title",
+            "auth_boot_wait_desc",
+            "auth_boot_wait_continue",
+            "auth_boot_wait_guest"
+        )
         {
             DescArgs = [provider == EnumAuthProvider.GameCenter ? NAME_GAME_CENTER : NAME_PLAY_GAMES],
             IsDismissBlocked = true,
         };
-        for (var delay = OFFER_DELAY_SECONDS; !await Wait.RealSeconds(delay, token).WasCancelled(); delay = REOFFER_DELAY_SECONDS)
+        for (
+            var delay = OFFER_DELAY_SECONDS;
+            !await Wait.RealSeconds(delay, token).WasCancelled();
+            delay = REOFFER_DELAY_SECONDS
+        )
         {
             if (await StartupNotices.OpenAsync(offer) is not { } modal)
                 return false;

@@ -30,7 +30,9 @@ public static class TitleLoginFlow
 
         var credential = await TrySignInAutoAsync(provider, token);
         IsAutoAttemptBlockedThisBoot = !credential.IsValid;
-        return credential.IsValid || token.IsCancellationRequested ? credential : NetClientManager.ResolveGuestCredential();
+        return credential.IsValid || token.IsCancellationRequested
+            ? credential
+            : NetClientManager.ResolveGuestCredential();
     }
 
     /// <summary>Tells the player why the last platform sign-in failed.</summary>
@@ -52,7 +54,12 @@ public static class TitleLoginFlow
         OfferGuestAsync(race.Token).Forget();
         try
         {
-            return await PlatformAuth.SignInAsync(provider, EnumSignInMode.Silent, race.Token, BOOT_SIGN_IN_LIMIT_SECONDS);
+            return await PlatformAuth.SignInAsync(
+                provider,
+                EnumSignInMode.Silent,
+                race.Token,
+                BOOT_SIGN_IN_LIMIT_SECONDS
+            );
         }
         finally
         {

@@ -1,0 +1,214 @@
+using System.Text.Json.Nodes;
+
+namespace Ironwake.Game.Tests.Flow;
+
+/// <summary>The real start-up against the real server, up to an empty game scene.</summary>
+public sealed class TitleTests : OnlineTest
+{
+    private const string ListRoute = "api/player-data/list";
+    private const long Coins = 4321;
+
+    private static bool IsInGame => Scenes.Named("Game") is not null && !AppScene.Inst.IsTransitioning;
+
+    private static UserItem Wallet => User.Require<UserItem>();
+
+    private string ServerWallet => Server.Saves.Of(NetClientAuthPrefs.PlayerId)["item"];
+
+    [Fact]
+    public void ANewGuestIsPushedAndItsOwnNewerSavesWinNextTime()
+    {
+        Play();
+        Assert.True(User.IsNewUser);
+        Assert.NotEmpty(ServerWallet);
+        User.SuppressServerSave();
+        SetCoins(Coins);
+
+        PlayAgain();
+
+        Assert.Equal(Coins, Wallet.Get(ITEM_TYPE.COIN));
+        Assert.Contains($"{Coins}", ServerWallet);
+    }
+
+    [Fact]
+    public void ACopyThatAnotherDevicePlayedSinceReplacesTheLocalSaves()
+    {
+        Play();
+        SetCoins(Coins);
+        var auth = JsonNode.Parse(Server.Saves.Of(NetClientAuthPrefs.PlayerId)["auth"])!;
+        auth["_sessionCount"] = User.Require<UserAuth>().SessionCount + 1;
+        Server.Saves.Put(NetClientAuthPrefs.PlayerId, "auth", auth.ToJsonString());
+        User.SuppressServerSave();
+        SetCoins(1);
+
+        PlayAgain();
+
+        Assert.Equal(Coins, Wallet.Get(ITEM_TYPE.COIN));
+    }
+
+    [Fact]
+    public void ABlankInstallThatCannotListNeverOverwritesTheAccount()
+    {
+        Play();
+        SetCoins(Coins);
+        Refuse(ListRoute, 500, "INTERNAL");
+        PlayAgain(wipeSaves: true);
+        SetCoins(1);
+        Assert.Contains($"{Coins}", ServerWallet);
+
+        // The blank saves now have the account's id and the higher count of starts.
+        Restore(ListRoute);
+        PlayAgain();
+
+        Assert.Equal(Coins, Wallet.Get(ITEM_TYPE.COIN));
+    }
+
+    [Fact]
+    public void SavesWhoseCredentialsWereLostGoToTheNewAccountUnread()
+    {
+        Play();
+        SetCoins(Coins);
+        Prefs.DeleteAll();
+        Prefs.SetInt("server_generation", 2);
+        Prefs.Save();
+
+        PlayAgain();
+
+        Assert.Contains($"{Coins}", ServerWallet);
+        Assert.Equal(1, RequestCount(ListRoute));
+    }
+
+    [Fact]
+    public void SavesOfUnknownOriginAreNotPushedToAnEmptyAccount()
+    {
+        ServerGeneration.ResetIfChanged();
+        var player = SignIn();
+        PlayAgain();
+        Assert.True(Server.Saves.Of(player).Count < User.Categories.Count);
+        Assert.False(Loop.Complete(User.TrySaveAllToServerAsync(1)));
+    }
+
+    [Fact]
+    public void WithTheServerDownThePlayerRetriesUntilItIsBack()
+    {
+        StopServer();
+        Launch();
+        Dismiss("auth_boot_offline_title");
+        AwaitNotice("auth_boot_offline_title");
+        StartServer();
+        Dismiss("auth_boot_offline_title");
+        Loop.StepUntil(() => IsInGame);
+    }
+
+    [Theory]
+    [InlineData("auth_boot_maintenance_title")]
+    [InlineData("auth_boot_banned_title")]
+    public void ABlockedBootExplainsItselfAndQuits(string notice)
+    {
+        Play();
+        RestartBoth();
+        if (notice == "auth_boot_banned_title")
+            Server.Accounts.SetBanned(NetClientAuthPrefs.PlayerId, true);
+        else
+            Server.Releases.Maintenance = new(StartTime.AddHours(-1), StartTime.AddHours(1));
+
+        Launch();
+        Dismiss(notice);
+
+        Assert.True(App.IsQuitRequested);
+        Assert.False(IsInGame);
+    }
+
+    [Fact]
+    public void AForcedUpdateKeepsComingBack()
+    {
+        Server.Releases.UpdateStatus = UpdateStatus.FORCE;
+        Launch();
+        Dismiss("auth_boot_force_update_title");
+        Dismiss("auth_boot_force_update_title");
+        Assert.False(App.IsQuitRequested || IsInGame);
+    }
+
+    [Fact]
+    public void AnOptionalUpdateIsOfferedOnceADay()
+    {
+        Server.Releases.UpdateStatus = UpdateStatus.OPTIONAL;
+        Launch();
+        AwaitNotice("auth_optional_update_title");
+        RestartBoth();
+        Server.Releases.UpdateStatus = UpdateStatus.OPTIONAL;
+        Play();
+    }
+
+    [Fact]
+    public void TheGuestOfferComesBackAndIsWithdrawnWhenTheSignInEnds()
+    {
+        Play();
+        using var signIn = new CancellationTokenSource();
+        var choice = TitleGuestOffer.WaitForGuestChoiceAsync(EnumAuthProvider.Gpgs, signIn.Token);
+        AwaitNotice("auth_boot_wait_title")
+            .GetAllInChildren<Button>()
+            .Single(button => button.Node.GetInChildren<Label>()?.Text == "Keep waiting")
+            .Click();
+        Loop.StepSeconds(19);
+        Assert.Null(Notice("auth_boot_wait_title"));
+        Loop.StepUntil(() => Notice("auth_boot_wait_title") is not null, limitSeconds: 3);
+
+        signIn.Cancel();
+
+        Assert.False(Loop.Complete(choice));
+        Assert.Null(Notice("auth_boot_wait_title"));
+    }
+
+    private static void Launch()
+    {
+        Templates.Register("Scenes/Game", () => new Node("Game").With(new ReadyAtOnce()));
+        Scenes.Load("Entry");
+    }
+
+    private static void Play()
+    {
+        Launch();
+        Loop.StepUntil(() => IsInGame);
+    }
+
+    private void PlayAgain(bool wipeSaves = false)
+    {
+        RestartBoth();
+        if (wipeSaves)
+            Directory.Delete(Path.Combine(App.DataFolder, "data"), recursive: true);
+        Play();
+    }
+
+    private static void SetCoins(long amount)
+    {
+        Wallet.SetBalance(ITEM_TYPE.COIN, amount, "test");
+        Loop.StepSeconds(2 * User.AutoSaveIntervalSeconds);
+    }
+
+    private static Node? Notice(string titleKey) =>
+        Scenes.FindFirst<ModalPopup>()?.Node is { } modal
+        && modal.GetAllInChildren<Label>().Any(label => label.Text == titleKey.Localize())
+            ? modal
+            : null;
+
+    private static Node AwaitNotice(string titleKey)
+    {
+        Loop.StepUntil(() => Notice(titleKey) is not null);
+        Loop.StepSeconds(1);
+        return Notice(titleKey)!;
+    }
+
+    private static void Dismiss(string titleKey)
+    {
+        AwaitNotice(titleKey)
+            .GetAllInChildren<Button>()
+            .Single(button => button.Node.GetInChildren<Label>() is not null)
+            .Click();
+        Loop.StepSeconds(0.5f);
+    }
+
+    private sealed class ReadyAtOnce : Component
+    {
+        protected override void OnStart() => AppScene.ReportSceneReady();
+    }
+}
