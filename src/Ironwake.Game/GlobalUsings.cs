@@ -94,3 +94,7 @@ global using Quillon.Tidewire.Compression;
 global using Quillon.Tidewire.Envelope;
 global using Quillon.Tidewire.Records;
 global using R3;
+global using Ironwake.Game.Battle.Roads;
+global using Ironwake.Game.Battle.Roads.Ground;
+global using Ironwake.Game.Battle.Routes.Spawns;
+global using Ironwake.Game.Battle.View;

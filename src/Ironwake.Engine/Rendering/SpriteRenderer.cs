@@ -47,12 +47,38 @@ public sealed class SpriteRenderer : Renderer
             return;
         }
 
+        if (DrawMode == SpriteDrawMode.WorldTiled)
+        {
+            DrawWorldCells(list, sprite);
+            return;
+        }
+
         Scratch.Clear();
         if (DrawMode == SpriteDrawMode.Tiled)
             Scratch.AddTiled(sprite, Area, sprite.Size, Color32.White);
         else
             Scratch.AddSliced(sprite, Area, 1 / sprite.PixelsPerUnit, Color32.White);
         list.AddMesh(sprite.Texture, Scratch, Transform, Paint);
+    }
+
+    protected override bool IsVisibleIn(in Rect area) =>
+        DrawMode == SpriteDrawMode.WorldTiled && Sprite is { Size: var cell }
+            ? Rect.FromCenter(Bounds.Center, Bounds.Size + cell).Overlaps(area)
+            : base.IsVisibleIn(area);
+
+    private void DrawWorldCells(DrawList list, Sprite sprite)
+    {
+        var (area, cell, toLocal) = (Area, sprite.Size, Node.WorldToLocal);
+        var (first, last) = (Bounds.Min / cell, Bounds.Max / cell);
+        for (var y = MathF.Ceiling(first.Y); y <= last.Y; y++)
+        {
+            for (var x = MathF.Ceiling(first.X); x <= last.X; x++)
+            {
+                var middle = new Vector2(x, y) * cell;
+                if (area.Contains(Vector2.Transform(middle, toLocal)))
+                    list.AddQuad(sprite.Texture, Rect.FromCenter(middle, cell), sprite.Uv, Matrix3x2.Identity, Paint);
+            }
+        }
     }
 }
 
@@ -66,4 +92,7 @@ public enum SpriteDrawMode
 
     /// <summary>Repeated over the renderer's size.</summary>
     Tiled,
+
+    /// <summary>Repeated upright on the world's own grid, in each whole cell whose middle the renderer's size covers.</summary>
+    WorldTiled,
 }
