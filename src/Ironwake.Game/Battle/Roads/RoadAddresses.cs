@@ -12,7 +12,9 @@ public static class RoadAddresses
 
     public static IEnumerable<string> All =>
         [
-            StraightV, StraightH, StraightD,
+            StraightV,
+            StraightH,
+            StraightD,
             .. Enumerable.Range(1, 4).Select(Corner90),
             .. Enumerable.Range(1, 8).Select(Corner45),
             .. Enumerable.Range(1, 4).Select(UTurn),
@@ -26,7 +28,9 @@ public static class RoadAddresses
     public static string UTurn(int orientation) => $"ROAD/UTurn_{orientation}";
 
     public static string GetStraightAddress(EnumMoveDirection direction) =>
-        direction.IsDiagonal() ? StraightD : direction is Left or Right ? StraightH : StraightV;
+        direction.IsDiagonal() ? StraightD
+        : direction is Left or Right ? StraightH
+        : StraightV;
 
     public static string GetCornerAddress(EnumMoveDirection from, EnumMoveDirection to) =>
         from.IsDiagonal() == to.IsDiagonal()

@@ -120,7 +120,11 @@ internal sealed class RoadDresser
 
         foreach (var tile in tiles)
         {
-            if (tile is BossRoomSegment || !(HasDied(tile.RoadRenderer) || HasDied(tile.GroundRenderer)) || IndexOfSwap(tile) >= 0)
+            if (
+                tile is BossRoomSegment
+                || !(HasDied(tile.RoadRenderer) || HasDied(tile.GroundRenderer))
+                || IndexOfSwap(tile) >= 0
+            )
                 continue;
             if ((_spriteKeys.GetValueOrDefault(tile) ?? tile.OriginalRoadSpriteName) is { } key)
                 DressTile(tile, key);
@@ -162,7 +166,10 @@ internal sealed class RoadDresser
             return null;
         var i = Rng.Cosmetic.Range(0, sprites.Length);
         if (!ThemeSprites.IsUsable(sprites[i]))
-            sprites[i] = ThemeSprites.Find(AtlasName, GroundKeys?.ElementAtOrDefault(i) ?? $"{ThemeSprites.GroundPrefix}{i + 1}");
+            sprites[i] = ThemeSprites.Find(
+                AtlasName,
+                GroundKeys?.ElementAtOrDefault(i) ?? $"{ThemeSprites.GroundPrefix}{i + 1}"
+            );
         return sprites[i];
     }
 

@@ -21,28 +21,52 @@ public partial class RoadSegment
         foreach (var (i, turn) in ((float[])[180, 90, -90, 0]).Index())
             yield return Entry(RoadAddresses.Corner90(i + 1), "road_corner_90", turn, square);
         foreach (var (i, turn) in ((float[])[-90, 90, -90, 90, 0, 180, 0, 180]).Index())
-            yield return Entry(RoadAddresses.Corner45(i + 1), "road_corner_45", turn, square, mirrored: i + 1 is 1 or 4 or 5 or 8);
+            yield return Entry(
+                RoadAddresses.Corner45(i + 1),
+                "road_corner_45",
+                turn,
+                square,
+                mirrored: i + 1 is 1 or 4 or 5 or 8
+            );
         foreach (var (i, turn) in ((float[])[90, -90, 180, 0]).Index())
             yield return Entry(RoadAddresses.UTurn(i + 1), "road_uturn", turn, new(Tile * 4));
     }
 
-    private static TemplateEntry Entry(string address, string sprite, float turn, Vector2 groundSize, bool mirrored = false) =>
-        new(address, () =>
-        {
-            var self = new RoadSegment();
-            var road = self.Road(sprite, order: sprite == Straight ? 0 : 1)
-                .Turned(turn)
-                .Scaled(mirrored ? -1 : 1, sprite == Straight ? Overlap : 1);
-            var ground = new Node("Ground")
-                .Turned(turn)
-                .With(ThemeSprites.NewGround(ThemeSprites.Standard(ThemeSprites.GroundPrefix + "1"), groundSize), out self._groundRenderer);
-            return self.Assemble(address, ground, road);
-        });
+    private static TemplateEntry Entry(
+        string address,
+        string sprite,
+        float turn,
+        Vector2 groundSize,
+        bool mirrored = false
+    ) =>
+        new(
+            address,
+            () =>
+            {
+                var self = new RoadSegment();
+                var road = self.Road(sprite, order: sprite == Straight ? 0 : 1)
+                    .Turned(turn)
+                    .Scaled(mirrored ? -1 : 1, sprite == Straight ? Overlap : 1);
+                var ground = new Node("Ground")
+                    .Turned(turn)
+                    .With(
+                        ThemeSprites.NewGround(ThemeSprites.Standard(ThemeSprites.GroundPrefix + "1"), groundSize),
+                        out self._groundRenderer
+                    );
+                return self.Assemble(address, ground, road);
+            }
+        );
 
     private protected Node Road(string sprite, int order) =>
         new Node("Road").With(
-            new SpriteRenderer { Sprite = ThemeSprites.Standard(sprite), SortingLayer = SortingLayers.Road, SortingOrder = order },
-            out _roadRenderer);
+            new SpriteRenderer
+            {
+                Sprite = ThemeSprites.Standard(sprite),
+                SortingLayer = SortingLayers.Road,
+                SortingOrder = order,
+            },
+            out _roadRenderer
+        );
 
     private protected Node Assemble(string address, params ReadOnlySpan<Node> parts)
     {

@@ -48,7 +48,8 @@ public partial class RoadSegment : PoolItem
             return;
         var standard = _groundDefaultSize ??= _groundRenderer.Size;
         _groundRenderer.Size =
-            new Vector2(size.X > 0 ? size.X : standard.X, size.Y > 0 ? size.Y : standard.Y) * NarrowScreenGroundFactor();
+            new Vector2(size.X > 0 ? size.X : standard.X, size.Y > 0 ? size.Y : standard.Y)
+            * NarrowScreenGroundFactor();
     }
 
     public override void OnGetItem()

@@ -13,7 +13,10 @@ public sealed partial class RoadTrackBuilder
 
     /// <summary>Names that take the place of the numbered straights and grounds at the next build.</summary>
     public void SetSpriteKeyOverride(string[]? roadKeys, string[]? groundKeys) =>
-        (_roadKeyOverride, _dresser.GroundKeys) = (roadKeys is [] ? null : roadKeys, groundKeys is [] ? null : groundKeys);
+        (_roadKeyOverride, _dresser.GroundKeys) = (
+            roadKeys is [] ? null : roadKeys,
+            groundKeys is [] ? null : groundKeys
+        );
 
     /// <summary>Ends when every tile is dressed, or at the time limit; the rest are retried as the run goes on.</summary>
     public async Task WaitForSpriteSwapsAsync(float timeoutSec)

@@ -109,7 +109,10 @@ public sealed partial class RoadTrackBuilder : Component, IShadowGroundProvider
         }
         else
         {
-            if ((placement.SpriteKey ?? (placement.ThemeSwapFromTemplate ? tile.OriginalRoadSpriteName : null)) is { } key)
+            if (
+                (placement.SpriteKey ?? (placement.ThemeSwapFromTemplate ? tile.OriginalRoadSpriteName : null)) is
+                { } key
+            )
                 _dresser.DressTile(tile, key);
             tile.ApplyGroundOverride(ground?.Offset ?? default, ground?.Size ?? default);
         }

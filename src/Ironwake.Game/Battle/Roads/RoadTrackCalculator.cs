@@ -23,7 +23,12 @@ public static class RoadTrackCalculator
 
     /// <summary>The tiles in road order, after any lead-in tiles, which run backwards from the start.</summary>
     public static List<TilePlacement> CalculatePlacements(
-        RouteData? routeData, Vector2 startPosition, float tileSize = DefaultTileSize, int leadInTiles = 0, ThemeConfig theme = default)
+        RouteData? routeData,
+        Vector2 startPosition,
+        float tileSize = DefaultTileSize,
+        int leadInTiles = 0,
+        ThemeConfig theme = default
+    )
     {
         if (routeData is not { Waypoints: [var first, ..] waypoints })
             return [];
@@ -119,7 +124,8 @@ public static class RoadTrackCalculator
                         {
                             RotZ = StraightRotation(direction),
                             SpriteKey = theme.GetStraightSpriteKey(waypoint.RoadVariants.ElementAtOrDefault(i)),
-                        });
+                        }
+                );
                 cursor += direction.ToVector2() * tileSize;
             }
         }
@@ -130,7 +136,12 @@ public static class RoadTrackCalculator
             Tiles.Add(
                 waypoint.RoadSprite.Length > 0
                     ? new(cursor, waypoint.RoadSprite, index)
-                    : new(cursor, turn.TemplateAddress, index) { ImageOffset = turn.ImageOffset, ThemeSwapFromTemplate = true });
+                    : new(cursor, turn.TemplateAddress, index)
+                    {
+                        ImageOffset = turn.ImageOffset,
+                        ThemeSwapFromTemplate = true,
+                    }
+            );
             cursor += turn.CursorOffset * tileSize;
         }
 
@@ -145,7 +156,8 @@ public static class RoadTrackCalculator
                     SpriteKey = theme.GetBossRoomSpriteKey(waypoint.RoadVariants.FirstOrDefault()),
                     ImageOffset = direction is Left or Right ? toMiddle.WithY(BossHorizontalYOffset) : toMiddle,
                     IsBoss = true,
-                });
+                }
+            );
             cursor = entrance + toMiddle;
         }
     }

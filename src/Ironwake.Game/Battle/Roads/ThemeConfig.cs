@@ -5,7 +5,12 @@ namespace Ironwake.Game.Battle.Roads;
 /// <param name="StraightCount">How many numbered straights there are.</param>
 /// <param name="BossCount">How many numbered boss rooms there are.</param>
 /// <param name="StraightKeys">Names that take the place of the numbered straights.</param>
-public readonly record struct ThemeConfig(string? ThemeName, int StraightCount, int BossCount, string[]? StraightKeys = null)
+public readonly record struct ThemeConfig(
+    string? ThemeName,
+    int StraightCount,
+    int BossCount,
+    string[]? StraightKeys = null
+)
 {
     /// <summary>A variant below 1 is drawn at random.</summary>
     public string GetStraightSpriteKey(int variant = 0) =>

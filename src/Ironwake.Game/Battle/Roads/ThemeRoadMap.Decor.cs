@@ -13,9 +13,18 @@ public sealed partial class ThemeRoadMap
 
     /// <summary>Scatters these sprites of the atlas near both edges of the view, ahead of a vertical road's camera.</summary>
     public void EnableSideDecor(
-        IReadOnlyList<string>? keys, float scaleMin, float scaleMax, float gapMin, float gapMax, float edgeInsetMax, float roadHalfWidth)
+        IReadOnlyList<string>? keys,
+        float scaleMin,
+        float scaleMax,
+        float gapMin,
+        float gapMax,
+        float edgeInsetMax,
+        float roadHalfWidth
+    )
     {
-        _decor = keys is { Count: > 0 } ? new(keys, scaleMin, scaleMax, gapMin, gapMax, edgeInsetMax, roadHalfWidth) : null;
+        _decor = keys is { Count: > 0 }
+            ? new(keys, scaleMin, scaleMax, gapMin, gapMax, edgeInsetMax, roadHalfWidth)
+            : null;
         _frontiers = null;
     }
 
@@ -57,5 +66,12 @@ public sealed partial class ThemeRoadMap
     private float Gap(SideDecor decor) => Math.Max(_rng.Range(decor.GapMin, decor.GapMax), DecoMinGap);
 
     private sealed record SideDecor(
-        IReadOnlyList<string> Keys, float ScaleMin, float ScaleMax, float GapMin, float GapMax, float EdgeInsetMax, float RoadHalfWidth);
+        IReadOnlyList<string> Keys,
+        float ScaleMin,
+        float ScaleMax,
+        float GapMin,
+        float GapMax,
+        float EdgeInsetMax,
+        float RoadHalfWidth
+    );
 }

@@ -35,7 +35,9 @@ public sealed partial class ThemeRoadMap
     {
         if (!HasPieces || (_rows[0].IsAlive && _rows[^1].IsAlive))
             return;
-        Log.Warning($"{Tag}깔린 조각의 스프라이트가 죽었다(아틀라스 언로드 추정) — 전부 걷고 재배치. atlas={ThemeSprites.DescribeAtlas(_atlasName)}");
+        Log.Warning(
+            $"{Tag}깔린 조각의 스프라이트가 죽었다(아틀라스 언로드 추정) — 전부 걷고 재배치. atlas={ThemeSprites.DescribeAtlas(_atlasName)}"
+        );
         RecycleRows();
         _decos.ForEach(Recycle);
         _decos.Clear();

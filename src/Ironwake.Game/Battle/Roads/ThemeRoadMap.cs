@@ -30,21 +30,31 @@ public sealed partial class ThemeRoadMap : Component
 
     /// <summary>Row 0 lies at <paramref name="tileCenter"/>. A ground width of 0 is the standard one.</summary>
     public static ThemeRoadMap Create(
-        Component? vehicle, Camera? camera, string atlasName, Vector2 tileCenter, float tileSize, bool horizontal = false, float groundWidth = 0)
+        Component? vehicle,
+        Camera? camera,
+        string atlasName,
+        Vector2 tileCenter,
+        float tileSize,
+        bool horizontal = false,
+        float groundWidth = 0
+    )
     {
         var standardWidth = horizontal ? GroundWidthHorizontal : GroundWidthVertical;
-        return Node.Create("@ThemeRoadMap").Add(new ThemeRoadMap
-        {
-            _vehicle = vehicle,
-            _camera = camera,
-            _atlasName = atlasName,
-            _horizontal = horizontal,
-            _anchor = horizontal ? tileCenter.X : tileCenter.Y,
-            _cross = horizontal ? tileCenter.Y : tileCenter.X,
-            _step = tileSize > 0.01f ? tileSize : RoadTrackCalculator.DefaultTileSize,
-            _groundSize = RoadTileSize.WithX(groundWidth > 0 ? groundWidth : standardWidth),
-            _rng = new(atlasName.Aggregate(24680L, (hash, letter) => hash * 31 + letter)),
-        });
+        return Node.Create("@ThemeRoadMap")
+            .Add(
+                new ThemeRoadMap
+                {
+                    _vehicle = vehicle,
+                    _camera = camera,
+                    _atlasName = atlasName,
+                    _horizontal = horizontal,
+                    _anchor = horizontal ? tileCenter.X : tileCenter.Y,
+                    _cross = horizontal ? tileCenter.Y : tileCenter.X,
+                    _step = tileSize > 0.01f ? tileSize : RoadTrackCalculator.DefaultTileSize,
+                    _groundSize = RoadTileSize.WithX(groundWidth > 0 ? groundWidth : standardWidth),
+                    _rng = new(atlasName.Aggregate(24680L, (hash, letter) => hash * 31 + letter)),
+                }
+            );
     }
 
     public float Along(Vector2 worldPoint) => _horizontal ? worldPoint.X : worldPoint.Y;
@@ -62,7 +72,9 @@ public sealed partial class ThemeRoadMap : Component
                 return;
             if (elapsed >= timeoutSec)
             {
-                Log.Warning($"{Tag}도로/지면 배치 미완료 — 타임아웃 후 로딩 진행 (아틀라스 {ThemeSprites.DescribeAtlas(_atlasName)} rows={_rows.Count}). 이후 매 프레임 재시도.");
+                Log.Warning(
+                    $"{Tag}도로/지면 배치 미완료 — 타임아웃 후 로딩 진행 (아틀라스 {ThemeSprites.DescribeAtlas(_atlasName)} rows={_rows.Count}). 이후 매 프레임 재시도."
+                );
                 return;
             }
             await Wait.NextFrame();
@@ -84,7 +96,9 @@ public sealed partial class ThemeRoadMap : Component
     public bool VerifyVisualState(out string report, out int pieceCount, out int badCount)
     {
         pieceCount = _rows.Count * 2;
-        badCount = _rows.Count(row => !ThemeSprites.IsDrawable(row.Road)) + _rows.Count(row => !ThemeSprites.IsDrawable(row.Ground));
+        badCount =
+            _rows.Count(row => !ThemeSprites.IsDrawable(row.Road))
+            + _rows.Count(row => !ThemeSprites.IsDrawable(row.Ground));
         report = $"rows={_rows.Count} bad={badCount} atlas={ThemeSprites.DescribeAtlas(_atlasName)}";
         return HasPieces && badCount == 0;
     }
@@ -104,7 +118,8 @@ public sealed partial class ThemeRoadMap : Component
             : (VehicleAlong, _horizontal ? FallbackAhead : FallbackBehind, FallbackAhead);
         return (
             Maths.FloorToInt((middle - behind - _anchor) / _step) - TilesMargin,
-            Maths.CeilToInt((middle + ahead - _anchor) / _step) + TilesMargin);
+            Maths.CeilToInt((middle + ahead - _anchor) / _step) + TilesMargin
+        );
     }
 
     private void Place()
@@ -131,9 +146,16 @@ public sealed partial class ThemeRoadMap : Component
 
     private bool TrySpawnRow(int index)
     {
-        if (Pick(ThemeSprites.StraightPrefix, ref _roadVariants) is not { } road || Pick(ThemeSprites.GroundPrefix, ref _groundVariants) is not { } ground)
+        if (
+            Pick(ThemeSprites.StraightPrefix, ref _roadVariants) is not { } road
+            || Pick(ThemeSprites.GroundPrefix, ref _groundVariants) is not { } ground
+        )
             return false;
-        var row = new Row(index, Strip(road, SortingLayers.Road, RoadTileSize), Strip(ground, SortingLayers.RoadUnder, _groundSize));
+        var row = new Row(
+            index,
+            Strip(road, SortingLayers.Road, RoadTileSize),
+            Strip(ground, SortingLayers.RoadUnder, _groundSize)
+        );
         _rows.Insert(HasPieces && index < _rows[0].Index ? 0 : _rows.Count, row);
         return true;
 

@@ -15,7 +15,8 @@ public static class ThemeSprites
 
     private const int MaxVariants = 64;
 
-    public static IEnumerable<STAGE_THEME> Themes => Enum.GetValues<STAGE_THEME>().Where(theme => theme != STAGE_THEME.None);
+    public static IEnumerable<STAGE_THEME> Themes =>
+        Enum.GetValues<STAGE_THEME>().Where(theme => theme != STAGE_THEME.None);
 
     public static string AtlasOf(STAGE_THEME theme) => RouteData.ComposeAtlasName(theme.ToString());
 
@@ -45,7 +46,13 @@ public static class ThemeSprites
 
     /// <summary>Ground lies on the world's grid, so it has no seams however the tiles that carry it turn and overlap.</summary>
     public static SpriteRenderer NewGround(Sprite? sprite, Vector2 size) =>
-        new() { Sprite = sprite, DrawMode = SpriteDrawMode.WorldTiled, Size = size, SortingLayer = SortingLayers.RoadUnder };
+        new()
+        {
+            Sprite = sprite,
+            DrawMode = SpriteDrawMode.WorldTiled,
+            Size = size,
+            SortingLayer = SortingLayers.RoadUnder,
+        };
 
     /// <summary>The end of a diagnostic line.</summary>
     public static string DescribeAtlas(string atlas) => $"{atlas} loaded={Mark(SpriteDB.Inst.IsAtlasLoaded(atlas))}";

@@ -13,7 +13,11 @@ public sealed partial class StageManager
     private bool _isPrefetching;
 
     /// <summary>The route of a stage in the current game mode; empty when there is none.</summary>
-    public async Task<string> GetRouteJsonAsync(int stage, bool isEnsureLatest = true, CancellationToken cancellationToken = default)
+    public async Task<string> GetRouteJsonAsync(
+        int stage,
+        bool isEnsureLatest = true,
+        CancellationToken cancellationToken = default
+    )
     {
         var id = _currentSpecStageId = ResolveSpecStageId(stage);
         var isFresh = isEnsureLatest && await EnsureVersionCheckedAsync(id, cancellationToken);
@@ -27,7 +31,10 @@ public sealed partial class StageManager
     public async Task<bool> EnsureVersionCheckedAsync(int specStageId, CancellationToken cancellationToken = default)
     {
         var deadline = Clock.RealTime + VersionCheckDeadlineSeconds;
-        await Wait.Until(() => !_isPrefetching || cancellationToken.IsCancellationRequested, VersionCheckDeadlineSeconds);
+        await Wait.Until(
+            () => !_isPrefetching || cancellationToken.IsCancellationRequested,
+            VersionCheckDeadlineSeconds
+        );
         var secondsLeft = (float)(deadline - Clock.RealTime);
         if (_isPrefetching || secondsLeft <= 0 || !_versionCheckedStages.Add(specStageId))
             return false;
@@ -38,7 +45,11 @@ public sealed partial class StageManager
     }
 
     /// <summary>False when it failed, or when another prefetch is running.</summary>
-    public async Task<bool> PrefetchAsync(int startStage, int count = PrefetchCount, CancellationToken cancellationToken = default)
+    public async Task<bool> PrefetchAsync(
+        int startStage,
+        int count = PrefetchCount,
+        CancellationToken cancellationToken = default
+    )
     {
         if (_isPrefetching)
             return false;

@@ -28,7 +28,10 @@ public sealed class BattleBackground : Component
     /// <summary>A theme without ground changes nothing.</summary>
     public void SetTheme(STAGE_THEME theme)
     {
-        if (Atlases.FindSprite(ThemeSprites.AtlasOf(theme), ThemeSprites.GroundPrefix + "1") is not { Uv: var uv } ground)
+        if (
+            Atlases.FindSprite(ThemeSprites.AtlasOf(theme), ThemeSprites.GroundPrefix + "1")
+            is not { Uv: var uv } ground
+        )
             return;
         _material.Set("_Region", new Vector4(uv.X, uv.Y, uv.Width, uv.Height)).Set("_TileSize", ground.Size);
         (_meshRenderer.Texture, _meshRenderer.Material, _meshRenderer.Enabled) = (ground.Texture, _material, true);
@@ -51,8 +54,16 @@ public sealed class BattleBackground : Component
         var self = new BattleBackground();
         var quad = new Mesh();
         quad.AddQuad(Rect.FromCenter(Vector2.Zero, Vector2.One), new Rect(0, 0, 1, 1), Color32.White);
-        var renderer = new MeshRenderer { Mesh = quad, SortingLayer = SortingLayers.BattleBackground, SortingOrder = short.MinValue, Enabled = false };
-        return new Node(Address) { Layer = BattleLayers.BattleLayer }.With(renderer, out self._meshRenderer).With(self);
+        var renderer = new MeshRenderer
+        {
+            Mesh = quad,
+            SortingLayer = SortingLayers.BattleBackground,
+            SortingOrder = short.MinValue,
+            Enabled = false,
+        };
+        return new Node(Address) { Layer = BattleLayers.BattleLayer }
+            .With(renderer, out self._meshRenderer)
+            .With(self);
     }
 
     private void Resize()

@@ -7,7 +7,5 @@ public sealed class ViewportPinFollower : Component
     {
         if (!ViewportPin.Active)
             Enabled = false;
-        else if (VehicleCamera.Active is { } camera)
-            Node.Position += camera.FrameDeltaNoOffset;
     }
 }

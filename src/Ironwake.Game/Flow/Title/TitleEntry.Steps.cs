@@ -14,7 +14,8 @@ public sealed partial class TitleEntry
         Data.Raw.InitLocalizeFromLatestCache();
         // PENDING(AppEvent): AppEvent.FUNNEL_LOADING_PROGRESS(FUNNEL_LOADING_PROGRESS_STEP.LANGUAGE_SPEC_LOADED)
         LoadGameSpec();
-        // PENDING(StageManager): StageManager.Initialize(); await StageManager.PrefetchAsync(1, PrefetchedStages)
+        StageManager.Inst.Initialize();
+        await StageManager.Inst.PrefetchAsync(1);
         _titleCanvas?.RefreshVersion();
 
         User.Initialize();

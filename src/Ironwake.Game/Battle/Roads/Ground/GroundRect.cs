@@ -14,16 +14,23 @@ public readonly record struct GroundRect(Vector2 Center, Vector2 AxisX, Vector2 
     {
         if (!renderer.Exists() || !renderer.Node.IsActiveInHierarchy)
             return null;
-        var area = renderer.DrawMode == SpriteDrawMode.Simple
-            ? renderer.Sprite?.Bounds ?? default
-            : renderer.Sprite?.BoundsAt(renderer.Size) ?? Rect.FromCenter(Vector2.Zero, renderer.Size);
+        var area =
+            renderer.DrawMode == SpriteDrawMode.Simple
+                ? renderer.Sprite?.Bounds ?? default
+                : renderer.Sprite?.BoundsAt(renderer.Size) ?? Rect.FromCenter(Vector2.Zero, renderer.Size);
         var toWorld = renderer.Node.LocalToWorld;
         var (x, y) = (new Vector2(toWorld.M11, toWorld.M12), new Vector2(toWorld.M21, toWorld.M22));
         var scale = new Vector2(x.Length(), y.Length());
         var half = Vector2.Abs(area.Extents) * scale;
         if (scale.X < MinScale || scale.Y < MinScale || half.X <= 0 || half.Y <= 0)
             return null;
-        return new(renderer.Node.ToWorld(area.Center), x / scale.X, y / scale.Y, half.X + SeamEpsilon, half.Y + SeamEpsilon);
+        return new(
+            renderer.Node.ToWorld(area.Center),
+            x / scale.X,
+            y / scale.Y,
+            half.X + SeamEpsilon,
+            half.Y + SeamEpsilon
+        );
     }
 
     /// <summary>How far a point is from the nearest edge: positive inside, negative outside.</summary>

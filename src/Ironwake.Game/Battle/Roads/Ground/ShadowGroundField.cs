@@ -55,7 +55,11 @@ public static class ShadowGroundField
             return 1;
         EnsureBuilt();
         var radius = Math.Max(halfSize.X, halfSize.Y);
-        if ((uint)hint < Rects.Count && _hasPrimaryGround && Rects[hint].InsideDistance(center) - radius is >= 0 and var room)
+        if (
+            (uint)hint < Rects.Count
+            && _hasPrimaryGround
+            && Rects[hint].InsideDistance(center) - radius is >= 0 and var room
+        )
         {
             margin = room;
             return 1;

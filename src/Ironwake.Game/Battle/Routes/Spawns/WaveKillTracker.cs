@@ -14,7 +14,13 @@ public sealed class WaveKillTracker
 
     /// <summary>A quota below one is complete at once, and is never reported.</summary>
     public void Setup(string? eventName, int requiredKills, Action? onComplete) =>
-        (EventName, RequiredKills, _onComplete, KillCount, IsComplete) = (eventName, requiredKills, onComplete, 0, requiredKills < 1);
+        (EventName, RequiredKills, _onComplete, KillCount, IsComplete) = (
+            eventName,
+            requiredKills,
+            onComplete,
+            0,
+            requiredKills < 1
+        );
 
     public void AddKill()
     {
