@@ -40,7 +40,7 @@ public static class RoadAddresses
     private static int GetCorner90Orientation(EnumMoveDirection from, EnumMoveDirection to)
     {
         if (from.IsDiagonal())
-            Log.Warning($"[RoadTrackCalculator] Unsupported 90 corner: {from}→{to}");
+            Log.Warn($"[RoadTrackCalculator] Unsupported 90 corner: {from}→{to}");
         return (from, to) switch
         {
             (Down, Left) or (Right, Up) => 1,

@@ -47,12 +47,11 @@ public partial class RoadSegment
                 var road = self.Road(sprite, order: sprite == Straight ? 0 : 1)
                     .Turned(turn)
                     .Scaled(mirrored ? -1 : 1, sprite == Straight ? Overlap : 1);
-                var ground = new Node("Ground")
-                    .Turned(turn)
-                    .With(
-                        ThemeSprites.NewGround(ThemeSprites.Standard(ThemeSprites.GroundPrefix + "1"), groundSize),
-                        out self._groundRenderer
-                    );
+                self._groundRenderer = ThemeSprites.NewGround(
+                    ThemeSprites.Standard(ThemeSprites.GroundPrefix + "1"),
+                    groundSize
+                );
+                var ground = new Node("Ground").Turned(turn).With(self._groundRenderer);
                 return self.Assemble(address, ground, road);
             }
         );

@@ -35,7 +35,7 @@ public sealed partial class ThemeRoadMap
     {
         if (!HasPieces || (_rows[0].IsAlive && _rows[^1].IsAlive))
             return;
-        Log.Warning(
+        Log.Warn(
             $"{Tag}깔린 조각의 스프라이트가 죽었다(아틀라스 언로드 추정) — 전부 걷고 재배치. atlas={ThemeSprites.DescribeAtlas(_atlasName)}"
         );
         RecycleRows();
@@ -56,7 +56,7 @@ public sealed partial class ThemeRoadMap
     private async Task ReloadAtlasAsync()
     {
         _atlasReloading = true;
-        Log.Warning($"{Tag}테마 아틀라스 미로드 → 재로드: {_atlasName}");
+        Log.Warn($"{Tag}테마 아틀라스 미로드 → 재로드: {_atlasName}");
         await SpriteDB.Inst.PreloadAtlasByNameAsync(_atlasName);
         _atlasReloading = false;
     }

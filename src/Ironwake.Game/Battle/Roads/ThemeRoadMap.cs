@@ -72,7 +72,7 @@ public sealed partial class ThemeRoadMap : Component
                 return;
             if (elapsed >= timeoutSec)
             {
-                Log.Warning(
+                Log.Warn(
                     $"{Tag}도로/지면 배치 미완료 — 타임아웃 후 로딩 진행 (아틀라스 {ThemeSprites.DescribeAtlas(_atlasName)} rows={_rows.Count}). 이후 매 프레임 재시도."
                 );
                 return;

@@ -15,7 +15,7 @@ public sealed partial class TitleEntry
         // PENDING(AppEvent): AppEvent.FUNNEL_LOADING_PROGRESS(FUNNEL_LOADING_PROGRESS_STEP.LANGUAGE_SPEC_LOADED)
         LoadGameSpec();
         StageManager.Inst.Initialize();
-        await StageManager.Inst.PrefetchAsync(1);
+        await StageManager.Inst.PrefetchAsync(1, PrefetchedStages);
         _titleCanvas?.RefreshVersion();
 
         User.Initialize();
