@@ -21,6 +21,9 @@ public static class Clock
         set => field = Math.Max(0, value);
     } = 1;
 
+    /// <summary>Above 0, every frame is this long in game time however long it took, for repeatable recordings.</summary>
+    public static float CaptureDeltaTime { get; set; }
+
     public static float DeltaTime { get; private set; }
 
     public static float UnscaledDeltaTime { get; private set; }
@@ -64,7 +67,7 @@ public static class Clock
     {
         Frame++;
         UnscaledDeltaTime = seconds;
-        DeltaTime = Math.Min(seconds, MaxDeltaTime) * TimeScale;
+        DeltaTime = (CaptureDeltaTime > 0 ? CaptureDeltaTime : Math.Min(seconds, MaxDeltaTime)) * TimeScale;
         _time += DeltaTime;
         _unscaledTime += seconds;
         _simulatedSeconds += seconds;
@@ -75,5 +78,6 @@ public static class Clock
         _simulationStart = simulationStart;
         (_simulatedSeconds, _time, _unscaledTime) = (0, 0, 0);
         (Frame, DeltaTime, UnscaledDeltaTime, TimeScale) = (0, 0, 0, 1);
+        CaptureDeltaTime = 0;
     }
 }

@@ -1,0 +1,103 @@
+namespace Ironwake.Game.Battle.Enemies.Behaviours;
+
+/// <summary>A behaviour as a component, with a token for its waits and one effect that follows the enemy.</summary>
+public abstract class EnemyBehaviorBase : Component, IEnemyBehavior
+{
+    private const string RELEASE_TOKEN = "behavior_release";
+
+    private VfxPoolItem? _attachedVfx;
+    private int _attachedVfxUse;
+
+    /// <summary>There from <see cref="OnSetup"/> until <see cref="OnRelease"/>, and so in every other hook.</summary>
+    protected EnemyBehaviorContext Context { get; private set; } = null!;
+    protected EnemyBehaviorRuntime Runtime { get; private set; } = null!;
+    protected Enemy Owner { get; private set; } = null!;
+
+    /// <summary>Cancelled when the enemy goes back to its pool. Every wait of a behaviour takes it.</summary>
+    protected CancellationToken ReleaseToken { get; private set; }
+    protected bool IsReleased => ReleaseToken.IsCancellationRequested;
+
+    /// <summary>Overrides call this first.</summary>
+    public virtual void OnSetup(EnemyBehaviorContext context, EnemyBehaviorRuntime runtime)
+    {
+        (Context, Runtime, Owner) = (context, runtime, context.Owner);
+        ReleaseToken = CancelToken.Refresh(this, RELEASE_TOKEN).Token;
+    }
+
+    public virtual void OnUpdate(float dt) { }
+
+    public virtual void OnHit(float damage, Vector2 attackerPosition) { }
+
+    public virtual void OnHpChanged(float prevRatio, float currentRatio) { }
+
+    public virtual void OnAttack(Node? target) { }
+
+    public virtual void OnAttackComplete() { }
+
+    public virtual void OnAttackAnimationHit() { }
+
+    public virtual void OnLungeStart(float reachSec) { }
+
+    public virtual bool OnPreDeath() => false;
+
+    public virtual void OnDeath() { }
+
+    /// <summary>Overrides call this last.</summary>
+    public virtual void OnRelease()
+    {
+        CancelToken.Cancel(this, RELEASE_TOKEN);
+        ReleaseAttachedVfx();
+        (Context, Runtime) = (null!, null!);
+    }
+
+    /// <summary>A scene can go down with the enemy still out of its pool.</summary>
+    protected override void OnDestroy() => CancelToken.Cancel(this, RELEASE_TOKEN);
+
+    /// <summary>Puts a looping effect on the enemy, in place of the one that this behaviour had there.</summary>
+    protected VfxPoolItem? SpawnAttachedVfx(string? addr)
+    {
+        if (string.IsNullOrEmpty(addr) || IsReleased)
+            return null;
+
+        ReleaseAttachedVfx();
+        if (Vfx.Play(addr, Owner.Position, Node) is not { } effect)
+            return null;
+
+        Owner.Attach(effect.Node, effect.Node.Get<EnemyAnchorTag>()?.Anchor ?? ENEMY_ANCHOR.Body);
+        Owner.RegisterFacingMirror(effect.Node);
+        effect.SuppressAutoRelease();
+        _attachedVfxUse = effect.UseGeneration;
+        return _attachedVfx = effect;
+    }
+
+    protected void ReleaseAttachedVfx() => Pool.Release(TakeAttachedVfx());
+
+    /// <summary>Leaves the effect where it is, to die down.</summary>
+    protected void FadeOutAttachedVfx()
+    {
+        var effect = TakeAttachedVfx();
+        effect?.Node.SetParent(null, keepWorldPose: true);
+        effect?.EndLoopAndReleaseAfter();
+    }
+
+    /// <summary>Plays an effect once, at the anchor that its template names, or else at the given place.</summary>
+    protected VfxPoolItem? SpawnTaggedAnchorVfx(string? addr, Vector2 fallbackPos)
+    {
+        var effect = string.IsNullOrEmpty(addr) ? null : Vfx.Play(addr, fallbackPos);
+        if (effect?.Node.Get<EnemyAnchorTag>() is { } tag && !IsReleased)
+            effect.Node.Position = Owner.GetEffectAnchor(tag.Anchor).Position;
+        return effect;
+    }
+
+    protected void UnregisterVfxFacingMirror(VfxPoolItem item) => Owner.UnregisterFacingMirror(item.Node);
+
+    /// <returns>Null too when the field has been cleared of effects meanwhile.</returns>
+    private VfxPoolItem? TakeAttachedVfx()
+    {
+        if (_attachedVfx is not { } effect)
+            return null;
+        _attachedVfx = null;
+        UnregisterVfxFacingMirror(effect);
+        return effect.Exists() && !effect.IsReleased && effect.UseGeneration == _attachedVfxUse ? effect : null;
+    }
+}

@@ -1,0 +1,90 @@
+namespace Ironwake.Game.Battle.Enemies.Debuffs;
+
+// With the right card, an enemy that dies poisoned bursts and poisons those around it.
+public sealed partial class EnemyDebuffHandler
+{
+    private const int MAX_CHAIN_DEPTH = 100;
+    private const float FallbackExplosionRadius = 0.6f;
+
+    private static readonly DeathExplosionConfig?[] _deathExplosions = new DeathExplosionConfig?[BattleOwners.COUNT];
+    private static int _chainDepth;
+
+    public static void SetDeathExplosion(
+        BATTLE_OWNER owner, SkillRuntime deathSkill, CharacterStats<STAT_TYPE> stats, DebuffRuntime? debuff, ELEMENT_TYPE element, EnemySpawner? spawner, SkillSlot? slot) =>
+        _deathExplosions[BattleOwners.Index(owner)] = new(owner, deathSkill, stats, debuff, element, spawner, slot);
+
+    public static void ResetDeathExplosion(BATTLE_OWNER owner) => _deathExplosions[BattleOwners.Index(owner)] = null;
+
+    public void OnOwnerDeath()
+    {
+        if (_chainDepth >= MAX_CHAIN_DEPTH || Find(DEBUFF_TYPE.POISON) is not { } poison || ExplosionOf(poison) is not { } config)
+            return;
+
+        _chainDepth++;
+        try
+        {
+            Explode(config, owner.Node.Position);
+        }
+        finally
+        {
+            _chainDepth--;
+        }
+    }
+
+    private static DeathExplosionConfig? ExplosionOf(DebuffInstance poison)
+    {
+        if (_deathExplosions[BattleOwners.Index(poison.Owner)] is { } latest)
+            return latest;
+        foreach (var config in _deathExplosions)
+        {
+            if (config is not null && poison.IsAppliedBy(config.Owner))
+                return config;
+        }
+        return null;
+    }
+
+    private static void Explode(DeathExplosionConfig config, Vector2 position)
+    {
+        var (skill, scale) = (config.Skill, config.Scale);
+        if (!string.IsNullOrEmpty(skill.EffectAddr) && Vfx.Play(skill.EffectAddr, position) is { } effect && scale > 0)
+            effect.Node.LocalScale = new Vector2(scale);
+        if (!config.Spawner.Exists())
+            return;
+
+        var radius = scale * config.BaseRadius;
+        using var caught = PooledList<Enemy>.Rent();
+        foreach (var enemy in config.Spawner.AliveEnemies)
+        {
+            if (enemy.IsAlive && Vector2.Distance(enemy.Node.Position, position) <= radius)
+                caught.Add(enemy);
+        }
+
+        // All are poisoned before any is hurt, so that those who die of it burst in their turn.
+        foreach (var enemy in caught)
+        {
+            if (enemy.IsReachableFrom(skill.Layer))
+                enemy.ApplyDebuff(config.Debuff, out _, ELEMENT_TYPE.POISON, debuffFirst: true);
+        }
+        foreach (var enemy in caught)
+            config.Impact.ApplyToEnemy(enemy);
+    }
+
+    private sealed record DeathExplosionConfig(
+        BATTLE_OWNER Owner, SkillRuntime Skill, CharacterStats<STAT_TYPE> Stats, DebuffRuntime? Debuff, ELEMENT_TYPE Element, EnemySpawner? Spawner, SkillSlot? Slot)
+    {
+        public float Scale => 1 + ((Slot?.ExtData as PoisonExtData)?.DeathExplosionAreaBonus ?? 0);
+
+        public float BaseRadius => SkillExecutorUtils.GetCachedHitRadius(Skill.EffectAddr) is > 0 and var radius ? radius : FallbackExplosionRadius;
+
+        public SubSkillImpactContext Impact =>
+            new()
+            {
+                SubSkill = Skill,
+                ParentStats = Stats,
+                Element = Element,
+                DmgBonus = Slot?.SubDmgBonus ?? 0,
+                HitEffectAddr = Skill.HitEffectAddr,
+                Owner = Owner,
+            };
+    }
+}

@@ -1,0 +1,148 @@
+namespace Ironwake.Game.Battle.Enemies.Debuffs;
+
+/// <summary>The debuffs on one enemy, at most one of each type. Apply them through the enemy, which may refuse.</summary>
+public sealed partial class EnemyDebuffHandler(Enemy owner)
+{
+    private const float FEAR_REAPPLY_IMMUNE_SEC = 1.5f;
+
+    private static readonly Dictionary<(BATTLE_OWNER Owner, DEBUFF_TYPE Type), float> _damageTakenBonus = [];
+
+    // So few that a walk beats a lookup, and most enemies have none.
+    private readonly List<DebuffInstance> _active = [];
+    private float _fearEndTime = float.NegativeInfinity;
+
+    public bool HasAnyDebuff => _active.Count > 0;
+    public bool IsParalyzed => HasDebuff(DEBUFF_TYPE.PARALYZE);
+    public bool IsStunned => HasDebuff(DEBUFF_TYPE.STUN);
+    public bool IsFrozen => HasDebuff(DEBUFF_TYPE.FREEZE);
+    public bool IsSilenced => HasDebuff(DEBUFF_TYPE.SILENCE);
+    public bool IsFeared => HasDebuff(DEBUFF_TYPE.FEAR);
+    public bool IsPenetrated => HasDebuff(DEBUFF_TYPE.PENETRATION);
+    public bool IsDisabled => HasAnyDebuff && (IsParalyzed || IsStunned || IsFrozen);
+
+    /// <summary>Enemies that carry this owner's debuff of the type take that much more damage.</summary>
+    public static void AddDamageTakenBonus(BATTLE_OWNER owner, DEBUFF_TYPE type, float rate) =>
+        _damageTakenBonus[(owner, type)] = _damageTakenBonus.GetValueOrDefault((owner, type)) + rate;
+
+    public static void ResetDamageTakenBonus(BATTLE_OWNER owner)
+    {
+        foreach (var key in _damageTakenBonus.Keys)
+        {
+            if (key.Owner == owner)
+                _damageTakenBonus.Remove(key);
+        }
+    }
+
+    public DebuffInstance? Find(DEBUFF_TYPE type)
+    {
+        foreach (var instance in _active)
+        {
+            if (instance.DebuffType == type)
+                return instance;
+        }
+        return null;
+    }
+
+    public bool HasDebuff(DEBUFF_TYPE type) => Find(type) is not null;
+
+    public bool HasElementalTick(DEBUFF_TYPE type) => Find(type)?.HasElementalTick == true;
+
+    public int GetActiveDebuffCount() => _active.Count;
+
+    public float GetMoveSpeedMultiplier() => IsDisabled ? 0 : MathF.Max(0, 1 - (Find(DEBUFF_TYPE.SLOW)?.SlowRate ?? 0));
+
+    public float GetDamageTakenMultiplier()
+    {
+        var multiplier = 1f;
+        foreach (var instance in _active)
+        {
+            if (instance.DebuffType is DEBUFF_TYPE.VULNERABLE or DEBUFF_TYPE.SHOCK)
+                multiplier += instance.DamageTakenRate;
+            multiplier += CardBonus(instance);
+        }
+        return multiplier;
+    }
+
+    public void Apply(DebuffRuntime? runtime, float tickDamageOverride = DebuffRuntime.NoTickOverride) => Apply(runtime, out _, tickDamageOverride);
+
+    public void Apply(DebuffRuntime? runtime, out float detonationMultiplier, float tickDamageOverride = DebuffRuntime.NoTickOverride)
+    {
+        detonationMultiplier = 0;
+        if (runtime is null || (runtime.DebuffType == DEBUFF_TYPE.FEAR && (IsFeared || Clock.Time - _fearEndTime < FEAR_REAPPLY_IMMUNE_SEC)))
+            return;
+
+        var durationScale = owner.GetDebuffDurationScale(runtime.DebuffType);
+        if (Find(runtime.DebuffType) is { } instance)
+            instance.Refresh(runtime, out detonationMultiplier, tickDamageOverride, durationScale);
+        else
+            _active.Add(instance = new DebuffInstance(runtime, tickDamageOverride, durationScale));
+
+        if (detonationMultiplier > 0)
+            Remove(instance);
+        else
+            ShowVisual(instance);
+    }
+
+    public bool RemoveDebuff(DEBUFF_TYPE type) => Find(type) is { } instance && Remove(instance);
+
+    public void Clear()
+    {
+        _active.Clear();
+        _fearEndTime = float.NegativeInfinity;
+        owner.SetFreezeVisualActive(false);
+        HideVisuals();
+    }
+
+    public void Update(float dt)
+    {
+        if (!HasAnyDebuff)
+            return;
+
+        // A tick can kill, and a death can revive the enemy or change its debuffs.
+        using var snapshot = PooledList<DebuffInstance>.Rent();
+        snapshot.AddRange(_active);
+        foreach (var instance in snapshot)
+        {
+            if (instance.Update(dt, out var damage) && damage > 0)
+                owner.TakeDebuffDamage(damage, instance.DebuffType, instance.SourceSkillId, instance.SourceStatsId, instance.StatsOwner);
+            if (owner.IsDead || !HasAnyDebuff)
+                return;
+        }
+
+        foreach (var instance in snapshot)
+        {
+            if (instance.IsExpired)
+                Remove(instance);
+        }
+    }
+
+    /// <summary>Where both owners have applied it, the better of their bonuses.</summary>
+    private static float CardBonus(DebuffInstance instance)
+    {
+        float? best = null;
+        foreach (var (key, rate) in _damageTakenBonus)
+        {
+            if (key.Type == instance.DebuffType && instance.IsAppliedBy(key.Owner))
+                best = MathF.Max(best ?? rate, rate);
+        }
+        return best ?? 0;
+    }
+
+    private bool Remove(DebuffInstance instance)
+    {
+        if (!_active.Remove(instance))
+            return false;
+        if (instance.DebuffType == DEBUFF_TYPE.FEAR)
+            _fearEndTime = Clock.Time;
+        EndVisual(instance.DebuffType);
+        return true;
+    }
+
+    [StaticReset]
+    private static void ResetStatics()
+    {
+        _damageTakenBonus.Clear();
+        Array.Clear(_deathExplosions);
+        _chainDepth = 0;
+    }
+}

@@ -1,0 +1,136 @@
+namespace Ironwake.Game.Battle.Enemies.Entity;
+
+// An enemy that is making its entrance neither acts nor takes damage.
+public sealed partial class Enemy
+{
+    private const float APPEAR_IMMUNE_GRACE = 0.1f;
+    private const float APPEAR_HARD_CAP_SEC = 8;
+    private const string AppearFxKey = "Appear";
+    private const int AppearFxSearchMax = 3;
+
+    private readonly List<Node> _appearFx = [];
+    private int _appearFxSearches;
+    private float _appearTimer;
+    private float _appearHardCapTimer;
+    private bool _appearUsesAnim;
+    private bool _cullingRestorePending;
+    private bool _suppressAppearFx;
+
+    public bool IsAppearing { get; private set; }
+
+    public void FinishAppearing()
+    {
+        IsAppearing = _appearUsesAnim = false;
+        _appearTimer = 0;
+        // Culling an animator in the middle of its entrance would leave it there.
+        _cullingRestorePending = Animator?.IsAppearStateActive == true;
+        if (!_cullingRestorePending)
+            Animator?.SetAlwaysAnimate(false);
+        if (UaCaptureMode.SkipEnemyAppear)
+            SkipAppearVisual();
+    }
+
+    public void HoldAppearAtFirstFrame()
+    {
+        SetPaused(true);
+        Animator?.SetSpeedScale(0);
+    }
+
+    public void ReleaseAppearHold()
+    {
+        Animator?.SetSpeedScale(1);
+        SetPaused(false);
+    }
+
+    /// <summary>Hides the effects of its entrance, and keeps them hidden for this life.</summary>
+    public void SuppressAppearVisual(bool playIdle)
+    {
+        if (playIdle)
+            Animator?.PlayIdle();
+        _suppressAppearFx = true;
+        HideAppearFx();
+    }
+
+    private void BeginAppearing(SpecEnemy spec, bool resetAnimator)
+    {
+        if (resetAnimator)
+        {
+            ShowAppearFx();
+            Animator?.ResetToSpawn();
+        }
+
+        var skipped = UaCaptureMode.SkipEnemyAppear;
+        if (skipped)
+            SkipAppearVisual();
+
+        _appearUsesAnim = !skipped && resetAnimator && AppearClipLength > 0;
+        var entrance =
+            _appearUsesAnim ? AppearClipLength
+            : resetAnimator ? spec.AppearTime
+            : 0;
+        _appearTimer = skipped ? 0 : entrance + APPEAR_IMMUNE_GRACE;
+        _appearHardCapTimer = APPEAR_HARD_CAP_SEC;
+        _cullingRestorePending = false;
+        IsAppearing = _appearTimer > 0;
+        Animator?.SetAlwaysAnimate(_appearUsesAnim);
+    }
+
+    /// <returns>True when the entrance takes this frame.</returns>
+    private bool UpdateAppearing(float dt)
+    {
+        if (!IsAppearing)
+            return false;
+
+        _appearTimer -= dt;
+        _appearHardCapTimer -= dt;
+        if (_appearTimer > 0 || (_appearUsesAnim && _appearHardCapTimer > 0 && Animator is { IsAppearStateActive: true }))
+            return true;
+
+        IsAppearing = false;
+        if (_appearUsesAnim)
+            Animator?.SetAlwaysAnimate(false);
+        if (!_pauseAfterAppear)
+            return false;
+
+        _pauseAfterAppear = false;
+        SetPaused(true);
+        return true;
+    }
+
+    private void UpdateAppearLeftovers()
+    {
+        if (_cullingRestorePending && Animator is { IsAppearStateActive: false })
+        {
+            _cullingRestorePending = false;
+            Animator.SetAlwaysAnimate(false);
+        }
+        if (IsDead && UaCaptureMode.SkipEnemyAppear)
+            HideAppearFx();
+    }
+
+    private void SkipAppearVisual()
+    {
+        Animator?.PlayIdle();
+        HideAppearFx();
+    }
+
+    private void ShowAppearFx()
+    {
+        foreach (var effect in _appearFx)
+            effect.SetActive(true);
+    }
+
+    private void HideAppearFx()
+    {
+        if (_appearFx.Count == 0 && _appearFxSearches++ < AppearFxSearchMax)
+            _appearFx.AddRange(Node.SelfAndDescendants().Skip(1).Where(static node => node.Name.Contains(AppearFxKey, StringComparison.OrdinalIgnoreCase)));
+
+        foreach (var effect in _appearFx)
+        {
+            if (!effect.IsActive)
+                continue;
+            effect.GetInChildren<ParticleEmitter>()?.StopAndClear();
+            effect.SetActive(false);
+        }
+    }
+}

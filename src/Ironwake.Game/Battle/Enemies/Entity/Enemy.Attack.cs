@@ -1,0 +1,143 @@
+namespace Ironwake.Game.Battle.Enemies.Entity;
+
+// Standing at the target between blows. The blows themselves are in Enemy.Strike.cs.
+public sealed partial class Enemy
+{
+    private float _attackCooldown;
+    private float _attackPreDelay;
+    private float _attackRecoveryDuration;
+    private float _attackTimer;
+    private float _attackRecoveryTimer;
+    private bool _attackSuppressed;
+
+    /// <summary>The largest gap to the target's surface that it strikes across.</summary>
+    public float AttackRange { get; private set; }
+
+    /// <summary>A behaviour fires something in place of the blow.</summary>
+    public bool HasProjectileAttacker { get; private set; }
+
+    public bool CanBasicAttack => AttackRange > 0 && _attackCooldown > 0;
+    public float EffectiveAttackCooldown => _attackCooldown > 0 && Stats is not null ? Stats.GetValue(STAT_TYPE.COOLDOWN) : _attackCooldown;
+
+    private float TargetGap => CurrentAttackTarget?.GetSurfaceGap(CollisionCenter, CollisionRadius) ?? float.MaxValue;
+
+    public void SetAttackSuppressed(bool suppressed) => _attackSuppressed = suppressed;
+
+    public void RegisterProjectileAttacker(bool active) => HasProjectileAttacker = active;
+
+    public void OverrideAttackParams(float range, float cooldown, float preDelay, float recoveryDuration)
+    {
+        (AttackRange, _attackCooldown, _attackPreDelay, _attackRecoveryDuration) = (range, cooldown, preDelay, recoveryDuration);
+        if (Stats?[STAT_TYPE.COOLDOWN] is { } stat)
+            stat.BaseValue = cooldown;
+    }
+
+    public bool IsInBasicAttackRange() => IsCrowdReaching || IsInBasicAttackRangeOf(CurrentAttackTarget);
+
+    public bool IsInBasicAttackRangeOf(IEnemyAttackTarget? target)
+    {
+        if (!target.IsValid())
+            return false;
+        var center = CollisionCenter;
+        return Vector2.Distance(center, target.GetClosestPointOnBoundary(center, CollisionRadius)) <= AttackRange
+            || (target.IsInFront(center) && target.IsInsideCollision(center, CollisionRadius + FrontContactMargin));
+    }
+
+    private void ApplyBasicAttackParams(SpecEnemy spec)
+    {
+        var attack = EnemyBehaviorRuntime.Create(ENEMY_BEHAVIOR.BasicAttack, SpecEnemyBehavior.GetByEnemy(spec.Id));
+        OverrideAttackParams(attack.Range, attack.Cooldown, attack.Interval, attack.Duration);
+        SpineAnimator?.SetComboGap(attack.ComboGap > 0 ? attack.ComboGap : SpineSettings.ComboGapSec);
+    }
+
+    private void ResetAttack()
+    {
+        CancelInProgressAnimAttack();
+        _attackSuppressed = HasProjectileAttacker = IsCurrentAttackHeavy = false;
+        // The first blow falls as soon as it is in range.
+        _attackTimer = _attackCooldown;
+    }
+
+    /// <summary>Once it is attacking, the target has to get a little farther than its range to be let go.</summary>
+    private bool IsWithinReach(float gap) => gap <= AttackRange + EnemyMoveConfig.ATTACK_RANGE_EXIT_MARGIN;
+
+    private bool CanAttackFromHere(float gap, bool entering) =>
+        IsTargetingStructure ? CanAttackStructureHere(Node.Position, gap, entering) : IsInsideViewport(Node.Position);
+
+    private void EnterAttackState()
+    {
+        State = EnumEnemyState.Attacking;
+        Halt();
+    }
+
+    private void UpdateAttackTimers(float dt)
+    {
+        if (_attackCooldown > 0)
+            _attackTimer = MathF.Min(_attackTimer + dt, EffectiveAttackCooldown);
+        if (IsAnimAttackInProgress)
+            UpdateAnimatedStrike();
+    }
+
+    private void UpdateAttackingVehicle(float dt)
+    {
+        if (IsActionDisabledByCc || UpdateCulling())
+            return;
+
+        var gap = TargetGap;
+        if (IsCrowdMelee && !RefreshCrowdWhileAttacking(gap, dt))
+        {
+            State = EnumEnemyState.Moving;
+        }
+        else if (_attackRecoveryTimer > 0)
+        {
+            _attackRecoveryTimer -= dt;
+        }
+        else if (!(IsCrowdMelee || IsWithinReach(gap)) || !CanAttackFromHere(gap, entering: false))
+        {
+            State = EnumEnemyState.Moving;
+        }
+        else
+        {
+            if (IsOnScreen && !IsSeparationImmovable)
+                KeepPlace(dt);
+            if (!IsTargetingStructure || MathF.Abs(VehicleTargetPosition.X - Node.Position.X) >= DefenseConfig.AttackFacingDeadzone)
+                FaceTarget();
+            if (_attackCooldown > 0 && !_attackSuppressed && _attackTimer >= EffectiveAttackCooldown && CanAttackFromHere(gap, entering: false))
+                BeginStrike();
+        }
+    }
+
+    /// <summary>Makes room for its neighbours by stepping around the target rather than away from it.</summary>
+    private void KeepPlace(float dt)
+    {
+        var position = Node.Position;
+        if (IsCrowdMelee)
+        {
+            Node.Position = position + ComputeCrowdYield(position, dt) * dt;
+            return;
+        }
+
+        var anchor = IsAnchoredToStructure ? StructureTarget : null;
+        var target = anchor?.CollisionCenter ?? VehicleTargetPosition;
+        if (IsInOverlapZone(position, target))
+        {
+            if (anchor is not null)
+                (_sepPush, _sepSettled) = (Vector2.Zero, true);
+            return;
+        }
+
+        var toTarget = (target - position).Normalized;
+        var push = NeighborPush(position, across: toTarget);
+        if (anchor is null)
+        {
+            Node.Position = position + push * dt;
+            return;
+        }
+
+        var step = SmoothStructureSeparation(push, dt, DefenseConfig.AttackSeparationMaxSpeed) * dt;
+        if (step == Vector2.Zero)
+            return;
+        var excess = anchor.GetSurfaceGap(position + step + CollisionOffset, CollisionRadius) - AttackRange;
+        Node.Position = position + step + toTarget * MathF.Max(0, excess);
+    }
+}

@@ -1,0 +1,140 @@
+namespace Ironwake.Game.Battle.Enemies.Entity;
+
+public sealed partial class Enemy
+{
+    /// <summary>Every enemy runs its behaviours in the order in which their kinds were first met.</summary>
+    private static readonly List<ENEMY_BEHAVIOR> BehaviorOrder = [];
+
+    private readonly List<IEnemyBehavior> _behaviors = [];
+    private IProjectileBlocker? _projectileBlocker;
+    private IDodgeProvider? _dodgeProvider;
+    private IVehicleHitListener? _weakenProvider;
+    private IVehicleHitListener? _lifeStealOnHitProvider;
+    private IDebuffResistance? _resistDebuffProvider;
+    private IShieldProvider? _shieldProvider;
+    private IPierceProvider? _pierceProvider;
+    private IEnemyBehavior? _chainAbsorbProvider;
+
+    public IPeriodicAttackProvider? PeriodicAttackProvider { get; private set; }
+    public bool HasDodge => _dodgeProvider is not null;
+    public bool HasHitCountShield => _shieldProvider is not null;
+    public bool AbsorbsChainPropagation => _chainAbsorbProvider is not null;
+
+    private BehaviorWalk EachBehavior => new(_behaviors);
+
+    public void RegisterProjectileBlocker(IProjectileBlocker? provider) => _projectileBlocker = provider;
+
+    public void RegisterDodgeProvider(IDodgeProvider? provider) => _dodgeProvider = provider;
+
+    public void RegisterWeakenProvider(IVehicleHitListener? provider) => _weakenProvider = provider;
+
+    public void RegisterLifeStealOnHitProvider(IVehicleHitListener? provider) => _lifeStealOnHitProvider = provider;
+
+    public void RegisterResistDebuffProvider(IDebuffResistance? provider) => _resistDebuffProvider = provider;
+
+    public void RegisterShieldProvider(IShieldProvider? provider) => _shieldProvider = provider;
+
+    public void RegisterPierceProvider(IPierceProvider? provider) => _pierceProvider = provider;
+
+    public void RegisterChainAbsorbProvider(IEnemyBehavior? provider) => _chainAbsorbProvider = provider;
+
+    public void RegisterPeriodicAttackProvider(IPeriodicAttackProvider? provider) => PeriodicAttackProvider = provider;
+
+    public bool ShouldBlockProjectile(SKILL_CATEGORY category) => _projectileBlocker?.Blocks(category) == true;
+
+    public float GetDebuffDurationScale(DEBUFF_TYPE type) => _resistDebuffProvider?.GetDurationScale(type) ?? 1;
+
+    public bool IsImmuneToDebuff(DEBUFF_TYPE type) => GetBehavior<IDebuffImmunity>()?.IsImmune(type) == true;
+
+    public bool IsBehaviorActiveForLateUpdate() => IsAlive && !IsPaused && !IsActionDisabledByCc && !DebuffHandler.IsFeared && !HasActiveReaction;
+
+    /// <summary>The first of this life's behaviours that is a <typeparamref name="T"/>.</summary>
+    public T? GetBehavior<T>()
+        where T : class
+    {
+        foreach (var behavior in _behaviors)
+        {
+            if (behavior is T wanted)
+                return wanted;
+        }
+        return null;
+    }
+
+    private void CollectBehaviors(SpecEnemy spec, Camera? camera)
+    {
+        var rows = SpecEnemyBehavior.GetByEnemy(spec.Id);
+        using var keys = PooledList<ENEMY_BEHAVIOR>.Rent();
+        for (var i = 0; i < rows.Count; i++)
+        {
+            keys.Add(rows[i].EnemyBehavior);
+            if (!BehaviorOrder.Contains(keys[i]))
+                BehaviorOrder.Add(keys[i]);
+        }
+
+        using var runtimes = PooledList<EnemyBehaviorRuntime>.Rent();
+        foreach (var key in BehaviorOrder)
+        {
+            if (!keys.Contains(key) || EnemyBehaviorFactory.Add(Node, key) is not { } behavior)
+                continue;
+            _behaviors.Add(behavior);
+            runtimes.Add(EnemyBehaviorRuntime.Create(key, rows));
+        }
+        if (_behaviors.Count == 0)
+            return;
+
+        // All exist before the first is set up, so that they can find one another.
+        var context = new EnemyBehaviorContext(this, _enemySpawner, CurrentVehicle, camera, _spawnResolver);
+        for (var i = 0; i < _behaviors.Count; i++)
+            _behaviors[i].OnSetup(context, runtimes[i]);
+    }
+
+    private void UpdateBehaviors(float dt)
+    {
+        if (IsActionDisabledByCc || DebuffHandler.IsSilenced || DebuffHandler.IsFeared)
+            return;
+        foreach (var behavior in EachBehavior)
+            behavior.OnUpdate(dt);
+    }
+
+    private void ReleaseBehaviors()
+    {
+        foreach (var behavior in _behaviors)
+        {
+            try
+            {
+                behavior.OnRelease();
+            }
+            catch (Exception error)
+            {
+                Log.Error($"[Enemy] Behavior OnRelease 예외 — {Name} / {behavior.GetType().Name} / {error}");
+            }
+
+            if (behavior is Component component)
+            {
+                // It goes at the end of the frame, by when the enemy may be out again.
+                component.Enabled = false;
+                component.Destroy();
+            }
+        }
+
+        _behaviors.Clear();
+        (_projectileBlocker, _dodgeProvider, _weakenProvider, _lifeStealOnHitProvider) = (null, null, null, null);
+        (_resistDebuffProvider, _shieldProvider, _pierceProvider, _chainAbsorbProvider) = (null, null, null, null);
+        PeriodicAttackProvider = null;
+    }
+
+    [StaticReset]
+    private static void ResetBehaviorOrder() => BehaviorOrder.Clear();
+
+    /// <summary>Walks the behaviours, and simply ends when a hook has sent the enemy back to its pool.</summary>
+    private struct BehaviorWalk(List<IEnemyBehavior> behaviors)
+    {
+        private int _index = -1;
+
+        public readonly IEnemyBehavior Current => behaviors[_index];
+
+        public readonly BehaviorWalk GetEnumerator() => this;
+
+        public bool MoveNext() => ++_index < behaviors.Count;
+    }
+}

@@ -1,0 +1,232 @@
+namespace Ironwake.Game.Battle.Enemies.Entity;
+
+public sealed partial class Enemy
+{
+    public const string SelfExplodeEffect = "VFX/Skill_SelfExplode";
+
+    private const float DESPAWN_MARGIN_SAME_WP = 10;
+    private const float DESPAWN_MARGIN_PREV_WP = 1;
+    private const float FEAR_CULL_GRACE_SEC = 5;
+
+    private string? _deathEffectAddr;
+    private BODY_PART? _deathEffectPartOverride;
+    private bool _skipDeathHooks;
+    private int _waypointsBehind;
+
+    public bool HasEnteredViewport { get; private set; }
+
+    /// <summary>The route has passed a waypoint since it spawned.</summary>
+    public bool IsCullableStraggler => _waypointsBehind > 0;
+
+    public void AdvanceWaypointAge() => _waypointsBehind++;
+
+    public void SetDeathEffect(string? addr, BODY_PART part) => (_deathEffectAddr, _deathEffectPartOverride) = (addr, part);
+
+    /// <summary>Dies, unless one of its behaviours will not have it.</summary>
+    public void Die()
+    {
+        if (IsDead || IsDeathCancelled())
+            return;
+
+        State = EnumEnemyState.Dead;
+        BecomeCorpse();
+        CancelReaction();
+        if (!_skipDeathHooks)
+        {
+            foreach (var behavior in EachBehavior)
+                behavior.OnDeath();
+        }
+        DebuffHandler.OnOwnerDeath();
+        LeaveSpawner();
+        if (GrantsKill && !BattleFreeze.IsResultFreeze)
+            AnnounceKill();
+
+        PlayDeathSounds();
+        SpawnDeathEffect();
+        Animator?.PlayDeath();
+        ReleaseCorpse(Animator?.DeathReleaseDelay ?? 0);
+    }
+
+    public void KillSelf()
+    {
+        if (IsDead)
+            return;
+
+        var outer = MeasureStore.KillSelfTarget;
+        MeasureStore.KillSelfTarget = this;
+        try
+        {
+            _currentHp = 0;
+            Die();
+        }
+        finally
+        {
+            MeasureStore.KillSelfTarget = outer;
+        }
+    }
+
+    /// <summary>Kills it and sends the corpse flying.</summary>
+    public void KillSelfLaunched(Vector2 direction, float distance, float duration, float easePower)
+    {
+        KillSelf();
+        if (!IsDead || !Node.IsActive)
+            return;
+        _activeReaction = new KnockbackReaction(distance, duration, easePower);
+        _activeReaction.Apply(this, Node.Position - direction);
+    }
+
+    /// <summary>The same with no last stand, revival or parting bomb.</summary>
+    public void KillSelfLaunchedAsDecor(Vector2 direction, float distance, float duration, float easePower)
+    {
+        _skipDeathHooks = true;
+        try
+        {
+            KillSelfLaunched(direction, distance, duration, easePower);
+        }
+        finally
+        {
+            _skipDeathHooks = false;
+        }
+    }
+
+    /// <summary>Leaves the field at once, with no kill, sound or effect.</summary>
+    public void Despawn()
+    {
+        MeasureStore.OnDespawn();
+        State = EnumEnemyState.Dead;
+        LeaveSpawner();
+        Pool.Release(this);
+    }
+
+    private bool IsDeathCancelled()
+    {
+        foreach (var behavior in EachBehavior)
+        {
+            if (_skipDeathHooks)
+                break;
+            // A hook may also have seen the death through by itself.
+            if (behavior.OnPreDeath() || IsDead)
+                return true;
+        }
+        return false;
+    }
+
+    private void BecomeCorpse()
+    {
+        ClearVisualPop();
+        if (UaCaptureMode.SkipEnemyAppear)
+            HideAppearFx();
+        if (!SkipCorpseSorting && !IsBossEntity)
+            _rig.SetSortingLayer(SortingLayers.RoadOver);
+        SetFreezeVisualActive(false);
+        DebuffHandler.HideVisuals();
+    }
+
+    private void LeaveSpawner()
+    {
+        var onDeath = _onDeath;
+        _onDeath = null;
+        onDeath?.Invoke(this);
+    }
+
+    private void AnnounceKill()
+    {
+        MeasureStore.OnKill(this);
+        LevelModeTrial.LastKillGrade = (int)(IsBossEntity ? ENEMY_GRADE.BOSS : EnemyGrade);
+        MessageBroker.Publish(new EnemyKilled(WaveId, ExcludeFromExp));
+        LevelModeTrial.LastKillGrade = 0;
+
+        // PENDING(Mission): report MISSION_CONDITION.KILL_MONSTER with parameter 0 and amount 1.
+        // PENDING(UserEnemyCodex): AddKill(SpecId, HasEnteredViewport) on the user's codex.
+        if (EnemyGrade == ENEMY_GRADE.ELITE)
+            MessageBroker.Publish(new EliteKilled(WaveId, Node.Position));
+    }
+
+    private void PlayDeathSounds()
+    {
+        Sound.PlaySfx(SFX.SFX_Enemy_Dead);
+        Sound.PlaySfx(SFX.SFX_Enemy_Dead_Vox);
+        if (IsBossEntity)
+            _bossSounds.PlayDead();
+    }
+
+    private void SpawnDeathEffect()
+    {
+        if (string.IsNullOrEmpty(_deathEffectAddr))
+            return;
+
+        if (_deathEffectPartOverride is not null && _deathEffectAddr == SelfExplodeEffect)
+            Sound.PlaySfx(SFX.Skill_SelfExplode);
+        if (Vfx.Play(_deathEffectAddr, Node.Position) is not { } effect)
+            return;
+
+        var tagged = effect.Node.Get<VfxAnchor>() is { HasAnchor: true } anchor ? anchor.ToBodyPart() : (BODY_PART?)null;
+        if ((_deathEffectPartOverride ?? tagged) is { } part)
+            effect.Node.Position = part == BODY_PART.FOOT ? (FootPoint ?? Node).Position : GetTargetPosition(part);
+    }
+
+    private void ReleaseCorpse(float delay)
+    {
+        // Whoever heard of the death may have cleared the field already.
+        if (!Node.IsActive)
+            return;
+
+        if (IsRentedByPool)
+        {
+            Pool.Release(this, delay);
+            return;
+        }
+        Log.Error($"[Enemy] 풀 대여 기록 없는 사망 — 직접 정리(로딩 중 스폰 → 풀 Dispose 의심). {Name} spec={SpecId}");
+        HideOrphanAfterAsync(delay, Generation).Forget();
+    }
+
+    private async ValueTask HideOrphanAfterAsync(float delay, int generation)
+    {
+        if (delay > 0)
+            await Wait.Seconds(delay, DestroyToken);
+        if (Generation == generation && Node.IsActive)
+            OnReleaseItem();
+    }
+
+    /// <summary>Notes the first sight of the enemy, and removes one that has been left too far behind.</summary>
+    /// <returns>True when it is gone.</returns>
+    private bool UpdateCulling()
+    {
+        var position = Node.Position;
+        if (ShouldCullOffViewport(position))
+        {
+            CullOffViewport();
+            return true;
+        }
+
+        if (!HasEnteredViewport && IsInsideViewport(position))
+        {
+            HasEnteredViewport = true;
+            MessageBroker.Publish(new EnemyEncountered(SpecId));
+        }
+        return false;
+    }
+
+    private bool ShouldCullOffViewport(Vector2 position)
+    {
+        if (_spawnResolver is null || IsTargetingStructure)
+            return false;
+        if (UaCaptureMode.SkipEnemyAppear && HasEnteredViewport && !IsInsideViewport(position))
+            return true;
+        if (Clock.Time - _lastFearedTime < FEAR_CULL_GRACE_SEC)
+            return false;
+
+        return IsCullableStraggler
+            ? _spawnResolver.IsOutOfBounds(position, DESPAWN_MARGIN_PREV_WP)
+            : HasEnteredViewport && _spawnResolver.IsOutOfBounds(position, DESPAWN_MARGIN_SAME_WP);
+    }
+
+    private void CullOffViewport()
+    {
+        // The player never had the chance to earn its experience, so it is made good.
+        if (GrantsKill && !HasEnteredViewport && !BattleFreeze.IsResultFreeze)
+            MessageBroker.Publish(new EnemyCulledUnseen(WaveId, ExcludeFromExp));
+        MeasureStore.OnCull();
+        Despawn();
+    }
+}

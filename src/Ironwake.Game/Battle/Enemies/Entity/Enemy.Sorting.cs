@@ -1,0 +1,65 @@
+namespace Ironwake.Game.Battle.Enemies.Entity;
+
+public sealed partial class Enemy
+{
+    private const int OVER_EFFECTS_SORTING_ORDER = 30_000;
+
+    private int? _sortingOrderOverride;
+    private int _sortingOrderBias;
+    private bool _popOverEffects;
+    private Vector2? _popBaseScale;
+
+    public float GetSortKeyY() => FootPoint?.Position.Y ?? CollisionCenter.Y - CollisionRadius;
+
+    public int GetSortTieBreaker() => Id;
+
+    public void SetSortingOrder(int order) => ApplySortingOrder(_sortingOrderOverride ?? order + _sortingOrderBias);
+
+    public void SetSortingOrderBias(int bias) => _sortingOrderBias = bias;
+
+    public void SetSortingOrderOverride(int? order)
+    {
+        _sortingOrderOverride = order;
+        if (order is { } fixedOrder)
+            ApplySortingOrder(fixedOrder);
+    }
+
+    public bool IsIndependentSortPart(int partIndex) => SpineSettings.YSortPartIndices.Contains(partIndex);
+
+    /// <summary>Lifts it in front of every effect.</summary>
+    public void SetVisualOverEffects(bool on)
+    {
+        if (_popOverEffects == on)
+            return;
+        _popOverEffects = on;
+        _rig.SetSortingLayer(on ? SortingLayers.EffectOver : _rig.DefaultLayer);
+        SetSortingOrderOverride(on ? OVER_EFFECTS_SORTING_ORDER : null);
+    }
+
+    /// <summary>Scales it from the size it had when the pop began. A scale of 1 ends the pop.</summary>
+    public void SetVisualPopScale(float scale)
+    {
+        var ends = Maths.Approximately(scale, 1);
+        if (ends && _popBaseScale is null)
+            return;
+
+        var baseScale = _popBaseScale ?? Node.LocalScale;
+        Node.LocalScale = baseScale * scale;
+        _popBaseScale = ends ? null : baseScale;
+    }
+
+    public void ClearVisualPop()
+    {
+        SetVisualOverEffects(false);
+        SetVisualPopScale(1);
+    }
+
+    public void ResetVisualSorting()
+    {
+        ClearVisualPop();
+        _rig.SetSortingLayer(_rig.DefaultLayer);
+        ApplySortingOrder(0);
+    }
+
+    private void ApplySortingOrder(int order) => _rig.SetSortingOrder(order, IsAnimAttackInProgress);
+}

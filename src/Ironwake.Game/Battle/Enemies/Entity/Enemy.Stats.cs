@@ -1,0 +1,129 @@
+namespace Ironwake.Game.Battle.Enemies.Entity;
+
+public sealed partial class Enemy
+{
+    private float _currentHp;
+    private float _hpFloorRatio;
+
+    /// <summary>Null while the enemy is in its pool.</summary>
+    public CharacterStats<STAT_TYPE>? Stats { get; private set; }
+
+    /// <summary>The level whose row it took its numbers from.</summary>
+    public int Level { get; private set; } = 1;
+    public bool IsReviving { get; private set; }
+
+    public float MaxHp => StatValue(STAT_TYPE.HP);
+
+    /// <summary>Less the damage that is still waiting to be applied.</summary>
+    public float CurrentHp => MathF.Max(0, _currentHp - PendingDamage);
+    public float HpRatio => RatioOf(CurrentHp);
+
+    /// <summary>Keeps HP at or above this share of its maximum.</summary>
+    public void SetHpFloorRatio(float ratio) => _hpFloorRatio = Maths.Clamp01(ratio);
+
+    public void Heal(float amount)
+    {
+        if (amount > 0 && !IsDead)
+            ChangeHp(MathF.Min(MaxHp, _currentHp + amount));
+    }
+
+    public void RestoreHpToOne()
+    {
+        var before = HpRatio;
+        _currentHp = 1;
+        ResetDamageQueue();
+        NotifyHpChanged(before);
+    }
+
+    public void BeginRevive()
+    {
+        State = EnumEnemyState.Moving;
+        IsReviving = true;
+        _currentHp = 0;
+        _viewportFollowActive = false;
+        CancelReaction();
+        DebuffHandler.Clear();
+        ResetDamageQueue();
+        CancelInProgressAnimAttack();
+        _eliteHpBar?.UpdateRatio(0);
+    }
+
+    /// <param name="hpRatio">The share of its HP that it comes back with; all of it when not above 0.</param>
+    public void EndRevive(float hpRatio)
+    {
+        State = EnumEnemyState.Moving;
+        IsReviving = false;
+        _attackTimer = _attackCooldown;
+        ChangeHp(MathF.Max(1, MaxHp * (hpRatio > 0 ? Maths.Clamp01(hpRatio) : 1)));
+    }
+
+    private float StatValue(STAT_TYPE type) => Stats?.GetValue(type) ?? 0;
+
+    private float RatioOf(float hp) => MaxHp is > 0 and var max ? Maths.Clamp01(hp / max) : 0;
+
+    private void InitializeStats(SpecEnemy spec, EnemySpawnOptions options)
+    {
+        var level = Math.Max(1, options.Level);
+        var row = SpecEnemyLevel.Get(spec.Id, level);
+        Level = row?.Level ?? level;
+        var attack = options.BaseAttackOverride > 0 ? options.BaseAttackOverride : row?.AttackDamage ?? spec.BaseAttackDamage;
+
+        DisposeStats();
+        var stats = Stats = new CharacterStats<STAT_TYPE>(spec.NameKey);
+        stats.AddStat(STAT_TYPE.HP, row?.Hp ?? spec.BaseHp);
+        stats.AddStat(STAT_TYPE.DEFENSE, row?.Defense ?? spec.BaseDefense);
+        stats.AddStat(STAT_TYPE.MOVE_SPEED, spec.BaseMoveSpeed);
+        stats.AddStat(STAT_TYPE.ATTACK_DAMAGE, attack);
+        stats.AddStat(STAT_TYPE.COOLDOWN, _attackCooldown);
+
+        AddRates("wp_rate", options.HpRate, options.AtkRate);
+        AddRates("stage_rate", options.StageHpRate, options.StageAtkRate);
+        AddRates("content_rate", BalanceTuning.EnemyHpMul(spec.Grade), BalanceTuning.EnemyAtkMul(spec.Grade));
+        AddRates("enemy_rate", BalanceTuning.EnemyIdHpMul(spec.Id), BalanceTuning.EnemyIdAtkMul(spec.Id));
+
+        void AddRates(string group, float hpRate, float attackRate)
+        {
+            AddRate(STAT_TYPE.HP, group, hpRate);
+            AddRate(STAT_TYPE.ATTACK_DAMAGE, group, attackRate);
+        }
+
+        void AddRate(STAT_TYPE type, string group, float rate)
+        {
+            if (rate > 0 && !Maths.Approximately(rate, 1))
+                stats.AddModifier(type, new Modifier(ModifierType.Multiply, rate - 1).SetGroupID(group));
+        }
+    }
+
+    private void DisposeStats()
+    {
+        Stats?.Dispose();
+        Stats = null;
+    }
+
+    private void ResetVitals()
+    {
+        State = EnumEnemyState.Moving;
+        _currentHp = MaxHp;
+        _hpFloorRatio = 0;
+        IsReviving = IsDamageBlocked = false;
+        ResetAllySpeedBuffs();
+    }
+
+    private void ChangeHp(float hp)
+    {
+        var before = HpRatio;
+        _currentHp = hp;
+        NotifyHpChanged(before);
+    }
+
+    private void NotifyHpChanged(float prevRatio)
+    {
+        var ratio = HpRatio;
+        if (Maths.Approximately(prevRatio, ratio))
+            return;
+
+        _eliteHpBar?.UpdateRatio(ratio);
+        foreach (var behavior in EachBehavior)
+            behavior.OnHpChanged(prevRatio, ratio);
+    }
+}

@@ -1,0 +1,148 @@
+namespace Ironwake.Game.Battle.Enemies.Entity;
+
+// What others do to an enemy besides damage: debuffs, knockbacks, pulls and the speed buffs of its allies.
+public sealed partial class Enemy
+{
+    private readonly AllySpeedBuffSlot[] _allySpeedBuffSlots = [new(), new()];
+    private IHitReaction? _activeReaction;
+
+    public bool KnockbackImmuneOverride { get; private set; }
+    public bool HasActiveReaction => _activeReaction is { IsActive: true };
+    public bool IsActionDisabledByCc => DebuffHandler.IsDisabled;
+    public bool IsDisplacementImmune => IsBossEntity || IsImmuneToDebuff(DEBUFF_TYPE.KNOCKBACK);
+    public bool CanBeDisplaced => !IsDead && !IsBurrowed && !IsReviving && !_ignoreVehiclePush && !RefusesKnockback;
+
+    private bool RefusesKnockback => IsDisplacementImmune || KnockbackImmuneOverride || SurvivalRunModifiers.Active?.IsKnockbackImmune() == true;
+
+    public static ELEMENT_TYPE MapDebuffToElement(DEBUFF_TYPE debuffType) =>
+        debuffType switch
+        {
+            DEBUFF_TYPE.BURN => ELEMENT_TYPE.FIRE,
+            DEBUFF_TYPE.POISON => ELEMENT_TYPE.POISON,
+            DEBUFF_TYPE.SHOCK or DEBUFF_TYPE.PARALYZE => ELEMENT_TYPE.ELECTRIC,
+            DEBUFF_TYPE.SLOW or DEBUFF_TYPE.FREEZE => ELEMENT_TYPE.ICE,
+            _ => ELEMENT_TYPE.NONE,
+        };
+
+    public void SetKnockbackImmune(bool immune) => KnockbackImmuneOverride = immune;
+
+    public void ApplyDebuff(DebuffRuntime? runtime, ELEMENT_TYPE sourceElement = ELEMENT_TYPE.NONE) => ApplyDebuff(runtime, out _, sourceElement);
+
+    /// <param name="detonationMultiplier">Above 0 when this set off a full penetration mark.</param>
+    /// <param name="debuffFirst">The debuff comes before its hit, so an earlier miss of this frame is not its own.</param>
+    public void ApplyDebuff(DebuffRuntime? runtime, out float detonationMultiplier, ELEMENT_TYPE sourceElement = ELEMENT_TYPE.NONE, bool debuffFirst = false)
+    {
+        detonationMultiplier = 0;
+        if (runtime is null || IsDead || IsReviving || IsBurrowed || (!debuffFirst && IsLastHitMissedThisFrame()))
+            return;
+
+        var type = runtime.DebuffType;
+        if (RefusesDebuff(type, sourceElement))
+            return;
+
+        var tickDamage = type is DEBUFF_TYPE.BURN or DEBUFF_TYPE.POISON ? runtime.ComputeElementalTickDamage(this) : DebuffRuntime.NoTickOverride;
+        DebuffHandler.Apply(runtime, out detonationMultiplier, tickDamage);
+        if (type.Disables && IsActionDisabledByCc)
+            InterruptAttack();
+    }
+
+    /// <summary>Lets a reaction take over its body, unless the one that has it now cannot be cancelled.</summary>
+    public void ApplyReaction(IHitReaction reaction, Vector2 sourcePosition)
+    {
+        if (IsBurrowed || (reaction is KnockbackReaction && RefusesKnockback) || _activeReaction is { IsActive: true, CanBeCancelled: false })
+            return;
+
+        CancelReaction();
+        _activeReaction = reaction;
+        reaction.Apply(this, sourcePosition);
+        if (reaction is KnockbackReaction or StunReaction)
+            CancelInProgressAnimAttack();
+        Animator?.SetSpeedScale(1);
+    }
+
+    public void ApplyDisplacement(Vector2 delta)
+    {
+        if (delta == Vector2.Zero || !CanBeDisplaced)
+            return;
+        Node.Position += delta;
+        _displacedDuringAttack = true;
+    }
+
+    /// <returns>False when it already has as many as it may.</returns>
+    public bool ApplyAllySpeedBuff(float rate, float duration, int maxStack)
+    {
+        if (rate <= 0 || duration <= 0 || IsDead || Stats is null)
+            return false;
+
+        var active = 0;
+        AllySpeedBuffSlot? free = null;
+        foreach (var slot in _allySpeedBuffSlots)
+        {
+            if (slot.Active)
+                active++;
+            else
+                free ??= slot;
+        }
+        if (free is null || active >= Math.Max(1, maxStack))
+            return false;
+
+        (free.Active, free.ExpireAt) = (true, Clock.Time + duration);
+        Stats.AddModifier(STAT_TYPE.MOVE_SPEED, new Modifier(ModifierType.Percent, rate).SetSource(free));
+        return true;
+    }
+
+    private bool RefusesDebuff(DEBUFF_TYPE type, ELEMENT_TYPE sourceElement) =>
+        IsImmuneToDebuff(type)
+        || (type == DEBUFF_TYPE.FEAR && IsBossEntity)
+        || _shieldProvider?.IsBlockingDebuff(sourceElement) == true
+        || (type.Disables && IsUndyingCaptureBoss)
+        || SurvivalRunModifiers.Active?.IsDebuffImmune(type) == true;
+
+    private void InterruptAttack()
+    {
+        GetBehavior<IPendingHits>()?.CancelPendingHits();
+        if (IsAnimAttackInProgress)
+            Animator?.PlayIdle();
+        CancelInProgressAnimAttack();
+    }
+
+    /// <returns>True when a reaction takes this frame.</returns>
+    private bool UpdateReaction(float dt)
+    {
+        if (_activeReaction is not { IsActive: true } reaction)
+            return false;
+        reaction.UpdateReaction(dt);
+        PushOutOfStructure(tolerance: 0);
+        return true;
+    }
+
+    private void CancelReaction()
+    {
+        _activeReaction?.Cancel();
+        _activeReaction = null;
+    }
+
+    private void UpdateAllySpeedBuffs()
+    {
+        foreach (var slot in _allySpeedBuffSlots)
+        {
+            if (!slot.Active || Clock.Time < slot.ExpireAt)
+                continue;
+            slot.Active = false;
+            Stats?.RemoveModifierBySource(slot);
+        }
+    }
+
+    private void ResetAllySpeedBuffs()
+    {
+        foreach (var slot in _allySpeedBuffSlots)
+            (slot.Active, slot.ExpireAt) = (false, 0);
+    }
+
+    /// <summary>Also the source of its modifier, by which that is taken off again.</summary>
+    private sealed class AllySpeedBuffSlot
+    {
+        public bool Active { get; set; }
+        public float ExpireAt { get; set; }
+    }
+}

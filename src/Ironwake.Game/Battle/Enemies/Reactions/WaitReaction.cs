@@ -1,0 +1,7 @@
+namespace Ironwake.Game.Battle.Enemies.Reactions;
+
+/// <summary>Holds an enemy while it winds up or casts, and then calls back. Nothing knocks it out of the wait.</summary>
+public sealed class WaitReaction(float duration, Action? onComplete = null) : TimedReaction(duration, onComplete)
+{
+    public override bool CanBeCancelled => false;
+}

@@ -1,0 +1,141 @@
+namespace Ironwake.Game.Battle.Enemies.Spawning;
+
+/// <summary>Where the living enemies stood at the end of the last frame, by cell, for finding neighbours quickly.</summary>
+public sealed class EnemySeparationGrid
+{
+    /// <summary>Cells wrap round onto this many buckets each way, which is more than any battle shows.</summary>
+    private const int Span = 64;
+    private const int None = -1;
+    private const float Negligible = 1e-8f;
+    private const float CrowdSearchRadius = 0.5f;
+
+    private readonly int[] _firstInBucket = new int[Span * Span];
+    private Entry[] _entries = new Entry[256];
+    private int _count;
+    private float _maxRadius;
+
+    public EnemySeparationGrid() => Array.Fill(_firstInBucket, None);
+
+    public void Clear()
+    {
+        foreach (ref readonly var entry in _entries.AsSpan(0, _count))
+            _firstInBucket[Bucket(entry.Cell)] = None;
+        Array.Clear(_entries, 0, _count);
+        (_count, _maxRadius) = (0, 0);
+    }
+
+    public void Rebuild(ListView<Enemy> enemies)
+    {
+        Clear();
+        if (_entries.Length < enemies.Count)
+            _entries = new Entry[BitOperations.RoundUpToPowerOf2((uint)enemies.Count)];
+
+        // Backwards, since each goes to the front of its bucket and cells are read in the list's order.
+        for (var i = enemies.Count - 1; i >= 0; i--)
+        {
+            var enemy = enemies[i];
+            if (enemy.IsDead || !enemy.Node.IsActiveInHierarchy)
+                continue;
+
+            var center = enemy.CollisionCenter;
+            ref var first = ref _firstInBucket[Bucket(CellOf(center))];
+            _entries[_count] = new Entry(enemy, center, enemy.CollisionRadius, enemy.Layer, CellOf(center), first);
+            first = _count++;
+            _maxRadius = MathF.Max(_maxRadius, enemy.CollisionRadius);
+        }
+    }
+
+    /// <summary>The velocity that takes an enemy away from those of its layer that it overlaps.</summary>
+    /// <param name="tangentialOnly">Leaves out the part along <paramref name="constrainAxis"/>.</param>
+    public Vector2 ComputeSeparation(
+        Enemy? self, Vector2 selfPos, float selfRadius, LAYER selfLayer, Vector2 constrainAxis = default, bool tangentialOnly = false, float slackOverride = 0)
+    {
+        var slack = slackOverride > 0 ? slackOverride : EnemyMoveConfig.SeparationOverlapSlack;
+        var reach = new Vector2(MathF.Min((_maxRadius + selfRadius) * slack, EnemyMoveConfig.SeparationCellSize));
+        var push = Vector2.Zero;
+        var neighbors = 0;
+        foreach (ref readonly var other in Within(selfPos - reach, selfPos + reach))
+        {
+            var away = selfPos - other.Position;
+            var distanceSq = away.LengthSquared();
+            var minDistance = slack * (other.Radius + selfRadius);
+            if (distanceSq >= minDistance * minDistance || distanceSq < Negligible || other.Enemy == self || other.Layer != selfLayer)
+                continue;
+
+            var distance = MathF.Sqrt(distanceSq);
+            push += away / distance * ((minDistance - distance) / minDistance);
+            if (++neighbors == EnemyMoveConfig.SeparationMaxNeighbors)
+                break;
+        }
+
+        if (tangentialOnly)
+            push -= constrainAxis.Normalized * Vector2.Dot(push, constrainAxis.Normalized);
+        return push.LengthSquared() < Negligible ? Vector2.Zero : (push * EnemyMoveConfig.SeparationStrength).ClampLength(EnemyMoveConfig.SeparationMaxSpeed);
+    }
+
+    /// <summary>The foremost crowd row among those who stand in an enemy's way, or 0.</summary>
+    public int FindCrowdFrontRow(Enemy? self, Vector2 selfPos, float selfRadius, LAYER selfLayer, float selfGap, float spacingSlack, float sideGap)
+    {
+        var reach = new Vector2((selfRadius + CrowdSearchRadius) * spacingSlack);
+        var foremost = 0;
+        foreach (ref readonly var other in Within(selfPos - reach, selfPos + reach))
+        {
+            var spacing = (other.Radius + selfRadius) * spacingSlack;
+            if (Vector2.DistanceSquared(selfPos, other.Position) >= spacing * spacing || other.Enemy == self || other.Layer != selfLayer)
+                continue;
+            if (other.Enemy.CrowdGap < selfGap + sideGap && other.Enemy.CrowdRow is > 0 and var row && (foremost == 0 || row < foremost))
+                foremost = row;
+            if (foremost == 1)
+                break;
+        }
+        return foremost;
+    }
+
+    /// <summary>Appends every enemy of the cells that a rectangle touches.</summary>
+    /// <returns>False, with nothing added, when those are too many to be worth it.</returns>
+    public bool CollectInRect(Vector2 min, Vector2 max, List<Enemy> results, int maxCells = 256)
+    {
+        var (from, to) = (CellOf(min), CellOf(max));
+        if ((to.X - (long)from.X + 1) * (to.Y - (long)from.Y + 1) > maxCells)
+            return false;
+        foreach (ref readonly var entry in Within(min, max))
+            results.Add(entry.Enemy);
+        return true;
+    }
+
+    private static (int X, int Y) CellOf(Vector2 position) =>
+        (Maths.FloorToInt(position.X / EnemyMoveConfig.SeparationCellSize), Maths.FloorToInt(position.Y / EnemyMoveConfig.SeparationCellSize));
+
+    private static int Bucket((int X, int Y) cell) => (cell.Y & (Span - 1)) * Span + (cell.X & (Span - 1));
+
+    private Walk Within(Vector2 min, Vector2 max) => new(this, CellOf(min), CellOf(max));
+
+    private readonly record struct Entry(Enemy Enemy, Vector2 Position, float Radius, LAYER Layer, (int X, int Y) Cell, int Next);
+
+    /// <summary>Visits the entries of a block of cells, row by row.</summary>
+    private struct Walk(EnemySeparationGrid grid, (int X, int Y) from, (int X, int Y) to)
+    {
+        private (int X, int Y) _cell = (from.X - 1, from.Y);
+        private int _index = None;
+
+        public readonly ref readonly Entry Current => ref grid._entries[_index];
+
+        public readonly Walk GetEnumerator() => this;
+
+        public bool MoveNext()
+        {
+            do
+            {
+                _index = _index == None ? None : Current.Next;
+                while (_index == None)
+                {
+                    _cell = _cell.X < to.X ? (_cell.X + 1, _cell.Y) : (from.X, _cell.Y + 1);
+                    if (_cell.Y > to.Y)
+                        return false;
+                    _index = grid._firstInBucket[Bucket(_cell)];
+                }
+            } while (Current.Cell != _cell);
+            return true;
+        }
+    }
+}

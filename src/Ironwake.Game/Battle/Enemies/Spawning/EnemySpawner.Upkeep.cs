@@ -1,0 +1,143 @@
+namespace Ironwake.Game.Battle.Enemies.Spawning;
+
+public sealed partial class EnemySpawner
+{
+    private const int ENTITY_SORT_SPACING = 16;
+    private const float FRONT_BLOCK_CONTACT_MARGIN = 0.05f;
+
+    private readonly List<SortEntry> _sortEntries = new(128);
+    private readonly List<IYSortable> _extraSortables = new(8);
+
+    public PrisonerSpawner? PrisonerSpawner { get; private set; }
+
+    /// <summary>Whether an enemy at this place slows the vehicle to its pushing speed.</summary>
+    public static bool IsBlockingVehicle(VehicleController vehicle, Enemy enemy, Vector2 enemyPos)
+    {
+        var radius = enemy.CollisionRadius;
+        if (!vehicle.IsFrontBlockDirection(enemyPos, radius * VehicleRamConfig.FrontBandRadiusRatio))
+            return vehicle.CouldOverlapFront(enemyPos, radius) && vehicle.IsFrontBlockCone(enemyPos) && vehicle.IsInsideCollision(enemyPos, radius);
+
+        return vehicle.GetSurfaceGap(enemyPos, radius) <= FRONT_BLOCK_CONTACT_MARGIN
+            || (!enemy.HasProjectileAttacker && enemy.IsInBasicAttackRangeOf(vehicle));
+    }
+
+    public void SetPrisonerSpawner(PrisonerSpawner? spawner) => PrisonerSpawner = spawner;
+
+    /// <summary>Makes this the only thing, besides prisoners, that is sorted with the enemies.</summary>
+    public void SetExtraSortable(IYSortable? sortable)
+    {
+        _extraSortables.Clear();
+        AddExtraSortable(sortable);
+    }
+
+    public void AddExtraSortable(IYSortable? sortable)
+    {
+        if (sortable is not null && !_extraSortables.Contains(sortable))
+            _extraSortables.Add(sortable);
+    }
+
+    /// <summary>For the end of a battle: minions in the air are paused as well.</summary>
+    public void PauseAllEnemies()
+    {
+        SetAllEnemiesPaused(true);
+        foreach (var minion in _flyingMinions)
+            minion.SetPaused(true);
+    }
+
+    public void SetAllEnemiesPaused(bool paused, bool finishAppearing = false, Enemy? except = null)
+    {
+        foreach (var enemy in _aliveEnemies)
+        {
+            if (enemy == except || enemy.IsDestroyed)
+                continue;
+            if (paused && finishAppearing)
+                enemy.FinishAppearing();
+            enemy.SetPaused(paused);
+        }
+    }
+
+    public void MarkAliveAsPreviousWaypoint()
+    {
+        foreach (var enemy in _aliveEnemies)
+            enemy.AdvanceWaypointAge();
+    }
+
+    /// <summary>Empties the field. Waves go on until they are stopped.</summary>
+    public void ClearAllEnemies()
+    {
+        Enemy[] enemies = [.. _aliveEnemies, .. _flyingMinions];
+        _aliveEnemies.Clear();
+        _flyingMinions.Clear();
+        SeparationGrid.Clear();
+        foreach (var enemy in enemies)
+            Pool.Release(enemy);
+        PrisonerSpawner?.ClearAll();
+    }
+
+    protected override void OnUpdate() => UpdateFrontBlockCheck();
+
+    protected override void OnLateUpdate()
+    {
+        _aliveEnemies.RemoveAll(static enemy => enemy.IsDead || !enemy.Node.IsActiveInHierarchy);
+        _flyingMinions.RemoveAll(static minion => !minion.IsActiveAndEnabled);
+        SeparationGrid.Rebuild(AliveEnemies);
+        SortByFoot();
+    }
+
+    private void UpdateFrontBlockCheck()
+    {
+        if (!_vehicleController.Exists())
+            return;
+
+        var partner = _vehicleController.CoopPartner.Exists() ? _vehicleController.CoopPartner : null;
+        if (BattleFreeze.IsActive || SurvivalRunContext.IsRoadkill || UaCaptureMode.RamThrough)
+        {
+            _vehicleController.ClearFrontBlock();
+            partner?.ClearFrontBlock();
+            return;
+        }
+
+        // The two drive as one, so what stops either stops both.
+        var isBlocked = IsBlocked(_vehicleController) || (partner is not null && IsBlocked(partner));
+        _vehicleController.SetFrontBlocked(isBlocked);
+        partner?.SetFrontBlocked(isBlocked);
+    }
+
+    private bool IsBlocked(VehicleController vehicle)
+    {
+        foreach (var enemy in _aliveEnemies)
+        {
+            var isSolid = enemy.IsAlive || enemy.IsAppearing || enemy.IsReviving;
+            if (isSolid && !enemy.IgnoreFrontBlock && IsBlockingVehicle(vehicle, enemy, enemy.CollisionCenter))
+                return true;
+        }
+        return false;
+    }
+
+    private void SortByFoot()
+    {
+        foreach (var enemy in _aliveEnemies)
+            _sortEntries.Add(new SortEntry(enemy));
+        foreach (var minion in _flyingMinions)
+            _sortEntries.Add(new SortEntry(minion));
+        foreach (var extra in _extraSortables)
+            _sortEntries.Add(new SortEntry(extra));
+        // PENDING(PrisonerSpawner): add a SortEntry for each of PrisonerSpawner?.AlivePrisoners that exists and is active.
+
+        _sortEntries.Sort();
+        for (var i = 0; i < _sortEntries.Count; i++)
+            _sortEntries[i].Target.SetSortingOrder(i * ENTITY_SORT_SPACING);
+        _sortEntries.Clear();
+    }
+
+    /// <summary>Orders from the top of the screen down, on keys that are read once a frame.</summary>
+    private readonly struct SortEntry(IYSortable target) : IComparable<SortEntry>
+    {
+        private readonly float _key = target.GetSortKeyY();
+        private readonly int _tieBreaker = target.GetSortTieBreaker();
+
+        public IYSortable Target { get; } = target;
+
+        public int CompareTo(SortEntry other) => other._key.CompareTo(_key) is not 0 and var order ? order : _tieBreaker.CompareTo(other._tieBreaker);
+    }
+}

@@ -1,0 +1,120 @@
+namespace Ironwake.Game.Battle.Enemies.Visuals;
+
+/// <summary>Makes something that is struck flash and shake. It works on one sprite, a rig of sprites or a skeleton.</summary>
+public sealed class HitEffect : Component
+{
+    private const float ShakeDamping = 0.8f;
+
+    private SpriteRenderer[] _rigRenderers = [];
+    private Node? _rigShakeRoot;
+    private Skeleton? _skeleton;
+    private Color _skeletonTint = Color.White;
+    private float _flashLeft;
+    private float _shakeLeft;
+    private float _shakeIntensity;
+    private Node? _activeShake;
+    private Vector2 _shakeOffset;
+
+    [Authored(Optional = true)]
+    public SpriteRenderer? SpriteRenderer { get; set; }
+
+    /// <summary>What shakes, where that is not the sprite or the rig's root.</summary>
+    [Authored(Optional = true)]
+    public Node? ShakeTarget { get; set; }
+
+    [Authored(Optional = true)]
+    public HitEffectStyle Style { get; set; } = HitEffectStyle.Default;
+
+    public Node? ShakeTransform => ShakeTarget ?? _rigShakeRoot ?? SpriteRenderer?.Node;
+
+    public void Play(float damage = 0, bool playShake = true)
+    {
+        PlayFlash();
+        if (playShake)
+            PlayShake(damage);
+    }
+
+    public void PlayFlash()
+    {
+        _flashLeft = Style.FlashDuration;
+        Tint(Style.FlashColor);
+    }
+
+    public void PlayShake(float damage)
+    {
+        Displace(Vector2.Zero);
+        _activeShake = ShakeTransform;
+        _shakeLeft = Style.ShakeDuration;
+        _shakeIntensity = Style.ShakeIntensity(damage);
+    }
+
+    public void SetRigRenderers(SpriteRenderer[] renderers, Node? shakeRoot)
+    {
+        if (renderers.Length > 0)
+            (_rigRenderers, _rigShakeRoot) = (renderers, shakeRoot);
+    }
+
+    public void SetSpineFlash(Skeleton? skeleton)
+    {
+        if (skeleton is not null)
+            (_skeleton, _skeletonTint) = (skeleton, skeleton.Tint);
+    }
+
+    public void SwapSpriteRenderer(SpriteRenderer? newRenderer)
+    {
+        if (newRenderer is null || newRenderer == SpriteRenderer)
+            return;
+        Reset();
+        SpriteRenderer = newRenderer;
+    }
+
+    public void Reset()
+    {
+        _flashLeft = _shakeLeft = 0;
+        Tint(_skeletonTint);
+        Displace(Vector2.Zero);
+    }
+
+    protected override void OnCreate()
+    {
+        if (SpriteRenderer is null && _rigRenderers.Length == 0)
+            SetRigRenderers([.. Node.GetAllInChildren<SpriteRenderer>(includeInactive: true).Where(static part => !EnemyRig.IsShadow(part))], Node);
+    }
+
+    protected override void OnDisable() => Reset();
+
+    // Stepped here rather than by tweens, since a crowd is struck hundreds of times a second.
+    protected override void OnUpdate()
+    {
+        if (_flashLeft > 0)
+        {
+            _flashLeft = MathF.Max(0, _flashLeft - Clock.DeltaTime);
+            Tint(Color.Lerp(Style.FlashColor, _skeletonTint, Ease.OutQuad.Apply(1 - _flashLeft / Style.FlashDuration)));
+        }
+        if (_shakeLeft > 0)
+        {
+            _shakeLeft = MathF.Max(0, _shakeLeft - Clock.DeltaTime);
+            Displace(new Vector2(_shakeIntensity * Tween.PunchWave(1 - _shakeLeft / Style.ShakeDuration, Style.ShakeFrequency, ShakeDamping)));
+        }
+    }
+
+    /// <summary>The tint multiplies a sprite's own colour, so white gives that back.</summary>
+    private void Tint(Color color)
+    {
+        if (_skeleton is not null)
+        {
+            _skeleton.Tint = color;
+            return;
+        }
+        SpriteRenderer?.Tint = color;
+        foreach (var renderer in _rigRenderers)
+            renderer.Tint = color;
+    }
+
+    /// <summary>Moves by the difference, so that any other motion during the shake is kept.</summary>
+    private void Displace(Vector2 offset)
+    {
+        _activeShake?.LocalPosition += offset - _shakeOffset;
+        _shakeOffset = offset;
+    }
+}
