@@ -28,10 +28,11 @@ public static class BalanceTuning
     public static bool CoopUseSoloStageRate => GetInt(KEY_COOP_USE_SOLO_STAGE_RATE, 0) == 1;
 
     public static int CurrentContent =>
-        // PENDING(ChaserModeContext): chaser, then defense, then survival contexts come first.
-        GameModeContext.IsCoop
-            ? ContentCoop
-            : ContentStage;
+        ChaserModeContext.IsActive ? ContentChaser
+        : DefenseModeContext.IsActive ? ContentDefense
+        : SurvivalRunContext.IsActive ? ContentSurvival
+        : GameModeContext.IsCoop ? ContentCoop
+        : ContentStage;
 
     public static float EnemyHpMul(ENEMY_GRADE grade) => EnemyHpMul(grade, CurrentContent);
 

@@ -36,5 +36,6 @@ public static partial class DefenseConfig
     public const float ResultPopupDelaySec = 1.5f;
 
     /// <summary>The camera size of a wave, relative to that of the first.</summary>
-    public static float WaveCameraZoomRate(int wave) => DefenseDifficultySheet.PickRate(WaveCameraOrthoSize, wave) / WaveCameraOrthoSize[0];
+    public static float WaveCameraZoomRate(int wave) =>
+        DefenseDifficultySheet.PickRate(WaveCameraOrthoSize, wave) / WaveCameraOrthoSize[0];
 }

@@ -64,7 +64,24 @@ public static partial class DefenseConfig
     public const float BossIntroWalkShowSec = 0.8f;
     public const float BossIntroHoldMaxSec = 4;
     public const float BossIntroReturnSec = 0.8f;
-    public static readonly int[] DefaultExcludedEnemies = [100, 101, 102, 103, 104, 105, 106, 107, 120, 402, 603, 1000, 1001, 1002, 1020];
+    public static readonly int[] DefaultExcludedEnemies =
+    [
+        100,
+        101,
+        102,
+        103,
+        104,
+        105,
+        106,
+        107,
+        120,
+        402,
+        603,
+        1000,
+        1001,
+        1002,
+        1020,
+    ];
     public const int MatchupSlotCount = 3;
     public const int RosterSize = 3;
     public const int BossCandidateCount = 2;

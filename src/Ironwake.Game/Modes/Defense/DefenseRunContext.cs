@@ -33,7 +33,9 @@ public sealed class DefenseRunContext
 
     /// <summary>The level at which the player is held during a wave, and to which they are raised after it.</summary>
     public static int TargetLevelForWave(int wave) =>
-        wave >= 1 && wave <= DefenseConfig.WaveTargetLevels.Length ? DefenseConfig.WaveTargetLevels[wave - 1] : DefenseConfig.MaxLevel;
+        wave >= 1 && wave <= DefenseConfig.WaveTargetLevels.Length
+            ? DefenseConfig.WaveTargetLevels[wave - 1]
+            : DefenseConfig.MaxLevel;
 
     public void Setup(int difficulty, Vector2 stationCenter)
     {

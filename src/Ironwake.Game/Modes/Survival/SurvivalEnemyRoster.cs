@@ -57,7 +57,8 @@ public static class SurvivalEnemyRoster
         return (SurvivalConfig.EnemyIncludeKeywords.Length == 0 || SurvivalConfig.EnemyIncludeKeywords.Any(IsInKey))
             && !SurvivalConfig.EnemyExcludeKeywords.Any(IsInKey);
 
-        bool IsInKey(string keyword) => keyword.Length > 0 && prefabKey.Contains(keyword, StringComparison.OrdinalIgnoreCase);
+        bool IsInKey(string keyword) =>
+            keyword.Length > 0 && prefabKey.Contains(keyword, StringComparison.OrdinalIgnoreCase);
     }
 
     public static IReadOnlyList<Entry> GetBucket(ENEMY_GRADE grade) => Bucket(grade);

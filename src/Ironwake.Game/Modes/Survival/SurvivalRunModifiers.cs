@@ -10,7 +10,11 @@ public enum SURVIVAL_BUFF
 }
 
 /// <summary>What a survival run rolls: a buff, an element that hurts less and one whose status effect fails.</summary>
-public sealed record SurvivalRunModifiers(SURVIVAL_BUFF Buff, ELEMENT_TYPE DamageReducedElement, ELEMENT_TYPE ImmuneElement)
+public sealed record SurvivalRunModifiers(
+    SURVIVAL_BUFF Buff,
+    ELEMENT_TYPE DamageReducedElement,
+    ELEMENT_TYPE ImmuneElement
+)
 {
     public const float DamageReduceMultiplier = 0.5f;
     public const float MoveSpeedRapid = 1.5f;
@@ -20,7 +24,14 @@ public sealed record SurvivalRunModifiers(SURVIVAL_BUFF Buff, ELEMENT_TYPE Damag
     public const float HpBuffPercent = 0.5f;
 
     public static readonly IReadOnlyList<ELEMENT_TYPE> Elements =
-        [ELEMENT_TYPE.FIRE, ELEMENT_TYPE.POISON, ELEMENT_TYPE.ELECTRIC, ELEMENT_TYPE.ENERGY, ELEMENT_TYPE.WIND, ELEMENT_TYPE.ICE];
+    [
+        ELEMENT_TYPE.FIRE,
+        ELEMENT_TYPE.POISON,
+        ELEMENT_TYPE.ELECTRIC,
+        ELEMENT_TYPE.ENERGY,
+        ELEMENT_TYPE.WIND,
+        ELEMENT_TYPE.ICE,
+    ];
 
     public static SurvivalRunModifiers? Active { get; set; }
 
@@ -58,11 +69,16 @@ public sealed record SurvivalRunModifiers(SURVIVAL_BUFF Buff, ELEMENT_TYPE Damag
 
     public bool IsDebuffImmune(DEBUFF_TYPE type) =>
         (ImmuneElement, type)
-            is (ELEMENT_TYPE.FIRE, DEBUFF_TYPE.BURN)
-                or (ELEMENT_TYPE.POISON, DEBUFF_TYPE.POISON)
-                or (ELEMENT_TYPE.ELECTRIC, DEBUFF_TYPE.PARALYZE)
-                or (ELEMENT_TYPE.ENERGY, DEBUFF_TYPE.PENETRATION)
-                or (ELEMENT_TYPE.ICE, DEBUFF_TYPE.SLOW);
+            is
+                (ELEMENT_TYPE.FIRE, DEBUFF_TYPE.BURN)
+                or
+                (ELEMENT_TYPE.POISON, DEBUFF_TYPE.POISON)
+                or
+                (ELEMENT_TYPE.ELECTRIC, DEBUFF_TYPE.PARALYZE)
+                or
+                (ELEMENT_TYPE.ENERGY, DEBUFF_TYPE.PENETRATION)
+                or
+                (ELEMENT_TYPE.ICE, DEBUFF_TYPE.SLOW);
 
     public bool IsKnockbackImmune() => ImmuneElement == ELEMENT_TYPE.WIND;
 

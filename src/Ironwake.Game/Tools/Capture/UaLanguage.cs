@@ -9,12 +9,17 @@ public static class UaLanguage
 
     public static string Current => Loc.CurrentLocaleCode;
 
-    public static bool Set(string? localeCode) => !string.IsNullOrEmpty(localeCode) && Loc.Inst.TryChangeLocale(localeCode);
+    public static bool Set(string? localeCode) =>
+        !string.IsNullOrEmpty(localeCode) && Loc.Inst.TryChangeLocale(localeCode);
 
     public static bool Toggle() => Set(Current == Korean ? English : Korean);
 
     /// <summary>Shows each language in turn, then goes back to the one it began with.</summary>
-    public static async Task ShowSequenceAsync(IReadOnlyList<string>? localeCodes, float holdSec, CancellationToken token)
+    public static async Task ShowSequenceAsync(
+        IReadOnlyList<string>? localeCodes,
+        float holdSec,
+        CancellationToken token
+    )
     {
         if (localeCodes is not { Count: > 0 })
             return;

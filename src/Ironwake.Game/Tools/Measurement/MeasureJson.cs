@@ -7,7 +7,10 @@ namespace Ironwake.Game.Tools.Measurement;
 /// <summary>How measurements are written: compact, with the shortest exact numbers and null for what JSON has no number.</summary>
 public static class MeasureJson
 {
-    private static readonly JsonSerializerOptions Options = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
+    private static readonly JsonSerializerOptions Options = new()
+    {
+        Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
+    };
 
     public static JsonNode? Number(float value) => float.IsFinite(value) ? JsonValue.Create(value) : null;
 

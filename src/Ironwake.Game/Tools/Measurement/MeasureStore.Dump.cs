@@ -17,10 +17,17 @@ public static partial class MeasureStore
             ["effectiveTotal"] = MeasureJson.Number(EffectiveTotal),
             ["rawTotal"] = MeasureJson.Number(RawTotal),
             ["batchCount"] = BatchCount,
-            ["effectiveBySource"] = new JsonArray([.. _effectiveByKey.Select(entry => DumpSource(entry.Key, entry.Value))]),
+            ["effectiveBySource"] = new JsonArray([
+                .. _effectiveByKey.Select(entry => DumpSource(entry.Key, entry.Value)),
+            ]),
             ["submittedBySkill"] = new JsonObject(
                 _submittedBySkill.Select(entry =>
-                    KeyValuePair.Create(entry.Key.ToString(CultureInfo.InvariantCulture), MeasureJson.Number(entry.Value)))),
+                    KeyValuePair.Create(
+                        entry.Key.ToString(CultureInfo.InvariantCulture),
+                        MeasureJson.Number(entry.Value)
+                    )
+                )
+            ),
             ["kills"] = Kills,
             ["killSelfKills"] = KillSelfKills,
             ["despawnCount"] = DespawnCount,

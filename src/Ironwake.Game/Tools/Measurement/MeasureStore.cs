@@ -56,7 +56,8 @@ public static partial class MeasureStore
         };
 
     public static long MakeKey(int kind, int id, bool isDebuff, int debuffType) =>
-        ((long)id << IdShift) | (uint)(((kind & KindMask) << KindShift) | (isDebuff ? DebuffFlag : 0) | (debuffType & DebuffTypeMask));
+        ((long)id << IdShift)
+        | (uint)(((kind & KindMask) << KindShift) | (isDebuff ? DebuffFlag : 0) | (debuffType & DebuffTypeMask));
 
     // The next three are on the path of every hit, so their callers test Enabled once for a whole batch.
     public static void AddEffective(float effective, float raw)

@@ -57,7 +57,12 @@ public sealed class EnemyBehaviorRuntime
 
     private void TakeAddresses(SpecEnemyBehavior row)
     {
-        if (row.EnemyBehaviorParam is ENEMY_BEHAVIOR_PARAM.HeavyDamageMultiplier or ENEMY_BEHAVIOR_PARAM.HeavyRadius or ENEMY_BEHAVIOR_PARAM.HeavyArcHeight)
+        if (
+            row.EnemyBehaviorParam
+            is ENEMY_BEHAVIOR_PARAM.HeavyDamageMultiplier
+                or ENEMY_BEHAVIOR_PARAM.HeavyRadius
+                or ENEMY_BEHAVIOR_PARAM.HeavyArcHeight
+        )
         {
             HeavyEffectAddr ??= NullIfEmpty(row.EffectAddr);
             HeavyProjectileAddr ??= NullIfEmpty(row.ProjectileAddr);
@@ -72,35 +77,35 @@ public sealed class EnemyBehaviorRuntime
     private void TakeValue(ENEMY_BEHAVIOR_PARAM param, float value) =>
         _ = param switch
         {
-ENEMY_BEHAVIOR_PARAM.Cooldown => Cooldown = value,
-ENEMY_BEHAVIOR_PARAM.Interval => Interval = value,
-ENEMY_BEHAVIOR_PARAM.Duration => Duration = value,
-ENEMY_BEHAVIOR_PARAM.ComboGap => ComboGap = value,
-ENEMY_BEHAVIOR_PARAM.Threshold => Threshold = value,
-ENEMY_BEHAVIOR_PARAM.Count => Count = (int)value,
-ENEMY_BEHAVIOR_PARAM.Chance => Chance = value,
-ENEMY_BEHAVIOR_PARAM.HealRate => HealRate = value,
-ENEMY_BEHAVIOR_PARAM.Damage => Damage = value,
-ENEMY_BEHAVIOR_PARAM.DamageMultiplier => DamageMultiplier = value,
-ENEMY_BEHAVIOR_PARAM.DamageReduction => DamageReduction = value,
-ENEMY_BEHAVIOR_PARAM.Speed => Speed = value,
-ENEMY_BEHAVIOR_PARAM.AttackSpeedMultiplier => AttackSpeedMultiplier = value,
-ENEMY_BEHAVIOR_PARAM.MoveSpeedMultiplier => MoveSpeedMultiplier = value,
-ENEMY_BEHAVIOR_PARAM.Radius => Radius = value,
-ENEMY_BEHAVIOR_PARAM.Range => Range = value,
-ENEMY_BEHAVIOR_PARAM.Offset => Offset = value,
-ENEMY_BEHAVIOR_PARAM.JumpWindup => JumpWindup = value,
-ENEMY_BEHAVIOR_PARAM.JumpRecovery => JumpRecovery = value,
-ENEMY_BEHAVIOR_PARAM.TargetEnemyId => TargetEnemyId = (int)value,
-ENEMY_BEHAVIOR_PARAM.SummonWaveCount => SummonWaveCount = (int)value,
-ENEMY_BEHAVIOR_PARAM.DebuffType => DebuffTypeMask |= 1 << (int)value,
-ENEMY_BEHAVIOR_PARAM.DurationReduction => DurationReduction = value,
-ENEMY_BEHAVIOR_PARAM.ElementType => ElementTypeMask |= 1 << (int)value,
-ENEMY_BEHAVIOR_PARAM.BlockMode => BlockMode = (int)value,
-ENEMY_BEHAVIOR_PARAM.ArcHeight => ArcHeight = value,
-ENEMY_BEHAVIOR_PARAM.HeavyDamageMultiplier => HeavyDamageMultiplier = value,
-ENEMY_BEHAVIOR_PARAM.HeavyRadius => HeavyRadius = value,
-ENEMY_BEHAVIOR_PARAM.HeavyArcHeight => HeavyArcHeight = value,
-_ => 0,
+            ENEMY_BEHAVIOR_PARAM.Cooldown => Cooldown = value,
+            ENEMY_BEHAVIOR_PARAM.Interval => Interval = value,
+            ENEMY_BEHAVIOR_PARAM.Duration => Duration = value,
+            ENEMY_BEHAVIOR_PARAM.ComboGap => ComboGap = value,
+            ENEMY_BEHAVIOR_PARAM.Threshold => Threshold = value,
+            ENEMY_BEHAVIOR_PARAM.Count => Count = (int)value,
+            ENEMY_BEHAVIOR_PARAM.Chance => Chance = value,
+            ENEMY_BEHAVIOR_PARAM.HealRate => HealRate = value,
+            ENEMY_BEHAVIOR_PARAM.Damage => Damage = value,
+            ENEMY_BEHAVIOR_PARAM.DamageMultiplier => DamageMultiplier = value,
+            ENEMY_BEHAVIOR_PARAM.DamageReduction => DamageReduction = value,
+            ENEMY_BEHAVIOR_PARAM.Speed => Speed = value,
+            ENEMY_BEHAVIOR_PARAM.AttackSpeedMultiplier => AttackSpeedMultiplier = value,
+            ENEMY_BEHAVIOR_PARAM.MoveSpeedMultiplier => MoveSpeedMultiplier = value,
+            ENEMY_BEHAVIOR_PARAM.Radius => Radius = value,
+            ENEMY_BEHAVIOR_PARAM.Range => Range = value,
+            ENEMY_BEHAVIOR_PARAM.Offset => Offset = value,
+            ENEMY_BEHAVIOR_PARAM.JumpWindup => JumpWindup = value,
+            ENEMY_BEHAVIOR_PARAM.JumpRecovery => JumpRecovery = value,
+            ENEMY_BEHAVIOR_PARAM.TargetEnemyId => TargetEnemyId = (int)value,
+            ENEMY_BEHAVIOR_PARAM.SummonWaveCount => SummonWaveCount = (int)value,
+            ENEMY_BEHAVIOR_PARAM.DebuffType => DebuffTypeMask |= 1 << (int)value,
+            ENEMY_BEHAVIOR_PARAM.DurationReduction => DurationReduction = value,
+            ENEMY_BEHAVIOR_PARAM.ElementType => ElementTypeMask |= 1 << (int)value,
+            ENEMY_BEHAVIOR_PARAM.BlockMode => BlockMode = (int)value,
+            ENEMY_BEHAVIOR_PARAM.ArcHeight => ArcHeight = value,
+            ENEMY_BEHAVIOR_PARAM.HeavyDamageMultiplier => HeavyDamageMultiplier = value,
+            ENEMY_BEHAVIOR_PARAM.HeavyRadius => HeavyRadius = value,
+            ENEMY_BEHAVIOR_PARAM.HeavyArcHeight => HeavyArcHeight = value,
+            _ => 0,
         };
 }

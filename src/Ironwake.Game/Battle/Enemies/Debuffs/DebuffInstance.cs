@@ -8,7 +8,11 @@ public sealed class DebuffInstance
     private readonly float[] _ownerRemaining = new float[BattleOwners.COUNT];
     private float _tickTimer;
 
-    public DebuffInstance(DebuffRuntime runtime, float tickDamageOverride = DebuffRuntime.NoTickOverride, float durationScale = 1)
+    public DebuffInstance(
+        DebuffRuntime runtime,
+        float tickDamageOverride = DebuffRuntime.NoTickOverride,
+        float durationScale = 1
+    )
     {
         DebuffType = runtime.DebuffType;
         DamageTakenRate = runtime.DamageTakenRate;
@@ -44,7 +48,12 @@ public sealed class DebuffInstance
     public void Refresh(DebuffRuntime runtime) => Refresh(runtime, out _);
 
     /// <param name="detonationMultiplier">Above 0 when this was a full penetration mark, which has now gone off.</param>
-    public void Refresh(DebuffRuntime runtime, out float detonationMultiplier, float tickDamageOverride = DebuffRuntime.NoTickOverride, float durationScale = 1)
+    public void Refresh(
+        DebuffRuntime runtime,
+        out float detonationMultiplier,
+        float tickDamageOverride = DebuffRuntime.NoTickOverride,
+        float durationScale = 1
+    )
     {
         Take(runtime, tickDamageOverride, durationScale);
         var detonates = DebuffType == DEBUFF_TYPE.PENETRATION && MaxStack >= 1 && CurrentStack >= MaxStack;
@@ -89,7 +98,10 @@ public sealed class DebuffInstance
         MaxStack = runtime.MaxStack;
         SlowRate = runtime.SlowRate;
         DetonationMultiplier = runtime.DetonationMultiplier;
-        DamageTakenRate = DebuffType == DEBUFF_TYPE.VULNERABLE ? MathF.Max(DamageTakenRate, runtime.DamageTakenRate) : runtime.DamageTakenRate;
+        DamageTakenRate =
+            DebuffType == DEBUFF_TYPE.VULNERABLE
+                ? MathF.Max(DamageTakenRate, runtime.DamageTakenRate)
+                : runtime.DamageTakenRate;
 
         Duration = runtime.Duration * durationScale;
         RemainingTime = DebuffType.Disables ? MathF.Max(RemainingTime, Duration) : Duration;

@@ -7,13 +7,17 @@ public sealed partial class DebuffRuntime
 {
     private static OwnerBonuses[] _ownerBonuses = [new(), new()];
 
-    public static void AddTypeDamageRate(BATTLE_OWNER owner, DEBUFF_TYPE type, float rate) => BonusesOf(owner)[type].DamageRate += rate;
+    public static void AddTypeDamageRate(BATTLE_OWNER owner, DEBUFF_TYPE type, float rate) =>
+        BonusesOf(owner)[type].DamageRate += rate;
 
-    public static void AddTypeDurationAdd(BATTLE_OWNER owner, DEBUFF_TYPE type, float seconds) => BonusesOf(owner)[type].DurationAdd += seconds;
+    public static void AddTypeDurationAdd(BATTLE_OWNER owner, DEBUFF_TYPE type, float seconds) =>
+        BonusesOf(owner)[type].DurationAdd += seconds;
 
-    public static void AddTypeDurationRate(BATTLE_OWNER owner, DEBUFF_TYPE type, float rate) => BonusesOf(owner)[type].DurationRate += rate;
+    public static void AddTypeDurationRate(BATTLE_OWNER owner, DEBUFF_TYPE type, float rate) =>
+        BonusesOf(owner)[type].DurationRate += rate;
 
-    public static void AddTypeSlowRate(BATTLE_OWNER owner, DEBUFF_TYPE type, float rate) => BonusesOf(owner)[type].SlowRate += rate;
+    public static void AddTypeSlowRate(BATTLE_OWNER owner, DEBUFF_TYPE type, float rate) =>
+        BonusesOf(owner)[type].SlowRate += rate;
 
     /// <summary>Replaces the row's duration. Of several, the longest holds.</summary>
     public static void SetTypeOverrideDuration(BATTLE_OWNER owner, DEBUFF_TYPE type, float seconds)
@@ -30,7 +34,8 @@ public sealed partial class DebuffRuntime
         BonusesOf(owner).Book(entry, sign: 1);
     }
 
-    public static void RemoveEquipTypeDurations(BATTLE_OWNER owner, int skillId) => BonusesOf(owner).Unbook(entry => entry.SkillId == skillId);
+    public static void RemoveEquipTypeDurations(BATTLE_OWNER owner, int skillId) =>
+        BonusesOf(owner).Unbook(entry => entry.SkillId == skillId);
 
     public static void ClearEquipTypeDurations(BATTLE_OWNER owner) => BonusesOf(owner).Unbook(static _ => true);
 
@@ -48,7 +53,13 @@ public sealed partial class DebuffRuntime
     [StaticReset]
     private static void ResetStatics() => _ownerBonuses = [new(), new()];
 
-    private record struct TypeBonus(float DamageRate, float DurationAdd, float DurationRate, float SlowRate, float OverrideDuration);
+    private record struct TypeBonus(
+        float DamageRate,
+        float DurationAdd,
+        float DurationRate,
+        float SlowRate,
+        float OverrideDuration
+    );
 
     private readonly record struct EquipDurationEntry(int SkillId, DEBUFF_TYPE Type, bool IsRate, float Value);
 
@@ -57,7 +68,8 @@ public sealed partial class DebuffRuntime
         public Dictionary<DEBUFF_TYPE, TypeBonus> ByType { get; } = [];
         public List<EquipDurationEntry> Ledger { get; } = [];
 
-        public ref TypeBonus this[DEBUFF_TYPE type] => ref CollectionsMarshal.GetValueRefOrAddDefault(ByType, type, out _);
+        public ref TypeBonus this[DEBUFF_TYPE type] =>
+            ref CollectionsMarshal.GetValueRefOrAddDefault(ByType, type, out _);
 
         public void Book(EquipDurationEntry entry, int sign)
         {

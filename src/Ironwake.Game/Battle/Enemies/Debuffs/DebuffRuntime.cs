@@ -49,7 +49,10 @@ public sealed partial class DebuffRuntime
                 return _instanceDuration;
 
             var bonus = Bonus;
-            var seconds = bonus.OverrideDuration > 0 ? bonus.OverrideDuration : GetParam(DEBUFF_PARAM_KEY.Duration, DefaultDuration);
+            var seconds =
+                bonus.OverrideDuration > 0
+                    ? bonus.OverrideDuration
+                    : GetParam(DEBUFF_PARAM_KEY.Duration, DefaultDuration);
             var chipRate = DamageCalculator.ResolveChipAggregator(Owner)?.GetDebuffDurationRate() ?? 0;
             return seconds * (1 + chipRate + bonus.DurationRate) + bonus.DurationAdd;
         }
@@ -91,9 +94,20 @@ public sealed partial class DebuffRuntime
     /// <param name="bonusGetter">A further damage bonus, read at each application.</param>
     /// <param name="elementMult">Takes the place of the element multiplier in the stats; -1 for none.</param>
     public void SetElementalSource(
-        CharacterStats<STAT_TYPE>? stats, ELEMENT_TYPE element, Func<float>? bonusGetter = null, int sourceSkillId = 0, int sourceId = 0, float elementMult = -1)
+        CharacterStats<STAT_TYPE>? stats,
+        ELEMENT_TYPE element,
+        Func<float>? bonusGetter = null,
+        int sourceSkillId = 0,
+        int sourceId = 0,
+        float elementMult = -1
+    )
     {
-        (_sourceStats, _sourceElement, _sourceBonusGetter, _sourceElementMult) = (stats, element, bonusGetter, elementMult);
+        (_sourceStats, _sourceElement, _sourceBonusGetter, _sourceElementMult) = (
+            stats,
+            element,
+            bonusGetter,
+            elementMult
+        );
         (SourceSkillId, SourceStatsId) = (sourceSkillId, sourceId);
     }
 
@@ -111,7 +125,8 @@ public sealed partial class DebuffRuntime
             overrideCritChance: 0,
             target: target,
             overrideElementMult: _sourceElementMult,
-            unconditionalOnly: true);
+            unconditionalOnly: true
+        );
         return result.FinalDamage * DetonationMultiplier;
     }
 }

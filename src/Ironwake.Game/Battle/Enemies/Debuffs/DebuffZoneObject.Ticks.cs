@@ -30,7 +30,11 @@ public sealed partial class DebuffZoneObject
 
         foreach (var enemy in due)
         {
-            if (armed.Debuff is not null && enemy.IsReachableFrom(armed.Layer) && (DebuffChance >= 1 || Rng.Value < DebuffChance))
+            if (
+                armed.Debuff is not null
+                && enemy.IsReachableFrom(armed.Layer)
+                && (DebuffChance >= 1 || Rng.Value < DebuffChance)
+            )
                 enemy.ApplyDebuff(armed.Debuff, out _, armed.Element, debuffFirst: true);
         }
         foreach (var enemy in due)
@@ -62,7 +66,14 @@ public sealed partial class DebuffZoneObject
     }
 
     /// <summary>All that a zone was armed with. Its damage comes from <see cref="DamageFn"/>, or else from the sub-skill.</summary>
-    private sealed record Arming(EnemySpawner? Spawner, DebuffRuntime? Debuff, ELEMENT_TYPE Element, string? HitEffectAddr, BATTLE_OWNER Owner, float Duration)
+    private sealed record Arming(
+        EnemySpawner? Spawner,
+        DebuffRuntime? Debuff,
+        ELEMENT_TYPE Element,
+        string? HitEffectAddr,
+        BATTLE_OWNER Owner,
+        float Duration
+    )
     {
         public float TickInterval { get; init; }
         public Vector2 HalfAxes { get; init; }
@@ -81,14 +92,34 @@ public sealed partial class DebuffZoneObject
 
         private BODY_PART Part => SubSkill?.TargetPart ?? DamagePart;
 
-        public bool Covers(Vector2 offset, float margin) => (offset / (HalfAxes + new Vector2(margin))).LengthSquared() <= 1;
+        public bool Covers(Vector2 offset, float margin) =>
+            (offset / (HalfAxes + new Vector2(margin))).LengthSquared() <= 1;
 
-        public bool Reaches(Enemy enemy, Vector2 center) => enemy.IsAlive && Covers(enemy.GetTargetPosition(Part) - center, enemy.CollisionRadius / 2);
+        public bool Reaches(Enemy enemy, Vector2 center) =>
+            enemy.IsAlive && Covers(enemy.GetTargetPosition(Part) - center, enemy.CollisionRadius / 2);
 
         public void Hurt(Enemy enemy)
         {
-            var result = DamageFn?.Invoke(enemy) ?? DamageCalculator.CalculateSubSkill(SubSkill!, ParentStats!, Element, enemy.ElementInfo, DmgBonus, enemy);
-            enemy.TakeDamage(result.FinalDamage, result.IsCritical, result.BaseAtk, Layer, SubSkill?.SkillId ?? 0, Element, DamageSourceId, Owner);
+            var result =
+                DamageFn?.Invoke(enemy)
+                ?? DamageCalculator.CalculateSubSkill(
+                    SubSkill!,
+                    ParentStats!,
+                    Element,
+                    enemy.ElementInfo,
+                    DmgBonus,
+                    enemy
+                );
+            enemy.TakeDamage(
+                result.FinalDamage,
+                result.IsCritical,
+                result.BaseAtk,
+                Layer,
+                SubSkill?.SkillId ?? 0,
+                Element,
+                DamageSourceId,
+                Owner
+            );
             if (!string.IsNullOrEmpty(HitEffectAddr))
                 Vfx.PlayHit(HitEffectAddr, enemy, Part);
         }

@@ -55,7 +55,11 @@ public sealed partial class DebuffZoneObject : PoolItem
         var best = 0f;
         foreach (var zone in _activeZones)
         {
-            if (zone._armed is { } armed && armed.DamageTakenBonus > best && armed.Covers(position - zone.Center, margin: 0))
+            if (
+                zone._armed is { } armed
+                && armed.DamageTakenBonus > best
+                && armed.Covers(position - zone.Center, margin: 0)
+            )
                 best = armed.DamageTakenBonus;
         }
         return best;
@@ -78,9 +82,22 @@ public sealed partial class DebuffZoneObject : PoolItem
 
     /// <summary>Arms it to deal a sub-skill's damage. A radius or size that is not above 0 means the template's.</summary>
     public void Setup(
-        SkillRuntime? subSkill, EnemySpawner? spawner, DebuffRuntime? debuffRuntime, CharacterStats<STAT_TYPE>? parentStats,
-        ELEMENT_TYPE skillElement, string? hitEffectAddr, bool applySortingOffset, Vector2 position, float duration, float tickInterval,
-        float radius = 0, float dmgBonus = 0, float damageTakenBonus = 0, Vector2 size = default, BATTLE_OWNER owner = BATTLE_OWNER.PLAYER)
+        SkillRuntime? subSkill,
+        EnemySpawner? spawner,
+        DebuffRuntime? debuffRuntime,
+        CharacterStats<STAT_TYPE>? parentStats,
+        ELEMENT_TYPE skillElement,
+        string? hitEffectAddr,
+        bool applySortingOffset,
+        Vector2 position,
+        float duration,
+        float tickInterval,
+        float radius = 0,
+        float dmgBonus = 0,
+        float damageTakenBonus = 0,
+        Vector2 size = default,
+        BATTLE_OWNER owner = BATTLE_OWNER.PLAYER
+    )
     {
         Disarm();
         Node.Position = position;
@@ -91,7 +108,10 @@ public sealed partial class DebuffZoneObject : PoolItem
         _armed = new Arming(spawner, debuffRuntime, skillElement, hitEffectAddr, owner, duration)
         {
             TickInterval = tickInterval > 0 ? tickInterval : DefaultTickInterval,
-            HalfAxes = IsEllipse(size) ? size : IsBaseEllipse ? BaseHitSize : new Vector2(radius > 0 ? radius : BaseHitRadius),
+            HalfAxes =
+                IsEllipse(size) ? size
+                : IsBaseEllipse ? BaseHitSize
+                : new Vector2(radius > 0 ? radius : BaseHitRadius),
             SubSkill = subSkill,
             ParentStats = parentStats,
             DmgBonus = dmgBonus,
@@ -102,11 +122,36 @@ public sealed partial class DebuffZoneObject : PoolItem
 
     /// <summary>Arms it to deal whatever <paramref name="damageFn"/> says, to flyers as well.</summary>
     public void SetupSimple(
-        EnemySpawner? spawner, Func<Enemy, DamageResult> damageFn, BODY_PART targetPart, ELEMENT_TYPE skillElement,
-        DebuffRuntime? debuffRuntime, string? hitEffectAddr, int damageSourceId, Vector2 position, float duration, float tickInterval,
-        float radius = 0, Vector2 size = default, BATTLE_OWNER owner = BATTLE_OWNER.PLAYER)
+        EnemySpawner? spawner,
+        Func<Enemy, DamageResult> damageFn,
+        BODY_PART targetPart,
+        ELEMENT_TYPE skillElement,
+        DebuffRuntime? debuffRuntime,
+        string? hitEffectAddr,
+        int damageSourceId,
+        Vector2 position,
+        float duration,
+        float tickInterval,
+        float radius = 0,
+        Vector2 size = default,
+        BATTLE_OWNER owner = BATTLE_OWNER.PLAYER
+    )
     {
-        Setup(null, spawner, debuffRuntime, null, skillElement, hitEffectAddr, false, position, duration, tickInterval, radius, size: size, owner: owner);
+        Setup(
+            null,
+            spawner,
+            debuffRuntime,
+            null,
+            skillElement,
+            hitEffectAddr,
+            false,
+            position,
+            duration,
+            tickInterval,
+            radius,
+            size: size,
+            owner: owner
+        );
         _armed = _armed! with { DamageFn = damageFn, DamagePart = targetPart, DamageSourceId = damageSourceId };
     }
 
@@ -136,7 +181,11 @@ public sealed partial class DebuffZoneObject : PoolItem
     protected override void OnCreate()
     {
         Particles ??= Node.GetInChildren<ParticleBase>(includeInactive: true);
-        _emitters = [.. Node.GetAllInChildren<ParticleEmitter>(includeInactive: true).Select(emitter => (emitter, emitter.SortingOrder))];
+        _emitters =
+        [
+            .. Node.GetAllInChildren<ParticleEmitter>(includeInactive: true)
+                .Select(emitter => (emitter, emitter.SortingOrder)),
+        ];
     }
 
     protected override void OnDestroy() => Disarm();

@@ -4,20 +4,29 @@ namespace Ironwake.Game.Battle.Enemies.Debuffs;
 public sealed partial class EnemyDebuffHandler
 {
     private const int MAX_CHAIN_DEPTH = 100;
-    private const float FallbackExplosionRadius = 0.6f;
 
     private static readonly DeathExplosionConfig?[] _deathExplosions = new DeathExplosionConfig?[BattleOwners.COUNT];
     private static int _chainDepth;
 
     public static void SetDeathExplosion(
-        BATTLE_OWNER owner, SkillRuntime deathSkill, CharacterStats<STAT_TYPE> stats, DebuffRuntime? debuff, ELEMENT_TYPE element, EnemySpawner? spawner, SkillSlot? slot) =>
-        _deathExplosions[BattleOwners.Index(owner)] = new(owner, deathSkill, stats, debuff, element, spawner, slot);
+        BATTLE_OWNER owner,
+        SkillRuntime deathSkill,
+        CharacterStats<STAT_TYPE> stats,
+        DebuffRuntime? debuff,
+        ELEMENT_TYPE element,
+        EnemySpawner? spawner,
+        SkillSlot? slot
+    ) => _deathExplosions[BattleOwners.Index(owner)] = new(owner, deathSkill, stats, debuff, element, spawner, slot);
 
     public static void ResetDeathExplosion(BATTLE_OWNER owner) => _deathExplosions[BattleOwners.Index(owner)] = null;
 
     public void OnOwnerDeath()
     {
-        if (_chainDepth >= MAX_CHAIN_DEPTH || Find(DEBUFF_TYPE.POISON) is not { } poison || ExplosionOf(poison) is not { } config)
+        if (
+            _chainDepth >= MAX_CHAIN_DEPTH
+            || Find(DEBUFF_TYPE.POISON) is not { } poison
+            || ExplosionOf(poison) is not { } config
+        )
             return;
 
         _chainDepth++;
@@ -46,8 +55,7 @@ public sealed partial class EnemyDebuffHandler
     private static void Explode(DeathExplosionConfig config, Vector2 position)
     {
         var (skill, scale) = (config.Skill, config.Scale);
-        if (!string.IsNullOrEmpty(skill.EffectAddr) && Vfx.Play(skill.EffectAddr, position) is { } effect && scale > 0)
-            effect.Node.LocalScale = new Vector2(scale);
+        Vfx.PlayScaled(skill.EffectAddr, position, scale, followViewport: false);
         if (!config.Spawner.Exists())
             return;
 
@@ -66,25 +74,23 @@ public sealed partial class EnemyDebuffHandler
                 enemy.ApplyDebuff(config.Debuff, out _, ELEMENT_TYPE.POISON, debuffFirst: true);
         }
         foreach (var enemy in caught)
-            config.Impact.ApplyToEnemy(enemy);
+            config.Impact.ApplyTo(enemy);
     }
 
     private sealed record DeathExplosionConfig(
-        BATTLE_OWNER Owner, SkillRuntime Skill, CharacterStats<STAT_TYPE> Stats, DebuffRuntime? Debuff, ELEMENT_TYPE Element, EnemySpawner? Spawner, SkillSlot? Slot)
+        BATTLE_OWNER Owner,
+        SkillRuntime Skill,
+        CharacterStats<STAT_TYPE> Stats,
+        DebuffRuntime? Debuff,
+        ELEMENT_TYPE Element,
+        EnemySpawner? Spawner,
+        SkillSlot? Slot
+    )
     {
         public float Scale => 1 + ((Slot?.ExtData as PoisonExtData)?.DeathExplosionAreaBonus ?? 0);
 
-        public float BaseRadius => SkillExecutorUtils.GetCachedHitRadius(Skill.EffectAddr) is > 0 and var radius ? radius : FallbackExplosionRadius;
+        public float BaseRadius => SkillExecutorUtils.GetCachedVfxHitData(Skill.EffectAddr).RadiusOrFallback;
 
-        public SubSkillImpactContext Impact =>
-            new()
-            {
-                SubSkill = Skill,
-                ParentStats = Stats,
-                Element = Element,
-                DmgBonus = Slot?.SubDmgBonus ?? 0,
-                HitEffectAddr = Skill.HitEffectAddr,
-                Owner = Owner,
-            };
+        public Hit Impact => Hit.Sub(Skill, Stats, Element, Owner) with { DmgBonus = Slot?.SubDmgBonus ?? 0 };
     }
 }

@@ -46,7 +46,9 @@ public sealed partial class EnemyDebuffHandler
 
     private T? Rent<T>(DEBUFF_TYPE type)
         where T : PoolItem =>
-        owner.IsAlive && SpecDebuff.GetByType(type) is { EffectAddr: { Length: > 0 } address } ? Pool.Spawn<T>(address, owner.Node) : null;
+        owner.IsAlive && SpecDebuff.GetByType(type) is { EffectAddr: { Length: > 0 } address }
+            ? Pool.Spawn<T>(address, owner.Node)
+            : null;
 
     private void ReleaseMarkVisual()
     {

@@ -63,12 +63,23 @@ public sealed partial class EnemyDebuffHandler(Enemy owner)
         return multiplier;
     }
 
-    public void Apply(DebuffRuntime? runtime, float tickDamageOverride = DebuffRuntime.NoTickOverride) => Apply(runtime, out _, tickDamageOverride);
+    public void Apply(DebuffRuntime? runtime, float tickDamageOverride = DebuffRuntime.NoTickOverride) =>
+        Apply(runtime, out _, tickDamageOverride);
 
-    public void Apply(DebuffRuntime? runtime, out float detonationMultiplier, float tickDamageOverride = DebuffRuntime.NoTickOverride)
+    public void Apply(
+        DebuffRuntime? runtime,
+        out float detonationMultiplier,
+        float tickDamageOverride = DebuffRuntime.NoTickOverride
+    )
     {
         detonationMultiplier = 0;
-        if (runtime is null || (runtime.DebuffType == DEBUFF_TYPE.FEAR && (IsFeared || Clock.Time - _fearEndTime < FEAR_REAPPLY_IMMUNE_SEC)))
+        if (
+            runtime is null
+            || (
+                runtime.DebuffType == DEBUFF_TYPE.FEAR
+                && (IsFeared || Clock.Time - _fearEndTime < FEAR_REAPPLY_IMMUNE_SEC)
+            )
+        )
             return;
 
         var durationScale = owner.GetDebuffDurationScale(runtime.DebuffType);
@@ -104,7 +115,13 @@ public sealed partial class EnemyDebuffHandler(Enemy owner)
         foreach (var instance in snapshot)
         {
             if (instance.Update(dt, out var damage) && damage > 0)
-                owner.TakeDebuffDamage(damage, instance.DebuffType, instance.SourceSkillId, instance.SourceStatsId, instance.StatsOwner);
+                owner.TakeDebuffDamage(
+                    damage,
+                    instance.DebuffType,
+                    instance.SourceSkillId,
+                    instance.SourceStatsId,
+                    instance.StatsOwner
+                );
             if (owner.IsDead || !HasAnyDebuff)
                 return;
         }

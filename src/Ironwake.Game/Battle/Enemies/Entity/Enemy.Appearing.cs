@@ -83,7 +83,10 @@ public sealed partial class Enemy
 
         _appearTimer -= dt;
         _appearHardCapTimer -= dt;
-        if (_appearTimer > 0 || (_appearUsesAnim && _appearHardCapTimer > 0 && Animator is { IsAppearStateActive: true }))
+        if (
+            _appearTimer > 0
+            || (_appearUsesAnim && _appearHardCapTimer > 0 && Animator is { IsAppearStateActive: true })
+        )
             return true;
 
         IsAppearing = false;
@@ -123,7 +126,11 @@ public sealed partial class Enemy
     private void HideAppearFx()
     {
         if (_appearFx.Count == 0 && _appearFxSearches++ < AppearFxSearchMax)
-            _appearFx.AddRange(Node.SelfAndDescendants().Skip(1).Where(static node => node.Name.Contains(AppearFxKey, StringComparison.OrdinalIgnoreCase)));
+            _appearFx.AddRange(
+                Node.SelfAndDescendants()
+                    .Skip(1)
+                    .Where(static node => node.Name.Contains(AppearFxKey, StringComparison.OrdinalIgnoreCase))
+            );
 
         foreach (var effect in _appearFx)
         {

@@ -22,7 +22,8 @@ public sealed partial class Enemy
     private bool IsOnRoad => !IsTargetingStructure && !(SurvivalRunContext.IsActive && SurvivalModeConfig.IsLegacy);
 
     private float SurvivalSpeedFactor =>
-        IsSurvivalChase ? SurvivalRunContext.EnemySpeedFactor * SurvivalChaseSpeedRate * SurvivalRunContext.EnemySpeedBandRate
+        IsSurvivalChase
+            ? SurvivalRunContext.EnemySpeedFactor * SurvivalChaseSpeedRate * SurvivalRunContext.EnemySpeedBandRate
         : SurvivalRunContext.IsActive && !SurvivalRushing ? SurvivalStrollSpeedRate
         : 1;
 
@@ -89,9 +90,22 @@ public sealed partial class Enemy
     {
         var forward = vehicle.CachedForward2D;
         Vector2 walk;
-        if (EffectiveMoveTarget == MOVE_TARGET.RoadCenter && IsOnRoad && alignment >= 0 && vehicle.IsCruisingAtModeSpeed)
+        if (
+            EffectiveMoveTarget == MOVE_TARGET.RoadCenter
+            && IsOnRoad
+            && alignment >= 0
+            && vehicle.IsCruisingAtModeSpeed
+        )
         {
-            if (EnemyMoveConfig.IsOutsideForwardBand(position, target, forward, _spawnResolver?.Camera, out var intoBand))
+            if (
+                EnemyMoveConfig.IsOutsideForwardBand(
+                    position,
+                    target,
+                    forward,
+                    _spawnResolver?.Camera,
+                    out var intoBand
+                )
+            )
                 return intoBand * _baseMoveSpeedSpec;
             walk = DriftToRoadCenter(position - target, forward);
         }
@@ -132,8 +146,12 @@ public sealed partial class Enemy
     {
         var camera = _spawnResolver?.Camera;
         if (IsSurvivalChase)
-            return SurvivalRunContext.IsBoosterActive ? Vector2.One : EnemyMoveConfig.ComputeCameraBoostVector(position, target, camera, SurvivalChaseBoostRate);
-        return IsOnRoad && alignment >= 0 ? EnemyMoveConfig.ComputeCameraBoostVector(position, target, camera) : Vector2.One;
+            return SurvivalRunContext.IsBoosterActive
+                ? Vector2.One
+                : EnemyMoveConfig.ComputeCameraBoostVector(position, target, camera, SurvivalChaseBoostRate);
+        return IsOnRoad && alignment >= 0
+            ? EnemyMoveConfig.ComputeCameraBoostVector(position, target, camera)
+            : Vector2.One;
     }
 
     /// <summary>How much faster than its row it walks, with buffs, debuffs and the mode's rules.</summary>
@@ -141,19 +159,25 @@ public sealed partial class Enemy
     {
         var statRatio = _baseMoveSpeedSpec > 0 ? StatValue(STAT_TYPE.MOVE_SPEED) / _baseMoveSpeedSpec : 1;
         var capture = UaMoveSpeedMul * (IsBossEntity ? UaBossMoveSpeedMul : 1);
-        return statRatio * DebuffHandler.GetMoveSpeedMultiplier() * capture * SurvivalSpeedFactor * StructureMoveSpeedMultiplier;
+        return statRatio
+            * DebuffHandler.GetMoveSpeedMultiplier()
+            * capture
+            * SurvivalSpeedFactor
+            * StructureMoveSpeedMultiplier;
     }
 
     private void UpdateSeparation(Vector2 position, Vector2 target, float speed, float dt)
     {
-        var push = IsOnScreen && !IsSeparationImmovable && !IsInOverlapZone(position, target)
-            ? NeighborPush(position).ClampLength(EnemyMoveConfig.SeparationFraction * speed)
-            : Vector2.Zero;
+        var push =
+            IsOnScreen && !IsSeparationImmovable && !IsInOverlapZone(position, target)
+                ? NeighborPush(position).ClampLength(EnemyMoveConfig.SeparationFraction * speed)
+                : Vector2.Zero;
 
         // It builds up gently and lets go at once.
-        _sepPush = push.LengthSquared() > _sepPush.LengthSquared()
-            ? Vector2.MoveTowards(_sepPush, push, EnemyMoveConfig.SeparationAccel * dt)
-            : push;
+        _sepPush =
+            push.LengthSquared() > _sepPush.LengthSquared()
+                ? Vector2.MoveTowards(_sepPush, push, EnemyMoveConfig.SeparationAccel * dt)
+                : push;
     }
 
     /// <summary>Close to the target enemies may pile up, or they would shove each other out of reach.</summary>
@@ -165,5 +189,12 @@ public sealed partial class Enemy
     /// <param name="across">When given, only the part of the push that is square to it.</param>
     private Vector2 NeighborPush(Vector2 position, float slack = 0, Vector2 across = default) =>
         _enemySpawner?.SeparationGrid.ComputeSeparation(
-            this, position + CollisionOffset, CollisionRadius, Layer, across, tangentialOnly: across != default, slack) ?? Vector2.Zero;
+            this,
+            position + CollisionOffset,
+            CollisionRadius,
+            Layer,
+            across,
+            tangentialOnly: across != default,
+            slack
+        ) ?? Vector2.Zero;
 }

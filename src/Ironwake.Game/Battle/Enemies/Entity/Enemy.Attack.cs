@@ -17,7 +17,8 @@ public sealed partial class Enemy
     public bool HasProjectileAttacker { get; private set; }
 
     public bool CanBasicAttack => AttackRange > 0 && _attackCooldown > 0;
-    public float EffectiveAttackCooldown => _attackCooldown > 0 && Stats is not null ? Stats.GetValue(STAT_TYPE.COOLDOWN) : _attackCooldown;
+    public float EffectiveAttackCooldown =>
+        _attackCooldown > 0 && Stats is not null ? Stats.GetValue(STAT_TYPE.COOLDOWN) : _attackCooldown;
 
     private float TargetGap => CurrentAttackTarget?.GetSurfaceGap(CollisionCenter, CollisionRadius) ?? float.MaxValue;
 
@@ -27,7 +28,12 @@ public sealed partial class Enemy
 
     public void OverrideAttackParams(float range, float cooldown, float preDelay, float recoveryDuration)
     {
-        (AttackRange, _attackCooldown, _attackPreDelay, _attackRecoveryDuration) = (range, cooldown, preDelay, recoveryDuration);
+        (AttackRange, _attackCooldown, _attackPreDelay, _attackRecoveryDuration) = (
+            range,
+            cooldown,
+            preDelay,
+            recoveryDuration
+        );
         if (Stats?[STAT_TYPE.COOLDOWN] is { } stat)
             stat.BaseValue = cooldown;
     }
@@ -100,9 +106,17 @@ public sealed partial class Enemy
         {
             if (IsOnScreen && !IsSeparationImmovable)
                 KeepPlace(dt);
-            if (!IsTargetingStructure || MathF.Abs(VehicleTargetPosition.X - Node.Position.X) >= DefenseConfig.AttackFacingDeadzone)
+            if (
+                !IsTargetingStructure
+                || MathF.Abs(VehicleTargetPosition.X - Node.Position.X) >= DefenseConfig.AttackFacingDeadzone
+            )
                 FaceTarget();
-            if (_attackCooldown > 0 && !_attackSuppressed && _attackTimer >= EffectiveAttackCooldown && CanAttackFromHere(gap, entering: false))
+            if (
+                _attackCooldown > 0
+                && !_attackSuppressed
+                && _attackTimer >= EffectiveAttackCooldown
+                && CanAttackFromHere(gap, entering: false)
+            )
                 BeginStrike();
         }
     }

@@ -46,7 +46,8 @@ public sealed partial class Enemy
 
     public bool IsImmuneToDebuff(DEBUFF_TYPE type) => GetBehavior<IDebuffImmunity>()?.IsImmune(type) == true;
 
-    public bool IsBehaviorActiveForLateUpdate() => IsAlive && !IsPaused && !IsActionDisabledByCc && !DebuffHandler.IsFeared && !HasActiveReaction;
+    public bool IsBehaviorActiveForLateUpdate() =>
+        IsAlive && !IsPaused && !IsActionDisabledByCc && !DebuffHandler.IsFeared && !HasActiveReaction;
 
     /// <summary>The first of this life's behaviours that is a <typeparamref name="T"/>.</summary>
     public T? GetBehavior<T>()

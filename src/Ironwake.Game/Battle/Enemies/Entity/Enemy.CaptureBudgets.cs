@@ -43,7 +43,11 @@ public sealed partial class Enemy
     public static int UaTextCellIndex(Vector2 pos)
     {
         var half = Vector2.Max(UaViewHalfSize, new Vector2(MinViewExtent));
-        var cell = Vector2.Clamp((pos - UaViewCenter + half) / (half * 2) * UA_TEXT_GRID, Vector2.Zero, new Vector2(UA_TEXT_GRID - 1));
+        var cell = Vector2.Clamp(
+            (pos - UaViewCenter + half) / (half * 2) * UA_TEXT_GRID,
+            Vector2.Zero,
+            new Vector2(UA_TEXT_GRID - 1)
+        );
         return (int)cell.Y * UA_TEXT_GRID + (int)cell.X;
     }
 

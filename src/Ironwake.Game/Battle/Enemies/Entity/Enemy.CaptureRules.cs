@@ -68,14 +68,23 @@ public sealed partial class Enemy
         (UaRoadCenterX, UaAimRoadCenterRate, UaRoadCenterBand, UaMidAimOffsetY) = (0, 0.5f, 1.5f, 1.5f);
         (UaViewCenter, UaViewHalfSize) = (Vector2.Zero, new Vector2(2, 3.5f));
         (UaViewSlowRange, UaViewSlowNear, UaViewSlowFar) = (0, 0.15f, 0.4f);
-        (UaApproachSlowRadius, UaApproachStopRadius, UaApproachSlowExp, UaApproachCrawlMul) = (0, UaApproachStopRadiusDefault, 3.5f, 0.06f);
+        (UaApproachSlowRadius, UaApproachStopRadius, UaApproachSlowExp, UaApproachCrawlMul) = (
+            0,
+            UaApproachStopRadiusDefault,
+            3.5f,
+            0.06f
+        );
         UaClearChanceKill();
         ResetCaptureBudgets();
     }
 
     public static void UaSetChanceKill(int skillId, float rate, float subRate)
     {
-        if (skillId > 0 && (rate > 0 || subRate > 0) && (UaChanceKills.ContainsKey(skillId) || UaChanceKills.Count < UA_CHANCE_KILL_MAX))
+        if (
+            skillId > 0
+            && (rate > 0 || subRate > 0)
+            && (UaChanceKills.ContainsKey(skillId) || UaChanceKills.Count < UA_CHANCE_KILL_MAX)
+        )
             UaChanceKills[skillId] = (rate, subRate);
     }
 
@@ -123,7 +132,11 @@ public sealed partial class Enemy
         var viewTop = UaViewCenter.Y + UaViewHalfSize.Y;
         return UaViewSlowRange <= 0 || selfPos.Y >= viewTop
             ? 1
-            : Maths.Lerp(UaViewSlowNear, UaViewSlowFar, (selfPos.Y - vehiclePos.Y) / MathF.Max(MinViewExtent, viewTop - vehiclePos.Y));
+            : Maths.Lerp(
+                UaViewSlowNear,
+                UaViewSlowFar,
+                (selfPos.Y - vehiclePos.Y) / MathF.Max(MinViewExtent, viewTop - vehiclePos.Y)
+            );
     }
 
     /// <summary>Brings enemies to a crawl just short of the vehicle.</summary>
@@ -135,7 +148,10 @@ public sealed partial class Enemy
             return factor;
 
         var stopRadius = MathF.Min(UaApproachStopRadius, MaxStopRadiusShare * UaApproachSlowRadius);
-        var easing = distance <= stopRadius ? 0 : MathF.Pow(Maths.InverseLerp(stopRadius, UaApproachSlowRadius, distance), UaApproachSlowExp);
+        var easing =
+            distance <= stopRadius
+                ? 0
+                : MathF.Pow(Maths.InverseLerp(stopRadius, UaApproachSlowRadius, distance), UaApproachSlowExp);
         return factor * MathF.Max(UaApproachCrawlMul, easing);
     }
 }

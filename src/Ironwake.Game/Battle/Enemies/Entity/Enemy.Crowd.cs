@@ -22,7 +22,8 @@ public sealed partial class Enemy
     /// <summary>Its last gap to the structure.</summary>
     public float CrowdGap { get; private set; } = float.MaxValue;
 
-    public bool IsCrowdMelee => IsTargetingStructure && !_crowdExempt && !HasProjectileAttacker && CanBasicAttack && !IsSeparationImmovable;
+    public bool IsCrowdMelee =>
+        IsTargetingStructure && !_crowdExempt && !HasProjectileAttacker && CanBasicAttack && !IsSeparationImmovable;
 
     /// <summary>1 at the wall, 2 or 3 behind, 0 outside the crowd.</summary>
     public int CrowdRow => !IsDead && IsCrowdMelee ? _crowdRow : NoRow;
@@ -92,14 +93,24 @@ public sealed partial class Enemy
     }
 
     private int FindBlockerRow(float gap, float slack) =>
-        _enemySpawner?.SeparationGrid.FindCrowdFrontRow(this, CollisionCenter, CollisionRadius, Layer, gap, slack, DefenseConfig.MeleeCrowdSideGap) ?? NoRow;
+        _enemySpawner?.SeparationGrid.FindCrowdFrontRow(
+            this,
+            CollisionCenter,
+            CollisionRadius,
+            Layer,
+            gap,
+            slack,
+            DefenseConfig.MeleeCrowdSideGap
+        ) ?? NoRow;
 
     private void SlideAlongSurface(float dt)
     {
         var structure = StructureTarget!;
         var position = Node.Position;
         var fromWall = position - structure.GetClosestPointOnBoundary(position);
-        var alongWall = (fromWall.Length() < MinDistance ? position - structure.CollisionCenter : fromWall).Normalized.Perpendicular;
+        var alongWall = (fromWall.Length() < MinDistance ? position - structure.CollisionCenter : fromWall)
+            .Normalized
+            .Perpendicular;
 
         if (_crowdSlideTimer <= 0)
         {
@@ -146,8 +157,13 @@ public sealed partial class Enemy
             _crowdRawPush = ResolveCrowdSidePush(position);
 
         // Only a firm push turns it round, or neighbours would jiggle to and fro.
-        var isWeakReversal = Vector2.Dot(_crowdRawPush, _sepPush) < 0 && _crowdRawPush.Length() < DefenseConfig.MeleeCrowdReverseMinPush;
-        return SmoothStructureSeparation(isWeakReversal ? Vector2.Zero : _crowdRawPush, dt, DefenseConfig.MeleeCrowdYieldMaxSpeed);
+        var isWeakReversal =
+            Vector2.Dot(_crowdRawPush, _sepPush) < 0 && _crowdRawPush.Length() < DefenseConfig.MeleeCrowdReverseMinPush;
+        return SmoothStructureSeparation(
+            isWeakReversal ? Vector2.Zero : _crowdRawPush,
+            dt,
+            DefenseConfig.MeleeCrowdYieldMaxSpeed
+        );
     }
 
     /// <summary>The wall turns the push of its neighbours into motion along it.</summary>

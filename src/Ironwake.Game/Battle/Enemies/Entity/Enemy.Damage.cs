@@ -29,7 +29,8 @@ public sealed partial class Enemy
         int sourceSkillId = 0,
         ELEMENT_TYPE sourceElement = ELEMENT_TYPE.NONE,
         int sourceId = 0,
-        BATTLE_OWNER owner = BATTLE_OWNER.PLAYER)
+        BATTLE_OWNER owner = BATTLE_OWNER.PLAYER
+    )
     {
         if (!CanBeHit || Stats is null)
             return 0;
@@ -44,9 +45,14 @@ public sealed partial class Enemy
         if (ShieldBlocks(sourceElement, sourceSkillId, isFixed: false))
             return 0;
 
-        var reduction = DamageCalculator.CalculateDefReduction(baseAtk > 0 ? baseAtk : rawDamage, StatValue(STAT_TYPE.DEFENSE));
+        var reduction = DamageCalculator.CalculateDefReduction(
+            baseAtk > 0 ? baseAtk : rawDamage,
+            StatValue(STAT_TYPE.DEFENSE)
+        );
         var damage = MathF.Max(1, reduction * rawDamage * RollVariance(owner)) * TakenFactor() * CodexFactor(owner);
-        return Submit(new PendingHit(sourceSkillId, isCritical, false, default, damage, sourceElement, sourceId, owner));
+        return Submit(
+            new PendingHit(sourceSkillId, isCritical, false, default, damage, sourceElement, sourceId, owner)
+        );
     }
 
     /// <summary>A hit that is dealt as it stands. It can still be dodged or blocked.</summary>
@@ -58,7 +64,8 @@ public sealed partial class Enemy
         ELEMENT_TYPE sourceElement = ELEMENT_TYPE.NONE,
         int sourceId = 0,
         BATTLE_OWNER owner = BATTLE_OWNER.PLAYER,
-        bool isRider = false)
+        bool isRider = false
+    )
     {
         if (!CanBeHit)
             return 0;
@@ -70,11 +77,28 @@ public sealed partial class Enemy
         }
         return ShieldBlocks(sourceElement, sourceSkillId, isFixed: true)
             ? 0
-            : Submit(new PendingHit(sourceSkillId, isCritical, false, default, MathF.Max(1, damage), sourceElement, sourceId, owner));
+            : Submit(
+                new PendingHit(
+                    sourceSkillId,
+                    isCritical,
+                    false,
+                    default,
+                    MathF.Max(1, damage),
+                    sourceElement,
+                    sourceId,
+                    owner
+                )
+            );
     }
 
     /// <summary>A tick of a debuff, which also reaches an enemy under ground.</summary>
-    public void TakeDebuffDamage(float damage, DEBUFF_TYPE debuffType, int sourceSkillId = 0, int sourceId = 0, BATTLE_OWNER owner = BATTLE_OWNER.PLAYER)
+    public void TakeDebuffDamage(
+        float damage,
+        DEBUFF_TYPE debuffType,
+        int sourceSkillId = 0,
+        int sourceId = 0,
+        BATTLE_OWNER owner = BATTLE_OWNER.PLAYER
+    )
     {
         if (CanBeHurt)
             Submit(new PendingHit(sourceSkillId, false, true, debuffType, damage, ELEMENT_TYPE.NONE, sourceId, owner));
@@ -89,7 +113,8 @@ public sealed partial class Enemy
         DEBUFF_TYPE debuffType = DEBUFF_TYPE.BURN,
         ELEMENT_TYPE sourceElement = ELEMENT_TYPE.NONE,
         int sourceId = 0,
-        BATTLE_OWNER owner = BATTLE_OWNER.PLAYER) =>
+        BATTLE_OWNER owner = BATTLE_OWNER.PLAYER
+    ) =>
         Submit(new PendingHit(sourceSkillId, isCritical, isDebuff, debuffType, damage, sourceElement, sourceId, owner));
 
     /// <summary>What runs along the ground passes under a flyer.</summary>
@@ -121,9 +146,12 @@ public sealed partial class Enemy
     }
 
     private float TakenFactor() =>
-        MathF.Max(0, DebuffZoneObject.GetZoneDamageTakenBonus(Node.Position)) + DebuffHandler.GetDamageTakenMultiplier() + GetMasteryMarkBonus();
+        MathF.Max(0, DebuffZoneObject.GetZoneDamageTakenBonus(Node.Position))
+        + DebuffHandler.GetDamageTakenMultiplier()
+        + GetMasteryMarkBonus();
 
-    private float CodexFactor(BATTLE_OWNER attacker) => MathF.Max(1, BattleProgressSources.GetCodexDamageMultiplier(attacker, SpecId));
+    private float CodexFactor(BATTLE_OWNER attacker) =>
+        MathF.Max(1, BattleProgressSources.GetCodexDamageMultiplier(attacker, SpecId));
 
     private bool RollDodge(BATTLE_OWNER attacker)
     {
@@ -137,7 +165,10 @@ public sealed partial class Enemy
 
     private bool ShieldBlocks(ELEMENT_TYPE element, int skillId, bool isFixed)
     {
-        if (_shieldProvider is null || !_shieldProvider.TryBlockDamage(element, skillId, isFixed, out var consumedCharge))
+        if (
+            _shieldProvider is null
+            || !_shieldProvider.TryBlockDamage(element, skillId, isFixed, out var consumedCharge)
+        )
             return false;
         if (consumedCharge && IsOnScreen)
             DamageText.SpawnImmune(Position);

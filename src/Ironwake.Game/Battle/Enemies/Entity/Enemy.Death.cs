@@ -20,7 +20,8 @@ public sealed partial class Enemy
 
     public void AdvanceWaypointAge() => _waypointsBehind++;
 
-    public void SetDeathEffect(string? addr, BODY_PART part) => (_deathEffectAddr, _deathEffectPartOverride) = (addr, part);
+    public void SetDeathEffect(string? addr, BODY_PART part) =>
+        (_deathEffectAddr, _deathEffectPartOverride) = (addr, part);
 
     /// <summary>Dies, unless one of its behaviours will not have it.</summary>
     public void Die()
@@ -137,7 +138,7 @@ public sealed partial class Enemy
         LevelModeTrial.LastKillGrade = 0;
 
         // PENDING(Mission): report MISSION_CONDITION.KILL_MONSTER with parameter 0 and amount 1.
-        // PENDING(UserEnemyCodex): AddKill(SpecId, HasEnteredViewport) on the user's codex.
+        User.Get<UserEnemyCodex>()?.AddKill(SpecId, HasEnteredViewport);
         if (EnemyGrade == ENEMY_GRADE.ELITE)
             MessageBroker.Publish(new EliteKilled(WaveId, Node.Position));
     }
@@ -160,7 +161,9 @@ public sealed partial class Enemy
         if (Vfx.Play(_deathEffectAddr, Node.Position) is not { } effect)
             return;
 
-        var tagged = effect.Node.Get<VfxAnchor>() is { HasAnchor: true } anchor ? anchor.ToBodyPart() : (BODY_PART?)null;
+        var tagged = effect.Node.Get<VfxAnchor>() is { HasAnchor: true } anchor
+            ? anchor.ToBodyPart()
+            : (BODY_PART?)null;
         if ((_deathEffectPartOverride ?? tagged) is { } part)
             effect.Node.Position = part == BODY_PART.FOOT ? (FootPoint ?? Node).Position : GetTargetPosition(part);
     }

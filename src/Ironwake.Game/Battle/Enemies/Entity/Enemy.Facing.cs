@@ -35,7 +35,10 @@ public sealed partial class Enemy
 
     /// <summary>Keeps it turned toward its target for at least this long.</summary>
     public void BeginFaceVehicleLock(float duration) =>
-        _faceVehicleLockUntil = MathF.Max(_faceVehicleLockUntil, Clock.Time + (duration > 0 ? duration : FACE_VEHICLE_LOCK_MIN));
+        _faceVehicleLockUntil = MathF.Max(
+            _faceVehicleLockUntil,
+            Clock.Time + (duration > 0 ? duration : FACE_VEHICLE_LOCK_MIN)
+        );
 
     /// <summary>Makes a node outside the model turn with it.</summary>
     public void RegisterFacingMirror(Node target)
@@ -96,7 +99,9 @@ public sealed partial class Enemy
             Mirror(mirror);
     }
 
-    private void PlaceAnchor(Node? anchor, float restX) => anchor?.LocalPosition = anchor.LocalPosition.WithX(IsFacingRight ? -restX : restX);
+    private void PlaceAnchor(Node? anchor, float restX) =>
+        anchor?.LocalPosition = anchor.LocalPosition.WithX(IsFacingRight ? -restX : restX);
 
-    private void Mirror(Node node) => node.LocalScale = node.LocalScale.WithX(MathF.CopySign(node.LocalScale.X, IsFacingRight ? -1 : 1));
+    private void Mirror(Node node) =>
+        node.LocalScale = node.LocalScale.WithX(MathF.CopySign(node.LocalScale.X, IsFacingRight ? -1 : 1));
 }

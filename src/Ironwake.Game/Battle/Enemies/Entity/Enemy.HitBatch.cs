@@ -54,7 +54,10 @@ public sealed partial class Enemy
             return;
         }
 
-        _damageFlushTimer -= MeasureStore.CheatScaledQueueTime && Clock.TimeScale > 0 ? Clock.DeltaTime / Clock.TimeScale : Clock.UnscaledDeltaTime;
+        _damageFlushTimer -=
+            MeasureStore.CheatScaledQueueTime && Clock.TimeScale > 0
+                ? Clock.DeltaTime / Clock.TimeScale
+                : Clock.UnscaledDeltaTime;
         if (_damageFlushTimer > 0)
             return;
         _damageFlushTimer = MathF.Max(0, _damageFlushTimer + DamageTuning.SafeFlushInterval);
@@ -138,7 +141,13 @@ public sealed partial class Enemy
     {
         MeasureStore.AddEffective(effective, total);
         foreach (var hit in hits)
-            MeasureStore.AddSource(hit.SkillId, hit.SourceId, hit.IsDebuff, (int)hit.DebuffType, hit.Amount * (effective / total));
+            MeasureStore.AddSource(
+                hit.SkillId,
+                hit.SourceId,
+                hit.IsDebuff,
+                (int)hit.DebuffType,
+                hit.Amount * (effective / total)
+            );
     }
 
     private void PlayHitEffect(float damage, bool shake)
@@ -178,7 +187,15 @@ public sealed partial class Enemy
 
     /// <summary>An accepted hit, or several from the same source, waiting to be applied.</summary>
     private readonly record struct PendingHit(
-        int SkillId, bool IsCritical, bool IsDebuff, DEBUFF_TYPE DebuffType, float Amount, ELEMENT_TYPE Element, int SourceId, BATTLE_OWNER Owner)
+        int SkillId,
+        bool IsCritical,
+        bool IsDebuff,
+        DEBUFF_TYPE DebuffType,
+        float Amount,
+        ELEMENT_TYPE Element,
+        int SourceId,
+        BATTLE_OWNER Owner
+    )
     {
         public bool MergesWith(in PendingHit other) => this with { Amount = other.Amount } == other;
 

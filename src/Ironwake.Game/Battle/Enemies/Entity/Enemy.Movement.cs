@@ -102,8 +102,11 @@ public sealed partial class Enemy
     {
         var partner = vehicle.CoopPartner;
         var position = Node.Position;
-        if (partner.Exists()
-            && Vector2.DistanceSquared(position, partner.CollisionCenter) < Vector2.DistanceSquared(position, vehicle.CollisionCenter))
+        if (
+            partner.Exists()
+            && Vector2.DistanceSquared(position, partner.CollisionCenter)
+                < Vector2.DistanceSquared(position, vehicle.CollisionCenter)
+        )
             return CurrentVehicle = partner;
         return vehicle;
     }

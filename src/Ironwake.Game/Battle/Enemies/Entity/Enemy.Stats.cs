@@ -66,7 +66,8 @@ public sealed partial class Enemy
         var level = Math.Max(1, options.Level);
         var row = SpecEnemyLevel.Get(spec.Id, level);
         Level = row?.Level ?? level;
-        var attack = options.BaseAttackOverride > 0 ? options.BaseAttackOverride : row?.AttackDamage ?? spec.BaseAttackDamage;
+        var attack =
+            options.BaseAttackOverride > 0 ? options.BaseAttackOverride : row?.AttackDamage ?? spec.BaseAttackDamage;
 
         DisposeStats();
         var stats = Stats = new CharacterStats<STAT_TYPE>(spec.NameKey);

@@ -12,7 +12,8 @@ public sealed partial class Enemy
     public bool IsDisplacementImmune => IsBossEntity || IsImmuneToDebuff(DEBUFF_TYPE.KNOCKBACK);
     public bool CanBeDisplaced => !IsDead && !IsBurrowed && !IsReviving && !_ignoreVehiclePush && !RefusesKnockback;
 
-    private bool RefusesKnockback => IsDisplacementImmune || KnockbackImmuneOverride || SurvivalRunModifiers.Active?.IsKnockbackImmune() == true;
+    private bool RefusesKnockback =>
+        IsDisplacementImmune || KnockbackImmuneOverride || SurvivalRunModifiers.Active?.IsKnockbackImmune() == true;
 
     public static ELEMENT_TYPE MapDebuffToElement(DEBUFF_TYPE debuffType) =>
         debuffType switch
@@ -26,11 +27,17 @@ public sealed partial class Enemy
 
     public void SetKnockbackImmune(bool immune) => KnockbackImmuneOverride = immune;
 
-    public void ApplyDebuff(DebuffRuntime? runtime, ELEMENT_TYPE sourceElement = ELEMENT_TYPE.NONE) => ApplyDebuff(runtime, out _, sourceElement);
+    public void ApplyDebuff(DebuffRuntime? runtime, ELEMENT_TYPE sourceElement = ELEMENT_TYPE.NONE) =>
+        ApplyDebuff(runtime, out _, sourceElement);
 
     /// <param name="detonationMultiplier">Above 0 when this set off a full penetration mark.</param>
     /// <param name="debuffFirst">The debuff comes before its hit, so an earlier miss of this frame is not its own.</param>
-    public void ApplyDebuff(DebuffRuntime? runtime, out float detonationMultiplier, ELEMENT_TYPE sourceElement = ELEMENT_TYPE.NONE, bool debuffFirst = false)
+    public void ApplyDebuff(
+        DebuffRuntime? runtime,
+        out float detonationMultiplier,
+        ELEMENT_TYPE sourceElement = ELEMENT_TYPE.NONE,
+        bool debuffFirst = false
+    )
     {
         detonationMultiplier = 0;
         if (runtime is null || IsDead || IsReviving || IsBurrowed || (!debuffFirst && IsLastHitMissedThisFrame()))
@@ -40,7 +47,9 @@ public sealed partial class Enemy
         if (RefusesDebuff(type, sourceElement))
             return;
 
-        var tickDamage = type is DEBUFF_TYPE.BURN or DEBUFF_TYPE.POISON ? runtime.ComputeElementalTickDamage(this) : DebuffRuntime.NoTickOverride;
+        var tickDamage = type is DEBUFF_TYPE.BURN or DEBUFF_TYPE.POISON
+            ? runtime.ComputeElementalTickDamage(this)
+            : DebuffRuntime.NoTickOverride;
         DebuffHandler.Apply(runtime, out detonationMultiplier, tickDamage);
         if (type.Disables && IsActionDisabledByCc)
             InterruptAttack();
@@ -49,7 +58,11 @@ public sealed partial class Enemy
     /// <summary>Lets a reaction take over its body, unless the one that has it now cannot be cancelled.</summary>
     public void ApplyReaction(IHitReaction reaction, Vector2 sourcePosition)
     {
-        if (IsBurrowed || (reaction is KnockbackReaction && RefusesKnockback) || _activeReaction is { IsActive: true, CanBeCancelled: false })
+        if (
+            IsBurrowed
+            || (reaction is KnockbackReaction && RefusesKnockback)
+            || _activeReaction is { IsActive: true, CanBeCancelled: false }
+        )
             return;
 
         CancelReaction();

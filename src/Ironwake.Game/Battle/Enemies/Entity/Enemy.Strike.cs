@@ -38,7 +38,8 @@ public sealed partial class Enemy
 
     public void AdvanceAttackCycle() => AttackCycleId++;
 
-    public float GetNextAttackDamageMultiplier() => IsCurrentAttackHeavy ? PeriodicAttackProvider?.HeavyMultiplier ?? 1 : 1;
+    public float GetNextAttackDamageMultiplier() =>
+        IsCurrentAttackHeavy ? PeriodicAttackProvider?.HeavyMultiplier ?? 1 : 1;
 
     public void CancelInProgressAnimAttack()
     {
@@ -92,7 +93,10 @@ public sealed partial class Enemy
             BeginFaceVehicleLock(_attackPreDelay + _attackRecoveryDuration);
 
         if (IsBossEntity)
-            _bossSounds.CommitAttack(isHeavy, perHit: SpineComboHitOffsets is { Length: > 0 } && !SpineAttackSkipsCombo);
+            _bossSounds.CommitAttack(
+                isHeavy,
+                perHit: SpineComboHitOffsets is { Length: > 0 } && !SpineAttackSkipsCombo
+            );
         if (Animator is not null)
             return;
 
@@ -122,7 +126,10 @@ public sealed partial class Enemy
         _attackHitLanded = false;
         // Asked again, since the length depends on the clip that has just been chosen.
         _attackHitDeadline = Clock.Time + animator.AttackClipLength / speed;
-        _attackEndTime = MathF.Max(_attackHitDeadline, Clock.Time + (SpineAnimator?.PlayedAttackFullLength ?? 0) / speed);
+        _attackEndTime = MathF.Max(
+            _attackHitDeadline,
+            Clock.Time + (SpineAnimator?.PlayedAttackFullLength ?? 0) / speed
+        );
     }
 
     private void UpdateAnimatedStrike()
@@ -158,9 +165,14 @@ public sealed partial class Enemy
             _bossSounds.PlayHit();
 
         var target = CurrentAttackTarget;
-        if (target.IsValid() && !HasProjectileAttacker && (!_displacedDuringAttack || IsCrowdReaching || IsWithinReach(TargetGap)))
+        if (
+            target.IsValid()
+            && !HasProjectileAttacker
+            && (!_displacedDuringAttack || IsCrowdReaching || IsWithinReach(TargetGap))
+        )
         {
-            var damage = StatValue(STAT_TYPE.ATTACK_DAMAGE) * GetNextAttackDamageMultiplier() * CurrentAttackDamageScale;
+            var damage =
+                StatValue(STAT_TYPE.ATTACK_DAMAGE) * GetNextAttackDamageMultiplier() * CurrentAttackDamageScale;
             target.TakeDamage(damage, this, reductionScale: 1, AttackPiercesDamageReduction);
         }
 

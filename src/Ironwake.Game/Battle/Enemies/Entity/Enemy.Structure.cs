@@ -20,7 +20,8 @@ public sealed partial class Enemy
     public IEnemyAttackTarget? CurrentAttackTarget => TargetedStructure ?? CurrentVehicle;
 
     /// <summary>It keeps its place at the structure, as a shooter does even while it fires at the vehicle.</summary>
-    public bool IsAnchoredToStructure => IsTargetingStructure || (HasProjectileAttacker && StructureTarget is { IsDead: false });
+    public bool IsAnchoredToStructure =>
+        IsTargetingStructure || (HasProjectileAttacker && StructureTarget is { IsDead: false });
 
     public bool HoldsVehicleEngageSlot => _engagingVehicle && !IsDead && IsActiveAndEnabled;
     public float StructureMoveSpeedMultiplier => IsTargetingStructure ? DefenseConfig.StructureMoveSpeedRate : 1;
@@ -39,7 +40,8 @@ public sealed partial class Enemy
     }
 
     /// <param name="axis">Points from the structure along the lane that the enemy comes down.</param>
-    public void SetFunnelAxis(Vector2 axis) => _funnelAxis = axis.Length() < MinDistance ? Vector2.Zero : axis.Normalized;
+    public void SetFunnelAxis(Vector2 axis) =>
+        _funnelAxis = axis.Length() < MinDistance ? Vector2.Zero : axis.Normalized;
 
     /// <summary>Stands idle, as one of the besiegers that the run opens on.</summary>
     public void BeginDefenseEntryPuppet()
@@ -71,14 +73,18 @@ public sealed partial class Enemy
 
     /// <summary>It must be in view, or up against the wall. To begin it must be well in view, so that it does not flicker.</summary>
     public bool CanAttackStructureHere(Vector2 position, float surfaceGap, bool entering) =>
-        surfaceGap <= DefenseConfig.AttackOffscreenTouchGap || IsInsideViewport(position, entering ? DefenseConfig.AttackViewportInset : 0);
+        surfaceGap <= DefenseConfig.AttackOffscreenTouchGap
+        || IsInsideViewport(position, entering ? DefenseConfig.AttackViewportInset : 0);
 
     private void UpdateStructureTarget(VehicleController vehicle)
     {
         if (StructureTarget is null)
             return;
 
-        if (StructureTarget.IsDead || (!vehicle.IsDead && WantsVehicle(vehicle.GetSurfaceGap(CollisionCenter, CollisionRadius))))
+        if (
+            StructureTarget.IsDead
+            || (!vehicle.IsDead && WantsVehicle(vehicle.GetSurfaceGap(CollisionCenter, CollisionRadius)))
+        )
             _engagingVehicle = true;
         else if (_engagingVehicle)
             Disengage();
@@ -127,7 +133,8 @@ public sealed partial class Enemy
             Vector2.Distance(wall, center) < MinDistance / 10 ? center - structure.CollisionCenter
             : structure.GetSurfaceGap(center) < 0 ? wall - center
             : center - wall;
-        var distance = tolerance > 0 ? MathF.Max(0, CollisionRadius - RestingOverlap) : CollisionRadius + EjectClearance;
+        var distance =
+            tolerance > 0 ? MathF.Max(0, CollisionRadius - RestingOverlap) : CollisionRadius + EjectClearance;
         Node.Position = wall + outward.Normalized * distance - CollisionOffset;
     }
 }

@@ -34,9 +34,14 @@ public sealed partial class Enemy
     /// <summary>A fighter stops short of the bumper, so its reach counts as contact too.</summary>
     public bool IsInRamContactRange(Vector2 myPos) =>
         CurrentVehicle is { } vehicle
-        && (vehicle.IsNearCollision(myPos, RAM_CONTACT_RANGE, CollisionRadius)
-            || (MeleeRange > RAM_CONTACT_RANGE
-                && vehicle.GetSurfaceGap(myPos, CollisionRadius) <= MathF.Min(MeleeRange, VehicleRamConfig.MeleeReachCap)));
+        && (
+            vehicle.IsNearCollision(myPos, RAM_CONTACT_RANGE, CollisionRadius)
+            || (
+                MeleeRange > RAM_CONTACT_RANGE
+                && vehicle.GetSurfaceGap(myPos, CollisionRadius)
+                    <= MathF.Min(MeleeRange, VehicleRamConfig.MeleeReachCap)
+            )
+        );
 
     /// <returns>True when a ram takes this frame.</returns>
     private bool UpdateRamContact(VehicleController vehicle, float dt)
@@ -65,7 +70,8 @@ public sealed partial class Enemy
     {
         var center = CollisionCenter;
         var wasInContact = _wasInFrontContact;
-        _wasInFrontContact = IsInRamContactRange(center)
+        _wasInFrontContact =
+            IsInRamContactRange(center)
             && vehicle.IsRamContactDirection(center, CollisionRadius * VehicleRamConfig.FrontBandRadiusRatio);
         if (!_wasInFrontContact || wasInContact || IsBoss || IsBurrowed || Clock.Time < _nextRamTime)
             return 0;
@@ -91,7 +97,10 @@ public sealed partial class Enemy
     }
 
     private void KnockAwayFrom(VehicleController vehicle, float distance) =>
-        ApplyReaction(new KnockbackReaction(distance, vehicle.RamKnockbackDuration, vehicle.RamKnockbackEase), vehicle.CollisionCenter);
+        ApplyReaction(
+            new KnockbackReaction(distance, vehicle.RamKnockbackDuration, vehicle.RamKnockbackEase),
+            vehicle.CollisionCenter
+        );
 
     private void UpdatePushes()
     {
@@ -113,8 +122,12 @@ public sealed partial class Enemy
 
         if (!IsBoss)
             PushOutOfVehicle(vehicle, Clock.DeltaTime);
-        else if (HasBossFootprint && vehicle.IsBossFootprintColliding(BossFootprintWorldCenter, BossFootprintHalfExtents))
-            Node.Position = vehicle.PushFootprintOutOfVehicle(BossFootprintWorldCenter, BossFootprintHalfExtents) - BossFootprintOffset;
+        else if (
+            HasBossFootprint && vehicle.IsBossFootprintColliding(BossFootprintWorldCenter, BossFootprintHalfExtents)
+        )
+            Node.Position =
+                vehicle.PushFootprintOutOfVehicle(BossFootprintWorldCenter, BossFootprintHalfExtents)
+                - BossFootprintOffset;
     }
 
     private void FollowViewport(VehicleCamera camera)
@@ -136,18 +149,26 @@ public sealed partial class Enemy
         var forward = vehicle.CachedForward2D;
         var travel = vehicle.CurrentSpeed * dt;
         var isPloughed = !IsAppearing && !IsReviving && !HasActiveReaction && StructureTarget is null;
-        if (isPloughed
+        if (
+            isPloughed
             && vehicle.IsInFrontCorridor(center, CollisionRadius)
-            && Vector2.Distance(vehicle.GetClosestPointOnBoundary(center, CollisionRadius), center) <= CarryDistance)
+            && Vector2.Distance(vehicle.GetClosestPointOnBoundary(center, CollisionRadius), center) <= CarryDistance
+        )
             center += forward * travel;
 
         if (vehicle.IsInsideCollision(center, CollisionRadius))
         {
             var outside = vehicle.PushOutOfCollision(center, CollisionRadius);
-            center = StructureTarget is null ? outside : Vector2.MoveTowards(center, outside, DefenseConfig.VehiclePushMaxSpeed * dt);
+            center = StructureTarget is null
+                ? outside
+                : Vector2.MoveTowards(center, outside, DefenseConfig.VehiclePushMaxSpeed * dt);
         }
 
-        if (isPloughed && vehicle.IsInFront(center) && vehicle.IsInsideCollision(center, CollisionRadius + FrontContactMargin))
+        if (
+            isPloughed
+            && vehicle.IsInFront(center)
+            && vehicle.IsInsideCollision(center, CollisionRadius + FrontContactMargin)
+        )
         {
             // Off the corners of the bumper it slips to the side.
             var normal = vehicle.GetSurfaceNormal(center);

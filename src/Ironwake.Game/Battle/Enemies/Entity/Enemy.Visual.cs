@@ -58,7 +58,9 @@ public sealed partial class Enemy
             ENEMY_ANCHOR.Head => HeadAnchor,
             ENEMY_ANCHOR.Foot => FootPoint,
             _ => null,
-        } ?? BodyAnchor ?? Node;
+        }
+        ?? BodyAnchor
+        ?? Node;
 
     /// <summary>Seats an effect on one of its anchors.</summary>
     public void Attach(Node effect, ENEMY_ANCHOR anchor)
@@ -111,7 +113,11 @@ public sealed partial class Enemy
             return;
         _launchPose = null;
         pose.Motion?.Cancel();
-        (pose.Model.LocalPosition, pose.Model.LocalRotation, pose.Model.LocalScale) = (pose.Position, pose.Rotation, pose.Scale);
+        (pose.Model.LocalPosition, pose.Model.LocalRotation, pose.Model.LocalScale) = (
+            pose.Position,
+            pose.Rotation,
+            pose.Scale
+        );
     }
 
     public void PlayBossSpecialSfx(SFX fallback) => _bossSounds.PlaySpecial(fallback);
@@ -120,7 +126,11 @@ public sealed partial class Enemy
     {
         _rig = new EnemyRig(this);
         _shadows = EnemyShadows.Of(_rig.Shadows, Id);
-        _anchorRestX = (HeadAnchor?.LocalPosition.X ?? 0, BodyAnchor?.LocalPosition.X ?? 0, FootPoint?.LocalPosition.X ?? 0);
+        _anchorRestX = (
+            HeadAnchor?.LocalPosition.X ?? 0,
+            BodyAnchor?.LocalPosition.X ?? 0,
+            FootPoint?.LocalPosition.X ?? 0
+        );
     }
 
     private void ResetPresentation()
@@ -132,5 +142,11 @@ public sealed partial class Enemy
         SetModelHidden(false);
     }
 
-    private readonly record struct LaunchPose(Node Model, Vector2 Position, float Rotation, Vector2 Scale, Tween? Motion);
+    private readonly record struct LaunchPose(
+        Node Model,
+        Vector2 Position,
+        float Rotation,
+        Vector2 Scale,
+        Tween? Motion
+    );
 }

@@ -67,7 +67,8 @@ public sealed partial class Enemy : PoolItem, IYSortable
         EnemySpawner? enemySpawner,
         Camera? camera,
         Action<Enemy>? onDeath,
-        EnemySpawnOptions options)
+        EnemySpawnOptions options
+    )
     {
         Generation++;
         BattleLayers.ApplyBattleLayer(Node);
@@ -185,5 +186,6 @@ public sealed partial class Enemy : PoolItem, IYSortable
         _bossSounds.Load(spec);
     }
 
-    private bool IsInsideViewport(Vector2 position, float inset = 0) => _spawnResolver?.IsInsideViewport(position, inset) != false;
+    private bool IsInsideViewport(Vector2 position, float inset = 0) =>
+        _spawnResolver?.IsInsideViewport(position, inset) != false;
 }

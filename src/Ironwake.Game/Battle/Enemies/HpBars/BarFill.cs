@@ -36,12 +36,23 @@ public sealed class BarFill : Component
 
     internal static Node Build(string name, Vector2 size, Color color, int order, out BarFill fill)
     {
-        fill = new BarFill { _strip = Strip("bar_fill", size, order), _size = size, Color = color };
+        fill = new BarFill
+        {
+            _strip = Strip("bar_fill", size, order),
+            _size = size,
+            Color = color,
+        };
         var node = new Node(name).With(fill).With(new Node("Strip").With(fill._strip));
         fill.Amount = 1;
         return node;
     }
 
     private static SpriteRenderer Strip(string sprite, Vector2 size, int order) =>
-        new() { Sprite = EnemyArt.Get(sprite), DrawMode = SpriteDrawMode.Sliced, Size = size, SortingOrder = order };
+        new()
+        {
+            Sprite = EnemyArt.Get(sprite),
+            DrawMode = SpriteDrawMode.Sliced,
+            Size = size,
+            SortingOrder = order,
+        };
 }

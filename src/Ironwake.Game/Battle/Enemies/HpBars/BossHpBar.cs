@@ -6,7 +6,14 @@ public sealed class BossHpBar : PoolItem
     public const string Address = "EFFECT/BossHpBar";
 
     private static readonly Vector2 Size = new(1.5f, 0.13f);
-    private static readonly Color[] LineColors = [Color.Hex(0xFF4D55), Color.Hex(0xFFA62B), Color.Hex(0xB166F0), Color.Hex(0x3FA9F5), Color.Hex(0x6CCB3C)];
+    private static readonly Color[] LineColors =
+    [
+        Color.Hex(0xFF4D55),
+        Color.Hex(0xFFA62B),
+        Color.Hex(0xB166F0),
+        Color.Hex(0x3FA9F5),
+        Color.Hex(0x6CCB3C),
+    ];
 
     [Authored]
     private BarFill _frontFill = null!;
@@ -80,9 +87,17 @@ public sealed class BossHpBar : PoolItem
                 BarFill.Build("Background", Size, LineColors[1], 1, out self._backgroundFill),
                 BarFill.Build("Front", Size, LineColors[0], 2, out self._frontFill),
                 Label("Percent", 28, out self._percentText),
-                Label("Lines", 34, out self._lineText).At(Size.X / 2 + 0.14f, 0));
+                Label("Lines", 34, out self._lineText).At(Size.X / 2 + 0.14f, 0)
+            );
     }
 
     private static Node Label(string name, float size, out WorldLabel label) =>
-        new Node(name).With(new WorldLabel { Style = Styles.Damage with { Size = size, Outline = 4, Drop = 0, Italic = false }, SortingOrder = 3 }, out label);
+        new Node(name).With(
+            new WorldLabel
+            {
+                Style = Styles.Damage with { Size = size, Outline = 4, Drop = 0, Italic = false },
+                SortingOrder = 3,
+            },
+            out label
+        );
 }

@@ -48,6 +48,9 @@ public sealed class EliteHpBar : PoolItem
     private static Node Build()
     {
         var self = new EliteHpBar();
-        return BarFill.Trough("EliteHpBar", Size, border: 0.018f).With(self).With(BarFill.Build("Fill", Size, Color.Hex(0xFF4D55), 1, out self._fill));
+        return BarFill
+            .Trough("EliteHpBar", Size, border: 0.018f)
+            .With(self)
+            .With(BarFill.Build("Fill", Size, Color.Hex(0xFF4D55), 1, out self._fill));
     }
 }

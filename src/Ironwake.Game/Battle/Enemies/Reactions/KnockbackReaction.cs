@@ -1,8 +1,11 @@
 namespace Ironwake.Game.Battle.Enemies.Reactions;
 
 /// <summary>Throws an enemy away from the source of a hit, fast at first.</summary>
-public sealed class KnockbackReaction(float distance = 1, float duration = 0.2f, float easePower = KnockbackReaction.DefaultEasePower)
-    : TimedReaction(duration)
+public sealed class KnockbackReaction(
+    float distance = 1,
+    float duration = 0.2f,
+    float easePower = KnockbackReaction.DefaultEasePower
+) : TimedReaction(duration)
 {
     private const float DefaultEasePower = 3;
 
@@ -12,7 +15,8 @@ public sealed class KnockbackReaction(float distance = 1, float duration = 0.2f,
 
     public override bool CanBeCancelled => true;
 
-    protected override void Begin(Node body, Vector2 sourcePosition) => (_direction, _traveled) = ((body.Position - sourcePosition).Normalized, 0);
+    protected override void Begin(Node body, Vector2 sourcePosition) =>
+        (_direction, _traveled) = ((body.Position - sourcePosition).Normalized, 0);
 
     // By steps, so that whatever else moves the enemy meanwhile still counts.
     protected override void Move(Node body, float progress)

@@ -44,5 +44,6 @@ internal sealed class BossSounds
     }
 
     // A number would parse too, hence the comparison with the name.
-    private static SFX? Parse(string text) => Enum.TryParse<SFX>(text, out var sfx) && Enum.GetName(sfx) == text.Trim() ? sfx : null;
+    private static SFX? Parse(string text) =>
+        Enum.TryParse<SFX>(text, out var sfx) && Enum.GetName(sfx) == text.Trim() ? sfx : null;
 }

@@ -57,12 +57,15 @@ public sealed class EnemyAnimator : IEnemyAnimator
 
     public bool HasDropState => _animator.HasParameter(OnDrop);
     public float CurrentStateLength => Ready ? _animator.CurrentState().Length : 0;
-    public bool IsAppearStateActive => Ready && _animator.CurrentState() is { NormalizedTime: < 1 } state && state.Is(_entryState);
-    public float DeathReleaseDelay => _attackHoldLastFrame && Ready ? RemainingCurrentClipSec + RigTimes.DEATH_RELEASE_MARGIN : _deathReleaseDelay;
+    public bool IsAppearStateActive =>
+        Ready && _animator.CurrentState() is { NormalizedTime: < 1 } state && state.Is(_entryState);
+    public float DeathReleaseDelay =>
+        _attackHoldLastFrame && Ready ? RemainingCurrentClipSec + RigTimes.DEATH_RELEASE_MARGIN : _deathReleaseDelay;
 
     private bool Ready => _animator.Machine is not null && _animator.IsActiveAndEnabled;
     private StateInfo LeadingState => _animator.IsInTransition() ? _animator.NextState() : _animator.CurrentState();
-    private float RemainingCurrentClipSec => RigTimes.Remaining(LeadingState.Length * (1 - LeadingState.NormalizedTime % 1), _animator.Speed);
+    private float RemainingCurrentClipSec =>
+        RigTimes.Remaining(LeadingState.Length * (1 - LeadingState.NormalizedTime % 1), _animator.Speed);
 
     public void ResetToSpawn()
     {
@@ -100,7 +103,8 @@ public sealed class EnemyAnimator : IEnemyAnimator
         Set(IsDeadAttack, hold);
     }
 
-    public bool IsInState(string? stateName) => Ready && !string.IsNullOrEmpty(stateName) && _animator.CurrentState().Is(stateName);
+    public bool IsInState(string? stateName) =>
+        Ready && !string.IsNullOrEmpty(stateName) && _animator.CurrentState().Is(stateName);
 
     public void PlayIdle()
     {
@@ -207,7 +211,9 @@ public sealed class EnemyAnimator : IEnemyAnimator
         }
     }
 
-    private Clip? ClipContaining(string word) => _animator.Clips.FirstOrDefault(clip => clip.Name.Contains(word, StringComparison.OrdinalIgnoreCase));
+    private Clip? ClipContaining(string word) =>
+        _animator.Clips.FirstOrDefault(clip => clip.Name.Contains(word, StringComparison.OrdinalIgnoreCase));
 
-    private Clip? ClipEnding(string suffix) => _animator.Clips.FirstOrDefault(clip => clip.Name.EndsWith(suffix, StringComparison.OrdinalIgnoreCase));
+    private Clip? ClipEnding(string suffix) =>
+        _animator.Clips.FirstOrDefault(clip => clip.Name.EndsWith(suffix, StringComparison.OrdinalIgnoreCase));
 }

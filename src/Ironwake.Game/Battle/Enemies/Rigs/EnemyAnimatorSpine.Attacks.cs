@@ -27,7 +27,8 @@ public sealed partial class EnemyAnimatorSpine
     public float PlayedAttackFullLength => _playedSlot?.Clip.Length ?? 0;
 
     /// <summary>The clip just played is the single blow among several attacks.</summary>
-    public bool PlayedAttackSkipsCombo => _playedSlot is { ComboOffsets: null } && (_heavySlot is not null || _attackSlots.Length > 1);
+    public bool PlayedAttackSkipsCombo =>
+        _playedSlot is { ComboOffsets: null } && (_heavySlot is not null || _attackSlots.Length > 1);
 
     private float? SlotLength =>
         (_attackSlots.Length > 0 ? _attackSlots[_attackSlotCursor] : _heavySlot) is { } next
@@ -122,7 +123,8 @@ public sealed partial class EnemyAnimatorSpine
         _attackRandomMaxRepeat = settings.AttackRandomMaxRepeat;
         SetComboGap(settings.ComboGapSec);
 
-        AttackSlot? Slot(string name) => Exact(name.Trim()) is { } clip ? new AttackSlot(clip, settings.NoEventHitTimes) : null;
+        AttackSlot? Slot(string name) =>
+            Exact(name.Trim()) is { } clip ? new AttackSlot(clip, settings.NoEventHitTimes) : null;
     }
 
     private void ResetAttacks()
@@ -136,7 +138,13 @@ public sealed partial class EnemyAnimatorSpine
     {
         public AttackSlot(Clip clip, IEnumerable<SpineHitTime> hitTimes)
         {
-            float[] times = [.. hitTimes.Where(hit => hit.Clip == clip.Name && hit.Time > 0 && hit.Time < clip.Length).Select(hit => hit.Time).Order()];
+            float[] times =
+            [
+                .. hitTimes
+                    .Where(hit => hit.Clip == clip.Name && hit.Time > 0 && hit.Time < clip.Length)
+                    .Select(hit => hit.Time)
+                    .Order(),
+            ];
             Clip = clip;
             HasHit = clip.CountEvents(AttackHitEvent) > 0;
             HitTime = times is [var first, ..] ? first : clip.Length;

@@ -33,7 +33,11 @@ public sealed partial class EnemyAnimatorSpine : IEnemyAnimator
         _revive = Resolve("Resurrection");
 
         var guard = settings.ShieldGuardClip;
-        if (guard.Length > 0 && (Exact($"{guard}_Start"), Exact($"{guard}_Idle"), Exact($"{guard}_End")) is ({ } start, { } idle, { } end))
+        if (
+            guard.Length > 0
+            && (Exact($"{guard}_Start"), Exact($"{guard}_Idle"), Exact($"{guard}_End"))
+                is ({ } start, { } idle, { } end)
+        )
             _guard = (start, idle, end);
         ResolveAttacks(settings);
     }
@@ -48,11 +52,13 @@ public sealed partial class EnemyAnimatorSpine : IEnemyAnimator
     public float AppearClipLength => _appear?.Length ?? 0;
     public float ReviveClipLength => _revive?.Length ?? 0;
     public float CurrentStateLength => _skeleton.Current?.Animation.Length ?? 0;
-    public bool IsAppearStateActive => _skeleton.Current is { } entry && entry.Animation == _appear && entry.TrackTime < _appear.Length;
+    public bool IsAppearStateActive =>
+        _skeleton.Current is { } entry && entry.Animation == _appear && entry.TrackTime < _appear.Length;
 
     public float DeathReleaseDelay =>
         _attackHoldLastFrame && _skeleton.Current is { } held
-            ? RigTimes.Remaining(held.Animation.Length - held.TrackTime, _skeleton.Speed * held.TimeScale) + RigTimes.DEATH_RELEASE_MARGIN
+            ? RigTimes.Remaining(held.Animation.Length - held.TrackTime, _skeleton.Speed * held.TimeScale)
+                + RigTimes.DEATH_RELEASE_MARGIN
             : RigTimes.DeathDelay(_dead);
 
     private Clip? CurrentMove => HasDirectionalMove ? (_faceRight ? _moveRight : _moveLeft) : _move;
@@ -84,7 +90,12 @@ public sealed partial class EnemyAnimatorSpine : IEnemyAnimator
         if (faceRight == _faceRight)
             return;
         _faceRight = faceRight;
-        if (HasDirectionalMove && !_guarding && _skeleton.Current is { } entry && (entry.Animation == _moveLeft || entry.Animation == _moveRight))
+        if (
+            HasDirectionalMove
+            && !_guarding
+            && _skeleton.Current is { } entry
+            && (entry.Animation == _moveLeft || entry.Animation == _moveRight)
+        )
             Play(CurrentMove, loop: true)?.TrackTime = entry.TrackTime;
     }
 
@@ -181,5 +192,8 @@ public sealed partial class EnemyAnimatorSpine : IEnemyAnimator
     private Clip? Exact(string name) => _skeleton.Data?.Find(name);
 
     private Clip? Resolve(string name) =>
-        Exact(name) ?? _skeleton.Data?.Animations.FirstOrDefault(clip => clip.Name.StartsWith(name, StringComparison.OrdinalIgnoreCase));
+        Exact(name)
+        ?? _skeleton.Data?.Animations.FirstOrDefault(clip =>
+            clip.Name.StartsWith(name, StringComparison.OrdinalIgnoreCase)
+        );
 }

@@ -38,9 +38,11 @@ internal sealed class EnemyRig
     public Node? FirePoint { get; private set; }
     public SortingLayer DefaultLayer { get; }
 
-    public static bool IsShadow(SpriteRenderer renderer) => renderer.Node.Name.Contains("shadow", StringComparison.OrdinalIgnoreCase);
+    public static bool IsShadow(SpriteRenderer renderer) =>
+        renderer.Node.Name.Contains("shadow", StringComparison.OrdinalIgnoreCase);
 
-    public Node? FindPart(string name) => _root?.FindDeep(node => node.Name.Equals(name, StringComparison.OrdinalIgnoreCase));
+    public Node? FindPart(string name) =>
+        _root?.FindDeep(node => node.Name.Equals(name, StringComparison.OrdinalIgnoreCase));
 
     public void SwapSprite(SpriteRenderer sprite)
     {
@@ -140,5 +142,6 @@ internal sealed class EnemyRig
     }
 
     private static SortingGroup GroupOf(Node root, Renderer? primary) =>
-        root.Get<SortingGroup>() ?? root.Add(new SortingGroup { SortingLayer = primary?.SortingLayer ?? SortingLayers.Enemy });
+        root.Get<SortingGroup>()
+        ?? root.Add(new SortingGroup { SortingLayer = primary?.SortingLayer ?? SortingLayers.Enemy });
 }

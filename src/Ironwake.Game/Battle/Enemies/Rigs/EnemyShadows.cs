@@ -19,7 +19,8 @@ internal sealed class EnemyShadows
         _checkInterval = SHADOW_FAR_INTERVAL * Maths.Lerp(0.75f, 1.25f, (id & 7) / 7f);
     }
 
-    public static EnemyShadows? Of(SpriteRenderer[] renderers, int id) => renderers.Length > 0 ? new(renderers, id) : null;
+    public static EnemyShadows? Of(SpriteRenderer[] renderers, int id) =>
+        renderers.Length > 0 ? new(renderers, id) : null;
 
     public void Update(bool isFlying)
     {

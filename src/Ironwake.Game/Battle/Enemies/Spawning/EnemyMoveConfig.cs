@@ -56,10 +56,17 @@ public static class EnemyMoveConfig
     private static Options Tuning =>
         _options ??= new Options(
             SpecOption.GetFloat("CAMERA_BOOST_RATE"),
-            new Vector2(SpecOption.GetFloat("CAMERA_BOOST_INNER_MARGIN_X"), SpecOption.GetFloat("CAMERA_BOOST_INNER_MARGIN_Y")),
-            SpecOption.GetFloat("CENTER_DECEL_DISTANCE") is > 0 and var distance ? distance : DEFAULT_CENTER_DECEL_DISTANCE);
+            new Vector2(
+                SpecOption.GetFloat("CAMERA_BOOST_INNER_MARGIN_X"),
+                SpecOption.GetFloat("CAMERA_BOOST_INNER_MARGIN_Y")
+            ),
+            SpecOption.GetFloat("CENTER_DECEL_DISTANCE") is > 0 and var distance
+                ? distance
+                : DEFAULT_CENTER_DECEL_DISTANCE
+        );
 
-    public static bool GetMoveSquareHalfExtents(Camera? camera, out Vector2 half) => TryGetSquareHalfExtents(camera, out half, out _);
+    public static bool GetMoveSquareHalfExtents(Camera? camera, out Vector2 half) =>
+        TryGetSquareHalfExtents(camera, out half, out _);
 
     public static bool TryGetSquareHalfExtents(Camera? camera, out Vector2 half, out Vector2 cameraHalf)
     {
@@ -86,16 +93,28 @@ public static class EnemyMoveConfig
 
     /// <summary>Whether a point is ahead of the square or behind it, however far to the side it may be.</summary>
     /// <param name="forwardDir">The way back into it.</param>
-    public static bool IsOutsideForwardBand(Vector2 worldPos, Vector2 vehiclePos, Vector2 fwd, Camera? camera, out Vector2 forwardDir)
+    public static bool IsOutsideForwardBand(
+        Vector2 worldPos,
+        Vector2 vehiclePos,
+        Vector2 fwd,
+        Camera? camera,
+        out Vector2 forwardDir
+    )
     {
         var along = Vector2.Dot(fwd, worldPos - GetMoveSquareCenter(vehiclePos, camera));
-        var isOutside = GetMoveSquareHalfExtents(camera, out var half) && MathF.Abs(along) > Vector2.Dot(Vector2.Abs(fwd), half);
+        var isOutside =
+            GetMoveSquareHalfExtents(camera, out var half) && MathF.Abs(along) > Vector2.Dot(Vector2.Abs(fwd), half);
         forwardDir = isOutside ? -fwd * Maths.Sign(along) : Vector2.Zero;
         return isOutside;
     }
 
     /// <summary>A speed factor for each axis: 1 inside the square, and 1 plus the rate well outside it.</summary>
-    public static Vector2 ComputeCameraBoostVector(Vector2 worldPos, Vector2 vehiclePos, Camera? camera, float? rateOverride = null)
+    public static Vector2 ComputeCameraBoostVector(
+        Vector2 worldPos,
+        Vector2 vehiclePos,
+        Camera? camera,
+        float? rateOverride = null
+    )
     {
         var rate = rateOverride ?? Tuning.BoostRate;
         if (rate <= 0 || !TryGetSquareHalfExtents(camera, out var half, out var cameraHalf))

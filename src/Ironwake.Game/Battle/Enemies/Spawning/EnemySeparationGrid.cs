@@ -48,7 +48,14 @@ public sealed class EnemySeparationGrid
     /// <summary>The velocity that takes an enemy away from those of its layer that it overlaps.</summary>
     /// <param name="tangentialOnly">Leaves out the part along <paramref name="constrainAxis"/>.</param>
     public Vector2 ComputeSeparation(
-        Enemy? self, Vector2 selfPos, float selfRadius, LAYER selfLayer, Vector2 constrainAxis = default, bool tangentialOnly = false, float slackOverride = 0)
+        Enemy? self,
+        Vector2 selfPos,
+        float selfRadius,
+        LAYER selfLayer,
+        Vector2 constrainAxis = default,
+        bool tangentialOnly = false,
+        float slackOverride = 0
+    )
     {
         var slack = slackOverride > 0 ? slackOverride : EnemyMoveConfig.SeparationOverlapSlack;
         var reach = new Vector2(MathF.Min((_maxRadius + selfRadius) * slack, EnemyMoveConfig.SeparationCellSize));
@@ -59,7 +66,12 @@ public sealed class EnemySeparationGrid
             var away = selfPos - other.Position;
             var distanceSq = away.LengthSquared();
             var minDistance = slack * (other.Radius + selfRadius);
-            if (distanceSq >= minDistance * minDistance || distanceSq < Negligible || other.Enemy == self || other.Layer != selfLayer)
+            if (
+                distanceSq >= minDistance * minDistance
+                || distanceSq < Negligible
+                || other.Enemy == self
+                || other.Layer != selfLayer
+            )
                 continue;
 
             var distance = MathF.Sqrt(distanceSq);
@@ -70,20 +82,38 @@ public sealed class EnemySeparationGrid
 
         if (tangentialOnly)
             push -= constrainAxis.Normalized * Vector2.Dot(push, constrainAxis.Normalized);
-        return push.LengthSquared() < Negligible ? Vector2.Zero : (push * EnemyMoveConfig.SeparationStrength).ClampLength(EnemyMoveConfig.SeparationMaxSpeed);
+        return push.LengthSquared() < Negligible
+            ? Vector2.Zero
+            : (push * EnemyMoveConfig.SeparationStrength).ClampLength(EnemyMoveConfig.SeparationMaxSpeed);
     }
 
     /// <summary>The foremost crowd row among those who stand in an enemy's way, or 0.</summary>
-    public int FindCrowdFrontRow(Enemy? self, Vector2 selfPos, float selfRadius, LAYER selfLayer, float selfGap, float spacingSlack, float sideGap)
+    public int FindCrowdFrontRow(
+        Enemy? self,
+        Vector2 selfPos,
+        float selfRadius,
+        LAYER selfLayer,
+        float selfGap,
+        float spacingSlack,
+        float sideGap
+    )
     {
         var reach = new Vector2((selfRadius + CrowdSearchRadius) * spacingSlack);
         var foremost = 0;
         foreach (ref readonly var other in Within(selfPos - reach, selfPos + reach))
         {
             var spacing = (other.Radius + selfRadius) * spacingSlack;
-            if (Vector2.DistanceSquared(selfPos, other.Position) >= spacing * spacing || other.Enemy == self || other.Layer != selfLayer)
+            if (
+                Vector2.DistanceSquared(selfPos, other.Position) >= spacing * spacing
+                || other.Enemy == self
+                || other.Layer != selfLayer
+            )
                 continue;
-            if (other.Enemy.CrowdGap < selfGap + sideGap && other.Enemy.CrowdRow is > 0 and var row && (foremost == 0 || row < foremost))
+            if (
+                other.Enemy.CrowdGap < selfGap + sideGap
+                && other.Enemy.CrowdRow is > 0 and var row
+                && (foremost == 0 || row < foremost)
+            )
                 foremost = row;
             if (foremost == 1)
                 break;
@@ -104,13 +134,23 @@ public sealed class EnemySeparationGrid
     }
 
     private static (int X, int Y) CellOf(Vector2 position) =>
-        (Maths.FloorToInt(position.X / EnemyMoveConfig.SeparationCellSize), Maths.FloorToInt(position.Y / EnemyMoveConfig.SeparationCellSize));
+        (
+            Maths.FloorToInt(position.X / EnemyMoveConfig.SeparationCellSize),
+            Maths.FloorToInt(position.Y / EnemyMoveConfig.SeparationCellSize)
+        );
 
     private static int Bucket((int X, int Y) cell) => (cell.Y & (Span - 1)) * Span + (cell.X & (Span - 1));
 
     private Walk Within(Vector2 min, Vector2 max) => new(this, CellOf(min), CellOf(max));
 
-    private readonly record struct Entry(Enemy Enemy, Vector2 Position, float Radius, LAYER Layer, (int X, int Y) Cell, int Next);
+    private readonly record struct Entry(
+        Enemy Enemy,
+        Vector2 Position,
+        float Radius,
+        LAYER Layer,
+        (int X, int Y) Cell,
+        int Next
+    );
 
     /// <summary>Visits the entries of a block of cells, row by row.</summary>
     private struct Walk(EnemySeparationGrid grid, (int X, int Y) from, (int X, int Y) to)

@@ -33,7 +33,11 @@ public sealed partial class EnemySpawner
         return false;
     }
 
-    private async ValueTask RunStopCellWavesAsync(IReadOnlyList<SpawnWaveData> waves, Action? onComplete, CancellationToken token)
+    private async ValueTask RunStopCellWavesAsync(
+        IReadOnlyList<SpawnWaveData> waves,
+        Action? onComplete,
+        CancellationToken token
+    )
     {
         var title = waves is [var first, ..] ? first.EventName : UnnamedCellWaves;
         var total = waves.Sum(wave => wave.Cells.Sum(cell => cell.BatchSize));
@@ -41,7 +45,18 @@ public sealed partial class EnemySpawner
 
         await Task.WhenAll(
             waves.SelectMany(wave =>
-                wave.Cells.Select((cell, i) => SpawnCellDelayedAsync(wave, cell, MathF.Max(0, wave.RawMinSpawnInterval) * i + cell.StartDelay, token).AsTask())));
+                wave.Cells.Select(
+                    (cell, i) =>
+                        SpawnCellDelayedAsync(
+                                wave,
+                                cell,
+                                MathF.Max(0, wave.RawMinSpawnInterval) * i + cell.StartDelay,
+                                token
+                            )
+                            .AsTask()
+                )
+            )
+        );
         do await Wait.NextFrame(token);
         while (AnyAliveForWaves(waves));
 
@@ -50,7 +65,12 @@ public sealed partial class EnemySpawner
         onComplete?.Invoke();
     }
 
-    private async ValueTask SpawnCellDelayedAsync(SpawnWaveData wave, SpawnCell cell, float delaySec, CancellationToken token)
+    private async ValueTask SpawnCellDelayedAsync(
+        SpawnWaveData wave,
+        SpawnCell cell,
+        float delaySec,
+        CancellationToken token
+    )
     {
         if (delaySec > 0)
             await Wait.Seconds(delaySec, token);

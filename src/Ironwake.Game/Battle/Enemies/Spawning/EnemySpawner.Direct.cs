@@ -10,13 +10,25 @@ public sealed partial class EnemySpawner
 
     /// <summary>Spawns one of the route's enemies, which belongs to no wave.</summary>
     public Enemy? SpawnAtPosition(
-        int specId, Vector2 worldPosition, float atkRate = 1, float hpRate = 1,
-        MOVE_REFERENCE moveReference = default, MOVE_TARGET moveTarget = default, bool excludeFromExp = false)
+        int specId,
+        Vector2 worldPosition,
+        float atkRate = 1,
+        float hpRate = 1,
+        MOVE_REFERENCE moveReference = default,
+        MOVE_TARGET moveTarget = default,
+        bool excludeFromExp = false
+    )
     {
         if (SpecEnemy.Get(specId) is not { } spec || ResolvePoolKey(specId) is not { } address)
             return null;
 
-        var options = RouteOptions(spec) with { AtkRate = atkRate, HpRate = hpRate, MoveReference = moveReference, MoveTarget = moveTarget };
+        var options = RouteOptions(spec) with
+        {
+            AtkRate = atkRate,
+            HpRate = hpRate,
+            MoveReference = moveReference,
+            MoveTarget = moveTarget,
+        };
         var enemy = Spawn(address, spec, worldPosition, waveId: null, options);
         enemy?.SetExcludeFromExp(excludeFromExp);
         return enemy;
@@ -25,8 +37,18 @@ public sealed partial class EnemySpawner
     /// <summary>Spawns any enemy of the game, with exactly these numbers and no rates of a stage.</summary>
     /// <param name="baseAttack">Above 0, replaces the attack of the level's row.</param>
     public Enemy? SpawnSurvivalEnemy(
-        int specId, string? templateKey, Vector2 worldPos, float atkRate = 1, float hpRate = 1, int level = 1, float baseAttack = 0,
-        MOVE_REFERENCE moveReference = default, MOVE_TARGET moveTarget = default, bool skipAppear = false, IEnemyAttackTarget? structureTarget = null)
+        int specId,
+        string? templateKey,
+        Vector2 worldPos,
+        float atkRate = 1,
+        float hpRate = 1,
+        int level = 1,
+        float baseAttack = 0,
+        MOVE_REFERENCE moveReference = default,
+        MOVE_TARGET moveTarget = default,
+        bool skipAppear = false,
+        IEnemyAttackTarget? structureTarget = null
+    )
     {
         if (string.IsNullOrEmpty(templateKey) || SpecEnemy.Get(specId) is not { } spec)
             return null;
@@ -34,7 +56,12 @@ public sealed partial class EnemySpawner
         RegisterSurvivalSummonTargets(spec);
         var options = new EnemySpawnOptions
         {
-            AtkRate = atkRate, HpRate = hpRate, Level = level, BaseAttackOverride = baseAttack, MoveReference = moveReference, MoveTarget = moveTarget,
+            AtkRate = atkRate,
+            HpRate = hpRate,
+            Level = level,
+            BaseAttackOverride = baseAttack,
+            MoveReference = moveReference,
+            MoveTarget = moveTarget,
         };
         if (Spawn(AddressOf(templateKey), spec, worldPos, SURVIVAL_WAVE_ID, options) is not { } enemy)
             return null;
@@ -63,7 +90,12 @@ public sealed partial class EnemySpawner
 
     public void RegisterSurvivalEnemyEntry(int specId)
     {
-        if (specId > 0 && FindEnemyEntryBySpecId(specId) is null && SpecEnemy.Get(specId) is { } spec && SurvivalEnemyRoster.TryResolvePrefabKey(spec.NameKey, out var key))
+        if (
+            specId > 0
+            && FindEnemyEntryBySpecId(specId) is null
+            && SpecEnemy.Get(specId) is { } spec
+            && SurvivalEnemyRoster.TryResolvePrefabKey(spec.NameKey, out var key)
+        )
             _spawnData.Enemies = [.. _spawnData.Enemies, new SpawnEnemyEntry { Key = key, SpecIndex = specId }];
     }
 
@@ -72,6 +104,12 @@ public sealed partial class EnemySpawner
         SurvivalRunContext.IsActive
         && _survivalSpawnParams is { } provider
         && provider.TryGetMinionParams(specId, out var atkRate, out var hpRate, out var level, out var baseAttack)
-            ? new EnemySpawnOptions { AtkRate = atkRate, HpRate = hpRate, Level = level >= 1 ? level : summonerLevel, BaseAttackOverride = baseAttack }
+            ? new EnemySpawnOptions
+            {
+                AtkRate = atkRate,
+                HpRate = hpRate,
+                Level = level >= 1 ? level : summonerLevel,
+                BaseAttackOverride = baseAttack,
+            }
             : null;
 }

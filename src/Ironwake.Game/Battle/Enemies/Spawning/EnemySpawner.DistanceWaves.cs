@@ -9,7 +9,12 @@ public sealed partial class EnemySpawner
     private readonly List<DistanceWaveState> _cellDistanceWaves = [];
     private CancellationToken _cellDistanceToken;
 
-    public void StartDistanceWave(string eventName, float segmentDistance, float defaultFrontMargin, float initialTraveled = 0)
+    public void StartDistanceWave(
+        string eventName,
+        float segmentDistance,
+        float defaultFrontMargin,
+        float initialTraveled = 0
+    )
     {
         if (!_waveLookup.TryGetValue(eventName, out var wave))
             return;
@@ -20,18 +25,27 @@ public sealed partial class EnemySpawner
         }
         else if (segmentDistance > 0 && wave.SpawnCount > 0)
         {
-            _distanceWaves.Add(new DistanceWaveState(wave, wave.SpawnCount, segmentDistance, defaultFrontMargin, initialTraveled));
+            _distanceWaves.Add(
+                new DistanceWaveState(wave, wave.SpawnCount, segmentDistance, defaultFrontMargin, initialTraveled)
+            );
             MessageBroker.Publish(new WaveStarted(eventName, wave.RequiredKills));
         }
     }
 
-    public void StartCellDistanceWave(SpawnWaveData? wave, float segmentDistance, float defaultFrontMargin, float initialTraveled = 0)
+    public void StartCellDistanceWave(
+        SpawnWaveData? wave,
+        float segmentDistance,
+        float defaultFrontMargin,
+        float initialTraveled = 0
+    )
     {
         if (wave is not { HasCells: true } || segmentDistance <= 0)
             return;
         if (_cellDistanceWaves.Count == 0)
             _cellDistanceToken = CancelToken.Refresh(this, TOKEN_CELL_DIST).Token;
-        _cellDistanceWaves.Add(new DistanceWaveState(wave, wave.Cells.Length, segmentDistance, defaultFrontMargin, initialTraveled));
+        _cellDistanceWaves.Add(
+            new DistanceWaveState(wave, wave.Cells.Length, segmentDistance, defaultFrontMargin, initialTraveled)
+        );
         MessageBroker.Publish(new WaveStarted(wave.EventName, 0));
     }
 
@@ -76,7 +90,13 @@ public sealed partial class EnemySpawner
         private readonly float _firstStepAt;
         private readonly float _stepLength;
 
-        public DistanceWaveState(SpawnWaveData wave, int steps, float segmentDistance, float defaultFrontMargin, float initialTraveled)
+        public DistanceWaveState(
+            SpawnWaveData wave,
+            int steps,
+            float segmentDistance,
+            float defaultFrontMargin,
+            float initialTraveled
+        )
         {
             var frontMargin = wave.FrontMargin > 0 ? wave.FrontMargin : defaultFrontMargin;
             var usable = segmentDistance - frontMargin - MathF.Max(0, wave.BackMargin);

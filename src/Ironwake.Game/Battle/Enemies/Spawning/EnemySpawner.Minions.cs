@@ -19,8 +19,14 @@ public sealed partial class EnemySpawner
     /// <param name="speed">Sets the flight time of a minion that has no entrance to take it from.</param>
     /// <param name="onLanded">Always called: with null when the minion never landed.</param>
     public void SpawnFlyingMinion(
-        int specEnemyId, Vector2 startPos, Vector2 landingPos, float speed, Action<Enemy?>? onLanded = null, string? waveId = null, Enemy? summoner = null) =>
-        ThrowMinionAsync(specEnemyId, new Flight(startPos, landingPos, speed), onLanded, waveId, summoner).Forget();
+        int specEnemyId,
+        Vector2 startPos,
+        Vector2 landingPos,
+        float speed,
+        Action<Enemy?>? onLanded = null,
+        string? waveId = null,
+        Enemy? summoner = null
+    ) => ThrowMinionAsync(specEnemyId, new Flight(startPos, landingPos, speed), onLanded, waveId, summoner).Forget();
 
     public void PrewarmFlyingMinion(int specEnemyId)
     {
@@ -41,7 +47,13 @@ public sealed partial class EnemySpawner
         }
     }
 
-    private async ValueTask ThrowMinionAsync(int specId, Flight flight, Action<Enemy?>? onLanded, string? waveId, Enemy? summoner)
+    private async ValueTask ThrowMinionAsync(
+        int specId,
+        Flight flight,
+        Action<Enemy?>? onLanded,
+        string? waveId,
+        Enemy? summoner
+    )
     {
         Enemy? landed = null;
         try
@@ -88,12 +100,23 @@ public sealed partial class EnemySpawner
         return false;
     }
 
-    private static int? RentTokenOf(Enemy enemy) => enemy.PoolData is { } pool && pool.TryGetRentToken(enemy, out var token) ? token : null;
+    private static int? RentTokenOf(Enemy enemy) =>
+        enemy.PoolData is { } pool && pool.TryGetRentToken(enemy, out var token) ? token : null;
 
     private Enemy Land(Enemy minion, SpecEnemy spec, Lineage lineage)
     {
         var options = SurvivalMinionOptions(spec.Id, lineage.Level) ?? RouteOptions(spec);
-        Enlist(minion, spec, options with { GrantsKill = false, ResetAnimator = false, MoveReference = lineage.MoveReference, MoveTarget = lineage.MoveTarget });
+        Enlist(
+            minion,
+            spec,
+            options with
+            {
+                GrantsKill = false,
+                ResetAnimator = false,
+                MoveReference = lineage.MoveReference,
+                MoveTarget = lineage.MoveTarget,
+            }
+        );
         if (lineage.Structure.IsValid() && !lineage.Structure.IsDead)
             minion.SetStructureTarget(lineage.Structure);
         return minion;
@@ -109,11 +132,17 @@ public sealed partial class EnemySpawner
     }
 
     /// <summary>What a minion takes over from its summoner.</summary>
-    private readonly record struct Lineage(int Level, IEnemyAttackTarget? Structure, MOVE_REFERENCE MoveReference = default, MOVE_TARGET MoveTarget = default)
+    private readonly record struct Lineage(
+        int Level,
+        IEnemyAttackTarget? Structure,
+        MOVE_REFERENCE MoveReference = default,
+        MOVE_TARGET MoveTarget = default
+    )
     {
         public static Lineage Of(Enemy? summoner) =>
             summoner is null ? default
-            : SurvivalRunContext.IsActive ? new(summoner.Level, summoner.StructureTarget, summoner.SpawnMoveReference, summoner.SpawnMoveTarget)
+            : SurvivalRunContext.IsActive
+                ? new(summoner.Level, summoner.StructureTarget, summoner.SpawnMoveReference, summoner.SpawnMoveTarget)
             : new(summoner.Level, summoner.StructureTarget);
     }
 }

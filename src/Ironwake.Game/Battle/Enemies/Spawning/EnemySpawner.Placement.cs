@@ -40,14 +40,19 @@ public sealed partial class EnemySpawner
 
     /// <summary>A wave that lists no enemies of its own draws from all of the route's.</summary>
     public SpawnEnemyEntry? SelectEnemyByWave(SpawnWaveData wave, out WaveEnemyEntry? chosen) =>
-        SelectWeighted(wave, out chosen) ?? (chosen is null && _spawnData.Enemies.Length > 0 ? Rng.Pick(_spawnData.Enemies) : null);
+        SelectWeighted(wave, out chosen)
+        ?? (chosen is null && _spawnData.Enemies.Length > 0 ? Rng.Pick(_spawnData.Enemies) : null);
 
-    public SpawnEnemyEntry? SelectEnemyByCell(SpawnCell cell, out WaveEnemyEntry? chosen) => SelectWeighted(cell, out chosen);
+    public SpawnEnemyEntry? SelectEnemyByCell(SpawnCell cell, out WaveEnemyEntry? chosen) =>
+        SelectWeighted(cell, out chosen);
 
     public string? ResolvePoolKey(int specId) =>
-        Array.FindLast(_spawnData.Enemies, entry => entry.SpecIndex == specId) is { } found ? AddressOf(found.Key) : null;
+        Array.FindLast(_spawnData.Enemies, entry => entry.SpecIndex == specId) is { } found
+            ? AddressOf(found.Key)
+            : null;
 
-    public SpawnEnemyEntry? FindEnemyEntryBySpecId(int specId) => Array.Find(_spawnData.Enemies, entry => entry.SpecIndex == specId);
+    public SpawnEnemyEntry? FindEnemyEntryBySpecId(int specId) =>
+        Array.Find(_spawnData.Enemies, entry => entry.SpecIndex == specId);
 
     private static WaveEnemyEntry PickByWeight(WaveEnemyEntry[] entries)
     {
@@ -81,7 +86,17 @@ public sealed partial class EnemySpawner
 
         var (reference, target) = ResolveMove(chosen);
         var position = BossPosition(spec) ?? EdgePosition(_spawnResolver, wave, cell);
-        return Spawn(AddressOf(entry.Key), spec, position, wave.EventName, RouteOptions(spec) with { MoveReference = reference, MoveTarget = target });
+        return Spawn(
+            AddressOf(entry.Key),
+            spec,
+            position,
+            wave.EventName,
+            RouteOptions(spec) with
+            {
+                MoveReference = reference,
+                MoveTarget = target,
+            }
+        );
     }
 
     private Vector2? BossPosition(SpecEnemy spec)
@@ -97,7 +112,15 @@ public sealed partial class EnemySpawner
         {
             var isTop = wave.GetViewportMode() == SpawnWaveData.VP_TOP_SIDES;
             return resolver.GetViewportSidePosition(
-                isTop, cell.SpawnWidth, cell.DepthScatter, cell.SpawnOffsetX, cell.SpawnMargin, ViewportLeftRatio, cell.GetSpawnLayer(), _spawnOrthoSizeOverride);
+                isTop,
+                cell.SpawnWidth,
+                cell.DepthScatter,
+                cell.SpawnOffsetX,
+                cell.SpawnMargin,
+                ViewportLeftRatio,
+                cell.GetSpawnLayer(),
+                _spawnOrthoSizeOverride
+            );
         }
 
         var group = cell ?? (SpawnGroup)wave;
@@ -114,6 +137,7 @@ public sealed partial class EnemySpawner
             rotationDeg: cell?.Rotation ?? 0,
             centerOverride: room is null ? null : _bossSpawnCenter ?? room.VehicleAnchor?.Position,
             clampBounds: room?.GetCameraBounds(),
-            _spawnOrthoSizeOverride);
+            _spawnOrthoSizeOverride
+        );
     }
 }

@@ -18,7 +18,10 @@ public sealed partial class EnemySpawner
     /// <param name="onAllComplete">Called once every kill target is met and the field is clear.</param>
     public void StartWaves(string eventNames, Action? onAllComplete = null)
     {
-        List<SpawnWaveData> waves = [.. eventNames.Split(',').Select(name => _waveLookup.GetValueOrDefault(name.Trim())).OfType<SpawnWaveData>()];
+        List<SpawnWaveData> waves =
+        [
+            .. eventNames.Split(',').Select(name => _waveLookup.GetValueOrDefault(name.Trim())).OfType<SpawnWaveData>(),
+        ];
         if (waves.Count > 0 && waves.TrueForAll(wave => wave.HasCells))
         {
             StartCellWavesTime(waves, onAllComplete);
@@ -66,12 +69,23 @@ public sealed partial class EnemySpawner
         IsSpawning = true;
         var token = CancelToken.Refresh(this, TOKEN_SPAWN).Token;
         FormKillGroups(waves);
-        var quotas = waves.Distinct().Where(wave => wave.TotalCount > 0).ToDictionary(wave => wave, wave => new SpawnQuota(wave.TotalCount));
-        var sharedQuota = waves.Select(quotas.GetValueOrDefault).FirstOrDefault(quota => quota is not null) ?? new SpawnQuota(int.MaxValue);
+        var quotas = waves
+            .Distinct()
+            .Where(wave => wave.TotalCount > 0)
+            .ToDictionary(wave => wave, wave => new SpawnQuota(wave.TotalCount));
+        var sharedQuota =
+            waves.Select(quotas.GetValueOrDefault).FirstOrDefault(quota => quota is not null)
+            ?? new SpawnQuota(int.MaxValue);
 
         MessageBroker.Publish(new WaveStarted(title, _killGroups.Sum(group => group.Tracker.RequiredKills)));
         foreach (var wave in waves)
-            WaveSpawnLoopAsync(wave, quotas.GetValueOrDefault(wave, sharedQuota), _killGroupOfWave.GetValueOrDefault(wave.EventName), token).Forget();
+            WaveSpawnLoopAsync(
+                    wave,
+                    quotas.GetValueOrDefault(wave, sharedQuota),
+                    _killGroupOfWave.GetValueOrDefault(wave.EventName),
+                    token
+                )
+                .Forget();
     }
 
     private void FormKillGroups(List<SpawnWaveData> waves)
@@ -88,7 +102,12 @@ public sealed partial class EnemySpawner
             _killGroupOfWave.TryAdd(wave.EventName, first);
     }
 
-    private async ValueTask WaveSpawnLoopAsync(SpawnWaveData wave, SpawnQuota quota, KillGroup? group, CancellationToken token)
+    private async ValueTask WaveSpawnLoopAsync(
+        SpawnWaveData wave,
+        SpawnQuota quota,
+        KillGroup? group,
+        CancellationToken token
+    )
     {
         if (wave.StartDelay > 0)
             await Wait.Seconds(wave.StartDelay, token);
@@ -106,7 +125,8 @@ public sealed partial class EnemySpawner
         bool IsDue() => !token.IsCancellationRequested && quota.Left > 0 && group is not { IsComplete: true };
     }
 
-    private int BatchThatFits(SpawnWaveData wave) => wave.MaxAlive > 0 ? Math.Min(wave.BatchSize, wave.MaxAlive - AliveCount) : wave.BatchSize;
+    private int BatchThatFits(SpawnWaveData wave) =>
+        wave.MaxAlive > 0 ? Math.Min(wave.BatchSize, wave.MaxAlive - AliveCount) : wave.BatchSize;
 
     private void OnGroupComplete(KillGroup completed)
     {
@@ -117,7 +137,12 @@ public sealed partial class EnemySpawner
         IsSpawning = false;
         CancelToken.Cancel(this, TOKEN_SPAWN);
         var token = CancelToken.Refresh(this, TOKEN_WAIT_CLEAR).Token;
-        MessageBroker.Publish(new WaveCleared(_currentWave?.EventName ?? UnnamedWaveSet, _killGroups.Sum(group => group.Tracker.KillCount)));
+        MessageBroker.Publish(
+            new WaveCleared(
+                _currentWave?.EventName ?? UnnamedWaveSet,
+                _killGroups.Sum(group => group.Tracker.KillCount)
+            )
+        );
         WaitForRemainingEnemiesAsync(token).Forget();
     }
 

@@ -15,7 +15,9 @@ public sealed partial class EnemySpawner
     {
         var radius = enemy.CollisionRadius;
         if (!vehicle.IsFrontBlockDirection(enemyPos, radius * VehicleRamConfig.FrontBandRadiusRatio))
-            return vehicle.CouldOverlapFront(enemyPos, radius) && vehicle.IsFrontBlockCone(enemyPos) && vehicle.IsInsideCollision(enemyPos, radius);
+            return vehicle.CouldOverlapFront(enemyPos, radius)
+                && vehicle.IsFrontBlockCone(enemyPos)
+                && vehicle.IsInsideCollision(enemyPos, radius);
 
         return vehicle.GetSurfaceGap(enemyPos, radius) <= FRONT_BLOCK_CONTACT_MARGIN
             || (!enemy.HasProjectileAttacker && enemy.IsInBasicAttackRangeOf(vehicle));
@@ -138,6 +140,7 @@ public sealed partial class EnemySpawner
 
         public IYSortable Target { get; } = target;
 
-        public int CompareTo(SortEntry other) => other._key.CompareTo(_key) is not 0 and var order ? order : _tieBreaker.CompareTo(other._tieBreaker);
+        public int CompareTo(SortEntry other) =>
+            other._key.CompareTo(_key) is not 0 and var order ? order : _tieBreaker.CompareTo(other._tieBreaker);
     }
 }

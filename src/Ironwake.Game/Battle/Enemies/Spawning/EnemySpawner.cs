@@ -48,7 +48,8 @@ public sealed partial class EnemySpawner : Component
             target[grade] = GetRate(source, source is [_] ? 0 : grade) is > 0 and var rate ? rate : 1;
     }
 
-    public static float GetRate(float[]? rates, int grade) => rates is not null && (uint)grade < rates.Length ? rates[grade] : 1;
+    public static float GetRate(float[]? rates, int grade) =>
+        rates is not null && (uint)grade < rates.Length ? rates[grade] : 1;
 
     /// <summary>Binds it to a route, before any wave. The dungeon modes have no spawn data.</summary>
     public void Initialize(SpawnData? spawnData, Camera? camera, VehicleController? vehicleController)
@@ -121,7 +122,9 @@ public sealed partial class EnemySpawner : Component
         };
 
     private string AddressOf(string templateKey) =>
-        _addressOfKey.TryGetValue(templateKey, out var address) ? address : _addressOfKey[templateKey] = ENEMY_PREFIX + templateKey;
+        _addressOfKey.TryGetValue(templateKey, out var address)
+            ? address
+            : _addressOfKey[templateKey] = ENEMY_PREFIX + templateKey;
 
     private Enemy? Rent(string address, Vector2 position, string? waveId)
     {

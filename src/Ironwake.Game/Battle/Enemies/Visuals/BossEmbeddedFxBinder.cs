@@ -75,7 +75,11 @@ public sealed class BossEmbeddedFxBinder : SkeletonListener
     {
         foreach (var binding in Bindings)
         {
-            if (binding.EventName == eventName && binding.AnimationName.Length > 0 && animationName.StartsWith(binding.AnimationName, StringComparison.OrdinalIgnoreCase))
+            if (
+                binding.EventName == eventName
+                && binding.AnimationName.Length > 0
+                && animationName.StartsWith(binding.AnimationName, StringComparison.OrdinalIgnoreCase)
+            )
                 FireAsync(binding).Forget();
         }
     }
@@ -116,7 +120,10 @@ public sealed class BossEmbeddedFxBinder : SkeletonListener
     private sealed class ManagedFx(Node root, bool mirrors)
     {
         private readonly (ParticleEmitter Emitter, float BaseSpeed)[] _emitters =
-            [.. root.GetAllInChildren<ParticleEmitter>(includeInactive: true).Select(emitter => (emitter, emitter.SimulationSpeed))];
+        [
+            .. root.GetAllInChildren<ParticleEmitter>(includeInactive: true)
+                .Select(emitter => (emitter, emitter.SimulationSpeed)),
+        ];
         private readonly float _absScaleX = MathF.Abs(root.LocalScale.X) is > 0 and var scale ? scale : 1;
 
         public Node Root => root;

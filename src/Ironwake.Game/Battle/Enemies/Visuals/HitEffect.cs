@@ -78,7 +78,13 @@ public sealed class HitEffect : Component
     protected override void OnCreate()
     {
         if (SpriteRenderer is null && _rigRenderers.Length == 0)
-            SetRigRenderers([.. Node.GetAllInChildren<SpriteRenderer>(includeInactive: true).Where(static part => !EnemyRig.IsShadow(part))], Node);
+            SetRigRenderers(
+                [
+                    .. Node.GetAllInChildren<SpriteRenderer>(includeInactive: true)
+                        .Where(static part => !EnemyRig.IsShadow(part)),
+                ],
+                Node
+            );
     }
 
     protected override void OnDisable() => Reset();
@@ -94,7 +100,12 @@ public sealed class HitEffect : Component
         if (_shakeLeft > 0)
         {
             _shakeLeft = MathF.Max(0, _shakeLeft - Clock.DeltaTime);
-            Displace(new Vector2(_shakeIntensity * Tween.PunchWave(1 - _shakeLeft / Style.ShakeDuration, Style.ShakeFrequency, ShakeDamping)));
+            Displace(
+                new Vector2(
+                    _shakeIntensity
+                        * Tween.PunchWave(1 - _shakeLeft / Style.ShakeDuration, Style.ShakeFrequency, ShakeDamping)
+                )
+            );
         }
     }
 

@@ -16,5 +16,9 @@ public sealed record HitEffectStyle
     public int ShakeFrequency { get; init; } = 20;
 
     public float ShakeIntensity(float damage) =>
-        Maths.Clamp(ShakeBaseIntensity * (ShakeDamageReference > 0 ? damage / ShakeDamageReference : 1), ShakeBaseIntensity / 2, ShakeMaxIntensity);
+        Maths.Clamp(
+            ShakeBaseIntensity * (ShakeDamageReference > 0 ? damage / ShakeDamageReference : 1),
+            ShakeBaseIntensity / 2,
+            ShakeMaxIntensity
+        );
 }
