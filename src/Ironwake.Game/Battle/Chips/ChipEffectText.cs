@@ -20,16 +20,14 @@ public static class ChipEffectText
     public static void AddStatLine(List<string> lines, STAT_TYPE key, float value)
     {
         if (key != default && value != 0)
-            lines.Add(Compose(NameOf("stat", key), value, FormatValue(value, key.IsPercent())));
+            lines.Add(Compose(key.ToLocalize(), value, FormatValue(value, key.IsPercent())));
     }
 
     public static void AddAddLine(List<string> lines, ADD_EFFECT_TYPE key, float value)
     {
         if (key != default && value != 0)
             lines.Add(
-                IsToggle(key)
-                    ? NameOf("add_effect", key)
-                    : Compose(NameOf("add_effect", key), value, FormatValue(value, key.IsPercent()))
+                IsToggle(key) ? key.ToLocalize() : Compose(key.ToLocalize(), value, FormatValue(value, key.IsPercent()))
             );
     }
 
@@ -41,10 +39,6 @@ public static class ChipEffectText
         localized.Contains("{0}") ? localized.Replace("{0}", valueText) : $"{localized} {WithSign(value, valueText)}";
 
     public static string WithSign(float value, string valueText) => value < 0 ? valueText : "+" + valueText;
-
-    // PENDING(GameExtensions): key.ToLocalize() in place of this.
-    private static string NameOf(string kind, Enum key) =>
-        $"common_{kind}_{key.ToString().ToLowerInvariant()}".Localize();
 
     private static string FormatValue(float value, bool isPercent) =>
         isPercent ? $"{value * 100:0.##}%" : $"{value:0.##}";

@@ -5,7 +5,6 @@ namespace Ironwake.Game.Ui.Cells;
 public abstract class EquipmentCell<T> : UIItem
     where T : EquipmentCell<T>
 {
-
     [Authored]
     private Node _imgSelect = null!;
 
@@ -52,7 +51,17 @@ public abstract class EquipmentCell<T> : UIItem
     }
 
     private protected UiNode AssembleEquipment(float size, params UiNode[] extras) =>
-        AssembleItem(size, [.. extras, Kit.Picture("item_frame_select", size, size).Named("Selected").Stretch().Bind(out _imgSelect).Hidden()])
+        AssembleItem(
+                size,
+                [
+                    .. extras,
+                    Kit.Picture("item_frame_select", size, size)
+                        .Named("Selected")
+                        .Stretch()
+                        .Bind(out _imgSelect)
+                        .Hidden(),
+                ]
+            )
             .Dotted("")
             .Bind(out _redDot);
 }

@@ -29,17 +29,37 @@ public sealed partial class ItemRarityHalo
         _bridge?.Destroy();
         _profile = profile;
         _border = new Material("item_border").Set("_Lights", profile.BorderLights);
-        _halo = CellFx.Emitter("Halo", ParticleRecipe.Stream(Kit.Art("ui_rays"), 0.8f) with
-        {
-            Life = 2.5, Size = 1.25, Rotation = (0, 360), Spin = 22, Color = profile.Color, AlphaOverLife = [0, 0.55f, 0], Prewarms = true,
-        });
-        _motes = CellFx.Emitter("Motes", CellFx.Twinkles(ParticleRecipe.Stream(Kit.Art("ui_twinkle"), profile.Motes), profile.Color) with
-        {
-            Life = (0.9, 1.4), Size = (0.1, 0.19), Speed = (0.1, 0.25), Shape = EmitShape.Box(0.74f, 0.7f), Prewarms = true,
-        });
+        _halo = CellFx.Emitter(
+            "Halo",
+            ParticleRecipe.Stream(Kit.Art("ui_rays"), 0.8f) with
+            {
+                Life = 2.5,
+                Size = 1.25,
+                Rotation = (0, 360),
+                Spin = 22,
+                Color = profile.Color,
+                AlphaOverLife = [0, 0.55f, 0],
+                Prewarms = true,
+            }
+        );
+        _motes = CellFx.Emitter(
+            "Motes",
+            CellFx.Twinkles(ParticleRecipe.Stream(Kit.Art("ui_twinkle"), profile.Motes), profile.Color) with
+            {
+                Life = (0.9, 1.4),
+                Size = (0.1, 0.19),
+                Speed = (0.1, 0.25),
+                Shape = EmitShape.Box(0.74f, 0.7f),
+                Prewarms = true,
+            }
+        );
         _bridge = Kit.Layer(
-                Kit.Layer().Span(new Rect(RimInset, RimInset, 1 - 2 * RimInset, 1 - 2 * RimInset)).Masked().With(_halo, _motes),
-                Kit.Wash(profile.Color).Named("Border").Set<Image>(border => border.Material = _border))
+                Kit.Layer()
+                    .Span(new Rect(RimInset, RimInset, 1 - 2 * RimInset, 1 - 2 * RimInset))
+                    .Masked()
+                    .With(_halo, _motes),
+                Kit.Wash(profile.Color).Named("Border").Set<Image>(border => border.Material = _border)
+            )
             .Named(BridgeName);
         _bridge.SetParent(Node);
         _bridge.MoveToFirstSibling();
@@ -48,7 +68,8 @@ public sealed partial class ItemRarityHalo
     private void FitTo(ItemRarityHaloSettings.Profile profile)
     {
         var size = this.UiNode.Size;
-        var coverage = _icon is { Sprite: not null } && size is { X: > 0, Y: > 0 } ? _icon.UiNode.Size / size : Vector2.Zero;
+        var coverage =
+            _icon is { Sprite: not null } && size is { X: > 0, Y: > 0 } ? _icon.UiNode.Size / size : Vector2.Zero;
         _halo.LocalScale = size * profile.Scale * new Vector2(IconFit(coverage.X), IconFit(coverage.Y));
         _halo.LocalPosition = profile.Offset * size / ReferenceSize;
         _motes.LocalScale = size;

@@ -40,7 +40,10 @@ public sealed partial class ItemRarityHalo : Component
     /// <summary>For a frame whose sprite was set some other way. From then on the halo follows the sprite.</summary>
     public static void Bind(Image? target, int centerDotRows = 0)
     {
-        if (target is null || (GradeOf(target.Sprite) < (int)ITEM_RARITY.EPIC && target.Node.Get<ItemRarityHalo>() is null))
+        if (
+            target is null
+            || (GradeOf(target.Sprite) < (int)ITEM_RARITY.EPIC && target.Node.Get<ItemRarityHalo>() is null)
+        )
             return;
         var halo = target.Node.GetOrAdd<ItemRarityHalo>();
         halo._centerDotRows = centerDotRows;
@@ -88,8 +91,12 @@ public sealed partial class ItemRarityHalo : Component
         if (_icon.Exists() || Clock.UnscaledTime < _nextIconSearch)
             return;
         _nextIconSearch = Clock.UnscaledTime + IconSearchSeconds;
-        var icons = Node.Children.Concat(Node.Parent?.Children.ToArray() ?? []).Where(static node => IconNames.Contains(node.Name))
-            .Select(static node => node.Get<Image>()).OfType<Image>().ToList();
+        var icons = Node
+            .Children.Concat(Node.Parent?.Children.ToArray() ?? [])
+            .Where(static node => IconNames.Contains(node.Name))
+            .Select(static node => node.Get<Image>())
+            .OfType<Image>()
+            .ToList();
         _icon = icons.Find(static icon => icon.IsActiveAndEnabled) ?? icons.FirstOrDefault();
     }
 

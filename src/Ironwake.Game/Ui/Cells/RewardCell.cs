@@ -5,7 +5,6 @@ public abstract class RewardCell : Component
 {
     public const float DefaultSize = 168;
 
-
     [Authored]
     private protected Image _imgFrame = null!;
 
@@ -42,7 +41,8 @@ public abstract class RewardCell : Component
     /// <summary>While off, taps go through the cell to whatever it stands on.</summary>
     public void SetRaycastActive(bool active)
     {
-        _hitTargets ??= Node.GetAllInChildren<Graphic>(includeInactive: true).FindAll(static graphic => graphic.IsHitTarget);
+        _hitTargets ??= Node.GetAllInChildren<Graphic>(includeInactive: true)
+            .FindAll(static graphic => graphic.IsHitTarget);
         foreach (var graphic in _hitTargets)
             graphic.IsHitTarget = active;
     }
@@ -65,7 +65,11 @@ public abstract class RewardCell : Component
                 size,
                 Kit.Picture(out _imgFrame, size, size, "item_frame_0").Named("Frame").Stretch(),
                 Kit.Icon(out _imgIcon).Span(new Rect(0.17f, 0.19f, 0.66f, 0.66f)),
-                Kit.Text(out _txtAmount).Named("Amount").Font(Math.Max(22, size * 0.19f)).Aligned(Align.Right).Span(new Rect(0.1f, 0.1f, 0.78f, 0.26f)),
+                Kit.Text(out _txtAmount)
+                    .Named("Amount")
+                    .Font(Math.Max(22, size * 0.19f))
+                    .Aligned(Align.Right)
+                    .Span(new Rect(0.1f, 0.1f, 0.78f, 0.26f)),
                 RewardReadyFx.Build().Bind(out _readyFx)
             )
             .With(extras)
@@ -73,6 +77,8 @@ public abstract class RewardCell : Component
 
     /// <summary>The small plate in the upper left corner that carries a part's step.</summary>
     private protected static UiNode StepBadge(out Label step, float size) =>
-        Kit.Icon("badge_step", size * 0.33f).Named("Step").Pin(Align.TopLeft, size * 0.02f, -size * 0.02f)
+        Kit.Icon("badge_step", size * 0.33f)
+            .Named("Step")
+            .Pin(Align.TopLeft, size * 0.02f, -size * 0.02f)
             .With(Kit.Text(out step).Font(size * 0.16f).Stretch());
 }

@@ -16,7 +16,13 @@ public static class SkillFrameLook
 
     /// <summary>A skill's icon on its grade's ground, which <c>grade.ToFrameIconName()</c> names.</summary>
     public static UiNode Build(out Image back, out Image icon, float size = ReferenceSize) =>
-        Kit.Picture(out back, size, size, UPGRADE_GRADE.NORMAL.ToFrameIconName()).Named("Skill").With(
-            Kit.Icon(out icon).Stretch(size * IconInsetRate),
-            Kit.Picture("UI_Box_Skill_01", size, size).Named("Front").Stretch().Set<Image>(front => front.SpriteScale = size / ReferenceSize));
+        Kit.Picture(out back, size, size, UPGRADE_GRADE.NORMAL.ToFrameIconName())
+            .Named("Skill")
+            .With(
+                Kit.Icon(out icon).Stretch(size * IconInsetRate),
+                Kit.Picture("UI_Box_Skill_01", size, size)
+                    .Named("Front")
+                    .Stretch()
+                    .Set<Image>(front => front.SpriteScale = size / ReferenceSize)
+            );
 }

@@ -5,7 +5,6 @@ public class UIItem : RewardCell, IPressReceiver, IHoverReceiver, IClickSuppress
 {
     private const float LongPressThresholdSeconds = 1f;
 
-
     [Authored]
     private Node _goCornerTag = null!;
 
@@ -23,7 +22,8 @@ public class UIItem : RewardCell, IPressReceiver, IHoverReceiver, IClickSuppress
 
     public long Amount { get; private set; }
 
-    public static UiNode Build(out UIItem cell, float size = DefaultSize) => Kit.Make(out cell, self => self.AssembleItem(size));
+    public static UiNode Build(out UIItem cell, float size = DefaultSize) =>
+        Kit.Make(out cell, self => self.AssembleItem(size));
 
     /// <param name="itemType">The item.</param>
     /// <param name="amount">Not shown when below 1.</param>
@@ -54,7 +54,8 @@ public class UIItem : RewardCell, IPressReceiver, IHoverReceiver, IClickSuppress
     public void ShowItemInfo() => ItemInfo.Show(ItemType, Amount);
 
     /// <summary>Also drops a click in this very frame: the release that ends a drag lifts the suppression.</summary>
-    public virtual void SetClickSuppressed(bool suppressed) => (_clickSuppressed, _clickSuppressedFrame) = (suppressed, Clock.Frame);
+    public virtual void SetClickSuppressed(bool suppressed) =>
+        (_clickSuppressed, _clickSuppressedFrame) = (suppressed, Clock.Frame);
 
     public void OnPointerDown(PointerEvent e)
     {
@@ -62,7 +63,9 @@ public class UIItem : RewardCell, IPressReceiver, IHoverReceiver, IClickSuppress
             return;
         _longPressFired = false;
         _longPress?.Dispose();
-        _longPress = Observable.Timer(TimeSpan.FromSeconds(LongPressThresholdSeconds), Clock.RealProvider).Subscribe(_ => FireLongPress());
+        _longPress = Observable
+            .Timer(TimeSpan.FromSeconds(LongPressThresholdSeconds), Clock.RealProvider)
+            .Subscribe(_ => FireLongPress());
     }
 
     public void OnPointerUp(PointerEvent e) => _longPress?.Dispose();
@@ -100,7 +103,18 @@ public class UIItem : RewardCell, IPressReceiver, IHoverReceiver, IClickSuppress
     }
 
     private protected UiNode AssembleItem(float size, params UiNode[] extras) =>
-        Assemble(size, [.. extras, Kit.Tag(out _txtCornerTag).Named("CornerTag").Pin(Align.TopLeft, -4, 8).Scaled(size / DefaultSize * 0.9f).Bind(out _goCornerTag).Hidden()]);
+        Assemble(
+            size,
+            [
+                .. extras,
+                Kit.Tag(out _txtCornerTag)
+                    .Named("CornerTag")
+                    .Pin(Align.TopLeft, -4, 8)
+                    .Scaled(size / DefaultSize * 0.9f)
+                    .Bind(out _goCornerTag)
+                    .Hidden(),
+            ]
+        );
 
     private void FireLongPress()
     {

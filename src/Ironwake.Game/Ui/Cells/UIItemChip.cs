@@ -3,7 +3,6 @@ namespace Ironwake.Game.Ui.Cells;
 /// <summary>Some chips of one kind, with the sign of the part that they fit.</summary>
 public sealed class UIItemChip : EquipmentCell<UIItemChip>
 {
-
     [Authored]
     private Image _imgParts = null!;
 
@@ -14,7 +13,14 @@ public sealed class UIItemChip : EquipmentCell<UIItemChip>
     private protected override bool HasContent => SpecChipId > 0;
 
     public static UiNode Build(out UIItemChip cell, float size = DefaultSize) =>
-        Kit.Make(out cell, self => self.AssembleEquipment(size, Kit.Icon(out self._imgParts).Named("Slot").Span(new Rect(0.02f, 0.64f, 0.34f, 0.34f))));
+        Kit.Make(
+            out cell,
+            self =>
+                self.AssembleEquipment(
+                    size,
+                    Kit.Icon(out self._imgParts).Named("Slot").Span(new Rect(0.02f, 0.64f, 0.34f, 0.34f))
+                )
+        );
 
     public static string GetRedDotPath(int chipId) => $"Equipment/Chip/{chipId}";
 

@@ -3,7 +3,6 @@ namespace Ironwake.Game.Ui.Cells;
 /// <summary>One vehicle part, with its step and, if asked, its level.</summary>
 public sealed class UIItemParts : EquipmentCell<UIItemParts>
 {
-
     [Authored]
     private Label _txtStep = null!;
 
@@ -15,7 +14,15 @@ public sealed class UIItemParts : EquipmentCell<UIItemParts>
     private protected override bool HasContent => Instance is not null;
 
     public static UiNode Build(out UIItemParts cell, float size = DefaultSize) =>
-        Kit.Make(out cell, self => self.AssembleEquipment(size, StepBadge(out self._txtStep, size), CellFx.Flourish(size).Bind(out self._enchantFx)));
+        Kit.Make(
+            out cell,
+            self =>
+                self.AssembleEquipment(
+                    size,
+                    StepBadge(out self._txtStep, size),
+                    CellFx.Flourish(size).Bind(out self._enchantFx)
+                )
+        );
 
     public static string GetRedDotPath(long partUid) => $"Equipment/Parts/{partUid}";
 

@@ -9,7 +9,6 @@ public sealed class UIItemPartsSlot : UIItem
     private const float PunchSeconds = 0.3f;
     private const float EquipFxSeconds = 0.5f;
 
-
     [Authored]
     private Label _txtStep = null!;
 
@@ -30,20 +29,38 @@ public sealed class UIItemPartsSlot : UIItem
 
     /// <summary>The sockets hang a little below the cell's square.</summary>
     public static UiNode Build(out UIItemPartsSlot cell, float size = DefaultSize) =>
-        Kit.Make(out cell, self =>
-        {
-            var socket = size / EquipPartConfig.CHIP_SLOT_COUNT;
-            self._chips = new Image[EquipPartConfig.CHIP_SLOT_COUNT];
-            return self.AssembleItem(
-                size,
-                StepBadge(out self._txtStep, size),
-                Kit.Text(out self._txtLevel).Font(size * 0.16f).Aligned(Align.Right).Span(new Rect(0.1f, 0.14f, 0.78f, 0.22f)),
-                Kit.Row(Kit.Repeat(self._chips.Length, i =>
-                        Kit.Icon("chip_socket", socket).With(
-                            Kit.Icon(out self._chips[i]).Stretch().With(Kit.Icon("ui_lock").Named(LockChildName).Stretch(3)))))
-                    .Named("Sockets").Gap(0).Pin(Align.Bottom, 0, -socket * 0.45f),
-                CellFx.Flourish(size).Bind(out self._equipFx));
-        });
+        Kit.Make(
+            out cell,
+            self =>
+            {
+                var socket = size / EquipPartConfig.CHIP_SLOT_COUNT;
+                self._chips = new Image[EquipPartConfig.CHIP_SLOT_COUNT];
+                return self.AssembleItem(
+                    size,
+                    StepBadge(out self._txtStep, size),
+                    Kit.Text(out self._txtLevel)
+                        .Font(size * 0.16f)
+                        .Aligned(Align.Right)
+                        .Span(new Rect(0.1f, 0.14f, 0.78f, 0.22f)),
+                    Kit.Row(
+                            Kit.Repeat(
+                                self._chips.Length,
+                                i =>
+                                    Kit.Icon("chip_socket", socket)
+                                        .With(
+                                            Kit.Icon(out self._chips[i])
+                                                .Stretch()
+                                                .With(Kit.Icon("ui_lock").Named(LockChildName).Stretch(3))
+                                        )
+                            )
+                        )
+                        .Named("Sockets")
+                        .Gap(0)
+                        .Pin(Align.Bottom, 0, -socket * 0.45f),
+                    CellFx.Flourish(size).Bind(out self._equipFx)
+                );
+            }
+        );
 
     /// <summary>Without a part the frame and the icon stay as they were.</summary>
     public void Setup(PartInstance? instance, int slotLevel, Action<UIItemPartsSlot>? onClicked = null)
@@ -70,7 +87,9 @@ public sealed class UIItemPartsSlot : UIItem
         StopEquipPunch();
         CellFx.Replay(_equipFx);
         Sound.PlaySfx(SFX.SFX_Equip);
-        _equipFxTimer = Observable.Timer(TimeSpan.FromSeconds(EquipFxSeconds), Clock.RealProvider).Subscribe(_ => _equipFx.SetActive(false));
+        _equipFxTimer = Observable
+            .Timer(TimeSpan.FromSeconds(EquipFxSeconds), Clock.RealProvider)
+            .Subscribe(_ => _equipFx.SetActive(false));
         _equipPunch = Tween.To(0f, 1f, PunchSeconds, t => Node.LocalScale = new(PunchScale(t))).Unscaled();
     }
 
@@ -86,9 +105,12 @@ public sealed class UIItemPartsSlot : UIItem
     {
         const float Shrunk = 0.3f;
         const float Grown = 0.65f;
-        return t < Shrunk ? Phase(0, Shrunk, 1, PunchSmall) : t < Grown ? Phase(Shrunk, Grown, PunchSmall, PunchBig) : Phase(Grown, 1, PunchBig, 1);
+        return t < Shrunk ? Phase(0, Shrunk, 1, PunchSmall)
+            : t < Grown ? Phase(Shrunk, Grown, PunchSmall, PunchBig)
+            : Phase(Grown, 1, PunchBig, 1);
 
-        float Phase(float start, float end, float from, float to) => float.Lerp(from, to, Ease.OutQuad.Apply(Maths.InverseLerp(start, end, t)));
+        float Phase(float start, float end, float from, float to) =>
+            float.Lerp(from, to, Ease.OutQuad.Apply(Maths.InverseLerp(start, end, t)));
     }
 
     private void StopEquipPunch()

@@ -5,7 +5,6 @@ public sealed class UIItemUpgrade : UIItem
 {
     private const float CaptionHeight = 40;
 
-
     [Authored]
     private Label _txtUpgrade = null!;
 
@@ -17,12 +16,21 @@ public sealed class UIItemUpgrade : UIItem
 
     /// <summary>The numbers hang below the cell's square; leave room for them.</summary>
     public static UiNode Build(out UIItemUpgrade cell, float size = DefaultSize) =>
-        Kit.Make(out cell, self =>
-        {
-            var node = self.AssembleItem(size, Kit.Text(out self._txtUpgrade).Font(28).Sized(size + Kit.Spacing, CaptionHeight).Pin(Align.Bottom, 0, 4 - CaptionHeight));
-            self._txtAmount.Node.SetActive(false);
-            return node;
-        });
+        Kit.Make(
+            out cell,
+            self =>
+            {
+                var node = self.AssembleItem(
+                    size,
+                    Kit.Text(out self._txtUpgrade)
+                        .Font(28)
+                        .Sized(size + Kit.Spacing, CaptionHeight)
+                        .Pin(Align.Bottom, 0, 4 - CaptionHeight)
+                );
+                self._txtAmount.Node.SetActive(false);
+                return node;
+            }
+        );
 
     public void Setup(ITEM_TYPE itemType, long requiredAmount, bool clickable = true)
     {
@@ -35,6 +43,7 @@ public sealed class UIItemUpgrade : UIItem
     {
         OwnedAmount = User.Get<UserItem>()?.Get(ItemType) ?? 0;
         var owned = OwnedAmount.ToUnitString(ItemType);
-        _txtUpgrade.Text = $"{(IsSufficient ? owned : $"<color=#{Palette.Red.ToHex()}>{owned}</color>")} / {RequiredAmount.ToUnitString(ItemType)}";
+        _txtUpgrade.Text =
+            $"{(IsSufficient ? owned : $"<color=#{Palette.Red.ToHex()}>{owned}</color>")} / {RequiredAmount.ToUnitString(ItemType)}";
     }
 }

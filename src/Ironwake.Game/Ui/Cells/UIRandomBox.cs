@@ -3,7 +3,6 @@ namespace Ironwake.Game.Ui.Cells;
 /// <summary>A random box and how many of it. A tap lists what may be inside.</summary>
 public class UIRandomBox : RewardCell
 {
-
     [Authored]
     private Node _step = null!;
 

@@ -12,5 +12,6 @@ public static class DragThresholdScaler
         Scenes.Activated += Apply;
     }
 
-    private static void Apply(SceneHandle scene) => Pointers.DragThreshold = Math.Max(Pointers.DragThreshold, MathF.Round(Screen.Dpi * DragThresholdInch));
+    private static void Apply(SceneHandle scene) =>
+        Pointers.DragThreshold = Math.Max(Pointers.DragThreshold, MathF.Round(Screen.Dpi * DragThresholdInch));
 }

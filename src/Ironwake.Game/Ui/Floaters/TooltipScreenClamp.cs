@@ -36,21 +36,28 @@ public sealed class TooltipScreenClamp : Component
         Layout.Rebuild(panel);
 
         var (bounds, room) = (panel.RectIn(space), space.Rect.Expanded(-Margin));
-        var shift = new Vector2(ShiftInto(bounds.XMin, bounds.XMax, room.XMin, room.XMax), ShiftInto(bounds.YMin, bounds.YMax, room.YMin, room.YMax));
+        var shift = new Vector2(
+            ShiftInto(bounds.XMin, bounds.XMax, room.XMin, room.XMax),
+            ShiftInto(bounds.YMin, bounds.YMax, room.YMin, room.YMax)
+        );
         shift = Vector2.TransformNormal(shift, space.LocalToWorld * parent.WorldToLocal);
         panel.AnchoredPosition += shift;
         if (_tail is not null && shift.X != 0)
         {
             _tail.AnchoredPosition -= Vector2.UnitX * shift.X;
             var tail = _tail.RectIn(panel);
-            _tail.AnchoredPosition += Vector2.UnitX * ShiftInto(tail.XMin, tail.XMax, panel.Rect.XMin + TailEdgePad, panel.Rect.XMax - TailEdgePad);
+            _tail.AnchoredPosition +=
+                Vector2.UnitX
+                * ShiftInto(tail.XMin, tail.XMax, panel.Rect.XMin + TailEdgePad, panel.Rect.XMax - TailEdgePad);
         }
         panel.LocalScale = scale;
     }
 
-    private static float ShiftInto(float min, float max, float low, float high) => max - min > high - low || min < low ? low - min : Math.Min(0, high - max);
+    private static float ShiftInto(float min, float max, float low, float high) =>
+        max - min > high - low || min < low ? low - min : Math.Min(0, high - max);
 
-    private static UiNode? TailOf(Node node) => TailNames.Select(name => node.Find(name)).OfType<UiNode>().FirstOrDefault();
+    private static UiNode? TailOf(Node node) =>
+        TailNames.Select(name => node.Find(name)).OfType<UiNode>().FirstOrDefault();
 
     private void ReturnToOrigin(UiNode panel)
     {

@@ -4,7 +4,8 @@ namespace Ironwake.Game.Ui.Naming;
 
 public static partial class GameExtensions
 {
-    public static string ToLocalizedName(this CONTENT_TYPE content) => LookOf(content).Key is { Length: > 0 } key ? key.Localize() : "";
+    public static string ToLocalizedName(this CONTENT_TYPE content) =>
+        LookOf(content).Key is { Length: > 0 } key ? key.Localize() : "";
 
     public static string ToIconName(this CONTENT_TYPE content) => LookOf(content).Icon;
 

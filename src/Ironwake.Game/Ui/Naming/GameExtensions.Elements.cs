@@ -9,7 +9,8 @@ public static partial class GameExtensions
     public static string ToShortLocalize(this ELEMENT_TYPE element) =>
         Named("common_element_", element).TryLocalize(out var text) ? text : element.ToLocalize();
 
-    public static string ToElementIconName(this ELEMENT_TYPE element) => element is >= PHYSICAL and <= ICE ? Named("icon_", element) : "";
+    public static string ToElementIconName(this ELEMENT_TYPE element) =>
+        element is >= PHYSICAL and <= ICE ? Named("icon_", element) : "";
 
     public static string ToTrainingStatIconName(this ELEMENT_TYPE element, ELEMENT_STAT_TYPE statType)
     {

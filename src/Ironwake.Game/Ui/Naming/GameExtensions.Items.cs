@@ -25,22 +25,26 @@ public static partial class GameExtensions
         };
 
     /// <summary>For a part, the plain sign of its slot.</summary>
-    public static string ToUIPartsIconName(this ITEM_TYPE item) => item.IsEquipPart() ? Named("icon_equip_part_", item) : item.ToIconName();
+    public static string ToUIPartsIconName(this ITEM_TYPE item) =>
+        item.IsEquipPart() ? Named("icon_equip_part_", item) : item.ToIconName();
 
     public static string ToLocalize(this ITEM_TYPE item) =>
         ItemText(item, "", static row => row.NameKey) ?? (item == NONE ? "" : item.ToEnumStringLower());
 
-    public static string ToLocalizeDesc(this ITEM_TYPE item) => ItemText(item, "_desc", static row => row.DescKey) ?? "";
+    public static string ToLocalizeDesc(this ITEM_TYPE item) =>
+        ItemText(item, "_desc", static row => row.DescKey) ?? "";
 
     /// <summary>Where the item is found.</summary>
-    public static string ToLocalizeEarned(this ITEM_TYPE item) => ItemText(item, "_earned", static row => row.EarnedKey) ?? "";
+    public static string ToLocalizeEarned(this ITEM_TYPE item) =>
+        ItemText(item, "_earned", static row => row.EarnedKey) ?? "";
 
     /// <summary>An item without a row is common.</summary>
     public static ITEM_RARITY ToRarity(this ITEM_TYPE item) => SpecItem.Get((int)item)?.Rarity ?? ITEM_RARITY.COMMON;
 
     public static string ToLocalize(this ITEM_BEHAVIOR behavior) => Named("common_item_behavior_", behavior).Localize();
 
-    public static string ToIconName(this CHIP_ELEMENT_TYPE chip, ITEM_RARITY rarity) => Named("Icon_chip_", chip, $"_{(int)rarity + 1}");
+    public static string ToIconName(this CHIP_ELEMENT_TYPE chip, ITEM_RARITY rarity) =>
+        Named("Icon_chip_", chip, $"_{(int)rarity + 1}");
 
     public static string ToLocalize(this CHIP_ELEMENT_TYPE chip) => Named(ChipKey, chip).Localize();
 
@@ -52,7 +56,9 @@ public static partial class GameExtensions
     {
         if (item.IsEquipPart())
             return Named(PartKey, item, partSuffix).Localize();
-        return item != NONE && SpecItem.Get((int)item) is { } row && keyOf(row) is { Length: > 0 } key ? key.Localize() : null;
+        return item != NONE && SpecItem.Get((int)item) is { } row && keyOf(row) is { Length: > 0 } key
+            ? key.Localize()
+            : null;
     }
 
     /// <summary>A copy or a piece of something shows that thing's own picture.</summary>
@@ -64,7 +70,10 @@ public static partial class GameExtensions
             return hero.ToPortraitIconName();
         if (UserBarrier.TryGetBarrierIdFromItemType(item, out id) && SpecBarrier.Get(id) is { } barrier)
             return barrier.IconAddr;
-        if (UserVehicle.TryGetVehicleIdFromItemType(item, out id) && SpecVehicle.Get(id) is { IconAddr.Length: > 0 } vehicle)
+        if (
+            UserVehicle.TryGetVehicleIdFromItemType(item, out id)
+            && SpecVehicle.Get(id) is { IconAddr.Length: > 0 } vehicle
+        )
             return vehicle.IconAddr;
         return SpecVehicleMod.TryGetByPieceItemType(item, out var mod) && mod.IconAddr.Length > 0 ? mod.IconAddr : null;
     }

@@ -4,10 +4,24 @@ namespace Ironwake.Game.Ui.Naming;
 public static partial class GameExtensions
 {
     private static readonly Color[] GradeColors =
-        [Color.Hex(0x979086), Color.Hex(0x84D67C), Color.Hex(0x7BD3E9), Color.Hex(0xEE88F4), Color.Hex(0xF9C769), Color.Hex(0xE6534E)];
+    [
+        Color.Hex(0x979086),
+        Color.Hex(0x84D67C),
+        Color.Hex(0x7BD3E9),
+        Color.Hex(0xEE88F4),
+        Color.Hex(0xF9C769),
+        Color.Hex(0xE6534E),
+    ];
 
     private static readonly Color[] GradeLabelColors =
-        [Color.Hex(0xF1F1F1), Color.Hex(0xCAFFC5), Color.Hex(0x9EE0FF), Color.Hex(0xE3C5FF), Color.Hex(0xFFDE9E), Color.Hex(0xFFADAA)];
+    [
+        Color.Hex(0xF1F1F1),
+        Color.Hex(0xCAFFC5),
+        Color.Hex(0x9EE0FF),
+        Color.Hex(0xE3C5FF),
+        Color.Hex(0xFFDE9E),
+        Color.Hex(0xFFADAA),
+    ];
 
     public static string ToFrameName(this ITEM_RARITY rarity) => $"item_frame_{(int)rarity}";
 
@@ -69,5 +83,6 @@ public static partial class GameExtensions
     private static string Named<T>(string prefix, T member, string suffix = "")
         where T : struct, Enum => prefix + member.ToEnumStringLower() + suffix;
 
-    private static Color ColorOf(Color[] colors, int grade, Color other) => (uint)grade < colors.Length ? colors[grade] : other;
+    private static Color ColorOf(Color[] colors, int grade, Color other) =>
+        (uint)grade < colors.Length ? colors[grade] : other;
 }

@@ -8,7 +8,8 @@ public static class InAppReviewPrompt
     private const string PopupKey = "ReviewPromptPopup";
     private const string StorePage = "https://play.google.com/store/apps/details?id=" + GameIdentity.BundleId;
 
-    public static bool IsSatisfied() => Prefs.GetInt(RequestedKey) == 0 && User.Get<UserLevel>()?.Level >= RequiredUserLevel;
+    public static bool IsSatisfied() =>
+        Prefs.GetInt(RequestedKey) == 0 && User.Get<UserLevel>()?.Level >= RequiredUserLevel;
 
     public static async Task TryRequestAsync()
     {
@@ -23,7 +24,10 @@ public static class InAppReviewPrompt
 
     public static async Task ShowPromptAsync()
     {
-        if (await Popup.ShowAsync<IPopupBase>(PopupKey) is IPopupResult<bool> prompt && await prompt.WaitForResultAsync())
+        if (
+            await Popup.ShowAsync<IPopupBase>(PopupKey) is IPopupResult<bool> prompt
+            && await prompt.WaitForResultAsync()
+        )
             OpenStoreReviewPage();
     }
 

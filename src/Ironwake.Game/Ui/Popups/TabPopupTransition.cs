@@ -9,7 +9,6 @@ public sealed class TabPopupTransition : Component, IPanelTransition
     private Vector2 _restPosition;
     private Tween? _slide;
 
-
     [Authored(Optional = true)]
     public UiNode? Target { get; set; }
 
@@ -19,7 +18,10 @@ public sealed class TabPopupTransition : Component, IPanelTransition
     {
         Place(StartPosition);
         if (Target is { } target)
-            _slide = Tween.To(StartPosition, _restPosition, ShowSeconds, position => target.AnchoredPosition = position).Eased(Ease.OutBack).Unscaled();
+            _slide = Tween
+                .To(StartPosition, _restPosition, ShowSeconds, position => target.AnchoredPosition = position)
+                .Eased(Ease.OutBack)
+                .Unscaled();
         return Task.CompletedTask;
     }
 

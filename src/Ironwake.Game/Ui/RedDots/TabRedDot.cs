@@ -3,7 +3,8 @@ namespace Ironwake.Game.Ui.RedDots;
 /// <summary>Red dots on tabs. The tab that is open shows none.</summary>
 public static class TabRedDot
 {
-    public static void Apply(RedDotView? view, string path, bool isCurrentTab) => view?.SetPath(isCurrentTab ? "" : path);
+    public static void Apply(RedDotView? view, string path, bool isCurrentTab) =>
+        view?.SetPath(isCurrentTab ? "" : path);
 
     /// <summary>A view on the tab's own button is left alone, or the tab would go with it.</summary>
     public static void SetHidden(RedDotView? view, bool hidden)

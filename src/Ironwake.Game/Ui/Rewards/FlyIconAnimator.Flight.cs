@@ -92,6 +92,7 @@ public static partial class FlyIconAnimator
 
         private static float Share(float t, float start, float end) => end > start ? (t - start) / (end - start) : 1;
 
-        private static Vector2 DirectionOf(Vector2 offset) => offset.LengthSquared() > Tiny ? Vector2.Normalize(offset) : Vector2.UnitY;
+        private static Vector2 DirectionOf(Vector2 offset) =>
+            offset.LengthSquared() > Tiny ? Vector2.Normalize(offset) : Vector2.UnitY;
     }
 }

@@ -7,7 +7,16 @@ public static partial class FlyIconAnimator
     private const float PunchSeconds = 0.25f;
 
     /// <summary>Ends when the icon has landed or the flight is cancelled; only a landing calls <paramref name="onArrive"/>. Points are local to the parent.</summary>
-    public static async Task PlayAsync(UiNode? parent, Sprite? sprite, Vector2 srcLocal, Vector2 dstLocal, float delay, Params p, Action? onArrive = null, CancellationToken token = default)
+    public static async Task PlayAsync(
+        UiNode? parent,
+        Sprite? sprite,
+        Vector2 srcLocal,
+        Vector2 dstLocal,
+        float delay,
+        Params p,
+        Action? onArrive = null,
+        CancellationToken token = default
+    )
     {
         if (!parent.Exists() || token.IsCancellationRequested)
             return;
@@ -22,18 +31,33 @@ public static partial class FlyIconAnimator
         group.Interactable = group.BlocksHits = false;
         var flight = new Flight(srcLocal, dstLocal, p);
         Pose(0);
-        var tween = Tween.To(0f, 1f, flight.Seconds, Pose).Delayed(delay).Unscaled().While(icon).Until(token).OnComplete(() => onArrive?.Invoke());
-        await tween.Ended.ContinueWith(static _ => { }, TaskContinuationOptions.ExecuteSynchronously);
+        var tween = Tween
+            .To(0f, 1f, flight.Seconds, Pose)
+            .Delayed(delay)
+            .Unscaled()
+            .While(icon)
+            .Until(token)
+            .OnComplete(() => onArrive?.Invoke());
+        await tween.Ended.WasCancelled();
         DisposeIcon(icon);
 
-        void Pose(float t) => (icon.AnchoredPosition, icon.LocalScale, group.Alpha) = (flight.PositionAt(t), new(flight.ScaleAt(t)), flight.AlphaAt(t));
+        void Pose(float t) =>
+            (icon.AnchoredPosition, icon.LocalScale, group.Alpha) = (
+                flight.PositionAt(t),
+                new(flight.ScaleAt(t)),
+                flight.AlphaAt(t)
+            );
     }
 
     /// <summary>Bounces a counter as something lands on it.</summary>
     public static void PunchTarget(Node? target)
     {
         if (target.Exists())
-            Tween.To(PunchScale, 1f, PunchSeconds, scale => target.LocalScale = new(scale)).Eased(Ease.OutBack).Unscaled().While(target);
+            Tween
+                .To(PunchScale, 1f, PunchSeconds, scale => target.LocalScale = new(scale))
+                .Eased(Ease.OutBack)
+                .Unscaled()
+                .While(target);
     }
 
     /// <summary>Where a node is in another's space, whichever canvases they are on.</summary>
@@ -86,8 +110,16 @@ public static partial class FlyIconAnimator
     private static UiNode FramedIcon(Params p)
     {
         var inset = Math.Clamp(p.FrameIconInsetRate, 0, 0.45f);
-        var front = new Image { Sprite = p.FrameFrontSprite, SpriteScale = p.FrameFrontPpuMultiplier > 0 ? 1 / p.FrameFrontPpuMultiplier : 1 };
-        return new UiNode("Frame").Backed(p.FrameBackSprite)
-            .With(Kit.Icon(out _).Span(new Rect(inset, inset, 1 - 2 * inset, 1 - 2 * inset)), Kit.Layer().Named("Front").With(front));
+        var front = new Image
+        {
+            Sprite = p.FrameFrontSprite,
+            SpriteScale = p.FrameFrontPpuMultiplier > 0 ? 1 / p.FrameFrontPpuMultiplier : 1,
+        };
+        return new UiNode("Frame")
+            .Backed(p.FrameBackSprite)
+            .With(
+                Kit.Icon(out _).Span(new Rect(inset, inset, 1 - 2 * inset, 1 - 2 * inset)),
+                Kit.Layer().Named("Front").With(front)
+            );
     }
 }

@@ -11,12 +11,19 @@ public sealed partial class RewardPopup
 
     private static readonly FlyIconAnimator.Params FlyParams = new()
     {
-        ScalePeak = 1, ScaleTo = 1, CurveStrength = 200, FadeOut = false, VfxKey = FlyIconAddress, UseVfx = true,
+        ScalePeak = 1,
+        ScaleTo = 1,
+        CurveStrength = 200,
+        FadeOut = false,
+        VfxKey = FlyIconAddress,
+        UseVfx = true,
     };
 
     private static UiNode? TargetOf(UIItem cell)
     {
-        var target = cell is UIItemChip or UIItemParts ? RewardFlyTargetRegistry.ResolveTab(GAME_TAB.Equipment) : RewardFlyTargetRegistry.ResolveTarget(cell.ItemType);
+        var target = cell is UIItemChip or UIItemParts
+            ? RewardFlyTargetRegistry.ResolveTab(GAME_TAB.Equipment)
+            : RewardFlyTargetRegistry.ResolveTarget(cell.ItemType);
         return target is { IsActiveInHierarchy: true } ? target : null;
     }
 
@@ -37,7 +44,9 @@ public sealed partial class RewardPopup
 
     private void LaunchIcons(HashSet<ITEM_TYPE> grounded)
     {
-        var flying = _cells.FindAll(cell => cell.IconSprite is not null && TargetOf(cell) is not null && IsInView(cell.UiNode));
+        var flying = _cells.FindAll(cell =>
+            cell.IconSprite is not null && TargetOf(cell) is not null && IsInView(cell.UiNode)
+        );
         if (flying.Count == 0 || TargetOf(flying[0])!.Canvas?.Root.UiNode is not { } canvas)
             return;
 
@@ -58,8 +67,22 @@ public sealed partial class RewardPopup
     private void Launch(UiNode canvas, UIItem cell, float delay)
     {
         var (target, type) = (TargetOf(cell)!, cell.ItemType);
-        var flight = FlyParams with { RuntimeIconSize = cell.UiNode.Size * FlySourceSizeRate, SortingOrder = PopupCanvas.SortingOrder + 1 };
-        FlyIconAnimator.PlayAsync(canvas, cell.IconSprite, FlyIconAnimator.ToLocal(canvas, cell.UiNode), FlyIconAnimator.ToLocal(canvas, target), delay, flight, Arrive).Forget();
+        var flight = FlyParams with
+        {
+            RuntimeIconSize = cell.UiNode.Size * FlySourceSizeRate,
+            SortingOrder = PopupCanvas.SortingOrder + 1,
+        };
+        FlyIconAnimator
+            .PlayAsync(
+                canvas,
+                cell.IconSprite,
+                FlyIconAnimator.ToLocal(canvas, cell.UiNode),
+                FlyIconAnimator.ToLocal(canvas, target),
+                delay,
+                flight,
+                Arrive
+            )
+            .Forget();
 
         void Arrive()
         {
@@ -69,5 +92,6 @@ public sealed partial class RewardPopup
         }
     }
 
-    private bool IsInView(UiNode cell) => Math.Abs(CentreInViewport(cell) - _scroll.Viewport.Rect.Center.Y) <= _scroll.Viewport.Height / 2;
+    private bool IsInView(UiNode cell) =>
+        Math.Abs(CentreInViewport(cell) - _scroll.Viewport.Rect.Center.Y) <= _scroll.Viewport.Height / 2;
 }

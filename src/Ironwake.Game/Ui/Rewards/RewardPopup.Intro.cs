@@ -50,7 +50,11 @@ public sealed partial class RewardPopup
         var below = _scroll.Viewport.Rect.YMin - (CentreInViewport(cell) - CellSize / 2);
         if (below > 0)
             _scroll.Offset = Math.Min(_scroll.Offset + below, _scroll.MaxOffset);
-        Tween.To(0f, 1f, ItemIntroSeconds, scale => cell.LocalScale = new(scale)).Eased(Ease.OutBack).Unscaled().While(cell);
+        Tween
+            .To(0f, 1f, ItemIntroSeconds, scale => cell.LocalScale = new(scale))
+            .Eased(Ease.OutBack)
+            .Unscaled()
+            .While(cell);
     }
 
     private float CentreInViewport(UiNode cell) => cell.RectIn(_scroll.Viewport).Center.Y;

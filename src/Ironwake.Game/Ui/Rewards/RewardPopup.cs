@@ -7,7 +7,6 @@ public sealed partial class RewardPopup : PopupBase<RewardPopup>
     private const float ItemIntroInterval = 0.08f;
     private const float ItemIntroTotalMax = 2.4f;
 
-
     [Authored]
     private ScrollView _scroll = null!;
 
@@ -90,7 +89,11 @@ public sealed partial class RewardPopup : PopupBase<RewardPopup>
     }
 
     private static List<ResultRewardEntry> AsResults(IReadOnlyList<RewardEntry>? rewards) =>
-        [.. (rewards ?? []).Where(static reward => reward is { Type: not ITEM_TYPE.NONE, Amount: > 0 }).Select(static reward => ResultRewardEntry.Item(reward.Type, reward.Amount))];
+        [
+            .. (rewards ?? [])
+                .Where(static reward => reward is { Type: not ITEM_TYPE.NONE, Amount: > 0 })
+                .Select(static reward => ResultRewardEntry.Item(reward.Type, reward.Amount)),
+        ];
 
     private bool TryBeginClose()
     {
@@ -137,9 +140,11 @@ public sealed partial class RewardPopup : PopupBase<RewardPopup>
     /// <summary>The newest such part not shown yet, so that two alike show as the two that were granted.</summary>
     private PartInstance TakeGrantedPart(int specPartId)
     {
-        var part = User.Get<UserVehiclePart>()?.Instances.Values
-            .Where(owned => owned.SpecPartId == specPartId && !_shownPartUids.Contains(owned.Uid))
-            .MaxBy(static owned => owned.Uid) ?? new PartInstance { SpecPartId = specPartId };
+        var part =
+            User.Get<UserVehiclePart>()
+                ?.Instances.Values.Where(owned => owned.SpecPartId == specPartId && !_shownPartUids.Contains(owned.Uid))
+                .MaxBy(static owned => owned.Uid)
+            ?? new PartInstance { SpecPartId = specPartId };
         _shownPartUids.Add(part.Uid);
         return part;
     }

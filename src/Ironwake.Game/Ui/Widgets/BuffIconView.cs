@@ -10,7 +10,6 @@ public sealed class BuffIconView : Component, IClickReceiver
 
     private static BuffIconView? _openView;
 
-
     [Authored]
     private Image _icon = null!;
 
@@ -31,12 +30,18 @@ public sealed class BuffIconView : Component, IClickReceiver
     private Tween? _motion;
 
     public static UiNode Build(out BuffIconView view, float size = 84, string atlasName = DefaultAtlas) =>
-        Kit.Make(out view, self =>
-        {
-            self._atlasName = atlasName;
-            var tooltip = TooltipScreenClamp.Build(440, Kit.Body(out self._txtTooltipDesc).Font(28)).Bind(out self._tooltipRoot).Grouped(out self._tooltipGroup);
-            return Kit.Icon(out self._icon, size).With(new HitArea()).With(tooltip);
-        });
+        Kit.Make(
+            out view,
+            self =>
+            {
+                self._atlasName = atlasName;
+                var tooltip = TooltipScreenClamp
+                    .Build(440, Kit.Body(out self._txtTooltipDesc).Font(28))
+                    .Bind(out self._tooltipRoot)
+                    .Grouped(out self._tooltipGroup);
+                return Kit.Icon(out self._icon, size).With(new HitArea()).With(tooltip);
+            }
+        );
 
     /// <summary>Without a sprite's name the icon hides.</summary>
     public void Setup(string? spriteName, string? descKey = null)

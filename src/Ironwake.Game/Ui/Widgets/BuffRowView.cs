@@ -3,7 +3,6 @@ namespace Ironwake.Game.Ui.Widgets;
 /// <summary>A buff with its name and what it does.</summary>
 public sealed class BuffRowView : Component
 {
-
     [Authored]
     private Image _icon = null!;
 
@@ -17,11 +16,22 @@ public sealed class BuffRowView : Component
     private Label _txtDesc = null!;
 
     public static UiNode Build(out BuffRowView view, string atlasName = BuffIconView.DefaultAtlas) =>
-        Kit.Make(out view, self =>
-        {
-            self._atlasName = atlasName;
-            return Kit.Strip(Kit.Icon(out self._icon, 92), Kit.Column(Kit.Text(out self._txtName).Aligned(Align.Left), Kit.Caption(out self._txtDesc).Aligned(Align.Left)).Gap(4).Fill());
-        });
+        Kit.Make(
+            out view,
+            self =>
+            {
+                self._atlasName = atlasName;
+                return Kit.Strip(
+                    Kit.Icon(out self._icon, 92),
+                    Kit.Column(
+                            Kit.Text(out self._txtName).Aligned(Align.Left),
+                            Kit.Caption(out self._txtDesc).Aligned(Align.Left)
+                        )
+                        .Gap(4)
+                        .Fill()
+                );
+            }
+        );
 
     /// <summary>Without a sprite's name the row hides.</summary>
     public void Setup(string? spriteName, string? nameKey, string? descKey)

@@ -1,7 +1,8 @@
 namespace Ironwake.Game.Ui.Widgets;
 
 /// <summary>A count that holds an increase back until the flying icons have landed, or for a few seconds at most.</summary>
-public sealed class DeferredCountDisplay(Func<long> getActual, Action<long> render, float holdTimeoutSec = 4) : IDisposable
+public sealed class DeferredCountDisplay(Func<long> getActual, Action<long> render, float holdTimeoutSec = 4)
+    : IDisposable
 {
     private IDisposable? _holdTimeout;
 
@@ -13,7 +14,9 @@ public sealed class DeferredCountDisplay(Func<long> getActual, Action<long> rend
         var actual = getActual();
         if (!immediate && Displayed >= 0 && actual > Displayed)
         {
-            _holdTimeout ??= Observable.Timer(TimeSpan.FromSeconds(holdTimeoutSec), Clock.RealProvider).Subscribe(_ => Refresh(true));
+            _holdTimeout ??= Observable
+                .Timer(TimeSpan.FromSeconds(holdTimeoutSec), Clock.RealProvider)
+                .Subscribe(_ => Refresh(true));
             return;
         }
 

@@ -8,7 +8,6 @@ public sealed partial class RichTextLinkHandler : Component, IClickReceiver
     /// <summary>While anyone listens, links do not go to the <see cref="RichTextLinkRouter"/>.</summary>
     public event Action<string>? OnLinkClicked;
 
-
     [Authored]
     public Color LinkColor { get; init; } = new(1, 0.35f, 0);
 
@@ -20,7 +19,10 @@ public sealed partial class RichTextLinkHandler : Component, IClickReceiver
     public void SetText(string? markup) => Label.Text = BuildRichText(markup);
 
     public string BuildRichText(string? markup) =>
-        LinkPattern.Replace(markup ?? "", $"<link=$2><color=#{LinkColor.ToHex()}{Maths.RoundToInt(Maths.Clamp01(LinkColor.A) * 255):X2}>[$1]</color></link>");
+        LinkPattern.Replace(
+            markup ?? "",
+            $"<link=$2><color=#{LinkColor.ToHex()}{Maths.RoundToInt(Maths.Clamp01(LinkColor.A) * 255):X2}>[$1]</color></link>"
+        );
 
     public void OnPointerClick(PointerEvent e)
     {
@@ -28,5 +30,6 @@ public sealed partial class RichTextLinkHandler : Component, IClickReceiver
             (OnLinkClicked ?? RichTextLinkRouter.Handle)(id);
     }
 
-    protected override void OnCreate() => (Label.IsRich, Label.IsHitTarget, Label.Preprocessor) = (true, true, BuildRichText);
+    protected override void OnCreate() =>
+        (Label.IsRich, Label.IsHitTarget, Label.Preprocessor) = (true, true, BuildRichText);
 }

@@ -5,7 +5,6 @@ public sealed class ScrollDragForwarder : Component, IDragReceiver, IScrollRecei
 {
     private readonly List<IClickSuppressible> _suppressed = [];
 
-
     [Authored(Optional = true)]
     public ScrollView? Target { get; set; }
 

@@ -17,7 +17,9 @@ public sealed class SurvivalAutoToggleBinder
             return;
 
         _changes = toggle.Changed.Subscribe(OnToggled);
-        _lockCatcher = toggle.Node.Find(LockCatcherName) ?? toggle.Node.AddChild(Kit.Layer().Named(LockCatcherName).Solid(reach: 10));
+        _lockCatcher =
+            toggle.Node.Find(LockCatcherName)
+            ?? toggle.Node.AddChild(Kit.Layer().Named(LockCatcherName).Solid(reach: 10));
         var button = _lockCatcher.GetOrAdd<Button>();
         button.Transition = ControlTransition.None;
         button.SetOnClick(SurvivalAutoMode.ShowLockedNotice);

@@ -16,5 +16,8 @@ public static class TabLockIcon
         padlock?.MoveToLastSibling();
     }
 
-    public static UiNode Create(Node parent) => parent.AddChild(Kit.Icon("UI_Icon_Lock_01", LockIconSize).Named(LockObjectName).Pin(Align.Top, 0, LockIconSize / 2));
+    public static UiNode Create(Node parent) =>
+        parent.AddChild(
+            Kit.Icon("UI_Icon_Lock_01", LockIconSize).Named(LockObjectName).Pin(Align.Top, 0, LockIconSize / 2)
+        );
 }

@@ -3,7 +3,6 @@ namespace Ironwake.Game.Ui.Widgets;
 /// <summary>Slants the graphic on its node, as lettering on a wall that is seen from the side.</summary>
 public sealed class TitleBuildingPerspective : Component, IMeshModifier
 {
-
     [Authored]
     private float _slope;
 

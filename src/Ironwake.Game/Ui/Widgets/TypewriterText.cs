@@ -6,7 +6,6 @@ public sealed class TypewriterText : Component
     private Tween? _reveal;
     private Action? _onComplete;
 
-
     [Authored]
     public float CharsPerSecond { get; set; } = 30;
 
@@ -29,7 +28,10 @@ public sealed class TypewriterText : Component
         }
 
         Label.MaxVisibleCharacters = 0;
-        _reveal = Tween.To(0f, count, count / CharsPerSecond, shown => Label.MaxVisibleCharacters = (int)shown).Unscaled().OnComplete(Finish);
+        _reveal = Tween
+            .To(0f, count, count / CharsPerSecond, shown => Label.MaxVisibleCharacters = (int)shown)
+            .Unscaled()
+            .OnComplete(Finish);
     }
 
     public void Skip()

@@ -8,8 +8,10 @@ public sealed class UIAreaSpinner : Component
     /// <summary>Adds one, hidden, over a node.</summary>
     public static UIAreaSpinner Create(Node parent, string name, Sprite? sprite = null, float size = 120)
     {
-        var wheel = Kit.Icon(out var image, size).Named("IMG_Spinner").With(new Turning { DegreesPerSecond = -RotateSpeed });
-        image.Sprite = sprite ?? Kit.Art("UI/LoadingSpinner");
+        var wheel = Kit.Icon(out var image, size)
+            .Named("IMG_Spinner")
+            .With(new Turning { DegreesPerSecond = -RotateSpeed });
+        image.Sprite = sprite ?? Kit.Art("UI_Loading/LoadingSpinner");
         return parent.AddChild(Kit.Layer(wheel).Named(name).Hidden()).Add<UIAreaSpinner>();
     }
 

@@ -5,7 +5,6 @@ public sealed class UICurrency : Component
 {
     private static readonly TimeSpan RefillTickInterval = TimeSpan.FromSeconds(1);
 
-
     [Authored]
     private Image _imgIcon = null!;
 
@@ -30,7 +29,6 @@ public sealed class UICurrency : Component
     private readonly CompositeDisposable _disposables = [];
     private long _shownMax = -1;
 
-
     [Authored]
     public ITEM_TYPE ItemType { get; private set; }
 
@@ -42,19 +40,35 @@ public sealed class UICurrency : Component
     private static bool IsShopOpen => ContentManager.IsUnlocked(CONTENT_TYPE.SHOP);
 
     public static UiNode Build(out UICurrency currency, ITEM_TYPE item = ITEM_TYPE.NONE, float width = 250) =>
-        Kit.Make(out currency, self =>
-        {
-            self.ItemType = item;
-            return Kit.Box(
-                    width,
-                    64,
-                    Kit.Row(Kit.Text(out self._txtAmount).Font(30).Fill(), Kit.Icon("badge_plus", 46).Named("Plus").Bind(out self._goPlus))
-                        .On(Surface.Pill).Gap(4).Pad(new Insets(54, 0, 8, 0)).Stretch(new Insets(18, 2, 0, 2)),
-                    Kit.Icon(out self._imgIcon, 74).Pin(Align.Left, -4),
-                    Kit.Text(out self._txtRefill).Named("Refill").Font(22).Tinted(Palette.Green).Pin(Align.Bottom, 8, -22).Bind(out self._goRefill).Hidden(),
-                    Kit.Layer().Named("Supply").Dotted(StaminaSupplyRedDot.PATH).Bind(out self._redDot))
-                .Tappable(out self._btnSelf, reach: 10);
-        });
+        Kit.Make(
+            out currency,
+            self =>
+            {
+                self.ItemType = item;
+                return Kit.Box(
+                        width,
+                        64,
+                        Kit.Row(
+                                Kit.Text(out self._txtAmount).Font(30).Fill(),
+                                Kit.Icon("badge_plus", 46).Named("Plus").Bind(out self._goPlus)
+                            )
+                            .On(Surface.Pill)
+                            .Gap(4)
+                            .Pad(new Insets(54, 0, 8, 0))
+                            .Stretch(new Insets(18, 2, 0, 2)),
+                        Kit.Icon(out self._imgIcon, 74).Pin(Align.Left, -4),
+                        Kit.Text(out self._txtRefill)
+                            .Named("Refill")
+                            .Font(22)
+                            .Tinted(Palette.Green)
+                            .Pin(Align.Bottom, 8, -22)
+                            .Bind(out self._goRefill)
+                            .Hidden(),
+                        Kit.Layer().Named("Supply").Dotted(StaminaSupplyRedDot.PATH).Bind(out self._redDot)
+                    )
+                    .Tappable(out self._btnSelf, reach: 10);
+            }
+        );
 
     public static bool IsShopChargeItem(ITEM_TYPE type) => type is ITEM_TYPE.COIN or ITEM_TYPE.DIAMOND;
 

@@ -7,7 +7,6 @@ public sealed class UIFilterDropdown : Component
 
     private static readonly Color DisabledTextColor = Color.Grey(212 / 255f);
 
-
     [Authored]
     private Button _btnHeader = null!;
 
@@ -36,17 +35,50 @@ public sealed class UIFilterDropdown : Component
 
     /// <summary>The list covers only what is drawn before it: put the dropdown last, or open it upwards.</summary>
     public static UiNode Build(out UIFilterDropdown dropdown, float width = 340, bool opensUp = false) =>
-        Kit.Make(out dropdown, self =>
-        {
-            var option = Kit.Stack(OptionFace("On", Tone.Teal), OptionFace("Off", Tone.Slate), OptionFace("Dis", Tone.Grey))
-                .Named("Option").Tall(OptionHeight).Tappable(out self._optionTemplate).Hidden();
-            var list = Kit.Bubble(option).Named("List").Pad(14).Gap(4).Wide(width).Pin(opensUp ? Align.Top : Align.Bottom).Bind(out self._goList).Hidden();
-            list.Pivot = opensUp ? Align.Bottom : Align.Top;
-            var face = Kit.Face(Tone.Slate, ButtonSize.Small, Kit.ButtonText(out self._txtHeader, size: ButtonSize.Small).Fill(), Kit.Icon(opensUp ? "ui_up" : "ui_down", 34));
-            return Kit.Box(width, (float)ButtonSize.Small, Kit.Button(out self._btnHeader, ButtonSize.Small, face).Named("Header").Stretch(), list);
-        });
+        Kit.Make(
+            out dropdown,
+            self =>
+            {
+                var option = Kit.Stack(
+                        OptionFace("On", Tone.Teal),
+                        OptionFace("Off", Tone.Slate),
+                        OptionFace("Dis", Tone.Grey)
+                    )
+                    .Named("Option")
+                    .Tall(OptionHeight)
+                    .Tappable(out self._optionTemplate)
+                    .Hidden();
+                var list = Kit.Bubble(option)
+                    .Named("List")
+                    .Pad(14)
+                    .Gap(4)
+                    .Wide(width)
+                    .Pin(opensUp ? Align.Top : Align.Bottom)
+                    .Bind(out self._goList)
+                    .Hidden();
+                list.Pivot = opensUp ? Align.Bottom : Align.Top;
+                var face = Kit.Face(
+                    Tone.Slate,
+                    ButtonSize.Small,
+                    Kit.ButtonText(out self._txtHeader, size: ButtonSize.Small).Fill(),
+                    Kit.Icon(opensUp ? "ui_up" : "ui_down", 34)
+                );
+                return Kit.Box(
+                    width,
+                    (float)ButtonSize.Small,
+                    Kit.Button(out self._btnHeader, ButtonSize.Small, face).Named("Header").Stretch(),
+                    list
+                );
+            }
+        );
 
-    public void Setup(IEnumerable<string> labels, int selectedIndex, Action<int>? onSelected, Action<UIFilterDropdown>? onOpened = null, Action<UIFilterDropdown>? onClosed = null)
+    public void Setup(
+        IEnumerable<string> labels,
+        int selectedIndex,
+        Action<int>? onSelected,
+        Action<UIFilterDropdown>? onOpened = null,
+        Action<UIFilterDropdown>? onClosed = null
+    )
     {
         (_labels, _onSelected, _onOpened, _onClosed) = ([.. labels], onSelected, onOpened, onClosed);
         _btnHeader.SetOnClick(Toggle);
@@ -72,7 +104,9 @@ public sealed class UIFilterDropdown : Component
 
     private static UiNode OptionFace(string name, Tone tone) =>
         Kit.Row(Kit.Text(out _).Font(28).Tinted(tone == Tone.Grey ? DisabledTextColor : Color.White))
-            .Named(name).Backed(Kit.Art("tag", tone), fitsHeight: true).Pad(new Insets(20, 0, 20, 6));
+            .Named(name)
+            .Backed(Kit.Art("tag", tone), fitsHeight: true)
+            .Pad(new Insets(20, 0, 20, 6));
 
     private void BindOption(Button option, int index)
     {

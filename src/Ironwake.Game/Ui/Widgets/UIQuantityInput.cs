@@ -30,14 +30,34 @@ public sealed class UIQuantityInput : Component, IClickReceiver
 
     private static UIQuantityInput Create(Label source)
     {
-        var caret = new UiNode("Caret").Sized(4, source.FontSize).With(new Image { Color = source.Color, Enabled = false }, out var caretImage);
-        var typed = new Label { Style = source.Style, Color = source.Color, Alignment = source.Alignment };
-        var field = new InputField { Label = typed, Caret = caretImage, IsInteger = true, CharacterLimit = MaxDigits };
+        var caret = new UiNode("Caret")
+            .Sized(4, source.FontSize)
+            .With(new Image { Color = source.Color, Enabled = false }, out var caretImage);
+        var typed = new Label
+        {
+            Style = source.Style,
+            Color = source.Color,
+            Alignment = source.Alignment,
+        };
+        var field = new InputField
+        {
+            Label = typed,
+            Caret = caretImage,
+            IsInteger = true,
+            CharacterLimit = MaxDigits,
+        };
         var input = new UIQuantityInput { _input = field, _source = source };
         field.EditEnded.Subscribe(input.EndEdit);
 
         // A label is only as wide as its number, which is too little to tap or to type in.
-        source.Node.AddChild(Kit.Layer(Kit.Layer(caret).Named("Text").With(typed)).Named("_qtyInput").Stretch(new Insets(-70, -10)).Solid().With(input).With(field));
+        source.Node.AddChild(
+            Kit.Layer(Kit.Layer(caret).Named("Text").With(typed))
+                .Named("_qtyInput")
+                .Stretch(new Insets(-70, -10))
+                .Solid()
+                .With(input)
+                .With(field)
+        );
         return input;
     }
 
