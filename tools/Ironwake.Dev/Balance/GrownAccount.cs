@@ -1,0 +1,48 @@
+namespace Ironwake.Dev.Balance;
+
+/// <summary>
+/// Grows the loaded account into that of a player who has come as far as a stage: every earlier stage cleared and
+/// replayed a few times, and their rewards spent. Nothing else pays it: no scout, mission, dungeon or purchase.
+/// </summary>
+internal static partial class GrownAccount
+{
+    public const int DefaultReplays = 2;
+
+    private const int ClearSeconds = 240;
+
+    private static UserStage Stages => User.Require<UserStage>();
+
+    /// <summary>Plays on from where the account stands, and selects the stage. The game's mode must be solo.</summary>
+    /// <param name="replays">How often each stage is cleared again after its first clear.</param>
+    public static void GrowTo(int stage, int replays = DefaultReplays)
+    {
+        for (var next = Stages.GetMaxReachedStage(GAME_MODE.SOLO); next < stage; next++)
+        {
+            for (var run = 0; run <= replays; run++)
+                Clear(next);
+            Stages.ClaimAvailable(next);
+            Spend();
+        }
+        Stages.SetCurrentStage(stage);
+    }
+
+    private static void Clear(int stage)
+    {
+        Stages.SetCurrentStage(stage);
+        Stages.OnStagePlayStart(stage);
+        Stages.OnStageCleared(stage, ClearSeconds);
+        var rewards = StageRewardResolver.Resolve(stage, progress: 1, IsOpen(CONTENT_TYPE.VEHICLE_MOD));
+        ResultRewardGranter.Grant(rewards, stage);
+        Stages.AdvanceStage();
+    }
+
+    // Features are unlocked by the lobby, which this account never visits, so their gates are read here.
+    private static bool IsOpen(CONTENT_TYPE content) =>
+        SpecContents.GetByContent(content) switch
+        {
+            null or { Condition: UNLOCK_CONDITION.NONE or UNLOCK_CONDITION.MERGEABLE_CHIP } => true,
+            { Condition: UNLOCK_CONDITION.STAGE_CLEAR } row => Stages.IsCleared(row.Param, GAME_MODE.SOLO),
+            { Condition: UNLOCK_CONDITION.USER_LEVEL } row => User.Require<UserLevel>().Level >= row.Param,
+            _ => ContentManager.IsUnlocked(content),
+        };
+}
