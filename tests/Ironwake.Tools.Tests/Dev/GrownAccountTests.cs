@@ -21,15 +21,21 @@ public sealed class GrownAccountTests : EngineTest
         {
             GrownAccount.GrowTo(stage);
 
-            Assert.Equal((stage, true, false), (stages.CurrentStage, stages.IsCleared(stage - 1), stages.IsCleared(stage)));
+            Assert.Equal(
+                (stage, true, false),
+                (stages.CurrentStage, stages.IsCleared(stage - 1), stages.IsCleared(stage))
+            );
             Assert.All(Steps().Zip(before), step => Assert.True(step.First > step.Second, $"{step} at stage {stage}"));
             Assert.False(PartInventoryLimit.IsOverWarn);
             before = Steps();
-            File.AppendAllText("/tmp/eco-fig.txt", $"{stage}: {string.Join(' ', before)} coins {User.Require<UserItem>().Get(ITEM_TYPE.COIN)}\n"); //TMP
         }
 
         var coins = User.Require<UserItem>().GetRecord(ITEM_TYPE.COIN)!;
-        Assert.InRange(coins.TotalSpent, coins.TotalEarned * 3 / 4, coins.TotalEarned + ItemConfig.GetInitialAmount(ITEM_TYPE.COIN));
+        Assert.InRange(
+            coins.TotalSpent,
+            coins.TotalEarned * 3 / 4,
+            coins.TotalEarned + ItemConfig.GetInitialAmount(ITEM_TYPE.COIN)
+        );
     }
 
     private static int[] Steps() =>
@@ -37,7 +43,8 @@ public sealed class GrownAccountTests : EngineTest
             User.Require<UserLevel>().Level,
             User.Require<UserPlayer>().GetLevel(0),
             User.Require<UserVehiclePart>().Slots.Min(slot => slot.Level),
-            User.Require<UserVehiclePart>().Slots.Sum(slot => User.Require<UserVehiclePart>().GetInstance(slot.EquippedUid)!.Spec!.Step),
+            User.Require<UserVehiclePart>()
+                .Slots.Sum(slot => User.Require<UserVehiclePart>().GetInstance(slot.EquippedUid)!.Spec!.Step),
             User.Require<UserTraining>().LeftTrained.Count,
         ];
 }

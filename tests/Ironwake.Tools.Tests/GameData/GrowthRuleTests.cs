@@ -13,7 +13,11 @@ public sealed class GrowthRuleTests : ContentTest
     [InlineData("SpecPlayer", "0", "Id: a new account needs the option INITIAL_ENERGY")]
     [InlineData("SpecPlayerBaseStat", "1,COOLDOWN,1", "StatParamKey: would hide the weapon's own value")]
     [InlineData("SpecRandomBox", "1,,CHIP_BOX_RARE,0,0|0|1,1", "RandomBox: CHIP_BOX_RARE gives nothing")]
-    [InlineData("SpecStageReward", "1,1,,,,PET_BOX_LEGENDARY_1", "SkillPieceBox: a stage cannot open PET_BOX_LEGENDARY_1")]
+    [InlineData(
+        "SpecStageReward",
+        "1,1,,,,PET_BOX_LEGENDARY_1",
+        "SkillPieceBox: a stage cannot open PET_BOX_LEGENDARY_1"
+    )]
     public void The_check_finds_rows_that_would_break_growth(string table, string rows, string problem)
     {
         WriteTable(table, rows);

@@ -68,14 +68,21 @@ internal sealed class GrowthLadders : IContentRule
         {
             if (SpecPlayerLevel.GetMaxLevel(hero.Id) < 1)
                 context.Report(hero, nameof(hero.Id), endless);
-            if (!Enum.IsDefined(UserPlayer.GetPlayerDupItemType(hero.Id)))
+            var copy = UserPlayer.GetPlayerDupItemType(hero.Id);
+            if (!Enum.IsDefined(copy) || !UserPlayer.TryGetPlayerIdFromItemType(copy, out var id) || id != hero.Id)
                 context.Report(hero, nameof(hero.Id), "no item counts this hero's copies");
         }
         foreach (var barrier in SpecBarrier.GetAll().Where(barrier => SpecBarrierLevel.GetMaxLevel(barrier.Id) < 1))
             context.Report(barrier, nameof(barrier.Id), endless);
     }
 
-    private static void CheckCostList(CheckContext context, object row, string column, ITEM_TYPE[] items, long[] amounts)
+    private static void CheckCostList(
+        CheckContext context,
+        object row,
+        string column,
+        ITEM_TYPE[] items,
+        long[] amounts
+    )
     {
         if (items.Length == 0 || items.Length != amounts.Length)
             context.Report(row, column, "needs at least one item, and an amount for each");

@@ -26,7 +26,8 @@ internal sealed class Loot : IContentRule
                 context.Report(row, column.Name, $"a stage cannot open {box}");
     }
 
-    private static bool IsStageTable(Type rowType) => rowType == typeof(SpecStage) || rowType == typeof(SpecStageReward);
+    private static bool IsStageTable(Type rowType) =>
+        rowType == typeof(SpecStage) || rowType == typeof(SpecStageReward);
 
     private static void CheckBox(CheckContext context, SpecRandomBox row, RANDOM_BOX box)
     {
