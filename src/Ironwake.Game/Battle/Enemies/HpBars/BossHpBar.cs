@@ -93,11 +93,7 @@ public sealed class BossHpBar : PoolItem
 
     private static Node Label(string name, float size, out WorldLabel label) =>
         new Node(name).With(
-            new WorldLabel
-            {
-                Style = Styles.Damage with { Size = size, Outline = 4, Drop = 0, Italic = false },
-                SortingOrder = 3,
-            },
+            new WorldLabel { Style = Styles.Damage with { Size = size, Italic = false }, SortingOrder = 3 },
             out label
         );
 }

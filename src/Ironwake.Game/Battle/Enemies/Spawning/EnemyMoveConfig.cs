@@ -55,12 +55,12 @@ public static class EnemyMoveConfig
 
     private static Options Tuning =>
         _options ??= new Options(
-            SpecOption.GetFloat("CAMERA_BOOST_RATE"),
+            SpecOption.GetFloat(SpecOption.ID_CAMERA_BOOST_RATE),
             new Vector2(
-                SpecOption.GetFloat("CAMERA_BOOST_INNER_MARGIN_X"),
-                SpecOption.GetFloat("CAMERA_BOOST_INNER_MARGIN_Y")
+                SpecOption.GetFloat(SpecOption.ID_CAMERA_BOOST_INNER_MARGIN_X),
+                SpecOption.GetFloat(SpecOption.ID_CAMERA_BOOST_INNER_MARGIN_Y)
             ),
-            SpecOption.GetFloat("CENTER_DECEL_DISTANCE") is > 0 and var distance
+            SpecOption.GetFloat(SpecOption.ID_CENTER_DECEL_DISTANCE) is > 0 and var distance
                 ? distance
                 : DEFAULT_CENTER_DECEL_DISTANCE
         );

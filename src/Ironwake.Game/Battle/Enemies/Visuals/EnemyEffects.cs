@@ -13,26 +13,47 @@ internal static class EnemyEffects
     public static ParticleRecipe Dust(int puffs) =>
         ParticleRecipe.Burst(EnemyArt.Get("puff"), puffs) with
         {
-            Shape = EmitShape.Ring(0.07f), Life = (0.3, 0.45), Speed = (0.5, 1), Drag = 5, Size = (0.14, 0.22),
-            Rotation = (-30, 30), Color = DustColor, SizeOverLife = [0.4, (0.25, 1), 0],
+            Shape = EmitShape.Ring(0.07f),
+            Life = (0.3, 0.45),
+            Speed = (0.5, 1),
+            Drag = 5,
+            Size = (0.14, 0.22),
+            Rotation = (-30, 30),
+            Color = DustColor,
+            SizeOverLife = [0.4, (0.25, 1), 0],
         };
 
     [Template("VFX/Enemy_Death")]
     private static Node Death() => Burst("Enemy_Death", scale: 1, puffs: 4, chips: 4);
 
     [Template("VFX/Enemy_Death_Elite")]
-    private static Node EliteDeath() => Burst("Enemy_Death_Elite", scale: 1.7f, puffs: 9, chips: 10).With(Shockwave(height: 1));
+    private static Node EliteDeath() =>
+        Burst("Enemy_Death_Elite", scale: 1.7f, puffs: 9, chips: 10).With(Shockwave(height: 1));
 
     [Template("VFX/Enemy_Death_Boss")]
     private static Node BossDeath()
     {
-        var afterBlasts = Dust(0) with { Duration = 1, Shape = EmitShape.Circle(0.2f), Bursts = [new(4, 0.3f), new(4, 0.55f), new(12, 0.85f)] };
-        return Burst("Enemy_Death_Boss", scale: 2.6f, puffs: 10, chips: 16).With(Shockwave(height: 1), Emitter("AfterBlasts", afterBlasts));
+        var afterBlasts = Dust(0) with
+        {
+            Duration = 1,
+            Shape = EmitShape.Circle(0.2f),
+            Bursts = [new(4, 0.3f), new(4, 0.55f), new(12, 0.85f)],
+        };
+        return Burst("Enemy_Death_Boss", scale: 2.6f, puffs: 10, chips: 16)
+            .With(Shockwave(height: 1), Emitter("AfterBlasts", afterBlasts));
     }
 
     [Template(Stomp)]
     private static Node BossStomp() =>
-        Emitter("Enemy_Stomp", Dust(12) with { Shape = EmitShape.Ring(0.16f), Size = (0.1, 0.15) }, SortingLayers.RoadOver)
+        Emitter(
+                "Enemy_Stomp",
+                Dust(12) with
+                {
+                    Shape = EmitShape.Ring(0.16f),
+                    Size = (0.1, 0.15),
+                },
+                SortingLayers.RoadOver
+            )
             .With(new VfxPoolItem())
             .With(Shockwave(height: 0.6f, SortingLayers.RoadOver))
             .Scaled(2.4f);
@@ -41,10 +62,21 @@ internal static class EnemyEffects
     {
         var debris = ParticleRecipe.Burst(EnemyArt.Get("chip"), chips) with
         {
-            Shape = EmitShape.Cone(70), Life = (0.35, 0.5), Speed = (1, 1.8), Gravity = 6, Size = (0.04, 0.07), Spin = (-500, 500),
-            Color = Color.Hex(0xF5E6C8), OtherColor = Color.Hex(0xC9803C), SizeOverLife = [1, 1, 0],
+            Shape = EmitShape.Cone(70),
+            Life = (0.35, 0.5),
+            Speed = (1, 1.8),
+            Gravity = 6,
+            Size = (0.04, 0.07),
+            Spin = (-500, 500),
+            Color = Color.Hex(0xF5E6C8),
+            OtherColor = Color.Hex(0xC9803C),
+            SizeOverLife = [1, 1, 0],
         };
-        return Emitter(name, Dust(puffs)).With(new VfxPoolItem()).With(new VfxAnchor { Anchor = VfxAnchor.ANCHOR.BODY }).With(Emitter("Debris", debris)).Scaled(scale);
+        return Emitter(name, Dust(puffs))
+            .With(new VfxPoolItem())
+            .With(new VfxAnchor { Anchor = VfxAnchor.ANCHOR.BODY })
+            .With(Emitter("Debris", debris))
+            .Scaled(scale);
     }
 
     private static Node Shockwave(float height, SortingLayer? layer = null) =>
@@ -52,7 +84,12 @@ internal static class EnemyEffects
             "Shockwave",
             ParticleRecipe.Burst(EnemyArt.Get("ring"), 1) with
             {
-                Life = 0.3, Size = 0.9, Height = 0.9 * height, SizeOverLife = [0.2, (1, 1, Ease.OutCubic)], AlphaOverLife = [1, 0.8, 0],
+                Life = 0.3,
+                Size = 0.9,
+                Height = 0.9 * height,
+                SizeOverLife = [0.2, (1, 1, Ease.OutCubic)],
+                AlphaOverLife = [1, 0.8, 0],
             },
-            layer);
+            layer
+        );
 }

@@ -11,11 +11,21 @@ internal static class EnemyTemplates
     private const string AimSparks = "AimSparks";
 
     /// <summary>One blow a clip, and so fit for behaviours that follow it up with a combo.</summary>
-    private static readonly EnemySpineSettings LightAndHeavy = new() { AttackHeavyVariant = true, ShieldGuardClip = "Guard" };
-    private static readonly EnemySpineSettings Brawler = new() { AttackClip = "Attack, Attack_1", AttackRandomMaxRepeat = 2, HeavyAttackClip = "Attack_2" };
+    private static readonly EnemySpineSettings LightAndHeavy = new()
+    {
+        AttackHeavyVariant = true,
+        ShieldGuardClip = "Guard",
+    };
+    private static readonly EnemySpineSettings Brawler = new()
+    {
+        AttackClip = "Attack, Attack_1",
+        AttackRandomMaxRepeat = 2,
+        HeavyAttackClip = "Attack_2",
+    };
 
     [TemplateFamily(EnemySpawner.ENEMY_PREFIX)]
-    private static IEnumerable<TemplateEntry> All() => EnemyModels.Keys.Select(key => new TemplateEntry(key, () => Build(key)));
+    private static IEnumerable<TemplateEntry> All() =>
+        EnemyModels.Keys.Select(key => new TemplateEntry(EnemySpawner.ENEMY_PREFIX + key, () => Build(key)));
 
     private static Node Build(string key)
     {
@@ -34,7 +44,9 @@ internal static class EnemyTemplates
             HitEffect = new HitEffect { ShakeTarget = figure.Model, Style = HitStyle(figure.Radius) },
             HpBarMargin = isBoss ? 0.24f : 0.15f,
             SpineSettings = key is "Fire_Boss_Golem" or "Ice_Boss_Yeti" ? Brawler : LightAndHeavy,
-            HpBarSlide = key is "Energy_Elite_Loader" ? new HpBarSlide("Guard_Start", height + 0.15f, height + 0.08f) : null,
+            HpBarSlide = key is "Energy_Elite_Loader"
+                ? new HpBarSlide("Guard_Start", height + 0.15f, height + 0.08f)
+                : null,
         };
         figure.Root.With(enemy).With(enemy.HitEffect).With(enemy.FreezeVisual);
 
@@ -43,23 +55,43 @@ internal static class EnemyTemplates
             return figure.Root;
         if (isBoss)
             AddBossEffects(figure);
-        return figure.Root.With(EnemyEffects.Emitter("AppearDust", EnemyEffects.Dust(4), SortingLayers.RoadOver).Scaled(figure.Radius / NormalRadius));
+        return figure.Root.With(
+            EnemyEffects
+                .Emitter("AppearDust", EnemyEffects.Dust(4), SortingLayers.RoadOver)
+                .Scaled(figure.Radius / NormalRadius)
+        );
     }
 
     /// <summary>The heavier it is, the less a hit moves it.</summary>
     private static HitEffectStyle HitStyle(float radius) =>
         radius > NormalRadius
-            ? new() { FlashColor = new Color(1, 0.55f, 0.55f), ShakeBaseIntensity = 0.02f, ShakeMaxIntensity = 0.03f }
+            ? new()
+            {
+                FlashColor = new Color(1, 0.55f, 0.55f),
+                ShakeBaseIntensity = 0.02f,
+                ShakeMaxIntensity = 0.03f,
+            }
             : new() { ShakeBaseIntensity = 0.04f, ShakeMaxIntensity = 0.06f };
 
     private static Node Ice(float scale)
     {
         var glitter = ParticleRecipe.Stream(EnemyArt.Get("flake"), 3) with
         {
-            Shape = EmitShape.Box(0.4f, 0.4f), Life = 0.6, Size = (0.06, 0.1), Spin = (-90, 90), SizeOverLife = [0, 1, 0],
+            Shape = EmitShape.Box(0.4f, 0.4f),
+            Life = 0.6,
+            Size = (0.06, 0.1),
+            Spin = (-90, 90),
+            SizeOverLife = [0, 1, 0],
         };
         var ice = new Node("Freeze")
-            .With(new SpriteRenderer { Sprite = EnemyArt.Get("ice_block"), SortingLayer = SortingLayers.Effect, SortingOrder = -1 })
+            .With(
+                new SpriteRenderer
+                {
+                    Sprite = EnemyArt.Get("ice_block"),
+                    SortingLayer = SortingLayers.Effect,
+                    SortingOrder = -1,
+                }
+            )
             .With(EnemyEffects.Emitter("Glitter", glitter).At(0, 0.28f))
             .Scaled(scale);
         ice.SetActive(false);
@@ -70,13 +102,22 @@ internal static class EnemyTemplates
     {
         var dust = ParticleRecipe.Stream(EnemyArt.Get("puff"), 7) with
         {
-            Space = ParticleSpace.World, Shape = EmitShape.Box(figure.Radius * 1.4f, 0.1f), Life = 0.6, Speed = 0.15,
-            Size = (0.16, 0.26), Color = EnemyEffects.DustColor, SizeOverLife = [0.3, 1, 0],
+            Space = ParticleSpace.World,
+            Shape = EmitShape.Box(figure.Radius * 1.4f, 0.1f),
+            Life = 0.6,
+            Speed = 0.15,
+            Size = (0.16, 0.26),
+            Color = EnemyEffects.DustColor,
+            SizeOverLife = [0.3, 1, 0],
         };
         var sparks = ParticleRecipe.Burst(EnemyArt.Get("bolt"), 6) with
         {
-            Shape = EmitShape.Cone(22, direction: -90), Life = (0.2, 0.35), Speed = (2, 3.5), Size = (0.07, 0.11),
-            Alignment = ParticleAlignment.Velocity, SizeOverLife = [1, 1, 0],
+            Shape = EmitShape.Cone(22, direction: -90),
+            Life = (0.2, 0.35),
+            Speed = (2, 3.5),
+            Size = (0.07, 0.11),
+            Alignment = ParticleAlignment.Velocity,
+            SizeOverLife = [1, 1, 0],
         };
         figure.Root.With(EnemyEffects.Emitter(StepDust, dust, SortingLayers.RoadOver));
         figure.Body.With(EnemyEffects.Emitter(AimSparks, sparks).With(new FxAimAtAttackTarget()));
@@ -88,10 +129,19 @@ internal static class EnemyTemplates
                 Bindings =
                 [
                     new("Move", "", StepDust) { MatchSkeletonSpeed = true },
-                    .. ((string[])["Idle", "Attack", "Jump", "Dead"]).Select(clip => new FxBinding(clip, "", StepDust) { Action = FxAction.StopEmission }),
+                    .. ((string[])["Idle", "Attack", "Jump", "Dead"]).Select(clip => new FxBinding(clip, "", StepDust)
+                    {
+                        Action = FxAction.StopEmission,
+                    }),
                     new("Attack", Hit, AimSparks) { DisableMirror = true, AutoOffSec = 0.5f },
                 ],
-            });
-        figure.Root.With(new SpineAnimationEffectBinder { Effects = [new("Appear", "", EnemyEffects.Stomp), new("Attack_2", Hit, EnemyEffects.Stomp)] });
+            }
+        );
+        figure.Root.With(
+            new SpineAnimationEffectBinder
+            {
+                Effects = [new("Appear", "", EnemyEffects.Stomp), new("Attack_2", Hit, EnemyEffects.Stomp)],
+            }
+        );
     }
 }
