@@ -31,7 +31,7 @@ internal static partial class GrownAccount
         Stages.SetCurrentStage(stage);
         Stages.OnStagePlayStart(stage);
         Stages.OnStageCleared(stage, ClearSeconds);
-        var rewards = StageRewardResolver.Resolve(stage, progress: 1, IsOpen(CONTENT_TYPE.VEHICLE_MOD));
+        var rewards = StageRewardResolver.Resolve(stage, progress: 1, includeVehicleMods: true);
         ResultRewardGranter.Grant(rewards, stage);
         Stages.AdvanceStage();
     }
