@@ -1,8 +1,10 @@
 namespace Ironwake.Game.Battle.Skills;
 
-// PENDING(SkillSlot): only what enemies call is declared here.
+/// <summary>One equipped skill.</summary>
+// PENDING(SkillSlot): its skill, stats and bonuses.
 public sealed class SkillSlot
 {
     public SkillExtData? ExtData { get; set; }
+
     public float SubDmgBonus { get; set; }
 }

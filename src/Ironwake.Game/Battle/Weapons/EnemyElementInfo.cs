@@ -6,4 +6,11 @@ public readonly record struct EnemyElementInfo(
     float[]? WeaknessRates,
     ELEMENT_TYPE[]? StrengthElements,
     float[]? StrengthRates
-);
+)
+{
+    public static EnemyElementInfo Default => new([], [], [], []);
+
+    public bool HasWeakness => WeaknessElements is [_, ..];
+
+    public bool HasStrength => StrengthElements is [_, ..];
+}

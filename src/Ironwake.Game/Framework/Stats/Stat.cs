@@ -48,6 +48,21 @@ public partial class Stat<T> : IStat
     public IReadOnlyCollection<Modifier> GetModifiers(ModifierType type) =>
         Layer(type) ?? (IReadOnlyCollection<Modifier>)[];
 
+    /// <summary>The sum of the stat's own modifiers of one layer and group.</summary>
+    public float SumOf(ModifierType type, string groupId)
+    {
+        var sum = 0f;
+        if (Layer(type) is not { } layer)
+            return sum;
+        foreach (var modifier in layer)
+        {
+            if (modifier.GroupID == groupId)
+                sum += modifier.Value;
+        }
+
+        return sum;
+    }
+
     public void Add(Modifier modifier)
     {
         (Layer(modifier.Type) ??= []).Add(modifier);

@@ -1,7 +1,96 @@
 namespace Ironwake.Game.Battle.Skills.Executors;
 
-// PENDING(SkillExecutorUtils): only what enemies call is declared here.
-public static class SkillExecutorUtils
+/// <summary>What every skill executor leans on: declared hit shapes, simple searches and the standard impacts.</summary>
+public static partial class SkillExecutorUtils
 {
-    public static HitData GetCachedVfxHitData(string? address) => default;
+    public const float EXPLOSION_FALLBACK_RADIUS = HitData.FallbackRadius;
+
+    private static readonly Dictionary<string, HitData> VfxHitData = [];
+
+    /// <summary>The shape that a template declares; zero when it declares none. Each template is read once, unspawned.</summary>
+    public static HitData GetCachedVfxHitData(string? address)
+    {
+        if (string.IsNullOrEmpty(address))
+            return default;
+        if (!VfxHitData.TryGetValue(address, out var data))
+            VfxHitData[address] = data = Templates.Has(address) ? ShapeOf(Templates.Build(address)) : default;
+        return data;
+    }
+
+    public static float GetCachedVfxHitRadius(string? address) => GetCachedVfxHitData(address).Radius;
+
+    public static void PrewarmSkillHitData(SkillRuntime? skill)
+    {
+        if (skill is { SkillEffect: not SKILL_EFFECT.RICOCHET })
+            GetCachedVfxHitData(skill.EffectAddr);
+        if (skill is { SkillEffect: SKILL_EFFECT.MARKED_DROP })
+            GetCachedVfxHitData(skill.ProjectileAddr);
+    }
+
+    [StaticReset]
+    public static void ResetVfxHitCache() => VfxHitData.Clear();
+
+    /// <summary>The shape declared on a spawned object's own node.</summary>
+    public static HitData GetBaseHitData(Component? spawned) => ShapeOf(spawned?.Node);
+
+    public static float GetBaseHitRadius(Component? spawned) => GetBaseHitData(spawned).Radius;
+
+    /// <summary>A hit radius that has grown as its visual has.</summary>
+    public static float ResolveHitRadius(float hitRadius, float referenceVisual, float effectiveVisual) =>
+        (hitRadius > 0f ? hitRadius : effectiveVisual) * (referenceVisual > 1e-4f ? effectiveVisual / referenceVisual : 1f);
+
+    public static Enemy? FindNearestEnemy(Vector2 origin, float range, IReadOnlyList<Enemy> enemies, Enemy? exclude = null, BODY_PART part = BODY_PART.BODY) =>
+        new TargetQuery(origin, range) { Except = exclude, Part = part, IsStrict = true }.Nearest(enemies);
+
+    public static Enemy? FindRandomEnemyInRange(Vector2 origin, float range, IReadOnlyList<Enemy> enemies, Enemy? exclude = null, BODY_PART part = BODY_PART.BODY) =>
+        new TargetQuery(origin, range) { Except = exclude, Part = part }.Random(enemies);
+
+    public static SkillRuntime? FindByEffect(IReadOnlyList<SkillRuntime>? subSkills, SKILL_EFFECT effect) =>
+        subSkills?.FirstOrDefault(skill => skill.SkillEffect == effect);
+
+    public static SkillRuntime? FindBySkillId(IReadOnlyList<SkillRuntime>? subSkills, int skillId) =>
+        subSkills?.FirstOrDefault(skill => skill.SkillId == skillId);
+
+    /// <summary>Marks an enemy, and deals the hit with the mark's multiplier if that set the mark off.</summary>
+    public static void ApplyPenetrationMark(Enemy? target, DebuffRuntime? penetrationDebuff, in Hit hit)
+    {
+        if (target is null || penetrationDebuff is null)
+            return;
+
+        target.ApplyDebuff(penetrationDebuff, out var detonation, ELEMENT_TYPE.NONE, false);
+        if (detonation > 0f)
+            (hit with { DmgBonus = detonation - 1f + hit.DmgBonus, Debuff = null, EffectAddr = null }).ApplyTo(target);
+    }
+
+    /// <summary>
+    /// A shell lands: the whole hit on its target, and bare damage on everyone else in the area that the projectile
+    /// declares.
+    /// </summary>
+    public static void ApplyImpactDamage(Component projectile, Enemy? hitTarget, in Hit hit, EnemySpawner? spawner, Vector2 hitPos, float areaMult)
+    {
+        (hit with { EffectAddr = null }).ApplyTo(hitTarget);
+        if (spawner is not null)
+        {
+            var area = HitShape.Of(GetBaseHitData(projectile), hitPos, areaMult);
+            (hit with { Debuff = null, EffectAddr = null }).Strike(area, spawner.AliveEnemies, hitTarget, WalkOrder.Backward);
+        }
+
+        Vfx.PlayHit(hit.EffectAddr, hitTarget, hit.EffectPart);
+    }
+
+    /// <summary>Rents a skill's projectile at a scale (its own when 0), ready to be set up.</summary>
+    public static Projectile? SpawnProjectile(SkillRuntime? skill, float scale = 0f)
+    {
+        if (skill is not { ProjectileAddr.Length: > 0 })
+            return null;
+
+        var projectile = skill.IsArcProjectile ? Pool.Spawn<ArcProjectile>(skill.ProjectileAddr) : Pool.Spawn<Projectile>(skill.ProjectileAddr);
+        if (skill.IsArcProjectile && projectile is ArcProjectile arc)
+            arc.SetArcHeight(skill.ArcHeight);
+        if (scale > 0f)
+            projectile?.ApplyVisualScale(scale);
+        return projectile;
+    }
+
+    private static HitData ShapeOf(Node? node) => node?.Get<HitRadiusProvider>()?.Shape ?? default;
 }

@@ -1,4 +1,40 @@
 namespace Ironwake.Game.Battle.Skills.ExtData;
 
-// PENDING(SkillExtData): only what enemies call is declared here.
-public abstract class SkillExtData;
+/// <summary>The switches and bonuses that only one family of skills has. It lives as long as its slot or weapon.</summary>
+public abstract class SkillExtData
+{
+    public static SkillExtData? Create(SKILL_TYPE type) =>
+        type switch
+        {
+            SKILL_TYPE.RIFLE => new RifleExtData(),
+            SKILL_TYPE.FLAME_THROWER => new FlamethrowerExtData(),
+            SKILL_TYPE.VENOM_BURSTER => new PoisonExtData(),
+            SKILL_TYPE.THUNDER => new ThunderExtData(),
+            SKILL_TYPE.OPTICAL => new OpticalExtData(),
+            SKILL_TYPE.PROTON => new ProtonExtData(),
+            SKILL_TYPE.AIRSTRIKE => new AirstrikeExtData(),
+            SKILL_TYPE.TORNADO => new TornadoExtData(),
+            SKILL_TYPE.ICE_THROWER => new IceRadiatorExtData(),
+            SKILL_TYPE.SNOWBALL => new SnowballExtData(),
+            SKILL_TYPE.CONDUCTOR => new ConductorExtData(),
+            SKILL_TYPE.GUIDED => new GuidedExtData(),
+            SKILL_TYPE.BOOMERANG => new BoomerangExtData(),
+            _ => null,
+        };
+}
+
+/// <summary>A family whose hits may stun.</summary>
+public interface IStunOnHitExt
+{
+    float StunChance { get; set; }
+
+    DebuffRuntime? StunDebuff { get; set; }
+}
+
+/// <summary>A family whose hits may freeze.</summary>
+public interface IFreezeOnHitExt
+{
+    float FreezeChance { get; set; }
+
+    DebuffRuntime? FreezeDebuff { get; set; }
+}
