@@ -28,6 +28,7 @@ global using Ironwake.Game.Battle.Barriers;
 global using Ironwake.Game.Battle.Cards;
 global using Ironwake.Game.Battle.Chips;
 global using Ironwake.Game.Battle.Effects;
+global using Ironwake.Game.Battle.Effects.Drivers;
 global using Ironwake.Game.Battle.Effects.Kit;
 global using Ironwake.Game.Battle.Enemies;
 global using Ironwake.Game.Battle.Enemies.Behaviours;

@@ -12,7 +12,7 @@ public sealed class WeaponHitVisualConfig : SingletonScriptable<WeaponHitVisualC
 
     public bool UseWeaponMuzzleEffects { get; init; } = true;
 
-    public IReadOnlyList<Entry> Weapons { get; init; } = [];
+    public IReadOnlyList<Entry> Weapons { get; init; } = [.. WeaponLooks.WeaponIds.Select(static id => new Entry(id, WeaponLooks.HitAddress(id), WeaponLooks.MuzzleAddress(id)))];
 
     /// <summary>Empty for a weapon that uses its skill's effect.</summary>
     public static string GetAddress(int weaponId) =>
