@@ -3,10 +3,11 @@ namespace Ironwake.Game.Puppets;
 /// <summary>The heroes, who stand on the vehicle's deck, and the guns they hold.</summary>
 public static class HeroModels
 {
+    public const string WeaponPrefix = "WEAPON/";
+
     private const string Pose = Figures.Pose;
     private const string GunArm = "-ARM_R";
     private const string StockGun = "Gun_Main_000";
-    private const string WeaponPrefix = "WEAPON/";
     private const int OrderAboveVehicle = 10;
 
     private static readonly Clip Idle = Blinking(Clip.Loop("Idle", 3))
@@ -77,14 +78,8 @@ public static class HeroModels
             .With(new Animator { Machine = Machine });
     }
 
-    [TemplateFamily(WeaponPrefix)]
-    private static IEnumerable<TemplateEntry> Weapons() =>
-        WeaponIds
-            .Select(WeaponAddress)
-            .Select(address => new TemplateEntry(
-                address,
-                () => Puppet.Assemble(Figures.CastAtlas, address[WeaponPrefix.Length..], SortingLayers.Player)
-            ));
+    public static Node BuildWeapon(int id) =>
+        Puppet.Assemble(Figures.CastAtlas, WeaponAddress(id)[WeaponPrefix.Length..], SortingLayers.Player);
 
     private static Clip Blinking(Clip clip)
     {

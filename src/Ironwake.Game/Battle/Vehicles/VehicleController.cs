@@ -1,72 +1,87 @@
 namespace Ironwake.Game.Battle.Vehicles;
 
-// PENDING(VehicleController): only what enemies call is declared here.
-public sealed class VehicleController : Component, IEnemyAttackTarget
+/// <summary>A player's vehicle: it drives the road, holds the HP, and is what enemies attack and collide with.</summary>
+public sealed partial class VehicleController : Component, IEnemyAttackTarget
 {
-    public Vector2 CollisionCenter => Node.Position;
-    public Vector2 CachedForward2D => Vector2.Up;
-    public bool IsDead => false;
-    public bool IsSandboxInvincible => false;
-    public bool IsCruisingAtModeSpeed => false;
-    public bool FaceMoveDirectionViewportOnly => false;
-    public float CurrentSpeed => 0;
-    public float EffectiveDriveSpeed => 0;
-    public float RamKnockbackDistance => 0;
-    public float RamKnockbackDuration => 0;
-    public float RamKnockbackEase => 0;
-    public EnumMoveMode CurrentMode => EnumMoveMode.Stop;
-    public BATTLE_OWNER DamageOwner => BATTLE_OWNER.PLAYER;
-    public VehicleController? CoopPartner => null;
+    [Authored]
+    private Node _bodyCenter = null!;
 
-    public bool IsInsideCollision(Vector2 position, float enemyRadius = 0) => false;
+    /// <summary>The local player's vehicle. Creating a partner's takes it over, until <see cref="RestoreActive"/>.</summary>
+    public static VehicleController? Active { get; private set; }
 
-    public bool IsNearCollision(Vector2 position, float margin, float enemyRadius = 0) => false;
+    public Vector2 BodyCenterPosition => _bodyCenter.Position;
 
-    public bool CouldOverlapFront(Vector2 position, float enemyRadius = 0) => false;
+    /// <summary>The other vehicle of a co-op run.</summary>
+    public VehicleController? CoopPartner
+    {
+        get => field.Exists() ? field : null;
+        private set;
+    }
 
-    public Vector2 GetClosestPointOnBoundary(Vector2 position, float enemyRadius = 0) => CollisionCenter;
+    /// <summary>A vehicle with its body's centre at this node, and the speeds that routes are paced for.</summary>
+    public static VehicleController ForRoutes(Node bodyCenter) =>
+        new()
+        {
+            _bodyCenter = bodyCenter,
+            BaseSpeed = 1.5f,
+            _accelerateSpeed = 2.2f,
+            _decelerateSpeed = 0.333f,
+        };
 
-    public Vector2 PushOutOfCollision(Vector2 position, float enemyRadius = 0) => position;
+    public static void RestoreActive(VehicleController? vehicle) => Active = vehicle ?? Active;
 
-    public Vector2 GetSurfaceNormal(Vector2 position) => Vector2.Up;
+    public void SetCoopPartner(VehicleController? partner) => CoopPartner = partner;
 
-    public float GetSurfaceGap(Vector2 position, float enemyRadius = 0) =>
-        Vector2.Distance(position, CollisionCenter) - enemyRadius;
+    /// <summary>Makes a partner's vehicle, which is carried along rather than driven, look and ram like its leader.</summary>
+    public void SyncCoopDriveState(VehicleController? source)
+    {
+        if (source is null)
+            return;
 
-    public bool IsInFront(Vector2 position) => false;
+        _coopMovingVisual = source.IsMovingVisual;
+        CurrentSpeedMultiplier = source.CurrentSpeedMultiplier;
+        _driveSpeedFactor = source._driveSpeedFactor;
+        CurrentMode = source.CurrentMode;
+        SetUTurnDrift(source.IsUTurnDrifting, source._uTurnOuterSideLocalX);
+        ApplyCoopSteer(source._steering.Angle);
+    }
 
-    public bool IsInFrontCorridor(Vector2 position, float enemyRadius = 0) => false;
+    protected override void OnCreate() => Active = this;
 
-    public bool IsFrontBlockDirection(Vector2 position, float enemyRadius = 0) => false;
+    protected override void OnUpdate()
+    {
+        if (IsDead)
+            return;
 
-    public bool IsFrontBlockCone(Vector2 position) => false;
+        var dt = Clock.DeltaTime;
+        UpdateTravelDirection();
+        _chipEffectAggregator?.Tick(dt);
+        CachedForward2D = CurrentDirection.ToVector2();
+        CachedSpeedRatio = BaseSpeed > 0 ? Maths.Clamp01(CurrentSpeed / BaseSpeed) : 0;
+        UpdateFacing(dt);
+        UpdateLooks(dt);
+        RecoverHitSlow(dt);
+        Drive(dt);
+    }
 
-    public bool IsRamContactDirection(Vector2 position, float enemyRadius = 0) => false;
+    protected override void OnLateUpdate() =>
+        _steering.Tick(Node.LocalRotation, PendingDirection.ToRotationZ(), Clock.DeltaTime);
 
-    public bool IsBossFootprintColliding(Vector2 center, Vector2 half) => false;
+    protected override void OnDisable()
+    {
+        _speedMotion?.Cancel();
+        _rotationMotion?.Cancel();
+        Sound.StopLoopingSfx();
+    }
 
-    public Vector2 PushFootprintOutOfVehicle(Vector2 center, Vector2 half) => center;
+    protected override void OnDestroy()
+    {
+        _bodyShake.Cancel();
+        _playerShake.Cancel();
+        if (Active == this)
+            Active = null;
+    }
 
-    public bool ShouldFaceMoveDirection(Vector2 enemyPos, out float forwardX) => (forwardX = 0) != 0;
-
-    public float GetRamStrength() => 0;
-
-    public void ApplyRamSlow(float strength) { }
-
-    public void PlayRamShake() { }
-
-    public void SetFrontBlocked(bool blocked) { }
-
-    public void ClearFrontBlock() { }
-
-    public void ReleaseFreshFrontBlock() { }
-
-    public void TakeDamage(
-        float damage,
-        Enemy? attacker = null,
-        float reductionScale = 1,
-        bool pierceDamageReduction = false
-    ) { }
-
-    public void PlayHitFx(string? fxKey) { }
+    [StaticReset]
+    private static void ResetStatics() => (Active, UaHitCount, UaNoDamage) = (null, 0, false);
 }

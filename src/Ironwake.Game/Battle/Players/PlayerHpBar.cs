@@ -1,0 +1,104 @@
+namespace Ironwake.Game.Battle.Players;
+
+/// <summary>The bar under the vehicle: its HP and shield, or in co-op the sums of both vehicles'.</summary>
+[FrameOrder(AfterVehicles)]
+public sealed class PlayerHpBar : Component
+{
+    private const int AfterVehicles = 100;
+    private const float Height = 0.115f;
+    private const float Rim = 0.016f;
+    private const float TextScale = 0.62f;
+
+    private static readonly Vector2 WorldOffset = new(0, -0.52f);
+
+    [Authored]
+    private SpriteRenderer _fill = null!;
+
+    [Authored]
+    private WorldLabel _text = null!;
+
+    [Authored]
+    private float _fillWidth;
+
+    private VehicleController? _vehicle;
+    private VehicleController? _secondVehicle;
+    private float _lastCurrent = -1;
+    private float _lastShield = -1;
+
+    /// <summary>The share of the bar that is filled.</summary>
+    public float Ratio { get; private set; } = -1;
+
+    public string Text => _text.Text;
+
+    /// <summary>A hidden bar, bound to nothing.</summary>
+    public static Node Build(string name, float width, out PlayerHpBar bar)
+    {
+        bar = new() { _fillWidth = width - 2 * Rim };
+        var text = new WorldLabel { Style = Styles.Strong, SortingLayer = SortingLayers.Ui, SortingOrder = -1 };
+        var root = new Node(name)
+            .With(bar)
+            .With(
+                new Node("Back").With(Plate("hp_back", new(width, Height), -3)),
+                new Node("Fill").With(Plate("hp_fill", new(bar._fillWidth, Height - 2 * Rim), -2), out bar._fill),
+                new Node("Text").Scaled(TextScale).With(text, out bar._text)
+            );
+        root.SetActive(false);
+        return root;
+    }
+
+    public void SetVehicle(VehicleController? vehicle) => SetVehicles(vehicle, null);
+
+    public void SetVehicles(VehicleController? first, VehicleController? second)
+    {
+        (_vehicle, _secondVehicle) = (first, second);
+        ResetCache();
+    }
+
+    public void ResetCache() => Ratio = _lastCurrent = _lastShield = -1;
+
+    protected override void OnLateUpdate()
+    {
+        if (!_vehicle.Exists())
+            return;
+
+        var second = _secondVehicle.Exists() ? _secondVehicle : null;
+        var current = _vehicle.CurrentHp + (second?.CurrentHp ?? 0);
+        var max = _vehicle.MaxHp + (second?.MaxHp ?? 0);
+        ShowFill(max > 0 ? Maths.Clamp01(current / max) : 0);
+        ShowNumbers(current, _vehicle.BarrierShieldAmount + (second?.BarrierShieldAmount ?? 0));
+
+        Node.Position = _vehicle.Node.Position + WorldOffset;
+        Node.Rotation = 0;
+    }
+
+    private static SpriteRenderer Plate(string sprite, Vector2 size, int order) =>
+        new()
+        {
+            Sprite = VehicleArt.Sprite(sprite),
+            DrawMode = SpriteDrawMode.Sliced,
+            Size = size,
+            SortingLayer = SortingLayers.Ui,
+            SortingOrder = order,
+        };
+
+    private void ShowFill(float ratio)
+    {
+        if (Maths.Approximately(ratio, Ratio))
+            return;
+
+        Ratio = ratio;
+        _fill.Enabled = ratio > 0;
+        _fill.Size = _fill.Size.WithX(_fillWidth * ratio);
+        _fill.Node.At(_fillWidth * (ratio - 1) / 2, 0);
+    }
+
+    private void ShowNumbers(float current, float shield)
+    {
+        if (Maths.Approximately(current, _lastCurrent) && Maths.Approximately(shield, _lastShield))
+            return;
+
+        (_lastCurrent, _lastShield) = (current, shield);
+        var amount = DamageText.FormatAmount(current);
+        _text.Text = shield > 0 ? $"{amount} <color=#66DBFF>({DamageText.FormatAmount(shield)})</color>" : amount;
+    }
+}

@@ -1,0 +1,128 @@
+using Ironwake.Game.Tests.Battle.Vehicles;
+
+namespace Ironwake.Game.Tests.Battle.Players;
+
+public sealed class PlayerControllerTests : VehicleTest
+{
+    private readonly VehicleCamera _camera = Templates.Instantiate<VehicleCamera>(VehicleCamera.Address);
+    private readonly EnemySpawner _spawner = Node.Create("Spawner").Add<EnemySpawner>();
+    private readonly PlayerController _player;
+
+    public PlayerControllerTests()
+    {
+        TestData.LoadShipped();
+        TestAccount.Start();
+        _player = Vehicle.Node.Get<PlayerController>()!;
+    }
+
+    private PlayerModelRig Hero => _player.PlayerModelTransform!.Get<PlayerModelRig>()!;
+
+    [Fact]
+    public void ABattleLeavesNothingBehindButTheModels()
+    {
+        var statSets = CharacterStatsManager.All.Count;
+        Start();
+        Start();
+        var model = _player.VehicleModelTransform;
+        Assert.True(Vehicle.CurrentHp > 0);
+        Assert.Same(_player.ChipEffectAggregator, DamageCalculator.GetChipAggregator());
+
+        _player.ResetForLobby();
+        Loop.Step();
+
+        Assert.Equal(statSets, CharacterStatsManager.All.Count);
+        Assert.Null(DamageCalculator.GetChipAggregator());
+        Assert.Null(MasteryRunModifiers.GetStats(BATTLE_OWNER.PLAYER));
+        Assert.True(model.Exists());
+    }
+
+    [Theory]
+    [InlineData(-1.5f, 1)]
+    [InlineData(1.5f, 2.5f)]
+    [InlineData(1, -2)]
+    public void AHeldFingerAimsTheWeaponAndTheHerosGunUntilItLifts(float x, float y)
+    {
+        Start();
+        var finger = _camera.Camera.WorldToScreen(new(x, y));
+        Pointer.Press(finger);
+        Loop.StepSeconds(0.5f);
+
+        var shoulder = Hero.AimPivot.Position;
+        AssertNear(new(x, y), _player.WeaponMount.MainWeapon.ManualAimPoint!.Value);
+        Assert.InRange(Vector2.AngleBetween(Hero.FirePoint.Position - shoulder, new Vector2(x, y) - shoulder), 0, 5);
+        Assert.True(_player.InputController.AimLine.IsVisible);
+
+        Pointer.Release(finger);
+        Loop.StepSeconds(0.7f);
+        Assert.False(_player.InputController.AimLine.IsVisible);
+        Assert.Equal(0, Hero.AimPivot.LocalRotation, 0.01f);
+        Assert.True(Hero.ArmLWeapon.IsActive);
+    }
+
+    [Fact]
+    public void OnlyABossRoomHandsTheVehicleToTheJoystickOrItsAutoPilot()
+    {
+        Start();
+        _player.InputController.SetAutoMoveInput(Vector2.Left);
+        Vehicle.SetMoveMode(EnumMoveMode.Boss, useJoystick: false);
+        Loop.StepSeconds(0.2f);
+        Assert.Equal(0, Vehicle.Node.Position.X);
+
+        Vehicle.SetMoveMode(EnumMoveMode.Boss, useJoystick: true);
+        Loop.StepSeconds(0.2f);
+        Assert.True(Vehicle.Node.Position.X < 0);
+
+        Vehicle.SetMoveMode(EnumMoveMode.Normal);
+        Assert.False(Vehicle.HasExternalMoveInput);
+    }
+
+    [Fact]
+    public void TheGunFollowsTheEquippedWeaponAndComesBackWhole()
+    {
+        Start();
+        var skin = _player.PlayerModelTransform!.Get<PlayerWeaponSkin>()!;
+        var stock = ShownGunSprites();
+        var heroes = User.Require<UserPlayer>();
+        foreach (var weapon in new[] { 101, 3 })
+        {
+            heroes.OwnWeapon(weapon);
+            heroes.EquipWeapon(weapon);
+            Loop.Step();
+        }
+        Assert.All(ShownGunSprites(), name => Assert.Contains("Gun_Main_003", name));
+
+        skin.SetOverride(0);
+        heroes.EquipWeapon(101);
+        Loop.Step();
+        Assert.Equal(stock, ShownGunSprites());
+
+        string[] ShownGunSprites() =>
+            [.. skin.GunAnchor.GetAllInChildren<SpriteRenderer>().Where(part => part.Enabled).Select(part => part.Sprite!.Name)];
+    }
+
+    [Fact]
+    public void ACloneBecomesAPartnerWithItsOwnModelsAndLeavesThePlayersChipsAlone()
+    {
+        Start();
+        var partner = Vehicle.Node.Clone().Spawn().Get<PlayerController>()!;
+        VehicleController.RestoreActive(Vehicle);
+        var build = new PlayerProfileSnapshot();
+        (build.Equipped.PlayerId, build.Equipped.VehicleId, build.Equipped.WeaponId) = (1, 103, 103);
+
+        partner.Initialize(new ProfileSnapshotProgressSource(build), _spawner, _camera.Camera, null, BATTLE_OWNER.DUMMY);
+        Loop.Step();
+
+        Assert.Equal("Vehicle_103", Assert.Single(partner.Node.GetAllInChildren<VehicleModelRig>(true)).Node.Name);
+        Assert.Equal("Player_001", Assert.Single(partner.Node.GetAllInChildren<PlayerModelRig>(true)).Node.Name);
+        Assert.NotNull(partner.Node.FindDeep("Gun_Main_103"));
+        Assert.Null(partner.Node.GetInChildren<PlayerHpBar>());
+        Assert.Equal(Vehicle.BaseSpeed, partner.VehicleController.BaseSpeed);
+
+        partner.Node.Destroy();
+        Loop.Step();
+        Assert.Same(_player.ChipEffectAggregator, DamageCalculator.GetChipAggregator());
+        Assert.Same(Vehicle, VehicleController.Active);
+    }
+
+    private void Start() => _player.Initialize(-1, _spawner, _camera.Camera, null);
+}

@@ -1,0 +1,69 @@
+namespace Ironwake.Game.Tests.Battle.Vehicles;
+
+public sealed class VehicleDamageTests : VehicleTest
+{
+    public VehicleDamageTests() => TestData.LoadShipped();
+
+    [Theory]
+    [InlineData(0.3f, false, 0, 1, 1)]
+    [InlineData(0.3f, true, 0, 1, 0.3f)]
+    [InlineData(40, false, 0, 0.5f, 20)]
+    [InlineData(40, false, 10, 0.5f, 10)]
+    [InlineData(0, false, 0, 1, 0)]
+    public void AHitIsScaledFixedOrRaisedToOne(float damage, bool pierces, float fixedDamage, float scale, float taken)
+    {
+        (Vehicle.IncomingFixedDamage, Vehicle.IncomingDamageScale) = (fixedDamage, scale);
+        Vehicle.TakeDamage(damage, pierceDamageReduction: pierces);
+        Assert.Equal(100 - taken, Vehicle.CurrentHp, 0.001f);
+    }
+
+    [Fact]
+    public void AloneALethalHitEndsTheRunOnce()
+    {
+        var ends = Heard<VehicleGameOver>();
+        Vehicle.TakeDamage(120);
+        Vehicle.TakeDamage(120);
+        Vehicle.Heal(50);
+
+        Assert.Equal((true, 0f), (Vehicle.IsDead, Vehicle.CurrentHp));
+        Assert.False(Assert.Single(ends).IsAbandon);
+    }
+
+    [Fact]
+    public void InCoopThePartnerTakesTheOverflowUndodgedAndTheRunEndsWithBoth()
+    {
+        GameModeContext.SetMode(GAME_MODE.COOP);
+        var (ends, shown) = (Heard<VehicleGameOver>(), Heard<VehicleDamaged>());
+        var partner = NewVehicle();
+        partner.DamageOwner = BATTLE_OWNER.DUMMY;
+        MasteryRunModifiers.Set(BATTLE_OWNER.DUMMY, new(RangedDodge: 1), null);
+        Vehicle.Node.Get<PlayerController>()!.BindCoopHpBar(partner);
+
+        Vehicle.TakeDamage(120);
+        partner.TakeDamage(50);
+        Loop.Step();
+        Assert.Equal((0f, 80f), (Vehicle.CurrentHp, partner.CurrentHp));
+        Assert.Equal(0.4f, Vehicle.Node.GetInChildren<PlayerHpBar>()!.Ratio, 0.001f);
+        Assert.Single(shown);
+        Assert.Empty(ends);
+
+        Vehicle.HealRevive(0.55f);
+        Assert.Equal(190, Vehicle.CurrentHp + partner.CurrentHp, 0.001f);
+
+        Vehicle.TakeDamage(500);
+        Loop.StepFrames(3);
+        Assert.Single(ends);
+    }
+
+    [Fact]
+    public void WeakenStacksToItsLimitAndStartsOverWhenItHasRunOut()
+    {
+        for (var i = 0; i < 3; i++)
+            Vehicle.ApplyWeaken(0.1f, maxStack: 2, duration: 1);
+        Assert.Equal(0.8f, VehicleWeakenState.DamageBuffFactor, 0.001f);
+
+        Loop.StepSeconds(1.1f);
+        Vehicle.ApplyWeaken(0.05f, maxStack: 2, duration: 1);
+        Assert.Equal(0.95f, VehicleWeakenState.DamageBuffFactor, 0.001f);
+    }
+}
