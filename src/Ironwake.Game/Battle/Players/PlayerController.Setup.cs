@@ -78,7 +78,7 @@ public sealed partial class PlayerController
     private void SetupChips(IPlayerProgressSource source, CharacterStats<STAT_TYPE> stats)
     {
         var chips = ChipEffectAggregator;
-        chips.Vehicle = VehicleController;
+        chips.SetVehicleController(VehicleController);
         chips.BuildFromSource(source);
         chips.ApplyPetPassives(source, GameModeContext.IsCoop);
         if (!IsPartner)
@@ -177,7 +177,7 @@ public sealed partial class PlayerController
 
     private void OnEnemyKilled(EnemyKilled kill)
     {
-        VehicleController.Heal(ChipEffectAggregator.KillHeal);
+        VehicleController.Heal(ChipEffectAggregator.GetKillHealAmount());
         ChipEffectAggregator.OnEnemyKilledForPetGrowth();
     }
 }

@@ -63,7 +63,7 @@ public sealed partial class SkillSlotManager
             UA_AIM.VIEW_BAND_MID => MathF.Abs(fromCenter.X) * 0.5f + MathF.Abs(fromCenter.Y - Enemy.UaMidAimOffsetY - 0.2f * halfHeight) * 2f,
             UA_AIM.VIEW_BAND_TOP when isTooHigh => RuledOut,
             UA_AIM.VIEW_BAND_TOP => MathF.Abs(fromCenter.X)
-                + (Enemy.UaBandOf(point) is var band && band == preferredBand ? 0f : (UaTopBand + 1 - band) * UaBandPenalty),
+                + ((int)Enemy.UaBandOf(point) is var band && band == preferredBand ? 0f : (UaTopBand + 1 - band) * UaBandPenalty),
             _ => sqrDistance,
         };
     }

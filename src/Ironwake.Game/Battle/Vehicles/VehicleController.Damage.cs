@@ -175,7 +175,7 @@ public sealed partial class VehicleController
 
     private void ReturnDamage(Enemy? attacker, float damage)
     {
-        if (IsLiving(attacker) && _chipEffectAggregator?.DmgReturnRate * damage is > 0 and float returned)
+        if (IsLiving(attacker) && _chipEffectAggregator?.GetDmgReturnRate() * damage is > 0 and float returned)
             attacker.TakeDamage(returned, owner: DamageOwner);
     }
 

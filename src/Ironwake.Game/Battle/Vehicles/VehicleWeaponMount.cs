@@ -42,7 +42,7 @@ public sealed class VehicleWeaponMount : Component, IDisposable
     /// <summary>Brings the weapon's skill up to the level and grade that its owner has earned outside battle.</summary>
     public void ApplyMainWeaponOutgameGrade(InGameCardManager? cardManager)
     {
-        if (MainWeapon.SkillRuntime is not { } skill)
+        if (MainWeapon is not { SkillRuntime: { } skill, Stats: { } stats })
             return;
 
         if (!UaCaptureMode.IsActive)
@@ -50,7 +50,7 @@ public sealed class VehicleWeaponMount : Component, IDisposable
 
         var grade = BattleProgressSources.GetSkillGrade(MainWeapon.Owner, skill.SkillId);
         for (var step = 0; step < grade && skill.CanBreakthroughGrade; step++)
-            skill.BreakthroughGrade(MainWeapon.Stats, MainWeapon, cardManager, SkillSlotManager);
+            skill.BreakthroughGrade(stats, MainWeapon, cardManager, SkillSlotManager);
     }
 
     public void SetCardManager(InGameCardManager? cardManager) => CardManager = cardManager;
