@@ -18,7 +18,8 @@ public sealed partial class ChipEffectAggregator
     public float GetElementPercent(ELEMENT_TYPE skillElement) =>
         skillElement == ELEMENT_TYPE.NONE
             ? 0f
-            : Total(skillElement.ToElementPercentAddEffect()) + PetTotal(PET_PASSIVE_TYPE.GLOBAL_ELEMENT_DMG, skillElement);
+            : Total(skillElement.ToElementPercentAddEffect())
+                + PetTotal(PET_PASSIVE_TYPE.GLOBAL_ELEMENT_DMG, skillElement);
 
     public float GetWeaknessBonus(ELEMENT_TYPE skillElement, EnemyDebuffHandler? handler) =>
         Total(KeysOf(skillElement).Weakness) * CountExploitedDebuffs(skillElement, handler);
@@ -27,12 +28,18 @@ public sealed partial class ChipEffectAggregator
         Total(KeysOf(skillElement).Synergy) * CountExploitedDebuffs(skillElement, handler);
 
     public float GetWindSynergyMaxHpBonus(ELEMENT_TYPE skillElement, EnemyDebuffHandler? handler) =>
-        skillElement == ELEMENT_TYPE.WIND && handler?.GetActiveDebuffCount() is >= WindSynergyMinDebuffCount and var count
+        skillElement == ELEMENT_TYPE.WIND
+        && handler?.GetActiveDebuffCount() is >= WindSynergyMinDebuffCount and var count
             ? count * MathF.Max(Total(ADD_EFFECT_TYPE.CHIP_SYNERGY_WIND), 0f)
             : 0f;
 
     /// <summary>A share of the target's HP, limited by the attack so that bosses do not melt.</summary>
-    public float GetSynergyBonusDamage(ELEMENT_TYPE skillElement, EnemyDebuffHandler? handler, float targetMaxHp, float attack)
+    public float GetSynergyBonusDamage(
+        ELEMENT_TYPE skillElement,
+        EnemyDebuffHandler? handler,
+        float targetMaxHp,
+        float attack
+    )
     {
         if (handler is null)
             return 0f;

@@ -12,7 +12,10 @@ public sealed partial class ChipEffectAggregator
         {
             if (coopTailOnly && petId != source!.GetPetSlot(0))
                 continue;
-            if (SpecPetPassive.Get(passiveId) is { } passive && SpecPetPassiveValue.Get(passiveId, grade) is { Value: not 0f } values)
+            if (
+                SpecPetPassive.Get(passiveId) is { } passive
+                && SpecPetPassiveValue.Get(passiveId, grade) is { Value: not 0f } values
+            )
                 ApplyPetPassive(passive, values);
         }
     }
@@ -20,11 +23,17 @@ public sealed partial class ChipEffectAggregator
     public float GetPetAttackElementPercent(ELEMENT_TYPE element) =>
         element == ELEMENT_TYPE.NONE
             ? 0f
-            : PetTotal(PET_PASSIVE_TYPE.GLOBAL_ELEMENT_DMG, element) + PetTotal(PET_PASSIVE_TYPE.PET_ELEMENT_DMG, element);
+            : PetTotal(PET_PASSIVE_TYPE.GLOBAL_ELEMENT_DMG, element)
+                + PetTotal(PET_PASSIVE_TYPE.PET_ELEMENT_DMG, element);
 
     public float GetPetEnemyConditionBonus(Enemy? target) =>
         ByGrade(target, PetTotal(PET_PASSIVE_TYPE.TARGET_GRADE_DMG))
-        + ByTargetHp(target, PetTotal(PET_PASSIVE_TYPE.TARGET_HIGHHP_DMG), PetTotal(PET_PASSIVE_TYPE.TARGET_LOWHP_DMG), alwaysHighHp: false);
+        + ByTargetHp(
+            target,
+            PetTotal(PET_PASSIVE_TYPE.TARGET_HIGHHP_DMG),
+            PetTotal(PET_PASSIVE_TYPE.TARGET_LOWHP_DMG),
+            alwaysHighHp: false
+        );
 
     public float GetPetVehicleConditionBonus() =>
         ByVehicleHp(PetTotal(PET_PASSIVE_TYPE.FULLHP_DMG), PetTotal(PET_PASSIVE_TYPE.CRISIS_DMG));
@@ -34,7 +43,10 @@ public sealed partial class ChipEffectAggregator
         VehicleHpRatio switch
         {
             >= 1f => (PetTotal(PET_PASSIVE_TYPE.FULLHP_CRIT_CHANCE), PetTotal(PET_PASSIVE_TYPE.FULLHP_CRIT_DMG)),
-            < LowHpThreshold => (PetTotal(PET_PASSIVE_TYPE.CRISIS_CRIT_CHANCE), PetTotal(PET_PASSIVE_TYPE.CRISIS_CRIT_DMG)),
+            < LowHpThreshold => (
+                PetTotal(PET_PASSIVE_TYPE.CRISIS_CRIT_CHANCE),
+                PetTotal(PET_PASSIVE_TYPE.CRISIS_CRIT_DMG)
+            ),
             _ => default,
         };
 
@@ -76,7 +88,8 @@ public sealed partial class ChipEffectAggregator
                 ImmuneStackCurrent += Maths.RoundToInt(values.Value);
                 break;
             default:
-                var isElemental = passive.PassiveType is PET_PASSIVE_TYPE.PET_ELEMENT_DMG or PET_PASSIVE_TYPE.GLOBAL_ELEMENT_DMG;
+                var isElemental =
+                    passive.PassiveType is PET_PASSIVE_TYPE.PET_ELEMENT_DMG or PET_PASSIVE_TYPE.GLOBAL_ELEMENT_DMG;
                 var key = (passive.PassiveType, isElemental ? passive.Element : ELEMENT_TYPE.NONE);
                 _petTotals[key] = _petTotals.GetValueOrDefault(key) + values.Value;
                 break;
@@ -102,6 +115,7 @@ public sealed partial class ChipEffectAggregator
                 Grow();
         }
 
-        private void Grow() => Accumulated = cap > 0f ? MathF.Min(Accumulated + perTrigger, cap) : Accumulated + perTrigger;
+        private void Grow() =>
+            Accumulated = cap > 0f ? MathF.Min(Accumulated + perTrigger, cap) : Accumulated + perTrigger;
     }
 }

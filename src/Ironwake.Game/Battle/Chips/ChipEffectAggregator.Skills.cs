@@ -35,7 +35,9 @@ public sealed partial class ChipEffectAggregator
             return;
 
         var isArea = key == STAT_TYPE.AREA_RADIUS;
-        var modifier = isArea ? new Modifier(ModifierType.Percent, SkillRuntime.AreaToRadiusRate(value)) : new Modifier(ModifierType.Add, value);
+        var modifier = isArea
+            ? new Modifier(ModifierType.Percent, SkillRuntime.AreaToRadiusRate(value))
+            : new Modifier(ModifierType.Add, value);
         stats.TryAddStat(key, isArea ? 1f : 0f);
         stats.AddModifier(key, modifier.SetGroupID(SkillGroup));
     }
@@ -47,18 +49,28 @@ public sealed partial class ChipEffectAggregator
     public void ApplyCooldownRate(CharacterStats<STAT_TYPE>? stats)
     {
         if (GetCooldownRate() is > 0f and var rate)
-            stats?.AddModifier(STAT_TYPE.COOLDOWN, new Modifier(ModifierType.Multiply, -rate).SetGroupID("chip_cooldown"));
+            stats?.AddModifier(
+                STAT_TYPE.COOLDOWN,
+                new Modifier(ModifierType.Multiply, -rate).SetGroupID("chip_cooldown")
+            );
     }
 
     /// <summary>For the stats of something that pierces.</summary>
     public void ApplyPenetrationBonus(CharacterStats<STAT_TYPE> stats)
     {
         if (GetPenetrationBonus() is > 0f and var bonus)
-            stats.AddModifier(STAT_TYPE.PENETRATION, new Modifier(ModifierType.Add, bonus).SetGroupID("chip_penetration"));
+            stats.AddModifier(
+                STAT_TYPE.PENETRATION,
+                new Modifier(ModifierType.Add, bonus).SetGroupID("chip_penetration")
+            );
     }
 
     /// <summary>Hands the main weapon its share. Slot skills fetch theirs as they are equipped.</summary>
-    public void ApplySkillEffects(WeaponController? mainWeapon, InGameCardManager? cardManager, SkillSlotManager? slotManager)
+    public void ApplySkillEffects(
+        WeaponController? mainWeapon,
+        InGameCardManager? cardManager,
+        SkillSlotManager? slotManager
+    )
     {
         if (mainWeapon?.SkillRuntime is not { } skill)
             return;
@@ -82,8 +94,12 @@ public sealed partial class ChipEffectAggregator
 
     public void GetSkillDmgPercentBonus(SKILL_TYPE skillType, out float allDmg, out float subDmg)
     {
-        var effects = Matching(_skillEffectQueue, skillType).ToLookup(static entry => entry.Key, static entry => entry.Value);
-        (allDmg, subDmg) = (effects[ADD_EFFECT_TYPE.ALL_DMG_PERCENT].Sum(), effects[ADD_EFFECT_TYPE.SUB_DMG_PERCENT].Sum());
+        var effects = Matching(_skillEffectQueue, skillType)
+            .ToLookup(static entry => entry.Key, static entry => entry.Value);
+        (allDmg, subDmg) = (
+            effects[ADD_EFFECT_TYPE.ALL_DMG_PERCENT].Sum(),
+            effects[ADD_EFFECT_TYPE.SUB_DMG_PERCENT].Sum()
+        );
     }
 
     public void ApplyEffectsToSummonSlot(SkillSlot? slot, SKILL_TYPE matchType, BATTLE_OWNER owner)

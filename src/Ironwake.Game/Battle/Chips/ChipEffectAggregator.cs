@@ -83,7 +83,9 @@ public sealed partial class ChipEffectAggregator
                 Apply(row.AddEffectType, row.Value);
         }
 
-        var barrierRows = MasterySpec.DefenseSteps.Take(source.BarrierMasteryLevel).SelectMany(static step => step.Rows);
+        var barrierRows = MasterySpec
+            .DefenseSteps.Take(source.BarrierMasteryLevel)
+            .SelectMany(static step => step.Rows);
         foreach (var row in MasterySpec.GetVehicleSkinRows(source.VehicleSkinMasteryLevel).Concat(barrierRows))
         {
             if (row.Effect == default)
@@ -111,7 +113,10 @@ public sealed partial class ChipEffectAggregator
     {
         foreach (var index in source.RightTrained)
         {
-            if (SpecPlayerTraining.GetCell(index, TRAINING_NODE.RIGHT) is { ElementStatType: ELEMENT_STAT_TYPE.ELEMENT_DAMAGE } cell)
+            if (
+                SpecPlayerTraining.GetCell(index, TRAINING_NODE.RIGHT) is
+                { ElementStatType: ELEMENT_STAT_TYPE.ELEMENT_DAMAGE } cell
+            )
                 Apply(source.SelectedElement.ToElementPercentAddEffect(), cell.Value);
         }
 

@@ -17,7 +17,9 @@ public static class DmgReductionCurve
         if (raw <= 0f)
             return 0f;
 
-        var max = SpecOption.GetFloat(OPTION_MAX, DefaultMax) is > 0f and var set ? MathF.Min(set, HighestMax) : DefaultMax;
+        var max = SpecOption.GetFloat(OPTION_MAX, DefaultMax) is > 0f and var set
+            ? MathF.Min(set, HighestMax)
+            : DefaultMax;
         var linear = Maths.Clamp(SpecOption.GetFloat(OPTION_LINEAR, DefaultLinear), 0f, max);
         if (raw <= linear)
             return raw;

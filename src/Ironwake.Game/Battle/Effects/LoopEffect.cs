@@ -17,7 +17,8 @@ public readonly struct LoopEffect : IDisposable
     }
 
     /// <summary>The effect, while it is still this handle's.</summary>
-    public VfxPoolItem? Item => _item.Exists() && !_item.IsReleased && _item.UseGeneration == _generation ? _item : null;
+    public VfxPoolItem? Item =>
+        _item.Exists() && !_item.IsReleased && _item.UseGeneration == _generation ? _item : null;
 
     public Node? Node => Item?.Node;
 

@@ -18,7 +18,9 @@ public readonly struct Rented<T> : IDisposable
 
     /// <summary>The item, while this rent lasts.</summary>
     public T? Item =>
-        _item is { PoolData: { } pool, Go.IsDoomed: false } && pool.TryGetRentToken(_item, out var token) && token == _token
+        _item is { PoolData: { } pool, Go.IsDoomed: false }
+        && pool.TryGetRentToken(_item, out var token)
+        && token == _token
             ? _item
             : null;
 

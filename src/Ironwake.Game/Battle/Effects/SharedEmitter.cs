@@ -74,7 +74,8 @@ internal sealed class SharedEmitter : IDisposable
         {
             PoolItem or ParticleBase or HitRadiusProvider => true,
             ParticleEmitter { IsVisual: false, Recipe: var recipe } => recipe is { Bursts.Count: 0, Rate: 0f },
-            ParticleEmitter { Recipe: var recipe } => recipe is { Loops: false, Delay: 0f, Rate: 0f, RateOverDistance: 0f, Orbit: 0f }
+            ParticleEmitter { Recipe: var recipe } => recipe
+                is { Loops: false, Delay: 0f, Rate: 0f, RateOverDistance: 0f, Orbit: 0f }
                 && recipe.Bursts.All(static burst => burst.Time == 0f),
             Renderer renderer => !renderer.Enabled,
             _ => false,

@@ -34,7 +34,9 @@ public static class SharedHitVfx
     public static void OnBattleStart()
     {
         ExcludedKeys.Clear();
-        ExcludedKeys.UnionWith(SpecOption.GetStringArray(SpecOption.ID_SHARED_HIT_VFX_EXCLUDE).Select(static key => key.Trim()));
+        ExcludedKeys.UnionWith(
+            SpecOption.GetStringArray(SpecOption.ID_SHARED_HIT_VFX_EXCLUDE).Select(static key => key.Trim())
+        );
         SetLocalScope(LocalScope);
     }
 
@@ -57,7 +59,8 @@ public static class SharedHitVfx
 
     public static bool IsKeyReady(string address) => Emitters.GetValueOrDefault(address) is { IsStanding: true };
 
-    public static bool IsKeyIneligible(string address) => Emitters.TryGetValue(address, out var emitter) && emitter is null;
+    public static bool IsKeyIneligible(string address) =>
+        Emitters.TryGetValue(address, out var emitter) && emitter is null;
 
     public static void ClearAll()
     {
@@ -67,7 +70,9 @@ public static class SharedHitVfx
     }
 
     private static bool IsShared(string address) =>
-        IsActive && !ExcludedKeys.Contains(address) && (Scope == EnumSharedHitVfxScope.Auto || DefaultKeys.Contains(address));
+        IsActive
+        && !ExcludedKeys.Contains(address)
+        && (Scope == EnumSharedHitVfxScope.Auto || DefaultKeys.Contains(address));
 
     private static SharedEmitter? EmitterFor(string address)
     {

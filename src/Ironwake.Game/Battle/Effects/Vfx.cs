@@ -27,7 +27,8 @@ public static class Vfx
     }
 
     /// <summary>Plays an effect on a node, to move with it.</summary>
-    public static VfxPoolItem? Play(string? name, Node? target) => target.Exists() ? Play(name, target.Position, target) : null;
+    public static VfxPoolItem? Play(string? name, Node? target) =>
+        target.Exists() ? Play(name, target.Position, target) : null;
 
     /// <summary>Plays an effect that is drawn pointing up, turned to point along a direction.</summary>
     public static VfxPoolItem? PlayFacing(string? name, Vector2 position, Vector2 direction, Node? parent = null)
@@ -75,7 +76,13 @@ public static class Vfx
     /// <summary>Marks a hit on an enemy that can be seen. Also null when a shared emitter showed it.</summary>
     public static VfxPoolItem? PlayHit(string? name, Enemy? enemy, BODY_PART part = BODY_PART.BODY, Node? parent = null)
     {
-        if (string.IsNullOrEmpty(name) || !enemy.Exists() || enemy.IsBurrowed || !enemy.IsOnScreen || !ConsumeHitBudget())
+        if (
+            string.IsNullOrEmpty(name)
+            || !enemy.Exists()
+            || enemy.IsBurrowed
+            || !enemy.IsOnScreen
+            || !ConsumeHitBudget()
+        )
             return null;
 
         var scatter = enemy.SpriteRenderer is { Sprite: not null } body ? body.Bounds.Width * HitOffsetRatio : 0f;
@@ -84,7 +91,14 @@ public static class Vfx
     }
 
     /// <summary>Flies an effect along a curve that bows to the left by a share of its length, and sends it back.</summary>
-    public static async Task PlayCurveAsync(string name, Vector2 from, Vector2 to, float duration, Node? parent = null, float curveStrength = 0.3f)
+    public static async Task PlayCurveAsync(
+        string name,
+        Vector2 from,
+        Vector2 to,
+        float duration,
+        Node? parent = null,
+        float curveStrength = 0.3f
+    )
     {
         using var flight = PlayLoop(name, from, parent: parent);
         if (flight.Item is not { } effect)

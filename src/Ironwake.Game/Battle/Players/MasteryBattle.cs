@@ -16,7 +16,11 @@ public static class MasteryBattle
         ApplyStatRows(stats, DefenseRows(source), GROUP_BARRIER);
     }
 
-    public static void ApplyStatRows(CharacterStats<STAT_TYPE> stats, IEnumerable<MasteryEffectRow> rows, string groupId)
+    public static void ApplyStatRows(
+        CharacterStats<STAT_TYPE> stats,
+        IEnumerable<MasteryEffectRow> rows,
+        string groupId
+    )
     {
         foreach (var row in rows)
             stats.GrantOrScaleHp(row.Stat, row.Value, groupId);

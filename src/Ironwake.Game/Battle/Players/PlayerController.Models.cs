@@ -76,7 +76,9 @@ public sealed partial class PlayerController
         if (!IsPartner || _progressSource is null)
             return;
 
-        VehicleModelTransform?.Get<VehicleModLook>()?.SetOverride(_progressSource.EquippedVehicleMods.Select(mod => mod.modId));
+        VehicleModelTransform
+            ?.Get<VehicleModLook>()
+            ?.SetOverride(_progressSource.EquippedVehicleMods.Select(mod => mod.modId));
         if (SpecWeapon is not null)
             ShowWeapon(SpecWeapon.Id);
     }

@@ -111,9 +111,22 @@ public sealed partial class PlayerController
         )
             return;
 
-        var star = source.OwnedPets.Where(owned => owned.petId == row.Id).Select(owned => owned.starLevel).FirstOrDefault(1);
+        var star = source
+            .OwnedPets.Where(owned => owned.petId == row.Id)
+            .Select(owned => owned.starLevel)
+            .FirstOrDefault(1);
         var passives = PetPassiveSkillBonus.Build(source, row.Id);
-        pet.Setup(row.Id, star, GetPetAnchor(slot), PlayerStats, _enemySpawner, _camera, VehicleController, Owner, passives);
+        pet.Setup(
+            row.Id,
+            star,
+            GetPetAnchor(slot),
+            PlayerStats,
+            _enemySpawner,
+            _camera,
+            VehicleController,
+            Owner,
+            passives
+        );
         pet.SetAttackGate(CanPetsAttack);
         pet.Node.SetActive(_petsVisible);
         _pets[slot] = pet;

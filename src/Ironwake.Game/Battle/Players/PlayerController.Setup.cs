@@ -20,7 +20,11 @@ public sealed partial class PlayerController
     public static IEnumerable<(int petId, int passiveId, ITEM_RARITY grade)> FilterPetPassivesForMode(
         IPlayerProgressSource? source,
         bool coopTailOnly
-    ) => source?.EquippedPetPassives.Where(passive => !coopTailOnly || passive.petId == source.GetPetSlot(UserPet.SLOT_TAIL)) ?? [];
+    ) =>
+        source?.EquippedPetPassives.Where(passive =>
+            !coopTailOnly || passive.petId == source.GetPetSlot(UserPet.SLOT_TAIL)
+        )
+        ?? [];
 
     /// <summary>Sets up the local player with a hero; below 0, with their current one.</summary>
     public void Initialize(int playerId, EnemySpawner? spawner, Camera? camera, VirtualJoystick? joystick) =>
@@ -101,7 +105,10 @@ public sealed partial class PlayerController
 
         List<(SpecBarrier, int)> barriers =
         [
-            .. source.EquippedBarrierIds.Select(SpecBarrier.Get).OfType<SpecBarrier>().Select(row => (row, StarOf(row.Id))),
+            .. source
+                .EquippedBarrierIds.Select(SpecBarrier.Get)
+                .OfType<SpecBarrier>()
+                .Select(row => (row, StarOf(row.Id))),
         ];
         if (barriers.Count == 0)
             return;
@@ -111,7 +118,10 @@ public sealed partial class PlayerController
         VehicleController.SetBarrierController(_barrierController);
 
         int StarOf(int id) =>
-            source.OwnedBarriers.Where(owned => owned.barrierId == id).Select(owned => owned.starLevel).FirstOrDefault(1);
+            source
+                .OwnedBarriers.Where(owned => owned.barrierId == id)
+                .Select(owned => owned.starLevel)
+                .FirstOrDefault(1);
     }
 
     private void DisposeBarrier()
@@ -136,7 +146,12 @@ public sealed partial class PlayerController
     private void SetupVehicleSkillController(IPlayerProgressSource source, CharacterStats<STAT_TYPE> stats)
     {
         DisposeVehicleSkills();
-        var environment = new VehicleSkillEnvironment(VehicleController, _enemySpawner, _camera ?? Camera.Main, WeaponMount);
+        var environment = new VehicleSkillEnvironment(
+            VehicleController,
+            _enemySpawner,
+            _camera ?? Camera.Main,
+            WeaponMount
+        );
         VehicleSkill = new VehicleSkillController();
         VehicleSkill.Initialize(source, WeaponMount.SkillSlotManager, stats, Owner, environment);
     }

@@ -34,7 +34,12 @@ public sealed class PlayerHpBar : Component
     public static Node Build(string name, float width, out PlayerHpBar bar)
     {
         bar = new() { _fillWidth = width - 2 * Rim };
-        var text = new WorldLabel { Style = Styles.Strong, SortingLayer = SortingLayers.Ui, SortingOrder = -1 };
+        var text = new WorldLabel
+        {
+            Style = Styles.Strong,
+            SortingLayer = SortingLayers.Ui,
+            SortingOrder = -1,
+        };
         var root = new Node(name)
             .With(bar)
             .With(

@@ -103,7 +103,10 @@ internal sealed class PlayerStatAssembly(IPlayerProgressSource source, Character
 
         var power = source.SelectedElement.ToElementPowerStat();
         foreach (var index in source.RightTrained)
-            if (SpecPlayerTraining.GetCell(index, TRAINING_NODE.RIGHT) is { ElementStatType: ELEMENT_STAT_TYPE.ELEMENT_POWER } cell)
+            if (
+                SpecPlayerTraining.GetCell(index, TRAINING_NODE.RIGHT) is
+                { ElementStatType: ELEMENT_STAT_TYPE.ELEMENT_POWER } cell
+            )
                 stats.Grant(power, cell.Value, $"training_R{index}");
     }
 

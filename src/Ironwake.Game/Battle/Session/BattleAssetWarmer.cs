@@ -23,7 +23,8 @@ public static class BattleAssetWarmer
         return WarmUpKeysAsync(addresses);
     }
 
-    public static Task WarmUpEnemyKeysAsync(IEnumerable<string?> enemyKeys) => WarmUpKeysAsync(EnemyAddresses(enemyKeys));
+    public static Task WarmUpEnemyKeysAsync(IEnumerable<string?> enemyKeys) =>
+        WarmUpKeysAsync(EnemyAddresses(enemyKeys));
 
     /// <summary>Warms the skills of the cards on offer, given by their skill ids, while the player chooses.</summary>
     public static void WarmUpCardOptions(IEnumerable<int> skillIds) =>
@@ -64,7 +65,10 @@ public static class BattleAssetWarmer
     /// <summary>An ice pulse has no effect at its own address, but a narrow and a wide one beside it.</summary>
     private static string[] AddressesOf(SkillRuntime skill, bool pulses)
     {
-        string[] effects = pulses && skill.EffectAddr.Length > 0 ? [skill.EffectAddr + "_1", skill.EffectAddr + "_2"] : [skill.EffectAddr];
+        string[] effects =
+            pulses && skill.EffectAddr.Length > 0
+                ? [skill.EffectAddr + "_1", skill.EffectAddr + "_2"]
+                : [skill.EffectAddr];
         return [.. effects, skill.ObjectAddr, skill.ProjectileAddr, skill.HitEffectAddr];
     }
 }

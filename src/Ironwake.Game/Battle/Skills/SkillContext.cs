@@ -71,5 +71,8 @@ public readonly record struct SkillContext
 
     /// <summary>The life of a zone or any other lingering thing, with the bonuses to duration.</summary>
     public float ResolveDuration(float baseDuration) =>
-        MathF.Max(0f, DurationBonusAdd + (DurationMulRate > 0f ? DurationMulRate : 1f) * (1f + DurationBonusRate) * baseDuration);
+        MathF.Max(
+            0f,
+            DurationBonusAdd + (DurationMulRate > 0f ? DurationMulRate : 1f) * (1f + DurationBonusRate) * baseDuration
+        );
 }

@@ -4,7 +4,8 @@ public sealed partial class SkillRuntime
 {
     public const string GradeSkillMultGroup = "grade_skillmult";
 
-    private readonly List<(int GradeIndex, WeaponController Weapon, float Reload, int Megazine)> _gradeWeaponDeltas = [];
+    private readonly List<(int GradeIndex, WeaponController Weapon, float Reload, int Megazine)> _gradeWeaponDeltas =
+    [];
     private readonly HashSet<int> _removedPenaltyCardIds = [];
 
     /// <summary>-1 before the first breakthrough.</summary>
@@ -86,7 +87,10 @@ public sealed partial class SkillRuntime
     {
         stats.RemoveModifierByID(GradeSkillMultGroup);
         if (Grades.ElementAtOrDefault(CurrentGradeIndex)?.AddSkillMultiplier * DamageMultiplier is { } bonus and not 0f)
-            stats.AddModifier(STAT_TYPE.SKILL_MULTIPLIER, new Modifier(ModifierType.Add, bonus).SetGroupID(GradeSkillMultGroup));
+            stats.AddModifier(
+                STAT_TYPE.SKILL_MULTIPLIER,
+                new Modifier(ModifierType.Add, bonus).SetGroupID(GradeSkillMultGroup)
+            );
     }
 
     private static void ChangeWeapon(WeaponController weapon, float reload, int megazine)

@@ -7,7 +7,8 @@ public sealed partial class SkillRuntime
     public int TotalMaxLevel => SpecSkillLevel.GetBySkillId(SkillId).Count;
 
     /// <summary>The highest level that the present grade unlocks.</summary>
-    public int LevelCap => SpecSkillLevel.GetBySkillId(SkillId).Where(IsUnlocked).Max(static row => (int?)row.Level) ?? 0;
+    public int LevelCap =>
+        SpecSkillLevel.GetBySkillId(SkillId).Where(IsUnlocked).Max(static row => (int?)row.Level) ?? 0;
 
     public bool CanLevelUp => SpecSkillLevel.Get(SkillId, CurrentLevel + 1) is { } next && IsUnlocked(next);
 
@@ -15,12 +16,20 @@ public sealed partial class SkillRuntime
     public bool IsAtLevelCap => !CanLevelUp && CurrentLevel < TotalMaxLevel;
 
     /// <summary>Gives the owner's stats the one bonus to element power that a skill of this level is worth.</summary>
-    public static void ApplyElementDamageToShared(CharacterStats<STAT_TYPE>? sharedStats, int skillId, ELEMENT_TYPE element, int level)
+    public static void ApplyElementDamageToShared(
+        CharacterStats<STAT_TYPE>? sharedStats,
+        int skillId,
+        ELEMENT_TYPE element,
+        int level
+    )
     {
         var group = $"element_damage_{skillId}";
         sharedStats?.RemoveModifierByID(group);
         if (SpecSkillLevel.Get(skillId, level)?.AdditionalElementDamge is > 0f and var bonus)
-            sharedStats?.AddModifier(element.ToElementPowerStat(), new Modifier(ModifierType.Add, bonus).SetGroupID(group));
+            sharedStats?.AddModifier(
+                element.ToElementPowerStat(),
+                new Modifier(ModifierType.Add, bonus).SetGroupID(group)
+            );
     }
 
     public bool LevelUp(CharacterStats<STAT_TYPE>? stats) => CanLevelUp && MoveLevel(1, stats);

@@ -13,7 +13,12 @@ public sealed partial class SkillRuntime
         // PENDING(SkillSlotManager): the stat routing; group its modifiers by GradeGroup and use AddGradeWeaponDelta.
     }
 
-    public void ApplyAddEffect(ADD_EFFECT_TYPE key, float value, InGameCardManager? cardManager, SkillSlotManager? slotManager)
+    public void ApplyAddEffect(
+        ADD_EFFECT_TYPE key,
+        float value,
+        InGameCardManager? cardManager,
+        SkillSlotManager? slotManager
+    )
     {
         // PENDING(SkillSlotManager): the add-effect routing, onto Detached when there is no manager; fills _removedPenaltyCardIds.
     }

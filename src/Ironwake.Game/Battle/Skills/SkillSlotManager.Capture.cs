@@ -33,7 +33,8 @@ public sealed partial class SkillSlotManager
     public static bool UaInfiniteAmmo { get; set; }
 
     /// <summary>A cooldown of 0 or less leaves the skill its own.</summary>
-    public static void UaSetSkillRule(int skillId, float cooldown, UA_AIM aim) => UaEdit(skillId, true)?.Rule = new(cooldown, aim);
+    public static void UaSetSkillRule(int skillId, float cooldown, UA_AIM aim) =>
+        UaEdit(skillId, true)?.Rule = new(cooldown, aim);
 
     public static void UaSetCountMul(int skillId, float mul) => UaEdit(skillId, mul > 0f)?.CountMul = mul;
 
@@ -43,11 +44,13 @@ public sealed partial class SkillSlotManager
 
     public static void UaSetZoneDuration(int skillId, float sec) => UaEdit(skillId, sec > 0f)?.ZoneDuration = sec;
 
-    public static void UaSetCooldownJitter(int skillId, float jitter) => UaEdit(skillId, jitter > 0f)?.Jitter = MathF.Min(jitter, 1f);
+    public static void UaSetCooldownJitter(int skillId, float jitter) =>
+        UaEdit(skillId, jitter > 0f)?.Jitter = MathF.Min(jitter, 1f);
 
     public static void UaSetBurstAdd(int skillId, int add) => UaEdit(skillId, add != 0)?.BurstAdd = add;
 
-    public static void UaSetProjectileCount(int skillId, int count) => UaEdit(skillId, count > 0)?.ProjectileCount = count;
+    public static void UaSetProjectileCount(int skillId, int count) =>
+        UaEdit(skillId, count > 0)?.ProjectileCount = count;
 
     public static void UaSetPenetration(int skillId, int value) => UaEdit(skillId, value > 0)?.Penetration = value;
 
@@ -84,7 +87,9 @@ public sealed partial class SkillSlotManager
         UaScale(UaScaleCount(skillId, count), UaRefractionMul < 0.999f ? UaRefractionMul : null);
 
     public static int UaScaleBurst(int skillId, int count) =>
-        Ua(skillId)?.BurstAdd is { } add ? Math.Max(1, UaScaleCount(skillId, count) + add) : UaScaleCount(skillId, count);
+        Ua(skillId)?.BurstAdd is { } add
+            ? Math.Max(1, UaScaleCount(skillId, count) + add)
+            : UaScaleCount(skillId, count);
 
     public static int UaScaleSubCount(int skillId, int count) =>
         UaCapSubCount(skillId, UaScale(UaScaleCount(skillId, count), Ua(skillId)?.SubCountMul));
@@ -93,7 +98,8 @@ public sealed partial class SkillSlotManager
 
     public static int UaProjectileCount(int skillId, int baseCount) => Ua(skillId)?.ProjectileCount ?? baseCount;
 
-    public static int UaPenetration(int skillId, int baseValue) => Math.Max(baseValue, Ua(skillId)?.Penetration ?? baseValue);
+    public static int UaPenetration(int skillId, int baseValue) =>
+        Math.Max(baseValue, Ua(skillId)?.Penetration ?? baseValue);
 
     public static int UaReflectCount(int skillId, int baseValue) =>
         Ua(skillId)?.ReflectAdd is { } add ? Math.Max(0, baseValue + add) : baseValue;

@@ -32,9 +32,18 @@ public sealed partial class SkillSlotManager
         if (enemies is null or [])
             return null;
 
-        var query = new TargetQuery(origin, range) { Part = part, TargetableOnly = true, Excluded = excluded };
+        var query = new TargetQuery(origin, range)
+        {
+            Part = part,
+            TargetableOnly = true,
+            Excluded = excluded,
+        };
         var band = aim == UA_AIM.VIEW_BAND_TOP ? UaDrawBand() : 1;
-        return query.Lowest(enemies, (aim, query, band), static (enemy, sqr, pick) => UaScore(enemy, sqr, pick.aim, pick.query, pick.band));
+        return query.Lowest(
+            enemies,
+            (aim, query, band),
+            static (enemy, sqr, pick) => UaScore(enemy, sqr, pick.aim, pick.query, pick.band)
+        );
     }
 
     private static int UaDrawBand() =>
@@ -60,10 +69,15 @@ public sealed partial class SkillSlotManager
             UA_AIM.FAR_IN_VIEW => enemy.IsOnScreen ? -sqrDistance : RuledOut,
             UA_AIM.VIEW_CENTER => fromCenter.LengthSquared(),
             UA_AIM.VIEW_BAND_MID when isTooHigh || fromCenter.Y < 0f => RuledOut,
-            UA_AIM.VIEW_BAND_MID => MathF.Abs(fromCenter.X) * 0.5f + MathF.Abs(fromCenter.Y - Enemy.UaMidAimOffsetY - 0.2f * halfHeight) * 2f,
+            UA_AIM.VIEW_BAND_MID => MathF.Abs(fromCenter.X) * 0.5f
+                + MathF.Abs(fromCenter.Y - Enemy.UaMidAimOffsetY - 0.2f * halfHeight) * 2f,
             UA_AIM.VIEW_BAND_TOP when isTooHigh => RuledOut,
             UA_AIM.VIEW_BAND_TOP => MathF.Abs(fromCenter.X)
-                + ((int)Enemy.UaBandOf(point) is var band && band == preferredBand ? 0f : (UaTopBand + 1 - band) * UaBandPenalty),
+                + (
+                    (int)Enemy.UaBandOf(point) is var band && band == preferredBand
+                        ? 0f
+                        : (UaTopBand + 1 - band) * UaBandPenalty
+                ),
             _ => sqrDistance,
         };
     }

@@ -6,7 +6,12 @@ public sealed partial class SkillSlotManager : Component
 {
     public BATTLE_OWNER Owner { get; set; }
 
-    public void Initialize(CharacterStats<STAT_TYPE> stats, EnemySpawner enemySpawner, Node firePoint, Camera? camera) { }
+    public void Initialize(
+        CharacterStats<STAT_TYPE> stats,
+        EnemySpawner enemySpawner,
+        Node firePoint,
+        Camera? camera
+    ) { }
 
     public void RegisterMainWeapon(int skillId, SkillExtData? extData) { }
 
@@ -14,7 +19,12 @@ public sealed partial class SkillSlotManager : Component
 
     public void Dispose() { }
 
-    public static bool RouteGradeAddEffectOnSlot(SkillSlot? slot, ADD_EFFECT_TYPE key, float value, BATTLE_OWNER owner) => false;
+    public static bool RouteGradeAddEffectOnSlot(
+        SkillSlot? slot,
+        ADD_EFFECT_TYPE key,
+        float value,
+        BATTLE_OWNER owner
+    ) => false;
 
     public static void RouteChipAddEffectOnSlot(SkillSlot? slot, ADD_EFFECT_TYPE key, float value) { }
 }

@@ -1,4 +1,9 @@
 namespace Ironwake.Game.Battle.VehicleSkills;
 
 /// <summary>The view of the battle that a vehicle skill works on.</summary>
-public sealed record VehicleSkillEnvironment(VehicleController Vehicle, EnemySpawner? Spawner, Camera? Camera, VehicleWeaponMount WeaponMount);
+public sealed record VehicleSkillEnvironment(
+    VehicleController Vehicle,
+    EnemySpawner? Spawner,
+    Camera? Camera,
+    VehicleWeaponMount WeaponMount
+);

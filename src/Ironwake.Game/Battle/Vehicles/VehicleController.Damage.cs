@@ -153,7 +153,10 @@ public sealed partial class VehicleController
         if (mastery.VulnerableRate > 0)
             attacker.ApplyMasteryMark(mastery.VulnerableRate, mastery.VulnerableDuration);
         if (Roll(mastery.KnockbackChance))
-            attacker.ApplyReaction(new KnockbackReaction(MasteryKnockbackDistance, MasteryKnockbackDuration, MasteryKnockbackEase), CollisionCenter);
+            attacker.ApplyReaction(
+                new KnockbackReaction(MasteryKnockbackDistance, MasteryKnockbackDuration, MasteryKnockbackEase),
+                CollisionCenter
+            );
         if (mastery.CounterDmg > 0 && IsMelee(attacker) && Roll(mastery.CounterChance))
             Counter(attacker, mastery.CounterDmg);
     }
@@ -168,9 +171,16 @@ public sealed partial class VehicleController
             ELEMENT_TYPE.PHYSICAL,
             attacker.ElementInfo,
             overrideSkillScale: scale,
-            overrideElementMult: stats.Contains(STAT_TYPE.ELEMENT_DAMAGE_MULTIPLIER) ? DamageCalculator.FromStat : CounterElementMultiplier
+            overrideElementMult: stats.Contains(STAT_TYPE.ELEMENT_DAMAGE_MULTIPLIER)
+                ? DamageCalculator.FromStat
+                : CounterElementMultiplier
         );
-        attacker.TakeDamage(blow.FinalDamage, baseAtk: blow.BaseAtk, sourceElement: ELEMENT_TYPE.PHYSICAL, owner: DamageOwner);
+        attacker.TakeDamage(
+            blow.FinalDamage,
+            baseAtk: blow.BaseAtk,
+            sourceElement: ELEMENT_TYPE.PHYSICAL,
+            owner: DamageOwner
+        );
     }
 
     private void ReturnDamage(Enemy? attacker, float damage)

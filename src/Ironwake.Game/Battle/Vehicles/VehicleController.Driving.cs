@@ -157,8 +157,11 @@ public sealed partial class VehicleController
         var enemies = _enemySpawner.AliveEnemies;
         for (var i = 0; i < enemies.Count; i++)
         {
-            if (enemies[i] is { HasBossFootprint: true } boss
-                && FootprintOverlap(candidate, boss.BossFootprintWorldCenter, boss.BossFootprintHalfExtents) is { X: > 0, Y: > 0 })
+            if (
+                enemies[i] is { HasBossFootprint: true } boss
+                && FootprintOverlap(candidate, boss.BossFootprintWorldCenter, boss.BossFootprintHalfExtents)
+                    is { X: > 0, Y: > 0 }
+            )
                 return true;
         }
         return false;

@@ -58,7 +58,8 @@ public sealed partial class VehicleController
     private void UpdateFacing(float dt)
     {
         var cruise = CurrentCruiseSpeed;
-        var ratio = cruise > FacingEpsilon && !EnemyMoveConfig.BossRoomActive ? Maths.Clamp01(CurrentSpeed / cruise) : 0;
+        var ratio =
+            cruise > FacingEpsilon && !EnemyMoveConfig.BossRoomActive ? Maths.Clamp01(CurrentSpeed / cruise) : 0;
         _avgSpeedRatio = Maths.Lerp(_avgSpeedRatio, ratio, dt > 0 ? dt / FacingSpeedAvgTime : 1);
         _facingSpeedGate = _avgSpeedRatio >= FacingStopRatio + (_facingSpeedGate ? 0 : FacingStopMargin);
 

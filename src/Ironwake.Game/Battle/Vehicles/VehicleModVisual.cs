@@ -7,7 +7,11 @@ public static class VehicleModVisual
 {
     public static bool AppliesTo(int vehicleId) => vehicleId == SpecVehicle.DEFAULT_ID;
 
-    public static bool TryGetVisualAddr(int vehicleId, VEHICLE_MOD_SLOT slot, [NotNullWhen(true)] out string? visualAddr)
+    public static bool TryGetVisualAddr(
+        int vehicleId,
+        VEHICLE_MOD_SLOT slot,
+        [NotNullWhen(true)] out string? visualAddr
+    )
     {
         var mod =
             AppliesTo(vehicleId) && User.Get<UserVehicleMod>() is { } mods

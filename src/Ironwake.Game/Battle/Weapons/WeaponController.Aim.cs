@@ -29,7 +29,11 @@ public sealed partial class WeaponController
 
     public Vector2? CurrentAimPoint =>
         ManualAimPoint
-        ?? (CurrentTarget is { IsAlive: true } target && SkillRuntime is { } skill ? target.GetTargetPosition(skill.TargetPart) : null);
+        ?? (
+            CurrentTarget is { IsAlive: true } target && SkillRuntime is { } skill
+                ? target.GetTargetPosition(skill.TargetPart)
+                : null
+        );
 
     public Node FirePoint => _rigWeaponSkin?.SwappedFirePoint ?? _rigFirePoint ?? BaseFirePoint;
 
@@ -83,7 +87,10 @@ public sealed partial class WeaponController
         for (var i = 0; i < enemies.Count; i++)
         {
             var enemy = enemies[i];
-            if (enemy.IsAlive && (view is not { } area || (enemy.IsTargetable && area.Contains(enemy.GetTargetPosition(part)))))
+            if (
+                enemy.IsAlive
+                && (view is not { } area || (enemy.IsTargetable && area.Contains(enemy.GetTargetPosition(part))))
+            )
                 _visibleEnemies.Add(enemy);
         }
     }
@@ -97,7 +104,8 @@ public sealed partial class WeaponController
 
     private bool HasEnemyInRange() =>
         AttackRange > 0f
-        && new TargetQuery(RangeOrigin.Position, AttackRange) { UsesOwnPosition = true }.Nearest(_visibleEnemies) is not null;
+        && new TargetQuery(RangeOrigin.Position, AttackRange) { UsesOwnPosition = true }.Nearest(_visibleEnemies)
+            is not null;
 
     private void UpdateFacing()
     {

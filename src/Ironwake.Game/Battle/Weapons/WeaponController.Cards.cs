@@ -39,7 +39,14 @@ public sealed partial class WeaponController
         var element = effectSkill.SkillElement;
         var debuff = element.ToDebuffType() is { } type ? DebuffRuntime.Create(type, Owner) : null;
         if (debuff is { DebuffType: DEBUFF_TYPE.BURN or DEBUFF_TYPE.POISON } && Stats is not null)
-            debuff.SetElementalSource(Stats, element, () => SubDmgBonus, effectSkill.SkillId, 0, DamageCalculator.FromStat);
+            debuff.SetElementalSource(
+                Stats,
+                element,
+                () => SubDmgBonus,
+                effectSkill.SkillId,
+                0,
+                DamageCalculator.FromStat
+            );
         SkillExecutorUtils.PrewarmSkillHitData(effectSkill);
         _bulletSpecials.Add(new BulletSpecialEntry(effectSkill, chance, debuff));
     }

@@ -12,7 +12,14 @@ public sealed class WeaponHitVisualConfig : SingletonScriptable<WeaponHitVisualC
 
     public bool UseWeaponMuzzleEffects { get; init; } = true;
 
-    public IReadOnlyList<Entry> Weapons { get; init; } = [.. WeaponLooks.WeaponIds.Select(static id => new Entry(id, WeaponLooks.HitAddress(id), WeaponLooks.MuzzleAddress(id)))];
+    public IReadOnlyList<Entry> Weapons { get; init; } =
+    [
+        .. WeaponLooks.WeaponIds.Select(static id => new Entry(
+            id,
+            WeaponLooks.HitAddress(id),
+            WeaponLooks.MuzzleAddress(id)
+        )),
+    ];
 
     /// <summary>Empty for a weapon that uses its skill's effect.</summary>
     public static string GetAddress(int weaponId) =>
@@ -25,7 +32,10 @@ public sealed class WeaponHitVisualConfig : SingletonScriptable<WeaponHitVisualC
     /// <summary>The standard effect whose sound a weapon's own effect plays; any other address stands for itself.</summary>
     public static string GetSoundSourceAddress(string address)
     {
-        if (!address.StartsWith(HitPrefix, StringComparison.Ordinal) && !address.StartsWith(MuzzlePrefix, StringComparison.Ordinal))
+        if (
+            !address.StartsWith(HitPrefix, StringComparison.Ordinal)
+            && !address.StartsWith(MuzzlePrefix, StringComparison.Ordinal)
+        )
             return address;
 
         var weapons = Inst.Weapons;

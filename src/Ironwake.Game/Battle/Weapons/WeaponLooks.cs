@@ -23,7 +23,11 @@ public static class WeaponLooks
         new(104, Hue.Energy, static hue => Elemental(hue, 0.17f, "Bullet_Trails")),
         new(105, Hue.Wind, static hue => Elemental(hue, 0.28f, "Helix_Wind_Main")),
         new(106, Hue.Ice, static hue => Elemental(hue, 0.13f, "Bullet_Trails_Ice")),
-        new(107, Hue.Fire, static hue => Solid("missile", 0.15f, Fx.Wake(Fx.Art("smoke"), 0.12f), Fx.Tail(hue.Base, 0.1f))),
+        new(
+            107,
+            Hue.Fire,
+            static hue => Solid("missile", 0.15f, Fx.Wake(Fx.Art("smoke"), 0.12f), Fx.Tail(hue.Base, 0.1f))
+        ),
     ];
 
     /// <summary>The weapons that have a bullet, a hit and a muzzle flash of their own.</summary>
@@ -36,14 +40,19 @@ public static class WeaponLooks
     public static string MuzzleAddress(int weaponId) => $"{WeaponHitVisualConfig.MuzzlePrefix}{weaponId:000}";
 
     [Template("PROJECTILE/SingleShot")]
-    private static Node Bullet() => Fx.Shot<Projectile>(Fx.Picture(Hue.Electric.Art("bullet"), 0.07f), 0.08f, Fx.Tail(Hue.Fire.Base, 0.07f));
+    private static Node Bullet() =>
+        Fx.Shot<Projectile>(Fx.Picture(Hue.Electric.Art("bullet"), 0.07f), 0.08f, Fx.Tail(Hue.Fire.Base, 0.07f));
 
     [Template("PROJECTILE/SingleShot_Split")]
     private static Node SplitBullet() => Fx.Bullet(Hue.Physical);
 
     [Template(WeaponHitVisualConfig.StandardHit)]
     private static Node BulletHit() =>
-        Fx.Effect(Fx.Glow(Hue.Fire, 0.4f, 0.12f), Fx.Streaks(Hue.Electric, 4, 0.26f), Fx.Pop(Hue.Electric.Art("spark"), 0.26f, 0.15f));
+        Fx.Effect(
+            Fx.Glow(Hue.Fire, 0.4f, 0.12f),
+            Fx.Streaks(Hue.Electric, 4, 0.26f),
+            Fx.Pop(Hue.Electric.Art("spark"), 0.26f, 0.15f)
+        );
 
     [Template(WeaponHitVisualConfig.StandardMuzzle)]
     private static Node Muzzle() => Fx.Muzzle(Hue.Electric);
@@ -70,7 +79,8 @@ public static class WeaponLooks
     private static Node StormBullet() => Fx.Whirlwind(Hue.Wind, 0.6f);
 
     [Template("VFX/Bullet_Missile")]
-    private static Node MissileBullet() => Fx.Drop(Fx.Art("missile"), 0.18f, 0.5f, Fx.Explosion(Hue.Fire, 0.55f).Plus(Fx.Shockwave(0.9f)));
+    private static Node MissileBullet() =>
+        Fx.Drop(Fx.Art("missile"), 0.18f, 0.5f, Fx.Explosion(Hue.Fire, 0.55f).Plus(Fx.Shockwave(0.9f)));
 
     [TemplateFamily("PROJECTILE/Weapon_")]
     private static IEnumerable<TemplateEntry> Bullets() =>
@@ -87,13 +97,21 @@ public static class WeaponLooks
     // A weapon's bullet is only its look: all of them hit alike.
     private static Node Round(Node body, params Node[] wake) => Fx.Shot<Projectile>(body, 0.08f, wake);
 
-    private static Node Solid(string sprite, float width, params Node[] wake) => Round(Fx.Picture(Fx.Art(sprite), width), wake);
+    private static Node Solid(string sprite, float width, params Node[] wake) =>
+        Round(Fx.Picture(Fx.Art(sprite), width), wake);
 
     private static Node Elemental(Hue hue, float width, string tailName) =>
-        Round(Fx.Picture(hue.Art("shape"), width), Fx.Wake(hue.Art("shape"), width * 0.5f, 4f), Fx.Tail(hue.Base, 0.08f, name: tailName));
+        Round(
+            Fx.Picture(hue.Art("shape"), width),
+            Fx.Wake(hue.Art("shape"), width * 0.5f, 4f),
+            Fx.Tail(hue.Base, 0.08f, name: tailName)
+        );
 
     private static Node Pellets() =>
-        Round(new Node("Pellets").With(Pellet(-0.06f, -0.03f), Pellet(0f, 0.04f), Pellet(0.06f, -0.02f)), Fx.Tail(Hue.Physical.Base.WithAlpha(0.5f), 0.15f, 0.3f));
+        Round(
+            new Node("Pellets").With(Pellet(-0.06f, -0.03f), Pellet(0f, 0.04f), Pellet(0.06f, -0.02f)),
+            Fx.Tail(Hue.Physical.Base.WithAlpha(0.5f), 0.15f, 0.3f)
+        );
 
     private static Node Pellet(float x, float y) => Fx.Picture(Hue.Physical.Art("orb"), 0.06f).At(x, y);
 

@@ -97,7 +97,12 @@ public sealed class PlayerControllerTests : VehicleTest
         Assert.Equal(stock, ShownGunSprites());
 
         string[] ShownGunSprites() =>
-            [.. skin.GunAnchor.GetAllInChildren<SpriteRenderer>().Where(part => part.Enabled).Select(part => part.Sprite!.Name)];
+            [
+                .. skin
+                    .GunAnchor.GetAllInChildren<SpriteRenderer>()
+                    .Where(part => part.Enabled)
+                    .Select(part => part.Sprite!.Name),
+            ];
     }
 
     [Fact]
@@ -109,7 +114,13 @@ public sealed class PlayerControllerTests : VehicleTest
         var build = new PlayerProfileSnapshot();
         (build.Equipped.PlayerId, build.Equipped.VehicleId, build.Equipped.WeaponId) = (1, 103, 103);
 
-        partner.Initialize(new ProfileSnapshotProgressSource(build), _spawner, _camera.Camera, null, BATTLE_OWNER.DUMMY);
+        partner.Initialize(
+            new ProfileSnapshotProgressSource(build),
+            _spawner,
+            _camera.Camera,
+            null,
+            BATTLE_OWNER.DUMMY
+        );
         Loop.Step();
 
         Assert.Equal("Vehicle_103", Assert.Single(partner.Node.GetAllInChildren<VehicleModelRig>(true)).Node.Name);

@@ -10,13 +10,36 @@ public sealed class ProgressTests : GameTest
     public void LayersAddUpAndPercentagesScaleTheWholeHp()
     {
         TestData.Use(Base(1, STAT_TYPE.HP, 1000), Base(2, STAT_TYPE.CRITICAL_CHANCE, 0.5f));
-        TestData.Use(new SpecBarrierGrade { BarrierId = 1, StarLevel = 2, StatType1 = STAT_TYPE.HP_PERCENT, Value = 0.1f });
+        TestData.Use(
+            new SpecBarrierGrade
+            {
+                BarrierId = 1,
+                StarLevel = 2,
+                StatType1 = STAT_TYPE.HP_PERCENT,
+                Value = 0.1f,
+            }
+        );
         TestData.Use(new SpecVehiclePart { Id = 7, BaseAttack = 20 });
         TestData.Use(new SpecVehiclePartSlot { Level = 3, AddAttack = 5 });
-        TestData.Use(new SpecPetLevel { PetId = 10, Level = 1, StatType = STAT_TYPE.HP, Value = 200 });
+        TestData.Use(
+            new SpecPetLevel
+            {
+                PetId = 10,
+                Level = 1,
+                StatType = STAT_TYPE.HP,
+                Value = 200,
+            }
+        );
         _build.Owned.Barriers.Add(new(1, 1, 2));
         _build.Owned.Pets.Add(new(10, 1, 1, false));
-        _build.Parts.Add(new() { SpecPartId = 7, SlotLevel = 3, SubStats = [new((int)ELEMENT_TYPE.ICE, 4)] });
+        _build.Parts.Add(
+            new()
+            {
+                SpecPartId = 7,
+                SlotLevel = 3,
+                SubStats = [new((int)ELEMENT_TYPE.ICE, 4)],
+            }
+        );
 
         var stats = PlayerController.BuildPlayerStats(Source);
 
@@ -36,7 +59,10 @@ public sealed class ProgressTests : GameTest
         _build.Equipped.PetSlots = [10, 11, 0];
         _build.Battle.PetPassives.AddRange([new(10, 1, 0), new(11, 1, 0), new(11, 99, 0)]);
 
-        Assert.Equal(attack, PlayerController.BuildPlayerStats(Source, coopTailOnly: coop).GetValue(STAT_TYPE.ATTACK_DAMAGE));
+        Assert.Equal(
+            attack,
+            PlayerController.BuildPlayerStats(Source, coopTailOnly: coop).GetValue(STAT_TYPE.ATTACK_DAMAGE)
+        );
     }
 
     [Fact]
@@ -51,9 +77,24 @@ public sealed class ProgressTests : GameTest
         Assert.Equal(100 + 130 + 300 + 1125, CombatPowerCalculator.CalculateForSnapshot(_build));
 
         TestData.Use(
-            new SpecPowerWeight { Id = 1, Key = " HP ", Weight = 1 },
-            new SpecPowerWeight { Id = 2, Key = "OWN_VEHICLE_EPIC", Weight = 10 },
-            new SpecPowerWeight { Id = 3, Key = "ATTACK_DAMAGE", Weight = 2 }
+            new SpecPowerWeight
+            {
+                Id = 1,
+                Key = " HP ",
+                Weight = 1,
+            },
+            new SpecPowerWeight
+            {
+                Id = 2,
+                Key = "OWN_VEHICLE_EPIC",
+                Weight = 10,
+            },
+            new SpecPowerWeight
+            {
+                Id = 3,
+                Key = "ATTACK_DAMAGE",
+                Weight = 2,
+            }
         );
         Assert.Equal(100 + 260 + 1000 + 45, CombatPowerCalculator.CalculateForSnapshot(_build));
     }
@@ -71,5 +112,10 @@ public sealed class ProgressTests : GameTest
     }
 
     private static SpecPlayerBaseStat Base(int id, STAT_TYPE stat, float value) =>
-        new() { Id = id, StatParamKey = stat, StatValue = value };
+        new()
+        {
+            Id = id,
+            StatParamKey = stat,
+            StatValue = value,
+        };
 }

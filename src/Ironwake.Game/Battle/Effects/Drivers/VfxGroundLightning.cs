@@ -62,7 +62,8 @@ public sealed partial class VfxGroundLightning : Component
     public float TurnAngle { get; set; } = 35f;
     public float Jitter { get; set; } = 0.45f;
 
-    protected override void OnCreate() => _bolts = [.. Enumerable.Range(0, Math.Max(1, BoltCount)).Select(_ => new Bolt(this))];
+    protected override void OnCreate() =>
+        _bolts = [.. Enumerable.Range(0, Math.Max(1, BoltCount)).Select(_ => new Bolt(this))];
 
     protected override void OnEnable()
     {

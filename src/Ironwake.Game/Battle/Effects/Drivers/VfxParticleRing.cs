@@ -50,7 +50,10 @@ public sealed class VfxParticleRing : Component
     /// <summary>In units of the radius.</summary>
     private float HalfBand(float size, float progress, float age)
     {
-        var pulse = PulsePeriod > 0f ? Maths.Lerp(MinWidthRatio, 1f, 0.5f + 0.5f * MathF.Sin(MathF.Tau * age / PulsePeriod)) : 1f;
+        var pulse =
+            PulsePeriod > 0f
+                ? Maths.Lerp(MinWidthRatio, 1f, 0.5f + 0.5f * MathF.Sin(MathF.Tau * age / PulsePeriod))
+                : 1f;
         var thinning = ThinOutFrom < 1f ? Maths.SmoothStep(1f, 0f, Maths.InverseLerp(ThinOutFrom, 1f, progress)) : 1f;
         var radius = MathF.Max(size * MathF.Abs(Node.WorldScale.X), 1e-4f);
         return pulse * thinning * MathF.Min(Width, MaxWidthToRadius * radius) / 2f / radius;

@@ -36,7 +36,10 @@ public sealed class VfxZigzag : Component
         var segments = Math.Max(2, (int)(Vector2.Distance(from, to) / SegmentLength));
         _line.SetPoints(from);
         for (var i = 1; i < segments; i++)
-            _line.Points.Add(Vector2.Lerp(from, to, (i + shape.Range(-0.3f, 0.3f)) / segments) + side * shape.Range(0.2f, 1f) * (i % 2 * 2 - 1));
+            _line.Points.Add(
+                Vector2.Lerp(from, to, (i + shape.Range(-0.3f, 0.3f)) / segments)
+                    + side * shape.Range(0.2f, 1f) * (i % 2 * 2 - 1)
+            );
         _line.Points.Add(to);
         _elapsed += Clock.DeltaTime;
     }

@@ -5,10 +5,18 @@ public static partial class Fx
 {
     /// <summary>A hit: a spark and a few pieces of the element. It qualifies for a shared emitter.</summary>
     public static Node Burst(Hue hue, float size = 0.3f) =>
-        Effect(Glow(hue, size * 1.6f, 0.15f), Scatter(hue.Art("shape"), 3, size * 0.28f, size * 0.9f, 0.28f), Pop(hue.Art("spark"), size, 0.16f));
+        Effect(
+            Glow(hue, size * 1.6f, 0.15f),
+            Scatter(hue.Art("shape"), 3, size * 0.28f, size * 0.9f, 0.28f),
+            Pop(hue.Art("spark"), size, 0.16f)
+        );
 
     public static Node Muzzle(Hue hue, float size = 0.24f) =>
-        Effect(Glow(hue, size * 2f, 0.1f), Streaks(hue, 2, size * 1.8f, EmitShape.Cone(25f)), Pop(hue.Art("muzzle"), size, 0.1f, upright: true));
+        Effect(
+            Glow(hue, size * 2f, 0.1f),
+            Streaks(hue, 2, size * 1.8f, EmitShape.Cone(25f)),
+            Pop(hue.Art("muzzle"), size, 0.1f, upright: true)
+        );
 
     public static Node Explosion(Hue hue, float radius = HitData.FallbackRadius) =>
         Effect(
@@ -29,10 +37,21 @@ public static partial class Fx
         var band = Single(Sprite.White, radius, life) with { Color = hue.Base, SizeOverLife = Expand };
         var riders = Thrown(hue.Art("shape"), (int)(8 + radius * 8), 0.17f, 0f, life) with
         {
-            Life = life, Speed = radius * 3f / life, Rotation = -90, Alignment = ParticleAlignment.Velocity,
+            Life = life,
+            Speed = radius * 3f / life,
+            Rotation = -90,
+            Alignment = ParticleAlignment.Velocity,
         };
         return Effect(
-                Layer("Flash", Single(Art("disc"), radius * 2f, life) with { Color = hue.Base.WithAlpha(0.25f), SizeOverLife = Expand, AlphaOverLife = [1, 0] }),
+                Layer(
+                    "Flash",
+                    Single(Art("disc"), radius * 2f, life) with
+                    {
+                        Color = hue.Base.WithAlpha(0.25f),
+                        SizeOverLife = Expand,
+                        AlphaOverLife = [1, 0],
+                    }
+                ),
                 Layer("Band", band).With(new VfxParticleRing { Width = 0.16f, MinWidthRatio = 0.7f }),
                 Wave(Color.White, radius, life),
                 Layer("Riders", riders)
@@ -49,22 +68,41 @@ public static partial class Fx
         const float Life = 0.4f;
         var spray = ParticleRecipe.Stream(hue.Art("puff"), 30f + angle * 0.6f) with
         {
-            Shape = EmitShape.Cone(angle * 0.43f), Life = (Life * 0.8, Life), Speed = (range / Life * 0.85, range / Life), Size = (range * 0.2, range * 0.3),
-            Rotation = (0, 360), Spin = (-200, 200), SizeOverLife = [0.15, (0.7, 1), 0.5], AlphaOverLife = [1, (0.75, 0.95), 0],
+            Shape = EmitShape.Cone(angle * 0.43f),
+            Life = (Life * 0.8, Life),
+            Speed = (range / Life * 0.85, range / Life),
+            Size = (range * 0.2, range * 0.3),
+            Rotation = (0, 360),
+            Spin = (-200, 200),
+            SizeOverLife = [0.15, (0.7, 1), 0.5],
+            AlphaOverLife = [1, (0.75, 0.95), 0],
         };
         var pieces = spray with
         {
-            Sprite = hue.Art("shape"), Rate = 26f, Size = (0.1, 0.2), Rotation = -90, Spin = 0, Alignment = ParticleAlignment.Velocity,
+            Sprite = hue.Art("shape"),
+            Rate = 26f,
+            Size = (0.1, 0.2),
+            Rotation = -90,
+            Spin = 0,
+            Alignment = ParticleAlignment.Velocity,
         };
-        return LoopingEffect(Shimmer(Art("glow"), range * 0.5f, hue.Base), Layer("Spray", spray), Layer("Pieces", pieces));
+        return LoopingEffect(
+            Shimmer(Art("glow"), range * 0.5f, hue.Base),
+            Layer("Spray", spray),
+            Layer("Pieces", pieces)
+        );
     }
 
     /// <summary>Looping: the bright point at the end of a beam, or anything else that burns on one spot.</summary>
     public static Node Flare(Hue hue, float size = 0.3f) =>
-        LoopingEffect(Shimmer(Art("glow"), size * 1.8f, hue.Base, life: 0.12f), Shimmer(hue.Art("spark"), size, spin: 240f, life: 0.12f));
+        LoopingEffect(
+            Shimmer(Art("glow"), size * 1.8f, hue.Base, life: 0.12f),
+            Shimmer(hue.Art("spark"), size, spin: 240f, life: 0.12f)
+        );
 
     /// <summary>Looping: a sight on the ground where something is about to land.</summary>
-    public static Node Marker(Hue hue, float radius) => LoopingEffect(Shimmer(Art("reticle"), radius * 2.3f, hue.Base).OnGround()).Hits(radius);
+    public static Node Marker(Hue hue, float radius) =>
+        LoopingEffect(Shimmer(Art("reticle"), radius * 2.3f, hue.Base).OnGround()).Hits(radius);
 
     /// <summary>A bolt that strikes the spot from above.</summary>
     public static Node Bolt(Hue hue, float radius = 0.4f, float height = 3f)
@@ -89,9 +127,15 @@ public static partial class Fx
         const float Height = 3f;
         var fall = Single(sprite, width, seconds) with
         {
-            Shape = EmitShape.Cone(0f, direction: -90f) with { Offset = Vector2.Up * Height }, Speed = Height / seconds, Rotation = 180,
+            Shape = EmitShape.Cone(0f, direction: -90f) with { Offset = Vector2.Up * Height },
+            Speed = Height / seconds,
+            Rotation = 180,
         };
-        var sight = Single(Art("reticle"), width * 3f, seconds) with { Color = Hue.Hostile.Light, SizeOverLife = [1.5, (0.4, 1), 1] };
+        var sight = Single(Art("reticle"), width * 3f, seconds) with
+        {
+            Color = Hue.Hostile.Light,
+            SizeOverLife = [1.5, (0.4, 1), 1],
+        };
         return impact.After(seconds).Plus(Layer("Sight", sight).OnGround(), Layer("Fall", fall));
     }
 
@@ -105,17 +149,25 @@ public static partial class Fx
 
         var motes = Thrown(Art("twinkle"), 1, width, width, 0.3f) with
         {
-            Shape = EmitShape.Line(1f, angle: 180f), Color = hue.Light, Loops = true, Duration = 0.15f,
+            Shape = EmitShape.Line(1f, angle: 180f),
+            Color = hue.Light,
+            Loops = true,
+            Duration = 0.15f,
         };
         return root.Plus(Layer("Motes", motes).With(new VfxLineAlignedParticle { BurstPerUnit = 3f }));
     }
 
     private static LineRenderer BeamLine(Hue hue, float width) =>
-        new() { Sprite = hue.Art("beam"), Width = width, SortingLayer = SortingLayers.Effect };
+        new()
+        {
+            Sprite = hue.Art("beam"),
+            Width = width,
+            SortingLayer = SortingLayers.Effect,
+        };
 
     private static Node[] FieldLayers(Hue hue, float radius) =>
-    [
-        Shimmer(hue.Art("pool"), radius * 2.1f, Color.White.WithAlpha(0.6f), life: 0.5f).OnGround(),
-        Rising(hue.Art("shape"), radius * 0.8f, 8f + radius * 16f, 0.18f),
-    ];
+        [
+            Shimmer(hue.Art("pool"), radius * 2.1f, Color.White.WithAlpha(0.6f), life: 0.5f).OnGround(),
+            Rising(hue.Art("shape"), radius * 0.8f, 8f + radius * 16f, 0.18f),
+        ];
 }

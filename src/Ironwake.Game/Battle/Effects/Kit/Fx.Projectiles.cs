@@ -16,13 +16,21 @@ public static partial class Fx
     {
         var particles = Stack("Particles", wake).WithLoopEnd();
         var holder = new Node("Body").With(body);
-        var shot = new T { BaseShape = shape, Body = holder, Particles = particles.Get<ParticleBase>() };
+        var shot = new T
+        {
+            BaseShape = shape,
+            Body = holder,
+            Particles = particles.Get<ParticleBase>(),
+        };
         return new Node(typeof(T).Name).With(shot).Plus(particles, holder);
     }
 
     /// <summary>A glowing ball, as a body.</summary>
     public static Node Orb(Hue hue, float width) =>
-        new Node("Orb").With(Picture(Art("glow"), width * 2.2f, hue.Base.WithAlpha(0.7f)), Picture(hue.Art("orb"), width).Wobbling());
+        new Node("Orb").With(
+            Picture(Art("glow"), width * 2.2f, hue.Base.WithAlpha(0.7f)),
+            Picture(hue.Art("orb"), width).Wobbling()
+        );
 
     /// <summary>A whirlwind that stands on its point, as a <see cref="BouncingProjectile"/>.</summary>
     public static Node Whirlwind(Hue hue, float radius) =>
@@ -30,10 +38,19 @@ public static partial class Fx
             Picture(hue.Art("funnel"), radius * 1.8f).At(0f, -radius * 0.4f).Wobbling(0.08f, 0.22f),
             radius,
             Shimmer(Art("ring"), radius * 2f, hue.Base.WithAlpha(0.25f)).OnGround(),
-            Layer("Swirl", ParticleRecipe.Stream(hue.Art("shape"), 14f) with
-            {
-                Shape = EmitShape.Ring(radius * 0.8f), Orbit = 420f, Life = 0.4, Size = radius * 0.35f, Spin = 420, Rotation = (0, 360), SizeOverLife = Swell,
-            })
+            Layer(
+                "Swirl",
+                ParticleRecipe.Stream(hue.Art("shape"), 14f) with
+                {
+                    Shape = EmitShape.Ring(radius * 0.8f),
+                    Orbit = 420f,
+                    Life = 0.4,
+                    Size = radius * 0.35f,
+                    Spin = 420,
+                    Rotation = (0, 360),
+                    SizeOverLife = Swell,
+                }
+            )
         );
 
     public static Node EnemyBullet(Node body, float hitRadius = 0.1f, params Node[] wake) =>

@@ -27,7 +27,8 @@ public static partial class Fx
     }
 
     /// <summary>Declares the circle that an effect hits, at scale 1.</summary>
-    public static Node Hits(this Node effect, float radius, Vector2 offset = default) => effect.Hits(new HitData(radius, Offset: offset));
+    public static Node Hits(this Node effect, float radius, Vector2 offset = default) =>
+        effect.Hits(new HitData(radius, Offset: offset));
 
     public static Node Hits(this Node effect, HitData shape)
     {
@@ -73,7 +74,10 @@ public static partial class Fx
 
     private static void ListLoops(ParticleLoopEnd loopEnd)
     {
-        loopEnd.LoopParticles = [.. loopEnd.Node.GetAllInChildren<ParticleEmitter>().Where(static emitter => emitter.Recipe.Loops)];
+        loopEnd.LoopParticles =
+        [
+            .. loopEnd.Node.GetAllInChildren<ParticleEmitter>().Where(static emitter => emitter.Recipe.Loops),
+        ];
         loopEnd.MaxLifetime = loopEnd.LoopParticles.Max(static emitter => (float?)emitter.Recipe.Life.Max) ?? 0f;
     }
 

@@ -17,7 +17,8 @@ public static class CombatPowerCalculator
     public static int CalculateForSnapshot(PlayerProfileSnapshot? snapshot) =>
         snapshot is null ? BASE_POWER : CalculateFromSource(new ProfileSnapshotProgressSource(snapshot));
 
-    public static int CalculateStatPower(IPlayerProgressSource? source) => CalculateFromSource(source, includeChips: false);
+    public static int CalculateStatPower(IPlayerProgressSource? source) =>
+        CalculateFromSource(source, includeChips: false);
 
     public static int CalculateFromSource(IPlayerProgressSource? source, bool includeChips = true)
     {
@@ -54,7 +55,12 @@ public static class CombatPowerCalculator
     }
 
     private static bool IsPartOfAttack(STAT_TYPE stat) =>
-        stat is STAT_TYPE.ATTACK_DAMAGE or STAT_TYPE.DMG_PERCENT or STAT_TYPE.FINAL_DMG_PERCENT or STAT_TYPE.CRITICAL_CHANCE or STAT_TYPE.CRITICAL_DAMAGE;
+        stat
+            is STAT_TYPE.ATTACK_DAMAGE
+                or STAT_TYPE.DMG_PERCENT
+                or STAT_TYPE.FINAL_DMG_PERCENT
+                or STAT_TYPE.CRITICAL_CHANCE
+                or STAT_TYPE.CRITICAL_DAMAGE;
 
     private static float EffectiveAttack(CharacterStats<STAT_TYPE> stats, PowerWeights weights)
     {
@@ -76,7 +82,9 @@ public static class CombatPowerCalculator
     /// <summary>The effects that are not stats, summed by their keys in the table of weights.</summary>
     private static Dictionary<string, float> CollectEffects(IPlayerProgressSource source)
     {
-        var masteries = MasterySpec.GetVehicleSkinRows(source.VehicleSkinMasteryLevel).Concat(MasteryBattle.DefenseRows(source));
+        var masteries = MasterySpec
+            .GetVehicleSkinRows(source.VehicleSkinMasteryLevel)
+            .Concat(MasteryBattle.DefenseRows(source));
         var effects = AddEffects(source)
             .Select(effect => MasteryEffectRow.OfAddEffect(effect.Key, effect.Value))
             .Concat(masteries)
@@ -108,7 +116,10 @@ public static class CombatPowerCalculator
 
         foreach (var index in source.RightTrained)
         {
-            if (SpecPlayerTraining.GetCell(index, TRAINING_NODE.RIGHT) is { ElementStatType: ELEMENT_STAT_TYPE.ELEMENT_DAMAGE } cell)
+            if (
+                SpecPlayerTraining.GetCell(index, TRAINING_NODE.RIGHT) is
+                { ElementStatType: ELEMENT_STAT_TYPE.ELEMENT_DAMAGE } cell
+            )
                 yield return (source.SelectedElement.ToElementPercentAddEffect(), cell.Value);
         }
     }

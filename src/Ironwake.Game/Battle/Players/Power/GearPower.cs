@@ -18,15 +18,29 @@ internal sealed class GearPower(IPlayerProgressSource source, PowerWeights weigh
         var chips = includeChips ? source.EquippedChipIds.Where(id => id > 0) : [];
         var barriers = source.EquippedBarrierIds;
         return chips.Sum(id => Value(Chip, SpecChip.Get(id)?.Grade, star: 1, equipped: false))
-            + source.OwnedVehicles.Sum(it => Value(Vehicle, SpecVehicle.Get(it.vehicleId)?.Grade, it.starLevel, it.vehicleId == source.ActiveVehicleId))
+            + source.OwnedVehicles.Sum(it =>
+                Value(
+                    Vehicle,
+                    SpecVehicle.Get(it.vehicleId)?.Grade,
+                    it.starLevel,
+                    it.vehicleId == source.ActiveVehicleId
+                )
+            )
             + source.OwnedPets.Sum(it => Value(Pet, SpecPet.Get(it.petId)?.Grade, it.starLevel, IsPlaced(it.petId)))
-            + source.OwnedBarriers.Sum(it => Value(Barrier, SpecBarrier.Get(it.barrierId)?.Grade, it.starLevel, barriers.Contains(it.barrierId)))
-            + source.OwnedWeapons.Sum(it => Value(Weapon, SpecWeapon.Get(it.weaponId)?.Grade, it.starLevel, it.weaponId == source.WeaponId))
+            + source.OwnedBarriers.Sum(it =>
+                Value(Barrier, SpecBarrier.Get(it.barrierId)?.Grade, it.starLevel, barriers.Contains(it.barrierId))
+            )
+            + source.OwnedWeapons.Sum(it =>
+                Value(Weapon, SpecWeapon.Get(it.weaponId)?.Grade, it.starLevel, it.weaponId == source.WeaponId)
+            )
             + SkillGrades()
-            + source.OwnedPlayers.Sum(it => Value(Hero, SpecPlayer.Get(it.playerId)?.Grade, it.starLevel, it.playerId == source.PlayerId));
+            + source.OwnedPlayers.Sum(it =>
+                Value(Hero, SpecPlayer.Get(it.playerId)?.Grade, it.starLevel, it.playerId == source.PlayerId)
+            );
     }
 
-    private bool IsPlaced(int petId) => Enumerable.Range(0, UserPet.SLOT_COUNT).Any(slot => source.GetPetSlot(slot) == petId);
+    private bool IsPlaced(int petId) =>
+        Enumerable.Range(0, UserPet.SLOT_COUNT).Any(slot => source.GetPetSlot(slot) == petId);
 
     private float SkillGrades() =>
         MathF.Max(0, weights["SKILL_GRADE_STEP"] ?? DefaultSkillGradeStep)

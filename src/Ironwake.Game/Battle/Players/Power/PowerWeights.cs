@@ -43,7 +43,9 @@ internal sealed class PowerWeights
             ("MASTERY_ATTACKER_KNOCKBACK_CHANCE", PowerMode.HpRatio, 0.5f),
         }
             .Concat(Elements.Select(element => (Key: $"ELEMENT_POWER_{element}", Mode: PowerMode.Flat, Weight: 1f)))
-            .Concat(Elements.Select(element => (Key: $"ELEMENT_{element}_PERCENT", Mode: PowerMode.AtkRatio, Weight: 0.5f)))
+            .Concat(
+                Elements.Select(element => (Key: $"ELEMENT_{element}_PERCENT", Mode: PowerMode.AtkRatio, Weight: 0.5f))
+            )
             .Select(entry => KeyValuePair.Create(entry.Key, (entry.Mode, entry.Weight)))
     );
 

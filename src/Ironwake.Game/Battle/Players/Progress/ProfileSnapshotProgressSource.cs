@@ -15,7 +15,10 @@ public sealed class ProfileSnapshotProgressSource : IPlayerProgressSource
         foreach (var mod in Snapshot.Owned.VehicleMods)
             _vehicleModStars[mod.Id] = mod.Star;
         foreach (var entry in Snapshot.Battle.Codex)
-            if (SpecEnemy.Get(entry.EnemyId) is { } enemy && EnemyCodexConfig.GetDamageBonus(enemy.Grade, entry.Kills) is > 0 and var bonus)
+            if (
+                SpecEnemy.Get(entry.EnemyId) is { } enemy
+                && EnemyCodexConfig.GetDamageBonus(enemy.Grade, entry.Kills) is > 0 and var bonus
+            )
                 _codexMultipliers[entry.EnemyId] = 1 + bonus;
 
         VehicleParts = [.. Snapshot.Parts.Select(ViewOf)];
@@ -97,5 +100,9 @@ public sealed class ProfileSnapshotProgressSource : IPlayerProgressSource
     private static VehiclePartView ViewOf(ProfilePartSlot slot) =>
         slot.SpecPartId < 1
             ? VehiclePartView.Empty
-            : new(slot.SpecPartId, slot.SlotLevel, [.. slot.SubStats.Select(sub => new SubStat((ELEMENT_TYPE)sub.Element, sub.Value))]);
+            : new(
+                slot.SpecPartId,
+                slot.SlotLevel,
+                [.. slot.SubStats.Select(sub => new SubStat((ELEMENT_TYPE)sub.Element, sub.Value))]
+            );
 }

@@ -25,9 +25,11 @@ public sealed class UserProgressSource(int playerId, int playerLevel) : IPlayerP
 
     public int BarrierMasteryLevel => MasteryLevel(MASTERY_TYPE.BARRIER);
 
-    public IReadOnlyCollection<int> LeftTrained => User.Get<UserTraining>() is { } training ? training.LeftTrained : (int[])[];
+    public IReadOnlyCollection<int> LeftTrained =>
+        User.Get<UserTraining>() is { } training ? training.LeftTrained : (int[])[];
 
-    public IReadOnlyCollection<int> RightTrained => User.Get<UserTraining>() is { } training ? training.RightTrained : (int[])[];
+    public IReadOnlyCollection<int> RightTrained =>
+        User.Get<UserTraining>() is { } training ? training.RightTrained : (int[])[];
 
     public ELEMENT_TYPE SelectedElement => User.Get<UserTraining>()?.SelectedElement ?? DataTraining.DEFAULT_ELEMENT;
 
@@ -35,7 +37,8 @@ public sealed class UserProgressSource(int playerId, int playerLevel) : IPlayerP
 
     public IEnumerable<(int modId, int starLevel)> OwnedVehicleMods => User.Get<UserVehicleMod>()?.OwnedMods ?? [];
 
-    public IEnumerable<(int modId, int starLevel)> EquippedVehicleMods => User.Get<UserVehicleMod>()?.EquippedMods ?? [];
+    public IEnumerable<(int modId, int starLevel)> EquippedVehicleMods =>
+        User.Get<UserVehicleMod>()?.EquippedMods ?? [];
 
     public IReadOnlyList<int> EquippedBarrierIds => User.Get<UserBarrier>()?.EquippedIds ?? [];
 

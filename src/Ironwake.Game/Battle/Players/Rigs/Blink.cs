@@ -5,5 +5,6 @@ internal readonly record struct Blink(float Start, float Lit, float Hold, float 
 {
     public float At(float time) => Ramp(Start, Lit, time) * (1 - Ramp(Hold, End, time));
 
-    private static float Ramp(float from, float to, float time) => Maths.SmoothStep(0, 1, Maths.InverseLerp(from, to, time));
+    private static float Ramp(float from, float to, float time) =>
+        Maths.SmoothStep(0, 1, Maths.InverseLerp(from, to, time));
 }

@@ -28,7 +28,10 @@ internal static class HeroTemplates
         {
             GunAnchor = gun,
             FirePoint = rig.FirePoint,
-            ReloadFx = AddReloadEffect(hero.Part("FX_Reload"), gun.GetInChildren<SpriteRenderer>(includeInactive: true)?.Sprite),
+            ReloadFx = AddReloadEffect(
+                hero.Part("FX_Reload"),
+                gun.GetInChildren<SpriteRenderer>(includeInactive: true)?.Sprite
+            ),
         };
         return hero.With(rig).With(skin).With(new KeepUpright());
     }
@@ -59,7 +62,12 @@ internal static class HeroTemplates
         return place.Add(Emitter(ghost));
 
         static ParticleEmitter Emitter(ParticleRecipe recipe) =>
-            new() { Recipe = recipe, SortingLayer = SortingLayers.Player, SortingOrder = ReloadOrder };
+            new()
+            {
+                Recipe = recipe,
+                SortingLayer = SortingLayers.Player,
+                SortingOrder = ReloadOrder,
+            };
     }
 
     private static Node Gun(int id)
@@ -110,5 +118,12 @@ internal static class HeroTemplates
     private static SpriteRenderer Overlay(Node parent, SpriteRenderer gun, Sprite? sprite) =>
         parent
             .AddChild(new Node(sprite?.Name ?? "Frames"))
-            .Add(new SpriteRenderer { Sprite = sprite, SortingLayer = gun.SortingLayer, SortingOrder = gun.SortingOrder });
+            .Add(
+                new SpriteRenderer
+                {
+                    Sprite = sprite,
+                    SortingLayer = gun.SortingLayer,
+                    SortingOrder = gun.SortingOrder,
+                }
+            );
 }

@@ -73,7 +73,10 @@ public sealed class PlayerAimRig
     {
         if (aimAllowed && aimPoint is { } point && AngleTo(point) is { } direction)
         {
-            TurnTowards(Maths.Clamp(Normalize(direction - _baseAngle), -_settings.AimMaxAngle, _settings.AimMaxAngle), dt);
+            TurnTowards(
+                Maths.Clamp(Normalize(direction - _baseAngle), -_settings.AimMaxAngle, _settings.AimMaxAngle),
+                dt
+            );
             _graceTimer = 0;
             return true;
         }
@@ -92,7 +95,8 @@ public sealed class PlayerAimRig
 
         // Kept within a half turn, or an arm that has once swung right round would never find its grip again.
         _angle = Normalize(
-            _settings.AimSmoothTime > 0 ? Maths.SmoothDamp(_angle, target, ref _angularVelocity, _settings.AimSmoothTime, dt, speed)
+            _settings.AimSmoothTime > 0
+                ? Maths.SmoothDamp(_angle, target, ref _angularVelocity, _settings.AimSmoothTime, dt, speed)
             : float.IsFinite(speed) ? Maths.MoveTowards(_angle, target, speed * dt)
             : target
         );

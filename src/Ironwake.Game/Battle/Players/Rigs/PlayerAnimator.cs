@@ -19,7 +19,11 @@ public sealed class PlayerAnimator(Animator animator)
     /// <summary>How much of the present pose is the attack's, from 0 to 1.</summary>
     public float AttackWeight =>
         animator.IsInTransition()
-            ? Maths.Lerp(WeightOf(animator.CurrentState()), WeightOf(animator.NextState()), animator.TransitionProgress())
+            ? Maths.Lerp(
+                WeightOf(animator.CurrentState()),
+                WeightOf(animator.NextState()),
+                animator.TransitionProgress()
+            )
             : WeightOf(animator.CurrentState());
 
     /// <summary>Makes the reload clip's events sound.</summary>
@@ -49,7 +53,8 @@ public sealed class PlayerAnimator(Animator animator)
 
     public void PlayDead() => animator.SetTrigger(OnDead);
 
-    private static bool BlocksAim(StateInfo state) => state.Is(ReloadState) || state.Is(DeadState) || state.Is(VictoryState);
+    private static bool BlocksAim(StateInfo state) =>
+        state.Is(ReloadState) || state.Is(DeadState) || state.Is(VictoryState);
 
     private static float WeightOf(StateInfo state) => state.Is(AttackState) ? 1 : 0;
 }

@@ -32,7 +32,8 @@ public sealed class Rail102Idle : Component
         for (var i = 0; i < Lamps.Length; i++)
             Lamps[i].Color = Lamps[i].Color.WithAlpha(Maths.Clamp01(Brightness(i, scan)));
 
-        var strike = _time < ScanPeriod ? ArcFrames.AsSpan(..AlternateStrikeFrame) : ArcFrames.AsSpan(AlternateStrikeFrame..);
+        var strike =
+            _time < ScanPeriod ? ArcFrames.AsSpan(..AlternateStrikeFrame) : ArcFrames.AsSpan(AlternateStrikeFrame..);
         var frame = Maths.FloorToInt((scan - StrikeAt) * StrikeFramesPerSecond);
         Arc.Enabled = frame >= 0 && frame < strike.Length;
         if (Arc.Enabled)

@@ -46,7 +46,11 @@ internal sealed class SupportArm(PlayerModelRig rig)
         var held = Maths.Clamp(aim, _settings.ArmLHoldAngle.Min, _settings.ArmLHoldAngle.Max);
         var wobble = Wobble(MathF.Abs(aim - held));
         var ratio = held >= 0 ? _settings.ArmLFollowRatio.Up : _settings.ArmLFollowRatio.Down;
-        var angle = Maths.Clamp(_settings.ArmLAngleOffset + ratio * held + wobble, _settings.ArmLAngle.Min, _settings.ArmLAngle.Max);
+        var angle = Maths.Clamp(
+            _settings.ArmLAngleOffset + ratio * held + wobble,
+            _settings.ArmLAngle.Min,
+            _settings.ArmLAngle.Max
+        );
         _arm.LocalRotation = Maths.LerpAngle(_arm.LocalRotation, angle, blend);
         if (_settings.ArmLMatchWeaponHand)
             _arm.Position += GripAt(held + wobble) + _settings.ArmLMatchOffset - rig.ArmLHand.Position;
@@ -55,7 +59,10 @@ internal sealed class SupportArm(PlayerModelRig rig)
     private float Wobble(float excess)
     {
         var phase = Clock.Time * _settings.ArmLWobbleSpeed;
-        var ramp = _settings.ArmLWobbleRampAngle > 0 ? Maths.Clamp01(excess / _settings.ArmLWobbleRampAngle) : MathF.Sign(excess);
+        var ramp =
+            _settings.ArmLWobbleRampAngle > 0
+                ? Maths.Clamp01(excess / _settings.ArmLWobbleRampAngle)
+                : MathF.Sign(excess);
         return ramp * _settings.ArmLWobbleAngle * (0.7f * MathF.Sin(phase) + 0.3f * MathF.Sin(1.7f * phase + 1.3f));
     }
 

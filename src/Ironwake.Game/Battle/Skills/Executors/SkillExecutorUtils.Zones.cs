@@ -27,7 +27,10 @@ public static partial class SkillExecutorUtils
         var areaMult = 1f + options.AreaRangeBonus;
         var radius = zone.IsBaseEllipse ? 0f : new HitData(zone.BaseHitRadius).RadiusOrFallback * areaMult;
         var size = zone.IsBaseEllipse ? zone.BaseHitSize * areaMult : Vector2.Zero;
-        if (options.RequireGround && !ShadowGroundField.SupportsGroundZone(position + zone.BaseHitOffset, size + new Vector2(radius)))
+        if (
+            options.RequireGround
+            && !ShadowGroundField.SupportsGroundZone(position + zone.BaseHitOffset, size + new Vector2(radius))
+        )
         {
             Pool.Release(zone);
             return null;
@@ -36,7 +39,14 @@ public static partial class SkillExecutorUtils
         if (options.OverrideDebuff is { DebuffType: DEBUFF_TYPE.BURN or DEBUFF_TYPE.POISON } own)
         {
             var dmgBonus = options.DmgBonus;
-            own.SetElementalSource(parentStats, skillElement, () => dmgBonus, zoneSkill.SkillId, 0, DamageCalculator.FromStat);
+            own.SetElementalSource(
+                parentStats,
+                skillElement,
+                () => dmgBonus,
+                zoneSkill.SkillId,
+                0,
+                DamageCalculator.FromStat
+            );
             if (debuff is { ExcludesCardDamageRate: true })
                 own.WithoutCardDamageRate();
         }
@@ -51,7 +61,9 @@ public static partial class SkillExecutorUtils
             options.HitEffectAddr ?? zoneSkill.HitEffectAddr,
             options.ApplySortingOffset,
             position,
-            options.DurationOverride > 0f ? options.DurationOverride : zoneSkill.Duration * (1f + options.DurationBonus),
+            options.DurationOverride > 0f
+                ? options.DurationOverride
+                : zoneSkill.Duration * (1f + options.DurationBonus),
             zoneSkill.TickInterval > 0f ? zoneSkill.TickInterval : DefaultZoneTickInterval,
             radius,
             options.DmgBonus,

@@ -37,13 +37,30 @@ public static partial class SkillExecutorUtils
 
     /// <summary>A hit radius that has grown as its visual has.</summary>
     public static float ResolveHitRadius(float hitRadius, float referenceVisual, float effectiveVisual) =>
-        (hitRadius > 0f ? hitRadius : effectiveVisual) * (referenceVisual > 1e-4f ? effectiveVisual / referenceVisual : 1f);
+        (hitRadius > 0f ? hitRadius : effectiveVisual)
+        * (referenceVisual > 1e-4f ? effectiveVisual / referenceVisual : 1f);
 
-    public static Enemy? FindNearestEnemy(Vector2 origin, float range, IReadOnlyList<Enemy> enemies, Enemy? exclude = null, BODY_PART part = BODY_PART.BODY) =>
-        new TargetQuery(origin, range) { Except = exclude, Part = part, IsStrict = true }.Nearest(enemies);
+    public static Enemy? FindNearestEnemy(
+        Vector2 origin,
+        float range,
+        IReadOnlyList<Enemy> enemies,
+        Enemy? exclude = null,
+        BODY_PART part = BODY_PART.BODY
+    ) =>
+        new TargetQuery(origin, range)
+        {
+            Except = exclude,
+            Part = part,
+            IsStrict = true,
+        }.Nearest(enemies);
 
-    public static Enemy? FindRandomEnemyInRange(Vector2 origin, float range, IReadOnlyList<Enemy> enemies, Enemy? exclude = null, BODY_PART part = BODY_PART.BODY) =>
-        new TargetQuery(origin, range) { Except = exclude, Part = part }.Random(enemies);
+    public static Enemy? FindRandomEnemyInRange(
+        Vector2 origin,
+        float range,
+        IReadOnlyList<Enemy> enemies,
+        Enemy? exclude = null,
+        BODY_PART part = BODY_PART.BODY
+    ) => new TargetQuery(origin, range) { Except = exclude, Part = part }.Random(enemies);
 
     public static SkillRuntime? FindByEffect(IReadOnlyList<SkillRuntime>? subSkills, SKILL_EFFECT effect) =>
         subSkills?.FirstOrDefault(skill => skill.SkillEffect == effect);
@@ -66,13 +83,25 @@ public static partial class SkillExecutorUtils
     /// A shell lands: the whole hit on its target, and bare damage on everyone else in the area that the projectile
     /// declares.
     /// </summary>
-    public static void ApplyImpactDamage(Component projectile, Enemy? hitTarget, in Hit hit, EnemySpawner? spawner, Vector2 hitPos, float areaMult)
+    public static void ApplyImpactDamage(
+        Component projectile,
+        Enemy? hitTarget,
+        in Hit hit,
+        EnemySpawner? spawner,
+        Vector2 hitPos,
+        float areaMult
+    )
     {
         (hit with { EffectAddr = null }).ApplyTo(hitTarget);
         if (spawner is not null)
         {
             var area = HitShape.Of(GetBaseHitData(projectile), hitPos, areaMult);
-            (hit with { Debuff = null, EffectAddr = null }).Strike(area, spawner.AliveEnemies, hitTarget, WalkOrder.Backward);
+            (hit with { Debuff = null, EffectAddr = null }).Strike(
+                area,
+                spawner.AliveEnemies,
+                hitTarget,
+                WalkOrder.Backward
+            );
         }
 
         Vfx.PlayHit(hit.EffectAddr, hitTarget, hit.EffectPart);
@@ -84,7 +113,9 @@ public static partial class SkillExecutorUtils
         if (skill is not { ProjectileAddr.Length: > 0 })
             return null;
 
-        var projectile = skill.IsArcProjectile ? Pool.Spawn<ArcProjectile>(skill.ProjectileAddr) : Pool.Spawn<Projectile>(skill.ProjectileAddr);
+        var projectile = skill.IsArcProjectile
+            ? Pool.Spawn<ArcProjectile>(skill.ProjectileAddr)
+            : Pool.Spawn<Projectile>(skill.ProjectileAddr);
         if (skill.IsArcProjectile && projectile is ArcProjectile arc)
             arc.SetArcHeight(skill.ArcHeight);
         if (scale > 0f)

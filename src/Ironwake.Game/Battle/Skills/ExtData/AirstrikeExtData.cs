@@ -8,6 +8,7 @@ public sealed class AirstrikeExtData : SkillExtData, IStunOnHitExt
     public float BurnZoneRangeBonus { get; set; }
     public float BurnZoneDurationBonus { get; set; }
     public float BurnZoneDamageTakenBonus { get; set; }
+
     /// <summary>Missiles added for each count step of a chip.</summary>
     public int MissileStepBonus { get; set; }
     public int MissileStepsGranted { get; set; }

@@ -13,6 +13,7 @@ public sealed class IceRadiatorExtData : SkillExtData
     public float PulseRingDmgBonus { get; set; }
     public int StartSnowballCount { get; set; }
     public float RingOnDamagedHpStep { get; set; }
+
     /// <summary>Damage taken towards the next ring.</summary>
     public float RingOnDamagedAccum { get; set; }
     public bool PulseRingAngleExpanded { get; set; }

@@ -11,6 +11,7 @@ public sealed class OpticalExtData : SkillExtData
     public bool MarkOnExplosionEnabled { get; set; }
     public float MarkOnExplosionChance { get; set; }
     public float RecastChance { get; set; }
+
     /// <summary>Null until drones are first spawned.</summary>
     public List<OpticalDrone>? Drones { get; set; }
 }

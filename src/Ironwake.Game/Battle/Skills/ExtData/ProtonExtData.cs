@@ -8,6 +8,7 @@ public sealed class ProtonExtData : SkillExtData
     public float BurnHitMaxHpRate { get; set; }
     public bool SubProjectileReflectEnabled { get; set; }
     public float ExplosionAreaBonus { get; set; }
+
     /// <summary>Projectiles added for each count step of a chip.</summary>
     public int CountStepBonus { get; set; }
     public int CountStepsGranted { get; set; }

@@ -4,6 +4,7 @@ namespace Ironwake.Game.Battle.Skills.ExtData;
 public sealed class ThunderExtData : SkillExtData
 {
     public bool StormEnabled { get; set; }
+
     /// <summary>Casts counted towards the next storm.</summary>
     public int StormCounter { get; set; }
     public bool DeathChainEnabled { get; set; }
@@ -12,6 +13,7 @@ public sealed class ThunderExtData : SkillExtData
     public DebuffRuntime? ParalyzeDebuff { get; set; }
     public bool MarkExplosionEnabled { get; set; }
     public float LowHpBonusRate { get; set; }
+
     /// <summary>Conductor casts summoned by each strike that lands.</summary>
     public int LinkOnHitCount { get; set; }
 }

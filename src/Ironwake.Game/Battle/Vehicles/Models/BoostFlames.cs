@@ -64,7 +64,14 @@ internal static class BoostFlames
     private static Node At(Node place, string name) => new Node(name).At(place.Position.X, place.Position.Y);
 
     private static Node Emitter(string name, ParticleRecipe recipe, int order = FlameOrder) =>
-        new Node(name).With(new ParticleEmitter { Recipe = recipe, SortingLayer = SortingLayers.Player, SortingOrder = order });
+        new Node(name).With(
+            new ParticleEmitter
+            {
+                Recipe = recipe,
+                SortingLayer = SortingLayers.Player,
+                SortingOrder = order,
+            }
+        );
 
     private static Node Glow(string name, string sprite, Color color, Material? material = null) =>
         new Node(name).With(

@@ -123,6 +123,7 @@ public sealed partial class MythBoostSequence
         }
 
         private static bool IsUnderWind(Node? node) =>
-            node is not null && (node.Name.StartsWith(WindPrefix, StringComparison.Ordinal) || IsUnderWind(node.Parent));
+            node is not null
+            && (node.Name.StartsWith(WindPrefix, StringComparison.Ordinal) || IsUnderWind(node.Parent));
     }
 }

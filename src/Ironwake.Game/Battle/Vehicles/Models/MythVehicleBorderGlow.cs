@@ -49,7 +49,10 @@ public sealed class MythVehicleBorderGlow : Component
     private float HaloWidth(float pulse)
     {
         var color = Settings.GetColor("_Color");
-        var brightness = MathF.Max(0, MathF.Max(color.R, MathF.Max(color.G, color.B)) * Settings.GetFloat("_Intensity"));
+        var brightness = MathF.Max(
+            0,
+            MathF.Max(color.R, MathF.Max(color.G, color.B)) * Settings.GetFloat("_Intensity")
+        );
         var width = Maths.Clamp(Settings.GetFloat("_GlowWidth"), MinGlowWidth, MaxGlowWidth);
         return Maths.Lerp(width, MaxGlowWidth, brightness / (brightness + 3) * 0.45f) * Maths.Lerp(0.94f, 1, pulse);
     }

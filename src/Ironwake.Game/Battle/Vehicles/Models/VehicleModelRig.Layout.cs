@@ -31,23 +31,30 @@ public sealed partial class VehicleModelRig
 
         // What stays on the road hangs on the root: under the body it would be sorted with the body.
         ParticleEmitter[] AtEach(Node[] places, Func<ParticleEmitter> make, string name) =>
-            [.. places.Select(place => model.AddChild(new Node(name).At(place.Position.X, place.Position.Y)).Add(make()))];
+            [
+                .. places.Select(place =>
+                    model.AddChild(new Node(name).At(place.Position.X, place.Position.Y)).Add(make())
+                ),
+            ];
 
         var exhaust = AtEach(pipes, VehicleFumes.Exhaust, Models.BoostEffects.IdleExhaustPrefix);
-        var boost = id >= FirstMythicId
-            ? BoostFlames.Mythic(pipes, BoostHue(id), [.. exhaust.Select(emitter => emitter.Node)])
-            : BoostFlames.Plain(pipes, BoostHue(id));
-        model.With(boost).With(
-            new VehicleModelRig
-            {
-                Animator = model.Get<Animator>()!,
-                HitShakeRoot = body,
-                SteerWheels = [model.Part("wheel_fl"), model.Part("wheel_fr")],
-                SkidMarks = AtEach(rearWheels, VehicleFumes.SkidMarks, "Skid"),
-                WheelSmoke = AtEach(rearWheels, VehicleFumes.WheelDust, "Dust"),
-                BoostEffects = [boost],
-            }
-        );
+        var boost =
+            id >= FirstMythicId
+                ? BoostFlames.Mythic(pipes, BoostHue(id), [.. exhaust.Select(emitter => emitter.Node)])
+                : BoostFlames.Plain(pipes, BoostHue(id));
+        model
+            .With(boost)
+            .With(
+                new VehicleModelRig
+                {
+                    Animator = model.Get<Animator>()!,
+                    HitShakeRoot = body,
+                    SteerWheels = [model.Part("wheel_fl"), model.Part("wheel_fr")],
+                    SkidMarks = AtEach(rearWheels, VehicleFumes.SkidMarks, "Skid"),
+                    WheelSmoke = AtEach(rearWheels, VehicleFumes.WheelDust, "Dust"),
+                    BoostEffects = [boost],
+                }
+            );
 
         if (VehicleModVisual.AppliesTo(id))
             model.Add(new VehicleModLook());

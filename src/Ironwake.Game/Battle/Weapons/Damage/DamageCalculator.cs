@@ -44,7 +44,8 @@ public static partial class DamageCalculator
 
         var chips = ResolveChipAggregator(stats);
         var takesConditionCrit = overrideCritChance != 0f || conditionalCritOnZero;
-        var (critChance, critDamage) = chips is not null && takesConditionCrit ? chips.GetVehicleConditionCrit() : default;
+        var (critChance, critDamage) =
+            chips is not null && takesConditionCrit ? chips.GetVehicleConditionCrit() : default;
         critChance += Read(stats, STAT_TYPE.CRITICAL_CHANCE, overrideCritChance) + extraCritChance;
         var isCritical = Rng.Chance(MathF.Min(critChance, CritChanceCap));
         if (isCritical)

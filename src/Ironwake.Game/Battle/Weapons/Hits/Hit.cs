@@ -69,11 +69,19 @@ public readonly record struct Hit(
         CharacterStats<STAT_TYPE> stats,
         ELEMENT_TYPE element,
         BATTLE_OWNER owner
-    ) => new(stats, element, skill.SkillId, skill.Layer, owner) { EffectAddr = skill.HitEffectAddr, EffectPart = skill.TargetPart };
+    ) =>
+        new(stats, element, skill.SkillId, skill.Layer, owner)
+        {
+            EffectAddr = skill.HitEffectAddr,
+            EffectPart = skill.TargetPart,
+        };
 
     /// <summary>A sub-skill's hit in its parent's element, with its own hit effect and no debuff.</summary>
     public static Hit Sub(in SkillContext context, SkillRuntime subSkill) =>
-        Sub(subSkill, context.Stats, context.SkillElement, context.Owner) with { DmgBonus = context.SubDmgBonus };
+        Sub(subSkill, context.Stats, context.SkillElement, context.Owner) with
+        {
+            DmgBonus = context.SubDmgBonus,
+        };
 
     public static Hit Sub(
         SkillRuntime subSkill,

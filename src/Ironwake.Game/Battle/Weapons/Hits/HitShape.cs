@@ -66,7 +66,14 @@ public readonly record struct HitShape
 
     /// <summary>A slice of a circle that opens by <paramref name="angle"/> degrees in all. Reach lengthens it.</summary>
     public static HitShape Fan(Vector2 origin, Vector2 direction, float angle, float range, Reach reach = Reach.None) =>
-        new(Form.Fan, reach, origin, direction.Normalized, size: new(MathF.Cos(angle / 2f * Maths.DegToRad), 0f), range);
+        new(
+            Form.Fan,
+            reach,
+            origin,
+            direction.Normalized,
+            size: new(MathF.Cos(angle / 2f * Maths.DegToRad), 0f),
+            range
+        );
 
     /// <summary>A fan with a flat end, which is already wide at its origin.</summary>
     public static HitShape Trapezoid(

@@ -30,5 +30,6 @@ public readonly struct Sweep
             )
             : ProjectileHitMath.IsSegmentHittingCircle(From, To, center, _shape.Radius + radius);
 
-    private Vector2 Unturned(Vector2 offset) => new(Vector2.Dot(offset, _axis), Vector2.Dot(offset, _axis.Perpendicular));
+    private Vector2 Unturned(Vector2 offset) =>
+        new(Vector2.Dot(offset, _axis), Vector2.Dot(offset, _axis.Perpendicular));
 }

@@ -9,7 +9,8 @@ public sealed partial class BouncingProjectile
     private int _reflectCount;
 
     private bool CanBounce =>
-        _config.ReflectMode != ReflectMode.None && (_config.MaxReflectCount < 1 || _reflectCount < _config.MaxReflectCount);
+        _config.ReflectMode != ReflectMode.None
+        && (_config.MaxReflectCount < 1 || _reflectCount < _config.MaxReflectCount);
 
     /// <summary>Gives the position to move to, having turned the projectile if that met a wall.</summary>
     private Vector2 Bounce(Vector2 next)
@@ -64,7 +65,8 @@ public sealed partial class BouncingProjectile
             spawner.AliveEnemies,
             (position, reflected, part, widestTurn),
             static (enemy, sqrDistance, wall) =>
-                Vector2.AngleBetween(wall.reflected, enemy.GetTargetPosition(wall.part) - wall.position) <= wall.widestTurn
+                Vector2.AngleBetween(wall.reflected, enemy.GetTargetPosition(wall.part) - wall.position)
+                <= wall.widestTurn
                     ? sqrDistance
                     : float.PositiveInfinity
         );

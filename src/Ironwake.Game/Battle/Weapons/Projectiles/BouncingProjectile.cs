@@ -124,7 +124,10 @@ public sealed partial class BouncingProjectile : PlayerShot
         var sweep = new Sweep(_shape, SpaceOrigin + _lastTickPlace, Position);
         for (var i = 0; i < enemies.Count; i++)
         {
-            if (sweep.Touches(enemies[i], _config.TargetPart) && _tickScheduler.ShouldTick(enemies[i], TickInterval, Clock.Time))
+            if (
+                sweep.Touches(enemies[i], _config.TargetPart)
+                && _tickScheduler.ShouldTick(enemies[i], TickInterval, Clock.Time)
+            )
                 victims.Add(enemies[i]);
         }
 

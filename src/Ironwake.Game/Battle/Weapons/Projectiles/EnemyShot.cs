@@ -15,7 +15,8 @@ public abstract class EnemyShot : PoolItem
     protected IEnemyAttackTarget? Structure => _structure.IsValid() && !_structure.IsDead ? _structure : null;
 
     /// <summary>The thrower, while it lives.</summary>
-    protected Enemy? Attacker => _ownerEnemy is { IsAlive: true } enemy && enemy.Generation == _ownerGeneration ? enemy : null;
+    protected Enemy? Attacker =>
+        _ownerEnemy is { IsAlive: true } enemy && enemy.Generation == _ownerGeneration ? enemy : null;
 
     public override void OnGetItem()
     {
@@ -30,7 +31,13 @@ public abstract class EnemyShot : PoolItem
         base.OnReleaseItem();
     }
 
-    protected void Launch(Vector2 position, IEnemyAttackTarget? vehicle, IEnemyAttackTarget? structure, Enemy? owner, int ownerGeneration)
+    protected void Launch(
+        Vector2 position,
+        IEnemyAttackTarget? vehicle,
+        IEnemyAttackTarget? structure,
+        Enemy? owner,
+        int ownerGeneration
+    )
     {
         Node.Position = position;
         (_vehicle, _structure) = (vehicle, structure == vehicle ? null : structure);
@@ -38,7 +45,8 @@ public abstract class EnemyShot : PoolItem
     }
 
     /// <summary>Tells the thrower that its attack found the vehicle.</summary>
-    protected void ReportHit(int attackCycleId) => _ownerEnemy?.NotifyProjectileHitVehicle(_ownerGeneration, attackCycleId);
+    protected void ReportHit(int attackCycleId) =>
+        _ownerEnemy?.NotifyProjectileHitVehicle(_ownerGeneration, attackCycleId);
 
     /// <summary>Whether a circle, or an ellipse when it has a size, touches the vehicle.</summary>
     protected static bool Touches(IEnemyAttackTarget vehicle, Vector2 point, in HitData shape)

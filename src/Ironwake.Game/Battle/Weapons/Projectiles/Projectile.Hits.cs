@@ -77,10 +77,14 @@ public partial class Projectile
         if (!CrowdBroadPhase || spawner.AliveEnemies.Count < CrowdBroadPhaseMin)
             return spawner.AliveEnemies;
 
-        var margin = new Vector2(MathF.Max(_shape.Radius, MathF.Max(_shape.Size.X, _shape.Size.Y)) + CrowdBroadPhaseMargin);
+        var margin = new Vector2(
+            MathF.Max(_shape.Radius, MathF.Max(_shape.Size.X, _shape.Size.Y)) + CrowdBroadPhaseMargin
+        );
         var (min, max) = (Vector2.Min(sweep.From, sweep.To) - margin, Vector2.Max(sweep.From, sweep.To) + margin);
         _segmentCandidates.Clear();
-        return spawner.SeparationGrid.CollectInRect(min, max, _segmentCandidates) ? _segmentCandidates : spawner.AliveEnemies;
+        return spawner.SeparationGrid.CollectInRect(min, max, _segmentCandidates)
+            ? _segmentCandidates
+            : spawner.AliveEnemies;
     }
 
     private void Strike(Enemy victim, Vector2 hitPosition)

@@ -58,7 +58,12 @@ public partial class Projectile : PlayerShot
     {
         _shape = new HitData(hitRadius, hitSize, hitOffset).Or(TemplateShape);
         (_target, _origin, OnHit, Speed) = (target, origin, onHit, MathF.Max(speed, 1f));
-        (_enemySpawner, _reflectCamera, SkillCategory, _targetPart) = (enemySpawner, reflectCamera, skillCategory, targetPart);
+        (_enemySpawner, _reflectCamera, SkillCategory, _targetPart) = (
+            enemySpawner,
+            reflectCamera,
+            skillCategory,
+            targetPart
+        );
         (_penetrationRemaining, _reflectRemaining, _lifeTimer) = (penetration, reflect, 0f);
         _hitEnemies.Clear();
         Node.Position = origin;
@@ -108,7 +113,12 @@ public partial class Projectile : PlayerShot
     {
         base.OnReleaseItem();
         (OnHit, _enemySpawner, _reflectCamera, _lifetime, _fadeOutRemaining) = (null, null, null, null, null);
-        (_target, _shape, _targetPart, SkillCategory) = (default, new(DEFAULT_HIT_RADIUS), BODY_PART.BODY, SKILL_CATEGORY.ACTIVE);
+        (_target, _shape, _targetPart, SkillCategory) = (
+            default,
+            new(DEFAULT_HIT_RADIUS),
+            BODY_PART.BODY,
+            SKILL_CATEGORY.ACTIVE
+        );
         (_faceDirection, _snapToTargetOnHit, _fadeForwardOnHit) = (true, true, false);
         (_penetrationRemaining, _reflectRemaining, Direction) = (0, 0, Vector2.Zero);
         _hitEnemies.Clear();

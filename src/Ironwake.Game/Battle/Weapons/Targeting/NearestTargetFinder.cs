@@ -8,8 +8,12 @@ public sealed class NearestTargetFinder : ITargetFinder
 {
     private const float Tiny = 1e-4f;
 
-    public Enemy? FindTarget(Vector2 origin, float range, IReadOnlyList<Enemy> enemies, BODY_PART part = BODY_PART.BODY) =>
-        FindTarget(origin, range, enemies, excludeTarget: null, part);
+    public Enemy? FindTarget(
+        Vector2 origin,
+        float range,
+        IReadOnlyList<Enemy> enemies,
+        BODY_PART part = BODY_PART.BODY
+    ) => FindTarget(origin, range, enemies, excludeTarget: null, part);
 
     public Enemy? FindTarget(
         Vector2 origin,
@@ -27,11 +31,16 @@ public sealed class NearestTargetFinder : ITargetFinder
             Order = WalkOrder.Backward,
         };
         return VehicleController.Active is { } vehicle && Elongation(vehicle) > Tiny
-            ? query.Lowest(enemies, (vehicle, part), static (enemy, sqr, state) => BoxScore(enemy, sqr, state.vehicle, state.part))
+            ? query.Lowest(
+                enemies,
+                (vehicle, part),
+                static (enemy, sqr, state) => BoxScore(enemy, sqr, state.vehicle, state.part)
+            )
             : query.Nearest(enemies);
     }
 
-    private static float Elongation(VehicleController vehicle) => vehicle.CollisionHalfHeight - vehicle.CollisionHalfWidth;
+    private static float Elongation(VehicleController vehicle) =>
+        vehicle.CollisionHalfHeight - vehicle.CollisionHalfWidth;
 
     private static float BoxScore(Enemy enemy, float sqrDistance, VehicleController vehicle, BODY_PART part)
     {

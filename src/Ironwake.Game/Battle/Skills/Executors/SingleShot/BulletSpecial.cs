@@ -77,7 +77,9 @@ internal sealed class BulletSpecial(
         Vfx.PlayScaled(Skill.ProjectileAddr, position, size);
         await Wait.Seconds(Skill.VfxDelay, spawner.DestroyToken);
 
-        var data = SkillExecutorUtils.GetCachedVfxHitData(Skill.EffectAddr.Length > 0 ? Skill.EffectAddr : Skill.ProjectileAddr);
+        var data = SkillExecutorUtils.GetCachedVfxHitData(
+            Skill.EffectAddr.Length > 0 ? Skill.EffectAddr : Skill.ProjectileAddr
+        );
         var isDeclared = data.Radius > 0f || data.IsEllipse;
         StrikeAll(HitShape.Of(isDeclared ? data.Scaled(size) : default, stamp.Apply(position)), Skill.HitEffectAddr);
     }
@@ -90,7 +92,12 @@ internal sealed class BulletSpecial(
             StrikeAll(HitShape.Circle(position + data.Offset, data.Radius), effectAddr: null);
         else if (hitTarget.IsAlive)
             Strike(hitTarget);
-        else if (new TargetQuery(position, HitData.FallbackRadius) { Part = Skill.TargetPart }.Nearest(spawner.AliveEnemies) is { } near)
+        else if (
+            new TargetQuery(position, HitData.FallbackRadius) { Part = Skill.TargetPart }.Nearest(
+                spawner.AliveEnemies
+            ) is
+            { } near
+        )
             Strike(near);
     }
 

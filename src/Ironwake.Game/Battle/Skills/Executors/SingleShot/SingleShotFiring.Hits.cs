@@ -22,7 +22,13 @@ internal sealed partial class SingleShotFiring
     }
 
     private bool Deal(in Hit hit, SkillRuntime skill, Enemy? target) =>
-        (hit with { HidesElement = true, EffectAddr = _visual.MapHitEffect(skill.ProjectileAddr, skill.HitEffectAddr) }).ApplyTo(target);
+        (
+            hit with
+            {
+                HidesElement = true,
+                EffectAddr = _visual.MapHitEffect(skill.ProjectileAddr, skill.HitEffectAddr),
+            }
+        ).ApplyTo(target);
 
     private void TriggerBulletSpecials(Vector2 position, Enemy target)
     {
@@ -30,7 +36,13 @@ internal sealed partial class SingleShotFiring
         for (var i = 0; i < specials?.Count; i++)
         {
             if (Rng.Chance(specials[i].TriggerChance))
-                new BulletSpecial(specials[i], _context.Stats, _context.SubDmgBonus, _context.EnemySpawner, _context.Owner).Trigger(position, target);
+                new BulletSpecial(
+                    specials[i],
+                    _context.Stats,
+                    _context.SubDmgBonus,
+                    _context.EnemySpawner,
+                    _context.Owner
+                ).Trigger(position, target);
         }
     }
 
@@ -45,7 +57,8 @@ internal sealed partial class SingleShotFiring
     private void FireSplit(SkillRuntime skill, int count, Vector2 origin, Enemy? source, bool splitsAgain)
     {
         var next = new TargetQuery(origin) { Except = source, Part = skill.TargetPart }.Nearest(_context.AllEnemies);
-        var heading = next?.GetTargetPosition(skill.TargetPart) - origin ?? new Vector2(Rng.Range(-1f, 1f), Rng.Range(-1f, 1f));
+        var heading =
+            next?.GetTargetPosition(skill.TargetPart) - origin ?? new Vector2(Rng.Range(-1f, 1f), Rng.Range(-1f, 1f));
         Action<Projectile, Vector2> onHit = OnSplitHit;
         for (var i = 0; i < count; i++)
         {

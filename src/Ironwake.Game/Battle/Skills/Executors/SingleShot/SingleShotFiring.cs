@@ -23,8 +23,14 @@ internal sealed partial class SingleShotFiring
         _speed = skill.HasProjectileSpeed
             ? skill.ProjectileSpeed * SingleShotSkillExecutor.GetProjectileSpeedBonusRatio(stats)
             : stats.GetValue(STAT_TYPE.PROJECTILE_SPEED);
-        _projectileCount = SkillSlotManager.UaProjectileCount(skill.SkillId, Math.Max(1, (int)stats.GetValue(STAT_TYPE.PROJECTILE_COUNT)));
-        _penetration = SkillSlotManager.UaPenetration(skill.SkillId, Math.Max(0, (int)stats.GetValue(STAT_TYPE.PENETRATION)));
+        _projectileCount = SkillSlotManager.UaProjectileCount(
+            skill.SkillId,
+            Math.Max(1, (int)stats.GetValue(STAT_TYPE.PROJECTILE_COUNT))
+        );
+        _penetration = SkillSlotManager.UaPenetration(
+            skill.SkillId,
+            Math.Max(0, (int)stats.GetValue(STAT_TYPE.PENETRATION))
+        );
         var extraBursts = context.SingleBurst ? 0 : Math.Max(0, (int)stats.GetValue(STAT_TYPE.BURST_COUNT));
         _burstCount = SkillSlotManager.UaScaleBurst(skill.SkillId, extraBursts + 1);
         _stun = context.ExtData is IStunOnHitExt ext ? (ext.StunChance, ext.StunDebuff) : default;

@@ -8,7 +8,9 @@ public sealed class SingleShotSkillExecutor : ISkillExecutor
 {
     /// <summary>The factor by which bonuses have raised the projectile speed stat.</summary>
     public static float GetProjectileSpeedBonusRatio(CharacterStats<STAT_TYPE>? stats) =>
-        stats?.All.GetValueOrDefault(STAT_TYPE.PROJECTILE_SPEED) is { BaseValue: > 0f } stat ? stat.Value / stat.BaseValue : 1f;
+        stats?.All.GetValueOrDefault(STAT_TYPE.PROJECTILE_SPEED) is { BaseValue: > 0f } stat
+            ? stat.Value / stat.BaseValue
+            : 1f;
 
     public static Vector2 ComputeInterceptDirection(Vector2 firePosition, Enemy target, float speed, BODY_PART part) =>
         Volley.Intercept(target.GetTargetPosition(part) - firePosition, target.LeadVelocity, speed);
@@ -22,7 +24,10 @@ public sealed class SingleShotSkillExecutor : ISkillExecutor
         EnemySpawner spawner,
         BATTLE_OWNER owner,
         float subDmgBonus
-    ) => new BulletSpecial(new(effectSkill, 1f, debuff), parentStats, subDmgBonus, spawner, owner).RaiseTornado(position);
+    ) =>
+        new BulletSpecial(new(effectSkill, 1f, debuff), parentStats, subDmgBonus, spawner, owner).RaiseTornado(
+            position
+        );
 
     public Task ExecuteAsync(SkillContext context, CancellationToken token) =>
         new SingleShotFiring(context, token).RunAsync();
