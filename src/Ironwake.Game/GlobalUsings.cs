@@ -136,3 +136,7 @@ global using Quillon.Tidewire.Compression;
 global using Quillon.Tidewire.Envelope;
 global using Quillon.Tidewire.Records;
 global using R3;
+global using Ironwake.Game.Tutorials.Targets;
+global using Ironwake.Game.Tutorials.Overlay;
+global using Ironwake.Game.Tutorials.Playing;
+global using Ironwake.Game.Tutorials.Triggers;

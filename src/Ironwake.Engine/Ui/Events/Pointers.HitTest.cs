@@ -68,7 +68,7 @@ public static partial class Pointers
             {
                 if (node.Components[i] is Graphic { Enabled: true, IsHitTarget: true } graphic)
                     return Matrix3x2.Invert(node.LocalToWorld, out var toLocal)
-                        && graphic.HitPadding.Shrink(node.Rect).Contains(Vector2.Transform(worldPoint, toLocal));
+                        && graphic.Covers(Vector2.Transform(worldPoint, toLocal));
             }
             return false;
         }

@@ -72,6 +72,9 @@ public abstract class Graphic : Component
         return Material;
     }
 
+    /// <summary>Whether a point in the node's own space hits this graphic.</summary>
+    public virtual bool Covers(Vector2 localPoint) => HitPadding.Shrink(this.UiNode.Rect).Contains(localPoint);
+
     public void InvalidateMesh() => _builtFor = null;
 
     internal void Submit(DrawList list, float groupGrey) =>
@@ -112,7 +115,7 @@ public abstract class Graphic : Component
 }
 
 /// <summary>Takes hits in its rectangle and draws nothing.</summary>
-public sealed class HitArea : Graphic
+public class HitArea : Graphic
 {
     public HitArea() => IsHitTarget = true;
 

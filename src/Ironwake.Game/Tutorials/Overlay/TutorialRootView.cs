@@ -1,0 +1,103 @@
+namespace Ironwake.Game.Tutorials.Overlay;
+
+/// <summary>The one overlay of all tutorials: a dim that takes the taps, a hole, the guide's dialogue and the finger.</summary>
+public sealed partial class TutorialRootView : Component
+{
+    public const string Address = "TUTORIAL/Root";
+    public const int DIM_SORTING = 20000;
+    public const int TARGET_SORTING = 20001;
+    public const float DimBaseAlpha = 0.8f;
+    private const int HOLE_SORTING = 20002;
+    private const int HOLE_DIALOGUE_SORTING = 20003;
+    private const int FINGER_SORTING = 20004;
+    private const string CHARACTER_ATLAS = "UI_Common";
+    private const string DefaultCharacter = "guide_calm";
+
+    [Authored] private Image _dim = null!;
+
+    [Authored] private TapCatcher _tapCatcher = null!;
+
+    [Authored] private Button _dimButton = null!;
+
+    [Authored] private TutorialHole _hole = null!;
+
+    [Authored] private UiNode _dialogue = null!;
+
+    [Authored] private TypewriterText _typewriter = null!;
+
+    [Authored] private Image _character = null!;
+
+    [Authored] private TutorialHand _hand = null!;
+
+    private UiNode? _pointedAt;
+    private Vector2 _pointedScreenPos;
+    private TutorialTargetBinding _finger;
+
+    /// <summary>Clicked by a tap anywhere.</summary>
+    public Button DimButton => _dimButton;
+
+    public TutorialHole Hole => _hole;
+
+    public float DimAlpha
+    {
+        get => _dim.Alpha;
+        set => _dim.Alpha = value;
+    }
+
+    public bool IsDialoguePlaying => _dialogue.IsActiveInHierarchy && _typewriter.IsPlaying;
+
+    /// <summary>An empty text hides the dialogue. A portrait that the atlas lacks leaves the last one.</summary>
+    public void SetDialogue(string text, DIALOGUE_POS pos = DIALOGUE_POS.NONE, string characterKey = "")
+    {
+        _dialogue.SetActive(false);
+        if (text.Length == 0)
+            return;
+        PlaceDialogue(pos);
+        _dialogue.SetActive(true);
+        _character.Sprite = Atlases.FindSprite(CHARACTER_ATLAS, characterKey.Length > 0 ? characterKey : DefaultCharacter) ?? _character.Sprite;
+        Sound.PlaySfx(SFX.SFX_Tutorial_Dialogue);
+        _typewriter.Play(text);
+    }
+
+    public void SkipDialogue() => _typewriter.Skip();
+
+    public void SetHoleRaycastThrough(bool enable) => _tapCatcher.Gap = enable ? _hole : null;
+
+    public void ClearHole()
+    {
+        _hole.Clear();
+        SetHoleRaycastThrough(false);
+    }
+
+    /// <summary>Points at the target, and follows a control that moves.</summary>
+    public void ShowFinger(TutorialTarget target, string key)
+    {
+        (_pointedAt, _pointedScreenPos, _finger) = (target.Rect, target.ScreenPosition, target.GetBinding(key));
+        OnLateUpdate();
+    }
+
+    public void HideHand()
+    {
+        (_pointedAt, _finger) = (null, default);
+        _hand.Hide();
+    }
+
+    protected override void OnCreate() => _hand.SetSortingOrder(FINGER_SORTING);
+
+    protected override void OnLateUpdate()
+    {
+        if (_finger.FingerDir == FINGER_DIR.NONE)
+            return;
+        if (_pointedAt.Exists())
+            _pointedScreenPos = _pointedAt.ScreenRect.Center;
+        _hand.PointAt(this.UiNode.ScreenToLocal(_pointedScreenPos), _finger.FingerDir, _finger.FingerOffset);
+    }
+
+    /// <summary>Takes every tap, except those inside a hole that is open to the world.</summary>
+    private sealed class TapCatcher : HitArea
+    {
+        public TutorialHole? Gap { get; set; }
+
+        public override bool Covers(Vector2 localPoint) => base.Covers(localPoint) && Gap?.Contains(localPoint) != true;
+    }
+}
