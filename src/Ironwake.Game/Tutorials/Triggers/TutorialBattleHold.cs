@@ -13,13 +13,13 @@ public static class TutorialBattleHold
         var wasSuppressed = vehicle?.SuppressMovement ?? false;
         vehicle?.SuppressMovement = true;
 
-        spawner?.SetEnemiesPaused(true);
-        var repause = Observable.EveryUpdate().Take(RepauseFrames).Subscribe(_ => spawner?.SetEnemiesPaused(true));
+        spawner?.SetAllEnemiesPaused(true);
+        var repause = Observable.EveryUpdate().Take(RepauseFrames).Subscribe(_ => spawner?.SetAllEnemiesPaused(true));
         return Disposable.Create(() =>
         {
             repause.Dispose();
             vehicle?.SuppressMovement = wasSuppressed;
-            spawner?.SetEnemiesPaused(false);
+            spawner?.SetAllEnemiesPaused(false);
             freeze.Dispose();
         });
     }

@@ -1,0 +1,139 @@
+namespace Ironwake.Game.Tests.Tutorials;
+
+public sealed class TutorialTests : GameTest
+{
+    private const int Id = 77;
+
+    private readonly Button _wanted;
+    private readonly Button _other;
+    private int _wantedClicks;
+    private int _otherClicks;
+
+    public TutorialTests()
+    {
+        TestData.LoadShipped();
+        TestAccount.Start();
+        Kit.Canvas("Screen", 0,
+            Kit.Button(out _wanted, "common_ok").Sized(300, 120).Pin(Align.Center, y: 200).With(new TutorialTarget("Wanted", FINGER_DIR.UP)),
+            Kit.Button(out _other, "common_cancel").Sized(300, 120).Pin(Align.Center)).Spawn();
+        _wanted.OnClick(() => _wantedClicks++);
+        _other.OnClick(() => _otherClicks++);
+    }
+
+    private static UserTutorial Record => User.Require<UserTutorial>();
+
+    [Fact]
+    public void OnlyTheTargetRespondsAndEverythingIsPutBack()
+    {
+        Clock.TimeScale = 0;
+        var play = Play(Click("Wanted"));
+        Loop.StepSeconds(1);
+        Tap(_other);
+        Assert.Equal((true, false), (TutorialController.AllowsInput(_wanted), TutorialController.AllowsInput(_other)));
+        Tap(_wanted);
+
+        Assert.True(play.IsCompleted && Popup.EscapeEnabled);
+        Assert.Null(_wanted.Node.Get<Canvas>());
+        Tap(_other);
+        Assert.Equal((1, 1), (_wantedClicks, _otherClicks));
+    }
+
+    [Fact]
+    public void ALineIgnoresStrayTapsIsCompletedByOneAndDismissedByTheNext()
+    {
+        var play = Play(new SpecTutorialStep { TutorialId = Id, AdvanceType = TUTORIAL_ADVANCE.TAP_ANYWHERE, DialogueKey = "tutorial_intro_1" });
+        Tap(_other);
+        Loop.StepSeconds(1);
+        Tap(_other);
+        Assert.False(play.IsCompleted);
+        Tap(_other);
+        Assert.True(play.IsCompleted);
+    }
+
+    [Theory]
+    [InlineData("Missing", 20)]
+    [InlineData("Wanted", 30)]
+    public void AStepThatCannotBeDoneEndsTheTutorial(string key, int seconds)
+    {
+        _wanted.Interactable = false;
+        var play = Play(Click(key), Click(key), Click("Wanted"));
+        Loop.StepSeconds(seconds - 1);
+        Assert.False(play.IsCompleted);
+        Loop.Complete(play, limitSeconds: 2);
+        Assert.True(Record.IsCompleted(Id));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void CompletionIsSavedOnceSoloStageOneIsClearedWhateverTheMode(bool isCleared)
+    {
+        if (isCleared)
+            TestAccount.ClearThrough(1);
+        GameModeContext.SetMode(GAME_MODE.COOP);
+        Play(Click("Wanted"));
+        Assert.Equal((true, isCleared), (Record.IsCompleted(Id), Record.CompletedSet.Contains(Id)));
+    }
+
+    [Fact]
+    public void AHoldingTriggerWaitsForOtherPausesAndEndsWithTheBattle()
+    {
+        TestData.Use(Click("Wanted"));
+        TestData.Use(new SpecInGameContents { Id = 1, TutorialId = Id, TriggerType = TRIGGER_TYPE.BOSS_JOYSTICK });
+        var levelUp = BattlePause.Acquire("level_up");
+        var fired = TutorialTrigger.FireAsync(TRIGGER_TYPE.BOSS_JOYSTICK, 3, 0, holdBattle: true);
+        Loop.StepSeconds(1);
+        Assert.False(TutorialController.IsPlaying);
+
+        levelUp.Dispose();
+        Loop.StepSeconds(1);
+        Assert.True(TutorialController.IsPlaying && BattlePause.IsPaused);
+
+        BattleFreeze.Begin();
+        Loop.Complete(fired, limitSeconds: 1);
+        Assert.False(BattlePause.IsPaused || InGameForcedPopupGate.IsHeld || TutorialTrigger.HasPending(TRIGGER_TYPE.BOSS_JOYSTICK, 3, 0));
+    }
+
+    [Fact]
+    public void AContentStepLeavesOnlyItsPopupUsable()
+    {
+        var play = Play(new SpecTutorialStep { TutorialId = Id, AddressContent = nameof(ModalPopup) });
+        Loop.StepSeconds(1);
+        Assert.False(Canvas.Of(_other.Node)!.Node.Get<HitTester>()!.Enabled);
+
+        Popup.Hide(nameof(ModalPopup));
+        Loop.Complete(play, limitSeconds: 2);
+        Loop.StepSeconds(1);
+        Tap(_other);
+        Assert.Equal(1, _otherClicks);
+    }
+
+    [Fact]
+    public void ATopUpGrantsOnlyWhatIsMissing()
+    {
+        var wallet = User.Require<UserItem>();
+        wallet.SetBalance(ITEM_TYPE.ENERGY, 1, "test");
+        Assert.True(TutorialCostTopUp.Apply(UserTutorial.ScoutTutorialId));
+        Assert.False(TutorialCostTopUp.Apply(UserTutorial.ScoutTutorialId));
+        Assert.Equal(ScoutConfig.FastCost, wallet.Get(ITEM_TYPE.ENERGY));
+    }
+
+    private static int _lastStep;
+
+    private static SpecTutorialStep Click(string key) => new() { Id = ++_lastStep, TutorialId = Id, StepOrdder = _lastStep, TargetKey = key };
+
+    private static Task Play(params SpecTutorialStep[] steps)
+    {
+        TestData.Use(steps);
+        return TutorialController.PlayAsync(Id);
+    }
+
+    private static void Tap(Button button)
+    {
+        Loop.Step();
+        Pointer.Press(button.UiNode.ScreenRect.Center);
+        Loop.Step();
+        Pointer.Release(button.UiNode.ScreenRect.Center);
+        Loop.StepFrames(2);
+    }
+}
