@@ -21,8 +21,7 @@ public static class TutorialCostTopUp
     /// <summary>True when anything was topped up.</summary>
     public static bool Apply(int tutorialId)
     {
-        if (tutorialId == TutorialVehicleMod)
-            VehicleModTutorialReward.GrantOnUnlock();
+        // PENDING(VehicleModTutorialReward): when tutorialId == TutorialVehicleMod, VehicleModTutorialReward.GrantOnUnlock()
 
         var hasGranted = false;
         foreach (var need in Needs(tutorialId).GroupBy(cost => cost.Type, cost => Math.Max(0, cost.Amount)))

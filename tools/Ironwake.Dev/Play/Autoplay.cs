@@ -15,7 +15,6 @@ internal sealed class AutoplayAttribute : Attribute
 internal static class Autoplay
 {
     // PENDING(LevelUpPopup): an [Autoplay] method that returns a card on offer; likewise the other in-battle choices.
-    // PENDING(TutorialManager): an [Autoplay(Order = -1)] method that returns the step's target, or its dialogue.
     private static readonly Func<Node?>[] Rules =
     [
         .. Marked

@@ -18,7 +18,7 @@ public static class BattleFreeze
     public static void Begin()
     {
         IsResultFreeze = true;
-        // PENDING(TutorialManager): abort a playing battle-scoped tutorial with the reason "battle_freeze".
+        TutorialController.Abort("battle_freeze");
     }
 
     /// <summary>Ends the result freeze and every hold. Holds taken so far can no longer release anything.</summary>

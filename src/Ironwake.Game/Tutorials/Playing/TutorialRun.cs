@@ -37,7 +37,7 @@ internal sealed partial class TutorialRun(TutorialRootView root, int tutorialId,
                 Token.ThrowIfCancellationRequested();
                 var hasRun = await PlayRowAsync(step);
                 Token.ThrowIfCancellationRequested();
-                AppEvent.TUTORIAL(tutorialId, index + 1, step.Id);
+                // PENDING(AppEvent): AppEvent.TUTORIAL(tutorialId, index + 1, step.Id)
                 if (hasRun && step.AwaitBlockingPopup)
                     await AwaitBlockingPopupCycleAsync(isLastStep: index == steps.Count - 1);
             }

@@ -44,7 +44,7 @@ public sealed class TutorialTarget : Component
     public void ClearBindings() => SetDynamicBindings([]);
 
     /// <summary>Gives a grid cell the key of the item that it now shows, if a tutorial points at that item.</summary>
-    public void BindGridCell(GRID_TARGET category, int id, FINGER_DIR dir = FINGER_DIR.UP_LEFT, Vector2 offset = default)
+    public void BindGridCell(GRID_TARGET category, int id, FINGER_DIR dir = FINGER_DIR.DOWN_RIGHT, Vector2 offset = default)
     {
         if (id > 0)
             SetDynamicBindings([TutorialGridTargets.ResolveKey(category, id)], dir, offset);

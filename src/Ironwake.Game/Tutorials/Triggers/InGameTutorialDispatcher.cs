@@ -33,7 +33,7 @@ public static class InGameTutorialDispatcher
     /// <summary>Without a prisoner on the road nothing is used up, and the next elite tries again.</summary>
     private static void OnEnemyEncountered(EnemyEncountered message)
     {
-        if (SpecEnemy.Get(message.SpecId)?.EnemyGrade == ENEMY_GRADE.ELITE
+        if (SpecEnemy.Get(message.SpecId)?.Grade == ENEMY_GRADE.ELITE
             && Due(TRIGGER_TYPE.PRISONER_APPEAR) is { } tutorialId
             && TutorialWorldTargetResolver.Resolve(TutorialWorldTargetResolver.KeyPrisoner) is { } prisoner)
             PlayPrisonerAsync(tutorialId, prisoner).Forget();

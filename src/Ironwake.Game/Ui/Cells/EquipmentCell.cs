@@ -38,6 +38,8 @@ public abstract class EquipmentCell<T> : UIItem
             ShowInfo(statFirst: _onClicked is null && !InfoFirst);
     }
 
+    private protected TutorialTarget TutorialTarget => Node.Get<TutorialTarget>()!;
+
     private protected abstract void ShowInfo(bool statFirst);
 
     private protected void ShowEquipment(ITEM_RARITY grade, string iconName, Action<T>? onClicked)
@@ -47,7 +49,7 @@ public abstract class EquipmentCell<T> : UIItem
         _imgIcon.Sprite = ItemArt.Find(iconName);
         BindRedDotPath("");
         SetSelected(false);
-        // PENDING(TutorialTarget): clear the bindings of the cell's target (add one in AssembleEquipment, finger DOWN_RIGHT).
+        TutorialTarget.ClearBindings();
     }
 
     private protected UiNode AssembleEquipment(float size, params UiNode[] extras) =>
@@ -62,6 +64,7 @@ public abstract class EquipmentCell<T> : UIItem
                         .Hidden(),
                 ]
             )
+            .With(new TutorialTarget())
             .Dotted("")
             .Bind(out _redDot);
 }

@@ -46,7 +46,8 @@ public sealed class UIItemChip : EquipmentCell<UIItemChip>
 
     public void BindTutorialTarget()
     {
-        // PENDING(TutorialTarget): when HasContent, bind TutorialGridTargets.ResolveKey(GRID_TARGET.CHIP, SpecChipId); an empty name clears.
+        if (HasContent)
+TutorialTarget.BindGridCell(GRID_TARGET.CHIP, SpecChipId);
     }
 
     private protected override void ShowInfo(bool statFirst)

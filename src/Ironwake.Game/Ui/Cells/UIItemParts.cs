@@ -59,7 +59,8 @@ public sealed class UIItemParts : EquipmentCell<UIItemParts>
 
     public void BindTutorialTarget()
     {
-        // PENDING(TutorialTarget): when HasContent, bind TutorialGridTargets.ResolveKey(GRID_TARGET.PART, Instance.SpecPartId); an empty name clears.
+        if (Instance is { } part)
+TutorialTarget.BindGridCell(GRID_TARGET.PART, part.SpecPartId);
     }
 
     private protected override void ShowInfo(bool statFirst) => ItemInfo.Show(Instance!, statFirst);
