@@ -19,7 +19,13 @@ public static class TutorialController
     /// <summary>Ends with the tutorial, or at once when it is completed already or another one is playing. Never throws.</summary>
     /// <param name="transparentDim">The screen is dimmed only for steps that ask for a button.</param>
     /// <param name="battleScoped">The tutorial ends with the battle.</param>
-    public static async Task PlayAsync(int tutorialId, bool transparentDim = false, float startDelaySec = 0, bool markComplete = true, bool battleScoped = false)
+    public static async Task PlayAsync(
+        int tutorialId,
+        bool transparentDim = false,
+        float startDelaySec = 0,
+        bool markComplete = true,
+        bool battleScoped = false
+    )
     {
         if (TutorialSwitch.SkipTutorial || User.Get<UserTutorial>() is not { } record || record.IsCompleted(tutorialId))
             return;
@@ -49,7 +55,8 @@ public static class TutorialController
 
     /// <summary>During a tutorial only the awaited target responds, with what it contains and what contains it.</summary>
     public static bool AllowsInput(Component source) =>
-        _run is null || (_run.ClickWaitTarget?.Node is { } target && (source.Node.IsWithin(target) || target.IsWithin(source.Node)));
+        _run is null
+        || (_run.ClickWaitTarget?.Node is { } target && (source.Node.IsWithin(target) || target.IsWithin(source.Node)));
 
     /// <summary>Ends a tutorial that belongs to the battle. Those of the lobby go on.</summary>
     public static void Abort(string reason)

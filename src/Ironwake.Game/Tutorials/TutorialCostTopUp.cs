@@ -56,18 +56,25 @@ public static class TutorialCostTopUp
         if (!skills.IsUnlocked(Rifle))
             return [];
         var (level, grade) = skills.Get(Rifle);
-        var levels = Enumerable.Range(level + 1, TutorialGridTargets.GetLevelUpPerClick(TutorialGridTargets.RIFLE_LEVEL_UP_KEY))
+        var levels = Enumerable
+            .Range(level + 1, TutorialGridTargets.GetLevelUpPerClick(TutorialGridTargets.RIFLE_LEVEL_UP_KEY))
             .Select(next => SpecSkillLevel.Get(Rifle, next))
             .TakeWhile(row => row?.UnlockGrade <= grade)
             .Select(row => (row!.CostType, row.Cost));
-        return SpecSkillGrade.GetBySkillId(Rifle).ElementAtOrDefault(grade) is { } step ? levels.Concat(step.CostIds.Zip(step.Costs)) : levels;
+        return SpecSkillGrade.GetBySkillId(Rifle).ElementAtOrDefault(grade) is { } step
+            ? levels.Concat(step.CostIds.Zip(step.Costs))
+            : levels;
     }
 
     /// <summary>The slot that is nearest to affordable: by its drawings first, then by coins.</summary>
     private static IEnumerable<Cost> PartEnchantNeeds()
     {
         var parts = User.Require<UserVehiclePart>();
-        var slots = Enumerable.Range(0, UserVehiclePart.SLOT_COUNT).Select(UserVehiclePart.GetSlotItemType).Where(slot => !parts.IsMaxSlotLevel(slot)).ToList();
+        var slots = Enumerable
+            .Range(0, UserVehiclePart.SLOT_COUNT)
+            .Select(UserVehiclePart.GetSlotItemType)
+            .Where(slot => !parts.IsMaxSlotLevel(slot))
+            .ToList();
         if (slots.Count == 0 || slots.Any(parts.CanLevelUpSlot))
             return [];
         return slots.Select(CostsOf).MinBy(costs => (Shortfall(costs[1]), Shortfall(costs[0])))!;

@@ -13,9 +13,16 @@ public sealed class TutorialTests : GameTest
     {
         TestData.LoadShipped();
         TestAccount.Start();
-        Kit.Canvas("Screen", 0,
-            Kit.Button(out _wanted, "common_ok").Sized(300, 120).Pin(Align.Center, y: 200).With(new TutorialTarget("Wanted", FINGER_DIR.UP)),
-            Kit.Button(out _other, "common_cancel").Sized(300, 120).Pin(Align.Center)).Spawn();
+        Kit.Canvas(
+                "Screen",
+                0,
+                Kit.Button(out _wanted, "common_ok")
+                    .Sized(300, 120)
+                    .Pin(Align.Center, y: 200)
+                    .With(new TutorialTarget("Wanted", FINGER_DIR.UP)),
+                Kit.Button(out _other, "common_cancel").Sized(300, 120).Pin(Align.Center)
+            )
+            .Spawn();
         _wanted.OnClick(() => _wantedClicks++);
         _other.OnClick(() => _otherClicks++);
     }
@@ -41,7 +48,14 @@ public sealed class TutorialTests : GameTest
     [Fact]
     public void ALineIgnoresStrayTapsIsCompletedByOneAndDismissedByTheNext()
     {
-        var play = Play(new SpecTutorialStep { TutorialId = Id, AdvanceType = TUTORIAL_ADVANCE.TAP_ANYWHERE, DialogueKey = "tutorial_intro_1" });
+        var play = Play(
+            new SpecTutorialStep
+            {
+                TutorialId = Id,
+                AdvanceType = TUTORIAL_ADVANCE.TAP_ANYWHERE,
+                DialogueKey = "tutorial_intro_1",
+            }
+        );
         Tap(_other);
         Loop.StepSeconds(1);
         Tap(_other);
@@ -79,7 +93,14 @@ public sealed class TutorialTests : GameTest
     public void AHoldingTriggerWaitsForOtherPausesAndEndsWithTheBattle()
     {
         TestData.Use(Click("Wanted"));
-        TestData.Use(new SpecInGameContents { Id = 1, TutorialId = Id, TriggerType = TRIGGER_TYPE.BOSS_JOYSTICK });
+        TestData.Use(
+            new SpecInGameContents
+            {
+                Id = 1,
+                TutorialId = Id,
+                TriggerType = TRIGGER_TYPE.BOSS_JOYSTICK,
+            }
+        );
         var levelUp = BattlePause.Acquire("level_up");
         var fired = TutorialTrigger.FireAsync(TRIGGER_TYPE.BOSS_JOYSTICK, 3, 0, holdBattle: true);
         Loop.StepSeconds(1);
@@ -91,7 +112,11 @@ public sealed class TutorialTests : GameTest
 
         BattleFreeze.Begin();
         Loop.Complete(fired, limitSeconds: 1);
-        Assert.False(BattlePause.IsPaused || InGameForcedPopupGate.IsHeld || TutorialTrigger.HasPending(TRIGGER_TYPE.BOSS_JOYSTICK, 3, 0));
+        Assert.False(
+            BattlePause.IsPaused
+                || InGameForcedPopupGate.IsHeld
+                || TutorialTrigger.HasPending(TRIGGER_TYPE.BOSS_JOYSTICK, 3, 0)
+        );
     }
 
     [Fact]
@@ -120,7 +145,14 @@ public sealed class TutorialTests : GameTest
 
     private static int _lastStep;
 
-    private static SpecTutorialStep Click(string key) => new() { Id = ++_lastStep, TutorialId = Id, StepOrdder = _lastStep, TargetKey = key };
+    private static SpecTutorialStep Click(string key) =>
+        new()
+        {
+            Id = ++_lastStep,
+            TutorialId = Id,
+            StepOrdder = _lastStep,
+            TargetKey = key,
+        };
 
     private static Task Play(params SpecTutorialStep[] steps)
     {

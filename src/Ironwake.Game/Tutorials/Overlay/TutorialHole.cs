@@ -9,7 +9,8 @@ public sealed class TutorialHole : Component
     private const float IrisUndershoot = 0.86f;
     private const float IrisStartMargin = 1.15f;
 
-    [Authored] private Image _screen = null!;
+    [Authored]
+    private Image _screen = null!;
 
     private Vector2 _center;
     private Vector2 _size;
@@ -21,7 +22,14 @@ public sealed class TutorialHole : Component
     public bool IsIrisPlaying => _iris is { IsPlaying: true };
 
     public static UiNode Build(out TutorialHole hole, Color dim) =>
-        Kit.Make(out hole, self => Kit.Layer().Named("Hole").With(new Image { Color = dim, Material = new("tutorial_hole") }, out self._screen)).Hidden();
+        Kit.Make(
+                out hole,
+                self =>
+                    Kit.Layer()
+                        .Named("Hole")
+                        .With(new Image { Color = dim, Material = new("tutorial_hole") }, out self._screen)
+            )
+            .Hidden();
 
     public void ShowCircle(Vector2 screenPos, float diameter, bool animateIris = true) =>
         Show(Rect.FromCenter(this.UiNode.ScreenToLocal(screenPos), new(diameter)), isRect: false, animateIris);
@@ -30,20 +38,33 @@ public sealed class TutorialHole : Component
     public void ShowFit(UiNode from, UiNode? to, float padding)
     {
         var area = from.ScreenRect.Union((to ?? from).ScreenRect);
-        Show(Rect.FromMinMax(this.UiNode.ScreenToLocal(area.Min), this.UiNode.ScreenToLocal(area.Max)).Expanded(padding), isRect: true, animateIris: true);
+        Show(
+            Rect.FromMinMax(this.UiNode.ScreenToLocal(area.Min), this.UiNode.ScreenToLocal(area.Max)).Expanded(padding),
+            isRect: true,
+            animateIris: true
+        );
     }
 
     public void Clear() => Node.SetActive(false);
 
     public bool Contains(Vector2 localPoint) =>
-        IsShown && (_isRect ? Rect.FromCenter(_center, _size).Contains(localPoint) : Vector2.Distance(localPoint, _center) < _size.X / 2);
+        IsShown
+        && (
+            _isRect
+                ? Rect.FromCenter(_center, _size).Contains(localPoint)
+                : Vector2.Distance(localPoint, _center) < _size.X / 2
+        );
 
     protected override void OnDisable() => _iris?.Cancel();
 
     protected override void OnLateUpdate()
     {
         var screen = this.UiNode.Rect;
-        _screen.Material!.Set("_RectSize", screen.Size).Set("_HoleCenter", _center - screen.Min).Set("_HoleHalfSize", _size / 2).Set("_HoleRadius", _isRect ? RectHoleCornerRadius : _size.X / 2);
+        _screen
+            .Material!.Set("_RectSize", screen.Size)
+            .Set("_HoleCenter", _center - screen.Min)
+            .Set("_HoleHalfSize", _size / 2)
+            .Set("_HoleRadius", _isRect ? RectHoleCornerRadius : _size.X / 2);
     }
 
     private void Show(Rect window, bool isRect, bool animateIris)
@@ -57,8 +78,10 @@ public sealed class TutorialHole : Component
         var farthestCorner = (Vector2.Abs(_center) + this.UiNode.Rect.Extents).Length();
         var tight = IrisUndershoot * window.Size;
         _size = new(2 * IrisStartMargin * farthestCorner);
-        _iris = Resize(tight, IrisDuration, Ease.OutQuad).OnComplete(() => _iris = Resize(window.Size, IrisSettleDuration, Ease.OutBack));
+        _iris = Resize(tight, IrisDuration, Ease.OutQuad)
+            .OnComplete(() => _iris = Resize(window.Size, IrisSettleDuration, Ease.OutBack));
     }
 
-    private Tween Resize(Vector2 to, float seconds, Ease ease) => Tween.To(_size, to, seconds, size => _size = size).Eased(ease).Unscaled();
+    private Tween Resize(Vector2 to, float seconds, Ease ease) =>
+        Tween.To(_size, to, seconds, size => _size = size).Eased(ease).Unscaled();
 }

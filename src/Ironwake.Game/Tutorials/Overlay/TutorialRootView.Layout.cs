@@ -9,22 +9,50 @@ public sealed partial class TutorialRootView
 
     [Template(Address)]
     private static Node Build() =>
-        Kit.Make<TutorialRootView>(static self => Kit.Canvas("Tutorial", DIM_SORTING,
-            Kit.Wash(Palette.Ink).Bind(out self._dim),
-            Kit.Layer().Named("Continue").With(new TapCatcher(), out self._tapCatcher).With(new Button { Transition = ControlTransition.None }, out self._dimButton),
-            TutorialHole.Build(out self._hole, Palette.Ink.WithAlpha(DimBaseAlpha)).Sorted(HOLE_SORTING),
-            Dialogue(self).Sorted(HOLE_DIALOGUE_SORTING).Hidden().Bind(out self._dialogue),
-            TutorialHand.Build().Bind(out self._hand)));
+        Kit.Make<TutorialRootView>(static self =>
+            Kit.Canvas(
+                "Tutorial",
+                DIM_SORTING,
+                Kit.Wash(Palette.Ink).Bind(out self._dim),
+                Kit.Layer()
+                    .Named("Continue")
+                    .With(new TapCatcher(), out self._tapCatcher)
+                    .With(new Button { Transition = ControlTransition.None }, out self._dimButton),
+                TutorialHole.Build(out self._hole, Palette.Ink.WithAlpha(DimBaseAlpha)).Sorted(HOLE_SORTING),
+                Dialogue(self).Sorted(HOLE_DIALOGUE_SORTING).Hidden().Bind(out self._dialogue),
+                TutorialHand.Build().Bind(out self._hand)
+            )
+        );
 
     private static UiNode Dialogue(TutorialRootView self) =>
-        Kit.Box(DialogueWidth, DialogueHeight,
-            Kit.Row(Kit.Space(PortraitSize - 60), Kit.Body(out _).Font(38).Aligned(Align.Left).With(new TypewriterText { CharsPerSecond = 55 }, out self._typewriter).Fill())
-                .On(Surface.Bubble).Pad(36, 24).Stretch(),
-            Kit.Icon(out self._character, PortraitSize, DefaultCharacter).Named("Guide").Pin(Align.BottomLeft, x: 4, y: 10),
-            Kit.Tag("tutorial_guide_name", Tone.Teal).Fitted().Pin(Align.TopLeft, x: PortraitSize, y: 24),
-            Kit.Icon("ui_down", 44).Named("More").Pin(Align.BottomRight, x: -24, y: 16))
-        .Named("Dialogue")
-        .With(new ClipPlayer { UsesUnscaledTime = true, Clip = Clip.Loop("Talk", 1).Bob("Guide", 3, cycles: 1).Bob("More", 5, cycles: 2) });
+        Kit.Box(
+                DialogueWidth,
+                DialogueHeight,
+                Kit.Row(
+                        Kit.Space(PortraitSize - 60),
+                        Kit.Body(out _)
+                            .Font(38)
+                            .Aligned(Align.Left)
+                            .With(new TypewriterText { CharsPerSecond = 55 }, out self._typewriter)
+                            .Fill()
+                    )
+                    .On(Surface.Bubble)
+                    .Pad(36, 24)
+                    .Stretch(),
+                Kit.Icon(out self._character, PortraitSize, DefaultCharacter)
+                    .Named("Guide")
+                    .Pin(Align.BottomLeft, x: 4, y: 10),
+                Kit.Tag("tutorial_guide_name", Tone.Teal).Fitted().Pin(Align.TopLeft, x: PortraitSize, y: 24),
+                Kit.Icon("ui_down", 44).Named("More").Pin(Align.BottomRight, x: -24, y: 16)
+            )
+            .Named("Dialogue")
+            .With(
+                new ClipPlayer
+                {
+                    UsesUnscaledTime = true,
+                    Clip = Clip.Loop("Talk", 1).Bob("Guide", 3, cycles: 1).Bob("More", 5, cycles: 2),
+                }
+            );
 
     private void PlaceDialogue(DIALOGUE_POS pos) =>
         _ = pos switch

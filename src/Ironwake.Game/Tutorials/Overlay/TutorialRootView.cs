@@ -13,21 +13,29 @@ public sealed partial class TutorialRootView : Component
     private const string CHARACTER_ATLAS = "UI_Common";
     private const string DefaultCharacter = "guide_calm";
 
-    [Authored] private Image _dim = null!;
+    [Authored]
+    private Image _dim = null!;
 
-    [Authored] private TapCatcher _tapCatcher = null!;
+    [Authored]
+    private TapCatcher _tapCatcher = null!;
 
-    [Authored] private Button _dimButton = null!;
+    [Authored]
+    private Button _dimButton = null!;
 
-    [Authored] private TutorialHole _hole = null!;
+    [Authored]
+    private TutorialHole _hole = null!;
 
-    [Authored] private UiNode _dialogue = null!;
+    [Authored]
+    private UiNode _dialogue = null!;
 
-    [Authored] private TypewriterText _typewriter = null!;
+    [Authored]
+    private TypewriterText _typewriter = null!;
 
-    [Authored] private Image _character = null!;
+    [Authored]
+    private Image _character = null!;
 
-    [Authored] private TutorialHand _hand = null!;
+    [Authored]
+    private TutorialHand _hand = null!;
 
     private UiNode? _pointedAt;
     private Vector2 _pointedScreenPos;
@@ -54,7 +62,9 @@ public sealed partial class TutorialRootView : Component
             return;
         PlaceDialogue(pos);
         _dialogue.SetActive(true);
-        _character.Sprite = Atlases.FindSprite(CHARACTER_ATLAS, characterKey.Length > 0 ? characterKey : DefaultCharacter) ?? _character.Sprite;
+        _character.Sprite =
+            Atlases.FindSprite(CHARACTER_ATLAS, characterKey.Length > 0 ? characterKey : DefaultCharacter)
+            ?? _character.Sprite;
         Sound.PlaySfx(SFX.SFX_Tutorial_Dialogue);
         _typewriter.Play(text);
     }

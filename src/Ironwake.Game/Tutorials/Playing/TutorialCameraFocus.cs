@@ -41,5 +41,12 @@ internal sealed class TutorialCameraFocus
     }
 
     private static Tween Glide(Vector2 from, Node target, Action<Vector2> frame) =>
-        Tween.To(0, 1, FocusMoveSec, t => frame(Vector2.Lerp(from, target.Exists() ? target.Position : from, Maths.SmoothStep(0, 1, t)))).Unscaled();
+        Tween
+            .To(
+                0,
+                1,
+                FocusMoveSec,
+                t => frame(Vector2.Lerp(from, target.Exists() ? target.Position : from, Maths.SmoothStep(0, 1, t)))
+            )
+            .Unscaled();
 }

@@ -15,10 +15,12 @@ internal static class TutorialNavigation
     public static bool IsAnyTabPopupShow => PopupOfTab.Values.Any(Popup.IsShow);
 
     public static bool IsTabStep(SpecTutorialStep step) =>
-        step.AdvanceType == TUTORIAL_ADVANCE.CLICK_TARGET && (step.TargetKey == EnterBattle || PopupOfTab.ContainsKey(step.TargetKey));
+        step.AdvanceType == TUTORIAL_ADVANCE.CLICK_TARGET
+        && (step.TargetKey == EnterBattle || PopupOfTab.ContainsKey(step.TargetKey));
 
     public static bool IsAlreadyDone(SpecTutorialStep step) =>
-        step.AdvanceType == TUTORIAL_ADVANCE.CLICK_TARGET && step.TargetKey switch
+        step.AdvanceType == TUTORIAL_ADVANCE.CLICK_TARGET
+        && step.TargetKey switch
         {
             EnterBattle => !IsAnyTabPopupShow,
             "SoloButton" => !GameModeContext.IsCoop,
@@ -36,5 +38,6 @@ internal static class TutorialNavigation
         };
 
     /// <summary>The later lines of such a step tell the player where to tap.</summary>
-    public static string FirstLine(string text) => text.Split(["\n", "\\n"], StringSplitOptions.None)[0] is { Length: > 0 } line ? line.TrimEnd() : text;
+    public static string FirstLine(string text) =>
+        text.Split(["\n", "\\n"], StringSplitOptions.None)[0] is { Length: > 0 } line ? line.TrimEnd() : text;
 }

@@ -7,7 +7,9 @@ internal sealed partial class TutorialRun
     /// <summary>A see-through tutorial still dims the screen for a click on an ordinary button.</summary>
     private float DimFor(SpecTutorialStep step)
     {
-        var wantsButton = step is { AdvanceType: TUTORIAL_ADVANCE.CLICK_TARGET, TargetKey.Length: > 0 } && JoystickOf(step.TargetKey) is null;
+        var wantsButton =
+            step is { AdvanceType: TUTORIAL_ADVANCE.CLICK_TARGET, TargetKey.Length: > 0 }
+            && JoystickOf(step.TargetKey) is null;
         return isTransparent && !wantsButton ? 0 : TutorialRootView.DimBaseAlpha;
     }
 
@@ -23,7 +25,15 @@ internal sealed partial class TutorialRun
         // The last step's hole stays up while the next one's place is awaited.
         root.DimAlpha = 0;
         var key = step.TargetKey;
-        if (key.Length == 0 || !await WithinFramesAsync(HoleAnchorWaitFrames, () => TutorialTargetRegistry.TryResolvePoint(key, out _) || TutorialTargetRegistry.Resolve(key) is not null))
+        if (
+            key.Length == 0
+            || !await WithinFramesAsync(
+                HoleAnchorWaitFrames,
+                () =>
+                    TutorialTargetRegistry.TryResolvePoint(key, out _)
+                    || TutorialTargetRegistry.Resolve(key) is not null
+            )
+        )
         {
             Log.Warn($"[TutorialController] 홀 앵커 미발견 → 구멍 생략(대사만): {key}");
             root.ClearHole();

@@ -56,7 +56,8 @@ internal sealed partial class TutorialRun
         _hiddenRootGuard = null;
     }
 
-    private Tween FadeDim(float to, float seconds) => Tween.To(root.DimAlpha, to, seconds, alpha => root.DimAlpha = alpha).Unscaled().Until(Token);
+    private Tween FadeDim(float to, float seconds) =>
+        Tween.To(root.DimAlpha, to, seconds, alpha => root.DimAlpha = alpha).Unscaled().Until(Token);
 
     private async Task AwaitBlockingPopupCycleAsync(bool isLastStep)
     {
@@ -104,7 +105,11 @@ internal sealed partial class TutorialRun
         var canvas = popup.PopupCanvas;
         var input = canvas.Node.GetOrAdd<InputGroup>();
         var settings = (canvas.OverrideSorting, canvas.SortingOrder, input.BlocksHits);
-        (canvas.OverrideSorting, canvas.SortingOrder, input.BlocksHits) = (true, Math.Max(canvas.SortingOrder, TutorialRootView.TARGET_SORTING), false);
+        (canvas.OverrideSorting, canvas.SortingOrder, input.BlocksHits) = (
+            true,
+            Math.Max(canvas.SortingOrder, TutorialRootView.TARGET_SORTING),
+            false
+        );
         try
         {
             await FadeDim(TutorialRootView.DimBaseAlpha, ContentDimFadeSec);

@@ -7,7 +7,8 @@ internal sealed partial class TutorialRun
 
     private int _targetMissCount;
 
-    private static VirtualJoystick? JoystickOf(string key) => TutorialTargetRegistry.Resolve(key)?.Node.GetInParent<VirtualJoystick>();
+    private static VirtualJoystick? JoystickOf(string key) =>
+        TutorialTargetRegistry.Resolve(key)?.Node.GetInParent<VirtualJoystick>();
 
     private async Task RunStepAsync(SpecTutorialStep step, string dialogue)
     {
@@ -21,7 +22,11 @@ internal sealed partial class TutorialRun
             await RunAddressContentStepAsync(step, dialogue);
         else if (focus is not null)
             await RunFocusStepAsync(step, focus.Value, dialogue);
-        else if (step.HoleDiameter > 0 && !TutorialTargetRegistry.TryResolvePoint(key, out _) && await WaitForTargetAsync(key) is { Rect: null } inWorld)
+        else if (
+            step.HoleDiameter > 0
+            && !TutorialTargetRegistry.TryResolvePoint(key, out _)
+            && await WaitForTargetAsync(key) is { Rect: null } inWorld
+        )
             await RunWorldHoleStepAsync(step, inWorld);
         else if (step.AdvanceType == TUTORIAL_ADVANCE.TAP_ANYWHERE)
             await RunTapStepAsync(step, dialogue);
@@ -29,7 +34,8 @@ internal sealed partial class TutorialRun
             await RunClickStepAsync(step);
     }
 
-    private void Say(SpecTutorialStep step, string dialogue) => root.SetDialogue(dialogue, step.DialoguePosition, step.CharacterKey);
+    private void Say(SpecTutorialStep step, string dialogue) =>
+        root.SetDialogue(dialogue, step.DialoguePosition, step.CharacterKey);
 
     private async Task RunFocusStepAsync(SpecTutorialStep step, WorldFocus focus, string dialogue)
     {
@@ -43,7 +49,10 @@ internal sealed partial class TutorialRun
     private async Task RunTapStepAsync(SpecTutorialStep step, string dialogue)
     {
         if (step is { HoleDiameter: 0, TargetKey.Length: > 0 })
-            await WithinFramesAsync(HighlightAttempts, () => TutorialTargetRegistry.Resolve(step.TargetKey) is not null);
+            await WithinFramesAsync(
+                HighlightAttempts,
+                () => TutorialTargetRegistry.Resolve(step.TargetKey) is not null
+            );
 
         using var groupTaps = new CompositeDisposable();
         root.HideHand();
@@ -99,7 +108,9 @@ internal sealed partial class TutorialRun
         AwaitedNode = joystick.Node;
         try
         {
-            while (joystick.Node.IsActiveInHierarchy && joystick.Direction == Vector2.Zero && !BattleFreeze.IsResultFreeze)
+            while (
+                joystick.Node.IsActiveInHierarchy && joystick.Direction == Vector2.Zero && !BattleFreeze.IsResultFreeze
+            )
             {
                 root.Node.SetActive(!Popup.IsAnyPopupShow);
                 _spotlight.SetSuspended(Popup.IsAnyPopupShow);

@@ -17,7 +17,8 @@ internal sealed partial class TutorialRun
         if (target.Rect is null)
             return false;
         var point = target.ScreenPosition;
-        return !new Rect(Vector2.Zero, Screen.Size).Contains(point) || Pointers.HitTest(point)?.IsWithin(target.Node) == false;
+        return !new Rect(Vector2.Zero, Screen.Size).Contains(point)
+            || Pointers.HitTest(point)?.IsWithin(target.Node) == false;
     }
 
     private async Task<bool> WithinFramesAsync(int checks, Func<bool> condition)
@@ -63,7 +64,10 @@ internal sealed partial class TutorialRun
         bool IsStill()
         {
             var now = target.ScreenPosition;
-            (last, stillFrames) = (now, Vector2.DistanceSquared(now, last) <= RectSettleEpsilonSqr ? stillFrames + 1 : 0);
+            (last, stillFrames) = (
+                now,
+                Vector2.DistanceSquared(now, last) <= RectSettleEpsilonSqr ? stillFrames + 1 : 0
+            );
             return stillFrames >= RectSettleStableFrames;
         }
     }
@@ -88,13 +92,19 @@ internal sealed partial class TutorialRun
     /// <summary>A player who cannot do what the step asks must not be held for ever.</summary>
     private async Task WatchStuckAsync(SpecTutorialStep step, TutorialTarget target, Control control, Task click)
     {
-        for (var blocked = 0f; blocked < StepStuckTimeoutSec; blocked = IsClickBlocked(target, control) ? blocked + Clock.UnscaledDeltaTime : 0)
+        for (
+            var blocked = 0f;
+            blocked < StepStuckTimeoutSec;
+            blocked = IsClickBlocked(target, control) ? blocked + Clock.UnscaledDeltaTime : 0
+        )
         {
             await Wait.NextFrame();
             if (click.IsCompleted)
                 return;
         }
-        Log.Warn($"[TutorialController] 스텝 {step.Id} 타겟을 {StepStuckTimeoutSec}초간 누를 수 없음 → 튜토리얼 {tutorialId} 종료");
+        Log.Warn(
+            $"[TutorialController] 스텝 {step.Id} 타겟을 {StepStuckTimeoutSec}초간 누를 수 없음 → 튜토리얼 {tutorialId} 종료"
+        );
         End();
     }
 

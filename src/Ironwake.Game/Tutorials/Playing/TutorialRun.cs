@@ -1,7 +1,12 @@
 namespace Ironwake.Game.Tutorials.Playing;
 
 /// <summary>One playing of one tutorial. Ending it cancels whichever wait it is in, and every step cleans up after itself.</summary>
-internal sealed partial class TutorialRun(TutorialRootView root, int tutorialId, bool isTransparent, bool isBattleScoped) : IDisposable
+internal sealed partial class TutorialRun(
+    TutorialRootView root,
+    int tutorialId,
+    bool isTransparent,
+    bool isBattleScoped
+) : IDisposable
 {
     private const float TabPopupSettleSeconds = 0.45f;
 
@@ -51,7 +56,10 @@ internal sealed partial class TutorialRun(TutorialRootView root, int tutorialId,
     private void Open(SpecTutorialStep first)
     {
         // Lifted before the dim comes up, so that it does not blink.
-        if (first is { AdvanceType: TUTORIAL_ADVANCE.TAP_ANYWHERE, HoleDiameter: 0 } && TutorialTargetRegistry.Resolve(first.TargetKey) is { Control: null } group)
+        if (
+            first is { AdvanceType: TUTORIAL_ADVANCE.TAP_ANYWHERE, HoleDiameter: 0 }
+            && TutorialTargetRegistry.Resolve(first.TargetKey) is { Control: null } group
+        )
             _spotlight.Promote(group.Node, TutorialRootView.TARGET_SORTING);
         root.SetDialogue("");
         root.DimAlpha = DimFor(first);

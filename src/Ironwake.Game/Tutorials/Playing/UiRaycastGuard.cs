@@ -11,7 +11,8 @@ internal sealed class UiRaycastGuard : IDisposable
     {
         _watch = Disposable.Combine(
             Popup.OnPopupShowObservable.Subscribe(opened => AllowPopup(opened.Popup.PopupName)),
-            Observable.EveryUpdate().Subscribe(_ => Scan()));
+            Observable.EveryUpdate().Subscribe(_ => Scan())
+        );
         Scan();
     }
 
@@ -53,5 +54,6 @@ internal sealed class UiRaycastGuard : IDisposable
         }
     }
 
-    private bool IsAllowed(HitTester tester) => tester.Node.GetInParent<IPopupBase>() is { } popup && _allowedPopups.Contains(popup.PopupName);
+    private bool IsAllowed(HitTester tester) =>
+        tester.Node.GetInParent<IPopupBase>() is { } popup && _allowedPopups.Contains(popup.PopupName);
 }

@@ -1,7 +1,15 @@
 namespace Ironwake.Game.Tutorials.Targets;
 
 /// <summary>The kinds of grid cell that a tutorial can point at.</summary>
-public enum GRID_TARGET { SKILL_LEVELUP, SKILL_GRADE, TRAINING_LEFT, PART, CHIP, PET, }
+public enum GRID_TARGET
+{
+    SKILL_LEVELUP,
+    SKILL_GRADE,
+    TRAINING_LEFT,
+    PART,
+    CHIP,
+    PET,
+}
 
 /// <summary>The few items in scrolling grids that tutorials point at, and their keys.</summary>
 public static class TutorialGridTargets
@@ -23,7 +31,8 @@ public static class TutorialGridTargets
             _ => null,
         };
 
-    public static int GetLevelUpPerClick(string targetKey) => targetKey == RIFLE_LEVEL_UP_KEY ? Math.Max(1, SpecOption.GetInt(OPTION_RIFLE_LEVEL_UP)) : 1;
+    public static int GetLevelUpPerClick(string targetKey) =>
+        targetKey == RIFLE_LEVEL_UP_KEY ? Math.Max(1, SpecOption.GetInt(OPTION_RIFLE_LEVEL_UP)) : 1;
 
     /// <summary>While a tutorial plays, moves the item it points at to the front, where it needs no scrolling.</summary>
     public static void PinTargetFirstWhilePlaying<T>(List<T> rows, GRID_TARGET category, Func<T, int> idOf)

@@ -19,7 +19,8 @@ public static class TutorialTargetRegistry
             _targets.Remove(key);
     }
 
-    public static TutorialTarget? Resolve(string key) => _targets.GetValueOrDefault(key) is { IsDestroyed: false } target ? target : null;
+    public static TutorialTarget? Resolve(string key) =>
+        _targets.GetValueOrDefault(key) is { IsDestroyed: false } target ? target : null;
 
     /// <summary>The point answers to the key until the result is disposed.</summary>
     public static IDisposable RegisterPoint(string key, Vector2 screenPos)

@@ -42,8 +42,11 @@ public static class TutorialWorldTargetResolver
     private static Node? FindEnemy(ENEMY_GRADE? grade)
     {
         var vehicle = VehicleController.Active?.Node.Position ?? Vector2.Zero;
-        return EnemySpawner.Active?.AliveEnemies
-            .Where(enemy => enemy.Node.IsActiveInHierarchy && !enemy.IsDead && enemy.EnemyGrade == (grade ?? enemy.EnemyGrade))
-            .MinBy(enemy => Vector2.DistanceSquared(enemy.Node.Position, vehicle))?.Node;
+        return EnemySpawner
+            .Active?.AliveEnemies.Where(enemy =>
+                enemy.Node.IsActiveInHierarchy && !enemy.IsDead && enemy.EnemyGrade == (grade ?? enemy.EnemyGrade)
+            )
+            .MinBy(enemy => Vector2.DistanceSquared(enemy.Node.Position, vehicle))
+            ?.Node;
     }
 }

@@ -33,9 +33,11 @@ public static class InGameTutorialDispatcher
     /// <summary>Without a prisoner on the road nothing is used up, and the next elite tries again.</summary>
     private static void OnEnemyEncountered(EnemyEncountered message)
     {
-        if (SpecEnemy.Get(message.SpecId)?.Grade == ENEMY_GRADE.ELITE
+        if (
+            SpecEnemy.Get(message.SpecId)?.Grade == ENEMY_GRADE.ELITE
             && Due(TRIGGER_TYPE.PRISONER_APPEAR) is { } tutorialId
-            && TutorialWorldTargetResolver.Resolve(TutorialWorldTargetResolver.KeyPrisoner) is { } prisoner)
+            && TutorialWorldTargetResolver.Resolve(TutorialWorldTargetResolver.KeyPrisoner) is { } prisoner
+        )
             PlayPrisonerAsync(tutorialId, prisoner).Forget();
     }
 
@@ -58,7 +60,12 @@ public static class InGameTutorialDispatcher
         await Wait.Seconds(HitShowSeconds, stage);
 
         var key = SpecTutorialStep.GetSteps(tutorialId).FirstOrDefault()?.TargetKey ?? "";
-        using (TutorialTargetRegistry.RegisterPoint(key, (camera ?? Camera.Main)?.WorldToScreen(worldPos) ?? Screen.Size / 2))
+        using (
+            TutorialTargetRegistry.RegisterPoint(
+                key,
+                (camera ?? Camera.Main)?.WorldToScreen(worldPos) ?? Screen.Size / 2
+            )
+        )
             await BattlePauseQueue.EnqueueAsync(() => TutorialController.PlayAsync(tutorialId, battleScoped: true));
     }
 
@@ -86,7 +93,10 @@ public static class InGameTutorialDispatcher
     private static IDisposable Feature(string key, Node actor, int sortingOrder)
     {
         TutorialWorldTargetResolver.SetSortingOverride(actor, sortingOrder);
-        return Disposable.Combine(TutorialTargetRegistry.RegisterWorldFocus(key, actor), Disposable.Create(() => TutorialWorldTargetResolver.SetSortingOverride(actor, null)));
+        return Disposable.Combine(
+            TutorialTargetRegistry.RegisterWorldFocus(key, actor),
+            Disposable.Create(() => TutorialWorldTargetResolver.SetSortingOverride(actor, null))
+        );
     }
 
     [StaticReset]

@@ -10,13 +10,27 @@ public static class TutorialTrigger
 
     public static bool HasPending(TRIGGER_TYPE type, int stage, int param) => Pending(type, stage, param).Any();
 
-    public static int? FirstPending(TRIGGER_TYPE type, int stage, int param) => Pending(type, stage, param).Cast<int?>().FirstOrDefault();
+    public static int? FirstPending(TRIGGER_TYPE type, int stage, int param) =>
+        Pending(type, stage, param).Cast<int?>().FirstOrDefault();
 
-    public static void Fire(TRIGGER_TYPE type, int stage, int param, bool transparentDim = false, float startDelaySec = 0, bool holdBattle = false) =>
-        FireAsync(type, stage, param, transparentDim, startDelaySec, holdBattle).Forget();
+    public static void Fire(
+        TRIGGER_TYPE type,
+        int stage,
+        int param,
+        bool transparentDim = false,
+        float startDelaySec = 0,
+        bool holdBattle = false
+    ) => FireAsync(type, stage, param, transparentDim, startDelaySec, holdBattle).Forget();
 
     /// <param name="holdBattle">Waits for any other pause to end, and pauses the battle for the tutorials.</param>
-    public static async Task FireAsync(TRIGGER_TYPE type, int stage, int param, bool transparentDim = false, float startDelaySec = 0, bool holdBattle = false)
+    public static async Task FireAsync(
+        TRIGGER_TYPE type,
+        int stage,
+        int param,
+        bool transparentDim = false,
+        float startDelaySec = 0,
+        bool holdBattle = false
+    )
     {
         if (BattleFreeze.IsActive || !HasPending(type, stage, param))
             return;
@@ -45,7 +59,10 @@ public static class TutorialTrigger
     private static IEnumerable<int> Pending(TRIGGER_TYPE type, int stage, int param) =>
         TutorialSwitch.SkipInGameTutorial || User.Get<UserTutorial>() is not { } record
             ? []
-            : SpecInGameContents.GetByTrigger(type, EditorPlayTestStage > 0 ? EditorPlayTestStage : stage, param).Select(row => row.TutorialId).Where(id => !record.IsCompleted(id));
+            : SpecInGameContents
+                .GetByTrigger(type, EditorPlayTestStage > 0 ? EditorPlayTestStage : stage, param)
+                .Select(row => row.TutorialId)
+                .Where(id => !record.IsCompleted(id));
 
     [StaticReset]
     private static void Reset() => EditorPlayTestStage = 0;

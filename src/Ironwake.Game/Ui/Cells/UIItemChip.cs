@@ -47,7 +47,7 @@ public sealed class UIItemChip : EquipmentCell<UIItemChip>
     public void BindTutorialTarget()
     {
         if (HasContent)
-TutorialTarget.BindGridCell(GRID_TARGET.CHIP, SpecChipId);
+            TutorialTarget.BindGridCell(GRID_TARGET.CHIP, SpecChipId);
     }
 
     private protected override void ShowInfo(bool statFirst)

@@ -60,7 +60,7 @@ public sealed class UIItemParts : EquipmentCell<UIItemParts>
     public void BindTutorialTarget()
     {
         if (Instance is { } part)
-TutorialTarget.BindGridCell(GRID_TARGET.PART, part.SpecPartId);
+            TutorialTarget.BindGridCell(GRID_TARGET.PART, part.SpecPartId);
     }
 
     private protected override void ShowInfo(bool statFirst) => ItemInfo.Show(Instance!, statFirst);

@@ -182,7 +182,8 @@ public sealed partial class Enemy
         if (UaAllowDamageText(position))
             DamageText.Spawn(position, UaDisplayDamage(hit.Amount), hit.IsCritical, element, modifier, 1);
         Sound.PlaySfx(hit.IsCritical ? SFX.SFX_Enemy_Hit_Critical : SFX.SFX_Enemy_Hit_Normal);
-        if (modifier > 1 && !IsSandboxInvincible) InGameTutorialDispatcher.OnAdvantageHit(position, _spawnResolver?.Camera);
+        if (modifier > 1 && !IsSandboxInvincible)
+            InGameTutorialDispatcher.OnAdvantageHit(position, _spawnResolver?.Camera);
     }
 
     /// <summary>An accepted hit, or several from the same source, waiting to be applied.</summary>

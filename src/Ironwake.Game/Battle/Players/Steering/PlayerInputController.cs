@@ -67,7 +67,15 @@ public sealed class PlayerInputController : Component
 
         EndAim();
         _joystick?.Node.SetActive(true);
-        // PENDING(TutorialTrigger): if (!SurvivalRunContext.IsActive) TutorialTrigger.Fire(TRIGGER_TYPE.BOSS_JOYSTICK, User.Get<UserStage>()?.CurrentStage ?? 0, param: 0, transparentDim: true, startDelaySec: 0, holdBattle: true);
+        if (!SurvivalRunContext.IsActive)
+            TutorialTrigger.Fire(
+                TRIGGER_TYPE.BOSS_JOYSTICK,
+                User.Get<UserStage>()?.CurrentStage ?? 0,
+                param: 0,
+                transparentDim: true,
+                startDelaySec: 0,
+                holdBattle: true
+            );
     }
 
     /// <summary>An auto-pilot's steering, which counts while the player's own hand is off the joystick.</summary>
