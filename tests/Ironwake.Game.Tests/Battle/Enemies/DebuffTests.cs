@@ -1,0 +1,139 @@
+namespace Ironwake.Game.Tests.Battle.Enemies;
+
+public sealed class DebuffTests : FieldTest
+{
+    [Theory]
+    [InlineData(DEBUFF_TYPE.BURN, 1, 1, true)]
+    [InlineData(DEBUFF_TYPE.POISON, 1, 1, true)]
+    [InlineData(DEBUFF_TYPE.SHOCK, 1, 1.1f, false)]
+    [InlineData(DEBUFF_TYPE.VULNERABLE, 1, 1.2f, false)]
+    [InlineData(DEBUFF_TYPE.SLOW, 0.65f, 1, false)]
+    [InlineData(DEBUFF_TYPE.PARALYZE, 0, 1, false)]
+    [InlineData(DEBUFF_TYPE.FREEZE, 0, 1, false)]
+    [InlineData(DEBUFF_TYPE.STUN, 0, 1, false)]
+    [InlineData(DEBUFF_TYPE.FEAR, -0.07f, 1, false)]
+    [InlineData(DEBUFF_TYPE.SILENCE, 1, 1, false)]
+    [InlineData(DEBUFF_TYPE.PENETRATION, 1, 1, false)]
+    public void ADebuffShowsWorksAndWearsOff(DEBUFF_TYPE type, float pace, float damageTaken, bool ticks)
+    {
+        var enemy = Spawn();
+        enemy.ApplyDebuff(DebuffRuntime.Create(type));
+        Loop.StepSeconds(0.8f);
+
+        Assert.True(Shows(enemy));
+        Assert.Equal(pace, -enemy.Velocity.Y / SpecEnemy.Get(Shambler)!.BaseMoveSpeed, 0.02f);
+        Assert.Equal(damageTaken, enemy.DebuffHandler.GetDamageTakenMultiplier(), 0.001f);
+        Assert.Equal(ticks, enemy.HpRatio < 1);
+
+        Loop.StepSeconds(5);
+        Assert.False(enemy.DebuffHandler.HasAnyDebuff || Shows(enemy));
+    }
+
+    [Fact]
+    public void AStunBreaksOffABlow()
+    {
+        var enemy = Spawn(y: 0.6f);
+        Loop.StepUntil(() => enemy.IsAnimAttackInProgress);
+        enemy.ApplyDebuff(DebuffRuntime.Create(DEBUFF_TYPE.STUN));
+        Loop.StepSeconds(0.9f);
+        Assert.Equal(0, VehicleDamage);
+        Loop.StepUntil(() => VehicleDamage > 0, limitSeconds: 2);
+    }
+
+    [Theory]
+    [InlineData(DEBUFF_TYPE.STUN, 2)]
+    [InlineData(DEBUFF_TYPE.SLOW, 1)]
+    public void ARefreshNeverShortensWhatDisables(DEBUFF_TYPE type, float left)
+    {
+        var instance = new DebuffInstance(DebuffRuntime.Create(type)!.WithDuration(3));
+        instance.Update(1, out _);
+        instance.Refresh(DebuffRuntime.Create(type)!.WithDuration(1));
+        Assert.Equal(left, instance.RemainingTime);
+    }
+
+    [Fact]
+    public void AnElementalTickOutlastsPlainOnesAndTicksForEveryStack()
+    {
+        var instance = new DebuffInstance(DebuffRuntime.Create(DEBUFF_TYPE.POISON)!, tickDamageOverride: 10);
+        instance.Refresh(DebuffRuntime.Create(DEBUFF_TYPE.POISON, BATTLE_OWNER.DUMMY)!);
+        instance.Update(1.2f, out var damage);
+
+        Assert.Equal((40, BATTLE_OWNER.PLAYER, BATTLE_OWNER.DUMMY), (damage, instance.StatsOwner, instance.Owner));
+        Assert.True(instance.IsAppliedBy(BATTLE_OWNER.PLAYER));
+    }
+
+    [Fact]
+    public void AFullMarkGoesOffAndStartsOver()
+    {
+        var enemy = Spawn();
+        var mark = DebuffRuntime.Create(DEBUFF_TYPE.PENETRATION);
+        var multipliers = new float[6];
+        for (var i = 0; i < multipliers.Length; i++)
+            enemy.ApplyDebuff(mark, out multipliers[i]);
+        Assert.Equal([0, 0, 1.5f, 0, 0, 1.5f], multipliers);
+    }
+
+    [Fact]
+    public void FearNeedsABreatherAndSparesBosses()
+    {
+        var (enemy, boss) = (Spawn(), Spawn(Boss, x: 1.5f));
+        var fear = DebuffRuntime.Create(DEBUFF_TYPE.FEAR)!.WithDuration(0.1f);
+        boss.ApplyDebuff(fear);
+        Assert.False(boss.DebuffHandler.IsFeared);
+
+        foreach (var (wait, takes) in new[] { (0, true), (1.3f, false), (0.4f, true) })
+        {
+            Loop.StepSeconds(wait);
+            enemy.ApplyDebuff(fear);
+            Assert.Equal(takes, enemy.DebuffHandler.IsFeared);
+        }
+    }
+
+    [Fact]
+    public void AnEquippedSkillsDurationOutlivesTheCards()
+    {
+        var burn = DebuffRuntime.Create(DEBUFF_TYPE.BURN)!;
+        var plain = burn.Duration;
+        DebuffRuntime.AddEquipTypeDuration(BATTLE_OWNER.PLAYER, 7, DEBUFF_TYPE.BURN, isRate: false, 1);
+        DebuffRuntime.AddTypeDurationRate(BATTLE_OWNER.PLAYER, DEBUFF_TYPE.BURN, 1);
+        Assert.Equal(plain * 2 + 1, burn.Duration);
+
+        DebuffRuntime.ResetTypeBonuses(BATTLE_OWNER.PLAYER);
+        Assert.Equal(plain + 1, burn.Duration);
+        DebuffRuntime.RemoveEquipTypeDurations(BATTLE_OWNER.PLAYER, 7);
+        Assert.Equal(plain, burn.Duration);
+    }
+
+    [Fact]
+    public void PoisonedDeathsBurstInAChain()
+    {
+        TestData.Add(new SpecSkill { Id = 99_001, LAYER = LAYER.Ignore });
+        var poison = DebuffRuntime.Create(DEBUFF_TYPE.POISON);
+        EnemyDebuffHandler.SetDeathExplosion(BATTLE_OWNER.PLAYER, SkillRuntime.Create(99_001)!, new(), poison, ELEMENT_TYPE.POISON, Spawner, null);
+        Enemy[] row = [.. new[] { -1, -0.5f, 0, 1 }.Select(x => Spawn(x: x, hp: 0.5f))];
+
+        row[0].ApplyDebuff(poison);
+        row[0].KillSelf();
+        Assert.Equal([row[3]], Spawner.AliveEnemies);
+    }
+
+    [Fact]
+    public void AZoneTicksThoseItReachesUntilItsTimeIsUp()
+    {
+        Templates.Register("ZONE", () => new Node().With(new DebuffZoneObject()));
+        var (inside, outside) = (Spawn(x: 1.05f), Spawn(x: -1.15f));
+        inside.SetMovementHold(true);
+        outside.SetMovementHold(true);
+        var zone = Pool.Spawn<DebuffZoneObject>("ZONE")!;
+        var slow = DebuffRuntime.Create(DEBUFF_TYPE.SLOW);
+        zone.SetupSimple(Spawner, _ => new(100, false, 100), BODY_PART.FOOT, ELEMENT_TYPE.NONE, slow, null, 0, new(0, 3), duration: 1.9f, tickInterval: 0.5f);
+
+        Loop.StepSeconds(3);
+        Assert.InRange(1000 - inside.CurrentHp, 280, 420);
+        Assert.Equal((true, false, 1), (inside.DebuffHandler.HasAnyDebuff, outside.DebuffHandler.HasAnyDebuff, outside.HpRatio));
+        Assert.False(zone.Node.IsActive);
+    }
+
+    private static bool Shows(Enemy enemy) =>
+        enemy.FreezeVisual!.IsActive || enemy.Node.GetInChildren<StatusEffectVisual>() is not null || enemy.Node.GetInChildren<PenetrationMarkVisual>() is not null;
+}

@@ -1,0 +1,207 @@
+namespace Ironwake.Game.Tests.Battle.Enemies;
+
+public sealed class EnemyLifeTests : FieldTest
+{
+    [Fact]
+    public void EveryShippedFighterWalksUpStrikesDiesAndGoesBackToItsPool()
+    {
+        var fighters = SpecEnemyBehavior.GetAll().Where(row => row.EnemyBehavior == ENEMY_BEHAVIOR.BasicAttack).ToArray();
+        TestData.Use(fighters);
+        foreach (var id in fighters.Select(row => row.EnemyId).Distinct())
+        {
+            var before = VehicleDamage;
+            var enemy = Spawner.SpawnSurvivalEnemy(id, KeyOf(id), new(0, 1.6f))!;
+            Assert.Equal(0, enemy.TakeDamage(5));
+            Loop.StepUntil(() => VehicleDamage > before, limitSeconds: 10);
+
+            enemy.KillSelf();
+            Assert.Equal(0, Spawner.AliveCount);
+            Loop.StepUntil(() => !enemy.IsRentedByPool, limitSeconds: 3);
+        }
+    }
+
+    [Theory]
+    [InlineData(Shambler, 0.3f)]
+    [InlineData(Boss, 0.45f)]
+    public void ABlowLandsOnTheHitEventOfItsClipAndOnlyOnce(int specId, float earliest)
+    {
+        UseBehaviors(specId, (ENEMY_BEHAVIOR.BasicAttack, ENEMY_BEHAVIOR_PARAM.Cooldown, 3), (ENEMY_BEHAVIOR.BasicAttack, ENEMY_BEHAVIOR_PARAM.Range, 1));
+        var enemy = Spawn(specId, y: 1.2f);
+        Loop.StepUntil(() => enemy.IsAnimAttackInProgress);
+        var start = Clock.Time;
+
+        Loop.StepUntil(() => VehicleDamage > 0);
+        Assert.InRange(Clock.Time - start, earliest - 0.05f, enemy.AttackClipLength - 0.1f);
+        Loop.StepSeconds(2);
+        Assert.Equal(enemy.Stats!.GetValue(STAT_TYPE.ATTACK_DAMAGE), VehicleDamage, 0.1f);
+    }
+
+    [Fact]
+    public void AnEnemyWithoutARigWindsUpAndLeavesAtOnce()
+    {
+        Templates.Register("ENEMY/Flat", () => new Node("Flat").With(new SpriteRenderer(), out var sprite).With(new Enemy { SingleSprite = sprite }));
+        UseBehaviors(
+            Shambler,
+            (ENEMY_BEHAVIOR.BasicAttack, ENEMY_BEHAVIOR_PARAM.Cooldown, 3),
+            (ENEMY_BEHAVIOR.BasicAttack, ENEMY_BEHAVIOR_PARAM.Range, 1),
+            (ENEMY_BEHAVIOR.BasicAttack, ENEMY_BEHAVIOR_PARAM.Interval, 0.5f));
+        var enemy = Spawner.SpawnSurvivalEnemy(Shambler, "Flat", new(-1, 0), skipAppear: true)!;
+        Assert.True(enemy.SingleSprite!.FlipX);
+
+        Loop.StepSeconds(0.45f);
+        Assert.Equal(0, VehicleDamage);
+        Loop.StepSeconds(0.15f);
+        Assert.True(VehicleDamage > 0);
+        enemy.TakeFixedDamage(9999);
+        Assert.False(enemy.IsRentedByPool);
+    }
+
+    [Fact]
+    public void HitsWaitInABatchButAKillDoesNot()
+    {
+        var kills = Listen<EnemyKilled>();
+        var enemy = Spawn(hp: 100);
+        enemy.TakeFixedDamage(30, sourceSkillId: 7);
+        enemy.TakeFixedDamage(30, sourceSkillId: 7);
+        Assert.Equal((60, 0), (enemy.PendingDamage, BattleStats.GetAccumulated(7)));
+        Assert.Equal(0.4f, enemy.HpRatio, 0.001f);
+
+        Loop.StepSeconds(0.15f);
+        Assert.Equal((0, 60), (enemy.PendingDamage, BattleStats.GetAccumulated(7)));
+
+        enemy.TakeFixedDamage(41);
+        enemy.Die();
+        Assert.Equal([new EnemyKilled("survival", false)], kills);
+    }
+
+    [Fact]
+    public void AFreezeDropsWaitingDamageAndAFloorHoldsHp()
+    {
+        var enemy = Spawn();
+        enemy.TakeFixedDamage(100);
+        using (BattleFreeze.AcquireHold("test"))
+        {
+            Assert.Equal(0, enemy.TakeFixedDamage(100));
+            Loop.Step();
+        }
+        Assert.Equal(1, enemy.HpRatio);
+
+        enemy.SetHpFloorRatio(0.3f);
+        enemy.TakeFixedDamage(5000);
+        Assert.Equal(300, enemy.CurrentHp, 0.1f);
+    }
+
+    [Fact]
+    public void AGroundHitMissesAFlyerAndCarriesNoDebuff()
+    {
+        var flyer = Spawn(Flyer);
+        var slow = DebuffRuntime.Create(DEBUFF_TYPE.SLOW);
+        Assert.Equal(0, flyer.TakeDamage(50, attackerLayer: LAYER.Ground));
+        flyer.ApplyDebuff(slow);
+        Assert.False(flyer.DebuffHandler.HasAnyDebuff);
+
+        flyer.ApplyMasteryMark(0.5f, 1);
+        Assert.InRange(flyer.TakeDamage(100), 142.5f, 157.5f);
+        flyer.ApplyDebuff(slow);
+        Assert.True(flyer.DebuffHandler.HasAnyDebuff);
+    }
+
+    [Fact]
+    public void ARamHurtsAndThrowsBackButNeverABoss()
+    {
+        UseBehaviors(Shambler);
+        Vehicle.SetMoveMode(EnumMoveMode.Normal, immediate: true);
+        var enemy = Spawn(y: 1.2f);
+        Loop.StepUntil(() => enemy.HasActiveReaction, limitSeconds: 2);
+        Assert.InRange(enemy.MaxHp - enemy.CurrentHp, 95, 105);
+
+        var boss = Spawn(Boss, x: 1.5f);
+        boss.ApplyReaction(new KnockbackReaction(), Vector2.Zero);
+        Assert.False(boss.HasActiveReaction);
+    }
+
+    [Fact]
+    public void AKnockbackCoversItsDistanceAndCannotBreakAWait()
+    {
+        var enemy = Spawn();
+        enemy.SetMovementHold(true);
+        var waited = 0;
+        enemy.ApplyReaction(new WaitReaction(0.3f, () => waited++), default);
+        enemy.ApplyReaction(new KnockbackReaction(5), default);
+        Loop.StepSeconds(0.5f);
+        enemy.ApplyReaction(new KnockbackReaction(0.5f), default);
+        Loop.StepSeconds(0.5f);
+
+        Assert.Equal(1, waited);
+        Assert.Equal(3.5f, enemy.Node.Position.Y, 0.001f);
+    }
+
+    [Fact]
+    public void OnlyAStragglerThatWasNeverSeenIsMadeGood()
+    {
+        var culled = Listen<EnemyCulledUnseen>();
+        var (seen, _) = (Spawn(), Spawn(y: -8));
+        Loop.Step();
+        seen.Node.Position = new(0, -8);
+        Loop.Step();
+        Assert.Equal(2, Spawner.AliveCount);
+
+        Spawner.MarkAliveAsPreviousWaypoint();
+        Loop.Step();
+        Assert.Equal((0, 1), (Spawner.AliveCount, culled.Count));
+    }
+
+    [Fact]
+    public void AReusedEnemyKeepsNothingOfItsLastLife()
+    {
+        var first = Spawn(Elite);
+        var bar = first.Node.GetInChildren<EliteHpBar>()!;
+        first.ApplyDebuff(DebuffRuntime.Create(DEBUFF_TYPE.FREEZE));
+        first.TakeFixedDamage(500);
+        first.SetVisualPopScale(2);
+        first.SetAttackHoldLastFrame(true);
+        Loop.StepSeconds(0.15f);
+        Assert.Equal(0.5f, bar.Ratio, 0.001f);
+
+        Pool.Release(first);
+        var second = Spawn(Elite);
+        Assert.Same(first, second);
+        Assert.Equal([second], Spawner.AliveEnemies);
+        Assert.Equal((1, 1, Vector2.One), (second.HpRatio, bar.Ratio, second.Node.LocalScale));
+        Assert.False(second.FreezeVisual!.IsActive || second.DebuffHandler.HasAnyDebuff || second.SkipCorpseSorting);
+    }
+
+    [Theory]
+    [InlineData(1, "100.0%", "x5", 1, 1)]
+    [InlineData(0.73f, "73.0%", "x4", 0.65f, 1)]
+    [InlineData(0.15f, "15.0%", "x1", 0.75f, 0)]
+    [InlineData(0, "0.0%", "x0", 0, 0)]
+    public void ABossBarShowsTheLineThatIsBeingEmptied(float ratio, string percent, string lines, float front, float behind)
+    {
+        var bar = Pool.Spawn<BossHpBar>(BossHpBar.Address)!;
+        bar.Setup(Vehicle.Node, 1, totalLines: 5);
+        bar.UpdateRatio(ratio);
+
+        Assert.Equal([percent, lines], bar.Node.GetAllInChildren<WorldLabel>().Select(label => label.Text));
+        Assert.Equal([behind, front], bar.Node.GetAllInChildren<BarFill>().Select(fill => MathF.Round(fill.Amount, 3)));
+    }
+
+    [Fact]
+    public void UnderCaptureAnEnemyDiesByTheCountAndABossNotAtAll()
+    {
+        var (enemy, boss) = (Spawn(), Spawn(Boss, x: 1.5f));
+        Enemy.UaDieAfterHits = 3;
+        for (var hit = 0; hit < 3; hit++)
+        {
+            Assert.Equal(1, enemy.HpRatio);
+            enemy.TakeFixedDamage(5000);
+            Loop.StepSeconds(0.15f);
+        }
+        Assert.True(enemy.IsDead);
+
+        Enemy.UaDieAfterHits = 0;
+        UaCaptureMode.SetBossRoomMode(true);
+        boss.TakeFixedDamage(5000);
+        Assert.Equal(1, boss.CurrentHp);
+    }
+}

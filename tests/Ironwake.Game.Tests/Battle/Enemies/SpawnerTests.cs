@@ -1,0 +1,155 @@
+namespace Ironwake.Game.Tests.Battle.Enemies;
+
+public sealed class SpawnerTests : FieldTest
+{
+    private int _completions;
+
+    [Fact]
+    public void WavesShareTheFirstKillTargetAndCapAndCompleteOnAnEmptyField()
+    {
+        var cleared = Listen<WaveCleared>();
+        Route(new() { EventName = "a", RequiredKills = 4, TotalCount = 5, BatchSize = 2 }, new() { EventName = "b" });
+        Spawner.StartWaves("a, b, unknown", Complete);
+        Loop.StepSeconds(4);
+        Assert.Equal(5, Spawner.AliveCount);
+
+        Kill(4);
+        Loop.StepSeconds(1);
+        Assert.Equal([new WaveCleared("multi", 4)], cleared);
+        Assert.Equal(0, _completions);
+
+        Kill(1);
+        Loop.StepSeconds(1);
+        Assert.Equal(1, _completions);
+    }
+
+    [Fact]
+    public void AWaveThatWasCutOffNeverCompletesWithALaterOne()
+    {
+        Route(new() { EventName = "early", RequiredKills = 9 }, new() { EventName = "late", RequiredKills = 1 });
+        Spawner.StartWaves("early,", () => Assert.Fail("A stopped wave completed."));
+        Spawner.StartWave("late", Complete);
+        Kill(2);
+        Loop.StepSeconds(2);
+        Assert.Equal((1, 0), (_completions, Spawner.AliveCount));
+    }
+
+    [Fact]
+    public void ACompletionCanStartTheNextWave()
+    {
+        Route(new SpawnWaveData { EventName = "a", RequiredKills = 1 });
+        Spawner.StartWave("a", () => Spawner.StartWave("a", Complete));
+        for (var wave = 0; wave < 2; wave++)
+        {
+            Kill(1);
+            Loop.StepFrames(2);
+        }
+        Assert.Equal(1, _completions);
+    }
+
+    [Theory]
+    [InlineData(20, 0, 0, 35, 3)]
+    [InlineData(20, 0, 0, 999, 7)]
+    [InlineData(95, 0, 0, 15, 2)]
+    [InlineData(20, 2, 0, 999, 0)]
+    [InlineData(20, 0, 3, 999, 3)]
+    public void ADistanceWaveIsSpreadOverItsSegment(float backMargin, float delay, int maxAlive, float traveled, int spawned)
+    {
+        Route(new SpawnWaveData { EventName = "a", SpawnCount = 7, FrontMargin = 10, BackMargin = backMargin, StartDelay = delay, MaxAlive = maxAlive });
+        Spawner.StartDistanceWave("a", 100, defaultFrontMargin: 0);
+        Spawner.UpdateDistance(traveled, 0.1f);
+        Assert.Equal(spawned, Spawner.AliveCount);
+    }
+
+    [Fact]
+    public void CellsFireOnTheirDelaysAndWaitForTheMinionsOfTheirWave()
+    {
+        Route(new SpawnWaveData { EventName = "a", MinSpawnInterval = 0.5f, Cells = [Cell(0), Cell(0), Cell(1)] });
+        Spawner.StartWave("a", Complete);
+        Loop.StepSeconds(1.9f);
+        Assert.Equal(2, Spawner.AliveCount);
+        Loop.StepSeconds(0.2f);
+
+        var kills = Listen<EnemyKilled>();
+        Enemy? minion = null;
+        Spawner.SpawnFlyingMinion(Shambler, new(0, 3), new(1, 2), speed: 3, landed => minion = landed, "a");
+        Kill(3);
+        Loop.StepUntil(() => minion is not null);
+        Assert.Equal((0, new Vector2(1, 2)), (_completions, minion!.Node.Position));
+
+        Kill(1);
+        Loop.StepFrames(2);
+        Assert.Equal((1, 3), (_completions, kills.Count));
+
+        static SpawnCell Cell(float delay) => new() { StartDelay = delay, WaveEnemies = [new()] };
+    }
+
+    [Fact]
+    public void AMinionThatIsClearedInTheAirNeverLandsEvenWhenItsBodyIsReused()
+    {
+        Route();
+        List<Enemy?> landings = [];
+        Spawner.SpawnFlyingMinion(Shambler, new(0, 3), new(1, 2), speed: 3, landings.Add);
+        Spawner.ClearAllEnemies();
+        var reused = Spawn(x: -1);
+        Loop.StepSeconds(1);
+
+        Assert.Equal([null], landings);
+        Assert.Equal([reused], Spawner.AliveEnemies);
+        Assert.True(reused.Node.Position.X < 0);
+    }
+
+    [Fact]
+    public void RatesOfWaypointAndStageMultiplyTheLevelsRow()
+    {
+        Route(new SpawnWaveData { EventName = "a" });
+        Spawner.SetWaypointRates(null, [2]);
+        Spawner.SetStageGlobalRates([0, 5], [3, 9]);
+        Spawner.StartWave("a");
+
+        var (enemy, row) = (Spawner.AliveEnemies[0], SpecEnemyLevel.Get(Shambler, 2)!);
+        Assert.Equal(row.Hp * 6, enemy.MaxHp, 0.01f);
+        Assert.Equal(row.AttackDamage, enemy.Stats!.GetValue(STAT_TYPE.ATTACK_DAMAGE));
+    }
+
+    [Fact]
+    public void TheLowerIsDrawnInFrontAndOneAtTheBumperBlocks()
+    {
+        Enemy[] enemies = [Spawn(y: 2), Spawn(y: 3), Spawn(y: 0.6f)];
+        Loop.StepFrames(2);
+        Assert.Equal([16, 0, 32], enemies.Select(enemy => enemy.Node.GetInChildren<SortingGroup>()!.SortingOrder));
+        Assert.True(Vehicle.IsFrontBlocked);
+
+        enemies[2].KillSelf();
+        Loop.Step();
+        Assert.False(Vehicle.IsFrontBlocked);
+    }
+
+    [Fact]
+    public void TheGridPushesApartOnlyNeighboursOfOneLayer()
+    {
+        // The last shares a bucket with the first, and must not be taken for its neighbour.
+        Enemy[] enemies = [Spawn(x: 0.05f), Spawn(x: -0.09f), Spawn(Flyer, x: 0.1f), Spawn(x: 64.05f)];
+        var grid = Spawner.SeparationGrid;
+        grid.Rebuild(Spawner.AliveEnemies);
+
+        var push = grid.ComputeSeparation(enemies[0], enemies[0].CollisionCenter, 0.2f, LAYER.Ground);
+        Assert.Equal((3, 0), (MathF.Round(push.X, 3), push.Y));
+
+        List<Enemy> found = [];
+        Assert.False(grid.CollectInRect(new(0, 0), new(16.5f, 15.5f), found));
+        Assert.True(grid.CollectInRect(new(0, 2), new(0.9f, 4), found));
+        Assert.Equal([enemies[0], enemies[2]], found);
+    }
+
+    private void Complete() => _completions++;
+
+    private void Route(params SpawnWaveData[] waves) =>
+        Spawner.Initialize(new SpawnData { Enemies = [new() { Key = KeyOf(Shambler), SpecIndex = Shambler, Level = 2 }], Waves = waves }, Camera, Vehicle);
+
+    private void Kill(int count)
+    {
+        for (var i = 0; i < count; i++)
+            Spawner.AliveEnemies[0].KillSelf();
+    }
+}
