@@ -27,7 +27,7 @@ internal static class EnemyShots
         var enemies = LineUp(
             columns: 3,
             halfHeight: 3,
-            [.. debuffs.Select((row, i) => (100 + i % 4, row.DebuffType.ToString()))]
+            [.. debuffs.Select((row, i) => (100 + i % 3, row.DebuffType.ToString()))]
         );
         foreach (var (enemy, row) in enemies.Zip(debuffs))
         {

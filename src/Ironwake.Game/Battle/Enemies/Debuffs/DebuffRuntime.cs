@@ -123,7 +123,6 @@ public sealed partial class DebuffRuntime
             target.ElementInfo,
             extraDmgBonus: (_sourceBonusGetter?.Invoke() ?? 0) + CardDamageRate,
             overrideCritChance: 0,
-            target: target,
             overrideElementMult: _sourceElementMult,
             unconditionalOnly: true
         );

@@ -8,12 +8,12 @@ internal static class DebuffTemplates
     [TemplateFamily(Prefix)]
     private static IEnumerable<TemplateEntry> All() =>
         [
-            Status("Burn", ENEMY_ANCHOR.Body, () => Drifting("flame", rate: 9, size: 0.13f, speed: 0.4f)),
-            Status("Poison", ENEMY_ANCHOR.Body, () => Drifting("bubble", rate: 8, size: 0.1f, speed: 0.3f)),
+            Status("Burn", ENEMY_ANCHOR.Body, () => Drifting("flame", rate: 12, size: 0.16f, speed: 0.4f)),
+            Status("Poison", ENEMY_ANCHOR.Body, () => Drifting("bubble", rate: 10, size: 0.12f, speed: 0.3f)),
             Status(
                 "Shock",
                 ENEMY_ANCHOR.Body,
-                () => Crackling("bolt", rate: 14, size: 0.09f) with { Shape = EmitShape.Ring(0.15f) }
+                () => Crackling("bolt", rate: 20, size: 0.12f) with { Shape = EmitShape.Ring(0.15f) }
             ),
             Status(
                 "Paralyze",
