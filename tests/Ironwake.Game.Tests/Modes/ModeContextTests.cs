@@ -33,7 +33,15 @@ public sealed class ModeContextTests : GameTest
     [Fact]
     public void ADefenseSheetFillsInWhatItsRowLeavesOut()
     {
-        TestData.Use(new SpecDungeonDefense { Id = 1, WaveEnemyCounts = [5, -1, 7], WaveHpRates = [0, 3], EnemyHpRate = 2 });
+        TestData.Use(
+            new SpecDungeonDefense
+            {
+                Id = 1,
+                WaveEnemyCounts = [5, -1, 7],
+                WaveHpRates = [0, 3],
+                EnemyHpRate = 2,
+            }
+        );
         var sheet = DefenseDifficultySheet.Build(1);
         Assert.Equal([5, 0, 7, 7], new[] { 1, 2, 3, 5 }.Select(sheet.WaveCount));
         Assert.Equal((2, 6, 20_000, 3), (sheet.WaveHpRate(1), sheet.WaveHpRate(4), sheet.StationHp, sheet.BossLevel));

@@ -9,9 +9,12 @@ public sealed class CaptureAndMeasureTests : GameTest
         MeasureStore.AddSource(0, -4, isDebuff: true, (int)DEBUFF_TYPE.POISON, 2.5f);
 
         var dump = MeasureStore.DumpJson();
-        Assert.Contains("""
+        Assert.Contains(
+            """
             "effectiveTotal":null,"rawTotal":null,"batchCount":1,"effectiveBySource":[{"kind":"source","id":-4,"isDebuff":true,"debuffType":1,"amount":2.5}],"submittedBySkill":{}
-            """, dump);
+            """,
+            dump
+        );
     }
 
     [Fact]

@@ -14,7 +14,10 @@ public sealed class CrowdTests(Xunit.Abstractions.ITestOutputHelper output) : Fi
         Assert.True(_tower.Damage > 0);
         Assert.Contains(besiegers, enemy => enemy.CrowdRow == 1);
         Assert.Contains(besiegers, enemy => enemy.IsCrowdReaching);
-        Assert.All(besiegers, enemy => Assert.True(_tower.GetSurfaceGap(enemy.CollisionCenter, enemy.CollisionRadius) > -0.06f));
+        Assert.All(
+            besiegers,
+            enemy => Assert.True(_tower.GetSurfaceGap(enemy.CollisionCenter, enemy.CollisionRadius) > -0.06f)
+        );
 
         _tower.IsDead = true;
         Loop.Step();
@@ -46,7 +49,11 @@ public sealed class CrowdTests(Xunit.Abstractions.ITestOutputHelper output) : Fi
     }
 
     private List<Enemy> Besiege(int count) =>
-        [.. Enumerable.Range(0, count).Select(_ => Spawn(x: Rng.Range(-1.5f, 1.5f), y: Rng.Range(1.5f, 3.4f), structure: _tower))];
+        [
+            .. Enumerable
+                .Range(0, count)
+                .Select(_ => Spawn(x: Rng.Range(-1.5f, 1.5f), y: Rng.Range(1.5f, 3.4f), structure: _tower)),
+        ];
 
     /// <summary>A round structure at the origin.</summary>
     private sealed class Tower : IEnemyAttackTarget
@@ -57,15 +64,18 @@ public sealed class CrowdTests(Xunit.Abstractions.ITestOutputHelper output) : Fi
         public bool IsDead { get; set; }
         public float Damage { get; private set; }
 
-        public bool IsInsideCollision(Vector2 position, float enemyRadius = 0) => GetSurfaceGap(position, enemyRadius) < 0;
+        public bool IsInsideCollision(Vector2 position, float enemyRadius = 0) =>
+            GetSurfaceGap(position, enemyRadius) < 0;
 
-        public Vector2 GetClosestPointOnBoundary(Vector2 position, float enemyRadius = 0) => position.Normalized * (Radius + enemyRadius);
+        public Vector2 GetClosestPointOnBoundary(Vector2 position, float enemyRadius = 0) =>
+            position.Normalized * (Radius + enemyRadius);
 
         public float GetSurfaceGap(Vector2 position, float enemyRadius = 0) => position.Length() - Radius - enemyRadius;
 
         public bool IsInFront(Vector2 position) => false;
 
-        public void TakeDamage(float damage, Enemy? attacker, float reductionScale, bool pierceDamageReduction) => Damage += damage;
+        public void TakeDamage(float damage, Enemy? attacker, float reductionScale, bool pierceDamageReduction) =>
+            Damage += damage;
 
         public void PlayHitFx(string? fxKey) { }
     }

@@ -109,7 +109,15 @@ public sealed class DebuffTests : FieldTest
     {
         TestData.Add(new SpecSkill { Id = 99_001, LAYER = LAYER.Ignore });
         var poison = DebuffRuntime.Create(DEBUFF_TYPE.POISON);
-        EnemyDebuffHandler.SetDeathExplosion(BATTLE_OWNER.PLAYER, SkillRuntime.Create(99_001)!, new(), poison, ELEMENT_TYPE.POISON, Spawner, null);
+        EnemyDebuffHandler.SetDeathExplosion(
+            BATTLE_OWNER.PLAYER,
+            SkillRuntime.Create(99_001)!,
+            new(),
+            poison,
+            ELEMENT_TYPE.POISON,
+            Spawner,
+            null
+        );
         Enemy[] row = [.. new[] { -1, -0.5f, 0, 1 }.Select(x => Spawn(x: x, hp: 0.5f))];
 
         row[0].ApplyDebuff(poison);
@@ -126,14 +134,30 @@ public sealed class DebuffTests : FieldTest
         outside.SetMovementHold(true);
         var zone = Pool.Spawn<DebuffZoneObject>("ZONE")!;
         var slow = DebuffRuntime.Create(DEBUFF_TYPE.SLOW);
-        zone.SetupSimple(Spawner, _ => new(100, false, 100), BODY_PART.FOOT, ELEMENT_TYPE.NONE, slow, null, 0, new(0, 3), duration: 1.9f, tickInterval: 0.5f);
+        zone.SetupSimple(
+            Spawner,
+            _ => new(100, false, 100),
+            BODY_PART.FOOT,
+            ELEMENT_TYPE.NONE,
+            slow,
+            null,
+            0,
+            new(0, 3),
+            duration: 1.9f,
+            tickInterval: 0.5f
+        );
 
         Loop.StepSeconds(3);
         Assert.InRange(1000 - inside.CurrentHp, 280, 420);
-        Assert.Equal((true, false, 1), (inside.DebuffHandler.HasAnyDebuff, outside.DebuffHandler.HasAnyDebuff, outside.HpRatio));
+        Assert.Equal(
+            (true, false, 1),
+            (inside.DebuffHandler.HasAnyDebuff, outside.DebuffHandler.HasAnyDebuff, outside.HpRatio)
+        );
         Assert.False(zone.Node.IsActive);
     }
 
     private static bool Shows(Enemy enemy) =>
-        enemy.FreezeVisual!.IsActive || enemy.Node.GetInChildren<StatusEffectVisual>() is not null || enemy.Node.GetInChildren<PenetrationMarkVisual>() is not null;
+        enemy.FreezeVisual!.IsActive
+        || enemy.Node.GetInChildren<StatusEffectVisual>() is not null
+        || enemy.Node.GetInChildren<PenetrationMarkVisual>() is not null;
 }

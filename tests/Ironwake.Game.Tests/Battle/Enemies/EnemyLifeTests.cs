@@ -5,7 +5,10 @@ public sealed class EnemyLifeTests : FieldTest
     [Fact]
     public void EveryShippedFighterWalksUpStrikesDiesAndGoesBackToItsPool()
     {
-        var fighters = SpecEnemyBehavior.GetAll().Where(row => row.EnemyBehavior == ENEMY_BEHAVIOR.BasicAttack).ToArray();
+        var fighters = SpecEnemyBehavior
+            .GetAll()
+            .Where(row => row.EnemyBehavior == ENEMY_BEHAVIOR.BasicAttack)
+            .ToArray();
         TestData.Use(fighters);
         foreach (var id in fighters.Select(row => row.EnemyId).Distinct())
         {
@@ -25,7 +28,11 @@ public sealed class EnemyLifeTests : FieldTest
     [InlineData(Boss, 0.45f)]
     public void ABlowLandsOnTheHitEventOfItsClipAndOnlyOnce(int specId, float earliest)
     {
-        UseBehaviors(specId, (ENEMY_BEHAVIOR.BasicAttack, ENEMY_BEHAVIOR_PARAM.Cooldown, 3), (ENEMY_BEHAVIOR.BasicAttack, ENEMY_BEHAVIOR_PARAM.Range, 1));
+        UseBehaviors(
+            specId,
+            (ENEMY_BEHAVIOR.BasicAttack, ENEMY_BEHAVIOR_PARAM.Cooldown, 3),
+            (ENEMY_BEHAVIOR.BasicAttack, ENEMY_BEHAVIOR_PARAM.Range, 1)
+        );
         var enemy = Spawn(specId, y: 1.2f);
         Loop.StepUntil(() => enemy.IsAnimAttackInProgress);
         var start = Clock.Time;
@@ -39,12 +46,16 @@ public sealed class EnemyLifeTests : FieldTest
     [Fact]
     public void AnEnemyWithoutARigWindsUpAndLeavesAtOnce()
     {
-        Templates.Register("ENEMY/Flat", () => new Node("Flat").With(new SpriteRenderer(), out var sprite).With(new Enemy { SingleSprite = sprite }));
+        Templates.Register(
+            "ENEMY/Flat",
+            () => new Node("Flat").With(new SpriteRenderer(), out var sprite).With(new Enemy { SingleSprite = sprite })
+        );
         UseBehaviors(
             Shambler,
             (ENEMY_BEHAVIOR.BasicAttack, ENEMY_BEHAVIOR_PARAM.Cooldown, 3),
             (ENEMY_BEHAVIOR.BasicAttack, ENEMY_BEHAVIOR_PARAM.Range, 1),
-            (ENEMY_BEHAVIOR.BasicAttack, ENEMY_BEHAVIOR_PARAM.Interval, 0.5f));
+            (ENEMY_BEHAVIOR.BasicAttack, ENEMY_BEHAVIOR_PARAM.Interval, 0.5f)
+        );
         var enemy = Spawner.SpawnSurvivalEnemy(Shambler, "Flat", new(-1, 0), skipAppear: true)!;
         Assert.True(enemy.SingleSprite!.FlipX);
 
@@ -176,7 +187,13 @@ public sealed class EnemyLifeTests : FieldTest
     [InlineData(0.73f, "73.0%", "x4", 0.65f, 1)]
     [InlineData(0.15f, "15.0%", "x1", 0.75f, 0)]
     [InlineData(0, "0.0%", "x0", 0, 0)]
-    public void ABossBarShowsTheLineThatIsBeingEmptied(float ratio, string percent, string lines, float front, float behind)
+    public void ABossBarShowsTheLineThatIsBeingEmptied(
+        float ratio,
+        string percent,
+        string lines,
+        float front,
+        float behind
+    )
     {
         var bar = Pool.Spawn<BossHpBar>(BossHpBar.Address)!;
         bar.Setup(Vehicle.Node, 1, totalLines: 5);

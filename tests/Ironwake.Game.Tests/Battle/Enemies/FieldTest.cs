@@ -48,13 +48,41 @@ public abstract class FieldTest : GameTest
     }
 
     /// <summary>Leaves every enemy with only the behaviours that are given here.</summary>
-    protected static void UseBehaviors(int specId, params (ENEMY_BEHAVIOR Key, ENEMY_BEHAVIOR_PARAM Param, float Value)[] rows) =>
-        TestData.Use([.. rows.Select((row, i) => new SpecEnemyBehavior { Id = i, EnemyId = specId, EnemyBehavior = row.Key, EnemyBehaviorParam = row.Param, Value = row.Value })]);
+    protected static void UseBehaviors(
+        int specId,
+        params (ENEMY_BEHAVIOR Key, ENEMY_BEHAVIOR_PARAM Param, float Value)[] rows
+    ) =>
+        TestData.Use([
+            .. rows.Select(
+                (row, i) =>
+                    new SpecEnemyBehavior
+                    {
+                        Id = i,
+                        EnemyId = specId,
+                        EnemyBehavior = row.Key,
+                        EnemyBehaviorParam = row.Param,
+                        Value = row.Value,
+                    }
+            ),
+        ]);
 
     /// <summary>An enemy that is past its entrance, with exactly this much HP.</summary>
-    protected Enemy Spawn(int specId = Shambler, float x = 0, float y = 3, float hp = 1000, IEnemyAttackTarget? structure = null)
+    protected Enemy Spawn(
+        int specId = Shambler,
+        float x = 0,
+        float y = 3,
+        float hp = 1000,
+        IEnemyAttackTarget? structure = null
+    )
     {
         var hpRate = hp / (SpecEnemyLevel.Get(specId, 1)?.Hp ?? SpecEnemy.Get(specId)!.BaseHp);
-        return Spawner.SpawnSurvivalEnemy(specId, KeyOf(specId), new(x, y), hpRate: hpRate, skipAppear: true, structureTarget: structure)!;
+        return Spawner.SpawnSurvivalEnemy(
+            specId,
+            KeyOf(specId),
+            new(x, y),
+            hpRate: hpRate,
+            skipAppear: true,
+            structureTarget: structure
+        )!;
     }
 }

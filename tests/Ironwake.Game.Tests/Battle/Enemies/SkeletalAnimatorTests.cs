@@ -5,9 +5,18 @@ public sealed class SkeletalAnimatorTests : GameTest
     private readonly Skeleton _skeleton = new()
     {
         Data = new SkeletonData(
-            Clip.Loop("Idle_01", 1), Clip.Loop("Move_L", 1), Clip.Loop("Move_R", 1), Clip.Once("Appear", 0.5f),
-            Clip.Once("Attack_1", 0.8f), Clip.Once("Attack_2", 0.6f), Clip.Once("Slam", 1), Clip.Once("Die", 2),
-            Clip.Once("Guard_Start", 0.2f), Clip.Loop("Guard_Idle", 1), Clip.Once("Guard_End", 0.3f)),
+            Clip.Loop("Idle_01", 1),
+            Clip.Loop("Move_L", 1),
+            Clip.Loop("Move_R", 1),
+            Clip.Once("Appear", 0.5f),
+            Clip.Once("Attack_1", 0.8f),
+            Clip.Once("Attack_2", 0.6f),
+            Clip.Once("Slam", 1),
+            Clip.Once("Die", 2),
+            Clip.Once("Guard_Start", 0.2f),
+            Clip.Loop("Guard_Idle", 1),
+            Clip.Once("Guard_End", 0.3f)
+        ),
     };
 
     private string? Playing => _skeleton.Current?.Animation.Name;
@@ -24,13 +33,23 @@ public sealed class SkeletalAnimatorTests : GameTest
     [Fact]
     public void SlotsTakeTurnsAndAHeavyBlowStartsThemOver()
     {
-        var animator = Build(new() { AttackClip = " Attack_1 , Attack_2, Missing", HeavyAttackClip = "Slam", NoEventHitTimes = [new("Slam", 0.75f), new("Slam", 0.25f), new("Slam", 1.2f)] });
+        var animator = Build(
+            new()
+            {
+                AttackClip = " Attack_1 , Attack_2, Missing",
+                HeavyAttackClip = "Slam",
+                NoEventHitTimes = [new("Slam", 0.75f), new("Slam", 0.25f), new("Slam", 1.2f)],
+            }
+        );
         foreach (var clip in new[] { "Attack_1", "Attack_2", "Attack_1", "Slam", "Attack_1", "Slam" })
         {
             animator.PlayAttack(heavy: clip == "Slam");
             Assert.Equal(clip, Playing);
         }
-        Assert.Equal((0.25f, 1, false), (animator.AttackClipLength, animator.PlayedAttackFullLength, animator.PlayedAttackSkipsCombo));
+        Assert.Equal(
+            (0.25f, 1, false),
+            (animator.AttackClipLength, animator.PlayedAttackFullLength, animator.PlayedAttackSkipsCombo)
+        );
         Assert.Equal([0.5f], animator.ComboHitOffsets!);
     }
 

@@ -8,7 +8,16 @@ public sealed class SpawnerTests : FieldTest
     public void WavesShareTheFirstKillTargetAndCapAndCompleteOnAnEmptyField()
     {
         var cleared = Listen<WaveCleared>();
-        Route(new() { EventName = "a", RequiredKills = 4, TotalCount = 5, BatchSize = 2 }, new() { EventName = "b" });
+        Route(
+            new()
+            {
+                EventName = "a",
+                RequiredKills = 4,
+                TotalCount = 5,
+                BatchSize = 2,
+            },
+            new() { EventName = "b" }
+        );
         Spawner.StartWaves("a, b, unknown", Complete);
         Loop.StepSeconds(4);
         Assert.Equal(5, Spawner.AliveCount);
@@ -53,9 +62,25 @@ public sealed class SpawnerTests : FieldTest
     [InlineData(95, 0, 0, 15, 2)]
     [InlineData(20, 2, 0, 999, 0)]
     [InlineData(20, 0, 3, 999, 3)]
-    public void ADistanceWaveIsSpreadOverItsSegment(float backMargin, float delay, int maxAlive, float traveled, int spawned)
+    public void ADistanceWaveIsSpreadOverItsSegment(
+        float backMargin,
+        float delay,
+        int maxAlive,
+        float traveled,
+        int spawned
+    )
     {
-        Route(new SpawnWaveData { EventName = "a", SpawnCount = 7, FrontMargin = 10, BackMargin = backMargin, StartDelay = delay, MaxAlive = maxAlive });
+        Route(
+            new SpawnWaveData
+            {
+                EventName = "a",
+                SpawnCount = 7,
+                FrontMargin = 10,
+                BackMargin = backMargin,
+                StartDelay = delay,
+                MaxAlive = maxAlive,
+            }
+        );
         Spawner.StartDistanceWave("a", 100, defaultFrontMargin: 0);
         Spawner.UpdateDistance(traveled, 0.1f);
         Assert.Equal(spawned, Spawner.AliveCount);
@@ -64,7 +89,14 @@ public sealed class SpawnerTests : FieldTest
     [Fact]
     public void CellsFireOnTheirDelaysAndWaitForTheMinionsOfTheirWave()
     {
-        Route(new SpawnWaveData { EventName = "a", MinSpawnInterval = 0.5f, Cells = [Cell(0), Cell(0), Cell(1)] });
+        Route(
+            new SpawnWaveData
+            {
+                EventName = "a",
+                MinSpawnInterval = 0.5f,
+                Cells = [Cell(0), Cell(0), Cell(1)],
+            }
+        );
         Spawner.StartWave("a", Complete);
         Loop.StepSeconds(1.9f);
         Assert.Equal(2, Spawner.AliveCount);
@@ -145,7 +177,23 @@ public sealed class SpawnerTests : FieldTest
     private void Complete() => _completions++;
 
     private void Route(params SpawnWaveData[] waves) =>
-        Spawner.Initialize(new SpawnData { Enemies = [new() { Key = KeyOf(Shambler), SpecIndex = Shambler, Level = 2 }], Waves = waves }, Camera, Vehicle);
+        Spawner.Initialize(
+            new SpawnData
+            {
+                Enemies =
+                [
+                    new()
+                    {
+                        Key = KeyOf(Shambler),
+                        SpecIndex = Shambler,
+                        Level = 2,
+                    },
+                ],
+                Waves = waves,
+            },
+            Camera,
+            Vehicle
+        );
 
     private void Kill(int count)
     {
