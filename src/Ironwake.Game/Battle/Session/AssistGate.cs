@@ -6,5 +6,9 @@ public static class AssistGate
 {
     public static bool IsSpeedUnlocked => false;
 
+    public static bool IsButtonVisible => false;
+
+    public static void ShowSpeedLocked() { }
+
     public static void ShowAutoLocked() { }
 }

@@ -102,8 +102,8 @@ public sealed partial class DamageText : PoolItem
             return;
         }
 
-        // PENDING(VehicleCamera): if (_followViewport) _floatBase += the camera's FrameDeltaNoOffset
-        _ = _followViewport;
+        if (_followViewport && VehicleCamera.Active is { } camera)
+            _floatBase += camera.FrameDeltaNoOffset;
         Pose();
     }
 
@@ -124,7 +124,7 @@ public sealed partial class DamageText : PoolItem
             _cappedAliveCount++;
 
         _floatBase = position + new Vector2(Rng.Cosmetic.Range(-Scatter, Scatter), 0f);
-        _followViewport = false; // PENDING(ViewportPin): ViewportPin.Active
+        _followViewport = ViewportPin.Active;
         (_isShowing, _elapsed) = (true, 0f);
         (_initialScale, _targetScale) = (ScaleFrom * sizeMultiplier, EndScale(kind) * sizeMultiplier);
 

@@ -1,0 +1,104 @@
+namespace Ironwake.Game.Tests.Battle.Session;
+
+public sealed class SessionTests : GameTest
+{
+    [Fact]
+    public void HandlesFromBeforeAClearReleaseNothing()
+    {
+        IDisposable[] stale = [BattlePause.Acquire("old"), BattleFreeze.AcquireHold("old")];
+        BattlePause.ForceClear("test");
+        BattleFreeze.Clear("test");
+        BattlePause.Acquire("new");
+        BattleFreeze.AcquireHold("new");
+        Array.ForEach(stale, handle => handle.Dispose());
+        Assert.Equal((0f, true), (Clock.TimeScale, BattleFreeze.IsHold));
+    }
+
+    [Fact]
+    public void APauseWhoseOwnerVanishedEndsAtTheSpeedSetMeanwhile()
+    {
+        var owner = Node.Create("Popup");
+        BattlePause.Acquire("popup", owner);
+        GameSpeedController.Begin(tempo: 0, unlocked: false, maxSpeed: 1);
+        GameSpeedController.SetCinematicHold(true, 1.5f);
+        Assert.Equal(0, Clock.TimeScale);
+        owner.SetActive(false);
+        Loop.StepSeconds(1.1f);
+        Assert.Equal(1.5f, Clock.TimeScale);
+    }
+
+    [Fact]
+    public void TheQueueWaitsAtTheGateSurvivesAFailureAndDropsTheRestOfAStage()
+    {
+        List<string> ran = [];
+        var gate = InGameForcedPopupGate.Hold("tutorial");
+        var failing = BattlePauseQueue.EnqueueAsync(() => throw new InvalidOperationException());
+        BattlePauseQueue.EnqueueAsync(() => Work("second")).Forget();
+        var dropped = BattlePauseQueue.EnqueueAsync(() => Work("third"));
+        Loop.StepSeconds(1);
+        Assert.False(failing.IsCompleted);
+
+        gate.Dispose();
+        Loop.StepSeconds(0.5f);
+        Assert.IsType<InvalidOperationException>(failing.Exception?.InnerException);
+        Assert.True(BattlePause.IsPaused);
+
+        BattlePauseQueue.ResetForStage();
+        Loop.Complete(dropped);
+        Assert.Equal(["second"], ran);
+
+        Task Work(string name)
+        {
+            ran.Add(name);
+            return Wait.RealSeconds(1).AsTask();
+        }
+    }
+
+    [Theory]
+    [InlineData("1.2/1.5/2", 1.5f)]
+    [InlineData("[1.3]", 1.3f)]
+    [InlineData("[1.1, 1.2]", 1f)]
+    [InlineData("1/0/2", 1f)]
+    public void GradeMultipliersAreReadAnewFromReloadedOptions(string text, float elite)
+    {
+        Assert.Equal(1, BalanceTuning.EnemyHpMul(ENEMY_GRADE.ELITE));
+        TestData.Use(new SpecOption { Id = "BAL_ENEMY_HP_MUL_STAGE", StringValue = text });
+        Assert.Equal(elite, BalanceTuning.EnemyHpMul(ENEMY_GRADE.ELITE));
+    }
+
+    [Fact]
+    public void StatisticsCreditSubSkillsToTheirSkillAndKeepTheBestSecond()
+    {
+        TestData.LoadShipped();
+        BattleStats.Record(1001, 100);
+        Loop.StepSeconds(0.5f);
+        BattleStats.Record(1013, 100);
+        Loop.StepSeconds(1.1f);
+        BattleStats.Record(1001, 50);
+        Assert.Equal((250f, 200f), (BattleStats.GetAccumulated(1001), BattleStats.GetDps(1001)));
+    }
+
+    [Theory]
+    [InlineData(-5, "0")]
+    [InlineData(2.5f, "2")]
+    [InlineData(9999.5f, "10000")]
+    [InlineData(10_050, "10K")]
+    [InlineData(12_399, "12.3K")]
+    [InlineData(999_999, "999K")]
+    [InlineData(1_250_000, "1.2M")]
+    public void AmountsAreCutToThreeDigits(float amount, string text) => Assert.Equal(text, DamageText.FormatAmount(amount));
+
+    [Fact]
+    public void OnlyEnemyDamageCountsAgainstTheLimitOfNumbers()
+    {
+        (DamageText.MaxAliveCap, DamageText.ModeAliveCap) = (2, 5);
+        for (var round = 0; round < 2; round++)
+        {
+            for (var i = 0; i < 4; i++)
+                DamageText.Spawn(default, 1);
+            DamageText.SpawnHeal(default, 1);
+            Assert.Equal(3, Scenes.Active.Roots.Sum(root => root.GetAllInChildren<DamageText>().Count));
+            Loop.StepSeconds(1);
+        }
+    }
+}

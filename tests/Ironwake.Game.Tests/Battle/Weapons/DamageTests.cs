@@ -1,0 +1,90 @@
+using static Ironwake.Game.GameData.Enums.ADD_EFFECT_TYPE;
+
+namespace Ironwake.Game.Tests.Battle.Weapons;
+
+public sealed class DamageTests : FiringRangeTest
+{
+    private readonly CharacterStats<STAT_TYPE> _player = StatsOf(
+        (STAT_TYPE.ATTACK_DAMAGE, 100),
+        (STAT_TYPE.DMG_PERCENT, 0.5f),
+        (STAT_TYPE.FINAL_DMG_PERCENT, 0.2f)
+    );
+
+    [Theory]
+    [InlineData(ELEMENT_TYPE.PHYSICAL, 180)]
+    [InlineData(ELEMENT_TYPE.FIRE, 270)]
+    [InlineData(ELEMENT_TYPE.ICE, 126)]
+    [InlineData(ELEMENT_TYPE.WIND, 1)]
+    public void TheElementMatchupScalesTheHit(ELEMENT_TYPE element, float expected)
+    {
+        EnemyElementInfo info = new([ELEMENT_TYPE.FIRE], [0.5f], [ELEMENT_TYPE.FIRE, ELEMENT_TYPE.ICE, ELEMENT_TYPE.WIND], [1, 0.3f, 1.2f]);
+        Assert.Equal(expected, DamageCalculator.Calculate(_player, element, info).FinalDamage, tolerance: 0.01);
+    }
+
+    [Fact]
+    public void ChipsApplyInOrderAndTicksTakeOnlyTheSteadyOnes()
+    {
+        var (chips, enemy) = (new ChipEffectAggregator(), Target(0, 0));
+        enemy.ApplyDebuff(DebuffRuntime.Create(DEBUFF_TYPE.SLOW));
+        foreach (var key in (ADD_EFFECT_TYPE[])[ELEMENT_FIRE_PERCENT, CHIP_WEAKNESS_FIRE, CHIP_SYNERGY_FIRE, CHIP_TARGET_HIGHHP_DMG])
+            chips.Apply(key, 1);
+        DamageCalculator.RegisterChipAggregator(_player, chips);
+        var skill = new CharacterStats<STAT_TYPE>(parent: _player);
+
+        Assert.Equal((180 * 2 * 2 + 400) * 2, Damage(unconditionalOnly: false), tolerance: 0.01);
+        Assert.Equal(180 * 2, Damage(unconditionalOnly: true), tolerance: 0.01);
+
+        float Damage(bool unconditionalOnly) =>
+            DamageCalculator.Calculate(skill, ELEMENT_TYPE.FIRE, default, target: enemy, unconditionalOnly: unconditionalOnly).FinalDamage;
+    }
+
+    [Fact]
+    public void ASubSkillInheritsTheGradeShareOfItsParentsMultiplierOnly()
+    {
+        var (rifle, split) = (SkillRuntime.Create(Rifle)!, SkillRuntime.FindSubSkill(Rifle)!);
+        var stats = new CharacterStats<STAT_TYPE>(parent: _player);
+        stats.AddStat(STAT_TYPE.SKILL_MULTIPLIER, rifle.DamageMultiplier);
+        stats.AddModifier(STAT_TYPE.SKILL_MULTIPLIER, new Modifier(ModifierType.Add, 5));
+        rifle.BreakthroughGrade(stats);
+        rifle.BreakthroughGrade(stats);
+        rifle.RevertGrade(stats);
+
+        var expected = 180 * split.DamageMultiplier * (1 + SpecSkillGrade.GetBySkillId(Rifle)[0].AddSkillMultiplier);
+        Assert.Equal(expected, DamageCalculator.CalculateSubSkill(split, stats, ELEMENT_TYPE.PHYSICAL, default).FinalDamage, tolerance: 0.01);
+    }
+
+    [Theory]
+    [InlineData(0.25f, 0.25f)]
+    [InlineData(0.5f, 0.4219f)]
+    [InlineData(3f, 0.7083f)]
+    public void DamageReductionFlattensOut(float raw, float shaped) => Assert.Equal(shaped, DmgReductionCurve.Evaluate(raw), tolerance: 1e-3);
+
+    [Theory]
+    [InlineData(Reach.None, 0)]
+    [InlineData(Reach.Half, 1)]
+    [InlineData(Reach.Full, 2)]
+    public void AShapeReachesOutByItsShareOfTheEnemysRadius(Reach reach, int expected)
+    {
+        var radius = Target(0, 3).CollisionRadius;
+        Target(1 + radius * 0.4f, 0);
+        Target(-1 - radius * 0.9f, 0);
+        using var inside = HitShape.Circle(default, 1, reach).Collect(Spawner.AliveEnemies);
+        Assert.Equal(expected, inside.Count);
+    }
+
+    [Fact]
+    public void QueriesRankByDistanceAndPreferTheUnclaimed()
+    {
+        var (far, near, middle) = (Target(0, 3), Target(0, 1), Target(0, 2));
+        var (query, claimed) = (new TargetQuery(Vector2.Zero), new HitSet());
+        using var two = query.Nearest(Spawner.AliveEnemies, 2);
+        Assert.Equal([near, middle], two);
+        Assert.Equal([near, middle, far, near], Enumerable.Range(0, 4).Select(_ => query.ClaimNearest(Spawner.AliveEnemies, claimed)).ToList());
+    }
+
+    [Theory]
+    [InlineData(3, 0, 0.6f)]
+    [InlineData(0, 9, 0f)]
+    public void ShotsLeadATargetThatTheyCanCatch(float velocityX, float velocityY, float expectedX) =>
+        Assert.Equal(expectedX, Volley.Intercept(new(0, 4), new(velocityX, velocityY), speed: 5).X, tolerance: 1e-3);
+}
