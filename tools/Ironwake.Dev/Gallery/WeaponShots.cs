@@ -37,7 +37,8 @@ internal static class WeaponShots
             new("damage-panel", DamagePanel),
         ];
 
-    private static void InEveryHue(Func<Hue, Node> build) => Lay([.. Hue.All.Select(hue => Studio.Cell(hue.Name, build(hue)))]);
+    private static void InEveryHue(Func<Hue, Node> build) =>
+        Lay([.. Hue.All.Select(hue => Studio.Cell(hue.Name, build(hue)))]);
 
     private static void Lay(List<Node> cells, int columns = 3)
     {
@@ -47,7 +48,11 @@ internal static class WeaponShots
 
     private static void Sundries()
     {
-        var (beam, chain, whirl) = (Fx.Beam(Hue.Energy), Fx.Beam(Hue.Electric, jagged: true), Fx.Whirlwind(Hue.Wind, 0.45f));
+        var (beam, chain, whirl) = (
+            Fx.Beam(Hue.Energy),
+            Fx.Beam(Hue.Electric, jagged: true),
+            Fx.Whirlwind(Hue.Wind, 0.45f)
+        );
         List<Node> cells =
         [
             Studio.Cell("beam", beam),
@@ -61,7 +66,8 @@ internal static class WeaponShots
         cells.AddRange(late.Select(caption => Studio.Cell(caption)));
         Lay(cells);
         foreach (var line in (Node[])[beam, chain])
-            line.Get<LaserLineVfx>()!.Setup(line.Position - new Vector2(0.5f), line.Position + new Vector2(0.5f), null, null, null, 9f);
+            line.Get<LaserLineVfx>()!
+                .Setup(line.Position - new Vector2(0.5f), line.Position + new Vector2(0.5f), null, null, null, 9f);
         Loop.StepSeconds(0.6f);
         cells[^3].With(Fx.Burst(Hue.Ice, 0.4f));
         cells[^2].With(Fx.Muzzle(Hue.Fire));
@@ -75,8 +81,10 @@ internal static class WeaponShots
         Lay(cells, columns: 5);
         foreach (var (weapon, cell) in weapons.Zip(cells))
         {
-            var address = weapon.ProjectileAddr.Length > 0 ? weapon.ProjectileAddr : SpecSkill.Get(Rifle)!.ProjectileAddr;
-            Pool.Spawn<Projectile>(address)!.Setup(cell.Position + Vector2.Down * 0.6f, null, 10f, null, launchDirection: Vector2.Up);
+            var address =
+                weapon.ProjectileAddr.Length > 0 ? weapon.ProjectileAddr : SpecSkill.Get(Rifle)!.ProjectileAddr;
+            Pool.Spawn<Projectile>(address)!
+                .Setup(cell.Position + Vector2.Down * 0.6f, null, 10f, null, launchDirection: Vector2.Up);
         }
     }
 
@@ -85,7 +93,12 @@ internal static class WeaponShots
         Studio.Camera(ground: Asphalt);
         foreach (var (row, element) in Enum.GetValues<ELEMENT_TYPE>().Index())
         {
-            DamageText.Spawn(new(-1.2f, 2.6f - row * 0.5f), 96 * (row + 1), element: element, elementModifier: 1f + (row % 3 - 1) * 0.3f);
+            DamageText.Spawn(
+                new(-1.2f, 2.6f - row * 0.5f),
+                96 * (row + 1),
+                element: element,
+                elementModifier: 1f + (row % 3 - 1) * 0.3f
+            );
             DamageText.Spawn(new(0.8f, 2.6f - row * 0.5f), 2480 * (row + 1), isCritical: true, element);
         }
 
@@ -104,7 +117,13 @@ internal static class WeaponShots
         {
             var spec = SpecEnemy.Get(100 + i % 4)!;
             var place = new Vector2(-1.4f + i % 6 * 0.55f, i / 6 * 0.7f - 0.4f) + Rng.InsideUnitCircle * 0.15f;
-            spawner.SpawnSurvivalEnemy(spec.Id, SurvivalEnemyRoster.ResolveTemplateKey(spec), place, hpRate: 60, skipAppear: true);
+            spawner.SpawnSurvivalEnemy(
+                spec.Id,
+                SurvivalEnemyRoster.ResolvePrefabKey(spec.NameKey),
+                place,
+                hpRate: 60,
+                skipAppear: true
+            );
         }
 
         var stats = new CharacterStats<STAT_TYPE>();
@@ -124,7 +143,7 @@ internal static class WeaponShots
         BattleStats.Record(Rifle, 48_200);
         BattleStats.Record(DamageSource.KeyOfBarrier(SpecBarrier.GetAll()[0].Id), 9_400);
         BattleStats.Record(DamageSource.KeyOfPet(SpecPet.GetAll()[0].Id), 720);
-        Kit.Canvas(DamageStatsPanel.Build(out var panel).At(0, 0)).Spawn();
+        Kit.Canvas("Canvas", 0, DamageStatsPanel.Build(out var panel).At(0, 0)).Spawn();
         panel.Show();
     }
 }

@@ -23,8 +23,12 @@ public readonly record struct DamageSource(string? IconName, string? NameKey)
             <= FirstBarrierKey and > FirstVehicleKey => SpecBarrier.Get(FirstBarrierKey - key) is { } barrier
                 ? new(barrier.IconAddr, barrier.NameKey)
                 : default,
-            _ => new(SpecPetSkill.GetActive(-key)?.IconAddr, Either(SpecPetSkill.GetActive(-key)?.NameKey, SpecPet.Get(-key)?.NameKey)),
+            _ => new(
+                SpecPetSkill.GetActive(-key)?.IconAddr,
+                Either(SpecPetSkill.GetActive(-key)?.NameKey, SpecPet.Get(-key)?.NameKey)
+            ),
         };
 
-    private static string? Either(string? preferred, string? otherwise) => string.IsNullOrEmpty(preferred) ? otherwise : preferred;
+    private static string? Either(string? preferred, string? otherwise) =>
+        string.IsNullOrEmpty(preferred) ? otherwise : preferred;
 }

@@ -40,17 +40,25 @@ public sealed class DamageStatsPanel : Component
 
     /// <summary>The panel, hidden until it is shown.</summary>
     public static UiNode Build(out DamageStatsPanel panel, float width = 620) =>
-        Kit.Make(out panel, self =>
-                Kit.Column(
-                    Kit.Panel(
-                            Kit.Segments(out self._tabButtons, out self._tabsOn, out self._tabsOff, "damage_stats_total", "damage_stats_dps"),
-                            Kit.Column(Kit.Repeat(out self._slots, MaxSlots, static _ => DamageStatsSlot.Build())),
-                            Kit.Stat("damage_stats_sum", out self._txtTotal)
-                        )
-                        .Solid()
-                        .Bind(out self._contentRoot)
-                        .Hidden()
-                )
+        Kit.Make(
+                out panel,
+                self =>
+                    Kit.Column(
+                        Kit.Panel(
+                                Kit.Segments(
+                                    out self._tabButtons,
+                                    out self._tabsOn,
+                                    out self._tabsOff,
+                                    "damage_stats_total",
+                                    "damage_stats_dps"
+                                ),
+                                Kit.Column(Kit.Repeat(out self._slots, MaxSlots, static _ => DamageStatsSlot.Build())),
+                                Kit.Stat("damage_stats_sum", out self._txtTotal)
+                            )
+                            .Solid()
+                            .Bind(out self._contentRoot)
+                            .Hidden()
+                    )
             )
             .Wide(width)
             .Named("DamageStats");
@@ -82,11 +90,15 @@ public sealed class DamageStatsPanel : Component
         var tabs = new TabSet<DAMAGE_TAB>(Refresh);
         foreach (var (index, button) in _tabButtons.Index())
         {
-            tabs.Add((DAMAGE_TAB)index, button, isOn =>
-            {
-                _tabsOn[index].SetActive(isOn);
-                _tabsOff[index].SetActive(!isOn);
-            });
+            tabs.Add(
+                (DAMAGE_TAB)index,
+                button,
+                isOn =>
+                {
+                    _tabsOn[index].SetActive(isOn);
+                    _tabsOff[index].SetActive(!isOn);
+                }
+            );
         }
 
         return tabs;

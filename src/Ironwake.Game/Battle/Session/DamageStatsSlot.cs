@@ -23,7 +23,10 @@ public sealed class DamageStatsSlot : Component
             Kit.Row(
                 Kit.Icon(out self._iconImage, 76),
                 Kit.Column(
-                        Kit.Row(Kit.Text(out self._nameText).Font(28).Aligned(Align.Left).Fill(), Kit.Text(out self._valueText).Font(28).Tinted(Palette.Gold)),
+                        Kit.Row(
+                            Kit.Text(out self._nameText).Font(28).Aligned(Align.Left).Fill(),
+                            Kit.Text(out self._valueText).Font(28).Tinted(Palette.Gold)
+                        ),
                         Kit.Gauge(out self._percentFill, out self._percentText, Tone.Orange, height: 32)
                     )
                     .Gap(2)

@@ -86,7 +86,8 @@ public sealed class SessionTests : GameTest
     [InlineData(12_399, "12.3K")]
     [InlineData(999_999, "999K")]
     [InlineData(1_250_000, "1.2M")]
-    public void AmountsAreCutToThreeDigits(float amount, string text) => Assert.Equal(text, DamageText.FormatAmount(amount));
+    public void AmountsAreCutToThreeDigits(float amount, string text) =>
+        Assert.Equal(text, DamageText.FormatAmount(amount));
 
     [Fact]
     public void OnlyEnemyDamageCountsAgainstTheLimitOfNumbers()

@@ -17,7 +17,12 @@ public sealed class DamageTests : FiringRangeTest
     [InlineData(ELEMENT_TYPE.WIND, 1)]
     public void TheElementMatchupScalesTheHit(ELEMENT_TYPE element, float expected)
     {
-        EnemyElementInfo info = new([ELEMENT_TYPE.FIRE], [0.5f], [ELEMENT_TYPE.FIRE, ELEMENT_TYPE.ICE, ELEMENT_TYPE.WIND], [1, 0.3f, 1.2f]);
+        EnemyElementInfo info = new(
+            [ELEMENT_TYPE.FIRE],
+            [0.5f],
+            [ELEMENT_TYPE.FIRE, ELEMENT_TYPE.ICE, ELEMENT_TYPE.WIND],
+            [1, 0.3f, 1.2f]
+        );
         Assert.Equal(expected, DamageCalculator.Calculate(_player, element, info).FinalDamage, tolerance: 0.01);
     }
 
@@ -26,7 +31,10 @@ public sealed class DamageTests : FiringRangeTest
     {
         var (chips, enemy) = (new ChipEffectAggregator(), Target(0, 0));
         enemy.ApplyDebuff(DebuffRuntime.Create(DEBUFF_TYPE.SLOW));
-        foreach (var key in (ADD_EFFECT_TYPE[])[ELEMENT_FIRE_PERCENT, CHIP_WEAKNESS_FIRE, CHIP_SYNERGY_FIRE, CHIP_TARGET_HIGHHP_DMG])
+        foreach (
+            var key in (ADD_EFFECT_TYPE[])
+                [ELEMENT_FIRE_PERCENT, CHIP_WEAKNESS_FIRE, CHIP_SYNERGY_FIRE, CHIP_TARGET_HIGHHP_DMG]
+        )
             chips.Apply(key, 1);
         DamageCalculator.RegisterChipAggregator(_player, chips);
         var skill = new CharacterStats<STAT_TYPE>(parent: _player);
@@ -35,7 +43,9 @@ public sealed class DamageTests : FiringRangeTest
         Assert.Equal(180 * 2, Damage(unconditionalOnly: true), tolerance: 0.01);
 
         float Damage(bool unconditionalOnly) =>
-            DamageCalculator.Calculate(skill, ELEMENT_TYPE.FIRE, default, target: enemy, unconditionalOnly: unconditionalOnly).FinalDamage;
+            DamageCalculator
+                .Calculate(skill, ELEMENT_TYPE.FIRE, default, target: enemy, unconditionalOnly: unconditionalOnly)
+                .FinalDamage;
     }
 
     [Fact]
@@ -50,14 +60,19 @@ public sealed class DamageTests : FiringRangeTest
         rifle.RevertGrade(stats);
 
         var expected = 180 * split.DamageMultiplier * (1 + SpecSkillGrade.GetBySkillId(Rifle)[0].AddSkillMultiplier);
-        Assert.Equal(expected, DamageCalculator.CalculateSubSkill(split, stats, ELEMENT_TYPE.PHYSICAL, default).FinalDamage, tolerance: 0.01);
+        Assert.Equal(
+            expected,
+            DamageCalculator.CalculateSubSkill(split, stats, ELEMENT_TYPE.PHYSICAL, default).FinalDamage,
+            tolerance: 0.01
+        );
     }
 
     [Theory]
     [InlineData(0.25f, 0.25f)]
     [InlineData(0.5f, 0.4219f)]
     [InlineData(3f, 0.7083f)]
-    public void DamageReductionFlattensOut(float raw, float shaped) => Assert.Equal(shaped, DmgReductionCurve.Evaluate(raw), tolerance: 1e-3);
+    public void DamageReductionFlattensOut(float raw, float shaped) =>
+        Assert.Equal(shaped, DmgReductionCurve.Evaluate(raw), tolerance: 1e-3);
 
     [Theory]
     [InlineData(Reach.None, 0)]
@@ -79,7 +94,10 @@ public sealed class DamageTests : FiringRangeTest
         var (query, claimed) = (new TargetQuery(Vector2.Zero), new HitSet());
         using var two = query.Nearest(Spawner.AliveEnemies, 2);
         Assert.Equal([near, middle], two);
-        Assert.Equal([near, middle, far, near], Enumerable.Range(0, 4).Select(_ => query.ClaimNearest(Spawner.AliveEnemies, claimed)).ToList());
+        Assert.Equal(
+            [near, middle, far, near],
+            Enumerable.Range(0, 4).Select(_ => query.ClaimNearest(Spawner.AliveEnemies, claimed)).ToList()
+        );
     }
 
     [Theory]

@@ -31,7 +31,13 @@ public abstract class FiringRangeTest : GameTest
     protected Enemy Target(float x, float y, float hpRate = 10_000)
     {
         var spec = SpecEnemy.Get(100)!;
-        var enemy = Spawner.SpawnSurvivalEnemy(spec.Id, SurvivalEnemyRoster.ResolveTemplateKey(spec), default, hpRate: hpRate, skipAppear: true)!;
+        var enemy = Spawner.SpawnSurvivalEnemy(
+            spec.Id,
+            SurvivalEnemyRoster.ResolvePrefabKey(spec.NameKey),
+            default,
+            hpRate: hpRate,
+            skipAppear: true
+        )!;
         enemy.Node.Position += new Vector2(x, y) - enemy.GetTargetPosition(BODY_PART.BODY);
         return enemy;
     }
@@ -40,7 +46,13 @@ public abstract class FiringRangeTest : GameTest
     protected WeaponController Gun(params (STAT_TYPE Key, float Value)[] shared)
     {
         var weapon = Node.Create("Gun").Add<WeaponController>();
-        weapon.Setup(SkillRuntime.Create(Rifle)!, Spawner, weapon.Node, View, StatsOf([(STAT_TYPE.ATTACK_DAMAGE, 50), .. shared]));
+        weapon.Setup(
+            SkillRuntime.Create(Rifle)!,
+            Spawner,
+            weapon.Node,
+            View,
+            StatsOf([(STAT_TYPE.ATTACK_DAMAGE, 50), .. shared])
+        );
         return weapon;
     }
 }

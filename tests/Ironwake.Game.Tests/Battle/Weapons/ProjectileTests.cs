@@ -15,7 +15,15 @@ public sealed class ProjectileTests : FiringRangeTest
         Enemy[] line = [Target(0, -2), Target(0, -0.5f), Target(0, 1), Target(0, 2.5f)];
         List<Enemy?> hit = [];
         Rent<Projectile>(() => Fx.Bullet(Hue.Fire))
-            .Setup(new(0, -3), null, 70, (bullet, _) => hit.Add(bullet.Target), Spawner, penetration: 2, launchDirection: Vector2.Up);
+            .Setup(
+                new(0, -3),
+                null,
+                70,
+                (bullet, _) => hit.Add(bullet.Target),
+                Spawner,
+                penetration: 2,
+                launchDirection: Vector2.Up
+            );
         Loop.StepSeconds(1);
         Assert.Equal(line[..3], hit);
     }
@@ -48,7 +56,17 @@ public sealed class ProjectileTests : FiringRangeTest
     public void ABouncerStaysInViewUntilItsBouncesAreSpent(int bounces, bool staysInView)
     {
         var ball = Rent<BouncingProjectile>(() => Fx.Whirlwind(Hue.Wind, 0.3f));
-        ball.Setup(new() { Direction = Vector2.Right, Speed = 6, Duration = 9, Camera = View, ReflectMode = ReflectMode.Physics, MaxReflectCount = bounces });
+        ball.Setup(
+            new()
+            {
+                Direction = Vector2.Right,
+                Speed = 6,
+                Duration = 9,
+                Camera = View,
+                ReflectMode = ReflectMode.Physics,
+                MaxReflectCount = bounces,
+            }
+        );
         Loop.StepSeconds(4);
         Assert.Equal(staysInView, View.VisibleArea.Contains(ball.Node.Position));
     }
@@ -58,7 +76,15 @@ public sealed class ProjectileTests : FiringRangeTest
     {
         Target(0, 0);
         var ticks = 0;
-        Rent<BouncingProjectile>(() => Fx.Whirlwind(Hue.Wind, 0.3f)).Setup(new() { Duration = 2, Spawner = Spawner, OnTickHit = (_, _) => ticks++ });
+        Rent<BouncingProjectile>(() => Fx.Whirlwind(Hue.Wind, 0.3f))
+            .Setup(
+                new()
+                {
+                    Duration = 2,
+                    Spawner = Spawner,
+                    OnTickHit = (_, _) => ticks++,
+                }
+            );
         Loop.StepSeconds(3);
         Assert.Equal((4, 0), (ticks, BattleFxRegistry.Count));
     }
@@ -72,7 +98,8 @@ public sealed class ProjectileTests : FiringRangeTest
         Templates.Register("Bomb", () => Fx.EnemyBomb(Fx.Orb(Hue.Hostile, 0.1f)));
         var center = vehicle.CollisionCenter;
         Pool.Spawn<EnemyProjectile>("Shot")!.Setup(center + Vector2.Up * 3, Vector2.Down, 120, 10, vehicle);
-        Pool.Spawn<EnemyArcProjectile>("Bomb")!.Setup(center + Vector2.Up, center, 5, 20, 0, vehicle, hitSize: new(0.05f));
+        Pool.Spawn<EnemyArcProjectile>("Bomb")!
+            .Setup(center + Vector2.Up, center, 5, 20, 0, vehicle, hitSize: new(0.05f));
         Loop.StepSeconds(0.5f);
         Assert.Equal((70f, 0), (vehicle.CurrentHp, EnemyProjectileRegistry.Count));
     }

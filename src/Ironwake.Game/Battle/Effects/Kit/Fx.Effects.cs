@@ -62,6 +62,12 @@ public static partial class Fx
     /// <summary>Looping: a patch of ground that seethes with the element.</summary>
     public static Node Field(Hue hue, float radius) => LoopingEffect(FieldLayers(hue, radius)).Hits(radius);
 
+    /// <summary>A <see cref="DebuffZoneObject"/> that looks like a <see cref="Field"/>, or like the looping layers given.</summary>
+    public static Node Zone(Hue hue, float radius, params Node[] layers) =>
+        Stack("Zone", layers is [] ? FieldLayers(hue, radius) : layers)
+            .WithLoopEnd()
+            .With(new DebuffZoneObject { BaseHitRadius = radius });
+
     /// <summary>Looping: a spray that opens by <paramref name="angle"/> degrees in all.</summary>
     public static Node Cone(Hue hue, float range, float angle = 80f)
     {
