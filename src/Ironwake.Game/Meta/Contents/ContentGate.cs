@@ -1,0 +1,7 @@
+namespace Ironwake.Game.Meta.Contents;
+
+// PENDING(ContentGate): everything.
+public static class ContentGate
+{
+    public static void ShowLockToast(CONTENT_TYPE content) { }
+}
