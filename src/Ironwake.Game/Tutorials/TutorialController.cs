@@ -79,7 +79,8 @@ public static class TutorialController
 
     private static async Task PrepareAsync(bool battleScoped, float startDelaySec)
     {
-        // PENDING(InGameInfoPopups): when battleScoped, InGameInfoPopups.CloseAll()
+        if (battleScoped)
+            InGameInfoPopups.CloseAll();
         Popup.EscapeEnabled = false;
         if (startDelaySec <= 0)
             return;

@@ -42,7 +42,10 @@ public sealed class CellTests : WidgetTest
         Assert.Equal(((1, false), (0, false)), (LookOf(clone), LookOf(node)));
 
         static (int Halos, bool HasGloss) LookOf(Node cell) =>
-            (cell.SelfAndDescendants().Count(part => part is { Name: ItemRarityHalo.BridgeName, IsActive: true }), cell.Find("Icon")!.Get<Image>()!.Material is not null);
+            (
+                cell.SelfAndDescendants().Count(part => part is { Name: ItemRarityHalo.BridgeName, IsActive: true }),
+                cell.Find("Icon")!.Get<Image>()!.Material is not null
+            );
     }
 
     [Fact]
@@ -50,7 +53,16 @@ public sealed class CellTests : WidgetTest
     {
         var node = Show(UIItemStage.Build(out UIItemStage cell));
         var claims = 0;
-        cell.Setup(claimed => { claims++; claimed.SetClaimed(true); }, isClaimable: true, isClaimed: false, 125);
+        cell.Setup(
+            claimed =>
+            {
+                claims++;
+                claimed.SetClaimed(true);
+            },
+            isClaimable: true,
+            isClaimed: false,
+            125
+        );
         Hold(node);
         cell.SetClaimable(true);
         Hold(node);

@@ -16,10 +16,16 @@ public sealed class NamingTests : WidgetTest
             .. Members<PET_RECRUIT_TYPE>().Select(recruit => recruit.ToIconName()),
             .. Members<CONTENT_TYPE>().Select(content => content.ToIconName()),
             .. Members<ELEMENT_TYPE>().Select(element => element.ToElementIconName()),
-            .. Members<ELEMENT_TYPE>().Skip(1).SelectMany(element => Members<ELEMENT_STAT_TYPE>().Select(stat => element.ToTrainingStatIconName(stat))),
+            .. Members<ELEMENT_TYPE>()
+                .Skip(1)
+                .SelectMany(element =>
+                    Members<ELEMENT_STAT_TYPE>().Select(stat => element.ToTrainingStatIconName(stat))
+                ),
             .. Members<CHIP_ELEMENT_TYPE>().SelectMany(chip => rarities.Select(rarity => chip.ToIconName(rarity))),
             .. Members<UPGRADE_GRADE>().Select(grade => grade.ToFrameIconName()),
-            .. rarities.SelectMany(rarity => new[] { rarity.ToTagSpriteName(), rarity.ToChipRarity(), rarity.ToFrameIconName() }),
+            .. rarities.SelectMany(rarity =>
+                new[] { rarity.ToTagSpriteName(), rarity.ToChipRarity(), rarity.ToFrameIconName() }
+            ),
         ];
         Assert.Equal([], names.Where(name => ItemArt.Find(name) is null));
     }
@@ -30,9 +36,11 @@ public sealed class NamingTests : WidgetTest
     {
         string[] texts =
         [
-            .. Members<ITEM_TYPE>().SelectMany(item => new[] { item.ToLocalize(), item.ToLocalizeDesc(), item.ToLocalizeEarned() }),
+            .. Members<ITEM_TYPE>()
+                .SelectMany(item => new[] { item.ToLocalize(), item.ToLocalizeDesc(), item.ToLocalizeEarned() }),
             .. Members<RANDOM_BOX>().SelectMany(box => new[] { box.ToName(), box.ToDesc(), box.ToEarned() }),
-            .. Members<CHIP_ELEMENT_TYPE>().SelectMany(chip => new[] { chip.ToLocalize(), chip.ToLocalizeDesc(), chip.ToLocalizeEarned() }),
+            .. Members<CHIP_ELEMENT_TYPE>()
+                .SelectMany(chip => new[] { chip.ToLocalize(), chip.ToLocalizeDesc(), chip.ToLocalizeEarned() }),
             .. Members<STAT_TYPE>().SelectMany(stat => new[] { stat.ToLocalize(), stat.ToSkillAttrLocalize() }),
             .. Members<ADD_EFFECT_TYPE>().Select(effect => effect.ToLocalize()),
             .. Members<ELEMENT_TYPE>().Select(element => element.ToLocalize()),

@@ -6,7 +6,8 @@ public sealed class RewardPopupTests : WidgetTest
 
     private readonly List<ITEM_TYPE> _arrivals = [];
 
-    public RewardPopupTests() => MessageBroker.Receive<RewardFlyArrived>().Subscribe(message => _arrivals.Add(message.Type));
+    public RewardPopupTests() =>
+        MessageBroker.Receive<RewardFlyArrived>().Subscribe(message => _arrivals.Add(message.Type));
 
     [Fact]
     public void It_ignores_taps_until_all_is_shown_and_without_a_lobby_just_closes()
@@ -37,9 +38,15 @@ public sealed class RewardPopupTests : WidgetTest
     public void A_long_list_scrolls_to_its_end_and_only_what_is_in_view_flies()
     {
         RewardFlyTargetRegistry.RegisterTab(GAME_TAB.Equipment, Show(Kit.Box(100, 100)));
-        Open([new(ITEM_TYPE.CHIP_RE_ROLL, 5), .. Enumerable.Repeat(new RewardEntry(ITEM_TYPE.RIFLE_PIECE, 1), 119)], seconds: 3.2f);
+        Open(
+            [new(ITEM_TYPE.CHIP_RE_ROLL, 5), .. Enumerable.Repeat(new RewardEntry(ITEM_TYPE.RIFLE_PIECE, 1), 119)],
+            seconds: 3.2f
+        );
         TapAway();
-        Assert.Equal([(ITEM_TYPE.CHIP_RE_ROLL, 1), (ITEM_TYPE.RIFLE_PIECE, 25)], _arrivals.CountBy(type => type).Select(pair => (pair.Key, pair.Value)));
+        Assert.Equal(
+            [(ITEM_TYPE.CHIP_RE_ROLL, 1), (ITEM_TYPE.RIFLE_PIECE, 25)],
+            _arrivals.CountBy(type => type).Select(pair => (pair.Key, pair.Value))
+        );
     }
 
     [Fact]
@@ -58,7 +65,16 @@ public sealed class RewardPopupTests : WidgetTest
     {
         using var source = new CancellationTokenSource();
         Vector2? landedAt = null;
-        var flight = FlyIconAnimator.PlayAsync(Root, null, default, new(300, 400), 0.2f, new() { CurveStrength = 200 }, () => landedAt = Root.Find("FlyIcon")!.LocalPosition, source.Token);
+        var flight = FlyIconAnimator.PlayAsync(
+            Root,
+            null,
+            default,
+            new(300, 400),
+            0.2f,
+            new() { CurveStrength = 200 },
+            () => landedAt = Root.Find("FlyIcon")!.LocalPosition,
+            source.Token
+        );
         if (isCancelled)
             source.Cancel();
         Loop.StepSeconds(1);
@@ -68,7 +84,8 @@ public sealed class RewardPopupTests : WidgetTest
         Assert.Empty(Root.Children);
     }
 
-    private static RewardEntry[] Pieces(int kinds, long amount) => [.. Enumerable.Range(0, kinds).Select(i => new RewardEntry(ITEM_TYPE.RIFLE_PIECE + i, amount))];
+    private static RewardEntry[] Pieces(int kinds, long amount) =>
+        [.. Enumerable.Range(0, kinds).Select(i => new RewardEntry(ITEM_TYPE.RIFLE_PIECE + i, amount))];
 
     private static void Open(RewardEntry[] rewards, float seconds = 2)
     {

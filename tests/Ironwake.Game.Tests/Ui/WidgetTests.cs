@@ -62,7 +62,11 @@ public sealed class WidgetTests : WidgetTest
             Hold(icon);
             Loop.StepSeconds(0.5f);
             Assert.Equal(Screen.Width - 16, tooltip.ScreenRect.XMax, tolerance: 0.5f);
-            Assert.Equal(icon.ScreenRect.Center.X, ((UiNode)tooltip.Find("Tail")!).ScreenRect.Center.X, tolerance: 0.5f);
+            Assert.Equal(
+                icon.ScreenRect.Center.X,
+                ((UiNode)tooltip.Find("Tail")!).ScreenRect.Center.X,
+                tolerance: 0.5f
+            );
             Hold(new Vector2(10, 10));
             Assert.False(tooltip.IsActive);
         }
@@ -73,8 +77,16 @@ public sealed class WidgetTests : WidgetTest
     {
         var node = Show(Kit.Text(out var label).With(new RichTextLinkHandler(), out var links));
         List<string> asked = [];
-        RichTextLinkRouter.Register(id => { asked.Add(id); return true; });
-        RichTextLinkRouter.Register(id => { asked.Add("second"); return true; });
+        RichTextLinkRouter.Register(id =>
+        {
+            asked.Add(id);
+            return true;
+        });
+        RichTextLinkRouter.Register(id =>
+        {
+            asked.Add("second");
+            return true;
+        });
         label.Text = "[Ricochet](42)";
         Loop.Step();
         Hold(node);
@@ -128,6 +140,21 @@ public sealed class WidgetTests : WidgetTest
         Loop.Step();
         Hold(new Vector2(10, 10));
         Assert.Equal((12345, true), (typed, count.Enabled));
+    }
+
+    [Fact]
+    public void A_scene_load_raises_the_drag_threshold_for_a_dense_screen()
+    {
+        Templates.Register("Scenes/Empty", static () => new Node());
+        Scenes.Load("Scenes/Empty");
+        Assert.Equal(34, Pointers.DragThreshold);
+    }
+
+    [Fact]
+    public void The_review_prompt_is_not_spent_on_a_new_player()
+    {
+        Loop.Complete(InAppReviewPrompt.TryRequestAsync());
+        Assert.False(Prefs.Has("in_app_review_requested"));
     }
 
     [Theory]

@@ -24,21 +24,33 @@ internal static class WidgetShots
             Icons("items", () => Items.Select(item => Item(item, 0, 98))),
             Icons("boxes", () => Enum.GetValues<RANDOM_BOX>()[1..].Select(box => Box(box, 134))),
             Icons("stats", () => Enum.GetValues<STAT_TYPE>()[1..].Select(stat => Kit.Icon(stat.ToIconName(), 116))),
-            Icons("chips", () => Enum.GetValues<CHIP_ELEMENT_TYPE>()[1..].SelectMany(chip => Rarities.Select(rarity => Kit.Icon(chip.ToIconName(rarity), 156)))),
-            Icons("skills-and-features", () =>
-                [
-                    .. Enum.GetValues<SKILL_TYPE>()[1..].Select(Skill),
-                    .. Enum.GetValues<ELEMENT_TYPE>()[1..].Select(element => Kit.Icon(element.ToElementIconName(), 150)),
-                    .. Enum.GetValues<CONTENT_TYPE>()[1..].Select(content => Kit.Icon(content.ToIconName(), 150)),
-                ]),
+            Icons(
+                "chips",
+                () =>
+                    Enum.GetValues<CHIP_ELEMENT_TYPE>()[1..]
+                        .SelectMany(chip => Rarities.Select(rarity => Kit.Icon(chip.ToIconName(rarity), 156)))
+            ),
+            Icons(
+                "skills-and-features",
+                () =>
+                    [
+                        .. Enum.GetValues<SKILL_TYPE>()[1..].Select(Skill),
+                        .. Enum.GetValues<ELEMENT_TYPE>()[1..]
+                            .Select(element => Kit.Icon(element.ToElementIconName(), 150)),
+                        .. Enum.GetValues<CONTENT_TYPE>()[1..].Select(content => Kit.Icon(content.ToIconName(), 150)),
+                    ]
+            ),
         ];
 
     private static Shot Icons(string name, Func<IEnumerable<UiNode>> build) =>
-        new(name, () =>
-        {
-            UiNode[] icons = [.. build()];
-            Sheet(Kit.Cells(icons[0].Width, icons[0].Height, icons).Gap(4));
-        });
+        new(
+            name,
+            () =>
+            {
+                UiNode[] icons = [.. build()];
+                Sheet(Kit.Cells(icons[0].Width, icons[0].Height, icons).Gap(4));
+            }
+        );
 
     private static UiNode Then<T>(this UiNode node, T cell, Action<T> bind)
     {
@@ -57,28 +69,61 @@ internal static class WidgetShots
     private static UiNode Skill(SKILL_TYPE skill)
     {
         var node = SkillFrameLook.Build(out var back, out var icon);
-        (back.Sprite, icon.Sprite) = (Kit.Art(((UPGRADE_GRADE)((int)skill % 6)).ToFrameIconName()), Kit.Art(skill.ToIconName()));
+        (back.Sprite, icon.Sprite) = (
+            Kit.Art(((UPGRADE_GRADE)((int)skill % 6)).ToFrameIconName()),
+            Kit.Art(skill.ToIconName())
+        );
         return node;
     }
 
     private static PartInstance Part(ITEM_RARITY grade) =>
-        new() { SpecPartId = SpecVehiclePart.GetAll().FirstOrDefault(part => part.Grade == grade && part.ItemType == ITEM_TYPE.ENGINE + (int)grade)?.Id ?? 0 };
+        new()
+        {
+            SpecPartId =
+                SpecVehiclePart
+                    .GetAll()
+                    .FirstOrDefault(part => part.Grade == grade && part.ItemType == ITEM_TYPE.ENGINE + (int)grade)
+                    ?.Id
+                ?? 0,
+        };
 
-    private static int Chip(ITEM_RARITY grade) => SpecChip.GetByGrade(grade).ElementAtOrDefault(7 * (int)grade)?.Id ?? 0;
+    private static int Chip(ITEM_RARITY grade) =>
+        SpecChip.GetByGrade(grade).ElementAtOrDefault(7 * (int)grade)?.Id ?? 0;
 
     private static void Cells()
     {
         User.Require<UserItem>().Earn(ITEM_TYPE.AWAKEN_GENE, 30, "gallery");
         Sheet(
-            Line(Rarities.Select(rarity => Item(Items.First(item => item.ToRarity() == rarity), 12 * (long)Math.Pow(6, (int)rarity)))),
-            Line(Rarities.Select(rarity => UIItemChip.Build(out UIItemChip chip).Then(chip, it => it.Setup(Chip(rarity), 3)))),
-            Line(Rarities.Select(rarity => UIItemParts.Build(out UIItemParts part).Then(part, it =>
-            {
-                it.Setup(Part(rarity));
-                it.SetLevel((int)rarity * 4);
-                it.SetSelected(rarity == ITEM_RARITY.RARE);
-            }))),
-            Line(Rarities.Select(rarity => UIItemPartsSlot.Build(out UIItemPartsSlot slot).Then(slot, it => it.Setup(Part(rarity), 12)))),
+            Line(
+                Rarities.Select(rarity =>
+                    Item(Items.First(item => item.ToRarity() == rarity), 12 * (long)Math.Pow(6, (int)rarity))
+                )
+            ),
+            Line(
+                Rarities.Select(rarity =>
+                    UIItemChip.Build(out UIItemChip chip).Then(chip, it => it.Setup(Chip(rarity), 3))
+                )
+            ),
+            Line(
+                Rarities.Select(rarity =>
+                    UIItemParts
+                        .Build(out UIItemParts part)
+                        .Then(
+                            part,
+                            it =>
+                            {
+                                it.Setup(Part(rarity));
+                                it.SetLevel((int)rarity * 4);
+                                it.SetSelected(rarity == ITEM_RARITY.RARE);
+                            }
+                        )
+                )
+            ),
+            Line(
+                Rarities.Select(rarity =>
+                    UIItemPartsSlot.Build(out UIItemPartsSlot slot).Then(slot, it => it.Setup(Part(rarity), 12))
+                )
+            ),
             Line([
                 Box(RANDOM_BOX.PARTS_BOX_RARE_3),
                 Box(RANDOM_BOX.PLAYER_BOX_MYTHIC_1),
@@ -87,16 +132,30 @@ internal static class WidgetShots
                 Item(ITEM_TYPE.DIAMOND, 120_000),
                 Item(ITEM_TYPE.THUNDER_PIECE, 8, 112),
             ]),
-            Line([Cost(20), Cost(45), Stage(isClaimable: false, isClaimed: true, 0), Stage(isClaimable: true, isClaimed: false, 125), Stage(isClaimable: false, isClaimed: false, 90)]).Gap(24));
+            Line([
+                    Cost(20),
+                    Cost(45),
+                    Stage(isClaimable: false, isClaimed: true, 0),
+                    Stage(isClaimable: true, isClaimed: false, 125),
+                    Stage(isClaimable: false, isClaimed: false, 90),
+                ])
+                .Gap(24)
+        );
 
-        static UiNode Cost(long required) => UIItemUpgrade.Build(out UIItemUpgrade cost).Then(cost, it => it.Setup(ITEM_TYPE.AWAKEN_GENE, required));
+        static UiNode Cost(long required) =>
+            UIItemUpgrade.Build(out UIItemUpgrade cost).Then(cost, it => it.Setup(ITEM_TYPE.AWAKEN_GENE, required));
 
         static UiNode Stage(bool isClaimable, bool isClaimed, int seconds) =>
-            UIItemStage.Build(out UIItemStage stage).Then(stage, it =>
-            {
-                it.Initialize(ITEM_TYPE.GACHA_TICKET_CHIP, 5);
-                it.Setup(null, isClaimable, isClaimed, seconds);
-            });
+            UIItemStage
+                .Build(out UIItemStage stage)
+                .Then(
+                    stage,
+                    it =>
+                    {
+                        it.Initialize(ITEM_TYPE.GACHA_TICKET_CHIP, 5);
+                        it.Setup(null, isClaimable, isClaimed, seconds);
+                    }
+                );
     }
 
     private static UiNode Currencies()
@@ -104,12 +163,21 @@ internal static class WidgetShots
         var wallet = User.Require<UserItem>();
         wallet.Earn(ITEM_TYPE.COIN, 128_400, "gallery");
         wallet.Spend(ITEM_TYPE.ENERGY, 5, "gallery");
-        return Line(new[] { ITEM_TYPE.ENERGY, ITEM_TYPE.COIN, ITEM_TYPE.DIAMOND }.Select(item =>
-            UICurrency.Build(out var currency, item).Then(currency, it =>
-            {
-                it.Initialize(isConnectShop: true);
-                RewardFlyTargetRegistry.RegisterCurrency(item, it.IconRect);
-            }))).Gap(30);
+        return Line(
+                new[] { ITEM_TYPE.ENERGY, ITEM_TYPE.COIN, ITEM_TYPE.DIAMOND }.Select(item =>
+                    UICurrency
+                        .Build(out var currency, item)
+                        .Then(
+                            currency,
+                            it =>
+                            {
+                                it.Initialize(isConnectShop: true);
+                                RewardFlyTargetRegistry.RegisterCurrency(item, it.IconRect);
+                            }
+                        )
+                )
+            )
+            .Gap(30);
     }
 
     private static void Controls()
@@ -120,7 +188,8 @@ internal static class WidgetShots
             UIGraphicsSettingGroup.Build(),
             Kit.Row(
                 Kit.Button(out _, Tone.Blue, RewardAdIcon.Build(out _), Kit.ButtonText(out _, "common_ok")),
-                Kit.Stepper(out _, out var count, out _)),
+                Kit.Stepper(out _, out var count, out _)
+            ),
             Kit.Tabs(out var tabs, out _, out _, "common_equip_parts", "common_equip_chip", "common_mastery"),
             Kit.Body(out _).With(new RichTextLinkHandler(), out var links),
             Line([
@@ -129,13 +198,21 @@ internal static class WidgetShots
                 Kit.Box(200, 160).Bind(out UiNode area),
             ]),
             Kit.Space(140),
-            Kit.Row(BuffIconView.Build(out var buff, atlasName: ItemArt.AtlasName), Kit.Spring(), UIFilterDropdown.Build(out var filter)).Tall(100));
+            Kit.Row(
+                    BuffIconView.Build(out var buff, atlasName: ItemArt.AtlasName),
+                    Kit.Spring(),
+                    UIFilterDropdown.Build(out var filter)
+                )
+                .Tall(100)
+        );
 
         row.Setup("stat_attack_damage", "common_chip_attack", "common_chip_attack_desc");
         count.Text = "12";
         UIQuantityInput.Attach(count, value => count.Text = $"{value}");
         TabLockIcon.Set(tabs[2], locked: true);
-        links.SetText($"{ADD_EFFECT_TYPE.UNLOCK_NODE.ToLocalize()}: [{ADD_EFFECT_TYPE.INFINITE_CHAIN.ToLocalize()}](1)");
+        links.SetText(
+            $"{ADD_EFFECT_TYPE.UNLOCK_NODE.ToLocalize()}: [{ADD_EFFECT_TYPE.INFINITE_CHAIN.ToLocalize()}](1)"
+        );
         dots[1].SetLit(true);
         mark.Setup(ELEMENT_TYPE.FIRE);
         UIAreaSpinner.Create(area, "Spinner").SetVisible(true);

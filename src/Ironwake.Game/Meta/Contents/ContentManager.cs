@@ -10,7 +10,11 @@ public static class ContentManager
         || SpecContents.GetByContent(content) is null
         || User.Get<UserContents>()?.IsUnlocked(content) == true;
 
-    public static event Action<CONTENT_TYPE>? OnContentRevealed { add { } remove { } }
+    public static event Action<CONTENT_TYPE>? OnContentRevealed
+    {
+        add { }
+        remove { }
+    }
 
     public static CONTENT_LOCK_TYPE GetLockType(CONTENT_TYPE content) => CONTENT_LOCK_TYPE.NONE;
 

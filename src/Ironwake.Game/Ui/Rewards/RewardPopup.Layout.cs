@@ -19,6 +19,7 @@ public sealed partial class RewardPopup
                         Kit.Banner("reward_title").At(0, 0)
                     ),
                     Kit.Scroll(out self._scroll, Kit.Cells(CellSize, CellSize).Gap(CellGap).Bind(out self._itemRoot))
+                        .Fitted()
                         .Max(height: CellSize * MaxVisibleRows + CellGap * (MaxVisibleRows - 1)),
                     Kit.Box(
                         900,

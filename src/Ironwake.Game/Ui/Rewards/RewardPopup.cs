@@ -76,7 +76,11 @@ public sealed partial class RewardPopup : PopupBase<RewardPopup>
 
     protected override void OnWire() => _btnDim.OnClick(RequestClose);
 
-    protected override void OnBeforeShow() => ApplyScrollLayout();
+    protected override void OnBeforeShow()
+    {
+        ApplyScrollLayout();
+        Pool.WarmUp(FlyIconAddress, FlyIconsPerRewardMax).Forget();
+    }
 
     protected override void OnAfterShow() => PlayIntro();
 

@@ -3,7 +3,6 @@ namespace Ironwake.Game.Ui.Widgets;
 /// <summary>Covers or hides a feature's button until the lobby has presented its unlock. A tap on the cover says what it takes.</summary>
 public sealed class UIContentsLock : Component, IClickReceiver
 {
-
     [Authored]
     public CONTENT_TYPE ContentType { get; init; }
 
@@ -23,7 +22,10 @@ public sealed class UIContentsLock : Component, IClickReceiver
 
     /// <summary>A shade with a padlock, to lay over a button.</summary>
     public static UiNode Build(CONTENT_TYPE content, float lockSize = 64) =>
-        Kit.Cover(Surface.Plain).Named("ContentsLock").Tinted(Palette.Ink.WithAlpha(0.6f)).Solid()
+        Kit.Cover(Surface.Plain)
+            .Named("ContentsLock")
+            .Tinted(Palette.Ink.WithAlpha(0.6f))
+            .Solid()
             .With(Kit.Icon("ui_lock", lockSize).At(0, 0))
             .With(new UIContentsLock { ContentType = content });
 

@@ -12,9 +12,26 @@ public sealed class UIGraphicsSettingGroup : Component
     private Button[] _frameRates = null!;
 
     public static UiNode Build() =>
-        Kit.Make<UIGraphicsSettingGroup>(static self => Kit.Column(
-            Kit.Entry("option_graphics_quality", Kit.Segments(out self._tiers, out _, out _, "option_graphics_low", "option_graphics_mid", "option_graphics_high").Wide(500)),
-            Kit.Entry("option_frame_rate", Kit.Segments(out self._frameRates, out _, out _, "option_fps_30", "option_fps_60").Wide(500))));
+        Kit.Make<UIGraphicsSettingGroup>(static self =>
+            Kit.Column(
+                Kit.Entry(
+                    "option_graphics_quality",
+                    Kit.Segments(
+                            out self._tiers,
+                            out _,
+                            out _,
+                            "option_graphics_low",
+                            "option_graphics_mid",
+                            "option_graphics_high"
+                        )
+                        .Wide(500)
+                ),
+                Kit.Entry(
+                    "option_frame_rate",
+                    Kit.Segments(out self._frameRates, out _, out _, "option_fps_30", "option_fps_60").Wide(500)
+                )
+            )
+        );
 
     protected override void OnCreate()
     {
