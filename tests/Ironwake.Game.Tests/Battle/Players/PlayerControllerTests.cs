@@ -4,14 +4,16 @@ namespace Ironwake.Game.Tests.Battle.Players;
 
 public sealed class PlayerControllerTests : VehicleTest
 {
-    private readonly VehicleCamera _camera = Templates.Instantiate<VehicleCamera>(VehicleCamera.Address);
-    private readonly EnemySpawner _spawner = Node.Create("Spawner").Add<EnemySpawner>();
+    private readonly VehicleCamera _camera;
+    private readonly EnemySpawner _spawner;
     private readonly PlayerController _player;
 
     public PlayerControllerTests()
     {
         TestData.LoadShipped();
         TestAccount.Start();
+_camera = Templates.Instantiate<VehicleCamera>(VehicleCamera.Address);
+_spawner = Node.Create("Spawner").Add<EnemySpawner>();
         _player = Vehicle.Node.Get<PlayerController>()!;
     }
 

@@ -2,9 +2,13 @@ namespace Ironwake.Game.Tests.Battle.Vehicles;
 
 public sealed class VehicleCameraTests : VehicleTest
 {
-    private readonly VehicleCamera _camera = Templates.Instantiate<VehicleCamera>(VehicleCamera.Address);
+    private readonly VehicleCamera _camera;
 
-    public VehicleCameraTests() => _camera.SetTarget(Vehicle.Node);
+    public VehicleCameraTests()
+{
+_camera = Templates.Instantiate<VehicleCamera>(VehicleCamera.Address);
+_camera.SetTarget(Vehicle.Node);
+}
 
     private Vector2 VehicleOnScreen => _camera.Camera.WorldToViewport(Vehicle.Node.Position);
 

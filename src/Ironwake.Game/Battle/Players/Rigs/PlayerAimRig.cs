@@ -13,6 +13,7 @@ public sealed class PlayerAimRig
     private readonly float _restAngle;
     private readonly float _baseAngle;
     private float _angle;
+    private float? _writtenAngle;
     private float _angularVelocity;
     private float _blend;
     private float _graceTimer;
@@ -45,7 +46,9 @@ public sealed class PlayerAimRig
         }
         else
         {
-            _pivot.LocalRotation = Maths.LerpAngle(_pivot.LocalRotation, _angle, _blend);
+            // An arm that no clip has posed still holds the last frame's aim, and blends with its rest instead.
+            var posed = _pivot.LocalRotation == _writtenAngle ? _restAngle : _pivot.LocalRotation;
+            _writtenAngle = _pivot.LocalRotation = Maths.LerpAngle(posed, _angle, _blend);
             _supportArm.Follow(_angle, _blend);
         }
         MoveFace(dt);

@@ -31,7 +31,7 @@ internal static class BoostFlames
     {
         var tail = pipes[0].Position.Y;
         var ignition = new Node("Ignition").At(0, tail).With(Glow("Flash", "flash", hue.Light), Burst(hue));
-        var jet = Glow("Jet", "jet", hue.Base, new Material("boost_jet", BlendMode.Additive));
+        var jet = Glow("Jet", "jet", hue.Edge.WithAlpha(0.7f), new Material("boost_jet", BlendMode.Additive));
         var cruise = new Node("Cruise").With(
             new Node("Center_Jet").At(0, tail).With(jet),
             Tongues($"{BoostEffects.OutflowPrefix}Flame", hue, 0.11, 0.26).At(0, tail + 0.06f),
