@@ -56,6 +56,35 @@ public sealed class VehicleDamageTests : VehicleTest
     }
 
     [Fact]
+    public void TheMasteryCountersAMeleeAttackerEvenWhenItsBlowIsDodged()
+    {
+        var stats = new CharacterStats<STAT_TYPE>();
+        stats.AddStat(STAT_TYPE.ATTACK_DAMAGE, 10);
+        MasteryRunModifiers.Set(BATTLE_OWNER.PLAYER, new(MeleeDodge: 1, CounterChance: 1, CounterDmg: 1), stats);
+        var shambler = Spawn(100, new(0, 1));
+
+        Vehicle.TakeDamage(30, shambler);
+        Assert.Equal(100, Vehicle.CurrentHp);
+        Assert.True(shambler.HpRatio < 1);
+
+        Vehicle.TakeDamage(30);
+        Assert.Equal(70, Vehicle.CurrentHp);
+    }
+
+    [Fact]
+    public void TheJoystickSlidesAlongABossInsteadOfEnteringIt()
+    {
+        var boss = Spawn(120, new(0, 1.5f));
+        boss.Enabled = false;
+        (boss.BossFootprintOffset, boss.BossFootprintHalfExtents) = (Vector2.Zero, new(5, 0.5f));
+
+        Vehicle.SetExternalMoveInput(Vector2.One);
+        Loop.StepSeconds(1);
+
+        AssertNear(new(1.59f, 1.5f - 0.5f - 0.33f), Vehicle.Node.Position, 0.03f);
+    }
+
+    [Fact]
     public void WeakenStacksToItsLimitAndStartsOverWhenItHasRunOut()
     {
         for (var i = 0; i < 3; i++)
@@ -65,5 +94,15 @@ public sealed class VehicleDamageTests : VehicleTest
         Loop.StepSeconds(1.1f);
         Vehicle.ApplyWeaken(0.05f, maxStack: 2, duration: 1);
         Assert.Equal(0.95f, VehicleWeakenState.DamageBuffFactor, 0.001f);
+    }
+
+    private Enemy Spawn(int enemyId, Vector2 position)
+    {
+        var spawner = Node.Create("Spawner").Add<EnemySpawner>();
+        spawner.Initialize(new SpawnData(), Templates.Instantiate<Camera>(VehicleCamera.Address), Vehicle);
+        Vehicle.SetEnemySpawner(spawner);
+        var enemy = spawner.SpawnAtPosition(enemyId, position)!;
+        enemy.Node.Position = position;
+        return enemy;
     }
 }
