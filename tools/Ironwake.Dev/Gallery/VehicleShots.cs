@@ -13,7 +13,7 @@ internal static class VehicleShots
             new("headings", Headings) { Seconds = 0.6f },
             new("aiming", Aiming) { Seconds = 0.6f },
             new("boosts", Boosts) { Seconds = 0.58f },
-            new("drift", () => DriftAsync().Forget()) { Seconds = 2.6f },
+            new("drift", () => DriftAsync().Forget()) { Seconds = 2.52f },
             new("reload-and-wreck", () => ReloadAndWreckAsync().Forget()) { Seconds = 0.9f },
         ];
 

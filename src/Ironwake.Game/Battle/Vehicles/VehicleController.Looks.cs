@@ -110,6 +110,10 @@ public sealed partial class VehicleController
         Vfx.Play(fxKey, CollisionCenter + offset, Node)?.Node.Rotation = offset.Angle - 90;
     }
 
+    [Template(HitFxKey)]
+    private static Node BuildHitEffect() =>
+        Fx.Burst(Hue.Hostile, 0.26f).Plus(Fx.Streaks(Hue.Physical, 6, 0.35f, EmitShape.Cone(45)));
+
     private void UpdateLooks(float dt)
     {
         var moving = IsMovingVisual;

@@ -61,7 +61,8 @@ public sealed class VehicleDamageTests : VehicleTest
         var stats = new CharacterStats<STAT_TYPE>();
         stats.AddStat(STAT_TYPE.ATTACK_DAMAGE, 10);
         MasteryRunModifiers.Set(BATTLE_OWNER.PLAYER, new(MeleeDodge: 1, CounterChance: 1, CounterDmg: 1), stats);
-        var shambler = Spawn(100, new(0, 1));
+        var shambler = Spawn(100, new(0, 3));
+        Loop.StepSeconds(1.5f);
 
         Vehicle.TakeDamage(30, shambler);
         Assert.Equal(100, Vehicle.CurrentHp);
