@@ -12,9 +12,9 @@ public sealed class PlayerControllerTests : VehicleTest
     {
         TestData.LoadShipped();
         TestAccount.Start();
-TutorialSwitch.SkipInGameTutorial = true;
-_camera = Templates.Instantiate<VehicleCamera>(VehicleCamera.Address);
-_spawner = Node.Create("Spawner").Add<EnemySpawner>();
+        TutorialSwitch.SkipInGameTutorial = true;
+        _camera = Templates.Instantiate<VehicleCamera>(VehicleCamera.Address);
+        _spawner = Node.Create("Spawner").Add<EnemySpawner>();
         _player = Vehicle.Node.Get<PlayerController>()!;
     }
 

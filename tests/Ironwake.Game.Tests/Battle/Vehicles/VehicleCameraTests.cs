@@ -5,10 +5,10 @@ public sealed class VehicleCameraTests : VehicleTest
     private readonly VehicleCamera _camera;
 
     public VehicleCameraTests()
-{
-_camera = Templates.Instantiate<VehicleCamera>(VehicleCamera.Address);
-_camera.SetTarget(Vehicle.Node);
-}
+    {
+        _camera = Templates.Instantiate<VehicleCamera>(VehicleCamera.Address);
+        _camera.SetTarget(Vehicle.Node);
+    }
 
     private Vector2 VehicleOnScreen => _camera.Camera.WorldToViewport(Vehicle.Node.Position);
 

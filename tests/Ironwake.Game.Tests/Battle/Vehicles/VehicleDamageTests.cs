@@ -100,8 +100,14 @@ public sealed class VehicleDamageTests : VehicleTest
     private Enemy Spawn(int enemyId, Vector2 position)
     {
         var spawner = Node.Create("Spawner").Add<EnemySpawner>();
-        var key = EnemyModels.Keys.First(key => $"enemy_{key}".Equals(SpecEnemy.Get(enemyId)!.NameKey, StringComparison.OrdinalIgnoreCase));
-spawner.Initialize(new SpawnData { Enemies = [new() { Key = key, SpecIndex = enemyId }] }, Templates.Instantiate<Camera>(VehicleCamera.Address), Vehicle);
+        var key = EnemyModels.Keys.First(key =>
+            $"enemy_{key}".Equals(SpecEnemy.Get(enemyId)!.NameKey, StringComparison.OrdinalIgnoreCase)
+        );
+        spawner.Initialize(
+            new SpawnData { Enemies = [new() { Key = key, SpecIndex = enemyId }] },
+            Templates.Instantiate<Camera>(VehicleCamera.Address),
+            Vehicle
+        );
         Vehicle.SetEnemySpawner(spawner);
         var enemy = spawner.SpawnAtPosition(enemyId, position)!;
         enemy.Node.Position = position;
