@@ -141,3 +141,4 @@ global using Quillon.Tidewire.Compression;
 global using Quillon.Tidewire.Envelope;
 global using Quillon.Tidewire.Records;
 global using R3;
+global using Ironwake.Game.Battle.Roads.Backdrops;

@@ -1,0 +1,38 @@
+namespace Ironwake.Game.Battle.Roads.Backdrops;
+
+/// <summary>Opens matchmaking when the empty slot of the co-op platform is tapped.</summary>
+public sealed class EmptyPartnerMarkClick : Component
+{
+    private const string MatchmakingPopupKey = "MatchmakingPopup";
+    private static readonly Rect TapArea = Rect.FromCenter(Vector2.Zero, new(0.75f, 1));
+
+    private bool _pressStartedOnMark;
+
+    // PENDING(TutorialTarget): in OnCreate, if (Node.Get<TutorialTarget>() is null) Node.Add<TutorialTarget>().SetDynamicBinding("PartnerSelect1", FINGER_DIR.DOWN_RIGHT, new(50, -50));
+
+    protected override void OnUpdate()
+    {
+        if (Pointer.WasPressed)
+            _pressStartedOnMark = IsOnMark(Pointer.Position);
+        if (!Pointer.WasReleased)
+            return;
+        var isTap = _pressStartedOnMark && IsOnMark(Pointer.Position);
+        _pressStartedOnMark = false;
+        // PENDING(TutorialController): also return unless TutorialController.AllowsWorldInput
+        if (!isTap || InputLock.IsLocked)
+            return;
+        // PENDING(CoopMatchmakingState): CoopMatchmakingState.SetIntent(COOP_MATCH_INTENT.INVITE);
+        Popup.Show(MatchmakingPopupKey);
+    }
+
+    protected override void OnDisable() => _pressStartedOnMark = false;
+
+    private bool IsOnMark(Vector2 screenPoint)
+    {
+        if (Camera.Main is not { } camera || !TapArea.Contains(Node.ToLocal(camera.ScreenToWorld(screenPoint))))
+            return false;
+        using var hits = PooledList<UiNode>.Rent();
+        Pointers.HitTestAll(screenPoint, hits);
+        return hits.Count == 0;
+    }
+}
