@@ -53,7 +53,7 @@ public sealed class BossRoomSegment : RoadSegment
             return;
         var bounds = GetCameraBounds();
         _groundFill.Node.Position = bounds.Center;
-        var view = Camera.Main?.HalfSize ?? GroundFillFallbackView;
+        var view = VehicleCamera.Active?.Camera.HalfSize ?? GroundFillFallbackView;
         var need = Vector2.Max(bounds.Extents, view) + new Vector2(GroundFillMargin);
         var tile = _groundFill.Sprite is { Size: { X: > 0.01f, Y: > 0.01f } size } ? size : new(GroundFillDefaultTile);
         var snapped = tile * new Vector2(MathF.Ceiling(need.X / tile.X), MathF.Ceiling(need.Y / tile.Y));
@@ -78,10 +78,7 @@ public sealed class BossRoomSegment : RoadSegment
     {
         var self = new BossRoomSegment();
         var floor = self.Road("boss_desert_1", order: 2)
-            .With(
-                new Node("VehicleAnchor").Bind(out self._vehicleAnchor),
-                new Node("BossAnchor").At(0, 3.2f).Bind(out self._bossAnchor)
-            );
+            .With(new Node("VehicleAnchor").Bind(out self._vehicleAnchor), new Node("BossAnchor").At(0, 3.2f).Bind(out self._bossAnchor));
         return self.Assemble(RoadAddresses.Boss, floor, new Node("EntryAnchor").Bind(out self._entryAnchor));
     }
 

@@ -9,7 +9,7 @@ public partial class RoadSegment
     /// <summary>Straights overlap by a hair, or rounding would show the ground between them.</summary>
     private const float Overlap = 1.002f;
 
-    [TemplateFamily]
+    [TemplateFamily("ROAD/")]
     private static IEnumerable<TemplateEntry> Tiles()
     {
         var wide = new Vector2(ThemeRoadMap.GroundWidthHorizontal, Tile);

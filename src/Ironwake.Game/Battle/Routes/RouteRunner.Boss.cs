@@ -132,7 +132,7 @@ public sealed partial class RouteRunner
     {
         Spawner?.SetBossRoomSegment(room);
         if (room.VehicleAnchor is { Position: var anchor })
-            Spawner?.BossSpawnCenter = Camera?.ComputeRestPosition(anchor, applyBounds: false) ?? anchor;
+            Spawner?.SetBossSpawnCenter(Camera?.ComputeRestPosition(anchor, applyBounds: false) ?? anchor);
     }
 
     private void ExitBossMode()

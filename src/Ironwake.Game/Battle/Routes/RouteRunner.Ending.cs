@@ -25,7 +25,7 @@ public sealed partial class RouteRunner
     /// <summary>Where the next endless tile goes.</summary>
     public Vector2 EndlessCursor { get; private set; }
 
-    private bool HasLivingEnemies => Spawner?.AliveEnemies.Count > 0;
+    private bool HasLivingEnemies => Spawner?.AliveCount > 0;
 
     public void StopEndlessExtend()
     {

@@ -32,11 +32,9 @@ public sealed partial class RouteRunner
         var lesson = SpecInGameContents
             .GetByTrigger(TRIGGER_TYPE.BOSS_JOYSTICK, User.Get<UserStage>()?.CurrentStage ?? 0, 0)
             .FirstOrDefault(row => !IsLearnt(row));
-        // PENDING(TutorialController): skip this wait while TutorialSwitch.BuildSkipInGameTutorial
-        if (lesson is not null)
+        if (lesson is not null && !TutorialSwitch.SkipInGameTutorial)
             await Wait.Until(() => IsLearnt(lesson), BossAlarmMaxWaitSec, token);
-        // PENDING(TutorialController): also wait until !TutorialController.IsPlaying
-        await Wait.Until(static () => !BattlePause.IsPaused, token);
+        await Wait.Until(static () => !TutorialController.IsPlaying && !BattlePause.IsPaused, token);
 
         static bool IsLearnt(SpecInGameContents row) => User.Get<UserTutorial>()?.IsCompleted(row.TutorialId) ?? true;
     }

@@ -64,7 +64,7 @@ public sealed partial class RouteRunner
     {
         if (Spawner is not { } spawner)
             return;
-        spawner.CurrentDirection = waypoint.GetDirection();
+        spawner.SetMoveDirection(waypoint.GetDirection());
         spawner.SetWaypointRates(waypoint.AtkRates, waypoint.HpRates);
         spawner.SetMoveOverride(waypoint.MoveRefCode, waypoint.MoveTargetCode);
         spawner.StopDistanceWave();

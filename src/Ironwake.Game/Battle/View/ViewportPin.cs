@@ -3,10 +3,10 @@ namespace Ironwake.Game.Battle.View;
 /// <summary>Keeps effects still on the screen while the chase's camera moves. In every other mode it does nothing.</summary>
 public static class ViewportPin
 {
-    public static bool Active => false; // PENDING(ViewportPin): the chase
+    public static bool Active => ChaserModeContext.IsActive;
 
     /// <summary>How far the view has travelled, leaving out changes of framing.</summary>
-    public static Vector2 Scroll => Vector2.Zero; // PENDING(ViewportPin): the camera scroll
+    public static Vector2 Scroll => Active && VehicleCamera.Active is { } camera ? camera.ViewportScroll : Vector2.Zero;
 
     public static void Follow(Component? target) => Follow(target?.Node);
 

@@ -7,5 +7,7 @@ public sealed class ViewportPinFollower : Component
     {
         if (!ViewportPin.Active)
             Enabled = false;
+        else if (VehicleCamera.Active is { } camera)
+            Node.Position += camera.FrameDeltaNoOffset;
     }
 }

@@ -4,11 +4,17 @@ namespace Ironwake.Game.Battle.Roads.Backdrops;
 public sealed class EmptyPartnerMarkClick : Component
 {
     private const string MatchmakingPopupKey = "MatchmakingPopup";
+    private const string TutorialKey = "PartnerSelect1";
+    private static readonly Vector2 TutorialFingerOffset = new(50, -50);
     private static readonly Rect TapArea = Rect.FromCenter(Vector2.Zero, new(0.75f, 1));
 
     private bool _pressStartedOnMark;
 
-    // PENDING(TutorialTarget): in OnCreate, if (Node.Get<TutorialTarget>() is null) Node.Add<TutorialTarget>().SetDynamicBinding("PartnerSelect1", FINGER_DIR.DOWN_RIGHT, new(50, -50));
+    protected override void OnCreate()
+{
+if (Node.Get<TutorialTarget>() is null)
+Node.Add<TutorialTarget>().SetDynamicBinding(TutorialKey, FINGER_DIR.DOWN_RIGHT, TutorialFingerOffset);
+}
 
     protected override void OnUpdate()
     {
@@ -18,8 +24,7 @@ public sealed class EmptyPartnerMarkClick : Component
             return;
         var isTap = _pressStartedOnMark && IsOnMark(Pointer.Position);
         _pressStartedOnMark = false;
-        // PENDING(TutorialController): also return unless TutorialController.AllowsWorldInput
-        if (!isTap || InputLock.IsLocked)
+        if (!isTap || InputLock.IsLocked || !TutorialController.AllowsWorldInput)
             return;
         // PENDING(CoopMatchmakingState): CoopMatchmakingState.SetIntent(COOP_MATCH_INTENT.INVITE);
         Popup.Show(MatchmakingPopupKey);

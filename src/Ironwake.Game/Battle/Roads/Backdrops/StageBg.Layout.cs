@@ -3,7 +3,6 @@ namespace Ironwake.Game.Battle.Roads.Backdrops;
 // The root is the start of the stage's road, so aligning the backdrop to a road that starts under it moves nothing.
 public sealed partial class StageBg
 {
-    private const int MaxStage = 200;
     private const float Tile = RoadTrackCalculator.DefaultTileSize;
     private const float CoopSlotX = 0.48f;
 
@@ -22,9 +21,9 @@ public sealed partial class StageBg
     [TemplateFamily("BG/")]
     private static IEnumerable<TemplateEntry> Backdrops() =>
         from theme in ThemeSprites.Themes
-        from stage in Enumerable.Range(1, MaxStage)
+        from stage in Enumerable.Range(1, Math.Max(1, SpecStage.MaxStage))
         from id in (int[])[stage, stage + StageManager.CoopStageIdOffset]
-        select new TemplateEntry($"{theme}_{id}", () => Build(theme, stage));
+        select new TemplateEntry(RouteData.ComposeBgAddress(theme.ToString(), id), () => Build(theme, stage));
 
     private static Node Build(STAGE_THEME theme, int stage)
     {
@@ -60,8 +59,9 @@ public sealed partial class StageBg
     {
         private readonly string _atlas = ThemeSprites.AtlasOf(theme);
         private readonly Sprite[] _props = ThemeSprites.Props(ThemeSprites.AtlasOf(theme));
+        private readonly int _side = stage % 2 == 0 ? 1 : -1;
         private RandomStream _random = new(stage);
-        private int _nextProp = stage;
+        private int _nextProp;
 
         public Node Platform(string mode) =>
             Picture($"Visual_{mode}", Atlases.Require(_atlas, $"platform_{mode}_{theme.ToEnumStringLower()}"), SortingLayers.RoadGround, 0);
@@ -85,20 +85,19 @@ public sealed partial class StageBg
 
         public Node Camp()
         {
-            var side = stage % 2 == 0 ? 1 : -1;
-            var fire = new Node("Campfire").At(1.62f * side, -0.25f)
+            var fire = new Node("Campfire").At(1.62f * _side, -0.25f)
                 .With(new Animator { Machine = new StateMachine(Flicker), UsesUnscaledTime = true })
                 .With(Picture("Hearth", Camping("hearth"), SortingLayers.RoadOver, 25), Picture("Flame", Camping("flame"), SortingLayers.RoadOver, 26));
             return new Node("Decor")
-                .With(Picture("Tent", Atlases.Require(_atlas, "tent"), SortingLayers.RoadOver, -50).At(1.95f * side, 0.5f), fire)
-                .With([.. CampSpots.Select(spot => Prop(spot.WithX(spot.X * side)))]);
+                .With(Picture("Tent", Atlases.Require(_atlas, "tent"), SortingLayers.RoadOver, -50).At(1.95f * _side, 0.5f), fire)
+                .With([.. CampSpots.Select(spot => Prop(spot.WithX(spot.X * _side)))]);
         }
 
         private Sprite? Variant(string prefix) => Atlases.Require(_atlas, prefix + _random.Range(1, 4));
 
         private Node Prop(Vector2 spot)
         {
-            _nextProp += _random.Range(1, 3);
+            _nextProp += _random.Range(1, 4);
             var foot = spot + _random.InsideUnitCircle() * 0.1f;
             return Picture("Prop", _props.ElementAtOrDefault(_nextProp % Math.Max(1, _props.Length)), SortingLayers.RoadOver, Maths.RoundToInt(-100 * foot.Y))
                 .At(foot.X, foot.Y)
