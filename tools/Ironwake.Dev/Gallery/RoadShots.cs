@@ -10,11 +10,15 @@ internal static class RoadShots
     private static IEnumerable<Shot> Battles() => OfEachTheme(theme => Drive(theme, waypoint: 0), seconds: 6);
 
     [Shots("road-maps")]
-    private static IEnumerable<Shot> Maps() => OfEachTheme(Map, seconds: 0.1f).Select(shot => shot with { Size = new(2200, 1600) });
+    private static IEnumerable<Shot> Maps() =>
+        OfEachTheme(Map, seconds: 0.1f).Select(shot => shot with { Size = new(2200, 1600) });
 
     [Shots("backdrops")]
     private static IEnumerable<Shot> Lobbies() =>
-        [.. OfEachTheme(theme => Lobby(theme, GAME_MODE.SOLO), seconds: 0.3f), new("co-op", () => Lobby(STAGE_THEME.Desert, GAME_MODE.COOP))];
+        [
+            .. OfEachTheme(theme => Lobby(theme, GAME_MODE.SOLO), seconds: 0.3f),
+            new("co-op", () => Lobby(STAGE_THEME.Desert, GAME_MODE.COOP)),
+        ];
 
     [Shots("road")]
     private static IEnumerable<Shot> Bends() =>
@@ -28,10 +32,14 @@ internal static class RoadShots
         ];
 
     private static IEnumerable<Shot> OfEachTheme(Action<STAGE_THEME> arrange, float seconds) =>
-        ThemeSprites.Themes.Select(theme => new Shot(theme.ToEnumStringLower(), () => arrange(theme)) { Seconds = seconds });
+        ThemeSprites.Themes.Select(theme => new Shot(theme.ToEnumStringLower(), () => arrange(theme))
+        {
+            Seconds = seconds,
+        });
 
     private static void Drive(STAGE_THEME theme, int waypoint)
     {
+        TutorialSwitch.SkipTutorial = true;
         var route = ProvingRoute.Build(theme);
         var (player, camera) = Stage(theme);
         var world = Node.Create("World");
@@ -62,8 +70,8 @@ internal static class RoadShots
 
     private static void Map(STAGE_THEME theme)
     {
-        var camera = Studio.Camera(halfHeight: 25);
-        camera.Node.Position = RoadStart + new Vector2(17, 12);
+        var camera = Studio.Camera(halfHeight: 28);
+        camera.Node.Position = RoadStart + new Vector2(17, 15);
         Paint(theme, camera);
         Backdrop(theme);
         Node.Create("World").Add<RoadTrackBuilder>().BuildTrack(ProvingRoute.Build(theme), RoadStart);
@@ -72,7 +80,14 @@ internal static class RoadShots
     private static void Dungeon(string atlas, bool horizontal)
     {
         SpriteDB.Inst.PreloadAtlasByNameAsync(atlas).Forget();
-        ThemeRoadMap.Create(null, Studio.Camera(), atlas, Vector2.Zero, RoadTrackCalculator.DefaultTileSize, horizontal);
+        ThemeRoadMap.Create(
+            null,
+            Studio.Camera(),
+            atlas,
+            Vector2.Zero,
+            RoadTrackCalculator.DefaultTileSize,
+            horizontal
+        );
     }
 
     private static StageBg Backdrop(STAGE_THEME theme)

@@ -78,7 +78,10 @@ public sealed class BossRoomSegment : RoadSegment
     {
         var self = new BossRoomSegment();
         var floor = self.Road("boss_desert_1", order: 2)
-            .With(new Node("VehicleAnchor").Bind(out self._vehicleAnchor), new Node("BossAnchor").At(0, 3.2f).Bind(out self._bossAnchor));
+            .With(
+                new Node("VehicleAnchor").Bind(out self._vehicleAnchor),
+                new Node("BossAnchor").At(0, 3.2f).Bind(out self._bossAnchor)
+            );
         return self.Assemble(RoadAddresses.Boss, floor, new Node("EntryAnchor").Bind(out self._entryAnchor));
     }
 

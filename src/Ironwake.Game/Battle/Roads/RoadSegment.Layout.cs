@@ -6,7 +6,7 @@ public partial class RoadSegment
     private const string Straight = ThemeSprites.StraightPrefix + "1";
     private const float Tile = RoadTrackCalculator.DefaultTileSize;
 
-    /// <summary>Straights overlap by a hair, or rounding would show the ground between them.</summary>
+    /// <summary>Straights overlap each other and the bends by a hair, or rounding would show the ground between them.</summary>
     private const float Overlap = 1.002f;
 
     [TemplateFamily("ROAD/")]
@@ -44,7 +44,7 @@ public partial class RoadSegment
             () =>
             {
                 var self = new RoadSegment();
-                var road = self.Road(sprite, order: sprite == Straight ? 0 : 1)
+                var road = self.Road(sprite, order: sprite == Straight ? 1 : 0)
                     .Turned(turn)
                     .Scaled(mirrored ? -1 : 1, sprite == Straight ? Overlap : 1);
                 self._groundRenderer = ThemeSprites.NewGround(

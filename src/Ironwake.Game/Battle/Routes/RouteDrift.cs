@@ -27,17 +27,20 @@ public static class RouteDrift
         : isUTurn ? RecoveryFactor(Maths.InverseLerp(AccelStart, 1, progress), floor)
         : floor;
 
-    public static float RecoveryFactor(float progress, float floor) => Maths.Lerp(floor, 1, MathF.Pow(progress, AccelPower));
+    public static float RecoveryFactor(float progress, float floor) =>
+        Maths.Lerp(floor, 1, MathF.Pow(progress, AccelPower));
 
-    public static float CornerRotation(float t, float from, float to) => Swing(t, from, to, CornerOvershootRatio, isEased: true);
+    public static float CornerRotation(float t, float from, float to) =>
+        Swing(t, from, to, CornerOvershootRatio, isEased: true);
 
     public static float ComputeBossDriftRotation(float t, float baseRotZ, float targetRotZ) =>
         Swing(t, baseRotZ, targetRotZ, BossOvershootRatio, isEased: false);
 
     /// <summary>The nose leads into the turn, most of all at its middle.</summary>
     public static float UTurnRotation(HermiteCurve curve, float t) =>
-        HermiteCurve.Heading(curve.TangentAt(t).Normalized + curve.EndTangent.Normalized * MathF.Sin(MathF.PI * t) * UTurnStrength)
-        + UTurnOvershoot(curve, t);
+        HermiteCurve.Heading(
+            curve.TangentAt(t).Normalized + curve.EndTangent.Normalized * MathF.Sin(MathF.PI * t) * UTurnStrength
+        ) + UTurnOvershoot(curve, t);
 
     /// <summary>The extra degrees with which the vehicle comes out of a U-turn.</summary>
     public static float UTurnOvershoot(HermiteCurve curve, float t) =>
@@ -49,7 +52,8 @@ public static class RouteDrift
     private static float Swing(float t, float from, float to, float overshootRatio, bool isEased)
     {
         var beyond = to + overshootRatio * Maths.DeltaAngle(from, to);
-        return t < SnapEnd ? Maths.LerpAngle(from, beyond, Shape(t / SnapEnd))
+        return t < SnapEnd
+            ? Maths.LerpAngle(from, beyond, Shape(t / SnapEnd))
             : Maths.LerpAngle(beyond, to, Shape(Maths.InverseLerp(SettleStart, 1, t)));
 
         float Shape(float u) => isEased ? Maths.SmoothStep(0, 1, u) : u;

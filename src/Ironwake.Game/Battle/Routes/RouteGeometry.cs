@@ -18,7 +18,11 @@ public sealed class RouteGeometry
     public RouteGeometry(WaypointData[] waypoints, Vector2 start, float tileSize)
     {
         (_waypoints, _tileSize) = (waypoints, tileSize);
-        (_positions, _targets, _approaches) = (new Vector2[waypoints.Length + 1], new float[waypoints.Length], new float[waypoints.Length]);
+        (_positions, _targets, _approaches) = (
+            new Vector2[waypoints.Length + 1],
+            new float[waypoints.Length],
+            new float[waypoints.Length]
+        );
         _positions[0] = start;
         for (var i = 0; i < waypoints.Length; i++)
         {
@@ -44,7 +48,9 @@ public sealed class RouteGeometry
 
     /// <summary>Where the vehicle enters a segment: before its corner, if it has one.</summary>
     public Vector2 EntryOf(int index) =>
-        HasCorner(index) ? _positions[index] - DirectionOf(index - 1).ToVector2() * _approaches[index] : _positions[index];
+        HasCorner(index)
+            ? _positions[index] - DirectionOf(index - 1).ToVector2() * _approaches[index]
+            : _positions[index];
 
     /// <summary>The curve through the corner that begins a segment.</summary>
     public HermiteCurve CornerFrom(Vector2 start, int index, int steps = CornerMeasureSteps * 2)
@@ -73,7 +79,10 @@ public sealed class RouteGeometry
     private EnumMoveDirection DirectionOf(int index) => _waypoints[index].GetDirection();
 
     private void LayStraight(int index, float length) =>
-        (_positions[index + 1], _targets[index]) = (_positions[index] + DirectionOf(index).ToVector2() * length, length);
+        (_positions[index + 1], _targets[index]) = (
+            _positions[index] + DirectionOf(index).ToVector2() * length,
+            length
+        );
 
     private void LayUTurn(int index)
     {

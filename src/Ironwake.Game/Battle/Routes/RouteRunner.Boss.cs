@@ -27,7 +27,14 @@ public sealed partial class RouteRunner
     /// <summary>True while a drift into the next boss room has the vehicle.</summary>
     private bool UpdateBossApproach(VehicleController vehicle)
     {
-        if (_bossDrift is null && !_bossDriftDone && _curve is null && !SurvivalRunContext.IsActive && NextWaypoint is { } next && next.GetMode() == EnumMoveMode.Boss)
+        if (
+            _bossDrift is null
+            && !_bossDriftDone
+            && _curve is null
+            && !SurvivalRunContext.IsActive
+            && NextWaypoint is { } next
+            && next.GetMode() == EnumMoveMode.Boss
+        )
         {
             var spot = WaypointPositions[CurrentWaypointIndex + 1];
             var tiles = Vector2.Distance(vehicle.Node.Position, spot) / TileSize;
@@ -47,13 +54,26 @@ public sealed partial class RouteRunner
     private void BeginBossDrift(VehicleController vehicle, WaypointData boss, Vector2 spot)
     {
         var start = vehicle.Node.Position;
-        var approach = !CurrentDirection.IsUTurn() ? CurrentDirection.ToVector2()
+        var approach =
+            !CurrentDirection.IsUTurn() ? CurrentDirection.ToVector2()
             : Vector2.Distance(start, spot) > ParkedDistance ? (spot - start).Normalized
             : Vector2.Up;
-        var tangent = Math.Max(BossDriftTangentRatio * Vector2.Distance(start, spot), BossDriftMinTangentTiles * TileSize);
-        var curve = new HermiteCurve(start, spot, approach * tangent, Vector2.Up.Rotated(boss.BossDriftAngle) * tangent);
+        var tangent = Math.Max(
+            BossDriftTangentRatio * Vector2.Distance(start, spot),
+            BossDriftMinTangentTiles * TileSize
+        );
+        var curve = new HermiteCurve(
+            start,
+            spot,
+            approach * tangent,
+            Vector2.Up.Rotated(boss.BossDriftAngle) * tangent
+        );
         var speed = ParkingSpeed(vehicle, Waypoints[CurrentWaypointIndex].GetMode()) * BossDriftSpeedScale;
-        (_bossDrift, _driftRecover, _exitOvershoot) = (new(curve, speed, vehicle.CurrentDirection.ToRotationZ(), boss.BossDriftAngle), 1, 0);
+        (_bossDrift, _driftRecover, _exitOvershoot) = (
+            new(curve, speed, vehicle.CurrentDirection.ToRotationZ(), boss.BossDriftAngle),
+            1,
+            0
+        );
 
         // PENDING(PetFormationContext): PetFormationContext.SetParkedFormation(true, spot);
         vehicle.BeginDriftMode();
@@ -79,7 +99,9 @@ public sealed partial class RouteRunner
         vehicle.SetDriftRotation(RouteDrift.ComputeBossDriftRotation(progress, drift.FromHeading, drift.ToHeading));
         if (curve.TangentAt(t) is var tangent && tangent.LengthSquared() > 0.0001f)
             vehicle.SetDriftSteerInputs(HermiteCurve.Heading(tangent));
-        Camera?.SetTrackPoint(Vector2.Lerp(curve.Start, curve.End, Maths.SmoothStep(0, 1, progress / BossDriftCamSettleFraction)));
+        Camera?.SetTrackPoint(
+            Vector2.Lerp(curve.Start, curve.End, Maths.SmoothStep(0, 1, progress / BossDriftCamSettleFraction))
+        );
         if (progress < 1)
             return;
 
@@ -112,7 +134,11 @@ public sealed partial class RouteRunner
     {
         while (VehicleController is { } vehicle && Vector2.Distance(vehicle.Node.Position, spot) > ParkedDistance)
         {
-            vehicle.Node.Position = Vector2.MoveTowards(vehicle.Node.Position, spot, ParkingSpeed(vehicle, previousMode) * Clock.DeltaTime);
+            vehicle.Node.Position = Vector2.MoveTowards(
+                vehicle.Node.Position,
+                spot,
+                ParkingSpeed(vehicle, previousMode) * Clock.DeltaTime
+            );
             await Wait.NextFrame(token);
         }
         VehicleController?.Node.Position = spot;

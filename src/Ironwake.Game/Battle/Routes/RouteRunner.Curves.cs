@@ -54,7 +54,12 @@ public sealed partial class RouteRunner
     private void BeginCorner(VehicleController vehicle, EnumMoveDirection direction, bool isDrift)
     {
         var curve = _geometry.CornerFrom(vehicle.Node.Position, CurrentWaypointIndex);
-        BeginCurve(vehicle, curve, isDrift ? CurveKind.DriftCorner : CurveKind.Corner, vehicle.CurrentDirection.ToRotationZ());
+        BeginCurve(
+            vehicle,
+            curve,
+            isDrift ? CurveKind.DriftCorner : CurveKind.Corner,
+            vehicle.CurrentDirection.ToRotationZ()
+        );
         vehicle.SetPendingDirection(direction);
     }
 
@@ -83,7 +88,11 @@ public sealed partial class RouteRunner
     {
         var factor = 1f;
         if (IsDrifting && _curve is { } curve)
-            factor = RouteDrift.SpeedFactor(curve.Progress(_segmentDistance), _driftFloor, _curveKind == CurveKind.UTurn);
+            factor = RouteDrift.SpeedFactor(
+                curve.Progress(_segmentDistance),
+                _driftFloor,
+                _curveKind == CurveKind.UTurn
+            );
         else if (_driftRecover < 1)
         {
             _driftRecover = Maths.Clamp01(_driftRecover + Clock.DeltaTime / RouteDrift.RecoverSeconds);
@@ -141,9 +150,10 @@ public sealed partial class RouteRunner
     {
         if (_exitOvershoot == 0)
             return;
-        _exitOvershoot = Math.Abs(_exitOvershoot) > MinExitOvershoot
-            ? Maths.MoveTowards(_exitOvershoot, 0, ExitDecayDegreesPerSecond * Clock.DeltaTime)
-            : 0;
+        _exitOvershoot =
+            Math.Abs(_exitOvershoot) > MinExitOvershoot
+                ? Maths.MoveTowards(_exitOvershoot, 0, ExitDecayDegreesPerSecond * Clock.DeltaTime)
+                : 0;
         vehicle.BeginDriftMode();
         vehicle.SetDriftRotation(vehicle.CurrentDirection.ToRotationZ() + _exitOvershoot);
     }

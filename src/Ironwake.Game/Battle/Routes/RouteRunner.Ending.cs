@@ -46,7 +46,8 @@ public sealed partial class RouteRunner
 
     private void ActivateEndlessRoad(WaypointData waypoint)
     {
-        IsEndlessRoadActive = NextWaypoint is null && IsMoving(waypoint.GetMode()) && !waypoint.GetDirection().IsUTurn();
+        IsEndlessRoadActive =
+            NextWaypoint is null && IsMoving(waypoint.GetMode()) && !waypoint.GetDirection().IsUTurn();
         if (IsEndlessRoadActive)
             (_endlessDirection, EndlessCursor) = (waypoint.GetDirection(), WaypointPositions[^1]);
     }
@@ -54,7 +55,12 @@ public sealed partial class RouteRunner
     private void KeepRoadAhead(VehicleController vehicle)
     {
         var forward = _endlessDirection.ToVector2();
-        for (var i = 0; i < MaxEndlessTilesPerFrame && Vector2.Dot(EndlessCursor - vehicle.Node.Position, forward) < EndlessRoadBufferTiles * TileSize; i++)
+        for (
+            var i = 0;
+            i < MaxEndlessTilesPerFrame
+                && Vector2.Dot(EndlessCursor - vehicle.Node.Position, forward) < EndlessRoadBufferTiles * TileSize;
+            i++
+        )
         {
             RoadTrackBuilder?.AppendStraightTile(_endlessDirection, EndlessCursor);
             EndlessCursor += forward * TileSize;

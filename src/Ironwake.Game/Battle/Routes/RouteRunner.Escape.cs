@@ -17,7 +17,10 @@ public sealed partial class RouteRunner
     public bool IsVictoryEscaping { get; private set; }
 
     public bool CanBeginVictoryEscape =>
-        VehicleController is { } vehicle && !vehicle.CurrentDirection.IsUTurn() && Waypoints is [.., var last] && last.GetMode() != EnumMoveMode.Boss;
+        VehicleController is { } vehicle
+        && !vehicle.CurrentDirection.IsUTurn()
+        && Waypoints is [.., var last]
+        && last.GetMode() != EnumMoveMode.Boss;
 
     public bool TryBeginVictoryEscape()
     {
@@ -87,7 +90,10 @@ public sealed partial class RouteRunner
             var ramp = MathF.Pow(Maths.Clamp01((_escapeSeconds - EscapeHoldSec) / EscapeRampSec), EscapeRampExponent);
             ClearTheWay(vehicle, Maths.Lerp(1, EscapeMaxSpeedMultiplier, ramp));
         }
-        if (_escapeRealSeconds >= EscapeTimeoutSec || (_escapeMoving && IsOutOfView(vehicle) && IsOutOfView(vehicle.CoopPartner)))
+        if (
+            _escapeRealSeconds >= EscapeTimeoutSec
+            || (_escapeMoving && IsOutOfView(vehicle) && IsOutOfView(vehicle.CoopPartner))
+        )
             AbortVictoryEscape();
     }
 

@@ -9,7 +9,8 @@ public sealed partial class RouteRunner
     private bool _isWaitingForTrigger;
     private bool _brakingForStop;
 
-    private WaypointData? NextWaypoint => CurrentWaypointIndex + 1 < Waypoints.Length ? Waypoints[CurrentWaypointIndex + 1] : null;
+    private WaypointData? NextWaypoint =>
+        CurrentWaypointIndex + 1 < Waypoints.Length ? Waypoints[CurrentWaypointIndex + 1] : null;
 
     protected override void OnUpdate()
     {
@@ -45,9 +46,10 @@ public sealed partial class RouteRunner
 
     private Vector2 SegmentForward(VehicleController vehicle)
     {
-        var span = CurrentWaypointIndex < Waypoints.Length
-            ? WaypointPositions[CurrentWaypointIndex + 1] - WaypointPositions[CurrentWaypointIndex]
-            : Vector2.Zero;
+        var span =
+            CurrentWaypointIndex < Waypoints.Length
+                ? WaypointPositions[CurrentWaypointIndex + 1] - WaypointPositions[CurrentWaypointIndex]
+                : Vector2.Zero;
         return span.LengthSquared() > 1e-6f ? span.Normalized : vehicle.CachedForward2D;
     }
 
@@ -73,7 +75,8 @@ public sealed partial class RouteRunner
         var brakingDistance = speed * vehicle.SpeedTransitionDuration / 2;
         if (brakingDistance <= 0 || target < brakingDistance || target - _segmentDistance > brakingDistance)
             return;
-        var stopsThere = next.GetMode() == EnumMoveMode.Stop || (next.GetMode() == EnumMoveMode.Boss && !next.HasBossDrift);
+        var stopsThere =
+            next.GetMode() == EnumMoveMode.Stop || (next.GetMode() == EnumMoveMode.Boss && !next.HasBossDrift);
         if (!stopsThere || next.GetDirection().IsUTurn() || _geometry.HasCorner(CurrentWaypointIndex + 1))
             return;
         _brakingForStop = true;
@@ -92,10 +95,13 @@ public sealed partial class RouteRunner
             return;
         }
 
-        var startsAfresh = next.GetDirection().IsUTurn()
+        var startsAfresh =
+            next.GetDirection().IsUTurn()
             || !IsMoving(Waypoints[CurrentWaypointIndex].GetMode())
             || _geometry.HasCorner(CurrentWaypointIndex + 1);
-        _segmentDistance = startsAfresh ? 0 : Math.Max(0, _segmentDistance - _geometry.TargetDistance(CurrentWaypointIndex));
+        _segmentDistance = startsAfresh
+            ? 0
+            : Math.Max(0, _segmentDistance - _geometry.TargetDistance(CurrentWaypointIndex));
         CurrentWaypointIndex++;
         ApplyWaypoint();
         if (_curve is null && IsMoving(next.GetMode()))

@@ -22,7 +22,13 @@ public sealed partial class RouteRunner
             await Wait.Seconds(delay, token);
         if (isBoss)
             await WaitBossTutorialAsync(token);
-        MessageBroker.Publish(new EnemyAlarmShow(isBoss ? BossAlarmKey : null, null, isBoss ? ALARM_BANNER_TYPE.BOSS : ALARM_BANNER_TYPE.ENEMY_RUSH));
+        MessageBroker.Publish(
+            new EnemyAlarmShow(
+                isBoss ? BossAlarmKey : null,
+                null,
+                isBoss ? ALARM_BANNER_TYPE.BOSS : ALARM_BANNER_TYPE.ENEMY_RUSH
+            )
+        );
     }
 
     /// <summary>The boss's banner holds back for the lesson on the joystick, which begins at the same moment.</summary>
@@ -60,7 +66,12 @@ public sealed partial class RouteRunner
             ? Vector2.Dot(vehicle.Node.Position - WaypointPositions[CurrentWaypointIndex], SegmentForward(vehicle))
             : 0;
         foreach (var name in waypoint.WaveNames)
-            spawner.StartDistanceWave(name, TileSize * waypoint.TileCount, TileSize * SpawnDelayTiles, Math.Max(0, travelled));
+            spawner.StartDistanceWave(
+                name,
+                TileSize * waypoint.TileCount,
+                TileSize * SpawnDelayTiles,
+                Math.Max(0, travelled)
+            );
     }
 
     private async Task StartTimedWavesAsync(WaypointData waypoint, int visit, CancellationToken token)

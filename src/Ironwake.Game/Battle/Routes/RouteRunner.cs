@@ -34,7 +34,8 @@ public sealed partial class RouteRunner : Component
 
     public float CurrentRouteDistance => RouteDistanceAt(CurrentWaypointIndex, 0) + Math.Max(_segmentDistance, 0);
 
-    public float CurrentWaypointProgress01 => Maths.InverseLerp(0, _geometry.TargetDistance(CurrentWaypointIndex), _segmentDistance);
+    public float CurrentWaypointProgress01 =>
+        Maths.InverseLerp(0, _geometry.TargetDistance(CurrentWaypointIndex), _segmentDistance);
 
     private EnemySpawner? Spawner => _spawner.Exists() ? _spawner : null;
     private VehicleCamera? Camera => _camera.Exists() ? _camera : null;

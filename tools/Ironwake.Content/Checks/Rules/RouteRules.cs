@@ -23,7 +23,13 @@ internal sealed class RouteRules : IContentRule
         foreach (var (i, waypoint) in waypoints.Index())
         {
             var problems = Shape(waypoints.ElementAtOrDefault(i - 1), waypoint)
-                .Concat(Settings(waypoint, i, waypoints.Take(i).Select(earlier => earlier.TargetLevel).DefaultIfEmpty().Max()))
+                .Concat(
+                    Settings(
+                        waypoint,
+                        i,
+                        waypoints.Take(i).Select(earlier => earlier.TargetLevel).DefaultIfEmpty().Max()
+                    )
+                )
                 .Concat(Waves(waypoint, spawns));
             foreach (var problem in problems)
                 yield return ($"waypoint {i}", problem);
@@ -113,25 +119,41 @@ internal sealed class RouteRules : IContentRule
         }
 
         static bool Completes(SpawnWaveData wave) =>
-            wave.HasCells || (wave is { SpawnCount: <= 0, RequiredKills: > 0 } && (wave.TotalCount == 0 || wave.TotalCount >= wave.RequiredKills));
+            wave.HasCells
+            || (
+                wave is { SpawnCount: <= 0, RequiredKills: > 0 }
+                && (wave.TotalCount == 0 || wave.TotalCount >= wave.RequiredKills)
+            );
     }
 
     private static IEnumerable<string> Cast(SpawnData spawns)
     {
-        foreach (var id in spawns.Enemies.Select(enemy => enemy.SpecIndex).Distinct().Where(id => SpecEnemy.Get(id) is null))
+        foreach (
+            var id in spawns.Enemies.Select(enemy => enemy.SpecIndex).Distinct().Where(id => SpecEnemy.Get(id) is null)
+        )
             yield return $"SpecEnemy has no row '{id}'";
         foreach (var enemy in spawns.Enemies.Where(enemy => !Templates.Has(EnemySpawner.ENEMY_PREFIX + enemy.Key)))
             yield return $"there is no template '{EnemySpawner.ENEMY_PREFIX}{enemy.Key}'";
-        foreach (var id in spawns.Placed.Select(placed => placed.SpecIndex).Except(spawns.Enemies.Select(enemy => enemy.SpecIndex)))
+        foreach (
+            var id in spawns
+                .Placed.Select(placed => placed.SpecIndex)
+                .Except(spawns.Enemies.Select(enemy => enemy.SpecIndex))
+        )
             yield return $"the placed enemy {id} is not among the route's enemies";
         foreach (var wave in spawns.Waves)
         {
             var kinds = (wave.HasCells ? wave.Cells : (SpawnGroup[])[wave])
-                .SelectMany(group => group.WaveEnemies is [] ? spawns.Enemies : group.WaveEnemies.Select(pick => spawns.Enemies.ElementAtOrDefault(pick.Index)))
+                .SelectMany(group =>
+                    group.WaveEnemies is []
+                        ? spawns.Enemies
+                        : group.WaveEnemies.Select(pick => spawns.Enemies.ElementAtOrDefault(pick.Index))
+                )
                 .ToList();
             if (kinds is [] || kinds.Contains(null))
                 yield return $"the wave '{wave.EventName}' picks an enemy that the route does not list";
-            else if (wave.HasPrisoner && !kinds.Exists(kind => SpecEnemy.Get(kind!.SpecIndex)?.Grade == ENEMY_GRADE.ELITE))
+            else if (
+                wave.HasPrisoner && !kinds.Exists(kind => SpecEnemy.Get(kind!.SpecIndex)?.Grade == ENEMY_GRADE.ELITE)
+            )
                 yield return $"the wave '{wave.EventName}' has a prisoner but no elite to guard it";
         }
     }

@@ -11,10 +11,10 @@ public sealed class EmptyPartnerMarkClick : Component
     private bool _pressStartedOnMark;
 
     protected override void OnCreate()
-{
-if (Node.Get<TutorialTarget>() is null)
-Node.Add<TutorialTarget>().SetDynamicBinding(TutorialKey, FINGER_DIR.DOWN_RIGHT, TutorialFingerOffset);
-}
+    {
+        if (Node.Get<TutorialTarget>() is null)
+            Node.Add<TutorialTarget>().SetDynamicBinding(TutorialKey, FINGER_DIR.DOWN_RIGHT, TutorialFingerOffset);
+    }
 
     protected override void OnUpdate()
     {

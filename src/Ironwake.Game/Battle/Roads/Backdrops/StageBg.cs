@@ -74,7 +74,8 @@ public sealed partial class StageBg : Component, IShadowGroundProvider
     public void CollectShadowGroundRenderers(List<SpriteRenderer> buffer) =>
         buffer.AddRange(
             _shadowGroundRenderers ??= Node.GetAllInChildren<SpriteRenderer>(includeInactive: true)
-                .FindAll(static renderer => renderer.SortingLayer == SortingLayers.RoadUnder));
+                .FindAll(static renderer => renderer.SortingLayer == SortingLayers.RoadUnder)
+        );
 
     protected override void OnEnable() => ShadowGroundField.Register(this);
 

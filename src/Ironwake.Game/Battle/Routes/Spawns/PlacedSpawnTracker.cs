@@ -12,7 +12,13 @@ public sealed class PlacedSpawnTracker
 
     public bool IsActive => _waiting.Count > 0;
 
-    public void Initialize(PlacedSpawnEntry[]? entries, WaypointData[]? waypoints, EnemySpawner? spawner, VehicleController? vehicle, Vector2 worldOffset)
+    public void Initialize(
+        PlacedSpawnEntry[]? entries,
+        WaypointData[]? waypoints,
+        EnemySpawner? spawner,
+        VehicleController? vehicle,
+        Vector2 worldOffset
+    )
     {
         _waiting.Clear();
         _waiting.AddRange((entries ?? []).Select(entry => (entry, (float?)null)));
@@ -50,7 +56,13 @@ public sealed class PlacedSpawnTracker
         var waypoint = _waypoints.ElementAtOrDefault(entry.WaypointIndex);
         var grade = SpecEnemy.Get(entry.SpecIndex)?.Grade ?? ENEMY_GRADE.NORMAL;
         spawner.SpawnAtPosition(
-            entry.SpecIndex, position, waypoint?.GetAtkRate(grade) ?? 1, waypoint?.GetHpRate(grade) ?? 1,
-            entry.MoveReference, entry.MoveTarget, waypoint?.ExcludeFromExp ?? false);
+            entry.SpecIndex,
+            position,
+            waypoint?.GetAtkRate(grade) ?? 1,
+            waypoint?.GetHpRate(grade) ?? 1,
+            entry.MoveReference,
+            entry.MoveTarget,
+            waypoint?.ExcludeFromExp ?? false
+        );
     }
 }

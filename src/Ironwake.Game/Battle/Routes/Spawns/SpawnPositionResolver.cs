@@ -12,26 +12,53 @@ public sealed class SpawnPositionResolver(Camera? camera)
         var along = Vector2.Abs(dir);
         return Math.Min(
             along.X > Tiny ? halfWidth / along.X : float.MaxValue,
-            along.Y > Tiny ? halfHeight / along.Y : float.MaxValue);
+            along.Y > Tiny ? halfHeight / along.Y : float.MaxValue
+        );
     }
 
     /// <summary>A point on one side of the view. The margin always moves it up the screen; the scatter is outwards.</summary>
     public Vector2 GetSpawnPosition(
-        SPAWN_SIDE side, SPAWN_LAYER layer, EnumMoveDirection moveDirection, float margin, bool centerOnly = false,
-        float depthScatter = 0, float widthOverride = 0, float offsetX = 0, float rotationDeg = 0,
-        Vector2? centerOverride = null, Rect? clampBounds = null, float orthoSizeOverride = 0)
+        SPAWN_SIDE side,
+        SPAWN_LAYER layer,
+        EnumMoveDirection moveDirection,
+        float margin,
+        bool centerOnly = false,
+        float depthScatter = 0,
+        float widthOverride = 0,
+        float offsetX = 0,
+        float rotationDeg = 0,
+        Vector2? centerOverride = null,
+        Rect? clampBounds = null,
+        float orthoSizeOverride = 0
+    )
     {
         if (side == SPAWN_SIDE.SURROUND)
             side = (SPAWN_SIDE)Rng.Range((int)SPAWN_SIDE.FORWARD, (int)SPAWN_SIDE.RIGHT + 1);
         var normal = NormalOf(side, moveDirection.ToVector2());
-        var point = GetPositionOnEdge(normal, margin, centerOnly, depthScatter, widthOverride, rotationDeg, centerOverride, orthoSizeOverride);
+        var point = GetPositionOnEdge(
+            normal,
+            margin,
+            centerOnly,
+            depthScatter,
+            widthOverride,
+            rotationDeg,
+            centerOverride,
+            orthoSizeOverride
+        );
         point.X += offsetX;
         return UaSpawnGuard.PushOutside(Camera, clampBounds?.ClosestPoint(point) ?? point);
     }
 
     public Vector2 GetPositionOnEdge(
-        Vector2 edgeNormal, float margin, bool centerOnly = false, float depthScatter = 0, float widthOverride = 0,
-        float rotationDeg = 0, Vector2? centerOverride = null, float orthoSizeOverride = 0)
+        Vector2 edgeNormal,
+        float margin,
+        bool centerOnly = false,
+        float depthScatter = 0,
+        float widthOverride = 0,
+        float rotationDeg = 0,
+        Vector2? centerOverride = null,
+        float orthoSizeOverride = 0
+    )
     {
         if (Camera is not { } view)
             return Vector2.Zero;
@@ -47,8 +74,15 @@ public sealed class SpawnPositionResolver(Camera? camera)
 
     /// <summary>A point beyond one of the view's two upper corners, or its two lower ones.</summary>
     public Vector2 GetViewportSidePosition(
-        bool topMode, float width, float depthScatter, float xGap, float yOffset, float leftRatio,
-        SPAWN_LAYER layer = SPAWN_LAYER.GROUND, float orthoSizeOverride = 0)
+        bool topMode,
+        float width,
+        float depthScatter,
+        float xGap,
+        float yOffset,
+        float leftRatio,
+        SPAWN_LAYER layer = SPAWN_LAYER.GROUND,
+        float orthoSizeOverride = 0
+    )
     {
         if (Camera is not { } view)
             return Vector2.Zero;
@@ -72,7 +106,9 @@ public sealed class SpawnPositionResolver(Camera? camera)
         sizeOverride > 0 ? new(sizeOverride * view.Aspect, sizeOverride) : view.HalfSize;
 
     private static float HalfEdge(Vector2 normal, Vector2 half) =>
-        normal.X > normal.Y ? half.Y : normal.Y > normal.X ? half.X : Math.Min(half.X, half.Y);
+        normal.X > normal.Y ? half.Y
+        : normal.Y > normal.X ? half.X
+        : Math.Min(half.X, half.Y);
 
     private static Vector2 NormalOf(SPAWN_SIDE side, Vector2 forward)
     {
