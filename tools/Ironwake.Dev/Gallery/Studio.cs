@@ -23,6 +23,6 @@ internal static class Studio
     public static Node Cell(string caption, params Node[] content)
     {
         var label = new WorldLabel { Text = caption, SortingLayer = SortingLayers.Ui };
-        return new Node(caption).With(content).With(new Node("Caption").With(label).Scaled(0.38f).At(0, -0.82f));
+        return new Node(caption).With(content).With(new Node("Caption").With(label).At(0, -0.82f));
     }
 }

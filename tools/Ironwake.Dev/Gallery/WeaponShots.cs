@@ -2,8 +2,10 @@ using Ironwake.Game.Battle.Effects;
 using Ironwake.Game.Battle.Effects.Kit;
 using Ironwake.Game.Battle.Enemies.Entity;
 using Ironwake.Game.Battle.Enemies.Spawning;
+using Ironwake.Game.Battle.Players;
 using Ironwake.Game.Battle.Session;
 using Ironwake.Game.Battle.Skills;
+using Ironwake.Game.Battle.Vehicles;
 using Ironwake.Game.Battle.Weapons;
 using Ironwake.Game.Battle.Weapons.Projectiles;
 using Ironwake.Game.Framework.Pools;
@@ -112,7 +114,9 @@ internal static class WeaponShots
     private static void Crowd()
     {
         var spawner = Node.Create("Spawner").Add<EnemySpawner>();
-        spawner.Initialize(null, Studio.Camera(ground: Asphalt), null);
+        var vehicle = Templates.Instantiate<VehicleController>(PlayerController.Address);
+        vehicle.Node.Position = new Vector2(0, -2.4f);
+        spawner.Initialize(null, Studio.Camera(ground: Asphalt), vehicle);
         for (var i = 0; i < 24; i++)
         {
             var spec = SpecEnemy.Get(100 + i % 4)!;
@@ -122,8 +126,7 @@ internal static class WeaponShots
                 SurvivalEnemyRoster.ResolvePrefabKey(spec.NameKey),
                 place,
                 hpRate: 60,
-                skipAppear: true
-            );
+                skipAppear: true)!.SetSandboxStationary(true);
         }
 
         var stats = new CharacterStats<STAT_TYPE>();

@@ -8,9 +8,6 @@ public sealed partial class DamageText
     private const float ScaleFrom = 0.5f;
     private const float CriticalIconOverlap = 0.04f;
 
-    // Shows a text style at its size in pixels under the battle's camera.
-    private const float TextScale = 0.365f;
-
     [Authored]
     private WorldLabel _text = null!;
 
@@ -27,7 +24,7 @@ public sealed partial class DamageText
             .With(self)
             .With(
                 new Node("Icon").With(icon, out self._criticalIcon),
-                new Node("Text").Scaled(TextScale).With(text, out self._text)
+                new Node("Text").With(text, out self._text)
             );
     }
 
@@ -62,6 +59,6 @@ public sealed partial class DamageText
 
         var halfWidth = (_criticalIcon.Sprite?.Size.X ?? 0f) / 2f;
         _criticalIcon.SortingOrder = order;
-        _criticalIcon.Node.At(_text.LocalBounds.XMin * TextScale - halfWidth + CriticalIconOverlap, 0f);
+        _criticalIcon.Node.At(_text.LocalBounds.XMin - halfWidth + CriticalIconOverlap, 0f);
     }
 }

@@ -10,10 +10,15 @@ public abstract class FiringRangeTest : GameTest
         TestData.LoadShipped();
         View = Node.Create("Camera").Add(new Camera { OrthographicSize = 3.5f });
         Spawner = Node.Create("Spawner").Add<EnemySpawner>();
-        Spawner.Initialize(null, View, null);
+        Vehicle = Templates.Instantiate<VehicleController>(PlayerController.Address);
+        Vehicle.SetPlayerStats(StatsOf((STAT_TYPE.HP, 100)));
+        Vehicle.Node.Position = new Vector2(1.5f, -3);
+        Spawner.Initialize(null, View, Vehicle);
     }
 
     protected Camera View { get; }
+
+    protected VehicleController Vehicle { get; }
 
     protected EnemySpawner Spawner { get; }
 
@@ -39,6 +44,7 @@ public abstract class FiringRangeTest : GameTest
             skipAppear: true
         )!;
         enemy.Node.Position += new Vector2(x, y) - enemy.GetTargetPosition(BODY_PART.BODY);
+        enemy.SetSandboxStationary(true);
         return enemy;
     }
 

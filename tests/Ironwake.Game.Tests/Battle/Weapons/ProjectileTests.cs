@@ -92,16 +92,14 @@ public sealed class ProjectileTests : FiringRangeTest
     [Fact]
     public void EnemyShotsCannotPassThroughTheVehicleNorLandHarmlesslyInsideIt()
     {
-        var vehicle = Templates.Instantiate<VehicleController>(PlayerController.Address);
-        vehicle.SetPlayerStats(StatsOf((STAT_TYPE.HP, 100)));
         Templates.Register("Shot", () => Fx.EnemyBullet(Fx.Orb(Hue.Hostile, 0.1f)));
         Templates.Register("Bomb", () => Fx.EnemyBomb(Fx.Orb(Hue.Hostile, 0.1f)));
-        var center = vehicle.CollisionCenter;
-        Pool.Spawn<EnemyProjectile>("Shot")!.Setup(center + Vector2.Up * 3, Vector2.Down, 120, 10, vehicle);
+        var center = Vehicle.CollisionCenter;
+        Pool.Spawn<EnemyProjectile>("Shot")!.Setup(center + Vector2.Up * 3, Vector2.Down, 120, 10, Vehicle);
         Pool.Spawn<EnemyArcProjectile>("Bomb")!
-            .Setup(center + Vector2.Up, center, 5, 20, 0, vehicle, hitSize: new(0.05f));
+            .Setup(center + Vector2.Up, center, 5, 20, 0, Vehicle, hitSize: new(0.05f));
         Loop.StepSeconds(0.5f);
-        Assert.Equal((70f, 0), (vehicle.CurrentHp, EnemyProjectileRegistry.Count));
+        Assert.Equal((70f, 0), (Vehicle.CurrentHp, EnemyProjectileRegistry.Count));
     }
 
     [Fact]

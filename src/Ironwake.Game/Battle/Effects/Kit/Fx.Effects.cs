@@ -93,7 +93,7 @@ public static partial class Fx
             Alignment = ParticleAlignment.Velocity,
         };
         return LoopingEffect(
-            Shimmer(Art("glow"), range * 0.5f, hue.Base),
+            Shimmer(Art("glow"), range * 0.25f, hue.Base),
             Layer("Spray", spray),
             Layer("Pieces", pieces)
         );
