@@ -120,10 +120,11 @@ internal static class WeaponShots
         for (var i = 0; i < 24; i++)
         {
             var spec = SpecEnemy.Get(100 + i % 4)!;
+            SurvivalEnemyRoster.TryResolvePrefabKey(spec.NameKey, out var key);
             var place = new Vector2(-1.4f + i % 6 * 0.55f, i / 6 * 0.7f - 0.4f) + Rng.InsideUnitCircle * 0.15f;
             spawner.SpawnSurvivalEnemy(
                 spec.Id,
-                SurvivalEnemyRoster.ResolvePrefabKey(spec.NameKey),
+                key,
                 place,
                 hpRate: 60,
                 skipAppear: true)!.SetSandboxStationary(true);

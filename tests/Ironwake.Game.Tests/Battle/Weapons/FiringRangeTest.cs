@@ -36,9 +36,10 @@ public abstract class FiringRangeTest : GameTest
     protected Enemy Target(float x, float y, float hpRate = 10_000)
     {
         var spec = SpecEnemy.Get(100)!;
+        SurvivalEnemyRoster.TryResolvePrefabKey(spec.NameKey, out var key);
         var enemy = Spawner.SpawnSurvivalEnemy(
             spec.Id,
-            SurvivalEnemyRoster.ResolvePrefabKey(spec.NameKey),
+            key,
             default,
             hpRate: hpRate,
             skipAppear: true
