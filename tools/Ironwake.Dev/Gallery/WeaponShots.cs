@@ -14,6 +14,7 @@ using Ironwake.Game.GameData.Enums;
 using Ironwake.Game.GameData.Tables;
 using Ironwake.Game.Modes.Survival;
 using Ironwake.Game.Puppets;
+using Ironwake.Game.Tutorials;
 using Ironwake.Game.Ui.Toolkit;
 
 namespace Ironwake.Dev.Gallery;
@@ -113,6 +114,7 @@ internal static class WeaponShots
 
     private static void Crowd()
     {
+        TutorialSwitch.SkipInGameTutorial = true;
         var spawner = Node.Create("Spawner").Add<EnemySpawner>();
         var vehicle = Templates.Instantiate<VehicleController>(PlayerController.Address);
         vehicle.Node.Position = new Vector2(0, -2.4f);
@@ -122,12 +124,7 @@ internal static class WeaponShots
             var spec = SpecEnemy.Get(100 + i % 4)!;
             SurvivalEnemyRoster.TryResolvePrefabKey(spec.NameKey, out var key);
             var place = new Vector2(-1.4f + i % 6 * 0.55f, i / 6 * 0.7f - 0.4f) + Rng.InsideUnitCircle * 0.15f;
-            spawner.SpawnSurvivalEnemy(
-                spec.Id,
-                key,
-                place,
-                hpRate: 60,
-                skipAppear: true)!.SetSandboxStationary(true);
+            spawner.SpawnSurvivalEnemy(spec.Id, key, place, hpRate: 60, skipAppear: true)!.SetSandboxStationary(true);
         }
 
         var stats = new CharacterStats<STAT_TYPE>();
@@ -139,7 +136,7 @@ internal static class WeaponShots
         weapon.SetEntryRapidFire(0.3f);
         weapon.AddSubBullet(2);
         for (var special = 1011; special <= 1017; special++)
-            weapon.AddBulletSpecial(SkillRuntime.Create(special), 0.08f);
+            weapon.AddBulletSpecial(SkillRuntime.Create(special), 0.03f);
     }
 
     private static void DamagePanel()

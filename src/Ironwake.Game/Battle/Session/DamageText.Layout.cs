@@ -22,10 +22,7 @@ public sealed partial class DamageText
         var icon = new SpriteRenderer { Sprite = Fx.Art("critical"), SortingLayer = SortingLayers.Ui };
         return new Node("DamageText")
             .With(self)
-            .With(
-                new Node("Icon").With(icon, out self._criticalIcon),
-                new Node("Text").With(text, out self._text)
-            );
+            .With(new Node("Icon").With(icon, out self._criticalIcon), new Node("Text").With(text, out self._text));
     }
 
     private static float EndScale(Kind kind) =>

@@ -37,13 +37,7 @@ public abstract class FiringRangeTest : GameTest
     {
         var spec = SpecEnemy.Get(100)!;
         SurvivalEnemyRoster.TryResolvePrefabKey(spec.NameKey, out var key);
-        var enemy = Spawner.SpawnSurvivalEnemy(
-            spec.Id,
-            key,
-            default,
-            hpRate: hpRate,
-            skipAppear: true
-        )!;
+        var enemy = Spawner.SpawnSurvivalEnemy(spec.Id, key, default, hpRate: hpRate, skipAppear: true)!;
         enemy.Node.Position += new Vector2(x, y) - enemy.GetTargetPosition(BODY_PART.BODY);
         enemy.SetSandboxStationary(true);
         return enemy;
