@@ -17,7 +17,7 @@ public sealed class ViewportAnchor : Component
     }
 
     // A pooled zone must not come back still anchored.
-    protected override void OnDisable() => Destroy();
+    protected override void OnDisable() => _camera = null;
 
     [StaticReset]
     private static void Reset() => SuspendAll = false;

@@ -15,7 +15,7 @@ internal sealed class RouteRules : IContentRule
 {
     private const int MaxLevel = 20;
 
-    public static IEnumerable<(string Where, string Problem)> FaultsOf(RouteData route)
+    private static IEnumerable<(string Where, string Problem)> FaultsOf(RouteData route)
     {
         var (waypoints, spawns) = (route.Waypoints, route.SpawnData ?? new());
         if (!ThemeSprites.Themes.Any(theme => theme.ToString() == route.Theme))
