@@ -2,7 +2,9 @@ namespace Ironwake.Game.Tests.Battle.Roads;
 
 public sealed class RoadTests : GameTest
 {
-    private readonly RoadTrackBuilder _builder = Node.Create("World").Add<RoadTrackBuilder>();
+    private readonly RoadTrackBuilder _builder;
+
+    public RoadTests() => _builder = Node.Create("World").Add<RoadTrackBuilder>();
 
     public static TheoryData<STAGE_THEME> Themes => [.. ThemeSprites.Themes];
 

@@ -6,13 +6,16 @@ public sealed class RouteRunnerTests : FieldTest
 {
     private static readonly Vector2 Start = new(-1000);
 
-    private readonly RouteRunner _runner = RouteRunner.AddTo(Node.Create("World"));
-    private readonly VehicleCamera _camera = Templates.Instantiate<VehicleCamera>(VehicleCamera.Address);
-    private readonly List<RouteCompleted> _completions = Listen<RouteCompleted>();
+    private readonly RouteRunner _runner;
+    private readonly VehicleCamera _camera;
+    private readonly List<RouteCompleted> _completions;
 
     public RouteRunnerTests()
     {
-        TutorialSwitch.SkipTutorial = true;
+        _runner = RouteRunner.AddTo(Node.Create("World"));
+_camera = Templates.Instantiate<VehicleCamera>(VehicleCamera.Address);
+_completions = Listen<RouteCompleted>();
+TutorialSwitch.SkipTutorial = true;
         Loop.Complete(SpriteDB.Inst.PreloadAtlasByNameAsync("Theme_Desert"));
         _camera.SetTarget(Vehicle.Node);
         _runner.SetVehicleController(Vehicle);
@@ -24,13 +27,14 @@ public sealed class RouteRunnerTests : FieldTest
     public void The_proving_route_plays_to_its_end_on_the_road()
     {
         var (reached, alarms) = (Listen<WaypointReached>(), Listen<EnemyAlarmShow>());
+        var kills = Listen<EnemyKilled>();
         Begin(ProvingRoute.Build());
 
         DriveUntil(() => _completions.Count > 0, killing: true);
 
         Assert.Equal(Enumerable.Range(0, 11), reached.Select(message => message.Index));
         Assert.Equal([ALARM_BANNER_TYPE.ENEMY_RUSH, ALARM_BANNER_TYPE.BOSS], alarms.Select(alarm => alarm.Type));
-        Assert.True(Spawner.SpawnedCount > 7);
+        Assert.Superset(new HashSet<string?> { "stragglers", "ambush", "boss" }, kills.Select(kill => (string?)kill.WaveId).ToHashSet());
         AssertAt(_runner.RoadTrackBuilder!.GetBossRoomSegment(10)!.VehicleAnchor!.Position);
         Assert.True(_camera.HasBounds && EnemyMoveConfig.BossRoomActive);
         Assert.False(_runner.TryBeginVictoryEscape());
@@ -78,6 +82,7 @@ public sealed class RouteRunnerTests : FieldTest
         DriveUntil(() => _runner.CurrentWaypointIndex == 1);
         AssertAt(_runner.WaypointPositions[1], within: 0.15f);
 
+        Assert.NotEqual(0, Spawner.AliveCount);
         var until = Clock.Time + 5;
         DriveUntil(() => Clock.Time > until, killing: true);
 
