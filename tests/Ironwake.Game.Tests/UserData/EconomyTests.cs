@@ -175,7 +175,12 @@ public sealed class EconomyTests : AccountTest
             new SpecStage { Id = 10003, Stage = 3 }
         );
         foreach (var id in (string[])["10001", "10002", "10003"])
-            RuntimeSpecDataCache.Level.SaveLevelData(StageManager.StageGroup, id, 1, RouteJson.Write(ProvingRoute.Build()));
+            RuntimeSpecDataCache.Level.SaveLevelData(
+                StageManager.StageGroup,
+                id,
+                1,
+                RouteJson.Write(ProvingRoute.Build())
+            );
         var stages = Of<UserStage>();
         stages.GetOrCreateByMode(1, GAME_MODE.COOP).IsCleared = true;
         Assert.Equal(1, stages.GetMaxReachedStage(GAME_MODE.COOP));

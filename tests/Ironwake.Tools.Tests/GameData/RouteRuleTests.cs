@@ -21,7 +21,12 @@ public sealed class RouteRuleTests : ContentTest
     [InlineData(First, "'spread' picks an enemy that the route does not list")]
     public void The_check_finds_routes_that_would_hang_or_leave_the_road(string waypoints, string problem)
     {
-        var route = new { theme = "Desert", spawnData = Spawns.Replace('\'', '"'), waypoints = $"[{waypoints}]".Replace('\'', '"') };
+        var route = new
+        {
+            theme = "Desert",
+            spawnData = Spawns.Replace('\'', '"'),
+            waypoints = $"[{waypoints}]".Replace('\'', '"'),
+        };
         Write("routes/1.json", JsonSerializer.Serialize(route));
 
         Assert.Contains(ContentCheck.Run(Sources), fault => fault.Problem.Contains(problem));

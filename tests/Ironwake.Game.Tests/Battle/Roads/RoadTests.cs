@@ -54,7 +54,10 @@ public sealed class RoadTests : GameTest
 
         Assert.True(map.VerifyVisualState(out var report), report);
         Assert.InRange(map.Node.Children.Count, 14, 30);
-        Assert.Contains(map.Node.GetAllInChildren<SpriteRenderer>(), piece => piece.SortingLayer == SortingLayers.RoadOver);
+        Assert.Contains(
+            map.Node.GetAllInChildren<SpriteRenderer>(),
+            piece => piece.SortingLayer == SortingLayers.RoadOver
+        );
     }
 
     [Fact]

@@ -18,7 +18,12 @@ public sealed class RouteMathsTests : GameTest
     [InlineData(SPAWN_SIDE.LEFT, EnumMoveDirection.Up, -4.5f, 1)]
     [InlineData(SPAWN_SIDE.BACK_RIGHT, EnumMoveDirection.Right, -4.5f, -3.5f)]
     [InlineData(SPAWN_SIDE.FORWARD, EnumMoveDirection.UTurnUD_LEFT, 0, 1)]
-    public void A_spawn_lies_on_the_views_edge_and_its_margin_is_always_upwards(SPAWN_SIDE side, EnumMoveDirection direction, float x, float y)
+    public void A_spawn_lies_on_the_views_edge_and_its_margin_is_always_upwards(
+        SPAWN_SIDE side,
+        EnumMoveDirection direction,
+        float x,
+        float y
+    )
     {
         var resolver = new SpawnPositionResolver(Node.Create("Camera").Add(new Camera { OrthographicSize = 8 }));
 

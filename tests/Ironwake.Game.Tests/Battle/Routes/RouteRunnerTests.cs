@@ -13,9 +13,9 @@ public sealed class RouteRunnerTests : FieldTest
     public RouteRunnerTests()
     {
         _runner = RouteRunner.AddTo(Node.Create("World"));
-_camera = Templates.Instantiate<VehicleCamera>(VehicleCamera.Address);
-_completions = Listen<RouteCompleted>();
-TutorialSwitch.SkipTutorial = true;
+        _camera = Templates.Instantiate<VehicleCamera>(VehicleCamera.Address);
+        _completions = Listen<RouteCompleted>();
+        TutorialSwitch.SkipTutorial = true;
         Loop.Complete(SpriteDB.Inst.PreloadAtlasByNameAsync("Theme_Desert"));
         _camera.SetTarget(Vehicle.Node);
         _runner.SetVehicleController(Vehicle);
@@ -34,7 +34,10 @@ TutorialSwitch.SkipTutorial = true;
 
         Assert.Equal(Enumerable.Range(0, 11), reached.Select(message => message.Index));
         Assert.Equal([ALARM_BANNER_TYPE.ENEMY_RUSH, ALARM_BANNER_TYPE.BOSS], alarms.Select(alarm => alarm.Type));
-        Assert.Superset(new HashSet<string?> { "stragglers", "ambush", "boss" }, kills.Select(kill => (string?)kill.WaveId).ToHashSet());
+        Assert.Superset(
+            new HashSet<string?> { "stragglers", "ambush", "boss" },
+            kills.Select(kill => (string?)kill.WaveId).ToHashSet()
+        );
         AssertAt(_runner.RoadTrackBuilder!.GetBossRoomSegment(10)!.VehicleAnchor!.Position);
         Assert.True(_camera.HasBounds && EnemyMoveConfig.BossRoomActive);
         Assert.False(_runner.TryBeginVictoryEscape());
@@ -52,7 +55,16 @@ TutorialSwitch.SkipTutorial = true;
     [InlineData("U L UTLRU R UTRLU L UTLRD R UTRLD L", "A")]
     public void Every_bend_keeps_the_vehicle_on_the_road(string directions, string mode)
     {
-        Begin([.. directions.Split(' ').Select(direction => new WaypointData { Direction = direction, Mode = mode, TileCount = 2 })]);
+        Begin([
+            .. directions
+                .Split(' ')
+                .Select(direction => new WaypointData
+                {
+                    Direction = direction,
+                    Mode = mode,
+                    TileCount = 2,
+                }),
+        ]);
 
         DriveUntil(() => _completions.Count > 0);
 
@@ -67,12 +79,29 @@ TutorialSwitch.SkipTutorial = true;
     [InlineData("UL", -60)]
     public void The_vehicle_parks_at_the_boss_rooms_stop_offset(string direction, float driftAngle)
     {
-        Begin(Straight(1), new() { Direction = direction, TileCount = 2 }, new() { Direction = direction, Mode = "B", BossStopOffsetX = 1, BossDriftAngle = driftAngle });
+        Begin(
+            Straight(1),
+            new() { Direction = direction, TileCount = 2 },
+            new()
+            {
+                Direction = direction,
+                Mode = "B",
+                BossStopOffsetX = 1,
+                BossDriftAngle = driftAngle,
+            }
+        );
 
         DriveUntil(() => Vehicle.HasMovementBounds);
 
         AssertAt(_runner.RoadTrackBuilder!.GetBossRoomSegment(2)!.VehicleAnchor!.Position + Vector2.Right);
-        Assert.Equal(0, Maths.DeltaAngle(driftAngle != 0 ? driftAngle : Vehicle.CurrentDirection.ToRotationZ(), Vehicle.Node.Rotation), 0.5f);
+        Assert.Equal(
+            0,
+            Maths.DeltaAngle(
+                driftAngle != 0 ? driftAngle : Vehicle.CurrentDirection.ToRotationZ(),
+                Vehicle.Node.Rotation
+            ),
+            0.5f
+        );
     }
 
     [Fact]
@@ -125,7 +154,15 @@ TutorialSwitch.SkipTutorial = true;
     {
         var route = ProvingRoute.Build();
         route.Waypoints = [Straight(6)];
-        route.SpawnData!.Placed = [new() { SpecIndex = Shambler, Y = 10, SpawnDelay = 1 }];
+        route.SpawnData!.Placed =
+        [
+            new()
+            {
+                SpecIndex = Shambler,
+                Y = 10,
+                SpawnDelay = 1,
+            },
+        ];
         Begin(route);
 
         DriveUntil(() => Spawner.AliveCount > 0);
@@ -138,7 +175,10 @@ TutorialSwitch.SkipTutorial = true;
     {
         Begin(Straight(3));
         DriveUntil(() => Vehicle.Node.Position.Y > Start.Y + 3);
-        _runner.SeamToStageRoute(new() { Theme = "Desert", Waypoints = [Straight(1), new() { Direction = "L", TileCount = 1 }] }, Start + new Vector2(0, 12));
+        _runner.SeamToStageRoute(
+            new() { Theme = "Desert", Waypoints = [Straight(1), new() { Direction = "L", TileCount = 1 }] },
+            Start + new Vector2(0, 12)
+        );
         DriveUntil(() => Vehicle.Node.Position.Y >= _runner.StartPosition.Y);
 
         _runner.StartRouteFromCurrentPosition();
@@ -147,7 +187,13 @@ TutorialSwitch.SkipTutorial = true;
         AssertAt(Start + new Vector2(-8, 16), within: 0.2f);
     }
 
-    private static WaypointData Straight(int tiles, string waves = "") => new() { TileCount = tiles, EventName = waves, Offset = "B" };
+    private static WaypointData Straight(int tiles, string waves = "") =>
+        new()
+        {
+            TileCount = tiles,
+            EventName = waves,
+            Offset = "B",
+        };
 
     private static bool Paints(SpriteRenderer road, Vector2 point)
     {
@@ -157,7 +203,14 @@ TutorialSwitch.SkipTutorial = true;
     }
 
     private void Begin(params WaypointData[] waypoints) =>
-        Begin(new RouteData { Theme = "Desert", Waypoints = waypoints, SpawnData = ProvingRoute.Build().SpawnData });
+        Begin(
+            new RouteData
+            {
+                Theme = "Desert",
+                Waypoints = waypoints,
+                SpawnData = ProvingRoute.Build().SpawnData,
+            }
+        );
 
     private void Begin(RouteData route)
     {
@@ -178,7 +231,8 @@ TutorialSwitch.SkipTutorial = true;
                 var wheel = Vehicle.Node.ToWorld(new(side, 0));
                 Assert.True(
                     _runner.RoadTrackBuilder!.Tiles.Any(tile => Paints(tile.RoadRenderer, wheel)),
-                    $"Off the road at {wheel - Start}, waypoint {_runner.CurrentWaypointIndex}.");
+                    $"Off the road at {wheel - Start}, waypoint {_runner.CurrentWaypointIndex}."
+                );
             }
             if (killing)
                 Spawner.AliveEnemies.ToList().ForEach(enemy => enemy.Die());
@@ -186,5 +240,8 @@ TutorialSwitch.SkipTutorial = true;
     }
 
     private void AssertAt(Vector2 spot, float within = 0.02f) =>
-        Assert.True(Vector2.Distance(spot, Vehicle.Node.Position) <= within, $"Expected {spot - Start}, got {Vehicle.Node.Position - Start}.");
+        Assert.True(
+            Vector2.Distance(spot, Vehicle.Node.Position) <= within,
+            $"Expected {spot - Start}, got {Vehicle.Node.Position - Start}."
+        );
 }

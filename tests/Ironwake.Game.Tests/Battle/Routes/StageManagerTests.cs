@@ -9,7 +9,12 @@ public sealed class StageManagerTests : OnlineTest
     {
         SignIn();
         TestData.Use(new SpecStage { Id = Stage });
-        Server.Releases.PublishLevel(StageManager.StageGroup, Stage, patchCount: 5, RouteJson.Write(ProvingRoute.Build(STAGE_THEME.Frost)));
+        Server.Releases.PublishLevel(
+            StageManager.StageGroup,
+            Stage,
+            patchCount: 5,
+            RouteJson.Write(ProvingRoute.Build(STAGE_THEME.Frost))
+        );
     }
 
     [Fact]
@@ -21,7 +26,10 @@ public sealed class StageManagerTests : OnlineTest
         var before = RequestCount(Snapshot);
 
         for (var i = 0; i < 2; i++)
-            Assert.Equal("Frost", StageManager.ParseRouteData(Loop.Complete(StageManager.Inst.GetRouteJsonAsync(Stage)))?.Theme);
+            Assert.Equal(
+                "Frost",
+                StageManager.ParseRouteData(Loop.Complete(StageManager.Inst.GetRouteJsonAsync(Stage)))?.Theme
+            );
 
         Assert.Equal(before + 1, RequestCount(Snapshot));
         Assert.Equal("MAP 905  v5 U (B0)", StageManager.Inst.GetCurrentMapVersionLabel());
