@@ -92,6 +92,8 @@ global using Ironwake.Game.GameData.Enums;
 global using Ironwake.Game.GameData.Store;
 global using Ironwake.Game.GameData.Tables;
 global using Ironwake.Game.Lobby;
+global using Ironwake.Game.Lobby.Hud;
+global using Ironwake.Game.Lobby.Settings;
 global using Ironwake.Game.Meta.Contents;
 global using Ironwake.Game.Meta.LiveOps;
 global using Ironwake.Game.Meta.Mining;

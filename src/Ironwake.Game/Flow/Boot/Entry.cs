@@ -16,7 +16,7 @@ public sealed class Entry : Component
         ServerGeneration.ResetIfChanged();
         // PENDING(AppEvent): AppEvent.MarkLoadingStart()
         // PENDING(AppEvent): AppEvent.FUNNEL_LOADING_PROGRESS(FUNNEL_LOADING_PROGRESS_STEP.APP_LAUNCH)
-        // PENDING(GraphicsQualityController): GraphicsQualityController.EnsureApplied()
+        GraphicsQualityController.EnsureApplied();
 
         await Loc.Inst.InitializeAsync();
         await Loc.Inst.LoadStringTablesAsync(Loc.BootTable);

@@ -47,7 +47,7 @@ public static class PartInventoryLimit
                 DescArgs = [Count, Max],
             };
             if (await ModalPopup.AskAsync(question))
-                Popup.Show("EquipPartDisassemblePopup");
+                Popup.ShowOrExcuse("EquipPartDisassemblePopup"); // PENDING(EquipPartDisassemblePopup)
         }
         finally
         {

@@ -86,6 +86,22 @@ public sealed partial class Popup : SingletonMono<Popup>
 
     public static void Show(string key) => Show<IPopupBase>(key);
 
+    /// <summary>Whether the game has this popup. If not, a toast tells the player that the screen is still to come.</summary>
+    public static bool ExistsOrExcuse(string key)
+    {
+        if (Templates.Has(AddressPrefix + key))
+            return true;
+        Toast.ShowMessage("common_coming_soon");
+        return false;
+    }
+
+    /// <summary>Opens a popup that the game may not have yet; see <see cref="ExistsOrExcuse"/>.</summary>
+    public static void ShowOrExcuse(string key)
+    {
+        if (ExistsOrExcuse(key))
+            Show(key);
+    }
+
     /// <summary>Starts a popup's hide. Null when refused, as it is while the popup comes in or goes out.</summary>
     public static T? Hide<T>(T? popupBase)
         where T : class, IPopupBase

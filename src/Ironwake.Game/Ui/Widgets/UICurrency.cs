@@ -135,11 +135,11 @@ public sealed class UICurrency : Component
     {
         if (ItemType == ITEM_TYPE.ENERGY)
         {
-            Popup.Show("StaminaChargePopup");
+            Popup.ShowOrExcuse("StaminaChargePopup"); // PENDING(StaminaChargePopup)
             return;
         }
 
-        if (!IsShopOpen)
+        if (!IsShopOpen || !Popup.ExistsOrExcuse("ShopPopup"))
             return;
         await Popup.HideAllAsync();
         // PENDING(ShopPopup): if (!IsDestroyed) ShopPopup.OpenCharge(ItemType);

@@ -27,7 +27,7 @@ public sealed class EmptyPartnerMarkClick : Component
         if (!isTap || InputLock.IsLocked || !TutorialController.AllowsWorldInput)
             return;
         // PENDING(CoopMatchmakingState): CoopMatchmakingState.SetIntent(COOP_MATCH_INTENT.INVITE);
-        Popup.Show(MatchmakingPopupKey);
+        Popup.ShowOrExcuse(MatchmakingPopupKey);
     }
 
     protected override void OnDisable() => _pressStartedOnMark = false;
