@@ -8,6 +8,8 @@ public static class GameLauncher
     {
         ServerConfig.UseServer(server.ToString());
         Log.Info($"[GameLauncher] Ironwake {App.Version}, server {server}");
+        AppEvent.StartServices();
         Scenes.Load(APP_SCENE.Entry.ToAddress());
+        AppsFlyerManager.BootstrapSdk();
     }
 }

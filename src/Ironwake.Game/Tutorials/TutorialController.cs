@@ -91,7 +91,7 @@ public static class TutorialController
     /// <summary>A tutorial counts as completed from its start. Until solo stage 1 is cleared that is not saved, so the first run repeats whole.</summary>
     private static void Begin(UserTutorial record, int tutorialId, bool markComplete)
     {
-        // PENDING(AppEvent): AppEvent.TUTORIAL(tutorialId, 0, 0)
+        AppEvent.TUTORIAL(tutorialId, 0, 0);
         if (!markComplete)
             return;
         if (User.Get<UserStage>()?.IsCleared(1, GAME_MODE.SOLO) != true)

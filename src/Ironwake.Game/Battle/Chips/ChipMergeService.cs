@@ -53,8 +53,8 @@ public static class ChipMergeService
         ];
         foreach (var (chipId, count) in results)
             chips.Earn(chipId, count);
-        // PENDING(MissionProgressTracker): MissionProgressTracker.Report(MISSION_CONDITION.CHIP_MERGE, 0, 1);
-        // PENDING(GrowthAnalytics): GrowthAnalytics.ReportMany(new(GROWTH_TYPE.CHIP, GROWTH_ACTION.MERGE, "all", 0, 0), gained.Values.Sum(), [.. plan.Select(pair => (GrowthAnalytics.ChipKey(pair.Key), (long)pair.Value)).OrderBy(cost => cost.Item1, StringComparer.Ordinal)], string.Join(';', results.Select(result => $"{GrowthAnalytics.ChipKey(result.SpecChipId)}:{result.Count}")));
+        MissionProgressTracker.Report(MISSION_CONDITION.CHIP_MERGE, 0, 1);
+        GrowthAnalytics.ReportMany(new(GROWTH_TYPE.CHIP, GROWTH_ACTION.MERGE, "all", 0, 0), gained.Values.Sum(), [.. plan.Select(pair => (GrowthAnalytics.ChipKey(pair.Key), (long)pair.Value)).OrderBy(cost => cost.Item1, StringComparer.Ordinal)], string.Join(';', results.Select(result => $"{GrowthAnalytics.ChipKey(result.SpecChipId)}:{result.Count}")));
         return results;
     }
 

@@ -41,7 +41,7 @@ public static class ChipRerollService
         User.Get<UserItem>()?.Spend(Currency, cost, SOURCE_REROLL);
         resultChipId = Rng.Pick(BuildResultPool(chip)).Id;
         chips.Earn(resultChipId, 1);
-        // PENDING(GrowthAnalytics): GrowthAnalytics.ReportKeys(new(GROWTH_TYPE.CHIP, GROWTH_ACTION.REROLL, specChipId, 0, 0), [(GrowthAnalytics.ChipKey(specChipId), 1), (Currency.ToString(), cost)] (the second only when cost > 0), GrowthAnalytics.ChipKey(resultChipId));
+        GrowthAnalytics.ReportKeys(new(GROWTH_TYPE.CHIP, GROWTH_ACTION.REROLL, specChipId, 0, 0), [(GrowthAnalytics.ChipKey(specChipId), 1), (Currency.ToString(), cost)], GrowthAnalytics.ChipKey(resultChipId));
         return true;
     }
 }

@@ -18,9 +18,11 @@ public sealed partial class TitleEntry
             }
             catch (Exception error) when (error is not BootBlockedException)
             {
-                // PENDING(AppEvent): pass this first failure to crash reporting too
                 if (!isReported)
+{
+AppEvent.CrashlyticsLogException(error);
                     Log.Warn($"{Tag}Signing in failed: {error.Message}");
+}
                 isReported = true;
             }
 
@@ -56,10 +58,10 @@ public sealed partial class TitleEntry
             throw blocked;
         await both;
 
-        // PENDING(AppEvent): AppEvent.FUNNEL_LOADING_PROGRESS(FUNNEL_LOADING_PROGRESS_STEP.VERSION_CHECKED)
-        // PENDING(AppEvent): AppEvent.FUNNEL_LOADING_PROGRESS(FUNNEL_LOADING_PROGRESS_STEP.AUTHENTICATED)
-        // PENDING(Attribution): report the login event
-        // PENDING(AppEvent): AppEvent.SetUserId(NetClientAuthPrefs.UserId)
+        AppEvent.FUNNEL_LOADING_PROGRESS(FUNNEL_LOADING_PROGRESS_STEP.VERSION_CHECKED);
+        AppEvent.FUNNEL_LOADING_PROGRESS(FUNNEL_LOADING_PROGRESS_STEP.AUTHENTICATED);
+        AppsFlyerManager.Inst.SendLogin();
+        AppEvent.SetUserId(NetClientAuthPrefs.UserId);
         TitleAutoLink.RunAsync().Forget();
     }
 }

@@ -7,25 +7,29 @@ public sealed partial class TitleEntry
     private async Task RunAllTasks()
     {
         NetClientManager.Initialize();
-        // PENDING(AppEvent): AppEvent.FUNNEL_LOADING_PROGRESS(FUNNEL_LOADING_PROGRESS_STEP.NET_CLIENT_READY)
+        AppEvent.FUNNEL_LOADING_PROGRESS(FUNNEL_LOADING_PROGRESS_STEP.NET_CLIENT_READY);
         var sync = BootSync.Begin();
         await InitAuthWithRetryAsync();
 
         Data.Raw.InitLocalizeFromLatestCache();
-        // PENDING(AppEvent): AppEvent.FUNNEL_LOADING_PROGRESS(FUNNEL_LOADING_PROGRESS_STEP.LANGUAGE_SPEC_LOADED)
+        AppEvent.FUNNEL_LOADING_PROGRESS(FUNNEL_LOADING_PROGRESS_STEP.LANGUAGE_SPEC_LOADED);
         LoadGameSpec();
         StageManager.Inst.Initialize();
         await StageManager.Inst.PrefetchAsync(1, PrefetchedStages);
         _titleCanvas?.RefreshVersion();
 
         User.Initialize();
-        // PENDING(LocalNotification): LocalNotification.Initialize()
+        LocalNotification.Initialize();
         await sync.RunAsync();
         SettleRecords();
 
         Sound.Inst.SetVoumeWithUserData();
-        // PENDING(AppEvent): AppEvent.FUNNEL_LOADING_PROGRESS(FUNNEL_LOADING_PROGRESS_STEP.SOUND_INIT)
-        // PENDING(AD): inside Log.Guard: AD.Initialize(), then loading funnel step AD_INIT
+        AppEvent.FUNNEL_LOADING_PROGRESS(FUNNEL_LOADING_PROGRESS_STEP.SOUND_INIT);
+        Log.Guard(static () =>
+{
+AD.Initialize();
+AppEvent.FUNNEL_LOADING_PROGRESS(FUNNEL_LOADING_PROGRESS_STEP.AD_INIT);
+});
         // PENDING(Payment): inside Log.Guard: Payment.InitializeAsync().Forget(), then loading funnel step IAP_INIT
     }
 
@@ -41,10 +45,11 @@ public sealed partial class TitleEntry
     {
         User.Require<UserMine>().EnsureReady();
         User.Require<UserItem>().SyncRefill();
-        // PENDING(AppEvent): AppEvent.LOGIN("app_start")
-        // PENDING(AppEvent): AppEvent.STATE_INFO()
-        // PENDING(AppEvent): AppEvent.FUNNEL_LOADING_PROGRESS(FUNNEL_LOADING_PROGRESS_STEP.USER_DATA_READY)
-        // PENDING(AppEvent): AppEvent.FUNNEL_PROGRESS(FUNNEL_PROGRESS_STEP.FIRST_LAUNCH)
-        // PENDING(Attribution): when User.Require<UserAuth>().SessionCount <= 1, report a completed registration with PlatformAuth.ToAnalyticsName(NetClientAuthPrefs.LastProvider)
+        AppEvent.LOGIN("app_start");
+        AppEvent.STATE_INFO();
+        AppEvent.FUNNEL_LOADING_PROGRESS(FUNNEL_LOADING_PROGRESS_STEP.USER_DATA_READY);
+        AppEvent.FUNNEL_PROGRESS(FUNNEL_PROGRESS_STEP.FIRST_LAUNCH);
+        if (AppEvent.IsFirstPlay)
+AppsFlyerManager.Inst.SendCompleteRegistration(PlatformAuth.ToAnalyticsName(NetClientAuthPrefs.LastProvider));
     }
 }

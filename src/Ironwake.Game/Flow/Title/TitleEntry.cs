@@ -48,7 +48,7 @@ public sealed partial class TitleEntry : EntryBase<TitleEntry>
         catch (Exception error) when (!IsDestroyed)
         {
             // Only a boot block keeps the player out.
-            // PENDING(AppEvent): pass it to crash reporting too
+            AppEvent.CrashlyticsLogException(error);
             Log.Exception(error, Tag);
         }
         await WaitStartAndEnterAsync(isInitialized);
@@ -74,14 +74,15 @@ public sealed partial class TitleEntry : EntryBase<TitleEntry>
             await _titleCanvas.WaitForStartAsync(DestroyToken);
 
         EnterGameAsync().Forget();
-        // PENDING(AppEvent): when isInitialized, AppEvent.FUNNEL_PROGRESS(TITLE_TOUCH)
+        if (isInitialized)
+AppEvent.FUNNEL_PROGRESS(FUNNEL_PROGRESS_STEP.TITLE_TOUCH);
     }
 
     private async Task EnterGameAsync()
     {
         Sound.PlaySfx(SFX.SFX_Start);
         await AppScene.WaitUntilReadyAsync();
-        // PENDING(AppEvent): AppEvent.FUNNEL_LOADING_PROGRESS(FUNNEL_LOADING_PROGRESS_STEP.ENTER_GAME)
+        AppEvent.FUNNEL_LOADING_PROGRESS(FUNNEL_LOADING_PROGRESS_STEP.ENTER_GAME);
         // PENDING(GameEntry): drop this test once the scene exists.
         if (!Templates.Has(APP_SCENE.Game.ToAddress()))
             return;

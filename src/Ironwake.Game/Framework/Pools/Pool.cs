@@ -113,7 +113,7 @@ public sealed partial class Pool : SingletonMono<Pool>
         Log.Error(message);
         if (Inst._reportedCastFailures.Add(message))
         {
-            // PENDING(AppEvent): AppEvent.CrashlyticsLogException(new InvalidCastException(message));
+            AppEvent.CrashlyticsLogException(new InvalidCastException(message));
         }
 
         Release(item);

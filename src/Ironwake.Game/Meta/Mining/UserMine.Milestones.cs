@@ -37,7 +37,7 @@ public sealed partial class UserMine
             return rewards;
         Inventory.EarnBatch(rewards, "mine_progress");
         SetDirty();
-        // PENDING(AppEvent): AppEvent.MINE("progress", 0, 0, 0, Depth, Depth, 0, "", AppEvent.FormatRewards(rewards));
+        AppEvent.MINE("progress", 0, 0, 0, Depth, Depth, 0, "", AppEvent.FormatRewards(rewards));
         return rewards;
     }
 

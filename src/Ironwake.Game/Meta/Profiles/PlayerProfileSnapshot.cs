@@ -1,35 +1,65 @@
+using MessagePack;
+
 namespace Ironwake.Game.Meta.Profiles;
 
-// PENDING(PlayerProfileSnapshot): the real records. These hold only what a battle reads.
-/// <summary>A player's build, as their public profile stores it.</summary>
+/// <summary>
+/// A player's build, as other devices show it and rebuild it for co-op. The member names and their order are the
+/// format. "Player" in them means a hero, not an account.
+/// </summary>
+[MessagePackObject(keyAsPropertyName: true)]
 public sealed class PlayerProfileSnapshot
 {
-    public ProfileEquipped Equipped { get; set; } = new();
+    public const int CURRENT_VERSION = 1;
+
+    public int Version { get; set; } = CURRENT_VERSION;
+    public ProfileHeader Header { get; set => field = value ?? new(); } = new();
+    public ProfileEquipped Equipped { get; set => field = value ?? new(); } = new();
     public List<ProfilePartSlot> Parts { get; set; } = [];
-    public ProfileOwned Owned { get; set; } = new();
-    public ProfileBattle Battle { get; set; } = new();
+    public ProfileOwned Owned { get; set => field = value ?? new(); } = new();
+    public ProfileBattle Battle { get; set => field = value ?? new(); } = new();
 }
 
+[MessagePackObject(keyAsPropertyName: true)]
+public sealed class ProfileHeader
+{
+    public int AccountLevel { get; set; }
+    public int CurrentStage { get; set; }
+    public int MaxStage { get; set; }
+    public int Power { get; set; }
+    public string? NickName { get; set; }
+    public int ClearedStage { get; set; }
+    public int IconId { get; set; }
+    public int FrameId { get; set; }
+    public int TitleId { get; set; }
+    public int BgId { get; set; }
+}
+
+[MessagePackObject(keyAsPropertyName: true)]
 public sealed class ProfileEquipped
 {
     public int PlayerId { get; set; }
     public int WeaponId { get; set; } = -1;
     public int VehicleId { get; set; } = -1;
     public int ActiveVehicleId { get; set; } = -1;
-    public int[] PetSlots { get; set; } = new int[3];
+    public int[] PetSlots { get; set => field = value is { Length: > 0 } ? value : new int[UserPet.SLOT_COUNT]; } = new int[UserPet.SLOT_COUNT];
     public List<int> BarrierIds { get; set; } = [];
+    public int BarrierSkinId { get; set; } = -1;
     public List<int> DesignatedCardIds { get; set; } = [];
     public List<ProfileVehicleModEquip> VehicleMods { get; set; } = [];
 }
 
+/// <summary>A part id of 0 is an empty slot, and a chip id of 0 an empty socket.</summary>
+[MessagePackObject(keyAsPropertyName: true)]
 public sealed class ProfilePartSlot
 {
+    public int Slot { get; set; }
     public int SlotLevel { get; set; }
     public int SpecPartId { get; set; }
     public List<ProfileSubStat> SubStats { get; set; } = [];
     public List<int> ChipIds { get; set; } = [];
 }
 
+[MessagePackObject(keyAsPropertyName: true)]
 public sealed class ProfileOwned
 {
     public List<ProfileLeveledEntry> Players { get; set; } = [];
@@ -40,6 +70,7 @@ public sealed class ProfileOwned
     public List<ProfileLeveledEntry> Barriers { get; set; } = [];
 }
 
+[MessagePackObject(keyAsPropertyName: true)]
 public sealed class ProfileBattle
 {
     public List<ProfileSkillEntry> Skills { get; set; } = [];
@@ -54,19 +85,3 @@ public sealed class ProfileBattle
     public List<ProfilePetPassive> PetPassives { get; set; } = [];
     public List<ProfileCodexEntry> Codex { get; set; } = [];
 }
-
-public readonly record struct ProfileVehicleModEquip(int Slot, int ModId);
-
-public readonly record struct ProfileSubStat(int Element, float Value);
-
-public readonly record struct ProfileLeveledEntry(int Id, int Level, int Star);
-
-public readonly record struct ProfileStarEntry(int Id, int Star);
-
-public readonly record struct ProfilePetEntry(int Id, int Level, int Star, bool CardBonusOn);
-
-public readonly record struct ProfileSkillEntry(int Id, int Level, int Grade);
-
-public readonly record struct ProfilePetPassive(int PetId, int PassiveId, int Grade);
-
-public readonly record struct ProfileCodexEntry(int EnemyId, long Kills);

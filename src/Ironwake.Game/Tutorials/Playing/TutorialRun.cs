@@ -42,7 +42,7 @@ internal sealed partial class TutorialRun(
                 Token.ThrowIfCancellationRequested();
                 var hasRun = await PlayRowAsync(step);
                 Token.ThrowIfCancellationRequested();
-                // PENDING(AppEvent): AppEvent.TUTORIAL(tutorialId, index + 1, step.Id)
+                AppEvent.TUTORIAL(tutorialId, index + 1, step.Id);
                 if (hasRun && step.AwaitBlockingPopup)
                     await AwaitBlockingPopupCycleAsync(isLastStep: index == steps.Count - 1);
             }

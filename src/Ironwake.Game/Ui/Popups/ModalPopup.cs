@@ -156,7 +156,7 @@ public sealed partial class ModalPopup
             return;
         }
 
-        // PENDING(ItemSource): only when !ItemSource.ShowFirstShortage([(_price.Currency, _price.Amount)])
+        if (!ItemSource.ShowFirstShortage([(_price.Currency, _price.Amount)]))
         Toast.ShowMessage(_price.ShortToastKey);
     }
 

@@ -30,12 +30,12 @@ public sealed partial class User
         if (now.Date > _lastLoginUtcDate)
         {
             _lastLoginUtcDate = now.Date;
-            // PENDING(AppEvent): AppEvent.LOGIN("daily_reset");
+            AppEvent.LOGIN("daily_reset");
         }
         if (now.Hour != _lastStateInfoUtcHour)
         {
             _lastStateInfoUtcHour = now.Hour;
-            // PENDING(AppEvent): AppEvent.STATE_INFO();
+            AppEvent.STATE_INFO();
         }
     }
 }

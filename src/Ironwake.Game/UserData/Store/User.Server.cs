@@ -54,7 +54,7 @@ public sealed partial class User
         catch (Exception error)
         {
             Log.Warn($"[User] The server's copy could not be applied: {error.Message}");
-            // PENDING(AppEvent): AppEvent.CrashlyticsLogException(error);
+            AppEvent.CrashlyticsLogException(error);
             RollbackServerData(backup);
             throw;
         }

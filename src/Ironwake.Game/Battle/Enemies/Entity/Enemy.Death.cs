@@ -137,7 +137,7 @@ public sealed partial class Enemy
         MessageBroker.Publish(new EnemyKilled(WaveId, ExcludeFromExp));
         LevelModeTrial.LastKillGrade = 0;
 
-        // PENDING(MissionProgressTracker): report MISSION_CONDITION.KILL_MONSTER with parameter 0 and amount 1.
+        MissionProgressTracker.Report(MISSION_CONDITION.KILL_MONSTER, 0, 1);
         User.Get<UserEnemyCodex>()?.AddKill(SpecId, HasEnteredViewport);
         if (EnemyGrade == ENEMY_GRADE.ELITE)
             MessageBroker.Publish(new EliteKilled(WaveId, Node.Position));

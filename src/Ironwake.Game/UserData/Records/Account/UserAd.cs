@@ -28,8 +28,8 @@ public sealed class UserAd : UserBase<DataAd>
         Record.RewardAdViewCounts.Increase(type, 1);
         History.TotalRewardAdViewCount++;
         SetDirty();
-        // PENDING(AppEvent): AppEvent.AddUserProperty("ad_count", 1);
-        // PENDING(MissionProgressTracker): MissionProgressTracker.Report(MISSION_CONDITION.AD_WATCH, 0, 1);
+        AppEvent.AddUserProperty("ad_count", 1);
+        MissionProgressTracker.Report(MISSION_CONDITION.AD_WATCH, 0, 1);
     }
 
     public int GetRewardAdViewCount(REWARD_AD type) => Record.RewardAdViewCounts.GetValueOrDefault(type);

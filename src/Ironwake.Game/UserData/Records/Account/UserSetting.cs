@@ -71,7 +71,7 @@ public sealed class UserSetting : UserBase<DataSetting>
             return;
         Record.IsNotificationOn = isOn;
         SetDirty();
-        // PENDING(LocalNotification): if (!isOn) LocalNotification.CancelAll();
+        if (!isOn) LocalNotification.CancelAll();
     }
 
     public void MarkRouletteIntroSeen()

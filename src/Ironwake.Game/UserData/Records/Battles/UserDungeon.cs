@@ -75,7 +75,7 @@ public abstract class UserDungeon<T>(string mode, ITEM_TYPE ticket) : UserBase<T
         Record.PlayBoughtToday += count;
         wallet.Earn(ticket, count, source);
         SetDirty();
-        // PENDING(AppEvent): AppEvent.DUNGEON_TICKET_BUY(mode, count, cost, Record.PlayBoughtToday);
+        AppEvent.DUNGEON_TICKET_BUY(mode, count, cost, Record.PlayBoughtToday);
         return true;
     }
 

@@ -71,7 +71,7 @@ public sealed class UserEnemyCodex : UserBase<DataEnemyCodex>
         if (SpecEnemy.Get(enemyId) is not { } enemy || !CanClaimFirstReward(enemyId))
             return false;
         diamonds = PayFirstRewards([enemy]);
-        // PENDING(AppEvent): AppEvent.ReportCodexClaim(false, enemyId, 1, diamonds);
+        AppEvent.ReportCodexClaim(false, enemyId, 1, diamonds);
         return true;
     }
 
@@ -82,7 +82,7 @@ public sealed class UserEnemyCodex : UserBase<DataEnemyCodex>
         if (enemies.Count == 0)
             return 0;
         var diamonds = PayFirstRewards(enemies);
-        // PENDING(AppEvent): AppEvent.ReportCodexClaim(true, 0, enemies.Count, diamonds);
+        AppEvent.ReportCodexClaim(true, 0, enemies.Count, diamonds);
         return diamonds;
     }
 

@@ -57,7 +57,7 @@ public abstract class UserLadderDungeon<T>(string mode, ITEM_TYPE ticket) : User
         if (!CanSweep() || reward.Amount <= 0 || !ConsumeTicket(source))
             return [];
         Wallet?.Earn(reward.Type, reward.Amount, source);
-        // PENDING(AppEvent): AppEvent.DUNGEON_SWEEP(Mode, BestClearDifficulty, AppEvent.FormatReward(reward), GetPlayRemaining());
+        AppEvent.DUNGEON_SWEEP(Mode, BestClearDifficulty, AppEvent.FormatReward(reward), GetPlayRemaining());
         SetDirty();
         return [reward];
     }

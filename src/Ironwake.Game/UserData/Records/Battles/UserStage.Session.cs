@@ -25,9 +25,9 @@ public sealed partial class UserStage
         History.TotalPlayCount++;
         (_sessionStartTicks, ActiveSessionStage) = (UserClock.UtcNow.Ticks, stage);
         SetDirty();
-        // PENDING(AppEvent): AppEvent.STAGE_START(ResolveEventStage(stage), ComputeRank(stage, record.BestTimeSec), record.PlayCount);
-        // PENDING(StageBattleLog): StageBattleLog.Begin();
-        // PENDING(AppEvent): solo only, AppEvent.FUNNEL_PROGRESS(FUNNEL_PROGRESS_STEP.ENTER_STAGE<n>) for stage n of 1, 2, 3, 5, 7, 15
+        AppEvent.STAGE_START(ResolveEventStage(stage), ComputeRank(stage, record.BestTimeSec), record.PlayCount);
+        StageBattleLog.Begin();
+        AppEvent.ReportStageFunnel(stage, isCleared: false);
     }
 
     public void OnStageCleared(int stage, int elapsedSec = -1)
@@ -41,8 +41,8 @@ public sealed partial class UserStage
             record.BestTimeSec = elapsed;
         History.TotalClearCount++;
         EndSession(record, elapsed, "clear", ComputeRank(stage, elapsed));
-        // PENDING(MissionProgressTracker): if (!GameModeContext.IsCoop && IsTierAchieved(stage, 2, GAME_MODE.SOLO)) MissionProgressTracker.Report(MISSION_CONDITION.STAGE_TIER_CLEAR, stage, 1);
-        // PENDING(AppEvent): solo only, AppEvent.FUNNEL_PROGRESS(FUNNEL_PROGRESS_STEP.CLEAR_STAGE<n>) for stage n of 1, 2, 3, 5
+        if (!GameModeContext.IsCoop && IsTierAchieved(stage, 2, GAME_MODE.SOLO)) MissionProgressTracker.Report(MISSION_CONDITION.STAGE_TIER_CLEAR, stage, 1);
+        AppEvent.ReportStageFunnel(stage, isCleared: true);
     }
 
     /// <summary>The vehicle was destroyed or, with <paramref name="isAbandon"/>, the player gave up.</summary>
@@ -69,9 +69,9 @@ public sealed partial class UserStage
     {
         record.TotalPlaySec += elapsed;
         History.TotalPlaySec += elapsed;
-        // PENDING(AppEvent): AppEvent.STAGE_END(ResolveEventStage(record.Stage), result, rank, record.PlayCount, elapsed);
-        // PENDING(AppEvent): AppEvent.INGAME_CHOICE(ResolveEventStage(record.Stage), record.PlayCount, result);
-        // PENDING(StageBattleLog): StageBattleLog.End();
+        AppEvent.STAGE_END(ResolveEventStage(record.Stage), result, rank, record.PlayCount, elapsed);
+        AppEvent.INGAME_CHOICE(ResolveEventStage(record.Stage), record.PlayCount, result);
+        StageBattleLog.End();
         ClearSession();
         SetDirty();
     }

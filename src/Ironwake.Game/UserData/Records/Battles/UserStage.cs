@@ -55,7 +55,7 @@ public sealed partial class UserStage : UserBase<DataStage>
         else if (isNewBest)
             Record.MaxReachedStage = next;
         SetCurrentStage(next);
-        // PENDING(AppEvent): if (isNewBest) AppEvent.STATE_INFO();
+        if (isNewBest) AppEvent.STATE_INFO();
     }
 
     public bool IsCoopStageUnlocked(int stage) => IsCoopPrevStageCleared(stage) && IsCoopRequiredStageCleared(stage);

@@ -19,7 +19,7 @@ public sealed partial class UserSurvival
         Record.DailyRewardUtcKey = UserClock.TodayDateKey;
         wallet.EarnBatch(rewards, "survival_daily");
         SetDirty();
-        // PENDING(AppEvent): AppEvent.DUNGEON_REWARD(Mode, "daily", 0, 0, AppEvent.FormatRewards(rewards));
+        AppEvent.DUNGEON_REWARD(Mode, "daily", 0, 0, AppEvent.FormatRewards(rewards));
         return rewards;
     }
 
@@ -90,7 +90,7 @@ public sealed partial class UserSurvival
         wallet.EarnBatch(rewards, "survival_milestone_all");
         SetDirty();
         var merged = RewardEntry.Merge(rewards);
-        // PENDING(AppEvent): AppEvent.DUNGEON_REWARD(Mode, "milestone", free, paid, AppEvent.FormatRewards(merged));
+        AppEvent.DUNGEON_REWARD(Mode, "milestone", free, paid, AppEvent.FormatRewards(merged));
         return merged;
     }
 }

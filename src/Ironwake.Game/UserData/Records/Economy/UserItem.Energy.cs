@@ -101,7 +101,7 @@ public sealed partial class UserItem
             return 0;
         Record.PartyTicketClaimUtcKey = UserClock.TodayDateKey;
         Earn(ITEM_TYPE.PARTY_TICKET, DAILY_PARTY_TICKET_AMOUNT, "party_ticket_daily");
-        // PENDING(AppEvent): AppEvent.ENERGY("party_ticket", 1, 1);
+        AppEvent.ENERGY("party_ticket", 1, 1);
         return DAILY_PARTY_TICKET_AMOUNT;
     }
 

@@ -120,20 +120,20 @@ public sealed partial class UserItem : UserBase<DataItem>
     // Hard currency reports the balance before the movement, soft currency the balance after it.
     private void ReportEarned(ITEM_TYPE type, long amount, string source)
     {
-        // PENDING(AppEvent): if (ItemConfig.GetCurrencyType(type) == CURRENCY_TYPE.HARD) AppEvent.HARD_CURRENCY_EARNED(source, type.ToString(), amount, Get(type) - amount, null);
-        // PENDING(AppEvent): if (ItemConfig.GetCurrencyType(type) == CURRENCY_TYPE.SOFT) AppEvent.SOFT_CURRENCY_EARNED(source, type.ToString(), amount, Get(type), null);
+        if (ItemConfig.GetCurrencyType(type) == CURRENCY_TYPE.HARD) AppEvent.HARD_CURRENCY_EARNED(source, type.ToString(), amount, Get(type) - amount, null);
+        if (ItemConfig.GetCurrencyType(type) == CURRENCY_TYPE.SOFT) AppEvent.SOFT_CURRENCY_EARNED(source, type.ToString(), amount, Get(type), null);
     }
 
     private void ReportSpent(ITEM_TYPE type, long amount, string source)
     {
         if (type == ITEM_TYPE.ENERGY)
         {
-            // PENDING(MissionProgressTracker): MissionProgressTracker.Report(MISSION_CONDITION.ENERGY_SPEND, 0, amount);
+            MissionProgressTracker.Report(MISSION_CONDITION.ENERGY_SPEND, 0, amount);
             // PENDING(PassService): PassService.OnEnergySpent(amount);
             // PENDING(OfferService): OfferService.AddProgress(OFFER_TYPE.PIGGY_STAMINA, amount);
         }
-        // PENDING(MissionProgressTracker): if (type == ITEM_TYPE.MINE_PICKAXE) MissionProgressTracker.Report(MISSION_CONDITION.MINE_PICKAXE_SPEND, 0, amount);
-        // PENDING(AppEvent): if (ItemConfig.GetCurrencyType(type) == CURRENCY_TYPE.HARD) AppEvent.HARD_CURRENCY_SPENT(source, type.ToString(), amount, Get(type) + amount, null);
-        // PENDING(AppEvent): if (ItemConfig.GetCurrencyType(type) == CURRENCY_TYPE.SOFT) AppEvent.SOFT_CURRENCY_SPENT(source, type.ToString(), amount, Get(type), null);
+        if (type == ITEM_TYPE.MINE_PICKAXE) MissionProgressTracker.Report(MISSION_CONDITION.MINE_PICKAXE_SPEND, 0, amount);
+        if (ItemConfig.GetCurrencyType(type) == CURRENCY_TYPE.HARD) AppEvent.HARD_CURRENCY_SPENT(source, type.ToString(), amount, Get(type) + amount, null);
+        if (ItemConfig.GetCurrencyType(type) == CURRENCY_TYPE.SOFT) AppEvent.SOFT_CURRENCY_SPENT(source, type.ToString(), amount, Get(type), null);
     }
 }

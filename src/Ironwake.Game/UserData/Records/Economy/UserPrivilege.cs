@@ -63,7 +63,7 @@ public sealed class UserPrivilege : UserBase<DataPrivilege>
             return;
         if (!wasActive)
             ReleasePendingGold();
-        // PENDING(ProfileService): ProfileService.GrantLifetimeDecos();
+        ProfileService.GrantLifetimeDecos();
     }
 
     public void ReleasePendingGold()

@@ -71,8 +71,8 @@ public sealed partial class UserScout : UserBase<DataScout>
         Record.AnchorTicks += (elapsed - capped + claimed) * TimeSpan.TicksPerSecond;
         RandomBoxService.Grant(rewards, ItemSourceScoutReward);
         SetDirty();
-        // PENDING(MissionProgressTracker): MissionProgressTracker.Report(MISSION_CONDITION.SCOUT_CLAIM, 0, 1);
-        // PENDING(AppEvent): AppEvent.SCOUT_CLAIM("normal", claimed, 1, false, "", AppEvent.FormatRewards(rewards));
+        MissionProgressTracker.Report(MISSION_CONDITION.SCOUT_CLAIM, 0, 1);
+        AppEvent.SCOUT_CLAIM("normal", claimed, 1, false, "", AppEvent.FormatRewards(rewards));
         return rewards;
     }
 }

@@ -85,7 +85,7 @@ public sealed class UserStaminaSupply : UserBase<DataStaminaSupply>
         Record.Stored -= units;
         wallet.Earn(StaminaSupplyConfig.ItemType, amount, ItemSource);
         SetDirty();
-        // PENDING(AppEvent): AppEvent.ENERGY("supply_claim", units, int.CreateSaturating(amount));
+        AppEvent.ENERGY("supply_claim", units, int.CreateSaturating(amount));
         return amount;
     }
 

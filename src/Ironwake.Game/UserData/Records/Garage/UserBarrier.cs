@@ -100,7 +100,7 @@ public sealed class UserBarrier : UserBase<DataBarrier>
             return false;
         Record.Progresses[barrierId].Level = next;
         SetDirty();
-        // PENDING(GrowthAnalytics): GrowthAnalytics.Report(new(GROWTH_TYPE.BARRIER, GROWTH_ACTION.LEVEL_UP, barrierId, next - 1, next), costs);
+        GrowthAnalytics.Report(new(GROWTH_TYPE.BARRIER, GROWTH_ACTION.LEVEL_UP, barrierId, next - 1, next), costs);
         return true;
     }
 
@@ -116,7 +116,7 @@ public sealed class UserBarrier : UserBase<DataBarrier>
             return false;
         Record.Progresses[barrierId].StarLevel = next;
         SetDirty();
-        // PENDING(GrowthAnalytics): GrowthAnalytics.Report(new(GROWTH_TYPE.BARRIER, GROWTH_ACTION.STAR_UP, barrierId, next - 1, next), price.Type, price.Amount, null);
+        GrowthAnalytics.Report(new(GROWTH_TYPE.BARRIER, GROWTH_ACTION.STAR_UP, barrierId, next - 1, next), price.Type, price.Amount, null);
         return true;
     }
 

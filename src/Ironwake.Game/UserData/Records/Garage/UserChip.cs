@@ -41,7 +41,7 @@ public sealed class UserChip : UserBase<DataChip>
             return false;
         Record.Counts.Increase(chipId, amount);
         SetDirty();
-        // PENDING(MissionProgressTracker): if (SpecChip.Get(chipId)?.Grade == ITEM_RARITY.EPIC) MissionProgressTracker.Report(MISSION_CONDITION.CHIP_EPIC_GET, 0, amount);
+        if (SpecChip.Get(chipId)?.Grade == ITEM_RARITY.EPIC) MissionProgressTracker.Report(MISSION_CONDITION.CHIP_EPIC_GET, 0, amount);
         return true;
     }
 
@@ -58,7 +58,7 @@ public sealed class UserChip : UserBase<DataChip>
     {
         if (GetAvailable(chipId) < 1 || !Place(partUid, socket, chipId))
             return false;
-        // PENDING(MissionProgressTracker): MissionProgressTracker.Report(MISSION_CONDITION.CHIP_EQUIP, 0, 1);
+        MissionProgressTracker.Report(MISSION_CONDITION.CHIP_EQUIP, 0, 1);
         return true;
     }
 

@@ -59,7 +59,7 @@ public sealed partial class UserVehiclePart : UserBase<DataVehiclePart>
             return false;
         slot.EquippedUid = uid;
         SetDirty();
-        // PENDING(MissionProgressTracker): MissionProgressTracker.Report(MISSION_CONDITION.PART_EQUIP, 0, 1);
+        MissionProgressTracker.Report(MISSION_CONDITION.PART_EQUIP, 0, 1);
         return true;
     }
 
@@ -84,8 +84,8 @@ public sealed partial class UserVehiclePart : UserBase<DataVehiclePart>
             return false;
         slot.Level = row.Level;
         SetDirty();
-        // PENDING(MissionProgressTracker): MissionProgressTracker.Report(MISSION_CONDITION.PART_ENHANCE, 0, 1);
-        // PENDING(GrowthAnalytics): GrowthAnalytics.Report(new(GROWTH_TYPE.VEHICLE_PART, GROWTH_ACTION.LEVEL_UP, partType.ToString(), row.Level - 1, row.Level), CostsOf(row));
+        MissionProgressTracker.Report(MISSION_CONDITION.PART_ENHANCE, 0, 1);
+        GrowthAnalytics.Report(new(GROWTH_TYPE.VEHICLE_PART, GROWTH_ACTION.LEVEL_UP, partType.ToString(), row.Level - 1, row.Level), CostsOf(row));
         return true;
     }
 

@@ -71,7 +71,7 @@ public sealed partial class UserPet : UserBase<DataPet>
         if (UnlockCost(petId) is not { } cost || Wallet?.TryPay(source ?? $"pet_unlock_{petId}", cost) != true)
             return false;
         Set(petId, isOwned: true, level: 1, starLevel: 1);
-        // PENDING(GrowthAnalytics): GrowthAnalytics.Report(new(GROWTH_TYPE.PET, GROWTH_ACTION.UNLOCK, petId, 0, 1), cost.Type, cost.Amount, null);
+        GrowthAnalytics.Report(new(GROWTH_TYPE.PET, GROWTH_ACTION.UNLOCK, petId, 0, 1), cost.Type, cost.Amount, null);
         return true;
     }
 
@@ -83,7 +83,7 @@ public sealed partial class UserPet : UserBase<DataPet>
         if (LevelUpCosts(petId) is not { } costs || Wallet?.TryPay($"pet_levelup_{petId}_{level + 1}", costs) != true)
             return false;
         Set(petId, isOwned: true, level + 1, star);
-        // PENDING(GrowthAnalytics): GrowthAnalytics.Report(new(GROWTH_TYPE.PET, GROWTH_ACTION.LEVEL_UP, petId, level, level + 1), costs);
+        GrowthAnalytics.Report(new(GROWTH_TYPE.PET, GROWTH_ACTION.LEVEL_UP, petId, level, level + 1), costs);
         return true;
     }
 
@@ -95,7 +95,7 @@ public sealed partial class UserPet : UserBase<DataPet>
         if (StarUpCost(petId) is not { } cost || Wallet?.TryPay($"pet_starup_{petId}_{star + 1}", cost) != true)
             return false;
         Set(petId, isOwned: true, level, star + 1);
-        // PENDING(GrowthAnalytics): GrowthAnalytics.Report(new(GROWTH_TYPE.PET, GROWTH_ACTION.STAR_UP, petId, star, star + 1), cost.Type, cost.Amount, null);
+        GrowthAnalytics.Report(new(GROWTH_TYPE.PET, GROWTH_ACTION.STAR_UP, petId, star, star + 1), cost.Type, cost.Amount, null);
         return true;
     }
 

@@ -90,7 +90,7 @@ public sealed partial class UserPlayer : UserBase<DataPlayer>
             return false;
         Record.Progresses[playerId].Level = next;
         SetDirty();
-        // PENDING(GrowthAnalytics): GrowthAnalytics.Report(new(GROWTH_TYPE.CHARACTER, GROWTH_ACTION.LEVEL_UP, playerId, next - 1, next), costs);
+        GrowthAnalytics.Report(new(GROWTH_TYPE.CHARACTER, GROWTH_ACTION.LEVEL_UP, playerId, next - 1, next), costs);
         return true;
     }
 
@@ -106,7 +106,7 @@ public sealed partial class UserPlayer : UserBase<DataPlayer>
             return false;
         Record.Progresses[playerId].StarLevel = next;
         SetDirty();
-        // PENDING(GrowthAnalytics): GrowthAnalytics.Report(new(GROWTH_TYPE.CHARACTER, GROWTH_ACTION.STAR_UP, playerId, next - 1, next), price.Type, price.Amount, null);
+        GrowthAnalytics.Report(new(GROWTH_TYPE.CHARACTER, GROWTH_ACTION.STAR_UP, playerId, next - 1, next), price.Type, price.Amount, null);
         return true;
     }
 

@@ -59,8 +59,8 @@ public sealed partial class UserSkill : UserBase<DataSkill>
         )
             return false;
         Set(skillId, row.Level, Get(skillId).GradeIndex);
-        // PENDING(MissionProgressTracker): MissionProgressTracker.Report(MISSION_CONDITION.SKILL_UPGRADE, 0, 1);
-        // PENDING(GrowthAnalytics): GrowthAnalytics.Report(new(GROWTH_TYPE.SKILL, GROWTH_ACTION.LEVEL_UP, skillId, row.Level - 1, row.Level), row.CostType, row.Cost, null);
+        MissionProgressTracker.Report(MISSION_CONDITION.SKILL_UPGRADE, 0, 1);
+        GrowthAnalytics.Report(new(GROWTH_TYPE.SKILL, GROWTH_ACTION.LEVEL_UP, skillId, row.Level - 1, row.Level), row.CostType, row.Cost, null);
         return true;
     }
 
@@ -73,7 +73,7 @@ public sealed partial class UserSkill : UserBase<DataSkill>
             return false;
         Record.TotalBreakCount++;
         Set(skillId, level, grade + 1);
-        // PENDING(GrowthAnalytics): GrowthAnalytics.Report(new(GROWTH_TYPE.SKILL, GROWTH_ACTION.GRADE_UP, skillId, grade, grade + 1), costs);
+        GrowthAnalytics.Report(new(GROWTH_TYPE.SKILL, GROWTH_ACTION.GRADE_UP, skillId, grade, grade + 1), costs);
         return true;
     }
 

@@ -71,7 +71,7 @@ public sealed class UserTraining : UserBase<DataTraining>
             return false;
         Trained(track).Add(nodeIndex);
         SetDirty();
-        // PENDING(GrowthAnalytics): GrowthAnalytics.Report(new(GROWTH_TYPE.TRAINING, GROWTH_ACTION.LEVEL_UP, $"{track}_{nodeIndex}", 0, 1), costs);
+        GrowthAnalytics.Report(new(GROWTH_TYPE.TRAINING, GROWTH_ACTION.LEVEL_UP, $"{track}_{nodeIndex}", 0, 1), costs);
         return true;
     }
 

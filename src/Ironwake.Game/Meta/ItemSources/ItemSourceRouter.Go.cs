@@ -1,0 +1,103 @@
+namespace Ironwake.Game.Meta.ItemSources;
+
+// The way to each source.
+public static partial class ItemSourceRouter
+{
+    public const string PopupMission = "MissionPopup";
+    public const string PopupScout = "ScoutPopup";
+    public const string PopupPet = "PlayerPetPopup";
+    public const string PopupWeapon = "PlayerWeaponPopup";
+    public const string PopupTraining = "PlayerTrainingPopup";
+    public const string PopupStamina = "StaminaChargePopup";
+
+    public static bool Go(ITEM_SOURCE_ROUTE route, int param, ITEM_TYPE item = ITEM_TYPE.NONE)
+    {
+        if (!HasButton(route) || !Enum.IsDefined(route))
+            return false;
+        if (!IsAvailable(route, param))
+        {
+            ShowLockReason(route, param);
+            return false;
+        }
+
+        Action go = route switch
+        {
+            ITEM_SOURCE_ROUTE.STAMINA => () => Popup.Show(PopupStamina),
+            ITEM_SOURCE_ROUTE.SCOUT => () => Popup.Show(PopupScout),
+            ITEM_SOURCE_ROUTE.MISSION => () => Popup.Show(PopupMission),
+            ITEM_SOURCE_ROUTE.ATTENDANCE => () => Popup.Show(AttendanceService.PopupKey),
+            ITEM_SOURCE_ROUTE.PET => () => ShowIfClosed(PopupPet),
+            ITEM_SOURCE_ROUTE.WEAPON => () => ShowIfClosed(PopupWeapon),
+            ITEM_SOURCE_ROUTE.TRAINING => () => ShowIfClosed(PopupTraining),
+            ITEM_SOURCE_ROUTE.STAGE => () => GoToTab(GAME_TAB.Battle),
+            ITEM_SOURCE_ROUTE.PLAYER => () => GoToTab(GAME_TAB.Player),
+            ITEM_SOURCE_ROUTE.COOP => GoToCoop,
+            ITEM_SOURCE_ROUTE.SURVIVAL => () => GoToCamp<RequestOpenSurvival>("SurvivalPopup"),
+            ITEM_SOURCE_ROUTE.CHASER => () => GoToCamp<RequestOpenChaser>("ChaserPopup"),
+            ITEM_SOURCE_ROUTE.DEFENSE => () => GoToCamp<RequestOpenDefense>("DefensePopup"),
+            ITEM_SOURCE_ROUTE.MINE => () => GoToCamp<RequestOpenMine>("MinePopup"),
+            ITEM_SOURCE_ROUTE.EQUIPMENT => () => GoToEquipment(param),
+            ITEM_SOURCE_ROUTE.PASS => () => GoToPass((PASS_TYPE)param),
+            ITEM_SOURCE_ROUTE.LIVEOPS => () => GoToEvent((LIVEOPS_TYPE)param, item),
+            _ => () => GoToShop(route, param, item),
+        };
+        go();
+        return true;
+    }
+
+    public static void ShowIfClosed(string key)
+    {
+        if (!Popup.IsShow(key))
+            Popup.Show(key);
+    }
+
+    public static async Task RestoreWhenShownAsync(string key, object? state) =>
+        (await ItemSourceReturn.WaitShownAsync(key) as IItemSourceReturnable)?.RestoreReturnState(state);
+
+    private static void GoToTab(GAME_TAB tab)
+    {
+        ItemSourceReturn.CloseForTab();
+        MessageBroker.Publish(new RequestGameTabOpen(tab));
+    }
+
+    private static void GoToCoop()
+    {
+        GoToTab(GAME_TAB.Battle);
+        MessageBroker.Publish(new RequestMissionGuide(MISSION_CONDITION.STAGE_ENTER_PARTY, 0));
+    }
+
+    private static void GoToCamp<TRequest>(string popupKey)
+        where TRequest : struct
+    {
+        ItemSourceReturn.ArmForPopup(popupKey);
+        MessageBroker.Publish(default(TRequest));
+    }
+
+    private static void GoToEquipment(int view)
+    {
+        // PENDING(EquipmentPopup): in place of the next line, ItemSourceReturn.CloseForTab(); EquipmentPopup.OpenView((EquipmentPopup.EQUIP_VIEW)view);
+        GoToTab(GAME_TAB.Equipment);
+    }
+
+    private static void GoToShop(ITEM_SOURCE_ROUTE route, int param, ITEM_TYPE item)
+    {
+        // PENDING(ShopPopup): in place of the next line, ItemSourceReturn.CloseForTab(), then by route. SHOP_TAB: OpenProduct(tab, shopId) when ItemSourceFocus.FindShopProduct(tab, item) finds one, else OpenTab(tab). CHARGE_DIAMOND, CHARGE_COIN: OpenCharge(that currency). CHIP_GACHA: the chip view's requested ticket = max(param, 0), then OpenTab(CHIP).
+        GoToTab(GAME_TAB.Shop);
+    }
+
+    private static void GoToPass(PASS_TYPE type)
+    {
+        // PENDING(PassPopup): PassPopup.PendingOpenType = type;
+        Popup.Show("PassPopup");
+    }
+
+    private static void GoToEvent(LIVEOPS_TYPE type, ITEM_TYPE item)
+    {
+        // PENDING(ValuePackagePopup): if (type == LIVEOPS_TYPE.VALUE_PACKAGE) ValuePackagePopup.RequestOffer(ItemSourceFocus.ValuePackageOffer(item));
+        // PENDING(GachaSpurtPopup): its variant becomes 1 for GACHA_SPURT and 2 for GACHA_SPURT_PET
+        var key = LiveOpsPopupKey(type)!;
+        Popup.Show(key);
+        if (EventTabState(type, item) is { } state)
+            RestoreWhenShownAsync(key, state).Forget();
+    }
+}

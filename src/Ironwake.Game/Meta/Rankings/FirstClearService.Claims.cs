@@ -1,0 +1,76 @@
+namespace Ironwake.Game.Meta.Rankings;
+
+// Rewards. A claim is saved as attempted before the remote is asked, so that the next fetch can finish it.
+public static partial class FirstClearService
+{
+    public const string RewardSource = "first_clear";
+    public const string RedDotRoot = "Ranking/FirstClear";
+
+    private static readonly HashSet<int> _claimed = [];
+    private static int _claimingStage;
+
+    public static bool IsClaimed(int stage) => _claimed.Contains(stage);
+
+    public static bool CanClaim(int stage) => IsEnabled && _entries.ContainsKey(stage) && !IsClaimed(stage) && FirstClearRewardConfig.RewardsOf(stage).Count > 0;
+
+    public static void RefreshRedDot()
+    {
+        foreach (var stage in Enumerable.Range(1, StageCount))
+            RedDot.Set($"{RedDotRoot}/{stage}", CanClaim(stage));
+    }
+
+    public static async Task<List<ResultRewardEntry>> ClaimAsync(int stage)
+    {
+        var rewards = new List<ResultRewardEntry>();
+        if (_claimingStage != 0 || !CanClaim(stage) || Record is not { } user)
+            return rewards;
+
+        _claimingStage = stage;
+        try
+        {
+            user.MarkFirstClearAttempt(stage);
+            User.Save();
+            var answer = await Remote.ClaimAsync(stage);
+            if (user.IsFirstClearClaimed(stage) || answer is not (FIRST_CLEAR_CLAIM.OK or FIRST_CLEAR_CLAIM.ALREADY))
+                return rewards;
+
+            if (answer == FIRST_CLEAR_CLAIM.OK)
+                rewards = Pay(user, stage, isRecovery: false);
+            else
+                user.MarkFirstClearClaimed(stage);
+            _claimed.Add(stage);
+            Announce();
+        }
+        catch (Exception error)
+        {
+            Log.Warn($"[FirstClear] The claim of stage {stage} failed: {error.Message}");
+        }
+        finally
+        {
+            _claimingStage = 0;
+        }
+        return rewards;
+    }
+
+    private static void AdoptClaims(HashSet<int> remoteClaims)
+    {
+        _claimed.Clear();
+        _claimed.UnionWith(remoteClaims);
+        if (Record is not { } user)
+            return;
+        foreach (var stage in remoteClaims.Where(stage => stage != _claimingStage && user.IsFirstClearAttempted(stage) && !user.IsFirstClearClaimed(stage)))
+            Pay(user, stage, isRecovery: true);
+        _claimed.UnionWith(user.FirstClearClaimed);
+    }
+
+    private static List<ResultRewardEntry> Pay(UserProfile user, int stage, bool isRecovery)
+    {
+        var due = FirstClearRewardConfig.RewardsOf(stage);
+        User.Get<UserItem>()?.EarnBatch(due, RewardSource);
+        user.MarkFirstClearClaimed(stage);
+        User.Save();
+        List<ResultRewardEntry> rewards = [.. due.Select(reward => ResultRewardEntry.Item(reward.Type, reward.Amount))];
+        AppEvent.ReportRankingProgressReward(stage, isRecovery, rewards);
+        return rewards;
+    }
+}

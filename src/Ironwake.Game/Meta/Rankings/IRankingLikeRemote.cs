@@ -1,0 +1,37 @@
+namespace Ironwake.Game.Meta.Rankings;
+
+public enum LIKE_SEND_STATUS { FAILED, OK, ALREADY_TODAY, SELF, TARGET_INVALID, }
+
+/// <summary>How a like was received, with the target's new count when there is one.</summary>
+public readonly record struct LikeSendResult(LIKE_SEND_STATUS Status, long LikeCount = -1)
+{
+    public static LikeSendResult Failed => new(LIKE_SEND_STATUS.FAILED);
+}
+
+public interface IRankingLikeRemote
+{
+    bool IsAvailable { get; }
+
+    Task<LikeSendResult> SendAsync(string targetPlayerId, string scope, CancellationToken token = default);
+}
+
+public sealed class RankingLikeRemoteServer : IRankingLikeRemote
+{
+    public bool IsAvailable => NetClientManager.CanUsePlayerApi;
+
+    public async Task<LikeSendResult> SendAsync(string targetPlayerId, string scope, CancellationToken token = default)
+    {
+        if (!IsAvailable || targetPlayerId.Length == 0 || scope.Length == 0)
+            return LikeSendResult.Failed;
+        var result = await NetClientManager.SendRankingLikeAsync(targetPlayerId, scope, token);
+        if (result is { IsSuccess: true, Response: { } answer })
+            return new(LIKE_SEND_STATUS.OK, answer.LikeCount);
+        return result.ErrorInfo?.ErrorType switch
+        {
+            "LIKE_ALREADY_TODAY" => new(LIKE_SEND_STATUS.ALREADY_TODAY),
+            "LIKE_SELF" => new(LIKE_SEND_STATUS.SELF),
+            "LIKE_TARGET_NOT_FOUND" => new(LIKE_SEND_STATUS.TARGET_INVALID),
+            _ => LikeSendResult.Failed,
+        };
+    }
+}
