@@ -31,7 +31,7 @@ public sealed class UserPass : UserBase<DataPass>
 
     public int GetStoredPeriod(PASS_TYPE type) => Record.PeriodIndex.GetValueOrDefault((int)type, -1);
 
-    /// <summary>Starts the pass afresh when its event has moved on to a later season.</summary>
+    /// <summary>Starts the pass afresh when its event has moved on, once the last season's unclaimed rewards are in the mail.</summary>
     public void EnsurePeriod(PASS_TYPE type)
     {
         if (UserClock.IsTrusted)
@@ -42,6 +42,8 @@ public sealed class UserPass : UserBase<DataPass>
     {
         var stored = GetStoredPeriod(type);
         if (current <= 0 || current <= stored)
+            return;
+        if (!PassUnclaimedMail.SendSeason(this, type, stored))
             return;
         if (stored >= 0)
             ResetType(type);

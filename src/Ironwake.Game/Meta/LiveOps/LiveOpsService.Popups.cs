@@ -1,0 +1,95 @@
+namespace Ironwake.Game.Meta.LiveOps;
+
+// Showing one event's popup unasked.
+public static partial class LiveOpsService
+{
+    private const string PopupPrefix = "POPUP/";
+    private const int StarterDelayMs = 500;
+    private const float ShownTimeoutSeconds = 5;
+
+    private static Node? _forcedPopup;
+
+    /// <summary>A forced popup is being opened at this moment.</summary>
+    public static bool IsForcedShowing { get; private set; }
+
+    
+
+    public static bool IsForcedPopup(Component? view) => _forcedPopup is not null && view.Exists() && view.Node.IsWithin(_forcedPopup);
+
+    public static string? PopupKey(SpecLiveOps policy)
+    {
+        var key = policy.PopupKey.Trim();
+        if (key.StartsWith(PopupPrefix, StringComparison.Ordinal))
+            key = key[PopupPrefix.Length..];
+        return key.Length > 0 ? key : null;
+    }
+
+    /// <summary>Ends when the player has closed the popup; false when none was opened.</summary>
+    private static async Task<bool> ShowAsync(SpecLiveOps policy, EventState state, bool record, CancellationToken token)
+    {
+        if (DungeonEntryCover.IsActive || PopupKey(policy) is not { } key || !await WaitForTurnAsync(policy, token))
+            return false;
+        if (record)
+            RecordShown(state);
+        if (await OpenForcedAsync(state.Type, key) is not Component popup)
+            return false;
+
+        _forcedPopup = popup.Node;
+        LiveOpsAnalytics.ReportShown(state.Type, "auto");
+        try
+        {
+            await Wait.Until(() => Popup.IsShow(key), ShownTimeoutSeconds, token);
+            Release(ref _gapLock);
+            await Wait.Until(() => !Popup.IsShow(key), token);
+            return true;
+        }
+        finally
+        {
+            _forcedPopup = null;
+            HoldGapLock();
+        }
+    }
+
+    private static async Task<bool> WaitForTurnAsync(SpecLiveOps policy, CancellationToken token)
+    {
+        var isStarter = IsSessionFirstLobby && policy.LiveOps == LIVEOPS_TYPE.OFFER_STARTER;
+        if (isStarter)
+        {
+            await Wait.Until(static () => !Popup.IsShow(nameof(TransitionPopup)) && (AppScene.Existing?.CurrentLoadingType.CurrentValue ?? LoadingType.None) == LoadingType.None, token);
+            await Wait.NextFrame(token);
+        }
+        if ((isStarter ? StarterDelayMs : policy.DelayMs) is > 0 and var delay)
+            await Wait.RealSeconds(delay / 1000f, token);
+        return !DungeonEntryCover.IsActive && (!isStarter || (!Popup.IsAnyPopupShow && IsStillOffered(policy.LiveOps)));
+    }
+
+    private static void RecordShown(EventState state)
+    {
+        if (state.DayKey != UserClock.TodayDateKey)
+            (state.DayKey, state.DayShown) = (UserClock.TodayDateKey, 0);
+        state.Shown++;
+        state.DayShown++;
+        (state.LastShown, state.Armed) = (Now, 0);
+        Server?.OnShown(state.Type, state.Shown);
+    }
+
+    private static async Task<IPopupBase?> OpenForcedAsync(LIVEOPS_TYPE type, string key)
+    {
+        IsForcedShowing = true;
+        try
+        {
+            // PENDING(PassPopup): if (PassConfig.StandingPassOf(type) is not PASS_TYPE.NONE and var pass) PassPopup.PendingOpenType = pass;
+            // PENDING(GachaSpurtPopup): the spurt popup's _variant is 1 for GACHA_SPURT and 2 for GACHA_SPURT_PET.
+            return await Popup.ShowAsync<IPopupBase>(key);
+        }
+        finally
+        {
+            IsForcedShowing = false;
+        }
+    }
+
+    private static bool IsStillOffered(LIVEOPS_TYPE type) =>
+        PassConfig.StandingPassOf(type) is not PASS_TYPE.NONE and var pass
+            ? PassService.IsVisible(pass)
+            : OfferConfig.TypesOf(type).Count == 0 || OfferService.IsVisible(type);
+}

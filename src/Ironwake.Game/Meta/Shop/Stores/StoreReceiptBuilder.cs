@@ -1,0 +1,23 @@
+using System.Text.Json;
+using System.Text.Json.Nodes;
+
+namespace Ironwake.Game.Meta.Shop.Stores;
+
+/// <summary>Reads an order's id out of its receipt, which is JSON inside JSON inside JSON.</summary>
+internal static class StoreReceiptBuilder
+{
+    public static StorePurchaseResult BuildResultOrFail(StoreProduct product, StoreOrder order)
+    {
+        try
+        {
+            var purchase = Member(Member(order.Receipt, "Payload"), "json");
+            return new(EnumStoreResult.SUCCESS, product.Id, order.Receipt, Member(purchase, "orderId"), product.CurrencyCode, product.Price, order.TransactionId);
+        }
+        catch (Exception error) when (error is JsonException or InvalidOperationException)
+        {
+            return StorePurchaseResult.Failed(StoreFailure.Unknown, error.Message);
+        }
+    }
+
+    private static string Member(string json, string key) => JsonNode.Parse(json)?[key]?.GetValue<string>() ?? "";
+}

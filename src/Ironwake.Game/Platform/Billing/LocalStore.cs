@@ -1,0 +1,104 @@
+using System.Text.Json;
+
+namespace Ironwake.Game.Platform.Billing;
+
+/// <summary>
+/// The store of a machine that has none. It sells at the listed dollar prices, takes no money, and like a real one keeps
+/// each order, across restarts, until the game confirms it.
+/// </summary>
+public sealed class LocalStore : IBillingService
+{
+    /// <summary>How long a deferred payment takes to arrive.</summary>
+    public const int DeferralSeconds = 20;
+    private const string OrdersKey = "local_store_orders";
+
+    private readonly Subject<StoreEvent> _events = new();
+
+    /// <summary>Asks the buyer.</summary>
+    public Func<StoreProduct, Task<StoreChoice>> Checkout { get; set; } = LocalStorePopup.AskAsync;
+
+    public Observable<StoreEvent> Events => _events;
+    public IReadOnlyList<StoreProduct> Products { get; private set; } = [];
+    public IReadOnlyList<StoreOrder> Orders => Held.ConvertAll(ToOrder);
+
+    private static List<HeldOrder> Held
+    {
+        get => JsonSerializer.Deserialize<List<HeldOrder>>(Prefs.GetString(OrdersKey, "[]")) ?? [];
+        set
+        {
+            Prefs.SetString(OrdersKey, JsonSerializer.Serialize(value));
+            Prefs.Save();
+        }
+    }
+
+    public Task InitializeAsync(string environment) => Task.CompletedTask;
+
+    public Task ConnectAsync() => Task.CompletedTask;
+
+    public void FetchProducts(IReadOnlyList<ProductDefinition> definitions)
+    {
+        Products = [.. definitions.Select(Priced).OfType<StoreProduct>()];
+        Announce(new StoreEvent.ProductsFetched());
+    }
+
+    public void FetchPurchases() => Announce(new StoreEvent.PurchasesFetched(Orders));
+
+    public void Purchase(StoreProduct product) => SellAsync(product).Forget();
+
+    public void Confirm(StoreOrder order)
+    {
+        Held = Held.FindAll(held => held.Id != order.TransactionId);
+        Announce(new StoreEvent.PurchaseConfirmed(order with { State = OrderState.Confirmed }));
+    }
+
+    private async Task SellAsync(StoreProduct product)
+    {
+        var isOwned = Held.Exists(held => held.Product.Id == product.Id);
+        var choice = isOwned ? StoreChoice.Cancel : await Checkout(product);
+        if (choice == StoreChoice.Cancel)
+        {
+            Announce(new StoreEvent.PurchaseChanged(new(OrderState.Failed, [product], Failure: isOwned ? StoreFailure.ExistingPurchasePending : StoreFailure.UserCancelled)));
+            return;
+        }
+
+        var order = new HeldOrder($"LOCAL.{Guid.NewGuid():N}", product, Clock.UtcNow, choice == StoreChoice.Defer);
+        Held = [.. Held, order];
+        Announce(new StoreEvent.PurchaseChanged(ToOrder(order)));
+    }
+
+    /// <summary>A store never answers within the call.</summary>
+    private void Announce(StoreEvent happened) => AnnounceAsync(happened).Forget();
+
+    private async Task AnnounceAsync(StoreEvent happened)
+    {
+        await Wait.NextFrame();
+        _events.OnNext(happened);
+    }
+
+    private static StoreProduct? Priced(ProductDefinition definition) =>
+        ServerPriceTemplate.Get(definition.Id) is { Price: var price }
+            ? new(definition.Id, definition.Type, string.Create(CultureInfo.InvariantCulture, $"${price:F2}"), "USD", (decimal)price)
+            : null;
+
+    private static StoreOrder ToOrder(HeldOrder held) =>
+        held.IsDeferred && Clock.UtcNow < held.PlacedAt.AddSeconds(DeferralSeconds)
+            ? new(OrderState.Deferred, [held.Product])
+            : new(OrderState.Pending, [held.Product], WriteReceipt(held), held.Id);
+
+    private static string WriteReceipt(HeldOrder held)
+    {
+        var purchase = new
+        {
+            orderId = held.Id,
+            packageName = GameIdentity.BundleId,
+            productId = held.Product.Id,
+            purchaseTime = new DateTimeOffset(held.PlacedAt).ToUnixTimeMilliseconds(),
+            purchaseState = 0,
+            purchaseToken = held.Id,
+        };
+        var payload = JsonSerializer.Serialize(new { json = JsonSerializer.Serialize(purchase) });
+        return JsonSerializer.Serialize(new { Store = nameof(LocalStore), TransactionID = held.Id, Payload = payload });
+    }
+
+    private sealed record HeldOrder(string Id, StoreProduct Product, DateTime PlacedAt, bool IsDeferred);
+}

@@ -1,0 +1,160 @@
+using static Ironwake.Game.GameData.Enums.OFFER_ENTRY;
+using static Ironwake.Game.Meta.Offers.OFFER_SLOT_STATE;
+
+namespace Ironwake.Game.Tests.Meta;
+
+public sealed class OfferTests : GameTest
+{
+    private const ITEM_TYPE Ticket = ITEM_TYPE.RECRUIT_TICKET_ADVANCED;
+
+    private readonly List<ResultRewardEntry> _granted = [];
+
+    [Fact]
+    public void AStarterPackPaysDayOneAtOnceAndIsNotSoldTwice()
+    {
+        const OFFER_TYPE type = OFFER_TYPE.STARTER_CHIP;
+        Open(LIVEOPS_TYPE.OFFER_STARTER, type, (PRICE, 1, 0, 0), (REWARD, 1, 0, 0), (REWARD, 1, 1, 0), (REWARD, 1, 2, 0), (REWARD, 1, 3, 0));
+
+        Assert.Equal(OFFER_SHOP_GRANT.GRANTED, OfferService.GrantShopProduct("item", _granted, [], out var note));
+        Assert.Equal((2, "OFFER:STARTER_CHIP/S1"), (_granted.Count, note));
+        Skip(1);
+        Assert.Equal([CLAIMED, CLAIMABLE, WAITING], new[] { 1, 2, 3 }.Select(static day => OfferService.GetSlotState(type, 1, day)));
+        Assert.Equal(OFFER_SHOP_GRANT.REJECTED, OfferService.GrantShopProduct("item", _granted, [], out note));
+        Assert.Equal("REFUND_NEEDED:OFFER:STARTER_CHIP/S1", note);
+    }
+
+    [Fact]
+    public void PityForcesTheTopGradeAndOutlivesTheSeason()
+    {
+        const OFFER_TYPE type = OFFER_TYPE.PICKUP_A_GACHA;
+        Open(LIVEOPS_TYPE.PICKUP_A, type, (TICKET, 0, 0, 10), (PITY, 0, 1, 5), (GACHA, 1, 0, 1), (GACHA, 2, 0, 1_000_000));
+        TestAccount.Give(Ticket, 10);
+        var rolled = new List<SpecOffer>();
+
+        Assert.False(OfferService.Draw(type, 10_000, _granted));
+        Assert.True(OfferService.Draw(type, 3, _granted, rolled));
+        Skip(7);
+        Assert.Equal((0, 2), (OfferService.DrawCount(type), OfferService.PityLeft(type)));
+        Assert.True(OfferService.Draw(type, 3, _granted, rolled));
+        Assert.Equal([2, 2, 2, 2, 1, 2], rolled.Select(static row => row.Step));
+    }
+
+    [Fact]
+    public void DiamondsBoughtBeforeTheFirstLookAtANewSeasonCount()
+    {
+        const OFFER_TYPE type = OFFER_TYPE.CHARGE_TOTAL;
+        Open(LIVEOPS_TYPE.VALUE_PACKAGE, type, (ROUND, 1, 0, 300), (ROUND, 2, 0, 1000));
+        Charge(50);
+        Skip(7);
+        Charge(1200);
+
+        Assert.True(OfferService.ClaimTotal(type, 1, _granted) && OfferService.ClaimTotal(type, 2, _granted));
+        Assert.Equal((200, LOCKED), (OfferService.GetProgress(type), OfferService.GetTotalSlot(type, 1)));
+    }
+
+    [Fact]
+    public void AStreakCountsEachDayOnceAndAFinishedTrackIsHeldUntilTomorrow()
+    {
+        const OFFER_TYPE type = OFFER_TYPE.CHARGE_STREAK_60;
+        Open(LIVEOPS_TYPE.VALUE_PACKAGE, type, (GOAL, 1, 1, 60), (GOAL, 1, 2, 60));
+        Charge(30);
+        Assert.Equal(0, OfferService.StreakDays(type));
+        Charge(40);
+        Charge(100);
+        Assert.Equal(1, OfferService.StreakDays(type));
+
+        Skip(3);
+        Charge(60);
+        Assert.True(OfferService.ClaimStreak(type, 1, _granted) && OfferService.ClaimStreak(type, 2, _granted));
+        Assert.Equal(CLAIMED, OfferService.GetStreakSlot(type, 1));
+        Skip(1);
+        Assert.Equal(LOCKED, OfferService.GetStreakSlot(type, 1));
+    }
+
+    [Fact]
+    public void ASpurtsRoundsOpenInTurnAgainstOneRunningCount()
+    {
+        const OFFER_TYPE type = OFFER_TYPE.GACHA_SPURT_COUNT;
+        Open(LIVEOPS_TYPE.GACHA_SPURT, type, (TARGET, 0, 0, 0), (GOAL, 1, 1, 10), (ROUND, 1, 0, 0), (GOAL, 2, 1, 20), (GOAL, 2, 2, 30));
+        OfferService.OnGachaDrawn(Ticket, 25);
+
+        Assert.False(OfferService.ClaimSpurtRound(type, 1, _granted) || OfferService.ClaimSpurtGoal(type, 2, 1, _granted));
+        Assert.True(OfferService.ClaimSpurtGoal(type, 1, 1, _granted) && OfferService.ClaimSpurtRound(type, 1, _granted));
+        Assert.Equal((CLAIMABLE, WAITING), (OfferService.GetSpurtGoalState(type, 2, 1), OfferService.GetSpurtGoalState(type, 2, 2)));
+    }
+
+    [Fact]
+    public void ARouletteSpinIsPaidForHandedOverOnceAndFollowedByACooldown()
+    {
+        const OFFER_TYPE type = OFFER_TYPE.ROULETTE;
+        Open(LIVEOPS_TYPE.ROULETTE, type, (PRICE, 1, 0, 0), (SLOT, 0, 1, 0), (SLOT, 0, 2, 3));
+        TestAccount.Wallet.SetBalance(ITEM_TYPE.DIAMOND, 25, "cheat");
+
+        Assert.True(Loop.Complete(Payment.Inst.TryPurchase("item", "test")));
+        Assert.True(OfferService.TryTakeLastSpin(type, out var slot, out _) && slot == 1);
+        Assert.False(OfferService.TryTakeLastSpin(type, out _, out _));
+        Assert.False(Loop.Complete(Payment.Inst.TryPurchase("item", "test")));
+        Assert.Equal(15, TestAccount.Wallet.Get(ITEM_TYPE.DIAMOND));
+        Clock.Skip(TimeSpan.FromMinutes(11));
+        Assert.True(OfferService.CanSpin(type));
+    }
+
+    [Fact]
+    public void APickupBoxRepeatsNothingUntilTheWishedHeroComes()
+    {
+        const OFFER_TYPE type = OFFER_TYPE.PICKUP_A_GACHA;
+        int[] heroes = [1, 2, 3, 4];
+        TestData.Use([.. heroes.Select(static id => new SpecPlayer { Id = id }), new SpecRandomBox { Id = 1, RandomBox = [RANDOM_BOX.PLAYER_BOX_PICKUP_A], CountWeights = heroes }]);
+        Open(LIVEOPS_TYPE.PICKUP_A, type, (TICKET, 0, 0, 10));
+        TestData.Add(new SpecOffer { Id = 99, OfferType = type, Entry = GACHA, Step = 1, Value = 1, RewardBox = RANDOM_BOX.PLAYER_BOX_PICKUP_A });
+        TestAccount.Give(Ticket, 100);
+
+        for (var wish = 0; wish < 10; wish++, _granted.Clear())
+        {
+            Assert.False(OfferService.CanDraw(type, 1));
+            Assert.True(OfferService.SetWish(type, PICKUP_KIND.CHARACTER, 3));
+            while (OfferService.Draw(type, 1, _granted)) { }
+            Assert.Distinct(_granted);
+            Assert.Equal(UserPlayer.GetPlayerDupItemType(3), _granted[^1].ItemType);
+        }
+    }
+
+    [Fact]
+    public void ComposingTakesAllItsPiecesOrNoneAndSkipsUnknownUnits()
+    {
+        const ITEM_TYPE piece = ITEM_TYPE.BARRIER_PIECE_LEGENDARY;
+        TestData.Use(new SpecBarrier { Id = 1 }, new SpecBarrier { Id = 2 }, new SpecRandomBox { Id = 1, RandomBox = [RANDOM_BOX.BARRIER_BOX_LEGENDARY_1], CountWeights = [1, 2, 3], GradeWeights = [1, 0, 50] });
+        TestAccount.Start();
+        TestAccount.Give(piece, 149);
+        var results = new List<BarrierPieceComposeService.ComposeResult>();
+
+        Assert.False(BarrierPieceComposeService.TryCompose(piece, 3, results));
+        Assert.True(BarrierPieceComposeService.TryCompose(piece, 2, results));
+        Assert.Equal([1, 1], results.Select(static result => result.BarrierId));
+        Assert.Equal(49, TestAccount.Wallet.Get(piece));
+    }
+
+    private static void Skip(int days) => Clock.Skip(TimeSpan.FromDays(days));
+
+    private static void Charge(long diamonds) => OfferService.RecordCharge("gems", [ResultRewardEntry.Item(ITEM_TYPE.DIAMOND, diamonds)]);
+
+    /// <summary>Starts an event of weekly seasons with one offer, whose product costs 10 diamonds.</summary>
+    private static void Open(LIVEOPS_TYPE liveOps, OFFER_TYPE type, params (OFFER_ENTRY Entry, int Step, int Day, long Value)[] rows)
+    {
+        TestData.Use(
+        [
+            new SpecLiveOps { Id = 1, LiveOps = liveOps, Enabled = true, DurationDays = 7 },
+            new ServerShop { Id = "gems", Category = "Currency", ShopData = 1 },
+            new SpecShopData { Id = 1, PurchaseType = PURCHASE_TYPE.IAP },
+            new ServerShop { Id = "item", ShopData = 2 },
+            new SpecShopData { Id = 2, PurchaseType = PURCHASE_TYPE.CURRENCY, ConsumeItem = ITEM_TYPE.DIAMOND, ConsumeCount = 10 },
+            .. rows.Select((row, i) => new SpecOffer
+            {
+                Id = i + 1, OfferType = type, LiveOps = liveOps, Entry = row.Entry, Step = row.Step, Day = row.Day, Value = row.Value, Text = "item",
+                RewardItem = row.Entry is TICKET or TARGET ? Ticket : ITEM_TYPE.COIN, Amount = 1,
+            }),
+        ]);
+        TestAccount.Start();
+        Loop.Complete(LiveOpsService.RunAsync());
+    }
+}

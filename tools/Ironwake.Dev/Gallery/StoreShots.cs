@@ -1,0 +1,10 @@
+using Ironwake.Game.Platform.Billing;
+
+namespace Ironwake.Dev.Gallery;
+
+internal static class StoreShots
+{
+    [Shots("popups")]
+    private static IEnumerable<Shot> All() =>
+        [new("local-store", static () => LocalStorePopup.AskAsync(new("pack", ProductType.Consumable, "$4.99", "USD", 4.99m)).Forget()) { Seconds = 1 }];
+}
