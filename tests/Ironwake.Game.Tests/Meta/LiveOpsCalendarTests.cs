@@ -11,11 +11,33 @@ public sealed class LiveOpsCalendarTests : GameTest
     public void FourMonthsShowTheRotationItsCutAndEveryKindOfSeason()
     {
         TestData.Use(
-            Slot(1, PICKUP_A, 168), Slot(2, PET_BOARD_A, 120), Slot(3, NONE, 48),
+            Slot(1, PICKUP_A, 168),
+            Slot(2, PET_BOARD_A, 120),
+            Slot(3, NONE, 48),
             Slot(4, BARRIER_BOARD_A, 72, "2026-04-29", loops: 2),
-            new SpecLiveOpsRotation { Id = 5, Kind = "cut", Group = "main", LiveOps = PICKUP_A, StartAt = "2026-03-18 09:00 KST", Confirm = "PICKUP_A 2026-03-16 00:00" },
-            new SpecCron { Id = 7, StartCron = "0 0 0 * * 6", EndCron = "0 0 0 * * 1", UseUtcTime = true, Enabled = true },
-            Policy(PICKUP_A), Policy(PET_BOARD_A), Policy(BARRIER_BOARD_A), Policy(ROULETTE, cron: 7), Policy(PIGGY_STAMINA, days: 10, rest: 4, seasons: 3));
+            new SpecLiveOpsRotation
+            {
+                Id = 5,
+                Kind = "cut",
+                Group = "main",
+                LiveOps = PICKUP_A,
+                StartAt = "2026-03-18 09:00 KST",
+                Confirm = "PICKUP_A 2026-03-16 00:00",
+            },
+            new SpecCron
+            {
+                Id = 7,
+                StartCron = "0 0 0 * * 6",
+                EndCron = "0 0 0 * * 1",
+                UseUtcTime = true,
+                Enabled = true,
+            },
+            Policy(PICKUP_A),
+            Policy(PET_BOARD_A),
+            Policy(BARRIER_BOARD_A),
+            Policy(ROULETTE, cron: 7),
+            Policy(PIGGY_STAMINA, days: 10, rest: 4, seasons: 3)
+        );
         TestAccount.Start();
 
         var (lane, weekend, piggy) = ("", "", "");
@@ -23,9 +45,17 @@ public sealed class LiveOpsCalendarTests : GameTest
         {
             Cron.Refresh();
             Visit();
-            lane += Rotated.SingleOrDefault(LiveOpsService.IsActive) switch { PICKUP_A => 'A', PET_BOARD_A => 'P', BARRIER_BOARD_A => 'B', _ => '.' };
+            lane += Rotated.SingleOrDefault(LiveOpsService.IsActive) switch
+            {
+                PICKUP_A => 'A',
+                PET_BOARD_A => 'P',
+                BARRIER_BOARD_A => 'B',
+                _ => '.',
+            };
             weekend += LiveOpsService.IsActive(ROULETTE) ? 'R' : '.';
-            piggy += LiveOpsService.IsActive(PIGGY_STAMINA) ? (char)('0' + LiveOpsService.SeasonNo(PIGGY_STAMINA)) : '.';
+            piggy += LiveOpsService.IsActive(PIGGY_STAMINA)
+                ? (char)('0' + LiveOpsService.SeasonNo(PIGGY_STAMINA))
+                : '.';
         }
 
         // The second pickup is cut; the barrier plan waits for the fifth to end, runs twice and hands back mid-cycle.
@@ -33,7 +63,10 @@ public sealed class LiveOpsCalendarTests : GameTest
         Assert.Equal(usual + "AA.....PPPPP.." + usual + usual + "AAAAAAABBBBBB." + usual + usual + usual, lane);
         Assert.Equal(string.Concat(Enumerable.Repeat(".....RR", 16)), weekend);
         Assert.Equal("1111111111....2222222222....3333333333".PadRight(112, '.'), piggy);
-        Assert.Equal([9, 7, 2, 16], new[] { PICKUP_A, PET_BOARD_A, BARRIER_BOARD_A, ROULETTE }.Select(LiveOpsService.SeasonNo));
+        Assert.Equal(
+            [9, 7, 2, 16],
+            new[] { PICKUP_A, PET_BOARD_A, BARRIER_BOARD_A, ROULETTE }.Select(LiveOpsService.SeasonNo)
+        );
         Assert.Equal(LIVEOPS_PHASE.ENDED, LiveOpsService.GetPhase(PIGGY_STAMINA));
         Assert.Equal(TimeSpan.FromDays(6.5), LiveOpsService.Remaining(PET_BOARD_A));
     }
@@ -41,8 +74,14 @@ public sealed class LiveOpsCalendarTests : GameTest
     [Fact]
     public void AShuffledPlanRunsEverySlotEachCycleAndNoneTwiceInARow()
     {
-        var model = LiveOpsRotationModel.Build(Rotated.Select(static (type, i) => Slot(i + 1, type, 24, mode: "random")), null);
-        var turns = model.Timeline("main", StartTime.Ticks, StartTime.AddDays(299).Ticks).Select(static turn => turn.LiveOps).ToList();
+        var model = LiveOpsRotationModel.Build(
+            Rotated.Select(static (type, i) => Slot(i + 1, type, 24, mode: "random")),
+            null
+        );
+        var turns = model
+            .Timeline("main", StartTime.Ticks, StartTime.AddDays(299).Ticks)
+            .Select(static turn => turn.LiveOps)
+            .ToList();
 
         Assert.All(turns.Chunk(3), static cycle => Assert.Equal(Rotated, cycle.Order()));
         Assert.DoesNotContain(turns.Zip(turns.Skip(1)), static pair => pair.First == pair.Second);
@@ -53,12 +92,33 @@ public sealed class LiveOpsCalendarTests : GameTest
     public void ACronPlanFollowsItsWindowsAndALengthlessPlanStaysClosed()
     {
         TestData.Use(
-            new SpecLiveOpsRotation { Id = 1, Group = "weekend", StartAt = "'2026-03-01", LiveOps = ROULETTE, CronId = 7, Loops = 2 }, Slot(2, PICKUP_A, 0),
-            new SpecCron { Id = 7, StartCron = "0 0 0 * * 6", EndCron = "0 0 0 * * 1", UseUtcTime = true, Enabled = true }, Policy(ROULETTE));
+            new SpecLiveOpsRotation
+            {
+                Id = 1,
+                Group = "weekend",
+                StartAt = "'2026-03-01",
+                LiveOps = ROULETTE,
+                CronId = 7,
+                Loops = 2,
+            },
+            Slot(2, PICKUP_A, 0),
+            new SpecCron
+            {
+                Id = 7,
+                StartCron = "0 0 0 * * 6",
+                EndCron = "0 0 0 * * 1",
+                UseUtcTime = true,
+                Enabled = true,
+            },
+            Policy(ROULETTE)
+        );
 
         var turns = LiveOpsRotation.Model.Timeline("weekend", 0, StartTime.AddDays(90).Ticks);
 
-        Assert.Equal([(1, 2), (7, 9)], turns.Select(static turn => (new DateTime(turn.Start).Day, new DateTime(turn.End).Day)));
+        Assert.Equal(
+            [(1, 2), (7, 9)],
+            turns.Select(static turn => (new DateTime(turn.Start).Day, new DateTime(turn.End).Day))
+        );
         Assert.True(LiveOpsRotation.Manages(PICKUP_A));
         Assert.Null(LiveOpsRotation.GroupOf(PICKUP_A));
         ExpectError("SpecLiveOpsRotation 행 2");
@@ -83,7 +143,14 @@ public sealed class LiveOpsCalendarTests : GameTest
     public void ANewSeasonMailsThePassRewardsLeftBehindAndStartsOver()
     {
         TestData.LoadShipped();
-        TestData.Use(Policy(PASS_STAMINA, days: 3, rest: 1), Reward(1, PASS_TRACK.FREE, 1), Reward(2, PASS_TRACK.FREE, 2), Reward(4, PASS_TRACK.FREE, 3), Reward(8, PASS_TRACK.PAID, 1), Reward(16, PASS_TRACK.PREMIUM, 1));
+        TestData.Use(
+            Policy(PASS_STAMINA, days: 3, rest: 1),
+            Reward(1, PASS_TRACK.FREE, 1),
+            Reward(2, PASS_TRACK.FREE, 2),
+            Reward(4, PASS_TRACK.FREE, 3),
+            Reward(8, PASS_TRACK.PAID, 1),
+            Reward(16, PASS_TRACK.PREMIUM, 1)
+        );
         TestAccount.Start();
         Visit();
         PassService.OnEnergySpent(2);
@@ -99,46 +166,110 @@ public sealed class LiveOpsCalendarTests : GameTest
         Assert.Equal(2 + 8, Assert.Single(Assert.Single(User.Require<UserMail>().LocalMails).Rewards).Amount);
 
         static SpecPass Reward(int amount, PASS_TRACK track, int level) =>
-            new() { Id = amount, PassType = PASS_TYPE.STAMINA, Entry = PASS_ENTRY.REWARD, Track = track, Level = level, RewardItem = ITEM_TYPE.DIAMOND, Amount = amount };
+            new()
+            {
+                Id = amount,
+                PassType = PASS_TYPE.STAMINA,
+                Entry = PASS_ENTRY.REWARD,
+                Track = track,
+                Level = level,
+                RewardItem = ITEM_TYPE.DIAMOND,
+                Amount = amount,
+            };
     }
 
     [Fact]
     public void AnEventStartsOnlyWhenItsMandatoryRowsAndOneAlternativeHold()
     {
-        TestData.Use(Policy(OFFER_FAIL_RESCUE, days: 1),
-            new SpecLiveOpsCondition { Id = 1, LiveOps = OFFER_FAIL_RESCUE, Condition = LIVEOPS_COND.FIRST_LOBBY, Not = true },
-            new SpecLiveOpsCondition { Id = 2, LiveOps = OFFER_FAIL_RESCUE, Group = 1, Condition = LIVEOPS_COND.FAIL_STREAK, Min = 2 },
-            new SpecLiveOpsCondition { Id = 3, LiveOps = OFFER_FAIL_RESCUE, Group = 1, Condition = LIVEOPS_COND.LAST_BATTLE_MODE_COOP },
-            new SpecLiveOpsCondition { Id = 4, LiveOps = OFFER_FAIL_RESCUE, Group = 2, Condition = LIVEOPS_COND.ITEM_AMOUNT, Target = "diamond", Min = 99_999 });
+        TestData.Use(
+            Policy(OFFER_FAIL_RESCUE, days: 1),
+            new SpecLiveOpsCondition
+            {
+                Id = 1,
+                LiveOps = OFFER_FAIL_RESCUE,
+                Condition = LIVEOPS_COND.FIRST_LOBBY,
+                Not = true,
+            },
+            new SpecLiveOpsCondition
+            {
+                Id = 2,
+                LiveOps = OFFER_FAIL_RESCUE,
+                Group = 1,
+                Condition = LIVEOPS_COND.FAIL_STREAK,
+                Min = 2,
+            },
+            new SpecLiveOpsCondition
+            {
+                Id = 3,
+                LiveOps = OFFER_FAIL_RESCUE,
+                Group = 1,
+                Condition = LIVEOPS_COND.LAST_BATTLE_MODE_COOP,
+            },
+            new SpecLiveOpsCondition
+            {
+                Id = 4,
+                LiveOps = OFFER_FAIL_RESCUE,
+                Group = 2,
+                Condition = LIVEOPS_COND.ITEM_AMOUNT,
+                Target = "diamond",
+                Min = 99_999,
+            }
+        );
         TestAccount.Start();
 
-        Assert.Equal([false, false, false, true], new[] { LIVEOPS_BATTLE_MODE.COOP, LIVEOPS_BATTLE_MODE.STAGE, LIVEOPS_BATTLE_MODE.STAGE, LIVEOPS_BATTLE_MODE.COOP }.Select(static mode =>
-        {
-            LiveOpsService.RecordBattle(mode, LIVEOPS_BATTLE_RESULT.FAILED, 1);
-            Visit();
-            return LiveOpsService.IsActive(OFFER_FAIL_RESCUE);
-        }).ToList());
+        Assert.Equal(
+            [false, false, false, true],
+            new[]
+            {
+                LIVEOPS_BATTLE_MODE.COOP,
+                LIVEOPS_BATTLE_MODE.STAGE,
+                LIVEOPS_BATTLE_MODE.STAGE,
+                LIVEOPS_BATTLE_MODE.COOP,
+            }
+                .Select(static mode =>
+                {
+                    LiveOpsService.RecordBattle(mode, LIVEOPS_BATTLE_RESULT.FAILED, 1);
+                    Visit();
+                    return LiveOpsService.IsActive(OFFER_FAIL_RESCUE);
+                })
+                .ToList()
+        );
     }
 
     [Fact]
     public void AForcedPopupFreesTheInputWhileShownAndKeepsToItsDailyLimit()
     {
         TestData.LoadShipped();
-        TestData.Use(new SpecLiveOps { Id = 1, LiveOps = OFFER_COMEBACK, Enabled = true, ForcePopup = true, PopupKey = "POPUP/ModalPopup", MaxPerDay = 1 });
+        TestData.Use(
+            new SpecLiveOps
+            {
+                Id = 1,
+                LiveOps = OFFER_COMEBACK,
+                Enabled = true,
+                ForcePopup = true,
+                PopupKey = "POPUP/ModalPopup",
+                MaxPerDay = 1,
+            }
+        );
         TestAccount.Start();
 
-        Assert.Equal([true, false, true], new[] { 0, 0, 1 }.Select(static days =>
-        {
-            Skip(days);
-            var pass = LiveOpsService.RunAsync();
-            Loop.StepSeconds(1);
-            var wasShown = Popup.IsShow("ModalPopup");
-            Assert.False(InputLock.IsLocked);
-            Popup.Hide("ModalPopup");
-            Loop.Complete(pass);
-            Loop.StepSeconds(1);
-            return wasShown;
-        }).ToList());
+        Assert.Equal(
+            [true, false, true],
+            new[] { 0, 0, 1 }
+                .Select(static days =>
+                {
+                    Skip(days);
+                    var pass = LiveOpsService.RunAsync();
+                    Loop.StepSeconds(1);
+                    var wasShown = Popup.IsShow("ModalPopup");
+                    Assert.False(InputLock.IsLocked);
+                    Popup.Hide("ModalPopup");
+                    Loop.Complete(pass);
+                    Loop.StepSeconds(1);
+                    return wasShown;
+                })
+                .ToList()
+        );
     }
 
     private static void Visit() => Loop.Complete(LiveOpsService.RunAsync());
@@ -146,8 +277,34 @@ public sealed class LiveOpsCalendarTests : GameTest
     private static void Skip(int days) => Clock.Skip(TimeSpan.FromDays(days));
 
     private static SpecLiveOps Policy(LIVEOPS_TYPE type, int cron = 0, int days = 0, int rest = 0, int seasons = 0) =>
-        new() { Id = (int)type, LiveOps = type, Enabled = true, CronId = cron, DurationDays = days, RestDays = rest, MaxSeasons = seasons };
+        new()
+        {
+            Id = (int)type,
+            LiveOps = type,
+            Enabled = true,
+            CronId = cron,
+            DurationDays = days,
+            RestDays = rest,
+            MaxSeasons = seasons,
+        };
 
-    private static SpecLiveOpsRotation Slot(int id, LIVEOPS_TYPE type, int hours, string start = "2026-03-02", int loops = 0, string mode = "") =>
-        new() { Id = id, Order = id, Group = "main", LiveOps = type, Hours = hours, StartAt = start, Loops = loops, Mode = mode };
+    private static SpecLiveOpsRotation Slot(
+        int id,
+        LIVEOPS_TYPE type,
+        int hours,
+        string start = "2026-03-02",
+        int loops = 0,
+        string mode = ""
+    ) =>
+        new()
+        {
+            Id = id,
+            Order = id,
+            Group = "main",
+            LiveOps = type,
+            Hours = hours,
+            StartAt = start,
+            Loops = loops,
+            Mode = mode,
+        };
 }

@@ -13,12 +13,23 @@ public sealed class OfferTests : GameTest
     public void AStarterPackPaysDayOneAtOnceAndIsNotSoldTwice()
     {
         const OFFER_TYPE type = OFFER_TYPE.STARTER_CHIP;
-        Open(LIVEOPS_TYPE.OFFER_STARTER, type, (PRICE, 1, 0, 0), (REWARD, 1, 0, 0), (REWARD, 1, 1, 0), (REWARD, 1, 2, 0), (REWARD, 1, 3, 0));
+        Open(
+            LIVEOPS_TYPE.OFFER_STARTER,
+            type,
+            (PRICE, 1, 0, 0),
+            (REWARD, 1, 0, 0),
+            (REWARD, 1, 1, 0),
+            (REWARD, 1, 2, 0),
+            (REWARD, 1, 3, 0)
+        );
 
         Assert.Equal(OFFER_SHOP_GRANT.GRANTED, OfferService.GrantShopProduct("item", _granted, [], out var note));
         Assert.Equal((2, "OFFER:STARTER_CHIP/S1"), (_granted.Count, note));
         Skip(1);
-        Assert.Equal([CLAIMED, CLAIMABLE, WAITING], new[] { 1, 2, 3 }.Select(static day => OfferService.GetSlotState(type, 1, day)));
+        Assert.Equal(
+            [CLAIMED, CLAIMABLE, WAITING],
+            new[] { 1, 2, 3 }.Select(static day => OfferService.GetSlotState(type, 1, day))
+        );
         Assert.Equal(OFFER_SHOP_GRANT.REJECTED, OfferService.GrantShopProduct("item", _granted, [], out note));
         Assert.Equal("REFUND_NEEDED:OFFER:STARTER_CHIP/S1", note);
     }
@@ -27,7 +38,14 @@ public sealed class OfferTests : GameTest
     public void PityForcesTheTopGradeAndOutlivesTheSeason()
     {
         const OFFER_TYPE type = OFFER_TYPE.PICKUP_A_GACHA;
-        Open(LIVEOPS_TYPE.PICKUP_A, type, (TICKET, 0, 0, 10), (PITY, 0, 1, 5), (GACHA, 1, 0, 1), (GACHA, 2, 0, 1_000_000));
+        Open(
+            LIVEOPS_TYPE.PICKUP_A,
+            type,
+            (TICKET, 0, 0, 10),
+            (PITY, 0, 1, 5),
+            (GACHA, 1, 0, 1),
+            (GACHA, 2, 0, 1_000_000)
+        );
         TestAccount.Give(Ticket, 10);
         var rolled = new List<SpecOffer>();
 
@@ -75,12 +93,27 @@ public sealed class OfferTests : GameTest
     public void ASpurtsRoundsOpenInTurnAgainstOneRunningCount()
     {
         const OFFER_TYPE type = OFFER_TYPE.GACHA_SPURT_COUNT;
-        Open(LIVEOPS_TYPE.GACHA_SPURT, type, (TARGET, 0, 0, 0), (GOAL, 1, 1, 10), (ROUND, 1, 0, 0), (GOAL, 2, 1, 20), (GOAL, 2, 2, 30));
+        Open(
+            LIVEOPS_TYPE.GACHA_SPURT,
+            type,
+            (TARGET, 0, 0, 0),
+            (GOAL, 1, 1, 10),
+            (ROUND, 1, 0, 0),
+            (GOAL, 2, 1, 20),
+            (GOAL, 2, 2, 30)
+        );
         OfferService.OnGachaDrawn(Ticket, 25);
 
-        Assert.False(OfferService.ClaimSpurtRound(type, 1, _granted) || OfferService.ClaimSpurtGoal(type, 2, 1, _granted));
-        Assert.True(OfferService.ClaimSpurtGoal(type, 1, 1, _granted) && OfferService.ClaimSpurtRound(type, 1, _granted));
-        Assert.Equal((CLAIMABLE, WAITING), (OfferService.GetSpurtGoalState(type, 2, 1), OfferService.GetSpurtGoalState(type, 2, 2)));
+        Assert.False(
+            OfferService.ClaimSpurtRound(type, 1, _granted) || OfferService.ClaimSpurtGoal(type, 2, 1, _granted)
+        );
+        Assert.True(
+            OfferService.ClaimSpurtGoal(type, 1, 1, _granted) && OfferService.ClaimSpurtRound(type, 1, _granted)
+        );
+        Assert.Equal(
+            (CLAIMABLE, WAITING),
+            (OfferService.GetSpurtGoalState(type, 2, 1), OfferService.GetSpurtGoalState(type, 2, 2))
+        );
     }
 
     [Fact]
@@ -104,9 +137,27 @@ public sealed class OfferTests : GameTest
     {
         const OFFER_TYPE type = OFFER_TYPE.PICKUP_A_GACHA;
         int[] heroes = [1, 2, 3, 4];
-        TestData.Use([.. heroes.Select(static id => new SpecPlayer { Id = id }), new SpecRandomBox { Id = 1, RandomBox = [RANDOM_BOX.PLAYER_BOX_PICKUP_A], CountWeights = heroes }]);
+        TestData.Use([
+            .. heroes.Select(static id => new SpecPlayer { Id = id }),
+            new SpecRandomBox
+            {
+                Id = 1,
+                RandomBox = [RANDOM_BOX.PLAYER_BOX_PICKUP_A],
+                CountWeights = heroes,
+            },
+        ]);
         Open(LIVEOPS_TYPE.PICKUP_A, type, (TICKET, 0, 0, 10));
-        TestData.Add(new SpecOffer { Id = 99, OfferType = type, Entry = GACHA, Step = 1, Value = 1, RewardBox = RANDOM_BOX.PLAYER_BOX_PICKUP_A });
+        TestData.Add(
+            new SpecOffer
+            {
+                Id = 99,
+                OfferType = type,
+                Entry = GACHA,
+                Step = 1,
+                Value = 1,
+                RewardBox = RANDOM_BOX.PLAYER_BOX_PICKUP_A,
+            }
+        );
         TestAccount.Give(Ticket, 100);
 
         for (var wish = 0; wish < 10; wish++, _granted.Clear())
@@ -123,7 +174,17 @@ public sealed class OfferTests : GameTest
     public void ComposingTakesAllItsPiecesOrNoneAndSkipsUnknownUnits()
     {
         const ITEM_TYPE piece = ITEM_TYPE.BARRIER_PIECE_LEGENDARY;
-        TestData.Use(new SpecBarrier { Id = 1 }, new SpecBarrier { Id = 2 }, new SpecRandomBox { Id = 1, RandomBox = [RANDOM_BOX.BARRIER_BOX_LEGENDARY_1], CountWeights = [1, 2, 3], GradeWeights = [1, 0, 50] });
+        TestData.Use(
+            new SpecBarrier { Id = 1 },
+            new SpecBarrier { Id = 2 },
+            new SpecRandomBox
+            {
+                Id = 1,
+                RandomBox = [RANDOM_BOX.BARRIER_BOX_LEGENDARY_1],
+                CountWeights = [1, 2, 3],
+                GradeWeights = [1, 0, 50],
+            }
+        );
         TestAccount.Start();
         TestAccount.Give(piece, 149);
         var results = new List<BarrierPieceComposeService.ComposeResult>();
@@ -136,23 +197,55 @@ public sealed class OfferTests : GameTest
 
     private static void Skip(int days) => Clock.Skip(TimeSpan.FromDays(days));
 
-    private static void Charge(long diamonds) => OfferService.RecordCharge("gems", [ResultRewardEntry.Item(ITEM_TYPE.DIAMOND, diamonds)]);
+    private static void Charge(long diamonds) =>
+        OfferService.RecordCharge("gems", [ResultRewardEntry.Item(ITEM_TYPE.DIAMOND, diamonds)]);
 
     /// <summary>Starts an event of weekly seasons with one offer, whose product costs 10 diamonds.</summary>
-    private static void Open(LIVEOPS_TYPE liveOps, OFFER_TYPE type, params (OFFER_ENTRY Entry, int Step, int Day, long Value)[] rows)
+    private static void Open(
+        LIVEOPS_TYPE liveOps,
+        OFFER_TYPE type,
+        params (OFFER_ENTRY Entry, int Step, int Day, long Value)[] rows
+    )
     {
-        TestData.Use(
-        [
-            new SpecLiveOps { Id = 1, LiveOps = liveOps, Enabled = true, DurationDays = 7 },
-            new ServerShop { Id = "gems", Category = "Currency", ShopData = 1 },
+        TestData.Use([
+            new SpecLiveOps
+            {
+                Id = 1,
+                LiveOps = liveOps,
+                Enabled = true,
+                DurationDays = 7,
+            },
+            new ServerShop
+            {
+                Id = "gems",
+                Category = "Currency",
+                ShopData = 1,
+            },
             new SpecShopData { Id = 1, PurchaseType = PURCHASE_TYPE.IAP },
             new ServerShop { Id = "item", ShopData = 2 },
-            new SpecShopData { Id = 2, PurchaseType = PURCHASE_TYPE.CURRENCY, ConsumeItem = ITEM_TYPE.DIAMOND, ConsumeCount = 10 },
-            .. rows.Select((row, i) => new SpecOffer
+            new SpecShopData
             {
-                Id = i + 1, OfferType = type, LiveOps = liveOps, Entry = row.Entry, Step = row.Step, Day = row.Day, Value = row.Value, Text = "item",
-                RewardItem = row.Entry is TICKET or TARGET ? Ticket : ITEM_TYPE.COIN, Amount = 1,
-            }),
+                Id = 2,
+                PurchaseType = PURCHASE_TYPE.CURRENCY,
+                ConsumeItem = ITEM_TYPE.DIAMOND,
+                ConsumeCount = 10,
+            },
+            .. rows.Select(
+                (row, i) =>
+                    new SpecOffer
+                    {
+                        Id = i + 1,
+                        OfferType = type,
+                        LiveOps = liveOps,
+                        Entry = row.Entry,
+                        Step = row.Step,
+                        Day = row.Day,
+                        Value = row.Value,
+                        Text = "item",
+                        RewardItem = row.Entry is TICKET or TARGET ? Ticket : ITEM_TYPE.COIN,
+                        Amount = 1,
+                    }
+            ),
         ]);
         TestAccount.Start();
         Loop.Complete(LiveOpsService.RunAsync());

@@ -51,7 +51,11 @@ public sealed class StorePurchaseTests : OnlineTest
         Loop.Complete(Buy());
         Restore(VerifyRoute);
         if (step == "verified" && Record.GetUnfinishedPurchases() is [var order])
-            Assert.True(Loop.Complete(NetClientManager.PurchaseWithIapAsync(Pack, order.Receipt, order.OrderId, 4.99, "USD")).IsSuccess);
+            Assert.True(
+                Loop.Complete(
+                    NetClientManager.PurchaseWithIapAsync(Pack, order.Receipt, order.OrderId, 4.99, "USD")
+                ).IsSuccess
+            );
         if (step is "stamped" or "verified" or "granted")
             CrashAt(step);
 
@@ -77,7 +81,10 @@ public sealed class StorePurchaseTests : OnlineTest
         Loop.StepSeconds(2);
         Assert.True(InputLock.IsLocked);
 
-        var approve = Popup.Get<LocalStorePopup>()!.Node.GetAllInChildren<Button>().Single(static button => button.Node.Name == "Approve");
+        var approve = Popup
+            .Get<LocalStorePopup>()!
+            .Node.GetAllInChildren<Button>()
+            .Single(static button => button.Node.Name == "Approve");
         Pointer.Press(approve.UiNode.ScreenRect.Center);
         Loop.Step();
         Pointer.Release(approve.UiNode.ScreenRect.Center);
@@ -140,9 +147,28 @@ public sealed class StorePurchaseTests : OnlineTest
         TestData.LoadShipped();
         TestData.Use(
             new ServerPriceTemplate { Id = "tier5", Price = 4.99f },
-            new ServerShop { Id = Pack, IsCashCheckRequired = true, ProductId = "tier5", ShopData = 1 },
-            new SpecShopData { Id = 1, PurchaseType = PURCHASE_TYPE.IAP, RewardBundle = 1, Bonus = 100 },
-            new SpecRewardBundle { Id = 1, BundleId = 1, RewardItem = ITEM_TYPE.DIAMOND, Amount = 300 });
+            new ServerShop
+            {
+                Id = Pack,
+                IsCashCheckRequired = true,
+                ProductId = "tier5",
+                ShopData = 1,
+            },
+            new SpecShopData
+            {
+                Id = 1,
+                PurchaseType = PURCHASE_TYPE.IAP,
+                RewardBundle = 1,
+                Bonus = 100,
+            },
+            new SpecRewardBundle
+            {
+                Id = 1,
+                BundleId = 1,
+                RewardItem = ITEM_TYPE.DIAMOND,
+                Amount = 300,
+            }
+        );
         SignIn();
         TestAccount.Start();
     }
@@ -156,7 +182,8 @@ public sealed class StorePurchaseTests : OnlineTest
     }
 
     /// <summary>The saves and the preferences, which hold the store's orders. The server keeps what it has learned.</summary>
-    private static string[] GameFiles() => [.. Directory.GetFiles(App.DataFolder), .. Directory.GetFiles(Path.Combine(App.DataFolder, "data"))];
+    private static string[] GameFiles() =>
+        [.. Directory.GetFiles(App.DataFolder), .. Directory.GetFiles(Path.Combine(App.DataFolder, "data"))];
 
     private void AssertDeliveredOnce()
     {

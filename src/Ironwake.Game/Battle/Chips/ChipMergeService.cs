@@ -54,7 +54,15 @@ public static class ChipMergeService
         foreach (var (chipId, count) in results)
             chips.Earn(chipId, count);
         MissionProgressTracker.Report(MISSION_CONDITION.CHIP_MERGE, 0, 1);
-        GrowthAnalytics.ReportMany(new(GROWTH_TYPE.CHIP, GROWTH_ACTION.MERGE, "all", 0, 0), gained.Values.Sum(), [.. plan.Select(pair => (GrowthAnalytics.ChipKey(pair.Key), (long)pair.Value)).OrderBy(cost => cost.Item1, StringComparer.Ordinal)], string.Join(';', results.Select(result => $"{GrowthAnalytics.ChipKey(result.SpecChipId)}:{result.Count}")));
+        GrowthAnalytics.ReportMany(
+            new(GROWTH_TYPE.CHIP, GROWTH_ACTION.MERGE, "all", 0, 0),
+            gained.Values.Sum(),
+            [
+                .. plan.Select(pair => (GrowthAnalytics.ChipKey(pair.Key), (long)pair.Value))
+                    .OrderBy(cost => cost.Item1, StringComparer.Ordinal),
+            ],
+            string.Join(';', results.Select(result => $"{GrowthAnalytics.ChipKey(result.SpecChipId)}:{result.Count}"))
+        );
         return results;
     }
 

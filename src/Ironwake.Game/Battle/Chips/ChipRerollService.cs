@@ -41,7 +41,11 @@ public static class ChipRerollService
         User.Get<UserItem>()?.Spend(Currency, cost, SOURCE_REROLL);
         resultChipId = Rng.Pick(BuildResultPool(chip)).Id;
         chips.Earn(resultChipId, 1);
-        GrowthAnalytics.ReportKeys(new(GROWTH_TYPE.CHIP, GROWTH_ACTION.REROLL, specChipId, 0, 0), [(GrowthAnalytics.ChipKey(specChipId), 1), (Currency.ToString(), cost)], GrowthAnalytics.ChipKey(resultChipId));
+        GrowthAnalytics.ReportKeys(
+            new(GROWTH_TYPE.CHIP, GROWTH_ACTION.REROLL, specChipId, 0, 0),
+            [(GrowthAnalytics.ChipKey(specChipId), 1), (Currency.ToString(), cost)],
+            GrowthAnalytics.ChipKey(resultChipId)
+        );
         return true;
     }
 }

@@ -14,15 +14,15 @@ public sealed class Entry : Component
     {
         // Before anything reads the stored credentials or the saves.
         ServerGeneration.ResetIfChanged();
-        // PENDING(AppEvent): AppEvent.MarkLoadingStart()
-        // PENDING(AppEvent): AppEvent.FUNNEL_LOADING_PROGRESS(FUNNEL_LOADING_PROGRESS_STEP.APP_LAUNCH)
+        AppEvent.MarkLoadingStart();
+        AppEvent.FUNNEL_LOADING_PROGRESS(FUNNEL_LOADING_PROGRESS_STEP.APP_LAUNCH);
         GraphicsQualityController.EnsureApplied();
 
         await Loc.Inst.InitializeAsync();
         await Loc.Inst.LoadStringTablesAsync(Loc.BootTable);
-        // PENDING(AppEvent): AppEvent.FUNNEL_LOADING_PROGRESS(FUNNEL_LOADING_PROGRESS_STEP.LOC_INIT)
+        AppEvent.FUNNEL_LOADING_PROGRESS(FUNNEL_LOADING_PROGRESS_STEP.LOC_INIT);
         await Sound.WaitUntilReadyAsync(SoundWaitSeconds);
-        // PENDING(AppEvent): AppEvent.FUNNEL_LOADING_PROGRESS(FUNNEL_LOADING_PROGRESS_STEP.APP_INITIALIZED)
+        AppEvent.FUNNEL_LOADING_PROGRESS(FUNNEL_LOADING_PROGRESS_STEP.APP_INITIALIZED);
 
         // The scene loader looks for the scene it is leaving, which must have finished waking.
         await Wait.NextFrame();

@@ -19,10 +19,10 @@ public sealed partial class TitleEntry
             catch (Exception error) when (error is not BootBlockedException)
             {
                 if (!isReported)
-{
-AppEvent.CrashlyticsLogException(error);
+                {
+                    AppEvent.CrashlyticsLogException(error);
                     Log.Warn($"{Tag}Signing in failed: {error.Message}");
-}
+                }
                 isReported = true;
             }
 

@@ -26,10 +26,10 @@ public sealed partial class TitleEntry
         Sound.Inst.SetVoumeWithUserData();
         AppEvent.FUNNEL_LOADING_PROGRESS(FUNNEL_LOADING_PROGRESS_STEP.SOUND_INIT);
         Log.Guard(static () =>
-{
-AD.Initialize();
-AppEvent.FUNNEL_LOADING_PROGRESS(FUNNEL_LOADING_PROGRESS_STEP.AD_INIT);
-});
+        {
+            AD.Initialize();
+            AppEvent.FUNNEL_LOADING_PROGRESS(FUNNEL_LOADING_PROGRESS_STEP.AD_INIT);
+        });
         // PENDING(Payment): inside Log.Guard: Payment.InitializeAsync().Forget(), then loading funnel step IAP_INIT
     }
 
@@ -50,6 +50,8 @@ AppEvent.FUNNEL_LOADING_PROGRESS(FUNNEL_LOADING_PROGRESS_STEP.AD_INIT);
         AppEvent.FUNNEL_LOADING_PROGRESS(FUNNEL_LOADING_PROGRESS_STEP.USER_DATA_READY);
         AppEvent.FUNNEL_PROGRESS(FUNNEL_PROGRESS_STEP.FIRST_LAUNCH);
         if (AppEvent.IsFirstPlay)
-AppsFlyerManager.Inst.SendCompleteRegistration(PlatformAuth.ToAnalyticsName(NetClientAuthPrefs.LastProvider));
+            AppsFlyerManager.Inst.SendCompleteRegistration(
+                PlatformAuth.ToAnalyticsName(NetClientAuthPrefs.LastProvider)
+            );
     }
 }

@@ -75,7 +75,7 @@ public sealed partial class TitleEntry : EntryBase<TitleEntry>
 
         EnterGameAsync().Forget();
         if (isInitialized)
-AppEvent.FUNNEL_PROGRESS(FUNNEL_PROGRESS_STEP.TITLE_TOUCH);
+            AppEvent.FUNNEL_PROGRESS(FUNNEL_PROGRESS_STEP.TITLE_TOUCH);
     }
 
     private async Task EnterGameAsync()

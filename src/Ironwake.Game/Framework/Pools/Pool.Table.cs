@@ -87,7 +87,8 @@ public sealed partial class Pool
         _failedKeys.Add(key);
         _poolTable.Remove(key);
         Log.Error($"{Tag}{key} 로드 실패 — 이후 이 주소는 무시한다. ({error.Message})");
-        AppEvent.CrashlyticsLog($"{Tag}load failed key={key}"); AppEvent.CrashlyticsLogException(error);
+        AppEvent.CrashlyticsLog($"{Tag}load failed key={key}");
+        AppEvent.CrashlyticsLogException(error);
     }
 
     private void OnSceneUnloaded(SceneHandle scene) => DisposePools(force: false);

@@ -12,7 +12,8 @@ public sealed class AD : SingletonMono<AD>, IRewardedAdListener
     private string _atRewarded = "";
 
     public static string RewardedAdUnitId => ADConfig.Inst.RewardedAdUnitId;
-    public static bool IsRewardedAdLoaded => Existing is { _initialized: true } && Service.IsRewardedAdReady(RewardedAdUnitId);
+    public static bool IsRewardedAdLoaded =>
+        Existing is { _initialized: true } && Service.IsRewardedAdReady(RewardedAdUnitId);
 
     private static IAdMediation Service => AdMediation.Current;
 
@@ -61,7 +62,8 @@ public sealed class AD : SingletonMono<AD>, IRewardedAdListener
         ReloadAfterAsync(1 << Math.Min(MaxRetryExponent, ++_retryAttemptCount)).Forget();
     }
 
-    void IRewardedAdListener.OnRewardedAdDisplayedEvent(AdInfo adInfo) => Guard(AppsFlyerManager.Inst.SendAdRewardedImpression);
+    void IRewardedAdListener.OnRewardedAdDisplayedEvent(AdInfo adInfo) =>
+        Guard(AppsFlyerManager.Inst.SendAdRewardedImpression);
 
     void IRewardedAdListener.OnRewardedAdFailedToDisplayEvent(int errorCode)
     {
@@ -70,13 +72,20 @@ public sealed class AD : SingletonMono<AD>, IRewardedAdListener
         LoadRewardedAd();
     }
 
-    void IRewardedAdListener.OnRewardedAdClickedEvent(AdInfo adInfo) => AppEvent.AD_CLICK_EVENT(AppEvent.AD_TYPE_REWARDED, _atRewarded);
+    void IRewardedAdListener.OnRewardedAdClickedEvent(AdInfo adInfo) =>
+        AppEvent.AD_CLICK_EVENT(AppEvent.AD_TYPE_REWARDED, _atRewarded);
 
     void IRewardedAdListener.OnRewardedAdRevenuePaidEvent(AdInfo adInfo) =>
         Guard(() =>
         {
             AppsFlyerManager.Inst.SendEvent("af_ad_view");
-            AppEvent.AD_REVENUE_PAID(AppEvent.AD_TYPE_REWARDED, adInfo.NetworkName, adInfo.AdUnitIdentifier, _atRewarded, adInfo.Revenue);
+            AppEvent.AD_REVENUE_PAID(
+                AppEvent.AD_TYPE_REWARDED,
+                adInfo.NetworkName,
+                adInfo.AdUnitIdentifier,
+                _atRewarded,
+                adInfo.Revenue
+            );
             FacebookEvent.LogAdImpression(adInfo.Revenue, AppEvent.AD_TYPE_REWARDED, adInfo.NetworkName);
         });
 

@@ -37,24 +37,52 @@ public static partial class AppEvent
 
     public static void AD_REVENUE_PAID(string adType, string? adNetwork, string? adUnitId, string? at, double adRevenue)
     {
-        Send(ReportCustomWithoutFirebaseLog, nameof(AD_REVENUE_PAID), [("ad_revenue", adRevenue), ("ad_type", adType), ("ad_network", adNetwork), ("ad_unit_id", adUnitId), ("at", at)]);
+        Send(
+            ReportCustomWithoutFirebaseLog,
+            nameof(AD_REVENUE_PAID),
+            [
+                ("ad_revenue", adRevenue),
+                ("ad_type", adType),
+                ("ad_network", adNetwork),
+                ("ad_unit_id", adUnitId),
+                ("at", at),
+            ]
+        );
         Guarded(() => LogFirebaseAdImpression(adNetwork, adUnitId, adType, adRevenue));
     }
 
     public static void AD_REWARD_EVENT(REWARD_AD at, string? reward, long rewardAmount) =>
-        Guarded(() => Send([
-            ("ad_type", AD_TYPE_REWARDED), ("at", at.ToString()), ("reward", Or(reward, AD_REWARD_NONE)), ("reward_amount", Math.Max(1, rewardAmount)),
-            ("at_cumulative_count", User.Get<UserAd>()?.GetRewardAdViewCount(at) ?? 0), ("is_privilege", IsRewardAdSkipped),
-        ], "AD_REWARD"), "AD_REWARD");
+        Guarded(
+            () =>
+                Send(
+                    [
+                        ("ad_type", AD_TYPE_REWARDED),
+                        ("at", at.ToString()),
+                        ("reward", Or(reward, AD_REWARD_NONE)),
+                        ("reward_amount", Math.Max(1, rewardAmount)),
+                        ("at_cumulative_count", User.Get<UserAd>()?.GetRewardAdViewCount(at) ?? 0),
+                        ("is_privilege", IsRewardAdSkipped),
+                    ],
+                    "AD_REWARD"
+                ),
+            "AD_REWARD"
+        );
 
     /// <summary>The second service's own revenue event, which does not wait for the player to be known.</summary>
     public static void LogFirebaseAdImpression(string? adNetwork, string? adUnitId, string adFormat, double revenue)
     {
         if (Suppressed || !double.IsFinite(revenue) || revenue <= 0)
             return;
-        Services.Events.LogEvent("ad_impression", [
-            new("ad_platform", AdMediation.Current.Name), new("ad_source", adNetwork ?? ""), new("ad_unit_name", adUnitId ?? ""),
-            new("ad_format", adFormat), new("value", revenue), new("currency", "USD"),
-        ]);
+        Services.Events.LogEvent(
+            "ad_impression",
+            [
+                new("ad_platform", AdMediation.Current.Name),
+                new("ad_source", adNetwork ?? ""),
+                new("ad_unit_name", adUnitId ?? ""),
+                new("ad_format", adFormat),
+                new("value", revenue),
+                new("currency", "USD"),
+            ]
+        );
     }
 }

@@ -15,7 +15,8 @@ public static partial class AppEvent
     public static string FormatRewards(IEnumerable<ResultRewardEntry>? rewards, int start = 0) =>
         FormatAmounts((rewards ?? []).Skip(start).Select(reward => (RewardKey(reward), reward.Amount)));
 
-    public static string FormatCost(ITEM_TYPE item, long amount) => item == ITEM_TYPE.NONE ? "" : FormatReward(new(item, amount));
+    public static string FormatCost(ITEM_TYPE item, long amount) =>
+        item == ITEM_TYPE.NONE ? "" : FormatReward(new(item, amount));
 
     public static string RewardKey(ResultRewardEntry reward) =>
         reward.Kind switch
@@ -38,7 +39,9 @@ public static partial class AppEvent
     }
 
     public static string DumpProperties(IReadOnlyDictionary<string, object?>? properties) =>
-        "{" + string.Join(", ", properties?.Select(pair => FormattableString.Invariant($"{pair.Key}={pair.Value}")) ?? []) + "}";
+        "{"
+        + string.Join(", ", properties?.Select(pair => FormattableString.Invariant($"{pair.Key}={pair.Value}")) ?? [])
+        + "}";
 
     internal static string Digits(long number) => number.ToString(CultureInfo.InvariantCulture);
 

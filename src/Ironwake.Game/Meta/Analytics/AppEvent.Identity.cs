@@ -17,8 +17,15 @@ public static partial class AppEvent
     // The purchase and ad counters are missing on purpose: they only grow, through AddUserProperty.
     private static readonly string[] _commonUserPropertyKeys =
     [
-        "total_play_time", "total_session_count", "daily_visit_count", "since_join_date", "user_install_date",
-        "best_stage", "current_stage", "hard_currency", "user_level",
+        "total_play_time",
+        "total_session_count",
+        "daily_visit_count",
+        "since_join_date",
+        "user_install_date",
+        "best_stage",
+        "current_stage",
+        "hard_currency",
+        "user_level",
     ];
     private static readonly string[] _commonUserPropertyOnceKeys = ["app_name", "user_id"];
 
@@ -65,11 +72,13 @@ public static partial class AppEvent
 
     public static void SetAnalyticsUserProperty(Parameters properties) => Tell(Services.Tracking.UserSet, properties);
 
-    public static void SetAnalyticsUserPropertyOnce(Parameters properties) => Tell(Services.Tracking.UserSetOnce, properties);
+    public static void SetAnalyticsUserPropertyOnce(Parameters properties) =>
+        Tell(Services.Tracking.UserSetOnce, properties);
 
     public static void AddAnalyticsUserProperty(Parameters properties) => Tell(Services.Tracking.UserAdd, properties);
 
-    public static void SetAnalyticsCommonProperty(Parameters properties) => Tell(Services.Tracking.SetSuperProperties, properties);
+    public static void SetAnalyticsCommonProperty(Parameters properties) =>
+        Tell(Services.Tracking.SetSuperProperties, properties);
 
     public static void UnsetAnalyticsCommonProperty(string key)
     {
@@ -135,14 +144,16 @@ public static partial class AppEvent
 
     private static void SetAnalyticsDefaultUserProperty()
     {
-        SetAnalyticsUserProperty(new()
-        {
-            ["device_model"] = RuntimeInformation.RuntimeIdentifier,
-            ["os_version"] = RuntimeInformation.OSDescription,
-            ["app_version"] = App.Version,
-            ["platform"] = PlatformName,
-            [DeviceIdKey] = GameIdentity.DeviceId,
-        });
+        SetAnalyticsUserProperty(
+            new()
+            {
+                ["device_model"] = RuntimeInformation.RuntimeIdentifier,
+                ["os_version"] = RuntimeInformation.OSDescription,
+                ["app_version"] = App.Version,
+                ["platform"] = PlatformName,
+                [DeviceIdKey] = GameIdentity.DeviceId,
+            }
+        );
         SetAnalyticsUserPropertyOnce(new() { [InstallDateKey] = ResolveInstallDate() });
     }
 

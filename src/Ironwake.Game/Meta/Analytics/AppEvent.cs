@@ -73,10 +73,16 @@ public static partial class AppEvent
     }
 
     /// <summary>Sends the event that the calling method is named after.</summary>
-    private static void Send(ReadOnlySpan<(string Key, object? Value)> values, [CallerMemberName] string eventName = "") =>
-        Send(ReportCustom, eventName, values);
+    private static void Send(
+        ReadOnlySpan<(string Key, object? Value)> values,
+        [CallerMemberName] string eventName = ""
+    ) => Send(ReportCustom, eventName, values);
 
-    private static void Send(Action<string, Parameters> path, string eventName, ReadOnlySpan<(string Key, object? Value)> values)
+    private static void Send(
+        Action<string, Parameters> path,
+        string eventName,
+        ReadOnlySpan<(string Key, object? Value)> values
+    )
     {
         var parameters = Rent();
         try
@@ -179,7 +185,9 @@ public static partial class AppEvent
     }
 
     private static KeyValuePair<string, object>[] ParseParameters(Parameters? parameters) =>
-        parameters is null ? [] : [.. parameters.Select(pair => KeyValuePair.Create(pair.Key, ToFirebaseParameter(pair.Value)))];
+        parameters is null
+            ? []
+            : [.. parameters.Select(pair => KeyValuePair.Create(pair.Key, ToFirebaseParameter(pair.Value)))];
 
     private static object ToFirebaseParameter(object? value) =>
         value switch

@@ -11,11 +11,13 @@ public static class Attendance30Service
     public static int CurrentDays => Record?.Att30Days ?? 0;
     public static bool IsActive => TotalDays > 0 && AttendanceService.IsEligible;
     public static bool HasClaimableDay => GetDays().Any(row => GetState(row) == ATTENDANCE_SLOT_STATE.CLAIMABLE);
-    public static bool HasClaimableMilestone => GetMilestones().Any(row => GetMilestoneState(row) == ATTENDANCE_SLOT_STATE.CLAIMABLE);
+    public static bool HasClaimableMilestone =>
+        GetMilestones().Any(row => GetMilestoneState(row) == ATTENDANCE_SLOT_STATE.CLAIMABLE);
     public static bool HasAnyClaimable => IsActive && (HasClaimableDay || HasClaimableMilestone);
 
     /// <summary>On the last day every reachable reward is claimable or claimed.</summary>
-    public static bool IsCycleCompleted => TotalDays > 0 && CurrentDays >= TotalDays && !HasClaimableDay && !HasClaimableMilestone;
+    public static bool IsCycleCompleted =>
+        TotalDays > 0 && CurrentDays >= TotalDays && !HasClaimableDay && !HasClaimableMilestone;
 
     private static UserAttendance? Record => User.Get<UserAttendance>();
 
@@ -23,13 +25,19 @@ public static class Attendance30Service
 
     public static IReadOnlyList<SpecAttendance> GetMilestones() => SpecAttendance.GetMilestones30();
 
-    public static SpecAttendance? FindMilestone(int requiredDays) => GetMilestones().FirstOrDefault(row => row.Day == requiredDays);
+    public static SpecAttendance? FindMilestone(int requiredDays) =>
+        GetMilestones().FirstOrDefault(row => row.Day == requiredDays);
 
-    public static ATTENDANCE_SLOT_STATE GetState(SpecAttendance row) => AttendanceService.StateOf(row, Record?.IsAtt30Claimed(row.Day), CurrentDays);
+    public static ATTENDANCE_SLOT_STATE GetState(SpecAttendance row) =>
+        AttendanceService.StateOf(row, Record?.IsAtt30Claimed(row.Day), CurrentDays);
 
-    public static ATTENDANCE_SLOT_STATE GetMilestoneState(SpecAttendance row) => AttendanceService.StateOf(row, Record?.IsAtt30MilestoneClaimed(row.Day), CurrentDays);
+    public static ATTENDANCE_SLOT_STATE GetMilestoneState(SpecAttendance row) =>
+        AttendanceService.StateOf(row, Record?.IsAtt30MilestoneClaimed(row.Day), CurrentDays);
 
-    public static bool TryAttend() => UserClock.IsTrusted && IsActive && Record?.TryAttend30(UserClock.TodayDateKey, TotalDays, IsCycleCompleted) == true;
+    public static bool TryAttend() =>
+        UserClock.IsTrusted
+        && IsActive
+        && Record?.TryAttend30(UserClock.TodayDateKey, TotalDays, IsCycleCompleted) == true;
 
     /// <summary>Claims a day together with those left unclaimed before it.</summary>
     public static List<ResultRewardEntry> ClaimDaysUpTo(int day)
@@ -43,7 +51,11 @@ public static class Attendance30Service
 
     public static List<ResultRewardEntry> ClaimMilestone(int requiredDays)
     {
-        if (!IsActive || FindMilestone(requiredDays) is not { } row || GetMilestoneState(row) != ATTENDANCE_SLOT_STATE.CLAIMABLE)
+        if (
+            !IsActive
+            || FindMilestone(requiredDays) is not { } row
+            || GetMilestoneState(row) != ATTENDANCE_SLOT_STATE.CLAIMABLE
+        )
             return [];
         Record!.MarkAtt30MilestoneClaimed(requiredDays);
         return Pay([row], AppEvent.ATTENDANCE_CLAIM_MILESTONE, requiredDays);
@@ -52,7 +64,14 @@ public static class Attendance30Service
     private static List<ResultRewardEntry> Pay(List<SpecAttendance> rows, string claimType, int target)
     {
         var rewards = AttendanceService.Pay(rows, Source);
-        AttendanceService.ReportClaim(AppEvent.ATTENDANCE_TYPE_DAY30, claimType, target, rows.Count, CurrentDays, rewards);
+        AttendanceService.ReportClaim(
+            AppEvent.ATTENDANCE_TYPE_DAY30,
+            claimType,
+            target,
+            rows.Count,
+            CurrentDays,
+            rewards
+        );
         return rewards;
     }
 }

@@ -8,9 +8,17 @@ public static partial class AttendanceService
             ? (item != ITEM_TYPE.NONE) != (box != RANDOM_BOX.NONE) && amount > 0
             : item == ITEM_TYPE.NONE && box == RANDOM_BOX.NONE && SpecPlayer.Get(playerId) is not null;
 
-    public static bool IsPetPiece(ITEM_TYPE item) => item != ITEM_TYPE.NONE && UserPet.TryGetPetIdFromItemType(item, out _);
+    public static bool IsPetPiece(ITEM_TYPE item) =>
+        item != ITEM_TYPE.NONE && UserPet.TryGetPetIdFromItemType(item, out _);
 
-    public static void GrantSingle(ITEM_TYPE item, RANDOM_BOX box, int playerId, long amount, string source, List<ResultRewardEntry>? rewards)
+    public static void GrantSingle(
+        ITEM_TYPE item,
+        RANDOM_BOX box,
+        int playerId,
+        long amount,
+        string source,
+        List<ResultRewardEntry>? rewards
+    )
     {
         if (item != ITEM_TYPE.NONE)
             GrantItem(item, amount, source, rewards);

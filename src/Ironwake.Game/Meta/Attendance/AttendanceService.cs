@@ -1,6 +1,11 @@
 namespace Ironwake.Game.Meta.Attendance;
 
-public enum ATTENDANCE_SLOT_STATE { LOCKED, CLAIMABLE, CLAIMED, }
+public enum ATTENDANCE_SLOT_STATE
+{
+    LOCKED,
+    CLAIMABLE,
+    CLAIMED,
+}
 
 /// <summary>The newcomer's attendance sheet. It runs once in an account's life, side by side with the handbook.</summary>
 public static partial class AttendanceService
@@ -16,18 +21,24 @@ public static partial class AttendanceService
     public static int EventHours => SpecOption.GetInt("ATTENDANCE_EVENT_HOURS");
     public static bool IsTimeLimited => EventHours > 0;
     public static bool IsStarted => Record?.EventStartTicks > 0;
-    public static TimeSpan Elapsed => new(IsStarted ? Math.Max(0, UserClock.UtcNow.Ticks - Record!.EventStartTicks) : 0);
+    public static TimeSpan Elapsed =>
+        new(IsStarted ? Math.Max(0, UserClock.UtcNow.Ticks - Record!.EventStartTicks) : 0);
 
     /// <summary><see cref="TimeSpan.MaxValue"/> when there is no end in sight.</summary>
-    public static TimeSpan Remaining => IsTimeLimited && IsStarted ? new(Math.Max(0, EventHours * TimeSpan.TicksPerHour - Elapsed.Ticks)) : TimeSpan.MaxValue;
+    public static TimeSpan Remaining =>
+        IsTimeLimited && IsStarted
+            ? new(Math.Max(0, EventHours * TimeSpan.TicksPerHour - Elapsed.Ticks))
+            : TimeSpan.MaxValue;
 
     public static bool IsExpired => Remaining == TimeSpan.Zero;
     public static bool HasContent => GetRows().Count > 0 || HandbookService.HasContent;
     public static int TotalDays => LastDayOf(GetRows());
     public static int MaxAttendDays => Math.Max(TotalDays, HandbookService.MaxDay);
     public static bool IsCompleted => TotalDays > 0 && !HasUnclaimedRow;
-    public static bool IsActive => IsStarted && !IsExpired && HasContent && (HasUnclaimedRow || !HandbookService.IsCompleted);
-    public static bool HasAnyClaimable => IsActive && GetRows().Any(row => GetState(row) == ATTENDANCE_SLOT_STATE.CLAIMABLE);
+    public static bool IsActive =>
+        IsStarted && !IsExpired && HasContent && (HasUnclaimedRow || !HandbookService.IsCompleted);
+    public static bool HasAnyClaimable =>
+        IsActive && GetRows().Any(row => GetState(row) == ATTENDANCE_SLOT_STATE.CLAIMABLE);
 
     private static UserAttendance? Record => User.Get<UserAttendance>();
 
@@ -49,23 +60,37 @@ public static partial class AttendanceService
     public static IReadOnlyList<SpecAttendance> GetRows() => SpecAttendance.GetAllSorted();
 
     public static bool IsValidRow(SpecAttendance? row) =>
-        row is { Day: >= 1 and <= UserAttendance.MAX_DAY_BITS } && IsValidSingleReward(row.RewardItem, row.RewardBox, row.RewardPlayer, row.Amount);
+        row is { Day: >= 1 and <= UserAttendance.MAX_DAY_BITS }
+        && IsValidSingleReward(row.RewardItem, row.RewardBox, row.RewardPlayer, row.Amount);
 
     public static string FormatRemaining(TimeSpan span) => LiveOpsService.FormatRemaining(span);
 
-    public static bool TryStartEvent() => !IsStarted && UserClock.IsTrusted && HasContent && IsEligible && Record?.TryStartEvent(UserClock.UtcNow.Ticks) == true;
+    public static bool TryStartEvent() =>
+        !IsStarted
+        && UserClock.IsTrusted
+        && HasContent
+        && IsEligible
+        && Record?.TryStartEvent(UserClock.UtcNow.Ticks) == true;
 
     public static bool TryAttend()
     {
         TryStartEvent();
-        return UserClock.IsTrusted && IsActive && MaxAttendDays > 0 && Record!.TryAttend(UserClock.TodayDateKey, MaxAttendDays);
+        return UserClock.IsTrusted
+            && IsActive
+            && MaxAttendDays > 0
+            && Record!.TryAttend(UserClock.TodayDateKey, MaxAttendDays);
     }
 
-    public static ATTENDANCE_SLOT_STATE GetState(SpecAttendance row) => StateOf(row, Record?.IsClaimed(row.Day), Record?.AttendedDays);
+    public static ATTENDANCE_SLOT_STATE GetState(SpecAttendance row) =>
+        StateOf(row, Record?.IsClaimed(row.Day), Record?.AttendedDays);
 
     public static List<ResultRewardEntry> Claim(int day)
     {
-        if (SpecAttendance.GetByDay(day) is not { } row || !IsActive || GetState(row) != ATTENDANCE_SLOT_STATE.CLAIMABLE)
+        if (
+            SpecAttendance.GetByDay(day) is not { } row
+            || !IsActive
+            || GetState(row) != ATTENDANCE_SLOT_STATE.CLAIMABLE
+        )
             return [];
         Record!.MarkClaimed(day);
         var rewards = Pay([row], Source);
@@ -73,7 +98,8 @@ public static partial class AttendanceService
         return rewards;
     }
 
-    internal static int LastDayOf(IEnumerable<SpecAttendance> rows) => rows.Where(IsValidRow).Max(row => (int?)row.Day) ?? 0;
+    internal static int LastDayOf(IEnumerable<SpecAttendance> rows) =>
+        rows.Where(IsValidRow).Max(row => (int?)row.Day) ?? 0;
 
     internal static ATTENDANCE_SLOT_STATE StateOf(SpecAttendance row, bool? isClaimed, int? attendedDays) =>
         !IsValidRow(row) ? ATTENDANCE_SLOT_STATE.LOCKED
@@ -89,6 +115,20 @@ public static partial class AttendanceService
         return rewards;
     }
 
-    internal static void ReportClaim(string sheet, string claimType, int target, int count, int attendedDays, List<ResultRewardEntry> rewards) =>
-        AppEvent.ATTENDANCE_CLAIM(sheet, claimType, AppEvent.Digits(target), count, attendedDays, AppEvent.FormatRewards(rewards));
+    internal static void ReportClaim(
+        string sheet,
+        string claimType,
+        int target,
+        int count,
+        int attendedDays,
+        List<ResultRewardEntry> rewards
+    ) =>
+        AppEvent.ATTENDANCE_CLAIM(
+            sheet,
+            claimType,
+            AppEvent.Digits(target),
+            count,
+            attendedDays,
+            AppEvent.FormatRewards(rewards)
+        );
 }

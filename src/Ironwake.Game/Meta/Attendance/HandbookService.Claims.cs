@@ -5,7 +5,10 @@ public static partial class HandbookService
 {
     public const string Source = "handbook";
 
-    public static int CurrentPoint => GetMissions().Where(mission => IsValidMission(mission) && GetState(mission) == MissionSlotState.Claimed).Sum(mission => mission.Point);
+    public static int CurrentPoint =>
+        GetMissions()
+            .Where(mission => IsValidMission(mission) && GetState(mission) == MissionSlotState.Claimed)
+            .Sum(mission => mission.Point);
 
     /// <summary>0 when no day has anything to claim.</summary>
     public static int FirstClaimableDay => GetMissions().FirstOrDefault(IsClaimable)?.Day ?? 0;
@@ -13,14 +16,22 @@ public static partial class HandbookService
     public static bool HasClaimableMilestone => GetMilestones().Any(IsMilestoneClaimable);
 
     public static bool IsClaimable(SpecHandbookMission mission) =>
-        IsValidMission(mission) && GetState(mission) == MissionSlotState.Claimable && IsDayUnlocked(mission.Day) && AttendanceService.IsActive;
+        IsValidMission(mission)
+        && GetState(mission) == MissionSlotState.Claimable
+        && IsDayUnlocked(mission.Day)
+        && AttendanceService.IsActive;
 
-    public static bool IsMilestoneClaimed(SpecHandbookMilestone milestone) => Record?.IsHandbookMilestoneClaimed(milestone.Id) == true;
+    public static bool IsMilestoneClaimed(SpecHandbookMilestone milestone) =>
+        Record?.IsHandbookMilestoneClaimed(milestone.Id) == true;
 
-    public static bool IsMilestoneClaimable(SpecHandbookMilestone milestone) => IsMilestoneClaimable(milestone, AttendanceService.IsActive, CurrentPoint);
+    public static bool IsMilestoneClaimable(SpecHandbookMilestone milestone) =>
+        IsMilestoneClaimable(milestone, AttendanceService.IsActive, CurrentPoint);
 
     public static bool IsMilestoneClaimable(SpecHandbookMilestone milestone, bool isEventActive, int currentPoint) =>
-        isEventActive && IsValidMilestone(milestone) && !IsMilestoneClaimed(milestone) && currentPoint >= milestone.RequiredPoint;
+        isEventActive
+        && IsValidMilestone(milestone)
+        && !IsMilestoneClaimed(milestone)
+        && currentPoint >= milestone.RequiredPoint;
 
     /// <summary>Sets the flag of each day that has something to claim; the index is the day.</summary>
     public static void FillClaimableDays(bool[] flags)
@@ -41,7 +52,14 @@ public static partial class HandbookService
             AttendanceService.GrantItem(item, amount, Source, rewards);
         foreach (var (box, count) in mission.RewardBoxes.Zip(mission.RewardBoxCounts))
             AttendanceService.GrantBox(box, count, Source, rewards);
-        AttendanceService.ReportClaim(AppEvent.ATTENDANCE_TYPE_HANDBOOK, AppEvent.ATTENDANCE_CLAIM_MISSION, missionId, 1, Record.AttendedDays, rewards);
+        AttendanceService.ReportClaim(
+            AppEvent.ATTENDANCE_TYPE_HANDBOOK,
+            AppEvent.ATTENDANCE_CLAIM_MISSION,
+            missionId,
+            1,
+            Record.AttendedDays,
+            rewards
+        );
         return rewards;
     }
 
@@ -52,8 +70,22 @@ public static partial class HandbookService
             return rewards;
 
         Record!.MarkHandbookMilestoneClaimed(milestoneId);
-        AttendanceService.GrantSingle(milestone.RewardItem, milestone.RewardBox, milestone.RewardPlayer, milestone.Amount, Source, rewards);
-        AttendanceService.ReportClaim(AppEvent.ATTENDANCE_TYPE_HANDBOOK, AppEvent.ATTENDANCE_CLAIM_MILESTONE, milestoneId, 1, Record.AttendedDays, rewards);
+        AttendanceService.GrantSingle(
+            milestone.RewardItem,
+            milestone.RewardBox,
+            milestone.RewardPlayer,
+            milestone.Amount,
+            Source,
+            rewards
+        );
+        AttendanceService.ReportClaim(
+            AppEvent.ATTENDANCE_TYPE_HANDBOOK,
+            AppEvent.ATTENDANCE_CLAIM_MILESTONE,
+            milestoneId,
+            1,
+            Record.AttendedDays,
+            rewards
+        );
         return rewards;
     }
 }

@@ -24,7 +24,10 @@ public sealed partial class AppsFlyerManager : IAttributionReceiver
     public static bool TryParseInviterFromValue(string? value, out string? inviterId, out uint seasonId)
     {
         (inviterId, seasonId) = (null, 0);
-        if (InvitePieces(value) is not [var inviter, var season] || !uint.TryParse(season, CultureInfo.InvariantCulture, out seasonId))
+        if (
+            InvitePieces(value) is not [var inviter, var season]
+            || !uint.TryParse(season, CultureInfo.InvariantCulture, out seasonId)
+        )
             return false;
         inviterId = inviter;
         return true;
@@ -55,7 +58,9 @@ public sealed partial class AppsFlyerManager : IAttributionReceiver
         Log.Info($"{Tag} OnDeepLink => Deep link event received.");
         if (args is not DeepLinkEventArgs { Data: { } data } link)
         {
-            Log.Warn($"{Tag} OnDeepLink => Deep link {(args is DeepLinkEventArgs ? "data" : "event argument")} is null.");
+            Log.Warn(
+                $"{Tag} OnDeepLink => Deep link {(args is DeepLinkEventArgs ? "data" : "event argument")} is null."
+            );
             return;
         }
         foreach (var (key, value) in data)
@@ -78,7 +83,9 @@ public sealed partial class AppsFlyerManager : IAttributionReceiver
             ReceiveInstallInvite(sub1, sub2, isDeferred);
         else if (TryParseInviterFromValue(value, out var inviter, out var season))
         {
-            Log.Info($"{Tag} AnalyzeDeepLinkData => Invite via deep_link_value. inviter={inviter}, deferred={isDeferred}");
+            Log.Info(
+                $"{Tag} AnalyzeDeepLinkData => Invite via deep_link_value. inviter={inviter}, deferred={isDeferred}"
+            );
             _inviteFriend.ReceiveInvitorId(inviter!, season);
         }
         else if (InvitePieces(value).Length != 2) // With two, it is an invite whose season is no number.
@@ -112,7 +119,9 @@ public sealed partial class AppsFlyerManager : IAttributionReceiver
             if (Uri.TryCreate(link, UriKind.Absolute, out var address))
             {
                 var path = address.AbsolutePath.Trim('/');
-                Log.Info($"{Tag} isShort={path.Length > 0 && address.Query.Length < 2} path={path} queryLen={address.Query.Length} link={link}");
+                Log.Info(
+                    $"{Tag} isShort={path.Length > 0 && address.Query.Length < 2} path={path} queryLen={address.Query.Length} link={link}"
+                );
             }
             InviteLink = link;
             Log.Info($"{Tag} onInviteLinkGenerated: {link}");
@@ -127,7 +136,9 @@ public sealed partial class AppsFlyerManager : IAttributionReceiver
     }
 
     private static string[] InvitePieces(string? value) =>
-        value?.Length > InvitePrefix.Length && value.StartsWith(InviteDeepLinkValue, StringComparison.Ordinal) ? value[InvitePrefix.Length..].Split('_') : [];
+        value?.Length > InvitePrefix.Length && value.StartsWith(InviteDeepLinkValue, StringComparison.Ordinal)
+            ? value[InvitePrefix.Length..].Split('_')
+            : [];
 
     /// <summary>Such an invite counts only when it is what made the player install the game.</summary>
     private void ReceiveInstallInvite(string inviter, string seasonText, bool isDeferred)

@@ -43,15 +43,18 @@ public sealed partial class AppsFlyerManager : SingletonMono<AppsFlyerManager>
     {
         if (string.IsNullOrEmpty(product.ProductId))
             return;
-        SendEvent("af_purchase", new()
-        {
-            ["af_revenue"] = product.LocalizedPrice.ToString(CultureInfo.InvariantCulture),
-            ["af_currency"] = product.CurrencyCode ?? "",
-            ["af_quantity"] = "1",
-            ["af_content_id"] = product.ProductId,
-            ["af_order_id"] = product.OrderId ?? "",
-            ["af_receipt_id"] = product.Receipt ?? "",
-        });
+        SendEvent(
+            "af_purchase",
+            new()
+            {
+                ["af_revenue"] = product.LocalizedPrice.ToString(CultureInfo.InvariantCulture),
+                ["af_currency"] = product.CurrencyCode ?? "",
+                ["af_quantity"] = "1",
+                ["af_content_id"] = product.ProductId,
+                ["af_order_id"] = product.OrderId ?? "",
+                ["af_receipt_id"] = product.Receipt ?? "",
+            }
+        );
         SendFirstTimePurchase();
     }
 
@@ -64,17 +67,25 @@ public sealed partial class AppsFlyerManager : SingletonMono<AppsFlyerManager>
     }
 
     public void SendLevelAchieved(int level, long score) =>
-        SendEvent("af_level_achieved", new() { ["af_level"] = AppEvent.Digits(level), ["af_score"] = AppEvent.Digits(score) });
+        SendEvent(
+            "af_level_achieved",
+            new() { ["af_level"] = AppEvent.Digits(level), ["af_score"] = AppEvent.Digits(score) }
+        );
 
     public void SendTutorialCompletion(string tutorialId, bool isSuccess, string? content)
     {
-        var values = new Dictionary<string, string> { ["af_success"] = isSuccess ? "true" : "false", ["af_tutorial_id"] = tutorialId };
+        var values = new Dictionary<string, string>
+        {
+            ["af_success"] = isSuccess ? "true" : "false",
+            ["af_tutorial_id"] = tutorialId,
+        };
         if (!string.IsNullOrEmpty(content))
             values["af_content"] = content;
         SendEvent("af_tutorial_completion", values);
     }
 
-    public void SendShare(string description, string platform) => SendEvent("af_share", new() { ["af_description"] = description, ["platform"] = platform });
+    public void SendShare(string description, string platform) =>
+        SendEvent("af_share", new() { ["af_description"] = description, ["platform"] = platform });
 
     public void SendInvite(string description) => SendEvent("af_invite", new() { ["af_description"] = description });
 
@@ -115,7 +126,13 @@ public sealed partial class AppsFlyerManager : SingletonMono<AppsFlyerManager>
         Service.SetCustomerUserId(GameIdentity.DeviceId);
         Service.Initialize(AppsFlyerConfig.Inst.DevKey, AppsFlyerConfig.Inst.AppId, this);
         if (AppEvent.AnalyticsDistinctId.Length > 0)
-            Service.SetAdditionalData(new Dictionary<string, string> { ["td_distinct_id"] = AppEvent.AnalyticsDistinctId, ["td_device_id"] = AppEvent.AnalyticsDeviceId });
+            Service.SetAdditionalData(
+                new Dictionary<string, string>
+                {
+                    ["td_distinct_id"] = AppEvent.AnalyticsDistinctId,
+                    ["td_device_id"] = AppEvent.AnalyticsDeviceId,
+                }
+            );
         Service.DeepLinkReceived += OnDeepLink;
         InviteFriend.CheckPendingInvitor();
         Service.Start();
@@ -131,7 +148,11 @@ public sealed partial class AppsFlyerManager : SingletonMono<AppsFlyerManager>
             Prefs.Save();
             return;
         }
-        if (!long.TryParse(Prefs.GetString(PREFS_FIRST_LAUNCH), CultureInfo.InvariantCulture, out var first) || first < 0 || first > now)
+        if (
+            !long.TryParse(Prefs.GetString(PREFS_FIRST_LAUNCH), CultureInfo.InvariantCulture, out var first)
+            || first < 0
+            || first > now
+        )
             return;
 
         // Exactly 24 hours still belongs to day 0.

@@ -23,7 +23,12 @@ public static class FacebookEvent
                     return;
                 await Wait.RealSeconds(INIT_POLL_INTERVAL_SEC);
             }
-            var values = new Dictionary<string, object?> { ["fb_currency"] = "USD", ["ad_type"] = adType ?? "", ["ad_network"] = adNetwork ?? "" };
+            var values = new Dictionary<string, object?>
+            {
+                ["fb_currency"] = "USD",
+                ["ad_type"] = adType ?? "",
+                ["ad_network"] = adNetwork ?? "",
+            };
             social.LogAppEvent("AdImpression", (float)revenue, values);
         }
         catch (Exception error)

@@ -33,14 +33,19 @@ public static class ContentGate
     /// <summary>The conditions still unmet: those that must all hold, then the alternatives.</summary>
     public static string BuildConditionText(CONTENT_TYPE content)
     {
-        var phrases = SpecContentsCondition.GetAll()
+        var phrases = SpecContentsCondition
+            .GetAll()
             .Where(row => row.ContentType == content && !row.Not && !LiveOpsService.IsContentRowMet(content, row.Id))
             .Select(row => (row.Group, Text: ToPhrase(row)))
             .Where(phrase => phrase.Text.Length > 0)
             .ToLookup(phrase => phrase.Group, phrase => phrase.Text);
 
         var parts = phrases[0].ToList();
-        var alternatives = phrases.Where(group => group.Key != 0).OrderBy(group => group.Key).Select(group => string.Join(And, group)).ToList();
+        var alternatives = phrases
+            .Where(group => group.Key != 0)
+            .OrderBy(group => group.Key)
+            .Select(group => string.Join(And, group))
+            .ToList();
         if (alternatives.Count > 0)
             parts.Add(string.Join($" {(KeyPrefix + "or").Localize().Trim()} ", alternatives));
         return string.Join(And, parts);

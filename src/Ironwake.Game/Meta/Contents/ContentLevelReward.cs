@@ -15,13 +15,18 @@ public static class ContentLevelReward
 
     public static void GrantOnUnlock(SpecContents row, List<ResultRewardEntry>? rewards)
     {
-        var level = row.Condition == UNLOCK_CONDITION.USER_LEVEL ? row.Param : ResolveTutorialRewardLevel(row.ContentType);
+        var level =
+            row.Condition == UNLOCK_CONDITION.USER_LEVEL ? row.Param : ResolveTutorialRewardLevel(row.ContentType);
         if (level < 1 || User.Get<UserContents>() is not { } record || record.IsLevelRewardGranted(level))
             return;
 
         var key = $"PLAYER_LEVEL_REWARD_{level}";
         var itemName = SpecOption.GetString(key);
-        if (itemName.Length > 0 ? GrantItem(level, itemName, SpecOption.GetInt(key), rewards) : GrantPartOrChip(key, rewards))
+        if (
+            itemName.Length > 0
+                ? GrantItem(level, itemName, SpecOption.GetInt(key), rewards)
+                : GrantPartOrChip(key, rewards)
+        )
             record.MarkLevelRewardGranted(level);
     }
 
@@ -41,9 +46,20 @@ public static class ContentLevelReward
         return true;
     }
 
-    internal static bool TryEarn(string itemName, int count, string source, List<ResultRewardEntry>? rewards, out ITEM_TYPE item)
+    internal static bool TryEarn(
+        string itemName,
+        int count,
+        string source,
+        List<ResultRewardEntry>? rewards,
+        out ITEM_TYPE item
+    )
     {
-        if (!Enum.TryParse(itemName, out item) || item == ITEM_TYPE.NONE || count <= 0 || User.Get<UserItem>() is not { } wallet)
+        if (
+            !Enum.TryParse(itemName, out item)
+            || item == ITEM_TYPE.NONE
+            || count <= 0
+            || User.Get<UserItem>() is not { } wallet
+        )
             return false;
         wallet.Earn(item, count, source);
         rewards?.Add(ResultRewardEntry.Item(item, count));

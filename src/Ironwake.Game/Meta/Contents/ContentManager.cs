@@ -15,14 +15,17 @@ public static class ContentManager
 
     /// <summary>A content without a row has no gate.</summary>
     public static bool IsUnlocked(CONTENT_TYPE content) =>
-        content == CONTENT_TYPE.NONE || SpecContents.GetByContent(content) is null || User.Get<UserContents>()?.IsUnlocked(content) == true;
+        content == CONTENT_TYPE.NONE
+        || SpecContents.GetByContent(content) is null
+        || User.Get<UserContents>()?.IsUnlocked(content) == true;
 
     public static bool IsPendingReveal(CONTENT_TYPE content) => _pendingReveal.Contains(content);
 
     /// <summary>Such a content is unlocked only when its own screen asks, by <see cref="CollectAndPersistOne"/>.</summary>
     public static bool IsViewDeferred(CONTENT_TYPE content) => content == CONTENT_TYPE.CHIP_MERGE;
 
-    public static CONTENT_LOCK_TYPE GetLockType(CONTENT_TYPE content) => SpecContents.GetByContent(content)?.LockType ?? CONTENT_LOCK_TYPE.NONE;
+    public static CONTENT_LOCK_TYPE GetLockType(CONTENT_TYPE content) =>
+        SpecContents.GetByContent(content)?.LockType ?? CONTENT_LOCK_TYPE.NONE;
 
     public static string GetLockDesc(CONTENT_TYPE content) => SpecContents.GetByContent(content)?.Desc ?? "";
 
@@ -34,7 +37,8 @@ public static class ContentManager
             UNLOCK_CONDITION.NONE => true,
             UNLOCK_CONDITION.STAGE_CLEAR => User.Get<UserStage>()?.IsCleared(row.Param, GAME_MODE.SOLO) == true,
             UNLOCK_CONDITION.USER_LEVEL => (User.Get<UserLevel>()?.Level ?? 0) >= row.Param,
-            UNLOCK_CONDITION.DUNGEON_SURVIVAL_CLEAR => User.Get<UserSurvival>()?.MaxReachedMeters is > 0 and var meters && meters >= row.Param,
+            UNLOCK_CONDITION.DUNGEON_SURVIVAL_CLEAR => User.Get<UserSurvival>()?.MaxReachedMeters is > 0 and var meters
+                && meters >= row.Param,
             UNLOCK_CONDITION.MERGEABLE_CHIP => ChipMergeService.PreviewMergeAll().Count > 0,
             UNLOCK_CONDITION.CONDITIONS => LiveOpsService.EvaluateContent(row.ContentType),
             _ => false,
@@ -71,7 +75,8 @@ public static class ContentManager
             _anchors[content] = rect;
     }
 
-    public static UiNode? ResolveAnchor(CONTENT_TYPE content) => _anchors.TryGetValue(content, out var rect) && rect.Exists() ? rect : null;
+    public static UiNode? ResolveAnchor(CONTENT_TYPE content) =>
+        _anchors.TryGetValue(content, out var rect) && rect.Exists() ? rect : null;
 
     public static void ClearAnchors() => _anchors.Clear();
 
@@ -83,10 +88,18 @@ public static class ContentManager
     }
 
     private static bool IsDue(SpecContents row) =>
-        row.ContentType != CONTENT_TYPE.NONE && User.Get<UserContents>()?.IsUnlocked(row.ContentType) == false && EvaluateCondition(row);
+        row.ContentType != CONTENT_TYPE.NONE
+        && User.Get<UserContents>()?.IsUnlocked(row.ContentType) == false
+        && EvaluateCondition(row);
 
     private static List<CONTENT_TYPE> FindNewly() =>
-        [.. SpecContents.GetAllOrdered().Where(row => !IsViewDeferred(row.ContentType) && IsDue(row)).Select(row => row.ContentType).Distinct()];
+        [
+            .. SpecContents
+                .GetAllOrdered()
+                .Where(row => !IsViewDeferred(row.ContentType) && IsDue(row))
+                .Select(row => row.ContentType)
+                .Distinct(),
+        ];
 
     private static void Persist(List<CONTENT_TYPE> contents)
     {

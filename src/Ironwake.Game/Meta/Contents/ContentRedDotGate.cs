@@ -10,18 +10,36 @@ public static class ContentRedDotGate
 
     public static IReadOnlyList<(CONTENT_TYPE Content, string Path)> Table { get; } =
     [
-        (CONTENT_TYPE.EQUIPMENT, "Equipment"), (CONTENT_TYPE.CHARACTER, "Player"), (CONTENT_TYPE.SHOP, "Shop"), (CONTENT_TYPE.CAMP, "Camp"),
-        (CONTENT_TYPE.SCOUT, "Scout"), (CONTENT_TYPE.MISSION, "Mission"), (CONTENT_TYPE.RANKING, "Ranking"),
-        (CONTENT_TYPE.STAGE_PROGRESS, "StageReward"), (CONTENT_TYPE.STAGE_PROGRESS, "StageRewardTab"),
-        (CONTENT_TYPE.PARTY_MODE, "PartyTicket"), (CONTENT_TYPE.PARTY_MODE, "StageReward/COOP"), (CONTENT_TYPE.PARTY_MODE, "StageRewardTab/COOP"),
-        (CONTENT_TYPE.PART, "Equipment/Parts"), (CONTENT_TYPE.PART_SLOT_ENCHANT, "Equipment/PartsEnchant"), (CONTENT_TYPE.CHIP, "Equipment/Chip"),
-        (CONTENT_TYPE.CHIP_MERGE, "Equipment/Chip/Merge"), (CONTENT_TYPE.MASTERY, "Equipment/Mastery"), (CONTENT_TYPE.VEHICLE_MOD, "Equipment/VehicleMod"),
-        (CONTENT_TYPE.VEHICLE_SKIN, "Equipment/Vehicle"), (CONTENT_TYPE.BARRIER, "Equipment/Shield"), (CONTENT_TYPE.PET, "Player/Pet"),
-        (CONTENT_TYPE.TRAINING, "Player/Training"), (CONTENT_TYPE.DUNGEON_SURVIVAL, "Camp/Survival"), (CONTENT_TYPE.DUNGEON_CHASER, "Camp/Chaser"),
-        (CONTENT_TYPE.DUNGEON_DEFENSE, "Camp/Defense"), (CONTENT_TYPE.CODEX, "Camp/Codex"),
+        (CONTENT_TYPE.EQUIPMENT, "Equipment"),
+        (CONTENT_TYPE.CHARACTER, "Player"),
+        (CONTENT_TYPE.SHOP, "Shop"),
+        (CONTENT_TYPE.CAMP, "Camp"),
+        (CONTENT_TYPE.SCOUT, "Scout"),
+        (CONTENT_TYPE.MISSION, "Mission"),
+        (CONTENT_TYPE.RANKING, "Ranking"),
+        (CONTENT_TYPE.STAGE_PROGRESS, "StageReward"),
+        (CONTENT_TYPE.STAGE_PROGRESS, "StageRewardTab"),
+        (CONTENT_TYPE.PARTY_MODE, "PartyTicket"),
+        (CONTENT_TYPE.PARTY_MODE, "StageReward/COOP"),
+        (CONTENT_TYPE.PARTY_MODE, "StageRewardTab/COOP"),
+        (CONTENT_TYPE.PART, "Equipment/Parts"),
+        (CONTENT_TYPE.PART_SLOT_ENCHANT, "Equipment/PartsEnchant"),
+        (CONTENT_TYPE.CHIP, "Equipment/Chip"),
+        (CONTENT_TYPE.CHIP_MERGE, "Equipment/Chip/Merge"),
+        (CONTENT_TYPE.MASTERY, "Equipment/Mastery"),
+        (CONTENT_TYPE.VEHICLE_MOD, "Equipment/VehicleMod"),
+        (CONTENT_TYPE.VEHICLE_SKIN, "Equipment/Vehicle"),
+        (CONTENT_TYPE.BARRIER, "Equipment/Shield"),
+        (CONTENT_TYPE.PET, "Player/Pet"),
+        (CONTENT_TYPE.TRAINING, "Player/Training"),
+        (CONTENT_TYPE.DUNGEON_SURVIVAL, "Camp/Survival"),
+        (CONTENT_TYPE.DUNGEON_CHASER, "Camp/Chaser"),
+        (CONTENT_TYPE.DUNGEON_DEFENSE, "Camp/Defense"),
+        (CONTENT_TYPE.CODEX, "Camp/Codex"),
     ];
 
-    public static bool IsLocked(CONTENT_TYPE content) => !ContentManager.IsUnlocked(content) || ContentManager.IsPendingReveal(content);
+    public static bool IsLocked(CONTENT_TYPE content) =>
+        !ContentManager.IsUnlocked(content) || ContentManager.IsPendingReveal(content);
 
     public static string SkillPath(int skillId) => $"Equipment/Skill/{skillId}";
 
@@ -70,7 +88,8 @@ public static class ContentRedDotGate
             var leaves = new List<string>();
             RedDot.CollectActiveLeaves(path, leaves);
             if (leaves.Count > 0)
-                text += $" | {content}(해금:{ContentManager.IsUnlocked(content)},연출대기:{ContentManager.IsPendingReveal(content)}) {path} ← {string.Join(", ", leaves)}";
+                text +=
+                    $" | {content}(해금:{ContentManager.IsUnlocked(content)},연출대기:{ContentManager.IsPendingReveal(content)}) {path} ← {string.Join(", ", leaves)}";
         }
         if (text != _lastLeakLog && text.Length > 0)
             Log.Info($"[ContentRedDotGate] {when}{text}");

@@ -19,7 +19,10 @@ internal static class ContentStarterGift
     private static void GrantHero(List<ResultRewardEntry> rewards)
     {
         const string Source = "character_content_open";
-        if (TryEarnOption("CHARACTER_CONTENT_OPEN_REWARD", Source, rewards, out var item) && UserPlayer.TryGetPlayerIdFromItemType(item, out var heroId))
+        if (
+            TryEarnOption("CHARACTER_CONTENT_OPEN_REWARD", Source, rewards, out var item)
+            && UserPlayer.TryGetPlayerIdFromItemType(item, out var heroId)
+        )
             UnitUnlock.TryUnlock(UNIT_KIND.PLAYER, heroId, Source);
     }
 

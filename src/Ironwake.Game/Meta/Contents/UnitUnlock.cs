@@ -1,6 +1,13 @@
 namespace Ironwake.Game.Meta.Contents;
 
-public enum UNIT_KIND { PLAYER, WEAPON, BARRIER, VEHICLE, PET, }
+public enum UNIT_KIND
+{
+    PLAYER,
+    WEAPON,
+    BARRIER,
+    VEHICLE,
+    PET,
+}
 
 /// <summary>Unlocks a hero, weapon, barrier or vehicle for one of its own pieces, and a pet for a number of them.</summary>
 public static class UnitUnlock
@@ -16,11 +23,13 @@ public static class UnitUnlock
             _ => ITEM_TYPE.NONE,
         };
 
-    public static long CostAmount(UNIT_KIND kind, int id) => kind == UNIT_KIND.PET ? SpecPet.Get(id)?.RequiredPiece ?? 0 : 1;
+    public static long CostAmount(UNIT_KIND kind, int id) =>
+        kind == UNIT_KIND.PET ? SpecPet.Get(id)?.RequiredPiece ?? 0 : 1;
 
     public static long OwnedCost(UNIT_KIND kind, int id) => User.Get<UserItem>()?.Get(CostItem(kind, id)) ?? 0;
 
-    public static bool HasCost(UNIT_KIND kind, int id) => CostItem(kind, id) != ITEM_TYPE.NONE && CostAmount(kind, id) > 0;
+    public static bool HasCost(UNIT_KIND kind, int id) =>
+        CostItem(kind, id) != ITEM_TYPE.NONE && CostAmount(kind, id) > 0;
 
     public static bool IsOwned(UNIT_KIND kind, int id) =>
         kind switch
@@ -33,9 +42,16 @@ public static class UnitUnlock
             _ => false,
         } == true;
 
-    public static bool CanUnlock(UNIT_KIND kind, int id) => !IsOwned(kind, id) && HasCost(kind, id) && OwnedCost(kind, id) >= CostAmount(kind, id);
+    public static bool CanUnlock(UNIT_KIND kind, int id) =>
+        !IsOwned(kind, id) && HasCost(kind, id) && OwnedCost(kind, id) >= CostAmount(kind, id);
 
-    public static bool TryUnlock(UNIT_KIND kind, int id, string? source = null, bool showShortage = false, UiNode? powerAnchor = null)
+    public static bool TryUnlock(
+        UNIT_KIND kind,
+        int id,
+        string? source = null,
+        bool showShortage = false,
+        UiNode? powerAnchor = null
+    )
     {
         if (IsOwned(kind, id) || !HasCost(kind, id) || User.Get<UserItem>() is not { } wallet)
             return false;
@@ -47,7 +63,8 @@ public static class UnitUnlock
         }
 
         source ??= $"unlock_{kind.ToEnumStringLower()}_{id}";
-        var isUnlocked = kind == UNIT_KIND.PET ? User.Get<UserPet>()?.Unlock(id, source) == true : Buy(wallet, kind, id, source);
+        var isUnlocked =
+            kind == UNIT_KIND.PET ? User.Get<UserPet>()?.Unlock(id, source) == true : Buy(wallet, kind, id, source);
         if (isUnlocked)
             CombatPowerService.ReportChange(powerAnchor);
         return isUnlocked;

@@ -8,7 +8,8 @@ public static class ItemSource
     private static bool _opening;
 
     /// <summary>The item's sources that really give it at present, in order.</summary>
-    public static List<ItemSourceRow> SourcesOf(ITEM_TYPE type) => [.. ItemSourceSpec.Get(type).Where(row => ItemSourceFocus.Provides(row, type))];
+    public static List<ItemSourceRow> SourcesOf(ITEM_TYPE type) =>
+        [.. ItemSourceSpec.Get(type).Where(row => ItemSourceFocus.Provides(row, type))];
 
     public static bool HasAnySource(ITEM_TYPE type) => SourcesOf(type).Count > 0;
 
@@ -25,7 +26,9 @@ public static class ItemSource
     {
         if (costs is null || User.Get<UserItem>() is not { } wallet)
             return false;
-        var (type, need) = costs.FirstOrDefault(cost => cost is (not ITEM_TYPE.NONE, > 0) && !wallet.Has(cost.Type, cost.Amount));
+        var (type, need) = costs.FirstOrDefault(cost =>
+            cost is (not ITEM_TYPE.NONE, > 0) && !wallet.Has(cost.Type, cost.Amount)
+        );
         if (type == ITEM_TYPE.NONE || !HasAnySource(type))
             return false;
         Show(type, need);

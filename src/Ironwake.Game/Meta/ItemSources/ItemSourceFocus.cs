@@ -5,14 +5,24 @@ public static class ItemSourceFocus
 {
     private static readonly OFFER_TYPE[] ValuePackageTypes =
     [
-        OFFER_TYPE.DEAL_SHOP, OFFER_TYPE.DAILY_DEAL, OFFER_TYPE.DAILY_LOYAL, OFFER_TYPE.SKILL_DEAL, OFFER_TYPE.CHARGE_STREAK_60, OFFER_TYPE.CHARGE_STREAK_300, OFFER_TYPE.CHARGE_TOTAL,
+        OFFER_TYPE.DEAL_SHOP,
+        OFFER_TYPE.DAILY_DEAL,
+        OFFER_TYPE.DAILY_LOYAL,
+        OFFER_TYPE.SKILL_DEAL,
+        OFFER_TYPE.CHARGE_STREAK_60,
+        OFFER_TYPE.CHARGE_STREAK_300,
+        OFFER_TYPE.CHARGE_TOTAL,
     ];
 
     public static bool Provides(ItemSourceRow row, ITEM_TYPE item) =>
         (row.Route, row.Param) switch
         {
             (ITEM_SOURCE_ROUTE.LIVEOPS, (int)LIVEOPS_TYPE.VALUE_PACKAGE) => ValuePackageOffer(item) != OFFER_TYPE.NONE,
-            (ITEM_SOURCE_ROUTE.SHOP_TAB, (int)SHOP_TAB.DEAL or (int)SHOP_TAB.MATERIAL) => FindShopProduct((SHOP_TAB)row.Param, item) is not null,
+            (ITEM_SOURCE_ROUTE.SHOP_TAB, (int)SHOP_TAB.DEAL or (int)SHOP_TAB.MATERIAL) => FindShopProduct(
+                (SHOP_TAB)row.Param,
+                item
+            )
+                is not null,
             _ => ItemSourceGivers.Gives(row.Route, row.Param, item) ?? true,
         };
 
@@ -35,11 +45,15 @@ public static class ItemSourceFocus
     }
 
     public static bool Gives(string shopId, ITEM_TYPE item) =>
-        item != ITEM_TYPE.NONE && ShopConfig.Bundle(shopId).Any(row => row.RewardItem == item || ItemSourceGivers.BoxGives(row.RewardBox, item));
+        item != ITEM_TYPE.NONE
+        && ShopConfig
+            .Bundle(shopId)
+            .Any(row => row.RewardItem == item || ItemSourceGivers.BoxGives(row.RewardBox, item));
 
     public static OFFER_TYPE ValuePackageOffer(ITEM_TYPE item) =>
         ValuePackageTypes.FirstOrDefault(type =>
             item != ITEM_TYPE.NONE
             && SpecOffer.GetAll().Any(row => row.OfferType == type && row.RewardItem == item)
-            && OfferService.IsTabOpen(type == OFFER_TYPE.DEAL_SHOP ? OFFER_TYPE.DAILY_DEAL : type));
+            && OfferService.IsTabOpen(type == OFFER_TYPE.DEAL_SHOP ? OFFER_TYPE.DAILY_DEAL : type)
+        );
 }

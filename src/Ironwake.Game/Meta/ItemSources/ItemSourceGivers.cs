@@ -17,13 +17,23 @@ public static class ItemSourceGivers
     }
 
     public static bool IsRewardEntry(OFFER_ENTRY entry) =>
-        entry is OFFER_ENTRY.FREE or OFFER_ENTRY.REWARD or OFFER_ENTRY.CHOICE or OFFER_ENTRY.PICK or OFFER_ENTRY.GOAL or OFFER_ENTRY.ROUND
-            or OFFER_ENTRY.SLOT or OFFER_ENTRY.ATTEND or OFFER_ENTRY.GACHA or OFFER_ENTRY.SHOP;
+        entry
+            is OFFER_ENTRY.FREE
+                or OFFER_ENTRY.REWARD
+                or OFFER_ENTRY.CHOICE
+                or OFFER_ENTRY.PICK
+                or OFFER_ENTRY.GOAL
+                or OFFER_ENTRY.ROUND
+                or OFFER_ENTRY.SLOT
+                or OFFER_ENTRY.ATTEND
+                or OFFER_ENTRY.GACHA
+                or OFFER_ENTRY.SHOP;
 
     public static bool OfferGives(LIVEOPS_TYPE liveOps, ITEM_TYPE item, params OFFER_ENTRY[] entries) =>
         new Set().Collect(RewardRows(liveOps).Where(row => entries.Contains(row.Entry))).Has(item);
 
-    public static bool EventPassGives(LIVEOPS_TYPE liveOps, ITEM_TYPE item) => new Set().Collect(PassRows(liveOps)).Has(item);
+    public static bool EventPassGives(LIVEOPS_TYPE liveOps, ITEM_TYPE item) =>
+        new Set().Collect(PassRows(liveOps)).Has(item);
 
     public static bool BoxGives(RANDOM_BOX box, ITEM_TYPE item)
     {
@@ -34,29 +44,51 @@ public static class ItemSourceGivers
             return ItemSourceSpec.GroupOf(item) == ItemSourceSpec.GroupPartDrawing;
 
         // A unit box is named after its kind, and lists its candidates where other boxes have their weights.
-        return Enum.TryParse(name.Split("_BOX")[0], out UNIT_KIND kind) && SpecRandomBox.GetByBox(box)?.CountWeights.Any(id => UnitUnlock.CostItem(kind, id) == item) == true;
+        return Enum.TryParse(name.Split("_BOX")[0], out UNIT_KIND kind)
+            && SpecRandomBox.GetByBox(box)?.CountWeights.Any(id => UnitUnlock.CostItem(kind, id) == item) == true;
     }
 
-    private static IEnumerable<SpecOffer> RewardRows(LIVEOPS_TYPE liveOps) => SpecOffer.GetAll().Where(row => row.LiveOps == liveOps && IsRewardEntry(row.Entry));
+    private static IEnumerable<SpecOffer> RewardRows(LIVEOPS_TYPE liveOps) =>
+        SpecOffer.GetAll().Where(row => row.LiveOps == liveOps && IsRewardEntry(row.Entry));
 
     /// <summary>An event and its pass share a name.</summary>
-    private static IEnumerable<SpecPass> PassRows(LIVEOPS_TYPE liveOps) => Enum.TryParse(liveOps.ToString(), out PASS_TYPE pass) ? SpecPass.GetAllByType(pass) : [];
+    private static IEnumerable<SpecPass> PassRows(LIVEOPS_TYPE liveOps) =>
+        Enum.TryParse(liveOps.ToString(), out PASS_TYPE pass) ? SpecPass.GetAllByType(pass) : [];
 
     private static Set? Build(ITEM_SOURCE_ROUTE route, int param) =>
         route switch
         {
             ITEM_SOURCE_ROUTE.PASS => new Set().Collect(SpecPass.GetAllByType((PASS_TYPE)param)),
-            ITEM_SOURCE_ROUTE.LIVEOPS => new Set().Collect(RewardRows((LIVEOPS_TYPE)param)).Collect(PassRows((LIVEOPS_TYPE)param)),
+            ITEM_SOURCE_ROUTE.LIVEOPS => new Set()
+                .Collect(RewardRows((LIVEOPS_TYPE)param))
+                .Collect(PassRows((LIVEOPS_TYPE)param)),
             ITEM_SOURCE_ROUTE.ATTENDANCE => new Set().Collect(SpecAttendance.GetAll()),
-            ITEM_SOURCE_ROUTE.MINE => new Set { Items = [ITEM_TYPE.MINE_PICKAXE] }.Collect(SpecMineReward.GetAll()).Collect(SpecMineProgress.GetAll()),
+            ITEM_SOURCE_ROUTE.MINE => new Set { Items = [ITEM_TYPE.MINE_PICKAXE] }
+                .Collect(SpecMineReward.GetAll())
+                .Collect(SpecMineProgress.GetAll()),
             ITEM_SOURCE_ROUTE.MISSION => new Set().Collect(SpecMission.GetAll()).Collect(SpecMissionMilestone.GetAll()),
             ITEM_SOURCE_ROUTE.DEFENSE => new Set().Collect(SpecDungeonDefense.GetAll()),
             ITEM_SOURCE_ROUTE.CHASER => new Set().Collect(SpecDungeonChaser.GetAll()),
-            ITEM_SOURCE_ROUTE.SURVIVAL => new Set().Collect(SpecSurvivalReward.GetAll()).Collect(SpecSurvivalMilestone.GetAll()),
+            ITEM_SOURCE_ROUTE.SURVIVAL => new Set()
+                .Collect(SpecSurvivalReward.GetAll())
+                .Collect(SpecSurvivalMilestone.GetAll()),
             ITEM_SOURCE_ROUTE.PET => new Set().Collect(SpecPetGacha.GetAll()),
-            ITEM_SOURCE_ROUTE.SCOUT => new Set { Items = [ITEM_TYPE.COIN, ITEM_TYPE.AWAKEN_GENE, ITEM_TYPE.LIMIT_BREAK_STONE], Boxes = [RANDOM_BOX.PARTS_DRAWING, ScoutConfig.SkillPieceBox] },
-            ITEM_SOURCE_ROUTE.STAGE => new Set { Items = [ITEM_TYPE.EXP, ITEM_TYPE.COIN, ITEM_TYPE.AWAKEN_GENE], Boxes = [RANDOM_BOX.PARTS_DRAWING] }.Collect(SpecStage.GetAll()).Collect(SpecStageReward.GetAll()),
-            ITEM_SOURCE_ROUTE.COOP => new Set { Items = [ITEM_TYPE.EXP, .. SpecVehicleMod.GetAll().Select(mod => mod.PieceItemType)] },
+            ITEM_SOURCE_ROUTE.SCOUT => new Set
+            {
+                Items = [ITEM_TYPE.COIN, ITEM_TYPE.AWAKEN_GENE, ITEM_TYPE.LIMIT_BREAK_STONE],
+                Boxes = [RANDOM_BOX.PARTS_DRAWING, ScoutConfig.SkillPieceBox],
+            },
+            ITEM_SOURCE_ROUTE.STAGE => new Set
+            {
+                Items = [ITEM_TYPE.EXP, ITEM_TYPE.COIN, ITEM_TYPE.AWAKEN_GENE],
+                Boxes = [RANDOM_BOX.PARTS_DRAWING],
+            }
+                .Collect(SpecStage.GetAll())
+                .Collect(SpecStageReward.GetAll()),
+            ITEM_SOURCE_ROUTE.COOP => new Set
+            {
+                Items = [ITEM_TYPE.EXP, .. SpecVehicleMod.GetAll().Select(mod => mod.PieceItemType)],
+            },
             _ => null,
         };
 
@@ -70,7 +102,10 @@ public static class ItemSourceGivers
         /// <summary>Takes every item and box column but the prices, so a new reward column counts by itself.</summary>
         public Set Collect<TRow>(IEnumerable<TRow> rows)
         {
-            var columns = typeof(TRow).GetProperties().Where(column => IsRewardType(column.PropertyType) && !PriceWords.Any(column.Name.Contains)).ToList();
+            var columns = typeof(TRow)
+                .GetProperties()
+                .Where(column => IsRewardType(column.PropertyType) && !PriceWords.Any(column.Name.Contains))
+                .ToList();
             foreach (var value in rows.SelectMany(row => columns.Select(column => column.GetValue(row))))
             {
                 var cells = value is Array list ? list.Cast<object>().ToList() : [value!];
@@ -80,6 +115,9 @@ public static class ItemSourceGivers
             return this;
         }
 
-        private static bool IsRewardType(Type type) => type.IsArray ? IsRewardType(type.GetElementType()!) : type == typeof(ITEM_TYPE) || type == typeof(RANDOM_BOX);
+        private static bool IsRewardType(Type type) =>
+            type.IsArray
+                ? IsRewardType(type.GetElementType()!)
+                : type == typeof(ITEM_TYPE) || type == typeof(RANDOM_BOX);
     }
 }

@@ -43,7 +43,9 @@ public sealed class ItemSourcePopup : PopupBase<ItemSourcePopup>
             return;
         _icon.Initialize(ItemType, 0, clickable: false);
         _txtName.Text = ItemType.ToLocalize();
-        _txtOwned.Text = "item_source_owned".Localize((User.Get<UserItem>()?.Get(ItemType) ?? 0).ToUnitString(ItemType));
+        _txtOwned.Text = "item_source_owned".Localize(
+            (User.Get<UserItem>()?.Get(ItemType) ?? 0).ToUnitString(ItemType)
+        );
 
         var sources = ItemSource.SourcesOf(ItemType);
         _rows.Show(sources, (view, row) => view.Bind(row, OnRowClicked));
@@ -70,12 +72,25 @@ public sealed class ItemSourcePopup : PopupBase<ItemSourcePopup>
     }
 
     [Template("POPUP/" + PopupKey)]
-    private static Node Build() => Kit.Popup<ItemSourcePopup>(static self =>
-    [
-        Kit.Header("item_source_title"),
-        Kit.Close(out self._btnClose),
-        Kit.Well(Kit.Row(UIItem.Build(out self._icon), Kit.Column(Kit.Title(out self._txtName).Aligned(Align.Left), Kit.Text(out self._txtOwned).Aligned(Align.Left).Tinted(Palette.Gold)).Fill()).Gap(28)),
-        Kit.Column(UIItemSourceRow.Build(out self._rowTemplate).Hidden()),
-        Kit.Body(out self._txtEmpty).Hidden(),
-    ]).ClosedByDim();
+    private static Node Build() =>
+        Kit.Popup<ItemSourcePopup>(static self =>
+                [
+                    Kit.Header("item_source_title"),
+                    Kit.Close(out self._btnClose),
+                    Kit.Well(
+                        Kit.Row(
+                                UIItem.Build(out self._icon),
+                                Kit.Column(
+                                        Kit.Title(out self._txtName).Aligned(Align.Left),
+                                        Kit.Text(out self._txtOwned).Aligned(Align.Left).Tinted(Palette.Gold)
+                                    )
+                                    .Fill()
+                            )
+                            .Gap(28)
+                    ),
+                    Kit.Column(UIItemSourceRow.Build(out self._rowTemplate).Hidden()),
+                    Kit.Body(out self._txtEmpty).Hidden(),
+                ]
+            )
+            .ClosedByDim();
 }

@@ -18,13 +18,14 @@ public static class ItemSourceReturn
     private static string? _destKey;
 
     /// <summary>The popup behind each lobby tab. The battle tab is the bare lobby.</summary>
-    public static IReadOnlyDictionary<string, GAME_TAB> TabPopups { get; } = new Dictionary<string, GAME_TAB>
-    {
-        ["ShopPopup"] = GAME_TAB.Shop,
-        ["PlayerPopup"] = GAME_TAB.Player,
-        ["EquipmentPopup"] = GAME_TAB.Equipment,
-        ["CampPopup"] = GAME_TAB.Camp,
-    };
+    public static IReadOnlyDictionary<string, GAME_TAB> TabPopups { get; } =
+        new Dictionary<string, GAME_TAB>
+        {
+            ["ShopPopup"] = GAME_TAB.Shop,
+            ["PlayerPopup"] = GAME_TAB.Player,
+            ["EquipmentPopup"] = GAME_TAB.Equipment,
+            ["CampPopup"] = GAME_TAB.Camp,
+        };
 
     public static bool HasTicket => _ticket is not null;
     public static bool IsRestoring { get; private set; }
@@ -49,7 +50,10 @@ public static class ItemSourceReturn
         // What lies on a screen that cannot be reopened would make no sense without it.
         _ticket =
         [
-            .. Popup.Stack.Where(popup => popup is { IsShow: true, IsAlwaysOnTop: false, PopupName: not ItemSourcePopup.PopupKey })
+            .. Popup
+                .Stack.Where(popup =>
+                    popup is { IsShow: true, IsAlwaysOnTop: false, PopupName: not ItemSourcePopup.PopupKey }
+                )
                 .TakeWhile(popup => popup is IItemSourceReturnable || TabPopups.ContainsKey(popup.PopupName))
                 .Select(popup => new Entry(popup.PopupName, (popup as IItemSourceReturnable)?.CaptureReturnState())),
         ];

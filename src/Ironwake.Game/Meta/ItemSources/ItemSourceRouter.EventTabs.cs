@@ -18,7 +18,9 @@ public static partial class ItemSourceRouter
     {
         return liveOps switch
         {
-            LIVEOPS_TYPE.GACHA_SPURT or LIVEOPS_TYPE.GACHA_SPURT_PET => By(OFFER_ENTRY.REWARD) ? SpurtTabPack : SpurtTabCount,
+            LIVEOPS_TYPE.GACHA_SPURT or LIVEOPS_TYPE.GACHA_SPURT_PET => By(OFFER_ENTRY.REWARD)
+                ? SpurtTabPack
+                : SpurtTabCount,
             LIVEOPS_TYPE.PICKUP_A => (PickupTab(), 0),
             LIVEOPS_TYPE.PET_BOARD_A or LIVEOPS_TYPE.BARRIER_BOARD_A => BoardScreen(),
             _ => null,

@@ -5,17 +5,21 @@ public static partial class ItemSourceRouter
 {
     public const string KeyEventClosed = "item_source_event_closed";
 
-    public static bool HasButton(ITEM_SOURCE_ROUTE route) => route is not (ITEM_SOURCE_ROUTE.NONE or ITEM_SOURCE_ROUTE.TEXT);
+    public static bool HasButton(ITEM_SOURCE_ROUTE route) =>
+        route is not (ITEM_SOURCE_ROUTE.NONE or ITEM_SOURCE_ROUTE.TEXT);
 
-    public static bool IsShopTabOpen(SHOP_TAB tab) => ContentManager.IsUnlocked(CONTENT_TYPE.SHOP) && ShopService.IsTabUnlocked(tab);
+    public static bool IsShopTabOpen(SHOP_TAB tab) =>
+        ContentManager.IsUnlocked(CONTENT_TYPE.SHOP) && ShopService.IsTabUnlocked(tab);
 
-    public static string? LiveOpsPopupKey(LIVEOPS_TYPE type) => LiveOpsService.Policy(type) is { } policy ? LiveOpsService.PopupKey(policy) : null;
+    public static string? LiveOpsPopupKey(LIVEOPS_TYPE type) =>
+        LiveOpsService.Policy(type) is { } policy ? LiveOpsService.PopupKey(policy) : null;
 
     public static bool IsAvailable(ITEM_SOURCE_ROUTE route, int param) =>
         route switch
         {
             ITEM_SOURCE_ROUTE.PASS => PassService.IsOpen((PASS_TYPE)param),
-            ITEM_SOURCE_ROUTE.LIVEOPS => LiveOpsService.IsActive((LIVEOPS_TYPE)param) && !string.IsNullOrEmpty(LiveOpsPopupKey((LIVEOPS_TYPE)param)),
+            ITEM_SOURCE_ROUTE.LIVEOPS => LiveOpsService.IsActive((LIVEOPS_TYPE)param)
+                && !string.IsNullOrEmpty(LiveOpsPopupKey((LIVEOPS_TYPE)param)),
             ITEM_SOURCE_ROUTE.ATTENDANCE => LiveOpsService.IsActive(LIVEOPS_TYPE.ATTENDANCE),
             _ => ShopTabOf(route, param) is { } tab ? IsShopTabOpen(tab) : ContentManager.IsUnlocked(ContentOf(route)),
         };

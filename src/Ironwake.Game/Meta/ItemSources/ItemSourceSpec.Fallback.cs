@@ -7,11 +7,19 @@ public static partial class ItemSourceSpec
 {
     private static IEnumerable<ItemSourceRow> Fallback()
     {
-        Place stage = (ITEM_SOURCE_ROUTE.STAGE, 0), scout = (ITEM_SOURCE_ROUTE.SCOUT, 0), coop = (ITEM_SOURCE_ROUTE.COOP, 0);
-        Place survival = (ITEM_SOURCE_ROUTE.SURVIVAL, 0), mine = (ITEM_SOURCE_ROUTE.MINE, 0), missions = (ITEM_SOURCE_ROUTE.MISSION, 0);
-        Place deals = (ITEM_SOURCE_ROUTE.SHOP_TAB, (int)SHOP_TAB.DEAL), materials = (ITEM_SOURCE_ROUTE.SHOP_TAB, (int)SHOP_TAB.MATERIAL);
-        Place packages = Event(LIVEOPS_TYPE.VALUE_PACKAGE), pickup = Event(LIVEOPS_TYPE.PICKUP_A), petSpurt = Event(LIVEOPS_TYPE.GACHA_SPURT_PET);
-        Place petBoard = Event(LIVEOPS_TYPE.PET_BOARD_A), barrierBoard = Event(LIVEOPS_TYPE.BARRIER_BOARD_A);
+        Place stage = (ITEM_SOURCE_ROUTE.STAGE, 0),
+            scout = (ITEM_SOURCE_ROUTE.SCOUT, 0),
+            coop = (ITEM_SOURCE_ROUTE.COOP, 0);
+        Place survival = (ITEM_SOURCE_ROUTE.SURVIVAL, 0),
+            mine = (ITEM_SOURCE_ROUTE.MINE, 0),
+            missions = (ITEM_SOURCE_ROUTE.MISSION, 0);
+        Place deals = (ITEM_SOURCE_ROUTE.SHOP_TAB, (int)SHOP_TAB.DEAL),
+            materials = (ITEM_SOURCE_ROUTE.SHOP_TAB, (int)SHOP_TAB.MATERIAL);
+        Place packages = Event(LIVEOPS_TYPE.VALUE_PACKAGE),
+            pickup = Event(LIVEOPS_TYPE.PICKUP_A),
+            petSpurt = Event(LIVEOPS_TYPE.GACHA_SPURT_PET);
+        Place petBoard = Event(LIVEOPS_TYPE.PET_BOARD_A),
+            barrierBoard = Event(LIVEOPS_TYPE.BARRIER_BOARD_A);
 
         (string[] Targets, Place[] Places)[] lists =
         [
@@ -43,7 +51,10 @@ public static partial class ItemSourceSpec
             (["PIECE_PLAYER_RANDOM_LEGENDARY_0", "PIECE_PLAYER_RANDOM_MYTHIC_0"], [packages]),
             (["VEHICLE_PIECE_LEGENDARY", "VEHICLE_PIECE_MYTHIC", "DEAL_TICKET", "GOLD_POUCH"], [packages]),
             (["GACHA_TICKET_CHIP"], [(ITEM_SOURCE_ROUTE.CHIP_GACHA, 0), missions, deals]),
-            (["GACHA_TICKET_PREMIUM_CHIP"], [missions, (ITEM_SOURCE_ROUTE.CHIP_GACHA, (int)ITEM_TYPE.GACHA_TICKET_PREMIUM_CHIP), deals]),
+            (
+                ["GACHA_TICKET_PREMIUM_CHIP"],
+                [missions, (ITEM_SOURCE_ROUTE.CHIP_GACHA, (int)ITEM_TYPE.GACHA_TICKET_PREMIUM_CHIP), deals]
+            ),
             (["PICKUP_TICKET_A", "PICKUP_CRYSTAL_A"], [pickup]),
             (["PET_BOARD_TICKET", "PET_BOARD_CRYSTAL"], [petBoard]),
             (["BARRIER_BOARD_TICKET", "BARRIER_BOARD_CRYSTAL"], [barrierBoard]),

@@ -48,9 +48,20 @@ public static partial class ItemSourceSpec
     /// <summary>A table with any row at all replaces the built-in list; the two are never merged.</summary>
     private static Dictionary<string, ItemSourceRow[]> Load()
     {
-        var rows = SpecItemSource.GetAll().Where(row => row.Target.Length > 0)
-            .Select(row => new ItemSourceRow(row.Target, row.Order, (ITEM_SOURCE_ROUTE)row.Route, row.Param, row.TextKey.Length > 0 ? row.TextKey : null)).ToList();
-        return (rows.Count > 0 ? rows : Fallback()).Where(row => row.Route != ITEM_SOURCE_ROUTE.NONE && !string.IsNullOrWhiteSpace(row.Target))
-            .GroupBy(row => row.Target.Trim()).ToDictionary(group => group.Key, group => group.OrderBy(row => row.Order).ToArray());
+        var rows = SpecItemSource
+            .GetAll()
+            .Where(row => row.Target.Length > 0)
+            .Select(row => new ItemSourceRow(
+                row.Target,
+                row.Order,
+                (ITEM_SOURCE_ROUTE)row.Route,
+                row.Param,
+                row.TextKey.Length > 0 ? row.TextKey : null
+            ))
+            .ToList();
+        return (rows.Count > 0 ? rows : Fallback())
+            .Where(row => row.Route != ITEM_SOURCE_ROUTE.NONE && !string.IsNullOrWhiteSpace(row.Target))
+            .GroupBy(row => row.Target.Trim())
+            .ToDictionary(group => group.Key, group => group.OrderBy(row => row.Order).ToArray());
     }
 }

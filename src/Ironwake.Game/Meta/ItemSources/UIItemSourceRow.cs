@@ -16,10 +16,16 @@ public sealed class UIItemSourceRow : Component
     [Authored]
     private Button _btnLocked = null!;
 
-    public static UiNode Build(out UIItemSourceRow view) => Kit.Make(out view, static self => Kit.Strip(
-        Kit.Text(out self._txtLabel).Aligned(Align.Left).Fill(),
-        Kit.Button(out self._btnGo, "item_source_go", Tone.Blue).Wide(220).Named("Go"),
-        Kit.Button(out self._btnLocked, Tone.Slate, Kit.Icon("ui_lock", 56)).Wide(220).Named("Locked")));
+    public static UiNode Build(out UIItemSourceRow view) =>
+        Kit.Make(
+            out view,
+            static self =>
+                Kit.Strip(
+                    Kit.Text(out self._txtLabel).Aligned(Align.Left).Fill(),
+                    Kit.Button(out self._btnGo, "item_source_go", Tone.Blue).Wide(220).Named("Go"),
+                    Kit.Button(out self._btnLocked, Tone.Slate, Kit.Icon("ui_lock", 56)).Wide(220).Named("Locked")
+                )
+        );
 
     public static string FormatLabel(ItemSourceRow row) =>
         (string.IsNullOrEmpty(row.TextKey) ? NameKeys(row) : default) switch
@@ -60,7 +66,8 @@ public sealed class UIItemSourceRow : Component
         tab switch
         {
             SHOP_TAB.CHIP => "common_equip_chip",
-            SHOP_TAB.DIAMOND or SHOP_TAB.STAGE or SHOP_TAB.DEAL or SHOP_TAB.MATERIAL or SHOP_TAB.EXCHANGE => "common_shop_tab_" + tab.ToEnumStringLower(),
+            SHOP_TAB.DIAMOND or SHOP_TAB.STAGE or SHOP_TAB.DEAL or SHOP_TAB.MATERIAL or SHOP_TAB.EXCHANGE =>
+                "common_shop_tab_" + tab.ToEnumStringLower(),
             _ => null,
         };
 

@@ -76,7 +76,11 @@ public static partial class LiveOpsService
             return CloseCronWindow(policy, state);
         if (isTagged)
             state.ResetPresentation();
-        OpenSeason(state, isTagged ? id : PlainWindow, new(state.SeasonNo + 1, Now, CronEnd(id), Forever, Math.Max(0, policy.Variant)));
+        OpenSeason(
+            state,
+            isTagged ? id : PlainWindow,
+            new(state.SeasonNo + 1, Now, CronEnd(id), Forever, Math.Max(0, policy.Variant))
+        );
         return LIVEOPS_PHASE.ACTIVE;
     }
 
@@ -95,14 +99,21 @@ public static partial class LiveOpsService
         if (!inWindow || now >= state.SeasonEnd)
         {
             state.CronWindow = PlainWindow;
-            state.Season = new(state.SeasonNo + (inWindow ? 0 : 1), now, now + CheatForceOpenDays * Day, Forever, Math.Max(0, policy.Variant));
+            state.Season = new(
+                state.SeasonNo + (inWindow ? 0 : 1),
+                now,
+                now + CheatForceOpenDays * Day,
+                Forever,
+                Math.Max(0, policy.Variant)
+            );
         }
         return LIVEOPS_PHASE.ACTIVE;
     }
 
     private static bool IsEndAhead(EventState state) => state.SeasonEnd != Forever && Now < state.SeasonEnd;
 
-    private static bool IsCronEnabled(SpecLiveOps policy, EventState state) => SpecCron.Get(ResolveCronId(policy, state)) is { Enabled: true };
+    private static bool IsCronEnabled(SpecLiveOps policy, EventState state) =>
+        SpecCron.Get(ResolveCronId(policy, state)) is { Enabled: true };
 
     private static int ResolveCronId(SpecLiveOps policy, EventState state) =>
         policy.CronTag.Length == 0 ? policy.CronId
@@ -111,13 +122,19 @@ public static partial class LiveOpsService
 
     private static int ActiveTagCron(string tag) => Cron.GetActiveEvents(tag) is [var first, ..] ? first.Id : 0;
 
-    private static long CronEnd(int id) => Cron.GetRemainingTime(id) is var left && left == TimeSpan.MaxValue ? Forever : Now + left.Ticks;
+    private static long CronEnd(int id) =>
+        Cron.GetRemainingTime(id) is var left && left == TimeSpan.MaxValue ? Forever : Now + left.Ticks;
 
     private static bool EndMatchedSince(int id, long seasonStart) =>
-        seasonStart > 0 && SpecCron.Get(id) is { } row && row.GetEndCron()?.GetNextMatch(row.ToEval(seasonStart)) <= row.ToEval(Now);
+        seasonStart > 0
+        && SpecCron.Get(id) is { } row
+        && row.GetEndCron()?.GetNextMatch(row.ToEval(seasonStart)) <= row.ToEval(Now);
 
     private static long? LastCronStart(SpecLiveOps policy, EventState state) =>
-        SpecCron.Get(ResolveCronId(policy, state)) is { } row && row.GetStartCron()?.GetLastMatch(row.ToEval(Now)) is { } start ? row.ToUtc(start) : null;
+        SpecCron.Get(ResolveCronId(policy, state)) is { } row
+        && row.GetStartCron()?.GetLastMatch(row.ToEval(Now)) is { } start
+            ? row.ToUtc(start)
+            : null;
 
     private static long NextCronStart(SpecLiveOps policy)
     {

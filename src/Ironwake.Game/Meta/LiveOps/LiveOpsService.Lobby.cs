@@ -4,7 +4,9 @@ namespace Ironwake.Game.Meta.LiveOps;
 public static partial class LiveOpsService
 {
     private static readonly TableView<SpecLiveOps, SpecLiveOps[]> _sortedPolicies = new(
-        SpecLiveOps.GetAll, static rows => [.. rows.Where(static row => row.Enabled).OrderBy(static row => (row.Priority, row.Id))]);
+        SpecLiveOps.GetAll,
+        static rows => [.. rows.Where(static row => row.Enabled).OrderBy(static row => (row.Priority, row.Id))]
+    );
 
     /// <summary>Shown since the last battle or complete pass.</summary>
     private static readonly HashSet<LIVEOPS_TYPE> _roundShown = [];
@@ -138,31 +140,45 @@ public static partial class LiveOpsService
     private static bool IsCodeForcedPopup(LIVEOPS_TYPE type) => type == LIVEOPS_TYPE.OFFER_STARTER;
 
     private static bool IsPopupDue(SpecLiveOps policy, EventState state) =>
-        policy.ForcePopup && !state.IsSilenced && IsActive(state.Type)
+        policy.ForcePopup
+        && !state.IsSilenced
+        && IsActive(state.Type)
         && !(state.Shown > 0 && state.LastShown >= state.SeasonStart)
-        && Evaluate(state.Type) && EvaluatePopup(state.Type) && IsStillOffered(state.Type);
+        && Evaluate(state.Type)
+        && EvaluatePopup(state.Type)
+        && IsStillOffered(state.Type);
 
     private static bool CanRepeat(SpecLiveOps policy, EventState state)
     {
         if (state.Shown <= 0)
             return true;
-        if ((policy.MaxTotal > 0 && state.Shown >= policy.MaxTotal) || (policy.SkipIfOpened && state.Opened > 0) || (policy.Rearm && state.Armed == 0))
+        if (
+            (policy.MaxTotal > 0 && state.Shown >= policy.MaxTotal)
+            || (policy.SkipIfOpened && state.Opened > 0)
+            || (policy.Rearm && state.Armed == 0)
+        )
             return false;
         if (policy is { MaxPerDay: <= 0, CooldownMin: <= 0 })
             return true;
-        var isDayFull = policy.MaxPerDay > 0 && state.DayKey == UserClock.TodayDateKey && state.DayShown >= policy.MaxPerDay;
+        var isDayFull =
+            policy.MaxPerDay > 0 && state.DayKey == UserClock.TodayDateKey && state.DayShown >= policy.MaxPerDay;
         var isCooling = policy.CooldownMin > 0 && Now - state.LastShown < policy.CooldownMin * TimeSpan.TicksPerMinute;
         return UserClock.IsTrusted && !isDayFull && !isCooling;
     }
 
     private static IDisposable WatchForLeaving() =>
-        Observable.Merge(
-                MessageBroker.Receive<RequestGameTabOpen>().Where(static request => request.TargetTab != GAME_TAB.Battle).AsUnitObservable(),
+        Observable
+            .Merge(
+                MessageBroker
+                    .Receive<RequestGameTabOpen>()
+                    .Where(static request => request.TargetTab != GAME_TAB.Battle)
+                    .AsUnitObservable(),
                 MessageBroker.Receive<RequestOpenSurvival>().AsUnitObservable(),
                 MessageBroker.Receive<RequestOpenChaser>().AsUnitObservable(),
                 MessageBroker.Receive<RequestOpenDefense>().AsUnitObservable(),
                 MessageBroker.Receive<RequestOpenMine>().AsUnitObservable(),
-                MessageBroker.Receive<RequestOpenEnemyCodex>().AsUnitObservable())
+                MessageBroker.Receive<RequestOpenEnemyCodex>().AsUnitObservable()
+            )
             .Subscribe(static _ => _leftLobby = true);
 
     /// <summary>Keeps the player from tapping into the gap between two popups.</summary>

@@ -5,7 +5,9 @@ public static partial class LiveOpsService
 {
     /// <summary>0 for a season without end.</summary>
     private static long SeasonLength(SpecLiveOps policy) =>
-        policy.DurationHours > 0 ? policy.DurationHours * TimeSpan.TicksPerHour : Math.Max(0, policy.DurationDays) * Day;
+        policy.DurationHours > 0
+            ? policy.DurationHours * TimeSpan.TicksPerHour
+            : Math.Max(0, policy.DurationDays) * Day;
 
     private static long RestLength(SpecLiveOps policy) => Math.Max(0, policy.RestDays) * Day;
 

@@ -12,9 +12,8 @@ public static partial class LiveOpsService
     /// <summary>A forced popup is being opened at this moment.</summary>
     public static bool IsForcedShowing { get; private set; }
 
-    
-
-    public static bool IsForcedPopup(Component? view) => _forcedPopup is not null && view.Exists() && view.Node.IsWithin(_forcedPopup);
+    public static bool IsForcedPopup(Component? view) =>
+        _forcedPopup is not null && view.Exists() && view.Node.IsWithin(_forcedPopup);
 
     public static string? PopupKey(SpecLiveOps policy)
     {
@@ -25,7 +24,12 @@ public static partial class LiveOpsService
     }
 
     /// <summary>Ends when the player has closed the popup; false when none was opened.</summary>
-    private static async Task<bool> ShowAsync(SpecLiveOps policy, EventState state, bool record, CancellationToken token)
+    private static async Task<bool> ShowAsync(
+        SpecLiveOps policy,
+        EventState state,
+        bool record,
+        CancellationToken token
+    )
     {
         if (DungeonEntryCover.IsActive || PopupKey(policy) is not { } key || !await WaitForTurnAsync(policy, token))
             return false;
@@ -55,7 +59,12 @@ public static partial class LiveOpsService
         var isStarter = IsSessionFirstLobby && policy.LiveOps == LIVEOPS_TYPE.OFFER_STARTER;
         if (isStarter)
         {
-            await Wait.Until(static () => !Popup.IsShow(nameof(TransitionPopup)) && (AppScene.Existing?.CurrentLoadingType.CurrentValue ?? LoadingType.None) == LoadingType.None, token);
+            await Wait.Until(
+                static () =>
+                    !Popup.IsShow(nameof(TransitionPopup))
+                    && (AppScene.Existing?.CurrentLoadingType.CurrentValue ?? LoadingType.None) == LoadingType.None,
+                token
+            );
             await Wait.NextFrame(token);
         }
         if ((isStarter ? StarterDelayMs : policy.DelayMs) is > 0 and var delay)

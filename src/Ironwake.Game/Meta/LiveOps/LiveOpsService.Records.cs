@@ -7,7 +7,11 @@ public static partial class LiveOpsService
     internal static bool IsSessionFirstLobby { get; private set; } = true;
 
     /// <summary>The battle recorded since the last complete pass, if any.</summary>
-    internal static (LIVEOPS_BATTLE_MODE Mode, LIVEOPS_BATTLE_RESULT Result, int Stage)? LastBattle { get; private set; }
+    internal static (LIVEOPS_BATTLE_MODE Mode, LIVEOPS_BATTLE_RESULT Result, int Stage)? LastBattle
+    {
+        get;
+        private set;
+    }
 
     internal static ITEM_RARITY? LastChipGachaGrade { get; private set; }
     internal static ITEM_RARITY? LastPetGachaGrade { get; private set; }

@@ -39,10 +39,13 @@ public static partial class LiveOpsService
 
     /// <summary>An endless cron window left from before the event joined the rotation is no turn.</summary>
     private static bool HoldsTurn(EventState state, long now) =>
-        state.CronWindow > 0 && now < state.SeasonEnd && (state.CronWindow > MinTurnTicks || state.SeasonEnd != Forever);
+        state.CronWindow > 0
+        && now < state.SeasonEnd
+        && (state.CronWindow > MinTurnTicks || state.SeasonEnd != Forever);
 
     private static bool TryGetUnplayedTurn(EventState state, long now, out RotationTurn turn) =>
-        LiveOpsRotation.TryGetCurrent(state.Type, now, out turn) && !LiveOpsRotationModel.SameTick(turn.Start, -state.CronWindow);
+        LiveOpsRotation.TryGetCurrent(state.Type, now, out turn)
+        && !LiveOpsRotationModel.SameTick(turn.Start, -state.CronWindow);
 
     /// <summary>Until when another event of the group is still open for this player; 0 when none is.</summary>
     private static long GroupLockEnd(LIVEOPS_TYPE type, long now)
@@ -63,7 +66,11 @@ public static partial class LiveOpsService
     private static long NextRotationStart(EventState state)
     {
         var now = Now;
-        if (TryGetUnplayedTurn(state, now, out var turn) && GroupLockEnd(state.Type, now) is > 0 and var lockEnd && lockEnd < turn.End)
+        if (
+            TryGetUnplayedTurn(state, now, out var turn)
+            && GroupLockEnd(state.Type, now) is > 0 and var lockEnd
+            && lockEnd < turn.End
+        )
             return lockEnd;
         return LiveOpsRotation.NextStart(state.Type, now) is > 0 and var next ? next : Forever;
     }

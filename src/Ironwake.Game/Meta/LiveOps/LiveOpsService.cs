@@ -13,7 +13,9 @@ public static partial class LiveOpsService
     public const long MinTurnTicks = 630_720_000_000_000_000;
 
     private static readonly TableView<SpecLiveOps, Dictionary<LIVEOPS_TYPE, SpecLiveOps>> _policies = new(
-        SpecLiveOps.GetAll, static rows => rows.Where(static row => row.LiveOps != LIVEOPS_TYPE.NONE).FirstBy(static row => row.LiveOps));
+        SpecLiveOps.GetAll,
+        static rows => rows.Where(static row => row.LiveOps != LIVEOPS_TYPE.NONE).FirstBy(static row => row.LiveOps)
+    );
 
     public static ILiveOpsServer? Server { get; set; }
 
@@ -41,7 +43,8 @@ public static partial class LiveOpsService
     public static bool IsActive(LIVEOPS_TYPE type) => GetPhase(type) == LIVEOPS_PHASE.ACTIVE;
 
     /// <summary>The current or last season, from 1; 0 before the first.</summary>
-    public static int SeasonNo(LIVEOPS_TYPE type) => GetPhase(type) > LIVEOPS_PHASE.NOT_STARTED ? EventState.Of(type)?.SeasonNo ?? 0 : 0;
+    public static int SeasonNo(LIVEOPS_TYPE type) =>
+        GetPhase(type) > LIVEOPS_PHASE.NOT_STARTED ? EventState.Of(type)?.SeasonNo ?? 0 : 0;
 
     public static long SeasonStartTicks(LIVEOPS_TYPE type)
     {
@@ -51,7 +54,8 @@ public static partial class LiveOpsService
 
     public static int SeasonVariant(LIVEOPS_TYPE type) => EventState.Of(type)?.Variant ?? 0;
 
-    public static bool IsTimeLimited(LIVEOPS_TYPE type) => Policy(type) is { } policy && (UsesCron(policy) || SeasonLength(policy) > 0);
+    public static bool IsTimeLimited(LIVEOPS_TYPE type) =>
+        Policy(type) is { } policy && (UsesCron(policy) || SeasonLength(policy) > 0);
 
     public static bool IsRotationSeason(LIVEOPS_TYPE type) => EventState.Of(type)?.CronWindow > MinTurnTicks;
 
@@ -61,7 +65,8 @@ public static partial class LiveOpsService
         var start = SeasonStartTicks(type);
         if (Policy(type) is not { } policy || EventState.Of(type) is not { } state)
             return start;
-        long? opened = state.CronWindow > MinTurnTicks ? state.CronWindow
+        long? opened =
+            state.CronWindow > MinTurnTicks ? state.CronWindow
             : UsesCron(policy) && !LiveOpsRotation.Manages(type) ? LastCronStart(policy, state)
             : null;
         return opened is { } ticks && (start == 0 || ticks < start) ? ticks : start;
@@ -84,12 +89,18 @@ public static partial class LiveOpsService
         return until == Forever ? TimeSpan.MaxValue : new TimeSpan(Math.Max(0, until - Now));
     }
 
-    public static string FormatRemaining(TimeSpan remaining) => remaining == TimeSpan.MaxValue ? "" : AttendanceService.FormatRemaining(remaining);
+    public static string FormatRemaining(TimeSpan remaining) =>
+        remaining == TimeSpan.MaxValue ? "" : AttendanceService.FormatRemaining(remaining);
 
     /// <summary>Starts the event for this player, if its conditions are met and its schedule has it open.</summary>
     public static bool TryStart(SpecLiveOps policy, LIVEOPS_TYPE type, bool conditionMet)
     {
-        if (!policy.Enabled || !conditionMet || !UserClock.IsTrusted || EventState.Of(type) is not { HasStarted: false } state)
+        if (
+            !policy.Enabled
+            || !conditionMet
+            || !UserClock.IsTrusted
+            || EventState.Of(type) is not { HasStarted: false } state
+        )
             return false;
         if (!UsesCron(policy))
         {
@@ -110,14 +121,19 @@ public static partial class LiveOpsService
         return true;
     }
 
-    private static bool UsesCron(SpecLiveOps policy) => policy.CronId > 0 || policy.CronTag.Length > 0 || LiveOpsRotation.Manages(policy.LiveOps);
+    private static bool UsesCron(SpecLiveOps policy) =>
+        policy.CronId > 0 || policy.CronTag.Length > 0 || LiveOpsRotation.Manages(policy.LiveOps);
 
     private static bool IsScheduledNow(SpecLiveOps policy, EventState state) =>
-        LiveOpsRotation.Manages(state.Type) ? LiveOpsRotation.TryGetCurrent(state.Type, Now, out _) : Cron.IsActive(ResolveCronId(policy, state));
+        LiveOpsRotation.Manages(state.Type)
+            ? LiveOpsRotation.TryGetCurrent(state.Type, Now, out _)
+            : Cron.IsActive(ResolveCronId(policy, state));
 
-    private static bool HasRunOut(SpecLiveOps policy, int seasonNo) => policy.MaxSeasons > 0 && seasonNo >= policy.MaxSeasons;
+    private static bool HasRunOut(SpecLiveOps policy, int seasonNo) =>
+        policy.MaxSeasons > 0 && seasonNo >= policy.MaxSeasons;
 
-    private static LIVEOPS_PHASE ClosedPhase(SpecLiveOps policy, EventState state) => HasRunOut(policy, state.SeasonNo) ? LIVEOPS_PHASE.ENDED : LIVEOPS_PHASE.RESTING;
+    private static LIVEOPS_PHASE ClosedPhase(SpecLiveOps policy, EventState state) =>
+        HasRunOut(policy, state.SeasonNo) ? LIVEOPS_PHASE.ENDED : LIVEOPS_PHASE.RESTING;
 
     private static bool TryApplyServerSeason(EventState state)
     {

@@ -44,19 +44,31 @@ public sealed partial class MailEntry
 
     /// <summary>The player's locale, else another of that language, else English, else whatever comes first.</summary>
     public static PostContentText? PickLanguage(IEnumerable<PostContentText?>? texts, string locale) =>
-        texts?.OfType<PostContentText>().MinBy(text =>
-        {
-            var language = text.Language ?? "";
-            return language.Equals(locale, StringComparison.OrdinalIgnoreCase) ? 0
-                : language.Split('-')[0].Equals(locale.Split('-')[0], StringComparison.OrdinalIgnoreCase) ? 1
-                : language.StartsWith("en", StringComparison.OrdinalIgnoreCase) ? 2
-                : 3;
-        });
+        texts
+            ?.OfType<PostContentText>()
+            .MinBy(text =>
+            {
+                var language = text.Language ?? "";
+                return language.Equals(locale, StringComparison.OrdinalIgnoreCase) ? 0
+                    : language.Split('-')[0].Equals(locale.Split('-')[0], StringComparison.OrdinalIgnoreCase) ? 1
+                    : language.StartsWith("en", StringComparison.OrdinalIgnoreCase) ? 2
+                    : 3;
+            });
 
-    private static MAIL_STATE StateOf(bool isClaimed, bool isRead) => isClaimed ? MAIL_STATE.CLAIMED : isRead ? MAIL_STATE.READ : MAIL_STATE.UNREAD;
+    private static MAIL_STATE StateOf(bool isClaimed, bool isRead) =>
+        isClaimed ? MAIL_STATE.CLAIMED
+        : isRead ? MAIL_STATE.READ
+        : MAIL_STATE.UNREAD;
 
     private static string TextOf(string? key) => string.IsNullOrEmpty(key) ? "" : key.Localize();
 
     private static DateTime? ParseUtc(string? text) =>
-        DateTime.TryParse(text, CultureInfo.InvariantCulture, DateTimeStyles.AssumeUniversal | DateTimeStyles.AdjustToUniversal, out var time) ? time : null;
+        DateTime.TryParse(
+            text,
+            CultureInfo.InvariantCulture,
+            DateTimeStyles.AssumeUniversal | DateTimeStyles.AdjustToUniversal,
+            out var time
+        )
+            ? time
+            : null;
 }

@@ -1,6 +1,11 @@
 namespace Ironwake.Game.Meta.Mail;
 
-public enum MAIL_STATE { UNREAD, READ, CLAIMED, }
+public enum MAIL_STATE
+{
+    UNREAD,
+    READ,
+    CLAIMED,
+}
 
 /// <summary>An amount of either an item or a box.</summary>
 public readonly record struct MailReward(ITEM_TYPE Item, RANDOM_BOX Box, long Amount)

@@ -13,7 +13,10 @@ public static class MailRewardMapper
 
         if (sent.Metadata?.GetValueOrDefault(MetaRewardBox)?.ToString() is { Length: > 0 } boxName)
         {
-            reward = MailReward.OfBox(Enum.TryParse(boxName, ignoreCase: true, out RANDOM_BOX box) ? box : RANDOM_BOX.NONE, sent.Count);
+            reward = MailReward.OfBox(
+                Enum.TryParse(boxName, ignoreCase: true, out RANDOM_BOX box) ? box : RANDOM_BOX.NONE,
+                sent.Count
+            );
             return box != RANDOM_BOX.NONE && Enum.IsDefined(box);
         }
         reward = MailReward.OfItem((ITEM_TYPE)int.CreateSaturating(sent.ItemId), sent.Count);

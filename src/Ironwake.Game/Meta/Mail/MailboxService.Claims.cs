@@ -20,12 +20,20 @@ public static partial class MailboxService
     public static async Task<List<ResultRewardEntry>> ClaimAsync(long id)
     {
         var rewards = new List<ResultRewardEntry>();
-        if (IsBusy || Record is not { } user || Find(id) is not { IsClaimable: true } mail || mail.IsExpired(UserClock.UtcNow))
+        if (
+            IsBusy
+            || Record is not { } user
+            || Find(id) is not { IsClaimable: true } mail
+            || mail.IsExpired(UserClock.UtcNow)
+        )
             return rewards;
 
         if (mail.IsLocal)
             ClaimLocal(user, mail, rewards);
-        var isGranted = mail.IsLocal || await WithServerAsync(user, [id], retried => ClaimOneAsync(user, mail, retried.Contains(id), rewards)) > 0;
+        var isGranted =
+            mail.IsLocal
+            || await WithServerAsync(user, [id], retried => ClaimOneAsync(user, mail, retried.Contains(id), rewards))
+                > 0;
         User.Save();
         if (isGranted)
             AppEvent.ReportMailClaimSingle(id, mail.IsLocal, rewards);
@@ -43,7 +51,10 @@ public static partial class MailboxService
         foreach (var mail in claimable[true])
             ClaimLocal(user, mail, rewards);
         long[] ids = [.. claimable[false].Take(MaxRewardAll).Select(mail => mail.Id)];
-        var serverCount = ids.Length == 0 ? 0 : await WithServerAsync(user, ids, retried => ClaimBatchAsync(user, ids, retried, rewards));
+        var serverCount =
+            ids.Length == 0
+                ? 0
+                : await WithServerAsync(user, ids, retried => ClaimBatchAsync(user, ids, retried, rewards));
 
         User.Save();
         AppEvent.ReportMailClaimBatch(AppEvent.OUTGAME_CLAIM_ALL, serverCount, claimable[true].Count(), rewards);
@@ -80,7 +91,12 @@ public static partial class MailboxService
         }
     }
 
-    private static async Task<int> ClaimOneAsync(UserMail user, MailEntry mail, bool isRetry, List<ResultRewardEntry> rewards)
+    private static async Task<int> ClaimOneAsync(
+        UserMail user,
+        MailEntry mail,
+        bool isRetry,
+        List<ResultRewardEntry> rewards
+    )
     {
         var result = await NetClientManager.RewardPostAsync(mail.Id);
         if (result.IsSuccess)
@@ -100,7 +116,12 @@ public static partial class MailboxService
         }
     }
 
-    private static async Task<int> ClaimBatchAsync(UserMail user, long[] ids, HashSet<long> retried, List<ResultRewardEntry> rewards)
+    private static async Task<int> ClaimBatchAsync(
+        UserMail user,
+        long[] ids,
+        HashSet<long> retried,
+        List<ResultRewardEntry> rewards
+    )
     {
         if (await NetClientManager.RewardPostsAsync(ids) is not { IsSuccess: true, Response: { } answer })
             return FailWithToast();
@@ -117,7 +138,12 @@ public static partial class MailboxService
     }
 
     /// <summary>Either our own earlier request got through and its answer did not, or another device took the post.</summary>
-    private static int SettleAlreadyRewarded(UserMail user, MailEntry mail, bool isRetry, List<ResultRewardEntry> rewards)
+    private static int SettleAlreadyRewarded(
+        UserMail user,
+        MailEntry mail,
+        bool isRetry,
+        List<ResultRewardEntry> rewards
+    )
     {
         if (isRetry)
             return GrantServer(user, mail, rewards);

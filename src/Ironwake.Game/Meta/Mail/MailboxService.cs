@@ -48,20 +48,28 @@ public static partial class MailboxService
         var now = UserClock.UtcNow;
         return
         [
-            .. _serverMails.Values.Concat(Record?.LocalMails.Select(MailEntry.FromLocal) ?? [])
+            .. _serverMails
+                .Values.Concat(Record?.LocalMails.Select(MailEntry.FromLocal) ?? [])
                 .Where(mail => !mail.IsExpired(now) && Record?.IsHidden(mail.Id) != true)
-                .OrderBy(mail => mail.IsDone).ThenByDescending(mail => mail.CreatedUtc).ThenByDescending(mail => mail.Id),
+                .OrderBy(mail => mail.IsDone)
+                .ThenByDescending(mail => mail.CreatedUtc)
+                .ThenByDescending(mail => mail.Id),
         ];
     }
 
-    public static MailEntry? Find(long id) => id >= 0 ? _serverMails.GetValueOrDefault(id) : Record?.FindLocal(id) is { } mail ? MailEntry.FromLocal(mail) : null;
+    public static MailEntry? Find(long id) =>
+        id >= 0 ? _serverMails.GetValueOrDefault(id)
+        : Record?.FindLocal(id) is { } mail ? MailEntry.FromLocal(mail)
+        : null;
 
     public static bool HasClaimable() => GetSorted().Exists(mail => mail.IsClaimable);
 
     public static bool HasDone() => GetSorted().Exists(mail => mail.IsDone);
 
     public static string FormatRemaining(MailEntry mail) =>
-        mail.HasExpiry ? LiveOpsService.FormatRemaining(new(Math.Max(0, (mail.ExpireUtc - UserClock.UtcNow).Ticks))) : "";
+        mail.HasExpiry
+            ? LiveOpsService.FormatRemaining(new(Math.Max(0, (mail.ExpireUtc - UserClock.UtcNow).Ticks)))
+            : "";
 
     public static void MarkRead(long id)
     {
@@ -87,20 +95,38 @@ public static partial class MailboxService
     }
 
     /// <summary>Returns the new mail's id, or 0 before the saves are loaded. Without days to keep it never expires.</summary>
-    public static long AddLocalMail(string titleKey, string bodyKey, string? argKey, IReadOnlyList<MailReward> rewards, int keepDays)
+    public static long AddLocalMail(
+        string titleKey,
+        string bodyKey,
+        string? argKey,
+        IReadOnlyList<MailReward> rewards,
+        int keepDays
+    )
     {
         if (Record is not { } user)
             return 0;
         var now = UserClock.UtcNow;
-        var id = user.AddLocal(new()
-        {
-            TitleKey = titleKey,
-            BodyKey = bodyKey,
-            ArgKey = argKey,
-            CreatedTicks = now.Ticks,
-            ExpireTicks = keepDays < 1 ? 0 : now.AddDays(keepDays).Ticks,
-            Rewards = [.. rewards.Where(reward => reward.Amount > 0).Select(reward => new LocalMailReward { Item = reward.Item, Box = reward.Box, Amount = reward.Amount })],
-        });
+        var id = user.AddLocal(
+            new()
+            {
+                TitleKey = titleKey,
+                BodyKey = bodyKey,
+                ArgKey = argKey,
+                CreatedTicks = now.Ticks,
+                ExpireTicks = keepDays < 1 ? 0 : now.AddDays(keepDays).Ticks,
+                Rewards =
+                [
+                    .. rewards
+                        .Where(reward => reward.Amount > 0)
+                        .Select(reward => new LocalMailReward
+                        {
+                            Item = reward.Item,
+                            Box = reward.Box,
+                            Amount = reward.Amount,
+                        }),
+                ],
+            }
+        );
         User.Save();
         LogToServer("mail_local_created", id, Find(id));
         Notify();

@@ -19,9 +19,12 @@ public static partial class MissionExtraService
         SpecMission.Get(missionId) is { } spec ? Claim([spec], []).Report(spec.MissionType, missionId).Rewards : [];
 
     public static List<ResultRewardEntry> ClaimMilestoneWithRewards(int milestoneId) =>
-        SpecMissionMilestone.Get(milestoneId) is { } milestone ? Claim([], [milestone]).Report(milestone.MissionType, milestoneId).Rewards : [];
+        SpecMissionMilestone.Get(milestoneId) is { } milestone
+            ? Claim([], [milestone]).Report(milestone.MissionType, milestoneId).Rewards
+            : [];
 
-    public static List<ResultRewardEntry> ClaimAllWithRewards(MISSION_TYPE type) => Claim(GetMissions(type), SpecMissionMilestone.GetSorted(type)).Report(type).Rewards;
+    public static List<ResultRewardEntry> ClaimAllWithRewards(MISSION_TYPE type) =>
+        Claim(GetMissions(type), SpecMissionMilestone.GetSorted(type)).Report(type).Rewards;
 
     private static MissionClaim Claim(IEnumerable<SpecMission> missions, IEnumerable<SpecMissionMilestone> milestones)
     {

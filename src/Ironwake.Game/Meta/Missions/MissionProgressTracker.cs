@@ -17,7 +17,11 @@ public static class MissionProgressTracker
         if (User.Get<UserMission>() is null)
             return;
         Guarded("", ReportToGuideAndDaily);
-        Guarded("Weekly/Achievement ", static (condition, param, amount) => MissionExtraService.Report(User.Require<UserMission>(), condition, param, amount));
+        Guarded(
+            "Weekly/Achievement ",
+            static (condition, param, amount) =>
+                MissionExtraService.Report(User.Require<UserMission>(), condition, param, amount)
+        );
 
         void Guarded(string target, Action<MISSION_CONDITION, int, long> report)
         {
@@ -27,7 +31,9 @@ public static class MissionProgressTracker
             }
             catch (Exception error)
             {
-                Log.Error($"[MissionProgressTracker] {target}Report({condition}, {param}) 실패 — 코어 흐름은 계속: {error}");
+                Log.Error(
+                    $"[MissionProgressTracker] {target}Report({condition}, {param}) 실패 — 코어 흐름은 계속: {error}"
+                );
             }
         }
     }
@@ -39,12 +45,25 @@ public static class MissionProgressTracker
         ReportToList(user, SpecMission.GetDaily(), condition, param, amount, isDaily: true);
     }
 
-    private static void ReportToList(UserMission user, IReadOnlyList<SpecMission> list, MISSION_CONDITION condition, int param, long amount, bool isDaily)
+    private static void ReportToList(
+        UserMission user,
+        IReadOnlyList<SpecMission> list,
+        MISSION_CONDITION condition,
+        int param,
+        long amount,
+        bool isDaily
+    )
     {
         for (var i = 0; i < list.Count; i++)
         {
             var spec = list[i];
-            if (spec.Condition == condition && ParamMatches(spec, param) && !user.IsClaimed(spec.Id, isDaily) && !MissionService.IsComplete(spec, user) && (isDaily || MissionService.IsGuidePrereqMet(spec, user)))
+            if (
+                spec.Condition == condition
+                && ParamMatches(spec, param)
+                && !user.IsClaimed(spec.Id, isDaily)
+                && !MissionService.IsComplete(spec, user)
+                && (isDaily || MissionService.IsGuidePrereqMet(spec, user))
+            )
                 user.AddProgress(spec.Id, isDaily, amount);
         }
     }

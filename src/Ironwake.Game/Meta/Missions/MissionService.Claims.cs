@@ -6,7 +6,8 @@ public static partial class MissionService
     public const string RewardSource = "mission";
     public const string MilestoneRewardSource = "mission_milestone";
 
-    private static IReadOnlyList<SpecMissionMilestone> DailyMilestones => SpecMissionMilestone.GetSorted(MISSION_TYPE.DAILY);
+    private static IReadOnlyList<SpecMissionMilestone> DailyMilestones =>
+        SpecMissionMilestone.GetSorted(MISSION_TYPE.DAILY);
 
     public static bool ClaimMission(int id) => ClaimOne(id).Missions > 0;
 
@@ -14,7 +15,8 @@ public static partial class MissionService
 
     public static bool ClaimMilestone(int milestoneId) => ClaimOneMilestone(milestoneId).Milestones > 0;
 
-    public static List<ResultRewardEntry> ClaimMilestoneWithRewards(int milestoneId) => ClaimOneMilestone(milestoneId).Rewards;
+    public static List<ResultRewardEntry> ClaimMilestoneWithRewards(int milestoneId) =>
+        ClaimOneMilestone(milestoneId).Rewards;
 
     public static int ClaimAllDaily() => Claim(SpecMission.GetDaily(), []).Report(MISSION_TYPE.DAILY).Missions;
 
@@ -23,7 +25,8 @@ public static partial class MissionService
     public static int ClaimAllGuide() => Claim(SpecMission.GetGuide(), []).Missions;
 
     /// <summary>The daily missions, then the milestones, those that the missions just reached included.</summary>
-    public static List<ResultRewardEntry> ClaimAllWithRewards() => Claim(SpecMission.GetDaily(), DailyMilestones).Report(MISSION_TYPE.DAILY).Rewards;
+    public static List<ResultRewardEntry> ClaimAllWithRewards() =>
+        Claim(SpecMission.GetDaily(), DailyMilestones).Report(MISSION_TYPE.DAILY).Rewards;
 
     public static bool HasRewardBox(SpecMission spec) => spec.RewardBoxies.Any(box => box != RANDOM_BOX.NONE);
 
@@ -45,10 +48,13 @@ public static partial class MissionService
         OpenBoxes(milestone.RewardBoxes, milestone.RewardBoxCounts, 1, rewards);
     }
 
-    private static MissionClaim ClaimOne(int id) => SpecMission.Get(id) is { } spec ? Claim([spec], []).Report(spec.MissionType, id) : new();
+    private static MissionClaim ClaimOne(int id) =>
+        SpecMission.Get(id) is { } spec ? Claim([spec], []).Report(spec.MissionType, id) : new();
 
     private static MissionClaim ClaimOneMilestone(int id) =>
-        SpecMissionMilestone.Get(id) is { } milestone ? Claim([], [milestone]).Report(milestone.MissionType, id) : new();
+        SpecMissionMilestone.Get(id) is { } milestone
+            ? Claim([], [milestone]).Report(milestone.MissionType, id)
+            : new();
 
     private static MissionClaim Claim(IEnumerable<SpecMission> missions, IEnumerable<SpecMissionMilestone> milestones)
     {

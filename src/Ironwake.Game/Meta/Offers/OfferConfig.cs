@@ -25,7 +25,8 @@ public static class OfferConfig
 
     public static string? GetShopId(OFFER_TYPE type, int step) => ShopIdOf(PriceRow(type, step));
 
-    public static string? GetPriceTemplate(OFFER_TYPE type, int step) => ShopConfig.PriceTemplate(GetShopId(type, step));
+    public static string? GetPriceTemplate(OFFER_TYPE type, int step) =>
+        ShopConfig.PriceTemplate(GetShopId(type, step));
 
     /// <summary>The progress that the step needs before it can be bought.</summary>
     public static long Need(OFFER_TYPE type, int step) => PriceRow(type, step)?.Value ?? 0;
@@ -51,13 +52,15 @@ public static class OfferConfig
 
     public static IReadOnlyList<int> Days(OFFER_TYPE type, int step) => Of(type)[step].Days;
 
-    public static long Goal(OFFER_TYPE type, int step, int day) => Rewards(type, step, day) is [var first, ..] ? first.Value : 0;
+    public static long Goal(OFFER_TYPE type, int step, int day) =>
+        Rewards(type, step, day) is [var first, ..] ? first.Value : 0;
 
     public static IReadOnlyList<SpecOffer> Choices(OFFER_TYPE type, int step) => Of(type)[step].Choices;
 
     public static IReadOnlyList<SpecOffer> Picks(OFFER_TYPE type, int step) => Of(type)[step].Picks;
 
-    public static IReadOnlyList<(PRIVILEGE_TYPE Type, int Days)> Privileges(OFFER_TYPE type, int step) => Of(type)[step].Privileges;
+    public static IReadOnlyList<(PRIVILEGE_TYPE Type, int Days)> Privileges(OFFER_TYPE type, int step) =>
+        Of(type)[step].Privileges;
 
     public static bool HasTarget(OFFER_TYPE type) => Of(type).Target is not null;
 
@@ -83,7 +86,8 @@ public static class OfferConfig
     public static int PickupPityGroup(OFFER_TYPE type) => Of(type).Pity?.Day ?? 0;
 
     /// <summary>Purchases of an event shop's row in one season; 0 for no limit.</summary>
-    public static int ShopLimit(SpecOffer? row) => int.TryParse(row?.Text, CultureInfo.InvariantCulture, out var limit) ? Math.Max(0, limit) : 0;
+    public static int ShopLimit(SpecOffer? row) =>
+        int.TryParse(row?.Text, CultureInfo.InvariantCulture, out var limit) ? Math.Max(0, limit) : 0;
 
     /// <summary>Whether it is this offer's turn among those that share its event.</summary>
     public static bool IsRotationWeek(OFFER_TYPE type, DateTime utcNow)
@@ -93,7 +97,11 @@ public static class OfferConfig
         // Once the pet spurt is an event of its own, the two spurts no longer take turns within one.
         if (OfferService.IsSpurtType(rules.Owner) && TypesOf(LIVEOPS_TYPE.GACHA_SPURT_PET).Count > 0)
             return true;
-        if (rules.RotationSlot is { } turn && LiveOpsRotation.Manages(rules.Owner) && LiveOpsService.IsRotationSeason(rules.Owner))
+        if (
+            rules.RotationSlot is { } turn
+            && LiveOpsRotation.Manages(rules.Owner)
+            && LiveOpsService.IsRotationSeason(rules.Owner)
+        )
             return LiveOpsService.SeasonVariant(rules.Owner) == turn + 1;
         if (rules.Rotation is not var (slot, weeks, anchor))
             return true;
@@ -110,7 +118,8 @@ public static class OfferConfig
         public OfferIndex(IReadOnlyList<SpecOffer> table)
         {
             var rows = table.Where(static row => row.OfferType != OFFER_TYPE.NONE).ToList();
-            Offers = rows.GroupBy(static row => row.OfferType).ToDictionary(static offer => offer.Key, static offer => new OfferRules(offer));
+            Offers = rows.GroupBy(static row => row.OfferType)
+                .ToDictionary(static offer => offer.Key, static offer => new OfferRules(offer));
             var owned = Offers.Keys.Where(type => Offers[type].Owner != LIVEOPS_TYPE.NONE).Order().ToList();
             ByOwner = owned.Grouped(type => Offers[type].Owner);
             Owners = [.. owned.Select(type => Offers[type].Owner).Distinct()];

@@ -65,14 +65,30 @@ internal sealed class OfferRules
                 if (!Slots.Exists(slot => slot.Day == row.Day))
                     Slots.Add(row);
                 return true;
-            case OFFER_ENTRY.ATTEND: Attend.Add(row); return true;
-            case OFFER_ENTRY.GACHA: Gacha.Add(row); return true;
-            case OFFER_ENTRY.SHOP: Shop.Add(row); return true;
-            case OFFER_ENTRY.TARGET: Target = row; return true;
-            case OFFER_ENTRY.ATTEND_COST: AttendCost = row; return true;
-            case OFFER_ENTRY.PITY: Pity = row; return true;
-            case OFFER_ENTRY.TICKET: Ticket = row; return true;
-            case OFFER_ENTRY.CRYSTAL: Crystal = row; return true;
+            case OFFER_ENTRY.ATTEND:
+                Attend.Add(row);
+                return true;
+            case OFFER_ENTRY.GACHA:
+                Gacha.Add(row);
+                return true;
+            case OFFER_ENTRY.SHOP:
+                Shop.Add(row);
+                return true;
+            case OFFER_ENTRY.TARGET:
+                Target = row;
+                return true;
+            case OFFER_ENTRY.ATTEND_COST:
+                AttendCost = row;
+                return true;
+            case OFFER_ENTRY.PITY:
+                Pity = row;
+                return true;
+            case OFFER_ENTRY.TICKET:
+                Ticket = row;
+                return true;
+            case OFFER_ENTRY.CRYSTAL:
+                Crystal = row;
+                return true;
             case var _ when row.Step is < 1 or > MaxStep:
                 return false;
             default:
@@ -103,10 +119,19 @@ internal sealed class OfferRules
             case OFFER_ENTRY.GOAL when row.Day is >= 1 and <= MaxDay:
                 step.AddReward(row.Day, row);
                 break;
-            case OFFER_ENTRY.ROUND: step.AddReward(0, row); break;
-            case OFFER_ENTRY.CHOICE: step.Choices.Add(row); break;
-            case OFFER_ENTRY.PICK: step.Picks.Add(row); break;
-            case OFFER_ENTRY.PRIVILEGE when row.Value > 0 && PrivilegeTypeEx.TryParse(row.Text, out var privilege) && privilege != PRIVILEGE_TYPE.NONE:
+            case OFFER_ENTRY.ROUND:
+                step.AddReward(0, row);
+                break;
+            case OFFER_ENTRY.CHOICE:
+                step.Choices.Add(row);
+                break;
+            case OFFER_ENTRY.PICK:
+                step.Picks.Add(row);
+                break;
+            case OFFER_ENTRY.PRIVILEGE
+                when row.Value > 0
+                    && PrivilegeTypeEx.TryParse(row.Text, out var privilege)
+                    && privilege != PRIVILEGE_TYPE.NONE:
                 step.Privileges.Add((privilege, int.CreateSaturating(row.Value)));
                 break;
         }
@@ -117,9 +142,18 @@ internal sealed class OfferRules
     /// <summary>A date, or the serial number that a spreadsheet turns one into.</summary>
     private static DateTime? ParseAnchor(string text)
     {
-        if (DateTime.TryParse(text, CultureInfo.InvariantCulture, DateTimeStyles.AssumeUniversal | DateTimeStyles.AdjustToUniversal, out var date))
+        if (
+            DateTime.TryParse(
+                text,
+                CultureInfo.InvariantCulture,
+                DateTimeStyles.AssumeUniversal | DateTimeStyles.AdjustToUniversal,
+                out var date
+            )
+        )
             return date;
-        return double.TryParse(text, CultureInfo.InvariantCulture, out var serial) && serial is > 0 and < MaxSerialDate ? DateTime.FromOADate(serial) : null;
+        return double.TryParse(text, CultureInfo.InvariantCulture, out var serial) && serial is > 0 and < MaxSerialDate
+            ? DateTime.FromOADate(serial)
+            : null;
     }
 
     internal sealed class StepRules

@@ -25,7 +25,9 @@ public static partial class OfferService
 
     public static void RecordCharge(string shopId, IEnumerable<ResultRewardEntry> granted)
     {
-        var diamonds = granted.Where(static entry => entry is { Kind: RESULT_REWARD_KIND.ITEM, ItemType: ITEM_TYPE.DIAMOND }).Sum(static entry => entry.Amount);
+        var diamonds = granted
+            .Where(static entry => entry is { Kind: RESULT_REWARD_KIND.ITEM, ItemType: ITEM_TYPE.DIAMOND })
+            .Sum(static entry => entry.Amount);
         if (diamonds < 1 || !IsIapProduct(shopId))
             return;
         var (streak, total) = ChargeTarget(shopId);
@@ -37,9 +39,14 @@ public static partial class OfferService
 
     /// <summary>A diamond pack waits for the trusted clock, or its day would not count for the streaks.</summary>
     public static bool ShouldDeferChargeGrant(string shopId) =>
-        !UserClock.IsTrusted && IsIapProduct(shopId) && !TryGetOfferOf(shopId, out _) && ChargeTarget(shopId).Streak && Streaks.Any(IsOpen);
+        !UserClock.IsTrusted
+        && IsIapProduct(shopId)
+        && !TryGetOfferOf(shopId, out _)
+        && ChargeTarget(shopId).Streak
+        && Streaks.Any(IsOpen);
 
-    public static long StreakGoal(OFFER_TYPE type) => OfferConfig.Days(type, StreakStep) is [var first, ..] ? OfferConfig.Goal(type, StreakStep, first) : 0;
+    public static long StreakGoal(OFFER_TYPE type) =>
+        OfferConfig.Days(type, StreakStep) is [var first, ..] ? OfferConfig.Goal(type, StreakStep, first) : 0;
 
     public static int StreakMaxDay(OFFER_TYPE type) => OfferConfig.Days(type, StreakStep) is [.., var last] ? last : 0;
 
@@ -63,7 +70,8 @@ public static partial class OfferService
         return Saved();
     }
 
-    public static OFFER_SLOT_STATE GetTotalSlot(OFFER_TYPE type, int step) => GoalState(type, step, 0, unreached: LOCKED);
+    public static OFFER_SLOT_STATE GetTotalSlot(OFFER_TYPE type, int step) =>
+        GoalState(type, step, 0, unreached: LOCKED);
 
     public static bool ClaimTotal(OFFER_TYPE type, int step, List<ResultRewardEntry> granted)
     {
@@ -80,7 +88,12 @@ public static partial class OfferService
             return;
         var (today, goal) = (TodayKey, StreakGoal(type));
         var (before, after) = offer.AddChargeToday(type, today, diamonds);
-        if (before < goal && after >= goal && offer.GetStreakCountDateKey(type) != today && offer.GetStreakHoldDateKey(type) != today)
+        if (
+            before < goal
+            && after >= goal
+            && offer.GetStreakCountDateKey(type) != today
+            && offer.GetStreakHoldDateKey(type) != today
+        )
             CountStreakDay(offer, type);
     }
 

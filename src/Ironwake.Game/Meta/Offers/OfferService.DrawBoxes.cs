@@ -3,9 +3,15 @@ namespace Ironwake.Game.Meta.Offers;
 // Boxes that hold one random hero, vehicle, weapon, pet or barrier each.
 public static partial class OfferService
 {
-    public static bool IsPlayerDrawBox(RANDOM_BOX box) => box == RANDOM_BOX.PLAYER_BOX_LEGENDARY_OFFER || IsPickupCharacterBox(box) || PlayerPieceComposeService.IsPlayerBox(box);
+    public static bool IsPlayerDrawBox(RANDOM_BOX box) =>
+        box == RANDOM_BOX.PLAYER_BOX_LEGENDARY_OFFER
+        || IsPickupCharacterBox(box)
+        || PlayerPieceComposeService.IsPlayerBox(box);
 
-    public static bool IsVehicleDrawBox(RANDOM_BOX box) => box == RANDOM_BOX.VEHICLE_BOX_LEGENDARY_OFFER || IsPickupVehicleBox(box) || VehiclePieceComposeService.IsVehicleBox(box);
+    public static bool IsVehicleDrawBox(RANDOM_BOX box) =>
+        box == RANDOM_BOX.VEHICLE_BOX_LEGENDARY_OFFER
+        || IsPickupVehicleBox(box)
+        || VehiclePieceComposeService.IsVehicleBox(box);
 
     public static bool IsWeaponDrawBox(RANDOM_BOX box) => box == RANDOM_BOX.WEAPON_BOX_LEGENDARY_1;
 

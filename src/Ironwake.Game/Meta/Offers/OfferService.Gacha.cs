@@ -8,7 +8,8 @@ public static partial class OfferService
     /// <summary>A gacha row's step is its grade.</summary>
     private const int TopGrade = 1;
 
-    public static ITEM_TYPE PickupTicketItem(OFFER_TYPE gachaType) => OfferConfig.PickupTicket(gachaType)?.RewardItem ?? ITEM_TYPE.NONE;
+    public static ITEM_TYPE PickupTicketItem(OFFER_TYPE gachaType) =>
+        OfferConfig.PickupTicket(gachaType)?.RewardItem ?? ITEM_TYPE.NONE;
 
     public static long TicketPrice(OFFER_TYPE gachaType) => OfferConfig.PickupTicket(gachaType)?.Value ?? 0;
 
@@ -17,12 +18,25 @@ public static partial class OfferService
     /// <summary>Draws since the last top prize. They outlive seasons and are shared within the pity group.</summary>
     public static int PityCount(OFFER_TYPE gachaType) => Offer?.GetCarry(OfferConfig.PickupPityGroup(gachaType)) ?? 0;
 
-    public static int PityLeft(OFFER_TYPE gachaType) => Offer is not null && OfferConfig.PickupPity(gachaType) is > 0 and var pity ? Math.Max(1, pity - PityCount(gachaType)) : 0;
+    public static int PityLeft(OFFER_TYPE gachaType) =>
+        Offer is not null && OfferConfig.PickupPity(gachaType) is > 0 and var pity
+            ? Math.Max(1, pity - PityCount(gachaType))
+            : 0;
 
     public static bool BuyTickets(OFFER_TYPE gachaType, int count)
     {
-        var (ticket, cost, source) = (PickupTicketItem(gachaType), count * TicketPrice(gachaType), SourceOf(gachaType, "ticket"));
-        if (count < 1 || cost < 1 || ticket == ITEM_TYPE.NONE || !CanTrade(gachaType) || !Items!.Spend(ITEM_TYPE.DIAMOND, cost, source))
+        var (ticket, cost, source) = (
+            PickupTicketItem(gachaType),
+            count * TicketPrice(gachaType),
+            SourceOf(gachaType, "ticket")
+        );
+        if (
+            count < 1
+            || cost < 1
+            || ticket == ITEM_TYPE.NONE
+            || !CanTrade(gachaType)
+            || !Items!.Spend(ITEM_TYPE.DIAMOND, cost, source)
+        )
             return false;
         Items.Earn(ticket, count, source);
         PickupAnalytics.ReportTicketBuy(gachaType, count, cost, ticket);
@@ -30,12 +44,25 @@ public static partial class OfferService
     }
 
     public static bool CanDraw(OFFER_TYPE gachaType, int count) =>
-        count > 0 && CanTrade(gachaType) && IsWishReady(gachaType) && PickupTicketItem(gachaType) is not ITEM_TYPE.NONE and var ticket && Items!.Has(ticket, count);
+        count > 0
+        && CanTrade(gachaType)
+        && IsWishReady(gachaType)
+        && PickupTicketItem(gachaType) is not ITEM_TYPE.NONE and var ticket
+        && Items!.Has(ticket, count);
 
     /// <param name="rolled">Receives the row of each draw, for a board to walk to.</param>
-    public static bool Draw(OFFER_TYPE gachaType, int count, List<ResultRewardEntry> granted, List<SpecOffer>? rolled = null)
+    public static bool Draw(
+        OFFER_TYPE gachaType,
+        int count,
+        List<ResultRewardEntry> granted,
+        List<SpecOffer>? rolled = null
+    )
     {
-        var (ticket, source, rows) = (PickupTicketItem(gachaType), SourceOf(gachaType, "draw"), OfferConfig.GachaRows(gachaType));
+        var (ticket, source, rows) = (
+            PickupTicketItem(gachaType),
+            SourceOf(gachaType, "draw"),
+            OfferConfig.GachaRows(gachaType)
+        );
         if (!CanDraw(gachaType, count) || !CanRoll(gachaType) || !Items!.Spend(ticket, count, source))
             return false;
 
@@ -56,13 +83,20 @@ public static partial class OfferService
     }
 
     /// <param name="forced">Only the top grade may come.</param>
-    public static SpecOffer? RollGacha(IReadOnlyList<SpecOffer> rows, bool forced) => Roll(rows, row => forced && row.Step != TopGrade ? 0 : row.Value);
+    public static SpecOffer? RollGacha(IReadOnlyList<SpecOffer> rows, bool forced) =>
+        Roll(rows, row => forced && row.Step != TopGrade ? 0 : row.Value);
 
     /// <summary>Crystals from the gacha are shown in the frame of their row's grade.</summary>
     public static bool TryPickupFrame(OFFER_TYPE gachaType, SpecOffer row, out ITEM_RARITY frame)
     {
-        frame = row.Step switch { <= TopGrade => ITEM_RARITY.MYTHIC, 2 => ITEM_RARITY.LEGENDARY, _ => ITEM_RARITY.EPIC };
-        return row is { Entry: OFFER_ENTRY.GACHA, RewardBox: RANDOM_BOX.NONE, RewardItem: not ITEM_TYPE.NONE } && row.RewardItem == OfferConfig.PickupCrystal(gachaType);
+        frame = row.Step switch
+        {
+            <= TopGrade => ITEM_RARITY.MYTHIC,
+            2 => ITEM_RARITY.LEGENDARY,
+            _ => ITEM_RARITY.EPIC,
+        };
+        return row is { Entry: OFFER_ENTRY.GACHA, RewardBox: RANDOM_BOX.NONE, RewardItem: not ITEM_TYPE.NONE }
+            && row.RewardItem == OfferConfig.PickupCrystal(gachaType);
     }
 
     private static bool CanRoll(OFFER_TYPE gachaType)
@@ -74,7 +108,12 @@ public static partial class OfferService
         return false;
     }
 
-    private static void GrantPickupRow(OFFER_TYPE gachaType, SpecOffer row, string source, List<ResultRewardEntry> granted)
+    private static void GrantPickupRow(
+        OFFER_TYPE gachaType,
+        SpecOffer row,
+        string source,
+        List<ResultRewardEntry> granted
+    )
     {
         if (IsPickupBox(row.RewardBox))
         {

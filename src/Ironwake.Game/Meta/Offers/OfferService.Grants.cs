@@ -27,7 +27,12 @@ public static partial class OfferService
     public static void ReportGrantFailure(string message) => PurchaseTrouble.Report(message);
 
     /// <summary>Does not save: that is left to the purchase.</summary>
-    public static OFFER_SHOP_GRANT GrantShopProduct(string shopId, List<ResultRewardEntry> granted, List<PurchaseReport> reports, out string? ledgerNote)
+    public static OFFER_SHOP_GRANT GrantShopProduct(
+        string shopId,
+        List<ResultRewardEntry> granted,
+        List<PurchaseReport> reports,
+        out string? ledgerNote
+    )
     {
         var start = granted.Count;
         (var result, ledgerNote) = GrantShopProductCore(shopId, granted);
@@ -56,10 +61,14 @@ public static partial class OfferService
         // The money has been taken, so a payment that arrives late or out of turn is honoured, and noted as such.
         var asOffered = IsOpen(type) && IsStepOnSale(type, step);
         ApplyPurchase(offer, type, step, granted);
-        return (OFFER_SHOP_GRANT.GRANTED, $"{(asOffered ? "OFFER" : "OFFER_FORCED")}:{type}/S{step}{PrivilegeLedger(type, step)}");
+        return (
+            OFFER_SHOP_GRANT.GRANTED,
+            $"{(asOffered ? "OFFER" : "OFFER_FORCED")}:{type}/S{step}{PrivilegeLedger(type, step)}"
+        );
     }
 
-    private static bool HasEverOpened(OFFER_TYPE type) => IsOpen(type) || LiveOpsService.SeasonNo(OfferConfig.ToLiveOps(type)) > 0;
+    private static bool HasEverOpened(OFFER_TYPE type) =>
+        IsOpen(type) || LiveOpsService.SeasonNo(OfferConfig.ToLiveOps(type)) > 0;
 
     private static (OFFER_SHOP_GRANT, string?) Reject(string shopId, OFFER_TYPE type, int step, string reason)
     {
@@ -85,7 +94,14 @@ public static partial class OfferService
     public static bool IsPurchaseDayOffer(OFFER_TYPE type) => OfferConfig.ToLiveOps(type) == LIVEOPS_TYPE.OFFER_STARTER;
 
     /// <summary>Marks a slot, pays its rows and, given a kind of slot, reports the claim.</summary>
-    private static void ClaimSlot(OFFER_TYPE type, int step, int day, string source, string? slotKind, List<ResultRewardEntry> granted)
+    private static void ClaimSlot(
+        OFFER_TYPE type,
+        int step,
+        int day,
+        string source,
+        string? slotKind,
+        List<ResultRewardEntry> granted
+    )
     {
         var start = granted.Count;
         Offer!.MarkClaimed(type, step, day);
@@ -124,5 +140,7 @@ public static partial class OfferService
 
     /// <summary>A row drawn by weight; null when none has any.</summary>
     private static SpecOffer? Roll(IReadOnlyList<SpecOffer> rows, Func<SpecOffer, long> weightOf) =>
-        RandomBoxService.WeightedFloatIndex([.. rows.Select(row => (float)weightOf(row))]) is >= 0 and var index ? rows[index] : null;
+        RandomBoxService.WeightedFloatIndex([.. rows.Select(row => (float)weightOf(row))]) is >= 0 and var index
+            ? rows[index]
+            : null;
 }

@@ -8,7 +8,8 @@ public static partial class OfferService
     public const string ToastAdSoldOut = "common_toast_daily_ad_shortage";
     public const string ToastNotEnoughCurrency = "common_not_enough_currency";
 
-    public static PURCHASE_LIMIT GetShopPeriod(string? shopId) => ShopConfig.ShopData(shopId)?.PurchaseLimitPeriod ?? PURCHASE_LIMIT.NONE;
+    public static PURCHASE_LIMIT GetShopPeriod(string? shopId) =>
+        ShopConfig.ShopData(shopId)?.PurchaseLimitPeriod ?? PURCHASE_LIMIT.NONE;
 
     public static bool IsAdProduct(string? shopId) => ShopConfig.ShopData(shopId)?.PurchaseType == PURCHASE_TYPE.AD;
 
@@ -16,7 +17,8 @@ public static partial class OfferService
 
     public static bool IsFreeProduct(string? shopId) => ShopConfig.ShopData(shopId)?.PurchaseType == PURCHASE_TYPE.FREE;
 
-    public static bool TryGetOfferOf(string? shopId, out OFFER_TYPE type) => OfferConfig.TryGetProduct(shopId, out type, out _);
+    public static bool TryGetOfferOf(string? shopId, out OFFER_TYPE type) =>
+        OfferConfig.TryGetProduct(shopId, out type, out _);
 
     /// <summary>Purchases that count against the limit: those of the period, of the season, or ever.</summary>
     public static int GetLimitUsed(string shopId, SpecShopData? data)
@@ -24,23 +26,34 @@ public static partial class OfferService
         if (data is null || Purchases is not { } purchases)
             return 0;
         if (data.PurchaseLimitPeriod != PURCHASE_LIMIT.NONE)
-            return purchases.GetPeriodPurchaseCount(shopId, data.PurchaseLimitPeriod) + CountPendingGrant(purchases, shopId);
-        var before = OfferConfig.TryGetProduct(shopId, out var type, out var step) && IsSeasonal(type) ? InSeason(type)?.GetShopBase(type, step) ?? 0 : 0;
+            return purchases.GetPeriodPurchaseCount(shopId, data.PurchaseLimitPeriod)
+                + CountPendingGrant(purchases, shopId);
+        var before =
+            OfferConfig.TryGetProduct(shopId, out var type, out var step) && IsSeasonal(type)
+                ? InSeason(type)?.GetShopBase(type, step) ?? 0
+                : 0;
         return Math.Max(0, purchases.GetTotalPurchaseCount(shopId) - before);
     }
 
     /// <summary>Store purchases of the product that are verified but not yet granted.</summary>
-    public static int CountPendingGrant(UserShop? purchases, string shopId) => purchases?.GetUnreceivedRewards().Values.Count(shopId.Equals) ?? 0;
+    public static int CountPendingGrant(UserShop? purchases, string shopId) =>
+        purchases?.GetUnreceivedRewards().Values.Count(shopId.Equals) ?? 0;
 
     /// <summary>(0, -1) for a product without a limit.</summary>
     public static (int Used, int Limit) GetShopLimit(string? shopId) =>
-        ShopConfig.ShopData(shopId) is { PurchaseLimitCount: > 0 } data && Purchases is not null ? (GetLimitUsed(shopId!, data), data.PurchaseLimitCount) : (0, -1);
+        ShopConfig.ShopData(shopId) is { PurchaseLimitCount: > 0 } data && Purchases is not null
+            ? (GetLimitUsed(shopId!, data), data.PurchaseLimitCount)
+            : (0, -1);
 
-    public static bool IsSoldOut(string? shopId) => GetShopLimit(shopId) is (var used, > 0 and var limit) && used >= limit;
+    public static bool IsSoldOut(string? shopId) =>
+        GetShopLimit(shopId) is (var used, > 0 and var limit) && used >= limit;
 
-    public static bool AnyPaidBoughtToday(OFFER_TYPE type) => PaidSteps(type).Any(static step => Purchases?.GetPeriodPurchaseCount(step.ShopId, PURCHASE_LIMIT.DAILY) > 0);
+    public static bool AnyPaidBoughtToday(OFFER_TYPE type) =>
+        PaidSteps(type).Any(static step => Purchases?.GetPeriodPurchaseCount(step.ShopId, PURCHASE_LIMIT.DAILY) > 0);
 
-    public static bool HasPendingOfType(OFFER_TYPE type) => Purchases?.GetUnreceivedRewards().Values.Any(id => TryGetOfferOf(id, out var seller) && seller == type) ?? false;
+    public static bool HasPendingOfType(OFFER_TYPE type) =>
+        Purchases?.GetUnreceivedRewards().Values.Any(id => TryGetOfferOf(id, out var seller) && seller == type)
+        ?? false;
 
     /// <summary>True for any product that no offer sells.</summary>
     public static bool CanBuyShopProduct(string? shopId, bool ignoreChoice = false)
@@ -54,13 +67,18 @@ public static partial class OfferService
         return OfferConfig.IsRepeat(type) ? CanBuyRepeat(type, step, ignoreChoice) : IsStepOnSale(type, step);
     }
 
-    public static bool CanPressBuy(string? shopId) => !string.IsNullOrEmpty(shopId) && !IsSoldOut(shopId) && CanBuyShopProduct(shopId, ignoreChoice: true);
+    public static bool CanPressBuy(string? shopId) =>
+        !string.IsNullOrEmpty(shopId) && !IsSoldOut(shopId) && CanBuyShopProduct(shopId, ignoreChoice: true);
 
     public static string? GetBuyBlockToast(string? shopId)
     {
         if (IsSoldOut(shopId))
             return IsAdProduct(shopId) ? ToastAdSoldOut : ToastAlreadyPurchased;
-        if (OfferConfig.TryGetProduct(shopId, out var type, out var step) && OfferConfig.IsPriceAll(type, step) && AnyPaidBoughtToday(type))
+        if (
+            OfferConfig.TryGetProduct(shopId, out var type, out var step)
+            && OfferConfig.IsPriceAll(type, step)
+            && AnyPaidBoughtToday(type)
+        )
             return ToastBuyAllBlocked;
         return ShopConfig.ShopData(shopId) is { } data && ShopService.IsShortFor(data) ? ToastNotEnoughCurrency : null;
     }
@@ -90,7 +108,8 @@ public static partial class OfferService
         : IsOpen(type) ? "common_toast_purchase_unavailable"
         : "pickup_ended";
 
-    private static bool IsStepOnSale(OFFER_TYPE type, int step) => step == CurrentStep(type) && GetProgress(type) >= OfferConfig.Need(type, step);
+    private static bool IsStepOnSale(OFFER_TYPE type, int step) =>
+        step == CurrentStep(type) && GetProgress(type) >= OfferConfig.Need(type, step);
 
     private static IEnumerable<(int Step, string ShopId)> PaidSteps(OFFER_TYPE type)
     {

@@ -19,7 +19,8 @@ public static partial class OfferService
 
     public static string PickupTabPath(LIVEOPS_TYPE liveOps, string tab) => $"{GetRedDotPath(liveOps)}/{tab}";
 
-    public static string PickupDrawPath(LIVEOPS_TYPE liveOps, int count) => PickupTabPath(liveOps, $"Gacha/Draw{count}");
+    public static string PickupDrawPath(LIVEOPS_TYPE liveOps, int count) =>
+        PickupTabPath(liveOps, $"Gacha/Draw{count}");
 
     public static string SpurtTabPath(LIVEOPS_TYPE liveOps, OFFER_TYPE type) => $"{GetRedDotPath(liveOps)}/{type}";
 
@@ -34,16 +35,21 @@ public static partial class OfferService
             _ => type.ToString(),
         };
 
-    public static string ValueTabPath(OFFER_TYPE type) => $"{GetRedDotPath(LIVEOPS_TYPE.VALUE_PACKAGE)}/{ValueTabKey(type)}";
+    public static string ValueTabPath(OFFER_TYPE type) =>
+        $"{GetRedDotPath(LIVEOPS_TYPE.VALUE_PACKAGE)}/{ValueTabKey(type)}";
 
     public static string ValueTypePath(OFFER_TYPE type) => $"{ValueTabPath(type)}/{type}";
 
-    public static string ValueSlotPath(OFFER_TYPE type, int slot) => $"{ValueTypePath(type)}/{(IsChargeStreak(type) ? 'd' : 's')}{slot}";
+    public static string ValueSlotPath(OFFER_TYPE type, int slot) =>
+        $"{ValueTypePath(type)}/{(IsChargeStreak(type) ? 'd' : 's')}{slot}";
 
-    public static OFFER_TYPE GiftType(LIVEOPS_TYPE liveOps) => GiftTypes.TryGetValue(liveOps, out var gift) && OfferConfig.Steps(gift).Count > 0 ? gift : OFFER_TYPE.NONE;
+    public static OFFER_TYPE GiftType(LIVEOPS_TYPE liveOps) =>
+        GiftTypes.TryGetValue(liveOps, out var gift) && OfferConfig.Steps(gift).Count > 0 ? gift : OFFER_TYPE.NONE;
 
     public static bool HasGiftFree(LIVEOPS_TYPE liveOps) =>
-        IsVisible(liveOps) && StepProducts(GiftType(liveOps)).Any(static id => (IsFreeProduct(id) || AdRewardRedDot.CanClaimAdProduct(id)) && CanPressBuy(id));
+        IsVisible(liveOps)
+        && StepProducts(GiftType(liveOps))
+            .Any(static id => (IsFreeProduct(id) || AdRewardRedDot.CanClaimAdProduct(id)) && CanPressBuy(id));
 
     public static bool HasClaimableAdIn(OFFER_TYPE type) => StepProducts(type).Any(AdRewardRedDot.CanClaimAdProduct);
 
@@ -75,7 +81,14 @@ public static partial class OfferService
         {
             var isOpen = visible && IsTabOpen(type);
             foreach (var slot in ValueSlots(type))
-                RedDot.Set(ValueSlotPath(type, slot), isOpen && (CanClaimValue(type, slot) || AdRewardRedDot.CanClaimAdProduct(OfferConfig.GetShopId(type, slot))));
+                RedDot.Set(
+                    ValueSlotPath(type, slot),
+                    isOpen
+                        && (
+                            CanClaimValue(type, slot)
+                            || AdRewardRedDot.CanClaimAdProduct(OfferConfig.GetShopId(type, slot))
+                        )
+                );
         }
     }
 
@@ -95,8 +108,12 @@ public static partial class OfferService
     {
         var visible = IsVisible(liveOps);
         foreach (var type in OfferConfig.TypesOf(liveOps))
-            RedDot.Set(SpurtTabPath(liveOps, type), visible && ((OfferConfig.HasTarget(type) && HasClaimableSpurt(type)) || HasClaimableAdIn(type)));
+            RedDot.Set(
+                SpurtTabPath(liveOps, type),
+                visible && ((OfferConfig.HasTarget(type) && HasClaimableSpurt(type)) || HasClaimableAdIn(type))
+            );
     }
 
-    private static IEnumerable<string?> StepProducts(OFFER_TYPE type) => OfferConfig.Steps(type).Select(step => OfferConfig.GetShopId(type, step));
+    private static IEnumerable<string?> StepProducts(OFFER_TYPE type) =>
+        OfferConfig.Steps(type).Select(step => OfferConfig.GetShopId(type, step));
 }

@@ -12,7 +12,8 @@ public static partial class OfferService
     private static (OFFER_TYPE Type, int Slot, List<ResultRewardEntry> Rewards)? _lastSpin;
     private static long? _rouletteDotDueTicks;
 
-    public static int RouletteCooldownSec => Math.Max(0, SpecOption.GetInt(RouletteCooldownOptionKey, RouletteCooldownDefaultSec));
+    public static int RouletteCooldownSec =>
+        Math.Max(0, SpecOption.GetInt(RouletteCooldownOptionKey, RouletteCooldownDefaultSec));
 
     public static bool IsRoulette(OFFER_TYPE type) => OfferConfig.Slots(type).Count > 0;
 
@@ -20,13 +21,16 @@ public static partial class OfferService
 
     public static string? RouletteShopId(OFFER_TYPE type) => OfferConfig.GetShopId(type, RouletteStep);
 
-    public static bool IsRouletteShop(string? shopId) => OfferConfig.TryGetProduct(shopId, out var type, out var step) && step == RouletteStep && IsRoulette(type);
+    public static bool IsRouletteShop(string? shopId) =>
+        OfferConfig.TryGetProduct(shopId, out var type, out var step) && step == RouletteStep && IsRoulette(type);
 
     public static long RouletteSpins(OFFER_TYPE type) => GetProgress(type);
 
     /// <summary>(-1, -1) for a wheel without a limit.</summary>
     public static (int Left, int Limit) RouletteRemaining(OFFER_TYPE type) =>
-        GetShopLimit(RouletteShopId(type)) is (var used, > 0 and var limit) ? (Math.Max(0, limit - used), limit) : (-1, -1);
+        GetShopLimit(RouletteShopId(type)) is (var used, > 0 and var limit)
+            ? (Math.Max(0, limit - used), limit)
+            : (-1, -1);
 
     /// <summary>Neither a period's first spin nor a sold-out wheel shows a cooldown.</summary>
     public static TimeSpan RouletteCooldownLeft(OFFER_TYPE type)
@@ -36,12 +40,15 @@ public static partial class OfferService
         return new(applies ? Math.Max(0, CooldownEnd(type) - UserClock.UtcNow.Ticks) : 0);
     }
 
-    public static bool CanSpin(OFFER_TYPE type) => RouletteShopId(type) is { } shopId && IsOpen(type) && !IsSoldOut(shopId) && CanBuyShopProduct(shopId);
+    public static bool CanSpin(OFFER_TYPE type) =>
+        RouletteShopId(type) is { } shopId && IsOpen(type) && !IsSoldOut(shopId) && CanBuyShopProduct(shopId);
 
     public static float RouletteChance(OFFER_TYPE type, int index)
     {
         var slots = OfferConfig.Slots(type);
-        return slots.ElementAtOrDefault(index) is { Value: > 0 } slot ? (float)slot.Value / slots.Sum(static row => Math.Max(0, row.Value)) : 0;
+        return slots.ElementAtOrDefault(index) is { Value: > 0 } slot
+            ? (float)slot.Value / slots.Sum(static row => Math.Max(0, row.Value))
+            : 0;
     }
 
     /// <summary>A spin is available that the player has not looked at. Asking during a cooldown sets the red dot's timer.</summary>
@@ -75,15 +82,22 @@ public static partial class OfferService
 
     public static List<int> RouletteMilestones(OFFER_TYPE type) => NumberedDays(type, RouletteStep);
 
-    public static long RouletteMilestoneGoal(OFFER_TYPE type, int milestone) => OfferConfig.Goal(type, RouletteStep, milestone);
+    public static long RouletteMilestoneGoal(OFFER_TYPE type, int milestone) =>
+        OfferConfig.Goal(type, RouletteStep, milestone);
 
-    public static OFFER_SLOT_STATE GetRouletteMilestoneState(OFFER_TYPE type, int milestone) => GoalState(type, RouletteStep, milestone, unreached: WAITING);
+    public static OFFER_SLOT_STATE GetRouletteMilestoneState(OFFER_TYPE type, int milestone) =>
+        GoalState(type, RouletteStep, milestone, unreached: WAITING);
 
     public static bool ClaimRouletteMilestone(OFFER_TYPE type, int milestone, List<ResultRewardEntry> granted) =>
-        GetRouletteMilestoneState(type, milestone) == CLAIMABLE && ClaimSpurtSlot(type, RouletteStep, milestone, OfferAnalytics.SLOT_MILESTONE, granted);
+        GetRouletteMilestoneState(type, milestone) == CLAIMABLE
+        && ClaimSpurtSlot(type, RouletteStep, milestone, OfferAnalytics.SLOT_MILESTONE, granted);
 
     public static bool HasClaimableRoulette(OFFER_TYPE type) =>
-        IsOpen(type) && (HasRouletteSpinReady(type) || RouletteMilestones(type).Exists(milestone => GetRouletteMilestoneState(type, milestone) == CLAIMABLE));
+        IsOpen(type)
+        && (
+            HasRouletteSpinReady(type)
+            || RouletteMilestones(type).Exists(milestone => GetRouletteMilestoneState(type, milestone) == CLAIMABLE)
+        );
 
     /// <summary>Hands the last spin to the wheel's screen, once.</summary>
     public static bool TryTakeLastSpin(OFFER_TYPE type, out int index, out List<ResultRewardEntry> rewards)
@@ -93,7 +107,8 @@ public static partial class OfferService
         return spin?.Type == type;
     }
 
-    private static long CooldownEnd(OFFER_TYPE type) => (Offer?.GetRouletteSpinTicks(type) ?? 0) + RouletteCooldownSec * TimeSpan.TicksPerSecond;
+    private static long CooldownEnd(OFFER_TYPE type) =>
+        (Offer?.GetRouletteSpinTicks(type) ?? 0) + RouletteCooldownSec * TimeSpan.TicksPerSecond;
 
     /// <summary>The prize stays out of the purchase's own list, or its popup would give it away before the wheel has turned.</summary>
     private static (OFFER_SHOP_GRANT, string?) GrantRoulette(UserOffer offer, OFFER_TYPE type)

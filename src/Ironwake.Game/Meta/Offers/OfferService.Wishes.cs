@@ -1,6 +1,10 @@
 namespace Ironwake.Game.Meta.Offers;
 
-public enum PICKUP_KIND { VEHICLE, CHARACTER }
+public enum PICKUP_KIND
+{
+    VEHICLE,
+    CHARACTER,
+}
 
 // A pickup box repeats no unit until the wished one has come; then it is full again and wants a new wish.
 public static partial class OfferService
@@ -16,16 +20,23 @@ public static partial class OfferService
 
     public static bool IsPickupBox(RANDOM_BOX box) => IsPickupVehicleBox(box) || IsPickupCharacterBox(box);
 
-    public static PICKUP_KIND KindOf(RANDOM_BOX box) => IsPickupVehicleBox(box) ? PICKUP_KIND.VEHICLE : PICKUP_KIND.CHARACTER;
+    public static PICKUP_KIND KindOf(RANDOM_BOX box) =>
+        IsPickupVehicleBox(box) ? PICKUP_KIND.VEHICLE : PICKUP_KIND.CHARACTER;
 
     public static RANDOM_BOX PickupBox(OFFER_TYPE gachaType, PICKUP_KIND kind) =>
-        OfferConfig.GachaRows(gachaType).Select(static row => row.RewardBox).FirstOrDefault(box => IsPickupBox(box) && KindOf(box) == kind);
+        OfferConfig
+            .GachaRows(gachaType)
+            .Select(static row => row.RewardBox)
+            .FirstOrDefault(box => IsPickupBox(box) && KindOf(box) == kind);
 
-    public static int[] PickupCandidates(OFFER_TYPE gachaType, PICKUP_KIND kind) => SpecRandomBox.GetByBox(PickupBox(gachaType, kind))?.CountWeights ?? [];
+    public static int[] PickupCandidates(OFFER_TYPE gachaType, PICKUP_KIND kind) =>
+        SpecRandomBox.GetByBox(PickupBox(gachaType, kind))?.CountWeights ?? [];
 
-    public static ITEM_TYPE PickupItemOf(PICKUP_KIND kind, int id) => kind == PICKUP_KIND.VEHICLE ? UserVehicle.GetVehicleDupItemType(id) : UserPlayer.GetPlayerDupItemType(id);
+    public static ITEM_TYPE PickupItemOf(PICKUP_KIND kind, int id) =>
+        kind == PICKUP_KIND.VEHICLE ? UserVehicle.GetVehicleDupItemType(id) : UserPlayer.GetPlayerDupItemType(id);
 
-    public static bool IsPickupObtained(OFFER_TYPE gachaType, PICKUP_KIND kind, int index) => InSeason(gachaType)?.IsClaimed(gachaType, ObtainedStep(kind), index + 1) ?? false;
+    public static bool IsPickupObtained(OFFER_TYPE gachaType, PICKUP_KIND kind, int index) =>
+        InSeason(gachaType)?.IsClaimed(gachaType, ObtainedStep(kind), index + 1) ?? false;
 
     /// <summary>The wished unit's id; 0 for none.</summary>
     public static int GetWish(OFFER_TYPE gachaType, PICKUP_KIND kind) =>
@@ -50,9 +61,16 @@ public static partial class OfferService
         return Saved();
     }
 
-    public static bool IsWishReady(OFFER_TYPE gachaType) => Enum.GetValues<PICKUP_KIND>().All(kind => GetWish(gachaType, kind) != 0 || StillInBox(gachaType, kind).Count == 0);
+    public static bool IsWishReady(OFFER_TYPE gachaType) =>
+        Enum.GetValues<PICKUP_KIND>()
+            .All(kind => GetWish(gachaType, kind) != 0 || StillInBox(gachaType, kind).Count == 0);
 
-    private static void GrantPickupBox(OFFER_TYPE gachaType, RANDOM_BOX box, string source, List<ResultRewardEntry> granted)
+    private static void GrantPickupBox(
+        OFFER_TYPE gachaType,
+        RANDOM_BOX box,
+        string source,
+        List<ResultRewardEntry> granted
+    )
     {
         var kind = KindOf(box);
         var candidates = PickupCandidates(gachaType, kind);
@@ -62,7 +80,9 @@ public static partial class OfferService
             return;
         }
 
-        var index = StillInBox(gachaType, kind) is { Count: > 0 } pool ? Rng.Pick(pool) : Rng.Range(0, candidates.Length);
+        var index = StillInBox(gachaType, kind) is { Count: > 0 } pool
+            ? Rng.Pick(pool)
+            : Rng.Range(0, candidates.Length);
         var (id, units) = (candidates[index], kind == PICKUP_KIND.VEHICLE ? DrawnUnit.Vehicle : DrawnUnit.Hero);
         if (!units.Exists(id) || units.Grant(id, source) is not { } entry)
         {
@@ -81,9 +101,14 @@ public static partial class OfferService
     }
 
     private static List<int> StillInBox(OFFER_TYPE gachaType, PICKUP_KIND kind) =>
-        [.. Enumerable.Range(0, PickupCandidates(gachaType, kind).Length).Where(index => !IsPickupObtained(gachaType, kind, index))];
+        [
+            .. Enumerable
+                .Range(0, PickupCandidates(gachaType, kind).Length)
+                .Where(index => !IsPickupObtained(gachaType, kind, index)),
+        ];
 
     private static int WishStep(PICKUP_KIND kind) => kind == PICKUP_KIND.VEHICLE ? WishStepVehicle : WishStepCharacter;
 
-    private static int ObtainedStep(PICKUP_KIND kind) => kind == PICKUP_KIND.VEHICLE ? ObtainedStepVehicle : ObtainedStepCharacter;
+    private static int ObtainedStep(PICKUP_KIND kind) =>
+        kind == PICKUP_KIND.VEHICLE ? ObtainedStepVehicle : ObtainedStepCharacter;
 }

@@ -17,12 +17,15 @@ public static partial class OfferService
 
     private static UserShop? Purchases => User.Get<UserShop>();
 
-    public static bool IsOpen(OFFER_TYPE type) => LiveOpsService.IsActive(OfferConfig.ToLiveOps(type)) && OfferConfig.IsRotationWeek(type, UserClock.UtcNow);
+    public static bool IsOpen(OFFER_TYPE type) =>
+        LiveOpsService.IsActive(OfferConfig.ToLiveOps(type)) && OfferConfig.IsRotationWeek(type, UserClock.UtcNow);
 
     /// <summary>A tab's conditions gate only the first purchase.</summary>
-    public static bool IsTabOpen(OFFER_TYPE type) => IsOpen(type) && (LiveOpsService.EvaluateOfferTab(type) || CurrentStep(type) > 1);
+    public static bool IsTabOpen(OFFER_TYPE type) =>
+        IsOpen(type) && (LiveOpsService.EvaluateOfferTab(type) || CurrentStep(type) > 1);
 
-    public static bool IsVisible(LIVEOPS_TYPE liveOps) => LiveOpsService.IsActive(liveOps) && !OfferConfig.TypesOf(liveOps).All(IsDone);
+    public static bool IsVisible(LIVEOPS_TYPE liveOps) =>
+        LiveOpsService.IsActive(liveOps) && !OfferConfig.TypesOf(liveOps).All(IsDone);
 
     public static bool IsSeasonal(OFFER_TYPE type) => LiveOpsService.IsTimeLimited(OfferConfig.ToLiveOps(type));
 
@@ -50,13 +53,19 @@ public static partial class OfferService
             return HasClaimableValue(type);
         if (IsPrivilegeTrial(type))
             return false;
-        return IsPickupType(type) ? HasClaimableAttend(type) || HasClaimableGoal(type) : DaySlots(type).Contains(CLAIMABLE);
+        return IsPickupType(type)
+            ? HasClaimableAttend(type) || HasClaimableGoal(type)
+            : DaySlots(type).Contains(CLAIMABLE);
     }
 
     /// <summary>Moves the offer on to its event's current season, which clears the last one's state.</summary>
     public static void EnsureSeason(OFFER_TYPE type)
     {
-        if (UserClock.IsTrusted && Offer is { } offer && offer.EnsureSeason(type, LiveOpsService.SeasonNo(OfferConfig.ToLiveOps(type))))
+        if (
+            UserClock.IsTrusted
+            && Offer is { } offer
+            && offer.EnsureSeason(type, LiveOpsService.SeasonNo(OfferConfig.ToLiveOps(type)))
+        )
             CaptureShopBase(offer, type);
     }
 
@@ -104,23 +113,33 @@ public static partial class OfferService
         return day <= (UserClock.IsTrusted ? DayIndex(type, step) : 1) ? CLAIMABLE : WAITING;
     }
 
-    public static bool Claim(OFFER_TYPE type, int step, int day, List<ResultRewardEntry> granted) => ClaimNoSave(type, step, day, granted, report: true) && Saved();
+    public static bool Claim(OFFER_TYPE type, int step, int day, List<ResultRewardEntry> granted) =>
+        ClaimNoSave(type, step, day, granted, report: true) && Saved();
 
     public static bool ClaimNoSave(OFFER_TYPE type, int step, int day, List<ResultRewardEntry> granted, bool report)
     {
         if (GetSlotState(type, step, day) != CLAIMABLE)
             return false;
-        ClaimSlot(type, step, day, $"{StepSource(type, step)}_d{day}", report ? OfferAnalytics.SLOT_DAY : null, granted);
+        ClaimSlot(
+            type,
+            step,
+            day,
+            $"{StepSource(type, step)}_d{day}",
+            report ? OfferAnalytics.SLOT_DAY : null,
+            granted
+        );
         return true;
     }
 
-    public static int DaysBetween(int fromKey, int toKey) => fromKey < 1 || toKey < 1 ? 0 : (FromKey(toKey) - FromKey(fromKey)).Days;
+    public static int DaysBetween(int fromKey, int toKey) =>
+        fromKey < 1 || toKey < 1 ? 0 : (FromKey(toKey) - FromKey(fromKey)).Days;
 
     public static DateTime FromKey(int key) => new(key / 10000, key / 100 % 100, key % 100, 0, 0, 0, DateTimeKind.Utc);
 
     public static int ShiftDateKey(int key, int days) => UserClock.ComputeDateKey(FromKey(key).AddDays(days));
 
-    public static OFFER_TYPE FindType(LIVEOPS_TYPE liveOps, Func<OFFER_TYPE, bool> match) => OfferConfig.TypesOf(liveOps).FirstOrDefault(match);
+    public static OFFER_TYPE FindType(LIVEOPS_TYPE liveOps, Func<OFFER_TYPE, bool> match) =>
+        OfferConfig.TypesOf(liveOps).FirstOrDefault(match);
 
     /// <summary>The record, brought up to the offer's current season.</summary>
     private static UserOffer? InSeason(OFFER_TYPE type)
@@ -134,7 +153,12 @@ public static partial class OfferService
     {
         if (Purchases is not { } purchases || !IsSeasonal(type))
             return;
-        foreach (var price in OfferConfig.Steps(type).Select(step => OfferConfig.PriceRow(type, step)).Append(OfferConfig.PriceAllRow(type)))
+        foreach (
+            var price in OfferConfig
+                .Steps(type)
+                .Select(step => OfferConfig.PriceRow(type, step))
+                .Append(OfferConfig.PriceAllRow(type))
+        )
         {
             if (price is { Text.Length: > 0 } && GetShopPeriod(price.Text) == PURCHASE_LIMIT.NONE)
                 offer.SetShopBase(type, price.Step, purchases.GetTotalPurchaseCount(price.Text));
@@ -142,9 +166,12 @@ public static partial class OfferService
     }
 
     private static IEnumerable<OFFER_SLOT_STATE> DaySlots(OFFER_TYPE type) =>
-        Enumerable.Range(1, OfferConfig.StepCount(type)).SelectMany(step => NumberedDays(type, step).Select(day => GetSlotState(type, step, day)));
+        Enumerable
+            .Range(1, OfferConfig.StepCount(type))
+            .SelectMany(step => NumberedDays(type, step).Select(day => GetSlotState(type, step, day)));
 
-    private static List<int> NumberedDays(OFFER_TYPE type, int step) => [.. OfferConfig.Days(type, step).Where(static day => day > 0)];
+    private static List<int> NumberedDays(OFFER_TYPE type, int step) =>
+        [.. OfferConfig.Days(type, step).Where(static day => day > 0)];
 
     /// <summary>A slot that opens when the offer's progress reaches its goal.</summary>
     private static OFFER_SLOT_STATE GoalState(OFFER_TYPE type, int step, int day, OFFER_SLOT_STATE unreached)
@@ -153,7 +180,9 @@ public static partial class OfferService
             return LOCKED;
         if (offer.IsClaimed(type, step, day))
             return CLAIMED;
-        return OfferConfig.Goal(type, step, day) is > 0 and var goal && offer.GetProgress(type) >= goal ? CLAIMABLE : unreached;
+        return OfferConfig.Goal(type, step, day) is > 0 and var goal && offer.GetProgress(type) >= goal
+            ? CLAIMABLE
+            : unreached;
     }
 
     private static string Source(OFFER_TYPE type) => $"{SOURCE_PREFIX}{(int)type}";

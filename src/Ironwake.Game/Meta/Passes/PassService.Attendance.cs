@@ -8,13 +8,19 @@ public static partial class PassService
     private static bool FollowsCalendar => PassConfig.DurationDays(Attendance) > 0;
 
     public static bool TryAttend() =>
-        UserClock.IsTrusted && PassConfig.HasContent(Attendance) && IsOpen(Attendance) && InPeriod(Attendance) is { } pass
+        UserClock.IsTrusted
+        && PassConfig.HasContent(Attendance)
+        && IsOpen(Attendance)
+        && InPeriod(Attendance) is { } pass
         && pass.MarkAttended(GetAttendanceDayIndex(pass), UserClock.TodayDateKey, byDayBit: FollowsCalendar);
 
     public static async Task<bool> RecoverByAdAsync(int day)
     {
         const REWARD_AD placement = REWARD_AD.PASS_ATTENDANCE_RECOVER;
-        if (GetState(Attendance, PASS_TRACK.FREE, day) != PASS_SLOT_STATE.RECOVERABLE || !await AD.ShowRewardedAd(placement))
+        if (
+            GetState(Attendance, PASS_TRACK.FREE, day) != PASS_SLOT_STATE.RECOVERABLE
+            || !await AD.ShowRewardedAd(placement)
+        )
             return false;
         User.Get<UserAd>()?.RecordRewardAdView(placement);
         Record?.MarkRecovered(day);
@@ -27,10 +33,14 @@ public static partial class PassService
         var start = UserPass.PeriodStartTicks(Attendance);
         if (!UserClock.IsTrusted || (FollowsCalendar && start <= 0))
             return 0;
-        var past = FollowsCalendar ? (UserClock.UtcNow.Ticks - start) / TimeSpan.TicksPerDay : int.PopCount(pass.AttendMask);
+        var past = FollowsCalendar
+            ? (UserClock.UtcNow.Ticks - start) / TimeSpan.TicksPerDay
+            : int.PopCount(pass.AttendMask);
         return (int)Math.Clamp(past + 1, 1, Math.Max(1, PassConfig.MaxLevel(Attendance)));
     }
 
     private static int AttendTodayLevel(UserPass pass) =>
-        !FollowsCalendar && pass.LastAttendDateKey == UserClock.TodayDateKey ? Math.Max(1, int.PopCount(pass.AttendMask)) : GetAttendanceDayIndex(pass);
+        !FollowsCalendar && pass.LastAttendDateKey == UserClock.TodayDateKey
+            ? Math.Max(1, int.PopCount(pass.AttendMask))
+            : GetAttendanceDayIndex(pass);
 }

@@ -1,7 +1,13 @@
 namespace Ironwake.Game.Meta.Passes;
 
 /// <summary>What the passes made of a bought product; the values mean what they do in <see cref="OFFER_SHOP_GRANT"/>.</summary>
-public enum PASS_SHOP_GRANT { NOT_PASS, GRANTED, DEFERRED, REJECTED }
+public enum PASS_SHOP_GRANT
+{
+    NOT_PASS,
+    GRANTED,
+    DEFERRED,
+    REJECTED,
+}
 
 // Buying the paid and premium tracks.
 public static partial class PassService
@@ -9,7 +15,10 @@ public static partial class PassService
     public const string SOURCE_BUY_PREFIX = "pass_buy_";
 
     /// <summary>Free card rerolls in each battle, from the tracks the player owns.</summary>
-    public static int FreeRerollBonus => PassConfig.ALL.Where(IsOpen).Sum(static type => OwnedRerolls(type, PASS_TRACK.PAID) + OwnedRerolls(type, PASS_TRACK.PREMIUM));
+    public static int FreeRerollBonus =>
+        PassConfig
+            .ALL.Where(IsOpen)
+            .Sum(static type => OwnedRerolls(type, PASS_TRACK.PAID) + OwnedRerolls(type, PASS_TRACK.PREMIUM));
 
     public static bool Purchase(PASS_TYPE type, PASS_TRACK track, int round, List<ResultRewardEntry> granted)
     {
@@ -23,9 +32,19 @@ public static partial class PassService
     /// <summary>True for any product that no pass sells.</summary>
     public static bool CanBuyShopProduct(string shopId) =>
         !PassConfig.TryGetProduct(shopId, out var type, out var track, out var round)
-        || (!ShopService.HasPending(shopId) && UserClock.IsTrusted && IsForSale(type, track, round) && IsRoundOpen(type, round));
+        || (
+            !ShopService.HasPending(shopId)
+            && UserClock.IsTrusted
+            && IsForSale(type, track, round)
+            && IsRoundOpen(type, round)
+        );
 
-    public static PASS_SHOP_GRANT GrantShopProduct(string shopId, List<ResultRewardEntry> granted, List<PurchaseReport> reports, out string? ledgerNote)
+    public static PASS_SHOP_GRANT GrantShopProduct(
+        string shopId,
+        List<ResultRewardEntry> granted,
+        List<PurchaseReport> reports,
+        out string? ledgerNote
+    )
     {
         ledgerNote = null;
         if (!PassConfig.TryGetProduct(shopId, out var type, out var track, out var round))
@@ -49,7 +68,9 @@ public static partial class PassService
     }
 
     private static bool IsForSale(PASS_TYPE type, PASS_TRACK track, int round) =>
-        (track == PASS_TRACK.PAID || (track == PASS_TRACK.PREMIUM && PassConfig.HasPremium(type))) && IsOpen(type) && InPeriod(type)?.IsPurchased(type, track, round) == false;
+        (track == PASS_TRACK.PAID || (track == PASS_TRACK.PREMIUM && PassConfig.HasPremium(type)))
+        && IsOpen(type)
+        && InPeriod(type)?.IsPurchased(type, track, round) == false;
 
     private static void ApplyPurchase(PASS_TYPE type, PASS_TRACK track, int round, List<ResultRewardEntry> granted)
     {
@@ -58,5 +79,6 @@ public static partial class PassService
             GrantRow(row, SOURCE_BUY_PREFIX + type.ToEnumStringLower(), granted);
     }
 
-    private static int OwnedRerolls(PASS_TYPE type, PASS_TRACK track) => IsRoundOwned(type, track, 1) ? Math.Max(0, PassConfig.FreeRerollValue(type, track)) : 0;
+    private static int OwnedRerolls(PASS_TYPE type, PASS_TRACK track) =>
+        IsRoundOwned(type, track, 1) ? Math.Max(0, PassConfig.FreeRerollValue(type, track)) : 0;
 }

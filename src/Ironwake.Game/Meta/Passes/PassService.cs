@@ -13,18 +13,24 @@ public static partial class PassService
 
     public static bool IsTimeLimited(PASS_TYPE type) => LiveOpsService.IsTimeLimited(PassConfig.ToLiveOps(type));
 
-    public static bool IsResting(PASS_TYPE type) => LiveOpsService.GetPhase(PassConfig.ToLiveOps(type)) == LIVEOPS_PHASE.RESTING;
+    public static bool IsResting(PASS_TYPE type) =>
+        LiveOpsService.GetPhase(PassConfig.ToLiveOps(type)) == LIVEOPS_PHASE.RESTING;
 
     public static TimeSpan Remaining(PASS_TYPE type) => UserPass.PeriodRemaining(type);
 
-    public static string FormatRemaining(PASS_TYPE type) => IsTimeLimited(type) ? LiveOpsService.FormatRemaining(Remaining(type)) : "";
+    public static string FormatRemaining(PASS_TYPE type) =>
+        IsTimeLimited(type) ? LiveOpsService.FormatRemaining(Remaining(type)) : "";
 
-    public static bool IsVisible(PASS_TYPE type) => PassConfig.HasContent(type) && (IsOpen(type) || IsResting(type)) && (IsTimeLimited(type) || !IsFullyComplete(type));
+    public static bool IsVisible(PASS_TYPE type) =>
+        PassConfig.HasContent(type)
+        && (IsOpen(type) || IsResting(type))
+        && (IsTimeLimited(type) || !IsFullyComplete(type));
 
     public static bool AnyVisible() => PassConfig.ALL.Any(IsVisible);
 
     public static bool IsFullyComplete(PASS_TYPE type) =>
-        InPeriod(type) is { } pass && Cells(type).Where(PassConfig.IsValidReward).All(row => pass.IsClaimed(type, row.Track, row.Level));
+        InPeriod(type) is { } pass
+        && Cells(type).Where(PassConfig.IsValidReward).All(row => pass.IsClaimed(type, row.Track, row.Level));
 
     public static int GetLevel(PASS_TYPE type)
     {
@@ -44,24 +50,37 @@ public static partial class PassService
     public static void GetLevelProgress(PASS_TYPE type, out long current, out long need) =>
         (current, need) = type switch
         {
-            PASS_TYPE.LEVEL => User.Get<UserLevel>() is { IsMaxLevel: false } user ? (user.ExpProgressInLevel, user.ExpRequiredInLevel) : (0L, 0L),
+            PASS_TYPE.LEVEL => User.Get<UserLevel>() is { IsMaxLevel: false } user
+                ? (user.ExpProgressInLevel, user.ExpRequiredInLevel)
+                : (0L, 0L),
             PASS_TYPE.ATTENDANCE or PASS_TYPE.STAGE => (0L, 0L),
-            _ when GetLevel(type) < PassConfig.MaxLevel(type) && Record is { } pass => (pass.GetProgress(type) % PassConfig.LevelCost(type), (long)PassConfig.LevelCost(type)),
+            _ when GetLevel(type) < PassConfig.MaxLevel(type) && Record is { } pass => (
+                pass.GetProgress(type) % PassConfig.LevelCost(type),
+                (long)PassConfig.LevelCost(type)
+            ),
             _ => (0L, 0L),
         };
 
-    public static int GetCurrentRound(PASS_TYPE type) => PassConfig.RoundOf(type, Math.Min(GetLevel(type) + 1, PassConfig.MaxLevel(type)));
+    public static int GetCurrentRound(PASS_TYPE type) =>
+        PassConfig.RoundOf(type, Math.Min(GetLevel(type) + 1, PassConfig.MaxLevel(type)));
 
     /// <summary>A later round opens with the purchase of the paid track of the one before.</summary>
-    public static bool IsRoundOpen(PASS_TYPE type, int round) => round <= 1 || !PassConfig.HasRounds(type) || IsRoundOwned(type, PASS_TRACK.PAID, round - 1);
+    public static bool IsRoundOpen(PASS_TYPE type, int round) =>
+        round <= 1 || !PassConfig.HasRounds(type) || IsRoundOwned(type, PASS_TRACK.PAID, round - 1);
 
-    public static bool IsRoundOwned(PASS_TYPE type, PASS_TRACK track, int round) => InPeriod(type)?.IsPurchased(type, track, round) ?? false;
+    public static bool IsRoundOwned(PASS_TYPE type, PASS_TRACK track, int round) =>
+        InPeriod(type)?.IsPurchased(type, track, round) ?? false;
 
-    public static bool IsTrackOwned(PASS_TYPE type, PASS_TRACK track, int level) => IsRoundOwned(type, track, PassConfig.RoundOf(type, level));
+    public static bool IsTrackOwned(PASS_TYPE type, PASS_TRACK track, int level) =>
+        IsRoundOwned(type, track, PassConfig.RoundOf(type, level));
 
     public static PASS_SLOT_STATE GetState(PASS_TYPE type, PASS_TRACK track, int level)
     {
-        if (!PassConfig.IsValidReward(PassConfig.GetRewardRow(type, track, level)) || !IsOpen(type) || InPeriod(type) is not { } pass)
+        if (
+            !PassConfig.IsValidReward(PassConfig.GetRewardRow(type, track, level))
+            || !IsOpen(type)
+            || InPeriod(type) is not { } pass
+        )
             return PASS_SLOT_STATE.LOCKED;
         if (pass.IsClaimed(type, track, level))
             return PASS_SLOT_STATE.CLAIMED;
@@ -71,7 +90,12 @@ public static partial class PassService
             return PASS_SLOT_STATE.LOCKED;
 
         // A free attendance reward must be taken on its day; afterwards only an ad brings it back.
-        if (type == PASS_TYPE.ATTENDANCE && track == PASS_TRACK.FREE && !(level == reached && pass.IsAttended(level)) && !pass.IsRecovered(level))
+        if (
+            type == PASS_TYPE.ATTENDANCE
+            && track == PASS_TRACK.FREE
+            && !(level == reached && pass.IsAttended(level))
+            && !pass.IsRecovered(level)
+        )
             return PassConfig.IsAdRecover(type) ? PASS_SLOT_STATE.RECOVERABLE : PASS_SLOT_STATE.LOCKED;
         return IsTrackOwned(type, track, level) ? PASS_SLOT_STATE.CLAIMABLE : PASS_SLOT_STATE.PAID_LOCKED;
     }
@@ -80,7 +104,8 @@ public static partial class PassService
 
     public static bool HasAnyClaimable(PASS_TYPE type) => HasAnyCell(type, PASS_SLOT_STATE.CLAIMABLE);
 
-    public static bool HasAnyRedDot(PASS_TYPE type) => HasAnyClaimable(type) || (AdRewardRedDot.Enabled && HasAnyCell(type, PASS_SLOT_STATE.RECOVERABLE));
+    public static bool HasAnyRedDot(PASS_TYPE type) =>
+        HasAnyClaimable(type) || (AdRewardRedDot.Enabled && HasAnyCell(type, PASS_SLOT_STATE.RECOVERABLE));
 
     public static string GetRedDotPath(PASS_TYPE type) =>
         PassConfig.ALL.Contains(type) ? $"{RedDotRoot}/{type}"
@@ -88,9 +113,12 @@ public static partial class PassService
         : RedDotRoot;
 
     public static List<ResultRewardEntry> Claim(PASS_TYPE type, PASS_TRACK track, int level) =>
-        GetState(type, track, level) == PASS_SLOT_STATE.CLAIMABLE ? ClaimCells(type, [PassConfig.GetRewardRow(type, track, level)!], PassAnalytics.MODE_SINGLE) : [];
+        GetState(type, track, level) == PASS_SLOT_STATE.CLAIMABLE
+            ? ClaimCells(type, [PassConfig.GetRewardRow(type, track, level)!], PassAnalytics.MODE_SINGLE)
+            : [];
 
-    public static List<ResultRewardEntry> ClaimAll(PASS_TYPE type) => ClaimCells(type, Cells(type), PassAnalytics.MODE_ALL);
+    public static List<ResultRewardEntry> ClaimAll(PASS_TYPE type) =>
+        ClaimCells(type, Cells(type), PassAnalytics.MODE_ALL);
 
     public static void OnEnergySpent(long amount) => AddPoints(PASS_TYPE.STAMINA, amount);
 
@@ -136,10 +164,13 @@ public static partial class PassService
         return Record;
     }
 
-    private static IEnumerable<SpecPass> Cells(PASS_TYPE type) => PassConfig.Tracks.SelectMany(track => PassConfig.GetRewards(type, track));
+    private static IEnumerable<SpecPass> Cells(PASS_TYPE type) =>
+        PassConfig.Tracks.SelectMany(track => PassConfig.GetRewards(type, track));
 
     private static bool HasAnyCell(PASS_TYPE type, PASS_SLOT_STATE state) =>
-        IsOpen(type) && PassConfig.HasContent(type) && Cells(type).Any(row => GetState(type, row.Track, row.Level) == state);
+        IsOpen(type)
+        && PassConfig.HasContent(type)
+        && Cells(type).Any(row => GetState(type, row.Track, row.Level) == state);
 
     private static List<ResultRewardEntry> ClaimCells(PASS_TYPE type, IEnumerable<SpecPass> cells, string mode)
     {
@@ -169,5 +200,7 @@ public static partial class PassService
     }
 
     private static int HighestClearedStage() =>
-        User.Get<UserStage>() is { } stages && stages.GetMaxReachedStage(GAME_MODE.SOLO) is var reached ? reached - (stages.IsCleared(reached, GAME_MODE.SOLO) ? 0 : 1) : 0;
+        User.Get<UserStage>() is { } stages && stages.GetMaxReachedStage(GAME_MODE.SOLO) is var reached
+            ? reached - (stages.IsCleared(reached, GAME_MODE.SOLO) ? 0 : 1)
+            : 0;
 }

@@ -29,7 +29,11 @@ public static class PassUnclaimedMail
 
         var variant = LiveOpsService.SeasonVariant(PassConfig.ToLiveOps(type));
         var owed = new List<SpecPass>();
-        foreach (var row in PassConfig.Tracks.Where(track => pass.IsPurchased(type, track, 1)).SelectMany(track => SpecPass.GetRewards(type, track, season, variant)))
+        foreach (
+            var row in PassConfig
+                .Tracks.Where(track => pass.IsPurchased(type, track, 1))
+                .SelectMany(track => SpecPass.GetRewards(type, track, season, variant))
+        )
         {
             if (!PassConfig.IsValidReward(row) || pass.IsClaimed(type, row.Track, row.Level) || !IsEarned(pass, row))
                 continue;
@@ -46,10 +50,21 @@ public static class PassUnclaimedMail
         var (type, level, maxLevel) = (row.PassType, row.Level, PassConfig.MaxLevel(row.PassType));
         if (type != PASS_TYPE.ATTENDANCE)
             return level <= Math.Min(pass.GetProgress(type) / PassConfig.LevelCost(type), maxLevel);
-        var lastDay = Math.Min(Math.Max(1, maxLevel), PassConfig.DurationDays(type) is > 0 and var days ? days : int.MaxValue);
-        return (row.Track != PASS_TRACK.FREE && level <= lastDay) || pass.IsRecovered(level) || (level == lastDay && pass.IsAttended(level));
+        var lastDay = Math.Min(
+            Math.Max(1, maxLevel),
+            PassConfig.DurationDays(type) is > 0 and var days ? days : int.MaxValue
+        );
+        return (row.Track != PASS_TRACK.FREE && level <= lastDay)
+            || pass.IsRecovered(level)
+            || (level == lastDay && pass.IsAttended(level));
     }
 
     private static List<MailReward> Merge(List<SpecPass> rows) =>
-        [.. rows.GroupBy(static row => (row.RewardItem, row.RewardBox), static (reward, like) => new MailReward(reward.RewardItem, reward.RewardBox, like.Sum(static row => row.Amount)))];
+        [
+            .. rows.GroupBy(
+                static row => (row.RewardItem, row.RewardBox),
+                static (reward, like) =>
+                    new MailReward(reward.RewardItem, reward.RewardBox, like.Sum(static row => row.Amount))
+            ),
+        ];
 }

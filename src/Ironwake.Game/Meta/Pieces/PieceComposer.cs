@@ -2,7 +2,13 @@ namespace Ironwake.Game.Meta.Pieces;
 
 /// <summary>Turns random pieces of one kind of unit into random units of the pieces' grade.</summary>
 /// <typeparam name="TRecord">The record that receives the units.</typeparam>
-internal sealed class PieceComposer<TRecord>(DrawnUnit unit, GROWTH_TYPE growth, string sourcePrefix, Dictionary<ITEM_TYPE, RANDOM_BOX> boxes, Action<TRecord, List<int>, string> grant)
+internal sealed class PieceComposer<TRecord>(
+    DrawnUnit unit,
+    GROWTH_TYPE growth,
+    string sourcePrefix,
+    Dictionary<ITEM_TYPE, RANDOM_BOX> boxes,
+    Action<TRecord, List<int>, string> grant
+)
     where TRecord : class, IUser
 {
     public const int Cost = 50;
@@ -11,7 +17,8 @@ internal sealed class PieceComposer<TRecord>(DrawnUnit unit, GROWTH_TYPE growth,
 
     public bool IsBox(RANDOM_BOX box) => boxes.ContainsValue(box);
 
-    public int GetComposableCount(ITEM_TYPE piece) => boxes.ContainsKey(piece) ? int.CreateSaturating((User.Get<UserItem>()?.Get(piece) ?? 0) / Cost) : 0;
+    public int GetComposableCount(ITEM_TYPE piece) =>
+        boxes.ContainsKey(piece) ? int.CreateSaturating((User.Get<UserItem>()?.Get(piece) ?? 0) / Cost) : 0;
 
     public int[]? GetCandidates(ITEM_TYPE piece) => SpecRandomBox.GetByBox(ToBox(piece))?.CountWeights;
 
@@ -20,7 +27,13 @@ internal sealed class PieceComposer<TRecord>(DrawnUnit unit, GROWTH_TYPE growth,
     {
         results?.Clear();
         var (box, cost, source) = (ToBox(piece), (long)times * Cost, $"{sourcePrefix}{(int)piece}");
-        if (results is null || times < 1 || unit.CandidatesOf(box).Length == 0 || User.Get<TRecord>() is not { } record || User.Get<UserItem>()?.Spend(piece, cost, source) != true)
+        if (
+            results is null
+            || times < 1
+            || unit.CandidatesOf(box).Length == 0
+            || User.Get<TRecord>() is not { } record
+            || User.Get<UserItem>()?.Spend(piece, cost, source) != true
+        )
             return false;
 
         List<int> ids = [.. Enumerable.Range(0, times).Select(_ => unit.Roll(box))];

@@ -7,9 +7,17 @@ public static class PlayerPieceComposeService
     public const RANDOM_BOX BoxLegendary = RANDOM_BOX.PLAYER_BOX_LEGENDARY_1;
     public const RANDOM_BOX BoxMythic = RANDOM_BOX.PLAYER_BOX_MYTHIC_1;
 
-    private static readonly PieceComposer<UserPlayer> Composer = new(DrawnUnit.Hero, GROWTH_TYPE.CHARACTER, "player_piece_compose_",
-        new() { [ITEM_TYPE.PIECE_PLAYER_RANDOM_LEGENDARY_0] = BoxLegendary, [ITEM_TYPE.PIECE_PLAYER_RANDOM_MYTHIC_0] = BoxMythic },
-        static (heroes, ids, source) => ids.ForEach(id => heroes.GrantPlayer(id, source)));
+    private static readonly PieceComposer<UserPlayer> Composer = new(
+        DrawnUnit.Hero,
+        GROWTH_TYPE.CHARACTER,
+        "player_piece_compose_",
+        new()
+        {
+            [ITEM_TYPE.PIECE_PLAYER_RANDOM_LEGENDARY_0] = BoxLegendary,
+            [ITEM_TYPE.PIECE_PLAYER_RANDOM_MYTHIC_0] = BoxMythic,
+        },
+        static (heroes, ids, source) => ids.ForEach(id => heroes.GrantPlayer(id, source))
+    );
 
     public static RANDOM_BOX ToBox(ITEM_TYPE pieceType) => Composer.ToBox(pieceType);
 
@@ -21,7 +29,8 @@ public static class PlayerPieceComposeService
 
     public static int[]? GetCandidates(ITEM_TYPE pieceType) => Composer.GetCandidates(pieceType);
 
-    public static bool TryCompose(ITEM_TYPE pieceType, int times, List<ComposeResult>? results) => Composer.TryCompose(pieceType, times, results, static id => new(id));
+    public static bool TryCompose(ITEM_TYPE pieceType, int times, List<ComposeResult>? results) =>
+        Composer.TryCompose(pieceType, times, results, static id => new(id));
 
     /// <summary>A unit arrives as its item and is unlocked apart, so none comes out as new.</summary>
     public readonly record struct ComposeResult(int PlayerId, bool IsNewCharacter = false);

@@ -13,5 +13,6 @@ public sealed class LeaderboardProfileRemote : IProfileRemote
 {
     public bool IsAvailable => NetClientManager.CanUsePlayerApi;
 
-    public Task<string?> FetchAsync(string playerId) => Task.FromResult(RankingService.FindSnapshotJson(playerId) ?? FirstClearService.FindSnapshotJson(playerId));
+    public Task<string?> FetchAsync(string playerId) =>
+        Task.FromResult(RankingService.FindSnapshotJson(playerId) ?? FirstClearService.FindSnapshotJson(playerId));
 }

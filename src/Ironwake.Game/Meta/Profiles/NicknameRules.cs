@@ -1,6 +1,13 @@
 namespace Ironwake.Game.Meta.Profiles;
 
-public enum NICKNAME_CHECK { OK, TOO_SHORT, TOO_LONG, INVALID_CHAR, BADWORD, }
+public enum NICKNAME_CHECK
+{
+    OK,
+    TOO_SHORT,
+    TOO_LONG,
+    INVALID_CHAR,
+    BADWORD,
+}
 
 /// <summary>Which names may be sent to the server.</summary>
 public static class NicknameRules

@@ -12,11 +12,27 @@ public sealed class PlayerProfileSnapshot
     public const int CURRENT_VERSION = 1;
 
     public int Version { get; set; } = CURRENT_VERSION;
-    public ProfileHeader Header { get; set => field = value ?? new(); } = new();
-    public ProfileEquipped Equipped { get; set => field = value ?? new(); } = new();
+    public ProfileHeader Header
+    {
+        get;
+        set => field = value ?? new();
+    } = new();
+    public ProfileEquipped Equipped
+    {
+        get;
+        set => field = value ?? new();
+    } = new();
     public List<ProfilePartSlot> Parts { get; set; } = [];
-    public ProfileOwned Owned { get; set => field = value ?? new(); } = new();
-    public ProfileBattle Battle { get; set => field = value ?? new(); } = new();
+    public ProfileOwned Owned
+    {
+        get;
+        set => field = value ?? new();
+    } = new();
+    public ProfileBattle Battle
+    {
+        get;
+        set => field = value ?? new();
+    } = new();
 }
 
 [MessagePackObject(keyAsPropertyName: true)]
@@ -41,7 +57,11 @@ public sealed class ProfileEquipped
     public int WeaponId { get; set; } = -1;
     public int VehicleId { get; set; } = -1;
     public int ActiveVehicleId { get; set; } = -1;
-    public int[] PetSlots { get; set => field = value is { Length: > 0 } ? value : new int[UserPet.SLOT_COUNT]; } = new int[UserPet.SLOT_COUNT];
+    public int[] PetSlots
+    {
+        get;
+        set => field = value is { Length: > 0 } ? value : new int[UserPet.SLOT_COUNT];
+    } = new int[UserPet.SLOT_COUNT];
     public List<int> BarrierIds { get; set; } = [];
     public int BarrierSkinId { get; set; } = -1;
     public List<int> DesignatedCardIds { get; set; } = [];

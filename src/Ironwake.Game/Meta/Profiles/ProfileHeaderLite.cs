@@ -7,25 +7,49 @@ namespace Ironwake.Game.Meta.Profiles;
 /// <summary>What a leaderboard stores of a player: enough to draw their row, with the whole snapshot inside.</summary>
 public sealed class ProfileHeaderLite
 {
-    private static readonly JsonSerializerOptions Settings = new() { DefaultIgnoreCondition = JsonIgnoreCondition.WhenWritingNull, Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping, };
+    private static readonly JsonSerializerOptions Settings = new()
+    {
+        DefaultIgnoreCondition = JsonIgnoreCondition.WhenWritingNull,
+        Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
+    };
 
-    [JsonPropertyName("v")] public int Version { get; set; } = 1;
-    [JsonPropertyName("nick")] public string? Nickname { get; set; }
-    [JsonPropertyName("lv")] public int AccountLevel { get; set; }
-    [JsonPropertyName("icon")] public int IconId { get; set; }
-    [JsonPropertyName("frame")] public int FrameId { get; set; }
-    [JsonPropertyName("title")] public int TitleId { get; set; }
-    [JsonPropertyName("power")] public int Power { get; set; }
+    [JsonPropertyName("v")]
+    public int Version { get; set; } = 1;
+
+    [JsonPropertyName("nick")]
+    public string? Nickname { get; set; }
+
+    [JsonPropertyName("lv")]
+    public int AccountLevel { get; set; }
+
+    [JsonPropertyName("icon")]
+    public int IconId { get; set; }
+
+    [JsonPropertyName("frame")]
+    public int FrameId { get; set; }
+
+    [JsonPropertyName("title")]
+    public int TitleId { get; set; }
+
+    [JsonPropertyName("power")]
+    public int Power { get; set; }
 
     /// <summary>The highest stage cleared, not reached.</summary>
-    [JsonPropertyName("stage")] public int MaxStage { get; set; }
+    [JsonPropertyName("stage")]
+    public int MaxStage { get; set; }
 
     /// <summary>The hero.</summary>
-    [JsonPropertyName("pid")] public int PlayerId { get; set; }
-    [JsonPropertyName("vid")] public int VehicleId { get; set; }
-    [JsonPropertyName("snap")] public JsonElement? Snapshot { get; set; }
+    [JsonPropertyName("pid")]
+    public int PlayerId { get; set; }
 
-    [JsonIgnore] public string? SnapshotJson => Snapshot?.GetRawText();
+    [JsonPropertyName("vid")]
+    public int VehicleId { get; set; }
+
+    [JsonPropertyName("snap")]
+    public JsonElement? Snapshot { get; set; }
+
+    [JsonIgnore]
+    public string? SnapshotJson => Snapshot?.GetRawText();
 
     public static ProfileHeaderLite? FromJson(string? json)
     {

@@ -2,7 +2,21 @@ using System.Text.Json;
 
 namespace Ironwake.Game.Meta.Profiles;
 
-public enum NICKNAME_RESULT { OK, INVALID, RULE, RESERVED, SERVER_FORMAT, SERVER_BADWORD, COOLDOWN, DUPLICATE, NO_DIAMOND, NETWORK, SAME, BUSY, }
+public enum NICKNAME_RESULT
+{
+    OK,
+    INVALID,
+    RULE,
+    RESERVED,
+    SERVER_FORMAT,
+    SERVER_BADWORD,
+    COOLDOWN,
+    DUPLICATE,
+    NO_DIAMOND,
+    NETWORK,
+    SAME,
+    BUSY,
+}
 
 // Changing the name. It is saved as pending before it is sent and paid for only once the server has it, so a lost
 // answer is settled by the next look at the server's name.
@@ -35,11 +49,14 @@ public static partial class ProfileService
             var id = NetClientManager.MyPlayerId is { Length: > 0 } mine ? mine : NetClientAuthPrefs.PlayerId;
             if (_serverDefault is { } given && given.PlayerId == id)
                 return given.Name;
-            return id.Length >= DEFAULT_NICKNAME_TAIL ? DEFAULT_NICKNAME_PREFIX + id[^DEFAULT_NICKNAME_TAIL..] : "Player";
+            return id.Length >= DEFAULT_NICKNAME_TAIL
+                ? DEFAULT_NICKNAME_PREFIX + id[^DEFAULT_NICKNAME_TAIL..]
+                : "Player";
         }
     }
 
-    public static bool IsServerDefaultName(string? name) => name?.StartsWith(DEFAULT_NICKNAME_PREFIX, StringComparison.Ordinal) == true;
+    public static bool IsServerDefaultName(string? name) =>
+        name?.StartsWith(DEFAULT_NICKNAME_PREFIX, StringComparison.Ordinal) == true;
 
     public static async Task<NICKNAME_RESULT> ChangeNicknameAsync(string? nickname)
     {
@@ -82,7 +99,8 @@ public static partial class ProfileService
         {
             var body = JsonElement.Parse(errorBody ?? "");
             var status = FindMember(body, "responseStatus");
-            return TimeOf(FindMember(body, "nextChangeAt")) - (TimeOf(FindMember(status, "timestamp")) ?? UserClock.UtcNow);
+            return TimeOf(FindMember(body, "nextChangeAt"))
+                - (TimeOf(FindMember(status, "timestamp")) ?? UserClock.UtcNow);
         }
         catch (Exception error) when (error is JsonException or ArgumentOutOfRangeException)
         {
@@ -90,7 +108,9 @@ public static partial class ProfileService
         }
 
         static DateTime? TimeOf(JsonElement? value) =>
-            value is { ValueKind: JsonValueKind.Number } number && number.TryGetInt64(out var seconds) ? DateTime.UnixEpoch.AddSeconds(seconds) : null;
+            value is { ValueKind: JsonValueKind.Number } number && number.TryGetInt64(out var seconds)
+                ? DateTime.UnixEpoch.AddSeconds(seconds)
+                : null;
     }
 
     /// <summary>True when the pending change turns out to have reached the server, and has now been completed.</summary>
@@ -175,8 +195,12 @@ public static partial class ProfileService
         element switch
         {
             { ValueKind: JsonValueKind.Object } map when map.TryGetProperty(name, out var value) => value,
-            { ValueKind: JsonValueKind.Object } map => map.EnumerateObject().Select(member => FindMember(member.Value, name)).FirstOrDefault(found => found is not null),
-            { ValueKind: JsonValueKind.Array } list => list.EnumerateArray().Select(item => FindMember(item, name)).FirstOrDefault(found => found is not null),
+            { ValueKind: JsonValueKind.Object } map => map.EnumerateObject()
+                .Select(member => FindMember(member.Value, name))
+                .FirstOrDefault(found => found is not null),
+            { ValueKind: JsonValueKind.Array } list => list.EnumerateArray()
+                .Select(item => FindMember(item, name))
+                .FirstOrDefault(found => found is not null),
             _ => null,
         };
 }

@@ -15,7 +15,12 @@ public static partial class ProfileService
     public static async Task SyncServerNicknameAsync()
     {
         var id = NetClientManager.MyPlayerId;
-        if (!NetClientManager.CanUsePlayerApi || string.IsNullOrEmpty(id) || id == _serverSyncedPlayerId || IsNicknameChanging)
+        if (
+            !NetClientManager.CanUsePlayerApi
+            || string.IsNullOrEmpty(id)
+            || id == _serverSyncedPlayerId
+            || IsNicknameChanging
+        )
             return;
         _serverSyncedPlayerId = id;
 

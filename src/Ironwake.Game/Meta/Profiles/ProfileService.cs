@@ -13,7 +13,8 @@ public static partial class ProfileService
 
     private static UserProfile? U => User.Get<UserProfile>();
 
-    public static bool IsMe(string? playerId) => !string.IsNullOrEmpty(playerId) && playerId == NetClientManager.MyPlayerId;
+    public static bool IsMe(string? playerId) =>
+        !string.IsNullOrEmpty(playerId) && playerId == NetClientManager.MyPlayerId;
 
     /// <summary>Tells the screens, and uploads the profile once the changes have stopped coming.</summary>
     public static void NotifyChanged()
@@ -39,8 +40,13 @@ public static partial class ProfileService
         var header = ProfileSnapshotBuilder.LocalHeader();
         return new()
         {
-            Nickname = header.NickName, AccountLevel = header.AccountLevel, IconId = header.IconId, FrameId = header.FrameId, TitleId = header.TitleId,
-            Power = header.Power, MaxStage = header.ClearedStage,
+            Nickname = header.NickName,
+            AccountLevel = header.AccountLevel,
+            IconId = header.IconId,
+            FrameId = header.FrameId,
+            TitleId = header.TitleId,
+            Power = header.Power,
+            MaxStage = header.ClearedStage,
             PlayerId = User.Get<UserPlayer>()?.CurrentPlayerId ?? 0,
             VehicleId = User.Get<UserVehicle>()?.EquippedId ?? -1,
         };
@@ -82,7 +88,8 @@ public static partial class ProfileService
     }
 
     /// <summary>FNV-1a over UTF-16 units. It is saved and compared across devices, so it can never change.</summary>
-    public static int StableHash(string text) => (int)text.Aggregate(2166136261u, static (hash, unit) => (hash ^ unit) * 16777619u);
+    public static int StableHash(string text) =>
+        (int)text.Aggregate(2166136261u, static (hash, unit) => (hash ^ unit) * 16777619u);
 
     private static async Task ResubmitDebouncedAsync()
     {

@@ -4,24 +4,45 @@ namespace Ironwake.Game.Meta.Profiles;
 public static class ProfileSnapshotBuilder
 {
     public static PlayerProfileSnapshot FromSource(IPlayerProgressSource? source) =>
-        source is null ? new() : new() { Equipped = EquippedOf(source), Parts = PartsOf(source), Owned = OwnedOf(source), Battle = BattleOf(source), };
+        source is null
+            ? new()
+            : new()
+            {
+                Equipped = EquippedOf(source),
+                Parts = PartsOf(source),
+                Owned = OwnedOf(source),
+                Battle = BattleOf(source),
+            };
 
     public static PlayerProfileSnapshot FromLocalUser()
     {
         var heroes = User.Get<UserPlayer>();
-        var snapshot = FromSource(new UserProgressSource(heroes?.CurrentPlayerId ?? 0, heroes?.GetLevel(heroes.CurrentPlayerId) ?? 1));
+        var snapshot = FromSource(
+            new UserProgressSource(heroes?.CurrentPlayerId ?? 0, heroes?.GetLevel(heroes.CurrentPlayerId) ?? 1)
+        );
         snapshot.Header = LocalHeader();
         if (User.Get<UserVehiclePart>() is { } parts)
             snapshot.Parts = [.. parts.Slots.Select(slot => LocalSlot(slot, parts.GetInstance(slot.EquippedUid)))];
         if (User.Get<UserEnemyCodex>() is { } codex)
-            snapshot.Battle.Codex = [.. codex.Kills.Where(kills => kills.Value > 0).Select(kills => new ProfileCodexEntry(kills.Key, kills.Value))];
+            snapshot.Battle.Codex =
+            [
+                .. codex
+                    .Kills.Where(kills => kills.Value > 0)
+                    .Select(kills => new ProfileCodexEntry(kills.Key, kills.Value)),
+            ];
         return snapshot;
     }
 
     public static PlayerProfileSnapshot FromPartnerData(PartnerData data)
     {
         var snapshot = FromSource(new SheetPlayerBotProgressSource(data));
-        snapshot.Header = new() { AccountLevel = data.UserLevel, CurrentStage = data.MaxStage, MaxStage = data.MaxStage, ClearedStage = data.MaxStage, };
+        snapshot.Header = new()
+        {
+            AccountLevel = data.UserLevel,
+            CurrentStage = data.MaxStage,
+            MaxStage = data.MaxStage,
+            ClearedStage = data.MaxStage,
+        };
         return snapshot;
     }
 
@@ -43,13 +64,25 @@ public static class ProfileSnapshotBuilder
     /// <summary>Unlike a progress source, the saves know which socket each chip is in.</summary>
     private static ProfilePartSlot LocalSlot(SlotState state, PartInstance? part)
     {
-        var slot = new ProfilePartSlot { Slot = (int)state.ItemType, SlotLevel = state.Level, SpecPartId = part?.SpecPartId ?? 0, SubStats = SubStatsOf(part?.SubStats), };
+        var slot = new ProfilePartSlot
+        {
+            Slot = (int)state.ItemType,
+            SlotLevel = state.Level,
+            SpecPartId = part?.SpecPartId ?? 0,
+            SubStats = SubStatsOf(part?.SubStats),
+        };
         if (part is not null && User.Get<UserChip>() is { } chips)
-            slot.ChipIds = [.. Enumerable.Range(0, EquipPartConfig.CHIP_SLOT_COUNT).Select(socket => chips.GetEquippedAt(part.Uid, socket))];
+            slot.ChipIds =
+            [
+                .. Enumerable
+                    .Range(0, EquipPartConfig.CHIP_SLOT_COUNT)
+                    .Select(socket => chips.GetEquippedAt(part.Uid, socket)),
+            ];
         return slot;
     }
 
-    private static List<ProfileSubStat> SubStatsOf(IEnumerable<SubStat>? stats) => [.. (stats ?? []).Select(stat => new ProfileSubStat((int)stat.Element, stat.Value))];
+    private static List<ProfileSubStat> SubStatsOf(IEnumerable<SubStat>? stats) =>
+        [.. (stats ?? []).Select(stat => new ProfileSubStat((int)stat.Element, stat.Value))];
 
     private static ProfileEquipped EquippedOf(IPlayerProgressSource source) =>
         new()
@@ -61,18 +94,26 @@ public static class ProfileSnapshotBuilder
             PetSlots = [.. Enumerable.Range(0, UserPet.SLOT_COUNT).Select(source.GetPetSlot)],
             BarrierIds = [.. source.EquippedBarrierIds],
             DesignatedCardIds = [.. source.DesignatedCardIds],
-            VehicleMods = [.. source.EquippedVehicleMods.Select(mod => SpecVehicleMod.Get(mod.modId)).OfType<SpecVehicleMod>().Select(row => new ProfileVehicleModEquip((int)row.Slot, row.Id))],
+            VehicleMods =
+            [
+                .. source
+                    .EquippedVehicleMods.Select(mod => SpecVehicleMod.Get(mod.modId))
+                    .OfType<SpecVehicleMod>()
+                    .Select(row => new ProfileVehicleModEquip((int)row.Slot, row.Id)),
+            ],
         };
 
     private static List<ProfilePartSlot> PartsOf(IPlayerProgressSource source)
     {
-        var slots = source.VehicleParts.Select(part => new ProfilePartSlot
-        {
-            Slot = (int)(SpecVehiclePart.Get(part.SpecPartId)?.ItemType ?? ITEM_TYPE.NONE),
-            SlotLevel = part.SlotLevel,
-            SpecPartId = part.SpecPartId,
-            SubStats = SubStatsOf(part.SubStats),
-        }).ToList();
+        var slots = source
+            .VehicleParts.Select(part => new ProfilePartSlot
+            {
+                Slot = (int)(SpecVehiclePart.Get(part.SpecPartId)?.ItemType ?? ITEM_TYPE.NONE),
+                SlotLevel = part.SlotLevel,
+                SpecPartId = part.SpecPartId,
+                SubStats = SubStatsOf(part.SubStats),
+            })
+            .ToList();
         foreach (var chipId in source.EquippedChipIds)
         {
             var type = (int)(SpecChip.Get(chipId)?.SlotType ?? ITEM_TYPE.NONE);
@@ -91,18 +132,38 @@ public static class ProfileSnapshotBuilder
             Weapons = Stars(source.OwnedWeapons),
             Vehicles = Stars(source.OwnedVehicles),
             VehicleMods = Stars(source.OwnedVehicleMods),
-            Pets = [.. source.OwnedPets.Select(pet => new ProfilePetEntry(pet.petId, pet.level, pet.starLevel, pet.cardBonusOn))],
+            Pets =
+            [
+                .. source.OwnedPets.Select(pet => new ProfilePetEntry(
+                    pet.petId,
+                    pet.level,
+                    pet.starLevel,
+                    pet.cardBonusOn
+                )),
+            ],
             Barriers = Levels(source.OwnedBarriers),
         };
 
-    private static List<ProfileStarEntry> Stars(IEnumerable<(int Id, int Star)> owned) => [.. owned.Select(unit => new ProfileStarEntry(unit.Id, unit.Star))];
+    private static List<ProfileStarEntry> Stars(IEnumerable<(int Id, int Star)> owned) =>
+        [.. owned.Select(unit => new ProfileStarEntry(unit.Id, unit.Star))];
 
-    private static List<ProfileLeveledEntry> Levels(IEnumerable<(int Id, int Level, int Star)> owned) => [.. owned.Select(unit => new ProfileLeveledEntry(unit.Id, unit.Level, unit.Star))];
+    private static List<ProfileLeveledEntry> Levels(IEnumerable<(int Id, int Level, int Star)> owned) =>
+        [.. owned.Select(unit => new ProfileLeveledEntry(unit.Id, unit.Level, unit.Star))];
 
     private static ProfileBattle BattleOf(IPlayerProgressSource source) =>
         new()
         {
-            Skills = [.. SpecSkill.GetAll().Select(skill => new ProfileSkillEntry(skill.Id, source.GetSkillLevel(skill.Id), source.GetSkillGrade(skill.Id))).Where(skill => skill.Level > 0 || skill.Grade > 0)],
+            Skills =
+            [
+                .. SpecSkill
+                    .GetAll()
+                    .Select(skill => new ProfileSkillEntry(
+                        skill.Id,
+                        source.GetSkillLevel(skill.Id),
+                        source.GetSkillGrade(skill.Id)
+                    ))
+                    .Where(skill => skill.Level > 0 || skill.Grade > 0),
+            ],
             TrainingLeft = [.. source.LeftTrained],
             TrainingRight = [.. source.RightTrained],
             TrainingElement = (int)source.SelectedElement,
@@ -111,6 +172,13 @@ public static class ProfileSnapshotBuilder
             ChipMastery = source.ChipMasteryLevel,
             VehicleSkinMastery = source.VehicleSkinMasteryLevel,
             BarrierMastery = source.BarrierMasteryLevel,
-            PetPassives = [.. source.EquippedPetPassives.Select(passive => new ProfilePetPassive(passive.petId, passive.passiveId, (int)passive.grade))],
+            PetPassives =
+            [
+                .. source.EquippedPetPassives.Select(passive => new ProfilePetPassive(
+                    passive.petId,
+                    passive.passiveId,
+                    (int)passive.grade
+                )),
+            ],
         };
 }

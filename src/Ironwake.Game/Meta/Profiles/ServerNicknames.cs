@@ -18,15 +18,19 @@ public static class ServerNicknames
         _names[playerId] = serverNickname;
     }
 
-    public static bool TryGet(string? playerId, [NotNullWhen(true)] out string? serverNickname) => _names.TryGetValue(playerId ?? "", out serverNickname);
+    public static bool TryGet(string? playerId, [NotNullWhen(true)] out string? serverNickname) =>
+        _names.TryGetValue(playerId ?? "", out serverNickname);
 
-    public static string? Pick(string? serverNickname, string? uploadedNickname) => string.IsNullOrEmpty(serverNickname) ? uploadedNickname : serverNickname;
+    public static string? Pick(string? serverNickname, string? uploadedNickname) =>
+        string.IsNullOrEmpty(serverNickname) ? uploadedNickname : serverNickname;
 
     /// <summary>Remembers the server's name for a row of a board, and returns the name to show there.</summary>
     public static string? Resolve(string? playerId, string? serverNickname, string? uploadedNickname)
     {
         Remember(playerId, serverNickname);
-        return NicknameDisplay.Safe(ProfileService.IsMe(playerId) ? ProfileService.Nickname : Pick(serverNickname, uploadedNickname));
+        return NicknameDisplay.Safe(
+            ProfileService.IsMe(playerId) ? ProfileService.Nickname : Pick(serverNickname, uploadedNickname)
+        );
     }
 
     [StaticReset]

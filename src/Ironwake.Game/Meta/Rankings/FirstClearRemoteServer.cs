@@ -12,14 +12,21 @@ public sealed class FirstClearRemoteServer : IFirstClearRemote
 
     public bool IsAvailable => NetClientManager.CanUsePlayerApi && !Unsupported;
 
-    public Task<bool?> SubmitAsync(int stage, int clearTimeSec) => AskAsync<bool?>(async () => await NetClientManager.SetStageFirstClearAsync(RankKey, stage, clearTimeSec));
+    public Task<bool?> SubmitAsync(int stage, int clearTimeSec) =>
+        AskAsync<bool?>(async () => await NetClientManager.SetStageFirstClearAsync(RankKey, stage, clearTimeSec));
 
-    public Task<List<FirstClearEntry>?> ListAsync(int fromStage, int toStage) => AskAsync(() => PageThroughAsync(fromStage, toStage));
+    public Task<List<FirstClearEntry>?> ListAsync(int fromStage, int toStage) =>
+        AskAsync(() => PageThroughAsync(fromStage, toStage));
 
     public Task<FIRST_CLEAR_CLAIM> ClaimAsync(int stage) =>
-        Task.FromResult(User.Get<UserProfile>()?.IsFirstClearClaimed(stage) == true ? FIRST_CLEAR_CLAIM.ALREADY : FIRST_CLEAR_CLAIM.OK);
+        Task.FromResult(
+            User.Get<UserProfile>()?.IsFirstClearClaimed(stage) == true
+                ? FIRST_CLEAR_CLAIM.ALREADY
+                : FIRST_CLEAR_CLAIM.OK
+        );
 
-    public Task<HashSet<int>?> ClaimsAsync() => Task.FromResult<HashSet<int>?>(User.Get<UserProfile>()?.FirstClearClaimed.ToHashSet() ?? []);
+    public Task<HashSet<int>?> ClaimsAsync() =>
+        Task.FromResult<HashSet<int>?>(User.Get<UserProfile>()?.FirstClearClaimed.ToHashSet() ?? []);
 
     /// <summary>Rows come by rising stage. A listing that goes in circles or never ends yields nothing, not a part.</summary>
     private static async Task<List<FirstClearEntry>?> PageThroughAsync(int fromStage, int toStage)
@@ -29,7 +36,9 @@ public sealed class FirstClearRemoteServer : IFirstClearRemote
         for (var pages = 0; pages < MaxPages; pages++)
         {
             var page = await NetClientManager.ListStageFirstClearAsync(RankKey, cursor, PageSize);
-            entries.AddRange(page.Items.Where(item => item.StageId >= fromStage && item.StageId <= toStage).Select(ToEntry));
+            entries.AddRange(
+                page.Items.Where(item => item.StageId >= fromStage && item.StageId <= toStage).Select(ToEntry)
+            );
             if (page.IsEnd || string.IsNullOrEmpty(page.Cursor) || page.Items.Exists(item => item.StageId > toStage))
                 return entries;
             if (page.Cursor == cursor)
@@ -41,7 +50,8 @@ public sealed class FirstClearRemoteServer : IFirstClearRemote
 
     private static FirstClearEntry ToEntry(WayguardStageFirstClearEntryResponse item)
     {
-        var header = ProfileHeaderLite.FromJson(item.PlayerProfile) ?? (string.IsNullOrEmpty(item.Nickname) ? null : new());
+        var header =
+            ProfileHeaderLite.FromJson(item.PlayerProfile) ?? (string.IsNullOrEmpty(item.Nickname) ? null : new());
         header?.Nickname = ServerNicknames.Resolve(item.PlayerId, item.Nickname, header.Nickname);
         RankingService.RememberLikeCount(item.PlayerId, item.LikeCount);
         return new(item.StageId, item.PlayerId, item.ClearTimeSec, item.ClearedAt.UtcTicks, header);

@@ -11,7 +11,11 @@ public static partial class FirstClearService
 
     public static bool IsClaimed(int stage) => _claimed.Contains(stage);
 
-    public static bool CanClaim(int stage) => IsEnabled && _entries.ContainsKey(stage) && !IsClaimed(stage) && FirstClearRewardConfig.RewardsOf(stage).Count > 0;
+    public static bool CanClaim(int stage) =>
+        IsEnabled
+        && _entries.ContainsKey(stage)
+        && !IsClaimed(stage)
+        && FirstClearRewardConfig.RewardsOf(stage).Count > 0;
 
     public static void RefreshRedDot()
     {
@@ -58,7 +62,11 @@ public static partial class FirstClearService
         _claimed.UnionWith(remoteClaims);
         if (Record is not { } user)
             return;
-        foreach (var stage in remoteClaims.Where(stage => stage != _claimingStage && user.IsFirstClearAttempted(stage) && !user.IsFirstClearClaimed(stage)))
+        foreach (
+            var stage in remoteClaims.Where(stage =>
+                stage != _claimingStage && user.IsFirstClearAttempted(stage) && !user.IsFirstClearClaimed(stage)
+            )
+        )
             Pay(user, stage, isRecovery: true);
         _claimed.UnionWith(user.FirstClearClaimed);
     }

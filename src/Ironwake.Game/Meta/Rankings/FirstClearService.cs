@@ -27,10 +27,16 @@ public static partial class FirstClearService
     public static FirstClearEntry? Get(int stage) => _entries.GetValueOrDefault(stage);
 
     public static string? FindSnapshotJson(string? playerId) =>
-        _entries.Values.FirstOrDefault(entry => entry.PlayerId.Length > 0 && entry.PlayerId == playerId && entry.Header?.Snapshot is not null)?.Header!.SnapshotJson;
+        _entries
+            .Values.FirstOrDefault(entry =>
+                entry.PlayerId.Length > 0 && entry.PlayerId == playerId && entry.Header?.Snapshot is not null
+            )
+            ?.Header!.SnapshotJson;
 
     public static string FormatTime(int sec) =>
-        sec < 3600 ? TimeSpan.FromSeconds(Math.Max(0, sec)).ToString(@"mm\:ss", CultureInfo.InvariantCulture) : $"{sec / 3600}:{sec / 60 % 60:00}:{sec % 60:00}";
+        sec < 3600
+            ? TimeSpan.FromSeconds(Math.Max(0, sec)).ToString(@"mm\:ss", CultureInfo.InvariantCulture)
+            : $"{sec / 3600}:{sec / 60 % 60:00}:{sec % 60:00}";
 
     public static void Invalidate() => _fetchedTicks = 0;
 
@@ -42,7 +48,10 @@ public static partial class FirstClearService
 
     public static async Task FetchAsync(bool force)
     {
-        if (!IsEnabled || (!force && UserClock.UtcNow.Ticks - _fetchedTicks < (Failed ? FailedCacheTtl : CacheTtl).Ticks))
+        if (
+            !IsEnabled
+            || (!force && UserClock.UtcNow.Ticks - _fetchedTicks < (Failed ? FailedCacheTtl : CacheTtl).Ticks)
+        )
             return;
         if (_fetching)
         {
@@ -95,7 +104,13 @@ public static partial class FirstClearService
 
             _entries.Clear();
             foreach (var entry in entries)
-                _entries[entry.Stage] = ProfileService.IsMe(entry.PlayerId) ? entry with { IsMe = true, Header = entry.Header ?? ProfileService.BuildHeaderLite() } : entry;
+                _entries[entry.Stage] = ProfileService.IsMe(entry.PlayerId)
+                    ? entry with
+                    {
+                        IsMe = true,
+                        Header = entry.Header ?? ProfileService.BuildHeaderLite(),
+                    }
+                    : entry;
             AdoptClaims(claims);
             return true;
         }

@@ -1,9 +1,23 @@
 namespace Ironwake.Game.Meta.Rankings;
 
 /// <summary>Who cleared a stage before anyone else.</summary>
-public sealed record FirstClearEntry(int Stage, string PlayerId, int ClearTimeSec, long ClearedAtUtcTicks, ProfileHeaderLite? Header, bool IsMe = false);
+public sealed record FirstClearEntry(
+    int Stage,
+    string PlayerId,
+    int ClearTimeSec,
+    long ClearedAtUtcTicks,
+    ProfileHeaderLite? Header,
+    bool IsMe = false
+);
 
-public enum FIRST_CLEAR_CLAIM { OK, ALREADY, NOT_CLEARED, NO_REWARD, FAILED, }
+public enum FIRST_CLEAR_CLAIM
+{
+    OK,
+    ALREADY,
+    NOT_CLEARED,
+    NO_REWARD,
+    FAILED,
+}
 
 /// <summary>Keeps the first-clear board. A null result means that there was no answer.</summary>
 public interface IFirstClearRemote

@@ -1,6 +1,13 @@
 namespace Ironwake.Game.Meta.Rankings;
 
-public enum LIKE_SEND_STATUS { FAILED, OK, ALREADY_TODAY, SELF, TARGET_INVALID, }
+public enum LIKE_SEND_STATUS
+{
+    FAILED,
+    OK,
+    ALREADY_TODAY,
+    SELF,
+    TARGET_INVALID,
+}
 
 /// <summary>How a like was received, with the target's new count when there is one.</summary>
 public readonly record struct LikeSendResult(LIKE_SEND_STATUS Status, long LikeCount = -1)

@@ -34,12 +34,17 @@ public static class RankingLikeService
 
     public static string LikedKey(string scope, string playerId) => $"{scope}|{playerId}";
 
-    public static bool IsLikedToday(RANKING_TYPE type, string? playerId) => !string.IsNullOrEmpty(playerId) && Record?.IsLikedToday(LikedKey(ScopeOf(type), playerId)) == true;
+    public static bool IsLikedToday(RANKING_TYPE type, string? playerId) =>
+        !string.IsNullOrEmpty(playerId) && Record?.IsLikedToday(LikedKey(ScopeOf(type), playerId)) == true;
 
-    public static bool ShowsButton(RankingEntry? entry) => entry is { IsMe: false, PlayerId.Length: > 0 } && !ProfileService.IsMe(entry.PlayerId) && SendEnabled;
+    public static bool ShowsButton(RankingEntry? entry) =>
+        entry is { IsMe: false, PlayerId.Length: > 0 } && !ProfileService.IsMe(entry.PlayerId) && SendEnabled;
 
     public static bool CanSend(RANKING_TYPE type, RankingEntry? entry) =>
-        ShowsButton(entry) && !IsLikedToday(type, entry!.PlayerId) && !_sending.Contains(entry.PlayerId) && !_blocked.Contains(LikedKey(ScopeOf(type), entry.PlayerId));
+        ShowsButton(entry)
+        && !IsLikedToday(type, entry!.PlayerId)
+        && !_sending.Contains(entry.PlayerId)
+        && !_blocked.Contains(LikedKey(ScopeOf(type), entry.PlayerId));
 
     public static void ReadReward(out ITEM_TYPE item, out int amount)
     {

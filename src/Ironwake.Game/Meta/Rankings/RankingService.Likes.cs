@@ -31,11 +31,18 @@ public static partial class RankingService
     }
 
     public static long LikeCountOf(string? playerId, RANKING_TYPE type) =>
-        RowsOf(playerId, type).Select(row => row.LikeCount).Append(type == RANKING_TYPE.NONE ? _likeSeen.GetValueOrDefault(playerId ?? "", -1) : -1).Max();
+        RowsOf(playerId, type)
+            .Select(row => row.LikeCount)
+            .Append(type == RANKING_TYPE.NONE ? _likeSeen.GetValueOrDefault(playerId ?? "", -1) : -1)
+            .Max();
 
     public static async Task<long> FetchMyLikeCountAsync()
     {
-        if ((MyLikeCount >= 0 && Clock.UtcNow - _myLikeTime < MyLikeTtl) || _myLikeFetching || !NetClientManager.CanUsePlayerApi)
+        if (
+            (MyLikeCount >= 0 && Clock.UtcNow - _myLikeTime < MyLikeTtl)
+            || _myLikeFetching
+            || !NetClientManager.CanUsePlayerApi
+        )
             return MyLikeCount;
 
         _myLikeFetching = true;
@@ -80,6 +87,9 @@ public static partial class RankingService
     }
 
     private static IEnumerable<RankingEntry> RowsOf(string? playerId, RANKING_TYPE type) =>
-        _boards.Values.Where(board => type == RANKING_TYPE.NONE || board.Type == type).SelectMany(board => board.Top.Append(board.Me)).OfType<RankingEntry>()
+        _boards
+            .Values.Where(board => type == RANKING_TYPE.NONE || board.Type == type)
+            .SelectMany(board => board.Top.Append(board.Me))
+            .OfType<RankingEntry>()
             .Where(row => row.PlayerId.Length > 0 && row.PlayerId == playerId);
 }

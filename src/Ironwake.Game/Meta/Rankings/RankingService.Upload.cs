@@ -23,7 +23,8 @@ public static partial class RankingService
     private static long _lastSnapCheckTicks;
     private static int _failStreak;
 
-    private static IEnumerable<SpecRanking> OpenBoards => RankingConfig.Enabled.Where(row => !_rejected.Contains(row.RankingType));
+    private static IEnumerable<SpecRanking> OpenBoards =>
+        RankingConfig.Enabled.Where(row => !_rejected.Contains(row.RankingType));
 
     public static float ScoreOf(RANKING_TYPE type) =>
         type switch
@@ -39,7 +40,12 @@ public static partial class RankingService
     public static async Task SyncAllAsync(bool force)
     {
         var now = Now;
-        if (_syncing || User.Get<UserProfile>() is not { } user || !NetClientManager.CanUsePlayerApi || !RankingConfig.HasContent)
+        if (
+            _syncing
+            || User.Get<UserProfile>() is not { } user
+            || !NetClientManager.CanUsePlayerApi
+            || !RankingConfig.HasContent
+        )
             return;
         if (!force && (now < _retryAfterTicks || now - _lastSyncTicks < SyncMinInterval.Ticks))
             return;
@@ -91,7 +97,13 @@ public static partial class RankingService
     }
 
     /// <summary>True when the board now carries this profile. A failure worth retrying throws.</summary>
-    private static async Task<bool> SendScoreAsync(UserProfile user, SpecRanking row, string profile, int key, bool resubmit)
+    private static async Task<bool> SendScoreAsync(
+        UserProfile user,
+        SpecRanking row,
+        string profile,
+        int key,
+        bool resubmit
+    )
     {
         var type = row.RankingType;
         var score = ScoreOf(type);
@@ -117,8 +129,13 @@ public static partial class RankingService
         return true;
     }
 
-    private static bool HasRisen(UserProfile user, RANKING_TYPE type) => ScoreOf(type) is > 0 and var score && score > user.GetSubmitted(type) + ScoreTolerance;
+    private static bool HasRisen(UserProfile user, RANKING_TYPE type) =>
+        ScoreOf(type) is > 0 and var score && score > user.GetSubmitted(type) + ScoreTolerance;
 
     private static int HeaderIdentityHash(ProfileHeaderLite header) =>
-        ProfileService.StableHash(FormattableString.Invariant($"{header.Nickname}|{header.IconId}|{header.FrameId}|{header.TitleId}|{header.PlayerId}|{header.VehicleId}"));
+        ProfileService.StableHash(
+            FormattableString.Invariant(
+                $"{header.Nickname}|{header.IconId}|{header.FrameId}|{header.TitleId}|{header.PlayerId}|{header.VehicleId}"
+            )
+        );
 }

@@ -30,12 +30,21 @@ public static partial class RankingService
     }
 
     public static string? FindSnapshotJson(string? playerId) =>
-        _boards.Values.SelectMany(board => board.Top).FirstOrDefault(row => row.PlayerId.Length > 0 && row.PlayerId == playerId && row.Header?.Snapshot is not null)?.Header!.SnapshotJson;
+        _boards
+            .Values.SelectMany(board => board.Top)
+            .FirstOrDefault(row =>
+                row.PlayerId.Length > 0 && row.PlayerId == playerId && row.Header?.Snapshot is not null
+            )
+            ?.Header!.SnapshotJson;
 
     /// <summary>Lets go of the boards that were paged past their top, since every row carries a whole snapshot.</summary>
     public static void TrimOnClose()
     {
-        foreach (var board in _boards.Values.Where(board => board.Top.Count > TopLimit && !_inflight.Contains(board.Type)).ToList())
+        foreach (
+            var board in _boards
+                .Values.Where(board => board.Top.Count > TopLimit && !_inflight.Contains(board.Type))
+                .ToList()
+        )
             _boards.Remove(board.Type);
     }
 
@@ -61,7 +70,12 @@ public static partial class RankingService
 
     public static async Task FetchMoreAsync(RANKING_TYPE type)
     {
-        if (GetCached(type) is not { HasMore: true, LoadingMore: false } board || _inflight.Contains(type) || Now - board.MoreFailedTicks < MoreRetryDelay.Ticks || UsableKey(type) is not { } key)
+        if (
+            GetCached(type) is not { HasMore: true, LoadingMore: false } board
+            || _inflight.Contains(type)
+            || Now - board.MoreFailedTicks < MoreRetryDelay.Ticks
+            || UsableKey(type) is not { } key
+        )
             return;
 
         var (version, count) = (board.Version, board.Top.Count);
@@ -87,9 +101,11 @@ public static partial class RankingService
             _boardChanged.OnNext(type);
     }
 
-    private static string? UsableKey(RANKING_TYPE type) => NetClientManager.CanUsePlayerApi ? RankingConfig.KeyOf(type) : null;
+    private static string? UsableKey(RANKING_TYPE type) =>
+        NetClientManager.CanUsePlayerApi ? RankingConfig.KeyOf(type) : null;
 
-    private static string? CursorAfter(LeaderboardListResponse page) => page.IsEnd || string.IsNullOrEmpty(page.Cursor) ? null : page.Cursor;
+    private static string? CursorAfter(LeaderboardListResponse page) =>
+        page.IsEnd || string.IsNullOrEmpty(page.Cursor) ? null : page.Cursor;
 
     private static async Task<bool> TryDownloadAsync(RankingBoard board)
     {
@@ -108,7 +124,11 @@ public static partial class RankingService
             LeaderboardListResponse page;
             do
             {
-                page = await NetClientManager.ListLeaderboardAsync(key, cursor, Math.Min(PageSize, TopLimit - rows.Count));
+                page = await NetClientManager.ListLeaderboardAsync(
+                    key,
+                    cursor,
+                    Math.Min(PageSize, TopLimit - rows.Count)
+                );
                 rows.AddRange(page.Items.Select(ToEntry));
                 cursor = CursorAfter(page);
             } while (cursor is not null && page.Items.Count > 0 && rows.Count < TopLimit);
@@ -142,7 +162,10 @@ public static partial class RankingService
         var name = ServerNicknames.Resolve(item.PlayerId, item.Nickname, header?.Nickname);
         return new()
         {
-            Rank = item.Rank, PlayerId = item.PlayerId, Score = item.Score, Header = header,
+            Rank = item.Rank,
+            PlayerId = item.PlayerId,
+            Score = item.Score,
+            Header = header,
             Nickname = string.IsNullOrEmpty(name) ? "ranking_unknown_player".Localize() : name,
             IsMe = ProfileService.IsMe(item.PlayerId),
             LikeCount = NoteLikeCount(item.PlayerId, item.LikeCount),

@@ -17,14 +17,24 @@ public static class LocalNotification
     {
         if (_subscription is not null)
             return;
-        Center.RegisterChannel(Config.AndroidChannelId, Config.AndroidChannelName, "Game notifications", DefaultImportance);
-        _subscription = AppStatusBridge.OnFocusChanged.Merge(AppStatusBridge.OnPauseChanged.Select(static paused => !paused)).Subscribe(OnPresenceChanged);
+        Center.RegisterChannel(
+            Config.AndroidChannelId,
+            Config.AndroidChannelName,
+            "Game notifications",
+            DefaultImportance
+        );
+        _subscription = AppStatusBridge
+            .OnFocusChanged.Merge(AppStatusBridge.OnPauseChanged.Select(static paused => !paused))
+            .Subscribe(OnPresenceChanged);
     }
 
     public static void RequestPermission()
     {
         if (IsSwitchedOn && !Center.HasPermission(AndroidNotificationPermission))
-            Center.RequestPermission(AndroidNotificationPermission, static () => User.Get<UserSetting>()?.SetNotification(false));
+            Center.RequestPermission(
+                AndroidNotificationPermission,
+                static () => User.Get<UserSetting>()?.SetNotification(false)
+            );
     }
 
     public static void CancelAll() => Center.CancelAll();
@@ -48,7 +58,17 @@ public static class LocalNotification
             if (delay <= TimeSpan.Zero)
                 continue;
             Center.Cancel(entry.Id);
-            Center.Send(new(entry.Id, Config.AndroidChannelId, LocalizeOrKey(entry.TitleKey), LocalizeOrKey(entry.BodyKey), now + delay, "icon_small", "icon_large"));
+            Center.Send(
+                new(
+                    entry.Id,
+                    Config.AndroidChannelId,
+                    LocalizeOrKey(entry.TitleKey),
+                    LocalizeOrKey(entry.BodyKey),
+                    now + delay,
+                    "icon_small",
+                    "icon_large"
+                )
+            );
         }
     }
 
@@ -73,7 +93,9 @@ public static class LocalNotification
         var missing = wallet.GetMax(Energy) - wallet.Get(Energy);
         return missing <= 0
             ? TimeSpan.Zero
-            : TimeSpan.FromSeconds((missing - 1) * ItemConfig.GetRefillIntervalSec(Energy) + wallet.GetSecondsUntilNextRefill(Energy));
+            : TimeSpan.FromSeconds(
+                (missing - 1) * ItemConfig.GetRefillIntervalSec(Energy) + wallet.GetSecondsUntilNextRefill(Energy)
+            );
     }
 
     private static string LocalizeOrKey(string key) => key.LocalizeOr(key);

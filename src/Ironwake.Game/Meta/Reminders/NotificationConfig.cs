@@ -25,5 +25,14 @@ public sealed class NotificationConfig : SingletonScriptable<NotificationConfig>
         new(3, "notification_away_title", "notification_away_body", ScheduleType.FIXED_DELAY, DelaySeconds: 48 * 3600),
     ];
 
-    public sealed record NotificationEntry(int Id, string TitleKey, string BodyKey, ScheduleType Schedule, int Hour = 0, int Minute = 0, int DelaySeconds = 0, bool DevOnly = false);
+    public sealed record NotificationEntry(
+        int Id,
+        string TitleKey,
+        string BodyKey,
+        ScheduleType Schedule,
+        int Hour = 0,
+        int Minute = 0,
+        int DelaySeconds = 0,
+        bool DevOnly = false
+    );
 }

@@ -7,7 +7,9 @@ public static class AdRewardRedDot
 
     public static bool Enabled => Privilege.IsRewardAdSkipped;
 
-    public static bool CanClaimAdProduct(string? shopId) => Enabled && OfferService.IsAdProduct(shopId) && Payment.Inst.IsPurchasable(shopId!);
+    public static bool CanClaimAdProduct(string? shopId) =>
+        Enabled && OfferService.IsAdProduct(shopId) && Payment.Inst.IsPurchasable(shopId!);
 
-    public static void RefreshEnergy() => RedDot.Set(ENERGY_AD_FREE_PATH, Enabled && User.Get<UserItem>()?.GetEnergyAdRemaining() > 0);
+    public static void RefreshEnergy() =>
+        RedDot.Set(ENERGY_AD_FREE_PATH, Enabled && User.Get<UserItem>()?.GetEnergyAdRemaining() > 0);
 }

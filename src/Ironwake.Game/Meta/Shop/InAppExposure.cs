@@ -33,7 +33,9 @@ public sealed class InAppExposure(Component owner, string popupId, string atLoc)
     public static InAppExposure? FindLatest(string shopId)
     {
         _active.RemoveAll(static tracker => !tracker._owner.Exists());
-        return _active.FindLast(tracker => tracker._owner.Node.IsActiveInHierarchy && tracker._entries.ContainsKey(shopId));
+        return _active.FindLast(tracker =>
+            tracker._owner.Node.IsActiveInHierarchy && tracker._entries.ContainsKey(shopId)
+        );
     }
 
     public static bool TryFind(string shopId, out InAppParams placement)
@@ -56,9 +58,21 @@ public sealed class InAppExposure(Component owner, string popupId, string atLoc)
 
     public void Show(string? shopId, string? atDetail = null)
     {
-        if (shopId is null || !_active.Contains(this) || _entries.ContainsKey(shopId) || !OfferService.IsIapProduct(shopId) || !Payment.Inst.IsPurchasable(shopId))
+        if (
+            shopId is null
+            || !_active.Contains(this)
+            || _entries.ContainsKey(shopId)
+            || !OfferService.IsIapProduct(shopId)
+            || !Payment.Inst.IsPurchasable(shopId)
+        )
             return;
-        var placement = new InAppParams(shopId, atLoc, string.IsNullOrEmpty(atDetail) ? popupId : atDetail, _trigger, Browse);
+        var placement = new InAppParams(
+            shopId,
+            atLoc,
+            string.IsNullOrEmpty(atDetail) ? popupId : atDetail,
+            _trigger,
+            Browse
+        );
         _entries[shopId] = new(placement, Clock.RealTime);
         AppEvent.INAPP_POPUP_OPEN(placement, popupId);
     }
@@ -67,7 +81,11 @@ public sealed class InAppExposure(Component owner, string popupId, string atLoc)
     {
         _active.Remove(this);
         foreach (var entry in _entries.Values)
-            AppEvent.INAPP_POPUP_CLOSE(entry.Params, entry.IsPurchased, (long)((Clock.RealTime - entry.ShownAt) * 1000));
+            AppEvent.INAPP_POPUP_CLOSE(
+                entry.Params,
+                entry.IsPurchased,
+                (long)((Clock.RealTime - entry.ShownAt) * 1000)
+            );
         _entries.Clear();
     }
 

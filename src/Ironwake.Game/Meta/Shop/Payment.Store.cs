@@ -81,6 +81,7 @@ public sealed partial class Payment
         ReportFailure("unknown", "purchase result timeout");
         return false;
 
-        void ReportFailure(string reason, string message) => AppEvent.INAPP_PURCHASE_FAILED(placement, reason, message, "-", attemptId);
+        void ReportFailure(string reason, string message) =>
+            AppEvent.INAPP_PURCHASE_FAILED(placement, reason, message, "-", attemptId);
     }
 }

@@ -12,23 +12,43 @@ public sealed partial class Payment : Singleton<Payment>
     {
         if (ShopConfig.ShopData(id) is not { } data)
             return Refuse($"IsPurchasable: spec not found for id={id}");
-        return !OfferService.IsSoldOut(id) && (ignoreCurrency || !ShopService.IsShortFor(data))
-            && PassService.CanBuyShopProduct(id) && OfferService.CanBuyShopProduct(id) && ShopService.CanBuyShopProduct(id) && SurvivalPaidMilestone.CanBuyShopProduct(id);
+        return !OfferService.IsSoldOut(id)
+            && (ignoreCurrency || !ShopService.IsShortFor(data))
+            && PassService.CanBuyShopProduct(id)
+            && OfferService.CanBuyShopProduct(id)
+            && ShopService.CanBuyShopProduct(id)
+            && SurvivalPaidMilestone.CanBuyShopProduct(id);
     }
 
     public int GetMaxPurchaseCount(string id, bool ignoreCurrency = false)
     {
         if (ShopConfig.ShopData(id) is not { } data || !IsPurchasable(id, ignoreCurrency))
             return 0;
-        if (data.PurchaseType != PURCHASE_TYPE.CURRENCY || (OfferService.TryGetOfferOf(id, out var offer) && !OfferConfig.IsRepeat(offer)))
+        if (
+            data.PurchaseType != PURCHASE_TYPE.CURRENCY
+            || (OfferService.TryGetOfferOf(id, out var offer) && !OfferConfig.IsRepeat(offer))
+        )
             return 1;
-        var allowed = data.PurchaseLimitCount > 0 ? data.PurchaseLimitCount - OfferService.GetLimitUsed(id, data) : MaxUnitsAtOnce;
-        var affordable = !ignoreCurrency && data.ConsumeCount > 0 ? User.Require<UserItem>().Get(data.ConsumeItem) / data.ConsumeCount : MaxUnitsAtOnce;
+        var allowed =
+            data.PurchaseLimitCount > 0
+                ? data.PurchaseLimitCount - OfferService.GetLimitUsed(id, data)
+                : MaxUnitsAtOnce;
+        var affordable =
+            !ignoreCurrency && data.ConsumeCount > 0
+                ? User.Require<UserItem>().Get(data.ConsumeItem) / data.ConsumeCount
+                : MaxUnitsAtOnce;
         return (int)Math.Clamp(Math.Min(allowed, affordable), 0, MaxUnitsAtOnce);
     }
 
     /// <summary>Buys one unit; true when it was bought and granted. The other arguments say where, for the analytics.</summary>
-    public async Task<bool> TryPurchase(string id, string at, string atDetail = "", string atLoc = "shop", string trigger = InAppExposure.Click, string context = InAppExposure.Browse)
+    public async Task<bool> TryPurchase(
+        string id,
+        string at,
+        string atDetail = "",
+        string atLoc = "shop",
+        string trigger = InAppExposure.Click,
+        string context = InAppExposure.Browse
+    )
     {
         if (ShopConfig.ShopData(id) is not { } data)
             return Refuse($"Purchase: spec not found for id={id}");
@@ -44,11 +64,20 @@ public sealed partial class Payment : Singleton<Payment>
     }
 
     /// <summary>Buys several units of a currency product; true when at least one was granted.</summary>
-    public async Task<bool> TryPurchaseCount(string id, int count, string at, string atDetail = "", string atLoc = "shop")
+    public async Task<bool> TryPurchaseCount(
+        string id,
+        int count,
+        string at,
+        string atDetail = "",
+        string atLoc = "shop"
+    )
     {
         if (count <= 1)
             return count == 1 && await TryPurchase(id, at, atDetail, atLoc);
-        if (ShopConfig.ShopData(id) is not { PurchaseType: PURCHASE_TYPE.CURRENCY } data || GetMaxPurchaseCount(id) < count)
+        if (
+            ShopConfig.ShopData(id) is not { PurchaseType: PURCHASE_TYPE.CURRENCY } data
+            || GetMaxPurchaseCount(id) < count
+        )
             return Refuse($"TryPurchaseCount: 살 수 없음 id={id} count={count}");
         return await BuyInGameAsync(id, data, count, atDetail);
     }
@@ -87,12 +116,24 @@ public sealed partial class Payment : Singleton<Payment>
         if (data.PurchaseType == PURCHASE_TYPE.AD)
             AppEvent.AD_REWARD_EVENT(REWARD_AD.SHOP_AD, id, 1);
         if (!OfferService.TryGetOfferOf(id, out _))
-            AppEvent.SHOP_BUY(id, data.PurchaseType.ToEnumStringLower(), AppEvent.FormatCost(data.ConsumeItem, price * done), done, atDetail, AppEvent.FormatRewards(shown));
+            AppEvent.SHOP_BUY(
+                id,
+                data.PurchaseType.ToEnumStringLower(),
+                AppEvent.FormatCost(data.ConsumeItem, price * done),
+                done,
+                atDetail,
+                AppEvent.FormatRewards(shown)
+            );
         await ShopClaimService.ShowRewardPopupAsync(shown);
         return true;
     }
 
-    private static bool TryGrantReward(string id, SpecShopData data, List<ResultRewardEntry> rewards, List<PurchaseReport> reports)
+    private static bool TryGrantReward(
+        string id,
+        SpecShopData data,
+        List<ResultRewardEntry> rewards,
+        List<PurchaseReport> reports
+    )
     {
         var outcome = OfferService.GrantShopProduct(id, rewards, reports, out var note);
         if (outcome is OFFER_SHOP_GRANT.DEFERRED or OFFER_SHOP_GRANT.REJECTED)

@@ -8,7 +8,13 @@ public static class RewardBundleTable
     {
         if (bundleId < 1)
             return [];
-        List<SpecRewardBundle> rows = [.. SpecRewardBundle.GetAll().Where(row => row.BundleId == bundleId).OrderBy(static row => (row.Order, row.Id))];
+        List<SpecRewardBundle> rows =
+        [
+            .. SpecRewardBundle
+                .GetAll()
+                .Where(row => row.BundleId == bundleId)
+                .OrderBy(static row => (row.Order, row.Id)),
+        ];
         if (rows.Count == 0)
             PurchaseTrouble.Report($"[RewardBundle] 번들에 행이 없다 — bundleId:{bundleId}, {context ?? "-"}");
         return rows;

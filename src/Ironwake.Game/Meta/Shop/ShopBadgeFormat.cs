@@ -17,7 +17,8 @@ public static class ShopBadgeFormat
         return WithMultiple(percent.Contains(PctToken) ? percent.Replace(PctToken, times) : times, pct);
     }
 
-    public static string MultipleText(int pct) => Math.Round(pct / 100m, 1, MidpointRounding.AwayFromZero).ToString("0.#", CultureInfo.InvariantCulture);
+    public static string MultipleText(int pct) =>
+        Math.Round(pct / 100m, 1, MidpointRounding.AwayFromZero).ToString("0.#", CultureInfo.InvariantCulture);
 
     public static string TimesValueText(int pct)
     {
@@ -26,11 +27,17 @@ public static class ShopBadgeFormat
         return lines is [_, var rest] ? $"{head}\n<size=75%>{rest}</size>" : head;
     }
 
-    public static string TimesValueTextRounded(int pct) => TimesValueText((int)Math.Round(pct / 100m, MidpointRounding.AwayFromZero) * 100);
+    public static string TimesValueTextRounded(int pct) =>
+        TimesValueText((int)Math.Round(pct / 100m, MidpointRounding.AwayFromZero) * 100);
 
     /// <summary>The key's pattern when it has a place for the number, else the built-in one.</summary>
     public static string LocalizedOr(string key, string ko, string other) =>
-        (key.LocalizeOr("") is var text && text.Contains("{0}") ? text : Loc.CurrentLocaleCode == "ko" ? ko : other).Replace("\\n", "\n");
+        (
+            key.LocalizeOr("") is var text && text.Contains("{0}") ? text
+            : Loc.CurrentLocaleCode == "ko" ? ko
+            : other
+        ).Replace("\\n", "\n");
 
-    private static string WithMultiple(string pattern, int pct) => string.Format(CultureInfo.InvariantCulture, pattern, MultipleText(pct));
+    private static string WithMultiple(string pattern, int pct) =>
+        string.Format(CultureInfo.InvariantCulture, pattern, MultipleText(pct));
 }

@@ -139,7 +139,9 @@ public static class ShopClaimService
                 else if (ShopService.ShouldDeferIapGrant(shopId))
                     _isChargeDeferred = true;
                 else
-                    return ShopService.CanActivatePrivilege(shopId) ? Grant(key, shopId, data) : REFUND_NEEDED + "PRIVILEGE_FAIL";
+                    return ShopService.CanActivatePrivilege(shopId)
+                        ? Grant(key, shopId, data)
+                        : REFUND_NEEDED + "PRIVILEGE_FAIL";
                 return null;
             }
             catch (Exception error)
@@ -168,7 +170,10 @@ public static class ShopClaimService
             if (!ShopService.OnIapGranted(shopId, granted, reports, out var privilegeNote))
                 return REFUND_NEEDED + "PRIVILEGE_FAIL";
 
-            shop.MarkIapLedgerGranted(key, string.Join(' ', new[] { note, privilegeNote, DescribeRewards(granted) }.OfType<string>()));
+            shop.MarkIapLedgerGranted(
+                key,
+                string.Join(' ', new[] { note, privilegeNote, DescribeRewards(granted) }.OfType<string>())
+            );
             shop.RecordPeriodPurchase(shopId, data.PurchaseLimitPeriod);
             OfferService.NotifyShopPurchased(shopId);
             shop.RemoveUnreceivedReward(key);
@@ -178,12 +183,19 @@ public static class ShopClaimService
         }
 
         /// <summary>Asks the passes, the offers and the survival track in turn; their results share one set of values.</summary>
-        private static OFFER_SHOP_GRANT GrantThroughSeller(string shopId, List<ResultRewardEntry> granted, List<PurchaseReport> reports, out string? note)
+        private static OFFER_SHOP_GRANT GrantThroughSeller(
+            string shopId,
+            List<ResultRewardEntry> granted,
+            List<PurchaseReport> reports,
+            out string? note
+        )
         {
             var outcome = (OFFER_SHOP_GRANT)PassService.GrantShopProduct(shopId, granted, reports, out note);
             if (outcome == OFFER_SHOP_GRANT.NOT_OFFER)
                 outcome = OfferService.GrantShopProduct(shopId, granted, reports, out note);
-            return outcome == OFFER_SHOP_GRANT.NOT_OFFER ? (OFFER_SHOP_GRANT)SurvivalPaidMilestone.GrantShopProduct(shopId, out note) : outcome;
+            return outcome == OFFER_SHOP_GRANT.NOT_OFFER
+                ? (OFFER_SHOP_GRANT)SurvivalPaidMilestone.GrantShopProduct(shopId, out note)
+                : outcome;
         }
     }
 }

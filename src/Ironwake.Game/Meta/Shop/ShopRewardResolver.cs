@@ -13,7 +13,11 @@ public static class ShopRewardResolver
     }
 
     /// <summary>The entries still to be granted. Draw boxes are granted on the spot into <paramref name="drawn"/>, or left out.</summary>
-    public static List<ResultRewardEntry> Resolve(SpecShopData? shopData, List<ResultRewardEntry>? drawn = null, string source = "")
+    public static List<ResultRewardEntry> Resolve(
+        SpecShopData? shopData,
+        List<ResultRewardEntry>? drawn = null,
+        string source = ""
+    )
     {
         if (shopData is null)
             return [];

@@ -1,7 +1,13 @@
 namespace Ironwake.Game.Modes.Survival;
 
 /// <summary>What the paid track made of a bought product; the values mean what they do in <see cref="OFFER_SHOP_GRANT"/>.</summary>
-public enum SURVIVAL_SHOP_GRANT { NOT_SURVIVAL, GRANTED, DEFERRED, REJECTED }
+public enum SURVIVAL_SHOP_GRANT
+{
+    NOT_SURVIVAL,
+    GRANTED,
+    DEFERRED,
+    REJECTED,
+}
 
 /// <summary>The one purchase that unlocks the paid reward of every survival milestone.</summary>
 public static class SurvivalPaidMilestone
@@ -14,9 +20,16 @@ public static class SurvivalPaidMilestone
     public static bool IsUnlocked => User.Get<UserSurvival>() is { IsPaidUnlocked: true };
 
     public static List<RewardEntry> TotalRewards() =>
-        RewardEntry.Merge(SpecSurvivalMilestone.GetAll().Where(static row => row.HasPaid).OrderBy(static row => row.DistanceMeters).Select(static row => new RewardEntry(row.PaidItem, row.PaidAmount)));
+        RewardEntry.Merge(
+            SpecSurvivalMilestone
+                .GetAll()
+                .Where(static row => row.HasPaid)
+                .OrderBy(static row => row.DistanceMeters)
+                .Select(static row => new RewardEntry(row.PaidItem, row.PaidAmount))
+        );
 
-    public static bool CanBuyShopProduct(string shopId) => shopId != ShopId || (!ShopService.HasPending(ShopId) && User.Get<UserSurvival>() is { IsPaidUnlocked: false });
+    public static bool CanBuyShopProduct(string shopId) =>
+        shopId != ShopId || (!ShopService.HasPending(ShopId) && User.Get<UserSurvival>() is { IsPaidUnlocked: false });
 
     public static SURVIVAL_SHOP_GRANT GrantShopProduct(string shopId, out string? ledgerNote)
     {

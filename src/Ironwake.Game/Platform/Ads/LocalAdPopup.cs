@@ -62,12 +62,16 @@ public sealed class LocalAdPopup : PopupBase<LocalAdPopup>
     }
 
     [Template("POPUP/LocalAdPopup")]
-    private static Node Build() => Kit.Popup<LocalAdPopup>(static self =>
-    [
-        Kit.Header("local_ad_title"),
-        Kit.Close(out self._btnClose),
-        Kit.Well(Kit.Icon("ui_ad", 260), Kit.Body("local_ad_desc")).Tappable(out self._btnPoster).Named("Poster"),
-        Kit.Gauge(out self._imgProgress, out self._txtLeft),
-        Kit.Caption("local_ad_close_hint"),
-    ]);
+    private static Node Build() =>
+        Kit.Popup<LocalAdPopup>(static self =>
+            [
+                Kit.Header("local_ad_title"),
+                Kit.Close(out self._btnClose),
+                Kit.Well(Kit.Icon("ui_ad", 260), Kit.Body("local_ad_desc"))
+                    .Tappable(out self._btnPoster)
+                    .Named("Poster"),
+                Kit.Gauge(out self._imgProgress, out self._txtLeft),
+                Kit.Caption("local_ad_close_hint"),
+            ]
+        );
 }

@@ -57,7 +57,15 @@ public sealed class LocalStore : IBillingService
         var choice = isOwned ? StoreChoice.Cancel : await Checkout(product);
         if (choice == StoreChoice.Cancel)
         {
-            Announce(new StoreEvent.PurchaseChanged(new(OrderState.Failed, [product], Failure: isOwned ? StoreFailure.ExistingPurchasePending : StoreFailure.UserCancelled)));
+            Announce(
+                new StoreEvent.PurchaseChanged(
+                    new(
+                        OrderState.Failed,
+                        [product],
+                        Failure: isOwned ? StoreFailure.ExistingPurchasePending : StoreFailure.UserCancelled
+                    )
+                )
+            );
             return;
         }
 
@@ -77,7 +85,13 @@ public sealed class LocalStore : IBillingService
 
     private static StoreProduct? Priced(ProductDefinition definition) =>
         ServerPriceTemplate.Get(definition.Id) is { Price: var price }
-            ? new(definition.Id, definition.Type, string.Create(CultureInfo.InvariantCulture, $"${price:F2}"), "USD", (decimal)price)
+            ? new(
+                definition.Id,
+                definition.Type,
+                string.Create(CultureInfo.InvariantCulture, $"${price:F2}"),
+                "USD",
+                (decimal)price
+            )
             : null;
 
     private static StoreOrder ToOrder(HeldOrder held) =>
@@ -97,7 +111,14 @@ public sealed class LocalStore : IBillingService
             purchaseToken = held.Id,
         };
         var payload = JsonSerializer.Serialize(new { json = JsonSerializer.Serialize(purchase) });
-        return JsonSerializer.Serialize(new { Store = nameof(LocalStore), TransactionID = held.Id, Payload = payload });
+        return JsonSerializer.Serialize(
+            new
+            {
+                Store = nameof(LocalStore),
+                TransactionID = held.Id,
+                Payload = payload,
+            }
+        );
     }
 
     private sealed record HeldOrder(string Id, StoreProduct Product, DateTime PlacedAt, bool IsDeferred);

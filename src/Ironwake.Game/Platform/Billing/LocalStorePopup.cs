@@ -1,14 +1,26 @@
 namespace Ironwake.Game.Platform.Billing;
 
-public enum StoreChoice { Cancel, Approve, Defer }
+public enum StoreChoice
+{
+    Cancel,
+    Approve,
+    Defer,
+}
 
 /// <summary>The checkout of the local store. It says plainly that no money is taken.</summary>
 public sealed partial class LocalStorePopup : PopupBase<LocalStorePopup>
 {
-    [Authored] private Label _txtPrice = null!;
-    [Authored] private Button _btnApprove = null!;
-    [Authored] private Button _btnDefer = null!;
-    [Authored] private Button _btnCancel = null!;
+    [Authored]
+    private Label _txtPrice = null!;
+
+    [Authored]
+    private Button _btnApprove = null!;
+
+    [Authored]
+    private Button _btnDefer = null!;
+
+    [Authored]
+    private Button _btnCancel = null!;
 
     private readonly PopupResult<StoreChoice> _answer = new();
     private StoreChoice _choice;

@@ -1,6 +1,14 @@
 namespace Ironwake.Game.Platform.Notifications;
 
-public sealed record DeviceNotification(int Id, string ChannelId, string Title, string Text, DateTime FireTime, string SmallIcon, string LargeIcon);
+public sealed record DeviceNotification(
+    int Id,
+    string ChannelId,
+    string Title,
+    string Text,
+    DateTime FireTime,
+    string SmallIcon,
+    string LargeIcon
+);
 
 /// <summary>The device's own notifications, which fire while the game is closed.</summary>
 public interface INotificationCenter
@@ -38,7 +46,12 @@ public sealed class LocalNotificationCenter : INotificationCenter
     public void Send(DeviceNotification notification)
     {
         _scheduled[notification.Id] = notification;
-        _journal.Add("scheduled", ("id", notification.Id), ("at", notification.FireTime), ("title", notification.Title));
+        _journal.Add(
+            "scheduled",
+            ("id", notification.Id),
+            ("at", notification.FireTime),
+            ("title", notification.Title)
+        );
     }
 
     public void Cancel(int id) => _scheduled.Remove(id);

@@ -12,7 +12,13 @@ public sealed record AnalyticsServices(
     public static AnalyticsServices Current { get; set; } = Local();
 
     private static AnalyticsServices Local() =>
-        new(new LocalTracking(), new LocalEvents(), new LocalCrashReporter(), new LocalAttribution(), new LocalSocialAppEvents());
+        new(
+            new LocalTracking(),
+            new LocalEvents(),
+            new LocalCrashReporter(),
+            new LocalAttribution(),
+            new LocalSocialAppEvents()
+        );
 
     [StaticReset]
     private static void Reset() => Current = Local();

@@ -35,7 +35,11 @@ public enum DeepLinkStatus
 }
 
 /// <summary>A link that opened the game. A deferred one led to its installation and arrives on the first start.</summary>
-public sealed class DeepLinkEventArgs(IReadOnlyDictionary<string, object?>? data, bool isDeferred, DeepLinkStatus status) : EventArgs
+public sealed class DeepLinkEventArgs(
+    IReadOnlyDictionary<string, object?>? data,
+    bool isDeferred,
+    DeepLinkStatus status
+) : EventArgs
 {
     public IReadOnlyDictionary<string, object?>? Data => data;
     public bool IsDeferred => isDeferred;

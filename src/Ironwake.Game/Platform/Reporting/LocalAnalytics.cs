@@ -11,16 +11,27 @@ public sealed class LocalTracking : ITrackingService
     public string DeviceId => "local";
 
     public void Start(string appId, string serverUrl) => Journal.Add("#start");
+
     public void SetLogging(bool isOn) { }
+
     public void EnableAutoEvents(AutoEvents events) => Journal.Add("#auto_events", ("events", events));
+
     public void ShareWithAttribution() { }
+
     public void Login(string userId) => Journal.Add("#login", ("user_id", userId));
+
     public void Logout() => Journal.Add("#logout");
+
     public void Track(string name, IReadOnlyDictionary<string, object?> values) => Journal.Add(name, values);
+
     public void SetSuperProperties(IReadOnlyDictionary<string, object?> values) => Journal.Add("#super", values);
+
     public void UnsetSuperProperty(string key) => Journal.Add("#super_unset", ("key", key));
+
     public void UserSet(IReadOnlyDictionary<string, object?> values) => Journal.Add("#user_set", values);
+
     public void UserSetOnce(IReadOnlyDictionary<string, object?> values) => Journal.Add("#user_once", values);
+
     public void UserAdd(IReadOnlyDictionary<string, object?> values) => Journal.Add("#user_add", values);
 }
 
@@ -30,8 +41,11 @@ public sealed class LocalEvents : IEventService
     public LocalJournal Journal { get; } = new("events");
 
     public Task<bool> CheckDependenciesAsync() => Task.FromResult(true);
+
     public void EnableCollection() { }
+
     public void SetUserProperty(string key, string value) => Journal.Add("#user_set", (key, value));
+
     public void LogEvent(string name, KeyValuePair<string, object>[] parameters) => Journal.Add(name, parameters);
 }
 
@@ -41,9 +55,13 @@ public sealed class LocalCrashReporter : ICrashReporter
     public LocalJournal Journal { get; } = new("crashes");
 
     public void EnableCollection() { }
+
     public void SetCustomKey(string key, string value) => Journal.Add("#key", (key, value));
+
     public void SetUserId(string userId) => Journal.Add("#user", ("user_id", userId));
+
     public void Log(string message) => Journal.Add("log", ("message", message));
+
     public void LogException(Exception error) => Journal.Add("exception", ("error", error.ToString()));
 }
 
@@ -69,10 +87,15 @@ public sealed class LocalAttribution : IAttributionService
     public void Open(DeepLinkEventArgs link) => DeepLinkReceived?.Invoke(this, link);
 
     public void SetDebug(bool isOn) { }
+
     public void SetCustomerUserId(string id) { }
+
     public void Initialize(string devKey, string appId, IAttributionReceiver receiver) { }
+
     public void SetAdditionalData(IReadOnlyDictionary<string, string> data) => Journal.Add("#data", data);
+
     public void Start() => Journal.Add("#start");
+
     public void SendEvent(string name, IReadOnlyDictionary<string, string>? values) => Journal.Add(name, values);
 
     public void GenerateUserInviteLink(IReadOnlyDictionary<string, string> parameters, IAttributionReceiver receiver)

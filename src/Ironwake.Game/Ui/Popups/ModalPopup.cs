@@ -157,7 +157,7 @@ public sealed partial class ModalPopup
         }
 
         if (!ItemSource.ShowFirstShortage([(_price.Currency, _price.Amount)]))
-        Toast.ShowMessage(_price.ShortToastKey);
+            Toast.ShowMessage(_price.ShortToastKey);
     }
 
     private void Answer(bool isConfirmed)

@@ -22,13 +22,25 @@ public sealed class UIUnitUnlock : UiView
     private int _id = -1;
     private Action<int>? _onUnlocked;
 
-    public static UiNode Build(out UIUnitUnlock widget) => Kit.Make(out widget, static self =>
-        Kit.Column(
-            UIItemUpgrade.Build(out self._cost).Hug(),
-            Kit.Button(out self._btnUnlock, ButtonSize.Medium,
-                Kit.Face(Tone.Gold, ButtonSize.Medium, Kit.ButtonText(out _, "unit_unlock")).Bind(out self._goOn),
-                Kit.Face(Tone.Slate, ButtonSize.Medium, Kit.ButtonText(out _, "unit_unlock")).Bind(out self._goOff)
-            ).Named("Unlock").Dotted(out var dot).With(self._redDot = new RedDotView { Icon = dot })));
+    public static UiNode Build(out UIUnitUnlock widget) =>
+        Kit.Make(
+            out widget,
+            static self =>
+                Kit.Column(
+                    UIItemUpgrade.Build(out self._cost).Hug(),
+                    Kit.Button(
+                            out self._btnUnlock,
+                            ButtonSize.Medium,
+                            Kit.Face(Tone.Gold, ButtonSize.Medium, Kit.ButtonText(out _, "unit_unlock"))
+                                .Bind(out self._goOn),
+                            Kit.Face(Tone.Slate, ButtonSize.Medium, Kit.ButtonText(out _, "unit_unlock"))
+                                .Bind(out self._goOff)
+                        )
+                        .Named("Unlock")
+                        .Dotted(out var dot)
+                        .With(self._redDot = new RedDotView { Icon = dot })
+                )
+        );
 
     public static string? RedDotPathOf(UNIT_KIND kind, int id) =>
         kind switch

@@ -1,8 +1,32 @@
 namespace Ironwake.Game.Meta.Analytics.Reporters;
 
-public enum GROWTH_TYPE { CHARACTER, WEAPON, VEHICLE, VEHICLE_MOD, VEHICLE_PART, PET, BARRIER, SKILL, TRAINING, MASTERY, CHIP, }
+public enum GROWTH_TYPE
+{
+    CHARACTER,
+    WEAPON,
+    VEHICLE,
+    VEHICLE_MOD,
+    VEHICLE_PART,
+    PET,
+    BARRIER,
+    SKILL,
+    TRAINING,
+    MASTERY,
+    CHIP,
+}
 
-public enum GROWTH_ACTION { UNLOCK, LEVEL_UP, STAR_UP, GRADE_UP, REROLL, MERGE, PROMOTE, COMPOSE, DISASSEMBLE, }
+public enum GROWTH_ACTION
+{
+    UNLOCK,
+    LEVEL_UP,
+    STAR_UP,
+    GRADE_UP,
+    REROLL,
+    MERGE,
+    PROMOTE,
+    COMPOSE,
+    DISASSEMBLE,
+}
 
 /// <summary>Reports each step by which the collection grows. Inside a batch, the steps of one target become one event.</summary>
 public static class GrowthAnalytics
@@ -25,13 +49,21 @@ public static class GrowthAnalytics
     public static void Report(Step step, ITEM_TYPE costType, long cost, string? result = null) =>
         ReportKeys(step, Keyed([(costType, cost)]), result);
 
-    public static void Report(Step step, IEnumerable<(ITEM_TYPE Type, long Amount)>? costs) => ReportKeys(step, Keyed(costs ?? []), null);
+    public static void Report(Step step, IEnumerable<(ITEM_TYPE Type, long Amount)>? costs) =>
+        ReportKeys(step, Keyed(costs ?? []), null);
 
-    public static void Report(Step step, ITEM_TYPE[]? costTypes, long[]? costs) => Report(step, (costTypes ?? []).Zip(costs ?? []));
+    public static void Report(Step step, ITEM_TYPE[]? costTypes, long[]? costs) =>
+        Report(step, (costTypes ?? []).Zip(costs ?? []));
 
-    public static void ReportKeys(Step step, IEnumerable<(string Key, long Amount)>? costs, string? result) => ReportMany(step, 1, costs, result);
+    public static void ReportKeys(Step step, IEnumerable<(string Key, long Amount)>? costs, string? result) =>
+        ReportMany(step, 1, costs, result);
 
-    public static void ReportMany(Step step, int stepCount, IEnumerable<(string Key, long Amount)>? costs, string? result)
+    public static void ReportMany(
+        Step step,
+        int stepCount,
+        IEnumerable<(string Key, long Amount)>? costs,
+        string? result
+    )
     {
         var pending = PendingList.Find(entry => entry.Continues(step));
         if (pending is null)
@@ -49,11 +81,22 @@ public static class GrowthAnalytics
             Flush();
     }
 
-    public static void ReportCompose(GROWTH_TYPE type, ITEM_TYPE pieceType, int times, long cost, IEnumerable<int>? resultIds)
+    public static void ReportCompose(
+        GROWTH_TYPE type,
+        ITEM_TYPE pieceType,
+        int times,
+        long cost,
+        IEnumerable<int>? resultIds
+    )
     {
         var piece = pieceType.ToString();
         var results = (resultIds ?? []).CountBy(id => id).Select(pair => (AppEvent.Digits(pair.Key), (long)pair.Value));
-        ReportMany(new(type, GROWTH_ACTION.COMPOSE, piece, 0, 0), times, [(piece, cost)], AppEvent.FormatAmounts(results));
+        ReportMany(
+            new(type, GROWTH_ACTION.COMPOSE, piece, 0, 0),
+            times,
+            [(piece, cost)],
+            AppEvent.FormatAmounts(results)
+        );
     }
 
     private static IEnumerable<(string, long)> Keyed(IEnumerable<(ITEM_TYPE Type, long Amount)> costs) =>
@@ -86,9 +129,19 @@ public static class GrowthAnalytics
         public string? Result { get; set; }
         public OrderedDictionary<string, long> Costs { get; } = [];
 
-        public bool Continues(Step step) => (first.Type, first.Action, first.TargetId) == (step.Type, step.Action, step.TargetId);
+        public bool Continues(Step step) =>
+            (first.Type, first.Action, first.TargetId) == (step.Type, step.Action, step.TargetId);
 
         public GrowthParams ToParams() =>
-            new(first.Type.ToEnumStringLower(), first.Action.ToEnumStringLower(), first.TargetId, first.From, To, StepCount, AppEvent.FormatAmounts(Costs.Select(cost => (cost.Key, cost.Value))), Result);
+            new(
+                first.Type.ToEnumStringLower(),
+                first.Action.ToEnumStringLower(),
+                first.TargetId,
+                first.From,
+                To,
+                StepCount,
+                AppEvent.FormatAmounts(Costs.Select(cost => (cost.Key, cost.Value))),
+                Result
+            );
     }
 }

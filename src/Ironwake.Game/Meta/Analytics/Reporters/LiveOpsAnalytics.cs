@@ -11,10 +11,14 @@ public static class LiveOpsAnalytics
     public static int CurrentSeason(LIVEOPS_TYPE type) => Record is { } u ? UserLiveOps.Get(u.Data.SeasonNo, type) : 0;
 
     public static long RemainSec(DataLiveOps d, LIVEOPS_TYPE type) =>
-        UserLiveOps.Get(d.SeasonEnd, type) is not FOREVER and var end ? SecondsBetween(UserClock.UtcNow.Ticks, end) : NO_END_SEC;
+        UserLiveOps.Get(d.SeasonEnd, type) is not FOREVER and var end
+            ? SecondsBetween(UserClock.UtcNow.Ticks, end)
+            : NO_END_SEC;
 
     public static long ElapsedSec(LIVEOPS_TYPE type) =>
-        Record is { } u && UserLiveOps.Get(u.Data.SeasonStart, type) is > 0 and var start ? SecondsBetween(start, UserClock.UtcNow.Ticks) : 0;
+        Record is { } u && UserLiveOps.Get(u.Data.SeasonStart, type) is > 0 and var start
+            ? SecondsBetween(start, UserClock.UtcNow.Ticks)
+            : 0;
 
     public static void OnSeasonStarted(UserLiveOps u, LIVEOPS_TYPE type)
     {
@@ -55,7 +59,12 @@ public static class LiveOpsAnalytics
             return;
         u.Set(u.Data.EvEnded, type, no);
         if (no == UserLiveOps.Get(u.Data.EvSeason, type))
-            AppEvent.OFFER_END(type.ToString(), no, UserLiveOps.Get(u.Data.EvBought, type), UserLiveOps.Get(u.Data.EvShown, type));
+            AppEvent.OFFER_END(
+                type.ToString(),
+                no,
+                UserLiveOps.Get(u.Data.EvBought, type),
+                UserLiveOps.Get(u.Data.EvShown, type)
+            );
     }
 
     private static int AddCounter(UserLiveOps u, Dictionary<int, int> counter, LIVEOPS_TYPE type)
@@ -75,5 +84,6 @@ public static class LiveOpsAnalytics
         u.Set(u.Data.EvBought, type, 0);
     }
 
-    private static long SecondsBetween(long fromTicks, long toTicks) => Math.Max(0, (toTicks - fromTicks) / TimeSpan.TicksPerSecond);
+    private static long SecondsBetween(long fromTicks, long toTicks) =>
+        Math.Max(0, (toTicks - fromTicks) / TimeSpan.TicksPerSecond);
 }

@@ -49,7 +49,22 @@ public sealed class MineTally
         if (HitCount + DrillCount + BombCount == 0)
             return;
         DepthTo = depthTo;
-        RewardEntry[] tools = [new(ITEM_TYPE.MINE_PICKAXE, HitCount), new(ITEM_TYPE.MINE_DRILL, DrillCount), new(ITEM_TYPE.MINE_BOMB, BombCount)];
-        AppEvent.MINE(action, HitCount, DrillCount, BombCount, DepthFrom, DepthTo, BreakCount, AppEvent.FormatRewards(tools), AppEvent.FormatRewards(_rewards));
+        RewardEntry[] tools =
+        [
+            new(ITEM_TYPE.MINE_PICKAXE, HitCount),
+            new(ITEM_TYPE.MINE_DRILL, DrillCount),
+            new(ITEM_TYPE.MINE_BOMB, BombCount),
+        ];
+        AppEvent.MINE(
+            action,
+            HitCount,
+            DrillCount,
+            BombCount,
+            DepthFrom,
+            DepthTo,
+            BreakCount,
+            AppEvent.FormatRewards(tools),
+            AppEvent.FormatRewards(_rewards)
+        );
     }
 }

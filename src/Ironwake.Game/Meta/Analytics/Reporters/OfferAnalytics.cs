@@ -12,20 +12,51 @@ public static class OfferAnalytics
     public const string SLOT_STREAK = "streak";
     public const string SLOT_TOTAL = "total";
 
-    public static void RecordPurchase(string shopId, IReadOnlyList<ResultRewardEntry>? granted, int rewardStart, List<AppEvent.PurchaseReport>? reports)
+    public static void RecordPurchase(
+        string shopId,
+        IReadOnlyList<ResultRewardEntry>? granted,
+        int rewardStart,
+        List<PurchaseReport>? reports
+    )
     {
         if (!OfferConfig.TryGetProduct(shopId, out var type, out var step))
             return;
         var liveOps = OfferConfig.ToLiveOps(type);
         var season = LiveOpsAnalytics.RecordPurchase(liveOps);
-        var payType = ServerShop.Get(shopId)?.PurchaseType.ToEnumStringLower() ?? "";
-        reports?.Add(AppEvent.PurchaseReport.Offer(liveOps.ToString(), season, type.ToString(), step, shopId, payType, LiveOpsAnalytics.ElapsedSec(liveOps), AppEvent.FormatRewards(granted, rewardStart)));
+        var payType = ShopConfig.ShopData(shopId)?.PurchaseType.ToEnumStringLower() ?? "";
+        reports?.Add(
+            PurchaseReport.Offer(
+                liveOps.ToString(),
+                season,
+                type.ToString(),
+                step,
+                shopId,
+                payType,
+                LiveOpsAnalytics.ElapsedSec(liveOps),
+                AppEvent.FormatRewards(granted, rewardStart)
+            )
+        );
     }
 
-    public static void ReportClaim(OFFER_TYPE type, string slotType, int step, int day, IReadOnlyList<ResultRewardEntry>? granted, int rewardStart)
+    public static void ReportClaim(
+        OFFER_TYPE type,
+        string slotType,
+        int step,
+        int day,
+        IReadOnlyList<ResultRewardEntry>? granted,
+        int rewardStart
+    )
     {
         var (liveOps, season) = SeasonOf(type);
-        AppEvent.OFFER_CLAIM(liveOps, season, type.ToString(), slotType, step, day, AppEvent.FormatRewards(granted, rewardStart));
+        AppEvent.OFFER_CLAIM(
+            liveOps,
+            season,
+            type.ToString(),
+            slotType,
+            step,
+            day,
+            AppEvent.FormatRewards(granted, rewardStart)
+        );
     }
 
     internal static (string LiveOpsId, int SeasonNo) SeasonOf(OFFER_TYPE type)

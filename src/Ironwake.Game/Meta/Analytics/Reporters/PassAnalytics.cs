@@ -6,27 +6,64 @@ public static class PassAnalytics
     public const string MODE_SINGLE = "single";
     public const string MODE_ALL = "all";
 
-    private static readonly PASS_TRACK[] Tracks = [PASS_TRACK.FREE, PASS_TRACK.PAID, PASS_TRACK.PREMIUM];
-
-    public static void RecordPurchase(string shopId, IReadOnlyList<ResultRewardEntry>? granted, int rewardStart, List<AppEvent.PurchaseReport>? reports)
+    public static void RecordPurchase(
+        string shopId,
+        IReadOnlyList<ResultRewardEntry>? granted,
+        int rewardStart,
+        List<PurchaseReport>? reports
+    )
     {
         if (!PassConfig.TryGetProduct(shopId, out var type, out var track, out var round))
             return;
         var liveOps = PassConfig.ToLiveOps(type);
         var season = LiveOpsAnalytics.RecordPurchase(liveOps);
-        reports?.Add(AppEvent.PurchaseReport.Pass(type.ToString(), season, track.ToEnumStringLower(), PassConfig.HasRounds(type) ? round : 1, PassService.CurrentLevel(type), shopId, LiveOpsAnalytics.ElapsedSec(liveOps), AppEvent.FormatRewards(granted, rewardStart)));
+        reports?.Add(
+            PurchaseReport.Pass(
+                type.ToString(),
+                season,
+                track.ToEnumStringLower(),
+                PassConfig.HasRounds(type) ? round : 1,
+                PassService.GetLevel(type),
+                shopId,
+                LiveOpsAnalytics.ElapsedSec(liveOps),
+                AppEvent.FormatRewards(granted, rewardStart)
+            )
+        );
     }
 
-    public static void ReportClaim(PASS_TYPE type, string mode, ClaimTally tally, IReadOnlyList<ResultRewardEntry>? rewards)
+    public static void ReportClaim(
+        PASS_TYPE type,
+        string mode,
+        ClaimTally tally,
+        IReadOnlyList<ResultRewardEntry>? rewards
+    )
     {
         if (tally.Count < 1)
             return;
         var season = LiveOpsAnalytics.CurrentSeason(PassConfig.ToLiveOps(type));
-        AppEvent.PASS_REWARD_CLAIM(new(type.ToString(), season, mode, tally.Count, tally.Free, tally.Paid, tally.Premium, tally.MaxLevel, PassService.CurrentLevel(type), AppEvent.FormatRewards(rewards), CountClaimable(type)));
+        AppEvent.PASS_REWARD_CLAIM(
+            new(
+                type.ToString(),
+                season,
+                mode,
+                tally.Count,
+                tally.Free,
+                tally.Paid,
+                tally.Premium,
+                tally.MaxLevel,
+                PassService.GetLevel(type),
+                AppEvent.FormatRewards(rewards),
+                CountClaimable(type)
+            )
+        );
     }
 
     public static int CountClaimable(PASS_TYPE type) =>
-        Tracks.Sum(track => PassConfig.Rewards(type, track).Count(row => PassService.GetSlotState(type, track, row.Level) == PASS_SLOT_STATE.CLAIMABLE));
+        PassConfig.Tracks.Sum(track =>
+            PassConfig
+                .GetRewards(type, track)
+                .Count(row => PassService.GetState(type, track, row.Level) == PASS_SLOT_STATE.CLAIMABLE)
+        );
 
     /// <summary>The slots that one claim took, by track.</summary>
     public struct ClaimTally

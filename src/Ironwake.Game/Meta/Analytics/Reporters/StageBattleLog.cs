@@ -22,7 +22,8 @@ public static partial class StageBattleLog
     public static string ChoiceList => string.Join(';', _run.Choices.Select(round => Join(round.Taken, '+')));
     public static string OptionList => string.Join('|', _run.Choices.Select(round => Join(round.Offered)));
     public static string RouletteList => string.Join(';', _run.Roulettes.Select(cards => Join(cards, '+')));
-    public static string BanList => string.Join(';', _run.Bans.Select(ban => AppEvent.Digits(ban.Id) + (ban.IsAuto ? "!" : "")));
+    public static string BanList =>
+        string.Join(';', _run.Bans.Select(ban => AppEvent.Digits(ban.Id) + (ban.IsAuto ? "!" : "")));
     public static string SkillGet => Join(_run.SkillIds);
     public static string AbilityGet => Join(_run.CardIds);
     public static int RerollFree => _run.RerollFree;
@@ -45,7 +46,8 @@ public static partial class StageBattleLog
         IsRecording = false;
     }
 
-    public static void Bind(RouteRunner? routeRunner, VehicleController? vehicle) => (_run.Route, _run.Vehicle) = (routeRunner, vehicle);
+    public static void Bind(RouteRunner? routeRunner, VehicleController? vehicle) =>
+        (_run.Route, _run.Vehicle) = (routeRunner, vehicle);
 
     public static void BindWave(Func<int>? waveSource) => _run.WaveSource = waveSource;
 
@@ -58,8 +60,11 @@ public static partial class StageBattleLog
             _run.Choices.Add((wave, [.. choiceCardIds], [.. optionCardIds ?? []]));
     }
 
-    public static void RecordChoice(int wave, IEnumerable<UpgradeOption>? options, IEnumerable<UpgradeOption>? picked) =>
-        RecordChoice(wave, CardIdsOf(picked), CardIdsOf(options));
+    public static void RecordChoice(
+        int wave,
+        IEnumerable<UpgradeOption>? options,
+        IEnumerable<UpgradeOption>? picked
+    ) => RecordChoice(wave, CardIdsOf(picked), CardIdsOf(options));
 
     public static void RecordRoulette(IEnumerable<UpgradeOption>? selected)
     {
@@ -75,7 +80,8 @@ public static partial class StageBattleLog
 
     public static void RecordReroll(bool isFree) => Count(ref isFree ? ref _run.RerollFree : ref _run.RerollAd);
 
-    public static void RecordVehicleActive(bool isAuto) => Count(ref isAuto ? ref _run.ActiveAuto : ref _run.ActiveManual);
+    public static void RecordVehicleActive(bool isAuto) =>
+        Count(ref isAuto ? ref _run.ActiveAuto : ref _run.ActiveManual);
 
     public static void RecordGetAll() => Count(ref _run.GetAll);
 
@@ -87,9 +93,11 @@ public static partial class StageBattleLog
             counter++;
     }
 
-    private static int[] CardIdsOf(IEnumerable<UpgradeOption>? options) => [.. (options ?? []).Select(option => option.SpecCard?.Id).OfType<int>()];
+    private static int[] CardIdsOf(IEnumerable<UpgradeOption>? options) =>
+        [.. (options ?? []).Select(option => option.SpecCard?.Id).OfType<int>()];
 
-    private static string Join(IEnumerable<int> ids, char separator = ';') => string.Join(separator, ids.Select(id => AppEvent.Digits(id)));
+    private static string Join(IEnumerable<int> ids, char separator = ';') =>
+        string.Join(separator, ids.Select(id => AppEvent.Digits(id)));
 
     [StaticReset]
     private static void Reset()

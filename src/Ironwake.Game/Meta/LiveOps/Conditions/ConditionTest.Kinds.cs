@@ -53,7 +53,12 @@ internal sealed partial class ConditionTest
             CLEAR_STREAK => InRange(Counters?.ClearStreak),
             TOTAL_FAIL => InRange(Stages?.History.TotalFailCount),
             TOTAL_CLEAR => InRange(Stages?.History.TotalClearCount),
-            TOTAL_PLAY => _target >= 0 && InRange(_target > (int)LIVEOPS_BATTLE_MODE.STAGE ? Counters?.ModePlay.GetValueOrDefault(_target) : Stages?.History.TotalPlayCount),
+            TOTAL_PLAY => _target >= 0
+                && InRange(
+                    _target > (int)LIVEOPS_BATTLE_MODE.STAGE
+                        ? Counters?.ModePlay.GetValueOrDefault(_target)
+                        : Stages?.History.TotalPlayCount
+                ),
             TODAY_PLAY => InRange(IfToday(Counters?.TodayKey, Counters?.TodayPlay)),
             TODAY_FAIL => InRange(IfToday(Counters?.TodayKey, Counters?.TodayFail)),
 
@@ -63,7 +68,8 @@ internal sealed partial class ConditionTest
             ENERGY_EMPTY_COUNT => Warn($"미구현 조건 {Row.Condition} — 값 0 으로 판정", answer: InRange(0)),
 
             PURCHASE_COUNT => InRange(Purchases?.TotalIAPPurchaseCount),
-            DAYS_SINCE_PURCHASE => Purchases?.LastIAPPurchaseTicks is > 0 and long last && InRange(LiveOpsService.DaysSince(last)),
+            DAYS_SINCE_PURCHASE => Purchases?.LastIAPPurchaseTicks is > 0 and long last
+                && InRange(LiveOpsService.DaysSince(last)),
             PASS_PAID_PURCHASED => OwnsCurrentRound(PASS_TRACK.PAID),
             PASS_PREMIUM_PURCHASED => OwnsCurrentRound(PASS_TRACK.PREMIUM),
             PRIVILEGE_ACTIVE => HasTarget && User.Get<UserPrivilege>()?.IsActive((PRIVILEGE_TYPE)_target) == true,
@@ -73,7 +79,11 @@ internal sealed partial class ConditionTest
             SHOP_PURCHASED => InRange(CountPurchases(_shopIds)),
 
             LIVEOPS_SHOWN => TargetEvent is { } shown && InRange(shown.Shown),
-            LIVEOPS_SHOWN_AGO_MIN => InRange(TargetEvent?.LastShown is > 0 and long at ? (UserClock.UtcNow.Ticks - at) / TimeSpan.TicksPerMinute : NeverShownMinutes),
+            LIVEOPS_SHOWN_AGO_MIN => InRange(
+                TargetEvent?.LastShown is > 0 and long at
+                    ? (UserClock.UtcNow.Ticks - at) / TimeSpan.TicksPerMinute
+                    : NeverShownMinutes
+            ),
             POPUP_OPENED => TargetEvent is { } opened && InRange(opened.Opened),
 
             ATTENDANCE_DAY => InRange(User.Get<UserAttendance>()?.AttendedDays),
@@ -89,8 +99,11 @@ internal sealed partial class ConditionTest
             TOTAL_SPENT_USD => InRange(Purchases?.TotalIAPUsdCents),
             MAX_SPENT_USD => InRange(Purchases?.MaxIAPUsdCents),
 
-            CHARACTER_COUNT or VEHICLE_COUNT or BARRIER_COUNT or PET_COUNT or WEAPON_COUNT => InRange(OwnedUnits().Count()),
-            CHARACTER_STAR or VEHICLE_STAR or BARRIER_STAR or PET_STAR or WEAPON_STAR => _target >= 0 && InRange(BestStar()),
+            CHARACTER_COUNT or VEHICLE_COUNT or BARRIER_COUNT or PET_COUNT or WEAPON_COUNT => InRange(
+                OwnedUnits().Count()
+            ),
+            CHARACTER_STAR or VEHICLE_STAR or BARRIER_STAR or PET_STAR or WEAPON_STAR => _target >= 0
+                && InRange(BestStar()),
             LAST_CHIP_GACHA_GRADE => LiveOpsService.LastChipGachaGrade is { } chip && InRange((int)chip),
             LAST_PET_GACHA_GRADE => LiveOpsService.LastPetGachaGrade is { } pet && InRange((int)pet),
 
@@ -101,9 +114,11 @@ internal sealed partial class ConditionTest
             _ => Warn($"알 수 없는 조건 {(int)Row.Condition} (Id {_id})", answer: false),
         };
 
-    private bool InRange(long? measured) => measured.GetValueOrDefault() is var value && value >= Row.Min && (Row.Max == 0 || value <= Row.Max);
+    private bool InRange(long? measured) =>
+        measured.GetValueOrDefault() is var value && value >= Row.Min && (Row.Max == 0 || value <= Row.Max);
 
-    private bool IsHourInWindow(int hour) => Row.Max < Row.Min ? hour >= Row.Min || hour <= Row.Max : hour >= Row.Min && hour <= Row.Max;
+    private bool IsHourInWindow(int hour) =>
+        Row.Max < Row.Min ? hour >= Row.Min || hour <= Row.Max : hour >= Row.Min && hour <= Row.Max;
 
     private bool IsWeekdayInWindow(int day) => day >= Row.Min && day <= (Row.Max == 0 ? Row.Min : Row.Max);
 
@@ -112,14 +127,17 @@ internal sealed partial class ConditionTest
         if (Stages is not { } stages)
             return 0;
         var stage = HasTarget ? _target : stages.GetMaxReachedStage(GAME_MODE.SOLO);
-        return stages.GetFailAndAbandonCount(stage, GAME_MODE.SOLO) + stages.GetFailAndAbandonCount(stage, GAME_MODE.COOP);
+        return stages.GetFailAndAbandonCount(stage, GAME_MODE.SOLO)
+            + stages.GetFailAndAbandonCount(stage, GAME_MODE.COOP);
     }
 
     private bool OwnsCurrentRound(PASS_TRACK track) =>
         HasTarget && PassService.IsRoundOwned(TargetPass, track, PassService.GetCurrentRound(TargetPass));
 
     private long OfferPurchases() =>
-        _countsOfferSteps ? OfferService.CurrentStep((OFFER_TYPE)_target) - 1 : CountPurchases(SplitIds(LiveOpsService.Policy((LIVEOPS_TYPE)_target)?.ShopIds));
+        _countsOfferSteps
+            ? OfferService.CurrentStep((OFFER_TYPE)_target) - 1
+            : CountPurchases(SplitIds(LiveOpsService.Policy((LIVEOPS_TYPE)_target)?.ShopIds));
 
     /// <summary>The stars of the target unit, or of the best owned one when the target is blank. 0 is a real id here.</summary>
     private int BestStar()
@@ -136,14 +154,22 @@ internal sealed partial class ConditionTest
     private IEnumerable<(int Id, int Star)> OwnedUnits() =>
         Row.Condition switch
         {
-            CHARACTER_COUNT or CHARACTER_STAR => Heroes?.Progresses.Where(static hero => hero.Value.IsOwned).Select(static hero => (hero.Key, hero.Value.StarLevel)),
+            CHARACTER_COUNT or CHARACTER_STAR => Heroes
+                ?.Progresses.Where(static hero => hero.Value.IsOwned)
+                .Select(static hero => (hero.Key, hero.Value.StarLevel)),
             VEHICLE_COUNT or VEHICLE_STAR => User.Get<UserVehicle>()?.OwnedVehicles,
-            BARRIER_COUNT or BARRIER_STAR => User.Get<UserBarrier>()?.OwnedBarriers.Select(static barrier => (barrier.Id, barrier.StarLevel)),
-            PET_COUNT or PET_STAR => User.Get<UserPet>()?.Progresses.Where(static pet => pet.Value.IsOwned).Select(static pet => (pet.Key, pet.Value.StarLevel)),
-            _ => Heroes?.WeaponProgresses.Where(static gun => gun.Value.IsOwned).Select(static gun => (gun.Key, gun.Value.StarLevel)),
+            BARRIER_COUNT or BARRIER_STAR => User.Get<UserBarrier>()
+                ?.OwnedBarriers.Select(static barrier => (barrier.Id, barrier.StarLevel)),
+            PET_COUNT or PET_STAR => User.Get<UserPet>()
+                ?.Progresses.Where(static pet => pet.Value.IsOwned)
+                .Select(static pet => (pet.Key, pet.Value.StarLevel)),
+            _ => Heroes
+                ?.WeaponProgresses.Where(static gun => gun.Value.IsOwned)
+                .Select(static gun => (gun.Key, gun.Value.StarLevel)),
         } ?? [];
 
-    private static long CountPurchases(string[] shopIds) => shopIds.Sum(static id => (long)(Purchases?.GetTotalPurchaseCount(id) ?? 0));
+    private static long CountPurchases(string[] shopIds) =>
+        shopIds.Sum(static id => (long)(Purchases?.GetTotalPurchaseCount(id) ?? 0));
 
     private static int? IfToday(int? dateKey, int? count) => dateKey == UserClock.TodayDateKey ? count : 0;
 

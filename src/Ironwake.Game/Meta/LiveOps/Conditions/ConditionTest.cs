@@ -19,7 +19,11 @@ internal sealed partial class ConditionTest
         var text = row.Target.Trim();
         if (row.Condition == LIVEOPS_COND.SHOP_PURCHASED)
             _shopIds = SplitIds(text);
-        else if (row is SpecOfferCondition { Condition: LIVEOPS_COND.OFFER_PURCHASED } && Enum.TryParse(text, ignoreCase: true, out OFFER_TYPE offer) && offer != OFFER_TYPE.NONE)
+        else if (
+            row is SpecOfferCondition { Condition: LIVEOPS_COND.OFFER_PURCHASED }
+            && Enum.TryParse(text, ignoreCase: true, out OFFER_TYPE offer)
+            && offer != OFFER_TYPE.NONE
+        )
             (_target, _countsOfferSteps) = ((int)offer, true);
         else if (text.Length > 0)
             _target = ParseTarget(text, row.Condition);
@@ -58,7 +62,8 @@ internal sealed partial class ConditionTest
         return true;
     }
 
-    private static string[] SplitIds(string? text) => text?.Split(',', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries) ?? [];
+    private static string[] SplitIds(string? text) =>
+        text?.Split(',', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries) ?? [];
 
     private static int ParseTarget(string text, LIVEOPS_COND kind)
     {
@@ -70,11 +75,20 @@ internal sealed partial class ConditionTest
             LIVEOPS_COND.TOTAL_PLAY => typeof(LIVEOPS_BATTLE_MODE),
             LIVEOPS_COND.CONTENT_UNLOCKED => typeof(CONTENT_TYPE),
             LIVEOPS_COND.ITEM_AMOUNT => typeof(ITEM_TYPE),
-            LIVEOPS_COND.PASS_PAID_PURCHASED or LIVEOPS_COND.PASS_PREMIUM_PURCHASED or LIVEOPS_COND.PASS_LEVEL or LIVEOPS_COND.PASS_CLAIMABLE or LIVEOPS_COND.PASS_REMAIN_HOURS => typeof(PASS_TYPE),
+            LIVEOPS_COND.PASS_PAID_PURCHASED
+            or LIVEOPS_COND.PASS_PREMIUM_PURCHASED
+            or LIVEOPS_COND.PASS_LEVEL
+            or LIVEOPS_COND.PASS_CLAIMABLE
+            or LIVEOPS_COND.PASS_REMAIN_HOURS => typeof(PASS_TYPE),
             LIVEOPS_COND.PRIVILEGE_ACTIVE => typeof(PRIVILEGE_TYPE),
-            LIVEOPS_COND.OFFER_PURCHASED or LIVEOPS_COND.LIVEOPS_SHOWN or LIVEOPS_COND.LIVEOPS_SHOWN_AGO_MIN or LIVEOPS_COND.POPUP_OPENED => typeof(LIVEOPS_TYPE),
+            LIVEOPS_COND.OFFER_PURCHASED
+            or LIVEOPS_COND.LIVEOPS_SHOWN
+            or LIVEOPS_COND.LIVEOPS_SHOWN_AGO_MIN
+            or LIVEOPS_COND.POPUP_OPENED => typeof(LIVEOPS_TYPE),
             _ => null,
         };
-        return names is not null && Enum.TryParse(names, text, ignoreCase: true, out var value) ? (int)value : Unreadable;
+        return names is not null && Enum.TryParse(names, text, ignoreCase: true, out var value)
+            ? (int)value
+            : Unreadable;
     }
 }

@@ -18,7 +18,8 @@ public sealed class CronBeat(SpecCron row, long from)
         {
             if (_windows.Count >= Math.Max(1, minimum) && _windows[^1].End >= until)
                 break;
-            var next = _windows.Count > 0 ? NextWindowFrom(_windows[^1].End) : RestOfWindowAt(from) ?? NextWindowFrom(from);
+            var next =
+                _windows.Count > 0 ? NextWindowFrom(_windows[^1].End) : RestOfWindowAt(from) ?? NextWindowFrom(from);
             if (next is { } window && window.End > window.Start)
                 _windows.Add(window);
             _isDone = next is not { } found || found.End <= found.Start || found.End == Forever;
@@ -72,5 +73,6 @@ public static class CronRowTime
         return row.UseUtcTime ? utc : utc.ToLocalTime();
     }
 
-    public static long ToUtc(this SpecCron row, DateTime time) => LiveOpsRotationModel.FromWall(time.Ticks, !row.UseUtcTime);
+    public static long ToUtc(this SpecCron row, DateTime time) =>
+        LiveOpsRotationModel.FromWall(time.Ticks, !row.UseUtcTime);
 }

@@ -57,7 +57,11 @@ public static class LiveOpsRotation
     public static long NextStart(LIVEOPS_TYPE type, long now)
     {
         var model = Model;
-        if (!_next.TryGetValue(type, out var known) || now < known.AskedAt || now >= (known.Start > 0 ? known.Start : known.AskedAt + Hour))
+        if (
+            !_next.TryGetValue(type, out var known)
+            || now < known.AskedAt
+            || now >= (known.Start > 0 ? known.Start : known.AskedAt + Hour)
+        )
             _next[type] = known = (now, ScanNextStart(model, type, now));
         return known.Start;
     }
@@ -70,8 +74,12 @@ public static class LiveOpsRotation
             return "SpecLiveOpsRotation 탭 없음 (기존 크론 사용)";
         List<string> lines =
         [
-            .. model.Groups.Select(group => $"[{group}] {DescribeTurns([.. model.Timeline(group, now, now + DescribedTicks)], now)}"),
-            .. model.Cuts.Select(static cut => $"{(cut.Matched ? "⚠ 긴급 끊기" : "✗ 무시된 끊기")} {cut.LiveOps} → {LiveOpsRotationModel.FormatKst(cut.At)}"),
+            .. model.Groups.Select(group =>
+                $"[{group}] {DescribeTurns([.. model.Timeline(group, now, now + DescribedTicks)], now)}"
+            ),
+            .. model.Cuts.Select(static cut =>
+                $"{(cut.Matched ? "⚠ 긴급 끊기" : "✗ 무시된 끊기")} {cut.LiveOps} → {LiveOpsRotationModel.FormatKst(cut.At)}"
+            ),
         ];
         if (Errors(model).Count() is > 0 and var count)
             lines.Add($"시트 오류 {count}건 (에디터 ★Game★/라이브옵스/로테이션 달력)");
@@ -84,7 +92,8 @@ public static class LiveOpsRotation
         if (turns.FindLastIndex(turn => turn.Contains(now)) is >= 0 and var index)
         {
             var current = turns[index];
-            text = $"{(current.IsRest ? "쉬는 칸" : current.LiveOps)} ~{LiveOpsRotationModel.FormatKst(current.End)} (남은 {(current.End - now) / Hour}시간)";
+            text =
+                $"{(current.IsRest ? "쉬는 칸" : current.LiveOps)} ~{LiveOpsRotationModel.FormatKst(current.End)} (남은 {(current.End - now) / Hour}시간)";
             if (current is { IsRest: false, Cut: true })
                 text += " ⚠긴급 끊기 예정";
         }
@@ -92,7 +101,11 @@ public static class LiveOpsRotation
         return next.IsRest ? text : $"{text} → 다음 {next.LiveOps} {LiveOpsRotationModel.FormatKst(next.Start)}";
     }
 
-    private static (long From, long Until, RotationTurn? Turn) Locate(LiveOpsRotationModel model, string group, long now)
+    private static (long From, long Until, RotationTurn? Turn) Locate(
+        LiveOpsRotationModel model,
+        string group,
+        long now
+    )
     {
         foreach (var turn in model.Timeline(group, now, now + Hour))
         {
@@ -105,9 +118,13 @@ public static class LiveOpsRotation
     }
 
     private static long ScanNextStart(LiveOpsRotationModel model, LIVEOPS_TYPE type, long now) =>
-        model.Timeline(model.GroupOf(type), now, now + NextScanTicks).FirstOrDefault(turn => turn.LiveOps == type && turn.Start > now).Start;
+        model
+            .Timeline(model.GroupOf(type), now, now + NextScanTicks)
+            .FirstOrDefault(turn => turn.LiveOps == type && turn.Start > now)
+            .Start;
 
-    private static IEnumerable<RotationIssue> Errors(LiveOpsRotationModel model) => model.Issues.Where(static issue => issue.Level == ROTATION_ISSUE.ERROR);
+    private static IEnumerable<RotationIssue> Errors(LiveOpsRotationModel model) =>
+        model.Issues.Where(static issue => issue.Level == ROTATION_ISSUE.ERROR);
 
     private static void LogErrors(LiveOpsRotationModel model)
     {

@@ -21,7 +21,8 @@ public sealed partial class LiveOpsRotationModel
         {
             { Kind: not ("" or KindPlan) } => $"Kind '{row.Kind}' 모름 — PLAN / CUT 만. 이 행 무시",
             { Group: "" } => "Group 비어 있음 — 이 행 무시",
-            { StartAt: < 1 } => $"StartAt '{row.Cells.StartAt}' 읽기 실패(형식 '2026-11-09 00:00, 앞에 ' 붙이기) — 이 행 무시",
+            { StartAt: < 1 } =>
+                $"StartAt '{row.Cells.StartAt}' 읽기 실패(형식 '2026-11-09 00:00, 앞에 ' 붙이기) — 이 행 무시",
             _ => null,
         };
         if (fault is not null)
@@ -48,7 +49,13 @@ public sealed partial class LiveOpsRotationModel
         }
         ApplyMode(plan, mode);
 
-        List<LIVEOPS_TYPE> types = [.. plan.Items.Select(static item => item.LiveOps).Where(static type => type != LIVEOPS_TYPE.NONE).Distinct()];
+        List<LIVEOPS_TYPE> types =
+        [
+            .. plan
+                .Items.Select(static item => item.LiveOps)
+                .Where(static type => type != LIVEOPS_TYPE.NONE)
+                .Distinct(),
+        ];
         if (!HasLengths(plan, types))
             return;
         _groups.TryAdd(plan.Group, []);
@@ -122,7 +129,10 @@ public sealed partial class LiveOpsRotationModel
         var (opens, closes, beat) = (cron.GetStartCron(), cron.GetEndCron(), new CronBeat(cron, plan.StartAt));
         if (!cron.Enabled)
             Warn(plan.RowId, $"{label} 꺼짐(Enabled) — 이 계획 멈춤, 진행 중 차수도 바로 닫힘");
-        if ((opens is null && !string.IsNullOrWhiteSpace(cron.StartCron)) || (closes is null && !string.IsNullOrWhiteSpace(cron.EndCron)))
+        if (
+            (opens is null && !string.IsNullOrWhiteSpace(cron.StartCron))
+            || (closes is null && !string.IsNullOrWhiteSpace(cron.EndCron))
+        )
         {
             Error(plan.RowId, $"{label} 식 읽기 실패 — 이 계획은 안 돈다");
             return;
@@ -139,7 +149,10 @@ public sealed partial class LiveOpsRotationModel
         if (opens is null || closes is null)
             Warn(plan.RowId, $"{label} 시작·끝 중 하나가 비어 창이 끝나지 않음 — 첫 칸만 계속 열린다");
         if (plan.Local)
-            Info(plan.RowId, $"{label} 현지 시각 — 나라마다 시작이 다르다. 달력은 이 PC 시간대, 긴급 끊기 시각·Confirm 도 현지 시각으로 적는다");
+            Info(
+                plan.RowId,
+                $"{label} 현지 시각 — 나라마다 시작이 다르다. 달력은 이 PC 시간대, 긴급 끊기 시각·Confirm 도 현지 시각으로 적는다"
+            );
     }
 
     private void BuildCuts()
@@ -151,7 +164,10 @@ public sealed partial class LiveOpsRotationModel
             else if (row.StartAt < 1)
                 Error(row.Id, $"긴급 끊기 — StartAt(끊을 시각) '{row.Cells.StartAt}' 읽기 실패. 무시");
             else if (!TryParseConfirm(row.Cells.Confirm, row.LiveOps, out var turnStart))
-                Error(row.Id, $"긴급 끊기 — Confirm '{row.Cells.Confirm}' 가 '{row.LiveOps} <차수 시작 yyyy-MM-dd HH:mm>' 형식과 다름. 무시");
+                Error(
+                    row.Id,
+                    $"긴급 끊기 — Confirm '{row.Cells.Confirm}' 가 '{row.LiveOps} <차수 시작 yyyy-MM-dd HH:mm>' 형식과 다름. 무시"
+                );
             else if (row.Group.Length == 0)
                 Error(row.Id, "긴급 끊기 — Group 비어 있음. 무시");
             else
@@ -165,10 +181,16 @@ public sealed partial class LiveOpsRotationModel
         {
             // Only the group's earlier plans are ready yet. Their running event is never cut short; a rest is.
             var start = plan.EffStart = plan.StartAt;
-            foreach (var turn in Timeline(plan.Group, start, start + 1).Where(turn => !turn.IsRest && turn.Start < start && start < turn.End))
+            foreach (
+                var turn in Timeline(plan.Group, start, start + 1)
+                    .Where(turn => !turn.IsRest && turn.Start < start && start < turn.End)
+            )
             {
                 plan.EffStart = turn.End;
-                Info(plan.RowId, $"시작 {FormatUtc(start)} 이 진행 중 차수({turn.LiveOps}) 한가운데 → 그 차수 끝 {FormatUtc(turn.End)} 부터 적용");
+                Info(
+                    plan.RowId,
+                    $"시작 {FormatUtc(start)} 이 진행 중 차수({turn.LiveOps}) 한가운데 → 그 차수 끝 {FormatUtc(turn.End)} 부터 적용"
+                );
             }
 
             plan.End = plan.EndAt > 0 ? plan.EndAt : Forever;

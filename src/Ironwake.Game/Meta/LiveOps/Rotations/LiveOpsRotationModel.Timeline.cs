@@ -15,9 +15,14 @@ public sealed partial class LiveOpsRotationModel
 
     /// <summary>The instants at which a group may change hands, ascending.</summary>
     private static List<long> Boundaries(IEnumerable<Plan> plans) =>
-        [.. plans.Where(static plan => plan.Ready && plan.EffStart < plan.End)
-            .SelectMany(static plan => new[] { plan.EffStart, plan.End })
-            .Where(static instant => instant != Forever).Distinct().Order()];
+        [
+            .. plans
+                .Where(static plan => plan.Ready && plan.EffStart < plan.End)
+                .SelectMany(static plan => new[] { plan.EffStart, plan.End })
+                .Where(static instant => instant != Forever)
+                .Distinct()
+                .Order(),
+        ];
 
     private static IEnumerable<RotationTurn> PlannedTurns(IReadOnlyList<Plan> plans, long from, long to)
     {
@@ -32,7 +37,17 @@ public sealed partial class LiveOpsRotationModel
                 if (start >= last)
                     break;
                 if (end > first)
-                    yield return new(plan.Group, slot.LiveOps, Math.Max(start, opens), Math.Min(end, closes), slot.Variant, slot.RowId, plan.RowId, Cut: false, plan.Local);
+                    yield return new(
+                        plan.Group,
+                        slot.LiveOps,
+                        Math.Max(start, opens),
+                        Math.Min(end, closes),
+                        slot.Variant,
+                        slot.RowId,
+                        plan.RowId,
+                        Cut: false,
+                        plan.Local
+                    );
             }
         }
     }
@@ -69,6 +84,17 @@ public sealed partial class LiveOpsRotationModel
         if (_cuts.Find(cut => cut.Names(turn) && cut.FallsInside(turn)) is not { } found)
             return [turn];
         var at = FromWall(found.At, turn.Local);
-        return [turn.WithEnd(at, cut: true), turn with { LiveOps = LIVEOPS_TYPE.NONE, Start = at, Variant = 0, RowId = found.RowId, Cut = true }];
+        return
+        [
+            turn.WithEnd(at, cut: true),
+            turn with
+            {
+                LiveOps = LIVEOPS_TYPE.NONE,
+                Start = at,
+                Variant = 0,
+                RowId = found.RowId,
+                Cut = true,
+            },
+        ];
     }
 }

@@ -8,8 +8,15 @@ public sealed partial class LiveOpsRotationModel
 
     private static readonly string[] TimeFormats =
     [
-        "yyyy-MM-dd HH:mm", "yyyy-MM-dd H:mm", "yyyy-MM-dd HH:mm:ss", "yyyy-MM-dd H:mm:ss", "yyyy-MM-dd",
-        "yyyy/MM/dd HH:mm", "yyyy/MM/dd H:mm", "yyyy/MM/dd HH:mm:ss", "yyyy/MM/dd",
+        "yyyy-MM-dd HH:mm",
+        "yyyy-MM-dd H:mm",
+        "yyyy-MM-dd HH:mm:ss",
+        "yyyy-MM-dd H:mm:ss",
+        "yyyy-MM-dd",
+        "yyyy/MM/dd HH:mm",
+        "yyyy/MM/dd H:mm",
+        "yyyy/MM/dd HH:mm:ss",
+        "yyyy/MM/dd",
     ];
 
     public static bool SameTick(long a, long b) => a != 0 && b != 0 && Math.Abs(a - b) < TimeSpan.TicksPerSecond;
@@ -21,7 +28,13 @@ public sealed partial class LiveOpsRotationModel
         var isKst = cell.EndsWith("KST", StringComparison.OrdinalIgnoreCase);
         if (isKst || cell.EndsWith("UTC", StringComparison.OrdinalIgnoreCase))
             cell = cell[..^3].Trim();
-        ticks = DateTime.TryParseExact(cell, TimeFormats, CultureInfo.InvariantCulture, DateTimeStyles.None, out var time)
+        ticks = DateTime.TryParseExact(
+            cell,
+            TimeFormats,
+            CultureInfo.InvariantCulture,
+            DateTimeStyles.None,
+            out var time
+        )
             ? Math.Max(0, time.Ticks - (isKst ? KstOffset : 0))
             : 0;
         return ticks > 0;
@@ -47,7 +60,9 @@ public sealed partial class LiveOpsRotationModel
     private static bool TryParseConfirm(string confirm, LIVEOPS_TYPE type, out long turnStart)
     {
         turnStart = 0;
-        return Unquote(confirm).Split(' ', 2) is [var name, var time] && name == type.ToString() && TryParseTime(time, out turnStart);
+        return Unquote(confirm).Split(' ', 2) is [var name, var time]
+            && name == type.ToString()
+            && TryParseTime(time, out turnStart);
     }
 
     /// <summary>A leading apostrophe is how a spreadsheet is told to leave a date alone.</summary>

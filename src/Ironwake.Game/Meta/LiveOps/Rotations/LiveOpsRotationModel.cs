@@ -65,7 +65,8 @@ public sealed partial class LiveOpsRotationModel
         }
     }
 
-    public IReadOnlyList<Plan> PlansOf(string? group) => group is not null && _groups.TryGetValue(group, out var plans) ? plans : Array.Empty<Plan>();
+    public IReadOnlyList<Plan> PlansOf(string? group) =>
+        group is not null && _groups.TryGetValue(group, out var plans) ? plans : Array.Empty<Plan>();
 
     /// <summary>Of the plans that cover the instant, the one that began last.</summary>
     public static Plan? InCharge(IReadOnlyList<Plan> plans, long instant)
@@ -95,7 +96,8 @@ public sealed partial class LiveOpsRotationModel
         return earliest;
     }
 
-    public bool IsStoppedByCron(LIVEOPS_TYPE type, long turnStart) => InCharge(PlansOf(GroupOf(type)), turnStart)?.Cron is { Enabled: false };
+    public bool IsStoppedByCron(LIVEOPS_TYPE type, long turnStart) =>
+        InCharge(PlansOf(GroupOf(type)), turnStart)?.Cron is { Enabled: false };
 
     /// <summary>The row's windows from one instant on that start before another.</summary>
     public static List<(long Start, long End)> CronWindows(SpecCron? row, long from, long to) =>
@@ -131,6 +133,7 @@ public sealed partial class LiveOpsRotationModel
 
         internal bool Names(in RotationTurn turn) => Names(turn.Group, turn.LiveOps, turn.Start, turn.Local);
 
-        internal bool FallsInside(in RotationTurn turn) => FromWall(At, turn.Local) is var at && turn.Start < at && at < turn.End;
+        internal bool FallsInside(in RotationTurn turn) =>
+            FromWall(At, turn.Local) is var at && turn.Start < at && at < turn.End;
     }
 }

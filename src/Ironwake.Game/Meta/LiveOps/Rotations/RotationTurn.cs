@@ -4,7 +4,17 @@ namespace Ironwake.Game.Meta.LiveOps.Rotations;
 /// <param name="RowId">The slot's row; for the rest that follows a cut, the cut's row.</param>
 /// <param name="Cut">The turn was ended by a cut, or is the rest after one.</param>
 /// <param name="Local">Its plan follows the device's time zone.</param>
-public readonly record struct RotationTurn(string Group, LIVEOPS_TYPE LiveOps, long Start, long End, int Variant, int RowId, int PlanRowId, bool Cut, bool Local)
+public readonly record struct RotationTurn(
+    string Group,
+    LIVEOPS_TYPE LiveOps,
+    long Start,
+    long End,
+    int Variant,
+    int RowId,
+    int PlanRowId,
+    bool Cut,
+    bool Local
+)
 {
     public bool IsRest => LiveOps == LIVEOPS_TYPE.NONE;
 

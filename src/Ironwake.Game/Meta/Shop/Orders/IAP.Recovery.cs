@@ -13,7 +13,9 @@ internal sealed partial class IAP
         if (!IsInitialized || _isRecoveringStale || User.Get<UserShop>() is not { } shop)
             return;
         shop.PurgeUnrecoverablePurchases();
-        var stale = shop.GetUnfinishedPurchases().Where(entry => entry.IsRecoverable && _handledPendingOrders.Add(entry.OrderId)).ToList();
+        var stale = shop.GetUnfinishedPurchases()
+            .Where(entry => entry.IsRecoverable && _handledPendingOrders.Add(entry.OrderId))
+            .ToList();
         _isRecoveringStale = true;
         try
         {
@@ -67,12 +69,23 @@ internal sealed partial class IAP
         if (isNew)
             User.Save();
         if (_unresolvedShopOrders.Add(hasId ? order.OrderId : order.ProductId) && (isNew || !hasId))
-            AppEvent.CrashlyticsLogException(new InvalidOperationException($"{Tag}OnPendingPurchase: shopId 미특정 — 검증·컨슘 보류. sku:{order.ProductId}, orderId:{order.OrderId}"));
+            AppEvent.CrashlyticsLogException(
+                new InvalidOperationException(
+                    $"{Tag}OnPendingPurchase: shopId 미특정 — 검증·컨슘 보류. sku:{order.ProductId}, orderId:{order.OrderId}"
+                )
+            );
     }
 
     private StorePurchaseResult BuildRecoveryResult(UnfinishedPurchase entry)
     {
         var product = GetProduct(entry.ProductId);
-        return new(EnumStoreResult.SUCCESS, entry.ProductId, entry.Receipt, entry.OrderId, product?.CurrencyCode ?? "", product?.Price ?? 0);
+        return new(
+            EnumStoreResult.SUCCESS,
+            entry.ProductId,
+            entry.Receipt,
+            entry.OrderId,
+            product?.CurrencyCode ?? "",
+            product?.Price ?? 0
+        );
     }
 }

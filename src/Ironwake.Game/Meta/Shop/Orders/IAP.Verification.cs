@@ -32,7 +32,13 @@ internal sealed partial class IAP
     /// <summary>A recovery goes on unconfirmed, because the run that crashed may have confirmed the order already.</summary>
     private static async Task<bool> VerifyAndConfirmAsync(StorePurchaseResult order, PurchaseContext context)
     {
-        var answer = await NetClientManager.PurchaseWithIapAsync(context.ShopId, order.Receipt, order.OrderId, (double)order.LocalizedPrice, order.CurrencyCode);
+        var answer = await NetClientManager.PurchaseWithIapAsync(
+            context.ShopId,
+            order.Receipt,
+            order.OrderId,
+            (double)order.LocalizedPrice,
+            order.CurrencyCode
+        );
         if (!answer.IsSuccess && answer.ErrorInfo?.ErrorType != DuplicateOrderError)
         {
             ReportUnverified(answer, order, context);
@@ -43,7 +49,15 @@ internal sealed partial class IAP
         var isConfirmed = await StoreClient.ConfirmAsync(order.ProductId, order.OrderId, order.TransactionId);
         if (!Purchases.IsIapLedgerRecorded(order.OrderId))
         {
-            Purchases.RecordIapLedger(order.OrderId, context.ShopId, order.ProductId, order.LocalizedPrice, order.CurrencyCode, context.IsRecovery, isTest);
+            Purchases.RecordIapLedger(
+                order.OrderId,
+                context.ShopId,
+                order.ProductId,
+                order.LocalizedPrice,
+                order.CurrencyCode,
+                context.IsRecovery,
+                isTest
+            );
             User.Save();
             if (!isTest)
                 ReportRevenue(order, context);
@@ -68,7 +82,13 @@ internal sealed partial class IAP
     private static void ReportUnverified(ApiResult answer, StorePurchaseResult order, PurchaseContext context)
     {
         var isRejected = answer.StatusCode is >= 400 and <= 499 and not (401 or 403 or 408 or 429);
-        AppEvent.INAPP_PURCHASE_FAILED(context.Placement, isRejected ? "server_validation_failed" : "network", IapVerifyFailureReport.BuildFailMessage(answer), order.OrderId, context.AttemptId);
+        AppEvent.INAPP_PURCHASE_FAILED(
+            context.Placement,
+            isRejected ? "server_validation_failed" : "network",
+            IapVerifyFailureReport.BuildFailMessage(answer),
+            order.OrderId,
+            context.AttemptId
+        );
         IapVerifyFailureReport.Send(answer, order, context.ShopId, context.At);
         if (isRejected)
             Purchases.MarkVerifyRejected(order.OrderId);
@@ -83,7 +103,15 @@ internal sealed partial class IAP
             return;
 
         // Through decimal, so that 4.99 is not reported as 4.98999977.
-        AppEvent.INAPP_PURCHASE_SUCCESS(context.Placement, (double)(decimal)listed.Price, paid, order.CurrencyCode, order.OrderId, context.AttemptId, context.At);
+        AppEvent.INAPP_PURCHASE_SUCCESS(
+            context.Placement,
+            (double)(decimal)listed.Price,
+            paid,
+            order.CurrencyCode,
+            order.OrderId,
+            context.AttemptId,
+            context.At
+        );
         AppEvent.STATE_INFO();
     }
 

@@ -30,15 +30,27 @@ internal sealed partial class IAP
         _initAttemptCount++;
         try
         {
-            List<string> catalog = [.. ServerShop.GetAll().Where(static row => row is { IsCashCheckRequired: true, ProductId.Length: > 0 }).Select(static row => row.ProductId).Distinct()];
+            List<string> catalog =
+            [
+                .. ServerShop
+                    .GetAll()
+                    .Where(static row => row is { IsCashCheckRequired: true, ProductId.Length: > 0 })
+                    .Select(static row => row.ProductId)
+                    .Distinct(),
+            ];
             if (catalog.Count == 0)
                 ReportInitFailure("catalog empty (ServerShop 미로드 또는 인앱 상품 0건)");
-            var (result, reason) = await StoreClient.InitializeAsync(catalog.ConvertAll(static id => new CatalogItem(id)), OnPendingPurchase);
+            var (result, reason) = await StoreClient.InitializeAsync(
+                catalog.ConvertAll(static id => new CatalogItem(id)),
+                OnPendingPurchase
+            );
             IsInitialized = result == EnumStoreResult.SUCCESS;
             if (IsInitialized)
                 MessageBroker.Publish(new IapInitialized());
             else
-                ReportInitFailure($"store={StoreClient.StoreName} code={reason.Code} msg={reason.Message ?? "-"} catalog={catalog.Count} [{string.Join(", ", catalog.DefaultIfEmpty("-"))}]");
+                ReportInitFailure(
+                    $"store={StoreClient.StoreName} code={reason.Code} msg={reason.Message ?? "-"} catalog={catalog.Count} [{string.Join(", ", catalog.DefaultIfEmpty("-"))}]"
+                );
         }
         catch (Exception error)
         {
@@ -60,13 +72,18 @@ internal sealed partial class IAP
         return IsInitialized;
     }
 
-    public async Task<bool> RestoreAsync() => IsInitialized && (await StoreClient.RestoreAsync()).Result == EnumStoreResult.SUCCESS;
+    public async Task<bool> RestoreAsync() =>
+        IsInitialized && (await StoreClient.RestoreAsync()).Result == EnumStoreResult.SUCCESS;
 
     public StoreProduct? GetProduct(string? productId) => IsInitialized ? StoreClient.GetProduct(productId) : null;
 
     public string GetLocalizedPrice(string? productId) =>
         GetProduct(productId)?.PriceText
-        ?? (ServerPriceTemplate.Get(productId ?? "") is { } row ? string.Create(CultureInfo.InvariantCulture, $"$ {row.Price:F2}") : "Loading");
+        ?? (
+            ServerPriceTemplate.Get(productId ?? "") is { } row
+                ? string.Create(CultureInfo.InvariantCulture, $"$ {row.Price:F2}")
+                : "Loading"
+        );
 
     /// <summary>The context's awaiter hears true only for an order that is verified, confirmed and newly reserved.</summary>
     public async Task PurchaseAsync(string productId, PurchaseContext context)
@@ -92,7 +109,13 @@ internal sealed partial class IAP
         switch (result.Result)
         {
             case EnumStoreResult.SUCCESS:
-                Purchases.StampPurchaseResult(context.ShopId, result.ProductId, result.OrderId, result.Receipt, preferDeferred: false);
+                Purchases.StampPurchaseResult(
+                    context.ShopId,
+                    result.ProductId,
+                    result.OrderId,
+                    result.Receipt,
+                    preferDeferred: false
+                );
                 User.Save();
                 await HandlingAfterPurchase(result, context);
                 break;
@@ -103,7 +126,13 @@ internal sealed partial class IAP
                 break;
             default:
                 var failure = (StoreFailure)result.FailReason.Code;
-                AppEvent.INAPP_PURCHASE_FAILED(context.Placement, ResolveFailReason(failure), result.FailReason.Message ?? "", result.OrderId, context.AttemptId);
+                AppEvent.INAPP_PURCHASE_FAILED(
+                    context.Placement,
+                    ResolveFailReason(failure),
+                    result.FailReason.Message ?? "",
+                    result.OrderId,
+                    context.AttemptId
+                );
                 if (isFresh && IsNoTransactionFailure(failure))
                     Purchases.DropFreshAttempt(context.ShopId, productId);
                 Resolve(context, false);
@@ -140,10 +169,13 @@ internal sealed partial class IAP
             _ => IsAlreadyOwned(failure) ? "already_owned" : "unknown",
         };
 
-    private static bool IsAlreadyOwned(StoreFailure failure) => failure is StoreFailure.ExistingPurchasePending or StoreFailure.DuplicateTransaction;
+    private static bool IsAlreadyOwned(StoreFailure failure) =>
+        failure is StoreFailure.ExistingPurchasePending or StoreFailure.DuplicateTransaction;
 
     /// <summary>The store is sure that no money moved.</summary>
-    private static bool IsNoTransactionFailure(StoreFailure failure) => failure is >= 0 and <= StoreFailure.DuplicateTransaction and not StoreFailure.SignatureInvalid;
+    private static bool IsNoTransactionFailure(StoreFailure failure) =>
+        failure is >= 0 and <= StoreFailure.DuplicateTransaction and not StoreFailure.SignatureInvalid;
 
-    private static void ReportInitFailure(string detail, Exception? error = null) => PurchaseTrouble.Report($"{Tag}Initialize failed - {detail}", error);
+    private static void ReportInitFailure(string detail, Exception? error = null) =>
+        PurchaseTrouble.Report($"{Tag}Initialize failed - {detail}", error);
 }

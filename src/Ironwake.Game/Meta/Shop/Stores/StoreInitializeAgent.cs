@@ -5,7 +5,9 @@ internal sealed class StoreInitializeAgent : IDisposable
 {
     private readonly IBillingService _store;
     private readonly IReadOnlyList<ProductDefinition> _definitions;
-    private readonly TaskCompletionSource<StoreInitializeResult> _result = new(TaskCreationOptions.RunContinuationsAsynchronously);
+    private readonly TaskCompletionSource<StoreInitializeResult> _result = new(
+        TaskCreationOptions.RunContinuationsAsynchronously
+    );
     private readonly IDisposable _subscription;
 
     public StoreInitializeAgent(IBillingService store, IReadOnlyList<ProductDefinition> definitions)
@@ -46,9 +48,15 @@ internal sealed class StoreInitializeAgent : IDisposable
     {
         switch (happened)
         {
-            case StoreEvent.ProductsFetched: _store.FetchPurchases(); break;
-            case StoreEvent.ProductsFetchFailed(var reason): Fail($"Products fetch failed - {reason}"); break;
-            case StoreEvent.Disconnected(var message): Fail($"Store disconnected - {message}"); break;
+            case StoreEvent.ProductsFetched:
+                _store.FetchPurchases();
+                break;
+            case StoreEvent.ProductsFetchFailed(var reason):
+                Fail($"Products fetch failed - {reason}");
+                break;
+            case StoreEvent.Disconnected(var message):
+                Fail($"Store disconnected - {message}");
+                break;
             case StoreEvent.PurchasesFetched or StoreEvent.PurchasesFetchFailed:
                 IsInitialized = true;
                 _subscription.Dispose();

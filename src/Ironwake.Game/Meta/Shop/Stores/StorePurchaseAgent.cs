@@ -21,7 +21,8 @@ internal sealed class StorePurchaseAgent : IDisposable
         _subscription = store.Events.Subscribe(OnEvent);
     }
 
-    public StoreProduct? FindProduct(string? productId) => _store.Products.FirstOrDefault(product => product.Id == productId);
+    public StoreProduct? FindProduct(string? productId) =>
+        _store.Products.FirstOrDefault(product => product.Id == productId);
 
     public void FetchPendingOrders() => _store.FetchPurchases();
 
@@ -86,7 +87,10 @@ internal sealed class StorePurchaseAgent : IDisposable
                     OnPurchaseChanged(product, order);
                 break;
             case StoreEvent.PurchaseConfirmed({ State: OrderState.Confirmed or OrderState.Failed } order):
-                if (_confirmation is var (awaited, result) && (awaited is "" || order.TransactionId is "" || awaited == order.TransactionId))
+                if (
+                    _confirmation is var (awaited, result)
+                    && (awaited is "" || order.TransactionId is "" || awaited == order.TransactionId)
+                )
                     result.TrySetResult(order.State == OrderState.Confirmed);
                 break;
             case StoreEvent.PurchasesFetched(var orders) when _deferredProductId is { } deferred:
@@ -119,7 +123,14 @@ internal sealed class StorePurchaseAgent : IDisposable
                 (_deferredProductId, _pollCts) = (product.Id, new());
                 PollAsync(_pollCts.Token).Forget();
                 if (isAwaited)
-                    Complete(new(EnumStoreResult.PENDING, product.Id, CurrencyCode: product.CurrencyCode, LocalizedPrice: product.Price));
+                    Complete(
+                        new(
+                            EnumStoreResult.PENDING,
+                            product.Id,
+                            CurrencyCode: product.CurrencyCode,
+                            LocalizedPrice: product.Price
+                        )
+                    );
                 break;
         }
     }
@@ -144,7 +155,8 @@ internal sealed class StorePurchaseAgent : IDisposable
 
         // A lone order whose receipt gives no id can only be the one meant.
         var own = pending.FindAll(order => order.Cart is [var first, ..] && first.Id == product.Id);
-        return own.Find(order => orderId is "" || IdOf(order) == orderId) ?? (own is [var only] && IdOf(only) is "" ? only : null);
+        return own.Find(order => orderId is "" || IdOf(order) == orderId)
+            ?? (own is [var only] && IdOf(only) is "" ? only : null);
 
         string IdOf(StoreOrder order) => StoreReceiptBuilder.BuildResultOrFail(product, order).OrderId;
     }

@@ -11,7 +11,15 @@ internal static class StoreReceiptBuilder
         try
         {
             var purchase = Member(Member(order.Receipt, "Payload"), "json");
-            return new(EnumStoreResult.SUCCESS, product.Id, order.Receipt, Member(purchase, "orderId"), product.CurrencyCode, product.Price, order.TransactionId);
+            return new(
+                EnumStoreResult.SUCCESS,
+                product.Id,
+                order.Receipt,
+                Member(purchase, "orderId"),
+                product.CurrencyCode,
+                product.Price,
+                order.TransactionId
+            );
         }
         catch (Exception error) when (error is JsonException or InvalidOperationException)
         {

@@ -7,17 +7,25 @@ public static class CoopPartnerFactory
     public static ICoopPartnerConfig? CreateConfig(int dummyId)
     {
         var seed = dummyId > 0 ? dummyId : (int)(Clock.UtcNow.Ticks & int.MaxValue);
-        return SheetPlayerBotAdapter.Build(dummyId > 0 ? SpecPlayerBot.Get(dummyId) : Pick(SpecPlayerBot.GetAll(), seed), seed);
+        return SheetPlayerBotAdapter.Build(
+            dummyId > 0 ? SpecPlayerBot.Get(dummyId) : Pick(SpecPlayerBot.GetAll(), seed),
+            seed
+        );
     }
 
-    internal static T? Pick<T>(IReadOnlyList<T> rows, int seed) => rows.ElementAtOrDefault(new Random(seed).Next(rows.Count));
+    internal static T? Pick<T>(IReadOnlyList<T> rows, int seed) =>
+        rows.ElementAtOrDefault(new Random(seed).Next(rows.Count));
 }
 
 public static class BotNamePicker
 {
     public const string EMPTY_FALLBACK = "Player";
 
-    public static string PickNameKey(int seed) => CoopPartnerFactory.Pick(SpecBotNamePool.GetAll(), seed) is { NameKey: { Length: > 0 } key } ? key : EMPTY_FALLBACK;
+    public static string PickNameKey(int seed) =>
+        CoopPartnerFactory.Pick(SpecBotNamePool.GetAll(), seed) is { NameKey: { Length: > 0 } key }
+            ? key
+            : EMPTY_FALLBACK;
 
-    public static string ResolveName(string? nameKey) => string.IsNullOrEmpty(nameKey) ? EMPTY_FALLBACK : nameKey.LocalizeOr(nameKey);
+    public static string ResolveName(string? nameKey) =>
+        string.IsNullOrEmpty(nameKey) ? EMPTY_FALLBACK : nameKey.LocalizeOr(nameKey);
 }

@@ -40,12 +40,15 @@ public sealed class PartnerData : ICoopPartnerConfig
     public IReadOnlyList<(int PetId, int Level, int StarLevel)> OwnedPets => Owned.Pets;
     public IReadOnlyList<int> VehicleParts => EquippedParts;
 
-    public int GetSkillGrade(int skillId) => OwnedSkillGrades.ElementAtOrDefault(Array.IndexOf(VisibleSkillIds, skillId));
+    public int GetSkillGrade(int skillId) =>
+        OwnedSkillGrades.ElementAtOrDefault(Array.IndexOf(VisibleSkillIds, skillId));
 
-    public int GetSkillLevelByIndex(int skillId) => OwnedSkillLevels.ElementAtOrDefault(Array.IndexOf(VisibleSkillIds, skillId));
+    public int GetSkillLevelByIndex(int skillId) =>
+        OwnedSkillLevels.ElementAtOrDefault(Array.IndexOf(VisibleSkillIds, skillId));
 
     /// <summary>By way of a snapshot, so that a bot fights exactly as a player with its build would.</summary>
-    public IPlayerProgressSource CreateProgressSource() => new ProfileSnapshotProgressSource(ProfileSnapshotBuilder.FromPartnerData(this));
+    public IPlayerProgressSource CreateProgressSource() =>
+        new ProfileSnapshotProgressSource(ProfileSnapshotBuilder.FromPartnerData(this));
 }
 
 public sealed record EquippedItems(int PlayerId, int WeaponId, int VehicleId, int[] PetIds);

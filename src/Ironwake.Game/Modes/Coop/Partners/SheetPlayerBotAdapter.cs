@@ -4,23 +4,50 @@ namespace Ironwake.Game.Modes.Coop.Partners;
 public static class SheetPlayerBotAdapter
 {
     public static PartnerData? Build(SpecPlayerBot? row, int seed) =>
-        row is null ? null : new()
-        {
-            Id = row.Id, NickNameKey = BotNamePicker.PickNameKey(seed), UserLevel = row.UserLevel, MaxStage = row.MaxStage, NodeIndex = row.NodeIndex,
-            Equipped = new(row.EquippedPlayerId, row.EquippedWeaponId, row.EquippedVehicleId, [.. row.EquippedPetIds, .. new int[Math.Max(0, UserPet.SLOT_COUNT - row.EquippedPetIds.Length)]]),
-            Owned = BuildOwned(row, new Random(seed)),
-            EquippedParts = row.EquippedParts,
-            EquippedChips = BuildEquippedChips(row.EquippedChips, row.UserLevel),
-            OwnedSkillLevels = ClampSkillLevelsByGrade(row.OwnedSkillLevels, row.OwnedSkillGrades, BuildVisibleSkillIds(row.MaxStage)),
-            OwnedSkillGrades = row.OwnedSkillGrades,
-            TrainingElement = row.TrainingElement == ELEMENT_TYPE.NONE ? ELEMENT_TYPE.FIRE : row.TrainingElement,
-            EquippedBarrierIds = row.EquippedBarrierIds, EquippedVehicleModIds = row.EquippedVehicleModIds,
-            PetPassiveIds = row.PetPassiveIds, PetPassiveGrades = row.PetPassiveGrades, ActiveVehicleId = row.ActiveVehicleId,
-        };
+        row is null
+            ? null
+            : new()
+            {
+                Id = row.Id,
+                NickNameKey = BotNamePicker.PickNameKey(seed),
+                UserLevel = row.UserLevel,
+                MaxStage = row.MaxStage,
+                NodeIndex = row.NodeIndex,
+                Equipped = new(
+                    row.EquippedPlayerId,
+                    row.EquippedWeaponId,
+                    row.EquippedVehicleId,
+                    [.. row.EquippedPetIds, .. new int[Math.Max(0, UserPet.SLOT_COUNT - row.EquippedPetIds.Length)]]
+                ),
+                Owned = BuildOwned(row, new Random(seed)),
+                EquippedParts = row.EquippedParts,
+                EquippedChips = BuildEquippedChips(row.EquippedChips, row.UserLevel),
+                OwnedSkillLevels = ClampSkillLevelsByGrade(
+                    row.OwnedSkillLevels,
+                    row.OwnedSkillGrades,
+                    BuildVisibleSkillIds(row.MaxStage)
+                ),
+                OwnedSkillGrades = row.OwnedSkillGrades,
+                TrainingElement = row.TrainingElement == ELEMENT_TYPE.NONE ? ELEMENT_TYPE.FIRE : row.TrainingElement,
+                EquippedBarrierIds = row.EquippedBarrierIds,
+                EquippedVehicleModIds = row.EquippedVehicleModIds,
+                PetPassiveIds = row.PetPassiveIds,
+                PetPassiveGrades = row.PetPassiveGrades,
+                ActiveVehicleId = row.ActiveVehicleId,
+            };
 
     /// <summary>The skills that a row's levels and grades stand for, which therefore depend on its stage.</summary>
     public static int[] BuildVisibleSkillIds(int maxStage) =>
-        [.. SpecSkill.GetAll().Where(skill => skill.UnlockedStage <= maxStage && skill.SkillCategory is SKILL_CATEGORY.WEAPON or SKILL_CATEGORY.ACTIVE).Select(skill => skill.Id).Order()];
+        [
+            .. SpecSkill
+                .GetAll()
+                .Where(skill =>
+                    skill.UnlockedStage <= maxStage
+                    && skill.SkillCategory is SKILL_CATEGORY.WEAPON or SKILL_CATEGORY.ACTIVE
+                )
+                .Select(skill => skill.Id)
+                .Order(),
+        ];
 
     private static OwnedItems BuildOwned(SpecPlayerBot row, Random random) =>
         new()
@@ -36,20 +63,34 @@ public static class SheetPlayerBotAdapter
                 .. from slot in row.EquippedParts.Index()
                 let part = SpecVehiclePart.Get(slot.Item)
                 where part is not null
-                select new VehiclePartView(part.Id, SafeGet(row.EquippedPartSlotLevels, slot.Index), RollSubStats(part, random)),
+                select new VehiclePartView(
+                    part.Id,
+                    SafeGet(row.EquippedPartSlotLevels, slot.Index),
+                    RollSubStats(part, random)
+                ),
             ],
         };
 
     private static (int, int)[] Stars(int[] ids, int[] stars) => [.. ids.Select((id, i) => (id, SafeGet(stars, i)))];
 
-    private static (int, int, int)[] Levels(int[] ids, int[] levels, int[] stars, int defaultStar) => [.. ids.Select((id, i) => (id, SafeGet(levels, i, 1), SafeGet(stars, i, defaultStar)))];
+    private static (int, int, int)[] Levels(int[] ids, int[] levels, int[] stars, int defaultStar) =>
+        [.. ids.Select((id, i) => (id, SafeGet(levels, i, 1), SafeGet(stars, i, defaultStar)))];
 
-    private static int SafeGet(int[] values, int index, int fallback = 0) => index < values.Length ? values[index] : fallback;
+    private static int SafeGet(int[] values, int index, int fallback = 0) =>
+        index < values.Length ? values[index] : fallback;
 
     private static int[] ClampSkillLevelsByGrade(int[] levels, int[] grades, int[] skillIds) =>
-        [.. levels.Select((level, i) => ResolveGradeLevelCap(SafeGet(skillIds, i), SafeGet(grades, i)) is > 0 and var cap ? Math.Min(level, cap) : level)];
+        [
+            .. levels.Select(
+                (level, i) =>
+                    ResolveGradeLevelCap(SafeGet(skillIds, i), SafeGet(grades, i)) is > 0 and var cap
+                        ? Math.Min(level, cap)
+                        : level
+            ),
+        ];
 
-    private static int ResolveGradeLevelCap(int skillId, int grade) => SpecSkillLevel.GetBySkillId(skillId).Where(row => row.UnlockGrade <= grade).Max(row => (int?)row.Level) ?? 0;
+    private static int ResolveGradeLevelCap(int skillId, int grade) =>
+        SpecSkillLevel.GetBySkillId(skillId).Where(row => row.UnlockGrade <= grade).Max(row => (int?)row.Level) ?? 0;
 
     private static List<SubStat> RollSubStats(SpecVehiclePart part, Random random)
     {
@@ -69,7 +110,12 @@ public static class SheetPlayerBotAdapter
     {
         var kept = new List<int>();
         var filled = new Dictionary<ITEM_TYPE, int>();
-        foreach (var chip in sheetChips.Select(SpecChip.Get).OfType<SpecChip>().Where(chip => chip.SlotType != ITEM_TYPE.NONE))
+        foreach (
+            var chip in sheetChips
+                .Select(SpecChip.Get)
+                .OfType<SpecChip>()
+                .Where(chip => chip.SlotType != ITEM_TYPE.NONE)
+        )
         {
             var socket = filled.GetValueOrDefault(chip.SlotType);
             filled[chip.SlotType] = socket + 1;

@@ -20,47 +20,89 @@ public sealed class SheetPlayerBotProgressSource(PartnerData? data) : IPlayerPro
     public IReadOnlyList<int> EquippedChipIds => _data.EquippedChips;
 
     public IEnumerable<(int vehicleId, int starLevel)> OwnedVehicles =>
-        _data.Owned.Vehicles.DistinctBy(vehicle => vehicle.Id).Select(vehicle => (vehicle.Id, Math.Clamp(vehicle.StarLevel, 1, Math.Max(1, SpecVehicleGrade.GetMaxStar(vehicle.Id)))));
+        _data
+            .Owned.Vehicles.DistinctBy(vehicle => vehicle.Id)
+            .Select(vehicle =>
+                (vehicle.Id, Math.Clamp(vehicle.StarLevel, 1, Math.Max(1, SpecVehicleGrade.GetMaxStar(vehicle.Id))))
+            );
 
     public IEnumerable<(int modId, int starLevel)> OwnedVehicleMods => _data.Owned.VehicleMods.Select(AtLeastOne);
 
-    public IEnumerable<(int modId, int starLevel)> EquippedVehicleMods => _data.EquippedVehicleModIds.SelectMany(id => OwnedVehicleMods.Where(mod => mod.modId == id).Take(1));
+    public IEnumerable<(int modId, int starLevel)> EquippedVehicleMods =>
+        _data.EquippedVehicleModIds.SelectMany(id => OwnedVehicleMods.Where(mod => mod.modId == id).Take(1));
 
-    public IEnumerable<(int petId, int level, int starLevel, bool cardBonusOn)> OwnedPets => _data.Owned.Pets.Select(pet => (pet.Id, pet.Level, pet.StarLevel, true));
+    public IEnumerable<(int petId, int level, int starLevel, bool cardBonusOn)> OwnedPets =>
+        _data.Owned.Pets.Select(pet => (pet.Id, pet.Level, pet.StarLevel, true));
 
-    public IEnumerable<(int barrierId, int level, int starLevel)> OwnedBarriers => _data.Owned.Barriers.Select(AtLeastOne);
+    public IEnumerable<(int barrierId, int level, int starLevel)> OwnedBarriers =>
+        _data.Owned.Barriers.Select(AtLeastOne);
 
     public IEnumerable<(int weaponId, int starLevel)> OwnedWeapons =>
-        _data.Owned.Weapons.Count == 0 && WeaponId >= 0 ? [(WeaponId, 1)] : _data.Owned.Weapons.DistinctBy(weapon => weapon.Id).Select(AtLeastOne);
+        _data.Owned.Weapons.Count == 0 && WeaponId >= 0
+            ? [(WeaponId, 1)]
+            : _data.Owned.Weapons.DistinctBy(weapon => weapon.Id).Select(AtLeastOne);
 
     public IEnumerable<(int playerId, int level, int starLevel)> OwnedPlayers =>
-        _data.Owned.Players.Select(AtLeastOne).Append((Id: PlayerId, Level: _data.UserLevel, StarLevel: 1)).DistinctBy(hero => hero.Id);
+        _data
+            .Owned.Players.Select(AtLeastOne)
+            .Append((Id: PlayerId, Level: _data.UserLevel, StarLevel: 1))
+            .DistinctBy(hero => hero.Id);
 
     /// <summary>The passives belong to the first pet, which has one for each of its stars.</summary>
     public IEnumerable<(int petId, int passiveId, ITEM_RARITY grade)> EquippedPetPassives =>
-        _data.PetPassiveIds.Take(_data.PetId > 0 ? _data.Owned.Pets.FirstOrDefault(pet => pet.Id == _data.PetId).StarLevel : 0)
-            .Select((id, i) => (_data.PetId, Id: id, i < _data.PetPassiveGrades.Count ? _data.PetPassiveGrades[i] : ITEM_RARITY.UN_COMMON))
+        _data
+            .PetPassiveIds.Take(
+                _data.PetId > 0 ? _data.Owned.Pets.FirstOrDefault(pet => pet.Id == _data.PetId).StarLevel : 0
+            )
+            .Select(
+                (id, i) =>
+                    (
+                        _data.PetId,
+                        Id: id,
+                        i < _data.PetPassiveGrades.Count ? _data.PetPassiveGrades[i] : ITEM_RARITY.UN_COMMON
+                    )
+            )
             .Where(passive => passive.Id > 0);
 
     /// <summary>The start cards of the equipped hero and then of the highest-levelled others.</summary>
     public IReadOnlyList<int> DesignatedCardIds =>
-        field ??=
-        [
-            .. OwnedPlayers.OrderByDescending(hero => (hero.playerId == PlayerId, hero.level))
-                .Select(hero => SpecPlayer.Get(hero.playerId)?.StartCardId ?? 0).Where(IsCardUnlocked).Distinct().Take(UserPlayer.DESIGNATE_SLOT_COUNT),
+        field ??= [
+            .. OwnedPlayers
+                .OrderByDescending(hero => (hero.playerId == PlayerId, hero.level))
+                .Select(hero => SpecPlayer.Get(hero.playerId)?.StartCardId ?? 0)
+                .Where(IsCardUnlocked)
+                .Distinct()
+                .Take(UserPlayer.DESIGNATE_SLOT_COUNT),
         ];
 
     // The rifle begins at grade 1, which earns nothing.
     public int SkillMasteryLevel =>
-        ClampMastery(MASTERY_TYPE.SKILL, 1 + _data.VisibleSkillIds.Where(id => GetSkillLevel(id) > 0).Sum(id => id == RIFLE_SKILL_ID ? Math.Max(0, GetSkillGrade(id) - 1) : GetSkillGrade(id)));
+        ClampMastery(
+            MASTERY_TYPE.SKILL,
+            1
+                + _data
+                    .VisibleSkillIds.Where(id => GetSkillLevel(id) > 0)
+                    .Sum(id => id == RIFLE_SKILL_ID ? Math.Max(0, GetSkillGrade(id) - 1) : GetSkillGrade(id))
+        );
 
     public int PartMasteryLevel =>
-        ClampMastery(MASTERY_TYPE.PART, _data.EquippedParts.Count < UserVehiclePart.SLOT_COUNT ? 1 : _data.EquippedParts.Min(id => SpecVehiclePart.Get(id)?.Step ?? 1));
+        ClampMastery(
+            MASTERY_TYPE.PART,
+            _data.EquippedParts.Count < UserVehiclePart.SLOT_COUNT
+                ? 1
+                : _data.EquippedParts.Min(id => SpecVehiclePart.Get(id)?.Step ?? 1)
+        );
 
     public int ChipMasteryLevel =>
-        ClampMastery(MASTERY_TYPE.CHIP, UserMastery.ComputeChipAchievable(EquippedChipIds.Select(SpecChip.Get).OfType<SpecChip>().CountBy(chip => chip.Grade).ToDictionary()));
+        ClampMastery(
+            MASTERY_TYPE.CHIP,
+            UserMastery.ComputeChipAchievable(
+                EquippedChipIds.Select(SpecChip.Get).OfType<SpecChip>().CountBy(chip => chip.Grade).ToDictionary()
+            )
+        );
 
-    public int VehicleSkinMasteryLevel => ClampMastery(MASTERY_TYPE.VEHICLE_SKIN, MasterySpec.SumVehicleStars(OwnedVehicles));
+    public int VehicleSkinMasteryLevel =>
+        ClampMastery(MASTERY_TYPE.VEHICLE_SKIN, MasterySpec.SumVehicleStars(OwnedVehicles));
     public int BarrierMasteryLevel => MasterySpec.ComputeDefenseAchievable(MasterySpec.SumBarrierLevels(OwnedBarriers));
 
     public int GetPetSlot(int slot) => _data.Equipped.PetIds.ElementAtOrDefault(slot);
@@ -71,11 +113,17 @@ public sealed class SheetPlayerBotProgressSource(PartnerData? data) : IPlayerPro
 
     public float GetCodexDamageMultiplier(int enemySpecId) => 1;
 
-    private static (int Id, int StarLevel) AtLeastOne((int Id, int StarLevel) unit) => (unit.Id, Math.Max(1, unit.StarLevel));
+    private static (int Id, int StarLevel) AtLeastOne((int Id, int StarLevel) unit) =>
+        (unit.Id, Math.Max(1, unit.StarLevel));
 
-    private static (int Id, int Level, int StarLevel) AtLeastOne((int Id, int Level, int StarLevel) unit) => (unit.Id, Math.Max(1, unit.Level), Math.Max(1, unit.StarLevel));
+    private static (int Id, int Level, int StarLevel) AtLeastOne((int Id, int Level, int StarLevel) unit) =>
+        (unit.Id, Math.Max(1, unit.Level), Math.Max(1, unit.StarLevel));
 
-    private static int ClampMastery(MASTERY_TYPE type, int level) => Math.Clamp(level, 1, SpecMastery.GetMaxLevel(type) is > 0 and var max ? max : int.MaxValue);
+    private static int ClampMastery(MASTERY_TYPE type, int level) =>
+        Math.Clamp(level, 1, SpecMastery.GetMaxLevel(type) is > 0 and var max ? max : int.MaxValue);
 
-    private bool IsCardUnlocked(int cardId) => cardId > 0 && SpecSkillCard.Get(cardId) is { } card && SpecSkill.Get(card.SkillId)?.UnlockedStage < _data.MaxStage;
+    private bool IsCardUnlocked(int cardId) =>
+        cardId > 0
+        && SpecSkillCard.Get(cardId) is { } card
+        && SpecSkill.Get(card.SkillId)?.UnlockedStage < _data.MaxStage;
 }

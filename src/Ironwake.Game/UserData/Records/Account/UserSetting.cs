@@ -71,7 +71,8 @@ public sealed class UserSetting : UserBase<DataSetting>
             return;
         Record.IsNotificationOn = isOn;
         SetDirty();
-        if (!isOn) LocalNotification.CancelAll();
+        if (!isOn)
+            LocalNotification.CancelAll();
     }
 
     public void MarkRouletteIntroSeen()

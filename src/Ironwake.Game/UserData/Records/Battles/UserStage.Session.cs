@@ -41,7 +41,8 @@ public sealed partial class UserStage
             record.BestTimeSec = elapsed;
         History.TotalClearCount++;
         EndSession(record, elapsed, "clear", ComputeRank(stage, elapsed));
-        if (!GameModeContext.IsCoop && IsTierAchieved(stage, 2, GAME_MODE.SOLO)) MissionProgressTracker.Report(MISSION_CONDITION.STAGE_TIER_CLEAR, stage, 1);
+        if (!GameModeContext.IsCoop && IsTierAchieved(stage, 2, GAME_MODE.SOLO))
+            MissionProgressTracker.Report(MISSION_CONDITION.STAGE_TIER_CLEAR, stage, 1);
         AppEvent.ReportStageFunnel(stage, isCleared: true);
     }
 

@@ -30,7 +30,8 @@ public sealed partial class UserStage
     {
         var tiers = GetClaimableIndices(stage, mode);
         List<ResultRewardEntry> rewards = [.. tiers.SelectMany(tier => ClaimIndex(stage, tier, mode))];
-        if (tiers.Count > 0) AppEvent.STAGE_REWARD_TIER(StageManager.ResolveSpecStageId(stage, Resolve(mode)), tiers, rewards);
+        if (tiers.Count > 0)
+            AppEvent.STAGE_REWARD_TIER(StageManager.ResolveSpecStageId(stage, Resolve(mode)), tiers, rewards);
         return rewards;
     }
 

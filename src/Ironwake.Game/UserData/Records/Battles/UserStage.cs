@@ -55,7 +55,8 @@ public sealed partial class UserStage : UserBase<DataStage>
         else if (isNewBest)
             Record.MaxReachedStage = next;
         SetCurrentStage(next);
-        if (isNewBest) AppEvent.STATE_INFO();
+        if (isNewBest)
+            AppEvent.STATE_INFO();
     }
 
     public bool IsCoopStageUnlocked(int stage) => IsCoopPrevStageCleared(stage) && IsCoopRequiredStageCleared(stage);

@@ -52,7 +52,8 @@ public sealed class UserMission : UserBase<DataMission>
     {
         if (!DirtyIf(Claimed(isDaily).Add(missionId)))
             return false;
-        if (SpecMission.Get(missionId)?.MissionType == MISSION_TYPE.GUIDE) AppEvent.GUIDE_QUEST(missionId);
+        if (SpecMission.Get(missionId)?.MissionType == MISSION_TYPE.GUIDE)
+            AppEvent.GUIDE_QUEST(missionId);
         return true;
     }
 

@@ -120,8 +120,10 @@ public sealed partial class UserItem : UserBase<DataItem>
     // Hard currency reports the balance before the movement, soft currency the balance after it.
     private void ReportEarned(ITEM_TYPE type, long amount, string source)
     {
-        if (ItemConfig.GetCurrencyType(type) == CURRENCY_TYPE.HARD) AppEvent.HARD_CURRENCY_EARNED(source, type.ToString(), amount, Get(type) - amount, null);
-        if (ItemConfig.GetCurrencyType(type) == CURRENCY_TYPE.SOFT) AppEvent.SOFT_CURRENCY_EARNED(source, type.ToString(), amount, Get(type), null);
+        if (ItemConfig.GetCurrencyType(type) == CURRENCY_TYPE.HARD)
+            AppEvent.HARD_CURRENCY_EARNED(source, type.ToString(), amount, Get(type) - amount, null);
+        if (ItemConfig.GetCurrencyType(type) == CURRENCY_TYPE.SOFT)
+            AppEvent.SOFT_CURRENCY_EARNED(source, type.ToString(), amount, Get(type), null);
     }
 
     private void ReportSpent(ITEM_TYPE type, long amount, string source)
@@ -132,8 +134,11 @@ public sealed partial class UserItem : UserBase<DataItem>
             // PENDING(PassService): PassService.OnEnergySpent(amount);
             // PENDING(OfferService): OfferService.AddProgress(OFFER_TYPE.PIGGY_STAMINA, amount);
         }
-        if (type == ITEM_TYPE.MINE_PICKAXE) MissionProgressTracker.Report(MISSION_CONDITION.MINE_PICKAXE_SPEND, 0, amount);
-        if (ItemConfig.GetCurrencyType(type) == CURRENCY_TYPE.HARD) AppEvent.HARD_CURRENCY_SPENT(source, type.ToString(), amount, Get(type) + amount, null);
-        if (ItemConfig.GetCurrencyType(type) == CURRENCY_TYPE.SOFT) AppEvent.SOFT_CURRENCY_SPENT(source, type.ToString(), amount, Get(type), null);
+        if (type == ITEM_TYPE.MINE_PICKAXE)
+            MissionProgressTracker.Report(MISSION_CONDITION.MINE_PICKAXE_SPEND, 0, amount);
+        if (ItemConfig.GetCurrencyType(type) == CURRENCY_TYPE.HARD)
+            AppEvent.HARD_CURRENCY_SPENT(source, type.ToString(), amount, Get(type) + amount, null);
+        if (ItemConfig.GetCurrencyType(type) == CURRENCY_TYPE.SOFT)
+            AppEvent.SOFT_CURRENCY_SPENT(source, type.ToString(), amount, Get(type), null);
     }
 }

@@ -92,7 +92,17 @@ public sealed partial class UserScout
         RandomBoxService.Grant(rewards, ItemSourceScoutFastReward);
         SetDirty();
         MissionProgressTracker.Report(MISSION_CONDITION.SCOUT_FAST, 0, count);
-        var unlimited = Privilege.IsFastScoutUnlimited; AppEvent.SCOUT_CLAIM(unlimited ? "fast_bulk" : isAd ? "fast_ad" : "fast_free", 0, count, isAd && !unlimited && Privilege.IsRewardAdSkipped, AppEvent.FormatCost(ITEM_TYPE.ENERGY, (long)count * ScoutConfig.FastCost), AppEvent.FormatRewards(rewards));
+        var unlimited = Privilege.IsFastScoutUnlimited;
+        AppEvent.SCOUT_CLAIM(
+            unlimited ? "fast_bulk"
+                : isAd ? "fast_ad"
+                : "fast_free",
+            0,
+            count,
+            isAd && !unlimited && Privilege.IsRewardAdSkipped,
+            AppEvent.FormatCost(ITEM_TYPE.ENERGY, (long)count * ScoutConfig.FastCost),
+            AppEvent.FormatRewards(rewards)
+        );
         return rewards;
     }
 

@@ -116,7 +116,12 @@ public sealed class UserBarrier : UserBase<DataBarrier>
             return false;
         Record.Progresses[barrierId].StarLevel = next;
         SetDirty();
-        GrowthAnalytics.Report(new(GROWTH_TYPE.BARRIER, GROWTH_ACTION.STAR_UP, barrierId, next - 1, next), price.Type, price.Amount, null);
+        GrowthAnalytics.Report(
+            new(GROWTH_TYPE.BARRIER, GROWTH_ACTION.STAR_UP, barrierId, next - 1, next),
+            price.Type,
+            price.Amount,
+            null
+        );
         return true;
     }
 

@@ -41,7 +41,8 @@ public sealed class UserChip : UserBase<DataChip>
             return false;
         Record.Counts.Increase(chipId, amount);
         SetDirty();
-        if (SpecChip.Get(chipId)?.Grade == ITEM_RARITY.EPIC) MissionProgressTracker.Report(MISSION_CONDITION.CHIP_EPIC_GET, 0, amount);
+        if (SpecChip.Get(chipId)?.Grade == ITEM_RARITY.EPIC)
+            MissionProgressTracker.Report(MISSION_CONDITION.CHIP_EPIC_GET, 0, amount);
         return true;
     }
 

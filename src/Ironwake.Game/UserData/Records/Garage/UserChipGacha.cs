@@ -73,11 +73,23 @@ public sealed class UserChipGacha : UserBase<DataChipGacha>
         Record.DrawCounts.Increase(ticket, count);
         RandomBoxService.Grant(results, RandomBoxService.Source);
         SetDirty();
-        foreach (var chip in results) AppEvent.GACHA_REWARD_EARNED("chip_gacha", chip.Kind.ToString(), chip.Amount, count, ticket.ToString(), chip.Grade.ToString(), $"{chip.SpecId}", GetDrawCount(ticket));
+        foreach (var chip in results)
+            AppEvent.GACHA_REWARD_EARNED(
+                "chip_gacha",
+                chip.Kind.ToString(),
+                chip.Amount,
+                count,
+                ticket.ToString(),
+                chip.Grade.ToString(),
+                $"{chip.SpecId}",
+                GetDrawCount(ticket)
+            );
         // PENDING(OfferService): OfferService.OnGachaDrawn(ticket, count);
         // PENDING(LiveOpsService): LiveOpsService.RecordChipGacha(results);
-        if (ticket == ITEM_TYPE.GACHA_TICKET_CHIP) MissionProgressTracker.Report(MISSION_CONDITION.CHIP_GACHA_NORMAL, 0, count);
-        if (ticket == ITEM_TYPE.GACHA_TICKET_PREMIUM_CHIP) MissionProgressTracker.Report(MISSION_CONDITION.CHIP_GACHA_PREMIUM, 0, count);
+        if (ticket == ITEM_TYPE.GACHA_TICKET_CHIP)
+            MissionProgressTracker.Report(MISSION_CONDITION.CHIP_GACHA_NORMAL, 0, count);
+        if (ticket == ITEM_TYPE.GACHA_TICKET_PREMIUM_CHIP)
+            MissionProgressTracker.Report(MISSION_CONDITION.CHIP_GACHA_PREMIUM, 0, count);
         return results;
     }
 

@@ -59,7 +59,12 @@ public sealed class UserMastery : UserBase<DataMastery>
             return false;
         Record.Levels[type] = GetLevel(type) + 1;
         SetDirty();
-        GrowthAnalytics.Report(new(GROWTH_TYPE.MASTERY, GROWTH_ACTION.PROMOTE, (int)type, GetLevel(type) - 1, GetLevel(type)), ITEM_TYPE.NONE, 0, null);
+        GrowthAnalytics.Report(
+            new(GROWTH_TYPE.MASTERY, GROWTH_ACTION.PROMOTE, (int)type, GetLevel(type) - 1, GetLevel(type)),
+            ITEM_TYPE.NONE,
+            0,
+            null
+        );
         return true;
     }
 

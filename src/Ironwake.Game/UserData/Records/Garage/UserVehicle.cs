@@ -85,7 +85,12 @@ public sealed class UserVehicle : UserBase<DataVehicle>
             return false;
         Record.Progresses[vehicleId].StarLevel = next;
         SetDirty();
-        GrowthAnalytics.Report(new(GROWTH_TYPE.VEHICLE, GROWTH_ACTION.STAR_UP, vehicleId, next - 1, next), price.Type, price.Amount, null);
+        GrowthAnalytics.Report(
+            new(GROWTH_TYPE.VEHICLE, GROWTH_ACTION.STAR_UP, vehicleId, next - 1, next),
+            price.Type,
+            price.Amount,
+            null
+        );
         return true;
     }
 

@@ -85,7 +85,18 @@ public sealed class UserVehicleMod : UserBase<DataVehicleMod>
             return false;
         Record.Progresses.GetOrCreate(modId).StarLevel = row.StarLevel;
         SetDirty();
-        GrowthAnalytics.Report(new(GROWTH_TYPE.VEHICLE_MOD, row.StarLevel == 1 ? GROWTH_ACTION.UNLOCK : GROWTH_ACTION.STAR_UP, modId, row.StarLevel - 1, row.StarLevel), row.CostType, row.Cost, null);
+        GrowthAnalytics.Report(
+            new(
+                GROWTH_TYPE.VEHICLE_MOD,
+                row.StarLevel == 1 ? GROWTH_ACTION.UNLOCK : GROWTH_ACTION.STAR_UP,
+                modId,
+                row.StarLevel - 1,
+                row.StarLevel
+            ),
+            row.CostType,
+            row.Cost,
+            null
+        );
         return true;
     }
 

@@ -36,7 +36,12 @@ public sealed partial class UserVehiclePart
         Wallet?.Spend(VehiclePartManageCost.CURRENCY, row.RerollCost, SOURCE_REROLL);
         SetDirty();
         MissionProgressTracker.Report(MISSION_CONDITION.PART_REROLL, 0, 1);
-        GrowthAnalytics.Report(new(GROWTH_TYPE.VEHICLE_PART, GROWTH_ACTION.REROLL, row.Id, 0, 0), VehiclePartManageCost.CURRENCY, row.RerollCost, null);
+        GrowthAnalytics.Report(
+            new(GROWTH_TYPE.VEHICLE_PART, GROWTH_ACTION.REROLL, row.Id, 0, 0),
+            VehiclePartManageCost.CURRENCY,
+            row.RerollCost,
+            null
+        );
         return true;
     }
 
@@ -83,7 +88,12 @@ public sealed partial class UserVehiclePart
         }
         SetDirty();
         wallet.Earn(VehiclePartManageCost.CURRENCY, reward, SOURCE_DISASSEMBLE);
-        GrowthAnalytics.ReportMany(new(GROWTH_TYPE.VEHICLE_PART, GROWTH_ACTION.DISASSEMBLE, "all", 0, 0), parts.Count, [.. parts.CountBy(part => part.SpecPartId).Select(pair => ($"PART_{pair.Key}", (long)pair.Value))], reward > 0 ? AppEvent.FormatReward(new(VehiclePartManageCost.CURRENCY, reward)) : "");
+        GrowthAnalytics.ReportMany(
+            new(GROWTH_TYPE.VEHICLE_PART, GROWTH_ACTION.DISASSEMBLE, "all", 0, 0),
+            parts.Count,
+            [.. parts.CountBy(part => part.SpecPartId).Select(pair => ($"PART_{pair.Key}", (long)pair.Value))],
+            reward > 0 ? AppEvent.FormatReward(new(VehiclePartManageCost.CURRENCY, reward)) : ""
+        );
         return parts.Count;
     }
 

@@ -85,7 +85,10 @@ public sealed partial class UserVehiclePart : UserBase<DataVehiclePart>
         slot.Level = row.Level;
         SetDirty();
         MissionProgressTracker.Report(MISSION_CONDITION.PART_ENHANCE, 0, 1);
-        GrowthAnalytics.Report(new(GROWTH_TYPE.VEHICLE_PART, GROWTH_ACTION.LEVEL_UP, partType.ToString(), row.Level - 1, row.Level), CostsOf(row));
+        GrowthAnalytics.Report(
+            new(GROWTH_TYPE.VEHICLE_PART, GROWTH_ACTION.LEVEL_UP, partType.ToString(), row.Level - 1, row.Level),
+            CostsOf(row)
+        );
         return true;
     }
 

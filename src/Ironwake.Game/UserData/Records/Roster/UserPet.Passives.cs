@@ -61,7 +61,12 @@ public sealed partial class UserPet
         pet.PassiveRolled = true;
         Wallet?.Spend(ITEM_TYPE.PET_REFINE_CUBE, cost, $"pet_refine_{petId}");
         SetDirty();
-        GrowthAnalytics.Report(new(GROWTH_TYPE.PET, GROWTH_ACTION.REROLL, petId, 0, 0), ITEM_TYPE.PET_REFINE_CUBE, cost, $"{rolled}");
+        GrowthAnalytics.Report(
+            new(GROWTH_TYPE.PET, GROWTH_ACTION.REROLL, petId, 0, 0),
+            ITEM_TYPE.PET_REFINE_CUBE,
+            cost,
+            $"{rolled}"
+        );
         return true;
     }
 

@@ -62,7 +62,17 @@ public sealed partial class UserPet
         // PENDING(OfferService): if (type == PET_GACHA_TYPE.ADVANCED) OfferService.OnGachaDrawn(ITEM_TYPE.RECRUIT_TICKET_ADVANCED, count);
         foreach (var (item, amount) in rewards)
             Wallet?.Earn(item, amount, source);
-        foreach (var (item, amount) in rewards) AppEvent.GACHA_REWARD_EARNED("pet_gacha", item.ToString(), amount, count, type.ToString(), null, $"{(int)item}", 0);
+        foreach (var (item, amount) in rewards)
+            AppEvent.GACHA_REWARD_EARNED(
+                "pet_gacha",
+                item.ToString(),
+                amount,
+                count,
+                type.ToString(),
+                null,
+                $"{(int)item}",
+                0
+            );
         return rewards;
     }
 

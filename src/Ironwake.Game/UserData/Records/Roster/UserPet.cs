@@ -95,7 +95,12 @@ public sealed partial class UserPet : UserBase<DataPet>
         if (StarUpCost(petId) is not { } cost || Wallet?.TryPay($"pet_starup_{petId}_{star + 1}", cost) != true)
             return false;
         Set(petId, isOwned: true, level, star + 1);
-        GrowthAnalytics.Report(new(GROWTH_TYPE.PET, GROWTH_ACTION.STAR_UP, petId, star, star + 1), cost.Type, cost.Amount, null);
+        GrowthAnalytics.Report(
+            new(GROWTH_TYPE.PET, GROWTH_ACTION.STAR_UP, petId, star, star + 1),
+            cost.Type,
+            cost.Amount,
+            null
+        );
         return true;
     }
 

@@ -61,7 +61,12 @@ public sealed partial class UserPlayer
             return false;
         Record.WeaponProgresses[weaponId].StarLevel = next;
         SetDirty();
-        GrowthAnalytics.Report(new(GROWTH_TYPE.WEAPON, GROWTH_ACTION.STAR_UP, weaponId, next - 1, next), price.Type, price.Amount, null);
+        GrowthAnalytics.Report(
+            new(GROWTH_TYPE.WEAPON, GROWTH_ACTION.STAR_UP, weaponId, next - 1, next),
+            price.Type,
+            price.Amount,
+            null
+        );
         return true;
     }
 

@@ -106,7 +106,12 @@ public sealed partial class UserPlayer : UserBase<DataPlayer>
             return false;
         Record.Progresses[playerId].StarLevel = next;
         SetDirty();
-        GrowthAnalytics.Report(new(GROWTH_TYPE.CHARACTER, GROWTH_ACTION.STAR_UP, playerId, next - 1, next), price.Type, price.Amount, null);
+        GrowthAnalytics.Report(
+            new(GROWTH_TYPE.CHARACTER, GROWTH_ACTION.STAR_UP, playerId, next - 1, next),
+            price.Type,
+            price.Amount,
+            null
+        );
         return true;
     }
 

@@ -60,7 +60,12 @@ public sealed partial class UserSkill : UserBase<DataSkill>
             return false;
         Set(skillId, row.Level, Get(skillId).GradeIndex);
         MissionProgressTracker.Report(MISSION_CONDITION.SKILL_UPGRADE, 0, 1);
-        GrowthAnalytics.Report(new(GROWTH_TYPE.SKILL, GROWTH_ACTION.LEVEL_UP, skillId, row.Level - 1, row.Level), row.CostType, row.Cost, null);
+        GrowthAnalytics.Report(
+            new(GROWTH_TYPE.SKILL, GROWTH_ACTION.LEVEL_UP, skillId, row.Level - 1, row.Level),
+            row.CostType,
+            row.Cost,
+            null
+        );
         return true;
     }
 
