@@ -30,7 +30,11 @@ public sealed partial class TitleEntry
             AD.Initialize();
             AppEvent.FUNNEL_LOADING_PROGRESS(FUNNEL_LOADING_PROGRESS_STEP.AD_INIT);
         });
-        // PENDING(Payment): inside Log.Guard: Payment.InitializeAsync().Forget(), then loading funnel step IAP_INIT
+        Log.Guard(static () =>
+        {
+            Payment.Inst.InitializeAsync().Forget();
+            AppEvent.FUNNEL_LOADING_PROGRESS(FUNNEL_LOADING_PROGRESS_STEP.IAP_INIT);
+        });
     }
 
     private static void LoadGameSpec()

@@ -12,7 +12,7 @@ public sealed partial class TitleEntry : EntryBase<TitleEntry>
     {
         base.OnCreate();
         MaintenanceWatcher.Disarm();
-        // PENDING(LiveOpsService): LiveOpsService.ResetSession()
+        LiveOpsService.ResetSession();
         Pool.WakeUp();
         _ = Popup.Inst;
     }

@@ -28,6 +28,6 @@ public sealed class UserDefense() : UserLadderDungeon<DataDefense>("defense", IT
 
     protected override void OnTicketSpent()
     {
-        // PENDING(PassService): PassService.OnDefenseEntered();
+        PassService.OnDefenseEntered();
     }
 }

@@ -86,6 +86,6 @@ public sealed partial class UserSurvival() : UserDungeon<DataSurvival>("survival
 
     protected override void OnTicketSpent()
     {
-        // PENDING(PassService): PassService.OnSurvivalEntered();
+        PassService.OnSurvivalEntered();
     }
 }

@@ -63,7 +63,7 @@ public sealed class UserMission : UserBase<DataMission>
             return;
         Today.DailyPoint += amount;
         SetDirty();
-        // PENDING(PassService): PassService.OnDailyMissionPoint(amount);
+        PassService.OnDailyMissionPoint(amount);
     }
 
     public bool IsMilestoneClaimed(int milestoneId) => Today.ClaimedMilestones.Contains(milestoneId);

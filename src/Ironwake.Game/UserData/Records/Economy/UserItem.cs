@@ -131,8 +131,8 @@ public sealed partial class UserItem : UserBase<DataItem>
         if (type == ITEM_TYPE.ENERGY)
         {
             MissionProgressTracker.Report(MISSION_CONDITION.ENERGY_SPEND, 0, amount);
-            // PENDING(PassService): PassService.OnEnergySpent(amount);
-            // PENDING(OfferService): OfferService.AddProgress(OFFER_TYPE.PIGGY_STAMINA, amount);
+            PassService.OnEnergySpent(amount);
+            OfferService.AddProgress(OFFER_TYPE.PIGGY_STAMINA, amount);
         }
         if (type == ITEM_TYPE.MINE_PICKAXE)
             MissionProgressTracker.Report(MISSION_CONDITION.MINE_PICKAXE_SPEND, 0, amount);

@@ -84,8 +84,8 @@ public sealed class UserChipGacha : UserBase<DataChipGacha>
                 $"{chip.SpecId}",
                 GetDrawCount(ticket)
             );
-        // PENDING(OfferService): OfferService.OnGachaDrawn(ticket, count);
-        // PENDING(LiveOpsService): LiveOpsService.RecordChipGacha(results);
+        OfferService.OnGachaDrawn(ticket, count);
+        LiveOpsService.RecordChipGacha(results);
         if (ticket == ITEM_TYPE.GACHA_TICKET_CHIP)
             MissionProgressTracker.Report(MISSION_CONDITION.CHIP_GACHA_NORMAL, 0, count);
         if (ticket == ITEM_TYPE.GACHA_TICKET_PREMIUM_CHIP)

@@ -58,8 +58,13 @@ public sealed partial class UserPet
                 .Where(static row => RowCosts.IsSet(row.RewardItem, row.RewardCount))
                 .Select(static row => new RewardEntry(row.RewardItem, row.RewardCount))
         );
-        // PENDING(LiveOpsService): if (rewards.Max(reward => TryGetPetIdFromItemType(reward.Type, out var id) ? SpecPet.Get(id)?.Grade : null) is { } best) LiveOpsService.RecordPetGacha(best);
-        // PENDING(OfferService): if (type == PET_GACHA_TYPE.ADVANCED) OfferService.OnGachaDrawn(ITEM_TYPE.RECRUIT_TICKET_ADVANCED, count);
+        if (
+            rewards.Max(reward => TryGetPetIdFromItemType(reward.Type, out var id) ? SpecPet.Get(id)?.Grade : null) is
+            { } best
+        )
+            LiveOpsService.RecordPetGacha(best);
+        if (type == PET_GACHA_TYPE.ADVANCED)
+            OfferService.OnGachaDrawn(ITEM_TYPE.RECRUIT_TICKET_ADVANCED, count);
         foreach (var (item, amount) in rewards)
             Wallet?.Earn(item, amount, source);
         foreach (var (item, amount) in rewards)
