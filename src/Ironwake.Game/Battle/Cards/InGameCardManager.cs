@@ -2,4 +2,15 @@ namespace Ironwake.Game.Battle.Cards;
 
 /// <summary>The cards that one battle owner has picked.</summary>
 // PENDING(InGameCardManager): the manager.
-public sealed class InGameCardManager;
+public sealed class InGameCardManager
+{
+    public BATTLE_OWNER Owner { get; set; }
+
+    public void UnlockCard(int cardId) { }
+
+    public int GetSkillCardLevel(int skillId) => 0;
+
+    public void DebugRebuildAllCards(int skillId, int breakthroughCount) { }
+
+    public void DebugRegisterEquippedSkill(int skillId) { }
+}

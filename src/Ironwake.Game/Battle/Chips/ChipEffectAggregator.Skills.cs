@@ -102,16 +102,14 @@ public sealed partial class ChipEffectAggregator
         );
     }
 
-    public void ApplyEffectsToSummonSlot(SkillSlot? slot, SKILL_TYPE matchType, BATTLE_OWNER owner)
+    public void ApplyEffectsToSummonSlot(SkillSlot slot, SKILL_TYPE matchType)
     {
-        if (slot is null)
-            return;
         foreach (var (key, value, _) in Matching(_skillEffectQueue, matchType))
         {
             if (IsSummonTriggerKey(key) || key is ADD_EFFECT_TYPE.ALL_DMG_PERCENT or ADD_EFFECT_TYPE.SUB_DMG_PERCENT)
                 continue;
-            if (!SkillSlotManager.RouteGradeAddEffectOnSlot(slot, key, value, owner))
-                SkillSlotManager.RouteChipAddEffectOnSlot(slot, key, value);
+            if (!slot.RouteGradeAddEffect(key, value))
+                slot.RouteChipAddEffect(key, value);
         }
     }
 

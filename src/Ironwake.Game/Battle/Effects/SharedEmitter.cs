@@ -26,11 +26,10 @@ internal sealed class SharedEmitter : IDisposable
     /// <summary>False once its scene has gone.</summary>
     public bool IsStanding => _root.Exists();
 
-    /// <summary>Null when the effect is more than bursts of particles.</summary>
+    /// <summary>Null when the effect is more than bursts of particles, or has a sound, which comes with a rent.</summary>
     public static SharedEmitter? TryBuild(string address)
     {
-        // PENDING(SkillSpawnSound): an address with SkillSpawnSound.HasSound(address) is not shared, since its sound comes with the rent.
-        if (!Templates.Has(address))
+        if (!Templates.Has(address) || SkillSpawnSound.HasSound(address))
             return null;
 
         var root = Templates.Build(address);

@@ -13,7 +13,14 @@ public sealed partial class PlayerController
     {
         var self = new PlayerController();
         var bodyCenter = new Node("BodyCenter");
-        var (weapon, slots) = (new WeaponController(), new SkillSlotManager());
+        var weapon = new WeaponController();
+        Node[] droneAnchors =
+        [
+            new Node("DroneLeft").At(-0.5f, 0.3f),
+            new Node("DroneRight").At(0.5f, 0.3f),
+            new Node("DroneSingle").At(0, 0.85f),
+        ];
+        var slots = new SkillSlotManager { DroneAnchorPair = droneAnchors[..2], DroneAnchorSingle = droneAnchors[2] };
         var range = AttackRangeIndicator.Build(out var indicator);
         var aim = AimLine.Build(out var aimLine);
 
@@ -43,6 +50,7 @@ public sealed partial class PlayerController
                 new Node("VehicleModel").With(new ModelSlot(), out self._vehicleModelSlot),
                 new Node("PlayerModel").At(0, SeatY).With(new ModelSlot(), out self._playerModelSlot),
                 new Node("WeaponMount").With(self.WeaponMount).With(weapon).With(slots),
+                new Node("DroneAnchors").With(droneAnchors),
                 new Node("PetAnchors").With([.. self._petAnchors, self.CoopPetAnchorLeft, self.CoopPetAnchorRight]),
                 PlayerHpBar.Build("SoloHpBar", width: 0.56f, out self._soloHpBar),
                 PlayerHpBar.Build("CoopHpBar", width: 0.9f, out self._coopHpBar),

@@ -21,7 +21,7 @@ public sealed partial class SkillRuntime
     private string GradeGroup => $"grade_{CurrentGradeIndex}";
 
     /// <summary>Where bonuses go during <see cref="BreakthroughGradeDetached"/>.</summary>
-    private (SkillSlot Slot, BATTLE_OWNER Owner)? Detached { get; set; }
+    private SkillSlot? Detached { get; set; }
 
     public bool IsPenaltyRemoved(int cardId) => _removedPenaltyCardIds.Contains(cardId);
 
@@ -50,12 +50,12 @@ public sealed partial class SkillRuntime
     }
 
     /// <summary>A breakthrough for a summoned skill, whose slot no manager holds.</summary>
-    public bool BreakthroughGradeDetached(CharacterStats<STAT_TYPE> stats, SkillSlot detachedSlot, BATTLE_OWNER owner)
+    public bool BreakthroughGradeDetached(SkillSlot detachedSlot)
     {
-        Detached = (detachedSlot, owner);
+        Detached = detachedSlot;
         try
         {
-            return BreakthroughGrade(stats);
+            return BreakthroughGrade(detachedSlot.Stats);
         }
         finally
         {

@@ -20,7 +20,7 @@ public sealed partial class Pool : SingletonMono<Pool>
             return null;
 
         var item = pool.Get(parent ?? pool.PoolRoot);
-        // PENDING(SkillSpawnSound): SkillSpawnSound.TryPlay(key, item);
+        SkillSpawnSound.TryPlay(key, item);
         return As<T>(key, item);
     }
 
@@ -93,15 +93,10 @@ public sealed partial class Pool : SingletonMono<Pool>
     }
 
     /// <summary>Tells the item's loop sound to fade out along with the effect.</summary>
-    public static void NotifyLoopEndStarted(IPoolItem item, float fadeOutSec)
-    {
-        // PENDING(SkillSpawnSound): SkillSpawnSound.FadeOutLoop(item, fadeOutSec);
-    }
+    public static void NotifyLoopEndStarted(IPoolItem item, float fadeOutSec) =>
+        SkillSpawnSound.FadeOutLoop(item, fadeOutSec);
 
-    internal static void NotifyReleased(IPoolItem item)
-    {
-        // PENDING(SkillSpawnSound): SkillSpawnSound.StopLoop(item);
-    }
+    internal static void NotifyReleased(IPoolItem item) => SkillSpawnSound.StopLoop(item);
 
     private static T? As<T>(string key, IPoolItem item)
         where T : class

@@ -27,6 +27,12 @@ public static partial class SkillExecutorUtils
             GetCachedVfxHitData(skill.ProjectileAddr);
     }
 
+    public static void PrewarmSkillHitData(SkillRuntime? skill, IEnumerable<SkillRuntime> subSkills)
+    {
+        foreach (var each in subSkills.Prepend(skill))
+            PrewarmSkillHitData(each);
+    }
+
     [StaticReset]
     public static void ResetVfxHitCache() => VfxHitData.Clear();
 

@@ -21,6 +21,26 @@ public abstract class SkillExtData
             SKILL_TYPE.BOOMERANG => new BoomerangExtData(),
             _ => null,
         };
+
+    /// <summary>False for a family whose hits never stun.</summary>
+    public bool AddStunOnHit(float chance, BATTLE_OWNER owner)
+    {
+        if (this is not IStunOnHitExt ext)
+            return false;
+        ext.StunChance += chance;
+        ext.StunDebuff ??= DebuffRuntime.Create(DEBUFF_TYPE.STUN, owner);
+        return true;
+    }
+
+    /// <summary>False for a family whose hits never freeze.</summary>
+    public bool AddFreezeOnHit(float chance, BATTLE_OWNER owner)
+    {
+        if (this is not IFreezeOnHitExt ext)
+            return false;
+        ext.FreezeChance += chance;
+        ext.FreezeDebuff ??= DebuffRuntime.Create(DEBUFF_TYPE.FREEZE, owner);
+        return true;
+    }
 }
 
 /// <summary>A family whose hits may stun.</summary>

@@ -13,5 +13,7 @@ public sealed class HitEffectThrottle(float interval = 0.35f)
         return true;
     }
 
+    public void Forget(Enemy enemy) => _lastShown.Remove(enemy);
+
     public void Clear() => _lastShown.Clear();
 }

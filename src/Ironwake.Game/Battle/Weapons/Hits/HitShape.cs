@@ -75,7 +75,7 @@ public readonly record struct HitShape
             range
         );
 
-    /// <summary>A fan with a flat end, which is already wide at its origin.</summary>
+    /// <summary>A fan with a flat end, which is already wide at its origin. Reach lengthens it.</summary>
     public static HitShape Trapezoid(
         Vector2 origin,
         Vector2 direction,
@@ -159,9 +159,9 @@ public readonly record struct HitShape
     private bool IsInTrapezoid(Vector2 offset, float margin)
     {
         var along = Vector2.Dot(offset, _axis);
-        if (along < -margin || along > _range + margin)
+        if (along < 0f || along > _range + margin)
             return false;
         var halfWidth = Maths.Lerp(_size.X, _size.Y, _range > ShortestRange ? along / _range : 0f);
-        return (offset - _axis * along).Length() <= halfWidth + margin;
+        return (offset - _axis * along).Length() <= halfWidth;
     }
 }

@@ -1,0 +1,99 @@
+namespace Ironwake.Game.Battle.Skills.Executors.Cones;
+
+/// <summary>The explosions that one firing of the flamethrower sets off, on all whom a tick has scorched or on none.</summary>
+internal sealed class FlameExplosions(SkillContext context, SkillRuntime skill, CancellationToken token)
+{
+    private const float DEFAULT_EXPLOSION_BURST_INTERVAL = 0.15f;
+    private const float ShortestBurstInterval = 0.01f;
+
+    private readonly FlamethrowerExtData _ext = context.ExtData as FlamethrowerExtData ?? new();
+    private readonly Hit _hit = Hit.Sub(context, skill) with { EffectAddr = null };
+    private readonly EnemySpatialHash _hash = new();
+    private readonly OrderedDictionary<Enemy, int> _crowdHitCounts = [];
+
+    public void TryExplosion(List<Enemy> scorched)
+    {
+        if (
+            scorched.Count == 0
+            || token.IsCancellationRequested
+            || !Rng.Chance(skill.GetParam(STAT_TYPE.EXPLOSION_CHANCE))
+        )
+            return;
+
+        var positions = PooledList<Vector2>.Rent();
+        foreach (var enemy in scorched)
+            positions.Add(enemy.GetTargetPosition(skill.TargetPart));
+        TryCallAirstrike(positions);
+        BurstExplosionGroupsAsync(positions).Forget();
+    }
+
+    private void TryCallAirstrike(List<Vector2> positions)
+    {
+        for (var i = 0; i < positions.Count && _ext.AirstrikeProcChance > 0f; i++)
+        {
+            if (!Rng.Chance(_ext.AirstrikeProcChance))
+                continue;
+            UnenhancedSummon.FireByType(SKILL_TYPE.AIRSTRIKE, context, positions[i]);
+            return;
+        }
+    }
+
+    /// <summary>The first group goes off at once. The list is disposed after the last.</summary>
+    private async ValueTask BurstExplosionGroupsAsync(PooledList<Vector2> positions)
+    {
+        using var owned = positions;
+        var groups =
+            Math.Max(1, (int)skill.GetParam(STAT_TYPE.EXPLOSION_COUNT)) + Math.Max(0, _ext.ExplosionBurstBonus);
+        var interval = MathF.Max(
+            ShortestBurstInterval,
+            skill.GetParam(STAT_TYPE.BURST_INTERVAL, DEFAULT_EXPLOSION_BURST_INTERVAL)
+        );
+        var stamp = ViewportPin.Stamp.Capture();
+        for (var group = 0; group < groups; group++)
+        {
+            if (group > 0)
+                await Wait.Seconds(interval, token);
+            DetonateGroup(positions, stamp.Delta);
+        }
+    }
+
+    private void DetonateGroup(List<Vector2> positions, Vector2 scroll)
+    {
+        var (scale, shape) = (1f + _ext.ExplosionRangeBonus, SkillExecutorUtils.GetCachedVfxHitData(skill.EffectAddr));
+        var radius = shape.RadiusOrFallback * scale;
+        var isBatched = ActiveFlamethrowerExecutor.CrowdExplosionBatch && positions.Count > 1;
+        _hash.Build(context.AllEnemies, skill.TargetPart, radius);
+        using var victims = PooledList<Enemy>.Rent();
+        foreach (var position in positions)
+        {
+            victims.Clear();
+            _hash.Query(position + scroll + shape.Offset, radius, victims);
+            foreach (var enemy in victims)
+            {
+                if (isBatched)
+                    _crowdHitCounts[enemy] = _crowdHitCounts.GetValueOrDefault(enemy) + 1;
+                else
+                    _hit.ApplyTo(enemy);
+            }
+
+            if (Vfx.TryClaimCrowdCell(skill.EffectAddr, position + scroll))
+                Vfx.PlayScaled(skill.EffectAddr, position + scroll, scale);
+        }
+
+        _hash.Clear();
+        StrikeCrowd();
+    }
+
+    private void StrikeCrowd()
+    {
+        foreach (var (enemy, count) in _crowdHitCounts)
+        {
+            // A shield that counts hits must feel every one of them.
+            var (hits, scale) = enemy.HasHitCountShield ? (count, 1) : (1, count);
+            for (var i = 0; i < hits; i++)
+                (_hit with { Scale = scale }).ApplyTo(enemy);
+        }
+
+        _crowdHitCounts.Clear();
+    }
+}

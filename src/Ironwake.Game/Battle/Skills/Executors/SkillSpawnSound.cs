@@ -1,0 +1,89 @@
+namespace Ironwake.Game.Battle.Skills.Executors;
+
+/// <summary>
+/// No executor plays a sound. The skill table ties sounds to addresses, and the pool reports here whenever it hands
+/// such an object out or takes it back.
+/// </summary>
+public static class SkillSpawnSound
+{
+    private const float SAME_KEY_INTERVAL = 0.04f;
+    private const string LOOP_SUFFIX = "_Loop";
+
+    private static readonly Dictionary<string, double> LastPlayTime = [];
+    private static readonly Dictionary<IPoolItem, Voice> LoopHandles = [];
+    private static Dictionary<string, (SFX Sfx, bool Loops)>? _table;
+
+    /// <summary>Until the game data is there, any address may have one.</summary>
+    public static bool HasSound(string address) =>
+        GetTable()?.ContainsKey(WeaponHitVisualConfig.GetSoundSourceAddress(address)) ?? true;
+
+    public static void TryPlay(string address, IPoolItem item)
+    {
+        if (!Sound.IsAlive() || GetTable() is not { } table)
+            return;
+
+        var source = WeaponHitVisualConfig.GetSoundSourceAddress(address);
+        if (!table.TryGetValue(source, out var sound))
+            return;
+
+        if (sound.Loops)
+            PlayLoop(sound.Sfx, item);
+        else
+            PlayOnce(sound.Sfx, source);
+    }
+
+    public static void StopLoop(IPoolItem item) => FadeOutLoop(item, 0f);
+
+    public static void FadeOutLoop(IPoolItem item, float fadeOutSec)
+    {
+        if (LoopHandles.Remove(item, out var voice))
+            Sound.StopSfxObject(voice, fadeOutSec);
+    }
+
+    private static void PlayLoop(SFX sfx, IPoolItem item)
+    {
+        StopLoop(item);
+        if (Sound.PlaySfxObject(sfx) is { } voice)
+            LoopHandles[item] = voice;
+    }
+
+    /// <summary>A volley sounds as one shot.</summary>
+    private static void PlayOnce(SFX sfx, string address)
+    {
+        if (LastPlayTime.TryGetValue(address, out var last) && Clock.UnscaledTime - last < SAME_KEY_INTERVAL)
+            return;
+        LastPlayTime[address] = Clock.UnscaledTime;
+        Sound.PlaySfx(sfx);
+    }
+
+    private static Dictionary<string, (SFX Sfx, bool Loops)>? GetTable()
+    {
+        if (_table is not null || SpecSkill.GetAll() is not { Count: > 0 } rows)
+            return _table;
+
+        _table = [];
+        foreach (var row in rows)
+        {
+            Register(_table, row.EffectAddr, row.EffectSoundName);
+            Register(_table, row.ProjectileAddr, row.ProjectileSoundName);
+            Register(_table, row.HitEffectAddr, row.HitSoundName);
+        }
+
+        return _table;
+    }
+
+    /// <summary>The first row to give an address a sound wins.</summary>
+    private static void Register(Dictionary<string, (SFX Sfx, bool Loops)> table, string address, string soundName)
+    {
+        if (address.Length > 0 && Enum.TryParse<SFX>(soundName, out var sfx) && sfx != SFX.NONE && Enum.IsDefined(sfx))
+            table.TryAdd(address, (sfx, soundName.EndsWith(LOOP_SUFFIX, StringComparison.Ordinal)));
+    }
+
+    [StaticReset]
+    private static void Reset()
+    {
+        _table = null;
+        LastPlayTime.Clear();
+        LoopHandles.Clear();
+    }
+}
