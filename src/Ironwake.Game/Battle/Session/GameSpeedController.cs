@@ -59,7 +59,7 @@ public static class GameSpeedController
     /// <summary>Ends speed control, and automatic play with it.</summary>
     public static void Reset()
     {
-        // PENDING(AutoProgress): AutoProgress.EndRun();
+        AutoProgress.EndRun();
         Forget();
         SetSpeed(1f);
     }

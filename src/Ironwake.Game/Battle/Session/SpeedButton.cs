@@ -46,12 +46,16 @@ public sealed class SpeedButton : Component
 
     protected override void OnEnable()
     {
-        // PENDING(AutoProgress): also refresh on AutoProgress.Changed, and unsubscribe in OnDisable.
+        AutoProgress.Changed += Refresh;
         GameSpeedController.SpeedChanged += Refresh;
         Refresh();
     }
 
-    protected override void OnDisable() => GameSpeedController.SpeedChanged -= Refresh;
+    protected override void OnDisable()
+{
+AutoProgress.Changed -= Refresh;
+GameSpeedController.SpeedChanged -= Refresh;
+}
 
     // A privilege can begin or run out in the middle of a battle.
     protected override void OnUpdate()

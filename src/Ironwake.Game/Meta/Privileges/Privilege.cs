@@ -40,7 +40,7 @@ public static class Privilege
 
     /// <summary>The game speed while the speed switch is on. It is the same in every mode.</summary>
     public static float ResolveOnSpeed() =>
-        HasTopSpeed ? ReadSpeed("ASSIST_SPEED_TOP", 1.8f) : ReadSpeed("ASSIST_SPEED_BASE", 1.4f);
+        HasTopSpeed ? AutoProgressTuning.SpeedTop : AutoProgressTuning.SpeedBase;
 
     public static void ResolveStageSpeed(bool cleared, bool coop, out bool unlocked, out float maxSpeed) =>
         (unlocked, maxSpeed) = (AssistGate.IsSpeedUnlocked, ResolveOnSpeed());
@@ -58,9 +58,6 @@ public static class Privilege
     }
 
     private static float Rate(PRIVILEGE_EFFECT effect) => 1 + Sum(effect) / 100f;
-
-    private static float ReadSpeed(string key, float fallback) =>
-        SpecOption.GetFloat(key, fallback) is > 1 and var speed ? speed : fallback;
 
     // The battle's gates ask every frame, so this allocates nothing.
     private static int Combine(PRIVILEGE_EFFECT effect, Func<int, int, int> combine)

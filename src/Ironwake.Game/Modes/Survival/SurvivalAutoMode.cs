@@ -5,7 +5,7 @@ public static class SurvivalAutoMode
 {
     /// <summary>How long auto-play waits before it fires a ready booster.</summary>
     public static float BoosterActivateDelaySec =>
-        SpecOption.GetFloat("ASSIST_AUTO_BOOSTER_SEC", 0) is not 0 and var seconds ? Math.Max(0, seconds) : 1.5f;
+        AutoProgressTuning.BoosterActivateDelaySec;
     public static float UnlockMeters => SurvivalTuning.AutoUnlockMeters;
     public static bool IsUnlocked => AutoProgress.IsUnlocked;
     public static bool IsOn => AutoProgress.IsRunning;

@@ -72,8 +72,13 @@ public static class InGameTutorialDispatcher
     private static async Task PlayLegendaryBannerAsync(int tutorialId, int skillId)
     {
         _consumed.Add(TRIGGER_TYPE.LEGENDARY_BANNER_APPEAR);
-        // PENDING(UIBattle): unless the battle HUD's BindLegendaryBannerTutorialTarget(skillId) is true, Log.Warn($"[InGameTutorialDispatcher] 전설 배너 슬롯 미발견 → 2스텝 구멍은 화면 중앙 폴백. skill:{skillId}"); bind skill 0 after the play
+        if (!SkillFlyTargetRegistry.BindLegendaryBannerTutorialTarget(skillId))
+Log.Warn($"[InGameTutorialDispatcher] 전설 배너 슬롯 미발견 → 2스텝 구멍은 화면 중앙 폴백. skill:{skillId}");
+try {
         await TutorialController.PlayAsync(tutorialId, battleScoped: true);
+} finally {
+SkillFlyTargetRegistry.BindLegendaryBannerTutorialTarget(0);
+}
     }
 
     private static async Task PlayPrisonerAsync(int tutorialId, Node prisoner)

@@ -1,0 +1,57 @@
+namespace Ironwake.Game.Battle.Hud;
+
+// The pause menu, the card tree and the back key.
+public sealed partial class InGameHud
+{
+    private const string SkillTreeKey = "SkillCardTreePopup";
+    private const float MinAlphaForBackKey = 0.5f;
+
+    private readonly BusyGuard _pauseOpening = new();
+    private readonly BusyGuard _detailOpening = new();
+    private SkillSlotManager? _slotManager;
+    private WeaponController? _mainWeapon;
+
+    /// <summary>The skill whose cards the tree opens on: the weapon's, else the first slot's, else any.</summary>
+    public int DetailSkillId =>
+        Enumerable
+            .Range(0, SkillSlotManager.SlotCount)
+            .Select(slot => _slotManager?.GetSkillAtSlot(slot))
+            .Prepend(_mainWeapon?.SkillRuntime)
+            .FirstOrDefault(static skill => skill?.SkillId > 0)
+            ?.SkillId
+        ?? SpecSkillCard.GetAll().FirstOrDefault()?.SkillId
+        ?? 0;
+
+    public void BindSkillDetail(InGameCardManager? cardManager, SkillSlotManager? slotManager, WeaponController? mainWeapon) =>
+        (_slotManager, _mainWeapon) = (slotManager, mainWeapon);
+
+    protected override void OnEnable() => Popup.InGameBackHandler = OnBackKey;
+
+    protected override void OnDisable()
+    {
+        if (Popup.InGameBackHandler == OnBackKey)
+            Popup.InGameBackHandler = null;
+    }
+
+    private void OnBackKey()
+    {
+        var isOffered = _btnPause.Node.IsActiveInHierarchy && _btnPause.Interactable && _group.Alpha >= MinAlphaForBackKey;
+        if (isOffered && !BattleFreeze.IsActive && !BattlePause.IsPaused)
+            OpenPause();
+    }
+
+    private void OpenPause()
+    {
+        if (!Popup.IsShow(nameof(PausePopup)))
+            _pauseOpening.Run(static () => Popup.ShowAsync<PausePopup>());
+    }
+
+    private void OpenSkillTree()
+    {
+        if (!Popup.IsShow(SkillTreeKey) && !TutorialController.IsPlaying)
+            _detailOpening.Run(() => OpenSkillTreeAsync(DetailSkillId));
+    }
+
+    // PENDING(SkillCardTreePopup): (await Popup.ShowAsync<SkillCardTreePopup>())?.SetParameter(skillId);
+    private static Task OpenSkillTreeAsync(int skillId) => Task.CompletedTask;
+}

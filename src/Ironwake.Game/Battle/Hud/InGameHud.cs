@@ -1,0 +1,102 @@
+namespace Ironwake.Game.Battle.Hud;
+
+/// <summary>The battle's interface: its widgets, its timer and the red flash of a hit.</summary>
+public sealed partial class InGameHud : Component
+{
+    public const string Address = "BATTLE/Hud";
+
+    /// <summary>Above the level-up popup, whose icons fly into the slots.</summary>
+    private const int BottomOverlayOrder = 1100;
+    private const float ScreenHitInterval = 0.15f;
+
+    private float _elapsed;
+    private bool _isTimerRunning;
+    private int _lastShownSec = -1;
+    private float _lastScreenHitTime = float.NegativeInfinity;
+
+    /// <summary>Fades the whole interface.</summary>
+    public InputGroup Group => _group;
+    public MiniMapView MiniMap => _miniMap;
+    public SkillSlotsView SkillSlotsView => _skillSlotsView;
+    public AmmoView AmmoView => _ammoView;
+    public ExpBarView ExpBar => _expBar;
+    public VirtualJoystick VirtualJoystick => _virtualJoystick;
+
+    public int ElapsedSec => (int)_elapsed;
+
+    public void ResetTimer()
+    {
+        _elapsed = 0;
+        ShowTime(0);
+    }
+
+    public void StartTimer()
+    {
+        _isTimerRunning = true;
+        var stage = SpecStage.GetByStage(StageManager.ResolveSpecStageId(User.Get<UserStage>()?.CurrentStage ?? 0));
+        _txtStageName.Text = string.IsNullOrEmpty(stage?.NameKey) ? "" : stage.NameKey.Localize();
+    }
+
+    public void StopTimer() => _isTimerRunning = false;
+
+    public void SetSettingViewActive(bool active) => _settingView.SetActive(active);
+
+    public void SetStageNameVisible(bool visible) => _txtStageName.Node.SetActive(visible);
+
+    public void SetExpBarVisible(bool visible) => _expBar.Node.SetActive(visible);
+
+    public void SetMiniMapVisible(bool visible) => _miniMap.Node.SetActive(visible);
+
+    public void SetTimerVisible(bool visible) => _timer.SetActive(visible);
+
+    public void SetSkillDetailButtonVisible(bool visible) => _btnSkillDetail.Node.SetActive(visible);
+
+    public void BindVehicleSkill(PlayerController? player) => _vehicleSkillButton.Bind(player);
+
+    /// <summary>From the bottom right corner of the safe area to the button's centre.</summary>
+    public void SetVehicleSkillButtonPosition(Vector2 anchoredPosition) =>
+        _vehicleSkillButton.UiNode.AnchoredPosition = anchoredPosition;
+
+    public void ResetForLobby()
+    {
+        _skillSlotsView.ClearAll();
+        _vehicleSkillButton.Clear();
+        _ammoView.ClearVisual();
+        _damageStats.Hide();
+    }
+
+    protected override void OnCreate()
+    {
+        _virtualJoystick.Node.SetActive(false);
+        _btnPause.SetOnClick(OpenPause);
+        _btnSkillDetail.SetOnClick(OpenSkillTree);
+        MessageBroker.Receive<LevelUpPopupVisibility>().Subscribe(popup => _bottomCanvas.OverrideSorting = popup.Shown).AddTo(this);
+        MessageBroker.Receive<VehicleDamaged>().Subscribe(_ => FlashScreen()).AddTo(this);
+    }
+
+    protected override void OnUpdate()
+    {
+        if (_isTimerRunning)
+            _elapsed += Clock.DeltaTime;
+        if (ElapsedSec != _lastShownSec)
+            ShowTime(ElapsedSec);
+    }
+
+    private void ShowTime(int seconds)
+    {
+        _lastShownSec = seconds;
+        _txtTime.Text = BattleTime.Format(seconds);
+    }
+
+    private void FlashScreen()
+    {
+        if (UaCaptureMode.HideScreenHit || (ChaserModeContext.IsActive && ChaserModeContext.DebugNoScreenHit))
+            return;
+        if (Clock.Time - _lastScreenHitTime < ScreenHitInterval)
+            return;
+
+        _lastScreenHitTime = Clock.Time;
+        _screenHitEffect.Node.SetActive(true);
+        _screenHitEffect.Play();
+    }
+}

@@ -1,0 +1,53 @@
+namespace Ironwake.Game.Battle.Popups;
+
+/// <summary>Holds the battle while the player changes settings, studies the enemies or gives up.</summary>
+public sealed partial class PausePopup : PopupBase<PausePopup>
+{
+    /// <summary>Hides the way out, during the run that opens the game.</summary>
+    public static bool BlockLobbyExit { get; set; }
+
+    public override int MinSortingOrder => 1200;
+
+    protected override void OnWire()
+    {
+        _btnCancel.OnClick(Close);
+        _btnLobby.OnTapAsync(AskToLeaveAsync);
+        _btnBgm.OnClick(() => _bgmLook.IsOn = SettingActions.ToggleBgm());
+        _btnSfx.OnClick(() => _sfxLook.IsOn = SettingActions.ToggleSfx());
+        _btnEnemyTypeChart.OnClick(() => ShowChart(!_enemyTypeChart.Node.IsActive));
+    }
+
+    protected override void OnBeforeShow()
+    {
+        _btnLobby.Node.SetActive(!BlockLobbyExit);
+        _bgmLook.IsOn = User.Get<UserSetting>()?.GetBgmVolume > 0;
+        _sfxLook.IsOn = User.Get<UserSetting>()?.GetSfxVolume > 0;
+        _txtMapVersion.Text = StageManager.Inst.GetCurrentMapVersionLabel();
+        _txtMapVersion.Node.SetActive(_txtMapVersion.Text != "");
+        UIEnemyMatchupSlot.ShowCurrent(_matchupSlots);
+        _goMatchups.SetActive(_matchupSlots[0].Node.IsActive);
+        _enemyTypeChart.Refresh();
+        ShowChart(true);
+
+        Shown.Add(BattlePause.Acquire("pause_popup", Node));
+        StageBattleLog.SetPausePopupOpen(true);
+        Shown.Add(Disposable.Create(static () => StageBattleLog.SetPausePopupOpen(false)));
+    }
+
+    private void ShowChart(bool isOpen)
+    {
+        _enemyTypeChart.Node.SetActive(isOpen);
+        _chartArrow.LocalRotation = isOpen ? 180 : 0;
+    }
+
+    /// <summary>The run's owner ends the battle, and closes this popup with it.</summary>
+    private async Task AskToLeaveAsync()
+    {
+        var isConfirmed = await ModalPopup.AskAsync(new("pause_lobby_exit_title", "pause_lobby_exit_desc", "common_ok", "common_cancel"));
+        if (isConfirmed && IsShow)
+            MessageBroker.Publish(new VehicleGameOver(IsAbandon: true));
+    }
+
+    [StaticReset]
+    private static void Reset() => BlockLobbyExit = false;
+}
