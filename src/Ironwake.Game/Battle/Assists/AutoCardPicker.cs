@@ -9,9 +9,18 @@ public static class AutoCardPicker
         PickIndex(options, null, cardManager) is >= 0 and var index ? options![index] : default;
 
     /// <summary>The index of the option to take, or -1 when the filter leaves none.</summary>
-    public static int PickIndex(IReadOnlyList<UpgradeOption>? options, Func<UpgradeOption, bool>? filter, InGameCardManager? cardManager)
+    public static int PickIndex(
+        IReadOnlyList<UpgradeOption>? options,
+        Func<UpgradeOption, bool>? filter,
+        InGameCardManager? cardManager
+    )
     {
-        List<int> indices = [.. Enumerable.Range(0, options?.Count ?? 0).Where(i => options![i].IsSkillCard && filter?.Invoke(options[i]) != false)];
+        List<int> indices =
+        [
+            .. Enumerable
+                .Range(0, options?.Count ?? 0)
+                .Where(i => options![i].IsSkillCard && filter?.Invoke(options[i]) != false),
+        ];
         if (indices.Count == 0)
             return -1;
 
@@ -42,7 +51,9 @@ public static class AutoCardPicker
     {
         if (card.Grade == NODE_GRADE.LEGENDARY)
             return 0;
-        return cardManager?.IsLegendaryDirectChild(card.Id) == true && cardManager.GetStack(card.Id) == 0 ? 1 : NoRank;
+        return cardManager?.IsLegendaryDirectChild(card.Id) == true && cardManager.GetCardStack(card.Id) == 0
+            ? 1
+            : NoRank;
     }
 
     private static int PickByChance(List<UpgradeOption> candidates) =>

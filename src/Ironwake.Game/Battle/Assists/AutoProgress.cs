@@ -73,7 +73,12 @@ public static class AutoProgress
     public static Task WaitForPickAsync(IPopupBase? owner, CancellationToken token) => WaitAsync(owner, WaitSec, token);
 
     /// <summary>Counts while auto-play runs and is not held, and starts over whenever it is switched off.</summary>
-    public static async Task WaitAsync(IPopupBase? owner, float seconds, CancellationToken token, Action<float>? onProgress = null)
+    public static async Task WaitAsync(
+        IPopupBase? owner,
+        float seconds,
+        CancellationToken token,
+        Action<float>? onProgress = null
+    )
     {
         var elapsed = 0f;
         onProgress?.Invoke(0);

@@ -21,7 +21,12 @@ public sealed class AutoProgressButton : AutoProgressView
                     Kit.Stack(
                             Face(Tone.Slate, Kit.Icon("ui_lock", size * 0.5f), size).Bind(out self._goLocked),
                             Face(Tone.Slate, Kit.Icon("ui_refresh", size * 0.56f), size).Bind(out self._goOff),
-                            Face(Tone.Green, Kit.Icon("ui_refresh", size * 0.56f).With(new Turning { DegreesPerSecond = -180 }), size).Bind(out self._goOn)
+                            Face(
+                                    Tone.Green,
+                                    Kit.Icon("ui_refresh", size * 0.56f).With(new Turning { DegreesPerSecond = -180 }),
+                                    size
+                                )
+                                .Bind(out self._goOn)
                         )
                         .Named("Auto")
                         .With(Kit.Text("game_assist_auto").Font(size * 0.24f).Pin(Align.Bottom, 0, -size * 0.1f))
@@ -46,5 +51,6 @@ public sealed class AutoProgressButton : AutoProgressView
         _goOff.SetActive(isUnlocked && !isOn);
     }
 
-    private static UiNode Face(Tone tone, UiNode symbol, float size) => Kit.Box(size, size).On(tone).With(symbol.At(0, size * 0.07f));
+    private static UiNode Face(Tone tone, UiNode symbol, float size) =>
+        Kit.Box(size, size).On(tone).With(symbol.At(0, size * 0.07f));
 }

@@ -15,7 +15,9 @@ public sealed class AutoProgressIndicator : AutoProgressView
         Kit.Make<AutoProgressIndicator>(static self =>
             Kit.Row(
                 Kit.Pill(
-                        Kit.Icon("ui_refresh", 42).Named("Spinner").With(new Turning { DegreesPerSecond = DegreesPerSecond }),
+                        Kit.Icon("ui_refresh", 42)
+                            .Named("Spinner")
+                            .With(new Turning { DegreesPerSecond = DegreesPerSecond }),
                         Kit.Text(out self._label).Font(28).Tinted(Palette.Green)
                     )
                     .Tall(60)

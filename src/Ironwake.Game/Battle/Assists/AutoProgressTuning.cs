@@ -30,10 +30,12 @@ public static class AutoProgressTuning
     public static float SpeedBase => Above(1, "ASSIST_SPEED_BASE", 1.4f);
     public static float SpeedTop => Above(1, "ASSIST_SPEED_TOP", 1.8f);
 
-    private static int PositiveInt(string id, int fallback) => SpecOption.GetInt(id) is > 0 and var value ? value : fallback;
+    private static int PositiveInt(string id, int fallback) =>
+        SpecOption.GetInt(id) is > 0 and var value ? value : fallback;
 
     private static float Above(float floor, string id, float fallback) =>
         SpecOption.GetFloat(id) is var value && value > floor ? value : fallback;
 
-    private static float NonZero(string id, float fallback) => SpecOption.GetFloat(id) is not 0 and var value ? value : fallback;
+    private static float NonZero(string id, float fallback) =>
+        SpecOption.GetFloat(id) is not 0 and var value ? value : fallback;
 }

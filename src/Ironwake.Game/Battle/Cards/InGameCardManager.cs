@@ -13,4 +13,12 @@ public sealed class InGameCardManager
     public void DebugRebuildAllCards(int skillId, int breakthroughCount) { }
 
     public void DebugRegisterEquippedSkill(int skillId) { }
+
+    public int GetCardStack(int cardId) => 0;
+
+    public bool IsLegendaryDirectChild(int cardId) => false;
+
+    public bool HasAcquiredLegendary(int skillId) => false;
+
+    public bool TryGetLegendaryBannerState(int skillId, Span<bool> filled) => false;
 }

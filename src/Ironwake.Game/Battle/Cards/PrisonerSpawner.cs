@@ -4,4 +4,6 @@ namespace Ironwake.Game.Battle.Cards;
 public sealed class PrisonerSpawner : Component
 {
     public void ClearAll() { }
+
+    public IReadOnlyList<Component> AlivePrisoners => [];
 }

@@ -26,8 +26,12 @@ public sealed class ExpBarView : Component
                 new UiNode("ExpBar")
                     .Tall(52)
                     .With(
-                        Kit.Gauge(out self._fillImage, Tone.Blue, height: 52).With(Kit.Repeat(Notches - 1, Notch)).Stretch(new Insets(128, 0, Kit.Margin, 0)),
-                        Kit.Picture("UI_Hud/hud_level", 140, 92).Pin(Align.Left, 18, 0).With(Kit.Text(out self._levelText).Font(34).Says("Lv.1").Stretch(new Insets(12, 0, 12, 4)))
+                        Kit.Gauge(out self._fillImage, Tone.Blue, height: 52)
+                            .With(Kit.Repeat(Notches - 1, Notch))
+                            .Stretch(new Insets(128, 0, Kit.Margin, 0)),
+                        Kit.Picture("UI_Hud/hud_level", 140, 92)
+                            .Pin(Align.Left, 18, 0)
+                            .With(Kit.Text(out self._levelText).Font(34).Says("Lv.1").Stretch(new Insets(12, 0, 12, 4)))
                     )
         );
 
@@ -55,13 +59,19 @@ public sealed class ExpBarView : Component
     protected override void OnDestroy() => _binding.Dispose();
 
     private static UiNode Notch(int index) =>
-        Kit.Wash(Palette.Well.WithAlpha(0.4f)).Named("Notch").Span(new Rect((index + 1f) / Notches, 0.16f, 0.004f, 0.68f));
+        Kit.Wash(Palette.Well.WithAlpha(0.4f))
+            .Named("Notch")
+            .Span(new Rect((index + 1f) / Notches, 0.16f, 0.004f, 0.68f));
 
     private void FillTo(float target)
     {
         _targetFill = target;
         _fillMotion?.Cancel();
-        _fillMotion = Tween.To(_fillImage.FillAmount, target, FillSeconds, fill => _fillImage.FillAmount = fill).Eased(Ease.OutCubic).Unscaled().While(this);
+        _fillMotion = Tween
+            .To(_fillImage.FillAmount, target, FillSeconds, fill => _fillImage.FillAmount = fill)
+            .Eased(Ease.OutCubic)
+            .Unscaled()
+            .While(this);
     }
 
     private void ShowLevel(int level, bool punches)
@@ -70,6 +80,10 @@ public sealed class ExpBarView : Component
         if (!punches)
             return;
         _scaleMotion?.Cancel();
-        _scaleMotion = Tween.To(PunchScale, 1, PunchSeconds, scale => _levelText.Node.Scaled(scale)).Eased(Ease.OutBack).Unscaled().While(this);
+        _scaleMotion = Tween
+            .To(PunchScale, 1, PunchSeconds, scale => _levelText.Node.Scaled(scale))
+            .Eased(Ease.OutBack)
+            .Unscaled()
+            .While(this);
     }
 }

@@ -94,13 +94,17 @@ public sealed partial class InGameHud
                     .Sized(356, 140)
                     .Pin(Align.Top, 0, 4)
                     .Bind(out self._timer),
-                Kit.IconButton(out self._btnPause, "ui_pause", size: 100).Named("Pause").Pin(Align.TopLeft, Kit.Margin, -26),
+                Kit.IconButton(out self._btnPause, "ui_pause", size: 100)
+                    .Named("Pause")
+                    .Pin(Align.TopLeft, Kit.Margin, -26),
                 Kit.Row(AutoProgressButton.Build(), SpeedButton.Build())
                     .Named("SettingView")
                     .Gap(12)
                     .Pin(Align.TopRight, -136, -30)
                     .Bind(out self._settingView),
-                Kit.IconButton(out self._btnSkillDetail, "UI_Hud/hud_cards", size: 100).Named("SkillDetailBtn").Pin(Align.TopRight, -Kit.Margin, -26),
+                Kit.IconButton(out self._btnSkillDetail, "UI_Hud/hud_cards", size: 100)
+                    .Named("SkillDetailBtn")
+                    .Pin(Align.TopRight, -Kit.Margin, -26),
                 ExpBarView.Build(out self._expBar).Dock(Align.Top, 148),
                 MiniMapView.Build(out self._miniMap).Pin(Align.TopRight, -Kit.Margin, -222)
             )
@@ -133,13 +137,29 @@ public sealed partial class InGameHud
             .At(0, -440)
             .With(knob)
             .With(new TutorialTarget("Joystick", FINGER_DIR.UP));
-        return Kit.Layer(backdrop).Named("Joystick").Solid().With(new VirtualJoystick { Backdrop = backdrop, Knob = knob }, out self._virtualJoystick);
+        return Kit.Layer(backdrop)
+            .Named("Joystick")
+            .Solid()
+            .With(new VirtualJoystick { Backdrop = backdrop, Knob = knob }, out self._virtualJoystick);
     }
 
     private static UiNode ScreenHit(InGameHud self)
     {
-        var flash = ParticleRecipe.Burst(Kit.Art("UI_Hud/hud_hurt"), 1) with { Life = 0.4, AlphaOverLife = [0.9f, 0.6f, 0] };
-        var fit = new UIParticleScreenFit { UsesScreenPixels = false, ViewportScale = Vector2.One, Margin = new(8, 8) };
-        return Kit.Layer().Named("ScreenHit").With(CellFx.Emitter("Flash", flash)).With(fit, out self._screenHitEffect).Hidden();
+        var flash = ParticleRecipe.Burst(Kit.Art("UI_Hud/hud_hurt"), 1) with
+        {
+            Life = 0.4,
+            AlphaOverLife = [0.9f, 0.6f, 0],
+        };
+        var fit = new UIParticleScreenFit
+        {
+            UsesScreenPixels = false,
+            ViewportScale = Vector2.One,
+            Margin = new(8, 8),
+        };
+        return Kit.Layer()
+            .Named("ScreenHit")
+            .With(CellFx.Emitter("Flash", flash))
+            .With(fit, out self._screenHitEffect)
+            .Hidden();
     }
 }

@@ -14,7 +14,7 @@ public sealed partial class InGameHud
     /// <summary>The skill whose cards the tree opens on: the weapon's, else the first slot's, else any.</summary>
     public int DetailSkillId =>
         Enumerable
-            .Range(0, SkillSlotManager.SlotCount)
+            .Range(0, SkillSlotManager.MAX_SLOTS)
             .Select(slot => _slotManager?.GetSkillAtSlot(slot))
             .Prepend(_mainWeapon?.SkillRuntime)
             .FirstOrDefault(static skill => skill?.SkillId > 0)
@@ -22,8 +22,11 @@ public sealed partial class InGameHud
         ?? SpecSkillCard.GetAll().FirstOrDefault()?.SkillId
         ?? 0;
 
-    public void BindSkillDetail(InGameCardManager? cardManager, SkillSlotManager? slotManager, WeaponController? mainWeapon) =>
-        (_slotManager, _mainWeapon) = (slotManager, mainWeapon);
+    public void BindSkillDetail(
+        InGameCardManager? cardManager,
+        SkillSlotManager? slotManager,
+        WeaponController? mainWeapon
+    ) => (_slotManager, _mainWeapon) = (slotManager, mainWeapon);
 
     protected override void OnEnable() => Popup.InGameBackHandler = OnBackKey;
 
@@ -35,7 +38,8 @@ public sealed partial class InGameHud
 
     private void OnBackKey()
     {
-        var isOffered = _btnPause.Node.IsActiveInHierarchy && _btnPause.Interactable && _group.Alpha >= MinAlphaForBackKey;
+        var isOffered =
+            _btnPause.Node.IsActiveInHierarchy && _btnPause.Interactable && _group.Alpha >= MinAlphaForBackKey;
         if (isOffered && !BattleFreeze.IsActive && !BattlePause.IsPaused)
             OpenPause();
     }

@@ -70,7 +70,10 @@ public sealed partial class InGameHud : Component
         _virtualJoystick.Node.SetActive(false);
         _btnPause.SetOnClick(OpenPause);
         _btnSkillDetail.SetOnClick(OpenSkillTree);
-        MessageBroker.Receive<LevelUpPopupVisibility>().Subscribe(popup => _bottomCanvas.OverrideSorting = popup.Shown).AddTo(this);
+        MessageBroker
+            .Receive<LevelUpPopupVisibility>()
+            .Subscribe(popup => _bottomCanvas.OverrideSorting = popup.Shown)
+            .AddTo(this);
         MessageBroker.Receive<VehicleDamaged>().Subscribe(_ => FlashScreen()).AddTo(this);
     }
 

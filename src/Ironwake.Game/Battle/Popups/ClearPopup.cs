@@ -7,5 +7,7 @@ public sealed class ClearPopup : StageEndPopup<ClearPopup>
 
     [Template("POPUP/ClearPopup")]
     private static Node Build() =>
-        Kit.Overlay<ClearPopup>(static self => [OutcomeBanner.Victory(out _, "game_result_victory"), self.BuildButton("common_ok", Tone.Gold)]);
+        Kit.Overlay<ClearPopup>(static self =>
+            [OutcomeBanner.Victory(out _, "game_result_victory"), self.BuildButton("common_ok", Tone.Gold)]
+        );
 }

@@ -9,11 +9,22 @@ public sealed class EnemyTypeChart : Component
     private CellList<Line> Lines => field ??= new(_lineTemplate);
 
     public static UiNode Build(out EnemyTypeChart chart) =>
-        Kit.Make(out chart, static self => Kit.Column(Kit.Grid(2, Line.Build(out self._lineTemplate)).Gap(10), Kit.Caption("pause_type_chart_desc")).Gap(12));
+        Kit.Make(
+            out chart,
+            static self =>
+                Kit.Column(
+                        Kit.Grid(2, Line.Build(out self._lineTemplate)).Gap(10),
+                        Kit.Caption("pause_type_chart_desc")
+                    )
+                    .Gap(12)
+        );
 
     public void Refresh() =>
         Lines.Show(
-            Enum.GetValues<ELEMENT_TYPE>().Select(static family => (family, weakness: WeaknessOf(family))).Where(static pair => pair.weakness != ELEMENT_TYPE.NONE).ToList(),
+            Enum.GetValues<ELEMENT_TYPE>()
+                .Select(static family => (family, weakness: WeaknessOf(family)))
+                .Where(static pair => pair.weakness != ELEMENT_TYPE.NONE)
+                .ToList(),
             static (line, pair) => line.Show(pair.family, pair.weakness)
         );
 
@@ -43,7 +54,12 @@ public sealed class EnemyTypeChart : Component
             Kit.Make(
                 out line,
                 static self =>
-                    Kit.Row(UIElementMark.Build(out self._family, 52), Kit.Text(out self._name).Font(28).Aligned(Align.Left).Fill(), Kit.Icon("Icon_Arrow_Up", 40), UIElementMark.Build(out self._weakness, 52))
+                    Kit.Row(
+                            UIElementMark.Build(out self._family, 52),
+                            Kit.Text(out self._name).Font(28).Aligned(Align.Left).Fill(),
+                            Kit.Icon("Icon_Arrow_Up", 40),
+                            UIElementMark.Build(out self._weakness, 52)
+                        )
                         .On(Surface.Card)
                         .Gap(8)
                         .Pad(new Insets(18, 0, 18, 6))

@@ -4,5 +4,6 @@ namespace Ironwake.Game.Battle.Popups;
 public sealed class FailPopup : StageEndPopup<FailPopup>
 {
     [Template("POPUP/FailPopup")]
-    private static Node Build() => Kit.Overlay<FailPopup>(static self => [OutcomeBanner.Defeat(), self.BuildButton("common_ok", Tone.Blue)]);
+    private static Node Build() =>
+        Kit.Overlay<FailPopup>(static self => [OutcomeBanner.Defeat(), self.BuildButton("common_ok", Tone.Blue)]);
 }

@@ -21,12 +21,25 @@ internal static class OutcomeBanner
             .With(Kit.World(CellFx.Emitter("Confetti", Confetti())).At(0, 40));
 
     public static UiNode Defeat() =>
-        Build(Crash, Kit.Glow(Palette.Red.WithAlpha(0.35f), 800), "UI_Hud/hud_defeat", Kit.Banner("game_result_defeat", Tone.Slate)).Named("Defeat");
+        Build(
+                Crash,
+                Kit.Glow(Palette.Red.WithAlpha(0.35f), 800),
+                "UI_Hud/hud_defeat",
+                Kit.Banner("game_result_defeat", Tone.Slate)
+            )
+            .Named("Defeat");
 
     private static UiNode Build(Clip entrance, UiNode light, string emblem, UiNode banner) =>
         Kit.Box(1000, Height)
             .With(light.At(0, 30), Kit.Picture(emblem, 480, 260).Named("Emblem").At(0, 90), banner.At(0, -90))
-            .With(new ClipPlayer { Clip = entrance, PlaysOnEnable = true, UsesUnscaledTime = true });
+            .With(
+                new ClipPlayer
+                {
+                    Clip = entrance,
+                    PlaysOnEnable = true,
+                    UsesUnscaledTime = true,
+                }
+            );
 
     private static ParticleRecipe Confetti() =>
         CellFx.Twinkles(ParticleRecipe.Burst(Kit.Art("ui_twinkle"), 36), Palette.Gold) with

@@ -43,7 +43,9 @@ public sealed partial class PausePopup : PopupBase<PausePopup>
     /// <summary>The run's owner ends the battle, and closes this popup with it.</summary>
     private async Task AskToLeaveAsync()
     {
-        var isConfirmed = await ModalPopup.AskAsync(new("pause_lobby_exit_title", "pause_lobby_exit_desc", "common_ok", "common_cancel"));
+        var isConfirmed = await ModalPopup.AskAsync(
+            new("pause_lobby_exit_title", "pause_lobby_exit_desc", "common_ok", "common_cancel")
+        );
         if (isConfirmed && IsShow)
             MessageBroker.Publish(new VehicleGameOver(IsAbandon: true));
     }

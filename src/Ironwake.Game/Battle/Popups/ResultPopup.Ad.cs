@@ -15,14 +15,18 @@ public sealed partial class ResultPopup
         && !GameModeContext.IsCoop
         && !_result.Rewards.TrueForAll(IsExperience);
 
-    private static bool IsExperience(ResultRewardEntry reward) => reward is { Kind: RESULT_REWARD_KIND.ITEM, ItemType: ITEM_TYPE.EXP };
+    private static bool IsExperience(ResultRewardEntry reward) =>
+        reward is { Kind: RESULT_REWARD_KIND.ITEM, ItemType: ITEM_TYPE.EXP };
 
     private static IEnumerable<ResultRewardEntry> Multiplied(ResultRewardEntry reward, int multiplier) =>
         reward.Kind switch
         {
             _ when IsExperience(reward) => [reward],
             RESULT_REWARD_KIND.ITEM => [ResultRewardEntry.Item(reward.ItemType, reward.Amount * multiplier)],
-            RESULT_REWARD_KIND.CHIP => [ResultRewardEntry.Chip(reward.SpecId, reward.Grade, reward.Amount * multiplier)],
+            RESULT_REWARD_KIND.CHIP =>
+            [
+                ResultRewardEntry.Chip(reward.SpecId, reward.Grade, reward.Amount * multiplier),
+            ],
             _ => Enumerable.Repeat(reward, multiplier),
         };
 
@@ -41,7 +45,10 @@ public sealed partial class ResultPopup
 
     private void RefreshFooter()
     {
-        foreach (var button in (Button[])[_btnConfirm, _btnAdReward, _btnGuideParts, _btnGuideChip, _btnGuideCharacter, _btnGuideSkill])
+        foreach (
+            var button in (Button[])
+                [_btnConfirm, _btnAdReward, _btnGuideParts, _btnGuideChip, _btnGuideCharacter, _btnGuideSkill]
+        )
             button.Interactable = !_result.IsBusy;
 
         var dailyMax = ResultAdConfig.DailyMax;
@@ -75,7 +82,7 @@ public sealed partial class ResultPopup
 
         var multiplier = ResultAdConfig.RewardMultiplier;
         ads.RecordRewardAdView(ResultAdType);
-        AppEvent.AdReward(ResultAdType, "None", multiplier);
+        AppEvent.AD_REWARD_EVENT(ResultAdType, "None", multiplier);
         MultiplyRewards(multiplier);
         await ConfirmAsync();
     }
@@ -83,7 +90,10 @@ public sealed partial class ResultPopup
     private void MultiplyRewards(int multiplier)
     {
         if (_result.IsGranted)
-            ResultRewardGranter.Grant(ResultRewardGranter.BuildAdBonusDelta(_result.Rewards, multiplier), _result.Stage);
+            ResultRewardGranter.Grant(
+                ResultRewardGranter.BuildAdBonusDelta(_result.Rewards, multiplier),
+                _result.Stage
+            );
         _result.IsMultiplied = true;
         _result.Rewards = [.. _result.Rewards.SelectMany(reward => Multiplied(reward, multiplier))];
         _rewardGrid.Show(_result.Rewards);

@@ -80,7 +80,13 @@ public sealed partial class ResultPopup
                 OutcomeBanner.Victory(out self._txtSuccessTitle).Bind(out self._goSuccessBanner),
                 OutcomeBanner.Defeat().Bind(out self._goFailBanner).Hidden(),
                 Record(self),
-                Kit.Panel(Kit.Section("game_result_rewards"), ResultRewardGrid.Build(out self._rewardGrid), Details(self)).Gap(16).Wide(PanelWidth),
+                Kit.Panel(
+                        Kit.Section("game_result_rewards"),
+                        ResultRewardGrid.Build(out self._rewardGrid),
+                        Details(self)
+                    )
+                    .Gap(16)
+                    .Wide(PanelWidth),
                 Footer(self),
             ]
         );
@@ -94,11 +100,20 @@ public sealed partial class ResultPopup
             .Gap(24)
             .Tall(84)
             .Min(width: 460)
-            .With(Kit.Tag("game_result_new_record").Pin(Align.TopRight, 110, 22).Turned(-6).Bind(out self._goNewRecord));
+            .With(
+                Kit.Tag("game_result_new_record").Pin(Align.TopRight, 110, 22).Turned(-6).Bind(out self._goNewRecord)
+            );
 
     private static UiNode Details(ResultPopup self) =>
         Kit.Column(
-                Kit.Tabs(out self._tabButtons, out self._tabsOn, out self._tabsOff, "game_result_guide", "damage_stats_total", "damage_stats_dps"),
+                Kit.Tabs(
+                    out self._tabButtons,
+                    out self._tabsOn,
+                    out self._tabsOff,
+                    "game_result_guide",
+                    "damage_stats_total",
+                    "damage_stats_dps"
+                ),
                 Kit.Well(Guide(self), DamageStatsPanel.BuildList(out self._statsPanel)).Tall(520)
             )
             .Gap(8);
@@ -119,13 +134,27 @@ public sealed partial class ResultPopup
             .Bind(out self._goGrowthGuide);
 
     private static UiNode Shortcut(out Button button, string feature, string key) =>
-        Kit.Card(Tone.Blue, Kit.Icon($"UI_Contents_{feature}", 112), Kit.Text(key).Font(28)).Named(feature).Gap(0).Pad(12).Sized(190, 196).Tappable(out button);
+        Kit.Card(Tone.Blue, Kit.Icon($"UI_Contents_{feature}", 112), Kit.Text(key).Font(28))
+            .Named(feature)
+            .Gap(0)
+            .Pad(12)
+            .Sized(190, 196)
+            .Tappable(out button);
 
     private static UiNode Footer(ResultPopup self) =>
         Kit.Row(
-                Kit.Button(out self._btnAdReward, Tone.Gold, RewardAdIcon.Build(out _), Kit.ButtonText(out self._txtAdRewardLabel))
+                Kit.Button(
+                        out self._btnAdReward,
+                        Tone.Gold,
+                        RewardAdIcon.Build(out _),
+                        Kit.ButtonText(out self._txtAdRewardLabel)
+                    )
                     .Named("AdReward")
-                    .With(Kit.Tag(out self._txtAdRewardCount, tone: Tone.Slate).Pin(Align.TopRight, 6, 24).Bind(out self._goAdRewardCount)),
+                    .With(
+                        Kit.Tag(out self._txtAdRewardCount, tone: Tone.Slate)
+                            .Pin(Align.TopRight, 6, 24)
+                            .Bind(out self._goAdRewardCount)
+                    ),
                 Kit.Button(out self._btnConfirm, "common_ok").Named("Confirm")
             )
             .Named("Footer")

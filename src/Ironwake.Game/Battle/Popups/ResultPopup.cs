@@ -29,14 +29,25 @@ public sealed partial class ResultPopup : PopupBase<ResultPopup>
         STAGE_THEME theme = STAGE_THEME.None
     )
     {
-        _result = new() { Stage = stage, Rewards = [.. rewards ?? []], MutatesOnConfirm = mutateOnConfirm, IsGranted = preGranted };
+        _result = new()
+        {
+            Stage = stage,
+            Rewards = [.. rewards ?? []],
+            MutatesOnConfirm = mutateOnConfirm,
+            IsGranted = preGranted,
+        };
         _txtTime.Text = BattleTime.Format(elapsedSec);
         Present(success, success && isNewRecord, theme);
     }
 
     public void SetParameterSurvival(float distanceMeters, IReadOnlyList<ResultRewardEntry>? rewards)
     {
-        _result = new() { IsSurvival = true, Rewards = [.. rewards ?? []], MutatesOnConfirm = true };
+        _result = new()
+        {
+            IsSurvival = true,
+            Rewards = [.. rewards ?? []],
+            MutatesOnConfirm = true,
+        };
         _txtTime.Text = Math.Max(0, distanceMeters).ToString("N1", CultureInfo.InvariantCulture);
         Present(isSuccess: true, isNewRecord: false, STAGE_THEME.None);
     }
@@ -72,7 +83,9 @@ public sealed partial class ResultPopup : PopupBase<ResultPopup>
     {
         _goSuccessBanner.SetActive(isSuccess);
         _goFailBanner.SetActive(!isSuccess);
-        _txtSuccessTitle.Text = _result.IsSurvival ? CompleteTitleKey.LocalizeOr(CompleteTitleFallback) : VictoryTitleKey.Localize();
+        _txtSuccessTitle.Text = _result.IsSurvival
+            ? CompleteTitleKey.LocalizeOr(CompleteTitleFallback)
+            : VictoryTitleKey.Localize();
         Sound.StopBGM();
         Sound.PlaySfx(isSuccess ? SFX.SFX_Result_Success : SFX.SFX_Result_Fail);
 
@@ -117,7 +130,7 @@ public sealed partial class ResultPopup : PopupBase<ResultPopup>
         }
         else
         {
-            GameEntry.Current?.ReturnToLobbyAsync().Forget();
+            // PENDING(GameEntry): GameEntry.Current?.ReturnToLobbyAsync().Forget();
         }
     }
 

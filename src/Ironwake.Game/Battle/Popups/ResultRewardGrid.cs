@@ -30,7 +30,12 @@ public sealed class ResultRewardGrid : Component
             out grid,
             static self =>
                 Kit.Scroll(
-                        Kit.Grid(Columns, UIItem.Build(out self._itemTemplate, CellSize), UIItemChip.Build(out self._chipTemplate, CellSize), UIItemParts.Build(out self._partTemplate, CellSize))
+                        Kit.Grid(
+                                Columns,
+                                UIItem.Build(out self._itemTemplate, CellSize),
+                                UIItemChip.Build(out self._chipTemplate, CellSize),
+                                UIItemParts.Build(out self._partTemplate, CellSize)
+                            )
                             .Gap(14)
                             .Pad(8),
                         Kit.Caption("game_result_no_rewards").Bind(out self._goEmpty)
@@ -43,7 +48,11 @@ public sealed class ResultRewardGrid : Component
         var cells = new Node?[rewards.Count];
         Fill(Items, RESULT_REWARD_KIND.ITEM, ShowItem);
         Fill(Chips, RESULT_REWARD_KIND.CHIP, static (cell, chip) => cell.Setup(chip.SpecId, (int)chip.Amount));
-        Fill(Parts, RESULT_REWARD_KIND.PART, static (cell, part) => cell.Setup(new PartInstance { SpecPartId = part.SpecId }));
+        Fill(
+            Parts,
+            RESULT_REWARD_KIND.PART,
+            static (cell, part) => cell.Setup(new PartInstance { SpecPartId = part.SpecId })
+        );
         foreach (var cell in cells)
             cell?.MoveToLastSibling();
         _goEmpty.SetActive(rewards.Count == 0);

@@ -8,7 +8,8 @@ public abstract class StageEndPopup<T> : PopupBase<T>
     [Authored]
     private Button _button = null!;
 
-    protected UiNode BuildButton(string key, Tone tone) => Kit.Row(Kit.Button(out _button, key, tone, ButtonSize.Large).Named("Confirm"));
+    protected UiNode BuildButton(string key, Tone tone) =>
+        Kit.Row(Kit.Button(out _button, key, tone, ButtonSize.Large).Named("Confirm"));
 
     /// <summary>Runs once the popup has gone, before the way back to the lobby.</summary>
     protected virtual void OnLeaving() { }
@@ -20,6 +21,6 @@ public abstract class StageEndPopup<T> : PopupBase<T>
         Close();
         await WaitUntilHideAsync();
         OnLeaving();
-        GameEntry.Current?.ReturnToLobbyAsync().Forget();
+        // PENDING(GameEntry): GameEntry.Current?.ReturnToLobbyAsync().Forget();
     }
 }

@@ -40,13 +40,18 @@ public sealed class DamageStatsPanel : Component
 
     /// <summary>The panel with its tabs, hidden until it is shown.</summary>
     public static UiNode Build(out DamageStatsPanel panel, float width = 620) =>
-        Kit.Make(out panel, static self => Kit.Column(Content(self, hasTabs: true).Backed(Kit.Art("UI_Hud/hud_panel")).Pad(28).Solid()))
+        Kit.Make(
+                out panel,
+                static self =>
+                    Kit.Column(Content(self, hasTabs: true).Backed(Kit.Art("UI_Hud/hud_panel")).Pad(28).Solid())
+            )
             .Wide(width)
             .Named("DamageStats");
 
     /// <summary>The list alone, for a screen that has its own tabs.</summary>
     public static UiNode BuildList(out DamageStatsPanel panel) =>
-        Kit.Make(out panel, static self => Kit.Column(Content(self, hasTabs: false)).Aligned(Align.Top).FillHeight()).Named("DamageStats");
+        Kit.Make(out panel, static self => Kit.Column(Content(self, hasTabs: false)).Aligned(Align.Top).FillHeight())
+            .Named("DamageStats");
 
     public void Show(DAMAGE_TAB tab = DAMAGE_TAB.ACCUMULATED)
     {
@@ -72,9 +77,19 @@ public sealed class DamageStatsPanel : Component
 
     private static UiNode Content(DamageStatsPanel self, bool hasTabs)
     {
-        var tabs = Kit.Segments(out self._tabButtons, out self._tabsOn, out self._tabsOff, "damage_stats_total", "damage_stats_dps");
+        var tabs = Kit.Segments(
+            out self._tabButtons,
+            out self._tabsOn,
+            out self._tabsOff,
+            "damage_stats_total",
+            "damage_stats_dps"
+        );
         tabs.SetActive(hasTabs);
-        return Kit.Column([tabs, .. Kit.Repeat(out self._slots, MaxSlots, static _ => DamageStatsSlot.Build()), Kit.Stat("damage_stats_sum", out self._txtTotal)])
+        return Kit.Column([
+                tabs,
+                .. Kit.Repeat(out self._slots, MaxSlots, static _ => DamageStatsSlot.Build()),
+                Kit.Stat("damage_stats_sum", out self._txtTotal),
+            ])
             .Gap(8)
             .Bind(out self._contentRoot)
             .Hidden();

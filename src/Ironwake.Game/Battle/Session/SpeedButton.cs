@@ -52,10 +52,10 @@ public sealed class SpeedButton : Component
     }
 
     protected override void OnDisable()
-{
-AutoProgress.Changed -= Refresh;
-GameSpeedController.SpeedChanged -= Refresh;
-}
+    {
+        AutoProgress.Changed -= Refresh;
+        GameSpeedController.SpeedChanged -= Refresh;
+    }
 
     // A privilege can begin or run out in the middle of a battle.
     protected override void OnUpdate()

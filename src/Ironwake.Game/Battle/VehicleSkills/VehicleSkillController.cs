@@ -15,4 +15,21 @@ public sealed class VehicleSkillController : IDisposable
     public void Tick(float dt) { }
 
     public void Dispose() { }
+
+    public enum ActivateSource
+    {
+        None,
+        Manual,
+        Auto,
+    }
+
+    public bool HasActive => false;
+    public int ActiveVehicleId => 0;
+    public int KillCount => 0;
+    public int ChargeKill => 0;
+    public bool IsGaugeFull => false;
+    public bool IsCoolingDown => false;
+    public float CooldownRemaining01 => 0;
+
+    public bool TryActivate(ActivateSource source) => false;
 }

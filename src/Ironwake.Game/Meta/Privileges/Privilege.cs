@@ -39,8 +39,7 @@ public static class Privilege
         Math.Max(defaultMultiplier, Max(PRIVILEGE_EFFECT.RESULT_AD_MULT));
 
     /// <summary>The game speed while the speed switch is on. It is the same in every mode.</summary>
-    public static float ResolveOnSpeed() =>
-        HasTopSpeed ? AutoProgressTuning.SpeedTop : AutoProgressTuning.SpeedBase;
+    public static float ResolveOnSpeed() => HasTopSpeed ? AutoProgressTuning.SpeedTop : AutoProgressTuning.SpeedBase;
 
     public static void ResolveStageSpeed(bool cleared, bool coop, out bool unlocked, out float maxSpeed) =>
         (unlocked, maxSpeed) = (AssistGate.IsSpeedUnlocked, ResolveOnSpeed());

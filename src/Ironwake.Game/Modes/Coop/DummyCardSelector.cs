@@ -10,7 +10,10 @@ public static class DummyCardSelector
         if (options is not { Count: > 1 })
             return options is [var only] ? only : default;
 
-        var nearest = options.Where(static option => option.IsSkillCard).GroupBy(DistanceOf).MinBy(static group => group.Key);
+        var nearest = options
+            .Where(static option => option.IsSkillCard)
+            .GroupBy(DistanceOf)
+            .MinBy(static group => group.Key);
         return Rng.Pick(nearest?.ToList() ?? options);
     }
 
@@ -24,7 +27,10 @@ public static class DummyCardSelector
 
     private static Dictionary<int, int> MeasureDistances()
     {
-        var distances = SpecSkillCard.GetAll().Where(static card => card.Grade == NODE_GRADE.LEGENDARY).ToDictionary(static card => card.Id, static _ => 0);
+        var distances = SpecSkillCard
+            .GetAll()
+            .Where(static card => card.Grade == NODE_GRADE.LEGENDARY)
+            .ToDictionary(static card => card.Id, static _ => 0);
         var frontier = new Queue<int>(distances.Keys);
         while (frontier.TryDequeue(out var id))
         {

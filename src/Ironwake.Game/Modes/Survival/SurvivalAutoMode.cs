@@ -4,8 +4,7 @@ namespace Ironwake.Game.Modes.Survival;
 public static class SurvivalAutoMode
 {
     /// <summary>How long auto-play waits before it fires a ready booster.</summary>
-    public static float BoosterActivateDelaySec =>
-        AutoProgressTuning.BoosterActivateDelaySec;
+    public static float BoosterActivateDelaySec => AutoProgressTuning.BoosterActivateDelaySec;
     public static float UnlockMeters => SurvivalTuning.AutoUnlockMeters;
     public static bool IsUnlocked => AutoProgress.IsUnlocked;
     public static bool IsOn => AutoProgress.IsRunning;

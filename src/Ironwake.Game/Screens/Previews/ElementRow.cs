@@ -14,7 +14,13 @@ public sealed class ElementRow : Component
     public static UiNode Build(out ElementRow row, string arrowSprite, float size) =>
         Kit.Make(
             out row,
-            self => Kit.Row([Kit.Icon(arrowSprite, size * 0.8f), .. Kit.Repeat(out self._marks, MarkCount, index => UIElementMark.Build(out _, size))]).Gap(2).Hug()
+            self =>
+                Kit.Row([
+                        Kit.Icon(arrowSprite, size * 0.8f),
+                        .. Kit.Repeat(out self._marks, MarkCount, index => UIElementMark.Build(out _, size)),
+                    ])
+                    .Gap(2)
+                    .Hug()
         );
 
     /// <summary>Hides the row when there is nothing to show.</summary>

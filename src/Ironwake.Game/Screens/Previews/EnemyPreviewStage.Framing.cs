@@ -7,7 +7,8 @@ public sealed partial class EnemyPreviewStage
     private const float MinHalfSize = 0.01f;
     private const int IdleSteps = 24;
 
-    public bool TryGetViewHalfSize(int stationId, out float halfSize) => (halfSize = Held(stationId)?.Camera.OrthographicSize ?? 0) > 0;
+    public bool TryGetViewHalfSize(int stationId, out float halfSize) =>
+        (halfSize = Held(stationId)?.Camera.OrthographicSize ?? 0) > 0;
 
     /// <summary>The camera's centre, from the model's origin, and its half size.</summary>
     public bool TryGetViewFrame(int stationId, out Vector2 centerOffset, out float halfSize)
@@ -28,15 +29,27 @@ public sealed partial class EnemyPreviewStage
     /// Frames every pose of the model's idle and draws it. The corners of its body and the point it stands on come
     /// back as fractions of the texture.
     /// </summary>
-    public bool FrameIdleCycle(int stationId, out Vector2 min, out Vector2 max, out Vector2 ground, float shadowLift = 0, Action? preparePose = null)
+    public bool FrameIdleCycle(
+        int stationId,
+        out Vector2 min,
+        out Vector2 max,
+        out Vector2 ground,
+        float shadowLift = 0,
+        Action? preparePose = null
+    )
     {
         min = max = ground = default;
         if (Held(stationId) is not { Visual: { } model } station)
             return false;
-        if (model.GetInChildren<Animator>(includeInactive: true) is not { } animator || !animator.HasState(PreviewModel.IdleStateName))
+        if (
+            model.GetInChildren<Animator>(includeInactive: true) is not { } animator
+            || !animator.HasState(PreviewModel.IdleStateName)
+        )
             return false;
 
-        Rect? whole = null, body = null, shadows = null;
+        Rect? whole = null,
+            body = null,
+            shadows = null;
         for (var step = 0; step <= IdleSteps; step++)
         {
             Pose((float)step / IdleSteps);
@@ -79,7 +92,8 @@ public sealed partial class EnemyPreviewStage
             Aim(station, body.Center, HalfSizeOf(body, padding) / Math.Max(rig?.PreviewScale ?? 1, MinHalfSize));
     }
 
-    private static float HalfSizeOf(Rect bounds, float padding) => Math.Max(bounds.Extents.X, bounds.Extents.Y) * (1 + padding);
+    private static float HalfSizeOf(Rect bounds, float padding) =>
+        Math.Max(bounds.Extents.X, bounds.Extents.Y) * (1 + padding);
 
     private static void Aim(Station station, Vector2 center, float halfSize) =>
         (station.Camera.Node.Position, station.Camera.OrthographicSize) = (center, Math.Max(halfSize, MinHalfSize));

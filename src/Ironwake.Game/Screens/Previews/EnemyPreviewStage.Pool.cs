@@ -33,7 +33,11 @@ public sealed partial class EnemyPreviewStage
         var purged = new List<string>();
         foreach (var address in addresses ?? [])
         {
-            if (string.IsNullOrEmpty(address) || _pinned.Contains(address) || _stations.Exists(station => station.CurrentKey == address))
+            if (
+                string.IsNullOrEmpty(address)
+                || _pinned.Contains(address)
+                || _stations.Exists(station => station.CurrentKey == address)
+            )
                 continue;
 
             purged.Add(address);

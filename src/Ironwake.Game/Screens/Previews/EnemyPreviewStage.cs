@@ -37,7 +37,9 @@ public sealed partial class EnemyPreviewStage : SingletonMono<EnemyPreviewStage>
     }
 
     public Task<bool> ShowAsync(int stationId, string? prefabKey, CancellationToken token = default) =>
-        string.IsNullOrEmpty(prefabKey) ? Task.FromResult(false) : ShowByAddressAsync(stationId, EnemySpawner.ENEMY_PREFIX + prefabKey, token);
+        string.IsNullOrEmpty(prefabKey)
+            ? Task.FromResult(false)
+            : ShowByAddressAsync(stationId, EnemySpawner.ENEMY_PREFIX + prefabKey, token);
 
     /// <summary>
     /// True once the model is framed and drawn on a station that the caller still holds. A caller that frames the
@@ -82,9 +84,11 @@ public sealed partial class EnemyPreviewStage : SingletonMono<EnemyPreviewStage>
         bool IsCurrent() => !token.IsCancellationRequested && station.Generation == generation && !IsDestroyed;
     }
 
-    public bool TryGetVisual(int stationId, [NotNullWhen(true)] out Node? visual) => (visual = Held(stationId)?.Visual) is not null;
+    public bool TryGetVisual(int stationId, [NotNullWhen(true)] out Node? visual) =>
+        (visual = Held(stationId)?.Visual) is not null;
 
-    public bool TryGetAnchor(int stationId, [NotNullWhen(true)] out Node? anchor) => (anchor = Held(stationId)?.Anchor) is not null;
+    public bool TryGetAnchor(int stationId, [NotNullWhen(true)] out Node? anchor) =>
+        (anchor = Held(stationId)?.Anchor) is not null;
 
     /// <summary>Stops drawing; the texture keeps its last picture.</summary>
     public void Freeze(int stationId) => Held(stationId)?.Camera.Enabled = false;
@@ -108,7 +112,8 @@ public sealed partial class EnemyPreviewStage : SingletonMono<EnemyPreviewStage>
         base.OnDestroy();
     }
 
-    private Station? Held(int stationId) => _stations.ElementAtOrDefault(stationId) is { InUse: true } station ? station : null;
+    private Station? Held(int stationId) =>
+        _stations.ElementAtOrDefault(stationId) is { InUse: true } station ? station : null;
 
     private Station CreateStation(int index, int size)
     {

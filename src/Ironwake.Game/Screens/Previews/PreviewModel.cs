@@ -61,7 +61,12 @@ internal static class PreviewModel
     {
         foreach (var part in model.GetAllInChildren<Renderer>())
         {
-            if (part.IsActiveAndEnabled && part.IsSolid && counts(part) && part.Bounds.Size.LengthSquared() >= MinSizeSquared)
+            if (
+                part.IsActiveAndEnabled
+                && part.IsSolid
+                && counts(part)
+                && part.Bounds.Size.LengthSquared() >= MinSizeSquared
+            )
                 bounds = bounds?.Union(part.Bounds) ?? part.Bounds;
         }
         return bounds;
@@ -76,7 +81,8 @@ internal static class PreviewModel
 
     private static Node Extract(Node instance)
     {
-        var model = instance.Find(ModelChildName) ?? instance.FindDeep(node => node != instance && node.Name == ModelChildName);
+        var model =
+            instance.Find(ModelChildName) ?? instance.FindDeep(node => node != instance && node.Name == ModelChildName);
         if (model is null && instance.Get<PetEntity>() is not null)
             model = instance.GetInChildren<Animator>(includeInactive: true)?.Node;
         if (model is null || model == instance)
@@ -93,5 +99,8 @@ internal static class PreviewModel
     }
 
     private static Clip? FindIdle(SkeletonData? data) =>
-        data?.Find(IdleStateName) ?? data?.Animations.FirstOrDefault(static clip => clip.Name.StartsWith(IdleStateName, StringComparison.OrdinalIgnoreCase));
+        data?.Find(IdleStateName)
+        ?? data?.Animations.FirstOrDefault(static clip =>
+            clip.Name.StartsWith(IdleStateName, StringComparison.OrdinalIgnoreCase)
+        );
 }

@@ -26,8 +26,18 @@ public sealed class UIEnemyInfoView : Component
             out view,
             static self =>
                 Kit.Row(
-                        Kit.Box(164, 164).On(Surface.Well).With(Kit.Glow(Palette.Red.WithAlpha(0.5f), 170), EnemyPortrait.Build(out self._enemyPreview, 156).At(0, 0)),
-                        Kit.Column(Kit.Text(out self._txtName).Tinted(Palette.Gold).Aligned(Align.Left), Kit.Caption(out self._txtDesc).Tinted(Color.White).Aligned(Align.Left)).Gap(4).Fill()
+                        Kit.Box(164, 164)
+                            .On(Surface.Well)
+                            .With(
+                                Kit.Glow(Palette.Red.WithAlpha(0.5f), 170),
+                                EnemyPortrait.Build(out self._enemyPreview, 156).At(0, 0)
+                            ),
+                        Kit.Column(
+                                Kit.Text(out self._txtName).Tinted(Palette.Gold).Aligned(Align.Left),
+                                Kit.Caption(out self._txtDesc).Tinted(Color.White).Aligned(Align.Left)
+                            )
+                            .Gap(4)
+                            .Fill()
                     )
                     .Backed(Kit.Art("UI_Hud/hud_panel"))
                     .Pad(new Insets(22, 22, 30, 24))

@@ -43,8 +43,12 @@ public sealed class UIEnemyMatchupSlot : Component, IClickReceiver
                 Kit.Row(
                         EnemyPortrait.Build(out self._enemyPreview, height - 12),
                         Kit.Column(
-                                ElementRow.Build(out self._weaknessRow, "Icon_Arrow_Up", height * 0.36f).Named("Weakness"),
-                                ElementRow.Build(out self._strengthRow, "Icon_Arrow_Down", height * 0.36f).Named("Strength")
+                                ElementRow
+                                    .Build(out self._weaknessRow, "Icon_Arrow_Up", height * 0.36f)
+                                    .Named("Weakness"),
+                                ElementRow
+                                    .Build(out self._strengthRow, "Icon_Arrow_Down", height * 0.36f)
+                                    .Named("Strength")
                             )
                             .Gap(4)
                             .Aligned(Align.Left)
@@ -54,12 +58,18 @@ public sealed class UIEnemyMatchupSlot : Component, IClickReceiver
                     .Pad(new Insets(8, 0, 16, 0))
                     .Tall(height)
                     .Solid()
-                    .With(TooltipScreenClamp.Build(520, Kit.Heading(out self._txtTooltipTitle), Kit.Caption(out self._txtTooltipDesc)).Grouped(out self._tooltip))
+                    .With(
+                        TooltipScreenClamp
+                            .Build(520, Kit.Heading(out self._txtTooltipTitle), Kit.Caption(out self._txtTooltipDesc))
+                            .Grouped(out self._tooltip)
+                    )
         );
 
     /// <summary>A row of slots; fill it with <see cref="ShowCurrent"/>.</summary>
     public static UiNode BuildStrip(out UIEnemyMatchupSlot[] slots, int count = 3, float height = 132) =>
-        Kit.Row(Kit.Repeat(out slots, count, index => Build(out _, height).Named($"Matchup{index}"))).Named("Matchups").Gap(12);
+        Kit.Row(Kit.Repeat(out slots, count, index => Build(out _, height).Named($"Matchup{index}")))
+            .Named("Matchups")
+            .Gap(12);
 
     /// <summary>Shows the enemies of the running battle, and hides the slots that are left over.</summary>
     public static void ShowCurrent(UIEnemyMatchupSlot[] slots)

@@ -73,12 +73,17 @@ public static class InGameTutorialDispatcher
     {
         _consumed.Add(TRIGGER_TYPE.LEGENDARY_BANNER_APPEAR);
         if (!SkillFlyTargetRegistry.BindLegendaryBannerTutorialTarget(skillId))
-Log.Warn($"[InGameTutorialDispatcher] 전설 배너 슬롯 미발견 → 2스텝 구멍은 화면 중앙 폴백. skill:{skillId}");
-try {
-        await TutorialController.PlayAsync(tutorialId, battleScoped: true);
-} finally {
-SkillFlyTargetRegistry.BindLegendaryBannerTutorialTarget(0);
-}
+            Log.Warn(
+                $"[InGameTutorialDispatcher] 전설 배너 슬롯 미발견 → 2스텝 구멍은 화면 중앙 폴백. skill:{skillId}"
+            );
+        try
+        {
+            await TutorialController.PlayAsync(tutorialId, battleScoped: true);
+        }
+        finally
+        {
+            SkillFlyTargetRegistry.BindLegendaryBannerTutorialTarget(0);
+        }
     }
 
     private static async Task PlayPrisonerAsync(int tutorialId, Node prisoner)

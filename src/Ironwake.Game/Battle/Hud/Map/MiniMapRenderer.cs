@@ -22,7 +22,7 @@ public sealed class MiniMapRenderer : IDisposable
 
     public MiniMapRenderer(int width, int height)
     {
-        Texture = new Texture(width, height, "MiniMap") { Filter = TextureFilter.Point };
+        Texture = new Texture(width, height, "MiniMap") { Filter = TextureFilter.Nearest };
         _basePixels = new Color32[width * height];
     }
 

@@ -37,7 +37,9 @@ public sealed partial class MiniMapView : Component
                         Mark("ui_skull", 40).Bind(out self._bossRoomIconTemplate),
                         Mark("UI_Hud/hud_prisoner", 34).Bind(out self._prisonerIconTemplate),
                         Mark("UI_Hud/hud_goal", 40).Bind(out self._chaserGoalIconTemplate),
-                        Mark("UI_Hud/hud_player", 32).Named("ChaserPlayerMarker").Bind(out self._chaserPlayerMarkerTemplate)
+                        Mark("UI_Hud/hud_player", 32)
+                            .Named("ChaserPlayerMarker")
+                            .Bind(out self._chaserPlayerMarkerTemplate)
                     )
         );
 

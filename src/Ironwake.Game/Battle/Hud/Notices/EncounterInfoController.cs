@@ -17,7 +17,9 @@ public sealed class EncounterInfoController : UiView
     private static bool IsHeld => Clock.TimeScale <= 0 || Popup.IsAnyPopupShow || TutorialController.IsPlaying;
 
     public static UiNode Build() =>
-        Kit.Make<EncounterInfoController>(static self => Kit.Layer(UIEnemyInfoView.Build(out self._view).Pin(Align.TopLeft).Hidden()));
+        Kit.Make<EncounterInfoController>(static self =>
+            Kit.Layer(UIEnemyInfoView.Build(out self._view).Pin(Align.TopLeft).Hidden())
+        );
 
     protected override void OnEnable() => Listen<EnemyEncountered>(OnEncountered);
 

@@ -62,7 +62,10 @@ public sealed class EnemyAlarmBanner : TimedNotice
                 Kit.Picture("ui_glow", 1500, 300).Named("Glare").Tinted(color).At(0, 0),
                 Stripes("Upper").Pin(Align.Top),
                 Stripes("Lower").Pin(Align.Bottom),
-                Kit.Row(Kit.Icon(symbol, 112), Kit.Display(out self._label).Font(76), Kit.Icon(symbol, 112)).Named("Words").Wide(1000).At(0, 0)
+                Kit.Row(Kit.Icon(symbol, 112), Kit.Display(out self._label).Font(76), Kit.Icon(symbol, 112))
+                    .Named("Words")
+                    .Wide(1000)
+                    .At(0, 0)
             )
             .Named("Band")
             .Span(new Rect(0, 0.64f, 1, 0.115f));

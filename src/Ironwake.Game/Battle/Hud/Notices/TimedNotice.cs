@@ -18,8 +18,24 @@ public abstract class TimedNotice : UiView
     /// <summary>Makes the content this notice's body: unseen until it plays, and never in the way of a tap.</summary>
     protected UiNode Body(Clip clip, params UiNode[] content) =>
         Kit.Layer(content)
-            .With(new InputGroup { Alpha = 0, BlocksHits = false, Interactable = false }, out _group)
-            .With(new ClipPlayer { Clip = clip, PlaysOnEnable = false, UsesUnscaledTime = true }, out _player);
+            .With(
+                new InputGroup
+                {
+                    Alpha = 0,
+                    BlocksHits = false,
+                    Interactable = false,
+                },
+                out _group
+            )
+            .With(
+                new ClipPlayer
+                {
+                    Clip = clip,
+                    PlaysOnEnable = false,
+                    UsesUnscaledTime = true,
+                },
+                out _player
+            );
 
     protected void PlayClip() => PlayAsync(CancelToken.Refresh(this, TokenName).Token).Forget();
 

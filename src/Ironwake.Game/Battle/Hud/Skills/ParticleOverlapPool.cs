@@ -3,7 +3,8 @@ namespace Ironwake.Game.Battle.Hud.Skills;
 /// <summary>Plays an effect so that overlapping plays each get a copy of their own.</summary>
 public static class ParticleOverlapPool
 {
-    public static void Play(ParticleEmitter template, List<ParticleEmitter> pool) => ResolveFree(template, pool).Restart();
+    public static void Play(ParticleEmitter template, List<ParticleEmitter> pool) =>
+        ResolveFree(template, pool).Restart();
 
     public static ParticleEmitter ResolveFree(ParticleEmitter template, List<ParticleEmitter> pool)
     {

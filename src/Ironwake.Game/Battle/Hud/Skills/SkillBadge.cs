@@ -31,7 +31,8 @@ public abstract class SkillBadge : Component
     public void PlayPop()
     {
         _popMotion?.Cancel();
-        _popMotion = Scale(1, PopScale, PopOutSeconds, Ease.OutCubic).OnComplete(() => _popMotion = Scale(PopScale, 1, PopBackSeconds, Ease.InOutCubic));
+        _popMotion = Scale(1, PopScale, PopOutSeconds, Ease.OutCubic)
+            .OnComplete(() => _popMotion = Scale(PopScale, 1, PopBackSeconds, Ease.InOutCubic));
     }
 
     public void ApplyLegendaryBanner(bool visible, bool[]? filled)
@@ -63,12 +64,22 @@ public abstract class SkillBadge : Component
     }
 
     protected static UiNode LevelPill(out Label level) =>
-        Kit.Pill(Kit.Heading(out _).Says("Lv.").Font(24), Kit.Heading(out level).Font(24)).Named("Level").Gap(0).Pad(new Insets(14, 0)).Tall(38).Min(width: 80);
+        Kit.Pill(Kit.Heading(out _).Says("Lv.").Font(24), Kit.Heading(out level).Font(24))
+            .Named("Level")
+            .Gap(0)
+            .Pad(new Insets(14, 0))
+            .Tall(38)
+            .Min(width: 80);
 
     protected UiNode BuildBanner()
     {
         var pips = _legendaryBannerSlots = new Node[PipCount];
-        return Kit.Pill(Kit.Repeat(PipCount, i => Kit.Icon("ui_star_off", 32).With(Kit.Icon("ui_star", 36).At(0, 0).Bind(out pips[i]).Hidden())))
+        return Kit.Pill(
+                Kit.Repeat(
+                    PipCount,
+                    i => Kit.Icon("ui_star_off", 32).With(Kit.Icon("ui_star", 36).At(0, 0).Bind(out pips[i]).Hidden())
+                )
+            )
             .Named("LegendaryBanner")
             .Gap(2)
             .Pad(new Insets(11, 0))

@@ -19,7 +19,8 @@ public static class SkillFlyTargetRegistry
             _view = null;
     }
 
-    public static void RegisterMainWeapon(UiNode target, int skillId) => (_mainWeaponTarget, _mainWeaponSkillId) = (target, skillId);
+    public static void RegisterMainWeapon(UiNode target, int skillId) =>
+        (_mainWeaponTarget, _mainWeaponSkillId) = (target, skillId);
 
     public static void ClearMainWeapon(UiNode target)
     {
@@ -34,10 +35,23 @@ public static class SkillFlyTargetRegistry
             FlightView?.ReserveSlotForSkill(skillId, IsMainWeapon(skillId));
     }
 
-    public static Task FlyAbility(Vector2 startWorld, int skillId, float startDelaySec = 0, Action? onArrive = null, Task? waitBeforeMove = null)
+    public static Task FlyAbility(
+        Vector2 startWorld,
+        int skillId,
+        float startDelaySec = 0,
+        Action? onArrive = null,
+        Func<Task>? waitBeforeMove = null
+    )
     {
         if (FlightView is { } view)
-            return view.FlyAbilityFx(startWorld, skillId, IsMainWeapon(skillId) ? _mainWeaponTarget : null, startDelaySec, onArrive, waitBeforeMove);
+            return view.FlyAbilityFx(
+                startWorld,
+                skillId,
+                IsMainWeapon(skillId) ? _mainWeaponTarget : null,
+                startDelaySec,
+                onArrive,
+                waitBeforeMove
+            );
 
         onArrive?.Invoke();
         return Task.CompletedTask;

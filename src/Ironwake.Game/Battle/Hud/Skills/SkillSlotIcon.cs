@@ -43,7 +43,10 @@ public sealed class SkillSlotIcon : SkillBadge, IPressReceiver
                 Kit.Box(size, size)
                     .Solid()
                     .With(
-                        Kit.Picture("UI_Hud/hud_slot_empty", size, size).Named("Empty").At(0, 0).Bind(out self._emptyRoot),
+                        Kit.Picture("UI_Hud/hud_slot_empty", size, size)
+                            .Named("Empty")
+                            .At(0, 0)
+                            .Bind(out self._emptyRoot),
                         Filled(self, size).Named("Filled").At(0, 0).Bind(out self._filledRoot).Hidden(),
                         self.BuildBanner().Pin(Align.Top, 0, 38),
                         self.BuildUpgradeFx(size)
@@ -94,7 +97,9 @@ public sealed class SkillSlotIcon : SkillBadge, IPressReceiver
 
     protected override void OnUpdate() =>
         _cooldownFill.FillAmount =
-            _hasSkill && _slotManager.Exists() && !UaCaptureMode.HideCooldownUi ? _slotManager.GetSlotCooldownRemaining01(_slotIndex) : 0;
+            _hasSkill && _slotManager.Exists() && !UaCaptureMode.HideCooldownUi
+                ? _slotManager.GetSlotCooldownRemaining01(_slotIndex)
+                : 0;
 
     protected override void OnDisable()
     {
@@ -107,11 +112,21 @@ public sealed class SkillSlotIcon : SkillBadge, IPressReceiver
             .With(
                 Kit.Icon(out self._glow, size, "ui_glow").At(0, 0),
                 Kit.Picture(out self._rim, size, size, "UI_Hud/hud_slot_rim").At(0, 0),
-                Kit.Picture("UI_Hud/hud_slot_legendary", size, size).Named("Legendary").At(0, 0).Bind(out self._legendaryBg).Hidden(),
+                Kit.Picture("UI_Hud/hud_slot_legendary", size, size)
+                    .Named("Legendary")
+                    .At(0, 0)
+                    .Bind(out self._legendaryBg)
+                    .Hidden(),
                 Kit.Icon(out self._iconImage, size * 0.72f).At(0, 3),
                 Kit.Picture(out self._cooldownFill, size, size, "UI_Hud/hud_slot_shade")
                     .Named("Cooldown")
-                    .Set<Image>(static shade => (shade.Mode, shade.FillDirection, shade.FillAmount) = (ImageMode.Filled, FillDirection.Anticlockwise, 0))
+                    .Set<Image>(static shade =>
+                        (shade.Mode, shade.FillDirection, shade.FillAmount) = (
+                            ImageMode.Filled,
+                            FillDirection.Anticlockwise,
+                            0
+                        )
+                    )
                     .At(0, 0),
                 LevelPill(out self._levelText).Pin(Align.Bottom, 0, -16)
             );

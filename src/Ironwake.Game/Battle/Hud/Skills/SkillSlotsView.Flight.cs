@@ -13,7 +13,9 @@ public sealed partial class SkillSlotsView
 
     public void ReserveSlotForSkill(int skillId, bool isMainWeapon)
     {
-        var slot = FindSlotIndex(skillId) is >= 0 and var held ? held : _reservedSlots.GetValueOrDefault(skillId, GetNextEmptySlotIndex());
+        var slot = FindSlotIndex(skillId) is >= 0 and var held
+            ? held
+            : _reservedSlots.GetValueOrDefault(skillId, GetNextEmptySlotIndex());
         if (isMainWeapon || slot < 0)
             return;
         _frozenSlots.Add(slot);
@@ -21,7 +23,14 @@ public sealed partial class SkillSlotsView
     }
 
     /// <summary><paramref name="onArrive"/> runs exactly once, even when there is nowhere to fly or the flight is cut short.</summary>
-    public async Task FlyAbilityFx(Vector2 startWorld, int skillId, UiNode? mainTarget, float startDelaySec, Action? onArrive, Task? waitBeforeMove)
+    public async Task FlyAbilityFx(
+        Vector2 startWorld,
+        int skillId,
+        UiNode? mainTarget,
+        float startDelaySec,
+        Action? onArrive,
+        Func<Task>? waitBeforeMove
+    )
     {
         var (slot, target) = ClaimTarget(skillId, mainTarget);
         if (target is null)
@@ -34,7 +43,7 @@ public sealed partial class SkillSlotsView
         var flier = SpawnFlier(skillId, startWorld);
         try
         {
-            await (waitBeforeMove?.WaitAsync(token) ?? Task.CompletedTask).WasCancelled();
+            await (waitBeforeMove?.Invoke().WaitAsync(token) ?? Task.CompletedTask).WasCancelled();
             if (startDelaySec > 0)
                 await Wait.RealSeconds(startDelaySec, token).WasCancelled();
 
@@ -80,7 +89,8 @@ public sealed partial class SkillSlotsView
             .At(0, 0)
             .With(
                 Kit.Glow(Palette.Gold, 260),
-                Kit.World(new Node("Trail").With(new ParticleEmitter { Recipe = trail, UsesUnscaledTime = true })).At(0, 0),
+                Kit.World(new Node("Trail").With(new ParticleEmitter { Recipe = trail, UsesUnscaledTime = true }))
+                    .At(0, 0),
                 Kit.Icon(out _, 124).At(0, 0)
             );
     }

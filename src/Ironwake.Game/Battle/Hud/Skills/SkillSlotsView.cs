@@ -20,12 +20,22 @@ public sealed partial class SkillSlotsView : Component
         Kit.Make(
             out view,
             static self =>
-                Kit.Row(Kit.Repeat(out self._slots, SkillSlotManager.SlotCount, static i => SkillSlotIcon.Build().Named($"Slot{i}")))
+                Kit.Row(
+                        Kit.Repeat(
+                            out self._slots,
+                            SkillSlotManager.MAX_SLOTS,
+                            static i => SkillSlotIcon.Build().Named($"Slot{i}")
+                        )
+                    )
                     .Gap(10)
                     .With(FlyingIcon().Bind(out self._abilityFlyFxTemplate).Hidden())
         );
 
-    public void Bind(SkillSlotManager? slotManager, InGameCardManager? cardManager, AttackRangeIndicator? rangeIndicator)
+    public void Bind(
+        SkillSlotManager? slotManager,
+        InGameCardManager? cardManager,
+        AttackRangeIndicator? rangeIndicator
+    )
     {
         ClearAll();
         (_slotManager, _cardManager, _rangeIndicator) = (slotManager, cardManager, rangeIndicator);
@@ -34,7 +44,9 @@ public sealed partial class SkillSlotsView : Component
             icon.SetSlotContext(index, slotManager, ShowRange);
 
         _binding.Add(MessageBroker.Receive<SkillSlotsChanged>().Subscribe(_ => Refresh()));
-        _binding.Add(MessageBroker.Receive<LevelUpPopupVisibility>().Subscribe(popup => SetBannersVisible(popup.Shown)));
+        _binding.Add(
+            MessageBroker.Receive<LevelUpPopupVisibility>().Subscribe(popup => SetBannersVisible(popup.Shown))
+        );
         Refresh();
     }
 
@@ -74,9 +86,11 @@ public sealed partial class SkillSlotsView : Component
         RefreshSlot(index);
     }
 
-    public int FindSlotIndex(int skillId) => FirstSlot(index => _slotManager!.GetSkillAtSlot(index)?.SkillId == skillId);
+    public int FindSlotIndex(int skillId) =>
+        FirstSlot(index => _slotManager!.GetSkillAtSlot(index)?.SkillId == skillId);
 
-    public int GetNextEmptySlotIndex() => FirstSlot(index => _slotManager!.GetSkillAtSlot(index) is null && !_frozenSlots.Contains(index));
+    public int GetNextEmptySlotIndex() =>
+        FirstSlot(index => _slotManager!.GetSkillAtSlot(index) is null && !_frozenSlots.Contains(index));
 
     public bool BindLegendaryBannerTutorialTarget(int skillId)
     {

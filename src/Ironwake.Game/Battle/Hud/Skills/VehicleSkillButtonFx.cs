@@ -18,7 +18,9 @@ public sealed class VehicleSkillButtonFx : Component
         )
         .OnTrigger(Press, Press);
 
-    private static readonly Clip Cast = Clip.Once("Cast", 0.45f).Scale("Burst", [0.4f, 1.1f, 1.3f]).Fade("Burst", [1, 0.8f, 0]);
+    private static readonly Clip Cast = Clip.Once("Cast", 0.45f)
+        .Scale("Burst", [0.4f, 1.1f, 1.3f])
+        .Fade("Burst", [1, 0.8f, 0]);
 
     [Authored]
     private Image[] _accents = new Image[2];
@@ -95,9 +97,19 @@ public sealed class VehicleSkillButtonFx : Component
             Drag = 4,
             Size = (0.18, 0.32),
         };
-        return Kit.Layer(Kit.Icon(out _burst, size * 1.8f, "ui_ring").Named("Burst").At(0, 0), Kit.World(CellFx.Emitter("Sparks", sparks), size).At(0, 0).Bind(out _sparks))
+        return Kit.Layer(
+                Kit.Icon(out _burst, size * 1.8f, "ui_ring").Named("Burst").At(0, 0),
+                Kit.World(CellFx.Emitter("Sparks", sparks), size).At(0, 0).Bind(out _sparks)
+            )
             .Named("Tap")
-            .With(new ClipPlayer { Clip = Cast, PlaysOnEnable = true, UsesUnscaledTime = true })
+            .With(
+                new ClipPlayer
+                {
+                    Clip = Cast,
+                    PlaysOnEnable = true,
+                    UsesUnscaledTime = true,
+                }
+            )
             .Bind(out _tapFx)
             .Hidden();
     }

@@ -36,7 +36,10 @@ public sealed partial class VehicleSkillButtonView
 
     public static UiNode Build(out VehicleSkillButtonView view)
     {
-        var node = Kit.Make(out view, static self => Kit.Box(Size, Size).With(Content(self).Bind(out self._goContent).Hidden()));
+        var node = Kit.Make(
+            out view,
+            static self => Kit.Box(Size, Size).With(Content(self).Bind(out self._goContent).Hidden())
+        );
         node.Pin(Align.BottomRight, -Kit.Margin - Size / 2, 36 + Size / 2).Pivot = Align.Center;
         return node;
     }
@@ -49,10 +52,16 @@ public sealed partial class VehicleSkillButtonView
             .Named("Faces")
             .At(0, 4 - Rest)
             .With(
-                Kit.Icon("UI_Hud/hud_dial_face", Size).Named("Off").Tinted(Palette.Raised).At(0, Rest).Bind(out self._goOff),
+                Kit.Icon("UI_Hud/hud_dial_face", Size)
+                    .Named("Off")
+                    .Tinted(Palette.Raised)
+                    .At(0, Rest)
+                    .Bind(out self._goOff),
                 fx.BuildFace(Size).Named("On").At(0, Rest).Bind(out self._goOn),
                 Kit.Icon(out self._imgIcon, Size * 0.52f).At(0, Rest).Bind(out UiNode icon),
-                Dial(out self._imgCooldown, "hud_dial_face", FillDirection.Anticlockwise).Tinted(Palette.Well.WithAlpha(0.7f)).At(0, Rest)
+                Dial(out self._imgCooldown, "hud_dial_face", FillDirection.Anticlockwise)
+                    .Tinted(Palette.Well.WithAlpha(0.7f))
+                    .At(0, Rest)
             );
         var button = Kit.Icon("UI_Hud/hud_dial", Size)
             .Named("VehicleSkill")
@@ -60,8 +69,18 @@ public sealed partial class VehicleSkillButtonView
             .With(Dial(out self._imgKillFill, "hud_dial_ring", FillDirection.Clockwise).Named("Charge").At(0, 0), faces)
             .With(Kit.Pill(Kit.Text(out self._txtKill).Font(28)).Tall(46).Min(width: 124).Pin(Align.Bottom, 0, -14))
             .Tappable(out self._btnActivate, squeezes: false)
-            .With(new VehicleSkillButtonPress { Button = self._btnActivate, Face = self._goOn, Icon = icon, Fx = fx });
-        return Kit.Layer(fx.BuildReadyFx(Size, self._imgKillFill).Bind(out self._readyFx), button, fx.BuildTapFx(Size)).Named("Content").With(fx);
+            .With(
+                new VehicleSkillButtonPress
+                {
+                    Button = self._btnActivate,
+                    Face = self._goOn,
+                    Icon = icon,
+                    Fx = fx,
+                }
+            );
+        return Kit.Layer(fx.BuildReadyFx(Size, self._imgKillFill).Bind(out self._readyFx), button, fx.BuildTapFx(Size))
+            .Named("Content")
+            .With(fx);
     }
 
     private static UiNode Dial(out Image image, string sprite, FillDirection direction)

@@ -27,7 +27,8 @@ public sealed partial class VehicleSkillButtonView : Component
 
     protected override void OnLateUpdate() => Sync();
 
-    private void Follow(VehicleSkillController? controller) => (_bound, _shownVehicleId, _shownCharge, _isReady) = (controller, null, null, null);
+    private void Follow(VehicleSkillController? controller) =>
+        (_bound, _shownVehicleId, _shownCharge, _isReady) = (controller, null, null, null);
 
     private void Sync()
     {
