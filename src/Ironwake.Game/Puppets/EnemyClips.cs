@@ -71,7 +71,7 @@ internal static class EnemyClips
 
         var attack = blow.AsClip("Attack", "OnAttackHit");
         if (blow.Lunges)
-            attack.Event(LungeStart, "OnLungeStart", (blow.Hits[0] - LungeStart) * attack.Length);
+            attack.Event(LungeStart, "OnLungeStart", 1);
         return Machines[(gait, blow)] = new StateMachine()
             .State(Appear, then: "Idle")
             .State(gait.Idle)

@@ -22,7 +22,7 @@ public static class EnemyModels
         Skeletal("Physical_Boss_Warlord", Gait.Stomp, Blow.Swing),
         Machine("Fire_Normal_Cinder", Gait.Shamble, Blow.Swing),
         Machine("Fire_Normal_Imp", Gait.Flap, Blow.Shoot),
-        Machine("Fire_Normal_Kegger", Gait.Sprint, Blow.Bite),
+        Machine("Fire_Normal_Kegger", Gait.Sprint, Blow.Pounce),
         Machine("Fire_Normal_Slagpot", Gait.Waddle, Blow.Shoot),
         Machine("Fire_Normal_Hound", Gait.Trot, Blow.Pounce),
         Machine("Fire_Normal_Crab", Gait.Scuttle, Blow.Swing),

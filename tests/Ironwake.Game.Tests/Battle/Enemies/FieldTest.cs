@@ -12,8 +12,6 @@ public abstract class FieldTest : GameTest
     protected FieldTest()
     {
         TestData.LoadShipped();
-        // The sparks of a struck vehicle are beside the point here.
-        Templates.Register("VFX/Player_HIT", () => new Node().With(new VfxPoolItem()));
         Camera = Node.Create("Camera").Add(new Camera { OrthographicSize = 3.5f });
         var body = new Node("Vehicle");
         Vehicle = body.Add(VehicleController.ForRoutes(body));

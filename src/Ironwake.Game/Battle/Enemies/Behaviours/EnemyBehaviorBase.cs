@@ -1,14 +1,14 @@
 namespace Ironwake.Game.Battle.Enemies.Behaviours;
 
 /// <summary>A behaviour as a component, with a token for its waits and one effect that follows the enemy.</summary>
-public abstract class EnemyBehaviorBase : Component, IEnemyBehavior
+public abstract partial class EnemyBehaviorBase : Component, IEnemyBehavior
 {
     private const string RELEASE_TOKEN = "behavior_release";
 
     private VfxPoolItem? _attachedVfx;
     private int _attachedVfxUse;
 
-    /// <summary>There from <see cref="OnSetup"/> until <see cref="OnRelease"/>, and so in every other hook.</summary>
+    /// <summary>There from <see cref="OnSetup"/> on, and so in every other hook.</summary>
     protected EnemyBehaviorContext Context { get; private set; } = null!;
     protected EnemyBehaviorRuntime Runtime { get; private set; } = null!;
     protected Enemy Owner { get; private set; } = null!;
@@ -47,7 +47,6 @@ public abstract class EnemyBehaviorBase : Component, IEnemyBehavior
     {
         CancelToken.Cancel(this, RELEASE_TOKEN);
         ReleaseAttachedVfx();
-        (Context, Runtime) = (null!, null!);
     }
 
     /// <summary>A scene can go down with the enemy still out of its pool.</summary>
@@ -88,6 +87,10 @@ public abstract class EnemyBehaviorBase : Component, IEnemyBehavior
             effect.Node.Position = Owner.GetEffectAnchor(tag.Anchor).Position;
         return effect;
     }
+
+    /// <summary>Plays the effect of its rows where the enemy stands, at the size that it was drawn for.</summary>
+    protected void SpawnBlastVfx() =>
+        SpawnTaggedAnchorVfx(Runtime.EffectAddr, Node.Position)?.Node.LocalScale = Vector2.One;
 
     protected void UnregisterVfxFacingMirror(VfxPoolItem item) => Owner.UnregisterFacingMirror(item.Node);
 

@@ -161,8 +161,7 @@ public sealed partial class Enemy
     private void AttackTarget()
     {
         IsCurrentAttackHeavy = PeriodicAttackProvider?.IsNextAttackHeavy() == true;
-        if (IsBossEntity)
-            _bossSounds.PlayHit();
+        PlayBossAttackHitSfx();
 
         var target = CurrentAttackTarget;
         if (

@@ -120,7 +120,9 @@ public sealed partial class Enemy
         );
     }
 
-    public void PlayBossSpecialSfx(SFX fallback) => _bossSounds.PlaySpecial(fallback);
+    public void PlayBossSpecialSfx(SFX? fallback = null) => _bossSounds.PlaySpecial(fallback);
+
+    public void PlayBossAttackHitSfx() => _bossSounds.PlayHit();
 
     private void ResolveVisual()
     {

@@ -27,7 +27,11 @@ internal sealed class BossSounds
 
     public void PlayDead() => Sound.PlaySfx(_dead ?? SFX.SFX_Boss_Dead);
 
-    public void PlaySpecial(SFX fallback) => Sound.PlaySfx(_special ?? fallback);
+    public void PlaySpecial(SFX? fallback)
+    {
+        if ((_special ?? fallback) is { } sfx)
+            Sound.PlaySfx(sfx);
+    }
 
     /// <summary>A combo sounds at each of its hits; any other attack sounds as it begins.</summary>
     public void CommitAttack(bool isHeavy, bool perHit)

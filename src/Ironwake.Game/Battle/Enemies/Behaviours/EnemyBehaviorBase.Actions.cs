@@ -1,0 +1,84 @@
+namespace Ironwake.Game.Battle.Enemies.Behaviours;
+
+// What many behaviours do to their enemy and to its target. Stats and flags last only for the enemy's life, so a
+// behaviour has nothing to undo at its release.
+public abstract partial class EnemyBehaviorBase
+{
+    protected float AttackDamage => Owner.Stats?.GetValue(STAT_TYPE.ATTACK_DAMAGE) ?? 0;
+
+    /// <summary>A row's value, unless it is missing or not above 0.</summary>
+    protected static float Or(float value, float fallback) => value > 0 ? value : fallback;
+
+    protected static int Or(int value, int fallback) => value > 0 ? value : fallback;
+
+    protected static bool InMask(int mask, int bit) => (mask & (1 << bit)) != 0;
+
+    protected bool FellToThreshold(float prevRatio, float currentRatio) =>
+        prevRatio > Runtime.Threshold && currentRatio <= Runtime.Threshold;
+
+    /// <summary>Whether there is no more than this between the enemy's body and its target.</summary>
+    protected bool IsTargetWithinGap(float gap) =>
+        Context.AttackTarget?.GetSurfaceGap(Owner.CollisionCenter, Owner.CollisionRadius) <= gap;
+
+    /// <summary>Whether the target's outline, widened by a margin, is this close to the enemy's feet.</summary>
+    protected bool IsOutlineWithin(float distance, float margin = 0) =>
+        Context.AttackTarget is { } target
+        && Vector2.Distance(Node.Position, target.GetClosestPointOnBoundary(Node.Position, margin)) <= distance;
+
+    protected void HitTarget(float multiplier)
+    {
+        if (AttackDamage * multiplier is > 0 and var damage)
+            Context.AttackTarget?.TakeDamage(damage, Owner);
+    }
+
+    /// <summary>A blast has no attacker, so nothing strikes back at it.</summary>
+    protected void BlastTarget() => Context.AttackTarget?.TakeDamage(AttackDamage * Runtime.DamageMultiplier);
+
+    protected void Heal(float amount)
+    {
+        if (amount <= 0)
+            return;
+        Owner.Heal(amount);
+        DamageText.SpawnHeal(Owner.Position, amount);
+    }
+
+    /// <summary>Keeps the enemy from both walking and attacking.</summary>
+    protected void HoldStill(bool hold)
+    {
+        Owner.SetAttackSuppressed(hold);
+        Owner.SetMovementHold(hold);
+    }
+
+    /// <summary>Keeps the enemy busy for a time, if it is above 0, and then goes on.</summary>
+    protected void Pause(float seconds, Action? then = null)
+    {
+        if (seconds > 0)
+            Owner.ApplyReaction(new WaitReaction(seconds, then), Node.Position);
+        else
+            then?.Invoke();
+    }
+
+    protected void RaiseMoveSpeed(float factor)
+    {
+        if (factor > 1)
+            Scale(STAT_TYPE.MOVE_SPEED, factor);
+    }
+
+    protected void RaiseAttackSpeed(float factor)
+    {
+        if (factor > 1)
+            Scale(STAT_TYPE.COOLDOWN, 1 / factor);
+    }
+
+    protected void RaiseAttackDamage(float factor)
+    {
+        if (factor > 1)
+            Scale(STAT_TYPE.ATTACK_DAMAGE, factor);
+    }
+
+    /// <summary>Takes back what this behaviour has raised.</summary>
+    protected void RestoreStats() => Owner.Stats?.RemoveModifierBySource(this);
+
+    private void Scale(STAT_TYPE stat, float factor) =>
+        Owner.Stats?.AddModifier(stat, new Modifier(ModifierType.Multiply, factor - 1).SetSource(this));
+}

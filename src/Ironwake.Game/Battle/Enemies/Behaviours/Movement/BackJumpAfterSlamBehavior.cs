@@ -1,0 +1,62 @@
+namespace Ironwake.Game.Battle.Enemies.Behaviours.Movement;
+
+/// <summary>
+/// <c>Interval</c> after each attack, leaps back by <c>Range</c> in an arc <c>Radius</c> high that takes
+/// <c>Duration</c>, between a crouch (<c>JumpWindup</c>) and a rest (<c>JumpRecovery</c>).
+/// </summary>
+public sealed class BackJumpAfterSlamBehavior : EnemyBehaviorBase
+{
+    /// <summary>A jump that was broken off never lands, so it stops counting this long after it should have.</summary>
+    private const float PendingGraceSec = 1;
+    private const float MinDistanceSq = 0.000001f;
+
+    private float _pendingUntil = float.NegativeInfinity;
+    private Vector2 _direction;
+
+    public override void OnAttackComplete()
+    {
+        if (!Owner.IsAlive || Runtime.Range <= 0 || Runtime.Duration <= 0 || Clock.Time < _pendingUntil)
+            return;
+        _pendingUntil = Clock.Time + Runtime.Interval + Runtime.Duration + Runtime.JumpRecovery + PendingGraceSec;
+        Pause(Runtime.Interval, Crouch);
+    }
+
+    private void Crouch()
+    {
+        if (!Owner.IsAlive)
+            return;
+        _direction = BackDirection();
+        Owner.PlayJumpAnimation(Runtime.JumpWindup + Runtime.Duration + Runtime.JumpRecovery);
+        Pause(Runtime.JumpWindup, Leap);
+    }
+
+    private void Leap()
+    {
+        if (Owner.IsAlive)
+            Owner.ApplyReaction(
+                new BackJumpReaction(_direction, Runtime.Range, Runtime.Duration, Runtime.Radius, Land),
+                Node.Position
+            );
+    }
+
+    private void Land()
+    {
+        if (!Owner.IsAlive)
+            return;
+        Owner.PlayBossSpecialSfx(SFX.SFX_Boss_JumpLanding);
+        Pause(Runtime.JumpRecovery, Finish);
+    }
+
+    private void Finish()
+    {
+        _pendingUntil = float.NegativeInfinity;
+        Owner.GetBehavior<IOnLandedHandler>()?.OnLanded();
+    }
+
+    private Vector2 BackDirection()
+    {
+        var structure = Owner.StructureTarget;
+        var away = structure.IsValid() && !structure.IsDead ? Node.Position - structure.CollisionCenter : Vector2.Zero;
+        return away.LengthSquared() > MinDistanceSq ? away.Normalized : Vector2.Up;
+    }
+}

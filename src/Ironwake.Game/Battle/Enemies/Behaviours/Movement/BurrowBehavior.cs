@@ -1,0 +1,82 @@
+namespace Ironwake.Game.Battle.Enemies.Behaviours.Movement;
+
+/// <summary>
+/// After each <c>Interval</c> above ground (the first time <c>Cooldown</c>, if set), spends <c>Duration</c> under it,
+/// out of reach and at <c>MoveSpeedMultiplier</c>. The effect stands in for an animation that the model lacks.
+/// </summary>
+public sealed class BurrowBehavior : EnemyBehaviorBase
+{
+    private float _timer;
+    private bool _firstCycleDone;
+
+    public override void OnUpdate(float dt)
+    {
+        if (Owner.IsBurrowed || Runtime.Interval <= 0 || Runtime.Duration <= 0)
+            return;
+
+        var wait = _firstCycleDone ? Runtime.Interval : Or(Runtime.Cooldown, Runtime.Interval);
+        if ((_timer += dt) >= wait && !Owner.IsAnimAttackInProgress)
+            BurrowAsync().Forget();
+    }
+
+    /// <summary>Poison and fire still reach it down there.</summary>
+    public override void OnDeath()
+    {
+        if (!Owner.IsBurrowed)
+            return;
+        Owner.SetModelHidden(false);
+        Owner.SetBurrowed(false);
+    }
+
+    private async ValueTask BurrowAsync()
+    {
+        (_timer, _firstCycleDone) = (0, true);
+        var surfaceTime = Clock.Time + Runtime.Duration;
+        SetUnderground(true);
+
+        if (!Owner.PlayBurrowAnimation())
+            SpawnTaggedAnchorVfx(Runtime.EffectAddr, Node.Position);
+        else if (await StaysDownUntilAsync(MathF.Min(Clock.Time + Owner.BurrowClipLength, surfaceTime)))
+            Owner.EndBurrowAnimation();
+        else
+            return;
+        Owner.SetModelHidden(true);
+        RaiseMoveSpeed(Runtime.MoveSpeedMultiplier);
+
+        if (!await StaysDownUntilAsync(surfaceTime - Owner.AppearClipLength))
+            return;
+        var emerges = Owner.AppearClipLength > 0 && Owner.PlayEmergeAnimation();
+        if (emerges)
+            ShowModel();
+
+        if (!await StaysDownUntilAsync(surfaceTime))
+            return;
+        SetUnderground(false);
+        ShowModel();
+        if (emerges)
+            Owner.EndBurrowAnimation();
+        else
+            SpawnTaggedAnchorVfx(Runtime.EffectAddr, Node.Position);
+    }
+
+    /// <returns>False when it has died meanwhile.</returns>
+    private async ValueTask<bool> StaysDownUntilAsync(float time)
+    {
+        if (time > Clock.Time)
+            await Wait.Seconds(time - Clock.Time, ReleaseToken);
+        return Owner.IsBurrowed;
+    }
+
+    private void SetUnderground(bool underground)
+    {
+        Owner.SetBurrowed(underground);
+        Owner.SetTargetable(!underground);
+        Owner.SetAttackSuppressed(underground);
+    }
+
+    private void ShowModel()
+    {
+        RestoreStats();
+        Owner.SetModelHidden(false);
+    }
+}

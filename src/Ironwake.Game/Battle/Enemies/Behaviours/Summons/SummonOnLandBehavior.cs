@@ -1,0 +1,22 @@
+namespace Ironwake.Game.Battle.Enemies.Behaviours.Summons;
+
+/// <summary>
+/// <c>Interval</c> after each landing, sheds <c>Count</c> minions from <c>Offset</c> below its feet, and then rests
+/// for <c>Duration</c>.
+/// </summary>
+public sealed class SummonOnLandBehavior : SummonerBehaviorBase, IOnLandedHandler
+{
+    public void OnLanded()
+    {
+        if (!CanSummon)
+            return;
+        Owner.BeginFaceVehicleLock(Runtime.Interval + Runtime.Duration);
+        Pause(Runtime.Interval, Summon);
+    }
+
+    private void Summon()
+    {
+        ThrowRing(Node.Position + Vector2.Down * Runtime.Offset);
+        Pause(Runtime.Duration);
+    }
+}
