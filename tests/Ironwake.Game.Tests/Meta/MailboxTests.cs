@@ -1,0 +1,88 @@
+using Ironwake.Server.Services;
+
+namespace Ironwake.Game.Tests.Meta;
+
+public sealed class MailboxTests : OnlineTest
+{
+    private const string RewardRoute = "api/post/reward";
+
+    private readonly string _me;
+    private readonly long _post;
+    private readonly long _gearBefore;
+
+    public MailboxTests()
+    {
+        _me = Boot();
+        _gearBefore = TestAccount.Wallet.Get(ITEM_TYPE.ENERGY_GEAR);
+        _post = Send((long)ITEM_TYPE.ENERGY_GEAR);
+        Refresh();
+    }
+
+    private long Gained => TestAccount.Wallet.Get(ITEM_TYPE.ENERGY_GEAR) - _gearBefore;
+
+    [Theory]
+    [InlineData("before the server heard")]
+    [InlineData("before the answer came")]
+    [InlineData("after the grant")]
+    public void AClaimCutShortByARestartPaysExactlyOnce(string moment)
+    {
+        if (moment == "after the grant")
+            Loop.Complete(MailboxService.ClaimAsync(_post));
+        else
+        {
+            Refuse(RewardRoute, 500, "INTERNAL");
+            Assert.Empty(Loop.Complete(MailboxService.ClaimAsync(_post)));
+            Restore(RewardRoute);
+        }
+        if (moment == "before the answer came")
+            Assert.True(Loop.Complete(NetClientManager.RewardPostAsync(_post)).IsSuccess);
+
+        for (var restarts = 0; restarts < 2; restarts++)
+        {
+            RestartBoth();
+            Boot();
+            Refresh();
+            if (moment == "before the server heard")
+                Loop.Complete(MailboxService.ClaimAsync(_post));
+            Assert.Equal(7, Gained);
+            Assert.Empty(Loop.Complete(MailboxService.ClaimAsync(_post)));
+        }
+    }
+
+    [Fact]
+    public void APostTakenOnAnotherDevicePaysNothingHere()
+    {
+        Loop.Complete(NetClientManager.RewardPostAsync(_post));
+        Assert.Empty(Loop.Complete(MailboxService.ClaimAsync(_post)));
+        Refresh();
+        Assert.Equal((0, MAIL_STATE.CLAIMED), (Gained, MailboxService.Find(_post)!.State));
+    }
+
+    [Fact]
+    public void ClaimAllTakesBothKindsAndLeavesWhatThisVersionCannotPay()
+    {
+        var unknown = Send(987_654);
+        MailboxService.AddLocalMail("mail_sender_system", "mail_sender_system", null, [MailReward.OfItem(ITEM_TYPE.ENERGY_GEAR, 3)], 7);
+        Refresh();
+        Assert.True(RedDot.IsActive("Mail"));
+
+        Loop.Complete(MailboxService.ClaimAllAsync());
+        MailboxService.DeleteDone();
+
+        Assert.Equal(10, Gained);
+        Assert.Equal(unknown, Assert.Single(MailboxService.GetSorted()).Id);
+        Assert.False(RedDot.IsActive("Mail"));
+    }
+
+    private static string Boot()
+    {
+        var me = SignIn();
+        TestData.LoadShipped();
+        TestAccount.Start();
+        return me;
+    }
+
+    private static void Refresh() => Loop.Complete(MailboxService.RefreshAsync(force: true));
+
+    private long Send(long item) => Server.Mail.Send(_me, new Letter { Rewards = [new() { ItemId = item, Count = 7 }] });
+}

@@ -1,0 +1,86 @@
+namespace Ironwake.Game.Tests.Meta;
+
+public sealed class RankingTests : OnlineTest
+{
+    private const string SetRoute = "api/leaderboard/set";
+
+    private readonly string _me = SignIn();
+
+    public RankingTests()
+    {
+        TestData.LoadShipped();
+        TestAccount.Start();
+        TestAccount.ClearThrough(3);
+    }
+
+    [Fact]
+    public void ABoardHoldsMyNewScorePagesOnAndTakesOneLikeADay()
+    {
+        for (var rival = 0; rival < 110; rival++)
+            Server.Leaderboards.SetScore(RankingConfig.KeyOf(RANKING_TYPE.STAGE)!, Server.Players.Create(), 4 + rival, null);
+
+        var board = Loop.Complete(RankingService.FetchBoardAsync(RANKING_TYPE.STAGE, force: false));
+        Assert.Equal((100, true, 111), (board.Top.Count, board.HasMore, board.Me!.Rank));
+        Loop.Complete(RankingService.FetchMoreAsync(RANKING_TYPE.STAGE));
+        Assert.Equal((111, false), (board.Top.Count, board.HasMore));
+        Assert.Equal(3, ProfileService.FromJson(RankingService.FindSnapshotJson(_me))!.Header.ClearedStage);
+
+        Assert.Single(Loop.Complete(RankingLikeService.SendAsync(RANKING_TYPE.STAGE, board.Top[0])));
+        Assert.Equal((1, false), (board.Top[0].LikeCount, RankingLikeService.CanSend(RANKING_TYPE.STAGE, board.Top[0])));
+    }
+
+    [Fact]
+    public void UploadsBackOffAfterFailuresAndStopOnceNothingIsNew()
+    {
+        int RequestsAfter(int seconds)
+        {
+            var before = RequestCount(SetRoute);
+            Clock.Skip(TimeSpan.FromSeconds(seconds));
+            Loop.Complete(RankingService.SyncAllAsync(force: false));
+            return RequestCount(SetRoute) - before;
+        }
+
+        Refuse(SetRoute, 500, "INTERNAL");
+        Assert.Equal([1, 0, 1, 0], [RequestsAfter(0), RequestsAfter(25), RequestsAfter(6), RequestsAfter(50)]);
+        Restore(SetRoute);
+        Assert.Equal([2, 0, 0], [RequestsAfter(11), RequestsAfter(30), RequestsAfter(700)]);
+    }
+
+    [Fact]
+    public void AFirstClearMadeOfflineIsSentLaterAndPaysOnce()
+    {
+        TestData.Option("FIRST_CLEAR_INTERVAL", 1);
+        Loop.Complete(FirstClearService.FetchAsync(force: true));
+        Assert.False(FirstClearService.Failed);
+        User.Require<UserProfile>().AddFirstClearPending(1, 95);
+        Loop.Complete(FirstClearService.FetchAsync(force: true));
+
+        Assert.True(FirstClearService.Get(1) is { IsMe: true, ClearTimeSec: 95 });
+        Assert.Single(Loop.Complete(FirstClearService.ClaimAsync(1)));
+        Assert.Empty(Loop.Complete(FirstClearService.ClaimAsync(1)));
+    }
+
+    [Fact]
+    public void ANameIsFreeOnceAndIsPaidForOnlyWhenTheServerHasIt()
+    {
+        static NICKNAME_RESULT Rename(string name) => Loop.Complete(ProfileService.ChangeNicknameAsync(name));
+        Server.Players.Create("Taken");
+        TestAccount.Wallet.SetBalance(ITEM_TYPE.DIAMOND, 99, "cheat");
+
+        Assert.Equal([NICKNAME_RESULT.RULE, NICKNAME_RESULT.DUPLICATE, NICKNAME_RESULT.OK, NICKNAME_RESULT.SAME, NICKNAME_RESULT.NO_DIAMOND], [Rename("a b"), Rename("Taken"), Rename("Rusty"), Rename(" Rusty "), Rename("Dusty")]);
+        TestAccount.Give(ITEM_TYPE.DIAMOND, 1);
+        Assert.Equal(NICKNAME_RESULT.COOLDOWN, Rename("Dusty"));
+        Assert.InRange(ProfileService.NicknameCooldownLeft!.Value.TotalSeconds, 1, 61);
+
+        // The change reaches the server, but its answer is lost.
+        Refuse("api/player/patch", 500, "INTERNAL");
+        Assert.Equal(NICKNAME_RESULT.NETWORK, Rename("Dusty"));
+        Assert.Equal(100, TestAccount.Wallet.Get(ITEM_TYPE.DIAMOND));
+        Server.Players.Rename(_me, "Dusty");
+        Assert.Equal((NICKNAME_RESULT.SAME, 0), (Rename("Dusty"), TestAccount.Wallet.Get(ITEM_TYPE.DIAMOND)));
+
+        Server.Players.Rename(_me, null);
+        Loop.Complete(ProfileService.SyncServerNicknameAsync());
+        Assert.True(ProfileService.IsNicknameChangeFree && !ProfileService.IsNicknameSet && ProfileService.ConsumeForcedNicknamePrompt());
+    }
+}
