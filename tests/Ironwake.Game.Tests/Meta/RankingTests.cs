@@ -4,10 +4,11 @@ public sealed class RankingTests : OnlineTest
 {
     private const string SetRoute = "api/leaderboard/set";
 
-    private readonly string _me = SignIn();
+    private readonly string _me;
 
     public RankingTests()
     {
+        _me = SignIn();
         TestData.LoadShipped();
         TestAccount.Start();
         TestAccount.ClearThrough(3);
