@@ -105,6 +105,12 @@ public sealed class MissionTests : GameTest
         Assert.Equal(1, Attendance30Service.CurrentDays);
     }
 
+    [Theory]
+    [InlineData(27 * 3600, "1d 3h")]
+    [InlineData(59 * 60 + 5, "00:59:05")]
+    public void TimeLeftIsWrittenInDaysUntilTheLastOne(int seconds, string text) =>
+        Assert.Equal(text, AttendanceService.FormatRemaining(TimeSpan.FromSeconds(seconds)));
+
     [Fact]
     public void ReportingAKillAllocatesNothing()
     {

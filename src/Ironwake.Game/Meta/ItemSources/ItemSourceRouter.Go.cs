@@ -22,10 +22,10 @@ public static partial class ItemSourceRouter
 
         Action go = route switch
         {
-            ITEM_SOURCE_ROUTE.STAMINA => () => Popup.Show(PopupStamina),
-            ITEM_SOURCE_ROUTE.SCOUT => () => Popup.Show(PopupScout),
-            ITEM_SOURCE_ROUTE.MISSION => () => Popup.Show(PopupMission),
-            ITEM_SOURCE_ROUTE.ATTENDANCE => () => Popup.Show(AttendanceService.PopupKey),
+            ITEM_SOURCE_ROUTE.STAMINA => () => Popup.ShowOrExcuse(PopupStamina),
+            ITEM_SOURCE_ROUTE.SCOUT => () => Popup.ShowOrExcuse(PopupScout),
+            ITEM_SOURCE_ROUTE.MISSION => () => Popup.ShowOrExcuse(PopupMission),
+            ITEM_SOURCE_ROUTE.ATTENDANCE => () => Popup.ShowOrExcuse(AttendanceService.PopupKey),
             ITEM_SOURCE_ROUTE.PET => () => ShowIfClosed(PopupPet),
             ITEM_SOURCE_ROUTE.WEAPON => () => ShowIfClosed(PopupWeapon),
             ITEM_SOURCE_ROUTE.TRAINING => () => ShowIfClosed(PopupTraining),
@@ -48,7 +48,7 @@ public static partial class ItemSourceRouter
     public static void ShowIfClosed(string key)
     {
         if (!Popup.IsShow(key))
-            Popup.Show(key);
+            Popup.ShowOrExcuse(key);
     }
 
     public static async Task RestoreWhenShownAsync(string key, object? state) =>
@@ -88,7 +88,7 @@ public static partial class ItemSourceRouter
     private static void GoToPass(PASS_TYPE type)
     {
         // PENDING(PassPopup): PassPopup.PendingOpenType = type;
-        Popup.Show("PassPopup");
+        Popup.ShowOrExcuse("PassPopup");
     }
 
     private static void GoToEvent(LIVEOPS_TYPE type, ITEM_TYPE item)
@@ -96,7 +96,7 @@ public static partial class ItemSourceRouter
         // PENDING(ValuePackagePopup): if (type == LIVEOPS_TYPE.VALUE_PACKAGE) ValuePackagePopup.RequestOffer(ItemSourceFocus.ValuePackageOffer(item));
         // PENDING(GachaSpurtPopup): its variant becomes 1 for GACHA_SPURT and 2 for GACHA_SPURT_PET
         var key = LiveOpsPopupKey(type)!;
-        Popup.Show(key);
+        Popup.ShowOrExcuse(key);
         if (EventTabState(type, item) is { } state)
             RestoreWhenShownAsync(key, state).Forget();
     }
