@@ -16,13 +16,18 @@ public sealed class AnalyticsTests : GameTest
     public void EveryEventGoesOutUnderItsOwnNameWithTheCommonParameters()
     {
         string[] nothingToTell = ["STAGE_REWARD_RESULT", "STAGE_REWARD_TIER", "FUNNEL_PROGRESS"];
-        var methods = typeof(AppEvent).GetMethods(BindingFlags.Public | BindingFlags.Static).Where(method => !method.Name.Any(char.IsLower) && !nothingToTell.Contains(method.Name));
+        var methods = typeof(AppEvent)
+            .GetMethods(BindingFlags.Public | BindingFlags.Static)
+            .Where(method => !method.Name.Any(char.IsLower) && !nothingToTell.Contains(method.Name));
         StageBattleLog.Begin();
         StageBattleLog.RecordChoice(1, [2], [1, 2, 3]);
 
         foreach (var method in methods)
         {
-            method.Invoke(null, [.. method.GetParameters().Select(parameter => parameter.ParameterType.IsValueType ? null : "x")]);
+            method.Invoke(
+                null,
+                [.. method.GetParameters().Select(parameter => parameter.ParameterType.IsValueType ? null : "x")]
+            );
 
             var name = method.Name.Replace("_EVENT", "").Replace("FUNNEL_", "").Replace("CHOICE_DUNGEON", "CHOICE");
             var sent = Reported.Tracking.Entries.Last(entry => entry.Name[0] != '#');
@@ -49,8 +54,14 @@ public sealed class AnalyticsTests : GameTest
         stages.OnStageCleared(1, 90);
 
         Assert.EndsWith(";1;1 try_count_in_a_session=1", Assert.Single(Reported.Events("stage_start")));
-        Assert.Matches("result=clear .* playtime_in_seconds=4 .* pause_sec=2 character_deploy=0:", Assert.Single(Reported.Events("stage_end")));
-        Assert.Contains("wave_list=1;4 choice_skill=2;4+5+6 choice_list=1;2;3|4;5;6", Assert.Single(Reported.Events("ingame_choice")));
+        Assert.Matches(
+            "result=clear .* playtime_in_seconds=4 .* pause_sec=2 character_deploy=0:",
+            Assert.Single(Reported.Events("stage_end"))
+        );
+        Assert.Contains(
+            "wave_list=1;4 choice_skill=2;4+5+6 choice_list=1;2;3|4;5;6",
+            Assert.Single(Reported.Events("ingame_choice"))
+        );
         Assert.Equal(["step=2", "step=4"], Reported.Events("progress").Select(text => text[..6]));
     }
 
@@ -69,14 +80,21 @@ public sealed class AnalyticsTests : GameTest
     {
         GrowthAnalytics.BeginBatch();
         for (var level = 10; level < 15; level++)
-            GrowthAnalytics.Report(new(GROWTH_TYPE.CHARACTER, GROWTH_ACTION.LEVEL_UP, 3, level, level + 1), ITEM_TYPE.COIN, 100);
+            GrowthAnalytics.Report(
+                new(GROWTH_TYPE.CHARACTER, GROWTH_ACTION.LEVEL_UP, 3, level, level + 1),
+                ITEM_TYPE.COIN,
+                100
+            );
         GrowthAnalytics.ReportCompose(GROWTH_TYPE.VEHICLE, ITEM_TYPE.VEHICLE_PIECE_MYTHIC, 3, 150, [7, 3, 7]);
         Assert.Empty(Reported.Events("growth"));
         GrowthAnalytics.EndBatch();
 
-        Assert.Collection(Reported.Events("growth"),
-            text => Assert.EndsWith("target_id=3 from_level=10 to_level=15 step_count=5 cost_list=COIN:500 result=", text),
-            text => Assert.EndsWith("step_count=3 cost_list=VEHICLE_PIECE_MYTHIC:150 result=7:2;3:1", text));
+        Assert.Collection(
+            Reported.Events("growth"),
+            text =>
+                Assert.EndsWith("target_id=3 from_level=10 to_level=15 step_count=5 cost_list=COIN:500 result=", text),
+            text => Assert.EndsWith("step_count=3 cost_list=VEHICLE_PIECE_MYTHIC:150 result=7:2;3:1", text)
+        );
     }
 
     [Fact]
@@ -117,7 +135,10 @@ public sealed class AnalyticsTests : GameTest
         AppsFlyerManager.Inst.SendEvent("af_purchase", new() { ["af_receipt_id"] = "proof" });
         Loop.StepSeconds(0.1f);
 
-        Assert.Equal(["af_purchase", "qz_retention_d1"], Reported.Attribution.Entries.Select(entry => entry.Name).Where(name => name[0] != '#'));
+        Assert.Equal(
+            ["af_purchase", "qz_retention_d1"],
+            Reported.Attribution.Entries.Select(entry => entry.Name).Where(name => name[0] != '#')
+        );
         Assert.DoesNotContain("proof", File.ReadAllText(Reported.Attribution.FilePath));
         Assert.DoesNotContain(GameIdentity.DeviceId, File.ReadAllText(Reported.Tracking.FilePath));
     }
@@ -128,8 +149,14 @@ public sealed class AnalyticsTests : GameTest
     [InlineData("invite_friends_A1_x", null, null)]
     public void ALinkIsAnInviteOrAPlainValue(string value, string? inviter, string? plain)
     {
-        AppsFlyerManager.Inst.AnalyzeDeepLinkData(new Dictionary<string, object?> { ["deep_link_value"] = value }, false);
-        Assert.Equal((inviter, plain), (AppsFlyerManager.InviteFriend.PendingInvitorId, AppsFlyerManager.DeepLink.PendingValue));
+        AppsFlyerManager.Inst.AnalyzeDeepLinkData(
+            new Dictionary<string, object?> { ["deep_link_value"] = value },
+            false
+        );
+        Assert.Equal(
+            (inviter, plain),
+            (AppsFlyerManager.InviteFriend.PendingInvitorId, AppsFlyerManager.DeepLink.PendingValue)
+        );
     }
 
     [Fact]

@@ -62,7 +62,13 @@ public sealed class MailboxTests : OnlineTest
     public void ClaimAllTakesBothKindsAndLeavesWhatThisVersionCannotPay()
     {
         var unknown = Send(987_654);
-        MailboxService.AddLocalMail("mail_sender_system", "mail_sender_system", null, [MailReward.OfItem(ITEM_TYPE.ENERGY_GEAR, 3)], 7);
+        MailboxService.AddLocalMail(
+            "mail_sender_system",
+            "mail_sender_system",
+            null,
+            [MailReward.OfItem(ITEM_TYPE.ENERGY_GEAR, 3)],
+            7
+        );
         Refresh();
         Assert.True(RedDot.IsActive("Mail"));
 
@@ -84,5 +90,6 @@ public sealed class MailboxTests : OnlineTest
 
     private static void Refresh() => Loop.Complete(MailboxService.RefreshAsync(force: true));
 
-    private long Send(long item) => Server.Mail.Send(_me, new Letter { Rewards = [new() { ItemId = item, Count = 7 }] });
+    private long Send(long item) =>
+        Server.Mail.Send(_me, new Letter { Rewards = [new() { ItemId = item, Count = 7 }] });
 }

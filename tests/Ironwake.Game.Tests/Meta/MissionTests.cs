@@ -48,7 +48,16 @@ public sealed class MissionTests : GameTest
     [InlineData(1_000_000, 1000, 10_010)]
     public void ARepeatingAchievementPaysEveryTargetPassed(int value, int steps, int nextTarget)
     {
-        var spec = new SpecMission { Id = 1, MissionType = MISSION_TYPE.ACHIEVEMENT, Condition = MISSION_CONDITION.AD_WATCH, TargetCount = 10, TargetStep = 10, RewardItem = ITEM_TYPE.COIN, RewardAmounts = 5, };
+        var spec = new SpecMission
+        {
+            Id = 1,
+            MissionType = MISSION_TYPE.ACHIEVEMENT,
+            Condition = MISSION_CONDITION.AD_WATCH,
+            TargetCount = 10,
+            TargetStep = 10,
+            RewardItem = ITEM_TYPE.COIN,
+            RewardAmounts = 5,
+        };
         TestData.Use(spec);
         MissionProgressTracker.Report(spec.Condition, 0, value);
 
@@ -67,7 +76,16 @@ public sealed class MissionTests : GameTest
     [Fact]
     public void TheHandbookCountsOpenDaysUntilItsTimeRunsOut()
     {
-        static SpecHandbookMission Kills(int id, int day, bool early) => new() { Id = id, Day = day, Condition = MISSION_CONDITION.KILL_MONSTER, TargetCount = 50, Point = 10, PreProgress = early, };
+        static SpecHandbookMission Kills(int id, int day, bool early) =>
+            new()
+            {
+                Id = id,
+                Day = day,
+                Condition = MISSION_CONDITION.KILL_MONSTER,
+                TargetCount = 50,
+                Point = 10,
+                PreProgress = early,
+            };
         TestData.Use(Kills(1, 1, false), Kills(2, 3, false), Kills(3, 3, true));
         TestData.Option("ATTENDANCE_EVENT_HOURS", 72);
         Assert.False(AttendanceService.TryAttend());
@@ -87,7 +105,16 @@ public sealed class MissionTests : GameTest
     [Fact]
     public void TheCalendarWaitsAtItsLastDayUntilEverythingIsClaimed()
     {
-        static SpecAttendance Day(int day) => new() { Id = day, Day = day, Group = SpecAttendance.GroupDaily30, RewardItem = ITEM_TYPE.COIN, RewardPlayer = -1, Amount = 5, };
+        static SpecAttendance Day(int day) =>
+            new()
+            {
+                Id = day,
+                Day = day,
+                Group = SpecAttendance.GroupDaily30,
+                RewardItem = ITEM_TYPE.COIN,
+                RewardPlayer = -1,
+                Amount = 5,
+            };
         static bool AttendTomorrow()
         {
             Clock.Skip(TimeSpan.FromDays(1));

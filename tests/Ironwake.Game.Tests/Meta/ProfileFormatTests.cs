@@ -23,7 +23,9 @@ public sealed class ProfileFormatTests : GameTest
     [Fact]
     public void WhatASnapshotLeavesOutReadsAsItsDefault()
     {
-        var read = ProfileService.FromJson("""{"Header":null,"Parts":[null,{"Slot":3,"ChipIds":null}],"Equipped":{"PetSlots":null,"WeaponId":7},"X":1}""")!;
+        var read = ProfileService.FromJson(
+            """{"Header":null,"Parts":[null,{"Slot":3,"ChipIds":null}],"Equipped":{"PetSlots":null,"WeaponId":7},"X":1}"""
+        )!;
 
         Assert.Equal((1, 0, 7, -1), (read.Version, read.Header.Power, read.Equipped.WeaponId, read.Equipped.VehicleId));
         Assert.Empty(Assert.Single(read.Parts).ChipIds);
@@ -49,11 +51,22 @@ public sealed class ProfileFormatTests : GameTest
     {
         TestData.LoadShipped();
         var part = SpecVehiclePart.GetAll().First(row => row.SubStatCount > 1).Id;
-        TestData.Use(new SpecPlayerBot
-        {
-            Id = 9, UserLevel = 12, MaxStage = 10, NodeIndex = 3, EquippedWeaponId = 7, EquippedParts = [part], OwnedSkillLevels = [999],
-            EquippedPetIds = [10], OwnedPetIds = [10], OwnedPetStars = [2], PetPassiveIds = [0, 5, 6],
-        });
+        TestData.Use(
+            new SpecPlayerBot
+            {
+                Id = 9,
+                UserLevel = 12,
+                MaxStage = 10,
+                NodeIndex = 3,
+                EquippedWeaponId = 7,
+                EquippedParts = [part],
+                OwnedSkillLevels = [999],
+                EquippedPetIds = [10],
+                OwnedPetIds = [10],
+                OwnedPetStars = [2],
+                PetPassiveIds = [0, 5, 6],
+            }
+        );
         static IPlayerProgressSource Bot() => CoopPartnerFactory.CreateConfig(9)!.CreateProgressSource();
 
         Assert.Equal(12, Bot().PlayerLevel);

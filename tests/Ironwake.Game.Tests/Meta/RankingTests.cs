@@ -18,7 +18,12 @@ public sealed class RankingTests : OnlineTest
     public void ABoardHoldsMyNewScorePagesOnAndTakesOneLikeADay()
     {
         for (var rival = 0; rival < 110; rival++)
-            Server.Leaderboards.SetScore(RankingConfig.KeyOf(RANKING_TYPE.STAGE)!, Server.Players.Create(), 4 + rival, null);
+            Server.Leaderboards.SetScore(
+                RankingConfig.KeyOf(RANKING_TYPE.STAGE)!,
+                Server.Players.Create(),
+                4 + rival,
+                null
+            );
 
         var board = Loop.Complete(RankingService.FetchBoardAsync(RANKING_TYPE.STAGE, force: false));
         Assert.Equal((100, true, 111), (board.Top.Count, board.HasMore, board.Me!.Rank));
@@ -27,7 +32,10 @@ public sealed class RankingTests : OnlineTest
         Assert.Equal(3, ProfileService.FromJson(RankingService.FindSnapshotJson(_me))!.Header.ClearedStage);
 
         Assert.Single(Loop.Complete(RankingLikeService.SendAsync(RANKING_TYPE.STAGE, board.Top[0])));
-        Assert.Equal((1, false), (board.Top[0].LikeCount, RankingLikeService.CanSend(RANKING_TYPE.STAGE, board.Top[0])));
+        Assert.Equal(
+            (1, false),
+            (board.Top[0].LikeCount, RankingLikeService.CanSend(RANKING_TYPE.STAGE, board.Top[0]))
+        );
     }
 
     [Fact]
@@ -68,7 +76,16 @@ public sealed class RankingTests : OnlineTest
         Server.Players.Create("Taken");
         TestAccount.Wallet.SetBalance(ITEM_TYPE.DIAMOND, 99, "cheat");
 
-        Assert.Equal([NICKNAME_RESULT.RULE, NICKNAME_RESULT.DUPLICATE, NICKNAME_RESULT.OK, NICKNAME_RESULT.SAME, NICKNAME_RESULT.NO_DIAMOND], [Rename("a b"), Rename("Taken"), Rename("Rusty"), Rename(" Rusty "), Rename("Dusty")]);
+        Assert.Equal(
+            [
+                NICKNAME_RESULT.RULE,
+                NICKNAME_RESULT.DUPLICATE,
+                NICKNAME_RESULT.OK,
+                NICKNAME_RESULT.SAME,
+                NICKNAME_RESULT.NO_DIAMOND,
+            ],
+            [Rename("a b"), Rename("Taken"), Rename("Rusty"), Rename(" Rusty "), Rename("Dusty")]
+        );
         TestAccount.Give(ITEM_TYPE.DIAMOND, 1);
         Assert.Equal(NICKNAME_RESULT.COOLDOWN, Rename("Dusty"));
         Assert.InRange(ProfileService.NicknameCooldownLeft!.Value.TotalSeconds, 1, 61);
@@ -82,6 +99,10 @@ public sealed class RankingTests : OnlineTest
 
         Server.Players.Rename(_me, null);
         Loop.Complete(ProfileService.SyncServerNicknameAsync());
-        Assert.True(ProfileService.IsNicknameChangeFree && !ProfileService.IsNicknameSet && ProfileService.ConsumeForcedNicknamePrompt());
+        Assert.True(
+            ProfileService.IsNicknameChangeFree
+                && !ProfileService.IsNicknameSet
+                && ProfileService.ConsumeForcedNicknamePrompt()
+        );
     }
 }

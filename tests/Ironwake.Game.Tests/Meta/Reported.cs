@@ -8,5 +8,16 @@ internal static class Reported
 
     /// <summary>Each event of that name as "key=value ...", without the parameters that all events share.</summary>
     public static List<string> Events(string name) =>
-        [.. Tracking.Entries.Where(entry => entry.Name == "te_" + name).Select(entry => string.Join(' ', entry.Values.TakeWhile(pair => pair.Key != "app_name").Select(pair => $"{pair.Key}={pair.Value}")))];
+        [
+            .. Tracking
+                .Entries.Where(entry => entry.Name == "te_" + name)
+                .Select(entry =>
+                    string.Join(
+                        ' ',
+                        entry
+                            .Values.TakeWhile(pair => pair.Key != "app_name")
+                            .Select(pair => $"{pair.Key}={pair.Value}")
+                    )
+                ),
+        ];
 }

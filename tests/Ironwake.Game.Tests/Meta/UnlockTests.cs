@@ -15,7 +15,10 @@ public sealed class UnlockTests : GameTest
         TestAccount.ClearThrough(20);
         var opened = ContentManager.CollectAndPersistNewly();
 
-        Assert.Equal(SpecContents.GetAllOrdered().Select(row => row.ContentType).Except([CONTENT_TYPE.CHIP_MERGE]), opened);
+        Assert.Equal(
+            SpecContents.GetAllOrdered().Select(row => row.ContentType).Except([CONTENT_TYPE.CHIP_MERGE]),
+            opened
+        );
         Assert.Empty(ContentManager.CollectAndPersistNewly());
         Assert.All([3, 4, 5], level => Assert.True(User.Require<UserContents>().IsLevelRewardGranted(level)));
         Assert.True(UnitUnlock.IsOwned(UNIT_KIND.PLAYER, 1) && UnitUnlock.IsOwned(UNIT_KIND.PET, 10));
@@ -29,15 +32,29 @@ public sealed class UnlockTests : GameTest
     [Fact]
     public void TheLockTextListsWhatMustHoldAndThenTheAlternatives()
     {
-        static SpecContentsCondition Level(int level, int group) => new() { Id = level, ContentType = CONTENT_TYPE.MINE, Condition = LIVEOPS_COND.USER_LEVEL, Group = group, Min = level, };
+        static SpecContentsCondition Level(int level, int group) =>
+            new()
+            {
+                Id = level,
+                ContentType = CONTENT_TYPE.MINE,
+                Condition = LIVEOPS_COND.USER_LEVEL,
+                Group = group,
+                Min = level,
+            };
         TestData.Use(Level(1, 0), Level(5, 0), Level(7, 2), Level(8, 1));
-        Assert.Equal("Reach level 5 + Reach level 8 or Reach level 7", ContentGate.BuildConditionText(CONTENT_TYPE.MINE));
+        Assert.Equal(
+            "Reach level 5 + Reach level 8 or Reach level 7",
+            ContentGate.BuildConditionText(CONTENT_TYPE.MINE)
+        );
     }
 
     [Fact]
     public void AShortageListsTheSourcesThatGiveTheItem()
     {
-        Assert.Equal([ITEM_SOURCE_ROUTE.MISSION, ITEM_SOURCE_ROUTE.CHIP_GACHA], ItemSource.SourcesOf(ITEM_TYPE.GACHA_TICKET_PREMIUM_CHIP).Select(row => row.Route).Take(2));
+        Assert.Equal(
+            [ITEM_SOURCE_ROUTE.MISSION, ITEM_SOURCE_ROUTE.CHIP_GACHA],
+            ItemSource.SourcesOf(ITEM_TYPE.GACHA_TICKET_PREMIUM_CHIP).Select(row => row.Route).Take(2)
+        );
         Assert.Contains(ItemSource.SourcesOf(ITEM_TYPE.TIRE_DRAWING), row => row.Route == ITEM_SOURCE_ROUTE.SCOUT);
         Assert.False(ItemSource.ShowFirstShortage([(ITEM_TYPE.AD_FREE_TRIAL, 1), (ITEM_TYPE.COIN, long.MaxValue)]));
         Assert.True(ItemSource.ShowFirstShortage([(ITEM_TYPE.NONE, 1), (ITEM_TYPE.COIN, long.MaxValue)]));
@@ -49,7 +66,9 @@ public sealed class UnlockTests : GameTest
     public void ClosingTheDungeonThatASourceLedToReturnsToTheLobbyOnce()
     {
         var tabs = new List<GAME_TAB>();
-        using var listening = MessageBroker.Receive<RequestGameTabOpen>().Subscribe(request => tabs.Add(request.TargetTab));
+        using var listening = MessageBroker
+            .Receive<RequestGameTabOpen>()
+            .Subscribe(request => tabs.Add(request.TargetTab));
         Assert.False(ItemSourceRouter.Go(ITEM_SOURCE_ROUTE.MINE, 0));
         User.Require<UserContents>().Unlock(CONTENT_TYPE.MINE);
         Assert.True(ItemSourceRouter.Go(ITEM_SOURCE_ROUTE.MINE, 0));

@@ -18,7 +18,12 @@ internal static class LobbyRuleShots
     private static void ShowUnlockButtons()
     {
         User.Require<UserItem>().Earn(UnitUnlock.CostItem(UNIT_KIND.PLAYER, 2), 1, "cheat");
-        Kit.Canvas("Units", 0, Kit.Row(UIUnitUnlock.Build(out var hero).Wide(360), UIUnitUnlock.Build(out var pet).Wide(360)).At(0, 0)).Spawn();
+        Kit.Canvas(
+                "Units",
+                0,
+                Kit.Row(UIUnitUnlock.Build(out var hero).Wide(360), UIUnitUnlock.Build(out var pet).Wide(360)).At(0, 0)
+            )
+            .Spawn();
         hero.Bind(UNIT_KIND.PLAYER, 2, null);
         pet.Bind(UNIT_KIND.PET, 11, null);
     }

@@ -63,7 +63,10 @@ public static partial class AttendanceService
         row is { Day: >= 1 and <= UserAttendance.MAX_DAY_BITS }
         && IsValidSingleReward(row.RewardItem, row.RewardBox, row.RewardPlayer, row.Amount);
 
-    public static string FormatRemaining(TimeSpan span) => span == TimeSpan.MaxValue ? "" : span.Days > 0 ? "common_event_time_left_day_format".Localize(span.Days, span.Hours) : "common_event_time_left_format".Localize(span.Hours, span.Minutes, span.Seconds);
+    public static string FormatRemaining(TimeSpan span) =>
+        span == TimeSpan.MaxValue ? ""
+        : span.Days > 0 ? "common_event_time_left_day_format".Localize(span.Days, span.Hours)
+        : "common_event_time_left_format".Localize(span.Hours, span.Minutes, span.Seconds);
 
     public static bool TryStartEvent() =>
         !IsStarted

@@ -28,7 +28,7 @@ public sealed class UIUnitUnlock : UiView
             static self =>
                 Kit.Column(
                     UIItemUpgrade.Build(out self._cost).Hug(),
- Kit.Space(16),
+                    Kit.Space(16),
                     Kit.Button(
                             out self._btnUnlock,
                             ButtonSize.Medium,
