@@ -32,8 +32,6 @@ internal sealed class References : IContentRule
         {
             SpecStage stage => !stage.HasTutorial,
             SpecContents contents => !contents.HasTutorial,
-            // PENDING(SpecStage): remove once the stages have their rows.
-            SpecStageReward => SpecStage.GetAll().Count == 0,
             // PENDING(SpecSkill): remove once all thirteen skills have their rows.
             SpecSkillLevel or SpecSkillGrade => true,
             SpecChip chip => chip.EffectId <= 0,
