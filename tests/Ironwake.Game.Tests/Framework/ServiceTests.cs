@@ -18,6 +18,22 @@ public sealed class ServiceTests : GameTest
     }
 
     [Fact]
+    public void Pause_focus_and_quit_reach_both_the_events_and_the_streams()
+    {
+        List<string> heard = [];
+        AppLifeCycleEventDispatcher.OnPause += paused => heard.Add($"pause {paused}");
+        AppLifeCycleEventDispatcher.OnFocus += focused => heard.Add($"focus {focused}");
+        AppLifeCycleEventDispatcher.OnQuit += () => heard.Add("quit");
+        AppStatusBridge.OnPauseChanged.Subscribe(paused => heard.Add($"paused {paused}"));
+
+        App.SetPaused(true);
+        App.SetFocus(false);
+        App.SetPaused(false);
+        App.Quit();
+        Assert.Equal(["pause True", "paused True", "focus False", "pause False", "paused False", "quit"], heard);
+    }
+
+    [Fact]
     public void A_subscription_ends_with_its_owner_and_the_mode_is_announced_only_on_a_change()
     {
         var owner = Node.Create("Owner");

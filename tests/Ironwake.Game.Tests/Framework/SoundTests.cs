@@ -71,6 +71,33 @@ public sealed class SoundTests : GameTest
     }
 
     [Fact]
+    public void TheDuckIsHeardInTheMix()
+    {
+        Start();
+        AudioOutput.IsDeviceOpen = true;
+        try
+        {
+            Sound.PlayLoopingSfx(SFX.SFX_Vehicle_Engine);
+            Loop.Step();
+            var full = LoudnessOfOneLoop();
+            Assert.True(full > 0.001f, "the engine is silent");
+
+            using (Sound.AcquireBattleSfxDuck("popup"))
+            {
+                Loop.StepSeconds(0.3f);
+                Assert.Equal(0.15f, LoudnessOfOneLoop() / full, 0.01f);
+            }
+
+            Loop.StepSeconds(0.3f);
+            Assert.Equal(1, LoudnessOfOneLoop() / full, 0.01f);
+        }
+        finally
+        {
+            AudioOutput.IsDeviceOpen = false;
+        }
+    }
+
+    [Fact]
     public void AClearVoidsTheHoldsTakenBeforeIt()
     {
         Start();
@@ -82,6 +109,19 @@ public sealed class SoundTests : GameTest
         Sound.AcquireBattleSfxDuck("new");
         stale.Dispose();
         Assert.True(Sound.IsBattleSfxDucked);
+    }
+
+    /// <summary>The root mean square of the mix over the engine's one-second loop, so that every reading hears the same sound.</summary>
+    private static float LoudnessOfOneLoop()
+    {
+        // A voice glides to a new volume over one block, as a device asks for them: let a short one take the glide.
+        Mixer.Read(new float[512]);
+        var stereo = new float[Mixer.SampleRate * 2];
+        Mixer.Read(stereo);
+        var sum = 0.0;
+        foreach (var sample in stereo)
+            sum += sample * sample;
+        return (float)Math.Sqrt(sum / stereo.Length);
     }
 
     private static void Start()

@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace Ironwake.Game.Tests.Ui;
 
 public sealed class NamingTests : WidgetTest
@@ -58,6 +60,30 @@ public sealed class NamingTests : WidgetTest
     [InlineData(RANDOM_BOX.PLAYER_BOX_PICKUP_A, "item_frame_5", "Mythic Hero Box")]
     public void A_box_is_framed_and_named_by_what_it_holds(RANDOM_BOX box, string frame, string name) =>
         Assert.Equal((frame, name), (box.ToFrameName(), box.ToName()));
+
+    // Under Turkish rules "I" lowers to a dotless letter, which would name no key or sprite.
+    [Fact]
+    public void Names_are_cased_alike_under_every_culture()
+    {
+        string[] Names() =>
+            [
+                .. Members<ITEM_TYPE>().SelectMany(item => new[] { item.ToIconName(), item.ToLocalize() }),
+                .. Members<STAT_TYPE>().Select(stat => stat.ToIconName()),
+                ITEM_TYPE.DIAMOND.ToEnumStringLower(),
+                APP_SCENE.Title.ToEnumStringUpper(),
+            ];
+        var (culture, expected) = (CultureInfo.CurrentCulture, Names());
+        try
+        {
+            CultureInfo.CurrentCulture = CultureInfo.GetCultureInfo("tr-TR");
+            Assert.Equal(expected, Names());
+            Assert.Equal(("diamond", "TITLE"), (expected[^2], expected[^1]));
+        }
+        finally
+        {
+            CultureInfo.CurrentCulture = culture;
+        }
+    }
 
     private static IEnumerable<T> Members<T>()
         where T : struct, Enum => Enum.GetValues<T>().Where(member => member.ToString() != "NONE");

@@ -57,6 +57,20 @@ public sealed class PopupTests : GameTest
     }
 
     [Fact]
+    public void Openings_of_one_key_while_it_leaves_share_one_fresh_instance()
+    {
+        var first = Open("A");
+        first.Close();
+        var (again, twice) = (Popup.ShowAsync<Probe>("A"), Popup.ShowAsync<Probe>("A"));
+        Assert.False(again.IsCompleted);
+
+        Settle();
+        Assert.Same(Loop.Complete(again), Loop.Complete(twice));
+        Assert.Single(Popup.Stack);
+        Assert.Equal((true, false), (Popup.IsShow("A"), Popup.Get("A")!.IsInTransition));
+    }
+
+    [Fact]
     public void A_purchase_that_cannot_be_paid_leaves_the_modal_open()
     {
         var canBuy = false;
