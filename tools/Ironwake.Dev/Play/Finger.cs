@@ -11,9 +11,14 @@ internal static class Finger
     public static bool IsControl(Node node) =>
         node is UiNode && (node.Get<IClickReceiver>() is not null || node.Get<IPressReceiver>() is not null);
 
-    /// <summary>A point of the screen where a touch reaches the node; null when it is covered or takes none.</summary>
+    /// <summary>
+    /// A point of the screen where a touch reaches the node; null when it is covered or takes none, as a control does
+    /// while it is switched off or its popup is still coming in.
+    /// </summary>
     public static Vector2? PointOn(Node node)
     {
+        if (ControlOf(node)?.Get<Control>() is { IsInteractable: false })
+            return null;
         var screen = new Rect(Vector2.Zero, Screen.Size);
         if (node is not UiNode ui)
         {

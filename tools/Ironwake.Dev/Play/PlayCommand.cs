@@ -1,3 +1,5 @@
+using Ironwake.Dev.Gallery;
+
 namespace Ironwake.Dev.Play;
 
 /// <summary><c>./dev play</c>: boots the game headless and follows a script.</summary>
@@ -8,7 +10,11 @@ internal static class PlayCommand
     public static Command Create()
     {
         var script = new Argument<string>("SCRIPT") { Description = "A script file, or - for standard input" };
-        return new Command("play", "Boots the game and follows a script.") { script }.Runs(
+        var from = new Option<string?>("--from")
+        {
+            Description = "Starts offline from a shot of the gallery (group/name) instead of booting",
+        };
+        return new Command("play", "Boots the game and follows a script.") { script, from }.Runs(
             (game, arguments) =>
             {
                 var path = arguments.GetRequiredValue(script);
@@ -16,10 +22,26 @@ internal static class PlayCommand
                     throw new DevFailure($"There is no script {path}.");
                 using var lines = path == StandardInput ? Console.In : File.OpenText(path);
 
-                game.Boot();
+                if (arguments.GetValue(from) is { } shot)
+                    StartFrom(game, shot);
+                else
+                    game.Boot();
                 new ScriptRunner(game, Console.Out).Run(lines, path == StandardInput ? "stdin" : path);
                 App.Quit();
             }
         );
+    }
+
+    /// <summary>Sets up the one shot of that name and lets it settle, with its popups and flows live.</summary>
+    private static void StartFrom(HeadlessGame game, string name)
+    {
+        var shot = GalleryCommand.Find(game, name).SelectMany(static group => group).ToList() switch
+        {
+            [var one] => one,
+            var many => throw new DevFailure($"{many.Count} shots are named like {name}: give one of them."),
+        };
+        game.StartOffline();
+        shot.Arrange();
+        Loop.StepSeconds(Math.Max(shot.Seconds, Loop.FixedStep));
     }
 }
