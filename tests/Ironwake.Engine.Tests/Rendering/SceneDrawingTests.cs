@@ -156,6 +156,56 @@ public sealed class SceneDrawingTests : EngineTest
         }
     }
 
+    [Fact]
+    public void TenThousandIdleNodesAddNothingToAFrame()
+    {
+        const int Frames = 400;
+        var seconds = new double[Frames];
+        var sprite = Sprite.FromTexture(new Texture(16, 16));
+        var crowd = Enumerable.Range(0, 300).Select(_ => Figure(sprite, 1)).ToArray();
+        var before = MedianFrameMs();
+
+        // Plain nodes, nodes with a component that has no frame hook, and switched-off branches, some deep.
+        var idle = Node.Create("Idle");
+        for (var branch = 0; branch < 100; branch++)
+        {
+            var root = Node.Create("Branch", idle).At(branch, 0);
+            root.IsActive = branch % 10 != 0;
+            var parent = root;
+            for (var depth = 0; depth < 99; depth++)
+                parent = Node.Create("Still", depth % 3 == 0 ? root : parent).At(0, 1).With(new Inert());
+        }
+        var after = MedianFrameMs();
+        var allocated = GC.GetAllocatedBytesForCurrentThread();
+        MedianFrameMs();
+        allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
+
+        _output.WriteLine($"median frame ms: without {before:0.000}, with 10,000 idle nodes {after:0.000}");
+        Assert.Equal(0, allocated);
+        Assert.Equal(9_900, idle.GetAllInChildren<Inert>(includeInactive: true).Count);
+        Assert.True(after < before * 1.3 + 0.01, $"A frame took {before:0.000} ms and then {after:0.000} ms.");
+
+        double MedianFrameMs()
+        {
+            for (var frame = 0; frame < Frames; frame++)
+            {
+                var start = Clock.WallSeconds;
+                foreach (var figure in crowd)
+                    figure.Node.LocalPosition = Rng.InsideUnitCircle * 1.8f;
+                Loop.Step();
+                _frame.Capture();
+                seconds[frame] = Clock.WallSeconds - start;
+            }
+            Array.Sort(seconds);
+            return seconds[Frames / 2] * 1000;
+        }
+    }
+
+    private sealed class Inert : Component
+    {
+        protected override void OnEnable() { }
+    }
+
     private static Sortable Figure(Sprite sprite, int parts)
     {
         var root = Node.Create("Figure");
