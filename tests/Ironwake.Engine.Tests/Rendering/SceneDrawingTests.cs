@@ -159,33 +159,45 @@ public sealed class SceneDrawingTests : EngineTest
     [Fact]
     public void TenThousandIdleNodesAddNothingToAFrame()
     {
-        const int Frames = 400;
+        const int Frames = 200;
         var seconds = new double[Frames];
         var sprite = Sprite.FromTexture(new Texture(16, 16));
         var crowd = Enumerable.Range(0, 300).Select(_ => Figure(sprite, 1)).ToArray();
-        var before = MedianFrameMs();
+        var (without, with, allocated) = (double.MaxValue, double.MaxValue, 0L);
+
+        // Rounds with and without, taking the quickest quarter of each, so that a busy machine cannot tip the scales.
+        for (var round = 0; round < 3; round++)
+        {
+            without = Math.Min(without, FrameMs());
+            var idle = SpawnIdle();
+            Assert.Equal(9_900, idle.GetAllInChildren<Inert>(includeInactive: true).Count);
+            FrameMs();
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            with = Math.Min(with, FrameMs());
+            allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+            idle.Destroy();
+        }
+
+        _output.WriteLine($"frame ms: {without:0.000} without, {with:0.000} with 10,000 idle nodes");
+        Assert.Equal(0, allocated);
+        Assert.True(with < without * 1.3 + 0.01, $"A frame took {without:0.000} ms, and {with:0.000} ms with them.");
 
         // Plain nodes, nodes with a component that has no frame hook, and switched-off branches, some deep.
-        var idle = Node.Create("Idle");
-        for (var branch = 0; branch < 100; branch++)
+        static Node SpawnIdle()
         {
-            var root = Node.Create("Branch", idle).At(branch, 0);
-            root.IsActive = branch % 10 != 0;
-            var parent = root;
-            for (var depth = 0; depth < 99; depth++)
-                parent = Node.Create("Still", depth % 3 == 0 ? root : parent).At(0, 1).With(new Inert());
+            var idle = Node.Create("Idle");
+            for (var branch = 0; branch < 100; branch++)
+            {
+                var root = Node.Create("Branch", idle).At(branch, 0);
+                root.IsActive = branch % 10 != 0;
+                var parent = root;
+                for (var depth = 0; depth < 99; depth++)
+                    parent = Node.Create("Still", depth % 3 == 0 ? root : parent).At(0, 1).With(new Inert());
+            }
+            return idle;
         }
-        var after = MedianFrameMs();
-        var allocated = GC.GetAllocatedBytesForCurrentThread();
-        MedianFrameMs();
-        allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
 
-        _output.WriteLine($"median frame ms: without {before:0.000}, with 10,000 idle nodes {after:0.000}");
-        Assert.Equal(0, allocated);
-        Assert.Equal(9_900, idle.GetAllInChildren<Inert>(includeInactive: true).Count);
-        Assert.True(after < before * 1.3 + 0.01, $"A frame took {before:0.000} ms and then {after:0.000} ms.");
-
-        double MedianFrameMs()
+        double FrameMs()
         {
             for (var frame = 0; frame < Frames; frame++)
             {
@@ -197,7 +209,7 @@ public sealed class SceneDrawingTests : EngineTest
                 seconds[frame] = Clock.WallSeconds - start;
             }
             Array.Sort(seconds);
-            return seconds[Frames / 2] * 1000;
+            return seconds[Frames / 4] * 1000;
         }
     }
 
