@@ -1,0 +1,75 @@
+using System.Text.Json;
+
+namespace Ironwake.Dev.Stages;
+
+/// <summary>
+/// <c>./dev stages 1-3</c>: plays campaign stages with no window, one fresh game each, and prints a line of JSON for
+/// every run.
+/// </summary>
+internal static class StagesCommand
+{
+    public static Command Create()
+    {
+        var range = new Argument<string>("STAGES") { Description = "A stage, a range such as 1-3, or a list: 1,4,7-9" };
+        var grown = new Option<bool>("--grown")
+        {
+            Description = "Play each stage with an account grown by clearing and replaying the stages before it",
+        };
+        var replays = new Option<int>("--replays")
+        {
+            Description = "With --grown, how often each earlier stage is cleared again",
+            DefaultValueFactory = _ => GrownAccount.DefaultReplays,
+        };
+        var seeds = new Option<int>("--seeds")
+        {
+            Description = "Plays each stage on this many seeds, from --seed on",
+            DefaultValueFactory = _ => 1,
+        };
+        var strict = new Option<bool>("--strict") { Description = "Fail unless every run is a clear" };
+        return new Command("stages", "Plays stages headless and prints one JSON line for each run.")
+        {
+            range,
+            grown,
+            replays,
+            seeds,
+            strict,
+        }.Runs(
+            (game, arguments) =>
+            {
+                var runs = new List<StageRun.Result>();
+                var first = game.Seed;
+                foreach (var stage in ParseStages(arguments.GetRequiredValue(range)))
+                {
+                    for (var seed = first; seed < first + Math.Max(1, arguments.GetValue(seeds)); seed++)
+                    {
+                        game.Seed = seed;
+                        var growth = arguments.GetValue(grown) ? arguments.GetValue(replays) : -1;
+                        var result = StageRun.Play(game, stage, growth);
+                        runs.Add(result);
+                        Console.WriteLine(JsonSerializer.Serialize(result, StageRun.Json));
+                    }
+                }
+                if (arguments.GetValue(strict) && runs.Find(run => run.Outcome != StageRun.Clear) is { } miss)
+                    throw new DevFailure($"Stage {miss.Stage} ended in a {miss.Outcome} on seed {miss.Seed}.");
+            }
+        );
+    }
+
+    /// <summary>"1-3,7" gives 1, 2, 3 and 7.</summary>
+    public static IEnumerable<int> ParseStages(string text)
+    {
+        foreach (var part in text.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
+        {
+            var ends = part.Split('-', 2);
+            if (
+                !int.TryParse(ends[0], CultureInfo.InvariantCulture, out var from)
+                || !int.TryParse(ends[^1], CultureInfo.InvariantCulture, out var to)
+                || from < 1
+                || to < from
+            )
+                throw new DevFailure($"'{part}' is not a stage or a range of stages.");
+            for (var stage = from; stage <= to; stage++)
+                yield return stage;
+        }
+    }
+}
