@@ -13,6 +13,7 @@ internal static class WidgetShots
         [
             new("cells", Cells),
             new("controls", Controls),
+            new("marks", Marks) { Seconds = 0.6f },
             new("rewards", () => Rewards(6)) { Seconds = 2 },
             new("rewards-long", () => Rewards(38)) { Seconds = 4 },
             new("rewards-flying", Flying) { Seconds = 0.5f },
@@ -178,6 +179,28 @@ internal static class WidgetShots
                 )
             )
             .Gap(30);
+    }
+
+    /// <summary>Locks, red dots, an unlock price and a text on its way in.</summary>
+    private static void Marks()
+    {
+        var locked = Enum.GetValues<CONTENT_TYPE>()[1..].First(content => !ContentManager.IsUnlocked(content));
+        var vehicle = SpecVehicle.GetAll().First(row => !User.Require<UserVehicle>().IsOwned(row.Id)).Id;
+        Sheet(
+            Kit.Row(
+                Kit.Button(out _, "common_shop", Tone.Gold).With(UIContentsLock.Build(locked)),
+                Kit.IconButton(out _, "ui_mail").With(UIContentsLock.Build(locked, 48)),
+                Kit.Button(out _, "common_ok").Dotted(out var dot),
+                Kit.Switch(out var auto)
+            ),
+            Kit.Row(UIUnitUnlock.Build(out var unlock), Item(ITEM_TYPE.COIN, 500).With(RewardReadyFx.Build().Bind(out UiNode ready))),
+            Kit.Body(out _).With(new TypewriterText { CharsPerSecond = 40 }, out var typewriter)
+        );
+        dot.SetActive(true);
+        ready.SetActive(true);
+        new SurvivalAutoToggleBinder().Bind(auto);
+        unlock.Bind(UNIT_KIND.VEHICLE, vehicle, null);
+        typewriter.Play(ITEM_TYPE.COIN.ToLocalizeDesc() + " " + ITEM_TYPE.DIAMOND.ToLocalizeDesc());
     }
 
     private static void Controls()

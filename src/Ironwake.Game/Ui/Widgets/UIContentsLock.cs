@@ -20,13 +20,16 @@ public sealed class UIContentsLock : Component, IClickReceiver
 
     private bool Hides => ForcesHidden || ContentManager.GetLockType(ContentType) == CONTENT_LOCK_TYPE.HIDDEN;
 
-    /// <summary>A shade with a padlock, to lay over a button.</summary>
+    /// <summary>
+    /// A shade with a padlock, to lay over a button. The padlock hangs on the corner facing the red dot's, so that it
+    /// hides neither the caption nor the icon.
+    /// </summary>
     public static UiNode Build(CONTENT_TYPE content, float lockSize = 64) =>
         Kit.Cover(Surface.Plain)
             .Named("ContentsLock")
             .Tinted(Palette.Ink.WithAlpha(0.6f))
             .Solid()
-            .With(Kit.Icon("ui_lock", lockSize).At(0, 0))
+            .With(Kit.Icon("ui_lock", lockSize).Pin(Align.TopLeft, -lockSize * 0.2f, lockSize * 0.25f))
             .With(new UIContentsLock { ContentType = content });
 
     public void OnPointerClick(PointerEvent e)
