@@ -67,7 +67,10 @@ internal static class PopupBench
         ask.OnTapAsync(() => AskAsync(answer));
         screen.OnClick(static () => Popup.Show<Screen>("BenchScreen"));
         reward.OnClick(static () =>
-            RewardPopup.Show([ResultRewardEntry.Item(ITEM_TYPE.COIN, 1200), ResultRewardEntry.Item(ITEM_TYPE.DIAMOND, 80)])
+            RewardPopup.Show([
+                ResultRewardEntry.Item(ITEM_TYPE.COIN, 1200),
+                ResultRewardEntry.Item(ITEM_TYPE.DIAMOND, 80),
+            ])
         );
         tip.OnClick(() => Floating.ShowAsync<Tip>("BenchTip", tip.UiNode).Forget());
         toast.OnClick(static () => Toast.ShowMessage(Quit.DescKey));
@@ -97,12 +100,12 @@ internal static class PopupBench
         Kit.Popup<Screen>(
             760,
             static self =>
-            [
-                Kit.Header(out var title).Also(() => title.Text = "Bench screen"),
-                Kit.Close(),
-                Kit.Body(out self.Status).Says("A screen under the question."),
-                Kit.Row(Kit.Button(out self.Ask, "", Tone.Blue).Says("Ask here").Named("AskHere")),
-            ]
+                [
+                    Kit.Header(out var title).Also(() => title.Text = "Bench screen"),
+                    Kit.Close(),
+                    Kit.Body(out self.Status).Says("A screen under the question."),
+                    Kit.Row(Kit.Button(out self.Ask, "", Tone.Blue).Says("Ask here").Named("AskHere")),
+                ]
         );
 
     private static Node BuildTip() =>

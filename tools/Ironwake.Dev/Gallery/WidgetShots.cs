@@ -193,7 +193,10 @@ internal static class WidgetShots
                 Kit.Button(out _, "common_ok").Dotted(out var dot),
                 Kit.Switch(out var auto)
             ),
-            Kit.Row(UIUnitUnlock.Build(out var unlock), Item(ITEM_TYPE.COIN, 500).With(RewardReadyFx.Build().Bind(out UiNode ready))),
+            Kit.Row(
+                UIUnitUnlock.Build(out var unlock),
+                Item(ITEM_TYPE.COIN, 500).With(RewardReadyFx.Build().Bind(out UiNode ready))
+            ),
             Kit.Body(out _).With(new TypewriterText { CharsPerSecond = 40 }, out var typewriter)
         );
         dot.SetActive(true);
