@@ -89,6 +89,37 @@ public sealed class LiveOpsCalendarTests : GameTest
     }
 
     [Fact]
+    public void TeaserAndGraceHoursRideWithTheTurnsAndTheAnchorIsOnlyGlobal()
+    {
+        var model = LiveOpsRotationModel.Build(
+            [
+                Marked(1, PICKUP_A, "main", teaser: 6, grace: -2, anchor: " personal "),
+                Marked(2, PET_BOARD_A, "main", anchor: "PERSONAL"),
+                Marked(3, BARRIER_BOARD_A, "side", anchor: "local"),
+            ],
+            null
+        );
+
+        var turns = model.Timeline("main", StartTime.Ticks, StartTime.AddDays(2).Ticks).ToList();
+        Assert.Equal(
+            [(PICKUP_A, 6, 0), (PET_BOARD_A, 0, 0), (PICKUP_A, 6, 0)],
+            turns.Select(static turn => (turn.LiveOps, turn.TeaserHours, turn.GraceHours))
+        );
+        Assert.Equal(
+            [
+                (ROTATION_ISSUE.INFO, 1, "TeaserHours / GraceHours 는 값만 저장 — 예고·유예 화면은 아직 없음"),
+                (ROTATION_ISSUE.WARN, 1, "Anchor PERSONAL 은 아직 미구현 — GLOBAL 로 처리"),
+                (ROTATION_ISSUE.ERROR, 3, "Anchor 'LOCAL' 모름 — GLOBAL 로 처리"),
+            ],
+            model
+                .Issues.Where(static issue => issue.Text.Contains("Anchor") || issue.Text.Contains("Teaser"))
+                .Select(static issue => (issue.Level, issue.RowId, issue.Text))
+        );
+        // Both rows name the same anchor, so the plan raises no conflict.
+        Assert.DoesNotContain(model.Issues, static issue => issue.Text.StartsWith("Anchor 가"));
+    }
+
+    [Fact]
     public void ACronPlanFollowsItsWindowsAndALengthlessPlanStaysClosed()
     {
         TestData.Use(
@@ -286,6 +317,27 @@ public sealed class LiveOpsCalendarTests : GameTest
             DurationDays = days,
             RestDays = rest,
             MaxSeasons = seasons,
+        };
+
+    private static SpecLiveOpsRotation Marked(
+        int id,
+        LIVEOPS_TYPE type,
+        string group,
+        int teaser = 0,
+        int grace = 0,
+        string anchor = ""
+    ) =>
+        new()
+        {
+            Id = id,
+            Order = id,
+            Group = group,
+            LiveOps = type,
+            Hours = 24,
+            StartAt = "2026-03-02",
+            TeaserHours = teaser,
+            GraceHours = grace,
+            Anchor = anchor,
         };
 
     private static SpecLiveOpsRotation Slot(

@@ -45,4 +45,16 @@ public sealed class SpecLiveOpsRotation : SpecRow<int, SpecLiveOpsRotation>
 
     /// <summary>SpecCron row whose windows give the slot lengths instead of Hours.</summary>
     public int CronId { get; init; }
+
+    /// <summary>The operators' own note; the game never reads it.</summary>
+    public string Desc { get; init; } = "";
+
+    /// <summary>Hours before the slot during which it may be announced (negative read as 0). Carried, not yet shown.</summary>
+    public int TeaserHours { get; init; }
+
+    /// <summary>Hours after the slot during which its rewards may still be claimed (negative read as 0). Carried, not yet used.</summary>
+    public int GraceHours { get; init; }
+
+    /// <summary>"GLOBAL" (empty) runs the plan on the one calendar; "PERSONAL" is not supported and runs as GLOBAL.</summary>
+    public string Anchor { get; init; } = "";
 }

@@ -34,6 +34,7 @@ public sealed partial class LiveOpsRotationModel
     {
         var plan = new Plan(rows[0].Group, rows[0].Id, rows[0].StartAt);
         string? mode = null;
+        string? anchor = null;
         foreach (var (index, row) in rows.Index())
         {
             var cells = row.Cells;
@@ -43,11 +44,17 @@ public sealed partial class LiveOpsRotationModel
             plan.Loops = Merge(plan.Loops, Math.Max(0, cells.Loops), row, nameof(cells.Loops));
             plan.CronId = Merge(plan.CronId, Math.Max(0, cells.CronId), row, nameof(cells.CronId));
             mode = Merge(mode, row.Mode is "" ? null : row.Mode, row, nameof(cells.Mode));
+            anchor = Merge(anchor, row.Anchor is "" ? null : row.Anchor, row, nameof(cells.Anchor));
             if (row.EndAt == 0 && cells.EndAt.Length > 0)
                 Error(row.Id, $"EndAt '{cells.EndAt}' 읽기 실패 — 끝 없음으로 처리");
-            plan.Items.Add(new(SlotType(row), cells.Hours * Hour, Math.Max(0, cells.Variant), row.Id));
+            var (teaser, grace) = (Math.Max(0, cells.TeaserHours), Math.Max(0, cells.GraceHours));
+            var slot = SlotType(row);
+            plan.Items.Add(new(slot, cells.Hours * Hour, Math.Max(0, cells.Variant), row.Id, teaser, grace));
+            if (teaser > 0 || grace > 0)
+                Info(row.Id, "TeaserHours / GraceHours 는 값만 저장 — 예고·유예 화면은 아직 없음");
         }
         ApplyMode(plan, mode);
+        ApplyAnchor(plan, anchor);
 
         List<LIVEOPS_TYPE> types =
         [
@@ -90,6 +97,15 @@ public sealed partial class LiveOpsRotationModel
             Error(plan.RowId, $"Mode '{mode}' 모름 — ORDER 로 처리");
         if (plan is { Random: true, Items.Count: 2 })
             Info(plan.RowId, "RANDOM 인데 칸이 2개 — 섞으면 같은 것이 연달아 나올 수 있어 ORDER(번갈아)로 돈다");
+    }
+
+    // Every plan runs on the one calendar; a personal one would start at each player's first visit.
+    private void ApplyAnchor(Plan plan, string? anchor)
+    {
+        if (anchor == AnchorPersonal)
+            Warn(plan.RowId, "Anchor PERSONAL 은 아직 미구현 — GLOBAL 로 처리");
+        else if (anchor is not (null or AnchorGlobal))
+            Error(plan.RowId, $"Anchor '{anchor}' 모름 — GLOBAL 로 처리");
     }
 
     private bool HasLengths(Plan plan, List<LIVEOPS_TYPE> types)

@@ -3,7 +3,14 @@ namespace Ironwake.Game.Meta.LiveOps.Rotations;
 public sealed partial class LiveOpsRotationModel
 {
     /// <summary>One slot of a plan; the type NONE is a rest.</summary>
-    public readonly record struct Item(LIVEOPS_TYPE LiveOps, long Length, int Variant, int RowId);
+    public readonly record struct Item(
+        LIVEOPS_TYPE LiveOps,
+        long Length,
+        int Variant,
+        int RowId,
+        int TeaserHours = 0,
+        int GraceHours = 0
+    );
 
     /// <summary>The rows of one group that share a start: slots that repeat, each lasting its hours or one cron window.</summary>
     public sealed class Plan(string group, int rowId, long startAt)

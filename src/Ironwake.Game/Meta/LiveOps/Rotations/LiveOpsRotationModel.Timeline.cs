@@ -45,6 +45,8 @@ public sealed partial class LiveOpsRotationModel
                         slot.Variant,
                         slot.RowId,
                         plan.RowId,
+                        slot.TeaserHours,
+                        slot.GraceHours,
                         Cut: false,
                         plan.Local
                     );
@@ -93,6 +95,8 @@ public sealed partial class LiveOpsRotationModel
                 Start = at,
                 Variant = 0,
                 RowId = found.RowId,
+                TeaserHours = 0,
+                GraceHours = 0,
                 Cut = true,
             },
         ];

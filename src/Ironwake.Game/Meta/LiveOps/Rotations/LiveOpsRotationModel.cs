@@ -11,6 +11,8 @@ public sealed partial class LiveOpsRotationModel
     public const string KindCut = "CUT";
     public const string ModeOrder = "ORDER";
     public const string ModeRandom = "RANDOM";
+    public const string AnchorGlobal = "GLOBAL";
+    public const string AnchorPersonal = "PERSONAL";
     public const long Hour = TimeSpan.TicksPerHour;
     public const long Forever = long.MaxValue;
     public const int MaxTurnsPerQuery = 5000;
@@ -118,6 +120,7 @@ public sealed partial class LiveOpsRotationModel
         public string Group { get; } = cells.Group.Trim();
         public string Kind { get; } = cells.Kind.Trim().ToUpperInvariant();
         public string Mode { get; } = cells.Mode.Trim().ToUpperInvariant();
+        public string Anchor { get; } = cells.Anchor.Trim().ToUpperInvariant();
         public long StartAt { get; } = TryParseTime(cells.StartAt, out var start) ? start : 0;
         public long EndAt { get; } = TryParseTime(cells.EndAt, out var end) ? end : 0;
     }
