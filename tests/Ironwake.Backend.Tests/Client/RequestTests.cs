@@ -129,6 +129,34 @@ public sealed class RequestTests : IDisposable
         Assert.Empty(_peer.Requests);
     }
 
+    [Theory]
+    [InlineData("http://h/API/Auth/Authenticate", true, true, false)]
+    [InlineData("http://h/api/auth/refresh", false, true, false)]
+    [InlineData("http://h/api/auth/refresh/", false, false, false)]
+    [InlineData("http://h/api/auth/refresh-token", false, false, false)]
+    [InlineData("http://h/api/level/list-id?x=1", true, false, false)]
+    [InlineData("/api/level/list-id?x=1", false, false, false)]
+    [InlineData("http://h/v2/api/level/list-id", false, false, false)]
+    [InlineData("http://h/API/CUSTOM/like", false, false, true)]
+    [InlineData("http://h/api/customs", false, false, false)]
+    public void Routes_are_told_apart_by_their_whole_path_in_any_case(
+        string uri,
+        bool isPlain,
+        bool updatesSession,
+        bool isCustom
+    )
+    {
+        var address = new Uri(uri, UriKind.RelativeOrAbsolute);
+        Assert.Equal(
+            (isPlain, updatesSession, isCustom),
+            (
+                RoutePolicy.IsSecurityBypassed(address),
+                RoutePolicy.UpdatesSession(address),
+                RoutePolicy.IsCustomDomain(address)
+            )
+        );
+    }
+
     [Fact]
     public void Request_ids_are_rising_ulids()
     {
