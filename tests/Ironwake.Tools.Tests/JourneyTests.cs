@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using System.Diagnostics;
+using System.Text.Json.Nodes;
 
 namespace Ironwake.Tools.Tests;
 
@@ -31,6 +32,21 @@ public sealed class JourneyTests
 
     [Fact]
     public async Task TheContentCheckIsClean() => (await RunDev(["check"])).AssertPassed();
+
+    [Fact]
+    public async Task TwoProcessesPlayTheSameBattleToItsEndOnTheRoadAndLeaveNothingBehind()
+    {
+        string[] arguments = ["stages", "--proving", "--grown", "--grown-to", "5", "--seed", "7"];
+        var runs = await Task.WhenAll(RunDev(arguments), RunDev(arguments));
+        Array.ForEach(runs, run => run.AssertPassed());
+        Assert.Equal(runs[0].Printed, runs[1].Printed);
+
+        var line = JsonNode.Parse(runs[0].Printed)!;
+        Assert.Equal(
+            ("clear", 11, 0, 0),
+            ((string?)line["outcome"], (int)line["waypoint"]!, (int)line["offRoad"]!, (int)line["errors"]!)
+        );
+    }
 
     private static Task<Outcome> Play(string name)
     {
@@ -64,7 +80,7 @@ public sealed class JourneyTests
             );
             await process.WaitForExitAsync();
             var note = timeout.IsCancellationRequested ? $"Stopped after {Patience}.\n" : "";
-            return new Outcome(process.ExitCode, note + string.Concat(text));
+            return new Outcome(process.ExitCode, note + string.Concat(text), text[1]);
         }
         finally
         {
@@ -80,7 +96,8 @@ public sealed class JourneyTests
         return folder.FullName;
     }
 
-    private sealed record Outcome(int ExitCode, string Output)
+    /// <param name="Printed">What it wrote on its standard output.</param>
+    private sealed record Outcome(int ExitCode, string Output, string Printed)
     {
         public void AssertPassed() => Assert.True(ExitCode == 0, Output);
     }

@@ -3,3 +3,4 @@ global using Ironwake.Dev.Balance;
 global using Ironwake.Dev.Check;
 global using Ironwake.Dev.Gallery;
 global using Ironwake.Dev.Play;
+global using Ironwake.Dev.Stages;

@@ -9,7 +9,7 @@ internal static class Program
             PlayCommand.Create(),
             GalleryCommand.Create(),
             ShowCommand.Create(),
-            Stages.StagesCommand.Create(),
+            StagesCommand.Create(),
         }
             .Parse(args)
             .Invoke();

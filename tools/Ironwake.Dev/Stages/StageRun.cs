@@ -1,23 +1,11 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
-using Core.Module;
-using Ironwake.Game.Battle.Enemies.Spawning;
-using Ironwake.Game.Battle.Players;
-using Ironwake.Game.Battle.Routes;
-using Ironwake.Game.Battle.Vehicles;
-using Ironwake.Game.Battle.Vehicles.Cameras;
-using Ironwake.Game.Framework;
-using Ironwake.Game.GameData.Enums;
-using Ironwake.Game.GameData.Tables;
-using Ironwake.Game.Net;
-using Ironwake.Game.Tutorials;
-using Ironwake.Game.UserData.Records.Battles;
 
 namespace Ironwake.Dev.Stages;
 
 /// <summary>
-/// One stage played by nobody: the vehicle drives its route, its weapons aim themselves, and the run ends in a clear,
-/// a failure, or a stall when nothing has moved on for a while.
+/// One stage played by nobody, in a fresh game, ending in a clear, a failure, or a stall when nothing has moved on for
+/// a while. Leaving the road, and anything left rented or listening once the battle is taken down, count as errors.
 /// </summary>
 internal static class StageRun
 {
@@ -25,8 +13,8 @@ internal static class StageRun
     public const string Fail = "fail";
     public const string Stall = "stall";
 
-    /// <summary>No kill and no waypoint for this long is a run that waits for ever.</summary>
-    private const float StallSeconds = 90;
+    /// <summary>The proving route, with a bend of every kind, a stop and a boss room, plays as this stage.</summary>
+    public const int ProvingStage = 0;
 
     /// <summary>Three times the longest that a stage should take.</summary>
     private const float LimitSeconds = 18 * 60;
@@ -37,6 +25,8 @@ internal static class StageRun
         DefaultIgnoreCondition = JsonIgnoreCondition.WhenWritingNull,
     };
 
+    /// <param name="OffRoad">Frames in which a wheel had no road under it.</param>
+    /// <param name="Trace">A hash of where everything stood through the run; the same battle gives the same one.</param>
     public sealed record Result(
         int Stage,
         int Seed,
@@ -47,110 +37,110 @@ internal static class StageRun
         int Errors,
         int Waypoint,
         float HpLeft,
+        int OffRoad,
+        string Trace,
         string? Note = null
     );
 
     /// <param name="growth">How often a grown account replays each earlier stage; below 0, a new account.</param>
-    public static Result Play(HeadlessGame game, int stage, int growth)
+    /// <param name="grownTo">The stage that the account is grown to, when it is not the one played.</param>
+    /// <param name="shots">Where to photograph each waypoint, if anywhere.</param>
+    public static Result Play(HeadlessGame game, int stage, int growth, int? grownTo = null, string? shots = null)
     {
         var errorsBefore = ErrorWatch.Count;
         ErrorWatch.Subject = $"stage {stage}, seed {game.Seed}";
         game.StartOffline();
         GameModeContext.SetMode(GAME_MODE.SOLO);
+        var account = Math.Max(1, grownTo ?? stage);
         if (growth >= 0)
-            GrownAccount.GrowTo(stage, growth);
+            GrownAccount.GrowTo(account, growth);
         else
-            User.Require<UserStage>().SetCurrentStage(stage);
+            User.Require<UserStage>().SetCurrentStage(account);
         (TutorialSwitch.SkipTutorial, TutorialSwitch.SkipInGameTutorial) = (true, true);
 
-        var id = StageManager.ResolveSpecStageId(stage, GAME_MODE.SOLO);
-        var json = NetClientManager.GetLevelDataFromCache(StageManager.StageGroup, $"{id}");
-        if (SpecStage.GetByStage(id) is not { } row || StageManager.ParseRouteData(json) is not { } route)
-            throw new DevFailure($"Stage {stage} has no row or no route.");
-
-        var field = new Field(route, row);
-        var result = field.Run(stage, game.Seed);
+        var (route, row) = stage == ProvingStage ? (ProvingRoute.Build(), null) : Find(stage);
+        var photographer = shots is null ? null : new Photographer(game, Path.Combine(shots, $"stage-{stage}"));
+        var result = Fight(StageBattle.Start(route, row), stage, game.Seed, photographer);
         ErrorWatch.Subject = null;
         return result with { Errors = ErrorWatch.Count - errorsBefore };
     }
 
-    private sealed class Field
+    private static (RouteData, SpecStage) Find(int stage)
     {
-        private readonly RouteRunner _runner;
-        private readonly VehicleController _vehicle;
-        private readonly EnemySpawner _spawner;
-        private readonly RouteData _route;
-        private int _kills;
-        private int _level = 1;
-        private bool _isCompleted;
-        private bool _isOver;
-        private float _lastNews;
+        var id = StageManager.ResolveSpecStageId(stage, GAME_MODE.SOLO);
+        var json = NetClientManager.GetLevelDataFromCache(StageManager.StageGroup, $"{id}");
+        if (SpecStage.GetByStage(id) is not { } row || StageManager.ParseRouteData(json) is not { } route)
+            throw new DevFailure($"Stage {stage} has no row or no route.");
+        return (route, row);
+    }
 
-        public Field(RouteData route, SpecStage row)
+    private static Result Fight(StageBattle battle, int stage, int seed, Photographer? photographer)
+    {
+        var start = (float)Clock.Time;
+        var isStalled = battle.Play(LimitSeconds, photographer is null ? null : () => photographer.Watch(battle));
+        var outcome =
+            battle.IsFailed ? Fail
+            : battle.IsCompleted ? Clear
+            : Stall;
+        var vehicle = battle.Vehicle;
+        var result = new Result(
+            stage,
+            seed,
+            isStalled ? Stall : outcome,
+            MathF.Round((float)Clock.Time - start, 1),
+            battle.Level,
+            battle.Kills,
+            0,
+            battle.Runner.CurrentWaypointIndex,
+            MathF.Round(vehicle.MaxHp > 0 ? Math.Max(0, vehicle.CurrentHp / vehicle.MaxHp) : 0, 2),
+            battle.OffRoadFrames,
+            battle.Trace,
+            isStalled ? StallNote(battle) : null
+        );
+        if (battle.OffRoadFrames > 0)
+            Log.Error($"The vehicle left the road in {battle.OffRoadFrames} frames.");
+
+        battle.Dispose();
+        foreach (var leftover in battle.Leftovers())
+            Log.Error(leftover);
+        return result;
+    }
+
+    /// <summary>Who is left on the field, and how far from the vehicle, to show why nothing moves on.</summary>
+    private static string StallNote(StageBattle battle) =>
+        $"{battle.Spawner.AliveEnemies.Count} alive: "
+        + string.Join(
+            " ",
+            battle.Spawner.AliveEnemies.Select(enemy =>
+                $"{enemy.SpecId}@{enemy.Node.Position - battle.Vehicle.Node.Position} hp {enemy.CurrentHp:0}/{enemy.MaxHp:0}{(enemy.IsDamageBlocked ? " blocked" : "")}{(enemy.IsAppearing ? " appearing" : "")}"
+            )
+        );
+
+    /// <summary>Photographs the battle a little after it reaches each waypoint, and as it ends.</summary>
+    private sealed class Photographer(HeadlessGame game, string folder)
+    {
+        private const int DelayFrames = 45;
+
+        private int _waypoint = -1;
+        private int _countdown = -1;
+
+        public void Watch(StageBattle battle)
         {
-            _route = route;
-            Loop.Complete(SpriteDB.Inst.PreloadAtlasByNameAsync(route.ResolveAtlasName()));
-            var world = Node.Create("BattleWorld");
-            _runner = RouteRunner.AddTo(world);
-            var camera = Templates.Instantiate<VehicleCamera>(VehicleCamera.Address);
-            _vehicle = Templates.Instantiate<VehicleController>(PlayerController.Address);
-            _spawner = Node.Create("Spawner").Add<EnemySpawner>();
-            var player = _vehicle.Node.Get<PlayerController>()!;
-            player.Initialize(-1, _spawner, camera.Camera, null);
-            _spawner.Initialize(route.SpawnData, camera.Camera, _vehicle);
-            _spawner.SetStageGlobalRates(row.EnemyAtkRate, row.EnemyHpRate);
-            camera.SetTarget(_vehicle.Node);
-            _runner.SetVehicleController(_vehicle);
-            _runner.SetEnemySpawner(_spawner);
-            _runner.SetCamera(camera);
-
-            MessageBroker.Receive<EnemyKilled>().Subscribe(_ => (_kills, _lastNews) = (_kills + 1, (float)Clock.Time));
-            MessageBroker.Receive<WaypointReached>().Subscribe(_ => _lastNews = (float)Clock.Time);
-            MessageBroker.Receive<PlayerLevelUp>().Subscribe(up => _level = Math.Max(_level, up.Level));
-            MessageBroker.Receive<RouteCompleted>().Subscribe(_ => _isCompleted = true);
-            MessageBroker.Receive<VehicleGameOver>().Subscribe(_ => _isOver = true);
+            if (battle.Runner.CurrentWaypointIndex != _waypoint && battle.Runner.IsRunning)
+                (_waypoint, _countdown) = (battle.Runner.CurrentWaypointIndex, DelayFrames);
+            if (--_countdown == 0)
+                Take($"waypoint-{_waypoint:00}");
+            if (battle.IsCompleted || battle.IsFailed)
+                Take("end");
         }
 
-        public Result Run(int stage, int seed)
+        private void Take(string name)
         {
-            _runner.LoadRoute(_route, Vector2.Zero);
-            _runner.StartRoute().Forget();
-            var start = (float)Clock.Time;
-            _lastNews = start;
-            string? outcome = null;
-            while (outcome is null)
-            {
-                Loop.Step();
-                var now = (float)Clock.Time;
-                outcome =
-                    _isOver || _vehicle.IsDead ? Fail
-                    : _isCompleted ? Clear
-                    : now - _lastNews > StallSeconds || now - start > LimitSeconds ? Stall
-                    : null;
-            }
-            var hp = _vehicle.MaxHp > 0 ? _vehicle.CurrentHp / _vehicle.MaxHp : 0;
-            return new(
-                stage,
-                seed,
-                outcome,
-                MathF.Round((float)Clock.Time - start, 1),
-                _level,
-                _kills,
-                0,
-                _runner.CurrentWaypointIndex,
-                MathF.Round(Math.Max(0, hp), 2),
-                outcome == Stall ? StallNote() : null
-            );
+            Directory.CreateDirectory(folder);
+            using var picture = game.Screenshot();
+            var path = Path.Combine(folder, name + ".png");
+            picture.Save(path);
+            Console.Error.WriteLine(path);
         }
-
-        /// <summary>Who is left on the field, and how far from the vehicle, to show why nothing moves on.</summary>
-        private string StallNote() =>
-            $"{_spawner.AliveEnemies.Count} alive: "
-            + string.Join(
-                " ",
-                _spawner.AliveEnemies.Select(enemy =>
-                    $"{enemy.SpecId}@{enemy.Node.Position - _vehicle.Node.Position} hp {enemy.CurrentHp:0}/{enemy.MaxHp:0}{(enemy.IsDamageBlocked ? " blocked" : "")}{(enemy.IsAppearing ? " appearing" : "")}"
-                )
-            );
     }
 }

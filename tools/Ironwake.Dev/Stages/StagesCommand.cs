@@ -10,7 +10,12 @@ internal static class StagesCommand
 {
     public static Command Create()
     {
-        var range = new Argument<string>("STAGES") { Description = "A stage, a range such as 1-3, or a list: 1,4,7-9" };
+        var range = new Argument<string>("STAGES")
+        {
+            Description = "A stage, a range such as 1-3, or a list: 1,4,7-9",
+            Arity = ArgumentArity.ZeroOrOne,
+            DefaultValueFactory = _ => "",
+        };
         var grown = new Option<bool>("--grown")
         {
             Description = "Play each stage with an account grown by clearing and replaying the stages before it",
@@ -26,6 +31,15 @@ internal static class StagesCommand
             DefaultValueFactory = _ => 1,
         };
         var strict = new Option<bool>("--strict") { Description = "Fail unless every run is a clear" };
+        var proving = new Option<bool>("--proving")
+        {
+            Description = "Play the proving route, with a bend of every kind, a stop and a boss room, as stage 0",
+        };
+        var grownTo = new Option<int?>("--grown-to")
+        {
+            Description = "Grow the account to this stage rather than to the one played",
+        };
+        var shots = new Option<string?>("--shots") { Description = "Photograph each waypoint into this folder" };
         return new Command("stages", "Plays stages headless and prints one JSON line for each run.")
         {
             range,
@@ -33,18 +47,32 @@ internal static class StagesCommand
             replays,
             seeds,
             strict,
+            proving,
+            grownTo,
+            shots,
         }.Runs(
             (game, arguments) =>
             {
                 var runs = new List<StageRun.Result>();
                 var first = game.Seed;
-                foreach (var stage in ParseStages(arguments.GetRequiredValue(range)))
+                var stages = arguments.GetValue(proving)
+                    ? [StageRun.ProvingStage]
+                    : ParseStages(arguments.GetRequiredValue(range)).ToList();
+                if (stages.Count == 0)
+                    throw new DevFailure("Name the stages to play, or --proving.");
+                foreach (var stage in stages)
                 {
                     for (var seed = first; seed < first + Math.Max(1, arguments.GetValue(seeds)); seed++)
                     {
                         game.Seed = seed;
                         var growth = arguments.GetValue(grown) ? arguments.GetValue(replays) : -1;
-                        var result = StageRun.Play(game, stage, growth);
+                        var result = StageRun.Play(
+                            game,
+                            stage,
+                            growth,
+                            arguments.GetValue(grownTo),
+                            arguments.GetValue(shots)
+                        );
                         runs.Add(result);
                         Console.WriteLine(JsonSerializer.Serialize(result, StageRun.Json));
                     }

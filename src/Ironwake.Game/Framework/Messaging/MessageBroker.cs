@@ -8,17 +8,55 @@ namespace Core.Module;
 /// </summary>
 public static class MessageBroker
 {
-    private static readonly ConcurrentDictionary<Type, object> Subjects = new();
+    private static readonly ConcurrentDictionary<Type, IChannel> Channels = new();
 
     public static void Publish<T>(T message)
-        where T : struct => GetSubject<T>().OnNext(message);
+        where T : struct => GetChannel<T>().Subject.OnNext(message);
 
     /// <summary>The stream of <typeparamref name="T"/>. The caller owns the subscription.</summary>
     public static Observable<T> Receive<T>()
-        where T : struct => GetSubject<T>().AsObservable();
+        where T : struct => GetChannel<T>();
 
-    private static Subject<T> GetSubject<T>() => (Subject<T>)Subjects.GetOrAdd(typeof(T), static _ => new Subject<T>());
+    /// <summary>Each message type that somebody still listens to, and how many do; for finding who forgot to stop.</summary>
+    public static IEnumerable<(Type Message, int Listeners)> Listening =>
+        Channels.Where(static pair => pair.Value.Listeners > 0).Select(static pair => (pair.Key, pair.Value.Listeners));
+
+    private static Channel<T> GetChannel<T>() => (Channel<T>)Channels.GetOrAdd(typeof(T), static _ => new Channel<T>());
 
     [StaticReset]
-    private static void Reset() => Subjects.Clear();
+    private static void Reset() => Channels.Clear();
+
+    private interface IChannel
+    {
+        int Listeners { get; }
+    }
+
+    /// <summary>One message type's subject, which counts who is listening.</summary>
+    private sealed class Channel<T> : Observable<T>, IChannel
+    {
+        private int _listeners;
+
+        public Subject<T> Subject { get; } = new();
+
+        public int Listeners => _listeners;
+
+        protected override IDisposable SubscribeCore(Observer<T> observer)
+        {
+            Interlocked.Increment(ref _listeners);
+            return new Listener(this, Subject.Subscribe(observer.OnNext, observer.OnErrorResume, observer.OnCompleted));
+        }
+
+        private sealed class Listener(Channel<T> channel, IDisposable subscription) : IDisposable
+        {
+            private int _isDisposed;
+
+            public void Dispose()
+            {
+                if (Interlocked.Exchange(ref _isDisposed, 1) != 0)
+                    return;
+                Interlocked.Decrement(ref channel._listeners);
+                subscription.Dispose();
+            }
+        }
+    }
 }

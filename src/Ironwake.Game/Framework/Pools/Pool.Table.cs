@@ -14,6 +14,14 @@ public sealed partial class Pool
 
     public static IReadOnlyList<PoolConfig.Entry> ConfigItems => PoolConfig.Inst.Items;
 
+    /// <summary>Each address with items out on rent, and how many; for finding what a battle left behind.</summary>
+    public static IEnumerable<(string Key, int Count)> Rented =>
+        Existing is { } pool
+            ? pool
+                ._poolTable.Values.Where(static data => data.RentedCount > 0)
+                .Select(static data => (data.Key, data.RentedCount))
+            : [];
+
     /// <summary>Registers the configured pools, once.</summary>
     public static void WakeUp()
     {

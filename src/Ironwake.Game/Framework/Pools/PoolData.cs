@@ -25,6 +25,9 @@ public sealed class PoolData(string key, bool isPermanent) : IDisposable
 
     public int IdleCount => _idle.Count;
 
+    /// <summary>The items out on rent that still exist.</summary>
+    public int RentedCount => _rentTokens.Keys.Count(static item => !item.Go.IsDoomed);
+
     /// <summary>The parent of the idle instances, and of those spawned without one.</summary>
     public Node PoolRoot
     {

@@ -24,6 +24,7 @@ public sealed class PlayerControllerTests : VehicleTest
     public void ABattleLeavesNothingBehindButTheModels()
     {
         var statSets = CharacterStatsManager.All.Count;
+        var listening = MessageBroker.Listening.ToDictionary();
         Start();
         Start();
         var model = _player.VehicleModelTransform;
@@ -34,6 +35,7 @@ public sealed class PlayerControllerTests : VehicleTest
         Loop.Step();
 
         Assert.Equal(statSets, CharacterStatsManager.All.Count);
+        Assert.Equal(listening, MessageBroker.Listening.ToDictionary());
         Assert.Null(DamageCalculator.GetChipAggregator());
         Assert.Null(MasteryRunModifiers.GetStats(BATTLE_OWNER.PLAYER));
         Assert.True(model.Exists());

@@ -1,0 +1,91 @@
+namespace Ironwake.Game.Battle.Session;
+
+/// <summary>The scene parts that one run's battle systems are wired onto. Only the player and the spawner are needed.</summary>
+// PENDING(CoopHandle): the partner's configuration, partner and controller; empty in a solo run.
+public readonly record struct WeaponSystemRefs(
+    PlayerController? PlayerController,
+    EnemySpawner? EnemySpawner,
+    VehicleCamera? VehicleCamera = null,
+    InGameHud? InGameHud = null,
+    ExpBarView? ExpBarView = null,
+    AmmoView? AmmoView = null
+);
+
+/// <summary>What a run owns once it is wired. Empty when wiring stopped early.</summary>
+// PENDING(EliteRouletteSystem): the run's roulette, beside its experience.
+public readonly record struct WeaponSystemResult(ExpManager? ExpManager)
+{
+    public bool IsEmpty => ExpManager is null;
+}
+
+/// <summary>
+/// Wires a run's battle systems onto the player's vehicle in a fixed order, warms what the run will rent, and reads
+/// off the theme and the progress of a route. It keeps nothing: its caller owns what it hands back.
+/// </summary>
+public static class BattleSessionBootstrap
+{
+    private const int RoadWarmUpCount = 9;
+
+    public static WeaponSystemResult InitializeWeaponSystem(WeaponSystemRefs refs)
+    {
+        if (refs is not { PlayerController: { } player, EnemySpawner: { } spawner })
+            return default;
+
+        DamageText.ResetAliveCount();
+        SharedHitVfx.OnBattleStart();
+        var camera = refs.VehicleCamera?.Camera;
+        player.Initialize(-1, spawner, camera, refs.InGameHud?.VirtualJoystick);
+
+        var mount = player.WeaponMount;
+        if (mount.MainWeapon.SkillRuntime is null)
+            return default;
+
+        // PENDING(ExpManager): new ExpManager(mount.MainWeapon, mount.SkillSlotManager), which creates the run's card
+        // manager, then StartListening(); the card manager below becomes expManager.CardManager.
+        var expManager = new ExpManager();
+        InGameCardManager? cardManager = mount.CardManager;
+        mount.SetCardManager(cardManager);
+        mount.SetExpManager(expManager);
+        mount.ApplyMainWeaponOutgameGrade(cardManager);
+        // PENDING(EliteRouletteSystem): new EliteRouletteSystem(cardManager).StartListening(), returned beside it.
+
+        refs.ExpBarView?.Bind(expManager);
+        refs.AmmoView?.Bind(mount.MainWeapon, cardManager, mount.AttackRangeIndicator);
+        if (refs.InGameHud is { } hud)
+        {
+            hud.SkillSlotsView.Bind(mount.SkillSlotManager, cardManager, mount.AttackRangeIndicator);
+            hud.BindSkillDetail(cardManager, mount.SkillSlotManager, mount.MainWeapon);
+            hud.BindVehicleSkill(player);
+        }
+        // PENDING(CoopBootstrap): in co-op, InitializeWeaponAndCard(handle, spawner, camera), then
+        // player.BindCoopHpBar(partner vehicle) when the handle holds a partner.
+        return new(expManager);
+    }
+
+    /// <summary>Rents and returns enough of every road piece that the route may lay, all at once.</summary>
+    public static Task WarmUpRoadSegments(RouteData? route) =>
+        Task.WhenAll(RoadTrackCalculator.CollectRoadAddresses(route).Select(key => Pool.WarmUp(key, RoadWarmUpCount)));
+
+    public static Task WarmUpBattleAssets(SpawnData? spawns, PlayerController? player) =>
+        BattleAssetWarmer.WarmUpStageAsync(spawns, player?.WeaponMount.MainWeapon.SkillRuntime?.SkillId ?? 0);
+
+    /// <summary>The theme that a route's theme path names, or none.</summary>
+    public static STAGE_THEME ComputeStageTheme(RouteRunner? runner)
+    {
+        var name = RouteData.ExtractThemeName(runner?.RouteData?.Theme);
+        foreach (var theme in Enum.GetValues<STAGE_THEME>())
+        {
+            if (theme.ToString() == name)
+                return theme;
+        }
+        return STAGE_THEME.None;
+    }
+
+    /// <summary>How far along its route the run got, from 0 at the first waypoint to 1 at the last.</summary>
+    public static float ComputeWaypointProgress(RouteRunner? runner)
+    {
+        if (runner?.RouteData?.Waypoints is not { Length: >= 2 } waypoints)
+            return 0;
+        return Math.Clamp((float)runner.CurrentWaypointIndex / (waypoints.Length - 1), 0, 1);
+    }
+}

@@ -1,0 +1,72 @@
+using Ironwake.Game.Tests.Battle.Vehicles;
+
+namespace Ironwake.Game.Tests.Battle.Session;
+
+public sealed class BootstrapTests : VehicleTest
+{
+    public BootstrapTests()
+    {
+        TestData.LoadShipped();
+        TestAccount.Start();
+    }
+
+    [Theory]
+    [InlineData("BG/Frost_3", STAGE_THEME.Frost)]
+    [InlineData("PowerPlant", STAGE_THEME.PowerPlant)]
+    [InlineData("BG/frost_3", STAGE_THEME.None)]
+    [InlineData("3", STAGE_THEME.None)]
+    [InlineData("Lava_2", STAGE_THEME.None)]
+    [InlineData("", STAGE_THEME.None)]
+    public void ARoutesThemeIsTheOneItsPathNames(string path, STAGE_THEME theme)
+    {
+        var runner = Loaded(new RouteData { Theme = path, Waypoints = [new() { Direction = "U", TileCount = 1 }] });
+        Assert.Equal(theme, BattleSessionBootstrap.ComputeStageTheme(runner));
+    }
+
+    [Theory]
+    [InlineData(1, 0, 0f)]
+    [InlineData(5, 0, 0f)]
+    [InlineData(5, 2, 0.5f)]
+    [InlineData(5, 4, 1f)]
+    [InlineData(5, 9, 1f)]
+    public void ProgressRunsFromTheFirstWaypointToTheLast(int waypoints, int reached, float progress)
+    {
+        var runner = Loaded(
+            new RouteData
+            {
+                Theme = "Desert",
+                Waypoints =
+                [
+                    .. Enumerable.Range(0, waypoints).Select(_ => new WaypointData { Direction = "U", TileCount = 1 }),
+                ],
+            }
+        );
+        runner.SetStartWaypointIndex(reached);
+        runner.StartRoute().Forget();
+
+        Assert.Equal(progress, BattleSessionBootstrap.ComputeWaypointProgress(runner), 3);
+        Assert.Equal(0, BattleSessionBootstrap.ComputeWaypointProgress(null));
+    }
+
+    [Fact]
+    public void ARunIsWiredOntoTheVehicleAndAnIncompleteOneStopsEarly()
+    {
+        var player = Vehicle.Node.Get<PlayerController>()!;
+        var spawner = Node.Create("Spawner").Add<EnemySpawner>();
+        Assert.True(BattleSessionBootstrap.InitializeWeaponSystem(new(player, null)).IsEmpty);
+        Assert.Null(player.PlayerStats);
+
+        var run = BattleSessionBootstrap.InitializeWeaponSystem(new(player, spawner));
+        Assert.False(run.IsEmpty);
+        Assert.Same(run.ExpManager, player.WeaponMount.ExpManager);
+        Assert.NotNull(player.WeaponMount.MainWeapon.SkillRuntime);
+        Assert.True(Vehicle.CurrentHp > 0);
+    }
+
+    private static RouteRunner Loaded(RouteData route)
+    {
+        var runner = RouteRunner.AddTo(Node.Create("World"));
+        runner.LoadRoute(route, Vector2.Zero);
+        return runner;
+    }
+}

@@ -1,0 +1,207 @@
+using System.IO.Hashing;
+using System.Runtime.InteropServices;
+
+namespace Ironwake.Dev.Stages;
+
+/// <summary>
+/// One battle, set up as the game sets one up and played by nobody: the vehicle drives its route and its weapons aim
+/// themselves. It watches that the vehicle stays on the road, and once taken down, that nothing was left behind.
+/// </summary>
+internal sealed class StageBattle : IDisposable
+{
+    /// <summary>No kill and no waypoint for this long is a run that waits for ever.</summary>
+    public const float StallSeconds = 90;
+
+    private const int FramesASample = 30;
+    private static readonly Vector2 RoadStart = new(-1000);
+
+    private readonly List<IDisposable> _listening = [];
+    private readonly XxHash64 _trace = new();
+    private readonly Dictionary<Type, int> _listenersBefore;
+    private readonly RouteData _route;
+    private Node? _world;
+    private VehicleCamera? _camera;
+    private BattleBackground? _background;
+    private StageBg? _backdrop;
+    private int _frame;
+    private bool _isGameOver;
+    private float _lastNews;
+
+    private StageBattle(RouteData route)
+    {
+        _route = route;
+        _listenersBefore = MessageBroker.Listening.ToDictionary();
+    }
+
+    public PlayerController Player { get; private set; } = null!;
+
+    public VehicleController Vehicle => Player.VehicleController;
+
+    public RouteRunner Runner { get; private set; } = null!;
+
+    public EnemySpawner Spawner { get; private set; } = null!;
+
+    public bool IsCompleted { get; private set; }
+
+    public bool IsFailed => _isGameOver || Vehicle.IsDead;
+
+    public int Kills { get; private set; }
+
+    public int Level { get; private set; } = 1;
+
+    /// <summary>Frames in which a wheel had no road painted under it.</summary>
+    public int OffRoadFrames { get; private set; }
+
+    /// <summary>A hash of where everything stood twice a second: the same battle gives the same one.</summary>
+    public string Trace => Convert.ToHexString(_trace.GetCurrentHash());
+
+    /// <summary>Sets the battle up, with the stage's rates when it has a row; the vehicle sets off a second later.</summary>
+    public static StageBattle Start(RouteData route, SpecStage? row)
+    {
+        var battle = new StageBattle(route);
+        battle.SetUp(row);
+        return battle;
+    }
+
+    /// <summary>Plays until the route is done or the vehicle wrecked, or the run stalls or runs out of time.</summary>
+    /// <returns>Whether it stalled or ran out of time.</returns>
+    public bool Play(float limitSeconds, Action? eachFrame = null)
+    {
+        var start = (float)Clock.Time;
+        _lastNews = start;
+        while (!IsCompleted && !IsFailed)
+        {
+            Loop.Step();
+            if (!IsOnRoad())
+                OffRoadFrames++;
+            if (++_frame % FramesASample == 0)
+                Sample();
+            eachFrame?.Invoke();
+            var now = (float)Clock.Time;
+            if (now - _lastNews > StallSeconds || now - start > limitSeconds)
+                return true;
+        }
+        return false;
+    }
+
+    /// <summary>Takes the battle down as the game does after its result.</summary>
+    public void Dispose()
+    {
+        Runner.StopRoute();
+        Spawner.ClearAllEnemies();
+        Player.ResetForLobby();
+        _listening.ForEach(listener => listener.Dispose());
+        foreach (var node in (Node?[])[_world, Player.Node, _camera?.Node, _background?.Node, _backdrop?.Node])
+            node?.Destroy();
+        // Effects that were playing go back to their pools as they end.
+        Loop.StepSeconds(6);
+    }
+
+    /// <summary>What is still out on rent, and who still listens, once the battle has been taken down.</summary>
+    public IEnumerable<string> Leftovers()
+    {
+        foreach (var (key, count) in Pool.Rented)
+            yield return $"{count} x {key} still rented after the battle";
+        foreach (var (message, listeners) in MessageBroker.Listening)
+        {
+            var added = listeners - _listenersBefore.GetValueOrDefault(message);
+            if (added > 0)
+                yield return $"{added} still listen to {message.Name} after the battle";
+        }
+    }
+
+    private void SetUp(SpecStage? row)
+    {
+        var theme = Enum.TryParse(RouteData.ExtractThemeName(_route.Theme), out STAGE_THEME named)
+            ? named
+            : STAGE_THEME.Desert;
+        Loop.Complete(SpriteDB.Inst.PreloadAtlasByNameAsync(_route.ResolveAtlasName()));
+
+        _camera = Templates.Instantiate<VehicleCamera>(VehicleCamera.Address);
+        _background = Templates.Instantiate<BattleBackground>(BattleBackground.Address);
+        _background.Initialize(_camera.Camera);
+        _background.SetTheme(theme);
+        _backdrop = Templates.Instantiate<StageBg>($"BG/{theme}_1");
+        _backdrop.AlignToRoadStart(RoadStart);
+
+        Player = Templates.Instantiate<PlayerController>(PlayerController.Address);
+        _camera.SetTarget(Player.Node);
+        _world = Node.Create("BattleWorld");
+        Spawner = _world.Add<EnemySpawner>();
+        Spawner.Initialize(_route.SpawnData, _camera.Camera, Vehicle);
+        if (row is not null)
+            Spawner.SetStageGlobalRates(row.EnemyAtkRate, row.EnemyHpRate);
+        BattleSessionBootstrap.InitializeWeaponSystem(new(Player, Spawner, _camera));
+        Loop.Complete(BattleSessionBootstrap.WarmUpRoadSegments(_route));
+        Loop.Complete(BattleSessionBootstrap.WarmUpBattleAssets(_route.SpawnData, Player));
+        Listen();
+
+        Runner = RouteRunner.AddTo(_world);
+        Runner.SetVehicleController(Vehicle);
+        Runner.SetEnemySpawner(Spawner);
+        Runner.SetCamera(_camera);
+        Runner.LoadRoute(_route, RoadStart);
+        Runner.StartRoute().Forget();
+    }
+
+    private void Listen()
+    {
+        _listening.Add(
+            MessageBroker.Receive<EnemyKilled>().Subscribe(_ => (Kills, _lastNews) = (Kills + 1, (float)Clock.Time))
+        );
+        _listening.Add(MessageBroker.Receive<WaypointReached>().Subscribe(_ => _lastNews = (float)Clock.Time));
+        _listening.Add(MessageBroker.Receive<PlayerLevelUp>().Subscribe(up => Level = Math.Max(Level, up.Level)));
+        _listening.Add(MessageBroker.Receive<RouteCompleted>().Subscribe(_ => IsCompleted = true));
+        _listening.Add(MessageBroker.Receive<VehicleGameOver>().Subscribe(_ => _isGameOver = true));
+    }
+
+    private void Sample()
+    {
+        Span<float> state = stackalloc float[4];
+        (state[0], state[1], state[2], state[3]) = (
+            Vehicle.Node.Position.X,
+            Vehicle.Node.Position.Y,
+            Vehicle.CurrentHp,
+            Spawner.AliveCount
+        );
+        _trace.Append(MemoryMarshal.AsBytes(state));
+        foreach (var enemy in Spawner.AliveEnemies)
+        {
+            (state[0], state[1], state[2], state[3]) = (
+                enemy.Node.Position.X,
+                enemy.Node.Position.Y,
+                enemy.CurrentHp,
+                enemy.SpecId
+            );
+            _trace.Append(MemoryMarshal.AsBytes(state));
+        }
+    }
+
+    /// <summary>Both sides of the vehicle stand on a road sprite's painted pixels.</summary>
+    private bool IsOnRoad()
+    {
+        if (Runner.RoadTrackBuilder is not { } builder)
+            return true;
+        foreach (var side in (ReadOnlySpan<float>)[-0.2f, 0.2f])
+        {
+            var wheel = Vehicle.Node.ToWorld(new(side, 0));
+            var painted = false;
+            foreach (var tile in builder.Tiles)
+                painted |= Paints(tile.RoadRenderer, wheel);
+            if (!painted)
+                return false;
+        }
+        return true;
+    }
+
+    private static bool Paints(SpriteRenderer road, Vector2 point)
+    {
+        if (road.Sprite is not { } sprite || !road.Node.IsActiveInHierarchy)
+            return false;
+        var local = road.Node.ToLocal(point);
+        if (!sprite.Bounds.Contains(local))
+            return false;
+        var pixel = sprite.Rect.Min + (local - sprite.Bounds.Min) * sprite.PixelsPerUnit;
+        return sprite.Texture.GetPixel((int)pixel.X, (int)pixel.Y).A > 0.5f;
+    }
+}
