@@ -121,7 +121,9 @@ public sealed partial class ResultPopup : PopupBase<ResultPopup>
 
         if (!result.IsGranted)
             ResultRewardGranter.Grant(result.Rewards, result.Stage);
-        Close();
+        // A tap that lands while the popup is still coming in must not be lost: it would leave no way out.
+        while (Popup.Hide(this) is null && IsShow)
+            await Wait.NextFrame(DestroyToken);
         await WaitUntilHideAsync();
         if (result.IsSurvival)
         {
@@ -130,7 +132,7 @@ public sealed partial class ResultPopup : PopupBase<ResultPopup>
         }
         else
         {
-            // PENDING(GameEntry): GameEntry.Current?.ReturnToLobbyAsync().Forget();
+            GameEntry.Current?.ReturnToLobbyAsync().Forget();
         }
     }
 

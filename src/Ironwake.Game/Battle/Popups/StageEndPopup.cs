@@ -21,6 +21,6 @@ public abstract class StageEndPopup<T> : PopupBase<T>
         Close();
         await WaitUntilHideAsync();
         OnLeaving();
-        // PENDING(GameEntry): GameEntry.Current?.ReturnToLobbyAsync().Forget();
+        GameEntry.Current?.ReturnToLobbyAsync().Forget();
     }
 }

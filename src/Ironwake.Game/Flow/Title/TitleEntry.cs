@@ -83,9 +83,6 @@ public sealed partial class TitleEntry : EntryBase<TitleEntry>
         Sound.PlaySfx(SFX.SFX_Start);
         await AppScene.WaitUntilReadyAsync();
         AppEvent.FUNNEL_LOADING_PROGRESS(FUNNEL_LOADING_PROGRESS_STEP.ENTER_GAME);
-        // PENDING(GameEntry): drop this test once the scene exists.
-        if (!Templates.Has(APP_SCENE.Game.ToAddress()))
-            return;
         await AppScene.LoadAsync(
             APP_SCENE.Game,
             LoadingType.TitleLoading,

@@ -14,6 +14,9 @@ public sealed class GameHud : Component
 
     public void SetPlayButtonInteractable(bool interactable) { }
 
+    /// <summary>The lobby is up again, after the start or after a battle.</summary>
+    public void OnLobbyShown() { }
+
     [Template(Address)]
     private static UiNode Build()
     {

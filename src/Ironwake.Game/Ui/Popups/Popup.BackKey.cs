@@ -15,14 +15,14 @@ public sealed partial class Popup
     /// <summary>What the back key does in a battle while no popup is open.</summary>
     public static Action? InGameBackHandler { get; set; }
 
-    // PENDING(GameEntry): || GameEntry.IsStage1IntroRunning
     public static bool IsEscapeBlocked =>
         !EscapeEnabled
         || InputLock.IsLocked
         || LoadingIndicator.IsShowing
         || AppScene.Existing is { IsTransitioning: true }
         || DungeonEntryCover.IsActive
-        || GameModeContext.IsLobbyModeTransitioning;
+        || GameModeContext.IsLobbyModeTransitioning
+        || GameEntry.IsStage1IntroRunning;
 
     /// <summary>The back key: for the top popup, else for the battle, else in the lobby it asks whether to quit.</summary>
     public static void Escape()

@@ -1,0 +1,294 @@
+namespace Ironwake.Game.Flow.Play;
+
+public sealed partial class GameEntry
+{
+    public const string BattleWorldAddress = "BattleWorld";
+    private const string BattleEntryTokenName = "battle_entry";
+    private const float EntrySlideSeconds = 1.5f;
+    private const float FallbackOrthoSize = 8;
+    private const float RoadSwapTimeoutSec = 8;
+
+    private static readonly Vector2 RoadStart = new(LobbyBgOrigin.X, LobbyBgOrigin.Y);
+
+    private Node? _battleWorldInstance;
+    private RouteRunner? _routeRunner;
+    private EnemySpawner? _enemySpawner;
+    private Tween? _entrySlidePosMotion;
+    private Tween? _entrySlideCamMotion;
+
+    /// <summary>The world of the running battle: its route runner and enemy spawner.</summary>
+    [Template(BattleWorldAddress)]
+    private static Node BuildBattleWorld()
+    {
+        var world = new Node("BattleWorld");
+        RouteRunner.AddTo(world);
+        world.Add<EnemySpawner>();
+        return world;
+    }
+
+    public RouteRunner? RouteRunner => _routeRunner.Exists() ? _routeRunner : null;
+    public EnemySpawner? EnemySpawner => _enemySpawner.Exists() ? _enemySpawner : null;
+
+    /// <summary>Takes what the stage costs to enter; false when the player cannot pay it.</summary>
+    public static bool TryConsumeStageEntryCost(int stage)
+    {
+        if (User.Get<UserItem>() is not { } wallet)
+            return true;
+        var energy = ItemConfig.GetStageEntryCost(ITEM_TYPE.ENERGY);
+        if (!GameModeContext.IsCoop)
+            return energy <= 0 || wallet.Spend(ITEM_TYPE.ENERGY, energy, $"stage_entry_{stage}");
+
+        var ticket = ItemConfig.GetStageEntryCost(ITEM_TYPE.PARTY_TICKET);
+        if (!wallet.Has(ITEM_TYPE.ENERGY, energy) || !wallet.Has(ITEM_TYPE.PARTY_TICKET, ticket))
+            return false;
+        if (energy > 0)
+            wallet.Spend(ITEM_TYPE.ENERGY, energy, $"coop_entry_{stage}");
+        if (ticket > 0)
+            wallet.Spend(ITEM_TYPE.PARTY_TICKET, ticket, $"coop_entry_{stage}");
+        return true;
+    }
+
+    private CancellationToken BeginBattleEntry() => CancelToken.Refresh(this, BattleEntryTokenName).Token;
+
+    /// <summary>The battle this entry was setting up has ended, or been left, or replaced.</summary>
+    private bool IsBattleEntryStale(CancellationToken token) =>
+        IsDestroyed || token.IsCancellationRequested || !_isInGame || _gameOverHandled || _stageClearHandled;
+
+    private void CancelBattleEntryPresentation()
+    {
+        CancelToken.Cancel(this, BattleEntryTokenName);
+        foreach (var motion in (Tween?[])[_entrySlidePosMotion, _entrySlideCamMotion])
+            motion?.Cancel();
+        (_entrySlidePosMotion, _entrySlideCamMotion) = (null, null);
+    }
+
+    private async Task EnterBattleAsync()
+    {
+        if (_isInGame)
+            return;
+        var record = User.Get<UserStage>();
+        var stage = record?.CurrentStage ?? 1;
+        if (!TryConsumeStageEntryCost(stage))
+            return;
+
+        record?.OnStagePlayStart(stage);
+        AppEvent.PLAY_COUNT();
+        _returnStage = 0;
+        if (GameModeContext.IsCoop)
+            MissionProgressTracker.Report(MISSION_CONDITION.STAGE_ENTER_PARTY, 0, 1);
+        _isInGame = true;
+        var token = BeginBattleEntry();
+
+        ClearBattleLeftovers("EnterBattleAsync");
+        // PENDING(CoopMatchmakingState): cancel a pending match and adopt the lobby partner's vehicle.
+        LobbyRigPreview.ReleaseAll();
+        BeginGameSpeed(record, stage);
+        AutoProgress.BeginRun(AUTO_PROGRESS_CONTENT.Stage);
+        ShowBattleHud();
+
+        var world = Templates.Build(BattleWorldAddress);
+        await Wait.NextFrame();
+        if (IsBattleEntryStale(token))
+        {
+            world.Destroy();
+            return;
+        }
+        world.MoveToScene(Node.Scene!);
+        _battleWorldInstance = world;
+        _routeRunner = world.GetInChildren<RouteRunner>();
+        _enemySpawner = world.GetInChildren<EnemySpawner>();
+        _routeRunner?.SetCamera(_vehicleCamera);
+        _routeRunner?.SetVehicleController(_vehicleController);
+        if (_enemySpawner is not null)
+            _routeRunner?.SetEnemySpawner(_enemySpawner);
+        InitializeWeaponSystem();
+        await LoadAndStartRouteAsync(stage, token);
+    }
+
+    private void ClearBattleLeftovers(string reason)
+    {
+        BattleFreeze.Clear(reason);
+        BattlePause.ForceClear(reason);
+        Sound.ClearBattleSfxDuck();
+        _vehicleCamera.ClearTrackPoint();
+    }
+
+    private static void BeginGameSpeed(UserStage? record, int stage)
+    {
+        GameSpeedController.Reset();
+        Privilege.ResolveStageSpeed(
+            record?.IsCleared(stage) ?? false,
+            GameModeContext.IsCoop,
+            out var unlocked,
+            out var maxSpeed
+        );
+        GameSpeedController.Begin(1, unlocked, maxSpeed);
+    }
+
+    private void ShowBattleHud()
+    {
+        _gameHud?.SetPlayButtonInteractable(false);
+        _gameHud?.Node.SetActive(false);
+        if (_inGameHud is not { } hud)
+            return;
+        hud.Node.SetActive(true);
+        hud.SetSettingViewActive(true);
+        PausePopup.BlockLobbyExit = false;
+        hud.ResetTimer();
+        hud.StartTimer();
+    }
+
+    private void InitializeWeaponSystem()
+    {
+        BattleAssetWarmer.ResetSession();
+        // PENDING(BattleSessionBootstrap): the run's experience manager, elite roulette, cards and skill slots.
+        _playerController?.Initialize(-1, EnemySpawner, _vehicleCamera.Camera, _inGameHud?.VirtualJoystick);
+    }
+
+    private async Task<RouteData?> LoadRouteData(int stage)
+    {
+        var json = await StageManager.Inst.GetRouteJsonAsync(stage, true, DestroyToken);
+        return string.IsNullOrEmpty(json) ? null : StageManager.ParseRouteData(json);
+    }
+
+    private async Task LoadAndStartRouteAsync(int stage, CancellationToken token)
+    {
+        if (RouteRunner is not { } runner)
+            return;
+        var route = await LoadRouteData(stage);
+        if (route is null || IsBattleEntryStale(token))
+            return;
+
+        ApplyBackgroundTheme(route.Theme);
+        Sound.PlayStageBGM(RouteData.ExtractThemeName(route.Theme));
+        if (!await UseThemeAtlasAsync(RouteData.ComposeAtlasName(RouteData.ExtractThemeName(route.Theme) ?? ""), token))
+            return;
+
+        runner.LoadRoute(route, RoadStart);
+        if (runner.RoadTrackBuilder is { } builder)
+        {
+            await builder.WaitForSpriteSwapsAsync(RoadSwapTimeoutSec);
+            if (IsBattleEntryStale(token))
+                return;
+        }
+        SetUpSpawner(stage, route);
+        if (_inGameHud?.MiniMap is { } map && _vehicleController is { } vehicle)
+        {
+            var tile = runner.RoadTrackBuilder?.TileSize ?? RoadTrackCalculator.DefaultTileSize;
+            map.Initialize(RoadTrackCalculator.CalculatePlacements(route, RoadStart, tile), vehicle.Node);
+        }
+        AlignBackgroundToRoad(runner);
+
+        PrepareVehicleForRoadStart();
+        _vehicleCamera.SetOffsetImmediate(EnumCameraOffset.Center);
+        _vehicleCamera.SetZoom(1, EntrySlideSeconds);
+        await SlidePlayerToRoadStartAsync(EntrySlideSeconds, token);
+        if (IsBattleEntryStale(token))
+            return;
+
+        _vehicleController?.ForceDirection(EnumMoveDirection.Up);
+        _vehicleController?.SetMoveMode(EnumMoveMode.Accelerate);
+        await WaitUntilVehicleReaches(runner.StartPosition, token);
+        if (IsBattleEntryStale(token))
+            return;
+        _vehicleController?.SetMoveMode(EnumMoveMode.Stop);
+        runner.StartRouteFromCurrentPosition();
+        StageBattleLog.Bind(runner, _vehicleController);
+    }
+
+    /// <summary>Loads a theme's atlas for the battle; false when the entry went stale meanwhile.</summary>
+    private async Task<bool> UseThemeAtlasAsync(string atlas, CancellationToken token)
+    {
+        if (atlas != _currentThemeAtlas)
+        {
+            await SpriteDB.Inst.PreloadAtlasByNameAsync(atlas);
+            if (IsBattleEntryStale(token))
+                return false;
+            _currentThemeAtlas = atlas;
+        }
+        return !IsBattleEntryStale(token);
+    }
+
+    private void SetUpSpawner(int stage, RouteData route)
+    {
+        if (EnemySpawner is not { } spawner || _vehicleController is not { } vehicle || route.SpawnData is null)
+            return;
+        spawner.Initialize(route.SpawnData, _vehicleCamera.Camera, vehicle);
+        var rateStage =
+            GameModeContext.IsCoop && BalanceTuning.CoopUseSoloStageRate
+                ? stage
+                : StageManager.ResolveSpecStageId(stage);
+        if (SpecStage.GetByStage(rateStage) is { } row)
+            spawner.SetStageGlobalRates(row.EnemyAtkRate, row.EnemyHpRate);
+        // PENDING(PrisonerSpawner): a spawner of this run's prisoners, handed to the enemy spawner and the minimap.
+    }
+
+    private void AlignBackgroundToRoad(RouteRunner runner)
+    {
+        if (!_stageBg.Exists())
+            return;
+        var before = _stageBg.Node.Position;
+        _stageBg.AlignToRoadStart(runner.StartPosition);
+        var moved = _stageBg.Node.Position - before;
+        if (moved.LengthSquared() >= 1e-10f && _vehicleController is { } vehicle)
+            vehicle.Node.Position += moved;
+    }
+
+    private void PrepareVehicleForRoadStart()
+    {
+        _vehicleController?.SetMoveMode(EnumMoveMode.Stop);
+        _vehicleController?.ForceDirection(EnumMoveDirection.Up);
+        _vehicleController?.SetGroundFxAllowed(true);
+    }
+
+    /// <summary>Slides the vehicle from its lobby spot to the platform where the road begins, easing the camera back.</summary>
+    private async Task SlidePlayerToRoadStartAsync(float duration, CancellationToken token)
+    {
+        if (_vehicleController is not { } vehicle)
+            return;
+        var start = vehicle.Node.Position;
+        var target = _stageBg.Exists() ? _stageBg.LobbyPlatform.Position : new Vector2(0, -DefaultOrthoSize);
+        var startOffset = _vehicleCamera.LobbyExtraOffset;
+        var movesVehicle = duration > 0 && Vector2.DistanceSquared(start, target) > 0.0001f;
+        var movesCamera = startOffset.LengthSquared() > 0.0001f;
+        if (movesVehicle || movesCamera)
+        {
+            if (movesVehicle)
+                _entrySlidePosMotion = Tween
+                    .To(0, 1, duration, t => vehicle.Node.Position = start + (target - start) * Math.Clamp(t, 0, 1))
+                    .Eased(Ease.InOutCubic)
+                    .While(vehicle.Node);
+            if (movesCamera)
+                _entrySlideCamMotion = Tween
+                    .To(0, 1, duration, t => _vehicleCamera.LobbyExtraOffset = startOffset * (1 - t))
+                    .Eased(Ease.InOutCubic)
+                    .While(Node);
+            try
+            {
+                await Wait.Seconds(duration, token);
+            }
+            catch (OperationCanceledException)
+            {
+                return;
+            }
+            if (IsBattleEntryStale(token))
+                return;
+        }
+        vehicle.Node.Position = target;
+        _vehicleCamera.LobbyExtraOffset = Vector2.Zero;
+    }
+
+    private float DefaultOrthoSize =>
+        _vehicleCamera.DefaultOrthoSize > 0 ? _vehicleCamera.DefaultOrthoSize : FallbackOrthoSize;
+
+    /// <summary>The road starts straight up, so only the height counts.</summary>
+    private async Task WaitUntilVehicleReaches(Vector2 target, CancellationToken token)
+    {
+        while (
+            !token.IsCancellationRequested
+            && _vehicleController.Exists()
+            && _vehicleController.Node.Position.Y < target.Y
+        )
+            await Wait.NextFrame(DestroyToken);
+    }
+}

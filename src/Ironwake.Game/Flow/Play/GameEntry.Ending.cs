@@ -1,0 +1,117 @@
+namespace Ironwake.Game.Flow.Play;
+
+public sealed partial class GameEntry
+{
+    private static LIVEOPS_BATTLE_MODE LiveOpsMode =>
+        GameModeContext.IsCoop ? LIVEOPS_BATTLE_MODE.COOP : LIVEOPS_BATTLE_MODE.STAGE;
+
+    /// <summary>The route is done: records the clear, pays, and shows the result once the vehicle has driven off.</summary>
+    private void OnStageCleared()
+    {
+        if (_stageClearHandled || _gameOverHandled)
+            return;
+        _stageClearHandled = true;
+        var elapsed = StopBattleTimer();
+
+        var (stage, wasAlreadyCleared, isNewRecord) = (0, false, true);
+        List<ResultRewardEntry> rewards;
+        if (User.Get<UserStage>() is { } record)
+        {
+            stage = record.ActiveSessionStage;
+            wasAlreadyCleared = record.IsCleared(stage);
+            var bestTime = record.GetBestTimeSec(stage);
+            if (record.HasActiveSession)
+            {
+                record.OnStageCleared(stage, elapsed);
+                if (!GameModeContext.IsCoop && !wasAlreadyCleared)
+                    FirstClearService.Submit(stage, elapsed);
+                LiveOpsService.RecordBattle(LiveOpsMode, LIVEOPS_BATTLE_RESULT.CLEARED, stage);
+                record.AdvanceStage();
+            }
+            isNewRecord = bestTime < 1 || elapsed < bestTime;
+            rewards = ResolveAndGrantResultRewards(stage, 1, true, wasAlreadyCleared, isNewRecord, false);
+            // What was learned during stage 1 counts only once stage 1 is behind the player.
+            if (stage == 1 && !GameModeContext.IsCoop)
+                User.Get<UserTutorial>()?.CommitPending();
+        }
+        else
+            rewards = ResolveAndGrantResultRewards(stage, 1, true, false, true, false);
+
+        if (wasAlreadyCleared)
+            _returnStage = stage;
+        MissionProgressTracker.Report(
+            GameModeContext.IsCoop ? MISSION_CONDITION.STAGE_CLEAR_PARTY : MISSION_CONDITION.STAGE_CLEAR,
+            stage,
+            1
+        );
+        // PENDING(ExpManager): consume the stage-clear one-shot card rules and stop the run's level-ups.
+        BattlePauseQueue.ResetForStage();
+        FreezeBattleForResult();
+        var escaping = RouteRunner?.TryBeginVictoryEscape() ?? false;
+        ShowClearResultDelayedAsync(elapsed, stage, escaping, isNewRecord, rewards).Forget();
+    }
+
+    /// <summary>The vehicle was destroyed, or the player left from the pause popup.</summary>
+    private void OnGameOver(bool isAbandon)
+    {
+        if (SurvivalRunContext.IsActive || _gameOverHandled || _stageClearHandled)
+            return;
+        _gameOverHandled = true;
+        var elapsed = StopBattleTimer();
+
+        var stage = 0;
+        var progress = ComputeWaypointProgress();
+        if (User.Get<UserStage>() is { } record)
+        {
+            stage = record.ActiveSessionStage;
+            if (record.HasActiveSession)
+                record.OnStageFailed(stage, elapsed, isAbandon);
+        }
+        _returnStage = stage;
+        LiveOpsService.RecordBattle(
+            LiveOpsMode,
+            isAbandon ? LIVEOPS_BATTLE_RESULT.ABANDONED : LIVEOPS_BATTLE_RESULT.FAILED,
+            stage
+        );
+        var rewards = ResolveAndGrantResultRewards(stage, progress, false, false, false, isAbandon);
+
+        RouteRunner?.StopRoute();
+        EnemySpawner?.StopSpawning();
+        EnemySpawner?.PauseAllEnemies();
+        if (isAbandon)
+            _playerController?.StopForResult();
+        else
+            _playerController?.OnGameOver();
+        BattlePauseQueue.ResetForStage();
+        FreezeBattleForResult();
+        ShowDefeatResultDelayedAsync(elapsed, stage, rewards, isAbandon).Forget();
+    }
+
+    /// <summary>Holds the battle still behind the result.</summary>
+    private void FreezeBattleForResult()
+    {
+        BattleFreeze.Begin();
+        GameSpeedController.Reset();
+        RouteRunner?.StopRoute();
+        EnemySpawner?.StopSpawning();
+        EnemySpawner?.PauseAllEnemies();
+        _playerController?.StopForResult();
+    }
+
+    private int StopBattleTimer()
+    {
+        if (_inGameHud is not { } hud)
+            return 0;
+        hud.StopTimer();
+        return hud.ElapsedSec;
+    }
+
+    /// <summary>How far along its route the run got, from 0 to 1.</summary>
+    private float ComputeWaypointProgress()
+    {
+        if (RouteRunner is not { RouteData.Waypoints.Length: > 0 and var count } runner)
+            return 0;
+        var done = Math.Clamp(runner.CurrentWaypointIndex + runner.CurrentWaypointProgress01, 0, count);
+        return done / count;
+    }
+}

@@ -1,0 +1,93 @@
+namespace Ironwake.Game.Tests.Flow;
+
+/// <summary>The game scene on its own: the lobby, a battle on the same road, its end, and the way back.</summary>
+public sealed class GameEntryTests : OnlineTest
+{
+    public GameEntryTests()
+    {
+        SignIn();
+        RoadFixture.Publish(Server);
+        TestAccount.Start();
+        TutorialSwitch.SkipTutorial = true;
+        StageManager.Inst.Initialize();
+        _ = Popup.Inst;
+        Scenes.Load(GameEntry.Address);
+        Loop.StepUntil(() => GameEntry.Current is { LastStep: var step } && step.EndsWith("_SceneReady"));
+    }
+
+    private static GameEntry Entry => GameEntry.Current!;
+    private static UserStage Stages => User.Require<UserStage>();
+
+    private static void Start()
+    {
+        MessageBroker.Publish(new RequestStartStage(GAME_MODE.SOLO));
+        Loop.StepUntil(() => Entry.RouteRunner is { IsRunning: true });
+    }
+
+    private static ResultPopup AwaitResult()
+    {
+        Loop.StepUntil(() => Popup.Get<ResultPopup>() is { IsShow: true, IsInTransition: false }, limitSeconds: 60);
+        return Popup.Get<ResultPopup>()!;
+    }
+
+    private static void Confirm(ResultPopup result)
+    {
+        var confirm = result.Node.GetAllInChildren<Button>().First(button => button.Node.Name == "Confirm");
+        confirm.Click();
+        Loop.StepUntil(() => !Entry.IsIngame && !Popup.IsShow(TransitionPopup.Key), limitSeconds: 30);
+    }
+
+    [Fact]
+    public void TheLobbyStandsOnTheStagesBackdropAndTheBattleDrivesOffIt()
+    {
+        Assert.False(Entry.IsIngame);
+        var backdrop = Entry.StageBackground!;
+        Assert.StartsWith("Desert_1", backdrop.Node.Name);
+        var vehicle = Entry.Player!.VehicleController.Node;
+        Assert.True(Vector2.Distance(vehicle.Position, backdrop.GetLobbyAnchor(GAME_MODE.SOLO).Position) < 0.05f);
+
+        Start();
+
+        // No scene change: the lobby's vehicle and backdrop carry the battle.
+        Assert.Same(backdrop, Entry.StageBackground);
+        Assert.True(Entry.IsIngame);
+        Assert.Equal(1, Stages.ActiveSessionStage);
+        Assert.False(Entry.Hud!.Node.IsActiveInHierarchy);
+        Assert.True(Entry.BattleHud!.Node.IsActiveInHierarchy);
+    }
+
+    [Fact]
+    public void AClearPaysOnceMovesTheLobbyOnAndIsKept()
+    {
+        Start();
+        var coins = TestAccount.Wallet.Get(ITEM_TYPE.COIN);
+        var result = AwaitResult();
+        Assert.True(Stages.IsCleared(1));
+        Assert.Equal(2, Stages.CurrentStage);
+        var paid = TestAccount.Wallet.Get(ITEM_TYPE.COIN);
+
+        Confirm(result);
+
+        Assert.Equal(paid, TestAccount.Wallet.Get(ITEM_TYPE.COIN));
+        Assert.True(paid >= coins);
+        Assert.StartsWith("Desert_2", Entry.StageBackground!.Node.Name);
+        Assert.Equal("return/clear", Entry.LastStagingLabel);
+        Assert.True(Entry.Hud!.Node.IsActiveInHierarchy);
+    }
+
+    [Fact]
+    public void ADeathShowsTheFailedStageAgainAndALateClearChangesNothing()
+    {
+        Start();
+        MessageBroker.Publish(new VehicleGameOver(false));
+        MessageBroker.Publish(new RouteCompleted());
+        var result = AwaitResult();
+        Assert.False(Stages.IsCleared(1));
+
+        Confirm(result);
+
+        Assert.Equal(1, Stages.CurrentStage);
+        Assert.Equal("return/gameover-or-abandon", Entry.LastStagingLabel);
+        Assert.False(Stages.HasActiveSession);
+    }
+}
