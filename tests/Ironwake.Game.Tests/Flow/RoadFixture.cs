@@ -31,7 +31,7 @@ public static class RoadFixture
             SpawnData = new(),
         };
 
-    /// <summary>Rows and routes for the stages, published as the operators would.</summary>
+    /// <summary>Rows and routes for the stages, published as the operators would, newer than the shipped ones.</summary>
     public static void Publish(World server, Func<int, RouteData>? route = null)
     {
         TestData.LoadShipped();
@@ -40,7 +40,7 @@ public static class RoadFixture
             server.Releases.PublishLevel(
                 StageManager.StageGroup,
                 stage,
-                patchCount: 1,
+                patchCount: 10_000,
                 RouteJson.Write(route?.Invoke(stage) ?? Straight())
             );
     }
