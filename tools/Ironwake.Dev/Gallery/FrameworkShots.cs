@@ -38,6 +38,7 @@ internal static class FrameworkShots
                     Toast.ShowPower(11_840, 12_490);
                 }
             ),
+            Over("review-prompt", static () => Popup.Show<ReviewPromptPopup>()),
             Over("spinner", () => LoadingIndicator.Show("gallery")),
             Over("floating", ShowFloating),
             Over("cover", () => Popup.Show<TransitionPopup>()),
