@@ -1,3 +1,4 @@
+using Ironwake.Game.Meta.Rewards;
 using Ironwake.Game.Meta.Contents;
 using Ironwake.Game.Meta.ItemSources;
 using Ironwake.Game.Platform.Ads;
@@ -13,7 +14,16 @@ internal static class LobbyRuleShots
             new("where-to-get-nowhere", static () => ItemSource.Show(ITEM_TYPE.APEX_SERUM, 1)) { Seconds = 1 },
             new("local-ad", static () => Popup.Show<LocalAdPopup>()) { Seconds = 1.5f },
             new("unit-unlock", ShowUnlockButtons),
+            new("part-inventory-full", ShowInventoryFull) { Seconds = 1 },
         ];
+
+    private static void ShowInventoryFull()
+    {
+        var parts = User.Require<UserVehiclePart>();
+        var part = SpecVehiclePart.GetAll().First().Id;
+        while (PartInventoryLimit.Count < PartInventoryLimit.Max && parts.Earn(part) > 0) { }
+        PartInventoryLimit.ShowAsync().Forget();
+    }
 
     private static void ShowUnlockButtons()
     {
