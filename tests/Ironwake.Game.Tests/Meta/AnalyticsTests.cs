@@ -37,6 +37,114 @@ public sealed class AnalyticsTests : GameTest
         }
     }
 
+    /// <summary>What each event must tell on top of the parameters that all events share.</summary>
+    private static readonly Dictionary<string, string> OwnParameters = new()
+    {
+        ["account_delete"] = "confirmed",
+        ["account_link"] = "social_type result fail_reason",
+        ["ad_click"] = "ad_type at",
+        ["ad_fail"] = "ad_type at fail_reason",
+        ["ad_revenue_paid"] = "ad_revenue ad_type ad_network ad_unit_id at",
+        ["ad_reward"] = "ad_type at reward reward_amount at_cumulative_count is_privilege",
+        ["ad_start"] = "ad_type at",
+        ["attendance_claim"] = "attendance_type claim_type target_id claim_count attend_day reward_list",
+        ["codex_claim"] = "claim_mode target_id claim_count reward_list",
+        ["content_unlock"] = "content_type reward_list",
+        ["coop_match_invite"] =
+            "partner_type bucket ratio partner_stage partner_power ahead_count stage_gap invite_kind intent card_index batch_size",
+        ["coop_match_result"] =
+            "partner_type bucket ratio invite_kind wait_sec invite_count popup_open session_match_count",
+        ["coop_match_shown"] =
+            "real_count bot_count cnt_similar cnt_next cnt_next2 cnt_fill my_power fetch_ms pool_source refresh_count",
+        ["coop_profile_view"] = "partner_type bucket ratio ahead_count",
+        ["dungeon_end"] =
+            "dungeon_type stage_id try_count result playtime_in_seconds is_new_best reward_list skill_get ability_get choice_count pet_deploy",
+        ["dungeon_enter"] = "dungeon_type ticket_remain ticket_max best challenge_difficulty",
+        ["dungeon_reward"] = "dungeon_type reward_type free_count paid_count reward_list",
+        ["dungeon_sweep"] = "dungeon_type difficulty reward_list ticket_remain",
+        ["dungeon_ticket_buy"] = "dungeon_type count cost today_count",
+        ["energy"] = "action claim_count amount",
+        ["gacha_reward_earned"] = "at at_detail type grade id amount count cum_count",
+        ["growth"] = "growth_type action target_id from_level to_level step_count cost_list result",
+        ["guide_quest"] = "guide_id",
+        ["hard_currency_earned"] = "type amount property at at_detail",
+        ["hard_currency_spent"] = "type amount property at at_detail",
+        ["inapp_popup_close"] = "purchase duration_ms",
+        ["inapp_popup_open"] = "popup_id",
+        ["inapp_purchase_attempt"] = "attempt_id",
+        ["inapp_purchase_failed"] = "reason fail_message order_id attempt_id",
+        ["inapp_purchase_success"] = "price local_price currency order_id attempt_id at",
+        ["ingame_choice"] = "stage stage_id",
+        ["loading_progress"] = "step step_name step_ms elapsed_ms engine_boot_ms",
+        ["login"] =
+            "login_type login_method is_first_login days_since_last_login push_type language_setting push_setting sound_setting",
+        ["mail_claim"] = "claim_mode mail_kind target_id claim_count reward_list",
+        ["mine"] = "action hit_count drill_count bomb_count depth_from depth_to break_count cost_list reward_list",
+        ["mission_claim"] =
+            "mission_type claim_type claim_mode target_id mission_count milestone_count point reward_list",
+        ["nickname_reject"] = "reason length has_hangul",
+        ["offer_claim"] = "liveops_id season_no offer_type slot_type step day reward_list",
+        ["offer_end"] = "liveops_id season_no purchase_count show_count",
+        ["offer_purchase"] = "liveops_id season_no offer_type step shop_id pay_type elapsed_sec reward_list",
+        ["offer_show"] = "liveops_id season_no trigger remain_sec show_count",
+        ["offer_start"] = "liveops_id season_no variant duration_sec",
+        ["pass_purchase"] = "pass_type season_no track round pass_level shop_id elapsed_sec reward_list",
+        ["pass_reward_claim"] =
+            "pass_type season_no claim_mode claim_count free_count paid_count premium_count max_level pass_level reward_list remaining_prize",
+        ["pickup_draw"] =
+            "liveops_id season_no offer_type draw_count ticket_type ticket_remain cum_draw pity_count pity_max pity_hit top_count result_list",
+        ["pickup_shop_buy"] = "liveops_id season_no offer_type step cost_type cost buy_count reward_list",
+        ["pickup_ticket_buy"] = "liveops_id season_no offer_type count cost ticket_remain",
+        ["play_count"] = "",
+        ["privilege_daily"] = "privilege_type claim_mode reward_list",
+        ["progress"] = "step step_name",
+        ["ranking"] = "action claim_mode ranking_type target_id today_count reward_list",
+        ["roulette_spin"] = "liveops_id season_no slot_index cum_spin reward_list",
+        ["scout_claim"] = "scout_type scout_sec claim_count is_privilege cost_list reward_list",
+        ["shop_buy"] = "shop_id pay_type cost_list buy_count at_detail reward_list",
+        ["soft_currency_earned"] = "type amount property at at_detail",
+        ["soft_currency_spent"] = "type amount property at at_detail",
+        ["stage_end"] = "stage result rank try_count spend_time",
+        ["stage_reward"] = "reward_type stage stage_id target_id claim_count is_first_clear is_new_best reward_list",
+        ["stage_start"] = "stage rank try_count",
+        ["state_info"] = "",
+        ["tutorial"] = "tutorial_id step_index step_id",
+    };
+
+    [Fact]
+    public void EveryEventTellsItsOwnParameters()
+    {
+        StageBattleLog.Begin();
+        StageBattleLog.RecordChoice(1, [2], [1, 2, 3]);
+        var told = new HashSet<string>();
+        foreach (var method in typeof(AppEvent).GetMethods(BindingFlags.Public | BindingFlags.Static))
+        {
+            if (method.Name.Any(char.IsLower))
+                continue;
+            var before = Reported.Tracking.Entries.Count;
+            method.Invoke(null, [.. method.GetParameters().Select(Believable)]);
+            foreach (var sent in Reported.Tracking.Entries.Skip(before).Where(static entry => entry.Name[0] != '#'))
+            {
+                var name = sent.Name["te_".Length..];
+                Assert.True(OwnParameters.TryGetValue(name, out var expected), name);
+                Assert.All(
+                    expected.Split(' ', StringSplitOptions.RemoveEmptyEntries),
+                    key => Assert.Contains(key, sent.Values.Keys)
+                );
+                told.Add(name);
+            }
+        }
+        Assert.Equal(OwnParameters.Keys.Order(), told.Order());
+    }
+
+    // Empty rewards say nothing, so the reward reports are handed one coin.
+    private static object? Believable(ParameterInfo parameter) =>
+        parameter.ParameterType == typeof(string) ? "x"
+        : parameter.ParameterType == typeof(IReadOnlyList<ResultRewardEntry>)
+            ? new[] { ResultRewardEntry.Item(ITEM_TYPE.COIN, 1) }
+        : parameter.ParameterType == typeof(IReadOnlyList<int>) ? new[] { 0 }
+        : null;
+
     [Fact]
     public void AStageRunReportsItsStartItsChoicesAndItsOverlappingPausesOnce()
     {

@@ -1,6 +1,6 @@
-using Ironwake.Game.Meta.Rewards;
 using Ironwake.Game.Meta.Contents;
 using Ironwake.Game.Meta.ItemSources;
+using Ironwake.Game.Meta.Rewards;
 using Ironwake.Game.Platform.Ads;
 
 namespace Ironwake.Dev.Gallery;
