@@ -10,6 +10,7 @@ internal static class Program
             GalleryCommand.Create(),
             ShowCommand.Create(),
             StagesCommand.Create(),
+            Routes.RoutesCommand.Create(),
         }
             .Parse(args)
             .Invoke();

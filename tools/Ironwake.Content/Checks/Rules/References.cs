@@ -32,8 +32,6 @@ internal sealed class References : IContentRule
         {
             SpecStage stage => !stage.HasTutorial,
             SpecContents contents => !contents.HasTutorial,
-            // PENDING(SpecStage): remove once all sixty stages have their rows; until then the later rewards wait.
-            SpecStageReward reward => reward.StageId > SpecStage.MaxStage,
             // PENDING(SpecSkill): remove once all thirteen skills have their rows.
             SpecSkillLevel or SpecSkillGrade => true,
             SpecChip chip => chip.EffectId <= 0,

@@ -1,0 +1,66 @@
+using Ironwake.Dev;
+using Ironwake.Dev.Routes;
+using Ironwake.Dev.Stages;
+
+namespace Ironwake.Tools.Tests.Dev;
+
+public sealed class CampaignTests : EngineTest
+{
+    private static readonly string Content = Path.GetFullPath(Path.Combine(App.ContentFolder, "..", "..", "content"));
+
+    public CampaignTests()
+        : base(typeof(Data).Assembly) => Data.Raw.LoadFromBuiltin();
+
+    [Fact]
+    public void The_shipped_routes_and_stages_are_what_the_campaign_table_makes()
+    {
+        var scratch = Directory.CreateDirectory(Path.Combine(App.DataFolder, "content")).FullName;
+        Directory.CreateDirectory(Path.Combine(scratch, "tables"));
+
+        var count = RoutesCommand.Write(scratch, CampaignTable.Read(Content));
+
+        Assert.Equal(60, count);
+        foreach (var route in Directory.GetFiles(Path.Combine(scratch, "routes")))
+            Assert.Equal(
+                File.ReadAllText(Path.Combine(Content, "routes", Path.GetFileName(route))),
+                File.ReadAllText(route)
+            );
+        Assert.Equal(
+            File.ReadAllText(Path.Combine(Content, "tables", "SpecStage.csv")),
+            File.ReadAllText(Path.Combine(scratch, "tables", "SpecStage.csv"))
+        );
+    }
+
+    [Theory]
+    [InlineData(40, 1)]
+    [InlineData(55, 3)]
+    [InlineData(75, 4)]
+    public void A_road_of_any_seed_keeps_the_runners_rules_and_its_stops(int tiles, int stops)
+    {
+        for (var seed = 0; seed < 40; seed++)
+        {
+            var road = new RoadPlanner(new Random(seed)).Plan(tiles, stops);
+
+            Assert.Equal(("U", ""), (road[0].Direction, road[0].Mode));
+            Assert.Equal(("B", road[^2].Direction), (road[^1].Mode, road[^1].Direction));
+            Assert.Equal(stops, road.Count(segment => segment.Mode == "S"));
+            Assert.InRange(road.Sum(segment => segment.Tiles), tiles - 4, tiles + 8);
+            foreach (var (i, segment) in road.Index().Where(pair => pair.Item.Mode == "S"))
+                Assert.Equal((segment.Direction, segment.Direction), (road[i - 1].Direction, road[i + 1].Direction));
+        }
+    }
+
+    [Theory]
+    [InlineData("1-3", new[] { 1, 2, 3 })]
+    [InlineData("5", new[] { 5 })]
+    [InlineData("1,4, 7-8", new[] { 1, 4, 7, 8 })]
+    public void Stages_are_named_one_by_one_or_in_ranges(string text, int[] stages) =>
+        Assert.Equal(stages, StagesCommand.ParseStages(text));
+
+    [Theory]
+    [InlineData("3-1")]
+    [InlineData("0")]
+    [InlineData("one")]
+    public void A_backward_or_unreadable_range_is_refused(string text) =>
+        Assert.Throws<DevFailure>(() => StagesCommand.ParseStages(text).ToList());
+}

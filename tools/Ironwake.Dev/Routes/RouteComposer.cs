@@ -1,0 +1,266 @@
+using System.Text.Json.Nodes;
+using Ironwake.Game.Battle.Roads;
+using Ironwake.Game.GameData.Enums;
+using Ironwake.Game.GameData.Tables;
+using Ironwake.Game.Modes.Survival;
+
+namespace Ironwake.Dev.Routes;
+
+/// <summary>A stage's route as the game reads it, and how long the road takes to drive.</summary>
+internal sealed record ComposedRoute(string Theme, JsonObject SpawnData, JsonArray Waypoints, int DriveSeconds);
+
+/// <summary>
+/// Puts the enemies on a planned road: waves that come by distance on the straights, waves that must be beaten at
+/// the stops, an elite with a prisoner at some of them, and the theme's boss at the end.
+/// </summary>
+internal sealed class RouteComposer(Random random, CampaignStage stage, IReadOnlyList<int> roster)
+{
+    private const float StopSeconds = 25;
+    private const float BossSeconds = 40;
+    private const float VehicleSpeed = 2.5f;
+
+    /// <summary>A stop's enemies come from ahead, where the view is deep enough to meet them.</summary>
+    private static readonly string[] Sides = ["F", "FL", "FR"];
+
+    private readonly List<int> _kinds = [];
+    private readonly JsonArray _waves = [];
+
+    private int Elite => (int)stage.Theme * 100 + 10;
+
+    private int Boss => (int)stage.Theme * 100 + 20;
+
+    public ComposedRoute Compose(List<PlannedSegment> road)
+    {
+        var waypoints = new JsonArray();
+        var waveStops = road.Count(IsWaveStop);
+        var (waveIndex, stopIndex) = (0, 0);
+        var topLevel = Math.Min(20, 10 + stage.Stage / 6);
+        var prisonerStops = Enumerable.Range(0, stage.Stops).Reverse().Take(stage.Prisoners).ToHashSet();
+        foreach (var (i, segment) in road.Index())
+        {
+            var waypoint = new JsonObject { ["i"] = i, ["d"] = segment.Direction };
+            if (segment.Tiles > 0)
+                waypoint["tc"] = segment.Tiles;
+            if (segment.Mode.Length > 0)
+                waypoint["m"] = segment.Mode;
+            if (!segment.Halts && Framing(segment.Direction) is { } framing)
+                waypoint["o"] = framing;
+            if (segment.Drift)
+                waypoint["drift"] = true;
+
+            List<string> names = [];
+            if (segment.Mode == "S")
+            {
+                names.Add(StopWave($"s{stopIndex + 1}"));
+                if (prisonerStops.Contains(stopIndex) || (stage.Stage >= 4 && stopIndex == stage.Stops - 1))
+                    names.Add(EliteWave($"s{stopIndex + 1}e", prisonerStops.Contains(stopIndex)));
+                stopIndex++;
+                waypoint["al"] = true;
+            }
+            else if (segment.Mode == "B")
+            {
+                names.Add(BossWave());
+                if (stage.Stage >= 8)
+                    names.Add(EscortWave());
+                waypoint["al"] = true;
+                waypoint["cz"] = 1.86;
+            }
+            else if (IsWaveStop(segment))
+                names.Add(RoadWave($"r{waveIndex + 1}", segment.Tiles));
+
+            if (names.Count > 0)
+            {
+                waypoint["e"] = string.Join(',', names);
+                if (segment.Mode == "B")
+                    waypoint["tl"] = topLevel;
+                else if (segment.Mode != "S")
+                    waypoint["tl"] = 2 + (topLevel - 3) * ++waveIndex / Math.Max(1, waveStops);
+            }
+            waypoints.Add(waypoint);
+        }
+
+        var spawnData = new JsonObject
+        {
+            ["enemies"] = new JsonArray([.. WithSummons(_kinds).Select(Entry)]),
+            ["waves"] = _waves,
+        };
+        var seconds =
+            road.Sum(segment => segment.Tiles) * RoadTrackCalculator.DefaultTileSize / VehicleSpeed
+            + stage.Stops * StopSeconds
+            + BossSeconds;
+        return new(stage.Theme.ToString(), spawnData, waypoints, (int)seconds);
+    }
+
+    /// <summary>Straights of two tiles or more carry a wave; the turn of a U-turn never does.</summary>
+    private static bool IsWaveStop(PlannedSegment segment) => !segment.Halts && !segment.IsUTurn && segment.Tiles >= 2;
+
+    private static string? Framing(string direction) =>
+        direction switch
+        {
+            "U" or "UL" or "UR" => "B",
+            "D" or "DL" or "DR" => "T",
+            "L" => "L",
+            "R" => "R",
+            _ => null,
+        };
+
+    private string RoadWave(string name, int tiles)
+    {
+        var density = 2 + stage.Stage * 0.025f;
+        Add(
+            new JsonObject
+            {
+                ["e"] = name,
+                ["sc"] = Math.Max(2, (int)MathF.Round(tiles * density)),
+                ["bs"] = stage.Stage >= 20 ? 3 : 2,
+                ["sw"] = 3,
+                ["ds"] = 1,
+                ["we"] = Picks(random.Next(2, 4)),
+            }
+        );
+        return name;
+    }
+
+    /// <summary>
+    /// A wave that must be beaten. It asks for most of its enemies, not all: one that is lost off the screen's edge
+    /// must not hold the run.
+    /// </summary>
+    private string StopWave(string name)
+    {
+        var count = 12 + stage.Stage / 4;
+        Add(
+            new JsonObject
+            {
+                ["e"] = name,
+                ["cnt"] = count,
+                ["rk"] = (int)MathF.Ceiling(count * 0.85f),
+                ["bs"] = 3,
+                ["ss"] = Sides[random.Next(Sides.Length)],
+                ["we"] = Picks(random.Next(2, 4)),
+            }
+        );
+        return name;
+    }
+
+    private string EliteWave(string name, bool guardsPrisoner)
+    {
+        var wave = new JsonObject
+        {
+            ["e"] = name,
+            ["cnt"] = 1,
+            ["rk"] = 1,
+            ["bs"] = 1,
+            ["dl"] = 2,
+            ["we"] = Pick(Elite),
+        };
+        if (guardsPrisoner)
+            wave["pr"] = new JsonObject { ["d"] = 2.5, ["s"] = random.Next(2) == 0 ? -1.5 : 1.5 };
+        Add(wave);
+        return name;
+    }
+
+    private string BossWave()
+    {
+        Add(
+            new JsonObject
+            {
+                ["e"] = "boss",
+                ["cnt"] = 1,
+                ["rk"] = 1,
+                ["bs"] = 1,
+                ["we"] = Pick(Boss),
+            }
+        );
+        return "boss";
+    }
+
+    private string EscortWave()
+    {
+        var count = 6 + stage.Stage / 10;
+        Add(
+            new JsonObject
+            {
+                ["e"] = "escort",
+                ["cnt"] = count,
+                ["rk"] = count - 1,
+                ["bs"] = 2,
+                ["dl"] = 3,
+                ["ss"] = "F",
+                ["we"] = Picks(2),
+            }
+        );
+        return "escort";
+    }
+
+    private void Add(JsonObject wave) => _waves.Add(wave);
+
+    /// <summary>A few of the kinds met so far, the newest the most often.</summary>
+    private JsonArray Picks(int count)
+    {
+        var newest = roster.Count - stage.NewKinds.Length;
+        var chosen = new List<int>();
+        var pool = Enumerable.Range(0, roster.Count).ToList();
+        // A kind met for the first time on this stage is in most of its waves.
+        foreach (var fresh in Enumerable.Range(newest, roster.Count - newest))
+        {
+            if (chosen.Count < count && random.NextSingle() < 0.75f)
+            {
+                chosen.Add(fresh);
+                pool.Remove(fresh);
+            }
+        }
+        while (chosen.Count < Math.Min(count, roster.Count))
+        {
+            var weights = pool.Select(index => 1f + index).ToList();
+            var roll = random.NextSingle() * weights.Sum();
+            var at = 0;
+            while (at < pool.Count - 1 && (roll -= weights[at]) > 0)
+                at++;
+            chosen.Add(pool[at]);
+            pool.RemoveAt(at);
+        }
+        return new JsonArray([
+            .. chosen.Select(index =>
+                (JsonNode)new JsonObject { ["i"] = IndexOf(roster[index]), ["w"] = index >= newest ? 3 : 2 }
+            ),
+        ]);
+    }
+
+    private JsonArray Pick(int kind) => [new JsonObject { ["i"] = IndexOf(kind), ["w"] = 1 }];
+
+    private int IndexOf(int kind)
+    {
+        if (!_kinds.Contains(kind))
+            _kinds.Add(kind);
+        return _kinds.IndexOf(kind);
+    }
+
+    /// <summary>The kinds that the route's enemies call up must be among its enemies, after those that waves pick.</summary>
+    private static IEnumerable<int> WithSummons(List<int> kinds)
+    {
+        var all = new List<int>(kinds);
+        for (var i = 0; i < all.Count; i++)
+        {
+            foreach (var row in SpecEnemy.Get(all[i]) is null ? [] : SpecEnemyBehavior.GetByEnemy(all[i]))
+            {
+                var target = (int)row.Value;
+                if (row.EnemyBehaviorParam == ENEMY_BEHAVIOR_PARAM.TargetEnemyId && target > 0 && !all.Contains(target))
+                    all.Add(target);
+            }
+        }
+        return all;
+    }
+
+    private static JsonNode Entry(int kind)
+    {
+        var spec = SpecEnemy.Get(kind) ?? throw new DevFailure($"SpecEnemy has no row '{kind}'.");
+        if (!SurvivalEnemyRoster.TryResolvePrefabKey(spec.NameKey, out var key))
+            throw new DevFailure($"The enemy {kind} ('{spec.NameKey}') has no template.");
+        return new JsonObject
+        {
+            ["k"] = key,
+            ["si"] = kind,
+            ["lv"] = 1,
+        };
+    }
+}

@@ -1,0 +1,133 @@
+using System.Text;
+using System.Text.Json;
+using System.Text.Json.Nodes;
+using Ironwake.Game.GameData.Enums;
+
+namespace Ironwake.Dev.Routes;
+
+/// <summary>
+/// <c>./dev routes</c>: writes every stage's route and its <c>SpecStage</c> row from the compact campaign table. The
+/// same table gives the same routes.
+/// </summary>
+internal static class RoutesCommand
+{
+    private const int IntroTutorialId = 10000;
+
+    private static readonly string[] StageColumns =
+    [
+        "Id",
+        "Stage",
+        "EnemyAtkRate",
+        "EnemyHpRate",
+        "RequiredStageClear",
+        "RewardItem_1",
+        "RewardRandomBox_1",
+        "RewardCount_1",
+        "ClearCondition_1",
+        "RewardItem_2",
+        "RewardRandomBox_2",
+        "RewardCount_2",
+        "ClearCondition_2",
+        "RewardItem_3",
+        "RewardRandomBox_3",
+        "RewardCount_3",
+        "ClearCondition_3",
+        "NameKey",
+        "HasTutorial",
+        "TutorialId",
+        "StageMode",
+    ];
+
+    public static Command Create() =>
+        new Command("routes", "Writes content/routes and SpecStage from content/campaign.csv.").Runs(
+            (game, _) =>
+            {
+                game.StartOffline();
+                var content = Path.GetFullPath(Path.Combine(App.ContentFolder, "..", "..", "content"));
+                var written = Write(content, CampaignTable.Read(content));
+                Console.WriteLine($"{written} stages written");
+            }
+        );
+
+    public static int Write(string content, List<CampaignStage> campaign)
+    {
+        var routes = Path.Combine(content, "routes");
+        Directory.CreateDirectory(routes);
+        foreach (var stale in Directory.GetFiles(routes, "*.json"))
+            File.Delete(stale);
+
+        var rows = new StringBuilder().AppendLine(string.Join(',', StageColumns));
+        var roster = new List<int>();
+        var theme = STAGE_THEME.None;
+        foreach (var stage in campaign)
+        {
+            if (stage.Theme != theme)
+                (roster, theme) = ([], stage.Theme);
+            roster.AddRange(stage.NewKinds.Except(roster));
+            if (roster.Count == 0)
+                throw new DevFailure($"Stage {stage.Stage} has no enemies: name some under New.");
+
+            var random = new Random(stage.Seed);
+            var road = new RoadPlanner(random).Plan(stage.Tiles, stage.Stops);
+            var route = new RouteComposer(random, stage, roster).Compose(road);
+            File.WriteAllText(Path.Combine(routes, $"{stage.Stage}.json"), Serialize(route));
+            rows.AppendLine(Row(stage, route.DriveSeconds));
+        }
+        File.WriteAllText(Path.Combine(content, "tables", "SpecStage.csv"), rows.ToString());
+        return campaign.Count;
+    }
+
+    /// <summary>Three strings, the last two holding JSON of their own, as the server hands a route out.</summary>
+    private static string Serialize(ComposedRoute route)
+    {
+        var compact = new JsonSerializerOptions { WriteIndented = false };
+        var document = new JsonObject
+        {
+            ["theme"] = route.Theme,
+            ["spawnData"] = route.SpawnData.ToJsonString(compact),
+            ["waypoints"] = route.Waypoints.ToJsonString(compact),
+        };
+        return document.ToJsonString(new JsonSerializerOptions { WriteIndented = true }) + "\n";
+    }
+
+    /// <summary>
+    /// Any clear pays diamonds; a quick one coins and a quicker one more diamonds, measured against the time that the
+    /// road takes to drive.
+    /// </summary>
+    private static string Row(CampaignStage stage, int driveSeconds)
+    {
+        var s = stage.Stage;
+        var quick = RoundTo10(driveSeconds * 1.4f);
+        var quicker = RoundTo10(driveSeconds * 1.2f);
+        string[] cells =
+        [
+            $"{s}",
+            $"{s}",
+            Rates(stage.AtkRates),
+            Rates(stage.HpRates),
+            "0",
+            "DIAMOND",
+            "NONE",
+            s % 5 == 0 ? "40" : "20",
+            "0",
+            "COIN",
+            "NONE",
+            $"{400 + 40 * s}",
+            $"{quick}",
+            "DIAMOND",
+            "NONE",
+            "30",
+            $"{quicker}",
+            $"common_game_stage_{s}",
+            s == 1 ? "true" : "false",
+            s == 1 ? $"{IntroTutorialId}" : "0",
+            "SOLO",
+        ];
+        return string.Join(',', cells);
+
+        static int RoundTo10(float seconds) => (int)MathF.Round(seconds / 10) * 10;
+
+        static string Rates(float[] rates) =>
+            string.Join('|', rates.Select(rate => rate.ToString("0.###", CultureInfo.InvariantCulture)));
+    }
+}
