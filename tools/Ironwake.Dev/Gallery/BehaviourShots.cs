@@ -31,7 +31,7 @@ internal static class BehaviourShots
                 (505, Unhurt),
                 (604, Unhurt)
             ),
-            Siege("bosses", 0.95f, 2.4f, (320, Unhurt), (620, Unhurt)),
+            Siege("bosses", 0.95f, 1.7f, (320, Unhurt), (620, Unhurt)),
             Siege(
                 "auras",
                 0.8f,

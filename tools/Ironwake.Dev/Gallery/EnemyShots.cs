@@ -25,7 +25,7 @@ internal static class EnemyShots
     {
         var debuffs = SpecDebuff.GetAll().ToList();
         var enemies = LineUp(
-            columns: 3,
+            columns: 4,
             halfHeight: 3,
             [.. debuffs.Select((row, i) => (100 + i % 3, row.DebuffType.ToString()))]
         );
