@@ -81,6 +81,9 @@ public static partial class MeasureStore
         _effectiveByKey[key] = _effectiveByKey.GetValueOrDefault(key) + amount;
     }
 
+    /// <summary>All damage handed to enemies under a skill's id, whoever owned it.</summary>
+    public static float SubmittedBy(int skillId) => (float)_submittedBySkill.GetValueOrDefault(skillId);
+
     public static void AddSubmitted(int skillId, float amount) =>
         _submittedBySkill[skillId] = _submittedBySkill.GetValueOrDefault(skillId) + amount;
 

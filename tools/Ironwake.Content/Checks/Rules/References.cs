@@ -32,8 +32,6 @@ internal sealed class References : IContentRule
         {
             SpecStage stage => !stage.HasTutorial,
             SpecContents contents => !contents.HasTutorial,
-            // PENDING(SpecSkill): remove once all thirteen skills have their rows.
-            SpecSkillLevel or SpecSkillGrade => true,
             SpecChip chip => chip.EffectId <= 0,
             SpecPlayer hero => hero.StartCardId <= 0,
             ServerShop product => column.Name == nameof(product.ProductId)

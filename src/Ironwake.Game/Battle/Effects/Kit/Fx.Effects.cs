@@ -163,7 +163,7 @@ public static partial class Fx
         return root.Plus(Layer("Motes", motes).With(new VfxLineAlignedParticle { BurstPerUnit = 3f }));
     }
 
-    private static LineRenderer BeamLine(Hue hue, float width) =>
+    public static LineRenderer BeamLine(Hue hue, float width) =>
         new()
         {
             Sprite = hue.Art("beam"),

@@ -1,0 +1,289 @@
+namespace Ironwake.Game.Battle.Skills.Executors.Lasers;
+
+/// <summary>
+/// Fires lasers from the drones that fly with the vehicle, each at the nearest enemy and, with more beams, at those
+/// ahead. A beam deals its damage in three ticks; cards make it refract to further enemies, burst, mark and recast.
+/// </summary>
+public sealed class ActiveOpticalExecutor : ISkillExecutor
+{
+    private const float LASER_VFX_DURATION = 0.5f;
+    private const float DRONE_WAIT_STEP = 0.1f;
+    private const float DRONE_WAIT_LIMIT = 5f;
+    private const float DefaultRecastInterval = 0.3f;
+    private static readonly float[] DAMAGE_TICK_TIMES = [0.2f, 0.4f];
+
+    public async Task ExecuteAsync(SkillContext context, CancellationToken token)
+    {
+        if (!context.EnemySpawner.Exists())
+            return;
+
+        var skill = context.Skill;
+        var ext = context.ExtData as OpticalExtData;
+        if (skill.ObjectAddr.Length > 0 && ext is not null)
+        {
+            for (var waited = 0f; ext.Drones is not { Count: > 0 }; waited += DRONE_WAIT_STEP)
+            {
+                if (waited >= DRONE_WAIT_LIMIT)
+                    return;
+                await Wait.Seconds(DRONE_WAIT_STEP, token);
+            }
+        }
+
+        var beams = new Beams(context, token);
+        var move =
+            context.Slot?.CurrentDirection is { } own && own.LengthSquared() >= 0.01f ? own.Normalized : Vector2.Up;
+        var volleys = SkillSlotManager.UaScaleBurst(
+            skill.SkillId,
+            Math.Max(1, (int)context.Stats.GetValue(STAT_TYPE.BURST_COUNT) + 1)
+        );
+        for (var v = 0; v < volleys; v++)
+        {
+            if (token.IsCancellationRequested)
+                return;
+            if (v > 0)
+                await Wait.Seconds(skill.BurstInterval, token);
+
+            if (ext?.Drones is { Count: > 0 } drones)
+            {
+                foreach (var drone in drones)
+                    beams.FireFrom(drone.FirePoint, drone, move);
+            }
+            else
+            {
+                beams.FireFrom(context.FirePoint, drone: null, move);
+            }
+        }
+    }
+
+    /// <summary>What the beams of one firing share.</summary>
+    private sealed class Beams(SkillContext context, CancellationToken token)
+    {
+        private readonly OpticalExtData _ext = context.ExtData as OpticalExtData ?? new();
+        private readonly SkillRuntime? _refraction = context.SubSkills?.FirstOrDefault(static sub => sub is not null);
+        private readonly SkillRuntime? _explosion = context
+            .SubSkills?.Where(static sub => sub is not null)
+            .Skip(1)
+            .FirstOrDefault();
+        private readonly float _range = context.Stats.GetValue(STAT_TYPE.ATTACK_RANGE);
+
+        private SkillRuntime Skill => context.Skill;
+
+        public void FireFrom(Node? source, OpticalDrone? drone, Vector2 move)
+        {
+            if (source is null)
+                return;
+
+            var origin = source.Position;
+            var inRange = new TargetQuery(origin, _range) { UsesOwnPosition = true, Order = WalkOrder.Backward };
+            if (inRange.Nearest(context.AllEnemies) is not { } first)
+                return;
+
+            var aim = first.GetTargetPosition(Skill.TargetPart) - origin;
+            var onTop = aim.LengthSquared() <= 0.001f;
+            if (!onTop)
+                drone?.SetAimAngle(ProjectileHitMath.DirectionToAngle(aim));
+
+            using var targets = PooledList<Enemy>.Rent();
+            targets.Add(first);
+            var count = (int)context.Stats.GetValue(STAT_TYPE.PROJECTILE_COUNT);
+            if (count > 1)
+            {
+                var ahead = onTop ? move : aim.Normalized;
+                using var forward = (
+                    inRange with
+                    {
+                        Except = first,
+                        Where = enemy => Vector2.Dot(ahead, enemy.Node.Position - origin) >= 0f,
+                    }
+                ).Nearest(context.AllEnemies, count - 1);
+                targets.AddRange(forward);
+            }
+
+            if (Skill.ProjectileAddr.Length > 0)
+                Vfx.PlayFor(Skill.ProjectileAddr + "_Start", source, LASER_VFX_DURATION);
+            foreach (var target in targets)
+            {
+                if (target.IsAlive)
+                    FireAt(source, target);
+            }
+        }
+
+        private void FireAt(Node source, Enemy target)
+        {
+            var point = target.GetTargetPosition(Skill.TargetPart);
+            var burning = _ext.RefractionAddOnBurnEnabled && target.DebuffHandler.HasDebuff(DEBUFF_TYPE.BURN) ? 1 : 0;
+            var hit = Hit.Main(context) with { Debuff = null, HidesElement = true };
+            var missed = !Ticks(hit, target, Skill);
+            if (target.IsDead)
+                RollRecast();
+            if (target.IsAlive && context.Debuff is { } debuff)
+                target.ApplyDebuff(debuff);
+            if (target.IsAlive && context.PenetrationMarkEnabled && Rng.Chance(context.MarkChance))
+                SkillExecutorUtils.ApplyPenetrationMark(
+                    target,
+                    context.PenetrationDebuff,
+                    hit with
+                    {
+                        EffectAddr = null,
+                    }
+                );
+            if (context.ExplosionEnabled && !missed)
+                Explode(point, main: true);
+
+            Line(source.Position, point, source, null, target, Skill.ProjectileAddr, Skill.TargetPart);
+            var refractions =
+                burning
+                + SkillSlotManager.UaScaleRefraction(Skill.SkillId, Skill.SubProjectileCount + _ext.RefractionAddCount);
+            if (refractions > 0 && !missed && _refraction is not null)
+                Refract(target.IsAlive ? target : null, point, refractions, _refraction);
+        }
+
+        /// <summary>A third at once and a third at each later tick. False when the first missed.</summary>
+        private bool Ticks(in Hit hit, Enemy target, SkillRuntime skill)
+        {
+            var (damage, critical, baseAtk) = hit.Roll(target);
+            var tick = damage / 3f;
+            target.TakeDamage(tick, critical, baseAtk, skill.Layer, skill.SkillId, ELEMENT_TYPE.NONE, 0, context.Owner);
+            var missed = target.IsLastHitMissedThisFrame();
+            foreach (var delay in DAMAGE_TICK_TIMES)
+                DelayedTickAsync(target, tick, critical, baseAtk, skill, delay, recasts: skill == Skill).Forget();
+            if (!target.IsBurrowed)
+                Vfx.PlayScaled(skill.HitEffectAddr, target.GetTargetPosition(skill.TargetPart), 0f);
+            return !missed;
+        }
+
+        private async Task DelayedTickAsync(
+            EnemyHandle target,
+            float tick,
+            bool critical,
+            float baseAtk,
+            SkillRuntime skill,
+            float delay,
+            bool recasts
+        )
+        {
+            await Wait.Seconds(delay, token).WasCancelled();
+            if (token.IsCancellationRequested || target.Alive is not { } enemy)
+                return;
+            enemy.TakeDamage(tick, critical, baseAtk, skill.Layer, skill.SkillId, ELEMENT_TYPE.NONE, 0, context.Owner);
+            if (enemy.IsDead && recasts)
+                RollRecast();
+            if (enemy is { IsAlive: true, IsBurrowed: false })
+                Vfx.PlayScaled(skill.HitEffectAddr, enemy.GetTargetPosition(skill.TargetPart), 0f);
+        }
+
+        /// <summary>A kill may let the slot fire again at once; one firing rolls for it only once.</summary>
+        private void RollRecast()
+        {
+            if (context.Slot is not { } slot || _ext.RecastChance <= 0f || slot.LastRecastCastSerial >= slot.CastSerial)
+                return;
+            slot.LastRecastCastSerial = slot.CastSerial;
+            if (!Rng.Chance(_ext.RecastChance))
+                return;
+            var interval = Skill.BurstInterval > 0f ? Skill.BurstInterval : DefaultRecastInterval;
+            slot.CooldownTimer = 0f;
+            slot.CooldownHoldTimer = MathF.Max(slot.CooldownHoldTimer, interval);
+            slot.RecastGraceTimer = interval + 1f;
+        }
+
+        private void Explode(Vector2 position, bool main)
+        {
+            if (_explosion is not { } explosion)
+                return;
+            var scale = 1f + _ext.ExplosionAreaBonus;
+            var data = SkillExecutorUtils.GetCachedVfxHitData(explosion.EffectAddr);
+            Vfx.PlayScaled(explosion.EffectAddr, position, scale);
+            var area = HitShape
+                .Circle(position + data.Offset * scale, data.RadiusOrFallback * scale)
+                .At(explosion.TargetPart);
+            using var caught = area.Collect(context.AllEnemies, order: WalkOrder.Backward);
+            var marks =
+                main
+                && _ext is { MarkOnExplosionEnabled: true, MarkOnExplosionChance: > 0f }
+                && context.PenetrationDebuff is not null;
+            var hit = Hit.Sub(context, explosion) with { DmgBonus = context.ExplosionDmgBonus, HidesElement = true };
+            foreach (var enemy in caught)
+            {
+                hit.ApplyTo(enemy);
+                if (marks && enemy.IsAlive && Rng.Chance(_ext.MarkOnExplosionChance))
+                    SkillExecutorUtils.ApplyPenetrationMark(
+                        enemy,
+                        context.PenetrationDebuff,
+                        hit with
+                        {
+                            EffectAddr = null,
+                        }
+                    );
+            }
+        }
+
+        private void Refract(Enemy? from, Vector2 position, int count, SkillRuntime refraction)
+        {
+            var range = refraction.Range > 0f ? refraction.Range : _range;
+            using var targets = new TargetQuery(position, range)
+            {
+                UsesOwnPosition = true,
+                Except = from,
+                Order = WalkOrder.Backward,
+            }.Nearest(context.AllEnemies, count);
+            var hit = Hit.Sub(context, refraction) with { HidesElement = true };
+            foreach (var target in targets)
+            {
+                if (!target.IsAlive)
+                    continue;
+                var point = target.GetTargetPosition(refraction.TargetPart);
+                var missed = !Ticks(hit, target, refraction);
+                if (target.IsAlive && context.Debuff is { } debuff)
+                    target.ApplyDebuff(debuff);
+                if (target.IsAlive && context.PenetrationMarkEnabled && Rng.Chance(context.MarkChance))
+                    SkillExecutorUtils.ApplyPenetrationMark(
+                        target,
+                        context.PenetrationDebuff,
+                        hit with
+                        {
+                            EffectAddr = null,
+                        }
+                    );
+                if (_ext.RefractionExplosionEnabled && !missed)
+                    Explode(point, main: false);
+                Line(
+                    position,
+                    point,
+                    null,
+                    from,
+                    target,
+                    refraction.ProjectileAddr,
+                    refraction.TargetPart,
+                    refraction.EffectAddr
+                );
+            }
+        }
+
+        private void Line(
+            Vector2 from,
+            Vector2 to,
+            Node? fromNode,
+            Enemy? fromEnemy,
+            Enemy? toEnemy,
+            string pointAddr,
+            BODY_PART part,
+            string? lineAddr = null
+        )
+        {
+            var address = lineAddr is { Length: > 0 } ? lineAddr : Skill.EffectAddr;
+            if (address.Length == 0 || Pool.Spawn<LaserLineVfx>(address) is not { } line)
+                return;
+            line.Setup(
+                from,
+                to,
+                fromEnemy is { IsAlive: true } ? null : fromNode,
+                fromEnemy is { IsAlive: true } ? fromEnemy : null,
+                toEnemy is { IsAlive: true } ? toEnemy : null,
+                LASER_VFX_DURATION,
+                pointAddr,
+                part,
+                part
+            );
+        }
+    }
+}
