@@ -35,6 +35,62 @@ public sealed class OfferTests : GameTest
     }
 
     [Fact]
+    public void ADealBoughtThreeTimesTurnsIntoADailyFreeClaim()
+    {
+        const OFFER_TYPE type = OFFER_TYPE.DAILY_DEAL;
+        Open(LIVEOPS_TYPE.VALUE_PACKAGE, type, (PRICE, 1, 0, 0), (FREE, 1, 0, 3), (REWARD, 1, 0, 0));
+        TestAccount.Give(ITEM_TYPE.DIAMOND, 100);
+        var coins = TestAccount.Wallet.Get(ITEM_TYPE.COIN);
+
+        for (var bought = 0; bought < 3; bought++)
+        {
+            Assert.False(OfferService.CanClaimFree(type, 1));
+            Assert.True(Buy("item"));
+        }
+        Assert.Equal((0, false), (OfferService.FreeRemainBuys(type, 1), OfferService.CanBuyShopProduct("item")));
+        Assert.False(Buy("item"));
+        Assert.True(OfferService.ClaimFree(type, 1, _granted));
+        Assert.False(OfferService.ClaimFree(type, 1, _granted));
+        Skip(1);
+        Assert.True(OfferService.ClaimFree(type, 1, _granted));
+
+        // Three purchases and two free days, one coin each; the fourth purchase took nothing.
+        Assert.Equal(
+            (coins + 5, 70L),
+            (TestAccount.Wallet.Get(ITEM_TYPE.COIN), TestAccount.Wallet.Get(ITEM_TYPE.DIAMOND))
+        );
+    }
+
+    [Fact]
+    public void AOnceOnlyStepOfASeasonalOfferSellsAgainNextSeason()
+    {
+        const OFFER_TYPE type = OFFER_TYPE.DAILY_DEAL;
+        Open(LIVEOPS_TYPE.VALUE_PACKAGE, type, (PRICE, 1, 0, 0), (REWARD, 1, 0, 0));
+        TestData.Add(
+            new SpecShopData
+            {
+                Id = 2,
+                PurchaseType = PURCHASE_TYPE.CURRENCY,
+                ConsumeItem = ITEM_TYPE.DIAMOND,
+                ConsumeCount = 10,
+                PurchaseLimitCount = 1,
+            }
+        );
+        TestAccount.Give(ITEM_TYPE.DIAMOND, 100);
+
+        Assert.True(Buy("item"));
+        Assert.Equal((true, false), (OfferService.IsSoldOut("item"), Buy("item")));
+        Skip(7);
+        Loop.Complete(LiveOpsService.RunAsync());
+        Assert.Equal(
+            (2, false),
+            (LiveOpsService.SeasonNo(OfferConfig.ToLiveOps(type)), OfferService.IsSoldOut("item"))
+        );
+        Assert.True(Buy("item"));
+        Assert.True(OfferService.IsSoldOut("item"));
+    }
+
+    [Fact]
     public void PityForcesTheTopGradeAndOutlivesTheSeason()
     {
         const OFFER_TYPE type = OFFER_TYPE.PICKUP_A_GACHA;
@@ -197,6 +253,17 @@ public sealed class OfferTests : GameTest
 
     private static void Skip(int days) => Clock.Skip(TimeSpan.FromDays(days));
 
+    /// <summary>Buys through the shop's own entry, which returns once its rewards show, and closes them.</summary>
+    private static bool Buy(string shopId)
+    {
+        var bought = Loop.Complete(Payment.Inst.TryPurchase(shopId, "test"));
+        // The rewards come in with a short show, which cannot be cut short.
+        Loop.StepSeconds(1);
+        Popup.Hide(nameof(RewardPopup));
+        Loop.StepUntil(static () => !Popup.IsShow(nameof(RewardPopup)));
+        return bought;
+    }
+
     private static void Charge(long diamonds) =>
         OfferService.RecordCharge("gems", [ResultRewardEntry.Item(ITEM_TYPE.DIAMOND, diamonds)]);
 
@@ -244,6 +311,7 @@ public sealed class OfferTests : GameTest
                         Text = "item",
                         RewardItem = row.Entry is TICKET or TARGET ? Ticket : ITEM_TYPE.COIN,
                         Amount = 1,
+                        Repeat = liveOps == LIVEOPS_TYPE.VALUE_PACKAGE && row.Entry is PRICE or FREE,
                     }
             ),
         ]);
