@@ -90,4 +90,36 @@ public sealed class GameEntryTests : OnlineTest
         Assert.Equal("return/gameover-or-abandon", Entry.LastStagingLabel);
         Assert.False(Stages.HasActiveSession);
     }
+
+    [Fact]
+    public void WithTooLittleEnergyTheStartButtonLeavesThePlayerInTheLobby()
+    {
+        TestData.Option("NORMAL_ENERGY", 5);
+        TestAccount.Wallet.SetBalance(ITEM_TYPE.ENERGY, 4, "test");
+        var started = 0;
+        MessageBroker.Receive<RequestStartStage>().Subscribe(_ => started++);
+
+        Entry.Hud!.Node.GetAllInChildren<Button>().First(button => button.Node.Name == "Play").Click();
+        Loop.StepSeconds(1);
+
+        Assert.Equal((0, 4L), (started, TestAccount.Wallet.Get(ITEM_TYPE.ENERGY)));
+        Assert.False(Entry.IsIngame);
+
+        TestAccount.Wallet.SetBalance(ITEM_TYPE.ENERGY, 5, "test");
+        Entry.Hud!.Node.GetAllInChildren<Button>().First(button => button.Node.Name == "Play").Click();
+        Loop.StepUntil(() => Entry.RouteRunner is { IsRunning: true });
+        Assert.Equal(0, TestAccount.Wallet.Get(ITEM_TYPE.ENERGY));
+    }
+
+    [Fact]
+    public void ABackdropThatLoadsAfterTheBattleBeganNeverReplacesTheOneItIsOn()
+    {
+        var backdrop = Entry.StageBackground;
+        MessageBroker.Publish(new RequestStageChange(2));
+        Start();
+        Loop.StepSeconds(2);
+
+        Assert.Same(backdrop, Entry.StageBackground);
+        Assert.StartsWith("Desert_1", Entry.StageBackground!.Node.Name);
+    }
 }

@@ -13,6 +13,7 @@ public sealed partial class GameEntry
     private Node? _battleWorldInstance;
     private RouteRunner? _routeRunner;
     private EnemySpawner? _enemySpawner;
+    private ExpManager? _expManager;
     private Tween? _entrySlidePosMotion;
     private Tween? _entrySlideCamMotion;
 
@@ -141,8 +142,19 @@ public sealed partial class GameEntry
     private void InitializeWeaponSystem()
     {
         BattleAssetWarmer.ResetSession();
-        // PENDING(BattleSessionBootstrap): the run's experience manager, elite roulette, cards and skill slots.
-        _playerController?.Initialize(-1, EnemySpawner, _vehicleCamera.Camera, _inGameHud?.VirtualJoystick);
+        DisposeRunSystems();
+        _expManager = BattleSessionBootstrap
+            .InitializeWeaponSystem(
+                new(
+                    _playerController,
+                    EnemySpawner,
+                    _vehicleCamera,
+                    _inGameHud,
+                    _inGameHud?.ExpBar,
+                    _inGameHud?.AmmoView
+                )
+            )
+            .ExpManager;
     }
 
     private async Task<RouteData?> LoadRouteData(int stage)
@@ -164,6 +176,10 @@ public sealed partial class GameEntry
         if (!await UseThemeAtlasAsync(RouteData.ComposeAtlasName(RouteData.ExtractThemeName(route.Theme) ?? ""), token))
             return;
 
+        await BattleSessionBootstrap.WarmUpRoadSegments(route);
+        await BattleSessionBootstrap.WarmUpBattleAssets(route.SpawnData, _playerController);
+        if (IsBattleEntryStale(token))
+            return;
         runner.LoadRoute(route, RoadStart);
         if (runner.RoadTrackBuilder is { } builder)
         {

@@ -60,7 +60,7 @@ public sealed partial class GameEntry
         var elapsed = StopBattleTimer();
 
         var stage = 0;
-        var progress = ComputeWaypointProgress();
+        var progress = BattleSessionBootstrap.ComputeWaypointProgress(RouteRunner);
         if (User.Get<UserStage>() is { } record)
         {
             stage = record.ActiveSessionStage;
@@ -104,14 +104,5 @@ public sealed partial class GameEntry
             return 0;
         hud.StopTimer();
         return hud.ElapsedSec;
-    }
-
-    /// <summary>How far along its route the run got, from 0 to 1.</summary>
-    private float ComputeWaypointProgress()
-    {
-        if (RouteRunner is not { RouteData.Waypoints.Length: > 0 and var count } runner)
-            return 0;
-        var done = Math.Clamp(runner.CurrentWaypointIndex + runner.CurrentWaypointProgress01, 0, count);
-        return done / count;
     }
 }

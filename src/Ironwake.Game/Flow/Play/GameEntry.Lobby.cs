@@ -89,8 +89,8 @@ public sealed partial class GameEntry
         _returnStage = 0;
     }
 
-    // PENDING(ExpManager): dispose the run's experience manager, elite roulette and prisoner spawner.
-    private static void DisposeRunSystems() { }
+    // PENDING(ExpManager): dispose the manager before letting it go, and the run's elite roulette and prisoners.
+    private void DisposeRunSystems() => _expManager = null;
 
     private void DisposeBattleWorld()
     {

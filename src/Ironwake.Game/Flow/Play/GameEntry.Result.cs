@@ -90,12 +90,7 @@ public sealed partial class GameEntry
     {
         _inGameHud?.Node.SetActive(false);
         var popup = await Popup.ShowAsync<ResultPopup>(ResultPopupKey);
-        var theme = Enum.TryParse<STAGE_THEME>(
-            RouteData.ExtractThemeName(RouteRunner?.RouteData?.Theme),
-            out var parsed
-        )
-            ? parsed
-            : STAGE_THEME.None;
+        var theme = BattleSessionBootstrap.ComputeStageTheme(RouteRunner);
         popup?.SetParameter(success, elapsedSec, stage, rewards, true, isNewRecord, true, theme);
     }
 }

@@ -1,30 +1,120 @@
 namespace Ironwake.Game.Lobby.Hud;
 
-/// <summary>The lobby's interface.</summary>
-// PENDING(GameHud): the areas, the tabs and the presentations.
-public sealed class GameHud : Component
+/// <summary>
+/// The lobby: its header, the stage selector, the event column, the start button with its mode switch and mission,
+/// and the tab bar. It is hidden while a battle runs and shown again when the player comes back.
+/// </summary>
+public sealed partial class GameHud : Component
 {
     public const string Address = "UI/GameHud";
+    private const string Tag = "[GameHud] ";
 
-    public bool HasPendingLobbyPresentation => false;
+    public const string PopupShop = "ShopPopup";
+    public const string PopupPlayer = "PlayerPopup";
+    public const string Battle = "";
+    public const string PopupEquipment = "EquipmentPopup";
+    public const string PopupCamp = "CampPopup";
 
-    public bool ContentUnlockOccurredOnReturn => false;
+    /// <summary>The popup of each tab, by <see cref="GAME_TAB"/>; the battle tab is the lobby itself.</summary>
+    public static readonly string[] PopupKeys = [PopupShop, PopupPlayer, Battle, PopupEquipment, PopupCamp];
 
-    public void SetStageText(int stage) { }
+    public static readonly string[] TabPopupKeysArray = [PopupShop, PopupPlayer, PopupEquipment, PopupCamp];
 
-    public void SetPlayButtonInteractable(bool interactable) { }
+    /// <summary>Which content each tab needs before it opens.</summary>
+    private static readonly CONTENT_TYPE?[] TabContents =
+    [
+        CONTENT_TYPE.SHOP,
+        CONTENT_TYPE.CHARACTER,
+        null,
+        CONTENT_TYPE.EQUIPMENT,
+        CONTENT_TYPE.CAMP,
+    ];
 
-    /// <summary>The lobby is up again, after the start or after a battle.</summary>
-    public void OnLobbyShown() { }
+    private readonly CompositeDisposable _disposables = [];
+
+    public static GameHud? Current { get; private set; }
+
+    /// <summary>Level-ups, unlocks or tutorials are waiting to be presented on this return.</summary>
+    public bool HasPendingLobbyPresentation => _presentation.HasPending;
+
+    /// <summary>A content unlock was presented since the lobby was last shown.</summary>
+    public bool ContentUnlockOccurredOnReturn { get; private set; }
+
+    public static string TabPopupKey(GAME_TAB tab) => PopupKeys[(int)tab];
+
+    public static bool TryGetTabOfPopupKey(string key, out GAME_TAB tab)
+    {
+        var index = Array.IndexOf(PopupKeys, key);
+        tab = index > 0 || (index == 0 && key.Length > 0) ? (GAME_TAB)index : GAME_TAB.Battle;
+        return key.Length > 0 && index >= 0;
+    }
+
+    protected override void OnCreate()
+    {
+        Current = this;
+        _bottom.Initialize(_disposables);
+        _top.Initialize(_disposables);
+        _tabs.Initialize();
+        _tabs.TabClicked += OnTabClicked;
+        MessageBroker.Receive<RequestGameTabOpen>().Subscribe(open => OpenTab(open.TargetTab)).AddTo(_disposables);
+        RegisterFlyTargets();
+    }
+
+    protected override void OnDestroy()
+    {
+        _disposables.Dispose();
+        _presentation.Cancel();
+        if (Current == this)
+            Current = null;
+    }
+
+    public void SetStageText(int stage)
+    {
+        _top.SetStageText(stage);
+        _bottom.SetStageEnergyCost();
+    }
+
+    public void SetPlayButtonInteractable(bool interactable) => _bottom.SetPlayButtonInteractable(interactable);
+
+    /// <summary>The lobby is up again, after the start or after a battle: runs what waits to be presented.</summary>
+    public void OnLobbyShown()
+    {
+        ContentUnlockOccurredOnReturn = false;
+        _tabs.SetActiveTab((int)GAME_TAB.Battle);
+        _bottom.Refresh();
+        _presentation.Start(this);
+    }
+
+    internal void MarkContentUnlockPresented() => ContentUnlockOccurredOnReturn = true;
+
+    private void OnTabClicked(int index) => OpenTab((GAME_TAB)index);
+
+    /// <summary>Opens a tab's screen if its content is open; the battle tab closes them all.</summary>
+    public void OpenTab(GAME_TAB tab)
+    {
+        if (tab == GAME_TAB.Battle)
+        {
+            Popup.HideAll();
+            _tabs.SetActiveTab((int)GAME_TAB.Battle);
+            return;
+        }
+        if (TabContents[(int)tab] is { } content && !ContentGate.TryEnter(content))
+            return;
+        // PENDING(ShopPopup): the tab screens; until they come a tap says so and the lobby stays as it is.
+        if (!Popup.ExistsOrExcuse(TabPopupKey(tab)))
+            return;
+        Popup.Show(TabPopupKey(tab));
+        _tabs.SetActiveTab((int)tab);
+    }
+
+    private void RegisterFlyTargets()
+    {
+        foreach (var currency in _top.Currencies)
+            RewardFlyTargetRegistry.RegisterCurrency(currency.ItemType, currency.IconRect);
+        for (var tab = GAME_TAB.Shop; tab <= GAME_TAB.Camp; tab++)
+            RewardFlyTargetRegistry.RegisterTab(tab, _tabs.GetTabRect(tab));
+    }
 
     [Template(Address)]
-    private static UiNode Build()
-    {
-        var start = Kit.Button(out var play, "lobby_start", Tone.Gold, ButtonSize.Large)
-            .Named("Play")
-            .Wide(560)
-            .Pin(Align.Bottom, 0, 220);
-        play.OnClick(static () => MessageBroker.Publish(new RequestStartStage(GameModeContext.Mode)));
-        return Kit.Canvas(nameof(GameHud), 0, start).With(new GameHud());
-    }
+    private static UiNode Build() => Kit.Make<GameHud>(static self => BuildLayout(self));
 }

@@ -1,0 +1,212 @@
+namespace Ironwake.Game.Lobby.Hud;
+
+/// <summary>
+/// The bottom of the lobby: the start button with the stage's entry cost, the solo and party switch, the scout and
+/// stage-reward buttons, and the strip with the mission to do next.
+/// </summary>
+public sealed partial class GameBottomArea : Component
+{
+    public const string PopupMission = "MissionPopup";
+    public const string PopupStageProgress = "StageProgressPopup";
+    public const string PopupScout = "ScoutPopup";
+    public const string PopupMatchmaking = "MatchmakingPopup";
+    public const string MissionRedDotPath = "Mission/DAILY";
+
+    private static readonly Color CostInsufficientColor = new(1, 0, 0, 1);
+
+    [Authored]
+    private Button _btnPlay = null!;
+
+    [Authored]
+    private Button _btnSolo = null!;
+
+    [Authored]
+    private Button _btnParty = null!;
+
+    [Authored]
+    private Node _goSoloSelected = null!;
+
+    [Authored]
+    private Node _goPartySelected = null!;
+
+    [Authored]
+    private Button _btnScout = null!;
+
+    [Authored]
+    private Button _btnStageReward = null!;
+
+    [Authored]
+    private Label _txtEnergy = null!;
+
+    [Authored]
+    private Node _missionRoot = null!;
+
+    [Authored]
+    private Button _btnMission = null!;
+
+    [Authored]
+    private Button _btnMissionDone = null!;
+
+    [Authored]
+    private Button _btnMissionInfo = null!;
+
+    [Authored]
+    private Label _txtMission = null!;
+
+    [Authored]
+    private Label _txtMissionCnt = null!;
+
+    [Authored]
+    private Image _missionFill = null!;
+
+    [Authored]
+    private Image _missionRewardIcon = null!;
+
+    [Authored]
+    private Label _txtMissionReward = null!;
+
+    internal void BindPlay(Button play, Label energy) => (_btnPlay, _txtEnergy) = (play, energy);
+
+    internal void BindButtons(Button solo, Button party, Node soloOn, Node partyOn, Button scout, Button rewards) =>
+        (_btnSolo, _btnParty, _goSoloSelected, _goPartySelected, _btnScout, _btnStageReward) = (
+            solo,
+            party,
+            soloOn,
+            partyOn,
+            scout,
+            rewards
+        );
+
+    internal void BindMission(
+        Node root,
+        Button info,
+        Label text,
+        Image fill,
+        Label count,
+        Image rewardIcon,
+        Label rewardAmount,
+        Button go,
+        Button done
+    ) =>
+        (
+            _missionRoot,
+            _btnMissionInfo,
+            _txtMission,
+            _missionFill,
+            _txtMissionCnt,
+            _missionRewardIcon,
+            _txtMissionReward,
+            _btnMission,
+            _btnMissionDone
+        ) = (root, info, text, fill, count, rewardIcon, rewardAmount, go, done);
+
+    private Color? _txtEnergyNormalColor;
+    private bool _missionClaimPending;
+
+    public UiNode PlayButtonRect => _btnPlay.UiNode;
+    public UiNode PartyButtonRect => _btnParty.UiNode;
+    public UiNode ScoutButtonRect => _btnScout.UiNode;
+
+    private static UserItem? Wallet => User.Get<UserItem>();
+
+    public void Initialize(CompositeDisposable disposables)
+    {
+        _btnPlay.OnClick(OnPlayButtonClicked).AddTo(disposables);
+        _btnSolo.OnClick(static () => GameModeContext.SetMode(GAME_MODE.SOLO)).AddTo(disposables);
+        _btnParty.OnClick(static () => GameModeContext.SetMode(GAME_MODE.COOP)).AddTo(disposables);
+        _btnScout.OnClick(static () => Popup.ShowOrExcuse(PopupScout)).AddTo(disposables);
+        _btnStageReward.OnClick(static () => Popup.ShowOrExcuse(PopupStageProgress)).AddTo(disposables);
+        _btnMission.OnClick(OnMissionButtonClicked).AddTo(disposables);
+        _btnMissionDone.OnClick(OnMissionDoneButtonClicked).AddTo(disposables);
+        _btnMissionInfo
+            .OnClick(static () =>
+            {
+                if (ContentGate.TryEnter(CONTENT_TYPE.MISSION))
+                    Popup.ShowOrExcuse(PopupMission);
+            })
+            .AddTo(disposables);
+
+        MessageBroker.Receive<GameModeChanged>().Subscribe(_ => RefreshModeVisual()).AddTo(disposables);
+        User.Get<UserStage>()?.OnChanged.Subscribe(_ => RefreshMission()).AddTo(disposables);
+        User.Get<UserMission>()?.OnChanged.Subscribe(_ => RefreshMission()).AddTo(disposables);
+        Wallet?.OnChanged.Subscribe(_ => SetStageEnergyCost()).AddTo(disposables);
+        MessageBroker
+            .Receive<RequestMissionGuide>()
+            .Where(static guide => MissionService.IsMissionContentUnlocked(guide.Condition))
+            .Subscribe(guide => FocusMissionContent(guide.Condition, guide.Param))
+            .AddTo(disposables);
+        Refresh();
+    }
+
+    public void Refresh()
+    {
+        RefreshModeVisual();
+        SetStageEnergyCost();
+        RefreshMission();
+    }
+
+    public void SetPlayButtonInteractable(bool interactable) => _btnPlay.Interactable = interactable;
+
+    /// <summary>Checks what a stage needs before it asks for a battle; the first check that fails ends the tap.</summary>
+    private void OnPlayButtonClicked()
+    {
+        if (!TutorialController.IsPlaying && PartInventoryLimit.Block(mayYieldParts: true))
+            return;
+        if (ResolveInsufficientCostToastKey(out var shortType, out var shortCost) is { } toast)
+        {
+            if (!ItemSource.ShowFirstShortage([(shortType, shortCost)]))
+                Toast.ShowMessage(toast);
+            return;
+        }
+        if (GameModeContext.IsCoop)
+        {
+            // PENDING(CoopMatchmakingState): start at once when a partner is matched; otherwise look for one with
+            // the intent to start the battle.
+            Popup.ShowOrExcuse(PopupMatchmaking);
+            return;
+        }
+        Sound.PlaySfx(SFX.SFX_Start);
+        MessageBroker.Publish(new RequestStartStage(GameModeContext.Mode));
+    }
+
+    /// <summary>The toast for the first entry cost that the wallet cannot pay: the party ticket before energy.</summary>
+    public static string? ResolveInsufficientCostToastKey(out ITEM_TYPE shortType, out long shortCost)
+    {
+        (shortType, shortCost) = (ITEM_TYPE.NONE, 0);
+        if (Wallet is not { } wallet)
+            return null;
+        if (GameModeContext.IsCoop)
+        {
+            var ticket = ItemConfig.GetStageEntryCost(ITEM_TYPE.PARTY_TICKET);
+            if (!wallet.Has(ITEM_TYPE.PARTY_TICKET, ticket))
+            {
+                (shortType, shortCost) = (ITEM_TYPE.PARTY_TICKET, ticket);
+                return "common_msg_toast_party_ticket";
+            }
+        }
+        var energy = ItemConfig.GetStageEntryCost(ITEM_TYPE.ENERGY);
+        if (wallet.Has(ITEM_TYPE.ENERGY, energy))
+            return null;
+        (shortType, shortCost) = (ITEM_TYPE.ENERGY, energy);
+        return "common_msg_toast_energy";
+    }
+
+    public void SetStageEnergyCost()
+    {
+        _txtEnergyNormalColor ??= _txtEnergy.Color;
+        var energy = ItemConfig.GetStageEntryCost(ITEM_TYPE.ENERGY);
+        _txtEnergy.Text = ((long)energy).ToUnitString();
+        _txtEnergy.Color =
+            Wallet is { } wallet && !wallet.Has(ITEM_TYPE.ENERGY, energy)
+                ? CostInsufficientColor
+                : _txtEnergyNormalColor.Value;
+        _txtEnergy.Node.Parent?.SetActive(energy > 0);
+    }
+
+    private void RefreshModeVisual()
+    {
+        var coop = GameModeContext.IsCoop;
+        _goSoloSelected.SetActive(!coop);
+        _goPartySelected.SetActive(coop);
+    }
+}

@@ -1,0 +1,93 @@
+namespace Ironwake.Game.Lobby.Hud;
+
+/// <summary>
+/// What the lobby presents each time it is shown, one after another: the level-up, new skills, contents that
+/// opened, the tutorials they bring, and a finger on the start button for a player who has not gone far yet.
+/// </summary>
+public sealed class LobbyPresentationChain : Component
+{
+    private const float BetweenCycleDelaySec = 0.3f;
+    private const int GuideFingerStageLimit = 3;
+
+    private CancellationTokenSource? _running;
+
+    public bool IsRunning => _running is not null;
+
+    /// <summary>Something would be presented if the chain ran now.</summary>
+    public bool HasPending => ContentManager.HasNewlyPending || NextLobbyTutorial() > 0;
+
+    public void Start(GameHud hud)
+    {
+        if (IsRunning)
+            return;
+        _running = CancellationTokenSource.CreateLinkedTokenSource(DestroyToken);
+        RunAsync(hud, _running.Token).Forget();
+    }
+
+    public void Cancel()
+    {
+        _running?.Cancel();
+        _running = null;
+    }
+
+    private async Task RunAsync(GameHud hud, CancellationToken token)
+    {
+        try
+        {
+            // The show step may run behind the stage-1 intro, which must find nothing queued.
+            await Wait.Until(() => !GameEntry.IsStage1IntroRunning && !Popup.IsAnyPopupShow, token);
+            // PENDING(LevelUpPopup): the account level-up popup, awaited until it closes.
+            await PresentContentUnlocksAsync(hud, token);
+            await Wait.RealSeconds(BetweenCycleDelaySec, token);
+            for (var tutorial = NextLobbyTutorial(); tutorial > 0 && !token.IsCancellationRequested; )
+            {
+                await TutorialController.PlayAsync(tutorial);
+                var next = NextLobbyTutorial();
+                tutorial = next == tutorial ? 0 : next;
+            }
+            ShowGuideFingerIfNew(hud);
+        }
+        catch (OperationCanceledException) { }
+        finally
+        {
+            _running = null;
+        }
+    }
+
+    private static async Task PresentContentUnlocksAsync(GameHud hud, CancellationToken token)
+    {
+        foreach (var content in ContentManager.CollectAndPersistNewly())
+        {
+            hud.MarkContentUnlockPresented();
+            // PENDING(ContentsUnlockPopup): the reveal with its icon flying to the button that opened.
+            ContentManager.NotifyRevealed(content);
+            await Wait.RealSeconds(BetweenCycleDelaySec, token);
+        }
+    }
+
+    /// <summary>The first tutorial that an open content brings and that the player has not done, or 0.</summary>
+    private static int NextLobbyTutorial()
+    {
+        if (User.Get<UserTutorial>() is not { } record)
+            return 0;
+        foreach (var row in SpecContents.GetAllOrdered())
+            if (
+                row is { HasTutorial: true, TutorialId: > 0 }
+                && !record.IsCompleted(row.TutorialId)
+                && ContentManager.IsUnlocked(row.ContentType)
+                && !ContentManager.IsPendingReveal(row.ContentType)
+            )
+                return row.TutorialId;
+        return 0;
+    }
+
+    /// <summary>A player in the first stages is shown where to start, unless something else already holds them.</summary>
+    private static void ShowGuideFingerIfNew(GameHud hud)
+    {
+        if (TutorialController.IsPlaying || Popup.IsAnyPopupShow)
+            return;
+        if ((User.Get<UserStage>()?.MaxReachedStage ?? 1) > GuideFingerStageLimit)
+            return;
+        hud.Bottom.ShowGuideFinger(hud.Bottom.PlayButtonRect);
+    }
+}
