@@ -75,7 +75,7 @@ public sealed partial class RouteRunner
             0
         );
 
-        // PENDING(PetFormationContext): PetFormationContext.SetParkedFormation(true, spot);
+        PetFormationContext.SetParkedFormation(true, spot);
         vehicle.BeginDriftMode();
         vehicle.SuppressMovement = true;
         ShowBossDrift(true);
@@ -126,7 +126,7 @@ public sealed partial class RouteRunner
         EnterBossMode(room, boss.BossStopOffset);
         if (!boss.UseJoystick)
             return;
-        // PENDING(PetFormationContext): PetFormationContext.SetParkedFormation(false);
+        PetFormationContext.SetParkedFormation(false);
         VehicleController?.SetMoveMode(EnumMoveMode.Boss);
     }
 
@@ -175,7 +175,7 @@ public sealed partial class RouteRunner
             ShowBossDrift(false);
         }
         (_bossDrift, _bossDriftDone) = (null, false);
-        // PENDING(PetFormationContext): PetFormationContext.SetParkedFormation(false);
+        PetFormationContext.SetParkedFormation(false);
         CancelToken.Cancel(this, BossSetupToken);
     }
 

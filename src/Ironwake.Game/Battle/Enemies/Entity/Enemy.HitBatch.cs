@@ -103,7 +103,7 @@ public sealed partial class Enemy
                 combatTotal += hit.Amount;
             hit.RecordInStats();
             if (MeasureStore.Enabled)
-                MeasureStore.AddSubmitted(hit.SkillId, hit.Amount);
+                MeasureStore.AddSubmitted(hit.SkillId != 0 ? hit.SkillId : hit.SourceId, hit.Amount);
         }
 
         if (!IsDead && !IsReviving && !TryApplyStagedHits(hits, total, combatTotal))

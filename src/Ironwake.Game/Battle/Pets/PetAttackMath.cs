@@ -1,0 +1,43 @@
+namespace Ironwake.Game.Battle.Pets;
+
+/// <summary>The geometry of pet attacks: where lobs scatter, how a lunge gathers and sheds speed, where it ends.</summary>
+public static class PetAttackMath
+{
+    public const float GOLDEN_ANGLE_RAD = 2.3999631f;
+    public const float LUNGE_MIN_SPEED_RATIO = 0.15f;
+    public const float LUNGE_ACCEL_SEC = 0.15f;
+    public const float LUNGE_DECEL_SEC = 0.25f;
+
+    /// <summary>A sunflower spiral that fills the disc evenly.</summary>
+    public static Vector2 ArcScatter(int index, int count, float radius)
+    {
+        if (count < 2 || radius <= 0)
+            return Vector2.Zero;
+        var angle = index * GOLDEN_ANGLE_RAD;
+        var r = radius * MathF.Sqrt((index + 0.5f) / count);
+        return new Vector2(MathF.Cos(angle) * r, MathF.Sin(angle) * r);
+    }
+
+    /// <summary>This frame's step of a lunge, which speeds up and, when braking, stops on the spot.</summary>
+    public static float StepLungeSpeed(ref float velocity, float maxSpeed, float remaining, float dt, bool brake)
+    {
+        var cap = brake
+            ? MathF.Min(maxSpeed, MathF.Sqrt(MathF.Max(remaining, 0) * 2 * maxSpeed / LUNGE_DECEL_SEC))
+            : maxSpeed;
+        velocity = velocity <= cap ? MathF.Min(cap, velocity + maxSpeed / LUNGE_ACCEL_SEC * dt) : cap;
+        return MathF.Max(velocity, LUNGE_MIN_SPEED_RATIO * maxSpeed) * dt;
+    }
+
+    /// <summary>A dash runs through the aim by the overshoot; a lunge stops the gap short of it.</summary>
+    public static Vector2 ResolveLungeDestination(Vector2 from, Vector2 aim, bool dash, float stopGap, float overshoot)
+    {
+        var d = aim - from;
+        var length = d.Length();
+        if (length < 0.0001f)
+            return aim;
+        var unit = d / length;
+        return dash ? aim + unit * overshoot
+            : stopGap >= length ? from
+            : aim - unit * stopGap;
+    }
+}

@@ -1,0 +1,282 @@
+namespace Ironwake.Game.Battle.Pets;
+
+/// <summary>
+/// Makes a pet attack: cooldown, a target it keeps, every so many attacks a heavy one, the wait for the clip's hit,
+/// and then the firing, in whatever shape the part's template has.
+/// </summary>
+public sealed partial class PetWeaponController : Component
+{
+    public const float COOLDOWN_FLOOR_RATIO = 0.1f;
+    public const float DEFAULT_ELEMENT_MULT = 3f;
+    public const float DEFAULT_ATTACK_FALLBACK = 0.6f;
+    public const float EXTRA_CAST_DELAY_SEC = 0.15f;
+    private const float StallSeconds = 3f;
+
+    private readonly Dictionary<DEBUFF_TYPE, DebuffRuntime?> _debuffCache = [];
+    private CancellationTokenSource? _life;
+    private PetEntity? _entity;
+    private SpecPetSkill? _skill;
+    private SpecPetSkillStar? _starRow;
+    private PetPartParams _base = new();
+    private PetPartParams _heavy = new();
+    private PetPassiveSkillBonus _passive = PetPassiveSkillBonus.None;
+    private CharacterStats<STAT_TYPE>? _playerStats;
+    private EnemySpawner? _spawner;
+    private Camera? _camera;
+    private ELEMENT_TYPE _element;
+    private DEBUFF_TYPE _elementDebuff = DEBUFF_TYPE.NONE;
+    private DEBUFF_TYPE _skillDebuff = DEBUFF_TYPE.NONE;
+    private BATTLE_OWNER _owner;
+    private float _elementMult = DEFAULT_ELEMENT_MULT;
+    private float _cooldown;
+    private float _cooldownTimer;
+    private float _stallTimer;
+    private int _attackCounter;
+    private bool _isPaused;
+    private EnemyHandle _locked;
+    private Func<bool>? _attackGate;
+
+    // The attack that waits for its clip's hit.
+    private bool _attackPending;
+    private bool _attackHitLanded;
+    private float _attackDeadline;
+    private EnemyHandle _pendingTarget;
+    private float _pendingRate;
+    private bool _pendingHeavy;
+
+    public int PetId { get; private set; }
+
+    public bool IsReady { get; private set; }
+
+    public float HeavyRate => (_starRow?.HeavyDamageRate ?? 0) * _passive.HeavyDamageRate;
+
+    public float BaseRate => (_starRow?.BaseDamageRate ?? 0) * _passive.BaseDamageRate;
+
+    public float Cooldown => _cooldown;
+
+    public int SourceId => -PetId;
+
+    public PetPartParams Part(bool heavy) => heavy ? _heavy : _base;
+
+    public void Setup(
+        int petId,
+        int starLevel,
+        CharacterStats<STAT_TYPE> playerStats,
+        EnemySpawner? spawner,
+        ELEMENT_TYPE element,
+        Camera? camera,
+        PetEntity entity,
+        BATTLE_OWNER owner,
+        in PetPassiveSkillBonus passive
+    )
+    {
+        Dispose();
+        _life = new CancellationTokenSource();
+        (PetId, _playerStats, _spawner, _element, _camera, _entity, _owner) = (
+            petId,
+            playerStats,
+            spawner,
+            element,
+            camera,
+            entity,
+            owner
+        );
+        _passive = passive.CooldownRate > 0 ? passive : PetPassiveSkillBonus.None;
+        _skill = SpecPetSkill.GetActive(petId);
+        _starRow = _skill is null ? null : SpecPetSkillStar.Get(_skill.Id, Math.Max(starLevel, 1));
+        (_attackCounter, _cooldownTimer, _stallTimer) = (0, 0, 0);
+        _debuffCache.Clear();
+        if (_skill is null || _starRow is null || spawner is null)
+            return;
+
+        _base = PetPartParams.Read(_skill, heavy: false, _passive, normal: null);
+        _heavy = PetPartParams.Read(_skill, heavy: true, _passive, _base);
+        _elementMult = SpecPetSkillParam.GetValueExact(_skill.Id, false, STAT_TYPE.ELEMENT_DAMAGE_MULTIPLIER, DEFAULT_ELEMENT_MULT);
+        _elementDebuff = element.ToDebuffType() ?? DEBUFF_TYPE.NONE;
+        _skillDebuff = _skill.DebuffType;
+        _cooldown = MathF.Max(_skill.Cooldown * _passive.CooldownRate, _skill.Cooldown * COOLDOWN_FLOOR_RATIO);
+        IsReady = true;
+    }
+
+    public void SetPaused(bool paused)
+    {
+        _isPaused = paused;
+        if (paused)
+            CancelPendingAttack();
+    }
+
+    public void SetAttackGate(Func<bool>? gate) => _attackGate = gate;
+
+    public void CancelPendingAttack()
+    {
+        (_attackPending, _attackHitLanded, _pendingTarget, _locked, _stallTimer) = (false, false, default, default, 0);
+    }
+
+    public void Dispose()
+    {
+        IsReady = false;
+        _isPaused = false;
+        _life?.Cancel();
+        _life?.Dispose();
+        _life = null;
+        EndLungeState();
+        (_playerStats, _spawner, _skill, _starRow) = (null, null, null, null);
+        CancelPendingAttack();
+    }
+
+    protected override void OnDestroy() => Dispose();
+
+    protected override void OnUpdate()
+    {
+        if (!IsReady || BattleFreeze.IsActive)
+            return;
+
+        var dt = Clock.DeltaTime;
+        var before = _cooldownTimer;
+        _cooldownTimer -= dt;
+        if (_isPaused || _attackGate?.Invoke() == false)
+        {
+            CancelPendingAttack();
+            return;
+        }
+
+        if (_attackPending)
+        {
+            if (Clock.Time < _attackDeadline)
+                return;
+            _attackPending = false;
+            if (!_attackHitLanded)
+                ResolvePendingAttack(1f);
+            _pendingTarget = default;
+        }
+
+        if (_lungeActive || _cooldownTimer > 0)
+            return;
+
+        if (ResolveTarget() is not { } target)
+        {
+            _stallTimer += dt;
+            if (_stallTimer >= StallSeconds)
+                (_stallTimer, _locked) = (0, default);
+            _cooldownTimer = 0;
+            return;
+        }
+
+        _stallTimer = 0;
+        BeginAttack(target);
+        // The overshoot of the frame in which the cooldown ran out is carried into the next one.
+        _cooldownTimer = before <= 0 ? _cooldown : _cooldown + Math.Clamp(MathF.Min(_cooldownTimer, 0), -_cooldown, 0);
+    }
+
+    /// <summary>A hit event of the attack clip; each one fires the waiting attack at its own scale.</summary>
+    public void OnAttackAnimationHit(float scale)
+    {
+        if (!_attackPending || _isPaused || !IsReady || BattleFreeze.IsActive)
+            return;
+        _attackHitLanded = true;
+        ResolvePendingAttack(scale > 0 ? scale : 1f);
+    }
+
+    private void BeginAttack(Enemy target)
+    {
+        var heavy = NextIsHeavy();
+        var rate = heavy ? HeavyRate : BaseRate;
+        _entity?.FaceTargetX(target.GetTargetPosition(BODY_PART.BODY).X);
+        _lastAim = target.GetTargetPosition(BODY_PART.BODY);
+        var part = Part(heavy);
+        if (part.IsLunge && _entity is not null)
+        {
+            LungeAttackAsync(target, rate, heavy).Forget();
+            return;
+        }
+
+        if (_entity is { HasAnimator: true } entity)
+        {
+            (_attackPending, _attackHitLanded, _pendingTarget, _pendingRate, _pendingHeavy) = (
+                true,
+                false,
+                target,
+                rate,
+                heavy
+            );
+            var clip = entity.AttackClipLength > 0 ? entity.AttackClipLength : DEFAULT_ATTACK_FALLBACK;
+            _attackDeadline = Clock.Time + (_cooldown > 0 && _cooldown < clip ? _cooldown : clip);
+            entity.PlayAttackAnimation();
+            return;
+        }
+
+        FireAsync(target, rate, heavy, allowExtraCast: true).Forget();
+    }
+
+    private bool NextIsHeavy()
+    {
+        var n = ++_attackCounter;
+        var cycle = _skill?.HeavyCycle ?? 0;
+        if (cycle < 1 || n % cycle != 0)
+            return false;
+        // A heavy part that is an aura round the pet runs beside the attacks, which stay normal.
+        if (IsHeavyAura)
+        {
+            StartHeavyAura();
+            return false;
+        }
+
+        return true;
+    }
+
+    private void ResolvePendingAttack(float scale)
+    {
+        if (!IsReady || _spawner is null)
+            return;
+        if (!IsValidTarget(_pendingTarget.Alive))
+            _pendingTarget = _locked = FindTarget();
+        FireAsync(_pendingTarget.Alive, _pendingRate * scale, _pendingHeavy, allowExtraCast: true).Forget();
+    }
+
+    private async Task FireAsync(Enemy? target, float rate, bool heavy, bool allowExtraCast)
+    {
+        if (_life is not { } life)
+            return;
+        var token = life.Token;
+        EnemyHandle handle = target;
+        await FireOnceAsync(target, rate, heavy, token);
+        if (token.IsCancellationRequested || !allowExtraCast || !heavy)
+            return;
+        if (_passive.ExtraCastChance <= 0 || Rng.Value >= _passive.ExtraCastChance)
+            return;
+
+        await Wait.Seconds(EXTRA_CAST_DELAY_SEC, token);
+        if (!token.IsCancellationRequested && handle.Alive is { } again)
+            await FireAsync(again, rate, heavy: true, allowExtraCast: false);
+    }
+
+    private Enemy? ResolveTarget()
+    {
+        if (!IsLockRetainable(_locked.Alive))
+            _locked = FindTarget();
+        return _locked.Alive;
+    }
+
+    private bool IsLockRetainable(Enemy? enemy) =>
+        IsValidTarget(enemy)
+        && (Range <= 0 || Vector2.Distance(Node.Position, enemy!.GetTargetPosition(BODY_PART.BODY)) <= Range);
+
+    private static bool IsValidTarget(Enemy? enemy) =>
+        enemy is { IsAlive: true, IsTargetable: true, IsDamageBlocked: false };
+
+    private float Range => _skill?.Range ?? 0;
+
+    private Enemy? FindTarget() =>
+        _spawner is null || Range <= 0
+            ? null
+            : new TargetQuery(Node.Position, Range)
+            {
+                TargetableOnly = true,
+                OnScreenOnly = _camera is not null,
+                Where = NotBlocked,
+            }.Nearest(_spawner.AliveEnemies);
+
+    private static readonly Predicate<Enemy> NotBlocked = static enemy => !enemy.IsDamageBlocked;
+
+    private CancellationToken LifeToken => _life?.Token ?? new CancellationToken(true);
+}
