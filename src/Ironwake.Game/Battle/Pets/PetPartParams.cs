@@ -42,7 +42,12 @@ public sealed record PetPartParams
     public bool IsDash => ApproachSpeed > 0 && Knockback > 0;
 
     /// <summary>Reads a part. The heavy one falls back to the normal one's values where the rows say nothing.</summary>
-    public static PetPartParams Read(SpecPetSkill skill, bool heavy, in PetPassiveSkillBonus passive, PetPartParams? normal)
+    public static PetPartParams Read(
+        SpecPetSkill skill,
+        bool heavy,
+        in PetPassiveSkillBonus passive,
+        PetPartParams? normal
+    )
     {
         var id = skill.Id;
         float Get(STAT_TYPE key, float fallback) => SpecPetSkillParam.GetValue(id, heavy, key, fallback);
@@ -50,7 +55,9 @@ public sealed record PetPartParams
 
         var count = (int)Exact(STAT_TYPE.PROJECTILE_COUNT, 1);
         var burst = (int)Get(STAT_TYPE.BURST_COUNT, 1);
-        var size = MathF.Max(Get(STAT_TYPE.PROJECTILE_SIZE, 1), 0.01f) * (heavy ? passive.HeavySizeRate : passive.BaseSizeRate);
+        var size =
+            MathF.Max(Get(STAT_TYPE.PROJECTILE_SIZE, 1), 0.01f)
+            * (heavy ? passive.HeavySizeRate : passive.BaseSizeRate);
         var subSize = Exact(STAT_TYPE.SUB_PROJECTILE_SIZE, 0);
         var approach = MathF.Max(Exact(STAT_TYPE.MOVE_SPEED, 0), 0);
         var area = MathF.Max(Exact(STAT_TYPE.AREA_RADIUS, 0), 0);

@@ -192,7 +192,16 @@ public sealed partial class PetWeaponController
             if (part.IsArc)
                 Lob(part, aim + PetAttackMath.ArcScatter(i, count, part.AreaRadius), rate, heavy);
             else
-                Shoot(part, part.Addr, FirePoint, straight ? null : target, (aim - FirePoint).Rotated(angle), rate, heavy, pierce);
+                Shoot(
+                    part,
+                    part.Addr,
+                    FirePoint,
+                    straight ? null : target,
+                    (aim - FirePoint).Rotated(angle),
+                    rate,
+                    heavy,
+                    pierce
+                );
         }
     }
 
@@ -255,7 +264,8 @@ public sealed partial class PetWeaponController
 
     private void OnLobLanded(PetPartParams part, Vector2 at, float rate, bool heavy)
     {
-        var radius = part.AreaRadius > 0 ? part.AreaRadius : SkillExecutorUtils.GetCachedVfxHitData(part.Addr).RadiusOrFallback;
+        var radius =
+            part.AreaRadius > 0 ? part.AreaRadius : SkillExecutorUtils.GetCachedVfxHitData(part.Addr).RadiusOrFallback;
         Vfx.PlayScaled(HitEffectAddr, at, part.Size);
         ApplyAreaDamage(at, radius * part.Size, default, rate, part.TargetPart, heavy);
         SubEffect(part, at, rate, heavy, null);
@@ -268,7 +278,15 @@ public sealed partial class PetWeaponController
         if (isSubShot)
             return;
         if (part.AreaRadius > 0 && part.SplashRate > 0)
-            ApplyAreaDamage(at, part.AreaRadius * part.Size, default, rate * part.SplashRate, part.TargetPart, heavy, exclude: hit);
+            ApplyAreaDamage(
+                at,
+                part.AreaRadius * part.Size,
+                default,
+                rate * part.SplashRate,
+                part.TargetPart,
+                heavy,
+                exclude: hit
+            );
         SubEffect(part, at, rate, heavy, hit);
     }
 
@@ -321,7 +339,16 @@ public sealed partial class PetWeaponController
                 Pool.Release(shot);
                 Vfx.PlayScaled(HitEffectAddr, at, part.Size);
                 if (_skill?.SubProjectileAddr is { Length: > 0 } sub)
-                    ShotRing(part with { SubCount = Math.Max(part.SubCount, 6) }, sub, at, rate * MathF.Max(part.SplashRate, 0.5f), heavy);
+                    ShotRing(
+                        part with
+                        {
+                            SubCount = Math.Max(part.SubCount, 6),
+                        },
+                        sub,
+                        at,
+                        rate * MathF.Max(part.SplashRate, 0.5f),
+                        heavy
+                    );
                 return;
             }
 

@@ -40,8 +40,9 @@ public sealed partial class PetWeaponController
             return 0;
 
         var shape = (
-            ellipse is { X: > 0, Y: > 0 } ? HitShape.Ellipse(center, ellipse, reach: Reach.None)
-            : HitShape.Circle(center, radius, Reach.None)
+            ellipse is { X: > 0, Y: > 0 }
+                ? HitShape.Ellipse(center, ellipse, reach: Reach.None)
+                : HitShape.Circle(center, radius, Reach.None)
         ).At(part);
         using var victims = shape.Collect(_spawner.AliveEnemies, exclude);
         var hits = 0;

@@ -42,7 +42,12 @@ public sealed partial class PetWeaponController
             if (teleports)
                 Blink(entity, entity.FollowHomePosition);
             else
-                await MoveAsync(entity, () => entity.FollowHomePosition, part.ApproachSpeed * LUNGE_RETURN_SPEED_MULT, token);
+                await MoveAsync(
+                    entity,
+                    () => entity.FollowHomePosition,
+                    part.ApproachSpeed * LUNGE_RETURN_SPEED_MULT,
+                    token
+                );
         }
         finally
         {
@@ -88,9 +93,10 @@ public sealed partial class PetWeaponController
     {
         if (part.Addr.Length > 0)
         {
-            var center = PetFireShapes.IsOnCaster(part.Addr) || target is null
-                ? Node.Position
-                : target.GetTargetPosition(part.TargetPart);
+            var center =
+                PetFireShapes.IsOnCaster(part.Addr) || target is null
+                    ? Node.Position
+                    : target.GetTargetPosition(part.TargetPart);
             Explode(part.Addr, center, part.Size, part, rate, heavy);
             return;
         }

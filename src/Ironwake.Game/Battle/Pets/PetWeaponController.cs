@@ -91,7 +91,12 @@ public sealed partial class PetWeaponController : Component
 
         _base = PetPartParams.Read(_skill, heavy: false, _passive, normal: null);
         _heavy = PetPartParams.Read(_skill, heavy: true, _passive, _base);
-        _elementMult = SpecPetSkillParam.GetValueExact(_skill.Id, false, STAT_TYPE.ELEMENT_DAMAGE_MULTIPLIER, DEFAULT_ELEMENT_MULT);
+        _elementMult = SpecPetSkillParam.GetValueExact(
+            _skill.Id,
+            false,
+            STAT_TYPE.ELEMENT_DAMAGE_MULTIPLIER,
+            DEFAULT_ELEMENT_MULT
+        );
         _elementDebuff = element.ToDebuffType() ?? DEBUFF_TYPE.NONE;
         _skillDebuff = _skill.DebuffType;
         _cooldown = MathF.Max(_skill.Cooldown * _passive.CooldownRate, _skill.Cooldown * COOLDOWN_FLOOR_RATIO);

@@ -1,0 +1,147 @@
+using Ironwake.Game.Tests.Battle.Skills;
+
+namespace Ironwake.Game.Tests.Battle.Garage;
+
+public sealed class PetTests : SkillRangeTest
+{
+    public static TheoryData<int, BATTLE_OWNER> EveryPet()
+    {
+        var data = new TheoryData<int, BATTLE_OWNER>();
+        foreach (var type in Enum.GetValues<PET_TYPE>())
+        {
+            data.Add((int)type, BATTLE_OWNER.PLAYER);
+            data.Add((int)type, BATTLE_OWNER.DUMMY);
+        }
+
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(EveryPet))]
+    public void EachPetHurtsTheCrowdUnderItsOwnIdAndLeavesNothingRented(int petId, BATTLE_OWNER owner)
+    {
+        Crowd();
+        var pet = Spawn(petId, owner);
+
+        Loop.StepSeconds(12);
+        Assert.True(MeasureStore.SubmittedBy(-petId) > 0, $"pet {petId} dealt no damage");
+
+        pet.Dispose();
+        Spawner.ClearAllEnemies();
+        Loop.StepSeconds(6);
+        Assert.Equal(0, BattleFxRegistry.Count);
+    }
+
+    [Fact]
+    public void EveryShippedPetReachesItsAttackKinds()
+    {
+        var pets = Enum.GetValues<PET_TYPE>();
+        Assert.Equal(14, pets.Length);
+        Assert.All(pets, type => Assert.NotNull(SpecPetSkill.GetActive((int)type)));
+        Assert.Equal(28, SpecPetPassive.GetAll().Select(static row => row.PassiveType).Distinct().Count());
+    }
+
+    [Fact]
+    public void EveryThirdAttackIsHeavyAndTheCooldownCarriesItsOvershoot()
+    {
+        Target(0, -1);
+        var pet = Spawn(10);
+        var weapon = pet.Weapon;
+        Assert.True(weapon.IsReady);
+        Assert.Equal(SpecPetSkill.GetActive(10)!.Cooldown, weapon.Cooldown, 3);
+        Assert.True(weapon.Part(heavy: true).IsLunge);
+        Assert.False(weapon.Part(heavy: false).IsLunge);
+
+        Loop.StepSeconds(3.2f);
+        Assert.True(pet.IsLunging || MeasureStore.SubmittedBy(-10) > 0);
+    }
+
+    [Fact]
+    public void AreaDamageCollectsBeforeItHitsSoKillsDoNotSkipNeighbours()
+    {
+        // Weak enemies side by side: each lethal hit takes one out of the live list during the walk.
+        var crowd = Enumerable.Range(0, 6).Select(i => Target(-0.5f + i * 0.2f, 0, hpRate: 0.01f)).ToList();
+        var pet = Spawn(10);
+        var hits = pet.Weapon.ApplyAreaDamage(Vector2.Zero, 2, default, 5, BODY_PART.BODY, heavy: false);
+
+        Assert.Equal(6, hits);
+        Assert.All(crowd, enemy => Assert.False(enemy.IsAlive));
+    }
+
+    [Fact]
+    public void ParkedFormationGathersPetsAtTheParkSpot()
+    {
+        var pet = Spawn(11);
+        Loop.StepSeconds(1);
+        var spot = new Vector2(2, 2);
+        PetFormationContext.SetParkedFormation(true, spot);
+        Loop.StepSeconds(1);
+        Assert.True(Vector2.Distance(pet.Node.Position, spot) < 1.2f);
+
+        PetFormationContext.SetParkedFormation(false);
+        Loop.StepSeconds(1);
+        Assert.True(Vector2.Distance(pet.Node.Position, Vehicle.Node.Position) < 1.2f);
+    }
+
+    [Theory]
+    [InlineData(PET_PASSIVE_TYPE.SKILL_COOLDOWN, 0.2f, 0, 0.8f)]
+    [InlineData(PET_PASSIVE_TYPE.SKILL_COOLDOWN, 0.97f, 0, 0.05f)]
+    [InlineData(PET_PASSIVE_TYPE.SKILL_AREA, 0.44f, 0, 1.2f)]
+    [InlineData(PET_PASSIVE_TYPE.SKILL_DMG, 0.1f, 2, 1f)]
+    public void PassivesFoldIntoTheSkill(PET_PASSIVE_TYPE type, float value, int part, float expected)
+    {
+        TestData.Add(
+            new SpecPetPassive
+            {
+                Id = 900,
+                Slot = 1,
+                PassiveType = type,
+                SkillPart = part,
+            }
+        );
+        TestData.Add(
+            new SpecPetPassiveValue
+            {
+                Id = 900,
+                PassiveId = 900,
+                Grade = ITEM_RARITY.EPIC,
+                Value = value,
+            }
+        );
+        var source = new FakeProgress
+        {
+            EquippedPetPassives = [(11, 900, ITEM_RARITY.EPIC), (12, 900, ITEM_RARITY.EPIC)],
+        };
+        var bonus = PetPassiveSkillBonus.Build(source, 11);
+
+        var actual = type switch
+        {
+            PET_PASSIVE_TYPE.SKILL_COOLDOWN => bonus.CooldownRate,
+            PET_PASSIVE_TYPE.SKILL_AREA => bonus.BaseSizeRate,
+            _ => bonus.BaseDamageRate,
+        };
+        Assert.Equal(expected, actual, 3);
+        if (type == PET_PASSIVE_TYPE.SKILL_DMG)
+            Assert.Equal(1.1f, bonus.HeavyDamageRate, 3);
+    }
+
+    private PetEntity Spawn(int petId, BATTLE_OWNER owner = BATTLE_OWNER.PLAYER)
+    {
+        var anchor = Node.Create("Anchor");
+        anchor.SetParent(Vehicle.Node);
+        anchor.LocalPosition = new Vector2(0.6f, 0.2f);
+        var pet = Pool.Spawn<PetEntity>($"PET/{SpecPet.Get(petId)!.PetType}")!;
+        pet.Setup(
+            petId,
+            3,
+            anchor,
+            StatsOf((STAT_TYPE.HP, 1000), (STAT_TYPE.ATTACK_DAMAGE, 100)),
+            Spawner,
+            View,
+            Vehicle,
+            owner,
+            PetPassiveSkillBonus.None
+        );
+        return pet;
+    }
+}
