@@ -18,18 +18,92 @@ internal static class SkillShots
     /// <summary>A skill, what its cards switch on, and how long after it is equipped it looks its best.</summary>
     private static readonly (int Id, string Name, float Seconds, Action<SkillSlotManager, int> Cards)[] Skills =
     [
-        (2001, "flamethrower", 0.9f, static (s, id) => { s.SetExplosionSkill(id); s.EnableExplosion(id); }),
+        (
+            2001,
+            "flamethrower",
+            0.9f,
+            static (s, id) =>
+            {
+                s.SetExplosionSkill(id);
+                s.EnableExplosion(id);
+            }
+        ),
         (3001, "venom", 1.15f, static (s, id) => s.SetupDeathExplosion(id)),
-        (4001, "thunder", 0.4f, static (s, id) => { s.AddSubBullet(id, 2); s.AddSubSubBullet(id, 1); }),
-        (5001, "optical", 0.3f, static (s, id) => { s.AddSkillStat(id, STAT_TYPE.PROJECTILE_COUNT, 2); s.SetExplosionSkill(id); s.EnableExplosion(id); }),
-        (6001, "proton", 1.4f, static (s, id) => { s.EnableSplit(id); s.EnableExplosion(id); }),
-        (7001, "airstrike", 1.0f, static (s, id) => { s.EnableBurnZone(id); s.EnableShrapnel(id); }),
-        (8001, "tornado", 1.6f, static (s, id) => { s.EnableBlade(id); s.EnableTornadoExplosion(id); }),
+        (
+            4001,
+            "thunder",
+            0.4f,
+            static (s, id) =>
+            {
+                s.AddSubBullet(id, 2);
+                s.AddSubSubBullet(id, 1);
+            }
+        ),
+        (
+            5001,
+            "optical",
+            0.3f,
+            static (s, id) =>
+            {
+                s.AddSkillStat(id, STAT_TYPE.PROJECTILE_COUNT, 2);
+                s.SetExplosionSkill(id);
+                s.EnableExplosion(id);
+            }
+        ),
+        (
+            6001,
+            "proton",
+            1.4f,
+            static (s, id) =>
+            {
+                s.EnableSplit(id);
+                s.EnableExplosion(id);
+            }
+        ),
+        (
+            7001,
+            "airstrike",
+            1.0f,
+            static (s, id) =>
+            {
+                s.EnableBurnZone(id);
+                s.EnableShrapnel(id);
+            }
+        ),
+        (
+            8001,
+            "tornado",
+            1.6f,
+            static (s, id) =>
+            {
+                s.EnableBlade(id);
+                s.EnableTornadoExplosion(id);
+            }
+        ),
         (9001, "ice-thrower", 0.9f, static (s, id) => s.EnablePulseRing(id)),
         (10001, "snowball", 1.3f, static (_, _) => { }),
         (11001, "conductor", 0.75f, static (s, id) => s.EnableConductorIonExplosion(id)),
-        (12001, "guided", 0.3f, static (s, id) => { s.EnableGuidedExplosion(id); s.EnableGuidedSplit(id); s.AddGuidedSplitCount(id, 2); }),
-        (13001, "boomerang", 0.55f, static (s, id) => { s.EnableBoomerangFog(id); s.EnableBoomerangSplit(id); }),
+        (
+            12001,
+            "guided",
+            0.16f,
+            static (s, id) =>
+            {
+                s.EnableGuidedExplosion(id);
+                s.EnableGuidedSplit(id);
+                s.AddGuidedSplitCount(id, 2);
+            }
+        ),
+        (
+            13001,
+            "boomerang",
+            0.55f,
+            static (s, id) =>
+            {
+                s.EnableBoomerangFog(id);
+                s.EnableBoomerangSplit(id);
+            }
+        ),
     ];
 
     [Shots("skill")]

@@ -13,7 +13,9 @@ public sealed class ConductorLine : PoolItem
     public static Node Build(Hue hue, float width)
     {
         var line = Fx.BeamLine(hue, width);
-        return new Node("ConductorLine").With(line).With(new VfxZigzag()).With(new ConductorLine { Line = line });
+        var root = new Node("ConductorLine").With(line).With(new VfxZigzag()).With(new ConductorLine { Line = line });
+        BattleLayers.ApplyBattleLayer(root);
+        return root;
     }
 
     public override void OnGetItem()

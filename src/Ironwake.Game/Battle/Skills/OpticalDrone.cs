@@ -6,6 +6,7 @@ namespace Ironwake.Game.Battle.Skills;
 /// </summary>
 public sealed class OpticalDrone : PoolItem
 {
+    private const int AboveBeams = 1000;
     private const float HoverHeight = 0.06f;
     private const float HoverFrequency = 0.8f;
     private const float TiltAngle = 4f;
@@ -27,8 +28,13 @@ public sealed class OpticalDrone : PoolItem
     public static Node Build(Sprite? picture, float width)
     {
         var muzzle = new Node("FirePoint").At(0f, -width * 0.45f);
-        var body = new Node("Body").With(Fx.Picture(picture, width), muzzle);
-        return new Node("Drone").With(new OpticalDrone { Body = body, FirePoint = muzzle }).With(body);
+        var look = Fx.Picture(picture, width);
+        // Over its own beams, which start at its muzzle.
+        look.Get<SpriteRenderer>()!.SortingOrder = AboveBeams;
+        var body = new Node("Body").With(look, muzzle);
+        var root = new Node("Drone").With(new OpticalDrone { Body = body, FirePoint = muzzle }).With(body);
+        BattleLayers.ApplyBattleLayer(root);
+        return root;
     }
 
     public override void OnGetItem()

@@ -66,7 +66,7 @@ public static class SkillLooks
 
     // Optical.
     [Template("OBJECT/Skill_Optical_Drone")]
-    private static Node Drone() => OpticalDrone.Build(Fx.Art("drone"), 0.42f);
+    private static Node Drone() => OpticalDrone.Build(Fx.Art("drone"), 0.5f);
 
     [Template("VFX/Skill_Optical_Beam")]
     private static Node OpticalBeam() => Fx.Beam(Hue.Energy, 0.16f);
@@ -159,8 +159,8 @@ public static class SkillLooks
     [Template("PROJECTILE/Skill_Snowball")]
     private static Node Snowball() =>
         Fx.Shot<Projectile>(
-            Fx.Picture(Fx.Art("snowball"), 0.55f).Spinning(-200f),
-            0.28f,
+            Fx.Picture(Fx.Art("snowball"), 0.7f).Spinning(-200f),
+            0.34f,
             Fx.Wake(Hue.Ice.Art("shape"), 0.1f, 5f),
             Fx.Wake(Fx.Art("smoke"), 0.2f, 3f, Hue.Ice.Light)
         );
@@ -184,12 +184,19 @@ public static class SkillLooks
     private static Node ConductorHold() => Fx.Flare(Hue.Electric, 0.28f);
 
     [Template("VFX/Skill_Conductor_Ion")]
-    private static Node Ion() => Fx.Explosion(Hue.Electric, 0.7f);
+    private static Node Ion() =>
+        Fx.Effect(
+                Fx.Glow(Hue.Electric, 1.4f, 0.25f),
+                Fx.Crackle(Hue.Electric, 0.55f, 0.3f),
+                Fx.Wave(Hue.Electric.Light, 0.55f),
+                Fx.Streaks(Hue.Electric, 6, 0.6f)
+            )
+            .Hits(0.55f);
 
     // Guided.
     [Template("PROJECTILE/Skill_Guided")]
     private static Node Arrow() =>
-        Fx.Shot<Projectile>(Fx.Picture(Fx.Art("arrow"), 0.13f), 0.12f, Fx.Ribbon(Hue.Wind.Base, 0.06f));
+        Fx.Shot<Projectile>(Fx.Picture(Fx.Art("arrow"), 0.18f), 0.12f, Fx.Ribbon(Hue.Wind.Base, 0.07f));
 
     [Template("PROJECTILE/Skill_Guided_Split")]
     private static Node SplitArrow() =>

@@ -21,6 +21,9 @@ public sealed class ActiveFlamethrowerExecutor : ISkillExecutor
             return;
 
         using var firing = new Firing(context, token);
+        // The streams are made ready first; a firing given up on meanwhile only cleans up.
+        if (token.IsCancellationRequested)
+            return;
         firing.Tick();
 
         var duration = context.ResolveDuration(context.Skill.Duration);

@@ -18,6 +18,9 @@ public sealed partial class ActiveIceRadiatorExecutor : ISkillExecutor
             firing.FollowFirePoint();
         }
 
+        // A firing given up on while it made ready only cleans up: no opening tick, and no snowballs.
+        if (token.IsCancellationRequested)
+            return;
         firing.Open();
         var duration = context.ResolveDuration(context.Skill.Duration);
         for (var elapsed = 0f; elapsed < duration && !token.IsCancellationRequested; await Wait.NextFrame(token))

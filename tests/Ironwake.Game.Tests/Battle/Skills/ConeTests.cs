@@ -1,0 +1,70 @@
+namespace Ironwake.Game.Tests.Battle.Skills;
+
+public sealed class ConeTests : SkillRangeTest
+{
+    private const int Flame = 2001;
+    private const int Ice = 9001;
+    private const int Snowball = 10001;
+
+    [Fact]
+    public void AnIceFiringGivenUpOnDuringItsWindUpDealsNothingSummonsNothingAndCleansUp()
+    {
+        TestData.Add(
+            new SpecSkillParam
+            {
+                Id = 900199,
+                SkillId = Ice,
+                StatTypeKey = STAT_TYPE.PRE_DELAY,
+                StatTypeValue = 0.5f,
+            }
+        );
+        Crowd();
+        var slots = Arm();
+        slots.EquipSkill(Ice);
+        slots.EquipSkill(Snowball);
+        ((IceRadiatorExtData)slots.FindSlot(Ice)!.ExtData!).StartSnowballCount = 2;
+        // The snowball's own slot stays cold, so that any snowball would be the ice's.
+        slots.FindSlot(Snowball)!.CooldownHoldTimer = 100;
+
+        Loop.StepSeconds(0.2f);
+        Assert.True(slots.FindSlot(Ice)!.IsExecuting);
+        slots.UaAbortRunningSkills();
+        Loop.StepSeconds(1);
+
+        Assert.Equal((0f, 0f), (MeasureStore.SubmittedBy(Ice), MeasureStore.SubmittedBy(Snowball)));
+        slots.FindSlot(Ice)!.CooldownHoldTimer = 100;
+        Loop.StepSeconds(3);
+        Assert.Equal(0, BattleFxRegistry.Count);
+    }
+
+    [Theory]
+    [InlineData(Flame)]
+    [InlineData(Ice)]
+    public void AFiringWhoseTokenIsAlreadyCancelledOnlyCleansUp(int skillId)
+    {
+        var enemy = Target(0, -1.2f);
+        var slots = Arm();
+        slots.EquipSkill(skillId);
+        var slot = slots.FindSlot(skillId)!;
+        slot.CooldownHoldTimer = 100;
+        var context = slot.CreateContext(Spawner, Vehicle.Node, enemy) with { Camera = View };
+
+        var firing = slot.Executor!.ExecuteAsync(context, new CancellationToken(canceled: true));
+        Loop.StepSeconds(1);
+
+        Assert.True(firing.IsCompleted);
+        Assert.False(IsHurt(enemy));
+        Loop.StepSeconds(2);
+        Assert.Equal(0, BattleFxRegistry.Count);
+    }
+
+    [Fact]
+    public void AFlameSprayHurtsOnlyWhatIsInsideItsCone()
+    {
+        var (ahead, behind) = (Target(0, -1.2f), Target(0, -3.6f));
+        Arm().EquipSkill(Flame);
+
+        Loop.StepSeconds(1);
+        Assert.Equal((true, false), (IsHurt(ahead), IsHurt(behind)));
+    }
+}
