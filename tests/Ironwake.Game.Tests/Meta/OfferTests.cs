@@ -91,6 +91,74 @@ public sealed class OfferTests : GameTest
     }
 
     [Fact]
+    public void ATrialExtendsItsPrivilegesAndPaysTheFirstDayOfTheMonthlyOne()
+    {
+        const OFFER_TYPE type = OFFER_TYPE.PRIVILEGE_TRIAL;
+        Open(LIVEOPS_TYPE.OFFER_PRIVILEGE_TRIAL, type, (PRICE, 1, 0, 0));
+        TestData.Add(
+            Granting(11, "AD_MONTHLY", 30),
+            Granting(12, " AD_FREE_TRIAL ", 3),
+            new SpecPrivilege
+            {
+                Id = 1,
+                PrivilegeType = PRIVILEGE_TYPE.AD_MONTHLY,
+                PrivilegeEffect = PRIVILEGE_EFFECT.DAILY_REWARD,
+                RewardItem = ITEM_TYPE.DIAMOND,
+                Value = 50,
+            }
+        );
+        var privileges = User.Require<UserPrivilege>();
+        privileges.ActivateFor(PRIVILEGE_TYPE.AD_MONTHLY, 10, "test");
+
+        Assert.Equal(OFFER_SHOP_GRANT.GRANTED, OfferService.GrantShopProduct("item", _granted, [], out var note));
+        Assert.Equal("OFFER:PRIVILEGE_TRIAL/S1;PRIVILEGE:AD_MONTHLY+30d;PRIVILEGE:AD_FREE_TRIAL+3d", note);
+        Assert.Equal(TimeSpan.FromDays(40), privileges.GetRemaining(PRIVILEGE_TYPE.AD_MONTHLY));
+        Assert.Equal(TimeSpan.FromDays(40), OfferService.TrialRemaining(type));
+        Assert.True(Privilege.IsRewardAdSkipped);
+        // The monthly privilege's first day is paid at once; the ad-free trial has no daily reward.
+        Assert.Contains(ResultRewardEntry.Item(ITEM_TYPE.DIAMOND, 50), _granted);
+    }
+
+    private static SpecOffer Granting(int id, string name, int days) =>
+        new()
+        {
+            Id = id,
+            OfferType = OFFER_TYPE.PRIVILEGE_TRIAL,
+            LiveOps = LIVEOPS_TYPE.OFFER_PRIVILEGE_TRIAL,
+            Entry = OFFER_ENTRY.PRIVILEGE,
+            Step = 1,
+            Text = name,
+            Value = days,
+        };
+
+    [Theory]
+    [InlineData(new float[0], 2000, 2000)]
+    [InlineData(new float[] { 1, 9, 3 }, 1000, 3000)]
+    public void ADrawBoxSkipsUnitsWithoutARowAndFollowsItsWeights(float[] weights, int firsts, int thirds)
+    {
+        TestData.Use(
+            new SpecWeapon { Id = 1 },
+            new SpecWeapon { Id = 3 },
+            new SpecRandomBox
+            {
+                Id = 1,
+                RandomBox = [RANDOM_BOX.WEAPON_BOX_LEGENDARY_1],
+                CountWeights = [1, 2, 3],
+                GradeWeights = weights,
+            }
+        );
+        TestAccount.Start();
+
+        Assert.True(OfferService.TryGrantDrawBox(RANDOM_BOX.WEAPON_BOX_LEGENDARY_1, 4000, "test", _granted));
+        Assert.False(OfferService.TryGrantDrawBox(RANDOM_BOX.CHIP_BOX_RARE, 1, "test", _granted));
+        var (first, third) = (UserPlayer.GetWeaponDupItemType(1), UserPlayer.GetWeaponDupItemType(3));
+        Assert.Equal(4000, _granted.Count);
+        Assert.InRange(TestAccount.Wallet.Get(first), firsts * 0.9, firsts * 1.1);
+        Assert.InRange(TestAccount.Wallet.Get(third), thirds * 0.9, thirds * 1.1);
+        Assert.Equal(4000, TestAccount.Wallet.Get(first) + TestAccount.Wallet.Get(third));
+    }
+
+    [Fact]
     public void PityForcesTheTopGradeAndOutlivesTheSeason()
     {
         const OFFER_TYPE type = OFFER_TYPE.PICKUP_A_GACHA;
