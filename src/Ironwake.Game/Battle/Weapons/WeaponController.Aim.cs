@@ -80,17 +80,15 @@ public sealed partial class WeaponController
             CurrentTarget = _targetFinder.FindTarget(RangeOrigin.Position, AttackRange, _visibleEnemies);
     }
 
+    /// <summary>An enemy standing on the view's very edge counts as in view, as it does for every other skill.</summary>
     private void FindVisibleEnemies(IReadOnlyList<Enemy> enemies, BODY_PART part)
     {
         _visibleEnemies.Clear();
-        Rect? view = _mainCamera.Exists() ? _mainCamera.VisibleArea : null;
+        var camera = _mainCamera.Exists() ? _mainCamera : null;
         for (var i = 0; i < enemies.Count; i++)
         {
             var enemy = enemies[i];
-            if (
-                enemy.IsAlive
-                && (view is not { } area || (enemy.IsTargetable && area.Contains(enemy.GetTargetPosition(part))))
-            )
+            if (camera is null ? enemy.IsAlive : VisibleEnemies.IsVisible(enemy, part, camera))
                 _visibleEnemies.Add(enemy);
         }
     }

@@ -48,6 +48,27 @@ public sealed class WeaponTests : FiringRangeTest
         Assert.Equal(gun.MaxMegazine - 1, gun.CurrentMegazine);
     }
 
+    [Theory]
+    [InlineData(1, 0)]
+    [InlineData(-1, 0)]
+    [InlineData(0, 1)]
+    public void AnEnemyStandingOnTheEdgeOfTheViewIsShot(int right, int up)
+    {
+        var view = View.VisibleArea;
+        var edge = Target(
+            right switch
+            {
+                > 0 => view.XMax,
+                < 0 => view.X,
+                _ => 0.5f,
+            },
+            up > 0 ? view.YMax : 0.5f
+        );
+        Gun();
+        Loop.StepSeconds(1);
+        Assert.True(IsHurt(edge));
+    }
+
     [Fact]
     public void BulletsSplitTwiceAndNoMore()
     {
