@@ -9,6 +9,42 @@ public sealed class UnlockTests : GameTest
     }
 
     [Fact]
+    public void AUnitCostsOneOfItsPiecesAndAUnitWithoutARowGivesItBack()
+    {
+        var (hero, ghost) = (
+            SpecPlayer.GetAll().Max(static row => row.Id),
+            SpecPlayer.GetAll().Max(static row => row.Id) + 1
+        );
+        var (piece, ghostPiece) = (
+            UnitUnlock.CostItem(UNIT_KIND.PLAYER, hero),
+            UnitUnlock.CostItem(UNIT_KIND.PLAYER, ghost)
+        );
+        Assert.Equal(
+            (UserPlayer.GetPlayerDupItemType(hero), 1L),
+            (piece, UnitUnlock.CostAmount(UNIT_KIND.PLAYER, hero))
+        );
+        Assert.False(UnitUnlock.TryUnlock(UNIT_KIND.PLAYER, hero));
+
+        TestAccount.Give(piece, 1);
+        TestAccount.Give(ghostPiece, 1);
+        Assert.True(UnitUnlock.TryUnlock(UNIT_KIND.PLAYER, hero));
+        Assert.False(UnitUnlock.TryUnlock(UNIT_KIND.PLAYER, ghost));
+        Assert.Equal(
+            (true, false, 0L, 1L),
+            (
+                UnitUnlock.IsOwned(UNIT_KIND.PLAYER, hero),
+                UnitUnlock.CanUnlock(UNIT_KIND.PLAYER, hero),
+                TestAccount.Wallet.Get(piece),
+                TestAccount.Wallet.Get(ghostPiece)
+            )
+        );
+        Assert.Equal(
+            (ITEM_TYPE.NONE, false),
+            (UnitUnlock.CostItem(UNIT_KIND.PET, -1), UnitUnlock.CanUnlock(UNIT_KIND.PET, -1))
+        );
+    }
+
+    [Fact]
     public void ContentsOpenOnceWithTheirGiftsAndStayDarkUntilRevealed()
     {
         Assert.False(ContentGate.TryEnter(CONTENT_TYPE.PET));
