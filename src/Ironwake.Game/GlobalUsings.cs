@@ -99,6 +99,7 @@ global using Ironwake.Game.Battle.Weapons.Projectiles;
 global using Ironwake.Game.Battle.Weapons.Targeting;
 global using Ironwake.Game.Flow;
 global using Ironwake.Game.Flow.Boot;
+global using Ironwake.Game.Flow.Intro;
 global using Ironwake.Game.Flow.Play;
 global using Ironwake.Game.Flow.Title;
 global using Ironwake.Game.Framework;
