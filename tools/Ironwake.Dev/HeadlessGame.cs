@@ -76,9 +76,14 @@ internal sealed class HeadlessGame : IDisposable
         Directory.Delete(_scratch, recursive: true);
     }
 
+    /// <summary>Boots as a player who has seen the intro drive and the battle's lessons, also after a restart.</summary>
+    public bool SkipsIntro { get; set; }
+
     private void Boot(DateTime now)
     {
         StartEngine(_data.Path, now);
+        if (SkipsIntro)
+            TutorialSwitch.SkipInGameTutorial = true;
         _backend ??= Backend.Start(_data.Path);
         GameLauncher.Launch(_backend.Address);
     }

@@ -14,7 +14,11 @@ internal static class PlayCommand
         {
             Description = "Starts offline from a shot of the gallery (group/name) instead of booting",
         };
-        return new Command("play", "Boots the game and follows a script.") { script, from }.Runs(
+        var noIntro = new Option<bool>("--no-intro")
+        {
+            Description = "Starts in the lobby, as a player who has seen the intro drive and the battle's lessons",
+        };
+        return new Command("play", "Boots the game and follows a script.") { script, from, noIntro }.Runs(
             (game, arguments) =>
             {
                 var path = arguments.GetRequiredValue(script);
@@ -22,6 +26,7 @@ internal static class PlayCommand
                     throw new DevFailure($"There is no script {path}.");
                 using var lines = path == StandardInput ? Console.In : File.OpenText(path);
 
+                game.SkipsIntro = arguments.GetValue(noIntro);
                 if (arguments.GetValue(from) is { } shot)
                     StartFrom(game, shot);
                 else
