@@ -86,9 +86,7 @@ public sealed class LaserLineVfx : PoolItem
     {
         var (start, end) = (_from.Follow(), _to.Follow());
         if (_blockableByBarrier)
-        {
-            // PENDING(BarrierBeamBlocker): BarrierBeamBlocker.TryClampBeamEnd(start, ref end);
-        }
+            BarrierBeamBlocker.TryClampBeamEnd(start, ref end);
 
         Line.SetPoints(start, end);
         _toPoint.Node?.Position = end;

@@ -46,7 +46,13 @@ public sealed class EnergyBeamAttackBehavior : ProjectileAttackBehaviorBase
                 await Wait.Seconds(Runtime.Duration / HitCount, ReleaseToken);
             if (!target.IsValid() || target.IsDead || !CanHoldBeam)
                 return;
-            // PENDING(BarrierBeamBlocker): continue when the target is a VehicleController and BarrierBeamBlocker.TryClampBeamEnd(Owner.FirePoint.Position, ref end) holds, with end = its Node.Position.
+            // A blade ring between the beam and the vehicle takes this tick.
+            if (
+                target is VehicleController vehicle
+                && vehicle.Node.Position is var end
+                && BarrierBeamBlocker.TryClampBeamEnd(Owner.FirePoint.Position, ref end)
+            )
+                continue;
             target.TakeDamage(damage, Owner, reductionScale);
         }
     }

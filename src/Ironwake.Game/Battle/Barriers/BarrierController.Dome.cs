@@ -1,0 +1,85 @@
+namespace Ironwake.Game.Battle.Barriers;
+
+public sealed partial class BarrierController
+{
+    public const float DOME_FADE_OUT_SEC = 0.3f;
+    public const float DOME_FADE_IN_SEC = 0.7f;
+
+    private Slot? _domeShown;
+    private LoopEffect _dome;
+    private float _domeAlpha;
+    private bool _domeRestart;
+
+    /// <summary>The barrier that the dome shows: the main one ready longest, else a side one, else the next due.</summary>
+    private Slot? ResolveDomeSlot()
+    {
+        Slot? readyMain = null,
+            readySide = null,
+            coolingMain = null,
+            anySide = null;
+        foreach (var slot in _slots)
+        {
+            if (slot.IsSideTrack)
+            {
+                anySide ??= slot;
+                if (slot.IsReady && !slot.ReviveConsumed)
+                    readySide ??= slot;
+            }
+            else if (slot.IsReady)
+            {
+                if (readyMain is null || slot.ReadyOrder < readyMain.ReadyOrder)
+                    readyMain = slot;
+            }
+            else if (coolingMain is null || slot.CooldownRemain < coolingMain.CooldownRemain)
+                coolingMain = slot;
+        }
+
+        return readyMain ?? readySide ?? coolingMain ?? anySide;
+    }
+
+    /// <summary>After each firing the dome fades out, the choice is made again, and the next one fades in.</summary>
+    private void UpdateDome(float deltaTime)
+    {
+        var chosen = ResolveDomeSlot();
+        if (chosen != _domeShown || _domeRestart)
+        {
+            if (_domeShown is not null)
+            {
+                _domeAlpha -= deltaTime / DOME_FADE_OUT_SEC;
+                if (_domeAlpha > 0)
+                {
+                    ApplyDomeAlpha();
+                    return;
+                }
+            }
+
+            ReleaseDome();
+            (_domeShown, _domeAlpha, _domeRestart) = (chosen, 0, false);
+            if (chosen is not null && _vehicle is { } vehicle)
+                _dome = Vfx.PlayLoop(
+                    chosen.Spec.DomeAddr,
+                    vehicle.CollisionCenter,
+                    parent: vehicle.CollisionOriginTransform
+                );
+            ApplyDomeAlpha();
+        }
+        else if (_domeShown is not null && _domeAlpha < 1)
+        {
+            _domeAlpha = MathF.Min(1, _domeAlpha + deltaTime / DOME_FADE_IN_SEC);
+            ApplyDomeAlpha();
+        }
+    }
+
+    private void ApplyDomeAlpha()
+    {
+        if (_dome.Node is { } node)
+            node.LocalScale = new Vector2(0.7f + 0.3f * Maths.Clamp01(_domeAlpha));
+    }
+
+    private void ReleaseDome()
+    {
+        _dome.End();
+        _dome = default;
+        (_domeShown, _domeAlpha, _domeRestart) = (null, 0, false);
+    }
+}
