@@ -5,6 +5,7 @@ internal static class Reported
 {
     public static LocalJournal Tracking => ((LocalTracking)AnalyticsServices.Current.Tracking).Journal;
     public static LocalJournal Attribution => ((LocalAttribution)AnalyticsServices.Current.Attribution).Journal;
+    public static LocalJournal Crashes => ((LocalCrashReporter)AnalyticsServices.Current.Crashes).Journal;
 
     /// <summary>Each event of that name as "key=value ...", without the parameters that all events share.</summary>
     public static List<string> Events(string name) =>

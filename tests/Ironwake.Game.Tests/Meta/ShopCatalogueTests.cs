@@ -33,6 +33,52 @@ public sealed class ShopCatalogueTests : GameTest
     }
 
     [Fact]
+    public void ABundleKeepsItsOrderAndAnEmptyOneIsReported()
+    {
+        TestData.Use(
+            new SpecRewardBundle
+            {
+                Id = 9,
+                BundleId = 1,
+                Order = 2,
+            },
+            new SpecRewardBundle
+            {
+                Id = 7,
+                BundleId = 1,
+                Order = 1,
+            },
+            new SpecRewardBundle
+            {
+                Id = 8,
+                BundleId = 1,
+                Order = 1,
+            },
+            new SpecRewardBundle
+            {
+                Id = 3,
+                BundleId = 2,
+                Order = 0,
+            }
+        );
+        AppEvent.StartServices();
+        AppEvent.SetUserId("u1");
+        Loop.StepUntil(static () => AppEvent.IsFirebaseInitialized);
+
+        Assert.Equal([7, 8, 9], RewardBundleTable.GetRows(1).Select(static row => row.Id));
+        Assert.Empty(RewardBundleTable.GetRows(0));
+        Assert.Empty(RewardBundleTable.GetRows(-1));
+        Assert.Empty(RewardBundleTable.GetRows(5));
+        // Support sees the empty bundle in the crash log, once as a line and once as an error, and no more.
+        Assert.Equal(
+            ["log", "exception"],
+            Reported
+                .Crashes.Entries.Where(static entry => $"{entry}".Contains("bundleId:5, -"))
+                .Select(static entry => entry.Name)
+        );
+    }
+
+    [Fact]
     public void WithoutTabsTheShopHasOnlyItsChips() => Assert.Equal([SHOP_TAB.CHIP], ShopConfig.Tabs());
 
     private static IEnumerable<ISheetData> Product(
