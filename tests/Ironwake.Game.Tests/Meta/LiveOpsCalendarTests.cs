@@ -120,6 +120,54 @@ public sealed class LiveOpsCalendarTests : GameTest
     }
 
     [Fact]
+    public void TheSheetNamesItsCutsAndItsGapsForTheOperators()
+    {
+        static SpecLiveOpsRotation Cut(int id, string at, string turn) =>
+            new()
+            {
+                Id = id,
+                Kind = "cut",
+                Group = "main",
+                LiveOps = PICKUP_A,
+                StartAt = at,
+                Confirm = $"PICKUP_A {turn}",
+            };
+        var model = LiveOpsRotationModel.Build(
+            [
+                Slot(1, PICKUP_A, 24, start: "2026-01-01", end: "2026-01-05"),
+                Slot(2, PICKUP_A, 24, start: "2026-01-10", loops: 1),
+                Cut(3, "2026-01-02 12:00", "2026-01-02 00:00"),
+                Cut(4, "2026-01-04 12:00", "2026-01-03 00:00"),
+                Cut(5, "2026-01-02 12:00", "2026-01-02 06:00"),
+            ],
+            null
+        );
+
+        Assert.Equal(
+            [
+                (ROTATION_ISSUE.WARN, 3, "긴급 끊기 적용 예정"),
+                (ROTATION_ISSUE.ERROR, 4, "안이 아님"),
+                (ROTATION_ISSUE.WARN, 5, "시작 차수가 없음"),
+                (ROTATION_ISSUE.INFO, 0, "2026-01-05 00:00 ~ 2026-01-10 00:00 계획 없음"),
+                (ROTATION_ISSUE.INFO, 0, "2026-01-11 00:00 부터 계획 없음(일정 끝)"),
+            ],
+            model.Issues.Select(static issue =>
+                (issue.Level, issue.RowId, Assert.Single(Phrases, phrase => issue.Text.Contains(phrase)))
+            )
+        );
+        Assert.Equal([true, false, false], model.Cuts.Select(static cut => cut.Matched));
+    }
+
+    private static readonly string[] Phrases =
+    [
+        "긴급 끊기 적용 예정",
+        "안이 아님",
+        "시작 차수가 없음",
+        "2026-01-05 00:00 ~ 2026-01-10 00:00 계획 없음",
+        "2026-01-11 00:00 부터 계획 없음(일정 끝)",
+    ];
+
+    [Fact]
     public void ACronPlanFollowsItsWindowsAndALengthlessPlanStaysClosed()
     {
         TestData.Use(
@@ -346,7 +394,8 @@ public sealed class LiveOpsCalendarTests : GameTest
         int hours,
         string start = "2026-03-02",
         int loops = 0,
-        string mode = ""
+        string mode = "",
+        string end = ""
     ) =>
         new()
         {
@@ -356,6 +405,7 @@ public sealed class LiveOpsCalendarTests : GameTest
             LiveOps = type,
             Hours = hours,
             StartAt = start,
+            EndAt = end,
             Loops = loops,
             Mode = mode,
         };
