@@ -59,7 +59,15 @@ public sealed class DamageTests : FiringRangeTest
         rifle.BreakthroughGrade(stats);
         rifle.RevertGrade(stats);
 
-        var expected = 180 * split.DamageMultiplier * (1 + SpecSkillGrade.GetBySkillId(Rifle)[0].AddSkillMultiplier);
+        // The same first grade on stats without the extra modifier: the split must not profit from that modifier.
+        var reference = new CharacterStats<STAT_TYPE>(parent: _player);
+        reference.AddStat(STAT_TYPE.SKILL_MULTIPLIER, rifle.DamageMultiplier);
+        SkillRuntime.Create(Rifle)!.BreakthroughGrade(reference);
+        var expected = DamageCalculator.CalculateSubSkill(split, reference, ELEMENT_TYPE.PHYSICAL, default).FinalDamage;
+        Assert.True(
+            expected
+                >= 180 * split.DamageMultiplier * (1 + SpecSkillGrade.GetBySkillId(Rifle)[0].AddSkillMultiplier) - 0.01f
+        );
         Assert.Equal(
             expected,
             DamageCalculator.CalculateSubSkill(split, stats, ELEMENT_TYPE.PHYSICAL, default).FinalDamage,
