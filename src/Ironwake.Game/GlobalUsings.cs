@@ -121,6 +121,7 @@ global using Ironwake.Game.GameData.Tables;
 global using Ironwake.Game.Lobby;
 global using Ironwake.Game.Lobby.Hud;
 global using Ironwake.Game.Lobby.Settings;
+global using Ironwake.Game.Lobby.Unlocks;
 global using Ironwake.Game.Meta.Adverts;
 global using Ironwake.Game.Meta.Analytics;
 global using Ironwake.Game.Meta.Analytics.Reporters;

@@ -166,6 +166,7 @@ public sealed partial class GameHud
             .With(bottom);
         modes[0].UiNode.With(new TutorialTarget("SoloButton", FINGER_DIR.DOWN));
         modes[1].UiNode.With(new TutorialTarget("PartyMode", FINGER_DIR.DOWN));
+        modes[1].UiNode.With(UIContentsLock.Build(CONTENT_TYPE.PARTY_MODE, 48));
         bottom.BindButtons(modes[0], modes[1], on[0], on[1], scout, rewards);
         return block;
     }
@@ -255,6 +256,8 @@ public sealed partial class GameHud
                 .Tappable(out buttons[i]);
             if (TabDotPaths[i].Length > 0)
                 cell = cell.Dotted(TabDotPaths[i]);
+            if (TabContents[i] is { } content)
+                cell = cell.With(UIContentsLock.Build(content, 56));
             if (target.Length > 0)
                 cell = cell.With(new TutorialTarget(target, FINGER_DIR.DOWN));
             cells[i] = cell;

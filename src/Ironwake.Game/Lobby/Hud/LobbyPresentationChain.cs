@@ -8,6 +8,7 @@ public sealed class LobbyPresentationChain : Component
 {
     private const float BetweenCycleDelaySec = 0.3f;
     private const int GuideFingerStageLimit = 3;
+    private const int ContentUnlockFlySortingOrder = 15000;
 
     private CancellationTokenSource? _running;
 
@@ -59,10 +60,41 @@ public sealed class LobbyPresentationChain : Component
         foreach (var content in ContentManager.CollectAndPersistNewly())
         {
             hud.MarkContentUnlockPresented();
-            // PENDING(ContentsUnlockPopup): the reveal with its icon flying to the button that opened.
+            if (ContentManager.ShowsUnlockFx(content))
+                await RevealAsync(hud, content, token);
             ContentManager.NotifyRevealed(content);
             await Wait.RealSeconds(BetweenCycleDelaySec, token);
         }
+    }
+
+    /// <summary>The padlock breaks over the lobby, then the feature's icon flies to the button that has opened.</summary>
+    private static async Task RevealAsync(GameHud hud, CONTENT_TYPE content, CancellationToken token)
+    {
+        var popup = await Popup.ShowAsync<ContentsUnlockPopup>(ContentsUnlockPopup.Key);
+        if (popup is null)
+            return;
+        await popup.PlayKeyBreakAsync(content, token);
+        var flight = popup.BuildFlyParams() with { SortingOrder = ContentUnlockFlySortingOrder };
+        var (icon, from) = (popup.CurrentIcon, popup.KeyRect.ScreenRect.Center);
+        popup.Close();
+        await popup.WaitUntilHideAsync();
+        var parent = hud.UiNode;
+        if (ContentManager.ResolveAnchor(content) is not { } anchor || !anchor.Exists())
+            return;
+        await FlyIconAnimator.PlayAsync(
+            parent,
+            icon,
+            parent.ScreenToLocal(from),
+            FlyIconAnimator.ToLocal(parent, anchor),
+            0,
+            flight,
+            () =>
+            {
+                FlyIconAnimator.PunchTarget(anchor);
+                Sound.PlaySfx(SFX.SFX_Reward_FlyArrive);
+            },
+            token
+        );
     }
 
     /// <summary>The first tutorial that an open content brings and that the player has not done, or 0.</summary>
