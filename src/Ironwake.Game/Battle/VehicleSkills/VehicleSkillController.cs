@@ -1,20 +1,28 @@
 namespace Ironwake.Game.Battle.VehicleSkills;
 
-// PENDING(VehicleSkillController): the real skills. This one has none.
-/// <summary>One owner's active and passive vehicle skills.</summary>
+/// <summary>
+/// One owner's vehicle skills: the driven vehicle's active skill, charged by kills and fired from its button, by the
+/// partner or by auto-play; and the passives of every owned vehicle, each set off by every so many casts of its
+/// linked player skill.
+/// </summary>
 public sealed class VehicleSkillController : IDisposable
 {
-    public void Initialize(
-        IPlayerProgressSource source,
-        SkillSlotManager? slotManager,
-        CharacterStats<STAT_TYPE> playerStats,
-        BATTLE_OWNER owner,
-        VehicleSkillEnvironment env
-    ) { }
+    private const float BotRetrySeconds = 0.5f;
 
-    public void Tick(float dt) { }
-
-    public void Dispose() { }
+    private readonly List<PassiveRuntime> _passives = [];
+    private SkillSlotManager? _slotManager;
+    private CharacterStats<STAT_TYPE>? _playerStats;
+    private VehicleSkillEnvironment? _env;
+    private BATTLE_OWNER _owner;
+    private SpecVehicleSkill? _activeSkill;
+    private IVehicleSkillExecutor? _activeExecutor;
+    private int _activeStar = 1;
+    private int _levelUpCount;
+    private float _cooldownRemaining;
+    private float _cooldownDuration;
+    private float _botAutoActivateTimer;
+    private float _autoProgressActivateTimer;
+    private DisposableBag _subscriptions;
 
     public enum ActivateSource
     {
@@ -23,13 +31,248 @@ public sealed class VehicleSkillController : IDisposable
         Auto,
     }
 
-    public bool HasActive => false;
-    public int ActiveVehicleId => 0;
-    public int KillCount => 0;
-    public int ChargeKill => 0;
-    public bool IsGaugeFull => false;
-    public bool IsCoolingDown => false;
-    public float CooldownRemaining01 => 0;
+    public event Action? OnGaugeChanged;
 
-    public bool TryActivate(ActivateSource source) => false;
+    public bool HasActive => _activeSkill is not null;
+
+    public int ActiveVehicleId => _activeSkill?.VehicleId ?? 0;
+
+    public int KillCount { get; private set; }
+
+    public int ChargeKill => _activeSkill?.ChargeKill ?? 0;
+
+    public bool IsGaugeFull => HasActive && KillCount >= ChargeKill;
+
+    public bool IsCoolingDown => _cooldownRemaining > 0;
+
+    public float CooldownRemaining01 =>
+        _cooldownDuration > 0 ? Maths.Clamp01(_cooldownRemaining / _cooldownDuration) : 0;
+
+    public bool CanActivate => IsGaugeFull && !IsCoolingDown && _activeExecutor is not null;
+
+    /// <summary>How many times the passives have gone off this battle.</summary>
+    public int PassiveCastCount { get; private set; }
+
+    public IReadOnlyList<SpecVehicleSkill> Passives => [.. _passives.Select(static passive => passive.Skill)];
+
+    public void Initialize(
+        IPlayerProgressSource source,
+        SkillSlotManager? slotManager,
+        CharacterStats<STAT_TYPE> playerStats,
+        BATTLE_OWNER owner,
+        VehicleSkillEnvironment env
+    )
+    {
+        Dispose();
+        (_slotManager, _playerStats, _env, _owner) = (slotManager, playerStats, env, owner);
+        if (source is null)
+            return;
+
+        foreach (var (owned, starLevel) in source.OwnedVehicles)
+            AddPassive(owned, starLevel);
+        if (_slotManager is not null && _passives.Count > 0)
+            _slotManager.SlotCycleCast += OnSlotCycleCast;
+
+        var vehicleId = source.ActiveVehicleId;
+        if (vehicleId >= 0 && SpecVehicleSkill.GetActive(vehicleId) is { ChargeKill: > 0 } row)
+        {
+            _activeSkill = row;
+            _activeStar = FindOwnedStar(source, vehicleId);
+            _activeExecutor = CreateExecutor(row.SkillType);
+            _activeExecutor?.Prepare(row, env);
+            MessageBroker.Receive<EnemyKilled>().Subscribe(_ => OnKill()).AddTo(ref _subscriptions);
+        }
+
+        MessageBroker.Receive<PlayerLevelUp>().Subscribe(_ => _levelUpCount++).AddTo(ref _subscriptions);
+        MessageBroker
+            .Receive<SurvivalLevelGained>()
+            .Subscribe(gain => _levelUpCount += Math.Max(0, gain.Amount))
+            .AddTo(ref _subscriptions);
+    }
+
+    public static IVehicleSkillExecutor? CreateExecutor(VEHICLE_SKILL_TYPE type) =>
+        type switch
+        {
+            VEHICLE_SKILL_TYPE.FLARE_CHAIN_BLAST => new Executors.VehicleFlareChainBlastExecutor(),
+            VEHICLE_SKILL_TYPE.THUNDER_LINE_BOLT => new Executors.VehicleThunderLineBoltExecutor(),
+            VEHICLE_SKILL_TYPE.TOXIC_SPLASH => new Executors.VehicleToxicSplashExecutor(),
+            VEHICLE_SKILL_TYPE.HEAVY_SHELL_BARRAGE => new Executors.VehicleHeavyShellBarrageExecutor(),
+            VEHICLE_SKILL_TYPE.ICE_STORM => new Executors.VehicleIceStormExecutor(),
+            VEHICLE_SKILL_TYPE.GIANT_VORTEX => new Executors.VehicleGiantVortexExecutor(),
+            VEHICLE_SKILL_TYPE.TRIPLE_LASER => new Executors.VehicleTripleLaserExecutor(),
+            VEHICLE_SKILL_TYPE.GRENADE_THROW => new Executors.VehicleGrenadeThrowExecutor(),
+            VEHICLE_SKILL_TYPE.FIREBALL_BARRAGE => new Executors.VehicleFireballBarrageExecutor(),
+            VEHICLE_SKILL_TYPE.ELECTRIC_FIELD => new Executors.VehicleElectricFieldExecutor(),
+            VEHICLE_SKILL_TYPE.POISON_FOG => new Executors.VehiclePoisonFogExecutor(),
+            VEHICLE_SKILL_TYPE.CARPET_BOMBING => new Executors.VehicleCarpetBombingExecutor(),
+            VEHICLE_SKILL_TYPE.FROST_NOVA => new Executors.VehicleFrostNovaExecutor(),
+            VEHICLE_SKILL_TYPE.VORTEX_ESCORT => new Executors.VehicleVortexEscortExecutor(),
+            VEHICLE_SKILL_TYPE.ION_SLASH => new Executors.VehicleIonSlashExecutor(),
+            _ => null,
+        };
+
+    public void Tick(float dt)
+    {
+        if (BattleFreeze.IsActive)
+            return;
+        _cooldownRemaining = MathF.Max(_cooldownRemaining - dt, 0);
+        if (_owner == BATTLE_OWNER.DUMMY && CanActivate && (_botAutoActivateTimer -= dt) <= 0)
+        {
+            _botAutoActivateTimer = BotRetrySeconds;
+            TryActivate(ActivateSource.None);
+        }
+
+        TickAutoProgress(dt);
+        foreach (var passive in _passives)
+            passive.Executor?.Tick(dt);
+        _activeExecutor?.Tick(dt);
+    }
+
+    /// <summary>Casts the active skill when it may be; a refused cast spends nothing.</summary>
+    public bool TryActivate(ActivateSource source)
+    {
+        if (!CanActivate || _activeSkill is not { } skill || _env is null || _playerStats is null)
+            return false;
+        var context = new VehicleSkillContext(
+            skill,
+            _activeStar,
+            _owner,
+            StatsKey(skill.VehicleId),
+            _playerStats,
+            null,
+            _levelUpCount,
+            _env,
+            0
+        );
+        if (!_activeExecutor!.Execute(context))
+            return false;
+
+        KillCount = Math.Max(0, KillCount - skill.ChargeKill);
+        _cooldownRemaining = _cooldownDuration = MathF.Max(
+            0,
+            SpecVehicleSkillStar.Resolve(skill.Id, _activeStar, STAT_TYPE.COOLDOWN)
+        );
+        OnGaugeChanged?.Invoke();
+        if (source != ActivateSource.None && _owner == BATTLE_OWNER.PLAYER)
+            StageBattleLog.RecordVehicleActive(source == ActivateSource.Auto);
+        return true;
+    }
+
+    /// <summary>The key that an active skill's hits count under.</summary>
+    public static int StatsKey(int vehicleId) => -2000 - vehicleId;
+
+    public void Dispose()
+    {
+        if (_slotManager is not null)
+            _slotManager.SlotCycleCast -= OnSlotCycleCast;
+        _subscriptions.Dispose();
+        _subscriptions = default;
+        foreach (var passive in _passives)
+            passive.Executor?.Dispose();
+        _passives.Clear();
+        _activeExecutor?.Dispose();
+        (_activeExecutor, _activeSkill, _activeStar) = (null, null, 1);
+        (_slotManager, _playerStats, _env) = (null, null, null);
+        OnGaugeChanged = null;
+        (KillCount, _levelUpCount, _cooldownRemaining, _cooldownDuration, PassiveCastCount) = (0, 0, 0, 0, 0);
+        (_botAutoActivateTimer, _autoProgressActivateTimer) = (0, 0);
+    }
+
+    private void OnKill()
+    {
+        KillCount++;
+        OnGaugeChanged?.Invoke();
+    }
+
+    private void TickAutoProgress(float dt)
+    {
+        var delay = AutoProgressTuning.VehicleActiveDelaySec;
+        if (
+            _owner == BATTLE_OWNER.DUMMY
+            || delay <= 0
+            || !AutoProgress.IsRunning
+            || !CanActivate
+            || TutorialController.IsPlaying
+            || !VehicleActiveGate.IsRevealed
+        )
+        {
+            _autoProgressActivateTimer = 0;
+            return;
+        }
+
+        if ((_autoProgressActivateTimer += dt) < delay)
+            return;
+        _autoProgressActivateTimer = 0;
+        TryActivate(ActivateSource.Auto);
+    }
+
+    private void AddPassive(int vehicleId, int starLevel)
+    {
+        if (SpecVehicleSkill.GetPassive(vehicleId) is not { LinkedSkillType: not SKILL_TYPE.NONE } row || _env is null)
+            return;
+        var star = Math.Max(1, starLevel);
+        var stack = SpecVehicleSkillStar.Resolve(row.Id, star, STAT_TYPE.SPECIAL_EFFECT_STACK, float.NaN);
+        if (float.IsNaN(stack) || stack < 1)
+            return;
+        var executor = CreateExecutor(row.SkillType);
+        executor?.Prepare(row, _env);
+        _passives.Add(new PassiveRuntime(row, star, (int)MathF.Round(stack, MidpointRounding.ToEven), executor));
+    }
+
+    private void OnSlotCycleCast(SkillSlot slot)
+    {
+        if (BattleFreeze.IsActive || slot?.Skill is null || _env is null)
+            return;
+        foreach (var passive in _passives)
+        {
+            if (passive.Skill.LinkedSkillType != slot.Skill.SkillType)
+                continue;
+            if (++passive.Counter >= passive.Threshold && TriggerPassive(passive, slot))
+                passive.Counter = 0;
+        }
+    }
+
+    private bool TriggerPassive(PassiveRuntime passive, SkillSlot slot)
+    {
+        var context = new VehicleSkillContext(
+            passive.Skill,
+            passive.StarLevel,
+            _owner,
+            slot.Skill.SkillId,
+            slot.Stats,
+            slot,
+            _levelUpCount,
+            _env!,
+            VehicleSkillCommon.LinkedOutgameGradeSkillMult(slot, _owner)
+        );
+        if (passive.Executor is not null && !passive.Executor.Execute(context))
+            return false;
+        PassiveCastCount++;
+        return true;
+    }
+
+    private static int FindOwnedStar(IPlayerProgressSource source, int vehicleId)
+    {
+        foreach (var (id, star) in source.OwnedVehicles)
+        {
+            if (id == vehicleId)
+                return Math.Max(1, star);
+        }
+
+        return 1;
+    }
+
+    private sealed class PassiveRuntime(
+        SpecVehicleSkill skill,
+        int starLevel,
+        int threshold,
+        IVehicleSkillExecutor? executor
+    )
+    {
+        public SpecVehicleSkill Skill { get; } = skill;
+        public int StarLevel { get; } = starLevel;
+        public int Threshold { get; } = threshold;
+        public IVehicleSkillExecutor? Executor { get; } = executor;
+        public int Counter { get; set; }
+    }
 }

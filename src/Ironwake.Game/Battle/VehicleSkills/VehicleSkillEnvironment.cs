@@ -6,4 +6,17 @@ public sealed record VehicleSkillEnvironment(
     EnemySpawner? Spawner,
     Camera? Camera,
     VehicleWeaponMount WeaponMount
-);
+)
+{
+    public WeaponController? MainWeapon => WeaponMount?.MainWeapon;
+
+    public Node? Anchor => Vehicle?.CollisionOriginTransform;
+
+    /// <summary>The way the vehicle goes, straight up when it stands.</summary>
+    public Vector2 Forward =>
+        Vehicle?.CurrentDirection.ToVector2() is { } d && d.LengthSquared() > 1e-4f ? d.Normalized : Vector2.UnitY;
+
+    public Vector2 Origin => Vehicle?.CollisionCenter ?? Vector2.Zero;
+
+    public IReadOnlyList<Enemy> Enemies => Spawner?.AliveEnemies ?? [];
+}

@@ -1,0 +1,175 @@
+namespace Ironwake.Game.Battle.VehicleSkills.Executors;
+
+/// <summary>Vortices that stand round the vehicle for a while, grinding and pulling in whoever comes near.</summary>
+public sealed class VehicleVortexEscortExecutor : VehicleSkillExecutor
+{
+    private const float FallbackHitRadius = 0.93f;
+    private readonly List<Escort> _sets = [];
+
+    protected override (string, string, string) Defaults => (VehicleSkillVfx.VORTEX_ESCORT, "", "");
+
+    protected override bool Cast(VehicleSkillContext c)
+    {
+        var hitRadius = VehicleSkillCommon.HitRadius(EffectAddr, FallbackHitRadius);
+        var radius = MathF.Max(0.01f, c.Resolve(STAT_TYPE.AREA_RADIUS, hitRadius));
+        var set = new Escort
+        {
+            Count = c.ResolveCount(STAT_TYPE.PROJECTILE_COUNT, 4),
+            Distance = MathF.Max(c.Resolve(STAT_TYPE.EFFECT_RANGE, 1.5f), 0),
+            Radius = radius,
+            Remaining = MathF.Max(c.Resolve(STAT_TYPE.DURATION, 6), 0),
+            TickInterval = MathF.Max(c.Resolve(STAT_TYPE.TICK_INTERVAL, 0.4f), 0.05f),
+            Hit = c.Hit(c.Multiplier(0.3f)),
+            PullForce = c.Resolve(STAT_TYPE.PULL_FORCE, 0.2f),
+        };
+        var scale = hitRadius > 0 ? radius / hitRadius : 1;
+        for (var i = 0; i < set.Count; i++)
+            set.Effects.Add(Vfx.PlayLoop(EffectAddr, set.PositionOf(i, Origin), scale));
+        _sets.Add(set);
+        return true;
+    }
+
+    public override void Tick(float dt)
+    {
+        base.Tick(dt);
+        for (var s = _sets.Count - 1; s >= 0; s--)
+        {
+            var set = _sets[s];
+            for (var i = 0; i < set.Count; i++)
+                set.Effects[i].Node?.Position = set.PositionOf(i, Origin);
+            if ((set.Remaining -= dt) <= 0)
+            {
+                set.End();
+                _sets.RemoveAt(s);
+                continue;
+            }
+
+            if ((set.TickTimer -= dt) > 0)
+                continue;
+            set.TickTimer += set.TickInterval;
+            for (var i = 0; i < set.Count; i++)
+                Grind(set.Hit, set.PositionOf(i, Origin), set.Radius, set.PullForce, Enemies);
+        }
+    }
+
+    public override void Dispose()
+    {
+        base.Dispose();
+        foreach (var set in _sets)
+            set.End();
+        _sets.Clear();
+    }
+
+    /// <summary>Damages and pulls everyone inside one vortex.</summary>
+    internal static void Grind(in Hit hit, Vector2 center, float radius, float pull, IReadOnlyList<Enemy> enemies)
+    {
+        using var inside = HitShape.Circle(center, radius).Collect(enemies);
+        foreach (var enemy in inside)
+        {
+            VehicleSkillCommon.DealDamage(hit, enemy);
+            VehicleSkillCommon.Pull(enemy, center, pull);
+        }
+    }
+
+    private sealed class Escort
+    {
+        public int Count;
+        public float Distance;
+        public float Radius;
+        public float Remaining;
+        public float TickTimer;
+        public float TickInterval;
+        public float PullForce;
+        public Hit Hit;
+        public readonly List<LoopEffect> Effects = [];
+
+        /// <summary>Evenly round the vehicle, the first straight above it.</summary>
+        public Vector2 PositionOf(int i, Vector2 center) => center + Vector2.UnitY.Rotated(360f / Count * i) * Distance;
+
+        public void End()
+        {
+            foreach (var effect in Effects)
+                effect.End();
+            Effects.Clear();
+        }
+    }
+}
+
+/// <summary>A great vortex that hunts the nearest enemies, grinding and pulling in those it reaches.</summary>
+public sealed class VehicleGiantVortexExecutor : VehicleSkillExecutor
+{
+    private const float FallbackHitRadius = 0.9f;
+    private readonly List<Roamer> _vortices = [];
+
+    protected override (string, string, string) Defaults => (VehicleSkillVfx.GIANT_VORTEX, "", "");
+
+    protected override bool Cast(VehicleSkillContext c)
+    {
+        if (Env is null || VehicleSkillCommon.FindNearestInViewport(Env, Origin) is null)
+            return false;
+        var area =
+            MathF.Max(c.Resolve(STAT_TYPE.AREA_RADIUS, 1), 0.01f) * VehicleSkillCommon.LinkedAreaMult(c.LinkedSlot);
+        _vortices.Add(
+            new Roamer
+            {
+                Position = Origin,
+                Radius = VehicleSkillCommon.HitRadius(EffectAddr, FallbackHitRadius) * area,
+                Speed = MathF.Max(c.Resolve(STAT_TYPE.PROJECTILE_SPEED, 3.5f), 0),
+                Remaining = MathF.Max(c.Resolve(STAT_TYPE.DURATION, 8), 0),
+                TickInterval = MathF.Max(c.Resolve(STAT_TYPE.TICK_INTERVAL, 0.4f), 0.05f),
+                Pull = c.Resolve(STAT_TYPE.PULL_FORCE, 3) * 0.05f,
+                Hit = c.Hit(c.Multiplier(0.3f), VehicleSkillCommon.LinkedMainDmgBonus(c.LinkedSlot)),
+                Effect = Vfx.PlayLoop(EffectAddr, Origin, area),
+            }
+        );
+        return true;
+    }
+
+    public override void Tick(float dt)
+    {
+        base.Tick(dt);
+        for (var i = _vortices.Count - 1; i >= 0; i--)
+        {
+            var vortex = _vortices[i];
+            if ((vortex.Remaining -= dt) <= 0)
+            {
+                vortex.Effect.End();
+                _vortices.RemoveAt(i);
+                continue;
+            }
+
+            if (VehicleSkillCommon.FindNearestInViewport(Env, vortex.Position) is { } prey)
+                vortex.Position = Vector2.MoveTowards(
+                    vortex.Position,
+                    prey.GetTargetPosition(BODY_PART.BODY),
+                    vortex.Speed * dt
+                );
+            vortex.Effect.Node?.Position = vortex.Position;
+            if ((vortex.TickTimer -= dt) > 0)
+                continue;
+            vortex.TickTimer += vortex.TickInterval;
+            VehicleVortexEscortExecutor.Grind(vortex.Hit, vortex.Position, vortex.Radius, vortex.Pull, Enemies);
+        }
+    }
+
+    public override void Dispose()
+    {
+        base.Dispose();
+        foreach (var vortex in _vortices)
+            vortex.Effect.End();
+        _vortices.Clear();
+    }
+
+    private sealed class Roamer
+    {
+        public Vector2 Position;
+        public float Radius;
+        public float Speed;
+        public float Remaining;
+        public float TickTimer;
+        public float TickInterval;
+        public float Pull;
+        public Hit Hit;
+        public LoopEffect Effect;
+    }
+}

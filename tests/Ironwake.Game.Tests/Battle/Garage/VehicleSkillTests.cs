@@ -1,0 +1,178 @@
+using Ironwake.Game.Tests.Battle.Skills;
+
+namespace Ironwake.Game.Tests.Battle.Garage;
+
+public sealed class VehicleSkillTests : SkillRangeTest
+{
+    private const float Step = 0.05f;
+
+    private static readonly int[] Vehicles = [0, 1, 2, 3, 100, 101, 102, 103];
+    private static readonly int[] WithPassive = [0, 1, 2, 3, 100, 101, 102];
+
+    public static TheoryData<int, BATTLE_OWNER> EveryActive() => ForOwners(Vehicles);
+
+    public static TheoryData<int, BATTLE_OWNER> EveryPassive() => ForOwners(WithPassive);
+
+    [Theory]
+    [MemberData(nameof(EveryActive))]
+    public void EachActiveSkillHurtsTheCrowdUnderItsOwnKeyOnceChargedAndLeavesNothingRented(
+        int vehicleId,
+        BATTLE_OWNER owner
+    )
+    {
+        Crowd();
+        var controller = Controller(owner, vehicleId);
+        Assert.True(controller.HasActive);
+        Assert.False(controller.TryActivate(VehicleSkillController.ActivateSource.Manual));
+
+        for (var i = 0; i < controller.ChargeKill; i++)
+            MessageBroker.Publish(new EnemyKilled(null, false));
+        Assert.True(controller.IsGaugeFull);
+        Assert.True(controller.TryActivate(VehicleSkillController.ActivateSource.Manual));
+        Assert.Equal(0, controller.KillCount);
+        Assert.True(controller.IsCoolingDown);
+        Run(controller, 8);
+
+        Assert.True(
+            MeasureStore.SubmittedBy(VehicleSkillController.StatsKey(vehicleId)) > 0,
+            $"vehicle {vehicleId} dealt no damage"
+        );
+        controller.Dispose();
+        Spawner.ClearAllEnemies();
+        Loop.StepSeconds(6);
+        Assert.Equal(0, BattleFxRegistry.Count);
+    }
+
+    [Theory]
+    [MemberData(nameof(EveryPassive))]
+    public void EachPassiveSkillHurtsTheCrowdAndLeavesNothingRented(int vehicleId, BATTLE_OWNER owner)
+    {
+        Crowd();
+        var row = SpecVehicleSkill.GetPassive(vehicleId)!;
+        var executor = VehicleSkillController.CreateExecutor(row.SkillType)!;
+        var env = Environment();
+        executor.Prepare(row, env);
+        var key = 900_000 + (int)row.SkillType;
+        var stats = StatsOf((STAT_TYPE.HP, 1000), (STAT_TYPE.ATTACK_DAMAGE, 100));
+
+        Assert.True(executor.Execute(new VehicleSkillContext(row, 3, owner, key, stats, null, 0, env, 0)));
+        for (var t = 0f; t < 8; t += Step)
+        {
+            Loop.StepSeconds(Step);
+            executor.Tick(Step);
+        }
+
+        Assert.True(MeasureStore.SubmittedBy(key) > 0, $"{row.SkillType} dealt no damage");
+        executor.Dispose();
+        Spawner.ClearAllEnemies();
+        Loop.StepSeconds(6);
+        Assert.Equal(0, BattleFxRegistry.Count);
+    }
+
+    [Fact]
+    public void ShippedDataReachesFifteenSkills()
+    {
+        var skills = SpecVehicleSkill.GetAll().Where(static row => row.Sub == 0).ToList();
+        Assert.Equal(8, skills.Count(static row => row.Kind == VEHICLE_SKILL_KIND.ACTIVE && row.ChargeKill > 0));
+        var passives = skills.Where(static row => row.Kind == VEHICLE_SKILL_KIND.PASSIVE).ToList();
+        Assert.Equal(7, passives.Count);
+        Assert.All(passives, row => Assert.NotEqual(SKILL_TYPE.RIFLE, row.LinkedSkillType));
+        Assert.All(
+            passives,
+            row => Assert.True(SpecVehicleSkillStar.Resolve(row.Id, 1, STAT_TYPE.SPECIAL_EFFECT_STACK) >= 1)
+        );
+        Assert.Equal(15, skills.Select(static row => row.SkillType).Distinct().Count());
+        Assert.All(skills, row => Assert.NotNull(VehicleSkillController.CreateExecutor(row.SkillType)));
+    }
+
+    [Fact]
+    public void ARefusedCastSpendsNoCharge()
+    {
+        var controller = Controller(BATTLE_OWNER.PLAYER, 1);
+        for (var i = 0; i < controller.ChargeKill + 3; i++)
+            MessageBroker.Publish(new EnemyKilled(null, false));
+
+        // No enemy on screen: the fireballs have nothing to fly at.
+        Assert.False(controller.TryActivate(VehicleSkillController.ActivateSource.Manual));
+        Assert.Equal(controller.ChargeKill + 3, controller.KillCount);
+        Assert.False(controller.IsCoolingDown);
+
+        Target(0, 0);
+        Assert.True(controller.TryActivate(VehicleSkillController.ActivateSource.Manual));
+        Assert.Equal(3, controller.KillCount);
+    }
+
+    [Fact]
+    public void APassiveGoesOffEverySoManyCastsOfItsLinkedSkill()
+    {
+        Crowd();
+        var slots = Arm();
+        Assert.True(slots.EquipSkill(4001));
+        var controller = new VehicleSkillController();
+        controller.Initialize(
+            new FakeProgress { OwnedVehicles = [(2, 1)] },
+            slots,
+            StatsOf((STAT_TYPE.ATTACK_DAMAGE, 100)),
+            BATTLE_OWNER.PLAYER,
+            Environment()
+        );
+        Assert.False(controller.HasActive);
+        Assert.Single(controller.Passives);
+
+        var casts = 0;
+        slots.SlotCycleCast += _ => casts++;
+        Run(controller, 20);
+        Assert.True(casts >= 4, $"{casts} casts");
+        Assert.True(controller.PassiveCastCount > 0);
+        controller.Dispose();
+        slots.Dispose();
+    }
+
+    [Fact]
+    public void ThePartnerFiresItsActiveOnItsOwn()
+    {
+        Crowd();
+        var controller = Controller(BATTLE_OWNER.DUMMY, 101);
+        for (var i = 0; i < controller.ChargeKill; i++)
+            MessageBroker.Publish(new EnemyKilled(null, false));
+        Run(controller, 1);
+        Assert.True(controller.IsCoolingDown);
+        Assert.True(MeasureStore.SubmittedBy(VehicleSkillController.StatsKey(101)) > 0);
+    }
+
+    private static TheoryData<int, BATTLE_OWNER> ForOwners(int[] ids)
+    {
+        var data = new TheoryData<int, BATTLE_OWNER>();
+        foreach (var id in ids)
+        {
+            data.Add(id, BATTLE_OWNER.PLAYER);
+            data.Add(id, BATTLE_OWNER.DUMMY);
+        }
+
+        return data;
+    }
+
+    private VehicleSkillEnvironment Environment() => new(Vehicle, Spawner, View, Mount);
+
+    private VehicleSkillController Controller(BATTLE_OWNER owner, int vehicleId)
+    {
+        var controller = new VehicleSkillController();
+        controller.Initialize(
+            new FakeProgress { ActiveVehicleId = vehicleId, OwnedVehicles = [(vehicleId, 3)] },
+            null,
+            StatsOf((STAT_TYPE.HP, 1000), (STAT_TYPE.ATTACK_DAMAGE, 100)),
+            owner,
+            Environment()
+        );
+        return controller;
+    }
+
+    private static void Run(VehicleSkillController controller, float seconds)
+    {
+        for (var t = 0f; t < seconds; t += Step)
+        {
+            Loop.StepSeconds(Step);
+            controller.Tick(Step);
+        }
+    }
+}
