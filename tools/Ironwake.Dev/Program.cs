@@ -10,6 +10,7 @@ internal static class Program
             GalleryCommand.Create(),
             ShowCommand.Create(),
             StagesCommand.Create(),
+            Measure.MeasureCommand.Create(),
             Routes.RoutesCommand.Create(),
         }
             .Parse(args)
