@@ -78,6 +78,7 @@ public sealed partial class GameEntry
         if (GameModeContext.IsCoop)
             MissionProgressTracker.Report(MISSION_CONDITION.STAGE_ENTER_PARTY, 0, 1);
         _isInGame = true;
+        _gameHud?.OnBattleStarting();
         var token = BeginBattleEntry();
 
         ClearBattleLeftovers("EnterBattleAsync");

@@ -62,6 +62,7 @@ public sealed partial class GameEntry
         BattlePause.ForceClear("SetupAndRunStage1IntroAsync");
         IsStage1IntroRunning = true;
         _isInGame = true;
+        _gameHud?.OnBattleStarting();
         AppEvent.PLAY_COUNT();
         _gameHud?.Node.SetActive(false);
         _inGameHud?.Node.SetActive(false);

@@ -87,6 +87,9 @@ public sealed partial class GameHud : Component
 
     internal void MarkContentUnlockPresented() => ContentUnlockOccurredOnReturn = true;
 
+    /// <summary>A battle is about to begin: what it earns is presented when the lobby is back.</summary>
+    public void OnBattleStarting() => _presentation.CapturePreBattleLevel();
+
     private void OnTabClicked(int index) => OpenTab((GAME_TAB)index);
 
     /// <summary>Opens a tab's screen if its content is open; the battle tab closes them all.</summary>

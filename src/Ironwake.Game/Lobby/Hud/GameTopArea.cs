@@ -91,6 +91,7 @@ public sealed class GameTopArea : Component
             })
             .AddTo(disposables);
         User.Get<UserLevel>()?.OnChanged.Subscribe(_ => RefreshAccountLevel()).AddTo(disposables);
+        User.Get<UserItem>()?.OnChanged.Subscribe(_ => RefreshAccountLevel()).AddTo(disposables);
         RefreshAccountLevel();
         _displayedStage = Math.Max(1, User.Get<UserStage>()?.MaxReachedStage ?? 1);
         UpdateStageUI();

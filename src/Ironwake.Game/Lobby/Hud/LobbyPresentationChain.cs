@@ -11,11 +11,25 @@ public sealed class LobbyPresentationChain : Component
     private const int ContentUnlockFlySortingOrder = 15000;
 
     private CancellationTokenSource? _running;
+    private int _preBattleUserLevel = -1;
 
     public bool IsRunning => _running is not null;
 
     /// <summary>Something would be presented if the chain ran now.</summary>
-    public bool HasPending => ContentManager.HasNewlyPending || NextLobbyTutorial() > 0;
+    public bool HasPending => HasPendingUserLevelUp || ContentManager.HasNewlyPending || NextLobbyTutorial() > 0;
+
+    private bool HasPendingUserLevelUp =>
+        _preBattleUserLevel >= 0 && User.Get<UserLevel>() is { } level && _preBattleUserLevel < level.Level;
+
+    /// <summary>Remembers the account level as a battle begins, to announce a rise when the lobby is back.</summary>
+    public void CapturePreBattleLevel() => _preBattleUserLevel = User.Get<UserLevel>()?.Level ?? -1;
+
+    private bool TryConsumeLevelUp(out int previous, out int current)
+    {
+        (previous, current) = (_preBattleUserLevel, User.Get<UserLevel>()?.Level ?? -1);
+        _preBattleUserLevel = -1;
+        return previous >= 0 && previous < current;
+    }
 
     public void Start(GameHud hud)
     {
@@ -37,7 +51,13 @@ public sealed class LobbyPresentationChain : Component
         {
             // The show step may run behind the stage-1 intro, which must find nothing queued.
             await Wait.Until(() => !GameEntry.IsStage1IntroRunning && !Popup.IsAnyPopupShow, token);
-            // PENDING(LevelUpPopup): the account level-up popup, awaited until it closes.
+            if (TryConsumeLevelUp(out var previous, out var current))
+            {
+                hud.MarkContentUnlockPresented();
+                var popup = await Popup.ShowAsync<UserLevelPopup>(UserLevelPopup.Key);
+                popup?.SetParameter(previous, current);
+                await Wait.Until(static () => !Popup.IsShow(UserLevelPopup.Key), token);
+            }
             await PresentContentUnlocksAsync(hud, token);
             await Wait.RealSeconds(BetweenCycleDelaySec, token);
             for (var tutorial = NextLobbyTutorial(); tutorial > 0 && !token.IsCancellationRequested; )
