@@ -126,8 +126,21 @@ public sealed partial class GameBottomArea : Component
             })
             .AddTo(disposables);
 
-        MessageBroker.Receive<GameModeChanged>().Subscribe(_ => RefreshModeVisual()).AddTo(disposables);
-        User.Get<UserStage>()?.OnChanged.Subscribe(_ => RefreshMission()).AddTo(disposables);
+        MessageBroker
+            .Receive<GameModeChanged>()
+            .Subscribe(_ =>
+            {
+                RefreshModeVisual();
+                StageRewardRedDot.Refresh();
+            })
+            .AddTo(disposables);
+        User.Get<UserStage>()
+            ?.OnChanged.Subscribe(_ =>
+            {
+                StageRewardRedDot.Refresh();
+                RefreshMission();
+            })
+            .AddTo(disposables);
         User.Get<UserMission>()?.OnChanged.Subscribe(_ => RefreshMission()).AddTo(disposables);
         Wallet?.OnChanged.Subscribe(_ => SetStageEnergyCost()).AddTo(disposables);
         MessageBroker
@@ -141,6 +154,7 @@ public sealed partial class GameBottomArea : Component
     public void Refresh()
     {
         RefreshModeVisual();
+        StageRewardRedDot.Refresh();
         SetStageEnergyCost();
         RefreshMission();
     }
