@@ -123,9 +123,10 @@ public static class VehicleSkillLooks
     [Template(VehicleSkillVfx.ION_SLASH)]
     private static Node IonSlash() =>
         Fx.Effect(
-            Fx.Pop(Fx.Art("slash"), 0.9f, 0.22f, Hue.Energy.Light),
-            Fx.Pop(Fx.Art("slash"), 0.7f, 0.2f, Hue.Void.Base),
-            Fx.Streaks(Hue.Energy, 4, 0.4f)
+            Fx.Glow(Hue.Energy, 1f, 0.3f),
+            Fx.Pop(Fx.Art("slash"), 1.5f, 0.4f, Hue.Energy.Light),
+            Fx.Pop(Fx.Art("slash"), 1.1f, 0.35f, Hue.Void.Base),
+            Fx.Streaks(Hue.Energy, 6, 0.6f)
         );
 
     /// <summary>Looping: a funnel of wind seen from above, turning on the spot.</summary>

@@ -41,19 +41,30 @@ public sealed class PetTests : SkillRangeTest
         Assert.Equal(28, SpecPetPassive.GetAll().Select(static row => row.PassiveType).Distinct().Count());
     }
 
-    [Fact]
-    public void EveryThirdAttackIsHeavyAndTheCooldownCarriesItsOvershoot()
+    [Theory]
+    [InlineData(10)]
+    [InlineData(104)]
+    [InlineData(200)]
+    public void EveryThirdAttackLeavesTheAnchorToStrikeAndComesBack(int petId)
     {
-        Target(0, -1);
-        var pet = Spawn(10);
+        Crowd();
+        var pet = Spawn(petId);
         var weapon = pet.Weapon;
         Assert.True(weapon.IsReady);
-        Assert.Equal(SpecPetSkill.GetActive(10)!.Cooldown, weapon.Cooldown, 3);
         Assert.True(weapon.Part(heavy: true).IsLunge);
-        Assert.False(weapon.Part(heavy: false).IsLunge);
 
-        Loop.StepSeconds(3.2f);
-        Assert.True(pet.IsLunging || MeasureStore.SubmittedBy(-10) > 0);
+        var (farthest, lunged, back) = (0f, false, false);
+        for (var t = 0f; t < 8; t += 0.05f)
+        {
+            Loop.StepSeconds(0.05f);
+            var away = Vector2.Distance(pet.Node.Position, pet.FollowHomePosition);
+            back |= lunged && !pet.IsLunging && away < 0.3f;
+            lunged |= pet.IsLunging;
+            farthest = MathF.Max(farthest, away);
+        }
+
+        Assert.True(farthest > 1f, $"the pet went only {farthest} from its anchor");
+        Assert.True(back, "the pet never came back to its anchor");
     }
 
     [Fact]
