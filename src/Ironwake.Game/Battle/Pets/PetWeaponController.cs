@@ -31,6 +31,7 @@ public sealed partial class PetWeaponController : Component
     private float _cooldown;
     private float _cooldownTimer;
     private float _stallTimer;
+    private float _stunTimer;
     private int _attackCounter;
     private bool _isPaused;
     private EnemyHandle _locked;
@@ -125,9 +126,16 @@ public sealed partial class PetWeaponController : Component
         _life?.Dispose();
         _life = null;
         EndLungeState();
-        (_playerStats, _spawner, _skill, _starRow) = (null, null, null, null);
+        (_playerStats, _spawner, _skill, _starRow, _stunTimer) = (null, null, null, null, 0);
         CancelPendingAttack();
     }
+
+    // A stunned vehicle stuns its pets too: their cooldowns stand still. A shorter stun does not cut a longer one.
+    protected override void OnCreate() =>
+        MessageBroker
+            .Receive<VehicleStunStarted>()
+            .Subscribe(stun => _stunTimer = MathF.Max(_stunTimer, stun.Duration))
+            .AddTo(this);
 
     protected override void OnDestroy() => Dispose();
 
@@ -137,6 +145,12 @@ public sealed partial class PetWeaponController : Component
             return;
 
         var dt = Clock.DeltaTime;
+        if (_stunTimer > 0)
+        {
+            _stunTimer -= dt;
+            return;
+        }
+
         var before = _cooldownTimer;
         _cooldownTimer -= dt;
         if (_isPaused || _attackGate?.Invoke() == false)

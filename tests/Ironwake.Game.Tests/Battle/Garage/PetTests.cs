@@ -68,6 +68,23 @@ public sealed class PetTests : SkillRangeTest
     }
 
     [Fact]
+    public void AStunnedVehicleHoldsItsPetsCooldown()
+    {
+        Target(0.6f, -1f);
+        Spawn(11);
+        Loop.StepSeconds(0.6f);
+        var first = MeasureStore.SubmittedBy(-11);
+        Assert.True(first > 0);
+
+        MessageBroker.Publish(new VehicleStunStarted(2));
+        MessageBroker.Publish(new VehicleStunStarted(1));
+        Loop.StepSeconds(1.8f);
+        Assert.Equal(first, MeasureStore.SubmittedBy(-11));
+        Loop.StepSeconds(1.5f);
+        Assert.True(MeasureStore.SubmittedBy(-11) > first);
+    }
+
+    [Fact]
     public void AreaDamageCollectsBeforeItHitsSoKillsDoNotSkipNeighbours()
     {
         // Weak enemies side by side: each lethal hit takes one out of the live list during the walk.
