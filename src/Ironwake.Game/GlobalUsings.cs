@@ -63,6 +63,7 @@ global using Ironwake.Game.Battle.Players.Progress;
 global using Ironwake.Game.Battle.Players.Rigs;
 global using Ironwake.Game.Battle.Players.Steering;
 global using Ironwake.Game.Battle.Popups;
+global using Ironwake.Game.Battle.Popups.Cards;
 global using Ironwake.Game.Battle.Roads;
 global using Ironwake.Game.Battle.Roads.Backdrops;
 global using Ironwake.Game.Battle.Roads.Ground;

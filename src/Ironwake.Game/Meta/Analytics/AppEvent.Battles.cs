@@ -179,7 +179,7 @@ public static partial class AppEvent
 
     private static void SnapshotLoadout()
     {
-        // PENDING(ExpManager): ExpManager.SnapshotActiveLoadout();
+        ExpManager.SnapshotActiveLoadout();
     }
 
     private static (string, object?)[] BattleExtras() =>
