@@ -40,10 +40,9 @@ public static class BattleSessionBootstrap
         if (mount.MainWeapon.SkillRuntime is null)
             return default;
 
-        // PENDING(ExpManager): new ExpManager(mount.MainWeapon, mount.SkillSlotManager), which creates the run's card
-        // manager, then StartListening(); the card manager below becomes expManager.CardManager.
-        var expManager = new ExpManager();
-        InGameCardManager? cardManager = mount.CardManager;
+        var expManager = new ExpManager(mount.MainWeapon, mount.SkillSlotManager);
+        expManager.StartListening();
+        var cardManager = expManager.CardManager;
         mount.SetCardManager(cardManager);
         mount.SetExpManager(expManager);
         mount.ApplyMainWeaponOutgameGrade(cardManager);

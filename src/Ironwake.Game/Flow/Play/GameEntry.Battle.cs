@@ -158,6 +158,15 @@ public sealed partial class GameEntry
             .ExpManager;
     }
 
+    /// <summary>The experience curve follows the route, and in a solo stage its pacing plan.</summary>
+    private void SetUpLevels(int stage, RouteData route, RouteRunner runner)
+    {
+        if (_expManager is not { } exp)
+            return;
+        exp.SetupCurve(route, runner, GameModeContext.IsCoop ? 0 : stage);
+        exp.CardManager.BuildWeightRules(stage, true, CardWeightRuleKeys.ENTITY_PLAYER, null, 0);
+    }
+
     private async Task<RouteData?> LoadRouteData(int stage)
     {
         var json = await StageManager.Inst.GetRouteJsonAsync(stage, true, DestroyToken);
@@ -189,6 +198,7 @@ public sealed partial class GameEntry
                 return;
         }
         SetUpSpawner(stage, route);
+        SetUpLevels(stage, route, runner);
         if (_inGameHud?.MiniMap is { } map && _vehicleController is { } vehicle)
         {
             var tile = runner.RoadTrackBuilder?.TileSize ?? RoadTrackCalculator.DefaultTileSize;

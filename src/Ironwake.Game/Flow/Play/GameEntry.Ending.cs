@@ -44,7 +44,8 @@ public sealed partial class GameEntry
             stage,
             1
         );
-        // PENDING(ExpManager): consume the stage-clear one-shot card rules and stop the run's level-ups.
+        _expManager?.CardManager.ConsumeStageClearOneShots();
+        _expManager?.StopAndReset();
         BattlePauseQueue.ResetForStage();
         FreezeBattleForResult();
         var escaping = RouteRunner?.TryBeginVictoryEscape() ?? false;
@@ -75,6 +76,7 @@ public sealed partial class GameEntry
         );
         var rewards = ResolveAndGrantResultRewards(stage, progress, false, false, false, isAbandon);
 
+        _expManager?.StopAndReset();
         RouteRunner?.StopRoute();
         EnemySpawner?.StopSpawning();
         EnemySpawner?.PauseAllEnemies();

@@ -89,8 +89,13 @@ public sealed partial class GameEntry
         _returnStage = 0;
     }
 
-    // PENDING(ExpManager): dispose the manager before letting it go, and the run's elite roulette and prisoners.
-    private void DisposeRunSystems() => _expManager = null;
+    // PENDING(EliteRouletteSystem): dispose the run's elite roulette beside its experience.
+    // PENDING(PrisonerSpawner): clear the run's prisoners.
+    private void DisposeRunSystems()
+    {
+        _expManager?.Dispose();
+        _expManager = null;
+    }
 
     private void DisposeBattleWorld()
     {

@@ -13,6 +13,8 @@ public sealed partial class LegendaryUnlockPopup : PopupBase<LegendaryUnlockPopu
 
     public override int MinSortingOrder => 1150;
 
+    public Node ContinueButton => _btnContinue.Node;
+
     protected override void OnWire() => _btnContinue.OnClick(() => _tapped?.TrySetResult());
 
     protected override void OnBeforeShow() => Shown.Add(BattlePause.Acquire("legendary_unlock", Node));

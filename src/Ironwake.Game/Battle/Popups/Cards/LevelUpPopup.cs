@@ -52,14 +52,19 @@ public sealed partial class LevelUpPopup : PopupBase<LevelUpPopup>
         _btnGetAll.OnTapAsync(GetAllAsync);
     }
 
-    protected override void OnBeforeShow()
+    /// <summary>Runs when the popup is rented, before its opener hands over the cards.</summary>
+    protected override void OnInitialize()
     {
         IsGetAllResult = false;
         PendingFlySkillId = 0;
         _getAllFlies.Clear();
+        (_rerollOffered, _getAllOffered, _reroll) = (false, false, null);
         _result = new(TaskCreationOptions.RunContinuationsAsynchronously);
-        Shown.Add(BattlePause.Acquire("level_up_popup", Node));
+        foreach (var card in _cards)
+            card.SetChosen(true);
     }
+
+    protected override void OnBeforeShow() => Shown.Add(BattlePause.Acquire("level_up_popup", Node));
 
     public void SetParameter(
         UpgradeOption[] options,
@@ -95,12 +100,16 @@ public sealed partial class LevelUpPopup : PopupBase<LevelUpPopup>
 
     public Task<UpgradeOption> WaitForResultAsync() => _result?.Task ?? Task.FromResult(default(UpgradeOption));
 
-    /// <summary>The choice a player without hands would make: the auto-play's pick.</summary>
-    public void ChooseAutomatically()
+    /// <summary>The card that the auto-play would tap now; none once a card is chosen.</summary>
+    public Node? AutoChoiceTarget
     {
-        var pick = AutoCardPicker.Pick(_options, _cardManager);
-        var index = Array.IndexOf(_options, pick);
-        Choose(index < 0 ? 0 : index);
+        get
+        {
+            if (_result is not { Task.IsCompleted: false } || _options.Length == 0)
+                return null;
+            var index = Array.IndexOf(_options, AutoCardPicker.Pick(_options, _cardManager));
+            return _cards[Math.Max(0, index)].Node;
+        }
     }
 
     private void ShowOptions(UpgradeOption[] options)
