@@ -26,6 +26,7 @@ internal sealed class StageBattle : IDisposable
     private int _frame;
     private bool _isGameOver;
     private float _lastNews;
+    private ExpManager? _exp;
 
     private StageBattle(RouteData route)
     {
@@ -72,6 +73,9 @@ internal sealed class StageBattle : IDisposable
         while (!IsCompleted && !IsFailed)
         {
             Loop.Step();
+            // A player who never looks at the cards takes what the game's own auto-play would take.
+            if (Popup.Get<LevelUpPopup>() is { IsShow: true } choice)
+                choice.ChooseAutomatically();
             if (!IsOnRoad())
                 OffRoadFrames++;
             if (++_frame % FramesASample == 0)
@@ -88,6 +92,8 @@ internal sealed class StageBattle : IDisposable
     public void Dispose()
     {
         Runner.StopRoute();
+        _exp?.StopAndReset();
+        _exp?.Dispose();
         Spawner.ClearAllEnemies();
         Player.ResetForLobby();
         _listening.ForEach(listener => listener.Dispose());
@@ -131,7 +137,7 @@ internal sealed class StageBattle : IDisposable
         Spawner.Initialize(_route.SpawnData, _camera.Camera, Vehicle);
         if (row is not null)
             Spawner.SetStageGlobalRates(row.EnemyAtkRate, row.EnemyHpRate);
-        BattleSessionBootstrap.InitializeWeaponSystem(new(Player, Spawner, _camera));
+        _exp = BattleSessionBootstrap.InitializeWeaponSystem(new(Player, Spawner, _camera)).ExpManager;
         Loop.Complete(BattleSessionBootstrap.WarmUpRoadSegments(_route));
         Loop.Complete(BattleSessionBootstrap.WarmUpBattleAssets(_route.SpawnData, Player));
         Listen();
@@ -141,6 +147,9 @@ internal sealed class StageBattle : IDisposable
         Runner.SetEnemySpawner(Spawner);
         Runner.SetCamera(_camera);
         Runner.LoadRoute(_route, RoadStart);
+        var stage = row?.Id ?? 0;
+        _exp?.SetupCurve(_route, Runner, row?.StageMode == STAGE_MODE.COOP ? 0 : stage);
+        _exp?.CardManager.BuildWeightRules(stage, true, CardWeightRuleKeys.ENTITY_PLAYER, null, 0);
         Runner.StartRoute().Forget();
     }
 

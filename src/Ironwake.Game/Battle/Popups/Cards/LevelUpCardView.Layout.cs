@@ -49,16 +49,22 @@ public sealed partial class LevelUpCardView
                         Face(Tone.Gold).Bind(out self._legendaryFace),
                         Kit.Column(
                                 Kit.Text(out self._txtName).Font(34).Max(width: WIDTH - 40),
-                                Kit.Box(WIDTH - 44, 210)
+                                Kit.Box(WIDTH - 44, 180)
                                     .On(Surface.Well)
                                     .With(
                                         Kit.Rays(Palette.Cream.WithAlpha(0.18f), 360).At(0, 0),
-                                        Kit.Icon(out self._imgIcon, 170).At(0, 10),
-                                        Kit.Icon(out self._imgElement, 64).At(0, -96)
+                                        Kit.Icon(out self._imgIcon, 150).At(0, 8),
+                                        Kit.Icon(out self._imgElement, 56).At(0, -82)
                                     ),
-                                Kit.Box(WIDTH - 44, 150)
+                                Kit.Box(WIDTH - 44, 200)
                                     .On(Surface.Paper)
-                                    .With(Kit.Body(out self._txtDesc).Tinted(Palette.Print).Wide(WIDTH - 72).At(0, 0)),
+                                    .With(
+                                        Kit.Body(out self._txtDesc)
+                                            .Font(28)
+                                            .Tinted(Palette.Print)
+                                            .Wide(WIDTH - 70)
+                                            .At(0, 0)
+                                    ),
                                 Kit.Row(Kit.Stars(out self._stars, 5, 40)).Bind(out self._goStars)
                             )
                             .Gap(12)

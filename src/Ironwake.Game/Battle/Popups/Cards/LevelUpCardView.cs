@@ -4,7 +4,7 @@ namespace Ironwake.Game.Battle.Popups.Cards;
 public sealed partial class LevelUpCardView : Component
 {
     public const float WIDTH = 320;
-    public const float HEIGHT = 520;
+    public const float HEIGHT = 540;
     private const int MAX_STARS = 5;
 
     public UpgradeOption Option { get; private set; }

@@ -100,6 +100,13 @@ public sealed partial class LevelUpPopup : PopupBase<LevelUpPopup>
 
     public Task<UpgradeOption> WaitForResultAsync() => _result?.Task ?? Task.FromResult(default(UpgradeOption));
 
+    /// <summary>Takes what the auto-play would take, once the popup has come in and while nothing is chosen.</summary>
+    public void ChooseAutomatically()
+    {
+        if (AutoChoiceTarget is not null && Interactable)
+            Choose(Math.Max(0, Array.IndexOf(_options, AutoCardPicker.Pick(_options, _cardManager))));
+    }
+
     /// <summary>The card that the auto-play would tap now; none once a card is chosen.</summary>
     public Node? AutoChoiceTarget
     {

@@ -1,0 +1,75 @@
+namespace Ironwake.Dev.Gallery;
+
+/// <summary>The level-up choice and the legendary reveal, in English and in Korean.</summary>
+internal static class CardShots
+{
+    [Shots("popups")]
+    private static IEnumerable<Shot> All() =>
+        from language in (string[])["en", "ko"]
+        from shot in new Shot[]
+        {
+            new($"levelup-{language}", () => LevelUp(language, [1001002, 2001001, 1001013], reroll: true))
+            {
+                Seconds = 1.5f,
+            },
+            new($"levelup-first-{language}", () => LevelUp(language, [1001002, 1001003, 1001004], reroll: false))
+            {
+                Seconds = 1.5f,
+            },
+            new($"legendary-unlock-{language}", () => Legendary(language)) { Seconds = 1.5f },
+        }
+        select shot;
+
+    private static InGameCardManager Owner()
+    {
+        var manager = new InGameCardManager();
+        manager.Initialize(null, null, null, [1001]);
+        manager.AcquireDefaultCards(1001);
+        foreach (var id in (int[])[1001002, 1001002, 1001005, 1001006, 1001007, 1001009, 1001010, 1001012])
+            manager.AcquireCard(SpecSkillCard.Get(id), recordPick: true);
+        LegendaryUnlockQueue.Clear();
+        return manager;
+    }
+
+    private static void LevelUp(string language, int[] cards, bool reroll)
+    {
+        Speak(language);
+        var manager = Owner();
+        var options = cards
+            .Select(SpecSkillCard.Get)
+            .Select(card => new UpgradeOption(card!.NameKey, card.DescKey, card));
+        Popup
+            .ShowAsync<LevelUpPopup>(LevelUpPopup.POPUP_KEY)
+            .ContinueWith(
+                task =>
+                {
+                    var popup = task.Result!;
+                    popup.SetParameter([.. options], reroll ? 15 : 1, manager, [.. SpecEnemy.GetAll().Take(3)]);
+                    popup.SetRerollCallback(() => []);
+                    popup.SetRewardReroll(reroll, 2, 2, null, 1);
+                    popup.SetGetAll(reroll, 1, 1, null);
+                },
+                TaskScheduler.FromCurrentSynchronizationContext()
+            )
+            .Forget();
+    }
+
+    private static void Legendary(string language)
+    {
+        Speak(language);
+        var manager = Owner();
+        Popup
+            .ShowAsync<LegendaryUnlockPopup>(LegendaryUnlockQueue.POPUP_KEY)
+            .ContinueWith(
+                task => task.Result!.SetParameter(SpecSkillCard.Get(1001013)!, manager),
+                TaskScheduler.FromCurrentSynchronizationContext()
+            )
+            .Forget();
+    }
+
+    private static void Speak(string language)
+    {
+        if (!Loc.Inst.TryChangeLocale(language))
+            throw new DevFailure($"There is no language '{language}'.");
+    }
+}
