@@ -31,6 +31,8 @@ internal sealed class StageBattle : IDisposable
     private StageBattle(RouteData route)
     {
         _route = route;
+        // The battle's tutorials listen for the life of the game, from the first run on: not a leftover of this one.
+        InGameTutorialDispatcher.ResetForNewRun();
         _listenersBefore = MessageBroker.Listening.ToDictionary();
     }
 

@@ -135,9 +135,12 @@ public sealed partial class ExpManager
         StartFlights(flies, start, flySkill, gate);
         try
         {
-            Popup.Hide(popup);
+            // A hide is refused while the popup is still coming in: ask again until it goes.
             while (!_isStopped && Popup.IsShow(LevelUpPopup.POPUP_KEY))
+            {
+                Popup.Hide(popup);
                 await Wait.NextFrame();
+            }
             if (!_isStopped)
                 await LegendaryUnlockQueue.FlushAsync();
         }

@@ -100,10 +100,10 @@ public sealed partial class LevelUpPopup : PopupBase<LevelUpPopup>
 
     public Task<UpgradeOption> WaitForResultAsync() => _result?.Task ?? Task.FromResult(default(UpgradeOption));
 
-    /// <summary>Takes what the auto-play would take, once the popup has come in and while nothing is chosen.</summary>
+    /// <summary>Takes what the auto-play would take, while nothing is chosen.</summary>
     public void ChooseAutomatically()
     {
-        if (AutoChoiceTarget is not null && Interactable)
+        if (AutoChoiceTarget is not null)
             Choose(Math.Max(0, Array.IndexOf(_options, AutoCardPicker.Pick(_options, _cardManager))));
     }
 
