@@ -33,7 +33,8 @@ public sealed class MeasureDriverTests : SkillRangeTest, IMeasureArena
 
     [Theory]
     [InlineData("not json", "bad config")]
-    [InlineData("""{ "scenario": "S", "skillIds": [4001] }""", "scenario S is not supported")]
+    [InlineData("""{ "scenario": "MuCurve", "skillIds": [4001] }""", "scenario MuCurve is not supported")]
+    [InlineData("""{ "skillIds": [4001] }""", "prefabKey unresolved")]
     [InlineData(
         """{ "scenario": "M2", "enemySpecId": 100, "windowMode": "kills", "skillIds": [4001] }""",
         "window mode kills is not supported"
@@ -65,6 +66,24 @@ public sealed class MeasureDriverTests : SkillRangeTest, IMeasureArena
         Assert.True(result["damageBySkill"]!["4001"]!.GetValue<float>() > 0);
         Assert.Empty(result["errors"]!.AsArray());
         Assert.Equal(8, Spawner.AliveEnemies.Count);
+    }
+
+    [Fact]
+    public void AnEliteThatDiesIsReplacedSoThatOneIsAlwaysThere()
+    {
+        Assert.Equal(
+            "ok",
+            MeasureDriver.Begin(
+                """{ "scenario": "S", "eliteSpecId": 110, "eliteHpRate": 0.05, "warmupSec": 0.5, "windowSec": 6, "skillIds": [4001] }"""
+            )
+        );
+        RunToEnd();
+
+        var result = Result;
+        Assert.Equal("done", result["state"]!.GetValue<string>());
+        Assert.True(result["store"]!["kills"]!.GetValue<long>() >= 2);
+        Assert.Empty(result["violations"]!.AsArray());
+        Assert.Single(Spawner.AliveEnemies);
     }
 
     [Fact]

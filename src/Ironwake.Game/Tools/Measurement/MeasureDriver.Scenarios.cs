@@ -10,33 +10,39 @@ public sealed partial class MeasureDriver
     private void Spawn(IMeasureArena arena)
     {
         Enter(Phase.SeedSpawn, "spawn");
-        var count = _config.Scenario == "M2" ? Math.Max(1, _config.M2Count) : Math.Max(1, _config.MuK);
+        var count = _config.Scenario switch
+        {
+            "S" => 1,
+            "M2" => Math.Max(1, _config.M2Count),
+            _ => Math.Max(1, _config.MuK),
+        };
         for (var i = 0; i < count; i++)
             SpawnAt(arena, i);
     }
 
     private void SpawnAt(IMeasureArena arena, int index)
     {
+        var isElite = _config.Scenario == "S";
+        var specId = isElite ? _config.EliteSpecId : _config.EnemySpecId;
         var enemy = arena.Spawner.SpawnSurvivalEnemy(
-            _config.EnemySpecId,
+            specId,
             _prefabKey,
             PlaceOf(arena, index),
-            atkRate: _config.EnemyAtkRate,
-            hpRate: _config.EnemyHpRate,
-            level: _config.EnemyLevel,
+            atkRate: isElite ? _config.EliteAtkRate : _config.EnemyAtkRate,
+            hpRate: isElite ? _config.EliteHpRate * _config.EliteHpMul : _config.EnemyHpRate,
+            level: isElite ? _config.EliteLevel : _config.EnemyLevel,
             skipAppear: true
         );
         if (enemy is null)
         {
-            _errors.Add($"spawn null {_config.EnemySpecId}");
+            _errors.Add($"spawn null {specId}");
             return;
         }
 
+        if (_config.Scenario != "Mu")
+            enemy.SetSandboxStationary(_config.PinPosition);
         if (_config.Scenario == "M2")
-        {
-            enemy.SetSandboxStationary(true);
             enemy.SetSandboxInvincible(true);
-        }
 
         _tracked.Add(enemy);
     }
@@ -51,16 +57,22 @@ public sealed partial class MeasureDriver
         return _config.Scenario == "M2" ? front + grid : front + grid + Rng.InsideUnitCircle * 0.2f;
     }
 
-    /// <summary>A crowd is kept at its size: each enemy that died is replaced.</summary>
+    /// <summary>A crowd is kept at its size and the elite is replaced when it dies; the dummies never die.</summary>
     private void Maintain(IMeasureArena arena)
     {
         _tracked.RemoveAll(static enemy => !enemy.IsAlive);
-        if (_config.Scenario != "Mu")
-            return;
-        for (var index = _tracked.Count; index < _config.MuK; index++)
+        var (wanted, name) = _config.Scenario switch
+        {
+            "S" => (1, "S alive>1"),
+            "Mu" => (_config.MuK, "Mu alive>K"),
+            _ => (0, ""),
+        };
+        for (var index = _tracked.Count; index < wanted; index++)
             SpawnAt(arena, index);
-        if (_tracked.Count > _config.MuK && _violations.Count < MostViolations)
-            _violations.Add($"Mu alive>K ({_tracked.Count}) at frame {Clock.Frame}");
+
+        var alive = arena.Spawner.AliveEnemies.Count;
+        if (_phase == Phase.Window && wanted > 0 && alive > wanted && _violations.Count < MostViolations)
+            _violations.Add($"{name} ({alive}) at frame {Clock.Frame}");
     }
 
     private JsonObject BuildResult(string closeReason, JsonObject? store)

@@ -62,7 +62,7 @@ public sealed partial class MeasureDriver : Component
             return "no arena";
         if (MeasureDriverConfig.Parse(configJson, out var error) is not { } config)
             return error!;
-        if (config.Scenario is not ("M2" or "Mu"))
+        if (config.Scenario is not ("S" or "M2" or "Mu"))
             return $"scenario {config.Scenario} is not supported";
         if (config.WindowMode != "time")
             return $"window mode {config.WindowMode} is not supported";
@@ -99,10 +99,13 @@ public sealed partial class MeasureDriver : Component
     }
 
     private static string? ResolvePrefabKey(MeasureDriverConfig config) =>
-        config.EnemyPrefabKey.Length > 0 ? config.EnemyPrefabKey
-        : SpecEnemy.Get(config.EnemySpecId) is { } spec
-        && SurvivalEnemyRoster.TryResolvePrefabKey(spec.NameKey, out var key)
-            ? key
+        config.Scenario == "S"
+            ? ResolvePrefabKey(config.ElitePrefabKey, config.EliteSpecId)
+            : ResolvePrefabKey(config.EnemyPrefabKey, config.EnemySpecId);
+
+    private static string? ResolvePrefabKey(string given, int specId) =>
+        given.Length > 0 ? given
+        : SpecEnemy.Get(specId) is { } spec && SurvivalEnemyRoster.TryResolvePrefabKey(spec.NameKey, out var key) ? key
         : null;
 
     private void Start(MeasureDriverConfig config, string raw, string prefabKey)
@@ -187,7 +190,7 @@ public sealed partial class MeasureDriver : Component
                 break;
             case Phase.Window:
                 Maintain(arena);
-                _maxAlive = Math.Max(_maxAlive, _tracked.Count);
+                _maxAlive = Math.Max(_maxAlive, arena.Spawner.AliveEnemies.Count);
                 if (Clock.Time - _windowStart >= _config.WindowSec)
                     Close("time");
                 break;

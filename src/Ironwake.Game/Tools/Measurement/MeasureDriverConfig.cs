@@ -13,15 +13,25 @@ public sealed record MeasureDriverConfig
         AllowTrailingCommas = true,
     };
 
-    /// <summary>"M2": a grid of stationary dummies that cannot die; "Mu": so many enemies, always kept alive.</summary>
+    /// <summary>
+    /// "S": one elite, replaced when it dies; "M2": a grid of stationary dummies that cannot die; "Mu": so many
+    /// enemies, always kept alive.
+    /// </summary>
     public string Scenario { get; init; } = "S";
     public int EnemySpecId { get; init; }
     public string EnemyPrefabKey { get; init; } = "";
     public int EnemyLevel { get; init; } = 1;
     public float EnemyHpRate { get; init; } = 1;
     public float EnemyAtkRate { get; init; } = 1;
+    public int EliteSpecId { get; init; }
+    public string ElitePrefabKey { get; init; } = "";
+    public int EliteLevel { get; init; } = 1;
+    public float EliteHpRate { get; init; } = 1;
+    public float EliteAtkRate { get; init; } = 1;
+    public float EliteHpMul { get; init; } = 1;
     public int MuK { get; init; } = 30;
     public float DistanceD { get; init; } = 2;
+    public bool PinPosition { get; init; } = true;
     public int M2Count { get; init; } = 1;
     public int M2Cols { get; init; } = 4;
     public float M2SpacingX { get; init; } = 0.6f;
