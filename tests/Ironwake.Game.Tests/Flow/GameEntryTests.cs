@@ -122,4 +122,18 @@ public sealed class GameEntryTests : OnlineTest
         Assert.Same(backdrop, Entry.StageBackground);
         Assert.StartsWith("Desert_1", Entry.StageBackground!.Node.Name);
     }
+
+    [Fact]
+    public void ReplayingAClearedStageBringsTheLobbyBackToIt()
+    {
+        TestAccount.ClearThrough(2);
+        Stages.SetCurrentStage(1);
+        var bestBefore = Stages.GetBestTimeSec(1);
+        Start();
+        Confirm(AwaitResult());
+
+        Assert.Equal(1, Stages.CurrentStage);
+        Assert.Equal(3, Stages.MaxReachedStage);
+        Assert.True(Stages.GetBestTimeSec(1) <= bestBefore);
+    }
 }
