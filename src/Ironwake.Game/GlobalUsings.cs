@@ -120,6 +120,7 @@ global using Ironwake.Game.GameData.Enums;
 global using Ironwake.Game.GameData.Store;
 global using Ironwake.Game.GameData.Tables;
 global using Ironwake.Game.Lobby;
+global using Ironwake.Game.Lobby.Dots;
 global using Ironwake.Game.Lobby.Hud;
 global using Ironwake.Game.Lobby.Settings;
 global using Ironwake.Game.Lobby.Unlocks;

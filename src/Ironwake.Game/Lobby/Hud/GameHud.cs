@@ -31,6 +31,7 @@ public sealed partial class GameHud : Component
     ];
 
     private readonly CompositeDisposable _disposables = [];
+    private LobbyRedDots _redDots = null!;
 
     public static GameHud? Current { get; private set; }
 
@@ -58,6 +59,8 @@ public sealed partial class GameHud : Component
         _tabs.TabClicked += OnTabClicked;
         MessageBroker.Receive<RequestGameTabOpen>().Subscribe(open => OpenTab(open.TargetTab)).AddTo(_disposables);
         RegisterFlyTargets();
+        _redDots = Node.Add<LobbyRedDots>();
+        _redDots.SetUp();
     }
 
     protected override void OnDestroy()
@@ -82,6 +85,7 @@ public sealed partial class GameHud : Component
         ContentUnlockOccurredOnReturn = false;
         _tabs.SetActiveTab((int)GAME_TAB.Battle);
         _bottom.Refresh();
+        _redDots.OnLobbyShown();
         _presentation.Start(this);
     }
 

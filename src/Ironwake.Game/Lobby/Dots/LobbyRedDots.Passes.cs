@@ -1,0 +1,77 @@
+namespace Ironwake.Game.Lobby.Dots;
+
+// The composite passes: which refreshers each kind of change runs, in order.
+public sealed partial class LobbyRedDots
+{
+    /// <summary>Every dot of the lobby; at set-up and whenever a content is revealed.</summary>
+    public void RefreshAllRedDots()
+    {
+        ContentRedDotGate.Apply();
+        RefreshPlayerTrainingRedDot();
+        RefreshPlayerPetRedDot();
+        RefreshScoutRedDot();
+        RefreshSurvivalRedDot();
+        RefreshChaserRedDot();
+        RefreshDefenseRedDot();
+        RefreshMineRedDot();
+        ShopService.RefreshRedDot();
+        MissionExtraService.RefreshRedDot(ContentManager.IsUnlocked(CONTENT_TYPE.MISSION));
+        AdRewardRedDot.RefreshEnergy();
+        StaminaSupplyRedDot.Refresh();
+        _lastAdSkipped = Privilege.IsRewardAdSkipped;
+        RefreshPartyTicketRedDot();
+        StageRewardRedDot.Refresh();
+        RefreshAttendanceRedDot();
+        MailboxService.RefreshRedDot();
+        MailboxService.RefreshAsync(false).Forget();
+        ProfileService.SyncServerNicknameAsync().Forget();
+        ProfileService.UploadIfDirtyAsync(false).Forget();
+        FirstClearService.FetchAsync(false).Forget();
+        RankingLikeService.RefreshRedDot();
+        // PENDING(EquipmentRedDot): the equipment tab's dots.
+        // PENDING(GameHud): the hero and weapon upgrade dots, once their paths exist.
+    }
+
+    private void RefreshItemDrivenRedDots()
+    {
+        RefreshPlayerTrainingRedDot();
+        RefreshScoutRedDot();
+        RefreshPlayerPetRedDot();
+        RefreshPartyTicketRedDot();
+        _attendanceRedDotDirty = true;
+        ShopService.RefreshRedDot();
+        AdRewardRedDot.RefreshEnergy();
+        StaminaSupplyRedDot.Refresh();
+        _lastAdSkipped = Privilege.IsRewardAdSkipped;
+    }
+
+    private void RefreshAdRewardRedDots()
+    {
+        _lastAdSkipped = Privilege.IsRewardAdSkipped;
+        RefreshPlayerPetRedDot();
+        AdRewardRedDot.RefreshEnergy();
+        StaminaSupplyRedDot.Refresh();
+        RefreshScoutRedDot();
+        ShopService.RefreshRedDot();
+        OfferService.RefreshRedDot();
+        RefreshPassRedDot();
+    }
+
+    private void RefreshPeriodic()
+    {
+        ContentRedDotGate.Apply();
+        RefreshScoutRedDot();
+        RefreshSurvivalRedDot();
+        RefreshChaserRedDot();
+        RefreshDefenseRedDot();
+        RefreshMineRedDot();
+        RefreshAdRewardRedDots();
+        RefreshPartyTicketRedDot();
+        ShopService.RefreshRedDot();
+        MissionExtraService.RefreshRedDot(ContentManager.IsUnlocked(CONTENT_TYPE.MISSION));
+        MailboxService.RefreshRedDot();
+        CheckIn();
+        if (Node.IsActiveInHierarchy)
+            RankingService.SyncAllAsync(false).Forget();
+    }
+}

@@ -1,0 +1,135 @@
+namespace Ironwake.Game.Lobby.Dots;
+
+// The dots the lobby owns itself. A dot whose record is missing goes dark.
+public sealed partial class LobbyRedDots
+{
+    public const string ScoutClaimPath = "Scout/Claim";
+    public const string ScoutQuickPath = "Scout/Quick";
+    public const string PartyTicketPath = "PartyTicket";
+    private const int PetSlotCount = 3;
+    private const int HandbookDayLimit = 31;
+
+    private readonly bool[] _handbookDayClaimable = new bool[HandbookDayLimit + 1];
+
+    private static bool IsUnlocked(CONTENT_TYPE content) => ContentManager.IsUnlocked(content);
+
+    public static void RefreshPlayerTrainingRedDot()
+    {
+        var training = User.Get<UserTraining>();
+        var open = training is not null && IsUnlocked(CONTENT_TYPE.CHARACTER) && IsUnlocked(CONTENT_TYPE.TRAINING);
+        var max = SpecPlayerTraining.GetMaxNodeIndexAny();
+        for (var node = 1; node <= max; node++)
+        {
+            foreach (var track in (ReadOnlySpan<TRAINING_NODE>)[TRAINING_NODE.LEFT, TRAINING_NODE.RIGHT])
+                RedDot.Set(RedDotPath.PlayerTrainingCell(node, (int)track), open && training!.CanUpgrade(node, track));
+        }
+    }
+
+    public static void RefreshScoutRedDot()
+    {
+        var scout = User.Get<UserScout>();
+        var open = scout is not null && IsUnlocked(CONTENT_TYPE.SCOUT);
+        RedDot.Set(ScoutClaimPath, open && scout!.IsAccrualFull());
+        RedDot.Set(
+            ScoutQuickPath,
+            open
+                && scout!.CanFastScout()
+                && (!scout.IsFastAdTurn() || AdRewardRedDot.Enabled || Privilege.IsFastScoutUnlimited)
+        );
+    }
+
+    public static void RefreshPartyTicketRedDot()
+    {
+        var wallet = User.Get<UserItem>();
+        RedDot.Set(
+            PartyTicketPath,
+            wallet is not null
+                && IsUnlocked(CONTENT_TYPE.PARTY_MODE)
+                && (
+                    !wallet.IsPartyTicketClaimedToday()
+                    || wallet.Has(ITEM_TYPE.PARTY_TICKET, ItemConfig.GetStageEntryCost(ITEM_TYPE.PARTY_TICKET))
+                )
+        );
+    }
+
+    public static void RefreshSurvivalRedDot()
+    {
+        var survival = User.Get<UserSurvival>();
+        var open = survival is not null && IsUnlocked(CONTENT_TYPE.DUNGEON_SURVIVAL);
+        RedDot.Set(RedDotPath.SURVIVAL_DAILY, open && survival!.CanClaimDaily());
+        RedDot.Set(RedDotPath.SURVIVAL_PLAY, open && survival!.GetPlayRemaining() > 0);
+        foreach (var row in SpecSurvivalMilestone.GetAll())
+            RedDot.Set(SurvivalMilestonePath(row.Id), open && survival!.HasClaimableAt(row));
+    }
+
+    public static string SurvivalMilestonePath(int rowId) =>
+        string.Create(CultureInfo.InvariantCulture, $"{RedDotPath.SURVIVAL_MILESTONE}/{rowId}");
+
+    public static void RefreshChaserRedDot() =>
+        RedDot.Set(
+            RedDotPath.CHASER_PLAY,
+            IsUnlocked(CONTENT_TYPE.CAMP)
+                && IsUnlocked(CONTENT_TYPE.DUNGEON_CHASER)
+                && User.Get<UserChaser>()?.GetPlayRemaining() > 0
+        );
+
+    public static void RefreshDefenseRedDot() =>
+        RedDot.Set(
+            DefenseConfig.RedDotPlay,
+            IsUnlocked(CONTENT_TYPE.CAMP)
+                && IsUnlocked(CONTENT_TYPE.DUNGEON_DEFENSE)
+                && User.Get<UserDefense>()?.GetPlayRemaining() > 0
+        );
+
+    public static void RefreshMineRedDot()
+    {
+        var open = IsUnlocked(CONTENT_TYPE.CAMP) && IsUnlocked(CONTENT_TYPE.MINE);
+        RedDot.Set(MineConfig.RedDotProgress, open && User.Get<UserMine>()?.HasClaimableProgress == true);
+        var wallet = User.Get<UserItem>();
+        var threshold = wallet is null
+            ? 0
+            : MineConfig.GetPickaxeRedDotThreshold(wallet.GetMax(ITEM_TYPE.MINE_PICKAXE));
+        RedDot.Set(
+            MineConfig.RedDotPickaxe,
+            open && threshold >= 1 && wallet!.Get(ITEM_TYPE.MINE_PICKAXE) >= threshold
+        );
+    }
+
+    public static void RefreshPlayerPetRedDot()
+    {
+        var pets = User.Get<UserPet>();
+        var open = pets is not null && IsUnlocked(CONTENT_TYPE.CHARACTER) && IsUnlocked(CONTENT_TYPE.PET);
+        var unplaced = open && pets!.HasUnplacedOwnedPet();
+        for (var slot = 0; slot < PetSlotCount; slot++)
+            RedDot.Set(
+                RedDotPath.PlayerPetSlot(slot),
+                unplaced && UserPet.IsSlotUnlocked(slot) && pets!.GetSlot(slot) < 1
+            );
+        foreach (var row in SpecPet.GetAll())
+        {
+            RedDot.Set(RedDotPath.PlayerPetLevelUp(row.Id), open && pets!.CanLevelUp(row.Id));
+            RedDot.Set(RedDotPath.PlayerPetStarUp(row.Id), open && pets!.CanStarUp(row.Id));
+            RedDot.Set(RedDotPath.PlayerPetUpgrade(row.Id) + "/Unlock", open && pets!.CanUnlock(row.Id));
+        }
+        // PENDING(UIPetRecruit): the ad-free and ticket recruit dots, and the per-pet equip dots.
+    }
+
+    public void RefreshAttendanceRedDot()
+    {
+        RedDot.Set(AttendanceService.CheckRedDotPath, AttendanceService.HasAnyClaimable);
+        HandbookService.FillClaimableDays(_handbookDayClaimable);
+        var lastDay = Math.Min(HandbookService.MaxDay, HandbookDayLimit);
+        for (var day = 1; day <= lastDay; day++)
+            RedDot.Set(HandbookService.GetDayRedDotPath(day), _handbookDayClaimable[day]);
+        RedDot.Set(HandbookService.MilestoneRedDotPath, HandbookService.HasClaimableMilestone);
+        RedDot.Set(Attendance30Service.RedDotPath, Attendance30Service.HasAnyClaimable);
+        RefreshPassRedDot();
+        OfferService.RefreshRedDot();
+    }
+
+    public static void RefreshPassRedDot()
+    {
+        foreach (var type in PassConfig.ALL)
+            RedDot.Set(PassService.GetRedDotPath(type), PassService.HasAnyRedDot(type));
+    }
+}

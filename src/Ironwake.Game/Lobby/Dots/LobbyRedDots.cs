@@ -1,0 +1,127 @@
+namespace Ironwake.Game.Lobby.Dots;
+
+/// <summary>
+/// Keeps the lobby's red dots in step with the player's records while the game scene lives: each record change
+/// refreshes only the dots it can move, item changes fold into one pass at the end of the frame, the day change checks
+/// the player in, and a slow timer catches what moves with the clock alone.
+/// </summary>
+public sealed partial class LobbyRedDots : Component
+{
+    public const float PeriodicIntervalSec = 30f;
+
+    private readonly CompositeDisposable _disposables = [];
+    private bool _itemRedDotDirty;
+    private bool _attendanceRedDotDirty;
+    private bool _lastAdSkipped;
+    private float _nextPeriodicAt;
+
+    /// <summary>The lobby was set up: listen to everything, light what is due and count the day's login.</summary>
+    public void SetUp()
+    {
+        Subscribe();
+        ContentManager.OnContentRevealed -= OnContentRevealed;
+        ContentManager.OnContentRevealed += OnContentRevealed;
+        _nextPeriodicAt = Clock.UnscaledTime + PeriodicIntervalSec;
+        RefreshAllRedDots();
+        MissionProgressTracker.Report(MISSION_CONDITION.LOGIN_DAILY, 0, 1);
+    }
+
+    /// <summary>The lobby is visible again: check the player in and ask the server for what may have arrived.</summary>
+    public void OnLobbyShown()
+    {
+        CheckIn();
+        FirstClearService.FetchAsync(false).Forget();
+        MailboxService.RefreshAsync(false).Forget();
+    }
+
+    protected override void OnDestroy()
+    {
+        ContentManager.OnContentRevealed -= OnContentRevealed;
+        _disposables.Dispose();
+    }
+
+    protected override void OnLateUpdate()
+    {
+        if (Clock.UnscaledTime >= _nextPeriodicAt)
+        {
+            _nextPeriodicAt = Clock.UnscaledTime + PeriodicIntervalSec;
+            RefreshPeriodic();
+        }
+        if (_attendanceRedDotDirty)
+        {
+            _attendanceRedDotDirty = false;
+            RefreshAttendanceRedDot();
+        }
+        // After the attendance pass: this one marks it dirty again, so those dots follow a frame later.
+        if (_itemRedDotDirty)
+        {
+            _itemRedDotDirty = false;
+            RefreshItemDrivenRedDots();
+        }
+    }
+
+    private void Subscribe()
+    {
+        On<UserPlayer>(() => LobbyRigPreview.PrepareAsync().Forget());
+        On<UserItem>(() => _itemRedDotDirty = true);
+        On<UserTraining>(RefreshPlayerTrainingRedDot);
+        On<UserScout>(RefreshScoutRedDot);
+        On<UserStage>(OnStageChanged);
+        On<UserSurvival>(RefreshSurvivalRedDot);
+        On<UserChaser>(RefreshChaserRedDot);
+        On<UserDefense>(RefreshDefenseRedDot);
+        On<UserMine>(RefreshMineRedDot);
+        On<UserPet>(RefreshPlayerPetRedDot);
+        On<UserPrivilege>(OnPrivilegeChanged);
+        On<UserAttendance>(MarkAttendanceDirty);
+        On<UserPass>(MarkAttendanceDirty);
+        On<UserLiveOps>(MarkAttendanceDirty);
+        On<UserLevel>(() =>
+        {
+            _attendanceRedDotDirty = true;
+            RefreshPlayerTrainingRedDot();
+        });
+        OfferService.OnChanged?.Subscribe(_ => MarkAttendanceDirty()).AddTo(_disposables);
+        MessageBroker.Receive<GameModeChanged>().Subscribe(_ => StageRewardRedDot.Refresh()).AddTo(_disposables);
+        UserClock.OnDayChanged.Subscribe(_ => OnDayChanged()).AddTo(_disposables);
+        // PENDING(EquipmentRedDot): the skill, part, chip, mastery, vehicle, barrier and mod records' dots.
+        // PENDING(ShopRedDot): the chip-gacha record's dot.
+        // PENDING(EnemyCodexRedDot): the codex record's dots.
+    }
+
+    private void On<T>(Action refresh)
+        where T : class, IUser => User.Get<T>()?.OnChanged.Subscribe(_ => refresh()).AddTo(_disposables);
+
+    private void MarkAttendanceDirty() => _attendanceRedDotDirty = true;
+
+    private void OnContentRevealed(CONTENT_TYPE content) => RefreshAllRedDots();
+
+    private void OnStageChanged()
+    {
+        RefreshScoutRedDot();
+        RefreshPlayerPetRedDot();
+        StageRewardRedDot.Refresh();
+        _attendanceRedDotDirty = true;
+    }
+
+    private void OnPrivilegeChanged()
+    {
+        if (Privilege.IsRewardAdSkipped != _lastAdSkipped)
+            RefreshAdRewardRedDots();
+    }
+
+    private void OnDayChanged()
+    {
+        CheckIn();
+        MissionProgressTracker.Report(MISSION_CONDITION.LOGIN_DAILY, 0, 1);
+    }
+
+    private void CheckIn()
+    {
+        AttendanceService.TryAttend();
+        Attendance30Service.TryAttend();
+        PassService.TryAttend();
+        PassUnclaimedMail.CheckAll();
+        _attendanceRedDotDirty = true;
+    }
+}
