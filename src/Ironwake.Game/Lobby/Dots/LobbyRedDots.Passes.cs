@@ -20,7 +20,6 @@ public sealed partial class LobbyRedDots
         StaminaSupplyRedDot.Refresh();
         _lastAdSkipped = Privilege.IsRewardAdSkipped;
         RefreshPartyTicketRedDot();
-        StageRewardRedDot.Refresh();
         RefreshAttendanceRedDot();
         MailboxService.RefreshRedDot();
         MailboxService.RefreshAsync(false).Forget();

@@ -82,7 +82,6 @@ public sealed partial class LobbyRedDots : Component
             RefreshPlayerTrainingRedDot();
         });
         OfferService.OnChanged?.Subscribe(_ => MarkAttendanceDirty()).AddTo(_disposables);
-        MessageBroker.Receive<GameModeChanged>().Subscribe(_ => StageRewardRedDot.Refresh()).AddTo(_disposables);
         UserClock.OnDayChanged.Subscribe(_ => OnDayChanged()).AddTo(_disposables);
         // PENDING(EquipmentRedDot): the skill, part, chip, mastery, vehicle, barrier and mod records' dots.
         // PENDING(ShopRedDot): the chip-gacha record's dot.
@@ -100,7 +99,6 @@ public sealed partial class LobbyRedDots : Component
     {
         RefreshScoutRedDot();
         RefreshPlayerPetRedDot();
-        StageRewardRedDot.Refresh();
         _attendanceRedDotDirty = true;
     }
 

@@ -1,0 +1,55 @@
+namespace Ironwake.Game.Tests.Lobby;
+
+public sealed class LobbyRigPreviewTests : GameTest
+{
+    public LobbyRigPreviewTests()
+    {
+        TestData.LoadShipped();
+        TestAccount.Start();
+    }
+
+    private static void Finish(Task task) => Loop.StepUntil(() => task.IsCompleted, limitSeconds: 5);
+
+    [Fact]
+    public void APrepareShowsBothModelsOnceAndASecondOneFindsNothingToDo()
+    {
+        var (first, second) = (LobbyRigPreview.PrepareAsync(), LobbyRigPreview.PrepareAsync());
+        Finish(Task.WhenAll(first, second));
+        Assert.True(LobbyRigPreview.IsReady);
+        Assert.Equal("VEHICLE/Vehicle_000", LobbyRigPreview.VehicleAddr);
+        Assert.True(LobbyRigPreview.TryGetVehicleFrame(out _, out var vehicleHalf) && vehicleHalf > 0);
+        Assert.True(LobbyRigPreview.PlayerToVehicleScale > 0);
+
+        var (vehicle, player) = (LobbyRigPreview.VehicleTexture, LobbyRigPreview.PlayerTexture);
+        var again = LobbyRigPreview.PrepareAsync();
+        Assert.True(again.IsCompleted);
+        Assert.Same(vehicle, LobbyRigPreview.VehicleTexture);
+        Assert.Same(player, LobbyRigPreview.PlayerTexture);
+    }
+
+    [Fact]
+    public void AReleaseWhileLoadingDropsTheLateResult()
+    {
+        var loading = LobbyRigPreview.PrepareAsync();
+        Assert.False(loading.IsCompleted);
+        LobbyRigPreview.ReleaseAll();
+        Finish(loading);
+        Assert.Null(LobbyRigPreview.VehicleTexture);
+        Assert.False(LobbyRigPreview.TryGetVehicleFrame(out _, out _));
+
+        // The dropped load left nothing held, so the next one runs at once.
+        Finish(LobbyRigPreview.PrepareAsync());
+        Assert.True(LobbyRigPreview.IsReady);
+    }
+
+    [Fact]
+    public void AnEntryHoldKeepsThePicturesUntilItEnds()
+    {
+        Finish(LobbyRigPreview.PrepareAsync());
+        LobbyRigPreview.HoldForEntry();
+        LobbyRigPreview.ReleaseAll();
+        Assert.True(LobbyRigPreview.IsReady);
+        LobbyRigPreview.EndEntryHold();
+        Assert.False(LobbyRigPreview.IsReady);
+    }
+}
