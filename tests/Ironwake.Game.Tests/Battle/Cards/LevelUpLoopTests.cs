@@ -42,6 +42,7 @@ public sealed class LevelUpLoopTests : GameTest
             return [];
         });
         popup.SetRewardReroll(true, 1, 1, null, 1);
+        var result = popup.WaitForResultAsync();
         Loop.StepSeconds(1);
 
         Tap(popup.Node.FindDeep("Reroll")!);
@@ -50,7 +51,7 @@ public sealed class LevelUpLoopTests : GameTest
         Assert.True(popup.Node.FindDeep("Reroll")!.IsActive);
 
         Tap(popup.Node.FindDeep("Card1")!);
-        Assert.Equal(1001003, Loop.Complete(popup.WaitForResultAsync()).SpecCard!.Id);
+        Assert.Equal(1001003, Loop.Complete(result).SpecCard!.Id);
         Assert.True(BattlePause.IsPaused);
         Popup.Hide(popup);
         Loop.StepSeconds(1);

@@ -2,6 +2,10 @@ namespace Ironwake.Game.Battle.Popups.Cards;
 
 public sealed partial class LevelUpCardView
 {
+    public const int BANNER_SLOTS = 3;
+    private const float PICTURE_HEIGHT = 230;
+    private const float TEXT_HEIGHT = 156;
+
     [Authored]
     private Button _button = null!;
 
@@ -9,28 +13,73 @@ public sealed partial class LevelUpCardView
     private InputGroup _group = null!;
 
     [Authored]
-    private Label _txtName = null!;
+    private Animator _animator = null!;
 
     [Authored]
-    private Label _txtDesc = null!;
+    private Label _nameText = null!;
 
     [Authored]
-    private Image _imgIcon = null!;
+    private Label _descText = null!;
 
     [Authored]
-    private Image _imgElement = null!;
+    private Image _iconImage = null!;
 
     [Authored]
-    private Node _normalFace = null!;
+    private Image _subIconImage = null!;
 
     [Authored]
-    private Node _legendaryFace = null!;
+    private Image _failIconImage = null!;
 
     [Authored]
-    private Node _tagLegendary = null!;
+    private Image _elementIcon = null!;
 
     [Authored]
-    private Node _tagNew = null!;
+    private Image _elementIconShadow = null!;
+
+    [Authored]
+    private Node _normalBg = null!;
+
+    [Authored]
+    private Node _legendaryBg = null!;
+
+    [Authored]
+    private Node _normalBgBack = null!;
+
+    [Authored]
+    private Node _legendaryBgBack = null!;
+
+    [Authored]
+    private Node _grandChildMark = null!;
+
+    [Authored]
+    private Node _legendaryBanner = null!;
+
+    [Authored]
+    private Image[] _legendaryBannerSlots = null!;
+
+    [Authored]
+    private Node _newTag = null!;
+
+    [Authored]
+    private Node _newSkillTag = null!;
+
+    [Authored]
+    private Node _legendaryTag = null!;
+
+    [Authored]
+    private Node _treeLockOverlay = null!;
+
+    [Authored]
+    private Node _getMark = null!;
+
+    [Authored]
+    private Node _selectMark = null!;
+
+    [Authored]
+    private Node _autoPickRoot = null!;
+
+    [Authored]
+    private Image _autoPickFill = null!;
 
     [Authored]
     private StarRow _stars = null!;
@@ -45,39 +94,114 @@ public sealed partial class LevelUpCardView
                 Kit.Box(WIDTH, HEIGHT)
                     .Named("Card")
                     .With(
-                        Face(Tone.Blue).Bind(out self._normalFace),
-                        Face(Tone.Gold).Bind(out self._legendaryFace),
-                        Kit.Column(
-                                Kit.Text(out self._txtName).Font(34).Max(width: WIDTH - 40),
-                                Kit.Box(WIDTH - 44, 180)
-                                    .On(Surface.Well)
-                                    .With(
-                                        Kit.Rays(Palette.Cream.WithAlpha(0.18f), 360).At(0, 0),
-                                        Kit.Icon(out self._imgIcon, 150).At(0, 8),
-                                        Kit.Icon(out self._imgElement, 56).At(0, -82)
-                                    ),
-                                Kit.Box(WIDTH - 44, 200)
-                                    .On(Surface.Paper)
-                                    .With(
-                                        Kit.Body(out self._txtDesc)
-                                            .Font(28)
-                                            .Tinted(Palette.Print)
-                                            .Wide(WIDTH - 70)
-                                            .At(0, 0)
-                                    ),
-                                Kit.Row(Kit.Stars(out self._stars, 5, 40)).Bind(out self._goStars)
-                            )
-                            .Gap(12)
-                            .Pad(18)
-                            .Stretch(),
-                        Kit.Tag("levelup_card_legendary", Tone.Orange)
-                            .Bind(out self._tagLegendary)
-                            .Pin(Align.Top, 0, 18),
-                        Kit.Tag("levelup_card_new", Tone.Red).Bind(out self._tagNew).Pin(Align.Top, 0, 18)
+                        Kit.Box(WIDTH, HEIGHT)
+                            .Named(FacesNode)
+                            .At(0, 0)
+                            .With(Back(self).Named(BackNode), Front(self).Named(FrontNode))
                     )
+                    .With(new Animator { Machine = Faces, UsesUnscaledTime = true }, out self._animator)
                     .Grouped(out self._group)
                     .Tappable(out self._button)
         );
 
-    private static UiNode Face(Tone tone) => Kit.Card(tone).Stretch();
+    private static UiNode Back(LevelUpCardView self) =>
+        Kit.Layer(
+            Kit.Card(Tone.Blue).Stretch().Bind(out self._normalBgBack),
+            Kit.Card(Tone.Gold).Stretch().Bind(out self._legendaryBgBack),
+            Kit.Box(WIDTH - 44, HEIGHT - 48)
+                .On(Surface.Well)
+                .At(0, 0)
+                .With(
+                    Kit.Rays(Palette.Blue.WithAlpha(0.22f), 520).At(0, 0),
+                    Kit.Icon("UI_Hud/hud_level", 190).At(0, 0),
+                    Kit.Icon("ui_star", 84).At(0, 4)
+                )
+        );
+
+    private static UiNode Front(LevelUpCardView self) =>
+        Kit.Layer(
+            Kit.Card(Tone.Blue).Stretch().Bind(out self._normalBg),
+            Kit.Card(Tone.Gold).Stretch().Bind(out self._legendaryBg),
+            Kit.Column(
+                    Kit.Text(out self._nameText).Font(34).Max(width: WIDTH - 40),
+                    Picture(self),
+                    Kit.Box(WIDTH - 44, TEXT_HEIGHT)
+                        .On(Surface.Paper)
+                        .With(
+                            Kit.Body(out self._descText)
+                                .Tinted(Palette.Print)
+                                .Wide(WIDTH - 68)
+                                .Max(height: TEXT_HEIGHT - 16)
+                                .At(0, 0)
+                        ),
+                    Kit.Row(Kit.Stars(out self._stars, MAX_STARS, 40)).Bind(out self._goStars)
+                )
+                .Gap(10)
+                .Pad(new Insets(18, 22, 18, 18))
+                .Stretch(),
+            Kit.Wash(Palette.Cream).Named(SelectFlashNode).Set<Image>(static wash => wash.Alpha = 0),
+            Kit.Cover(Surface.Outline, -6).Bind(out self._selectMark).Hidden(),
+            Kit.Tag("levelup_card_legendary", Tone.Orange).Bind(out self._legendaryTag).Pin(Align.Top, 0, -22),
+            Kit.Tag("levelup_card_new", Tone.Red).Bind(out self._newTag).Pin(Align.Top, 0, -22),
+            Kit.Tag("levelup_card_new_skill", Tone.Red).Bind(out self._newSkillTag).Pin(Align.Top, 0, -22),
+            Kit.Layer(Kit.Wash(Palette.Dusk.WithAlpha(0.55f)), Kit.Icon("ui_lock", 110).At(0, 30))
+                .Named("Lock")
+                .Bind(out self._treeLockOverlay)
+                .Hidden(),
+            Kit.Icon("ui_check", 96)
+                .Named("Acquired")
+                .Tinted(Palette.Green)
+                .Bind(out self._getMark)
+                .Pin(Align.TopRight, 6, 6)
+                .Hidden(),
+            AutoPickRing(self)
+        );
+
+    /// <summary>The skill's picture on its rays, its element below, and the legendary family's marks above.</summary>
+    private static UiNode Picture(LevelUpCardView self) =>
+        Kit.Box(WIDTH - 44, PICTURE_HEIGHT)
+            .On(Surface.Well)
+            .With(
+                Kit.Rays(Palette.Cream.WithAlpha(0.18f), 380).At(0, 0),
+                Kit.Icon(out self._iconImage, 180).Named("SkillIcon").At(0, 12),
+                Kit.Icon(out self._failIconImage, 160).Named("FailIcon").At(0, 12).Tinted(Palette.Muted),
+                Kit.Icon(out self._subIconImage, 78).Named("SubIcon").Pin(Align.BottomRight, 8, 8),
+                Kit.Icon(out self._elementIconShadow, 64)
+                    .Named("ElementShadow")
+                    .Tinted(Palette.Ink.WithAlpha(0.7f))
+                    .Pin(Align.Bottom, 3, -27),
+                Kit.Icon(out self._elementIcon, 64).Named("Element").Pin(Align.Bottom, 0, -24),
+                Kit.Pill(Kit.Repeat(out self._legendaryBannerSlots, BANNER_SLOTS, static _ => Pip()))
+                    .Named("Banner")
+                    .Bind(out self._legendaryBanner)
+                    .Pin(Align.TopLeft, 8, 8)
+                    .Hidden(),
+                Kit.Icon("ui_twinkle", 54)
+                    .Named("GrandChild")
+                    .Tinted(Palette.Gold)
+                    .Bind(out self._grandChildMark)
+                    .Pin(Align.TopRight, 8, 8)
+                    .Hidden()
+            );
+
+    private static UiNode Pip() => Kit.Icon("ui_star", 34).Named("Pip").Tinted(Palette.Gold);
+
+    /// <summary>The ring that fills while auto-play counts down to this card.</summary>
+    private static UiNode AutoPickRing(LevelUpCardView self) =>
+        Kit.Box(150, 150)
+            .Named("AutoPick")
+            .At(0, 30)
+            .With(
+                Kit.Icon("ui_ring", 150).Tinted(Palette.Ink.WithAlpha(0.55f)).At(0, 0),
+                Kit.Icon(out self._autoPickFill, 150, "ui_ring")
+                    .Tinted(Palette.Gold)
+                    .Set<Image>(static ring =>
+                    {
+                        ring.Mode = ImageMode.Filled;
+                        ring.FillDirection = FillDirection.Clockwise;
+                    })
+                    .At(0, 0)
+            )
+            .Bind(out self._autoPickRoot)
+            .Hidden();
 }

@@ -2,32 +2,55 @@ namespace Ironwake.Game.Battle.Popups.Cards;
 
 public sealed partial class LevelUpPopup
 {
+    private const string RewardShowState = "UI_LevelUpCardReward_Show";
+
     private static readonly Clip Entrance = Clip.Once("LevelUpIn", 0.6f)
         .Scale("Badge", [0, (0.35, 1, Ease.OutBack)])
         .ScaleX("Title", [0, (0.15, 0), (0.45, 1, Ease.OutBack)])
         .Scale("Rays", [0.6, (0.6, 1, Ease.OutCubic)])
-        .Scale("Cards", [0, (0.2, 0), (0.6, 1, Ease.OutBack)]);
+        .Scale("Cards", [0.6, (0.2, 0.6), (0.6, 1, Ease.OutBack)]);
+
+    private static readonly StateMachine RerollLook = AdButtonLook("Reroll");
+    private static readonly StateMachine GetAllLook = AdButtonLook("GetAll");
 
     [Authored]
     private Label _txtLevel = null!;
 
     [Authored]
-    private LevelUpCardView[] _cards = null!;
+    private LevelUpCardView[] _cardViews = null!;
 
     [Authored]
-    private Button _btnReroll = null!;
+    private Node _timerRoot = null!;
 
     [Authored]
-    private Label _txtRerollLeft = null!;
+    private Label _autoTimerText = null!;
 
     [Authored]
-    private Node _goRerollFree = null!;
+    private Button _btnRewardAd = null!;
 
     [Authored]
-    private Node _goRerollAd = null!;
+    private Animator _rewardAdButtonAnimator = null!;
+
+    [Authored]
+    private RewardAdIcon _rerollAdIcon = null!;
+
+    [Authored]
+    private Label _txtRerollCount = null!;
+
+    [Authored]
+    private Node _rerollCountRoot = null!;
 
     [Authored]
     private Button _btnGetAll = null!;
+
+    [Authored]
+    private Animator _getAllButtonAnimator = null!;
+
+    [Authored]
+    private Label _txtGetAllCount = null!;
+
+    [Authored]
+    private Node _getAllCountRoot = null!;
 
     [Authored]
     private Node _goMatchups = null!;
@@ -35,59 +58,48 @@ public sealed partial class LevelUpPopup
     [Authored]
     private UIEnemyMatchupSlot[] _matchupSlots = null!;
 
+    [Authored]
+    private Button _btnEnemyTypeChart = null!;
+
+    [Authored]
+    private EnemyTypeChart _enemyTypeChart = null!;
+
+    /// <summary>The ad buttons wait out of sight while the cards turn, and pop in once they are face up.</summary>
+    private static StateMachine AdButtonLook(string button) =>
+        new StateMachine()
+            .State(Clip.Once(REWARD_STANDBY_STATE, 0.05f).Scale(button, [0]))
+            .State(Clip.Once(RewardShowState, 0.35f).Scale(button, [0, (0.35, 1, Ease.OutBack)]))
+            .OnTrigger(REWARD_SHOW_TRIGGER, RewardShowState, 0);
+
     [Template("POPUP/LevelUpPopup")]
     private static Node Build() =>
         Kit.Overlay<LevelUpPopup>(static self =>
                 [
-                    Kit.Box(1000, 420)
-                        .Named("Head")
-                        .With(
-                            Kit.Rays(Palette.Gold.WithAlpha(0.45f), 1200).Named("Rays").At(0, 40),
-                            Kit.Box(200, 200)
-                                .Named("Badge")
-                                .With(
-                                    Kit.Icon("UI_Hud/hud_level", 200).At(0, 0),
-                                    Kit.Display(out self._txtLevel).Font(84).At(0, 4)
-                                )
-                                .At(0, 110),
-                            Kit.Banner("levelup_title", Tone.Orange).Named("Title").At(0, -60),
-                            Kit.Text("levelup_choose").Font(38).At(0, -175)
-                        ),
+                    Head(self),
                     Kit.Row(
                             Kit.Repeat(
-                                out self._cards,
+                                out self._cardViews,
                                 CARD_COUNT,
                                 index => LevelUpCardView.Build(out _).Named($"Card{index}")
                             )
                         )
                         .Named("Cards")
                         .Gap(18),
-                    Kit.Row(
-                            Kit.Button(
-                                    out self._btnReroll,
-                                    Tone.Teal,
-                                    Kit.Icon("ui_refresh", 56),
-                                    Kit.Text("levelup_reroll").Font(40),
-                                    Kit.Icon("ui_ad", 48).Bind(out self._goRerollAd)
-                                )
-                                .Named("Reroll")
-                                .With(
-                                    Kit.Pill(Kit.Text(out self._txtRerollLeft).Font(28))
-                                        .Bind(out self._goRerollFree)
-                                        .Pin(Align.TopRight, 10, 10)
-                                ),
-                            Kit.Button(
-                                    out self._btnGetAll,
-                                    Tone.Gold,
-                                    Kit.Icon("ui_ad", 48),
-                                    Kit.Text("levelup_get_all").Font(40)
-                                )
-                                .Named("GetAll")
-                        )
-                        .Gap(24),
+                    Kit.Pill(Kit.Icon("ui_clock", 44), Kit.Text(out self._autoTimerText).Font(36))
+                        .Named("AutoTimer")
+                        .Bind(out self._timerRoot)
+                        .Hidden(),
+                    Kit.Row(RerollButton(self), GetAllButton(self)).Gap(40).Named("AdButtons"),
                     Kit.Column(
-                            Kit.Caption("levelup_enemies"),
-                            UIEnemyMatchupSlot.BuildStrip(out self._matchupSlots, 3, 110)
+                            Kit.Row(
+                                    Kit.Caption("levelup_enemies"),
+                                    Kit.Icon("ui_info", 48)
+                                        .Named("TypeChart")
+                                        .Tappable(out self._btnEnemyTypeChart, reach: 20)
+                                )
+                                .Gap(12),
+                            UIEnemyMatchupSlot.BuildStrip(out self._matchupSlots, 3, 110),
+                            EnemyTypeChart.Build(out self._enemyTypeChart).Hidden()
                         )
                         .Gap(8)
                         .Bind(out self._goMatchups),
@@ -101,4 +113,56 @@ public sealed partial class LevelUpPopup
                     UsesUnscaledTime = true,
                 }
             );
+
+    private static UiNode Head(LevelUpPopup self) =>
+        Kit.Box(1000, 400)
+            .Named("Head")
+            .With(
+                Kit.Rays(Palette.Gold.WithAlpha(0.45f), 1300).Named("Rays").At(0, 60),
+                Kit.Box(200, 200)
+                    .Named("Badge")
+                    .With(Kit.Icon("UI_Hud/hud_level", 200).At(0, 0), Kit.Display(out self._txtLevel).Font(84).At(0, 4))
+                    .At(0, 110),
+                Kit.Banner("levelup_title", Tone.Orange).Named("Title").At(0, -50),
+                Kit.Text("levelup_choose").Font(40).At(0, -165)
+            );
+
+    private static UiNode RerollButton(LevelUpPopup self) =>
+        Kit.Box(380, 150)
+            .Named("RerollSlot")
+            .With(
+                Kit.Button(
+                        out self._btnRewardAd,
+                        Tone.Teal,
+                        Kit.Icon("ui_refresh", 56),
+                        Kit.Text("levelup_reroll").Font(42),
+                        RewardAdIcon.Build(out self._rerollAdIcon, 48)
+                    )
+                    .Named("Reroll")
+                    .At(0, 0)
+                    .With(
+                        CountBubble(out self._txtRerollCount)
+                            .Bind(out self._rerollCountRoot)
+                            .Pin(Align.TopRight, -26, -22)
+                    )
+            )
+            .With(new Animator { Machine = RerollLook, UsesUnscaledTime = true }, out self._rewardAdButtonAnimator);
+
+    private static UiNode GetAllButton(LevelUpPopup self) =>
+        Kit.Box(380, 150)
+            .Named("GetAllSlot")
+            .With(
+                Kit.Button(out self._btnGetAll, Tone.Gold, Kit.Icon("ui_ad", 48), Kit.Text("levelup_get_all").Font(42))
+                    .Named("GetAll")
+                    .At(0, 0)
+                    .With(
+                        CountBubble(out self._txtGetAllCount)
+                            .Bind(out self._getAllCountRoot)
+                            .Pin(Align.TopRight, -26, -22)
+                    )
+            )
+            .With(new Animator { Machine = GetAllLook, UsesUnscaledTime = true }, out self._getAllButtonAnimator);
+
+    private static UiNode CountBubble(out Label count) =>
+        Kit.Pill(Kit.Text(out count).Font(30)).Named("Count").Tall(56);
 }

@@ -4,67 +4,104 @@ namespace Ironwake.Game.Battle.Popups.Cards;
 public readonly record struct PendingCardFly(Vector2 StartWorld, int SkillId, UpgradeOption Option);
 
 /// <summary>
-/// The level-up choice: three cards, a reroll and sometimes a take-all. It keeps the battle paused until a card is
-/// chosen, and reports which card and where it was, so that its icon can fly to the HUD.
+/// The level-up choice: the cards turn over one by one, the player takes one, and the popup reports which card and
+/// where its icon sat, so that the caller can fly it to the HUD. It also offers a reroll, sometimes a take-all, and
+/// picks by itself while auto-play runs. It never closes itself. The battle is paused under it, so everything it
+/// animates or counts runs in unscaled time.
 /// </summary>
 public sealed partial class LevelUpPopup : PopupBase<LevelUpPopup>
 {
     public const string POPUP_KEY = "LevelUpPopup";
     public const int CARD_COUNT = 3;
+    public const string REWARD_SHOW_TRIGGER = "RewardShow";
+    public const string REWARD_STANDBY_STATE = "UI_LevelUpCardReward_Standby";
+    public const float FLIP_INTERVAL = 0.1f;
+    public const float FLIP_WAIT_STEP = 0.03f;
+    public const float FLIP_WAIT_LIMIT = 2f;
+    private const string ShowToken = "show_seq";
+    private const string SelectToken = "select_seq";
+    private const string AutoPickToken = "auto_pick";
+    private const string DuckReason = "LevelUpPopup";
 
     private UpgradeOption[] _options = [];
     private InGameCardManager? _cardManager;
-    private Func<UpgradeOption[]>? _reroll;
-    private Action<bool>? _onRerollUsed;
-    private Action? _onGetAllUsed;
-    private int _rerollLeft;
-    private int _freeRerollLeft;
-    private int _getAllLeft;
-    private bool _rerollOffered;
-    private bool _getAllOffered;
-    private TaskCompletionSource<UpgradeOption>? _result;
-    private readonly List<PendingCardFly> _getAllFlies = [];
+    private IReadOnlyList<SpecEnemy>? _stageEnemies;
+    private TaskCompletionSource<UpgradeOption>? _resultTcs;
+    private Func<UpgradeOption[]>? _rerollCallback;
+    private bool _cardsReady;
+    private bool _selecting;
+    private int _showGeneration;
+    private bool _hasTutorialTrigger;
+    private int _tutorialTriggerStage;
+    private int _tutorialTriggerLevel;
+    private IDisposable? _sfxDuck;
 
     public override int MinSortingOrder => 1100;
 
     public IReadOnlyList<UpgradeOption> Options => _options;
 
+    public bool CardsReady => _cardsReady;
+
     public bool IsGetAllResult { get; private set; }
 
-    public IReadOnlyList<PendingCardFly>? PendingGetAllFlies => IsGetAllResult ? _getAllFlies : null;
+    public IReadOnlyList<PendingCardFly> PendingGetAllFlies { get; private set; } = [];
 
     public Vector2 PendingFlyStartWorld { get; private set; }
 
     public int PendingFlySkillId { get; private set; }
 
-    public int TutorialStage { get; private set; }
+    /// <summary>Takes what the auto-play would take, once the cards are face up and while nothing is chosen.</summary>
+    public void ChooseAutomatically()
+    {
+        if (AutoChoiceTarget is not null)
+            OnCardSelected(Math.Max(0, PickAutoIndex()));
+    }
 
-    public int TutorialLevel { get; private set; }
+    /// <summary>The card that the auto-play would tap now; none until the cards are face up, or once one is chosen.</summary>
+    public Node? AutoChoiceTarget
+    {
+        get
+        {
+            if (!_cardsReady || _selecting || _resultTcs is not { Task.IsCompleted: false } || _options.Length == 0)
+                return null;
+            var index = PickAutoIndex();
+            return _cardViews[Math.Max(0, index)].Node;
+        }
+    }
 
     protected override void OnWire()
     {
-        for (var i = 0; i < _cards.Length; i++)
-        {
-            var index = i;
-            _cards[i].Button.OnClick(() => Choose(index));
-        }
-        _btnReroll.OnTapAsync(RerollAsync);
-        _btnGetAll.OnTapAsync(GetAllAsync);
+        _btnEnemyTypeChart.OnClick(ToggleEnemyTypeChart);
+        _btnRewardAd.OnClick(OnRewardRerollClicked);
+        _btnGetAll.OnClick(OnGetAllClicked);
     }
 
-    /// <summary>Runs when the popup is rented, before its opener hands over the cards.</summary>
-    protected override void OnInitialize()
+    protected override void OnBeforeShow()
     {
-        IsGetAllResult = false;
-        PendingFlySkillId = 0;
-        _getAllFlies.Clear();
-        (_rerollOffered, _getAllOffered, _reroll) = (false, false, null);
-        _result = new(TaskCreationOptions.RunContinuationsAsynchronously);
-        foreach (var card in _cards)
-            card.SetChosen(true);
+        InGameInfoPopups.CloseAll();
+        // The caller pauses the battle through its queue; the popup holds it too, so that no opening can run under it.
+        Shown.Add(BattlePause.Acquire("level_up_popup", Node));
+        MessageBroker.Publish(new LevelUpPopupVisibility(true));
+        _sfxDuck ??= Sound.AcquireBattleSfxDuck(DuckReason);
+        _showGeneration++;
+        PresetAutoTimer();
+        SetAdButtonStandby();
     }
 
-    protected override void OnBeforeShow() => Shown.Add(BattlePause.Acquire("level_up_popup", Node));
+    protected override void OnAfterShow() => PlayShowSequenceAsync(CancelToken.Refresh(this, ShowToken).Token).Forget();
+
+    /// <summary>The choice cannot be backed out of.</summary>
+    public override void OnEscape() { }
+
+    protected override void OnAfterHide() => ResetAfterHide();
+
+    protected override void OnReleased() => ResetAfterHide();
+
+    protected override void OnDisable()
+    {
+        _sfxDuck?.Dispose();
+        _sfxDuck = null;
+    }
 
     /// <summary>With auto-play on, the popup takes a card by itself after a short look.</summary>
     protected override void OnAfterShow() => AutoPickAsync(ShownToken).Forget();
@@ -83,119 +120,106 @@ public sealed partial class LevelUpPopup : PopupBase<LevelUpPopup>
         IReadOnlyList<SpecEnemy>? stageEnemies
     )
     {
+        _options = options ?? [];
         _cardManager = cardManager;
+        _stageEnemies = stageEnemies;
+        _rerollCallback = null;
         _txtLevel.Text = level.ToString(CultureInfo.InvariantCulture);
+        SetupCards();
+        SetupMatchup();
+    }
+
+    public void SetRerollCallback(Func<UpgradeOption[]>? reroll)
+    {
+        _rerollCallback = reroll;
+        RefreshRerollButton();
+    }
+
+    public void SetPendingTutorialTrigger(int stage, int level) =>
+        (_hasTutorialTrigger, _tutorialTriggerStage, _tutorialTriggerLevel) = (true, stage, level);
+
+    public Task<UpgradeOption> WaitForResultAsync()
+    {
+        _resultTcs = new(TaskCreationOptions.RunContinuationsAsynchronously);
+        return _resultTcs.Task;
+    }
+
+    private void SetupCards()
+    {
+        if (_options.Length == 0)
+            return;
+        _cardsReady = false;
+        _selecting = false;
+        PendingFlySkillId = 0;
+        IsGetAllResult = false;
+        PendingGetAllFlies = [];
+        SetAdButtonStandby();
+        CancelToken.Cancel(this, AutoPickToken);
+        PresetAutoTimer();
+        HideAllAutoPick();
+        for (var i = 0; i < _cardViews.Length; i++)
+        {
+            var view = _cardViews[i];
+            var isShown = i < _options.Length;
+            view.Node.SetActive(isShown);
+            if (!isShown)
+                continue;
+            view.SetDimmed(false);
+            view.Setup(_options[i], _cardManager, allowBannerBlink: true);
+            view.ResetToBack();
+            var index = i;
+            view.SetClickCallback(() =>
+            {
+                if (TutorialController.AllowsInput(view))
+                    OnCardSelected(index);
+            });
+        }
+    }
+
+    private void SetupMatchup()
+    {
+        var takenTarget = false;
         for (var i = 0; i < _matchupSlots.Length; i++)
-            _matchupSlots[i].Setup(stageEnemies?.ElementAtOrDefault(i));
-        _goMatchups.SetActive(stageEnemies is { Count: > 0 });
-        ShowOptions(options);
-    }
-
-    public void SetRerollCallback(Func<UpgradeOption[]>? reroll) => _reroll = reroll;
-
-    public void SetRewardReroll(bool available, int left, int total, Action<bool>? onUsed, int freeLeft)
-    {
-        (_rerollOffered, _rerollLeft, _onRerollUsed) = (available, left, onUsed);
-        _freeRerollLeft = Math.Min(freeLeft, left);
-        RefreshButtons();
-    }
-
-    public void SetGetAll(bool available, int left, int total, Action? onUsed)
-    {
-        (_getAllOffered, _getAllLeft, _onGetAllUsed) = (available, left, onUsed);
-        RefreshButtons();
-    }
-
-    public void SetPendingTutorialTrigger(int stage, int level) => (TutorialStage, TutorialLevel) = (stage, level);
-
-    public Task<UpgradeOption> WaitForResultAsync() => _result?.Task ?? Task.FromResult(default(UpgradeOption));
-
-    /// <summary>Takes what the auto-play would take, while nothing is chosen.</summary>
-    public void ChooseAutomatically()
-    {
-        if (AutoChoiceTarget is not null)
-            Choose(Math.Max(0, Array.IndexOf(_options, AutoCardPicker.Pick(_options, _cardManager))));
-    }
-
-    /// <summary>The card that the auto-play would tap now; none once a card is chosen.</summary>
-    public Node? AutoChoiceTarget
-    {
-        get
         {
-            if (_result is not { Task.IsCompleted: false } || _options.Length == 0)
-                return null;
-            var index = Array.IndexOf(_options, AutoCardPicker.Pick(_options, _cardManager));
-            return _cards[Math.Max(0, index)].Node;
+            var slot = _matchupSlots[i];
+            slot.Setup(_stageEnemies is { } enemies && i < enemies.Count ? enemies[i] : null);
+            slot.BindTutorialTarget(i, isPrimary: !takenTarget);
+            takenTarget |= slot.HasTutorialTarget;
         }
+        _goMatchups.SetActive(_stageEnemies is { Count: > 0 });
     }
 
-    private void ShowOptions(UpgradeOption[] options)
+    private void ToggleEnemyTypeChart()
     {
-        _options = options;
-        for (var i = 0; i < _cards.Length; i++)
-        {
-            var isShown = i < options.Length;
-            _cards[i].Node.SetActive(isShown);
-            if (isShown)
-                _cards[i].Show(options[i], _cardManager);
-        }
-        RefreshButtons();
+        var open = !_enemyTypeChart.Node.IsActive;
+        if (open)
+            _enemyTypeChart.Refresh();
+        _enemyTypeChart.Node.SetActive(open);
     }
 
-    private void RefreshButtons()
+    private void ResetAfterHide()
     {
-        _btnReroll.Node.SetActive(_rerollOffered && _rerollLeft > 0);
-        _txtRerollLeft.Text = _rerollLeft.ToString(CultureInfo.InvariantCulture);
-        _goRerollFree.SetActive(_freeRerollLeft > 0);
-        _goRerollAd.SetActive(_freeRerollLeft <= 0);
-        _btnGetAll.Node.SetActive(_getAllOffered && _getAllLeft > 0 && _options.Length > 1);
-    }
-
-    private void Choose(int index)
-    {
-        if (_result is null || _result.Task.IsCompleted || (uint)index >= (uint)_options.Length)
+        if (_resultTcs is null && _options.Length == 0 && !_cardsReady && !_selecting)
             return;
-        var option = _options[index];
-        PendingFlyStartWorld = _cards[index].Node.Position;
-        PendingFlySkillId = option.SpecCard?.SkillId ?? 0;
-        for (var i = 0; i < _cards.Length; i++)
-            _cards[i].SetChosen(i == index);
-        _result.TrySetResult(option);
-    }
-
-    /// <summary>A reroll that finds nothing to offer keeps the cards on the table, and costs nothing.</summary>
-    private async Task RerollAsync()
-    {
-        if (_reroll is null || _rerollLeft <= 0 || _result?.Task.IsCompleted != false)
-            return;
-        var isFree = _freeRerollLeft > 0;
-        if (!isFree && !await AD.ShowRewardedAd(REWARD_AD.INGAME_CARD_REROLL))
-            return;
-        var options = _reroll();
-        if (options.Length == 0)
-        {
-            RefreshButtons();
-            return;
-        }
-        _rerollLeft = Math.Max(0, _rerollLeft - 1);
-        if (isFree)
-            _freeRerollLeft = Math.Max(0, _freeRerollLeft - 1);
-        _onRerollUsed?.Invoke(isFree);
-        ShowOptions(options);
-    }
-
-    private async Task GetAllAsync()
-    {
-        if (_getAllLeft <= 0 || _options.Length == 0 || _result?.Task.IsCompleted != false)
-            return;
-        if (!await AD.ShowRewardedAd(REWARD_AD.INGAME_CARD_GET_ALL))
-            return;
-        _getAllLeft = Math.Max(0, _getAllLeft - 1);
-        _onGetAllUsed?.Invoke();
-        _getAllFlies.Clear();
-        for (var i = 0; i < _options.Length; i++)
-            _getAllFlies.Add(new(_cards[i].Node.Position, _options[i].SpecCard?.SkillId ?? 0, _options[i]));
-        IsGetAllResult = true;
-        _result?.TrySetResult(_options[0]);
+        MessageBroker.Publish(new LevelUpPopupVisibility(false));
+        CancelToken.Cancel(this, ShowToken);
+        CancelToken.Cancel(this, SelectToken);
+        CancelToken.Cancel(this, AutoPickToken);
+        _cardsReady = false;
+        _selecting = false;
+        _hasTutorialTrigger = false;
+        _resultTcs?.TrySetResult(default);
+        _resultTcs = null;
+        _options = [];
+        _cardManager = null;
+        _stageEnemies = null;
+        _rewardRerollAvailable = false;
+        _onRewardRerollUsed = null;
+        _freeRerollLeft = 0;
+        _getAllAvailable = false;
+        _onGetAllUsed = null;
+        _adPending = false;
+        IsGetAllResult = false;
+        PendingGetAllFlies = [];
     }
 }

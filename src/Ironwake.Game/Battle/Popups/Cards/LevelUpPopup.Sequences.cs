@@ -1,0 +1,255 @@
+namespace Ironwake.Game.Battle.Popups.Cards;
+
+// The cards turning over, the auto-play countdown, and the pick.
+public sealed partial class LevelUpPopup
+{
+    private int _autoTimerGen;
+
+    private async Task PlayShowSequenceAsync(CancellationToken token)
+    {
+        _cardsReady = false;
+        ShowAdButtonsIfAvailable();
+        try
+        {
+            var flipped = 0;
+            for (var i = 0; i < _cardViews.Length && i < _options.Length; i++)
+            {
+                if (!_cardViews[i].Node.IsActive)
+                    continue;
+                if (flipped++ > 0)
+                    await Wait.RealSeconds(FLIP_INTERVAL, token);
+                _cardViews[i].PlayFlip();
+                Sound.PlaySfx(SFX.SFX_Card_Flip);
+            }
+            // The count of steps bounds the wait, so a stalled clock cannot hold the cards face down.
+            for (var step = 0; step * FLIP_WAIT_STEP < FLIP_WAIT_LIMIT && !AllFlipsDone(); step++)
+                await Wait.RealSeconds(FLIP_WAIT_STEP, token);
+            foreach (var view in ActiveViews())
+                view.SnapToFront();
+        }
+        catch (OperationCanceledException)
+        {
+            return;
+        }
+        catch (Exception error)
+        {
+            Log.Warn($"[LevelUpPopup] the cards did not turn over: {error.Message}");
+        }
+        OnFlipSequenceReady();
+    }
+
+    private bool AllFlipsDone()
+    {
+        foreach (var view in ActiveViews())
+            if (!view.IsFlipDone())
+                return false;
+        return true;
+    }
+
+    private IEnumerable<LevelUpCardView> ActiveViews()
+    {
+        for (var i = 0; i < _cardViews.Length && i < _options.Length; i++)
+            if (_cardViews[i].Node.IsActive)
+                yield return _cardViews[i];
+    }
+
+    private void OnFlipSequenceReady()
+    {
+        if (_cardsReady)
+            return;
+        _cardsReady = true;
+        if (_hasTutorialTrigger)
+        {
+            _hasTutorialTrigger = false;
+            TutorialTrigger.Fire(
+                TRIGGER_TYPE.LEVEL_UP,
+                _tutorialTriggerStage,
+                _tutorialTriggerLevel,
+                transparentDim: true
+            );
+        }
+        TryNotifyLegendaryBannerTutorial();
+        if (_options.Length > 0)
+            CountdownAndAutoSelectAsync(CancelToken.Refresh(this, AutoPickToken).Token).Forget();
+    }
+
+    private void TryNotifyLegendaryBannerTutorial()
+    {
+        LevelUpCardView? bound = null;
+        for (var i = 0; i < _cardViews.Length; i++)
+        {
+            var view = _cardViews[i];
+            var isTarget = bound is null && i < _options.Length && view.Node.IsActive && view.IsLegendaryBannerShown;
+            view.BindLegendaryBannerTutorialTarget(isTarget);
+            if (isTarget)
+                bound = view;
+        }
+        if (bound is not null)
+            InGameTutorialDispatcher.OnLegendaryBannerShown(bound.Option.SpecCard?.SkillId ?? 0);
+    }
+
+    private void PresetAutoTimer()
+    {
+        _autoTimerGen++;
+        var running = AutoProgress.IsRunning;
+        _timerRoot.SetActive(running);
+        if (running)
+            _autoTimerText.Text = SecondsText(AutoProgress.WaitSec);
+    }
+
+    private static string SecondsText(float seconds) =>
+        ((int)MathF.Ceiling(Math.Max(seconds, 0))).ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>Counts only while auto-play runs and has the player's attention, then takes the card it planned.</summary>
+    private async Task CountdownAndAutoSelectAsync(CancellationToken token)
+    {
+        var elapsed = 0f;
+        var generation = _autoTimerGen;
+        var planned = PickAutoIndex();
+        try
+        {
+            while (true)
+            {
+                var wait = AutoProgress.WaitSec;
+                var running = AutoProgress.IsRunning;
+                _timerRoot.SetActive(running);
+                if ((uint)planned < (uint)_cardViews.Length)
+                {
+                    if (running)
+                        _cardViews[planned].SetAutoPickProgress(elapsed / Math.Max(wait, 0.01f));
+                    else
+                        _cardViews[planned].HideAutoPick();
+                }
+                if (running)
+                    _autoTimerText.Text = SecondsText(wait - elapsed);
+                await Wait.NextFrame(token);
+                if (!AutoProgress.IsRunning)
+                    elapsed = 0;
+                else if (!AutoProgress.IsHeld(this))
+                    elapsed += Clock.UnscaledDeltaTime;
+                if (elapsed < wait)
+                    continue;
+                _timerRoot.SetActive(false);
+                HideAllAutoPick();
+                if (_resultTcs is { Task.IsCompleted: false } && _options.Length > 0)
+                {
+                    if ((uint)planned >= (uint)_options.Length)
+                        planned = PickAutoIndex();
+                    if (planned >= 0)
+                        OnCardSelected(planned);
+                }
+                return;
+            }
+        }
+        catch (OperationCanceledException)
+        {
+            HideAllAutoPick();
+            if (_autoTimerGen == generation)
+                _timerRoot.SetActive(false);
+        }
+    }
+
+    private int PickAutoIndex()
+    {
+        if (_options.Length == 0)
+            return -1;
+        var pick = AutoCardPicker.Pick(_options, _cardManager);
+        if (pick.SpecCard is not { } card)
+            return -1;
+        for (var i = 0; i < _options.Length; i++)
+            if (ReferenceEquals(_options[i].SpecCard, card))
+                return i;
+        return -1;
+    }
+
+    private void HideAllAutoPick()
+    {
+        foreach (var view in _cardViews)
+            view.HideAutoPick();
+    }
+
+    /// <summary>Taps and auto-play both come here. A pick wins over a rewarded ad that is still playing.</summary>
+    public void OnCardSelected(int index)
+    {
+        if (
+            _selecting
+            || !_cardsReady
+            || (uint)index >= (uint)_options.Length
+            || _resultTcs is not { Task.IsCompleted: false }
+        )
+            return;
+        _selecting = true;
+        HideAllAutoPick();
+        _cardsReady = false;
+        CancelToken.Cancel(this, AutoPickToken);
+        Sound.PlaySfx(SFX.SFX_OnCardSelected);
+        SetAdButtonStandby();
+        SelectSequenceAsync(index, CancelToken.Refresh(this, SelectToken).Token).Forget();
+    }
+
+    private async Task SelectSequenceAsync(int index, CancellationToken token)
+    {
+        for (var i = 0; i < _cardViews.Length && i < _options.Length; i++)
+            if (i != index)
+                _cardViews[i].SetDimmed(true);
+        var view = index < _cardViews.Length ? _cardViews[index] : null;
+        try
+        {
+            if (view is not null)
+                await view.PlaySelectAsync(token);
+        }
+        catch (OperationCanceledException)
+        {
+            return;
+        }
+        if (token.IsCancellationRequested)
+            return;
+        var start = view?.IconAnchor.Position ?? Node.Position;
+        view?.HideForFly();
+        PendingFlyStartWorld = start;
+        PendingFlySkillId = _options[index].SpecCard?.SkillId ?? 0;
+        _resultTcs?.TrySetResult(_options[index]);
+    }
+
+    private async Task GetAllSequenceAsync(CancellationToken token)
+    {
+        var targets = new List<int>();
+        for (var i = 0; i < _options.Length && i < _cardViews.Length; i++)
+            if (_cardViews[i].Node.IsActive)
+                targets.Add(i);
+        var flies = new List<PendingCardFly>(targets.Count);
+        try
+        {
+            try
+            {
+                await Task.WhenAll(targets.ConvertAll(i => _cardViews[i].PlaySelectAsync(token)));
+            }
+            catch (OperationCanceledException)
+            {
+                return;
+            }
+            catch (Exception error)
+            {
+                Log.Warn($"[LevelUpPopup] a card's pulse failed: {error.Message}");
+            }
+            if (token.IsCancellationRequested || _options.Length == 0)
+                return;
+            foreach (var i in targets)
+            {
+                var view = _cardViews[i];
+                flies.Add(new(view.IconAnchor.Position, _options[i].SpecCard?.SkillId ?? 0, _options[i]));
+                view.HideForFly();
+            }
+        }
+        finally
+        {
+            if (!token.IsCancellationRequested)
+            {
+                IsGetAllResult = true;
+                PendingGetAllFlies = flies;
+                PendingFlySkillId = 0;
+                _resultTcs?.TrySetResult(flies.Count > 0 ? flies[0].Option : default);
+            }
+        }
+    }
+}
