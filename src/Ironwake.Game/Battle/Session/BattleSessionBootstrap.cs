@@ -12,8 +12,7 @@ public readonly record struct WeaponSystemRefs(
 );
 
 /// <summary>What a run owns once it is wired. Empty when wiring stopped early.</summary>
-// PENDING(EliteRouletteSystem): the run's roulette, beside its experience.
-public readonly record struct WeaponSystemResult(ExpManager? ExpManager)
+public readonly record struct WeaponSystemResult(ExpManager? ExpManager, EliteRouletteSystem? EliteRoulette = null)
 {
     public bool IsEmpty => ExpManager is null;
 }
@@ -46,7 +45,8 @@ public static class BattleSessionBootstrap
         mount.SetCardManager(cardManager);
         mount.SetExpManager(expManager);
         mount.ApplyMainWeaponOutgameGrade(cardManager);
-        // PENDING(EliteRouletteSystem): new EliteRouletteSystem(cardManager).StartListening(), returned beside it.
+        var roulette = new EliteRouletteSystem(cardManager);
+        roulette.StartListening();
 
         refs.ExpBarView?.Bind(expManager);
         refs.AmmoView?.Bind(mount.MainWeapon, cardManager, mount.AttackRangeIndicator);
@@ -58,7 +58,7 @@ public static class BattleSessionBootstrap
         }
         // PENDING(CoopBootstrap): in co-op, InitializeWeaponAndCard(handle, spawner, camera), then
         // player.BindCoopHpBar(partner vehicle) when the handle holds a partner.
-        return new(expManager);
+        return new(expManager, roulette);
     }
 
     /// <summary>Rents and returns enough of every road piece that the route may lay, all at once.</summary>

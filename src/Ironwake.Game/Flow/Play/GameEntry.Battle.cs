@@ -14,6 +14,7 @@ public sealed partial class GameEntry
     private RouteRunner? _routeRunner;
     private EnemySpawner? _enemySpawner;
     private ExpManager? _expManager;
+    private EliteRouletteSystem? _eliteRoulette;
     private Tween? _entrySlidePosMotion;
     private Tween? _entrySlideCamMotion;
 
@@ -144,18 +145,16 @@ public sealed partial class GameEntry
     {
         BattleAssetWarmer.ResetSession();
         DisposeRunSystems();
-        _expManager = BattleSessionBootstrap
-            .InitializeWeaponSystem(
-                new(
-                    _playerController,
-                    EnemySpawner,
-                    _vehicleCamera,
-                    _inGameHud,
-                    _inGameHud?.ExpBar,
-                    _inGameHud?.AmmoView
-                )
+        (_expManager, _eliteRoulette) = BattleSessionBootstrap.InitializeWeaponSystem(
+            new(
+                _playerController,
+                EnemySpawner,
+                _vehicleCamera,
+                _inGameHud,
+                _inGameHud?.ExpBar,
+                _inGameHud?.AmmoView
             )
-            .ExpManager;
+        );
     }
 
     /// <summary>The experience curve follows the route, and in a solo stage its pacing plan.</summary>

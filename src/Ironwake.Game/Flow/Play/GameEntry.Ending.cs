@@ -45,6 +45,7 @@ public sealed partial class GameEntry
             1
         );
         _expManager?.CardManager.ConsumeStageClearOneShots();
+        _eliteRoulette?.Dispose();
         _expManager?.StopAndReset();
         BattlePauseQueue.ResetForStage();
         FreezeBattleForResult();
@@ -76,6 +77,7 @@ public sealed partial class GameEntry
         );
         var rewards = ResolveAndGrantResultRewards(stage, progress, false, false, false, isAbandon);
 
+        _eliteRoulette?.Dispose();
         _expManager?.StopAndReset();
         RouteRunner?.StopRoute();
         EnemySpawner?.StopSpawning();

@@ -89,10 +89,11 @@ public sealed partial class GameEntry
         _returnStage = 0;
     }
 
-    // PENDING(EliteRouletteSystem): dispose the run's elite roulette beside its experience.
     // PENDING(PrisonerSpawner): clear the run's prisoners.
     private void DisposeRunSystems()
     {
+        _eliteRoulette?.Dispose();
+        _eliteRoulette = null;
         _expManager?.Dispose();
         _expManager = null;
     }

@@ -141,9 +141,9 @@ public sealed partial class LevelUpCardView
                 .Stretch(),
             Kit.Wash(Palette.Cream).Named(SelectFlashNode).Set<Image>(static wash => wash.Alpha = 0),
             Kit.Cover(Surface.Outline, -6).Bind(out self._selectMark).Hidden(),
-            Kit.Tag("levelup_card_legendary", Tone.Orange).Bind(out self._legendaryTag).Pin(Align.Top, 0, -22),
-            Kit.Tag("levelup_card_new", Tone.Red).Bind(out self._newTag).Pin(Align.Top, 0, -22),
-            Kit.Tag("levelup_card_new_skill", Tone.Red).Bind(out self._newSkillTag).Pin(Align.Top, 0, -22),
+            Kit.Tag("levelup_card_legendary", Tone.Orange).Bind(out self._legendaryTag).Pin(Align.Top, 0, 24),
+            Kit.Tag("levelup_card_new", Tone.Red).Bind(out self._newTag).Pin(Align.Top, 0, 24),
+            Kit.Tag("levelup_card_new_skill", Tone.Red).Bind(out self._newSkillTag).Pin(Align.Top, 0, 24),
             Kit.Layer(Kit.Wash(Palette.Dusk.WithAlpha(0.55f)), Kit.Icon("ui_lock", 110).At(0, 30))
                 .Named("Lock")
                 .Bind(out self._treeLockOverlay)

@@ -143,7 +143,7 @@ public sealed partial class LevelUpPopup
                     .With(
                         CountBubble(out self._txtRerollCount)
                             .Bind(out self._rerollCountRoot)
-                            .Pin(Align.TopRight, -26, -22)
+                            .Pin(Align.TopRight, 22, 22)
                     )
             )
             .With(new Animator { Machine = RerollLook, UsesUnscaledTime = true }, out self._rewardAdButtonAnimator);
@@ -158,7 +158,7 @@ public sealed partial class LevelUpPopup
                     .With(
                         CountBubble(out self._txtGetAllCount)
                             .Bind(out self._getAllCountRoot)
-                            .Pin(Align.TopRight, -26, -22)
+                            .Pin(Align.TopRight, 22, 22)
                     )
             )
             .With(new Animator { Machine = GetAllLook, UsesUnscaledTime = true }, out self._getAllButtonAnimator);

@@ -1,0 +1,83 @@
+namespace Ironwake.Dev.Gallery;
+
+/// <summary>The card choices of a battle: the level-up, the legendary unlock and the elite roulette, at their moments.</summary>
+internal static class CardPopupShots
+{
+    private static readonly Color Asphalt = Color.Hex(0x6E5A66);
+
+    [Shots("card-popups")]
+    private static IEnumerable<Shot> All() =>
+        [
+            new("level-up-turning", static () => LevelUp(withButtons: false)) { Seconds = 0.55f },
+            new("level-up", static () => LevelUp(withButtons: true)) { Seconds = 1.6f },
+            new("level-up-two", static () => LevelUp(withButtons: false, count: 2)) { Seconds = 1.6f },
+            new("legendary-burst", Legendary) { Seconds = 0.5f },
+            new("legendary", Legendary) { Seconds = 2.2f },
+            new("roulette-intro", static () => Roulette(Mixed())) { Seconds = 0.45f },
+            new("roulette-spin", static () => Roulette(Mixed())) { Seconds = 1.6f },
+            new("roulette-stopped", static () => Roulette(Mixed())) { Seconds = 4.1f },
+            new("roulette-triple", static () => Roulette(OneSkill(3))) { Seconds = 6.2f },
+            new("roulette-won", static () => Roulette(Mixed())) { Seconds = 8.5f },
+        ];
+
+    private static UpgradeOption Option(SpecSkillCard card) => new(card.NameKey, card.DescKey, card);
+
+    /// <summary>A card of three different families, the middle one a legendary, as a long run offers them.</summary>
+    private static UpgradeOption[] Offer()
+    {
+        var legendary = SpecSkillCard.GetAll().First(card => card.Grade == NODE_GRADE.LEGENDARY);
+        var left = SpecSkillCard
+            .GetAll()
+            .First(card =>
+                card.SkillId != legendary.SkillId && card.DescKey.Length > 0 && card.RequiredCardIds.Length > 0
+            );
+        var right = SpecSkillCard
+            .GetAll()
+            .Last(card =>
+                card.SkillId != legendary.SkillId
+                && card.SkillId != left.SkillId
+                && card.Grade == NODE_GRADE.NORMAL
+                && card.RequiredCardIds.Length > 0
+            );
+        return [Option(left), Option(legendary), Option(right)];
+    }
+
+    private static UpgradeOption[] Mixed()
+    {
+        var offer = Offer();
+        return [offer[0], offer[2]];
+    }
+
+    private static UpgradeOption[] OneSkill(int count) =>
+        [.. SpecSkillCard.GetBySkillId(4001).Where(card => card.RequiredCardIds.Length > 0).Take(count).Select(Option)];
+
+    private static void LevelUp(bool withButtons, int count = 3)
+    {
+        Studio.Camera(ground: Asphalt);
+        var popup = Loop.Complete(Popup.ShowAsync<LevelUpPopup>(LevelUpPopup.POPUP_KEY))!;
+        popup.SetParameter([.. Offer().Take(count)], 15, null, null);
+        popup.SetRerollCallback(Offer);
+        if (withButtons)
+        {
+            popup.SetRewardReroll(true, 2, 3, null, 1);
+            popup.SetGetAll(true, 1, 1, null);
+        }
+        popup.WaitForResultAsync();
+    }
+
+    private static void Legendary()
+    {
+        Studio.Camera(ground: Asphalt);
+        var popup = Loop.Complete(Popup.ShowAsync<LegendaryUnlockPopup>(LegendaryUnlockPopup.POPUP_KEY))!;
+        popup.SetParameter(SpecSkillCard.GetAll().First(card => card.Grade == NODE_GRADE.LEGENDARY), null);
+        popup.PlayAsync(CancellationToken.None).Forget();
+    }
+
+    private static void Roulette(UpgradeOption[] options)
+    {
+        Studio.Camera(ground: Asphalt);
+        RoulettePopup.SetPending(options, null);
+        var popup = Loop.Complete(Popup.ShowAsync<RoulettePopup>(RoulettePopup.POPUP_KEY))!;
+        popup.SetParameter(options, null);
+    }
+}
