@@ -41,6 +41,8 @@ public sealed partial class RoulettePopup
             view.ResetToBack();
             view.SetTextVisible(true);
             view.SetClickCallback(null);
+            // A tap anywhere takes the cards, on them too.
+            view.SetDisplayOnly();
         }
     }
 

@@ -1,0 +1,125 @@
+namespace Ironwake.Game.Tests.Battle.Popups;
+
+public sealed class LevelUpPopupTests : GameTest
+{
+    public LevelUpPopupTests()
+    {
+        TestData.LoadShipped();
+        Popup.MainCanvas = Kit.Canvas("Main", 100).Spawn().Get<Canvas>();
+    }
+
+    private static UpgradeOption[] Cards(int skillId, int count) =>
+        [
+            .. SpecSkillCard
+                .GetBySkillId(skillId)
+                .Skip(1)
+                .Take(count)
+                .Select(card => new UpgradeOption(card.NameKey, card.DescKey, card)),
+        ];
+
+    private static LevelUpPopup Open(UpgradeOption[] options, out Task<UpgradeOption> result)
+    {
+        var popup = Loop.Complete(Popup.ShowAsync<LevelUpPopup>(LevelUpPopup.POPUP_KEY))!;
+        popup.SetParameter(options, 3, null, null);
+        result = popup.WaitForResultAsync();
+        return popup;
+    }
+
+    [Fact]
+    public void The_cards_turn_over_and_take_a_tap_while_the_battle_stands_still()
+    {
+        Clock.TimeScale = 0;
+        var popup = Open(Cards(1001, 3), out var result);
+        Assert.False(popup.CardsReady);
+
+        Loop.StepSeconds(1);
+        Assert.True(popup.CardsReady);
+        Tap(popup.Node.FindDeep("Card2")!);
+        Loop.StepSeconds(1);
+
+        Assert.True(result.IsCompleted);
+        Assert.Equal(Cards(1001, 3)[2].SpecCard, Loop.Complete(result).SpecCard);
+        Assert.Equal(1001, popup.PendingFlySkillId);
+        Assert.False(popup.IsGetAllResult);
+    }
+
+    [Fact]
+    public void Two_cards_leave_the_third_view_out_and_hiding_before_a_choice_ends_the_wait_empty()
+    {
+        var popup = Open(Cards(1001, 2), out var result);
+        Loop.StepSeconds(1);
+        Assert.False(popup.Node.FindDeep("Card2")!.IsActive);
+        Assert.True(popup.Node.FindDeep("Card1")!.IsActive);
+
+        Popup.Hide(popup);
+        Loop.StepSeconds(1);
+        Assert.True(result.IsCompleted);
+        Assert.Null(Loop.Complete(result).SpecCard);
+    }
+
+    [Fact]
+    public void A_free_reroll_spends_no_ad_and_brings_the_ad_mark_back()
+    {
+        var popup = Open(Cards(1001, 3), out _);
+        var frees = new List<bool>();
+        popup.SetRerollCallback(() => Cards(1001, 2));
+        popup.SetRewardReroll(true, 2, 2, frees.Add, 1);
+        Loop.StepSeconds(1);
+        var count = popup.Node.FindDeep("Reroll")!.FindDeep("Count")!;
+        Assert.Equal("2/2", count.GetInChildren<Label>()!.Text);
+        Assert.False(popup.Node.FindDeep("Reroll")!.GetInChildren<RewardAdIcon>(includeInactive: true)!.Node.IsActive);
+
+        Tap(popup.Node.FindDeep("Reroll")!);
+        Loop.StepSeconds(1);
+
+        Assert.Equal([true], frees);
+        Assert.Equal(2, popup.Options.Count);
+        Assert.Equal("1/2", count.GetInChildren<Label>()!.Text);
+        Assert.True(popup.Node.FindDeep("Reroll")!.GetInChildren<RewardAdIcon>(includeInactive: true)!.Node.IsActive);
+        Assert.Equal(0, popup.FreeRerollLeft);
+    }
+
+    [Fact]
+    public void A_single_use_button_shows_no_count_and_the_last_reroll_hides_its_button()
+    {
+        var popup = Open(Cards(1001, 3), out _);
+        popup.SetRerollCallback(() => Cards(1001, 3));
+        popup.SetRewardReroll(true, 1, 1, null, 1);
+        Loop.StepSeconds(1);
+        Assert.False(popup.Node.FindDeep("Reroll")!.FindDeep("Count")!.IsActive);
+
+        Tap(popup.Node.FindDeep("Reroll")!);
+        Loop.StepSeconds(1);
+        Assert.False(popup.Node.FindDeep("Reroll")!.IsActive);
+    }
+
+    [Fact]
+    public void Take_all_pulses_every_card_and_hands_the_first_back_with_a_flight_each()
+    {
+        var popup = Open(Cards(1001, 3), out var result);
+        var used = 0;
+        popup.SetGetAll(true, 1, 1, () => used++);
+        Loop.StepSeconds(1);
+
+        AD.Initialize();
+        Tap(popup.Node.FindDeep("GetAll")!);
+        Loop.Complete(result);
+
+        Assert.Equal(1, used);
+        Assert.True(popup.IsGetAllResult);
+        Assert.Equal(0, popup.PendingFlySkillId);
+        Assert.Equal(
+            Cards(1001, 3).Select(option => option.SpecCard!.Id),
+            popup.PendingGetAllFlies.Select(fly => fly.Option.SpecCard!.Id)
+        );
+        Assert.Equal(popup.PendingGetAllFlies[0].Option.SpecCard, Loop.Complete(result).SpecCard);
+    }
+
+    private static void Tap(Node node)
+    {
+        var point = ((UiNode)node).ScreenRect.Center;
+        Pointer.Press(point);
+        Pointer.Release(point);
+        Loop.StepSeconds(0.1f);
+    }
+}
