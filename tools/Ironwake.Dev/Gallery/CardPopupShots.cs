@@ -7,18 +7,30 @@ internal static class CardPopupShots
 
     [Shots("card-popups")]
     private static IEnumerable<Shot> All() =>
-        [
-            new("level-up-turning", static () => LevelUp(withButtons: false)) { Seconds = 0.55f },
-            new("level-up", static () => LevelUp(withButtons: true)) { Seconds = 1.6f },
-            new("level-up-two", static () => LevelUp(withButtons: false, count: 2)) { Seconds = 1.6f },
-            new("legendary-burst", Legendary) { Seconds = 0.5f },
-            new("legendary", Legendary) { Seconds = 2.2f },
-            new("roulette-intro", static () => Roulette(Mixed())) { Seconds = 0.45f },
-            new("roulette-spin", static () => Roulette(Mixed())) { Seconds = 1.6f },
-            new("roulette-stopped", static () => Roulette(Mixed())) { Seconds = 4.1f },
-            new("roulette-triple", static () => Roulette(OneSkill(3))) { Seconds = 6.2f },
-            new("roulette-won", static () => Roulette(Mixed())) { Seconds = 8.5f },
-        ];
+        from language in (string[])["en", "ko"]
+        from shot in new Shot[]
+        {
+            new("level-up-turning", () => In(language, () => LevelUp(withButtons: false))) { Seconds = 0.55f },
+            new("level-up", () => In(language, () => LevelUp(withButtons: true))) { Seconds = 1.6f },
+            new("level-up-two", () => In(language, () => LevelUp(withButtons: false, count: 2))) { Seconds = 1.6f },
+            new("legendary-burst", () => In(language, Legendary)) { Seconds = 0.5f },
+            new("legendary", () => In(language, Legendary)) { Seconds = 2.2f },
+            new("roulette-spin", () => In(language, () => Roulette(Mixed()))) { Seconds = 1.6f },
+            new("roulette-stopped", () => In(language, () => Roulette(Mixed()))) { Seconds = 4.1f },
+            new("roulette-triple", () => In(language, () => Roulette(OneSkill(3)))) { Seconds = 6.2f },
+            new("roulette-won", () => In(language, () => Roulette(Mixed()))) { Seconds = 8.5f },
+        }
+        select shot with
+        {
+            Name = $"{shot.Name}-{language}",
+        };
+
+    private static void In(string language, Action arrange)
+    {
+        if (!Loc.Inst.TryChangeLocale(language))
+            throw new DevFailure($"There is no language '{language}'.");
+        arrange();
+    }
 
     private static UpgradeOption Option(SpecSkillCard card) => new(card.NameKey, card.DescKey, card);
 

@@ -146,14 +146,7 @@ public sealed partial class GameEntry
         BattleAssetWarmer.ResetSession();
         DisposeRunSystems();
         (_expManager, _eliteRoulette) = BattleSessionBootstrap.InitializeWeaponSystem(
-            new(
-                _playerController,
-                EnemySpawner,
-                _vehicleCamera,
-                _inGameHud,
-                _inGameHud?.ExpBar,
-                _inGameHud?.AmmoView
-            )
+            new(_playerController, EnemySpawner, _vehicleCamera, _inGameHud, _inGameHud?.ExpBar, _inGameHud?.AmmoView)
         );
     }
 

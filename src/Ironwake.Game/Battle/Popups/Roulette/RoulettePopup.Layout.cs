@@ -240,7 +240,7 @@ public sealed partial class RoulettePopup
     private static UiNode JackpotIcon(float x) =>
         Kit.Box(220, 220)
             .Named("JackpotIcon")
-            .At(x, 420)
+            .At(x, 100)
             .With(Kit.Glow(Palette.Gold, 260), Kit.Icon(out _, 170).Named(FX_SKILL_ICON_NODE).At(0, 0))
             .With(
                 Play(
