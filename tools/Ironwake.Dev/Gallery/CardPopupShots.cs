@@ -1,3 +1,9 @@
+using Ironwake.Game.Battle.Enemies.Spawning;
+using Ironwake.Game.Battle.Players;
+using Ironwake.Game.Battle.Vehicles;
+using Ironwake.Game.Framework.Stats;
+using Ironwake.Game.GameData.Tables;
+
 namespace Ironwake.Dev.Gallery;
 
 /// <summary>The card choices of a battle: the level-up, the legendary unlock and the elite roulette, at their moments.</summary>
@@ -19,6 +25,9 @@ internal static class CardPopupShots
             new("roulette-stopped", () => In(language, () => Roulette(Mixed()))) { Seconds = 4.1f },
             new("roulette-triple", () => In(language, () => Roulette(OneSkill(3)))) { Seconds = 6.2f },
             new("roulette-won", () => In(language, () => Roulette(Mixed()))) { Seconds = 8.5f },
+            new("skill-tree", () => In(language, () => Tree(4001))) { Seconds = 1 },
+            new("skill-tree-rifle", () => In(language, () => Tree(1001))) { Seconds = 1 },
+            new("skill-detail", () => In(language, Detail)) { Seconds = 1 },
         }
         select shot with
         {
@@ -83,6 +92,42 @@ internal static class CardPopupShots
         var popup = Loop.Complete(Popup.ShowAsync<LegendaryUnlockPopup>(LegendaryUnlockPopup.POPUP_KEY))!;
         popup.SetParameter(SpecSkillCard.GetAll().First(card => card.Grade == NODE_GRADE.LEGENDARY), null);
         popup.PlayAsync(CancellationToken.None).Forget();
+    }
+
+    private static void Tree(int skillId)
+    {
+        var manager = new InGameCardManager();
+        foreach (var card in SpecSkillCard.GetBySkillId(skillId).Take(4))
+            manager.AcquireCard(card, recordPick: true);
+        Popup
+            .ShowAsync<SkillCardTreePopup>(SkillCardTreePopup.POPUP_KEY)
+            .ContinueWith(
+                task => task.Result!.SetParameter(skillId, manager),
+                TaskScheduler.FromCurrentSynchronizationContext()
+            )
+            .Forget();
+    }
+
+    /// <summary>A rifle run that has taken a few of its cards, one of them twice.</summary>
+    private static void Detail()
+    {
+        Studio.Camera(ground: Asphalt);
+        var camera = Studio.Camera(ground: Asphalt);
+        var spawner = Node.Create("Spawner").Add<EnemySpawner>();
+        var vehicle = Templates.Instantiate<VehicleController>(PlayerController.Address);
+        spawner.Initialize(null, camera, vehicle);
+        var stats = new CharacterStats<STAT_TYPE>();
+        stats.AddStat(STAT_TYPE.HP, 1000);
+        var mount = vehicle.Node.GetInChildren<VehicleWeaponMount>()!;
+        mount.Initialize(SpecWeapon.Get(0), spawner, vehicle.Node, camera, stats);
+        mount.SkillSlotManager.EquipSkill(4001);
+        var manager = new InGameCardManager();
+        manager.Initialize(null, null, null, [1001, 4001]);
+        manager.AcquireDefaultCards(1001);
+        foreach (var id in (int[])[1001002, 1001002, 1001003, 1001005, 1001006, 1001009, 4001002, 4001003])
+            manager.AcquireCard(SpecSkillCard.Get(id), recordPick: true);
+        SkillDetailPopup.SetSource(manager, mount.SkillSlotManager, mount.MainWeapon);
+        Popup.ShowAsync<SkillDetailPopup>(SkillDetailPopup.POPUP_KEY).Forget();
     }
 
     private static void Roulette(UpgradeOption[] options)

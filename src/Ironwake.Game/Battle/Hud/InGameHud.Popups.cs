@@ -10,6 +10,7 @@ public sealed partial class InGameHud
     private readonly BusyGuard _detailOpening = new();
     private SkillSlotManager? _slotManager;
     private WeaponController? _mainWeapon;
+    private InGameCardManager? _cardManager;
 
     /// <summary>The skill whose cards the tree opens on: the weapon's, else the first slot's, else any.</summary>
     public int DetailSkillId =>
@@ -26,7 +27,11 @@ public sealed partial class InGameHud
         InGameCardManager? cardManager,
         SkillSlotManager? slotManager,
         WeaponController? mainWeapon
-    ) => (_slotManager, _mainWeapon) = (slotManager, mainWeapon);
+    )
+    {
+        (_cardManager, _slotManager, _mainWeapon) = (cardManager, slotManager, mainWeapon);
+        SkillDetailPopup.SetSource(cardManager, slotManager, mainWeapon);
+    }
 
     protected override void OnEnable() => Popup.InGameBackHandler = OnBackKey;
 
@@ -56,6 +61,6 @@ public sealed partial class InGameHud
             _detailOpening.Run(() => OpenSkillTreeAsync(DetailSkillId));
     }
 
-    // PENDING(SkillCardTreePopup): (await Popup.ShowAsync<SkillCardTreePopup>())?.SetParameter(skillId);
-    private static Task OpenSkillTreeAsync(int skillId) => Task.CompletedTask;
+    private async Task OpenSkillTreeAsync(int skillId) =>
+        (await Popup.ShowAsync<SkillCardTreePopup>(SkillCardTreePopup.POPUP_KEY))?.SetParameter(skillId, _cardManager);
 }

@@ -94,6 +94,7 @@ public sealed partial class GameEntry
     {
         _eliteRoulette?.Dispose();
         _eliteRoulette = null;
+        SkillDetailPopup.SetSource(null, null, null);
         _expManager?.Dispose();
         _expManager = null;
     }
