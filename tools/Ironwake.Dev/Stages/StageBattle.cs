@@ -27,6 +27,7 @@ internal sealed class StageBattle : IDisposable
     private bool _isGameOver;
     private float _lastNews;
     private ExpManager? _exp;
+    private EliteRouletteSystem? _roulette;
 
     private StageBattle(RouteData route)
     {
@@ -94,6 +95,7 @@ internal sealed class StageBattle : IDisposable
     public void Dispose()
     {
         Runner.StopRoute();
+        _roulette?.Dispose();
         _exp?.StopAndReset();
         _exp?.Dispose();
         Spawner.ClearAllEnemies();
@@ -139,7 +141,7 @@ internal sealed class StageBattle : IDisposable
         Spawner.Initialize(_route.SpawnData, _camera.Camera, Vehicle);
         if (row is not null)
             Spawner.SetStageGlobalRates(row.EnemyAtkRate, row.EnemyHpRate);
-        _exp = BattleSessionBootstrap.InitializeWeaponSystem(new(Player, Spawner, _camera)).ExpManager;
+        (_exp, _roulette) = BattleSessionBootstrap.InitializeWeaponSystem(new(Player, Spawner, _camera));
         Loop.Complete(BattleSessionBootstrap.WarmUpRoadSegments(_route));
         Loop.Complete(BattleSessionBootstrap.WarmUpBattleAssets(_route.SpawnData, Player));
         Listen();
