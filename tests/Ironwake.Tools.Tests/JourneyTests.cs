@@ -12,7 +12,7 @@ public sealed class JourneyTests
     private static readonly TimeSpan Patience = TimeSpan.FromMinutes(10);
     private static readonly SemaphoreSlim Cores = new(Math.Max(1, Environment.ProcessorCount / 2));
     private static readonly ConcurrentDictionary<string, Task<Outcome>> Started = [];
-    private static readonly string Root = FindRoot();
+    private static readonly string Root = Repository.Root;
     private static readonly string Folder = Path.Combine(Root, "tests", "Journeys");
 
     public static TheoryData<string> Journeys => [.. Names];
@@ -46,6 +46,14 @@ public sealed class JourneyTests
             ("clear", 11, 0, 0),
             ((string?)line["outcome"], (int)line["waypoint"]!, (int)line["offRoad"]!, (int)line["errors"]!)
         );
+    }
+
+    [Fact]
+    public async Task TheGameKilledWhileItSavesBootsWholeWithTheLastSave()
+    {
+        var run = await RunDev(["kills", "4", "--seed", "5"]);
+        run.AssertPassed();
+        Assert.Contains("every boot whole", run.Printed);
     }
 
     private static Task<Outcome> Play(string name)
@@ -86,14 +94,6 @@ public sealed class JourneyTests
         {
             Cores.Release();
         }
-    }
-
-    private static string FindRoot()
-    {
-        var folder = new DirectoryInfo(AppContext.BaseDirectory);
-        while (!File.Exists(Path.Combine(folder.FullName, "Ironwake.slnx")))
-            folder = folder.Parent ?? throw new DirectoryNotFoundException("The tests run outside the repository.");
-        return folder.FullName;
     }
 
     /// <param name="Printed">What it wrote on its standard output.</param>

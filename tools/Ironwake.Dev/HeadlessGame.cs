@@ -27,6 +27,9 @@ internal sealed class HeadlessGame : IDisposable
 
     public int Seed { get; set; } = 1;
 
+    /// <summary>The player's data folder, given or made for this run.</summary>
+    public string DataPath => _data.Path;
+
     public string Language { get; set; } = "en";
 
     public PixelSize? ScreenSize { get; set; }

@@ -12,6 +12,8 @@ internal static class Program
             StagesCommand.Create(),
             Measure.MeasureCommand.Create(),
             Routes.RoutesCommand.Create(),
+            Bench.BenchCommand.Create(),
+            Faults.KillsCommand.Create(),
         }
             .Parse(args)
             .Invoke();

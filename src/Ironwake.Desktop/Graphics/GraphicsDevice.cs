@@ -48,6 +48,9 @@ public sealed class GraphicsDevice : IDisposable
         _runner.Run(frame.Overlay, picture, clear: false);
     }
 
+    /// <summary>Waits until everything asked of the graphics card so far is done, to time a frame's drawing.</summary>
+    public void Finish() => _gl.Finish();
+
     /// <summary>The last frame drawn, as an opaque image.</summary>
     public unsafe SKBitmap ReadPicture()
     {

@@ -16,7 +16,7 @@ internal static class SkillShots
     private static readonly Color Asphalt = Color.Hex(0x8E7880);
 
     /// <summary>A skill, what its cards switch on, and how long after it is equipped it looks its best.</summary>
-    private static readonly (int Id, string Name, float Seconds, Action<SkillSlotManager, int> Cards)[] Skills =
+    internal static readonly (int Id, string Name, float Seconds, Action<SkillSlotManager, int> Cards)[] Skills =
     [
         (
             2001,

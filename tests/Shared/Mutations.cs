@@ -1,11 +1,11 @@
-namespace Ironwake.Backend.Tests.Support;
+namespace Ironwake.Testing;
 
 /// <summary>Repeatable damage to a well-formed message.</summary>
-internal static class Mutations
+public static class Mutations
 {
-    public static IEnumerable<byte[]> Of(byte[] original, int count)
+    public static IEnumerable<byte[]> Of(byte[] original, int count, int seed = 7)
     {
-        var random = new Random(7);
+        var random = new Random(seed);
         var likely = "{}[]\":,\\u0-e.n"u8.ToArray();
         for (var i = 0; i < count; i++)
         {

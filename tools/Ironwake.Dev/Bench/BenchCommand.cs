@@ -1,0 +1,149 @@
+using System.Diagnostics;
+using System.Text.Json;
+using System.Text.Json.Nodes;
+
+namespace Ironwake.Dev.Bench;
+
+/// <summary>
+/// <c>./dev bench</c>: the benchmark, as one JSON object. The crowd runs in this process at 540x960; the road runs
+/// twice in a process of its own, and the second launch is the one measured.
+/// </summary>
+internal static class BenchCommand
+{
+    private static readonly Option<int> Frames = new("--frames")
+    {
+        Description = "Frames measured at each size of the crowd",
+        DefaultValueFactory = _ => 600,
+    };
+
+    private static readonly Option<int> Stages = new("--stages")
+    {
+        Description = "Stages played on the road, for the speed and the heap that stays behind",
+        DefaultValueFactory = _ => 20,
+    };
+
+    private static readonly Option<string?> Shot = new("--shot") { Description = "Photographs the crowd of 500" };
+
+    private static readonly Option<bool> Allocations = new("--allocations")
+    {
+        Description = "Prints the types that the frames at 500 allocate most, sampled by the runtime",
+    };
+
+    private static readonly Option<bool> RoadOnly = new("--road") { Hidden = true };
+
+    public static Command Create() =>
+        new Command("bench", "Measures the game and prints one JSON object.")
+        {
+            Frames,
+            Stages,
+            Shot,
+            Allocations,
+            RoadOnly,
+        }.Runs(
+            (game, arguments) =>
+            {
+                if (arguments.GetValue(RoadOnly))
+                {
+                    var road = new RoadBench(game).Run(arguments.GetValue(Stages));
+                    Console.WriteLine(JsonSerializer.Serialize(road));
+                    return;
+                }
+                Console.WriteLine(Measure(game, arguments).ToJsonString(new() { WriteIndented = true }));
+            }
+        );
+
+    private static JsonObject Measure(HeadlessGame game, ParseResult arguments)
+    {
+        var load = Load();
+        // With no stages the road is left out, to measure the crowd alone.
+        var stages = arguments.GetValue(Stages);
+        var road = stages > 0 ? Road(stages, game.Seed) : null;
+        game.ScreenSize = new(540, 960);
+        var crowd = new CrowdBench(game, arguments.GetValue(Frames));
+        crowd.Enter();
+        var small = crowd.Measure(200, draws: false, autosaves: false);
+        using var sampler = arguments.GetValue(Allocations) ? new AllocationSampler() : null;
+        sampler?.IsRecording = true;
+        var middle = crowd.Measure(500, draws: true, autosaves: true);
+        sampler?.IsRecording = false;
+        foreach (var (type, bytes) in sampler?.Top(25) ?? [])
+            Console.Error.WriteLine($"{bytes / 1000.0 / arguments.GetValue(Frames), 10:0.0} KB a frame  {type}");
+        if (arguments.GetValue(Shot) is { } shot)
+            crowd.Photograph(shot);
+        var large = crowd.Measure(800, draws: false, autosaves: false);
+        App.Quit();
+
+        return new JsonObject
+        {
+            ["cpu_800_over_200"] = Round(large.CpuMedianMs / small.CpuMedianMs),
+            ["frame_over_floor"] = Round(middle.FrameMedianMs / middle.FloorMedianMs),
+            ["cpu_p99_over_median"] = Round(middle.CpuP99Ms / middle.CpuMedianMs),
+            ["cpu_ms_500"] = Round(middle.CpuMedianMs),
+            ["draw_calls_500"] = Round(middle.DrawCalls),
+            ["bytes_per_frame"] = Round(middle.BytesPerFrame),
+            ["gen2_in_stage"] = road?.Gen2InStage,
+            ["headless_speed"] = Round(road?.HeadlessSpeed ?? double.NaN),
+            ["title_seconds"] = Round(road?.TitleSeconds ?? double.NaN),
+            ["peak_mb"] = Round(road?.PeakMb ?? double.NaN),
+            ["heap_20_over_2"] = Round(road is null ? double.NaN : road.HeapLastMb / road.HeapEarlyMb),
+            ["detail"] = new JsonObject
+            {
+                ["crowd"] = JsonSerializer.SerializeToNode(new[] { small, middle, large }),
+                ["road"] = JsonSerializer.SerializeToNode(road),
+                ["load_before"] = load,
+                ["load_after"] = Load(),
+                ["cores"] = Environment.ProcessorCount,
+                ["gl"] = game.Graphics.Name,
+            },
+        };
+    }
+
+    /// <summary>Plays the road twice on one data folder, in processes of their own, and keeps the second.</summary>
+    private static RoadBench.Figures Road(int stages, int seed)
+    {
+        var folder = Directory.CreateTempSubdirectory("ironwake-bench-").FullName;
+        try
+        {
+            RunRoad(0, seed, folder);
+            return RunRoad(stages, seed, folder);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    private static RoadBench.Figures RunRoad(int stages, int seed, string folder)
+    {
+        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true };
+        foreach (
+            var argument in (string[])
+                [
+                    typeof(BenchCommand).Assembly.Location,
+                    "bench",
+                    "--road",
+                    "--stages",
+                    $"{stages}",
+                    "--seed",
+                    $"{seed}",
+                    "--data-dir",
+                    folder,
+                ]
+        )
+            start.ArgumentList.Add(argument);
+        using var process = Process.Start(start) ?? throw new DevFailure("the road could not be started");
+        var output = process.StandardOutput.ReadToEnd();
+        process.WaitForExit();
+        var last = output.Split('\n', StringSplitOptions.RemoveEmptyEntries).LastOrDefault() ?? "";
+        if (process.ExitCode != 0 || !last.StartsWith('{'))
+            throw new DevFailure($"the road failed ({process.ExitCode}): {output}");
+        return JsonSerializer.Deserialize<RoadBench.Figures>(last)!;
+    }
+
+    /// <summary>The machine's load average over one, five and fifteen minutes, where the system tells it.</summary>
+    private static string Load() =>
+        File.Exists("/proc/loadavg") ? string.Join(' ', File.ReadAllText("/proc/loadavg").Split(' ')[..3]) : "";
+
+    /// <summary>Null where a figure was not measured, as the road's with no stages.</summary>
+    private static double? Round(double value) => double.IsFinite(value) ? Math.Round(value, 2) : null;
+}

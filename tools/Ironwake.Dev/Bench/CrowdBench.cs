@@ -1,0 +1,179 @@
+using System.Diagnostics;
+using Ironwake.Dev.Gallery;
+using Ironwake.Dev.Play;
+using Ironwake.Game.Battle.Enemies.Spawning;
+using Ironwake.Game.Battle.Players;
+using Ironwake.Game.GameData.Tables;
+using Ironwake.Game.Modes.Survival;
+using Ironwake.Game.UserData.Records.Roster;
+
+namespace Ironwake.Dev.Bench;
+
+/// <summary>
+/// The real battle, entered from the lobby with its HUD, four upgraded skills and the pets, against a crowd that is
+/// topped up every frame to a fixed size. Times each frame's update and draw list, and the drawing of it.
+/// </summary>
+internal sealed class CrowdBench(HeadlessGame game, int framesASize)
+{
+    /// <summary>The crowd stands this far from the vehicle: inside the picture, where the skills reach it.</summary>
+    private const float Nearest = 1.2f;
+    private const float Farthest = 4.5f;
+
+    /// <summary>Tough enough that most of the crowd lives a while, weak enough that the skills keep killing.</summary>
+    private const float CrowdHpRate = 40;
+
+    private const int WarmUpFrames = 300;
+    private static readonly int[] CrowdKinds = [100, 101, 102, 103];
+    private static readonly int[] Pets = [10, 11, 12, 13];
+
+    private readonly Frame _frame = new();
+    private readonly Random _places = new(game.Seed);
+    private EnemySpawner _spawner = null!;
+    private PlayerController _player = null!;
+
+    public sealed record Sample(
+        int Crowd,
+        double CpuMedianMs,
+        double CpuP99Ms,
+        double FrameMedianMs,
+        double FloorMedianMs,
+        double DrawCalls,
+        double BytesPerFrame,
+        int LiveAtEnd
+    );
+
+    /// <summary>Goes from the lobby into stage 1 with the pets placed, and equips the skills.</summary>
+    public void Enter()
+    {
+        game.SkipsIntro = true;
+        game.Boot();
+        Run("autoplay Play 120");
+        PlacePets();
+        Run("tap Play\nwait InGameHud 60\nseconds 3");
+        _player = Scenes.FindFirst<PlayerController>() ?? throw new DevFailure("the battle has no player");
+        _spawner = EnemySpawner.Active ?? Scenes.FindFirst<EnemySpawner>() ?? throw new DevFailure("no spawner");
+        _player.VehicleController.SetSandboxInvincible(true);
+        var slots = _player.WeaponMount.SkillSlotManager;
+        foreach (var (id, _, _, cards) in SkillShots.Skills.AsSpan(0, 4))
+        {
+            if (!slots.EquipSkill(id))
+                throw new DevFailure($"skill {id} could not be equipped");
+            cards(slots, id);
+        }
+    }
+
+    /// <summary>Holds the crowd at each size for a while, and measures the frames that follow a warm-up.</summary>
+    public Sample Measure(int crowd, bool draws, bool autosaves)
+    {
+        // The first drawing sends every atlas to the graphics card, which is no part of a steady frame.
+        for (var i = 0; i < WarmUpFrames; i++)
+        {
+            Step(crowd, autosaves);
+            if (draws && i % 10 == 0)
+            {
+                _frame.Capture();
+                game.Graphics.Draw(_frame);
+            }
+        }
+
+        var cpu = new double[framesASize];
+        var whole = new double[draws ? framesASize : 0];
+        var floor = new double[draws ? framesASize : 0];
+        double drawCalls = 0;
+        long bytes = 0;
+        var timer = new Stopwatch();
+        for (var i = 0; i < framesASize; i++)
+        {
+            TopUp(crowd);
+            if (autosaves && Clock.Frame % (int)(User.AutoSaveIntervalSeconds / Loop.FixedStep) == 0)
+                User.Get<UserStage>()?.SetDirty();
+            var allocated = GC.GetAllocatedBytesForCurrentThread();
+            timer.Restart();
+            Loop.Step();
+            _frame.Capture();
+            cpu[i] = timer.Elapsed.TotalMilliseconds;
+            bytes += GC.GetAllocatedBytesForCurrentThread() - allocated;
+            drawCalls += _frame.DrawCalls;
+            if (!draws)
+                continue;
+            game.Graphics.Draw(_frame);
+            game.Graphics.Finish();
+            whole[i] = timer.Elapsed.TotalMilliseconds;
+            timer.Restart();
+            game.Graphics.Draw(_frame);
+            game.Graphics.Finish();
+            floor[i] = timer.Elapsed.TotalMilliseconds;
+        }
+        return new Sample(
+            crowd,
+            Percentile(cpu, 0.5),
+            Percentile(cpu, 0.99),
+            draws ? Percentile(whole, 0.5) : 0,
+            draws ? Percentile(floor, 0.5) : 0,
+            drawCalls / framesASize,
+            (double)bytes / framesASize,
+            _spawner.AliveCount
+        );
+    }
+
+    public void Photograph(string path)
+    {
+        using var picture = game.Screenshot();
+        picture.Save(path);
+    }
+
+    private void Step(int crowd, bool autosaves)
+    {
+        TopUp(crowd);
+        if (autosaves && Clock.Frame % (int)(User.AutoSaveIntervalSeconds / Loop.FixedStep) == 0)
+            User.Get<UserStage>()?.SetDirty();
+        Loop.Step();
+    }
+
+    private void Run(string script) => new ScriptRunner(game, TextWriter.Null).Run(new StringReader(script), "bench");
+
+    /// <summary>Owns four pets and puts them in the slots that are open, as a player far along would have them.</summary>
+    private static void PlacePets()
+    {
+        if (User.Get<UserPet>() is not { } pets)
+            return;
+        foreach (var id in Pets)
+        {
+            if (SpecPet.Get(id) is not null)
+                pets.Set(id, isOwned: true, level: 20, starLevel: 3);
+        }
+        for (var slot = 0; slot < UserPet.SLOT_COUNT; slot++)
+        {
+            if (UserPet.IsSlotUnlocked(slot) && SpecPet.Get(Pets[slot]) is not null)
+                pets.SetSlot(slot, Pets[slot]);
+        }
+    }
+
+    /// <summary>Replaces the fallen, or clears the surplus when the crowd is made smaller.</summary>
+    private void TopUp(int crowd)
+    {
+        var centre = _player.VehicleController.Node.Position;
+        for (var missing = crowd - _spawner.AliveCount; missing > 0; missing--)
+        {
+            var spec = SpecEnemy.Get(CrowdKinds[missing % CrowdKinds.Length])!;
+            SurvivalEnemyRoster.TryResolvePrefabKey(spec.NameKey, out var key);
+            var angle = _places.NextSingle() * MathF.Tau;
+            var distance = Nearest + _places.NextSingle() * (Farthest - Nearest);
+            var place = centre + new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * distance;
+            var enemy = _spawner.SpawnSurvivalEnemy(spec.Id, key, place, hpRate: CrowdHpRate, skipAppear: true);
+            if (enemy is null)
+                throw new DevFailure($"enemy {spec.Id} could not be spawned");
+            enemy.SetExcludeFromExp(true);
+        }
+        // The route's own waves come on too; the list drops the released at the end of the frame.
+        for (var surplus = crowd; surplus < _spawner.AliveCount; surplus++)
+            Pool.Release(_spawner.AliveEnemies[surplus]);
+    }
+
+    private static double Percentile(double[] values, double fraction)
+    {
+        var sorted = values.ToArray();
+        Array.Sort(sorted);
+        return sorted[Math.Min(sorted.Length - 1, (int)(fraction * sorted.Length))];
+    }
+}

@@ -1,0 +1,79 @@
+using System.Diagnostics;
+using Ironwake.Dev.Play;
+
+namespace Ironwake.Dev.Bench;
+
+/// <summary>
+/// The main road played by nobody in a process of its own: the title, then stage after stage from the lobby to the
+/// result and back. Measures the start, the speed and collections of each stage, and the memory that stays behind.
+/// </summary>
+internal sealed class RoadBench(HeadlessGame game)
+{
+    /// <summary>The heap in the lobby is compared after this many stages and after the last.</summary>
+    private const int EarlyStages = 2;
+
+    public sealed record Figures(
+        double TitleSeconds,
+        double HeadlessSpeed,
+        int Gen2InStage,
+        double PeakMb,
+        double HeapEarlyMb,
+        double HeapLastMb,
+        int Stages,
+        double StageGameSeconds
+    );
+
+    public Figures Run(int stages)
+    {
+        var started = Process.GetCurrentProcess().StartTime.ToUniversalTime();
+        game.SkipsIntro = true;
+        game.Boot();
+        Follow("wait TitleCanvas 60");
+        new Frame().Capture();
+        var titleSeconds = (DateTime.UtcNow - started).TotalSeconds;
+
+        double gameSeconds = 0,
+            wallSeconds = 0,
+            heapEarly = 0,
+            heapLast = 0;
+        var gen2 = 0;
+        var timer = new Stopwatch();
+        for (var stage = 1; stage <= stages; stage++)
+        {
+            Follow("autoplay Play 300\ntap Play\nwait InGameHud 60");
+            var (collections, clock) = (GC.CollectionCount(2), Clock.Time);
+            timer.Restart();
+            Follow("autoplay Footer/Confirm 1200");
+            wallSeconds += timer.Elapsed.TotalSeconds;
+            gameSeconds += Clock.Time - clock;
+            gen2 = Math.Max(gen2, GC.CollectionCount(2) - collections);
+            Follow("tap Footer/Confirm\nautoplay Play 300");
+            if (stage == Math.Min(EarlyStages, stages))
+                heapEarly = LiveHeapMb();
+            if (stage == stages)
+                heapLast = LiveHeapMb();
+        }
+        return new Figures(
+            titleSeconds,
+            wallSeconds > 0 ? gameSeconds / wallSeconds : 0,
+            gen2,
+            Process.GetCurrentProcess().PeakWorkingSet64 / 1e6,
+            heapEarly,
+            heapLast,
+            stages,
+            gameSeconds
+        );
+    }
+
+    private static double LiveHeapMb()
+    {
+        Loop.StepSeconds(2);
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
+        GC.WaitForPendingFinalizers();
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
+        return GC.GetTotalMemory(forceFullCollection: true) / 1e6;
+    }
+
+    private void Follow(string script) =>
+        new ScriptRunner(game, TextWriter.Null).Run(new StringReader(script), "bench road");
+}
