@@ -48,6 +48,33 @@ public sealed class JourneyTests
         );
     }
 
+    /// <summary>A new player's way through, on devices set up unlike the developers' own.</summary>
+    [Theory]
+    [InlineData("tr_TR.UTF-8", "Pacific/Kiritimati", "1080x2520", "save folder 세이브")]
+    [InlineData("de_DE.UTF-8", "Pacific/Pago_Pago", "1920x1080", "Spielstände und Leerzeichen")]
+    public async Task TheFirstRunHoldsOnAnyDevice(string locale, string zone, string window, string folder)
+    {
+        var data = Path.Combine(Path.GetTempPath(), $"{folder} {Guid.NewGuid():N}");
+        try
+        {
+            var run = await RunDev(
+                ["play", Path.Combine(Folder, "mainroad.play"), "--window", window, "--data-dir", data],
+                new()
+                {
+                    ["LC_ALL"] = locale,
+                    ["LANG"] = locale,
+                    ["TZ"] = zone,
+                }
+            );
+            run.AssertPassed();
+        }
+        finally
+        {
+            if (Directory.Exists(data))
+                Directory.Delete(data, recursive: true);
+        }
+    }
+
     [Fact]
     public async Task TheGameKilledWhileItSavesBootsWholeWithTheLastSave()
     {
@@ -65,7 +92,7 @@ public sealed class JourneyTests
         return Task.Run(() => RunDev(["play", path, .. options]));
     }
 
-    private static async Task<Outcome> RunDev(string[] arguments)
+    private static async Task<Outcome> RunDev(string[] arguments, Dictionary<string, string>? environment = null)
     {
         var configuration = new DirectoryInfo(AppContext.BaseDirectory).Name;
         var tool = Path.Combine(Root, "artifacts", "bin", "Ironwake.Dev", configuration, "Ironwake.Dev.dll");
@@ -75,6 +102,8 @@ public sealed class JourneyTests
             RedirectStandardOutput = true,
             RedirectStandardError = true,
         };
+        foreach (var (name, value) in environment ?? [])
+            start.Environment[name] = value;
 
         await Cores.WaitAsync();
         try

@@ -32,6 +32,7 @@ internal sealed class HeadlessGame : IDisposable
 
     public string Language { get; set; } = "en";
 
+    /// <summary>The window's size; null for a phone's.</summary>
     public PixelSize? ScreenSize { get; set; }
 
     /// <summary>Opened on first use, so a run without screenshots needs no OpenGL.</summary>
@@ -103,7 +104,9 @@ internal sealed class HeadlessGame : IDisposable
                 SimulationStart = now,
             }
         );
+        // As in a real window, the picture keeps a phone's shape inside a window of any other.
         var (width, height) = ScreenSize ?? new PixelSize(Screen.DefaultWidth, Screen.DefaultHeight);
-        Screen.Resize(width, height);
+        var picture = Letterbox.In(width, height);
+        Screen.Resize(picture.Width, picture.Height);
     }
 }

@@ -24,7 +24,7 @@ internal static class Verb
     };
 
     private static readonly Option<PixelSize?> Window = PixelSize.CreateOption(
-        "The screen's size [default: 1080x1920]"
+        "The window's size; the picture keeps a phone's shape inside it [default: 1080x1920]"
     );
 
     private static readonly Option<bool> Verbose = new("--verbose") { Description = "Print the game's whole log" };

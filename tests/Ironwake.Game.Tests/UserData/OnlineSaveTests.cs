@@ -31,4 +31,41 @@ public sealed class OnlineSaveTests : OnlineTest
         Assert.Equal(played, TestAccount.Snapshot());
         Assert.Equal(played, Loop.Complete(NetClientManager.ListAsync(NetClientServerDataSync.SyncCategories)));
     }
+
+    [Fact]
+    public void SavesMadeWhileTheServerIsAwayArriveWhenItReturns()
+    {
+        SignIn();
+        AccountTest.StartWithTables();
+        User.Save();
+        User.ResumeServerSave();
+        Assert.True(Loop.Complete(User.TrySaveAllToServerAsync(15)));
+
+        StopServer();
+        for (var frame = 0; frame < 600; frame++)
+        {
+            User.Require<UserEnemyCodex>().AddKill(1, seenOnScreen: true);
+            if (frame % 200 == 0)
+                User.Require<UserStage>().AdvanceStage();
+            Loop.Step();
+        }
+        User.Save();
+        // A batch that fails is kept; it may take the whole of its time limit to fail.
+        Loop.StepSeconds(UploadQueue.SERVER_SAVE_TIMEOUT_SEC + 1);
+        Assert.Contains(UserCategory.ENUM.STAGE, User.Uploads.Pending);
+        Assert.Equal(4, User.Require<UserStage>().CurrentStage);
+
+        StartServer();
+        Loop.StepSeconds(UploadQueue.SERVER_RETRY_DELAY_SEC + 1);
+        User.Require<UserEnemyCodex>().AddKill(1, seenOnScreen: true);
+        Loop.StepSeconds(5);
+        User.Save();
+        Loop.StepSeconds(5);
+
+        Assert.Empty(User.Uploads.Pending);
+        var copy = Loop.Complete(NetClientManager.ListAsync(NetClientServerDataSync.SyncCategories));
+        var local = TestAccount.Snapshot();
+        foreach (var category in (string[])["stage", "enemy_codex"])
+            Assert.Equal(local[category], copy[category]);
+    }
 }
