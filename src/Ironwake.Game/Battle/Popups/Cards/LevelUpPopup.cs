@@ -103,15 +103,6 @@ public sealed partial class LevelUpPopup : PopupBase<LevelUpPopup>
         _sfxDuck = null;
     }
 
-    /// <summary>With auto-play on, the popup takes a card by itself after a short look.</summary>
-    protected override void OnAfterShow() => AutoPickAsync(ShownToken).Forget();
-
-    private async Task AutoPickAsync(CancellationToken token)
-    {
-        if (await AutoProgress.WaitForPickAsync(this, token).WasCancelled())
-            return;
-        ChooseAutomatically();
-    }
 
     public void SetParameter(
         UpgradeOption[] options,
