@@ -93,21 +93,21 @@ public static class BarrierLooks
     [Template("VFX/Barrier_Blade_Ring")]
     private static Node BladeRing() =>
         Fx.Effect(
-                Fx.Wave(Hue.Physical.Light, 2f, 0.5f),
+                Fx.Wave(Hue.Physical.Light, 3f, 0.5f),
                 Fx.Layer(
                     "Blades",
                     ParticleRecipe.Burst(Fx.Art("crescent"), 10) with
                     {
                         Shape = EmitShape.Ring(0.2f),
                         Life = 0.5,
-                        Speed = 4,
+                        Speed = 6,
                         Size = 0.35,
                         Spin = 720,
                         Color = Hue.Physical.Base,
                     }
                 )
             )
-            .Hits(2f);
+            .Hits(3f);
 
     [TemplateFamily("VFX/Barrier_Hit_")]
     private static IEnumerable<TemplateEntry> Hits() =>

@@ -62,15 +62,17 @@ public sealed partial class PetWeaponController
     private DebuffZoneObject? PlaceZone(PetPartParams part, Vector2 at, float rate, bool heavy, string? address = null)
     {
         address ??= part.Addr;
-        if (_spawner is null || Pool.Spawn<DebuffZoneObject>(address) is not { } zone)
+        if (_spawner is null || _playerStats is null || Pool.Spawn<DebuffZoneObject>(address) is not { } zone)
             return null;
+        // The zone may outlive the pet's set-up, so it keeps its own copy of the hit.
+        var hit = PetHit(rate, part.TargetPart, playEffect: false);
         var onCaster = PetFireShapes.IsOnCaster(address);
         var position = onCaster ? FirePoint : at;
         var radius = zone.BaseHitRadius * part.Size;
         zone.PullForce = part.Pull;
         zone.SetupSimple(
             _spawner,
-            enemy => ZoneDamage(enemy, rate),
+            enemy => hit.Roll(enemy),
             part.TargetPart,
             _element,
             null,

@@ -112,8 +112,4 @@ public sealed partial class PetWeaponController
         enemy.ApplyDebuff(debuff, _element);
         return true;
     }
-
-    /// <summary>The damage of one tick of a pet's zone.</summary>
-    private DamageResult ZoneDamage(Enemy enemy, float rate) =>
-        PetHit(rate, BODY_PART.BODY, playEffect: false).Roll(enemy);
 }

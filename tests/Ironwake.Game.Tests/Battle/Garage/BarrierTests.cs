@@ -90,7 +90,7 @@ public sealed class BarrierTests : SkillRangeTest
         var capacity = Vehicle.MaxHp * SpecBarrierSkillStar.Resolve(103001, 3, STAT_TYPE.SHIELD_HP_RATE);
         Assert.True(capacity > 0);
         Assert.Equal(capacity, barrier.ShieldAmount, 2);
-        Assert.Equal(35 - capacity, barrier.ModifyIncomingDamage(35, applyVisuals: false), 2);
+        Assert.Equal(15, barrier.ModifyIncomingDamage(capacity + 15, applyVisuals: false), 2);
         Assert.Equal(0, barrier.ShieldAmount);
         Assert.True(MeasureStore.SubmittedBy(-1103) > 0);
     }
