@@ -55,6 +55,7 @@ public sealed class IntroTests : OnlineTest
         Assert.False(Entry.Hud!.Node.IsActiveInHierarchy);
         Assert.False(Entry.Player!.WeaponMount.MainWeapon.IsActive);
         Assert.True(Entry.Player.VehicleController.IsSandboxInvincible);
+        Assert.True(ExpManager.DebugSuppressExp);
 
         // The opening crowd makes the vehicle swerve, and the guide speaks once it has.
         Loop.StepUntil(() => Entry.IntroEnemies is { HasDodgedOnce: true }, limitSeconds: 10);
@@ -65,6 +66,7 @@ public sealed class IntroTests : OnlineTest
         Assert.Equal(1, User.Require<UserStage>().ActiveSessionStage);
         Assert.True(Entry.Player.WeaponMount.MainWeapon.IsActive);
         Assert.False(Entry.Player.VehicleController.IsSandboxInvincible);
+        Assert.False(ExpManager.DebugSuppressExp);
         Assert.True(Entry.BattleHud!.Node.IsActiveInHierarchy);
         Assert.True(PausePopup.BlockLobbyExit);
         Assert.Equal(energy, TestAccount.Wallet.Get(ITEM_TYPE.ENERGY));

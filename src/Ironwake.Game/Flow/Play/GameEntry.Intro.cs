@@ -79,7 +79,8 @@ public sealed partial class GameEntry
         _routeRunner?.SetEnemySpawner(_enemySpawner);
 
         InitializeWeaponSystem();
-        // PENDING(ExpManager): suppress experience for the intro's kills (DebugSuppressExp).
+        // The intro's kills teach dodging, not levels.
+        ExpManager.DebugSuppressExp = true;
         await BattleSessionBootstrap.WarmUpBattleAssets(null, _playerController);
         _playerController?.WeaponMount.MainWeapon.SetActive(false);
         _vehicleController?.SetSandboxInvincible(true);
@@ -179,6 +180,11 @@ public sealed partial class GameEntry
         _introDecoController?.StopAndCullAhead(seam.Y);
         runner.SeamToStageRoute(stage1, seam);
         await LoadStageBgForIntroAsync(stage1, seam);
+        if (_expManager is { } exp)
+        {
+            exp.CardManager.BuildWeightRules(1, true, CardWeightRuleKeys.ENTITY_PLAYER, null, 0);
+            exp.SetupCurve(stage1, runner, 0);
+        }
         SetUpSpawner(1, stage1);
         if (_inGameHud?.MiniMap is { } map)
             map.Initialize(RoadTrackCalculator.CalculatePlacements(stage1, seam, TileSize), vehicle.Node);
@@ -195,6 +201,7 @@ public sealed partial class GameEntry
     private void HandOverToStage1(RouteData stage1, RouteRunner runner, VehicleController vehicle)
     {
         DestroyIntroRuntime();
+        ExpManager.DebugSuppressExp = false;
         _playerController?.WeaponMount.MainWeapon.SetActive(true);
         vehicle.SetSandboxInvincible(false);
         _vehicleCamera.ClearFollowXLock();

@@ -216,6 +216,7 @@ public sealed partial class GameEntry : EntryBase<GameEntry>
         SpriteDB.Inst.UnloadAtlas(AtlasGroup.UIReward);
         SpriteDB.Inst.UnloadAtlas(AtlasGroup.UIShop);
         IsStage1IntroRunning = false;
+        ExpManager.DebugSuppressExp = false;
         base.OnDestroy();
     }
 }
