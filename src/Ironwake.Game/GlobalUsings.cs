@@ -123,6 +123,7 @@ global using Ironwake.Game.GameData.Enums;
 global using Ironwake.Game.GameData.Store;
 global using Ironwake.Game.GameData.Tables;
 global using Ironwake.Game.Lobby;
+global using Ironwake.Game.Lobby.Camp;
 global using Ironwake.Game.Lobby.Dots;
 global using Ironwake.Game.Lobby.Floating;
 global using Ironwake.Game.Lobby.Hud;

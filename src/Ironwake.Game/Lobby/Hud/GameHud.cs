@@ -32,6 +32,7 @@ public sealed partial class GameHud : Component
 
     private readonly CompositeDisposable _disposables = [];
     private LobbyRedDots _redDots = null!;
+    private CampOverlays _campOverlays = null!;
 
     public static GameHud? Current { get; private set; }
 
@@ -61,6 +62,8 @@ public sealed partial class GameHud : Component
         RegisterFlyTargets();
         _redDots = Node.Add<LobbyRedDots>();
         _redDots.SetUp();
+        _campOverlays = Node.Add<CampOverlays>();
+        _campOverlays.Bind(this);
     }
 
     protected override void OnDestroy()
@@ -94,11 +97,19 @@ public sealed partial class GameHud : Component
     /// <summary>A battle is about to begin: what it earns is presented when the lobby is back.</summary>
     public void OnBattleStarting() => _presentation.CapturePreBattleLevel();
 
-    private void OnTabClicked(int index) => OpenTab((GAME_TAB)index);
+    /// <summary>A mode screen is on its way over the camp.</summary>
+    public bool IsCampOverlayOpening => _campOverlays.IsCampOverlayOpening;
+
+    private void OnTabClicked(int index)
+    {
+        if (!IsCampOverlayOpening)
+            OpenTab((GAME_TAB)index);
+    }
 
     /// <summary>Opens a tab's screen if its content is open; the battle tab closes them all.</summary>
     public void OpenTab(GAME_TAB tab)
     {
+        CampOverlays.CloseAll();
         if (tab == GAME_TAB.Battle)
         {
             Popup.HideAll();

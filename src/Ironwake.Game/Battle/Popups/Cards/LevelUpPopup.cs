@@ -103,7 +103,6 @@ public sealed partial class LevelUpPopup : PopupBase<LevelUpPopup>
         _sfxDuck = null;
     }
 
-
     public void SetParameter(
         UpgradeOption[] options,
         int level,

@@ -1,0 +1,150 @@
+namespace Ironwake.Game.Lobby.Camp;
+
+/// <summary>
+/// Opens the dungeon modes, the mine and the codex over the camp screen when anything asks for them: the camp comes up
+/// first, and a time-limited lock keeps tabs, other overlays and idle live-ops popups away until the opening is done.
+/// </summary>
+public sealed class CampOverlays : Component
+{
+    public const string PopupSurvival = "SurvivalPopup";
+    public const string PopupChaser = "ChaserPopup";
+    public const string PopupDefense = "DefensePopup";
+    public const string PopupMine = "MinePopup";
+    public const string PopupEnemyCodex = "EnemyCodexPopup";
+    public const string PopupEnemyCodexDetail = "EnemyCodexDetailPopup";
+    public const float CampOverlayLockLimitSec = 15f;
+    public const float CampOverlayWaitSec = 8f;
+    private const string CampToken = "camp_overlay";
+
+    private static readonly string[] Overlays = [PopupSurvival, PopupChaser, PopupDefense, PopupMine, PopupEnemyCodex];
+
+    /// <summary>Closed when the player leaves for another tab, in this order; the codex's detail goes with them.</summary>
+    private static readonly string[] ClosingOrder =
+    [
+        PopupSurvival,
+        PopupChaser,
+        PopupDefense,
+        PopupMine,
+        PopupEnemyCodexDetail,
+        PopupEnemyCodex,
+    ];
+
+    private readonly CompositeDisposable _disposables = [];
+    private GameHud _hud = null!;
+    private double _campOverlayLockUntil;
+
+    public bool IsCampOverlayOpening => Clock.RealTime < _campOverlayLockUntil;
+
+    public static bool IsAnyCampOverlayShown => Array.Exists(Overlays, Popup.IsShow);
+
+    public void Bind(GameHud hud)
+    {
+        _hud = hud;
+        On<RequestOpenSurvival>(CONTENT_TYPE.DUNGEON_SURVIVAL, OpenSurvivalOverlayAsync);
+        On<RequestOpenChaser>(CONTENT_TYPE.DUNGEON_CHASER, () => OpenPrewarmedOverlayAsync(PopupChaser));
+        On<RequestOpenDefense>(CONTENT_TYPE.DUNGEON_DEFENSE, () => OpenPrewarmedOverlayAsync(PopupDefense));
+        On<RequestOpenMine>(CONTENT_TYPE.MINE, () => OpenCampOverlayAsync(PopupMine));
+        On<RequestOpenEnemyCodex>(CONTENT_TYPE.CODEX, () => OpenCampOverlayAsync(PopupEnemyCodex));
+    }
+
+    protected override void OnDestroy()
+    {
+        CancelToken.Cancel(this, CampToken);
+        _disposables.Dispose();
+    }
+
+    public void OpenSurvivalTab() => MessageBroker.Publish(new RequestOpenSurvival());
+
+    public void OpenEnemyCodexTab() => MessageBroker.Publish(new RequestOpenEnemyCodex());
+
+    /// <summary>Hides every overlay that is up, as the player switches tabs or goes back to battle.</summary>
+    public static void CloseAll()
+    {
+        foreach (var key in ClosingOrder)
+            if (Popup.IsShow(key))
+                Popup.Hide(key);
+    }
+
+    private void On<T>(CONTENT_TYPE content, Func<Task> open)
+        where T : struct =>
+        MessageBroker.Receive<T>().Subscribe(_ => RunCampOverlayAsync(content, open).Forget()).AddTo(_disposables);
+
+    public async Task RunCampOverlayAsync(CONTENT_TYPE content, Func<Task> open)
+    {
+        if (IsCampOverlayOpening || IsAnyCampOverlayShown || !ContentGate.TryEnter(content))
+            return;
+        _campOverlayLockUntil = Clock.RealTime + CampOverlayLockLimitSec;
+        try
+        {
+            await open();
+        }
+        finally
+        {
+            _campOverlayLockUntil = 0;
+        }
+    }
+
+    /// <summary>Whether the camp screen is up under the overlay, opening it first when need be.</summary>
+    public async Task<bool> EnsureCampShownAsync(string popupKey)
+    {
+        if (Popup.IsShow(popupKey))
+            return false;
+        if (Popup.IsShow(GameHud.PopupCamp))
+            return true;
+        if (!await WaitLiveOpsChainForCampAsync() || Popup.IsShow(popupKey))
+            return false;
+        // PENDING(CampPopup): until the camp screen exists the tab says so and the overlay stays shut.
+        if (!Templates.Has("POPUP/" + GameHud.PopupCamp))
+            return false;
+        _hud.OpenTab(GAME_TAB.Camp);
+        var token = CancelToken.Create(this, CampToken).Token;
+        var deadline = Clock.RealTime + CampOverlayWaitSec;
+        try
+        {
+            await Wait.Until(() => Popup.IsShow(GameHud.PopupCamp) || Clock.RealTime >= deadline, token);
+        }
+        catch (OperationCanceledException)
+        {
+            return false;
+        }
+        return !IsDestroyed && Popup.IsShow(GameHud.PopupCamp);
+    }
+
+    /// <summary>Lets a live-ops popup that is up finish before the camp replaces the screen.</summary>
+    public async Task<bool> WaitLiveOpsChainForCampAsync()
+    {
+        if (!LiveOpsService.IsRunning)
+            return true;
+        try
+        {
+            await Wait.Until(static () => !LiveOpsService.IsRunning, CancelToken.Create(this, CampToken).Token);
+        }
+        catch (OperationCanceledException)
+        {
+            return false;
+        }
+        return !IsDestroyed && Node.IsActiveInHierarchy;
+    }
+
+    public async Task OpenCampOverlayAsync(string popupKey)
+    {
+        if (await EnsureCampShownAsync(popupKey))
+            await Popup.ShowAsync<IPopupBase>(popupKey);
+    }
+
+    private async Task OpenSurvivalOverlayAsync()
+    {
+        if (!await EnsureCampShownAsync(PopupSurvival))
+            return;
+        await LobbyRigPreview.PrepareGuardsAsync();
+        if (!IsDestroyed)
+            await Popup.ShowAsync<IPopupBase>(PopupSurvival);
+    }
+
+    private async Task OpenPrewarmedOverlayAsync(string popupKey)
+    {
+        // PENDING(ChaserPopup): warm the mode's theme first, and release it when the screen did not open.
+        if (!IsDestroyed)
+            await OpenCampOverlayAsync(popupKey);
+    }
+}

@@ -1,0 +1,64 @@
+namespace Ironwake.Game.Tests.Lobby;
+
+public sealed class CampOverlayTests : GameTest
+{
+    private readonly CampOverlays _overlays;
+
+    public CampOverlayTests()
+    {
+        TestData.LoadShipped();
+        TestAccount.Start();
+        foreach (var key in (string[])[GameHud.PopupCamp, CampOverlays.PopupSurvival, CampOverlays.PopupMine])
+            Templates.Register("POPUP/" + key, () => Kit.Popup<Screen>(static _ => [Kit.Title("common_ok")]));
+        _overlays = Node.Create("Lobby").Add<CampOverlays>();
+        _overlays.Bind(null!);
+    }
+
+    private static void Unlock(int stage)
+    {
+        TestAccount.ClearThrough(stage);
+        ContentManager.CollectAndPersistNewly();
+    }
+
+    private static void ShowCamp()
+    {
+        Loop.Complete(Popup.ShowAsync<Screen>(GameHud.PopupCamp));
+        Loop.StepSeconds(0.5f);
+    }
+
+    [Fact]
+    public void ALockedModeOnlySaysSoAndTakesNoLock()
+    {
+        ShowCamp();
+        MessageBroker.Publish(new RequestOpenSurvival());
+        Assert.False(_overlays.IsCampOverlayOpening);
+        Loop.StepSeconds(0.5f);
+        Assert.False(Popup.IsShow(CampOverlays.PopupSurvival));
+    }
+
+    [Fact]
+    public void TheSurvivalScreenOpensOverTheCampAndASecondRequestDoesNothing()
+    {
+        Unlock(13);
+        Assert.True(ContentManager.IsUnlocked(CONTENT_TYPE.MINE));
+        ShowCamp();
+        MessageBroker.Publish(new RequestOpenSurvival());
+        MessageBroker.Publish(new RequestOpenMine());
+        Loop.StepSeconds(1);
+        Assert.True(Popup.IsShow(CampOverlays.PopupSurvival));
+        Assert.False(Popup.IsShow(CampOverlays.PopupMine));
+        Assert.False(_overlays.IsCampOverlayOpening);
+
+        // A request while an overlay is up does nothing either.
+        MessageBroker.Publish(new RequestOpenMine());
+        Loop.StepSeconds(1);
+        Assert.False(Popup.IsShow(CampOverlays.PopupMine));
+
+        CampOverlays.CloseAll();
+        Loop.StepSeconds(1);
+        Assert.False(CampOverlays.IsAnyCampOverlayShown);
+        Assert.True(Popup.IsShow(GameHud.PopupCamp));
+    }
+
+    private sealed class Screen : PopupBase<Screen>;
+}
