@@ -166,7 +166,7 @@ public sealed class SceneDrawingTests : EngineTest
         var (without, with, allocated) = (double.MaxValue, double.MaxValue, 0L);
 
         // Rounds with and without, taking the quickest quarter of each, so that a busy machine cannot tip the scales.
-        for (var round = 0; round < 3; round++)
+        for (var round = 0; round < 6; round++)
         {
             without = Math.Min(without, FrameMs());
             var idle = SpawnIdle();
