@@ -207,6 +207,22 @@ public sealed partial class PetWeaponController
         }
     }
 
+    /// <summary>The target died during the wind-up: a shot flies on at where it stood; any other attack is dropped.</summary>
+    private void FireAtLastAim(float rate, bool heavy)
+    {
+        var part = Part(heavy);
+        if (part.Addr.Length == 0 || part.IsArc || PetFireShapes.Of(part.Addr) != PetFireShape.Projectile)
+            return;
+        var direction = _lastAim - FirePoint;
+        if (direction.LengthSquared() < 1e-6f)
+            return;
+        for (var i = 0; i < part.Count; i++)
+        {
+            var angle = part.Spread * (i - part.Count / 2);
+            Shoot(part, part.Addr, FirePoint, null, direction.Rotated(angle), rate, heavy, part.Penetration);
+        }
+    }
+
     private void Shoot(
         PetPartParams part,
         string address,

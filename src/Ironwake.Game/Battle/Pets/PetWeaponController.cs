@@ -249,7 +249,10 @@ public sealed partial class PetWeaponController : Component
             return;
         if (!IsValidTarget(_pendingTarget.Alive))
             _pendingTarget = _locked = FindTarget();
-        FireAsync(_pendingTarget.Alive, _pendingRate * scale, _pendingHeavy, allowExtraCast: true).Forget();
+        if (_pendingTarget.Alive is { } target)
+            FireAsync(target, _pendingRate * scale, _pendingHeavy, allowExtraCast: true).Forget();
+        else
+            FireAtLastAim(_pendingRate * scale, _pendingHeavy);
     }
 
     private async Task FireAsync(Enemy? target, float rate, bool heavy, bool allowExtraCast)

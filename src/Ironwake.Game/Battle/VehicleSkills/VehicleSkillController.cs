@@ -79,7 +79,7 @@ public sealed class VehicleSkillController : IDisposable
             _activeSkill = row;
             _activeStar = FindOwnedStar(source, vehicleId);
             _activeExecutor = CreateExecutor(row.SkillType);
-            _activeExecutor?.Prepare(row, env);
+            Safely(() => _activeExecutor?.Prepare(row, env));
             MessageBroker.Receive<EnemyKilled>().Subscribe(_ => OnKill()).AddTo(ref _subscriptions);
         }
 
@@ -124,8 +124,8 @@ public sealed class VehicleSkillController : IDisposable
 
         TickAutoProgress(dt);
         foreach (var passive in _passives)
-            passive.Executor?.Tick(dt);
-        _activeExecutor?.Tick(dt);
+            TickSafely(passive.Executor, dt);
+        TickSafely(_activeExecutor, dt);
     }
 
     /// <summary>Casts the active skill when it may be; a refused cast spends nothing.</summary>
@@ -144,7 +144,7 @@ public sealed class VehicleSkillController : IDisposable
             _env,
             0
         );
-        if (!_activeExecutor!.Execute(context))
+        if (!ExecuteSafely(_activeExecutor!, context))
             return false;
 
         KillCount = Math.Max(0, KillCount - skill.ChargeKill);
@@ -168,9 +168,9 @@ public sealed class VehicleSkillController : IDisposable
         _subscriptions.Dispose();
         _subscriptions = default;
         foreach (var passive in _passives)
-            passive.Executor?.Dispose();
+            Safely(() => passive.Executor?.Dispose());
         _passives.Clear();
-        _activeExecutor?.Dispose();
+        Safely(() => _activeExecutor?.Dispose());
         (_activeExecutor, _activeSkill, _activeStar) = (null, null, 1);
         (_slotManager, _playerStats, _env) = (null, null, null);
         OnGaugeChanged = null;
@@ -215,7 +215,7 @@ public sealed class VehicleSkillController : IDisposable
         if (float.IsNaN(stack) || stack < 1)
             return;
         var executor = CreateExecutor(row.SkillType);
-        executor?.Prepare(row, _env);
+        Safely(() => executor?.Prepare(row, _env));
         _passives.Add(new PassiveRuntime(row, star, (int)MathF.Round(stack, MidpointRounding.ToEven), executor));
     }
 
@@ -245,10 +245,48 @@ public sealed class VehicleSkillController : IDisposable
             _env!,
             VehicleSkillCommon.LinkedOutgameGradeSkillMult(slot, _owner)
         );
-        if (passive.Executor is not null && !passive.Executor.Execute(context))
+        if (passive.Executor is not null && !ExecuteSafely(passive.Executor, context))
             return false;
         PassiveCastCount++;
         return true;
+    }
+
+    /// <summary>A skill that throws is logged and counts as cast, so one broken skill costs one charge and no more.</summary>
+    private static bool ExecuteSafely(IVehicleSkillExecutor executor, VehicleSkillContext context)
+    {
+        try
+        {
+            return executor.Execute(context);
+        }
+        catch (Exception error)
+        {
+            Log.Exception(error, nameof(VehicleSkillController));
+            return true;
+        }
+    }
+
+    private static void TickSafely(IVehicleSkillExecutor? executor, float dt)
+    {
+        try
+        {
+            executor?.Tick(dt);
+        }
+        catch (Exception error)
+        {
+            Log.Exception(error, nameof(VehicleSkillController));
+        }
+    }
+
+    private static void Safely(Action step)
+    {
+        try
+        {
+            step();
+        }
+        catch (Exception error)
+        {
+            Log.Exception(error, nameof(VehicleSkillController));
+        }
     }
 
     private static int FindOwnedStar(IPlayerProgressSource source, int vehicleId)

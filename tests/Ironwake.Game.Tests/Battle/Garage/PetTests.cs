@@ -85,6 +85,19 @@ public sealed class PetTests : SkillRangeTest
     }
 
     [Fact]
+    public void AShotWhoseTargetDiesInTheWindUpFliesOnAtWhereItStood()
+    {
+        var (first, beyond) = (Target(0.6f, 0), Target(0.6f, 3f));
+        Spawn(11);
+        Loop.StepSeconds(0.05f);
+        first.TakeDamage(1e9f, false, 0, LAYER.Ignore);
+        Assert.False(first.IsAlive);
+
+        Loop.StepSeconds(1);
+        Assert.True(IsHurt(beyond));
+    }
+
+    [Fact]
     public void AreaDamageCollectsBeforeItHitsSoKillsDoNotSkipNeighbours()
     {
         // Weak enemies side by side: each lethal hit takes one out of the live list during the walk.
