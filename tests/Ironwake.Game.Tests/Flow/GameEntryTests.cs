@@ -91,6 +91,24 @@ public sealed class GameEntryTests : OnlineTest
         Assert.False(Stages.HasActiveSession);
     }
 
+    [Theory]
+    [InlineData("clear")]
+    [InlineData("fail")]
+    [InlineData("abandon")]
+    public void TheStagesEndIsLoggedWhereTheMeasurementTimelineReadsIt(string end)
+    {
+        MeasureFlow.M3RecordOn = true;
+        MeasureM3Recorder.Ensure();
+        Start();
+        Loop.StepFrames(2);
+        if (end != "clear")
+            MessageBroker.Publish(new VehicleGameOver(end == "abandon"));
+        AwaitResult();
+        Loop.StepFrames(2);
+
+        Assert.Equal(["start:", $"end:{end}"], MeasureM3Recorder.Events.Select(e => $"{e.Kind}:{e.Result}"));
+    }
+
     [Fact]
     public void WithTooLittleEnergyTheStartButtonLeavesThePlayerInTheLobby()
     {

@@ -25,10 +25,12 @@ public static class AutoCardPicker
             return -1;
 
         var candidates = indices.ConvertAll(i => options![i]);
-        // PENDING(MeasureFlow): if (MeasureFlow.TryFocusPick(candidates, indices) is >= 0 and var focus) return focus;
-        // PENDING(MeasureFlow): if (MeasureFlow.TrySpreadPick(candidates) is >= 0 and var spread) return indices[Math.Min(spread, indices.Count - 1)];
+        if (MeasureFlow.TryFocusPick(candidates, indices) is >= 0 and var focus)
+            return focus;
+        if (MeasureFlow.TrySpreadPick(candidates) is >= 0 and var spread)
+            return indices[Math.Min(spread, indices.Count - 1)];
         var position = PickByRank(candidates, cardManager) ?? PickByChance(candidates);
-        // PENDING(MeasureFlow): MeasureFlow.NoteNormalPick(candidates, position);
+        MeasureFlow.NoteNormalPick(candidates, position);
         return indices[position];
     }
 

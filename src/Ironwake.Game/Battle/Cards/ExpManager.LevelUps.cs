@@ -152,6 +152,7 @@ public sealed partial class ExpManager
 
     private void ApplyChoice(UpgradeOption selected, IReadOnlyList<PendingCardFly>? flies)
     {
+        MeasureFlow.SourceTag = flies is null ? MeasureFlow.SRC_LEVELUP : MeasureFlow.SRC_GETALL;
         try
         {
             if (flies is null)
@@ -164,6 +165,10 @@ public sealed partial class ExpManager
         {
             // A card that fails to apply must not stop the run; the rest of a take-all is lost with it.
             Log.Warn($"[ExpManager] a card failed to apply: {error.Message}");
+        }
+        finally
+        {
+            MeasureFlow.SourceTag = MeasureFlow.SRC_NONE;
         }
     }
 

@@ -9,6 +9,7 @@ public sealed partial class InGameCardManager
         if (card is null || GetCardStack(card.Id) >= card.MaxStack)
             return;
 
+        MeasureFlow.RecordCardAcquire(this, card, recordPick);
         _cardStacks[card.Id] = GetCardStack(card.Id) + 1;
         if (recordPick)
         {
@@ -27,8 +28,17 @@ public sealed partial class InGameCardManager
 
     public void ApplyCard(UpgradeOption option)
     {
-        if (option.SpecCard is { } card)
+        if (option.SpecCard is not { } card)
+            return;
+        MeasureFlow.ApplyCardDepth++;
+        try
+        {
             AcquireCard(card, recordPick: true);
+        }
+        finally
+        {
+            MeasureFlow.ApplyCardDepth--;
+        }
     }
 
     /// <summary>A skill's core cards come with it, whatever their stack limit.</summary>

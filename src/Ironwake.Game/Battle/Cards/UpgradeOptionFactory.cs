@@ -98,6 +98,7 @@ public static partial class UpgradeOptionFactory
                 result.Add(pool[index].Option);
         }
         InjectCardTierUpForces(cardManager, pool, result, used, count, true, cardManager.FreeSkillSlotCount);
+        var forcedCount = result.Count;
         if (result.Count < count)
         {
             var rest = RestOf(pool, used);
@@ -109,7 +110,8 @@ public static partial class UpgradeOptionFactory
                 ScaleCoreUnlockWeights(rest, maxCore);
             result.AddRange(PickWithCoreCap(rest, count - result.Count, maxCore).Where(o => o.IsSkillCard));
         }
-        return MarkShownForConsume(cardManager, [.. result]);
+        var offer = MeasureFlow.InsertFirstCard(pool, result, forcedCount, count, cardManager.FreeSkillSlotCount);
+        return MarkShownForConsume(cardManager, [.. offer]);
     }
 
     public static List<PoolEntry> BuildWeightedPool(

@@ -28,8 +28,9 @@ public sealed partial class WeaponController
     {
         var before = MeasureDumpRifle();
         _reloadTimer = _attackTimer = 0f;
-        // PENDING(MeasureFlow): MeasureFlow.RecordRifleReset(before, MeasureDumpRifle());
-        return (before, MeasureDumpRifle());
+        var after = MeasureDumpRifle();
+        MeasureFlow.RecordRifleReset(before, after);
+        return (before, after);
     }
 
     public string MeasureDumpRifle() =>

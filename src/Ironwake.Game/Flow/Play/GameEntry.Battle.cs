@@ -211,6 +211,7 @@ public sealed partial class GameEntry
         if (IsBattleEntryStale(token))
             return;
         _vehicleController?.SetMoveMode(EnumMoveMode.Stop);
+        MeasureFlow.ApplyBattleStartSeed();
         runner.StartRouteFromCurrentPosition();
         StageBattleLog.Bind(runner, _vehicleController);
     }

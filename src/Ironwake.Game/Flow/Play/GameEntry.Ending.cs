@@ -12,6 +12,7 @@ public sealed partial class GameEntry
             return;
         _stageClearHandled = true;
         var elapsed = StopBattleTimer();
+        LogStageEnd(MeasureM3Recorder.ClearMarker, elapsed);
 
         var (stage, wasAlreadyCleared, isNewRecord) = (0, false, true);
         List<ResultRewardEntry> rewards;
@@ -60,6 +61,7 @@ public sealed partial class GameEntry
             return;
         _gameOverHandled = true;
         var elapsed = StopBattleTimer();
+        LogStageEnd(isAbandon ? MeasureM3Recorder.AbandonMarker : MeasureM3Recorder.FailMarker, elapsed);
 
         var stage = 0;
         var progress = BattleSessionBootstrap.ComputeWaypointProgress(RouteRunner);
@@ -101,6 +103,10 @@ public sealed partial class GameEntry
         EnemySpawner?.PauseAllEnemies();
         _playerController?.StopForResult();
     }
+
+    /// <summary>Says in the log how the stage ended; the measurement timeline reads its battle ends from these lines.</summary>
+    private static void LogStageEnd(string marker, int elapsed) =>
+        Log.Info($"{marker} stage {User.Get<UserStage>()?.ActiveSessionStage ?? 0} after {elapsed} s");
 
     private int StopBattleTimer()
     {

@@ -25,8 +25,7 @@ public sealed class BootSync
         var isNewIdentity = NetClientAuthPrefs.HasAuth && !_hadAuth;
         if (_hadLocalData && isNewIdentity && CanPushLocalToServer())
             Push();
-        else if (NetClientManager.CanUsePlayerApi)
-            // PENDING(MeasureFlow): skip when MeasureFlow.CheckSkipBootSync()
+        else if (NetClientManager.CanUsePlayerApi && !MeasureFlow.CheckSkipBootSync())
             await SyncUserDataAsync();
 
         if (!NetClientManager.CanUsePlayerApi)

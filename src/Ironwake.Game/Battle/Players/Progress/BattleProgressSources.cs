@@ -25,9 +25,8 @@ public static class BattleProgressSources
 
     public static int GetSkillGrade(BATTLE_OWNER owner, int skillId) => Get(owner)?.GetSkillGrade(skillId) ?? 0;
 
-    // PENDING(MeasureFlow): MeasureFlow.CheatCodexOff ? 1 : ...
     public static float GetCodexDamageMultiplier(BATTLE_OWNER owner, int enemySpecId) =>
-        Get(owner)?.GetCodexDamageMultiplier(enemySpecId) ?? 1;
+        MeasureFlow.CheatCodexOff ? 1 : Get(owner)?.GetCodexDamageMultiplier(enemySpecId) ?? 1;
 
     [StaticReset]
     private static void Reset()
