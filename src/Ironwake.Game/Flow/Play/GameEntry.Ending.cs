@@ -8,7 +8,7 @@ public sealed partial class GameEntry
     /// <summary>The route is done: records the clear, pays, and shows the result once the vehicle has driven off.</summary>
     private void OnStageCleared()
     {
-        if (_stageClearHandled || _gameOverHandled)
+        if (_stageClearHandled || _gameOverHandled || SandboxEntry.Inst is not null)
             return;
         _stageClearHandled = true;
         var elapsed = StopBattleTimer();
@@ -57,7 +57,7 @@ public sealed partial class GameEntry
     /// <summary>The vehicle was destroyed, or the player left from the pause popup.</summary>
     private void OnGameOver(bool isAbandon)
     {
-        if (SurvivalRunContext.IsActive || _gameOverHandled || _stageClearHandled)
+        if (SurvivalRunContext.IsActive || _gameOverHandled || _stageClearHandled || SandboxEntry.Inst is not null)
             return;
         _gameOverHandled = true;
         var elapsed = StopBattleTimer();
