@@ -115,6 +115,38 @@ public sealed class LevelUpPopupTests : GameTest
         Assert.Equal(popup.PendingGetAllFlies[0].Option.SpecCard, Loop.Complete(result).SpecCard);
     }
 
+    [Fact]
+    public void Auto_play_counts_down_in_unscaled_time_starts_over_when_switched_off_and_then_picks()
+    {
+        TestData.Option("ASSIST_AUTO_UNLOCK_DAY", 1);
+        TestData.Option("ASSIST_BUTTON_SHOW_STAGE", 1);
+        TestAccount.Start();
+        TestAccount.ClearThrough(1);
+        AutoProgress.BeginRun(AUTO_PROGRESS_CONTENT.Stage);
+        AutoProgress.SetOn(true);
+        Assert.True(AutoProgress.IsRunning);
+        Clock.TimeScale = 0;
+
+        var popup = Open(Cards(1001, 3), out var result);
+        Loop.StepSeconds(1);
+        var timer = popup.Node.FindDeep("AutoTimer")!;
+        Assert.True(timer.IsActive);
+        Loop.StepSeconds(AutoProgress.WaitSec * 0.6f);
+        Assert.False(result.IsCompleted);
+
+        AutoProgress.SetOn(false);
+        Loop.StepSeconds(0.5f);
+        Assert.False(timer.IsActive);
+        AutoProgress.SetOn(true);
+        Loop.StepSeconds(AutoProgress.WaitSec * 0.6f);
+        Assert.False(result.IsCompleted);
+
+        Loop.StepSeconds(AutoProgress.WaitSec * 0.6f + 1);
+        Assert.True(result.IsCompleted);
+        Assert.Contains(Loop.Complete(result).SpecCard, Cards(1001, 3).Select(option => option.SpecCard));
+        Assert.False(timer.IsActive);
+    }
+
     private static void Tap(Node node)
     {
         var point = ((UiNode)node).ScreenRect.Center;
