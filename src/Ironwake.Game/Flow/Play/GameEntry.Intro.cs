@@ -219,6 +219,8 @@ public sealed partial class GameEntry
             hud.StartTimer();
             FadeInInGameHud(hud);
         }
+        // Stage 1 levels along its own route from here, not along the intro's fallback curve.
+        SetUpLevels(1, stage1, runner);
         runner.StartRouteFromCurrentPosition();
         User.Get<UserStage>()?.OnStagePlayStart(1);
         StageBattleLog.Bind(runner, vehicle);
