@@ -1,3 +1,6 @@
+using System.Text.Encodings.Web;
+using System.Text.Json;
+using System.Text.Json.Nodes;
 using Ironwake.Dev;
 using Ironwake.Dev.Routes;
 using Ironwake.Dev.Stages;
@@ -6,6 +9,11 @@ namespace Ironwake.Tools.Tests.Dev;
 
 public sealed class CampaignTests : EngineTest
 {
+    private static readonly JsonSerializerOptions Relaxed = new()
+    {
+        Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
+    };
+
     private static readonly string Content = Path.GetFullPath(Path.Combine(App.ContentFolder, "..", "..", "content"));
 
     public CampaignTests()
@@ -17,7 +25,7 @@ public sealed class CampaignTests : EngineTest
         var scratch = Directory.CreateDirectory(Path.Combine(App.DataFolder, "content")).FullName;
         Directory.CreateDirectory(Path.Combine(scratch, "tables"));
 
-        var count = RoutesCommand.Write(scratch, CampaignTable.Read(Content));
+        var count = RoutesCommand.Write(scratch, CampaignTable.Read(Content), bakesPlans: false);
 
         Assert.Equal(60, count);
         foreach (var route in Directory.GetFiles(Path.Combine(scratch, "routes")))
@@ -29,6 +37,16 @@ public sealed class CampaignTests : EngineTest
             File.ReadAllText(Path.Combine(Content, "tables", "SpecStage.csv")),
             File.ReadAllText(Path.Combine(scratch, "tables", "SpecStage.csv"))
         );
+    }
+
+    /// <summary>The route as it was before its pacing plan was baked into it.</summary>
+    private static string WithoutPlan(string path)
+    {
+        var route = JsonNode.Parse(File.ReadAllText(path))!.AsObject();
+        var spawns = JsonNode.Parse((string)route["spawnData"]!)!.AsObject();
+        spawns.Remove("ep");
+        route["spawnData"] = spawns.ToJsonString(Relaxed);
+        return route.ToJsonString(new JsonSerializerOptions(Relaxed) { WriteIndented = true }) + "\n";
     }
 
     [Theory]

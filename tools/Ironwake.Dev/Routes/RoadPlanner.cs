@@ -86,23 +86,21 @@ internal sealed class RoadPlanner(Random random)
         if (stopsLeft > 0)
             return null;
 
-        if (!road[^1].IsCardinal || road[^1].Tiles < 3)
-            road.Add(
-                new()
-                {
-                    Direction = road[^1].IsCardinal ? road[^1].Direction : CardinalOf(road[^1].Direction),
-                    Tiles = 3,
-                }
-            );
+        // The boss room faces up or down too, for the same reason as a stop.
+        if (road[^1].Direction is not ("U" or "D") || road[^1].Tiles < 3)
+            road.Add(new() { Direction = road[^1].Direction is "D" or "DL" or "DR" ? "D" : "U", Tiles = 3 });
         road.Add(new() { Direction = road[^1].Direction, Mode = "B" });
         return IsClear(road) ? road : null;
     }
 
-    /// <summary>A stop on the current straight, and the straight that carries on after it.</summary>
+    /// <summary>
+    /// A stop on the current straight, and the straight that carries on after it. Stops face up or down: the view is
+    /// narrow across, and enemies that come from its side would stand at its edge, in reach but out of sight.
+    /// </summary>
     private static List<PlannedSegment> Stop(PlannedSegment last)
     {
-        if (!last.IsCardinal || last.Halts || last.Tiles < 2)
-            return [new() { Direction = CardinalOf(last.Direction), Tiles = 3 }];
+        if (last.Direction is not ("U" or "D") || last.Halts || last.Tiles < 2)
+            return [new() { Direction = last.Direction is "D" or "DL" or "DR" ? "D" : "U", Tiles = 3 }];
         return [new() { Direction = last.Direction, Mode = "S" }, new() { Direction = last.Direction, Tiles = 3 }];
     }
 
@@ -156,9 +154,6 @@ internal sealed class RoadPlanner(Random random)
 
     private string PickCardinalAround(string diagonal) =>
         random.NextSingle() < 0.6f ? $"{diagonal[0]}" : $"{diagonal[1]}";
-
-    private static string CardinalOf(string direction) =>
-        direction.StartsWith("UT", StringComparison.Ordinal) ? Opposite[$"{direction[2]}"] : $"{direction[0]}";
 
     /// <summary>No tile lies on another, and roads that are far apart along the route stay a lane apart.</summary>
     private static bool IsClear(List<PlannedSegment> road)

@@ -41,8 +41,11 @@ internal sealed class RouteComposer(Random random, CampaignStage stage, IReadOnl
             var waypoint = new JsonObject { ["i"] = i, ["d"] = segment.Direction };
             if (segment.Tiles > 0)
                 waypoint["tc"] = segment.Tiles;
-            if (segment.Mode.Length > 0)
-                waypoint["m"] = segment.Mode;
+            // The straight into a stop is a fight: the vehicle slows down through it, and the pacing plan
+            // counts it with the stop as one.
+            var mode = road.ElementAtOrDefault(i + 1)?.Mode == "S" && !segment.Halts ? "D" : segment.Mode;
+            if (mode.Length > 0)
+                waypoint["m"] = mode;
             if (!segment.Halts && Framing(segment.Direction) is { } framing)
                 waypoint["o"] = framing;
             if (segment.Drift)
@@ -104,127 +107,128 @@ internal sealed class RouteComposer(Random random, CampaignStage stage, IReadOnl
             _ => null,
         };
 
+    /// <summary>Cells along a straight, released one by one as the vehicle passes their places.</summary>
     private string RoadWave(string name, int tiles)
     {
-        var density = 2 + stage.Stage * 0.025f;
-        Add(
-            new JsonObject
-            {
-                ["e"] = name,
-                ["sc"] = Math.Max(2, (int)MathF.Round(tiles * density)),
-                ["bs"] = stage.Stage >= 20 ? 3 : 2,
-                ["sw"] = 3,
-                ["ds"] = 1,
-                ["we"] = Picks(random.Next(2, 4)),
-            }
-        );
+        var density = 2 + stage.Stage * 0.015f;
+        var picks = Picks(random.Next(2, 4));
+        const int batch = 2;
+        Add(name, Cells(Math.Max(2, (int)MathF.Round(tiles * density)), batch, picks, width: 3));
         return name;
     }
 
-    /// <summary>
-    /// A wave that must be beaten. It asks for most of its enemies, not all: one that is lost off the screen's edge
-    /// must not hold the run.
-    /// </summary>
+    /// <summary>A fight at a stop: groups from ahead, a few seconds apart, all of which must fall.</summary>
     private string StopWave(string name)
     {
         var count = 12 + stage.Stage / 4;
         Add(
-            new JsonObject
-            {
-                ["e"] = name,
-                ["cnt"] = count,
-                ["rk"] = (int)MathF.Ceiling(count * 0.85f),
-                ["bs"] = 3,
-                ["ss"] = Sides[random.Next(Sides.Length)],
-                ["we"] = Picks(random.Next(2, 4)),
-            }
+            name,
+            Cells((count + 2) / 3, 3, Picks(random.Next(2, 4))),
+            interval: 1.6f,
+            side: Sides[random.Next(Sides.Length)]
         );
         return name;
     }
 
     private string EliteWave(string name, bool guardsPrisoner)
     {
-        var wave = new JsonObject
-        {
-            ["e"] = name,
-            ["cnt"] = 1,
-            ["rk"] = 1,
-            ["bs"] = 1,
-            ["dl"] = 2,
-            ["we"] = Pick(Elite),
-        };
+        var wave = Add(name, Cells(1, 1, Pick(Elite), delay: 2), side: "F");
         if (guardsPrisoner)
             wave["pr"] = new JsonObject { ["d"] = 2.5, ["s"] = random.Next(2) == 0 ? -1.5 : 1.5 };
-        Add(wave);
         return name;
     }
 
     private string BossWave()
     {
-        Add(
-            new JsonObject
-            {
-                ["e"] = "boss",
-                ["cnt"] = 1,
-                ["rk"] = 1,
-                ["bs"] = 1,
-                ["we"] = Pick(Boss),
-            }
-        );
+        Add("boss", Cells(1, 1, Pick(Boss)), side: "F");
         return "boss";
     }
 
     private string EscortWave()
     {
-        var count = 6 + stage.Stage / 10;
-        Add(
-            new JsonObject
-            {
-                ["e"] = "escort",
-                ["cnt"] = count,
-                ["rk"] = count - 1,
-                ["bs"] = 2,
-                ["dl"] = 3,
-                ["ss"] = "F",
-                ["we"] = Picks(2),
-            }
-        );
+        Add("escort", Cells(3 + stage.Stage / 20, 2, Picks(2), delay: 3), interval: 4, side: "F");
         return "escort";
     }
 
-    private void Add(JsonObject wave) => _waves.Add(wave);
+    private static JsonArray Cells(int count, int batch, JsonArray picks, float width = 0, float delay = 0)
+    {
+        var cells = new JsonArray();
+        for (var i = 0; i < count; i++)
+        {
+            var cell = new JsonObject { ["bs"] = batch, ["we"] = picks.DeepClone() };
+            if (width > 0)
+                (cell["sw"], cell["ds"]) = (width, 1);
+            if (delay > 0)
+                cell["dl"] = delay;
+            cells.Add(cell);
+        }
+        return cells;
+    }
 
-    /// <summary>A few of the kinds met so far, the newest the most often.</summary>
+    private JsonObject Add(string name, JsonArray cells, float interval = 0, string side = "")
+    {
+        var wave = new JsonObject { ["e"] = name, ["cl"] = cells };
+        if (interval > 0)
+            wave["si"] = interval;
+        if (side.Length > 0)
+            wave["ss"] = side;
+        _waves.Add(wave);
+        return wave;
+    }
+
+    /// <summary>
+    /// A few of the kinds met so far, the newest the most often. A kind that is hard to be rid of comes seldom, and
+    /// never with another such.
+    /// </summary>
     private JsonArray Picks(int count)
     {
         var newest = roster.Count - stage.NewKinds.Length;
         var chosen = new List<int>();
         var pool = Enumerable.Range(0, roster.Count).ToList();
-        // A kind met for the first time on this stage is in most of its waves.
         foreach (var fresh in Enumerable.Range(newest, roster.Count - newest))
         {
-            if (chosen.Count < count && random.NextSingle() < 0.75f)
+            if (chosen.Count < count && !Multiplies(roster[fresh]) && random.NextSingle() < 0.75f)
             {
                 chosen.Add(fresh);
                 pool.Remove(fresh);
             }
         }
-        while (chosen.Count < Math.Min(count, roster.Count))
+        while (chosen.Count < Math.Min(count, roster.Count) && pool.Count > 0)
         {
-            var weights = pool.Select(index => 1f + index).ToList();
+            var weights = pool.Select(index => Multiplies(roster[index]) ? 0.5f : 1f + index).ToList();
             var roll = random.NextSingle() * weights.Sum();
             var at = 0;
             while (at < pool.Count - 1 && (roll -= weights[at]) > 0)
                 at++;
             chosen.Add(pool[at]);
             pool.RemoveAt(at);
+            if (Multiplies(roster[chosen[^1]]))
+                pool.RemoveAll(index => Multiplies(roster[index]));
         }
         return new JsonArray([
             .. chosen.Select(index =>
-                (JsonNode)new JsonObject { ["i"] = IndexOf(roster[index]), ["w"] = index >= newest ? 3 : 2 }
+                (JsonNode)
+                    new JsonObject
+                    {
+                        ["i"] = IndexOf(roster[index]),
+                        ["w"] =
+                            Multiplies(roster[index]) ? 1
+                            : index >= newest ? 3
+                            : 2,
+                    }
             ),
         ]);
     }
+
+    /// <summary>It calls up more of its kind, or needs the right element or a second killing: a crowd of it would hold up the road.</summary>
+    private static bool Multiplies(int kind) =>
+        SpecEnemy.Get(kind) is not null
+        && SpecEnemyBehavior
+            .GetByEnemy(kind)
+            .Any(row =>
+                (row.EnemyBehaviorParam == ENEMY_BEHAVIOR_PARAM.TargetEnemyId && row.Value > 0)
+                || row.EnemyBehavior is ENEMY_BEHAVIOR.EnergyShield or ENEMY_BEHAVIOR.DeathRevive
+            );
 
     private JsonArray Pick(int kind) => [new JsonObject { ["i"] = IndexOf(kind), ["w"] = 1 }];
 

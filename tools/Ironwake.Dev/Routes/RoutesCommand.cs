@@ -1,6 +1,9 @@
 using System.Text;
+using System.Text.Encodings.Web;
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using Ironwake.Game.Battle.Pacing;
+using Ironwake.Game.Battle.Routes;
 using Ironwake.Game.GameData.Enums;
 
 namespace Ironwake.Dev.Routes;
@@ -38,18 +41,25 @@ internal static class RoutesCommand
         "StageMode",
     ];
 
-    public static Command Create() =>
-        new Command("routes", "Writes content/routes and SpecStage from content/campaign.csv.").Runs(
-            (game, _) =>
+    public static Command Create()
+    {
+        var noPlans = new Option<bool>("--no-plans")
+        {
+            Description = "Leave out the pacing plans, which take a few seconds a stage to search",
+        };
+        return new Command("routes", "Writes content/routes and SpecStage from content/campaign.csv.") { noPlans }.Runs(
+            (game, arguments) =>
             {
                 game.StartOffline();
                 var content = Path.GetFullPath(Path.Combine(App.ContentFolder, "..", "..", "content"));
-                var written = Write(content, CampaignTable.Read(content));
+                var written = Write(content, CampaignTable.Read(content), !arguments.GetValue(noPlans));
                 Console.WriteLine($"{written} stages written");
             }
         );
+    }
 
-    public static int Write(string content, List<CampaignStage> campaign)
+    /// <param name="bakesPlans">Whether to search each route's pacing plan, which takes a few seconds a stage.</param>
+    public static int Write(string content, List<CampaignStage> campaign, bool bakesPlans = true)
     {
         var routes = Path.Combine(content, "routes");
         Directory.CreateDirectory(routes);
@@ -70,6 +80,8 @@ internal static class RoutesCommand
             var random = new Random(stage.Seed);
             var road = new RoadPlanner(random).Plan(stage.Tiles, stage.Stops);
             var route = new RouteComposer(random, stage, roster).Compose(road);
+            if (bakesPlans)
+                BakePlan(route, stage.Stage);
             File.WriteAllText(Path.Combine(routes, $"{stage.Stage}.json"), Serialize(route));
             rows.AppendLine(Row(stage, route.DriveSeconds));
         }
@@ -77,17 +89,35 @@ internal static class RoutesCommand
         return campaign.Count;
     }
 
+    /// <summary>
+    /// Stores the pacing plan with the route, so that the game need not search for one at the start of a battle. A
+    /// plan made for other enemy rows is ignored and searched again, so a stale one costs time and nothing else.
+    /// </summary>
+    private static void BakePlan(ComposedRoute route, int stage)
+    {
+        if (StageManager.ParseRouteData(Serialize(route)) is not { } data)
+            throw new DevFailure($"Stage {stage}: the game cannot read the route that was written for it.");
+        var plan = ExpPaceAutoAdapter.MakeEp(data, ExpPaceAutoAdapter.LEVEL_COUNT, stage, out _);
+        if (plan is not null)
+            route.SpawnData["ep"] = JsonSerializer.SerializeToNode(plan);
+    }
+
     /// <summary>Three strings, the last two holding JSON of their own, as the server hands a route out.</summary>
     private static string Serialize(ComposedRoute route)
     {
-        var compact = new JsonSerializerOptions { WriteIndented = false };
+        var compact = new JsonSerializerOptions { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
         var document = new JsonObject
         {
             ["theme"] = route.Theme,
             ["spawnData"] = route.SpawnData.ToJsonString(compact),
             ["waypoints"] = route.Waypoints.ToJsonString(compact),
         };
-        return document.ToJsonString(new JsonSerializerOptions { WriteIndented = true }) + "\n";
+        var indented = new JsonSerializerOptions
+        {
+            WriteIndented = true,
+            Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
+        };
+        return document.ToJsonString(indented) + "\n";
     }
 
     /// <summary>

@@ -51,6 +51,9 @@ internal sealed class StageBattle : IDisposable
 
     public int Kills { get; private set; }
 
+    /// <summary>When each waypoint was reached, on the game's clock.</summary>
+    public List<float> WaypointTimes { get; } = [];
+
     public int Level { get; private set; } = 1;
 
     /// <summary>Frames in which a wheel had no road painted under it.</summary>
@@ -60,6 +63,11 @@ internal sealed class StageBattle : IDisposable
     public string Trace => Convert.ToHexString(_trace.GetCurrentHash());
 
     /// <summary>Sets the battle up, with the stage's rates when it has a row; the vehicle sets off a second later.</summary>
+    /// <summary>Multiplies every stage's enemy rates, to find out how hard a stage may be.</summary>
+    public static float RateScale { get; set; } = 1;
+
+    private static float[] Scaled(float[] rates) => [.. rates.Select(rate => rate * RateScale)];
+
     public static StageBattle Start(RouteData route, SpecStage? row)
     {
         var battle = new StageBattle(route);
@@ -140,7 +148,7 @@ internal sealed class StageBattle : IDisposable
         Spawner = _world.Add<EnemySpawner>();
         Spawner.Initialize(_route.SpawnData, _camera.Camera, Vehicle);
         if (row is not null)
-            Spawner.SetStageGlobalRates(row.EnemyAtkRate, row.EnemyHpRate);
+            Spawner.SetStageGlobalRates(Scaled(row.EnemyAtkRate), Scaled(row.EnemyHpRate));
         (_exp, _roulette) = BattleSessionBootstrap.InitializeWeaponSystem(new(Player, Spawner, _camera));
         Loop.Complete(BattleSessionBootstrap.WarmUpRoadSegments(_route));
         Loop.Complete(BattleSessionBootstrap.WarmUpBattleAssets(_route.SpawnData, Player));
@@ -162,7 +170,9 @@ internal sealed class StageBattle : IDisposable
         _listening.Add(
             MessageBroker.Receive<EnemyKilled>().Subscribe(_ => (Kills, _lastNews) = (Kills + 1, (float)Clock.Time))
         );
-        _listening.Add(MessageBroker.Receive<WaypointReached>().Subscribe(_ => _lastNews = (float)Clock.Time));
+        _listening.Add(
+            MessageBroker.Receive<WaypointReached>().Subscribe(_ => WaypointTimes.Add(_lastNews = (float)Clock.Time))
+        );
         _listening.Add(MessageBroker.Receive<PlayerLevelUp>().Subscribe(up => Level = Math.Max(Level, up.Level)));
         _listening.Add(MessageBroker.Receive<RouteCompleted>().Subscribe(_ => IsCompleted = true));
         _listening.Add(MessageBroker.Receive<VehicleGameOver>().Subscribe(_ => _isGameOver = true));

@@ -39,7 +39,8 @@ internal static class StageRun
         float HpLeft,
         int OffRoad,
         string Trace,
-        string? Note = null
+        string? Note = null,
+        float[]? Splits = null
     );
 
     /// <param name="growth">How often a grown account replays each earlier stage; below 0, a new account.</param>
@@ -95,7 +96,8 @@ internal static class StageRun
             MathF.Round(vehicle.MaxHp > 0 ? Math.Max(0, vehicle.CurrentHp / vehicle.MaxHp) : 0, 2),
             battle.OffRoadFrames,
             battle.Trace,
-            isStalled ? StallNote(battle) : null
+            isStalled ? StallNote(battle) : null,
+            [.. battle.WaypointTimes.Select(time => MathF.Round(time - start))]
         );
         if (battle.OffRoadFrames > 0)
             Log.Error($"The vehicle left the road in {battle.OffRoadFrames} frames.");

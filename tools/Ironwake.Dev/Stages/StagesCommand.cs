@@ -39,6 +39,11 @@ internal static class StagesCommand
         {
             Description = "Grow the account to this stage rather than to the one played",
         };
+        var rates = new Option<float>("--rates")
+        {
+            Description = "Multiplies the stages' enemy attack and hit-point rates, to measure their margin",
+            DefaultValueFactory = _ => 1,
+        };
         var shots = new Option<string?>("--shots") { Description = "Photograph each waypoint into this folder" };
         return new Command("stages", "Plays stages headless and prints one JSON line for each run.")
         {
@@ -50,9 +55,11 @@ internal static class StagesCommand
             proving,
             grownTo,
             shots,
+            rates,
         }.Runs(
             (game, arguments) =>
             {
+                StageBattle.RateScale = arguments.GetValue(rates);
                 var runs = new List<StageRun.Result>();
                 var first = game.Seed;
                 var stages = arguments.GetValue(proving)
