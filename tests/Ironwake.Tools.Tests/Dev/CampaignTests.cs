@@ -30,7 +30,7 @@ public sealed class CampaignTests : EngineTest
         Assert.Equal(60, count);
         foreach (var route in Directory.GetFiles(Path.Combine(scratch, "routes")))
             Assert.Equal(
-                File.ReadAllText(Path.Combine(Content, "routes", Path.GetFileName(route))),
+                WithoutPlan(Path.Combine(Content, "routes", Path.GetFileName(route))),
                 File.ReadAllText(route)
             );
         Assert.Equal(
