@@ -63,9 +63,7 @@ internal static class BenchCommand
         crowd.Enter();
         var small = crowd.Measure(200, draws: false, autosaves: false);
         using var sampler = arguments.GetValue(Allocations) ? new AllocationSampler() : null;
-        sampler?.IsRecording = true;
-        var middle = crowd.Measure(500, draws: true, autosaves: true);
-        sampler?.IsRecording = false;
+        var middle = crowd.Measure(500, draws: true, autosaves: true, sampler);
         foreach (var (type, bytes) in sampler?.Top(25) ?? [])
             Console.Error.WriteLine($"{bytes / 1000.0 / arguments.GetValue(Frames), 10:0.0} KB a frame  {type}");
         if (arguments.GetValue(Shot) is { } shot)

@@ -63,7 +63,8 @@ internal sealed class CrowdBench(HeadlessGame game, int framesASize)
     }
 
     /// <summary>Holds the crowd at each size for a while, and measures the frames that follow a warm-up.</summary>
-    public Sample Measure(int crowd, bool draws, bool autosaves)
+    /// <param name="sampler">Records what the measured frames allocate, after the warm-up.</param>
+    public Sample Measure(int crowd, bool draws, bool autosaves, AllocationSampler? sampler = null)
     {
         // The first drawing sends every atlas to the graphics card, which is no part of a steady frame.
         for (var i = 0; i < WarmUpFrames; i++)
@@ -82,6 +83,7 @@ internal sealed class CrowdBench(HeadlessGame game, int framesASize)
         double drawCalls = 0;
         long bytes = 0;
         var timer = new Stopwatch();
+        sampler?.IsRecording = true;
         for (var i = 0; i < framesASize; i++)
         {
             TopUp(crowd);
@@ -104,6 +106,7 @@ internal sealed class CrowdBench(HeadlessGame game, int framesASize)
             game.Graphics.Finish();
             floor[i] = timer.Elapsed.TotalMilliseconds;
         }
+        sampler?.IsRecording = false;
         return new Sample(
             crowd,
             Percentile(cpu, 0.5),

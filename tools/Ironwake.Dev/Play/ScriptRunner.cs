@@ -140,5 +140,18 @@ internal sealed class ScriptRunner(HeadlessGame game, TextWriter output)
             if (App.IsQuitRequested)
                 game.Restart();
         }
+        ExpectNoDebt();
+    }
+
+    /// <summary>Whatever was tapped, nothing may have been paid for with what the player did not have.</summary>
+    private static void ExpectNoDebt()
+    {
+        if (User.Get<UserItem>() is not { } wallet)
+            return;
+        foreach (var item in Enum.GetValues<ITEM_TYPE>())
+        {
+            if (wallet.Get(item) < 0)
+                throw new DevFailure($"the player owes {-wallet.Get(item)} {item}");
+        }
     }
 }
