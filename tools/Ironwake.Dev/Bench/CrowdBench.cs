@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using Ironwake.Dev.Gallery;
-using Ironwake.Dev.Play;
 using Ironwake.Game.Battle.Enemies.Spawning;
 using Ironwake.Game.Battle.Players;
 using Ironwake.Game.GameData.Tables;
@@ -47,9 +46,10 @@ internal sealed class CrowdBench(HeadlessGame game, int framesASize)
     {
         game.SkipsIntro = true;
         game.Boot();
-        Run("autoplay Play 120");
+        LobbySteps.Follow(game, "autoplay Play 120");
         PlacePets();
-        Run("tap Play\nwait InGameHud 60\nseconds 3");
+        LobbySteps.StartBattle(game);
+        Loop.StepSeconds(3);
         _player = Scenes.FindFirst<PlayerController>() ?? throw new DevFailure("the battle has no player");
         _spawner = EnemySpawner.Active ?? Scenes.FindFirst<EnemySpawner>() ?? throw new DevFailure("no spawner");
         _player.VehicleController.SetSandboxInvincible(true);
@@ -132,8 +132,6 @@ internal sealed class CrowdBench(HeadlessGame game, int framesASize)
             User.Get<UserStage>()?.SetDirty();
         Loop.Step();
     }
-
-    private void Run(string script) => new ScriptRunner(game, TextWriter.Null).Run(new StringReader(script), "bench");
 
     /// <summary>Owns four pets and puts them in the slots that are open, as a player far along would have them.</summary>
     private static void PlacePets()

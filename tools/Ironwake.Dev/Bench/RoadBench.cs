@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using Ironwake.Dev.Play;
 
 namespace Ironwake.Dev.Bench;
 
@@ -40,7 +39,7 @@ internal sealed class RoadBench(HeadlessGame game)
         var timer = new Stopwatch();
         for (var stage = 1; stage <= stages; stage++)
         {
-            Follow("autoplay Play 300\ntap Play\nwait InGameHud 60");
+            LobbySteps.StartBattle(game);
             var (collections, clock) = (GC.CollectionCount(2), Clock.Time);
             timer.Restart();
             Follow("autoplay Footer/Confirm 1200");
@@ -74,6 +73,5 @@ internal sealed class RoadBench(HeadlessGame game)
         return GC.GetTotalMemory(forceFullCollection: true) / 1e6;
     }
 
-    private void Follow(string script) =>
-        new ScriptRunner(game, TextWriter.Null).Run(new StringReader(script), "bench road");
+    private void Follow(string script) => LobbySteps.Follow(game, script);
 }

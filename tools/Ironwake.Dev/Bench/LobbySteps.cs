@@ -1,0 +1,31 @@
+using Ironwake.Dev.Play;
+
+namespace Ironwake.Dev.Bench;
+
+/// <summary>Gets from the lobby into a battle past whatever the lobby has to say first, as a hurried player would.</summary>
+internal static class LobbySteps
+{
+    private const int MostPopups = 12;
+
+    public static void Follow(HeadlessGame game, string script) =>
+        new ScriptRunner(game, TextWriter.Null).Run(new StringReader(script), "bench");
+
+    /// <summary>Taps Play, closing what covers it with the back key, and waits for the battle's HUD.</summary>
+    public static void StartBattle(HeadlessGame game)
+    {
+        Follow(game, "autoplay Play 300");
+        for (var attempt = 1; ; attempt++)
+        {
+            try
+            {
+                Follow(game, "tap Play");
+                break;
+            }
+            catch (DevFailure) when (attempt < MostPopups)
+            {
+                Follow(game, "key escape\nseconds 1");
+            }
+        }
+        Follow(game, "wait InGameHud 60");
+    }
+}
