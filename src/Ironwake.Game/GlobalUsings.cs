@@ -125,6 +125,7 @@ global using Ironwake.Game.GameData.Tables;
 global using Ironwake.Game.Lobby;
 global using Ironwake.Game.Lobby.Camp;
 global using Ironwake.Game.Lobby.Dots;
+global using Ironwake.Game.Lobby.Entries;
 global using Ironwake.Game.Lobby.Floating;
 global using Ironwake.Game.Lobby.Hud;
 global using Ironwake.Game.Lobby.Settings;

@@ -129,7 +129,44 @@ public sealed partial class GameHud
             column.With(SideButton(out var button, name, key, dot, null));
             button.OnClick(() => Popup.ShowOrExcuse(popup));
         }
-        return column;
+        foreach (var entry in OfferEntries)
+            column.With(OfferEntry(entry.Name, entry.Key, entry.Button));
+        return column.With(new OfferEntryColumn());
+    }
+
+    /// <summary>Buttons of the events and offers, each shown only while its event runs.</summary>
+    private static readonly (string Name, string Key, Func<OfferEntryButton> Button)[] OfferEntries =
+    [
+        ("Starter", "lobby_offer_starter", static () => new(LIVEOPS_TYPE.OFFER_STARTER, "StarterOfferPopup")),
+        ("Piggy", "lobby_offer_piggy", static () => new(LIVEOPS_TYPE.PIGGY_STAMINA, "PiggyBankPopup")),
+        ("Roulette", "lobby_offer_roulette", static () => new(LIVEOPS_TYPE.ROULETTE, "RoulettePopup")),
+        (
+            "SpurtChip",
+            "lobby_offer_spurt",
+            static () => new(LIVEOPS_TYPE.GACHA_SPURT, "", OfferEntryButton.ChipVariant)
+        ),
+        (
+            "SpurtPet",
+            "lobby_offer_spurt_pet",
+            static () => new(LIVEOPS_TYPE.GACHA_SPURT, "", OfferEntryButton.PetVariant)
+        ),
+    ];
+
+    private static UiNode OfferEntry(string name, string key, Func<OfferEntryButton> make)
+    {
+        var button = make();
+        return Kit.Column(
+                Kit.Icon("UI_Lobby/lobby_offer", SideButtonSize * 0.78f),
+                Kit.Caption(key).Named("Caption").Font(26)
+            )
+            .Named(name)
+            .Gap(-10)
+            .Sized(SideButtonSize, SideButtonSize + 14)
+            .On(Surface.Card)
+            .Tappable(out _)
+            .Dotted(OfferService.GetRedDotPath(button.ConfiguredLiveOps))
+            .With(button)
+            .Hidden();
     }
 
     private static UiNode RightColumn(GameHud self)

@@ -64,6 +64,7 @@ public sealed partial class GameHud : Component
         _redDots.SetUp();
         _campOverlays = Node.Add<CampOverlays>();
         _campOverlays.Bind(this);
+        Node.GetInChildren<OfferEntryColumn>(includeInactive: true)?.Initialize(Node, _disposables);
     }
 
     protected override void OnDestroy()
