@@ -174,6 +174,7 @@ global using Ironwake.Game.Screens.SkillTree;
 global using Ironwake.Game.Screens.StageProgress;
 global using Ironwake.Game.Tools;
 global using Ironwake.Game.Tools.Capture;
+global using Ironwake.Game.Tools.Debugging;
 global using Ironwake.Game.Tools.Measurement;
 global using Ironwake.Game.Tools.Sandbox;
 global using Ironwake.Game.Tutorials;

@@ -1,0 +1,28 @@
+using Ironwake.Game.Tools.Debugging;
+using Ironwake.Game.Tools.Sandbox;
+
+namespace Ironwake.Dev.Gallery;
+
+/// <summary>
+/// The developer scenes with their debug menu open. <c>./dev show dev/sandbox</c> opens one in a window to play with.
+/// </summary>
+internal static class SandboxShots
+{
+    private const int Grunt = 100;
+    private const int Thunder = 4001;
+
+    [Shots("dev")]
+    private static IEnumerable<Shot> All() => [new("sandbox", Sandbox) { Seconds = 1.5f }];
+
+    private static void Sandbox()
+    {
+        Scenes.Load(SandboxEntry.Address);
+        Loop.StepUntil(() => SandboxEntry.Inst is { IsReady: true }, limitSeconds: 30);
+        var sandbox = SandboxEntry.Inst!;
+        sandbox.SpawnDummies(Grunt, 3);
+        sandbox.SpawnEnemies(Grunt, 8, SandboxSide.Surround);
+        sandbox.EquipSkill(Thunder);
+        DebugMenu.Add(DebugMenuCategoryFilter.CreateContainer(new SandboxDebugOptions(sandbox)));
+        DebugMenu.Open(open: true);
+    }
+}
