@@ -177,6 +177,7 @@ global using Ironwake.Game.Tools.Capture;
 global using Ironwake.Game.Tools.Debugging;
 global using Ironwake.Game.Tools.Measurement;
 global using Ironwake.Game.Tools.Sandbox;
+global using Ironwake.Game.Tools.StageTest;
 global using Ironwake.Game.Tutorials;
 global using Ironwake.Game.Tutorials.Overlay;
 global using Ironwake.Game.Tutorials.Playing;

@@ -1,5 +1,6 @@
 using Ironwake.Game.Tools.Debugging;
 using Ironwake.Game.Tools.Sandbox;
+using Ironwake.Game.Tools.StageTest;
 
 namespace Ironwake.Dev.Gallery;
 
@@ -12,7 +13,14 @@ internal static class SandboxShots
     private const int Thunder = 4001;
 
     [Shots("dev")]
-    private static IEnumerable<Shot> All() => [new("sandbox", Sandbox) { Seconds = 1.5f }];
+    private static IEnumerable<Shot> All() =>
+        [new("sandbox", Sandbox) { Seconds = 1.5f }, new("stage-test", StageTest) { Seconds = 1 }];
+
+    private static void StageTest()
+    {
+        Scenes.Load(StageTestEntry.Address);
+        Loop.StepUntil(() => StageTestEntry.Current is { IsReady: true }, limitSeconds: 30);
+    }
 
     private static void Sandbox()
     {

@@ -1,0 +1,84 @@
+namespace Ironwake.Game.Tools.StageTest;
+
+// The end of a play test: the result popup shows what the stage would give, and nothing is granted or recorded.
+public sealed partial class StageTestEntry
+{
+    private bool IsEndIgnored => SandboxEntry.Inst is not null || _stageClearHandled || _gameOverHandled;
+
+    private void OnStageCleared()
+    {
+        if (IsEndIgnored)
+            return;
+        _stageClearHandled = true;
+        var elapsed = StopTimer();
+        _expManager?.StopAndReset();
+        DropRoulette();
+        Popup.HideAll(ResultPopupKey, TransitionPopup.Key);
+        BattlePauseQueue.ResetForStage();
+        BattleFreeze.Begin();
+        _routeRunner?.StopRoute();
+        _enemySpawner?.StopSpawning();
+        _enemySpawner?.PauseAllEnemies();
+        _playerController?.StopForResult();
+        var escaping = _routeRunner?.TryBeginVictoryEscape() ?? false;
+        ShowClearResultDelayedAsync(elapsed, escaping).Forget();
+    }
+
+    private void OnGameOver(bool isAbandon)
+    {
+        if (IsEndIgnored)
+            return;
+        _gameOverHandled = true;
+        var elapsed = StopTimer();
+        var progress = BattleSessionBootstrap.ComputeWaypointProgress(_routeRunner);
+        _expManager?.StopAndReset();
+        DropRoulette();
+        BattleFreeze.Begin();
+        _routeRunner?.StopRoute();
+        _enemySpawner?.StopSpawning();
+        _enemySpawner?.PauseAllEnemies();
+        if (isAbandon)
+            _playerController?.StopForResult();
+        else
+            _playerController?.OnGameOver();
+        Popup.HideAll(ResultPopupKey, TransitionPopup.Key);
+        BattlePauseQueue.ResetForStage();
+        ShowResultAsync(false, elapsed, progress).Forget();
+    }
+
+    private async Task ShowClearResultDelayedAsync(int elapsed, bool escaping)
+    {
+        using var inputLock = escaping ? InputLock.Acquire("victory_escape") : null;
+        if (escaping && _routeRunner is { } runner)
+        {
+            if (!await runner.WaitForVictoryEscapeAsync(VictoryEscapeWaitTimeoutSec, DestroyToken))
+                return;
+        }
+        else if (!escaping)
+            await Wait.RealSeconds(VictoryToResultDelayMs / 1000f, DestroyToken);
+        ShowResultAsync(true, elapsed, 1).Forget();
+    }
+
+    private async Task ShowResultAsync(bool success, int elapsed, float progress)
+    {
+        _inGameHud?.Node.SetActive(false);
+        var rewards = StageRewardResolver.Resolve(_stageId, progress, includeVehicleMods: false);
+        var popup = await Popup.ShowAsync<ResultPopup>(ResultPopupKey);
+        var theme = BattleSessionBootstrap.ComputeStageTheme(_routeRunner);
+        popup?.SetParameter(success, elapsed, _stageId, rewards, false, false, false, theme);
+    }
+
+    private void DropRoulette()
+    {
+        _eliteRoulette?.Dispose();
+        _eliteRoulette = null;
+    }
+
+    private int StopTimer()
+    {
+        if (_inGameHud is not { } hud)
+            return 0;
+        hud.StopTimer();
+        return hud.ElapsedSec;
+    }
+}
