@@ -39,4 +39,13 @@ public sealed class StageTestTests : GameTest
         Assert.False(User.Require<UserStage>().IsCleared(1));
         Assert.Empty(User.Uploads.Pending);
     }
+
+    [Fact]
+    public void TheDebugMenuEndsThePlayTest()
+    {
+        Open();
+        DebugMenu.Add(DebugMenuCategoryFilter.CreateContainer(new StageTestDebugOptions()));
+        DebugMenu.Run("Clear the stage");
+        Loop.StepUntil(() => Popup.Get<ResultPopup>() is { IsShow: true }, limitSeconds: 10);
+    }
 }

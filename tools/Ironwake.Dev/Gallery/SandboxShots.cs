@@ -20,6 +20,8 @@ internal static class SandboxShots
     {
         Scenes.Load(StageTestEntry.Address);
         Loop.StepUntil(() => StageTestEntry.Current is { IsReady: true }, limitSeconds: 30);
+        DebugMenu.Add(DebugMenuCategoryFilter.CreateContainer(new StageTestDebugOptions()));
+        DebugMenu.Open(open: true);
     }
 
     private static void Sandbox()
