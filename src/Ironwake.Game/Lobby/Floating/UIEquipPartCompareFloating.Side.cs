@@ -1,0 +1,114 @@
+namespace Ironwake.Game.Lobby.Floating;
+
+public sealed partial class UIEquipPartCompareFloating
+{
+    public const int SubStatSlots = 4;
+
+    /// <summary>One side of the comparison: a part's cell, name, grade, step, base attack and sub-stats.</summary>
+    public sealed class PartSide : Component
+    {
+        [Authored]
+        private UIItemParts _part = null!;
+
+        [Authored]
+        private Label _txtName = null!;
+
+        [Authored]
+        private Label _txtGrade = null!;
+
+        [Authored]
+        private Label _txtStep = null!;
+
+        [Authored]
+        private Label _txtBaseStat = null!;
+
+        [Authored]
+        private Label _txtBaseValue = null!;
+
+        [Authored]
+        private Node _goAdditional = null!;
+
+        [Authored]
+        private Label[] _txtAdditionalStats = null!;
+
+        [Authored]
+        private Label[] _txtAdditionalValues = null!;
+
+        public string BaseValue => _txtBaseValue.Text;
+        public bool ShowsSubStats => _goAdditional.IsActive;
+
+        public void Apply(PartInstance? part, SpecVehiclePart? row)
+        {
+            _part.Setup(part);
+            if (part is null || row is null)
+            {
+                _txtName.Text = _txtGrade.Text = _txtStep.Text = _txtBaseStat.Text = _txtBaseValue.Text = "";
+                ApplyAdditional(null);
+                return;
+            }
+            _txtName.Text = row.ItemType.ToLocalize();
+            _txtGrade.Text = row.Grade.ToLocalize();
+            _txtStep.Text = row.Step.ToString(CultureInfo.InvariantCulture);
+            _txtGrade.Color = _txtStep.Color = row.Grade.ToTextColor();
+            _txtBaseStat.Text = STAT_TYPE.ATTACK_DAMAGE.ToLocalize();
+            _txtBaseValue.Text = RoundEven(row.BaseAttack).ToUnitString();
+            ApplyAdditional(part.SubStats);
+        }
+
+        private void ApplyAdditional(List<SubStat>? stats)
+        {
+            _goAdditional.SetActive(stats is { Count: > 0 });
+            for (var i = 0; i < _txtAdditionalStats.Length; i++)
+            {
+                var shown = stats is not null && i < stats.Count;
+                _txtAdditionalStats[i].Node.SetActive(shown);
+                _txtAdditionalValues[i].Node.SetActive(shown);
+                if (!shown)
+                    continue;
+                _txtAdditionalStats[i].Text = stats![i].Element.ToLocalize();
+                _txtAdditionalValues[i].Text = "+" + RoundEven(stats[i].Value).ToUnitString();
+            }
+        }
+
+        public static UiNode Build(string name) =>
+            Kit.Make<PartSide>(static self =>
+                {
+                    (self._txtAdditionalStats, self._txtAdditionalValues) = (
+                        new Label[SubStatSlots],
+                        new Label[SubStatSlots]
+                    );
+                    return Kit.Column(
+                        Kit.Row(
+                                UIItemParts.Build(out self._part, 150),
+                                Kit.Column(
+                                        Kit.Text(out self._txtName).Aligned(Align.Left),
+                                        Kit.Row(Kit.Caption(out self._txtGrade), Kit.Caption(out self._txtStep))
+                                            .Gap(12),
+                                        Kit.Row(
+                                                Kit.Caption(out self._txtBaseStat),
+                                                Kit.Text(out self._txtBaseValue).Named("BaseValue")
+                                            )
+                                            .Gap(12)
+                                    )
+                                    .Aligned(Align.Left)
+                                    .Gap(4)
+                                    .Fill()
+                            )
+                            .Gap(16),
+                        Kit.Column(
+                                Kit.Repeat(
+                                    SubStatSlots,
+                                    i =>
+                                        Kit.Row(
+                                            Kit.Caption(out self._txtAdditionalStats[i]).Aligned(Align.Left).Fill(),
+                                            Kit.Caption(out self._txtAdditionalValues[i])
+                                        )
+                                )
+                            )
+                            .Named("SubStats")
+                            .Bind(out self._goAdditional)
+                    );
+                })
+                .Named(name);
+    }
+}

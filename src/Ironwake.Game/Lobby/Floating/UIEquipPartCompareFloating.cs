@@ -1,0 +1,148 @@
+namespace Ironwake.Game.Lobby.Floating;
+
+/// <summary>
+/// A tapped vehicle part beside the one worn in its slot: base attack, the difference, sub-stats, and the two things
+/// to do next, wear it or enchant the slot.
+/// </summary>
+public sealed partial class UIEquipPartCompareFloating : FloatingBase<UIEquipPartCompareFloating>
+{
+    public const int CanvasSortingOrder = 1050;
+    public const float PowerToastDelaySec = 0.35f;
+    public const double ThrottleFirstSec = 0.3;
+    public const string EnchantPopup = "EquipPartSlotEnchantPopup";
+
+    public static readonly Color DiffPositiveColor = new(76 / 255f, 175 / 255f, 80 / 255f);
+    public static readonly Color DiffNegativeColor = new(231 / 255f, 76 / 255f, 60 / 255f);
+    public static readonly Color DiffZeroColor = Color.White;
+
+    [Authored]
+    private PartSide _current = null!;
+
+    [Authored]
+    private PartSide _selectedSide = null!;
+
+    [Authored]
+    private Label _txtSelectedBaseValueCompare = null!;
+
+    [Authored]
+    private Button _btnEnchant = null!;
+
+    [Authored]
+    private Button _btnEquip = null!;
+
+    private readonly CompositeDisposable _disposables = [];
+    private PartInstance? _selected;
+    private UiNode? _powerAnchor;
+    private bool _isWired;
+    private double _enchantAt = double.MinValue;
+    private double _equipAt = double.MinValue;
+
+    public long SelectedUid => _selected?.Uid ?? 0;
+
+    public void SetParameter(PartInstance? selected)
+    {
+        _selected = selected;
+        Refresh();
+    }
+
+    public void SetPowerAnchor(UiNode? anchor) => _powerAnchor = anchor;
+
+    /// <summary>The panel keeps the place its layout gives it rather than following the tapped cell.</summary>
+    public override void SetAnchor(UiNode anchor) { }
+
+    protected override void OnWire()
+    {
+        if (_isWired)
+            return;
+        _isWired = true;
+        _btnEquip.OnClick(() =>
+        {
+            if (Throttled(ref _equipAt))
+                OnEquip();
+        });
+        _btnEnchant.OnClick(() =>
+        {
+            if (Throttled(ref _enchantAt))
+                OnEnchant();
+        });
+        User.Get<UserVehiclePart>()?.OnChanged.Subscribe(_ => Refresh()).AddTo(_disposables);
+    }
+
+    protected override void OnAfterHide() => _selected = null;
+
+    protected override void OnDestroy()
+    {
+        _disposables.Dispose();
+        base.OnDestroy();
+    }
+
+    /// <summary>Only the first tap in any 300 ms counts.</summary>
+    private static bool Throttled(ref double last)
+    {
+        if (Clock.RealTime - last < ThrottleFirstSec)
+            return false;
+        last = Clock.RealTime;
+        return true;
+    }
+
+    public void Refresh()
+    {
+        if (_selected?.Spec is not { } row)
+        {
+            _current.Apply(null, null);
+            _selectedSide.Apply(null, null);
+            _txtSelectedBaseValueCompare.Text = "";
+            _btnEnchant.Interactable = _btnEquip.Interactable = false;
+            return;
+        }
+        var equipped = User.Get<UserVehiclePart>()?.GetEquippedInstance(row.ItemType);
+        var equippedRow = equipped?.Spec;
+        _current.Apply(equippedRow is null ? null : equipped, equippedRow);
+        _selectedSide.Apply(_selected, row);
+        ApplyCompare(row, equippedRow);
+        _btnEnchant.Interactable = equippedRow is not null;
+        _btnEquip.Interactable = equippedRow is null || equipped!.Uid != _selected.Uid;
+    }
+
+    private void ApplyCompare(SpecVehiclePart selected, SpecVehiclePart? equipped)
+    {
+        if (equipped is null)
+        {
+            _txtSelectedBaseValueCompare.Text = "";
+            return;
+        }
+        var diff = selected.BaseAttack - equipped.BaseAttack;
+        var text = RoundEven(diff).ToUnitString();
+        _txtSelectedBaseValueCompare.Text = diff > 0 ? $"(+{text})" : $"({text})";
+        _txtSelectedBaseValueCompare.Color =
+            diff > 0 ? DiffPositiveColor
+            : diff < 0 ? DiffNegativeColor
+            : DiffZeroColor;
+    }
+
+    /// <summary>Halves go to the even neighbour: 2.5 reads 2, 3.5 reads 4.</summary>
+    public static long RoundEven(float value) => (long)Math.Round(value, MidpointRounding.ToEven);
+
+    private void OnEquip()
+    {
+        if (_selected?.Spec is not { } row || User.Get<UserVehiclePart>() is not { } parts)
+            return;
+        if (!parts.Equip(row.ItemType, _selected.Uid))
+            return;
+        Sound.PlaySfx(SFX.SFX_Equip);
+        MessageBroker.Publish(new VehiclePartEquipped(row.ItemType));
+        CombatPowerService.ReportChange(_powerAnchor, PowerToastDelaySec);
+        Close();
+    }
+
+    private void OnEnchant()
+    {
+        if (!ContentGate.TryEnter(CONTENT_TYPE.PART_SLOT_ENCHANT))
+            return;
+        if (User.Get<UserVehiclePart>() is null || _selected?.Spec is null)
+            return;
+        Close();
+        // PENDING(EquipPartSlotEnchantPopup): the slot's enchant screen, given the slot's item type.
+        Popup.ShowOrExcuse(EnchantPopup);
+    }
+}

@@ -1,0 +1,25 @@
+namespace Ironwake.Dev.Gallery;
+
+/// <summary>The lobby's floating panels that garage screens open.</summary>
+internal static class LobbyPanelShots
+{
+    [Shots("lobby")]
+    private static IEnumerable<Shot> All() => [new("part-compare", ShowPartCompare) { Seconds = 1.5f }];
+
+    /// <summary>A rarer engine with rolled sub-stats, held against the starter engine.</summary>
+    private static void ShowPartCompare()
+    {
+        var parts = User.Require<UserVehiclePart>();
+        var better = SpecVehiclePart
+            .GetByItemType(ITEM_TYPE.ENGINE)
+            .OrderByDescending(static row => row.BaseAttack)
+            .First();
+        var uid = parts.Earn(better.Id);
+        var part = parts.GetInstance(uid)!;
+        if (part.SubStats.Count == 0)
+            part.SubStats.AddRange([new(ELEMENT_TYPE.FIRE, 12.5f), new(ELEMENT_TYPE.ICE, 8f)]);
+        var anchor = Kit.Box(10, 10).At(0, 0);
+        Kit.Canvas("Garage", 0, anchor).Spawn();
+        Loop.Complete(Floating.ShowAsync<UIEquipPartCompareFloating>(anchor))!.SetParameter(part);
+    }
+}
