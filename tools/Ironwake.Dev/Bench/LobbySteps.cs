@@ -7,8 +7,9 @@ internal static class LobbySteps
 {
     private const int MostPopups = 12;
 
-    public static void Follow(HeadlessGame game, string script) =>
-        new ScriptRunner(game, TextWriter.Null).Run(new StringReader(script), "bench");
+    /// <summary>Follows a script; a failing line prints what was on the screen.</summary>
+    public static void Follow(HeadlessGame game, string script, TextWriter? output = null) =>
+        new ScriptRunner(game, output ?? Console.Error).Run(new StringReader(script), "bench");
 
     /// <summary>Taps Play, closing what covers it with the back key, and waits for the battle's HUD.</summary>
     public static void StartBattle(HeadlessGame game)
@@ -18,7 +19,7 @@ internal static class LobbySteps
         {
             try
             {
-                Follow(game, "tap Play");
+                Follow(game, "tap Play", TextWriter.Null);
                 break;
             }
             catch (DevFailure) when (attempt < MostPopups)
