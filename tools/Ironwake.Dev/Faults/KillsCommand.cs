@@ -125,6 +125,8 @@ internal static class KillsCommand
     private static Process Start(string folder, int seed, long expected)
     {
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = false };
+        // A killed game cannot tidy up after itself, so its scratch files go where this run deletes them.
+        start.Environment["TMPDIR"] = Directory.CreateDirectory(Path.Combine(folder, "scratch")).FullName;
         foreach (
             var argument in (string[])
                 [
@@ -135,7 +137,7 @@ internal static class KillsCommand
                     "--seed",
                     $"{seed}",
                     "--data-dir",
-                    folder,
+                    Path.Combine(folder, "player"),
                 ]
         )
             start.ArgumentList.Add(argument);
