@@ -11,6 +11,8 @@ internal sealed class RoadBench(HeadlessGame game)
     /// <summary>The heap in the lobby is compared after this many stages and after the last.</summary>
     private const int EarlyStages = 2;
 
+    private const int EnergyAStage = 5;
+
     public sealed record Figures(
         double TitleSeconds,
         double HeadlessSpeed,
@@ -39,6 +41,8 @@ internal sealed class RoadBench(HeadlessGame game)
         var timer = new Stopwatch();
         for (var stage = 1; stage <= stages; stage++)
         {
+            // Twenty stages cost more energy than a day gives; the bench measures the road, not the wait.
+            User.Get<UserItem>()?.Earn(ITEM_TYPE.ENERGY, EnergyAStage, "bench");
             LobbySteps.StartBattle(game);
             var (collections, clock) = (GC.CollectionCount(2), Clock.Time);
             timer.Restart();
