@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Ironwake.Dev.Gallery;
+using Ironwake.Dev.Play;
 using Ironwake.Game.Battle.Enemies.Spawning;
 using Ironwake.Game.Battle.Players;
 using Ironwake.Game.GameData.Tables;
@@ -22,6 +23,7 @@ internal sealed class CrowdBench(HeadlessGame game, int framesASize)
     private const float CrowdHpRate = 40;
 
     private const int WarmUpFrames = 300;
+    private const int MostPausedFrames = 1200;
     private static readonly int[] CrowdKinds = [100, 101, 102, 103];
     private static readonly int[] Pets = [10, 11, 12, 13];
 
@@ -86,6 +88,13 @@ internal sealed class CrowdBench(HeadlessGame game, int framesASize)
         sampler?.IsRecording = true;
         for (var i = 0; i < framesASize; i++)
         {
+            // The route's own kills still level the player up, and a choice of cards pauses the battle.
+            for (var waited = 0; BattlePause.IsPaused; waited++)
+            {
+                if (waited > MostPausedFrames)
+                    throw new DevFailure($"the battle stays paused: {string.Join(", ", BattlePause.Reasons)}");
+                AnswerPopups();
+            }
             TopUp(crowd);
             if (autosaves && Clock.Frame % (int)(User.AutoSaveIntervalSeconds / Loop.FixedStep) == 0)
                 User.Get<UserStage>()?.SetDirty();
@@ -127,9 +136,17 @@ internal sealed class CrowdBench(HeadlessGame game, int framesASize)
 
     private void Step(int crowd, bool autosaves)
     {
+        if (BattlePause.IsPaused)
+            AnswerPopups();
         TopUp(crowd);
         if (autosaves && Clock.Frame % (int)(User.AutoSaveIntervalSeconds / Loop.FixedStep) == 0)
             User.Get<UserStage>()?.SetDirty();
+        Loop.Step();
+    }
+
+    private static void AnswerPopups()
+    {
+        Autoplay.Act();
         Loop.Step();
     }
 
