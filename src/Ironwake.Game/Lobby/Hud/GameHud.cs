@@ -39,6 +39,9 @@ public sealed partial class GameHud : Component
     /// <summary>Level-ups, unlocks or tutorials are waiting to be presented on this return.</summary>
     public bool HasPendingLobbyPresentation => _presentation.HasPending;
 
+    /// <summary>The presentation chain is running.</summary>
+    public bool IsPresenting => _presentation.IsRunning;
+
     /// <summary>A content unlock was presented since the lobby was last shown.</summary>
     public bool ContentUnlockOccurredOnReturn { get; private set; }
 
@@ -65,6 +68,7 @@ public sealed partial class GameHud : Component
         _campOverlays = Node.Add<CampOverlays>();
         _campOverlays.Bind(this);
         Node.GetInChildren<OfferEntryColumn>(includeInactive: true)?.Initialize(Node, _disposables);
+        Popup.OnPopupHideObservable.Subscribe(_ => _presentation.TryStart(this)).AddTo(_disposables);
     }
 
     protected override void OnDestroy()
@@ -90,7 +94,7 @@ public sealed partial class GameHud : Component
         _tabs.SetActiveTab((int)GAME_TAB.Battle);
         _bottom.Refresh();
         _redDots.OnLobbyShown();
-        _presentation.Start(this);
+        _presentation.OnLobbyShown(this);
     }
 
     internal void MarkContentUnlockPresented() => ContentUnlockOccurredOnReturn = true;

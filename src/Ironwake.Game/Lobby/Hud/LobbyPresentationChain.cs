@@ -2,16 +2,40 @@ namespace Ironwake.Game.Lobby.Hud;
 
 /// <summary>
 /// What the lobby presents each time it is shown, one after another: the level-up, new skills, contents that
-/// opened, the tutorials they bring, and a finger on the start button for a player who has not gone far yet.
+/// opened, the tutorials they bring, a finger on the start button for a player who has not gone far yet, the
+/// lobby's event popups and, once a showing, the review request. It runs again whenever a popup closes, and every
+/// few seconds looks whether an event has come due while the lobby stood idle.
 /// </summary>
 public sealed class LobbyPresentationChain : Component
 {
     private const float BetweenCycleDelaySec = 0.3f;
     private const int GuideFingerStageLimit = 3;
     private const int ContentUnlockFlySortingOrder = 15000;
+    private const float IdleCheckIntervalSec = 5;
+    private const string HoldContentUnlock = "content_unlock";
+    private const string HoldSkillUnlockFly = "skill_unlock_fly";
+
+    /// <summary>Screens that may stay open while the chain starts: the tabs, the mode screens and its own popups.</summary>
+    private static readonly HashSet<string> NonBlockingPopups =
+    [
+        "ShopPopup",
+        "PlayerPopup",
+        "EquipmentPopup",
+        "CampPopup",
+        "SurvivalPopup",
+        "ChaserPopup",
+        "DefensePopup",
+        "MinePopup",
+        "TransitionPopup",
+        ContentsUnlockPopup.Key,
+        SkillUnlockPopup.Key,
+    ];
 
     private CancellationTokenSource? _running;
+    private GameHud? _hud;
     private int _preBattleUserLevel = -1;
+    private bool _isLobbyEnterPassPending;
+    private float _idleElapsed;
 
     public bool IsRunning => _running is not null;
 
@@ -31,13 +55,47 @@ public sealed class LobbyPresentationChain : Component
         return previous >= 0 && previous < current;
     }
 
-    public void Start(GameHud hud)
+    public static bool IsBlockingPopup(string? key) => !string.IsNullOrEmpty(key) && !NonBlockingPopups.Contains(key);
+
+    /// <summary>The lobby has come up: the chain runs, and this showing may ask for a review once.</summary>
+    public void OnLobbyShown(GameHud hud)
     {
-        if (IsRunning)
+        _isLobbyEnterPassPending = true;
+        TryStart(hud);
+    }
+
+    /// <summary>Starts the chain unless one runs, the lobby is not up or a screen that blocks it is open.</summary>
+    public void TryStart(GameHud hud)
+    {
+        _hud = hud;
+        if (User.Get<UserSkill>() is { } skills)
+            skills.EnsureUnlockRevealSeeded();
+        ContentRedDotGate.SyncSkillHolds();
+        if (IsRunning || !hud.Node.IsActiveInHierarchy || IsBlockingPopup(Popup.Current?.PopupName))
             return;
         _running = CancellationTokenSource.CreateLinkedTokenSource(DestroyToken);
         RunAsync(hud, _running.Token).Forget();
     }
+
+    /// <summary>Every few seconds of an idle lobby: an event that has come due runs the chain again.</summary>
+    protected override void OnUpdate()
+    {
+        _idleElapsed += Clock.UnscaledDeltaTime;
+        if (_idleElapsed < IdleCheckIntervalSec)
+            return;
+        _idleElapsed = 0;
+        if (_hud is { } hud && IsLobbyIdle(hud) && LiveOpsService.ConsumeIdleChainWork())
+            TryStart(hud);
+    }
+
+    private bool IsLobbyIdle(GameHud hud) =>
+        !IsRunning
+        && hud.Node.IsActiveInHierarchy
+        && !TutorialController.IsPlaying
+        && !Popup.IsAnyPopupShow
+        && !LiveOpsService.IsRunning
+        && !hud.IsCampOverlayOpening
+        && !GameModeContext.IsLobbyModeTransitioning;
 
     public void Cancel()
     {
@@ -58,7 +116,7 @@ public sealed class LobbyPresentationChain : Component
                 popup?.SetParameter(previous, current);
                 await Wait.Until(static () => !Popup.IsShow(UserLevelPopup.Key), token);
             }
-            await PresentContentUnlocksAsync(hud, token);
+            await PresentUnlocksAsync(hud, token);
             await Wait.RealSeconds(BetweenCycleDelaySec, token);
             for (var tutorial = NextLobbyTutorial(); tutorial > 0 && !token.IsCancellationRequested; )
             {
@@ -67,23 +125,109 @@ public sealed class LobbyPresentationChain : Component
                 tutorial = next == tutorial ? 0 : next;
             }
             ShowGuideFingerIfNew(hud);
+            if (!Popup.IsAnyPopupShow)
+                await LiveOpsService.RunAsync(token);
+            // A reward of an event may have opened something: the restart below presents it first.
+            if (ContentManager.HasNewlyPending)
+                return;
+            // PENDING(NicknamePopup): the forced nickname prompt runs here, before the review, and a shown prompt
+            // skips the review for this chain; until the nickname screen exists the notice stays queued.
+            if (!Popup.IsAnyPopupShow && _isLobbyEnterPassPending)
+            {
+                _isLobbyEnterPassPending = false;
+                await InAppReviewPrompt.TryRequestAsync();
+            }
         }
         catch (OperationCanceledException) { }
+        catch (Exception error) when (error is not OutOfMemoryException)
+        {
+            Log.Warn($"[LobbyPresentationChain] {error.Message}");
+        }
         finally
         {
             _running = null;
+            if (!token.IsCancellationRequested && ContentManager.HasNewlyPending)
+                TryStart(hud);
+            LiveOpsService.ReleaseUnlockHandoff();
         }
     }
 
-    private static async Task PresentContentUnlocksAsync(GameHud hud, CancellationToken token)
+    /// <summary>New skills first, then the contents that opened, with a short pause between two of them.</summary>
+    private static async Task PresentUnlocksAsync(GameHud hud, CancellationToken token)
     {
-        foreach (var content in ContentManager.CollectAndPersistNewly())
+        var contents = ContentManager.CollectAndPersistNewly();
+        var skills = new List<int>();
+        User.Get<UserSkill>()?.CollectAndMarkUnlockReveals(skills);
+        var total = skills.Count + contents.Count;
+        if (total == 0)
+            return;
+        hud.MarkContentUnlockPresented();
+        var hold = InputLock.Acquire(HoldContentUnlock);
+        ContentRedDotGate.BeginSkillReveals(skills);
+        try
         {
-            hud.MarkContentUnlockPresented();
-            if (ContentManager.ShowsUnlockFx(content))
-                await RevealAsync(hud, content, token);
-            ContentManager.NotifyRevealed(content);
-            await Wait.RealSeconds(BetweenCycleDelaySec, token);
+            await Wait.Until(static () => !Popup.IsShow("TransitionPopup"), token);
+            for (var i = 0; i < total && !token.IsCancellationRequested; i++)
+            {
+                if (i < skills.Count)
+                {
+                    hold?.Dispose();
+                    hold = null;
+                    await RevealSkillAsync(hud, skills[i], token);
+                    ContentRedDotGate.EndSkillReveal(skills[i]);
+                    hold = InputLock.Acquire(HoldContentUnlock);
+                }
+                else
+                {
+                    var content = contents[i - skills.Count];
+                    if (!ContentManager.ShowsUnlockFx(content))
+                    {
+                        ContentManager.NotifyRevealed(content);
+                        continue;
+                    }
+                    await RevealAsync(hud, content, token);
+                    ContentManager.NotifyRevealed(content);
+                }
+                if (i < total - 1)
+                    await Wait.RealSeconds(BetweenCycleDelaySec, token);
+            }
+        }
+        finally
+        {
+            hold?.Dispose();
+            ContentRedDotGate.EndSkillReveals(skills);
+            foreach (var content in contents)
+                ContentManager.NotifyRevealed(content);
+        }
+    }
+
+    /// <summary>The skill's popup; as the player closes it the icon flies to the Equipment tab.</summary>
+    private static async Task RevealSkillAsync(GameHud hud, int skillId, CancellationToken token)
+    {
+        var popup = await Popup.ShowAsync<SkillUnlockPopup>(SkillUnlockPopup.Key);
+        if (popup is null)
+            return;
+        popup.SetParameter(skillId);
+        var flight = Task.CompletedTask;
+        IDisposable? flyHold = null;
+        popup.BeforeClose = closing =>
+        {
+            flyHold = InputLock.Acquire(HoldSkillUnlockFly);
+            flight = closing.FlyIconAsync(
+                hud.UiNode,
+                RewardFlyTargetRegistry.ResolveTab(GAME_TAB.Equipment),
+                ContentUnlockFlySortingOrder,
+                token
+            );
+        };
+        try
+        {
+            await Wait.Until(static () => !Popup.IsShow(SkillUnlockPopup.Key), token);
+            await flight;
+        }
+        finally
+        {
+            flyHold?.Dispose();
         }
     }
 

@@ -1,0 +1,69 @@
+namespace Ironwake.Game.Lobby.Unlocks;
+
+public sealed partial class SkillUnlockPopup
+{
+    private const float IconSize = 300;
+
+    [Authored]
+    private Button _btnBackground = null!;
+
+    [Authored]
+    private Image _imgBack = null!;
+
+    [Authored]
+    private Image _imgIcon = null!;
+
+    [Authored]
+    private Image _rays = null!;
+
+    [Authored]
+    private InputGroup _raysGroup = null!;
+
+    [Authored]
+    private InputGroup _textGroup = null!;
+
+    [Authored]
+    private InputGroup _hintGroup = null!;
+
+    [Authored]
+    private Label _txtName = null!;
+
+    [Authored]
+    private Label _txtDesc = null!;
+
+    [Template("POPUP/" + Key)]
+    private static UiNode Build() =>
+        Kit.Overlay<SkillUnlockPopup>(static self =>
+            [
+                Kit.Box(1080, 1500)
+                    .Named("Stage")
+                    .Tappable(out self._btnBackground, squeezes: false)
+                    .With(
+                        Kit.Column(
+                                Kit.Ribbon("lobby_skill_unlock_title", Tone.Orange),
+                                Kit.Box(
+                                    560,
+                                    560,
+                                    Kit.Layer(
+                                            Kit.Rays(Palette.Gold, 760).Bind(out self._rays),
+                                            Kit.Glow(Palette.Gold, 520)
+                                        )
+                                        .Named("Rays")
+                                        .Grouped(out self._raysGroup),
+                                    SkillFrameLook
+                                        .Build(out self._imgBack, out self._imgIcon, IconSize)
+                                        .Named("IconRoot")
+                                ),
+                                Kit.Column(
+                                        Kit.Display(out self._txtName).Named("SkillName").Font(64),
+                                        Kit.Text(out self._txtDesc).Named("SkillDesc").Font(36).Wide(820)
+                                    )
+                                    .Gap(12)
+                                    .Grouped(out self._textGroup),
+                                Kit.Column(Kit.Caption("lobby_skill_unlock_tap")).Grouped(out self._hintGroup)
+                            )
+                            .Gap(32)
+                    ),
+            ]
+        );
+}

@@ -1,0 +1,18 @@
+namespace Ironwake.Dev.Gallery;
+
+/// <summary>The lobby's reveal of a skill that has just opened, once its intro has played, in English and in Korean.</summary>
+internal static class UnlockShots
+{
+    [Shots("lobby")]
+    private static IEnumerable<Shot> All() =>
+        from language in (string[])["en", "ko"]
+        select new Shot($"skill-unlock-{language}", () => SkillUnlock(language, 2001)) { Seconds = 1.5f };
+
+    private static void SkillUnlock(string language, int skillId)
+    {
+        if (!Loc.Inst.TryChangeLocale(language))
+            throw new DevFailure($"There is no language '{language}'.");
+        var popup = Loop.Complete(Popup.ShowAsync<SkillUnlockPopup>(SkillUnlockPopup.Key))!;
+        popup.SetParameter(skillId);
+    }
+}
