@@ -15,6 +15,7 @@ public sealed partial class GameEntry
     private EnemySpawner? _enemySpawner;
     private ExpManager? _expManager;
     private EliteRouletteSystem? _eliteRoulette;
+    private PrisonerSpawner? _prisonerSpawner;
     private Tween? _entrySlidePosMotion;
     private Tween? _entrySlideCamMotion;
 
@@ -240,7 +241,30 @@ public sealed partial class GameEntry
                 : StageManager.ResolveSpecStageId(stage);
         if (SpecStage.GetByStage(rateStage) is { } row)
             spawner.SetStageGlobalRates(row.EnemyAtkRate, row.EnemyHpRate);
-        // PENDING(PrisonerSpawner): a spawner of this run's prisoners, handed to the enemy spawner and the minimap.
+        SetUpPrisoners(spawner, vehicle, route);
+    }
+
+    /// <summary>Cages the route's prisoners; the enemy spawner clears and sorts them, the minimap shows them.</summary>
+    private void SetUpPrisoners(EnemySpawner spawner, VehicleController vehicle, RouteData route)
+    {
+        DisposePrisoners();
+        var prisoners = new PrisonerSpawner();
+        prisoners.Initialize(vehicle, null);
+        _prisonerSpawner = prisoners;
+        spawner.SetPrisonerSpawner(prisoners);
+        _inGameHud?.MiniMap.SetPrisonerSource(prisoners);
+        prisoners.PreSpawnAll(route, RouteRunner?.WaypointPositions);
+    }
+
+    private void DisposePrisoners()
+    {
+        if (_prisonerSpawner is not { } prisoners)
+            return;
+        _prisonerSpawner = null;
+        if (EnemySpawner?.PrisonerSpawner == prisoners)
+            EnemySpawner.SetPrisonerSpawner(null);
+        _inGameHud?.MiniMap.SetPrisonerSource(null);
+        prisoners.Dispose();
     }
 
     private void AlignBackgroundToRoad(RouteRunner runner)

@@ -89,9 +89,9 @@ public sealed partial class GameEntry
         _returnStage = 0;
     }
 
-    // PENDING(PrisonerSpawner): clear the run's prisoners.
     private void DisposeRunSystems()
     {
+        DisposePrisoners();
         _eliteRoulette?.Dispose();
         _eliteRoulette = null;
         SkillDetailPopup.SetSource(null, null, null);

@@ -18,8 +18,11 @@ public static class TutorialWorldTargetResolver
             case KeyVehicle:
                 return VehicleController.Active?.Node;
             case KeyPrisoner:
-                // PENDING(Prisoner): the first active prisoner of the active spawner's prisoner spawner
-                return null;
+                return EnemySpawner
+                    .Active?.PrisonerSpawner?.AlivePrisoners.FirstOrDefault(prisoner =>
+                        prisoner.Exists() && prisoner.Node.IsActiveInHierarchy
+                    )
+                    ?.Node;
             case KeyElite:
                 return FindEnemy(ENEMY_GRADE.ELITE);
             case KeyBoss:
@@ -36,7 +39,7 @@ public static class TutorialWorldTargetResolver
     public static void SetSortingOverride(Node target, int? order)
     {
         target.Get<Enemy>()?.SetSortingOrderOverride(order);
-        // PENDING(Prisoner): target.Get<Prisoner>()?.SetSortingOrderOverride(order)
+        target.Get<PrisonerObject>()?.SetSortingOrderOverride(order);
     }
 
     private static Node? FindEnemy(ENEMY_GRADE? grade)

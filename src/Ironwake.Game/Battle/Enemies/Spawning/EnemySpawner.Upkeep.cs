@@ -124,7 +124,10 @@ public sealed partial class EnemySpawner
             _sortEntries.Add(new SortEntry(minion));
         foreach (var extra in _extraSortables)
             _sortEntries.Add(new SortEntry(extra));
-        // PENDING(PrisonerSpawner): add a SortEntry for each of PrisonerSpawner?.AlivePrisoners that exists and is active.
+        if (PrisonerSpawner?.AlivePrisoners is { } prisoners)
+            foreach (var prisoner in prisoners)
+                if (prisoner.Exists() && prisoner.Node.IsActiveInHierarchy)
+                    _sortEntries.Add(new SortEntry(prisoner));
 
         _sortEntries.Sort();
         for (var i = 0; i < _sortEntries.Count; i++)
