@@ -42,6 +42,7 @@ internal static class CastShots
                         .. Enum.GetValues<PET_TYPE>().Where(type => type > 0).Select(PetModels.Build),
                         PrisonerModels.Cage(),
                         PrisonerModels.Runner(),
+                        Templates.Build("PRISONER/box"),
                     ]
             ),
             Strips(

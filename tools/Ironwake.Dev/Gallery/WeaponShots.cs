@@ -34,6 +34,7 @@ internal static class WeaponShots
             new("fields", () => InEveryHue(hue => Fx.Field(hue, 0.55f))),
             new("cones", () => InEveryHue(hue => new Node().With(Fx.Cone(hue, 1.3f, 50f).At(0, -0.6f)))),
             new("sundries", Sundries) { Seconds = 0.08f },
+            new("cage-opening", CageOpening) { Seconds = 0.1f },
             new("bullets", Bullets) { Seconds = 0.1f },
             new("numbers", Numbers) { Seconds = 0.3f },
             new("crowd", Crowd) { Seconds = 2.3f },
@@ -76,6 +77,12 @@ internal static class WeaponShots
         cells[^2].With(Fx.Muzzle(Hue.Fire));
         cells[^1].With(Fx.Bolt(Hue.Electric, height: 1.3f));
     }
+
+    private static void CageOpening() =>
+        Lay([
+            Studio.Cell("cage", Templates.Build("PRISONER/box")),
+            Studio.Cell("free", Templates.Build("FX_Hostage_Free")),
+        ]);
 
     private static void Bullets()
     {

@@ -29,9 +29,9 @@ internal static class PrisonerLooks
     [Template(PrisonerObject.DEFAULT_FREE_FX_KEY)]
     private static Node Free() =>
         Fx.Effect(
-            Fx.Glow(Hue.Physical, 1.1f, 0.25f),
-            Fx.Pop(Fx.Art("rays"), 1.2f, 0.3f, Hue.Electric.Light),
-            Fx.Scatter(Fx.Art("debris"), 6, 0.09f, 0.9f, 0.45f),
+            Fx.Glow(Hue.Physical, 0.9f, 0.25f),
+            Fx.Pop(Fx.Art("rays"), 0.85f, 0.3f, Hue.Electric.Light),
+            Fx.Scatter(Fx.Art("debris"), 6, 0.08f, 0.7f, 0.45f),
             Fx.Pop(Hue.Physical.Art("spark"), 0.5f, 0.18f)
         );
 }
