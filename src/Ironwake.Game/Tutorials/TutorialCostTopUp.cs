@@ -21,7 +21,12 @@ public static class TutorialCostTopUp
     /// <summary>True when anything was topped up.</summary>
     public static bool Apply(int tutorialId)
     {
-        // PENDING(VehicleModTutorialReward): when tutorialId == TutorialVehicleMod, VehicleModTutorialReward.GrantOnUnlock()
+        // The mod tutorial pays through the unlock reward, which reports no top-up of its own.
+        if (tutorialId == TutorialVehicleMod)
+        {
+            VehicleModTutorialReward.GrantOnUnlock();
+            return false;
+        }
 
         var hasGranted = false;
         foreach (var need in Needs(tutorialId).GroupBy(cost => cost.Type, cost => Math.Max(0, cost.Amount)))

@@ -143,6 +143,17 @@ public sealed class TutorialTests : GameTest
         Assert.Equal(ScoutConfig.FastCost, wallet.Get(ITEM_TYPE.ENERGY));
     }
 
+    [Fact]
+    public void TheModTutorialPaysForItsModThroughTheUnlockReward()
+    {
+        var price = SpecVehicleModGrade.Get(VehicleModTutorialReward.ResolveTargetModId(), 1)!;
+        Assert.NotEqual(ITEM_TYPE.NONE, price.CostType);
+        var wallet = User.Require<UserItem>();
+        wallet.SetBalance(price.CostType, 0, "test");
+        Assert.False(TutorialCostTopUp.Apply(10));
+        Assert.Equal(price.Cost, wallet.Get(price.CostType));
+    }
+
     private static int _lastStep;
 
     private static SpecTutorialStep Click(string key) =>
