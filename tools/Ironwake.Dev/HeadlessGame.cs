@@ -16,7 +16,8 @@ internal sealed class HeadlessGame : IDisposable
     private readonly bool _isDataGiven;
     private readonly Frame _frame = new();
     private GameWindow? _window;
-    private Backend? _backend;
+    private LocalBackend? _backend;
+    private bool _isRunning;
     private int _freshStarts;
 
     public HeadlessGame(string? dataFolder = null)
@@ -44,9 +45,29 @@ internal sealed class HeadlessGame : IDisposable
     /// <summary>Quits as a player would, and boots again on the same data.</summary>
     public void Restart()
     {
+        Quit();
+        Launch();
+    }
+
+    /// <summary>Quits as a player would; the server stays as it is.</summary>
+    public void Quit()
+    {
         App.Quit();
+        _isRunning = false;
+    }
+
+    /// <summary>Boots again on the same data, after <see cref="Quit"/>.</summary>
+    public void Launch()
+    {
+        if (_isRunning)
+            throw new DevFailure("the game is still running");
         Boot(Clock.UtcNow);
     }
+
+    public bool IsRunning => _isRunning;
+
+    /// <summary>The game's backend, started with the first boot.</summary>
+    public LocalBackend Server => _backend ?? throw new DevFailure("the game has not booted yet");
 
     /// <summary>Starts an empty world with no scene, no data loaded and, unless a folder was given, no saves.</summary>
     public void StartEmpty() =>
@@ -88,8 +109,9 @@ internal sealed class HeadlessGame : IDisposable
         StartEngine(_data.Path, now);
         if (SkipsIntro)
             TutorialSwitch.SkipInGameTutorial = true;
-        _backend ??= Backend.Start(_data.Path);
+        _backend ??= LocalBackend.Start(_data.Path);
         GameLauncher.Launch(_backend.Address);
+        _isRunning = true;
     }
 
     private void StartEngine(string dataFolder, DateTime now)

@@ -21,6 +21,9 @@ public sealed class SaveService
     public void Put(string playerId, string category, string data) =>
         _db.Execute($"INSERT OR REPLACE INTO saves VALUES ({playerId}, {category}, {data})");
 
+    /// <summary>Drops the player's whole copy, as an operator does to start an account afresh.</summary>
+    public void Forget(string playerId) => _db.Execute($"DELETE FROM saves WHERE player_id = {playerId}");
+
     /// <summary>The categories that were asked for, or all of them when none was named.</summary>
     internal PlayerDataListResponse List(ApiCall call)
     {

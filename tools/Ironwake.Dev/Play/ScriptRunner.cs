@@ -1,7 +1,7 @@
 namespace Ironwake.Dev.Play;
 
 /// <summary>Follows a play script a line at a time, and stops at the first line that fails. See docs/dev.md.</summary>
-internal sealed class ScriptRunner(HeadlessGame game, TextWriter output)
+internal sealed partial class ScriptRunner(HeadlessGame game, TextWriter output)
 {
     private const float WaitSeconds = 30;
     private const float TapSeconds = 5;
@@ -112,6 +112,12 @@ internal sealed class ScriptRunner(HeadlessGame game, TextWriter output)
             "tree" => Bind(Sight.WriteTree, output),
             "monkey" => Bind(RunMonkey, line.TakeSeconds()),
             "restart" => game.Restart,
+            "quit" => game.Quit,
+            "launch" => game.Launch,
+            "quits" => Bind(AwaitQuit, line.TakeSeconds(WaitSeconds)),
+            "die" => Die,
+            "server" => ServerStep(line),
+            "saves" => SavesStep(line),
             _ => throw new DevFailure($"there is no command '{line.Command}'"),
         };
 
