@@ -100,6 +100,17 @@ public sealed class LobbyPresentationTests : OnlineTest
         Assert.False(Popup.IsShow(SkillUnlockPopup.Key));
     }
 
+    [Fact]
+    public void TheFingerToBattleWaitsForALobbyTutorial()
+    {
+        // A new player back from a battle, with nothing taught on this return: no finger on the start button.
+        Entry.Hud!.OnLobbyShown();
+        Loop.StepSeconds(2);
+        Assert.False(Entry.Hud.IsPresenting);
+        Assert.False(Entry.Hud.Bottom.IsFingerShown);
+        Assert.Equal(0, Entry.Hud.Presentation.TutorialsPlayedThisReturn);
+    }
+
     [Theory]
     [InlineData("", false)]
     [InlineData("EquipmentPopup", false)]

@@ -21,6 +21,7 @@ public sealed partial class GameHud
 
     public GameBottomArea Bottom => _bottom;
     public GameTabBar Tabs => _tabs;
+    public LobbyPresentationChain Presentation => _presentation;
 
     private static UiNode BuildLayout(GameHud self) =>
         Kit.Canvas(

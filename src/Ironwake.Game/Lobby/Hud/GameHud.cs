@@ -14,6 +14,7 @@ public sealed partial class GameHud : Component
     public const string Battle = "";
     public const string PopupEquipment = "EquipmentPopup";
     public const string PopupCamp = "CampPopup";
+    public const string ForcedNicknameToken = "forced_nickname";
 
     /// <summary>The popup of each tab, by <see cref="GAME_TAB"/>; the battle tab is the lobby itself.</summary>
     public static readonly string[] PopupKeys = [PopupShop, PopupPlayer, Battle, PopupEquipment, PopupCamp];
@@ -69,12 +70,32 @@ public sealed partial class GameHud : Component
         _campOverlays.Bind(this);
         Node.GetInChildren<OfferEntryColumn>(includeInactive: true)?.Initialize(Node, _disposables);
         Popup.OnPopupHideObservable.Subscribe(_ => _presentation.TryStart(this)).AddTo(_disposables);
+        ProfileService.OnForcedNicknamePrompt.Subscribe(_ => TryShowForcedNicknamePrompt()).AddTo(_disposables);
+        MessageBroker
+            .Receive<RequestChipMergeUnlock>()
+            .Subscribe(_ => _presentation.TryStartChipMergeUnlock(this))
+            .AddTo(_disposables);
+    }
+
+    /// <summary>The server took the player's name away while the lobby stood idle: it asks for a new one now.</summary>
+    public void TryShowForcedNicknamePrompt()
+    {
+        if (
+            !Node.IsActiveInHierarchy
+            || _presentation.IsRunning
+            || TutorialController.IsPlaying
+            || Popup.IsAnyPopupShow
+            || !ProfileService.ConsumeForcedNicknamePrompt()
+        )
+            return;
+        ForcedNicknamePrompt.ShowAsync(CancelToken.Refresh(this, ForcedNicknameToken).Token).Forget();
     }
 
     protected override void OnDestroy()
     {
         _disposables.Dispose();
         _presentation.Cancel();
+        CancelToken.Cancel(this, ForcedNicknameToken);
         if (Current == this)
             Current = null;
     }

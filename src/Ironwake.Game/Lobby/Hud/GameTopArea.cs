@@ -73,7 +73,7 @@ public sealed class GameTopArea : Component
             currency.Initialize(isConnectShop: true);
         _btnOption.OnClick(static () => Popup.ShowOrExcuse("OptionPopup")).AddTo(disposables);
         _btnMail.OnClick(static () => Popup.ShowOrExcuse("MailboxPopup")).AddTo(disposables);
-        _btnProfile.OnClick(static () => Popup.ShowOrExcuse("ProfileDecoPopup")).AddTo(disposables);
+        _btnProfile.OnClick(static () => ProfilePopup.ShowMineAsync().Forget()).AddTo(disposables);
         _btnRanking
             .OnClick(static () =>
             {

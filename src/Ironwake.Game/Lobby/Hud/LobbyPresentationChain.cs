@@ -6,10 +6,9 @@ namespace Ironwake.Game.Lobby.Hud;
 /// lobby's event popups and, once a showing, the review request. It runs again whenever a popup closes, and every
 /// few seconds looks whether an event has come due while the lobby stood idle.
 /// </summary>
-public sealed class LobbyPresentationChain : Component
+public sealed partial class LobbyPresentationChain : Component
 {
     private const float BetweenCycleDelaySec = 0.3f;
-    private const int GuideFingerStageLimit = 3;
     private const int ContentUnlockFlySortingOrder = 15000;
     private const float IdleCheckIntervalSec = 5;
     private const string HoldContentUnlock = "content_unlock";
@@ -40,7 +39,7 @@ public sealed class LobbyPresentationChain : Component
     public bool IsRunning => _running is not null;
 
     /// <summary>Something would be presented if the chain ran now.</summary>
-    public bool HasPending => HasPendingUserLevelUp || ContentManager.HasNewlyPending || NextLobbyTutorial() > 0;
+    public bool HasPending => IsRunning || TutorialController.IsPlaying || HasPendingUserLevelUp || HasPendingTutorial;
 
     private bool HasPendingUserLevelUp =>
         _preBattleUserLevel >= 0 && User.Get<UserLevel>() is { } level && _preBattleUserLevel < level.Level;
@@ -61,6 +60,7 @@ public sealed class LobbyPresentationChain : Component
     public void OnLobbyShown(GameHud hud)
     {
         _isLobbyEnterPassPending = true;
+        _tutorialsPlayedThisReturn = 0;
         TryStart(hud);
     }
 
@@ -71,11 +71,14 @@ public sealed class LobbyPresentationChain : Component
         if (User.Get<UserSkill>() is { } skills)
             skills.EnsureUnlockRevealSeeded();
         ContentRedDotGate.SyncSkillHolds();
-        if (IsRunning || !hud.Node.IsActiveInHierarchy || IsBlockingPopup(Popup.Current?.PopupName))
+        if (IsRunning || !CanStartNow(hud))
             return;
         _running = CancellationTokenSource.CreateLinkedTokenSource(DestroyToken);
         RunAsync(hud, _running.Token).Forget();
     }
+
+    private static bool CanStartNow(GameHud hud) =>
+        hud.Node.IsActiveInHierarchy && !IsBlockingPopup(Popup.Current?.PopupName);
 
     /// <summary>Every few seconds of an idle lobby: an event that has come due runs the chain again.</summary>
     protected override void OnUpdate()
@@ -108,7 +111,10 @@ public sealed class LobbyPresentationChain : Component
         try
         {
             // The show step may run behind the stage-1 intro, which must find nothing queued.
-            await Wait.Until(() => !GameEntry.IsStage1IntroRunning && !Popup.IsAnyPopupShow, token);
+            await Wait.Until(
+                static () => !GameEntry.IsStage1IntroRunning && !Popup.IsShow("TransitionPopup") && !IsLoadingViewShown,
+                token
+            );
             if (TryConsumeLevelUp(out var previous, out var current))
             {
                 hud.MarkContentUnlockPresented();
@@ -116,23 +122,19 @@ public sealed class LobbyPresentationChain : Component
                 popup?.SetParameter(previous, current);
                 await Wait.Until(static () => !Popup.IsShow(UserLevelPopup.Key), token);
             }
-            await PresentUnlocksAsync(hud, token);
-            await Wait.RealSeconds(BetweenCycleDelaySec, token);
-            for (var tutorial = NextLobbyTutorial(); tutorial > 0 && !token.IsCancellationRequested; )
-            {
-                await TutorialController.PlayAsync(tutorial);
-                var next = NextLobbyTutorial();
-                tutorial = next == tutorial ? 0 : next;
-            }
-            ShowGuideFingerIfNew(hud);
+            await PresentUnlocksAsync(hud, ContentManager.CollectAndPersistNewly(), collectSkills: true, token);
+            await PlayPendingTutorialsAsync(token);
+            PlayGoBattleFingerAsync(hud, token).Forget();
             if (!Popup.IsAnyPopupShow)
                 await LiveOpsService.RunAsync(token);
             // A reward of an event may have opened something: the restart below presents it first.
             if (ContentManager.HasNewlyPending)
                 return;
-            // PENDING(NicknamePopup): the forced nickname prompt runs here, before the review, and a shown prompt
-            // skips the review for this chain; until the nickname screen exists the notice stays queued.
-            if (!Popup.IsAnyPopupShow && _isLobbyEnterPassPending)
+            var prompted =
+                !Popup.IsAnyPopupShow
+                && ProfileService.ConsumeForcedNicknamePrompt()
+                && await ForcedNicknamePrompt.ShowAsync(token);
+            if (!prompted && _isLobbyEnterPassPending)
             {
                 _isLobbyEnterPassPending = false;
                 await InAppReviewPrompt.TryRequestAsync();
@@ -152,12 +154,52 @@ public sealed class LobbyPresentationChain : Component
         }
     }
 
-    /// <summary>New skills first, then the contents that opened, with a short pause between two of them.</summary>
-    private static async Task PresentUnlocksAsync(GameHud hud, CancellationToken token)
+    /// <summary>
+    /// The chip merge opens from its own screen, once a merge is possible: it is revealed on its own, and the rest of
+    /// the chain follows as usual.
+    /// </summary>
+    public void TryStartChipMergeUnlock(GameHud hud)
     {
-        var contents = ContentManager.CollectAndPersistNewly();
+        _hud = hud;
+        if (IsRunning || !CanStartNow(hud) || !ContentManager.CollectAndPersistOne(CONTENT_TYPE.CHIP_MERGE))
+            return;
+        _running = CancellationTokenSource.CreateLinkedTokenSource(DestroyToken);
+        RunChipMergeAsync(hud, _running.Token).Forget();
+    }
+
+    private async Task RunChipMergeAsync(GameHud hud, CancellationToken token)
+    {
+        try
+        {
+            await PresentUnlocksAsync(hud, [CONTENT_TYPE.CHIP_MERGE], collectSkills: false, token);
+            await PlayPendingTutorialsAsync(token);
+            PlayGoBattleFingerAsync(hud, token).Forget();
+        }
+        catch (OperationCanceledException) { }
+        catch (Exception error) when (error is not OutOfMemoryException)
+        {
+            Log.Warn($"[LobbyPresentationChain] {error.Message}");
+        }
+        finally
+        {
+            _running = null;
+            if (!token.IsCancellationRequested && ContentManager.HasNewlyPending)
+                TryStart(hud);
+            LiveOpsService.ReleaseUnlockHandoff();
+        }
+    }
+
+    /// <summary>New skills first, then the contents that opened, with a short pause between two of them.</summary>
+    private static async Task PresentUnlocksAsync(
+        GameHud hud,
+        List<CONTENT_TYPE> contents,
+        bool collectSkills,
+        CancellationToken token
+    )
+    {
         var skills = new List<int>();
-        User.Get<UserSkill>()?.CollectAndMarkUnlockReveals(skills);
+        if (collectSkills)
+            User.Get<UserSkill>()?.CollectAndMarkUnlockReveals(skills);
         var total = skills.Count + contents.Count;
         if (total == 0)
             return;
@@ -166,7 +208,7 @@ public sealed class LobbyPresentationChain : Component
         ContentRedDotGate.BeginSkillReveals(skills);
         try
         {
-            await Wait.Until(static () => !Popup.IsShow("TransitionPopup"), token);
+            await Wait.Until(static () => !Popup.IsShow("TransitionPopup") && !IsLoadingViewShown, token);
             for (var i = 0; i < total && !token.IsCancellationRequested; i++)
             {
                 if (i < skills.Count)
@@ -261,29 +303,6 @@ public sealed class LobbyPresentationChain : Component
         );
     }
 
-    /// <summary>The first tutorial that an open content brings and that the player has not done, or 0.</summary>
-    private static int NextLobbyTutorial()
-    {
-        if (User.Get<UserTutorial>() is not { } record)
-            return 0;
-        foreach (var row in SpecContents.GetAllOrdered())
-            if (
-                row is { HasTutorial: true, TutorialId: > 0 }
-                && !record.IsCompleted(row.TutorialId)
-                && ContentManager.IsUnlocked(row.ContentType)
-                && !ContentManager.IsPendingReveal(row.ContentType)
-            )
-                return row.TutorialId;
-        return 0;
-    }
-
-    /// <summary>A player in the first stages is shown where to start, unless something else already holds them.</summary>
-    private static void ShowGuideFingerIfNew(GameHud hud)
-    {
-        if (TutorialController.IsPlaying || Popup.IsAnyPopupShow)
-            return;
-        if ((User.Get<UserStage>()?.MaxReachedStage ?? 1) > GuideFingerStageLimit)
-            return;
-        hud.Bottom.ShowGuideFinger(hud.Bottom.PlayButtonRect);
-    }
+    private static bool IsLoadingViewShown =>
+        (AppScene.Existing?.CurrentLoadingType.CurrentValue ?? LoadingType.None) != LoadingType.None;
 }

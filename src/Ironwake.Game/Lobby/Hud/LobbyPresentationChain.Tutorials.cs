@@ -1,0 +1,108 @@
+namespace Ironwake.Game.Lobby.Hud;
+
+// The tutorials that opened contents bring, and the finger that sends the player back to battle after one.
+public sealed partial class LobbyPresentationChain
+{
+    /// <summary>A tutorial's first target says which content must be open before it can point there.</summary>
+    private static readonly Dictionary<string, CONTENT_TYPE> TutorialEntryContent = new(StringComparer.Ordinal)
+    {
+        ["EnterCamp"] = CONTENT_TYPE.CAMP,
+        ["EnterCharacter"] = CONTENT_TYPE.CHARACTER,
+        ["ScoutContent"] = CONTENT_TYPE.SCOUT,
+        ["PartyMode"] = CONTENT_TYPE.PARTY_MODE,
+    };
+
+    private int _tutorialsPlayedThisReturn;
+
+    /// <summary>Lobby tutorials completed since the lobby was last shown.</summary>
+    public int TutorialsPlayedThisReturn => _tutorialsPlayedThisReturn;
+
+    private bool IsTutorialCapReached =>
+        TutorialSwitch.LobbyTutorialsPerReturn > 0
+        && _tutorialsPlayedThisReturn >= TutorialSwitch.LobbyTutorialsPerReturn;
+
+    private bool HasPendingTutorial
+    {
+        get
+        {
+            if (User.Get<UserTutorial>() is not { } record || IsTutorialCapReached)
+                return false;
+            foreach (var row in SpecContents.GetAllOrdered())
+                if (IsTutorialPending(row, record))
+                    return true;
+            return false;
+        }
+    }
+
+    private async Task PlayPendingTutorialsAsync(CancellationToken token)
+    {
+        if (User.Get<UserTutorial>() is not { } record)
+            return;
+        foreach (var row in SpecContents.GetAllOrdered())
+        {
+            if (token.IsCancellationRequested || IsTutorialCapReached)
+                return;
+            if (!IsTutorialPending(row, record))
+                continue;
+            await TutorialController.PlayAsync(row.TutorialId);
+            if (record.IsCompleted(row.TutorialId))
+                _tutorialsPlayedThisReturn++;
+        }
+    }
+
+    internal static bool IsTutorialPending(SpecContents? row, UserTutorial record) =>
+        row is { HasTutorial: true, TutorialId: > 0 }
+        && ContentManager.IsUnlocked(row.ContentType)
+        && !record.IsCompleted(row.TutorialId)
+        && IsTutorialEntryOpen(row.TutorialId)
+        && IsTutorialActionAvailable(row.ContentType);
+
+    private static bool IsTutorialEntryOpen(int tutorialId)
+    {
+        foreach (var step in SpecTutorialStep.GetSteps(tutorialId))
+            if (!string.IsNullOrEmpty(step.TargetKey))
+                return !TutorialEntryContent.TryGetValue(step.TargetKey, out var content)
+                    || ContentManager.IsUnlocked(content);
+        return true;
+    }
+
+    private static bool IsTutorialActionAvailable(CONTENT_TYPE content) =>
+        content switch
+        {
+            CONTENT_TYPE.CHARACTER => CharacterEnhanceGate.IsOpen,
+            CONTENT_TYPE.CHIP_MERGE => ChipMergeService.PreviewMergeAll().Count > 0,
+            _ => true,
+        };
+
+    /// <summary>
+    /// After a lobby tutorial the player is shown the way back to battle: first to the Battle tab when a screen
+    /// covers the lobby, then to the start button.
+    /// </summary>
+    private async Task PlayGoBattleFingerAsync(GameHud hud, CancellationToken token)
+    {
+        if (_tutorialsPlayedThisReturn < 1 || token.IsCancellationRequested || !CanGoBattleNow)
+            return;
+        _tutorialsPlayedThisReturn = 0;
+        if (Popup.IsAnyPopupShow)
+        {
+            hud.Bottom.ShowGuideFinger(hud.Tabs.GetTabRect(GAME_TAB.Battle));
+            try
+            {
+                await Wait.Until(static () => !Popup.IsAnyPopupShow, token);
+            }
+            catch (OperationCanceledException)
+            {
+                return;
+            }
+            if (!CanGoBattleNow)
+                return;
+        }
+        hud.Bottom.ShowGuideFinger(hud.Bottom.PlayButtonRect);
+    }
+
+    private static bool CanGoBattleNow =>
+        !GameModeContext.IsCoop
+        && User.Get<UserStage>() is { HasActiveSession: false }
+        && User.Get<UserItem>() is { } wallet
+        && wallet.Has(ITEM_TYPE.ENERGY, ItemConfig.GetStageEntryCost(ITEM_TYPE.ENERGY));
+}
