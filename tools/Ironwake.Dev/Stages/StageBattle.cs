@@ -26,8 +26,10 @@ internal sealed class StageBattle : IDisposable
     private int _frame;
     private bool _isGameOver;
     private float _lastNews;
+    private float _lastNewsUnscaled;
     private ExpManager? _exp;
     private EliteRouletteSystem? _roulette;
+    private PrisonerSpawner? _prisoners;
 
     private StageBattle(RouteData route)
     {
@@ -56,6 +58,12 @@ internal sealed class StageBattle : IDisposable
 
     public int Level { get; private set; } = 1;
 
+    /// <summary>Prisoners that were freed and reached the vehicle.</summary>
+    public int PrisonersArrived { get; private set; }
+
+    /// <summary>Elite roulettes that were spun and confirmed.</summary>
+    public int Roulettes { get; private set; }
+
     /// <summary>Frames in which a wheel had no road painted under it.</summary>
     public int OffRoadFrames { get; private set; }
 
@@ -81,12 +89,17 @@ internal sealed class StageBattle : IDisposable
     {
         var start = (float)Clock.Time;
         _lastNews = start;
+        _lastNewsUnscaled = (float)Clock.UnscaledTime;
         while (!IsCompleted && !IsFailed)
         {
             Loop.Step();
             // A player who never looks at the cards takes what the game's own auto-play would take.
             if (Popup.Get<LevelUpPopup>() is { IsShow: true } choice)
                 choice.ChooseAutomatically();
+            if (Popup.Get<RoulettePopup>() is { IsShow: true } roulette && roulette.ConfirmAutomatically())
+                Roulettes++;
+            if (Popup.IsShow(LegendaryUnlockQueue.POPUP_KEY))
+                TapAnywhere();
             if (!IsOnRoad())
                 OffRoadFrames++;
             if (++_frame % FramesASample == 0)
@@ -94,6 +107,9 @@ internal sealed class StageBattle : IDisposable
             eachFrame?.Invoke();
             var now = (float)Clock.Time;
             if (now - _lastNews > StallSeconds || now - start > limitSeconds)
+                return true;
+            // A pause that never ends stops the game's clock too.
+            if ((float)Clock.UnscaledTime - _lastNewsUnscaled > 2 * StallSeconds)
                 return true;
         }
         return false;
@@ -105,6 +121,8 @@ internal sealed class StageBattle : IDisposable
         Runner.StopRoute();
         _roulette?.Dispose();
         _exp?.StopAndReset();
+        Spawner.SetPrisonerSpawner(null);
+        _prisoners?.Dispose();
         _exp?.Dispose();
         Spawner.ClearAllEnemies();
         Player.ResetForLobby();
@@ -159,6 +177,10 @@ internal sealed class StageBattle : IDisposable
         Runner.SetEnemySpawner(Spawner);
         Runner.SetCamera(_camera);
         Runner.LoadRoute(_route, RoadStart);
+        _prisoners = new PrisonerSpawner();
+        _prisoners.Initialize(Vehicle, null);
+        Spawner.SetPrisonerSpawner(_prisoners);
+        _prisoners.PreSpawnAll(_route, Runner.WaypointPositions);
         var stage = row?.Id ?? 0;
         _exp?.SetupCurve(_route, Runner, row?.StageMode == STAGE_MODE.COOP ? 0 : stage);
         _exp?.CardManager.BuildWeightRules(stage, true, CardWeightRuleKeys.ENTITY_PLAYER, null, 0);
@@ -167,15 +189,28 @@ internal sealed class StageBattle : IDisposable
 
     private void Listen()
     {
-        _listening.Add(
-            MessageBroker.Receive<EnemyKilled>().Subscribe(_ => (Kills, _lastNews) = (Kills + 1, (float)Clock.Time))
-        );
-        _listening.Add(
-            MessageBroker.Receive<WaypointReached>().Subscribe(_ => WaypointTimes.Add(_lastNews = (float)Clock.Time))
-        );
+        _listening.Add(MessageBroker.Receive<EnemyKilled>().Subscribe(_ => (Kills, _lastNews) = (Kills + 1, Heard())));
+        _listening.Add(MessageBroker.Receive<WaypointReached>().Subscribe(_ => WaypointTimes.Add(_lastNews = Heard())));
         _listening.Add(MessageBroker.Receive<PlayerLevelUp>().Subscribe(up => Level = Math.Max(Level, up.Level)));
+        _listening.Add(MessageBroker.Receive<PrisonerArrived>().Subscribe(_ => PrisonersArrived++));
         _listening.Add(MessageBroker.Receive<RouteCompleted>().Subscribe(_ => IsCompleted = true));
         _listening.Add(MessageBroker.Receive<VehicleGameOver>().Subscribe(_ => _isGameOver = true));
+    }
+
+    /// <summary>A legendary's presentation waits for a touch anywhere.</summary>
+    private static void TapAnywhere()
+    {
+        var middle = new Vector2(Screen.Width / 2f, Screen.Height / 2f);
+        Pointer.Press(middle);
+        Loop.Step();
+        Pointer.Release(middle);
+    }
+
+    /// <summary>Something moved on: the time by the game's clock.</summary>
+    private float Heard()
+    {
+        _lastNewsUnscaled = (float)Clock.UnscaledTime;
+        return (float)Clock.Time;
     }
 
     private void Sample()

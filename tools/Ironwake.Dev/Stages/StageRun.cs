@@ -40,7 +40,9 @@ internal static class StageRun
         int OffRoad,
         string Trace,
         string? Note = null,
-        float[]? Splits = null
+        float[]? Splits = null,
+        int? Prisoners = null,
+        int? Roulettes = null
     );
 
     /// <param name="growth">How often a grown account replays each earlier stage; below 0, a new account.</param>
@@ -97,7 +99,9 @@ internal static class StageRun
             battle.OffRoadFrames,
             battle.Trace,
             isStalled ? StallNote(battle) : null,
-            [.. battle.WaypointTimes.Select(time => MathF.Round(time - start))]
+            [.. battle.WaypointTimes.Select(time => MathF.Round(time - start))],
+            battle.PrisonersArrived,
+            battle.Roulettes
         );
         if (battle.OffRoadFrames > 0)
             Log.Error($"The vehicle left the road in {battle.OffRoadFrames} frames.");
@@ -110,7 +114,8 @@ internal static class StageRun
 
     /// <summary>Who is left on the field, and how far from the vehicle, to show why nothing moves on.</summary>
     private static string StallNote(StageBattle battle) =>
-        $"{battle.Spawner.AliveEnemies.Count} alive: "
+        (Popup.Current is { } top ? $"{top.PopupName} is up; " : "")
+        + $"{battle.Spawner.AliveEnemies.Count} alive: "
         + string.Join(
             " ",
             battle.Spawner.AliveEnemies.Select(enemy =>

@@ -73,6 +73,7 @@ public sealed partial class CardWeightRuleEvaluator
             source = BattleProgressSources.Get(BATTLE_OWNER.PLAYER);
         }
 
+        var grant = User.Get<UserCardWeightGrant>();
         var sole = targetEntity == ENTITY_DUMMY ? SoleOwnedSkill(source) : -1;
         var context = GameModeContext.IsCoop ? MODE_COOP : MODE_SOLO;
         var stageCleared = User.Get<UserStage>()?.IsCleared(currentStage) == true;
@@ -87,6 +88,8 @@ public sealed partial class CardWeightRuleEvaluator
             }
             if (!Matches(rule.TargetMode, context) || !Matches(rule.TargetEntity, targetEntity))
                 continue;
+            if (isOneShot && !DebugIgnoreOneShotConsume && grant?.IsConsumed(rule.Id) == true)
+                continue;
             if (!EvaluateTrigger(rule, currentStage, source))
                 continue;
             if (isOneShot && !DebugIgnoreOneShotConsume && rule.TriggerType == STAGE_ID && stageCleared)
@@ -94,8 +97,14 @@ public sealed partial class CardWeightRuleEvaluator
             if (sole >= 0 && rule is { Scope: SKILL_ALL, OpType: MUL, Value: < 1 } && rule.ScopeTarget == sole)
                 continue;
             _activeRules.Add(rule);
-            if (isOneShot && !DebugIgnoreOneShotConsume && targetEntity != ENTITY_DUMMY && rule.TriggerType == STAGE_ID)
+            // A stage's one-shot stays until the stage is cleared; any other is used up by the run that has it.
+            // The partner's rules use nothing up.
+            if (!isOneShot || DebugIgnoreOneShotConsume || targetEntity == ENTITY_DUMMY)
+                continue;
+            if (rule.TriggerType == STAGE_ID)
                 _stageClearPendingRuleIds.Add(rule.Id);
+            else
+                grant?.MarkConsumed(rule.Id);
         }
         InjectPetRules(source);
     }
@@ -171,7 +180,18 @@ public sealed partial class CardWeightRuleEvaluator
         return _tierUpForceBuffer;
     }
 
-    public void ConsumeStageClearOneShots() => _stageClearPendingRuleIds.Clear();
+    /// <summary>The stage is cleared: its one-shot rules are used up for good.</summary>
+    public void ConsumeStageClearOneShots()
+    {
+        if (
+            _stageClearPendingRuleIds.Count > 0
+            && !DebugIgnoreOneShotConsume
+            && User.Get<UserCardWeightGrant>() is { } grant
+        )
+            foreach (var ruleId in _stageClearPendingRuleIds)
+                grant.MarkConsumed(ruleId);
+        _stageClearPendingRuleIds.Clear();
+    }
 
     private static bool Matches(string? ruleValue, string value) =>
         string.IsNullOrEmpty(ruleValue) || ruleValue == MODE_ALL || ruleValue == value;

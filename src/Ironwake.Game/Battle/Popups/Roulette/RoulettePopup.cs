@@ -133,6 +133,18 @@ public sealed partial class RoulettePopup : PopupBase<RoulettePopup>
             _skipRequested = true;
     }
 
+    /// <summary>What a player taps to take the cards once they are face up; none before or after.</summary>
+    public Node? ConfirmTarget => _state == EnumRouletteState.Flipped ? _fullscreenButton.Node : null;
+
+    /// <summary>Takes the cards as a tap would, once they are face up; tells whether it did.</summary>
+    public bool ConfirmAutomatically()
+    {
+        if (_state != EnumRouletteState.Flipped)
+            return false;
+        BeginConfirm();
+        return true;
+    }
+
     private void OnRewardCloseTap()
     {
         if (_state == EnumRouletteState.Flipped)

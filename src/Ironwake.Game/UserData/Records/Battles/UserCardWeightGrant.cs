@@ -8,6 +8,14 @@ public sealed class DataCardWeightGrant
     [Key("_consumedRuleIds")]
     public HashSet<int> ConsumedRuleIds { get; set; } = [];
 
+    public bool IsConsumed(int ruleId) => ConsumedRuleIds.Contains(ruleId);
+
+    public bool MarkConsumed(int ruleId) => ConsumedRuleIds.Add(ruleId);
+
+    public bool Remove(int ruleId) => ConsumedRuleIds.Remove(ruleId);
+
+    public void ClearAll() => ConsumedRuleIds.Clear();
+
     public override string ToString() => $"Consumed:{ConsumedRuleIds.Count}";
 }
 
@@ -17,7 +25,8 @@ public sealed class UserCardWeightGrant : UserBase<DataCardWeightGrant>
     public override UserCategory.ENUM Category => UserCategory.ENUM.CARD_WEIGHT_GRANT;
     public IReadOnlySet<int> ConsumedRuleIds => Record.ConsumedRuleIds;
 
-    public bool IsConsumed(int ruleId) => Record.ConsumedRuleIds.Contains(ruleId);
+    public bool IsConsumed(int ruleId) => Record.IsConsumed(ruleId);
 
-    public bool MarkConsumed(int ruleId) => DirtyIf(Record.ConsumedRuleIds.Add(ruleId));
+    /// <summary>Records a rule as used up; a practice battle uses nothing up.</summary>
+    public bool MarkConsumed(int ruleId) => !PracticeMode.InBattle && DirtyIf(Record.MarkConsumed(ruleId));
 }
