@@ -29,6 +29,18 @@ public sealed partial class ExpManager
     /// <summary>Stage 0 (co-op, dungeons, test scenes) never asks for a plan.</summary>
     public void SetupCurve(RouteData? routeData, RouteRunner? routeRunner, int stage)
     {
+        // The curve's maximum level is what the plan is asked for, so it is read before the plan.
+        _curve.Setup(routeData);
+        SetupCurve(
+            routeData,
+            routeRunner,
+            ExpPaceRule.TryGetPlan(stage, _curve.MaxLevel, routeData, out var plan) ? plan : null
+        );
+    }
+
+    /// <summary>Sets the run up for a route, on the plan given, or on the curve alone without one.</summary>
+    internal void SetupCurve(RouteData? routeData, RouteRunner? routeRunner, ExpPacePlan? plan)
+    {
         _curve.Setup(routeData);
         (_killTotal, _xpAccumInLevel, _unseenPool, _unseenCarry, _paceOverflowXp, _payoutKills) = (0, 0, 0, 0, 0, 0);
         _payoutWp = -1;
@@ -48,9 +60,8 @@ public sealed partial class ExpManager
                     _waveToWaypoint.TryAdd(name, i);
 
         (_killLv, _ptNext, _mvNext, _mvCount, _lastLvDist, _barBaseXp) = (0, 0, 0, 0, 0, 0);
-        _paceOn = ExpPaceRule.TryGetPlan(stage, _curve.MaxLevel, routeData, out _plan);
-        if (!_paceOn)
-            _plan = null;
+        _plan = plan;
+        _paceOn = plan is not null;
         _paceFirstD = -1;
         if (_plan is not null)
         {
