@@ -134,7 +134,7 @@ public sealed partial class LobbyPresentationChain : Component
                 !Popup.IsAnyPopupShow
                 && ProfileService.ConsumeForcedNicknamePrompt()
                 && await ForcedNicknamePrompt.ShowAsync(token);
-            if (!prompted && _isLobbyEnterPassPending)
+            if (!prompted && _isLobbyEnterPassPending && !Popup.IsAnyPopupShow)
             {
                 _isLobbyEnterPassPending = false;
                 await InAppReviewPrompt.TryRequestAsync();
