@@ -121,6 +121,9 @@ internal sealed class StageBattle : IDisposable
         Runner.StopRoute();
         _roulette?.Dispose();
         _exp?.StopAndReset();
+        // As the result does: what waited to interrupt the battle is dropped, its pause lifted, its popups closed.
+        BattlePauseQueue.ResetForStage();
+        Popup.HideAll();
         Spawner.SetPrisonerSpawner(null);
         _prisoners?.Dispose();
         _exp?.Dispose();

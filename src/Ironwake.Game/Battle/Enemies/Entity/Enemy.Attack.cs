@@ -68,7 +68,12 @@ public sealed partial class Enemy
     private bool IsWithinReach(float gap) => gap <= AttackRange + EnemyMoveConfig.ATTACK_RANGE_EXIT_MARGIN;
 
     private bool CanAttackFromHere(float gap, bool entering) =>
-        IsTargetingStructure ? CanAttackStructureHere(Node.Position, gap, entering) : IsInsideViewport(Node.Position);
+        IsTargetingStructure
+            ? CanAttackStructureHere(Node.Position, gap, entering)
+            : IsInsideViewport(
+                Node.Position,
+                entering ? EnemyMoveConfig.ATTACK_VIEWPORT_INSET : EnemyMoveConfig.ATTACK_VIEWPORT_KEEP_INSET
+            );
 
     private void EnterAttackState()
     {

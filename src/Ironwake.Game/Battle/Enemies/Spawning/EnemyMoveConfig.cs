@@ -9,6 +9,14 @@ public static class EnemyMoveConfig
     /// <summary>How far beyond its range a target must get before an attacking enemy walks again.</summary>
     public const float ATTACK_RANGE_EXIT_MARGIN = 0.2f;
 
+    /// <summary>
+    /// How far inside the view an enemy must stand to begin attacking, so that the guns see it and the player sees
+    /// all of it; once attacking it keeps to the smaller inset, so the crowd's shoving does not flip it in and out.
+    /// </summary>
+    public const float ATTACK_VIEWPORT_INSET = 0.3f;
+
+    public const float ATTACK_VIEWPORT_KEEP_INSET = 0.1f;
+
     public const float SeparationCellSize = 1;
     public const float SeparationStrength = 6;
     public const float SeparationMaxSpeed = 3;
