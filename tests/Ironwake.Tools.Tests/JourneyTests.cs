@@ -83,6 +83,48 @@ public sealed class JourneyTests
         Assert.Contains("every boot whole", run.Printed);
     }
 
+    [Fact]
+    public async Task NoReaderOfOutsideInputFallsOverOnDamage()
+    {
+        var run = await RunDev(["fuzz", "--count", "300"]);
+        run.AssertPassed();
+
+        // Each reader met input that it refused and input that still read, or the damage never reached it.
+        var tallies = run
+            .Printed.Split('\n', StringSplitOptions.RemoveEmptyEntries)
+            .Select(line => JsonNode.Parse(line)!);
+        Assert.Equal(
+            ["saves", "prefs", "data", "routes", "frames", "envelope", "endpoints"],
+            tallies.Select(tally => (string)tally["target"]!)
+        );
+        Assert.All(
+            tallies,
+            tally =>
+                Assert.True(
+                    (int)tally["inputs"]! == 300 && (int)tally["refused"]! > 0 && (int)tally["accepted"]! > 0,
+                    $"{tally}"
+                )
+        );
+    }
+
+    [Fact]
+    public async Task TheMonkeyNoticesAScreenThatCannotBeLeft()
+    {
+        var script = Path.Combine(Path.GetTempPath(), $"ironwake-stuck-{Guid.NewGuid():N}.play");
+        File.WriteAllText(script, "monkey 400\n");
+        try
+        {
+            // A loading screen whose scene never reports that it is ready holds the player for good.
+            var run = await RunDev(["play", script, "--from", "framework/loading-full"]);
+            Assert.True(run.ExitCode != 0, run.Output);
+            Assert.Contains("the monkey could not leave", run.Output);
+        }
+        finally
+        {
+            File.Delete(script);
+        }
+    }
+
     private static Task<Outcome> Play(string name)
     {
         var path = Path.Combine(Folder, name + ".play");

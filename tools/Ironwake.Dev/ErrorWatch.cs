@@ -16,6 +16,9 @@ internal sealed class ErrorWatch : IDisposable
     /// <summary>The errors of this run so far.</summary>
     public static int Count { get; private set; }
 
+    /// <summary>While set, errors go here and fail nothing: a fuzz run expects its readers to complain.</summary>
+    public static Action<LogEntry>? Diverted { get; set; }
+
     /// <summary>What the tool is busy with, printed before each error.</summary>
     public static string? Subject { get; set; }
 
@@ -44,6 +47,11 @@ internal sealed class ErrorWatch : IDisposable
         lock (_printed)
         {
             var isError = entry.Level == LogLevel.Error;
+            if (isError && Diverted is { } divert)
+            {
+                divert(entry);
+                return;
+            }
             if (isError)
                 Count++;
 

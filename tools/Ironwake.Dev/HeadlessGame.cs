@@ -77,6 +77,28 @@ internal sealed class HeadlessGame : IDisposable
     public void StartOffline()
     {
         StartEmpty();
+        LoadOffline();
+    }
+
+    /// <summary>
+    /// Boots as a player who has come as far as the stage: the records are first grown offline on this data folder, as
+    /// the stages driver grows them, then the game starts on them as it would on that player's phone.
+    /// </summary>
+    public void BootGrown(int stage)
+    {
+        StartEngine(_data.Path, FirstDay);
+        // As the boot does before it reads anything, or the boot would take the grown saves for a reset server's.
+        ServerGeneration.ResetIfChanged();
+        LoadOffline();
+        GameModeContext.SetMode(GAME_MODE.SOLO);
+        GrownAccount.GrowTo(stage);
+        User.Save();
+        App.Quit();
+        Boot();
+    }
+
+    private static void LoadOffline()
+    {
         Data.Raw.LoadFromBuiltin();
         Data.Raw.InitLocalize(SpecDataResourceLoader.Spec.GetSpecLanguage());
         Loop.Complete(Loc.Inst.InitializeAsync());

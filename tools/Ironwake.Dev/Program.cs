@@ -14,6 +14,7 @@ internal static class Program
             Routes.RoutesCommand.Create(),
             Bench.BenchCommand.Create(),
             Faults.KillsCommand.Create(),
+            Faults.FuzzCommand.Create(),
         }
             .Parse(args)
             .Invoke();

@@ -105,9 +105,19 @@ public sealed class AnswerTests : IDisposable
     [Fact]
     public async Task Only_a_whole_session_replaces_the_stored_one()
     {
-        _peer.Say(200, SignedIn.Replace("\"serverId\":1,", ""));
-        await _device.SignInAsync("g");
-        Assert.Equal("P", _device.PlayerId);
+        // A session that the answer's reader refuses, or whose keys cannot be made, would leave the player stuck.
+        string[] damaged =
+        [
+            SignedIn.Replace("\"serverId\":1,", ""),
+            SignedIn.Replace("ffeeddccbbaa99887766554433221100", "ffeeddccbbaa998877665544332211"),
+            SignedIn.Replace("isDeviceIdChanged", "isDeviceIdChangd"),
+        ];
+        foreach (var answer in damaged)
+        {
+            _peer.Say(200, answer);
+            Assert.False((await _device.SignInAsync("g")).IsSuccess);
+            Assert.Equal(("P", Device.KnownSession), (_device.PlayerId, _device.Session!.SessionId));
+        }
 
         _peer.SaySealed(200, SignedIn);
         (await _device.Auth.RefreshAsync()).ThrowIfError();
@@ -148,21 +158,5 @@ public sealed class AnswerTests : IDisposable
         );
 
         Assert.Equal(limits, results.Select(result => (int)result.ResponseStatus!.Timestamp));
-    }
-
-    [Theory(Timeout = 60_000)]
-    [InlineData(200, SignedIn)]
-    [InlineData(400, Refused)]
-    public async Task Mutated_envelopes_always_end_in_a_result(int status, string json)
-    {
-        foreach (var body in Mutations.Of(Encoding.UTF8.GetBytes(json), 1000))
-        {
-            _peer.Send(status, body);
-            var result = await _device.SignInAsync("g");
-            result.TryGetErrorData(out PurgeSchedule? _);
-            Assert.True(
-                result.IsSuccess ? status == 200 && result.Response.SessionId is not null : result.Exception is not null
-            );
-        }
     }
 }

@@ -35,19 +35,5 @@ public sealed class FrameCodecTests
             Assert.Equal(message, Assert.Throws<FormatException>(() => RealtimeFrameCodec.Decode(data)).Message);
     }
 
-    [Fact]
-    public void Mutated_frames_decode_or_fail_with_a_format_error()
-    {
-        const string Text = """{"type":"message","roomId":"r","reqId":7,"list":[1,{"type":"\u00e9"}]}""";
-        var damagedTexts = Mutations
-            .Of(Encoding.UTF8.GetBytes(Text), 5000)
-            .Select(text => LZ4SizePrefixedBlock.Compress(text));
-        foreach (var data in Mutations.Of(Block(Text), 5000).Concat(damagedTexts))
-            Assert.True(
-                Record.Exception(() => RealtimeFrameCodec.Decode(data)) is null or FormatException,
-                Convert.ToHexString(data)
-            );
-    }
-
     private static byte[] Block(string text) => LZ4SizePrefixedBlock.CompressFromUtf8String(text);
 }

@@ -58,24 +58,6 @@ public sealed class GatewayTests : ServerTest
     }
 
     [Fact]
-    public async Task Mutated_bodies_are_never_the_servers_fault()
-    {
-        using var http = new HttpClient(new SocketsHttpHandler { UseProxy = false }) { BaseAddress = Host.Address };
-        (string Route, string Json)[] samples =
-        [
-            ("api/auth/authenticate", """{"authPlatformList":[{"authId":"ann","platform":"guest"},null]}"""),
-            ("api/level/snapshot", """{"group":"g","havingLevels":[{"id":"1","patchCount":0},null]}"""),
-            ("api/analyze/log", """{"logMessage":"m","level":"INFO","extra":["\u00e9\ud83d\ude00"]}"""),
-        ];
-        foreach (var (route, json) in samples)
-        foreach (var body in Mutations.Of(Encoding.UTF8.GetBytes(json), 300))
-        {
-            using var response = await http.PostAsync(route, new ByteArrayContent(body));
-            Assert.True((int)response.StatusCode is 200 or 400, Encoding.UTF8.GetString(body));
-        }
-    }
-
-    [Fact]
     public async Task Players_reach_only_what_is_theirs()
     {
         const string Hostile = "x'); DROP TABLE saves; --";

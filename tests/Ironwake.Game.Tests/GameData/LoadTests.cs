@@ -94,29 +94,6 @@ public sealed class LoadTests : GameTest
     }
 
     [Fact]
-    public void No_mutation_of_a_block_or_its_payload_escapes_the_load()
-    {
-        var good = Payloads.Tutorial("kept");
-        var plain = LZ4SizePrefixedBlock.Decompress(good);
-        var random = new Random(1);
-        byte[] Mutate(byte[] bytes)
-        {
-            var copy = bytes[..(random.Next(4) == 0 ? random.Next(1, bytes.Length) : bytes.Length)];
-            copy[random.Next(copy.Length)] = (byte)random.Next(256);
-            return copy;
-        }
-
-        Data.Raw.Load(good, 1);
-        for (var i = 0; i < 2000; i++)
-        {
-            var before = Data.Raw.SpecTutorial;
-            var loaded = Data.Raw.Load(i % 2 == 0 ? Mutate(good) : LZ4SizePrefixedBlock.Compress(Mutate(plain)), 1);
-            Assert.Equal(loaded, before != Data.Raw.SpecTutorial);
-        }
-        ExpectError("[SpecData");
-    }
-
-    [Fact]
     public void The_first_text_of_a_key_wins_and_a_bad_document_keeps_the_old_texts()
     {
         Data.Raw.InitLocalize(

@@ -18,7 +18,11 @@ internal static class PlayCommand
         {
             Description = "Starts in the lobby, as a player who has seen the intro drive and the battle's lessons",
         };
-        return new Command("play", "Boots the game and follows a script.") { script, from, noIntro }.Runs(
+        var grown = new Option<int?>("--grown")
+        {
+            Description = "Boots with the account of a player who has come as far as this stage",
+        };
+        return new Command("play", "Boots the game and follows a script.") { script, from, noIntro, grown }.Runs(
             (game, arguments) =>
             {
                 var path = arguments.GetRequiredValue(script);
@@ -29,6 +33,8 @@ internal static class PlayCommand
                 game.SkipsIntro = arguments.GetValue(noIntro);
                 if (arguments.GetValue(from) is { } shot)
                     StartFrom(game, shot);
+                else if (arguments.GetValue(grown) is { } stage)
+                    game.BootGrown(stage);
                 else
                     game.Boot();
                 new ScriptRunner(game, Console.Out).Run(lines, path == StandardInput ? "stdin" : path);

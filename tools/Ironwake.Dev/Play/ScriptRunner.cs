@@ -136,15 +136,21 @@ internal sealed partial class ScriptRunner(HeadlessGame game, TextWriter output)
 
     private void RunMonkey(float seconds)
     {
+        var watch = new ScreenWatch();
+        watch.Forget();
         while (seconds > 0)
         {
             var before = Clock.Frame;
             _monkey.Act();
             seconds -= (Clock.Frame - before) * Loop.FixedStep;
+            watch.Look();
 
             // Sooner or later it finds the way out, and then comes back as a player would.
             if (App.IsQuitRequested)
+            {
                 game.Restart();
+                watch.Forget();
+            }
         }
         ExpectNoDebt();
     }

@@ -1,7 +1,7 @@
-namespace Ironwake.Testing;
+namespace Ironwake.Dev.Faults;
 
 /// <summary>Repeatable damage to a well-formed message.</summary>
-public static class Mutations
+internal static class Mutations
 {
     public static IEnumerable<byte[]> Of(byte[] original, int count, int seed = 7)
     {

@@ -1,0 +1,60 @@
+namespace Ironwake.Dev.Faults;
+
+/// <summary>
+/// <c>./dev fuzz [TARGET...]</c>: feeds each reader of outside input thousands of damaged copies of a good one. Each
+/// must refuse clearly or read, without throwing, hanging, allocating without end or changing what it keeps. Prints a
+/// JSON line of figures a target.
+/// </summary>
+internal static class FuzzCommand
+{
+    private static readonly Dictionary<string, Action<FuzzTally, int>> Targets = new()
+    {
+        ["saves"] = FileReaders.Saves,
+        ["prefs"] = FileReaders.Preferences,
+        ["data"] = FileReaders.DataBlock,
+        ["routes"] = FileReaders.Routes,
+        ["frames"] = FileReaders.Frames,
+        ["envelope"] = Waited(NetworkReaders.Envelopes),
+        ["endpoints"] = Waited(NetworkReaders.Endpoints),
+    };
+
+    private static readonly Argument<string[]> Names = new("TARGET")
+    {
+        Description = $"What to damage: {string.Join(", ", Targets.Keys)} [default: all]",
+        Arity = ArgumentArity.ZeroOrMore,
+    };
+
+    private static readonly Option<int> Count = new("--count")
+    {
+        Description = "Damaged inputs for each target",
+        DefaultValueFactory = _ => 10_000,
+    };
+
+    public static Command Create() =>
+        new Command("fuzz", "Feeds damaged input to every reader of saves, data, routes and the network.")
+        {
+            Names,
+            Count,
+        }.Runs(
+            (game, arguments) =>
+            {
+                var names = arguments.GetValue(Names) is { Length: > 0 } given ? given : [.. Targets.Keys];
+                var unknown = names.Where(name => !Targets.ContainsKey(name)).ToList();
+                if (unknown.Count > 0)
+                    throw new DevFailure($"no such target: {string.Join(", ", unknown)}");
+                game.StartOffline();
+                foreach (var name in names)
+                {
+                    var tally = new FuzzTally(name);
+                    ErrorWatch.Subject = name;
+                    Targets[name](tally, arguments.GetValue(Count));
+                    Console.WriteLine(tally.Summary());
+                }
+                ErrorWatch.Subject = null;
+            }
+        );
+
+    // The network's readers finish on other threads, and the game's loop has nothing to do meanwhile.
+    private static Action<FuzzTally, int> Waited(Func<FuzzTally, int, Task> run) =>
+        (tally, count) => Task.Run(() => run(tally, count)).GetAwaiter().GetResult();
+}

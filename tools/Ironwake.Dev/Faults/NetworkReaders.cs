@@ -1,0 +1,350 @@
+using System.Collections.Concurrent;
+using System.Net;
+using System.Text;
+using System.Text.Json.Nodes;
+using Ironwake.Server;
+using Ironwake.Server.Http;
+using Microsoft.AspNetCore.Http;
+using Quillon.Tidewire.Http;
+using Quillon.Tidewire.Security;
+
+namespace Ironwake.Dev.Faults;
+
+/// <summary>Damaged input for both ends of the backend's protocol: the client's reading of an answer's envelope, and
+/// the local server's reading of a request at each of its endpoints.</summary>
+internal static class NetworkReaders
+{
+    private const string Session = "00112233445566778899aabbccddeeff";
+    private const string SignedIn = """
+        {"responseStatus":{"code":200,"timestamp":99},"data":{"sessionId":"00112233445566778899aabbccddeeff","uid":5,
+        "playerId":"Q","serverId":1,"countryCode":"ZZ","expiresAt":9,"isDeviceIdChanged":false,"isNewUser":true}}
+        """;
+    private const string Refused =
+        """{"responseStatus":{"code":400},"errorInfo":{"errorType":"NO"},"purgeSchedule":{"scheduledAt":8},"uid":4}""";
+    private const string Unread = """{"responseStatus":{"code":200,"timestamp":99},"data":{"unreadCount":3}}""";
+
+    /// <summary>The client against a peer that answers with damaged envelopes: plain and sealed, of success and of
+    /// refusal. Every call ends in a result, and only a whole session replaces the one stored.</summary>
+    public static async Task Envelopes(FuzzTally tally, int count)
+    {
+        var peer = new Peer();
+        using var listener = new WebListener(new IPEndPoint(IPAddress.Loopback, 0));
+        await listener.StartAsync(peer.AnswerAsync);
+        using var client = new FuzzClient(listener.Address);
+        await SignInAsync(client, peer);
+        var keys = SessionKeyDerivation.DeriveKeys(Session, new());
+
+        var quarter = count / 4;
+        foreach (var body in Mutations.Of(Encoding.UTF8.GetBytes(SignedIn), count - 3 * quarter))
+        {
+            peer.Plain(200, body);
+            await tally.ReadAsync(body, () => ReadSignIn(tally, client, body, mayPass: true));
+            if (client.Session?.SessionId != Session)
+                await SignInAsync(client, peer);
+        }
+        foreach (var body in Mutations.Of(Encoding.UTF8.GetBytes(Refused), quarter, 3))
+        {
+            peer.Plain(400, body);
+            await tally.ReadAsync(body, () => ReadSignIn(tally, client, body, mayPass: false));
+        }
+        var sealedJson = Mutations
+            .Of(Encoding.UTF8.GetBytes(Unread), quarter, 5)
+            .Select(json => AesCryptoService.Encrypt(json, keys.AesKey));
+        var damagedWire = Mutations.Of(
+            AesCryptoService.Encrypt(Encoding.UTF8.GetBytes(Unread), keys.AesKey),
+            quarter,
+            9
+        );
+        foreach (var wire in sealedJson.Concat(damagedWire))
+        {
+            peer.Signed(200, wire, keys);
+            await tally.ReadAsync(wire, () => ReadStatus(tally, client, wire));
+        }
+    }
+
+    private static async Task SignInAsync(FuzzClient client, Peer peer)
+    {
+        peer.Plain(200, Encoding.UTF8.GetBytes(SignedIn));
+        (await client.SignInAsync("fuzz")).ThrowIfError();
+        if (client.Session?.SessionId != Session)
+            throw new DevFailure("envelope: the undamaged sign-in stored no session");
+    }
+
+    private static async Task<bool> ReadSignIn(FuzzTally tally, FuzzClient client, byte[] body, bool mayPass)
+    {
+        var result = await client.SignInAsync("fuzz");
+        result.TryGetErrorData(out PurgeSchedule? _);
+        if (result.IsSuccess && (!mayPass || result.Response.SessionId is null))
+            throw tally.Fault(body, "a damaged answer passed as a sign-in");
+        return Concluded(tally, client, body, result);
+    }
+
+    private static async Task<bool> ReadStatus(FuzzTally tally, FuzzClient client, byte[] wire)
+    {
+        var result = await client.Post.StatusAsync();
+        if (result.IsSuccess && result.Response is null)
+            throw tally.Fault(wire, "a success with no data");
+        return Concluded(tally, client, wire, result);
+    }
+
+    private static bool Concluded(FuzzTally tally, FuzzClient client, byte[] input, ApiResult result)
+    {
+        if (result.IsSuccess)
+            return false;
+        if (result.Exception is null)
+            throw tally.Fault(input, "a failed call has no reason");
+        if (client.Session?.SessionId != Session)
+            throw tally.Fault(input, $"a refused answer ({result.Exception.Message}) replaced the session");
+        Log.Error(result.Exception.Message);
+        return true;
+    }
+
+    /// <summary>What the peer says next.</summary>
+    private sealed class Peer
+    {
+        private volatile Answer _answer = new(200, [], null, null);
+
+        public void Plain(int status, byte[] body) => _answer = new(status, body, null, null);
+
+        public void Signed(int status, byte[] wire, SessionKeys keys) =>
+            _answer = new(status, wire, "5", HmacService.Sign(wire, 5, keys.HmacKey));
+
+        public async Task AnswerAsync(HttpContext http)
+        {
+            var answer = _answer;
+            http.Response.StatusCode = answer.Status;
+            http.Response.ContentType = "application/json";
+            if (answer.Signature is not null)
+            {
+                http.Response.Headers[HeaderNames.Timestamp] = answer.Timestamp;
+                http.Response.Headers[HeaderNames.Signature] = answer.Signature;
+            }
+            await http.Response.Body.WriteAsync(answer.Body);
+        }
+
+        private sealed record Answer(int Status, byte[] Body, string? Timestamp, string? Signature);
+    }
+
+    /// <summary>
+    /// Every endpoint of the local server, signed in and with valid signatures, so that damaged bodies and queries
+    /// reach the handlers. No answer is the server's own failure, every answer is a readable envelope, and a refused
+    /// request leaves the player's saves as they were.
+    /// </summary>
+    public static async Task Endpoints(FuzzTally tally, int count)
+    {
+        var folder = Directory.CreateTempSubdirectory("ironwake-fuzz-server-").FullName;
+        var faults = new ConcurrentQueue<Exception>();
+        var options = new ServerOptions(folder) { OnError = faults.Enqueue };
+        try
+        {
+            using var server = LocalServer.Start(options);
+            await server.Ready;
+            using var client = new FuzzClient(server.Address);
+            using var http = new HttpClient(new SocketsHttpHandler { UseProxy = false })
+            {
+                BaseAddress = server.Address,
+                Timeout = TimeSpan.FromSeconds(20),
+            };
+            var caller = await Caller.SignInAsync(client, options, http);
+            var samples = Samples(caller.PlayerId);
+            foreach (var sample in samples)
+            {
+                var (status, error) = await caller.SendAsync(
+                    sample.Method,
+                    sample.Target,
+                    Encoding.UTF8.GetBytes(sample.Json)
+                );
+                if (status >= 500 || error == "VALIDATION_FAILED")
+                    throw new DevFailure(
+                        $"endpoints: the undamaged {sample.Method} {sample.Target} was refused: {status} {error}"
+                    );
+            }
+            for (var index = 0; index < samples.Length; index++)
+            {
+                var sample = samples[index];
+                var each = count / samples.Length + (index < count % samples.Length ? 1 : 0);
+                foreach (var damage in sample.Damaged(each, index, caller.Seal))
+                {
+                    var input = damage.Bytes;
+                    await tally.ReadAsync(
+                        input,
+                        async () =>
+                        {
+                            var before = server.World.Saves.Of(caller.PlayerId);
+                            var (status, error) = damage.Target
+                                ? await caller.SendAsync(sample.Method, Encoding.Latin1.GetString(input), [])
+                                : await caller.SendAsync(sample.Method, sample.Target, input, damage.Wire);
+                            if (faults.TryDequeue(out var fault))
+                                throw tally.Fault(input, $"the server failed: {fault}");
+                            if (status >= 500)
+                                throw tally.Fault(input, $"the server answered {status} {error}");
+                            if (status < 400)
+                                return false;
+                            if (
+                                !server
+                                    .World.Saves.Of(caller.PlayerId)
+                                    .OrderBy(pair => pair.Key)
+                                    .SequenceEqual(before.OrderBy(pair => pair.Key))
+                            )
+                                throw tally.Fault(input, $"a refused request ({status} {error}) changed the saves");
+                            Log.Error($"{status} {error}");
+                            if (error == "SESSION_INVALID")
+                                caller = await Caller.SignInAsync(client, options, http);
+                            return true;
+                        }
+                    );
+                }
+            }
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    /// <summary>An undamaged request to one endpoint. A body is damaged as JSON and, one time in four, as sealed
+    /// bytes; a request with no body has its address damaged instead.</summary>
+    private sealed record Sample(string Method, string Target, string Json = "")
+    {
+        public IEnumerable<Damage> Damaged(int count, int seed, Func<byte[], byte[]> seal)
+        {
+            if (Json.Length == 0)
+                return Mutations
+                    .Of(Encoding.Latin1.GetBytes(Target), count, seed)
+                    .Select(target => new Damage(Escaped(target), Target: true));
+            var wire = count / 4;
+            var plain = Encoding.UTF8.GetBytes(Json);
+            return Mutations
+                .Of(plain, count - wire, seed)
+                .Select(body => new Damage(body))
+                .Concat(Mutations.Of(seal(plain), wire, seed + 100).Select(body => new Damage(body, Wire: true)));
+        }
+
+        // A damaged address must still be one, or it would never leave the client.
+        private static byte[] Escaped(byte[] target)
+        {
+            var text = new StringBuilder();
+            foreach (var b in target)
+            {
+                if (char.IsAsciiLetterOrDigit((char)b) || "/?&=-_.~".Contains((char)b))
+                    text.Append((char)b);
+                else
+                    text.Append(CultureInfo.InvariantCulture, $"%{b:X2}");
+            }
+            return Encoding.Latin1.GetBytes(text.ToString());
+        }
+    }
+
+    /// <summary>A damaged address, plain body or sealed body.</summary>
+    private sealed record Damage(byte[] Bytes, bool Target = false, bool Wire = false);
+
+    private static Sample[] Samples(string playerId)
+    {
+        var receipt = new JsonObject
+        {
+            ["Payload"] = new JsonObject
+            {
+                ["json"] = new JsonObject { ["orderId"] = "GPA.1", ["productId"] = "pack_1" }.ToJsonString(),
+            }.ToJsonString(),
+        }.ToJsonString();
+        var purchase = new JsonObject
+        {
+            ["shopId"] = "pack_1",
+            ["receipt"] = receipt,
+            ["orderId"] = "GPA.1",
+            ["currencyPrice"] = 1.99,
+            ["currencyCode"] = "EUR",
+            ["selectedCardCodes"] = new JsonArray(),
+        };
+        return
+        [
+            new("POST", "api/lobby/check-version", "{}"),
+            new("GET", "api/spec/data?version=0"),
+            new("GET", "api/spec/language?version=0"),
+            new("GET", "api/level/list-id?group=stage&id=1&limit=10"),
+            new("POST", "api/level/snapshot", """{"group":"stage","havingLevels":[{"id":"1","patchCount":0}]}"""),
+            new("POST", "api/analyze/log", """{"logMessage":"m","level":"INFO","extra":["\u00e9\ud83d\ude00"]}"""),
+            new("POST", "api/auth/authenticate", """{"authPlatformList":[{"authId":"someone","platform":"guest"}]}"""),
+            new("POST", "api/auth/create", """{"authId":"linked","platform":"google"}"""),
+            new("GET", "api/auth/list"),
+            new("POST", "api/player/check-nickname", """{"nickname":"Rusty"}"""),
+            new("PATCH", "api/player/patch", $$"""{"playerId":"{{playerId}}","nickname":"Rusty"}"""),
+            new("GET", $"api/player/{playerId}"),
+            new("GET", "api/player-data/list?categories=item&categories=stage"),
+            new("POST", "api/player-data/set", """{"playerDatas":{"item":"{\"coin\":5}","stage":"{}"}}"""),
+            new("GET", "api/post/list?limit=10&cursor=0"),
+            new("POST", "api/post/read", """{"postId":1}"""),
+            new("POST", "api/post/reward", """{"postId":1}"""),
+            new("POST", "api/post/reward-all", """{"postIds":[1,2]}"""),
+            new("POST", "api/leaderboard/set", """{"playerRankId":"stage","score":12.5,"playerProfile":"{}"}"""),
+            new("GET", "api/leaderboard/player?playerRankId=stage"),
+            new("GET", "api/leaderboard/list?playerRankId=stage&limit=10&cursor=0"),
+            new("POST", "api/custom/like", $$"""{"targetPlayerId":"{{playerId}}","playerRankId":"stage"}"""),
+            new(
+                "POST",
+                "api/custom/stage/first-clear/set",
+                """{"playerRankId":"stage","stageId":3,"clearTimeSec":120}"""
+            ),
+            new("GET", "api/custom/stage/first-clear/list?playerRankId=stage&limit=10&cursor=0"),
+            new("POST", "api/shop/purchase-iap", purchase.ToJsonString()),
+        ];
+    }
+
+    /// <summary>The fuzzer's own player on the server, sending requests as the client library would.</summary>
+    private sealed class Caller(HttpClient http, string sessionId, SessionKeys keys, string playerId)
+    {
+        public string PlayerId => playerId;
+
+        public static async Task<Caller> SignInAsync(FuzzClient client, ServerOptions options, HttpClient http)
+        {
+            (await client.SignInAsync("fuzz")).ThrowIfError();
+            var session = client.Session ?? throw new DevFailure("endpoints: the sign-in stored no session");
+            return new Caller(
+                http,
+                session.SessionId,
+                SessionKeyDerivation.DeriveKeys(session.SessionId, options.KeyLabels),
+                session.PlayerId
+            );
+        }
+
+        public byte[] Seal(byte[] plain) => AesCryptoService.Encrypt(plain, keys.AesKey);
+
+        /// <summary>Sends a body sealed and signed, unless its route goes without or it is sealed already.</summary>
+        public async Task<(int Status, string? Error)> SendAsync(
+            string method,
+            string target,
+            byte[] body,
+            bool isSealed = false
+        )
+        {
+            var isPlain = RoutePolicy.IsSecurityBypassed("/" + target.Split('?')[0]);
+            var wire = isSealed || isPlain ? body : Seal(body);
+            using var request = new HttpRequestMessage(new HttpMethod(method), target)
+            {
+                Content = new ByteArrayContent(wire),
+            };
+            var timestamp = DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();
+            request.Headers.Add(HeaderNames.SessionId, sessionId);
+            request.Headers.Add(HeaderNames.Timestamp, $"{timestamp}");
+            request.Headers.Add(HeaderNames.Signature, HmacService.Sign(wire, timestamp, keys.HmacKey));
+            request.Headers.Add(HeaderNames.DeviceId, "fuzz-device");
+            request.Headers.Add(HeaderNames.Store, "1");
+            using var response = await http.SendAsync(request);
+            var answer = await response.Content.ReadAsByteArrayAsync();
+            // The web server refuses a request line that is not HTTP before any route sees it, and says no more.
+            if (answer.Length == 0 && response.StatusCode == HttpStatusCode.BadRequest)
+                return (400, "BAD_REQUEST_LINE");
+            return (
+                (int)response.StatusCode,
+                ErrorOf(answer, isPlain || !response.Headers.Contains(HeaderNames.Signature))
+            );
+        }
+
+        private string? ErrorOf(byte[] answer, bool isPlain)
+        {
+            var json = isPlain ? answer : AesCryptoService.Decrypt(answer, keys.AesKey);
+            var envelope = JsonNode.Parse(json) ?? throw new DevFailure("endpoints: an answer that is not an envelope");
+            return (string?)envelope["errorInfo"]?["errorType"];
+        }
+    }
+}
