@@ -54,4 +54,45 @@ public sealed class LobbyRedDotTests : GameTest
         Assert.Equal(2, attendance.AttendedDays);
         Assert.Equal(2, User.Require<UserMission>().GetWeeklyProgress(WeeklyLogin));
     }
+
+    [Fact]
+    public void AHeroLightsItsLevelUpDotOnlyOnceItsScreenIsOpenItIsOwnedAndTheNextLevelIsPaidFor()
+    {
+        var wallet = User.Require<UserItem>();
+        var players = User.Require<UserPlayer>();
+        var hero = players.CurrentPlayerId;
+        var levelUp = GameHud.GetPlayerLevelUpRedDotPath(hero);
+        Assert.Equal($"Player/Upgrade/{hero}/LevelUp", levelUp);
+        wallet.Earn(ITEM_TYPE.COIN, 1000, "test");
+        wallet.Earn(ITEM_TYPE.AWAKEN_GENE, 100, "test");
+
+        // The hero screen is still locked.
+        LobbyRedDots.RefreshPlayerUpgradeRedDot();
+        Assert.False(RedDot.IsActive(levelUp));
+
+        TestAccount.ClearThrough(5);
+        ContentManager.CollectAndPersistNewly();
+        LobbyRedDots.RefreshPlayerUpgradeRedDot();
+        Assert.True(RedDot.IsActive(levelUp));
+        Assert.True(RedDot.IsActive(GameHud.GetPlayerRedDotPath(hero)));
+
+        // A hero that is not owned never lights its level-up dot, whatever the wallet holds.
+        var stranger = SpecPlayer.GetAll().First(row => !players.IsOwned(row.Id)).Id;
+        Assert.False(RedDot.IsActive(GameHud.GetPlayerLevelUpRedDotPath(stranger)));
+
+        wallet.Spend(ITEM_TYPE.AWAKEN_GENE, wallet.Get(ITEM_TYPE.AWAKEN_GENE), "test");
+        LobbyRedDots.RefreshPlayerUpgradeRedDot();
+        Assert.False(RedDot.IsActive(levelUp));
+    }
+
+    [Theory]
+    [InlineData(CONTENT_TYPE.DUNGEON_CHASER, true, GAME_TAB.Camp)]
+    [InlineData(CONTENT_TYPE.CHIP, true, GAME_TAB.Equipment)]
+    [InlineData(CONTENT_TYPE.TRAINING, true, GAME_TAB.Player)]
+    [InlineData(CONTENT_TYPE.MINE, false, GAME_TAB.Shop)]
+    public void AnOpenedContentFliesToTheTabThatHostsIt(CONTENT_TYPE content, bool hosted, GAME_TAB tab)
+    {
+        Assert.Equal(hosted, GameHud.TryGetHostTab(content, out var host));
+        Assert.Equal(tab, host);
+    }
 }

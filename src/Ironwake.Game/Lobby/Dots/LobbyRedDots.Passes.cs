@@ -7,6 +7,8 @@ public sealed partial class LobbyRedDots
     public void RefreshAllRedDots()
     {
         ContentRedDotGate.Apply();
+        RefreshPlayerUpgradeRedDot();
+        RefreshPlayerWeaponRedDot();
         RefreshPlayerTrainingRedDot();
         RefreshPlayerPetRedDot();
         RefreshScoutRedDot();
@@ -27,12 +29,15 @@ public sealed partial class LobbyRedDots
         ProfileService.UploadIfDirtyAsync(false).Forget();
         FirstClearService.FetchAsync(false).Forget();
         RankingLikeService.RefreshRedDot();
-        // PENDING(EquipmentRedDot): the equipment tab's dots.
-        // PENDING(GameHud): the hero and weapon upgrade dots, once their paths exist.
+        // PENDING(EquipmentRedDot): RefreshAll, the equipment tab's dots, after the stamina supply.
+        // PENDING(ShopRedDot): RefreshChip, the chip gacha's dot, before ShopService.
+        // PENDING(EnemyCodexRedDot): RefreshAll, the codex dots, after the party ticket.
     }
 
     private void RefreshItemDrivenRedDots()
     {
+        RefreshPlayerUpgradeRedDot();
+        RefreshPlayerWeaponRedDot();
         RefreshPlayerTrainingRedDot();
         RefreshScoutRedDot();
         RefreshPlayerPetRedDot();

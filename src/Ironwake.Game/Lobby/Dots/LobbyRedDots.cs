@@ -62,7 +62,12 @@ public sealed partial class LobbyRedDots : Component
 
     private void Subscribe()
     {
-        On<UserPlayer>(() => LobbyRigPreview.PrepareAsync().Forget());
+        On<UserPlayer>(() =>
+        {
+            RefreshPlayerUpgradeRedDot();
+            RefreshPlayerWeaponRedDot();
+            LobbyRigPreview.PrepareAsync().Forget();
+        });
         On<UserItem>(() => _itemRedDotDirty = true);
         On<UserTraining>(RefreshPlayerTrainingRedDot);
         On<UserScout>(RefreshScoutRedDot);

@@ -79,6 +79,7 @@ public sealed partial class GameBottomArea
 
     protected override void OnDestroy()
     {
+        _partyTicketDisplay?.Dispose();
         _fingerSerial++;
         if (_missionHand.Exists())
             Pool.Release(_missionHand);

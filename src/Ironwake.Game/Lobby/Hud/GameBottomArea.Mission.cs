@@ -3,7 +3,7 @@ namespace Ironwake.Game.Lobby.Hud;
 public sealed partial class GameBottomArea
 {
     private const float MissionModeSwitchTimeoutSec = 5;
-    private const string PopupReward = "RewardPopup";
+    public const string PopupReward = "RewardPopup";
 
     private SpecMission? ShownMission =>
         MissionService.GetHudDisplayMission(guideOnly: !ContentManager.IsUnlocked(CONTENT_TYPE.MISSION), out _);

@@ -142,12 +142,19 @@ public sealed partial class GameBottomArea : Component
             })
             .AddTo(disposables);
         User.Get<UserMission>()?.OnChanged.Subscribe(_ => RefreshMission()).AddTo(disposables);
-        Wallet?.OnChanged.Subscribe(_ => SetStageEnergyCost()).AddTo(disposables);
+        Wallet
+            ?.OnChanged.Subscribe(_ =>
+            {
+                RefreshPartyTicketButton();
+                SetStageEnergyCost();
+            })
+            .AddTo(disposables);
         MessageBroker
             .Receive<RequestMissionGuide>()
             .Where(static guide => MissionService.IsMissionContentUnlocked(guide.Condition))
             .Subscribe(guide => FocusMissionContent(guide.Condition, guide.Param))
             .AddTo(disposables);
+        InitializePartyTicket(disposables);
         Refresh();
     }
 
@@ -215,6 +222,8 @@ public sealed partial class GameBottomArea : Component
                 ? CostInsufficientColor
                 : _txtEnergyNormalColor.Value;
         _txtEnergy.Node.Parent?.SetActive(energy > 0);
+        RefreshPartyTicketCount(immediate: false);
+        SetPartyTicketCost();
     }
 
     private void RefreshModeVisual()
@@ -222,5 +231,8 @@ public sealed partial class GameBottomArea : Component
         var coop = GameModeContext.IsCoop;
         _goSoloSelected.SetActive(!coop);
         _goPartySelected.SetActive(coop);
+        _goPartyTicket.SetActive(coop);
+        _goPartyCost.SetActive(coop);
+        RefreshPartyTicketButton();
     }
 }

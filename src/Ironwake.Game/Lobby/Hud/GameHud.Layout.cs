@@ -186,13 +186,20 @@ public sealed partial class GameHud
     private static UiNode BottomBlock(GameHud self)
     {
         var bottom = self._bottom = new GameBottomArea();
+        var start = StartButton(bottom, out var partyCost, out var partyCostGroup);
         var block = Kit.Column(
                 MissionStrip(bottom),
-                Kit.Segments(out var modes, out var on, out _, "lobby_solo", "lobby_party").Named("Modes").Wide(440),
+                Kit.Row(
+                        Kit.Segments(out var modes, out var on, out _, "lobby_solo", "lobby_party")
+                            .Named("Modes")
+                            .Wide(440),
+                        PartyTicketClaim(bottom, partyCost, partyCostGroup)
+                    )
+                    .Gap(12),
                 Kit.Row(
                         SideButton(out var scout, "Scout", "lobby_scout", RedDotPath.SCOUT_ROOT, CONTENT_TYPE.SCOUT)
                             .With(new TutorialTarget("ScoutContent", FINGER_DIR.DOWN)),
-                        StartButton(bottom),
+                        start,
                         SideButton(out var rewards, "Rewards", "lobby_rewards", RedDotPath.STAGE_REWARD_ROOT, null)
                     )
                     .Named("Actions")
@@ -209,19 +216,45 @@ public sealed partial class GameHud
         return block;
     }
 
-    private static UiNode StartButton(GameBottomArea bottom)
+    /// <summary>The party ticket in co-op: the balance, and today's free one until it is claimed.</summary>
+    private static UiNode PartyTicketClaim(GameBottomArea bottom, Label partyCost, Node partyCostGroup)
+    {
+        var balance = Kit.Pill(Kit.Amount(out _, out var count, "item_party_ticket", 48))
+            .Named("PartyTicket")
+            .Bind(out Node group)
+            .Hidden();
+        var claim = Kit.Button(
+                out var button,
+                ButtonSize.Small,
+                Kit.Face(
+                    Tone.Green,
+                    ButtonSize.Small,
+                    Kit.Icon("item_party_ticket", 52),
+                    Kit.ButtonText(out _, "lobby_party_ticket_free", ButtonSize.Small)
+                )
+            )
+            .Named("PartyTicketClaim")
+            .Dotted(GameBottomArea.PartyTicketRedDotPath)
+            .Hidden();
+        bottom.BindPartyTicket(button, group, partyCost, count, balance, partyCostGroup);
+        return Kit.Row(balance, claim).Named("PartyTickets").Gap(10);
+    }
+
+    private static UiNode StartButton(GameBottomArea bottom, out Label partyCost, out Node partyCostGroup)
     {
         var button = Kit.Button(
                 out var play,
                 Tone.Gold,
                 Kit.ButtonText(out _, "lobby_start", ButtonSize.Large).Font(64),
-                Kit.Cost(out _, out var energy, "item_energy").Named("EnergyCost")
+                Kit.Cost(out _, out var energy, "item_energy").Named("EnergyCost"),
+                Kit.Cost(out _, out partyCost, "item_party_ticket").Named("PartyCost").Bind(out Node costGroup).Hidden()
             )
             .Named("Play")
             .Tall((float)ButtonSize.Large)
             .Fill()
             .With(new TutorialTarget("PlayButton", FINGER_DIR.DOWN));
         bottom.BindPlay(play, energy);
+        partyCostGroup = costGroup;
         return button;
     }
 

@@ -63,7 +63,7 @@ public sealed partial class GameHud : Component
         _tabs.Initialize();
         _tabs.TabClicked += OnTabClicked;
         MessageBroker.Receive<RequestGameTabOpen>().Subscribe(open => OpenTab(open.TargetTab)).AddTo(_disposables);
-        RegisterFlyTargets();
+        RegisterRewardFlyTargets();
         _redDots = Node.Add<LobbyRedDots>();
         _redDots.SetUp();
         _campOverlays = Node.Add<CampOverlays>();
@@ -95,6 +95,8 @@ public sealed partial class GameHud : Component
     {
         _disposables.Dispose();
         _presentation.Cancel();
+        RewardFlyTargetRegistry.Clear();
+        ContentManager.ClearAnchors();
         CancelToken.Cancel(this, ForcedNicknameToken);
         if (Current == this)
             Current = null;
@@ -113,6 +115,7 @@ public sealed partial class GameHud : Component
     {
         ContentUnlockOccurredOnReturn = false;
         _tabs.SetActiveTab((int)GAME_TAB.Battle);
+        RegisterRewardFlyTargets();
         _bottom.Refresh();
         _redDots.OnLobbyShown();
         _presentation.OnLobbyShown(this);
@@ -121,7 +124,13 @@ public sealed partial class GameHud : Component
     internal void MarkContentUnlockPresented() => ContentUnlockOccurredOnReturn = true;
 
     /// <summary>A battle is about to begin: what it earns is presented when the lobby is back.</summary>
-    public void OnBattleStarting() => _presentation.CapturePreBattleLevel();
+    public void OnBattleStarting()
+    {
+        _presentation.CapturePreBattleLevel();
+        _tabs.ClearActiveTab();
+        RewardFlyTargetRegistry.Clear();
+        ContentManager.ClearAnchors();
+    }
 
     /// <summary>A mode screen is on its way over the camp.</summary>
     public bool IsCampOverlayOpening => _campOverlays.IsCampOverlayOpening;
@@ -149,14 +158,6 @@ public sealed partial class GameHud : Component
             return;
         Popup.Show(TabPopupKey(tab));
         _tabs.SetActiveTab((int)tab);
-    }
-
-    private void RegisterFlyTargets()
-    {
-        foreach (var currency in _top.Currencies)
-            RewardFlyTargetRegistry.RegisterCurrency(currency.ItemType, currency.IconRect);
-        for (var tab = GAME_TAB.Shop; tab <= GAME_TAB.Camp; tab++)
-            RewardFlyTargetRegistry.RegisterTab(tab, _tabs.GetTabRect(tab));
     }
 
     [Template(Address)]

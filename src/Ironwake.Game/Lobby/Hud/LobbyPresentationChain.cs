@@ -285,7 +285,7 @@ public sealed partial class LobbyPresentationChain : Component
         popup.Close();
         await popup.WaitUntilHideAsync();
         var parent = hud.UiNode;
-        if (ContentManager.ResolveAnchor(content) is not { } anchor || !anchor.Exists())
+        if (hud.ResolveFlyAnchor(content) is not { } anchor || !anchor.Exists())
             return;
         await FlyIconAnimator.PlayAsync(
             parent,
