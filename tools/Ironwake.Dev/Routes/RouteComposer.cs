@@ -63,7 +63,7 @@ internal sealed class RouteComposer(Random random, CampaignStage stage, IReadOnl
             else if (segment.Mode == "B")
             {
                 names.Add(BossWave());
-                if (stage.Stage >= 8)
+                if (stage.Stage >= 2)
                     names.Add(EscortWave());
                 waypoint["al"] = true;
                 waypoint["cz"] = 1.86;
@@ -110,7 +110,7 @@ internal sealed class RouteComposer(Random random, CampaignStage stage, IReadOnl
     /// <summary>Cells along a straight, released one by one as the vehicle passes their places.</summary>
     private string RoadWave(string name, int tiles)
     {
-        var density = 2 + stage.Stage * 0.015f;
+        var density = Math.Max(2.5f, 2 + stage.Stage * 0.015f);
         var picks = Picks(random.Next(2, 4));
         const int batch = 2;
         Add(name, Cells(Math.Max(2, (int)MathF.Round(tiles * density)), batch, picks, width: 3));
@@ -146,7 +146,7 @@ internal sealed class RouteComposer(Random random, CampaignStage stage, IReadOnl
 
     private string EscortWave()
     {
-        Add("escort", Cells(3 + stage.Stage / 20, 2, Picks(2), delay: 3), interval: 4, side: "F");
+        Add("escort", Cells(8 + stage.Stage / 20, 2, Picks(2), delay: 3), interval: 3, side: "F");
         return "escort";
     }
 

@@ -64,6 +64,9 @@ internal sealed class StageBattle : IDisposable
     /// <summary>Elite roulettes that were spun and confirmed.</summary>
     public int Roulettes { get; private set; }
 
+    /// <summary>When each level was gained, on the game's clock.</summary>
+    public List<float> LevelTimes { get; } = [];
+
     /// <summary>Frames in which a wheel had no road painted under it.</summary>
     public int OffRoadFrames { get; private set; }
 
@@ -194,7 +197,15 @@ internal sealed class StageBattle : IDisposable
     {
         _listening.Add(MessageBroker.Receive<EnemyKilled>().Subscribe(_ => (Kills, _lastNews) = (Kills + 1, Heard())));
         _listening.Add(MessageBroker.Receive<WaypointReached>().Subscribe(_ => WaypointTimes.Add(_lastNews = Heard())));
-        _listening.Add(MessageBroker.Receive<PlayerLevelUp>().Subscribe(up => Level = Math.Max(Level, up.Level)));
+        _listening.Add(
+            MessageBroker
+                .Receive<PlayerLevelUp>()
+                .Subscribe(up =>
+                {
+                    Level = Math.Max(Level, up.Level);
+                    LevelTimes.Add((float)Clock.Time);
+                })
+        );
         _listening.Add(MessageBroker.Receive<PrisonerArrived>().Subscribe(_ => PrisonersArrived++));
         _listening.Add(MessageBroker.Receive<RouteCompleted>().Subscribe(_ => IsCompleted = true));
         _listening.Add(MessageBroker.Receive<VehicleGameOver>().Subscribe(_ => _isGameOver = true));

@@ -42,7 +42,8 @@ internal static class StageRun
         string? Note = null,
         float[]? Splits = null,
         int? Prisoners = null,
-        int? Roulettes = null
+        int? Roulettes = null,
+        float[]? Levels = null
     );
 
     /// <param name="growth">How often a grown account replays each earlier stage; below 0, a new account.</param>
@@ -101,7 +102,8 @@ internal static class StageRun
             isStalled ? StallNote(battle) : null,
             [.. battle.WaypointTimes.Select(time => MathF.Round(time - start))],
             battle.PrisonersArrived,
-            battle.Roulettes
+            battle.Roulettes,
+            [.. battle.LevelTimes.Select(time => MathF.Round(time - start))]
         );
         if (battle.OffRoadFrames > 0)
             Log.Error($"The vehicle left the road in {battle.OffRoadFrames} frames.");

@@ -42,6 +42,29 @@ public static class ExpPaceAutoAdapter
         StoredPlan(routeData, Fingerprint(ExpPaceLevel.From(routeData, stage), LEVEL_COUNT)) is { } plan
         && Usable(plan);
 
+    /// <summary>
+    /// How many of the stored plan's kill levels a modelled run of the route reaches, and how many the plan has. A plan
+    /// asks for at least ten kills a level from the fifth on, so a route with too few enemies gets a plan that it can
+    /// never finish, and the run ends short of its last level.
+    /// </summary>
+    public static (int Reached, int Planned) KillLevelsReachedOnModel(RouteData routeData, int stage)
+    {
+        var level = ExpPaceLevel.From(routeData, stage);
+        if (StoredPlan(routeData, Fingerprint(level, LEVEL_COUNT)) is not { KillK.Length: > 0 } plan)
+            return (0, 0);
+        var planned = plan.KillK.Length;
+        if (ModelAxis.Create(ExpPaceSpawnModel.Simulate(level, new SpecEnemyInfo()), level.FirstD()) is not { } axis)
+            return (0, planned);
+        var requirements = Array.ConvertAll(plan.KillLevelIdx, index => ExpPaceKBuilder.R_LV[index]);
+        var reached = planned;
+        while (
+            reached > 0
+            && axis.LevelTimesGen(plan.KillK[..reached], requirements, plan.ZeroXeBeforeFirstD).LastKills is null
+        )
+            reached--;
+        return (reached, planned);
+    }
+
     /// <summary>Searches without a time limit, and gives the record to store with the route.</summary>
     public static ExpPaceData? MakeEp(RouteData routeData, int maxLevel, int stage, out string? info)
     {

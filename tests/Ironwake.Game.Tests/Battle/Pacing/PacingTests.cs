@@ -57,6 +57,40 @@ public sealed class PacingTests : GameTest
     }
 
     [Theory]
+    [InlineData(0, 1)]
+    [InlineData(3, 0)]
+    public void AStoredPlanGoesStaleWhenItsRouteChanges(int waypoint, int extraTiles)
+    {
+        var route = Route(LongDrives);
+        route.SpawnData!.ExpPace = ExpPaceAutoAdapter.MakeEp(route, 20, 7, out _)!;
+        Assert.True(ExpPaceAutoAdapter.HasCurrentPlan(route, 7));
+
+        route.Waypoints[waypoint].TileCount += extraTiles;
+        if (extraTiles == 0)
+            route.SpawnData.Waves[waypoint].Cells =
+            [
+                .. route.SpawnData.Waves[waypoint].Cells,
+                new() { BatchSize = 2, WaveEnemies = [new() { Weight = 1 }] },
+            ];
+
+        Assert.False(ExpPaceAutoAdapter.HasCurrentPlan(route, 7));
+    }
+
+    [Fact]
+    public void APlanThatAsksForMoreKillsThanTheRouteHoldsFallsShortOnTheModel()
+    {
+        var route = Route(ThreeWaves);
+        var stored = route.SpawnData!.ExpPace = ExpPaceAutoAdapter.MakeEp(route, 20, 7, out _)!;
+        Assert.Equal((20, 20), ExpPaceAutoAdapter.KillLevelsReachedOnModel(route, 7));
+
+        // The same plan, asking for twice the route's kills from its last level but one.
+        var total = ExpPaceSpawnModel.Simulate(ExpPaceLevel.From(route, 7), new SpecEnemyInfo()).KillTimes.Length;
+        (stored.KillK[^2], stored.KillK[^1]) = (2 * total, 3 * total);
+
+        Assert.Equal((18, 20), ExpPaceAutoAdapter.KillLevelsReachedOnModel(route, 7));
+    }
+
+    [Theory]
     [InlineData("N7:24 N5:160")]
     [InlineData("N7:24 D5:160x")]
     [InlineData("N7:24 D5:160")]

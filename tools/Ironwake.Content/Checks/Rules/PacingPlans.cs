@@ -19,10 +19,20 @@ internal sealed class PacingPlans : IContentRule
         {
             if (!NeedsPlan(source.StageId) || StageManager.ParseRouteData(source.Json) is not { } route)
                 continue;
-            if (ExpPaceAutoAdapter.HasCurrentPlan(route, source.StageId))
-                continue;
-            var problem = route.SpawnData?.ExpPace is null ? "has no pacing plan" : "has a stale pacing plan";
-            context.Report(source, "ep", $"{problem}: make the routes again with ./dev routes");
+            if (!ExpPaceAutoAdapter.HasCurrentPlan(route, source.StageId))
+            {
+                var problem = route.SpawnData?.ExpPace is null ? "has no pacing plan" : "has a stale pacing plan";
+                context.Report(source, "ep", $"{problem}: make the routes again with ./dev routes");
+            }
+            else if (
+                ExpPaceAutoAdapter.KillLevelsReachedOnModel(route, source.StageId) is var (reached, planned)
+                && reached < planned
+            )
+                context.Report(
+                    source,
+                    "ep",
+                    $"has a pacing plan whose run reaches only {reached} of its {planned} kill levels: give the route more enemies"
+                );
         }
     }
 
