@@ -7,7 +7,8 @@ internal static partial class GrownAccount
 
     private static UserChip Chips => User.Require<UserChip>();
 
-    private static void Spend()
+    /// <summary>Spends what the account holds, as it would between two battles.</summary>
+    public static void Spend()
     {
         if (IsOpen(CONTENT_TYPE.PART))
             EquipBestParts();

@@ -13,6 +13,9 @@ internal sealed class StageBattle : IDisposable
     public const float StallSeconds = 90;
 
     private const int FramesASample = 30;
+
+    /// <summary>The longest that anything the battle fired may take to end once it is taken down.</summary>
+    private const int SettleSeconds = 30;
     private static readonly Vector2 RoadStart = new(-1000);
 
     private readonly List<IDisposable> _listening = [];
@@ -28,6 +31,7 @@ internal sealed class StageBattle : IDisposable
     private float _lastNews;
     private float _lastNewsUnscaled;
     private ExpManager? _exp;
+    private InGameHud? _hud;
     private EliteRouletteSystem? _roulette;
     private PrisonerSpawner? _prisoners;
 
@@ -79,21 +83,25 @@ internal sealed class StageBattle : IDisposable
 
     private static float[] Scaled(float[] rates) => [.. rates.Select(rate => rate * RateScale)];
 
-    public static StageBattle Start(RouteData route, SpecStage? row)
+    /// <param name="withHud">Shows the battle's HUD, for a picture; a run has nobody to read it.</param>
+    public static StageBattle Start(RouteData route, SpecStage? row, bool withHud = false)
     {
         var battle = new StageBattle(route);
-        battle.SetUp(row);
+        battle.SetUp(row, withHud);
         return battle;
     }
 
-    /// <summary>Plays until the route is done or the vehicle wrecked, or the run stalls or runs out of time.</summary>
+    /// <summary>
+    /// Plays until the route is done or the vehicle wrecked, or the run stalls or runs out of time, or until
+    /// <paramref name="until"/> holds.
+    /// </summary>
     /// <returns>Whether it stalled or ran out of time.</returns>
-    public bool Play(float limitSeconds, Action? eachFrame = null)
+    public bool Play(float limitSeconds, Action? eachFrame = null, Func<bool>? until = null)
     {
         var start = (float)Clock.Time;
         _lastNews = start;
         _lastNewsUnscaled = (float)Clock.UnscaledTime;
-        while (!IsCompleted && !IsFailed)
+        while (!IsCompleted && !IsFailed && until?.Invoke() != true)
         {
             Loop.Step();
             // A player who never looks at the cards takes what the game's own auto-play would take.
@@ -133,10 +141,15 @@ internal sealed class StageBattle : IDisposable
         Spawner.ClearAllEnemies();
         Player.ResetForLobby();
         _listening.ForEach(listener => listener.Dispose());
-        foreach (var node in (Node?[])[_world, Player.Node, _camera?.Node, _background?.Node, _backdrop?.Node])
+        foreach (
+            var node in (Node?[])[_world, Player.Node, _camera?.Node, _background?.Node, _backdrop?.Node, _hud?.Node]
+        )
             node?.Destroy();
-        // Effects that were playing go back to their pools as they end.
+        // Effects that were playing go back to their pools as they end; a whirlwind that cards made long-lived
+        // may take a while, and only what is still out after that is left behind.
         Loop.StepSeconds(6);
+        for (var waited = 6; waited < SettleSeconds && Pool.Rented.Any(); waited++)
+            Loop.StepSeconds(1);
     }
 
     /// <summary>What is still out on rent, and who still listens, once the battle has been taken down.</summary>
@@ -152,7 +165,7 @@ internal sealed class StageBattle : IDisposable
         }
     }
 
-    private void SetUp(SpecStage? row)
+    private void SetUp(SpecStage? row, bool withHud)
     {
         var theme = Enum.TryParse(RouteData.ExtractThemeName(_route.Theme), out STAGE_THEME named)
             ? named
@@ -173,7 +186,10 @@ internal sealed class StageBattle : IDisposable
         Spawner.Initialize(_route.SpawnData, _camera.Camera, Vehicle);
         if (row is not null)
             Spawner.SetStageGlobalRates(Scaled(row.EnemyAtkRate), Scaled(row.EnemyHpRate));
-        (_exp, _roulette) = BattleSessionBootstrap.InitializeWeaponSystem(new(Player, Spawner, _camera));
+        _hud = withHud ? Templates.Instantiate<InGameHud>(InGameHud.Address) : null;
+        (_exp, _roulette) = BattleSessionBootstrap.InitializeWeaponSystem(
+            new(Player, Spawner, _camera, _hud, _hud?.ExpBar, _hud?.AmmoView)
+        );
         Loop.Complete(BattleSessionBootstrap.WarmUpRoadSegments(_route));
         Loop.Complete(BattleSessionBootstrap.WarmUpBattleAssets(_route.SpawnData, Player));
         Listen();
@@ -183,6 +199,8 @@ internal sealed class StageBattle : IDisposable
         Runner.SetEnemySpawner(Spawner);
         Runner.SetCamera(_camera);
         Runner.LoadRoute(_route, RoadStart);
+        if (_hud is { } hud)
+            ShowHud(hud);
         _prisoners = new PrisonerSpawner();
         _prisoners.Initialize(Vehicle, null);
         Spawner.SetPrisonerSpawner(_prisoners);
@@ -191,6 +209,14 @@ internal sealed class StageBattle : IDisposable
         _exp?.SetupCurve(_route, Runner, row?.StageMode == STAGE_MODE.COOP ? 0 : stage);
         _exp?.CardManager.BuildWeightRules(stage, true, CardWeightRuleKeys.ENTITY_PLAYER, null, 0);
         Runner.StartRoute().Forget();
+    }
+
+    private void ShowHud(InGameHud hud)
+    {
+        var tile = Runner.RoadTrackBuilder?.TileSize ?? RoadTrackCalculator.DefaultTileSize;
+        hud.MiniMap.Initialize(RoadTrackCalculator.CalculatePlacements(_route, RoadStart, tile), Vehicle.Node);
+        hud.ResetTimer();
+        hud.StartTimer();
     }
 
     private void Listen()

@@ -44,7 +44,17 @@ internal static class StageRun
         int? Prisoners = null,
         int? Roulettes = null,
         float[]? Levels = null
-    );
+    )
+    {
+        /// <summary>How far along its route the vehicle got, from 0 to 1, as the result pays it.</summary>
+        [JsonIgnore]
+        public float Progress { get; init; }
+
+        /// <summary>In an earned run, which try at its stage this was; a replay of an earlier stage has none.</summary>
+        public int? Attempt { get; init; }
+
+        public bool? Replay { get; init; }
+    }
 
     /// <param name="growth">How often a grown account replays each earlier stage; below 0, a new account.</param>
     /// <param name="grownTo">The stage that the account is grown to, when it is not the one played.</param>
@@ -62,14 +72,20 @@ internal static class StageRun
             User.Require<UserStage>().SetCurrentStage(account);
         (TutorialSwitch.SkipTutorial, TutorialSwitch.SkipInGameTutorial) = (true, true);
 
-        var (route, row) = stage == ProvingStage ? (ProvingRoute.Build(), null) : Find(stage);
-        var photographer = shots is null ? null : new Photographer(game, Path.Combine(shots, $"stage-{stage}"));
-        var result = Fight(StageBattle.Start(route, row), stage, game.Seed, photographer);
+        var result = Fight(game, stage, shots);
         ErrorWatch.Subject = null;
         return result with { Errors = ErrorWatch.Count - errorsBefore };
     }
 
-    private static (RouteData, SpecStage) Find(int stage)
+    /// <summary>Plays a stage with the account and the world as they stand, and takes the battle down after.</summary>
+    public static Result Fight(HeadlessGame game, int stage, string? shots = null)
+    {
+        var (route, row) = stage == ProvingStage ? (ProvingRoute.Build(), null) : Find(stage);
+        var photographer = shots is null ? null : new Photographer(game, Path.Combine(shots, $"stage-{stage}"));
+        return Fight(StageBattle.Start(route, row), stage, game.Seed, photographer);
+    }
+
+    public static (RouteData Route, SpecStage Row) Find(int stage)
     {
         var id = StageManager.ResolveSpecStageId(stage, GAME_MODE.SOLO);
         var json = NetClientManager.GetLevelDataFromCache(StageManager.StageGroup, $"{id}");
@@ -104,7 +120,10 @@ internal static class StageRun
             battle.PrisonersArrived,
             battle.Roulettes,
             [.. battle.LevelTimes.Select(time => MathF.Round(time - start))]
-        );
+        )
+        {
+            Progress = BattleSessionBootstrap.ComputeWaypointProgress(battle.Runner),
+        };
         if (battle.OffRoadFrames > 0)
             Log.Error($"The vehicle left the road in {battle.OffRoadFrames} frames.");
 

@@ -20,9 +20,17 @@ internal static class StagesCommand
         {
             Description = "Play each stage with an account grown by clearing and replaying the stages before it",
         };
+        var earned = new Option<bool>("--earned")
+        {
+            Description =
+                "Play 1-N in order on one new account that spends only what its battles pay, replaying the stage "
+                + "before one that beats it",
+        };
         var replays = new Option<int>("--replays")
         {
-            Description = "With --grown, how often each earlier stage is cleared again",
+            Description =
+                "With --grown, how often each earlier stage is cleared again; with --earned, how often a failed "
+                + "stage sends it back to the one before",
             DefaultValueFactory = _ => GrownAccount.DefaultReplays,
         };
         var seeds = new Option<int>("--seeds")
@@ -49,6 +57,7 @@ internal static class StagesCommand
         {
             range,
             grown,
+            earned,
             replays,
             seeds,
             strict,
@@ -67,6 +76,17 @@ internal static class StagesCommand
                     : ParseStages(arguments.GetRequiredValue(range)).ToList();
                 if (stages.Count == 0)
                     throw new DevFailure("Name the stages to play, or --proving.");
+                if (arguments.GetValue(earned))
+                {
+                    foreach (var result in EarnedRun.Play(game, stages, arguments.GetValue(replays)))
+                    {
+                        runs.Add(result);
+                        Console.WriteLine(JsonSerializer.Serialize(result, StageRun.Json));
+                    }
+                    if (runs[^1] is { Outcome: not StageRun.Clear } stuck)
+                        throw new DevFailure($"The earned account could not clear stage {stuck.Stage}.");
+                    return;
+                }
                 foreach (var stage in stages)
                 {
                     for (var seed = first; seed < first + Math.Max(1, arguments.GetValue(seeds)); seed++)

@@ -1,0 +1,73 @@
+namespace Ironwake.Dev.Stages;
+
+/// <summary>
+/// One new account that plays the campaign in order and lives on what its battles pay: every result is recorded and
+/// paid as the game pays it, and spent before the next battle. A stage that beats it sends it back to replay the last
+/// stage it cleared, a few times at most, before it tries again; it stops at a stage that it still cannot clear.
+/// </summary>
+internal static class EarnedRun
+{
+    private static UserStage Stages => User.Require<UserStage>();
+
+    public static IEnumerable<StageRun.Result> Play(HeadlessGame game, IReadOnlyList<int> stages, int replays)
+    {
+        if (stages.Count == 0 || stages[0] != 1 || stages.Where((stage, i) => stage != i + 1).Any())
+            throw new DevFailure("An earned run plays the campaign in order from stage 1, as 1-N.");
+        game.StartOffline();
+        GameModeContext.SetMode(GAME_MODE.SOLO);
+        (TutorialSwitch.SkipTutorial, TutorialSwitch.SkipInGameTutorial) = (true, true);
+
+        foreach (var stage in stages)
+        {
+            var attempt = 1;
+            var result = Battle(game, stage) with { Attempt = attempt };
+            yield return result;
+            for (var replay = 0; result.Outcome != StageRun.Clear && replay < replays && stage > 1; replay++)
+            {
+                yield return Battle(game, stage - 1) with
+                {
+                    Replay = true,
+                };
+                result = Battle(game, stage) with { Attempt = ++attempt };
+                yield return result;
+            }
+            if (result.Outcome != StageRun.Clear)
+                yield break;
+        }
+    }
+
+    /// <summary>Plays the stage, records it and pays for it as the result would, and spends the pay.</summary>
+    private static StageRun.Result Battle(HeadlessGame game, int stage)
+    {
+        var errorsBefore = ErrorWatch.Count;
+        ErrorWatch.Subject = $"stage {stage}, seed {game.Seed}, earned";
+        Stages.SetCurrentStage(stage);
+        Stages.OnStagePlayStart(stage);
+        var result = StageRun.Fight(game, stage);
+
+        var (cleared, wasCleared, elapsed) = (
+            result.Outcome == StageRun.Clear,
+            Stages.IsCleared(stage, GAME_MODE.SOLO),
+            (int)result.Seconds
+        );
+        if (cleared)
+        {
+            Stages.OnStageCleared(stage, elapsed);
+            Stages.AdvanceStage();
+        }
+        else
+            Stages.OnStageFailed(stage, elapsed);
+        GameEntry.ResolveAndGrantResultRewards(
+            stage,
+            cleared ? 1 : result.Progress,
+            cleared,
+            wasCleared,
+            isNewRecord: false,
+            isAbandon: false
+        );
+        Stages.ClaimAvailable(stage);
+        GrownAccount.Spend();
+        ErrorWatch.Subject = null;
+        return result with { Errors = ErrorWatch.Count - errorsBefore };
+    }
+}
