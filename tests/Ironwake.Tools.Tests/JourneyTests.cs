@@ -52,6 +52,7 @@ public sealed class JourneyTests
     [Theory]
     [InlineData("tr_TR.UTF-8", "Pacific/Kiritimati", "1080x2520", "save folder 세이브")]
     [InlineData("de_DE.UTF-8", "Pacific/Pago_Pago", "1920x1080", "Spielstände und Leerzeichen")]
+    [InlineData("fr_FR.UTF-8", "Asia/Kathmandu", "1536x2048", "données du jeu")]
     public async Task TheFirstRunHoldsOnAnyDevice(string locale, string zone, string window, string folder)
     {
         var data = Path.Combine(Path.GetTempPath(), $"{folder} {Guid.NewGuid():N}");

@@ -14,8 +14,8 @@ internal static class FuzzCommand
         ["data"] = FileReaders.DataBlock,
         ["routes"] = FileReaders.Routes,
         ["frames"] = FileReaders.Frames,
-        ["envelope"] = Waited(NetworkReaders.Envelopes),
-        ["endpoints"] = Waited(NetworkReaders.Endpoints),
+        ["envelope"] = Waited(EnvelopeReader.Envelopes),
+        ["endpoints"] = Waited(EndpointReader.Endpoints),
     };
 
     private static readonly Argument<string[]> Names = new("TARGET")

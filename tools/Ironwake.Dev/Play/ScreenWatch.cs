@@ -9,8 +9,12 @@ internal sealed class ScreenWatch
 {
     public const float StuckSeconds = 180;
 
+    private readonly HashSet<string> _seen = [];
     private string _screen = "";
     private int _since;
+
+    /// <summary>How many different screens it has seen.</summary>
+    public int Seen => _seen.Count;
 
     /// <summary>What is on the screen now, by scene and popups.</summary>
     public static string Describe()
@@ -28,6 +32,7 @@ internal sealed class ScreenWatch
         var screen = Describe();
         if (screen != _screen)
         {
+            _seen.Add(screen);
             (_screen, _since) = (screen, Clock.Frame);
             return;
         }

@@ -136,7 +136,7 @@ internal sealed partial class ScriptRunner(HeadlessGame game, TextWriter output)
 
     private void RunMonkey(float seconds)
     {
-        var watch = new ScreenWatch();
+        var (watch, restarts, length) = (new ScreenWatch(), 0, seconds);
         watch.Forget();
         while (seconds > 0)
         {
@@ -150,9 +150,11 @@ internal sealed partial class ScriptRunner(HeadlessGame game, TextWriter output)
             {
                 game.Restart();
                 watch.Forget();
+                restarts++;
             }
         }
         ExpectNoDebt();
+        output.WriteLine($"monkey: {length:0} s, {watch.Seen} screens, {restarts} restarts");
     }
 
     /// <summary>Whatever was tapped, nothing may have been paid for with what the player did not have.</summary>
