@@ -76,20 +76,23 @@ public sealed partial class ResultPopup
     [Template("POPUP/ResultPopup")]
     private static Node Build() =>
         Kit.Overlay<ResultPopup>(static self =>
-            [
-                OutcomeBanner.Victory(out self._txtSuccessTitle).Bind(out self._goSuccessBanner),
-                OutcomeBanner.Defeat().Bind(out self._goFailBanner).Hidden(),
-                Record(self),
-                Kit.Panel(
-                        Kit.Section("game_result_rewards"),
-                        ResultRewardGrid.Build(out self._rewardGrid),
-                        Details(self)
-                    )
-                    .Gap(16)
-                    .Wide(PanelWidth),
-                Footer(self),
-            ]
-        );
+                [
+                    OutcomeBanner.Victory(out self._txtSuccessTitle).Bind(out self._goSuccessBanner),
+                    OutcomeBanner.Defeat().Bind(out self._goFailBanner).Hidden(),
+                    Record(self),
+                    Kit.Panel(
+                            Kit.Section("game_result_rewards"),
+                            ResultRewardGrid.Build(out self._rewardGrid),
+                            Details(self)
+                        )
+                        .Gap(16)
+                        .Wide(PanelWidth),
+                    Footer(self),
+                ]
+            )
+            // The result comes in over a battle that is still moving: faded in, the vehicle and its bar would show
+            // through the panel. It grows, whole, while the dim comes up behind it.
+            .Entering(PopupTransition.TransitionType.Scale);
 
     private static UiNode Record(ResultPopup self) =>
         Kit.Pill(

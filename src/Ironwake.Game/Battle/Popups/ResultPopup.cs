@@ -52,6 +52,9 @@ public sealed partial class ResultPopup : PopupBase<ResultPopup>
         Present(isSuccess: true, isNewRecord: false, STAGE_THEME.None);
     }
 
+    /// <summary>The rewards as the grid shows them.</summary>
+    internal IReadOnlyList<ResultRewardEntry> ShownRewards => _result.Rewards;
+
     /// <summary>The player must confirm.</summary>
     public override void OnEscape() { }
 

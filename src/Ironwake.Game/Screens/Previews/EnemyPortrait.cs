@@ -15,9 +15,10 @@ public sealed class EnemyPortrait : Component
     /// <summary>Shows the row's model, or the one given instead. No row shows nothing.</summary>
     public void Show(SpecEnemy? spec, string? prefabKeyOverride = null)
     {
-        _prefabKey = string.IsNullOrEmpty(prefabKeyOverride)
-            ? SurvivalEnemyRoster.ResolvePrefabKey(spec?.NameKey)
-            : prefabKeyOverride;
+        _prefabKey =
+            !string.IsNullOrEmpty(prefabKeyOverride) ? prefabKeyOverride
+            : SurvivalEnemyRoster.TryResolvePrefabKey(spec?.NameKey, out var key) ? key
+            : null;
         Release();
         if (IsActiveAndEnabled)
             Acquire();

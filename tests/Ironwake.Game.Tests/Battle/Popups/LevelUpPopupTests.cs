@@ -147,6 +147,16 @@ public sealed class LevelUpPopupTests : GameTest
         Assert.False(timer.IsActive);
     }
 
+    [Theory]
+    [InlineData(
+        "Leaps 4 foes, -1.5% slower",
+        "Leaps <color=#FF991A>4</color> foes, <color=#FF991A>-1.5%</color> slower"
+    )]
+    [InlineData("Damage <color=#FFD34D>+15%</color>", "Damage <color=#FF991A>+15%</color>")]
+    [InlineData("<b>x2</b> for 3s", "<b>x<color=#FF991A>2</color></b> for <color=#FF991A>3</color>s")]
+    public void A_card_colours_its_numbers_in_its_own_colour_and_leaves_tags_whole(string text, string expected) =>
+        Assert.Equal(expected, CardValueHighlight.Apply(text, new Color(1f, 0.6f, 0.1f, 1f)));
+
     private static void Tap(Node node)
     {
         var point = ((UiNode)node).ScreenRect.Center;

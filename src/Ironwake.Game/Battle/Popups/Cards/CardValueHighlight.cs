@@ -13,8 +13,8 @@ public static partial class CardValueHighlight
     private static partial Regex TagRegex();
 
     /// <summary>
-    /// Numbers inside a tag, or already inside a colour the text gives, are left as they are: colouring the digits of
-    /// "#FFD34D" would break the tag.
+    /// Numbers inside a tag are left as they are: colouring the digits of "#FFD34D" would break the tag. A span that
+    /// the text colours itself is a value too, and takes the card's colour, which reads on the card's paper.
     /// </summary>
     public static string Apply(string? text, Color color)
     {
@@ -27,8 +27,9 @@ public static partial class CardValueHighlight
         foreach (Match tag in TagRegex().Matches(text))
         {
             AppendPlain(result, text[at..tag.Index], colourDepth > 0, open);
-            result.Append(tag.Value);
-            if (tag.Value.StartsWith("<color", StringComparison.Ordinal))
+            var isColour = tag.Value.StartsWith("<color", StringComparison.Ordinal);
+            result.Append(isColour ? open : tag.Value);
+            if (isColour)
                 colourDepth++;
             else if (tag.Value.StartsWith("</color", StringComparison.Ordinal))
                 colourDepth = Math.Max(0, colourDepth - 1);

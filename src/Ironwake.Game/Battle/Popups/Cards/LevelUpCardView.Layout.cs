@@ -22,6 +22,9 @@ public sealed partial class LevelUpCardView
     private Label _descText = null!;
 
     [Authored]
+    private Image _artBack = null!;
+
+    [Authored]
     private Image _iconImage = null!;
 
     [Authored]
@@ -134,7 +137,11 @@ public sealed partial class LevelUpCardView
                                 .Max(height: TEXT_HEIGHT - 16)
                                 .At(0, 0)
                         ),
-                    Kit.Row(Kit.Stars(out self._stars, MAX_STARS, 40)).Bind(out self._goStars)
+                    Kit.Row(Kit.Stars(out self._stars, MAX_STARS, 40))
+                        .On(Surface.Paper)
+                        .Pad(new Insets(10, 4))
+                        .Wide(WIDTH - 44)
+                        .Bind(out self._goStars)
                 )
                 .Gap(10)
                 .Pad(new Insets(18, 22, 18, 18))
@@ -160,9 +167,11 @@ public sealed partial class LevelUpCardView
     /// <summary>The skill's picture on its rays, its element below, and the legendary family's marks above.</summary>
     private static UiNode Picture(LevelUpCardView self) =>
         Kit.Box(WIDTH - 44, PICTURE_HEIGHT)
-            .On(Surface.Well)
+            .On(Surface.Paper)
+            .Bind(out self._artBack)
             .With(
-                Kit.Rays(Palette.Cream.WithAlpha(0.18f), 380).At(0, 0),
+                Kit.Glow(Color.White.WithAlpha(0.55f), 300),
+                Kit.Rays(Color.White.WithAlpha(0.3f), 380).At(0, 0),
                 Kit.Icon(out self._iconImage, 180).Named("SkillIcon").At(0, 12),
                 Kit.Icon(out self._failIconImage, 160).Named("FailIcon").At(0, 12).Tinted(Palette.Muted),
                 Kit.Icon(out self._subIconImage, 78).Named("SubIcon").Pin(Align.BottomRight, 8, 8),

@@ -24,9 +24,23 @@ public sealed partial class LevelUpCardView
         SetupElementIcon(card);
         var skill = card is null ? null : SpecSkill.Get(card.SkillId);
         var sprite = skill is { IconAddr.Length: > 0 } ? Atlases.FindSprite(ICON_ATLAS, skill.IconAddr) : null;
+        _artBack.Color = ArtTint(skill?.SkillElement ?? ELEMENT_TYPE.NONE);
         _iconImage.Sprite = sprite;
         _iconImage.Node.SetActive(sprite is not null);
     }
+
+    /// <summary>The sky behind a skill's picture, in its element's colour, so that a hand of cards reads at a glance.</summary>
+    public static Color ArtTint(ELEMENT_TYPE element) =>
+        element switch
+        {
+            ELEMENT_TYPE.FIRE => Color.Hex(0xFF8450),
+            ELEMENT_TYPE.POISON => Color.Hex(0x9BE05A),
+            ELEMENT_TYPE.ELECTRIC => Color.Hex(0xA57CF5),
+            ELEMENT_TYPE.ENERGY => Color.Hex(0xFF86C8),
+            ELEMENT_TYPE.WIND => Color.Hex(0x7FE0CB),
+            ELEMENT_TYPE.ICE => Color.Hex(0xA8DDFF),
+            _ => Color.Hex(0x8EA2DE),
+        };
 
     /// <summary>A card that belongs to a second skill shows that skill's picture in the corner.</summary>
     private void SetupSubIcon(SpecSkillCard? card)

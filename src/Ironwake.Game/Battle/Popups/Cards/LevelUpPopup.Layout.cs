@@ -119,13 +119,23 @@ public sealed partial class LevelUpPopup
             .Named("Head")
             .With(
                 Kit.Rays(Palette.Gold.WithAlpha(0.45f), 1300).Named("Rays").At(0, 60),
-                Kit.Box(200, 200)
+                Sparkle(90, -280, 150),
+                Sparkle(60, -330, 60),
+                Sparkle(80, 270, 170),
+                Sparkle(54, 330, 80),
+                Kit.Box(220, 220)
                     .Named("Badge")
-                    .With(Kit.Icon("UI_Hud/hud_level", 200).At(0, 0), Kit.Display(out self._txtLevel).Font(84).At(0, 4))
-                    .At(0, 110),
+                    .With(
+                        Kit.Icon("UI_Hud/hud_level_gear", 220).At(0, 0),
+                        Kit.Display(out self._txtLevel).Font(80).At(0, 4)
+                    )
+                    .At(0, 120),
                 Kit.Banner("levelup_title", Tone.Orange).Named("Title").At(0, -50),
                 Kit.Text("levelup_choose").Font(40).At(0, -165)
             );
+
+    private static UiNode Sparkle(float size, float x, float y) =>
+        Kit.Icon("ui_twinkle", size).Named("Sparkle").Tinted(Color.White).At(x, y).With(new Twinkling());
 
     private static UiNode RerollButton(LevelUpPopup self) =>
         Kit.Box(380, 150)
