@@ -76,7 +76,12 @@ internal static class CardPopupShots
     {
         Studio.Camera(ground: Asphalt);
         var popup = Loop.Complete(Popup.ShowAsync<LevelUpPopup>(LevelUpPopup.POPUP_KEY))!;
-        popup.SetParameter([.. Offer().Take(count)], 15, null, null);
+        popup.SetParameter(
+            [.. Offer().Take(count)],
+            15,
+            null,
+            [.. SpecEnemy.GetAll().Where(static enemy => enemy.WeaknessElement.Length > 0).Take(3)]
+        );
         popup.SetRerollCallback(Offer);
         if (withButtons)
         {

@@ -153,7 +153,7 @@ public sealed partial class LevelUpPopup
                     .With(
                         CountBubble(out self._txtRerollCount)
                             .Bind(out self._rerollCountRoot)
-                            .Pin(Align.TopRight, 22, 22)
+                            .Pin(Align.TopRight, 52, 30)
                     )
             )
             .With(new Animator { Machine = RerollLook, UsesUnscaledTime = true }, out self._rewardAdButtonAnimator);
@@ -168,7 +168,7 @@ public sealed partial class LevelUpPopup
                     .With(
                         CountBubble(out self._txtGetAllCount)
                             .Bind(out self._getAllCountRoot)
-                            .Pin(Align.TopRight, 22, 22)
+                            .Pin(Align.TopRight, 52, 30)
                     )
             )
             .With(new Animator { Machine = GetAllLook, UsesUnscaledTime = true }, out self._getAllButtonAnimator);
