@@ -7,6 +7,7 @@ public sealed partial class LevelUpCardView
     private Graphic? _bannerBlinkTarget;
     private List<Graphic>? _lockTintTargets;
     private List<Color>? _lockTintOriginals;
+    private Color _artTint = Color.White;
 
     public bool BlinkUnacquiredBannerSlot { get; set; } = true;
 
@@ -24,10 +25,12 @@ public sealed partial class LevelUpCardView
         SetupElementIcon(card);
         var skill = card is null ? null : SpecSkill.Get(card.SkillId);
         var sprite = skill is { IconAddr.Length: > 0 } ? Atlases.FindSprite(ICON_ATLAS, skill.IconAddr) : null;
-        _artBack.Color = ArtTint(skill?.SkillElement ?? ELEMENT_TYPE.NONE);
+        SetArtTint(ArtTint(skill?.SkillElement ?? ELEMENT_TYPE.NONE));
         _iconImage.Sprite = sprite;
         _iconImage.Node.SetActive(sprite is not null);
     }
+
+    private void SetArtTint(Color tint) => _artBack.Color = _artTint = tint;
 
     /// <summary>The sky behind a skill's picture, in its element's colour, so that a hand of cards reads at a glance.</summary>
     public static Color ArtTint(ELEMENT_TYPE element) =>
@@ -182,20 +185,20 @@ public sealed partial class LevelUpCardView
         {
             _lockTintTargets = [];
             foreach (var graphic in Node.GetAllInChildren<Graphic>(includeInactive: true))
-                if (!graphic.Node.IsWithin(_treeLockOverlay))
+                if (!graphic.Node.IsWithin(_treeLockOverlay) && graphic != _artBack)
                     _lockTintTargets.Add(graphic);
             _lockTintOriginals = _lockTintTargets.ConvertAll(graphic => graphic.Color);
         }
         var factor = locked ? TreeLockDarken : 1;
+        // The sky changes with the card, so it is darkened from its own colour rather than from the first one seen.
+        _artBack.Color = Darkened(_artTint, factor);
         for (var i = 0; i < _lockTintTargets.Count; i++)
         {
             var original = _lockTintOriginals![i];
-            _lockTintTargets[i].Color = new Color(
-                original.R * factor,
-                original.G * factor,
-                original.B * factor,
-                original.A
-            );
+            _lockTintTargets[i].Color = Darkened(original, factor);
         }
     }
+
+    private static Color Darkened(Color color, float factor) =>
+        new(color.R * factor, color.G * factor, color.B * factor, color.A);
 }

@@ -79,7 +79,7 @@ public sealed partial class LevelUpCardView : Component
         _subIconImage.Node.SetActive(false);
         SetElementIcon(null);
         _goStars.SetActive(false);
-        _artBack.Color = Palette.Muted;
+        SetArtTint(Palette.Muted);
         var sprite = atlas.Length == 0 || iconName.Length == 0 ? null : Atlases.FindSprite(atlas, iconName);
         _failIconImage.Sprite = sprite;
         _failIconImage.Node.SetActive(sprite is not null);
