@@ -112,7 +112,8 @@ public sealed partial class LevelUpPopup
                     PlaysOnEnable = true,
                     UsesUnscaledTime = true,
                 }
-            );
+            )
+            .Set<PopupTransition>(static transition => transition.OpenSound = SFX.SFX_LevelUpPopup);
 
     private static UiNode Head(LevelUpPopup self) =>
         Kit.Box(1000, 400)
