@@ -22,6 +22,9 @@ public sealed partial class LevelUpCardView
     private Label _descText = null!;
 
     [Authored]
+    private Node _faces = null!;
+
+    [Authored]
     private Image _artBack = null!;
 
     [Authored]
@@ -101,6 +104,7 @@ public sealed partial class LevelUpCardView
                             .Named(FacesNode)
                             .At(0, 0)
                             .With(Back(self).Named(BackNode), Front(self).Named(FrontNode))
+                            .Bind(out self._faces)
                     )
                     .With(new Animator { Machine = Faces, UsesUnscaledTime = true }, out self._animator)
                     .Grouped(out self._group)

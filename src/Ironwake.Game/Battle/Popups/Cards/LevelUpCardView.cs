@@ -8,6 +8,7 @@ public sealed partial class LevelUpCardView : Component
 {
     public const float WIDTH = 320;
     public const float HEIGHT = 560;
+    private const float RAISED_BY = 26;
     public const string ICON_ATLAS = "UI_Item";
     public const string TutorialLegendaryBannerKey = "CardLegendaryBanner";
     public const float DIMMED_ALPHA = 0.4f;
@@ -85,6 +86,9 @@ public sealed partial class LevelUpCardView : Component
         _failIconImage.Node.SetActive(sprite is not null);
         _iconImage.Node.SetActive(false);
     }
+
+    /// <summary>Lifts the card above the others in its row, as a legendary stands out in a hand.</summary>
+    public void SetRaised(bool raised) => _faces.At(0, raised ? RAISED_BY : 0);
 
     public void SetDimmed(bool dimmed)
     {

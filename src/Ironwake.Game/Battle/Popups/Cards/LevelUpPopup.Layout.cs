@@ -113,7 +113,12 @@ public sealed partial class LevelUpPopup
                     UsesUnscaledTime = true,
                 }
             )
-            .Set<PopupTransition>(static transition => transition.OpenSound = SFX.SFX_LevelUpPopup);
+            // The battle stays in sight behind the choice; the rays carry the moment.
+            .Set<PopupTransition>(static transition =>
+            {
+                transition.OpenSound = SFX.SFX_LevelUpPopup;
+                transition.DimAlpha = 0.7f;
+            });
 
     private static UiNode Head(LevelUpPopup self) =>
         Kit.Box(1000, 400)

@@ -156,6 +156,7 @@ public sealed partial class LevelUpPopup : PopupBase<LevelUpPopup>
                 continue;
             view.SetDimmed(false);
             view.Setup(_options[i], _cardManager, allowBannerBlink: true);
+            view.SetRaised(_options[i].SpecCard?.Grade == NODE_GRADE.LEGENDARY);
             view.ResetToBack();
             var index = i;
             view.SetClickCallback(() =>
