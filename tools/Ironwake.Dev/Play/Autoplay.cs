@@ -14,7 +14,6 @@ internal sealed class AutoplayAttribute : Attribute
 /// <summary>Answers whatever holds a run up, such as a choice of cards or a tutorial's finger.</summary>
 internal static class Autoplay
 {
-    // PENDING(EliteRoulettePopup): an [Autoplay] rule for the roulette's own button, once it has one.
     private static readonly Func<Node?>[] Rules =
     [
         .. Marked

@@ -48,6 +48,8 @@ internal sealed partial class ScriptLine
         return rest is ['"', .. var quoted, '"'] ? quoted : rest;
     }
 
+    public bool HasMore => _words.Count > 0;
+
     public void ExpectEnd()
     {
         if (_words.TryPeek(out var extra))

@@ -83,7 +83,8 @@ public sealed class CardEffectTests : SkillRangeTest
         var expected = adds != 0 ? before + adds : before * multiplies;
         Assert.Equal(expected, _stats.GetValue(changed), 3);
         Assert.Contains(
-            _stats[changed]!.GetModifiers(ModifierType.Add)
+            _stats[changed]!
+                .GetModifiers(ModifierType.Add)
                 .Concat(_stats[changed]!.GetModifiers(ModifierType.Percent))
                 .Concat(_stats[changed]!.GetModifiers(ModifierType.Multiply)),
             modifier => modifier.GroupID == $"card_{card.Id}_1"

@@ -1,0 +1,39 @@
+using Ironwake.Dev.Balance;
+
+namespace Ironwake.Dev.Play;
+
+/// <summary>The steps that set a scene up faster than a player could: an account grown to a stage, days gone by,
+/// cards taken in the running battle.</summary>
+internal sealed partial class ScriptRunner
+{
+    /// <summary>Clears every stage before this one once, spends what they paid, and saves.</summary>
+    private static void Grow(int stage)
+    {
+        if (User.Get<UserStage>() is null || GameModeContext.IsCoop)
+            throw new DevFailure("grow needs a loaded account in the solo mode");
+        GrownAccount.GrowTo(stage, replays: 0);
+        User.Save();
+    }
+
+    /// <summary>Lets whole days pass without frames, as for a player who is away.</summary>
+    private static void PassDays(float days) => Clock.Skip(TimeSpan.FromDays(days));
+
+    /// <summary>Takes cards in the running battle, each with the cards it needs, as the sandbox does.</summary>
+    private static void Take(IReadOnlyList<int> cardIds)
+    {
+        if (ExpManager.ActiveCardManager is not { } cards)
+            throw new DevFailure("there is no battle to take cards in");
+        foreach (var id in cardIds)
+            cards.DebugForceAcquireWithPrerequisites(
+                SpecSkillCard.Get(id) ?? throw new DevFailure($"there is no card {id}")
+            );
+    }
+
+    private static int[] TakeCardIds(ScriptLine line)
+    {
+        List<int> ids = [(int)line.TakeNumber("a card id")];
+        while (line.HasMore)
+            ids.Add((int)line.TakeNumber("a card id"));
+        return [.. ids];
+    }
+}
