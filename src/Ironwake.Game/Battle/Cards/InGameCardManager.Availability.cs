@@ -7,6 +7,13 @@ public sealed partial class InGameCardManager
     {
         if (SpecSkill.Get(skillId) is not { } skill)
             return false;
+        // The measurement harness can open a whole skill group that it is measuring.
+        if (
+            MeasureFlow.CheatFocusUnlock
+            && MeasureFlow.CheatFocusMain > 0
+            && MeasureFlow.CheatFocusMain / 1000 == skillId / 1000
+        )
+            return true;
         if (skill.UnlockedStage <= 0)
             return true;
         if (_skillUnlockStage >= 1)
