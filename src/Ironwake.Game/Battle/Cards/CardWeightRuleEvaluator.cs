@@ -67,7 +67,9 @@ public sealed partial class CardWeightRuleEvaluator
             // The partner's draw must never read the local player's records.
             if (targetEntity == ENTITY_DUMMY)
             {
-                Log.Error("[CardWeightRuleEvaluator] a partner's rules need the partner's progress; none given");
+                Log.Error(
+                    "[CardWeightRuleEvaluator] DUMMY 호출인데 source 미전달 — 빈 룰셋 처리 (솔로 유저 데이터 누수 방지). 호출자가 PartnerData 기반 source를 전달해야 함."
+                );
                 return;
             }
             source = BattleProgressSources.Get(BATTLE_OWNER.PLAYER);
