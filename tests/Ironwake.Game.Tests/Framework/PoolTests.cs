@@ -33,6 +33,28 @@ public sealed class PoolTests : GameTest
     }
 
     [Fact]
+    public void Delayed_releases_in_a_busy_battle_allocate_nothing()
+    {
+        const int Items = 200;
+        var items = new PoolItem[Items];
+        long Cycle()
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            for (var i = 0; i < Items; i++)
+                items[i] = Spawn();
+            for (var i = 0; i < Items; i++)
+                Pool.Release(items[i], 0.1f + i % 7 * 0.05f);
+            Loop.StepSeconds(0.5f);
+            return GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+
+        Cycle();
+        Cycle();
+        Assert.Equal(0, Cycle());
+        Assert.All(items, item => Assert.False(item.Node.IsActive));
+    }
+
+    [Fact]
     public void Items_out_during_a_scene_unload_are_destroyed_on_return_unless_their_pool_is_permanent()
     {
         Scenes.Active = Scenes.Load("Scene");
@@ -45,6 +67,23 @@ public sealed class PoolTests : GameTest
         Loop.StepSeconds(1);
         Assert.False(now.Exists() || later.Exists());
         Assert.Same(kept, Spawn("Kept"));
+    }
+
+    [Fact]
+    public void The_end_of_a_battle_drops_idle_instances_but_not_those_out_or_permanent()
+    {
+        var (idle, kept, busy) = (Spawn(), Spawn("Kept"), Spawn());
+        Pool.Release(idle);
+        Pool.Release(kept);
+
+        Pool.DropIdle();
+        Loop.Step();
+        Assert.False(idle.Exists());
+        Assert.Same(kept, Spawn("Kept"));
+        Assert.True(busy.Exists());
+
+        Pool.Release(busy);
+        Assert.Same(busy, Spawn());
     }
 
     [Fact]

@@ -66,6 +66,8 @@ internal static class BenchCommand
         var middle = crowd.Measure(500, draws: true, autosaves: true, sampler);
         foreach (var (type, bytes) in sampler?.Top(25) ?? [])
             Console.Error.WriteLine($"{bytes / 1000.0 / arguments.GetValue(Frames), 10:0.0} KB a frame  {type}");
+        foreach (var (key, built) in sampler is null ? [] : crowd.PoolGrowth)
+            Console.Error.WriteLine($"{built, 10} built   {key}");
         if (arguments.GetValue(Shot) is { } shot)
             crowd.Photograph(shot);
         var large = crowd.Measure(800, draws: false, autosaves: false);

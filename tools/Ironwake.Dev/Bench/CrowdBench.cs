@@ -43,6 +43,9 @@ internal sealed class CrowdBench(HeadlessGame game, int framesASize)
         int LiveAtEnd
     );
 
+    /// <summary>The pools that built new instances during the last measured frames, and how many.</summary>
+    public (string Key, int Built)[] PoolGrowth { get; private set; } = [];
+
     /// <summary>Goes from the lobby into stage 1 with the pets placed, and equips the skills.</summary>
     public void Enter()
     {
@@ -79,6 +82,7 @@ internal sealed class CrowdBench(HeadlessGame game, int framesASize)
             }
         }
 
+        var built = Pool.CreatedCounts();
         var cpu = new double[framesASize];
         var whole = new double[draws ? framesASize : 0];
         var floor = new double[draws ? framesASize : 0];
@@ -116,6 +120,13 @@ internal sealed class CrowdBench(HeadlessGame game, int framesASize)
             floor[i] = timer.Elapsed.TotalMilliseconds;
         }
         sampler?.IsRecording = false;
+        PoolGrowth =
+        [
+            .. Pool.CreatedCounts()
+                .Select(pair => (pair.Key, pair.Value - built.GetValueOrDefault(pair.Key)))
+                .Where(pair => pair.Item2 > 0)
+                .OrderByDescending(pair => pair.Item2),
+        ];
         return new Sample(
             crowd,
             Percentile(cpu, 0.5),

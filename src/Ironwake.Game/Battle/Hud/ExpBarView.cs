@@ -9,9 +9,10 @@ public sealed class ExpBarView : Component
     private const int Notches = 8;
 
     private readonly CompositeDisposable _binding = [];
-    private Tween? _fillMotion;
     private Tween? _scaleMotion;
+    private float _fillFrom;
     private float _targetFill;
+    private float _fillElapsed = FillSeconds;
 
     [Authored]
     private Image _fillImage = null!;
@@ -48,9 +49,19 @@ public sealed class ExpBarView : Component
         ShowLevel(level, punches: false);
     }
 
+    /// <summary>Eases the gauge to its target. It moves on every kill, so it runs here rather than as a tween each time.</summary>
+    protected override void OnUpdate()
+    {
+        if (_fillElapsed >= FillSeconds)
+            return;
+        _fillElapsed = MathF.Min(_fillElapsed + Clock.UnscaledDeltaTime, FillSeconds);
+        var eased = Ease.OutCubic.Apply(_fillElapsed / FillSeconds);
+        _fillImage.FillAmount = Maths.LerpUnclamped(_fillFrom, _targetFill, eased);
+    }
+
     protected override void OnDisable()
     {
-        _fillMotion?.Cancel();
+        _fillElapsed = FillSeconds;
         _scaleMotion?.Cancel();
         _fillImage.FillAmount = _targetFill;
         _levelText.Node.LocalScale = Vector2.One;
@@ -65,13 +76,7 @@ public sealed class ExpBarView : Component
 
     private void FillTo(float target)
     {
-        _targetFill = target;
-        _fillMotion?.Cancel();
-        _fillMotion = Tween
-            .To(_fillImage.FillAmount, target, FillSeconds, fill => _fillImage.FillAmount = fill)
-            .Eased(Ease.OutCubic)
-            .Unscaled()
-            .While(this);
+        (_fillFrom, _targetFill, _fillElapsed) = (_fillImage.FillAmount, target, 0f);
     }
 
     private void ShowLevel(int level, bool punches)

@@ -84,6 +84,9 @@ public sealed partial class GameEntry
         var token = BeginBattleEntry();
 
         ClearBattleLeftovers("EnterBattleAsync");
+        // The one full collection of a battle comes here, on the tap, before anything of it is built: what the boot
+        // or the last battle left goes now rather than in the middle of the fight.
+        GC.Collect();
         // PENDING(CoopMatchmakingState): cancel a pending match and adopt the lobby partner's vehicle.
         LobbyRigPreview.ReleaseAll();
         BeginGameSpeed(record, stage);

@@ -54,6 +54,7 @@ public sealed partial class GameEntry
         // PENDING(CoopMatchmakingState): a match does not survive a battle; reset it here.
         DisposeBattleWorld();
         DisposeRunSystems();
+        ReleaseBattleMemory();
         BattlePauseQueue.ResetForStage();
         BattleFreeze.Clear("ReturnToLobbyAsync");
         GameSpeedController.Reset();
@@ -87,6 +88,13 @@ public sealed partial class GameEntry
             Log.Warn($"{Tag}The lobby came back only in part: {error.Message}");
         }
         _returnStage = 0;
+    }
+
+    /// <summary>Lets what the battle built go, so that the lobby does not hold every stage's enemies and effects.</summary>
+    private static void ReleaseBattleMemory()
+    {
+        Pool.DropIdle();
+        BattleAssetWarmer.ResetSession();
     }
 
     private void DisposeRunSystems()

@@ -22,6 +22,33 @@ public sealed partial class Pool
                 .Select(static data => (data.Key, data.RentedCount))
             : [];
 
+    /// <summary>How many instances each address has built so far; for finding a pool that never stops growing.</summary>
+    internal static Dictionary<string, int> CreatedCounts()
+    {
+        var counts = new Dictionary<string, int>();
+        if (Existing is { } pool)
+        {
+            foreach (var data in pool._poolTable.Values)
+                counts[data.Key] = data.CreatedCount;
+        }
+        return counts;
+    }
+
+    /// <summary>
+    /// Destroys the idle instances of the ordinary pools, as a battle ends and the lobby comes back: each battle has
+    /// its own enemies and effects, and the next one warms what it needs.
+    /// </summary>
+    public static void DropIdle()
+    {
+        if (Existing is not { } pool)
+            return;
+        foreach (var data in pool._poolTable.Values)
+        {
+            if (!data.IsPermanent)
+                data.ClearInactiveObjects();
+        }
+    }
+
     /// <summary>Registers the configured pools, once.</summary>
     public static void WakeUp()
     {

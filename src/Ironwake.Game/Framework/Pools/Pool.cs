@@ -10,7 +10,11 @@ public sealed partial class Pool : SingletonMono<Pool>
 
     private static readonly Vector2 WarmUpParkPosition = new(0, -99_999);
 
+    /// <summary>As the engine's own waits, so that a delay ends on the frame it would have ended as a wait.</summary>
+    private const float DueTolerance = 1e-5f;
+
     private readonly HashSet<string> _reportedCastFailures = [];
+    private readonly List<LaterRelease> _later = [];
 
     /// <summary>Rents an item under <paramref name="parent"/>, or under the pool's own root.</summary>
     public static T? Spawn<T>(string key, Node? parent = null)
@@ -52,7 +56,7 @@ public sealed partial class Pool : SingletonMono<Pool>
         if (delay <= 0f)
             pool.Release(item);
         else if (pool.TryGetRentToken(item, out var token))
-            manager.ReleaseLaterAsync(pool, item, token, delay).Forget();
+            manager._later.Add(new(pool, item, token, Clock.Frame + 1, delay));
     }
 
     public static void HideAndRelease(IPoolItem? item, float delay = 0f)
@@ -115,9 +119,27 @@ public sealed partial class Pool : SingletonMono<Pool>
         return null;
     }
 
-    private async ValueTask ReleaseLaterAsync(PoolData pool, IPoolItem item, int token, float delay)
+    /// <summary>
+    /// Counts down the delayed releases, in game time from the frame after each was asked for, and gives back those
+    /// that are due. Kept in one list rather than a flow each, since a busy battle schedules hundreds a second.
+    /// </summary>
+    protected override void OnUpdate()
     {
-        await Wait.Seconds(delay, DestroyToken);
-        pool.Release(item, token);
+        var kept = 0;
+        // A release can schedule another; the loop reaches those too, and keeps them.
+        for (var i = 0; i < _later.Count; i++)
+        {
+            var later = _later[i];
+            if (later.From <= Clock.Frame)
+                later.Seconds -= Clock.DeltaTime;
+            if (later.From <= Clock.Frame && later.Seconds <= DueTolerance)
+                later.Pool.Release(later.Item, later.Token);
+            else
+                _later[kept++] = later;
+        }
+        _later.RemoveRange(kept, _later.Count - kept);
     }
+
+    /// <summary>A release asked for after a delay: the rent it is for, and the game seconds still to wait.</summary>
+    private record struct LaterRelease(PoolData Pool, IPoolItem Item, int Token, int From, float Seconds);
 }

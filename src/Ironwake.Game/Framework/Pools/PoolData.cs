@@ -25,6 +25,9 @@ public sealed class PoolData(string key, bool isPermanent) : IDisposable
 
     public int IdleCount => _idle.Count;
 
+    /// <summary>Instances built since the pool began; a steady battle should stop adding to it.</summary>
+    public int CreatedCount { get; private set; }
+
     /// <summary>The items out on rent that still exist.</summary>
     public int RentedCount => _rentTokens.Keys.Count(static item => !item.Go.IsDoomed);
 
@@ -128,6 +131,7 @@ public sealed class PoolData(string key, bool isPermanent) : IDisposable
             Templates.Build(Key).Get<IPoolItem>()
             ?? throw new InvalidOperationException($"[Pool] {Key} has no pool item on its root.");
         item.PoolData = this;
+        CreatedCount++;
         return item;
     }
 }

@@ -5,8 +5,26 @@ public sealed partial class GameBottomArea
     private const float MissionModeSwitchTimeoutSec = 5;
     public const string PopupReward = "RewardPopup";
 
+    private bool _isMissionStale;
+
     private SpecMission? ShownMission =>
         MissionService.GetHudDisplayMission(guideOnly: !ContentManager.IsUnlocked(CONTENT_TYPE.MISSION), out _);
+
+    /// <summary>Missions move on every kill of a battle, while the lobby is hidden; the strip catches up when it shows.</summary>
+    private void RefreshMissionWhenShown()
+    {
+        _isMissionStale = !Node.IsActiveInHierarchy;
+        if (!_isMissionStale)
+            RefreshMission();
+    }
+
+    protected override void OnEnable()
+    {
+        if (!_isMissionStale)
+            return;
+        _isMissionStale = false;
+        RefreshMission();
+    }
 
     /// <summary>The strip shows one mission: a daily to claim, else the next guide mission, else a daily in progress.</summary>
     private void RefreshMission()

@@ -138,10 +138,10 @@ public sealed partial class GameBottomArea : Component
             ?.OnChanged.Subscribe(_ =>
             {
                 StageRewardRedDot.Refresh();
-                RefreshMission();
+                RefreshMissionWhenShown();
             })
             .AddTo(disposables);
-        User.Get<UserMission>()?.OnChanged.Subscribe(_ => RefreshMission()).AddTo(disposables);
+        User.Get<UserMission>()?.OnChanged.Subscribe(_ => RefreshMissionWhenShown()).AddTo(disposables);
         Wallet
             ?.OnChanged.Subscribe(_ =>
             {
