@@ -58,8 +58,11 @@ public static class AutoCardPicker
             : NoRank;
     }
 
+    /// <summary>The partner's choice, found again among the candidates by its card; by chance when it is not there.</summary>
     private static int PickByChance(List<UpgradeOption> candidates) =>
         Rng.Range(0, 100) < AutoProgressTuning.SmartPct
-            ? candidates.IndexOf(DummyCardSelector.Select(candidates))
+        && DummyCardSelector.Select(candidates).SpecCard is { } smart
+        && candidates.FindIndex(candidate => candidate.SpecCard == smart) is >= 0 and var position
+            ? position
             : Rng.Range(0, candidates.Count);
 }

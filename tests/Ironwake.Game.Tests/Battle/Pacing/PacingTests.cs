@@ -91,6 +91,33 @@ public sealed class PacingTests : GameTest
     }
 
     [Theory]
+    [InlineData(7, "7", 20, 1, true)]
+    [InlineData(1, "1", 20, 1, false)]
+    [InlineData(7, "7", 19, 1, false)]
+    [InlineData(7, "7", 20, 0, false)]
+    [InlineData(7, "3", 20, 1, false)]
+    public void AManualRowPacesOnlyTheStagesItIsListedFor(int stage, string listed, int length, int step, bool hasPlan)
+    {
+        TestData.Option(SpecOption.ID_EXP_PACE_ALL, 0);
+        TestData.Add(
+            new SpecOption { Id = SpecOption.ID_EXP_PACE_STAGES, IntValues = [.. listed.Split(',').Select(int.Parse)] }
+        );
+        int[] row = [.. Enumerable.Range(0, length).Select(i => 1 + i * step)];
+        TestData.Add(new SpecOption { Id = $"{SpecOption.ID_EXP_PACE_KILLS_PREFIX}{stage}", IntValues = row });
+
+        Assert.Equal(hasPlan, ExpPaceRule.TryGetPlan(stage, 20, Route(ThreeWaves), out var plan));
+        if (hasPlan)
+            Assert.Equal(
+                (row, 19, false, false),
+                (plan!.KillK, plan.KillLevelIdx[^1], plan.HasPoints, plan.HasMoveLevels)
+            );
+
+        // With every stage planned automatically, a manual row is not consulted, not even as a fallback.
+        TestData.Option(SpecOption.ID_EXP_PACE_ALL, 1);
+        Assert.False(ExpPaceRule.TryGetPlan(stage, 20, Route("N7:24 N5:160"), out _));
+    }
+
+    [Theory]
     [InlineData("N7:24 N5:160")]
     [InlineData("N7:24 D5:160x")]
     [InlineData("N7:24 D5:160")]
