@@ -161,6 +161,7 @@ public sealed partial class GameEntry
 
         await Wait.Phase(FramePhase.EndOfFrame);
         Sound.PlayBGM(BGM.BGM_Lobby_Main);
+        WarmUpPlayerPreviewAsync().Forget();
         StageManager.Inst.PrefetchAroundProgressAsync(DestroyToken).Forget();
         RecoverAndClaimPurchasesAsync().Forget();
         _gameHud?.OnLobbyShown();
@@ -186,6 +187,17 @@ public sealed partial class GameEntry
         var id = players.CurrentPlayerId;
         if (player.SpecPlayer?.Id != id || player.VehicleModelTransform is null)
             player.LoadVisualOnlyModels(id, players.GetEquippedVehicle(id));
+    }
+
+    /// <summary>Builds the hero's preview model ahead of the screens that show it, so the first one opens at once.</summary>
+    private static async Task WarmUpPlayerPreviewAsync()
+    {
+        if (
+            User.Get<UserPlayer>() is { } players
+            && SpecPlayer.Get(players.CurrentPlayerId) is { CharModelAddr.Length: > 0 } hero
+            && EnemyPreviewStage.Existing is { } stage
+        )
+            await stage.WarmUpAsync(hero.CharModelAddr);
     }
 
     private async Task RecoverAndClaimPurchasesAsync()

@@ -3,7 +3,21 @@ namespace Ironwake.Game.Flow.Title;
 /// <summary>Quietly links the device's platform account to the player's, so that progress survives a reinstall.</summary>
 public static class TitleAutoLink
 {
+    /// <summary>Runs in the background; a failure is reported and changes nothing.</summary>
     public static async Task RunAsync()
+    {
+        try
+        {
+            await RunInternalAsync();
+        }
+        catch (Exception error) when (error is not OperationCanceledException)
+        {
+            AppEvent.CrashlyticsLogException(error);
+            Log.Warn($"[TitleAutoLink] Linking the device's account failed: {error.Message}");
+        }
+    }
+
+    private static async Task RunInternalAsync()
     {
         var provider = PlatformAuth.GetAutoProvider();
         if (

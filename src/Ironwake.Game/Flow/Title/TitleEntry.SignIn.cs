@@ -16,6 +16,11 @@ public sealed partial class TitleEntry
                 if (NetClientManager.CanUsePlayerApi)
                     return;
             }
+            catch (NotImplementedException)
+            {
+                // A sign-in this platform does not have: go on without a session rather than ask for ever.
+                return;
+            }
             catch (Exception error) when (error is not BootBlockedException)
             {
                 if (!isReported)
