@@ -101,6 +101,7 @@ public sealed partial class GameEntry
         vehicle.SetMoveMode(EnumMoveMode.Accelerate);
 
         CreateIntroControllers(vehicle, runner, route, start);
+        Log.Info($"{Tag}The intro drive is under way.");
         RunIntroDialogueAndSeamAsync().Forget();
     }
 
@@ -224,6 +225,7 @@ public sealed partial class GameEntry
         runner.StartRouteFromCurrentPosition();
         User.Get<UserStage>()?.OnStagePlayStart(1);
         StageBattleLog.Bind(runner, vehicle);
+        Log.Info($"{Tag}Stage 1 has joined the intro road.");
     }
 
     private async Task LoadStageBgForIntroAsync(RouteData stage1, Vector2 seam)
