@@ -154,4 +154,43 @@ public sealed class GameEntryTests : OnlineTest
         Assert.Equal(3, Stages.MaxReachedStage);
         Assert.True(Stages.GetBestTimeSec(1) <= bestBefore);
     }
+
+    [Fact]
+    public void GoingToAStageOfTheOtherModeSwitchesBehindTheGatesAndNeverPastItsProgress()
+    {
+        TestAccount.ClearThrough(2);
+        var completed = new List<GAME_MODE>();
+        using var listening = MessageBroker
+            .Receive<LobbyModeTransitionCompleted>()
+            .Subscribe(done => completed.Add(done.Mode));
+
+        // The same mode changes the stage at once.
+        MessageBroker.Publish(new RequestGoStage(2, GAME_MODE.SOLO));
+        Assert.Equal((2, false), (Stages.CurrentStage, GameModeContext.IsLobbyModeTransitioning));
+
+        MessageBroker.Publish(new RequestGoStage(3, GAME_MODE.COOP));
+        Assert.True(GameModeContext.IsLobbyModeTransitioning);
+        Loop.StepUntil(() => !GameModeContext.IsLobbyModeTransitioning, limitSeconds: 10);
+
+        // Co-op has no progress of its own yet, so it opens on its first stage.
+        Assert.Equal([GAME_MODE.COOP], completed);
+        Assert.Equal((GAME_MODE.COOP, 1), (GameModeContext.Mode, Stages.CurrentStage));
+        Assert.Equal(
+            "STAGE 1",
+            Entry
+                .Hud!.Node.GetAllInChildren<Label>()
+                .First(label => label.Node.Name == "Text" && label.Node.Parent?.Name == "StageNumber")
+                .Text
+        );
+
+        // During a battle the lobby's requests change nothing.
+        GameModeContext.SetMode(GAME_MODE.SOLO);
+        Loop.StepUntil(() => !GameModeContext.IsLobbyModeTransitioning, limitSeconds: 10);
+        Stages.SetCurrentStage(1);
+        Start();
+        MessageBroker.Publish(new RequestGoStage(2, GAME_MODE.SOLO));
+        MessageBroker.Publish(new RequestGoStage(2, GAME_MODE.COOP));
+        Loop.StepSeconds(1);
+        Assert.Equal((GAME_MODE.SOLO, 1), (GameModeContext.Mode, Stages.CurrentStage));
+    }
 }
