@@ -8,7 +8,7 @@ public sealed partial class LevelUpCardView : Component
 {
     public const float WIDTH = 320;
     public const float HEIGHT = 560;
-    private const float RAISED_BY = 26;
+    private const float RAISED_BY = 18;
     public const string ICON_ATLAS = "UI_Item";
     public const string TutorialLegendaryBannerKey = "CardLegendaryBanner";
     public const float DIMMED_ALPHA = 0.4f;

@@ -121,7 +121,7 @@ public sealed partial class LevelUpPopup
             });
 
     private static UiNode Head(LevelUpPopup self) =>
-        Kit.Box(1000, 400)
+        Kit.Box(1000, 440)
             .Named("Head")
             .With(
                 Kit.Rays(Palette.Gold.WithAlpha(0.45f), 1300).Named("Rays").At(0, 60),
