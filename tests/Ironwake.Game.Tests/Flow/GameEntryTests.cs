@@ -6,13 +6,7 @@ public sealed class GameEntryTests : OnlineTest
     public GameEntryTests()
     {
         SignIn();
-        RoadFixture.Publish(Server);
-        TestAccount.Start();
-        TutorialSwitch.SkipTutorial = true;
-        StageManager.Inst.Initialize();
-        _ = Popup.Inst;
-        Scenes.Load(GameEntry.Address);
-        Loop.StepUntil(() => GameEntry.Current is { LastStep: var step } && step.EndsWith("_SceneReady"));
+        GameScene.Enter(Server);
     }
 
     private static GameEntry Entry => GameEntry.Current!;

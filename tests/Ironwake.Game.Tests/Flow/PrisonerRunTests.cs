@@ -6,13 +6,7 @@ public sealed class PrisonerRunTests : OnlineTest
     public PrisonerRunTests()
     {
         SignIn();
-        RoadFixture.Publish(Server, static _ => WithPrisoners());
-        TestAccount.Start();
-        TutorialSwitch.SkipTutorial = true;
-        StageManager.Inst.Initialize();
-        _ = Popup.Inst;
-        Scenes.Load(GameEntry.Address);
-        Loop.StepUntil(() => GameEntry.Current is { LastStep: var step } && step.EndsWith("_SceneReady"));
+        GameScene.Enter(Server, static _ => WithPrisoners());
     }
 
     private static GameEntry Entry => GameEntry.Current!;

@@ -8,14 +8,7 @@ public sealed class NicknamePromptTests : OnlineTest
     public NicknamePromptTests()
     {
         SignIn();
-        RoadFixture.Publish(Server);
-        TestAccount.Start();
-        TutorialSwitch.SkipTutorial = true;
-        StageManager.Inst.Initialize();
-        _ = Popup.Inst;
-        Scenes.Load(GameEntry.Address);
-        Loop.StepUntil(() => GameEntry.Current is { LastStep: var step } && step.EndsWith("_SceneReady"));
-        Loop.StepUntil(() => GameEntry.Current!.Hud is { IsPresenting: false } && !Popup.IsAnyPopupShow);
+        GameScene.Enter(Server, settled: true);
     }
 
     private static GameHud Hud => GameEntry.Current!.Hud!;
