@@ -5,7 +5,7 @@ namespace Ironwake.Game.Battle.VehicleSkills;
 /// partner or by auto-play; and the passives of every owned vehicle, each set off by every so many casts of its
 /// linked player skill.
 /// </summary>
-public sealed class VehicleSkillController : IDisposable
+public sealed partial class VehicleSkillController : IDisposable
 {
     private const float BotRetrySeconds = 0.5f;
 
@@ -89,27 +89,6 @@ public sealed class VehicleSkillController : IDisposable
             .Subscribe(gain => _levelUpCount += Math.Max(0, gain.Amount))
             .AddTo(ref _subscriptions);
     }
-
-    public static IVehicleSkillExecutor? CreateExecutor(VEHICLE_SKILL_TYPE type) =>
-        type switch
-        {
-            VEHICLE_SKILL_TYPE.FLARE_CHAIN_BLAST => new Executors.VehicleFlareChainBlastExecutor(),
-            VEHICLE_SKILL_TYPE.THUNDER_LINE_BOLT => new Executors.VehicleThunderLineBoltExecutor(),
-            VEHICLE_SKILL_TYPE.TOXIC_SPLASH => new Executors.VehicleToxicSplashExecutor(),
-            VEHICLE_SKILL_TYPE.HEAVY_SHELL_BARRAGE => new Executors.VehicleHeavyShellBarrageExecutor(),
-            VEHICLE_SKILL_TYPE.ICE_STORM => new Executors.VehicleIceStormExecutor(),
-            VEHICLE_SKILL_TYPE.GIANT_VORTEX => new Executors.VehicleGiantVortexExecutor(),
-            VEHICLE_SKILL_TYPE.TRIPLE_LASER => new Executors.VehicleTripleLaserExecutor(),
-            VEHICLE_SKILL_TYPE.GRENADE_THROW => new Executors.VehicleGrenadeThrowExecutor(),
-            VEHICLE_SKILL_TYPE.FIREBALL_BARRAGE => new Executors.VehicleFireballBarrageExecutor(),
-            VEHICLE_SKILL_TYPE.ELECTRIC_FIELD => new Executors.VehicleElectricFieldExecutor(),
-            VEHICLE_SKILL_TYPE.POISON_FOG => new Executors.VehiclePoisonFogExecutor(),
-            VEHICLE_SKILL_TYPE.CARPET_BOMBING => new Executors.VehicleCarpetBombingExecutor(),
-            VEHICLE_SKILL_TYPE.FROST_NOVA => new Executors.VehicleFrostNovaExecutor(),
-            VEHICLE_SKILL_TYPE.VORTEX_ESCORT => new Executors.VehicleVortexEscortExecutor(),
-            VEHICLE_SKILL_TYPE.ION_SLASH => new Executors.VehicleIonSlashExecutor(),
-            _ => null,
-        };
 
     public void Tick(float dt)
     {
@@ -206,89 +185,6 @@ public sealed class VehicleSkillController : IDisposable
         TryActivate(ActivateSource.Auto);
     }
 
-    private void AddPassive(int vehicleId, int starLevel)
-    {
-        if (SpecVehicleSkill.GetPassive(vehicleId) is not { LinkedSkillType: not SKILL_TYPE.NONE } row || _env is null)
-            return;
-        var star = Math.Max(1, starLevel);
-        var stack = SpecVehicleSkillStar.Resolve(row.Id, star, STAT_TYPE.SPECIAL_EFFECT_STACK, float.NaN);
-        if (float.IsNaN(stack) || stack < 1)
-            return;
-        var executor = CreateExecutor(row.SkillType);
-        Safely(() => executor?.Prepare(row, _env));
-        _passives.Add(new PassiveRuntime(row, star, (int)MathF.Round(stack, MidpointRounding.ToEven), executor));
-    }
-
-    private void OnSlotCycleCast(SkillSlot slot)
-    {
-        if (BattleFreeze.IsActive || slot?.Skill is null || _env is null)
-            return;
-        foreach (var passive in _passives)
-        {
-            if (passive.Skill.LinkedSkillType != slot.Skill.SkillType)
-                continue;
-            if (++passive.Counter >= passive.Threshold && TriggerPassive(passive, slot))
-                passive.Counter = 0;
-        }
-    }
-
-    private bool TriggerPassive(PassiveRuntime passive, SkillSlot slot)
-    {
-        var context = new VehicleSkillContext(
-            passive.Skill,
-            passive.StarLevel,
-            _owner,
-            slot.Skill.SkillId,
-            slot.Stats,
-            slot,
-            _levelUpCount,
-            _env!,
-            VehicleSkillCommon.LinkedOutgameGradeSkillMult(slot, _owner)
-        );
-        if (passive.Executor is not null && !ExecuteSafely(passive.Executor, context))
-            return false;
-        PassiveCastCount++;
-        return true;
-    }
-
-    /// <summary>A skill that throws is logged and counts as cast, so one broken skill costs one charge and no more.</summary>
-    private static bool ExecuteSafely(IVehicleSkillExecutor executor, VehicleSkillContext context)
-    {
-        try
-        {
-            return executor.Execute(context);
-        }
-        catch (Exception error)
-        {
-            Log.Exception(error, nameof(VehicleSkillController));
-            return true;
-        }
-    }
-
-    private static void TickSafely(IVehicleSkillExecutor? executor, float dt)
-    {
-        try
-        {
-            executor?.Tick(dt);
-        }
-        catch (Exception error)
-        {
-            Log.Exception(error, nameof(VehicleSkillController));
-        }
-    }
-
-    private static void Safely(Action step)
-    {
-        try
-        {
-            step();
-        }
-        catch (Exception error)
-        {
-            Log.Exception(error, nameof(VehicleSkillController));
-        }
-    }
-
     private static int FindOwnedStar(IPlayerProgressSource source, int vehicleId)
     {
         foreach (var (id, star) in source.OwnedVehicles)
@@ -298,19 +194,5 @@ public sealed class VehicleSkillController : IDisposable
         }
 
         return 1;
-    }
-
-    private sealed class PassiveRuntime(
-        SpecVehicleSkill skill,
-        int starLevel,
-        int threshold,
-        IVehicleSkillExecutor? executor
-    )
-    {
-        public SpecVehicleSkill Skill { get; } = skill;
-        public int StarLevel { get; } = starLevel;
-        public int Threshold { get; } = threshold;
-        public IVehicleSkillExecutor? Executor { get; } = executor;
-        public int Counter { get; set; }
     }
 }
