@@ -25,6 +25,9 @@ public static class BattleSessionBootstrap
 {
     private const int RoadWarmUpCount = 9;
 
+    /// <summary>A busy fight shows a few hundred numbers at once; the first of them should not each build one.</summary>
+    private const int DamageTextWarmUpCount = 150;
+
     public static WeaponSystemResult InitializeWeaponSystem(WeaponSystemRefs refs)
     {
         if (refs is not { PlayerController: { } player, EnemySpawner: { } spawner })
@@ -65,8 +68,12 @@ public static class BattleSessionBootstrap
     public static Task WarmUpRoadSegments(RouteData? route) =>
         Task.WhenAll(RoadTrackCalculator.CollectRoadAddresses(route).Select(key => Pool.WarmUp(key, RoadWarmUpCount)));
 
+    /// <summary>The stage's enemies and the main weapon's effects, and a crowd's worth of damage numbers.</summary>
     public static Task WarmUpBattleAssets(SpawnData? spawns, PlayerController? player) =>
-        BattleAssetWarmer.WarmUpStageAsync(spawns, player?.WeaponMount.MainWeapon.SkillRuntime?.SkillId ?? 0);
+        Task.WhenAll(
+            BattleAssetWarmer.WarmUpStageAsync(spawns, player?.WeaponMount.MainWeapon.SkillRuntime?.SkillId ?? 0),
+            Pool.WarmUp(DamageText.PoolAddress, DamageTextWarmUpCount)
+        );
 
     /// <summary>The theme that a route's theme path names, or none.</summary>
     public static STAGE_THEME ComputeStageTheme(RouteRunner? runner)
