@@ -14,6 +14,9 @@ public sealed partial class GameHud
     private GameBottomArea _bottom = null!;
 
     [Authored]
+    private GameLeftArea _left = null!;
+
+    [Authored]
     private GameTabBar _tabs = null!;
 
     [Authored]
@@ -31,7 +34,7 @@ public sealed partial class GameHud
                 Kit.Safe(
                     Header(self).Dock(Align.Top, 12),
                     StagePanel(self).Pin(Align.Top, 0, -150),
-                    LeftColumn().Pin(Align.TopLeft, 18, -170),
+                    LeftColumn(self).Pin(Align.TopLeft, 14, -170),
                     RightColumn(self).Pin(Align.TopRight, -18, -170),
                     BottomBlock(self).Dock(Align.Bottom, 196),
                     TabBar(self).Dock(Align.Bottom)
@@ -44,10 +47,26 @@ public sealed partial class GameHud
         var top = self._top = new GameTopArea();
         var header = Kit.Row(
                 Kit.Row(
-                        Kit.Box(96, 96, Kit.Icon("UI_Lobby/lobby_tab_hero", 84)).Named("Avatar").On(Surface.Card),
+                        Kit.Box(
+                                104,
+                                104,
+                                Kit.Icon("UI_Lobby/lobby_tab_hero", 88).Bind(out Image icon),
+                                Kit.Picture(out Image frame, 104, 104).Named("Frame")
+                            )
+                            .Named("Avatar")
+                            .On(Surface.Card),
                         Kit.Column(
-                                Kit.Text(out var level).Named("Level").Font(30),
-                                Kit.Gauge(out var exp, Tone.Blue, 26).Named("Exp").Wide(150)
+                                Kit.Row(
+                                        Kit.Text(out var name).Named("Name").Font(26).Max(width: 150),
+                                        Kit.Row(
+                                                Kit.Icon("stat_attack_damage", 34),
+                                                Kit.Text(out var power).Named("Power").Font(28).Tinted(Palette.Gold)
+                                            )
+                                            .Named("PowerGroup")
+                                            .Gap(2)
+                                    )
+                                    .Gap(10),
+                                Kit.Gauge(out var exp, out var level, Tone.Blue, 34).Named("Exp").Wide(250)
                             )
                             .Gap(2)
                     )
@@ -55,15 +74,16 @@ public sealed partial class GameHud
                     .Gap(10)
                     .Tappable(out var profile),
                 Kit.Spring(),
-                UICurrency.Build(out var energy, ITEM_TYPE.ENERGY, 230),
-                UICurrency.Build(out var diamond, ITEM_TYPE.DIAMOND, 230),
-                UICurrency.Build(out var coin, ITEM_TYPE.COIN, 230)
+                UICurrency.Build(out var energy, ITEM_TYPE.ENERGY, 210),
+                UICurrency.Build(out var diamond, ITEM_TYPE.DIAMOND, 210),
+                UICurrency.Build(out var coin, ITEM_TYPE.COIN, 210)
             )
             .Named("Header")
             .Gap(14)
             .Pad(18, 6)
             .With(top);
         top.Bind(level, exp, profile, [energy, diamond, coin]);
+        top.BindProfile(name, power, icon, frame);
         return header;
     }
 
@@ -102,9 +122,13 @@ public sealed partial class GameHud
         string name,
         string key,
         string dotPath,
-        CONTENT_TYPE? content
+        CONTENT_TYPE? content,
+        string? sprite = null
     ) =>
-        Kit.Column(Kit.Icon($"UI_Lobby/{key}", SideButtonSize * 0.78f), Kit.Caption(key).Named("Caption").Font(26))
+        Kit.Column(
+                Kit.Icon($"UI_Lobby/{sprite ?? key}", SideButtonSize * 0.78f),
+                Kit.Caption(key).Named("Caption").Font(26)
+            )
             .Named(name)
             .Gap(-10)
             .Sized(SideButtonSize, SideButtonSize + 14)
@@ -113,26 +137,56 @@ public sealed partial class GameHud
             .Dotted(dotPath)
             .With(content is { } locked ? [UIContentsLock.Build(locked, 48)] : []);
 
-    /// <summary>The event column. Its screens are still to come; a tap says so and leaves the lobby as it is.</summary>
-    private static UiNode LeftColumn()
+    /// <summary>
+    /// The event column: attendance with its time left, the 30-day attendance, the pass, and the event and offer
+    /// buttons. Their screens are still to come; a tap says so and leaves the lobby as it is.
+    /// </summary>
+    private static UiNode LeftColumn(GameHud self)
     {
-        // PENDING(PassPopup): the attendance, pass, offer and event screens behind these.
-        (string Name, string Key, string Dot, string Popup)[] entries =
-        [
-            ("Daily", "lobby_daily", "Attendance", "AttendancePopup"),
-            ("Pass", "lobby_pass", "Pass", "PassPopup"),
-            ("Offer", "lobby_offer", "Offer", "ValuePackagePopup"),
-            ("Event", "lobby_event", "LiveOps", "PickupPopup"),
-        ];
-        var column = Kit.Column().Named("LeftArea").Gap(14);
-        foreach (var (name, key, dot, popup) in entries)
+        var left = self._left = new GameLeftArea();
+        var attendance = SideButton(out var btnAttendance, "Daily", "lobby_daily", AttendanceService.RedDotPath, null)
+            .With(
+                Kit.Pill(Kit.Text(out var remain).Named("Remain").Font(22).Tinted(Palette.Green))
+                    .Named("Timer")
+                    .Pin(Align.Bottom, 0, -20)
+                    .Hidden()
+            );
+        var content = new List<UiNode>
         {
-            column.With(SideButton(out var button, name, key, dot, null));
+            attendance,
+            SideButton(out var btnAttendance30, "Daily30", "lobby_daily30", "Attendance30", null, "lobby_daily"),
+            SideButton(out var btnPass, "Pass", "lobby_pass", "Pass", null),
+        };
+        // PENDING(ValuePackagePopup): the offers and the running event's screen behind these two.
+        foreach (
+            var (name, key, dot, popup) in (ReadOnlySpan<(string, string, string, string)>)
+                [
+                    ("Offer", "lobby_offer", "Offer", "ValuePackagePopup"),
+                    ("Event", "lobby_event", "LiveOps", "PickupPopup"),
+                ]
+        )
+        {
+            content.Add(SideButton(out var button, name, key, dot, null));
             button.OnClick(() => Popup.ShowOrExcuse(popup));
         }
         foreach (var entry in OfferEntries)
-            column.With(OfferEntry(entry.Name, entry.Key, entry.Button));
-        return column.With(new OfferEntryColumn());
+            content.Add(OfferEntry(entry.Name, entry.Key, entry.Button));
+        var column = Kit.Column(
+                Kit.Scroll(out var scroll, [.. content]).Named("Icons"),
+                Kit.IconButton(out var slide, "UI_Common/ui_down", Tone.Slate, 56)
+                    .Named("Slide")
+                    .Dotted(out var slideDot)
+                    .Hidden()
+            )
+            .Named("LeftArea")
+            .Gap(6)
+            .Pad(8, 12)
+            .On(Surface.Well)
+            .Wide(SideButtonSize + 20)
+            .With(left)
+            .With(new OfferEntryColumn());
+        left.Bind(scroll, scroll.Content, slide, slideDot, (btnAttendance, remain, btnAttendance30, btnPass));
+        return column;
     }
 
     /// <summary>Buttons of the events and offers, each shown only while its event runs.</summary>
@@ -315,6 +369,9 @@ public sealed partial class GameHud
                     Kit.Column(Kit.Icon($"UI_Lobby/{sprite}", 118), Kit.Text(key).Font(30))
                         .Named("On")
                         .Gap(-6)
+                        .Pad(6, 8)
+                        .Backed(Kit.Art("card", Tone.Blue))
+                        .Pin(Align.Bottom, 0, 8)
                         .Bind(out on[i]),
                     Kit.Column(Kit.Icon($"UI_Lobby/{sprite}", 92), Kit.Caption(key).Font(26).Tinted(Palette.Muted))
                         .Named("Off")

@@ -60,6 +60,7 @@ public sealed partial class GameHud : Component
         Current = this;
         _bottom.Initialize(_disposables);
         _top.Initialize(_disposables);
+        _left.Initialize(_disposables);
         _tabs.Initialize();
         _tabs.TabClicked += OnTabClicked;
         MessageBroker.Receive<RequestGameTabOpen>().Subscribe(open => OpenTab(open.TargetTab)).AddTo(_disposables);
@@ -138,7 +139,7 @@ public sealed partial class GameHud : Component
     private void OnTabClicked(int index)
     {
         if (!IsCampOverlayOpening)
-            OpenTab((GAME_TAB)index);
+            OpenTab(index < 0 ? GAME_TAB.Battle : (GAME_TAB)index);
     }
 
     /// <summary>Opens a tab's screen if its content is open; the battle tab closes them all.</summary>

@@ -4,6 +4,7 @@ namespace Ironwake.Game.Lobby.Hud;
 public sealed class GameTabBar : Component
 {
     public const int BattleTabIndex = 2;
+    private const float ClickThrottleSec = 0.3f;
 
     [Authored]
     private Button[] _tabButtons = [];
@@ -15,7 +16,9 @@ public sealed class GameTabBar : Component
     private Node[] _offIcons = [];
 
     private int _activeTabIndex = -1;
+    private float[] _quietUntil = [];
 
+    /// <summary>A tab's index, or -1 for the battle tab: back to the lobby itself.</summary>
     public event Action<int>? TabClicked;
 
     internal void Bind(Button[] buttons, Node[] on, Node[] off) =>
@@ -25,12 +28,33 @@ public sealed class GameTabBar : Component
 
     public void Initialize()
     {
+        _quietUntil = new float[_tabButtons.Length];
         for (var i = 0; i < _tabButtons.Length; i++)
         {
             var index = i;
-            _tabButtons[i].OnClick(() => TabClicked?.Invoke(index));
+            _tabButtons[i].OnClick(() => OnTabButtonClicked(index));
         }
         SetActiveTab(BattleTabIndex);
+    }
+
+    // A second tap on the same tab within a moment is taken for the same one.
+    private void OnTabButtonClicked(int index)
+    {
+        if (Clock.UnscaledTime < _quietUntil[index])
+            return;
+        _quietUntil[index] = Clock.UnscaledTime + ClickThrottleSec;
+        HandleTabClick(index);
+    }
+
+    public void HandleTabClick(int index)
+    {
+        if (index == BattleTabIndex)
+        {
+            SetActiveTab(BattleTabIndex);
+            TabClicked?.Invoke(-1);
+        }
+        else if (index != _activeTabIndex)
+            TabClicked?.Invoke(index);
     }
 
     public void SetActiveTab(int tabIndex)

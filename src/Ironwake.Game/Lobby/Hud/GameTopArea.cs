@@ -45,10 +45,25 @@ public sealed class GameTopArea : Component
     [Authored]
     private UICurrency[] _currencies = [];
 
+    [Authored]
+    private Label _txtName = null!;
+
+    [Authored]
+    private Label _txtPower = null!;
+
+    [Authored]
+    private Image _imgProfileIcon = null!;
+
+    [Authored]
+    private Image _imgProfileFrame = null!;
+
     private int _displayedStage = 1;
 
     internal void Bind(Label level, Image exp, Button profile, UICurrency[] currencies) =>
         (_txtLevel, _expFill, _btnProfile, _currencies) = (level, exp, profile, currencies);
+
+    internal void BindProfile(Label name, Label power, Image icon, Image frame) =>
+        (_txtName, _txtPower, _imgProfileIcon, _imgProfileFrame) = (name, power, icon, frame);
 
     internal void BindStage(Label number, Label name, Label record, Image progress, Button prev, Button next) =>
         (_txtStageNumber, _txtStage, _txtRecord, _stageProgressFill, _btnPrev, _btnNext) = (
@@ -81,8 +96,8 @@ public sealed class GameTopArea : Component
                     Popup.ShowOrExcuse("RankingPopup");
             })
             .AddTo(disposables);
-        _btnPrev.OnClick(() => StepStage(-1)).AddTo(disposables);
-        _btnNext.OnClick(() => StepStage(1)).AddTo(disposables);
+        _btnPrev.OnClick(OnPrevClicked).AddTo(disposables);
+        _btnNext.OnClick(OnNextClicked).AddTo(disposables);
         User.Get<UserStage>()
             ?.OnChanged.Subscribe(_ =>
             {
@@ -93,6 +108,10 @@ public sealed class GameTopArea : Component
         User.Get<UserLevel>()?.OnChanged.Subscribe(_ => RefreshAccountLevel()).AddTo(disposables);
         User.Get<UserItem>()?.OnChanged.Subscribe(_ => RefreshAccountLevel()).AddTo(disposables);
         RefreshAccountLevel();
+        ProfileService.OnChanged.Subscribe(_ => RefreshProfileHead()).AddTo(disposables);
+        RefreshProfileHead();
+        MessageBroker.Receive<CombatPowerChanged>().Subscribe(power => UpdatePower(power.Current)).AddTo(disposables);
+        UpdatePower(CombatPowerService.EnsureCurrent());
         _displayedStage = Math.Max(1, User.Get<UserStage>()?.MaxReachedStage ?? 1);
         UpdateStageUI();
     }
@@ -103,19 +122,77 @@ public sealed class GameTopArea : Component
         UpdateStageUI();
     }
 
-    /// <summary>Moves the selection within the stages that the player has reached and that exist.</summary>
-    private void StepStage(int step)
+    private void OnPrevClicked()
     {
-        if (User.Get<UserStage>() is not { } record)
+        if (_displayedStage <= 1)
             return;
-        var last = Math.Min(record.MaxReachedStage, StageManager.Inst.GetMaxValidStage(GameModeContext.Mode));
-        var stage = Math.Clamp(_displayedStage + step, 1, Math.Max(1, last));
-        if (stage == _displayedStage)
-            return;
-        record.SetCurrentStage(stage);
-        SetStageText(stage);
-        MessageBroker.Publish(new RequestStageChange(stage));
+        _displayedStage--;
+        ApplyStageChange();
     }
+
+    /// <summary>Forward within the stages that exist and that the player has reached; the toast says which limit held.</summary>
+    private void OnNextClicked()
+    {
+        var mode = GameModeContext.Mode;
+        var maxValid = StageManager.Inst.GetMaxValidStage(mode);
+        if (maxValid >= 1 && _displayedStage >= maxValid)
+        {
+            Toast.ShowMessage("common_toast_stage_max");
+            return;
+        }
+        var record = User.Get<UserStage>();
+        var limit = record?.GetMaxReachedStage(mode) ?? 1;
+        if (maxValid >= 1)
+            limit = Math.Min(limit, maxValid);
+        if (_displayedStage < limit)
+        {
+            _displayedStage++;
+            ApplyStageChange();
+        }
+        else if (GameModeContext.IsCoop && record is not null)
+            ShowCoopLockedToast(record, _displayedStage + 1);
+        else
+            Toast.ShowMessage("common_toast_stage_locked");
+    }
+
+    private static void ShowCoopLockedToast(UserStage record, int lockedStage)
+    {
+        if (
+            !record.IsCoopRequiredStageCleared(lockedStage)
+            && record.GetCoopRequiredStageNumber(lockedStage) is > 0 and var required
+        )
+            Toast.ShowMessage("common_toast_party_stage_format", required);
+        else
+            Toast.ShowMessage("common_toast_stage_locked");
+    }
+
+    private void ApplyStageChange()
+    {
+        UpdateStageUI();
+        User.Get<UserStage>()?.SetCurrentStage(_displayedStage);
+        MessageBroker.Publish(new RequestStageChange(_displayedStage));
+    }
+
+    /// <summary>The equipped portrait and frame; a picture that the atlas does not have leaves the old one.</summary>
+    public void RefreshProfileHead()
+    {
+        _txtName.Text = ProfileService.Nickname;
+        var icon = ProfileService.IconNameOf(
+            PROFILE_DECO_TYPE.ICON,
+            ProfileService.GetEquippedId(PROFILE_DECO_TYPE.ICON)
+        );
+        if (ItemArt.Find(icon) is { } iconSprite)
+            _imgProfileIcon.Sprite = iconSprite;
+        var frame = ProfileService.IconNameOf(
+            PROFILE_DECO_TYPE.FRAME,
+            ProfileService.GetEquippedId(PROFILE_DECO_TYPE.FRAME)
+        );
+        if (ItemArt.Find(frame) is { } frameSprite)
+            _imgProfileFrame.Sprite = frameSprite;
+        _imgProfileFrame.Enabled = _imgProfileFrame.Sprite is not null;
+    }
+
+    public void UpdatePower(int power) => _txtPower.Text = power.ToUnitString();
 
     private void UpdateStageUI()
     {
@@ -129,7 +206,7 @@ public sealed class GameTopArea : Component
         var best = record?.GetBestTimeSec(stage) ?? 0;
         _txtRecord.Text = best > 0 ? "lobby_best_time".Localize(BattleTime.Format(best)) : LocKeyNoRecord.Localize();
         _btnPrev.Interactable = stage > 1;
-        _btnNext.Interactable = stage < last;
+        _btnNext.Interactable = true;
         _stageProgressFill.FillAmount = record?.IsCleared(stage) == true ? 1 : 0;
     }
 

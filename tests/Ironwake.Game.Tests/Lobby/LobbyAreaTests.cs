@@ -1,0 +1,56 @@
+namespace Ironwake.Game.Tests.Lobby;
+
+using Ironwake.Game.Tests.Flow;
+
+/// <summary>The lobby's side column and its tab bar.</summary>
+public sealed class LobbyAreaTests : OnlineTest
+{
+    public LobbyAreaTests()
+    {
+        SignIn();
+        RoadFixture.Publish(Server);
+        TestAccount.Start();
+        TutorialSwitch.SkipTutorial = true;
+        StageManager.Inst.Initialize();
+        _ = Popup.Inst;
+        Scenes.Load(GameEntry.Address);
+        Loop.StepUntil(() => GameEntry.Current is { LastStep: var step } && step.EndsWith("_SceneReady"));
+        Loop.StepUntil(() => GameEntry.Current!.Hud is { IsPresenting: false } && !Popup.IsAnyPopupShow);
+    }
+
+    private static GameHud Hud => GameEntry.Current!.Hud!;
+
+    [Fact]
+    public void TheSideColumnScrollsWithAnArrowOnlyFromFiveIcons()
+    {
+        var left = Hud.Node.GetInChildren<GameLeftArea>()!;
+        var hidden = Hud.Node.GetAllInChildren<OfferEntryButton>(includeInactive: true).ToList();
+        Assert.True(left.VisibleIconCount < 5);
+        Assert.False(left.IsSlideButtonShown);
+
+        // The events' buttons show as if every one of them ran: the column overflows.
+        Hud.Node.GetInChildren<OfferEntryColumn>()!.Enabled = false;
+        foreach (var button in hidden)
+            button.Node.SetActive(true);
+        Loop.StepSeconds(0.2f);
+        Assert.True(left.VisibleIconCount >= 5);
+        Assert.True(left.IsSlideButtonShown);
+        Assert.True(left.IsScrollable);
+    }
+
+    [Fact]
+    public void TheBattleTabAlwaysReturnsToTheLobbyAndAnotherActiveTabIsIgnored()
+    {
+        var tabs = Hud.Tabs;
+        var clicks = new List<int>();
+        tabs.TabClicked += clicks.Add;
+        tabs.HandleTabClick(GameTabBar.BattleTabIndex);
+        tabs.SetActiveTab((int)GAME_TAB.Shop);
+        tabs.HandleTabClick((int)GAME_TAB.Shop);
+        tabs.HandleTabClick((int)GAME_TAB.Camp);
+        tabs.HandleTabClick(GameTabBar.BattleTabIndex);
+        tabs.TabClicked -= clicks.Add;
+        Assert.Equal([-1, (int)GAME_TAB.Camp, -1], clicks);
+        Assert.Equal(GameTabBar.BattleTabIndex, tabs.ActiveTabIndex);
+    }
+}
