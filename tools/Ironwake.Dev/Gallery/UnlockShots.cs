@@ -1,12 +1,21 @@
 namespace Ironwake.Dev.Gallery;
 
-/// <summary>The lobby's reveal of a skill that has just opened, once its intro has played, in English and in Korean.</summary>
+/// <summary>
+/// The lobby's reveal of a skill that has just opened, once its intro has played, in English and in Korean, and in
+/// another element's colour.
+/// </summary>
 internal static class UnlockShots
 {
     [Shots("lobby")]
     private static IEnumerable<Shot> All() =>
-        from language in (string[])["en", "ko"]
-        select new Shot($"skill-unlock-{language}", () => SkillUnlock(language, 2001)) { Seconds = 1.5f };
+        [
+            .. from language in (string[])["en", "ko"]
+            select new Shot($"skill-unlock-{language}", () => SkillUnlock(language, 2001)) { Seconds = 1.5f },
+            // An ice skill: the gold turns blue.
+            new Shot("skill-unlock-ice", static () => SkillUnlock("en", IceSkill)) { Seconds = 1.5f },
+        ];
+
+    private const int IceSkill = 9001;
 
     private static void SkillUnlock(string language, int skillId)
     {

@@ -17,6 +17,9 @@ public sealed partial class SkillUnlockPopup
     private Image _rays = null!;
 
     [Authored]
+    private Image _glow = null!;
+
+    [Authored]
     private InputGroup _raysGroup = null!;
 
     [Authored]
@@ -46,7 +49,7 @@ public sealed partial class SkillUnlockPopup
                                     560,
                                     Kit.Layer(
                                             Kit.Rays(Palette.Gold, 760).Bind(out self._rays),
-                                            Kit.Glow(Palette.Gold, 520)
+                                            Kit.Glow(Palette.Gold, 520).Bind(out self._glow)
                                         )
                                         .Named("Rays")
                                         .Grouped(out self._raysGroup),

@@ -38,6 +38,7 @@ public sealed partial class SkillUnlockPopup : PopupBase<SkillUnlockPopup>
         var back = SkillFrameLook.ResolveBack();
         _imgBack.Sprite = back;
         _imgBack.Enabled = back is not null;
+        ApplyElementTint(skill.SkillElement);
     }
 
     /// <summary>The text of the skill's first core card, the one it starts with.</summary>
