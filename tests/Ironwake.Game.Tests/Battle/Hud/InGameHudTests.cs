@@ -47,4 +47,61 @@ public sealed class InGameHudTests : GameTest
 
         Assert.Equal(opensPause, Popup.IsShow(nameof(PausePopup)));
     }
+
+    [Fact]
+    public void A_new_kind_gets_one_banner_however_many_come_and_a_plain_kind_is_noted_silently()
+    {
+        TestData.Use(
+            new SpecEnemy
+            {
+                Id = 101,
+                NameKey = "enemy_raider",
+                IsShowTooltip = true,
+            },
+            new SpecEnemy { Id = 102, NameKey = "enemy_miner" }
+        );
+        TestAccount.Start();
+        var codex = User.Require<UserEnemyCodex>();
+        var hud = Spawn();
+        var banner = hud.Node.GetInChildren<UIEnemyInfoView>(true)!.Node;
+
+        for (var i = 0; i < 10; i++)
+            MessageBroker.Publish(new EnemyEncountered(101));
+        MessageBroker.Publish(new EnemyEncountered(102));
+        Loop.StepSeconds(0.5f);
+        Assert.Equal(
+            (true, true, true),
+            (banner.IsActiveInHierarchy, codex.IsDiscovered(101), codex.IsDiscovered(102))
+        );
+
+        // Held while a popup is open: the hold's clock stops, so the banner outlasts its two seconds.
+        Loop.Complete(Popup.ShowAsync<PausePopup>());
+        Loop.StepSeconds(4);
+        Assert.True(banner.IsActiveInHierarchy);
+        Popup.HideAll();
+        Loop.StepSeconds(4);
+        Assert.False(banner.IsActiveInHierarchy);
+
+        // Seen once, never again.
+        MessageBroker.Publish(new EnemyEncountered(101));
+        Loop.StepSeconds(0.5f);
+        Assert.False(banner.IsActiveInHierarchy);
+    }
+
+    [Fact]
+    public void A_toast_replaces_the_one_on_screen_and_lasts_its_own_clip_even_while_the_battle_is_paused()
+    {
+        var hud = Spawn();
+        var toast = hud.Node.GetInChildren<BattleToast>(true)!;
+        Clock.TimeScale = 0;
+
+        BattleToast.Show("first");
+        Loop.StepSeconds(1.5f);
+        BattleToast.Show("second");
+        Loop.StepSeconds(1);
+        Assert.Equal((true, "second"), (toast.IsShowing, toast.Node.GetInChildren<Label>(true)!.Text));
+        Loop.StepSeconds(1.2f);
+        Assert.False(toast.IsShowing);
+        Clock.TimeScale = 1;
+    }
 }
