@@ -12,12 +12,12 @@ internal static class BattleShots
     private const int StageInTheme = 5;
 
     /// <summary>Cards taken and skills firing, before the picture is waited for.</summary>
-    private const float WarmSeconds = 50;
+    private const float WarmSeconds = 30;
 
-    /// <summary>The picture waits for a crowd this big, or for so long.</summary>
-    private const int Crowd = 14;
+    /// <summary>The picture waits for this many enemies in view, or for so long.</summary>
+    private const int Crowd = 9;
 
-    private const float CrowdSeconds = 90;
+    private const float CrowdSeconds = 150;
 
     [Shots("battles")]
     private static IEnumerable<Shot> All() =>
@@ -28,15 +28,22 @@ internal static class BattleShots
     private static void Fight(int stage)
     {
         GameModeContext.SetMode(GAME_MODE.SOLO);
-        // Grown half as far, so that the fight is still a fight.
-        GrownAccount.GrowTo(stage / 2 + 1, replays: 0);
-        User.Require<UserStage>().SetCurrentStage(stage);
+        // Grown on first clears alone, so that the fight is still a fight.
+        GrownAccount.GrowTo(stage, replays: 0);
         (TutorialSwitch.SkipTutorial, TutorialSwitch.SkipInGameTutorial) = (true, true);
         var (route, row) = StageRun.Find(stage);
         var battle = StageBattle.Start(route, row, withHud: true);
         battle.Play(WarmSeconds);
-        battle.Play(CrowdSeconds, until: () => battle.Spawner.AliveCount >= Crowd && Popup.Current is null);
+        battle.Play(CrowdSeconds, until: () => InView(battle) >= Crowd && Popup.Current is null);
         // The picture is of the fight, not of a card being chosen.
         Loop.StepUntil(() => Popup.Current is null, limitSeconds: 10);
+    }
+
+    private static int InView(StageBattle battle)
+    {
+        var count = 0;
+        foreach (var enemy in battle.Spawner.AliveEnemies)
+            count += VisibleEnemies.IsVisible(enemy, BODY_PART.BODY, Camera.Main) ? 1 : 0;
+        return count;
     }
 }

@@ -112,7 +112,7 @@ internal sealed class RouteComposer(Random random, CampaignStage stage, IReadOnl
     {
         var density = Math.Max(2.5f, 2 + stage.Stage * 0.015f);
         var picks = Picks(random.Next(2, 4));
-        const int batch = 2;
+        const int batch = 3;
         Add(name, Cells(Math.Max(2, (int)MathF.Round(tiles * density)), batch, picks, width: 3));
         return name;
     }
@@ -120,11 +120,11 @@ internal sealed class RouteComposer(Random random, CampaignStage stage, IReadOnl
     /// <summary>A fight at a stop: groups from ahead, a few seconds apart, all of which must fall.</summary>
     private string StopWave(string name)
     {
-        var count = 12 + stage.Stage / 4;
+        var count = 36 + stage.Stage / 2;
         Add(
             name,
-            Cells((count + 2) / 3, 3, Picks(random.Next(2, 4))),
-            interval: 1.6f,
+            Cells((count + 5) / 6, 6, Picks(random.Next(2, 4))),
+            interval: 1.2f,
             side: Sides[random.Next(Sides.Length)]
         );
         return name;
