@@ -63,14 +63,19 @@ public sealed partial class GameHud : Component
         _left.Initialize(_disposables);
         _tabs.Initialize();
         _tabs.TabClicked += OnTabClicked;
-        MessageBroker.Receive<RequestGameTabOpen>().Subscribe(open => OpenTab(open.TargetTab)).AddTo(_disposables);
+        MessageBroker
+            .Receive<RequestGameTabOpen>()
+            .Subscribe(open => RequestOpenTab(open.TargetTab))
+            .AddTo(_disposables);
         RegisterRewardFlyTargets();
         _redDots = Node.Add<LobbyRedDots>();
         _redDots.SetUp();
         _campOverlays = Node.Add<CampOverlays>();
         _campOverlays.Bind(this);
         Node.GetInChildren<OfferEntryColumn>(includeInactive: true)?.Initialize(Node, _disposables);
-        Popup.OnPopupHideObservable.Subscribe(_ => _presentation.TryStart(this)).AddTo(_disposables);
+        Popup.OnPopupShowObservable.Subscribe(shown => HandlePopupShown(shown.Key)).AddTo(_disposables);
+        Popup.OnPopupHideObservable.Subscribe(hidden => HandlePopupHidden(hidden.Key)).AddTo(_disposables);
+        WatchCombatPowerSources();
         ProfileService.OnForcedNicknamePrompt.Subscribe(_ => TryShowForcedNicknamePrompt()).AddTo(_disposables);
         MessageBroker
             .Receive<RequestChipMergeUnlock>()
@@ -114,13 +119,53 @@ public sealed partial class GameHud : Component
     /// <summary>The lobby is up again, after the start or after a battle: runs what waits to be presented.</summary>
     public void OnLobbyShown()
     {
-        ContentUnlockOccurredOnReturn = false;
-        _tabs.SetActiveTab((int)GAME_TAB.Battle);
+        SyncTabStateToShownPopup();
         RegisterRewardFlyTargets();
         _bottom.Refresh();
         _redDots.OnLobbyShown();
         _presentation.OnLobbyShown(this);
+        TryRequestNotificationPermission();
     }
+
+    private static bool _notifPermissionRequested;
+
+    /// <summary>Once in a run, and only once the player has won stage 1 on their own.</summary>
+    private static void TryRequestNotificationPermission()
+    {
+        if (_notifPermissionRequested || User.Get<UserStage>()?.IsCleared(1, GAME_MODE.SOLO) != true)
+            return;
+        _notifPermissionRequested = true;
+        LocalNotification.RequestPermission();
+    }
+
+    [StaticReset]
+    private static void ResetProcessFlags() => _notifPermissionRequested = false;
+
+    private bool _powerDirty;
+
+    /// <summary>Many changes to what the power counts in one frame make one report, without a toast.</summary>
+    protected override void OnLateUpdate()
+    {
+        if (!_powerDirty)
+            return;
+        _powerDirty = false;
+        CombatPowerService.ReportChange();
+    }
+
+    private void WatchCombatPowerSources()
+    {
+        OnChanged<UserPlayer>();
+        OnChanged<UserPet>();
+        OnChanged<UserBarrier>();
+        OnChanged<UserVehicle>();
+        OnChanged<UserVehicleMod>();
+        OnChanged<UserSkill>();
+        OnChanged<UserMastery>();
+        OnChanged<UserTraining>();
+    }
+
+    private void OnChanged<T>()
+        where T : class, IUser => User.Get<T>()?.OnChanged.Subscribe(_ => _powerDirty = true).AddTo(_disposables);
 
     internal void MarkContentUnlockPresented() => ContentUnlockOccurredOnReturn = true;
 
@@ -136,30 +181,8 @@ public sealed partial class GameHud : Component
     /// <summary>A mode screen is on its way over the camp.</summary>
     public bool IsCampOverlayOpening => _campOverlays.IsCampOverlayOpening;
 
-    private void OnTabClicked(int index)
-    {
-        if (!IsCampOverlayOpening)
-            OpenTab(index < 0 ? GAME_TAB.Battle : (GAME_TAB)index);
-    }
-
     /// <summary>Opens a tab's screen if its content is open; the battle tab closes them all.</summary>
-    public void OpenTab(GAME_TAB tab)
-    {
-        CampOverlays.CloseAll();
-        if (tab == GAME_TAB.Battle)
-        {
-            Popup.HideAll();
-            _tabs.SetActiveTab((int)GAME_TAB.Battle);
-            return;
-        }
-        if (TabContents[(int)tab] is { } content && !ContentGate.TryEnter(content))
-            return;
-        // PENDING(ShopPopup): the tab screens; until they come a tap says so and the lobby stays as it is.
-        if (!Popup.ExistsOrExcuse(TabPopupKey(tab)))
-            return;
-        Popup.Show(TabPopupKey(tab));
-        _tabs.SetActiveTab((int)tab);
-    }
+    public void OpenTab(GAME_TAB tab) => RequestOpenTab(tab);
 
     [Template(Address)]
     private static UiNode Build() => Kit.Make<GameHud>(static self => BuildLayout(self));

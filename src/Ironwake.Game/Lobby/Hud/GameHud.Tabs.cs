@@ -1,0 +1,152 @@
+namespace Ironwake.Game.Lobby.Hud;
+
+// The tabs: which popup is the current tab, the switch from one to another, and the popups that other code opens or
+// closes, so that the tab bar always shows the screen that is up.
+public sealed partial class GameHud
+{
+    /// <summary>The camp's mode screens, hidden before any tab opens, in this order.</summary>
+    private static readonly string[] OverlayKeys =
+    [
+        CampOverlays.PopupSurvival,
+        CampOverlays.PopupChaser,
+        CampOverlays.PopupDefense,
+        CampOverlays.PopupMine,
+        CampOverlays.PopupEnemyCodexDetail,
+        CampOverlays.PopupEnemyCodex,
+    ];
+
+    private string? _currentPopupKey;
+    private bool _isTransitioning;
+
+    /// <summary>The key of the tab popup that is the current tab; null for the lobby itself.</summary>
+    public string? CurrentPopupKey => _currentPopupKey;
+
+    public static int ResolveTabIndex(string? key) => string.IsNullOrEmpty(key) ? -1 : Array.IndexOf(PopupKeys, key);
+
+    private void OnTabClicked(int index)
+    {
+        if (_isTransitioning || IsCampOverlayOpening || IsTabClickBlockedByPopup())
+            return;
+        ItemSourceReturn.Clear();
+        if (index < 0)
+            CloseCurrentPopup();
+        else
+            OpenTabPopup(index);
+    }
+
+    /// <summary>While the events present themselves, or while a popup stands over the tab bar, the tabs wait.</summary>
+    private bool IsTabClickBlockedByPopup()
+    {
+        if (LiveOpsService.IsRunning)
+            return true;
+        var tabBar = _tabs.UiNode.Canvas;
+        return Popup.Current?.PopupCanvas is { } popup
+            && tabBar is not null
+            && popup.SortingOrder >= tabBar.SortingOrder;
+    }
+
+    /// <summary>Opens a tab on request; the battle tab goes back to the lobby, or to where a shortage sent the player from.</summary>
+    public void RequestOpenTab(GAME_TAB tab)
+    {
+        if (tab != GAME_TAB.Battle)
+        {
+            OpenTabPopup((int)tab);
+            return;
+        }
+        if (IsCampOverlayOpening && Popup.IsShow(PopupCamp))
+            return;
+        if (!_isTransitioning && ItemSourceReturn.TryConsume())
+            return;
+        CloseCurrentPopup();
+    }
+
+    private void OpenTabPopup(int index)
+    {
+        if (index < 0 || index >= PopupKeys.Length || PopupKeys[index] is not { Length: > 0 } key)
+            return;
+        if (key == _currentPopupKey)
+            return;
+        if (TabContents[index] is { } content && !ContentGate.TryEnter(content))
+            return;
+        // PENDING(ShopPopup): the tab screens; until they come a tap says so and the lobby stays as it is.
+        if (!Popup.ExistsOrExcuse(key))
+            return;
+        SwitchTabAsync(index, key).Forget();
+    }
+
+    private async Task SwitchTabAsync(int index, string key)
+    {
+        _isTransitioning = true;
+        try
+        {
+            var previous = _currentPopupKey;
+            HideShownOverlays();
+            if (!string.IsNullOrEmpty(previous))
+            {
+                Popup.Hide(previous);
+                await Wait.Phase(FramePhase.EndOfFrame, DestroyToken);
+            }
+            _tabs.SetActiveTab(index);
+            _currentPopupKey = key;
+            Popup.Show(key);
+        }
+        finally
+        {
+            _isTransitioning = false;
+        }
+    }
+
+    private void CloseCurrentPopup()
+    {
+        HideShownOverlays();
+        if (!string.IsNullOrEmpty(_currentPopupKey))
+            Popup.Hide(_currentPopupKey);
+        else
+            _tabs.SetActiveTab(GameTabBar.BattleTabIndex);
+    }
+
+    private static void HideShownOverlays()
+    {
+        foreach (var key in OverlayKeys)
+            if (Popup.IsShow(key))
+                Popup.Hide(key);
+    }
+
+    /// <summary>The first tab popup that is up becomes the current tab, or the lobby when none is.</summary>
+    private void SyncTabStateToShownPopup()
+    {
+        _currentPopupKey = null;
+        foreach (var key in PopupKeys)
+            if (key.Length > 0 && Popup.IsShow(key))
+            {
+                _currentPopupKey = key;
+                break;
+            }
+        _tabs.SetActiveTab(_currentPopupKey is null ? GameTabBar.BattleTabIndex : ResolveTabIndex(_currentPopupKey));
+    }
+
+    private void HandlePopupShown(string key)
+    {
+        if (string.IsNullOrEmpty(key) || key == _currentPopupKey || ResolveTabIndex(key) < 0)
+            return;
+        _currentPopupKey = key;
+        _tabs.SetActiveTab(ResolveTabIndex(key));
+    }
+
+    private void HandlePopupHidden(string key)
+    {
+        if (!_isTransitioning && ItemSourceReturn.TryConsumeOnHidden(key))
+            return;
+        if (key == _currentPopupKey)
+        {
+            _currentPopupKey = null;
+            _tabs.SetActiveTab(GameTabBar.BattleTabIndex);
+            if (!_isTransitioning && ItemSourceReturn.HasTicket)
+            {
+                ItemSourceReturn.TryConsume();
+                return;
+            }
+        }
+        _presentation.TryStart(this);
+    }
+}
