@@ -10,6 +10,9 @@ internal sealed partial class ScriptRunner(HeadlessGame game, TextWriter output)
     // Looking walks the whole scene, which costs more than a frame does.
     private const int FramesBetweenLooks = 6;
 
+    // Every ten seconds of the game, the monkey looks in the wallet.
+    private const int DebtCheckFrames = 600;
+
     private readonly Monkey _monkey = new(game.Seed);
 
     public void Run(TextReader script, string name)
@@ -147,6 +150,9 @@ internal sealed partial class ScriptRunner(HeadlessGame game, TextWriter output)
             _monkey.Act();
             seconds -= (Clock.Frame - before) * Loop.FixedStep;
             watch.Look();
+            // A debt that a later reward paid back would not show at the end.
+            if (Clock.Frame / DebtCheckFrames != before / DebtCheckFrames)
+                ExpectNoDebt();
 
             // Sooner or later it finds the way out, and then comes back as a player would.
             if (App.IsQuitRequested)
