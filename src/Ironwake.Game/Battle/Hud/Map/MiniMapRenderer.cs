@@ -135,6 +135,7 @@ public sealed class MiniMapRenderer : IDisposable
         }
     }
 
+    /// <summary>Map pixels count up from the bottom, as the world does; the texture's rows run from the top.</summary>
     private void Stamp(Span<Color32> pixels, Pixel centre, int radius, Color32 color, bool isRound)
     {
         for (var y = Math.Max(0, centre.Y - radius); y <= Math.Min(Texture.Height - 1, centre.Y + radius); y++)
@@ -142,7 +143,7 @@ public sealed class MiniMapRenderer : IDisposable
             for (var x = Math.Max(0, centre.X - radius); x <= Math.Min(Texture.Width - 1, centre.X + radius); x++)
             {
                 if (!isRound || centre.DistanceSquared(new(x, y)) <= radius * radius)
-                    pixels[x + y * Texture.Width] = color;
+                    pixels[x + (Texture.Height - 1 - y) * Texture.Width] = color;
             }
         }
     }
