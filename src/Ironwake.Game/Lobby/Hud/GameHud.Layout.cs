@@ -74,7 +74,7 @@ public sealed partial class GameHud
                     .Gap(10)
                     .Tappable(out var profile),
                 Kit.Spring(),
-                UICurrency.Build(out var energy, ITEM_TYPE.ENERGY, 210),
+                UICurrency.Build(out var energy, ITEM_TYPE.ENERGY, 210).Dotted(AdRewardRedDot.ENERGY_AD_FREE_PATH),
                 UICurrency.Build(out var diamond, ITEM_TYPE.DIAMOND, 210),
                 UICurrency.Build(out var coin, ITEM_TYPE.COIN, 210)
             )

@@ -8,7 +8,10 @@ public static class AdRewardRedDot
     public static bool Enabled => Privilege.IsRewardAdSkipped;
 
     public static bool CanClaimAdProduct(string? shopId) =>
-        Enabled && OfferService.IsAdProduct(shopId) && Payment.Inst.IsPurchasable(shopId!);
+        Enabled
+        && OfferService.IsAdProduct(shopId)
+        && !OfferService.IsSoldOut(shopId)
+        && Payment.Inst.IsPurchasable(shopId!, ignoreCurrency: false);
 
     public static void RefreshEnergy() =>
         RedDot.Set(ENERGY_AD_FREE_PATH, Enabled && User.Get<UserItem>()?.GetEnergyAdRemaining() > 0);
