@@ -90,10 +90,7 @@ public sealed partial class RouteRunner
             var ramp = MathF.Pow(Maths.Clamp01((_escapeSeconds - EscapeHoldSec) / EscapeRampSec), EscapeRampExponent);
             ClearTheWay(vehicle, Maths.Lerp(1, EscapeMaxSpeedMultiplier, ramp));
         }
-        if (
-            _escapeRealSeconds >= EscapeTimeoutSec
-            || (_escapeMoving && IsOutOfView(vehicle) && IsOutOfView(vehicle.CoopPartner))
-        )
+        if (_escapeRealSeconds >= EscapeTimeoutSec || (IsOutOfView(vehicle) && IsOutOfView(vehicle.CoopPartner)))
             AbortVictoryEscape();
     }
 

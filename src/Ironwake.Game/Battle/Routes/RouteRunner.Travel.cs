@@ -15,7 +15,11 @@ public sealed partial class RouteRunner
     protected override void OnUpdate()
     {
         if (VehicleController is not { } vehicle)
+        {
+            // With the vehicle gone there is nothing left to drive away, and the result must not wait for it.
+            AbortVictoryEscape();
             return;
+        }
         FeedSpawner(vehicle);
         _placedTracker.Update();
         if (IsVictoryEscaping)

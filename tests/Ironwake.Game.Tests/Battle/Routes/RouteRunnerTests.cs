@@ -150,6 +150,39 @@ public sealed class RouteRunnerTests : FieldTest
     }
 
     [Fact]
+    public void The_escape_speeds_up_on_its_curve_and_ends_after_eight_real_seconds_even_when_paused()
+    {
+        Begin(Straight(1));
+        DriveUntil(() => _completions.Count > 0);
+        Assert.True(_runner.TryBeginVictoryEscape());
+
+        Loop.StepSeconds(1.4f);
+        Assert.Equal(1, Vehicle.ExternalSpeedMultiplier);
+        Loop.StepSeconds(0.1f + 0.75f);
+        Assert.Equal(1 + 2 * MathF.Pow(0.5f, 2.5f), Vehicle.ExternalSpeedMultiplier, 0.03f);
+
+        Clock.TimeScale = 0;
+        Loop.StepSeconds(5.5f);
+        Assert.True(_runner.IsVictoryEscaping);
+        Loop.StepSeconds(0.5f);
+        Assert.False(_runner.IsVictoryEscaping);
+        Assert.Equal(1, Vehicle.ExternalSpeedMultiplier);
+    }
+
+    [Fact]
+    public void An_escape_whose_vehicle_is_gone_ends_at_once()
+    {
+        Begin(Straight(1));
+        DriveUntil(() => _completions.Count > 0);
+        Assert.True(_runner.TryBeginVictoryEscape());
+
+        _runner.SetVehicleController(null);
+        Loop.Step();
+
+        Assert.False(_runner.IsVictoryEscaping);
+    }
+
+    [Fact]
     public void A_placed_enemy_appears_its_delay_after_the_vehicle_comes_near()
     {
         var route = ProvingRoute.Build();
