@@ -27,6 +27,8 @@ public sealed class OfferEntryButton : Component
     private RedDotView? _redDot;
     private string? _redDotPath;
 
+    private GameLeftArea? _leftArea;
+
     public OfferEntryButton() { }
 
     public OfferEntryButton(LIVEOPS_TYPE liveOps, string popupKey, int spurtVariant = NoVariant) =>
@@ -56,6 +58,7 @@ public sealed class OfferEntryButton : Component
 
     public void Bind(CompositeDisposable disposables)
     {
+        _leftArea = Node.GetInParent<GameLeftArea>();
         User.Get<UserLiveOps>()?.OnChanged.Subscribe(_ => _dirty = true).AddTo(disposables);
         OfferService.OnChanged?.Subscribe(_ => _dirty = true).AddTo(disposables);
         _shown = null;
@@ -78,6 +81,7 @@ public sealed class OfferEntryButton : Component
             return;
         _shown = visible;
         Node.SetActive(visible);
+        _leftArea?.RefreshLayout();
     }
 
     /// <summary>Of two buttons on one spurt, only the one of the spurt's current variant shows.</summary>
