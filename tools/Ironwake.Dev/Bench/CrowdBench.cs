@@ -40,6 +40,7 @@ internal sealed class CrowdBench(HeadlessGame game, int framesASize)
         double FloorMedianMs,
         double DrawCalls,
         double BytesPerFrame,
+        double BytesMedian,
         int LiveAtEnd
     );
 
@@ -87,7 +88,7 @@ internal sealed class CrowdBench(HeadlessGame game, int framesASize)
         var whole = new double[draws ? framesASize : 0];
         var floor = new double[draws ? framesASize : 0];
         double drawCalls = 0;
-        long bytes = 0;
+        var bytes = new double[framesASize];
         var timer = new Stopwatch();
         sampler?.IsRecording = true;
         for (var i = 0; i < framesASize; i++)
@@ -107,7 +108,7 @@ internal sealed class CrowdBench(HeadlessGame game, int framesASize)
             Loop.Step();
             _frame.Capture();
             cpu[i] = timer.Elapsed.TotalMilliseconds;
-            bytes += GC.GetAllocatedBytesForCurrentThread() - allocated;
+            bytes[i] = GC.GetAllocatedBytesForCurrentThread() - allocated;
             drawCalls += _frame.DrawCalls;
             if (!draws)
                 continue;
@@ -134,7 +135,9 @@ internal sealed class CrowdBench(HeadlessGame game, int framesASize)
             draws ? Percentile(whole, 0.5) : 0,
             draws ? Percentile(floor, 0.5) : 0,
             drawCalls / framesASize,
-            (double)bytes / framesASize,
+            bytes.Average(),
+            // The mean carries the frames where a pool grows to a new peak; the median is a steady frame.
+            Percentile(bytes, 0.5),
             _spawner.AliveCount
         );
     }
