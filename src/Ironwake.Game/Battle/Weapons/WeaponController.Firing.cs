@@ -48,9 +48,13 @@ public sealed partial class WeaponController
 
         if (!TryTakeAim())
         {
+            // Ready with nothing to shoot: the weapon fires on the first frame that something is.
+            _stall.TickNoFire(deltaTime);
             _attackTimer = cooldown;
             return;
         }
+
+        _stall.NotifyFired();
 
         // The overshoot is kept so that the rate of fire does not depend on the frame rate.
         _attackTimer = wasWaiting ? 0f : MathF.Min(_attackTimer - cooldown, cooldown);

@@ -111,7 +111,7 @@ public static partial class DamageCalculator
 
     private static float WithVehicleChips(float damage, ChipEffectAggregator chips)
     {
-        damage = damage * (1f + chips.GetVehicleConditionBonus()) + chips.GetRevengeBonus();
+        damage = damage * (1f + chips.GetVehicleConditionBonus()) + MathF.Max(chips.GetRevengeBonus(), 0f);
         if (_enemySpawner is not null && chips.GetMonsterCountBonus(0) > 0f)
             damage *= 1f + chips.GetMonsterCountBonus(CountOnScreenEnemies(_enemySpawner));
         return damage;
