@@ -163,6 +163,38 @@ public sealed class PoolTests : GameTest
         Assert.False(effect.Node.IsActive);
     }
 
+    [Fact]
+    public void An_effect_whose_root_only_holds_its_emitters_ends_with_them()
+    {
+        Templates.Register(
+            "Holder",
+            () =>
+                new Node("Holder")
+                    .With(
+                        new ParticleEmitter
+                        {
+                            Recipe = ParticleRecipe.Stream(Sprite.White, 0) with { Life = (3, 3) },
+                            SimulationSpeed = 0,
+                            EmissionEnabled = false,
+                        },
+                        out var root
+                    )
+                    .With(new ParticleBase { RootParticle = root })
+                    .With(new VfxPoolItem())
+                    .With(
+                        new Node("Sparks").With(
+                            new ParticleEmitter
+                            {
+                                Recipe = ParticleRecipe.Burst(Sprite.White, 4) with { Life = (0.3, 0.3) },
+                            }
+                        )
+                    )
+        );
+        var effect = Pool.Spawn<VfxPoolItem>("Holder")!;
+        Loop.StepSeconds(1);
+        Assert.True(effect.IsReleased);
+    }
+
     private static PoolItem Spawn(string key = "Thing") => Pool.Spawn<PoolItem>(key)!;
 
     private static VfxPoolItem SpawnEffect(ParticleRecipe recipe)

@@ -6,7 +6,11 @@ public class ParticleBase : Component
     [Authored]
     public ParticleEmitter RootParticle { get; set; } = null!;
 
-    public virtual void Play() => RootParticle.Play();
+    public virtual void Play()
+    {
+        RootParticle.Play();
+        StopIdleContainerRoot();
+    }
 
     /// <summary>Ends the effect and gives the seconds that it needs to fade out.</summary>
     public virtual float Stop()
@@ -16,4 +20,11 @@ public class ParticleBase : Component
     }
 
     public virtual void StopEmitOnly() => RootParticle.Stop();
+
+    /// <summary>A root that only holds the real emitters would keep the effect alive for ever; it ends with them.</summary>
+    private void StopIdleContainerRoot()
+    {
+        if (RootParticle is { SimulationSpeed: 0f, EmissionEnabled: false, Count: 0 })
+            RootParticle.Stop(withChildren: false);
+    }
 }
