@@ -48,6 +48,16 @@ public sealed class RouteJsonTests
     public void ThemeNamesLoseOnlyTheirPathAndNumber(string theme, string? name) =>
         Assert.Equal(name, RouteData.ExtractThemeName(theme));
 
+    [Theory]
+    [InlineData("AIR", SPAWN_LAYER.AIR)]
+    [InlineData("1", SPAWN_LAYER.AIR)]
+    [InlineData("0", SPAWN_LAYER.GROUND)]
+    [InlineData("7", SPAWN_LAYER.GROUND)]
+    [InlineData("sky", SPAWN_LAYER.GROUND)]
+    [InlineData(null, SPAWN_LAYER.GROUND)]
+    public void ALayerIsANameOrANumberOfTheTableAndAnythingElseIsGround(string? code, SPAWN_LAYER layer) =>
+        Assert.Equal(layer, RouteAbbrev.ParseLayer(code));
+
     private static string Level(string waypoints, string spawnData) =>
         JsonSerializer.Serialize(
             new

@@ -22,7 +22,9 @@ public static class RouteAbbrev
         (EnumCameraOffset)Parse(Offsets, value, (int)fallback);
 
     public static SPAWN_LAYER ParseLayer(string? value) =>
-        Enum.TryParse<SPAWN_LAYER>(value, ignoreCase: true, out var layer) ? layer : SPAWN_LAYER.GROUND;
+        Enum.TryParse<SPAWN_LAYER>(value, ignoreCase: true, out var layer) && Enum.IsDefined(layer)
+            ? layer
+            : SPAWN_LAYER.GROUND;
 
     public static string ToAbbrev(this EnumMoveDirection direction) => Code(Directions, (int)direction);
 
