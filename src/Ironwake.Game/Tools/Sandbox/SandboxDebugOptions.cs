@@ -5,7 +5,9 @@ public sealed class SandboxDebugOptions(SandboxEntry sandbox) : IDebugOptions
 {
     public const string Enemies = "10 Enemies";
     public const string Skills = "20 Skills";
+    public const string Levels = "25 Skill levels";
     public const string Vehicle = "30 Vehicle";
+    public const string Roster = "35 Pets and barriers";
     public const string Measure = "40 Measure";
     private const int Grunt = 100;
     private const int CameraStep = 1;
@@ -62,6 +64,19 @@ public sealed class SandboxDebugOptions(SandboxEntry sandbox) : IDebugOptions
         yield return DebugOption.Button("Clear skills", sandbox.ClearSkills, Skills, SkillIds.Length + 1);
         yield return DebugOption.Button("Reset cards", sandbox.ResetAllCards, Skills, SkillIds.Length + 2);
 
+        yield return DebugOption.Button("Level up all", () => EachEquipped(sandbox.SkillLevelUp), Levels, 1);
+        yield return DebugOption.Button("Level down all", () => EachEquipped(sandbox.SkillLevelDown), Levels, 2);
+        yield return DebugOption.Button("Break through all", () => EachEquipped(sandbox.SkillBreakthrough), Levels, 3);
+        yield return DebugOption.Button("Revert all", () => EachEquipped(sandbox.SkillRevert), Levels, 4);
+        yield return DebugOption.Button("Max all", () => EachEquipped(sandbox.SkillMax), Levels, 5);
+        yield return DebugOption.Button("Drop their cards", () => EachEquipped(sandbox.ResetSkillCards), Levels, 6);
+        yield return DebugOption.Button("Reset skills", sandbox.ResetAllSkills, Levels, 7);
+
+        yield return DebugOption.Button("Next pet", NextPet, Roster, 1);
+        yield return DebugOption.Button("Clear pets", ClearPets, Roster, 2);
+        yield return DebugOption.Button("Next barrier", NextBarrier, Roster, 3);
+        yield return DebugOption.Button("Unequip barriers", sandbox.UnequipAllBarriers, Roster, 4);
+
         yield return DebugOption.Toggle(
             "Invincible",
             () => sandbox.Vehicle?.IsSandboxInvincible == true,
@@ -91,6 +106,49 @@ public sealed class SandboxDebugOptions(SandboxEntry sandbox) : IDebugOptions
         );
 
         yield return DebugOption.Button("Reset dummy damage", sandbox.ResetDummyDamage, Measure, 1);
+    }
+
+    /// <summary>The main gun's skill and every slotted one, captured first since the operations may re-equip them.</summary>
+    private void EachEquipped(Action<int> operation)
+    {
+        var ids = sandbox.Slots?.DebugGetEquippedSkillIds() ?? [];
+        if (sandbox.Mount?.MainWeapon.SkillRuntime is { } main)
+            ids.Insert(0, main.SkillId);
+        foreach (var id in ids)
+            operation(id);
+    }
+
+    /// <summary>Puts the pet after the tail slot's one into the tail slot.</summary>
+    private void NextPet()
+    {
+        var pets = sandbox.GetAllPets();
+        if (pets.Count == 0)
+            return;
+        var index = IndexOf(pets, sandbox.GetEquippedPet(UserPet.SLOT_TAIL), static pet => pet.Id);
+        sandbox.EquipPet(UserPet.SLOT_TAIL, pets[(index + 1) % pets.Count].Id);
+    }
+
+    private void ClearPets()
+    {
+        for (var slot = 0; slot < SandboxEntry.PetSlotCount; slot++)
+            sandbox.UnequipPet(slot);
+    }
+
+    private void NextBarrier()
+    {
+        var barriers = sandbox.GetAllBarriers();
+        if (barriers.Count == 0)
+            return;
+        var index = IndexOf(barriers, sandbox.GetEquippedBarrier(0), static barrier => barrier.Id);
+        sandbox.EquipBarrier(0, barriers[(index + 1) % barriers.Count].Id);
+    }
+
+    private static int IndexOf<T>(IReadOnlyList<T> rows, int id, Func<T, int> idOf)
+    {
+        for (var i = 0; i < rows.Count; i++)
+            if (idOf(rows[i]) == id)
+                return i;
+        return -1;
     }
 
     private void Pause(bool paused)
