@@ -177,6 +177,28 @@ public sealed class SandboxBuildTests : GameTest
         Assert.Empty(User.Uploads.Pending);
     }
 
+    [Fact]
+    public void TheDebugMenuReachesLevelsPetsAndBarriers()
+    {
+        var sandbox = Open();
+        DebugMenu.Add(DebugMenuCategoryFilter.CreateContainer(new SandboxDebugOptions(sandbox)));
+        sandbox.EquipSkill(Thunder);
+        DebugMenu.Run("Max all");
+        Assert.False(sandbox.Slots!.FindSlot(Thunder)!.Skill.CanBreakthroughGrade);
+        DebugMenu.Run("Reset skills");
+        Assert.False(sandbox.IsSkillEquipped(Thunder));
+
+        DebugMenu.Run("Next pet");
+        Assert.Equal(sandbox.GetAllPets()[0].Id, sandbox.GetEquippedPet(0));
+        DebugMenu.Run("Clear pets");
+        Assert.Equal(0, sandbox.GetEquippedPet(0));
+        DebugMenu.Run("Next barrier");
+        DebugMenu.Run("Next barrier");
+        Assert.Equal(sandbox.GetAllBarriers()[1].Id, sandbox.GetEquippedBarrier(0));
+        DebugMenu.Run("Unequip barriers");
+        Assert.Equal(-1, sandbox.GetEquippedBarrier(0));
+    }
+
     [Theory]
     [InlineData("", "")]
     [InlineData("sandbox_named", "Spark")]

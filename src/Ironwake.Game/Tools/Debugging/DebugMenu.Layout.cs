@@ -8,6 +8,7 @@ public sealed partial class DebugMenu
     private const float FontSize = 26;
     private const float RowHeight = 64;
     private const float Margin = 24;
+    private const float PanelMaxHeight = 1640;
 
     private static UiNode BuildCanvas()
     {
@@ -54,7 +55,8 @@ public sealed partial class DebugMenu
             cells.Add(Row(option));
         }
         FlushCells(rows, cells);
-        Kit.Card(Kit.Column([.. rows]))
+        // A long menu scrolls rather than running off the bottom of the screen.
+        Kit.Card(Kit.Scroll([.. rows]).Max(height: PanelMaxHeight))
             .Named("Options")
             .Wide(PanelWidth)
             .Pin(Align.TopRight, x: -Margin, y: -Margin - RowHeight * 1.4f)
