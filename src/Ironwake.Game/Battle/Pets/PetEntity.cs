@@ -6,37 +6,76 @@ namespace Ironwake.Game.Battle.Pets;
 /// </summary>
 public sealed partial class PetEntity : PoolItem
 {
+    public const float ArriveEpsilon = 0.0005f;
+    public const float ChaseSpeedRate = 1.7f;
+    public const float ParkMinSpeedRate = 0.6f;
+    public const float MinChaseSpeedRate = 0.4f;
+    public const float FallbackChaseSpeed = 3f;
     public const float SnapDistance = 4f;
     public const float DefaultSpawnHoldSec = 0.6f;
+    public const int CoopSnapHoldFrames = 4;
+    public const float JoystickCommandInterval = 0.2f;
+    public const float JoystickStayRadius = 0.75f;
+    public const float JoystickArriveDistance = 0.4f;
+    public const float TrailReadyMargin = 0.5f;
+    public const float EngageBlendSec = 0.6f;
     public const float TargetSmoothRate = 18f;
+    public const float TargetSmoothResetDistance = 2f;
+    public const float TangentSmoothRate = 10f;
+    public const float TangentSmoothResetAngle = 100f;
+    public const float CornerBendFullAngle = 70f;
+    public const float CornerLateralScaleMin = 0.4f;
+    public const float CornerBendDeadZone = 10f;
+    public const float CornerLateralSmoothRate = 6f;
+    public const float HeadTangentSmoothRate = 6f;
+    public const float HeadTangentBehind = 0.4f;
     public const float HoldReleaseBlendSec = 0.5f;
+    public const float CornerBendMinTrail = 1.5f;
+    public const float MoveAnimSpeedSmoothRate = 8f;
+    public const float MoveAnimSpeedMaxDeltaTime = 0.05f;
     public const float MoveStartSpeed = 0.25f;
     public const float MoveStopSpeed = 0.08f;
     private const float FacingDeadZone = 0.01f;
-    private const int CoopSnapHoldFrames = 4;
-
-    private static readonly NameHash IsMoveHash = "IsMove";
-    private static readonly NameHash OnAttackHash = "OnAttack";
-    private static readonly NameHash OnAppearHash = "OnAppear";
 
     private Node? _followAnchor;
-    private Animator? _animator;
-    private Node? _rig;
-    private float _rigBaseScaleX = 1f;
+    private bool _anchorUnderVehicle;
+    private VehicleTrailRecorder? _trail;
+    private bool _useTrailFollow;
+    private bool _wasJoystick;
+    private Vector2 _commandPos;
+    private Vector2 _commandFrom;
+    private float _commandTimer;
+    private bool _hasCommand;
+    private bool _joystickFollowing;
+    private bool _selfMoving;
+    private float _moveAnimSpeedScale = 1f;
+    private Vector2 _smoothTarget;
+    private bool _hasSmoothTarget;
     private float _spawnHoldTimer;
-    private float _holdReleaseBlend;
     private int _snapFrames;
     private bool _paused;
-    private bool _selfMoving;
-    private bool _lunging;
+    private bool _parked;
     private bool _isCoop;
+    private float _smoothTangentAngle;
+    private bool _hasSmoothTangent;
+    private float _cornerLateralScale = 1f;
+    private bool _trailEngaged;
+    private float _holdReleaseBlend;
+    private bool _lunging;
+    private Vector2 _lungePrevPos;
+    private Vector2 _engageOffset;
+    private float _engageBlend;
+    private float _smoothHeadAngle;
+    private bool _hasSmoothHeadAngle;
+    private PetSwayAxis _swayLateral;
+    private PetSwayAxis _swayForward;
+    private float _swayModeScale = 1f;
+    private float _trailBehind;
+    private float _trailForward;
+    private float _trailLateral;
 
     [Authored]
     public PetWeaponController Weapon { get; private set; } = null!;
-
-    /// <summary>The rig is drawn facing right, so every facing decision is turned round.</summary>
-    [Authored(Optional = true)]
-    public bool FlipFacing { get; set; }
 
     public int PetId { get; private set; }
 
@@ -47,10 +86,6 @@ public sealed partial class PetEntity : PoolItem
     public VehicleController? Vehicle { get; private set; }
 
     public float AppearDurationSec { get; private set; }
-
-    public bool HasAnimator => _animator is { IsReady: true };
-
-    public float AttackClipLength { get; private set; }
 
     public bool IsLunging => _lunging;
 
@@ -75,28 +110,35 @@ public sealed partial class PetEntity : PoolItem
             return;
 
         _followAnchor = anchor;
+        _anchorUnderVehicle = anchor.Exists() && anchor.IsWithin(vehicle.Node);
+        _trail = VehicleTrailRecorder.GetOrCreate(vehicle.CollisionOriginTransform);
         _isCoop = GameModeContext.IsCoop;
+        _useTrailFollow = _anchorUnderVehicle && !_isCoop;
+        ReadAnchorOffsets();
         Node.SetParent(null);
         Node.LocalRotation = 0;
         Node.LocalScale = Vector2.One;
         ResetFollowState();
         Node.Position = anchor.Exists() ? anchor.Position : vehicle.CollisionCenter;
-        ResolveRig();
-        Weapon.Setup(petId, starLevel, playerStats, enemySpawner, Spec.Element, camera, this, owner, passive);
         PlayAppearSequence();
+        Weapon.Setup(petId, starLevel, playerStats, enemySpawner, Spec.Element, camera, this, owner, passive);
     }
 
     public void PlayAppearSequence()
     {
+        ResolveRig();
         if (_animator is { IsReady: true } animator)
         {
             animator.Rebind();
+            animator.ResetTrigger(OnAttackHash);
             animator.SetTrigger(OnAppearHash);
         }
 
+        Face(right: false);
         AppearDurationSec = AppearClipLength > 0 ? AppearClipLength : DefaultSpawnHoldSec;
         _spawnHoldTimer = AppearDurationSec;
-        RequestSnap();
+        if (_followAnchor.Exists())
+            Node.Position = _followAnchor.Position;
     }
 
     public void SetFollowAnchor(Node? anchor)
@@ -104,28 +146,37 @@ public sealed partial class PetEntity : PoolItem
         if (anchor is null || anchor == _followAnchor)
             return;
         _followAnchor = anchor;
+        _anchorUnderVehicle = _useTrailFollow = Vehicle is not null && anchor.IsWithin(Vehicle.Node);
         RequestSnap();
     }
 
     public void SetAttackGate(Func<bool>? gate) => Weapon.SetAttackGate(gate);
 
+    /// <summary>A paused pet keeps to its place but stops its stride and its attacks.</summary>
     public void SetPaused(bool paused)
     {
         _paused = paused;
         Weapon.SetPaused(paused);
         if (paused)
-            SetMoving(false);
+            StopMoveAnimation();
     }
 
     public void RequestSnap() => _snapFrames = _isCoop ? CoopSnapHoldFrames : 1;
 
-    public void BeginLunge() => _lunging = true;
+    public void BeginLunge()
+    {
+        _lunging = true;
+        _lungePrevPos = Node.Position;
+    }
 
+    /// <summary>Back from a lunge the pet finds the trail again and is drawn home over half a second.</summary>
     public void EndLunge()
     {
         if (!_lunging)
             return;
         _lunging = false;
+        (_hasSmoothTarget, _hasSmoothTangent, _hasSmoothHeadAngle, _trailEngaged) = (false, false, false, false);
+        (_engageBlend, _engageOffset) = (0, Vector2.Zero);
         _holdReleaseBlend = 1f;
     }
 
@@ -135,17 +186,14 @@ public sealed partial class PetEntity : PoolItem
             Node.Position = position;
     }
 
-    public void PlayAttackAnimation() => _animator?.SetTrigger(OnAttackHash);
+    public void PlayAttackAnimation()
+    {
+        if (_animator is { IsReady: true } animator)
+            animator.SetTrigger(OnAttackHash);
+    }
 
     /// <summary>Called by the attack clip's hit event.</summary>
     public void OnAttackAnimationHit(float damageScale) => Weapon.OnAttackAnimationHit(damageScale);
-
-    public void FaceTargetX(float x)
-    {
-        var dx = x - Node.Position.X;
-        if (MathF.Abs(dx) >= FacingDeadZone)
-            Face(dx > 0);
-    }
 
     public void Dispose() => Pool.Release(this);
 
@@ -157,64 +205,29 @@ public sealed partial class PetEntity : PoolItem
 
     public override void OnReleaseItem()
     {
-        Weapon.Dispose();
+        if (_animator is { } animator)
+            animator.Rebind();
         Face(right: false);
         Node.SetParent(null);
-        (PetId, StarLevel, Vehicle, Spec, _followAnchor, _isCoop) = (0, 0, null, null, null, false);
+        Weapon.Dispose();
+        (PetId, StarLevel, Vehicle, Spec, _followAnchor, _trail) = (0, 0, null, null, null, null);
+        (_anchorUnderVehicle, _useTrailFollow, _isCoop) = (false, false, false);
         ResetFollowState();
         base.OnReleaseItem();
     }
 
-    private float AppearClipLength { get; set; }
-
-    private void ResolveRig()
-    {
-        if (_rig is not null)
-            return;
-        _animator = Node.GetInChildren<Animator>();
-        _rig = _animator?.Node;
-        _rigBaseScaleX = _rig is null || _rig.LocalScale.X == 0 ? 1f : MathF.Abs(_rig.LocalScale.X);
-        if (_animator is null)
-            return;
-        AttackClipLength = ClipLength(_animator, "Attack");
-        AppearClipLength = MathF.Max(ClipLength(_animator, "Appear"), 0);
-        _animator.EventRaised += clip =>
-        {
-            if (clip.Name == "OnAttackHit")
-                OnAttackAnimationHit(clip.Value);
-        };
-    }
-
-    private static float ClipLength(Animator animator, string keyword)
-    {
-        foreach (var clip in animator.Clips)
-        {
-            if (clip.Name.Contains(keyword, StringComparison.OrdinalIgnoreCase) && clip.Length > 0)
-                return clip.Length;
-        }
-
-        return -1f;
-    }
-
-    private void SetMoving(bool moving)
-    {
-        if (_animator is { IsReady: true } animator && animator.HasParameter(IsMoveHash) && moving != _selfMoving)
-            animator.SetBool(IsMoveHash, moving);
-        _selfMoving = moving;
-    }
-
-    private void Face(bool right)
-    {
-        if (_rig is null)
-            return;
-        var x = (right != FlipFacing ? -1 : 1) * _rigBaseScaleX;
-        if (MathF.Abs(_rig.LocalScale.X - x) > 1e-4f)
-            _rig.LocalScale = _rig.LocalScale with { X = x };
-    }
-
     private void ResetFollowState()
     {
-        (_spawnHoldTimer, _holdReleaseBlend, _snapFrames) = (0, 0, 0);
-        (_paused, _selfMoving, _lunging) = (false, false, false);
+        (_wasJoystick, _hasCommand, _joystickFollowing, _commandTimer) = (false, false, false, 0);
+        (_commandPos, _commandFrom) = (Vector2.Zero, Vector2.Zero);
+        (_selfMoving, _moveAnimSpeedScale) = (false, 1f);
+        (_smoothTarget, _hasSmoothTarget) = (Vector2.Zero, false);
+        (_spawnHoldTimer, _snapFrames, _paused, _parked) = (0, 0, false, false);
+        (_smoothTangentAngle, _hasSmoothTangent, _cornerLateralScale, _trailEngaged) = (0, false, 1f, false);
+        (_holdReleaseBlend, _lunging, _lungePrevPos) = (0, false, Vector2.Zero);
+        (_engageOffset, _engageBlend, _smoothHeadAngle, _hasSmoothHeadAngle) = (Vector2.Zero, 0, 0, false);
+        _swayLateral.Reset();
+        _swayForward.Reset();
+        _swayModeScale = 1f;
     }
 }

@@ -114,13 +114,14 @@ public sealed class PetTests : SkillRangeTest
     {
         var pet = Spawn(11);
         Loop.StepSeconds(1);
-        var spot = new Vector2(2, 2);
+        var spot = Vehicle.Node.Position + new Vector2(1.5f, 1);
         PetFormationContext.SetParkedFormation(true, spot);
-        Loop.StepSeconds(1);
-        Assert.True(Vector2.Distance(pet.Node.Position, spot) < 1.2f);
+        Loop.StepSeconds(2.5f);
+        Assert.True(Vector2.Distance(pet.Node.Position, spot + new Vector2(0.6f, 0.2f)) < 0.01f);
 
+        // A standing vehicle's pets walk home at their least chase speed.
         PetFormationContext.SetParkedFormation(false);
-        Loop.StepSeconds(1);
+        Loop.StepSeconds(2.5f);
         Assert.True(Vector2.Distance(pet.Node.Position, Vehicle.Node.Position) < 1.2f);
     }
 
