@@ -36,6 +36,55 @@ internal static class GarageShots
                 }
             );
 
+    /// <summary>Three pets behind a vehicle that drives up and turns right: before, in and after the corner.</summary>
+    [Shots("pet-follow")]
+    private static IEnumerable<Shot> PetsFollowing() =>
+        new[] { 0.9f, 1.2f, 1.5f, 2.1f }.Select(seconds => new Shot($"corner-{seconds:0.0}s", PetsRoundACorner)
+        {
+            Seconds = seconds,
+        });
+
+    private static void PetsRoundACorner()
+    {
+        TutorialSwitch.SkipInGameTutorial = true;
+        var camera = Studio.Camera(halfHeight: 3.5f, ground: Asphalt);
+        var spawner = Node.Create("Spawner").Add<EnemySpawner>();
+        var vehicle = Templates.Instantiate<VehicleController>(PlayerController.Address);
+        vehicle.Node.Position = new Vector2(-1.2f, -2.6f);
+        spawner.Initialize(null, camera, vehicle);
+        var stats = new CharacterStats<STAT_TYPE>();
+        stats.AddStat(STAT_TYPE.HP, 1000);
+        vehicle.SetPlayerStats(stats);
+        VehicleModels.Build(0).Spawn().SetParent(vehicle.Node);
+        var player = vehicle.Node.Get<PlayerController>()!;
+        int[] petIds = [11, 12, 15];
+        for (var slot = 0; slot < petIds.Length; slot++)
+        {
+            var pet = Pool.Spawn<PetEntity>($"PET/{SpecPet.Get(petIds[slot])!.PetType}")!;
+            var anchor = player.GetPetAnchor(slot);
+            pet.Setup(
+                petIds[slot],
+                1,
+                anchor,
+                stats,
+                spawner,
+                camera,
+                vehicle,
+                BATTLE_OWNER.PLAYER,
+                PetPassiveSkillBonus.None
+            );
+        }
+
+        vehicle.SetMoveMode(EnumMoveMode.Normal, immediate: true);
+        Node.Create("Corner").Add(new Driver(static _ => { }, at => at >= 1f && Turn(vehicle)));
+    }
+
+    private static bool Turn(VehicleController vehicle)
+    {
+        vehicle.SetDirection(EnumMoveDirection.Right);
+        return true;
+    }
+
     [Shots("barrier")]
     private static IEnumerable<Shot> Barriers() =>
         SpecBarrier

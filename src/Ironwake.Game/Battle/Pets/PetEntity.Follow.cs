@@ -288,7 +288,10 @@ public sealed partial class PetEntity
         if (_trail.TrySample(HeadTangentBehind, out _, out var head))
         {
             var headAngle = MathF.Atan2(head.Y, head.X) * Maths.RadToDeg;
-            if (!_hasSmoothHeadAngle || MathF.Abs(Maths.DeltaAngle(_smoothHeadAngle, headAngle)) > TangentSmoothResetAngle)
+            if (
+                !_hasSmoothHeadAngle
+                || MathF.Abs(Maths.DeltaAngle(_smoothHeadAngle, headAngle)) > TangentSmoothResetAngle
+            )
                 (_smoothHeadAngle, _hasSmoothHeadAngle) = (headAngle, true);
             else
                 _smoothHeadAngle +=
