@@ -40,4 +40,31 @@ public static class PetAttackMath
             : stopGap >= length ? from
             : aim - unit * stopGap;
     }
+
+    /// <summary>How long a move may take before it gives up where it is.</summary>
+    public static float ResolveMoveTimeout(float distance, float speed, float minSeconds) =>
+        MathF.Max(minSeconds, distance / MathF.Max(speed, 0.01f) * 2 + 0.5f);
+
+    /// <summary>The sideways bow of a lunge: nothing at either end, the salt's arc half-way.</summary>
+    public static Vector2 LungeArcOffset(in PetLungeSalt salt, Vector2 start, Vector2 destination, Vector2 position)
+    {
+        var length = Vector2.Distance(start, destination);
+        if (length < 0.0001f)
+            return Vector2.Zero;
+        var progress = Maths.Clamp01(1f - Vector2.Distance(position, destination) / length);
+        var e = salt.LateralAt(progress);
+        return new Vector2(-(destination.Y - start.Y) / length * e, (destination.X - start.X) / length * e);
+    }
+
+    public static bool IsInViewport(Camera? camera, Vector2 point) =>
+        camera is null || camera.WorldToViewport(point) is { X: >= 0 and <= 1, Y: >= 0 and <= 1 };
+
+    public static Vector2 ClampToViewport(Camera? camera, Vector2 point, float margin)
+    {
+        if (camera is null)
+            return point;
+        var v = camera.WorldToViewport(point);
+        var clamped = new Vector2(Math.Clamp(v.X, margin, 1 - margin), Math.Clamp(v.Y, margin, 1 - margin));
+        return clamped == v ? point : camera.ViewportToWorld(clamped);
+    }
 }

@@ -21,6 +21,15 @@ public static class PetMotionSalt
     public const float AccelerateScale = 1.2f;
     public const float StopSpeedThreshold = 0.05f;
     public const float FadeSec = 0.35f;
+    public const float LungeArcRatio = 0.06f;
+    public const float LungeArcMax = 0.2f;
+    public const float LungeArcJitter = 0.6f;
+    public const float DashArcScale = 0.3f;
+    public const float LungeSpeedWobble = 0.08f;
+    public const float LungeSpeedWobbleHz = 2.5f;
+    public const float LungeRecoilDistance = 0.3f;
+    public const float LungeRecoilSec = 0.15f;
+    public const float LungeStopGapJitter = 0.25f;
 
     /// <summary>The share of a fade that one frame of this length covers.</summary>
     public static float FadeStep(float dt) => Maths.Clamp01(1f - MathF.Exp(-dt / MathF.Max(FadeSec, 0.05f)));

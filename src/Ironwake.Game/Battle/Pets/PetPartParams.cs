@@ -37,6 +37,9 @@ public sealed record PetPartParams
     public float PreDelay { get; init; } = TELEPORT_PRE_DELAY_DEFAULT;
     public float PostDelay { get; init; } = LUNGE_POST_DELAY_DEFAULT;
 
+    /// <summary>The stop gap is the part's own area radius rather than the default.</summary>
+    public bool GapFromSheet { get; init; }
+
     public bool IsLunge => ApproachSpeed > 0;
 
     public bool IsDash => ApproachSpeed > 0 && Knockback > 0;
@@ -89,6 +92,7 @@ public sealed record PetPartParams
             ApproachSpeed = approach,
             Knockback = MathF.Max(Exact(STAT_TYPE.KNOCKBACK_DISTANCE, 0), 0),
             StopGap = approach > 0 && area > 0 ? area : LUNGE_STOP_GAP,
+            GapFromSheet = approach > 0 && area > 0,
             PreDelay = MathF.Max(Get(STAT_TYPE.PRE_DELAY, TELEPORT_PRE_DELAY_DEFAULT), 0),
             PostDelay = MathF.Max(Get(STAT_TYPE.RELOAD_TIME, LUNGE_POST_DELAY_DEFAULT), 0),
         };

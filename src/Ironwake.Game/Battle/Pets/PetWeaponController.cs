@@ -100,6 +100,11 @@ public sealed partial class PetWeaponController : Component
         );
         _elementDebuff = element.ToDebuffType() ?? DEBUFF_TYPE.NONE;
         _skillDebuff = _skill.DebuffType;
+        // A melee pet holds near the fight for enemies this close; without the row it always goes straight home.
+        _stayRadius =
+            _base.IsLunge || _heavy.IsLunge
+                ? MathF.Max(0, SpecPetSkillParam.GetValueExact(_skill.Id, false, STAT_TYPE.BOUNCE_RANGE, 0))
+                : 0;
         _cooldown = MathF.Max(_skill.Cooldown * _passive.CooldownRate, _skill.Cooldown * COOLDOWN_FLOOR_RATIO);
         IsReady = true;
     }
@@ -125,7 +130,7 @@ public sealed partial class PetWeaponController : Component
         _life?.Cancel();
         _life?.Dispose();
         _life = null;
-        EndLungeState();
+        ResetLungeState();
         (_playerStats, _spawner, _skill, _starRow, _stunTimer) = (null, null, null, null, 0);
         CancelPendingAttack();
     }

@@ -43,7 +43,6 @@ public sealed class PetTests : SkillRangeTest
 
     [Theory]
     [InlineData(10)]
-    [InlineData(104)]
     [InlineData(200)]
     public void EveryThirdAttackLeavesTheAnchorToStrikeAndComesBack(int petId)
     {

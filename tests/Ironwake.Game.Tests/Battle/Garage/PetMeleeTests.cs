@@ -1,0 +1,75 @@
+using Ironwake.Game.Tests.Battle.Skills;
+
+namespace Ironwake.Game.Tests.Battle.Garage;
+
+/// <summary>Where a melee pet goes between its blows: beside the vehicle, near the fight, and home.</summary>
+public sealed class PetMeleeTests : SkillRangeTest
+{
+    [Theory]
+    [InlineData(0.1f, 0.55f, 0.1f, 0.9f)] // just under the top edge: over the top
+    [InlineData(0.55f, -0.2f, 0.9f, -0.2f)] // near the right side, well below the top: sideways
+    [InlineData(-0.55f, -0.2f, -0.9f, -0.2f)] // the same on the left
+    [InlineData(0.1f, -0.7f, 0.9f, -0.7f)] // near the bottom: sideways, never out through the bottom
+    [InlineData(1.5f, 0f, 1.5f, 0f)] // outside: untouched
+    public void AGoalInsideTheVehicleIsPushedOutSidewaysOrOverTheTop(float x, float y, float ex, float ey)
+    {
+        var pet = Spawn(104);
+        var c = Vehicle.CollisionCenter;
+        var w = Vehicle.CollisionHalfWidth + PetWeaponController.VEHICLE_CLEAR_PAD;
+        var h = Vehicle.CollisionHalfHeight + PetWeaponController.VEHICLE_CLEAR_PAD;
+
+        // The cases are written for a padded box of half-size (0.9, 0.9) and scaled to the vehicle's own.
+        var goal = c + new Vector2(x * w / 0.9f, y * h / 0.9f);
+        var pushed = pet.Weapon.KeepOffVehicle(goal);
+        var expected = c + new Vector2(ex * w / 0.9f, ey * h / 0.9f);
+        Assert.True(Vector2.Distance(expected, pushed) < 1e-3f, $"Expected {expected}, got {pushed}.");
+    }
+
+    [Fact]
+    public void AMeleePetHoldsNearTheFightForItsNextBlowBeforeItGoesHome()
+    {
+        Crowd();
+        var pet = Spawn(104);
+        Assert.True(pet.Weapon.Part(heavy: false).IsLunge);
+        var cooldown = pet.Weapon.Cooldown;
+
+        // The first cycle: how long the pet stays out in the crowd, away from its anchor.
+        var (lunged, farFor) = (false, 0f);
+        for (var t = 0f; t < 8 && !(lunged && !pet.IsLunging); t += 1 / 60f)
+        {
+            Loop.Step();
+            lunged |= pet.IsLunging;
+            if (pet.IsLunging && Vector2.Distance(pet.Node.Position, pet.FollowHomePosition) > 0.5f)
+                farFor += Clock.DeltaTime;
+        }
+
+        Assert.True(lunged, "the pet never lunged");
+        Assert.True(farFor > cooldown + 0.2f, $"out for only {farFor} s against a cooldown of {cooldown} s");
+
+        // With the crowd gone there is no one to hold for, and the pet runs home.
+        Spawner.ClearAllEnemies();
+        Loop.StepSeconds(cooldown + 2);
+        Assert.False(pet.IsLunging);
+        Assert.True(Vector2.Distance(pet.Node.Position, pet.FollowHomePosition) < 0.3f);
+    }
+
+    private PetEntity Spawn(int petId)
+    {
+        var anchor = Node.Create("Anchor");
+        anchor.SetParent(Vehicle.Node);
+        anchor.LocalPosition = new Vector2(0.6f, -0.3f);
+        var pet = Pool.Spawn<PetEntity>($"PET/{SpecPet.Get(petId)!.PetType}")!;
+        pet.Setup(
+            petId,
+            3,
+            anchor,
+            StatsOf((STAT_TYPE.HP, 1000), (STAT_TYPE.ATTACK_DAMAGE, 100)),
+            Spawner,
+            View,
+            Vehicle,
+            BATTLE_OWNER.PLAYER,
+            PetPassiveSkillBonus.None
+        );
+        return pet;
+    }
+}
