@@ -161,7 +161,7 @@ public sealed partial class PetWeaponController
     }
 
     /// <summary>A beam from the pet through the target, as long as the pet's reach; everyone on it is hit.</summary>
-    private void FireBeam(PetPartParams part, Enemy target, float rate, bool heavy)
+    internal void FireBeam(PetPartParams part, Enemy target, float rate, bool heavy)
     {
         var from = FirePoint;
         var aim = target.GetTargetPosition(part.TargetPart);

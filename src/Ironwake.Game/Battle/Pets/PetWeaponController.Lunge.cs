@@ -341,7 +341,7 @@ public sealed partial class PetWeaponController
             await PostStrikeAsync(null, heavy, recoil: false, token);
     }
 
-    private void HitAlongDash(
+    internal void HitAlongDash(
         Vector2 from,
         Vector2 to,
         float radius,

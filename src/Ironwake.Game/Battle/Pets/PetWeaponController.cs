@@ -7,6 +7,7 @@ namespace Ironwake.Game.Battle.Pets;
 public sealed partial class PetWeaponController : Component
 {
     public const float COOLDOWN_FLOOR_RATIO = 0.1f;
+    public const float COOLDOWN_FLOOR_SEC = 0.1f;
     public const float DEFAULT_ELEMENT_MULT = 3f;
     public const float DEFAULT_ATTACK_FALLBACK = 0.6f;
     public const float EXTRA_CAST_DELAY_SEC = 0.15f;
@@ -105,7 +106,10 @@ public sealed partial class PetWeaponController : Component
             _base.IsLunge || _heavy.IsLunge
                 ? MathF.Max(0, SpecPetSkillParam.GetValueExact(_skill.Id, false, STAT_TYPE.BOUNCE_RANGE, 0))
                 : 0;
-        _cooldown = MathF.Max(_skill.Cooldown * _passive.CooldownRate, _skill.Cooldown * COOLDOWN_FLOOR_RATIO);
+        _cooldown = MathF.Max(
+            MathF.Max(COOLDOWN_FLOOR_SEC, _skill.Cooldown * COOLDOWN_FLOOR_RATIO),
+            _skill.Cooldown * _passive.CooldownRate
+        );
         IsReady = true;
     }
 
@@ -284,9 +288,11 @@ public sealed partial class PetWeaponController : Component
         return _locked.Alive;
     }
 
+    // A locked enemy that has left the screen is let go, as a new one off screen would never be chosen.
     private bool IsLockRetainable(Enemy? enemy) =>
         IsValidTarget(enemy)
-        && (Range <= 0 || Vector2.Distance(Node.Position, enemy!.GetTargetPosition(BODY_PART.BODY)) <= Range);
+        && (Range <= 0 || Vector2.Distance(Node.Position, enemy!.GetTargetPosition(BODY_PART.BODY)) <= Range)
+        && IsOnScreen(enemy!);
 
     private static bool IsValidTarget(Enemy? enemy) =>
         enemy is { IsAlive: true, IsTargetable: true, IsDamageBlocked: false };

@@ -108,6 +108,36 @@ public sealed class PetTests : SkillRangeTest
         Assert.All(crowd, enemy => Assert.False(enemy.IsAlive));
     }
 
+    [Theory]
+    [InlineData("beam")]
+    [InlineData("dash")]
+    public void BeamsAndDashesCollectBeforeTheyHitSoKillsDoNotSkipNeighbours(string kind)
+    {
+        // A line of weak enemies across the path: each lethal hit takes one out of the live list.
+        var crowd = Enumerable.Range(0, 6).Select(i => Target(0, -1 + i * 0.3f, hpRate: 0.01f)).ToList();
+        var pet = Spawn(10);
+        var part = new PetPartParams
+        {
+            Addr = "VFX/Pet_201_Lance",
+            Size = 1,
+            TargetPart = BODY_PART.BODY,
+        };
+        if (kind == "beam")
+            pet.Weapon.FireBeam(part, crowd[^1], 5, heavy: false);
+        else
+            pet.Weapon.HitAlongDash(
+                new(0, -1.5f),
+                new(0, 1.5f),
+                0.3f,
+                part,
+                5,
+                false,
+                new KnockbackReaction(0.5f, 0.2f, 3)
+            );
+
+        Assert.All(crowd, enemy => Assert.False(enemy.IsAlive));
+    }
+
     [Fact]
     public void ParkedFormationGathersPetsAtTheParkSpot()
     {
