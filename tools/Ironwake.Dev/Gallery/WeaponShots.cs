@@ -38,6 +38,7 @@ internal static class WeaponShots
             new("bullets", Bullets) { Seconds = 0.1f },
             new("numbers", Numbers) { Seconds = 0.3f },
             new("crowd", Crowd) { Seconds = 2.3f },
+            new("distortion", Distortion) { Seconds = 0.12f },
             new("damage-panel", DamagePanel),
         ];
 
@@ -144,6 +145,25 @@ internal static class WeaponShots
         weapon.AddSubBullet(2);
         for (var special = 1011; special <= 1017; special++)
             weapon.AddBulletSpecial(SkillRuntime.Create(special), 0.03f);
+    }
+
+    /// <summary>A blast's shock wave bends the floor and the enemy behind it; the head in front stays straight.</summary>
+    private static void Distortion()
+    {
+        Studio.Camera(ground: Asphalt);
+        var floor = new SpriteRenderer
+        {
+            Sprite = SampleArt.Tile,
+            DrawMode = SpriteDrawMode.Tiled,
+            Size = new Vector2(24, 40),
+            SortingLayer = SortingLayers.Road,
+        };
+        Node.Create("Floor").Add(floor).Node.Scaled(0.18f);
+        var enemy = new SpriteRenderer { Sprite = SampleArt.Head, SortingLayer = SortingLayers.Enemy };
+        Node.Create("Enemy").Add(enemy).Node.At(-0.5f, 0.4f);
+        var vehicle = new SpriteRenderer { Sprite = SampleArt.Head, SortingLayer = SortingLayers.Player };
+        Node.Create("Vehicle").Add(vehicle).Node.At(0.7f, -0.3f).Scaled(0.8f);
+        Fx.Shockwave(1.6f, life: 0.5f).Spawn();
     }
 
     private static void DamagePanel()

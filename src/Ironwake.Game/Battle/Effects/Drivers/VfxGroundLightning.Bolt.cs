@@ -4,6 +4,9 @@ public sealed partial class VfxGroundLightning
 {
     private sealed class Bolt
     {
+        public const string LineName = "Bolt";
+        public const string SparkName = "BoltSpark";
+
         private const float FadeFrom = 0.7f;
         private const float ShortestReach = 0.05f;
 
@@ -35,9 +38,9 @@ public sealed partial class VfxGroundLightning
                 SortingLayer = owner.SortingLayer,
                 SortingOrder = owner.SortingOrder,
             };
-            Adopt(new Node("Bolt").With(_line), 1f);
-            _startSpark = Adopt(owner.StartSpark?.Invoke().Called("BoltSpark"), owner.StartSparkScale);
-            _tipSpark = Adopt(owner.TipSpark?.Invoke().Called("BoltSpark"), owner.TipSparkScale);
+            Adopt(new Node(LineName).With(_line), 1f);
+            _startSpark = Adopt(owner.StartSpark?.Invoke().Called(SparkName), owner.StartSparkScale);
+            _tipSpark = Adopt(owner.TipSpark?.Invoke().Called(SparkName), owner.TipSparkScale);
         }
 
         public void Rest(float seconds)

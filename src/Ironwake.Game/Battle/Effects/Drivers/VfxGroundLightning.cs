@@ -13,6 +13,9 @@ public sealed partial class VfxGroundLightning : Component
     [Transient]
     private float _elapsed;
 
+    [Transient]
+    private (Func<Node>? Start, Func<Node>? Tip, float StartScale, float TipScale, int Count) _builtWith;
+
     public enum PathMode
     {
         /// <summary>Outwards along a random walk.</summary>
@@ -35,7 +38,7 @@ public sealed partial class VfxGroundLightning : Component
     public Sprite? Sprite { get; set; }
     public SortingLayer SortingLayer { get; set; } = SortingLayers.EffectOver;
     public int SortingOrder { get; set; } = 5;
-    public Color Color { get; set; } = Color.White;
+    public Color Color { get; set; } = new(0.78f, 0.82f, 1f);
     public float Width { get; set; } = 0.16f;
     public float TipWidthRatio { get; set; } = 0.15f;
 
@@ -62,11 +65,13 @@ public sealed partial class VfxGroundLightning : Component
     public float TurnAngle { get; set; } = 35f;
     public float Jitter { get; set; } = 0.45f;
 
-    protected override void OnCreate() =>
-        _bolts = [.. Enumerable.Range(0, Math.Max(1, BoltCount)).Select(_ => new Bolt(this))];
+    private (Func<Node>?, Func<Node>?, float, float, int) Settings =>
+        (StartSpark, TipSpark, StartSparkScale, TipSparkScale, Math.Max(1, BoltCount));
 
     protected override void OnEnable()
     {
+        if (_builtWith != Settings)
+            BuildBolts();
         _elapsed = 0f;
         foreach (var bolt in _bolts)
             bolt.Rest(Pick((0, MathF.Max(0f, StartScatter))));
@@ -83,6 +88,19 @@ public sealed partial class VfxGroundLightning : Component
     {
         foreach (var bolt in _bolts)
             bolt.Rest(0f);
+    }
+
+    /// <summary>Makes the bolts afresh, in place of any that a copy of the effect or older settings left.</summary>
+    private void BuildBolts()
+    {
+        foreach (var child in Node.Children)
+        {
+            if (child.Name is Bolt.LineName or Bolt.SparkName)
+                child.Destroy();
+        }
+
+        _builtWith = Settings;
+        _bolts = [.. Enumerable.Range(0, _builtWith.Count).Select(_ => new Bolt(this))];
     }
 
     private static float Pick(FloatRange range) => range.At(Rng.Cosmetic.Value());

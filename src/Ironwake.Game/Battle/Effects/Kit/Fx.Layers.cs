@@ -210,6 +210,7 @@ public static partial class Fx
                 Mode = toWave is null ? VfxGroundLightning.PathMode.FromCenter : VfxGroundLightning.PathMode.ToRing,
                 Ring = toWave?.Get<ParticleEmitter>(),
                 Sprite = hue.Art("beam"),
+                Color = Color.White,
                 Width = 0.1f,
                 TipWidthRatio = 0.4f,
                 PlayDuration = seconds,
