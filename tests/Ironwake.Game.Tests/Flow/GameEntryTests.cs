@@ -86,6 +86,86 @@ public sealed class GameEntryTests : OnlineTest
     }
 
     [Theory]
+    [InlineData(false, 0f)]
+    [InlineData(true, 0f)]
+    [InlineData(true, 0.25f)]
+    public void LevelsGainedJustBeforeTheClearLeaveNoChoiceOpenAndNothingPaused(bool pickFirst, float gap)
+    {
+        Start();
+        Loop.StepSeconds(1);
+        Entry.ExpManager!.DebugForceLevelUp();
+        Entry.ExpManager!.DebugForceLevelUp();
+        if (pickFirst)
+        {
+            Loop.StepUntil(() => Popup.Get<LevelUpPopup>()?.AutoChoiceTarget is not null, limitSeconds: 10);
+            Popup.Get<LevelUpPopup>()!.ChooseAutomatically();
+        }
+        Loop.StepSeconds(gap);
+        MessageBroker.Publish(new RouteCompleted());
+
+        AssertEndedCleanly();
+    }
+
+    [Fact]
+    public void AChoiceThatWaitedForTheLastOneToLeaveIsDroppedWhenTheStageEndsMeanwhile()
+    {
+        Start();
+        Loop.StepSeconds(1);
+        var leaving = Loop.Complete(Popup.ShowAsync<LevelUpPopup>(LevelUpPopup.POPUP_KEY))!;
+        Loop.StepSeconds(1);
+        Assert.NotNull(Popup.Hide(leaving));
+
+        // The new choice waits for the old popup to go; the stage ends before it has.
+        Entry.ExpManager!.DebugForceLevelUp();
+        MessageBroker.Publish(new RouteCompleted());
+
+        AssertEndedCleanly();
+    }
+
+    [Fact]
+    public void LegendaryUnlocksStillWaitingAfterAChoiceAreNotPlayedOverTheResult()
+    {
+        Start();
+        Loop.StepSeconds(1);
+        Entry.ExpManager!.DebugForceLevelUp();
+        Loop.StepUntil(() => Popup.Get<LevelUpPopup>()?.AutoChoiceTarget is not null, limitSeconds: 10);
+        LegendaryUnlockQueue.Enqueue(1001013, Entry.ExpManager.CardManager);
+        LegendaryUnlockQueue.Enqueue(2001013, Entry.ExpManager.CardManager);
+        Popup.Get<LevelUpPopup>()!.ChooseAutomatically();
+        Loop.StepUntil(() => Popup.IsShow(LegendaryUnlockQueue.POPUP_KEY), limitSeconds: 10);
+
+        MessageBroker.Publish(new RouteCompleted());
+
+        AssertEndedCleanly();
+        Assert.False(Popup.IsShow(LegendaryUnlockQueue.POPUP_KEY));
+    }
+
+    [Fact]
+    public void ARatingQuestionLeftOverFromTheLobbyIsNotAskedOverTheBattle()
+    {
+        TestAccount.Give(ITEM_TYPE.EXP, SpecLevel.GetRequiredExp(6));
+        Assert.True(InAppReviewPrompt.IsSatisfied());
+        Start();
+
+        var asked = InAppReviewPrompt.TryRequestAsync();
+        Loop.StepSeconds(1);
+
+        Assert.True(asked.IsCompleted);
+        Assert.False(Popup.IsShow("ReviewPromptPopup"));
+        Assert.Empty(BattlePause.Reasons);
+        Assert.Equal(0, Prefs.GetInt("in_app_review_requested"));
+    }
+
+    private static void AssertEndedCleanly()
+    {
+        AwaitResult();
+        Loop.StepSeconds(1);
+        Assert.False(Popup.IsShow(LevelUpPopup.POPUP_KEY));
+        Assert.Empty(BattlePause.Reasons);
+        Assert.False(Entry.ExpManager!.IsProcessingLevelUp);
+    }
+
+    [Theory]
     [InlineData("clear")]
     [InlineData("fail")]
     [InlineData("abandon")]

@@ -79,6 +79,10 @@ public sealed partial class ExpManager
         var popup = await Popup.ShowAsync<LevelUpPopup>(LevelUpPopup.POPUP_KEY);
         if (popup is null || _isStopped)
         {
+            // The open may have waited for the last choice to leave, and the run ended meanwhile: the stage's end has
+            // already swept its popups, so this one goes at once rather than stay over the result.
+            if (popup is not null)
+                Popup.ForceClose(LevelUpPopup.POPUP_KEY);
             _drawingCardsForLevel = 0;
             return;
         }
@@ -141,8 +145,9 @@ public sealed partial class ExpManager
                 Popup.Hide(popup);
                 await Wait.NextFrame();
             }
+            // Unlocks still waiting when the stage ends are not played over its result.
             if (!_isStopped)
-                await LegendaryUnlockQueue.FlushAsync();
+                await LegendaryUnlockQueue.FlushAsync(BattlePauseQueue.StageToken);
         }
         finally
         {

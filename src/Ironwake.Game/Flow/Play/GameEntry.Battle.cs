@@ -32,6 +32,8 @@ public sealed partial class GameEntry
     public RouteRunner? RouteRunner => _routeRunner.Exists() ? _routeRunner : null;
     public EnemySpawner? EnemySpawner => _enemySpawner.Exists() ? _enemySpawner : null;
 
+    internal ExpManager? ExpManager => _expManager;
+
     /// <summary>Takes what the stage costs to enter; false when the player cannot pay it.</summary>
     public static bool TryConsumeStageEntryCost(int stage)
     {

@@ -8,8 +8,14 @@ public static class InAppReviewPrompt
     private const string PopupKey = "ReviewPromptPopup";
     private const string StorePage = "https://play.google.com/store/apps/details?id=" + GameIdentity.BundleId;
 
+    /// <summary>
+    /// Whether to ask now. The lobby asks at the end of a chain of waits, and the player may have started a battle in
+    /// the meantime: a question over a running battle would pause it, so it is dropped then, and the one chance kept.
+    /// </summary>
     public static bool IsSatisfied() =>
-        Prefs.GetInt(RequestedKey) == 0 && User.Get<UserLevel>()?.Level >= RequiredUserLevel;
+        Prefs.GetInt(RequestedKey) == 0
+        && User.Get<UserLevel>()?.Level >= RequiredUserLevel
+        && GameEntry.Current is not { IsIngame: true };
 
     public static async Task TryRequestAsync()
     {
