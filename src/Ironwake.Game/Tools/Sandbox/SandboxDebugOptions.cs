@@ -59,8 +59,13 @@ public sealed class SandboxDebugOptions(SandboxEntry sandbox) : IDebugOptions
             0
         );
         foreach (var (index, id) in SkillIds.Index())
-            if (SpecSkill.Get(id) is not null)
-                yield return DebugOption.Button($"Equip {id}", () => sandbox.EquipSkill(id), Skills, index + 1);
+            if (SpecSkill.Get(id) is { } skill)
+                yield return DebugOption.Button(
+                    $"Equip {SandboxEntry.LocalizeName(skill.NameKey)}",
+                    () => sandbox.EquipSkill(id),
+                    Skills,
+                    index + 1
+                );
         yield return DebugOption.Button("Clear skills", sandbox.ClearSkills, Skills, SkillIds.Length + 1);
         yield return DebugOption.Button("Reset cards", sandbox.ResetAllCards, Skills, SkillIds.Length + 2);
 
