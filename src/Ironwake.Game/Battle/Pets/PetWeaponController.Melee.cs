@@ -18,6 +18,7 @@ public sealed partial class PetWeaponController
     public const float STAY_EXTRA_WAIT_SEC = 0.5f;
     public const float VIEWPORT_MARGIN = 0.05f;
 
+    private static readonly List<SpriteRenderer> RendererScratch = [];
     private readonly List<Enemy> _candidates = [];
     private PetLungeSalt _lungeSalt;
     private ViewportPin.Tracker _seqScroll;
@@ -39,16 +40,35 @@ public sealed partial class PetWeaponController
     public static bool IsBigMeleeTarget(Enemy? target) =>
         ViewportPin.Active && target is { IsAlive: true } && BigBounds(target) is not null;
 
-    private static Rect? BigBounds(Enemy target)
+    private static Rect? BigBounds(Enemy target) =>
+        DrawnBounds(target) is { } bounds
+        && (bounds.Extents.X >= MELEE_EDGE_MIN_HALF || bounds.Extents.Y >= MELEE_EDGE_MIN_HALF)
+            ? bounds
+            : null;
+
+    /// <summary>What the enemy covers on screen: its one sprite, or all the parts of its rig but the shadow.</summary>
+    private static Rect? DrawnBounds(Enemy target)
     {
-        if (target.SpriteRenderer is not { Sprite: not null } renderer)
+        if (target.SingleSprite is { Sprite: not null } single)
+            return single.Bounds;
+        if (target.SpriteRenderer is not { Sprite: not null })
             return null;
-        var half = renderer.Bounds.Extents;
-        return half.X >= MELEE_EDGE_MIN_HALF || half.Y >= MELEE_EDGE_MIN_HALF ? renderer.Bounds : null;
+
+        Rect? bounds = null;
+        RendererScratch.Clear();
+        target.Node.GetAllInChildren(RendererScratch);
+        foreach (var renderer in RendererScratch)
+        {
+            if (renderer.Sprite is not null && !EnemyRig.IsShadow(renderer))
+                bounds = bounds is { } soFar ? soFar.Union(renderer.Bounds) : renderer.Bounds;
+        }
+
+        RendererScratch.Clear();
+        return bounds;
     }
 
     /// <summary>The point to strike from; beside a big enemy, low on the side the pet came from.</summary>
-    private Vector2 MeleeAim(Enemy target, Vector2 from, PetPartParams part, bool strike)
+    internal Vector2 MeleeAim(Enemy target, Vector2 from, PetPartParams part, bool strike)
     {
         var position = target.GetTargetPosition(part.TargetPart);
         if (!ViewportPin.Active || BigBounds(target) is not { } bounds)
@@ -96,10 +116,10 @@ public sealed partial class PetWeaponController
     {
         if (_camera is null)
             return true;
-        if (target.SpriteRenderer is not { Sprite: not null } renderer)
+        if (DrawnBounds(target) is not { } bounds)
             return IsOnScreen(target);
-        var min = _camera.WorldToViewport(renderer.Bounds.Min);
-        var max = _camera.WorldToViewport(renderer.Bounds.Max);
+        var min = _camera.WorldToViewport(bounds.Min);
+        var max = _camera.WorldToViewport(bounds.Max);
         return max.X > 0 && min.X < 1 && min.Y < BIG_VISIBLE_TOP && max.Y > 0;
     }
 

@@ -53,6 +53,35 @@ public sealed class PetMeleeTests : SkillRangeTest
         Assert.True(Vector2.Distance(pet.Node.Position, pet.FollowHomePosition) < 0.3f);
     }
 
+    [Fact]
+    public void ABigEnemyOnTheChasingScreenIsStruckFromTheSideThePetCameFromAndThatSideIsKept()
+    {
+        var big = Target(0, 1.5f, hpRate: 100);
+        big.Node.LocalScale = new Vector2(4);
+        var pet = Spawn(104);
+        Loop.StepSeconds(0.5f);
+        var part = pet.Weapon.Part(heavy: false);
+
+        // Outside the chase an enemy is never big: the pet goes for its aim point.
+        Assert.False(PetWeaponController.IsBigMeleeTarget(big));
+        Assert.Equal(big.GetTargetPosition(part.TargetPart), pet.Weapon.MeleeAim(big, new(-3, 0), part, strike: true));
+
+        ChaserModeContext.IsActive = true;
+        Assert.True(PetWeaponController.IsBigMeleeTarget(big));
+        var bounds = big
+            .Node.GetAllInChildren<SpriteRenderer>()
+            .Where(static renderer => !EnemyRig.IsShadow(renderer))
+            .Select(static renderer => renderer.Bounds)
+            .Aggregate(static (a, b) => a.Union(b));
+        var strike = pet.Weapon.MeleeAim(big, new(-3, 0), part, strike: true);
+        Assert.Equal(bounds.Center.X - 0.95f * bounds.Extents.X, strike.X, 3);
+        Assert.Equal(bounds.Center.Y - 0.45f * bounds.Extents.Y, strike.Y, 3);
+
+        // Having come round to its right, the pet still keeps to the left, and waits a little farther out.
+        var ready = pet.Weapon.MeleeAim(big, new(3, 0), part, strike: false);
+        Assert.Equal(bounds.Center.X - 1.25f * bounds.Extents.X, ready.X, 3);
+    }
+
     private PetEntity Spawn(int petId)
     {
         var anchor = Node.Create("Anchor");
