@@ -35,6 +35,8 @@ public sealed class CampOverlays : Component
 
     public bool IsCampOverlayOpening => Clock.RealTime < _campOverlayLockUntil;
 
+    private bool IsTabSwitching => _hud is { IsTabSwitching: true };
+
     public static bool IsAnyCampOverlayShown => Array.Exists(Overlays, Popup.IsShow);
 
     public void Bind(GameHud hud)
@@ -71,7 +73,7 @@ public sealed class CampOverlays : Component
 
     public async Task RunCampOverlayAsync(CONTENT_TYPE content, Func<Task> open)
     {
-        if (IsCampOverlayOpening || IsAnyCampOverlayShown || !ContentGate.TryEnter(content))
+        if (IsCampOverlayOpening || IsTabSwitching || IsAnyCampOverlayShown || !ContentGate.TryEnter(content))
             return;
         _campOverlayLockUntil = Clock.RealTime + CampOverlayLockLimitSec;
         try
@@ -87,7 +89,7 @@ public sealed class CampOverlays : Component
     /// <summary>Whether the camp screen is up under the overlay, opening it first when need be.</summary>
     public async Task<bool> EnsureCampShownAsync(string popupKey)
     {
-        if (Popup.IsShow(popupKey))
+        if (IsTabSwitching || Popup.IsShow(popupKey))
             return false;
         if (Popup.IsShow(GameHud.PopupCamp))
             return true;

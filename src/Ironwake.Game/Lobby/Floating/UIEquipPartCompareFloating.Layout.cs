@@ -26,10 +26,7 @@ public sealed partial class UIEquipPartCompareFloating
                 .Solid()
                 .Sorted(CanvasSortingOrder);
             self.Card = card;
-            return Kit.Layer(
-                    Kit.Layer().Named("Outside").Solid().With(new FloatingForwardDismissArea<UIItemParts>()),
-                    card
-                )
+            return Kit.Layer(Kit.Layer().Named("Outside").Solid().With(new PartsItemForwardDismissArea()), card)
                 .With(new InputGroup())
                 .With(new FloatingTransition { Target = card });
         });

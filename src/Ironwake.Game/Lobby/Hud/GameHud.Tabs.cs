@@ -4,22 +4,14 @@ namespace Ironwake.Game.Lobby.Hud;
 // closes, so that the tab bar always shows the screen that is up.
 public sealed partial class GameHud
 {
-    /// <summary>The camp's mode screens, hidden before any tab opens, in this order.</summary>
-    private static readonly string[] OverlayKeys =
-    [
-        CampOverlays.PopupSurvival,
-        CampOverlays.PopupChaser,
-        CampOverlays.PopupDefense,
-        CampOverlays.PopupMine,
-        CampOverlays.PopupEnemyCodexDetail,
-        CampOverlays.PopupEnemyCodex,
-    ];
-
     private string? _currentPopupKey;
     private bool _isTransitioning;
 
     /// <summary>The key of the tab popup that is the current tab; null for the lobby itself.</summary>
     public string? CurrentPopupKey => _currentPopupKey;
+
+    /// <summary>One tab's screen is going and the next one is not up yet.</summary>
+    public bool IsTabSwitching => _isTransitioning;
 
     public static int ResolveTabIndex(string? key) => string.IsNullOrEmpty(key) ? -1 : Array.IndexOf(PopupKeys, key);
 
@@ -105,12 +97,7 @@ public sealed partial class GameHud
             _tabs.SetActiveTab(GameTabBar.BattleTabIndex);
     }
 
-    private static void HideShownOverlays()
-    {
-        foreach (var key in OverlayKeys)
-            if (Popup.IsShow(key))
-                Popup.Hide(key);
-    }
+    private static void HideShownOverlays() => CampOverlays.CloseAll();
 
     /// <summary>The first tab popup that is up becomes the current tab, or the lobby when none is.</summary>
     private void SyncTabStateToShownPopup()

@@ -248,7 +248,8 @@ public static partial class LobbyRigPreview
     {
         if (
             !stage.TryGetVisual(station, out var model)
-            || model.GetInChildren<Animator>(includeInactive: true) is not { Machine: { } machine } animator
+            || model.GetAllInChildren<Animator>(includeInactive: true).Find(static a => a.Machine is not null)
+                is not { Machine: { } machine } animator
         )
             return;
         // Handing the animator its machine again puts every parameter back to its default.

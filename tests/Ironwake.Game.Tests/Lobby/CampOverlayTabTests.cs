@@ -1,0 +1,54 @@
+namespace Ironwake.Game.Tests.Lobby;
+
+using Ironwake.Game.Tests.Flow;
+
+/// <summary>A mode screen asked for from another tab, in the lobby itself.</summary>
+public sealed class CampOverlayTabTests : OnlineTest
+{
+    public CampOverlayTabTests()
+    {
+        SignIn();
+        RoadFixture.Publish(Server);
+        TestAccount.Start();
+        TestAccount.ClearThrough(13);
+        ContentManager.CollectAndPersistNewly();
+        TutorialSwitch.SkipTutorial = true;
+        foreach (var key in (string[])[GameHud.PopupShop, GameHud.PopupCamp, CampOverlays.PopupSurvival])
+            Templates.Register("POPUP/" + key, () => Kit.Popup<Screen>(static _ => [Kit.Title("common_ok")]));
+        StageManager.Inst.Initialize();
+        _ = Popup.Inst;
+        Scenes.Load(GameEntry.Address);
+        Loop.StepUntil(() => GameEntry.Current is { LastStep: var step } && step.EndsWith("_SceneReady"));
+        Loop.StepUntil(() => GameEntry.Current!.Hud is { IsPresenting: false } && !Popup.IsAnyPopupShow);
+        Hud.RequestOpenTab(GAME_TAB.Shop);
+        Loop.StepSeconds(1);
+        Assert.True(Popup.IsShow(GameHud.PopupShop));
+    }
+
+    private static GameHud Hud => GameEntry.Current!.Hud!;
+
+    [Fact]
+    public void FromTheShopTheCampReplacesItAndTheSurvivalScreenOpensOnTop()
+    {
+        MessageBroker.Publish(new RequestOpenSurvival());
+        Loop.StepSeconds(2);
+        Assert.False(Popup.IsShow(GameHud.PopupShop));
+        Assert.True(Popup.IsShow(GameHud.PopupCamp));
+        Assert.True(Popup.IsShow(CampOverlays.PopupSurvival));
+        Assert.False(Hud.IsCampOverlayOpening);
+    }
+
+    [Fact]
+    public void ARequestWhileTheTabsAreSwitchingDoesNothing()
+    {
+        Hud.RequestOpenTab(GAME_TAB.Camp);
+        Assert.True(Hud.IsTabSwitching);
+        MessageBroker.Publish(new RequestOpenSurvival());
+        Assert.False(Hud.IsCampOverlayOpening);
+        Loop.StepSeconds(2);
+        Assert.True(Popup.IsShow(GameHud.PopupCamp));
+        Assert.False(Popup.IsShow(CampOverlays.PopupSurvival));
+    }
+
+    private sealed class Screen : PopupBase<Screen>;
+}
