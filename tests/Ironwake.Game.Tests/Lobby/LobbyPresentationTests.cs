@@ -94,6 +94,18 @@ public sealed class LobbyPresentationTests : OnlineTest
     }
 
     [Fact]
+    public void ABattleThatStartsWhileTheLobbyPresentsStopsTheChain()
+    {
+        TestAccount.ClearThrough(1);
+        Entry.Hud!.OnLobbyShown();
+        Assert.True(Entry.Hud.Presentation.IsRunning);
+
+        Entry.Hud.OnBattleStarting();
+        Loop.StepSeconds(2);
+        Assert.False(Entry.Hud.Presentation.IsRunning);
+    }
+
+    [Fact]
     public void TheFingerToBattleWaitsForALobbyTutorial()
     {
         // A new player back from a battle, with nothing taught on this return: no finger on the start button.

@@ -172,6 +172,9 @@ public sealed partial class GameHud : Component
     /// <summary>A battle is about to begin: what it earns is presented when the lobby is back.</summary>
     public void OnBattleStarting()
     {
+        // Whatever the lobby still meant to present waits for its next showing, never over the battle.
+        _presentation.Cancel();
+        CancelToken.Cancel(this, ForcedNicknameToken);
         _presentation.CapturePreBattleLevel();
         _tabs.ClearActiveTab();
         RewardFlyTargetRegistry.Clear();
