@@ -3,18 +3,18 @@ namespace Ironwake.Game.Tests.Battle.Enemies;
 public sealed class DebuffTests : FieldTest
 {
     [Theory]
-    [InlineData(DEBUFF_TYPE.BURN, 1, 1, true)]
-    [InlineData(DEBUFF_TYPE.POISON, 1, 1, true)]
-    [InlineData(DEBUFF_TYPE.SHOCK, 1, 1.1f, false)]
-    [InlineData(DEBUFF_TYPE.VULNERABLE, 1, 1.2f, false)]
-    [InlineData(DEBUFF_TYPE.SLOW, 0.65f, 1, false)]
-    [InlineData(DEBUFF_TYPE.PARALYZE, 0, 1, false)]
-    [InlineData(DEBUFF_TYPE.FREEZE, 0, 1, false)]
-    [InlineData(DEBUFF_TYPE.STUN, 0, 1, false)]
-    [InlineData(DEBUFF_TYPE.FEAR, -0.07f, 1, false)]
-    [InlineData(DEBUFF_TYPE.SILENCE, 1, 1, false)]
-    [InlineData(DEBUFF_TYPE.PENETRATION, 1, 1, false)]
-    public void ADebuffShowsWorksAndWearsOff(DEBUFF_TYPE type, float pace, float damageTaken, bool ticks)
+    [InlineData(DEBUFF_TYPE.BURN, 1, 1, true, false)]
+    [InlineData(DEBUFF_TYPE.POISON, 1, 1, true, false)]
+    [InlineData(DEBUFF_TYPE.SHOCK, 1, 1.1f, false, false)]
+    [InlineData(DEBUFF_TYPE.VULNERABLE, 1, 1.2f, false, false)]
+    [InlineData(DEBUFF_TYPE.SLOW, 0.65f, 1, false, false)]
+    [InlineData(DEBUFF_TYPE.PARALYZE, 0, 1, false, true)]
+    [InlineData(DEBUFF_TYPE.FREEZE, 0, 1, false, true)]
+    [InlineData(DEBUFF_TYPE.STUN, 0, 1, false, true)]
+    [InlineData(DEBUFF_TYPE.FEAR, -0.07f, 1, false, false)]
+    [InlineData(DEBUFF_TYPE.SILENCE, 1, 1, false, false)]
+    [InlineData(DEBUFF_TYPE.PENETRATION, 1, 1, false, false)]
+    public void ADebuffShowsWorksAndWearsOff(DEBUFF_TYPE type, float pace, float damageTaken, bool ticks, bool disables)
     {
         var enemy = Spawn();
         enemy.ApplyDebuff(DebuffRuntime.Create(type));
@@ -24,9 +24,28 @@ public sealed class DebuffTests : FieldTest
         Assert.Equal(pace, -enemy.Velocity.Y / SpecEnemy.Get(Shambler)!.BaseMoveSpeed, 0.02f);
         Assert.Equal(damageTaken, enemy.DebuffHandler.GetDamageTakenMultiplier(), 0.001f);
         Assert.Equal(ticks, enemy.HpRatio < 1);
+        Assert.Equal(disables, enemy.IsActionDisabledByCc);
 
         Loop.StepSeconds(5);
-        Assert.False(enemy.DebuffHandler.HasAnyDebuff || Shows(enemy));
+        Assert.False(enemy.DebuffHandler.HasAnyDebuff || Shows(enemy) || enemy.IsActionDisabledByCc);
+    }
+
+    [Fact]
+    public void OneImmuneToKnockbackStandsItsGround()
+    {
+        UseBehaviors(
+            Shambler,
+            (ENEMY_BEHAVIOR.ImmuneDebuff, ENEMY_BEHAVIOR_PARAM.DebuffType, (int)DEBUFF_TYPE.KNOCKBACK)
+        );
+        var (immune, plain) = (Spawn(x: -1), Spawn(Elite, x: 1));
+        foreach (var enemy in new[] { immune, plain })
+        {
+            enemy.SetMovementHold(true);
+            enemy.ApplyReaction(new KnockbackReaction(1), enemy.Node.Position + new Vector2(0, -1));
+        }
+        Loop.StepSeconds(0.5f);
+        Assert.Equal(3, immune.Node.Position.Y, 0.01f);
+        Assert.Equal(4, plain.Node.Position.Y, 0.05f);
     }
 
     [Fact]

@@ -8,7 +8,7 @@ public sealed class ShippedBehaviourTests : BehaviourTest
     private static readonly Dictionary<ENEMY_BEHAVIOR, (int EnemyId, Action<ShippedBehaviourTests> Check)> Cases = new()
     {
         [PeriodicAccel] = (101, t => t.SprintsAndSlowsAgainEvenWhenStunned()),
-        [HpBar] = (120, t => Assert.NotNull(t.Far().Node.GetInChildren<BossHpBar>())),
+        [HpBar] = (120, t => t.CountsDownItsLines()),
         [ImmuneDebuff] = (
             220,
             t => Assert.Equal([false, true], [Afflict(t.Far(), DEBUFF_TYPE.BURN), Afflict(t.Far(), DEBUFF_TYPE.POISON)])
@@ -27,7 +27,7 @@ public sealed class ShippedBehaviourTests : BehaviourTest
         [SuicideOnContact] = (202, t => t.BlowsUp()),
         [DodgeOnAttack] = (403, t => t.DodgesUntilSlowed()),
         [SpawnAddsPeriodic] = (402, t => t.RaisesItsWavesAndDies()),
-        [BlockProjectileMods] = (205, t => Assert.True(t.Far().ShouldBlockProjectile(SKILL_CATEGORY.ACTIVE))),
+        [BlockProjectileMods] = (205, t => t.StopsABulletThatWouldPierceOn()),
         [DeathRevive] = (400, t => t.GetsUpOnce()),
         [WeakenOnHit] = (503, t => t.WeakensTheVehicle()),
         [EnergyShield] = (610, t => t.GuardsUntilItsShieldRunsOutAndComesBack()),
@@ -295,10 +295,41 @@ public sealed class ShippedBehaviourTests : BehaviourTest
 
     private void PiercesUntilPoisoned()
     {
+        var chips = new ChipEffectAggregator();
+        chips.Apply(ADD_EFFECT_TYPE.CHIP_DMG_REDUCTION, 0.5f);
+        Vehicle.SetChipEffectAggregator(chips);
+        var enemy = Near();
+        var attack = AttackOf(enemy);
+        Until(() => VehicleDamage > 0);
+        Assert.Equal(attack, VehicleDamage, Tolerance);
+
+        Afflict(enemy, DEBUFF_TYPE.POISON, seconds: 30);
+        var before = VehicleDamage;
+        Until(() => VehicleDamage > before);
+        Assert.Equal(chips.ApplyDamageReduction(attack), VehicleDamage - before, Tolerance);
+        Assert.True(VehicleDamage - before < attack * 0.9f);
+    }
+
+    private void StopsABulletThatWouldPierceOn()
+    {
+        Enemy[] line = [Spawn(y: 1.5f), Spawn(_id, y: 2.2f), Spawn(y: 3)];
+        List<Enemy?> hit = [];
+        Templates.Register("PROJECTILE/Test", () => Fx.Bullet(Hue.Fire));
+        Pool.Spawn<Projectile>("PROJECTILE/Test")!
+            .Setup(new(0, 0.5f), null, 70, (bullet, _) => hit.Add(bullet.Target), Spawner, penetration: 2);
+        Loop.StepSeconds(0.5f);
+        Assert.Equal(line[..2], hit);
+    }
+
+    private void CountsDownItsLines()
+    {
         var enemy = Far();
-        Assert.True(enemy.AttackPiercesDamageReduction);
-        Afflict(enemy, DEBUFF_TYPE.POISON);
-        Assert.False(enemy.AttackPiercesDamageReduction);
+        var bar = enemy.Node.GetInChildren<BossHpBar>()!;
+        string[] Texts() => [.. bar.Node.GetAllInChildren<WorldLabel>().Select(label => label.Text)];
+        Assert.Equal(["100.0%", $"x{_row.Count}"], Texts());
+
+        Wound(enemy, to: 0.5f);
+        Assert.Equal(["50.0%", $"x{MathF.Ceiling(_row.Count * 0.5f)}"], Texts());
     }
 
     private void GuardsUntilItsShieldRunsOutAndComesBack()
