@@ -132,6 +132,28 @@ public sealed class SpawnerTests : FieldTest
     }
 
     [Fact]
+    public void AMinionTakenBackInTheAirNoLongerHoldsUpItsWave()
+    {
+        Route(new SpawnWaveData { EventName = "a", RequiredKills = 1 });
+        Spawner.StartWave("a", Complete);
+        List<Enemy?> landings = [];
+        Spawner.SpawnFlyingMinion(Shambler, new(0, 3), new(1, 2), speed: 1, landings.Add, "a");
+        var minion = Spawner.Node.GetAllInChildren<Enemy>().Single(enemy => !Spawner.AliveEnemies.Contains(enemy));
+
+        // Its body goes back and comes out again as someone else, who stays on the field.
+        Pool.Release(minion);
+        var reused = Spawn(x: -1);
+        Loop.StepFrames(2);
+        Assert.Equal([null], landings);
+        Assert.Equal(0, Spawner.FlyingMinionCount);
+
+        Spawner.AliveEnemies.First(enemy => enemy != reused).KillSelf();
+        reused.KillSelf();
+        Loop.StepFrames(3);
+        Assert.Equal(1, _completions);
+    }
+
+    [Fact]
     public void RatesOfWaypointAndStageMultiplyTheLevelsRow()
     {
         Route(new SpawnWaveData { EventName = "a" });

@@ -108,7 +108,7 @@ public sealed partial class EnemySpawner
             {
                 AtkRate = atkRate,
                 HpRate = hpRate,
-                Level = level >= 1 ? level : summonerLevel,
+                Level = level >= 1 ? level : Math.Max(1, summonerLevel),
                 BaseAttackOverride = baseAttack,
             }
             : null;

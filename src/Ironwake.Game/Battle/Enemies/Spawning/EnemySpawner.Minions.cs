@@ -87,9 +87,12 @@ public sealed partial class EnemySpawner
                 elapsed += Clock.DeltaTime;
             minion.Node.Position = Vector2.LerpClamped(flight.Start, flight.Landing, elapsed / seconds);
             await Wait.NextFrame();
-            // Once it has been taken back it may be someone else's.
+            // Once it has been taken back it may be someone else's, and no longer in the air.
             if (minion.IsDestroyed || RentTokenOf(minion) != rent)
+            {
+                RemoveFlyingMinion(minion);
                 return false;
+            }
         }
 
         RemoveFlyingMinion(minion);

@@ -38,8 +38,12 @@ public sealed class SummonAddsBehavior : SummonerBehaviorBase
         {
             if (i > 0 && Runtime.Interval > MinInterval)
                 await Wait.Seconds(Runtime.Interval, ReleaseToken);
+            // A throw that is given up lands nothing more, and must not hold up the next one.
             if (Owner.IsDead)
+            {
+                _pendingFlights = 0;
                 return;
+            }
 
             if (target.IsValid())
                 Throw(Owner.FirePoint.Position, LandingPoint(target), Runtime.Speed, OnMinionLanded);
@@ -50,7 +54,7 @@ public sealed class SummonAddsBehavior : SummonerBehaviorBase
 
     private void OnMinionLanded(Enemy? minion)
     {
-        _pendingFlights--;
+        _pendingFlights = Math.Max(0, _pendingFlights - 1);
         _liveMinions.Add(minion);
     }
 
