@@ -63,8 +63,17 @@ public sealed class EnemyProjectile : EnemyShot
     {
         if (Structure is not { } structure || !structure.IsInsideCollision(point, radius))
             return false;
-        // PENDING(DefenseGasStation): the station takes it by TakeDamageFrom, the source at point - _direction * (radius + 1).
-        structure.TakeDamage(_damage, null, _reductionScale, _pierceDamageReduction);
+        // The station shows its spark on the side that the shot came from.
+        if (structure is DefenseGasStation station)
+            station.TakeDamageFrom(
+                point - _direction * (radius + 1),
+                _damage,
+                null,
+                _reductionScale,
+                _pierceDamageReduction
+            );
+        else
+            structure.TakeDamage(_damage, null, _reductionScale, _pierceDamageReduction);
         return true;
     }
 }

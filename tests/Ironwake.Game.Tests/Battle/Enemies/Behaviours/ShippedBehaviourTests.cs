@@ -36,7 +36,7 @@ public sealed class ShippedBehaviourTests : BehaviourTest
         [PierceAttack] = (302, t => t.PiercesUntilPoisoned()),
         [DeathRush] = (404, t => t.RushesWithItsLastBreath()),
         [DeathSpawn] = (303, t => t.FallsApart()),
-        [AbsorbChain] = (602, t => Assert.True(t.Far().AbsorbsChainPropagation)),
+        [AbsorbChain] = (602, t => t.EndsAChainThatReachesIt()),
         [RampOnAttack] = (
             210,
             t =>
@@ -285,12 +285,52 @@ public sealed class ShippedBehaviourTests : BehaviourTest
         Assert.Equal(1 - _row.DamageReduction * _row.Count, VehicleWeakenState.DamageBuffFactor, 0.001f);
     }
 
+    private void EndsAChainThatReachesIt()
+    {
+        // Two lines of four, too far apart to leap between; one has this enemy second.
+        Assert.Equal([true, true, true, true], BoltUpALine(x: -1.5f, second: Shambler));
+        Assert.Equal([true, true, false, false], BoltUpALine(x: 1.5f, second: _id));
+    }
+
+    /// <summary>Fires the barrier's ion bolt from below a line of enemies, and tells which of them it struck.</summary>
+    private bool[] BoltUpALine(float x, int second)
+    {
+        Enemy[] line =
+        [
+            Spawn(Shambler, x, 1.2f),
+            Spawn(second, x, 2.2f),
+            Spawn(Shambler, x, 3.2f),
+            Spawn(Shambler, x, 4.2f),
+        ];
+        var stats = new CharacterStats<STAT_TYPE>();
+        stats.AddStat(STAT_TYPE.ATTACK_DAMAGE, 10);
+        var bolt = new BarrierSkillContext(
+            SpecBarrierSkill.GetMain(104)!,
+            -1104,
+            StarLevel: 1,
+            ELEMENT_TYPE.NONE,
+            BATTLE_OWNER.PLAYER,
+            stats,
+            Spawner,
+            new(x, 0),
+            Vector2.UnitY,
+            Attacker: null,
+            Camera,
+            Vehicle
+        );
+        var before = line.Select(enemy => enemy.CurrentHp).ToArray();
+        Assert.True(new BarrierIonBounceExecutor().Execute(bolt));
+        Loop.StepFrames(3);
+        return [.. line.Select((enemy, i) => enemy.CurrentHp < before[i])];
+    }
+
     private void StallsTheVehicleAtTimes()
     {
         var stuns = Listen<VehicleStunStarted>();
         var enemy = Near();
         Until(() => enemy.AttackCycleId > 40, limit: 120);
         Assert.InRange(stuns.Count, 2, 20);
+        Assert.All(stuns, stun => Assert.Equal(_row.Duration, stun.Duration));
     }
 
     private void PiercesUntilPoisoned()
