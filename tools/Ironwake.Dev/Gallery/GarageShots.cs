@@ -182,7 +182,7 @@ internal static class GarageShots
             camera,
             vehicle.Node.GetInChildren<VehicleWeaponMount>()!
         );
-        var executor = VehicleSkillController.CreateExecutor(row.SkillType)!;
+        var executor = VehicleSkillUtils.CreateExecutor(row.SkillType)!;
         executor.Prepare(row, env);
         executor.Execute(new VehicleSkillContext(row, 3, BATTLE_OWNER.PLAYER, -1, stats, null, 0, env, 0));
         Node.Create("Skill").Add(new Driver(executor.Tick, static _ => false));

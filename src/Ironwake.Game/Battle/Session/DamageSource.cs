@@ -16,9 +16,9 @@ public readonly record struct DamageSource(string? IconName, string? NameKey)
         key switch
         {
             > 0 => SpecSkill.Get(key) is { } skill ? new(skill.IconAddr, skill.NameKey) : default,
-            <= FirstVehicleKey when SpecVehicle.Get(FirstVehicleKey - key) is { } vehicle => new(
-                SpecVehicleSkill.ResolveIconAddr(vehicle.Id, VEHICLE_SKILL_KIND.ACTIVE),
-                Either(SpecVehicleSkill.GetActive(vehicle.Id)?.NameKey, vehicle.NameKey)
+            <= FirstVehicleKey when VehicleSkillUtils.TryGetVehicleIdFromStatsKey(key, out var vehicleId) => new(
+                SpecVehicleSkill.ResolveIconAddr(vehicleId, VEHICLE_SKILL_KIND.ACTIVE),
+                Either(SpecVehicleSkill.GetActive(vehicleId)?.NameKey, SpecVehicle.Get(vehicleId)?.NameKey)
             ),
             <= FirstBarrierKey and > FirstVehicleKey => SpecBarrier.Get(FirstBarrierKey - key) is { } barrier
                 ? new(barrier.IconAddr, barrier.NameKey)

@@ -18,11 +18,16 @@ public static partial class VehicleSkillCommon
             enemy.ApplyDisplacement(toCenter / distance * MathF.Min(force, distance * 0.5f));
     }
 
-    /// <summary>The row's address, else the default.</summary>
+    /// <summary>The row's address, else the default; its effect starts loading in the background.</summary>
     public static string Addr(string? fromRow, string fallback)
     {
         var address = string.IsNullOrEmpty(fromRow) ? fallback : fromRow;
-        SkillExecutorUtils.GetCachedVfxHitData(address);
+        if (address.Length > 0)
+        {
+            BattleAssetWarmer.WarmUpKeyDetached(address);
+            SkillExecutorUtils.GetCachedVfxHitData(address);
+        }
+
         return address;
     }
 

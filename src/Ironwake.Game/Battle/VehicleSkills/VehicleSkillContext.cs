@@ -87,6 +87,11 @@ public sealed class VehicleSkillTimeline
             {
                 action();
             }
+            catch (Exception error)
+            {
+                // One broken step must not hold up the rest of the cast.
+                Log.Exception(error, nameof(VehicleSkillTimeline));
+            }
             finally
             {
                 _firingTime = -1;

@@ -11,7 +11,7 @@ public sealed partial class VehicleSkillController
         var stack = SpecVehicleSkillStar.Resolve(row.Id, star, STAT_TYPE.SPECIAL_EFFECT_STACK, float.NaN);
         if (float.IsNaN(stack) || stack < 1)
             return;
-        var executor = CreateExecutor(row.SkillType);
+        var executor = VehicleSkillUtils.CreateExecutor(row.SkillType);
         Safely(() => executor?.Prepare(row, _env));
         _passives.Add(new PassiveRuntime(row, star, (int)MathF.Round(stack, MidpointRounding.ToEven), executor));
     }
@@ -42,7 +42,7 @@ public sealed partial class VehicleSkillController
             _env!,
             VehicleSkillCommon.LinkedOutgameGradeSkillMult(slot, _owner)
         );
-        if (passive.Executor is not null && !ExecuteSafely(passive.Executor, context))
+        if (!ExecuteSafely(passive.Executor, context))
             return false;
         PassiveCastCount++;
         return true;

@@ -35,11 +35,15 @@ public sealed partial class VehicleSkillController : IDisposable
 
     public bool HasActive => _activeSkill is not null;
 
-    public int ActiveVehicleId => _activeSkill?.VehicleId ?? 0;
+    public int ActiveVehicleId => _activeSkill?.VehicleId ?? -1;
 
     public int KillCount { get; private set; }
 
     public int ChargeKill => _activeSkill?.ChargeKill ?? 0;
+
+    public SpecVehicleSkill? ActiveSkill => _activeSkill;
+
+    public int LevelUpCount => _levelUpCount;
 
     public bool IsGaugeFull => HasActive && KillCount >= ChargeKill;
 
@@ -48,7 +52,8 @@ public sealed partial class VehicleSkillController : IDisposable
     public float CooldownRemaining01 =>
         _cooldownDuration > 0 ? Maths.Clamp01(_cooldownRemaining / _cooldownDuration) : 0;
 
-    public bool CanActivate => IsGaugeFull && !IsCoolingDown && _activeExecutor is not null;
+    /// <summary>Charged, off cooldown, and the battle neither paused nor frozen.</summary>
+    public bool CanActivate => IsGaugeFull && !IsCoolingDown && !BattlePause.IsPaused && !BattleFreeze.IsActive;
 
     /// <summary>How many times the passives have gone off this battle.</summary>
     public int PassiveCastCount { get; private set; }
@@ -78,7 +83,7 @@ public sealed partial class VehicleSkillController : IDisposable
         {
             _activeSkill = row;
             _activeStar = FindOwnedStar(source, vehicleId);
-            _activeExecutor = CreateExecutor(row.SkillType);
+            _activeExecutor = VehicleSkillUtils.CreateExecutor(row.SkillType);
             Safely(() => _activeExecutor?.Prepare(row, env));
             MessageBroker.Receive<EnemyKilled>().Subscribe(_ => OnKill()).AddTo(ref _subscriptions);
         }
@@ -116,14 +121,14 @@ public sealed partial class VehicleSkillController : IDisposable
             skill,
             _activeStar,
             _owner,
-            StatsKey(skill.VehicleId),
+            VehicleSkillUtils.StatsKey(skill.VehicleId),
             _playerStats,
             null,
             _levelUpCount,
             _env,
             0
         );
-        if (!ExecuteSafely(_activeExecutor!, context))
+        if (!ExecuteSafely(_activeExecutor, context))
             return false;
 
         KillCount = Math.Max(0, KillCount - skill.ChargeKill);
@@ -136,9 +141,6 @@ public sealed partial class VehicleSkillController : IDisposable
             StageBattleLog.RecordVehicleActive(source == ActivateSource.Auto);
         return true;
     }
-
-    /// <summary>The key that an active skill's hits count under.</summary>
-    public static int StatsKey(int vehicleId) => -2000 - vehicleId;
 
     public void Dispose()
     {
@@ -165,6 +167,9 @@ public sealed partial class VehicleSkillController : IDisposable
 
     private void TickAutoProgress(float dt)
     {
+        // The measurement harness keeps the active skill for its own runs.
+        if (MeasureFlow.CheatBlockVehicleActive)
+            return;
         var delay = AutoProgressTuning.VehicleActiveDelaySec;
         if (
             _owner == BATTLE_OWNER.DUMMY

@@ -66,7 +66,7 @@ public sealed class BalanceTests : SkillRangeTest
             {
                 var row = SpecVehicleSkill.Get(id)!;
                 var env = new VehicleSkillEnvironment(Vehicle, Spawner, View, Mount);
-                var executor = VehicleSkillController.CreateExecutor(row.SkillType)!;
+                var executor = VehicleSkillUtils.CreateExecutor(row.SkillType)!;
                 executor.Prepare(row, env);
                 executor.Execute(
                     new VehicleSkillContext(row, 3, BATTLE_OWNER.PLAYER, 900_000 + id, Stats(), null, 0, env, 0)

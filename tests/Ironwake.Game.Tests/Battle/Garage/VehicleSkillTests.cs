@@ -34,7 +34,7 @@ public sealed class VehicleSkillTests : SkillRangeTest
         Run(controller, 8);
 
         Assert.True(
-            MeasureStore.SubmittedBy(VehicleSkillController.StatsKey(vehicleId)) > 0,
+            MeasureStore.SubmittedBy(VehicleSkillUtils.StatsKey(vehicleId)) > 0,
             $"vehicle {vehicleId} dealt no damage"
         );
         controller.Dispose();
@@ -49,7 +49,7 @@ public sealed class VehicleSkillTests : SkillRangeTest
     {
         Crowd();
         var row = SpecVehicleSkill.GetPassive(vehicleId)!;
-        var executor = VehicleSkillController.CreateExecutor(row.SkillType)!;
+        var executor = VehicleSkillUtils.CreateExecutor(row.SkillType)!;
         var env = Environment();
         executor.Prepare(row, env);
         var key = 900_000 + (int)row.SkillType;
@@ -82,7 +82,7 @@ public sealed class VehicleSkillTests : SkillRangeTest
             row => Assert.True(SpecVehicleSkillStar.Resolve(row.Id, 1, STAT_TYPE.SPECIAL_EFFECT_STACK) >= 1)
         );
         Assert.Equal(15, skills.Select(static row => row.SkillType).Distinct().Count());
-        Assert.All(skills, row => Assert.NotNull(VehicleSkillController.CreateExecutor(row.SkillType)));
+        Assert.All(skills, row => Assert.NotNull(VehicleSkillUtils.CreateExecutor(row.SkillType)));
     }
 
     [Fact]
@@ -137,7 +137,7 @@ public sealed class VehicleSkillTests : SkillRangeTest
             MessageBroker.Publish(new EnemyKilled(null, false));
         Run(controller, 1);
         Assert.True(controller.IsCoolingDown);
-        Assert.True(MeasureStore.SubmittedBy(VehicleSkillController.StatsKey(101)) > 0);
+        Assert.True(MeasureStore.SubmittedBy(VehicleSkillUtils.StatsKey(101)) > 0);
     }
 
     private static TheoryData<int, BATTLE_OWNER> ForOwners(int[] ids)

@@ -9,6 +9,9 @@ internal sealed class ExpandingRing
     public float Speed;
     public float HalfBand;
     public bool Started;
+
+    /// <summary>Sweeps the whole disc every frame, so one who walks in behind the edge is still caught once.</summary>
+    public bool Disc;
     public readonly HitSet Hits = [];
 
     /// <summary>Grows the ring and gives the enemies that its edge crossed this frame; false once it is full grown.</summary>
@@ -16,7 +19,7 @@ internal sealed class ExpandingRing
     {
         var previous = Radius;
         Radius = MathF.Min(Radius + Speed * dt, MaxRadius);
-        var inner = MathF.Max(previous - HalfBand, 0);
+        var inner = Disc ? 0 : MathF.Max(previous - HalfBand, 0);
         using var band = HitShape.RingBand(center, inner, Radius + HalfBand).Collect(enemies);
         foreach (var enemy in band)
         {

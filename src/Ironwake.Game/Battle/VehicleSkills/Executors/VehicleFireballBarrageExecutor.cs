@@ -77,6 +77,7 @@ public sealed class VehicleFireballBarrageExecutor : VehicleSkillExecutor
                 Hit = hit,
                 Speed = speed,
                 Effect = Vfx.PlayLoop(ProjectileAddr, origin),
+                Pin = ViewportPin.Tracker.Begin(),
             }
         );
     }
@@ -84,6 +85,10 @@ public sealed class VehicleFireballBarrageExecutor : VehicleSkillExecutor
     /// <summary>False once the fireball is spent.</summary>
     private bool Fly(Fireball fireball, float dt)
     {
+        // In a chase the fireball and its aim keep to the scrolling view.
+        var scroll = fireball.Pin.Step();
+        fireball.Position += scroll;
+        fireball.LastTargetPosition += scroll;
         fireball.Elapsed += dt;
         if (fireball.Elapsed >= fireball.FlightLimit)
             return false;
@@ -126,5 +131,6 @@ public sealed class VehicleFireballBarrageExecutor : VehicleSkillExecutor
         public bool Fizzling;
         public Hit Hit;
         public LoopEffect Effect;
+        public ViewportPin.Tracker Pin;
     }
 }

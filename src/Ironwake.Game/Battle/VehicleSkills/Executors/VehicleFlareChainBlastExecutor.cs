@@ -5,7 +5,6 @@ public sealed class VehicleFlareChainBlastExecutor : VehicleSkillExecutor
 {
     private const float FlareBombRadius = 0.37f;
     private const float StartDistance = 1f;
-    private const float ChainGap = 0.2f;
 
     protected override (string, string, string) Defaults => (VehicleSkillVfx.FLARE_BOMB, "", "");
 
@@ -40,9 +39,10 @@ public sealed class VehicleFlareChainBlastExecutor : VehicleSkillExecutor
         var rows = Math.Max(1, (int)MathF.Floor(march / blast.Spacing) + 1);
         var rowDelay = MathF.Max(c.Resolve(STAT_TYPE.CHAIN_DELAY, 0.15f), 0.01f);
         var chains = c.ResolveCount(STAT_TYPE.CHAIN_COUNT, 1);
+        var chainGap = MathF.Max(c.Resolve(STAT_TYPE.SPECIAL_EFFECT_INTERVAL, 0.2f), 0);
         for (var i = 0; i < chains; i++)
         {
-            var start = i * ((rows - 1) * rowDelay + ChainGap);
+            var start = i * ((rows - 1) * rowDelay + chainGap);
             for (var j = 0; j < rows; j++)
             {
                 var row = j;

@@ -13,6 +13,7 @@ public sealed class VehicleFrostNovaExecutor : VehicleSkillExecutor
         var ring = new ExpandingRing
         {
             MaxRadius = radius,
+            Disc = true,
             Speed = MathF.Max(c.Resolve(STAT_TYPE.PROJECTILE_SPEED, 10), 0.01f),
         };
         _novas.Add((ring, c.Hit(c.Multiplier(1)), c.Resolve(STAT_TYPE.DURATION, 2), c.Owner));

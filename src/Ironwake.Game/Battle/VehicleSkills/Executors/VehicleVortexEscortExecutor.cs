@@ -19,10 +19,11 @@ public sealed class VehicleVortexEscortExecutor : VehicleSkillExecutor
             Radius = radius,
             Remaining = MathF.Max(c.Resolve(STAT_TYPE.DURATION, 6), 0),
             TickInterval = MathF.Max(c.Resolve(STAT_TYPE.TICK_INTERVAL, 0.4f), 0.05f),
-            Hit = c.Hit(c.Multiplier(0.3f)),
-            PullForce = c.Resolve(STAT_TYPE.PULL_FORCE, 0.2f),
+            Hit = c.Hit(c.Multiplier(0.2f)),
+            PullForce = c.Resolve(STAT_TYPE.PULL_FORCE, 3),
         };
         var scale = hitRadius > 0 ? radius / hitRadius : 1;
+        set.HitOffset = VehicleSkillCommon.HitOffset(EffectAddr) * scale;
         for (var i = 0; i < set.Count; i++)
             set.Effects.Add(Vfx.PlayLoop(EffectAddr, set.PositionOf(i, Origin), scale));
         _sets.Add(set);
@@ -37,18 +38,20 @@ public sealed class VehicleVortexEscortExecutor : VehicleSkillExecutor
             var set = _sets[s];
             for (var i = 0; i < set.Count; i++)
                 set.Effects[i].Node?.Position = set.PositionOf(i, Origin);
+
+            // The first grind comes one interval after the cast; a long frame carries over at most one interval.
+            if ((set.TickTimer += dt) >= set.TickInterval)
+            {
+                set.TickTimer = MathF.Min(set.TickTimer - set.TickInterval, set.TickInterval);
+                for (var i = 0; i < set.Count; i++)
+                    Grind(set.Hit, set.PositionOf(i, Origin) + set.HitOffset, set.Radius, set.PullForce, Enemies);
+            }
+
             if ((set.Remaining -= dt) <= 0)
             {
                 set.End();
                 _sets.RemoveAt(s);
-                continue;
             }
-
-            if ((set.TickTimer -= dt) > 0)
-                continue;
-            set.TickTimer += set.TickInterval;
-            for (var i = 0; i < set.Count; i++)
-                Grind(set.Hit, set.PositionOf(i, Origin), set.Radius, set.PullForce, Enemies);
         }
     }
 
@@ -80,6 +83,7 @@ public sealed class VehicleVortexEscortExecutor : VehicleSkillExecutor
         public float TickTimer;
         public float TickInterval;
         public float PullForce;
+        public Vector2 HitOffset;
         public Hit Hit;
         public readonly List<LoopEffect> Effects = [];
 
