@@ -117,9 +117,13 @@ public sealed class VehicleGiantVortexExecutor : VehicleSkillExecutor
         {
             if (!VehicleSkillCommon.IsValid(enemy))
                 continue;
-            var hit = vortex.DebuffDmgBonus > 0 && enemy.DebuffHandler.HasAnyDebuff
-                ? vortex.Hit with { DmgBonus = vortex.Hit.DmgBonus + vortex.DebuffDmgBonus }
-                : vortex.Hit;
+            var hit =
+                vortex.DebuffDmgBonus > 0 && enemy.DebuffHandler.HasAnyDebuff
+                    ? vortex.Hit with
+                    {
+                        DmgBonus = vortex.Hit.DmgBonus + vortex.DebuffDmgBonus,
+                    }
+                    : vortex.Hit;
             VehicleSkillCommon.DealDamage(hit, enemy);
             VehicleSkillCommon.Pull(enemy, center, vortex.Pull);
         }

@@ -50,7 +50,8 @@ public sealed class VehicleGrenadeThrowExecutor : VehicleSkillExecutor
             flight.To += scroll;
             flight.Elapsed += dt;
             var t = Maths.Clamp01(flight.Elapsed / flight.Duration);
-            var at = Vector2.Lerp(flight.From, flight.To, t) + Vector2.UnitY * (flight.Height * MathF.Sin(MathF.PI * t));
+            var at =
+                Vector2.Lerp(flight.From, flight.To, t) + Vector2.UnitY * (flight.Height * MathF.Sin(MathF.PI * t));
             flight.Effect.Node?.Position = at;
             if (t < 1)
                 continue;

@@ -37,9 +37,10 @@ public sealed class VehicleHeavyShellBarrageExecutor : VehicleSkillExecutor
                 () =>
                 {
                     // Aim where the target is now; one that died or was reused leaves its old place.
-                    var aim = target.Alive is { } alive && VehicleSkillCommon.IsValid(alive)
-                        ? alive.GetTargetPosition(BODY_PART.BODY)
-                        : seen.Apply(fallback);
+                    var aim =
+                        target.Alive is { } alive && VehicleSkillCommon.IsValid(alive)
+                            ? alive.GetTargetPosition(BODY_PART.BODY)
+                            : seen.Apply(fallback);
                     var impact = aim + Rng.InsideUnitCircle * spread;
                     Vfx.PlayScaled(EffectAddr, impact, sheet);
                     var stamp = ViewportPin.Stamp.Capture();

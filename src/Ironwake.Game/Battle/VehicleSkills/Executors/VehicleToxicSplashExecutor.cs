@@ -95,7 +95,10 @@ public sealed class VehicleToxicSplashExecutor : VehicleSkillExecutor
     }
 
     private bool IsStale(Volley volley) =>
-        volley.Generation != _generation || Env is null || !volley.Spawner.Exists() || !volley.Spawner.Node.IsActiveInHierarchy;
+        volley.Generation != _generation
+        || Env is null
+        || !volley.Spawner.Exists()
+        || !volley.Spawner.Node.IsActiveInHierarchy;
 
     private void Lob(Volley volley)
     {
@@ -146,7 +149,9 @@ public sealed class VehicleToxicSplashExecutor : VehicleSkillExecutor
         var scale = (1 + volley.RangeBonus) * volley.SheetArea;
         var ellipse = zone.IsBaseEllipse;
         var size = ellipse ? zone.BaseHitSize * scale : Vector2.Zero;
-        var radius = ellipse ? 0 : scale * (zone.BaseHitRadius > 0 ? zone.BaseHitRadius : VehicleSkillCommon.FALLBACK_RADIUS);
+        var radius = ellipse
+            ? 0
+            : scale * (zone.BaseHitRadius > 0 ? zone.BaseHitRadius : VehicleSkillCommon.FALLBACK_RADIUS);
         if (!ShadowGroundField.SupportsGroundZone(at + zone.BaseHitOffset, ellipse ? size : new Vector2(radius)))
         {
             Pool.Release(zone);

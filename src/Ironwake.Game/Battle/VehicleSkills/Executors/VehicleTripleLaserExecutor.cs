@@ -148,8 +148,9 @@ public sealed class VehicleTripleLaserExecutor : VehicleSkillExecutor
     }
 
     private static Node? FirePointOf(OpticalDrone? drone) =>
-        drone.Exists() && drone.Node.IsActiveInHierarchy ? (drone.FirePoint.Exists() ? drone.FirePoint : drone.Node)
-        : null;
+        drone.Exists() && drone.Node.IsActiveInHierarchy
+            ? (drone.FirePoint.Exists() ? drone.FirePoint : drone.Node)
+            : null;
 
     private Node RentAnchor(Vector2 position, Node? follow)
     {
