@@ -9,6 +9,7 @@ public sealed partial class VehicleController
     private const float EnginePitchMin = 0.8f;
     private const float EnginePitchMax = 1.7f;
     private const float EnginePitchLerpSpeed = 10f;
+    private const float MinPitchSpeedMultiplier = 0.01f;
 
     private readonly WheelSteering _steering = new();
     private readonly GroundEffects _ground = new();
@@ -118,7 +119,7 @@ public sealed partial class VehicleController
     {
         var moving = IsMovingVisual;
         _vehicleAnimator?.SetMoving(moving);
-        _vehicleAnimator?.SetSpeedScale(CurrentSpeed / (BaseSpeed * NormalSpeed));
+        _vehicleAnimator?.SetSpeedScale(BaseSpeed * NormalSpeed is > 0 and var cruise ? CurrentSpeed / cruise : 1);
         SetWheelSmokeActive(moving);
         if (Active == this)
             UpdateEngineSound(moving, dt);
@@ -134,8 +135,9 @@ public sealed partial class VehicleController
             return;
         }
 
+        var top = BaseSpeed * MathF.Max(_accelerateSpeed, MinPitchSpeedMultiplier);
         var wanted = moving
-            ? Maths.Lerp(EnginePitchMin, EnginePitchMax, CurrentSpeed / (BaseSpeed * _accelerateSpeed))
+            ? Maths.Lerp(EnginePitchMin, EnginePitchMax, top > 0 ? CurrentSpeed / top : 0)
             : EngineIdlePitch;
         _enginePitch = Maths.MoveTowards(_enginePitch ?? wanted, wanted, EnginePitchLerpSpeed * dt);
         Sound.PlayLoopingSfx(SFX.SFX_Vehicle_Engine);

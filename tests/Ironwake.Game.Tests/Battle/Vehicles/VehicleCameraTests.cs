@@ -81,4 +81,17 @@ public sealed class VehicleCameraTests : VehicleTest
         Loop.StepSeconds(8);
         AssertNear(new(0.5f, 0.5f), VehicleOnScreen, 0.02f);
     }
+
+    [Fact]
+    public void AViewWithNoSizeReportsNoZoomToWhatFollowsIt()
+    {
+        Loop.Step();
+        _camera.Camera.OrthographicSize = 0;
+        Loop.Step();
+        Assert.Equal(1, _camera.FrameZoomRatio);
+
+        _camera.Camera.OrthographicSize = VehicleCamera.StandardOrthoSize;
+        Loop.Step();
+        Assert.Equal(1, _camera.FrameZoomRatio);
+    }
 }

@@ -113,4 +113,22 @@ public sealed class VehicleDamageTests : VehicleTest
         enemy.Node.Position = position;
         return enemy;
     }
+
+    [Fact]
+    public void TheBarrierGrantsImmunityAtMostOnceInItsCooldown()
+    {
+        var chips = new ChipEffectAggregator();
+        Vehicle.SetChipEffectAggregator(chips);
+
+        Vehicle.GrantBarrierImmuneStacks(1);
+        Vehicle.TakeDamage(10);
+        Vehicle.GrantBarrierImmuneStacks(1);
+        Vehicle.TakeDamage(10);
+        Assert.Equal(90, Vehicle.CurrentHp, 0.001f);
+
+        Loop.StepSeconds(5.1f);
+        Vehicle.GrantBarrierImmuneStacks(1);
+        Vehicle.TakeDamage(10);
+        Assert.Equal(90, Vehicle.CurrentHp, 0.001f);
+    }
 }

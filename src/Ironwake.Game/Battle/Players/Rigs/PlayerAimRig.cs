@@ -94,7 +94,9 @@ public sealed class PlayerAimRig
         if (!_hasAimPose)
             (_hasAimPose, _angularVelocity, _angle) = (true, 0, _pivot.LocalRotation);
 
-        var (target, speed) = (_angle + Maths.DeltaAngle(_angle, desired), _settings.AimRotateSpeed);
+        // A speed of zero or less means no limit, as it does in the settings of older heroes.
+        var speed = _settings.AimRotateSpeed > 0 ? _settings.AimRotateSpeed : float.PositiveInfinity;
+        var target = _angle + Maths.DeltaAngle(_angle, desired);
 
         // Kept within a half turn, or an arm that has once swung right round would never find its grip again.
         _angle = Normalize(

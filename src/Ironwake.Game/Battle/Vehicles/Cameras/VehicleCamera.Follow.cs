@@ -7,6 +7,9 @@ public sealed partial class VehicleCamera
     private const float BossFollowSpeed = 0.3f;
     private const float MinBossBlend = 0.001f;
 
+    /// <summary>Below this a size gives no sensible ratio.</summary>
+    private const float MinOrthoSize = 1e-4f;
+
     private Node? _bossTarget;
     private Vector2? _smoothedBossPos;
     private float _bossBlend;
@@ -106,7 +109,9 @@ public sealed partial class VehicleCamera
         FrameDelta = position - (_prevPosition ?? position);
         FrameDeltaNoOffset = isPinned ? Vector2.Zero : FrameDelta - reframed;
         FrameFramingDelta = isPinned ? Vector2.Zero : extra - (_prevExtraOffset ?? extra);
-        FrameZoomRatio = isPinned ? 1 : size / (_prevOrthoSize ?? size);
+        FrameZoomRatio = !isPinned && _prevOrthoSize is > MinOrthoSize and var previous && size > MinOrthoSize
+            ? size / previous
+            : 1;
         ViewportScroll += FrameDeltaNoOffset;
         EnemyMoveConfig.CameraZoomShift = CurrentOffset * (CurrentZoomScale - 1);
         (_prevPosition, _prevTotalOffset, _prevExtraOffset, _prevOrthoSize) = (position, offset, extra, size);
