@@ -109,9 +109,8 @@ public sealed partial class VehicleCamera
         FrameDelta = position - (_prevPosition ?? position);
         FrameDeltaNoOffset = isPinned ? Vector2.Zero : FrameDelta - reframed;
         FrameFramingDelta = isPinned ? Vector2.Zero : extra - (_prevExtraOffset ?? extra);
-        FrameZoomRatio = !isPinned && _prevOrthoSize is > MinOrthoSize and var previous && size > MinOrthoSize
-            ? size / previous
-            : 1;
+        FrameZoomRatio =
+            !isPinned && _prevOrthoSize is > MinOrthoSize and var previous && size > MinOrthoSize ? size / previous : 1;
         ViewportScroll += FrameDeltaNoOffset;
         EnemyMoveConfig.CameraZoomShift = CurrentOffset * (CurrentZoomScale - 1);
         (_prevPosition, _prevTotalOffset, _prevExtraOffset, _prevOrthoSize) = (position, offset, extra, size);
