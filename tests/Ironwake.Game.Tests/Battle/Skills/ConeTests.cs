@@ -45,8 +45,12 @@ public sealed class ConeTests : SkillRangeTest
         var enemy = Target(0, -1.2f);
         var slots = Arm();
         slots.EquipSkill(skillId);
+        slots.EquipSkill(Snowball);
+        slots.FindSlot(Snowball)!.CooldownHoldTimer = 100;
         var slot = slots.FindSlot(skillId)!;
         slot.CooldownHoldTimer = 100;
+        if (slot.ExtData is IceRadiatorExtData ice)
+            ice.StartSnowballCount = 2;
         var context = slot.CreateContext(Spawner, Vehicle.Node, enemy) with { Camera = View };
 
         var firing = slot.Executor!.ExecuteAsync(context, new CancellationToken(canceled: true));
@@ -54,6 +58,7 @@ public sealed class ConeTests : SkillRangeTest
 
         Assert.True(firing.IsCompleted);
         Assert.False(IsHurt(enemy));
+        Assert.Equal(0f, MeasureStore.SubmittedBy(Snowball));
         Loop.StepSeconds(2);
         Assert.Equal(0, BattleFxRegistry.Count);
     }

@@ -2,18 +2,18 @@ namespace Ironwake.Game.Battle.Skills.Executors.Boomerangs;
 
 /// <summary>
 /// Throws boomerangs out through the crowd to a point at the end of the range, where they hang a moment before they
-/// come back. They tick on everyone they pass; cards make them leave fog behind and throw stars while they hang.
+/// come back. They tick on everyone they touch; cards make them leave fog behind and throw stars while they hang.
 /// </summary>
-public sealed class ActiveBoomerangExecutor : ISkillExecutor
+public sealed partial class ActiveBoomerangExecutor : ISkillExecutor
 {
     private const float PhaseLimit = 10f;
-    private const int StarPenetration = 0;
+    private const float StraightUpSqr = 0.01f;
     private const int FogOffset = 1;
     private const int StarOffset = 2;
 
     public async Task ExecuteAsync(SkillContext context, CancellationToken token)
     {
-        if (!context.EnemySpawner.Exists() || !context.FirePoint.Exists() || context.Camera is null)
+        if (!context.EnemySpawner.Exists() || !context.FirePoint.Exists() || context.Camera is not { } camera)
             return;
 
         var skill = context.Skill;
@@ -51,13 +51,16 @@ public sealed class ActiveBoomerangExecutor : ISkillExecutor
             if (target is null)
                 continue;
             var toward = target.GetTargetPosition(skill.TargetPart) - origin;
-            var direction = toward.LengthSquared() > 0.01f ? toward.Normalized : Vector2.Up;
-            flight.ThrowAsync(direction * flight.Range).Forget();
+            var direction = toward.LengthSquared() > StraightUpSqr ? toward.Normalized : Vector2.Up;
+            var turn = origin + direction * flight.Range;
+            if (UaCaptureMode.BossRoomMode)
+                turn = BossRoomTurnPoint(camera, origin, direction, flight.Range, turn);
+            flight.ThrowAsync(turn - origin).Forget();
         }
     }
 
     /// <summary>What the boomerangs of one firing share.</summary>
-    private sealed class Flight
+    private sealed partial class Flight
     {
         private readonly SkillContext _context;
         private readonly CancellationToken _token;
@@ -88,6 +91,7 @@ public sealed class ActiveBoomerangExecutor : ISkillExecutor
 
         private SkillRuntime Skill => _context.Skill;
 
+        /// <summary>Where the boomerang is held from; with the vehicle gone, its offsets are taken as places.</summary>
         private Vector2 FirePoint => _context.FirePoint.Exists() ? _context.FirePoint.Position : Vector2.Zero;
 
         /// <summary>Out to a point that keeps its place beside the vehicle, a hang there, and home.</summary>
@@ -98,7 +102,7 @@ public sealed class ActiveBoomerangExecutor : ISkillExecutor
             var radius = body is not null
                 ? body.BaseHitRadius * _size
                 : SkillExecutorUtils.ResolveHitRadius(0f, Skill.ProjectileSize, _size);
-            var pass = new Pass(this, radius);
+            var pass = new Pass(this, body, radius);
             var position = FirePoint;
             if (body is not null)
             {
@@ -110,71 +114,107 @@ public sealed class ActiveBoomerangExecutor : ISkillExecutor
 
             try
             {
-                var scroll = ViewportPin.Tracker.Begin();
-                for (
-                    var timer = 0f;
-                    timer < PhaseLimit && !_token.IsCancellationRequested;
-                    await Wait.NextFrame(_token)
-                )
-                {
-                    if (Clock.DeltaTime is not (> 0f and var dt))
-                        continue;
-                    timer += dt;
-                    position += scroll.Step();
-                    if (MoveTowards(ref position, FirePoint + turnOffset, _speed * dt))
-                    {
-                        pass.Frame(body, position, dt);
-                        break;
-                    }
-
-                    pass.Frame(body, position, dt);
-                }
-
-                var splitTimer = _star?.Cooldown ?? 0f;
-                for (var hung = 0f; hung < _hover && !_token.IsCancellationRequested; await Wait.NextFrame(_token))
-                {
-                    if (Clock.DeltaTime is not (> 0f and var dt))
-                        continue;
-                    hung += dt;
-                    position = FirePoint + turnOffset;
-                    pass.Frame(body, position, dt);
-                    if (
-                        _ext.SplitEnabled
-                        && _star is { } star
-                        && star.ProjectileCount > 0
-                        && (splitTimer += dt) >= star.Cooldown
-                    )
-                    {
-                        splitTimer -= star.Cooldown;
-                        StarsAsync(position, star).Forget();
-                    }
-                }
-
+                position = await OutAsync(pass, position, turnOffset);
+                position = await HangAsync(pass, turnOffset, position);
                 if (!_token.IsCancellationRequested && _ext.ReturnBurstCount > 0)
                     UnenhancedSummon.FireVenomDroplets(_context, position, _ext.ReturnBurstCount, SKILL_TYPE.BOOMERANG);
-
-                for (
-                    var timer = 0f;
-                    timer < PhaseLimit && !_token.IsCancellationRequested;
-                    await Wait.NextFrame(_token)
-                )
-                {
-                    if (Clock.DeltaTime is not (> 0f and var dt))
-                        continue;
-                    timer += dt;
-                    if (MoveTowards(ref position, FirePoint, _speed * dt))
-                    {
-                        body?.Node.Position = position;
-                        break;
-                    }
-
-                    pass.Frame(body, position, dt);
-                }
+                await (
+                    ViewportPin.Active && _context.FirePoint.Exists()
+                        ? GlideHomeAsync(pass, position)
+                        : HomeAsync(pass, position)
+                );
             }
             finally
             {
                 if (body is not null)
                     ViewportPin.Unfollow(body);
+            }
+        }
+
+        private async Task<Vector2> OutAsync(Pass pass, Vector2 position, Vector2 turnOffset)
+        {
+            var scroll = ViewportPin.Tracker.Begin();
+            for (var timer = 0f; timer < PhaseLimit && !_token.IsCancellationRequested; await Wait.NextFrame(_token))
+            {
+                if (Clock.DeltaTime is not (> 0f and var dt))
+                    continue;
+                timer += dt;
+                position += scroll.Step();
+                var arrived = MoveTowards(ref position, FirePoint + turnOffset, _speed * dt);
+                pass.Frame(position, dt);
+                if (arrived)
+                    break;
+            }
+
+            return position;
+        }
+
+        private async Task<Vector2> HangAsync(Pass pass, Vector2 turnOffset, Vector2 position)
+        {
+            var bossRoom = UaCaptureMode.BossRoomMode;
+            var splitting = (_ext.SplitEnabled || bossRoom) && _star is not null;
+            var splitCount = _star is { } star
+                ? SkillSlotManager.UaScaleSubCount(Skill.SkillId, star.ProjectileCount)
+                : 0;
+            var cooldown = _star?.Cooldown ?? 0f;
+            if (bossRoom)
+                cooldown = MathF.Max(cooldown, BossRoomSplitCooldown);
+            var splitTimer = cooldown;
+            for (var hung = 0f; hung < _hover && !_token.IsCancellationRequested; await Wait.NextFrame(_token))
+            {
+                if (Clock.DeltaTime is not (> 0f and var dt))
+                    continue;
+                hung += dt;
+                position = FirePoint + turnOffset;
+                pass.Frame(position, dt);
+                if (splitting && splitCount > 0 && (splitTimer += dt) >= cooldown)
+                {
+                    splitTimer -= cooldown;
+                    var bursts = _star!.BurstCount + _ext.SplitBurstAdd + _ext.MiniCountBonus + 1;
+                    FireSplitBurstAsync(position, splitCount, bursts, _star.BurstInterval).Forget();
+                }
+            }
+
+            return position;
+        }
+
+        /// <summary>Back at its own speed, until a frame's step reaches the vehicle; that last step hurts no one.</summary>
+        private async Task HomeAsync(Pass pass, Vector2 position)
+        {
+            for (var timer = 0f; timer < PhaseLimit && !_token.IsCancellationRequested; await Wait.NextFrame(_token))
+            {
+                if (Clock.DeltaTime is not (> 0f and var dt))
+                    continue;
+                timer += dt;
+                var home = _context.FirePoint.Exists() ? _context.FirePoint.Position : position;
+                if (MoveTowards(ref position, home, _speed * dt))
+                {
+                    pass.Place(position);
+                    return;
+                }
+
+                pass.Frame(position, dt);
+            }
+        }
+
+        /// <summary>While the view scrolls, back over a fixed time, so that it lands on the vehicle whatever the scroll does.</summary>
+        private async Task GlideHomeAsync(Pass pass, Vector2 position)
+        {
+            var offset = position - FirePoint;
+            var duration = _speed > MovingSpeed ? MathF.Max(ShortestReturn, offset.Length() / _speed) : ShortestReturn;
+            for (var timer = 0f; timer < PhaseLimit && !_token.IsCancellationRequested; await Wait.NextFrame(_token))
+            {
+                if (Clock.DeltaTime is not (> 0f and var dt))
+                    continue;
+                timer += dt;
+                if (!_context.FirePoint.Exists())
+                    return;
+                var t = Maths.Clamp01(timer / duration);
+                position = _context.FirePoint.Position + offset * (1f - t);
+                pass.Place(position);
+                if (t >= 1f)
+                    return;
+                pass.Tick(position, dt);
             }
         }
 
@@ -191,98 +231,6 @@ public sealed class ActiveBoomerangExecutor : ISkillExecutor
             if (offset.LengthSquared() > 1e-10f)
                 position += offset.Normalized * step;
             return false;
-        }
-
-        private async Task StarsAsync(Vector2 position, SkillRuntime star)
-        {
-            var bursts = star.BurstCount + _ext.SplitBurstAdd + _ext.MiniCountBonus + 1;
-            var count = SkillSlotManager.UaScaleSubCount(Skill.SkillId, star.ProjectileCount);
-            var hit = Hit.Sub(_context, star);
-            for (var b = 0; b < bursts && !_token.IsCancellationRequested; b++)
-            {
-                if (b > 0)
-                    await Wait.Seconds(star.BurstInterval, _token);
-                var first =
-                    Rng.InsideUnitCircle is var random && random.LengthSquared() > 0.01f
-                        ? random.Normalized
-                        : Vector2.Up;
-                for (var i = 0; i < count && Pool.Spawn<Projectile>(star.ProjectileAddr) is { } piece; i++)
-                {
-                    piece.ApplyVisualScale(star.ProjectileSize);
-                    piece.Setup(
-                        position,
-                        target: null,
-                        star.ProjectileSpeed,
-                        (shot, _) => hit.ApplyTo(shot.Target),
-                        _context.EnemySpawner,
-                        StarPenetration,
-                        targetPart: star.TargetPart,
-                        launchDirection: Volley.Ring(first, i, count)
-                    );
-                    piece.SetLifetime(star.Duration);
-                }
-            }
-        }
-
-        /// <summary>The ticks and the fog of one boomerang's flight.</summary>
-        private sealed class Pass(Flight flight, float radius)
-        {
-            private readonly TickDamageScheduler _ticks = new();
-            private readonly TickDamageScheduler? _fogTicks =
-                flight._ext.FogEnabled && flight._fog is not null ? new() : null;
-            private readonly Hit _hit = Hit.Main(flight._context) with { Debuff = null };
-            private readonly float _fogInterval = flight._fog?.SpreadRange is > 0f and var every ? every : 1f;
-            private float _scan;
-            private float _fogTimer = float.MaxValue;
-            private Vector2? _last;
-
-            public void Frame(Projectile? body, Vector2 position, float dt)
-            {
-                body?.Node.Position = position;
-                var from = _last ?? position;
-                _last = position;
-                if (TickDamageScheduler.AdvanceScan(ref _scan, dt, flight._tickInterval))
-                    Tick(from, position);
-                DropFog(position, dt);
-            }
-
-            private void Tick(Vector2 from, Vector2 to)
-            {
-                var path = HitShape.Segment(from, to, radius, Reach.Half).At(flight.Skill.TargetPart);
-                using var caught = path.Collect(flight._context.AllEnemies);
-                foreach (var enemy in caught)
-                {
-                    if (_ticks.ShouldTick(enemy, flight._tickInterval, Clock.Time))
-                        _hit.ApplyTo(enemy);
-                }
-
-                _ticks.Prune(Clock.Time);
-            }
-
-            private void DropFog(Vector2 position, float dt)
-            {
-                if (_fogTicks is null || flight._fog is not { } fog)
-                    return;
-                if ((_fogTimer = _fogTimer == float.MaxValue ? _fogInterval : _fogTimer + dt) < _fogInterval)
-                    return;
-                _fogTimer = 0f;
-                SkillExecutorUtils.SpawnDebuffZone(
-                    position,
-                    fog,
-                    flight._context.EnemySpawner,
-                    flight._context.Debuff,
-                    flight._context.Stats,
-                    flight._context.SkillElement,
-                    new DebuffZoneSpawnOptions
-                    {
-                        DmgBonus = flight._context.SubDmgBonus + flight._ext.FogDmgBonus,
-                        AreaRangeBonus = flight._ext.FogAreaBonus,
-                        SharedTick = _fogTicks,
-                    },
-                    flight._context.Owner,
-                    flight._token
-                );
-            }
         }
     }
 }

@@ -45,13 +45,29 @@ public sealed partial class ActiveIceRadiatorExecutor
         var emitters = effect.Node.GetAllInChildren<ParticleEmitter>(includeInactive: true);
         foreach (var emitter in emitters)
             Reshape(emitter, fanAngle, speedScale: baseRange > 0f ? range / baseRange : 1f);
-        emitters.FirstOrDefault()?.Restart();
+        // Nested emitters start with the one above them; every one that has none above starts on its own.
+        foreach (var emitter in emitters)
+        {
+            if (!HasEmitterAbove(emitter, effect.Node))
+                emitter.Restart();
+        }
         if (duration <= 0f)
             return;
 
         var held = new LoopEffect(effect);
         await Wait.Seconds(duration, effect.DestroyToken);
         held.End();
+    }
+
+    private static bool HasEmitterAbove(ParticleEmitter emitter, Node root)
+    {
+        for (var node = emitter.Node; node != root && node.Parent is { } parent; node = parent)
+        {
+            if (parent.Get<ParticleEmitter>() is not null)
+                return true;
+        }
+
+        return false;
     }
 
     private static void Reshape(ParticleEmitter emitter, float fanAngle, float speedScale)

@@ -42,8 +42,8 @@ internal sealed class FlameExplosions(SkillContext context, SkillRuntime skill, 
     private async ValueTask BurstExplosionGroupsAsync(PooledList<Vector2> positions)
     {
         using var owned = positions;
-        var groups =
-            Math.Max(1, (int)skill.GetParam(STAT_TYPE.EXPLOSION_COUNT)) + Math.Max(0, _ext.ExplosionBurstBonus);
+        var count = skill.GetParam(STAT_TYPE.EXPLOSION_COUNT, 1f);
+        var groups = (float.IsFinite(count) ? Math.Max(1, (int)count) : 1) + Math.Max(0, _ext.ExplosionBurstBonus);
         var interval = MathF.Max(
             ShortestBurstInterval,
             skill.GetParam(STAT_TYPE.BURST_INTERVAL, DEFAULT_EXPLOSION_BURST_INTERVAL)

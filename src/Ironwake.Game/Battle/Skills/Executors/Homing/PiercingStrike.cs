@@ -3,7 +3,8 @@ namespace Ironwake.Game.Battle.Skills.Executors.Homing;
 /// <summary>Volleys of heavy arrows that fly straight from the vehicle and pass through all that they meet.</summary>
 public static class PiercingStrike
 {
-    private const float FallbackHitRadius = 0.3f;
+    /// <summary>Volleys and arrows of a strike whose rows name neither.</summary>
+    public const int DEFAULT_COUNT = 3;
 
     public static async Task FireAsync(
         SkillContext context,
@@ -13,81 +14,48 @@ public static class PiercingStrike
         CancellationToken token
     )
     {
-        var volleys = Math.Max(1, skill.BurstCount + 1);
-        var amount = Math.Max(1, skill.ProjectileCount);
+        var main = context.Skill;
+        var (volleys, amount, interval) = Counts(skill, main);
         var stamp = ViewportPin.Stamp.Capture();
         var searchFrom = context.FirePoint.Exists() ? context.FirePoint.Position : origin;
         var target = SkillExecutorUtils.FindNearestEnemy(searchFrom, range, context.AllEnemies, part: skill.TargetPart);
         var direction = target is null ? Vector2.Up : (target.GetTargetPosition(skill.TargetPart) - origin).Normalized;
+        var arrow = new StraightPierce(skill, Hit.Sub(context, skill), context.AllEnemies) { WithWake = true };
         for (var f = 0; f < volleys && !token.IsCancellationRequested; f++)
         {
-            if (f > 0 && skill.BurstInterval > 0f)
-                await Wait.Seconds(skill.BurstInterval, token);
+            if (f > 0 && interval > 0f)
+            {
+                await Wait.Seconds(interval, token);
+                if (token.IsCancellationRequested)
+                    return;
+            }
+
             var start = stamp.Apply(origin);
             for (var i = 0; i < amount; i++)
-                FlyAsync(
-                        context,
-                        skill,
+                arrow
+                    .FlyAsync(
                         start,
                         amount < 2 ? direction : Volley.Fan(direction, skill.SpreadAngle, i, amount),
+                        skill.ProjectileSpeed,
+                        skill.ProjectileSize,
+                        skill.Duration,
                         token
                     )
                     .Forget();
         }
     }
 
-    private static async Task FlyAsync(
-        SkillContext context,
-        SkillRuntime skill,
-        Vector2 position,
-        Vector2 direction,
-        CancellationToken token
-    )
-    {
-        var scroll = ViewportPin.Tracker.Begin();
-        using var arrow = Rented.Spawn<Projectile>(skill.ProjectileAddr);
-        var size = skill.ProjectileSize;
-        if (arrow.Item is { } shot)
-        {
-            shot.Node.Position = position;
-            shot.Node.Rotation = ProjectileHitMath.DirectionToAngle(direction);
-            shot.ApplyVisualScale(size);
-            ViewportPin.Follow(shot);
-            shot.StartParticles();
-        }
-
-        var radius = (arrow.Item?.BaseHitRadius is > 0f and var own ? own : FallbackHitRadius) * size;
-        var hit = Hit.Sub(context, skill);
-        HitSet struck = [];
-        try
-        {
-            for (
-                var elapsed = 0f;
-                elapsed < skill.Duration && !token.IsCancellationRequested;
-                await Wait.NextFrame(token)
-            )
-            {
-                if (Clock.DeltaTime is not (> 0f and var dt))
-                    continue;
-                elapsed += dt;
-                var previous = position + scroll.Step();
-                position = previous + direction * skill.ProjectileSpeed * dt;
-                arrow.Item?.Node.Position = position;
-                using var caught = HitShape
-                    .Segment(previous, position, radius)
-                    .At(skill.TargetPart)
-                    .Collect(context.AllEnemies);
-                foreach (var enemy in caught)
-                {
-                    if (struck.Add(enemy))
-                        hit.ApplyTo(enemy);
-                }
-            }
-        }
-        finally
-        {
-            if (arrow.Item is { } spent)
-                ViewportPin.Unfollow(spent);
-        }
-    }
+    /// <summary>The strike's own counts, else the guided skill's, else three of three; its interval, else the skill's.</summary>
+    public static (int Volleys, int Amount, float Interval) Counts(SkillRuntime skill, SkillRuntime? main) =>
+        (
+            skill.SpecialEffectCount >= 1 ? skill.SpecialEffectCount
+            : main?.SpecialEffectCount > 0 ? main.SpecialEffectCount
+            : DEFAULT_COUNT,
+            skill.SpecialEffectAmount >= 1 ? skill.SpecialEffectAmount
+            : main?.SpecialEffectAmount > 0 ? main.SpecialEffectAmount
+            : DEFAULT_COUNT,
+            main is null || skill.HasParam(STAT_TYPE.SPECIAL_EFFECT_INTERVAL)
+                ? skill.SpecialEffectInterval
+                : main.SpecialEffectInterval
+        );
 }

@@ -10,6 +10,7 @@ public sealed class ActiveOpticalExecutor : ISkillExecutor
     private const float DRONE_WAIT_STEP = 0.1f;
     private const float DRONE_WAIT_LIMIT = 5f;
     private const float DefaultRecastInterval = 0.3f;
+    private const float PreferBelowPenalty = 10000f;
     private static readonly float[] DAMAGE_TICK_TIMES = [0.2f, 0.4f];
 
     public async Task ExecuteAsync(SkillContext context, CancellationToken token)
@@ -32,10 +33,7 @@ public sealed class ActiveOpticalExecutor : ISkillExecutor
         var beams = new Beams(context, token);
         var move =
             context.Slot?.CurrentDirection is { } own && own.LengthSquared() >= 0.01f ? own.Normalized : Vector2.Up;
-        var volleys = SkillSlotManager.UaScaleBurst(
-            skill.SkillId,
-            Math.Max(1, (int)context.Stats.GetValue(STAT_TYPE.BURST_COUNT) + 1)
-        );
+        var volleys = SkillSlotManager.UaScaleBurst(skill.SkillId, CountOf(context.Stats, STAT_TYPE.BURST_COUNT) + 1);
         for (var v = 0; v < volleys; v++)
         {
             if (token.IsCancellationRequested)
@@ -45,15 +43,43 @@ public sealed class ActiveOpticalExecutor : ISkillExecutor
 
             if (ext?.Drones is { Count: > 0 } drones)
             {
-                foreach (var drone in drones)
-                    beams.FireFrom(drone.FirePoint, drone, move);
+                // Under capture the middle drone of a row shoots down the road, so that the picture shows all three.
+                var aimsDown = Enemy.UaOpticalCenterDroneAimsDown ? FindCenterDroneIndex(drones) : -1;
+                for (var i = 0; i < drones.Count; i++)
+                    beams.FireFrom(drones[i].FirePoint, drones[i], move, preferBelow: i == aimsDown);
             }
             else
             {
-                beams.FireFrom(context.FirePoint, drone: null, move);
+                beams.FireFrom(context.FirePoint, drone: null, move, preferBelow: false);
             }
         }
     }
+
+    /// <summary>The drone nearest the middle of the row, or -1 without drones.</summary>
+    public static int FindCenterDroneIndex(IReadOnlyList<OpticalDrone?> drones)
+    {
+        var (sum, count) = (0f, 0);
+        foreach (var drone in drones)
+        {
+            if (drone is not null)
+                (sum, count) = (sum + drone.FirePoint.Position.X, count + 1);
+        }
+
+        if (count == 0)
+            return -1;
+        var (mean, best, bestGap) = (sum / count, -1, float.PositiveInfinity);
+        for (var i = 0; i < drones.Count; i++)
+        {
+            if (drones[i] is { } drone && MathF.Abs(drone.FirePoint.Position.X - mean) is var gap && gap < bestGap)
+                (best, bestGap) = (i, gap);
+        }
+
+        return best;
+    }
+
+    /// <summary>A count stat cut to a whole number, at least 1; an endless one counts as 1.</summary>
+    private static int CountOf(CharacterStats<STAT_TYPE> stats, STAT_TYPE key) =>
+        stats.GetValue(key) is var value && float.IsFinite(value) ? Math.Max(1, (int)value) : 1;
 
     /// <summary>What the beams of one firing share.</summary>
     private sealed class Beams(SkillContext context, CancellationToken token)
@@ -68,14 +94,23 @@ public sealed class ActiveOpticalExecutor : ISkillExecutor
 
         private SkillRuntime Skill => context.Skill;
 
-        public void FireFrom(Node? source, OpticalDrone? drone, Vector2 move)
+        public void FireFrom(Node? source, OpticalDrone? drone, Vector2 move, bool preferBelow)
         {
             if (source is null)
                 return;
 
             var origin = source.Position;
             var inRange = new TargetQuery(origin, _range) { UsesOwnPosition = true, Order = WalkOrder.Backward };
-            if (inRange.Nearest(context.AllEnemies) is not { } first)
+            var first = inRange.Lowest(
+                context.AllEnemies,
+                (origin, preferBelow),
+                static (enemy, sqr, from) =>
+                    Enemy.UaCanAim(from.origin, enemy.Node.Position) is false
+                        ? float.PositiveInfinity
+                        : Enemy.UaAimSortKey(enemy.Node.Position, sqr)
+                            + (from.preferBelow && from.origin.Y <= enemy.Node.Position.Y ? PreferBelowPenalty : 0f)
+            );
+            if (first is null)
                 return;
 
             var aim = first.GetTargetPosition(Skill.TargetPart) - origin;
@@ -85,7 +120,10 @@ public sealed class ActiveOpticalExecutor : ISkillExecutor
 
             using var targets = PooledList<Enemy>.Rent();
             targets.Add(first);
-            var count = (int)context.Stats.GetValue(STAT_TYPE.PROJECTILE_COUNT);
+            var count = SkillSlotManager.UaScaleCount(
+                Skill.SkillId,
+                CountOf(context.Stats, STAT_TYPE.PROJECTILE_COUNT)
+            );
             if (count > 1)
             {
                 var ahead = onTop ? move : aim.Normalized;
@@ -93,7 +131,9 @@ public sealed class ActiveOpticalExecutor : ISkillExecutor
                     inRange with
                     {
                         Except = first,
-                        Where = enemy => Vector2.Dot(ahead, enemy.Node.Position - origin) >= 0f,
+                        Where = enemy =>
+                            Vector2.Dot(ahead, enemy.Node.Position - origin) >= 0f
+                            && Enemy.UaCanAim(origin, enemy.Node.Position),
                     }
                 ).Nearest(context.AllEnemies, count - 1);
                 targets.AddRange(forward);
@@ -201,7 +241,11 @@ public sealed class ActiveOpticalExecutor : ISkillExecutor
                 main
                 && _ext is { MarkOnExplosionEnabled: true, MarkOnExplosionChance: > 0f }
                 && context.PenetrationDebuff is not null;
-            var hit = Hit.Sub(context, explosion) with { DmgBonus = context.ExplosionDmgBonus, HidesElement = true };
+            var hit = Hit.Sub(context, explosion) with
+            {
+                DmgBonus = context.SubDmgBonus + context.ExplosionDmgBonus,
+                HidesElement = true,
+            };
             foreach (var enemy in caught)
             {
                 hit.ApplyTo(enemy);
@@ -246,16 +290,7 @@ public sealed class ActiveOpticalExecutor : ISkillExecutor
                     );
                 if (_ext.RefractionExplosionEnabled && !missed)
                     Explode(point, main: false);
-                Line(
-                    position,
-                    point,
-                    null,
-                    from,
-                    target,
-                    refraction.ProjectileAddr,
-                    refraction.TargetPart,
-                    refraction.EffectAddr
-                );
+                Line(position, point, null, from, target, refraction.ProjectileAddr, refraction.TargetPart);
             }
         }
 
@@ -266,12 +301,11 @@ public sealed class ActiveOpticalExecutor : ISkillExecutor
             Enemy? fromEnemy,
             Enemy? toEnemy,
             string pointAddr,
-            BODY_PART part,
-            string? lineAddr = null
+            BODY_PART part
         )
         {
-            var address = lineAddr is { Length: > 0 } ? lineAddr : Skill.EffectAddr;
-            if (address.Length == 0 || Pool.Spawn<LaserLineVfx>(address) is not { } line)
+            // Refracted beams are drawn with the skill's own line; only their end points are their own.
+            if (Skill.EffectAddr.Length == 0 || Pool.Spawn<LaserLineVfx>(Skill.EffectAddr) is not { } line)
                 return;
             line.Setup(
                 from,
