@@ -5,6 +5,9 @@ public sealed class ActiveAirstrikeExecutor : ISkillExecutor
 {
     public Task ExecuteAsync(SkillContext context, CancellationToken token)
     {
+        if (!context.EnemySpawner.Exists())
+            return Task.CompletedTask;
+
         var (skill, salvos) = (context.Skill, new AirstrikeSalvos(context, token));
         HitSet marked = [];
         return Volley.BurstsAsync(

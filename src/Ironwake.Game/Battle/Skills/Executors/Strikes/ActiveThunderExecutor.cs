@@ -15,6 +15,9 @@ public sealed class ActiveThunderExecutor : ISkillExecutor
 
     public async Task ExecuteAsync(SkillContext context, CancellationToken token)
     {
+        if (!context.EnemySpawner.Exists())
+            return;
+
         var skill = context.Skill;
         var strikes = new Strikes(context, token);
         var count = SkillSlotManager.UaScaleCount(

@@ -17,6 +17,9 @@ public sealed class ActiveTornadoExecutor : ISkillExecutor
 
     public async Task ExecuteAsync(SkillContext context, CancellationToken token)
     {
+        if (!context.EnemySpawner.Exists())
+            return;
+
         var skill = context.Skill;
         var fire = new Firing(context, token, this);
         var count = (int)context.Stats.GetValue(STAT_TYPE.BURST_COUNT) + 1;
