@@ -42,6 +42,11 @@ public sealed class SkillRuleTests : ContentTest
         "1,6001,0,ATTACK_RANGE,3\n2,6001,0,COOLDOWN,4\n3,6001,0,PROJECTILE_SPEED,3",
         "Id: needs an explicit PROJECTILE_COUNT: 0 makes the burst, 1 or more the split"
     )]
+    [InlineData(
+        "3002,0,VENOM_BURSTER,LINGER_ZONE,EFFECT,POISON,NEAREST,Ignore,BODY,,,,ZONE/Skill_Venom_Pool,,SFX_Skill_VenomBuster_Pool",
+        "1,3002,0,DURATION,3",
+        "EffectSoundName: names a sound for an address that the row leaves empty"
+    )]
     public void The_check_finds_skills_that_quietly_lose_a_feature(string skills, string parameters, string problem)
     {
         WriteTable("SpecSkill", skills.Split('\n'));

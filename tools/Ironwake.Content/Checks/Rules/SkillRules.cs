@@ -89,6 +89,13 @@ internal sealed class SkillRules : IContentRule
                 context.Report(skill, nameof(skill.Id), $"needs {key} above 0: {why}");
         }
 
+        // A sound plays when its own column's object is rented, so one beside an empty address is never heard.
+        foreach (var (address, sound, column) in SoundsOf(skill))
+        {
+            if (sound.Length > 0 && address.Length == 0)
+                context.Report(skill, column, "names a sound for an address that the row leaves empty");
+        }
+
         if (skill.SkillCategory == SKILL_CATEGORY.ACTIVE)
         {
             Need(STAT_TYPE.ATTACK_RANGE, "it never finds a target");
@@ -150,6 +157,13 @@ internal sealed class SkillRules : IContentRule
                 break;
         }
     }
+
+    private static (string Address, string Sound, string Column)[] SoundsOf(SpecSkill skill) =>
+        [
+            (skill.EffectAddr, skill.EffectSoundName, nameof(skill.EffectSoundName)),
+            (skill.ProjectileAddr, skill.ProjectileSoundName, nameof(skill.ProjectileSoundName)),
+            (skill.HitEffectAddr, skill.HitSoundName, nameof(skill.HitSoundName)),
+        ];
 
     /// <summary>The active or weapon row that an effect row belongs to: the nearest one below it of its type.</summary>
     private static SpecSkill? OwnerOf(SpecSkill effect) =>

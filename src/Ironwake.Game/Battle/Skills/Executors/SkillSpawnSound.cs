@@ -11,6 +11,9 @@ public static class SkillSpawnSound
 
     private static readonly Dictionary<string, double> LastPlayTime = [];
     private static readonly Dictionary<IPoolItem, Voice> LoopHandles = [];
+
+    // Spawns still to come that are only looked at, never seen or heard.
+    private static readonly Dictionary<string, int> MuteOnce = [];
     private static Dictionary<string, (SFX Sfx, bool Loops)>? _table;
 
     /// <summary>Until the game data is there, any address may have one.</summary>
@@ -19,6 +22,14 @@ public static class SkillSpawnSound
 
     public static void TryPlay(string address, IPoolItem item)
     {
+        if (address.Length == 0)
+            return;
+        if (MuteOnce.ContainsKey(address))
+        {
+            CancelMute(address);
+            return;
+        }
+
         if (!Sound.IsAlive() || GetTable() is not { } table)
             return;
 
@@ -30,6 +41,23 @@ public static class SkillSpawnSound
             PlayLoop(sound.Sfx, item);
         else
             PlayOnce(sound.Sfx, source);
+    }
+
+    /// <summary>The next spawn of the address plays nothing; each call silences one more.</summary>
+    public static void MuteNextSpawn(string address)
+    {
+        if (address.Length > 0)
+            MuteOnce[address] = MuteOnce.GetValueOrDefault(address) + 1;
+    }
+
+    public static void CancelMute(string address)
+    {
+        if (!MuteOnce.TryGetValue(address, out var count))
+            return;
+        if (count > 1)
+            MuteOnce[address] = count - 1;
+        else
+            MuteOnce.Remove(address);
     }
 
     public static void StopLoop(IPoolItem item) => FadeOutLoop(item, 0f);
@@ -85,5 +113,6 @@ public static class SkillSpawnSound
         _table = null;
         LastPlayTime.Clear();
         LoopHandles.Clear();
+        MuteOnce.Clear();
     }
 }

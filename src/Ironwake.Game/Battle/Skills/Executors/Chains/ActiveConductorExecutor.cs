@@ -126,22 +126,54 @@ public sealed class ActiveConductorExecutor : ISkillExecutor
                 Enemy? lastHit = null;
                 while (_remaining > 0 && !target.IsEmpty && !orbs._token.IsCancellationRequested)
                 {
-                    await FlyToAsync(target);
+                    await FlyToAsync(target, position);
                     if (orbs._token.IsCancellationRequested)
                         return;
 
                     if (target.Alive is not { } struck)
                     {
                         // A lost target costs no chain.
-                        target = orbs.NextFrom(position, lastHit) is { } other ? Restart(other) : default;
+                        if (orbs.NextFrom(position, lastHit) is { } other)
+                            target = Restart(other);
+                        else if (CanBounceBack)
+                            (target, lastHit) = (await BounceBackAsync(), null);
+                        else
+                            return;
                         continue;
                     }
 
                     if (!Strike(struck, fromPermanentLink))
                         return;
                     lastHit = struck;
-                    target = orbs.NextFrom(position, lastHit) ?? (EnemyHandle)default;
+                    if (orbs.NextFrom(position, lastHit) is { } next)
+                        target = next;
+                    else if (CanBounceBack)
+                        (target, lastHit) = (await BounceBackAsync(), null);
+                    else
+                        target = default;
                 }
+            }
+
+            // A bounce costs a chain and must leave one for a hit.
+            private bool CanBounceBack => orbs._ext.SelfBounceEnabled && Context.FirePoint.Exists() && _remaining >= 2;
+
+            /// <summary>
+            /// With no enemy near, the orb flies back to the vehicle, sparks there and sets out again from it. The
+            /// vehicle takes no hit.
+            /// </summary>
+            private async Task<EnemyHandle> BounceBackAsync()
+            {
+                _remaining--;
+                _line?.UpdateLastPoint(position);
+                StartLine();
+                var home = Context.FirePoint.Exists() ? Context.FirePoint.Position : position;
+                await FlyToAsync(default, home);
+                if (orbs._token.IsCancellationRequested)
+                    return default;
+
+                LeaveHoldPoint();
+                StartLine();
+                return orbs.NextFrom(position, exclude: null) ?? (EnemyHandle)default;
             }
 
             public void Release()
@@ -168,9 +200,10 @@ public sealed class ActiveConductorExecutor : ISkillExecutor
                 return other;
             }
 
-            private async Task FlyToAsync(EnemyHandle target)
+            /// <summary>Homes on the target while it lives, and otherwise flies on to the point given or last seen.</summary>
+            private async Task FlyToAsync(EnemyHandle target, Vector2 point)
             {
-                var aim = target.Alive?.GetTargetPosition(Skill.TargetPart) ?? position;
+                var aim = target.Alive?.GetTargetPosition(Skill.TargetPart) ?? point;
                 while (!orbs._token.IsCancellationRequested)
                 {
                     var scroll = _scroll.Step();
@@ -235,12 +268,7 @@ public sealed class ActiveConductorExecutor : ISkillExecutor
                 StartLine();
                 if (!absorbed && !missed && ext.LinkProcChance > 0f && Rng.Chance(ext.LinkProcChance))
                     UnenhancedSummon.FireByType(SKILL_TYPE.THUNDER, Context, position);
-                if (Vfx.Play(Skill.HitEffectAddr, position) is { } hold)
-                {
-                    hold.SuppressAutoRelease();
-                    ViewportPin.Follow(hold);
-                    _holds.Add(hold);
-                }
+                LeaveHoldPoint();
 
                 if (target.IsAlive && !missed)
                 {
@@ -289,6 +317,16 @@ public sealed class ActiveConductorExecutor : ISkillExecutor
                 );
                 if (paralyze is not null && struck is { IsAlive: true })
                     struck.ApplyDebuff(paralyze);
+            }
+
+            /// <summary>A spark that stays where the orb struck until the chain is over.</summary>
+            private void LeaveHoldPoint()
+            {
+                if (Vfx.Play(Skill.HitEffectAddr, position) is not { } hold)
+                    return;
+                hold.SuppressAutoRelease();
+                ViewportPin.Follow(hold);
+                _holds.Add(hold);
             }
 
             private void StartLine()

@@ -12,7 +12,7 @@ public sealed class ActiveProtonExecutor : ISkillExecutor
     public async Task ExecuteAsync(SkillContext context, CancellationToken token)
     {
         var skill = context.Skill;
-        var firing = new Firing(context, token);
+        var firing = new Firing(context);
         var bursts = (int)context.Stats.GetValue(STAT_TYPE.BURST_COUNT) + 1;
         var count = Math.Max(1, (int)context.Stats.GetValue(STAT_TYPE.PROJECTILE_COUNT));
         EnemyHandle primary = context.PrimaryTarget;
@@ -25,7 +25,7 @@ public sealed class ActiveProtonExecutor : ISkillExecutor
 
             var origin = context.FirePoint.Exists() ? context.FirePoint.Position : Vector2.Zero;
             var direction = primary.Alive is { } target
-                ? target.GetTargetPosition(skill.TargetPart) - origin
+                ? NormalizedOrZero(target.GetTargetPosition(skill.TargetPart) - origin)
                 : context.Slot?.CurrentDirection ?? Vector2.Up;
             if (direction.LengthSquared() < 0.01f)
                 direction = Rng.InsideUnitCircle is var random && random.LengthSquared() >= 0.01f ? random : Vector2.Up;
@@ -40,10 +40,13 @@ public sealed class ActiveProtonExecutor : ISkillExecutor
         }
     }
 
+    // An enemy right on the fire point gives no heading, rather than a wild one.
+    private static Vector2 NormalizedOrZero(Vector2 offset) =>
+        offset.LengthSquared() > 1e-10f ? offset.Normalized : Vector2.Zero;
+
     private sealed class Firing
     {
         private readonly SkillContext _context;
-        private readonly CancellationToken _token;
         private readonly ProtonExtData _ext;
         private readonly SkillRuntime? _split;
         private readonly SkillRuntime? _explosion;
@@ -51,13 +54,13 @@ public sealed class ActiveProtonExecutor : ISkillExecutor
         private readonly Hit _hit;
         private readonly HitEffectThrottle _effects = new(HIT_VFX_COOLDOWN);
 
-        public Firing(in SkillContext context, CancellationToken token)
+        public Firing(in SkillContext context)
         {
-            (_context, _token) = (context, token);
+            _context = context;
             _ext = context.ExtData as ProtonExtData ?? new();
             _split = context.SubSkills?.LastOrDefault(static sub => sub is { ProjectileCount: >= 1 });
             _explosion = context.SubSkills?.LastOrDefault(static sub => sub is { ProjectileCount: < 1 });
-            _size = Skill.ProjectileSize * (1f + context.RangeBonusRate + _ext.ProjectileSizeBonus);
+            _size = Skill.ProjectileSize * (1f + _ext.ProjectileSizeBonus);
             _hit = Hit.Main(context) with { Debuff = null, HidesElement = true, EffectThrottle = _effects };
         }
 
@@ -123,8 +126,9 @@ public sealed class ActiveProtonExecutor : ISkillExecutor
 
         private void OnExpire(BouncingProjectile ball, Vector2 position)
         {
-            if (_ext.SplitEnabled && _split is not null && !_token.IsCancellationRequested)
-                Split(position, _split, ball.Node.LocalScale.X / MathF.Max(Skill.ProjectileSize, 1e-4f));
+            // A ball that is already flying splits and bursts even when its firing has been given up on.
+            if (_ext.SplitEnabled && _split is not null)
+                Split(position, _split, Skill.ProjectileSize > 0f ? _size / Skill.ProjectileSize : 1f);
             if (_context.ExplosionEnabled && _explosion is not null)
                 Explode(position, _explosion);
         }
@@ -180,10 +184,13 @@ public sealed class ActiveProtonExecutor : ISkillExecutor
             var scale = 1f + _ext.ExplosionAreaBonus;
             var radius = scale * SkillExecutorUtils.GetCachedVfxHitData(explosion.EffectAddr).RadiusOrFallback;
             Vfx.PlayScaled(explosion.EffectAddr, position, scale);
-            (Hit.Sub(_context, explosion) with { DmgBonus = _context.ExplosionDmgBonus, HidesElement = true }).Strike(
-                HitShape.Circle(position, radius).At(explosion.TargetPart),
-                _context.AllEnemies
-            );
+            (
+                Hit.Sub(_context, explosion) with
+                {
+                    DmgBonus = _context.SubDmgBonus + _context.ExplosionDmgBonus,
+                    HidesElement = true,
+                }
+            ).Strike(HitShape.Circle(position, radius).At(explosion.TargetPart), _context.AllEnemies);
         }
     }
 }
