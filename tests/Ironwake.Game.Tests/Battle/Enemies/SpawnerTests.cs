@@ -32,6 +32,40 @@ public sealed class SpawnerTests : FieldTest
         Assert.Equal(1, _completions);
     }
 
+    [Theory]
+    [InlineData(2, 0, 0, 0, 0, 2.5f, 6)] // no interval: a batch a second
+    [InlineData(2, 0.5f, 0, 0, 0, 1.2f, 6)]
+    [InlineData(3, 1, 5, 0, 0, 3.5f, 5)] // the field is full after the second batch
+    [InlineData(2, 1, 0, 3, 0, 5.5f, 3)] // the cap cuts the last batch short
+    [InlineData(0, 1, 0, 0, 0, 2.5f, 3)] // no batch size: one at a time
+    [InlineData(1, 1, 0, 0, 2, 2.5f, 1)] // nothing before the start delay
+    public void ATimedWaveSpawnsItsBatchesOnItsInterval(
+        int batchSize,
+        float interval,
+        int maxAlive,
+        int cap,
+        float delay,
+        float seconds,
+        int alive
+    )
+    {
+        Route(
+            new SpawnWaveData
+            {
+                EventName = "a",
+                RequiredKills = 99,
+                BatchSize = batchSize,
+                MinSpawnInterval = interval,
+                MaxAlive = maxAlive,
+                TotalCount = cap,
+                StartDelay = delay,
+            }
+        );
+        Spawner.StartWave("a");
+        Loop.StepSeconds(seconds);
+        Assert.Equal(alive, Spawner.AliveCount);
+    }
+
     [Fact]
     public void AWaveThatWasCutOffNeverCompletesWithALaterOne()
     {
@@ -177,6 +211,28 @@ public sealed class SpawnerTests : FieldTest
         enemies[2].KillSelf();
         Loop.Step();
         Assert.False(Vehicle.IsFrontBlocked);
+    }
+
+    [Theory]
+    [InlineData(false, 1.4f, true)] // a fighter in reach of the bumper holds the vehicle up
+    [InlineData(true, 1.4f, false)] // a shooter as far away lets it push on
+    [InlineData(true, 0.5f, true)] // but not once it stands against the bumper
+    [InlineData(false, 2.8f, false)]
+    public void AnEnemyAheadBlocksOnlyWhenItTouchesOrFightsTheVehicle(bool shoots, float y, bool blocks)
+    {
+        const int Spitter = 505;
+        UseBehaviors(
+            Spitter,
+            [
+                (ENEMY_BEHAVIOR.BasicAttack, ENEMY_BEHAVIOR_PARAM.Cooldown, 2.2f),
+                (ENEMY_BEHAVIOR.BasicAttack, ENEMY_BEHAVIOR_PARAM.Range, 1.8f),
+                .. shoots
+                    ? [(ENEMY_BEHAVIOR.RangedAttack, ENEMY_BEHAVIOR_PARAM.Count, 2f)]
+                    : Array.Empty<(ENEMY_BEHAVIOR, ENEMY_BEHAVIOR_PARAM, float)>(),
+            ]
+        );
+        var enemy = Spawn(Spitter, y: y);
+        Assert.Equal(blocks, EnemySpawner.IsBlockingVehicle(Vehicle, enemy, enemy.CollisionCenter));
     }
 
     [Fact]

@@ -23,7 +23,12 @@ public sealed class BehaviourRowTests
                 Row(ElementType, -1),
                 Row(TargetEnemyId, -1.5f),
                 Row(ComboGap, 9),
-                new() { EnemyBehavior = ENEMY_BEHAVIOR.SelfHeal, EnemyBehaviorParam = Duration, Value = 7 },
+                new()
+                {
+                    EnemyBehavior = ENEMY_BEHAVIOR.SelfHeal,
+                    EnemyBehaviorParam = Duration,
+                    Value = 7,
+                },
             ]
         );
 
@@ -31,7 +36,10 @@ public sealed class BehaviourRowTests
             ("VFX/First", "PROJ/Plain", "VFX/Heavy", (string?)null),
             (runtime.EffectAddr, runtime.ProjectileAddr, runtime.HeavyEffectAddr, runtime.HeavyProjectileAddr)
         );
-        Assert.Equal((4f, 1.5f, 2, -1, 0f), (runtime.Cooldown, runtime.HeavyRadius, runtime.Count, runtime.TargetEnemyId, runtime.Duration));
+        Assert.Equal(
+            (4f, 1.5f, 2, -1, 0f),
+            (runtime.Cooldown, runtime.HeavyRadius, runtime.Count, runtime.TargetEnemyId, runtime.Duration)
+        );
         Assert.Equal(1 << 3 | 1 << 5, runtime.DebuffTypeMask);
         Assert.Equal(1 << 1 | 1 << 31, runtime.ElementTypeMask);
     }
@@ -40,7 +48,10 @@ public sealed class BehaviourRowTests
     public void AKeyWithoutRowsHasItsDefaults()
     {
         var runtime = EnemyBehaviorRuntime.Create(Key, []);
-        Assert.Equal((Key, -1, 1f, 1f), (runtime.BehaviorKey, runtime.BlockMode, runtime.AttackSpeedMultiplier, runtime.MoveSpeedMultiplier));
+        Assert.Equal(
+            (Key, -1, 1f, 1f),
+            (runtime.BehaviorKey, runtime.BlockMode, runtime.AttackSpeedMultiplier, runtime.MoveSpeedMultiplier)
+        );
     }
 
     [Theory]
