@@ -109,6 +109,60 @@ public sealed class DebuffTests : FieldTest
     }
 
     [Fact]
+    public void TicksComeAtTheirIntervalForEveryStackAndNoFasterThanTheFloor()
+    {
+        TestData.Add(Param(101, DEBUFF_PARAM_KEY.BaseDamage, 10), Param(105, DEBUFF_PARAM_KEY.MaxStack, 2));
+        var burn = DebuffRuntime.Create(DEBUFF_TYPE.BURN)!;
+        var instance = new DebuffInstance(burn);
+        instance.Refresh(burn);
+
+        // A long frame deals every tick that fell into it, and keeps what is left over.
+        Assert.Equal((true, 40f), (instance.Update(1.2f, out var damage), damage));
+        Assert.Equal((false, 0f), (instance.Update(0.25f, out damage), damage));
+        Assert.Equal((true, 20f), (instance.Update(0.1f, out damage), damage));
+
+        TestData.Add(Param(102, DEBUFF_PARAM_KEY.TickInterval, 0.01f));
+        Assert.Equal(0.05f, new DebuffInstance(DebuffRuntime.Create(DEBUFF_TYPE.BURN)!).TickInterval);
+    }
+
+    [Theory]
+    [InlineData(DEBUFF_TYPE.VULNERABLE, 0.5f)]
+    [InlineData(DEBUFF_TYPE.SHOCK, 0.1f)]
+    public void OnlyVulnerabilityKeepsTheLargerRateWhenRefreshed(DEBUFF_TYPE type, float kept)
+    {
+        var instance = new DebuffInstance(DebuffRuntime.Create(type)!.WithDamageTakenRate(0.5f));
+        instance.Refresh(DebuffRuntime.Create(type)!);
+        Assert.Equal(kept, instance.DamageTakenRate);
+    }
+
+    private static SpecDebuffParam Param(int id, DEBUFF_PARAM_KEY key, float value) =>
+        new()
+        {
+            Id = id,
+            DebuffId = id / 100,
+            DebuffParamKey = key,
+            Value = value,
+        };
+
+    [Fact]
+    public void OfTheCardBonusesForItsDebuffsOnlyTheBestCounts()
+    {
+        EnemyDebuffHandler.AddDamageTakenBonus(BATTLE_OWNER.PLAYER, DEBUFF_TYPE.BURN, 0.2f);
+        EnemyDebuffHandler.AddDamageTakenBonus(BATTLE_OWNER.PLAYER, DEBUFF_TYPE.SLOW, 0.3f);
+        EnemyDebuffHandler.AddDamageTakenBonus(BATTLE_OWNER.DUMMY, DEBUFF_TYPE.BURN, 0.5f);
+        var enemy = Spawn();
+        var handler = enemy.DebuffHandler;
+
+        enemy.ApplyDebuff(DebuffRuntime.Create(DEBUFF_TYPE.BURN));
+        Assert.Equal(1.2f, handler.GetDamageTakenMultiplier(), 0.001f);
+        enemy.ApplyDebuff(DebuffRuntime.Create(DEBUFF_TYPE.SLOW));
+        Assert.Equal(1.3f, handler.GetDamageTakenMultiplier(), 0.001f);
+        // The partner's burn brings its own bonus, while the player's still counts.
+        enemy.ApplyDebuff(DebuffRuntime.Create(DEBUFF_TYPE.BURN, BATTLE_OWNER.DUMMY));
+        Assert.Equal(1.5f, handler.GetDamageTakenMultiplier(), 0.001f);
+    }
+
+    [Fact]
     public void AnEquippedSkillsDurationOutlivesTheCards()
     {
         var burn = DebuffRuntime.Create(DEBUFF_TYPE.BURN)!;

@@ -51,16 +51,18 @@ public sealed partial class EnemyDebuffHandler(Enemy owner)
 
     public float GetMoveSpeedMultiplier() => IsDisabled ? 0 : MathF.Max(0, 1 - (Find(DEBUFF_TYPE.SLOW)?.SlowRate ?? 0));
 
+    /// <summary>The rates of vulnerability and shock, and the best one card bonus of all the debuffs it carries.</summary>
     public float GetDamageTakenMultiplier()
     {
-        var multiplier = 1f;
+        var (multiplier, best) = (1f, (float?)null);
         foreach (var instance in _active)
         {
             if (instance.DebuffType is DEBUFF_TYPE.VULNERABLE or DEBUFF_TYPE.SHOCK)
                 multiplier += instance.DamageTakenRate;
-            multiplier += CardBonus(instance);
+            if (CardBonus(instance) is { } bonus)
+                best = MathF.Max(best ?? bonus, bonus);
         }
-        return multiplier;
+        return multiplier + (best ?? 0);
     }
 
     public void Apply(DebuffRuntime? runtime, float tickDamageOverride = DebuffRuntime.NoTickOverride) =>
@@ -133,8 +135,8 @@ public sealed partial class EnemyDebuffHandler(Enemy owner)
         }
     }
 
-    /// <summary>Where both owners have applied it, the better of their bonuses.</summary>
-    private static float CardBonus(DebuffInstance instance)
+    /// <summary>Where both owners have applied it, the better of their bonuses; null when neither has one.</summary>
+    private static float? CardBonus(DebuffInstance instance)
     {
         float? best = null;
         foreach (var (key, rate) in _damageTakenBonus)
@@ -142,7 +144,7 @@ public sealed partial class EnemyDebuffHandler(Enemy owner)
             if (key.Type == instance.DebuffType && instance.IsAppliedBy(key.Owner))
                 best = MathF.Max(best ?? rate, rate);
         }
-        return best ?? 0;
+        return best;
     }
 
     private bool Remove(DebuffInstance instance)
