@@ -103,6 +103,44 @@ public sealed class EnemyLifeTests : FieldTest
     }
 
     [Fact]
+    public void TheFloorOfOneComesBeforeWhatMakesAnEnemyTakeMore()
+    {
+        var enemy = Spawn();
+        enemy.ApplyDebuff(DebuffRuntime.Create(DEBUFF_TYPE.VULNERABLE)!.WithDamageTakenRate(0.5f));
+        Assert.Equal(1.5f, enemy.TakeDamage(0.4f), 0.001f);
+    }
+
+    [Fact]
+    public void OneThatGrantsNoKillStillDiesAndLeavesTheField()
+    {
+        var kills = Listen<EnemyKilled>();
+        var enemy = Spawn(hp: 100);
+        enemy.SetGrantsKill(false);
+        enemy.KillSelf();
+
+        Assert.True(enemy.IsDead);
+        Assert.Empty(kills);
+        Assert.DoesNotContain(enemy, Spawner.AliveEnemies);
+    }
+
+    [Theory]
+    [InlineData(0, 100)]
+    [InlineData(0.3f, 30)]
+    [InlineData(0.0001f, 1)]
+    [InlineData(5, 100)]
+    public void ARevivalRestoresItsShareOfHpAndNeverLessThanOne(float ratio, float hp)
+    {
+        var enemy = Spawn(hp: 100);
+        enemy.BeginRevive();
+        Assert.Equal(0, enemy.TakeFixedDamage(10));
+        enemy.EndRevive(ratio);
+        Assert.Equal(hp, enemy.CurrentHp, 0.01f);
+
+        enemy.Heal(500);
+        Assert.Equal(100, enemy.CurrentHp, 0.01f);
+    }
+
+    [Fact]
     public void AGroundHitMissesAFlyerAndCarriesNoDebuff()
     {
         var flyer = Spawn(Flyer);
