@@ -48,8 +48,17 @@ public sealed partial class SkillRuntime
 
     public static List<SkillRuntime> FindAllSubSkills(int ownerSkillId) => [.. SubSkillsOf(ownerSkillId)];
 
-    public static BODY_PART ParseTargetPart(string? text) =>
-        Enum.TryParse<BODY_PART>(text, ignoreCase: true, out var part) && Enum.IsDefined(part) ? part : BODY_PART.BODY;
+    /// <summary>The body part that the text names, in any case; anything else, numbers included, is the body.</summary>
+    public static BODY_PART ParseTargetPart(string? text)
+    {
+        foreach (var part in Enum.GetValues<BODY_PART>())
+        {
+            if (string.Equals(part.ToString(), text, StringComparison.OrdinalIgnoreCase))
+                return part;
+        }
+
+        return BODY_PART.BODY;
+    }
 
     /// <summary>The share by which a radius grows when its area grows by a share.</summary>
     public static float AreaToRadiusRate(float areaRate) => MathF.Sqrt(MathF.Max(1f + areaRate, 0f)) - 1f;
