@@ -21,6 +21,13 @@ public static class EnemyProjectileRegistry
         var (ring, blocked) = (HitShape.RingBand(center, innerRadius, outerRadius), 0);
         for (var i = Shots.Count - 1; i >= 0; i--)
         {
+            // A scene change can destroy a shot in flight without handing it back to its pool.
+            if (!Shots[i].Exists())
+            {
+                Shots.RemoveAt(i);
+                continue;
+            }
+
             if (!Shots[i].Node.IsActive || !ring.Contains(Shots[i].Node.Position))
                 continue;
             Pool.Release(Shots[i]);

@@ -55,6 +55,28 @@ public sealed class SessionTests : GameTest
     }
 
     [Theory]
+    [InlineData(true, 1.8f, 1.8f)]
+    [InlineData(false, 1.8f, 1f)]
+    [InlineData(true, 0.8f, 1f)]
+    public void TheSpeedUpNeverSlowsABattleAndWaitsOutAPause(bool on, float max, float speed)
+    {
+        User.Initialize();
+        GameSpeedController.SetOn(on);
+        using (BattlePause.Acquire("test"))
+        {
+            GameSpeedController.Begin(tempo: 0, unlocked: true, maxSpeed: max);
+            Assert.Equal((speed, 0f), (GameSpeedController.CurrentSpeed, Clock.TimeScale));
+        }
+
+        Assert.Equal(speed, Clock.TimeScale);
+        GameSpeedController.SetCinematicHold(true, 1.5f);
+        GameSpeedController.SetCinematicHold(true, 1.5f);
+        Assert.Equal(1.5f, Clock.TimeScale);
+        GameSpeedController.Reset();
+        Assert.Equal((1f, false), (Clock.TimeScale, GameSpeedController.IsActive));
+    }
+
+    [Theory]
     [InlineData("1.2/1.5/2", 1.5f)]
     [InlineData("[1.3]", 1.3f)]
     [InlineData("[1.1, 1.2]", 1f)]
@@ -64,6 +86,45 @@ public sealed class SessionTests : GameTest
         Assert.Equal(1, BalanceTuning.EnemyHpMul(ENEMY_GRADE.ELITE));
         TestData.Use(new SpecOption { Id = "BAL_ENEMY_HP_MUL_STAGE", StringValue = text });
         Assert.Equal(elite, BalanceTuning.EnemyHpMul(ENEMY_GRADE.ELITE));
+    }
+
+    [Theory]
+    [InlineData("2.5", 0, 0f, 2)]
+    [InlineData("3.5", 0, 0f, 4)]
+    [InlineData("-1", 0, 0f, 9)]
+    [InlineData("", 0, 2.6f, 3)]
+    [InlineData("", 5, 2.6f, 5)]
+    public void IntegerOptionsRoundToEvenAndRefuseNegatives(string text, int whole, float real, int want)
+    {
+        TestData.Use(
+            new SpecOption
+            {
+                Id = "K",
+                StringValue = text,
+                IntValue = whole,
+                FloatValue = real,
+            }
+        );
+        Assert.Equal(want, BalanceTuning.GetInt("K", 9));
+    }
+
+    [Fact]
+    public void PerEnemyMultipliersSkipWhatDoesNotParse()
+    {
+        TestData.Use(
+            new SpecOption { Id = BalanceTuning.KEY_ENEMY_HP_MUL_BY_ID, StringValue = "7=abc, 8=2;\n 9 : 0.5 ;10=1=2" },
+            new SpecOption { Id = "L", StringValue = "0.4/2.6" }
+        );
+        Assert.Equal(
+            (1f, 2f, 0.5f, 1f),
+            (
+                BalanceTuning.EnemyIdHpMul(7),
+                BalanceTuning.EnemyIdHpMul(8),
+                BalanceTuning.EnemyIdHpMul(9),
+                BalanceTuning.EnemyIdHpMul(10)
+            )
+        );
+        Assert.Equal([1, 3], BalanceTuning.GetIntArray("L", []));
     }
 
     [Fact]
@@ -77,6 +138,23 @@ public sealed class SessionTests : GameTest
         BattleStats.Record(1001, 50);
         Assert.Equal((250f, 200f), (BattleStats.GetAccumulated(1001), BattleStats.GetDps(1001)));
     }
+
+    [Fact]
+    public void OnlyVehicleIdsBelowTwoThousandReadAsVehicles()
+    {
+        TestData.Use(new SpecVehicle { Id = 5, NameKey = "car" }, new SpecVehicle { Id = 2500, NameKey = "far" });
+        Assert.Equal("car", DamageSource.Of(DamageSource.KeyOfVehicle(5)).NameKey);
+        Assert.Null(DamageSource.Of(DamageSource.KeyOfVehicle(2500)).NameKey);
+        Assert.Null(DamageSource.Of(DamageSource.KeyOfVehicle(6)).NameKey);
+    }
+
+    [Theory]
+    [InlineData(999f, DAMAGE_TAB.ACCUMULATED, "999")]
+    [InlineData(1000f, DAMAGE_TAB.ACCUMULATED, "1.0K")]
+    [InlineData(2_500_000f, DAMAGE_TAB.ACCUMULATED, "2.5M")]
+    [InlineData(2_500_000f, DAMAGE_TAB.DPS, "2.5M/s")]
+    public void TheDamagePanelShortensItsValues(float value, DAMAGE_TAB tab, string text) =>
+        Assert.Equal(text, DamageStatsSlot.Format(value, tab));
 
     [Theory]
     [InlineData(-5, "0")]

@@ -56,4 +56,22 @@ public sealed class TickAndGridTests : FiringRangeTest
         grid.Query(new Vector2(1.3f, 0f), 0.05f, found);
         Assert.Equal([right], found);
     }
+
+    [Fact]
+    public void ARingSendsBackTheShotsOnAndBetweenItsEdgesOnly()
+    {
+        float[] distances = [1.9f, 2f, 2.5f, 3f, 3.1f, 2.5f];
+        var shots = distances
+            .Select(distance =>
+            {
+                var shot = Pool.Spawn<EnemyShot>("PROJECTILE/Enemy_Bullet")!;
+                shot.Node.Position = new Vector2(distance, 0f);
+                return shot;
+            })
+            .ToList();
+        shots[^1].Node.SetActive(false);
+
+        Assert.Equal(3, EnemyProjectileRegistry.BlockInRing(Vector2.Zero, 2f, 3f));
+        Assert.Equal([true, false, false, false, true, false], shots.Select(shot => shot.Node.IsActive));
+    }
 }
