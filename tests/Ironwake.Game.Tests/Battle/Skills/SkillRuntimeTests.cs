@@ -65,7 +65,10 @@ public sealed class SkillRuntimeTests : GameTest
         Assert.Equal((0f, 0.5f), (skill.Cooldown, skill.BaseCooldown));
 
         Assert.True(skill.LevelUp(stats) && skill.LevelUp(stats));
-        Assert.Equal((3, false, true, 3), (skill.CurrentLevel, skill.LevelUp(stats), skill.IsAtLevelCap, skill.LevelCap));
+        Assert.Equal(
+            (3, false, true, 3),
+            (skill.CurrentLevel, skill.LevelUp(stats), skill.IsAtLevelCap, skill.LevelCap)
+        );
 
         Assert.True(skill.BreakthroughGrade(stats));
         Assert.Equal(1.2f, stats.GetValue(STAT_TYPE.SKILL_MULTIPLIER), 4);
@@ -125,41 +128,39 @@ public sealed class SkillRuntimeTests : GameTest
     private static void UseSkill(params SpecSkill[] more)
     {
         int[] unlocks = [0, 0, 0, 1, 2];
-        TestData.Use(
-            [
-                Row(SkillId, SKILL_CATEGORY.ACTIVE),
-                .. more,
-                new SpecSkillParam
-                {
-                    Id = 1,
-                    SkillId = SkillId,
-                    StatTypeKey = STAT_TYPE.SKILL_MULTIPLIER,
-                    StatTypeValue = 2f,
-                },
-                .. unlocks.Select(
-                    (grade, i) =>
-                        new SpecSkillLevel
-                        {
-                            Id = i + 1,
-                            SkillId = SkillId,
-                            Level = i + 1,
-                            UnlockGrade = grade,
-                            AdditionalElementDamge = 10f * (i + 1),
-                        }
-                ),
-                new SpecSkillGrade
-                {
-                    Id = 1,
-                    SkillId = SkillId,
-                    AddSkillMultiplier = 0.1f,
-                },
-                new SpecSkillGrade
-                {
-                    Id = 2,
-                    SkillId = SkillId,
-                    AddSkillMultiplier = 0.3f,
-                },
-            ]
-        );
+        TestData.Use([
+            Row(SkillId, SKILL_CATEGORY.ACTIVE),
+            .. more,
+            new SpecSkillParam
+            {
+                Id = 1,
+                SkillId = SkillId,
+                StatTypeKey = STAT_TYPE.SKILL_MULTIPLIER,
+                StatTypeValue = 2f,
+            },
+            .. unlocks.Select(
+                (grade, i) =>
+                    new SpecSkillLevel
+                    {
+                        Id = i + 1,
+                        SkillId = SkillId,
+                        Level = i + 1,
+                        UnlockGrade = grade,
+                        AdditionalElementDamge = 10f * (i + 1),
+                    }
+            ),
+            new SpecSkillGrade
+            {
+                Id = 1,
+                SkillId = SkillId,
+                AddSkillMultiplier = 0.1f,
+            },
+            new SpecSkillGrade
+            {
+                Id = 2,
+                SkillId = SkillId,
+                AddSkillMultiplier = 0.3f,
+            },
+        ]);
     }
 }
