@@ -62,4 +62,32 @@ public sealed class ModeContextTests : GameTest
         Assert.Equal([100, 201], picks.Take(2).Select(pick => pick.SpecId).Order());
         Assert.Equal(picks[0], picks[2]);
     }
+
+    [Fact]
+    public void OnlyTheThreeGradesHaveABucket()
+    {
+        TestData.LoadShipped();
+        var name = SpecEnemy.Get(100)!.NameKey;
+        TestData.Use(
+            new SpecEnemy { Id = 1, NameKey = name },
+            new SpecEnemy
+            {
+                Id = 2,
+                NameKey = name.ToUpperInvariant(),
+                Grade = ENEMY_GRADE.BOSS,
+            },
+            new SpecEnemy
+            {
+                Id = 3,
+                NameKey = name,
+                Grade = (ENEMY_GRADE)3,
+            }
+        );
+        SurvivalEnemyRoster.Build(force: true);
+        Assert.Equal([1], Ids(SurvivalEnemyRoster.Normal));
+        Assert.Equal([2], Ids(SurvivalEnemyRoster.Boss));
+        Assert.False(SurvivalEnemyRoster.TryGetEntry(3, out _));
+
+        static int[] Ids(IReadOnlyList<SurvivalEnemyRoster.Entry> bucket) => [.. bucket.Select(entry => entry.SpecId)];
+    }
 }

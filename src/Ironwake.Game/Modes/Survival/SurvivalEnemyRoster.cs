@@ -32,7 +32,8 @@ public static class SurvivalEnemyRoster
         _keyMap = BuildKeyMap();
         foreach (var row in SpecEnemy.GetAll())
         {
-            if (_keyMap.TryGetValue(ResolvePrefabKey(row.NameKey), out var key) && PassesFilter(key))
+            var isGraded = row.Grade is ENEMY_GRADE.NORMAL or ENEMY_GRADE.ELITE or ENEMY_GRADE.BOSS;
+            if (isGraded && _keyMap.TryGetValue(ResolvePrefabKey(row.NameKey), out var key) && PassesFilter(key))
                 Bucket(row.Grade).Add(new Entry(key, row.Id));
         }
         _built = true;

@@ -16,7 +16,7 @@ internal class FakeProgress : IPlayerProgressSource
     public int ChipMasteryLevel => 0;
     public int VehicleSkinMasteryLevel => 0;
     public int BarrierMasteryLevel => 0;
-    public IReadOnlyCollection<int> LeftTrained => [];
+    public IReadOnlyCollection<int> LeftTrained { get; init; } = [];
     public IReadOnlyCollection<int> RightTrained => [];
     public ELEMENT_TYPE SelectedElement => ELEMENT_TYPE.NONE;
     public IEnumerable<(int petId, int level, int starLevel, bool cardBonusOn)> OwnedPets => [];

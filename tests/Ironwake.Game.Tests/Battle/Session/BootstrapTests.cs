@@ -63,6 +63,21 @@ public sealed class BootstrapTests : VehicleTest
         Assert.True(Vehicle.CurrentHp > 0);
     }
 
+    [Fact]
+    public void ARetryLeavesOneExperienceManagerAndOneRouletteListening()
+    {
+        var player = Vehicle.Node.Get<PlayerController>()!;
+        var spawner = Node.Create("Spawner").Add<EnemySpawner>();
+        var first = BattleSessionBootstrap.InitializeWeaponSystem(new(player, spawner));
+        var once = (Listeners<EnemyKilled>(), Listeners<PrisonerArrived>());
+        var second = BattleSessionBootstrap.InitializeWeaponSystem(new(player, spawner));
+        Assert.NotSame(first.ExpManager, second.ExpManager);
+        Assert.Equal(once, (Listeners<EnemyKilled>(), Listeners<PrisonerArrived>()));
+
+        static int Listeners<T>() =>
+            MessageBroker.Listening.Where(entry => entry.Message == typeof(T)).Sum(entry => entry.Listeners);
+    }
+
     private static RouteRunner Loaded(RouteData route)
     {
         var runner = RouteRunner.AddTo(Node.Create("World"));
