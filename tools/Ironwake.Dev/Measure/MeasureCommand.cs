@@ -1,11 +1,12 @@
 using System.Text.Json.Nodes;
 using Ironwake.Game.Tools.Measurement;
+using Ironwake.Game.Tools.Sandbox;
 
 namespace Ironwake.Dev.Measure;
 
 /// <summary>
-/// <c>./dev measure CONFIG.json</c>: one run of the measurement driver in a bare battle world. The result JSON goes to
-/// standard output, or to a file; a run that failed, or that counted errors, a discarded window or an undeterminable
+/// <c>./dev measure CONFIG.json</c>: one run of the measurement driver in the sandbox, on an offline game whose saves
+/// live in the run's own folder. The result JSON goes to standard output, or to a file; a run that failed, or that counted errors, a discarded window or an undeterminable
 /// one, exits non-zero.
 /// </summary>
 internal static class MeasureCommand
@@ -28,7 +29,8 @@ internal static class MeasureCommand
             {
                 var text = File.ReadAllText(arguments.GetRequiredValue(config).FullName);
                 game.StartOffline();
-                MeasureDriver.Arena = new MeasureArena();
+                Scenes.Load(SandboxEntry.Address);
+                Loop.StepUntil(() => SandboxEntry.Inst is { IsReady: true }, limitSeconds: 60);
                 if (MeasureDriver.Begin(text) is not "ok" and var refusal)
                     throw new DevFailure($"The driver refused the run: {refusal}");
 

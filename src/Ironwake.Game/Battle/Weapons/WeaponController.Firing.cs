@@ -7,6 +7,9 @@ public sealed partial class WeaponController
 
     private readonly FireStallWatchdog _stall = new();
     private float _attackTimer;
+
+    /// <summary>Seconds gathered towards the next shot; the measurement harness reads it.</summary>
+    public float AttackTimer => _attackTimer;
     private float _stunTimer;
     private bool _isExecuting;
     private int _fireSerial;

@@ -23,6 +23,9 @@ public sealed partial class WeaponController
 
     public bool IsReloading { get; private set; }
 
+    /// <summary>Seconds into the current reload; the measurement harness reads it.</summary>
+    public float ReloadTimer => _reloadTimer;
+
     /// <summary>Fire is free for a while.</summary>
     public bool IsFrenzy { get; private set; }
 

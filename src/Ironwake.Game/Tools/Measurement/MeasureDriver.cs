@@ -1,53 +1,111 @@
-using System.Text.Json.Nodes;
+using System.Text;
+using Ironwake.Game.Tools.Sandbox;
 
 namespace Ironwake.Game.Tools.Measurement;
 
 /// <summary>
-/// Runs one scripted measurement at a time in a battle world: spawns the scenario's enemies, equips the skills under
-/// measurement, lets them warm up, counts their damage over a window and leaves one JSON result. An outside client
-/// drives it through <see cref="Begin"/>, <see cref="State"/>, <see cref="ResultJson"/> and <see cref="Abort"/>.
+/// Runs one scripted measurement at a time inside the sandbox: spawns the scenario's enemies, equips the skills under
+/// measurement, lets them warm up, counts their damage over a window that closes by time or by kills, and leaves one
+/// JSON result. An outside client drives it through <see cref="Begin"/>, <see cref="State"/>,
+/// <see cref="ResultJson"/> and <see cref="Abort"/>.
 /// </summary>
 public sealed partial class MeasureDriver : Component
 {
     public const int MainWeaponId = 1001;
+    public const string NodeName = "[MeasureDriver]";
+    private static readonly CultureInfo IC = CultureInfo.InvariantCulture;
 
     private static MeasureDriver? _inst;
     private static string _state = "idle";
     private static string _result = "";
 
-    private readonly List<Enemy> _tracked = [];
+    private MeasureDriverConfig _cfg = new();
+    private string _cfgRaw = "";
+    private Phase _phase;
+    private int _gen;
+    private int _pending;
+    private readonly List<Tracked> _tracked = new(64);
+    private readonly List<Tracked> _deadBuf = new(64);
+    private SpawnPositionResolver? _resolver;
+    private string? _primaryKey;
+    private string? _eliteKey;
+    private string? _enemyKey;
+    private int _warmPending;
+    private string? _warmError;
+    private float _tWarmupStart;
+    private float _tWaitStart;
+    private float _tWindowStart;
+    private int _fWindowStart;
+    private float _nextCurveTime;
+    private float _nextDistSample;
+    private readonly StringBuilder _phases = new();
+    private int _phaseCount;
+    private int _zonesBeforeSpawn = -1;
+    private int _fxBeforeSpawn = -1;
     private readonly List<string> _errors = [];
     private readonly List<string> _violations = [];
-    private readonly JsonArray _phases = [];
-    private MeasureDriverConfig _config = new();
-    private string _configRaw = "";
-    private string _prefabKey = "";
-    private Phase _phase;
-    private int _generation;
-    private int _warmupsInFlight;
-    private string? _warmError;
-    private float _phaseStart;
-    private float _windowStart = float.NaN;
-    private int _maxAlive;
+    private bool _discarded;
+    private int _killsSinceSpawn;
+    private int _deathObservedFrame = -1;
+    private readonly List<int> _respawnDelays = new(256);
+    private int _respawnCountWindow;
+    private int _respawnCountWarm;
+    private int _displaceWindow;
+    private int _displaceWarm;
+    private int _maxAliveWindow;
+    private int _maxPendingWindow;
+    private long _aliveFrameSum;
+    private int _windowFrames;
+    private double _suppliedHpWindow;
+    private int _suppliedCountWindow;
+    private int _curveBatches;
+    private readonly List<float> _distSamples = new(4096);
+    private readonly List<float> _distSamplesOnScreen = new(4096);
+    private readonly List<float> _lifeMinHp = new(64);
+    private readonly List<float> _lifeTimes = new(64);
+    private float _windowMinHp = 1;
+    private string _closeReason = "";
+    private long _decidedK;
+    private bool _undeterminable;
+    private string _equipInfo = "{}";
+    private string _cooldownPhase = "[]";
+    private string _behaviorInfo = "[]";
+    private bool _hasLateBehavior;
+    private double _dummyAtReset = -1;
+    private double _dummyAtClose = -1;
+    private string _storeDump = "null";
+    private Vector2 _vehStartPos;
+    private Vector2 _vehEndPos;
+    private float _windowLen;
+    private long _killsSeenInWindow;
 
     public enum Phase
     {
-        None,
-        WarmPool,
-        SeedSpawn,
-        Equip,
-        Warmup,
-        WaitFirstKill,
-        WaitRespawn,
-        Window,
-        Done,
+        None = 0,
+        WarmPool = 1,
+        SeedSpawn = 2,
+        Equip = 3,
+        Warmup = 4,
+        WaitFirstKill = 5,
+        WaitRespawn = 6,
+        Window = 7,
+        Done = 8,
     }
 
-    /// <summary>The world that runs measure in; set by whoever opens it.</summary>
-    public static IMeasureArena? Arena { get; set; }
+    /// <summary>One spawned enemy that the run follows.</summary>
+    private sealed class Tracked
+    {
+        public Enemy? Enemy;
+        public int Index;
+        public bool HasPlaced;
+        public Vector2 LastPlaced;
+        public int SpawnFrame;
+        public float SpawnTime;
+        public float MinHpRatio = 1;
+    }
 
     /// <summary>How an enemy's template is made ready before the first spawn.</summary>
-    public static Func<string, Task> WarmUp { get; set; } = static address => Pool.WarmUp(address, 1);
+    public static Func<string, Task> WarmUp { get; set; } = DefaultWarmUp;
 
     public static string State => _state;
 
@@ -55,24 +113,35 @@ public sealed partial class MeasureDriver : Component
 
     public static Phase CurrentPhase => _inst?._phase ?? Phase.None;
 
-    /// <summary>"ok", or why the run was refused.</summary>
-    public static string Begin(string configJson)
-    {
-        if (Arena is not { } arena || !arena.Spawner.Exists())
-            return "no arena";
-        if (MeasureDriverConfig.Parse(configJson, out var error) is not { } config)
-            return error!;
-        if (config.Scenario is not ("S" or "M2" or "Mu"))
-            return $"scenario {config.Scenario} is not supported";
-        if (config.WindowMode != "time")
-            return $"window mode {config.WindowMode} is not supported";
-        if (config.SkillIds is [] || config.SkillIds.Exists(static id => SpecSkill.Get(id) is null))
-            return "skillIds must name one or more skills";
-        if (ResolvePrefabKey(config) is not { } key)
-            return "prefabKey unresolved";
+    private static Task DefaultWarmUp(string address) => Pool.WarmUp(address, 1);
 
-        _inst ??= Node.Create("MeasureDriver").Add<MeasureDriver>();
-        _inst.Start(config, configJson, key);
+    /// <summary>"ok", or why the run was refused; a refusal changes nothing.</summary>
+    public static string Begin(string? configJson)
+    {
+        if (App.IsQuitting)
+            return "not playing";
+        if (_state != "idle" && _state != "done" && !_state.StartsWith("failed", StringComparison.Ordinal))
+            return "busy: " + _state;
+        if (MeasureDriverConfig.Parse(configJson, out var parseError) is not { } config)
+            return "config parse error: " + parseError;
+        if (
+            SandboxEntry.Inst is not { IsReady: true } sandbox
+            || !sandbox.EnemySpawner.Exists()
+            || !sandbox.Vehicle.Exists()
+        )
+            return "sandbox not ready";
+        if (config.Validate() is { } invalid)
+            return "config error: " + invalid;
+
+        if (!_inst.Exists())
+        {
+            var node = Node.Create(NodeName);
+            node.KeepAcrossScenes();
+            _inst = node.Add<MeasureDriver>();
+        }
+
+        _result = "";
+        _inst!.StartRun(config, configJson ?? "");
         return "ok";
     }
 
@@ -82,9 +151,9 @@ public sealed partial class MeasureDriver : Component
         if (_inst is { } driver)
         {
             driver._phase = Phase.None;
-            driver._generation++;
+            driver._gen++;
             driver._tracked.Clear();
-            driver._warmupsInFlight = 0;
+            driver._pending = 0;
         }
 
         MeasureStore.Enabled = false;
@@ -94,74 +163,128 @@ public sealed partial class MeasureDriver : Component
     [StaticReset]
     private static void ResetStatics()
     {
-        (_inst, _state, _result, Arena) = (null, "idle", "", null);
-        WarmUp = static address => Pool.WarmUp(address, 1);
+        (_inst, _state, _result) = (null, "idle", "");
+        WarmUp = DefaultWarmUp;
     }
 
-    private static string? ResolvePrefabKey(MeasureDriverConfig config) =>
-        config.Scenario == "S"
-            ? ResolvePrefabKey(config.ElitePrefabKey, config.EliteSpecId)
-            : ResolvePrefabKey(config.EnemyPrefabKey, config.EnemySpecId);
-
-    private static string? ResolvePrefabKey(string given, int specId) =>
+    private static string? ResolveKey(string given, int specId) =>
         given.Length > 0 ? given
         : SpecEnemy.Get(specId) is { } spec && SurvivalEnemyRoster.TryResolvePrefabKey(spec.NameKey, out var key) ? key
         : null;
 
-    private void Start(MeasureDriverConfig config, string raw, string prefabKey)
+    private void StartRun(MeasureDriverConfig config, string raw)
     {
-        _generation++;
-        (_config, _configRaw, _prefabKey) = (config, raw, prefabKey);
-        (_warmError, _warmupsInFlight, _windowStart, _maxAlive) = (null, 0, float.NaN, 0);
+        (_cfg, _cfgRaw) = (config, raw);
+        _gen++;
+        _pending = 0;
         _tracked.Clear();
+        _resolver = null;
+        ClearRecord();
+        MeasureStore.Enabled = false;
+
+        _eliteKey = ResolveKey(config.ElitePrefabKey, config.EliteSpecId);
+        _enemyKey = ResolveKey(config.EnemyPrefabKey, config.EnemySpecId);
+        _primaryKey = config.IsElite ? _eliteKey : _enemyKey;
+        if (string.IsNullOrEmpty(_primaryKey))
+        {
+            Fail("prefabKey unresolved");
+            return;
+        }
+
+        SetPhase(Phase.WarmPool, "warmPool");
+        (_warmPending, _warmError) = (0, null);
+        WarmPoolAsync(_primaryKey, _gen).Forget();
+    }
+
+    private void ClearRecord()
+    {
+        _phases.Clear();
+        _phaseCount = 0;
         _errors.Clear();
         _violations.Clear();
-        _phases.Clear();
-        MeasureStore.Enabled = false;
-        MeasureStore.ResetCounters();
-        Enter(Phase.WarmPool, "warmPool");
-        WarmPoolAsync(_generation).Forget();
+        _respawnDelays.Clear();
+        _distSamples.Clear();
+        _distSamplesOnScreen.Clear();
+        _lifeMinHp.Clear();
+        _lifeTimes.Clear();
+        (_zonesBeforeSpawn, _fxBeforeSpawn, _discarded) = (-1, -1, false);
+        (_killsSinceSpawn, _deathObservedFrame) = (0, -1);
+        (_respawnCountWindow, _respawnCountWarm, _displaceWindow, _displaceWarm) = (0, 0, 0, 0);
+        (_maxAliveWindow, _maxPendingWindow, _aliveFrameSum, _windowFrames) = (0, 0, 0, 0);
+        (_suppliedHpWindow, _suppliedCountWindow, _curveBatches) = (0, 0, 0);
+        (_nextCurveTime, _nextDistSample, _tWarmupStart, _tWaitStart) = (0, 0, 0, 0);
+        (_windowMinHp, _closeReason, _decidedK, _undeterminable) = (1, "", 0, false);
+        (_equipInfo, _cooldownPhase, _behaviorInfo, _hasLateBehavior) = ("{}", "[]", "[]", false);
+        (_dummyAtReset, _dummyAtClose, _storeDump) = (-1, -1, "null");
+        (_tWindowStart, _fWindowStart, _windowLen, _killsSeenInWindow) = (0, 0, 0, 0);
+        (_vehStartPos, _vehEndPos) = (Vector2.Zero, Vector2.Zero);
     }
 
     /// <summary>A warm-up that ends after its run was given up on must not touch the run that came after.</summary>
-    private async Task WarmPoolAsync(int generation)
+    private async Task WarmPoolAsync(string key, int generation)
     {
-        _warmupsInFlight++;
+        _warmPending++;
         try
         {
-            await WarmUp($"ENEMY/{_prefabKey}");
+            await WarmUp("ENEMY/" + key);
         }
-        catch (Exception failure) when (failure is not OperationCanceledException)
+        catch (Exception failure)
         {
-            if (generation == _generation)
-                _warmError = $"{failure.GetType().Name}: {failure.Message}";
+            if (generation == _gen)
+                _warmError ??= $"{failure.GetType().Name}: {failure.Message}";
         }
         finally
         {
-            if (generation == _generation)
-                _warmupsInFlight--;
+            if (generation == _gen)
+                _warmPending--;
         }
     }
 
-    private void Enter(Phase phase, string name)
+    private void SetPhase(Phase phase, string name)
     {
-        (_phase, _phaseStart, _state) = (phase, Clock.Time, name);
-        _phases.Add(new JsonObject { ["phase"] = name, ["time"] = MeasureJson.Number(Clock.Time) });
+        (_phase, _state) = (phase, name);
+        if (_phaseCount++ > 0)
+            _phases.Append(',');
+        _phases
+            .Append("{\"phase\":")
+            .Append(MeasureJson.Text(name))
+            .Append(",\"time\":")
+            .Append(MeasureJson.NumberText(Clock.Time))
+            .Append(",\"frame\":")
+            .Append(Clock.Frame.ToString(IC))
+            .Append(",\"realtime\":")
+            .Append(MeasureJson.NumberText(Clock.RealTime))
+            .Append('}');
     }
 
-    protected override void OnUpdate()
+    private void Fail(string reason)
+    {
+        _errors.Add(reason);
+        _closeReason = "failed";
+        MeasureStore.Enabled = false;
+        _phase = Phase.Done;
+        _gen++;
+        _result = BuildResult();
+        _state = "failed:" + reason;
+    }
+
+    protected override void OnUpdate() => Guarded(late: false);
+
+    protected override void OnLateUpdate() => Guarded(late: true);
+
+    private void Guarded(bool late)
     {
         if (_phase is Phase.None or Phase.Done)
             return;
-        if (Arena is not { } arena || !arena.Spawner.Exists())
-        {
-            Fail("arena gone");
-            return;
-        }
-
         try
         {
-            Step(arena);
+            Step(late);
+            if (late && _phase is not (Phase.None or Phase.Done))
+            {
+                Pin();
+                if (_phase == Phase.Window)
+                    CheckWindowFrame();
+            }
         }
         catch (Exception failure)
         {
@@ -169,80 +292,53 @@ public sealed partial class MeasureDriver : Component
         }
     }
 
-    private void Step(IMeasureArena arena)
+    private void Step(bool late)
     {
-        switch (_phase)
+        if (SandboxEntry.Inst is not { } sandbox || !sandbox.EnemySpawner.Exists())
         {
-            case Phase.WarmPool when _warmError is { } error:
-                Fail($"warmPool {error}");
-                break;
-            case Phase.WarmPool when _warmupsInFlight <= 0:
-                Enter(Phase.SeedSpawn, "seed");
-                Rng.Seed(_config.Seed);
-                Spawn(arena);
-                Enter(Phase.Equip, "equip");
-                Equip(arena);
-                break;
-            case Phase.Warmup:
-                Maintain(arena);
-                if (Clock.Time - _phaseStart >= _config.WarmupSec)
-                    OpenWindow();
-                break;
-            case Phase.Window:
-                Maintain(arena);
-                _maxAlive = Math.Max(_maxAlive, arena.Spawner.AliveEnemies.Count);
-                if (Clock.Time - _windowStart >= _config.WindowSec)
-                    Close("time");
-                break;
-        }
-    }
-
-    private void Equip(IMeasureArena arena)
-    {
-        var slots = arena.Mount.SkillSlotManager;
-        arena.Mount.MainWeapon.SetActive(_config.EnableGun || _config.SkillIds.Contains(MainWeaponId));
-        foreach (var id in _config.SkillIds)
-        {
-            if (id != MainWeaponId && !slots.EquipSkill(id))
-            {
-                Fail("slotMismatch");
-                return;
-            }
-        }
-
-        if (_tracked.Count == 0)
-        {
-            Fail("spawnNull");
+            Fail("sandbox gone");
             return;
         }
 
-        Enter(Phase.Warmup, "warmup");
+        switch (_phase)
+        {
+            case Phase.WarmPool when _warmPending > 0:
+                break;
+            case Phase.WarmPool when _warmError is { } error:
+                Fail("warmPool " + error);
+                break;
+            case Phase.WarmPool when !late:
+                SeedSpawnEquip(sandbox);
+                break;
+            case Phase.Equip when !late && _pending == 0:
+                Equip(sandbox);
+                break;
+            case Phase.Warmup:
+                RemoveDead(sandbox);
+                Maintain(sandbox);
+                if (Clock.Time - _tWarmupStart >= _cfg.WarmupSec)
+                    EndWarmup(sandbox);
+                break;
+            case Phase.WaitFirstKill:
+                RemoveDead(sandbox);
+                Maintain(sandbox);
+                if (_killsSinceSpawn > 0)
+                    OpenWindow(sandbox);
+                else if (Clock.Time - _tWaitStart >= _cfg.CapSec)
+                    Undeterminable(sandbox, "noKillBeforeCap");
+                break;
+            case Phase.WaitRespawn:
+                WaitRespawnStep(sandbox);
+                break;
+            case Phase.Window:
+                WindowStep(sandbox);
+                break;
+        }
     }
 
-    private void OpenWindow()
+    private void Undeterminable(SandboxEntry sandbox, string reason)
     {
-        MeasureStore.ResetCounters();
-        MeasureStore.Enabled = true;
-        _windowStart = Clock.Time;
-        Enter(Phase.Window, "window");
-    }
-
-    private void Close(string reason)
-    {
-        MeasureStore.Enabled = false;
-        var store = MeasureStore.Dump();
-        Enter(Phase.Done, "done");
-        _generation++;
-        _result = MeasureJson.ToText(BuildResult(reason, store));
-    }
-
-    private void Fail(string reason)
-    {
-        _errors.Add(reason);
-        MeasureStore.Enabled = false;
-        Enter(Phase.Done, "done");
-        _generation++;
-        _result = MeasureJson.ToText(BuildResult("failed", store: null));
-        _state = "failed";
+        _undeterminable = true;
+        Close(sandbox, reason);
     }
 }

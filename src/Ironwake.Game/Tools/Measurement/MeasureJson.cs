@@ -22,4 +22,10 @@ public static class MeasureJson
     public static JsonArray Position(Vector2 position) => Numbers([position.X, position.Y, 0]);
 
     public static string ToText(JsonNode node) => node.ToJsonString(Options);
+
+    public static string NumberText(float value) => Number(value) is { } number ? ToText(number) : "null";
+
+    public static string NumberText(double value) => Number(value) is { } number ? ToText(number) : "null";
+
+    public static string Text(string value) => ToText(JsonValue.Create(value));
 }

@@ -10,6 +10,9 @@ public sealed partial class DebuffZoneObject : PoolItem
     private static readonly List<DebuffZoneObject> _activeZones = [];
     private static int _spawnCounter;
 
+    /// <summary>Zones on the field now.</summary>
+    public static int ActiveCount => _activeZones.Count;
+
     private (ParticleEmitter Emitter, int BaseOrder)[] _emitters = [];
     private Arming? _armed;
     private float _elapsed;
