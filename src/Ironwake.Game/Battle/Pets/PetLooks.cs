@@ -6,6 +6,13 @@ namespace Ironwake.Game.Battle.Pets;
 /// </summary>
 public static class PetLooks
 {
+    /// <summary>How far a pet's beam reaches, as far as a pet sees.</summary>
+    private const float BeamLength = 4.5f;
+
+    /// <summary>A beam's hit: an ellipse laid along it, pointing up from the pet, as wide as the beam's bite.</summary>
+    private static HitData BeamReach(float halfWidth) =>
+        new(halfWidth, new Vector2(halfWidth, BeamLength / 2), new Vector2(0, BeamLength / 2));
+
     // 10: a hound that bites, and leaps on its prey.
     [Template("VFX/Pet_10_Claw")]
     private static Node Claw() =>
@@ -57,7 +64,7 @@ public static class PetLooks
 
     // 13: spark ferret with a zapping line and a storm of strikes.
     [Template("VFX/Pet_13_Zap")]
-    private static Node Zap() => Fx.Beam(Hue.Electric, 0.1f, jagged: true).Hits(0.15f);
+    private static Node Zap() => Fx.Beam(Hue.Electric, 0.1f, jagged: true).Hits(BeamReach(0.55f));
 
     [Template("VFX/Pet_13_Strike")]
     private static Node Strike() => Fx.Bolt(Hue.Electric, 0.45f, height: 2.2f);
@@ -104,7 +111,7 @@ public static class PetLooks
                 Fx.Pop(Fx.Art("icicle"), 0.5f, 0.35f, Hue.Ice.Base, upright: true),
                 Fx.Scatter(Hue.Ice.Art("shape"), 5, 0.06f, 0.45f, 0.4f)
             )
-            .Hits(0.4f);
+            .Hits(0.6f);
 
     [Template("ZONE/Pet_16_Frost")]
     private static Node Frost() => OnCaster(Fx.Zone(Hue.Ice, 0.9f));
@@ -215,7 +222,7 @@ public static class PetLooks
     private static Node Starfall() => Fx.Drop(Hue.Energy.Art("spark"), 0.3f, 0.3f, Fx.Explosion(Hue.Energy, 0.45f));
 
     [Template("VFX/Pet_201_Lance")]
-    private static Node Lance() => Fx.Beam(Hue.Energy, 0.22f).Hits(0.25f);
+    private static Node Lance() => Fx.Beam(Hue.Energy, 0.22f).Hits(BeamReach(0.25f));
 
     [Template("VFX/Pet_201_Hit")]
     private static Node StarHit() => Fx.Burst(Hue.Energy, 0.3f);

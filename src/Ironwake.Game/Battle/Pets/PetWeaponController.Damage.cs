@@ -4,8 +4,8 @@ public sealed partial class PetWeaponController
 {
     private string HitEffectAddr => _skill?.HitEffectAddr ?? "";
 
-    private Hit PetHit(float rate, BODY_PART part, bool playEffect) =>
-        Hit.Pet(_playerStats!, rate, _element, LAYER.Ignore, SourceId, _owner) with
+    private Hit PetHit(float rate, BODY_PART part, bool playEffect, CharacterStats<STAT_TYPE>? stats = null) =>
+        Hit.Pet(stats ?? _playerStats!, rate, _element, LAYER.Ignore, SourceId, _owner) with
         {
             ElementMult = _elementMult,
             EffectAddr = playEffect ? HitEffectAddr : null,
@@ -13,11 +13,18 @@ public sealed partial class PetWeaponController
         };
 
     /// <summary>One hit on one enemy, with its effect when asked and the debuff rolls of the part.</summary>
-    public void ApplyHit(Enemy? enemy, float rate, BODY_PART part, bool heavy, bool playEffect)
+    public void ApplyHit(
+        Enemy? enemy,
+        float rate,
+        BODY_PART part,
+        bool heavy,
+        bool playEffect,
+        CharacterStats<STAT_TYPE>? stats = null
+    )
     {
-        if (enemy is not { IsAlive: true } || _playerStats is null)
+        if (enemy is not { IsAlive: true } || (stats ?? _playerStats) is null)
             return;
-        PetHit(rate, part, playEffect).ApplyTo(enemy);
+        PetHit(rate, part, playEffect, stats).ApplyTo(enemy);
         RollHitDebuffs(enemy, heavy, includeElement: true);
     }
 

@@ -267,7 +267,17 @@ public sealed partial class PetWeaponController
                 PetFireShapes.IsOnCaster(part.Addr) || target is null
                     ? Node.Position
                     : target.GetTargetPosition(part.TargetPart);
-            Explode(part.Addr, center, part.Size, part, rate, heavy);
+            PlayAoEAt(
+                part.Addr,
+                center,
+                rate,
+                part.Size,
+                part.TargetPart,
+                heavy,
+                part.Penetration,
+                null,
+                follow: false
+            );
             return;
         }
 

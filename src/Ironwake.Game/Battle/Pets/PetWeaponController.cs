@@ -87,6 +87,8 @@ public sealed partial class PetWeaponController : Component
         _skill = SpecPetSkill.GetActive(petId);
         _starRow = _skill is null ? null : SpecPetSkillStar.Get(_skill.Id, Math.Max(starLevel, 1));
         (_attackCounter, _cooldownTimer, _stallTimer) = (0, 0, 0);
+        // Work of an earlier life (zones, volleys, an aura) checks these and stands down.
+        (_lifeGen, _auraGen, _auraActive, _hasLastAim) = (_lifeGen + 1, _auraGen + 1, false, false);
         _debuffCache.Clear();
         if (_skill is null || _starRow is null || spawner is null)
             return;
@@ -99,6 +101,7 @@ public sealed partial class PetWeaponController : Component
             STAT_TYPE.ELEMENT_DAMAGE_MULTIPLIER,
             DEFAULT_ELEMENT_MULT
         );
+        _arcHeight = MathF.Max(0, SpecPetSkillParam.GetValueExact(_skill.Id, false, STAT_TYPE.ARC_HEIGHT, 0));
         _elementDebuff = element.ToDebuffType() ?? DEBUFF_TYPE.NONE;
         _skillDebuff = _skill.DebuffType;
         // A melee pet holds near the fight for enemies this close; without the row it always goes straight home.
@@ -210,7 +213,7 @@ public sealed partial class PetWeaponController : Component
         var heavy = NextIsHeavy();
         var rate = heavy ? HeavyRate : BaseRate;
         _entity?.FaceTargetX(target.GetTargetPosition(BODY_PART.BODY).X);
-        _lastAim = target.GetTargetPosition(BODY_PART.BODY);
+        (_lastAim, _hasLastAim) = (target.GetTargetPosition(BODY_PART.BODY), true);
         var part = Part(heavy);
         if (part.IsLunge && _entity is not null)
         {
@@ -261,7 +264,7 @@ public sealed partial class PetWeaponController : Component
         if (_pendingTarget.Alive is { } target)
             FireAsync(target, _pendingRate * scale, _pendingHeavy, allowExtraCast: true).Forget();
         else
-            FireAtLastAim(_pendingRate * scale, _pendingHeavy);
+            FireAtLastAim(_pendingRate * scale, RollsExtraCast(_pendingHeavy));
     }
 
     private async Task FireAsync(Enemy? target, float rate, bool heavy, bool allowExtraCast)
@@ -270,16 +273,17 @@ public sealed partial class PetWeaponController : Component
             return;
         var token = life.Token;
         EnemyHandle handle = target;
-        await FireOnceAsync(target, rate, heavy, token);
-        if (token.IsCancellationRequested || !allowExtraCast || !heavy)
-            return;
-        if (_passive.ExtraCastChance <= 0 || Rng.Value >= _passive.ExtraCastChance)
+        await FireOnceAsync(target, rate, heavy);
+        if (token.IsCancellationRequested || !allowExtraCast || !RollsExtraCast(heavy))
             return;
 
         await Wait.Seconds(EXTRA_CAST_DELAY_SEC, token);
         if (!token.IsCancellationRequested && handle.Alive is { } again)
             await FireAsync(again, rate, heavy: true, allowExtraCast: false);
     }
+
+    private bool RollsExtraCast(bool heavy) =>
+        heavy && _passive.ExtraCastChance > 0 && Rng.Value < _passive.ExtraCastChance;
 
     private Enemy? ResolveTarget()
     {

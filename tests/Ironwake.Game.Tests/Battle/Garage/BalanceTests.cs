@@ -99,7 +99,8 @@ public sealed class BalanceTests : SkillRangeTest
         Assert.True(least.Value > 0, $"{least.Key} dealt nothing");
         Assert.True(
             most.Value <= MostApart * least.Value,
-            $"{most.Key} dealt {most.Value:F0}, {least.Key} only {least.Value:F0}"
+            $"{most.Key} dealt {most.Value:F0}, {least.Key} only {least.Value:F0}; all: "
+                + string.Join(", ", damage.Select(static pair => $"{pair.Key} {pair.Value:F0}"))
         );
     }
 }

@@ -122,8 +122,10 @@ public sealed class PetTests : SkillRangeTest
             Size = 1,
             TargetPart = BODY_PART.BODY,
         };
+        // The beam leaves the pet pointing up the line.
+        pet.Node.Position = new Vector2(0, -1.5f);
         if (kind == "beam")
-            pet.Weapon.FireBeam(part, crowd[^1], 5, heavy: false);
+            pet.Weapon.FireBeam(part.Addr, crowd[^1], 5, part, heavy: false);
         else
             pet.Weapon.HitAlongDash(
                 new(0, -1.5f),

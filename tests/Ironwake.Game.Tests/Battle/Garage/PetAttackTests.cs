@@ -1,0 +1,130 @@
+using Ironwake.Game.Tests.Battle.Skills;
+
+namespace Ironwake.Game.Tests.Battle.Garage;
+
+/// <summary>The shapes of pet attacks: beams, areas, multi-strikes, fans and lobs.</summary>
+public sealed class PetAttackTests : SkillRangeTest
+{
+    private static readonly PetPartParams Lance = new() { Addr = "VFX/Pet_201_Lance", Size = 1 };
+
+    private PetWeaponController Pet(Vector2 at)
+    {
+        var anchor = Node.Create("Anchor");
+        anchor.SetParent(Vehicle.Node);
+        var pet = Pool.Spawn<PetEntity>($"PET/{SpecPet.Get(201)!.PetType}")!;
+        pet.Setup(
+            201,
+            3,
+            anchor,
+            StatsOf((STAT_TYPE.HP, 1000), (STAT_TYPE.ATTACK_DAMAGE, 100)),
+            Spawner,
+            View,
+            Vehicle,
+            BATTLE_OWNER.PLAYER,
+            PetPassiveSkillBonus.None
+        );
+        pet.Node.Position = at;
+        return pet.Weapon;
+    }
+
+    private static bool Hurt(Enemy enemy) => enemy.HpRatio < 1;
+
+    [Fact]
+    public void ABeamToTheRightHitsAlongItsAxisAndNotBesideIt()
+    {
+        var weapon = Pet(new Vector2(-1.5f, 0));
+        var target = Target(0.5f, 0);
+        var onAxis = Target(1.5f, 0);
+        var beside = Target(0, 0.6f);
+        var behind = Target(-2.2f, 0);
+
+        weapon.FireBeam(Lance.Addr, target, 1, Lance, heavy: false);
+
+        Assert.Equal((true, true, false, false), (Hurt(target), Hurt(onAxis), Hurt(beside), Hurt(behind)));
+    }
+
+    [Fact]
+    public void BeamsAndAreasStopAtTheirPenetrationInTheSpawnersOrder()
+    {
+        var weapon = Pet(new Vector2(0, -1.5f));
+        var line = Enumerable.Range(0, 5).Select(i => Target(0, -0.5f + i * 0.3f)).ToList();
+        weapon.FireBeam(Lance.Addr, line[^1], 1, Lance with { Penetration = 2 }, heavy: false);
+        Assert.Equal([true, true, false, false, false], line.Select(Hurt));
+
+        Spawner.ClearAllEnemies();
+        var heap = Enumerable.Range(0, 5).Select(i => Target(0.1f * i, 1)).ToList();
+        var icicle = new PetPartParams
+        {
+            Addr = "VFX/Pet_16_Icicle",
+            Size = 1,
+            Penetration = 2,
+        };
+        weapon.FireInstantAoE(icicle.Addr, heap[0], 1, icicle, heavy: false);
+        Assert.Equal([true, true, false, false, false], heap.Select(Hurt));
+    }
+
+    [Fact]
+    public void AMultiStrikeTakesThePrimaryThenTheNearestOnesAMomentApart()
+    {
+        var weapon = Pet(Vector2.Zero);
+        var primary = Target(0, 2);
+        var near = Target(1, 0.5f);
+        var farther = Target(-1.5f, 0.5f);
+        var outside = Target(0, 3.5f);
+        var part = new PetPartParams
+        {
+            Addr = "VFX/Pet_16_Icicle",
+            Size = 0.2f,
+            Count = 3,
+            StrikeRadius = 3,
+        };
+
+        var picks = new Enemy?[3];
+        Assert.Equal(3, weapon.PickStrikeTargets(primary, 3, BODY_PART.BODY, 3, picks));
+        Assert.Equal([primary, near, farther], picks);
+        // A dead primary is skipped: the nearest living ones fill its place.
+        var dead = Target(0, 1);
+        dead.Despawn();
+        Assert.Equal(3, weapon.PickStrikeTargets(dead, 3, BODY_PART.BODY, 3, picks));
+        Assert.Equal([near, farther, primary], picks);
+
+        weapon.FireMultiStrikeAsync(part.Addr, primary, 1, part, heavy: false).Forget();
+        Assert.Equal((true, false, false), (Hurt(primary), Hurt(near), Hurt(farther)));
+        Loop.StepSeconds(0.07f);
+        Assert.Equal((true, false), (Hurt(near), Hurt(farther)));
+        Loop.StepSeconds(0.06f);
+        Assert.Equal((true, false), (Hurt(farther), Hurt(outside)));
+    }
+
+    [Theory]
+    [InlineData(1, 10, new[] { 0f })]
+    [InlineData(2, 10, new[] { -10f, 0 })]
+    [InlineData(3, 10, new[] { -10f, 0, 10 })]
+    [InlineData(3, 0, new[] { 0f, 0, 0 })]
+    public void AFanIsCentredOnTheMiddleShot(int count, float spread, float[] angles) =>
+        Assert.Equal(
+            angles,
+            Enumerable
+                .Range(0, count)
+                .Select(i => PetWeaponController.FanAngle(new() { Count = count, Spread = spread }, i))
+        );
+
+    [Theory]
+    [InlineData(1, new[] { 1f })]
+    [InlineData(3, new[] { 0.75f, 1, 1.25f })]
+    public void LobsOfAVolleyRiseToSpreadHeights(int count, float[] factors) =>
+        Assert.Equal(factors, Enumerable.Range(0, count).Select(i => PetWeaponController.ArcHeightFactor(i, count)));
+
+    [Fact]
+    public void ALobWithoutItsTargetTakesTheNearestEnemyWithinReachAndTheLaterOneOnATie()
+    {
+        var weapon = Pet(Vector2.Zero);
+        var first = Target(1, 0);
+        var second = Target(-1, 0);
+        Target(0, 0.8f);
+        Assert.Null(weapon.FindEnemyAtImpact(new Vector2(0, -2), 0.5f, BODY_PART.BODY));
+        Assert.Null(weapon.FindEnemyAtImpact(Vector2.Zero, 0, BODY_PART.BODY));
+        Assert.Same(second, weapon.FindEnemyAtImpact(new Vector2(0, -0.5f), 1.2f, BODY_PART.BODY));
+        Assert.Same(first, weapon.FindEnemyAtImpact(new Vector2(0.5f, 0), 1.2f, BODY_PART.BODY));
+    }
+}
