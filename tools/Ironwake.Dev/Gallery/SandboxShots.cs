@@ -14,7 +14,12 @@ internal static class SandboxShots
 
     [Shots("dev")]
     private static IEnumerable<Shot> All() =>
-        [new("sandbox", Sandbox) { Seconds = 1.5f }, new("stage-test", StageTest) { Seconds = 1 }];
+        [
+            new("sandbox", Sandbox) { Seconds = 1.5f },
+            new("sandbox-road", () => Road(drive: false)) { Seconds = 1.5f },
+            new("sandbox-corner", () => Road(drive: true)) { Seconds = 3f },
+            new("stage-test", StageTest) { Seconds = 1 },
+        ];
 
     private static void StageTest()
     {
@@ -22,6 +27,18 @@ internal static class SandboxShots
         Loop.StepUntil(() => StageTestEntry.Current is { IsReady: true }, limitSeconds: 30);
         DebugMenu.Add(DebugMenuCategoryFilter.CreateContainer(new StageTestDebugOptions()));
         DebugMenu.Open(open: true);
+    }
+
+    /// <summary>The sandbox's own road, with its menu shut; driven, it is the corner test's right turn.</summary>
+    private static void Road(bool drive)
+    {
+        Scenes.Load(SandboxEntry.Address);
+        Loop.StepUntil(() => SandboxEntry.Inst is { IsReady: true, IsRoadActive: true }, limitSeconds: 30);
+        var sandbox = SandboxEntry.Inst!;
+        if (!drive)
+            return;
+        sandbox.SetMoveMode(EnumMoveMode.Normal);
+        sandbox.StartCornerTest("U", "R", "Frost");
     }
 
     private static void Sandbox()

@@ -8,6 +8,7 @@ public sealed class SandboxDebugOptions(SandboxEntry sandbox) : IDebugOptions
     public const string Levels = "25 Skill levels";
     public const string Vehicle = "30 Vehicle";
     public const string Roster = "35 Pets and barriers";
+    public const string Road = "38 Road";
     public const string Measure = "40 Measure";
     private const int Grunt = 100;
     private const int CameraStep = 1;
@@ -110,7 +111,30 @@ public sealed class SandboxDebugOptions(SandboxEntry sandbox) : IDebugOptions
             5
         );
 
+        yield return DebugOption.Button("Next theme", NextTheme, Road, 1);
+        yield return DebugOption.Toggle(
+            "Road",
+            () => sandbox.IsRoadActive,
+            on => sandbox.SetRoad(on, sandbox.RoadTheme.Length > 0 ? sandbox.RoadTheme : SandboxEntry.DefaultTheme),
+            Road,
+            2
+        );
+        yield return DebugOption.Button("Corner right", () => sandbox.StartCornerTest("U", "R", Theme), Road, 3);
+        yield return DebugOption.Button("Corner left", () => sandbox.StartCornerTest("U", "L", Theme), Road, 4);
+        yield return DebugOption.Button("U-turn", () => sandbox.StartCornerTest("U", "UTLRU", Theme), Road, 5);
+        yield return DebugOption.Button("Stop corner", sandbox.StopCornerTest, Road, 6);
+
         yield return DebugOption.Button("Reset dummy damage", sandbox.ResetDummyDamage, Measure, 1);
+    }
+
+    private string Theme => sandbox.RoadTheme;
+
+    /// <summary>Lays the road of the theme after the one shown.</summary>
+    private void NextTheme()
+    {
+        var themes = ThemeSprites.Themes.Select(static theme => theme.ToString()).ToList();
+        var next = themes[(themes.IndexOf(sandbox.RoadTheme) + 1) % themes.Count];
+        sandbox.SetRoad(true, next);
     }
 
     /// <summary>The main gun's skill and every slotted one, captured first since the operations may re-equip them.</summary>

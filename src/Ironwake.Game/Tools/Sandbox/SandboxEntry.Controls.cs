@@ -54,8 +54,11 @@ public sealed partial class SandboxEntry
 
     public void SetCameraSize(float size)
     {
-        if (Camera is { } camera)
-            camera.OrthographicSize = MathF.Max(size, MinCameraSize);
+        if (Camera is not { } camera)
+            return;
+        camera.OrthographicSize = MathF.Max(size, MinCameraSize);
+        if (_roadActive)
+            RecomputeRoadCoverage();
     }
 
     public void SetCameraOffset(EnumCameraOffset preset)

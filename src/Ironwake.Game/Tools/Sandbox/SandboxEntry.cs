@@ -147,6 +147,7 @@ public sealed partial class SandboxEntry : EntryBase<SandboxEntry>
         InGameCardManager.DebugSkipDefaultCardReacquire = true;
         CardManager?.Reset();
         SyncMainWeaponByCard();
+        SetRoad(true, DefaultTheme);
     }
 
     protected override void OnDestroy()
@@ -160,6 +161,9 @@ public sealed partial class SandboxEntry : EntryBase<SandboxEntry>
         _expManager?.Dispose();
         _eliteRoulette?.Dispose();
         SharedHitVfx.ClearAll();
+        _routeSub?.Dispose();
+        _cornerActive = false;
+        DestroyRoad();
         if (_battleWorldInstance.Exists())
         {
             _routeRunner?.StopRoute();
