@@ -12,6 +12,9 @@ internal readonly record struct StraightPierce(SkillRuntime Skill, Hit Hit, IRea
     /// <summary>It shows its wake in flight, and glides on without hitting while that fades.</summary>
     public bool WithWake { get; init; }
 
+    /// <summary>It hits with the shape that its template declares rather than a round one.</summary>
+    public bool UsesTemplateShape { get; init; }
+
     public async Task FlyAsync(
         Vector2 position,
         Vector2 direction,
@@ -29,6 +32,8 @@ internal readonly record struct StraightPierce(SkillRuntime Skill, Hit Hit, IRea
             shot.Node.Rotation = ProjectileHitMath.DirectionToAngle(direction);
             shot.ApplyVisualScale(size);
             ViewportPin.Follow(shot);
+            if (UsesTemplateShape)
+                shot.InitHitInfoFromTemplate(Skill.TargetPart, size);
             if (WithWake)
                 shot.StartParticles();
         }
@@ -45,7 +50,7 @@ internal readonly record struct StraightPierce(SkillRuntime Skill, Hit Hit, IRea
                 var previous = position + scroll.Step();
                 position = previous + direction * speed * dt;
                 rented.Item?.Node.Position = position;
-                using var caught = HitShape.Segment(previous, position, radius).At(Skill.TargetPart).Collect(Enemies);
+                using var caught = Along(previous, position, radius, UsesTemplateShape ? rented.Item : null);
                 foreach (var enemy in caught)
                 {
                     if (struck.Add(enemy))
@@ -61,6 +66,22 @@ internal readonly record struct StraightPierce(SkillRuntime Skill, Hit Hit, IRea
             if (rented.Item is { } spent)
                 ViewportPin.Unfollow(spent);
         }
+    }
+
+    /// <summary>Whom the flight touched between two points, by its template's shape or by a round one.</summary>
+    private PooledList<Enemy> Along(Vector2 from, Vector2 to, float radius, Projectile? shaped)
+    {
+        if (shaped is null)
+            return HitShape.Segment(from, to, radius).At(Skill.TargetPart).Collect(Enemies);
+
+        var touched = PooledList<Enemy>.Rent();
+        for (var i = 0; i < Enemies.Count; i++)
+        {
+            if (shaped.TryHit(from, to, Enemies[i]))
+                touched.Add(Enemies[i]);
+        }
+
+        return touched;
     }
 
     /// <summary>Slows to a stop while the wake fades.</summary>

@@ -20,7 +20,11 @@ public static class PiercingStrike
         var searchFrom = context.FirePoint.Exists() ? context.FirePoint.Position : origin;
         var target = SkillExecutorUtils.FindNearestEnemy(searchFrom, range, context.AllEnemies, part: skill.TargetPart);
         var direction = target is null ? Vector2.Up : (target.GetTargetPosition(skill.TargetPart) - origin).Normalized;
-        var arrow = new StraightPierce(skill, Hit.Sub(context, skill), context.AllEnemies) { WithWake = true };
+        var arrow = new StraightPierce(skill, Hit.Sub(context, skill), context.AllEnemies)
+        {
+            WithWake = true,
+            UsesTemplateShape = true,
+        };
         for (var f = 0; f < volleys && !token.IsCancellationRequested; f++)
         {
             if (f > 0 && interval > 0f)
