@@ -11,6 +11,7 @@ public sealed class BarrierAbsorbExecutor : IBarrierSkillExecutor, IBarrierDamag
     private float _capacity;
     private float _absorbed;
     private float _timeLeft;
+    private float _debuffSeconds;
 
     public float ShieldRemain => _context is null ? 0 : _capacity;
 
@@ -21,6 +22,7 @@ public sealed class BarrierAbsorbExecutor : IBarrierSkillExecutor, IBarrierDamag
         _context = c;
         _capacity = vehicle.MaxHp * c.Value(STAT_TYPE.SHIELD_HP_RATE, 0.2f);
         (_absorbed, _timeLeft) = (0, c.Value(STAT_TYPE.DURATION, 10));
+        _debuffSeconds = c.Value(STAT_TYPE.SPECIAL_EFFECT_INTERVAL, 5);
         _shield.Dispose();
         _shield = Vfx.PlayLoop(c.Skill.ProjectileAddr, c.Origin, parent: vehicle.CollisionOriginTransform);
         return true;
@@ -62,16 +64,30 @@ public sealed class BarrierAbsorbExecutor : IBarrierSkillExecutor, IBarrierDamag
         if (_absorbed <= 0)
             return;
 
-        var hit = c.Hit(1) with { BaseAtk = _absorbed, ElementMult = c.Value(STAT_TYPE.ELEMENT_DAMAGE_MULTIPLIER, 3) };
-        hit = hit with { Debuff = DebuffRuntime.Create(DEBUFF_TYPE.POISON, c.Owner) };
+        // What the shield soaked up is the blast's attack; every enemy it reaches is poisoned, slowed and laid open.
+        var elementMult = c.ElementMult(c.Skill.Id);
+        var hit = c.Hit(1) with { BaseAtk = _absorbed };
         using var victims = new TargetQuery(c.Origin)
         {
             TargetableOnly = true,
             OnScreenOnly = c.Camera is not null,
         }.All(c.Enemies);
         foreach (var enemy in victims)
+        {
             hit.ApplyTo(enemy);
-        Vfx.Play(c.Skill.EffectAddr, c.Vehicle?.CollisionCenter ?? c.Origin);
+            if (!enemy.IsAlive)
+                continue;
+            if (DebuffRuntime.Create(DEBUFF_TYPE.POISON, c.Owner) is { } poison)
+                enemy.ApplyDebuff(
+                    BarrierSkillUtils
+                        .ElementalSource(c, poison, ELEMENT_TYPE.POISON, elementMult)
+                        .WithDuration(_debuffSeconds)
+                );
+            enemy.ApplyDebuff(DebuffRuntime.Create(DEBUFF_TYPE.SLOW, c.Owner)?.WithDuration(_debuffSeconds));
+            enemy.ApplyDebuff(DebuffRuntime.Create(DEBUFF_TYPE.VULNERABLE, c.Owner)?.WithDuration(_debuffSeconds));
+        }
+
+        BarrierSkillUtils.PlayOneShot(c.Skill.EffectAddr, c.Vehicle?.CollisionCenter ?? c.Origin, 1, false);
         _absorbed = 0;
     }
 }

@@ -27,12 +27,13 @@ public static class BarrierBeamBlocker
         _lastBeginFrame = -1;
     }
 
-    /// <summary>Shortens a beam that starts outside a ring to the ring's edge. False when nothing is in its way.</summary>
+    /// <summary>
+    /// Shortens a beam that starts outside a ring to the ring's edge. False when nothing is in its way. The rings last
+    /// given stand until the next frame's first <see cref="BeginFrame"/> or a <see cref="Clear"/>.
+    /// </summary>
     public static bool TryClampBeamEnd(Vector2 from, ref Vector2 to)
     {
-        if (_lastBeginFrame != Clock.Frame)
-            return false;
-        var (best, found) = (1f, false);
+        var (best, found) = (float.MaxValue, false);
         var d = to - from;
         var a = d.LengthSquared();
         if (a < 1e-8f)
@@ -48,7 +49,7 @@ public static class BarrierBeamBlocker
             if (disc < 0)
                 continue;
             var t = (-b - MathF.Sqrt(disc)) / a;
-            if (t is >= 0 and < 1 && t < best)
+            if (t is >= 0 and <= 1 && t < best)
                 (best, found) = (t, true);
         }
 

@@ -10,12 +10,16 @@ public sealed partial class BarrierController
     private float _domeAlpha;
     private bool _domeRestart;
 
-    /// <summary>The barrier that the dome shows: the main one ready longest, else a side one, else the next due.</summary>
+    /// <summary>
+    /// The barrier that the dome shows: the main one ready longest that can fire, else a ready side one, else the main
+    /// one due soonest, else a ready main one that has no room, else any side one.
+    /// </summary>
     private Slot? ResolveDomeSlot()
     {
         Slot? readyMain = null,
             readySide = null,
             coolingMain = null,
+            refusingMain = null,
             anySide = null;
         foreach (var slot in _slots)
         {
@@ -27,14 +31,16 @@ public sealed partial class BarrierController
             }
             else if (slot.IsReady)
             {
-                if (readyMain is null || slot.ReadyOrder < readyMain.ReadyOrder)
+                if (!slot.CanExecuteNow)
+                    refusingMain ??= slot;
+                else if (readyMain is null || slot.ReadyOrder < readyMain.ReadyOrder)
                     readyMain = slot;
             }
             else if (coolingMain is null || slot.CooldownRemain < coolingMain.CooldownRemain)
                 coolingMain = slot;
         }
 
-        return readyMain ?? readySide ?? coolingMain ?? anySide;
+        return readyMain ?? readySide ?? coolingMain ?? refusingMain ?? anySide;
     }
 
     /// <summary>After each firing the dome fades out, the choice is made again, and the next one fades in.</summary>
@@ -70,10 +76,15 @@ public sealed partial class BarrierController
         }
     }
 
+    /// <summary>Fades the dome through its renderers' tint, and lets it swell a little as it comes.</summary>
     private void ApplyDomeAlpha()
     {
-        if (_dome.Node is { } node)
-            node.LocalScale = new Vector2(0.7f + 0.3f * Maths.Clamp01(_domeAlpha));
+        if (_dome.Node is not { } node)
+            return;
+        var alpha = Maths.Clamp01(_domeAlpha);
+        node.LocalScale = new Vector2(0.85f + 0.15f * alpha);
+        foreach (var renderer in node.GetAllInChildren<Renderer>(includeInactive: true))
+            renderer.Tint = Color.White.WithAlpha(alpha);
     }
 
     private void ReleaseDome()

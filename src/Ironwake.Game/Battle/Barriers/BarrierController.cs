@@ -9,6 +9,7 @@ public sealed partial class BarrierController : IDisposable
 {
     public const float DEFAULT_GLOBAL_COOLDOWN_SEC = 1f;
     private const float KnockbackSeconds = 0.2f;
+    private const float FanCastVfxSeconds = 0.6f;
 
     private readonly List<Slot> _slots = [];
     private CharacterStats<STAT_TYPE>? _playerStats;
@@ -64,10 +65,13 @@ public sealed partial class BarrierController : IDisposable
             );
             foreach (var each in SpecBarrierSkill.GetSubs(barrier.Id).Prepend(skill))
             {
-                SkillExecutorUtils.GetCachedVfxHitData(each.EffectAddr);
-                SkillExecutorUtils.GetCachedVfxHitData(each.ProjectileAddr);
-                SkillExecutorUtils.GetCachedVfxHitData(each.HitEffectAddr);
+                BarrierSkillUtils.PrefetchVfxRadius(each.EffectAddr);
+                BarrierSkillUtils.PrefetchVfxRadius(each.ProjectileAddr);
+                BarrierSkillUtils.PrefetchVfxRadius(each.HitEffectAddr);
             }
+
+            if (skill.SkillType == BARRIER_SKILL_TYPE.REVIVE && skill.EffectAddr.Length > 0)
+                Vfx.WarmUp(skill.EffectAddr, 1).Forget();
         }
 
         UpdateDome(0);
@@ -219,7 +223,7 @@ public sealed partial class BarrierController : IDisposable
             return false;
         var context = new BarrierSkillContext(
             slot.MainSkill,
-            -1000 - slot.Spec.Id,
+            BarrierSkillUtils.StatsKey(slot.Spec.Id),
             slot.StarLevel,
             slot.Spec.Element,
             _owner,
@@ -231,30 +235,42 @@ public sealed partial class BarrierController : IDisposable
             _camera,
             _vehicle
         );
+        var aim = context.Aim;
         if (!slot.Executor.Execute(context))
             return false;
 
         var cooldown = context.Value(STAT_TYPE.COOLDOWN, 0);
         var mastery = MathF.Max(MasteryRunModifiers.Get(_owner).BarrierSkillCooldown, 0);
-        cooldown =
-            cooldown <= 0
-                ? cooldown * (1 - mastery)
-                : MathF.Max(cooldown * (1 - mastery), MathF.Max(0.1f, cooldown * 0.1f));
+        cooldown = BarrierSkillUtils.ClampCooldown(cooldown, cooldown * (1 - mastery));
         if (cooldown > 0)
             slot.CooldownRemain = cooldown;
         else
             slot.ReadyOrder = _readySequence++;
-        PlayCastVfx(slot, context);
+        PlayCastVfx(slot, context, aim);
         return true;
     }
 
-    private static void PlayCastVfx(Slot slot, BarrierSkillContext context)
+    private static void PlayCastVfx(Slot slot, BarrierSkillContext context, Vector2 aim)
     {
         var type = slot.MainSkill.SkillType;
         if (slot.MainSkill.EffectAddr.Length == 0 || type == BARRIER_SKILL_TYPE.EDGE_TOSS)
             return;
         if (type == BARRIER_SKILL_TYPE.FAN)
-            Vfx.PlayFacing(slot.MainSkill.EffectAddr, context.Origin, context.Aim);
+        {
+            // The cone is drawn over the fan's own angle and range, and ended with its strike.
+            var range = context.Value(STAT_TYPE.ATTACK_RANGE, 6);
+            ActiveIceRadiatorExecutor
+                .PlayPulseVfxAsync(
+                    slot.MainSkill.EffectAddr,
+                    context.Origin,
+                    aim,
+                    baseRange: range,
+                    range: range,
+                    fanAngle: context.Value(STAT_TYPE.FAN_ANGLE, 90),
+                    duration: FanCastVfxSeconds
+                )
+                .Forget();
+        }
         else
             Vfx.Play(slot.MainSkill.EffectAddr, context.Origin);
     }
@@ -276,5 +292,9 @@ public sealed partial class BarrierController : IDisposable
         public bool IsReviveType => MainSkill.SkillType == BARRIER_SKILL_TYPE.REVIVE;
         public bool IsSideTrack => MainSkill.SkillType is BARRIER_SKILL_TYPE.REVIVE or BARRIER_SKILL_TYPE.EDGE_TOSS;
         public bool IsReady => CooldownRemain <= 0;
+
+        /// <summary>Whether its executor has room to fire now; only some can say no.</summary>
+        public bool CanExecuteNow =>
+            Executor is not IBarrierExecuteGate gate || gate.CanExecute(MainSkill.Id, StarLevel);
     }
 }

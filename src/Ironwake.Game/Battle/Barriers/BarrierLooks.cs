@@ -58,15 +58,24 @@ public static class BarrierLooks
     private static Node ToxicPuff() =>
         Fx.Effect(Fx.Smoke(5, 0.3f, Hue.Poison.Edge), Fx.Pop(Hue.Poison.Art("puff"), 0.6f, 0.3f));
 
-    [Template("ZONE/Barrier_Storm_Cage")]
-    private static Node StormCage() =>
-        Fx.Zone(
-            Hue.Electric,
-            1.2f,
-            Fx.Shimmer(Fx.Art("ring"), 2.4f, Hue.Void.Base, spin: -200f),
-            Fx.Shimmer(Fx.Art("hexdome"), 2f, Hue.Electric.Base.WithAlpha(0.6f), spin: 120f),
-            Fx.Shimmer(Hue.Electric.Art("spark"), 0.8f, spin: 300f)
+    /// <summary>Looping: the little hole in flight, a dark spark with a crackling wake.</summary>
+    [Template("VFX/Barrier_Storm_Seed")]
+    private static Node StormSeed() =>
+        Fx.LoopingEffect(
+            Fx.Shimmer(Fx.Art("ring"), 0.5f, Hue.Void.Base, spin: -400f, life: 0.2f),
+            Fx.Shimmer(Hue.Electric.Art("spark"), 0.35f, spin: 500f, life: 0.2f),
+            Fx.Wake(Hue.Electric.Art("spark"), 0.12f, 8f)
         );
+
+    /// <summary>Looping: the open hole, a spinning cage that drags everything round it inwards.</summary>
+    [Template("VFX/Barrier_Storm_Cage")]
+    private static Node StormCage() =>
+        Fx.LoopingEffect(
+                Fx.Shimmer(Fx.Art("ring"), 2.4f, Hue.Void.Base, spin: -200f, life: 0.4f).OnGround(),
+                Fx.Shimmer(Fx.Art("hexdome"), 2f, Hue.Electric.Base.WithAlpha(0.6f), spin: 120f, life: 0.4f),
+                Fx.Shimmer(Hue.Electric.Art("spark"), 0.8f, spin: 300f, life: 0.4f)
+            )
+            .Hits(1.2f);
 
     [Template("VFX/Barrier_Shield")]
     private static Node Bubble() =>
@@ -80,6 +89,33 @@ public static class BarrierLooks
 
     [Template("VFX/Barrier_Ion_Arc")]
     private static Node IonArc() => Fx.Beam(Hue.Wind, 0.12f, jagged: true);
+
+    /// <summary>Looping: an ion bullet, a bright knot of wind with a short crackling tail.</summary>
+    [Template("VFX/Barrier_Ion_Bullet")]
+    private static Node IonBullet() =>
+        Fx.LoopingEffect(
+            Fx.Shimmer(Fx.Art("glow"), 0.55f, Hue.Wind.Base.WithAlpha(0.7f), life: 0.15f),
+            Fx.Shimmer(Hue.Wind.Art("spark"), 0.3f, spin: 600f, life: 0.15f),
+            Fx.Wake(Hue.Wind.Art("spark"), 0.1f, 10f)
+        );
+
+    /// <summary>Looping: a storm of hail, a turning swirl of ice with shards in its wake.</summary>
+    [Template("VFX/Barrier_Hail_Storm")]
+    private static Node HailStorm() =>
+        Fx.LoopingEffect(
+                Fx.Shimmer(Fx.Art("ring"), 1.4f, Hue.Ice.Edge.WithAlpha(0.5f), spin: -300f, life: 0.3f).OnGround(),
+                Fx.Shimmer(Fx.Art("crescent"), 1.1f, Hue.Ice.Light.WithAlpha(0.8f), spin: 420f, life: 0.3f),
+                Fx.Wake(Fx.Art("icicle"), 0.14f, 6f)
+            )
+            .Hits(0.7f);
+
+    /// <summary>Looping: a shock round, a small cold spark.</summary>
+    [Template("VFX/Barrier_Hail_Shard")]
+    private static Node HailShard() =>
+        Fx.LoopingEffect(
+            Fx.Shimmer(Hue.Ice.Art("spark"), 0.28f, spin: 500f, life: 0.12f),
+            Fx.Wake(Hue.Ice.Art("spark"), 0.08f, 12f)
+        );
 
     [Template("VFX/Barrier_Ion_Spark")]
     private static Node IonSpark() => Fx.Burst(Hue.Wind, 0.35f).Plus(Fx.Crackle(Hue.Wind, 0.35f));

@@ -3,17 +3,20 @@ namespace Ironwake.Game.Battle.Barriers;
 /// <summary>A burst all round the vehicle that throws enemies back.</summary>
 public sealed class BarrierNovaExecutor : IBarrierSkillExecutor
 {
+    private const float KnockbackSeconds = 0.2f;
+    private const float KnockbackEase = 3;
+
     public bool Execute(BarrierSkillContext c)
     {
         var range = c.Radius(c.Skill.EffectAddr, c.Value(STAT_TYPE.AREA_RADIUS, 3));
         var knockback = c.Value(STAT_TYPE.KNOCKBACK_DISTANCE, 0);
-        var hit = c.Hit(c.Value(STAT_TYPE.SKILL_MULTIPLIER, 1));
+        var multiplier = c.Value(STAT_TYPE.SKILL_MULTIPLIER, 1);
         using var victims = HitShape.Circle(c.Origin, range, Reach.None).Collect(c.Enemies);
         foreach (var enemy in victims)
         {
-            hit.ApplyTo(enemy);
+            c.Strike(enemy, multiplier);
             if (knockback > 0 && enemy.IsAlive)
-                enemy.ApplyReaction(new KnockbackReaction(knockback, 0.2f, 3), c.Origin);
+                enemy.ApplyReaction(new KnockbackReaction(knockback, KnockbackSeconds, KnockbackEase), c.Origin);
         }
 
         return true;

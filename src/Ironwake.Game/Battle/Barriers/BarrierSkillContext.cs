@@ -21,34 +21,45 @@ public sealed record BarrierSkillContext(
     public float Value(STAT_TYPE key, float fallback) =>
         SpecBarrierSkillStar.Resolve(Skill.Id, StarLevel, key, fallback);
 
-    /// <summary>A sub skill's value at the barrier's star.</summary>
-    public float SubValue(STAT_TYPE key, float fallback) =>
-        SpecBarrierSkill.GetSubs(Skill.BarrierId) is [var sub, ..]
-            ? SpecBarrierSkillStar.Resolve(sub.Id, StarLevel, key, fallback)
-            : fallback;
+    /// <summary>The row that follows the main skill, which a few skills use for their second part.</summary>
+    public SpecBarrierSkill? SubSkill => SpecBarrierSkill.Get(Skill.Id + 1);
 
-    /// <summary>Towards the attacker while it lives, else the way the vehicle goes.</summary>
+    /// <summary>A value of the sub skill at the barrier's star.</summary>
+    public float SubValue(STAT_TYPE key, float fallback) =>
+        SpecBarrierSkillStar.Resolve(Skill.Id + 1, StarLevel, key, fallback);
+
+    /// <summary>Towards the attacker while it lives and stands apart, else the way the vehicle goes.</summary>
     public Vector2 Aim =>
-        Attacker is { IsAlive: true } attacker && attacker.Node.Position - Origin is { } d && d.LengthSquared() > 1e-6f
+        Attacker is { IsAlive: true } attacker && attacker.Node.Position - Origin is { } d && d.LengthSquared() > 1e-4f
             ? d.Normalized
             : Forward;
 
-    public float RangeScale => 1 + MathF.Max(MasteryRunModifiers.Get(Owner).BarrierSkillRange, 0);
+    /// <summary>Mastery widens the barrier's area, so its radii grow by the square root.</summary>
+    public float RangeScale => BarrierSkillUtils.ScaleRange(Owner, 1);
 
     /// <summary>The radius that an effect declares, else a fallback, widened by mastery.</summary>
     public float Radius(string? effectAddr, float fallback) =>
-        (SkillExecutorUtils.GetCachedVfxHitRadius(effectAddr) is > 0 and var r ? r : fallback) * RangeScale;
+        BarrierSkillUtils.ScaleRange(Owner, BarrierSkillUtils.ResolveVfxRadius(effectAddr, fallback));
 
-    /// <summary>A hit under the barrier's own key, at a multiplier of the owner's attack.</summary>
-    public Hit Hit(float multiplier) =>
-        new(Stats, Element, SkillId: 0, LAYER.Ignore, Owner)
+    /// <summary>The element multiplier of a skill of this barrier at its star.</summary>
+    public float ElementMult(int skillId) =>
+        SpecBarrierSkillStar.Resolve(skillId, StarLevel, STAT_TYPE.ELEMENT_DAMAGE_MULTIPLIER, BarrierSkillUtils.DEFAULT_ELEMENT_MULT);
+
+    /// <summary>A hit under the barrier's own key, at a multiplier of the owner's attack; it reaches every layer.</summary>
+    public Hit Hit(float multiplier, float extraDmgBonus = 0) =>
+        new(Stats, Element, StatsKey, LAYER.Ignore, Owner)
         {
-            SourceId = StatsKey,
             Scale = multiplier,
-            DmgBonus = MasteryRunModifiers.Get(Owner).BarrierSkillDmg,
-            Debuff = Element.ToDebuffType() is { } type ? DebuffRuntime.Create(type, Owner) : null,
-            EffectAddr = Skill.HitEffectAddr,
+            DmgBonus = BarrierSkillUtils.MasteryDmgBonus(Owner) + extraDmgBonus,
+            ElementMult = ElementMult(Skill.Id),
         };
+
+    /// <summary>Damage, then the barrier element's debuff on the one who lives.</summary>
+    public void Strike(Enemy enemy, float multiplier)
+    {
+        Hit(multiplier).ApplyTo(enemy);
+        BarrierSkillUtils.ApplyElementDebuff(this, enemy, -1);
+    }
 }
 
 /// <summary>One barrier skill: fired on a hit, ticked every frame.</summary>
@@ -60,6 +71,12 @@ public interface IBarrierSkillExecutor
     void Tick(float deltaTime) { }
 
     void Dispose() { }
+}
+
+/// <summary>A barrier skill that can say it has no room to fire now, so the dome passes it over.</summary>
+public interface IBarrierExecuteGate
+{
+    bool CanExecute(int skillId, int starLevel);
 }
 
 /// <summary>A barrier skill that eats damage meant for the vehicle.</summary>

@@ -130,9 +130,14 @@ public sealed class BarrierTests : SkillRangeTest
         for (var t = 0f; t < 0.8f; t += Step)
             Advance(barrier);
         barrier.OnVehicleHit(10, null);
-        Advance(barrier);
 
+        // The ring winds up for a quarter of a second before it grows and blocks.
+        Advance(barrier);
         var end = Vehicle.CollisionCenter;
+        Assert.False(BarrierBeamBlocker.TryClampBeamEnd(Vehicle.CollisionCenter + new Vector2(0, 5), ref end));
+        for (var t = 0f; t < 0.3f; t += Step)
+            Advance(barrier);
+
         Assert.True(BarrierBeamBlocker.TryClampBeamEnd(Vehicle.CollisionCenter + new Vector2(0, 5), ref end));
         Assert.True(end.Y > Vehicle.CollisionCenter.Y);
     }

@@ -287,23 +287,19 @@ public sealed class ShippedBehaviourTests : BehaviourTest
 
     private void EndsAChainThatReachesIt()
     {
-        // Two lines of four, too far apart to leap between; one has this enemy second.
-        Assert.Equal([true, true, true, true], BoltUpALine(x: -1.5f, second: Shambler));
-        Assert.Equal([true, true, false, false], BoltUpALine(x: 1.5f, second: _id));
+        // Ion bullets leap between two enemies for as long as both live, unless one of them soaks up the chain.
+        Assert.Equal(2, BulletsLeftBetween(x: -1.5f, second: Shambler));
+        Spawner.ClearAllEnemies();
+        Assert.Equal(0, BulletsLeftBetween(x: 1.5f, second: _id));
     }
 
-    /// <summary>Fires the barrier's ion bolt from below a line of enemies, and tells which of them it struck.</summary>
-    private bool[] BoltUpALine(float x, int second)
+    /// <summary>Fires the barrier's ion bullets at a pair of enemies, and tells how many are still leaping after a while.</summary>
+    private int BulletsLeftBetween(float x, int second)
     {
-        Enemy[] line =
-        [
-            Spawn(Shambler, x, 1.2f),
-            Spawn(second, x, 2.2f),
-            Spawn(Shambler, x, 3.2f),
-            Spawn(Shambler, x, 4.2f),
-        ];
+        Spawn(Shambler, x, 2f);
+        Spawn(second, x + 1f, 2f);
         var stats = new CharacterStats<STAT_TYPE>();
-        stats.AddStat(STAT_TYPE.ATTACK_DAMAGE, 10);
+        stats.AddStat(STAT_TYPE.ATTACK_DAMAGE, 1);
         var bolt = new BarrierSkillContext(
             SpecBarrierSkill.GetMain(104)!,
             -1104,
@@ -318,10 +314,17 @@ public sealed class ShippedBehaviourTests : BehaviourTest
             Camera,
             Vehicle
         );
-        var before = line.Select(enemy => enemy.CurrentHp).ToArray();
-        Assert.True(new BarrierIonBounceExecutor().Execute(bolt));
-        Loop.StepFrames(3);
-        return [.. line.Select((enemy, i) => enemy.CurrentHp < before[i])];
+        var bullets = new BarrierIonBounceExecutor();
+        Assert.True(bullets.Execute(bolt));
+        for (var t = 0f; t < 3; t += 0.05f)
+        {
+            Loop.StepSeconds(0.05f);
+            bullets.Tick(0.05f);
+        }
+
+        var left = bullets.Alive;
+        bullets.Dispose();
+        return left;
     }
 
     private void StallsTheVehicleAtTimes()
