@@ -26,7 +26,11 @@ public sealed class BarrierBlackholeExecutor : IBarrierSkillExecutor
             : c.Stats.GetValue(STAT_TYPE.PROJECTILE_SPEED) is > 0 and var fromStats ? fromStats
             : FallbackProjectileSpeed;
         (hole.Context, hole.FieldAddr, hole.Phase) = (c, fieldAddr, Phase.Flying);
-        (hole.Position, hole.Target, hole.Pin) = (c.Origin, c.Origin + c.Aim * FixedFlightDistance, ViewportPin.Tracker.Begin());
+        (hole.Position, hole.Target, hole.Pin) = (
+            c.Origin,
+            c.Origin + c.Aim * FixedFlightDistance,
+            ViewportPin.Tracker.Begin()
+        );
         hole.Speed = speed / 2;
         hole.TickInterval = MathF.Max(0.05f, c.Value(STAT_TYPE.TICK_INTERVAL, 0.1f));
         hole.PullRadius = hole.DamageRadius = c.Value(STAT_TYPE.AREA_RADIUS, 2.5f);

@@ -121,10 +121,7 @@ public sealed class BarrierBladeRingExecutor : IBarrierSkillExecutor
 
     private void GainDodgeIgnore(BarrierSkillContext c)
     {
-        var (perHit, most) = (
-            c.SubValue(STAT_TYPE.DODGE_IGNORE_PER_HIT, 0),
-            c.SubValue(STAT_TYPE.DODGE_IGNORE_MAX, 0)
-        );
+        var (perHit, most) = (c.SubValue(STAT_TYPE.DODGE_IGNORE_PER_HIT, 0), c.SubValue(STAT_TYPE.DODGE_IGNORE_MAX, 0));
         if (perHit <= 0 || most <= 0)
             return;
         _dodgeIgnore = MathF.Min(_dodgeIgnore + perHit, most);

@@ -12,9 +12,10 @@ public sealed class BarrierFanExecutor : IBarrierSkillExecutor
         var aim = c.Aim;
 
         // With no way to aim (a vehicle caught turning round), the cone takes in everything within its range.
-        var shape = aim.LengthSquared() > 0
-            ? HitShape.Fan(c.Origin, aim, angle, range)
-            : HitShape.Circle(c.Origin, range, Reach.None);
+        var shape =
+            aim.LengthSquared() > 0
+                ? HitShape.Fan(c.Origin, aim, angle, range)
+                : HitShape.Circle(c.Origin, range, Reach.None);
         using var victims = shape.Collect(c.Enemies);
         foreach (var enemy in victims)
         {

@@ -37,7 +37,8 @@ public sealed partial class BarrierFirestormExecutor : IBarrierSkillExecutor
         _extendMax = c.Value(STAT_TYPE.EXTEND_MAX, 1);
 
         // The tightest circle the storm can turn; a target closer than that is flown through, not circled.
-        _stormSpeed = (c.Stats.GetValue(STAT_TYPE.PROJECTILE_SPEED) is > 0 and var speed ? speed : FallbackStormSpeed) / 2;
+        _stormSpeed =
+            (c.Stats.GetValue(STAT_TYPE.PROJECTILE_SPEED) is > 0 and var speed ? speed : FallbackStormSpeed) / 2;
         _orbitRadius = _stormSpeed / (TurnSpeed * Maths.DegToRad);
         _stormRadius = c.Radius(c.Skill.ProjectileAddr, StormRadius);
         var life = c.Value(STAT_TYPE.DURATION, 5);

@@ -51,7 +51,12 @@ public sealed class BarrierIonBounceExecutor : IBarrierSkillExecutor, IBarrierEx
             if (PickTarget(c.Origin, null, null) is not { } target)
                 break;
             var bullet = _bullets.Find(static bullet => !bullet.Active) ?? Add();
-            (bullet.Active, bullet.Position, bullet.Pin, bullet.Target) = (true, c.Origin, ViewportPin.Tracker.Begin(), target);
+            (bullet.Active, bullet.Position, bullet.Pin, bullet.Target) = (
+                true,
+                c.Origin,
+                ViewportPin.Tracker.Begin(),
+                target
+            );
             (bullet.HitCount, bullet.HitCooldown) = (0, 0);
             bullet.Effect = Vfx.PlayLoop(c.Skill.ProjectileAddr, c.Origin);
             launched++;
@@ -113,7 +118,10 @@ public sealed class BarrierIonBounceExecutor : IBarrierSkillExecutor, IBarrierEx
     private void Fly(BarrierSkillContext c, Bullet bullet, float deltaTime)
     {
         bullet.Position += bullet.Pin.Step();
-        if (bullet.Target is not { IsAlive: true } && (bullet.Target = PickTarget(bullet.Position, null, bullet)) is null)
+        if (
+            bullet.Target is not { IsAlive: true }
+            && (bullet.Target = PickTarget(bullet.Position, null, bullet)) is null
+        )
         {
             End(bullet);
             return;

@@ -43,7 +43,12 @@ public sealed record BarrierSkillContext(
 
     /// <summary>The element multiplier of a skill of this barrier at its star.</summary>
     public float ElementMult(int skillId) =>
-        SpecBarrierSkillStar.Resolve(skillId, StarLevel, STAT_TYPE.ELEMENT_DAMAGE_MULTIPLIER, BarrierSkillUtils.DEFAULT_ELEMENT_MULT);
+        SpecBarrierSkillStar.Resolve(
+            skillId,
+            StarLevel,
+            STAT_TYPE.ELEMENT_DAMAGE_MULTIPLIER,
+            BarrierSkillUtils.DEFAULT_ELEMENT_MULT
+        );
 
     /// <summary>A hit under the barrier's own key, at a multiplier of the owner's attack; it reaches every layer.</summary>
     public Hit Hit(float multiplier, float extraDmgBonus = 0) =>
