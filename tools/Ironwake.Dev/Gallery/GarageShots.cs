@@ -91,15 +91,21 @@ internal static class GarageShots
             .GetAll()
             .Select(row => new Shot($"{row.Id}", () => BarrierInAction(row.Id)) { Seconds = BarrierSeconds(row.Id) });
 
-    /// <summary>The dome needs 0.7 s to come up; the hits start at 0.8 s. Quick skills are caught as they fire.</summary>
+    /// <summary>
+    /// The dome needs 0.7 s to come up; the hits start at 0.8 s. Quick skills are caught as they fire, rings once their
+    /// wind-up is over, and ion bullets once they have reached the crowd.
+    /// </summary>
     private static float BarrierSeconds(int barrierId) =>
-        SpecBarrierSkill.GetMain(barrierId)?.SkillType
-            is BARRIER_SKILL_TYPE.REVIVE
-                or BARRIER_SKILL_TYPE.BLACKHOLE
-                or BARRIER_SKILL_TYPE.ABSORB
-                or BARRIER_SKILL_TYPE.FIRESTORM
-            ? 1.35f
-            : 0.95f;
+        SpecBarrierSkill.GetMain(barrierId)?.SkillType switch
+        {
+            BARRIER_SKILL_TYPE.REVIVE
+            or BARRIER_SKILL_TYPE.BLACKHOLE
+            or BARRIER_SKILL_TYPE.ABSORB
+            or BARRIER_SKILL_TYPE.FIRESTORM => 1.35f,
+            BARRIER_SKILL_TYPE.BLADE_RING => 1.2f,
+            BARRIER_SKILL_TYPE.ION_BOUNCE => 1.9f,
+            _ => 0.95f,
+        };
 
     [Shots("vehicle-skill")]
     private static IEnumerable<Shot> VehicleSkills() =>
