@@ -140,6 +140,35 @@ public sealed class BehaviourEdgeTests : BehaviourTest
         Assert.Equal((true, false), (enemy.IsDead, enemy.IsBurrowed));
     }
 
+    [Theory]
+    [InlineData(3, 1, 3)]
+    [InlineData(5, 2, 2)] // two and a half ticks round to the even two
+    [InlineData(7, 2, 4)] // three and a half to the even four
+    [InlineData(3, 0, 0)] // no interval, no healing
+    public void ASelfHealSplitsItsShareIntoTicksRoundedToEven(float duration, float interval, int ticks)
+    {
+        UseBehaviors(
+            Shambler,
+            (SelfHeal, Threshold, 0.5f),
+            (SelfHeal, HealRate, 0.3f),
+            (SelfHeal, Duration, duration),
+            (SelfHeal, Interval, interval)
+        );
+        var enemy = Spawn();
+        Wound(enemy, 0.4f);
+
+        List<float> heals = [];
+        var hp = enemy.CurrentHp;
+        for (var step = 0; step < 600; step++)
+        {
+            Loop.Step();
+            if (enemy.CurrentHp > hp)
+                heals.Add(MathF.Round((enemy.CurrentHp - hp) / enemy.MaxHp, 3));
+            hp = enemy.CurrentHp;
+        }
+        Assert.Equal(Enumerable.Repeat(ticks > 0 ? MathF.Round(0.3f / ticks, 3) : 0, ticks), heals);
+    }
+
     [Fact]
     public void AMeleeOfEveryKindLeavesNothingOutOfItsPool()
     {
