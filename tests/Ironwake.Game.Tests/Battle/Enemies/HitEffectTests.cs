@@ -1,0 +1,49 @@
+namespace Ironwake.Game.Tests.Battle.Enemies;
+
+public sealed class HitEffectTests : GameTest
+{
+    private readonly SpriteRenderer _sprite;
+    private readonly HitEffect _effect;
+
+    public HitEffectTests()
+    {
+        var body = Node.Create("Body");
+        _sprite = new Node("Sprite").At(0.5f, 1).With(new SpriteRenderer()).Get<SpriteRenderer>()!;
+        _sprite.Node.SetParent(body);
+        _effect = body.Add(new HitEffect { SpriteRenderer = _sprite });
+    }
+
+    [Theory]
+    [InlineData(0, 0.05f)]
+    [InlineData(50, 0.1f)]
+    [InlineData(500, 0.15f)]
+    public void AShakeGrowsWithTheDamageWithinItsBounds(float damage, float intensity) =>
+        Assert.Equal(intensity, HitEffectStyle.Default.ShakeIntensity(damage), 0.0001f);
+
+    [Fact]
+    public void ABlowOnABlowStartsAfreshAndLeavesNothingBehind()
+    {
+        _effect.Play(500);
+        Loop.StepSeconds(0.05f);
+        _effect.Play(20);
+        Assert.Equal(HitEffectStyle.Default.FlashColor, _sprite.Tint);
+
+        // Whatever else moves it meanwhile keeps its share.
+        _sprite.Node.LocalPosition += new Vector2(0, 1);
+        Loop.StepSeconds(0.5f);
+        Assert.Equal(0, Vector2.Distance(new Vector2(0.5f, 2), _sprite.Node.LocalPosition), 0.00001f);
+        Assert.Equal(Color.White, _sprite.Tint);
+    }
+
+    [Fact]
+    public void SwitchedOffMidBlowItIsItselfAgainAtOnce()
+    {
+        _effect.Play(500);
+        Loop.StepSeconds(0.04f);
+        Assert.NotEqual(new Vector2(0.5f, 1), _sprite.Node.LocalPosition);
+
+        _effect.Enabled = false;
+        Assert.Equal(0, Vector2.Distance(new Vector2(0.5f, 1), _sprite.Node.LocalPosition), 0.00001f);
+        Assert.Equal(Color.White, _sprite.Tint);
+    }
+}
