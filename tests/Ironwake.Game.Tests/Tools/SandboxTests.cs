@@ -95,4 +95,30 @@ public sealed class SandboxTests : GameTest
         sandbox.SetJoystick(false);
         Assert.Equal(EnumMoveMode.Accelerate, sandbox.CurrentMoveMode);
     }
+
+    [Fact]
+    public void WithPlacementOnAClickOnTheScreenPutsADummyWhereItLands()
+    {
+        var sandbox = Open();
+        var camera = sandbox.Camera!;
+        var centre = camera.PixelSize / 2;
+        Pointer.Press(centre);
+        Pointer.Release(centre);
+        Loop.StepFrames(2);
+        Assert.Equal(0, sandbox.AliveEnemyCount);
+
+        sandbox.SetDummyPlaceMode(true, Grunt);
+        Assert.False(sandbox.Player!.InputController.Enabled);
+        Pointer.Press(centre);
+        Pointer.Release(centre);
+        Pointer.Press(new Vector2(-5, centre.Y));
+        Pointer.Release(new Vector2(-5, centre.Y));
+        Loop.StepFrames(3);
+        var dummy = Assert.Single(sandbox.EnemySpawner!.AliveEnemies.ToList());
+        Assert.True(dummy.IsSandboxInvincible);
+        Assert.True(Vector2.Distance(camera.ScreenToWorld(centre), dummy.Node.Position) < 0.01f);
+
+        sandbox.SetDummyPlaceMode(false, Grunt);
+        Assert.True(sandbox.Player.InputController.Enabled);
+    }
 }

@@ -48,4 +48,52 @@ public sealed class StageTestTests : GameTest
         DebugMenu.Run("Clear the stage");
         Loop.StepUntil(() => Popup.Get<ResultPopup>() is { IsShow: true }, limitSeconds: 10);
     }
+
+    [Fact]
+    public void TheEditorsRouteIsDrivenInFromBelowTheRoadAndPlaysToItsResult()
+    {
+        var route = new RouteData
+        {
+            Theme = "Frost",
+            SpawnData = new SpawnData(),
+            Waypoints =
+            [
+                new()
+                {
+                    Direction = "U",
+                    Mode = "N",
+                    TileCount = 3,
+                },
+                new()
+                {
+                    Index = 1,
+                    Direction = "R",
+                    Mode = "N",
+                    TileCount = 2,
+                },
+            ],
+        };
+        Prefs.SetString(StageTestEntry.EDITOR_PLAYTEST_KEY, RouteJson.Write(route));
+        Prefs.SetInt(StageTestEntry.EDITOR_PLAYTEST_STAGE_KEY, 2);
+        var cleared = 0;
+        using var _ = MessageBroker.Receive<RouteCompleted>().Subscribe(_ => cleared++);
+
+        Scenes.Load(StageTestEntry.Address);
+        Loop.StepUntil(() => StageTestEntry.Current is { RouteRunner.IsRunning: true }, limitSeconds: 30);
+        var entry = StageTestEntry.Current!;
+        Assert.Equal(entry.RouteRunner!.StartPosition.Y, entry.Vehicle!.Node.Position.Y, 0.3f);
+        Assert.Equal(STAGE_THEME.Frost, BattleSessionBootstrap.ComputeStageTheme(entry.RouteRunner));
+
+        Loop.StepUntil(() => Popup.Get<ResultPopup>() is { IsShow: true }, limitSeconds: 90);
+        Assert.Equal(1, cleared);
+        Assert.False(User.Require<UserStage>().IsCleared(2));
+        Assert.Empty(User.Uploads.Pending);
+    }
+
+    public override void Dispose()
+    {
+        Prefs.Delete(StageTestEntry.EDITOR_PLAYTEST_KEY);
+        Prefs.Delete(StageTestEntry.EDITOR_PLAYTEST_STAGE_KEY);
+        base.Dispose();
+    }
 }

@@ -18,11 +18,23 @@ internal static class SandboxShots
             new("sandbox", Sandbox) { Seconds = 1.5f },
             new("sandbox-road", () => Road(drive: false)) { Seconds = 1.5f },
             new("sandbox-corner", () => Road(drive: true)) { Seconds = 3f },
-            new("stage-test", StageTest) { Seconds = 1 },
+            new("stage-test", () => StageTest(withRoute: false)) { Seconds = 1 },
+            new("stage-test-route", () => StageTest(withRoute: true)) { Seconds = 6 },
         ];
 
-    private static void StageTest()
+    /// <summary>The play test, bare or with stage 1's route left where the stage editor leaves its play test.</summary>
+    private static void StageTest(bool withRoute)
     {
+        if (withRoute)
+        {
+            var json = StageManager.Inst.GetRouteJsonAsync(1, true, CancellationToken.None);
+            Loop.StepUntil(() => json.IsCompleted, limitSeconds: 30);
+            Prefs.SetString(StageTestEntry.EDITOR_PLAYTEST_KEY, json.Result ?? "");
+            Prefs.SetInt(StageTestEntry.EDITOR_PLAYTEST_STAGE_KEY, 1);
+        }
+        else
+            Prefs.Delete(StageTestEntry.EDITOR_PLAYTEST_KEY);
+
         Scenes.Load(StageTestEntry.Address);
         Loop.StepUntil(() => StageTestEntry.Current is { IsReady: true }, limitSeconds: 30);
         DebugMenu.Add(DebugMenuCategoryFilter.CreateContainer(new StageTestDebugOptions()));

@@ -48,6 +48,13 @@ public sealed class SandboxDebugOptions(SandboxEntry sandbox) : IDebugOptions
             3
         );
         yield return DebugOption.Toggle("Enemies paused", () => _paused, Pause, Enemies, 4);
+        yield return DebugOption.Toggle(
+            "Place dummies by click",
+            () => sandbox.DummyPlaceMode,
+            on => sandbox.SetDummyPlaceMode(on, Grunt),
+            Enemies,
+            7
+        );
         yield return DebugOption.Button("Clear dummies", sandbox.ClearDummies, Enemies, 5);
         yield return DebugOption.Button("Clear all enemies", sandbox.ClearEnemies, Enemies, 6);
 

@@ -26,6 +26,8 @@ public sealed partial class SandboxEntry
     private float _ampAtk = 1;
     private float _ampHp = 1;
     private float _spawnMargin;
+    private bool _dummyPlaceMode;
+    private int _dummyPlaceSpecId;
 
     public float AmpAtk => _ampAtk;
 
@@ -34,6 +36,26 @@ public sealed partial class SandboxEntry
     public float SpawnMargin => _spawnMargin;
 
     public int AliveEnemyCount => _enemySpawner?.AliveCount ?? 0;
+
+    public bool DummyPlaceMode => _dummyPlaceMode;
+
+    /// <summary>While on, a click puts a dummy where it lands, and the finger no longer steers the vehicle.</summary>
+    public void SetDummyPlaceMode(bool on, int specId)
+    {
+        (_dummyPlaceMode, _dummyPlaceSpecId) = (on, specId);
+        _playerController?.SetInputControllerEnabled(!on);
+    }
+
+    protected override void OnUpdate()
+    {
+        if (!_dummyPlaceMode || !Pointer.WasPressed || Camera is not { } camera)
+            return;
+        var pixels = Pointer.Position;
+        var size = camera.PixelSize;
+        if (pixels.X < 0 || pixels.Y < 0 || pixels.X > size.X || pixels.Y > size.Y)
+            return;
+        SpawnDummyAt(_dummyPlaceSpecId, camera.ScreenToWorld(pixels));
+    }
 
     private EnemySpawner? ReadySpawner => IsReady ? _enemySpawner : null;
 

@@ -166,6 +166,7 @@ public sealed partial class SandboxEntry : EntryBase<SandboxEntry>
         DestroyRoad();
         if (_battleWorldInstance.Exists())
         {
+            _routeRunner?.RoadTrackBuilder?.Dispose();
             _routeRunner?.StopRoute();
             _enemySpawner?.StopSpawning();
             _enemySpawner?.ClearAllEnemies();

@@ -2,8 +2,8 @@ namespace Ironwake.Game.Tools.StageTest;
 
 /// <summary>
 /// A developer scene that builds a stage battle's world (vehicle, HUD, route runner, spawner and the weapon system with
-/// its cards) with no entry cost, progress, rewards or server. Its play-test settings are fixed: solo, stage 0 and no
-/// route, so the vehicle and HUD stand ready without a run.
+/// its cards) with no entry cost, progress, rewards or server, and plays the stage editor's route when it left one.
+/// Without one the vehicle and HUD stand ready without a run.
 /// </summary>
 public sealed partial class StageTestEntry : EntryBase<StageTestEntry>
 {
@@ -31,8 +31,8 @@ public sealed partial class StageTestEntry : EntryBase<StageTestEntry>
     private RouteRunner? _routeRunner;
     private EnemySpawner? _enemySpawner;
 
-    /// <summary>The stage whose rows, rewards and theme a play test uses; always 0 here.</summary>
-    private readonly int _stageId = 0;
+    /// <summary>The stage whose rows, rewards and theme a play test uses; 0 unless the editor names one.</summary>
+    private int _stageId;
 
     public bool IsReady { get; private set; }
 
@@ -92,6 +92,8 @@ public sealed partial class StageTestEntry : EntryBase<StageTestEntry>
         if (_vehicleController is not null && _vehicleCamera.Exists())
             _vehicleCamera.SetTarget(_vehicleRoot);
         StartBattleWorld();
+        if (ReadPlayTestRoute() is { } route)
+            await StartRouteAsync(route);
         Subscribe();
         IsReady = true;
     }
@@ -146,14 +148,19 @@ public sealed partial class StageTestEntry : EntryBase<StageTestEntry>
             _vehicleCamera.ClearTrackPoint();
         _expManager?.Dispose();
         _eliteRoulette?.Dispose();
+        _prisonerSpawner?.Dispose();
+        _inGameHud?.MiniMap.Dispose();
         SharedHitVfx.ClearAll();
         if (_battleWorldInstance.Exists())
         {
+            _routeRunner?.RoadTrackBuilder?.Dispose();
             _routeRunner?.StopRoute();
             _enemySpawner?.StopSpawning();
             _enemySpawner?.ClearAllEnemies();
             _battleWorldInstance.Destroy();
         }
+        if (_currentThemeAtlas is { } atlas)
+            SpriteDB.Inst.UnloadAtlasByName(atlas);
         SpriteDB.Inst.UnloadAtlas(AtlasGroup.Battle);
         SpriteDB.Inst.UnloadAtlas(AtlasGroup.BattleEffect);
         base.OnDestroy();
