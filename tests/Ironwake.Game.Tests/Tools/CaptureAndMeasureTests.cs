@@ -43,4 +43,36 @@ public sealed class CaptureAndMeasureTests : GameTest
         UaCaptureMode.SetBossRoomMode(true);
         Assert.InRange(UaSpawnGuard.PushOutside(camera, new(0, 20)).Y, 2, 3.5f);
     }
+
+    [Fact]
+    public void SwitchingOffClearsTheOptionsAndABossRoomKeepsTheAppearAnimations()
+    {
+        UaCaptureMode.SetBossRoomMode(true);
+        UaCaptureMode.SetCaptureFps(-5);
+        Assert.Equal(
+            (false, false, 0f, 0),
+            (
+                UaCaptureMode.IsActive,
+                UaCaptureMode.HideHpBars,
+                UaCaptureMode.LegendaryAutoCloseSec,
+                UaCaptureMode.CaptureFps
+            )
+        );
+
+        UaCaptureMode.SetActive(true);
+        Assert.Equal((true, false), (UaCaptureMode.HideHpBars, UaCaptureMode.SkipEnemyAppear));
+        UaCaptureMode.SetCaptureFps(30);
+        UaCaptureMode.SetActive(false);
+        Assert.Equal((false, 0), (UaCaptureMode.BossRoomMode, UaCaptureMode.CaptureFps));
+    }
+
+    [Fact]
+    public void AForcedRouletteGivesASkillsCardsInTurnAndServesOnce()
+    {
+        TestData.LoadShipped();
+        var cards = SpecSkillCard.GetBySkillId(1001);
+        UaRouletteForce.Arm([.. Enumerable.Repeat(1001, cards.Count + 1), 999_999]);
+        Assert.Equal(cards, UaRouletteForce.TryBuild()!.Select(option => option.SpecCard));
+        Assert.Null(UaRouletteForce.TryBuild());
+    }
 }

@@ -171,6 +171,7 @@ internal static class WeaponShots
         BattleStats.Record(Rifle, 48_200);
         BattleStats.Record(DamageSource.KeyOfBarrier(SpecBarrier.GetAll()[0].Id), 9_400);
         BattleStats.Record(DamageSource.KeyOfPet(SpecPet.GetAll()[0].Id), 720);
+        BattleStats.Record(DamageSource.KeyOfVehicle(SpecVehicle.GetAll()[0].Id), 3_100);
         Kit.Canvas("Canvas", 0, DamageStatsPanel.Build(out var panel).At(0, 0)).Spawn();
         panel.Show();
     }

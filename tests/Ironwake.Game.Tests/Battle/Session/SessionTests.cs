@@ -167,6 +167,26 @@ public sealed class SessionTests : GameTest
     public void AmountsAreCutToThreeDigits(float amount, string text) =>
         Assert.Equal(text, DamageText.FormatAmount(amount));
 
+    [Theory]
+    [InlineData(GRAPHICS_TIER.LOW, 40)]
+    [InlineData(GRAPHICS_TIER.MID, 60)]
+    [InlineData(GRAPHICS_TIER.HIGH, 100)]
+    public void TheGraphicsTierLimitsTheNumbersAlive(GRAPHICS_TIER tier, int alive)
+    {
+        try
+        {
+            GraphicsQualityController.SetTier(tier);
+            for (var i = 0; i < 100; i++)
+                DamageText.Spawn(default, 1);
+            Assert.Equal(alive, Scenes.Active.Roots.Sum(root => root.GetAllInChildren<DamageText>().Count));
+        }
+        finally
+        {
+            // The stored choice outlives the test's other statics.
+            Prefs.Delete(GraphicsQualityController.PREF_KEY_TIER);
+        }
+    }
+
     [Fact]
     public void OnlyEnemyDamageCountsAgainstTheLimitOfNumbers()
     {
