@@ -65,6 +65,27 @@ public sealed class PlayerControllerTests : VehicleTest
     }
 
     [Fact]
+    public void AimingWaitsUntilEverySuppressionHasBeenLifted()
+    {
+        Start();
+        var (input, weapon) = (_player.InputController, _player.WeaponMount.MainWeapon);
+        var finger = _camera.Camera.WorldToScreen(new(1, 2));
+        Pointer.Press(finger);
+        input.SetManualAimSuppressed(false);
+        input.SetManualAimSuppressed(true);
+        input.SetManualAimSuppressed(true);
+        input.SetManualAimSuppressed(false);
+        Loop.StepSeconds(0.2f);
+        Assert.Null(weapon.ManualAimPoint);
+        Assert.False(input.AimLine.IsVisible);
+
+        input.SetManualAimSuppressed(false);
+        Loop.StepSeconds(0.2f);
+        Assert.NotNull(weapon.ManualAimPoint);
+        Pointer.Release(finger);
+    }
+
+    [Fact]
     public void OnlyABossRoomHandsTheVehicleToTheJoystickOrItsAutoPilot()
     {
         Start();
@@ -138,6 +159,35 @@ public sealed class PlayerControllerTests : VehicleTest
         Loop.Step();
         Assert.Same(_player.ChipEffectAggregator, DamageCalculator.GetChipAggregator());
         Assert.Same(Vehicle, VehicleController.Active);
+    }
+
+    [Theory]
+    [InlineData(GAME_MODE.SOLO, new[] { 10, 11, 12 })]
+    [InlineData(GAME_MODE.COOP, new[] { 10 })]
+    public void PetsTakeTheirSlotsAloneAndOnlyTheTailInCoopAndHoldFireWithTheWeapon(GAME_MODE mode, int[] shown)
+    {
+        GameModeContext.SetMode(mode);
+        var pets = User.Require<UserPet>();
+        foreach (var (slot, id) in new[] { (0, 10), (1, 11), (2, 12), (-1, 13) })
+        {
+            pets.Set(id, isOwned: true, level: 1, starLevel: 1);
+            pets.SetSlot(slot, id);
+        }
+        Start();
+        Assert.Equal(shown, Scenes.FindAll<PetEntity>().Select(pet => pet.PetId).Order());
+        var tail = Scenes.FindAll<PetEntity>().Single(pet => pet.PetId == 10);
+
+        pets.SetSlot(1, 13);
+        Loop.Step();
+        Assert.Equal(
+            mode == GAME_MODE.SOLO ? [10, 12, 13] : shown,
+            Scenes.FindAll<PetEntity>().Select(pet => pet.PetId).Order()
+        );
+        Assert.Same(tail, Scenes.FindAll<PetEntity>().Single(pet => pet.PetId == 10));
+
+        Assert.True(_player.CanPetsAttack());
+        _player.StopForResult();
+        Assert.False(_player.CanPetsAttack());
     }
 
     private void Start() => _player.Initialize(-1, _spawner, _camera.Camera, null);

@@ -72,6 +72,22 @@ public sealed class DrivingTests : VehicleTest
     }
 
     [Fact]
+    public void AHitSetsItsSlowLessWhatTheMasteryResistsEvenOverAStrongerRamSlow()
+    {
+        MasteryRunModifiers.Set(BATTLE_OWNER.PLAYER, new(HitSlowResist: 0.25f), null);
+        Vehicle.ApplyRamSlow(0.9f);
+        Vehicle.ApplyRamSlow(0.9f);
+        Assert.Equal(0.8f, Vehicle.HitSlowAmount, 0.001f);
+
+        Vehicle.ApplyHitSlow();
+        Assert.Equal(0.6f, Vehicle.HitSlowAmount, 0.001f);
+
+        Vehicle.SetHitSlowImmune(true);
+        Vehicle.ApplyRamSlow(1);
+        Assert.Equal(0, Vehicle.HitSlowAmount);
+    }
+
+    [Fact]
     public void TheBoxTurnsWithTheBodyAndMovesWithItsOffset()
     {
         Vehicle.SetDriftRotation(90);
@@ -112,6 +128,24 @@ public sealed class DrivingTests : VehicleTest
         Vehicle.Node.Position += new Vector2(13, 0);
         Loop.Step();
         Assert.Equal(0, trail.Length);
+    }
+
+    [Fact]
+    public void AnEndlessDriveKeepsItsTrailExactAndSamplesBeyondItsTail()
+    {
+        var trail = VehicleTrailRecorder.GetOrCreate(Vehicle.Node)!;
+        for (var frame = 0; frame < 2400; frame++)
+        {
+            Vehicle.Node.Position += new Vector2(0, 0.5f);
+            Loop.Step();
+        }
+
+        Assert.InRange(trail.Length, 11.5f, 12.5f);
+        Assert.True(trail.TrySample(3, out var point, out var tangent));
+        AssertNear(Vehicle.Node.Position - new Vector2(0, 3), point);
+        AssertNear(Vector2.Up, tangent);
+        Assert.True(trail.TrySample(20, out var beyond, out _));
+        AssertNear(Vehicle.Node.Position - new Vector2(0, 20), beyond);
     }
 
     [Fact]

@@ -52,6 +52,22 @@ public sealed class VehicleCameraTests : VehicleTest
     }
 
     [Fact]
+    public void TheSameBoundsAgainKeepTheirEasingAndAZoomWaitsForATarget()
+    {
+        var room = Rect.FromCenter(new(1, 10), new(2, 10));
+        _camera.SetBounds(room);
+        Loop.StepSeconds(0.3f);
+        var eased = _camera.Node.Position;
+        _camera.SetBounds(room);
+        Loop.Step();
+        Assert.True(Vector2.Distance(_camera.Node.Position, new(1, 8.5f)) < Vector2.Distance(eased, new(1, 8.5f)));
+
+        var idle = Templates.Instantiate<VehicleCamera>(VehicleCamera.Address);
+        idle.SetZoom(2, 0);
+        Assert.Equal(VehicleCamera.StandardOrthoSize, idle.Camera.OrthographicSize);
+    }
+
+    [Fact]
     public void APinnedViewReportsNoMotionAndABossPullsItHalfway()
     {
         _camera.SetOffsetImmediate(EnumCameraOffset.Bottom);
