@@ -151,6 +151,15 @@ public sealed class SlotTests : SkillRangeTest
         Assert.InRange(boosted / plain, 1.8f, 2.2f);
     }
 
+    /// <summary>Game time is a float that coarsens as a battle goes on; ticks due on a frame must still land on it.</summary>
+    [Fact]
+    public void AProtonFiringDealsTheSameLateInABattleAsEarly()
+    {
+        float[] dealt = [ProtonTicks(after: 10), .. new[] { 11f, 12f, 13f, 20f }.Select(ProtonTicks)];
+        Assert.True(dealt[0] > 0f);
+        Assert.All(dealt, each => Assert.Equal(dealt[0], each));
+    }
+
     /// <summary>Sounds belong to what a skill rents, so each family must rent something that has one.</summary>
     [Theory]
     [InlineData(Flame)]
@@ -195,6 +204,22 @@ public sealed class SlotTests : SkillRangeTest
         // Shorter than the cooldown, so that this is one firing.
         Loop.StepSeconds(2);
         var dealt = MeasureStore.SubmittedBy(11001);
+        slots.Dispose();
+        return dealt;
+    }
+
+    private float ProtonTicks(float after)
+    {
+        Spawner.ClearAllEnemies();
+        Loop.StepSeconds(after);
+        MeasureStore.ResetCounters();
+        Rng.Seed(7);
+        foreach (var enemy in Crowd())
+            enemy.SetSandboxInvincible(true);
+        var slots = Arm();
+        slots.EquipSkill(6001);
+        Loop.StepSeconds(3.9f);
+        var dealt = MeasureStore.SubmittedBy(6001);
         slots.Dispose();
         return dealt;
     }

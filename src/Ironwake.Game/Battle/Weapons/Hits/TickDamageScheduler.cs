@@ -9,6 +9,9 @@ public sealed class TickDamageScheduler
     private const float StaleSec = 2f;
     private const float PruneInterval = 1f;
 
+    // Game time is a float that loses precision as a battle goes on, so a tick due on this frame may look a hair late.
+    private const float DueTolerance = 1e-3f;
+
     private readonly Dictionary<EnemyHandle, float> _nextTimes = [];
     private float _scanTimer;
     private float _lastPruneTime;
@@ -52,7 +55,7 @@ public sealed class TickDamageScheduler
             return true;
 
         var due = _nextTimes.TryGetValue(enemy, out var next) ? next : now;
-        if (now < due)
+        if (now < due - DueTolerance)
             return false;
         interval = MathF.Max(interval, 0f);
         _nextTimes[enemy] = (now >= due + interval ? now : due) + interval;
@@ -63,7 +66,7 @@ public sealed class TickDamageScheduler
     {
         if (!DamageTuning.PerEnemyTick)
             return true;
-        if (now < _globalNextTime)
+        if (now < _globalNextTime - DueTolerance)
             return false;
         _globalNextTime = now + MathF.Max(interval, 0f);
         return true;
