@@ -36,6 +36,23 @@ public sealed class HitEffectTests : GameTest
     }
 
     [Fact]
+    public void EachPartOfARigFadesBackToItsOwnColour()
+    {
+        var rig = Node.Create("Rig");
+        Color[] colours = [Color.Hex(0x88CCFF), Color.White];
+        SpriteRenderer[] parts = [.. colours.Select(colour => new SpriteRenderer { Tint = colour })];
+        foreach (var part in parts)
+            new Node("Part").With(part).SetParent(rig);
+        var effect = rig.Add(new HitEffect());
+        effect.SetRigRenderers(parts, rig);
+
+        effect.Play();
+        Assert.All(parts, part => Assert.Equal(HitEffectStyle.Default.FlashColor, part.Tint));
+        Loop.StepSeconds(0.5f);
+        Assert.Equal(colours, parts.Select(part => part.Tint));
+    }
+
+    [Fact]
     public void SwitchedOffMidBlowItIsItselfAgainAtOnce()
     {
         _effect.Play(500);

@@ -6,6 +6,8 @@ public sealed class HitEffect : Component
     private const float ShakeDamping = 0.8f;
 
     private SpriteRenderer[] _rigRenderers = [];
+    private Color[] _rigOriginalColors = [];
+    private Color _originalColor = Color.White;
     private Node? _rigShakeRoot;
     private Skeleton? _skeleton;
     private Color _skeletonTint = Color.White;
@@ -50,8 +52,10 @@ public sealed class HitEffect : Component
 
     public void SetRigRenderers(SpriteRenderer[] renderers, Node? shakeRoot)
     {
-        if (renderers.Length > 0)
-            (_rigRenderers, _rigShakeRoot) = (renderers, shakeRoot);
+        if (renderers.Length == 0)
+            return;
+        (_rigRenderers, _rigShakeRoot) = (renderers, shakeRoot);
+        _rigOriginalColors = [.. renderers.Select(static renderer => renderer?.Tint ?? Color.White)];
     }
 
     public void SetSpineFlash(Skeleton? skeleton)
@@ -66,18 +70,21 @@ public sealed class HitEffect : Component
             return;
         Reset();
         SpriteRenderer = newRenderer;
+        _originalColor = newRenderer.Tint;
     }
 
     public void Reset()
     {
         _flashLeft = _shakeLeft = 0;
-        Tint(_skeletonTint);
+        FadeFlash(1);
         Displace(Vector2.Zero);
     }
 
     protected override void OnCreate()
     {
-        if (SpriteRenderer is null && _rigRenderers.Length == 0)
+        if (SpriteRenderer is not null)
+            _originalColor = SpriteRenderer.Tint;
+        else if (_rigRenderers.Length == 0)
             SetRigRenderers(
                 [
                     .. Node.GetAllInChildren<SpriteRenderer>(includeInactive: true)
@@ -95,7 +102,7 @@ public sealed class HitEffect : Component
         if (_flashLeft > 0)
         {
             _flashLeft = MathF.Max(0, _flashLeft - Clock.DeltaTime);
-            Tint(Color.Lerp(Style.FlashColor, _skeletonTint, Ease.OutQuad.Apply(1 - _flashLeft / Style.FlashDuration)));
+            FadeFlash(Ease.OutQuad.Apply(1 - _flashLeft / Style.FlashDuration));
         }
         if (_shakeLeft > 0)
         {
@@ -109,17 +116,29 @@ public sealed class HitEffect : Component
         }
     }
 
-    /// <summary>The tint multiplies a sprite's own colour, so white gives that back.</summary>
+    /// <summary>Shows the flash colour on the skeleton, else on the rig, else on the single sprite.</summary>
     private void Tint(Color color)
     {
         if (_skeleton is not null)
-        {
             _skeleton.Tint = color;
-            return;
-        }
-        SpriteRenderer?.Tint = color;
-        foreach (var renderer in _rigRenderers)
-            renderer.Tint = color;
+        else if (_rigRenderers.Length > 0)
+            foreach (var renderer in _rigRenderers)
+                renderer?.Tint = color;
+        else
+            SpriteRenderer?.Tint = color;
+    }
+
+    /// <summary>Takes each part from the flash colour back towards the colour that it had of its own.</summary>
+    private void FadeFlash(float progress)
+    {
+        var flash = Style.FlashColor;
+        if (_skeleton is not null)
+            _skeleton.Tint = Color.Lerp(flash, _skeletonTint, progress);
+        else if (_rigRenderers.Length > 0)
+            for (var i = 0; i < _rigRenderers.Length; i++)
+                _rigRenderers[i]?.Tint = Color.Lerp(flash, _rigOriginalColors[i], progress);
+        else
+            SpriteRenderer?.Tint = Color.Lerp(flash, _originalColor, progress);
     }
 
     /// <summary>Moves by the difference, so that any other motion during the shake is kept.</summary>
