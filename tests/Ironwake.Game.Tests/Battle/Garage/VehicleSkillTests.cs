@@ -13,6 +13,9 @@ public sealed class VehicleSkillTests : SkillRangeTest
 
     public static TheoryData<int, BATTLE_OWNER> EveryPassive() => ForOwners(WithPassive);
 
+    /// <summary>The flame and ice cones reach too short a way to keep finding this standing crowd.</summary>
+    public static TheoryData<int, BATTLE_OWNER> PassivesOfRangedSkills() => ForOwners([0, 2, 3, 100, 102]);
+
     [Theory]
     [MemberData(nameof(EveryActive))]
     public void EachActiveSkillHurtsTheCrowdUnderItsOwnKeyOnceChargedAndLeavesNothingRented(
@@ -126,6 +129,45 @@ public sealed class VehicleSkillTests : SkillRangeTest
         Assert.True(controller.PassiveCastCount > 0);
         controller.Dispose();
         slots.Dispose();
+    }
+
+    [Theory]
+    [MemberData(nameof(PassivesOfRangedSkills))]
+    public void EachPassiveGoesOffThroughTheCastsOfItsLinkedSkill(int vehicleId, BATTLE_OWNER owner)
+    {
+        Crowd();
+        var row = SpecVehicleSkill.GetPassive(vehicleId)!;
+        var slots = Arm(owner);
+        Assert.True(slots.EquipSkill((int)row.LinkedSkillType * 1000 + 1), $"{row.LinkedSkillType} not equipped");
+        var controller = new VehicleSkillController();
+        controller.Initialize(
+            new FakeProgress { OwnedVehicles = [(vehicleId, 3)] },
+            slots,
+            StatsOf((STAT_TYPE.ATTACK_DAMAGE, 100)),
+            owner,
+            Environment()
+        );
+        Assert.Single(controller.Passives);
+
+        var casts = 0;
+        slots.SlotCycleCast += _ => casts++;
+        var threshold = (int)MathF.Round(
+            SpecVehicleSkillStar.Resolve(row.Id, 3, STAT_TYPE.SPECIAL_EFFECT_STACK),
+            MidpointRounding.ToEven
+        );
+        for (var t = 0f; t < 40 && casts < threshold; t += Step)
+        {
+            Loop.StepSeconds(Step);
+            controller.Tick(Step);
+        }
+
+        Assert.True(casts >= threshold, $"{row.LinkedSkillType} cast only {casts} times");
+        Assert.True(controller.PassiveCastCount > 0, $"{row.SkillType} never went off");
+        controller.Dispose();
+        slots.Dispose();
+        Spawner.ClearAllEnemies();
+        Loop.StepSeconds(6);
+        Assert.Equal(0, BattleFxRegistry.Count);
     }
 
     [Fact]
