@@ -151,10 +151,11 @@ public sealed class VehicleSkillTests : SkillRangeTest
 
         var casts = 0;
         slots.SlotCycleCast += _ => casts++;
-        var threshold = (int)MathF.Round(
-            SpecVehicleSkillStar.Resolve(row.Id, 3, STAT_TYPE.SPECIAL_EFFECT_STACK),
-            MidpointRounding.ToEven
-        );
+        var threshold = (int)
+            MathF.Round(
+                SpecVehicleSkillStar.Resolve(row.Id, 3, STAT_TYPE.SPECIAL_EFFECT_STACK),
+                MidpointRounding.ToEven
+            );
         for (var t = 0f; t < 40 && casts < threshold; t += Step)
         {
             Loop.StepSeconds(Step);
