@@ -151,6 +151,32 @@ public sealed class SlotTests : SkillRangeTest
         Assert.InRange(boosted / plain, 1.8f, 2.2f);
     }
 
+    [Theory]
+    [InlineData(BATTLE_OWNER.PLAYER)]
+    [InlineData(BATTLE_OWNER.DUMMY)]
+    public void AFlaskOnAShockedEnemySpillsShockDropletsAndDropletsLoosenNeedles(BATTLE_OWNER owner)
+    {
+        var crowd = Crowd();
+        var slots = Arm(owner);
+        slots.EquipSkill(3001);
+        slots.RouteAddEffect(3001, ADD_EFFECT_TYPE.POISON_DROPLET_COUNT, 2);
+        slots.RouteAddEffect(3001, ADD_EFFECT_TYPE.CHIP_VENOM_NEEDLE_ON_HIT, 1);
+        var shock = DebuffRuntime.Create(DEBUFF_TYPE.SHOCK, owner);
+        for (var step = 0; step < 40; step++)
+        {
+            foreach (var enemy in crowd)
+                enemy.ApplyDebuff(shock);
+            Loop.StepSeconds(0.25f);
+        }
+
+        Assert.True(MeasureStore.SubmittedBy(3010) > 0, "no shock droplet hurt anyone");
+        Assert.True(MeasureStore.SubmittedBy(UnenhancedSummon.VENOM_NEEDLE_SKILL_ID) > 0, "no needle flew");
+        slots.Dispose();
+        Spawner.ClearAllEnemies();
+        Loop.StepSeconds(6);
+        Assert.Equal(0, BattleFxRegistry.Count);
+    }
+
     /// <summary>Game time is a float that coarsens as a battle goes on; ticks due on a frame must still land on it.</summary>
     [Fact]
     public void AProtonFiringDealsTheSameLateInABattleAsEarly()
