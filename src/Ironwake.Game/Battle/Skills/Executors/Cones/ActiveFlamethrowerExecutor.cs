@@ -17,9 +17,6 @@ public sealed class ActiveFlamethrowerExecutor : ISkillExecutor
 
     public async Task ExecuteAsync(SkillContext context, CancellationToken token)
     {
-        if (token.IsCancellationRequested)
-            return;
-
         using var firing = new Firing(context, token);
         // The streams are made ready first; a firing given up on meanwhile only cleans up.
         if (token.IsCancellationRequested)

@@ -8,9 +8,6 @@ public sealed partial class ActiveIceRadiatorExecutor : ISkillExecutor
 
     public async Task ExecuteAsync(SkillContext context, CancellationToken token)
     {
-        if (token.IsCancellationRequested)
-            return;
-
         using var firing = new Firing(context);
         for (var waited = 0f; waited < context.Skill.PreDelay; waited += Clock.DeltaTime)
         {
