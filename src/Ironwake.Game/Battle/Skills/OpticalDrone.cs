@@ -7,14 +7,30 @@ namespace Ironwake.Game.Battle.Skills;
 public sealed class OpticalDrone : PoolItem
 {
     private const int AboveBeams = 1000;
-    private const float HoverHeight = 0.06f;
-    private const float HoverFrequency = 0.8f;
-    private const float TiltAngle = 4f;
-    private const float TiltFrequency = 0.5f;
 
-    private float _hoverPhase;
+    private float _phaseX;
+    private float _phaseY;
     private float _tiltPhase;
     private float? _aimAngle;
+
+    /// <summary>Whether it hovers and rocks at all.</summary>
+    [Authored(Optional = true)]
+    public bool HoverEnabled { get; set; } = true;
+
+    /// <summary>How far it drifts to each side and up and down, in world units.</summary>
+    [Authored(Optional = true)]
+    public Vector2 HoverAmplitude { get; set; } = new(0.015f, 0.027f);
+
+    /// <summary>Cycles a second of the drift across and of the drift up and down.</summary>
+    [Authored(Optional = true)]
+    public Vector2 HoverFrequency { get; set; } = new(0.55f, 0.85f);
+
+    /// <summary>How far it rocks either way, in degrees.</summary>
+    [Authored(Optional = true)]
+    public float TiltAngle { get; set; } = 1.2f;
+
+    [Authored(Optional = true)]
+    public float TiltFrequency { get; set; } = 0.45f;
 
     /// <summary>The turning part, which carries the gun.</summary>
     [Authored]
@@ -32,7 +48,17 @@ public sealed class OpticalDrone : PoolItem
         // Over its own beams, which start at its muzzle.
         look.Get<SpriteRenderer>()!.SortingOrder = AboveBeams;
         var body = new Node("Body").With(look, muzzle);
-        var root = new Node("Drone").With(new OpticalDrone { Body = body, FirePoint = muzzle }).With(body);
+        // A livelier hover than the plain drone's, so that three in a row do not look pinned to the vehicle.
+        var drone = new OpticalDrone
+        {
+            Body = body,
+            FirePoint = muzzle,
+            HoverAmplitude = new(0.015f, 0.06f),
+            HoverFrequency = new(0.55f, 0.8f),
+            TiltAngle = 4f,
+            TiltFrequency = 0.5f,
+        };
+        var root = new Node("Drone").With(drone).With(body);
         BattleLayers.ApplyBattleLayer(root);
         return root;
     }
@@ -40,7 +66,8 @@ public sealed class OpticalDrone : PoolItem
     public override void OnGetItem()
     {
         base.OnGetItem();
-        (_hoverPhase, _tiltPhase, _aimAngle) = (
+        (_phaseX, _phaseY, _tiltPhase, _aimAngle) = (
+            Rng.Cosmetic.Range(0f, MathF.Tau),
             Rng.Cosmetic.Range(0f, MathF.Tau),
             Rng.Cosmetic.Range(0f, MathF.Tau),
             null
@@ -58,17 +85,39 @@ public sealed class OpticalDrone : PoolItem
     /// <summary>Hovers about its place, rocking a little.</summary>
     public void ApplyPose(Vector2 basePosition)
     {
-        var t = Clock.Time;
+        if (!HoverEnabled)
+        {
+            Node.Position = basePosition;
+            return;
+        }
+
+        var t = Clock.Time * MathF.Tau;
         Node.Position =
-            basePosition + Vector2.Up * (HoverHeight * MathF.Sin(_hoverPhase + HoverFrequency * MathF.Tau * t));
-        var tilt = TiltAngle * MathF.Sin(_tiltPhase + TiltFrequency * MathF.Tau * t);
-        Body.LocalRotation = (_aimAngle ?? 0f) + tilt;
+            basePosition
+            + new Vector2(
+                HoverAmplitude.X * MathF.Sin(_phaseX + HoverFrequency.X * t),
+                HoverAmplitude.Y * MathF.Sin(_phaseY + HoverFrequency.Y * t)
+            );
+        ApplyRotation();
+    }
+
+    /// <summary>Its gun's aim, if it has one, with the rocking on top.</summary>
+    public void ApplyRotation()
+    {
+        var tilt =
+            HoverEnabled && TiltAngle > 0f
+                ? TiltAngle * MathF.Sin(_tiltPhase + TiltFrequency * MathF.Tau * Clock.Time)
+                : 0f;
+        if (_aimAngle is { } aim)
+            Body.Rotation = aim + tilt;
+        else if (tilt != 0f)
+            Body.LocalRotation = tilt;
     }
 
     /// <summary>The angle, in degrees from straight up, that the gun turns to.</summary>
     public void SetAimAngle(float degrees)
     {
         _aimAngle = degrees;
-        Body.LocalRotation = degrees;
+        ApplyRotation();
     }
 }
