@@ -88,7 +88,7 @@ public static class PetLooks
     [Template("VFX/Pet_14_Hit")]
     private static Node EnergyHit() => Fx.Ring(Hue.Energy, 0.35f, 0.3f);
 
-    // 15: wind bird: piercing blades and a whirl that drags enemies in.
+    // 15: wind bird: piercing blades that burst into a gust where they give out, and a whirl that drags enemies in.
     [Template("PROJECTILE/Pet_15_Blade")]
     private static Node WindBlade() =>
         Fx.Shot<Projectile>(
@@ -102,6 +102,9 @@ public static class PetLooks
 
     [Template("VFX/Pet_15_Hit")]
     private static Node WindHit() => Fx.Burst(Hue.Wind, 0.3f);
+
+    [Template("VFX/Pet_15_Gust")]
+    private static Node Gust() => Fx.Burst(Hue.Wind, 0.6f).Hits(0.6f);
 
     // 16: penguin: icicles from the ground, and a frost patch round itself.
     [Template("VFX/Pet_16_Icicle")]

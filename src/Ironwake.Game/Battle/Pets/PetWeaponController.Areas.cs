@@ -92,7 +92,9 @@ public sealed partial class PetWeaponController
         && PetFireShapes.IsOnCaster(_heavy.Addr);
 
     /// <summary>A heavy zone that rides with the pet for its duration; only one at a time.</summary>
-    private void StartHeavyAura()
+    internal bool IsAuraActive => _auraActive;
+
+    internal void StartHeavyAura()
     {
         if (_auraActive)
             return;

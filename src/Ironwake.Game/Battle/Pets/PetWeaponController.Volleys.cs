@@ -17,7 +17,7 @@ public sealed partial class PetWeaponController
     private string SubAddr => _skill?.SubProjectileAddr ?? "";
 
     /// <summary>One attack at a target: its bursts, each in the shape of the part's template.</summary>
-    private async Task FireOnceAsync(Enemy? target, float rate, bool heavy)
+    internal async Task FireOnceAsync(Enemy? target, float rate, bool heavy)
     {
         var token = LifeToken;
         var p = Part(heavy);

@@ -7,13 +7,13 @@ public sealed class PetAttackTests : SkillRangeTest
 {
     private static readonly PetPartParams Lance = new() { Addr = "VFX/Pet_201_Lance", Size = 1 };
 
-    private PetWeaponController Pet(Vector2 at)
+    private PetWeaponController Pet(Vector2 at, int petId = 201)
     {
         var anchor = Node.Create("Anchor");
         anchor.SetParent(Vehicle.Node);
-        var pet = Pool.Spawn<PetEntity>($"PET/{SpecPet.Get(201)!.PetType}")!;
+        var pet = Pool.Spawn<PetEntity>($"PET/{SpecPet.Get(petId)!.PetType}")!;
         pet.Setup(
-            201,
+            petId,
             3,
             anchor,
             StatsOf((STAT_TYPE.HP, 1000), (STAT_TYPE.ATTACK_DAMAGE, 100)),
@@ -126,5 +126,47 @@ public sealed class PetAttackTests : SkillRangeTest
         Assert.Null(weapon.FindEnemyAtImpact(Vector2.Zero, 0, BODY_PART.BODY));
         Assert.Same(second, weapon.FindEnemyAtImpact(new Vector2(0, -0.5f), 1.2f, BODY_PART.BODY));
         Assert.Same(first, weapon.FindEnemyAtImpact(new Vector2(0.5f, 0), 1.2f, BODY_PART.BODY));
+    }
+
+    [Fact]
+    public void AHeavyAuraRidesOnThePetUntilThePoolHandsItToSomeoneElse()
+    {
+        var weapon = Pet(Vector2.Zero, petId: 100);
+        weapon.StartHeavyAura();
+        var aura = Assert.Single(DebuffZoneObject.ActiveZones);
+        Assert.True(weapon.IsAuraActive);
+        weapon.StartHeavyAura();
+        Assert.Single(DebuffZoneObject.ActiveZones);
+
+        for (var i = 0; i < 5; i++)
+        {
+            weapon.Node.Position += new Vector2(0.1f, 0.05f);
+            Loop.StepFrames(1);
+            Assert.Equal(weapon.Node.Position, aura.Node.Position);
+        }
+
+        // Someone else moved it far away: it is theirs now.
+        aura.Node.Position += new Vector2(3, 0);
+        Loop.StepFrames(2);
+        Assert.False(weapon.IsAuraActive);
+        var left = aura.Node.Position;
+        weapon.Node.Position += new Vector2(0, 1);
+        Loop.StepFrames(2);
+        Assert.Equal(left, aura.Node.Position);
+    }
+
+    [Fact]
+    public void APiercingBladePassesThroughAndBurstsIntoAGustWhereItsRangeEnds()
+    {
+        var weapon = Pet(new Vector2(0, -3), petId: 15);
+        Assert.True(weapon.Part(heavy: false).Penetration > 0);
+        var first = Target(0, -2);
+        var second = Target(0, -1);
+        var atTheEnd = Target(0.45f, 1.5f);
+
+        weapon.FireOnceAsync(first, 1, heavy: false).Forget();
+        Loop.StepSeconds(1);
+
+        Assert.Equal((true, true, true), (Hurt(first), Hurt(second), Hurt(atTheEnd)));
     }
 }

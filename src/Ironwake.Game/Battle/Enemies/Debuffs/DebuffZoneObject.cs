@@ -13,6 +13,8 @@ public sealed partial class DebuffZoneObject : PoolItem
     /// <summary>Zones on the field now.</summary>
     public static int ActiveCount => _activeZones.Count;
 
+    internal static IReadOnlyList<DebuffZoneObject> ActiveZones => _activeZones;
+
     private (ParticleEmitter Emitter, int BaseOrder)[] _emitters = [];
     private Arming? _armed;
     private float _elapsed;
