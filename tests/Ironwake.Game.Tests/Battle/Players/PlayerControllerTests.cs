@@ -190,5 +190,50 @@ public sealed class PlayerControllerTests : VehicleTest
         Assert.False(_player.CanPetsAttack());
     }
 
+    [Fact]
+    public void TheBarShowsTheBarriersShieldBesideTheHp()
+    {
+        var barriers = User.Require<UserBarrier>();
+        Assert.True(barriers.Own(103));
+        Assert.True(barriers.Equip(103));
+        Start();
+        var bar = Vehicle.Node.Find("SoloHpBar")!.Get<PlayerHpBar>()!;
+        Loop.StepSeconds(1);
+        Assert.Equal(DamageText.FormatAmount(Vehicle.CurrentHp), bar.Text);
+
+        Vehicle.TakeDamage(5);
+        Loop.Step();
+        var (hp, shield) = (
+            DamageText.FormatAmount(Vehicle.CurrentHp),
+            DamageText.FormatAmount(Vehicle.BarrierShieldAmount)
+        );
+        Assert.Equal($"{hp} <color=#66DBFF>({shield})</color>", bar.Text);
+        Assert.Equal(1, bar.Ratio);
+    }
+
+    [Fact]
+    public void OnlyAPartnerWhoseProgressGivesNoHpDrivesOnTheBotsHp()
+    {
+        TestData.Use(new SpecPlayerBaseStat { Id = 1 }, new SpecPlayerLevel { Id = 1 });
+        Start();
+        Assert.NotEqual(PlayerController.BOT_HP_FALLBACK, Vehicle.MaxHp);
+
+        var partner = Vehicle.Node.Clone().Spawn().Get<PlayerController>()!;
+        VehicleController.RestoreActive(Vehicle);
+        var build = new PlayerProfileSnapshot();
+        build.Equipped.PlayerId = 1;
+        partner.Initialize(
+            new ProfileSnapshotProgressSource(build),
+            _spawner,
+            _camera.Camera,
+            null,
+            BATTLE_OWNER.DUMMY
+        );
+
+        Assert.Equal(PlayerController.BOT_HP_FALLBACK, partner.VehicleController.MaxHp);
+        Assert.Equal(PlayerController.BOT_HP_FALLBACK, partner.VehicleController.CurrentHp);
+        partner.Node.Destroy();
+    }
+
     private void Start() => _player.Initialize(-1, _spawner, _camera.Camera, null);
 }

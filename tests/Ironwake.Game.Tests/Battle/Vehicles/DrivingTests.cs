@@ -87,6 +87,18 @@ public sealed class DrivingTests : VehicleTest
         Assert.Equal(0, Vehicle.HitSlowAmount);
     }
 
+    [Theory]
+    [InlineData(0.35f, 0)]
+    [InlineData(0.625f, 0.5f)]
+    [InlineData(0.9f, 1)]
+    [InlineData(1, 1)]
+    public void ARamGainsStrengthBetweenAThirdAndNineTenthsOfTheNormalSpeed(float speedShare, float strength)
+    {
+        Cruise();
+        Vehicle.ApplyRamSlow((1 - speedShare) / 0.8f);
+        Assert.Equal(strength, Vehicle.GetRamStrength(), 0.001f);
+    }
+
     [Fact]
     public void TheBoxTurnsWithTheBodyAndMovesWithItsOffset()
     {
