@@ -1,0 +1,36 @@
+namespace Ironwake.Game.Tests.Battle.Weapons;
+
+public sealed class SingleShotTests : FiringRangeTest
+{
+    [Theory]
+    [InlineData(1, 0, false, new[] { 0f })]
+    [InlineData(2, 0, false, new[] { -7f, 0f })]
+    [InlineData(3, 2, false, new[] { -7f, 0f, 7f, -7f, 0f, 7f, -7f, 0f, 7f })]
+    [InlineData(2, 2, true, new[] { -7f, 0f })]
+    public void WithNoTargetAFanOfBurstsFliesStraightUp(int count, int extraBursts, bool singleBurst, float[] angles)
+    {
+        var stats = StatsOf(
+            (STAT_TYPE.PROJECTILE_COUNT, count),
+            (STAT_TYPE.BURST_COUNT, extraBursts),
+            (STAT_TYPE.PROJECTILE_SPEED, 12),
+            (STAT_TYPE.ATTACK_DAMAGE, 1)
+        );
+        var context = new SkillContext
+        {
+            Stats = stats,
+            Skill = SkillRuntime.Create(Rifle)!,
+            EnemySpawner = Spawner,
+            FirePoint = Node.Create("Muzzle"),
+            SingleBurst = singleBurst,
+        };
+
+        var firing = new SingleShotSkillExecutor().ExecuteAsync(context, CancellationToken.None);
+        // Bursts follow each other 0.08 s apart; one burst is fired at once.
+        Loop.StepSeconds(0.05f);
+        Assert.Equal(extraBursts == 0 || singleBurst, firing.IsCompleted);
+        Loop.Complete(firing);
+
+        var shots = Scenes.Active.Roots.SelectMany(root => root.GetAllInChildren<PlayerShot>()).ToList();
+        Assert.Equal(angles, shots.Select(shot => MathF.Round(Vector2.SignedAngle(Vector2.Up, shot.Direction))));
+    }
+}
