@@ -31,6 +31,9 @@ public sealed class DefenseStationTests : FieldTest
         Loop.StepSeconds(12);
 
         Assert.True(_station.CurrentHp < 1000);
+        Assert.Equal((true, false), (melee.IsCrowdMelee, gunner.IsCrowdMelee));
+        // The gap is measured once a frame, wherever a later question is asked about.
+        Assert.Equal(melee.StructureFootGap(melee.Node.Position), melee.StructureFootGap(new(0, 30)));
         Assert.Equal(1000 - _station.CurrentHp, _damaged.Sum(), 2);
         // The shooter stays at its range and its shots land on the outline.
         Assert.True(_station.GetSurfaceGap(gunner.CollisionCenter) > 1);
