@@ -188,6 +188,22 @@ public sealed class SpawnerTests : FieldTest
     }
 
     [Fact]
+    public void AMinionThrownAgainInTheSameBodyAfterAClearIsStillInTheAir()
+    {
+        Route();
+        List<Enemy?> landings = [];
+        Spawner.SpawnFlyingMinion(Shambler, new(0, 3), new(1, 2), speed: 1, landings.Add);
+        Spawner.ClearAllEnemies();
+        Spawner.SpawnFlyingMinion(Shambler, new(0, 3), new(-1, 2), speed: 1, landings.Add);
+
+        Loop.StepFrames(2);
+        Assert.Equal([null], landings);
+        Assert.Equal(1, Spawner.FlyingMinionCount);
+        Loop.StepUntil(() => landings.Count == 2);
+        Assert.Equal((0, 1), (Spawner.FlyingMinionCount, Spawner.AliveCount));
+    }
+
+    [Fact]
     public void RatesOfWaypointAndStageMultiplyTheLevelsRow()
     {
         Route(new SpawnWaveData { EventName = "a" });

@@ -9,6 +9,9 @@ public sealed partial class EnemySpawner
     private readonly List<Enemy> _flyingMinions = new(16);
     private readonly HashSet<string> _warmedMinionKeys = [];
 
+    /// <summary>The bodies in the air, each with the rent under which it flies.</summary>
+    private readonly HashSet<(Enemy Body, int? Rent)> _flights = [];
+
     public int FlyingMinionCount => _flyingMinions.Count;
 
     public void AddFlyingMinion(Enemy enemy) => _flyingMinions.Add(enemy);
@@ -79,7 +82,19 @@ public sealed partial class EnemySpawner
         minion.FaceTowardX(flight.Landing.X - flight.Start.X);
         AddFlyingMinion(minion);
         var rent = RentTokenOf(minion);
+        _flights.Add((minion, rent));
+        try
+        {
+            return await FlyOnAsync(minion, flight, rent);
+        }
+        finally
+        {
+            _flights.Remove((minion, rent));
+        }
+    }
 
+    private async ValueTask<bool> FlyOnAsync(Enemy minion, Flight flight, int? rent)
+    {
         var seconds = flight.SecondsFor(minion);
         for (var elapsed = 0f; elapsed < seconds && !BattleFreeze.IsResultFreeze; )
         {
@@ -87,10 +102,10 @@ public sealed partial class EnemySpawner
                 elapsed += Clock.DeltaTime;
             minion.Node.Position = Vector2.LerpClamped(flight.Start, flight.Landing, elapsed / seconds);
             await Wait.NextFrame();
-            // Once it has been taken back it may be someone else's, and no longer in the air.
+            // Once it has been taken back it may be someone else's.
             if (minion.IsDestroyed || RentTokenOf(minion) != rent)
             {
-                RemoveFlyingMinion(minion);
+                ForgetLostFlight(minion);
                 return false;
             }
         }
@@ -101,6 +116,20 @@ public sealed partial class EnemySpawner
             return true;
         Pool.Release(minion);
         return false;
+    }
+
+    /// <summary>
+    /// Leaves the body listed once if it is in the air again under a newer rent, else not at all. A clear may have
+    /// emptied the list already, and the body may have been taken out again as another minion or as a living enemy.
+    /// </summary>
+    private void ForgetLostFlight(Enemy body)
+    {
+        var listed = 0;
+        foreach (var minion in _flyingMinions)
+            listed += minion == body ? 1 : 0;
+        var flyingAgain = _flights.Contains((body, RentTokenOf(body))) ? 1 : 0;
+        for (; listed > flyingAgain; listed--)
+            RemoveFlyingMinion(body);
     }
 
     private static int? RentTokenOf(Enemy enemy) =>
