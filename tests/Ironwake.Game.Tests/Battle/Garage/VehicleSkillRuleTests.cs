@@ -41,6 +41,41 @@ public sealed class VehicleSkillRuleTests : SkillRangeTest
     }
 
     [Fact]
+    public void AutoPlayFiresTheChargedSkillAfterItsDelayUnlessTheMeasurementHoldsIt()
+    {
+        TestData.Option("ASSIST_AUTO_UNLOCK_DAY", 1);
+        TestData.Option("ASSIST_BUTTON_SHOW_STAGE", 1);
+        TestAccount.Start();
+        TestAccount.ClearThrough(1);
+        AutoProgress.BeginRun(AUTO_PROGRESS_CONTENT.Stage);
+        AutoProgress.SetOn(true);
+        VehicleActiveGate.ForceReveal = true;
+        Assert.True(AutoProgress.IsRunning);
+        Crowd();
+        var controller = Charged(vehicleId: 101);
+
+        MeasureFlow.CheatBlockVehicleActive = true;
+        Run(controller, 3);
+        Assert.True(controller.IsGaugeFull && !controller.IsCoolingDown, "fired while the measurement held it");
+
+        // The wait starts over once nothing holds it, and the skill goes off after the full delay.
+        MeasureFlow.CheatBlockVehicleActive = false;
+        Run(controller, AutoProgressTuning.VehicleActiveDelaySec - 0.2f);
+        Assert.False(controller.IsCoolingDown);
+        Run(controller, 0.4f);
+        Assert.True(controller.IsCoolingDown);
+        Assert.False(controller.IsGaugeFull);
+        controller.Dispose();
+    }
+
+    public override void Dispose()
+    {
+        (VehicleActiveGate.ForceReveal, MeasureFlow.CheatBlockVehicleActive) = (false, false);
+        AutoProgress.EndRun();
+        base.Dispose();
+    }
+
+    [Fact]
     public void AThrowingStepIsLoggedAndTheRestOfTheTimelineGoesOn()
     {
         var timeline = new VehicleSkillTimeline();
@@ -140,6 +175,15 @@ public sealed class VehicleSkillRuleTests : SkillRangeTest
         var ranged = StatsOf((STAT_TYPE.ATTACK_RANGE, 8));
         if (reach <= 0)
             Assert.Equal((1.6f, 8f), VehicleToxicSplashExecutor.LandingRange(context, ranged));
+    }
+
+    private static void Run(VehicleSkillController controller, float seconds)
+    {
+        for (var t = 0f; t < seconds; t += Step)
+        {
+            Loop.StepSeconds(Step);
+            controller.Tick(Step);
+        }
     }
 
     private VehicleSkillController Charged(int vehicleId)
