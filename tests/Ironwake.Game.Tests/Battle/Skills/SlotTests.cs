@@ -133,6 +133,41 @@ public sealed class SlotTests : SkillRangeTest
     }
 
     [Fact]
+    public void LostHealthSendsRingsThatHurtWithoutThePulseCard()
+    {
+        Crowd();
+        var slots = Arm();
+        slots.EquipSkill(Ice);
+        slots.RouteAddEffect(Ice, ADD_EFFECT_TYPE.CHIP_ICE_RING_ON_DAMAGED, 10);
+        slots.NotifyVehicleDamaged(50, maxHp: 1000);
+        Loop.StepSeconds(0.5f);
+        Assert.Equal(0f, MeasureStore.SubmittedBy(9002));
+
+        slots.NotifyVehicleDamaged(60, maxHp: 1000);
+        Loop.StepSeconds(0.5f);
+        Assert.True(MeasureStore.SubmittedBy(9002) > 0f);
+    }
+
+    [Fact]
+    public void FiveDronesStandOnACircleBehindTheVehicle()
+    {
+        var slots = Arm();
+        slots.EquipSkill(5001);
+        slots.AddDrone(5001, 4);
+        Loop.Step();
+
+        var drones = ((OpticalExtData)slots.FindSlot(5001)!.ExtData!).Drones!;
+        Assert.Equal(5, drones.Count);
+        var centre = Vehicle.BodyCenterPosition;
+        for (var i = 0; i < drones.Count; i++)
+        {
+            // The hover only lifts and lowers them.
+            var angle = MathF.PI * 2f / 5f * i;
+            Assert.Equal(centre.X + 0.5f * MathF.Cos(angle), drones[i].Node.Position.X, 3);
+        }
+    }
+
+    [Fact]
     public void AConductorWithNoOneNearFliesBackToTheVehicleAndGoesOutAgain()
     {
         var (alone, bouncing) = (ConductorDamage(selfBounce: false), ConductorDamage(selfBounce: true));
