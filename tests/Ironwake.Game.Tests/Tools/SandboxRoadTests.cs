@@ -39,6 +39,26 @@ public sealed class SandboxRoadTests : GameTest
         Assert.Equal(0f, sandbox.RoadTiles[4].Node.Rotation, 3);
     }
 
+    [Fact]
+    public void EveryThemeLaysItsRoadAndAThemeWithoutOneLeavesNoRoad()
+    {
+        var sandbox = Open();
+        foreach (var theme in ThemeSprites.Themes)
+        {
+            sandbox.SetRoad(true, theme.ToString());
+            Loop.StepUntil(() => sandbox.RoadTheme == theme.ToString() && sandbox.IsRoadActive, limitSeconds: 10);
+            Loop.StepFrames(1);
+            Assert.Equal(9, sandbox.VisibleRoadTiles);
+        }
+
+        sandbox.SetRoad(true, "Nowhere");
+        Loop.StepFrames(3);
+        Assert.Equal((false, 0), (sandbox.IsRoadActive, sandbox.VisibleRoadTiles));
+        sandbox.SetRoad(false, SandboxEntry.DefaultTheme);
+        Loop.StepFrames(1);
+        Assert.False(sandbox.IsRoadActive);
+    }
+
     [Theory]
     [InlineData(6, 2)]
     [InlineData(10, 2)]

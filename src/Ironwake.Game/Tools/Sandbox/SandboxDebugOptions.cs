@@ -31,6 +31,7 @@ public sealed class SandboxDebugOptions(SandboxEntry sandbox) : IDebugOptions
     ];
 
     private bool _paused;
+    private int _themeIndex = -1;
 
     public IEnumerable<DebugOption> Scan()
     {
@@ -136,12 +137,12 @@ public sealed class SandboxDebugOptions(SandboxEntry sandbox) : IDebugOptions
 
     private string Theme => sandbox.RoadTheme;
 
-    /// <summary>Lays the road of the theme after the one shown.</summary>
+    /// <summary>Lays the road of the next theme; one whose atlas has no road is passed over on the next press.</summary>
     private void NextTheme()
     {
         var themes = ThemeSprites.Themes.Select(static theme => theme.ToString()).ToList();
-        var next = themes[(themes.IndexOf(sandbox.RoadTheme) + 1) % themes.Count];
-        sandbox.SetRoad(true, next);
+        _themeIndex = (Math.Max(_themeIndex, themes.IndexOf(sandbox.RoadTheme)) + 1) % themes.Count;
+        sandbox.SetRoad(true, themes[_themeIndex]);
     }
 
     /// <summary>The main gun's skill and every slotted one, captured first since the operations may re-equip them.</summary>
