@@ -19,6 +19,16 @@ internal sealed class RouteComposer(Random random, CampaignStage stage, IReadOnl
     private const float BossSeconds = 40;
     private const float VehicleSpeed = 2.5f;
 
+    /// <summary>
+    /// How many more of the theme's ordinary enemies come than a fight's pace alone would need: the game is a horde
+    /// held off, so they come many at a time and each falls quickly (their hit points are shared out in the
+    /// campaign's rates). The first stages, fought with the rifle alone, ease into it.
+    /// </summary>
+    private float Crowd => Math.Min(4, 1.5f + 0.25f * (stage.Stage - 1));
+
+    /// <summary>The crowd at a point of the road, from 0 at its start to 1 at its end: it swells as the cards come.</summary>
+    private float CrowdAt(float along) => 1 + (Crowd - 1) * along;
+
     /// <summary>A stop's enemies come from ahead, where the view is deep enough to meet them.</summary>
     private static readonly string[] Sides = ["F", "FL", "FR"];
 
@@ -54,7 +64,7 @@ internal sealed class RouteComposer(Random random, CampaignStage stage, IReadOnl
             List<string> names = [];
             if (segment.Mode == "S")
             {
-                names.Add(StopWave($"s{stopIndex + 1}"));
+                names.Add(StopWave($"s{stopIndex + 1}", (stopIndex + 1f) / stage.Stops));
                 if (prisonerStops.Contains(stopIndex) || (stage.Stage >= 4 && stopIndex == stage.Stops - 1))
                     names.Add(EliteWave($"s{stopIndex + 1}e", prisonerStops.Contains(stopIndex)));
                 stopIndex++;
@@ -69,7 +79,7 @@ internal sealed class RouteComposer(Random random, CampaignStage stage, IReadOnl
                 waypoint["cz"] = 1.86;
             }
             else if (IsWaveStop(segment))
-                names.Add(RoadWave($"r{waveIndex + 1}", segment.Tiles));
+                names.Add(RoadWave($"r{waveIndex + 1}", segment.Tiles, (float)waveIndex / Math.Max(1, waveStops)));
 
             if (names.Count > 0)
             {
@@ -108,22 +118,26 @@ internal sealed class RouteComposer(Random random, CampaignStage stage, IReadOnl
         };
 
     /// <summary>Cells along a straight, released one by one as the vehicle passes their places.</summary>
-    private string RoadWave(string name, int tiles)
+    private string RoadWave(string name, int tiles, float along)
     {
         var density = Math.Max(2.5f, 2 + stage.Stage * 0.015f);
         var picks = Picks(random.Next(2, 4));
-        const int batch = 3;
-        Add(name, Cells(Math.Max(2, (int)MathF.Round(tiles * density)), batch, picks, width: 3));
+        // Half again as many places, each twice the pack: a pack fills the road's width where it stands.
+        var batch = Math.Max(2, (int)MathF.Round(2 * CrowdAt(along)));
+        Add(name, Cells(Math.Max(2, (int)MathF.Round(tiles * density * 1.5f)), batch, picks, width: 3));
         return name;
     }
 
     /// <summary>A fight at a stop: groups from ahead, a few seconds apart, all of which must fall.</summary>
-    private string StopWave(string name)
+    private string StopWave(string name, float along)
     {
-        var count = 36 + stage.Stage / 2;
+        // A stop holds the vehicle until all are down, so it grows by half as much as the road.
+        var crowd = (1 + CrowdAt(along)) / 2;
+        var count = (int)MathF.Round((36 + stage.Stage / 2) * crowd);
+        var group = (int)MathF.Round(6 * crowd);
         Add(
             name,
-            Cells((count + 5) / 6, 6, Picks(random.Next(2, 4))),
+            Cells((count + group - 1) / group, group, Picks(random.Next(2, 4))),
             interval: 1.2f,
             side: Sides[random.Next(Sides.Length)]
         );
@@ -146,7 +160,7 @@ internal sealed class RouteComposer(Random random, CampaignStage stage, IReadOnl
 
     private string EscortWave()
     {
-        Add("escort", Cells(8 + stage.Stage / 20, 2, Picks(2), delay: 3), interval: 3, side: "F");
+        Add("escort", Cells(8 + stage.Stage / 20, (int)MathF.Round(2 * Crowd), Picks(2), delay: 3), interval: 3, side: "F");
         return "escort";
     }
 

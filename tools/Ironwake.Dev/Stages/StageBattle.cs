@@ -74,6 +74,13 @@ internal sealed class StageBattle : IDisposable
     /// <summary>Frames in which a wheel had no road painted under it.</summary>
     public int OffRoadFrames { get; private set; }
 
+    /// <summary>How many enemies stood in the view, on average over the samples that had any, and at the most.</summary>
+    public (float Mean, int Peak) Crowd => (_crowdSamples > 0 ? (float)_crowdSum / _crowdSamples : 0, _crowdPeak);
+
+    private long _crowdSum;
+    private int _crowdSamples;
+    private int _crowdPeak;
+
     /// <summary>A hash of where everything stood twice a second: the same battle gives the same one.</summary>
     public string Trace => Convert.ToHexString(_trace.GetCurrentHash());
 
@@ -273,6 +280,25 @@ internal sealed class StageBattle : IDisposable
             );
             _trace.Append(MemoryMarshal.AsBytes(state));
         }
+        CountCrowd();
+    }
+
+    private void CountCrowd()
+    {
+        if (_camera is null)
+            return;
+        var centre = _camera.Camera.Node.Position;
+        var half = _camera.Camera.HalfSize;
+        var inView = 0;
+        foreach (var enemy in Spawner.AliveEnemies)
+        {
+            var offset = enemy.Node.Position - centre;
+            if (MathF.Abs(offset.X) <= half.X && MathF.Abs(offset.Y) <= half.Y)
+                inView++;
+        }
+        if (inView == 0)
+            return;
+        (_crowdSum, _crowdSamples, _crowdPeak) = (_crowdSum + inView, _crowdSamples + 1, Math.Max(_crowdPeak, inView));
     }
 
     /// <summary>Both sides of the vehicle stand on a road sprite's painted pixels.</summary>

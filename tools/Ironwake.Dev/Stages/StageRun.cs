@@ -46,6 +46,11 @@ internal static class StageRun
         float[]? Levels = null
     )
     {
+        /// <summary>Enemies in view, on average while any were, and at the most.</summary>
+        public float? Crowd { get; init; }
+
+        public int? CrowdPeak { get; init; }
+
         /// <summary>How far along its route the vehicle got, from 0 to 1, as the result pays it.</summary>
         [JsonIgnore]
         public float Progress { get; init; }
@@ -123,6 +128,8 @@ internal static class StageRun
         )
         {
             Progress = BattleSessionBootstrap.ComputeWaypointProgress(battle.Runner),
+            Crowd = MathF.Round(battle.Crowd.Mean, 1),
+            CrowdPeak = battle.Crowd.Peak,
         };
         if (battle.OffRoadFrames > 0)
             Log.Error($"The vehicle left the road in {battle.OffRoadFrames} frames.");
