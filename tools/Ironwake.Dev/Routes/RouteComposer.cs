@@ -160,7 +160,12 @@ internal sealed class RouteComposer(Random random, CampaignStage stage, IReadOnl
 
     private string EscortWave()
     {
-        Add("escort", Cells(8 + stage.Stage / 20, (int)MathF.Round(2 * Crowd), Picks(2), delay: 3), interval: 3, side: "F");
+        Add(
+            "escort",
+            Cells(8 + stage.Stage / 20, (int)MathF.Round(2 * Crowd), Picks(2), delay: 3),
+            interval: 3,
+            side: "F"
+        );
         return "escort";
     }
 
