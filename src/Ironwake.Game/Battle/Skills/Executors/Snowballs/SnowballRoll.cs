@@ -19,7 +19,9 @@ internal sealed class SnowballRoll(SkillContext context, Vector2 position, Vecto
     /// <summary>Moves a column inwards until something of this half width is on the screen whole, or centred.</summary>
     public static float ClampViewportX(Camera camera, float viewportX, float halfWidthWorld)
     {
-        var margin = Maths.Clamp(halfWidthWorld / (2f * camera.HalfSize.X), 0f, 0.5f);
+        if (halfWidthWorld <= 0f || camera.HalfSize.X <= 0f)
+            return viewportX;
+        var margin = MathF.Min(halfWidthWorld / (2f * camera.HalfSize.X), 0.5f);
         return Maths.Clamp(viewportX, margin, 1f - margin);
     }
 
@@ -29,8 +31,11 @@ internal sealed class SnowballRoll(SkillContext context, Vector2 position, Vecto
         var ball = Rented.Spawn<Projectile>(Skill.ProjectileAddr);
         ball.Item?.ApplyVisualScale(size);
         var hitRadius = size * (ball.Item?.BaseHitRadius is > 0f and var declared ? declared : 0.5f);
-        var halfWidth =
-            ball.Item?.Node.GetInChildren<SpriteRenderer>(includeInactive: true)?.Bounds.Width / 2f ?? hitRadius;
+        var halfWidth = ball.Item?.Node.GetInChildren<SpriteRenderer>(includeInactive: true)?.Bounds.Width / 2f
+            is > 0f
+                and var drawn
+            ? drawn
+            : hitRadius;
         var trail = ball
             .Item?.Node.GetAllInChildren<ParticleEmitter>()
             .FirstOrDefault(static emitter => emitter.IsVisual);
