@@ -48,12 +48,12 @@ public sealed class OpticalDrone : PoolItem
         // Over its own beams, which start at its muzzle.
         look.Get<SpriteRenderer>()!.SortingOrder = AboveBeams;
         var body = new Node("Body").With(look, muzzle);
-        // A livelier hover than the plain drone's, so that three in a row do not look pinned to the vehicle.
+        // It bobs up and down more than the plain drone and keeps to its place across, so that a row stays a row.
         var drone = new OpticalDrone
         {
             Body = body,
             FirePoint = muzzle,
-            HoverAmplitude = new(0.015f, 0.06f),
+            HoverAmplitude = new(0f, 0.06f),
             HoverFrequency = new(0.55f, 0.8f),
             TiltAngle = 4f,
             TiltFrequency = 0.5f,
