@@ -235,5 +235,39 @@ public sealed class PlayerControllerTests : VehicleTest
         partner.Node.Destroy();
     }
 
+    [Fact]
+    public void EveryKillHealsEachVehicleByItsOwnKillHeal()
+    {
+        TestData.Add(
+            new SpecPlayerBaseStat
+            {
+                Id = 999,
+                AddEffectParamKey = ADD_EFFECT_TYPE.CHIP_KILL_HEAL,
+                AddEffectValue = 7,
+            }
+        );
+        Start();
+        var partner = Vehicle.Node.Clone().Spawn().Get<PlayerController>()!;
+        VehicleController.RestoreActive(Vehicle);
+        var build = new PlayerProfileSnapshot();
+        build.Equipped.PlayerId = 1;
+        partner.Initialize(
+            new ProfileSnapshotProgressSource(build),
+            _spawner,
+            _camera.Camera,
+            null,
+            BATTLE_OWNER.DUMMY
+        );
+        Vehicle.TakeDamage(30, pierceDamageReduction: true);
+        partner.VehicleController.TakeDamage(30, pierceDamageReduction: true);
+        var (own, theirs) = (Vehicle.CurrentHp, partner.VehicleController.CurrentHp);
+
+        MessageBroker.Publish(new EnemyKilled("w1", ExcludeFromExp: false));
+
+        Assert.Equal(own + 7, Vehicle.CurrentHp, 0.001f);
+        Assert.Equal(theirs + 7, partner.VehicleController.CurrentHp, 0.001f);
+        partner.Node.Destroy();
+    }
+
     private void Start() => _player.Initialize(-1, _spawner, _camera.Camera, null);
 }
