@@ -55,6 +55,27 @@ public sealed class SessionTests : GameTest
     }
 
     [Theory]
+    [InlineData(GAME_MODE.SOLO, 0)]
+    [InlineData(GAME_MODE.COOP, 0.5)]
+    public void CoopPopupsLeaveHalfASecondOfPlayBetweenThem(GAME_MODE mode, double gap)
+    {
+        GameModeContext.SetMode(mode);
+        List<(double Start, double End)> runs = [];
+        BattlePauseQueue.EnqueueAsync(Work).Forget();
+        var second = BattlePauseQueue.EnqueueAsync(Work);
+        Loop.Complete(second);
+        Assert.Equal(gap, runs[1].Start - runs[0].End, 1);
+
+        async Task Work()
+        {
+            Assert.True(BattlePause.IsPaused);
+            var start = Clock.RealTime;
+            await Wait.RealSeconds(0.2f);
+            runs.Add((start, Clock.RealTime));
+        }
+    }
+
+    [Theory]
     [InlineData(true, 1.8f, 1.8f)]
     [InlineData(false, 1.8f, 1f)]
     [InlineData(true, 0.8f, 1f)]
