@@ -143,6 +143,29 @@ public sealed class MeasureDriverTests : GameTest
     }
 
     [Fact]
+    public void AStrangerInAnElitesWindowDiscardsTheSampleAndKeepsTwentyMessages()
+    {
+        var sandbox = Open();
+        Assert.Equal(
+            "ok",
+            MeasureDriver.Begin(
+                """{ "scenario": "S", "eliteSpecId": 110, "eliteHpRate": 1000, "warmupSec": 0.2, "windowSec": 1, "skillIds": [4001] }"""
+            )
+        );
+        Loop.StepUntil(() => MeasureDriver.State == "window", limitSeconds: 10);
+        sandbox.SpawnDummies(100, 1);
+        RunToEnd();
+
+        var result = Result;
+        Assert.True(result["discarded"]!.GetValue<bool>());
+        var violations = Texts(result["violations"]);
+        Assert.Equal(20, violations.Length);
+        Assert.All(violations, text => Assert.Matches(@"^S alive>1 \(2\) at frame \d+$", text));
+        Assert.True(result["windowFrames"]!.GetValue<int>() > 20);
+        Assert.Equal("done", result["state"]!.GetValue<string>());
+    }
+
+    [Fact]
     public void AKillsWindowThatSeesNoKillClosesAtItsCapUndetermined()
     {
         Open();

@@ -169,4 +169,22 @@ public sealed class PetAttackTests : SkillRangeTest
 
         Assert.Equal((true, true, true), (Hurt(first), Hurt(second), Hurt(atTheEnd)));
     }
+
+    [Fact]
+    public void AZoneAtATargetOffTheScreenLandsAtTheScreensEdgeAndOneOnThePetStaysOnIt()
+    {
+        var weapon = Pet(Vector2.Zero, petId: 15);
+        var far = Target(10, 1);
+        weapon.FireOnceAsync(far, 1, heavy: true).Forget();
+        var zone = Assert.Single(DebuffZoneObject.ActiveZones);
+        var viewport = View.WorldToViewport(zone.Node.Position);
+        Assert.Equal(0.95f, viewport.X, 3);
+        Assert.Equal(View.WorldToViewport(far.GetTargetPosition(BODY_PART.BODY)).Y, viewport.Y, 3);
+
+        // The penguin's frost patch is centred on the pet, whoever it is aimed at.
+        var penguin = Pet(new Vector2(-1, -1), petId: 16);
+        penguin.FireOnceAsync(far, 1, heavy: false).Forget();
+        Assert.Equal(2, DebuffZoneObject.ActiveZones.Count);
+        Assert.Equal(penguin.Node.Position, DebuffZoneObject.ActiveZones[^1].Node.Position);
+    }
 }
