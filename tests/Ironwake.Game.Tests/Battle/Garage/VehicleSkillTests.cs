@@ -13,9 +13,6 @@ public sealed class VehicleSkillTests : SkillRangeTest
 
     public static TheoryData<int, BATTLE_OWNER> EveryPassive() => ForOwners(WithPassive);
 
-    /// <summary>The flame and ice cones reach too short a way to keep finding this standing crowd.</summary>
-    public static TheoryData<int, BATTLE_OWNER> PassivesOfRangedSkills() => ForOwners([0, 2, 3, 100, 102]);
-
     [Theory]
     [MemberData(nameof(EveryActive))]
     public void EachActiveSkillHurtsTheCrowdUnderItsOwnKeyOnceChargedAndLeavesNothingRented(
@@ -132,10 +129,12 @@ public sealed class VehicleSkillTests : SkillRangeTest
     }
 
     [Theory]
-    [MemberData(nameof(PassivesOfRangedSkills))]
+    [MemberData(nameof(EveryPassive))]
     public void EachPassiveGoesOffThroughTheCastsOfItsLinkedSkill(int vehicleId, BATTLE_OWNER owner)
     {
+        // A tough one at the bumper, for the short flame and ice cones once the weak front rows are gone.
         Crowd();
+        Target(Vehicle.CollisionCenter.X + 0.3f, Vehicle.CollisionCenter.Y + 1);
         var row = SpecVehicleSkill.GetPassive(vehicleId)!;
         var slots = Arm(owner);
         Assert.True(slots.EquipSkill((int)row.LinkedSkillType * 1000 + 1), $"{row.LinkedSkillType} not equipped");
