@@ -74,4 +74,14 @@ public sealed class TickAndGridTests : FiringRangeTest
         Assert.Equal(3, EnemyProjectileRegistry.BlockInRing(Vector2.Zero, 2f, 3f));
         Assert.Equal([true, false, false, false, true, false], shots.Select(shot => shot.Node.IsActive));
     }
+
+    [Fact]
+    public void TheNearestSearchLeavesOutTheEdgeOfItsRangeAndTheRandomOneTakesIt()
+    {
+        var edge = Target(0f, 2f);
+        var origin = edge.GetTargetPosition(BODY_PART.BODY) - new Vector2(0f, 1f);
+        Assert.Null(SkillExecutorUtils.FindNearestEnemy(origin, 1f, Spawner.AliveEnemies));
+        Assert.Same(edge, SkillExecutorUtils.FindRandomEnemyInRange(origin, 1f, Spawner.AliveEnemies));
+        Assert.Same(edge, SkillExecutorUtils.FindNearestEnemy(origin, 1.01f, Spawner.AliveEnemies));
+    }
 }
