@@ -86,6 +86,24 @@ public sealed class PoolTests : GameTest
         Assert.Same(busy, Spawn());
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Clearing_drops_every_idle_instance_and_keeps_the_permanent_pools_unless_forced(bool force)
+    {
+        var (idle, busy, kept) = (Spawn(), Spawn(), Spawn("Kept"));
+        Pool.Release(idle);
+
+        Pool.Clear(force);
+        Pool.Release(busy);
+        Pool.Release(kept);
+        Loop.Step();
+        Assert.False(idle.Exists() || busy.Exists());
+        Assert.Equal(!force, kept.Exists());
+        if (!force)
+            Assert.Same(kept, Spawn("Kept"));
+    }
+
     [Fact]
     public void Bad_requests_give_null()
     {

@@ -93,6 +93,43 @@ public sealed class SaveTests : AccountTest
     }
 
     [Fact]
+    public void AJsonStoreWritesPlainJsonInsideTheSameScrambledFrame()
+    {
+        var path = Path.Combine(Path.GetDirectoryName(StagePath)!, "note");
+        var store = new LocalData(new LocalDataJsonSerializer());
+        var note = new JsonNote("Stage 한 °", 3);
+        Assert.True(store.Save(note, path));
+
+        var file = File.ReadAllBytes(path);
+        var json = System.Text.Json.JsonSerializer.SerializeToUtf8Bytes(note);
+        Assert.Equal(-1, file.AsSpan().IndexOf("Count"u8));
+        using (
+            var stream = CryptoStream.Open(
+                new MemoryStream(file),
+                LocalData.GetFileKey(path),
+                CryptoStream.AccessMode.Read
+            )
+        )
+        {
+            var plain = new MemoryStream();
+            stream.CopyTo(plain);
+            Assert.Equal(json, plain.ToArray());
+        }
+        Assert.Equal((byte)'{', json[0]);
+        Assert.DoesNotContain((byte)'\n', json);
+
+        Assert.Equal(note, store.Load<JsonNote>(path));
+        Assert.Equal(note, Loop.Complete(store.LoadAsync<JsonNote>(path)));
+
+        file[^1] ^= 1;
+        File.WriteAllBytes(path, file);
+        Assert.Null(store.Load<JsonNote>(path));
+        ExpectError();
+    }
+
+    public sealed record JsonNote(string Name, int Count);
+
+    [Fact]
     public void ADamagedFileIsTakenFromTheServerEvenAfterAnOfflineRun()
     {
         TestAccount.ClearThrough(4);
