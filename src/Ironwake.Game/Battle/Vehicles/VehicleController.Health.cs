@@ -78,6 +78,7 @@ public sealed partial class VehicleController
         IsDead = true;
         _vehicleAnimator?.PlayDead();
         SetWheelSmokeActive(false);
+        _boost.SetEngineRunning(false);
         Sound.StopLoopingSfx();
         Sound.PlaySfx(SFX.SFX_Vehicle_Destroy);
     }

@@ -151,5 +151,6 @@ public sealed partial class VehicleController
         _playerShake.Reset();
         ResetSteering();
         _ground.Reset();
+        _boost.SetEngineRunning(true);
     }
 }

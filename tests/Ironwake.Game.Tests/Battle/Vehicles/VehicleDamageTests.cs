@@ -29,6 +29,35 @@ public sealed class VehicleDamageTests : VehicleTest
         Assert.False(Assert.Single(ends).IsAbandon);
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(103)]
+    public void AWreckStopsPuffingExhaustAndANewRunStartsItAgain(int vehicleId)
+    {
+        var rig = Templates.Instantiate<VehicleModelRig>(VehicleModels.Address(vehicleId), Vehicle.Node);
+        var pipes = rig
+            .Node.GetAllInChildren<ParticleEmitter>(includeInactive: true)
+            .Where(static emitter => emitter.Node.Name.StartsWith(BoostEffects.IdleExhaustPrefix))
+            .ToList();
+        Vehicle.SetModelRig(rig);
+        Assert.Equal(2, pipes.Count);
+
+        Loop.StepSeconds(2);
+        Assert.True(pipes.TrueForAll(static pipe => pipe.Count > 0));
+
+        // The last puffs fade within a second of the engine stopping.
+        Vehicle.TakeDamage(1000);
+        Loop.StepSeconds(2);
+        Assert.True(Vehicle.IsDead);
+        Assert.True(pipes.TrueForAll(static pipe => pipe.Count == 0));
+
+        var stats = new CharacterStats<STAT_TYPE>();
+        stats.AddStat(STAT_TYPE.HP, 100);
+        Vehicle.SetPlayerStats(stats);
+        Loop.StepSeconds(2);
+        Assert.True(pipes.TrueForAll(static pipe => pipe.Count > 0));
+    }
+
     [Fact]
     public void InCoopThePartnerTakesTheOverflowUndodgedAndTheRunEndsWithBoth()
     {

@@ -1,6 +1,9 @@
 namespace Ironwake.Game.Battle.Vehicles.Models;
 
-/// <summary>Lights, sizes and puts out a vehicle's boost flames, and hides its idle exhaust while they burn.</summary>
+/// <summary>
+/// Lights, sizes and puts out a vehicle's boost flames, and hides its idle exhaust while they burn. The exhaust also
+/// stops puffing while the engine is off, as on a wreck.
+/// </summary>
 public sealed class BoostEffects
 {
     public const float BaseBoostEffectScale = 1.3f * 1.3f;
@@ -20,6 +23,7 @@ public sealed class BoostEffects
     private (Node Node, Vector2 Scale)[] _sprites = [];
     private VehicleModelRig? _rig;
     private bool _isActive;
+    private bool _engineRunning = true;
     private float _scale = 1;
 
     public void Bind(VehicleModelRig rig)
@@ -38,6 +42,14 @@ public sealed class BoostEffects
 
         _isActive = active;
         ApplyState();
+    }
+
+    /// <summary>Starts or stops the idle exhaust. Puffs already out drift away on their own.</summary>
+    public void SetEngineRunning(bool running)
+    {
+        _engineRunning = running;
+        foreach (var exhaust in _idleExhaust)
+            exhaust.EmissionEnabled = running;
     }
 
     public void SetScale(float scale)
@@ -88,7 +100,7 @@ public sealed class BoostEffects
     private void ApplyState()
     {
         foreach (var exhaust in _idleExhaust)
-            exhaust.Enabled = !_isActive;
+            (exhaust.Enabled, exhaust.EmissionEnabled) = (!_isActive, _engineRunning);
         foreach (var effect in _effects)
         {
             if (_isActive)
