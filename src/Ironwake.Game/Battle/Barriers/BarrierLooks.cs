@@ -2,8 +2,8 @@ namespace Ironwake.Game.Battle.Barriers;
 
 /// <summary>
 /// The barriers' domes and skills. A dome is a hexagon shell in the barrier's colour; each skill keeps a shape of its
-/// own: a gust of scrap, a fire ring, a frost gust, a sunburst, a toxic puff, a spark cage, a bubble, a zigzag arc,
-/// hail and a ring of blades.
+/// own: a gust of scrap, a fire ring, a frost gust, a sunburst, a toxic puff, a spark cage, a bubble, bouncing ion
+/// bullets, a hail storm and a ring of blades.
 /// </summary>
 public static class BarrierLooks
 {
@@ -87,9 +87,6 @@ public static class BarrierLooks
     [Template("VFX/Barrier_Absorb_Burst")]
     private static Node AbsorbBurst() => Fx.Ring(Hue.Energy, 3f, 0.5f).Plus(Fx.Glow(Hue.Energy, 3f, 0.4f));
 
-    [Template("VFX/Barrier_Ion_Arc")]
-    private static Node IonArc() => Fx.Beam(Hue.Wind, 0.12f, jagged: true);
-
     /// <summary>Looping: an ion bullet, a bright knot of wind with a short crackling tail.</summary>
     [Template("VFX/Barrier_Ion_Bullet")]
     private static Node IonBullet() =>
@@ -119,9 +116,6 @@ public static class BarrierLooks
 
     [Template("VFX/Barrier_Ion_Spark")]
     private static Node IonSpark() => Fx.Burst(Hue.Wind, 0.35f).Plus(Fx.Crackle(Hue.Wind, 0.35f));
-
-    [Template("VFX/Barrier_Hail_Mark")]
-    private static Node HailMark() => Fx.Drop(Fx.Art("icicle"), 0.3f, 0.3f, Fx.Effect(Fx.Glow(Hue.Ice, 0.4f, 0.1f)));
 
     [Template("VFX/Barrier_Hail_Blast")]
     private static Node HailBlast() => Fx.Explosion(Hue.Ice, 0.6f);
