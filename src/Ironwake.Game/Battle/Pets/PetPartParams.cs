@@ -100,7 +100,13 @@ public sealed record PetPartParams
 
     /// <summary>The body part named at a place of the row's list, in any case and with spaces; null for none.</summary>
     public static BODY_PART? ParseTargetPart(string[] parts, int index) =>
-        index < parts.Length && Enum.TryParse<BODY_PART>(parts[index].Trim(), ignoreCase: true, out var part)
-            ? part
+        index < parts.Length
+            ? parts[index].Trim().ToUpperInvariant() switch
+            {
+                "HEAD" => BODY_PART.HEAD,
+                "FOOT" => BODY_PART.FOOT,
+                "BODY" => BODY_PART.BODY,
+                _ => null,
+            }
             : null;
 }

@@ -45,6 +45,7 @@ public sealed partial class PetWeaponController : Component
     private EnemyHandle _pendingTarget;
     private float _pendingRate;
     private bool _pendingHeavy;
+    private bool _pendingExtraCast;
 
     public int PetId { get; private set; }
 
@@ -55,6 +56,9 @@ public sealed partial class PetWeaponController : Component
     public float BaseRate => (_starRow?.BaseDamageRate ?? 0) * _passive.BaseDamageRate;
 
     public float Cooldown => _cooldown;
+
+    /// <summary>Seconds to the next attack; at or below 0 the pet attacks as soon as it has a target.</summary>
+    internal float CooldownLeft => _cooldownTimer;
 
     public int SourceId => -PetId;
 
@@ -95,12 +99,8 @@ public sealed partial class PetWeaponController : Component
 
         _base = PetPartParams.Read(_skill, heavy: false, _passive, normal: null);
         _heavy = PetPartParams.Read(_skill, heavy: true, _passive, _base);
-        _elementMult = SpecPetSkillParam.GetValueExact(
-            _skill.Id,
-            false,
-            STAT_TYPE.ELEMENT_DAMAGE_MULTIPLIER,
-            DEFAULT_ELEMENT_MULT
-        );
+        var elementMult = SpecPetSkillParam.GetValueExact(_skill.Id, false, STAT_TYPE.ELEMENT_DAMAGE_MULTIPLIER, 0);
+        _elementMult = elementMult > 0 ? elementMult : DEFAULT_ELEMENT_MULT;
         _arcHeight = MathF.Max(0, SpecPetSkillParam.GetValueExact(_skill.Id, false, STAT_TYPE.ARC_HEIGHT, 0));
         _elementDebuff = element.ToDebuffType() ?? DEBUFF_TYPE.NONE;
         _skillDebuff = _skill.DebuffType;
@@ -138,7 +138,7 @@ public sealed partial class PetWeaponController : Component
         _life?.Dispose();
         _life = null;
         ResetLungeState();
-        (_playerStats, _spawner, _skill, _starRow, _stunTimer) = (null, null, null, null, 0);
+        (_playerStats, _spawner, _skill, _starRow, _stunTimer, _hasLastAim) = (null, null, null, null, 0, false);
         CancelPendingAttack();
     }
 
@@ -153,24 +153,29 @@ public sealed partial class PetWeaponController : Component
 
     protected override void OnUpdate()
     {
-        if (!IsReady || BattleFreeze.IsActive)
-            return;
-
-        var dt = Clock.DeltaTime;
-        if (_stunTimer > 0)
-        {
-            _stunTimer -= dt;
-            return;
-        }
-
-        var before = _cooldownTimer;
-        _cooldownTimer -= dt;
-        if (_isPaused || _attackGate?.Invoke() == false)
+        if (!IsReady || _isPaused || BattleFreeze.IsActive || _spawner is null || _playerStats is null)
         {
             CancelPendingAttack();
             return;
         }
 
+        var dt = Clock.DeltaTime;
+        var stunned = _stunTimer > 0;
+        if (stunned)
+            _stunTimer -= dt;
+        if (_attackGate?.Invoke() == false)
+        {
+            CancelPendingAttack();
+            return;
+        }
+
+        var before = _cooldownTimer;
+        if (!stunned)
+            _cooldownTimer -= dt;
+        if (_lungeActive)
+            return;
+
+        // A stun holds the cooldown, but an attack already swung still lands by its deadline.
         if (_attackPending)
         {
             if (Clock.Time < _attackDeadline)
@@ -179,9 +184,10 @@ public sealed partial class PetWeaponController : Component
             if (!_attackHitLanded)
                 ResolvePendingAttack(1f);
             _pendingTarget = default;
+            return;
         }
 
-        if (_lungeActive || _cooldownTimer > 0)
+        if (stunned || _cooldownTimer > 0)
             return;
 
         if (ResolveTarget() is not { } target)
@@ -223,12 +229,14 @@ public sealed partial class PetWeaponController : Component
 
         if (_entity is { HasAnimator: true } entity)
         {
-            (_attackPending, _attackHitLanded, _pendingTarget, _pendingRate, _pendingHeavy) = (
+            // The extra cast is rolled once for the swing, so every hit event of the clip repeats or none does.
+            (_attackPending, _attackHitLanded, _pendingTarget, _pendingRate, _pendingHeavy, _pendingExtraCast) = (
                 true,
                 false,
                 target,
                 rate,
-                heavy
+                heavy,
+                RollsExtraCast(heavy)
             );
             var clip = entity.AttackClipLength > 0 ? entity.AttackClipLength : DEFAULT_ATTACK_FALLBACK;
             _attackDeadline = Clock.Time + (_cooldown > 0 && _cooldown < clip ? _cooldown : clip);
@@ -236,7 +244,7 @@ public sealed partial class PetWeaponController : Component
             return;
         }
 
-        FireAsync(target, rate, heavy, allowExtraCast: true).Forget();
+        FireAsync(target, rate, heavy, allowExtraCast: true, preRolledExtraCast: false).Forget();
     }
 
     private bool NextIsHeavy()
@@ -262,24 +270,31 @@ public sealed partial class PetWeaponController : Component
         if (!IsValidTarget(_pendingTarget.Alive))
             _pendingTarget = _locked = FindTarget();
         if (_pendingTarget.Alive is { } target)
-            FireAsync(target, _pendingRate * scale, _pendingHeavy, allowExtraCast: true).Forget();
+            FireAsync(
+                    target,
+                    _pendingRate * scale,
+                    _pendingHeavy,
+                    allowExtraCast: false,
+                    preRolledExtraCast: _pendingExtraCast
+                )
+                .Forget();
         else
-            FireAtLastAim(_pendingRate * scale, RollsExtraCast(_pendingHeavy));
+            FireAtLastAim(_pendingRate * scale, _pendingExtraCast);
     }
 
-    private async Task FireAsync(Enemy? target, float rate, bool heavy, bool allowExtraCast)
+    private async Task FireAsync(Enemy? target, float rate, bool heavy, bool allowExtraCast, bool preRolledExtraCast)
     {
         if (_life is not { } life)
             return;
         var token = life.Token;
         EnemyHandle handle = target;
         await FireOnceAsync(target, rate, heavy);
-        if (token.IsCancellationRequested || !allowExtraCast || !RollsExtraCast(heavy))
+        if (token.IsCancellationRequested || !(preRolledExtraCast || (allowExtraCast && RollsExtraCast(heavy))))
             return;
 
         await Wait.Seconds(EXTRA_CAST_DELAY_SEC, token);
         if (!token.IsCancellationRequested && handle.Alive is { } again)
-            await FireAsync(again, rate, heavy: true, allowExtraCast: false);
+            await FireAsync(again, rate, heavy: true, allowExtraCast: false, preRolledExtraCast: false);
     }
 
     private bool RollsExtraCast(bool heavy) =>

@@ -83,6 +83,48 @@ public sealed class PetTests : SkillRangeTest
         Assert.True(MeasureStore.SubmittedBy(-11) > first);
     }
 
+    [Theory]
+    [InlineData("gate")]
+    [InlineData("pause")]
+    public void AClosedGateOrAPauseHoldsThePetsCooldown(string hold)
+    {
+        Target(0.6f, -1f);
+        var pet = Spawn(11);
+        var cooldown = pet.Weapon.Cooldown;
+        Loop.StepSeconds(0.6f);
+        var first = MeasureStore.SubmittedBy(-11);
+        Assert.True(first > 0);
+
+        // Held from just after the first swing until long after its cooldown would have run out.
+        var open = true;
+        if (hold == "gate")
+            pet.SetAttackGate(() => open);
+        open = false;
+        if (hold == "pause")
+            pet.SetPaused(true);
+        var left = pet.Weapon.CooldownLeft;
+        Assert.True(left > 0);
+        Loop.StepSeconds(cooldown * 3);
+        Assert.Equal(first, MeasureStore.SubmittedBy(-11));
+        Assert.Equal(left, pet.Weapon.CooldownLeft);
+
+        open = true;
+        pet.SetPaused(false);
+        Loop.StepSeconds(cooldown * 2);
+        Assert.True(MeasureStore.SubmittedBy(-11) > first);
+    }
+
+    [Theory]
+    [InlineData(" head ", 0, BODY_PART.HEAD)]
+    [InlineData("Foot", 0, BODY_PART.FOOT)]
+    [InlineData("BODY", 0, BODY_PART.BODY)]
+    [InlineData("1", 0, null)]
+    [InlineData("wing", 0, null)]
+    [InlineData("", 0, null)]
+    [InlineData("head", 1, null)]
+    public void ATargetPartIsANameInAnyCaseAndAnythingElseFallsBack(string text, int index, BODY_PART? expected) =>
+        Assert.Equal(expected, PetPartParams.ParseTargetPart([text], index));
+
     [Fact]
     public void AShotWhoseTargetDiesInTheWindUpFliesOnAtWhereItStood()
     {
