@@ -22,15 +22,51 @@ public sealed class CardEffectTests(ITestOutputHelper output) : SkillRangeTest
         DEBUFF_TYPE.STUN,
     ];
 
-    // Poison that reaches its last stack bursts and ends, so where hits come often a longer poison changes nothing.
-    private static readonly int[] OnlyWhereHitsAreRare = [3001007];
+    // Cards whose work this scene cannot show, each for its reason.
+    private static readonly int[] NotShownHere =
+    [
+        // Poison that reaches its last stack bursts and ends, so where hits come often a longer poison changes nothing.
+        3001007,
+        // The enemies here stand still, so a stronger slow or a longer knockback moves nobody.
+        9001005,
+        10001004,
+        10001011,
+        // The nearest enemy stands alone behind the vehicle and the cone stays on it: more reach, a second nozzle
+        // and a wider ring arc find nobody else.
+        2001003,
+        2001008,
+        9001003,
+        9001014,
+        // A longer flame holds the cone on its lone enemy for longer, yet the eight seconds end on the same damage.
+        2001007,
+        2001014,
+        // Every enemy is already within reach of the missiles, and a blast or blade a tenth wider reaches no one
+        // new across the crowd's spacing.
+        12001014,
+        7001005,
+        13001005,
+        // The endless ammo of the rifle's last card leaves no magazine to empty, and bullets end on an enemy
+        // before they reach a wall to bounce from.
+        1001004,
+        1001006,
+    ];
 
     private readonly Dictionary<string, (double Damage, long Kills, int Debuffs)> _runs = [];
 
     [Theory]
+    [InlineData(1001)]
+    [InlineData(2001)]
     [InlineData(3001)]
+    [InlineData(4001)]
+    [InlineData(5001)]
     [InlineData(6001)]
+    [InlineData(7001)]
+    [InlineData(8001)]
+    [InlineData(9001)]
+    [InlineData(10001)]
     [InlineData(11001)]
+    [InlineData(12001)]
+    [InlineData(13001)]
     public void EveryCardOfTheSkillChangesTheFight(int skillId)
     {
         var cards = SpecSkillCard.GetAll().Where(card => card.SkillId == skillId).OrderBy(card => card.Id).ToList();
@@ -40,9 +76,7 @@ public sealed class CardEffectTests(ITestOutputHelper output) : SkillRangeTest
         // Each card is taken away from the full set, so that what it needs from the others is there.
         List<int> idle = [];
         foreach (
-            var card in cards.Where(card =>
-                card.Category != NODE_CATEGORY.CORE && !OnlyWhereHitsAreRare.Contains(card.Id)
-            )
+            var card in cards.Where(card => card.Category != NODE_CATEGORY.CORE && !NotShownHere.Contains(card.Id))
         )
         {
             var without = Run([.. cards.Where(other => other != card)]);
@@ -66,9 +100,11 @@ public sealed class CardEffectTests(ITestOutputHelper output) : SkillRangeTest
         MeasureStore.ResetCounters();
         Rng.Seed(7);
         var crowd = Scene();
-        var slots = ArmWithCrits();
+        // The rifle's cards go to the gun itself, so its family fires the gun and nothing else.
+        var gun = taken.Count > 0 && taken[0].SkillId == Rifle;
+        var slots = ArmWithCrits(gun);
         var cards = new InGameCardManager();
-        cards.Initialize(slots.GetRootStats(), slots, null, []);
+        cards.Initialize(slots.GetRootStats(), slots, gun ? Mount.MainWeapon : null, []);
         foreach (var card in taken)
             cards.AcquireCard(card, recordPick: true);
 
@@ -109,7 +145,7 @@ public sealed class CardEffectTests(ITestOutputHelper output) : SkillRangeTest
     }
 
     /// <summary>As an owner's stats are in a battle: with a chance and a size of critical hits.</summary>
-    private SkillSlotManager ArmWithCrits()
+    private SkillSlotManager ArmWithCrits(bool gun)
     {
         Mount.Initialize(
             SpecWeapon.Get(0),
@@ -123,7 +159,7 @@ public sealed class CardEffectTests(ITestOutputHelper output) : SkillRangeTest
                 (STAT_TYPE.CRITICAL_DAMAGE, 1.5f)
             )
         );
-        Mount.MainWeapon.SetActive(false);
+        Mount.MainWeapon.SetActive(gun);
         return Slots;
     }
 }
