@@ -118,6 +118,18 @@ public sealed class SandboxBuildTests : GameTest
     }
 
     [Fact]
+    public void AcquiringACardAtItsMaximumAddsNoFurtherStack()
+    {
+        var sandbox = Open();
+        var card = sandbox.GetCardsForSkill(Flame)[1];
+        Assert.True(card.MaxStack >= 1);
+        for (var i = 0; i <= card.MaxStack; i++)
+            sandbox.AcquireCard(card.Id);
+        Assert.Equal(card.MaxStack, sandbox.GetCardStack(card.Id));
+        Assert.Equal(1, sandbox.GetCardStack(sandbox.GetCardsForSkill(Flame)[0].Id));
+    }
+
+    [Fact]
     public void ResettingTheMainGunsCardsSwitchesItOff()
     {
         var sandbox = Open();
