@@ -59,6 +59,29 @@ public static class PetAttackMath
     public static bool IsInViewport(Camera? camera, Vector2 point) =>
         camera is null || camera.WorldToViewport(point) is { X: >= 0 and <= 1, Y: >= 0 and <= 1 };
 
+    /// <summary>
+    /// <paramref name="to"/>, shortened along the line from <paramref name="from"/> so that it stays inside the view by
+    /// the margin. From a point already outside, the end is only clamped.
+    /// </summary>
+    public static Vector2 ClipToViewport(Camera? camera, Vector2 from, Vector2 to, float margin)
+    {
+        if (camera is null)
+            return to;
+        var (vf, vt) = (camera.WorldToViewport(from), camera.WorldToViewport(to));
+        var (min, max) = (margin, 1 - margin);
+        if (vf.X < min || vf.X > max || vf.Y < min || vf.Y > max)
+            return ClampToViewport(camera, to, margin);
+        var t = ClipAxis(vf.X, vt.X, min, max, 1f);
+        t = ClipAxis(vf.Y, vt.Y, min, max, t);
+        return t >= 1 ? to : from + (to - from) * Maths.Clamp01(t);
+    }
+
+    /// <summary>The share of the way from a to b at which b's side of the bounds is crossed, when that comes first.</summary>
+    public static float ClipAxis(float a, float b, float min, float max, float t) =>
+        b < min ? MathF.Min(t, (min - a) / (b - a))
+        : b > max ? MathF.Min(t, (max - a) / (b - a))
+        : t;
+
     public static Vector2 ClampToViewport(Camera? camera, Vector2 point, float margin)
     {
         if (camera is null)

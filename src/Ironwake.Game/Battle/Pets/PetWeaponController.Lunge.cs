@@ -311,7 +311,8 @@ public sealed partial class PetWeaponController
             0,
             overshoot
         );
-        to = PetAttackMath.ClampToViewport(_camera, to, DASH_VIEWPORT_MARGIN);
+        // Cut short where the line leaves the view, so the dash keeps its heading.
+        to = PetAttackMath.ClipToViewport(_camera, from, to, DASH_VIEWPORT_MARGIN);
         var data = SkillExecutorUtils.GetCachedVfxHitData(part.Addr);
         var radius = (data.Radius > 0 ? data.Radius : DASH_PATH_RADIUS_FALLBACK) * part.Size;
         var trail = Vfx.PlayLoop(part.Addr, from, part.Size, Node);

@@ -29,6 +29,28 @@ public sealed class PetAttackTests : SkillRangeTest
 
     private static bool Hurt(Enemy enemy) => enemy.HpRatio < 1;
 
+    [Theory]
+    // From, to and the expected end, in viewport coordinates.
+    [InlineData(0.5f, 0.5f, 1.5f, 0.7f, 0.95f, 0.59f)]
+    [InlineData(0.5f, 0.5f, 0.5f, -1f, 0.5f, 0.05f)]
+    [InlineData(0.5f, 0.5f, 0.8f, 0.2f, 0.8f, 0.2f)]
+    [InlineData(1.2f, 0.5f, 1.5f, 0.5f, 0.95f, 0.5f)]
+    public void ADashEndIsCutWhereItsLineLeavesTheView(
+        float fromX,
+        float fromY,
+        float toX,
+        float toY,
+        float endX,
+        float endY
+    )
+    {
+        var (from, to) = (View.ViewportToWorld(new(fromX, fromY)), View.ViewportToWorld(new(toX, toY)));
+        var end = View.WorldToViewport(PetAttackMath.ClipToViewport(View, from, to, 0.05f));
+        Assert.Equal(endX, end.X, 3);
+        Assert.Equal(endY, end.Y, 3);
+        Assert.Equal(to, PetAttackMath.ClipToViewport(null, from, to, 0.05f));
+    }
+
     [Fact]
     public void ABeamToTheRightHitsAlongItsAxisAndNotBesideIt()
     {
