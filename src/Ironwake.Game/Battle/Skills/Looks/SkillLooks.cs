@@ -71,9 +71,6 @@ public static class SkillLooks
     [Template("VFX/Skill_Optical_Beam")]
     private static Node OpticalBeam() => Fx.Beam(Hue.Energy, 0.16f);
 
-    [Template("VFX/Skill_Optical_Refraction")]
-    private static Node Refraction() => Fx.Beam(Hue.Energy, 0.08f);
-
     [Template("VFX/Skill_Optical_Point")]
     private static Node OpticalPoint() => Fx.Flare(Hue.Energy, 0.32f);
 

@@ -79,24 +79,45 @@ public readonly record struct TargetQuery(Vector2 Origin, float Range = float.Po
     }
 
     /// <summary>Up to so many candidates, nearest first, in a list to be disposed.</summary>
-    public PooledList<Enemy> Nearest(IReadOnlyList<Enemy> enemies, int count)
+    public PooledList<Enemy> Nearest(IReadOnlyList<Enemy> enemies, int count) =>
+        Lowest(enemies, count, 0, static (_, sqr, _) => sqr);
+
+    /// <summary>
+    /// Up to so many candidates of the lowest scores, lowest first, in a list to be disposed. Each candidate is scored
+    /// once, given its squared distance; a score of infinity rules one out, and of equals the one walked first stays first.
+    /// </summary>
+    public PooledList<Enemy> Lowest<TState>(
+        IReadOnlyList<Enemy> enemies,
+        int count,
+        TState state,
+        Func<Enemy, float, TState, float> score
+    )
     {
         var found = PooledList<Enemy>.Rent();
-        using var distances = PooledList<float>.Rent();
+        if (count <= 0)
+            return found;
+
+        using var scores = PooledList<float>.Rent();
         for (var i = 0; i < enemies.Count; i++)
         {
-            if (!Accepts(At(enemies, i), out var sqrDistance))
+            var enemy = At(enemies, i);
+            if (!Accepts(enemy, out var sqrDistance))
+                continue;
+            var own = score(enemy, sqrDistance, state);
+            if (!(own < float.PositiveInfinity))
                 continue;
 
             var place = found.Count;
-            while (place > 0 && distances[place - 1] > sqrDistance)
+            while (place > 0 && scores[place - 1] > own)
                 place--;
-            found.Insert(place, At(enemies, i));
-            distances.Insert(place, sqrDistance);
+            if (place >= count)
+                continue;
+            found.Insert(place, enemy);
+            scores.Insert(place, own);
             if (found.Count <= count)
                 continue;
             found.RemoveAt(found.Count - 1);
-            distances.RemoveAt(found.Count);
+            scores.RemoveAt(found.Count);
         }
 
         return found;

@@ -33,7 +33,8 @@ public sealed class ActiveOpticalExecutor : ISkillExecutor
         var beams = new Beams(context, token);
         var move =
             context.Slot?.CurrentDirection is { } own && own.LengthSquared() >= 0.01f ? own.Normalized : Vector2.Up;
-        var volleys = SkillSlotManager.UaScaleBurst(skill.SkillId, CountOf(context.Stats, STAT_TYPE.BURST_COUNT) + 1);
+        // The burst count stat counts the volleys after the first.
+        var volleys = SkillSlotManager.UaScaleBurst(skill.SkillId, VolleysOf(context.Stats));
         for (var v = 0; v < volleys; v++)
         {
             if (token.IsCancellationRequested)
@@ -77,9 +78,33 @@ public sealed class ActiveOpticalExecutor : ISkillExecutor
         return best;
     }
 
+    private static int VolleysOf(CharacterStats<STAT_TYPE> stats) =>
+        stats.GetValue(STAT_TYPE.BURST_COUNT) is var extra && float.IsFinite(extra) ? Math.Max(1, (int)extra + 1) : 1;
+
     /// <summary>A count stat cut to a whole number, at least 1; an endless one counts as 1.</summary>
     private static int CountOf(CharacterStats<STAT_TYPE> stats, STAT_TYPE key) =>
         stats.GetValue(key) is var value && float.IsFinite(value) ? Math.Max(1, (int)value) : 1;
+
+    /// <summary>
+    /// How a beam ranks the enemies it could aim at: by squared distance, or by the capture key under capture, never
+    /// at one the capture rules forbid, nor behind a direction when one is given.
+    /// </summary>
+    private readonly record struct Aim(Vector2 Origin, bool PreferBelow = false, Vector2 Ahead = default)
+    {
+        public static readonly Func<Enemy, float, Aim, float> Key = static (enemy, sqrDistance, aim) =>
+            aim.KeyOf(enemy.Node.Position, sqrDistance);
+
+        private float KeyOf(Vector2 position, float sqrDistance)
+        {
+            if (!Enemy.UaCanAim(Origin, position))
+                return float.PositiveInfinity;
+            if (Ahead.LengthSquared() > 0.01f && Vector2.Dot(Ahead, position - Origin) < 0f)
+                return float.PositiveInfinity;
+
+            var key = Enemy.UaAimSortKey(position, sqrDistance);
+            return PreferBelow && Origin.Y <= position.Y ? key + PreferBelowPenalty : key;
+        }
+    }
 
     /// <summary>What the beams of one firing share.</summary>
     private sealed class Beams(SkillContext context, CancellationToken token)
@@ -101,15 +126,7 @@ public sealed class ActiveOpticalExecutor : ISkillExecutor
 
             var origin = source.Position;
             var inRange = new TargetQuery(origin, _range) { UsesOwnPosition = true, Order = WalkOrder.Backward };
-            var first = inRange.Lowest(
-                context.AllEnemies,
-                (origin, preferBelow),
-                static (enemy, sqr, from) =>
-                    Enemy.UaCanAim(from.origin, enemy.Node.Position) is false
-                        ? float.PositiveInfinity
-                        : Enemy.UaAimSortKey(enemy.Node.Position, sqr)
-                            + (from.preferBelow && from.origin.Y <= enemy.Node.Position.Y ? PreferBelowPenalty : 0f)
-            );
+            var first = inRange.Lowest(context.AllEnemies, new Aim(origin, PreferBelow: preferBelow), Aim.Key);
             if (first is null)
                 return;
 
@@ -127,15 +144,12 @@ public sealed class ActiveOpticalExecutor : ISkillExecutor
             if (count > 1)
             {
                 var ahead = onTop ? move : aim.Normalized;
-                using var forward = (
-                    inRange with
-                    {
-                        Except = first,
-                        Where = enemy =>
-                            Vector2.Dot(ahead, enemy.Node.Position - origin) >= 0f
-                            && Enemy.UaCanAim(origin, enemy.Node.Position),
-                    }
-                ).Nearest(context.AllEnemies, count - 1);
+                using var forward = (inRange with { Except = first }).Lowest(
+                    context.AllEnemies,
+                    count - 1,
+                    new Aim(origin, Ahead: ahead),
+                    Aim.Key
+                );
                 targets.AddRange(forward);
             }
 
@@ -269,7 +283,7 @@ public sealed class ActiveOpticalExecutor : ISkillExecutor
                 UsesOwnPosition = true,
                 Except = from,
                 Order = WalkOrder.Backward,
-            }.Nearest(context.AllEnemies, count);
+            }.Lowest(context.AllEnemies, count, new Aim(position), Aim.Key);
             var hit = Hit.Sub(context, refraction) with { HidesElement = true };
             foreach (var target in targets)
             {
