@@ -5,29 +5,25 @@ public sealed class OpticalTests : SkillRangeTest
     private const int Optical = 90301;
 
     [Theory]
-    [InlineData(false, false, true)]
-    [InlineData(true, true, false)]
-    public void UnderCaptureTheBeamsAheadFollowTheCaptureKeyRatherThanTheDistance(
+    [InlineData(false, false, false, true)]
+    [InlineData(true, false, true, false)]
+    [InlineData(false, true, false, true)]
+    [InlineData(true, true, true, false)]
+    public void UnderCaptureTheBeamsAheadAndTheRefractionsFollowTheCaptureKeyRatherThanTheDistance(
         bool captured,
+        bool refracts,
         bool farNearTheRoadIsHit,
         bool nearBesideItIsHit
     )
     {
+        TestData.Add(Row(Optical, SKILL_CATEGORY.ACTIVE), Row(Optical + 1, SKILL_CATEGORY.EFFECT));
         TestData.Add(
-            new SpecSkill
-            {
-                Id = Optical,
-                SkillType = SKILL_TYPE.NONE,
-                SkillEffect = SKILL_EFFECT.CHAIN_BEAM,
-                SkillCategory = SKILL_CATEGORY.ACTIVE,
-                SkillElement = ELEMENT_TYPE.ENERGY,
-                NameKey = "skill_name_5001",
-            }
-        );
-        TestData.Add(
-            Param(1, STAT_TYPE.ATTACK_RANGE, 10),
-            Param(2, STAT_TYPE.COOLDOWN, 100),
-            Param(3, STAT_TYPE.PROJECTILE_COUNT, 2)
+            Param(Optical, 1, STAT_TYPE.ATTACK_RANGE, 10),
+            Param(Optical, 2, STAT_TYPE.COOLDOWN, 100),
+            Param(Optical, 3, STAT_TYPE.PROJECTILE_COUNT, refracts ? 1 : 2),
+            Param(Optical, 4, STAT_TYPE.SUB_PROJECTILE_COUNT, refracts ? 1 : 0),
+            Param(Optical + 1, 1, STAT_TYPE.ATTACK_RANGE, 10),
+            Param(Optical + 1, 2, STAT_TYPE.SKILL_MULTIPLIER, 0.5f)
         );
         var slots = Arm();
         slots.EquipSkill(Optical);
@@ -35,7 +31,7 @@ public sealed class OpticalTests : SkillRangeTest
         slot.CooldownHoldTimer = 100;
         var origin = slots.FirePoint!.Position;
         // Under capture the aim favours the middle of the road: the first target stands on it, and of the two beyond,
-        // the far one just off it outranks the nearer one well beside it.
+        // the far one just off it outranks the nearer one well beside it, both for a second beam and for a refraction.
         (Enemy.UaAimRoadCenter, Enemy.UaAimRoadCenterRate) = (captured, 1f);
         (Enemy.UaRoadCenterX, Enemy.UaRoadCenterBand) = (origin.X, 0.5f);
         var first = Target(origin.X, origin.Y + 1f);
@@ -52,11 +48,22 @@ public sealed class OpticalTests : SkillRangeTest
         );
     }
 
-    private static SpecSkillParam Param(int n, STAT_TYPE key, float value) =>
+    private static SpecSkill Row(int id, SKILL_CATEGORY category) =>
         new()
         {
-            Id = Optical * 100 + n,
-            SkillId = Optical,
+            Id = id,
+            SkillType = SKILL_TYPE.NONE,
+            SkillEffect = SKILL_EFFECT.CHAIN_BEAM,
+            SkillCategory = category,
+            SkillElement = ELEMENT_TYPE.ENERGY,
+            NameKey = "skill_name_5001",
+        };
+
+    private static SpecSkillParam Param(int skill, int n, STAT_TYPE key, float value) =>
+        new()
+        {
+            Id = skill * 100 + n,
+            SkillId = skill,
             StatTypeKey = key,
             StatTypeValue = value,
         };
