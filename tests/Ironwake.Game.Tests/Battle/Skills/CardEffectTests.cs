@@ -45,8 +45,8 @@ public sealed class CardEffectTests(ITestOutputHelper output) : SkillRangeTest
         12001014,
         7001005,
         13001005,
-        // The endless ammo of the rifle's last card leaves no magazine to empty, and bullets end on an enemy
-        // before they reach a wall to bounce from.
+        // In eight seconds the gun does not run its magazine dry, with or without the endless ammo of the rifle's
+        // last card; and its bullets end on an enemy before they reach a wall to bounce from.
         1001004,
         1001006,
     ];
