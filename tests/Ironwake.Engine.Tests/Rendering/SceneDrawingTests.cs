@@ -33,6 +33,72 @@ public sealed class SceneDrawingTests : EngineTest
     }
 
     [Fact]
+    public void TheOrderHoldsThroughChurnOfEveryKind()
+    {
+        // Each frame some leave, some come, some step past a neighbour and, now and then, all change places: the
+        // kinds of change that the sort mends in place, merges in, or gives up on and sorts afresh.
+        var random = new Random(7);
+        var markers = new SpriteRenderer[250];
+        for (var i = 0; i < markers.Length; i++)
+            markers[i] = Marker((byte)(i + 1), order: random.Next(-40, 40));
+        var enabledAt = new long[markers.Length];
+        var clock = 0L;
+        for (var frame = 0; frame < 120; frame++)
+        {
+            foreach (var marker in markers)
+            {
+                var roll = random.NextDouble();
+                if (roll < 0.05)
+                    marker.Enabled = !marker.Enabled;
+                else if (roll < 0.15)
+                    marker.SortingOrder += random.Next(-2, 3);
+                else if (frame % 40 == 39)
+                    marker.SortingOrder = random.Next(-40, 40);
+            }
+            for (var i = 0; i < markers.Length; i++)
+            {
+                if (markers[i].Enabled && enabledAt[i] < 0)
+                    enabledAt[i] = ++clock;
+                else if (!markers[i].Enabled)
+                    enabledAt[i] = -1;
+            }
+
+            int[] expected =
+            [
+                .. Enumerable
+                    .Range(0, markers.Length)
+                    .Where(i => markers[i].Enabled)
+                    .OrderBy(i => markers[i].SortingOrder)
+                    .ThenBy(i => enabledAt[i] == 0 ? i - markers.Length : enabledAt[i])
+                    .Select(i => i % 256 + 1),
+            ];
+            Assert.Equal(expected, Drawn());
+        }
+    }
+
+    [Fact]
+    public void RenderersComingAndGoingEveryFrameAllocateNothingOnceWarm()
+    {
+        var markers = new SpriteRenderer[400];
+        for (var i = 0; i < markers.Length; i++)
+            markers[i] = Marker((byte)i, order: i % 37);
+        void Churn(int frame)
+        {
+            for (var i = frame % 5; i < markers.Length; i += 5)
+                markers[i].Enabled = !markers[i].Enabled;
+            markers[frame % markers.Length].SortingOrder = -frame;
+            _frame.Capture();
+        }
+        for (var frame = 0; frame < 20; frame++)
+            Churn(frame);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var frame = 20; frame < 220; frame++)
+            Churn(frame);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
     public void AGroupSortsAsOneAndFollowsChangesToTheTree()
     {
         var group = Node.Create("Group").Add(new SortingGroup { SortingOrder = 5 });
