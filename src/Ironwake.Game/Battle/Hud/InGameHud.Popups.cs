@@ -39,6 +39,7 @@ public sealed partial class InGameHud
     {
         if (Popup.InGameBackHandler == OnBackKey)
             Popup.InGameBackHandler = null;
+        HudCover.Clear();
     }
 
     private void OnBackKey()

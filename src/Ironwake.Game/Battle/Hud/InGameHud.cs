@@ -83,7 +83,24 @@ public sealed partial class InGameHud : Component
             _elapsed += Clock.DeltaTime;
         if (ElapsedSec != _lastShownSec)
             ShowTime(ElapsedSec);
+        MeasureCover();
     }
+
+    /// <summary>Tells the battle how much of the view the top bar and the skill bar hide, as last laid out.</summary>
+    private void MeasureCover()
+    {
+        if (Camera.Main is not { } camera || camera.PixelSize.Y <= 0)
+            return;
+        var height = camera.PixelSize.Y;
+        var topLine = MathF.Min(LowestEdge(_expBar.UiNode), LowestEdge(_timer as UiNode));
+        var bottomLine = MathF.Max(HighestEdge(_skillSlotsView.UiNode), HighestEdge(_ammoView.UiNode));
+        HudCover.Set(topLine < height ? 1 - topLine / height : 0, bottomLine > 0 ? bottomLine / height : 0);
+    }
+
+    private static float LowestEdge(UiNode? bar) =>
+        bar is { IsActiveInHierarchy: true } ? bar.ScreenRect.YMin : float.PositiveInfinity;
+
+    private static float HighestEdge(UiNode? bar) => bar is { IsActiveInHierarchy: true } ? bar.ScreenRect.YMax : 0;
 
     private void ShowTime(int seconds)
     {

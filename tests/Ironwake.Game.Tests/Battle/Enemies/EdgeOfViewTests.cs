@@ -43,4 +43,38 @@ public sealed class EdgeOfViewTests : FieldTest
         Assert.Equal(gunners.Count, fired.Count);
         Assert.True(unseen.Count == 0, string.Join(" ", unseen.Distinct().Take(8)));
     }
+
+    [Fact]
+    public void GunnersComingDownFromTheTopFireOnlyFromBelowTheHudsTopBar()
+    {
+        // The battle's own interface, and a view held so that the vehicle sits near its top, as on a road that
+        // runs down the screen: within reach, the gunners would otherwise stop under the bar.
+        Templates.Build(InGameHud.Address).Spawn();
+        Camera.Node.Position = new Vector2(0, -1.5f);
+        Loop.Step();
+        Assert.InRange(HudCover.Top, 0.05f, 0.25f);
+        var barLine = Camera.Node.Position.Y + Camera.HalfSize.Y * (1 - 2 * HudCover.Top);
+
+        var gunners = Enumerable
+            .Range(0, 4)
+            .Select(i => Spawn(Gunner, x: -0.9f + 0.6f * i, y: Camera.Node.Position.Y + Camera.HalfSize.Y + 0.3f))
+            .ToList();
+        var hidden = new List<string>();
+        var fired = new HashSet<Enemy>();
+        Loop.StepUntil(
+            () =>
+            {
+                foreach (var gunner in gunners.Where(gunner => gunner.State == EnumEnemyState.Attacking))
+                {
+                    fired.Add(gunner);
+                    if (gunner.GetTargetPosition(BODY_PART.BODY).Y > barLine)
+                        hidden.Add($"{gunner.GetTargetPosition(BODY_PART.BODY)}");
+                }
+                return Clock.Time > 12;
+            },
+            limitSeconds: 15
+        );
+        Assert.Equal(gunners.Count, fired.Count);
+        Assert.True(hidden.Count == 0, $"bar at {barLine}: " + string.Join(" ", hidden.Distinct().Take(8)));
+    }
 }

@@ -33,6 +33,30 @@ public sealed class InGameHudTests : GameTest
         Assert.Equal("60:00", BattleTime.Format(3600));
     }
 
+    [Fact]
+    public void The_bars_tell_the_battle_how_much_of_the_view_they_cover_until_the_hud_goes()
+    {
+        var camera = Node.Create("Camera").Add(new Camera { OrthographicSize = 3.5f });
+        var hud = Spawn();
+        Loop.Step();
+        var height = camera.PixelSize.Y;
+
+        var expBarBottom = hud.ExpBar.UiNode.ScreenRect.YMin;
+        var skillBarTop = hud.SkillSlotsView.UiNode.ScreenRect.YMax;
+        Assert.Equal(1 - expBarBottom / height, HudCover.Top, 3);
+        Assert.True(HudCover.Bottom >= skillBarTop / height - 0.001f, $"{HudCover.Bottom} {skillBarTop / height}");
+        Assert.InRange(HudCover.Top, 0.05f, 0.25f);
+        Assert.InRange(HudCover.Bottom, 0.03f, 0.2f);
+
+        hud.SetExpBarVisible(false);
+        Loop.Step();
+        Loop.Step();
+        Assert.True(HudCover.Top < 1 - expBarBottom / height, "Without the gauge, the bar ends at the timer.");
+
+        hud.Node.SetActive(false);
+        Assert.Equal((0f, 0f), (HudCover.Top, HudCover.Bottom));
+    }
+
     [Theory]
     [InlineData(0.3f, false)]
     [InlineData(0.5f, true)]

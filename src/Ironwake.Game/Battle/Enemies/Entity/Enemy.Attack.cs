@@ -70,7 +70,7 @@ public sealed partial class Enemy
     private bool CanAttackFromHere(float gap, bool entering) =>
         IsTargetingStructure
             ? CanAttackStructureHere(Node.Position, gap, entering)
-            : IsInsideViewport(
+            : IsInOpenView(
                 Node.Position,
                 entering ? EnemyMoveConfig.ATTACK_VIEWPORT_INSET : EnemyMoveConfig.ATTACK_VIEWPORT_KEEP_INSET
             );

@@ -188,4 +188,8 @@ public sealed partial class Enemy : PoolItem, IYSortable
 
     private bool IsInsideViewport(Vector2 position, float inset = 0) =>
         _spawnResolver?.IsInsideViewport(position, inset) != false;
+
+    /// <summary>Inside the view and out from under the interface's bars, where the player can see it.</summary>
+    private bool IsInOpenView(Vector2 position, float inset) =>
+        _spawnResolver?.Camera is not { } view || HudCover.IsInOpenView(view, position, inset);
 }

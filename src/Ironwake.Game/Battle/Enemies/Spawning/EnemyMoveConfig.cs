@@ -11,7 +11,7 @@ public static class EnemyMoveConfig
 
     /// <summary>
     /// How far inside the view an enemy must stand to begin attacking, so that the guns see it and the player sees
-    /// all of it; once attacking it keeps to the smaller inset, so the crowd's shoving does not flip it in and out.
+    /// all of it; the strips under the interface's bars do not count as inside (see HudCover). Once attacking it keeps to the smaller inset, so the crowd's shoving does not flip it in and out.
     /// </summary>
     public const float ATTACK_VIEWPORT_INSET = 0.3f;
 
