@@ -14,10 +14,18 @@ internal static class BattleShots
     /// <summary>Cards taken and skills firing, before the picture is waited for.</summary>
     private const float WarmSeconds = 30;
 
-    /// <summary>The picture waits for this many enemies in view, or for so long.</summary>
-    private const int Crowd = 9;
+    /// <summary>
+    /// The picture is taken the first time this many enemies stand in the open view. The bar falls by one every few
+    /// seconds, so that a stage whose crowds come late is still caught in a crowd, just a smaller one.
+    /// </summary>
+    private const int CrowdAtFirst = 18;
 
-    private const float CrowdSeconds = 150;
+    private const int CrowdAtLeast = 8;
+    private const float SecondsToLowerTheBar = 15;
+    private const float CrowdSeconds = 270;
+
+    /// <summary>Enemies that crowd the edge of the view are half out of the picture, so they count from this far in.</summary>
+    private const float CrowdInset = 0.4f;
 
     [Shots("battles")]
     private static IEnumerable<Shot> All() =>
@@ -34,16 +42,31 @@ internal static class BattleShots
         var (route, row) = StageRun.Find(stage);
         var battle = StageBattle.Start(route, row, withHud: true);
         battle.Play(WarmSeconds);
-        battle.Play(CrowdSeconds, until: () => InView(battle) >= Crowd && Popup.Current is null);
+        var start = (float)Clock.Time;
+        battle.Play(
+            CrowdSeconds,
+            until: () => Popup.Current is null && InView(battle) >= CrowdWanted((float)Clock.Time - start)
+        );
         // The picture is of the fight, not of a card being chosen.
         Loop.StepUntil(() => Popup.Current is null, limitSeconds: 10);
     }
 
+    private static int CrowdWanted(float seconds) =>
+        Math.Max(CrowdAtLeast, CrowdAtFirst - (int)(seconds / SecondsToLowerTheBar));
+
+    /// <summary>Enemies the player sees well: in the camera, not at its edge and not under the interface's bars.</summary>
     private static int InView(StageBattle battle)
     {
+        if (Camera.Main is not { } camera)
+            return 0;
         var count = 0;
         foreach (var enemy in battle.Spawner.AliveEnemies)
-            count += VisibleEnemies.IsVisible(enemy, BODY_PART.BODY, Camera.Main) ? 1 : 0;
+        {
+            var seen =
+                VisibleEnemies.IsVisible(enemy, BODY_PART.BODY, camera)
+                && HudCover.IsInOpenView(camera, enemy.GetTargetPosition(BODY_PART.BODY), CrowdInset);
+            count += seen ? 1 : 0;
+        }
         return count;
     }
 }
