@@ -1,0 +1,197 @@
+using Ironwake.Game.Battle.Players.Power;
+using Ironwake.Game.Meta.Mining;
+using Ironwake.Game.Modes.Coop.Partners;
+
+namespace Ironwake.Game.Tests.Modes;
+
+/// <summary>The dungeons, the mine and the co-op bots, run on the rows that ship.</summary>
+public sealed class ShippedModeTests : GameTest
+{
+    public ShippedModeTests()
+    {
+        TestData.LoadShipped();
+        TestAccount.Start();
+    }
+
+    [Fact]
+    public void Every_defense_difficulty_has_its_row_and_a_roster_for_all_five_waves()
+    {
+        SurvivalEnemyRoster.Build();
+        var previous = DefenseDifficultySheet.Fallback;
+        for (var difficulty = 1; difficulty <= DefenseConfig.MaxDifficulty; difficulty++)
+        {
+            var sheet = DefenseDifficultySheet.Build(difficulty);
+            Assert.True(sheet.FromSheet, $"difficulty {difficulty}");
+            Assert.Equal(ITEM_TYPE.BARRIER_ENHANCE_STONE, sheet.RewardItem);
+            if (difficulty > 1)
+            {
+                Assert.True(sheet.RewardAmount > previous.RewardAmount, $"difficulty {difficulty} pays no more");
+                Assert.True(Toughness(sheet) > Toughness(previous), $"difficulty {difficulty} is no harder");
+                Assert.True(sheet.StationHp >= previous.StationHp);
+            }
+            Assert.All(Enumerable.Range(1, DefenseConfig.WaveCount), wave => Assert.True(sheet.WaveCount(wave) > 0));
+            previous = sheet;
+        }
+
+        // The draws of a run that bans at every chance: three kinds, then one more before each ban.
+        var drawn = new HashSet<int>();
+        var random = new Random(7);
+        for (var draw = 0; draw < DefenseRosterPool.NormalKindsForEveryBan; draw++)
+        {
+            var pool = DefenseRosterPool.CollectNormalPool(drawn);
+            Assert.NotEmpty(pool);
+            var kind = pool[random.Next(pool.Count)];
+            Assert.DoesNotContain(kind.SpecId, DefenseConfig.DefaultExcludedEnemies);
+            drawn.Add(kind.SpecId);
+        }
+        Assert.True(DefenseRosterPool.CollectBossPool().Count >= DefenseConfig.BossCandidateCount);
+    }
+
+    [Fact]
+    public void The_survival_milestones_pay_on_both_tracks_and_the_daily_tier_follows_the_best_distance()
+    {
+        var survival = User.Require<UserSurvival>();
+        var wallet = TestAccount.Wallet;
+        survival.ReportRunEnd(reachedDistance: 2000, reachedMeters: 100);
+        var reached = SpecSurvivalMilestone.GetAll().Where(row => row.DistanceMeters <= 100).ToList();
+        Assert.InRange(reached.Count, 5, SpecSurvivalMilestone.GetAll().Count - 1);
+
+        var diamonds = wallet.Get(ITEM_TYPE.DIAMOND);
+        var free = survival.ClaimAllAvailable();
+        Assert.Equal(Totals(reached.Select(row => new RewardEntry(row.RewardItem, row.RewardAmount))), Totals(free));
+        Assert.Equal(
+            diamonds + reached.Where(row => row.RewardItem == ITEM_TYPE.DIAMOND).Sum(row => row.RewardAmount),
+            wallet.Get(ITEM_TYPE.DIAMOND)
+        );
+        Assert.Empty(survival.ClaimAllAvailable());
+
+        // The paid track shows its three featured rewards, and pays what was reached at once.
+        Assert.Subset(
+            SurvivalPaidMilestone.TotalRewards().Select(reward => reward.Type).ToHashSet(),
+            new HashSet<ITEM_TYPE> { ITEM_TYPE.PIECE_PET101, ITEM_TYPE.DIAMOND, ITEM_TYPE.RECRUIT_TICKET_ADVANCED }
+        );
+        Assert.True(survival.UnlockPaid());
+        var pieces = wallet.Get(ITEM_TYPE.PIECE_PET101);
+        var paid = survival.ClaimAllAvailable();
+        Assert.Equal(Totals(reached.Select(row => new RewardEntry(row.PaidItem, row.PaidAmount))), Totals(paid));
+        Assert.True(wallet.Get(ITEM_TYPE.PIECE_PET101) > pieces);
+
+        var tier = survival.GetDailyCurrent()!;
+        Assert.Equal(100, tier.DistanceMeters);
+        Assert.True(survival.GetDailyNext()!.DistanceMeters > 100);
+        Assert.Equal(
+            Totals(tier.RewardItems.Zip(tier.RewardAmounts, (item, amount) => new RewardEntry(item, amount))),
+            Totals(survival.ClaimDaily())
+        );
+        Assert.False(survival.CanClaimDaily());
+    }
+
+    [Fact]
+    public void The_mine_builds_a_board_at_every_depth_with_the_stone_and_finds_of_its_band()
+    {
+        const int Seeds = 60;
+        const int Rows = 20;
+        foreach (var band in SpecMineDepth.GetAll())
+        {
+            var group = SpecMineReward.GetGroup(band.RewardGroup).Select(reward => reward.RewardItem).ToHashSet();
+            var (stone, dirt, finds) = (0, 0, new HashSet<ITEM_TYPE>());
+            for (var seed = 1; seed <= Seeds; seed++)
+            for (
+                var y = band.FromDepth + MineConfig.MeterOffset;
+                y < band.FromDepth + MineConfig.MeterOffset + Rows;
+                y++
+            )
+            for (var x = 0; x < MineConfig.Width; x++)
+            {
+                var (kind, item, amount) = MineBoardGenerator.Generate(seed, y, x);
+                stone += kind == MineCellKind.Stone ? 1 : 0;
+                dirt += kind == MineCellKind.Dirt ? 1 : 0;
+                if (item != ITEM_TYPE.NONE)
+                {
+                    Assert.Equal(MineCellKind.Dirt, kind);
+                    Assert.True(amount > 0);
+                    finds.Add(item);
+                }
+            }
+
+            Assert.InRange((float)stone / (stone + dirt), band.StoneRate - 0.03f, band.StoneRate + 0.03f);
+            Assert.Subset(group, finds);
+            Assert.Contains(ITEM_TYPE.COIN, finds);
+            Assert.True(
+                finds.Count >= group.Count / 2,
+                $"band from {band.FromDepth} shows {finds.Count} kinds of find"
+            );
+        }
+    }
+
+    [Fact]
+    public void A_day_of_pickaxes_digs_to_the_first_depth_milestones()
+    {
+        var inventory = new CountingInventory();
+        var mine = UserMine.CreateSandbox(seed: 11, inventory);
+        for (var hit = 0; hit < 144 && MineAutoSolver.TryFindNextHit(mine, out var cell); hit++)
+            mine.Hit(cell.X, cell.Y);
+
+        Assert.InRange(mine.Depth, UserMine.GetMilestoneDepth(1), UserMine.GetMilestoneDepth(6));
+        Assert.True(inventory.Earned.GetValueOrDefault(ITEM_TYPE.COIN) > 0);
+    }
+
+    [Fact]
+    public void Every_bot_comes_with_a_name_and_a_loadout_and_grows_stronger_with_its_stage()
+    {
+        var names = SpecBotNamePool.GetAll().Select(row => row.NameKey).ToHashSet();
+        var powers = new List<(int Stage, int Power)>();
+        foreach (var row in SpecPlayerBot.GetAll())
+        {
+            var bot = Assert.IsType<PartnerData>(CoopPartnerFactory.CreateConfig(row.Id));
+            Assert.Contains(bot.NickNameKey, names);
+            Assert.NotEqual(bot.NickNameKey, BotNamePicker.ResolveName(bot.NickNameKey));
+            Assert.Equal(
+                bot.NickNameKey,
+                Assert.IsType<PartnerData>(CoopPartnerFactory.CreateConfig(row.Id)).NickNameKey
+            );
+
+            Assert.Equal(
+                (row.EquippedPlayerId, row.EquippedWeaponId, row.EquippedVehicleId),
+                (bot.PlayerId, bot.WeaponId, bot.VehicleId)
+            );
+            Assert.Equal(row.EquippedParts.Length, bot.Owned.VehicleParts.Count);
+            Assert.Equal(bot.VisibleSkillIds.Length, bot.OwnedSkillLevels.Count);
+            Assert.Equal(row.EquippedChips.Length, bot.EquippedChips.Count);
+
+            var source = bot.CreateProgressSource();
+            var level = row.OwnedPlayerLevels[Array.IndexOf(row.OwnedPlayerIds, row.EquippedPlayerId)];
+            Assert.Contains((bot.PlayerId, level), source.OwnedPlayers.Select(hero => (hero.playerId, hero.level)));
+            powers.Add((row.MaxStage, CombatPowerCalculator.CalculateFromSource(source)));
+        }
+
+        Assert.True(powers.Count >= 40);
+        foreach (var (stage, power) in powers)
+        foreach (var ahead in powers.Where(other => other.Stage >= stage + 20))
+            Assert.True(ahead.Power > power, $"a bot of stage {ahead.Stage} is weaker than one of stage {stage}");
+    }
+
+    /// <summary>The hit points of a first-wave enemy, which its level and the difficulty's rate share between them.</summary>
+    private static float Toughness(DefenseDifficultySheet sheet) =>
+        SpecEnemyLevel.Get(200, sheet.EnemyLevel)!.Hp * sheet.WaveHpRate(1);
+
+    private static Dictionary<ITEM_TYPE, long> Totals(IEnumerable<RewardEntry> rewards) =>
+        rewards
+            .GroupBy(reward => reward.Type)
+            .ToDictionary(group => group.Key, group => group.Sum(reward => reward.Amount));
+
+    private sealed class CountingInventory : IMineInventory
+    {
+        public Dictionary<ITEM_TYPE, long> Earned { get; } = [];
+
+        public bool IsReady => true;
+
+        public bool Spend(ITEM_TYPE type, long amount, string source) => true;
+
+        public void EarnBatch(IReadOnlyList<RewardEntry> rewards, string source)
+        {
+            foreach (var reward in rewards)
+                Earned[reward.Type] = Earned.GetValueOrDefault(reward.Type) + reward.Amount;
+        }
+    }
+}
