@@ -15,13 +15,20 @@ public static class TestData
     /// Makes the given rows the whole content of their tables and keeps every other table as it is (empty, if nothing
     /// was loaded). References are linked and all lookups see the change.
     /// </summary>
-    public static void Use(params IEnumerable<ISheetData> rows)
+    public static void Use(params IEnumerable<ISheetData> rows) =>
+        Replace(rows.GroupBy(row => row.GetType()).Select(group => (group.Key, group.ToList())));
+
+    /// <summary>Empties the tables of these row types and keeps every other table as it is.</summary>
+    public static void Clear(params Type[] rowTypes) =>
+        Replace(rowTypes.Select(type => (type, new List<ISheetData>())));
+
+    private static void Replace(IEnumerable<(Type RowType, List<ISheetData> Rows)> tables)
     {
         var payload = new SpecPayloadRuntime();
         foreach (var table in SpecColumnSnapshot.Tables)
             payload.Sheets[table] = Data.Raw.RowsOf(table);
-        foreach (var group in rows.GroupBy(row => row.GetType()))
-            payload.Sheets[SpecColumnSnapshot.TableOf(group.Key)] = [.. group];
+        foreach (var (rowType, rows) in tables)
+            payload.Sheets[SpecColumnSnapshot.TableOf(rowType)] = rows;
 
         Data.Raw.OnDeserialize(payload);
         Data.ForgetIndexes();

@@ -31,6 +31,9 @@ internal sealed partial class ConditionTest
 
     public IConditionRow Row { get; }
 
+    /// <summary>The target is neither a number nor a name of what the condition measures.</summary>
+    public bool HasUnreadableTarget => _target < 0;
+
     /// <summary>Group 0 must hold. Each other group is an alternative, and one of them must hold whole if there are any.</summary>
     public static bool AllowAll(IReadOnlyList<ConditionTest> tests, bool strictTarget)
     {
