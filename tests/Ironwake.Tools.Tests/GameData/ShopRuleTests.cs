@@ -28,6 +28,8 @@ public sealed class ShopRuleTests : ContentTest
         "SpecRewardBundle|1,1,1,DIAMOND,PARTS_DRAWING,5"
     )]
     [InlineData("Id: the game sells 'starter_player', which has no row", "ServerShop|gems,,,,,,1")]
+    [InlineData("Id: has no name: there is no text 'common_shop_gems'", "ServerShop|gems")]
+    [InlineData("RewardBox: there is no box CHIP_BOX_3 to open", "SpecPass|1,STAMINA,REWARD,FREE,1,,CHIP_BOX_3,1")]
     [InlineData(
         "PurchaseType: pass_x sells the pass STAMINA, which only the store may",
         "ServerShop|pass_x,,,,,,1",

@@ -40,6 +40,7 @@ internal sealed class OfferRows : IContentRule
                 context.Report(row, nameof(row.Step), problem);
             if (Rewarding.Contains(row.Entry) && GivesNothing(row))
                 context.Report(row, nameof(row.Amount), "gives nothing");
+            ShopProducts.ReportMissingBox(context, row, row.RewardBox);
             if (row.Entry == OFFER_ENTRY.GACHA && Boards.Contains(row.OfferType) && row.Day < 1)
                 context.Report(
                     row,
@@ -126,6 +127,7 @@ internal sealed class OfferRows : IContentRule
                 nameof(row.Level),
                 $"a reward needs a level of 1 to {PassConfig.MAX_LEVEL_CAP}, one item or box, and an amount"
             );
+        ShopProducts.ReportMissingBox(context, row, row.RewardBox);
         if (row.Entry == PASS_ENTRY.MAX_LEVEL && row.Value > PassConfig.MAX_LEVEL_CAP)
             context.Report(row, nameof(row.Value), $"a pass has at most {PassConfig.MAX_LEVEL_CAP} levels");
         if (row.Entry == PASS_ENTRY.PRICE)

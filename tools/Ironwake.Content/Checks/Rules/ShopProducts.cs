@@ -22,13 +22,25 @@ internal sealed class ShopProducts : IContentRule
 
     public void Check(CheckContext context)
     {
+        var texts = context.Sources.Texts.All.Select(static text => text.Id).ToHashSet();
         foreach (var product in ServerShop.GetAll())
+        {
             if (product.ShopDataToData is { } data)
                 CheckProduct(context, product, data);
+            if (!texts.Contains(ShopConfig.NameKey(product.Id)))
+                context.Report(
+                    product,
+                    nameof(product.Id),
+                    $"has no name: there is no text '{ShopConfig.NameKey(product.Id)}'"
+                );
+        }
 
         foreach (var row in SpecRewardBundle.GetAll())
+        {
             if (row.Amount < 1 || (row.RewardItem == ITEM_TYPE.NONE) == (row.RewardBox == RANDOM_BOX.NONE))
                 context.Report(row, nameof(row.Amount), "must give one item or one box, at least once");
+            ReportMissingBox(context, row, row.RewardBox);
+        }
 
         if (ServerShop.GetAll() is [var first, ..])
             CheckNamed(context, first);
@@ -70,6 +82,13 @@ internal sealed class ShopProducts : IContentRule
             else if (offer != OFFER_TYPE.NONE && !(OfferService.TryGetOfferOf(id, out var seller) && seller == offer))
                 context.Report(first, nameof(first.Id), $"'{id}' must be the price of the offer {offer}");
         }
+    }
+
+    /// <summary>A box without its row opens to nothing, after the price is paid.</summary>
+    public static void ReportMissingBox(CheckContext context, object row, RANDOM_BOX box)
+    {
+        if (box != RANDOM_BOX.NONE && SpecRandomBox.GetByBox(box) is null)
+            context.Report(row, "RewardBox", $"there is no box {box} to open");
     }
 
     /// <summary>Passes, privileges and the survival track are granted only from a verified store order.</summary>
