@@ -22,12 +22,25 @@ internal sealed class RouteComposer(Random random, CampaignStage stage, IReadOnl
     /// <summary>
     /// How many more of the theme's ordinary enemies come than a fight's pace alone would need: the game is a horde
     /// held off, so they come many at a time and each falls quickly (their hit points are shared out in the
-    /// campaign's rates). The first stages, fought with the rifle alone, ease into it.
+    /// campaign's rates). The first stages, fought with the rifle alone, ease into it; from the second theme on the
+    /// horde keeps growing, by one every eight stages.
     /// </summary>
-    private float Crowd => Math.Min(4, 1.5f + 0.25f * (stage.Stage - 1));
+    private float Crowd => CrowdOf(stage.Stage);
+
+    /// <summary>
+    /// On a straight the vehicle has to drive through the horde, and a thicker one only holds it up: the packs there
+    /// stop growing once the second theme begins, and the stops and the boss room carry the rest.
+    /// </summary>
+    private const float MostRoadCrowd = 4;
+
+    private const float MostCrowd = 10;
+
+    /// <summary>The crowd factor of a stage, by which the campaign's rates for its ordinary enemies are divided.</summary>
+    public static float CrowdOf(int stage) =>
+        Math.Min(MostCrowd, Math.Min(1.5f + 0.25f * (stage - 1), 4 + (stage - 11) / 8f));
 
     /// <summary>The crowd at a point of the road, from 0 at its start to 1 at its end: it swells as the cards come.</summary>
-    private float CrowdAt(float along) => 1 + (Crowd - 1) * along;
+    private float CrowdAt(float along, float most = MostCrowd) => 1 + (Math.Min(most, Crowd) - 1) * along;
 
     /// <summary>A stop's enemies come from ahead, where the view is deep enough to meet them.</summary>
     private static readonly string[] Sides = ["F", "FL", "FR"];
@@ -123,7 +136,7 @@ internal sealed class RouteComposer(Random random, CampaignStage stage, IReadOnl
         var density = Math.Max(2.5f, 2 + stage.Stage * 0.015f);
         var picks = Picks(random.Next(2, 4));
         // Half again as many places, each twice the pack: a pack fills the road's width where it stands.
-        var batch = Math.Max(2, (int)MathF.Round(2 * CrowdAt(along)));
+        var batch = Math.Max(2, (int)MathF.Round(2 * CrowdAt(along, MostRoadCrowd)));
         Add(name, Cells(Math.Max(2, (int)MathF.Round(tiles * density * 1.5f)), batch, picks, width: 3));
         return name;
     }
@@ -239,14 +252,20 @@ internal sealed class RouteComposer(Random random, CampaignStage stage, IReadOnl
         ]);
     }
 
-    /// <summary>It calls up more of its kind, or needs the right element or a second killing: a crowd of it would hold up the road.</summary>
+    /// <summary>
+    /// It calls up more of its kind, needs the right element or a second killing, or numbs the vehicle with its
+    /// blows: a crowd of it would hold up the road, and a crowd of numbing blows would keep the guns silent.
+    /// </summary>
     private static bool Multiplies(int kind) =>
         SpecEnemy.Get(kind) is not null
         && SpecEnemyBehavior
             .GetByEnemy(kind)
             .Any(row =>
                 (row.EnemyBehaviorParam == ENEMY_BEHAVIOR_PARAM.TargetEnemyId && row.Value > 0)
-                || row.EnemyBehavior is ENEMY_BEHAVIOR.EnergyShield or ENEMY_BEHAVIOR.DeathRevive
+                || row.EnemyBehavior
+                    is ENEMY_BEHAVIOR.EnergyShield
+                        or ENEMY_BEHAVIOR.DeathRevive
+                        or ENEMY_BEHAVIOR.ParalyzeOnAttack
             );
 
     private JsonArray Pick(int kind) => [new JsonObject { ["i"] = IndexOf(kind), ["w"] = 1 }];
