@@ -73,6 +73,29 @@ public sealed class ShippedStoreTests : OnlineTest
         Assert.True(Payment.Inst.IsPurchasable("privilege_both"));
     }
 
+    [Fact]
+    public void TheDailyDealsSellOneByOneOrAllAtOnceOnceADayAndCountForTheChargeTotal()
+    {
+        Boot(LIVEOPS_TYPE.VALUE_PACKAGE);
+        var diamonds = TestAccount.Wallet.Get(ITEM_TYPE.DIAMOND);
+
+        Assert.True(Buy("daily_deal_all"));
+        Assert.Equal(diamonds + 120 + 300 + 500, TestAccount.Wallet.Get(ITEM_TYPE.DIAMOND));
+        Assert.Equal(2, TestAccount.Wallet.Get(ITEM_TYPE.GACHA_TICKET_PREMIUM_CHIP));
+        Assert.False(Payment.Inst.IsPurchasable("daily_deal_1"));
+        Assert.False(Payment.Inst.IsPurchasable("daily_deal_all"));
+
+        Clock.Skip(TimeSpan.FromDays(1));
+        Assert.True(Payment.Inst.IsPurchasable("daily_deal_1"));
+        Assert.True(Buy("daily_deal_1"));
+        Assert.False(Payment.Inst.IsPurchasable("daily_deal_all"));
+
+        // Diamond packs count for the running total, the first purchase's bonus left out.
+        Assert.True(Buy("diamond_500"));
+        Assert.Equal(500, OfferService.GetProgress(OFFER_TYPE.CHARGE_TOTAL));
+        Assert.Equal(OFFER_SLOT_STATE.CLAIMABLE, OfferService.GetTotalSlot(OFFER_TYPE.CHARGE_TOTAL, 1));
+    }
+
     /// <summary>The shipped tables, with only these events running and none of their conditions.</summary>
     private static void Boot(params LIVEOPS_TYPE[] events)
     {
