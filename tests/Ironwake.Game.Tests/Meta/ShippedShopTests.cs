@@ -162,6 +162,43 @@ public sealed class ShippedShopTests : GameTest
     }
 
     [Fact]
+    public void ChipDrawsFillTheRushAndEnergySpentFillsThePiggyBank()
+    {
+        RunEvents(LIVEOPS_TYPE.GACHA_SPURT, LIVEOPS_TYPE.PIGGY_STAMINA);
+        TestAccount.Give(ITEM_TYPE.GACHA_TICKET_CHIP, 10);
+
+        Assert.NotEmpty(User.Require<UserChipGacha>().RollByTicket(ITEM_TYPE.GACHA_TICKET_CHIP, 10));
+        Assert.Equal(0, TestAccount.Wallet.Get(ITEM_TYPE.GACHA_TICKET_CHIP));
+        Assert.Equal(10, OfferService.GetProgress(OFFER_TYPE.GACHA_SPURT_COUNT));
+        Assert.True(OfferService.ClaimSpurtGoal(OFFER_TYPE.GACHA_SPURT_COUNT, 1, 1, _granted));
+        Assert.Equal(WAITING, OfferService.GetSpurtGoalState(OFFER_TYPE.GACHA_SPURT_COUNT, 1, 2));
+
+        Assert.False(OfferService.CanBuyShopProduct("piggy_stamina_1"));
+        TestAccount.Give(ITEM_TYPE.ENERGY, 300);
+        Assert.True(TestAccount.Wallet.Spend(ITEM_TYPE.ENERGY, 300, "test"));
+        Assert.True(OfferService.CanBuyShopProduct("piggy_stamina_1"));
+        Assert.False(OfferService.CanBuyShopProduct("piggy_stamina_2"));
+    }
+
+    [Fact]
+    public void APlayerPastStageFiveTriesThePatrolPassForFree()
+    {
+        RunEvents(LIVEOPS_TYPE.OFFER_PRIVILEGE_TRIAL);
+        Assert.False(Payment.Inst.IsPurchasable("privilege_trial"));
+        TestAccount.ClearThrough(5);
+
+        Assert.True(Buy("privilege_trial"));
+        // Less the second that the reward popup took.
+        Assert.InRange(
+            User.Require<UserPrivilege>().GetRemaining(PRIVILEGE_TYPE.PATROL_MONTHLY),
+            TimeSpan.FromDays(3) - TimeSpan.FromMinutes(1),
+            TimeSpan.FromDays(3)
+        );
+        Assert.True(OfferService.IsDone(OFFER_TYPE.PRIVILEGE_TRIAL));
+        Assert.False(Payment.Inst.IsPurchasable("privilege_trial"));
+    }
+
+    [Fact]
     public void ANewPlayerWearsTheDefaultsAndEarnsTheRestByPlaying()
     {
         RunEvents();
