@@ -171,6 +171,30 @@ public sealed class ShippedModeTests : GameTest
             Assert.True(ahead.Power > power, $"a bot of stage {ahead.Stage} is weaker than one of stage {stage}");
     }
 
+    [Fact]
+    public void Each_mode_gives_what_the_where_to_get_lists_send_players_to_it_for()
+    {
+        ITEM_SOURCE_ROUTE[] modes =
+        [
+            ITEM_SOURCE_ROUTE.SURVIVAL,
+            ITEM_SOURCE_ROUTE.CHASER,
+            ITEM_SOURCE_ROUTE.DEFENSE,
+            ITEM_SOURCE_ROUTE.MINE,
+        ];
+        var sent = (
+            from item in SpecItem.GetAll().Select(row => row.ItemType)
+            from source in ItemSourceSpec.Get(item)
+            where modes.Contains(source.Route)
+            select (item, source)
+        ).ToList();
+
+        Assert.NotEmpty(sent);
+        Assert.All(
+            sent,
+            each => Assert.True(ItemSourceGivers.Gives(each.source.Route, each.source.Param, each.item), $"{each}")
+        );
+    }
+
     /// <summary>The hit points of a first-wave enemy, which its level and the difficulty's rate share between them.</summary>
     private static float Toughness(DefenseDifficultySheet sheet) =>
         SpecEnemyLevel.Get(200, sheet.EnemyLevel)!.Hp * sheet.WaveHpRate(1);

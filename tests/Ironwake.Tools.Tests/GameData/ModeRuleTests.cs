@@ -65,6 +65,13 @@ public sealed class ModeRuleTests : ContentTest
     [InlineData("PaidAmount: names a paid reward of nothing", "SpecSurvivalMilestone", "1,10,COIN,100,DIAMOND,0")]
     [InlineData("RewardAmounts: pairs 1 amounts with 2 items", "SpecSurvivalReward", "1,0,COIN|DIAMOND,100")]
     [InlineData("RewardAmounts: COIN for 0 pays nothing", "SpecMineProgress", "1,10,COIN,0")]
+    [InlineData(
+        "RewardItem: pays GOLD_POUCH, which has no SpecItem row",
+        "SpecItem",
+        "1,COIN",
+        "SpecMineReward",
+        "1,1,GOLD_POUCH,1,1"
+    )]
     // The mine
     [InlineData("StoneRate: is a chance, from 0 to 1", "SpecMineDepth", "1,1,1.5,0,1")]
     [InlineData(
@@ -116,6 +123,7 @@ public sealed class ModeRuleTests : ContentTest
         WriteTable("SpecDungeonSurvivor", "1,0,10,200|201,,220", "2,0,10,202,,320", "3,10,0,203|204,,220|320");
         WriteTable("SpecMineDepth", "1,1,0.3,0.2,5");
         WriteTable("SpecMineReward", "1,5,COIN,100,10");
+        WriteTable("SpecItem", "1,COIN");
 
         string[] modeTables =
         [

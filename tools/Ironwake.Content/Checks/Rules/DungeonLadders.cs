@@ -21,6 +21,8 @@ internal sealed class DungeonLadders : IContentRule
                 context.Report(row, nameof(row.RewardAmount), "the free track pays nothing here");
             if (row.PaidItem != ITEM_TYPE.NONE && row.PaidAmount <= 0)
                 context.Report(row, nameof(row.PaidAmount), "names a paid reward of nothing, which is never shown");
+            RewardPairs.Shown(context, row, nameof(row.RewardItem), row.RewardItem);
+            RewardPairs.Shown(context, row, nameof(row.PaidItem), row.PaidItem);
         }
         foreach (var row in SpecSurvivalReward.GetAll())
             RewardPairs.Check(context, row, row.RewardItems, row.RewardAmounts);
@@ -36,7 +38,8 @@ internal sealed class DungeonLadders : IContentRule
         var ids = rows.Select(row => read(row).Id).ToHashSet();
         foreach (var row in rows)
         {
-            var (id, _, amount) = read(row);
+            var (id, item, amount) = read(row);
+            RewardPairs.Shown(context, row, "RewardItem", item);
             if (id is < 1 or > MaxDifficulty)
                 context.Report(row, "Id", $"difficulties run from 1 to {MaxDifficulty}: this one is never played");
             else if (id > 1 && !ids.Contains(id - 1))
@@ -99,5 +102,14 @@ internal static class RewardPairs
         foreach (var (item, amount) in items.Zip(amounts))
             if (item == ITEM_TYPE.NONE || amount <= 0)
                 context.Report(row, "RewardAmounts", $"{item} for {amount} pays nothing");
+        foreach (var item in items)
+            Shown(context, row, "RewardItems", item);
+    }
+
+    /// <summary>A reward is shown by its item's row: without one it has no name, icon or frame.</summary>
+    public static void Shown(CheckContext context, object row, string column, ITEM_TYPE item)
+    {
+        if (item != ITEM_TYPE.NONE && SpecItem.Get((int)item) is null)
+            context.Report(row, column, $"pays {item}, which has no SpecItem row to show it by");
     }
 }

@@ -21,8 +21,11 @@ internal sealed class MineRules : IContentRule
                 );
         }
         foreach (var reward in SpecMineReward.GetAll())
+        {
             if (reward.Weight > 0 && reward.RewardAmount <= 0)
                 context.Report(reward, nameof(reward.RewardAmount), "is drawn, and pays nothing");
+            RewardPairs.Shown(context, reward, nameof(reward.RewardItem), reward.RewardItem);
+        }
         foreach (var row in SpecMineProgress.GetAll())
             RewardPairs.Check(context, row, row.RewardItems, row.RewardAmounts);
     }
