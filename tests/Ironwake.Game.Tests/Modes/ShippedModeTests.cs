@@ -70,6 +70,7 @@ public sealed class ShippedModeTests : GameTest
             SurvivalPaidMilestone.TotalRewards().Select(reward => reward.Type).ToHashSet(),
             new HashSet<ITEM_TYPE> { ITEM_TYPE.PIECE_PET101, ITEM_TYPE.DIAMOND, ITEM_TYPE.RECRUIT_TICKET_ADVANCED }
         );
+        Assert.NotNull(SurvivalPaidMilestone.PriceTemplate);
         Assert.True(survival.UnlockPaid());
         var pieces = wallet.Get(ITEM_TYPE.PIECE_PET101);
         var paid = survival.ClaimAllAvailable();
@@ -84,6 +85,25 @@ public sealed class ShippedModeTests : GameTest
             Totals(survival.ClaimDaily())
         );
         Assert.False(survival.CanClaimDaily());
+    }
+
+    [Fact]
+    public void The_survival_bands_cover_every_distance_and_read_their_spawn_settings_whole()
+    {
+        var bands = SpecDungeonSurvivor.GetAll();
+        Assert.Equal(0, bands.Min(band => band.DistanceFrom));
+        Assert.Single(bands, band => band.DistanceTo <= 0);
+        Assert.All(
+            bands,
+            band =>
+            {
+                // The spawn count column's name ends in a blank in the packed data.
+                Assert.Equal(6, band.BossSpawnWaveCount);
+                Assert.InRange(band.RoadkillCount, 1, 3);
+                Assert.InRange(band.SpawnCountMin, 1, band.SpawnCountMax);
+                Assert.Equal(band.NormalEnemies.Length, band.NormalEnemyLevels.Length);
+            }
+        );
     }
 
     [Fact]
