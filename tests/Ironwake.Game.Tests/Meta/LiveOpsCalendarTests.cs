@@ -230,6 +230,7 @@ public sealed class LiveOpsCalendarTests : GameTest
             Reward(8, PASS_TRACK.PAID, 1),
             Reward(16, PASS_TRACK.PREMIUM, 1)
         );
+        OnlyThesePolicies();
         TestAccount.Start();
         Visit();
         PassService.OnEnergySpent(2);
@@ -330,6 +331,7 @@ public sealed class LiveOpsCalendarTests : GameTest
                 MaxPerDay = 1,
             }
         );
+        OnlyThesePolicies();
         TestAccount.Start();
 
         Assert.Equal(
@@ -351,7 +353,46 @@ public sealed class LiveOpsCalendarTests : GameTest
         );
     }
 
+    [Fact]
+    public void AnEventWhoseScreenIsStillToComeSaysSoAndTheNextOneShows()
+    {
+        TestData.LoadShipped();
+        TestData.Use(
+            new SpecLiveOps
+            {
+                Id = 1,
+                LiveOps = OFFER_COMEBACK,
+                Enabled = true,
+                ForcePopup = true,
+                PopupKey = "POPUP/ComebackGiftPopup",
+            },
+            new SpecLiveOps
+            {
+                Id = 2,
+                LiveOps = OFFER_ENERGY,
+                Enabled = true,
+                ForcePopup = true,
+                PopupKey = "ModalPopup",
+            }
+        );
+        OnlyThesePolicies();
+        TestAccount.Start();
+
+        var pass = LiveOpsService.RunAsync();
+        Loop.StepSeconds(1);
+
+        Assert.True(Popup.IsShow("ModalPopup"));
+        Assert.Contains("Coming soon!", Toast.GetRoot().GetAllInChildren<Label>().ConvertAll(label => label.Text));
+        Popup.Hide("ModalPopup");
+        Loop.Complete(pass);
+        Assert.False(InputLock.IsLocked);
+    }
+
     private static void Visit() => Loop.Complete(LiveOpsService.RunAsync());
+
+    /// <summary>The shipped calendar and conditions belong to the shipped policies, which the test has replaced.</summary>
+    private static void OnlyThesePolicies() =>
+        TestData.Clear(typeof(SpecLiveOpsCondition), typeof(SpecLiveOpsRotation));
 
     private static void Skip(int days) => Clock.Skip(TimeSpan.FromDays(days));
 

@@ -194,7 +194,7 @@ public sealed partial class GameHud
     [
         ("Starter", "lobby_offer_starter", static () => new(LIVEOPS_TYPE.OFFER_STARTER, "StarterOfferPopup")),
         ("Piggy", "lobby_offer_piggy", static () => new(LIVEOPS_TYPE.PIGGY_STAMINA, "PiggyBankPopup")),
-        ("Roulette", "lobby_offer_roulette", static () => new(LIVEOPS_TYPE.ROULETTE, "RoulettePopup")),
+        ("Roulette", "lobby_offer_roulette", static () => new(LIVEOPS_TYPE.ROULETTE, "LuckyWheelPopup")),
         (
             "SpurtChip",
             "lobby_offer_spurt",

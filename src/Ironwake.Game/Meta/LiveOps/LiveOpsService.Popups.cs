@@ -84,6 +84,9 @@ public static partial class LiveOpsService
 
     private static async Task<IPopupBase?> OpenForcedAsync(LIVEOPS_TYPE type, string key)
     {
+        // An event may run before its screen is in the game: say so, as the lobby does, and go on to the next.
+        if (!Popup.ExistsOrExcuse(key))
+            return null;
         IsForcedShowing = true;
         try
         {

@@ -11,6 +11,26 @@ internal sealed class AssetNames : IContentRule
 {
     private const string PopupPrefix = "POPUP/";
 
+    /// <summary>
+    /// Event screens that the calendar already names and the game does not have yet. The game answers them with its
+    /// "coming soon" notice; a screen that lands leaves this list, and a name outside it is a typo.
+    /// </summary>
+    internal static readonly string[] ScreensToCome =
+    [
+        "AttendancePopup",
+        "StarterOfferPopup",
+        "PrivilegeTrialPopup",
+        "PiggyBankPopup",
+        "ValuePackagePopup",
+        "PassPopup",
+        "PickupEventPopup",
+        "PetBoardPopup",
+        "BarrierBoardPopup",
+        "GachaSpurtPopup_Chip",
+        "GachaSpurtPopup_Pet",
+        "LuckyWheelPopup",
+    ];
+
     public void Check(CheckContext context)
     {
         var sprites = Atlases
@@ -19,8 +39,12 @@ internal sealed class AssetNames : IContentRule
             .ToHashSet();
         foreach (var (row, column, text) in context.Cells<string>((_, _) => true))
         {
-            if (text.Trim() is { Length: > 0 } name && MissingKind(column.Name, name, sprites) is { } kind)
+            if (text.Trim() is not { Length: > 0 } name)
+                continue;
+            if (MissingKind(column.Name, name, sprites) is { } kind)
                 context.Report(row, column.Name, $"there is no {kind} '{name}'");
+            else if (column.Name == nameof(SpecLiveOps.PopupKey) && IsBuiltToCome(name))
+                context.Report(row, column.Name, $"'{name}' is built now: take it off the screens still to come");
         }
     }
 
@@ -28,9 +52,18 @@ internal sealed class AssetNames : IContentRule
         column switch
         {
             "IconAddr" or "IconName" => sprites.Contains(name) ? null : "sprite",
-            nameof(SpecLiveOps.PopupKey) => Templates.Has(name) || Templates.Has(PopupPrefix + name) ? null : "popup",
+            nameof(SpecLiveOps.PopupKey) => IsPopup(name) ? null : "popup",
             _ when column.Contains("Sound") => SpecDataEnumHelper.Parse<SFX>(name) is null ? "sound" : null,
             _ when column.EndsWith("Addr", StringComparison.Ordinal) => Templates.Has(name) ? null : "template",
             _ => null,
         };
+
+    private static bool IsPopup(string key) =>
+        Templates.Has(PopupPrefix + NameOf(key)) || ScreensToCome.Contains(NameOf(key));
+
+    private static bool IsBuiltToCome(string key) =>
+        ScreensToCome.Contains(NameOf(key)) && Templates.Has(PopupPrefix + NameOf(key));
+
+    private static string NameOf(string key) =>
+        key.StartsWith(PopupPrefix, StringComparison.Ordinal) ? key[PopupPrefix.Length..] : key;
 }

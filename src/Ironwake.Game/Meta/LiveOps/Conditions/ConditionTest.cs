@@ -34,6 +34,9 @@ internal sealed partial class ConditionTest
     /// <summary>The target is neither a number nor a name of what the condition measures.</summary>
     public bool HasUnreadableTarget => _target < 0;
 
+    /// <summary>The target as read: a number or a constant's value, -1 when it names nothing, 0 when there is none.</summary>
+    public int Target => _target;
+
     /// <summary>Group 0 must hold. Each other group is an alternative, and one of them must hold whole if there are any.</summary>
     public static bool AllowAll(IReadOnlyList<ConditionTest> tests, bool strictTarget)
     {

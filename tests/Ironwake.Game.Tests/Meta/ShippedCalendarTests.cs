@@ -1,0 +1,135 @@
+using static Ironwake.Game.GameData.Enums.LIVEOPS_TYPE;
+
+namespace Ironwake.Game.Tests.Meta;
+
+/// <summary>The events, comeback rewards, unlocks and sources as the game ships them, read by the real services.</summary>
+public sealed class ShippedCalendarTests : GameTest
+{
+    public ShippedCalendarTests()
+    {
+        TestData.LoadShipped();
+        TestAccount.Start();
+    }
+
+    [Fact]
+    public void ANewPlayerCollectsTheFirstDayOfBothCalendarsAfterTheFirstClear()
+    {
+        Assert.False(AttendanceService.TryAttend());
+        TestAccount.ClearThrough(1);
+        Assert.True(AttendanceService.TryAttend() & Attendance30Service.TryAttend());
+        var coins = TestAccount.Wallet.Get(ITEM_TYPE.COIN);
+
+        Assert.Equal([ResultRewardEntry.Item(ITEM_TYPE.COIN, 5000)], AttendanceService.Claim(1));
+        Assert.Equal([ResultRewardEntry.Item(ITEM_TYPE.COIN, 2000)], Attendance30Service.ClaimDaysUpTo(1));
+        Assert.Equal(coins + 7000, TestAccount.Wallet.Get(ITEM_TYPE.COIN));
+        Assert.Empty(AttendanceService.Claim(2));
+        Assert.True(AttendanceService.IsActive && Attendance30Service.IsActive);
+    }
+
+    [Fact]
+    public void TheFirstHandbookMilestonePaysOnceTheFirstDaysMissionsAreClaimed()
+    {
+        TestAccount.ClearThrough(3);
+        AttendanceService.TryAttend();
+        HandbookService.Report(MISSION_CONDITION.KILL_MONSTER, 0, 300);
+        HandbookService.Report(MISSION_CONDITION.SKILL_UPGRADE, 0, 2);
+        Assert.Empty(HandbookService.ClaimMilestone(1));
+
+        var day = HandbookService.GetMissionsOfDay(1).ToList();
+        Assert.All(day, mission => Assert.NotEmpty(HandbookService.ClaimMission(mission.Id)));
+
+        Assert.Equal(50, HandbookService.CurrentPoint);
+        Assert.Equal([ResultRewardEntry.Item(ITEM_TYPE.COIN, 5000)], HandbookService.ClaimMilestone(1));
+        Assert.Empty(HandbookService.ClaimMilestone(2));
+        Assert.Empty(HandbookService.ClaimMission(HandbookService.GetMissionsOfDay(2)[0].Id));
+    }
+
+    [Theory]
+    [InlineData("2026-03-02 12:00", GACHA_SPURT, PICKUP_A)] // a Monday in the first week of spring
+    [InlineData("2026-03-07 12:00", GACHA_SPURT, ROULETTE, PICKUP_A)]
+    [InlineData("2026-03-15 12:00", ROULETTE)] // the rest day between the big events
+    [InlineData("2026-03-16 12:00", PET_BOARD_A)]
+    [InlineData("2026-06-06 12:00", GACHA_SPURT, ROULETTE, PICKUP_A)]
+    [InlineData("2026-12-25 09:00", PET_BOARD_A)]
+    public void TheCalendarSaysWhichEventsRunOnADate(string date, params LIVEOPS_TYPE[] running)
+    {
+        var now = DateTime.SpecifyKind(DateTime.Parse(date, CultureInfo.InvariantCulture), DateTimeKind.Utc).Ticks;
+
+        Assert.Equal(
+            running,
+            SpecLiveOps
+                .GetAll()
+                .Select(policy => policy.LiveOps)
+                .Where(type => LiveOpsRotation.TryGetCurrent(type, now, out _))
+                .Order()
+        );
+        Assert.DoesNotContain(LiveOpsRotation.Model.Issues, issue => issue.Level != ROTATION_ISSUE.INFO);
+    }
+
+    [Fact]
+    public void ANewPlayerMeetsTheWelcomeWeekAndAGrownOneTheCalendarEvents()
+    {
+        Visit();
+        Assert.Equal(LIVEOPS_PHASE.NOT_STARTED, LiveOpsService.GetPhase(ATTENDANCE));
+
+        TestAccount.ClearThrough(1);
+        Visit();
+        Assert.Equal(
+            (LIVEOPS_PHASE.ACTIVE, LIVEOPS_PHASE.ACTIVE, LIVEOPS_PHASE.NOT_STARTED),
+            (
+                LiveOpsService.GetPhase(ATTENDANCE),
+                LiveOpsService.GetPhase(OFFER_STARTER),
+                LiveOpsService.GetPhase(PICKUP_A)
+            )
+        );
+
+        TestAccount.ClearThrough(20);
+        ContentManager.CollectAndPersistNewly();
+        Visit();
+        Assert.True(LiveOpsService.IsActive(PICKUP_A) && LiveOpsService.IsActive(GACHA_SPURT));
+        Assert.Equal(LIVEOPS_PHASE.OFF, LiveOpsService.GetPhase(BARRIER_BOARD_A));
+    }
+
+    [Fact]
+    public void RankingsOpenWithTheEighthClearOrEarlierOnAGrownAccount()
+    {
+        TestAccount.ClearThrough(7);
+        Assert.DoesNotContain(CONTENT_TYPE.RANKING, ContentManager.CollectAndPersistNewly());
+        Assert.Equal("To unlock: Clear stage 8 or Reach level 12", LockText(CONTENT_TYPE.RANKING));
+
+        TestAccount.ClearThrough(8);
+        Assert.Contains(CONTENT_TYPE.RANKING, ContentManager.CollectAndPersistNewly());
+    }
+
+    [Fact]
+    public void ASourceListsOnlyWhatGivesTheItemAndGoesThere()
+    {
+        var tabs = new List<GAME_TAB>();
+        using var listening = MessageBroker
+            .Receive<RequestGameTabOpen>()
+            .Subscribe(request => tabs.Add(request.TargetTab));
+
+        var genes = ItemSource.SourcesOf(ITEM_TYPE.AWAKEN_GENE);
+        Assert.Equal(
+            [ITEM_SOURCE_ROUTE.STAGE, ITEM_SOURCE_ROUTE.SCOUT, ITEM_SOURCE_ROUTE.MISSION],
+            genes.Select(row => row.Route).Take(3)
+        );
+        Assert.Contains(
+            ItemSource.SourcesOf(ITEM_TYPE.GACHA_TICKET_CHIP),
+            row => row.Route == ITEM_SOURCE_ROUTE.ATTENDANCE
+        );
+        Assert.DoesNotContain(
+            ItemSource.SourcesOf(ITEM_TYPE.MINE_DRILL),
+            row => row.Route == ITEM_SOURCE_ROUTE.MISSION
+        );
+
+        Assert.False(ItemSourceRouter.Go(ITEM_SOURCE_ROUTE.SCOUT, 0, ITEM_TYPE.AWAKEN_GENE));
+        Assert.True(ItemSourceRouter.Go(genes[0].Route, genes[0].Param, ITEM_TYPE.AWAKEN_GENE));
+        Assert.Equal([GAME_TAB.Battle], tabs);
+    }
+
+    private static string LockText(CONTENT_TYPE content) =>
+        "common_content_unlock_cond_format".Localize(ContentGate.BuildConditionText(content));
+
+    private static void Visit() => Loop.Complete(LiveOpsService.RunAsync());
+}
