@@ -34,19 +34,6 @@ public static class TestData
         Data.ForgetIndexes();
     }
 
-    /// <summary>Empties the tables of the given row types and keeps every other table as it is.</summary>
-    public static void Clear(params Type[] rowTypes)
-    {
-        var payload = new SpecPayloadRuntime();
-        foreach (var table in SpecColumnSnapshot.Tables)
-            payload.Sheets[table] = Data.Raw.RowsOf(table);
-        foreach (var rowType in rowTypes)
-            payload.Sheets[SpecColumnSnapshot.TableOf(rowType)] = [];
-
-        Data.Raw.OnDeserialize(payload);
-        Data.ForgetIndexes();
-    }
-
     /// <summary>Adds rows to those their tables already hold. A new row hides an old one with the same key.</summary>
     public static void Add(params ISheetData[] rows)
     {

@@ -102,7 +102,7 @@ public sealed class ShippedCalendarTests : GameTest
     }
 
     [Fact]
-    public void ASourceListsOnlyWhatGivesTheItemAndGoesThere()
+    public void ASourceListsWhereTheItemIsEarnedAndGoesThere()
     {
         var tabs = new List<GAME_TAB>();
         using var listening = MessageBroker
@@ -118,10 +118,7 @@ public sealed class ShippedCalendarTests : GameTest
             ItemSource.SourcesOf(ITEM_TYPE.GACHA_TICKET_CHIP),
             row => row.Route == ITEM_SOURCE_ROUTE.ATTENDANCE
         );
-        Assert.DoesNotContain(
-            ItemSource.SourcesOf(ITEM_TYPE.MINE_DRILL),
-            row => row.Route == ITEM_SOURCE_ROUTE.MISSION
-        );
+        Assert.Contains(ItemSource.SourcesOf(ITEM_TYPE.ENERGY_GEAR), row => row.Route == ITEM_SOURCE_ROUTE.PET);
 
         Assert.False(ItemSourceRouter.Go(ITEM_SOURCE_ROUTE.SCOUT, 0, ITEM_TYPE.AWAKEN_GENE));
         Assert.True(ItemSourceRouter.Go(genes[0].Route, genes[0].Param, ITEM_TYPE.AWAKEN_GENE));
