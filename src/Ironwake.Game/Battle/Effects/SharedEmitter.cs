@@ -20,8 +20,12 @@ internal sealed class SharedEmitter : IDisposable
         }
 
         _targets = [.. emitters.Where(Bursts).Select(emitter => (emitter, emitter.Node.Position - root.Position))];
+        Part = root.Get<VfxAnchor>() is { HasAnchor: true } anchor ? anchor.ToBodyPart() : null;
         root.Spawn();
     }
+
+    /// <summary>The part of an enemy that the effect's template asks to be shown at, if any.</summary>
+    public BODY_PART? Part { get; }
 
     /// <summary>False once its scene has gone.</summary>
     public bool IsStanding => _root.Exists();
@@ -71,7 +75,7 @@ internal sealed class SharedEmitter : IDisposable
     private static bool CanBeShared(Component component) =>
         component switch
         {
-            PoolItem or ParticleBase or HitRadiusProvider => true,
+            PoolItem or ParticleBase or HitRadiusProvider or VfxAnchor => true,
             ParticleEmitter { IsVisual: false, Recipe: var recipe } => recipe is { Bursts.Count: 0, Rate: 0f },
             ParticleEmitter { Recipe: var recipe } => recipe
                 is { Loops: false, Delay: 0f, Rate: 0f, RateOverDistance: 0f, Orbit: 0f }

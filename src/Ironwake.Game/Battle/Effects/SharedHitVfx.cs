@@ -31,6 +31,17 @@ public static class SharedHitVfx
     /// <summary>False when the hit is to be shown by a pooled effect instead.</summary>
     public static bool TryEmit(string address, Vector2 position) => EmitterFor(address)?.TryEmit(position) ?? false;
 
+    /// <summary>
+    /// Whether the effect at the address is shown by a standing emitter, and at which part of an enemy its template
+    /// asks for it; so that a caller can place it before it emits.
+    /// </summary>
+    public static bool IsSharedAt(string address, out BODY_PART? part)
+    {
+        var emitter = EmitterFor(address);
+        part = emitter?.Part;
+        return emitter is not null;
+    }
+
     public static void OnBattleStart()
     {
         ExcludedKeys.Clear();

@@ -23,6 +23,26 @@ public sealed class EnemyLifeTests : FieldTest
         }
     }
 
+    [Fact]
+    public void ACrowdThatDiesAtOnceRentsNoDeathEffectsAndBurstsAtEachBody()
+    {
+        var address = SpecEnemy.Get(Shambler)!.DeathEffectAddr;
+        var crowd = Enumerable.Range(0, 24).Select(i => Spawn(x: i % 6 - 2.5f, y: 1 + i / 6)).ToArray();
+        var bodies = crowd.Select(enemy => enemy.GetTargetPosition(BODY_PART.BODY)).ToArray();
+        foreach (var enemy in crowd)
+            enemy.KillSelf();
+
+        Assert.DoesNotContain(Pool.Rented, rented => rented.Key == address);
+        Assert.True(SharedHitVfx.IsKeyReady(address));
+        var emitter = Scenes
+            .FindAll<ParticleEmitter>()
+            .Single(emitter => emitter.Node.Name == $"[SharedHitVfx] {address}");
+        // Each body gets its burst: every particle starts beside one, and no body is left without.
+        var starts = emitter.Particles.ToArray().Select(particle => particle.Position).ToArray();
+        Assert.All(starts, start => Assert.Contains(bodies, body => Vector2.Distance(body, start) < 0.2f));
+        Assert.All(bodies, body => Assert.Contains(starts, start => Vector2.Distance(body, start) < 0.2f));
+    }
+
     [Theory]
     [InlineData(Shambler, 0.3f)]
     [InlineData(Boss, 0.45f)]

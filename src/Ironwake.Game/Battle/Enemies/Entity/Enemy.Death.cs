@@ -158,15 +158,28 @@ public sealed partial class Enemy
 
         if (_deathEffectPartOverride is not null && _deathEffectAddr == SelfExplodeEffect)
             Sound.PlaySfx(SFX.Skill_SelfExplode);
+        // A crowd that dies at once would rent an effect a corpse; pure bursts share one standing emitter instead.
+        if (
+            SharedHitVfx.IsSharedAt(_deathEffectAddr, out var shared)
+            && SharedHitVfx.TryEmit(_deathEffectAddr, DeathEffectPosition(_deathEffectPartOverride ?? shared))
+        )
+            return;
         if (Vfx.Play(_deathEffectAddr, Node.Position) is not { } effect)
             return;
 
         var tagged = effect.Node.Get<VfxAnchor>() is { HasAnchor: true } anchor
             ? anchor.ToBodyPart()
             : (BODY_PART?)null;
-        if ((_deathEffectPartOverride ?? tagged) is { } part)
-            effect.Node.Position = part == BODY_PART.FOOT ? (FootPoint ?? Node).Position : GetTargetPosition(part);
+        effect.Node.Position = DeathEffectPosition(_deathEffectPartOverride ?? tagged);
     }
+
+    private Vector2 DeathEffectPosition(BODY_PART? part) =>
+        part switch
+        {
+            null => Node.Position,
+            BODY_PART.FOOT => (FootPoint ?? Node).Position,
+            _ => GetTargetPosition(part.Value),
+        };
 
     private void ReleaseCorpse(float delay)
     {
