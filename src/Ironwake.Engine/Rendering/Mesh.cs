@@ -33,6 +33,13 @@ public sealed class Mesh
         _indices.Clear();
     }
 
+    /// <summary>Makes room for this many vertices and indices, so that filling it up to them never grows it.</summary>
+    public void Reserve(int vertices, int indices)
+    {
+        _vertices.EnsureCapacity(vertices);
+        _indices.EnsureCapacity(indices);
+    }
+
     /// <summary>Adds a vertex and returns its index.</summary>
     public int AddVertex(in Vertex vertex)
     {

@@ -45,6 +45,14 @@ internal sealed class TextLayout
 
     public bool IsCut { get; private set; }
 
+    /// <summary>Makes room for a line of this many letters.</summary>
+    public void Reserve(int letters)
+    {
+        _letters.EnsureCapacity(letters);
+        _placed.EnsureCapacity(letters);
+        _lines.EnsureCapacity(1);
+    }
+
     public void SetText(ReadOnlySpan<char> text, TextStyle style, bool isRich)
     {
         WorkCount++;

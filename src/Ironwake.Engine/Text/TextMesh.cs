@@ -12,6 +12,16 @@ internal sealed class TextMesh
     private Color _color = Color.White;
     private int _generation;
 
+    /// <summary>Drops, outlines and faces: the most quads a letter is drawn with.</summary>
+    public const int MostLayers = 3;
+
+    /// <summary>Makes room for the quads of this many letters, in as few runs as a page a layer.</summary>
+    public void Reserve(Mesh mesh, int letters)
+    {
+        mesh.Reserve(letters * MostLayers * 4, letters * MostLayers * 6);
+        _runs.EnsureCapacity(MostLayers);
+    }
+
     /// <summary>It has been shown at some size.</summary>
     public bool IsPrepared => _lastScale != null;
 

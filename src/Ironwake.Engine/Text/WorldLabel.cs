@@ -64,6 +64,18 @@ public sealed class WorldLabel : Renderer
         }
     }
 
+    /// <summary>
+    /// Makes room for texts of up to this many letters, written in up to this many characters with their tags, so
+    /// that a label that is reused for many texts allocates nothing the first time it shows a longer one.
+    /// </summary>
+    public void Reserve(int letters, int characters)
+    {
+        if (_characters.Length < characters)
+            _characters = new char[characters];
+        _layout.Reserve(letters);
+        _glyphs.Reserve(_mesh, letters);
+    }
+
     public void SetText(ReadOnlySpan<char> text)
     {
         if (text.Length > _characters.Length)

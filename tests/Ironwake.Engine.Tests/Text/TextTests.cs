@@ -60,6 +60,33 @@ public sealed class TextTests : UiTest
         Assert.Null(label.LinkAt(label.UiNode.ToScreen(label.PositionOf(1) + new Vector2(3, 8))));
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_reserved_label_shows_a_longer_text_for_the_first_time_without_allocating(bool reserved)
+    {
+        Node.Create("Camera").Add<Camera>();
+        var style = new TextStyle(38) { Outline = 0.1f, Drop = 0.07f };
+        const string longer = "999.9K <size=75%>▲</size>";
+        // Another label paints the glyphs and grows the frame's lists, so that only the label's own growth counts.
+        var painter = Node.Create("Painter").Add(new WorldLabel { Style = style, Text = longer });
+        var label = Node.Create("Number").Add(new WorldLabel { Style = style });
+        if (reserved)
+            label.Reserve(8, 32);
+        label.SetText("7");
+        var frame = new Frame();
+        frame.Capture();
+        painter.Enabled = false;
+
+        var allocated = GC.GetAllocatedBytesForCurrentThread();
+        label.SetText(longer);
+        frame.Capture();
+
+        Assert.Equal(reserved, GC.GetAllocatedBytesForCurrentThread() == allocated);
+        // Seven letters, the space drawing nothing, each in three layers.
+        Assert.Equal(7 * 3 * 4, frame.World.Vertices.Length);
+    }
+
     [Fact]
     public void Changing_numbers_in_the_world_share_a_draw_call_and_allocate_nothing()
     {

@@ -7,6 +7,11 @@ public sealed partial class DamageText
     private const string DisadvantageMark = " <size=75%>▼</size>";
     private const int LongestText = 64;
 
+    /// <summary>As in "999.9K ▲": room a pooled number keeps so that no later number grows it.</summary>
+    private const int MostLetters = 8;
+
+    private const int MostCharacters = 32;
+
     /// <summary>Whole numbers below ten thousand, and from there three digits at most and a unit: 12.3K, 100K.</summary>
     public static string FormatAmount(float amount)
     {

@@ -19,6 +19,7 @@ public sealed partial class DamageText
     {
         var self = new DamageText();
         var text = new WorldLabel { Style = Styles.Damage, SortingLayer = SortingLayers.Ui };
+        text.Reserve(MostLetters, MostCharacters);
         var icon = new SpriteRenderer { Sprite = Fx.Art("critical"), SortingLayer = SortingLayers.Ui };
         return new Node("DamageText")
             .With(self)
