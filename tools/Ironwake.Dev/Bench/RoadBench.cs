@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Ironwake.Dev.Play;
 
 namespace Ironwake.Dev.Bench;
 
@@ -12,6 +13,8 @@ internal sealed class RoadBench(HeadlessGame game)
     private const int EarlyStages = 2;
 
     private const int EnergyAStage = 5;
+
+    private const float TitleWaitSeconds = 60;
 
     public sealed record Figures(
         double TitleSeconds,
@@ -29,7 +32,10 @@ internal sealed class RoadBench(HeadlessGame game)
         var started = Process.GetCurrentProcess().StartTime.ToUniversalTime();
         game.SkipsIntro = true;
         game.Boot();
-        Follow("wait TitleCanvas 60");
+        // Looked for after every frame: the script's waits look every few frames, and the frames after the first
+        // title frame hold the clock for the sign-in's round trip, which a window goes on drawing through.
+        var title = Selector.Parse("TitleCanvas");
+        Loop.StepUntil(() => title.Holds, TitleWaitSeconds);
         new Frame().Capture();
         var titleSeconds = (DateTime.UtcNow - started).TotalSeconds;
 
