@@ -21,6 +21,9 @@ internal sealed class SharedEmitter : IDisposable
 
         _targets = [.. emitters.Where(Bursts).Select(emitter => (emitter, emitter.Node.Position - root.Position))];
         Part = root.Get<VfxAnchor>() is { HasAnchor: true } anchor ? anchor.ToBodyPart() : null;
+        // It is never rented, so it keeps no pool item that would pass for one left out on rent.
+        foreach (var item in root.GetAllInChildren<PoolItem>(includeInactive: true))
+            item.Destroy();
         root.Spawn();
     }
 
