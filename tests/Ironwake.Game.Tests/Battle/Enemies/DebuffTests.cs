@@ -229,6 +229,21 @@ public sealed class DebuffTests : FieldTest
         Assert.False(zone.Node.IsActive);
     }
 
+    [Fact]
+    public void APoisonedEnemyThatDiesAtOnceRentsNoVisualAndOneThatLivesShowsItsOwnInTheNextFrame()
+    {
+        var address = SpecDebuff.GetByType(DEBUFF_TYPE.POISON)!.EffectAddr;
+        var (dying, living) = (Spawn(x: -1), Spawn(x: 1));
+        dying.ApplyDebuff(DebuffRuntime.Create(DEBUFF_TYPE.POISON));
+        living.ApplyDebuff(DebuffRuntime.Create(DEBUFF_TYPE.POISON));
+        dying.KillSelf();
+        Loop.Step();
+
+        Assert.True(Shows(living));
+        Assert.False(Shows(dying));
+        Assert.Equal(1, Pool.Rented.Single(rented => rented.Key == address).Count);
+    }
+
     private static bool Shows(Enemy enemy) =>
         enemy.FreezeVisual!.IsActive
         || enemy.Node.GetInChildren<StatusEffectVisual>() is not null

@@ -3,11 +3,13 @@ namespace Ironwake.Game.Battle.Enemies.Debuffs;
 public sealed partial class EnemyDebuffHandler
 {
     private readonly Dictionary<DEBUFF_TYPE, StatusEffectVisual> _statusVisuals = [];
+    private readonly List<DEBUFF_TYPE> _landedVisuals = [];
     private PenetrationMarkVisual? _markVisual;
 
     /// <summary>Ends what can be seen of the debuffs, and keeps the debuffs.</summary>
     public void HideVisuals()
     {
+        _landedVisuals.Clear();
         ReleaseMarkVisual();
         foreach (var visual in _statusVisuals.Values)
             visual.EndAndRelease();
@@ -27,11 +29,30 @@ public sealed partial class EnemyDebuffHandler
                 owner.Attach(_markVisual.Node, ENEMY_ANCHOR.Body);
             _markVisual?.Show(instance.CurrentStack);
         }
-        else if (!_statusVisuals.ContainsKey(type) && Rent<StatusEffectVisual>(type) is { } visual)
+        else if (!_statusVisuals.ContainsKey(type) && !_landedVisuals.Contains(type))
         {
-            owner.Attach(visual.Node, visual.Anchor);
-            _statusVisuals[type] = visual;
+            _landedVisuals.Add(type);
         }
+    }
+
+    /// <summary>
+    /// Shows the status visuals of the debuffs that landed this frame, on an enemy that has lived through it. They
+    /// wait for the frame's end because a burst poisons a crowd before it hurts it, and those that die at once would
+    /// each rent a visual only to let it go.
+    /// </summary>
+    public void ShowLandedVisuals()
+    {
+        if (_landedVisuals.Count == 0)
+            return;
+        foreach (var type in _landedVisuals)
+        {
+            if (!_statusVisuals.ContainsKey(type) && Rent<StatusEffectVisual>(type) is { } visual)
+            {
+                owner.Attach(visual.Node, visual.Anchor);
+                _statusVisuals[type] = visual;
+            }
+        }
+        _landedVisuals.Clear();
     }
 
     private void EndVisual(DEBUFF_TYPE type)
@@ -42,6 +63,8 @@ public sealed partial class EnemyDebuffHandler
             ReleaseMarkVisual();
         else if (_statusVisuals.Remove(type, out var visual))
             visual.EndAndRelease();
+        else
+            _landedVisuals.Remove(type);
     }
 
     private T? Rent<T>(DEBUFF_TYPE type)

@@ -139,6 +139,7 @@ public sealed partial class Enemy : PoolItem, IYSortable
 
     protected override void OnLateUpdate()
     {
+        DebuffHandler.ShowLandedVisuals();
         if (_suppressAppearFx)
             HideAppearFx();
         if (!IsPaused && !_sandboxStationary)
