@@ -35,6 +35,11 @@ public sealed class ModeRuleTests : ContentTest
     )]
     // The enemy rule
     [InlineData(
+        "NameKey: names no template, so the enemy is left out of every dungeon",
+        "SpecEnemy",
+        "200,enemy_cinder,,NORMAL"
+    )]
+    [InlineData(
         "NormalEnemies: enemy 200 is not among the roster's NORMAL enemies",
         "SpecEnemy",
         "200,enemy_cinder,,NORMAL",
@@ -84,6 +89,11 @@ public sealed class ModeRuleTests : ContentTest
     // Bots
     [InlineData("EquippedPlayerId: wears 3, which the bot does not own", "SpecPlayerBot", "1,1,0,,0,3,0")]
     [InlineData("OwnedPlayerLevels: holds 2 entries for 1 ids", "SpecPlayerBot", "1,1,0,,0,0,0,5|6")]
+    [InlineData(
+        "TrainingElement: PHYSICAL is no element a player can train",
+        "SpecPlayerBot",
+        "1,1,0,,0,0,0,,,0,0,,0,0,,,,,,,,,,PHYSICAL"
+    )]
     [InlineData(
         "OwnedSkillLevels: holds 2 entries for the 1 skills open at its stage",
         "SpecSkill",

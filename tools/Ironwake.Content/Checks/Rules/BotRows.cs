@@ -1,6 +1,8 @@
+using Ironwake.Game.GameData.Enums;
 using Ironwake.Game.GameData.Tables;
 using Ironwake.Game.Modes.Coop.Partners;
 using Ironwake.Game.UserData.Records.Garage;
+using Ironwake.Game.UserData.Records.Roster;
 
 namespace Ironwake.Content.Checks;
 
@@ -17,6 +19,12 @@ internal sealed class BotRows : IContentRule
             CheckWorn(context, bot);
             CheckLists(context, bot);
             CheckChips(context, bot);
+            if (bot.TrainingElement != ELEMENT_TYPE.NONE && !DataTraining.IsSelectable(bot.TrainingElement))
+                context.Report(
+                    bot,
+                    nameof(bot.TrainingElement),
+                    $"{bot.TrainingElement} is no element a player can train"
+                );
         }
     }
 

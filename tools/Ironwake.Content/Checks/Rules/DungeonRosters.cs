@@ -16,6 +16,16 @@ internal sealed class DungeonRosters : IContentRule
     public void Check(CheckContext context)
     {
         SurvivalEnemyRoster.Build(force: true);
+        foreach (
+            var enemy in SpecEnemy
+                .GetAll()
+                .Where(enemy => !SurvivalEnemyRoster.TryResolvePrefabKey(enemy.NameKey, out _))
+        )
+            context.Report(
+                enemy,
+                nameof(enemy.NameKey),
+                $"names no template, so the enemy is left out of every dungeon: {EnemyRule}"
+            );
         CheckDefensePools(context);
         CheckSurvivalBands(context);
         CheckChaserRiders(context);
