@@ -48,6 +48,21 @@ public sealed class ShippedModeTests : GameTest
     }
 
     [Fact]
+    public void A_chase_pays_more_coins_at_every_difficulty_and_a_sweep_pays_the_best_one_cleared()
+    {
+        var rewards = Enumerable.Range(1, UserChaser.MaxDifficulty).Select(UserChaser.GetClearReward).ToList();
+        Assert.All(rewards, reward => Assert.Equal(ITEM_TYPE.COIN, reward.Type));
+        Assert.All(rewards.Zip(rewards.Skip(1)), pair => Assert.True(pair.Second.Amount > pair.First.Amount));
+
+        var chaser = User.Require<UserChaser>();
+        var coins = TestAccount.Wallet.Get(ITEM_TYPE.COIN);
+        var clear = chaser.ReportClear(difficulty: 12, entryDateKey: 0);
+        Assert.Equal(rewards[11], clear);
+        Assert.Equal([rewards[11]], chaser.Sweep());
+        Assert.Equal(coins + 2 * rewards[11].Amount, TestAccount.Wallet.Get(ITEM_TYPE.COIN));
+    }
+
+    [Fact]
     public void The_survival_milestones_pay_on_both_tracks_and_the_daily_tier_follows_the_best_distance()
     {
         var survival = User.Require<UserSurvival>();
@@ -201,17 +216,22 @@ public sealed class ShippedModeTests : GameTest
             ITEM_SOURCE_ROUTE.DEFENSE,
             ITEM_SOURCE_ROUTE.MINE,
         ];
+        // A row for a group of items is shown for those of them that the mode pays, so it needs one at least.
         var sent = (
             from item in SpecItem.GetAll().Select(row => row.ItemType)
             from source in ItemSourceSpec.Get(item)
             where modes.Contains(source.Route)
-            select (item, source)
+            group item by source
         ).ToList();
 
         Assert.NotEmpty(sent);
         Assert.All(
             sent,
-            each => Assert.True(ItemSourceGivers.Gives(each.source.Route, each.source.Param, each.item), $"{each}")
+            row =>
+                Assert.True(
+                    row.Any(item => ItemSourceGivers.Gives(row.Key.Route, row.Key.Param, item) == true),
+                    $"{row.Key}"
+                )
         );
     }
 
