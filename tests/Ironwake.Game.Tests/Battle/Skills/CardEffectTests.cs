@@ -27,29 +27,31 @@ public sealed class CardEffectTests(ITestOutputHelper output) : SkillRangeTest
     [
         // Poison that reaches its last stack bursts and ends, so where hits come often a longer poison changes nothing.
         3001007,
-        // The enemies here stand still, so a stronger slow or a longer knockback moves nobody.
-        9001005,
-        10001004,
-        10001011,
-        // The nearest enemy stands alone behind the vehicle and the cone stays on it: more reach, a second nozzle
-        // and a wider ring arc find nobody else.
-        2001003,
-        2001008,
-        9001003,
-        9001014,
-        // A longer flame holds the cone on its lone enemy for longer, yet the eight seconds end on the same damage.
-        2001007,
-        2001014,
-        // Every enemy is already within reach of the missiles, and a blast or blade a tenth wider reaches no one
-        // new across the crowd's spacing.
-        12001014,
+        // A blast or blade a tenth wider reaches no one new across the crowd's spacing.
         7001005,
         13001005,
+        // Every enemy here is already within the missiles' reach.
+        12001014,
+        // A tenth stronger chill, yet the walkers' fight ends on the same figures, and so it does with the ice's core
+        // card alone: still to be found out.
+        9001005,
         // In eight seconds the gun does not run its magazine dry, with or without the endless ammo of the rifle's
         // last card; and its bullets end on an enemy before they reach a wall to bounce from.
         1001004,
         1001006,
     ];
+
+    /// <summary>
+    /// A slot cools down only once its firing is over, so a longer firing also puts the next one off by as much: a
+    /// fight that ends during the second firing sprays just as long in all. These skills are watched for longer.
+    /// </summary>
+    private static readonly Dictionary<int, float> LongerFights = new() { [2001] = 12 };
+
+    /// <summary>Skills whose cards slow or push enemies back: the crowd walks in for them.</summary>
+    private static readonly int[] Walking = [9001, 10001];
+
+    /// <summary>Skills that spray cones: a few more enemies stand where more reach, another nozzle or a wider cone finds them.</summary>
+    private static readonly int[] Cones = [2001, 9001];
 
     private readonly Dictionary<string, (double Damage, long Kills, int Debuffs)> _runs = [];
 
@@ -99,7 +101,9 @@ public sealed class CardEffectTests(ITestOutputHelper output) : SkillRangeTest
         Loop.StepSeconds(10);
         MeasureStore.ResetCounters();
         Rng.Seed(7);
-        var crowd = Scene();
+        Vehicle.SetPlayerStats(StatsOf((STAT_TYPE.HP, 1e9f)));
+        var skill = taken.Count > 0 ? taken[0].SkillId : 0;
+        var crowd = Scene(walking: Walking.Contains(skill), aroundCones: Cones.Contains(skill));
         // The rifle's cards go to the gun itself, so its family fires the gun and nothing else.
         var gun = taken.Count > 0 && taken[0].SkillId == Rifle;
         var slots = ArmWithCrits(gun);
@@ -109,7 +113,8 @@ public sealed class CardEffectTests(ITestOutputHelper output) : SkillRangeTest
             cards.AcquireCard(card, recordPick: true);
 
         var debuffs = 0;
-        for (var time = 0f; time < Seconds; time += SampleEvery)
+        var seconds = LongerFights.GetValueOrDefault(skill, Seconds);
+        for (var time = 0f; time < seconds; time += SampleEvery)
         {
             Loop.StepSeconds(SampleEvery);
             foreach (var enemy in crowd)
@@ -122,10 +127,32 @@ public sealed class CardEffectTests(ITestOutputHelper output) : SkillRangeTest
         return _runs[key] = result;
     }
 
-    /// <summary>A loose crowd out ahead, and one enemy close to the vehicle that nobody else stands near.</summary>
-    private List<Enemy> Scene()
+    /// <summary>
+    /// A loose crowd out ahead, which walks in where slows and knockbacks are to show, with one more then walking in
+    /// along the line of the enemy close to the vehicle that nobody else stands near. Around cones, more stand still: two beyond that enemy, just past the
+    /// cone's reach, one beside it, just outside the cone's opening, and one behind the vehicle, where only a second
+    /// nozzle points.
+    /// </summary>
+    private List<Enemy> Scene(bool walking, bool aroundCones)
     {
-        List<Enemy> crowd = [Target(0.3f, -1.4f)];
+        var (vehicle, near) = (Vehicle.Node.Position, new Vector2(0.3f, -1.4f));
+        var ahead = Vector2.Normalize(near - vehicle);
+        List<Enemy> crowd = [Target(near)];
+        if (aroundCones)
+        {
+            crowd.Add(Target(vehicle + ahead * 2.95f));
+            crowd.Add(Target(vehicle + ahead * 3.2f));
+            crowd.Add(Target(vehicle + ahead.Rotated(33) * 1.6f));
+            crowd.Add(Target(vehicle - ahead * 1.5f));
+        }
+
+        if (walking)
+        {
+            // The crowd comes straight down; this one comes in along a cone, past the enemy it is held on.
+            var along = Target(vehicle + ahead * 4.2f);
+            along.SetSandboxStationary(false);
+            crowd.Add(along);
+        }
         for (var row = 0; row < 3; row++)
         {
             for (var column = 0; column < 6; column++)
@@ -137,12 +164,16 @@ public sealed class CardEffectTests(ITestOutputHelper output) : SkillRangeTest
                     1 => 3f,
                     _ => 10_000,
                 };
-                crowd.Add(Target(-1.6f + column * 0.64f + jitter.X, 1.2f + row * 0.7f + jitter.Y, hpRate));
+                var enemy = Target(-1.6f + column * 0.64f + jitter.X, 1.2f + row * 0.7f + jitter.Y, hpRate);
+                enemy.SetSandboxStationary(!walking);
+                crowd.Add(enemy);
             }
         }
 
         return crowd;
     }
+
+    private Enemy Target(Vector2 at) => Target(at.X, at.Y);
 
     /// <summary>As an owner's stats are in a battle: with a chance and a size of critical hits.</summary>
     private SkillSlotManager ArmWithCrits(bool gun)

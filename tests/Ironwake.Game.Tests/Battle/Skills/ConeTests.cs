@@ -72,4 +72,33 @@ public sealed class ConeTests : SkillRangeTest
         Loop.StepSeconds(1);
         Assert.Equal((true, false), (IsHurt(ahead), IsHurt(behind)));
     }
+
+    [Fact]
+    public void ASprayTwiceAsLongBurnsTwiceAsMuch()
+    {
+        var (shorter, longer) = (FirstFiring(extraSeconds: 0), FirstFiring(extraSeconds: 2.4f));
+
+        Assert.Equal(2.4f, longer.Seconds - shorter.Seconds, 0.1f);
+        // A tick at the start and one every fifth of a second: 13 of them against 25.
+        Assert.InRange(longer.Damage / shorter.Damage, 1.8, 2.05);
+    }
+
+    /// <summary>The damage of one flame firing on an enemy that stays in the cone, and how long it sprayed.</summary>
+    private (double Damage, float Seconds) FirstFiring(float extraSeconds)
+    {
+        Spawner.ClearAllEnemies();
+        MeasureStore.ResetCounters();
+        Target(0, -1.2f);
+        var slots = Arm();
+        slots.EquipSkill(Flame);
+        var slot = slots.FindSlot(Flame)!;
+        slot.DurationBonusAdd = extraSeconds;
+
+        var seconds = 0f;
+        for (Loop.Step(); slot.IsExecuting; Loop.Step())
+            seconds += Clock.DeltaTime;
+        var damage = MeasureStore.SubmittedBy(Flame);
+        slots.Dispose();
+        return (damage, seconds);
+    }
 }
