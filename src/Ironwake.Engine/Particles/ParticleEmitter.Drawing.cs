@@ -46,9 +46,6 @@ public sealed partial class ParticleEmitter
         }
     }
 
-    // Measuring every particle would cost as much as drawing it.
-    protected override bool IsVisibleIn(in Rect area) => Count > 0;
-
     private Matrix3x2 Place(in Particle particle, in Matrix3x2 toWorld)
     {
         var size = SizeOf(particle);

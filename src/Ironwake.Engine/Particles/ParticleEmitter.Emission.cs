@@ -99,6 +99,11 @@ public sealed partial class ParticleEmitter
             return;
         if (Count == _particles.Length)
             Array.Resize(ref _particles, Math.Max(8, Count * 2));
+        if (Count == 0)
+        {
+            ForgetCentres();
+            SetAside(false);
+        }
 
         var (position, heading) = Recipe.Shape.Pick();
         var velocity = Vector2.TransformNormal(heading * Recipe.Speed.Pick(), toSpace);
@@ -117,6 +122,7 @@ public sealed partial class ParticleEmitter
             Lifetime = MathF.Max(Recipe.Life.Pick(), 1e-4f),
             Seed = Rng.Cosmetic.Value(),
         };
+        KeepCentre(_particles[Count - 1]);
     }
 
     private Vector2 PickSize()

@@ -9,6 +9,12 @@ public sealed partial class ParticleEmitter
     /// <summary>How many particles are alive.</summary>
     public int Count { get; private set; }
 
+    private void Empty()
+    {
+        Count = 0;
+        SetAside(true);
+    }
+
     /// <summary>The live particles, oldest first.</summary>
     public Span<Particle> Particles => _particles.AsSpan(0, Count);
 
@@ -53,6 +59,7 @@ public sealed partial class ParticleEmitter
         );
 
         var alive = 0;
+        ForgetCentres();
         foreach (ref var particle in Particles)
         {
             particle.Age += seconds;
@@ -70,8 +77,11 @@ public sealed partial class ParticleEmitter
                 particle.Position = Vector2.Transform(particle.Position, orbit);
                 particle.Velocity = Vector2.TransformNormal(particle.Velocity, orbit);
             }
+            KeepCentre(particle);
             _particles[alive++] = particle;
         }
         Count = alive;
+        if (alive == 0)
+            SetAside(true);
     }
 }

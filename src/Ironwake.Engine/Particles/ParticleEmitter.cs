@@ -38,6 +38,9 @@ public sealed partial class ParticleEmitter : Renderer, ITicked
 
     int ITicked.TickSlot { get; set; }
 
+    // Most emitters of a battle wait in pools or between bursts, and an empty one has nothing to draw.
+    public ParticleEmitter() => SetAside(true);
+
     // Playing on enable waits for the first tick, so that the owner can still place and set up the emitter.
     private bool StartsThisFrame => _isPlayPending && PlaysOnEnable;
 
@@ -56,7 +59,7 @@ public sealed partial class ParticleEmitter : Renderer, ITicked
     /// <summary>Ends emission and lets the live particles run their course.</summary>
     public void Stop(bool withChildren = true) => Visit(withChildren, static emitter => emitter.StopSelf());
 
-    public void Clear(bool withChildren = true) => Visit(withChildren, static emitter => emitter.Count = 0);
+    public void Clear(bool withChildren = true) => Visit(withChildren, static emitter => emitter.Empty());
 
     public void StopAndClear(bool withChildren = true)
     {

@@ -53,12 +53,20 @@ public sealed partial class DrawList
     public void AddSprite(Sprite sprite, in Matrix3x2 transform, in Paint paint) =>
         AddQuad(sprite.Texture, sprite.Bounds, sprite.Uv, transform, paint);
 
-    public void AddQuad(Texture texture, in Rect rect, in Rect uv, in Matrix3x2 transform, in Paint paint)
+    public void AddQuad(Texture texture, in Rect rect, in Rect uv, in Matrix3x2 transform, in Paint paint) =>
+        AddQuad(
+            texture,
+            Vector2.Transform(new Vector2(rect.X, rect.Y), transform),
+            new Vector2(transform.M11, transform.M12) * rect.Width,
+            new Vector2(transform.M21, transform.M22) * rect.Height,
+            uv,
+            paint
+        );
+
+    /// <summary>Adds a parallelogram from a corner and its two sides, the texture's bottom left at the corner.</summary>
+    public void AddQuad(Texture texture, Vector2 origin, Vector2 across, Vector2 up, in Rect uv, in Paint paint)
     {
         var vertex = Begin(texture, paint, vertexCount: 4, indexCount: 6);
-        var origin = Vector2.Transform(new Vector2(rect.X, rect.Y), transform);
-        var across = new Vector2(transform.M11, transform.M12) * rect.Width;
-        var up = new Vector2(transform.M21, transform.M22) * rect.Height;
         var (right, top) = (uv.X + uv.Width, uv.Y + uv.Height);
 
         var corners = _vertices.AsSpan(_vertexCount, 4);
@@ -77,9 +85,16 @@ public sealed partial class DrawList
         if (quads == 0)
             return;
         var shared = Begin(texture, paint, vertices.Length, quads * 6);
-        for (var i = 0; i < quads; i++)
-            JoinQuad(_vertexCount + i * 4);
-        Append(vertices, transform, shared);
+        var indices = _indices.AsSpan(_indexCount, quads * 6);
+        _indexCount += indices.Length;
+        for (int quad = 0, first = _vertexCount; quad < indices.Length; quad += 6, first += 4)
+        {
+            indices[quad] = indices[quad + 3] = first;
+            indices[quad + 1] = first + 1;
+            indices[quad + 2] = indices[quad + 4] = first + 2;
+            indices[quad + 5] = first + 3;
+        }
+        Append(vertices[..(quads * 4)], transform, shared);
     }
 
     public void AddMesh(Texture texture, Mesh mesh, in Matrix3x2 transform, in Paint paint) =>
@@ -121,12 +136,16 @@ public sealed partial class DrawList
 
     private void Append(ReadOnlySpan<Vertex> vertices, in Matrix3x2 transform, in DrawVertex shared)
     {
-        var tinted = shared.Color != Color32.White;
-        foreach (ref readonly var vertex in vertices)
+        var targets = _vertices.AsSpan(_vertexCount, vertices.Length);
+        _vertexCount += vertices.Length;
+        var (tint, matrix) = (shared.Color, transform);
+        var tinted = tint != Color32.White;
+        for (var i = 0; i < targets.Length; i++)
         {
-            ref var target = ref _vertices[_vertexCount++];
-            Place(ref target, shared, Vector2.Transform(vertex.Position, transform), vertex.Uv, vertex.Local);
-            target.Color = tinted ? vertex.Color * shared.Color : vertex.Color;
+            ref readonly var vertex = ref vertices[i];
+            ref var target = ref targets[i];
+            Place(ref target, shared, Vector2.Transform(vertex.Position, matrix), vertex.Uv, vertex.Local);
+            target.Color = tinted ? vertex.Color * tint : vertex.Color;
         }
     }
 

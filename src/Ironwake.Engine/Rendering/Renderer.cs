@@ -7,22 +7,49 @@ public abstract class Renderer : Sortable
     [Transient]
     private Material? _ownMaterial;
 
+    // A crowd is drawn every frame but seldom recoloured, so the paint is packed when a colour changes.
+    [Transient]
+    private Paint _paint;
+
+    [Transient]
+    private bool _isPaintStale = true;
+
     /// <summary>Null for the standard shader. It may be shared: to set a property here alone use <see cref="OwnMaterial"/>.</summary>
-    public Material? Material { get; set; }
+    public Material? Material
+    {
+        get;
+        set => Repaint(out field, value);
+    }
 
     /// <summary>Multiplies everything it draws.</summary>
-    public Color Color { get; set; } = Color.White;
+    public Color Color
+    {
+        get;
+        set => Repaint(out field, value);
+    } = Color.White;
 
     /// <summary>A second multiplier, for whoever colours a whole figure without knowing its parts' own colours.</summary>
     [Transient]
-    public Color Tint { get; set; } = Color.White;
+    public Color Tint
+    {
+        get;
+        set => Repaint(out field, value);
+    } = Color.White;
 
     /// <summary>Paints over it, as far as the alpha says: opaque white is a full hit flash.</summary>
     [Transient]
-    public Color Flash { get; set; }
+    public Color Flash
+    {
+        get;
+        set => Repaint(out field, value);
+    }
 
     /// <summary>How far its colour is drained, from 0 to 1.</summary>
-    public float Grey { get; set; }
+    public float Grey
+    {
+        get;
+        set => Repaint(out field, value);
+    }
 
     /// <summary>The upright rectangle around what it draws, in the world.</summary>
     public abstract Rect Bounds { get; }
@@ -31,7 +58,15 @@ public abstract class Renderer : Sortable
     public virtual bool IsSolid => false;
 
     /// <summary>The colours and material above, ready for a <see cref="DrawList"/>.</summary>
-    protected Paint Paint => new(Color * Tint, Material, Flash, Grey);
+    protected ref readonly Paint Paint
+    {
+        get
+        {
+            if (_isPaintStale)
+                (_paint, _isPaintStale) = (new(Color * Tint, Material, Flash, Grey), false);
+            return ref _paint;
+        }
+    }
 
     /// <summary>The rectangle around the enabled solid renderers on and below a node; null when there are none.</summary>
     public static Rect? SolidBounds(Node node)
@@ -67,7 +102,20 @@ public abstract class Renderer : Sortable
 
     internal sealed override void Submit(DrawList list, in CameraView view)
     {
-        if ((view.CullingMask & (1 << Node.Layer)) != 0 && IsVisibleIn(view.Area))
+        if ((view.CullingMask & (1 << Node.Layer)) != 0)
+            DrawIfVisible(list, view.Area);
+    }
+
+    /// <summary>Draws it unless a camera that sees this part of the world would not see it.</summary>
+    private protected virtual void DrawIfVisible(DrawList list, in Rect area)
+    {
+        if (IsVisibleIn(area))
             Draw(list);
+    }
+
+    private void Repaint<T>(out T field, T value)
+    {
+        field = value;
+        _isPaintStale = true;
     }
 }

@@ -22,6 +22,10 @@ public abstract class Sortable : Component
     [Transient]
     private int _sequence;
 
+    // Set aside while it has nothing to draw: it keeps its list and its place in the order, but costs no camera a look.
+    [Transient]
+    private bool _isAside;
+
     public SortingLayer SortingLayer
     {
         get => _sortingLayer;
@@ -66,6 +70,18 @@ public abstract class Sortable : Component
             MoveTo(FindList());
     }
 
+    /// <summary>Leaves its list while it has nothing to draw, or goes back into it where its order says.</summary>
+    private protected void SetAside(bool aside)
+    {
+        if (aside == _isAside)
+            return;
+        _isAside = aside;
+        if (aside)
+            _list?.Remove(this);
+        else
+            _list?.Add(this);
+    }
+
     protected override void OnEnable()
     {
         _sequence = _nextSequence++ & ((1 << SequenceBits) - 1);
@@ -92,8 +108,11 @@ public abstract class Sortable : Component
     {
         if (list == _list)
             return;
-        _list?.Remove(this);
-        list?.Add(this);
+        if (!_isAside)
+        {
+            _list?.Remove(this);
+            list?.Add(this);
+        }
         _list = list;
     }
 }

@@ -61,6 +61,26 @@ public sealed class SpriteRenderer : Renderer
         list.AddMesh(sprite.Texture, Scratch, Transform, Paint);
     }
 
+    // Most sprites are simple, and come in crowds: their corners are worked out once, for the view and the quad alike.
+    private protected override void DrawIfVisible(DrawList list, in Rect area)
+    {
+        if (DrawMode != SpriteDrawMode.Simple)
+        {
+            base.DrawIfVisible(list, area);
+            return;
+        }
+        if (Sprite is not { } sprite || Color.A <= 0)
+            return;
+
+        ref readonly var toWorld = ref Node.LocalToWorld;
+        var (rect, flipX, flipY) = (sprite.Bounds, FlipX ? -1f : 1f, FlipY ? -1f : 1f);
+        var origin = Vector2.Transform(new Vector2(rect.X * flipX, rect.Y * flipY), toWorld);
+        var across = new Vector2(toWorld.M11, toWorld.M12) * (flipX * rect.Width);
+        var up = new Vector2(toWorld.M21, toWorld.M22) * (flipY * rect.Height);
+        if (Rect.FromCenter(origin + ((across + up) / 2), Vector2.Abs(across) + Vector2.Abs(up)).Overlaps(area))
+            list.AddQuad(sprite.Texture, origin, across, up, sprite.Uv, Paint);
+    }
+
     protected override bool IsVisibleIn(in Rect area) =>
         DrawMode == SpriteDrawMode.WorldTiled && Sprite is { Size: var cell }
             ? Rect.FromCenter(Bounds.Center, Bounds.Size + cell).Overlaps(area)

@@ -84,9 +84,18 @@ public sealed class WorldLabel : Renderer
         (_length, _text, _isPlaced, _isBuilt) = (text.Length, null, false, false);
     }
 
-    public override void Draw(DrawList list)
+    public override void Draw(DrawList list) => Draw(list, ToUnits * Node.LocalToWorld);
+
+    // Damage numbers come in hundreds: the transform is worked out once, for the view and the quads alike.
+    private protected override void DrawIfVisible(DrawList list, in Rect area)
     {
         var transform = ToUnits * Node.LocalToWorld;
+        if (Placed.Bounds.Transformed(transform).Overlaps(area))
+            Draw(list, transform);
+    }
+
+    private void Draw(DrawList list, in Matrix3x2 transform)
+    {
         if (_glyphs.Prepare(TextMesh.ScaleOf(list, transform), TextMesh.ScaleOf(list, ToUnits), Color) || !_isBuilt)
         {
             _mesh.Clear();

@@ -132,6 +132,127 @@ public sealed class ParticleEmitterTests : EngineTest
         }
     }
 
+    public static TheoryData<string> Shapes => ["turned streaks", "view-aligned growth", "world trail", "mesh"];
+
+    [Theory]
+    [MemberData(nameof(Shapes))]
+    public void TheCullingBoxHoldsEveryParticleAsItIsDrawn(string shape)
+    {
+        var sprite = new Sprite("offset", Texture.White, new Rect(0, 0, 1, 1), pivot: new(0.9f, 0.1f), 1);
+        var emitter = Spawn(
+            Smoke with
+            {
+                Sprite = sprite,
+                Shape = EmitShape.Circle(1.5f),
+                Speed = (1, 4),
+                Spin = (-200, 200),
+                Gravity = 2,
+                Orbit = 90,
+            }
+        );
+        var node = emitter.Node.At(4, -2).Scaled(1.5f, -0.7f).Turned(30);
+        switch (shape)
+        {
+            case "turned streaks":
+                emitter.Recipe = emitter.Recipe with { Alignment = ParticleAlignment.Velocity, Stretch = 0.3f };
+                break;
+            case "view-aligned growth":
+                emitter.Recipe = emitter.Recipe with
+                {
+                    Alignment = ParticleAlignment.View,
+                    SizeOverLife = [0.2f, (0.3f, 1, Ease.OutBack), 0.5f],
+                    HeightOverLife = Curve.Linear(1, 3),
+                };
+                break;
+            case "world trail":
+                emitter.Recipe = emitter.Recipe with { Space = ParticleSpace.World, RateOverDistance = 20 };
+                break;
+            case "mesh":
+                var mesh = new Mesh();
+                mesh.AddQuad(new Rect(-2, 0, 3, 0.5f), new Rect(0, 0, 1, 1), Color32.White);
+                emitter.Mesh = mesh;
+                break;
+        }
+
+        var list = new DrawList();
+        for (var frame = 0; frame < 90; frame++)
+        {
+            node.LocalPosition += new Vector2(0.05f, 0.02f);
+            node.LocalRotation += 3;
+            Loop.Step();
+            list.Clear();
+            emitter.Draw(list);
+            var box = emitter.CullingBounds.Expanded(1e-4f);
+            Assert.All(list.Vertices.ToArray(), vertex => Assert.True(box.Contains(vertex.Position), $"frame {frame}"));
+        }
+        Assert.InRange(emitter.Count, 30, 200);
+    }
+
+    [Fact]
+    public void AnEmitterOutOfViewIsNotDrawnButLivesOnAndShowsWhenItComesBack()
+    {
+        var camera = Node.Create("Camera").Add(new Camera { OrthographicSize = 5 });
+        var frame = new Frame();
+        var emitter = Spawn(Smoke with { Space = ParticleSpace.World, Speed = 1 });
+        emitter.Node.At(0, 20);
+        Loop.StepSeconds(0.5f);
+        frame.Capture();
+        Assert.Equal(0, frame.World.Vertices.Length);
+        var (count, oldest) = (emitter.Count, emitter.Particles[0].Age);
+
+        Loop.StepSeconds(0.25f);
+        frame.Capture();
+        Assert.Equal(0, frame.World.Vertices.Length);
+        Assert.True(emitter.Count > count && emitter.Particles[0].Age > oldest);
+
+        camera.Node.At(0, 19);
+        frame.Capture();
+        Assert.Equal(emitter.Count * 4, frame.World.Vertices.Length);
+
+        // Particles left behind in the world stay seen while the emitter moves on out of view.
+        emitter.Stop();
+        emitter.Node.At(0, 40);
+        Loop.Step();
+        frame.Capture();
+        Assert.Equal(emitter.Count * 4, frame.World.Vertices.Length);
+        Assert.True(emitter.Count > 0);
+    }
+
+    [Fact]
+    public void AnEmptiedEmitterKeepsItsPlaceInTheOrderWhenItEmitsAgain()
+    {
+        Node.Create("Camera").Add(new Camera { OrthographicSize = 5 });
+        var frame = new Frame();
+        Node.Create("First").Add(new SpriteRenderer { Sprite = Sprite.White, Color = new Color32(1, 0, 0) });
+        var emitter = Spawn(Puff with { Color = new Color32(2, 0, 0), MaxParticles = 1 });
+        Node.Create("Last").Add(new SpriteRenderer { Sprite = Sprite.White, Color = new Color32(3, 0, 0) });
+
+        Loop.Step();
+        Assert.Equal([1, 2, 3], Drawn());
+        Loop.StepSeconds(0.6f);
+        Assert.Equal([1, 3], Drawn());
+        emitter.Play();
+        Loop.Step();
+        Assert.Equal([1, 2, 3], Drawn());
+        emitter.Clear();
+        Assert.Equal([1, 3], Drawn());
+        Assert.Equal(0, emitter.Count);
+
+        // Switched off and on again, it counts as the latest enabled, as any renderer does.
+        emitter.Node.SetActive(false);
+        emitter.Emit(1);
+        Assert.Equal([1, 3], Drawn());
+        emitter.Node.SetActive(true);
+        emitter.Emit(1);
+        Assert.Equal([1, 3, 2], Drawn());
+
+        int[] Drawn()
+        {
+            frame.Capture();
+            return [.. frame.World.Vertices.ToArray().Chunk(4).Select(quad => (int)quad[0].Color.R)];
+        }
+    }
+
     private static ParticleEmitter Spawn(ParticleRecipe recipe, Node? parent = null) =>
         Node.Create("Emitter", parent).Add(new ParticleEmitter { Recipe = recipe });
 }

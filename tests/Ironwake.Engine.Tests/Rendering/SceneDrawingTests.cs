@@ -157,6 +157,56 @@ public sealed class SceneDrawingTests : EngineTest
         Assert.Null(Renderer.SolidBounds(root));
     }
 
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    [InlineData(true, true)]
+    public void ASpriteDrawsWhereItsBoundsSayAndItsColoursFollowEveryChange(bool flipX, bool flipY)
+    {
+        var sprite = new Sprite("s", new Texture(200, 100), new Rect(0, 0, 200, 100), pivot: new(0.2f, 0.7f));
+        var renderer = Node.Create("Part", Node.Create("Body").At(1, -1).Scaled(1, -2).Turned(20))
+            .At(0.5f, 0.25f)
+            .Turned(35)
+            .Add(
+                new SpriteRenderer
+                {
+                    Sprite = sprite,
+                    FlipX = flipX,
+                    FlipY = flipY,
+                }
+            );
+        var flip = Matrix3x2.CreateScale(flipX ? -1 : 1, flipY ? -1 : 1);
+        var expected = new DrawList();
+        expected.AddSprite(sprite, flip * renderer.Node.LocalToWorld, new Paint(Color32.White));
+
+        _frame.Capture();
+        var drawn = _frame.World.Vertices.ToArray();
+        Assert.Equal(4, drawn.Length);
+        for (var i = 0; i < 4; i++)
+        {
+            AssertNear(expected.Vertices[i].Position, drawn[i].Position);
+            Assert.Equal(expected.Vertices[i].Uv, drawn[i].Uv);
+            Assert.True(renderer.Bounds.Expanded(1e-4f).Contains(drawn[i].Position));
+        }
+
+        // Only a sliver inside the view still draws; one just beyond it does not.
+        renderer.Node.Parent!.Position += new Vector2(0, 3.5f - renderer.Bounds.YMin - 0.01f);
+        Assert.Single(Drawn());
+        renderer.Node.Parent!.Position += new Vector2(0, 0.02f);
+        Assert.Empty(Drawn());
+        renderer.Node.Parent!.Position -= new Vector2(0, 1);
+
+        (renderer.Color, renderer.Tint, renderer.Flash) = (new Color(1, 0.5f, 1), new Color(0.5f, 1, 1), Color.White);
+        renderer.Grey = 1;
+        _frame.Capture();
+        var vertex = _frame.World.Vertices[0];
+        Assert.Equal((new Color32(128, 128, 255), Color32.White, (byte)255), (vertex.Color, vertex.Flash, vertex.Grey));
+        renderer.Color = new Color(1, 1, 1, 0.5f);
+        _frame.Capture();
+        Assert.Equal(new Color32(128, 255, 255, 128), _frame.World.Vertices[0].Color);
+    }
+
     [Fact]
     public void ACloneDrawsByItselfAndDoesNotShareAnOwnMaterial()
     {
