@@ -32,7 +32,7 @@ public abstract class Sortable : Component
         set
         {
             _sortingLayer = value;
-            _list?.MarkUnsorted();
+            Rekey();
         }
     }
 
@@ -44,7 +44,7 @@ public abstract class Sortable : Component
             if (_sortingOrder == value)
                 return;
             _sortingOrder = value;
-            _list?.MarkUnsorted();
+            Rekey();
         }
     }
 
@@ -80,6 +80,12 @@ public abstract class Sortable : Component
             _list?.Remove(this);
         else
             _list?.Add(this);
+    }
+
+    private void Rekey()
+    {
+        if (!_isAside)
+            _list?.Rekey(this);
     }
 
     protected override void OnEnable()

@@ -96,7 +96,9 @@ public sealed class WorldLabel : Renderer
 
     private void Draw(DrawList list, in Matrix3x2 transform)
     {
-        if (_glyphs.Prepare(TextMesh.ScaleOf(list, transform), TextMesh.ScaleOf(list, ToUnits), Color) || !_isBuilt)
+        // The size at rest matters only for the first showing.
+        var usualScale = _glyphs.IsPrepared ? 0 : TextMesh.ScaleOf(list, ToUnits);
+        if (_glyphs.Prepare(TextMesh.ScaleOf(list, transform), usualScale, Color) || !_isBuilt)
         {
             _mesh.Clear();
             _glyphs.Build(_mesh, Placed, Style);
