@@ -4,7 +4,7 @@ namespace Ironwake.Game.Tests.Battle.Skills;
 
 /// <summary>
 /// Every shipped card of a skill changes the fight. A run is the same from the same seed, so a card that changes
-/// nothing at all leaves exactly the same damage, kills and debuffs behind.
+/// nothing at all leaves exactly the same damage, kills and debuffs behind, and the walkers where they were.
 /// </summary>
 public sealed class CardEffectTests(ITestOutputHelper output) : SkillRangeTest
 {
@@ -32,9 +32,6 @@ public sealed class CardEffectTests(ITestOutputHelper output) : SkillRangeTest
         13001005,
         // Every enemy here is already within the missiles' reach.
         12001014,
-        // A tenth stronger chill, yet the walkers' fight ends on the same figures, and so it does with the ice's core
-        // card alone: still to be found out.
-        9001005,
         // In eight seconds the gun does not run its magazine dry, with or without the endless ammo of the rifle's
         // last card; and its bullets end on an enemy before they reach a wall to bounce from.
         1001004,
@@ -53,7 +50,7 @@ public sealed class CardEffectTests(ITestOutputHelper output) : SkillRangeTest
     /// <summary>Skills that spray cones: a few more enemies stand where more reach, another nozzle or a wider cone finds them.</summary>
     private static readonly int[] Cones = [2001, 9001];
 
-    private readonly Dictionary<string, (double Damage, long Kills, int Debuffs)> _runs = [];
+    private readonly Dictionary<string, (double Damage, long Kills, int Debuffs, double Walked)> _runs = [];
 
     [Theory]
     [InlineData(1001)]
@@ -90,7 +87,7 @@ public sealed class CardEffectTests(ITestOutputHelper output) : SkillRangeTest
         Assert.Empty(idle);
     }
 
-    private (double Damage, long Kills, int Debuffs) Run(List<SpecSkillCard> taken, bool fresh = false)
+    private (double Damage, long Kills, int Debuffs, double Walked) Run(List<SpecSkillCard> taken, bool fresh = false)
     {
         var key = string.Join(",", taken.Select(static card => card.Id));
         if (!fresh && _runs.TryGetValue(key, out var known))
@@ -121,7 +118,9 @@ public sealed class CardEffectTests(ITestOutputHelper output) : SkillRangeTest
                 debuffs += Watched.Count(type => enemy.IsAlive && enemy.DebuffHandler.HasDebuff(type));
         }
 
-        var result = (Math.Round(MeasureStore.RawTotal, 2), MeasureStore.Kills, debuffs);
+        // A slow or a push shows in how far the walkers got, even where it changes no hit.
+        var walked = crowd.Where(static enemy => enemy.IsAlive).Sum(static enemy => (double)enemy.Node.Position.Y);
+        var result = (Math.Round(MeasureStore.RawTotal, 2), MeasureStore.Kills, debuffs, Math.Round(walked, 3));
         slots.Dispose();
         cards.Reset();
         return _runs[key] = result;
