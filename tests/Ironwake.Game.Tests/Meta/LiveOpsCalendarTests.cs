@@ -354,7 +354,7 @@ public sealed class LiveOpsCalendarTests : GameTest
     }
 
     [Fact]
-    public void AnEventWhoseScreenIsStillToComeSaysSoAndTheNextOneShows()
+    public void AnEventWhoseScreenIsStillToComeIsPassedOverQuietlyAndTheNextOneShows()
     {
         TestData.LoadShipped();
         TestData.Use(
@@ -382,7 +382,10 @@ public sealed class LiveOpsCalendarTests : GameTest
         Loop.StepSeconds(1);
 
         Assert.True(Popup.IsShow("ModalPopup"));
-        Assert.Contains("Coming soon!", Toast.GetRoot().GetAllInChildren<Label>().ConvertAll(label => label.Text));
+        Assert.DoesNotContain(
+            "Coming soon!",
+            Toast.GetRoot().GetAllInChildren<Label>().ConvertAll(label => label.Text)
+        );
         Popup.Hide("ModalPopup");
         Loop.Complete(pass);
         Assert.False(InputLock.IsLocked);

@@ -84,8 +84,9 @@ public static partial class LiveOpsService
 
     private static async Task<IPopupBase?> OpenForcedAsync(LIVEOPS_TYPE type, string key)
     {
-        // An event may run before its screen is in the game: say so, as the lobby does, and go on to the next.
-        if (!Popup.ExistsOrExcuse(key))
+        // An event may run before its screen is in the game. Nobody asked for it, so pass over it quietly and go on
+        // to the next; a tap on its button still says that it is coming.
+        if (!Popup.Exists(key))
             return null;
         IsForcedShowing = true;
         try

@@ -86,10 +86,13 @@ public sealed partial class Popup : SingletonMono<Popup>
 
     public static void Show(string key) => Show<IPopupBase>(key);
 
+    /// <summary>The game has this popup's screen.</summary>
+    public static bool Exists(string key) => Templates.Has(AddressPrefix + key);
+
     /// <summary>Whether the game has this popup. If not, a toast tells the player that the screen is still to come.</summary>
     public static bool ExistsOrExcuse(string key)
     {
-        if (Templates.Has(AddressPrefix + key))
+        if (Exists(key))
             return true;
         Toast.ShowMessage("common_coming_soon");
         return false;
