@@ -31,6 +31,27 @@ public sealed class DebuffTests : FieldTest
     }
 
     [Fact]
+    public void SeveralDebuffsTickWearOffTogetherAndStopAtTheKill()
+    {
+        var (hardy, frail) = (Spawn(x: -1), Spawn(x: 1, hp: 1));
+        foreach (var enemy in new[] { hardy, frail })
+        {
+            foreach (var type in new[] { DEBUFF_TYPE.BURN, DEBUFF_TYPE.POISON, DEBUFF_TYPE.SLOW })
+                enemy.ApplyDebuff(DebuffRuntime.Create(type));
+        }
+        Assert.Equal(3, hardy.DebuffHandler.GetActiveDebuffCount());
+
+        // The first tick kills the frail one; the other ticks on under all three.
+        Loop.StepSeconds(0.8f);
+        Assert.True(frail.IsDead);
+        Assert.True(hardy.HpRatio < 1);
+        Assert.Equal(3, hardy.DebuffHandler.GetActiveDebuffCount());
+
+        Loop.StepSeconds(5);
+        Assert.False(hardy.DebuffHandler.HasAnyDebuff || Shows(hardy));
+    }
+
+    [Fact]
     public void OneImmuneToKnockbackStandsItsGround()
     {
         UseBehaviors(

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Ironwake.Game.Battle.Enemies.Debuffs;
 
 /// <summary>The debuffs on one enemy, at most one of each type. Apply them through the enemy, which may refuse.</summary>
@@ -108,26 +110,63 @@ public sealed partial class EnemyDebuffHandler(Enemy owner)
 
     public void Update(float dt)
     {
-        if (!HasAnyDebuff)
-            return;
+        switch (_active.Count)
+        {
+            case 0:
+                return;
+            case 1:
+                // The common case needs no copy: the one debuff is ticked, then dropped if it has run out.
+                var only = _active[0];
+                if (Tick(only, dt) && only.IsExpired)
+                    Remove(only);
+                return;
+        }
 
         // A tick can kill, and a death can revive the enemy or change its debuffs.
+        var snapshot = new Snapshot();
+        var count = _active.Count;
+        if (count > Snapshot.Capacity)
+        {
+            UpdateMany(dt);
+            return;
+        }
+        for (var i = 0; i < count; i++)
+            snapshot[i] = _active[i];
+        for (var i = 0; i < count; i++)
+        {
+            if (!Tick(snapshot[i], dt))
+                return;
+        }
+        for (var i = 0; i < count; i++)
+        {
+            if (snapshot[i].IsExpired)
+                Remove(snapshot[i]);
+        }
+    }
+
+    /// <returns>False when the tick has killed the enemy or taken its last debuff.</returns>
+    private bool Tick(DebuffInstance instance, float dt)
+    {
+        if (instance.Update(dt, out var damage) && damage > 0)
+            owner.TakeDebuffDamage(
+                damage,
+                instance.DebuffType,
+                instance.SourceSkillId,
+                instance.SourceStatsId,
+                instance.StatsOwner
+            );
+        return !owner.IsDead && HasAnyDebuff;
+    }
+
+    private void UpdateMany(float dt)
+    {
         using var snapshot = PooledList<DebuffInstance>.Rent();
         snapshot.AddRange(_active);
         foreach (var instance in snapshot)
         {
-            if (instance.Update(dt, out var damage) && damage > 0)
-                owner.TakeDebuffDamage(
-                    damage,
-                    instance.DebuffType,
-                    instance.SourceSkillId,
-                    instance.SourceStatsId,
-                    instance.StatsOwner
-                );
-            if (owner.IsDead || !HasAnyDebuff)
+            if (!Tick(instance, dt))
                 return;
         }
-
         foreach (var instance in snapshot)
         {
             if (instance.IsExpired)
@@ -155,6 +194,15 @@ public sealed partial class EnemyDebuffHandler(Enemy owner)
             _fearEndTime = Clock.Time;
         EndVisual(instance.DebuffType);
         return true;
+    }
+
+    /// <summary>Room on the stack for the debuffs of one enemy, which has at most one of each type.</summary>
+    [InlineArray(Capacity)]
+    private struct Snapshot
+    {
+        public const int Capacity = 16;
+
+        private DebuffInstance _first;
     }
 
     [StaticReset]

@@ -18,7 +18,7 @@ public sealed partial class Enemy
 
     public bool CanBasicAttack => AttackRange > 0 && _attackCooldown > 0;
     public float EffectiveAttackCooldown =>
-        _attackCooldown > 0 && Stats is not null ? Stats.GetValue(STAT_TYPE.COOLDOWN) : _attackCooldown;
+        _attackCooldown > 0 && Stats is not null ? StatValue(STAT_TYPE.COOLDOWN) : _attackCooldown;
 
     private float TargetGap => CurrentAttackTarget?.GetSurfaceGap(CollisionCenter, CollisionRadius) ?? float.MaxValue;
 

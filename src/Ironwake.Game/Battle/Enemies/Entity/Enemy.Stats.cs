@@ -5,6 +5,11 @@ public sealed partial class Enemy
     private float _currentHp;
     private float _hpFloorRatio;
 
+    // The stats that every frame reads, held so that no frame looks them up by key.
+    private Stat<STAT_TYPE>? _hpStat;
+    private Stat<STAT_TYPE>? _moveSpeedStat;
+    private Stat<STAT_TYPE>? _cooldownStat;
+
     /// <summary>Null while the enemy is in its pool.</summary>
     public CharacterStats<STAT_TYPE>? Stats { get; private set; }
 
@@ -57,7 +62,14 @@ public sealed partial class Enemy
         ChangeHp(MathF.Max(1, MaxHp * (hpRatio > 0 ? Maths.Clamp01(hpRatio) : 1)));
     }
 
-    private float StatValue(STAT_TYPE type) => Stats?.GetValue(type) ?? 0;
+    private float StatValue(STAT_TYPE type) =>
+        type switch
+        {
+            STAT_TYPE.HP => _hpStat?.Value ?? 0,
+            STAT_TYPE.MOVE_SPEED => _moveSpeedStat?.Value ?? 0,
+            STAT_TYPE.COOLDOWN => _cooldownStat?.Value ?? 0,
+            _ => Stats?.GetValue(type) ?? 0,
+        };
 
     private float RatioOf(float hp) => MaxHp is > 0 and var max ? Maths.Clamp01(hp / max) : 0;
 
@@ -76,6 +88,9 @@ public sealed partial class Enemy
         stats.AddStat(STAT_TYPE.MOVE_SPEED, spec.BaseMoveSpeed);
         stats.AddStat(STAT_TYPE.ATTACK_DAMAGE, attack);
         stats.AddStat(STAT_TYPE.COOLDOWN, _attackCooldown);
+        _hpStat = stats.All[STAT_TYPE.HP];
+        _moveSpeedStat = stats.All[STAT_TYPE.MOVE_SPEED];
+        _cooldownStat = stats.All[STAT_TYPE.COOLDOWN];
 
         AddRates("wp_rate", options.HpRate, options.AtkRate);
         AddRates("stage_rate", options.StageHpRate, options.StageAtkRate);
@@ -99,6 +114,7 @@ public sealed partial class Enemy
     {
         Stats?.Dispose();
         Stats = null;
+        (_hpStat, _moveSpeedStat, _cooldownStat) = (null, null, null);
     }
 
     private void ResetVitals()
