@@ -110,9 +110,9 @@ internal static class FileReaders
                 block,
                 () =>
                 {
-                    var (tutorial, debuff) = (Data.Raw.SpecTutorial, Data.Raw.SpecDebuff);
+                    var (tutorial, liveOps) = (Data.Raw.SpecTutorial, Data.Raw.SpecLiveOps);
                     var loaded = Data.Raw.Load(block, 1);
-                    var changed = (tutorial != Data.Raw.SpecTutorial, debuff != Data.Raw.SpecDebuff);
+                    var changed = (tutorial != Data.Raw.SpecTutorial, liveOps != Data.Raw.SpecLiveOps);
                     if (changed != (loaded, loaded))
                         throw tally.Fault(block, $"a load that answered {loaded} changed the tables {changed}");
                     return !loaded;
@@ -122,7 +122,26 @@ internal static class FileReaders
         Data.Raw.LoadFromBuiltin();
     }
 
-    /// <summary>The first rows of three shipped tables, one of them pointing into another.</summary>
+    // Tables pointing into one another, and the shop's and the calendar's, whose cells hold dates, cron lines and lists.
+    private static readonly string[] BlockTables =
+    [
+        "SpecTutorial",
+        "SpecDebuff",
+        "SpecDebuffParam",
+        "SpecShopData",
+        "SpecOffer",
+        "SpecOfferCondition",
+        "SpecPass",
+        "SpecLiveOps",
+        "SpecLiveOpsCondition",
+        "SpecCron",
+        "SpecAttendance",
+        "SpecHandbookMission",
+        "SpecMineDepth",
+        "SpecPlayerBot",
+    ];
+
+    /// <summary>The first rows of a few shipped tables.</summary>
     private static byte[] SmallBlock()
     {
         var shipped = SpecDataResourceLoader.Spec.GetSpecGame() ?? throw new DevFailure("data: no shipped tables");
@@ -130,7 +149,7 @@ internal static class FileReaders
             "Sheets"
         ]!.AsObject();
         var kept = new JsonObject();
-        foreach (var name in (string[])["SpecTutorial", "SpecDebuff", "SpecDebuffParam"])
+        foreach (var name in BlockTables)
         {
             var sheet = (sheets[name] ?? throw new DevFailure($"data: the shipped tables have no {name}")).DeepClone();
             var rows = sheet["data"]!.AsArray();
