@@ -104,14 +104,7 @@ public sealed partial class Animator : PosePlayer
             Restart();
     }
 
-    private protected override bool IsCulled()
-    {
-        if (!CullsOffScreen || Camera.Main is not { } camera)
-            return false;
-
-        var distance = Vector2.Abs(Node.Position - camera.Node.Position) - camera.HalfSize;
-        return distance.X > CullMargin || distance.Y > CullMargin;
-    }
+    private protected override bool IsCulled() => CullsOffScreen && !OnScreen.Shows(Node.Position, CullMargin);
 
     private void Restart()
     {
@@ -127,6 +120,13 @@ public sealed partial class Animator : PosePlayer
     {
         if (Pose is not { } pose)
             return;
+
+        // Most rigs have one layer at full weight, whose own pose is the whole of it.
+        if (Layers is [{ Weight: >= 1 } only])
+        {
+            pose.Apply(only.Sample(pose, beneath: default));
+            return;
+        }
 
         Span<float> values = stackalloc float[pose.Rest.Length];
         values.Fill(float.NaN);

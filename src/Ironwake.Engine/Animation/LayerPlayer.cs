@@ -89,8 +89,11 @@ internal sealed class LayerPlayer
             listeners?.Invoke(passed.Current);
     }
 
-    /// <summary>Lays this layer's pose over what the layers beneath have left in <paramref name="values"/>.</summary>
-    public void BlendInto(Span<float> values, Pose pose)
+    /// <summary>
+    /// Samples this layer's own pose, NaN where it drives nothing. A side of a transition that does not drive a
+    /// channel counts as what the layers beneath have left in <paramref name="beneath"/>.
+    /// </summary>
+    public ReadOnlySpan<float> Sample(Pose pose, ReadOnlySpan<float> beneath)
     {
         _shown.AsSpan().Fill(float.NaN);
         _state.Motion.Sample(_time, _state.Clip.Loops, pose.Rest, _shown);
@@ -98,9 +101,15 @@ internal sealed class LayerPlayer
         {
             var progress = TransitionProgress;
             for (var i = 0; i < _shown.Length; i++)
-                _shown[i] = pose.Mix(i, _fadeFrom[i], _shown[i], progress, values[i]);
+                _shown[i] = pose.Mix(i, _fadeFrom[i], _shown[i], progress, beneath.IsEmpty ? float.NaN : beneath[i]);
         }
+        return _shown;
+    }
 
+    /// <summary>Lays this layer's pose over what the layers beneath have left in <paramref name="values"/>.</summary>
+    public void BlendInto(Span<float> values, Pose pose)
+    {
+        Sample(pose, values);
         if (Weight <= 0)
             return;
 

@@ -7,11 +7,15 @@ internal sealed class Pose
     private readonly ChannelMap _map;
     private readonly Binding[] _bindings;
 
+    // Apart from the bindings, so that a rig's many undriven channels are passed over without reading them.
+    private readonly bool[] _isDisplaced;
+
     /// <param name="inheritedRest">The rest pose of the original, when the tree was cloned in mid-movement.</param>
     public Pose(Node root, ChannelMap map, float[]? inheritedRest)
     {
         (_root, _map) = (root, map);
         _bindings = new Binding[map.Count];
+        _isDisplaced = new bool[map.Count];
         Rest = new float[map.Count];
         BindMissing();
         if (inheritedRest?.Length != map.Count)
@@ -21,7 +25,7 @@ internal sealed class Pose
         for (var channel = 0; channel < Rest.Length; channel++)
         {
             ref var binding = ref _bindings[channel];
-            binding.IsDisplaced = binding.Target is not null && binding.Property.Get(binding.Target) != Rest[channel];
+            _isDisplaced[channel] = binding.Target is not null && binding.Property.Get(binding.Target) != Rest[channel];
         }
     }
 
@@ -44,6 +48,7 @@ internal sealed class Pose
                 Node = node,
                 Target = node is null ? null : property.Bind(node),
             };
+            _isDisplaced[channel] = false;
             Rest[channel] = binding.Target is null ? 0 : property.Get(binding.Target);
         }
     }
@@ -54,15 +59,18 @@ internal sealed class Pose
     /// </summary>
     public void Apply(ReadOnlySpan<float> values)
     {
-        for (var channel = 0; channel < _bindings.Length; channel++)
+        var isDisplaced = _isDisplaced;
+        for (var channel = 0; channel < isDisplaced.Length; channel++)
         {
-            ref var binding = ref _bindings[channel];
             var isDriven = !float.IsNaN(values[channel]);
-            if ((isDriven || binding.IsDisplaced) && binding.Target is not null)
-            {
-                binding.IsDisplaced = isDriven;
-                binding.Property.Set(binding.Target, isDriven ? values[channel] : Rest[channel]);
-            }
+            if (!isDriven && !isDisplaced[channel])
+                continue;
+
+            ref var binding = ref _bindings[channel];
+            if (binding.Target is null)
+                continue;
+            isDisplaced[channel] = isDriven;
+            binding.Property.Set(binding.Target, isDriven ? values[channel] : Rest[channel]);
         }
     }
 
@@ -105,6 +113,5 @@ internal sealed class Pose
         public AnimatedProperty Property;
         public Node? Node;
         public object? Target;
-        public bool IsDisplaced;
     }
 }

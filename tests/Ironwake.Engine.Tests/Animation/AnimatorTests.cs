@@ -136,6 +136,52 @@ public sealed class AnimatorTests : EngineTest
     }
 
     [Fact]
+    public void AnOffScreenRigStandsStillAndComesBackInTheRightPose()
+    {
+        Node.Create("Camera").Add<Camera>();
+        // The twin is driven alike but only moves while the other is seen, so the two must agree throughout.
+        var twin = Puppet().Spawn().Get<Animator>()!;
+        _animator.CullsOffScreen = true;
+        foreach (var animator in new[] { _animator, twin })
+            animator.SetBool("IsMove", true);
+        Loop.StepSeconds(0.3f);
+
+        _animator.Node.At(0, 50);
+        twin.Enabled = false;
+        _events.Clear();
+        var frozen = (_animator.CurrentState(), Body.LocalPosition);
+        foreach (var animator in new[] { _animator, twin })
+        {
+            animator.SetBool("IsMove", false);
+            animator.SetTrigger("OnAttack");
+        }
+        Loop.StepSeconds(1);
+        Assert.Equal(frozen, (_animator.CurrentState(), Body.LocalPosition));
+        Assert.Empty(_events);
+
+        _animator.Node.At(0, 0);
+        twin.Enabled = true;
+        Loop.StepSeconds(0.3f);
+        Assert.True(_animator.CurrentState().Is("Attack"));
+        AssertSamePose();
+
+        Loop.StepSeconds(0.5f);
+        Assert.True(_animator.CurrentState().Is("Idle"));
+        AssertSamePose();
+        // The walk moved the body sideways and the blow turned the arm; idling drives neither, so both are at rest.
+        Assert.Equal((1, 10), (Body.LocalPosition.X, Arm.LocalRotation));
+        Assert.Equal(["Hit", "End"], _events.Select(moment => moment.Name));
+
+        void AssertSamePose()
+        {
+            var other = twin.Node.Find("Body")!;
+            Assert.Equal(twin.CurrentState(), _animator.CurrentState());
+            Assert.Equal(other.LocalPosition, Body.LocalPosition);
+            Assert.Equal(other.Find("Arm")!.LocalRotation, Arm.LocalRotation);
+        }
+    }
+
+    [Fact]
     public void ACloneTakenInMidMovementKnowsTheRestPose()
     {
         _animator.SetTrigger("OnAttack");
