@@ -39,6 +39,19 @@ public sealed class LobbyAreaTests : OnlineTest
     }
 
     [Fact]
+    public void AnEventButtonWhoseScreenIsToComeCarriesNoRedDot()
+    {
+        RedDot.Set(AttendanceService.CheckRedDotPath, true);
+        Loop.StepSeconds(0.2f);
+        var left = Hud.Node.GetInChildren<GameLeftArea>()!.Node;
+        foreach (var name in (string[])["Daily", "Daily30", "Pass", "Offer", "Event"])
+        {
+            var button = left.FindDeep(name)!;
+            Assert.Empty(button.GetAllInChildren<RedDotView>(includeInactive: true));
+        }
+    }
+
+    [Fact]
     public void TheBattleTabAlwaysReturnsToTheLobbyAndAnotherActiveTabIsIgnored()
     {
         var tabs = Hud.Tabs;

@@ -123,9 +123,11 @@ public sealed partial class GameHud
         string key,
         string dotPath,
         CONTENT_TYPE? content,
-        string? sprite = null
-    ) =>
-        Kit.Column(
+        string? sprite = null,
+        string? screen = null
+    )
+    {
+        var node = Kit.Column(
                 Kit.Icon($"UI_Lobby/{sprite ?? key}", SideButtonSize * 0.78f),
                 Kit.Caption(key).Named("Caption").Font(26)
             )
@@ -133,9 +135,12 @@ public sealed partial class GameHud
             .Gap(-10)
             .Sized(SideButtonSize, SideButtonSize + 14)
             .On(Surface.Card)
-            .Tappable(out button)
-            .Dotted(dotPath)
-            .With(content is { } locked ? [UIContentsLock.Build(locked, 48)] : []);
+            .Tappable(out button);
+        // A dot asks the player to open the screen and clear it there: none on a button whose screen is to come.
+        if (screen is null || Popup.Exists(screen))
+            node = node.Dotted(dotPath);
+        return node.With(content is { } locked ? [UIContentsLock.Build(locked, 48)] : []);
+    }
 
     /// <summary>
     /// The event column: attendance with its time left, the 30-day attendance, the pass, and the event and offer
@@ -144,7 +149,14 @@ public sealed partial class GameHud
     private static UiNode LeftColumn(GameHud self)
     {
         var left = self._left = new GameLeftArea();
-        var attendance = SideButton(out var btnAttendance, "Daily", "lobby_daily", AttendanceService.RedDotPath, null)
+        var attendance = SideButton(
+                out var btnAttendance,
+                "Daily",
+                "lobby_daily",
+                AttendanceService.RedDotPath,
+                null,
+                screen: AttendanceService.PopupKey
+            )
             .With(
                 Kit.Pill(Kit.Text(out var remain).Named("Remain").Font(22).Tinted(Palette.Green))
                     .Named("Timer")
@@ -154,8 +166,16 @@ public sealed partial class GameHud
         var content = new List<UiNode>
         {
             attendance,
-            SideButton(out var btnAttendance30, "Daily30", "lobby_daily30", "Attendance30", null, "lobby_daily"),
-            SideButton(out var btnPass, "Pass", "lobby_pass", "Pass", null),
+            SideButton(
+                out var btnAttendance30,
+                "Daily30",
+                "lobby_daily30",
+                "Attendance30",
+                null,
+                "lobby_daily",
+                "Attendance30Popup"
+            ),
+            SideButton(out var btnPass, "Pass", "lobby_pass", "Pass", null, screen: "PassPopup"),
         };
         // PENDING(ValuePackagePopup): the offers and the running event's screen behind these two.
         foreach (
@@ -166,7 +186,7 @@ public sealed partial class GameHud
                 ]
         )
         {
-            content.Add(SideButton(out var button, name, key, dot, null));
+            content.Add(SideButton(out var button, name, key, dot, null, screen: popup));
             button.OnClick(() => Popup.ShowOrExcuse(popup));
         }
         foreach (var entry in OfferEntries)
