@@ -28,15 +28,20 @@ internal static class SkillStats
         return stats;
     }
 
-    private static CharacterStats<STAT_TYPE> Assemble(
+    /// <summary>
+    /// The stats that every skill carries, before chips. The main weapon always adds its own damage to its owner's,
+    /// where a skill does so only when its row names a damage.
+    /// </summary>
+    public static CharacterStats<STAT_TYPE> Assemble(
         string name,
         string baseGroup,
         SkillRuntime skill,
-        CharacterStats<STAT_TYPE>? parent
+        CharacterStats<STAT_TYPE>? parent,
+        bool alwaysOwnsDamage = false
     )
     {
         var stats = new CharacterStats<STAT_TYPE>(name, parent);
-        AddOwn(STAT_TYPE.ATTACK_DAMAGE, skill.BaseDamage);
+        AddOwn(STAT_TYPE.ATTACK_DAMAGE, skill.BaseDamage, always: alwaysOwnsDamage);
         AddOwn(STAT_TYPE.CRITICAL_CHANCE, skill.CriticalChance);
         AddOwn(STAT_TYPE.CRITICAL_DAMAGE, skill.CriticalDamage);
         stats.TryAddStat(STAT_TYPE.DMG_PERCENT, 0f);
@@ -55,13 +60,13 @@ internal static class SkillStats
         return stats;
 
         // These add to the owner's value, when the skill names one at all.
-        void AddOwn(STAT_TYPE key, float value)
+        void AddOwn(STAT_TYPE key, float value, bool always = false)
         {
             if (parent is null)
             {
                 stats.AddStat(key, value);
             }
-            else if (skill.HasParam(key))
+            else if (always || skill.HasParam(key))
             {
                 stats.TryAddStat(key, 0f);
                 stats.AddModifier(key, new Modifier(ModifierType.Add, value).SetGroupID(baseGroup));

@@ -93,39 +93,18 @@ public sealed partial class WeaponController : Component, IDisposable
 
     private static CharacterStats<STAT_TYPE> BuildStats(SkillRuntime skill, CharacterStats<STAT_TYPE>? shared)
     {
-        var stats = new CharacterStats<STAT_TYPE>($"Skill_{skill.SkillId}", shared);
-        AddOwn(STAT_TYPE.ATTACK_DAMAGE, skill.BaseDamage);
-        if (shared is null || skill.HasParam(STAT_TYPE.CRITICAL_CHANCE))
-            AddOwn(STAT_TYPE.CRITICAL_CHANCE, skill.CriticalChance);
-        if (shared is null || skill.HasParam(STAT_TYPE.CRITICAL_DAMAGE))
-            AddOwn(STAT_TYPE.CRITICAL_DAMAGE, skill.CriticalDamage);
-
-        stats.TryAddStat(STAT_TYPE.DMG_PERCENT, 0f);
-        stats.TryAddStat(STAT_TYPE.FINAL_DMG_PERCENT, 0f);
-        stats.TryAddStat(STAT_TYPE.COOLDOWN, skill.BaseCooldown);
-        stats.TryAddStat(STAT_TYPE.ATTACK_RANGE, skill.Range);
-        stats.TryAddStat(STAT_TYPE.PROJECTILE_SPEED, skill.ProjectileSpeed);
-        stats.TryAddStat(STAT_TYPE.PROJECTILE_COUNT, skill.ProjectileCount);
-        stats.TryAddStat(STAT_TYPE.AREA_RADIUS, 1f);
-        stats.TryAddStat(STAT_TYPE.PENETRATION, skill.Penetration);
-        stats.TryAddStat(STAT_TYPE.BURST_COUNT, skill.BurstCount);
-        stats.TryAddStat(STAT_TYPE.SKILL_MULTIPLIER, skill.DamageMultiplier);
-        stats.TryAddStat(STAT_TYPE.ELEMENT_DAMAGE_MULTIPLIER, skill.ElementDamageMultiplier);
-        stats.SetMaxValue(STAT_TYPE.CRITICAL_CHANCE, SkillRuntime.CRIT_CHANCE_SOFT_CAP);
-        stats.SetMaxValue(STAT_TYPE.CRITICAL_DAMAGE, SkillRuntime.CRIT_DAMAGE_SOFT_CAP);
-
+        var stats = SkillStats.Assemble(
+            $"Skill_{skill.SkillId}",
+            SkillBaseGroup,
+            skill,
+            shared,
+            alwaysOwnsDamage: true
+        );
         var chips = DamageCalculator.ResolveChipAggregator(stats);
         if (skill.Penetration > 0 || skill.SkillType == SKILL_TYPE.RIFLE)
             chips?.ApplyPenetrationBonus(stats);
         chips?.ApplyCooldownRate(stats);
         return stats;
-
-        void AddOwn(STAT_TYPE key, float value)
-        {
-            stats.TryAddStat(key, shared is null ? value : 0f);
-            if (shared is not null)
-                stats.AddModifier(key, new Modifier(ModifierType.Add, value).SetGroupID(SkillBaseGroup));
-        }
     }
 
     [StaticReset]

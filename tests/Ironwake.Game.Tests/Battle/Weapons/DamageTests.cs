@@ -113,4 +113,30 @@ public sealed class DamageTests : FiringRangeTest
     [InlineData(0, 9, 0f)]
     public void ShotsLeadATargetThatTheyCanCatch(float velocityX, float velocityY, float expectedX) =>
         Assert.Equal(expectedX, Volley.Intercept(new(0, 4), new(velocityX, velocityY), speed: 5).X, tolerance: 1e-3);
+
+    [Fact]
+    public void BurstsComeAtEachIntervalUntilTheFiringIsCancelled()
+    {
+        List<int> fired = [];
+        using var cancel = new CancellationTokenSource();
+        var firing = Volley.BurstsAsync(
+            4,
+            0.5f,
+            burst =>
+            {
+                fired.Add(burst);
+                if (burst == 1)
+                    cancel.Cancel();
+            },
+            cancel.Token
+        );
+        Assert.Equal([0], fired);
+        Loop.StepSeconds(0.4f);
+        Assert.Equal([0], fired);
+        Loop.StepSeconds(0.2f);
+        Assert.Equal([0, 1], fired);
+        Loop.StepSeconds(2f);
+        Assert.Equal([0, 1], fired);
+        Assert.True(firing.IsCompletedSuccessfully);
+    }
 }

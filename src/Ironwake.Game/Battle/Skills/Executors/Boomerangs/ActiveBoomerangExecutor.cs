@@ -11,10 +11,10 @@ public sealed partial class ActiveBoomerangExecutor : ISkillExecutor
     private const int FogOffset = 1;
     private const int StarOffset = 2;
 
-    public async Task ExecuteAsync(SkillContext context, CancellationToken token)
+    public Task ExecuteAsync(SkillContext context, CancellationToken token)
     {
         if (!context.EnemySpawner.Exists() || !context.FirePoint.Exists() || context.Camera is not { } camera)
-            return;
+            return Task.CompletedTask;
 
         var skill = context.Skill;
         var bursts = SkillSlotManager.UaProjectileCount(
@@ -22,17 +22,10 @@ public sealed partial class ActiveBoomerangExecutor : ISkillExecutor
             SkillSlotManager.UaScaleCount(skill.SkillId, (int)context.Stats.GetValue(STAT_TYPE.BURST_COUNT) + 1)
         );
         var flight = new Flight(context, token);
-        for (var b = 0; b < bursts; b++)
-        {
-            if (token.IsCancellationRequested)
-                return;
-            if (b > 0)
-            {
-                await Wait.Seconds(skill.BurstInterval, token);
-                if (token.IsCancellationRequested)
-                    return;
-            }
+        return Volley.BurstsAsync(bursts, skill.BurstInterval, Throw, token);
 
+        void Throw(int b)
+        {
             var origin = context.FirePoint.Position;
             var target =
                 b == 0
@@ -49,7 +42,7 @@ public sealed partial class ActiveBoomerangExecutor : ISkillExecutor
                         part: skill.TargetPart
                     );
             if (target is null)
-                continue;
+                return;
             var toward = target.GetTargetPosition(skill.TargetPart) - origin;
             var direction = toward.LengthSquared() > StraightUpSqr ? toward.Normalized : Vector2.Up;
             var turn = origin + direction * flight.Range;

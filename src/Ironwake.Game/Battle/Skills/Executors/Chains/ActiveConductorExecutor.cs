@@ -10,10 +10,10 @@ public sealed class ActiveConductorExecutor : ISkillExecutor
     private const float LINE_RELEASE_DELAY = 0.3f;
     private const float ION_EXPLOSION_FALLBACK_RADIUS = 0.6f;
 
-    public async Task ExecuteAsync(SkillContext context, CancellationToken token)
+    public Task ExecuteAsync(SkillContext context, CancellationToken token)
     {
         if (!context.EnemySpawner.Exists() || !context.FirePoint.Exists())
-            return;
+            return Task.CompletedTask;
 
         var skill = context.Skill;
         var orbs = new Orbs(context, token);
@@ -21,17 +21,10 @@ public sealed class ActiveConductorExecutor : ISkillExecutor
             skill.SkillId,
             (int)context.Stats.GetValue(STAT_TYPE.BURST_COUNT) + 1
         );
-        for (var b = 0; b < bursts; b++)
-        {
-            if (token.IsCancellationRequested)
-                return;
-            if (b > 0)
-            {
-                await Wait.Seconds(skill.BurstInterval, token);
-                if (token.IsCancellationRequested)
-                    return;
-            }
+        return Volley.BurstsAsync(bursts, skill.BurstInterval, Launch, token);
 
+        void Launch(int _)
+        {
             var origin = context.FirePoint.Position;
             if (orbs.NearestFrom(origin) is { } first)
                 orbs.LaunchAsync(origin, first, fromPermanentLink: false).Forget();

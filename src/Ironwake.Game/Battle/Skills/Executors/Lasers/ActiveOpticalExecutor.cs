@@ -35,13 +35,10 @@ public sealed class ActiveOpticalExecutor : ISkillExecutor
             context.Slot?.CurrentDirection is { } own && own.LengthSquared() >= 0.01f ? own.Normalized : Vector2.Up;
         // The burst count stat counts the volleys after the first.
         var volleys = SkillSlotManager.UaScaleBurst(skill.SkillId, VolleysOf(context.Stats));
-        for (var v = 0; v < volleys; v++)
-        {
-            if (token.IsCancellationRequested)
-                return;
-            if (v > 0)
-                await Wait.Seconds(skill.BurstInterval, token);
+        await Volley.BurstsAsync(volleys, skill.BurstInterval, FireVolley, token);
 
+        void FireVolley(int _)
+        {
             if (ext?.Drones is { Count: > 0 } drones)
             {
                 // Under capture the middle drone of a row shoots down the road, so that the picture shows all three.

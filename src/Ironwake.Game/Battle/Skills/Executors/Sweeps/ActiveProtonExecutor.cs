@@ -9,20 +9,17 @@ public sealed class ActiveProtonExecutor : ISkillExecutor
     private const float HIT_VFX_COOLDOWN = 0.35f;
     private const float BurnCapAttackRate = 4f;
 
-    public async Task ExecuteAsync(SkillContext context, CancellationToken token)
+    public Task ExecuteAsync(SkillContext context, CancellationToken token)
     {
         var skill = context.Skill;
         var firing = new Firing(context);
         var bursts = (int)context.Stats.GetValue(STAT_TYPE.BURST_COUNT) + 1;
         var count = Math.Max(1, (int)context.Stats.GetValue(STAT_TYPE.PROJECTILE_COUNT));
         EnemyHandle primary = context.PrimaryTarget;
-        for (var b = 0; b < bursts; b++)
-        {
-            if (token.IsCancellationRequested)
-                return;
-            if (b > 0)
-                await Wait.Seconds(skill.BurstInterval, token);
+        return Volley.BurstsAsync(bursts, skill.BurstInterval, Burst, token);
 
+        void Burst(int _)
+        {
             var origin = context.FirePoint.Exists() ? context.FirePoint.Position : Vector2.Zero;
             var direction = primary.Alive is { } target
                 ? NormalizedOrZero(target.GetTargetPosition(skill.TargetPart) - origin)

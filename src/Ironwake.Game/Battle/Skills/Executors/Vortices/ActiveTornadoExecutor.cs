@@ -15,21 +15,18 @@ public sealed class ActiveTornadoExecutor : ISkillExecutor
     // A pooled tornado may come back for a new firing; its old companions must stop.
     private readonly Dictionary<BouncingProjectile, Session> _sessions = [];
 
-    public async Task ExecuteAsync(SkillContext context, CancellationToken token)
+    public Task ExecuteAsync(SkillContext context, CancellationToken token)
     {
         if (!context.EnemySpawner.Exists())
-            return;
+            return Task.CompletedTask;
 
         var skill = context.Skill;
         var fire = new Firing(context, token, this);
         var count = (int)context.Stats.GetValue(STAT_TYPE.BURST_COUNT) + 1;
-        for (var i = 0; i < count; i++)
-        {
-            if (token.IsCancellationRequested)
-                return;
-            if (i > 0)
-                await Wait.Seconds(skill.BurstInterval, token);
+        return Volley.BurstsAsync(count, skill.BurstInterval, Burst, token);
 
+        void Burst(int i)
+        {
             var origin = context.FirePoint.Exists() ? context.FirePoint.Position : Vector2.Zero;
             var target =
                 i == 0 && context.PrimaryTarget is { IsAlive: true } primary
