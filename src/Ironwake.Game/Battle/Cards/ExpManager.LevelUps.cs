@@ -76,7 +76,10 @@ public sealed partial class ExpManager
 
     private async Task RunChoiceAsync(int level, bool isFirst, UpgradeOption[] options)
     {
-        var popup = await Popup.ShowAsync<LevelUpPopup>(LevelUpPopup.POPUP_KEY);
+        var popup = await BattlePauseQueue.ShowAfterPauseMenuAsync<LevelUpPopup>(
+            LevelUpPopup.POPUP_KEY,
+            BattlePauseQueue.StageToken
+        );
         if (popup is null || _isStopped)
         {
             // The open may have waited for the last choice to leave, and the run ended meanwhile: the stage's end has

@@ -59,7 +59,7 @@ public static class LegendaryUnlockQueue
 
     public static async Task PlayOneAsync(SpecSkillCard spec, InGameCardManager manager, CancellationToken token)
     {
-        if (await Popup.ShowAsync<LegendaryUnlockPopup>(POPUP_KEY) is not { } popup)
+        if (await BattlePauseQueue.ShowAfterPauseMenuAsync<LegendaryUnlockPopup>(POPUP_KEY, token) is not { } popup)
             return;
         try
         {

@@ -50,15 +50,17 @@ public sealed partial class InGameHud
             OpenPause();
     }
 
+    // Once the run has ended there is nothing to pause or study: the result is on its way, and comes over nothing of
+    // the battle's.
     private void OpenPause()
     {
-        if (!Popup.IsShow(nameof(PausePopup)))
+        if (!Popup.IsShow(nameof(PausePopup)) && !BattleFreeze.IsResultFreeze)
             _pauseOpening.Run(static () => Popup.ShowAsync<PausePopup>());
     }
 
     private void OpenSkillTree()
     {
-        if (!Popup.IsShow(SkillTreeKey) && !TutorialController.IsPlaying)
+        if (!Popup.IsShow(SkillTreeKey) && !TutorialController.IsPlaying && !BattleFreeze.IsResultFreeze)
             _detailOpening.Run(() => OpenSkillTreeAsync(DetailSkillId));
     }
 

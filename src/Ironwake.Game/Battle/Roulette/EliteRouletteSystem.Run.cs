@@ -18,7 +18,7 @@ public sealed partial class EliteRouletteSystem
             if (token.IsCancellationRequested)
                 return;
             RoulettePopup.SetPending(options, _cardManager);
-            popup = await Popup.ShowAsync<RoulettePopup>(RoulettePopup.POPUP_KEY);
+            popup = await BattlePauseQueue.ShowAfterPauseMenuAsync<RoulettePopup>(RoulettePopup.POPUP_KEY, token);
             if (token.IsCancellationRequested || popup is null)
                 return;
             popup.SetParameter(options, _cardManager);

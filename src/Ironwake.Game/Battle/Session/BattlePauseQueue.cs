@@ -4,6 +4,7 @@ namespace Ironwake.Game.Battle.Session;
 public static class BattlePauseQueue
 {
     private const float CoopInterTaskGapSec = 0.5f;
+    private const string PauseMenuKey = "PausePopup";
 
     private static Task _chainTail = Task.CompletedTask;
     private static CancellationTokenSource _stageCts = new();
@@ -20,7 +21,11 @@ public static class BattlePauseQueue
         try
         {
             await previous;
-            await InGameForcedPopupGate.WaitUntilOpenAsync(token);
+            while (!token.IsCancellationRequested && (InGameForcedPopupGate.IsHeld || IsPauseMenuOpen))
+            {
+                await InGameForcedPopupGate.WaitUntilOpenAsync(token);
+                await WaitWhilePauseMenuOpenAsync(token);
+            }
             if (token.IsCancellationRequested)
                 return;
 
@@ -40,6 +45,22 @@ public static class BattlePauseQueue
             done.SetResult();
         }
     }
+
+    /// <summary>
+    /// Opens a popup for a queued item once the pause menu has closed: the menu stays on top while the player has it
+    /// open, and what the battle has to show waits for it. Null when the token ends the wait first.
+    /// </summary>
+    public static async Task<T?> ShowAfterPauseMenuAsync<T>(string key, CancellationToken token)
+        where T : class, IPopupBase
+    {
+        await WaitWhilePauseMenuOpenAsync(token);
+        return token.IsCancellationRequested ? null : await Popup.ShowAsync<T>(key);
+    }
+
+    private static bool IsPauseMenuOpen => Popup.IsShow(PauseMenuKey);
+
+    private static ValueTask WaitWhilePauseMenuOpenAsync(CancellationToken token) =>
+        Wait.Until(() => !IsPauseMenuOpen || token.IsCancellationRequested, CancellationToken.None);
 
     /// <summary>Abandons whatever is still waiting, and lifts the gate and every pause.</summary>
     public static void ResetForStage()
