@@ -80,11 +80,9 @@ public static class EnemyModels
         var model = Figures.Model(Figures.EnemyAtlas, key, SortingLayers.Enemy).With(kind.CreateRig());
 
         var (bottom, top) = Height(model);
-        var head = new Node("Head").At(0, top);
-        var body = new Node("Body").At(0, (bottom + top) / 2);
-        var foot = new Node("Foot");
-        var root = new Node(key).With(model, head, body, foot);
-        return new EnemyFigure(root, model, head, body, foot, model.Part("FirePoint"), kind.Radius);
+        var root = new Node(key).With(model);
+        var (head, body) = (new Vector2(0, top), new Vector2(0, (bottom + top) / 2));
+        return new EnemyFigure(root, model, head, body, model.Part("FirePoint"), kind.Radius);
     }
 
     /// <summary>The span of head and body alone, so that a raised weapon does not lift the health bar.</summary>

@@ -33,7 +33,7 @@ public sealed class CastTests : GameTest
             Loop.StepSeconds(1);
 
             Assert.True(events.Contains("OnAttackHit") || events.Contains("Attack"), key);
-            Assert.True(figure.Head.Position.Y > figure.Body.Position.Y && figure.FirePoint.Position.Y > 0, key);
+            Assert.True(figure.Head.Y > figure.Body.Y && figure.FirePoint.Position.Y > 0, key);
             figure.Root.Destroy();
         }
     }

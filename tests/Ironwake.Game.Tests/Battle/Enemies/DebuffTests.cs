@@ -266,7 +266,7 @@ public sealed class DebuffTests : FieldTest
     }
 
     private static bool Shows(Enemy enemy) =>
-        enemy.FreezeVisual!.IsActive
+        enemy.FreezeVisual?.IsActive == true
         || enemy.Node.GetInChildren<StatusEffectVisual>() is not null
         || enemy.Node.GetInChildren<PenetrationMarkVisual>() is not null;
 }

@@ -5,16 +5,15 @@ public sealed partial class Enemy
 {
     private const float APPEAR_IMMUNE_GRACE = 0.1f;
     private const float APPEAR_HARD_CAP_SEC = 8;
-    private const string AppearFxKey = "Appear";
-    private const int AppearFxSearchMax = 3;
-
-    private readonly List<Node> _appearFx = [];
-    private int _appearFxSearches;
     private float _appearTimer;
     private float _appearHardCapTimer;
     private bool _appearUsesAnim;
     private bool _cullingRestorePending;
     private bool _suppressAppearFx;
+
+    /// <summary>The puff it rises in, which plays whenever it comes to life.</summary>
+    [Authored(Optional = true)]
+    public ParticleEmitter? AppearDust { get; set; }
 
     public bool IsAppearing { get; private set; }
 
@@ -117,27 +116,14 @@ public sealed partial class Enemy
         HideAppearFx();
     }
 
-    private void ShowAppearFx()
-    {
-        foreach (var effect in _appearFx)
-            effect.SetActive(true);
-    }
+    private void ShowAppearFx() => AppearDust?.Enabled = true;
 
     private void HideAppearFx()
     {
-        if (_appearFx.Count == 0 && _appearFxSearches++ < AppearFxSearchMax)
-            _appearFx.AddRange(
-                Node.SelfAndDescendants()
-                    .Skip(1)
-                    .Where(static node => node.Name.Contains(AppearFxKey, StringComparison.OrdinalIgnoreCase))
-            );
-
-        foreach (var effect in _appearFx)
-        {
-            if (!effect.IsActive)
-                continue;
-            effect.GetInChildren<ParticleEmitter>()?.StopAndClear();
-            effect.SetActive(false);
-        }
+        if (AppearDust is not { Enabled: true } dust)
+            return;
+        // The dust shares the root, and the effects below it are not the entrance's to stop.
+        dust.StopAndClear(withChildren: false);
+        dust.Enabled = false;
     }
 }

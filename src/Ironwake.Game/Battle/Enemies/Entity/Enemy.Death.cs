@@ -177,7 +177,7 @@ public sealed partial class Enemy
         part switch
         {
             null => Node.Position,
-            BODY_PART.FOOT => (FootPoint ?? Node).Position,
+            BODY_PART.FOOT => AnchorPosition(ENEMY_ANCHOR.Foot),
             _ => GetTargetPosition(part.Value),
         };
 

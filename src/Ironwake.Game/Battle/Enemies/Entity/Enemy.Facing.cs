@@ -7,7 +7,6 @@ public sealed partial class Enemy
     private const float MinFacingX = 0.01f;
 
     private readonly List<Node> _facingMirrors = [];
-    private (float Head, float Body, float Foot) _anchorRestX;
     private bool? _lastFacingFlip;
     private bool _facingLocked;
     private float _faceVehicleLockUntil;
@@ -91,16 +90,11 @@ public sealed partial class Enemy
 
         _lastFacingFlip = right;
         _rig.Face(right);
-        PlaceAnchor(HeadAnchor, _anchorRestX.Head);
-        PlaceAnchor(BodyAnchor, _anchorRestX.Body);
-        PlaceAnchor(FootPoint, _anchorRestX.Foot);
+        PlaceAnchors();
         _facingMirrors.RemoveAll(static mirror => mirror.IsDestroyed);
         foreach (var mirror in _facingMirrors)
             Mirror(mirror);
     }
-
-    private void PlaceAnchor(Node? anchor, float restX) =>
-        anchor?.LocalPosition = anchor.LocalPosition.WithX(IsFacingRight ? -restX : restX);
 
     private void Mirror(Node node) =>
         node.LocalScale = node.LocalScale.WithX(MathF.CopySign(node.LocalScale.X, IsFacingRight ? -1 : 1));

@@ -16,8 +16,8 @@ public sealed partial class Enemy
     /// <summary>The local height for a bar that floats <paramref name="margin"/> above the model.</summary>
     public float ComputeHpBarYOffset(float margin)
     {
-        if (Animator is not null && HeadAnchor is not null)
-            return Node.ToLocal(HeadAnchor.Position).Y + margin;
+        if (Animator is not null && Anchors is { } anchors)
+            return anchors.Head.Y + margin;
         return TryGetRigTopWorldY(out var top) ? Node.ToLocal(Node.Position.WithY(top)).Y + margin : margin;
     }
 

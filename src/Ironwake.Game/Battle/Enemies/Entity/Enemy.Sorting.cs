@@ -9,7 +9,8 @@ public sealed partial class Enemy
     private bool _popOverEffects;
     private Vector2? _popBaseScale;
 
-    public float GetSortKeyY() => FootPoint?.Position.Y ?? CollisionCenter.Y - CollisionRadius;
+    public float GetSortKeyY() =>
+        Anchors is null ? CollisionCenter.Y - CollisionRadius : AnchorPosition(ENEMY_ANCHOR.Foot).Y;
 
     public int GetSortTieBreaker() => Id;
 

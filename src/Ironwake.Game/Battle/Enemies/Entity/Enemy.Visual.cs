@@ -13,17 +13,12 @@ public sealed partial class Enemy
     [Authored(Optional = true)]
     public SpriteRenderer? SingleSprite { get; set; }
 
+    /// <summary>The size of its block of ice when frozen; zero for one that shows no ice.</summary>
     [Authored(Optional = true)]
-    public Node? HeadAnchor { get; set; }
+    public float IceScale { get; set; }
 
-    [Authored(Optional = true)]
-    public Node? BodyAnchor { get; set; }
-
-    [Authored(Optional = true)]
-    public Node? FootPoint { get; set; }
-
-    [Authored(Optional = true)]
-    public Node? FreezeVisual { get; set; }
+    /// <summary>Built at its first freeze, and kept for its later lives.</summary>
+    public Node? FreezeVisual { get; private set; }
 
     [Authored(Optional = true)]
     public HitEffect? HitEffect { get; set; }
@@ -34,7 +29,6 @@ public sealed partial class Enemy
     /// <summary>The point of its body that attacks are aimed at.</summary>
     public Vector2 Position => GetTargetPosition(BODY_PART.BODY);
     public Vector2 AttackAimPosition => VehicleTargetPosition;
-    public Node? EffectOffset => BodyAnchor;
     public Node FirePoint => _rig.FirePoint ?? Node;
     public SpriteRenderer? SpriteRenderer => SingleSprite ?? _rig.PrimaryRenderer;
 
@@ -43,24 +37,15 @@ public sealed partial class Enemy
         if (_aimOverrideOffset is { } offset)
             return Node.Position + offset;
 
-        var anchor = part switch
-        {
-            BODY_PART.HEAD => HeadAnchor,
-            BODY_PART.FOOT when !_aimFootAsBody => FootPoint,
-            _ => BodyAnchor,
-        };
-        return (anchor ?? Node).Position;
+        return AnchorPosition(
+            part switch
+            {
+                BODY_PART.HEAD => ENEMY_ANCHOR.Head,
+                BODY_PART.FOOT when !_aimFootAsBody => ENEMY_ANCHOR.Foot,
+                _ => ENEMY_ANCHOR.Body,
+            }
+        );
     }
-
-    public Node GetEffectAnchor(ENEMY_ANCHOR anchor) =>
-        anchor switch
-        {
-            ENEMY_ANCHOR.Head => HeadAnchor,
-            ENEMY_ANCHOR.Foot => FootPoint,
-            _ => null,
-        }
-        ?? BodyAnchor
-        ?? Node;
 
     /// <summary>Seats an effect on one of its anchors.</summary>
     public void Attach(Node effect, ENEMY_ANCHOR anchor)
@@ -89,6 +74,8 @@ public sealed partial class Enemy
 
     public void SetFreezeVisualActive(bool active)
     {
+        if (active && FreezeVisual is null && IceScale > 0)
+            FreezeVisual = EnemyIce.Build(IceScale).Spawn(Node);
         if (FreezeVisual is null || (!active && !FreezeVisual.IsActive))
             return;
 
@@ -128,11 +115,6 @@ public sealed partial class Enemy
     {
         _rig = new EnemyRig(this);
         _shadows = EnemyShadows.Of(_rig.Shadows, Id);
-        _anchorRestX = (
-            HeadAnchor?.LocalPosition.X ?? 0,
-            BodyAnchor?.LocalPosition.X ?? 0,
-            FootPoint?.LocalPosition.X ?? 0
-        );
     }
 
     private void ResetPresentation()

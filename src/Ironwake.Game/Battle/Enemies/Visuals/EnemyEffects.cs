@@ -10,6 +10,16 @@ internal static class EnemyEffects
     public static Node Emitter(string name, ParticleRecipe recipe, SortingLayer? layer = null) =>
         new Node(name).With(new ParticleEmitter { Recipe = recipe, SortingLayer = layer ?? SortingLayers.Effect });
 
+    /// <summary>The recipe as it would look on a node of this scale, for an emitter that shares a node it cannot scale.</summary>
+    public static ParticleRecipe Scaled(this ParticleRecipe recipe, float scale) =>
+        recipe with
+        {
+            Shape = recipe.Shape with { Radius = recipe.Shape.Radius * scale, Offset = recipe.Shape.Offset * scale },
+            Speed = recipe.Speed * scale,
+            Size = recipe.Size * scale,
+            Height = recipe.Height * scale,
+        };
+
     public static ParticleRecipe Dust(int puffs) =>
         ParticleRecipe.Burst(EnemyArt.Get("puff"), puffs) with
         {

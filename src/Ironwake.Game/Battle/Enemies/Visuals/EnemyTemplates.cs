@@ -30,17 +30,15 @@ internal static class EnemyTemplates
     private static Node Build(string key)
     {
         var figure = EnemyModels.Build(key);
-        var height = figure.Head.LocalPosition.Y;
+        var height = figure.Head.Y;
         var isBoss = key.Contains("_Boss_", StringComparison.Ordinal);
         var enemy = new Enemy
         {
             IsBoss = isBoss,
             CollisionRadius = figure.Radius,
             BossFootprintHalfExtents = isBoss ? new Vector2(0.8f, 0.5f) * figure.Radius : default,
-            HeadAnchor = figure.Head,
-            BodyAnchor = figure.Body,
-            FootPoint = figure.Foot,
-            FreezeVisual = Ice(MathF.Max(height / NormalHeight, figure.Radius / NormalRadius * 0.8f)),
+            Anchors = new EnemyAnchors(figure.Head, figure.Body, Foot: Vector2.Zero),
+            IceScale = MathF.Max(height / NormalHeight, figure.Radius / NormalRadius * 0.8f),
             HitEffect = new HitEffect { ShakeTarget = figure.Model, Style = HitStyle(figure.Radius) },
             HpBarMargin = isBoss ? 0.24f : 0.15f,
             SpineSettings = key is "Fire_Boss_Golem" or "Ice_Boss_Yeti" ? Brawler : LightAndHeavy,
@@ -48,18 +46,21 @@ internal static class EnemyTemplates
                 ? new HpBarSlide("Guard_Start", height + 0.15f, height + 0.08f)
                 : null,
         };
-        figure.Root.With(enemy).With(enemy.HitEffect).With(enemy.FreezeVisual);
+        figure.Root.With(enemy).With(enemy.HitEffect);
 
         // The convoy of a chase drives in; it does not rise from the ground.
         if (key.StartsWith("Object_", StringComparison.Ordinal))
             return figure.Root;
         if (isBoss)
             AddBossEffects(figure);
-        return figure.Root.With(
-            EnemyEffects
-                .Emitter("AppearDust", EnemyEffects.Dust(4), SortingLayers.RoadOver)
-                .Scaled(figure.Radius / NormalRadius)
-        );
+
+        // On the root itself, so that the dust costs no node of its own: the recipe carries the enemy's size.
+        enemy.AppearDust = new ParticleEmitter
+        {
+            Recipe = EnemyEffects.Dust(4).Scaled(figure.Radius / NormalRadius),
+            SortingLayer = SortingLayers.RoadOver,
+        };
+        return figure.Root.With(enemy.AppearDust);
     }
 
     /// <summary>The heavier it is, the less a hit moves it.</summary>
@@ -72,31 +73,6 @@ internal static class EnemyTemplates
                 ShakeMaxIntensity = 0.03f,
             }
             : new() { ShakeBaseIntensity = 0.04f, ShakeMaxIntensity = 0.06f };
-
-    private static Node Ice(float scale)
-    {
-        var glitter = ParticleRecipe.Stream(EnemyArt.Get("flake"), 3) with
-        {
-            Shape = EmitShape.Box(0.4f, 0.4f),
-            Life = 0.6,
-            Size = (0.06, 0.1),
-            Spin = (-90, 90),
-            SizeOverLife = [0, 1, 0],
-        };
-        var ice = new Node("Freeze")
-            .With(
-                new SpriteRenderer
-                {
-                    Sprite = EnemyArt.Get("ice_block"),
-                    SortingLayer = SortingLayers.Effect,
-                    SortingOrder = -1,
-                }
-            )
-            .With(EnemyEffects.Emitter("Glitter", glitter).At(0, 0.28f))
-            .Scaled(scale);
-        ice.SetActive(false);
-        return ice;
-    }
 
     private static void AddBossEffects(EnemyFigure figure)
     {
@@ -120,7 +96,9 @@ internal static class EnemyTemplates
             SizeOverLife = [1, 1, 0],
         };
         figure.Root.With(EnemyEffects.Emitter(StepDust, dust, SortingLayers.RoadOver));
-        figure.Body.With(EnemyEffects.Emitter(AimSparks, sparks).With(new FxAimAtAttackTarget()));
+        figure.Root.With(
+            EnemyEffects.Emitter(AimSparks, sparks).With(new FxAimAtAttackTarget()).At(figure.Body.X, figure.Body.Y)
+        );
 
         const string Hit = EnemyAnimatorSpine.AttackHitEvent;
         figure.Root.With(

@@ -1,0 +1,62 @@
+namespace Ironwake.Game.Battle.Enemies.Entity;
+
+// Aiming, sorting and bars only need the points of an enemy's head, body and feet, and few enemies ever wear an effect
+// there: an anchor becomes a node the first time something is seated on it, and stays for the enemy's later lives.
+public sealed partial class Enemy
+{
+    private Node? _headAnchor;
+    private Node? _bodyAnchor;
+    private Node? _footAnchor;
+
+    /// <summary>Null for an enemy without a model to measure: its points are then those of its node.</summary>
+    [Authored(Optional = true)]
+    public EnemyAnchors? Anchors { get; set; }
+
+    /// <summary>Where an anchor is in the world, whether or not it is a node yet.</summary>
+    public Vector2 AnchorPosition(ENEMY_ANCHOR anchor) =>
+        Anchors is { } anchors ? Node.ToWorld(Faced(anchors[anchor])) : Node.Position;
+
+    /// <summary>The node that effects on that anchor are parented to.</summary>
+    public Node GetEffectAnchor(ENEMY_ANCHOR anchor)
+    {
+        if (Anchors is not { } anchors)
+            return Node;
+        ref var node = ref AnchorNode(anchor);
+        if (node is null || node.IsDestroyed)
+        {
+            node = Node.Create(anchor.ToString(), Node);
+            node.LocalPosition = Faced(anchors[anchor]);
+        }
+        return node;
+    }
+
+    private ref Node? AnchorNode(ENEMY_ANCHOR anchor)
+    {
+        switch (anchor)
+        {
+            case ENEMY_ANCHOR.Head:
+                return ref _headAnchor;
+            case ENEMY_ANCHOR.Foot:
+                return ref _footAnchor;
+            default:
+                return ref _bodyAnchor;
+        }
+    }
+
+    private Vector2 Faced(Vector2 rest) => IsFacingRight ? rest with { X = -rest.X } : rest;
+
+    private void PlaceAnchors()
+    {
+        if (Anchors is not { } anchors)
+            return;
+        PlaceAnchor(_headAnchor, anchors.Head);
+        PlaceAnchor(_bodyAnchor, anchors.Body);
+        PlaceAnchor(_footAnchor, anchors.Foot);
+    }
+
+    private void PlaceAnchor(Node? anchor, Vector2 rest)
+    {
+        if (anchor is { IsDestroyed: false })
+            anchor.LocalPosition = anchor.LocalPosition.WithX(Faced(rest).X);
+    }
+}
