@@ -9,9 +9,9 @@ public sealed partial class SandboxEntry
     private bool _joystickOn;
     private EnumCameraOffset _cameraOffset = EnumCameraOffset.Center;
 
-    private VehicleController? ReadyVehicle => IsReady ? _vehicleController : null;
+    private VehicleController? ReadyVehicle => IsReady ? _battle.Vehicle : null;
 
-    public EnumMoveMode CurrentMoveMode => _vehicleController?.CurrentMode ?? EnumMoveMode.Stop;
+    public EnumMoveMode CurrentMoveMode => _battle.Vehicle?.CurrentMode ?? EnumMoveMode.Stop;
 
     public bool IsJoystickOn => _joystickOn;
 
@@ -63,16 +63,16 @@ public sealed partial class SandboxEntry
 
     public void SetCameraOffset(EnumCameraOffset preset)
     {
-        if (!IsReady || !_vehicleCamera.Exists())
+        if (!IsReady || !_battle.VehicleCamera.Exists())
             return;
         _cameraOffset = preset;
-        _vehicleCamera.SetOffset(preset, _vehicleController?.CachedForward2D ?? Vector2.UnitY);
+        _battle.VehicleCamera.SetOffset(preset, _battle.Vehicle?.CachedForward2D ?? Vector2.UnitY);
     }
 
     /// <summary>What the dummies have taken since the last reset; ordinary enemies do not count.</summary>
     public float GetDummyTotalDamage()
     {
-        if (_enemySpawner is not { } spawner)
+        if (_battle.Spawner is not { } spawner)
             return 0;
         var total = 0f;
         foreach (var enemy in spawner.AliveEnemies)
@@ -83,7 +83,7 @@ public sealed partial class SandboxEntry
 
     public void ResetDummyDamage()
     {
-        if (_enemySpawner is not { } spawner)
+        if (_battle.Spawner is not { } spawner)
             return;
         foreach (var enemy in spawner.AliveEnemies)
             enemy?.ResetSandboxAccumDamage();

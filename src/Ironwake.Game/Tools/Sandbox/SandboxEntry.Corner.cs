@@ -26,14 +26,14 @@ public sealed partial class SandboxEntry
     public void StopCornerTest()
     {
         _cornerActive = false;
-        if (_routeRunner is { } runner)
+        if (_battle.Runner is { } runner)
         {
             runner.StopRoute();
             runner.RoadTrackBuilder?.Dispose();
         }
 
         _suppressRoadTiles = false;
-        if (_vehicleController is { } vehicle)
+        if (_battle.Vehicle is { } vehicle)
         {
             vehicle.Node.Position = Vector2.Zero;
             vehicle.Node.Rotation = 0;
@@ -92,14 +92,14 @@ public sealed partial class SandboxEntry
 
     private async Task RebuildCornerAsync()
     {
-        if (!IsReady || _routeRunner is not { } runner)
+        if (!IsReady || _battle.Runner is not { } runner)
             return;
         _cornerActive = false;
         runner.StopRoute();
         runner.RoadTrackBuilder?.Dispose();
         SetRoad(true, _cornerThemeName);
         _suppressRoadTiles = true;
-        if (_vehicleController is { } vehicle)
+        if (_battle.Vehicle is { } vehicle)
         {
             vehicle.SetMoveMode(EnumMoveMode.Stop, useJoystick: false, immediate: true);
             vehicle.Node.Position = Vector2.Zero;

@@ -35,7 +35,7 @@ public sealed partial class SandboxEntry
 
     public float SpawnMargin => _spawnMargin;
 
-    public int AliveEnemyCount => _enemySpawner?.AliveCount ?? 0;
+    public int AliveEnemyCount => _battle.Spawner?.AliveCount ?? 0;
 
     public bool DummyPlaceMode => _dummyPlaceMode;
 
@@ -43,7 +43,7 @@ public sealed partial class SandboxEntry
     public void SetDummyPlaceMode(bool on, int specId)
     {
         (_dummyPlaceMode, _dummyPlaceSpecId) = (on, specId);
-        _playerController?.SetInputControllerEnabled(!on);
+        _battle.Player?.SetInputControllerEnabled(!on);
     }
 
     protected override void OnUpdate()
@@ -57,7 +57,7 @@ public sealed partial class SandboxEntry
         SpawnDummyAt(_dummyPlaceSpecId, camera.ScreenToWorld(pixels));
     }
 
-    private EnemySpawner? ReadySpawner => IsReady ? _enemySpawner : null;
+    private EnemySpawner? ReadySpawner => IsReady ? _battle.Spawner : null;
 
     /// <summary>Scales the attack and HP of what is spawned from now on; below 0 counts as 0.</summary>
     public void SetAmp(float atkRate, float hpRate) =>
@@ -154,7 +154,7 @@ public sealed partial class SandboxEntry
 
     private void SpawnOne(int specId, string key, Vector2 position, bool dummy)
     {
-        var enemy = _enemySpawner!.SpawnSurvivalEnemy(
+        var enemy = _battle.Spawner!.SpawnSurvivalEnemy(
             specId,
             key,
             position,

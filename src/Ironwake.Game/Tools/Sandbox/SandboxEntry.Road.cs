@@ -42,8 +42,6 @@ public sealed partial class SandboxEntry
     /// <summary>How many road tiles are drawn now.</summary>
     public int VisibleRoadTiles => _roadTiles.Count(static tile => tile.Node.IsActive);
 
-    public int VisibleBackdropTiles => _bgTiles.Count(static tile => tile.Node.IsActive);
-
     public IReadOnlyList<SpriteRenderer> RoadTiles => _roadTiles;
 
     public void SetRoad(bool enable, string theme) => SetRoadAsync(enable, theme).Forget();
@@ -157,13 +155,13 @@ public sealed partial class SandboxEntry
 
     protected override void OnLateUpdate()
     {
-        if (!_roadActive || _roadSprite is null || !_vehicleController.Exists())
+        if (!_roadActive || _roadSprite is null || !_battle.Vehicle.Exists())
             return;
-        var f = _vehicleController!.CachedForward2D;
+        var f = _battle.Vehicle!.CachedForward2D;
         if (f.LengthSquared() < 0.0001f)
             f = Vector2.UnitY;
         f = f.Length() > 1e-5f ? f.Normalized : Vector2.Zero;
-        var p = _vehicleController.Node.Position;
+        var p = _battle.Vehicle.Node.Position;
         // The strip stays put while the vehicle drives straight, and starts anew where it turns.
         if (_dir.LengthSquared() < 0.0001f || Vector2.Dot(f, _dir) < ReanchorDot)
             (_dir, _anchor) = (f, p);

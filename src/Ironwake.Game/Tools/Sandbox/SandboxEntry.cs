@@ -7,49 +7,37 @@ namespace Ironwake.Game.Tools.Sandbox;
 public sealed partial class SandboxEntry : EntryBase<SandboxEntry>
 {
     public const string Address = "Scenes/Sandbox";
-    public const string BattleWorldAddress = GameEntry.BattleWorldAddress;
     public const string DefaultTheme = "Desert";
     public const float INGAME_ORTHO_SIZE = 3.5f;
     private const float SoundTimeoutSec = 5;
 
-    private VehicleCamera _vehicleCamera = null!;
-    private Node? _vehicleRoot;
-    private PlayerController? _playerController;
-    private VehicleController? _vehicleController;
-    private InGameHud? _inGameHud;
-    private ExpBarView? _expBarView;
-    private AmmoView? _ammoView;
-    private Node? _battleWorldInstance;
-    private RouteRunner? _routeRunner;
-    private EnemySpawner? _enemySpawner;
-    private ExpManager? _expManager;
-    private EliteRouletteSystem? _eliteRoulette;
+    private DevBattleRig _battle = null!;
 
     /// <summary>The running sandbox, or null when none is loaded.</summary>
     public static SandboxEntry? Inst => Current;
 
     public bool IsReady { get; private set; }
 
-    public VehicleController? Vehicle => _vehicleController;
+    public VehicleController? Vehicle => _battle.Vehicle;
 
-    public EnemySpawner? EnemySpawner => _enemySpawner;
+    public EnemySpawner? EnemySpawner => _battle.Spawner;
 
-    public Camera? Camera => _vehicleCamera.Exists() ? _vehicleCamera.Camera : null;
+    public Camera? Camera => _battle.VehicleCamera.Exists() ? _battle.VehicleCamera.Camera : null;
 
-    public PlayerController? Player => _playerController;
+    public PlayerController? Player => _battle.Player;
 
-    public VehicleWeaponMount? Mount => _playerController?.WeaponMount;
+    public VehicleWeaponMount? Mount => _battle.Player?.WeaponMount;
 
     public SkillSlotManager? Slots => Mount?.SkillSlotManager;
 
-    public InGameCardManager? CardManager => _expManager?.CardManager;
+    public InGameCardManager? CardManager => _battle.Exp?.CardManager;
 
     [Template(Address)]
     private static Node Build()
     {
-        var self = new SandboxEntry { AssetReferences = [PlayerController.Address, InGameHud.Address] };
+        var self = new SandboxEntry { AssetReferences = DevBattleRig.AssetAddresses };
         var camera = Templates.Build(VehicleCamera.Address);
-        self._vehicleCamera = camera.Get<VehicleCamera>()!;
+        self._battle = new(camera.Get<VehicleCamera>()!);
         return new Node("Sandbox").With(self).With(camera);
     }
 
@@ -57,20 +45,9 @@ public sealed partial class SandboxEntry : EntryBase<SandboxEntry>
 
     protected override void OnAssetLoaded(int index, Node created)
     {
-        switch (index)
-        {
-            case 0:
-                _vehicleRoot = created;
-                _playerController = created.GetInChildren<PlayerController>(includeInactive: true);
-                _vehicleController = created.GetInChildren<VehicleController>(includeInactive: true);
-                _playerController?.SetAnimVictoryOnRouteComplete(false);
-                break;
-            case 1:
-                _inGameHud = created.GetInChildren<InGameHud>(includeInactive: true);
-                _expBarView = created.GetInChildren<ExpBarView>(includeInactive: true);
-                _ammoView = created.GetInChildren<AmmoView>(includeInactive: true);
-                break;
-        }
+        _battle.TakeAsset(index, created);
+        if (index == 0)
+            _battle.Player?.SetAnimVictoryOnRouteComplete(false);
     }
 
     private async Task StartAsync()
@@ -88,11 +65,7 @@ public sealed partial class SandboxEntry : EntryBase<SandboxEntry>
         await Sound.InitializeWithUserVolumeAsync(SoundTimeoutSec);
         Sound.ClearBattleSfxDuck();
         Pool.WakeUp();
-        foreach (
-            var group in (AtlasGroup[])
-                [AtlasGroup.UICommon, AtlasGroup.UIGame, AtlasGroup.Battle, AtlasGroup.BattleEffect]
-        )
-            await SpriteDB.Inst.PreloadAtlasAsync(group);
+        await DevBattleRig.PreloadAtlasesAsync();
         await LoadAssetReferenceAsync();
         await Task.WhenAll(Pool.WarmUp("PROJECTILE/SingleShot", 20), Pool.WarmUp("POPUP/LevelUpPopup", 1));
         SetUpVehicle();
@@ -102,32 +75,19 @@ public sealed partial class SandboxEntry : EntryBase<SandboxEntry>
 
     private void SetUpVehicle()
     {
-        if (_vehicleController is not { } vehicle || !_vehicleCamera.Exists())
+        if (_battle.Vehicle is not { } vehicle || !_battle.VehicleCamera.Exists())
             return;
         vehicle.Node.Position = Vector2.Zero;
-        _vehicleCamera.Camera.OrthographicSize = INGAME_ORTHO_SIZE;
-        _vehicleCamera.SetTarget(_vehicleRoot);
-        _vehicleCamera.SetOffsetImmediate(EnumCameraOffset.Center);
+        _battle.VehicleCamera.Camera.OrthographicSize = INGAME_ORTHO_SIZE;
+        _battle.VehicleCamera.SetTarget(_battle.VehicleRoot);
+        _battle.VehicleCamera.SetOffsetImmediate(EnumCameraOffset.Center);
     }
 
     private void LoadBattleWorld()
     {
-        _battleWorldInstance = Templates.Build(BattleWorldAddress);
-        _battleWorldInstance.MoveToScene(Node.Scene!);
-        _routeRunner = _battleWorldInstance.GetInChildren<RouteRunner>(includeInactive: true);
-        _enemySpawner = _battleWorldInstance.GetInChildren<EnemySpawner>(includeInactive: true);
-        if (_routeRunner is { } runner)
-        {
-            runner.SetCamera(_vehicleCamera);
-            runner.SetVehicleController(_vehicleController);
-            runner.SetEnemySpawner(_enemySpawner);
-        }
-        var wired = BattleSessionBootstrap.InitializeWeaponSystem(
-            new(_playerController, _enemySpawner, _vehicleCamera, _inGameHud, _expBarView, _ammoView)
-        );
-        (_expManager, _eliteRoulette) = (wired.ExpManager, wired.EliteRoulette);
-        _enemySpawner?.Initialize(new SpawnData { Enemies = SpawnableEnemies() }, Camera, _vehicleController);
-        _vehicleController?.SetMoveMode(EnumMoveMode.Stop, useJoystick: false, immediate: true);
+        _battle.BuildWorld(Node.Scene!, freshWarmUps: false);
+        _battle.Spawner?.Initialize(new SpawnData { Enemies = SpawnableEnemies() }, Camera, _battle.Vehicle);
+        _battle.Vehicle?.SetMoveMode(EnumMoveMode.Stop, useJoystick: false, immediate: true);
     }
 
     /// <summary>Every enemy row that has a template to spawn it from.</summary>
@@ -158,22 +118,13 @@ public sealed partial class SandboxEntry : EntryBase<SandboxEntry>
         ExpManager.DebugSuppressDesignatedCards = false;
         WeaponController.DebugDisableMainWeapon = false;
         InGameCardManager.DebugSkipDefaultCardReacquire = false;
-        _expManager?.Dispose();
-        _eliteRoulette?.Dispose();
+        _battle.DisposeWeaponSystem();
         SharedHitVfx.ClearAll();
         _routeSub?.Dispose();
         _cornerActive = false;
         DestroyRoad();
-        if (_battleWorldInstance.Exists())
-        {
-            _routeRunner?.RoadTrackBuilder?.Dispose();
-            _routeRunner?.StopRoute();
-            _enemySpawner?.StopSpawning();
-            _enemySpawner?.ClearAllEnemies();
-            _battleWorldInstance.Destroy();
-        }
-        SpriteDB.Inst.UnloadAtlas(AtlasGroup.Battle);
-        SpriteDB.Inst.UnloadAtlas(AtlasGroup.BattleEffect);
+        _battle.DestroyWorld();
+        DevBattleRig.UnloadBattleAtlases();
         base.OnDestroy();
     }
 }

@@ -11,16 +11,16 @@ public sealed partial class StageTestEntry
             return;
         _stageClearHandled = true;
         var elapsed = StopTimer();
-        _expManager?.StopAndReset();
+        _battle.Exp?.StopAndReset();
         DropRoulette();
         Popup.HideAll(ResultPopupKey, TransitionPopup.Key);
         BattlePauseQueue.ResetForStage();
         BattleFreeze.Begin();
-        _routeRunner?.StopRoute();
-        _enemySpawner?.StopSpawning();
-        _enemySpawner?.PauseAllEnemies();
-        _playerController?.StopForResult();
-        var escaping = _routeRunner?.TryBeginVictoryEscape() ?? false;
+        _battle.Runner?.StopRoute();
+        _battle.Spawner?.StopSpawning();
+        _battle.Spawner?.PauseAllEnemies();
+        _battle.Player?.StopForResult();
+        var escaping = _battle.Runner?.TryBeginVictoryEscape() ?? false;
         ShowClearResultDelayedAsync(elapsed, escaping).Forget();
     }
 
@@ -30,17 +30,17 @@ public sealed partial class StageTestEntry
             return;
         _gameOverHandled = true;
         var elapsed = StopTimer();
-        var progress = BattleSessionBootstrap.ComputeWaypointProgress(_routeRunner);
-        _expManager?.StopAndReset();
+        var progress = BattleSessionBootstrap.ComputeWaypointProgress(_battle.Runner);
+        _battle.Exp?.StopAndReset();
         DropRoulette();
         BattleFreeze.Begin();
-        _routeRunner?.StopRoute();
-        _enemySpawner?.StopSpawning();
-        _enemySpawner?.PauseAllEnemies();
+        _battle.Runner?.StopRoute();
+        _battle.Spawner?.StopSpawning();
+        _battle.Spawner?.PauseAllEnemies();
         if (isAbandon)
-            _playerController?.StopForResult();
+            _battle.Player?.StopForResult();
         else
-            _playerController?.OnGameOver();
+            _battle.Player?.OnGameOver();
         Popup.HideAll(ResultPopupKey, TransitionPopup.Key);
         BattlePauseQueue.ResetForStage();
         ShowResultAsync(false, elapsed, progress).Forget();
@@ -49,7 +49,7 @@ public sealed partial class StageTestEntry
     private async Task ShowClearResultDelayedAsync(int elapsed, bool escaping)
     {
         using var inputLock = escaping ? InputLock.Acquire("victory_escape") : null;
-        if (escaping && _routeRunner is { } runner)
+        if (escaping && _battle.Runner is { } runner)
         {
             if (!await runner.WaitForVictoryEscapeAsync(VictoryEscapeWaitTimeoutSec, DestroyToken))
                 return;
@@ -61,22 +61,18 @@ public sealed partial class StageTestEntry
 
     private async Task ShowResultAsync(bool success, int elapsed, float progress)
     {
-        _inGameHud?.Node.SetActive(false);
+        _battle.Hud?.Node.SetActive(false);
         var rewards = StageRewardResolver.Resolve(_stageId, progress, includeVehicleMods: false);
         var popup = await Popup.ShowAsync<ResultPopup>(ResultPopupKey);
-        var theme = BattleSessionBootstrap.ComputeStageTheme(_routeRunner);
+        var theme = BattleSessionBootstrap.ComputeStageTheme(_battle.Runner);
         popup?.SetParameter(success, elapsed, _stageId, rewards, false, false, false, theme);
     }
 
-    private void DropRoulette()
-    {
-        _eliteRoulette?.Dispose();
-        _eliteRoulette = null;
-    }
+    private void DropRoulette() => _battle.DropRoulette();
 
     private int StopTimer()
     {
-        if (_inGameHud is not { } hud)
+        if (_battle.Hud is not { } hud)
             return 0;
         hud.StopTimer();
         return hud.ElapsedSec;

@@ -35,7 +35,7 @@ public sealed partial class StageTestEntry
 
     private async Task StartRouteAsync(RouteData route)
     {
-        if (_routeRunner is not { } runner)
+        if (_battle.Runner is not { } runner)
             return;
         var theme = route.Theme;
         var atlas = RouteData.ComposeAtlasName(RouteData.ExtractThemeName(theme) ?? theme);
@@ -47,17 +47,17 @@ public sealed partial class StageTestEntry
         )
             background.SetTheme(parsed);
         TutorialTrigger.EditorPlayTestStage = _stageId;
-        _expManager?.CardManager.BuildWeightRules(_stageId, false, CardWeightRuleKeys.ENTITY_PLAYER, null, 0);
+        _battle.Exp?.CardManager.BuildWeightRules(_stageId, false, CardWeightRuleKeys.ENTITY_PLAYER, null, 0);
 
         await BattleSessionBootstrap.WarmUpRoadSegments(route);
-        await BattleSessionBootstrap.WarmUpBattleAssets(route.SpawnData, _playerController);
+        await BattleSessionBootstrap.WarmUpBattleAssets(route.SpawnData, _battle.Player);
         if (!this.Exists())
             return;
-        var start = _vehicleController?.Node.Position ?? Vector2.Zero;
+        var start = _battle.Vehicle?.Node.Position ?? Vector2.Zero;
         runner.LoadRoute(route, start, 0);
-        _expManager?.SetupCurve(route, runner, _stageId);
+        _battle.Exp?.SetupCurve(route, runner, _stageId);
         SetUpSpawner(route);
-        if (_inGameHud?.MiniMap is { } map && _vehicleController is { } vehicle)
+        if (_battle.Hud?.MiniMap is { } map && _battle.Vehicle is { } vehicle)
         {
             var tile = runner.RoadTrackBuilder?.TileSize ?? RoadTrackCalculator.DefaultTileSize;
             map.Initialize(RoadTrackCalculator.CalculatePlacements(route, start, tile), vehicle.Node);
@@ -66,8 +66,8 @@ public sealed partial class StageTestEntry
         _prisonerSpawner?.PreSpawnAll(route, runner.WaypointPositions);
 
         GameSpeedController.Reset();
-        _inGameHud?.ResetTimer();
-        _inGameHud?.StartTimer();
+        _battle.Hud?.ResetTimer();
+        _battle.Hud?.StartTimer();
         runner.SetStartWaypointIndex(_startWaypoint);
         await DriveInAsync(runner);
     }
@@ -75,13 +75,13 @@ public sealed partial class StageTestEntry
     private void SetUpSpawner(RouteData route)
     {
         if (
-            _enemySpawner is not { } spawner
-            || !_vehicleCamera.Exists()
+            _battle.Spawner is not { } spawner
+            || !_battle.VehicleCamera.Exists()
             || route.SpawnData is null
-            || _vehicleController is not { } vehicle
+            || _battle.Vehicle is not { } vehicle
         )
             return;
-        spawner.Initialize(route.SpawnData, _vehicleCamera.Camera, vehicle);
+        spawner.Initialize(route.SpawnData, _battle.VehicleCamera.Camera, vehicle);
         if (SpecStage.GetByStage(_stageId) is { } row)
             spawner.SetStageGlobalRates(row.EnemyAtkRate, row.EnemyHpRate);
         _prisonerSpawner = new PrisonerSpawner();
@@ -92,7 +92,7 @@ public sealed partial class StageTestEntry
     /// <summary>The vehicle comes up from below the road's start, as on a platform, and the run begins there.</summary>
     private async Task DriveInAsync(RouteRunner runner)
     {
-        if (_vehicleController is not { } vehicle)
+        if (_battle.Vehicle is not { } vehicle)
             return;
         var start = runner.StartPosition;
         vehicle.Node.Position = new Vector2(start.X, start.Y - DriveInDepth);
@@ -101,7 +101,7 @@ public sealed partial class StageTestEntry
         var token = DestroyToken;
         while (vehicle.Exists() && vehicle.Node.Position.Y < start.Y)
             await Wait.NextFrame(token);
-        if (!_routeRunner.Exists() || !vehicle.Exists())
+        if (!_battle.Runner.Exists() || !vehicle.Exists())
             return;
         vehicle.SetMoveMode(EnumMoveMode.Stop, useJoystick: true, immediate: false);
         runner.StartRouteFromCurrentPosition();
