@@ -26,8 +26,6 @@ internal sealed class LocalBackend : IDisposable
 
     public Uri Address { get; }
 
-    public bool IsUp => _server is not null;
-
     /// <summary>The operator's side; the server must be up.</summary>
     public World World => _server?.World ?? throw new DevFailure("the server is down");
 

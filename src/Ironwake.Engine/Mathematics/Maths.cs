@@ -82,13 +82,4 @@ public static class Maths
         velocity = speed.X;
         return next.X;
     }
-
-    public static float SmoothDampAngle(
-        float current,
-        float target,
-        ref float velocity,
-        float smoothTime,
-        float deltaTime,
-        float maxSpeed = float.PositiveInfinity
-    ) => SmoothDamp(current, current + DeltaAngle(current, target), ref velocity, smoothTime, deltaTime, maxSpeed);
 }

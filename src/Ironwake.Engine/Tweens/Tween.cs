@@ -48,16 +48,6 @@ public sealed class Tween : IDisposable
     public static Tween To(Color from, Color to, float duration, Action<Color> write) =>
         new(duration, t => write(Color.LerpUnclamped(from, to, t)));
 
-    /// <summary>Swings about <paramref name="rest"/> and dies away.</summary>
-    public static Tween Punch(
-        Vector2 rest,
-        Vector2 strength,
-        float duration,
-        Action<Vector2> write,
-        int frequency = 10,
-        float damping = 1
-    ) => new(duration, t => write(rest + strength * PunchWave(t, frequency, damping)));
-
     /// <summary>A damped wave of <paramref name="frequency"/> half swings, which is 0 from progress 1 on.</summary>
     public static float PunchWave(float t, int frequency, float damping) =>
         t is <= 0 or >= 1

@@ -34,9 +34,6 @@ public sealed record BarrierSkillContext(
             ? d.Normalized
             : Forward;
 
-    /// <summary>Mastery widens the barrier's area, so its radii grow by the square root.</summary>
-    public float RangeScale => BarrierSkillUtils.ScaleRange(Owner, 1);
-
     /// <summary>The radius that an effect declares, else a fallback, widened by mastery.</summary>
     public float Radius(string? effectAddr, float fallback) =>
         BarrierSkillUtils.ScaleRange(Owner, BarrierSkillUtils.ResolveVfxRadius(effectAddr, fallback));

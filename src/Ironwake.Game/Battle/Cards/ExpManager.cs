@@ -47,8 +47,6 @@ public sealed partial class ExpManager : IDisposable
 
     public bool IsProcessingLevelUp => _isProcessingLevelUp || _pendingLevelUpPopups.Count > 0;
 
-    public bool HasPlan => _plan is not null;
-
     public int KillTotal => _killTotal;
 
     public ExpManager(WeaponController? weaponController, SkillSlotManager? skillSlotManager)

@@ -43,10 +43,6 @@ public sealed partial class InGameCardManager
 
     public bool IsLegendaryGrandChild(int cardId) => _legendaryGrandChildren.Contains(cardId);
 
-    public int GetLegendaryOf(int directChildId) => _legendaryByDirectChild.GetValueOrDefault(directChildId);
-
-    public int GetLegendaryOfSkill(int skillId) => _legendaryBySkill.GetValueOrDefault(skillId);
-
     public (int Taken, int All) GetLegendaryProgress(int directChildId)
     {
         if (!_legendaryByDirectChild.TryGetValue(directChildId, out var legendary))

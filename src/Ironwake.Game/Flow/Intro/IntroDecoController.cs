@@ -53,8 +53,6 @@ public sealed class IntroDecoController : Component
     private float _roadCenterX;
     private Node? _root;
 
-    public int PieceCount => _pieces.Count;
-
     public void Setup(VehicleController? vehicle, string atlas, int seed)
     {
         (_vehicle, _atlas) = (vehicle, atlas);
@@ -71,8 +69,6 @@ public sealed class IntroDecoController : Component
         _frontiers[1] = y - BehindKeep + _rng.Value() * 3;
         (_lastKeys[0], _lastKeys[1]) = (null, null);
     }
-
-    public void StopPlacing() => _active = false;
 
     /// <summary>Stops placing and takes away every prop from the seam on, where the stage's own road begins.</summary>
     public void StopAndCullAhead(float seamY)

@@ -44,8 +44,6 @@ public sealed partial class IntroEnemyController
     private float _swayAmp01;
     private float _swayTime;
 
-    public bool IsDodging => _driftActive;
-
     private void ResetMotion()
     {
         (_driftActive, _driftDir, _driftTimer, _dodgeCooldownTimer, _leanVel) = (false, 0, 0, 0, 0);

@@ -45,8 +45,6 @@ public sealed partial class IntroEnemyController : Component
 
     public bool IsSurgeEnabled => _surgeEnabled;
 
-    public int LiveEnemyCount => _spawned.Count;
-
     public void Setup(
         VehicleController? vehicle,
         EnemySpawner? spawner,

@@ -35,7 +35,6 @@ public sealed partial class UIEquipPartCompareFloating
         private Label[] _txtAdditionalValues = null!;
 
         public string BaseValue => _txtBaseValue.Text;
-        public bool ShowsSubStats => _goAdditional.IsActive;
 
         public void Apply(PartInstance? part, SpecVehiclePart? row)
         {

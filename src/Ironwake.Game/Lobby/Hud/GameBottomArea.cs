@@ -104,8 +104,6 @@ public sealed partial class GameBottomArea : Component
     private bool _missionClaimPending;
 
     public UiNode PlayButtonRect => _btnPlay.UiNode;
-    public UiNode PartyButtonRect => _btnParty.UiNode;
-    public UiNode ScoutButtonRect => _btnScout.UiNode;
 
     private static UserItem? Wallet => User.Get<UserItem>();
 

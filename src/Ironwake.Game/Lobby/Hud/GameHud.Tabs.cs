@@ -7,9 +7,6 @@ public sealed partial class GameHud
     private string? _currentPopupKey;
     private bool _isTransitioning;
 
-    /// <summary>The key of the tab popup that is the current tab; null for the lobby itself.</summary>
-    public string? CurrentPopupKey => _currentPopupKey;
-
     /// <summary>One tab's screen is going and the next one is not up yet.</summary>
     public bool IsTabSwitching => _isTransitioning;
 

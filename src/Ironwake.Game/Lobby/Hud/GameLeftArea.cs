@@ -83,8 +83,6 @@ public sealed class GameLeftArea : Component
 
     public bool IsSlideButtonShown => _btnSlide.Node.IsActive;
 
-    public bool IsSlideRedDotShown => _redDotSlideShown == true;
-
     public void Initialize(CompositeDisposable disposables)
     {
         _btnSlide.OnClick(OnSlideClicked).AddTo(disposables);

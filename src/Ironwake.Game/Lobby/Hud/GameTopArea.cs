@@ -80,8 +80,6 @@ public sealed class GameTopArea : Component
 
     public IReadOnlyList<UICurrency> Currencies => _currencies;
 
-    public int DisplayedStage => _displayedStage;
-
     public void Initialize(CompositeDisposable disposables)
     {
         foreach (var currency in _currencies)

@@ -23,8 +23,6 @@ public sealed partial class SkillCardTreePopup : PopupBase<SkillCardTreePopup>
 
     public SkillCardTreeBuilder.Result? Tree { get; private set; }
 
-    public IReadOnlyList<LevelUpCardView> ShownCards => _cards.GetRange(0, Tree?.Nodes.Count ?? 0);
-
     protected override void OnWire()
     {
         _btnClose.OnClick(Close);

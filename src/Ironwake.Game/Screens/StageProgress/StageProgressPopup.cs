@@ -40,8 +40,6 @@ public sealed partial class StageProgressPopup : PopupBase<StageProgressPopup>
 
     public override bool DisableBattleCamera => false;
 
-    public GAME_MODE ViewMode => _viewMode;
-
     protected override void OnWire()
     {
         _modes[(int)GAME_MODE.SOLO].OnClick(() => SwitchMode(GAME_MODE.SOLO));

@@ -20,8 +20,6 @@ public sealed class CountStepper(Action<int> onChanged)
         return this;
     }
 
-    public CountStepper ToMin(Button button) => Step(button, int.MinValue);
-
     public CountStepper ToMax(Button button) => Step(button, int.MaxValue);
 
     /// <summary>A maximum below the minimum, as when the player can afford none, leaves the count at the minimum.</summary>

@@ -14,8 +14,6 @@ public sealed partial class LevelUpPopup
     private int _getAllTotal;
     private bool _adPending;
 
-    public int RerollLeft => _rerollLeft;
-
     public int FreeRerollLeft => _freeRerollLeft;
 
     public void SetRewardReroll(bool available, int left, int total, Action<bool>? onUsed, int freeLeft)

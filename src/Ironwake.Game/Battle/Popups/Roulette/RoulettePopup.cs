@@ -43,8 +43,6 @@ public sealed partial class RoulettePopup : PopupBase<RoulettePopup>
 
     public EnumRouletteState State => _state;
 
-    public bool CanSkipSpin => _canSkipSpin;
-
     public IReadOnlyList<RouletteFlyItem> FlyItems => _flyItems;
 
     public IReadOnlyList<UpgradeOption> Options => _options;

@@ -22,8 +22,6 @@ public sealed class UISkillDetailRow : Component
 
     public string Text => _txtEffect.Text;
 
-    public IReadOnlyList<SourceIconSlot> ShownIcons => _iconPool.FindAll(icon => icon.Node.IsActive);
-
     public static UiNode Build(out UISkillDetailRow row) =>
         Kit.Make(
             out row,
@@ -125,10 +123,6 @@ public sealed class SourceIconSlot : Component
 
     [Authored]
     private Label _txtName = null!;
-
-    public string CountText => _txtCount.Node.IsActive ? _txtCount.Text : "";
-
-    public string NameText => _txtName.Text;
 
     public static UiNode Build(out SourceIconSlot slot) =>
         Kit.Make(
