@@ -103,19 +103,10 @@ public sealed partial class InGameCardManager
 
     private void FullRebuildReset()
     {
-        foreach (var (key, modifier, stats) in _appliedModifiers)
-            stats.RemoveModifier(key, modifier);
-        _appliedModifiers.Clear();
-        _cardStacks.Clear();
-        _skillCardLevels.Clear();
-        _unlockedCardIds.Clear();
-        _pickedCardIds.Clear();
-        _firstPickedSkillId = 0;
+        ForgetCards();
         _equippedSkillIds.Clear();
         _weaponController?.DebugResetCardBonuses();
         _skillSlotManager?.DebugClearSlots();
-        EnemyDebuffHandler.ResetDamageTakenBonus(Owner);
-        EnemyDebuffHandler.ResetDeathExplosion(Owner);
-        DebuffRuntime.ResetTypeBonuses(Owner);
+        ResetOwnerEffects();
     }
 }

@@ -81,19 +81,31 @@ public sealed partial class InGameCardManager
     /// <summary>Takes back every stat change the run's cards made and forgets the cards.</summary>
     public void Reset()
     {
+        ForgetCards();
+        _legendaryRevealedIds.Clear();
+        _newSkillIds.Clear();
+        WeightEvaluator.Clear();
+        if (OwnsLegendaryUnlockEffect)
+            LegendaryUnlockQueue.Clear();
+        ResetOwnerEffects();
+    }
+
+    /// <summary>Takes back the stat changes of the cards taken, and forgets them and the picks.</summary>
+    private void ForgetCards()
+    {
         foreach (var (key, modifier, stats) in _appliedModifiers)
             stats.RemoveModifier(key, modifier);
         _appliedModifiers.Clear();
         _cardStacks.Clear();
         _skillCardLevels.Clear();
         _unlockedCardIds.Clear();
-        _legendaryRevealedIds.Clear();
         _pickedCardIds.Clear();
-        _newSkillIds.Clear();
         _firstPickedSkillId = 0;
-        WeightEvaluator.Clear();
-        if (OwnsLegendaryUnlockEffect)
-            LegendaryUnlockQueue.Clear();
+    }
+
+    /// <summary>The bonuses that this owner's cards put on enemies: damage taken, death blasts and debuff strength.</summary>
+    private void ResetOwnerEffects()
+    {
         EnemyDebuffHandler.ResetDamageTakenBonus(Owner);
         EnemyDebuffHandler.ResetDeathExplosion(Owner);
         DebuffRuntime.ResetTypeBonuses(Owner);

@@ -73,8 +73,7 @@ public sealed partial class LobbyPresentationChain : Component
         ContentRedDotGate.SyncSkillHolds();
         if (IsRunning || !CanStartNow(hud))
             return;
-        _running = CancellationTokenSource.CreateLinkedTokenSource(DestroyToken);
-        RunAsync(hud, _running.Token).Forget();
+        Run(hud, PresentAllAsync);
     }
 
     private static bool CanStartNow(GameHud hud) =>
@@ -106,39 +105,22 @@ public sealed partial class LobbyPresentationChain : Component
         _running = null;
     }
 
-    private async Task RunAsync(GameHud hud, CancellationToken token)
+    private void Run(GameHud hud, Func<GameHud, CancellationToken, Task> steps)
+    {
+        _running = CancellationTokenSource.CreateLinkedTokenSource(DestroyToken);
+        RunGuardedAsync(hud, steps, _running.Token).Forget();
+    }
+
+    /// <summary>A failure of a step is logged, and whatever opened meanwhile starts the chain again.</summary>
+    private async Task RunGuardedAsync(
+        GameHud hud,
+        Func<GameHud, CancellationToken, Task> steps,
+        CancellationToken token
+    )
     {
         try
         {
-            // The show step may run behind the stage-1 intro, which must find nothing queued.
-            await Wait.Until(
-                static () => !GameEntry.IsStage1IntroRunning && !Popup.IsShow("TransitionPopup") && !IsLoadingViewShown,
-                token
-            );
-            if (TryConsumeLevelUp(out var previous, out var current))
-            {
-                hud.MarkContentUnlockPresented();
-                var popup = await Popup.ShowAsync<UserLevelPopup>(UserLevelPopup.Key);
-                popup?.SetParameter(previous, current);
-                await Wait.Until(static () => !Popup.IsShow(UserLevelPopup.Key), token);
-            }
-            await PresentUnlocksAsync(hud, ContentManager.CollectAndPersistNewly(), collectSkills: true, token);
-            await PlayPendingTutorialsAsync(token);
-            PlayGoBattleFingerAsync(hud, token).Forget();
-            if (!Popup.IsAnyPopupShow)
-                await LiveOpsService.RunAsync(token);
-            // A reward of an event may have opened something: the restart below presents it first.
-            if (ContentManager.HasNewlyPending)
-                return;
-            var prompted =
-                !Popup.IsAnyPopupShow
-                && ProfileService.ConsumeForcedNicknamePrompt()
-                && await ForcedNicknamePrompt.ShowAsync(token);
-            if (!prompted && _isLobbyEnterPassPending && !Popup.IsAnyPopupShow)
-            {
-                _isLobbyEnterPassPending = false;
-                await InAppReviewPrompt.TryRequestAsync();
-            }
+            await steps(hud, token);
         }
         catch (OperationCanceledException) { }
         catch (Exception error) when (error is not OutOfMemoryException)
@@ -151,6 +133,39 @@ public sealed partial class LobbyPresentationChain : Component
             if (!token.IsCancellationRequested && ContentManager.HasNewlyPending)
                 TryStart(hud);
             LiveOpsService.ReleaseUnlockHandoff();
+        }
+    }
+
+    private async Task PresentAllAsync(GameHud hud, CancellationToken token)
+    {
+        // The show step may run behind the stage-1 intro, which must find nothing queued.
+        await Wait.Until(
+            static () => !GameEntry.IsStage1IntroRunning && !Popup.IsShow("TransitionPopup") && !IsLoadingViewShown,
+            token
+        );
+        if (TryConsumeLevelUp(out var previous, out var current))
+        {
+            hud.MarkContentUnlockPresented();
+            var popup = await Popup.ShowAsync<UserLevelPopup>(UserLevelPopup.Key);
+            popup?.SetParameter(previous, current);
+            await Wait.Until(static () => !Popup.IsShow(UserLevelPopup.Key), token);
+        }
+        await PresentUnlocksAsync(hud, ContentManager.CollectAndPersistNewly(), collectSkills: true, token);
+        await PlayPendingTutorialsAsync(token);
+        PlayGoBattleFingerAsync(hud, token).Forget();
+        if (!Popup.IsAnyPopupShow)
+            await LiveOpsService.RunAsync(token);
+        // A reward of an event may have opened something: the restart that follows the chain presents it first.
+        if (ContentManager.HasNewlyPending)
+            return;
+        var prompted =
+            !Popup.IsAnyPopupShow
+            && ProfileService.ConsumeForcedNicknamePrompt()
+            && await ForcedNicknamePrompt.ShowAsync(token);
+        if (!prompted && _isLobbyEnterPassPending && !Popup.IsAnyPopupShow)
+        {
+            _isLobbyEnterPassPending = false;
+            await InAppReviewPrompt.TryRequestAsync();
         }
     }
 
@@ -163,30 +178,14 @@ public sealed partial class LobbyPresentationChain : Component
         _hud = hud;
         if (IsRunning || !CanStartNow(hud) || !ContentManager.CollectAndPersistOne(CONTENT_TYPE.CHIP_MERGE))
             return;
-        _running = CancellationTokenSource.CreateLinkedTokenSource(DestroyToken);
-        RunChipMergeAsync(hud, _running.Token).Forget();
+        Run(hud, PresentChipMergeAsync);
     }
 
-    private async Task RunChipMergeAsync(GameHud hud, CancellationToken token)
+    private async Task PresentChipMergeAsync(GameHud hud, CancellationToken token)
     {
-        try
-        {
-            await PresentUnlocksAsync(hud, [CONTENT_TYPE.CHIP_MERGE], collectSkills: false, token);
-            await PlayPendingTutorialsAsync(token);
-            PlayGoBattleFingerAsync(hud, token).Forget();
-        }
-        catch (OperationCanceledException) { }
-        catch (Exception error) when (error is not OutOfMemoryException)
-        {
-            Log.Warn($"[LobbyPresentationChain] {error.Message}");
-        }
-        finally
-        {
-            _running = null;
-            if (!token.IsCancellationRequested && ContentManager.HasNewlyPending)
-                TryStart(hud);
-            LiveOpsService.ReleaseUnlockHandoff();
-        }
+        await PresentUnlocksAsync(hud, [CONTENT_TYPE.CHIP_MERGE], collectSkills: false, token);
+        await PlayPendingTutorialsAsync(token);
+        PlayGoBattleFingerAsync(hud, token).Forget();
     }
 
     /// <summary>New skills first, then the contents that opened, with a short pause between two of them.</summary>
