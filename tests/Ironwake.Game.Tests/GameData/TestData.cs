@@ -41,6 +41,24 @@ public static class TestData
         Use([.. tables.SelectMany(Data.Raw.RowsOf), .. rows]);
     }
 
+    /// <summary>These events alone, each open for four weeks, with no condition, rotation or schedule.</summary>
+    public static void OnlyEvents(params LIVEOPS_TYPE[] events)
+    {
+        Clear(typeof(SpecLiveOps), typeof(SpecLiveOpsCondition), typeof(SpecLiveOpsRotation), typeof(SpecCron));
+        Use(
+            events.Select(
+                static (type, i) =>
+                    new SpecLiveOps
+                    {
+                        Id = i + 1,
+                        LiveOps = type,
+                        Enabled = true,
+                        DurationDays = 28,
+                    }
+            )
+        );
+    }
+
     public static void Option(string key, int value) => Add(new SpecOption { Id = key, IntValue = value });
 
     public static void Option(string key, float value) => Add(new SpecOption { Id = key, FloatValue = value });

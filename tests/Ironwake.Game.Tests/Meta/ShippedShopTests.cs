@@ -232,24 +232,7 @@ public sealed class ShippedShopTests : GameTest
     /// <summary>Runs the events, as the lobby does, on a new account; no other event and no condition of theirs.</summary>
     private static void RunEvents(params LIVEOPS_TYPE[] events)
     {
-        TestData.Clear(
-            typeof(SpecLiveOps),
-            typeof(SpecLiveOpsCondition),
-            typeof(SpecLiveOpsRotation),
-            typeof(SpecCron)
-        );
-        TestData.Use(
-            events.Select(
-                static (type, i) =>
-                    new SpecLiveOps
-                    {
-                        Id = i + 1,
-                        LiveOps = type,
-                        Enabled = true,
-                        DurationDays = 28,
-                    }
-            )
-        );
+        TestData.OnlyEvents(events);
         TestAccount.Start();
         Loop.Complete(LiveOpsService.RunAsync());
     }

@@ -100,24 +100,7 @@ public sealed class ShippedStoreTests : OnlineTest
     private static void Boot(params LIVEOPS_TYPE[] events)
     {
         TestData.LoadShipped();
-        TestData.Clear(
-            typeof(SpecLiveOps),
-            typeof(SpecLiveOpsCondition),
-            typeof(SpecLiveOpsRotation),
-            typeof(SpecCron)
-        );
-        TestData.Use(
-            events.Select(
-                static (type, i) =>
-                    new SpecLiveOps
-                    {
-                        Id = i + 1,
-                        LiveOps = type,
-                        Enabled = true,
-                        DurationDays = 28,
-                    }
-            )
-        );
+        TestData.OnlyEvents(events);
         SignIn();
         TestAccount.Start();
         Loop.Complete(LiveOpsService.RunAsync());

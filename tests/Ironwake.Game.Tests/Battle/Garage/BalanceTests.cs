@@ -13,21 +13,7 @@ public sealed class BalanceTests : SkillRangeTest
             Enum.GetValues<PET_TYPE>().Select(static type => (int)type),
             petId =>
             {
-                var anchor = Node.Create("Anchor");
-                anchor.SetParent(Vehicle.Node);
-                anchor.LocalPosition = new Vector2(0.6f, 0.2f);
-                var pet = Pool.Spawn<PetEntity>($"PET/{SpecPet.Get(petId)!.PetType}")!;
-                pet.Setup(
-                    petId,
-                    3,
-                    anchor,
-                    Stats(),
-                    Spawner,
-                    View,
-                    Vehicle,
-                    BATTLE_OWNER.PLAYER,
-                    PetPassiveSkillBonus.None
-                );
+                var pet = SpawnPet(petId, new Vector2(0.6f, 0.2f), Stats());
                 Loop.StepSeconds(20);
                 pet.Dispose();
                 return MeasureStore.SubmittedBy(-petId);

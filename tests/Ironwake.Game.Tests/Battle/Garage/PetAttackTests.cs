@@ -9,20 +9,7 @@ public sealed class PetAttackTests : SkillRangeTest
 
     private PetWeaponController Pet(Vector2 at, int petId = 201)
     {
-        var anchor = Node.Create("Anchor");
-        anchor.SetParent(Vehicle.Node);
-        var pet = Pool.Spawn<PetEntity>($"PET/{SpecPet.Get(petId)!.PetType}")!;
-        pet.Setup(
-            petId,
-            3,
-            anchor,
-            StatsOf((STAT_TYPE.HP, 1000), (STAT_TYPE.ATTACK_DAMAGE, 100)),
-            Spawner,
-            View,
-            Vehicle,
-            BATTLE_OWNER.PLAYER,
-            PetPassiveSkillBonus.None
-        );
+        var pet = SpawnPet(petId);
         pet.Node.Position = at;
         return pet.Weapon;
     }

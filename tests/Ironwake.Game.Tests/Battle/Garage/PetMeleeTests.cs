@@ -82,23 +82,5 @@ public sealed class PetMeleeTests : SkillRangeTest
         Assert.Equal(bounds.Center.X - 1.25f * bounds.Extents.X, ready.X, 3);
     }
 
-    private PetEntity Spawn(int petId)
-    {
-        var anchor = Node.Create("Anchor");
-        anchor.SetParent(Vehicle.Node);
-        anchor.LocalPosition = new Vector2(0.6f, -0.3f);
-        var pet = Pool.Spawn<PetEntity>($"PET/{SpecPet.Get(petId)!.PetType}")!;
-        pet.Setup(
-            petId,
-            3,
-            anchor,
-            StatsOf((STAT_TYPE.HP, 1000), (STAT_TYPE.ATTACK_DAMAGE, 100)),
-            Spawner,
-            View,
-            Vehicle,
-            BATTLE_OWNER.PLAYER,
-            PetPassiveSkillBonus.None
-        );
-        return pet;
-    }
+    private PetEntity Spawn(int petId) => SpawnPet(petId, new Vector2(0.6f, -0.3f));
 }

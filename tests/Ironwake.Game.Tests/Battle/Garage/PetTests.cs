@@ -240,23 +240,6 @@ public sealed class PetTests : SkillRangeTest
             Assert.Equal(1.1f, bonus.HeavyDamageRate, 3);
     }
 
-    private PetEntity Spawn(int petId, BATTLE_OWNER owner = BATTLE_OWNER.PLAYER)
-    {
-        var anchor = Node.Create("Anchor");
-        anchor.SetParent(Vehicle.Node);
-        anchor.LocalPosition = new Vector2(0.6f, 0.2f);
-        var pet = Pool.Spawn<PetEntity>($"PET/{SpecPet.Get(petId)!.PetType}")!;
-        pet.Setup(
-            petId,
-            3,
-            anchor,
-            StatsOf((STAT_TYPE.HP, 1000), (STAT_TYPE.ATTACK_DAMAGE, 100)),
-            Spawner,
-            View,
-            Vehicle,
-            owner,
-            PetPassiveSkillBonus.None
-        );
-        return pet;
-    }
+    private PetEntity Spawn(int petId, BATTLE_OWNER owner = BATTLE_OWNER.PLAYER) =>
+        SpawnPet(petId, new Vector2(0.6f, 0.2f), owner: owner);
 }

@@ -31,6 +31,32 @@ public abstract class SkillRangeTest : FiringRangeTest
         return Slots;
     }
 
+    /// <summary>A pet of level 3 and no passives, on an anchor that rides with the vehicle.</summary>
+    protected PetEntity SpawnPet(
+        int petId,
+        Vector2 anchorAt = default,
+        CharacterStats<STAT_TYPE>? stats = null,
+        BATTLE_OWNER owner = BATTLE_OWNER.PLAYER
+    )
+    {
+        var anchor = Node.Create("Anchor");
+        anchor.SetParent(Vehicle.Node);
+        anchor.LocalPosition = anchorAt;
+        var pet = Pool.Spawn<PetEntity>($"PET/{SpecPet.Get(petId)!.PetType}")!;
+        pet.Setup(
+            petId,
+            3,
+            anchor,
+            stats ?? StatsOf((STAT_TYPE.HP, 1000), (STAT_TYPE.ATTACK_DAMAGE, 100)),
+            Spawner,
+            View,
+            Vehicle,
+            owner,
+            PetPassiveSkillBonus.None
+        );
+        return pet;
+    }
+
     /// <summary>Rows of enemies ahead of the vehicle. The front rows are weak, so that kills come soon and later too.</summary>
     protected List<Enemy> Crowd(int columns = 6, int rows = 6)
     {
