@@ -103,9 +103,10 @@ public sealed class StoreTests : ContentTest
         Cache.SaveSpecGame(9, DownloadedTables());
         Cache.SaveSpecLanguage(9, Download);
         foreach (var type in new[] { SpecType.Game, SpecType.Language })
-            RuntimeVellumLoader
-                .GetCollection<RtSpecBinary>()!
-                .Upsert(new RtSpecBinary { Id = (int)type, BinaryData = [9] });
+            RuntimeVellumLoader.Read<RtSpecBinary, bool>(
+                records => records.Upsert(new RtSpecBinary { Id = (int)type, BinaryData = [9] }),
+                false
+            );
 
         Assert.Equal(("shipped", "shipped", 7), Boot());
         ExpectError("압축 해제 실패");
@@ -147,6 +148,44 @@ public sealed class StoreTests : ContentTest
         Assert.False(saved);
         ExpectError("런타임 Spec 캐시 저장 실패(롤백됨): System.InvalidOperationException: half-way");
         Assert.Equal(0, Cache.GetSpecEtcVersion(SpecDataSource.All));
+    }
+
+    [Fact]
+    public void Closing_the_files_while_another_thread_reads_them_loses_nothing()
+    {
+        Boot();
+        Assert.True(Cache.SaveSpecEtc(9, "text"));
+        var (reads, stop) = (0, false);
+        Exception? failure = null;
+        var reader = new Thread(() =>
+        {
+            try
+            {
+                for (; !Volatile.Read(ref stop); reads++)
+                {
+                    Assert.Equal(9, Cache.GetSpecEtcVersion(SpecDataSource.Cache));
+                    Assert.Equal(["100", "3"], SpecDataResourceLoader.Level.GetAllLevelIdByGroup("StageData"));
+                }
+            }
+            catch (Exception error)
+            {
+                failure = error;
+            }
+        });
+        reader.Start();
+
+        for (var i = 0; i < 300 && reader.IsAlive; i++)
+        {
+            RuntimeVellumLoader.Close();
+            VellumStreamingLoader.Close();
+            Thread.Sleep(1);
+        }
+        Volatile.Write(ref stop, true);
+        reader.Join();
+
+        Assert.Null(failure);
+        Assert.True(reads > 0);
+        Assert.Equal(9, Cache.GetSpecEtcVersion(SpecDataSource.Cache));
     }
 
     [Theory]

@@ -53,8 +53,10 @@ public sealed class RuntimeSpecDataLevelCache
     public IReadOnlyDictionary<(string Group, string LevelId), int> GetAllLevelDataVersion(SpecDataSource source)
     {
         var versions = source.HasFlag(SpecDataSource.Builtin) ? Shipped.GetAllLevelDataVersion().ToDictionary() : [];
-        var cached = source.HasFlag(SpecDataSource.Cache) ? RuntimeVellumLoader.GetCollection<RtLevelInfo>() : null;
-        foreach (var level in cached?.FindAll() ?? [])
+        var cached = source.HasFlag(SpecDataSource.Cache)
+            ? RuntimeVellumLoader.Read<RtLevelInfo, List<RtLevelInfo>>(records => [.. records.FindAll()], [])
+            : [];
+        foreach (var level in cached)
         {
             var key = (level.Group, level.LevelId);
             versions[key] = Math.Max(level.Version, versions.GetValueOrDefault(key, level.Version));

@@ -3,9 +3,13 @@ using LiteDB;
 
 namespace Ironwake.Game.GameData.Store;
 
-/// <summary>Keeps the database of downloads open. It holds nothing that cannot be downloaded again.</summary>
+/// <summary>
+/// Keeps the database of downloads open. It holds nothing that cannot be downloaded again. Uses and the close take
+/// turns, so that a close never pulls the file from under a use that another thread is making.
+/// </summary>
 public static class RuntimeVellumLoader
 {
+    private static readonly Lock Gate = new();
     private static LiteDatabase? _db;
 
     private static ReadOnlySpan<byte> PackageId => "com.quillon.ironwake"u8;
@@ -13,28 +17,44 @@ public static class RuntimeVellumLoader
     private static string FilePath =>
         Path.Combine(App.DataFolder, DBSpecInfoConst.DBRuntimeSubDir, DBSpecInfoConst.DBRuntimeFileName);
 
-    /// <summary>Null when the file cannot be opened; the next call tries again.</summary>
-    public static ILiteCollection<T>? GetCollection<T>()
-        where T : ISpecRecord => EnsureDb()?.Records<T>();
+    /// <summary>
+    /// What the read makes of the records, or the fallback when the file cannot be opened; the next read tries again.
+    /// The read must not hand out anything that still reads the file.
+    /// </summary>
+    public static TResult Read<T, TResult>(Func<ILiteCollection<T>, TResult> read, TResult fallback)
+        where T : ISpecRecord
+    {
+        lock (Gate)
+            return EnsureDb() is { } db ? read(db.Records<T>()) : fallback;
+    }
 
     /// <summary>The record with that id, or null. A search that runs into damage empties the cache.</summary>
     public static T? Find<T>(BsonValue id)
         where T : class, ISpecRecord
     {
-        try
+        lock (Gate)
         {
-            return GetCollection<T>()?.FindById(id);
-        }
-        catch (Exception error) when (IsDamage(error))
-        {
-            Close();
-            Discard(error);
-            return null;
+            try
+            {
+                return EnsureDb()?.Records<T>().FindById(id);
+            }
+            catch (Exception error) when (IsDamage(error))
+            {
+                Close();
+                Discard(error);
+                return null;
+            }
         }
     }
 
     /// <summary>Makes all the body's changes or none. Inside another transaction it only joins that one.</summary>
     public static bool RunInTransaction(Action<LiteDatabase> body)
+    {
+        lock (Gate)
+            return RunInTransactionCore(body);
+    }
+
+    private static bool RunInTransactionCore(Action<LiteDatabase> body)
     {
         if (EnsureDb() is not { } db)
             return false;
@@ -61,13 +81,16 @@ public static class RuntimeVellumLoader
     [StaticReset]
     public static void Close()
     {
-        if (_db is not { } db)
-            return;
+        lock (Gate)
+        {
+            if (_db is not { } db)
+                return;
 
-        _db = null;
-        App.Quitting -= Close;
-        Attempt(db.Checkpoint, "Runtime spec DB Checkpoint 실패: ");
-        Attempt(db.Dispose, "Runtime spec DB 닫기 실패: ");
+            _db = null;
+            App.Quitting -= Close;
+            Attempt(db.Checkpoint, "Runtime spec DB Checkpoint 실패: ");
+            SpecDatabase.Dispose(db);
+        }
     }
 
     private static LiteDatabase? EnsureDb()

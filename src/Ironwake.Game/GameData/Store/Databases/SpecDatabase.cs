@@ -33,6 +33,22 @@ public static class SpecDatabase
     public static string? UnpackText(byte[]? block) =>
         block is { Length: > 0 } ? LZ4SizePrefixedBlock.DecompressToUtf8String(block) : null;
 
+    /// <summary>
+    /// Lets go of a database once. One that fails to close is only reported: its caller has already forgotten it, so
+    /// nothing can close it a second time over pages that the first attempt gave back.
+    /// </summary>
+    public static void Dispose(LiteDatabase? database)
+    {
+        try
+        {
+            database?.Dispose();
+        }
+        catch (Exception error)
+        {
+            Log.Warn("[SpecData] A database did not close cleanly: " + error.Message);
+        }
+    }
+
     /// <summary>Deletes a database file together with its journal.</summary>
     public static void Delete(string path)
     {

@@ -32,16 +32,18 @@ public sealed class SpecDataLevelResourceLoader
     public IReadOnlyList<string> GetAllLevelIdByGroup(string? group, SpecEnvironment environment = Auto) =>
         [.. GetAllLevelDataVersionByGroup(group, environment).Keys.Order(StringComparer.Ordinal)];
 
-    private static IEnumerable<DBLevelDataInfo> Levels(SpecEnvironment environment) =>
-        VellumStreamingLoader
-            .GetCollection<DBLevelDataInfo>()
-            ?.FindAll()
-            .Where(level => level.Environment == environment)
-        ?? [];
+    private static List<DBLevelDataInfo> Levels(SpecEnvironment environment) =>
+        VellumStreamingLoader.Read<DBLevelDataInfo, List<DBLevelDataInfo>>(
+            records => [.. records.FindAll().Where(level => level.Environment == environment)],
+            []
+        );
 
     private static T? Find<T>(SpecEnvironment environment, string? group, string? levelId)
         where T : class, ISpecRecord =>
         string.IsNullOrEmpty(group) || string.IsNullOrEmpty(levelId)
             ? null
-            : VellumStreamingLoader.GetCollection<T>()?.FindById(DBLevelDataInfo.GenId(environment, group, levelId));
+            : VellumStreamingLoader.Read<T, T?>(
+                records => records.FindById(DBLevelDataInfo.GenId(environment, group, levelId)),
+                null
+            );
 }

@@ -52,5 +52,6 @@ public sealed class SpecDataResourceLoader
 
     // These collections hold a record or two each.
     private static T? FindFirst<T>(Predicate<T> match)
-        where T : class, ISpecRecord => VellumStreamingLoader.GetCollection<T>()?.FindAll().ToList().Find(match);
+        where T : class, ISpecRecord =>
+        VellumStreamingLoader.Read<T, T?>(records => records.FindAll().ToList().Find(match), null);
 }

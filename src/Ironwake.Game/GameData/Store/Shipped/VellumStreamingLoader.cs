@@ -3,23 +3,38 @@ using LiteDB;
 
 namespace Ironwake.Game.GameData.Store;
 
-/// <summary>Copies the shipped database into the data folder when it has changed, and keeps the copy open for reading.</summary>
+/// <summary>
+/// Copies the shipped database into the data folder when it has changed, and keeps the copy open for reading. Reads and
+/// the close take turns, so that a close never pulls the file from under a read that another thread is making.
+/// </summary>
 public static class VellumStreamingLoader
 {
     public const string CopiedVersionKey = "SpecDbCopiedVersion_" + DBSpecInfoConst.DBSpecFileName;
 
+    private static readonly Lock Gate = new();
     private static LiteDatabase? _db;
     private static bool _isMissing;
 
-    /// <summary>Null when the file cannot be had. Unless it is missing from the program, the next call tries again.</summary>
-    public static ILiteCollection<T>? GetCollection<T>()
-        where T : ISpecRecord => (_db ??= Open())?.Records<T>();
+    /// <summary>
+    /// What the read makes of the records, or the fallback when the file cannot be had. Unless it is missing from the
+    /// program, the next read tries again. The read must not hand out anything that still reads the file.
+    /// </summary>
+    public static TResult Read<T, TResult>(Func<ILiteCollection<T>, TResult> read, TResult fallback)
+        where T : ISpecRecord
+    {
+        lock (Gate)
+            return (_db ??= Open()) is { } db ? read(db.Records<T>()) : fallback;
+    }
 
     [StaticReset]
     public static void Close()
     {
-        _db?.Dispose();
-        (_db, _isMissing) = (null, false);
+        lock (Gate)
+        {
+            var db = _db;
+            (_db, _isMissing) = (null, false);
+            SpecDatabase.Dispose(db);
+        }
     }
 
     private static LiteDatabase? Open()
