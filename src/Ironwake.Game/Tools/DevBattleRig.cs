@@ -103,13 +103,8 @@ internal sealed class DevBattleRig(VehicleCamera camera)
     /// <summary>Stops the route and the spawns, and takes the world down with its enemies.</summary>
     public void DestroyWorld()
     {
-        if (!World.Exists())
-            return;
-        Runner?.RoadTrackBuilder?.Dispose();
-        Runner?.StopRoute();
-        Spawner?.StopSpawning();
-        Spawner?.ClearAllEnemies();
-        World.Destroy();
+        if (World.Exists())
+            BattleSessionBootstrap.TearDownWorld(World, Runner, Spawner);
     }
 
     public static void UnloadBattleAtlases()

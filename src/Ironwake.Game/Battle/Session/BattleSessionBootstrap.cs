@@ -65,6 +65,16 @@ public static class BattleSessionBootstrap
     }
 
     /// <summary>Rents and returns enough of every road piece that the route may lay, all at once.</summary>
+    /// <summary>Stops the route and the spawns, clears the enemies and takes the world down.</summary>
+    public static void TearDownWorld(Node world, RouteRunner? runner, EnemySpawner? spawner)
+    {
+        runner?.RoadTrackBuilder?.Dispose();
+        runner?.StopRoute();
+        spawner?.StopSpawning();
+        spawner?.ClearAllEnemies();
+        world.Destroy();
+    }
+
     public static Task WarmUpRoadSegments(RouteData? route) =>
         Task.WhenAll(RoadTrackCalculator.CollectRoadAddresses(route).Select(key => Pool.WarmUp(key, RoadWarmUpCount)));
 

@@ -116,11 +116,7 @@ public sealed partial class GameEntry
         SharedHitVfx.ClearAll();
         if (!_battleWorldInstance.Exists())
             return;
-        RouteRunner?.RoadTrackBuilder?.Dispose();
-        RouteRunner?.StopRoute();
-        EnemySpawner?.StopSpawning();
-        EnemySpawner?.ClearAllEnemies();
-        _battleWorldInstance.Destroy();
+        BattleSessionBootstrap.TearDownWorld(_battleWorldInstance, RouteRunner, EnemySpawner);
         (_battleWorldInstance, _routeRunner, _enemySpawner) = (null, null, null);
     }
 
