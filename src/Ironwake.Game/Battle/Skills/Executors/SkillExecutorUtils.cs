@@ -46,6 +46,21 @@ public static partial class SkillExecutorUtils
         (hitRadius > 0f ? hitRadius : effectiveVisual)
         * (referenceVisual > 1e-4f ? effectiveVisual / referenceVisual : 1f);
 
+    /// <summary>
+    /// Steps a firing by the frame's time in every frame in which game time moves, from this one on, until the duration
+    /// has passed or the firing is cancelled.
+    /// </summary>
+    public static async Task StepForAsync(float duration, Action<float> step, CancellationToken token)
+    {
+        for (var elapsed = 0f; elapsed < duration && !token.IsCancellationRequested; await Wait.NextFrame(token))
+        {
+            if (Clock.DeltaTime is not (> 0f and var dt))
+                continue;
+            elapsed += dt;
+            step(dt);
+        }
+    }
+
     public static Enemy? FindNearestEnemy(
         Vector2 origin,
         float range,

@@ -23,14 +23,7 @@ public sealed class ActiveFlamethrowerExecutor : ISkillExecutor
             return;
         firing.Tick();
 
-        var duration = context.ResolveDuration(context.Skill.Duration);
-        for (var elapsed = 0f; elapsed < duration && !token.IsCancellationRequested; await Wait.NextFrame(token))
-        {
-            if (Clock.DeltaTime <= 0f)
-                continue;
-            elapsed += Clock.DeltaTime;
-            firing.Advance(Clock.DeltaTime);
-        }
+        await SkillExecutorUtils.StepForAsync(context.ResolveDuration(context.Skill.Duration), firing.Advance, token);
     }
 
     [StaticReset]

@@ -19,14 +19,7 @@ public sealed partial class ActiveIceRadiatorExecutor : ISkillExecutor
         if (token.IsCancellationRequested)
             return;
         firing.Open();
-        var duration = context.ResolveDuration(context.Skill.Duration);
-        for (var elapsed = 0f; elapsed < duration && !token.IsCancellationRequested; await Wait.NextFrame(token))
-        {
-            if (Clock.DeltaTime <= 0f)
-                continue;
-            elapsed += Clock.DeltaTime;
-            firing.Advance(Clock.DeltaTime);
-        }
+        await SkillExecutorUtils.StepForAsync(context.ResolveDuration(context.Skill.Duration), firing.Advance, token);
     }
 
     private static HitShape FanOf(Vector2 origin, Vector2 direction, float angle, float range, BODY_PART part) =>
