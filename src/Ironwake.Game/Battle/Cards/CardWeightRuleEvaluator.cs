@@ -2,17 +2,6 @@ using static Ironwake.Game.GameData.Tables.CardWeightRuleKeys;
 
 namespace Ironwake.Game.Battle.Cards;
 
-public enum RouletteFixKind
-{
-    Skill = 0,
-    Card = 1,
-    TierUp = 2,
-}
-
-public readonly record struct RouletteFixSpec(RouletteFixKind Kind, int Id, int Amount);
-
-public readonly record struct TierUpForceSpec(int SkillId, int Amount);
-
 /// <summary>
 /// The run's card weight rules: they turn a card's base weight into the weight it is drawn with, and name the cards
 /// that the first level-up, the tier-up forces and the roulettes must hold.
