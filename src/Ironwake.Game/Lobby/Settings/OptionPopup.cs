@@ -78,7 +78,8 @@ public sealed partial class OptionPopup : PopupBase<OptionPopup>
         _btnLanguage.OnClick(() => _tooltip.SetActive(!_tooltip.IsActive));
         foreach (var (choice, language) in _languages.Zip(Languages))
             ButtonOf(choice).OnClick(() => SelectLanguageAsync(language.Code).Forget());
-        _btnAccount.OnClick(static () => Popup.ShowOrExcuse("AccountPopup")); // PENDING(AccountPopup)
+        // PENDING(AccountPopup): the account screen, where a player signs in, links or deletes the account.
+        _btnAccount.OnClick(static () => Popup.ShowOrExcuse("AccountPopup"));
         _btnContact.OnClick(SettingActions.OpenContact);
         _btnTermsOfService.OnClick(SettingActions.OpenTermsOfService);
         _btnPrivacyPolicy.OnClick(SettingActions.OpenPrivacyPolicy);

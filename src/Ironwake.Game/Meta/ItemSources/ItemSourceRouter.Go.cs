@@ -75,26 +75,28 @@ public static partial class ItemSourceRouter
 
     private static void GoToEquipment(int view)
     {
-        // PENDING(EquipmentPopup): in place of the next line, ItemSourceReturn.CloseForTab(); EquipmentPopup.OpenView((EquipmentPopup.EQUIP_VIEW)view);
+        // PENDING(EquipmentPopup): the garage, opened on the asked view (CloseForTab, then OpenView) in place of the bare tab.
         GoToTab(GAME_TAB.Equipment);
     }
 
     private static void GoToShop(ITEM_SOURCE_ROUTE route, int param, ITEM_TYPE item)
     {
-        // PENDING(ShopPopup): in place of the next line, ItemSourceReturn.CloseForTab(), then by route. SHOP_TAB: OpenProduct(tab, shopId) when ItemSourceFocus.FindShopProduct(tab, item) finds one, else OpenTab(tab). CHARGE_DIAMOND, CHARGE_COIN: OpenCharge(that currency). CHIP_GACHA: the chip view's requested ticket = max(param, 0), then OpenTab(CHIP).
+        // PENDING(ShopPopup): the shop in place of the bare tab (after CloseForTab), by route: a shop tab opens on the product
+        // that ItemSourceFocus.FindShopProduct finds, else on the tab; a diamond or coin charge opens that currency's
+        // packs; the chip gacha opens the chip tab with max(param, 0) as its requested ticket.
         GoToTab(GAME_TAB.Shop);
     }
 
     private static void GoToPass(PASS_TYPE type)
     {
-        // PENDING(PassPopup): PassPopup.PendingOpenType = type;
+        // PENDING(PassPopup): the pass screen, opened on this pass (PendingOpenType).
         Popup.ShowOrExcuse("PassPopup");
     }
 
     private static void GoToEvent(LIVEOPS_TYPE type, ITEM_TYPE item)
     {
-        // PENDING(ValuePackagePopup): if (type == LIVEOPS_TYPE.VALUE_PACKAGE) ValuePackagePopup.RequestOffer(ItemSourceFocus.ValuePackageOffer(item));
-        // PENDING(GachaSpurtPopup): its variant becomes 1 for GACHA_SPURT and 2 for GACHA_SPURT_PET
+        // PENDING(ValuePackagePopup): the value packs, opened on the offer that holds the item (ItemSourceFocus.ValuePackageOffer).
+        // PENDING(GachaSpurtPopup): the spurt screens; their variant is 1 for the chip spurt and 2 for the pet spurt.
         var key = LiveOpsPopupKey(type)!;
         Popup.ShowOrExcuse(key);
         if (EventTabState(type, item) is { } state)

@@ -47,7 +47,8 @@ public static class PartInventoryLimit
                 DescArgs = [Count, Max],
             };
             if (await ModalPopup.AskAsync(question))
-                Popup.ShowOrExcuse("EquipPartDisassemblePopup"); // PENDING(EquipPartDisassemblePopup)
+                // PENDING(EquipPartDisassemblePopup): the screen that breaks spare parts down to make room.
+                Popup.ShowOrExcuse("EquipPartDisassemblePopup");
         }
         finally
         {

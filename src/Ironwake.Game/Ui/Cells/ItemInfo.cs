@@ -9,26 +9,24 @@ public static class ItemInfo
         if (item == ITEM_TYPE.NONE)
             return;
 
-        // PENDING(PreviewPopup): with Open<T>(fill) = (await Popup.ShowAsync<T>()) then fill, first match of:
-        // UserPlayer.TryGetWeaponIdFromItemType -> SetWeaponParameter(id); UserPlayer.TryGetPlayerIdFromItemType -> SetParameter(id);
-        // UserBarrier.TryGetBarrierIdFromItemType -> SetBarrierParameter(id); UserVehicle.TryGetVehicleIdFromItemType ->
-        // SetVehicleParameter(id); UserPet.TryGetPetIdFromItemType -> SetPetParameter(id).
-        // PENDING(ItemInfoPopup): otherwise Open<ItemInfoPopup>(popup => popup.SetParameter(item, amount));
+        // PENDING(PreviewPopup): a weapon, hero, barrier, vehicle or pet, or a copy or piece of one, opens the preview of
+        // that unit (the TryGet...IdFromItemType of its record finds it; Open<PreviewPopup> then sets it).
+        // PENDING(ItemInfoPopup): anything else opens the item's info card, with the amount shown.
     }
 
     public static void Show(RANDOM_BOX box, int count)
     {
-        // PENDING(ItemInfoPopup): Open<ItemInfoPopup>(popup => popup.SetParameter(box, count));
+        // PENDING(ItemInfoPopup): the box's info card, with what it may hold and how many are shown.
     }
 
     public static void Show(SpecChip chip, int count, bool statFirst)
     {
-        // PENDING(ItemInfoPopup): Open<ItemInfoPopup>: SetParameter(chip, count), then SelectStatTab() when statFirst.
+        // PENDING(ItemInfoPopup): the chip's info card, on its stats tab when statFirst.
     }
 
     public static void Show(PartInstance part, bool statFirst)
     {
-        // PENDING(ItemInfoPopup): Open<ItemInfoPopup>: SetParameter(part), then SelectStatTab() when statFirst.
+        // PENDING(ItemInfoPopup): the part's info card, on its stats tab when statFirst.
     }
 
     internal static void Open<T>(Action<T> fill)

@@ -135,13 +135,14 @@ public sealed class UICurrency : Component
     {
         if (ItemType == ITEM_TYPE.ENERGY)
         {
-            Popup.ShowOrExcuse("StaminaChargePopup"); // PENDING(StaminaChargePopup)
+            // PENDING(StaminaChargePopup): the screen that tops the energy up.
+            Popup.ShowOrExcuse("StaminaChargePopup");
             return;
         }
 
         if (!IsShopOpen || !Popup.ExistsOrExcuse("ShopPopup"))
             return;
         await Popup.HideAllAsync();
-        // PENDING(ShopPopup): if (!IsDestroyed) ShopPopup.OpenCharge(ItemType);
+        // PENDING(ShopPopup): the shop, opened on the pack of this currency (OpenCharge) unless this widget is gone.
     }
 }
