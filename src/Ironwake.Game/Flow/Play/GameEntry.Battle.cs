@@ -89,7 +89,8 @@ public sealed partial class GameEntry
         // The one full collection of a battle comes here, on the tap, before anything of it is built: what the boot
         // or the last battle left goes now rather than in the middle of the fight.
         GC.Collect();
-        // PENDING(CoopMatchmakingState): cancel a pending match and adopt the lobby partner's vehicle.
+        CoopMatchmakingState.CancelPendingMatch();
+        // PENDING(CoopLobbyPartnerSlot): in co-op, take the lobby's copy of the partner's vehicle for the battle to adopt.
         LobbyRigPreview.ReleaseAll();
         BeginGameSpeed(record, stage);
         AutoProgress.BeginRun(AUTO_PROGRESS_CONTENT.Stage);

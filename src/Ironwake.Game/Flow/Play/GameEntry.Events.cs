@@ -42,13 +42,27 @@ public sealed partial class GameEntry
             .Where(_ => !_isInGame)
             .Subscribe(_ => HandleLobbyModeChangedAsync().Forget())
             .AddTo(_disposables);
-        // PENDING(CoopMatchmakingState): show or remove the matched partner's vehicle on CoopMatchedChanged.
+        MessageBroker
+            .Receive<CoopMatchedChanged>()
+            .Where(_ => !_isInGame)
+            .Subscribe(changed => OnCoopMatchedChanged(changed.IsMatched))
+            .AddTo(_disposables);
         MessageBroker
             .Receive<IapRewardReservedMessage>()
             .Where(_ => !IsBattleOrEntering)
             .Subscribe(_ => ShopClaimService.ClaimUnreceivedAsync().Forget())
             .AddTo(_disposables);
         SubscribeEquipVisuals();
+    }
+
+    // A partner takes the empty mark's place beside the player; without one the mark invites again, in co-op only.
+    private void OnCoopMatchedChanged(bool matched)
+    {
+        _stageBg?.SetEmptyPartnerMarkVisible(!matched && GameModeContext.IsCoop);
+        // PENDING(CoopLobbyPartnerSlot): put a copy of the player's vehicle, dressed as the partner's, on the mark, or
+        // take it away again.
+        if (matched)
+            CoopMatchmakingState.ConsumeIntent();
     }
 
     private void OnWaypointReached(int index)

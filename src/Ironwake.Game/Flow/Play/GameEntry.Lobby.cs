@@ -51,7 +51,8 @@ public sealed partial class GameEntry
             record.OnStageAbandoned(_returnStage);
             LiveOpsService.RecordBattle(LiveOpsMode, LIVEOPS_BATTLE_RESULT.ABANDONED, _returnStage);
         }
-        // PENDING(CoopMatchmakingState): a match does not survive a battle; reset it here.
+        // A match does not survive a battle.
+        CoopMatchmakingState.Reset();
         DisposeBattleWorld();
         DisposeRunSystems();
         ReleaseBattleMemory();

@@ -177,10 +177,10 @@ public sealed partial class GameBottomArea : Component
                 Toast.ShowMessage(toast);
             return;
         }
-        if (GameModeContext.IsCoop)
+        if (GameModeContext.IsCoop && !CoopMatchmakingState.IsMatched)
         {
-            // PENDING(CoopMatchmakingState): start at once when a partner is matched; otherwise look for one with
-            // the intent to start the battle.
+            // Matchmaking starts the battle itself once it has found a partner.
+            CoopMatchmakingState.SetIntent(COOP_MATCH_INTENT.START_BATTLE);
             Popup.ShowOrExcuse(PopupMatchmaking);
             return;
         }

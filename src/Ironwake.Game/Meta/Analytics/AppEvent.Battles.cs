@@ -203,12 +203,13 @@ public static partial class AppEvent
     {
         if (!GameModeContext.IsCoop)
             return [];
-        // PENDING(CoopMatchmakingState): read the matched partner's remote player id and snapshot here
-        (string? RemoteId, PlayerProfileSnapshot? Snapshot) partner = default;
         return
         [
-            ("partner_type", string.IsNullOrEmpty(partner.RemoteId) ? COOP_PARTNER_BOT : COOP_PARTNER_USER),
-            ("partner_power", partner.Snapshot?.Header.Power ?? 0),
+            (
+                "partner_type",
+                string.IsNullOrEmpty(CoopMatchmakingState.MatchedRemoteId) ? COOP_PARTNER_BOT : COOP_PARTNER_USER
+            ),
+            ("partner_power", CoopMatchmakingState.MatchedSnapshot?.Header.Power ?? 0),
         ];
     }
 

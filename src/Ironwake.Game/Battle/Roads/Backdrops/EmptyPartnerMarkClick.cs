@@ -26,7 +26,7 @@ public sealed class EmptyPartnerMarkClick : Component
         _pressStartedOnMark = false;
         if (!isTap || InputLock.IsLocked || !TutorialController.AllowsWorldInput)
             return;
-        // PENDING(CoopMatchmakingState): CoopMatchmakingState.SetIntent(COOP_MATCH_INTENT.INVITE);
+        CoopMatchmakingState.SetIntent(COOP_MATCH_INTENT.INVITE);
         Popup.ShowOrExcuse(MatchmakingPopupKey);
     }
 
