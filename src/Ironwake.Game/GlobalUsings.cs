@@ -128,6 +128,7 @@ global using Ironwake.Game.Lobby.Dots;
 global using Ironwake.Game.Lobby.Entries;
 global using Ironwake.Game.Lobby.Floating;
 global using Ironwake.Game.Lobby.Hud;
+global using Ironwake.Game.Lobby.Preview;
 global using Ironwake.Game.Lobby.Settings;
 global using Ironwake.Game.Lobby.Unlocks;
 global using Ironwake.Game.Meta.Adverts;

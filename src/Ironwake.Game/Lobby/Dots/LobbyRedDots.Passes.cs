@@ -29,9 +29,9 @@ public sealed partial class LobbyRedDots
         ProfileService.UploadIfDirtyAsync(false).Forget();
         FirstClearService.FetchAsync(false).Forget();
         RankingLikeService.RefreshRedDot();
-        // PENDING(EquipmentRedDot): RefreshAll, the equipment tab's dots, after the stamina supply.
-        // PENDING(ShopRedDot): RefreshChip, the chip gacha's dot, before ShopService.
-        // PENDING(EnemyCodexRedDot): RefreshAll, the codex dots, after the party ticket.
+        // PENDING(EquipmentRedDot): the garage tab's dots, refreshed after the energy supply's.
+        // PENDING(ShopRedDot): the chip gacha's dot, refreshed before the shop's.
+        // PENDING(EnemyCodexRedDot): the enemy codex's dots, refreshed after the party ticket's.
     }
 
     private void RefreshItemDrivenRedDots()

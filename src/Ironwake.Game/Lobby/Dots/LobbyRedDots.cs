@@ -88,9 +88,10 @@ public sealed partial class LobbyRedDots : Component
         });
         OfferService.OnChanged?.Subscribe(_ => MarkAttendanceDirty()).AddTo(_disposables);
         UserClock.OnDayChanged.Subscribe(_ => OnDayChanged()).AddTo(_disposables);
-        // PENDING(EquipmentRedDot): the skill, part, chip, mastery, vehicle, barrier and mod records' dots.
-        // PENDING(ShopRedDot): the chip-gacha record's dot.
-        // PENDING(EnemyCodexRedDot): the codex record's dots.
+        // PENDING(EquipmentRedDot): the garage's dots, again whenever skills, parts, chips, mastery, vehicles,
+        // barriers or mods change.
+        // PENDING(ShopRedDot): the chip gacha's dot, again whenever its record changes.
+        // PENDING(EnemyCodexRedDot): the enemy codex's dots, again whenever its record changes.
     }
 
     private void On<T>(Action refresh)

@@ -1,4 +1,4 @@
-namespace Ironwake.Game.Lobby;
+namespace Ironwake.Game.Lobby.Preview;
 
 // The survival entry's guard enemies: one frozen portrait each.
 public static partial class LobbyRigPreview

@@ -1,4 +1,4 @@
-namespace Ironwake.Game.Lobby;
+namespace Ironwake.Game.Lobby.Preview;
 
 // An effect drawn around the vehicle (the barrier dome) on a larger station of its own.
 public static partial class LobbyRigPreview

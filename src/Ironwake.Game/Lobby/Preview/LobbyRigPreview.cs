@@ -1,6 +1,6 @@
 using System.Diagnostics.CodeAnalysis;
 
-namespace Ironwake.Game.Lobby;
+namespace Ironwake.Game.Lobby.Preview;
 
 /// <summary>
 /// The player's vehicle and hero drawn into textures, once for every lobby screen that shows them. A prepare loads only
