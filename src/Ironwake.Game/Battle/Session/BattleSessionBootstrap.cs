@@ -1,7 +1,8 @@
 namespace Ironwake.Game.Battle.Session;
 
 /// <summary>The scene parts that one run's battle systems are wired onto. Only the player and the spawner are needed.</summary>
-// PENDING(CoopHandle): the partner's configuration, partner and controller; empty in a solo run.
+// PENDING(CoopHandle): the co-op partner, with its configuration and the controller that keeps the two vehicles side
+// by side; empty in a solo run.
 public readonly record struct WeaponSystemRefs(
     PlayerController? PlayerController,
     EnemySpawner? EnemySpawner,
@@ -59,8 +60,8 @@ public static class BattleSessionBootstrap
             hud.BindSkillDetail(cardManager, mount.SkillSlotManager, mount.MainWeapon);
             hud.BindVehicleSkill(player);
         }
-        // PENDING(CoopBootstrap): in co-op, InitializeWeaponAndCard(handle, spawner, camera), then
-        // player.BindCoopHpBar(partner vehicle) when the handle holds a partner.
+        // PENDING(CoopBootstrap): in co-op the partner's weapon, skills and cards start here (InitializeWeaponAndCard),
+        // and then the two vehicles share one HP bar (BindCoopHpBar).
         return new(expManager, roulette);
     }
 

@@ -20,7 +20,8 @@ public static partial class LobbyRigPreview
     {
         entries.Clear();
         levels.Clear();
-        // PENDING(SurvivalEntryStage): the guards for the player's checkpoint distance, one entry and level a slot.
+        // PENDING(SurvivalEntryStage): the crowd at the survival gate, an enemy and its level for each slot, as the
+        // distance band of the player's checkpoint has them.
     }
 
     public static async Task PrepareGuardsAsync()
