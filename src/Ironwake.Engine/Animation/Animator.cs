@@ -11,6 +11,12 @@ public sealed partial class Animator : PosePlayer
 
     private LayerPlayer[]? _layers;
 
+    /// <summary>
+    /// The entry of the only layer whose pose was last written whole, or -1. While that entry plays, only the channels
+    /// its clip drives can have moved from rest, so the frame writes those alone.
+    /// </summary>
+    private int _settledEntry = -1;
+
     /// <summary>Raised, once the frame's pose is set, for each event that a playing clip has passed.</summary>
     public event Action<ClipEvent>? EventRaised;
 
@@ -20,11 +26,14 @@ public sealed partial class Animator : PosePlayer
         set
         {
             Unbind();
-            (_machine, _layers, _parameters) = (value, null, null);
+            (_machine, _layers, _parameters, _settledEntry) = (value, null, null, -1);
         }
     }
 
-    /// <summary>Stands still, time and events included, while the main camera does not see its node.</summary>
+    /// <summary>
+    /// Poses nothing while the main camera does not see its node, but keeps its time, states and events, and shows
+    /// the pose it has reached on the first frame that it is seen again.
+    /// </summary>
     [Authored(Optional = true)]
     public bool CullsOffScreen { get; set; }
 
@@ -70,7 +79,7 @@ public sealed partial class Animator : PosePlayer
     public void CrossFade(NameHash state, float seconds, int layer = 0, float normalizedTime = 0)
     {
         if (FindState(state, layer) is { } found)
-            Layers[layer].Enter(found, seconds, normalizedTime);
+            Layers[layer].Enter(found, seconds, normalizedTime, Pose);
     }
 
     /// <summary>Starts over: first states, default parameters and weights, and the first frame's pose.</summary>
@@ -82,17 +91,27 @@ public sealed partial class Animator : PosePlayer
     }
 
     /// <summary>Moves on by some seconds times <see cref="PosePlayer.Speed"/>. Zero only follows transitions and poses.</summary>
-    public override void Advance(float seconds)
+    public override void Advance(float seconds) => Step(seconds, poses: true);
+
+    private protected override void Tick(float seconds) =>
+        Step(seconds, poses: !CullsOffScreen || OnScreen.Shows(Node.Position, CullMargin));
+
+    private void Step(float seconds, bool poses)
     {
         var layers = Layers;
+        var pose = Pose;
         var step = seconds * Math.Max(Speed, 0);
         foreach (var layer in layers)
         {
-            layer.FollowTransitions();
+            layer.FollowTransitions(pose);
             layer.Advance(step);
         }
 
-        ApplyPose();
+        // A listener may look at the figure, such as at the muzzle that a shot leaves from, so it is posed for those.
+        if (poses || (EventRaised is not null && HasEventsDue()))
+            ApplyPose();
+        else
+            _settledEntry = -1;
         foreach (var layer in layers)
             layer.RaiseEvents(EventRaised);
     }
@@ -103,8 +122,6 @@ public sealed partial class Animator : PosePlayer
         if (!Node.IsActiveInHierarchy)
             Restart();
     }
-
-    private protected override bool IsCulled() => CullsOffScreen && !OnScreen.Shows(Node.Position, CullMargin);
 
     private void Restart()
     {
@@ -124,15 +141,32 @@ public sealed partial class Animator : PosePlayer
         // Most rigs have one layer at full weight, whose own pose is the whole of it.
         if (Layers is [{ Weight: >= 1 } only])
         {
+            if (only.Entry == _settledEntry && !only.IsInTransition)
+            {
+                only.Drive(pose);
+                return;
+            }
             pose.Apply(only.Sample(pose, beneath: default));
+            _settledEntry = only.IsInTransition ? -1 : only.Entry;
             return;
         }
 
+        _settledEntry = -1;
         Span<float> values = stackalloc float[pose.Rest.Length];
         values.Fill(float.NaN);
         foreach (var layer in Layers)
             layer.BlendInto(values, pose);
         pose.Apply(values);
+    }
+
+    private bool HasEventsDue()
+    {
+        foreach (var layer in Layers)
+        {
+            if (layer.HasEventsDue)
+                return true;
+        }
+        return false;
     }
 
     private LayerPlayer? LayerAt(int layer) => (uint)layer < Layers.Length ? Layers[layer] : null;

@@ -34,17 +34,32 @@ internal sealed class MappedClip(Clip clip, (int Channel, PropertyBlend Blend, C
     /// <summary>Writes the channels that the clip drives at a time in seconds, and leaves the others alone.</summary>
     public void Sample(float time, bool loops, ReadOnlySpan<float> rest, Span<float> values)
     {
-        var progress = clip.Length > 0 ? time / clip.Length : 0;
-        progress = loops ? progress - MathF.Floor(progress) : MathF.Min(progress, 1);
+        var progress = Progress(time, loops);
         foreach (var (channel, blend, curve) in tracks)
-        {
-            values[channel] = blend switch
-            {
-                PropertyBlend.Add => rest[channel] + curve.Evaluate(progress),
-                PropertyBlend.Multiply => rest[channel] * curve.Evaluate(progress),
-                PropertyBlend.Replace => curve.Evaluate(progress),
-                _ => curve.Step(progress),
-            };
-        }
+            values[channel] = Value(blend, curve, progress, rest[channel]);
     }
+
+    /// <summary>Poses the channels that the clip drives at a time in seconds, straight onto their nodes.</summary>
+    public void Drive(float time, bool loops, Pose pose)
+    {
+        var progress = Progress(time, loops);
+        var rest = pose.Rest;
+        foreach (var (channel, blend, curve) in tracks)
+            pose.Drive(channel, Value(blend, curve, progress, rest[channel]));
+    }
+
+    private float Progress(float time, bool loops)
+    {
+        var progress = clip.Length > 0 ? time / clip.Length : 0;
+        return loops ? progress - MathF.Floor(progress) : MathF.Min(progress, 1);
+    }
+
+    private static float Value(PropertyBlend blend, Curve curve, float progress, float rest) =>
+        blend switch
+        {
+            PropertyBlend.Add => rest + curve.Evaluate(progress),
+            PropertyBlend.Multiply => rest * curve.Evaluate(progress),
+            PropertyBlend.Replace => curve.Evaluate(progress),
+            _ => curve.Step(progress),
+        };
 }

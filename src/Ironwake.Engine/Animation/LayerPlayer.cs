@@ -19,6 +19,9 @@ internal sealed class LayerPlayer
     private float _fadeLength;
     private int _entries;
 
+    // Whether _shown is the layer's pose as it stands, which a frame that is not sampled whole leaves behind.
+    private bool _shownIsCurrent;
+
     public LayerPlayer(StateLayer layer, float[] parameters, int channels)
     {
         (_layer, _parameters) = (layer, parameters);
@@ -32,6 +35,9 @@ internal sealed class LayerPlayer
 
     public bool IsInTransition => _leaving is not null;
 
+    /// <summary>Counts the states entered, so that one entry of a state can be told from the next.</summary>
+    public int Entry => _entries;
+
     public float TransitionProgress => IsInTransition ? _fadeTime / _fadeLength : 0;
 
     public StateInfo Current => _leaving is null ? Describe(_state, _time) : Describe(_leaving, _leavingTime);
@@ -42,25 +48,31 @@ internal sealed class LayerPlayer
     {
         Weight = _layer.Weight;
         _shown.AsSpan().Fill(float.NaN);
-        Enter(_layer.States[0], fade: 0, normalizedTime: 0);
+        Enter(_layer.States[0], fade: 0, normalizedTime: 0, pose: null);
     }
 
-    public void Enter(MachineState state, float fade, float normalizedTime)
+    /// <param name="pose">To sample the pose that a fade starts from, where the frame has not left it behind.</param>
+    public void Enter(MachineState state, float fade, float normalizedTime, Pose? pose)
     {
+        if (fade > 0)
+        {
+            if (!_shownIsCurrent && pose is not null)
+                Sample(pose, beneath: default);
+            _shown.CopyTo(_fadeFrom, 0);
+        }
         (_leaving, _leavingTime) = (fade > 0 ? _state : null, _time);
         (_fadeTime, _fadeLength) = (0, fade);
-        if (fade > 0)
-            _shown.CopyTo(_fadeFrom, 0);
         _state = state;
         _raisedUpTo = _time = normalizedTime * state.Clip.Length;
         _entries++;
+        _shownIsCurrent = false;
     }
 
     /// <summary>Takes the first transition whose conditions hold.</summary>
-    public void FollowTransitions()
+    public void FollowTransitions(Pose? pose)
     {
-        if (_state.IsFinal || !TryTake(_layer.FromAnyState))
-            TryTake(_state.Transitions);
+        if (_state.IsFinal || !TryTake(_layer.FromAnyState, pose))
+            TryTake(_state.Transitions, pose);
     }
 
     public void Advance(float seconds)
@@ -74,7 +86,13 @@ internal sealed class LayerPlayer
         }
 
         _time += seconds * _state.Speed(_parameters);
+        if (seconds != 0)
+            _shownIsCurrent = false;
     }
+
+    /// <summary>Whether <see cref="RaiseEvents"/> has anything to raise.</summary>
+    public bool HasEventsDue =>
+        _time > _raisedUpTo && new ClipEventCursor(_state.Clip, _state.Clip.Loops, _raisedUpTo, _time).MoveNext();
 
     /// <summary>Raises the events passed since the last call, unless a listener changes the state on the way.</summary>
     public void RaiseEvents(Action<ClipEvent>? listeners)
@@ -103,7 +121,15 @@ internal sealed class LayerPlayer
             for (var i = 0; i < _shown.Length; i++)
                 _shown[i] = pose.Mix(i, _fadeFrom[i], _shown[i], progress, beneath.IsEmpty ? float.NaN : beneath[i]);
         }
+        _shownIsCurrent = true;
         return _shown;
+    }
+
+    /// <summary>Writes the channels of the state's clip alone, outside a transition, when no others are displaced.</summary>
+    public void Drive(Pose pose)
+    {
+        _state.Motion.Drive(_time, _state.Clip.Loops, pose);
+        _shownIsCurrent = false;
     }
 
     /// <summary>Lays this layer's pose over what the layers beneath have left in <paramref name="values"/>.</summary>
@@ -124,14 +150,14 @@ internal sealed class LayerPlayer
     private static StateInfo Describe(MachineState state, float time) =>
         new(state.Name, state.Clip.Length, state.Normalize(time));
 
-    private bool TryTake(List<MachineTransition> transitions)
+    private bool TryTake(List<MachineTransition> transitions, Pose? pose)
     {
         foreach (var transition in transitions)
         {
             if (!transition.TryTake(_parameters, _state.Normalize(_time)))
                 continue;
 
-            Enter(transition.Target, transition.Fade, 0);
+            Enter(transition.Target, transition.Fade, 0, pose);
             return true;
         }
         return false;

@@ -74,6 +74,14 @@ internal sealed class Pose
         }
     }
 
+    /// <summary>Writes one channel that the last <see cref="Apply(ReadOnlySpan{float})"/> left driven.</summary>
+    public void Drive(int channel, float value)
+    {
+        ref var binding = ref _bindings[channel];
+        if (binding.Target is not null)
+            binding.Property.Set(binding.Target, value);
+    }
+
     public void ApplyRest()
     {
         Span<float> nothing = stackalloc float[Rest.Length];

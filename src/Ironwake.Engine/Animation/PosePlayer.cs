@@ -38,17 +38,14 @@ public abstract class PosePlayer : Component, ITicked
 
     public abstract void Advance(float seconds);
 
-    void ITicked.Tick()
-    {
-        if (!IsCulled())
-            Advance(Clock.Delta(UsesUnscaledTime));
-    }
+    void ITicked.Tick() => Tick(Clock.Delta(UsesUnscaledTime));
 
     protected override void OnEnable() => TickList.Poses.Add(this);
 
     protected override void OnDisable() => TickList.Poses.Remove(this);
 
-    private protected virtual bool IsCulled() => false;
+    /// <summary>One frame's step, which a player may make more cheaply than <see cref="Advance"/>.</summary>
+    private protected virtual void Tick(float seconds) => Advance(seconds);
 
     /// <summary>Puts the nodes back to rest and lets go of them, before the clips change.</summary>
     private protected void Unbind()

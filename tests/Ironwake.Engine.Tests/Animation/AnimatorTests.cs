@@ -121,64 +121,95 @@ public sealed class AnimatorTests : EngineTest
     }
 
     [Theory]
-    [InlineData(0, false, 0, 0)]
-    [InlineData(0, true, 0, 1)]
-    [InlineData(2, false, 0, 2)]
-    [InlineData(1, false, 50, 0)]
-    public void TimeFollowsTheClockAndStopsOffScreen(float timeScale, bool unscaled, float y, float played)
+    [InlineData(0, false, 0)]
+    [InlineData(0, true, 1)]
+    [InlineData(2, false, 2)]
+    public void TimeFollowsTheClock(float timeScale, bool unscaled, float played)
     {
-        Node.Create("Camera").Add<Camera>();
-        (Clock.TimeScale, _animator.UsesUnscaledTime, _animator.CullsOffScreen) = (timeScale, unscaled, true);
-        _animator.Node.At(0, y);
+        (Clock.TimeScale, _animator.UsesUnscaledTime) = (timeScale, unscaled);
         Loop.StepSeconds(1);
 
         Assert.Equal(played, _animator.CurrentState().NormalizedTime, 1e-3f);
     }
 
     [Fact]
-    public void AnOffScreenRigStandsStillAndComesBackInTheRightPose()
+    public void AnOffScreenRigKeepsTimeAndEventsButIsPosedOnlyOnceSeenAgain()
     {
         Node.Create("Camera").Add<Camera>();
-        // The twin is driven alike but only moves while the other is seen, so the two must agree throughout.
+        // The twin is driven alike and always posed, so the two must agree whenever the other is seen.
         var twin = Puppet().Spawn().Get<Animator>()!;
+        List<ClipEvent> twinEvents = [];
+        var (armAtHit, twinArmAtHit) = (float.NaN, float.NaN);
+        _animator.EventRaised += moment => armAtHit = moment.Name == "Hit" ? Arm.LocalRotation : armAtHit;
+        twin.EventRaised += moment => twinArmAtHit = moment.Name == "Hit" ? TwinArm().LocalRotation : twinArmAtHit;
+        twin.EventRaised += twinEvents.Add;
         _animator.CullsOffScreen = true;
-        foreach (var animator in new[] { _animator, twin })
-            animator.SetBool("IsMove", true);
+        Both(animator => animator.SetBool("IsMove", true));
         Loop.StepSeconds(0.3f);
 
         _animator.Node.At(0, 50);
-        twin.Enabled = false;
-        _events.Clear();
-        var frozen = (_animator.CurrentState(), Body.LocalPosition);
-        foreach (var animator in new[] { _animator, twin })
-        {
-            animator.SetBool("IsMove", false);
-            animator.SetTrigger("OnAttack");
-        }
-        Loop.StepSeconds(1);
-        Assert.Equal(frozen, (_animator.CurrentState(), Body.LocalPosition));
-        Assert.Empty(_events);
+        Loop.Step();
+        var left = Body.LocalPosition;
+        Both(animator => animator.SetBool("IsMove", false));
+        Loop.StepSeconds(0.4f);
+        Both(animator => animator.SetTrigger("OnAttack"));
+        Loop.StepSeconds(0.3f);
+        // Unseen, it has gone on to the blow and raised its hit on time. Only for the hit was it posed, so that a
+        // listener sees the arm where it is.
+        Assert.True(_animator.CurrentState().Is("Attack"));
+        Assert.Equal(twinEvents, _events);
+        Assert.Contains(_events, moment => moment.Name == "Hit");
+        Assert.Equal(twinArmAtHit, armAtHit);
+        Assert.Equal(armAtHit, Arm.LocalRotation);
+        Assert.NotEqual(armAtHit, TwinArm().LocalRotation);
+        Assert.NotEqual(left, twin.Node.Find("Body")!.LocalPosition);
 
         _animator.Node.At(0, 0);
-        twin.Enabled = true;
-        Loop.StepSeconds(0.3f);
-        Assert.True(_animator.CurrentState().Is("Attack"));
+        Loop.Step();
         AssertSamePose();
-
         Loop.StepSeconds(0.5f);
         Assert.True(_animator.CurrentState().Is("Idle"));
         AssertSamePose();
         // The walk moved the body sideways and the blow turned the arm; idling drives neither, so both are at rest.
         Assert.Equal((1, 10), (Body.LocalPosition.X, Arm.LocalRotation));
-        Assert.Equal(["Hit", "End"], _events.Select(moment => moment.Name));
+        Assert.Equal(twinEvents, _events);
+
+        Node TwinArm() => twin.Node.Find("Body/Arm")!;
+
+        void Both(Action<Animator> act)
+        {
+            act(_animator);
+            act(twin);
+        }
 
         void AssertSamePose()
         {
-            var other = twin.Node.Find("Body")!;
             Assert.Equal(twin.CurrentState(), _animator.CurrentState());
-            Assert.Equal(other.LocalPosition, Body.LocalPosition);
-            Assert.Equal(other.Find("Arm")!.LocalRotation, Arm.LocalRotation);
+            Assert.Equal(twin.Node.Find("Body")!.LocalPosition, Body.LocalPosition);
+            Assert.Equal(TwinArm().LocalRotation, Arm.LocalRotation);
         }
+    }
+
+    [Fact]
+    public void ARigThatComesIntoViewInMidFadeShowsTheFadeOfOneAlwaysSeen()
+    {
+        Node.Create("Camera").Add<Camera>();
+        var twin = Puppet().Spawn().Get<Animator>()!;
+        _animator.CullsOffScreen = true;
+        _animator.Node.At(0, 50);
+        Loop.StepSeconds(0.35f);
+
+        // Idle to walk fades over 0.2 s; the unseen one must fade from the bob it would have shown.
+        foreach (var animator in new[] { _animator, twin })
+            animator.SetBool("IsMove", true);
+        Loop.StepFrames(4);
+        _animator.Node.At(0, 0);
+        Loop.Step();
+
+        Assert.True(_animator.IsInTransition());
+        var other = twin.Node.Find("Body")!;
+        Assert.Equal(other.LocalPosition.X, Body.LocalPosition.X, 1e-4f);
+        Assert.Equal(other.LocalPosition.Y, Body.LocalPosition.Y, 1e-4f);
     }
 
     [Fact]
