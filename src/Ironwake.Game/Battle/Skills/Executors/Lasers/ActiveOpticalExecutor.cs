@@ -167,17 +167,7 @@ public sealed class ActiveOpticalExecutor : ISkillExecutor
             var missed = !Ticks(hit, target, Skill);
             if (target.IsDead)
                 RollRecast();
-            if (target.IsAlive && context.Debuff is { } debuff)
-                target.ApplyDebuff(debuff);
-            if (target.IsAlive && context.PenetrationMarkEnabled && Rng.Chance(context.MarkChance))
-                SkillExecutorUtils.ApplyPenetrationMark(
-                    target,
-                    context.PenetrationDebuff,
-                    hit with
-                    {
-                        EffectAddr = null,
-                    }
-                );
+            Afflict(target, hit);
             if (context.ExplosionEnabled && !missed)
                 Explode(point, main: true);
 
@@ -288,21 +278,27 @@ public sealed class ActiveOpticalExecutor : ISkillExecutor
                     continue;
                 var point = target.GetTargetPosition(refraction.TargetPart);
                 var missed = !Ticks(hit, target, refraction);
-                if (target.IsAlive && context.Debuff is { } debuff)
-                    target.ApplyDebuff(debuff);
-                if (target.IsAlive && context.PenetrationMarkEnabled && Rng.Chance(context.MarkChance))
-                    SkillExecutorUtils.ApplyPenetrationMark(
-                        target,
-                        context.PenetrationDebuff,
-                        hit with
-                        {
-                            EffectAddr = null,
-                        }
-                    );
+                Afflict(target, hit);
                 if (_ext.RefractionExplosionEnabled && !missed)
                     Explode(point, main: false);
                 Line(position, point, null, from, target, refraction.ProjectileAddr, refraction.TargetPart);
             }
+        }
+
+        /// <summary>The slot's debuff, and by chance the penetration mark, on an enemy that a beam leaves alive.</summary>
+        private void Afflict(Enemy target, in Hit hit)
+        {
+            if (target.IsAlive && context.Debuff is { } debuff)
+                target.ApplyDebuff(debuff);
+            if (target.IsAlive && context.PenetrationMarkEnabled && Rng.Chance(context.MarkChance))
+                SkillExecutorUtils.ApplyPenetrationMark(
+                    target,
+                    context.PenetrationDebuff,
+                    hit with
+                    {
+                        EffectAddr = null,
+                    }
+                );
         }
 
         private void Line(
