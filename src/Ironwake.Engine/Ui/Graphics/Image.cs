@@ -82,8 +82,6 @@ public sealed class Image : Graphic
 
     protected override Texture MainTexture => Sprite?.Texture ?? Texture.White;
 
-    public void SetNativeSize() => this.UiNode.Size = NativeSize;
-
     protected override void BuildMesh(Mesh mesh, Rect rect)
     {
         if (Sprite is not { } sprite || rect.Width <= 0 || rect.Height <= 0)

@@ -64,24 +64,6 @@ public sealed partial class PetWeaponController
         return hits;
     }
 
-    /// <summary>Hits everyone in a shape, collected before the first hit lands.</summary>
-    private int StrikeShape(in HitShape shape, float rate, bool heavy, bool playEffect, HitSet? once = null)
-    {
-        if (_spawner is null)
-            return 0;
-        using var victims = shape.Collect(_spawner.AliveEnemies);
-        var hits = 0;
-        foreach (var enemy in victims)
-        {
-            if (once is not null && !once.Add(enemy))
-                continue;
-            ApplyHit(enemy, rate, shape.Part, heavy, playEffect);
-            hits++;
-        }
-
-        return hits;
-    }
-
     private void RollHitDebuffs(Enemy enemy, bool heavy, bool includeElement)
     {
         RollList(enemy, _passive.OnHitDebuffs);

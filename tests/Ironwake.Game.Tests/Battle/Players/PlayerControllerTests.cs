@@ -135,18 +135,7 @@ public sealed class PlayerControllerTests : VehicleTest
     public void ACloneBecomesAPartnerWithItsOwnModelsAndLeavesThePlayersChipsAlone()
     {
         Start();
-        var partner = Vehicle.Node.Clone().Spawn().Get<PlayerController>()!;
-        VehicleController.RestoreActive(Vehicle);
-        var build = new PlayerProfileSnapshot();
-        (build.Equipped.PlayerId, build.Equipped.VehicleId, build.Equipped.WeaponId) = (1, 103, 103);
-
-        partner.Initialize(
-            new ProfileSnapshotProgressSource(build),
-            _spawner,
-            _camera.Camera,
-            null,
-            BATTLE_OWNER.DUMMY
-        );
+        var partner = Partner(vehicleId: 103, weaponId: 103);
         Loop.Step();
 
         Assert.Equal("Vehicle_103", Assert.Single(partner.Node.GetAllInChildren<VehicleModelRig>(true)).Node.Name);
@@ -218,17 +207,7 @@ public sealed class PlayerControllerTests : VehicleTest
         Start();
         Assert.NotEqual(PlayerController.BOT_HP_FALLBACK, Vehicle.MaxHp);
 
-        var partner = Vehicle.Node.Clone().Spawn().Get<PlayerController>()!;
-        VehicleController.RestoreActive(Vehicle);
-        var build = new PlayerProfileSnapshot();
-        build.Equipped.PlayerId = 1;
-        partner.Initialize(
-            new ProfileSnapshotProgressSource(build),
-            _spawner,
-            _camera.Camera,
-            null,
-            BATTLE_OWNER.DUMMY
-        );
+        var partner = Partner();
 
         Assert.Equal(PlayerController.BOT_HP_FALLBACK, partner.VehicleController.MaxHp);
         Assert.Equal(PlayerController.BOT_HP_FALLBACK, partner.VehicleController.CurrentHp);
@@ -247,17 +226,7 @@ public sealed class PlayerControllerTests : VehicleTest
             }
         );
         Start();
-        var partner = Vehicle.Node.Clone().Spawn().Get<PlayerController>()!;
-        VehicleController.RestoreActive(Vehicle);
-        var build = new PlayerProfileSnapshot();
-        build.Equipped.PlayerId = 1;
-        partner.Initialize(
-            new ProfileSnapshotProgressSource(build),
-            _spawner,
-            _camera.Camera,
-            null,
-            BATTLE_OWNER.DUMMY
-        );
+        var partner = Partner();
         Vehicle.TakeDamage(30, pierceDamageReduction: true);
         partner.VehicleController.TakeDamage(30, pierceDamageReduction: true);
         var (own, theirs) = (Vehicle.CurrentHp, partner.VehicleController.CurrentHp);
@@ -270,4 +239,23 @@ public sealed class PlayerControllerTests : VehicleTest
     }
 
     private void Start() => _player.Initialize(-1, _spawner, _camera.Camera, null);
+
+    /// <summary>A clone of the player's vehicle that a stored build drives: hero 1, and that vehicle and weapon if given.</summary>
+    private PlayerController Partner(int? vehicleId = null, int? weaponId = null)
+    {
+        var partner = Vehicle.Node.Clone().Spawn().Get<PlayerController>()!;
+        VehicleController.RestoreActive(Vehicle);
+        var build = new PlayerProfileSnapshot();
+        build.Equipped.PlayerId = 1;
+        build.Equipped.VehicleId = vehicleId ?? build.Equipped.VehicleId;
+        build.Equipped.WeaponId = weaponId ?? build.Equipped.WeaponId;
+        partner.Initialize(
+            new ProfileSnapshotProgressSource(build),
+            _spawner,
+            _camera.Camera,
+            null,
+            BATTLE_OWNER.DUMMY
+        );
+        return partner;
+    }
 }
