@@ -54,6 +54,8 @@ public sealed class GameEntryTests : OnlineTest
     public void AClearPaysOnceMovesTheLobbyOnAndIsKept()
     {
         Start();
+        // No full collection may start in the fight; the lobby lets them come again.
+        Assert.Equal(System.Runtime.GCLatencyMode.LowLatency, System.Runtime.GCSettings.LatencyMode);
         var coins = TestAccount.Wallet.Get(ITEM_TYPE.COIN);
         var result = AwaitResult();
         Assert.True(Stages.IsCleared(1));
@@ -67,6 +69,7 @@ public sealed class GameEntryTests : OnlineTest
         Assert.StartsWith("Desert_2", Entry.StageBackground!.Node.Name);
         Assert.Equal("return/clear", Entry.LastStagingLabel);
         Assert.True(Entry.Hud!.Node.IsActiveInHierarchy);
+        Assert.NotEqual(System.Runtime.GCLatencyMode.LowLatency, System.Runtime.GCSettings.LatencyMode);
     }
 
     [Fact]

@@ -7,6 +7,8 @@ public sealed class PoolTests : GameTest
         Templates.Register("Thing", () => new Node("Thing").With(new PoolItem()));
         Templates.Register("Kept", () => new Node("Kept").With(new PoolItem()));
         Templates.Register("Scene", () => new Node("Scene"));
+        Templates.Register("Spark", () => new Node("Spark").With(new Burst()));
+        Templates.Register("Ember", () => new Node("Ember").With(new Burst()));
         PoolConfig.Use(new() { Items = [new("Kept", IsPermanent: true)] });
     }
 
@@ -116,6 +118,60 @@ public sealed class PoolTests : GameTest
 
         // A second error would fail the test.
         Loop.Complete(Pool.WarmUp("Nothing", 5));
+    }
+
+    [Fact]
+    public void A_warm_up_builds_a_set_number_of_instances_a_frame_whatever_the_time_it_takes()
+    {
+        var warming = Pool.WarmUp("Thing", 2 * Pool.WarmUpInstancesAFrame + 3);
+        var pool = Pool.SpawnSync<PoolItem>("Thing")!.PoolData!;
+        int[] built = [pool.CreatedCount, 0, 0];
+        for (var frame = 1; frame < built.Length; frame++)
+        {
+            Loop.Step();
+            built[frame] = pool.CreatedCount;
+        }
+        Loop.Complete(warming);
+
+        var most = Pool.WarmUpInstancesAFrame;
+        Assert.Equal([most + 1, 2 * most + 1, 2 * most + 4], built);
+        Assert.Equal(2 * most + 3, pool.IdleCount);
+    }
+
+    [Fact]
+    public void A_pool_keeps_as_many_idle_as_were_out_at_once_until_its_idle_ones_are_dropped()
+    {
+        var crowd = Enumerable.Range(0, PoolData.LeastIdleCap + 50).Select(_ => Spawn()).ToArray();
+        var pool = crowd[0].PoolData!;
+        foreach (var item in crowd)
+            Pool.Release(item);
+        Assert.Equal(crowd.Length, pool.IdleCount);
+        Assert.All(crowd, item => Assert.True(item.Exists()));
+
+        Pool.DropIdle();
+        Assert.Equal((0, PoolData.LeastIdleCap), (pool.IdleCount, pool.IdleCap));
+    }
+
+    [Fact]
+    public void A_pool_that_rented_many_in_one_frame_builds_as_many_spares_a_few_a_frame()
+    {
+        var few = Enumerable.Range(0, PoolData.LeastSpareBurst - 1).Select(_ => Spawn("Ember")).ToArray();
+        var plain = Enumerable.Range(0, 30).Select(_ => Spawn()).ToArray();
+        var many = Enumerable.Range(0, 30).Select(_ => Spawn("Spark")).ToArray();
+        var idle = new int[4];
+        for (var frame = 0; frame < idle.Length; frame++)
+        {
+            Loop.Step();
+            idle[frame] = many[0].PoolData!.IdleCount;
+        }
+        Assert.Equal((0, 0), (few[0].PoolData!.IdleCount, plain[0].PoolData!.IdleCount));
+        var step = Pool.TopUpInstancesAFrame;
+        Assert.Equal([step, 2 * step, 3 * step, 30], idle);
+
+        var built = many[0].PoolData!.CreatedCount;
+        var again = Enumerable.Range(0, 30).Select(_ => Spawn("Spark")).ToArray();
+        Assert.Equal(built, again[0].PoolData!.CreatedCount);
+        Assert.All(again, item => Assert.True(item.Node.IsActive));
     }
 
     [Fact]
@@ -233,5 +289,11 @@ public sealed class PoolTests : GameTest
                     .With(new VfxPoolItem())
         );
         return Pool.Spawn<VfxPoolItem>("Effect")!;
+    }
+
+    /// <summary>An item that a crowd rents many of at once.</summary>
+    private sealed class Burst : PoolItem
+    {
+        public override bool KeepsSpare => true;
     }
 }

@@ -44,7 +44,8 @@ internal static class BenchCommand
             {
                 if (arguments.GetValue(RoadOnly))
                 {
-                    var road = new RoadBench(game).Run(arguments.GetValue(Stages));
+                    using var collections = arguments.GetValue(Allocations) ? new AllocationSampler() : null;
+                    var road = new RoadBench(game).Run(arguments.GetValue(Stages), collections);
                     Console.WriteLine(JsonSerializer.Serialize(road));
                     return;
                 }
@@ -57,7 +58,7 @@ internal static class BenchCommand
         var load = Load();
         // With no stages the road is left out, to measure the crowd alone.
         var stages = arguments.GetValue(Stages);
-        var road = stages > 0 ? Road(stages, game.Seed) : null;
+        var road = stages > 0 ? Road(stages, game.Seed, arguments.GetValue(Allocations)) : null;
         game.ScreenSize = new(540, 960);
         var crowd = new CrowdBench(game, arguments.GetValue(Frames));
         crowd.Enter();
@@ -67,7 +68,7 @@ internal static class BenchCommand
         foreach (var (type, bytes) in sampler?.Top(25) ?? [])
             Console.Error.WriteLine($"{bytes / 1000.0 / arguments.GetValue(Frames), 10:0.0} KB a frame  {type}");
         foreach (var (key, built) in sampler is null ? [] : crowd.PoolGrowth)
-            Console.Error.WriteLine($"{built, 10} built   {key}");
+            Console.Error.WriteLine($"{built, 10} built   {key} (at most {Pool.PeakRentedOf(key)} out at once)");
         if (arguments.GetValue(Shot) is { } shot)
             crowd.Photograph(shot);
         var large = crowd.Measure(800, draws: false, autosaves: false);
@@ -99,13 +100,13 @@ internal static class BenchCommand
     }
 
     /// <summary>Plays the road twice on one data folder, in processes of their own, and keeps the second.</summary>
-    private static RoadBench.Figures Road(int stages, int seed)
+    private static RoadBench.Figures Road(int stages, int seed, bool allocations)
     {
         var folder = Directory.CreateTempSubdirectory("ironwake-bench-").FullName;
         try
         {
-            RunRoad(0, seed, folder);
-            return RunRoad(stages, seed, folder);
+            RunRoad(0, seed, folder, allocations: false);
+            return RunRoad(stages, seed, folder, allocations);
         }
         finally
         {
@@ -113,7 +114,7 @@ internal static class BenchCommand
         }
     }
 
-    private static RoadBench.Figures RunRoad(int stages, int seed, string folder)
+    private static RoadBench.Figures RunRoad(int stages, int seed, string folder, bool allocations)
     {
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true };
         foreach (
@@ -128,6 +129,7 @@ internal static class BenchCommand
                     $"{seed}",
                     "--data-dir",
                     folder,
+                    .. allocations ? (string[])["--allocations"] : [],
                 ]
         )
             start.ArgumentList.Add(argument);

@@ -27,7 +27,8 @@ internal sealed class RoadBench(HeadlessGame game)
         double StageGameSeconds
     );
 
-    public Figures Run(int stages)
+    /// <param name="sampler">Tells on standard error why each full collection inside a stage began.</param>
+    public Figures Run(int stages, AllocationSampler? sampler = null)
     {
         var started = Process.GetCurrentProcess().StartTime.ToUniversalTime();
         game.SkipsIntro = true;
@@ -45,23 +46,30 @@ internal sealed class RoadBench(HeadlessGame game)
             heapLast = 0;
         var gen2 = 0;
         var timer = new Stopwatch();
+        List<(int Stage, long First, long Last)> windows = [];
         for (var stage = 1; stage <= stages; stage++)
         {
             // Twenty stages cost more energy than a day gives; the bench measures the road, not the wait.
             User.Get<UserItem>()?.Earn(ITEM_TYPE.ENERGY, EnergyAStage, "bench");
             LobbySteps.StartBattle(game);
             var (collections, clock) = (GC.CollectionCount(2), Clock.Time);
+            var (built, allocated, first) = (Pool.CreatedCounts(), GC.GetTotalAllocatedBytes(), GC.CollectionCount(0));
             timer.Restart();
             Follow("autoplay Footer/Confirm 1200");
             wallSeconds += timer.Elapsed.TotalSeconds;
             gameSeconds += Clock.Time - clock;
             gen2 = Math.Max(gen2, GC.CollectionCount(2) - collections);
+            if (sampler is not null)
+                Report(stage, built, GC.GetTotalAllocatedBytes() - allocated);
+            windows.Add((stage, first, GC.CollectionCount(0)));
             Follow("tap Footer/Confirm\nautoplay Play 300");
             if (stage == Math.Min(EarlyStages, stages))
                 heapEarly = LiveHeapMb();
             if (stage == stages)
                 heapLast = LiveHeapMb();
         }
+        if (sampler is not null)
+            ReportFullCollections(sampler, windows);
         return new Figures(
             titleSeconds,
             wallSeconds > 0 ? gameSeconds / wallSeconds : 0,
@@ -72,6 +80,35 @@ internal sealed class RoadBench(HeadlessGame game)
             stages,
             gameSeconds
         );
+    }
+
+    /// <summary>What one stage allocated, and the pools that built most in it.</summary>
+    private static void Report(int stage, Dictionary<string, int> builtBefore, long bytes)
+    {
+        var grown = Pool.CreatedCounts()
+            .Select(pair => (pair.Key, Built: pair.Value - builtBefore.GetValueOrDefault(pair.Key)))
+            .Where(pair => pair.Built > 0)
+            .OrderByDescending(pair => pair.Built)
+            .Take(8)
+            .Select(pair => $"{pair.Built} {pair.Key}");
+        Console.Error.WriteLine($"stage {stage}: {bytes / 1e6:0.0} MB allocated; built {string.Join(", ", grown)}");
+    }
+
+    /// <summary>Why each full collection inside a stage began, once the runtime has told of them all.</summary>
+    private static void ReportFullCollections(
+        AllocationSampler sampler,
+        List<(int Stage, long First, long Last)> windows
+    )
+    {
+        Thread.Sleep(TimeSpan.FromSeconds(2));
+        foreach (var (index, reason) in sampler.FullCollections)
+        {
+            foreach (var (stage, first, last) in windows)
+            {
+                if (index > first && index <= last)
+                    Console.Error.WriteLine($"stage {stage}: a full collection, for {reason}");
+            }
+        }
     }
 
     private static double LiveHeapMb()

@@ -75,6 +75,9 @@ public sealed partial class DamageText : PoolItem
     /// <summary>Forgets the numbers of the battle before.</summary>
     public static void ResetAliveCount() => _cappedAliveCount = 0;
 
+    /// <summary>A crowd that is hit all at once shows a number on each.</summary>
+    public override bool KeepsSpare => true;
+
     public static int EffectiveAliveCap() =>
         MaxAliveCap > 0 && ModeAliveCap > 0
             ? Math.Min(MaxAliveCap, ModeAliveCap)

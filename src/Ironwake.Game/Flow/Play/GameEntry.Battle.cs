@@ -1,3 +1,5 @@
+using Ironwake.Game.Framework.Memory;
+
 namespace Ironwake.Game.Flow.Play;
 
 public sealed partial class GameEntry
@@ -87,8 +89,9 @@ public sealed partial class GameEntry
 
         ClearBattleLeftovers("EnterBattleAsync");
         // The one full collection of a battle comes here, on the tap, before anything of it is built: what the boot
-        // or the last battle left goes now rather than in the middle of the fight.
+        // or the last battle left goes now rather than in the middle of the fight, where none may start.
         GC.Collect();
+        BattleHeap.Hold();
         CoopMatchmakingState.CancelPendingMatch();
         // PENDING(CoopLobbyPartnerSlot): in co-op, take the lobby's copy of the partner's vehicle for the battle to adopt.
         LobbyRigPreview.ReleaseAll();
@@ -101,6 +104,7 @@ public sealed partial class GameEntry
         if (IsBattleEntryStale(token))
         {
             world.Destroy();
+            BattleHeap.Release();
             return;
         }
         world.MoveToScene(Node.Scene!);

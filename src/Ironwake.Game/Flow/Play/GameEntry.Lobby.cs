@@ -1,3 +1,5 @@
+using Ironwake.Game.Framework.Memory;
+
 namespace Ironwake.Game.Flow.Play;
 
 public sealed partial class GameEntry
@@ -110,6 +112,7 @@ public sealed partial class GameEntry
 
     private void DisposeBattleWorld()
     {
+        BattleHeap.Release();
         _inGameHud?.MiniMap.Dispose();
         _playerController?.ResetForLobby();
         DebuffZoneObject.ReleaseAll();

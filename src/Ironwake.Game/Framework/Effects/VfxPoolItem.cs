@@ -9,6 +9,8 @@ public sealed partial class VfxPoolItem : PoolItem
     private const float LifetimeBuffer = 0.15f;
     private const float MinEmissionMultiplier = 0.05f;
 
+    private static readonly List<ParticleEmitter> EmitterScratch = [];
+
     private ParticleBase? _particleBase;
     private Animator? _animator;
     private AuthoredEmitter[]? _emitters;
@@ -23,6 +25,9 @@ public sealed partial class VfxPoolItem : PoolItem
     public int UseGeneration { get; private set; }
 
     public bool IsReleased { get; private set; }
+
+    /// <summary>A chain of deaths asks for a hundred of one effect in a frame.</summary>
+    public override bool KeepsSpare => true;
 
     private AuthoredEmitter[] Emitters => _emitters ??= CollectParts();
 
@@ -86,19 +91,24 @@ public sealed partial class VfxPoolItem : PoolItem
         _baseScale = Node.LocalScale;
         _particleBase = Node.GetInChildren<ParticleBase>(includeInactive: true);
         _animator = Node.GetInChildren<Animator>(includeInactive: true);
-        _animatorLength = _animator?.Clips.Select(static clip => clip.Length).DefaultIfEmpty().Max() ?? 0f;
-        return
-        [
-            .. from emitter in Node.GetAllInChildren<ParticleEmitter>(includeInactive: true)
-            let recipe = emitter.Recipe
-            select new AuthoredEmitter(
-                emitter,
-                emitter.SortingOrder,
-                recipe.Shape.Angle,
-                recipe.Rate,
-                recipe.RateOverDistance
-            ),
-        ];
+        _animatorLength = 0f;
+        var clips = _animator?.Clips ?? [];
+        for (var i = 0; i < clips.Count; i++)
+            _animatorLength = MathF.Max(_animatorLength, clips[i].Length);
+
+        // Only the array is kept: a chain of deaths can build a hundred effects in a frame.
+        var found = EmitterScratch;
+        found.Clear();
+        Node.GetAllInChildren(found, includeInactive: true);
+        var parts = found.Count == 0 ? [] : new AuthoredEmitter[found.Count];
+        for (var i = 0; i < parts.Length; i++)
+        {
+            var emitter = found[i];
+            var recipe = emitter.Recipe;
+            parts[i] = new(emitter, emitter.SortingOrder, recipe.Shape.Angle, recipe.Rate, recipe.RateOverDistance);
+        }
+        found.Clear();
+        return parts;
     }
 
     private void Play()

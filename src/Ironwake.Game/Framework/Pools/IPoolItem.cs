@@ -16,4 +16,10 @@ public interface IPoolItem
 
     /// <summary>Runs just before the pool destroys the item.</summary>
     void OnDestroyItem();
+
+    /// <summary>
+    /// Whether the pool builds idle instances ahead after a frame that rented many at once. For what a crowd rents
+    /// all together and hands back soon, as its death bursts and damage numbers; not for what a level lays out once.
+    /// </summary>
+    bool KeepsSpare => false;
 }

@@ -34,6 +34,10 @@ public sealed partial class Pool
         return counts;
     }
 
+    /// <summary>The most items of an address that were out at once since its idle ones were last dropped.</summary>
+    internal static int PeakRentedOf(string key) =>
+        Existing?._poolTable.GetValueOrDefault(key) is { } data ? data.PeakRented : 0;
+
     /// <summary>
     /// Destroys the idle instances of the ordinary pools, as a battle ends and the lobby comes back: each battle has
     /// its own enemies and effects, and the next one warms what it needs.

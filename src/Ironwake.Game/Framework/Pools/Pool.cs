@@ -10,11 +10,21 @@ public sealed partial class Pool : SingletonMono<Pool>
 
     private static readonly Vector2 WarmUpParkPosition = new(0, -99_999);
 
+    /// <summary>
+    /// How many instances one warm-up builds before it lets a frame pass. A count rather than a share of the frame's
+    /// time, so that a run plays the same frames on any machine and under any load.
+    /// </summary>
+    internal const int WarmUpInstancesAFrame = 32;
+
+    /// <summary>How many spare instances all pools together build in one frame, after its updates.</summary>
+    internal const int TopUpInstancesAFrame = 8;
+
     /// <summary>As the engine's own waits, so that a delay ends on the frame it would have ended as a wait.</summary>
     private const float DueTolerance = 1e-5f;
 
     private readonly HashSet<string> _reportedCastFailures = [];
     private readonly List<LaterRelease> _later = [];
+    private readonly List<PoolData> _short = [];
 
     /// <summary>Rents an item under <paramref name="parent"/>, or under the pool's own root.</summary>
     public static T? Spawn<T>(string key, Node? parent = null)
@@ -72,17 +82,14 @@ public sealed partial class Pool : SingletonMono<Pool>
             return;
 
         List<(IPoolItem Item, int Token, Vector2 Home)> taken = [];
-        var frameStart = Clock.RealTime;
         while (taken.Count < count && pool.IsInitialized)
         {
-            var item = pool.Get(pool.PoolRoot);
+            var item = pool.Get(pool.PoolRoot, warming: true);
             pool.TryGetRentToken(item, out var token);
             taken.Add((item, token, item.Go.LocalPosition));
             item.Go.Position = WarmUpParkPosition;
-            if (Clock.RealTime - frameStart < 1.0 / App.TargetFrameRate)
-                continue;
-            await Wait.NextFrame();
-            frameStart = Clock.RealTime;
+            if (taken.Count % WarmUpInstancesAFrame == 0)
+                await Wait.NextFrame();
         }
 
         await Wait.NextFrame();
@@ -138,6 +145,27 @@ public sealed partial class Pool : SingletonMono<Pool>
                 _later[kept++] = later;
         }
         _later.RemoveRange(kept, _later.Count - kept);
+    }
+
+    /// <summary>
+    /// Builds spare instances for the pools that had to rent many in one frame, a few a frame, so that the next such
+    /// frame takes them ready rather than building them all at once. A count, so that runs play alike anywhere.
+    /// </summary>
+    protected override void OnLateUpdate()
+    {
+        // Listed first: building an instance may open another pool.
+        foreach (var pool in _poolTable.Values)
+        {
+            if (pool.Spare > pool.IdleCount)
+                _short.Add(pool);
+        }
+        var left = TopUpInstancesAFrame;
+        foreach (var pool in _short)
+        {
+            if (left > 0)
+                left -= pool.TopUp(left);
+        }
+        _short.Clear();
     }
 
     /// <summary>A release asked for after a delay: the rent it is for, and the game seconds still to wait.</summary>

@@ -9,11 +9,22 @@ public sealed class PoolData(string key, bool isPermanent) : IDisposable
     /// <summary>Releases the item whichever rent it is on.</summary>
     public const int AnyRent = 0;
 
-    private const int MaxIdle = 1000;
+    /// <summary>
+    /// The idle instances a pool keeps at the least before it destroys what comes back. It keeps more when more were out at once since its idle ones were
+    /// last dropped: a crowd that once needed them will need them again, and building them anew allocates in the
+    /// very frames where a chain of deaths hands them all back and takes them out again.
+    /// </summary>
+    internal const int LeastIdleCap = 1000;
+
+    /// <summary>Rents in one frame below this are cheap enough to build when they come, and keep no spare.</summary>
+    internal const int LeastSpareBurst = 8;
 
     private readonly Stack<IPoolItem> _idle = [];
     private readonly Dictionary<IPoolItem, int> _rentTokens = new(ReferenceEqualityComparer.Instance);
     private int _rentTokenSeed;
+    private bool _keepsSpare;
+    private int _burstFrame = -1;
+    private int _burst;
     private Node? _poolRoot;
 
     public string Key { get; } = key;
@@ -27,6 +38,18 @@ public sealed class PoolData(string key, bool isPermanent) : IDisposable
 
     /// <summary>Instances built since the pool began; a steady battle should stop adding to it.</summary>
     public int CreatedCount { get; private set; }
+
+    /// <summary>The most items that were out at once since the idle ones were last dropped.</summary>
+    public int PeakRented { get; private set; }
+
+    /// <summary>
+    /// The idle instances the pool builds ahead, between frames: as many as it ever had to rent in one frame, for
+    /// items that keep a spare, so that a crowd that dies at once finds its effects and numbers waiting.
+    /// </summary>
+    public int Spare { get; private set; }
+
+    /// <summary>How many idle items the pool keeps before it destroys what comes back.</summary>
+    public int IdleCap => Math.Max(LeastIdleCap, PeakRented);
 
     /// <summary>The items out on rent that still exist.</summary>
     public int RentedCount => _rentTokens.Keys.Count(static item => !item.Go.IsDoomed);
@@ -64,7 +87,7 @@ public sealed class PoolData(string key, bool isPermanent) : IDisposable
             return;
 
         item.OnReleaseItem();
-        if (IsInitialized && _idle.Count < MaxIdle)
+        if (IsInitialized && _idle.Count < IdleCap)
         {
             item.Go.SetParent(PoolRoot);
             _idle.Push(item);
@@ -82,11 +105,15 @@ public sealed class PoolData(string key, bool isPermanent) : IDisposable
         IsInitialized = false;
     }
 
-    internal IPoolItem Get(Node? parent)
+    /// <param name="warming">A warm-up's rent, which says nothing of the bursts a battle has.</param>
+    internal IPoolItem Get(Node? parent, bool warming = false)
     {
         var item = TakeIdle() ?? Create();
         item.Go.Spawn(parent);
         _rentTokens[item] = ++_rentTokenSeed;
+        PeakRented = Math.Max(PeakRented, _rentTokens.Count);
+        if (!warming && _keepsSpare)
+            CountBurst();
         item.OnGetItem();
         return item;
     }
@@ -105,6 +132,31 @@ public sealed class PoolData(string key, bool isPermanent) : IDisposable
     {
         while (TakeIdle() is { } item)
             Destroy(item);
+        PeakRented = _rentTokens.Count;
+        Spare = 0;
+    }
+
+    /// <summary>Builds idle instances towards <see cref="Spare"/>, at most <paramref name="most"/>; gives how many.</summary>
+    internal int TopUp(int most)
+    {
+        var built = 0;
+        while (built < most && IsInitialized && _idle.Count < Math.Min(Spare, IdleCap))
+        {
+            var item = Create();
+            item.Go.Spawn(PoolRoot);
+            item.Go.SetActive(false);
+            _idle.Push(item);
+            built++;
+        }
+        return built;
+    }
+
+    private void CountBurst()
+    {
+        if (_burstFrame != Clock.Frame)
+            (_burstFrame, _burst) = (Clock.Frame, 0);
+        if (++_burst >= LeastSpareBurst)
+            Spare = Math.Max(Spare, _burst);
     }
 
     private static void Destroy(IPoolItem item)
@@ -131,6 +183,7 @@ public sealed class PoolData(string key, bool isPermanent) : IDisposable
             Templates.Build(Key).Get<IPoolItem>()
             ?? throw new InvalidOperationException($"[Pool] {Key} has no pool item on its root.");
         item.PoolData = this;
+        _keepsSpare = item.KeepsSpare;
         CreatedCount++;
         return item;
     }

@@ -14,4 +14,7 @@ public class PoolItem : Component, IPoolItem
     public virtual void OnReleaseItem() => Node.SetActive(false);
 
     public virtual void OnDestroyItem() { }
+
+    /// <inheritdoc cref="IPoolItem.KeepsSpare"/>
+    public virtual bool KeepsSpare => false;
 }

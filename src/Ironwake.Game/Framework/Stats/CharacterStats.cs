@@ -25,7 +25,7 @@ public class CharacterStats<T> : ICharacterStats
 
     public event Action<CharacterStats<T>, Stat<T>>? OnChangeStat;
 
-    public string? Name { get; }
+    public string? Name { get; private set; }
 
     public CharacterStats<T>? Parent { get; protected set; }
 
@@ -105,6 +105,28 @@ public class CharacterStats<T> : ICharacterStats
     {
         if (_stats.TryGetValue(key, out var stat))
             stat.MaxValue = maxValue;
+    }
+
+    /// <summary>
+    /// Makes a set that was disposed one for a new owner: it joins the registry again under <paramref name="name"/>,
+    /// and every stat starts over from <paramref name="initialValue"/> with no modifiers. A pooled combatant keeps
+    /// its set from one life to the next this way, so that a spawn builds nothing.
+    /// </summary>
+    public void Renew(string? name, float initialValue = 0f)
+    {
+        Name = name;
+        foreach (var stat in _stats.Values)
+            stat.Renew(initialValue);
+        CharacterStatsManager.Add(this);
+    }
+
+    /// <summary>Starts one stat over from a new base with no modifiers, adding it when the set has none.</summary>
+    public void SetBase(T key, float value)
+    {
+        if (_stats.TryGetValue(key, out var stat))
+            stat.Renew(value);
+        else
+            AddStat(key, value);
     }
 
     /// <summary>Leaves the registry. The set stays usable and keeps following its parent.</summary>

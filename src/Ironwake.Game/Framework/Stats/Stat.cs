@@ -33,7 +33,7 @@ public partial class Stat<T> : IStat
 
     public string Name => Key.ToEnumString();
 
-    public float InitialValue { get; }
+    public float InitialValue { get; private set; }
 
     public float OwnBaseValue { get; private set; }
 
@@ -85,6 +85,16 @@ public partial class Stat<T> : IStat
     {
         if (source is not null)
             RemoveWhere(source, static (modifier, source) => ReferenceEquals(modifier.Source, source));
+    }
+
+    /// <summary>Starts the stat over from a new base, with no modifiers and no maximum, keeping what it has allocated.</summary>
+    public void Renew(float initialValue)
+    {
+        InitialValue = OwnBaseValue = initialValue;
+        MaxValue = 0f;
+        foreach (var layer in _modifiers)
+            layer?.Clear();
+        MarkDirty();
     }
 
     public void MarkDirty()

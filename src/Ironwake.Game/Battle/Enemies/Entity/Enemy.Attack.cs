@@ -9,6 +9,8 @@ public sealed partial class Enemy
     private float _attackTimer;
     private float _attackRecoveryTimer;
     private bool _attackSuppressed;
+    private EnemyBehaviorRuntime? _basicAttack;
+    private IReadOnlyList<SpecEnemyBehavior>? _basicAttackRows;
 
     /// <summary>The largest gap to the target's surface that it strikes across.</summary>
     public float AttackRange { get; private set; }
@@ -51,7 +53,11 @@ public sealed partial class Enemy
 
     private void ApplyBasicAttackParams(SpecEnemy spec)
     {
-        var attack = EnemyBehaviorRuntime.Create(ENEMY_BEHAVIOR.BasicAttack, SpecEnemyBehavior.GetByEnemy(spec.Id));
+        // Read from the rows again only when they are other rows, as after a change of kind or of tables.
+        var rows = SpecEnemyBehavior.GetByEnemy(spec.Id);
+        if (_basicAttack is null || !ReferenceEquals(rows, _basicAttackRows))
+            (_basicAttack, _basicAttackRows) = (EnemyBehaviorRuntime.Create(ENEMY_BEHAVIOR.BasicAttack, rows), rows);
+        var attack = _basicAttack;
         OverrideAttackParams(attack.Range, attack.Cooldown, attack.Interval, attack.Duration);
         SpineAnimator?.SetComboGap(attack.ComboGap > 0 ? attack.ComboGap : SpineSettings.ComboGapSec);
     }

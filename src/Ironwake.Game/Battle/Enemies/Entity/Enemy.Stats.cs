@@ -10,6 +10,22 @@ public sealed partial class Enemy
     private Stat<STAT_TYPE>? _moveSpeedStat;
     private Stat<STAT_TYPE>? _cooldownStat;
 
+    /// <summary>The stats an enemy has of its own, in the order they are added.</summary>
+    private static readonly STAT_TYPE[] OwnStats =
+    [
+        STAT_TYPE.HP,
+        STAT_TYPE.DEFENSE,
+        STAT_TYPE.MOVE_SPEED,
+        STAT_TYPE.ATTACK_DAMAGE,
+        STAT_TYPE.COOLDOWN,
+    ];
+
+    /// <summary>The layers of rates, from the wave's to the enemy's own, each a group of its HP and attack modifiers.</summary>
+    private static readonly string[] RateGroups = ["wp_rate", "stage_rate", "content_rate", "enemy_rate"];
+
+    private readonly Modifier?[] _rateModifiers = new Modifier?[2 * RateGroups.Length];
+    private CharacterStats<STAT_TYPE>? _keptStats;
+
     /// <summary>Null while the enemy is in its pool.</summary>
     public CharacterStats<STAT_TYPE>? Stats { get; private set; }
 
@@ -82,32 +98,48 @@ public sealed partial class Enemy
             options.BaseAttackOverride > 0 ? options.BaseAttackOverride : row?.AttackDamage ?? spec.BaseAttackDamage;
 
         DisposeStats();
-        var stats = Stats = new CharacterStats<STAT_TYPE>(spec.NameKey);
-        stats.AddStat(STAT_TYPE.HP, row?.Hp ?? spec.BaseHp);
-        stats.AddStat(STAT_TYPE.DEFENSE, row?.Defense ?? spec.BaseDefense);
-        stats.AddStat(STAT_TYPE.MOVE_SPEED, spec.BaseMoveSpeed);
-        stats.AddStat(STAT_TYPE.ATTACK_DAMAGE, attack);
-        stats.AddStat(STAT_TYPE.COOLDOWN, _attackCooldown);
+        // The set and its rate modifiers outlive the enemy's lives, so that a spawn allocates nothing.
+        var stats = Stats = _keptStats ??= NewStats();
+        stats.Renew(spec.NameKey);
+        stats.SetBase(STAT_TYPE.HP, row?.Hp ?? spec.BaseHp);
+        stats.SetBase(STAT_TYPE.DEFENSE, row?.Defense ?? spec.BaseDefense);
+        stats.SetBase(STAT_TYPE.MOVE_SPEED, spec.BaseMoveSpeed);
+        stats.SetBase(STAT_TYPE.ATTACK_DAMAGE, attack);
+        stats.SetBase(STAT_TYPE.COOLDOWN, _attackCooldown);
         _hpStat = stats.All[STAT_TYPE.HP];
         _moveSpeedStat = stats.All[STAT_TYPE.MOVE_SPEED];
         _cooldownStat = stats.All[STAT_TYPE.COOLDOWN];
 
-        AddRates("wp_rate", options.HpRate, options.AtkRate);
-        AddRates("stage_rate", options.StageHpRate, options.StageAtkRate);
-        AddRates("content_rate", BalanceTuning.EnemyHpMul(spec.Grade), BalanceTuning.EnemyAtkMul(spec.Grade));
-        AddRates("enemy_rate", BalanceTuning.EnemyIdHpMul(spec.Id), BalanceTuning.EnemyIdAtkMul(spec.Id));
+        AddRates(0, options.HpRate, options.AtkRate);
+        AddRates(1, options.StageHpRate, options.StageAtkRate);
+        AddRates(2, BalanceTuning.EnemyHpMul(spec.Grade), BalanceTuning.EnemyAtkMul(spec.Grade));
+        AddRates(3, BalanceTuning.EnemyIdHpMul(spec.Id), BalanceTuning.EnemyIdAtkMul(spec.Id));
 
-        void AddRates(string group, float hpRate, float attackRate)
+        void AddRates(int group, float hpRate, float attackRate)
         {
-            AddRate(STAT_TYPE.HP, group, hpRate);
-            AddRate(STAT_TYPE.ATTACK_DAMAGE, group, attackRate);
+            AddRate(STAT_TYPE.HP, 2 * group, hpRate);
+            AddRate(STAT_TYPE.ATTACK_DAMAGE, 2 * group + 1, attackRate);
         }
 
-        void AddRate(STAT_TYPE type, string group, float rate)
+        void AddRate(STAT_TYPE type, int slot, float rate)
         {
-            if (rate > 0 && !Maths.Approximately(rate, 1))
-                stats.AddModifier(type, new Modifier(ModifierType.Multiply, rate - 1).SetGroupID(group));
+            if (rate <= 0 || Maths.Approximately(rate, 1))
+                return;
+            var modifier = _rateModifiers[slot] ??= new Modifier(ModifierType.Multiply, 0).SetGroupID(
+                RateGroups[slot / 2]
+            );
+            modifier.SetValue(rate - 1);
+            stats.AddModifier(type, modifier);
         }
+    }
+
+    private static CharacterStats<STAT_TYPE> NewStats()
+    {
+        var stats = new CharacterStats<STAT_TYPE>();
+        foreach (var type in (ReadOnlySpan<STAT_TYPE>)OwnStats)
+            stats.AddStat(type, 0);
+        stats.Dispose();
+        return stats;
     }
 
     private void DisposeStats()

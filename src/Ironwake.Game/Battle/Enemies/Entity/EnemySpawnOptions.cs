@@ -1,8 +1,13 @@
 namespace Ironwake.Game.Battle.Enemies.Entity;
 
-/// <summary>What sets one spawn of an enemy apart from its row. Rates multiply; one that is not above 0 counts as 1.</summary>
-public sealed record EnemySpawnOptions
+/// <summary>
+/// What sets one spawn of an enemy apart from its row. Rates multiply; one that is not above 0 counts as 1. A value,
+/// since a wave can spawn a crowd in one frame.
+/// </summary>
+public readonly record struct EnemySpawnOptions
 {
+    public EnemySpawnOptions() { }
+
     public float AtkRate { get; init; } = 1;
     public float HpRate { get; init; } = 1;
     public float StageAtkRate { get; init; } = 1;
