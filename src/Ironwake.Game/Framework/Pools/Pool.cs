@@ -12,9 +12,10 @@ public sealed partial class Pool : SingletonMono<Pool>
 
     /// <summary>
     /// How many instances one warm-up builds before it lets a frame pass. A count rather than a share of the frame's
-    /// time, so that a run plays the same frames on any machine and under any load.
+    /// time, so that a run plays the same frames on any machine and under any load; enough that a battle's largest
+    /// warm-up, its crowd of damage numbers, is built in one frame of the loading.
     /// </summary>
-    internal const int WarmUpInstancesAFrame = 32;
+    internal const int WarmUpInstancesAFrame = 200;
 
     /// <summary>How many spare instances all pools together build in one frame, after its updates.</summary>
     internal const int TopUpInstancesAFrame = 8;
