@@ -3,6 +3,7 @@ namespace Ironwake.Engine.Animation;
 public sealed partial class Animator
 {
     private float[]? _parameters;
+    private int _parameterChanges;
 
     private float[] Parameters
     {
@@ -32,8 +33,11 @@ public sealed partial class Animator
 
     public void SetFloat(NameHash name, float value)
     {
-        if (IndexOf(name) is >= 0 and var index)
+        if (IndexOf(name) is >= 0 and var index && Parameters[index] != value)
+        {
             Parameters[index] = value;
+            _parameterChanges++;
+        }
     }
 
     private int IndexOf(NameHash name) => _machine?.IndexOfParameter(name) ?? -1;
@@ -42,5 +46,6 @@ public sealed partial class Animator
     {
         for (var i = 0; i < Parameters.Length; i++)
             Parameters[i] = _machine!.Parameters[i].Default;
+        _parameterChanges++;
     }
 }

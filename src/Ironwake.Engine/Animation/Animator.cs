@@ -103,7 +103,7 @@ public sealed partial class Animator : PosePlayer
         var step = seconds * Math.Max(Speed, 0);
         foreach (var layer in layers)
         {
-            layer.FollowTransitions(pose);
+            layer.FollowTransitions(pose, _parameterChanges);
             layer.Advance(step);
         }
 

@@ -22,6 +22,10 @@ internal sealed class LayerPlayer
     // Whether _shown is the layer's pose as it stands, which a frame that is not sampled whole leaves behind.
     private bool _shownIsCurrent;
 
+    // The entry and the count of parameter changes for which the transitions were last asked.
+    private int _checkedEntry = -1;
+    private int _checkedParameters = -1;
+
     public LayerPlayer(StateLayer layer, float[] parameters, int channels)
     {
         (_layer, _parameters) = (layer, parameters);
@@ -68,9 +72,19 @@ internal sealed class LayerPlayer
         _shownIsCurrent = false;
     }
 
-    /// <summary>Takes the first transition whose conditions hold.</summary>
-    public void FollowTransitions(Pose? pose)
+    /// <summary>
+    /// Takes the first transition whose conditions hold. Those that wait on parameters alone are not asked again
+    /// until a parameter or the state changes, so a crowd that stands in one state does not read them every frame.
+    /// </summary>
+    /// <param name="parameters">Counts the changes to the animator's parameters.</param>
+    public void FollowTransitions(Pose? pose, int parameters)
     {
+        var isUnchanged = _checkedEntry == _entries && _checkedParameters == parameters;
+        if (isUnchanged && !_state.HasTimedExit && !_layer.HasTimedAnyState)
+            return;
+
+        // A transition taken now enters a state, which is asked again on the next frame.
+        (_checkedEntry, _checkedParameters) = (_entries, parameters);
         if (_state.IsFinal || !TryTake(_layer.FromAnyState, pose))
             TryTake(_state.Transitions, pose);
     }

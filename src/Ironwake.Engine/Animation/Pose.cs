@@ -34,6 +34,8 @@ internal sealed class Pose
     /// <summary>Finds the nodes that were added or replaced since the last look.</summary>
     public void BindMissing()
     {
+        // A rig's clips drive several channels of each part, side by side, so a missing part is looked for once.
+        string? missing = null;
         for (var channel = 0; channel < _bindings.Length; channel++)
         {
             ref var binding = ref _bindings[channel];
@@ -41,7 +43,8 @@ internal sealed class Pose
                 continue;
 
             var (path, property) = _map[channel];
-            var node = _root.Find(path) ?? _root.FindDeep(path);
+            var node = ReferenceEquals(path, missing) ? null : _root.Find(path) ?? _root.FindDeep(path);
+            missing = node is null ? path : null;
             binding = new Binding
             {
                 Property = property,

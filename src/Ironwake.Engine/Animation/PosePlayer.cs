@@ -38,7 +38,9 @@ public abstract class PosePlayer : Component, ITicked
 
     public abstract void Advance(float seconds);
 
-    void ITicked.Tick() => Tick(Clock.Delta(UsesUnscaledTime));
+    void ITicked.Tick() => TickFrame();
+
+    internal void TickFrame() => Tick(Clock.Delta(UsesUnscaledTime));
 
     protected override void OnEnable() => TickList.Poses.Add(this);
 

@@ -8,6 +8,9 @@ internal sealed class StateLayer(string name, float weight)
     public List<MachineState> States { get; } = [];
     public List<MachineTransition> FromAnyState { get; } = [];
 
+    /// <summary>Whether a transition from any state waits on the clip's time, not on parameters alone.</summary>
+    public bool HasTimedAnyState { get; private set; }
+
     public MachineState? Find(NameHash state)
     {
         foreach (var candidate in States)
@@ -16,6 +19,14 @@ internal sealed class StateLayer(string name, float weight)
                 return candidate;
         }
         return null;
+    }
+
+    /// <summary>Notes which transitions wait on time, once they are all in place.</summary>
+    public void Seal()
+    {
+        HasTimedAnyState = FromAnyState.Exists(static transition => transition.IsTimed);
+        foreach (var state in States)
+            state.HasTimedExit = state.Transitions.Exists(static transition => transition.IsTimed);
     }
 }
 
@@ -27,6 +38,9 @@ internal sealed class MachineState(NameHash name, MappedClip motion, int speedPa
     public Clip Clip => motion.Clip;
     public List<MachineTransition> Transitions { get; } = [];
     public bool IsFinal { get; set; }
+
+    /// <summary>Whether a transition out of it waits on the clip's time, not on parameters alone.</summary>
+    public bool HasTimedExit { get; set; }
 
     public float Speed(float[] parameters) => speedParameter < 0 ? 1 : MathF.Max(parameters[speedParameter], 0);
 
@@ -41,6 +55,7 @@ internal sealed class MachineTransition(
 {
     public MachineState Target => target;
     public float Fade => fade;
+    public bool IsTimed { get; } = Array.Exists(conditions, static condition => condition.Kind == ConditionKind.Played);
 
     /// <summary>When every condition holds, uses up the triggers among them and returns true.</summary>
     public bool TryTake(float[] parameters, float normalizedTime)

@@ -108,6 +108,8 @@ public sealed class StateMachine
         }
         if (Layers.Find(static layer => layer.States.Count == 0) is { } empty)
             throw new InvalidOperationException($"Layer '{empty.Name}' has no state.");
+        foreach (var layer in Layers)
+            layer.Seal();
         _isInUse = true;
     }
 

@@ -42,7 +42,11 @@ internal sealed class TickList
         {
             try
             {
-                _members[i]?.Tick();
+                // A virtual call is cheaper than an interface call that meets several classes.
+                if (_members[i] is PosePlayer pose)
+                    pose.TickFrame();
+                else
+                    _members[i]?.Tick();
             }
             catch (Exception exception)
             {
