@@ -15,6 +15,9 @@ public static class Loop
 
     private static readonly Callback[][] Callbacks = [.. Enumerable.Repeat<Callback[]>([], PhaseCount)];
 
+    /// <summary>Told as each phase ends, for splitting a frame's time by phase when measuring.</summary>
+    internal static Action<FramePhase>? PhaseEnded { get; set; }
+
     /// <summary>Registers a system's per-frame work; lower orders run first. It stays through a reset.</summary>
     public static IDisposable Add(FramePhase phase, Action run, int order = 0)
     {
@@ -91,6 +94,7 @@ public static class Loop
 
         if (phase == FramePhase.EndOfFrame)
             SceneObject.DestroyDoomed();
+        PhaseEnded?.Invoke(phase);
     }
 
     private sealed record Callback(Action Run, int Order);

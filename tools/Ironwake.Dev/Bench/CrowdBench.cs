@@ -24,6 +24,7 @@ internal sealed class CrowdBench(HeadlessGame game, int framesASize)
 
     private const int WarmUpFrames = 300;
     private const int MostPausedFrames = 1200;
+    private const double SettleLimitSeconds = 120;
     private static readonly int[] CrowdKinds = [100, 101, 102, 103];
     private static readonly int[] Pets = [10, 11, 12, 13];
 
@@ -41,7 +42,10 @@ internal sealed class CrowdBench(HeadlessGame game, int framesASize)
         double DrawCalls,
         double BytesPerFrame,
         double BytesMedian,
-        int LiveAtEnd
+        int LiveAtEnd,
+        FrameBreakdown.Figures MedianFrame,
+        FrameBreakdown.Figures[] SlowestFrames,
+        Dictionary<string, FrameBreakdown.Group> FrameGroups
     );
 
     /// <summary>The pools that built new instances during the last measured frames, and how many.</summary>
@@ -90,6 +94,7 @@ internal sealed class CrowdBench(HeadlessGame game, int framesASize)
         double drawCalls = 0;
         var bytes = new double[framesASize];
         var timer = new Stopwatch();
+        using var breakdown = new FrameBreakdown();
         sampler?.IsRecording = true;
         for (var i = 0; i < framesASize; i++)
         {
@@ -104,10 +109,15 @@ internal sealed class CrowdBench(HeadlessGame game, int framesASize)
             if (autosaves && Clock.Frame % (int)(User.AutoSaveIntervalSeconds / Loop.FixedStep) == 0)
                 User.Get<UserStage>()?.SetDirty();
             var allocated = GC.GetAllocatedBytesForCurrentThread();
+            breakdown.Begin();
             timer.Restart();
+            // The headless loop holds its clock for the last frame's writes and requests; shown on its own.
+            Io.Settle(SettleLimitSeconds);
+            breakdown.Settled();
             Loop.Step();
             _frame.Capture();
             cpu[i] = timer.Elapsed.TotalMilliseconds;
+            breakdown.End(cpu[i]);
             bytes[i] = GC.GetAllocatedBytesForCurrentThread() - allocated;
             drawCalls += _frame.DrawCalls;
             if (!draws)
@@ -121,6 +131,7 @@ internal sealed class CrowdBench(HeadlessGame game, int framesASize)
             floor[i] = timer.Elapsed.TotalMilliseconds;
         }
         sampler?.IsRecording = false;
+        var (medianFrame, slowestFrames) = breakdown.Summary();
         PoolGrowth =
         [
             .. Pool.CreatedCounts()
@@ -138,7 +149,10 @@ internal sealed class CrowdBench(HeadlessGame game, int framesASize)
             bytes.Average(),
             // The mean carries the frames where a pool grows to a new peak; the median is a steady frame.
             Percentile(bytes, 0.5),
-            _spawner.AliveCount
+            _spawner.AliveCount,
+            medianFrame,
+            slowestFrames,
+            breakdown.Groups()
         );
     }
 

@@ -7,9 +7,13 @@ internal static class SaveWriter
 {
     private static Task _last = Task.CompletedTask;
 
+    /// <summary>How many writes have been queued in this process, for telling which frames saved.</summary>
+    public static int Queued { get; private set; }
+
     /// <summary>Queues the write. When it fails the category becomes dirty again, for the next save.</summary>
     public static void Enqueue(IUser category, byte[] payload)
     {
+        Queued++;
         _last = _last.ContinueWith(
             _ =>
             {
