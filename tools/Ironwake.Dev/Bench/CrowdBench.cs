@@ -108,12 +108,13 @@ internal sealed class CrowdBench(HeadlessGame game, int framesASize)
             TopUp(crowd);
             if (autosaves && Clock.Frame % (int)(User.AutoSaveIntervalSeconds / Loop.FixedStep) == 0)
                 User.Get<UserStage>()?.SetDirty();
-            var allocated = GC.GetAllocatedBytesForCurrentThread();
+            // The headless loop holds its clock for the last frame's writes and requests, which a windowed frame
+            // never waits for: that wait is shown on its own, and is no part of the frame's time.
             breakdown.Begin();
-            timer.Restart();
-            // The headless loop holds its clock for the last frame's writes and requests; shown on its own.
             Io.Settle(SettleLimitSeconds);
             breakdown.Settled();
+            var allocated = GC.GetAllocatedBytesForCurrentThread();
+            timer.Restart();
             Loop.Step();
             _frame.Capture();
             cpu[i] = timer.Elapsed.TotalMilliseconds;

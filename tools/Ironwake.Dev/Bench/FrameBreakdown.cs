@@ -61,7 +61,7 @@ internal sealed class FrameBreakdown : IDisposable
     /// <summary>The wait for the last frame's writes and requests is over; the frame proper starts.</summary>
     public void Settled() => _settleMs = Lap();
 
-    /// <summary>Ends the frame, whose whole time the caller measured, once its draw list has been captured.</summary>
+    /// <summary>Ends the frame, whose time from the settling on the caller measured, once its draw list is captured.</summary>
     public void End(double cpuMs)
     {
         var captureMs = Lap();
