@@ -21,11 +21,15 @@ public sealed partial class DebuffZoneObject
         var scheduler = SharedTickScheduler ?? _tickScheduler;
         var center = Center;
         using var due = PooledList<Enemy>.Rent();
-        foreach (var enemy in spawner.AliveEnemies)
-        {
-            if (armed.Reaches(enemy, center) && scheduler.ShouldTick(enemy, armed.TickInterval, Clock.Time))
-                due.Add(enemy);
-        }
+        spawner.Proximity.Near(
+            center,
+            armed.Reach,
+            due,
+            (armed, center, scheduler, now: Clock.Time),
+            static (enemy, zone) =>
+                zone.armed.Reaches(enemy, zone.center)
+                && zone.scheduler.ShouldTick(enemy, zone.armed.TickInterval, zone.now)
+        );
         scheduler.Prune(Clock.Time);
 
         foreach (var enemy in due)
@@ -51,11 +55,16 @@ public sealed partial class DebuffZoneObject
         {
             _pullScanTimer = PULL_SCAN_INTERVAL;
             _pullTargets.Clear();
-            foreach (var enemy in spawner.AliveEnemies)
-            {
-                if (armed.Reaches(enemy, center))
-                    _pullTargets.Add((enemy, enemy.Generation));
-            }
+            using var reached = PooledList<Enemy>.Rent();
+            spawner.Proximity.Near(
+                center,
+                armed.Reach,
+                reached,
+                (armed, center),
+                static (enemy, zone) => zone.armed.Reaches(enemy, zone.center)
+            );
+            foreach (var enemy in reached)
+                _pullTargets.Add((enemy, enemy.Generation));
         }
 
         foreach (var (enemy, generation) in _pullTargets)
@@ -91,6 +100,9 @@ public sealed partial class DebuffZoneObject
         public LAYER Layer => SubSkill?.Layer ?? LAYER.Ignore;
 
         private BODY_PART Part => SubSkill?.TargetPart ?? DamagePart;
+
+        /// <summary>The farthest from the centre that <see cref="Covers"/> holds, before an enemy's margin.</summary>
+        public float Reach => MathF.Max(MathF.Abs(HalfAxes.X), MathF.Abs(HalfAxes.Y));
 
         public bool Covers(Vector2 offset, float margin) =>
             (offset / (HalfAxes + new Vector2(margin))).LengthSquared() <= 1;

@@ -60,12 +60,15 @@ public sealed partial class EnemyDebuffHandler
             return;
 
         var radius = scale * config.BaseRadius;
+        // A chain of bursts asks once a death, so the spawner's grid narrows the crowd down first.
         using var caught = PooledList<Enemy>.Rent();
-        foreach (var enemy in config.Spawner.AliveEnemies)
-        {
-            if (enemy.IsAlive && Vector2.Distance(enemy.Node.Position, position) <= radius)
-                caught.Add(enemy);
-        }
+        config.Spawner.Proximity.Near(
+            position,
+            radius,
+            caught,
+            (position, radius),
+            static (enemy, blast) => Vector2.Distance(enemy.Node.Position, blast.position) <= blast.radius
+        );
 
         // All are poisoned before any is hurt, so that those who die of it burst in their turn.
         foreach (var enemy in caught)

@@ -71,6 +71,7 @@ public sealed partial class EnemySpawner
         _aliveEnemies.Clear();
         _flyingMinions.Clear();
         SeparationGrid.Clear();
+        Proximity.Invalidate();
         foreach (var enemy in enemies)
             Pool.Release(enemy);
         PrisonerSpawner?.ClearAll();
@@ -80,7 +81,8 @@ public sealed partial class EnemySpawner
 
     protected override void OnLateUpdate()
     {
-        _aliveEnemies.RemoveAll(static enemy => enemy.IsDead || !enemy.Node.IsActiveInHierarchy);
+        if (_aliveEnemies.RemoveAll(static enemy => enemy.IsDead || !enemy.Node.IsActiveInHierarchy) > 0)
+            Proximity.Invalidate();
         _flyingMinions.RemoveAll(static minion => !minion.IsActiveAndEnabled);
         SeparationGrid.Rebuild(AliveEnemies);
         SortByFoot();

@@ -22,7 +22,11 @@ public sealed partial class EnemySpawner : Component
     private VehicleController? _vehicleController;
     private Camera? _camera;
 
-    public EnemySpawner() => _onEnemyDeath = OnEnemyDeathVehicle;
+    public EnemySpawner()
+    {
+        _onEnemyDeath = OnEnemyDeathVehicle;
+        Proximity = new EnemyProximityGrid(_aliveEnemies);
+    }
 
     public static EnemySpawner? Active { get; set; }
 
@@ -35,6 +39,9 @@ public sealed partial class EnemySpawner : Component
     public int AliveCount => _aliveEnemies.Count;
     public int SpawnedCount { get; private set; }
     public EnemySeparationGrid SeparationGrid { get; } = new();
+
+    /// <summary>Who may be near a point, for the many questions of a frame in which a crowd dies.</summary>
+    public EnemyProximityGrid Proximity { get; }
     public Enemy? CurrentBoss { get; set; }
 
     private bool CanSpawn => !IsDestroyed && !(EnemyRoot ?? Node).IsDestroyed && _vehicleController.Exists();
@@ -88,7 +95,12 @@ public sealed partial class EnemySpawner : Component
     internal void Unlist(Enemy enemy)
     {
         if (_aliveEnemies.LastIndexOf(enemy) is >= 0 and var index)
+        {
             _aliveEnemies.RemoveAt(index);
+            // The grid passes over the dead by itself, but not over the living that leave the list.
+            if (enemy.IsAlive)
+                Proximity.Invalidate();
+        }
         if (CurrentBoss == enemy)
             CurrentBoss = null;
     }
@@ -101,6 +113,7 @@ public sealed partial class EnemySpawner : Component
             Active = null;
         StopSpawning();
         _aliveEnemies.Clear();
+        Proximity.Invalidate();
     }
 
     private void OnEnemyDeathVehicle(Enemy enemy)
@@ -149,6 +162,7 @@ public sealed partial class EnemySpawner : Component
             throw;
         }
         _aliveEnemies.Add(enemy);
+        Proximity.Invalidate();
     }
 
     private Enemy? Spawn(string address, SpecEnemy spec, Vector2 position, string? waveId, EnemySpawnOptions options)

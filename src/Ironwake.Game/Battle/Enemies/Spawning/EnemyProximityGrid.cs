@@ -1,0 +1,155 @@
+namespace Ironwake.Game.Battle.Enemies.Spawning;
+
+/// <summary>
+/// The spawner's list of the living by cell of a uniform grid, for asking many times in one frame who may be near a
+/// point, as when a poisoned crowd bursts one after another. It is built at the first question of a frame from where
+/// each enemy stands then. An answer holds everyone that a walk of the list would find within the radius, measured
+/// to any of its aim points and its collision edge, and in the list's order; the caller then tests each as it would
+/// have on the walk, so that the outcome is the same.
+/// </summary>
+public sealed class EnemyProximityGrid
+{
+    /// <summary>How far an enemy may move after the build, in the same frame, and still be found.</summary>
+    public const float Slack = 1f;
+
+    private const float CellSize = 1f;
+
+    /// <summary>Cells wrap round onto this many buckets each way.</summary>
+    private const int Span = 64;
+    private const int None = -1;
+
+    /// <summary>A question that covers more cells than this walks the list instead.</summary>
+    private const int MostCells = 256;
+
+    private readonly int[] _firstInBucket = new int[Span * Span];
+    private readonly List<Enemy> _source;
+    private Entry[] _entries = new Entry[256];
+    private Enemy[] _listed = new Enemy[256];
+    private int _listedCount;
+    private int _entryCount;
+    private float _widest;
+    private int _builtFrame = -1;
+    private bool _isStale = true;
+
+    public EnemyProximityGrid(List<Enemy> source)
+    {
+        _source = source;
+        Array.Fill(_firstInBucket, None);
+    }
+
+    /// <summary>How many times it has been built, for tests and measurements.</summary>
+    public int Builds { get; private set; }
+
+    /// <summary>The list has changed in a way that the grid cannot follow; the next question builds it again.</summary>
+    public void Invalidate() => _isStale = true;
+
+    /// <summary>
+    /// Fills <paramref name="found"/> with the living enemies of the list, in its order, that may lie within
+    /// <paramref name="radius"/> of <paramref name="center"/>: every one that does, and perhaps some that do not.
+    /// </summary>
+    public void Near(Vector2 center, float radius, List<Enemy> found) =>
+        Near(center, radius, found, 0, static (_, _) => true);
+
+    /// <summary>As above, keeping only those that pass the caller's own test, which it would have made on the walk.</summary>
+    public void Near<TState>(
+        Vector2 center,
+        float radius,
+        List<Enemy> found,
+        TState state,
+        Func<Enemy, TState, bool> keeps
+    )
+    {
+        EnsureBuilt();
+        var reach = radius + _widest + Slack;
+        var (from, to) = (CellOf(center - new Vector2(reach)), CellOf(center + new Vector2(reach)));
+        if (!(reach < float.PositiveInfinity) || (to.X - (long)from.X + 1) * (to.Y - (long)from.Y + 1) > MostCells)
+        {
+            AllLiving(found, state, keeps);
+            return;
+        }
+
+        using var indices = PooledList<int>.Rent();
+        var reachSqr = reach * reach;
+        for (var y = from.Y; y <= to.Y; y++)
+        for (var x = from.X; x <= to.X; x++)
+        {
+            for (var at = _firstInBucket[Bucket((x, y))]; at != None; at = _entries[at].Next)
+            {
+                ref readonly var entry = ref _entries[at];
+                if (entry.Cell == (x, y) && Vector2.DistanceSquared(entry.Position, center) <= reachSqr)
+                    indices.Add(entry.Index);
+            }
+        }
+
+        indices.Sort();
+        foreach (var index in indices)
+        {
+            if (_listed[index] is { IsAlive: true } enemy && keeps(enemy, state))
+                found.Add(enemy);
+        }
+    }
+
+    private void AllLiving<TState>(List<Enemy> found, TState state, Func<Enemy, TState, bool> keeps)
+    {
+        foreach (var enemy in _source)
+        {
+            if (enemy.IsAlive && keeps(enemy, state))
+                found.Add(enemy);
+        }
+    }
+
+    private void EnsureBuilt()
+    {
+        if (!_isStale && _builtFrame == Clock.Frame)
+            return;
+        Clear();
+        if (_listed.Length < _source.Count)
+        {
+            var size = (int)BitOperations.RoundUpToPowerOf2((uint)_source.Count);
+            (_listed, _entries) = (new Enemy[size], new Entry[size]);
+        }
+
+        for (var i = 0; i < _source.Count; i++)
+        {
+            // Those still appearing are placed too: they may come to life later in the frame.
+            var enemy = _listed[i] = _source[i];
+            var position = enemy.Node.Position;
+            _widest = MathF.Max(_widest, Widest(enemy, position));
+            var cell = CellOf(position);
+            ref var first = ref _firstInBucket[Bucket(cell)];
+            _entries[_entryCount] = new Entry(position, i, cell, first);
+            first = _entryCount++;
+        }
+        _listedCount = _source.Count;
+        (_builtFrame, _isStale) = (Clock.Frame, false);
+        Builds++;
+    }
+
+    /// <summary>The farthest that a test of this enemy can reach from where it stands: an aim point and its edge.</summary>
+    private static float Widest(Enemy enemy, Vector2 position)
+    {
+        var farthest = MathF.Max(
+            Vector2.Distance(enemy.GetTargetPosition(BODY_PART.HEAD), position),
+            MathF.Max(
+                Vector2.Distance(enemy.GetTargetPosition(BODY_PART.BODY), position),
+                Vector2.Distance(enemy.GetTargetPosition(BODY_PART.FOOT), position)
+            )
+        );
+        return farthest + MathF.Max(enemy.CollisionRadius, 0f);
+    }
+
+    private void Clear()
+    {
+        foreach (ref readonly var entry in _entries.AsSpan(0, _entryCount))
+            _firstInBucket[Bucket(entry.Cell)] = None;
+        Array.Clear(_listed, 0, _listedCount);
+        (_entryCount, _listedCount, _widest) = (0, 0, 0f);
+    }
+
+    private static (int X, int Y) CellOf(Vector2 position) =>
+        (Maths.FloorToInt(position.X / CellSize), Maths.FloorToInt(position.Y / CellSize));
+
+    private static int Bucket((int X, int Y) cell) => (cell.Y & (Span - 1)) * Span + (cell.X & (Span - 1));
+
+    private readonly record struct Entry(Vector2 Position, int Index, (int X, int Y) Cell, int Next);
+}
