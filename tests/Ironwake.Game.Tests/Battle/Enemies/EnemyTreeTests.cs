@@ -25,13 +25,14 @@ public sealed class EnemyTreeTests : FieldTest
             var bound = 1 + model + (key.Contains("_Boss_", StringComparison.Ordinal) ? BossEffects : 0);
             if (NodesIn(root) is var nodes && nodes > bound)
                 over.Add($"{key}: {nodes} nodes, at most {bound}");
-            Assert.InRange(model, 5, 13);
+            Assert.InRange(model, 4, 13);
+            Assert.Null(root.FindDeep("FirePoint"));
         }
         Assert.Empty(over);
     }
 
     [Fact]
-    public void IceAndAnchorsAreBuiltAtFirstNeedAndKeptForTheNextLife()
+    public void IceAnchorsAndMuzzleAreBuiltAtFirstNeedAndKeptForTheNextLife()
     {
         var first = Spawn();
         var bare = NodesIn(first.Node);
@@ -46,6 +47,12 @@ public sealed class EnemyTreeTests : FieldTest
         Assert.Equal(first.GetTargetPosition(BODY_PART.HEAD), mark.Position);
         Assert.Equal(bare + 4, NodesIn(first.Node));
 
+        var muzzle = first.FirePoint;
+        var part = EnemyModels.Build(KeyOf(Shambler)).FirePoint;
+        Assert.Equal((part.Parent!.Name, part.LocalPosition), (muzzle.Parent!.Name, muzzle.LocalPosition));
+        Assert.Same(first.FindRigPart(part.Parent.Name), muzzle.Parent);
+        Assert.Equal(bare + 5, NodesIn(first.Node));
+
         var head = mark.Parent;
         mark.Destroy();
         Pool.Release(first);
@@ -55,7 +62,8 @@ public sealed class EnemyTreeTests : FieldTest
         Assert.Same(ice, second.FreezeVisual);
         Assert.False(ice.IsActive);
         Assert.Same(head, second.GetEffectAnchor(ENEMY_ANCHOR.Head));
-        Assert.Equal(bare + 3, NodesIn(second.Node));
+        Assert.Same(muzzle, second.FirePoint);
+        Assert.Equal(bare + 4, NodesIn(second.Node));
     }
 
     [Fact]

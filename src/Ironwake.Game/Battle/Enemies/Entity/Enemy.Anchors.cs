@@ -2,11 +2,23 @@ namespace Ironwake.Game.Battle.Enemies.Entity;
 
 // Aiming, sorting and bars only need the points of an enemy's head, body and feet, and few enemies ever wear an effect
 // there: an anchor becomes a node the first time something is seated on it, and stays for the enemy's later lives.
+// The point that shots leave from is the same, for the few that shoot.
 public sealed partial class Enemy
 {
+    private const string MuzzleName = "FirePoint";
+
     private Node? _headAnchor;
     private Node? _bodyAnchor;
     private Node? _footAnchor;
+    private Node? _muzzle;
+
+    /// <summary>The part of the model that a shot leaves with, when the model has no node for it yet.</summary>
+    [Authored(Optional = true)]
+    public Node? MuzzleHolder { get; set; }
+
+    /// <summary>Where on <see cref="MuzzleHolder"/> a shot leaves.</summary>
+    [Authored(Optional = true)]
+    public Vector2 MuzzleAt { get; set; }
 
     /// <summary>Null for an enemy without a model to measure: its points are then those of its node.</summary>
     [Authored(Optional = true)]
@@ -28,6 +40,16 @@ public sealed partial class Enemy
             node.LocalPosition = Faced(anchors[anchor]);
         }
         return node;
+    }
+
+    private Node? Muzzle()
+    {
+        if (_muzzle is null or { IsDestroyed: true } && MuzzleHolder is { IsDestroyed: false } holder)
+        {
+            _muzzle = Node.Create(MuzzleName, holder);
+            _muzzle.LocalPosition = MuzzleAt;
+        }
+        return _muzzle;
     }
 
     private ref Node? AnchorNode(ENEMY_ANCHOR anchor)

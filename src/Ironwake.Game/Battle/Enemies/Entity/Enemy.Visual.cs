@@ -29,7 +29,7 @@ public sealed partial class Enemy
     /// <summary>The point of its body that attacks are aimed at.</summary>
     public Vector2 Position => GetTargetPosition(BODY_PART.BODY);
     public Vector2 AttackAimPosition => VehicleTargetPosition;
-    public Node FirePoint => _rig.FirePoint ?? Node;
+    public Node FirePoint => _rig.FirePoint ?? Muzzle() ?? Node;
     public SpriteRenderer? SpriteRenderer => SingleSprite ?? _rig.PrimaryRenderer;
 
     public Vector2 GetTargetPosition(BODY_PART part)

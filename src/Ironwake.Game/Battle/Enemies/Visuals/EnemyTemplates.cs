@@ -47,6 +47,7 @@ internal static class EnemyTemplates
                 : null,
         };
         figure.Root.With(enemy).With(enemy.HitEffect);
+        TakeMuzzle(enemy, figure.FirePoint);
 
         // The convoy of a chase drives in; it does not rise from the ground.
         if (key.StartsWith("Object_", StringComparison.Ordinal))
@@ -61,6 +62,15 @@ internal static class EnemyTemplates
             SortingLayer = SortingLayers.RoadOver,
         };
         return figure.Root.With(enemy.AppearDust);
+    }
+
+    /// <summary>Most enemies never shoot, so the empty part that marks their muzzle leaves the tree for a point.</summary>
+    private static void TakeMuzzle(Enemy enemy, Node muzzle)
+    {
+        if (muzzle.Children.Count > 0 || muzzle.Components.Count > 0 || muzzle.Parent is not { } holder)
+            return;
+        (enemy.MuzzleHolder, enemy.MuzzleAt) = (holder, muzzle.LocalPosition);
+        muzzle.SetParent(null);
     }
 
     /// <summary>The heavier it is, the less a hit moves it.</summary>
