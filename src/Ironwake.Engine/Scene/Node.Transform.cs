@@ -3,47 +3,43 @@ namespace Ironwake.Engine.Scene;
 // x runs right and y up; rotations are in degrees, counter-clockwise.
 public partial class Node
 {
-    private Vector2 _localPosition;
-    private Vector2 _localScale = Vector2.One;
-    private float _localRotation;
-    private Matrix3x2 _localToWorld;
-    private bool _isWorldStale = true;
+    // The pose itself lives in the transform store, beside every other node's.
+    private readonly int _transform = TransformStore.Allocate();
+
+    ~Node() => TransformStore.Release(_transform);
 
     public virtual Vector2 LocalPosition
     {
-        get => _localPosition;
+        get => TransformStore.Read(_transform).Position;
         set
         {
-            if (_localPosition == value)
-                return;
-            _localPosition = value;
-            InvalidateWorld();
+            if (TransformStore.Read(_transform).Position != value)
+                TransformStore.SetPosition(_transform, value);
         }
     }
 
     public float LocalRotation
     {
-        get => _localRotation;
+        get => TransformStore.Read(_transform).Rotation;
         set
         {
-            if (_localRotation == value)
-                return;
-            _localRotation = value;
-            InvalidateWorld();
+            if (TransformStore.Read(_transform).Rotation != value)
+                TransformStore.SetRotation(_transform, value);
         }
     }
 
     public Vector2 LocalScale
     {
-        get => _localScale;
+        get => TransformStore.Read(_transform).Scale;
         set
         {
-            if (_localScale == value)
-                return;
-            _localScale = value;
-            InvalidateWorld();
+            if (TransformStore.Read(_transform).Scale != value)
+                TransformStore.SetScale(_transform, value);
         }
     }
+
+    /// <summary>The node's slot in the transform store.</summary>
+    internal int TransformIndex => _transform;
 
     public Vector2 Position
     {
@@ -54,37 +50,20 @@ public partial class Node
     /// <summary>The world rotation. Under a mirrored ancestor a local turn counts the other way.</summary>
     public float Rotation
     {
-        get => Parent is null ? _localRotation : Parent.Rotation + Parent.Handedness * _localRotation;
+        get => Parent is null ? LocalRotation : Parent.Rotation + Parent.Handedness * LocalRotation;
         set => LocalRotation = Parent is null ? value : (value - Parent.Rotation) * Parent.Handedness;
     }
 
     /// <summary>The product of the scales from the root down, signs included.</summary>
-    public Vector2 WorldScale => Parent is null ? _localScale : Parent.WorldScale * _localScale;
+    public Vector2 WorldScale => Parent is null ? LocalScale : Parent.WorldScale * LocalScale;
 
     public Vector2 Up => Vector2.UnitY.Rotated(Rotation);
 
     public Vector2 Right => Vector2.UnitX.Rotated(Rotation);
 
-    public Matrix3x2 LocalToParent
-    {
-        get
-        {
-            var position = LocalPosition;
-            var (sin, cos) = _localRotation == 0 ? (0, 1) : MathF.SinCos(_localRotation * Maths.DegToRad);
-            var (x, y) = (_localScale.X, _localScale.Y);
-            return new Matrix3x2(cos * x, sin * x, -sin * y, cos * y, position.X, position.Y);
-        }
-    }
+    public Matrix3x2 LocalToParent => TransformStore.Read(_transform).LocalToParent;
 
-    public ref readonly Matrix3x2 LocalToWorld
-    {
-        get
-        {
-            if (_isWorldStale)
-                RecomputeWorld();
-            return ref _localToWorld;
-        }
-    }
+    public ref readonly Matrix3x2 LocalToWorld => ref TransformStore.World(_transform);
 
     /// <summary>The inverse of <see cref="LocalToWorld"/>; all zero for a node that is scaled to nothing.</summary>
     public Matrix3x2 WorldToLocal => Matrix3x2.Invert(LocalToWorld, out var inverse) ? inverse : default;
@@ -114,25 +93,6 @@ public partial class Node
     {
         LocalRotation = degrees;
         return this;
-    }
-
-    /// <summary>Marks the world matrix of this subtree for recomputing.</summary>
-    protected void InvalidateWorld()
-    {
-        // A stale node has only stale descendants, so the walk can stop at it.
-        if (_isWorldStale)
-            return;
-        _isWorldStale = true;
-        if (_children is null)
-            return;
-        foreach (var child in _children)
-            child.InvalidateWorld();
-    }
-
-    private void RecomputeWorld()
-    {
-        _localToWorld = Parent is null ? LocalToParent : LocalToParent * Parent.LocalToWorld;
-        _isWorldStale = false;
     }
 
     private void AdoptPoseUnder(Node? parent)

@@ -164,7 +164,7 @@ public partial class Node(string name = "Node") : SceneObject
         scene?.Add(this);
         if (parent is not null)
             (parent._children ??= []).Add(this);
-        InvalidateWorld();
+        TransformStore.SetParent(_transform, parent?._transform ?? -1);
         OnParentChanged();
         parent?.OnChildrenChanged();
         if (IsActiveInHierarchy && ShouldBeActive())
@@ -187,6 +187,7 @@ public partial class Node(string name = "Node") : SceneObject
         if (Parent is not { } parent)
             return;
         Parent = null;
+        TransformStore.SetParent(_transform, -1);
         parent._children!.RemoveAt(parent._children.LastIndexOf(this));
         parent.OnChildrenChanged();
     }
