@@ -117,5 +117,6 @@ public abstract class Renderer : Sortable
     {
         field = value;
         _isPaintStale = true;
+        Restage();
     }
 }

@@ -48,9 +48,9 @@ public abstract class Sortable : Component
         }
     }
 
-    /// <summary>Where it is in its <see cref="SortList"/>, so that leaving takes no search.</summary>
+    /// <summary>Its id in its <see cref="SortList"/>, so that leaving takes no search.</summary>
     [Transient]
-    internal int ListIndex { get; set; }
+    internal int ListId { get; set; }
 
     internal ulong SortKey =>
         (ulong)(byte)(_sortingLayer.Rank - sbyte.MinValue) << (32 + SequenceBits)
@@ -62,6 +62,16 @@ public abstract class Sortable : Component
 
     /// <summary>Draws whatever of it the camera sees.</summary>
     internal abstract void Submit(DrawList list, in CameraView view);
+
+    /// <summary>Fills in what its list keeps for drawing it; by default the list asks it to draw itself.</summary>
+    internal virtual void Stage(ref DrawEntry entry) => entry.Kind = DrawKind.Custom;
+
+    /// <summary>Tells its list that what it draws has changed.</summary>
+    private protected void Restage()
+    {
+        if (!_isAside)
+            _list?.Restage(this);
+    }
 
     /// <summary>Moves to the nearest enabled group above, after the groups or the tree have changed.</summary>
     internal void Regroup()

@@ -9,14 +9,30 @@ public sealed class SpriteRenderer : Renderer
     private Vector2? _size;
 
     /// <summary>Null draws nothing.</summary>
-    public Sprite? Sprite { get; set; }
+    public Sprite? Sprite
+    {
+        get;
+        set => Restage(out field, value);
+    }
 
     /// <summary>Mirrors it about its pivot, leaving the node and its children alone.</summary>
-    public bool FlipX { get; set; }
+    public bool FlipX
+    {
+        get;
+        set => Restage(out field, value);
+    }
 
-    public bool FlipY { get; set; }
+    public bool FlipY
+    {
+        get;
+        set => Restage(out field, value);
+    }
 
-    public SpriteDrawMode DrawMode { get; set; }
+    public SpriteDrawMode DrawMode
+    {
+        get;
+        set => Restage(out field, value);
+    }
 
     /// <summary>The area that a sliced or tiled sprite fills, in local units; the sprite's own until it is set.</summary>
     public Vector2 Size
@@ -61,30 +77,38 @@ public sealed class SpriteRenderer : Renderer
         list.AddMesh(sprite.Texture, Scratch, Transform, Paint);
     }
 
-    // Most sprites are simple, and come in crowds: their corners are worked out once, for the view and the quad alike.
-    private protected override void DrawIfVisible(DrawList list, in Rect area)
+    // Most sprites are simple, and come in crowds: their list draws them from what it keeps, without a look at them.
+    internal override void Stage(ref DrawEntry entry)
     {
         if (DrawMode != SpriteDrawMode.Simple)
         {
-            base.DrawIfVisible(list, area);
+            entry.Kind = DrawKind.Custom;
             return;
         }
         if (Sprite is not { } sprite || Color.A <= 0)
+        {
+            entry.Kind = DrawKind.None;
             return;
-
-        ref readonly var toWorld = ref Node.LocalToWorld;
+        }
         var (rect, flipX, flipY) = (sprite.Bounds, FlipX ? -1f : 1f, FlipY ? -1f : 1f);
-        var origin = Vector2.Transform(new Vector2(rect.X * flipX, rect.Y * flipY), toWorld);
-        var across = new Vector2(toWorld.M11, toWorld.M12) * (flipX * rect.Width);
-        var up = new Vector2(toWorld.M21, toWorld.M22) * (flipY * rect.Height);
-        if (Rect.FromCenter(origin + ((across + up) / 2), Vector2.Abs(across) + Vector2.Abs(up)).Overlaps(area))
-            list.AddQuad(sprite.Texture, origin, across, up, sprite.Uv, Paint);
+        entry.Kind = DrawKind.Quad;
+        entry.Transform = Node.TransformIndex;
+        entry.Texture = sprite.Texture;
+        entry.Rect = new Rect(rect.X * flipX, rect.Y * flipY, rect.Width * flipX, rect.Height * flipY);
+        entry.Uv = sprite.Uv;
+        entry.Paint = Paint;
     }
 
     protected override bool IsVisibleIn(in Rect area) =>
         DrawMode == SpriteDrawMode.WorldTiled && Sprite is { Size: var cell }
             ? Rect.FromCenter(Bounds.Center, Bounds.Size + cell).Overlaps(area)
             : base.IsVisibleIn(area);
+
+    private void Restage<T>(out T field, T value)
+    {
+        field = value;
+        Restage();
+    }
 
     private void DrawWorldCells(DrawList list, Sprite sprite)
     {

@@ -14,7 +14,11 @@ public partial class Node(string name = "Node") : SceneObject
     public string Name { get; set; } = name;
 
     /// <summary>The object layer, one of <see cref="Layers"/>.</summary>
-    public int Layer { get; set; }
+    public int Layer
+    {
+        get => TransformStore.Read(_transform).Layer;
+        set => TransformStore.SetLayer(_transform, value);
+    }
 
     public Node? Parent { get; private set; }
 

@@ -77,6 +77,9 @@ internal static class TransformStore
         Touch(index);
     }
 
+    /// <summary>The node's layer, kept here for the cameras that read the slot anyway.</summary>
+    public static void SetLayer(int index, int layer) => _slots[index].Layer = layer;
+
     /// <summary>Hangs a slot under another; <paramref name="parent"/> is negative for a root.</summary>
     public static void SetParent(int index, int parent)
     {
@@ -142,6 +145,7 @@ internal struct TransformSlot
     public Vector2 Scale;
     public float Rotation;
     public int Parent;
+    public int Layer;
 
     /// <summary>The clock's tick at which <see cref="World"/> was last found good.</summary>
     public ulong CheckedAt;

@@ -208,6 +208,55 @@ public sealed class SceneDrawingTests : EngineTest
     }
 
     [Fact]
+    public void EveryChangeToASpriteOrItsTreeIsSeenByTheNextCapture()
+    {
+        var (wide, tall) = (Sprite.FromTexture(new Texture(40, 20)), Sprite.FromTexture(new Texture(10, 30)));
+        var (body, other) = (Node.Create("Body").At(-1, 0), Node.Create("Other").At(1, 1).Turned(45));
+        var renderer = Node.Create("Part", body).At(0.5f, 0).Add(new SpriteRenderer { Sprite = wide });
+        var node = renderer.Node;
+        Action[] changes =
+        [
+            () => node.LocalPosition = new(0, 1),
+            () => body.LocalScale = new(-1, 2),
+            () => body.LocalRotation = 30,
+            () => node.SetParent(other),
+            () => other.Position += new Vector2(0.5f, 0),
+            () => renderer.Sprite = tall,
+            () => renderer.FlipX = true,
+            () => renderer.FlipY = true,
+            () => renderer.Color = new Color(1, 0, 0),
+            () => renderer.Tint = new Color(0, 1, 0, 0.5f),
+            () => renderer.Flash = Color.White,
+            () => renderer.Material = Material.Additive,
+            () => renderer.Sprite = null,
+            () => renderer.Sprite = wide,
+            () => node.Layer = 5,
+            () => _camera.CullingMask = ~(1 << 5),
+            () => node.Layer = 0,
+            () => renderer.Color = Color.Clear,
+            () => renderer.Color = Color.White,
+            () => renderer.Enabled = false,
+            () => renderer.FlipX = false,
+            () => renderer.Enabled = true,
+            () => node.SetParent(null, keepWorldPose: true),
+        ];
+        foreach (var change in changes)
+        {
+            change();
+            _frame.Capture();
+            Assert.Equal(Expected(), _frame.World.Vertices.ToArray());
+        }
+
+        DrawVertex[] Expected()
+        {
+            var list = new DrawList();
+            if (renderer.IsActiveAndEnabled && (_camera.CullingMask & (1 << node.Layer)) != 0)
+                renderer.Draw(list);
+            return list.Vertices.ToArray();
+        }
+    }
+
+    [Fact]
     public void ACloneDrawsByItselfAndDoesNotShareAnOwnMaterial()
     {
         var original = Marker(1, order: 7);
