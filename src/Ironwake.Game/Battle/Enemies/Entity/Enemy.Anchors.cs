@@ -25,8 +25,11 @@ public sealed partial class Enemy
     public EnemyAnchors? Anchors { get; set; }
 
     /// <summary>Where an anchor is in the world, whether or not it is a node yet.</summary>
+    /// <remarks>Worked out as the world matrix of a child node would be, so that aim falls on exactly the same point.</remarks>
     public Vector2 AnchorPosition(ENEMY_ANCHOR anchor) =>
-        Anchors is { } anchors ? Node.ToWorld(Faced(anchors[anchor])) : Node.Position;
+        Anchors is { } anchors
+            ? (Matrix3x2.CreateTranslation(Faced(anchors[anchor])) * Node.LocalToWorld).Translation
+            : Node.Position;
 
     /// <summary>The node that effects on that anchor are parented to.</summary>
     public Node GetEffectAnchor(ENEMY_ANCHOR anchor)
