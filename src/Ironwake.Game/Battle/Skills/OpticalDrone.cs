@@ -8,6 +8,10 @@ public sealed class OpticalDrone : PoolItem
 {
     private const int AboveBeams = 1000;
 
+    // Turns between the places of a row, so that neighbours never sway as one.
+    private const float GoldenTurn = 2.3999631f;
+
+    private float _hoverStart;
     private float _phaseX;
     private float _phaseY;
     private float _tiltPhase;
@@ -66,13 +70,20 @@ public sealed class OpticalDrone : PoolItem
     public override void OnGetItem()
     {
         base.OnGetItem();
-        (_phaseX, _phaseY, _tiltPhase, _aimAngle) = (
-            Rng.Cosmetic.Range(0f, MathF.Tau),
-            Rng.Cosmetic.Range(0f, MathF.Tau),
-            Rng.Cosmetic.Range(0f, MathF.Tau),
-            null
-        );
+        (_hoverStart, _aimAngle) = (Clock.Time, null);
+        StartHover(0);
         Body.LocalRotation = 0f;
+    }
+
+    /// <summary>
+    /// Sets where in its sway the drone starts, from its place in the row. The sway moves the muzzle that the beams
+    /// start from, and so whom they find first among enemies close by: it runs on the drone's own time since it came,
+    /// with nothing drawn by chance, so that the same fight fires the same beams whenever it starts.
+    /// </summary>
+    public void StartHover(int place)
+    {
+        var turn = place * GoldenTurn;
+        (_phaseX, _phaseY, _tiltPhase) = (turn, 2f * turn + 1f, 3f * turn + 2f);
     }
 
     public override void OnReleaseItem()
@@ -81,6 +92,8 @@ public sealed class OpticalDrone : PoolItem
         Body.LocalRotation = 0f;
         base.OnReleaseItem();
     }
+
+    private float HoverTime => Clock.Time - _hoverStart;
 
     /// <summary>Hovers about its place, rocking a little.</summary>
     public void ApplyPose(Vector2 basePosition)
@@ -91,7 +104,7 @@ public sealed class OpticalDrone : PoolItem
             return;
         }
 
-        var t = Clock.Time * MathF.Tau;
+        var t = HoverTime * MathF.Tau;
         Node.Position =
             basePosition
             + new Vector2(
@@ -106,7 +119,7 @@ public sealed class OpticalDrone : PoolItem
     {
         var tilt =
             HoverEnabled && TiltAngle > 0f
-                ? TiltAngle * MathF.Sin(_tiltPhase + TiltFrequency * MathF.Tau * Clock.Time)
+                ? TiltAngle * MathF.Sin(_tiltPhase + TiltFrequency * MathF.Tau * HoverTime)
                 : 0f;
         if (_aimAngle is { } aim)
             Body.Rotation = aim + tilt;

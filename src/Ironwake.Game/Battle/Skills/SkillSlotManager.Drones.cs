@@ -57,7 +57,10 @@ public sealed partial class SkillSlotManager
         for (; drones.Count > wanted; drones.RemoveAt(drones.Count - 1))
             Pool.Release(drones[^1]);
         while (drones.Count < wanted && Pool.Spawn<OpticalDrone>(address, _vehicleTransform) is { } drone)
+        {
+            drone.StartHover(drones.Count);
             drones.Add(drone);
+        }
         RepositionDrones(slot);
     }
 

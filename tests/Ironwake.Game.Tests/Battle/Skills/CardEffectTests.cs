@@ -87,7 +87,27 @@ public sealed class CardEffectTests(ITestOutputHelper output) : SkillRangeTest
         Assert.Empty(idle);
     }
 
-    private (double Damage, long Kills, int Debuffs, double Walked) Run(List<SpecSkillCard> taken, bool fresh = false)
+    /// <summary>
+    /// The optical drones sway about their places and the beams start at their muzzles, so with enemies close to the
+    /// vehicle the sway decides whom a beam finds first. The same fight must fire alike however late it starts.
+    /// </summary>
+    [Fact]
+    public void TheOpticalDronesFireAlikeHoweverLateTheFightStarts()
+    {
+        var cards = SpecSkillCard.GetAll().Where(card => card.SkillId == 5001).OrderBy(card => card.Id).ToList();
+        var first = Run(cards, fresh: true, aroundCones: true);
+        foreach (var wait in new[] { 0f, 0.7f, 1.37f, 2.9f, 5.3f })
+        {
+            Loop.StepSeconds(wait);
+            Assert.Equal(first, Run(cards, fresh: true, aroundCones: true));
+        }
+    }
+
+    private (double Damage, long Kills, int Debuffs, double Walked) Run(
+        List<SpecSkillCard> taken,
+        bool fresh = false,
+        bool? aroundCones = null
+    )
     {
         var key = string.Join(",", taken.Select(static card => card.Id));
         if (!fresh && _runs.TryGetValue(key, out var known))
@@ -100,7 +120,7 @@ public sealed class CardEffectTests(ITestOutputHelper output) : SkillRangeTest
         Rng.Seed(7);
         Vehicle.SetPlayerStats(StatsOf((STAT_TYPE.HP, 1e9f)));
         var skill = taken.Count > 0 ? taken[0].SkillId : 0;
-        var crowd = Scene(walking: Walking.Contains(skill), aroundCones: Cones.Contains(skill));
+        var crowd = Scene(walking: Walking.Contains(skill), aroundCones: aroundCones ?? Cones.Contains(skill));
         // The rifle's cards go to the gun itself, so its family fires the gun and nothing else.
         var gun = taken.Count > 0 && taken[0].SkillId == Rifle;
         var slots = ArmWithCrits(gun);
