@@ -14,6 +14,11 @@ internal static class KillsCommand
     /// <summary>The longest that a kill waits after the game is ready, in real seconds.</summary>
     private const double SavingSeconds = 2.5;
 
+    private const double BootLimitSeconds = 120;
+
+    /// <summary>From this many kills on, a run in which none fell while the game saved has proved nothing.</summary>
+    private const int KillsThatMustReachTheSaves = 50;
+
     private static readonly Argument<int> Count = new("N")
     {
         Description = "How many times the game is killed",
@@ -43,9 +48,12 @@ internal static class KillsCommand
         var folder = Directory.CreateTempSubdirectory("ironwake-kills-").FullName;
         var chance = new Random(seed);
         long saved = 0;
-        double bootSeconds = 5;
+        var whileSaving = 0;
         try
         {
+            // How long a boot takes here and now, from one left to finish: on a busy machine it can take longer than
+            // any guess, and every kill would fall in the boot.
+            var bootSeconds = BootUntilReady(folder, seed, saved, "the first boot");
             for (var round = 1; round <= count; round++)
             {
                 using var child = Start(folder, seed + round, saved);
@@ -83,43 +91,54 @@ internal static class KillsCommand
                         throw new DevFailure(
                             $"round {round}: the game ended by itself ({child.ExitCode}):\n{string.Join('\n', lines)}"
                         );
+                    whileSaving += ready ? 1 : 0;
                     Console.WriteLine(
                         $"round {round}: killed after {killAt:0.00} s, {(ready ? "saving" : "booting")}, last save {saved}"
                     );
                 }
             }
+            if (count >= KillsThatMustReachTheSaves && whileSaving == 0)
+                throw new DevFailure($"none of the {count} kills fell while the game was saving");
             // The last boot checks what the last kill left.
-            using var last = Start(folder, seed, saved);
-            var output = new List<string>();
-            last.OutputDataReceived += (_, line) =>
-            {
-                if (line.Data is { } text)
-                    lock (output)
-                        output.Add(text);
-            };
-            last.BeginOutputReadLine();
-            var deadline = Stopwatch.StartNew();
-            while (deadline.Elapsed.TotalSeconds < 120 && !last.HasExited)
-            {
-                lock (output)
-                    if (output.Contains(Ready))
-                        break;
-                Thread.Sleep(50);
-            }
-            var isReady = false;
-            lock (output)
-                isReady = output.Contains(Ready);
-            if (!last.HasExited)
-                last.Kill(entireProcessTree: true);
-            last.WaitForExit();
-            if (!isReady)
-                throw new DevFailure($"the last boot failed:\n{string.Join('\n', output)}");
-            Console.WriteLine($"{count} kills, every boot whole, last save {saved} came back");
+            BootUntilReady(folder, seed, saved, "the last boot");
+            Console.WriteLine(
+                $"{count} kills ({whileSaving} while saving), every boot whole, last save {saved} came back"
+            );
         }
         finally
         {
             Directory.Delete(folder, recursive: true);
         }
+    }
+
+    /// <summary>Boots the game and stops it once it is ready; the seconds that took.</summary>
+    private static double BootUntilReady(string folder, int seed, long expected, string which)
+    {
+        using var child = Start(folder, seed, expected);
+        var output = new List<string>();
+        child.OutputDataReceived += (_, line) =>
+        {
+            if (line.Data is { } text)
+                lock (output)
+                    output.Add(text);
+        };
+        child.BeginOutputReadLine();
+        var clock = Stopwatch.StartNew();
+        var isReady = false;
+        while (clock.Elapsed.TotalSeconds < BootLimitSeconds && !child.HasExited && !isReady)
+        {
+            Thread.Sleep(50);
+            lock (output)
+                isReady = output.Contains(Ready);
+        }
+        var seconds = clock.Elapsed.TotalSeconds;
+        if (!child.HasExited)
+            child.Kill(entireProcessTree: true);
+        child.WaitForExit();
+        if (!isReady)
+            lock (output)
+                throw new DevFailure($"{which} failed:\n{string.Join('\n', output)}");
+        return Math.Max(1, seconds);
     }
 
     private static Process Start(string folder, int seed, long expected)
