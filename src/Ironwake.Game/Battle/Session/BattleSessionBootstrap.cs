@@ -1,15 +1,17 @@
 namespace Ironwake.Game.Battle.Session;
 
-/// <summary>The scene parts that one run's battle systems are wired onto. Only the player and the spawner are needed.</summary>
-// PENDING(CoopHandle): the co-op partner, with its configuration and the controller that keeps the two vehicles side
-// by side; empty in a solo run.
+/// <summary>
+/// The scene parts that one run's battle systems are wired onto. Only the player and the spawner are needed; the co-op
+/// partner is empty in a solo run.
+/// </summary>
 public readonly record struct WeaponSystemRefs(
     PlayerController? PlayerController,
     EnemySpawner? EnemySpawner,
     VehicleCamera? VehicleCamera = null,
     InGameHud? InGameHud = null,
     ExpBarView? ExpBarView = null,
-    AmmoView? AmmoView = null
+    AmmoView? AmmoView = null,
+    CoopHandle CoopHandle = default
 );
 
 /// <summary>What a run owns once it is wired. Empty when wiring stopped early.</summary>
@@ -60,12 +62,24 @@ public static class BattleSessionBootstrap
             hud.BindSkillDetail(cardManager, mount.SkillSlotManager, mount.MainWeapon);
             hud.BindVehicleSkill(player);
         }
-        // PENDING(CoopBootstrap): in co-op the partner's weapon, skills and cards start here (InitializeWeaponAndCard),
-        // and then the two vehicles share one HP bar (BindCoopHpBar).
+        if (GameModeContext.IsCoop)
+            StartPartner(refs.CoopHandle, player, spawner, refs.VehicleCamera);
         return new(expManager, roulette);
     }
 
-    /// <summary>Rents and returns enough of every road piece that the route may lay, all at once.</summary>
+    /// <summary>The partner's weapon and cards start after the player's, and then the two share one HP bar.</summary>
+    private static void StartPartner(
+        in CoopHandle coop,
+        PlayerController player,
+        EnemySpawner spawner,
+        VehicleCamera? camera
+    )
+    {
+        CoopBootstrap.InitializeWeaponAndCard(coop, spawner, camera);
+        if (coop.Partner is { } partner)
+            player.BindCoopHpBar(partner.Vehicle);
+    }
+
     /// <summary>Stops the route and the spawns, clears the enemies and takes the world down.</summary>
     public static void TearDownWorld(Node world, RouteRunner? runner, EnemySpawner? spawner)
     {
@@ -76,6 +90,7 @@ public static class BattleSessionBootstrap
         world.Destroy();
     }
 
+    /// <summary>Rents and returns enough of every road piece that the route may lay, all at once.</summary>
     public static Task WarmUpRoadSegments(RouteData? route) =>
         Task.WhenAll(RoadTrackCalculator.CollectRoadAddresses(route).Select(key => Pool.WarmUp(key, RoadWarmUpCount)));
 

@@ -18,6 +18,9 @@ public sealed partial class GameEntry
     private ExpManager? _expManager;
     private EliteRouletteSystem? _eliteRoulette;
     private PrisonerSpawner? _prisonerSpawner;
+
+    /// <summary>The co-op partner of the running battle; empty in solo.</summary>
+    private CoopHandle _coopHandle;
     private Tween? _entrySlidePosMotion;
     private Tween? _entrySlideCamMotion;
 
@@ -98,6 +101,9 @@ public sealed partial class GameEntry
         BeginGameSpeed(record, stage);
         AutoProgress.BeginRun(AUTO_PROGRESS_CONTENT.Stage);
         ShowBattleHud();
+        // PENDING(DummyPlayerController): in co-op, build the partner beside the player here (CoopBootstrap.Setup,
+        // from the matched partner or a bot, with the lobby's side offset) and keep its handle in _coopHandle; until
+        // then the handle stays empty and a co-op battle is fought alone.
 
         var world = Templates.Build(BattleWorldAddress);
         await Wait.NextFrame();
@@ -157,7 +163,15 @@ public sealed partial class GameEntry
         BattleAssetWarmer.ResetSession();
         DisposeRunSystems();
         (_expManager, _eliteRoulette) = BattleSessionBootstrap.InitializeWeaponSystem(
-            new(_playerController, EnemySpawner, _vehicleCamera, _inGameHud, _inGameHud?.ExpBar, _inGameHud?.AmmoView)
+            new(
+                _playerController,
+                EnemySpawner,
+                _vehicleCamera,
+                _inGameHud,
+                _inGameHud?.ExpBar,
+                _inGameHud?.AmmoView,
+                _coopHandle
+            )
         );
     }
 

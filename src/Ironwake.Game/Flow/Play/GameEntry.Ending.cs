@@ -85,9 +85,15 @@ public sealed partial class GameEntry
         EnemySpawner?.StopSpawning();
         EnemySpawner?.PauseAllEnemies();
         if (isAbandon)
+        {
             _playerController?.StopForResult();
+            _coopHandle.Partner?.StopForResult();
+        }
         else
+        {
             _playerController?.OnGameOver();
+            _coopHandle.Partner?.OnGameOver();
+        }
         BattlePauseQueue.ResetForStage();
         FreezeBattleForResult();
         ShowDefeatResultDelayedAsync(elapsed, stage, rewards, isAbandon).Forget();
@@ -102,6 +108,7 @@ public sealed partial class GameEntry
         EnemySpawner?.StopSpawning();
         EnemySpawner?.PauseAllEnemies();
         _playerController?.StopForResult();
+        _coopHandle.Partner?.StopForResult();
     }
 
     /// <summary>Says in the log how the stage ended; the measurement timeline reads its battle ends from these lines.</summary>

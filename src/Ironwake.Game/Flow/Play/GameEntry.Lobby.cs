@@ -55,6 +55,7 @@ public sealed partial class GameEntry
         }
         // A match does not survive a battle.
         CoopMatchmakingState.Reset();
+        DisposeCoopMode();
         DisposeBattleWorld();
         DisposeRunSystems();
         ReleaseBattleMemory();
@@ -98,6 +99,13 @@ public sealed partial class GameEntry
     {
         Pool.DropIdle();
         BattleAssetWarmer.ResetSession();
+    }
+
+    /// <summary>The partner goes, and the camera follows the player's vehicle again.</summary>
+    private void DisposeCoopMode()
+    {
+        if (_coopHandle.IsValid || _coopHandle.Controller is not null)
+            CoopBootstrap.Dispose(ref _coopHandle, _vehicleCamera, _vehicleController);
     }
 
     private void DisposeRunSystems()

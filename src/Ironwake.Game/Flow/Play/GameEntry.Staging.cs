@@ -149,6 +149,7 @@ public sealed partial class GameEntry
         if (_isInGame || _vehicleController is not { } vehicle)
             return;
         CancelBattleEntryPresentation();
+        DisposeCoopMode();
         vehicle.SuppressMovement = false;
         vehicle.ClearExternalMoveInput();
         vehicle.ClearMovementBounds();

@@ -202,6 +202,7 @@ public sealed partial class GameEntry : EntryBase<GameEntry>
 
     protected override void OnDestroy()
     {
+        DisposeCoopMode();
         DisposeRunSystems();
         _disposables.Dispose();
         CancelBattleEntryPresentation();

@@ -78,6 +78,65 @@ public sealed class BootstrapTests : VehicleTest
             MessageBroker.Listening.Where(entry => entry.Message == typeof(T)).Sum(entry => entry.Listeners);
     }
 
+    [Theory]
+    [InlineData(GAME_MODE.SOLO, true, "")]
+    [InlineData(GAME_MODE.COOP, false, "")]
+    [InlineData(GAME_MODE.COOP, true, "weapon,cards")]
+    public void OnlyACoopBattleWithAPartnerStartsThePartnersWeaponAndCards(GAME_MODE mode, bool partnered, string calls)
+    {
+        GameModeContext.SetMode(mode);
+        var partner = new RecordingPartner();
+        var player = Vehicle.Node.Get<PlayerController>()!;
+        var spawner = Node.Create("Spawner").Add<EnemySpawner>();
+
+        var run = BattleSessionBootstrap.InitializeWeaponSystem(
+            new(player, spawner, CoopHandle: partnered ? new(null, partner) : default)
+        );
+        Assert.False(run.IsEmpty);
+        Assert.Same(run.ExpManager, player.WeaponMount.ExpManager);
+        Assert.Equal(calls, string.Join(",", partner.Calls));
+    }
+
+    [Fact]
+    public void TakingThePartnerDownEmptiesTheHandleAndGivesTheCameraBack()
+    {
+        var partner = new RecordingPartner();
+        var controller = Node.Create(CoopController.NodeName).Add<CoopController>();
+        var camera = Templates.Instantiate<VehicleCamera>(VehicleCamera.Address);
+        var handle = new CoopHandle(null, partner, controller);
+        Assert.True(handle.IsValid);
+
+        CoopBootstrap.Dispose(ref handle, camera, Vehicle);
+        Loop.Step();
+        Assert.Equal(default, handle);
+        Assert.False(handle.IsValid);
+        Assert.False(controller.Exists());
+        Assert.Equal("dispose", string.Join(",", partner.Calls));
+        Assert.Same(Vehicle.Node, camera.Target);
+    }
+
+    private sealed class RecordingPartner : ICoopPartner
+    {
+        public readonly List<string> Calls = [];
+        public Node Root { get; } = Node.Create("Partner");
+        public Node? VehicleTransform => null;
+        public VehicleController? Vehicle => null;
+
+        public void Initialize(Node vehicleSource, Vector2 spawnPosition, Node? adoptInstance) => Calls.Add("init");
+
+        public void InitializeWeapon(EnemySpawner enemySpawner, Camera? camera) => Calls.Add("weapon");
+
+        public void InitializeCardSystem() => Calls.Add("cards");
+
+        public void TickAim() => Calls.Add("aim");
+
+        public void StopForResult() => Calls.Add("stop");
+
+        public void OnGameOver() => Calls.Add("over");
+
+        public void Dispose() => Calls.Add("dispose");
+    }
+
     private static RouteRunner Loaded(RouteData route)
     {
         var runner = RouteRunner.AddTo(Node.Create("World"));
