@@ -52,4 +52,29 @@ public sealed class LobbyRigPreviewTests : GameTest
         LobbyRigPreview.EndEntryHold();
         Assert.False(LobbyRigPreview.IsReady);
     }
+
+    [Fact]
+    public void TheGuardsAreDrawnOneAPlaceAndAnEmptyPlaceKeepsTheListsInStep()
+    {
+        TestData.Use(SpecEnemy.GetAll().Where(row => row.Id != 106).ToList());
+        SurvivalEnemyRoster.Build(force: true);
+        Finish(LobbyRigPreview.PrepareGuardsAsync());
+        Assert.True(LobbyRigPreview.GuardsReady);
+
+        var count = SurvivalEntryStage.GuardSlots.Length;
+        Assert.Equal(count, LobbyRigPreview.GuardEntries.Count);
+        Assert.Equal(count, LobbyRigPreview.GuardLevels.Count);
+        Assert.Equal(count, LobbyRigPreview.GuardTextures.Count);
+        for (var i = 0; i < count; i++)
+        {
+            var drawn = SurvivalEntryStage.GuardSlots[i].SpecId != 106;
+            Assert.Equal(drawn, LobbyRigPreview.GuardStations[i] >= 0);
+            Assert.Equal(drawn, LobbyRigPreview.GuardTextures[i] is not null);
+        }
+        Assert.Equal(count - 5, LobbyRigPreview.GuardStations.Distinct().Count(station => station >= 0));
+
+        LobbyRigPreview.ReleaseAll();
+        Assert.False(LobbyRigPreview.GuardsReady);
+        Assert.Empty(LobbyRigPreview.GuardTextures);
+    }
 }

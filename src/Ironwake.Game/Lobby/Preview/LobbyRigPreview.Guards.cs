@@ -16,14 +16,6 @@ public static partial class LobbyRigPreview
     public static IReadOnlyList<SurvivalEnemyRoster.Entry> GuardEntries => _guardEntries;
     public static IReadOnlyList<int> GuardLevels => _guardLevels;
 
-    private static void ResolveGuards(List<SurvivalEnemyRoster.Entry> entries, List<int> levels)
-    {
-        entries.Clear();
-        levels.Clear();
-        // PENDING(SurvivalEntryStage): the crowd at the survival gate, an enemy and its level for each slot, as the
-        // distance band of the player's checkpoint has them.
-    }
-
     public static async Task PrepareGuardsAsync()
     {
         var generation = _generation;
@@ -34,7 +26,7 @@ public static partial class LobbyRigPreview
         _guardsPreparing = true;
         try
         {
-            ResolveGuards(_guardEntries, _guardLevels);
+            SurvivalEntryStage.ResolveGuards(_guardEntries, _guardLevels);
             for (var i = 0; i < _guardEntries.Count; i++)
             {
                 var entry = _guardEntries[i];
