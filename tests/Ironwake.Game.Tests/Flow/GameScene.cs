@@ -8,14 +8,20 @@ internal static class GameScene
     /// <param name="settled">Also waits until the lobby has presented all it had to and no popup is left.</param>
     public static void Enter(World server, Func<int, RouteData>? route = null, bool settled = false)
     {
+        Load(server, route);
+        Loop.StepUntil(() => GameEntry.Current is { LastStep: var step } && step.EndsWith("_SceneReady"));
+        if (settled)
+            Loop.StepUntil(() => GameEntry.Current!.Hud is { IsPresenting: false } && !Popup.IsAnyPopupShow);
+    }
+
+    /// <summary>Starts loading the scene and returns before its first frame.</summary>
+    public static void Load(World server, Func<int, RouteData>? route = null)
+    {
         RoadFixture.Publish(server, route);
         TestAccount.Start();
         TutorialSwitch.SkipTutorial = true;
         StageManager.Inst.Initialize();
         _ = Popup.Inst;
         Scenes.Load(GameEntry.Address);
-        Loop.StepUntil(() => GameEntry.Current is { LastStep: var step } && step.EndsWith("_SceneReady"));
-        if (settled)
-            Loop.StepUntil(() => GameEntry.Current!.Hud is { IsPresenting: false } && !Popup.IsAnyPopupShow);
     }
 }

@@ -2,6 +2,40 @@ namespace Ironwake.Game.Flow.Play;
 
 public sealed partial class GameEntry
 {
+    private bool _startsAtOnce;
+    private GAME_MODE? _startAskedEarly;
+
+    /// <summary>
+    /// The Play button can be tapped while the pools still warm up. Such a tap is kept, and starts the battle once
+    /// the lobby is ready; from then on a tap starts it at once.
+    /// </summary>
+    private void SubscribeStartRequests() =>
+        MessageBroker
+            .Receive<RequestStartStage>()
+            .Subscribe(request =>
+            {
+                if (_startsAtOnce)
+                    StartStage(request.Mode);
+                else
+                    _startAskedEarly = request.Mode;
+            })
+            .AddTo(_disposables);
+
+    /// <summary>Lets taps start a battle at once, and hands back the one that came before, if any.</summary>
+    private GAME_MODE? OpenForStarts()
+    {
+        _startsAtOnce = true;
+        var early = _startAskedEarly;
+        _startAskedEarly = null;
+        return early;
+    }
+
+    private void StartStage(GAME_MODE mode)
+    {
+        GameModeContext.SetMode(mode);
+        EnterBattleAsync().Forget();
+    }
+
     private void Subscribe()
     {
         Popup
@@ -13,14 +47,6 @@ public sealed partial class GameEntry
             .Subscribe(_ => _vehicleCamera.EnableRendering())
             .AddTo(_disposables);
 
-        MessageBroker
-            .Receive<RequestStartStage>()
-            .Subscribe(request =>
-            {
-                GameModeContext.SetMode(request.Mode);
-                EnterBattleAsync().Forget();
-            })
-            .AddTo(_disposables);
         MessageBroker.Receive<RouteCompleted>().Subscribe(_ => OnStageCleared()).AddTo(_disposables);
         MessageBroker.Receive<VehicleGameOver>().Subscribe(over => OnGameOver(over.IsAbandon)).AddTo(_disposables);
         MessageBroker

@@ -106,6 +106,7 @@ public sealed partial class GameEntry : EntryBase<GameEntry>
                 await SpriteDB.Inst.PreloadAtlasAsync(group);
             LogStep("_LoadAssets");
             await LoadAssetReferenceAsync();
+            SubscribeStartRequests();
             LogStep("_Pool.WarmUp");
             await WarmUpPoolsAsync();
             LogStep("_SetupVehicle");
@@ -116,8 +117,11 @@ public sealed partial class GameEntry : EntryBase<GameEntry>
             }
             LogStep("_SubscribeEvents");
             Subscribe();
+            var earlyStart = OpenForStarts();
             if (ShouldPlayStage1Intro())
             {
+                // The intro drives into the first stage by itself.
+                earlyStart = null;
                 LogStep("_Stage1Intro");
                 try
                 {
@@ -139,6 +143,9 @@ public sealed partial class GameEntry : EntryBase<GameEntry>
             AppScene.ReportSceneReady();
             MaintenanceWatcher.Arm();
             Toast.WarmUp(1).Forget();
+            // A popup that came up since has the player's attention; the tap was for the lobby under it.
+            if (earlyStart is { } mode && !Popup.IsAnyPopupShow)
+                StartStage(mode);
         }
         catch (Exception error) when (error is not OperationCanceledException)
         {

@@ -2,11 +2,16 @@ namespace Ironwake.Game.Tests.Battle.Enemies;
 
 public sealed class SpawnAllocationTests : FieldTest
 {
-    [Fact]
-    public void AnEnemyThatDiedComesBackToLifeFromItsPoolWithoutAllocating()
+    /// <summary>The crowd's kinds, two with a behaviour each, and an elite with its own bar and behaviour.</summary>
+    [Theory]
+    [InlineData(Shambler)]
+    [InlineData(101)]
+    [InlineData(103)]
+    [InlineData(Elite)]
+    public void AnEnemyThatDiedComesBackToLifeFromItsPoolWithoutAllocating(int kind)
     {
         const int Crowd = 40;
-        var key = KeyOf(Shambler);
+        var key = KeyOf(kind);
         var enemies = new Enemy[Crowd];
         long Cycle(float hpRate)
         {
@@ -14,7 +19,7 @@ public sealed class SpawnAllocationTests : FieldTest
             for (var i = 0; i < Crowd; i++)
             {
                 var place = new Vector2(i % 8 - 3.5f, 1 + i / 8);
-                enemies[i] = Spawner.SpawnSurvivalEnemy(Shambler, key, place, hpRate: hpRate, skipAppear: true)!;
+                enemies[i] = Spawner.SpawnSurvivalEnemy(kind, key, place, hpRate: hpRate, skipAppear: true)!;
             }
             var spawned = GC.GetAllocatedBytesForCurrentThread() - before;
             foreach (var enemy in enemies)
@@ -28,7 +33,7 @@ public sealed class SpawnAllocationTests : FieldTest
         Cycle(hpRate: 2);
         Cycle(hpRate: 3);
         Assert.Equal(0, Cycle(hpRate: 4));
-        var enemy = Spawner.SpawnSurvivalEnemy(Shambler, key, new(0, 2), hpRate: 0.5f, skipAppear: true)!;
-        Assert.Equal(SpecEnemyLevel.Get(Shambler, 1)!.Hp * 0.5f, enemy.MaxHp, 0.01f);
+        var enemy = Spawner.SpawnSurvivalEnemy(kind, key, new(0, 2), hpRate: 0.5f, skipAppear: true)!;
+        Assert.Equal(SpecEnemyLevel.Get(kind, 1)!.Hp * 0.5f, enemy.MaxHp, 0.01f);
     }
 }

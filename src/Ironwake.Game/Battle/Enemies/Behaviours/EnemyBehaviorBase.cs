@@ -3,10 +3,14 @@ namespace Ironwake.Game.Battle.Enemies.Behaviours;
 /// <summary>A behaviour as a component, with a token for its waits and one effect that follows the enemy.</summary>
 public abstract partial class EnemyBehaviorBase : Component, IEnemyBehavior
 {
-    private const string RELEASE_TOKEN = "behavior_release";
+    private static readonly CancellationToken Cancelled = new(canceled: true);
 
     private VfxPoolItem? _attachedVfx;
     private int _attachedVfxUse;
+
+    // Made at the first wait of a life: most behaviours of a crowd never wait.
+    private CancellationTokenSource? _release;
+    private bool _isReleased;
 
     /// <summary>There from <see cref="OnSetup"/> on, and so in every other hook.</summary>
     protected EnemyBehaviorContext Context { get; private set; } = null!;
@@ -14,15 +18,35 @@ public abstract partial class EnemyBehaviorBase : Component, IEnemyBehavior
     protected Enemy Owner { get; private set; } = null!;
 
     /// <summary>Cancelled when the enemy goes back to its pool. Every wait of a behaviour takes it.</summary>
-    protected CancellationToken ReleaseToken { get; private set; }
-    protected bool IsReleased => ReleaseToken.IsCancellationRequested;
+    protected CancellationToken ReleaseToken => _isReleased ? Cancelled : (_release ??= new()).Token;
+    protected bool IsReleased => _isReleased;
+
+    /// <summary>The parameters of the life that set the behaviour up last.</summary>
+    internal EnemyBehaviorRuntime? LastRuntime => Runtime;
 
     /// <summary>Overrides call this first.</summary>
     public virtual void OnSetup(EnemyBehaviorContext context, EnemyBehaviorRuntime runtime)
     {
         (Context, Runtime, Owner) = (context, runtime, context.Owner);
-        ReleaseToken = CancelToken.Refresh(this, RELEASE_TOKEN).Token;
+        CancelWaits();
+        _isReleased = false;
     }
+
+    /// <summary>
+    /// Readies a behaviour that an enemy kept from an earlier life for the next one, which sets it up as it sets up
+    /// one just added.
+    /// </summary>
+    internal void Renew()
+    {
+        Enabled = true;
+        ResetState();
+    }
+
+    /// <summary>
+    /// Gives each field of a derived behaviour the value it starts with in a new one. Collections it owns are emptied,
+    /// not made again.
+    /// </summary>
+    protected virtual void ResetState() { }
 
     public virtual void OnUpdate(float dt) { }
 
@@ -45,12 +69,24 @@ public abstract partial class EnemyBehaviorBase : Component, IEnemyBehavior
     /// <summary>Overrides call this last.</summary>
     public virtual void OnRelease()
     {
-        CancelToken.Cancel(this, RELEASE_TOKEN);
+        _isReleased = true;
+        CancelWaits();
         ReleaseAttachedVfx();
     }
 
     /// <summary>A scene can go down with the enemy still out of its pool.</summary>
-    protected override void OnDestroy() => CancelToken.Cancel(this, RELEASE_TOKEN);
+    protected override void OnDestroy()
+    {
+        _isReleased = true;
+        CancelWaits();
+    }
+
+    private void CancelWaits()
+    {
+        var release = _release;
+        _release = null;
+        release?.Cancel();
+    }
 
     /// <summary>Puts a looping effect on the enemy, in place of the one that this behaviour had there.</summary>
     protected VfxPoolItem? SpawnAttachedVfx(string? addr)

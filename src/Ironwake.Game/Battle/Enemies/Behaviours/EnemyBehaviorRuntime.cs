@@ -3,6 +3,8 @@ namespace Ironwake.Game.Battle.Enemies.Behaviours;
 /// <summary>The parameters of one behaviour of one enemy. Each behaviour gives the slots its own meaning.</summary>
 public sealed class EnemyBehaviorRuntime
 {
+    private IReadOnlyList<SpecEnemyBehavior>? _rows;
+
     public ENEMY_BEHAVIOR BehaviorKey { get; init; }
     public string? EffectAddr { get; set; }
     public string? ProjectileAddr { get; set; }
@@ -39,10 +41,13 @@ public sealed class EnemyBehaviorRuntime
     public float HeavyRadius { get; set; }
     public float HeavyArcHeight { get; set; }
 
+    /// <summary>Whether it was read from these rows, as they are loaded now.</summary>
+    internal bool IsOf(IReadOnlyList<SpecEnemyBehavior> rows) => ReferenceEquals(_rows, rows);
+
     /// <summary>Reads the rows that belong to <paramref name="key"/>. The first address holds, the last number, and masks add up.</summary>
     public static EnemyBehaviorRuntime Create(ENEMY_BEHAVIOR key, IReadOnlyList<SpecEnemyBehavior> rows)
     {
-        var runtime = new EnemyBehaviorRuntime { BehaviorKey = key };
+        var runtime = new EnemyBehaviorRuntime { BehaviorKey = key, _rows = rows };
         for (var i = 0; i < rows.Count; i++)
         {
             if (rows[i].EnemyBehavior != key)

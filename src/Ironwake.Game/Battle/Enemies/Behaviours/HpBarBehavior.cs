@@ -24,4 +24,10 @@ public sealed class HpBarBehavior : EnemyBehaviorBase
         _bar = null;
         base.OnRelease();
     }
+
+    protected override void ResetState()
+    {
+        base.ResetState();
+        _bar = null;
+    }
 }

@@ -1,6 +1,9 @@
 namespace Ironwake.Game.Battle.Enemies.Behaviours;
 
-/// <summary>An ability that the game data gives an enemy. It lives for one spawn, and only acts in these hooks.</summary>
+/// <summary>
+/// An ability that the game data gives an enemy. It serves one life at a time, and only acts in these hooks; the enemy
+/// keeps it for a later life of the same kind.
+/// </summary>
 public interface IEnemyBehavior
 {
     /// <summary>Called once all the enemy's behaviours exist.</summary>

@@ -11,6 +11,9 @@ public sealed class StatusEffectVisual : PoolItem
     [Authored]
     public ENEMY_ANCHOR Anchor { get; set; }
 
+    /// <summary>A chain of poison or a freezing blast marks a crowd at once.</summary>
+    public override bool KeepsSpare => true;
+
     /// <summary>Lets go of the enemy and dies down where it is.</summary>
     public void EndAndRelease()
     {

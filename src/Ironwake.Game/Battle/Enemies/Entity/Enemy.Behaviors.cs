@@ -6,6 +6,11 @@ public sealed partial class Enemy
     private static readonly List<ENEMY_BEHAVIOR> BehaviorOrder = [];
 
     private readonly List<IEnemyBehavior> _behaviors = [];
+
+    // A life's behaviours stay on the node when it ends, switched off, and serve the next life that has their kind,
+    // with the parameters they had if it is of the same enemy.
+    private readonly List<EnemyBehaviorBase> _spareBehaviors = [];
+    private EnemyBehaviorContext? _behaviorContext;
     private IProjectileBlocker? _projectileBlocker;
     private IDodgeProvider? _dodgeProvider;
     private IVehicleHitListener? _weakenProvider;
@@ -75,18 +80,37 @@ public sealed partial class Enemy
         using var runtimes = PooledList<EnemyBehaviorRuntime>.Rent();
         foreach (var key in BehaviorOrder)
         {
-            if (!keys.Contains(key) || EnemyBehaviorFactory.Add(Node, key) is not { } behavior)
+            if (!keys.Contains(key))
+                continue;
+            var spare = TakeSpareBehavior(key);
+            if ((spare ?? EnemyBehaviorFactory.Add(Node, key)) is not { } behavior)
                 continue;
             _behaviors.Add(behavior);
-            runtimes.Add(EnemyBehaviorRuntime.Create(key, rows));
+            var kept = spare?.LastRuntime;
+            runtimes.Add(kept is not null && kept.IsOf(rows) ? kept : EnemyBehaviorRuntime.Create(key, rows));
         }
         if (_behaviors.Count == 0)
             return;
 
         // All exist before the first is set up, so that they can find one another.
-        var context = new EnemyBehaviorContext(this, _enemySpawner, CurrentVehicle, camera, _spawnResolver);
+        var context = _behaviorContext ??= new EnemyBehaviorContext(this);
+        context.Begin(_enemySpawner, CurrentVehicle, camera, _spawnResolver);
         for (var i = 0; i < _behaviors.Count; i++)
             _behaviors[i].OnSetup(context, runtimes[i]);
+    }
+
+    private EnemyBehaviorBase? TakeSpareBehavior(ENEMY_BEHAVIOR key)
+    {
+        for (var i = 0; i < _spareBehaviors.Count; i++)
+        {
+            var spare = _spareBehaviors[i];
+            if (spare.LastRuntime?.BehaviorKey != key)
+                continue;
+            _spareBehaviors.RemoveAt(i);
+            spare.Renew();
+            return spare;
+        }
+        return null;
     }
 
     private void UpdateBehaviors(float dt)
@@ -101,21 +125,24 @@ public sealed partial class Enemy
     {
         foreach (var behavior in _behaviors)
         {
+            var kept = true;
             try
             {
                 behavior.OnRelease();
             }
             catch (Exception error)
             {
+                kept = false;
                 Log.Error($"[Enemy] Behavior OnRelease 예외 — {Name} / {behavior.GetType().Name} / {error}");
             }
 
-            if (behavior is Component component)
-            {
-                // It goes at the end of the frame, by when the enemy may be out again.
-                component.Enabled = false;
-                component.Destroy();
-            }
+            if (behavior is not EnemyBehaviorBase component)
+                continue;
+            component.Enabled = false;
+            if (kept && !IsDestroyed)
+                _spareBehaviors.Add(component);
+            else
+                component.Destroy(); // One that failed to let go is not trusted with another life.
         }
 
         _behaviors.Clear();

@@ -73,6 +73,31 @@ public sealed class ShippedBehaviourTests : BehaviourTest
         check(this);
     }
 
+    /// <summary>
+    /// An enemy keeps its behaviours from life to life: each must work on one that has used it before as it does on
+    /// a new one.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(Behaviours))]
+    public void ABehaviourHasItsEffectOnAnEnemyThatLivedBefore(ENEMY_BEHAVIOR key)
+    {
+        (_id, var check) = Cases[key];
+        _row = EnemyBehaviorRuntime.Create(key, SpecEnemyBehavior.GetByEnemy(_id));
+        var earlier = Far();
+        Loop.StepSeconds(3);
+        Wound(earlier, to: 0.2f);
+        Loop.StepSeconds(1);
+        Spawner.ClearAllEnemies();
+        Loop.StepSeconds(1);
+        Vehicle.Heal(VehicleDamage);
+        Assert.Equal(0, VehicleDamage);
+        var lives = earlier.Generation;
+
+        check(this);
+
+        Assert.True(earlier.Generation > lives, "The check never brought the enemy back.");
+    }
+
     private Enemy Far(float x = 0) => Spawn(_id, x, y: 3.2f);
 
     private Enemy Near() => Spawn(_id, y: 1.2f);
@@ -83,7 +108,9 @@ public sealed class ShippedBehaviourTests : BehaviourTest
     {
         var enemy = Near();
         var attack = AttackOf(enemy);
-        Until(() => enemy.AttackCycleId > 0);
+        // Cycles are numbered on through an enemy's lives.
+        var lived = enemy.AttackCycleId;
+        Until(() => enemy.AttackCycleId > lived);
         foreach (var multiple in multiples)
         {
             var (cycle, before) = (enemy.AttackCycleId, VehicleDamage);
@@ -99,7 +126,8 @@ public sealed class ShippedBehaviourTests : BehaviourTest
     private void HitsFromAfar(float multiple)
     {
         var enemy = Far();
-        Until(() => enemy.AttackCycleId == 2);
+        var lived = enemy.AttackCycleId;
+        Until(() => enemy.AttackCycleId == lived + 2);
         Assert.Equal(AttackOf(enemy) * multiple, VehicleDamage, Tolerance);
         Assert.True(enemy.Node.Position.Y > 1.5f);
     }
@@ -116,7 +144,8 @@ public sealed class ShippedBehaviourTests : BehaviourTest
     {
         var enemy = Near();
         Wound(enemy, to: 0.5f);
-        Until(() => enemy.AttackCycleId == 2);
+        var lived = enemy.AttackCycleId;
+        Until(() => enemy.AttackCycleId == lived + 2);
         Assert.Equal(0.5f + _row.HealRate, enemy.HpRatio, 0.0001f);
     }
 
@@ -281,7 +310,8 @@ public sealed class ShippedBehaviourTests : BehaviourTest
     private void WeakensTheVehicle()
     {
         var enemy = Near();
-        Until(() => enemy.AttackCycleId == _row.Count + 2);
+        var lived = enemy.AttackCycleId;
+        Until(() => enemy.AttackCycleId == lived + _row.Count + 2);
         Assert.Equal(1 - _row.DamageReduction * _row.Count, VehicleWeakenState.DamageBuffFactor, 0.001f);
     }
 
@@ -331,7 +361,8 @@ public sealed class ShippedBehaviourTests : BehaviourTest
     {
         var stuns = Listen<VehicleStunStarted>();
         var enemy = Near();
-        Until(() => enemy.AttackCycleId > 40, limit: 120);
+        var lived = enemy.AttackCycleId;
+        Until(() => enemy.AttackCycleId > lived + 40, limit: 120);
         Assert.InRange(stuns.Count, 2, 20);
         Assert.All(stuns, stun => Assert.Equal(_row.Duration, stun.Duration));
     }
@@ -427,6 +458,7 @@ public sealed class ShippedBehaviourTests : BehaviourTest
     {
         var (enemy, packmate) = (Far(), Far(x: -0.5f));
         var (beside, distant) = (Spawn(x: 0.5f, y: 3.2f), Spawn(x: 1.9f, y: 3.2f));
+        var lived = enemy.AttackCycleId;
         Wound(enemy, to: 0.3f);
         Loop.StepSeconds(0.2f);
         Assert.Equal(
@@ -434,7 +466,7 @@ public sealed class ShippedBehaviourTests : BehaviourTest
             new[] { enemy, beside, packmate, distant }.Select(PaceOf)
         );
 
-        Until(() => enemy.AttackCycleId > 0);
+        Until(() => enemy.AttackCycleId > lived);
         Assert.Equal(1, PaceOf(enemy));
     }
 

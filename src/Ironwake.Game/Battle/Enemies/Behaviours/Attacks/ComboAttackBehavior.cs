@@ -62,4 +62,11 @@ public sealed class ComboAttackBehavior : EnemyBehaviorBase, IPendingHits
         if (Runtime.Range > 0 ? IsOutlineWithin(Runtime.Range) : Owner.IsInBasicAttackRange())
             HitTarget(Or(Runtime.DamageMultiplier, 1));
     }
+
+    protected override void ResetState()
+    {
+        base.ResetState();
+        Array.Clear(_pendingTimers);
+        _pendingCount = 0;
+    }
 }

@@ -24,4 +24,10 @@ public sealed class PeriodicAttackBehavior : EnemyBehaviorBase, IPeriodicAttackP
             Vfx.Play(Runtime.EffectAddr, target.Position);
         _attackCounter++;
     }
+
+    protected override void ResetState()
+    {
+        base.ResetState();
+        _attackCounter = 0;
+    }
 }

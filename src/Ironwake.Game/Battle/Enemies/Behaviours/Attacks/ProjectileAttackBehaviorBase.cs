@@ -32,4 +32,10 @@ public abstract class ProjectileAttackBehaviorBase : EnemyBehaviorBase
     }
 
     protected abstract void Fire(IEnemyAttackTarget target);
+
+    protected override void ResetState()
+    {
+        base.ResetState();
+        IsSuppressed = false;
+    }
 }

@@ -25,4 +25,10 @@ public sealed class RampOnAttackBehavior : EnemyBehaviorBase
         RaiseAttackDamage(1 + Runtime.DamageMultiplier * _stacks);
         RaiseAttackSpeed(1 + AttackSpeedRatePerStack * _stacks);
     }
+
+    protected override void ResetState()
+    {
+        base.ResetState();
+        (_stacks, _lastStackCycleId) = (0, -1);
+    }
 }

@@ -18,4 +18,10 @@ public abstract class VehicleHitBehaviorBase : EnemyBehaviorBase, IVehicleHitLis
     }
 
     protected abstract bool TryApply();
+
+    protected override void ResetState()
+    {
+        base.ResetState();
+        _lastCycleId = -1;
+    }
 }

@@ -84,4 +84,11 @@ public sealed class DeathInvincibleBehavior : LateUpdateEnemyBehaviorBase
         _step.Stop();
         SetLateUpdateActive(false);
     }
+
+    protected override void ResetState()
+    {
+        base.ResetState();
+        _step.Reset();
+        (_used, _invincible, _invincibleEndTime, _pendingStepTime) = (false, false, 0, 0);
+    }
 }

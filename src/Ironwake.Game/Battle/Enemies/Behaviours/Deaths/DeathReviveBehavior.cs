@@ -40,4 +40,10 @@ public sealed class DeathReviveBehavior : EnemyBehaviorBase
         Owner.PlayIdleAnimation();
         Owner.EndRevive(Runtime.HealRate);
     }
+
+    protected override void ResetState()
+    {
+        base.ResetState();
+        _reviveCount = 0;
+    }
 }

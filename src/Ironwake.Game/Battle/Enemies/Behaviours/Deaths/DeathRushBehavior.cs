@@ -63,4 +63,10 @@ public sealed class DeathRushBehavior : EnemyBehaviorBase, ICrowdExempt
         Owner.SetAttackSuppressed(rushing);
         Owner.SetKnockbackImmune(rushing);
     }
+
+    protected override void ResetState()
+    {
+        base.ResetState();
+        (_used, _rushing, _rushEndTime) = (false, false, 0);
+    }
 }

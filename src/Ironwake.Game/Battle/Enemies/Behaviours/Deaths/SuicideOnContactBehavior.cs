@@ -70,4 +70,10 @@ public sealed class SuicideOnContactBehavior : EnemyBehaviorBase, ICrowdExempt
     // A lunge can end deep inside the target, where no point of its outline is near.
     private bool Reaches(IEnemyAttackTarget target, float reach) =>
         IsOutlineWithin(reach, Owner.CollisionRadius) || target.IsInsideCollision(Node.Position, Owner.CollisionRadius);
+
+    protected override void ResetState()
+    {
+        base.ResetState();
+        (_useAttackCycle, _detonated, _lungeArmed, _lungeSpeedMultiplier) = (false, false, false, 1);
+    }
 }

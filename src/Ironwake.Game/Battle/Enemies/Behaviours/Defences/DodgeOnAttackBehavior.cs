@@ -24,4 +24,10 @@ public sealed class DodgeOnAttackBehavior : EnemyBehaviorBase, IDodgeProvider
             _dodgeLost = Owner.DebuffHandler.HasDebuff((DEBUFF_TYPE)int.TrailingZeroCount(mask));
         return _dodgeLost;
     }
+
+    protected override void ResetState()
+    {
+        base.ResetState();
+        _dodgeLost = false;
+    }
 }

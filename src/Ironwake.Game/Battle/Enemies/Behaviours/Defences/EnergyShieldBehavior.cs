@@ -137,4 +137,12 @@ public sealed partial class EnergyShieldBehavior : EnemyBehaviorBase, IShieldPro
         EndGuard();
         PlayBreakStagger();
     }
+
+    protected override void ResetState()
+    {
+        base.ResetState();
+        (_shieldPart, _rechargeTimer, _shieldEndTime, Charges) = (null, 0, null, 0);
+        (_lastBlock, _lastHit) = ((-1, 0), default);
+        (_guarding, _guardCycle, _breakStaggerCycle) = (false, 0, 0);
+    }
 }

@@ -13,4 +13,10 @@ public sealed class ImmuneDebuffBehavior : EnemyBehaviorBase, IDebuffImmunity
         base.OnSetup(context, runtime);
         _immuneMask = runtime.DebuffTypeMask;
     }
+
+    protected override void ResetState()
+    {
+        base.ResetState();
+        _immuneMask = 0;
+    }
 }

@@ -63,4 +63,11 @@ public sealed class AccelRushBehavior : EnemyBehaviorBase
         Owner.SetAttackSuppressed(false);
         SpawnBlastVfx();
     }
+
+    protected override void ResetState()
+    {
+        base.ResetState();
+        _speedBonus.SetGroupID(null).SetSource(null).SetPost(false).SetValue(0);
+        (_multiplier, _refreshTimer, _spawnHp, _rushing) = (1, 0, 0, false);
+    }
 }

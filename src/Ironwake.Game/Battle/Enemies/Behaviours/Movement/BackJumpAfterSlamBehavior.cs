@@ -59,4 +59,10 @@ public sealed class BackJumpAfterSlamBehavior : EnemyBehaviorBase
         var away = structure.IsValid() && !structure.IsDead ? Node.Position - structure.CollisionCenter : Vector2.Zero;
         return away.LengthSquared() > MinDistanceSq ? away.Normalized : Vector2.Up;
     }
+
+    protected override void ResetState()
+    {
+        base.ResetState();
+        (_pendingUntil, _direction) = (float.NegativeInfinity, Vector2.Zero);
+    }
 }

@@ -79,4 +79,10 @@ public sealed class BurrowBehavior : EnemyBehaviorBase
         RestoreStats();
         Owner.SetModelHidden(false);
     }
+
+    protected override void ResetState()
+    {
+        base.ResetState();
+        (_timer, _firstCycleDone) = (0, false);
+    }
 }

@@ -81,4 +81,10 @@ public sealed class ChargeRushBehavior : EnemyBehaviorBase
         FadeOutAttachedVfx();
         HitTarget(Runtime.DamageMultiplier);
     }
+
+    protected override void ResetState()
+    {
+        base.ResetState();
+        (_phase, _chargeTimer, _lastVehiclePos) = (default, 0, Vector2.Zero);
+    }
 }

@@ -53,4 +53,10 @@ public sealed class LandAndBuffBehavior : EnemyBehaviorBase
         _attackEnableAt = null;
         Owner.SetAttackSuppressed(false);
     }
+
+    protected override void ResetState()
+    {
+        base.ResetState();
+        (_landAt, _attackEnableAt, _landed) = (null, null, false);
+    }
 }

@@ -28,4 +28,10 @@ public sealed class PeriodicAccelBehavior : EnemyBehaviorBase
         RestoreStats();
         ReleaseAttachedVfx();
     }
+
+    protected override void ResetState()
+    {
+        base.ResetState();
+        (_idleTimer, _isActive) = (0, false);
+    }
 }

@@ -41,6 +41,9 @@ internal sealed class Sidestep
 
     public void Stop() => (IsRunning, SecondsLeft) = (false, 0);
 
+    /// <summary>As new.</summary>
+    public void Reset() => (_speed, IsRunning, SecondsLeft) = (0, false, 0);
+
     private static float Miss(IEnemyAttackTarget target, Vector2 point) =>
         Vector2.DistanceSquared(point, target.GetClosestPointOnBoundary(point));
 }

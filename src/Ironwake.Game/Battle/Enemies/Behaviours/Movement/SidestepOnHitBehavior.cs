@@ -36,4 +36,11 @@ public sealed class SidestepOnHitBehavior : LateUpdateEnemyBehaviorBase
         _step.Stop();
         base.OnLateUpdateStop();
     }
+
+    protected override void ResetState()
+    {
+        base.ResetState();
+        _step.Reset();
+        _cooldownTimer = 0;
+    }
 }

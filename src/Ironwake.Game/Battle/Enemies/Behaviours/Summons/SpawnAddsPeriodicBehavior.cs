@@ -36,4 +36,10 @@ public sealed class SpawnAddsPeriodicBehavior : SummonerBehaviorBase
         if (IsSpent)
             Owner.KillSelf();
     }
+
+    protected override void ResetState()
+    {
+        base.ResetState();
+        (_cooldownLeft, _offscreenTimer, _waveCount) = (0, 0, 0);
+    }
 }

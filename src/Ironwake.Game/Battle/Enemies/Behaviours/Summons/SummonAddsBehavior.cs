@@ -86,4 +86,11 @@ public sealed class SummonAddsBehavior : SummonerBehaviorBase
         var direction = outward.LengthSquared() > MinDistanceSq ? outward.Normalized : Vector2.Down;
         return wall + direction * MathF.Max(Runtime.Offset, MinStructureOffset);
     }
+
+    protected override void ResetState()
+    {
+        base.ResetState();
+        _liveMinions.Clear();
+        (_cooldownLeft, _pendingFlights) = (0, 0);
+    }
 }

@@ -66,4 +66,10 @@ public abstract class SummonerBehaviorBase : EnemyBehaviorBase
         _armedSummon = null;
         summon?.Invoke();
     }
+
+    protected override void ResetState()
+    {
+        base.ResetState();
+        _armedSummon = null;
+    }
 }

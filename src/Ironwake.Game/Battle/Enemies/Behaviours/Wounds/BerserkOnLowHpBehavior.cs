@@ -13,4 +13,10 @@ public sealed class BerserkOnLowHpBehavior : EnemyBehaviorBase
         RaiseAttackSpeed(Runtime.AttackSpeedMultiplier);
         SpawnAttachedVfx(Runtime.EffectAddr);
     }
+
+    protected override void ResetState()
+    {
+        base.ResetState();
+        _isActive = false;
+    }
 }

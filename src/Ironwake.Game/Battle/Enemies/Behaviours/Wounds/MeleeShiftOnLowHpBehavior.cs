@@ -31,4 +31,10 @@ public sealed class MeleeShiftOnLowHpBehavior : EnemyBehaviorBase
         _lastHealedCycleId = Owner.AttackCycleId;
         Heal(Owner.MaxHp * Runtime.HealRate);
     }
+
+    protected override void ResetState()
+    {
+        base.ResetState();
+        (_shifted, _lastHealedCycleId) = (false, -1);
+    }
 }

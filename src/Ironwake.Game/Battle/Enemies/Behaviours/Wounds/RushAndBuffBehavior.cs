@@ -58,4 +58,11 @@ public sealed class RushAndBuffBehavior : EnemyBehaviorBase
                 _buffed.Add(ally);
         }
     }
+
+    protected override void ResetState()
+    {
+        base.ResetState();
+        _buffed.Clear();
+        (_used, _rushing) = (false, false);
+    }
 }

@@ -35,4 +35,10 @@ public sealed class SelfHealBehavior : EnemyBehaviorBase
                 ReleaseAttachedVfx();
         }
     }
+
+    protected override void ResetState()
+    {
+        base.ResetState();
+        (_activatedCount, _ticksLeft, _tickTimer, _tickAmount) = (0, 0, 0, 0);
+    }
 }
