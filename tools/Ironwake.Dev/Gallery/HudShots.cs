@@ -38,23 +38,7 @@ internal static class HudShots
     {
         if (!Loc.Inst.TryChangeLocale(language))
             throw new DevFailure($"There is no language '{language}'.");
-        GameModeContext.SetMode(GAME_MODE.SOLO);
-        GrownAccount.GrowTo(Stage, replays: 0);
-        (TutorialSwitch.SkipTutorial, TutorialSwitch.SkipInGameTutorial) = (true, true);
-        if (assisted)
-        {
-            User.Require<UserPrivilege>().Activate(PRIVILEGE_TYPE.LIFETIME, "gallery");
-            AutoProgress.SetOn(AUTO_PROGRESS_CONTENT.Stage, true);
-        }
-
-        Scenes.Load(GameEntry.Address);
-        Loop.StepUntil(() => GameEntry.Current?.Hud is { Node.IsActiveInHierarchy: true }, limitSeconds: 60);
-        // What the lobby has to say on arrival (rewards, a request for a rating) is waved away, as a player would.
-        for (var i = 0; i < 10; i++)
-        {
-            Loop.StepSeconds(1);
-            Popup.HideAll();
-        }
+        LobbyArrival.GrownTo(Stage, assisted ? GrantAssists : null);
         MessageBroker.Publish(new RequestStartStage(GAME_MODE.SOLO));
         Loop.StepUntil(() => GameEntry.Current?.BattleHud is { Node.IsActiveInHierarchy: true }, limitSeconds: 60);
         // Past the first fights, and on until no choice is left on the screen.
@@ -70,6 +54,12 @@ internal static class HudShots
                 Finger.Tap(new(Screen.Width / 2f, Screen.Height / 2f));
         }
         notice?.Invoke();
+    }
+
+    private static void GrantAssists()
+    {
+        User.Require<UserPrivilege>().Activate(PRIVILEGE_TYPE.LIFETIME, "gallery");
+        AutoProgress.SetOn(AUTO_PROGRESS_CONTENT.Stage, true);
     }
 
     private static bool IsChoosing =>

@@ -1,7 +1,4 @@
-using Ironwake.Dev.Balance;
-using Ironwake.Game.Flow.Play;
 using Ironwake.Game.Lobby.Preview;
-using Ironwake.Game.Tutorials;
 
 namespace Ironwake.Dev.Gallery;
 
@@ -22,18 +19,11 @@ internal static class SurvivalGateShots
 
     private static void ShowGuards()
     {
-        GrownAccount.GrowTo(Stage, replays: 0);
-        (TutorialSwitch.SkipTutorial, TutorialSwitch.SkipInGameTutorial) = (true, true);
-        User.Require<UserSurvival>().ReportRunEnd(CheckpointMeters * 10, CheckpointMeters);
-        Scenes.Load(GameEntry.Address);
-        Loop.StepUntil(() => GameEntry.Current?.Hud is { Node.IsActiveInHierarchy: true }, limitSeconds: 60);
+        LobbyArrival.GrownTo(
+            Stage,
+            static () => User.Require<UserSurvival>().ReportRunEnd(CheckpointMeters * 10, CheckpointMeters)
+        );
         Loop.StepUntil(() => LobbyRigPreview.GuardsReady, limitSeconds: 30);
-        // What the lobby has to say on arrival is waved away, as a player would.
-        for (var i = 0; i < 5; i++)
-        {
-            Loop.StepSeconds(1);
-            Popup.HideAll();
-        }
 
         var crowd = Kit.Box(1000, 1000).Named("Crowd");
         for (var i = 0; i < LobbyRigPreview.GuardEntries.Count; i++)
