@@ -36,4 +36,29 @@ public sealed class SpawnAllocationTests : FieldTest
         var enemy = Spawner.SpawnSurvivalEnemy(kind, key, new(0, 2), hpRate: 0.5f, skipAppear: true)!;
         Assert.Equal(SpecEnemyLevel.Get(kind, 1)!.Hp * 0.5f, enemy.MaxHp, 0.01f);
     }
+
+    [Fact]
+    public void ANewEnemysFirstDebuffCostsNoMoreThanAReusedOnes()
+    {
+        var key = KeyOf(Shambler);
+        var poison = DebuffRuntime.Create(DEBUFF_TYPE.POISON)!.WithDuration(5);
+        Enemy Rent() => Spawner.SpawnSurvivalEnemy(Shambler, key, new(0, 2), hpRate: 2, skipAppear: true)!;
+        long Poison(Enemy enemy)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            enemy.ApplyDebuff(poison);
+            return GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+
+        var earlier = Rent();
+        Poison(earlier);
+        earlier.KillSelf();
+        Loop.StepSeconds(3);
+        var reused = Rent();
+        var fresh = Rent();
+        Assert.Same(earlier, reused);
+
+        // Both make the debuff itself; only the new one would grow its lists for it.
+        Assert.Equal(Poison(reused), Poison(fresh));
+    }
 }

@@ -2,8 +2,8 @@ namespace Ironwake.Game.Battle.Enemies.Debuffs;
 
 public sealed partial class EnemyDebuffHandler
 {
-    private readonly Dictionary<DEBUFF_TYPE, StatusEffectVisual> _statusVisuals = [];
-    private readonly List<DEBUFF_TYPE> _landedVisuals = [];
+    private readonly Dictionary<DEBUFF_TYPE, StatusEffectVisual> _statusVisuals = new(FirstCapacity);
+    private readonly List<DEBUFF_TYPE> _landedVisuals = new(FirstCapacity);
     private PenetrationMarkVisual? _markVisual;
 
     /// <summary>Ends what can be seen of the debuffs, and keeps the debuffs.</summary>

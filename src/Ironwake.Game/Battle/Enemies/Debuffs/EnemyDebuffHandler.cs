@@ -6,11 +6,13 @@ namespace Ironwake.Game.Battle.Enemies.Debuffs;
 public sealed partial class EnemyDebuffHandler(Enemy owner)
 {
     private const float FEAR_REAPPLY_IMMUNE_SEC = 1.5f;
+    private const int FirstCapacity = 4;
 
     private static readonly Dictionary<(BATTLE_OWNER Owner, DEBUFF_TYPE Type), float> _damageTakenBonus = [];
 
-    // So few that a walk beats a lookup, and most enemies have none.
-    private readonly List<DebuffInstance> _active = [];
+    // So few that a walk beats a lookup, and most enemies have none. Sized when the enemy is built, so that its first
+    // debuffs, in the middle of a fight, do not grow it.
+    private readonly List<DebuffInstance> _active = new(FirstCapacity);
     private float _fearEndTime = float.NegativeInfinity;
 
     public bool HasAnyDebuff => _active.Count > 0;
