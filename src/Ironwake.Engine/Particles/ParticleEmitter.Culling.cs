@@ -26,29 +26,32 @@ public sealed partial class ParticleEmitter
     /// A box that holds every particle as it will be drawn now, in the world. It is cheap, and may be a little larger
     /// than <see cref="Bounds"/>; empty at the node when there are no particles.
     /// </summary>
-    public Rect CullingBounds
-    {
-        get
-        {
-            if (Count == 0)
-                return new Rect(Node.Position.X, Node.Position.Y, 0, 0);
+    public Rect CullingBounds =>
+        Count == 0
+            ? new Rect(Node.Position.X, Node.Position.Y, 0, 0)
+            : DrawEntry.BoxInWorld(Rect.FromMinMax(_centresMin, _centresMax), Reach, SpaceToWorld);
 
-            var toWorld = SpaceToWorld;
-            var widest = (_largestStart * SizePeak()) + (MathF.Abs(Recipe.Stretch) * MathF.Sqrt(_fastestSquared));
-            // No vector grows by more than the matrix's Frobenius norm, whichever way it is turned.
-            var stretch = MathF.Sqrt(
-                (toWorld.M11 * toWorld.M11)
-                    + (toWorld.M12 * toWorld.M12)
-                    + (toWorld.M21 * toWorld.M21)
-                    + (toWorld.M22 * toWorld.M22)
-            );
-            var reach = ShapeReach() * widest * stretch;
-            var centres = Rect.FromMinMax(_centresMin, _centresMax).Transformed(toWorld);
-            return Rect.FromMinMax(centres.Min - new Vector2(reach), centres.Max + new Vector2(reach));
-        }
-    }
+    /// <summary>The most a particle's shape reaches from its centre, in the units of its space.</summary>
+    private float Reach =>
+        ShapeReach() * ((_largestStart * SizePeak()) + (MathF.Abs(Recipe.Stretch) * MathF.Sqrt(_fastestSquared)));
 
     protected override bool IsVisibleIn(in Rect area) => Count > 0 && CullingBounds.Overlaps(area);
+
+    // Its list keeps the box, and measures it against each camera without a look at the emitter. A change to the
+    // recipe's space, sizes or sprites shows in the box from the next step of the particles on.
+    internal override void Stage(ref DrawEntry entry)
+    {
+        if (Count == 0 || Recipe.Space == ParticleSpace.Custom)
+        {
+            entry.Kind = DrawKind.Custom;
+            return;
+        }
+        entry.Kind = DrawKind.Boxed;
+        entry.Transform = Node.TransformIndex;
+        entry.Space = Recipe.Space == ParticleSpace.Local ? Node.TransformIndex : -1;
+        entry.Rect = Rect.FromMinMax(_centresMin, _centresMax);
+        entry.Reach = Reach;
+    }
 
     private void ForgetCentres()
     {

@@ -5,7 +5,15 @@ public sealed partial class ParticleEmitter
     private static readonly Rect UnitSquare = new(-0.5f, -0.5f, 1, 1);
 
     /// <summary>Drawn for each particle in place of a quad, scaled by its size, with the sprite's texture.</summary>
-    public Mesh? Mesh { get; set; }
+    public Mesh? Mesh
+    {
+        get;
+        set
+        {
+            field = value;
+            Restage();
+        }
+    }
 
     /// <summary>Whether its particles are drawn at all.</summary>
     public bool IsVisual => Recipe.Sprite is not null || Recipe.Frames is [_, ..] || Mesh is not null;

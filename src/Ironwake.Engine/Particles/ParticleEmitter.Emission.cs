@@ -123,6 +123,7 @@ public sealed partial class ParticleEmitter
             Seed = Rng.Cosmetic.Value(),
         };
         KeepCentre(_particles[Count - 1]);
+        Restage();
     }
 
     private Vector2 PickSize()

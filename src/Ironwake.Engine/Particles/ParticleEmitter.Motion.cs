@@ -83,5 +83,7 @@ public sealed partial class ParticleEmitter
         Count = alive;
         if (alive == 0)
             SetAside(true);
+        else
+            Restage();
     }
 }

@@ -29,7 +29,15 @@ public sealed partial class ParticleEmitter : Renderer, ITicked
 
     /// <summary>The node that particles move with in <see cref="ParticleSpace.Custom"/>.</summary>
     [Authored(Optional = true)]
-    public Node? CustomSpace { get; set; }
+    public Node? CustomSpace
+    {
+        get;
+        set
+        {
+            field = value;
+            Restage();
+        }
+    }
 
     /// <summary>True from playing until it is stopped, or its cycles are over and its last particle is gone.</summary>
     public bool IsPlaying => !IsPaused && (_isRunning || StartsThisFrame);

@@ -31,6 +31,10 @@ public sealed class Frame
 
         Overlay.Clear();
         Overlay.View = DrawList.ViewOf(new Rect(0, 0, Screen.Width, Screen.Height));
+        var split = CaptureSplit.Active;
+        var started = split?.Begin() ?? 0;
         DrawingOverlay?.Invoke(Overlay);
+        split?.End("overlay", started);
+        split?.EndFrame();
     }
 }

@@ -106,6 +106,8 @@ public abstract class Renderer : Sortable
             DrawIfVisible(list, view.Area);
     }
 
+    internal sealed override void DrawSeen(DrawList list, in CameraView view) => Draw(list);
+
     /// <summary>Draws it unless a camera that sees this part of the world would not see it.</summary>
     private protected virtual void DrawIfVisible(DrawList list, in Rect area)
     {

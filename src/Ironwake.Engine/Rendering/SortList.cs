@@ -5,6 +5,8 @@ namespace Ironwake.Engine.Rendering;
 /// Beside each member it keeps its sort key and what a camera needs to draw it (<see cref="DrawEntry"/>), in arrays in
 /// drawing order, written as members change. Sorting reads no member, and drawing a plain sprite reads no renderer or
 /// node: only these arrays and the transform store. Each member has a fixed id in the list, which finds its place.
+/// A frame moves few members in a long list (a crowd stepping past each other, effects coming and going), and the
+/// members that did not move stay in order, so only the moved are sorted and merged back in, unless they are many.
 /// </remarks>
 internal sealed class SortList
 {
@@ -18,15 +20,28 @@ internal sealed class SortList
     private int _freeCount;
     private int _nextId;
 
-    // Scratch for a sort: the old place of each new one.
+    // Scratch for a sort: the old place of each new one, or the moved members, taken out to be merged back in.
     private int[] _order = [];
+    private ulong[] _movedKeys = [];
     private Sortable[] _sortedItems = [];
     private DrawEntry[] _sortedEntries = [];
 
     private int _count;
     private bool _isSorted = true;
 
+    // Members added, rekeyed or moved into a gap since the last sort.
+    private int _movedCount;
+
+    // Beyond this share moved, sorting the whole list afresh is cheaper than merging.
+    private const int MergeAtMostOneIn = 4;
+
     public static SortList World { get; } = new();
+
+    /// <summary>Members asked to draw themselves, for tests that a camera passes over what it does not see.</summary>
+    internal static long SelfDrawn { get; private set; }
+
+    /// <summary>Members that sorts have put in their place, for tests that a sort leaves alone what did not move.</summary>
+    internal static long Sorted { get; private set; }
 
     public int Count => _count;
 
@@ -42,8 +57,9 @@ internal sealed class SortList
         _places[id] = place;
         _keys[place] = item.SortKey;
         _items[place] = item;
-        _entries[place] = new DrawEntry { Id = id };
+        _entries[place] = new DrawEntry { Id = id, IsMoved = true };
         item.Stage(ref _entries[place]);
+        _movedCount++;
         _isSorted = false;
     }
 
@@ -52,23 +68,37 @@ internal sealed class SortList
         var id = item.ListId;
         var place = _places[id];
         var last = --_count;
+        if (_entries[place].IsMoved)
+            _movedCount--;
         if (place != last)
         {
             (_keys[place], _items[place], _entries[place]) = (_keys[last], _items[last], _entries[last]);
             _places[_entries[place].Id] = place;
+            MarkMoved(place);
         }
         (_items[last], _entries[last]) = (null!, default);
         if (_freeCount == _freeIds.Length)
             Array.Resize(ref _freeIds, Math.Max(4, _freeCount * 2));
         _freeIds[_freeCount++] = id;
-        _isSorted = false;
+        // Those that did not move are still in order among themselves.
+        _isSorted = _movedCount == 0;
     }
 
     /// <summary>Takes note of a member's new layer or order.</summary>
     public void Rekey(Sortable item)
     {
-        _keys[_places[item.ListId]] = item.SortKey;
+        var place = _places[item.ListId];
+        _keys[place] = item.SortKey;
+        MarkMoved(place);
         _isSorted = false;
+    }
+
+    private void MarkMoved(int place)
+    {
+        if (_entries[place].IsMoved)
+            return;
+        _entries[place].IsMoved = true;
+        _movedCount++;
     }
 
     /// <summary>Takes note of a change to what a member draws.</summary>
@@ -76,6 +106,11 @@ internal sealed class SortList
 
     public void Submit(DrawList list, in CameraView view)
     {
+        if (CaptureSplit.Active is { } split)
+        {
+            SubmitSplit(list, view, split);
+            return;
+        }
         if (!_isSorted)
             Sort();
         var entries = _entries.AsSpan(0, _count);
@@ -84,9 +119,69 @@ internal sealed class SortList
             ref readonly var entry = ref entries[i];
             if (entry.Kind == DrawKind.Quad)
                 DrawQuad(list, entry, view);
+            else if (entry.Kind == DrawKind.Boxed)
+            {
+                if (IsSeen(entry, view))
+                {
+                    SelfDrawn++;
+                    _items[i].DrawSeen(list, view);
+                }
+            }
             else if (entry.Kind == DrawKind.Custom)
+            {
+                SelfDrawn++;
                 _items[i].Submit(list, view);
+            }
         }
+    }
+
+    // Most particle effects and damage numbers of a battle are out of view, so they are measured here.
+    private static bool IsSeen(in DrawEntry entry, in CameraView view)
+    {
+        if ((view.CullingMask & (1 << TransformStore.Read(entry.Transform).Layer)) == 0)
+            return false;
+        var toWorld = entry.Space < 0 ? Matrix3x2.Identity : TransformStore.World(entry.Space);
+        return DrawEntry.BoxInWorld(entry.Rect, entry.Reach, toWorld).Overlaps(view.Area);
+    }
+
+    // The same as a submit, timed by part: runs of plain sprites together, each member that draws itself alone.
+    private void SubmitSplit(DrawList list, in CameraView view, CaptureSplit split)
+    {
+        if (!_isSorted)
+        {
+            var sorting = split.Begin();
+            Sort();
+            split.End("sort", sorting, _count);
+        }
+        var (run, runStarted, runVertices) = (0, 0L, 0);
+        for (var i = 0; i < _count; i++)
+        {
+            ref readonly var entry = ref _entries[i];
+            if (entry.Kind == DrawKind.Quad)
+            {
+                if (run++ == 0)
+                    (runStarted, runVertices) = (split.Begin(), list.Vertices.Length);
+                DrawQuad(list, entry, view);
+                continue;
+            }
+            if (run > 0)
+                split.End("sprites from the list", runStarted, run, (list.Vertices.Length - runVertices) / 4);
+            run = 0;
+            if (entry.Kind == DrawKind.None || (entry.Kind == DrawKind.Boxed && !IsSeen(entry, view)))
+                continue;
+
+            var (item, started, vertices) = (_items[i], split.Begin(), list.Vertices.Length);
+            if (entry.Kind == DrawKind.Boxed)
+                item.DrawSeen(list, view);
+            else
+                item.Submit(list, view);
+            var quads = (list.Vertices.Length - vertices) / 4;
+            var spent = split.End(item.GetType().Name, started, quads: quads);
+            if (split.ByName)
+                split.Add($"{item.GetType().Name} {item.Node.Parent?.Name}/{item.Node.Name}", spent, 1, quads);
+        }
+        if (run > 0)
+            split.End("sprites from the list", runStarted, run, (list.Vertices.Length - runVertices) / 4);
     }
 
     private static void DrawQuad(DrawList list, in DrawEntry entry, in CameraView view)
@@ -110,9 +205,72 @@ internal sealed class SortList
         if (_order.Length < _count)
         {
             Array.Resize(ref _order, _items.Length);
+            Array.Resize(ref _movedKeys, _items.Length);
             Array.Resize(ref _sortedItems, _items.Length);
             Array.Resize(ref _sortedEntries, _items.Length);
         }
+        var sortsAll = _movedCount * MergeAtMostOneIn > _count;
+        if (sortsAll)
+            SortAll();
+        else
+            MergeMoved();
+        Sorted += sortsAll ? _count : _movedCount;
+        _movedCount = 0;
+        _isSorted = true;
+    }
+
+    /// <summary>Takes the moved members out, closing up the rest, sorts them and merges them back in from the end.</summary>
+    private void MergeMoved()
+    {
+        var (kept, moved) = (0, 0);
+        for (var i = 0; i < _count; i++)
+        {
+            if (_entries[i].IsMoved)
+            {
+                (_movedKeys[moved], _sortedItems[moved], _sortedEntries[moved]) = (_keys[i], _items[i], _entries[i]);
+                _sortedEntries[moved++].IsMoved = false;
+                continue;
+            }
+            if (kept != i)
+            {
+                (_keys[kept], _items[kept], _entries[kept]) = (_keys[i], _items[i], _entries[i]);
+                _places[_entries[kept].Id] = kept;
+            }
+            kept++;
+        }
+
+        var order = _order.AsSpan(0, moved);
+        for (var i = 0; i < order.Length; i++)
+            order[i] = i;
+        _movedKeys.AsSpan(0, moved).Sort(order);
+
+        for (int stays = kept - 1, joins = moved - 1, place = _count - 1; joins >= 0; place--)
+        {
+            if (stays >= 0 && _keys[stays] > _movedKeys[joins])
+            {
+                (_keys[place], _items[place], _entries[place]) = (_keys[stays], _items[stays], _entries[stays]);
+                stays--;
+            }
+            else
+            {
+                var from = order[joins];
+                (_keys[place], _items[place], _entries[place]) = (
+                    _movedKeys[joins],
+                    _sortedItems[from],
+                    _sortedEntries[from]
+                );
+                joins--;
+            }
+            _places[_entries[place].Id] = place;
+        }
+
+        // The scratch must not keep members alive once they leave.
+        Array.Clear(_sortedItems, 0, moved);
+        Array.Clear(_sortedEntries, 0, moved);
+    }
+
+    private void SortAll()
+    {
         var order = _order.AsSpan(0, _count);
         for (var i = 0; i < order.Length; i++)
             order[i] = i;
@@ -122,6 +280,7 @@ internal sealed class SortList
         {
             _sortedItems[i] = _items[order[i]];
             _sortedEntries[i] = _entries[order[i]];
+            _sortedEntries[i].IsMoved = false;
             _places[_sortedEntries[i].Id] = i;
         }
         (_items, _sortedItems) = (_sortedItems, _items);
@@ -130,7 +289,6 @@ internal sealed class SortList
         // The scratch must not keep members alive once they leave.
         Array.Clear(_sortedItems, 0, _count);
         Array.Clear(_sortedEntries, 0, _count);
-        _isSorted = true;
     }
 
     private void Grow()
@@ -153,6 +311,9 @@ internal enum DrawKind : byte
 
     /// <summary>One textured quad at its node, drawn from the entry alone.</summary>
     Quad,
+
+    /// <summary>It draws itself, once the box in the entry is seen to be in view.</summary>
+    Boxed,
 }
 
 /// <summary>What a list keeps of a member, so that drawing a plain sprite needs neither the renderer nor its node.</summary>
@@ -161,14 +322,43 @@ internal struct DrawEntry
     public int Id;
     public DrawKind Kind;
 
+    /// <summary>Out of its sorted place since its list was last sorted.</summary>
+    public bool IsMoved;
+
     /// <summary>The node's slot in the transform store.</summary>
     public int Transform;
 
     public Texture? Texture;
 
-    /// <summary>The quad around the node's origin, in its local units, flips applied.</summary>
+    /// <summary>
+    /// The quad around the node's origin, in its local units, flips applied; for a boxed member, a box around what it
+    /// draws, in the space of <see cref="Space"/>.
+    /// </summary>
     public Rect Rect;
 
     public Rect Uv;
     public Paint Paint;
+
+    /// <summary>The transform slot whose space a boxed member's box is in; negative for the world.</summary>
+    public int Space;
+
+    /// <summary>How far a boxed member's shapes may reach out of its box, in the units of its space.</summary>
+    public float Reach;
+
+    /// <summary>The upright rectangle in the world around a box and the reach about it.</summary>
+    /// <remarks>No vector grows by more than the matrix's Frobenius norm, whichever way it is turned.</remarks>
+    public static Rect BoxInWorld(in Rect box, float reach, in Matrix3x2 toWorld)
+    {
+        var area = box.Transformed(toWorld);
+        if (reach == 0)
+            return area;
+        var stretch = MathF.Sqrt(
+            (toWorld.M11 * toWorld.M11)
+                + (toWorld.M12 * toWorld.M12)
+                + (toWorld.M21 * toWorld.M21)
+                + (toWorld.M22 * toWorld.M22)
+        );
+        var pad = new Vector2(reach * stretch);
+        return Rect.FromMinMax(area.Min - pad, area.Max + pad);
+    }
 }

@@ -63,6 +63,9 @@ public abstract class Sortable : Component
     /// <summary>Draws whatever of it the camera sees.</summary>
     internal abstract void Submit(DrawList list, in CameraView view);
 
+    /// <summary>Draws it, once its list has found its box in view.</summary>
+    internal virtual void DrawSeen(DrawList list, in CameraView view) => Submit(list, view);
+
     /// <summary>Fills in what its list keeps for drawing it; by default the list asks it to draw itself.</summary>
     internal virtual void Stage(ref DrawEntry entry) => entry.Kind = DrawKind.Custom;
 

@@ -33,7 +33,15 @@ public sealed class WorldLabel : Renderer
 
     /// <summary>Pixels of its style to a world unit. The default shows it at its stated size where 1920 pixels span 7 units, like the art.</summary>
     [Authored]
-    public float PixelsPerUnit { get; set; } = 1920 / 7f;
+    public float PixelsPerUnit
+    {
+        get;
+        set
+        {
+            field = value;
+            Restage();
+        }
+    } = 1920 / 7f;
 
     /// <summary>The point of the text that lies on the node.</summary>
     [Authored]
@@ -59,6 +67,7 @@ public sealed class WorldLabel : Renderer
                 _layout.SetText(_text != null ? _text : _characters.AsSpan(0, _length), Style, isRich: true);
                 _layout.Place(TextBox.Unbounded, Vector2.Zero, Alignment);
                 _isPlaced = true;
+                Restage();
             }
             return _layout;
         }
@@ -82,6 +91,7 @@ public sealed class WorldLabel : Renderer
             _characters = new char[text.Length * 2];
         text.CopyTo(_characters);
         (_length, _text, _isPlaced, _isBuilt) = (text.Length, null, false, false);
+        Restage();
     }
 
     public override void Draw(DrawList list) => Draw(list, ToUnits * Node.LocalToWorld);
@@ -92,6 +102,20 @@ public sealed class WorldLabel : Renderer
         var transform = ToUnits * Node.LocalToWorld;
         if (Placed.Bounds.Transformed(transform).Overlaps(area))
             Draw(list, transform);
+    }
+
+    // Once placed, its box is known, and its list measures that against each camera without a look at the label.
+    internal override void Stage(ref DrawEntry entry)
+    {
+        if (!_isPlaced)
+        {
+            entry.Kind = DrawKind.Custom;
+            return;
+        }
+        entry.Kind = DrawKind.Boxed;
+        entry.Transform = entry.Space = Node.TransformIndex;
+        entry.Rect = _layout.Bounds.Transformed(ToUnits);
+        entry.Reach = 0;
     }
 
     private void Draw(DrawList list, in Matrix3x2 transform)
@@ -109,7 +133,9 @@ public sealed class WorldLabel : Renderer
 
     private void Change<T>(ref T field, T value)
     {
-        if (!EqualityComparer<T>.Default.Equals(field, value))
-            (field, _isPlaced, _isBuilt) = (value, false, false);
+        if (EqualityComparer<T>.Default.Equals(field, value))
+            return;
+        (field, _isPlaced, _isBuilt) = (value, false, false);
+        Restage();
     }
 }

@@ -77,6 +77,42 @@ public sealed class SceneDrawingTests : EngineTest
     }
 
     [Fact]
+    public void ASortPlacesOnlyTheFewThatMovedAndAllWhenMostDid()
+    {
+        var markers = Enumerable.Range(0, 1000).Select(i => Marker((byte)(i % 200), order: i)).ToArray();
+        Assert.Equal(1000, Sorting(() => { }));
+        Assert.Equal(0, Sorting(() => { }));
+
+        // One steps past its neighbours, two leave and the last two fill their gaps, and one of them comes back.
+        Assert.Equal(
+            4,
+            Sorting(() =>
+            {
+                markers[10].SortingOrder = 500;
+                markers[20].Enabled = false;
+                markers[30].Enabled = false;
+                markers[30].Enabled = true;
+            })
+        );
+        Assert.Equal(
+            999,
+            Sorting(() =>
+            {
+                foreach (var marker in markers)
+                    marker.SortingOrder = -marker.SortingOrder;
+            })
+        );
+
+        long Sorting(Action change)
+        {
+            change();
+            var before = SortList.Sorted;
+            _frame.Capture();
+            return SortList.Sorted - before;
+        }
+    }
+
+    [Fact]
     public void RenderersComingAndGoingEveryFrameAllocateNothingOnceWarm()
     {
         var markers = new SpriteRenderer[400];
@@ -282,6 +318,46 @@ public sealed class SceneDrawingTests : EngineTest
         trail.IsEmitting = false;
         Loop.StepSeconds(0.6f);
         Assert.Equal(0, trail.PointCount);
+    }
+
+    [Fact]
+    public void EffectsAndLabelsOutOfViewAreNotLookedAtAndAreSeenWhereverTheyMoveTo()
+    {
+        var recipe = ParticleRecipe.Burst(Sprite.White, 3) with { Life = 10, Speed = 0 };
+        var emitters = Enumerable
+            .Range(0, 100)
+            .Select(i => Node.Create("Sparks").At(20 + i % 10, 0).Add(new ParticleEmitter { Recipe = recipe }))
+            .ToArray();
+        var labels = Enumerable
+            .Range(0, 100)
+            .Select(i => Node.Create("Number").At(-20 - i % 10, 0).Add(new WorldLabel { Text = "123" }))
+            .ToArray();
+        Loop.Step();
+        Assert.All(emitters, emitter => Assert.Equal(3, emitter.Count));
+
+        // A label is measured when it is first shown, and from then on by its list.
+        Assert.Equal((100, 0), Captured());
+        Assert.Equal((0, 0), Captured());
+
+        // Moved without a step between, each is seen where it is now, and alone.
+        emitters[0].Node.At(0, 0);
+        labels[0].Node.At(0, 1);
+        var (drawn, vertices) = Captured();
+        Assert.Equal(2, drawn);
+        Assert.Equal(3 * 4 + 3 * 4, vertices);
+
+        // A text that grows long enough reaches into view from outside it.
+        labels[1].Node.At(-4, -1);
+        Assert.Equal((2, vertices), Captured());
+        labels[1].Text = "1234567890123456789";
+        Assert.Equal(3, Captured().Drawn);
+
+        (long Drawn, int Vertices) Captured()
+        {
+            var before = SortList.SelfDrawn;
+            _frame.Capture();
+            return (SortList.SelfDrawn - before, _frame.World.Vertices.Length);
+        }
     }
 
     [Theory]

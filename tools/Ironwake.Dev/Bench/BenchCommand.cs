@@ -29,6 +29,11 @@ internal static class BenchCommand
         Description = "Prints the types that the frames at 500 allocate most, sampled by the runtime",
     };
 
+    private static readonly Option<bool> CaptureNames = new("--capture-names")
+    {
+        Description = "Splits each crowd's capture by the node of each effect, label or group that draws itself",
+    };
+
     private static readonly Option<bool> RoadOnly = new("--road") { Hidden = true };
 
     public static Command Create() =>
@@ -38,6 +43,7 @@ internal static class BenchCommand
             Stages,
             Shot,
             Allocations,
+            CaptureNames,
             RoadOnly,
         }.Runs(
             (game, arguments) =>
@@ -60,7 +66,10 @@ internal static class BenchCommand
         var stages = arguments.GetValue(Stages);
         var road = stages > 0 ? Road(stages, game.Seed, arguments.GetValue(Allocations)) : null;
         game.ScreenSize = new(540, 960);
-        var crowd = new CrowdBench(game, arguments.GetValue(Frames));
+        var crowd = new CrowdBench(game, arguments.GetValue(Frames))
+        {
+            SplitsByName = arguments.GetValue(CaptureNames),
+        };
         crowd.Enter();
         var small = crowd.Measure(200, draws: false, autosaves: false);
         using var sampler = arguments.GetValue(Allocations) ? new AllocationSampler() : null;

@@ -23,6 +23,9 @@ internal sealed class CrowdBench(HeadlessGame game, int framesASize)
     private const float CrowdHpRate = 40;
 
     private const int WarmUpFrames = 300;
+
+    /// <summary>Frames after the measured ones whose capture is split by part, which the split itself slows a little.</summary>
+    private const int SplitFrames = 100;
     private const int MostPausedFrames = 1200;
     private const double SettleLimitSeconds = 120;
     private static readonly int[] CrowdKinds = [100, 101, 102, 103];
@@ -45,8 +48,12 @@ internal sealed class CrowdBench(HeadlessGame game, int framesASize)
         int LiveAtEnd,
         FrameBreakdown.Figures MedianFrame,
         FrameBreakdown.Figures[] SlowestFrames,
-        Dictionary<string, FrameBreakdown.Group> FrameGroups
+        Dictionary<string, FrameBreakdown.Group> FrameGroups,
+        Dictionary<string, double[]> CaptureSplit
     );
+
+    /// <summary>Splits the capture by the parent and name of each node that draws itself, too.</summary>
+    public bool SplitsByName { get; init; }
 
     /// <summary>The pools that built new instances during the last measured frames, and how many.</summary>
     public (string Key, int Built)[] PoolGrowth { get; private set; } = [];
@@ -133,6 +140,7 @@ internal sealed class CrowdBench(HeadlessGame game, int framesASize)
         }
         sampler?.IsRecording = false;
         var (medianFrame, slowestFrames) = breakdown.Summary();
+        var split = SplitCapture(crowd, autosaves);
         PoolGrowth =
         [
             .. Pool.CreatedCounts()
@@ -153,8 +161,40 @@ internal sealed class CrowdBench(HeadlessGame game, int framesASize)
             _spawner.AliveCount,
             medianFrame,
             slowestFrames,
-            breakdown.Groups()
+            breakdown.Groups(),
+            split
         );
+    }
+
+    /// <summary>Milliseconds, items and quads a frame for each part of the capture: the sort, sprites, groups, texts...</summary>
+    private Dictionary<string, double[]> SplitCapture(int crowd, bool autosaves)
+    {
+        var split = new CaptureSplit { ByName = SplitsByName };
+        CaptureSplit.Active = split;
+        try
+        {
+            for (var i = 0; i < SplitFrames; i++)
+            {
+                Step(crowd, autosaves);
+                _frame.Capture();
+            }
+        }
+        finally
+        {
+            CaptureSplit.Active = null;
+        }
+        return split
+            .Figures()
+            .ToDictionary(
+                part => part.Part,
+                part =>
+                    new[]
+                    {
+                        Math.Round(part.MsAFrame, 4),
+                        Math.Round(part.ItemsAFrame, 1),
+                        Math.Round(part.QuadsAFrame, 1),
+                    }
+            );
     }
 
     public void Photograph(string path)

@@ -1,0 +1,68 @@
+using System.Diagnostics;
+
+namespace Ironwake.Engine.Rendering;
+
+/// <summary>
+/// Splits the time of captured frames by what was drawn, for the benchmark: the sort, the plain sprites drawn from the
+/// lists, each kind of renderer that draws itself, and the overlay. Nothing is measured while none is
+/// <see cref="Active"/>, and a capture then pays one test for it.
+/// </summary>
+internal sealed class CaptureSplit
+{
+    private readonly Dictionary<string, Part> _parts = [];
+
+    // What was drawn inside a part timed as a whole (the members of a group), counted but not timed.
+    private readonly Dictionary<string, Part> _inner = [];
+    private int _depth;
+
+    /// <summary>The split that captures add to, or null.</summary>
+    public static CaptureSplit? Active { get; set; }
+
+    /// <summary>Also splits what draws itself by its node's parent and name, to tell which effect costs what.</summary>
+    public bool ByName { get; init; }
+
+    public int Frames { get; private set; }
+
+    /// <summary>For each part: milliseconds, items and quads a frame, the costliest first.</summary>
+    public IEnumerable<(string Part, double MsAFrame, double ItemsAFrame, double QuadsAFrame)> Figures()
+    {
+        var frames = (double)Math.Max(1, Frames);
+        foreach (var (name, part) in _parts.OrderByDescending(pair => pair.Value.Ticks))
+            yield return (
+                name,
+                part.Ticks * 1000.0 / Stopwatch.Frequency / frames,
+                part.Items / frames,
+                part.Quads / frames
+            );
+        foreach (var (name, part) in _inner.OrderByDescending(pair => pair.Value.Items))
+            yield return ("inside: " + name, 0, part.Items / frames, part.Quads / frames);
+    }
+
+    internal void EndFrame() => Frames++;
+
+    /// <summary>Starts timing a part; only the outermost part is timed, so that nothing counts twice.</summary>
+    internal long Begin()
+    {
+        _depth++;
+        return _depth == 1 ? Stopwatch.GetTimestamp() : 0;
+    }
+
+    /// <summary>Ends a part begun with <see cref="Begin"/>, and returns the ticks it took (none inside another).</summary>
+    internal long End(string part, long started, int items = 1, int quads = 0)
+    {
+        _depth--;
+        var spent = _depth == 0 ? Stopwatch.GetTimestamp() - started : 0;
+        Add(part, spent, items, quads);
+        return spent;
+    }
+
+    /// <summary>Adds to a part at the depth of the part that just ended.</summary>
+    internal void Add(string part, long ticks, int items, int quads)
+    {
+        var parts = _depth == 0 ? _parts : _inner;
+        var (spent, counted, drawn) = parts.GetValueOrDefault(part);
+        parts[part] = new(spent + ticks, counted + items, drawn + quads);
+    }
+
+    private readonly record struct Part(long Ticks, long Items, long Quads);
+}
