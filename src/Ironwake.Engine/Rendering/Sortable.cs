@@ -69,6 +69,9 @@ public abstract class Sortable : Component
     /// <summary>Fills in what its list keeps for drawing it; by default the list asks it to draw itself.</summary>
     internal virtual void Stage(ref DrawEntry entry) => entry.Kind = DrawKind.Custom;
 
+    /// <summary>Its node's pose has moved to another slot of the transform store, which its list may keep.</summary>
+    internal void OnTransformMoved() => Restage();
+
     /// <summary>Tells its list that what it draws has changed.</summary>
     private protected void Restage()
     {

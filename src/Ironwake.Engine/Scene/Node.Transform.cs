@@ -3,42 +3,61 @@ namespace Ironwake.Engine.Scene;
 // x runs right and y up; rotations are in degrees, counter-clockwise.
 public partial class Node
 {
-    // The pose itself lives in the transform store, beside every other node's.
-    private readonly int _transform = TransformStore.Allocate();
+    // The pose itself lives in the transform store, beside every other node's; once the node is destroyed, in a copy
+    // of its own, so that the slot serves the next node while whoever still holds this one reads its last pose.
+    private int _transform = TransformStore.Allocate();
+    private RetiredPose? _retired;
 
-    ~Node() => TransformStore.Release(_transform);
+    // Only a node that was dropped without being destroyed still has its slot when it is collected.
+    ~Node()
+    {
+        if (_transform >= 0)
+            TransformStore.Release(_transform);
+    }
 
     public virtual Vector2 LocalPosition
     {
-        get => TransformStore.Read(_transform).Position;
+        get => Pose.Position;
         set
         {
-            if (TransformStore.Read(_transform).Position != value)
+            if (Pose.Position == value)
+                return;
+            if (_retired is { } retired)
+                retired.Write(ref retired.Slot.Position, value);
+            else
                 TransformStore.SetPosition(_transform, value);
         }
     }
 
     public float LocalRotation
     {
-        get => TransformStore.Read(_transform).Rotation;
+        get => Pose.Rotation;
         set
         {
-            if (TransformStore.Read(_transform).Rotation != value)
+            if (Pose.Rotation == value)
+                return;
+            if (_retired is { } retired)
+                retired.Write(ref retired.Slot.Rotation, value);
+            else
                 TransformStore.SetRotation(_transform, value);
         }
     }
 
     public Vector2 LocalScale
     {
-        get => TransformStore.Read(_transform).Scale;
+        get => Pose.Scale;
         set
         {
-            if (TransformStore.Read(_transform).Scale != value)
+            if (Pose.Scale == value)
+                return;
+            if (_retired is { } retired)
+                retired.Write(ref retired.Slot.Scale, value);
+            else
                 TransformStore.SetScale(_transform, value);
         }
     }
 
-    /// <summary>The node's slot in the transform store.</summary>
+    /// <summary>The node's slot in the transform store; -1 once it is destroyed.</summary>
     internal int TransformIndex => _transform;
 
     public Vector2 Position
@@ -61,12 +80,16 @@ public partial class Node
 
     public Vector2 Right => Vector2.UnitX.Rotated(Rotation);
 
-    public Matrix3x2 LocalToParent => TransformStore.Read(_transform).LocalToParent;
+    public Matrix3x2 LocalToParent => Pose.LocalToParent;
 
-    public ref readonly Matrix3x2 LocalToWorld => ref TransformStore.World(_transform);
+    public ref readonly Matrix3x2 LocalToWorld =>
+        ref _retired is { } retired ? ref retired.Slot.World : ref TransformStore.World(_transform);
 
     /// <summary>The inverse of <see cref="LocalToWorld"/>; all zero for a node that is scaled to nothing.</summary>
     public Matrix3x2 WorldToLocal => Matrix3x2.Invert(LocalToWorld, out var inverse) ? inverse : default;
+
+    private ref readonly TransformSlot Pose =>
+        ref _retired is { } retired ? ref retired.Slot : ref TransformStore.Read(_transform);
 
     private float Handedness => WorldScale is var scale && scale.X * scale.Y < 0 ? -1 : 1;
 
@@ -103,5 +126,55 @@ public partial class Node
         LocalRotation = parent is null ? rotation : (rotation - parent.Rotation) * parent.Handedness;
         if (parentScale.X != 0 && parentScale.Y != 0)
             LocalScale = scale / parentScale;
+    }
+
+    /// <summary>
+    /// Hands the slot back as the node is destroyed, after it has left its parent, and keeps its pose in a copy. A
+    /// destroyed node has no parent and no children, so its world is its local pose.
+    /// </summary>
+    private void RetireTransform()
+    {
+        _retired = new RetiredPose(TransformStore.Read(_transform));
+        TransformStore.Free(_transform);
+        _transform = -1;
+        GC.SuppressFinalize(this);
+    }
+
+    /// <summary>Takes up another slot of the store, which already holds this node's pose, as the store compacts.</summary>
+    internal void MoveTransform(int to)
+    {
+        _transform = to;
+        foreach (var child in Children)
+            TransformStore.Rehang(child._transform, to);
+        foreach (var component in _components)
+        {
+            if (component is Sortable sortable)
+                sortable.OnTransformMoved();
+        }
+    }
+
+    /// <summary>The pose of a destroyed node, out of the store.</summary>
+    private sealed class RetiredPose
+    {
+        public TransformSlot Slot;
+
+        public RetiredPose(in TransformSlot slot)
+        {
+            Slot = slot;
+            Slot.Parent = -1;
+            Settle();
+        }
+
+        public void Write<T>(ref T field, T value)
+        {
+            field = value;
+            Settle();
+        }
+
+        private void Settle()
+        {
+            Slot.World = Slot.LocalToParent;
+            Slot.IsLocalStale = false;
+        }
     }
 }

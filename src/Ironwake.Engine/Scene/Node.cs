@@ -16,8 +16,14 @@ public partial class Node(string name = "Node") : SceneObject
     /// <summary>The object layer, one of <see cref="Layers"/>.</summary>
     public int Layer
     {
-        get => TransformStore.Read(_transform).Layer;
-        set => TransformStore.SetLayer(_transform, value);
+        get => Pose.Layer;
+        set
+        {
+            if (_retired is { } retired)
+                retired.Slot.Layer = value;
+            else
+                TransformStore.SetLayer(_transform, value);
+        }
     }
 
     public Node? Parent { get; private set; }
@@ -141,6 +147,7 @@ public partial class Node(string name = "Node") : SceneObject
             child.Detach();
         }
         Detach();
+        RetireTransform();
         MarkDestroyed();
     }
 

@@ -43,6 +43,7 @@ public abstract class SceneObject
         for (var i = 0; i < Doomed.Count; i++)
             Doomed[i].DestroyNow();
         Doomed.Clear();
+        TransformStore.TrimIfSparse();
     }
 
     private protected void MarkDoomed() => IsDoomed = true;

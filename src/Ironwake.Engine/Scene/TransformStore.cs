@@ -4,25 +4,42 @@ namespace Ironwake.Engine.Scene;
 
 /// <summary>
 /// The poses of all nodes, side by side in one array, so that a crowd's transforms are read from memory in a row
-/// rather than from node objects spread over the heap. Each node owns a slot for as long as the node object lives.
+/// rather than from node objects spread over the heap. A node owns its slot until it is destroyed, or collected if it
+/// never was.
 /// </summary>
 /// <remarks>
 /// A write changes its own slot and moves a clock on; nothing below it is visited. A read trusts a world matrix that
 /// was checked at the current tick. Otherwise it checks the parent first and rebuilds the matrix when the local pose
 /// changed or the parent's matrix is not the one it was built on, each matrix carrying a version for that test. So a
 /// write costs the same however many nodes hang below it, and a frame's reads rebuild each moved matrix once.
+/// <para>
+/// A new node takes the lowest free slot, so that the nodes that outlive a busy scene sit at the front, and the array
+/// gives back its end once a teardown has left it mostly empty: a battle's peak is not kept for the rest of the run.
+/// </para>
 /// </remarks>
 internal static class TransformStore
 {
     private const int NoParent = -1;
 
-    // Freed by finalizers, which run on another thread; taken back on the main one.
+    /// <summary>The fewest slots the store keeps room for.</summary>
+    internal const int LeastCapacity = 1024;
+
+    /// <summary>
+    /// The array shrinks only to a quarter of its size or less, keeping twice the room of what is in use, so that a
+    /// scene that swings around one size does not build the array anew each time.
+    /// </summary>
+    private const int ShrinkRatio = 4;
+
+    // Slots of nodes that were never destroyed, freed by their finalizers on another thread; taken back on the main one.
     private static readonly ConcurrentQueue<int> Released = new();
 
-    private static TransformSlot[] _slots = new TransformSlot[1024];
+    private static TransformSlot[] _slots = new TransformSlot[LeastCapacity];
+
+    // The free slots below _used, as a heap with the lowest on top.
     private static int[] _free = new int[64];
     private static int _freeCount;
     private static int _used;
+    private static int _freeAtLastTrim;
     private static ulong _clock = 1;
     private static ulong _lastVersion;
 
@@ -32,13 +49,18 @@ internal static class TransformStore
     /// <summary>Slots handed out and not yet given back.</summary>
     internal static int LiveCount => _used - _freeCount - Released.Count;
 
+    /// <summary>Slots the store has room for.</summary>
+    internal static int Capacity => _slots.Length;
+
+    /// <summary>One past the highest slot that may be in use.</summary>
+    internal static int HighWater => _used;
+
     public static int Allocate()
     {
-        while (Released.TryDequeue(out var released))
-            Push(released);
+        TakeBackReleased();
         int index;
         if (_freeCount > 0)
-            index = _free[--_freeCount];
+            index = PopLowest();
         else
         {
             if (_used == _slots.Length)
@@ -54,8 +76,45 @@ internal static class TransformStore
         return index;
     }
 
-    /// <summary>Gives a slot back from any thread, once nothing can read it.</summary>
+    /// <summary>Gives a slot back from a finalizer, on any thread.</summary>
     public static void Release(int index) => Released.Enqueue(index);
+
+    /// <summary>Gives a slot back on the main thread, at once: its node is destroyed, and nothing reads the slot again.</summary>
+    public static void Free(int index) => PushFree(index);
+
+    /// <summary>
+    /// Gives back the end of the array once most of it is free, as after a scene's teardown: the nodes of the scenes
+    /// that still sit beyond the room that is kept move to free slots at the front first. Cheap when there is nothing
+    /// to do; the work is done only when many slots have been freed since it was last tried.
+    /// </summary>
+    public static void TrimIfSparse()
+    {
+        TakeBackReleased();
+        if (_slots.Length <= LeastCapacity || _freeCount - _freeAtLastTrim < LeastCapacity)
+        {
+            _freeAtLastTrim = Math.Min(_freeAtLastTrim, _freeCount);
+            return;
+        }
+        var room = Math.Max(LeastCapacity, (int)BitOperations.RoundUpToPowerOf2((uint)(_used - _freeCount)) * 2);
+        if (room * ShrinkRatio > _slots.Length)
+            return;
+
+        DropFreeEnd();
+        if (_used > room)
+        {
+            MoveBelow(room);
+            DropFreeEnd();
+        }
+        _freeAtLastTrim = _freeCount;
+
+        // A node outside every scene can still hold a far slot; then the array keeps room for it.
+        room = Math.Max(room, (int)BitOperations.RoundUpToPowerOf2((uint)_used));
+        if (room * ShrinkRatio <= _slots.Length)
+            Array.Resize(ref _slots, room);
+        var freeRoom = Math.Max(64, (int)BitOperations.RoundUpToPowerOf2((uint)Math.Max(1, _freeCount)));
+        if (freeRoom * ShrinkRatio <= _free.Length)
+            Array.Resize(ref _free, freeRoom);
+    }
 
     public static ref readonly TransformSlot Read(int index) => ref _slots[index];
 
@@ -129,11 +188,76 @@ internal static class TransformStore
         _clock++;
     }
 
-    private static void Push(int index)
+    /// <summary>Takes the free slots at the end off the free list, and sorts it, which leaves it a heap.</summary>
+    private static void DropFreeEnd()
+    {
+        Array.Sort(_free, 0, _freeCount);
+        while (_freeCount > 0 && _free[_freeCount - 1] == _used - 1)
+            (_freeCount, _used) = (_freeCount - 1, _used - 1);
+    }
+
+    /// <summary>Moves every node of the scenes whose slot is at or beyond <paramref name="room"/> to the lowest free one.</summary>
+    private static void MoveBelow(int room)
+    {
+        var open = new Stack<Node>(Scenes.Roots);
+        while (open.TryPop(out var node))
+        {
+            if (node.TransformIndex >= room)
+            {
+                var to = PopLowest();
+                _slots[to] = _slots[node.TransformIndex];
+                PushFree(node.TransformIndex);
+                node.MoveTransform(to);
+            }
+            foreach (var child in node.Children)
+                open.Push(child);
+        }
+    }
+
+    /// <summary>Points a slot at its parent's new place, leaving its pose and its world matrix as they were.</summary>
+    internal static void Rehang(int index, int parent) => _slots[index].Parent = parent;
+
+    private static void TakeBackReleased()
+    {
+        while (Released.TryDequeue(out var released))
+            PushFree(released);
+    }
+
+    private static void PushFree(int index)
     {
         if (_freeCount == _free.Length)
             Array.Resize(ref _free, _free.Length * 2);
-        _free[_freeCount++] = index;
+        // Up the heap from the end.
+        var at = _freeCount++;
+        while (at > 0 && _free[(at - 1) / 2] > index)
+        {
+            _free[at] = _free[(at - 1) / 2];
+            at = (at - 1) / 2;
+        }
+        _free[at] = index;
+    }
+
+    private static int PopLowest()
+    {
+        var lowest = _free[0];
+        var last = _free[--_freeCount];
+        // Down the heap from the top.
+        var at = 0;
+        while (true)
+        {
+            var child = (at * 2) + 1;
+            if (child >= _freeCount)
+                break;
+            if (child + 1 < _freeCount && _free[child + 1] < _free[child])
+                child++;
+            if (_free[child] >= last)
+                break;
+            _free[at] = _free[child];
+            at = child;
+        }
+        if (_freeCount > 0)
+            _free[at] = last;
+        return lowest;
     }
 }
 

@@ -107,6 +107,73 @@ public sealed class TransformTests : EngineTest
         }
     }
 
+    [Fact]
+    public void ADestroyedSceneGivesItsSlotsBackAtOnceAndTheStoreShrinksAfterIt()
+    {
+        // The parts stay referenced, so no collection can hand their slots back: only their destruction can.
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        var before = TransformStore.LiveCount;
+        var battle = Node.Create("Battle");
+        var parts = new List<Node>();
+        for (var i = 0; i < 20_000; i++)
+            parts.Add(Node.Create("Part", parts.Count % 10 == 0 ? battle : parts[^1]).At(i, 1));
+        var grown = TransformStore.Capacity;
+        Assert.Equal(before + 20_001, TransformStore.LiveCount);
+
+        battle.Destroy();
+        Loop.Step();
+        Assert.Equal(before, TransformStore.LiveCount);
+        Assert.True(TransformStore.Capacity * 4 <= grown, $"{TransformStore.Capacity} slots of room, {grown} before");
+
+        // The next nodes take the freed slots from the front, and write nothing into the poses of the destroyed.
+        var lobby = Node.Create("Lobby");
+        for (var i = 0; i < 500; i++)
+            Node.Create("Panel", lobby).At(-1, -1).Scaled(3).Turned(90);
+        Assert.True(TransformStore.HighWater <= before + 501 + TransformStore.LeastCapacity);
+        Assert.Equal(new Vector2(12_345, 1), parts[12_345].LocalPosition);
+        Assert.Equal(new Vector2(12_345, 1), parts[12_345].Position);
+        Assert.Equal(Vector2.One, parts[12_345].LocalScale);
+        parts[7].Position = new(5, 5);
+        Assert.Equal(new Vector2(5, 5), parts[7].LocalToWorld.Translation);
+        GC.KeepAlive(parts);
+    }
+
+    [Fact]
+    public void NodesLeftAtTheFarEndMoveToTheFrontWithTheirPosesChildrenAndSprites()
+    {
+        Node.Create("Camera").Add(new Camera { OrthographicSize = 3.5f });
+        var frame = new Frame();
+        var battle = Node.Create("Battle");
+        for (var i = 0; i < 20_000; i++)
+            Node.Create("Part", battle);
+        var grown = TransformStore.Capacity;
+
+        // Made while the battle stands, so at the far end of the store, and kept after it.
+        var hud = Node.Create("Hud").At(1, 0).Turned(90);
+        var badge = Node.Create("Badge", hud).At(0.5f, 0);
+        badge.Add(new SpriteRenderer { Sprite = Sprite.White, Color = new Color32(7, 0, 0) });
+        var far = badge.TransformIndex;
+        frame.Capture();
+        var drawn = frame.World.Vertices.ToArray();
+
+        battle.Destroy();
+        Loop.Step();
+        Assert.True(TransformStore.Capacity * 4 <= grown, $"{TransformStore.Capacity} slots of room, {grown} before");
+        Assert.True(badge.TransformIndex * 4 < far && hud.TransformIndex * 4 < far);
+        frame.Capture();
+        Assert.Equal(drawn, frame.World.Vertices.ToArray());
+
+        // Moving the parent still carries the child and its sprite.
+        hud.LocalPosition = new(2, 0);
+        Assert.True(Vector2.Distance(new(2, 0.5f), badge.Position) < 1e-5f, $"{badge.Position}");
+        frame.Capture();
+        var moved = frame.World.Vertices.ToArray();
+        Assert.Equal(drawn.Length, moved.Length);
+        for (var i = 0; i < moved.Length; i++)
+            Assert.True(Vector2.Distance(drawn[i].Position + new Vector2(1, 0), moved[i].Position) < 1e-3f);
+    }
+
     [MethodImpl(MethodImplOptions.NoInlining)]
     private static void MakeAndDrop()
     {

@@ -63,10 +63,14 @@ internal sealed class RoadBench(HeadlessGame game)
                 Report(stage, built, GC.GetTotalAllocatedBytes() - allocated);
             windows.Add((stage, first, GC.CollectionCount(0)));
             Follow("tap Footer/Confirm\nautoplay Play 300");
-            if (stage == Math.Min(EarlyStages, stages))
-                heapEarly = LiveHeapMb();
-            if (stage == stages)
-                heapLast = LiveHeapMb();
+            var (early, last) = (stage == Math.Min(EarlyStages, stages), stage == stages);
+            if (!early && !last && sampler is null)
+                continue;
+            var heap = LiveHeapMb();
+            heapEarly = early ? heap : heapEarly;
+            heapLast = last ? heap : heapLast;
+            if (sampler is not null)
+                ReportLobby(stage, heap);
         }
         if (sampler is not null)
             ReportFullCollections(sampler, windows);
@@ -93,6 +97,13 @@ internal sealed class RoadBench(HeadlessGame game)
             .Select(pair => $"{pair.Built} {pair.Key}");
         Console.Error.WriteLine($"stage {stage}: {bytes / 1e6:0.0} MB allocated; built {string.Join(", ", grown)}");
     }
+
+    /// <summary>What the lobby keeps after a stage: the live heap, the nodes and their store, and the pools' spares.</summary>
+    private static void ReportLobby(int stage, double heapMb) =>
+        Console.Error.WriteLine(
+            $"stage {stage} lobby: {heapMb:0.00} MB live; {TransformStore.LiveCount} nodes, in a store of "
+                + $"{TransformStore.Capacity}; {Pool.IdleTotal()} idle in pools"
+        );
 
     /// <summary>Why each full collection inside a stage began, once the runtime has told of them all.</summary>
     private static void ReportFullCollections(

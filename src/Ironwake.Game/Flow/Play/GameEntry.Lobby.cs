@@ -63,6 +63,9 @@ public sealed partial class GameEntry
         BattleFreeze.Clear("ReturnToLobbyAsync");
         GameSpeedController.Reset();
         (_stageClearHandled, _gameOverHandled) = (false, false);
+        // The battle goes at the end of this frame; the lobby is built after it, into the room it leaves, so that
+        // nothing of the lobby holds the far end of the node store and keeps it at the battle's size.
+        await Wait.NextFrame(DestroyToken);
         await PrepareIdleState(_returnStage);
         _returnStage = 0;
         await Wait.Seconds(LobbySettleSeconds, DestroyToken);

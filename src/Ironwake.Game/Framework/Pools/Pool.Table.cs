@@ -34,6 +34,18 @@ public sealed partial class Pool
         return counts;
     }
 
+    /// <summary>Idle instances over all pools, for finding what the lobby keeps from a battle.</summary>
+    internal static int IdleTotal()
+    {
+        var idle = 0;
+        if (Existing is { } pool)
+        {
+            foreach (var data in pool._poolTable.Values)
+                idle += data.IdleCount;
+        }
+        return idle;
+    }
+
     /// <summary>The most items of an address that were out at once since its idle ones were last dropped.</summary>
     internal static int PeakRentedOf(string key) =>
         Existing?._poolTable.GetValueOrDefault(key) is { } data ? data.PeakRented : 0;
