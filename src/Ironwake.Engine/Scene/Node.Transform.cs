@@ -6,12 +6,17 @@ public partial class Node
     // The pose itself lives in the transform store, beside every other node's; once the node is destroyed, in a copy
     // of its own, so that the slot serves the next node while whoever still holds this one reads its last pose.
     private int _transform = TransformStore.Allocate();
+    private readonly int _owner = TransformStore.LastOwner;
     private RetiredPose? _retired;
+
+    // False once the slot is given back, and in an object whose initializers never ran (made without a constructor),
+    // which took no slot and must not give back the one that its zeroed index names.
+    private bool _holdsSlot = true;
 
     // Only a node that was dropped without being destroyed still has its slot when it is collected.
     ~Node()
     {
-        if (_transform >= 0)
+        if (_holdsSlot)
             TransformStore.Release(_transform);
     }
 
@@ -25,7 +30,7 @@ public partial class Node
             if (_retired is { } retired)
                 retired.Write(ref retired.Slot.Position, value);
             else
-                TransformStore.SetPosition(_transform, value);
+                TransformStore.SetPosition(Slot, value);
         }
     }
 
@@ -39,7 +44,7 @@ public partial class Node
             if (_retired is { } retired)
                 retired.Write(ref retired.Slot.Rotation, value);
             else
-                TransformStore.SetRotation(_transform, value);
+                TransformStore.SetRotation(Slot, value);
         }
     }
 
@@ -53,12 +58,22 @@ public partial class Node
             if (_retired is { } retired)
                 retired.Write(ref retired.Slot.Scale, value);
             else
-                TransformStore.SetScale(_transform, value);
+                TransformStore.SetScale(Slot, value);
         }
     }
 
     /// <summary>The node's slot in the transform store; -1 once it is destroyed.</summary>
     internal int TransformIndex => _transform;
+
+    // The node's slot, checked in a debug build to be still its own.
+    private int Slot
+    {
+        get
+        {
+            TransformStore.CheckOwner(_transform, _owner, Name);
+            return _transform;
+        }
+    }
 
     public Vector2 Position
     {
@@ -83,13 +98,13 @@ public partial class Node
     public Matrix3x2 LocalToParent => Pose.LocalToParent;
 
     public ref readonly Matrix3x2 LocalToWorld =>
-        ref _retired is { } retired ? ref retired.Slot.World : ref TransformStore.World(_transform);
+        ref _retired is { } retired ? ref retired.Slot.World : ref TransformStore.World(Slot);
 
     /// <summary>The inverse of <see cref="LocalToWorld"/>; all zero for a node that is scaled to nothing.</summary>
     public Matrix3x2 WorldToLocal => Matrix3x2.Invert(LocalToWorld, out var inverse) ? inverse : default;
 
     private ref readonly TransformSlot Pose =>
-        ref _retired is { } retired ? ref retired.Slot : ref TransformStore.Read(_transform);
+        ref _retired is { } retired ? ref retired.Slot : ref TransformStore.Read(Slot);
 
     private float Handedness => WorldScale is var scale && scale.X * scale.Y < 0 ? -1 : 1;
 
@@ -134,9 +149,9 @@ public partial class Node
     /// </summary>
     private void RetireTransform()
     {
-        _retired = new RetiredPose(TransformStore.Read(_transform));
+        _retired = new RetiredPose(TransformStore.Read(Slot));
         TransformStore.Free(_transform);
-        _transform = -1;
+        (_transform, _holdsSlot) = (-1, false);
         GC.SuppressFinalize(this);
     }
 
@@ -144,6 +159,7 @@ public partial class Node
     internal void MoveTransform(int to)
     {
         _transform = to;
+        TransformStore.CheckOwner(_transform, _owner, Name);
         foreach (var child in Children)
             TransformStore.Rehang(child._transform, to);
         foreach (var component in _components)

@@ -22,7 +22,7 @@ public partial class Node(string name = "Node") : SceneObject
             if (_retired is { } retired)
                 retired.Slot.Layer = value;
             else
-                TransformStore.SetLayer(_transform, value);
+                TransformStore.SetLayer(Slot, value);
         }
     }
 
@@ -175,7 +175,7 @@ public partial class Node(string name = "Node") : SceneObject
         scene?.Add(this);
         if (parent is not null)
             (parent._children ??= []).Add(this);
-        TransformStore.SetParent(_transform, parent?._transform ?? -1);
+        TransformStore.SetParent(Slot, parent?.Slot ?? -1);
         OnParentChanged();
         parent?.OnChildrenChanged();
         if (IsActiveInHierarchy && ShouldBeActive())
@@ -198,7 +198,7 @@ public partial class Node(string name = "Node") : SceneObject
         if (Parent is not { } parent)
             return;
         Parent = null;
-        TransformStore.SetParent(_transform, -1);
+        TransformStore.SetParent(Slot, -1);
         parent._children!.RemoveAt(parent._children.LastIndexOf(this));
         parent.OnChildrenChanged();
     }

@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Diagnostics;
 
 namespace Ironwake.Engine.Scene;
 
@@ -43,6 +44,14 @@ internal static class TransformStore
     private static ulong _clock = 1;
     private static ulong _lastVersion;
 
+#if DEBUG
+    // Who holds each slot, so that a slot given back twice, or written after it was given back, fails where it
+    // happens rather than as a tangle of parents later on. 0 is a free slot.
+    private static int[] _owners = new int[LeastCapacity];
+    private static string?[] _ownerNames = new string?[LeastCapacity];
+    private static int _lastOwner;
+#endif
+
     /// <summary>Slots looked at while checking world matrices, for tests that a write does not walk a subtree.</summary>
     internal static long Visits { get; private set; }
 
@@ -67,6 +76,7 @@ internal static class TransformStore
                 Array.Resize(ref _slots, _slots.Length * 2);
             index = _used++;
         }
+        Own(index);
         _slots[index] = new TransformSlot
         {
             Scale = Vector2.One,
@@ -80,7 +90,38 @@ internal static class TransformStore
     public static void Release(int index) => Released.Enqueue(index);
 
     /// <summary>Gives a slot back on the main thread, at once: its node is destroyed, and nothing reads the slot again.</summary>
-    public static void Free(int index) => PushFree(index);
+    public static void Free(int index)
+    {
+        Disown(index);
+        PushFree(index);
+    }
+
+    /// <summary>The mark of the holder of the slot handed out last; 0 in a build without the owner check.</summary>
+    internal static int LastOwner
+    {
+        get
+        {
+#if DEBUG
+            return _lastOwner;
+#else
+            return 0;
+#endif
+        }
+    }
+
+    /// <summary>Throws unless <paramref name="owner"/> still holds the slot: a node that writes through a lost slot.</summary>
+    [Conditional("DEBUG")]
+    internal static void CheckOwner(int index, int owner, string name)
+    {
+#if DEBUG
+        if ((uint)index >= (uint)_used || _owners[index] != owner)
+            throw new InvalidOperationException(
+                $"'{name}' uses transform slot {index}, which is no longer its own (held by "
+                    + $"{(index >= 0 && index < _used ? _ownerNames[index] ?? "nobody" : "nobody")})."
+            );
+        _ownerNames[index] = name;
+#endif
+    }
 
     /// <summary>
     /// Gives back the end of the array once most of it is free, as after a scene's teardown: the nodes of the scenes
@@ -110,7 +151,13 @@ internal static class TransformStore
         // A node outside every scene can still hold a far slot; then the array keeps room for it.
         room = Math.Max(room, (int)BitOperations.RoundUpToPowerOf2((uint)_used));
         if (room * ShrinkRatio <= _slots.Length)
+        {
             Array.Resize(ref _slots, room);
+#if DEBUG
+            Array.Resize(ref _owners, room);
+            Array.Resize(ref _ownerNames, room);
+#endif
+        }
         var freeRoom = Math.Max(64, (int)BitOperations.RoundUpToPowerOf2((uint)Math.Max(1, _freeCount)));
         if (freeRoom * ShrinkRatio <= _free.Length)
             Array.Resize(ref _free, freeRoom);
@@ -142,6 +189,7 @@ internal static class TransformStore
     /// <summary>Hangs a slot under another; <paramref name="parent"/> is negative for a root.</summary>
     public static void SetParent(int index, int parent)
     {
+        CheckLive(parent);
         _slots[index].Parent = parent < 0 ? NoParent : parent;
         Touch(index);
     }
@@ -206,6 +254,9 @@ internal static class TransformStore
             {
                 var to = PopLowest();
                 _slots[to] = _slots[node.TransformIndex];
+#if DEBUG
+                MoveOwner(node.TransformIndex, to);
+#endif
                 PushFree(node.TransformIndex);
                 node.MoveTransform(to);
             }
@@ -215,13 +266,70 @@ internal static class TransformStore
     }
 
     /// <summary>Points a slot at its parent's new place, leaving its pose and its world matrix as they were.</summary>
-    internal static void Rehang(int index, int parent) => _slots[index].Parent = parent;
+    internal static void Rehang(int index, int parent)
+    {
+        CheckLive(parent);
+        _slots[index].Parent = parent;
+    }
 
     private static void TakeBackReleased()
     {
         while (Released.TryDequeue(out var released))
+        {
+            Disown(released);
             PushFree(released);
+        }
     }
+
+    [Conditional("DEBUG")]
+    private static void Own(int index)
+    {
+#if DEBUG
+        if (_owners.Length < _slots.Length)
+        {
+            Array.Resize(ref _owners, _slots.Length);
+            Array.Resize(ref _ownerNames, _slots.Length);
+        }
+        if (_owners[index] != 0)
+            throw new InvalidOperationException(
+                $"Transform slot {index} is handed out while '{_ownerNames[index]}' still holds it."
+            );
+        _owners[index] = ++_lastOwner;
+        _ownerNames[index] = null;
+#endif
+    }
+
+    [Conditional("DEBUG")]
+    private static void Disown(int index)
+    {
+#if DEBUG
+        if ((uint)index >= (uint)_used || _owners[index] == 0)
+            throw new InvalidOperationException($"Transform slot {index} is given back, but nobody holds it.");
+        _owners[index] = 0;
+#endif
+    }
+
+    /// <summary>A parent slot must be held by a node: one that was given back is about to serve another.</summary>
+    [Conditional("DEBUG")]
+    private static void CheckLive(int index)
+    {
+#if DEBUG
+        if (index >= 0 && (index >= _used || _owners[index] == 0))
+            throw new InvalidOperationException($"A slot is hung under transform slot {index}, which nobody holds.");
+#endif
+    }
+
+#if DEBUG
+    /// <summary>Carries a slot's holder along when the store compacts.</summary>
+    private static void MoveOwner(int from, int to)
+    {
+        if (_owners[to] != 0)
+            throw new InvalidOperationException(
+                $"Transform slot {to} is moved into while '{_ownerNames[to]}' holds it."
+            );
+        (_owners[to], _ownerNames[to], _owners[from], _ownerNames[from]) = (_owners[from], _ownerNames[from], 0, null);
+    }
+#endif
 
     private static void PushFree(int index)
     {

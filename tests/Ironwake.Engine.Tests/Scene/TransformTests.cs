@@ -108,6 +108,22 @@ public sealed class TransformTests : EngineTest
     }
 
     [Fact]
+    public void ANodeMadeWithoutItsConstructorGivesBackNoSlotWhenCollected()
+    {
+        // Its index reads 0, the slot of another node: the finalizer must leave that slot to its holder.
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        var before = TransformStore.LiveCount;
+        DropUninitialized();
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        Assert.Equal(before, TransformStore.LiveCount);
+
+        [MethodImpl(MethodImplOptions.NoInlining)]
+        static void DropUninitialized() => RuntimeHelpers.GetUninitializedObject(typeof(Node));
+    }
+
+    [Fact]
     public void ADestroyedSceneGivesItsSlotsBackAtOnceAndTheStoreShrinksAfterIt()
     {
         // The parts stay referenced, so no collection can hand their slots back: only their destruction can.

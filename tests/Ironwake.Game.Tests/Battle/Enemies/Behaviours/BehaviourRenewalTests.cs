@@ -88,7 +88,15 @@ public sealed class BehaviourRenewalTests : GameTest
             return value + "?";
         if (typeof(Delegate).IsAssignableFrom(type))
             return Expression.Lambda(type, Expression.Empty()).Compile();
-        return value is null ? RuntimeHelpers.GetUninitializedObject(type) : null;
+        if (value is not null)
+            return null;
+        // Nodes and components are made whole: one without its constructor holds no place in the engine's stores,
+        // and its finalizer or a list it seems to be in would give back another's.
+        if (type == typeof(Node))
+            return new Node("Other");
+        if (type.IsAssignableTo(typeof(Component)) && type.GetConstructor(Type.EmptyTypes) is { } make)
+            return new Node("Other").Add((Component)make.Invoke(null));
+        return RuntimeHelpers.GetUninitializedObject(type);
     }
 
     private static object? Default(Type type) => type.IsValueType ? Activator.CreateInstance(type) : null;
