@@ -48,6 +48,23 @@ public sealed class JourneyTests
         );
     }
 
+    /// <summary>
+    /// The second run finds the pools, caches and statics that the first left, and its elite's roulette pauses the
+    /// battle through popups and card flights that wait on each other: both must play out frame for frame alike.
+    /// </summary>
+    [Fact]
+    public async Task OneProcessPlaysAStageWithARouletteTwiceFrameForFrame()
+    {
+        var run = await RunDev(["stages", "3,3", "--seed", "1"]);
+        run.AssertPassed();
+
+        var lines = run.Printed.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Equal(2, lines.Length);
+        Assert.Equal(lines[0], lines[1]);
+        var line = JsonNode.Parse(lines[0])!;
+        Assert.True((string?)line["outcome"] == "clear" && (int)line["roulettes"]! > 0, lines[0]);
+    }
+
     /// <summary>A new player's way through, on devices set up unlike the developers' own.</summary>
     [Theory]
     [InlineData("tr_TR.UTF-8", "Pacific/Kiritimati", "1080x2520", "save folder 세이브")]

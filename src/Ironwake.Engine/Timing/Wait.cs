@@ -56,6 +56,44 @@ public static class Wait
         return true;
     }
 
+    /// <summary>
+    /// Waits for the task, or throws once the token is cancelled, and resumes on the thread that waits. Use it in
+    /// place of <see cref="Task.WaitAsync(CancellationToken)"/>, which ends on the thread pool whenever the task's
+    /// source runs its continuations asynchronously: the flow would then come back some frames later, as many as the
+    /// machine's load decides, and the same battle would not play the same twice.
+    /// </summary>
+    public static Task For(Task task, CancellationToken token)
+    {
+        if (task.IsCompleted || !token.CanBeCanceled)
+            return task;
+        var ending = new TaskCompletionSource();
+        Join(task, token, () => ending.TrySetCanceled(token), () => ending.TrySetFromTask(task));
+        return ending.Task;
+    }
+
+    /// <inheritdoc cref="For(Task, CancellationToken)"/>
+    public static Task<T> For<T>(Task<T> task, CancellationToken token)
+    {
+        if (task.IsCompleted || !token.CanBeCanceled)
+            return task;
+        var ending = new TaskCompletionSource<T>();
+        Join(task, token, () => ending.TrySetCanceled(token), () => ending.TrySetFromTask(task));
+        return ending.Task;
+    }
+
+    // The awaiter resumes on the waiting thread's context, as an await would: at once when the task ends there, posted
+    // when it ends elsewhere or runs its continuations asynchronously. Like WaitAsync, a cancel ends it at once.
+    private static void Join(Task task, CancellationToken token, Action cancel, Action end)
+    {
+        var registration = token.Register(cancel);
+        task.GetAwaiter()
+            .OnCompleted(() =>
+            {
+                registration.Dispose();
+                end();
+            });
+    }
+
     /// <summary>Waits for the task for at most that many real seconds, and tells whether it ended.</summary>
     public static ValueTask<bool> For(Task task, float limitSeconds, CancellationToken token = default) =>
         Until(() => task.IsCompleted, limitSeconds, token);

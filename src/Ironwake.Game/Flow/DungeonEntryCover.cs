@@ -82,7 +82,7 @@ public static class DungeonEntryCover
 
     /// <summary>Ends when the open cover has revealed the scene; at once when none is open.</summary>
     public static Task WaitUntilRevealedAsync(CancellationToken token) =>
-        s_revealed is { } revealed ? revealed.Task.WaitAsync(token) : Task.CompletedTask;
+        s_revealed is { } revealed ? Wait.For(revealed.Task, token) : Task.CompletedTask;
 
     public static void SetRoadFrameProvider(Func<RoadFrame?>? provider) => s_roadFrame = provider;
 

@@ -59,6 +59,41 @@ public sealed class WaitTests : EngineTest
     }
 
     [Fact]
+    public void A_flow_that_waits_for_a_task_comes_back_in_the_frame_that_ends_it_however_busy_the_thread_pool_is()
+    {
+        // Left undisposed: blockers still queued when the test ends wait on it after that.
+        var release = new ManualResetEventSlim();
+        using var cancel = new CancellationTokenSource();
+        var result = new TaskCompletionSource<int>(TaskCreationOptions.RunContinuationsAsynchronously);
+        var never = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        var resumed = Resume(Wait.For(result.Task, cancel.Token));
+        var cancelled = Resume(Wait.For(never.Task, cancel.Token));
+        // Every thread of the pool is kept busy, as a loaded machine keeps it, so a wait that went through it hangs.
+        for (var i = 0; i < 4 * Environment.ProcessorCount + 64; i++)
+            ThreadPool.UnsafeQueueUserWorkItem(static gate => gate.Wait(), release, preferLocal: false);
+        try
+        {
+            Loop.StepFrames(2);
+            result.SetResult(7);
+            cancel.Cancel();
+            Loop.Step();
+            Assert.True(resumed.IsCompletedSuccessfully && cancelled.IsCanceled);
+            Assert.Equal((7, 2, true), Loop.Complete(resumed));
+        }
+        finally
+        {
+            release.Set();
+        }
+
+        static async Task<(int, int, bool)> Resume(Task task)
+        {
+            var value = task is Task<int> number ? await number : 0;
+            await task;
+            return (value, Clock.Frame, MainThread.IsCurrent);
+        }
+    }
+
+    [Fact]
     public void AForgottenFlowLogsItsFailureButNotItsCancellation()
     {
         Wait.NextFrame(new(canceled: true)).Forget();

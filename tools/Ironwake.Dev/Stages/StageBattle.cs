@@ -27,6 +27,7 @@ internal sealed class StageBattle : IDisposable
     private BattleBackground? _background;
     private StageBg? _backdrop;
     private int _frame;
+    private (bool Paused, string? Popup) _interruption;
     private bool _isGameOver;
     private float _lastNews;
     private float _lastNewsUnscaled;
@@ -84,6 +85,9 @@ internal sealed class StageBattle : IDisposable
     /// <summary>A hash of where everything stood twice a second: the same battle gives the same one.</summary>
     public string Trace => Convert.ToHexString(_trace.GetCurrentHash());
 
+    /// <summary>Where each sample of the trace is written out as text, to find the first one that differs.</summary>
+    public static TextWriter? TraceLog { get; set; }
+
     /// <summary>Sets the battle up, with the stage's rates when it has a row; the vehicle sets off a second later.</summary>
     /// <summary>Multiplies every stage's enemy rates, to find out how hard a stage may be.</summary>
     public static float RateScale { get; set; } = 1;
@@ -111,6 +115,8 @@ internal sealed class StageBattle : IDisposable
         while (!IsCompleted && !IsFailed && until?.Invoke() != true)
         {
             Loop.Step();
+            if (TraceLog is not null)
+                NoteInterruption();
             // A player who never looks at the cards takes what the game's own auto-play would take.
             if (Popup.Get<LevelUpPopup>() is { IsShow: true } choice)
                 choice.ChooseAutomatically();
@@ -260,6 +266,23 @@ internal sealed class StageBattle : IDisposable
         return (float)Clock.Time;
     }
 
+    /// <summary>Notes in the trace log each frame on which the game pauses or resumes, or another popup comes on top.</summary>
+    private void NoteInterruption()
+    {
+        var now = (Clock.DeltaTime == 0, Popup.Current?.PopupName);
+        if (now == _interruption)
+            return;
+        _interruption = now;
+        TraceLog?.WriteLine(
+            FormattableString.Invariant(
+                $"frame {_frame} {(now.Item1 ? "paused" : "running")} under {now.Item2 ?? "no popup"}"
+            )
+        );
+    }
+
+    private static string Hex(ref RandomStream stream) =>
+        Convert.ToHexString(MemoryMarshal.AsBytes(MemoryMarshal.CreateReadOnlySpan(ref stream, 1)));
+
     private void Sample()
     {
         Span<float> state = stackalloc float[4];
@@ -270,6 +293,11 @@ internal sealed class StageBattle : IDisposable
             Spawner.AliveCount
         );
         _trace.Append(MemoryMarshal.AsBytes(state));
+        TraceLog?.WriteLine(
+            FormattableString.Invariant(
+                $"frame {_frame} t {Clock.Time:0.000} rng {Hex(ref Rng.State)} cosmetic {Hex(ref Rng.Cosmetic)} vehicle {state[0]:R} {state[1]:R} hp {state[2]:R} alive {state[3]}"
+            )
+        );
         foreach (var enemy in Spawner.AliveEnemies)
         {
             (state[0], state[1], state[2], state[3]) = (
@@ -279,6 +307,9 @@ internal sealed class StageBattle : IDisposable
                 enemy.SpecId
             );
             _trace.Append(MemoryMarshal.AsBytes(state));
+            TraceLog?.WriteLine(
+                FormattableString.Invariant($"  {enemy.SpecId} {state[0]:R} {state[1]:R} hp {state[2]:R}")
+            );
         }
         CountCrowd();
     }

@@ -53,6 +53,10 @@ internal static class StagesCommand
             DefaultValueFactory = _ => 1,
         };
         var shots = new Option<string?>("--shots") { Description = "Photograph each waypoint into this folder" };
+        var traceLog = new Option<string?>("--trace-log")
+        {
+            Description = "Write every sample of the trace as text to this file, to find where two runs part",
+        };
         return new Command("stages", "Plays stages headless and prints one JSON line for each run.")
         {
             range,
@@ -65,10 +69,15 @@ internal static class StagesCommand
             grownTo,
             shots,
             rates,
+            traceLog,
         }.Runs(
             (game, arguments) =>
             {
                 StageBattle.RateScale = arguments.GetValue(rates);
+                using var traceWriter = arguments.GetValue(traceLog) is { } traceFile
+                    ? new StreamWriter(traceFile)
+                    : null;
+                StageBattle.TraceLog = traceWriter;
                 var runs = new List<StageRun.Result>();
                 var first = game.Seed;
                 var stages = arguments.GetValue(proving)

@@ -22,7 +22,7 @@ public sealed partial class EliteRouletteSystem
             if (token.IsCancellationRequested || popup is null)
                 return;
             popup.SetParameter(options, _cardManager);
-            won = await popup.WaitForResultAsync().WaitAsync(token);
+            won = await Wait.For(popup.WaitForResultAsync(), token);
             if (token.IsCancellationRequested)
                 return;
             StageBattleLog.RecordRoulette(won);

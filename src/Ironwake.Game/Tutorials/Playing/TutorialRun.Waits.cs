@@ -115,7 +115,7 @@ internal sealed partial class TutorialRun
         var uses = control is Toggle toggle ? toggle.Changed.AsUnitObservable() : ((Button)control).Clicked;
         using var listener = uses.Subscribe(_ => used.TrySetResult());
         AwaitedNode = control.Node;
-        await used.Task.WaitAsync(Token);
+        await Wait.For(used.Task, Token);
         AwaitedNode = null;
     }
 

@@ -43,7 +43,8 @@ public sealed partial class SkillSlotsView
         var flier = SpawnFlier(skillId, startWorld);
         try
         {
-            await (waitBeforeMove?.Invoke().WaitAsync(token) ?? Task.CompletedTask).WasCancelled();
+            if (waitBeforeMove is not null)
+                await Wait.For(waitBeforeMove(), token).WasCancelled();
             if (startDelaySec > 0)
                 await Wait.RealSeconds(startDelaySec, token).WasCancelled();
 
