@@ -97,6 +97,19 @@ internal static class GlyphAtlas
         return (_page, Shelves[^1].Take(width), top);
     }
 
+    /// <summary>
+    /// Each start of the engine paints afresh: what an earlier one left would decide which page a glyph lands on,
+    /// and with it how many draw calls a text takes.
+    /// </summary>
+    [StaticReset]
+    private static void Reset()
+    {
+        Images.Clear();
+        Shelves.Clear();
+        (_page, _pageCount) = (null, 0);
+        Generation++;
+    }
+
     private static Texture StartPage()
     {
         if (++_pageCount > MaxPages)

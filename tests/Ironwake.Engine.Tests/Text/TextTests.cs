@@ -88,6 +88,23 @@ public sealed class TextTests : UiTest
     }
 
     [Fact]
+    public void Each_start_of_the_engine_paints_its_glyphs_on_a_fresh_atlas()
+    {
+        // Where an earlier run left the atlas would decide on which page a text lands, and so whether showing it
+        // again allocates and how many draw calls it takes.
+        var font = Font.Get(FontWeight.Bold, italic: false);
+        var first = GlyphAtlas.Get(font.GlyphOf('A'), 38, 0);
+        foreach (var letter in "abcdefghijklmnopqrstuvwxyz")
+            for (var size = 10; size < 200; size += 12)
+                GlyphAtlas.Get(font.GlyphOf(letter), size, 0.1f);
+
+        Restart();
+
+        var again = GlyphAtlas.Get(font.GlyphOf('B'), 38, 0);
+        Assert.Equal((first.Uv.X, first.Uv.Y + first.Uv.Height), (again.Uv.X, again.Uv.Y + again.Uv.Height));
+    }
+
+    [Fact]
     public void Changing_numbers_in_the_world_share_a_draw_call_and_allocate_nothing()
     {
         Node.Create("Camera").Add<Camera>();
