@@ -13,7 +13,13 @@ internal sealed class TickList
 {
     private readonly List<ITicked?> _members = [];
 
-    private TickList(FramePhase phase) => Loop.Add(phase, Tick);
+    private readonly FramePhase _phase;
+
+    private TickList(FramePhase phase)
+    {
+        _phase = phase;
+        Loop.Add(phase, Tick);
+    }
 
     public static TickList Poses { get; } = new(FramePhase.Animation);
 
@@ -38,8 +44,10 @@ internal sealed class TickList
     private void Tick()
     {
         CloseGaps();
+        var split = WorkSplit.IsOn;
         for (var i = 0; i < _members.Count; i++)
         {
+            var started = split ? WorkSplit.Now() : default;
             try
             {
                 // A virtual call is cheaper than an interface call that meets several classes.
@@ -52,6 +60,8 @@ internal sealed class TickList
             {
                 Log.Exception(exception);
             }
+            if (split && _members[i] is { } member)
+                WorkSplit.Add(member.GetType(), _phase, started);
         }
     }
 

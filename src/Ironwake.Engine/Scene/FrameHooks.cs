@@ -35,8 +35,11 @@ internal static class FrameHooks
 
     public static void Run(bool late)
     {
+        var started = WorkSplit.IsOn ? WorkSplit.Now() : default;
         while (AwaitingStart.TryDequeue(out var component))
             component.Start();
+        if (WorkSplit.IsOn)
+            WorkSplit.Add("starts", late ? FramePhase.LateUpdate : FramePhase.Update, started);
         foreach (var list in late ? _lateUpdates : _updates)
             list.Run();
     }

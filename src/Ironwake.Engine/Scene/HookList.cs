@@ -26,10 +26,12 @@ internal sealed class HookList(int order, bool late)
             CloseGaps();
 
         // Those that join during the walk wait for the next frame.
+        var split = WorkSplit.IsOn;
         for (int i = 0, count = _components.Count; i < count; i++)
         {
             if (_components[i] is not { IsStarted: true } component)
                 continue;
+            var started = split ? WorkSplit.Now() : default;
             try
             {
                 component.Tick(late);
@@ -38,6 +40,8 @@ internal sealed class HookList(int order, bool late)
             {
                 Log.Exception(error, component.ToString());
             }
+            if (split)
+                WorkSplit.Add(component.GetType(), late ? FramePhase.LateUpdate : FramePhase.Update, started);
         }
     }
 

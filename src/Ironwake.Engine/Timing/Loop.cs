@@ -81,20 +81,40 @@ public static class Loop
     {
         if (phase is FramePhase.Update or FramePhase.LateUpdate)
             FrameHooks.Run(late: phase == FramePhase.LateUpdate);
+        var mark = WorkSplit.IsOn ? WorkSplit.Now() : default;
         if (phase == FramePhase.Update)
         {
             LoopFrameProvider.Instance.Run();
+            mark = Lap("frame provider", phase, mark);
             Tween.AdvanceAll();
+            mark = Lap("tweens", phase, mark);
         }
 
         foreach (var callback in Callbacks[(int)phase])
+        {
             Log.Guard(callback.Run);
+            mark = Lap(callback.Run.Method, phase, mark);
+        }
         Waiter.ResumeDue(phase);
+        mark = Lap("waits", phase, mark);
         MainThread.Drain();
+        mark = Lap("continuations", phase, mark);
 
         if (phase == FramePhase.EndOfFrame)
+        {
             SceneObject.DestroyDoomed();
+            Lap("destruction", phase, mark);
+        }
         PhaseEnded?.Invoke(phase);
+    }
+
+    /// <summary>Gives the work since <paramref name="since"/> to <paramref name="who"/> while the split is on.</summary>
+    private static WorkSplit.Mark Lap(object who, FramePhase phase, WorkSplit.Mark since)
+    {
+        if (!WorkSplit.IsOn)
+            return default;
+        WorkSplit.Add(who, phase, since);
+        return WorkSplit.Now();
     }
 
     private sealed record Callback(Action Run, int Order);

@@ -34,6 +34,9 @@ internal static class BenchCommand
         Description = "Splits each crowd's capture by the node of each effect, label or group that draws itself",
     };
 
+    /// <summary>Frames at 200 whose work is split by who did it, after the measured ones.</summary>
+    private const int SplitFrames = 200;
+
     private static readonly Option<bool> RoadOnly = new("--road") { Hidden = true };
 
     public static Command Create() =>
@@ -72,6 +75,7 @@ internal static class BenchCommand
         };
         crowd.Enter();
         var small = crowd.Measure(200, draws: false, autosaves: false);
+        var split = crowd.Split(200, Math.Min(arguments.GetValue(Frames), SplitFrames));
         using var sampler = arguments.GetValue(Allocations) ? new AllocationSampler() : null;
         var middle = crowd.Measure(500, draws: true, autosaves: true, sampler);
         foreach (var (type, bytes) in sampler?.Top(25) ?? [])
@@ -99,6 +103,7 @@ internal static class BenchCommand
             ["detail"] = new JsonObject
             {
                 ["crowd"] = JsonSerializer.SerializeToNode(new[] { small, middle, large }),
+                ["split_200"] = JsonSerializer.SerializeToNode(split),
                 ["road"] = JsonSerializer.SerializeToNode(road),
                 ["load_before"] = load,
                 ["load_after"] = Load(),

@@ -105,13 +105,7 @@ internal sealed class CrowdBench(HeadlessGame game, int framesASize)
         sampler?.IsRecording = true;
         for (var i = 0; i < framesASize; i++)
         {
-            // The route's own kills still level the player up, and a choice of cards pauses the battle.
-            for (var waited = 0; BattlePause.IsPaused; waited++)
-            {
-                if (waited > MostPausedFrames)
-                    throw new DevFailure($"the battle stays paused: {string.Join(", ", BattlePause.Reasons)}");
-                AnswerPopups();
-            }
+            Resume();
             TopUp(crowd);
             if (autosaves && Clock.Frame % (int)(User.AutoSaveIntervalSeconds / Loop.FixedStep) == 0)
                 User.Get<UserStage>()?.SetDirty();
@@ -197,6 +191,20 @@ internal sealed class CrowdBench(HeadlessGame game, int framesASize)
             );
     }
 
+    /// <summary>Holds the crowd at its size and splits each frame's work by who did it; see <see cref="WorkShares"/>.</summary>
+    public WorkShares.Figures Split(int crowd, int frames)
+    {
+        var shares = new WorkShares();
+        for (var i = 0; i < frames; i++)
+        {
+            Resume();
+            TopUp(crowd);
+            Io.Settle(SettleLimitSeconds);
+            shares.Measure(() => Loop.Step(), _frame.Capture);
+        }
+        return shares.Summary();
+    }
+
     public void Photograph(string path)
     {
         using var picture = game.Screenshot();
@@ -211,6 +219,17 @@ internal sealed class CrowdBench(HeadlessGame game, int framesASize)
         if (autosaves && Clock.Frame % (int)(User.AutoSaveIntervalSeconds / Loop.FixedStep) == 0)
             User.Get<UserStage>()?.SetDirty();
         Loop.Step();
+    }
+
+    /// <summary>The route's own kills still level the player up, and a choice of cards pauses the battle.</summary>
+    private static void Resume()
+    {
+        for (var waited = 0; BattlePause.IsPaused; waited++)
+        {
+            if (waited > MostPausedFrames)
+                throw new DevFailure($"the battle stays paused: {string.Join(", ", BattlePause.Reasons)}");
+            AnswerPopups();
+        }
     }
 
     private static void AnswerPopups()

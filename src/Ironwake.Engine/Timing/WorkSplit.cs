@@ -1,0 +1,80 @@
+using System.Diagnostics;
+
+namespace Ironwake.Engine.Timing;
+
+/// <summary>
+/// Splits a frame's work by who did it, when measuring: each component class's update and late update, each
+/// registered system, and the loop's own steps. Each share is the work's own time: a system that ticks members which
+/// are split too (the animators, the particle emitters) keeps only what is left of its time after theirs. While it
+/// is off, a frame pays one test for each list it walks.
+/// </summary>
+internal static class WorkSplit
+{
+    private static readonly Dictionary<(object Who, FramePhase Phase), Slot> Slots = [];
+
+    /// <summary>All the time given to a share so far, so that one that encloses others can leave theirs out.</summary>
+    private static long _given;
+
+    /// <summary>Whether the frame's work is being timed; the bench turns it on for the frames it splits.</summary>
+    public static bool IsOn { get; set; }
+
+    /// <summary>What one piece of work cost in a frame: how many times it ran and its time in all.</summary>
+    public readonly record struct Entry(string Name, FramePhase Phase, int Calls, double Ms);
+
+    /// <summary>A moment to measure from, and the time given out by then.</summary>
+    public readonly record struct Mark(long Time, long Given);
+
+    public static Mark Now() => new(Stopwatch.GetTimestamp(), _given);
+
+    /// <summary>
+    /// Gives the time since <paramref name="started"/> to <paramref name="who"/>'s share, a call more, less what was
+    /// given to others in between.
+    /// </summary>
+    /// <param name="who">A component's class, a system's method or a step's name.</param>
+    public static void Add(object who, FramePhase phase, Mark started)
+    {
+        var own = Stopwatch.GetTimestamp() - started.Time - (_given - started.Given);
+        if (!Slots.TryGetValue((who, phase), out var slot))
+            Slots[(who, phase)] = slot = new Slot(NameOf(who));
+        slot.Calls++;
+        slot.Ticks += own;
+        _given += own;
+    }
+
+    /// <summary>The shares of the work since the last call, and starts the next frame's at nothing.</summary>
+    public static List<Entry> TakeFrame()
+    {
+        var entries = new List<Entry>(Slots.Count);
+        foreach (var ((_, phase), slot) in Slots)
+        {
+            if (slot.Calls == 0)
+                continue;
+            entries.Add(new(slot.Name, phase, slot.Calls, slot.Ticks * 1000.0 / Stopwatch.Frequency));
+            slot.Calls = 0;
+            slot.Ticks = 0;
+        }
+        return entries;
+    }
+
+    [StaticReset]
+    private static void Reset()
+    {
+        IsOn = false;
+        Slots.Clear();
+    }
+
+    private static string NameOf(object who) =>
+        who switch
+        {
+            Type type => type.Name,
+            System.Reflection.MethodInfo method => $"{method.DeclaringType?.Name}.{method.Name}",
+            _ => who.ToString() ?? "",
+        };
+
+    private sealed class Slot(string name)
+    {
+        public string Name { get; } = name;
+        public int Calls { get; set; }
+        public long Ticks { get; set; }
+    }
+}
