@@ -17,6 +17,10 @@ public sealed partial class DamageText : PoolItem
     private float _initialScale;
     private float _targetScale;
     private bool _isShowing;
+    private bool _isScaleSettled;
+
+    /// <summary>The alpha last given to the text, as the byte its vertices carry; -1 before the first.</summary>
+    private int _alphaByte = -1;
     private bool _followViewport;
     private bool _occupiesCapSlot;
 
@@ -128,7 +132,7 @@ public sealed partial class DamageText : PoolItem
 
         _floatBase = position + new Vector2(Rng.Cosmetic.Range(-Scatter, Scatter), 0f);
         _followViewport = ViewportPin.Active;
-        (_isShowing, _elapsed) = (true, 0f);
+        (_isShowing, _elapsed, _isScaleSettled, _alphaByte) = (true, 0f, false, -1);
         (_initialScale, _targetScale) = (ScaleFrom * sizeMultiplier, EndScale(kind) * sizeMultiplier);
 
         Write(amount, kind, elementModifier);
@@ -143,15 +147,31 @@ public sealed partial class DamageText : PoolItem
         _occupiesCapSlot = _isShowing = _followViewport = false;
     }
 
+    /// <summary>
+    /// Places the number for its age. Hundreds are alive at once in a crowd, so the scale is written only while it
+    /// pops, and the colours only when the byte of alpha that the vertices carry changes, which it does not before
+    /// the fade.
+    /// </summary>
     private void Pose()
     {
         var rise = FloatDistance * Ease.OutQuad.Apply(_elapsed / Duration);
-        var pop = Ease.OutBack.Apply(_elapsed / (PopShare * Duration));
-        var alpha = 1f - Ease.InQuad.Apply((_elapsed - (Duration - FadeDuration)) / FadeDuration);
         Node.Position = _floatBase + new Vector2(0f, rise);
-        Node.LocalScale = new Vector2(Maths.LerpUnclamped(_initialScale, _targetScale, pop));
-        _text.Color = _text.Color.WithAlpha(alpha);
-        _criticalIcon.Color = _text.Color;
+        if (!_isScaleSettled)
+        {
+            var popped = _elapsed / (PopShare * Duration);
+            var pop = Ease.OutBack.Apply(popped);
+            Node.LocalScale = new Vector2(Maths.LerpUnclamped(_initialScale, _targetScale, pop));
+            _isScaleSettled = popped >= 1;
+        }
+
+        var alpha = 1f - Ease.InQuad.Apply((_elapsed - (Duration - FadeDuration)) / FadeDuration);
+        var alphaByte = Maths.RoundToInt(Maths.Clamp01(alpha) * byte.MaxValue);
+        if (alphaByte == _alphaByte)
+            return;
+        _alphaByte = alphaByte;
+        _text.Color = _text.Color.WithAlpha(alphaByte / (float)byte.MaxValue);
+        if (_criticalIcon.Enabled)
+            _criticalIcon.Color = _text.Color;
     }
 
     [StaticReset]

@@ -221,4 +221,28 @@ public sealed class SessionTests : GameTest
             Loop.StepSeconds(1);
         }
     }
+
+    [Fact]
+    public void ANumberPopsHoldsFadesAndGoesBackToItsPool()
+    {
+        DamageText.Spawn(new Vector2(1, 2), 10, isCritical: true);
+        var number = Assert.Single(Scenes.Active.Roots.SelectMany(root => root.GetAllInChildren<DamageText>()));
+        var label = number.Node.Find("Text")!.Get<WorldLabel>()!;
+        var icon = number.Node.Find("Icon")!.Get<SpriteRenderer>()!;
+        Assert.Equal(0.5f, number.Node.LocalScale.X);
+
+        // Critical numbers end larger; the fade takes the last 0.4 s of 0.8, and the icon fades with the text.
+        foreach (
+            var (seconds, scale, alpha) in (ReadOnlySpan<(float, float, float)>)[(0.3f, 1.3f, 1), (0.3f, 1.3f, 0.75f)]
+        )
+        {
+            Loop.StepSeconds(seconds);
+            Assert.Equal(scale, number.Node.LocalScale.X, 0.001f);
+            Assert.Equal(alpha, label.Color.A, 0.01f);
+            Assert.Equal(label.Color, icon.Color);
+        }
+        Assert.True(number.Node.IsActiveInHierarchy);
+        Loop.StepSeconds(0.25f);
+        Assert.False(number.Node.IsActiveInHierarchy);
+    }
 }
