@@ -119,8 +119,9 @@ internal sealed class CrowdBench(HeadlessGame game, int framesASize)
             Loop.Step();
             _frame.Capture();
             cpu[i] = timer.Elapsed.TotalMilliseconds;
-            breakdown.End(cpu[i]);
+            // The breakdown's own records are no part of the frame.
             bytes[i] = GC.GetAllocatedBytesForCurrentThread() - allocated;
+            breakdown.End(cpu[i]);
             drawCalls += _frame.DrawCalls;
             if (!draws)
                 continue;

@@ -5,7 +5,7 @@ namespace Ironwake.Dev.Bench;
 
 /// <summary>
 /// Splits each measured frame's time by phase and notes what else happened in it (deaths, saves, collections), so that
-/// the slowest frames can be told apart from a typical one.
+/// the slowest frames can be told apart from a typical one; the steps of hits and deaths are split as well.
 /// </summary>
 internal sealed class FrameBreakdown : IDisposable
 {
@@ -19,6 +19,7 @@ internal sealed class FrameBreakdown : IDisposable
     private readonly List<Figures> _frames = [];
     private readonly IDisposable _kills;
     private readonly double[] _phaseMs = new double[PhaseCount];
+    private readonly StepSplit _steps = new();
     private double _lap;
     private double _settleMs;
     private int _deaths;
@@ -44,13 +45,16 @@ internal sealed class FrameBreakdown : IDisposable
         int Gen0,
         int Gen1,
         int Gen2,
-        double GcPauseMs
+        double GcPauseMs,
+        Dictionary<string, double> StepMs,
+        Dictionary<string, int> StepCalls
     );
 
     /// <summary>Starts a frame, just before the timer that measures it.</summary>
     public void Begin()
     {
         Array.Clear(_phaseMs);
+        _steps.Clear();
         _deaths = 0;
         _savesBefore = SaveWriter.Queued;
         _collectionsBefore = Collections();
@@ -66,6 +70,7 @@ internal sealed class FrameBreakdown : IDisposable
     {
         var captureMs = Lap();
         var collections = Collections();
+        var (stepMs, stepCalls) = _steps.Named();
         _frames.Add(
             new(
                 Clock.Frame,
@@ -78,7 +83,9 @@ internal sealed class FrameBreakdown : IDisposable
                 collections.Gen0 - _collectionsBefore.Gen0,
                 collections.Gen1 - _collectionsBefore.Gen1,
                 collections.Gen2 - _collectionsBefore.Gen2,
-                (GC.GetTotalPauseDuration() - _pauseBefore).TotalMilliseconds
+                (GC.GetTotalPauseDuration() - _pauseBefore).TotalMilliseconds,
+                stepMs,
+                stepCalls
             )
         );
     }
@@ -115,7 +122,9 @@ internal sealed class FrameBreakdown : IDisposable
             0,
             0,
             0,
-            Median(frame => frame.GcPauseMs)
+            Median(frame => frame.GcPauseMs),
+            StepSplit.Names.ToDictionary(step => step, step => Median(frame => frame.StepMs[step])),
+            StepSplit.Names.ToDictionary(step => step, step => (int)Median(frame => frame.StepCalls[step]))
         );
         return (median, slowest);
     }
@@ -123,6 +132,7 @@ internal sealed class FrameBreakdown : IDisposable
     public void Dispose()
     {
         _kills.Dispose();
+        _steps.Dispose();
         Loop.PhaseEnded = null;
     }
 

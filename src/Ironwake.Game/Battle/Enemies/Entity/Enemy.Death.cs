@@ -29,14 +29,12 @@ public sealed partial class Enemy
         if (IsDead || IsDeathCancelled())
             return;
 
+        using var probe = FrameProbe.Enter(FrameProbe.Step.Die);
         State = EnumEnemyState.Dead;
         BecomeCorpse();
         CancelReaction();
         if (!_skipDeathHooks)
-        {
-            foreach (var behavior in EachBehavior)
-                behavior.OnDeath();
-        }
+            RunDeathHooks();
         DebuffHandler.OnOwnerDeath();
         LeaveSpawner();
         if (GrantsKill && !BattleFreeze.IsResultFreeze)
@@ -46,6 +44,13 @@ public sealed partial class Enemy
         SpawnDeathEffect();
         Animator?.PlayDeath();
         ReleaseCorpse(Animator?.DeathReleaseDelay ?? 0);
+    }
+
+    private void RunDeathHooks()
+    {
+        using var probe = FrameProbe.Enter(FrameProbe.Step.DeathHooks);
+        foreach (var behavior in EachBehavior)
+            behavior.OnDeath();
     }
 
     public void KillSelf()
@@ -125,6 +130,7 @@ public sealed partial class Enemy
 
     private void LeaveSpawner()
     {
+        using var probe = FrameProbe.Enter(FrameProbe.Step.Spawner);
         var onDeath = _onDeath;
         _onDeath = null;
         onDeath?.Invoke(this);
@@ -132,13 +138,15 @@ public sealed partial class Enemy
 
     private void AnnounceKill()
     {
+        using var probe = FrameProbe.Enter(FrameProbe.Step.KillListeners);
         MeasureStore.OnKill(this);
         LevelModeTrial.LastKillGrade = (int)(IsBossEntity ? ENEMY_GRADE.BOSS : EnemyGrade);
         MessageBroker.Publish(new EnemyKilled(WaveId, ExcludeFromExp));
         LevelModeTrial.LastKillGrade = 0;
 
         MissionProgressTracker.Report(MISSION_CONDITION.KILL_MONSTER, 0, 1);
-        User.Get<UserEnemyCodex>()?.AddKill(SpecId, HasEnteredViewport);
+        using (FrameProbe.Enter(FrameProbe.Step.Codex))
+            User.Get<UserEnemyCodex>()?.AddKill(SpecId, HasEnteredViewport);
         if (EnemyGrade == ENEMY_GRADE.ELITE)
             MessageBroker.Publish(new EliteKilled(WaveId, Node.Position));
     }
@@ -153,6 +161,7 @@ public sealed partial class Enemy
 
     private void SpawnDeathEffect()
     {
+        using var probe = FrameProbe.Enter(FrameProbe.Step.DeathEffect);
         if (string.IsNullOrEmpty(_deathEffectAddr))
             return;
 
@@ -183,6 +192,7 @@ public sealed partial class Enemy
 
     private void ReleaseCorpse(float delay)
     {
+        using var probe = FrameProbe.Enter(FrameProbe.Step.Corpse);
         // Whoever heard of the death may have cleared the field already.
         if (!Node.IsActive)
             return;

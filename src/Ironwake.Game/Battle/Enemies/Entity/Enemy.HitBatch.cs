@@ -96,6 +96,7 @@ public sealed partial class Enemy
 
     private void ApplyHitBatch(ReadOnlySpan<PendingHit> hits, float total)
     {
+        using var probe = FrameProbe.Enter(FrameProbe.Step.Hits);
         var combatTotal = 0f;
         foreach (var hit in hits)
         {
@@ -152,12 +153,14 @@ public sealed partial class Enemy
 
     private void PlayHitEffect(float damage, bool shake)
     {
+        using var probe = FrameProbe.Enter(FrameProbe.Step.HitEffects);
         if (HitEffect is not null && UaAllowHitEffect())
             HitEffect.Play(damage, shake);
     }
 
     private void SpawnDamageTexts(ReadOnlySpan<PendingHit> hits)
     {
+        using var probe = FrameProbe.Enter(FrameProbe.Step.DamageTexts);
         var position = Position;
         foreach (var hit in hits)
         {

@@ -1,0 +1,59 @@
+using System.Diagnostics;
+
+namespace Ironwake.Dev.Bench;
+
+/// <summary>
+/// Times the marked steps of hits and deaths in a frame, each without the steps that ran inside it (a death inside a
+/// hit counts as the death's), and counts how often each ran.
+/// </summary>
+internal sealed class StepSplit : IDisposable
+{
+    private const int StepCount = (int)FrameProbe.Step.Corpse + 1;
+    private const int DeepestNesting = 64;
+
+    private readonly double[] _ms = new double[StepCount];
+    private readonly int[] _calls = new int[StepCount];
+    private readonly FrameProbe.Step[] _open = new FrameProbe.Step[DeepestNesting];
+    private int _depth;
+    private long _lap;
+
+    public StepSplit() => FrameProbe.Listener = OnStep;
+
+    public void Clear()
+    {
+        Array.Clear(_ms);
+        Array.Clear(_calls);
+        _depth = 0;
+    }
+
+    /// <summary>The milliseconds of every step, and how often each ran.</summary>
+    public (Dictionary<string, double> Ms, Dictionary<string, int> Calls) Named()
+    {
+        var (ms, calls) = (new Dictionary<string, double>(StepCount), new Dictionary<string, int>(StepCount));
+        for (var step = 0; step < StepCount; step++)
+        {
+            ms[((FrameProbe.Step)step).ToString()] = Math.Round(_ms[step], 3);
+            calls[((FrameProbe.Step)step).ToString()] = _calls[step];
+        }
+        return (ms, calls);
+    }
+
+    public static string[] Names => Enum.GetNames<FrameProbe.Step>();
+
+    public void Dispose() => FrameProbe.Listener = null;
+
+    private void OnStep(FrameProbe.Step step, bool starts)
+    {
+        var now = Stopwatch.GetTimestamp();
+        if (_depth > 0)
+            _ms[(int)_open[_depth - 1]] += Stopwatch.GetElapsedTime(_lap, now).TotalMilliseconds;
+        if (starts && _depth < DeepestNesting)
+        {
+            _open[_depth++] = step;
+            _calls[(int)step]++;
+        }
+        else if (!starts && _depth > 0)
+            _depth--;
+        _lap = now;
+    }
+}
