@@ -8,7 +8,7 @@ namespace Ironwake.Dev.Bench;
 /// </summary>
 internal sealed class StepSplit : IDisposable
 {
-    private const int StepCount = (int)FrameProbe.Step.Corpse + 1;
+    private static readonly int StepCount = Enum.GetValues<FrameProbe.Step>().Length;
     private const int DeepestNesting = 64;
 
     private readonly double[] _ms = new double[StepCount];

@@ -14,10 +14,16 @@ public static class FrameProbe
         HitEffects,
         Die,
         DeathHooks,
+        DeathExplosion,
+        ExplosionEffect,
+        Poisoning,
         Spawner,
-        KillListeners,
+        KillMessage,
+        Missions,
         Codex,
+        DeathSounds,
         DeathEffect,
+        DeathAnimation,
         Corpse,
     }
 

@@ -55,7 +55,8 @@ public sealed partial class EnemyDebuffHandler
     private static void Explode(DeathExplosionConfig config, Vector2 position)
     {
         var (skill, scale) = (config.Skill, config.Scale);
-        Vfx.PlayScaled(skill.EffectAddr, position, scale, followViewport: false);
+        using (FrameProbe.Enter(FrameProbe.Step.ExplosionEffect))
+            Vfx.PlayScaled(skill.EffectAddr, position, scale, followViewport: false);
         if (!config.Spawner.Exists())
             return;
 
@@ -71,10 +72,13 @@ public sealed partial class EnemyDebuffHandler
         );
 
         // All are poisoned before any is hurt, so that those who die of it burst in their turn.
-        foreach (var enemy in caught)
+        using (FrameProbe.Enter(FrameProbe.Step.Poisoning))
         {
-            if (enemy.IsReachableFrom(skill.Layer))
-                enemy.ApplyDebuff(config.Debuff, out _, ELEMENT_TYPE.POISON, debuffFirst: true);
+            foreach (var enemy in caught)
+            {
+                if (enemy.IsReachableFrom(skill.Layer))
+                    enemy.ApplyDebuff(config.Debuff, out _, ELEMENT_TYPE.POISON, debuffFirst: true);
+            }
         }
         foreach (var enemy in caught)
             config.Impact.ApplyTo(enemy);

@@ -35,14 +35,16 @@ public sealed partial class Enemy
         CancelReaction();
         if (!_skipDeathHooks)
             RunDeathHooks();
-        DebuffHandler.OnOwnerDeath();
+        using (FrameProbe.Enter(FrameProbe.Step.DeathExplosion))
+            DebuffHandler.OnOwnerDeath();
         LeaveSpawner();
         if (GrantsKill && !BattleFreeze.IsResultFreeze)
             AnnounceKill();
 
         PlayDeathSounds();
         SpawnDeathEffect();
-        Animator?.PlayDeath();
+        using (FrameProbe.Enter(FrameProbe.Step.DeathAnimation))
+            Animator?.PlayDeath();
         ReleaseCorpse(Animator?.DeathReleaseDelay ?? 0);
     }
 
@@ -119,6 +121,7 @@ public sealed partial class Enemy
 
     private void BecomeCorpse()
     {
+        using var probe = FrameProbe.Enter(FrameProbe.Step.Corpse);
         ClearVisualPop();
         if (UaCaptureMode.SkipEnemyAppear)
             HideAppearFx();
@@ -138,13 +141,14 @@ public sealed partial class Enemy
 
     private void AnnounceKill()
     {
-        using var probe = FrameProbe.Enter(FrameProbe.Step.KillListeners);
         MeasureStore.OnKill(this);
         LevelModeTrial.LastKillGrade = (int)(IsBossEntity ? ENEMY_GRADE.BOSS : EnemyGrade);
-        MessageBroker.Publish(new EnemyKilled(WaveId, ExcludeFromExp));
+        using (FrameProbe.Enter(FrameProbe.Step.KillMessage))
+            MessageBroker.Publish(new EnemyKilled(WaveId, ExcludeFromExp));
         LevelModeTrial.LastKillGrade = 0;
 
-        MissionProgressTracker.Report(MISSION_CONDITION.KILL_MONSTER, 0, 1);
+        using (FrameProbe.Enter(FrameProbe.Step.Missions))
+            MissionProgressTracker.Report(MISSION_CONDITION.KILL_MONSTER, 0, 1);
         using (FrameProbe.Enter(FrameProbe.Step.Codex))
             User.Get<UserEnemyCodex>()?.AddKill(SpecId, HasEnteredViewport);
         if (EnemyGrade == ENEMY_GRADE.ELITE)
@@ -153,6 +157,7 @@ public sealed partial class Enemy
 
     private void PlayDeathSounds()
     {
+        using var probe = FrameProbe.Enter(FrameProbe.Step.DeathSounds);
         Sound.PlaySfx(SFX.SFX_Enemy_Dead);
         Sound.PlaySfx(SFX.SFX_Enemy_Dead_Vox);
         if (IsBossEntity)
