@@ -26,6 +26,7 @@ public sealed class UserEnemyCodex : UserBase<DataEnemyCodex>
     // Read on every hit of a battle.
     private readonly Dictionary<int, float> _damageMultipliers = [];
     private DataEnemyCodex? _multiplierCacheSource;
+    private int _killNotedFrame = -1;
 
     public override UserCategory.ENUM Category => UserCategory.ENUM.ENEMY_CODEX;
     public IReadOnlySet<int> DiscoveredSet => Repaired.Discovered;
@@ -50,6 +51,10 @@ public sealed class UserEnemyCodex : UserBase<DataEnemyCodex>
         if (seenOnScreen)
             AddEntry(enemyId);
         UpdateMultiplier(enemyId, kills);
+        // A chain of kills asks for its save once: the kills are counted above, and the save takes them all.
+        if (IsDirty && _killNotedFrame == Clock.Frame)
+            return;
+        _killNotedFrame = Clock.Frame;
         SetDirty();
     }
 
