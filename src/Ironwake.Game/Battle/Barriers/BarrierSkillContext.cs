@@ -16,7 +16,7 @@ public sealed record BarrierSkillContext(
     VehicleController? Vehicle
 )
 {
-    public IReadOnlyList<Enemy> Enemies => Spawner?.AliveEnemies ?? [];
+    public IReadOnlyList<Enemy> Enemies => Spawner?.AliveEnemies ?? (IReadOnlyList<Enemy>)[];
 
     public float Value(STAT_TYPE key, float fallback) =>
         SpecBarrierSkillStar.Resolve(Skill.Id, StarLevel, key, fallback);

@@ -221,9 +221,11 @@ public sealed partial class PetWeaponController
 
         var from = FirePoint;
         var radiusSqr = radius * radius;
-        foreach (var enemy in _spawner.AliveEnemies)
+        using var near = PooledList<Enemy>.Rent();
+        _spawner.Proximity.Near(from, MathF.Abs(radius), near);
+        foreach (var enemy in near)
         {
-            if (enemy == primary || !enemy.IsAlive || !enemy.IsTargetable || enemy.IsDamageBlocked)
+            if (enemy == primary || !enemy.IsTargetable || enemy.IsDamageBlocked)
                 continue;
             var aim = enemy.GetTargetPosition(part);
             var sqr = Vector2.DistanceSquared(from, aim);

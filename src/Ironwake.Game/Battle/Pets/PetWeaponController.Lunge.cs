@@ -363,7 +363,7 @@ public sealed partial class PetWeaponController
     )
     {
         var path = HitShape.Segment(from, to, radius).At(part.TargetPart);
-        using var victims = path.Collect(_spawner?.AliveEnemies ?? []);
+        using var victims = path.Collect(_spawner?.AliveEnemies ?? (IReadOnlyList<Enemy>)[]);
         foreach (var enemy in victims)
         {
             if (!_dashHits.Add(enemy))

@@ -166,12 +166,15 @@ public sealed partial class PetWeaponController
         if (IsStayCandidate(current, home, Range))
             return current;
 
+        // Only those within the stay radius of the pet can be chosen, so the grid is asked for those.
         _candidates.Clear();
-        foreach (var enemy in _spawner.AliveEnemies)
-        {
-            if (IsStayCandidate(enemy, home, Range))
-                _candidates.Add(enemy);
-        }
+        _spawner.Proximity.Near(
+            entity.Node.Position,
+            MathF.Abs(_stayRadius),
+            _candidates,
+            (Pet: this, Home: home),
+            static (enemy, stay) => stay.Pet.IsStayCandidate(enemy, stay.Home, stay.Pet.Range)
+        );
 
         var found = new TargetQuery(entity.Node.Position, _stayRadius).Nearest(_candidates);
         _candidates.Clear();

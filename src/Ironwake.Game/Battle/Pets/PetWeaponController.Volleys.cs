@@ -330,7 +330,10 @@ public sealed partial class PetWeaponController
             return null;
         Enemy? best = null;
         var bestSqr = radius * radius;
-        foreach (var enemy in _spawner.AliveEnemies)
+        // As the walk of the list that this was, those that are not alive yet count too.
+        using var near = PooledList<Enemy>.Rent();
+        _spawner.Proximity.NearListed(impact, radius, near, 0, static (_, _) => true);
+        foreach (var enemy in near)
         {
             var sqr = Vector2.DistanceSquared(enemy.GetTargetPosition(part), impact);
             if (sqr <= bestSqr)

@@ -18,5 +18,5 @@ public sealed record VehicleSkillEnvironment(
 
     public Vector2 Origin => Vehicle?.CollisionCenter ?? Vector2.Zero;
 
-    public IReadOnlyList<Enemy> Enemies => Spawner?.AliveEnemies ?? [];
+    public IReadOnlyList<Enemy> Enemies => Spawner?.AliveEnemies ?? (IReadOnlyList<Enemy>)[];
 }

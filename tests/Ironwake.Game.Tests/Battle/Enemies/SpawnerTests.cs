@@ -261,11 +261,6 @@ public sealed class SpawnerTests : FieldTest
 
         var push = grid.ComputeSeparation(enemies[0], enemies[0].CollisionCenter, 0.2f, LAYER.Ground);
         Assert.Equal((3, 0), (MathF.Round(push.X, 3), push.Y));
-
-        List<Enemy> found = [];
-        Assert.False(grid.CollectInRect(new(0, 0), new(16.5f, 15.5f), found));
-        Assert.True(grid.CollectInRect(new(0, 2), new(0.9f, 4), found));
-        Assert.Equal([enemies[0], enemies[2]], found);
     }
 
     private void Complete() => _completions++;

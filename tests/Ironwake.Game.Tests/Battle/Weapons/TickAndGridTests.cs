@@ -104,7 +104,7 @@ public sealed class TickAndGridTests : FiringRangeTest
     }
 
     [Fact]
-    public void TheProximityGridIsBuiltOnceAFrameAndAgainForANewcomer()
+    public void TheProximityGridIsBuiltOnceAFrameAndTakesANewcomerInWithoutABuild()
     {
         var first = Target(0, 0);
         var grid = Spawner.Proximity;
@@ -116,15 +116,16 @@ public sealed class TickAndGridTests : FiringRangeTest
         // Spawned after the build, it is found all the same, and comes after the first as in the list.
         var second = Target(0.2f, 0);
         Assert.Equal([first, second], TheNear(Vector2.Zero, 0.5f));
-        Assert.Equal(builds + 2, grid.Builds);
+        Assert.Equal(builds + 1, grid.Builds);
 
         // Taken off the list alive, it is no longer near anyone.
         Spawner.Unlist(first);
         Assert.Equal([second], TheNear(Vector2.Zero, 0.5f));
+        Assert.Equal(builds + 2, grid.Builds);
 
         Loop.Step();
         TheNear(Vector2.Zero, 0.5f);
-        Assert.Equal(builds + 4, grid.Builds);
+        Assert.Equal(builds + 3, grid.Builds);
     }
 
     private List<Enemy> TheNear(Vector2 center, float radius)

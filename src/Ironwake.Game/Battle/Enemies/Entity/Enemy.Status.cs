@@ -78,6 +78,7 @@ public sealed partial class Enemy
         if (delta == Vector2.Zero || !CanBeDisplaced)
             return;
         Node.Position += delta;
+        _enemySpawner?.Proximity.Displaced(delta);
         _displacedDuringAttack = true;
     }
 

@@ -2,10 +2,10 @@ namespace Ironwake.Game.Battle.Enemies.Spawning;
 
 /// <summary>
 /// The spawner's list of the living by cell of a uniform grid, for asking many times in one frame who may be near a
-/// point, as when a poisoned crowd bursts one after another. It is built at the first question of a frame from where
-/// each enemy stands then. An answer holds everyone that a walk of the list would find within the radius, measured
-/// to any of its aim points and its collision edge, and in the list's order; the caller then tests each as it would
-/// have on the walk, so that the outcome is the same.
+/// point: every hit shape, projectile, pet and target search of a battle asks it. It is built at the first question
+/// of a frame from where each enemy stands then, and a newcomer is added as it joins. An answer holds everyone that
+/// a walk of the list would find within the radius, measured to any of its aim points and its collision edge, and in
+/// the list's order; the caller then tests each as it would have on the walk, so that the outcome is the same.
 /// </summary>
 public sealed class EnemyProximityGrid
 {
@@ -13,6 +13,9 @@ public sealed class EnemyProximityGrid
     public const float Slack = 1f;
 
     private const float CellSize = 1f;
+
+    /// <summary>A displacement longer than this leaves too little of the slack for the rest of the frame's moves.</summary>
+    private const float LongestStepSqr = Slack * Slack / 4f;
 
     /// <summary>Cells wrap round onto this many buckets each way.</summary>
     private const int Span = 64;
@@ -25,7 +28,9 @@ public sealed class EnemyProximityGrid
     private readonly List<Enemy> _source;
     private Entry[] _entries = new Entry[256];
     private Enemy[] _listed = new Enemy[256];
+    private int[] _lives = new int[256];
     private int _listedCount;
+    private int _placedCount;
     private int _entryCount;
     private float _widest;
     private int _builtFrame = -1;
@@ -40,23 +45,81 @@ public sealed class EnemyProximityGrid
     /// <summary>How many times it has been built, for tests and measurements.</summary>
     public int Builds { get; private set; }
 
+    /// <summary>How many places its questions have looked at, for tests and measurements.</summary>
+    public long Examined { get; private set; }
+
+    /// <summary>How many questions were too wide for it and walked the list, for tests and measurements.</summary>
+    public int Walks { get; private set; }
+
     /// <summary>The list has changed in a way that the grid cannot follow; the next question builds it again.</summary>
     public void Invalidate() => _isStale = true;
+
+    /// <summary>An enemy was put somewhere else at once. A move beyond what the slack allows for builds it again.</summary>
+    public void Displaced(Vector2 delta)
+    {
+        if (delta.LengthSquared() > LongestStepSqr)
+            _isStale = true;
+    }
+
+    /// <summary>
+    /// The enemy that was just added to the end of the list. It comes after everyone the grid holds, as in the list,
+    /// and is placed where it stands at the next question; when the grid cannot take it in, that question builds it
+    /// again.
+    /// </summary>
+    public void Joined(Enemy enemy)
+    {
+        if (
+            _isStale
+            || _builtFrame != Clock.Frame
+            || _listedCount >= _listed.Length
+            || _source.Count == 0
+            || _source[^1] != enemy
+        )
+        {
+            _isStale = true;
+            return;
+        }
+
+        (_listed[_listedCount], _lives[_listedCount]) = (enemy, enemy.Generation);
+        _listedCount++;
+    }
 
     /// <summary>
     /// Fills <paramref name="found"/> with the living enemies of the list, in its order, that may lie within
     /// <paramref name="radius"/> of <paramref name="center"/>: every one that does, and perhaps some that do not.
+    /// False when the question was too wide for the cells and every living enemy was given.
     /// </summary>
-    public void Near(Vector2 center, float radius, List<Enemy> found) =>
+    public bool Near(Vector2 center, float radius, List<Enemy> found) =>
         Near(center, radius, found, 0, static (_, _) => true);
 
     /// <summary>As above, keeping only those that pass the caller's own test, which it would have made on the walk.</summary>
-    public void Near<TState>(
+    public bool Near<TState>(
         Vector2 center,
         float radius,
         List<Enemy> found,
         TState state,
         Func<Enemy, TState, bool> keeps
+    ) => Near(center, radius, found, state, keeps, livingOnly: true);
+
+    /// <summary>
+    /// As above, with those of the list that are not alive now too (appearing, reviving or burrowed), for a test that
+    /// a walk of the list made on every one of them.
+    /// </summary>
+    public bool NearListed<TState>(
+        Vector2 center,
+        float radius,
+        List<Enemy> found,
+        TState state,
+        Func<Enemy, TState, bool> keeps
+    ) => Near(center, radius, found, state, keeps, livingOnly: false);
+
+    private bool Near<TState>(
+        Vector2 center,
+        float radius,
+        List<Enemy> found,
+        TState state,
+        Func<Enemy, TState, bool> keeps,
+        bool livingOnly
     )
     {
         EnsureBuilt();
@@ -64,8 +127,8 @@ public sealed class EnemyProximityGrid
         var (from, to) = (CellOf(center - new Vector2(reach)), CellOf(center + new Vector2(reach)));
         if (!(reach < float.PositiveInfinity) || (to.X - (long)from.X + 1) * (to.Y - (long)from.Y + 1) > MostCells)
         {
-            AllLiving(found, state, keeps);
-            return;
+            AllListed(found, state, keeps, livingOnly);
+            return false;
         }
 
         using var indices = PooledList<int>.Rent();
@@ -76,6 +139,7 @@ public sealed class EnemyProximityGrid
             for (var at = _firstInBucket[Bucket((x, y))]; at != None; at = _entries[at].Next)
             {
                 ref readonly var entry = ref _entries[at];
+                Examined++;
                 if (entry.Cell == (x, y) && Vector2.DistanceSquared(entry.Position, center) <= reachSqr)
                     indices.Add(entry.Index);
             }
@@ -84,16 +148,27 @@ public sealed class EnemyProximityGrid
         indices.Sort();
         foreach (var index in indices)
         {
-            if (_listed[index] is { IsAlive: true } enemy && keeps(enemy, state))
+            // Whoever leaves the list alive sets off a build, so one that is not dead is still on it. One that died
+            // and came back from the pool in this frame has joined again at the end.
+            var enemy = _listed[index];
+            if (
+                (livingOnly ? enemy.IsAlive : !enemy.IsDead)
+                && enemy.Generation == _lives[index]
+                && keeps(enemy, state)
+            )
                 found.Add(enemy);
         }
+
+        return true;
     }
 
-    private void AllLiving<TState>(List<Enemy> found, TState state, Func<Enemy, TState, bool> keeps)
+    private void AllListed<TState>(List<Enemy> found, TState state, Func<Enemy, TState, bool> keeps, bool livingOnly)
     {
+        Walks++;
+        Examined += _source.Count;
         foreach (var enemy in _source)
         {
-            if (enemy.IsAlive && keeps(enemy, state))
+            if ((!livingOnly || enemy.IsAlive) && keeps(enemy, state))
                 found.Add(enemy);
         }
     }
@@ -101,28 +176,38 @@ public sealed class EnemyProximityGrid
     private void EnsureBuilt()
     {
         if (!_isStale && _builtFrame == Clock.Frame)
+        {
+            for (; _placedCount < _listedCount; _placedCount++)
+                Place(_listed[_placedCount], _placedCount);
             return;
+        }
         Clear();
         if (_listed.Length < _source.Count)
         {
-            var size = (int)BitOperations.RoundUpToPowerOf2((uint)_source.Count);
-            (_listed, _entries) = (new Enemy[size], new Entry[size]);
+            // Room for those that join later in the frame, so that they need no build of their own.
+            var size = (int)BitOperations.RoundUpToPowerOf2((uint)_source.Count * 2);
+            (_listed, _lives, _entries) = (new Enemy[size], new int[size], new Entry[size]);
         }
 
+        // Those still appearing are placed too: they may come to life later in the frame.
         for (var i = 0; i < _source.Count; i++)
         {
-            // Those still appearing are placed too: they may come to life later in the frame.
-            var enemy = _listed[i] = _source[i];
-            var position = enemy.Node.Position;
-            _widest = MathF.Max(_widest, Widest(enemy, position));
-            var cell = CellOf(position);
-            ref var first = ref _firstInBucket[Bucket(cell)];
-            _entries[_entryCount] = new Entry(position, i, cell, first);
-            first = _entryCount++;
+            (_listed[i], _lives[i]) = (_source[i], _source[i].Generation);
+            Place(_source[i], i);
         }
-        _listedCount = _source.Count;
+        _listedCount = _placedCount = _source.Count;
         (_builtFrame, _isStale) = (Clock.Frame, false);
         Builds++;
+    }
+
+    private void Place(Enemy enemy, int index)
+    {
+        var position = enemy.Node.Position;
+        _widest = MathF.Max(_widest, Widest(enemy, position));
+        var cell = CellOf(position);
+        ref var first = ref _firstInBucket[Bucket(cell)];
+        _entries[_entryCount] = new Entry(position, index, cell, first);
+        first = _entryCount++;
     }
 
     /// <summary>The farthest that a test of this enemy can reach from where it stands: an aim point and its edge.</summary>
@@ -143,7 +228,7 @@ public sealed class EnemyProximityGrid
         foreach (ref readonly var entry in _entries.AsSpan(0, _entryCount))
             _firstInBucket[Bucket(entry.Cell)] = None;
         Array.Clear(_listed, 0, _listedCount);
-        (_entryCount, _listedCount, _widest) = (0, 0, 0f);
+        (_entryCount, _listedCount, _placedCount, _widest) = (0, 0, 0, 0f);
     }
 
     private static (int X, int Y) CellOf(Vector2 position) =>

@@ -24,7 +24,7 @@ public sealed class EnemySeparationGrid
         (_count, _maxRadius) = (0, 0);
     }
 
-    public void Rebuild(ListView<Enemy> enemies)
+    public void Rebuild(AliveEnemyList enemies)
     {
         Clear();
         if (_entries.Length < enemies.Count)
@@ -119,18 +119,6 @@ public sealed class EnemySeparationGrid
                 break;
         }
         return foremost;
-    }
-
-    /// <summary>Appends every enemy of the cells that a rectangle touches.</summary>
-    /// <returns>False, with nothing added, when those are too many to be worth it.</returns>
-    public bool CollectInRect(Vector2 min, Vector2 max, List<Enemy> results, int maxCells = 256)
-    {
-        var (from, to) = (CellOf(min), CellOf(max));
-        if ((to.X - (long)from.X + 1) * (to.Y - (long)from.Y + 1) > maxCells)
-            return false;
-        foreach (ref readonly var entry in Within(min, max))
-            results.Add(entry.Enemy);
-        return true;
     }
 
     private static (int X, int Y) CellOf(Vector2 position) =>

@@ -25,7 +25,7 @@ public sealed partial class EnemySpawner : Component
     public EnemySpawner()
     {
         _onEnemyDeath = OnEnemyDeathVehicle;
-        Proximity = new EnemyProximityGrid(_aliveEnemies);
+        AliveEnemies = new AliveEnemyList(_aliveEnemies);
     }
 
     public static EnemySpawner? Active { get; set; }
@@ -35,13 +35,13 @@ public sealed partial class EnemySpawner : Component
     public Node? EnemyRoot { get; set; }
 
     /// <summary>In the order of their spawning. A death removes one at once, so collect targets before striking them.</summary>
-    public ListView<Enemy> AliveEnemies => new(_aliveEnemies);
+    public AliveEnemyList AliveEnemies { get; }
     public int AliveCount => _aliveEnemies.Count;
     public int SpawnedCount { get; private set; }
     public EnemySeparationGrid SeparationGrid { get; } = new();
 
     /// <summary>Who may be near a point, for the many questions of a frame in which a crowd dies.</summary>
-    public EnemyProximityGrid Proximity { get; }
+    public EnemyProximityGrid Proximity => AliveEnemies.Proximity;
     public Enemy? CurrentBoss { get; set; }
 
     private bool CanSpawn => !IsDestroyed && !(EnemyRoot ?? Node).IsDestroyed && _vehicleController.Exists();
@@ -162,7 +162,7 @@ public sealed partial class EnemySpawner : Component
             throw;
         }
         _aliveEnemies.Add(enemy);
-        Proximity.Invalidate();
+        Proximity.Joined(enemy);
     }
 
     private Enemy? Spawn(string address, SpecEnemy spec, Vector2 position, string? waveId, EnemySpawnOptions options)

@@ -140,16 +140,44 @@ public readonly record struct HitShape
     )
     {
         var inside = PooledList<Enemy>.Rent();
-        for (var i = 0; i < enemies.Count; i++)
+        if (enemies is AliveEnemyList { Proximity: var grid } && _form != Form.Nothing)
         {
-            if (enemies[i] is { IsAlive: true } enemy && enemy != except && Covers(enemy))
-                inside.Add(enemy);
+            // The grid gives those that may be inside, in the list's order, and each is tested as the walk would.
+            var (center, radius) = Bounds();
+            grid.Near(
+                center,
+                MathF.Max(radius, 0f),
+                inside,
+                (Shape: this, Except: except),
+                static (enemy, test) => test.Shape.Covers(enemy, test.Except)
+            );
+        }
+        else
+        {
+            for (var i = 0; i < enemies.Count; i++)
+            {
+                if (enemies[i] is { } enemy && Covers(enemy, except))
+                    inside.Add(enemy);
+            }
         }
 
         if (order == WalkOrder.Backward)
             inside.Reverse();
         return inside;
     }
+
+    private bool Covers(Enemy enemy, Enemy? except) => enemy.IsAlive && enemy != except && Covers(enemy);
+
+    /// <summary>A circle round every point that can be inside, leaving out the margin of reach.</summary>
+    private (Vector2 Center, float Radius) Bounds() =>
+        _form switch
+        {
+            Form.Ring => (_origin, _size.Y),
+            Form.Ellipse => (_origin, MathF.Max(_size.X, _size.Y)),
+            Form.Segment => ((_origin + _axis) / 2f, Vector2.Distance(_origin, _axis) / 2f + MathF.Max(_range, 0f)),
+            Form.Fan => (_origin, _range),
+            _ => (_origin, MathF.Sqrt(Squared(_range) + Squared(MathF.Max(_size.X, _size.Y)))),
+        };
 
     private static float Squared(float length) => length > 0f ? length * length : 0f;
 

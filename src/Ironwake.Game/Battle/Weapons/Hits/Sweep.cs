@@ -17,6 +17,14 @@ public readonly struct Sweep
 
     public Vector2 To { get; }
 
+    /// <summary>A circle round every point that the move can touch, leaving out the radius of what it touches.</summary>
+    public (Vector2 Center, float Radius) Bounds =>
+        (
+            (From + To) / 2f,
+            Vector2.Distance(From, To) / 2f
+                + MathF.Max(MathF.Abs(_shape.Radius), MathF.Max(MathF.Abs(_shape.Size.X), MathF.Abs(_shape.Size.Y)))
+        );
+
     public bool Touches(Enemy enemy, BODY_PART part) => Touches(enemy.GetTargetPosition(part), enemy.CollisionRadius);
 
     public bool Touches(Vector2 center, float radius) =>

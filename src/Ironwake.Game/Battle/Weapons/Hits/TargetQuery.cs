@@ -2,10 +2,14 @@ namespace Ironwake.Game.Battle.Weapons.Hits;
 
 /// <summary>
 /// A search for targets among the living enemies around a point. Unless told otherwise the range includes its edge,
-/// distances run to the aim point of the body, and of equals the first in the list wins.
+/// distances run to the aim point of the body, and of equals the first in the list wins. Given the spawner's list it
+/// looks only at those that the grid puts near enough, in the list's order, which finds the same.
 /// </summary>
 public readonly record struct TargetQuery(Vector2 Origin, float Range = float.PositiveInfinity)
 {
+    /// <summary>The first ring of a search with no limit of range; a crowd round the vehicle is mostly inside it.</summary>
+    private const float FirstRing = 2f;
+
     public BODY_PART Part { get; init; }
 
     /// <summary>Measure to where the enemy stands, not to its aim point.</summary>
@@ -27,7 +31,13 @@ public readonly record struct TargetQuery(Vector2 Origin, float Range = float.Po
 
     public WalkOrder Order { get; init; }
 
-    public Enemy? Nearest(IReadOnlyList<Enemy> enemies) => Lowest(enemies, 0, static (_, sqr, _) => sqr);
+    public Enemy? Nearest(IReadOnlyList<Enemy> enemies)
+    {
+        if (!IsUnbounded || enemies is not AliveEnemyList alive)
+            return Lowest(enemies, 0, static (_, sqr, _) => sqr);
+        using var nearest = Outward(alive, 1);
+        return nearest.Count > 0 ? nearest[0] : null;
+    }
 
     public Enemy? Farthest(IReadOnlyList<Enemy> enemies) => Lowest(enemies, 0, static (_, sqr, _) => -sqr);
 
@@ -42,6 +52,8 @@ public readonly record struct TargetQuery(Vector2 Origin, float Range = float.Po
     /// <summary>The candidate of the lowest score, given its squared distance. A score of infinity rules one out.</summary>
     public Enemy? Lowest<TState>(IReadOnlyList<Enemy> enemies, TState state, Func<Enemy, float, TState, float> score)
     {
+        using var near = Narrow(enemies);
+        enemies = near ?? enemies;
         (Enemy? best, var bestScore) = (null, float.PositiveInfinity);
         for (var i = 0; i < enemies.Count; i++)
         {
@@ -55,6 +67,9 @@ public readonly record struct TargetQuery(Vector2 Origin, float Range = float.Po
 
     public Enemy? Random(IReadOnlyList<Enemy> enemies)
     {
+        // Only those accepted draw a number, so a narrower walk draws the same ones.
+        using var near = Narrow(enemies);
+        enemies = near ?? enemies;
         (Enemy? chosen, var seen) = (null, 0);
         for (var i = 0; i < enemies.Count; i++)
         {
@@ -68,6 +83,8 @@ public readonly record struct TargetQuery(Vector2 Origin, float Range = float.Po
     /// <summary>Every candidate, in a list to be disposed.</summary>
     public PooledList<Enemy> All(IReadOnlyList<Enemy> enemies)
     {
+        using var near = Narrow(enemies);
+        enemies = near ?? enemies;
         var found = PooledList<Enemy>.Rent();
         for (var i = 0; i < enemies.Count; i++)
         {
@@ -80,7 +97,9 @@ public readonly record struct TargetQuery(Vector2 Origin, float Range = float.Po
 
     /// <summary>Up to so many candidates, nearest first, in a list to be disposed.</summary>
     public PooledList<Enemy> Nearest(IReadOnlyList<Enemy> enemies, int count) =>
-        Lowest(enemies, count, 0, static (_, sqr, _) => sqr);
+        IsUnbounded && count > 0 && enemies is AliveEnemyList alive
+            ? Outward(alive, count)
+            : Lowest(enemies, count, 0, static (_, sqr, _) => sqr);
 
     /// <summary>
     /// Up to so many candidates of the lowest scores, lowest first, in a list to be disposed. Each candidate is scored
@@ -97,6 +116,8 @@ public readonly record struct TargetQuery(Vector2 Origin, float Range = float.Po
         if (count <= 0)
             return found;
 
+        using var near = Narrow(enemies);
+        enemies = near ?? enemies;
         using var scores = PooledList<float>.Rent();
         for (var i = 0; i < enemies.Count; i++)
         {
@@ -135,6 +156,38 @@ public readonly record struct TargetQuery(Vector2 Origin, float Range = float.Po
         sqrDistance = Vector2.DistanceSquared(Origin, point);
         var isInRange = IsStrict ? sqrDistance < Range * Range : sqrDistance <= Range * Range;
         return isInRange && Excluded?.Contains(enemy) != true && Where?.Invoke(enemy) != false;
+    }
+
+    private bool IsUnbounded => MathF.Abs(Range) == float.PositiveInfinity;
+
+    /// <summary>Those of the spawner's list that the grid puts within range, or null to walk the list given.</summary>
+    private PooledList<Enemy>? Narrow(IReadOnlyList<Enemy> enemies)
+    {
+        // The range is compared squared, so one below 0 reaches as far as its size.
+        if (enemies is not AliveEnemyList { Proximity: var grid } || !(MathF.Abs(Range) < float.PositiveInfinity))
+            return null;
+        var near = PooledList<Enemy>.Rent();
+        grid.Near(Origin, MathF.Abs(Range), near);
+        return near;
+    }
+
+    /// <summary>
+    /// The nearest few with no limit of range, from rings that widen until they hold enough: once the last of them is
+    /// inside the ring, nobody outside it can be nearer.
+    /// </summary>
+    private PooledList<Enemy> Outward(AliveEnemyList alive, int count)
+    {
+        using var near = PooledList<Enemy>.Rent();
+        for (var radius = FirstRing; ; radius *= 2f)
+        {
+            near.Clear();
+            if (!alive.Proximity.Near(Origin, radius, near))
+                return Lowest(near, count, 0, static (_, sqr, _) => sqr);
+            var found = (this with { Range = radius }).Lowest(near, count, 0, static (_, sqr, _) => sqr);
+            if (found.Count == count)
+                return found;
+            found.Dispose();
+        }
     }
 
     private static Enemy? Claim(Enemy? enemy, HitSet claimed)

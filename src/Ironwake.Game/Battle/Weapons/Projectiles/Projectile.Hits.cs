@@ -2,8 +2,6 @@ namespace Ironwake.Game.Battle.Weapons.Projectiles;
 
 public partial class Projectile
 {
-    private const int CrowdBroadPhaseMin = 64;
-    private const float CrowdBroadPhaseMargin = 2.5f;
     private const float ShortestSweepSqr = 1e-4f;
 
     private readonly HitSet _hitEnemies = [];
@@ -14,9 +12,6 @@ public partial class Projectile
     private int _penetrationRemaining;
     private bool _snapToTargetOnHit = true;
     private bool _fadeForwardOnHit;
-
-    /// <summary>In a crowd, ask the separation grid who is near in place of testing everyone.</summary>
-    public static bool CrowdBroadPhase { get; set; }
 
     /// <summary>While homing it also hits whoever else is in the way.</summary>
     [Authored]
@@ -72,19 +67,16 @@ public partial class Projectile
         return false;
     }
 
-    private IReadOnlyList<Enemy> CandidatesFor(in Sweep sweep, EnemySpawner spawner)
+    /// <summary>
+    /// Those that the grid puts near the move, in the list's order, so that the first of them that it touches is the
+    /// one that a walk of the whole list would hit first.
+    /// </summary>
+    private List<Enemy> CandidatesFor(in Sweep sweep, EnemySpawner spawner)
     {
-        if (!CrowdBroadPhase || spawner.AliveEnemies.Count < CrowdBroadPhaseMin)
-            return spawner.AliveEnemies;
-
-        var margin = new Vector2(
-            MathF.Max(_shape.Radius, MathF.Max(_shape.Size.X, _shape.Size.Y)) + CrowdBroadPhaseMargin
-        );
-        var (min, max) = (Vector2.Min(sweep.From, sweep.To) - margin, Vector2.Max(sweep.From, sweep.To) + margin);
+        var (center, radius) = sweep.Bounds;
         _segmentCandidates.Clear();
-        return spawner.SeparationGrid.CollectInRect(min, max, _segmentCandidates)
-            ? _segmentCandidates
-            : spawner.AliveEnemies;
+        spawner.Proximity.Near(center, radius, _segmentCandidates);
+        return _segmentCandidates;
     }
 
     private void Strike(Enemy victim, Vector2 hitPosition)
@@ -106,7 +98,4 @@ public partial class Projectile
         else if (isBlocked || !TryAdvancePenetration())
             ReleaseAfterHit();
     }
-
-    [StaticReset]
-    private static void Reset() => CrowdBroadPhase = false;
 }
