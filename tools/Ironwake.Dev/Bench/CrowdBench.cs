@@ -49,8 +49,12 @@ internal sealed class CrowdBench(HeadlessGame game, int framesASize)
         FrameBreakdown.Figures MedianFrame,
         FrameBreakdown.Figures[] SlowestFrames,
         Dictionary<string, FrameBreakdown.Group> FrameGroups,
-        Dictionary<string, double[]> CaptureSplit
+        Dictionary<string, double[]> CaptureSplit,
+        GridUse ProximityPerFrame
     );
+
+    /// <summary>How hard the grid of the living was worked in a frame, on average: builds, places looked at, and questions too wide for it.</summary>
+    public sealed record GridUse(double Builds, double Examined, double Walks);
 
     /// <summary>Splits the capture by the parent and name of each node that draws itself, too.</summary>
     public bool SplitsByName { get; init; }
@@ -95,6 +99,8 @@ internal sealed class CrowdBench(HeadlessGame game, int framesASize)
         }
 
         var built = Pool.CreatedCounts();
+        var grid = _spawner.Proximity;
+        var (builds, examined, walks) = (grid.Builds, grid.Examined, grid.Walks);
         var cpu = new double[framesASize];
         var whole = new double[draws ? framesASize : 0];
         var floor = new double[draws ? framesASize : 0];
@@ -135,6 +141,11 @@ internal sealed class CrowdBench(HeadlessGame game, int framesASize)
         }
         sampler?.IsRecording = false;
         var (medianFrame, slowestFrames) = breakdown.Summary();
+        var gridUse = new GridUse(
+            (double)(grid.Builds - builds) / framesASize,
+            (double)(grid.Examined - examined) / framesASize,
+            (double)(grid.Walks - walks) / framesASize
+        );
         var split = SplitCapture(crowd, autosaves);
         PoolGrowth =
         [
@@ -157,7 +168,8 @@ internal sealed class CrowdBench(HeadlessGame game, int framesASize)
             medianFrame,
             slowestFrames,
             breakdown.Groups(),
-            split
+            split,
+            gridUse
         );
     }
 

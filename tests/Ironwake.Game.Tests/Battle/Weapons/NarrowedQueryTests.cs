@@ -159,6 +159,23 @@ public sealed class NarrowedQueryTests : FiringRangeTest
         Assert.Equal(builds + 1, grid.Builds);
     }
 
+    [Fact]
+    public void OneStillAppearingIsNearOnlyForThoseWhoAskedAboutTheWholeList()
+    {
+        var (standing, dead) = (Target(0, 0), Target(0.3f, 0));
+        Near(Vector2.Zero);
+        var spec = SpecEnemy.Get(100)!;
+        SurvivalEnemyRoster.TryResolvePrefabKey(spec.NameKey, out var key);
+        var appearing = Spawner.SpawnSurvivalEnemy(spec.Id, key, new Vector2(0.2f, 0.2f), skipAppear: false)!;
+        dead.KillSelf();
+        Assert.False(appearing.IsAlive);
+
+        var listed = new List<Enemy>();
+        Spawner.Proximity.NearListed(Vector2.Zero, 1f, listed, 0, static (_, _) => true);
+        Assert.Equal([standing, appearing], listed);
+        Assert.Equal([standing], Near(Vector2.Zero, 1f));
+    }
+
     private static float HpScore(Enemy enemy, float sqrDistance, float rules) =>
         rules > 1f ? enemy.CurrentHp : sqrDistance * (rules + 1f) - enemy.CurrentHp;
 

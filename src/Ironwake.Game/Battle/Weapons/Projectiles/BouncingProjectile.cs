@@ -122,13 +122,14 @@ public sealed partial class BouncingProjectile : PlayerShot
 
         using var victims = PooledList<Enemy>.Rent();
         var sweep = new Sweep(_shape, SpaceOrigin + _lastTickPlace, Position);
-        for (var i = 0; i < enemies.Count; i++)
+        // Those not alive yet are asked too, as a walk of the list asked them, so that each keeps its own cadence.
+        using var near = PooledList<Enemy>.Rent();
+        var (center, radius) = sweep.Bounds;
+        enemies.Proximity.NearListed(center, radius, near, 0, static (_, _) => true);
+        foreach (var enemy in near)
         {
-            if (
-                sweep.Touches(enemies[i], _config.TargetPart)
-                && _tickScheduler.ShouldTick(enemies[i], TickInterval, Clock.Time)
-            )
-                victims.Add(enemies[i]);
+            if (sweep.Touches(enemy, _config.TargetPart) && _tickScheduler.ShouldTick(enemy, TickInterval, Clock.Time))
+                victims.Add(enemy);
         }
 
         _tickScheduler.Prune(Clock.Time);

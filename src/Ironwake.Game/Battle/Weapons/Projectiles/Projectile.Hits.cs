@@ -34,6 +34,10 @@ public partial class Projectile
     public bool TryHit(Vector2 prevPos, Vector2 newPos, Enemy? enemy) =>
         enemy is { IsAlive: true } && SweepOf(prevPos, newPos).Touches(enemy, _targetPart);
 
+    /// <summary>A circle round all that <see cref="TryHit"/> can touch between two points, less the enemy's radius.</summary>
+    public (Vector2 Center, float Radius) SweepBounds(Vector2 prevPos, Vector2 newPos) =>
+        SweepOf(prevPos, newPos).Bounds;
+
     /// <summary>Spends a pierce, if one is left, and flies on straight.</summary>
     public bool TryAdvancePenetration()
     {

@@ -88,7 +88,11 @@ public sealed partial class ActiveGuidedExecutor
         /// <summary>One enemy a frame at most, the last in the list first.</summary>
         private Enemy? FirstAlong(Projectile? shot, Vector2 from, Vector2 to, float radius, HitSet recent)
         {
-            var enemies = Context.AllEnemies;
+            var (center, reach) = shot is not null
+                ? shot.SweepBounds(from, to)
+                : ((from + to) / 2f, Vector2.Distance(from, to) / 2f + MathF.Abs(radius));
+            using var enemies = PooledList<Enemy>.Rent();
+            Context.EnemySpawner.Proximity.Near(center, reach, enemies);
             for (var i = enemies.Count - 1; i >= 0; i--)
             {
                 if (enemies[i] is not { IsAlive: true } enemy || recent.Contains(enemy))
