@@ -61,5 +61,15 @@ public sealed class DeathCostTests : FieldTest
         codex.AddKill(Shambler, seenOnScreen: true);
         Assert.Equal((Crowd + 2, 3), (codex.GetKillCount(Shambler), changes));
         Assert.True(codex.IsDirty);
+
+        // A kill that opens a new entry is told even in a frame that has already asked.
+        var stranger = SpecEnemy
+            .GetAll()
+            .First(enemy =>
+                enemy.Id != Shambler && EnemyCodexConfig.IsCodexEntry(enemy.Id) && !codex.IsDiscovered(enemy.Id)
+            )
+            .Id;
+        codex.AddKill(stranger, seenOnScreen: true);
+        Assert.Equal((true, 4), (codex.IsDiscovered(stranger), changes));
     }
 }

@@ -48,11 +48,11 @@ public sealed class UserEnemyCodex : UserBase<DataEnemyCodex>
     public void AddKill(int enemyId, bool seenOnScreen)
     {
         var kills = Record.Kills.Increase(enemyId, 1);
-        if (seenOnScreen)
-            AddEntry(enemyId);
+        var discovered = seenOnScreen && AddEntry(enemyId);
         UpdateMultiplier(enemyId, kills);
-        // A chain of kills asks for its save once: the kills are counted above, and the save takes them all.
-        if (IsDirty && _killNotedFrame == Clock.Frame)
+        // A chain of kills asks for its save once: the kills are counted above, and the save takes them all. A new
+        // entry is always told, so that whoever shows the codex hears of it.
+        if (!discovered && IsDirty && _killNotedFrame == Clock.Frame)
             return;
         _killNotedFrame = Clock.Frame;
         SetDirty();
