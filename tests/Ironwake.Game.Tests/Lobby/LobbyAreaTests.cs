@@ -66,4 +66,14 @@ public sealed class LobbyAreaTests : OnlineTest
         Assert.Equal([-1, (int)GAME_TAB.Camp, -1], clicks);
         Assert.Equal(GameTabBar.BattleTabIndex, tabs.ActiveTabIndex);
     }
+
+    [Fact]
+    public void TheSurvivalGuardsAreReadiedButNoLobbyPictureShowsThem()
+    {
+        // The guards belong to the survival gate's screen; the campaign lobby only readies them for it.
+        Loop.StepUntil(() => LobbyRigPreview.GuardsReady);
+        var guards = LobbyRigPreview.GuardTextures.Where(texture => texture is not null).ToHashSet();
+        Assert.NotEmpty(guards);
+        Assert.DoesNotContain(Scenes.FindAll<RawImage>(includeInactive: true), image => guards.Contains(image.Texture));
+    }
 }

@@ -56,22 +56,25 @@ public sealed class LobbyRigPreviewTests : GameTest
     [Fact]
     public void TheGuardsAreDrawnOneAPlaceAndAnEmptyPlaceKeepsTheListsInStep()
     {
-        TestData.Use(SpecEnemy.GetAll().Where(row => row.Id != 106).ToList());
+        const int Left = 106;
+        TestData.Use(SpecEnemy.GetAll().Where(row => row.Id != Left).ToList());
         SurvivalEnemyRoster.Build(force: true);
         Finish(LobbyRigPreview.PrepareGuardsAsync());
         Assert.True(LobbyRigPreview.GuardsReady);
 
         var count = SurvivalEntryStage.GuardSlots.Length;
+        var missing = SurvivalEntryStage.GuardSlots.Count(slot => slot.SpecId == Left);
+        Assert.InRange(missing, 1, count - 1);
         Assert.Equal(count, LobbyRigPreview.GuardEntries.Count);
         Assert.Equal(count, LobbyRigPreview.GuardLevels.Count);
         Assert.Equal(count, LobbyRigPreview.GuardTextures.Count);
         for (var i = 0; i < count; i++)
         {
-            var drawn = SurvivalEntryStage.GuardSlots[i].SpecId != 106;
+            var drawn = SurvivalEntryStage.GuardSlots[i].SpecId != Left;
             Assert.Equal(drawn, LobbyRigPreview.GuardStations[i] >= 0);
             Assert.Equal(drawn, LobbyRigPreview.GuardTextures[i] is not null);
         }
-        Assert.Equal(count - 5, LobbyRigPreview.GuardStations.Distinct().Count(station => station >= 0));
+        Assert.Equal(count - missing, LobbyRigPreview.GuardStations.Distinct().Count(station => station >= 0));
 
         LobbyRigPreview.ReleaseAll();
         Assert.False(LobbyRigPreview.GuardsReady);
