@@ -1,6 +1,6 @@
 namespace Ironwake.Dev.Gallery;
 
-/// <summary>The lobby's floating panels that garage screens open.</summary>
+/// <summary>The lobby's floating panels that garage screens open, over the backdrop those screens stand on.</summary>
 internal static class LobbyPanelShots
 {
     [Shots("lobby")]
@@ -19,7 +19,7 @@ internal static class LobbyPanelShots
         if (part.SubStats.Count == 0)
             part.SubStats.AddRange([new(ELEMENT_TYPE.FIRE, 12.5f), new(ELEMENT_TYPE.ICE, 8f)]);
         var anchor = Kit.Box(10, 10).At(0, 0);
-        Kit.Canvas("Garage", 0, anchor).Spawn();
+        Kit.Canvas("Garage", 0, Kit.Backdrop(), anchor).Spawn();
         Loop.Complete(Floating.ShowAsync<UIEquipPartCompareFloating>(anchor))!.SetParameter(part);
     }
 }
