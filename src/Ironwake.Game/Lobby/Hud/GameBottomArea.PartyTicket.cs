@@ -115,15 +115,4 @@ public sealed partial class GameBottomArea
         );
         _partyTicketDisplay.Refresh(immediate);
     }
-
-    private void SetPartyTicketCost()
-    {
-        _txtPartyCostNormalColor ??= _txtPartyCost.Color;
-        var cost = ItemConfig.GetStageEntryCost(ITEM_TYPE.PARTY_TICKET);
-        _txtPartyCost.Text = ((long)cost).ToUnitString();
-        _txtPartyCost.Color =
-            Wallet is { } wallet && !wallet.Has(ITEM_TYPE.PARTY_TICKET, cost)
-                ? CostInsufficientColor
-                : _txtPartyCostNormalColor.Value;
-    }
 }

@@ -212,16 +212,21 @@ public sealed partial class GameBottomArea : Component
 
     public void SetStageEnergyCost()
     {
-        _txtEnergyNormalColor ??= _txtEnergy.Color;
-        var energy = ItemConfig.GetStageEntryCost(ITEM_TYPE.ENERGY);
-        _txtEnergy.Text = ((long)energy).ToUnitString();
-        _txtEnergy.Color =
-            Wallet is { } wallet && !wallet.Has(ITEM_TYPE.ENERGY, energy)
-                ? CostInsufficientColor
-                : _txtEnergyNormalColor.Value;
+        var energy = ShowEntryCost(_txtEnergy, ref _txtEnergyNormalColor, ITEM_TYPE.ENERGY);
         _txtEnergy.Node.Parent?.SetActive(energy > 0);
         RefreshPartyTicketCount(immediate: false);
-        SetPartyTicketCost();
+        ShowEntryCost(_txtPartyCost, ref _txtPartyCostNormalColor, ITEM_TYPE.PARTY_TICKET);
+    }
+
+    /// <summary>Writes what a stage's entry costs in this item, in red while the wallet holds less.</summary>
+    /// <param name="normalColor">The label's own colour, taken the first time, to go back to once there is enough.</param>
+    private int ShowEntryCost(Label label, ref Color? normalColor, ITEM_TYPE item)
+    {
+        normalColor ??= label.Color;
+        var cost = ItemConfig.GetStageEntryCost(item);
+        label.Text = ((long)cost).ToUnitString();
+        label.Color = Wallet is { } wallet && !wallet.Has(item, cost) ? CostInsufficientColor : normalColor.Value;
+        return cost;
     }
 
     private void RefreshModeVisual()
