@@ -47,24 +47,37 @@ internal sealed class SortList
 
     public void Add(Sortable item)
     {
+        if (Holds(item))
+        {
+            Misused(item, "joined a drawing list that it is already in");
+            return;
+        }
+        // Staged before anything is written, so that a member whose staging throws is not left half in the list.
+        var entry = new DrawEntry { IsMoved = true };
+        item.Stage(ref entry);
         if (_count == _items.Length)
             Grow();
         var id = _freeCount > 0 ? _freeIds[--_freeCount] : _nextId++;
         if (id == _places.Length)
             Array.Resize(ref _places, Math.Max(4, id * 2));
-        item.ListId = id;
+        item.ListId = entry.Id = id;
         var place = _count++;
         _places[id] = place;
         _keys[place] = item.SortKey;
         _items[place] = item;
-        _entries[place] = new DrawEntry { Id = id, IsMoved = true };
-        item.Stage(ref _entries[place]);
+        _entries[place] = entry;
         _movedCount++;
         _isSorted = false;
     }
 
     public void Remove(Sortable item)
     {
+        // A member that is not here has an id that may be another's: dropping by it would lose that one.
+        if (!Holds(item))
+        {
+            Misused(item, "left a drawing list that it is not in");
+            return;
+        }
         var id = item.ListId;
         var place = _places[id];
         var last = --_count;
@@ -84,9 +97,30 @@ internal sealed class SortList
         _isSorted = _movedCount == 0;
     }
 
+    /// <summary>Whether the member is in this list now: its id is one of ours, and the place it names holds it.</summary>
+    internal bool Holds(Sortable item)
+    {
+        var id = item.ListId;
+        return (uint)id < (uint)_nextId && _places[id] < _count && ReferenceEquals(_items[_places[id]], item);
+    }
+
+    // A member's bookkeeping out of step with its list is a fault in the engine: loud where it is built to be found,
+    // and in a player's game the list stays whole and the member is left as it was.
+    private static void Misused(Sortable item, string what)
+    {
+#if DEBUG
+        throw new InvalidOperationException($"{item.GetType().Name} on {item.Node?.Name ?? "no node"} {what}");
+#endif
+    }
+
     /// <summary>Takes note of a member's new layer or order.</summary>
     public void Rekey(Sortable item)
     {
+        if (!Holds(item))
+        {
+            Misused(item, "changed its order in a drawing list that it is not in");
+            return;
+        }
         var place = _places[item.ListId];
         _keys[place] = item.SortKey;
         MarkMoved(place);
@@ -102,7 +136,13 @@ internal sealed class SortList
     }
 
     /// <summary>Takes note of a change to what a member draws.</summary>
-    public void Restage(Sortable item) => item.Stage(ref _entries[_places[item.ListId]]);
+    public void Restage(Sortable item)
+    {
+        if (Holds(item))
+            item.Stage(ref _entries[_places[item.ListId]]);
+        else
+            Misused(item, "changed what it draws in a drawing list that it is not in");
+    }
 
     public void Submit(DrawList list, in CameraView view)
     {

@@ -130,9 +130,12 @@ public abstract class Sortable : Component
     {
         if (list == _list)
             return;
+        var left = _list;
+        // Out of both lists until it has joined the new one, so that a join that fails leaves nothing to undo.
+        _list = null;
         if (!_isAside)
         {
-            _list?.Remove(this);
+            left?.Remove(this);
             list?.Add(this);
         }
         _list = list;
