@@ -6,18 +6,24 @@ namespace Ironwake.Dev.Faults;
 
 /// <summary>
 /// One reader's run of damaged inputs: how many it refused, why, and the worst that any one input cost it. An input
-/// that throws past its reader, hangs it, allocates without end or trips over our own code fails the run at once.
+/// that throws past its reader, hangs it, allocates or works without end or trips over our own code fails the run at
+/// once.
 /// </summary>
-internal sealed class FuzzTally(string target)
+/// <remarks>
+/// A runaway is judged by the work that an input cost, the bytes allocated and the processor time spent, which a busy
+/// machine barely changes: the wall time of a save's writes and flushes can grow tenfold on a loaded disk. The clock
+/// only catches a reader that waits for good, with a limit far beyond any slow disk.
+/// </remarks>
+internal sealed class FuzzTally(string target, TimeSpan? mostWork = null)
 {
     /// <summary>What one input may allocate before it counts as a runaway.</summary>
     private const long MostBytes = 64 << 20;
 
-    /// <summary>What one input may take; a reader is slower than this only when something is wrong.</summary>
-    private static readonly TimeSpan Slowest = TimeSpan.FromSeconds(2);
+    /// <summary>The processor time that one input may cost, in all threads; the readers take milliseconds.</summary>
+    private readonly TimeSpan _mostWork = mostWork ?? TimeSpan.FromSeconds(10);
 
     /// <summary>Past this an input has hung its reader, and the run ends where it stands.</summary>
-    private static readonly TimeSpan Hung = TimeSpan.FromSeconds(30);
+    private static readonly TimeSpan Hung = TimeSpan.FromSeconds(60);
 
     private static readonly JsonSerializerOptions Printed = new()
     {
@@ -30,6 +36,7 @@ internal sealed class FuzzTally(string target)
     private int _inputs;
     private int _refused;
     private double _slowestMs;
+    private double _mostWorkMs;
     private long _mostBytes;
 
     /// <summary>Reads one input. The reader answers whether it refused it, and throws a <see cref="DevFailure"/> when
@@ -94,6 +101,7 @@ internal sealed class FuzzTally(string target)
             ["accepted"] = _inputs - _refused,
             ["seconds"] = Math.Round(_run.Elapsed.TotalSeconds, 1),
             ["slowestMs"] = Math.Round(_slowestMs, 1),
+            ["mostCpuMs"] = Math.Round(_mostWorkMs, 1),
             ["mostMB"] = Math.Round(_mostBytes / 1048576.0, 2),
             ["reasons"] = reasons,
         }.ToJsonString(Printed);
@@ -119,17 +127,18 @@ internal sealed class FuzzTally(string target)
             Hung,
             Timeout.InfiniteTimeSpan
         );
-        return new Scope(watchdog, Stopwatch.StartNew(), GC.GetTotalAllocatedBytes());
+        return new Scope(watchdog, Stopwatch.StartNew(), GC.GetTotalAllocatedBytes(), Environment.CpuUsage.TotalTime);
     }
 
     private void End(byte[] input, Scope scope, bool refused)
     {
         var (elapsed, allocated) = (scope.Timer.Elapsed, GC.GetTotalAllocatedBytes() - scope.Allocated);
+        var worked = Environment.CpuUsage.TotalTime - scope.Worked;
         ErrorWatch.Diverted = null;
         if (allocated > MostBytes)
             throw Fault(input, $"one input allocated {allocated >> 20} MB");
-        if (elapsed > Slowest)
-            throw Fault(input, $"one input took {elapsed.TotalSeconds:0.0} s");
+        if (worked > _mostWork)
+            throw Fault(input, $"one input cost {worked.TotalSeconds:0.0} s of processor time");
         List<LogEntry> logged;
         lock (_logged)
             logged = [.. _logged];
@@ -140,6 +149,7 @@ internal sealed class FuzzTally(string target)
         }
         _inputs++;
         _slowestMs = Math.Max(_slowestMs, elapsed.TotalMilliseconds);
+        _mostWorkMs = Math.Max(_mostWorkMs, worked.TotalMilliseconds);
         _mostBytes = Math.Max(_mostBytes, allocated);
         if (!refused)
             return;
@@ -180,7 +190,7 @@ internal sealed class FuzzTally(string target)
         return (cut > 0 ? line[..cut] : line).Trim();
     }
 
-    private sealed record Scope(Timer Watchdog, Stopwatch Timer, long Allocated) : IDisposable
+    private sealed record Scope(Timer Watchdog, Stopwatch Timer, long Allocated, TimeSpan Worked) : IDisposable
     {
         public void Dispose() => Watchdog.Dispose();
     }

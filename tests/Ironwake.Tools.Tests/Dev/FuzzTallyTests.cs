@@ -1,0 +1,52 @@
+using Ironwake.Dev;
+using Ironwake.Dev.Faults;
+
+namespace Ironwake.Tools.Tests.Dev;
+
+/// <summary>A damaged input fails the run by the work it costs, not by how long a busy machine took over it.</summary>
+public sealed class FuzzTallyTests
+{
+    private static readonly byte[] Input = [1, 2, 3];
+
+    [Fact]
+    public void AReaderThatOnlyWaitsIsNoRunaway()
+    {
+        // As a save's flush on a loaded disk: seconds of wall time, next to no work.
+        var tally = new FuzzTally("waits");
+        tally.Read(
+            Input,
+            () =>
+            {
+                Thread.Sleep(TimeSpan.FromSeconds(2.2));
+                return true;
+            }
+        );
+        Assert.Contains("\"inputs\":1", tally.Summary());
+    }
+
+    [Fact]
+    public void AReaderThatWorksOrAllocatesWithoutEndFails()
+    {
+        var cases = new (Func<bool> Read, string Said)[]
+        {
+            (() => Spin(TimeSpan.FromSeconds(0.5)), "of processor time"),
+            (() => new byte[80 << 20].Length > 0, "allocated 80 MB"),
+        };
+        foreach (var (read, said) in cases)
+        {
+            var failure = Assert.Throws<DevFailure>(() =>
+                new FuzzTally("runaway", mostWork: TimeSpan.FromSeconds(0.2)).Read(Input, read)
+            );
+            Assert.Contains(said, failure.Message);
+        }
+    }
+
+    private static bool Spin(TimeSpan work)
+    {
+        var start = Environment.CpuUsage.TotalTime;
+        var turns = 0L;
+        while (Environment.CpuUsage.TotalTime - start < work)
+            turns++;
+        return turns > 0;
+    }
+}
