@@ -1,0 +1,248 @@
+namespace Ironwake.Game.Tests.Modes.Coop;
+
+/// <summary>The two vehicles side by side around the route line, and the player's put back as it was afterwards.</summary>
+public sealed class CoopControllerTests : CoopTest
+{
+    [Fact]
+    public void EveryLateFrameThePartnerStandsRightOfTheRouteLineAndTakesThePlayersDrive()
+    {
+        var origin = Vehicle.CollisionOriginTransform;
+        var controller = StartController();
+        Cruise();
+        Vehicle.SetDirection(EnumMoveDirection.Left);
+        Vehicle.SetSkidActive(true);
+        Loop.StepSeconds(0.5f);
+
+        var route = Vehicle.Node.Position;
+        Assert.True(route.X < -0.5f, "the player's vehicle drives on by itself");
+        AssertNear(route + new Vector2(0.45f, 0), PartnerVehicle.Node.Position);
+        Assert.Equal(Vehicle.Node.Rotation, PartnerVehicle.Node.Rotation);
+        Assert.Equal(
+            (EnumMoveDirection.Left, EnumMoveDirection.Left, EnumMoveMode.Normal),
+            (PartnerVehicle.CurrentDirection, PartnerVehicle.PendingDirection, PartnerVehicle.CurrentMode)
+        );
+        Assert.Equal(Vehicle.CurrentSpeedMultiplier, PartnerVehicle.CurrentSpeedMultiplier);
+        Assert.True(PartnerVehicle.IsMovingVisual, "the partner, carried along, looks as moving as the player");
+        Assert.Equal(30, Partner.AimTicks);
+
+        // The camera's anchor and the HP bars stay on the route line; the looks and the hit box move left of it.
+        var anchor = controller.MidpointAnchor!;
+        Assert.Equal((CoopController.MidpointAnchorName, Vehicle.Node), (anchor.Name, anchor.Parent));
+        AssertNear(route, anchor.Position);
+        AssertNear(route, Vehicle.Node.Find("SoloHpBar")!.Position);
+        AssertNear(
+            Vehicle.Node.ToWorld(Vector2.Zero) - new Vector2(0.45f, 0),
+            Vehicle.Node.Find("VehicleModel")!.Position
+        );
+        AssertNear(route - new Vector2(0.45f, 0), Vehicle.CollisionCenter);
+        AssertNear(route - new Vector2(0.45f, 0), origin.Position);
+        Assert.True(Vehicle.IsInsideCollision(route - new Vector2(0.45f, 0), enemyRadius: 0.05f));
+        Assert.False(Vehicle.IsInsideCollision(route + new Vector2(0.05f, 0), enemyRadius: 0.05f));
+    }
+
+    [Fact]
+    public void TearingDownPutsEveryPartBackExactlyAndASecondTearDownFindsNothing()
+    {
+        CoopMoveVariationConfig.Current = new() { FixedSeed = 3 };
+        var parts = LocalPositions();
+        var tail = Player.GetPetAnchor(0);
+        var controller = StartController();
+        Vehicle.Node.Turned(30);
+        Vehicle.SuppressMovement = true;
+        controller.ExpandCollisionForCoop();
+        Assert.Equal(0.22f + 0.45f, Vehicle.CollisionHalfWidth, 0.0001f);
+        Loop.StepSeconds(2);
+        Assert.NotEqual(Vector2.Zero, controller.MoveVariation.PlayerOffset);
+        Assert.Same(Player.CoopPetAnchorLeft, Player.GetPetAnchor(0));
+
+        var handle = new CoopHandle(new TestConfig(), Partner, controller);
+        CoopBootstrap.Dispose(ref handle, camera: null, Vehicle);
+        Assert.Equal(default, handle);
+        CoopBootstrap.Dispose(ref handle, camera: null, Vehicle);
+        Loop.Step();
+
+        Assert.Equal(parts, LocalPositions());
+        Assert.Equal(1, Partner.Disposals);
+        Assert.False(controller.Exists());
+        Assert.Null(Vehicle.Node.Find(CoopController.MidpointAnchorName));
+        Assert.Equal(Vehicle.Node.Position, Vehicle.CollisionCenter);
+        Assert.Equal(Vector2.Zero, Vehicle.CollisionOriginTransform.LocalPosition);
+        Assert.Equal((0.22f, 0.33f), (Vehicle.CollisionHalfWidth, Vehicle.CollisionHalfHeight));
+        Assert.Equal(PartnerVehicle.Node.Position, PartnerVehicle.CollisionCenter);
+        Assert.Same(tail, Player.GetPetAnchor(0));
+        Assert.Equal(Vector2.Zero, controller.MoveVariation.PlayerOffset);
+    }
+
+    [Fact]
+    public void DestroyingTheControllersNodeTearsItDownEvenWhenThePartnerIsGone()
+    {
+        var parts = LocalPositions();
+        var controller = StartController();
+        Loop.Step();
+        PartnerVehicle.Node.Destroy();
+        Loop.StepFrames(2);
+
+        controller.Node.Destroy();
+        Loop.Step();
+        Assert.Equal(parts, LocalPositions());
+        Assert.Equal(Vehicle.Node.Position, Vehicle.CollisionCenter);
+        Assert.Null(Vehicle.Node.Find(CoopController.MidpointAnchorName));
+    }
+
+    [Theory]
+    // A diagonal widens the pair over the transition, and turning back narrows it at the same rate.
+    [InlineData(0.4f, 0.45f, EnumMoveDirection.Up, EnumMoveDirection.UpLeft, 12, 0.525f)]
+    [InlineData(0.4f, 0.45f, EnumMoveDirection.Up, EnumMoveDirection.DownRight, 30, 0.6f)]
+    [InlineData(0.4f, 0.45f, EnumMoveDirection.UpLeft, EnumMoveDirection.Up, 12, 0.525f)]
+    // No transition: the whole widening within one frame.
+    [InlineData(0, 0.45f, EnumMoveDirection.Up, EnumMoveDirection.UpRight, 1, 0.6f)]
+    // A negative offset is none: outside a diagonal both vehicles stand on the route line.
+    [InlineData(0.4f, -1, EnumMoveDirection.UpLeft, EnumMoveDirection.Right, 30, 0)]
+    [InlineData(0.4f, -1, EnumMoveDirection.Up, EnumMoveDirection.DownLeft, 30, 0.15f)]
+    public void TheHalfSpacingWidensOnADiagonal(
+        float duration,
+        float offset,
+        EnumMoveDirection from,
+        EnumMoveDirection to,
+        int frames,
+        float expected
+    )
+    {
+        var controller = StartController(new TestConfig { DiagonalDuration = duration });
+        controller.SetOffsetX(offset);
+        Vehicle.SetPendingDirection(from);
+        Loop.StepSeconds(0.5f);
+        AssertNear(controller.OffsetX + (from.IsDiagonal() ? 0.15f : 0), controller.EffectiveOffsetX);
+
+        Vehicle.SetPendingDirection(to);
+        Loop.StepFrames(frames);
+        AssertNear(expected, controller.EffectiveOffsetX);
+        AssertNear(expected, PartnerVehicle.Node.Position.X - Vehicle.Node.Position.X);
+        AssertNear(-expected, Vehicle.Node.Find("WeaponMount")!.Position.X - Vehicle.Node.Position.X);
+        Assert.Equal(Math.Max(0, offset), controller.OffsetX);
+    }
+
+    [Fact]
+    public void APartAddedInBattleIsShiftedThatFrameAndPutBackWhereItBelongs()
+    {
+        var controller = StartController();
+        Loop.StepFrames(3);
+        // Something placed at the vehicle's shown centre, as a hit effect is, has the shift in it already.
+        var late = Node.Create("LateEffect", Vehicle.Node);
+        late.Position = Vehicle.CollisionCenter + new Vector2(0, 0.2f);
+        Loop.Step();
+        AssertNear(Vehicle.CollisionCenter + new Vector2(0, 0.2f), late.Position);
+
+        controller.SetOffsetX(0.3f);
+        Loop.Step();
+        AssertNear(Vehicle.Node.Position + new Vector2(-0.3f, 0.2f), late.Position);
+
+        controller.Dispose();
+        AssertNear(new Vector2(0, 0.2f), late.LocalPosition);
+    }
+
+    [Fact]
+    public void AnUprightPartKeepsItsOwnPlaceAndOnlyTakesTheShift()
+    {
+        var rider = Node.Create("Rider", Vehicle.Node);
+        rider.Add(new KeepUpright { Vehicle = Vehicle });
+        Vehicle.Node.Turned(90);
+        StartController();
+        Loop.StepFrames(2);
+
+        var own = KeepUpright.ComputeOffsetByRotation(90);
+        AssertNear(Vehicle.Node.ToWorld(own) - new Vector2(0.45f, 0), rider.Position);
+    }
+
+    [Fact]
+    public void SnappingAfterAJumpPutsThePartnerBesideThePlayerAtOnce()
+    {
+        var controller = StartController();
+        Loop.Step();
+        Vehicle.Node.Position = new(3, 40);
+        Vehicle.SetDriftRotation(-90);
+        controller.SyncDummyPositionImmediate();
+
+        AssertNear(new Vector2(3.45f, 40), PartnerVehicle.Node.Position);
+        Assert.Equal(-90, PartnerVehicle.Node.Rotation, 0.001f);
+    }
+
+    [Theory]
+    [InlineData(EnumMoveDirection.Up, -0.6f)]
+    [InlineData(EnumMoveDirection.UpRight, -0.6f)]
+    [InlineData(EnumMoveDirection.UTurnDU_LEFT, -0.6f)]
+    [InlineData(EnumMoveDirection.Down, 0.6f)]
+    [InlineData(EnumMoveDirection.Left, 0.6f)]
+    [InlineData(EnumMoveDirection.DownLeft, 0.6f)]
+    [InlineData(EnumMoveDirection.UTurnLR_UP, 0.6f)]
+    [InlineData(EnumMoveDirection.UTurnRL_DOWN, 0.6f)]
+    [InlineData(EnumMoveDirection.UTurnUD_RIGHT, 0.6f)]
+    [InlineData((EnumMoveDirection)16, 0)]
+    public void EachPetFliesOnTheSideThatItsDirectionGives(EnumMoveDirection direction, float playerX)
+    {
+        var (player, dummy) = CoopController.GetPetOffsets(direction);
+        var y = playerX == 0 ? 0 : 0.7f;
+        Assert.Equal((new Vector2(playerX, y), new Vector2(-playerX, y)), (player, dummy));
+    }
+
+    [Fact]
+    public void ThePetAnchorsAreTakenOverAndEaseToTheirNewSideWhenTheRoadTurns()
+    {
+        var partnerPlayer = PartnerVehicle.Node.Get<PlayerController>()!;
+        StartController();
+        Assert.Same(Player.CoopPetAnchorLeft, Player.GetPetAnchor(0));
+        Assert.Same(partnerPlayer.CoopPetAnchorRight, partnerPlayer.GetPetAnchor(0));
+        Assert.Equal(new Vector2(-0.6f, 0.7f), Player.CoopPetAnchorLeft.LocalPosition);
+        Assert.Equal(new Vector2(0.6f, 0.7f), partnerPlayer.CoopPetAnchorRight.LocalPosition);
+
+        Vehicle.SetPendingDirection(EnumMoveDirection.Down);
+        Loop.Step();
+        var step = Loop.FixedStep * 8;
+        AssertNear(new Vector2(-0.6f + 1.2f * step, 0.7f), Player.CoopPetAnchorLeft.LocalPosition);
+        AssertNear(new Vector2(0.6f - 1.2f * step, 0.7f), partnerPlayer.CoopPetAnchorRight.LocalPosition);
+        Loop.StepSeconds(2);
+        AssertNear(new Vector2(0.6f, 0.7f), Player.CoopPetAnchorLeft.LocalPosition);
+    }
+
+    [Fact]
+    public void WithoutAConfigurationTheControllerLeavesTheVehiclesAlone()
+    {
+        var controller = Node.Create(CoopController.NodeName).Add<CoopController>();
+        var parts = LocalPositions();
+        PartnerVehicle.Node.Position = new(5, 5);
+        controller.Initialize(Vehicle, Partner, null, null);
+        Loop.StepFrames(3);
+
+        Assert.Equal(parts, LocalPositions());
+        Assert.Equal(new Vector2(5, 5), PartnerVehicle.Node.Position);
+        Assert.Equal(0, Partner.AimTicks);
+        Assert.Null(controller.MidpointAnchor);
+    }
+
+    [Fact]
+    public void AFrameOfTheSideBySideAllocatesNothing()
+    {
+        CoopMoveVariationConfig.Current = new() { FixedSeed = 3 };
+        var controller = StartController();
+        Vehicle.SuppressMovement = true;
+        Vehicle.SetSteerDrift(true);
+        Loop.StepFrames(30);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 120; i++)
+        {
+            Vehicle.SetPendingDirection(i % 40 < 20 ? EnumMoveDirection.UpLeft : EnumMoveDirection.Up);
+            controller.Step(Loop.FixedStep);
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.NotEqual(Vector2.Zero, controller.MoveVariation.PartnerOffset);
+    }
+
+    private List<(string, Vector2)> LocalPositions()
+    {
+        List<(string, Vector2)> parts = [];
+        foreach (var child in Vehicle.Node.Children)
+            parts.Add((child.Name, child.LocalPosition));
+        return parts;
+    }
+}
