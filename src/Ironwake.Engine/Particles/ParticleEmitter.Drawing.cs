@@ -37,20 +37,48 @@ public sealed partial class ParticleEmitter
     {
         var toWorld = SpaceToWorld;
         var paint = Paint with { Material = Material ?? (Recipe.Additive ? Material.Additive : null) };
+        if (Mesh is not null)
+        {
+            DrawMeshes(list, Mesh, toWorld, paint);
+            return;
+        }
+
+        // One pass over the particles, writing their quads straight into the list: a run lasts while the texture does.
+        var particles = Particles;
+        var run = default(DrawList.QuadRun);
+        Texture? runTexture = null;
+        var single = Recipe.Frames is [_, ..] ? null : Recipe.Sprite;
+        var singleShape = single?.BoundsAt(Vector2.One) ?? default;
+        for (var i = 0; i < particles.Length; i++)
+        {
+            ref readonly var particle = ref particles[i];
+            var sprite = single ?? SpriteOf(particle);
+            if (sprite is null)
+                continue;
+            if (!ReferenceEquals(sprite.Texture, runTexture))
+            {
+                run = list.BeginRun(sprite.Texture, paint, particles.Length - i);
+                runTexture = sprite.Texture;
+            }
+
+            var shape = single is null ? sprite.BoundsAt(Vector2.One) : singleShape;
+            var place = Place(particle, toWorld);
+            run.Add(
+                Vector2.Transform(new Vector2(shape.X, shape.Y), place),
+                new Vector2(place.M11, place.M12) * shape.Width,
+                new Vector2(place.M21, place.M22) * shape.Height,
+                sprite.Uv,
+                paint.Tint * (Color32)ColorOf(particle)
+            );
+        }
+    }
+
+    private void DrawMeshes(DrawList list, Mesh mesh, in Matrix3x2 toWorld, in Paint paint)
+    {
         foreach (ref readonly var particle in Particles)
         {
-            var sprite = SpriteOf(particle);
             var painted = paint with { Tint = paint.Tint * (Color32)ColorOf(particle) };
-            if (Mesh is not null)
-                list.AddMesh(sprite?.Texture ?? Texture.White, Mesh, Place(particle, toWorld), painted);
-            else if (sprite is not null)
-                list.AddQuad(
-                    sprite.Texture,
-                    sprite.BoundsAt(Vector2.One),
-                    sprite.Uv,
-                    Place(particle, toWorld),
-                    painted
-                );
+            list.AddMesh(SpriteOf(particle)?.Texture ?? Texture.White, mesh, Place(particle, toWorld), painted);
         }
     }
 

@@ -1,24 +1,44 @@
 namespace Ironwake.Engine.Text;
 
-/// <summary>Turns placed letters into quads (drops, then outlines, then faces) and draws them from their atlas pages.</summary>
+/// <summary>
+/// Turns placed letters into quads (drops, then outlines, then faces) and draws them from their atlas pages. The
+/// quads go into a mesh, or are kept here as plain rectangles that a draw writes straight into the list.
+/// </summary>
 internal sealed class TextMesh
 {
     private const float DensitiesPerOctave = 2;
     private const float MaxMagnification = 1.5f;
 
-    private readonly List<(Texture Page, int FirstVertex)> _runs = [];
+    // By the first vertex (in a mesh) or the first quad (kept here) that each page draws.
+    private readonly List<(Texture Page, int First)> _runs = [];
+    private GlyphQuad[] _quads = [];
+    private int _quadCount;
     private float _density = 1;
     private float? _lastScale;
+
+    // The scale whose density is known, so that a text at rest does not work it out again each frame.
+    private float _densityScale = float.NaN;
     private Color _color = Color.White;
     private int _generation;
 
     /// <summary>Drops, outlines and faces: the most quads a letter is drawn with.</summary>
     public const int MostLayers = 3;
 
+    /// <summary>Times quads have been built for a text, for tests that a text at rest is not built again.</summary>
+    internal static long Builds { get; private set; }
+
     /// <summary>Makes room for the quads of this many letters, in as few runs as a page a layer.</summary>
     public void Reserve(Mesh mesh, int letters)
     {
         mesh.Reserve(letters * MostLayers * 4, letters * MostLayers * 6);
+        _runs.EnsureCapacity(MostLayers);
+    }
+
+    /// <summary>The same for the quads kept here.</summary>
+    public void Reserve(int letters)
+    {
+        if (_quads.Length < letters * MostLayers)
+            Array.Resize(ref _quads, letters * MostLayers);
         _runs.EnsureCapacity(MostLayers);
     }
 
@@ -28,8 +48,9 @@ internal sealed class TextMesh
     /// <summary>Screen pixels to a unit of a shape drawn with this transform.</summary>
     public static float ScaleOf(DrawList list, in Matrix3x2 transform)
     {
-        var toTarget = transform * list.View;
-        return (new Vector2(toTarget.M21, toTarget.M22) * Screen.Size / 2).Length();
+        // Only where the shape's y axis lands on the target counts, so that much of the product is worked out.
+        var up = Vector2.TransformNormal(new Vector2(transform.M21, transform.M22), list.View);
+        return (up * Screen.Size / 2).Length();
     }
 
     /// <summary>Notes how the text is about to be shown, and says whether its quads must be built again for that.</summary>
@@ -42,8 +63,8 @@ internal sealed class TextMesh
         var density = _density;
         if (!IsPrepared)
             density = DensityFor(Math.Max(scale, usualScale));
-        else if (scale == _lastScale || scale > _density * MaxMagnification)
-            density = DensityFor(scale);
+        else if ((scale == _lastScale && scale != _densityScale) || scale > _density * MaxMagnification)
+            (density, _densityScale) = (DensityFor(scale), scale);
 
         color = color with { A = 1 };
         var isStale = density != _density || color != _color || _generation != GlyphAtlas.Generation;
@@ -51,10 +72,53 @@ internal sealed class TextMesh
         return isStale;
     }
 
-    public void Build(Mesh mesh, TextLayout layout, TextStyle style, int maxVisible = int.MaxValue)
+    /// <summary>Builds the quads into a mesh.</summary>
+    public void Build(Mesh mesh, TextLayout layout, TextStyle style, int maxVisible = int.MaxValue) =>
+        Build(mesh, layout.Placed[..Math.Clamp(maxVisible, 0, layout.Placed.Length)], style);
+
+    /// <summary>Builds the quads and keeps them here, for <see cref="DrawKept"/>.</summary>
+    public void Build(TextLayout layout, TextStyle style)
     {
+        _quadCount = 0;
+        Build(null, layout.Placed, style);
+    }
+
+    public void Draw(DrawList list, Mesh mesh, in Matrix3x2 transform, in Paint paint)
+    {
+        for (var i = 0; i < _runs.Count; i++)
+        {
+            var end = i + 1 < _runs.Count ? _runs[i + 1].First : mesh.VertexCount;
+            list.AddQuads(_runs[i].Page, mesh.Vertices[_runs[i].First..end], transform, paint);
+        }
+    }
+
+    /// <summary>Draws the quads kept here: a corner and two sides each, written straight into the list.</summary>
+    public void DrawKept(DrawList list, in Matrix3x2 transform, in Paint paint)
+    {
+        var across = new Vector2(transform.M11, transform.M12);
+        var up = new Vector2(transform.M21, transform.M22);
+        for (var i = 0; i < _runs.Count; i++)
+        {
+            var (first, end) = (_runs[i].First, i + 1 < _runs.Count ? _runs[i + 1].First : _quadCount);
+            var run = list.BeginRun(_runs[i].Page, paint, end - first);
+            foreach (ref readonly var quad in _quads.AsSpan(first, end - first))
+            {
+                var rect = quad.Rect;
+                run.AddColored(
+                    Vector2.Transform(new Vector2(rect.X, rect.Y), transform),
+                    across * rect.Width,
+                    up * rect.Height,
+                    quad.Uv,
+                    quad.Color
+                );
+            }
+        }
+    }
+
+    private void Build(Mesh? mesh, ReadOnlySpan<PlacedLetter> letters, TextStyle style)
+    {
+        Builds++;
         _runs.Clear();
-        var letters = layout.Placed[..Math.Clamp(maxVisible, 0, layout.Placed.Length)];
         if (style.Drop > 0)
             AddLayer(mesh, letters, style.Outline, style.Drop, style.OutlineColor);
         if (style.Outline > 0)
@@ -62,32 +126,34 @@ internal sealed class TextMesh
         AddLayer(mesh, letters, 0, 0, null);
     }
 
-    public void Draw(DrawList list, Mesh mesh, in Matrix3x2 transform, in Paint paint)
-    {
-        for (var i = 0; i < _runs.Count; i++)
-        {
-            var end = i + 1 < _runs.Count ? _runs[i + 1].FirstVertex : mesh.VertexCount;
-            list.AddQuads(_runs[i].Page, mesh.Vertices[_runs[i].FirstVertex..end], transform, paint);
-        }
-    }
-
     private static float DensityFor(float scale) =>
         MathF.Pow(2, MathF.Ceiling(MathF.Log2(scale + 1e-6f) * DensitiesPerOctave - 0.2f) / DensitiesPerOctave);
 
-    private void AddLayer(Mesh mesh, ReadOnlySpan<PlacedLetter> letters, float outline, float drop, Color? ink)
+    private void AddLayer(Mesh? mesh, ReadOnlySpan<PlacedLetter> letters, float outline, float drop, Color? ink)
     {
         foreach (ref readonly var placed in letters)
         {
             var (page, uv, bounds) = GlyphAtlas.Get(placed.Letter.Glyph, placed.Size * _density, outline);
             if (page == null)
                 continue;
+            var first = mesh?.VertexCount ?? _quadCount;
             if (_runs.Count == 0 || _runs[^1].Page != page)
-                _runs.Add((page, mesh.VertexCount));
+                _runs.Add((page, first));
 
             var face = placed.Letter.Color ?? _color;
             var corner = placed.Origin + new Vector2(bounds.X, bounds.Y - drop) * placed.Size;
             var quad = new Rect(corner.X, corner.Y, bounds.Width * placed.Size, bounds.Height * placed.Size);
-            mesh.AddQuad(quad, uv, ink is { } color ? color with { A = color.A * face.A } : face);
+            Color32 color = ink is { } inked ? inked with { A = inked.A * face.A } : face;
+            if (mesh is not null)
+            {
+                mesh.AddQuad(quad, uv, color);
+                continue;
+            }
+            if (_quadCount == _quads.Length)
+                Array.Resize(ref _quads, Math.Max(4, _quadCount * 2));
+            _quads[_quadCount++] = new GlyphQuad(quad, uv, color);
         }
     }
+
+    private readonly record struct GlyphQuad(Rect Rect, Rect Uv, Color32 Color);
 }

@@ -2,13 +2,14 @@ namespace Ironwake.Engine.Text;
 
 /// <summary>
 /// Text that stands in the world like a sprite, with no canvas and no box. It is the cheap kind: giving it characters
-/// through <see cref="SetText"/> allocates nothing, and all labels of a style share a draw call.
+/// through <see cref="SetText"/> allocates nothing, and all labels of a style share a draw call. Its letters are laid
+/// out and turned into quads only when its text, style, alignment, colour or size on screen change; otherwise each
+/// frame only moves the quads it keeps.
 /// </summary>
 public sealed class WorldLabel : Renderer
 {
     private readonly TextLayout _layout = new();
     private readonly TextMesh _glyphs = new();
-    private readonly Mesh _mesh = new();
     private char[] _characters = new char[16];
     private int _length;
     private bool _isPlaced;
@@ -20,8 +21,16 @@ public sealed class WorldLabel : Renderer
     public string Text
     {
         get => _text ??= new string(_characters, 0, _length);
-        set => Change(ref _text, value);
+        set
+        {
+            if (_text is null && value is not null && Shown.SequenceEqual(value))
+                _text = value;
+            else
+                Change(ref _text, value);
+        }
     }
+
+    private ReadOnlySpan<char> Shown => _text != null ? _text : _characters.AsSpan(0, _length);
 
     /// <summary>Its size is in pixels, as in the interface.</summary>
     [Authored]
@@ -64,7 +73,7 @@ public sealed class WorldLabel : Renderer
         {
             if (!_isPlaced)
             {
-                _layout.SetText(_text != null ? _text : _characters.AsSpan(0, _length), Style, isRich: true);
+                _layout.SetText(Shown, Style, isRich: true);
                 _layout.Place(TextBox.Unbounded, Vector2.Zero, Alignment);
                 _isPlaced = true;
                 Restage();
@@ -82,11 +91,14 @@ public sealed class WorldLabel : Renderer
         if (_characters.Length < characters)
             _characters = new char[characters];
         _layout.Reserve(letters);
-        _glyphs.Reserve(_mesh, letters);
+        _glyphs.Reserve(letters);
     }
 
+    /// <summary>Shows these characters; the same ones again change nothing.</summary>
     public void SetText(ReadOnlySpan<char> text)
     {
+        if (text.SequenceEqual(Shown))
+            return;
         if (text.Length > _characters.Length)
             _characters = new char[text.Length * 2];
         text.CopyTo(_characters);
@@ -124,11 +136,10 @@ public sealed class WorldLabel : Renderer
         var usualScale = _glyphs.IsPrepared ? 0 : TextMesh.ScaleOf(list, ToUnits);
         if (_glyphs.Prepare(TextMesh.ScaleOf(list, transform), usualScale, Color) || !_isBuilt)
         {
-            _mesh.Clear();
-            _glyphs.Build(_mesh, Placed, Style);
+            _glyphs.Build(Placed, Style);
             _isBuilt = true;
         }
-        _glyphs.Draw(list, _mesh, transform, Paint with { Tint = Color.White with { A = Color.A } });
+        _glyphs.DrawKept(list, transform, Paint with { Tint = Color.White with { A = Color.A } });
     }
 
     private void Change<T>(ref T field, T value)

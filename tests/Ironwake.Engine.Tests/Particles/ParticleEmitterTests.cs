@@ -253,6 +253,52 @@ public sealed class ParticleEmitterTests : EngineTest
         }
     }
 
+    [Fact]
+    public void EachParticleIsDrawnFromItsOwnFrameAndColourInTheOrderOfItsBirth()
+    {
+        var (red, blue) = (
+            Sprite.FromTexture(new Texture(4, 4), pixelsPerUnit: 4),
+            Sprite.FromTexture(new Texture(4, 4), pixelsPerUnit: 4)
+        );
+        var emitter = Spawn(
+            Puff with
+            {
+                Frames = [red, null, blue],
+                FrameCycles = 0,
+                Color = new Color(1, 0.5f, 0.25f, 0.8f),
+                OtherColor = new Color(0.2f, 1, 1, 0.4f),
+                Speed = (0.5f, 2),
+                Shape = EmitShape.Circle(1),
+            }
+        );
+        emitter.Node.At(2, 1);
+        emitter.Color = new Color(1, 1, 1, 0.5f);
+        Loop.Step();
+        var list = new DrawList { Opacity = 0.6f };
+        emitter.Draw(list);
+
+        // A particle on the empty frame draws nothing; the others draw in order, each from its frame's texture.
+        var particles = emitter.Particles.ToArray();
+        var frames = particles
+            .Select(particle => (Sprite?[])[red, null, blue])
+            .Select((all, i) => all[(int)(particles[i].Seed * 3) % 3])
+            .ToArray();
+        var drawn = particles.Zip(frames).Where(pair => pair.Second is not null).ToArray();
+        Assert.InRange(drawn.Length, 1, particles.Length - 1);
+        Assert.Equal(drawn.Length * 4, list.Vertices.Length);
+        var command = Assert.Single(list.Commands.ToArray());
+        for (var i = 0; i < drawn.Length; i++)
+        {
+            var (particle, sprite) = drawn[i];
+            var quad = list.Vertices.Slice(i * 4, 4);
+            Assert.Same(sprite!.Texture, command.Textures[quad[0].Slot]);
+            var tint = (Color32)emitter.Color * (Color32)particle.Color;
+            Assert.Equal(tint with { A = (byte)(tint.A / 255f * 0.6f * 255f + 0.5f) }, quad[0].Color);
+            var centre = (quad[0].Position + quad[2].Position) / 2;
+            Assert.True(Vector2.Distance(centre, particle.Position + new Vector2(2, 1)) < 1e-4f);
+        }
+    }
+
     private static ParticleEmitter Spawn(ParticleRecipe recipe, Node? parent = null) =>
         Node.Create("Emitter", parent).Add(new ParticleEmitter { Recipe = recipe });
 }

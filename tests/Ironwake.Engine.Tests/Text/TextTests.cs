@@ -139,4 +139,111 @@ public sealed class TextTests : UiTest
             frame.Capture();
         }
     }
+
+    public static TheoryData<string, bool, bool> LabelChanges =>
+        new()
+        {
+            // What changes, whether the letters are laid out again, whether their quads are built again.
+            { "nothing", false, false },
+            { "its place", false, false },
+            { "the same characters again", false, false },
+            { "the same text again", false, false },
+            { "its alpha", false, false },
+            { "its colour", false, true },
+            { "its size on screen", false, true },
+            { "its characters", true, true },
+            { "its style", true, true },
+            { "its alignment", true, true },
+        };
+
+    [Theory]
+    [MemberData(nameof(LabelChanges))]
+    public void A_label_at_rest_keeps_its_quads_and_the_next_capture_shows_any_change(
+        string change,
+        bool laysOut,
+        bool builds
+    )
+    {
+        Node.Create("Camera").Add<Camera>();
+        var style = new TextStyle(38) { Outline = 0.1f, Drop = 0.07f };
+        var label = Node.Create("Number").Add(new WorldLabel { Style = style, Color = new Color(1, 0.5f, 0, 1) });
+        label.SetText("1234");
+        var frame = new Frame();
+        frame.Capture();
+        frame.Capture();
+        var before = frame.World.Vertices.ToArray();
+        var (layouts, builds0) = (TextLayout.WorkCount, TextMesh.Builds);
+
+        switch (change)
+        {
+            case "its place":
+                label.Node.LocalPosition += new Vector2(0.5f, 0.25f);
+                break;
+            case "the same characters again":
+                label.SetText("1234");
+                break;
+            case "the same text again":
+                label.Text = "1234";
+                break;
+            case "its alpha":
+                label.Color = label.Color with { A = 0.5f };
+                break;
+            case "its colour":
+                label.Color = new Color(0, 1, 0, 1);
+                break;
+            case "its size on screen":
+                label.Node.LocalScale = new Vector2(3);
+                break;
+            case "its characters":
+                label.SetText("1235");
+                break;
+            case "its style":
+                label.Style = style with { Size = 20 };
+                break;
+            case "its alignment":
+                label.Alignment = Align.Left;
+                break;
+        }
+        frame.Capture();
+        var after = frame.World.Vertices.ToArray();
+
+        Assert.Equal((laysOut, builds), (TextLayout.WorkCount != layouts, TextMesh.Builds != builds0));
+        Assert.Equal(change == "nothing" || change.StartsWith("the same"), before.SequenceEqual(after));
+        switch (change)
+        {
+            case "its place":
+                Assert.All(
+                    before.Zip(after),
+                    pair =>
+                        Assert.True(
+                            Vector2.Distance(pair.First.Position + new Vector2(0.5f, 0.25f), pair.Second.Position)
+                                < 1e-4f
+                        )
+                );
+                break;
+            case "its alpha":
+                Assert.All(before, vertex => Assert.Equal(255, vertex.Color.A));
+                Assert.All(after, vertex => Assert.Equal(128, vertex.Color.A));
+                Assert.Equal(before.Select(vertex => vertex.Position), after.Select(vertex => vertex.Position));
+                break;
+            case "its colour":
+                Assert.Contains(after, vertex => vertex.Color == new Color32(0, 255, 0));
+                Assert.DoesNotContain(after, vertex => vertex.Color == new Color32(255, 128, 0));
+                break;
+        }
+
+        // And a label at rest lays out, builds and allocates nothing afterwards, wherever it goes.
+        (layouts, builds0) = (TextLayout.WorkCount, TextMesh.Builds);
+        // The least of a few frames, as above: a loaded machine now and then counts a stray few kilobytes.
+        var least = long.MaxValue;
+        for (var i = 0; i < 3; i++)
+        {
+            var allocated = GC.GetAllocatedBytesForCurrentThread();
+            label.Node.LocalPosition += new Vector2(0, 0.1f);
+            frame.Capture();
+            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - allocated);
+        }
+        Assert.Equal(0, least);
+        Assert.Equal((layouts, builds0), (TextLayout.WorkCount, TextMesh.Builds));
+    }
 }
