@@ -89,6 +89,27 @@ public sealed class CoopControllerTests : CoopTest
         Assert.Null(Vehicle.Node.Find(CoopController.MidpointAnchorName));
     }
 
+    [Fact]
+    public void WhenThePlayersVehicleIsGoneThePartnerIsLeftWhereItIsAndItsOffsetsAreCleared()
+    {
+        CoopMoveVariationConfig.Current = new() { FixedSeed = 3 };
+        var controller = StartController();
+        Vehicle.SuppressMovement = true;
+        Loop.StepSeconds(2);
+        Assert.NotEqual(PartnerVehicle.Node.Position, PartnerVehicle.CollisionCenter);
+
+        Vehicle.Node.Destroy();
+        Loop.Step();
+        var stands = PartnerVehicle.Node.Position;
+        Loop.StepFrames(3);
+        Assert.Equal(stands, PartnerVehicle.Node.Position);
+
+        controller.Node.Destroy();
+        Loop.Step();
+        Assert.Equal(PartnerVehicle.Node.Position, PartnerVehicle.CollisionCenter);
+        Assert.Null(controller.PlayerVehicle);
+    }
+
     [Theory]
     // A diagonal widens the pair over the transition, and turning back narrows it at the same rate.
     [InlineData(0.4f, 0.45f, EnumMoveDirection.Up, EnumMoveDirection.UpLeft, 12, 0.525f)]
