@@ -15,9 +15,6 @@ namespace Ironwake.Dev.Gallery;
 /// <summary>Each pet, barrier and vehicle skill in the middle of its work, against a crowd.</summary>
 internal static class GarageShots
 {
-    private static readonly Color Asphalt = Color.Hex(0x8E7880);
-    private static readonly Vector2 VehicleAt = new(0, -2.4f);
-
     /// <summary>Each pet twice: at its first attack, and at its first heavy one.</summary>
     [Shots("pet")]
     private static IEnumerable<Shot> Pets() =>
@@ -47,7 +44,7 @@ internal static class GarageShots
     private static void PetsRoundACorner()
     {
         TutorialSwitch.SkipInGameTutorial = true;
-        var camera = Studio.Camera(halfHeight: 3.5f, ground: Asphalt);
+        var camera = Studio.Camera(halfHeight: 3.5f, ground: Studio.Asphalt);
         var spawner = Node.Create("Spawner").Add<EnemySpawner>();
         var vehicle = Templates.Instantiate<VehicleController>(PlayerController.Address);
         vehicle.Node.Position = new Vector2(-1.2f, -2.6f);
@@ -194,28 +191,12 @@ internal static class GarageShots
         Node.Create("Skill").Add(new Driver(executor.Tick, static _ => false));
     }
 
-    /// <summary>The vehicle at the foot of the screen and a crowd ahead of it that stands still.</summary>
+    /// <summary>The vehicle at the foot of the screen, with its stats and looks, and a crowd ahead of it that stands still.</summary>
     private static (VehicleController, EnemySpawner, Camera, CharacterStats<STAT_TYPE>) Field()
     {
-        TutorialSwitch.SkipInGameTutorial = true;
-        var camera = Studio.Camera(ground: Asphalt);
-        var spawner = Node.Create("Spawner").Add<EnemySpawner>();
-        var vehicle = Templates.Instantiate<VehicleController>(PlayerController.Address);
-        vehicle.Node.Position = VehicleAt;
-        spawner.Initialize(null, camera, vehicle);
-        for (var i = 0; i < 30; i++)
-        {
-            var spec = SpecEnemy.Get(100 + i % 4)!;
-            SurvivalEnemyRoster.TryResolvePrefabKey(spec.NameKey, out var key);
-            var place = new Vector2(-1.5f + i % 6 * 0.6f, i / 6 * 0.7f - 1.2f) + Rng.InsideUnitCircle * 0.15f;
-            spawner.SpawnSurvivalEnemy(spec.Id, key, place, hpRate: 200, skipAppear: true)!.SetSandboxStationary(true);
-        }
-
-        var stats = new CharacterStats<STAT_TYPE>();
-        stats.AddStat(STAT_TYPE.HP, 1000);
-        stats.AddStat(STAT_TYPE.ATTACK_DAMAGE, 120);
+        var (vehicle, spawner, camera, stats) = Studio.Field(crowdBottom: -1.2f);
         vehicle.SetPlayerStats(stats);
-        VehicleModels.Build(0).At(VehicleAt.X, VehicleAt.Y).Spawn();
+        VehicleModels.Build(0).At(Studio.FieldVehicleAt.X, Studio.FieldVehicleAt.Y).Spawn();
         return (vehicle, spawner, camera, stats);
     }
 

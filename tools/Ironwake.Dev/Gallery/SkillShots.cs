@@ -13,8 +13,6 @@ namespace Ironwake.Dev.Gallery;
 /// <summary>Each of the player's skills in the middle of a firing, with all that its cards add, against a crowd.</summary>
 internal static class SkillShots
 {
-    private static readonly Color Asphalt = Color.Hex(0x8E7880);
-
     /// <summary>A skill, what its cards switch on, and how long after it is equipped it looks its best.</summary>
     internal static readonly (int Id, string Name, float Seconds, Action<SkillSlotManager, int> Cards)[] Skills =
     [
@@ -112,27 +110,11 @@ internal static class SkillShots
 
     private static void InAction(int skillId, Action<SkillSlotManager, int> cards)
     {
-        TutorialSwitch.SkipInGameTutorial = true;
-        var camera = Studio.Camera(ground: Asphalt);
-        var spawner = Node.Create("Spawner").Add<EnemySpawner>();
-        var vehicle = Templates.Instantiate<VehicleController>(PlayerController.Address);
-        vehicle.Node.Position = new Vector2(0, -2.4f);
-        spawner.Initialize(null, camera, vehicle);
-        for (var i = 0; i < 30; i++)
-        {
-            var spec = SpecEnemy.Get(100 + i % 4)!;
-            SurvivalEnemyRoster.TryResolvePrefabKey(spec.NameKey, out var key);
-            var place = new Vector2(-1.5f + i % 6 * 0.6f, i / 6 * 0.7f - 0.6f) + Rng.InsideUnitCircle * 0.15f;
-            spawner.SpawnSurvivalEnemy(spec.Id, key, place, hpRate: 200, skipAppear: true)!.SetSandboxStationary(true);
-        }
-
-        var stats = new CharacterStats<STAT_TYPE>();
-        stats.AddStat(STAT_TYPE.HP, 1000);
-        stats.AddStat(STAT_TYPE.ATTACK_DAMAGE, 120);
+        var (vehicle, spawner, camera, stats) = Studio.Field(crowdBottom: -0.6f);
         var mount = vehicle.Node.GetInChildren<VehicleWeaponMount>()!;
         mount.Initialize(SpecWeapon.Get(0), spawner, vehicle.Node, camera, stats);
         mount.MainWeapon.SetActive(false);
-        VehicleModels.Build(0).At(0, -2.4f).Spawn();
+        VehicleModels.Build(0).At(Studio.FieldVehicleAt.X, Studio.FieldVehicleAt.Y).Spawn();
         mount.SkillSlotManager.EquipSkill(skillId);
         cards(mount.SkillSlotManager, skillId);
     }

@@ -24,8 +24,6 @@ internal static class WeaponShots
 {
     private const int Rifle = 1001;
 
-    private static readonly Color Asphalt = Color.Hex(0x8E7880);
-
     [Shots("weapon")]
     private static IEnumerable<Shot> All() =>
         [
@@ -47,7 +45,7 @@ internal static class WeaponShots
 
     private static void Lay(List<Node> cells, int columns = 3)
     {
-        Studio.Camera(ground: Asphalt);
+        Studio.Camera(ground: Studio.Asphalt);
         Studio.Grid(columns, cells);
     }
 
@@ -101,7 +99,7 @@ internal static class WeaponShots
 
     private static void Numbers()
     {
-        Studio.Camera(ground: Asphalt);
+        Studio.Camera(ground: Studio.Asphalt);
         foreach (var (row, element) in Enum.GetValues<ELEMENT_TYPE>().Index())
         {
             DamageText.Spawn(
@@ -126,7 +124,7 @@ internal static class WeaponShots
         var spawner = Node.Create("Spawner").Add<EnemySpawner>();
         var vehicle = Templates.Instantiate<VehicleController>(PlayerController.Address);
         vehicle.Node.Position = new Vector2(0, -2.4f);
-        spawner.Initialize(null, Studio.Camera(ground: Asphalt), vehicle);
+        spawner.Initialize(null, Studio.Camera(ground: Studio.Asphalt), vehicle);
         for (var i = 0; i < 24; i++)
         {
             var spec = SpecEnemy.Get(100 + i % 4)!;
@@ -150,7 +148,7 @@ internal static class WeaponShots
     /// <summary>A blast's shock wave bends the floor and the enemy behind it; the head in front stays straight.</summary>
     private static void Distortion()
     {
-        Studio.Camera(ground: Asphalt);
+        Studio.Camera(ground: Studio.Asphalt);
         var floor = new SpriteRenderer
         {
             Sprite = SampleArt.Tile,
