@@ -68,6 +68,15 @@ internal static class StageRun
     {
         var errorsBefore = ErrorWatch.Count;
         ErrorWatch.Subject = $"stage {stage}, seed {game.Seed}";
+        Prepare(game, stage, growth, grownTo);
+        var result = Fight(game, stage, shots);
+        ErrorWatch.Subject = null;
+        return result with { Errors = ErrorWatch.Count - errorsBefore };
+    }
+
+    /// <summary>A fresh game with the account that plays the stage, and no lessons.</summary>
+    public static void Prepare(HeadlessGame game, int stage, int growth = -1, int? grownTo = null)
+    {
         game.StartOffline();
         GameModeContext.SetMode(GAME_MODE.SOLO);
         var account = Math.Max(1, grownTo ?? stage);
@@ -76,10 +85,6 @@ internal static class StageRun
         else
             User.Require<UserStage>().SetCurrentStage(account);
         (TutorialSwitch.SkipTutorial, TutorialSwitch.SkipInGameTutorial) = (true, true);
-
-        var result = Fight(game, stage, shots);
-        ErrorWatch.Subject = null;
-        return result with { Errors = ErrorWatch.Count - errorsBefore };
     }
 
     /// <summary>Plays a stage with the account and the world as they stand, and takes the battle down after.</summary>

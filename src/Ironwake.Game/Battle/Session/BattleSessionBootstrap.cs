@@ -29,7 +29,13 @@ public static class BattleSessionBootstrap
     private const int RoadWarmUpCount = 9;
 
     /// <summary>A busy fight shows a few hundred numbers at once; the first of them should not each build one.</summary>
-    private const int DamageTextWarmUpCount = 150;
+    public const int DefaultDamageTextWarmUp = 150;
+
+    /// <summary>How many damage numbers a battle builds while it loads.</summary>
+    public static int DamageTextWarmUp { get; set; } = DefaultDamageTextWarmUp;
+
+    [StaticReset]
+    private static void Reset() => DamageTextWarmUp = DefaultDamageTextWarmUp;
 
     public static WeaponSystemResult InitializeWeaponSystem(WeaponSystemRefs refs)
     {
@@ -98,7 +104,7 @@ public static class BattleSessionBootstrap
     public static Task WarmUpBattleAssets(SpawnData? spawns, PlayerController? player) =>
         Task.WhenAll(
             BattleAssetWarmer.WarmUpStageAsync(spawns, player?.WeaponMount.MainWeapon.SkillRuntime?.SkillId ?? 0),
-            Pool.WarmUp(DamageText.PoolAddress, DamageTextWarmUpCount)
+            Pool.WarmUp(DamageText.PoolAddress, DamageTextWarmUp)
         );
 
     /// <summary>The theme that a route's theme path names, or none.</summary>

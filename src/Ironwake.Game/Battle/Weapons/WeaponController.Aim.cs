@@ -67,7 +67,10 @@ public sealed partial class WeaponController
 
     private void UpdateTargeting(SkillRuntime skill, EnemySpawner spawner)
     {
-        _visibilityFilterTimer += Clock.DeltaTime;
+        // With nobody on the field the look is held due, so that it comes with the first arrival: the cadence is
+        // the battle's own, whatever number of frames the loading took after the weapon was armed.
+        _visibilityFilterTimer =
+            spawner.AliveEnemies.Count == 0 ? VisibilityFilterInterval : _visibilityFilterTimer + Clock.DeltaTime;
         if (_visibilityFilterTimer >= VisibilityFilterInterval)
         {
             _visibilityFilterTimer = 0f;
