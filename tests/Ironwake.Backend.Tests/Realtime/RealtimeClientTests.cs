@@ -18,6 +18,7 @@ public sealed class RealtimeClientTests : IDisposable
     private readonly Peer _peer = new();
     private readonly Channel<GatewaySocket> _accepted = Channel.CreateUnbounded<GatewaySocket>();
     private readonly Channel<string> _events = Channel.CreateUnbounded<string>();
+    private readonly System.Collections.Concurrent.ConcurrentQueue<string> _errors = [];
     private readonly TaskCompletionSource _ended = new();
     private readonly RealtimeClientOptions _options = new()
     {
@@ -40,7 +41,11 @@ public sealed class RealtimeClientTests : IDisposable
         _client.OnConnected += () => Note("connected");
         _client.OnDisconnected += code => Note($"closed {code}");
         _client.OnReconnecting += attempt => Note($"retry {attempt}");
-        _client.OnTransportError += _ => Note("error");
+        _client.OnTransportError += text =>
+        {
+            _errors.Enqueue(text);
+            Note("error");
+        };
         _client.OnAuthenticationLost += () => Note("auth lost");
         _client.OnMessage += message => Note($"client {message.Type}");
     }
@@ -247,6 +252,12 @@ public sealed class RealtimeClientTests : IDisposable
     private async Task ExpectAsync(params string[] events)
     {
         foreach (var expected in events)
-            Assert.Equal(expected, await NextAsync(_events));
+        {
+            var noted = await NextAsync(_events);
+            Assert.True(
+                noted == expected,
+                $"expected \"{expected}\", noted \"{noted}\"; errors: {string.Join(" | ", _errors)}"
+            );
+        }
     }
 }
