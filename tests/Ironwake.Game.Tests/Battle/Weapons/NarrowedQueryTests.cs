@@ -124,6 +124,59 @@ public sealed class NarrowedQueryTests : FiringRangeTest
     }
 
     [Fact]
+    public void ALaserBeamAndItsSweepFindWhatAWalkFindsInAChangingCrowd()
+    {
+        var crowd = Crowd(23);
+        var (aims, swept, grid) = (new Random(24), new HitSet(), Spawner.Proximity);
+        var (questions, found, walks) = (0, 0, grid.Walks);
+        for (var round = 0; round < 4; round++)
+        {
+            for (var shot = 0; shot < 60; shot++)
+            {
+                // From inside the crowd and from well outside it, turning a little or, now and then, a long way.
+                var origin = new Vector2(aims.NextSingle() * 20 - 10, aims.NextSingle() * 28 - 14);
+                var previous = Vector2.FromAngle(aims.NextSingle() * 360);
+                var turn = (aims.NextSingle() * 2 - 1) * (shot % 6 == 0 ? 170 : 20);
+                var current = Vector2.FromAngle(previous.Angle + turn);
+                var (width, part) = (0.3f + aims.NextSingle() * 0.6f, (BODY_PART)(shot % 3));
+                List<Enemy> walked = [],
+                    asked = [];
+                ActiveLaserExecutor.OnBeam(Copy(), origin, current, width, part, walked);
+                ActiveLaserExecutor.OnBeam(Spawner.AliveEnemies, origin, current, width, part, asked);
+                Assert.Equal(walked, asked);
+                (walked, asked) = ([], []);
+                ActiveLaserExecutor.Crossed(Copy(), origin, previous, current, width, part, swept, walked);
+                ActiveLaserExecutor.Crossed(Spawner.AliveEnemies, origin, previous, current, width, part, swept, asked);
+                Assert.Equal(walked, asked);
+                (questions, found) = (questions + 2, found + asked.Count);
+                if (asked.Count > 1)
+                    swept.Add(asked[1]);
+            }
+
+            Change(crowd, new Random(round + 30));
+        }
+
+        Assert.True(found > questions, $"{found} found in {questions} questions");
+        Assert.InRange(grid.Walks - walks, 1, questions / 8);
+    }
+
+    [Fact]
+    public void ALaserBeamLooksAtTheCellsAlongItsLine()
+    {
+        Crowd(29);
+        var grid = Spawner.Proximity;
+        var found = new List<Enemy>();
+        ActiveLaserExecutor.OnBeam(Spawner.AliveEnemies, Vector2.Zero, Vector2.Up, 0.3f, BODY_PART.BODY, found);
+        var (examined, walks) = (grid.Examined, grid.Walks);
+
+        found.Clear();
+        ActiveLaserExecutor.OnBeam(Spawner.AliveEnemies, new(0f, -20f), Vector2.Up, 0.3f, BODY_PART.BODY, found);
+        Assert.NotEmpty(found);
+        Assert.InRange(grid.Examined - examined, found.Count, CrowdSize / 2);
+        Assert.Equal(walks, grid.Walks);
+    }
+
+    [Fact]
     public void ASmallShapeLooksAtAFewCellsAndAWideOneWalksTheList()
     {
         Crowd(17);

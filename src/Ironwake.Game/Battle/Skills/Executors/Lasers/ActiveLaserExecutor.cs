@@ -59,6 +59,83 @@ public sealed class ActiveLaserExecutor : ISkillExecutor
         return along >= 0f && Vector2.DistanceSquared(offset, direction * along) <= width * width;
     }
 
+    /// <summary>The living enemies whose aim point lies on the beam, in the list's order.</summary>
+    public static void OnBeam(
+        IReadOnlyList<Enemy> enemies,
+        Vector2 origin,
+        Vector2 direction,
+        float width,
+        BODY_PART part,
+        List<Enemy> found
+    )
+    {
+        var beam = (Origin: origin, Direction: direction, Width: width, Part: part);
+        if (enemies is AliveEnemyList { Proximity: var grid })
+        {
+            grid.NearRay(origin, direction, width, found, beam, static (enemy, beam) => IsOn(enemy, beam));
+            return;
+        }
+        foreach (var enemy in enemies)
+        {
+            if (enemy is { IsAlive: true } && IsOn(enemy, beam))
+                found.Add(enemy);
+        }
+
+        static bool IsOn(Enemy enemy, (Vector2 Origin, Vector2 Direction, float Width, BODY_PART Part) beam) =>
+            IsWithinBeam(enemy.GetTargetPosition(beam.Part) - beam.Origin, beam.Direction, beam.Width);
+    }
+
+    /// <summary>
+    /// The living enemies not yet swept whose aim point the beam crossed in turning from one direction to the other,
+    /// in the list's order.
+    /// </summary>
+    public static void Crossed(
+        IReadOnlyList<Enemy> enemies,
+        Vector2 origin,
+        Vector2 previous,
+        Vector2 current,
+        float width,
+        BODY_PART part,
+        HitSet swept,
+        List<Enemy> found
+    )
+    {
+        var turn = (Origin: origin, Previous: previous, Current: current, Width: width, Part: part, Swept: swept);
+        if (enemies is AliveEnemyList { Proximity: var grid })
+        {
+            grid.NearWedge(
+                origin,
+                previous,
+                current,
+                width,
+                found,
+                turn,
+                static (enemy, turn) => IsCrossed(enemy, turn)
+            );
+            return;
+        }
+        foreach (var enemy in enemies)
+        {
+            if (enemy.IsAlive && IsCrossed(enemy, turn))
+                found.Add(enemy);
+        }
+
+        static bool IsCrossed(
+            Enemy enemy,
+            (Vector2 Origin, Vector2 Previous, Vector2 Current, float Width, BODY_PART Part, HitSet Swept) turn
+        )
+        {
+            if (turn.Swept.Contains(enemy))
+                return false;
+            var offset = enemy.GetTargetPosition(turn.Part) - turn.Origin;
+            if (Vector2.Dot(offset, turn.Previous) < 0f && Vector2.Dot(offset, turn.Current) < 0f)
+                return false;
+            return IsWithinBeam(offset, turn.Previous, turn.Width)
+                || IsWithinBeam(offset, turn.Current, turn.Width)
+                || IsInSweepSector(offset, turn.Previous, turn.Current);
+        }
+    }
+
     /// <summary>Strictly between two directions.</summary>
     public static bool IsInSweepSector(Vector2 offset, Vector2 previous, Vector2 current) =>
         (offset.Y * previous.X - offset.X * previous.Y) * (offset.Y * current.X - offset.X * current.Y) < 0f;
@@ -121,19 +198,16 @@ public sealed class ActiveLaserExecutor : ISkillExecutor
 
         public void LineTick()
         {
-            var (origin, now, enemies) = (Origin, Clock.Time, _context.AllEnemies);
+            var now = Clock.Time;
+            using var along = PooledList<Enemy>.Rent();
+            OnBeam(_context.AllEnemies, Origin, Direction, _width, Skill.TargetPart, along);
             using var onBeam = PooledList<Enemy>.Rent();
-            for (var i = enemies.Count - 1; i >= 0; i--)
+            for (var i = along.Count - 1; i >= 0; i--)
             {
-                if (
-                    enemies[i] is { IsAlive: true } enemy
-                    && IsWithinBeam(enemy.GetTargetPosition(Skill.TargetPart) - origin, Direction, _width)
-                )
-                {
-                    _swept.Add(enemy);
-                    if (_ticks.ShouldTick(enemy, TickInterval, now))
-                        onBeam.Add(enemy);
-                }
+                var enemy = along[i];
+                _swept.Add(enemy);
+                if (_ticks.ShouldTick(enemy, TickInterval, now))
+                    onBeam.Add(enemy);
             }
 
             _ticks.Prune(now);
@@ -147,22 +221,8 @@ public sealed class ActiveLaserExecutor : ISkillExecutor
             if (MathF.Abs(Maths.DeltaAngle(_previous.Angle, Direction.Angle)) <= LeastSweep)
                 return;
 
-            var (origin, enemies) = (Origin, _context.AllEnemies);
             using var crossed = PooledList<Enemy>.Rent();
-            foreach (var enemy in enemies)
-            {
-                if (!enemy.IsAlive || _swept.Contains(enemy))
-                    continue;
-                var offset = enemy.GetTargetPosition(Skill.TargetPart) - origin;
-                if (Vector2.Dot(offset, _previous) < 0f && Vector2.Dot(offset, Direction) < 0f)
-                    continue;
-                if (
-                    IsWithinBeam(offset, _previous, _width)
-                    || IsWithinBeam(offset, Direction, _width)
-                    || IsInSweepSector(offset, _previous, Direction)
-                )
-                    crossed.Add(enemy);
-            }
+            Crossed(_context.AllEnemies, Origin, _previous, Direction, _width, Skill.TargetPart, _swept, crossed);
 
             foreach (var enemy in crossed)
             {
