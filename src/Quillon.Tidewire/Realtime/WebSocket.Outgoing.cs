@@ -29,7 +29,7 @@ public sealed partial class WebSocket
 
     private Task<bool> EnqueueSend(byte[]? payload, WebSocketMessageType type)
     {
-        if (payload is null or [] || _socket is not { State: PlatformState.Open } socket)
+        if (payload is null or [] || !_wasOpened || _socket is not { State: PlatformState.Open } socket)
             return FalseTask;
         var message = new OutgoingMessage(payload, type, new(TaskCreationOptions.RunContinuationsAsynchronously));
         lock (_outgoingMessageLock)

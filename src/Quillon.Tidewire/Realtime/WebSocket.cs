@@ -12,6 +12,7 @@ public sealed partial class WebSocket : IWebSocket
     private readonly IReadOnlyDictionary<string, string> _headers;
     private readonly CancellationTokenSource _tokenSource = new();
     private volatile ClientWebSocket? _socket;
+    private volatile bool _wasOpened;
 
     public WebSocket(string url, IReadOnlyDictionary<string, string>? headers = null)
     {
@@ -27,7 +28,12 @@ public sealed partial class WebSocket : IWebSocket
     public event WebSocketCloseEventHandler? OnClose;
 
     public RealtimeCloseCode CloseCode { get; private set; }
-    public bool WasOpened { get; private set; }
+
+    /// <summary>
+    /// Its connect has finished. The platform socket says it is open a moment before that, while a send to it would
+    /// still fail as not connected, so sends wait for this.
+    /// </summary>
+    public bool WasOpened => _wasOpened;
     public int MaxMessageBytes { get; set; } = 4 * 1024 * 1024;
     public TimeSpan KeepAliveInterval { get; set; } = TimeSpan.FromSeconds(30);
 
@@ -49,7 +55,7 @@ public sealed partial class WebSocket : IWebSocket
             Configure(socket.Options);
             _socket = socket;
             await socket.ConnectAsync(_uri, _tokenSource.Token).ConfigureAwait(false);
-            WasOpened = true;
+            _wasOpened = true;
             EnqueueEvent(() => OnOpen?.Invoke());
             closeCode = await ReceiveAsync(socket).ConfigureAwait(false);
         }
