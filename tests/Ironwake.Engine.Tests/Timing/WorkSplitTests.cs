@@ -54,7 +54,9 @@ public sealed class WorkSplitTests : EngineTest
             shares.Sum(share => share.Ms) <= elapsedMs,
             "an enclosing share kept the time of the one inside it"
         );
-        Assert.True(Single(shares, "inner").Ms > Single(shares, "outer").Ms);
+        // The spin is the inner share's; the outer keeps only the moments around it, which a busy machine can
+        // stretch past the spin itself, so its own time is not compared.
+        Assert.True(Single(shares, "inner").Ms >= 20, "the work inside went to the share around it");
     }
 
     private static void Pose() { }
