@@ -29,11 +29,17 @@ internal sealed class SortList
     private int _count;
     private bool _isSorted = true;
 
+    // The group whose members these are, if any, and whether its box has to be measured again.
+    private readonly SortingGroup? _owner;
+    private bool _isBoxStale = true;
+
     // Members added, rekeyed or moved into a gap since the last sort.
     private int _movedCount;
 
     // Beyond this share moved, sorting the whole list afresh is cheaper than merging.
     private const int MergeAtMostOneIn = 4;
+
+    public SortList(SortingGroup? owner = null) => _owner = owner;
 
     public static SortList World { get; } = new();
 
@@ -43,7 +49,34 @@ internal sealed class SortList
     /// <summary>Members that sorts have put in their place, for tests that a sort leaves alone what did not move.</summary>
     internal static long Sorted { get; private set; }
 
+    /// <summary>Members that cameras have looked at, for tests that a group out of view costs nothing per member.</summary>
+    internal static long Visited { get; private set; }
+
+    /// <summary>Members measured for their group's box, for tests that a figure walking as a whole keeps its box.</summary>
+    internal static long Measured { get; private set; }
+
     public int Count => _count;
+
+    /// <summary>
+    /// Takes note that the box around the members is being measured; true if one came, left or changed what it draws
+    /// since the last time.
+    /// </summary>
+    internal bool TakeBoxStale()
+    {
+        var stale = _isBoxStale;
+        _isBoxStale = false;
+        return stale;
+    }
+
+    private void BoxChanged()
+    {
+        if (_isBoxStale)
+            return;
+        _isBoxStale = true;
+        // The groups that hold this one keep boxes around it.
+        if (_owner is { Node.TransformIndex: >= 0 and var slot })
+            TransformStore.MarkGroupsAbove(slot);
+    }
 
     public void Add(Sortable item)
     {
@@ -68,6 +101,7 @@ internal sealed class SortList
         _entries[place] = entry;
         _movedCount++;
         _isSorted = false;
+        BoxChanged();
     }
 
     public void Remove(Sortable item)
@@ -95,6 +129,7 @@ internal sealed class SortList
         _freeIds[_freeCount++] = id;
         // Those that did not move are still in order among themselves.
         _isSorted = _movedCount == 0;
+        BoxChanged();
     }
 
     /// <summary>Whether the member is in this list now: its id is one of ours, and the place it names holds it.</summary>
@@ -138,10 +173,62 @@ internal sealed class SortList
     /// <summary>Takes note of a change to what a member draws.</summary>
     public void Restage(Sortable item)
     {
-        if (Holds(item))
-            item.Stage(ref _entries[_places[item.ListId]]);
-        else
+        if (!Holds(item))
+        {
             Misused(item, "changed what it draws in a drawing list that it is not in");
+            return;
+        }
+        ref var entry = ref _entries[_places[item.ListId]];
+        var (kind, transform, rect, space, reach) = (entry.Kind, entry.Transform, entry.Rect, entry.Space, entry.Reach);
+        item.Stage(ref entry);
+        // A new colour, texture or flash leaves the box where it was; most restaging is that.
+        if (
+            entry.Kind != kind
+            || entry.Transform != transform
+            || entry.Rect != rect
+            || entry.Space != space
+            || entry.Reach != reach
+        )
+            BoxChanged();
+    }
+
+    /// <summary>
+    /// The box around everything the members draw, in the space that <paramref name="toSpace"/> leads into from the
+    /// world; false when a member's reach cannot be known ahead (one that draws itself, or keeps its box in the world).
+    /// An empty list measures as an empty box.
+    /// </summary>
+    internal bool TryMeasure(in Matrix3x2 toSpace, out Rect box, out bool isEmpty)
+    {
+        var (min, max) = (new Vector2(float.PositiveInfinity), new Vector2(float.NegativeInfinity));
+        box = default;
+        isEmpty = true;
+        Measured += _count;
+        for (var i = 0; i < _count; i++)
+        {
+            ref readonly var entry = ref _entries[i];
+            Rect part;
+            if (entry.Kind == DrawKind.None)
+                continue;
+            if (entry.Kind == DrawKind.Quad)
+                part = QuadBox(entry.Rect, TransformStore.World(entry.Transform) * toSpace);
+            else if (entry.Kind == DrawKind.Boxed && entry.Space >= 0)
+                part = DrawEntry.BoxInWorld(entry.Rect, entry.Reach, TransformStore.World(entry.Space) * toSpace);
+            else if (entry.Kind == DrawKind.Custom && _items[i] is SortingGroup inner)
+            {
+                if (!inner.TryGetBox(out var local, out var innerEmpty))
+                    return false;
+                if (innerEmpty)
+                    continue;
+                part = local.Transformed(TransformStore.World(inner.Node.TransformIndex) * toSpace);
+            }
+            else
+                return false;
+            (min, max) = (Vector2.Min(min, part.Min), Vector2.Max(max, part.Max));
+            isEmpty = false;
+        }
+        if (!isEmpty)
+            box = Rect.FromMinMax(min, max);
+        return true;
     }
 
     public void Submit(DrawList list, in CameraView view)
@@ -153,6 +240,7 @@ internal sealed class SortList
         }
         if (!_isSorted)
             Sort();
+        Visited += _count;
         var entries = _entries.AsSpan(0, _count);
         for (var i = 0; i < entries.Length; i++)
         {
@@ -193,6 +281,7 @@ internal sealed class SortList
             Sort();
             split.End("sort", sorting, _count);
         }
+        Visited += _count;
         var (run, runStarted, runVertices) = (0, 0L, 0);
         for (var i = 0; i < _count; i++)
         {
@@ -238,6 +327,15 @@ internal sealed class SortList
         var up = new Vector2(toWorld.M21, toWorld.M22) * rect.Height;
         if (Rect.FromCenter(origin + ((across + up) / 2), Vector2.Abs(across) + Vector2.Abs(up)).Overlaps(view.Area))
             list.AddQuad(entry.Texture!, origin, across, up, entry.Uv, entry.Paint);
+    }
+
+    /// <summary>The upright box around a quad entry's rectangle, whose size is negative where flipped, once transformed.</summary>
+    private static Rect QuadBox(in Rect rect, in Matrix3x2 matrix)
+    {
+        var origin = Vector2.Transform(new Vector2(rect.X, rect.Y), matrix);
+        var across = new Vector2(matrix.M11, matrix.M12) * rect.Width;
+        var up = new Vector2(matrix.M21, matrix.M22) * rect.Height;
+        return Rect.FromCenter(origin + ((across + up) / 2), Vector2.Abs(across) + Vector2.Abs(up));
     }
 
     private void Sort()

@@ -234,6 +234,36 @@ internal static class TransformStore
     {
         _slots[index].IsLocalStale = true;
         _clock++;
+        MarkGroupsAbove(index);
+    }
+
+    /// <summary>
+    /// Tells every sorting group above a slot that something below it moved or changed: a group keeps a box around its
+    /// members in its own space, and measures it again when told.
+    /// </summary>
+    internal static void MarkGroupsAbove(int index)
+    {
+        for (var above = _slots[index].Parent; above != NoParent; above = _slots[above].Parent)
+        {
+            if (_slots[above].HoldsGroup)
+                _slots[above].IsMovedBelow = true;
+        }
+    }
+
+    /// <summary>Marks the slot of a node that holds a sorting group, whose box hears of every pose changed below it.</summary>
+    internal static void SetHoldsGroup(int index, bool holds)
+    {
+        _slots[index].HoldsGroup = holds;
+        _slots[index].IsMovedBelow = true;
+    }
+
+    /// <summary>Whether a pose below a group's node changed since the last call, which forgets it.</summary>
+    internal static bool TakeMovedBelow(int index)
+    {
+        ref var slot = ref _slots[index];
+        var moved = slot.IsMovedBelow;
+        slot.IsMovedBelow = false;
+        return moved;
     }
 
     /// <summary>Takes the free slots at the end off the free list, and sorts it, which leaves it a heap.</summary>
@@ -389,6 +419,12 @@ internal struct TransformSlot
     public ulong ParentVersion;
 
     public bool IsLocalStale;
+
+    /// <summary>Its node holds a sorting group.</summary>
+    public bool HoldsGroup;
+
+    /// <summary>For a group's node: a pose below it has changed since the group last measured its members.</summary>
+    public bool IsMovedBelow;
 
     public readonly Matrix3x2 LocalToParent
     {
