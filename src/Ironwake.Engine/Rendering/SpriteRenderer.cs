@@ -38,7 +38,11 @@ public sealed class SpriteRenderer : Renderer
     public Vector2 Size
     {
         get => _size ?? Sprite?.Size ?? Vector2.Zero;
-        set => _size = value;
+        set
+        {
+            _size = value;
+            Restage();
+        }
     }
 
     public override Rect Bounds => Area.Transformed(Transform);
@@ -78,9 +82,10 @@ public sealed class SpriteRenderer : Renderer
     }
 
     // Most sprites are simple, and come in crowds: their list draws them from what it keeps, without a look at them.
+    // A sliced or tiled one, such as a health bar, draws itself, but its list keeps its area to measure it by.
     internal override void Stage(ref DrawEntry entry)
     {
-        if (DrawMode != SpriteDrawMode.Simple)
+        if (DrawMode == SpriteDrawMode.WorldTiled)
         {
             entry.Kind = DrawKind.Custom;
             return;
@@ -90,9 +95,20 @@ public sealed class SpriteRenderer : Renderer
             entry.Kind = DrawKind.None;
             return;
         }
-        var (rect, flipX, flipY) = (sprite.Bounds, FlipX ? -1f : 1f, FlipY ? -1f : 1f);
-        entry.Kind = DrawKind.Quad;
+        var (flipX, flipY) = (FlipX ? -1f : 1f, FlipY ? -1f : 1f);
         entry.Transform = Node.TransformIndex;
+        if (DrawMode != SpriteDrawMode.Simple)
+        {
+            var area = Area;
+            var (corner, across) = (area.Min * new Vector2(flipX, flipY), area.Size * new Vector2(flipX, flipY));
+            entry.Kind = DrawKind.Boxed;
+            entry.Space = Node.TransformIndex;
+            entry.Rect = Rect.FromMinMax(Vector2.Min(corner, corner + across), Vector2.Max(corner, corner + across));
+            entry.Reach = 0;
+            return;
+        }
+        var rect = sprite.Bounds;
+        entry.Kind = DrawKind.Quad;
         entry.Texture = sprite.Texture;
         entry.Rect = new Rect(rect.X * flipX, rect.Y * flipY, rect.Width * flipX, rect.Height * flipY);
         entry.Uv = sprite.Uv;

@@ -45,6 +45,7 @@ public sealed class GroupCullingTests : EngineTest
             "bone scaled",
             "sprite swapped",
             "flipped",
+            "sliced member resized",
             "hidden member shown",
             "inactive branch shown",
             "member added",
@@ -93,6 +94,10 @@ public sealed class GroupCullingTests : EngineTest
                 figure.Body.Node.LocalPosition = new(0, -5);
                 figure.Body.Sprite = Standing;
                 return ([], [1], () => figure.Body.FlipY = true);
+            case "sliced member resized":
+                figure.Body.Node.LocalPosition = new(0, -5);
+                figure.Body.DrawMode = SpriteDrawMode.Sliced;
+                return ([], [1], () => figure.Body.Size = new(1, 4));
             case "hidden member shown":
                 figure.Arm.Node.LocalPosition = InView;
                 figure.Arm.Enabled = false;

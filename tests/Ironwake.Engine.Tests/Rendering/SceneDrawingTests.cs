@@ -274,6 +274,13 @@ public sealed class SceneDrawingTests : EngineTest
             () => renderer.Enabled = false,
             () => renderer.FlipX = false,
             () => renderer.Enabled = true,
+            () => renderer.DrawMode = SpriteDrawMode.Sliced,
+            () => renderer.Size = new(3, 0.5f),
+            () => node.LocalPosition = new(-0.5f, -1),
+            () => renderer.FlipY = false,
+            () => renderer.DrawMode = SpriteDrawMode.Tiled,
+            () => renderer.Size = new(-2, 1),
+            () => renderer.DrawMode = SpriteDrawMode.Simple,
             () => node.SetParent(null, keepWorldPose: true),
         ];
         foreach (var change in changes)
