@@ -23,10 +23,11 @@ public sealed partial class ParticleEmitter
         get
         {
             var toWorld = SpaceToWorld;
+            var shapeToWorld = ShapeToWorld(toWorld);
             Rect? all = null;
             foreach (ref readonly var particle in Particles)
             {
-                var area = (Mesh?.Bounds ?? UnitSquare).Transformed(Place(particle, toWorld));
+                var area = (Mesh?.Bounds ?? UnitSquare).Transformed(Place(particle, toWorld, shapeToWorld));
                 all = all?.Union(area) ?? area;
             }
             return all ?? new Rect(Node.Position.X, Node.Position.Y, 0, 0);
@@ -36,10 +37,11 @@ public sealed partial class ParticleEmitter
     public override void Draw(DrawList list)
     {
         var toWorld = SpaceToWorld;
+        var shapeToWorld = ShapeToWorld(toWorld);
         var paint = Paint with { Material = Material ?? (Recipe.Additive ? Material.Additive : null) };
         if (Mesh is not null)
         {
-            DrawMeshes(list, Mesh, toWorld, paint);
+            DrawMeshes(list, Mesh, toWorld, shapeToWorld, paint);
             return;
         }
 
@@ -62,7 +64,7 @@ public sealed partial class ParticleEmitter
             }
 
             var shape = single is null ? sprite.BoundsAt(Vector2.One) : singleShape;
-            var place = Place(particle, toWorld);
+            var place = Place(particle, toWorld, shapeToWorld);
             run.Add(
                 Vector2.Transform(new Vector2(shape.X, shape.Y), place),
                 new Vector2(place.M11, place.M12) * shape.Width,
@@ -73,16 +75,25 @@ public sealed partial class ParticleEmitter
         }
     }
 
-    private void DrawMeshes(DrawList list, Mesh mesh, in Matrix3x2 toWorld, in Paint paint)
+    private void DrawMeshes(DrawList list, Mesh mesh, in Matrix3x2 toWorld, in Matrix3x2 shapeToWorld, in Paint paint)
     {
         foreach (ref readonly var particle in Particles)
         {
             var painted = paint with { Tint = paint.Tint * (Color32)ColorOf(particle) };
-            list.AddMesh(SpriteOf(particle)?.Texture ?? Texture.White, mesh, Place(particle, toWorld), painted);
+            list.AddMesh(
+                SpriteOf(particle)?.Texture ?? Texture.White,
+                mesh,
+                Place(particle, toWorld, shapeToWorld),
+                painted
+            );
         }
     }
 
-    private Matrix3x2 Place(in Particle particle, in Matrix3x2 toWorld)
+    /// <summary>What turns a particle's shape into the world: upright particles keep only the space's scale.</summary>
+    private Matrix3x2 ShapeToWorld(in Matrix3x2 toWorld) =>
+        Recipe.Alignment == ParticleAlignment.View ? Matrix3x2.CreateScale(AxisScales(toWorld)) : toWorld;
+
+    private Matrix3x2 Place(in Particle particle, in Matrix3x2 toWorld, in Matrix3x2 shapeToWorld)
     {
         var size = SizeOf(particle);
         var turn = float.DegreesToRadians(particle.Rotation);
@@ -91,9 +102,10 @@ public sealed partial class ParticleEmitter
         if (Recipe.Alignment == ParticleAlignment.Velocity)
             turn += MathF.Atan2(particle.Velocity.Y, particle.Velocity.X);
 
-        var (sin, cos) = MathF.SinCos(turn);
+        // Most particles never turn, and the sine of nothing is worth no call.
+        var (sin, cos) = turn == 0 ? (0f, 1f) : MathF.SinCos(turn);
         var shape = new Matrix3x2(cos * size.X, sin * size.X, -sin * size.Y, cos * size.Y, 0, 0);
-        shape *= Recipe.Alignment == ParticleAlignment.View ? Matrix3x2.CreateScale(AxisScales(toWorld)) : toWorld;
+        shape *= shapeToWorld;
         shape.Translation = Vector2.Transform(particle.Position, toWorld);
         return shape;
     }
