@@ -9,10 +9,13 @@ public abstract class Component : SceneObject
     private readonly HookProfile _profile;
     private bool _isCreated;
     private bool _isDestroying;
+    private bool _isAsleep;
 
-    // Places in the frame lists, kept here so that leaving a list needs no search.
+    // Places in the frame lists, kept here so that leaving a list needs no search, and the order of enabling there.
     internal int UpdateSlot = -1;
     internal int LateUpdateSlot = -1;
+    internal long UpdateRank;
+    internal long LateUpdateRank;
 
     protected Component() => _profile = HookProfile.Of(GetType());
 
@@ -29,6 +32,29 @@ public abstract class Component : SceneObject
                 Refresh();
         }
     } = true;
+
+    /// <summary>
+    /// Whether the update and late-update hooks run while the component is enabled. One with nothing to do for a while
+    /// clears it and leaves the frame's lists, which costs the frame nothing, rather than returning early from every
+    /// update; set again, it takes back its place in the order, and runs in this very frame if that place is still to
+    /// come. It keeps its value while the component is disabled.
+    /// </summary>
+    protected bool Ticks
+    {
+        get => !_isAsleep;
+        set
+        {
+            if (Ticks == value)
+                return;
+            _isAsleep = !value;
+            if (!IsActiveAndEnabled)
+                return;
+            if (value)
+                FrameHooks.Wake(this, _profile);
+            else
+                FrameHooks.Remove(this, _profile);
+        }
+    }
 
     /// <summary>True between <see cref="OnEnable"/> and <see cref="OnDisable"/>.</summary>
     public bool IsActiveAndEnabled { get; private set; }
@@ -100,7 +126,7 @@ public abstract class Component : SceneObject
         if (shouldRun)
         {
             IsStarted |= !_profile.HasStart;
-            FrameHooks.Add(this, _profile);
+            FrameHooks.Add(this, _profile, _isAsleep);
             Run(static self => self.OnEnable());
         }
         else

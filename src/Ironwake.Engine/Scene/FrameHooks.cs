@@ -19,18 +19,25 @@ internal static class FrameHooks
         return added;
     }
 
-    public static void Add(Component component, HookProfile profile)
+    public static void Add(Component component, HookProfile profile, bool asleep)
     {
         if (!component.IsStarted)
             AwaitingStart.Enqueue(component);
-        profile.Update?.Add(component);
-        profile.LateUpdate?.Add(component);
+        profile.Update?.Add(component, asleep);
+        profile.LateUpdate?.Add(component, asleep);
     }
 
+    /// <summary>Takes a component out of its lists, as it is disabled or goes to sleep.</summary>
     public static void Remove(Component component, HookProfile profile)
     {
         profile.Update?.Remove(component);
         profile.LateUpdate?.Remove(component);
+    }
+
+    public static void Wake(Component component, HookProfile profile)
+    {
+        profile.Update?.Wake(component);
+        profile.LateUpdate?.Wake(component);
     }
 
     public static void Run(bool late)

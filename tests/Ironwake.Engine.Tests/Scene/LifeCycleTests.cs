@@ -93,6 +93,45 @@ public sealed class LifeCycleTests : EngineTest
     }
 
     [Fact]
+    public void ASleeperLeavesTheListAndWakesInItsPlace()
+    {
+        var probes = new Sleeper[4];
+        for (var i = 0; i < probes.Length; i++)
+            Node.Create($"n{i}").Add(probes[i] = new Sleeper($"s{i}", _trace));
+        var list = HookProfile.Of(typeof(Sleeper)).Update!;
+        Loop.Step();
+        _trace.Clear();
+
+        probes[1].Sleep();
+        probes[2].Sleep();
+        Loop.Step();
+        Assert.Equal("s0.update s3.update s0.late s3.late", Trace);
+        Assert.Equal(2, list.Count);
+
+        // Woken by one before it, it runs in this frame and in its place; woken by one after it, in the next phase.
+        probes[0].Updated = probes[2].Wake;
+        probes[3].Updated = probes[1].Wake;
+        Loop.Step();
+        Assert.Equal("s0.update s2.update s3.update s0.late s1.late s2.late s3.late", Trace);
+        probes[0].Updated = probes[3].Updated = null;
+        Loop.Step();
+        Assert.Equal("s0.update s1.update s2.update s3.update s0.late s1.late s2.late s3.late", Trace);
+
+        // A sleeper that is switched off and on stays asleep, and wakes behind those that stayed on.
+        probes[0].Sleep();
+        probes[0].Enabled = false;
+        probes[0].Enabled = true;
+        Loop.Step();
+        Assert.Equal("s0.disable s0.enable s1.update s2.update s3.update s1.late s2.late s3.late", Trace);
+        probes[0].Wake();
+        probes[1].Sleep();
+        probes[1].Wake();
+        Loop.Step();
+        Assert.Equal("s1.update s2.update s3.update s0.update s1.late s2.late s3.late s0.late", Trace);
+        Assert.Equal(4, list.Count);
+    }
+
+    [Fact]
     public void UnloadingASceneSparesWhatWasKept()
     {
         Templates.Register("Scenes/Field", () => new Node("Field").With(new Probe("field", _trace)));
@@ -129,6 +168,13 @@ public sealed class LifeCycleTests : EngineTest
         protected override void OnDisable() => trace.Add($"{name}.disable");
 
         protected override void OnDestroy() => trace.Add($"{name}.destroy");
+    }
+
+    private sealed class Sleeper(string name, List<string> trace) : Probe(name, trace)
+    {
+        public void Sleep() => Ticks = false;
+
+        public void Wake() => Ticks = true;
     }
 
     [FrameOrder(FrameOrderAttribute.Camera)]

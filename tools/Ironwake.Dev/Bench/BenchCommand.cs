@@ -84,6 +84,7 @@ internal static class BenchCommand
             Console.Error.WriteLine($"{built, 10} built   {key} (at most {Pool.PeakRentedOf(key)} out at once)");
         if (arguments.GetValue(Shot) is { } shot)
             crowd.Photograph(shot);
+        var splitMiddle = crowd.Split(500, Math.Min(arguments.GetValue(Frames), SplitFrames));
         var large = crowd.Measure(800, draws: false, autosaves: false);
         App.Quit();
 
@@ -104,6 +105,7 @@ internal static class BenchCommand
             {
                 ["crowd"] = JsonSerializer.SerializeToNode(new[] { small, middle, large }),
                 ["split_200"] = JsonSerializer.SerializeToNode(split),
+                ["split_500"] = JsonSerializer.SerializeToNode(splitMiddle),
                 ["road"] = JsonSerializer.SerializeToNode(road),
                 ["load_before"] = load,
                 ["load_after"] = Load(),

@@ -63,4 +63,43 @@ public sealed class HitEffectTests : GameTest
         Assert.Equal(0, Vector2.Distance(new Vector2(0.5f, 1), _sprite.Node.LocalPosition), 0.00001f);
         Assert.Equal(Color.White, _sprite.Tint);
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void AnIdleEffectStruckInTheFrameFadesFromWhereItStoodInTheOrder(bool strikerComesFirst)
+    {
+        var striker = Node.Create("Striker").Add(new Striker { Effect = _effect });
+        if (strikerComesFirst)
+        {
+            _effect.Enabled = false;
+            _effect.Enabled = true;
+        }
+        Loop.StepSeconds(0.5f);
+
+        striker.StrikesNow = true;
+        Loop.Step();
+
+        // An effect that the blow reaches before its own turn fades in that frame, one reached after it from the next.
+        var style = HitEffectStyle.Default;
+        var fade = strikerComesFirst ? Ease.OutQuad.Apply(Clock.DeltaTime / style.FlashDuration) : 0;
+        var expected = Color.Lerp(style.FlashColor, Color.White, fade);
+        Assert.Equal(expected.G, _sprite.Tint.G, 0.0001f);
+        Assert.Equal(expected.B, _sprite.Tint.B, 0.0001f);
+        Loop.StepSeconds(0.5f);
+        Assert.Equal(Color.White, _sprite.Tint);
+    }
+
+    private sealed class Striker : Component
+    {
+        public HitEffect Effect { get; set; } = null!;
+        public bool StrikesNow { get; set; }
+
+        protected override void OnUpdate()
+        {
+            if (StrikesNow)
+                Effect.PlayFlash();
+            StrikesNow = false;
+        }
+    }
 }

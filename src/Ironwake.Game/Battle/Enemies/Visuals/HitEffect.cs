@@ -27,6 +27,9 @@ public sealed class HitEffect : Component
     [Authored(Optional = true)]
     public HitEffectStyle Style { get; set; } = HitEffectStyle.Default;
 
+    // Most of a crowd stands unstruck, and costs the frame nothing until a hit wakes it.
+    public HitEffect() => Ticks = false;
+
     public Node? ShakeTransform => ShakeTarget ?? _rigShakeRoot ?? SpriteRenderer?.Node;
 
     public void Play(float damage = 0, bool playShake = true)
@@ -40,6 +43,7 @@ public sealed class HitEffect : Component
     {
         _flashLeft = Style.FlashDuration;
         Tint(Style.FlashColor);
+        Ticks = true;
     }
 
     public void PlayShake(float damage)
@@ -48,6 +52,7 @@ public sealed class HitEffect : Component
         _activeShake = ShakeTransform;
         _shakeLeft = Style.ShakeDuration;
         _shakeIntensity = Style.ShakeIntensity(damage);
+        Ticks = true;
     }
 
     public void SetRigRenderers(SpriteRenderer[] renderers, Node? shakeRoot)
@@ -78,6 +83,7 @@ public sealed class HitEffect : Component
         _flashLeft = _shakeLeft = 0;
         FadeFlash(1);
         Displace(Vector2.Zero);
+        Ticks = false;
     }
 
     protected override void OnCreate()
@@ -114,6 +120,8 @@ public sealed class HitEffect : Component
                 )
             );
         }
+        if (_flashLeft <= 0 && _shakeLeft <= 0)
+            Ticks = false;
     }
 
     /// <summary>Shows the flash colour on the skeleton, else on the rig, else on the single sprite.</summary>
