@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 namespace Ironwake.Engine.Animation;
 
 internal interface ITicked
@@ -11,9 +13,13 @@ internal interface ITicked
 /// <summary>The things that move in one phase of the frame. They may join and leave while it runs.</summary>
 internal sealed class TickList
 {
-    private readonly List<ITicked?> _members = [];
+    // Held in structs, which are stored without the type check that an array of an interface costs for each store.
+    private readonly List<Member> _members = [];
 
     private readonly FramePhase _phase;
+
+    // The first gap, from which the next walk closes them; the list's length while there is none.
+    private int _firstGap;
 
     private TickList(FramePhase phase)
     {
@@ -26,24 +32,33 @@ internal sealed class TickList
     /// <summary>Last of all, when every emitter has reached its place for the frame.</summary>
     public static TickList Particles { get; } = new(FramePhase.EndOfFrame);
 
+    /// <summary>The places held, gaps left by those that went included; for tests.</summary>
+    internal int Count => _members.Count;
+
     public void Add(ITicked member)
     {
         if (member.TickSlot != 0)
             return;
-        _members.Add(member);
+        if (_firstGap == _members.Count)
+            _firstGap++;
+        _members.Add(new Member(member));
         member.TickSlot = _members.Count;
     }
 
     public void Remove(ITicked member)
     {
         if (member.TickSlot != 0)
-            _members[member.TickSlot - 1] = null;
+        {
+            CollectionsMarshal.AsSpan(_members)[member.TickSlot - 1].Ticked = null;
+            _firstGap = Math.Min(_firstGap, member.TickSlot - 1);
+        }
         member.TickSlot = 0;
     }
 
     private void Tick()
     {
-        CloseGaps();
+        if (_firstGap < _members.Count)
+            CloseGaps();
         var split = WorkSplit.IsOn;
         for (var i = 0; i < _members.Count; i++)
         {
@@ -51,38 +66,42 @@ internal sealed class TickList
             try
             {
                 // A virtual call is cheaper than an interface call that meets several classes.
-                if (_members[i] is PosePlayer pose)
+                if (_members[i].Ticked is PosePlayer pose)
                     pose.TickFrame();
                 else
-                    _members[i]?.Tick();
+                    _members[i].Ticked?.Tick();
             }
             catch (Exception exception)
             {
                 Log.Exception(exception);
             }
-            if (split && _members[i] is { } member)
+            if (split && _members[i].Ticked is { } member)
                 WorkSplit.Add(member.GetType(), _phase, started);
         }
     }
 
+    /// <summary>Closes the gaps, moving only what stands behind the first of them.</summary>
     private void CloseGaps()
     {
-        var kept = 0;
-        for (var i = 0; i < _members.Count; i++)
+        var members = CollectionsMarshal.AsSpan(_members);
+        var kept = _firstGap;
+        for (var i = _firstGap; i < members.Length; i++)
         {
-            if (_members[i] is not { } member)
+            if (members[i].Ticked is not { } member)
                 continue;
-            if (kept++ != i)
-                (_members[kept - 1], member.TickSlot) = (member, kept);
+            members[kept++] = members[i];
+            member.TickSlot = kept;
         }
         _members.RemoveRange(kept, _members.Count - kept);
+        _firstGap = kept;
     }
 
     private void Clear()
     {
         foreach (var member in _members)
-            member?.TickSlot = 0;
+            member.Ticked?.TickSlot = 0;
         _members.Clear();
+        _firstGap = 0;
     }
 
     [StaticReset]
@@ -91,4 +110,6 @@ internal sealed class TickList
         Poses.Clear();
         Particles.Clear();
     }
+
+    private record struct Member(ITicked? Ticked);
 }

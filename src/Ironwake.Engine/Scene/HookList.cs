@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 namespace Ironwake.Engine.Scene;
 
 /// <summary>
@@ -6,12 +8,13 @@ namespace Ironwake.Engine.Scene;
 /// </summary>
 internal sealed class HookList(int order, bool late)
 {
-    private readonly List<Component?> _components = [];
-
-    // The rank of each place, kept for a gap too, so that the place of a waking component can be searched for.
-    private readonly List<long> _ranks = [];
+    // A gap keeps the rank of the one that left it, so that the place of a waking component can still be searched
+    // for. Held in structs, which are stored without the type check that an array of a class costs for each store.
+    private readonly List<Member> _members = [];
     private long _lastRank;
-    private bool _hasGaps;
+
+    // The first gap, from which the next walk closes them; the list's length while there is none.
+    private int _firstGap;
 
     // The place being walked, moved on when a component wakes before it; -1 outside the walk.
     private int _walked = -1;
@@ -19,7 +22,7 @@ internal sealed class HookList(int order, bool late)
     public int Order => order;
 
     /// <summary>The places held, gaps left by those that went included; for tests.</summary>
-    internal int Count => _components.Count;
+    internal int Count => _members.Count;
 
     /// <summary>Gives a newly enabled component the last place, or keeps that place for it while it sleeps.</summary>
     public void Add(Component component, bool asleep)
@@ -35,9 +38,9 @@ internal sealed class HookList(int order, bool late)
         ref var slot = ref SlotOf(component);
         if (slot < 0)
             return;
-        _components[slot] = null;
+        CollectionsMarshal.AsSpan(_members)[slot].Component = null;
+        _firstGap = Math.Min(_firstGap, slot);
         slot = -1;
-        _hasGaps = true;
     }
 
     /// <summary>
@@ -49,43 +52,46 @@ internal sealed class HookList(int order, bool late)
         if (SlotOf(component) >= 0)
             return;
         var rank = RankOf(component);
-        var at = _ranks.BinarySearch(rank);
-        if (at >= 0)
+        var at = FindRank(rank);
+        if (at < _members.Count && _members[at] is { Component: null } gap && gap.Rank == rank)
         {
             // Its own gap, not yet closed.
-            _components[at] = component;
+            CollectionsMarshal.AsSpan(_members)[at].Component = component;
             SlotOf(component) = at;
+            if (_firstGap == at)
+                _firstGap = FirstGapFrom(at + 1);
             return;
         }
 
-        at = ~at;
-        if (at == _components.Count)
+        if (at == _members.Count)
         {
             Append(component, rank);
             return;
         }
-        _components.Insert(at, component);
-        _ranks.Insert(at, rank);
-        for (var i = at; i < _components.Count; i++)
+        _members.Insert(at, new Member(component, rank));
+        var members = CollectionsMarshal.AsSpan(_members);
+        for (var i = at; i < members.Length; i++)
         {
-            if (_components[i] is { } moved)
+            if (members[i].Component is { } moved)
                 SlotOf(moved) = i;
         }
+        if (_firstGap >= at)
+            _firstGap++;
         if (_walked >= 0 && at <= _walked)
             _walked++;
     }
 
     public void Run()
     {
-        if (_hasGaps)
+        if (_firstGap < _members.Count)
             CloseGaps();
 
         // Those that join during the walk have later ranks, and wait for the next frame.
         var joinedBefore = _lastRank;
         var split = WorkSplit.IsOn;
-        for (_walked = 0; _walked < _components.Count && _ranks[_walked] <= joinedBefore; _walked++)
+        for (_walked = 0; _walked < _members.Count && _members[_walked].Rank <= joinedBefore; _walked++)
         {
-            if (_components[_walked] is not { IsStarted: true } component)
+            if (_members[_walked].Component is not { IsStarted: true } component)
                 continue;
             var started = split ? WorkSplit.Now() : default;
             try
@@ -108,24 +114,54 @@ internal sealed class HookList(int order, bool late)
 
     private void Append(Component component, long rank)
     {
-        SlotOf(component) = _components.Count;
-        _components.Add(component);
-        _ranks.Add(rank);
+        if (_firstGap == _members.Count)
+            _firstGap++;
+        SlotOf(component) = _members.Count;
+        _members.Add(new Member(component, rank));
     }
 
+    /// <summary>The first place whose rank is not below the given one; ranks rise along the list, gaps included.</summary>
+    private int FindRank(long rank)
+    {
+        var members = CollectionsMarshal.AsSpan(_members);
+        var (low, high) = (0, members.Length);
+        while (low < high)
+        {
+            var middle = (low + high) >>> 1;
+            if (members[middle].Rank < rank)
+                low = middle + 1;
+            else
+                high = middle;
+        }
+        return low;
+    }
+
+    private int FirstGapFrom(int start)
+    {
+        var members = CollectionsMarshal.AsSpan(_members);
+        for (var i = start; i < members.Length; i++)
+        {
+            if (members[i].Component is null)
+                return i;
+        }
+        return members.Length;
+    }
+
+    /// <summary>Closes the gaps, moving only what stands behind the first of them.</summary>
     private void CloseGaps()
     {
-        var kept = 0;
-        for (var i = 0; i < _components.Count; i++)
+        var members = CollectionsMarshal.AsSpan(_members);
+        var kept = _firstGap;
+        for (var i = _firstGap; i < members.Length; i++)
         {
-            if (_components[i] is not { } component)
+            if (members[i].Component is not { } component)
                 continue;
             SlotOf(component) = kept;
-            _ranks[kept] = _ranks[i];
-            _components[kept++] = component;
+            members[kept++] = members[i];
         }
-        _components.RemoveRange(kept, _components.Count - kept);
-        _ranks.RemoveRange(kept, _ranks.Count - kept);
-        _hasGaps = false;
+        _members.RemoveRange(kept, _members.Count - kept);
+        _firstGap = kept;
     }
+
+    private record struct Member(Component? Component, long Rank);
 }

@@ -5,7 +5,13 @@ public sealed partial class Enemy
     /// <summary>Every enemy runs its behaviours in the order in which their kinds were first met.</summary>
     private static readonly List<ENEMY_BEHAVIOR> BehaviorOrder = [];
 
+    /// <summary>Whether each class of behaviour has a step of its own, which most lack.</summary>
+    private static readonly Dictionary<Type, bool> StepsByClass = [];
+
     private readonly List<IEnemyBehavior> _behaviors = [];
+
+    // Those of them that step every frame, in the same order, so that the frame calls no empty step.
+    private readonly List<IEnemyBehavior> _steppingBehaviors = [];
 
     // A life's behaviours stay on the node when it ends, switched off, and serve the next life that has their kind,
     // with the parameters they had if it is of the same enemy.
@@ -86,6 +92,8 @@ public sealed partial class Enemy
             if ((spare ?? EnemyBehaviorFactory.Add(Node, key)) is not { } behavior)
                 continue;
             _behaviors.Add(behavior);
+            if (Steps(behavior))
+                _steppingBehaviors.Add(behavior);
             var kept = spare?.LastRuntime;
             runtimes.Add(kept is not null && kept.IsOf(rows) ? kept : EnemyBehaviorRuntime.Create(key, rows));
         }
@@ -115,10 +123,20 @@ public sealed partial class Enemy
 
     private void UpdateBehaviors(float dt)
     {
-        if (IsActionDisabledByCc || DebuffHandler.IsSilenced || DebuffHandler.IsFeared)
+        if (_steppingBehaviors.Count == 0 || IsActionDisabledByCc || DebuffHandler.IsSilenced || DebuffHandler.IsFeared)
             return;
-        foreach (var behavior in EachBehavior)
+        foreach (var behavior in new BehaviorWalk(_steppingBehaviors))
             behavior.OnUpdate(dt);
+    }
+
+    private static bool Steps(IEnemyBehavior behavior)
+    {
+        var type = behavior.GetType();
+        if (!StepsByClass.TryGetValue(type, out var steps))
+            StepsByClass[type] = steps =
+                type.GetMethod(nameof(IEnemyBehavior.OnUpdate), [typeof(float)])?.DeclaringType
+                != typeof(EnemyBehaviorBase);
+        return steps;
     }
 
     private void ReleaseBehaviors()
@@ -146,6 +164,7 @@ public sealed partial class Enemy
         }
 
         _behaviors.Clear();
+        _steppingBehaviors.Clear();
         (_projectileBlocker, _dodgeProvider, _weakenProvider, _lifeStealOnHitProvider) = (null, null, null, null);
         (_resistDebuffProvider, _shieldProvider, _pierceProvider, _chainAbsorbProvider) = (null, null, null, null);
         PeriodicAttackProvider = null;
