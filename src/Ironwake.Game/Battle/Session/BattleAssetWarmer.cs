@@ -5,10 +5,21 @@ public static class BattleAssetWarmer
 {
     private const string EnemyPrefix = "ENEMY/";
 
+    /// <summary>
+    /// A chain of deaths in a crowd of several hundred bursts and poisons hundreds at once, and each burst and each
+    /// poisoned survivor rents an effect: what such a chain rents is built ahead, so that no pool builds in its frame.
+    /// </summary>
+    public const int CrowdWarmUp = 400;
+
     private static readonly HashSet<string> Attempted = new(64);
+    private static readonly HashSet<string> WarmedForCrowd = new(8);
 
     [StaticReset]
-    public static void ResetSession() => Attempted.Clear();
+    public static void ResetSession()
+    {
+        Attempted.Clear();
+        WarmedForCrowd.Clear();
+    }
 
     public static Task WarmUpStageAsync(SpawnData? spawnData, int mainWeaponSkillId)
     {
@@ -32,15 +43,35 @@ public static class BattleAssetWarmer
 
     public static void WarmUpKeyDetached(string? address) => WarmUpKeysAsync([address ?? ""]).Forget();
 
+    /// <summary>Builds a crowd's worth of an effect that a chain of deaths rents once a death, once in a session.</summary>
+    public static void WarmUpForCrowd(string? address)
+    {
+        if (!string.IsNullOrEmpty(address) && Templates.Has(address) && WarmedForCrowd.Add(address))
+            WarmUpAsync(address, CrowdWarmUp).Forget();
+    }
+
+    /// <summary>The same for what shows a debuff on each enemy that carries it.</summary>
+    public static void WarmUpDebuffVisualForCrowd(DEBUFF_TYPE? type)
+    {
+        if (type is { } known)
+            WarmUpForCrowd(SpecDebuff.GetByType(known)?.EffectAddr);
+    }
+
     private static Task WarmUpKeysAsync(IEnumerable<string> addresses) =>
-        Task.WhenAll([.. addresses.Where(static key => Attempted.Add(key) && Templates.Has(key)).Select(WarmUpAsync)]);
+        Task.WhenAll([
+            .. addresses
+                .Where(static key => Attempted.Add(key) && Templates.Has(key))
+                .Select(static address => WarmUpAsync(address)),
+        ]);
 
     /// <summary>A failure costs only a hitch later on, so it must not keep the battle from starting.</summary>
-    private static async Task WarmUpAsync(string address)
+    private static Task WarmUpAsync(string address) => WarmUpAsync(address, 1);
+
+    private static async Task WarmUpAsync(string address, int count)
     {
         try
         {
-            await Pool.WarmUp(address, 1);
+            await Pool.WarmUp(address, count);
         }
         catch (Exception error)
         {

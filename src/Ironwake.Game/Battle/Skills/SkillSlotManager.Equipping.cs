@@ -45,6 +45,8 @@ public sealed partial class SkillSlotManager
         };
         slot.BindElementalDebuffSource(() => slot.MainDmgBonus);
         SkillExecutorUtils.PrewarmSkillHitData(skill, slot.SubSkills);
+        // A skill that burns or poisons does it to a crowd, and each enemy that carries it shows it.
+        BattleAssetWarmer.WarmUpDebuffVisualForCrowd(slot.Debuff?.DebuffType);
         UnenhancedSummon.PrewarmSummonTargets(skill.SkillType);
 
         // Grades and chips find the slot by its skill's id, so it must be in place first.

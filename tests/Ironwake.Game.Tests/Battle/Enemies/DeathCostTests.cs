@@ -5,11 +5,20 @@ public sealed class DeathCostTests : FieldTest
 {
     private const int Crowd = 100;
 
+    /// <summary>The poison's burst when one it poisoned dies.</summary>
+    private const int VenomBurst = 3004;
+
     /// <summary>
     /// A warm death, with its number, effect and corpse, allocates a few bytes at most (the frame after a chain still
     /// allocates about 2 KB in all); one that builds a number or an effect costs kilobytes.
     /// </summary>
     private const int MostBytesADeath = 32;
+
+    /// <summary>
+    /// A death in a chain of bursts allocates a few hundred bytes: the first poisoning of each makes its debuff, and
+    /// its number its text. One that builds a number or an effect costs kilobytes.
+    /// </summary>
+    private const int MostBytesABurstDeath = 1024;
 
     [Fact]
     public void AHundredKillsByHitAfterAWarmUpBuildNothing()
@@ -40,6 +49,61 @@ public sealed class DeathCostTests : FieldTest
         KillAll();
         Assert.InRange(KillAll(), 0, Crowd * MostBytesADeath);
         Assert.Equal(3 * Crowd, User.Require<UserEnemyCodex>().GetKillCount(Shambler));
+    }
+
+    [Fact]
+    public void AChainOfAHundredPoisonBurstsBuildsNoBurstOrPoisonOnceItsCardHasWarmedThem()
+    {
+        TestAccount.Start();
+        var key = KeyOf(Shambler);
+        var poison = DebuffRuntime.Create(DEBUFF_TYPE.POISON)!;
+        var burst = SkillRuntime.Create(VenomBurst)!;
+        var stats = new CharacterStats<STAT_TYPE>();
+        stats.AddStat(STAT_TYPE.ATTACK_DAMAGE, 100_000);
+        var loading = BattleSessionBootstrap.WarmUpBattleAssets(null, null);
+        EnemyDebuffHandler.SetDeathExplosion(
+            BATTLE_OWNER.PLAYER,
+            burst,
+            stats,
+            poison,
+            ELEMENT_TYPE.POISON,
+            Spawner,
+            null
+        );
+        Loop.Complete(loading);
+        Loop.StepSeconds(1);
+        string[] warmed = [burst.EffectAddr, SpecDebuff.GetByType(DEBUFF_TYPE.POISON)!.EffectAddr];
+        var enemies = new Enemy[Crowd];
+
+        (long Bytes, int[] Built) Chain()
+        {
+            // Close enough that every burst reaches all who are left.
+            for (var i = 0; i < Crowd; i++)
+            {
+                var place = new Vector2(i % 10 * 0.05f - 0.25f, 1.5f + i / 10 * 0.05f);
+                enemies[i] = Spawner.SpawnSurvivalEnemy(Shambler, key, place, hpRate: 1, skipAppear: true)!;
+                // The shared emitter of the corpses' effect still grows its buffers in such a crowd; left out here.
+                enemies[i].SetDeathEffect(null, BODY_PART.BODY);
+            }
+            Loop.Step();
+            var before = Pool.CreatedCounts();
+            var allocated = GC.GetAllocatedBytesForCurrentThread();
+            enemies[0].ApplyDebuff(poison);
+            enemies[0].KillSelf();
+            Loop.Step();
+            var spent = GC.GetAllocatedBytesForCurrentThread() - allocated;
+            var after = Pool.CreatedCounts();
+            Assert.All(enemies, enemy => Assert.True(enemy.IsDead));
+            Loop.StepSeconds(3);
+            return (
+                spent,
+                [.. warmed.Select(address => after.GetValueOrDefault(address) - before.GetValueOrDefault(address))]
+            );
+        }
+
+        Assert.Equal([0, 0], Chain().Built);
+        Chain();
+        Assert.InRange(Chain().Bytes, 0, Crowd * MostBytesABurstDeath);
     }
 
     [Fact]

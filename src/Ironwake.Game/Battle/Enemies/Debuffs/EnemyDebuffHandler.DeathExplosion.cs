@@ -16,7 +16,13 @@ public sealed partial class EnemyDebuffHandler
         ELEMENT_TYPE element,
         EnemySpawner? spawner,
         SkillSlot? slot
-    ) => _deathExplosions[BattleOwners.Index(owner)] = new(owner, deathSkill, stats, debuff, element, spawner, slot);
+    )
+    {
+        _deathExplosions[BattleOwners.Index(owner)] = new(owner, deathSkill, stats, debuff, element, spawner, slot);
+        // From now on a chain of deaths bursts and poisons a crowd in one frame.
+        BattleAssetWarmer.WarmUpForCrowd(deathSkill.EffectAddr);
+        BattleAssetWarmer.WarmUpDebuffVisualForCrowd(debuff?.DebuffType);
+    }
 
     public static void ResetDeathExplosion(BATTLE_OWNER owner) => _deathExplosions[BattleOwners.Index(owner)] = null;
 
@@ -80,8 +86,10 @@ public sealed partial class EnemyDebuffHandler
                     enemy.ApplyDebuff(config.Debuff, out _, ELEMENT_TYPE.POISON, debuffFirst: true);
             }
         }
+        // One hit for the whole burst: its stats and bonuses stand still while it lands.
+        var impact = config.Impact;
         foreach (var enemy in caught)
-            config.Impact.ApplyTo(enemy);
+            impact.ApplyTo(enemy);
     }
 
     private sealed record DeathExplosionConfig(
