@@ -259,6 +259,27 @@ public sealed class CoopControllerTests : CoopTest
         Assert.NotEqual(Vector2.Zero, controller.MoveVariation.PartnerOffset);
     }
 
+    [Fact]
+    public void APartThatLeavesTheVehicleWhileShiftedIsNeverTouchedAgain()
+    {
+        var (moved, gone) = (Node.Create("Moved", Vehicle.Node), Node.Create("Gone", Vehicle.Node));
+        var controller = StartController();
+        Loop.Step();
+        AssertNear(Vehicle.Node.Position - new Vector2(0.45f, 0), moved.Position);
+
+        var elsewhere = Node.Create("Elsewhere").At(5, 5);
+        moved.SetParent(elsewhere);
+        moved.LocalPosition = new(0.1f, 0.2f);
+        gone.Destroy();
+        controller.SetOffsetX(0.3f);
+        Loop.StepFrames(2);
+        Assert.Equal(new Vector2(0.1f, 0.2f), moved.LocalPosition);
+
+        controller.Dispose();
+        Assert.Equal(new Vector2(0.1f, 0.2f), moved.LocalPosition);
+        Assert.Same(elsewhere, moved.Parent);
+    }
+
     private List<(string, Vector2)> LocalPositions()
     {
         List<(string, Vector2)> parts = [];
