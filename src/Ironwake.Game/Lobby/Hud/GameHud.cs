@@ -7,7 +7,6 @@ namespace Ironwake.Game.Lobby.Hud;
 public sealed partial class GameHud : Component
 {
     public const string Address = "UI/GameHud";
-    private const string Tag = "[GameHud] ";
 
     public const string PopupShop = "ShopPopup";
     public const string PopupPlayer = "PlayerPopup";

@@ -8,7 +8,6 @@ public sealed partial class StageProgressPopup : PopupBase<StageProgressPopup>
 {
     public const string Key = nameof(StageProgressPopup);
     public const float FocusScrollOffsetRatio = 0.4f;
-    private const float ScrollSeconds = 0.25f;
 
     [Authored]
     private Button[] _modes = null!;
