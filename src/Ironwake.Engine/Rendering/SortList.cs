@@ -2,11 +2,12 @@ namespace Ironwake.Engine.Rendering;
 
 /// <summary>The enabled members of the world or of one group, sorted only when something has moved in the order.</summary>
 /// <remarks>
-/// Beside each member it keeps its sort key and what a camera needs to draw it (<see cref="DrawEntry"/>), in arrays in
-/// drawing order, written as members change. Sorting reads no member, and drawing a plain sprite reads no renderer or
-/// node: only these arrays and the transform store. Each member has a fixed id in the list, which finds its place.
-/// A frame moves few members in a long list (a crowd stepping past each other, effects coming and going), and the
-/// members that did not move stay in order, so only the moved are sorted and merged back in, unless they are many.
+/// Beside each member it keeps its sort key and what a camera needs to draw it (<see cref="DrawEntry"/>), in arrays
+/// written as members change. Sorting reads no member, and drawing a plain sprite reads no renderer or node: only these
+/// arrays and the transform store. Each member has a fixed id in the list, which finds its place in the arrays; a sort
+/// moves no entry, only the places in a separate drawing order. A frame moves few members in a long list (a crowd
+/// stepping past each other, effects coming and going), and the members that did not move stay in order, so only the
+/// moved are sorted and merged back in, unless they are many.
 /// </remarks>
 internal sealed class SortList
 {
@@ -20,11 +21,15 @@ internal sealed class SortList
     private int _freeCount;
     private int _nextId;
 
-    // Scratch for a sort: the old place of each new one, or the moved members, taken out to be merged back in.
-    private int[] _order = [];
-    private ulong[] _movedKeys = [];
-    private Sortable[] _sortedItems = [];
-    private DrawEntry[] _sortedEntries = [];
+    // The places in drawing order, and by place where each is in it (negative for a newcomer not yet sorted in). A
+    // member that leaves between sorts leaves a gap (a negative place) in the order, closed at the next sort.
+    private int[] _drawOrder = [];
+    private int[] _ranks = [];
+    private int _orderCount;
+
+    // Scratch for a sort: the keys and places of the moved members, taken out to be merged back in.
+    private ulong[] _sortKeys = [];
+    private int[] _sortPlaces = [];
 
     private int _count;
     private bool _isSorted = true;
@@ -99,6 +104,7 @@ internal sealed class SortList
         _keys[place] = item.SortKey;
         _items[place] = item;
         _entries[place] = entry;
+        _ranks[place] = -1;
         _movedCount++;
         _isSorted = false;
         BoxChanged();
@@ -117,11 +123,15 @@ internal sealed class SortList
         var last = --_count;
         if (_entries[place].IsMoved)
             _movedCount--;
+        if (_ranks[place] >= 0)
+            _drawOrder[_ranks[place]] = -1;
+        // The last fills the gap in the arrays and keeps its turn in the drawing order.
         if (place != last)
         {
             (_keys[place], _items[place], _entries[place]) = (_keys[last], _items[last], _entries[last]);
             _places[_entries[place].Id] = place;
-            MarkMoved(place);
+            if ((_ranks[place] = _ranks[last]) >= 0)
+                _drawOrder[_ranks[place]] = place;
         }
         (_items[last], _entries[last]) = (null!, default);
         if (_freeCount == _freeIds.Length)
@@ -241,10 +251,14 @@ internal sealed class SortList
         if (!_isSorted)
             Sort();
         Visited += _count;
+        var order = _drawOrder.AsSpan(0, _orderCount);
         var entries = _entries.AsSpan(0, _count);
-        for (var i = 0; i < entries.Length; i++)
+        for (var i = 0; i < order.Length; i++)
         {
-            ref readonly var entry = ref entries[i];
+            var place = order[i];
+            if (place < 0)
+                continue;
+            ref readonly var entry = ref entries[place];
             if (entry.Kind == DrawKind.Quad)
                 DrawQuad(list, entry, view);
             else if (entry.Kind == DrawKind.Boxed)
@@ -252,13 +266,13 @@ internal sealed class SortList
                 if (IsSeen(entry, view))
                 {
                     SelfDrawn++;
-                    _items[i].DrawSeen(list, view);
+                    _items[place].DrawSeen(list, view);
                 }
             }
             else if (entry.Kind == DrawKind.Custom)
             {
                 SelfDrawn++;
-                _items[i].Submit(list, view);
+                _items[place].Submit(list, view);
             }
         }
     }
@@ -283,9 +297,12 @@ internal sealed class SortList
         }
         Visited += _count;
         var (run, runStarted, runVertices) = (0, 0L, 0);
-        for (var i = 0; i < _count; i++)
+        for (var i = 0; i < _orderCount; i++)
         {
-            ref readonly var entry = ref _entries[i];
+            var place = _drawOrder[i];
+            if (place < 0)
+                continue;
+            ref readonly var entry = ref _entries[place];
             if (entry.Kind == DrawKind.Quad)
             {
                 if (run++ == 0)
@@ -299,7 +316,7 @@ internal sealed class SortList
             if (entry.Kind == DrawKind.None || (entry.Kind == DrawKind.Boxed && !IsSeen(entry, view)))
                 continue;
 
-            var (item, started, vertices) = (_items[i], split.Begin(), list.Vertices.Length);
+            var (item, started, vertices) = (_items[place], split.Begin(), list.Vertices.Length);
             if (entry.Kind == DrawKind.Boxed)
                 item.DrawSeen(list, view);
             else
@@ -340,93 +357,72 @@ internal sealed class SortList
 
     private void Sort()
     {
-        if (_order.Length < _count)
+        if (_sortKeys.Length < _count)
         {
-            Array.Resize(ref _order, _items.Length);
-            Array.Resize(ref _movedKeys, _items.Length);
-            Array.Resize(ref _sortedItems, _items.Length);
-            Array.Resize(ref _sortedEntries, _items.Length);
+            Array.Resize(ref _sortKeys, _items.Length);
+            Array.Resize(ref _sortPlaces, _items.Length);
         }
         var sortsAll = _movedCount * MergeAtMostOneIn > _count;
         if (sortsAll)
             SortAll();
         else
             MergeMoved();
+        _orderCount = _count;
         Sorted += sortsAll ? _count : _movedCount;
         _movedCount = 0;
         _isSorted = true;
     }
 
-    /// <summary>Takes the moved members out, closing up the rest, sorts them and merges them back in from the end.</summary>
+    /// <summary>
+    /// Takes the moved members out of the drawing order, closing up the rest and its gaps, sorts them and merges them
+    /// back in from the end; a moved member goes after those that kept their place with the same key.
+    /// </summary>
     private void MergeMoved()
     {
-        var (kept, moved) = (0, 0);
-        for (var i = 0; i < _count; i++)
+        var kept = 0;
+        for (var i = 0; i < _orderCount; i++)
         {
-            if (_entries[i].IsMoved)
-            {
-                (_movedKeys[moved], _sortedItems[moved], _sortedEntries[moved]) = (_keys[i], _items[i], _entries[i]);
-                _sortedEntries[moved++].IsMoved = false;
+            var place = _drawOrder[i];
+            if (place >= 0 && !_entries[place].IsMoved)
+                _drawOrder[_ranks[place] = kept++] = place;
+        }
+
+        var moved = 0;
+        for (var place = 0; place < _count; place++)
+        {
+            if (!_entries[place].IsMoved)
                 continue;
-            }
-            if (kept != i)
-            {
-                (_keys[kept], _items[kept], _entries[kept]) = (_keys[i], _items[i], _entries[i]);
-                _places[_entries[kept].Id] = kept;
-            }
-            kept++;
+            _entries[place].IsMoved = false;
+            (_sortKeys[moved], _sortPlaces[moved]) = (_keys[place], place);
+            moved++;
         }
+        _sortKeys.AsSpan(0, moved).Sort(_sortPlaces.AsSpan(0, moved));
 
-        var order = _order.AsSpan(0, moved);
-        for (var i = 0; i < order.Length; i++)
-            order[i] = i;
-        _movedKeys.AsSpan(0, moved).Sort(order);
-
-        for (int stays = kept - 1, joins = moved - 1, place = _count - 1; joins >= 0; place--)
+        for (int stays = kept - 1, joins = moved - 1, rank = _count - 1; joins >= 0; rank--)
         {
-            if (stays >= 0 && _keys[stays] > _movedKeys[joins])
-            {
-                (_keys[place], _items[place], _entries[place]) = (_keys[stays], _items[stays], _entries[stays]);
-                stays--;
-            }
+            int place;
+            if (stays >= 0 && _keys[_drawOrder[stays]] > _sortKeys[joins])
+                place = _drawOrder[stays--];
             else
-            {
-                var from = order[joins];
-                (_keys[place], _items[place], _entries[place]) = (
-                    _movedKeys[joins],
-                    _sortedItems[from],
-                    _sortedEntries[from]
-                );
-                joins--;
-            }
-            _places[_entries[place].Id] = place;
+                place = _sortPlaces[joins--];
+            _drawOrder[rank] = place;
+            _ranks[place] = rank;
         }
-
-        // The scratch must not keep members alive once they leave.
-        Array.Clear(_sortedItems, 0, moved);
-        Array.Clear(_sortedEntries, 0, moved);
     }
 
     private void SortAll()
     {
-        var order = _order.AsSpan(0, _count);
-        for (var i = 0; i < order.Length; i++)
-            order[i] = i;
-        _keys.AsSpan(0, _count).Sort(order);
-
-        for (var i = 0; i < order.Length; i++)
+        var keys = _sortKeys.AsSpan(0, _count);
+        var order = _drawOrder.AsSpan(0, _count);
+        _keys.AsSpan(0, _count).CopyTo(keys);
+        for (var place = 0; place < order.Length; place++)
         {
-            _sortedItems[i] = _items[order[i]];
-            _sortedEntries[i] = _entries[order[i]];
-            _sortedEntries[i].IsMoved = false;
-            _places[_sortedEntries[i].Id] = i;
+            order[place] = place;
+            _entries[place].IsMoved = false;
         }
-        (_items, _sortedItems) = (_sortedItems, _items);
-        (_entries, _sortedEntries) = (_sortedEntries, _entries);
-
-        // The scratch must not keep members alive once they leave.
-        Array.Clear(_sortedItems, 0, _count);
-        Array.Clear(_sortedEntries, 0, _count);
+        keys.Sort(order);
+        for (var rank = 0; rank < order.Length; rank++)
+            _ranks[order[rank]] = rank;
     }
 
     private void Grow()
@@ -435,6 +431,8 @@ internal sealed class SortList
         Array.Resize(ref _keys, length);
         Array.Resize(ref _items, length);
         Array.Resize(ref _entries, length);
+        Array.Resize(ref _drawOrder, length);
+        Array.Resize(ref _ranks, length);
     }
 }
 

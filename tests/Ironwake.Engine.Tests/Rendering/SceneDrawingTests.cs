@@ -35,8 +35,9 @@ public sealed class SceneDrawingTests : EngineTest
     [Fact]
     public void TheOrderHoldsThroughChurnOfEveryKind()
     {
-        // Each frame some leave, some come, some step past a neighbour and, now and then, all change places: the
-        // kinds of change that the sort mends in place, merges in, or gives up on and sorts afresh.
+        // Each frame some leave, some come, some step past a neighbour and, now and then, all change places or some
+        // only leave: the kinds of change that the sort mends in place, merges in, gives up on and sorts afresh, or
+        // that leave it nothing to sort but gaps to step over.
         var random = new Random(7);
         var markers = new SpriteRenderer[250];
         for (var i = 0; i < markers.Length; i++)
@@ -48,7 +49,12 @@ public sealed class SceneDrawingTests : EngineTest
             foreach (var marker in markers)
             {
                 var roll = random.NextDouble();
-                if (roll < 0.05)
+                if (frame % 10 == 5)
+                {
+                    if (roll < 0.05)
+                        marker.Enabled = false;
+                }
+                else if (roll < 0.05)
                     marker.Enabled = !marker.Enabled;
                 else if (roll < 0.15)
                     marker.SortingOrder += random.Next(-2, 3);
@@ -83,9 +89,10 @@ public sealed class SceneDrawingTests : EngineTest
         Assert.Equal(1000, Sorting(() => { }));
         Assert.Equal(0, Sorting(() => { }));
 
-        // One steps past its neighbours, two leave and the last two fill their gaps, and one of them comes back.
+        // One steps past its neighbours, two leave and the last two fill their gaps, and one of them comes back: only
+        // the one that stepped and the one that came back are placed, as filling a gap keeps a member's turn.
         Assert.Equal(
-            4,
+            2,
             Sorting(() =>
             {
                 markers[10].SortingOrder = 500;
