@@ -192,7 +192,7 @@ public sealed partial class BarrierController : IDisposable
                     .Circle(vehicle.CollisionCenter, radius, Reach.None)
                     .Collect(_enemySpawner.AliveEnemies);
                 foreach (var enemy in around)
-                    enemy.ApplyReaction(new KnockbackReaction(knockback, KnockbackSeconds, 3), vehicle.CollisionCenter);
+                    enemy.Knockback(vehicle.CollisionCenter, knockback, KnockbackSeconds, 3);
             }
         }
 

@@ -16,7 +16,7 @@ public sealed class BarrierNovaExecutor : IBarrierSkillExecutor
         {
             c.Strike(enemy, multiplier);
             if (knockback > 0 && enemy.IsAlive)
-                enemy.ApplyReaction(new KnockbackReaction(knockback, KnockbackSeconds, KnockbackEase), c.Origin);
+                enemy.Knockback(c.Origin, knockback, KnockbackSeconds, KnockbackEase);
         }
 
         return true;

@@ -5,6 +5,7 @@ public sealed partial class PetWeaponController
     public const float DASH_OVERSHOOT_DEFAULT = 1.5f;
     public const float DASH_PATH_RADIUS_FALLBACK = 0.8f;
     public const float DASH_KNOCKBACK_SEC = 0.2f;
+    private const float DASH_KNOCKBACK_EASE = 3;
     public const float DASH_VIEWPORT_MARGIN = 0.05f;
     public const float LUNGE_RETURN_SPEED_MULT = 1.4f;
     public const float LUNGE_ARRIVE_EPS = 0.08f;
@@ -316,7 +317,6 @@ public sealed partial class PetWeaponController
         var data = SkillExecutorUtils.GetCachedVfxHitData(part.Addr);
         var radius = (data.Radius > 0 ? data.Radius : DASH_PATH_RADIUS_FALLBACK) * part.Size;
         var trail = Vfx.PlayLoop(part.Addr, from, part.Size, Node);
-        var knockback = new KnockbackReaction(part.Knockback, DASH_KNOCKBACK_SEC, 3);
         entity.PlayAttackAnimation();
         var previous = from;
         var motion = BeginMotion(from, Vector2.Distance(from, to), part.ApproachSpeed, PetMotionSalt.DashArcScale);
@@ -336,7 +336,7 @@ public sealed partial class PetWeaponController
                     DASH_VIEWPORT_MARGIN
                 );
                 entity.SetLungePosition(position);
-                HitAlongDash(previous + d, position, radius, part, rate, heavy, knockback);
+                HitAlongDash(previous + d, position, radius, part, rate, heavy);
                 previous = position;
                 if (motion.Arrived(to))
                     break;
@@ -352,15 +352,7 @@ public sealed partial class PetWeaponController
             await PostStrikeAsync(null, heavy, recoil: false, token);
     }
 
-    internal void HitAlongDash(
-        Vector2 from,
-        Vector2 to,
-        float radius,
-        PetPartParams part,
-        float rate,
-        bool heavy,
-        KnockbackReaction knockback
-    )
+    internal void HitAlongDash(Vector2 from, Vector2 to, float radius, PetPartParams part, float rate, bool heavy)
     {
         var path = HitShape.Segment(from, to, radius).At(part.TargetPart);
         using var victims = path.Collect(_spawner?.AliveEnemies ?? (IReadOnlyList<Enemy>)[]);
@@ -370,7 +362,7 @@ public sealed partial class PetWeaponController
                 continue;
             ApplyHit(enemy, rate, part.TargetPart, heavy, playEffect: true);
             if (enemy.IsAlive)
-                enemy.ApplyReaction(knockback, to);
+                enemy.Knockback(to, part.Knockback, DASH_KNOCKBACK_SEC, DASH_KNOCKBACK_EASE);
         }
     }
 }

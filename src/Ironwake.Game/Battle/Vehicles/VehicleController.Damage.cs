@@ -153,9 +153,11 @@ public sealed partial class VehicleController
         if (mastery.VulnerableRate > 0)
             attacker.ApplyMasteryMark(mastery.VulnerableRate, mastery.VulnerableDuration);
         if (Roll(mastery.KnockbackChance))
-            attacker.ApplyReaction(
-                new KnockbackReaction(MasteryKnockbackDistance, MasteryKnockbackDuration, MasteryKnockbackEase),
-                CollisionCenter
+            attacker.Knockback(
+                CollisionCenter,
+                MasteryKnockbackDistance,
+                MasteryKnockbackDuration,
+                MasteryKnockbackEase
             );
         if (mastery.CounterDmg > 0 && IsMelee(attacker) && Roll(mastery.CounterChance))
             Counter(attacker, mastery.CounterDmg);

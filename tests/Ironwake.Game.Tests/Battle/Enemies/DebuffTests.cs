@@ -156,6 +156,44 @@ public sealed class DebuffTests : FieldTest
         Assert.Equal(kept, instance.DamageTakenRate);
     }
 
+    public static TheoryData<DEBUFF_TYPE, DEBUFF_TYPE, float> StartedOver() =>
+        new()
+        {
+            { DEBUFF_TYPE.POISON, DEBUFF_TYPE.POISON, DebuffRuntime.NoTickOverride },
+            { DEBUFF_TYPE.POISON, DEBUFF_TYPE.BURN, 3 },
+            { DEBUFF_TYPE.PENETRATION, DEBUFF_TYPE.VULNERABLE, DebuffRuntime.NoTickOverride },
+            { DEBUFF_TYPE.STUN, DEBUFF_TYPE.SLOW, DebuffRuntime.NoTickOverride },
+            { DEBUFF_TYPE.VULNERABLE, DEBUFF_TYPE.STUN, 0 },
+        };
+
+    [Theory]
+    [MemberData(nameof(StartedOver))]
+    public void ADebuffStartedOverIsAsANewOne(DEBUFF_TYPE used, DEBUFF_TYPE next, float tickOverride)
+    {
+        // A life of its own first: stacked, ticked part way, by both owners, with an elemental tick.
+        var instance = new DebuffInstance(DebuffRuntime.Create(used)!.WithDuration(4), tickDamageOverride: 50);
+        instance.Refresh(DebuffRuntime.Create(used, BATTLE_OWNER.DUMMY)!.WithDamageTakenRate(0.9f));
+        instance.Refresh(DebuffRuntime.Create(used)!.WithDuration(6));
+        instance.Update(0.37f, out _);
+
+        var runtime = DebuffRuntime.Create(next)!.WithDuration(2);
+        instance.Renew(runtime, tickOverride, durationScale: 1.5f);
+        var fresh = new DebuffInstance(runtime, tickOverride, durationScale: 1.5f);
+        foreach (var property in typeof(DebuffInstance).GetProperties())
+            Assert.Equal(property.GetValue(fresh), property.GetValue(instance));
+        foreach (var owner in Enum.GetValues<BATTLE_OWNER>())
+            Assert.Equal(fresh.IsAppliedBy(owner), instance.IsAppliedBy(owner));
+
+        // And it goes on as the new one does, refreshed and ticked to its end.
+        instance.Refresh(runtime);
+        fresh.Refresh(runtime);
+        for (var step = 0; step < 40; step++)
+        {
+            Assert.Equal(fresh.Update(0.1f, out var freshDamage), instance.Update(0.1f, out var damage));
+            Assert.Equal((freshDamage, fresh.RemainingTime), (damage, instance.RemainingTime));
+        }
+    }
+
     private static SpecDebuffParam Param(int id, DEBUFF_PARAM_KEY key, float value) =>
         new()
         {

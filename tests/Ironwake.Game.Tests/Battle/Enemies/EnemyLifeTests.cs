@@ -206,6 +206,69 @@ public sealed class EnemyLifeTests : FieldTest
     }
 
     [Fact]
+    public void AnEnemysOwnKnockbackAndWaitRunAgainAsNewOnes()
+    {
+        var (reused, fresh) = (Spawn(x: -1), Spawn(x: 1));
+        foreach (var enemy in new[] { reused, fresh })
+            enemy.SetMovementHold(true);
+
+        // The enemy's own knockback, cut short by a second throw of other figures, against a new one of those.
+        reused.Knockback(reused.Node.Position + new Vector2(0, -1), distance: 3, duration: 1, easePower: 1);
+        Loop.StepSeconds(0.3f);
+        var from = (reused.Node.Position, fresh.Node.Position);
+        reused.Knockback(reused.Node.Position + new Vector2(1, 0), 0.8f, 0.4f, 2);
+        fresh.ApplyReaction(new KnockbackReaction(0.8f, 0.4f, 2), fresh.Node.Position + new Vector2(1, 0));
+        for (var frame = 0; frame < 30; frame++)
+        {
+            Loop.Step();
+            Assert.True(Vector2.Distance(fresh.Node.Position - from.Item2, reused.Node.Position - from.Item1) < 1e-4f);
+            Assert.Equal(fresh.HasActiveReaction, reused.HasActiveReaction);
+        }
+        Assert.True(Vector2.Distance(new Vector2(-0.8f, 0), reused.Node.Position - from.Item1) < 0.001f);
+
+        // A wait whose end sets the same wait going again holds for the whole second wait, and ends it once.
+        var calls = new List<string>();
+        reused.HoldFor(
+            0.2f,
+            () =>
+            {
+                calls.Add("first");
+                reused.HoldFor(0.5f, () => calls.Add("second"));
+            }
+        );
+        Loop.StepSeconds(0.4f);
+        Assert.Equal(["first"], calls);
+        Assert.True(reused.HasActiveReaction);
+        reused.Knockback(default, distance: 5);
+        Loop.StepSeconds(0.5f);
+        Assert.Equal(["first", "second"], calls);
+        Assert.False(reused.HasActiveReaction);
+        Assert.True(Vector2.Distance(new Vector2(-0.8f, 0), reused.Node.Position - from.Item1) < 0.001f);
+    }
+
+    [Fact]
+    public void ThrowsAndWaitsAllocateNothingOnceAnEnemyHasHadOne()
+    {
+        var enemy = Spawn();
+        enemy.SetMovementHold(true);
+        Action done = () => { };
+        long Cycle()
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            for (var i = 0; i < 20; i++)
+            {
+                enemy.Knockback(enemy.Node.Position + new Vector2(0, -1), 0.1f);
+                enemy.HoldFor(0.1f, done);
+                enemy.Knockback(enemy.Node.Position + new Vector2(0, 1), 0.1f);
+            }
+            return GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+
+        Cycle();
+        Assert.Equal(0, Cycle());
+    }
+
+    [Fact]
     public void OnlyAStragglerThatWasNeverSeenIsMadeGood()
     {
         var culled = Listen<EnemyCulledUnseen>();

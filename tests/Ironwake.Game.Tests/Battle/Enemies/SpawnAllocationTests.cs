@@ -58,7 +58,37 @@ public sealed class SpawnAllocationTests : FieldTest
         var fresh = Rent();
         Assert.Same(earlier, reused);
 
-        // Both make the debuff itself; only the new one would grow its lists for it.
-        Assert.Equal(Poison(reused), Poison(fresh));
+        // The reused one takes up the debuff of its last life; the new one makes one, and grows no list for it.
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        _ = new DebuffInstance(poison);
+        var oneDebuff = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal((0, oneDebuff), (Poison(reused), Poison(fresh)));
+    }
+
+    [Fact]
+    public void DebuffsThatComeAndGoAllocateNothingOnceAnEnemyHasHadThem()
+    {
+        var enemy = Spawn();
+        DEBUFF_TYPE[] types = [DEBUFF_TYPE.BURN, DEBUFF_TYPE.POISON, DEBUFF_TYPE.SLOW, DEBUFF_TYPE.SHOCK];
+        var runtimes = types.Select(type => DebuffRuntime.Create(type)!.WithDuration(0.2f)).ToArray();
+        long Cycle()
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            // Taken off by hand, and in another order, then worn off by the handler's own ticks.
+            foreach (var runtime in runtimes)
+                enemy.ApplyDebuff(runtime);
+            for (var i = types.Length - 1; i >= 0; i--)
+                enemy.DebuffHandler.RemoveDebuff(types[i]);
+            foreach (var runtime in runtimes)
+                enemy.ApplyDebuff(runtime);
+            for (var i = 0; i < 10; i++)
+                enemy.DebuffHandler.Update(0.05f);
+            Assert.False(enemy.DebuffHandler.HasAnyDebuff);
+            return GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+
+        Cycle();
+        Assert.Equal(0, Cycle());
+        Assert.True(enemy.IsAlive);
     }
 }

@@ -169,17 +169,33 @@ public sealed class PetTests : SkillRangeTest
         if (kind == "beam")
             pet.Weapon.FireBeam(part.Addr, crowd[^1], 5, part, heavy: false);
         else
-            pet.Weapon.HitAlongDash(
-                new(0, -1.5f),
-                new(0, 1.5f),
-                0.3f,
-                part,
-                5,
-                false,
-                new KnockbackReaction(0.5f, 0.2f, 3)
-            );
+            pet.Weapon.HitAlongDash(new(0, -1.5f), new(0, 1.5f), 0.3f, part, 5, false);
 
         Assert.All(crowd, enemy => Assert.False(enemy.IsAlive));
+    }
+
+    [Fact]
+    public void EveryoneADashThrowsFliesOnItsOwn()
+    {
+        // Two sturdy ones side by side across the path, both thrown back by the one dash.
+        var pair = new[] { Target(-0.2f, 0), Target(0.2f, 0) };
+        var starts = pair.Select(enemy => enemy.Node.Position).ToArray();
+        var pet = Spawn(10);
+        var part = new PetPartParams
+        {
+            Addr = "VFX/Pet_201_Lance",
+            Size = 1,
+            TargetPart = BODY_PART.BODY,
+            Knockback = 0.5f,
+        };
+        pet.Weapon.HitAlongDash(new(0, -1.5f), new(0, 1.5f), 0.3f, part, 5, false);
+        Loop.StepSeconds(0.5f);
+
+        for (var i = 0; i < pair.Length; i++)
+        {
+            Assert.True(pair[i].IsAlive);
+            Assert.Equal(0.5f, Vector2.Distance(starts[i], pair[i].Node.Position), 0.02f);
+        }
     }
 
     [Fact]

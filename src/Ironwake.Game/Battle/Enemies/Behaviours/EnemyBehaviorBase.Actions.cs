@@ -53,7 +53,7 @@ public abstract partial class EnemyBehaviorBase
     protected void Pause(float seconds, Action? then = null)
     {
         if (seconds > 0)
-            Owner.ApplyReaction(new WaitReaction(seconds, then), Node.Position);
+            Owner.HoldFor(seconds, then);
         else
             then?.Invoke();
     }

@@ -12,14 +12,9 @@ public sealed class DebuffInstance
         DebuffRuntime runtime,
         float tickDamageOverride = DebuffRuntime.NoTickOverride,
         float durationScale = 1
-    )
-    {
-        DebuffType = runtime.DebuffType;
-        DamageTakenRate = runtime.DamageTakenRate;
-        Take(runtime, tickDamageOverride, durationScale);
-    }
+    ) => Renew(runtime, tickDamageOverride, durationScale);
 
-    public DEBUFF_TYPE DebuffType { get; }
+    public DEBUFF_TYPE DebuffType { get; private set; }
 
     /// <summary>Who applied it last.</summary>
     public BATTLE_OWNER Owner { get; private set; }
@@ -36,7 +31,7 @@ public sealed class DebuffInstance
     public float Duration { get; private set; }
     public float RemainingTime { get; private set; }
     public int MaxStack { get; private set; }
-    public int CurrentStack { get; private set; } = 1;
+    public int CurrentStack { get; private set; }
     public float SlowRate { get; private set; }
     public float DetonationMultiplier { get; private set; }
     public float DamageTakenRate { get; private set; }
@@ -44,6 +39,22 @@ public sealed class DebuffInstance
     public bool IsExpired => RemainingTime <= 0;
 
     public bool IsAppliedBy(BATTLE_OWNER owner) => owner == Owner || _ownerRemaining[BattleOwners.Index(owner)] > 0;
+
+    /// <summary>Starts it over as another application, which may be of another type: just as a new one would be.</summary>
+    public void Renew(
+        DebuffRuntime runtime,
+        float tickDamageOverride = DebuffRuntime.NoTickOverride,
+        float durationScale = 1
+    )
+    {
+        Array.Clear(_ownerRemaining);
+        _tickTimer = 0;
+        (StatsOwner, SourceSkillId, SourceStatsId) = (default, 0, 0);
+        (TickDamage, HasElementalTick, RemainingTime, CurrentStack) = (0, false, 0, 1);
+        DebuffType = runtime.DebuffType;
+        DamageTakenRate = runtime.DamageTakenRate;
+        Take(runtime, tickDamageOverride, durationScale);
+    }
 
     public void Refresh(DebuffRuntime runtime) => Refresh(runtime, out _);
 

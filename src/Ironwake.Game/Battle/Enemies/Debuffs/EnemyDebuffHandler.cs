@@ -13,6 +13,13 @@ public sealed partial class EnemyDebuffHandler(Enemy owner)
     // So few that a walk beats a lookup, and most enemies have none. Sized when the enemy is built, so that its first
     // debuffs, in the middle of a fight, do not grow it.
     private readonly List<DebuffInstance> _active = new(FirstCapacity);
+
+    // A debuff that ends is kept for the next one to land, since a crowd under poison and fire takes them many times
+    // a second. One that ends while the debuffs tick waits in _retired until the walk is over, so that a step of
+    // the walk never finds its debuff already serving another.
+    private readonly List<DebuffInstance> _spare = new(FirstCapacity);
+    private readonly List<DebuffInstance> _retired = new(FirstCapacity);
+    private bool _isTicking;
     private float _fearEndTime = float.NegativeInfinity;
 
     public bool HasAnyDebuff => _active.Count > 0;
@@ -92,7 +99,7 @@ public sealed partial class EnemyDebuffHandler(Enemy owner)
         if (Find(runtime.DebuffType) is { } instance)
             instance.Refresh(runtime, out detonationMultiplier, tickDamageOverride, durationScale);
         else
-            _active.Add(instance = new DebuffInstance(runtime, tickDamageOverride, durationScale));
+            _active.Add(instance = Take(runtime, tickDamageOverride, durationScale));
 
         if (detonationMultiplier > 0)
             Remove(instance);
@@ -104,6 +111,8 @@ public sealed partial class EnemyDebuffHandler(Enemy owner)
 
     public void Clear()
     {
+        foreach (var instance in _active)
+            Retire(instance);
         _active.Clear();
         _fearEndTime = float.NegativeInfinity;
         owner.SetFreezeVisualActive(false);
@@ -112,16 +121,34 @@ public sealed partial class EnemyDebuffHandler(Enemy owner)
 
     public void Update(float dt)
     {
-        switch (_active.Count)
+        if (_active.Count == 0)
+            return;
+        var outer = _isTicking;
+        _isTicking = true;
+        try
         {
-            case 0:
-                return;
-            case 1:
-                // The common case needs no copy: the one debuff is ticked, then dropped if it has run out.
-                var only = _active[0];
-                if (Tick(only, dt) && only.IsExpired)
-                    Remove(only);
-                return;
+            TickAll(dt);
+        }
+        finally
+        {
+            _isTicking = outer;
+            if (!outer && _retired.Count > 0)
+            {
+                _spare.AddRange(_retired);
+                _retired.Clear();
+            }
+        }
+    }
+
+    private void TickAll(float dt)
+    {
+        if (_active.Count == 1)
+        {
+            // The common case needs no copy: the one debuff is ticked, then dropped if it has run out.
+            var only = _active[0];
+            if (Tick(only, dt) && only.IsExpired)
+                Remove(only);
+            return;
         }
 
         // A tick can kill, and a death can revive the enemy or change its debuffs.
@@ -188,10 +215,23 @@ public sealed partial class EnemyDebuffHandler(Enemy owner)
         return best;
     }
 
+    private DebuffInstance Take(DebuffRuntime runtime, float tickDamageOverride, float durationScale)
+    {
+        if (_spare.Count == 0)
+            return new DebuffInstance(runtime, tickDamageOverride, durationScale);
+        var instance = _spare[^1];
+        _spare.RemoveAt(_spare.Count - 1);
+        instance.Renew(runtime, tickDamageOverride, durationScale);
+        return instance;
+    }
+
+    private void Retire(DebuffInstance instance) => (_isTicking ? _retired : _spare).Add(instance);
+
     private bool Remove(DebuffInstance instance)
     {
         if (!_active.Remove(instance))
             return false;
+        Retire(instance);
         if (instance.DebuffType == DEBUFF_TYPE.FEAR)
             _fearEndTime = Clock.Time;
         EndVisual(instance.DebuffType);

@@ -79,7 +79,7 @@ public sealed partial class Enemy
         KillSelf();
         if (!IsDead || !Node.IsActive)
             return;
-        _activeReaction = new KnockbackReaction(distance, duration, easePower);
+        _activeReaction = _ownKnockback.Renew(distance, duration, easePower);
         _activeReaction.Apply(this, Node.Position - direction);
     }
 

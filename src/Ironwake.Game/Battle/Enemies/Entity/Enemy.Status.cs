@@ -4,6 +4,10 @@ namespace Ironwake.Game.Battle.Enemies.Entity;
 public sealed partial class Enemy
 {
     private readonly AllySpeedBuffSlot[] _allySpeedBuffSlots = [new(), new()];
+
+    // Kept for its life and set again for each throw or wait, which come many times a second in a crowd.
+    private readonly KnockbackReaction _ownKnockback = new();
+    private readonly WaitReaction _ownWait = new(0);
     private IHitReaction? _activeReaction;
 
     public bool KnockbackImmuneOverride { get; private set; }
@@ -58,13 +62,37 @@ public sealed partial class Enemy
     /// <summary>Lets a reaction take over its body, unless the one that has it now cannot be cancelled.</summary>
     public void ApplyReaction(IHitReaction reaction, Vector2 sourcePosition)
     {
-        if (
-            IsBurrowed
-            || (reaction is KnockbackReaction && RefusesKnockback)
-            || _activeReaction is { IsActive: true, CanBeCancelled: false }
-        )
-            return;
+        if (MayReact(isKnockback: reaction is KnockbackReaction))
+            TakeReaction(reaction, sourcePosition);
+    }
 
+    /// <summary>Throws it away from a point, as <see cref="ApplyReaction"/> would with a new knockback.</summary>
+    public void Knockback(
+        Vector2 sourcePosition,
+        float distance = 1,
+        float duration = KnockbackReaction.DefaultDuration,
+        float easePower = KnockbackReaction.DefaultEasePower
+    )
+    {
+        // Checked before the enemy's own knockback is set again, since it may be the one running.
+        if (MayReact(isKnockback: true))
+            TakeReaction(_ownKnockback.Renew(distance, duration, easePower), sourcePosition);
+    }
+
+    /// <summary>Holds it for a time and then calls back, as <see cref="ApplyReaction"/> would with a new wait.</summary>
+    public void HoldFor(float seconds, Action? onComplete)
+    {
+        if (MayReact(isKnockback: false))
+            TakeReaction(_ownWait.Renew(seconds, onComplete), Node.Position);
+    }
+
+    private bool MayReact(bool isKnockback) =>
+        !IsBurrowed
+        && !(isKnockback && RefusesKnockback)
+        && _activeReaction is not { IsActive: true, CanBeCancelled: false };
+
+    private void TakeReaction(IHitReaction reaction, Vector2 sourcePosition)
+    {
         CancelReaction();
         _activeReaction = reaction;
         reaction.Apply(this, sourcePosition);

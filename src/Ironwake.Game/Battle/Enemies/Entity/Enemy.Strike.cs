@@ -10,6 +10,7 @@ public sealed partial class Enemy
     private bool _displacedDuringAttack;
     private float _attackHitDeadline;
     private float _attackEndTime;
+    private Action? _endWindUp;
 
     /// <summary>Counts strikes, so that a projectile can be matched to the one that fired it.</summary>
     public int AttackCycleId { get; private set; }
@@ -101,7 +102,7 @@ public sealed partial class Enemy
             return;
 
         if (_attackPreDelay > 0)
-            ApplyReaction(new WaitReaction(_attackPreDelay, EndWindUp), Node.Position);
+            HoldFor(_attackPreDelay, _endWindUp ??= EndWindUp);
         else
             EndWindUp();
     }

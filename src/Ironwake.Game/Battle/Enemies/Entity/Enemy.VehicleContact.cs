@@ -97,10 +97,7 @@ public sealed partial class Enemy
     }
 
     private void KnockAwayFrom(VehicleController vehicle, float distance) =>
-        ApplyReaction(
-            new KnockbackReaction(distance, vehicle.RamKnockbackDuration, vehicle.RamKnockbackEase),
-            vehicle.CollisionCenter
-        );
+        Knockback(vehicle.CollisionCenter, distance, vehicle.RamKnockbackDuration, vehicle.RamKnockbackEase);
 
     private void UpdatePushes()
     {

@@ -4,4 +4,11 @@ namespace Ironwake.Game.Battle.Enemies.Reactions;
 public sealed class WaitReaction(float duration, Action? onComplete = null) : TimedReaction(duration, onComplete)
 {
     public override bool CanBeCancelled => false;
+
+    /// <summary>Sets it up for another wait, as a new one with these would be.</summary>
+    public new WaitReaction Renew(float duration, Action? onComplete)
+    {
+        base.Renew(duration, onComplete);
+        return this;
+    }
 }

@@ -23,7 +23,7 @@ public sealed partial class ActiveIceRadiatorExecutor
         foreach (var enemy in caught)
         {
             if (hit.ApplyTo(enemy) && knockbackDist > 0f && enemy.IsAlive)
-                enemy.ApplyReaction(new KnockbackReaction(knockbackDist), origin);
+                enemy.Knockback(origin, knockbackDist);
         }
     }
 

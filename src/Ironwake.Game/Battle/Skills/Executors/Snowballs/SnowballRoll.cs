@@ -103,7 +103,7 @@ internal sealed class SnowballRoll(SkillContext context, Vector2 position, Vecto
         };
         var knockback = Skill.KnockbackDistance * (1f + _ext.KnockbackBonus);
         if (hit.ApplyTo(enemy) && knockback > 0f)
-            enemy.ApplyReaction(new KnockbackReaction(knockback), enemy.Node.Position - direction);
+            enemy.Knockback(enemy.Node.Position - direction, knockback);
         if (_ext.VulnerableEnabled)
             enemy.ApplyDebuff(_ext.VulnerableDebuff);
     }
