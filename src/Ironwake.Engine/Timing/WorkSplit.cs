@@ -5,8 +5,8 @@ namespace Ironwake.Engine.Timing;
 /// <summary>
 /// Splits a frame's work by who did it, when measuring: each component class's update and late update, each
 /// registered system, and the loop's own steps. Each share is the work's own time: a system that ticks members which
-/// are split too (the animators, the particle emitters) keeps only what is left of its time after theirs. While it
-/// is off, a frame pays one test for each list it walks.
+/// are split too (the animators, the particle emitters) keeps only what is left of its time after theirs. The bytes
+/// each share allocated are split the same way. While it is off, a frame pays one test for each list it walks.
 /// </summary>
 internal static class WorkSplit
 {
@@ -15,16 +15,20 @@ internal static class WorkSplit
     /// <summary>All the time given to a share so far, so that one that encloses others can leave theirs out.</summary>
     private static long _given;
 
+    /// <summary>All the bytes given to a share so far, likewise.</summary>
+    private static long _givenBytes;
+
     /// <summary>Whether the frame's work is being timed; the bench turns it on for the frames it splits.</summary>
     public static bool IsOn { get; set; }
 
-    /// <summary>What one piece of work cost in a frame: how many times it ran and its time in all.</summary>
-    public readonly record struct Entry(string Name, FramePhase Phase, int Calls, double Ms);
+    /// <summary>What one piece of work cost in a frame: how many times it ran, its time and its allocations in all.</summary>
+    public readonly record struct Entry(string Name, FramePhase Phase, int Calls, double Ms, long Bytes);
 
-    /// <summary>A moment to measure from, and the time given out by then.</summary>
-    public readonly record struct Mark(long Time, long Given);
+    /// <summary>A moment to measure from, with the bytes allocated then, and the time and bytes given out by then.</summary>
+    public readonly record struct Mark(long Time, long Given, long Bytes, long GivenBytes);
 
-    public static Mark Now() => new(Stopwatch.GetTimestamp(), _given);
+    public static Mark Now() =>
+        new(Stopwatch.GetTimestamp(), _given, GC.GetAllocatedBytesForCurrentThread(), _givenBytes);
 
     /// <summary>
     /// Gives the time since <paramref name="started"/> to <paramref name="who"/>'s share, a call more, less what was
@@ -34,11 +38,14 @@ internal static class WorkSplit
     public static void Add(object who, FramePhase phase, Mark started)
     {
         var own = Stopwatch.GetTimestamp() - started.Time - (_given - started.Given);
+        var ownBytes = GC.GetAllocatedBytesForCurrentThread() - started.Bytes - (_givenBytes - started.GivenBytes);
         if (!Slots.TryGetValue((who, phase), out var slot))
             Slots[(who, phase)] = slot = new Slot(NameOf(who));
         slot.Calls++;
         slot.Ticks += own;
+        slot.Bytes += ownBytes;
         _given += own;
+        _givenBytes += ownBytes;
     }
 
     /// <summary>The shares of the work since the last call, and starts the next frame's at nothing.</summary>
@@ -49,9 +56,10 @@ internal static class WorkSplit
         {
             if (slot.Calls == 0)
                 continue;
-            entries.Add(new(slot.Name, phase, slot.Calls, slot.Ticks * 1000.0 / Stopwatch.Frequency));
+            entries.Add(new(slot.Name, phase, slot.Calls, slot.Ticks * 1000.0 / Stopwatch.Frequency, slot.Bytes));
             slot.Calls = 0;
             slot.Ticks = 0;
+            slot.Bytes = 0;
         }
         return entries;
     }
@@ -76,5 +84,6 @@ internal static class WorkSplit
         public string Name { get; } = name;
         public int Calls { get; set; }
         public long Ticks { get; set; }
+        public long Bytes { get; set; }
     }
 }

@@ -59,6 +59,26 @@ public sealed class WorkSplitTests : EngineTest
         Assert.True(Single(shares, "inner").Ms >= 20, "the work inside went to the share around it");
     }
 
+    [Fact]
+    public void TheBytesAShareAllocatesAreItsOwn()
+    {
+        WorkSplit.Add("inner", FramePhase.Update, WorkSplit.Now());
+        WorkSplit.Add("outer", FramePhase.Update, WorkSplit.Now());
+        WorkSplit.TakeFrame();
+
+        var outer = WorkSplit.Now();
+        GC.KeepAlive(new byte[10_000]);
+        var inner = WorkSplit.Now();
+        GC.KeepAlive(new byte[50_000]);
+        WorkSplit.Add("inner", FramePhase.Update, inner);
+        WorkSplit.Add("outer", FramePhase.Update, outer);
+
+        // An array's header is counted with it; the shares' own bookkeeping allocates nothing once they exist.
+        var shares = WorkSplit.TakeFrame();
+        Assert.InRange(Single(shares, "inner").Bytes, 50_000, 50_100);
+        Assert.InRange(Single(shares, "outer").Bytes, 10_000, 10_100);
+    }
+
     private static void Pose() { }
 
     private static void Spin(TimeSpan span)

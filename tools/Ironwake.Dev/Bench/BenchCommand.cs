@@ -82,6 +82,8 @@ internal static class BenchCommand
             Console.Error.WriteLine($"{bytes / 1000.0 / arguments.GetValue(Frames), 10:0.0} KB a frame  {type}");
         foreach (var (key, built) in sampler is null ? [] : crowd.PoolGrowth)
             Console.Error.WriteLine($"{built, 10} built   {key} (at most {Pool.PeakRentedOf(key)} out at once)");
+        if (sampler is not null)
+            ReportAllocatingShares(crowd.Split(500, Math.Min(arguments.GetValue(Frames), SplitFrames)));
         if (arguments.GetValue(Shot) is { } shot)
             crowd.Photograph(shot);
         var splitMiddle = crowd.Split(500, Math.Min(arguments.GetValue(Frames), SplitFrames));
@@ -116,6 +118,16 @@ internal static class BenchCommand
     }
 
     /// <summary>Plays the road twice on one data folder, in processes of their own, and keeps the second.</summary>
+    /// <summary>Who allocates most in a frame at 500, each share without the shares inside it.</summary>
+    private static void ReportAllocatingShares(WorkShares.Figures split)
+    {
+        Console.Error.WriteLine(
+            $"{split.StepBytes, 10:0} B a frame  (the step in all; the capture {split.CaptureBytes:0} B)"
+        );
+        foreach (var share in split.Shares.OrderByDescending(share => share.Bytes).Take(15))
+            Console.Error.WriteLine($"{share.Bytes, 10:0} B a frame  {share.Name} ({share.Phase})");
+    }
+
     private static RoadBench.Figures Road(int stages, int seed, bool allocations)
     {
         var folder = Directory.CreateTempSubdirectory("ironwake-bench-").FullName;

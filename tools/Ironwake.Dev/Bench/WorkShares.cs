@@ -5,24 +5,42 @@ namespace Ironwake.Dev.Bench;
 /// <summary>
 /// Where a frame's time goes, by who did the work: each component class's hooks, each system the loop runs, its own
 /// steps, and the capture of the draw list. Timing every piece slows the frame, so these frames are not the measured
-/// ones; the median of each share is what a typical frame spends on it.
+/// ones; the median of each share is what a typical frame spends on it. Its allocations are given as a mean, since a
+/// steady battle's are mostly in the few frames that build something.
 /// </summary>
 internal sealed class WorkShares
 {
     /// <summary>Shares below this in the median frame are summed as one.</summary>
     private const double SmallestMs = 0.01;
 
+    /// <summary>Nor do they allocate this many bytes a frame on average.</summary>
+    private const double SmallestBytes = 16;
+
     private readonly Stopwatch _clock = new();
     private readonly List<List<WorkSplit.Entry>> _frames = [];
     private readonly List<double> _stepMs = [];
     private readonly List<double> _captureMs = [];
+    private long _stepBytes;
+    private long _captureBytes;
 
-    /// <summary>One piece of work in the median frame: how many times it ran (components updated, say) and its time.</summary>
-    public sealed record Share(string Name, string Phase, double Calls, double Ms);
+    /// <summary>
+    /// One piece of work in the median frame: how many times it ran (components updated, say) and its time; and the
+    /// bytes it allocated in a frame on average.
+    /// </summary>
+    public sealed record Share(string Name, string Phase, double Calls, double Ms, double Bytes);
 
     /// <param name="StepMs">The median frame's update, up to its draw list.</param>
     /// <param name="SharesMs">The sum of the shares' medians; what the step spent beyond them is the loop's own walk.</param>
-    public sealed record Figures(int Frames, double StepMs, double CaptureMs, double SharesMs, Share[] Shares);
+    /// <param name="StepBytes">What the step allocated in a frame on average, and the capture after it.</param>
+    public sealed record Figures(
+        int Frames,
+        double StepMs,
+        double CaptureMs,
+        double SharesMs,
+        double StepBytes,
+        double CaptureBytes,
+        Share[] Shares
+    );
 
     /// <summary>Times one frame and its capture, splitting the frame's work.</summary>
     public void Measure(Action step, Action capture)
@@ -32,12 +50,16 @@ internal sealed class WorkShares
         {
             // What came before the frame (answered popups, the topped-up crowd) is no part of it.
             WorkSplit.TakeFrame();
+            var bytes = GC.GetAllocatedBytesForCurrentThread();
             _clock.Restart();
             step();
             _stepMs.Add(_clock.Elapsed.TotalMilliseconds);
+            _stepBytes += GC.GetAllocatedBytesForCurrentThread() - bytes;
+            bytes = GC.GetAllocatedBytesForCurrentThread();
             _clock.Restart();
             capture();
             _captureMs.Add(_clock.Elapsed.TotalMilliseconds);
+            _captureBytes += GC.GetAllocatedBytesForCurrentThread() - bytes;
             _frames.Add(WorkSplit.TakeFrame());
         }
         finally
@@ -49,34 +71,44 @@ internal sealed class WorkShares
     /// <summary>The median of each share over the frames, largest first; a share a frame lacks counts as nothing there.</summary>
     public Figures Summary()
     {
-        var byWork = new Dictionary<(string, FramePhase), (double[] Calls, double[] Ms)>();
+        var byWork = new Dictionary<(string, FramePhase), (double[] Calls, double[] Ms, double[] Bytes)>();
         for (var frame = 0; frame < _frames.Count; frame++)
         {
             foreach (var entry in _frames[frame])
             {
                 if (!byWork.TryGetValue((entry.Name, entry.Phase), out var series))
-                    byWork[(entry.Name, entry.Phase)] = series = (new double[_frames.Count], new double[_frames.Count]);
+                    byWork[(entry.Name, entry.Phase)] = series = (
+                        new double[_frames.Count],
+                        new double[_frames.Count],
+                        new double[_frames.Count]
+                    );
                 series.Calls[frame] += entry.Calls;
                 series.Ms[frame] += entry.Ms;
+                series.Bytes[frame] += entry.Bytes;
             }
         }
         var shares = new List<Share>();
         double smallMs = 0;
-        foreach (var ((name, phase), (calls, ms)) in byWork)
+        double smallBytes = 0;
+        foreach (var ((name, phase), (calls, ms, bytes)) in byWork)
         {
             var median = Median(ms);
-            if (median < SmallestMs)
-                smallMs += median;
+            if (median < SmallestMs && bytes.Average() < SmallestBytes)
+                (smallMs, smallBytes) = (smallMs + median, smallBytes + bytes.Average());
             else
-                shares.Add(new(name, phase.ToString(), Median(calls), Math.Round(median, 3)));
+                shares.Add(
+                    new(name, phase.ToString(), Median(calls), Math.Round(median, 3), Math.Round(bytes.Average()))
+                );
         }
         shares.Sort((a, b) => b.Ms.CompareTo(a.Ms));
-        shares.Add(new("(each under 0.01 ms)", "", 0, Math.Round(smallMs, 3)));
+        shares.Add(new("(each under 0.01 ms and 16 bytes)", "", 0, Math.Round(smallMs, 3), Math.Round(smallBytes)));
         return new(
             _frames.Count,
             Math.Round(Median([.. _stepMs]), 3),
             Math.Round(Median([.. _captureMs]), 3),
             Math.Round(shares.Sum(share => share.Ms), 3),
+            Math.Round((double)_stepBytes / Math.Max(1, _frames.Count)),
+            Math.Round((double)_captureBytes / Math.Max(1, _frames.Count)),
             [.. shares]
         );
     }

@@ -284,6 +284,30 @@ public sealed class SpawnerTests : FieldTest
             Vehicle
         );
 
+    [Fact]
+    public void AChainOfDeathsLeavesTheRestInTheirOrderForOneWalkOfTheList()
+    {
+        var crowd = Enumerable.Range(0, 30).Select(i => Spawn(x: i % 6 - 2.5f, y: 1 + i / 6)).ToArray();
+        var alive = Spawner.AliveEnemies;
+        Assert.Equal(crowd, alive);
+        var sweeps = alive.Sweeps;
+        for (var i = 0; i < crowd.Length; i += 3)
+            crowd[i].KillSelf();
+
+        // The dead are gone at the next look, the rest in the order they came.
+        Assert.Equal(crowd.Where((_, i) => i % 3 != 0), alive);
+        Assert.Equal(sweeps + 1, alive.Sweeps);
+        Assert.Equal(20, Spawner.AliveCount);
+
+        // One that goes back and comes again within the frame is listed once, last.
+        var back = crowd[1];
+        Pool.Release(back);
+        Assert.False(alive.Contains(back));
+        Assert.Same(back, Spawn());
+        Assert.Equal(crowd.Where((_, i) => i % 3 != 0 && i != 1).Append(back), alive);
+        Assert.True(alive.Contains(back) && !alive.Contains(crowd[0]));
+    }
+
     private void Kill(int count)
     {
         for (var i = 0; i < count; i++)

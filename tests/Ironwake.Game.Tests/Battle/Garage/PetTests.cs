@@ -179,6 +179,11 @@ public sealed class PetTests : SkillRangeTest
     {
         // Two sturdy ones side by side across the path, both thrown back by the one dash.
         var pair = new[] { Target(-0.2f, 0), Target(0.2f, 0) };
+        foreach (var enemy in pair)
+        {
+            enemy.SetSandboxStationary(false);
+            enemy.SetMovementHold(true);
+        }
         var starts = pair.Select(enemy => enemy.Node.Position).ToArray();
         var pet = Spawn(10);
         var part = new PetPartParams

@@ -18,6 +18,9 @@ public sealed partial class Enemy : PoolItem, IYSortable
 
     /// <summary>Counts the lives of this object.</summary>
     public int Generation { get; private set; }
+
+    /// <summary>The spawner's list of the living that holds it, which only that list sets.</summary>
+    internal AliveEnemyList? ListedIn { get; set; }
     public int SpecId { get; private set; }
     public ENEMY_GRADE EnemyGrade { get; private set; }
     public LAYER Layer { get; private set; }

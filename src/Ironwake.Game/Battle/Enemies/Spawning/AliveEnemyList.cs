@@ -7,27 +7,91 @@ namespace Ironwake.Game.Battle.Enemies.Spawning;
 /// target search given this list asks the grid first, so that a crowd of hundreds is not walked for every hit; given
 /// any other list, it walks it.
 /// </summary>
+/// <remarks>
+/// One that leaves is only marked, and those marked are swept out in one pass before the list is next read, in the
+/// order of those left: a chain of deaths in one frame costs a walk of the list, not one for every death.
+/// </remarks>
 public sealed class AliveEnemyList : IReadOnlyList<Enemy>
 {
-    private readonly List<Enemy> _items;
+    private readonly List<Enemy> _items = [];
+    private readonly Predicate<Enemy> _hasLeft;
+    private int _leaving;
 
-    internal AliveEnemyList(List<Enemy> items)
+    internal AliveEnemyList()
     {
-        _items = items;
-        Proximity = new EnemyProximityGrid(items);
+        _hasLeft = enemy => enemy.ListedIn != this;
+        Proximity = new EnemyProximityGrid(this);
     }
 
     public EnemyProximityGrid Proximity { get; }
 
-    public int Count => _items.Count;
+    /// <summary>How many times those that left have been swept out, for tests and measurements.</summary>
+    public int Sweeps { get; private set; }
 
-    public Enemy this[int index] => _items[index];
+    public int Count => Settled.Count;
 
-    public bool Contains(Enemy enemy) => _items.Contains(enemy);
+    public Enemy this[int index] => Settled[index];
 
-    public List<Enemy>.Enumerator GetEnumerator() => _items.GetEnumerator();
+    /// <summary>The list with those that have left swept out.</summary>
+    internal List<Enemy> Settled
+    {
+        get
+        {
+            if (_leaving > 0)
+            {
+                _items.RemoveAll(_hasLeft);
+                _leaving = 0;
+                Sweeps++;
+            }
+            return _items;
+        }
+    }
 
-    IEnumerator<Enemy> IEnumerable<Enemy>.GetEnumerator() => _items.GetEnumerator();
+    public bool Contains(Enemy enemy) => enemy.ListedIn == this;
 
-    IEnumerator IEnumerable.GetEnumerator() => _items.GetEnumerator();
+    public List<Enemy>.Enumerator GetEnumerator() => Settled.GetEnumerator();
+
+    IEnumerator<Enemy> IEnumerable<Enemy>.GetEnumerator() => Settled.GetEnumerator();
+
+    IEnumerator IEnumerable.GetEnumerator() => Settled.GetEnumerator();
+
+    internal void Add(Enemy enemy)
+    {
+        // One that left and comes back within the frame must be swept from its old place first.
+        Settled.Add(enemy);
+        enemy.ListedIn = this;
+    }
+
+    /// <returns>False when it was not listed.</returns>
+    internal bool Remove(Enemy enemy)
+    {
+        if (enemy.ListedIn != this)
+            return false;
+        enemy.ListedIn = null;
+        _leaving++;
+        return true;
+    }
+
+    /// <summary>Takes out every one that passes the test; true when any did.</summary>
+    internal bool RemoveAll(Predicate<Enemy> leaves)
+    {
+        var removed = false;
+        foreach (var enemy in Settled)
+        {
+            if (leaves(enemy))
+                removed |= Remove(enemy);
+        }
+        return removed;
+    }
+
+    internal void Clear()
+    {
+        foreach (var enemy in _items)
+        {
+            if (enemy.ListedIn == this)
+                enemy.ListedIn = null;
+        }
+        _items.Clear();
+        _leaving = 0;
+    }
 }

@@ -28,7 +28,7 @@ public sealed class EnemyProximityGrid
     private const int MostCellsAlong = 1024;
 
     private readonly int[] _firstInBucket = new int[Span * Span];
-    private readonly List<Enemy> _source;
+    private readonly AliveEnemyList _source;
     private Entry[] _entries = new Entry[256];
     private Enemy[] _listed = new Enemy[256];
     private int[] _lives = new int[256];
@@ -43,7 +43,7 @@ public sealed class EnemyProximityGrid
     private int _builtFrame = -1;
     private bool _isStale = true;
 
-    public EnemyProximityGrid(List<Enemy> source)
+    internal EnemyProximityGrid(AliveEnemyList source)
     {
         _source = source;
         Array.Fill(_firstInBucket, None);
@@ -79,8 +79,8 @@ public sealed class EnemyProximityGrid
             _isStale
             || _builtFrame != Clock.Frame
             || _listedCount >= _listed.Length
-            || _source.Count == 0
-            || _source[^1] != enemy
+            || _source.Settled is not [.., var last]
+            || last != enemy
         )
         {
             _isStale = true;
@@ -327,8 +327,9 @@ public sealed class EnemyProximityGrid
     private void AllListed<TState>(List<Enemy> found, TState state, Func<Enemy, TState, bool> keeps, bool livingOnly)
     {
         Walks++;
-        Examined += _source.Count;
-        foreach (var enemy in _source)
+        var source = _source.Settled;
+        Examined += source.Count;
+        foreach (var enemy in source)
         {
             if ((!livingOnly || enemy.IsAlive) && keeps(enemy, state))
                 found.Add(enemy);
@@ -344,20 +345,21 @@ public sealed class EnemyProximityGrid
             return;
         }
         Clear();
-        if (_listed.Length < _source.Count)
+        var source = _source.Settled;
+        if (_listed.Length < source.Count)
         {
             // Room for those that join later in the frame, so that they need no build of their own.
-            var size = (int)BitOperations.RoundUpToPowerOf2((uint)_source.Count * 2);
+            var size = (int)BitOperations.RoundUpToPowerOf2((uint)source.Count * 2);
             (_listed, _lives, _entries) = (new Enemy[size], new int[size], new Entry[size]);
         }
 
         // Those still appearing are placed too: they may come to life later in the frame.
-        for (var i = 0; i < _source.Count; i++)
+        for (var i = 0; i < source.Count; i++)
         {
-            (_listed[i], _lives[i]) = (_source[i], _source[i].Generation);
-            Place(_source[i], i);
+            (_listed[i], _lives[i]) = (source[i], source[i].Generation);
+            Place(source[i], i);
         }
-        _listedCount = _placedCount = _source.Count;
+        _listedCount = _placedCount = source.Count;
         (_builtFrame, _isStale) = (Clock.Frame, false);
         Builds++;
     }

@@ -17,7 +17,7 @@ public sealed partial class EnemySpawner
     {
         for (var i = 0; i < waves.Count; i++)
         {
-            if (AnyOfWave(_aliveEnemies, waves[i].EventName) || AnyOfWave(_flyingMinions, waves[i].EventName))
+            if (AnyOfWave(AliveEnemies.Settled, waves[i].EventName) || AnyOfWave(_flyingMinions, waves[i].EventName))
                 return true;
         }
         return false;

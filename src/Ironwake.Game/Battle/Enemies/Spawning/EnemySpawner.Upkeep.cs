@@ -48,7 +48,7 @@ public sealed partial class EnemySpawner
 
     public void SetAllEnemiesPaused(bool paused, bool finishAppearing = false, Enemy? except = null)
     {
-        foreach (var enemy in _aliveEnemies)
+        foreach (var enemy in AliveEnemies)
         {
             if (enemy == except || enemy.IsDestroyed)
                 continue;
@@ -60,15 +60,15 @@ public sealed partial class EnemySpawner
 
     public void MarkAliveAsPreviousWaypoint()
     {
-        foreach (var enemy in _aliveEnemies)
+        foreach (var enemy in AliveEnemies)
             enemy.AdvanceWaypointAge();
     }
 
     /// <summary>Empties the field. Waves go on until they are stopped.</summary>
     public void ClearAllEnemies()
     {
-        Enemy[] enemies = [.. _aliveEnemies, .. _flyingMinions];
-        _aliveEnemies.Clear();
+        Enemy[] enemies = [.. AliveEnemies, .. _flyingMinions];
+        AliveEnemies.Clear();
         _flyingMinions.Clear();
         SeparationGrid.Clear();
         Proximity.Invalidate();
@@ -81,7 +81,7 @@ public sealed partial class EnemySpawner
 
     protected override void OnLateUpdate()
     {
-        if (_aliveEnemies.RemoveAll(static enemy => enemy.IsDead || !enemy.Node.IsActiveInHierarchy) > 0)
+        if (AliveEnemies.RemoveAll(static enemy => enemy.IsDead || !enemy.Node.IsActiveInHierarchy))
             Proximity.Invalidate();
         _flyingMinions.RemoveAll(static minion => !minion.IsActiveAndEnabled);
         SeparationGrid.Rebuild(AliveEnemies);
@@ -109,7 +109,7 @@ public sealed partial class EnemySpawner
 
     private bool IsBlocked(VehicleController vehicle)
     {
-        foreach (var enemy in _aliveEnemies)
+        foreach (var enemy in AliveEnemies)
         {
             var isSolid = enemy.IsAlive || enemy.IsAppearing || enemy.IsReviving;
             if (isSolid && !enemy.IgnoreFrontBlock && IsBlockingVehicle(vehicle, enemy, enemy.CollisionCenter))
@@ -120,7 +120,7 @@ public sealed partial class EnemySpawner
 
     private void SortByFoot()
     {
-        foreach (var enemy in _aliveEnemies)
+        foreach (var enemy in AliveEnemies)
             _sortEntries.Add(new SortEntry(enemy));
         foreach (var minion in _flyingMinions)
             _sortEntries.Add(new SortEntry(minion));

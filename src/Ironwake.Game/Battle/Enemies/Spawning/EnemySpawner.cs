@@ -8,7 +8,6 @@ public sealed partial class EnemySpawner : Component
     public const string ENEMY_PREFIX = "ENEMY/";
     private const int GRADE_RATE_COUNT = 3;
 
-    private readonly List<Enemy> _aliveEnemies = [];
     private readonly Dictionary<string, SpawnWaveData> _waveLookup = [];
     private readonly Dictionary<int, int> _enemyLevelLookup = [];
     private readonly Dictionary<string, string> _addressOfKey = [];
@@ -25,7 +24,7 @@ public sealed partial class EnemySpawner : Component
     public EnemySpawner()
     {
         _onEnemyDeath = OnEnemyDeathVehicle;
-        AliveEnemies = new AliveEnemyList(_aliveEnemies);
+        AliveEnemies = new AliveEnemyList();
     }
 
     public static EnemySpawner? Active { get; set; }
@@ -36,7 +35,7 @@ public sealed partial class EnemySpawner : Component
 
     /// <summary>In the order of their spawning. A death removes one at once, so collect targets before striking them.</summary>
     public AliveEnemyList AliveEnemies { get; }
-    public int AliveCount => _aliveEnemies.Count;
+    public int AliveCount => AliveEnemies.Count;
     public int SpawnedCount { get; private set; }
     public EnemySeparationGrid SeparationGrid { get; } = new();
 
@@ -94,13 +93,9 @@ public sealed partial class EnemySpawner : Component
     /// <summary>Forgets an enemy without counting a kill.</summary>
     internal void Unlist(Enemy enemy)
     {
-        if (_aliveEnemies.LastIndexOf(enemy) is >= 0 and var index)
-        {
-            _aliveEnemies.RemoveAt(index);
-            // The grid passes over the dead by itself, but not over the living that leave the list.
-            if (enemy.IsAlive)
-                Proximity.Invalidate();
-        }
+        // The grid passes over the dead by itself, but not over the living that leave the list.
+        if (AliveEnemies.Remove(enemy) && enemy.IsAlive)
+            Proximity.Invalidate();
         if (CurrentBoss == enemy)
             CurrentBoss = null;
     }
@@ -112,7 +107,7 @@ public sealed partial class EnemySpawner : Component
         if (Active == this)
             Active = null;
         StopSpawning();
-        _aliveEnemies.Clear();
+        AliveEnemies.Clear();
         Proximity.Invalidate();
     }
 
@@ -161,7 +156,7 @@ public sealed partial class EnemySpawner : Component
             Pool.Release(enemy);
             throw;
         }
-        _aliveEnemies.Add(enemy);
+        AliveEnemies.Add(enemy);
         Proximity.Joined(enemy);
     }
 
