@@ -55,7 +55,8 @@ public sealed class AliveEnemyList : IReadOnlyList<Enemy>
 
     IEnumerator IEnumerable.GetEnumerator() => Settled.GetEnumerator();
 
-    internal void Add(Enemy enemy)
+    // Not named Add: with an Add, a collection expression such as a test's [enemy] could build a list of these.
+    internal void Join(Enemy enemy)
     {
         // One that left and comes back within the frame must be swept from its old place first.
         Settled.Add(enemy);
@@ -63,7 +64,7 @@ public sealed class AliveEnemyList : IReadOnlyList<Enemy>
     }
 
     /// <returns>False when it was not listed.</returns>
-    internal bool Remove(Enemy enemy)
+    internal bool Leave(Enemy enemy)
     {
         if (enemy.ListedIn != this)
             return false;
@@ -73,13 +74,13 @@ public sealed class AliveEnemyList : IReadOnlyList<Enemy>
     }
 
     /// <summary>Takes out every one that passes the test; true when any did.</summary>
-    internal bool RemoveAll(Predicate<Enemy> leaves)
+    internal bool LeaveAll(Predicate<Enemy> leaves)
     {
         var removed = false;
         foreach (var enemy in Settled)
         {
             if (leaves(enemy))
-                removed |= Remove(enemy);
+                removed |= Leave(enemy);
         }
         return removed;
     }

@@ -81,7 +81,7 @@ public sealed partial class EnemySpawner
 
     protected override void OnLateUpdate()
     {
-        if (AliveEnemies.RemoveAll(static enemy => enemy.IsDead || !enemy.Node.IsActiveInHierarchy))
+        if (AliveEnemies.LeaveAll(static enemy => enemy.IsDead || !enemy.Node.IsActiveInHierarchy))
             Proximity.Invalidate();
         _flyingMinions.RemoveAll(static minion => !minion.IsActiveAndEnabled);
         SeparationGrid.Rebuild(AliveEnemies);

@@ -94,7 +94,7 @@ public sealed partial class EnemySpawner : Component
     internal void Unlist(Enemy enemy)
     {
         // The grid passes over the dead by itself, but not over the living that leave the list.
-        if (AliveEnemies.Remove(enemy) && enemy.IsAlive)
+        if (AliveEnemies.Leave(enemy) && enemy.IsAlive)
             Proximity.Invalidate();
         if (CurrentBoss == enemy)
             CurrentBoss = null;
@@ -156,7 +156,7 @@ public sealed partial class EnemySpawner : Component
             Pool.Release(enemy);
             throw;
         }
-        AliveEnemies.Add(enemy);
+        AliveEnemies.Join(enemy);
         Proximity.Joined(enemy);
     }
 
