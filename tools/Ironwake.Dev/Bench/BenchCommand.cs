@@ -82,11 +82,11 @@ internal static class BenchCommand
             Console.Error.WriteLine($"{bytes / 1000.0 / arguments.GetValue(Frames), 10:0.0} KB a frame  {type}");
         foreach (var (key, built) in sampler is null ? [] : crowd.PoolGrowth)
             Console.Error.WriteLine($"{built, 10} built   {key} (at most {Pool.PeakRentedOf(key)} out at once)");
-        if (sampler is not null)
-            ReportAllocatingShares(crowd.Split(500, Math.Min(arguments.GetValue(Frames), SplitFrames)));
         if (arguments.GetValue(Shot) is { } shot)
             crowd.Photograph(shot);
         var splitMiddle = crowd.Split(500, Math.Min(arguments.GetValue(Frames), SplitFrames));
+        if (sampler is not null)
+            ReportAllocatingShares(splitMiddle);
         var large = crowd.Measure(800, draws: false, autosaves: false);
         App.Quit();
 
