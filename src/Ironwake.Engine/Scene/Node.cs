@@ -199,8 +199,24 @@ public partial class Node(string name = "Node") : SceneObject
             return;
         Parent = null;
         TransformStore.SetParent(Slot, -1);
-        parent._children!.RemoveAt(parent._children.LastIndexOf(this));
+        parent._children!.RemoveAt(IndexAmong(parent._children));
         parent.OnChildrenChanged();
+    }
+
+    /// <summary>
+    /// The node's place among its siblings, looked for from both ends at once: a child that leaves is most often the
+    /// newest (a pool's rent) or the oldest (an effect that ran its course), and a long list need not be walked.
+    /// </summary>
+    private int IndexAmong(List<Node> siblings)
+    {
+        for (int low = 0, high = siblings.Count - 1; low <= high; low++, high--)
+        {
+            if (ReferenceEquals(siblings[high], this))
+                return high;
+            if (ReferenceEquals(siblings[low], this))
+                return low;
+        }
+        throw new InvalidOperationException($"'{Path}' is not among its parent's children.");
     }
 
     private void RefreshActivity()

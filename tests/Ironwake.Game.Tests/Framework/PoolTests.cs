@@ -153,6 +153,33 @@ public sealed class PoolTests : GameTest
     }
 
     [Fact]
+    public void A_rent_takes_the_newest_idle_child_and_those_out_keep_their_order()
+    {
+        var random = new Random(7);
+        var rented = Enumerable.Range(0, 40).Select(_ => Spawn()).ToList();
+        var root = rented[0].Node.Parent!;
+        for (var step = 0; step < 400; step++)
+        {
+            if (rented.Count > 0 && random.Next(2) == 0)
+            {
+                var item = rented[random.Next(rented.Count)];
+                rented.Remove(item);
+                Pool.Release(item);
+                var idle = item.Node.Parent!.Children;
+                Assert.Same(item.Node, idle[idle.Count - 1]);
+            }
+            else
+            {
+                rented.Add(Spawn());
+            }
+            Assert.Equal(
+                rented.Select(item => item.Node),
+                root.Children.Where(node => node.IsActive && node.Name == "Thing")
+            );
+        }
+    }
+
+    [Fact]
     public void A_pool_that_rented_many_in_one_frame_builds_as_many_spares_a_few_a_frame()
     {
         var few = Enumerable.Range(0, PoolData.LeastSpareBurst - 1).Select(_ => Spawn("Ember")).ToArray();

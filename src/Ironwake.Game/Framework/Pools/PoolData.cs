@@ -26,6 +26,7 @@ public sealed class PoolData(string key, bool isPermanent) : IDisposable
     private int _burstFrame = -1;
     private int _burst;
     private Node? _poolRoot;
+    private Node? _idleRoot;
 
     public string Key { get; } = key;
 
@@ -68,6 +69,22 @@ public sealed class PoolData(string key, bool isPermanent) : IDisposable
         }
     }
 
+    /// <summary>
+    /// Where the idle instances wait, under <see cref="PoolRoot"/> but apart from the items rented there. Each comes
+    /// back as its last child and the idle stack hands out the last one back first, so a rent finds its item at the
+    /// end of the list rather than behind every item still out.
+    /// </summary>
+    private Node IdleRoot
+    {
+        get
+        {
+            var root = PoolRoot;
+            if (_idleRoot is not { IsDoomed: false } || _idleRoot.Parent != root)
+                _idleRoot = Node.Create("Idle", root);
+            return _idleRoot;
+        }
+    }
+
     /// <summary>Whether the item is out on rent from this pool, and under which token.</summary>
     public bool TryGetRentToken(IPoolItem? item, out int token)
     {
@@ -89,7 +106,7 @@ public sealed class PoolData(string key, bool isPermanent) : IDisposable
         item.OnReleaseItem();
         if (IsInitialized && _idle.Count < IdleCap)
         {
-            item.Go.SetParent(PoolRoot);
+            item.Go.SetParent(IdleRoot);
             _idle.Push(item);
         }
         else
@@ -143,7 +160,7 @@ public sealed class PoolData(string key, bool isPermanent) : IDisposable
         while (built < most && IsInitialized && _idle.Count < Math.Min(Spare, IdleCap))
         {
             var item = Create();
-            item.Go.Spawn(PoolRoot);
+            item.Go.Spawn(IdleRoot);
             item.Go.SetActive(false);
             _idle.Push(item);
             built++;
