@@ -27,8 +27,7 @@ internal static class WorkSplit
     /// <summary>A moment to measure from, with the bytes allocated then, and the time and bytes given out by then.</summary>
     public readonly record struct Mark(long Time, long Given, long Bytes, long GivenBytes);
 
-    public static Mark Now() =>
-        new(Stopwatch.GetTimestamp(), _given, GC.GetAllocatedBytesForCurrentThread(), _givenBytes);
+    public static Mark Now() => new(Stopwatch.GetTimestamp(), _given, FrameWorkers.AllocatedBytes(), _givenBytes);
 
     /// <summary>
     /// Gives the time since <paramref name="started"/> to <paramref name="who"/>'s share, a call more, less what was
@@ -38,7 +37,7 @@ internal static class WorkSplit
     public static void Add(object who, FramePhase phase, Mark started)
     {
         var own = Stopwatch.GetTimestamp() - started.Time - (_given - started.Given);
-        var ownBytes = GC.GetAllocatedBytesForCurrentThread() - started.Bytes - (_givenBytes - started.GivenBytes);
+        var ownBytes = FrameWorkers.AllocatedBytes() - started.Bytes - (_givenBytes - started.GivenBytes);
         if (!Slots.TryGetValue((who, phase), out var slot))
             Slots[(who, phase)] = slot = new Slot(NameOf(who));
         slot.Calls++;

@@ -120,13 +120,13 @@ internal sealed class CrowdBench(HeadlessGame game, int framesASize)
             breakdown.Begin();
             Io.Settle(SettleLimitSeconds);
             breakdown.Settled();
-            var allocated = GC.GetAllocatedBytesForCurrentThread();
+            var allocated = FrameWorkers.AllocatedBytes();
             timer.Restart();
             Loop.Step();
             _frame.Capture();
             cpu[i] = timer.Elapsed.TotalMilliseconds;
             // The breakdown's own records are no part of the frame.
-            bytes[i] = GC.GetAllocatedBytesForCurrentThread() - allocated;
+            bytes[i] = FrameWorkers.AllocatedBytes() - allocated;
             breakdown.End(cpu[i]);
             drawCalls += _frame.DrawCalls;
             if (!draws)

@@ -50,16 +50,16 @@ internal sealed class WorkShares
         {
             // What came before the frame (answered popups, the topped-up crowd) is no part of it.
             WorkSplit.TakeFrame();
-            var bytes = GC.GetAllocatedBytesForCurrentThread();
+            var bytes = FrameWorkers.AllocatedBytes();
             _clock.Restart();
             step();
             _stepMs.Add(_clock.Elapsed.TotalMilliseconds);
-            _stepBytes += GC.GetAllocatedBytesForCurrentThread() - bytes;
-            bytes = GC.GetAllocatedBytesForCurrentThread();
+            _stepBytes += FrameWorkers.AllocatedBytes() - bytes;
+            bytes = FrameWorkers.AllocatedBytes();
             _clock.Restart();
             capture();
             _captureMs.Add(_clock.Elapsed.TotalMilliseconds);
-            _captureBytes += GC.GetAllocatedBytesForCurrentThread() - bytes;
+            _captureBytes += FrameWorkers.AllocatedBytes() - bytes;
             _frames.Add(WorkSplit.TakeFrame());
         }
         finally

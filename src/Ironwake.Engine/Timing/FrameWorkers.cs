@@ -1,0 +1,221 @@
+using System.Diagnostics;
+using System.Runtime.ExceptionServices;
+
+namespace Ironwake.Engine.Timing;
+
+/// <summary>A piece of a frame's work that can be split by index: <see cref="Run"/> does the items from one index to another.</summary>
+/// <remarks>
+/// Each index may write only its own state (its particle, its rig, its quads), and read what no index writes, so that
+/// the result is the same however the range is cut and whoever runs each piece.
+/// </remarks>
+public interface IFrameJob
+{
+    void Run(int from, int to);
+}
+
+/// <summary>
+/// Runs per-item work of a frame on every core and waits for it: a fixed set of threads, started once, that take
+/// fixed chunks of a range while the calling thread takes its own share. A call allocates nothing; a call made from
+/// inside a job, from another thread while one is running, or for a range too small to be worth the wake, runs on
+/// the calling thread. An exception in any chunk comes back out of the call.
+/// </summary>
+public static partial class FrameWorkers
+{
+    /// <summary>Read at the first call: the number of helper threads, 0 for none (all work on the calling thread).</summary>
+    public const string Variable = "IRONWAKE_WORKERS";
+
+    // A helper that has finished looks for more for this long before it sleeps: long enough to catch the next call of
+    // the same frame, short enough that an idle game leaves the cores alone.
+    private const double SpinMicroseconds = 50;
+
+    // More chunks than threads, so that one that is descheduled or slow to wake costs only its chunk.
+    private const int ChunksPerThread = 4;
+
+    // More helpers than this rarely pay: the frame's pieces are small, and each helper is one more to wake.
+    private const int MostByDefault = 7;
+
+    private static readonly long SpinTicks = (long)(Stopwatch.Frequency * SpinMicroseconds / 1e6);
+
+    private static readonly Lock Gate = new();
+
+    private static Helper[] _helpers = [];
+    private static bool _isConfigured;
+
+    // Set while a call runs, so that a call inside it, or one from another thread, runs inline.
+    private static int _busy;
+
+    // The job of the current call, its chunks and the chunks not yet finished.
+    private static Action<int, int>? _run;
+    private static int _count;
+    private static int _chunks;
+    private static int _unfinished;
+    private static Exception? _failure;
+
+    // The generation of the call in the high half, the next chunk to take in the low half, so that a helper that
+    // looks late never takes a chunk of a call that it has not seen begin.
+    private static long _cursor;
+
+    // Bytes that the helpers allocated while running jobs.
+    private static long _helperBytes;
+
+    /// <summary>How many helper threads run beside the calling one.</summary>
+    public static int Helpers
+    {
+        get
+        {
+            EnsureStarted();
+            return _helpers.Length;
+        }
+    }
+
+    /// <summary>The helper threads; for tests.</summary>
+    internal static IReadOnlyList<Thread> Threads => Array.ConvertAll(_helpers, static helper => helper.Thread);
+
+    /// <summary>
+    /// The bytes that this thread has allocated, with all that the helpers allocated while running jobs: on the
+    /// thread that makes the calls, what <see cref="GC.GetAllocatedBytesForCurrentThread"/> would count if it ran them all.
+    /// </summary>
+    public static long AllocatedBytes() => GC.GetAllocatedBytesForCurrentThread() + Interlocked.Read(ref _helperBytes);
+
+    /// <summary>Sets the number of helper threads, stopping those that run now; 0 runs every job inline.</summary>
+    public static void Configure(int helpers)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(helpers);
+        lock (Gate)
+            Start(helpers);
+    }
+
+    /// <summary>Stops the helper threads and waits for them; the next call starts them again as configured.</summary>
+    public static void Shutdown()
+    {
+        lock (Gate)
+        {
+            StopHelpers();
+            _helpers = [];
+            _isConfigured = false;
+        }
+    }
+
+    /// <summary>
+    /// Runs <paramref name="job"/> over the items 0 to <paramref name="count"/> and returns when all are done. A range
+    /// is split only where each chunk holds at least <paramref name="grain"/> items.
+    /// </summary>
+    public static void For<TJob>(int count, ref TJob job, int grain = 16)
+        where TJob : struct, IFrameJob
+    {
+        if (count <= 0)
+            return;
+        EnsureStarted();
+        var chunks = Math.Min(count / Math.Max(grain, 1), (_helpers.Length + 1) * ChunksPerThread);
+        if (chunks < 2 || Interlocked.CompareExchange(ref _busy, 1, 0) != 0)
+        {
+            job.Run(0, count);
+            return;
+        }
+
+        Slot<TJob>.Job = job;
+        try
+        {
+            RunChunks(count, chunks, Slot<TJob>.RunChunk);
+            job = Slot<TJob>.Job;
+        }
+        finally
+        {
+            // Dropped, so that what the job points at is not kept alive by the slot.
+            Slot<TJob>.Job = default;
+            Volatile.Write(ref _busy, 0);
+        }
+    }
+
+    private static void EnsureStarted()
+    {
+        if (Volatile.Read(ref _isConfigured))
+            return;
+        var helpers =
+            Environment.GetEnvironmentVariable(Variable) is { } text && int.TryParse(text, out var value)
+                ? Math.Max(value, 0)
+                : Math.Clamp(Environment.ProcessorCount - 1, 0, MostByDefault);
+        lock (Gate)
+        {
+            if (!_isConfigured)
+                Start(helpers);
+        }
+    }
+
+    private static void Start(int helpers)
+    {
+        StopHelpers();
+        var started = new Helper[helpers];
+        for (var i = 0; i < helpers; i++)
+            started[i] = new Helper(started, i);
+        _helpers = started;
+        Volatile.Write(ref _isConfigured, true);
+    }
+
+    private static void RunChunks(int count, int chunks, Action<int, int> run)
+    {
+        (_run, _count, _chunks, _failure) = (run, count, chunks, null);
+        Volatile.Write(ref _unfinished, chunks);
+        var generation = (Volatile.Read(ref _cursor) >> 32) + 1;
+        Volatile.Write(ref _cursor, generation << 32);
+
+        var helpers = _helpers;
+        var called = Math.Min(helpers.Length, chunks - 1);
+        Helper.Wake(helpers, 0, called);
+        Helper.Wake(helpers, 1, called);
+        TakeChunks(generation, countBytes: false);
+
+        // The last chunks are in hand: only their own time is left to wait, so spin, yielding to whoever runs them.
+        var spin = new SpinWait();
+        while (Volatile.Read(ref _unfinished) > 0)
+            spin.SpinOnce(sleep1Threshold: -1);
+        _run = null;
+        if (_failure is { } failure)
+            ExceptionDispatchInfo.Capture(failure).Throw();
+    }
+
+    /// <summary>Runs chunks of the given call until none is left; false when that call is over or never was.</summary>
+    private static bool TakeChunks(long generation, bool countBytes)
+    {
+        var took = false;
+        while (true)
+        {
+            var cursor = Volatile.Read(ref _cursor);
+            var chunk = (int)cursor;
+            if (cursor >> 32 != generation || chunk >= _chunks)
+                return took;
+            if (Interlocked.CompareExchange(ref _cursor, cursor + 1, cursor) != cursor)
+                continue;
+
+            took = true;
+            var before = countBytes ? GC.GetAllocatedBytesForCurrentThread() : 0;
+            try
+            {
+                var (count, chunks) = ((long)_count, _chunks);
+                _run!((int)(count * chunk / chunks), (int)(count * (chunk + 1) / chunks));
+            }
+            catch (Exception exception)
+            {
+                Interlocked.CompareExchange(ref _failure, exception, null);
+            }
+            if (countBytes)
+                Interlocked.Add(ref _helperBytes, GC.GetAllocatedBytesForCurrentThread() - before);
+            Interlocked.Decrement(ref _unfinished);
+        }
+    }
+
+    private static void StopHelpers()
+    {
+        foreach (var helper in _helpers)
+            helper.Stop();
+    }
+
+    /// <summary>Where a call keeps its job, so that the helpers reach it without a box; one call runs at a time.</summary>
+    private static class Slot<TJob>
+        where TJob : struct, IFrameJob
+    {
+        public static TJob Job;
+
+        public static readonly Action<int, int> RunChunk = static (from, to) => Job.Run(from, to);
+    }
+}

@@ -1,0 +1,203 @@
+namespace Ironwake.Engine.Tests.Timing;
+
+public sealed class FrameWorkersTests : IDisposable
+{
+    // Back to what the machine and the environment say, for whoever runs next.
+    public void Dispose() => FrameWorkers.Shutdown();
+
+    [Theory]
+    [InlineData(0, 1000)]
+    [InlineData(1, 1000)]
+    [InlineData(3, 17)]
+    [InlineData(3, 33)]
+    [InlineData(3, 1000)]
+    [InlineData(7, 4099)]
+    public void ResultsAreThoseOfOneThreadWhateverTheHelpers(int helpers, int count)
+    {
+        var serial = new float[count];
+        new Integrate { Values = serial }.Run(0, count);
+
+        FrameWorkers.Configure(helpers);
+        var job = new Integrate { Values = new float[count] };
+        FrameWorkers.For(count, ref job, grain: 8);
+
+        Assert.Equal(serial, job.Values);
+    }
+
+    [Fact]
+    public void HelpersTakePartAndTheCallerWaitsForThem()
+    {
+        FrameWorkers.Configure(3);
+        var job = new Record
+        {
+            Threads = new int[64],
+            Caller = Environment.CurrentManagedThreadId,
+            WaitsForHelper = true,
+        };
+        FrameWorkers.For(64, ref job, grain: 1);
+
+        Assert.DoesNotContain(0, job.Threads);
+        Assert.Contains(job.Threads, thread => thread != job.Caller);
+    }
+
+    [Fact]
+    public void AFailureInAnyChunkComesBackAndLeavesTheWorkersUsable()
+    {
+        FrameWorkers.Configure(3);
+        var failing = new Failing { FailAt = 700 };
+        var error = Assert.Throws<InvalidOperationException>(() => FrameWorkers.For(1000, ref failing, grain: 10));
+        Assert.Equal("at 700", error.Message);
+
+        var job = new Integrate { Values = new float[1000] };
+        FrameWorkers.For(1000, ref job, grain: 10);
+        Assert.DoesNotContain(0f, job.Values);
+    }
+
+    [Fact]
+    public void ACallAllocatesNothingOnceWarm()
+    {
+        FrameWorkers.Configure(3);
+        var job = new Integrate { Values = new float[2000] };
+        for (var i = 0; i < 20; i++)
+            FrameWorkers.For(job.Values.Length, ref job);
+
+        var before = FrameWorkers.AllocatedBytes();
+        for (var i = 0; i < 200; i++)
+            FrameWorkers.For(job.Values.Length, ref job);
+        Assert.Equal(0, FrameWorkers.AllocatedBytes() - before);
+    }
+
+    [Fact]
+    public void WhatHelpersAllocateIsCountedForTheCaller()
+    {
+        FrameWorkers.Configure(3);
+        var job = new Allocating { Kept = new byte[256][] };
+        FrameWorkers.For(256, ref job, grain: 1);
+        var before = FrameWorkers.AllocatedBytes();
+        FrameWorkers.For(256, ref job, grain: 1);
+
+        Assert.InRange(FrameWorkers.AllocatedBytes() - before, 256 * 1000, 256 * 1200);
+    }
+
+    [Fact]
+    public void NestedAndSmallCallsRunOnTheCallingThread()
+    {
+        FrameWorkers.Configure(3);
+        var tiny = new Record { Threads = new int[5], Caller = Environment.CurrentManagedThreadId };
+        FrameWorkers.For(5, ref tiny, grain: 16);
+        Assert.All(tiny.Threads, thread => Assert.Equal(tiny.Caller, thread));
+
+        var outer = new Nesting { Sums = new int[40] };
+        FrameWorkers.For(40, ref outer, grain: 1);
+        for (var i = 0; i < outer.Sums.Length; i++)
+            Assert.Equal(Enumerable.Range(0, 100).Sum() + (100 * i), outer.Sums[i]);
+    }
+
+    [Fact]
+    public void ShutdownStopsTheThreadsAndTheNextCallStartsThemAgain()
+    {
+        FrameWorkers.Configure(2);
+        var job = new Record { Threads = new int[64], Caller = Environment.CurrentManagedThreadId };
+        FrameWorkers.For(64, ref job, grain: 1);
+        var threads = FrameWorkers.Threads;
+        Assert.Equal(2, threads.Count);
+        Assert.All(threads, thread => Assert.True(thread.IsAlive && thread.IsBackground));
+
+        FrameWorkers.Shutdown();
+        Assert.All(threads, thread => Assert.False(thread.IsAlive));
+
+        FrameWorkers.Configure(2);
+        FrameWorkers.For(64, ref job, grain: 1);
+        Assert.DoesNotContain(0, job.Threads);
+    }
+
+    private struct Integrate : IFrameJob
+    {
+        public float[] Values;
+
+        public readonly void Run(int from, int to)
+        {
+            for (var i = from; i < to; i++)
+            {
+                var (position, velocity) = (i * 0.5f, 1f + (i % 7));
+                for (var step = 0; step < 30; step++)
+                {
+                    position += velocity / 60f;
+                    velocity *= MathF.Exp(-0.1f);
+                }
+                Values[i] = position + 1;
+            }
+        }
+    }
+
+    private struct Record : IFrameJob
+    {
+        public int[] Threads;
+        public int Caller;
+        public bool WaitsForHelper;
+
+        public readonly void Run(int from, int to)
+        {
+            var thread = Environment.CurrentManagedThreadId;
+            for (var i = from; i < to; i++)
+                Threads[i] = thread;
+
+            // The caller holds its first chunk until a helper has done one, which proves that they run beside it.
+            if (!WaitsForHelper || thread != Caller)
+                return;
+            var (threads, caller) = (Threads, Caller);
+            var waited = System.Diagnostics.Stopwatch.StartNew();
+            while (!Array.Exists(threads, other => other != 0 && other != caller) && waited.ElapsedMilliseconds < 5000)
+                Thread.Yield();
+        }
+    }
+
+    private struct Failing : IFrameJob
+    {
+        public int FailAt;
+
+        public readonly void Run(int from, int to)
+        {
+            if (FailAt >= from && FailAt < to)
+                throw new InvalidOperationException($"at {FailAt}");
+        }
+    }
+
+    private struct Allocating : IFrameJob
+    {
+        public byte[][] Kept;
+
+        public readonly void Run(int from, int to)
+        {
+            for (var i = from; i < to; i++)
+                Kept[i] = new byte[1000];
+        }
+    }
+
+    private struct Nesting : IFrameJob
+    {
+        public int[] Sums;
+
+        public readonly void Run(int from, int to)
+        {
+            for (var i = from; i < to; i++)
+            {
+                var inner = new Add { Values = new int[100], Offset = i };
+                FrameWorkers.For(100, ref inner, grain: 1);
+                Sums[i] = inner.Values.Sum();
+            }
+        }
+    }
+
+    private struct Add : IFrameJob
+    {
+        public int[] Values;
+        public int Offset;
+
+        public readonly void Run(int from, int to)
+        {
+            for (var i = from; i < to; i++)
+                Values[i] = i + Offset;
+        }
+    }
+}
