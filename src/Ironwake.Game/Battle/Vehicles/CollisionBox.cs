@@ -10,7 +10,9 @@ public readonly record struct CollisionBox(Vector2 Half)
     /// <summary>The share of a side, about its middle, that random points keep to.</summary>
     private const float SideSpan = 0.8f;
 
-    public bool IsWithin(Vector2 point, float distance) => Excess(point).LengthSquared() < distance * distance;
+    /// <summary>Whether a circle overlaps the box; a circle of no radius is the point itself, inside or on the outline.</summary>
+    public bool IsWithin(Vector2 point, float distance) =>
+        distance > 0 ? Excess(point).LengthSquared() < distance * distance : distance == 0 && Contains(point);
 
     /// <summary>The distance to the outline; negative inside.</summary>
     public float SignedDistance(Vector2 point)

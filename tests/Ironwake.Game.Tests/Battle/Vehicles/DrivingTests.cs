@@ -113,6 +113,20 @@ public sealed class DrivingTests : VehicleTest
         AssertNear(Vector2.Normalize(Vector2.One), Vehicle.GetSurfaceNormal(new(2.33f, 1.22f)));
     }
 
+    [Theory]
+    [InlineData(0.1f, 0.2f, 0f, true)]
+    [InlineData(0.22f, 0f, 0f, true)]
+    [InlineData(0.23f, 0f, 0f, false)]
+    [InlineData(0.23f, 0f, 0.02f, true)]
+    [InlineData(0.25f, 0f, 0.02f, false)]
+    [InlineData(0.1f, 0.2f, -0.1f, false)]
+    public void APointOrCircleIsInsideTheBoxWhenItOverlapsIt(float x, float y, float radius, bool inside)
+    {
+        var point = Vehicle.CollisionCenter + new Vector2(x, y);
+        Assert.Equal(inside, Vehicle.IsInsideCollision(point, radius));
+        Assert.Equal(inside, Vehicle.PushOutOfCollision(point, radius) != point);
+    }
+
     [Fact]
     public void InAUTurnOnlyTheNoseAndTheOuterFlankRam()
     {

@@ -55,10 +55,9 @@ public abstract class EnemyShot : PoolItem
             return shape.Radius > 0f && vehicle.IsInsideCollision(point, shape.Radius);
 
         // Deep inside the vehicle, no point of its outline is near.
-        const float PointRadius = 1e-3f;
         var toOutline = vehicle.GetClosestPointOnBoundary(point, 0f) - point;
         return ProjectileHitMath.IsInsideEllipse(toOutline, shape.Size.X, shape.Size.Y)
-            || vehicle.IsInsideCollision(point, PointRadius);
+            || vehicle.IsInsideCollision(point);
     }
 
     protected static float OuterRadius(in HitData shape) =>
