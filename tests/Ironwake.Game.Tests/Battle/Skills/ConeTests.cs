@@ -74,6 +74,32 @@ public sealed class ConeTests : SkillRangeTest
     }
 
     [Fact]
+    public void AnExplosionHitsWhoeverItsBlastCoversRoundTheScorched()
+    {
+        TestData.Add(
+            new SpecSkillParam
+            {
+                Id = 200299,
+                SkillId = Flame + 1,
+                StatTypeKey = STAT_TYPE.EXPLOSION_CHANCE,
+                StatTypeValue = 1f,
+            }
+        );
+        var (scorched, beside, far) = (Target(-0.1f, -0.1f), Target(0.2f, 0.1f), Target(-0.1f, 0.6f));
+        var slots = Arm();
+        slots.EquipSkill(Flame);
+        var slot = slots.FindSlot(Flame)!;
+        slot.CooldownHoldTimer = 100;
+        var context = slot.CreateContext(Spawner, Vehicle.Node, scorched) with { Camera = View };
+
+        new FlameExplosions(context, SkillRuntime.FindSubSkill(Flame)!, default).TryExplosion([scorched]);
+        Loop.StepSeconds(0.3f);
+
+        Assert.Equal((true, true, false), (IsHurt(scorched), IsHurt(beside), IsHurt(far)));
+        Assert.True(MeasureStore.SubmittedBy(Flame + 1) > 0f);
+    }
+
+    [Fact]
     public void ASprayTwiceAsLongBurnsTwiceAsMuch()
     {
         var (shorter, longer) = (FirstFiring(extraSeconds: 0), FirstFiring(extraSeconds: 2.4f));

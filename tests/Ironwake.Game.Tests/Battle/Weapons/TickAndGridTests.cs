@@ -39,25 +39,6 @@ public sealed class TickAndGridTests : FiringRangeTest
     }
 
     [Fact]
-    public void TheGridFindsByCurrentPositionInNegativeCellsToo()
-    {
-        var (left, right) = (Target(-0.5f, -0.5f), Target(2f, 0f));
-        var grid = new EnemySpatialHash();
-        grid.Build(Spawner.AliveEnemies, BODY_PART.BODY, cellSize: 0.1f);
-        Assert.Equal(-2, grid.Cell(-0.5f));
-
-        var found = new List<Enemy>();
-        grid.Query(left.GetTargetPosition(BODY_PART.BODY), 0f, found);
-        Assert.Equal([left], found);
-
-        // Moved since the build, but less than a unit past its cell.
-        right.Node.Position += new Vector2(-0.7f, 0f);
-        found.Clear();
-        grid.Query(new Vector2(1.3f, 0f), 0.05f, found);
-        Assert.Equal([right], found);
-    }
-
-    [Fact]
     public void TheProximityGridFindsWhatAWalkOfTheListFindsInItsOrder()
     {
         var places = new Random(7);

@@ -6,9 +6,11 @@ internal sealed class FlameExplosions(SkillContext context, SkillRuntime skill, 
     private const float DEFAULT_EXPLOSION_BURST_INTERVAL = 0.15f;
     private const float ShortestBurstInterval = 0.01f;
 
+    /// <summary>The narrowest column of the blast's order of striking.</summary>
+    private const float SmallestOrderCell = 0.25f;
+
     private readonly FlamethrowerExtData _ext = context.ExtData as FlamethrowerExtData ?? new();
     private readonly Hit _hit = Hit.Sub(context, skill) with { EffectAddr = null };
-    private readonly EnemySpatialHash _hash = new();
     private readonly OrderedDictionary<Enemy, int> _crowdHitCounts = [];
 
     public void TryExplosion(List<Enemy> scorched)
@@ -62,12 +64,11 @@ internal sealed class FlameExplosions(SkillContext context, SkillRuntime skill, 
         var (scale, shape) = (1f + _ext.ExplosionRangeBonus, SkillExecutorUtils.GetCachedVfxHitData(skill.EffectAddr));
         var radius = shape.RadiusOrFallback * scale;
         var isBatched = ActiveFlamethrowerExecutor.CrowdExplosionBatch && positions.Count > 1;
-        _hash.Build(context.AllEnemies, skill.TargetPart, radius);
-        using var victims = PooledList<Enemy>.Rent();
         foreach (var position in positions)
         {
-            victims.Clear();
-            _hash.Query(position + scroll + shape.Offset, radius, victims);
+            var blast = HitShape.Circle(position + scroll + shape.Offset, radius, Reach.None).At(skill.TargetPart);
+            using var victims = blast.Collect(context.AllEnemies);
+            InStrikingOrder(victims, MathF.Max(SmallestOrderCell, radius));
             foreach (var enemy in victims)
             {
                 if (isBatched)
@@ -80,9 +81,34 @@ internal sealed class FlameExplosions(SkillContext context, SkillRuntime skill, 
                 Vfx.PlayScaled(skill.EffectAddr, position + scroll, scale);
         }
 
-        _hash.Clear();
         StrikeCrowd();
     }
+
+    /// <summary>
+    /// A blast strikes column by column of cells as wide as itself, from the left, each from the bottom, and those in
+    /// one cell in the list's order: who rolls which critical hit depends on it, so the same seed plays the same.
+    /// </summary>
+    private void InStrikingOrder(List<Enemy> victims, float cellSize)
+    {
+        // A blast holds a handful: an insertion sort keeps the list's order within a cell and allocates nothing.
+        for (var i = 1; i < victims.Count; i++)
+        {
+            var (enemy, cell) = (victims[i], CellOf(victims[i], cellSize));
+            var at = i;
+            for (; at > 0 && Precedes(cell, CellOf(victims[at - 1], cellSize)); at--)
+                victims[at] = victims[at - 1];
+            victims[at] = enemy;
+        }
+    }
+
+    private (int X, int Y) CellOf(Enemy enemy, float cellSize)
+    {
+        var point = enemy.GetTargetPosition(skill.TargetPart);
+        return (Maths.FloorToInt(point.X / cellSize), Maths.FloorToInt(point.Y / cellSize));
+    }
+
+    private static bool Precedes((int X, int Y) cell, (int X, int Y) other) =>
+        cell.X < other.X || (cell.X == other.X && cell.Y < other.Y);
 
     private void StrikeCrowd()
     {
