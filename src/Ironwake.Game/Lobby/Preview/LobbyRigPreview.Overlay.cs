@@ -41,8 +41,8 @@ public static partial class LobbyRigPreview
         ReleaseOverlayVfx();
         if (
             EnemyPreviewStage.Existing is not { } stage
-            || _vehicleStation < 0
-            || !stage.TryGetViewFrame(_vehicleStation, out _, out var vehicleHalf)
+            || _vehicle.Station < 0
+            || !stage.TryGetViewFrame(_vehicle.Station, out _, out var vehicleHalf)
         )
             return;
         if (_overlayStation < 0)

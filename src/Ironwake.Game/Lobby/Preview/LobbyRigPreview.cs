@@ -10,12 +10,8 @@ public static partial class LobbyRigPreview
 {
     public const float VehicleFitPadding = 0.45f;
 
-    private static int _vehicleStation = -1;
-    private static int _playerStation = -1;
-    private static RenderTexture? _vehicleRt;
-    private static RenderTexture? _playerRt;
-    private static string? _vehicleAddr;
-    private static string? _playerAddr;
+    private static readonly RigSlot _vehicle = new(keepParticles: true, VehicleFitPadding);
+    private static readonly RigSlot _player = new(keepParticles: false, fitPadding: -1);
     private static bool _preparing;
     private static int _vehicleRequestSerial;
     private static int _generation;
@@ -24,9 +20,9 @@ public static partial class LobbyRigPreview
     private static bool _entryReleasePending;
 
     public static bool IsReady => VehicleTexture is not null && PlayerTexture is not null;
-    public static RenderTexture? VehicleTexture => _vehicleRt;
-    public static RenderTexture? PlayerTexture => _playerRt;
-    public static string? VehicleAddr => _vehicleAddr;
+    public static RenderTexture? VehicleTexture => _vehicle.Texture;
+    public static RenderTexture? PlayerTexture => _player.Texture;
+    public static string? VehicleAddr => _vehicle.Address;
 
     private static EnemyPreviewStage? Stage =>
         EnemyPreviewStage.Existing ?? (App.IsQuitting ? null : EnemyPreviewStage.Inst);
@@ -42,17 +38,17 @@ public static partial class LobbyRigPreview
         _active = true;
         var vehicleAddr = EquippedVehicleAddress(players);
         var playerAddr = SpecPlayer.Get(players.CurrentPlayerId)?.CharModelAddr;
-        var vehicleDirty = IsDirty(vehicleAddr, _vehicleStation, _vehicleAddr);
-        var playerDirty = IsDirty(playerAddr, _playerStation, _playerAddr);
+        var vehicleDirty = _vehicle.NeedsReload(vehicleAddr);
+        var playerDirty = _player.NeedsReload(playerAddr);
         if (!vehicleDirty && !playerDirty)
             return;
         _preparing = true;
         try
         {
             if (vehicleDirty)
-                await ReloadVehicleStationAsync(stage, vehicleAddr!, generation);
+                await ReloadAsync(stage, _vehicle, vehicleAddr!, generation);
             if (playerDirty && generation == _generation)
-                await ReloadPlayerStationAsync(stage, playerAddr!, generation);
+                await ReloadAsync(stage, _player, playerAddr!, generation);
         }
         finally
         {
@@ -73,12 +69,12 @@ public static partial class LobbyRigPreview
             vehicleAddr = EquippedVehicleAddress(players);
         if (Stage is not { } stage || string.IsNullOrEmpty(vehicleAddr))
             return;
-        if (_vehicleStation >= 0 && vehicleAddr == _vehicleAddr)
+        if (!_vehicle.NeedsReload(vehicleAddr))
             return;
         _preparing = true;
         try
         {
-            await ReloadVehicleStationAsync(stage, vehicleAddr, generation);
+            await ReloadAsync(stage, _vehicle, vehicleAddr, generation);
         }
         finally
         {
@@ -98,8 +94,8 @@ public static partial class LobbyRigPreview
         _active = false;
         _generation++;
         ClearVehicleOverlay();
-        FreeSlot(ref _vehicleStation, ref _vehicleRt, ref _vehicleAddr);
-        FreeSlot(ref _playerStation, ref _playerRt, ref _playerAddr);
+        _vehicle.Free();
+        _player.Free();
         ReleaseGuards();
         _preparing = false;
     }
@@ -107,14 +103,8 @@ public static partial class LobbyRigPreview
     [StaticReset]
     private static void Reset()
     {
-        (_vehicleStation, _playerStation, _vehicleRt, _playerRt, _vehicleAddr, _playerAddr) = (
-            -1,
-            -1,
-            null,
-            null,
-            null,
-            null
-        );
+        _vehicle.Forget();
+        _player.Forget();
         (_preparing, _active, _entryHold, _entryReleasePending) = (false, false, false, false);
         (_overlayStation, _overlayRt, _overlayVfx, _overlayAddr) = (-1, null, null, null);
         _overlayLayers.Clear();
@@ -145,102 +135,57 @@ public static partial class LobbyRigPreview
     }
 
     public static bool TryGetVehicleFrame(out Vector2 centerOffset, out float halfSize) =>
-        TryGetFrame(_vehicleStation, out centerOffset, out halfSize);
+        TryGetFrame(_vehicle.Station, out centerOffset, out halfSize);
 
     public static bool TryGetPlayerFrame(out Vector2 centerOffset, out float halfSize) =>
-        TryGetFrame(_playerStation, out centerOffset, out halfSize);
+        TryGetFrame(_player.Station, out centerOffset, out halfSize);
 
     public static bool TryGetVehicleVisual([NotNullWhen(true)] out Node? visual) =>
-        TryGetVisual(_vehicleStation, out visual);
+        TryGetVisual(_vehicle.Station, out visual);
 
     public static bool TryGetPlayerVisual([NotNullWhen(true)] out Node? visual) =>
-        TryGetVisual(_playerStation, out visual);
+        TryGetVisual(_player.Station, out visual);
 
-    public static bool TryGetVehicleVisualScale(out float scale) => TryGetScale(_vehicleStation, out scale);
+    public static bool TryGetVehicleVisualScale(out float scale) => TryGetScale(_vehicle.Station, out scale);
 
-    public static bool TryGetPlayerVisualScale(out float scale) => TryGetScale(_playerStation, out scale);
+    public static bool TryGetPlayerVisualScale(out float scale) => TryGetScale(_player.Station, out scale);
 
     /// <summary>How much larger the hero's picture frames its model than the vehicle's does; 0 when either is missing.</summary>
     public static float PlayerToVehicleScale =>
-        TryGetFrame(_playerStation, out _, out var player) && TryGetFrame(_vehicleStation, out _, out var vehicle)
+        TryGetFrame(_player.Station, out _, out var player) && TryGetFrame(_vehicle.Station, out _, out var vehicle)
             ? player / vehicle
             : 0;
 
     private static string? EquippedVehicleAddress(UserPlayer players) =>
         SpecVehicle.Get(players.GetEquippedVehicle(players.CurrentPlayerId))?.VehicleModelAddr;
 
-    private static bool IsDirty(string? address, int station, string? shown) =>
-        !string.IsNullOrEmpty(address) && (station < 0 || address != shown);
-
-    private static async Task ReloadVehicleStationAsync(EnemyPreviewStage stage, string address, int generation)
+    /// <summary>Frees the slot and loads a model onto a fresh station; the slot stays empty when it cannot be shown.</summary>
+    private static async Task ReloadAsync(EnemyPreviewStage stage, RigSlot slot, string address, int generation)
     {
-        FreeSlot(ref _vehicleStation, ref _vehicleRt, ref _vehicleAddr);
-        if (
-            await ShowAsync(
-                stage,
-                address,
-                id => _vehicleStation = id,
-                rt => _vehicleRt = rt,
-                generation,
-                keepParticles: true,
-                VehicleFitPadding
-            )
-        )
-            _vehicleAddr = address;
-    }
-
-    private static async Task ReloadPlayerStationAsync(EnemyPreviewStage stage, string address, int generation)
-    {
-        FreeSlot(ref _playerStation, ref _playerRt, ref _playerAddr);
-        if (
-            await ShowAsync(
-                stage,
-                address,
-                id => _playerStation = id,
-                rt => _playerRt = rt,
-                generation,
-                keepParticles: false,
-                fitPadding: -1
-            )
-        )
-            _playerAddr = address;
-    }
-
-    /// <summary>Loads a model onto a fresh station; false, with the station freed, when it cannot be shown.</summary>
-    private static async Task<bool> ShowAsync(
-        EnemyPreviewStage stage,
-        string address,
-        Action<int> setStation,
-        Action<RenderTexture?> setTexture,
-        int generation,
-        bool keepParticles,
-        float fitPadding
-    )
-    {
+        slot.Free();
         if (!stage.TryAcquire(out var station, out var rt))
-            return false;
-        // Reported at once, so that a release while the model loads frees this station.
-        setStation(station);
+            return;
+        // Kept at once, so that a release while the model loads frees this station.
+        slot.Station = station;
         bool shown;
         try
         {
-            shown = await stage.ShowByAddressAsync(station, address, default, keepParticles, fitPadding);
+            shown = await stage.ShowByAddressAsync(station, address, default, slot.KeepParticles, slot.FitPadding);
         }
         catch (OperationCanceledException)
         {
             shown = false;
         }
         if (generation != _generation)
-            return false;
+            return;
         if (shown)
         {
             ResetRigToIdle(stage, station);
-            setTexture(rt);
-            return true;
+            (slot.Texture, slot.Address) = (rt, address);
+            return;
         }
         stage.Release(station);
-        setStation(-1);
-        return false;
+        slot.Station = -1;
     }
 
     /// <summary>Whatever the last screen left the rig doing, the shared picture stands idle.</summary>
@@ -255,13 +200,6 @@ public static partial class LobbyRigPreview
         // Handing the animator its machine again puts every parameter back to its default.
         animator.Machine = machine;
         animator.Speed = 1;
-    }
-
-    private static void FreeSlot(ref int station, ref RenderTexture? rt, ref string? address)
-    {
-        if (station >= 0)
-            EnemyPreviewStage.Existing?.Release(station);
-        (station, rt, address) = (-1, null, null);
     }
 
     private static bool TryGetFrame(int station, out Vector2 centerOffset, out float halfSize)
@@ -282,5 +220,31 @@ public static partial class LobbyRigPreview
     {
         scale = TryGetVisual(station, out var visual) ? MathF.Abs(visual.WorldScale.X) : 0;
         return scale > 0;
+    }
+
+    /// <summary>One model on a station of the stage, the picture it draws into and the address it was loaded from.</summary>
+    private sealed class RigSlot(bool keepParticles, float fitPadding)
+    {
+        public int Station { get; set; } = -1;
+
+        public RenderTexture? Texture { get; set; }
+
+        public string? Address { get; set; }
+
+        public bool KeepParticles => keepParticles;
+
+        public float FitPadding => fitPadding;
+
+        public bool NeedsReload(string? address) =>
+            !string.IsNullOrEmpty(address) && (Station < 0 || address != Address);
+
+        public void Free()
+        {
+            if (Station >= 0)
+                EnemyPreviewStage.Existing?.Release(Station);
+            Forget();
+        }
+
+        public void Forget() => (Station, Texture, Address) = (-1, null, null);
     }
 }
