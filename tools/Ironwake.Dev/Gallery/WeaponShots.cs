@@ -1,20 +1,13 @@
 using Ironwake.Game.Battle.Effects;
 using Ironwake.Game.Battle.Effects.Kit;
-using Ironwake.Game.Battle.Enemies.Entity;
-using Ironwake.Game.Battle.Enemies.Spawning;
-using Ironwake.Game.Battle.Players;
 using Ironwake.Game.Battle.Session;
 using Ironwake.Game.Battle.Skills;
-using Ironwake.Game.Battle.Vehicles;
 using Ironwake.Game.Battle.Weapons;
 using Ironwake.Game.Battle.Weapons.Projectiles;
 using Ironwake.Game.Framework.Pools;
-using Ironwake.Game.Framework.Stats;
 using Ironwake.Game.GameData.Enums;
 using Ironwake.Game.GameData.Tables;
-using Ironwake.Game.Modes.Survival;
 using Ironwake.Game.Puppets;
-using Ironwake.Game.Tutorials;
 using Ironwake.Game.Ui.Toolkit;
 
 namespace Ironwake.Dev.Gallery;
@@ -120,24 +113,14 @@ internal static class WeaponShots
 
     private static void Crowd()
     {
-        TutorialSwitch.SkipInGameTutorial = true;
-        var spawner = Node.Create("Spawner").Add<EnemySpawner>();
-        var vehicle = Templates.Instantiate<VehicleController>(PlayerController.Address);
-        vehicle.Node.Position = new Vector2(0, -2.4f);
-        spawner.Initialize(null, Studio.Camera(ground: Studio.Asphalt), vehicle);
-        for (var i = 0; i < 24; i++)
-        {
-            var spec = SpecEnemy.Get(100 + i % 4)!;
-            SurvivalEnemyRoster.TryResolvePrefabKey(spec.NameKey, out var key);
-            var place = new Vector2(-1.4f + i % 6 * 0.55f, i / 6 * 0.7f - 0.4f) + Rng.InsideUnitCircle * 0.15f;
-            spawner.SpawnSurvivalEnemy(spec.Id, key, place, hpRate: 60, skipAppear: true)!.SetSandboxStationary(true);
-        }
-
-        var stats = new CharacterStats<STAT_TYPE>();
-        stats.AddStat(STAT_TYPE.ATTACK_DAMAGE, 120);
+        var (_, spawner, _, stats) = Studio.Field(crowdBottom: -0.4f);
         stats.AddStat(STAT_TYPE.CRITICAL_CHANCE, 0.2f);
         stats.AddStat(STAT_TYPE.PROJECTILE_COUNT, 3);
-        var weapon = VehicleModels.Build(0).At(0, -2.4f).Spawn().Add<WeaponController>();
+        var weapon = VehicleModels
+            .Build(0)
+            .At(Studio.FieldVehicleAt.X, Studio.FieldVehicleAt.Y)
+            .Spawn()
+            .Add<WeaponController>();
         weapon.Setup(SkillRuntime.Create(Rifle)!, spawner, weapon.Node, sharedStats: stats);
         weapon.SetEntryRapidFire(0.3f);
         weapon.AddSubBullet(2);
