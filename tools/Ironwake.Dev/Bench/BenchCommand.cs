@@ -117,7 +117,6 @@ internal static class BenchCommand
         };
     }
 
-    /// <summary>Plays the road twice on one data folder, in processes of their own, and keeps the second.</summary>
     /// <summary>Who allocates most in a frame at 500, each share without the shares inside it.</summary>
     private static void ReportAllocatingShares(WorkShares.Figures split)
     {
@@ -128,6 +127,7 @@ internal static class BenchCommand
             Console.Error.WriteLine($"{share.Bytes, 10:0} B a frame  {share.Name} ({share.Phase})");
     }
 
+    /// <summary>Plays the road twice on one data folder, in processes of their own, and keeps the second.</summary>
     private static RoadBench.Figures Road(int stages, int seed, bool allocations)
     {
         var folder = Directory.CreateTempSubdirectory("ironwake-bench-").FullName;

@@ -25,7 +25,14 @@ internal sealed class RoadBench(HeadlessGame game)
         double HeapLastMb,
         int Stages,
         double StageGameSeconds
-    );
+    )
+    {
+        /// <summary>Each stage's game seconds, from the battle's first frame to its result.</summary>
+        public double[] StageSeconds { get; init; } = [];
+
+        /// <summary>The live heap in the lobby after each stage.</summary>
+        public double[] LobbyHeapMb { get; init; } = [];
+    }
 
     /// <param name="sampler">Tells on standard error why each full collection inside a stage began.</param>
     public Figures Run(int stages, AllocationSampler? sampler = null)
@@ -41,12 +48,11 @@ internal sealed class RoadBench(HeadlessGame game)
         var titleSeconds = (DateTime.UtcNow - started).TotalSeconds;
 
         double gameSeconds = 0,
-            wallSeconds = 0,
-            heapEarly = 0,
-            heapLast = 0;
+            wallSeconds = 0;
         var gen2 = 0;
         var timer = new Stopwatch();
         List<(int Stage, long First, long Last)> windows = [];
+        var (stageSeconds, lobbyHeaps) = (new double[stages], new double[stages]);
         for (var stage = 1; stage <= stages; stage++)
         {
             // Twenty stages cost more energy than a day gives; the bench measures the road, not the wait.
@@ -57,20 +63,18 @@ internal sealed class RoadBench(HeadlessGame game)
             timer.Restart();
             Follow("autoplay Footer/Confirm 1200");
             wallSeconds += timer.Elapsed.TotalSeconds;
+            stageSeconds[stage - 1] = Math.Round(Clock.Time - clock, 2);
             gameSeconds += Clock.Time - clock;
             gen2 = Math.Max(gen2, GC.CollectionCount(2) - collections);
             if (sampler is not null)
                 Report(stage, built, GC.GetTotalAllocatedBytes() - allocated);
             windows.Add((stage, first, GC.CollectionCount(0)));
             Follow("tap Footer/Confirm\nautoplay Play 300");
-            var (early, last) = (stage == Math.Min(EarlyStages, stages), stage == stages);
-            if (!early && !last && sampler is null)
-                continue;
-            var heap = LiveHeapMb();
-            heapEarly = early ? heap : heapEarly;
-            heapLast = last ? heap : heapLast;
+            // Read after every stage, whatever is reported: the reading lets the lobby run, so reading after only
+            // some stages would start the later ones on other frames and play another road.
+            lobbyHeaps[stage - 1] = Math.Round(LiveHeapMb(), 3);
             if (sampler is not null)
-                ReportLobby(stage, heap);
+                ReportLobby(stage, lobbyHeaps[stage - 1]);
         }
         if (sampler is not null)
             ReportFullCollections(sampler, windows);
@@ -79,11 +83,15 @@ internal sealed class RoadBench(HeadlessGame game)
             wallSeconds > 0 ? gameSeconds / wallSeconds : 0,
             gen2,
             Process.GetCurrentProcess().PeakWorkingSet64 / 1e6,
-            heapEarly,
-            heapLast,
+            stages > 0 ? lobbyHeaps[Math.Min(EarlyStages, stages) - 1] : 0,
+            stages > 0 ? lobbyHeaps[^1] : 0,
             stages,
             gameSeconds
-        );
+        )
+        {
+            StageSeconds = stageSeconds,
+            LobbyHeapMb = lobbyHeaps,
+        };
     }
 
     /// <summary>What one stage allocated, and the pools that built most in it.</summary>
