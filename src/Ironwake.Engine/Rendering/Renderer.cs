@@ -115,10 +115,14 @@ public abstract class Renderer : Sortable
             Draw(list);
     }
 
+    /// <summary>Whether its list keeps its paint, and so must hear of a new colour; one that draws itself reads it then.</summary>
+    private protected virtual bool IsPaintStaged => true;
+
     private void Repaint<T>(out T field, T value)
     {
         field = value;
         _isPaintStale = true;
-        Restage();
+        if (IsPaintStaged)
+            Restage();
     }
 }

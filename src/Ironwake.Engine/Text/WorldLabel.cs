@@ -116,6 +116,9 @@ public sealed class WorldLabel : Renderer
             Draw(list, transform);
     }
 
+    // A fading number changes its colour every frame, and its list keeps nothing that the colour changes.
+    private protected override bool IsPaintStaged => false;
+
     // Once placed, its box is known, and its list measures that against each camera without a look at the label.
     internal override void Stage(ref DrawEntry entry)
     {

@@ -12,16 +12,7 @@ public sealed partial class DamageText : PoolItem
     private static int _shownCount;
     private static int _cappedAliveCount;
 
-    private Vector2 _floatBase;
-    private float _elapsed;
-    private float _initialScale;
-    private float _targetScale;
     private bool _isShowing;
-    private bool _isScaleSettled;
-
-    /// <summary>The alpha last given to the text, as the byte its vertices carry; -1 before the first.</summary>
-    private int _alphaByte = -1;
-    private bool _followViewport;
     private bool _occupiesCapSlot;
 
     public enum Kind
@@ -97,22 +88,14 @@ public sealed partial class DamageText : PoolItem
 
     protected override void OnDestroy() => EndShow();
 
-    protected override void OnLateUpdate()
+    // A number that is switched off without going back to its pool holds still until it is switched on again.
+    protected override void OnEnable()
     {
-        if (!_isShowing)
-            return;
-
-        _elapsed += Clock.DeltaTime;
-        if (_elapsed >= Duration)
-        {
-            Pool.Release(this);
-            return;
-        }
-
-        if (_followViewport && VehicleCamera.Active is { } camera)
-            _floatBase += camera.FrameDeltaNoOffset;
-        Pose();
+        if (_isShowing)
+            Join();
     }
+
+    protected override void OnDisable() => Leave();
 
     private static DamageText? Rent() => Pool.Spawn<DamageText>(PoolAddress);
 
@@ -130,50 +113,36 @@ public sealed partial class DamageText : PoolItem
         if (_occupiesCapSlot)
             _cappedAliveCount++;
 
-        _floatBase = position + new Vector2(Rng.Cosmetic.Range(-Scatter, Scatter), 0f);
-        _followViewport = ViewportPin.Active;
-        (_isShowing, _elapsed, _isScaleSettled, _alphaByte) = (true, 0f, false, -1);
-        (_initialScale, _targetScale) = (ScaleFrom * sizeMultiplier, EndScale(kind) * sizeMultiplier);
+        var motion = new Motion
+        {
+            Text = this,
+            FloatBase = position + new Vector2(Rng.Cosmetic.Range(-Scatter, Scatter), 0f),
+            FollowViewport = ViewportPin.Active,
+            InitialScale = ScaleFrom * sizeMultiplier,
+            TargetScale = EndScale(kind) * sizeMultiplier,
+            AlphaByte = -1,
+        };
+        _isShowing = true;
 
         Write(amount, kind, elementModifier);
         Dress(kind, element, order: _shownCount++ % DepthSteps * 2);
-        Pose();
+        Pose(ref motion);
+        if (IsActiveAndEnabled)
+            Join(motion);
     }
 
     private void EndShow()
     {
         if (_occupiesCapSlot)
             _cappedAliveCount = Math.Max(_cappedAliveCount - 1, 0);
-        _occupiesCapSlot = _isShowing = _followViewport = false;
-    }
-
-    /// <summary>
-    /// Places the number for its age. Hundreds are alive at once in a crowd, so the scale is written only while it
-    /// pops, and the colours only when the byte of alpha that the vertices carry changes, which it does not before
-    /// the fade.
-    /// </summary>
-    private void Pose()
-    {
-        var rise = FloatDistance * Ease.OutQuad.Apply(_elapsed / Duration);
-        Node.Position = _floatBase + new Vector2(0f, rise);
-        if (!_isScaleSettled)
-        {
-            var popped = _elapsed / (PopShare * Duration);
-            var pop = Ease.OutBack.Apply(popped);
-            Node.LocalScale = new Vector2(Maths.LerpUnclamped(_initialScale, _targetScale, pop));
-            _isScaleSettled = popped >= 1;
-        }
-
-        var alpha = 1f - Ease.InQuad.Apply((_elapsed - (Duration - FadeDuration)) / FadeDuration);
-        var alphaByte = Maths.RoundToInt(Maths.Clamp01(alpha) * byte.MaxValue);
-        if (alphaByte == _alphaByte)
-            return;
-        _alphaByte = alphaByte;
-        _text.Color = _text.Color.WithAlpha(alphaByte / (float)byte.MaxValue);
-        if (_criticalIcon.Enabled)
-            _criticalIcon.Color = _text.Color;
+        _occupiesCapSlot = _isShowing = false;
+        Leave();
     }
 
     [StaticReset]
-    private static void Reset() => _shownCount = _cappedAliveCount = MaxAliveCap = ModeAliveCap = 0;
+    private static void Reset()
+    {
+        _shownCount = _cappedAliveCount = MaxAliveCap = ModeAliveCap = 0;
+        ResetMotions();
+    }
 }

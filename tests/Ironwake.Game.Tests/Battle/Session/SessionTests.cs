@@ -245,4 +245,47 @@ public sealed class SessionTests : GameTest
         Loop.StepSeconds(0.25f);
         Assert.False(number.Node.IsActiveInHierarchy);
     }
+
+    [Fact]
+    public void NumbersInTheAirRiseOnceAFrameEachAndAStoppedOneHoldsStill()
+    {
+        // Shown ten frames apart, so that the first goes back to its pool while the others are still rising.
+        List<DamageText> numbers = [];
+        for (var i = 0; i < 3; i++)
+        {
+            DamageText.Spawn(new Vector2(i * 10, 0), 5);
+            numbers.Add(
+                Scenes
+                    .Active.Roots.SelectMany(root => root.GetAllInChildren<DamageText>())
+                    .Single(number => number.Node.IsActiveInHierarchy && !numbers.Contains(number))
+            );
+            Loop.StepFrames(10);
+        }
+
+        // 0.45 units over 0.8 s, easing out: each number's height tells how many frames moved it.
+        static float Risen(int frames) => 0.45f * (1 - MathF.Pow(1 - Math.Min(frames / 48f, 1), 2));
+        Loop.StepFrames(20);
+        Assert.False(numbers[0].Node.IsActiveInHierarchy);
+        Assert.Equal([Risen(40), Risen(30)], numbers[1..].Select(number => number.Node.Position.Y), new Near(1e-4f));
+        Assert.Equal(2, DamageText.MovingCount);
+
+        // Switched off without going back, a number keeps its place and its age until it is switched on again.
+        numbers[2].Node.SetActive(false);
+        Loop.StepFrames(30);
+        Assert.False(numbers[1].Node.IsActiveInHierarchy);
+        Assert.Equal(Risen(30), numbers[2].Node.Position.Y, 1e-4f);
+        numbers[2].Node.SetActive(true);
+        Loop.StepFrames(5);
+        Assert.Equal(Risen(35), numbers[2].Node.Position.Y, 1e-4f);
+        Loop.StepFrames(15);
+        Assert.False(numbers[2].Node.IsActiveInHierarchy);
+        Assert.Equal(0, DamageText.MovingCount);
+    }
+
+    private sealed class Near(float tolerance) : IEqualityComparer<float>
+    {
+        public bool Equals(float x, float y) => MathF.Abs(x - y) <= tolerance;
+
+        public int GetHashCode(float value) => 0;
+    }
 }
