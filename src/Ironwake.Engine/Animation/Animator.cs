@@ -30,17 +30,6 @@ public sealed partial class Animator : PosePlayer
         }
     }
 
-    /// <summary>
-    /// Poses nothing while the main camera does not see its node, but keeps its time, states and events, and shows
-    /// the pose it has reached on the first frame that it is seen again.
-    /// </summary>
-    [Authored(Optional = true)]
-    public bool CullsOffScreen { get; set; }
-
-    /// <summary>How far outside the picture its node may be and still count as seen, in world units.</summary>
-    [Authored(Optional = true)]
-    public float CullMargin { get; set; } = 2f;
-
     /// <summary>Whether it has a machine and is running.</summary>
     public bool IsReady => _machine is not null && IsActiveAndEnabled;
 
@@ -93,8 +82,7 @@ public sealed partial class Animator : PosePlayer
     /// <summary>Moves on by some seconds times <see cref="PosePlayer.Speed"/>. Zero only follows transitions and poses.</summary>
     public override void Advance(float seconds) => Step(seconds, poses: true);
 
-    private protected override void Tick(float seconds) =>
-        Step(seconds, poses: !CullsOffScreen || OnScreen.Shows(Node.Position, CullMargin));
+    private protected override void Tick(float seconds) => Step(seconds, poses: IsSeen);
 
     private void Step(float seconds, bool poses)
     {
@@ -108,7 +96,9 @@ public sealed partial class Animator : PosePlayer
         }
 
         // A listener may look at the figure, such as at the muzzle that a shot leaves from, so it is posed for those.
-        if (poses || (EventRaised is not null && HasEventsDue()))
+        poses = poses || (EventRaised is not null && HasEventsDue());
+        PoseCounts.CountTick(poses);
+        if (poses)
             ApplyPose();
         else
             _settledEntry = -1;

@@ -27,30 +27,45 @@ internal sealed class ChannelMap
 }
 
 /// <summary>A clip whose tracks know their channels.</summary>
-internal sealed class MappedClip(Clip clip, (int Channel, PropertyBlend Blend, Curve Curve)[] tracks)
+internal sealed class MappedClip
 {
-    public Clip Clip => clip;
+    private readonly Clip _clip;
+    private readonly (int Channel, PropertyBlend Blend, Curve Curve)[] _tracks;
+
+    // The tracks whose value changes over the clip; a held value is written with the whole pose and then left.
+    private readonly (int Channel, PropertyBlend Blend, Curve Curve)[] _moving;
+
+    public MappedClip(Clip clip, (int Channel, PropertyBlend Blend, Curve Curve)[] tracks)
+    {
+        (_clip, _tracks) = (clip, tracks);
+        _moving = Array.FindAll(tracks, static track => !track.Curve.IsConstant);
+    }
+
+    public Clip Clip => _clip;
 
     /// <summary>Writes the channels that the clip drives at a time in seconds, and leaves the others alone.</summary>
     public void Sample(float time, bool loops, ReadOnlySpan<float> rest, Span<float> values)
     {
         var progress = Progress(time, loops);
-        foreach (var (channel, blend, curve) in tracks)
+        foreach (var (channel, blend, curve) in _tracks)
             values[channel] = Value(blend, curve, progress, rest[channel]);
     }
 
-    /// <summary>Poses the channels that the clip drives at a time in seconds, straight onto their nodes.</summary>
-    public void Drive(float time, bool loops, Pose pose)
+    /// <summary>
+    /// Poses the channels that the clip moves at a point of its <see cref="Progress"/>, straight onto their nodes.
+    /// Those that it holds still are left as the last whole pose wrote them.
+    /// </summary>
+    public void Drive(float progress, Pose pose)
     {
-        var progress = Progress(time, loops);
         var rest = pose.Rest;
-        foreach (var (channel, blend, curve) in tracks)
+        foreach (var (channel, blend, curve) in _moving)
             pose.Drive(channel, Value(blend, curve, progress, rest[channel]));
     }
 
-    private float Progress(float time, bool loops)
+    /// <summary>How far through the clip a time in seconds is, from 0 to 1; a clip that has played out stays at 1.</summary>
+    public float Progress(float time, bool loops)
     {
-        var progress = clip.Length > 0 ? time / clip.Length : 0;
+        var progress = _clip.Length > 0 ? time / _clip.Length : 0;
         return loops ? progress - MathF.Floor(progress) : MathF.Min(progress, 1);
     }
 

@@ -11,6 +11,9 @@ public sealed class Curve
 {
     private const int KeysPerWave = 8;
 
+    /// <summary>Up to this many keys, a walk from the start finds the time's place faster than halving does.</summary>
+    private const int MostKeysWalked = 6;
+
     private readonly CurveKey[] _keys;
 
     private Curve(CurveKey[] keys)
@@ -32,9 +35,13 @@ public sealed class Curve
                 OutSlope = float.IsNaN(keys[i].OutSlope) ? slope : keys[i].OutSlope,
             };
         }
+        IsConstant = HoldsOneValue();
     }
 
     public IReadOnlyList<CurveKey> Keys => _keys;
+
+    /// <summary>Whether it has the same value at every time, so that a pose need write it only once.</summary>
+    public bool IsConstant { get; }
 
     public static Curve Create(ReadOnlySpan<CurveKey> keys) => new(keys.ToArray());
 
@@ -61,6 +68,8 @@ public sealed class Curve
         var keys = _keys;
         if (time < keys[0].Time)
             return keys[0].Value;
+        if (keys.Length > MostKeysWalked)
+            return time < keys[^1].Time ? Between(keys, After(time), time) : keys[^1].Value;
 
         for (var i = 1; i < keys.Length; i++)
         {
@@ -96,6 +105,23 @@ public sealed class Curve
 
     public IEnumerator<CurveKey> GetEnumerator() => Keys.GetEnumerator();
 
+    /// <summary>The first key later than a time that lies within the keys.</summary>
+    private int After(float time)
+    {
+        var (low, high) = (1, _keys.Length - 1);
+        while (low < high)
+        {
+            var middle = (low + high) >>> 1;
+            if (time < _keys[middle].Time)
+                high = middle;
+            else
+                low = middle + 1;
+        }
+        return low;
+    }
+
+    private static float Between(CurveKey[] keys, int after, float time) => Between(keys[after - 1], keys[after], time);
+
     private static float Between(in CurveKey from, in CurveKey to, float time)
     {
         var span = to.Time - from.Time;
@@ -107,6 +133,17 @@ public sealed class Curve
         var (leave, arrive) = (from.OutSlope * span, to.InSlope * span);
         return from.Value
             + (t * (leave + (t * ((3 * rise) - (2 * leave) - arrive + (t * (leave + arrive - (2 * rise)))))));
+    }
+
+    private bool HoldsOneValue()
+    {
+        for (var i = 1; i < _keys.Length; i++)
+        {
+            var (from, to) = (_keys[i - 1], _keys[i]);
+            if (to.Value != from.Value || (to.Ease is null && (from.OutSlope != 0 || to.InSlope != 0)))
+                return false;
+        }
+        return true;
     }
 
     private void SpaceUntimedKeys()

@@ -22,6 +22,10 @@ internal sealed class LayerPlayer
     // Whether _shown is the layer's pose as it stands, which a frame that is not sampled whole leaves behind.
     private bool _shownIsCurrent;
 
+    // How far through its clip the state stood when its pose was last written, outside a transition; NaN otherwise.
+    // A clip that has played out, or a state held at speed 0, has nothing new to write until it moves on.
+    private float _posedProgress = float.NaN;
+
     // The entry and the count of parameter changes for which the transitions were last asked.
     private int _checkedEntry = -1;
     private int _checkedParameters = -1;
@@ -129,6 +133,7 @@ internal sealed class LayerPlayer
     {
         _shown.AsSpan().Fill(float.NaN);
         _state.Motion.Sample(_time, _state.Clip.Loops, pose.Rest, _shown);
+        _posedProgress = _leaving is null ? _state.Motion.Progress(_time, _state.Clip.Loops) : float.NaN;
         if (_leaving is not null)
         {
             var progress = TransitionProgress;
@@ -139,10 +144,18 @@ internal sealed class LayerPlayer
         return _shown;
     }
 
-    /// <summary>Writes the channels of the state's clip alone, outside a transition, when no others are displaced.</summary>
+    /// <summary>
+    /// Writes the channels of the state's clip alone, outside a transition, when no others are displaced and the last
+    /// whole pose was this entry's.
+    /// </summary>
     public void Drive(Pose pose)
     {
-        _state.Motion.Drive(_time, _state.Clip.Loops, pose);
+        var progress = _state.Motion.Progress(_time, _state.Clip.Loops);
+        if (progress == _posedProgress)
+            return;
+
+        _state.Motion.Drive(progress, pose);
+        _posedProgress = progress;
         _shownIsCurrent = false;
     }
 

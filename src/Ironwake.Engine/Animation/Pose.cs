@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Ironwake.Engine.Animation;
 
 /// <summary>Ties the channels of a set of clips to one tree of nodes, and remembers that tree's rest pose.</summary>
@@ -50,6 +52,7 @@ internal sealed class Pose
                 Property = property,
                 Node = node,
                 Target = node is null ? null : property.Bind(node),
+                Part = property is TransformProperty transform ? transform.Of : TransformProperty.Part.None,
             };
             _isDisplaced[channel] = false;
             Rest[channel] = binding.Target is null ? 0 : property.Get(binding.Target);
@@ -73,7 +76,7 @@ internal sealed class Pose
             if (binding.Target is null)
                 continue;
             isDisplaced[channel] = isDriven;
-            binding.Property.Set(binding.Target, isDriven ? values[channel] : Rest[channel]);
+            Write(in binding, isDriven ? values[channel] : Rest[channel]);
         }
     }
 
@@ -82,7 +85,7 @@ internal sealed class Pose
     {
         ref var binding = ref _bindings[channel];
         if (binding.Target is not null)
-            binding.Property.Set(binding.Target, value);
+            Write(in binding, value);
     }
 
     public void ApplyRest()
@@ -119,10 +122,26 @@ internal sealed class Pose
         return float.Lerp(from, to, weight);
     }
 
+    /// <summary>
+    /// Writes a bound channel. Most of a rig's channels move its nodes, which are written here without a virtual call
+    /// for each; the rest go through their property.
+    /// </summary>
+    private static void Write(in Binding binding, float value)
+    {
+        PoseCounts.CountWritten();
+        if (binding.Part != TransformProperty.Part.None)
+            TransformProperty.Write(Unsafe.As<Node>(binding.Target!), binding.Part, value);
+        else
+            binding.Property.Set(binding.Target!, value);
+    }
+
     private struct Binding
     {
         public AnimatedProperty Property;
         public Node? Node;
         public object? Target;
+
+        /// <summary>The part of a node's pose that the channel drives, or none for any other property.</summary>
+        public TransformProperty.Part Part;
     }
 }

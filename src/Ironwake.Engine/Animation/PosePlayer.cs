@@ -19,6 +19,17 @@ public abstract class PosePlayer : Component, ITicked
     [Authored(Optional = true)]
     public bool UsesUnscaledTime { get; set; }
 
+    /// <summary>
+    /// Poses nothing while the main camera does not see its node, but keeps its time, states and events, and shows
+    /// the pose it has reached on the first frame that it is seen again.
+    /// </summary>
+    [Authored(Optional = true)]
+    public bool CullsOffScreen { get; set; }
+
+    /// <summary>How far outside the picture its node may be and still count as seen, in world units.</summary>
+    [Authored(Optional = true)]
+    public float CullMargin { get; set; } = 2f;
+
     int ITicked.TickSlot { get; set; }
 
     private protected abstract ChannelMap? Channels { get; }
@@ -37,6 +48,9 @@ public abstract class PosePlayer : Component, ITicked
     }
 
     public abstract void Advance(float seconds);
+
+    /// <summary>Whether this frame's step is to pose its tree: always, unless it culls and is out of the picture.</summary>
+    private protected bool IsSeen => !CullsOffScreen || OnScreen.Shows(Node.Position, CullMargin);
 
     void ITicked.Tick() => TickFrame();
 

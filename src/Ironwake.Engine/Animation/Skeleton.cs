@@ -15,6 +15,9 @@ public sealed partial class Skeleton : PosePlayer
     private float[] _fadeFrom = [];
     private float _fadeLeft;
 
+    // Whether the figure was left unposed out of view since _shown was last worked out.
+    private bool _isShownStale;
+
     /// <summary>Raised when an entry becomes the current one.</summary>
     public event Action<TrackEntry>? Started;
 
@@ -72,15 +75,21 @@ public sealed partial class Skeleton : PosePlayer
 
     public void SetToSetupPose()
     {
-        _fadeLeft = 0;
+        (_fadeLeft, _isShownStale) = (0, false);
         _shown.AsSpan().Fill(float.NaN);
         Pose?.ApplyRest();
     }
 
     /// <summary>Moves on by some seconds times <see cref="PosePlayer.Speed"/>. Zero only poses.</summary>
-    public override void Advance(float seconds)
+    public override void Advance(float seconds) => Step(seconds, poses: true);
+
+    private protected override void Tick(float seconds) => PoseCounts.CountTick(Step(seconds, IsSeen));
+
+    /// <summary>Moves the track on and, unless <paramref name="poses"/> is false, poses the figure; returns whether it did.</summary>
+    private bool Step(float seconds, bool poses)
     {
         seconds *= Math.Max(Speed, 0);
+        var posed = false;
         while (Current is { } entry)
         {
             _fadeLeft -= seconds;
@@ -88,15 +97,26 @@ public sealed partial class Skeleton : PosePlayer
             var reached = from + (seconds * entry.TimeScale);
             var next = reached >= entry.Next?.Delay ? entry.Next : null;
             entry.TrackTime = next is null ? reached : MathF.Max(next.Delay, from);
-            ApplyPose(entry);
+
+            // A listener may look at the figure, such as at the hand that throws, so it is posed for those.
+            if (poses || (EventRaised is not null && HasEventsDue(entry, from)))
+            {
+                ApplyPose(entry);
+                posed = true;
+            }
+            else
+            {
+                _isShownStale = true;
+            }
             RaiseEvents(entry, from);
             if (next is null || Current != entry || entry.Next != next)
-                return;
+                return posed;
 
             // The rest of the frame belongs to the next entry, so a chain keeps time at any frame rate.
             seconds = entry.TimeScale > 0 ? (reached - entry.TrackTime) / entry.TimeScale : 0;
             Start(next);
         }
+        return posed;
     }
 
     protected override void OnStart()
@@ -107,6 +127,9 @@ public sealed partial class Skeleton : PosePlayer
 
     private void Start(TrackEntry entry)
     {
+        // Out of view the pose was not kept up, and the fade to the next entry starts from where the figure stands.
+        if (_isShownStale && Current is { } current && Pose is not null)
+            Sample(current);
         _fadeLeft = Current is not null && _shown.Length > 0 ? FadeSeconds : 0;
         _shown.CopyTo(_fadeFrom, 0);
         Current = entry;
@@ -114,6 +137,13 @@ public sealed partial class Skeleton : PosePlayer
     }
 
     private void ApplyPose(TrackEntry entry)
+    {
+        Sample(entry);
+        Pose!.Apply(_shown);
+    }
+
+    /// <summary>Works out the figure's pose into <see cref="_shown"/>, without writing it.</summary>
+    private void Sample(TrackEntry entry)
     {
         var pose = Pose!;
         if (_shown.Length != pose.Rest.Length)
@@ -123,8 +153,11 @@ public sealed partial class Skeleton : PosePlayer
         entry.Motion.Sample(entry.TrackTime, entry.Loops, pose.Rest, _shown);
         for (var i = 0; _fadeLeft > 0 && i < _shown.Length; i++)
             _shown[i] = pose.Mix(i, _fadeFrom[i], _shown[i], 1 - (_fadeLeft / FadeSeconds), float.NaN);
-        pose.Apply(_shown);
+        _isShownStale = false;
     }
+
+    private static bool HasEventsDue(TrackEntry entry, float from) =>
+        entry.TrackTime > from && new ClipEventCursor(entry.Animation, entry.Loops, from, entry.TrackTime).MoveNext();
 
     private void RaiseEvents(TrackEntry entry, float from)
     {

@@ -7,6 +7,8 @@ internal sealed class TransformProperty(TransformProperty.Part part, PropertyBle
 {
     internal enum Part
     {
+        /// <summary>No part of a node: some other property.</summary>
+        None,
         X,
         Y,
         Rotation,
@@ -14,6 +16,8 @@ internal sealed class TransformProperty(TransformProperty.Part part, PropertyBle
         ScaleY,
         Active,
     }
+
+    internal Part Of => part;
 
     internal override object Bind(Node node) => node;
 
@@ -31,9 +35,11 @@ internal sealed class TransformProperty(TransformProperty.Part part, PropertyBle
         };
     }
 
-    internal override void Set(object target, float value)
+    internal override void Set(object target, float value) => Write(Unsafe.As<Node>(target), part, value);
+
+    /// <summary>Sets one part of a node's pose; poses call it straight, without going through the property.</summary>
+    internal static void Write(Node node, Part part, float value)
     {
-        var node = Unsafe.As<Node>(target);
         switch (part)
         {
             case Part.X:
@@ -51,7 +57,7 @@ internal sealed class TransformProperty(TransformProperty.Part part, PropertyBle
             case Part.ScaleY:
                 node.LocalScale = node.LocalScale with { Y = value };
                 break;
-            default:
+            case Part.Active:
                 node.SetActive(value > 0.5f);
                 break;
         }

@@ -212,6 +212,83 @@ public sealed class AnimatorTests : EngineTest
         Assert.Equal(other.LocalPosition.Y, Body.LocalPosition.Y, 1e-4f);
     }
 
+    [Theory]
+    [InlineData(1000)]
+    [InlineData(1)]
+    [InlineData(7)]
+    public void EventsFallOnTheSameFramesWhetherTheRigIsSeenOrNot(int framesInView)
+    {
+        Node.Create("Camera").Add<Camera>();
+        var twin = Puppet().Spawn().Get<Animator>()!;
+        List<(int Frame, ClipEvent Event)> heard = [];
+        List<(int Frame, ClipEvent Event)> twinHeard = [];
+        _animator.EventRaised += moment => heard.Add((Clock.Frame, moment));
+        twin.EventRaised += moment => twinHeard.Add((Clock.Frame, moment));
+        _animator.CullsOffScreen = true;
+
+        // In and out of view by turns, or never seen at all, while both are driven alike.
+        for (var frame = 0; frame < 240; frame++)
+        {
+            var isSeen = framesInView < 1000 && frame / framesInView % 2 == 1;
+            _animator.Node.At(0, isSeen ? 0 : 50);
+            foreach (var animator in new[] { _animator, twin })
+            {
+                if (frame % 40 == 5)
+                    animator.SetBool("IsMove", frame % 80 == 5);
+                if (frame % 60 == 30)
+                    animator.SetTrigger("OnAttack");
+            }
+            Loop.Step();
+            if (isSeen)
+            {
+                Assert.Equal(twin.Node.Find("Body")!.LocalPosition, Body.LocalPosition);
+                Assert.Equal(twin.Node.Find("Body/Arm")!.LocalRotation, Arm.LocalRotation);
+            }
+        }
+
+        Assert.Contains(heard, moment => moment.Event.Name == "Hit");
+        Assert.Contains(heard, moment => moment.Event.Name == "Step");
+        Assert.Equal(twinHeard, heard);
+    }
+
+    [Fact]
+    public void OnlyTheChannelsThatMoveAreWrittenEachFrame()
+    {
+        // Idle bobs the body; the walk holds it aside, and death fades it and hides the arm once, then holds.
+        var oneLayer = new StateMachine(
+            Clip.Loop("Idle", 1).Bob("Body", 0.1f),
+            Clip.Loop("Move", 0.5f).MoveX("Body", [2]),
+            Clip.Once("Dead", 0.5f).Fade("Body", [1, 0]).Hide("Arm", from: 0.5f)
+        )
+            .Toggle("Idle", "Move", "IsMove", fade: 0.2f)
+            .OnTrigger("OnDead", "Dead", fade: 0)
+            .Final("Dead");
+        _animator.Machine = oneLayer;
+        Loop.StepFrames(3);
+        Assert.Equal(1, WrittenIn(frames: 10) / 10.0);
+
+        _animator.SetBool("IsMove", true);
+        Loop.StepSeconds(0.3f);
+        Assert.Equal(0, WrittenIn(frames: 10));
+        Assert.Equal(3, Body.LocalPosition.X);
+
+        _animator.SetTrigger("OnDead");
+        Loop.StepSeconds(0.6f);
+        Assert.Equal(0, WrittenIn(frames: 10));
+        Assert.Equal((0, false), (Body.Get<SpriteRenderer>()!.Color.A, Arm.IsActive));
+
+        // Started over, it poses the whole of its first frame again.
+        _animator.Rebind();
+        Assert.Equal((0.5f, true, 1), (Body.Get<SpriteRenderer>()!.Color.A, Arm.IsActive, Body.LocalPosition.X));
+
+        static long WrittenIn(int frames)
+        {
+            var before = PoseCounts.Written;
+            Loop.StepFrames(frames);
+            return PoseCounts.Written - before;
+        }
+    }
+
     [Fact]
     public void ACloneTakenInMidMovementKnowsTheRestPose()
     {

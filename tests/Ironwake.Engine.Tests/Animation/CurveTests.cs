@@ -22,6 +22,38 @@ public sealed class CurveTests
     }
 
     [Fact]
+    public void ALongCurveFindsTheKeysOnEitherSideOfATime()
+    {
+        // Twenty straight pieces, each rising by its own index, so any piece taken for its neighbour shows.
+        var keys = new CurveKey[21];
+        for (var i = 0; i < keys.Length; i++)
+            keys[i] = new(i / 20f, i * (i + 1) / 2f);
+        var curve = Curve.Linear(keys);
+
+        for (var i = 0; i < 20; i++)
+        {
+            Assert.Equal(keys[i].Value, curve.Evaluate(keys[i].Time), 1e-3f);
+            Assert.Equal(keys[i].Value + ((i + 1) / 2f), curve.Evaluate((i + 0.5f) / 20), 1e-3f);
+        }
+        Assert.Equal((0, 210, 210), (curve.Evaluate(-1), curve.Evaluate(1), curve.Evaluate(2)));
+    }
+
+    public static TheoryData<Curve, bool> Holds =>
+        new()
+        {
+            { [3], true },
+            { [3, 3, (0.7, 3, Ease.OutBack), 3], true },
+            { [3, 3, 3.01], false },
+            { Curve.Wave(0), true },
+            { Curve.Wave(0.1f), false },
+            { [CurveKey.Hermite(0, 1, 0, 2), CurveKey.Hermite(1, 1, 0, 0)], false },
+        };
+
+    [Theory]
+    [MemberData(nameof(Holds))]
+    public void AConstantCurveIsKnownAsOne(Curve curve, bool isConstant) => Assert.Equal(isConstant, curve.IsConstant);
+
+    [Fact]
     public void AGradientBlendsBetweenItsKeys()
     {
         Gradient gradient = [Color.White, (0.5, Color.Black), Color.Clear];

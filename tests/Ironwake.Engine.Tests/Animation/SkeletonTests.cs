@@ -65,4 +65,42 @@ public sealed class SkeletonTests : EngineTest
         Assert.Equal(["Attack_1"], _heard);
         Assert.Equal(3, _skeleton.LocalBounds.Center.X, 1e-3f);
     }
+
+    [Fact]
+    public void OutOfViewItKeepsTimeAndEventsAndIsPosedOnceSeen()
+    {
+        Node.Create("Camera").Add<Camera>();
+        var twin = new Node("Model").Scaled(2).With(new Skeleton { Data = Data }, out var other);
+        twin.With(new Node("Body").With(new SpriteRenderer { Sprite = Sprite.White })).Spawn();
+        List<string> heard = [];
+        List<string> twinHeard = [];
+        other.Started += entry => twinHeard.Add($"{Clock.Frame} {entry.Animation.Name}");
+        other.EventRaised += (_, moment) => twinHeard.Add($"{Clock.Frame} {moment.Name}");
+        _skeleton.Started += entry => heard.Add($"{Clock.Frame} {entry.Animation.Name}");
+        _skeleton.EventRaised += (_, moment) => heard.Add($"{Clock.Frame} {moment.Name}");
+        _skeleton.CullsOffScreen = true;
+        _skeleton.Node.At(0, 50);
+        var body = _skeleton.Node.Find("Body")!;
+        foreach (var skeleton in new[] { _skeleton, other })
+        {
+            skeleton.Play("Attack_1");
+            skeleton.Queue("Idle", loop: true);
+        }
+
+        Loop.StepSeconds(0.2f);
+        Assert.Equal(0, body.LocalPosition.X);
+        // The blow's event poses it, so that its listeners find the body where the blow has it.
+        Loop.StepSeconds(0.3f);
+        Assert.InRange(body.LocalPosition.X, 1.9f, 2.1f);
+        Loop.StepSeconds(0.2f);
+        Assert.InRange(body.LocalPosition.X, 1.9f, 2.1f);
+
+        _skeleton.Node.At(0, 0);
+        Loop.Step();
+        Assert.Equal(twin.Find("Body")!.LocalPosition, body.LocalPosition);
+        Loop.StepSeconds(0.3f);
+        Assert.Equal(twin.Find("Body")!.LocalPosition, body.LocalPosition);
+        Assert.Equal(twinHeard, heard);
+        Assert.Contains(twinHeard, heard => heard.EndsWith(" Attack"));
+    }
 }

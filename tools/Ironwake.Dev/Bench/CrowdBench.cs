@@ -50,11 +50,15 @@ internal sealed class CrowdBench(HeadlessGame game, int framesASize)
         FrameBreakdown.Figures[] SlowestFrames,
         Dictionary<string, FrameBreakdown.Group> FrameGroups,
         Dictionary<string, double[]> CaptureSplit,
-        GridUse ProximityPerFrame
+        GridUse ProximityPerFrame,
+        RigUse RigsPerFrame
     );
 
     /// <summary>How hard the grid of the living was worked in a frame, on average: builds, places looked at, and questions too wide for it.</summary>
     public sealed record GridUse(double Builds, double Examined, double Walks);
+
+    /// <summary>What the rigs did in a frame, on average: kept time, were posed, and channels written into their trees.</summary>
+    public sealed record RigUse(double Ticked, double Posed, double Written);
 
     /// <summary>Splits the capture by the parent and name of each node that draws itself, too.</summary>
     public bool SplitsByName { get; init; }
@@ -101,6 +105,7 @@ internal sealed class CrowdBench(HeadlessGame game, int framesASize)
         var built = Pool.CreatedCounts();
         var grid = _spawner.Proximity;
         var (builds, examined, walks) = (grid.Builds, grid.Examined, grid.Walks);
+        var (ticked, posed, written) = (PoseCounts.Ticked, PoseCounts.Posed, PoseCounts.Written);
         var cpu = new double[framesASize];
         var whole = new double[draws ? framesASize : 0];
         var floor = new double[draws ? framesASize : 0];
@@ -146,6 +151,11 @@ internal sealed class CrowdBench(HeadlessGame game, int framesASize)
             (double)(grid.Examined - examined) / framesASize,
             (double)(grid.Walks - walks) / framesASize
         );
+        var rigUse = new RigUse(
+            (double)(PoseCounts.Ticked - ticked) / framesASize,
+            (double)(PoseCounts.Posed - posed) / framesASize,
+            (double)(PoseCounts.Written - written) / framesASize
+        );
         var split = SplitCapture(crowd, autosaves);
         PoolGrowth =
         [
@@ -169,7 +179,8 @@ internal sealed class CrowdBench(HeadlessGame game, int framesASize)
             slowestFrames,
             breakdown.Groups(),
             split,
-            gridUse
+            gridUse,
+            rigUse
         );
     }
 

@@ -123,6 +123,7 @@ internal sealed class EnemyRig
     private Node Adopt(Skeleton skeleton, Enemy enemy)
     {
         var root = skeleton.Node;
+        skeleton.CullsOffScreen = true;
         Animator = new EnemyAnimatorSpine(skeleton, _settings);
         _renderers = [.. skeleton.Parts];
 

@@ -1,0 +1,29 @@
+namespace Ironwake.Engine.Animation;
+
+/// <summary>
+/// Counts the animation phase's work since the start: the rigs that kept time, the rigs that were posed and the
+/// channels written into their trees. The bench reads it, to show what a crowd's rigs cost a frame.
+/// </summary>
+internal static class PoseCounts
+{
+    /// <summary>Frames stepped by the players that pose a tree, seen or not.</summary>
+    public static long Ticked { get; private set; }
+
+    /// <summary>Of those, the frames on which a tree was posed.</summary>
+    public static long Posed { get; private set; }
+
+    /// <summary>Channels written into the trees.</summary>
+    public static long Written { get; private set; }
+
+    public static void CountTick(bool posed)
+    {
+        Ticked++;
+        if (posed)
+            Posed++;
+    }
+
+    public static void CountWritten() => Written++;
+
+    [StaticReset]
+    private static void Reset() => (Ticked, Posed, Written) = (0, 0, 0);
+}
