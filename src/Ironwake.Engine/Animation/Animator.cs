@@ -95,11 +95,13 @@ public sealed partial class Animator : PosePlayer
             layer.Advance(step);
         }
 
-        // A listener may look at the figure, such as at the muzzle that a shot leaves from, so it is posed for those.
-        poses = poses || (EventRaised is not null && HasEventsDue());
+        // A listener may look at the figure, such as at the muzzle that a shot leaves from, so it is posed for those,
+        // unseen or not, before they hear.
+        var hasEvents = EventRaised is not null && HasEventsDue();
+        poses |= hasEvents;
         PoseCounts.CountTick(poses);
         if (poses)
-            ApplyPose();
+            ApplyPose(mayWait: !hasEvents);
         else
             _settledEntry = -1;
         foreach (var layer in layers)
@@ -123,7 +125,8 @@ public sealed partial class Animator : PosePlayer
             layer.Reset();
     }
 
-    private void ApplyPose()
+    /// <param name="mayWait">Whether moving channels alone may be left to the end of the phase's walk.</param>
+    private void ApplyPose(bool mayWait = false)
     {
         if (Pose is not { } pose)
             return;
@@ -133,7 +136,7 @@ public sealed partial class Animator : PosePlayer
         {
             if (only.Entry == _settledEntry && !only.IsInTransition)
             {
-                only.Drive(pose);
+                only.Drive(pose, mayWait);
                 return;
             }
             pose.Apply(only.Sample(pose, beneath: default));

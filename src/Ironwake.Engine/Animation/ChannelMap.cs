@@ -52,14 +52,23 @@ internal sealed class MappedClip
     }
 
     /// <summary>
-    /// Poses the channels that the clip moves at a point of its <see cref="Progress"/>, straight onto their nodes.
-    /// Those that it holds still are left as the last whole pose wrote them.
+    /// Works out the channels that the clip moves at a point of its <see cref="Progress"/>, into their places in
+    /// <paramref name="values"/>. It reads only the clip and the rest pose, so rigs may do it side by side.
     /// </summary>
-    public void Drive(float progress, Pose pose)
+    public void Evaluate(float progress, ReadOnlySpan<float> rest, Span<float> values)
     {
-        var rest = pose.Rest;
         foreach (var (channel, blend, curve) in _moving)
-            pose.Drive(channel, Value(blend, curve, progress, rest[channel]));
+            values[channel] = Value(blend, curve, progress, rest[channel]);
+    }
+
+    /// <summary>
+    /// Writes the channels that <see cref="Evaluate"/> worked out onto their nodes. Those that the clip holds still
+    /// are left as the last whole pose wrote them.
+    /// </summary>
+    public void Write(Pose pose, ReadOnlySpan<float> values)
+    {
+        foreach (var (channel, _, _) in _moving)
+            pose.Drive(channel, values[channel]);
     }
 
     /// <summary>How far through the clip a time in seconds is, from 0 to 1; a clip that has played out stays at 1.</summary>

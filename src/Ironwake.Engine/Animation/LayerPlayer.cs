@@ -10,6 +10,9 @@ internal sealed class LayerPlayer
     private readonly float[] _parameters;
     private readonly float[] _shown;
     private readonly float[] _fadeFrom;
+
+    // What the moving channels of the state are to be at this frame, worked out before they are written.
+    private readonly float[] _driven;
     private MachineState _state;
     private MachineState? _leaving;
     private float _time;
@@ -35,6 +38,7 @@ internal sealed class LayerPlayer
         (_layer, _parameters) = (layer, parameters);
         _shown = new float[channels];
         _fadeFrom = new float[channels];
+        _driven = new float[channels];
         _state = layer.States[0];
         Reset();
     }
@@ -146,17 +150,24 @@ internal sealed class LayerPlayer
 
     /// <summary>
     /// Writes the channels of the state's clip alone, outside a transition, when no others are displaced and the last
-    /// whole pose was this entry's.
+    /// whole pose was this entry's. During the phase's walk the writes wait for its end (see <see cref="PoseBatch"/>).
     /// </summary>
-    public void Drive(Pose pose)
+    /// <param name="mayWait">False when the frame raises an event, whose listeners must find the figure posed.</param>
+    public void Drive(Pose pose, bool mayWait)
     {
         var progress = _state.Motion.Progress(_time, _state.Clip.Loops);
         if (progress == _posedProgress)
             return;
 
-        _state.Motion.Drive(progress, pose);
         _posedProgress = progress;
         _shownIsCurrent = false;
+        if (mayWait && PoseBatch.IsOpen)
+        {
+            PoseBatch.Add(pose, _state.Motion, progress, _driven);
+            return;
+        }
+        _state.Motion.Evaluate(progress, pose.Rest, _driven);
+        _state.Motion.Write(pose, _driven);
     }
 
     /// <summary>Lays this layer's pose over what the layers beneath have left in <paramref name="values"/>.</summary>

@@ -33,6 +33,9 @@ internal sealed class Pose
 
     public float[] Rest { get; }
 
+    /// <summary>One more than its place among the rigs whose writes wait for the walk's end; 0 while it is none.</summary>
+    public int PendingSlot { get; set; }
+
     /// <summary>Finds the nodes that were added or replaced since the last look.</summary>
     public void BindMissing()
     {
@@ -65,6 +68,8 @@ internal sealed class Pose
     /// </summary>
     public void Apply(ReadOnlySpan<float> values)
     {
+        // A whole pose overrules the writes that the frame left to the end of its walk.
+        PoseBatch.Cancel(this);
         var isDisplaced = _isDisplaced;
         for (var channel = 0; channel < isDisplaced.Length; channel++)
         {

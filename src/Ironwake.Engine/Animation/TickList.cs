@@ -60,6 +60,9 @@ internal sealed class TickList
         if (_firstGap < _members.Count)
             CloseGaps();
         var split = WorkSplit.IsOn;
+        var batches = this == Poses;
+        if (batches)
+            PoseBatch.Open();
         for (var i = 0; i < _members.Count; i++)
         {
             var started = split ? WorkSplit.Now() : default;
@@ -78,6 +81,24 @@ internal sealed class TickList
             if (split && _members[i].Ticked is { } member)
                 WorkSplit.Add(member.GetType(), _phase, started);
         }
+        if (batches)
+            FlushPoses(split);
+    }
+
+    /// <summary>Writes the poses that the rigs left to the end of the walk, as a share of the animators' work.</summary>
+    private void FlushPoses(bool split)
+    {
+        var started = split ? WorkSplit.Now() : default;
+        try
+        {
+            PoseBatch.Flush();
+        }
+        catch (Exception exception)
+        {
+            Log.Exception(exception);
+        }
+        if (split)
+            WorkSplit.Add(typeof(Animator), _phase, started);
     }
 
     /// <summary>Closes the gaps, moving only what stands behind the first of them.</summary>

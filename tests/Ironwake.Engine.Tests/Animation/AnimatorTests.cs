@@ -18,6 +18,18 @@ public sealed class AnimatorTests : EngineTest
         .Layer("Upper", weight: 0)
         .State(Clip.Loop("Wave", 1).Rotate("Arm", [40]));
 
+    /// <summary>A machine of one layer, whose settled states write only their moving channels.</summary>
+    private static readonly StateMachine OneLayer = new StateMachine(
+        Clip.Loop("Idle", 1).Bob("Body", 0.1f),
+        Clip.Loop("Move", 0.5f).MoveX("Body", [2]),
+        Clip.Once("Dead", 0.5f).Fade("Body", [1, 0]).Hide("Arm", from: 0.5f),
+        Clip.Once("Attack", 0.5f).Rotate("Arm", Curve.Linear(0, 100)).Event(0.4f, "Hit", 2)
+    )
+        .Toggle("Idle", "Move", "IsMove", fade: 0.2f)
+        .OnTrigger("OnDead", "Dead", fade: 0)
+        .OnTrigger("OnAttack", "Attack", fade: 0)
+        .Final("Dead");
+
     private readonly Animator _animator;
     private readonly List<ClipEvent> _events = [];
 
@@ -255,15 +267,7 @@ public sealed class AnimatorTests : EngineTest
     public void OnlyTheChannelsThatMoveAreWrittenEachFrame()
     {
         // Idle bobs the body; the walk holds it aside, and death fades it and hides the arm once, then holds.
-        var oneLayer = new StateMachine(
-            Clip.Loop("Idle", 1).Bob("Body", 0.1f),
-            Clip.Loop("Move", 0.5f).MoveX("Body", [2]),
-            Clip.Once("Dead", 0.5f).Fade("Body", [1, 0]).Hide("Arm", from: 0.5f)
-        )
-            .Toggle("Idle", "Move", "IsMove", fade: 0.2f)
-            .OnTrigger("OnDead", "Dead", fade: 0)
-            .Final("Dead");
-        _animator.Machine = oneLayer;
+        _animator.Machine = OneLayer;
         Loop.StepFrames(3);
         Assert.Equal(1, WrittenIn(frames: 10) / 10.0);
 
@@ -290,6 +294,28 @@ public sealed class AnimatorTests : EngineTest
     }
 
     [Fact]
+    public void AListenerThatPosesAnotherRigInTheWalkIsNotOverruledAtItsEnd()
+    {
+        // The first rig idles, and its bob waits for the walk's end; the second's blow makes it walk at once.
+        _animator.Machine = OneLayer;
+        var striker = Puppet(OneLayer).Spawn().Get<Animator>()!;
+        striker.EventRaised += _ =>
+        {
+            _animator.SetBool("IsMove", true);
+            _animator.Play("Move");
+            _animator.Advance(0);
+        };
+        Loop.StepSeconds(0.3f);
+        Assert.NotEqual(0, Body.LocalPosition.Y);
+        striker.SetTrigger("OnAttack");
+        Loop.StepSeconds(0.3f);
+
+        Assert.True(_animator.CurrentState().Is("Move"));
+        Assert.Equal(new Vector2(3, 0), Body.LocalPosition);
+        Assert.Equal(0, PoseBatch.Count);
+    }
+
+    [Fact]
     public void ACloneTakenInMidMovementKnowsTheRestPose()
     {
         _animator.SetTrigger("OnAttack");
@@ -311,13 +337,17 @@ public sealed class AnimatorTests : EngineTest
     [Fact]
     public void ACrowdAllocatesNothing()
     {
-        var crowd = Enumerable.Range(0, 800).Select(_ => Puppet().Spawn().Get<Animator>()!).ToArray();
+        // Half of them of one layer, whose poses are worked out on the frame workers.
+        var crowd = Enumerable
+            .Range(0, 800)
+            .Select(i => Puppet(i % 2 == 0 ? Machine : OneLayer).Spawn().Get<Animator>()!)
+            .ToArray();
         _animator.Node.DestroyNow();
         Run(10);
-        var before = GC.GetAllocatedBytesForCurrentThread();
+        var before = FrameWorkers.AllocatedBytes();
         Run(60);
 
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, FrameWorkers.AllocatedBytes() - before);
 
         void Run(int frames)
         {
@@ -331,9 +361,9 @@ public sealed class AnimatorTests : EngineTest
         }
     }
 
-    private static Node Puppet() =>
+    private static Node Puppet(StateMachine? machine = null) =>
         new Node("Model")
-            .With(new Animator { Machine = Machine })
+            .With(new Animator { Machine = machine ?? Machine })
             .With(
                 new Node("Body")
                     .At(1, 0)

@@ -1,0 +1,106 @@
+namespace Ironwake.Engine.Animation;
+
+/// <summary>
+/// Gathers, while the animation phase walks its rigs, those whose frame only moves the channels of a state that plays
+/// on: their curves are worked out on the frame workers, each rig into its own buffer, and then written into their
+/// trees on the main thread, in the order gathered. A write marks moved nodes and the groups above them in lists that
+/// every node shares, so no write is made off the main thread.
+/// </summary>
+/// <remarks>
+/// A rig that raises an event is posed in its own turn, so that a listener finds the figure where it is; the others
+/// are written when the walk ends, before anything after the phase looks at them.
+/// </remarks>
+internal static class PoseBatch
+{
+    // Too few rigs for a chunk of their own are not worth a helper's wake.
+    private const int Grain = 16;
+
+    private static Pending[] _pending = new Pending[64];
+    private static int _count;
+
+    /// <summary>Whether the phase's walk is under way, so that a settled rig may leave its writes until it ends.</summary>
+    public static bool IsOpen { get; private set; }
+
+    /// <summary>How many rigs wait for their writes; for tests.</summary>
+    internal static int Count => _count;
+
+    public static void Open() => IsOpen = true;
+
+    /// <summary>Leaves a rig's moving channels, at a point of its clip, to the end of the walk.</summary>
+    /// <param name="values">The rig's own buffer, by channel, which the curves are worked out into.</param>
+    public static void Add(Pose pose, MappedClip clip, float progress, float[] values)
+    {
+        Cancel(pose);
+        if (_count == _pending.Length)
+            Array.Resize(ref _pending, _count * 2);
+        _pending[_count++] = new Pending(pose, clip, progress, values);
+        pose.PendingSlot = _count;
+    }
+
+    /// <summary>Forgets what a rig left to the end of the walk, when it has been posed again since.</summary>
+    public static void Cancel(Pose pose)
+    {
+        if (pose.PendingSlot == 0)
+            return;
+        _pending[pose.PendingSlot - 1].Pose = null;
+        pose.PendingSlot = 0;
+    }
+
+    /// <summary>Ends the walk: works out every rig's curves side by side, then writes them one after another.</summary>
+    public static void Flush()
+    {
+        IsOpen = false;
+        try
+        {
+            var job = new Evaluation { Pending = _pending };
+            FrameWorkers.For(_count, ref job, Grain);
+            for (var i = 0; i < _count; i++)
+            {
+                ref var pending = ref _pending[i];
+                if (pending.Pose is not { } pose)
+                    continue;
+                pose.PendingSlot = 0;
+                pending.Clip.Write(pose, pending.Values);
+            }
+        }
+        finally
+        {
+            for (var i = 0; i < _count; i++)
+                _pending[i].Pose?.PendingSlot = 0;
+            Array.Clear(_pending, 0, _count);
+            _count = 0;
+        }
+    }
+
+    [StaticReset]
+    private static void Reset()
+    {
+        IsOpen = false;
+        Array.Clear(_pending);
+        _count = 0;
+    }
+
+    private struct Pending(Pose pose, MappedClip clip, float progress, float[] values)
+    {
+        public Pose? Pose = pose;
+        public readonly MappedClip Clip = clip;
+        public readonly float Progress = progress;
+        public readonly float[] Values = values;
+    }
+
+    /// <summary>Each rig reads only its clip and rest pose, and writes only its own buffer.</summary>
+    private struct Evaluation : IFrameJob
+    {
+        public Pending[] Pending;
+
+        public readonly void Run(int from, int to)
+        {
+            for (var i = from; i < to; i++)
+            {
+                ref readonly var pending = ref Pending[i];
+                if (pending.Pose is { } pose)
+                    pending.Clip.Evaluate(pending.Progress, pose.Rest, pending.Values);
+            }
+        }
+    }
+}
