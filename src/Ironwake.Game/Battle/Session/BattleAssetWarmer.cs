@@ -34,6 +34,13 @@ public static class BattleAssetWarmer
         return WarmUpKeysAsync(addresses);
     }
 
+    /// <summary>Builds one of each of these, by address, once in a session.</summary>
+    public static Task WarmUpKeysAsync(params string[] addresses) => WarmUpKeysAsync((IEnumerable<string>)addresses);
+
+    /// <summary>Builds one of each popup, by its key, once in a session.</summary>
+    public static Task WarmUpPopupsAsync(params string[] keys) =>
+        WarmUpKeysAsync(keys.Select(static key => Popup.AddressOf(key)));
+
     public static Task WarmUpEnemyKeysAsync(IEnumerable<string?> enemyKeys) =>
         WarmUpKeysAsync(EnemyAddresses(enemyKeys));
 

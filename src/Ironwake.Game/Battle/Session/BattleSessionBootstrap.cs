@@ -100,11 +100,21 @@ public static class BattleSessionBootstrap
     public static Task WarmUpRoadSegments(RouteData? route) =>
         Task.WhenAll(RoadTrackCalculator.CollectRoadAddresses(route).Select(key => Pool.WarmUp(key, RoadWarmUpCount)));
 
-    /// <summary>The stage's enemies and the main weapon's effects, and a crowd's worth of damage numbers.</summary>
+    /// <summary>
+    /// The stage's enemies and the main weapon's effects, a crowd's worth of damage numbers, the vehicle's hit effect
+    /// and a boss's bar, and the popups that a battle opens over itself: the first build of each would otherwise hold
+    /// up the frame that first shows it.
+    /// </summary>
     public static Task WarmUpBattleAssets(SpawnData? spawns, PlayerController? player) =>
         Task.WhenAll(
             BattleAssetWarmer.WarmUpStageAsync(spawns, player?.WeaponMount.MainWeapon.SkillRuntime?.SkillId ?? 0),
-            Pool.WarmUp(DamageText.PoolAddress, DamageTextWarmUp)
+            Pool.WarmUp(DamageText.PoolAddress, DamageTextWarmUp),
+            BattleAssetWarmer.WarmUpKeysAsync(VehicleController.HitFxKey, BossHpBar.Address),
+            BattleAssetWarmer.WarmUpPopupsAsync(
+                LevelUpPopup.POPUP_KEY,
+                LegendaryUnlockPopup.POPUP_KEY,
+                RoulettePopup.POPUP_KEY
+            )
         );
 
     /// <summary>The theme that a route's theme path names, or none.</summary>

@@ -80,7 +80,7 @@ public sealed partial class Popup
 
     private IPopupBase? Open(string key)
     {
-        if (Pool.Spawn<IPopupBase>(AddressPrefix + key, Node) is not { } popup)
+        if (Pool.Spawn<IPopupBase>(AddressOf(key), Node) is not { } popup)
             return null;
 
         popup.Go.Name = key;

@@ -26,6 +26,9 @@ public sealed partial class Popup : SingletonMono<Popup>
         Closed,
     }
 
+    /// <summary>Where the pool keeps the popup of a key, for warming it up ahead of its first opening.</summary>
+    public static string AddressOf(string key) => AddressPrefix + key;
+
     /// <summary>Raised with the key when a popup has finished coming in.</summary>
     public static event Action<string, IPopupBase>? OnPopupShow;
 
@@ -87,7 +90,7 @@ public sealed partial class Popup : SingletonMono<Popup>
     public static void Show(string key) => Show<IPopupBase>(key);
 
     /// <summary>The game has this popup's screen.</summary>
-    public static bool Exists(string key) => Templates.Has(AddressPrefix + key);
+    public static bool Exists(string key) => Templates.Has(AddressOf(key));
 
     /// <summary>Whether the game has this popup. If not, a toast tells the player that the screen is still to come.</summary>
     public static bool ExistsOrExcuse(string key)

@@ -49,6 +49,30 @@ public sealed class BootstrapTests : VehicleTest
     }
 
     [Fact]
+    public void TheWarmUpBuildsWhatABattleFirstShowsOverItselfSoThatItsFirstOpeningBuildsNothing()
+    {
+        Popup.MainCanvas = Kit.Canvas("Main", 100).Spawn().Get<Canvas>();
+        string[] warmed =
+        [
+            Popup.AddressOf(LevelUpPopup.POPUP_KEY),
+            Popup.AddressOf(LegendaryUnlockPopup.POPUP_KEY),
+            Popup.AddressOf(RoulettePopup.POPUP_KEY),
+            VehicleController.HitFxKey,
+            BossHpBar.Address,
+        ];
+        Loop.Complete(BattleSessionBootstrap.WarmUpBattleAssets(null, null));
+        var built = Pool.CreatedCounts();
+        Assert.All(warmed, address => Assert.Equal(1, built.GetValueOrDefault(address)));
+
+        var popup = Loop.Complete(Popup.ShowAsync<LevelUpPopup>(LevelUpPopup.POPUP_KEY))!;
+        Vehicle.PlayHitFx();
+        Loop.StepSeconds(0.5f);
+        Assert.True(popup.IsShow);
+        Assert.Equal(built.GetValueOrDefault(warmed[0]), Pool.CreatedCounts().GetValueOrDefault(warmed[0]));
+        Assert.Equal(built.GetValueOrDefault(warmed[3]), Pool.CreatedCounts().GetValueOrDefault(warmed[3]));
+    }
+
+    [Fact]
     public void ARunIsWiredOntoTheVehicleAndAnIncompleteOneStopsEarly()
     {
         var player = Vehicle.Node.Get<PlayerController>()!;
