@@ -23,6 +23,9 @@ internal static class GlyphAtlas
     /// <summary>Rises when the atlas starts afresh, so that meshes let go of the old pages.</summary>
     public static int Generation { get; private set; }
 
+    /// <summary>How many glyph pictures have been painted so far, for measurements.</summary>
+    public static int Painted { get; private set; }
+
     /// <param name="glyph">The glyph.</param>
     /// <param name="pixels">The size it will be shown at.</param>
     /// <param name="outline">How far to fatten it, as a fraction of its size.</param>
@@ -32,7 +35,10 @@ internal static class GlyphAtlas
         var size = (int)MathF.Round(MathF.Pow(2, step / SizesPerOctave));
         var key = (glyph, size, (int)MathF.Round(outline * 100));
         if (!Images.TryGetValue(key, out var image))
+        {
             Images[key] = image = Paint(glyph, size, outline * size);
+            Painted++;
+        }
         return image;
     }
 

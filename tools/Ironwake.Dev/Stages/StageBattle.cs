@@ -88,6 +88,12 @@ internal sealed class StageBattle : IDisposable
     /// <summary>Where each sample of the trace is written out as text, to find the first one that differs.</summary>
     public static TextWriter? TraceLog { get; set; }
 
+    /// <summary>Times each frame of the battles that follow and marks those that made something for the first time.</summary>
+    public static bool WatchHitches { get; set; }
+
+    /// <summary>The frames of this battle, when <see cref="WatchHitches"/> is on.</summary>
+    public HitchWatch? Hitches { get; private set; }
+
     /// <summary>Sets the battle up, with the stage's rates when it has a row; the vehicle sets off a second later.</summary>
     /// <summary>Multiplies every stage's enemy rates, to find out how hard a stage may be.</summary>
     public static float RateScale { get; set; } = 1;
@@ -112,9 +118,12 @@ internal sealed class StageBattle : IDisposable
         var start = (float)Clock.Time;
         _lastNews = start;
         _lastNewsUnscaled = (float)Clock.UnscaledTime;
+        Hitches ??= WatchHitches ? new HitchWatch() : null;
         while (!IsCompleted && !IsFailed && until?.Invoke() != true)
         {
+            Hitches?.Begin();
             Loop.Step();
+            Hitches?.End();
             if (TraceLog is not null)
                 NoteInterruption();
             // A player who never looks at the cards takes what the game's own auto-play would take.

@@ -59,6 +59,9 @@ internal static class StageRun
         public int? Attempt { get; init; }
 
         public bool? Replay { get; init; }
+
+        /// <summary>With <c>--hitches</c>: the frame times, and the frames that made something for the first time.</summary>
+        public HitchWatch.Summary? Hitches { get; init; }
     }
 
     /// <param name="growth">How often a grown account replays each earlier stage; below 0, a new account.</param>
@@ -135,6 +138,7 @@ internal static class StageRun
             Progress = BattleSessionBootstrap.ComputeWaypointProgress(battle.Runner),
             Crowd = MathF.Round(battle.Crowd.Mean, 1),
             CrowdPeak = battle.Crowd.Peak,
+            Hitches = battle.Hitches?.Summarize(),
         };
         if (battle.OffRoadFrames > 0)
             Log.Error($"The vehicle left the road in {battle.OffRoadFrames} frames.");

@@ -57,6 +57,10 @@ internal static class StagesCommand
         {
             Description = "Write every sample of the trace as text to this file, to find where two runs part",
         };
+        var hitches = new Option<bool>("--hitches")
+        {
+            Description = "Time every frame and mark those that built something for the first time",
+        };
         return new Command("stages", "Plays stages headless and prints one JSON line for each run.")
         {
             range,
@@ -70,6 +74,7 @@ internal static class StagesCommand
             shots,
             rates,
             traceLog,
+            hitches,
         }.Runs(
             (game, arguments) =>
             {
@@ -78,6 +83,7 @@ internal static class StagesCommand
                     ? new StreamWriter(traceFile)
                     : null;
                 StageBattle.TraceLog = traceWriter;
+                StageBattle.WatchHitches = arguments.GetValue(hitches);
                 var runs = new List<StageRun.Result>();
                 var first = game.Seed;
                 var stages = arguments.GetValue(proving)

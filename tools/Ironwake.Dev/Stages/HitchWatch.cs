@@ -1,0 +1,137 @@
+using System.Diagnostics;
+using Ironwake.Engine.Text;
+using Ironwake.Game.Framework.Pools;
+
+namespace Ironwake.Dev.Stages;
+
+/// <summary>
+/// Times every frame of a battle and marks those in which something was made for the first time: a pool's first
+/// instance (an enemy, effect or projectile seen for the first time in the battle), more instances for a pool that ran
+/// short, or glyphs painted into the atlas. Each such frame is set against the median of the frames about it, which a
+/// busy machine moves far less than it moves any one frame.
+/// </summary>
+internal sealed class HitchWatch
+{
+    /// <summary>Frames on either side that a frame is compared with.</summary>
+    private const int Neighbours = 30;
+
+    private const int SlowestListed = 5;
+
+    private readonly Stopwatch _timer = new();
+    private readonly List<double> _frames = [];
+    private readonly List<float> _times = [];
+    private readonly List<Mark> _marks = [];
+    private Dictionary<string, int> _built = Pool.CreatedCounts();
+    private int _glyphs = GlyphAtlas.Painted;
+
+    public void Begin() => _timer.Restart();
+
+    public void End()
+    {
+        _timer.Stop();
+        _frames.Add(_timer.Elapsed.TotalMilliseconds);
+        _times.Add((float)Clock.Time);
+        var built = Pool.CreatedCounts();
+        var (firsts, grew) = (new List<string>(), new List<string>());
+        foreach (var (key, count) in built)
+        {
+            var before = _built.GetValueOrDefault(key);
+            if (before == 0 && count > 0)
+                firsts.Add(key);
+            else if (count > before)
+                grew.Add(FormattableString.Invariant($"{count - before} {key}"));
+        }
+        var glyphs = GlyphAtlas.Painted - _glyphs;
+        if (firsts.Count > 0 || grew.Count > 0 || glyphs > 0)
+            _marks.Add(new Mark(_frames.Count - 1, firsts, grew, glyphs));
+        (_built, _glyphs) = (built, GlyphAtlas.Painted);
+    }
+
+    public Summary Summarize()
+    {
+        var sorted = _frames.Order().ToList();
+        var firsts = _marks.Where(static mark => mark.Firsts.Count > 0).ToList();
+        var glyphs = _marks.Where(static mark => mark.Glyphs > 0).ToList();
+        return new Summary(
+            _frames.Count,
+            Round(Percentile(sorted, 0.5)),
+            Round(Percentile(sorted, 0.99)),
+            Round(sorted.LastOrDefault()),
+            firsts.Count,
+            Round(firsts.Select(Over).DefaultIfEmpty().Max()),
+            glyphs.Count,
+            Round(glyphs.Select(Over).DefaultIfEmpty().Max()),
+            _marks.Count(static mark => mark.Grew.Count > 0),
+            [.. Slowest()],
+            [.. _marks.OrderByDescending(Over).Take(SlowestListed).Select(Describe)]
+        );
+    }
+
+    /// <summary>The slowest frames of all, with what each built when it built anything.</summary>
+    private IEnumerable<string> Slowest()
+    {
+        var marks = _marks.ToDictionary(static mark => mark.Frame);
+        foreach (
+            var frame in Enumerable
+                .Range(0, _frames.Count)
+                .OrderByDescending(frame => _frames[frame])
+                .Take(SlowestListed)
+        )
+        {
+            var mark = marks.GetValueOrDefault(frame) ?? new Mark(frame, [], [], 0);
+            yield return Describe(mark);
+        }
+    }
+
+    private double Over(Mark mark) => Over(mark.Frame);
+
+    /// <summary>How many times longer a frame took than the median of those about it.</summary>
+    private double Over(int frame)
+    {
+        var (from, to) = (Math.Max(0, frame - Neighbours), Math.Min(_frames.Count, frame + Neighbours + 1));
+        var about = _frames[from..to].Order().ToList();
+        var median = Percentile(about, 0.5);
+        return median > 0 ? _frames[frame] / median : 0;
+    }
+
+    private string Describe(Mark mark)
+    {
+        var what = new List<string>();
+        if (mark.Firsts.Count > 0)
+            what.Add($"first {string.Join(", ", mark.Firsts)}");
+        if (mark.Grew.Count > 0)
+            what.Add($"more {string.Join(", ", mark.Grew)}");
+        if (mark.Glyphs > 0)
+            what.Add($"{mark.Glyphs} glyphs");
+        return FormattableString.Invariant(
+            $"{_frames[mark.Frame]:0.0} ms ({Over(mark):0.0}x) at {_times[mark.Frame]:0.0} s{(what.Count > 0 ? ": " : "")}{string.Join("; ", what)}"
+        );
+    }
+
+    private static double Percentile(List<double> sorted, double share) =>
+        sorted.Count == 0 ? 0 : sorted[Math.Min(sorted.Count - 1, (int)(share * sorted.Count))];
+
+    private static double Round(double value) => Math.Round(value, 2);
+
+    private sealed record Mark(int Frame, List<string> Firsts, List<string> Grew, int Glyphs);
+
+    /// <param name="FirstFrames">Frames in which a pool built its first instance.</param>
+    /// <param name="FirstWorst">The most that one of them took over the frames about it, as a ratio.</param>
+    /// <param name="GlyphFrames">Frames that painted glyphs.</param>
+    /// <param name="GrewFrames">Frames in which a pool that had run short built more.</param>
+    /// <param name="Slowest">The slowest frames, with what each built.</param>
+    /// <param name="WorstBuilds">The frames that built or painted anything, most over the frames about them first.</param>
+    public sealed record Summary(
+        int Frames,
+        double MedianMs,
+        double P99Ms,
+        double MaxMs,
+        int FirstFrames,
+        double FirstWorst,
+        int GlyphFrames,
+        double GlyphWorst,
+        int GrewFrames,
+        string[] Slowest,
+        string[] WorstBuilds
+    );
+}
