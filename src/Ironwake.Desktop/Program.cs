@@ -5,6 +5,7 @@ using Ironwake.Game.Flow;
 
 namespace Ironwake.Desktop;
 
+/// <summary>The player's program: reads the command line, opens the window and runs the game in it.</summary>
 internal static class Program
 {
     private static int Main(string[] args)

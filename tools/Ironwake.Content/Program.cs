@@ -6,6 +6,7 @@ using Ironwake.Content.Tables;
 
 namespace Ironwake.Content;
 
+/// <summary>The content build step's command line.</summary>
 internal static class Program
 {
     private static int Main(string[] args)

@@ -2,6 +2,7 @@ using SkiaSharp;
 
 namespace Ironwake.Dev;
 
+/// <summary>Writes screenshots as PNG files.</summary>
 internal static class Png
 {
     // Screenshots are looked at and thrown away: speed matters more than size.

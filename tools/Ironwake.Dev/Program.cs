@@ -1,5 +1,6 @@
 namespace Ironwake.Dev;
 
+/// <summary>The developer tool's verbs; see the docs for each.</summary>
 internal static class Program
 {
     private static int Main(string[] args) =>

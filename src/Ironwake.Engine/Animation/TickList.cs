@@ -2,6 +2,7 @@ using System.Runtime.InteropServices;
 
 namespace Ironwake.Engine.Animation;
 
+/// <summary>Something that a <see cref="TickList"/> moves once a frame, and that knows its own place in it.</summary>
 internal interface ITicked
 {
     /// <summary>One more than its index in its list; 0 while it is in none.</summary>

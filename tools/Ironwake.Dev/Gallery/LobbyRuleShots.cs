@@ -5,6 +5,7 @@ using Ironwake.Game.Platform.Ads;
 
 namespace Ironwake.Dev.Gallery;
 
+/// <summary>The popups that the lobby's rules open: where to get an item, the local ad, unlocks and a full inventory.</summary>
 internal static class LobbyRuleShots
 {
     [Shots("sources")]

@@ -2,6 +2,7 @@ using Ironwake.Game.Platform.Billing;
 
 namespace Ironwake.Dev.Gallery;
 
+/// <summary>The local store's purchase prompt.</summary>
 internal static class StoreShots
 {
     [Shots("popups")]

@@ -1,5 +1,6 @@
 namespace Ironwake.Dev.Gallery;
 
+/// <summary>The title screen.</summary>
 internal static class TitleShots
 {
     [Shots("title")]

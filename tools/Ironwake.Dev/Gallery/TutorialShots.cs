@@ -1,5 +1,6 @@
 namespace Ironwake.Dev.Gallery;
 
+/// <summary>The tutorial's dialogue, spotlight and finger over a screen.</summary>
 internal static class TutorialShots
 {
     [Shots("tutorial")]

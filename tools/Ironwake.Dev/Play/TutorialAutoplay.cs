@@ -1,5 +1,6 @@
 namespace Ironwake.Dev.Play;
 
+/// <summary>The autoplay's rules for tutorials: it follows whatever a tutorial asks for.</summary>
 internal static class TutorialAutoplay
 {
     /// <summary>Follows a tutorial before anything else, since it lets nothing else respond.</summary>

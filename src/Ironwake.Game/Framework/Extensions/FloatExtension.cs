@@ -1,5 +1,6 @@
 namespace Core.Extension;
 
+/// <summary>Reading a float as the number that it was written as.</summary>
 public static class FloatExtension
 {
     /// <summary>The double that the float reads as: 0.1f gives 0.1, not 0.10000000149.</summary>

@@ -1,5 +1,6 @@
 namespace Core.Extension;
 
+/// <summary>Ties a subscription or a hold to the life of a scene object.</summary>
 public static class SubscriptionExtensions
 {
     /// <summary>Ends a subscription, or releases a hold, when its owner is destroyed.</summary>

@@ -1,5 +1,6 @@
 namespace Ironwake.Game.Framework.Updates;
 
+/// <summary>The way to the game's page in its store, for an update that the player is asked to make.</summary>
 public static class StoreLink
 {
     /// <summary>Opens the game's page in its store; false when there is no such page.</summary>

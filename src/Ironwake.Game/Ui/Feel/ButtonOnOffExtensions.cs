@@ -1,5 +1,6 @@
 namespace Ironwake.Game.Ui.Feel;
 
+/// <summary>A button drawn in two faces, one for on and one for off.</summary>
 public static class ButtonOnOffExtensions
 {
     /// <summary>Shows the button's face named "On" or the one named "Off".</summary>

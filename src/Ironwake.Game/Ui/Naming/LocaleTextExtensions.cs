@@ -1,5 +1,6 @@
 namespace Ironwake.Game.Ui.Naming;
 
+/// <summary>Putting a text key on a label, so that it reads in the chosen language.</summary>
 public static class LocaleTextExtensions
 {
     /// <summary>Shows a key's text. A label that was laid out with a key goes on following the language.</summary>

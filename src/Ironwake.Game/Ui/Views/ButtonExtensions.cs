@@ -1,5 +1,6 @@
 namespace Ironwake.Game.Ui.Views;
 
+/// <summary>Taps that a quick second tap or a flow still under way cannot repeat.</summary>
 public static class ButtonExtensions
 {
     private const float DefaultThrottleSeconds = 0.3f;

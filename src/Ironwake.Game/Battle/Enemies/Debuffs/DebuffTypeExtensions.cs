@@ -1,5 +1,6 @@
 namespace Ironwake.Game.Battle.Enemies.Debuffs;
 
+/// <summary>What a debuff does to an enemy, and which debuff an element brings.</summary>
 public static class DebuffTypeExtensions
 {
     extension(DEBUFF_TYPE type)
