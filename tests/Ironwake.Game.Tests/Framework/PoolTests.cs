@@ -202,6 +202,34 @@ public sealed class PoolTests : GameTest
     }
 
     [Fact]
+    public void A_crowd_that_comes_back_with_its_spares_built_keeps_them_all_and_builds_no_more()
+    {
+        // Half a crowd at once sets the spare; the other half takes those and the pool builds them again, so that
+        // more come back than were ever out at once.
+        var half = PoolData.LeastIdleCap / 2 + 100;
+        long Cycle()
+        {
+            var first = Spawn("Spark");
+            var pool = first.PoolData!;
+            var built = pool.CreatedCount;
+            var crowd = new List<PoolItem> { first };
+            for (var wave = 0; wave < 2; wave++)
+            {
+                crowd.AddRange(Enumerable.Range(0, half).Select(_ => Spawn("Spark")));
+                Loop.Step();
+                Loop.StepUntil(() => pool.IdleCount >= pool.Spare, limitSeconds: 10);
+            }
+            foreach (var item in crowd)
+                Pool.Release(item);
+            Loop.Step();
+            return pool.CreatedCount - built;
+        }
+
+        Cycle();
+        Assert.Equal(0, Cycle());
+    }
+
+    [Fact]
     public void Low_memory_drops_warmed_instances_at_most_twice_a_minute()
     {
         Loop.Complete(Pool.WarmUp("Thing", 4));

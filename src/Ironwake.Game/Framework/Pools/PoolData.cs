@@ -49,8 +49,12 @@ public sealed class PoolData(string key, bool isPermanent) : IDisposable
     /// </summary>
     public int Spare { get; private set; }
 
-    /// <summary>How many idle items the pool keeps before it destroys what comes back.</summary>
-    public int IdleCap => Math.Max(LeastIdleCap, PeakRented);
+    /// <summary>
+    /// How many idle items the pool keeps before it destroys what comes back: all that it built, which is at most
+    /// the most that were out at once and the spares built beside them. A crowd that comes back whole with its
+    /// spares still idle would otherwise lose as many as it had spares, and build them again for the next burst.
+    /// </summary>
+    public int IdleCap => Math.Max(LeastIdleCap, PeakRented + Spare);
 
     /// <summary>The items out on rent that still exist.</summary>
     public int RentedCount => _rentTokens.Keys.Count(static item => !item.Go.IsDoomed);

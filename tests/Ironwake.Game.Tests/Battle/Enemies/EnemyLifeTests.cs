@@ -269,6 +269,38 @@ public sealed class EnemyLifeTests : FieldTest
     }
 
     [Fact]
+    public void ALeapSetAgainRunsAsANewOneAndAllocatesNothing()
+    {
+        var (reused, fresh) = (Spawn(x: -1), Spawn(x: 1));
+        foreach (var enemy in new[] { reused, fresh })
+            enemy.SetMovementHold(true);
+        var landed = new List<string>();
+        Action first = () => landed.Add("first");
+        Action second = () => landed.Add("second");
+
+        // A leap of other figures, run to its end, and then set again beside a new one.
+        var leap = new BackJumpReaction(Vector2.Right, 2, 0.3f, 1, first);
+        reused.ApplyReaction(leap, default);
+        Loop.StepSeconds(0.5f);
+        var from = (reused.Node.Position, fresh.Node.Position);
+        reused.ApplyReaction(leap.Renew(Vector2.Up, 0.7f, 0.4f, 0.3f, second), default);
+        fresh.ApplyReaction(new BackJumpReaction(Vector2.Up, 0.7f, 0.4f, 0.3f), default);
+        for (var frame = 0; frame < 30; frame++)
+        {
+            Loop.Step();
+            Assert.True(Vector2.Distance(fresh.Node.Position - from.Item2, reused.Node.Position - from.Item1) < 1e-4f);
+            Assert.Equal(fresh.HasActiveReaction, reused.HasActiveReaction);
+        }
+        Assert.Equal(["first", "second"], landed);
+        Assert.True(Vector2.Distance(new Vector2(0, 0.7f), reused.Node.Position - from.Item1) < 0.001f);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 20; i++)
+            reused.ApplyReaction(leap.Renew(Vector2.Up, 0.5f, 0.2f, 0.2f, first), default);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
     public void OnlyAStragglerThatWasNeverSeenIsMadeGood()
     {
         var culled = Listen<EnemyCulledUnseen>();
