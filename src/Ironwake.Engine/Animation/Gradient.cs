@@ -16,10 +16,17 @@ public sealed class Gradient
 {
     private readonly GradientKey[] _keys;
 
+    // The keys' times as the channels have them (an untimed key is spread like a curve's), read for every particle
+    // that fades, so kept in an array of their own rather than looked up through a curve's list.
+    private readonly float[] _times;
+
     private Gradient(GradientKey[] keys)
     {
         _keys = keys;
         Red = Channel(static color => color.R);
+        _times = new float[keys.Length];
+        for (var i = 0; i < keys.Length; i++)
+            _times[i] = Red.Keys[i].Time;
         Green = Channel(static color => color.G);
         Blue = Channel(static color => color.B);
         Alpha = Channel(static color => color.A);
@@ -34,15 +41,14 @@ public sealed class Gradient
 
     public Color Evaluate(float time)
     {
-        // The channels share their times, so one of them finds the span for all.
-        var times = Red.Keys;
-        for (var i = 1; i < _keys.Length; i++)
+        var times = _times;
+        for (var i = 1; i < times.Length; i++)
         {
-            var end = times[i].Time;
+            var end = times[i];
             if (time >= end)
                 continue;
 
-            var start = times[i - 1].Time;
+            var start = times[i - 1];
             return time <= start
                 ? _keys[i - 1].Color
                 : Color.Lerp(_keys[i - 1].Color, _keys[i].Color, (time - start) / (end - start));

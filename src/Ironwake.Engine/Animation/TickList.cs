@@ -30,9 +30,6 @@ internal sealed class TickList
 
     public static TickList Poses { get; } = new(FramePhase.Animation);
 
-    /// <summary>Last of all, when every emitter has reached its place for the frame.</summary>
-    public static TickList Particles { get; } = new(FramePhase.EndOfFrame);
-
     /// <summary>The places held, gaps left by those that went included; for tests.</summary>
     internal int Count => _members.Count;
 
@@ -130,7 +127,6 @@ internal sealed class TickList
     private static void Reset()
     {
         Poses.Clear();
-        Particles.Clear();
     }
 
     private record struct Member(ITicked? Ticked);

@@ -12,6 +12,7 @@ public sealed partial class ParticleEmitter
     private float _cycleTime;
     private float _owed;
     private Vector2? _lastOrigin;
+    private bool _hasSpawned;
 
     /// <summary>Whether its cycles are running.</summary>
     public bool IsEmitting => _isEmitting;
@@ -29,7 +30,8 @@ public sealed partial class ParticleEmitter
         toSpace.Translation = Vector2.Transform(position, Inverse(SpaceToWorld));
         for (var i = 0; i < count; i++)
             Spawn(toSpace, age: 0);
-        TickList.Particles.Add(this);
+        RestageSpawned();
+        EmitterList.Add(this);
     }
 
     private static Matrix3x2 Inverse(in Matrix3x2 matrix) =>
@@ -43,21 +45,23 @@ public sealed partial class ParticleEmitter
 
     private void EmitFor(float seconds)
     {
-        var toSpace = LocalToSpace();
+        // Most frames of most emitters emit nothing, so the way into their space is found only when something is born.
+        var toSpace = default(SpaceWay);
         var cycle = MathF.Max(Recipe.Duration, ShortestCycle);
         var (from, to) = (_cycleTime, _cycleTime + seconds);
         if (EmissionEnabled)
-            EmitStream(toSpace, (Recipe.Loops ? to : MathF.Min(to, cycle)) - MathF.Max(from, 0));
+            EmitStream(ref toSpace, (Recipe.Loops ? to : MathF.Min(to, cycle)) - MathF.Max(from, 0));
         _lastOrigin = Node.Position;
 
-        EmitBursts(toSpace, from, to);
+        EmitBursts(ref toSpace, from, to);
         for (; Recipe.Loops && to >= cycle; to -= cycle)
-            EmitBursts(toSpace, 0, to - cycle);
+            EmitBursts(ref toSpace, 0, to - cycle);
         _cycleTime = to;
         _isEmitting = to < cycle;
+        RestageSpawned();
     }
 
-    private void EmitBursts(in Matrix3x2 toSpace, float from, float to)
+    private void EmitBursts(ref SpaceWay toSpace, float from, float to)
     {
         for (var i = 0; EmissionEnabled && i < Recipe.Bursts.Count; i++)
         {
@@ -66,23 +70,27 @@ public sealed partial class ParticleEmitter
                 continue;
 
             for (var left = (int)MathF.Round(burst.Count.Pick()); left > 0; left--)
-                Spawn(toSpace, age: 0);
+                Spawn(toSpace.Get(this), age: 0);
         }
     }
 
     /// <summary>Spreads the frame's particles over its time and the emitter's path, so that a fast trail has no gaps.</summary>
-    private void EmitStream(Matrix3x2 toSpace, float seconds)
+    private void EmitStream(ref SpaceWay way, float seconds)
     {
         if (seconds <= 0)
             return;
 
         var stride = Node.Position - (_lastOrigin ?? Node.Position);
-        if (stride.Length() > LongestStride * SizeScale(Node.LocalToWorld, atLeast: 1))
+        if (stride != Vector2.Zero && stride.Length() > LongestStride * SizeScale(Node.LocalToWorld, atLeast: 1))
             stride = Vector2.Zero;
         var due = (Recipe.Rate * seconds) + (Recipe.RateOverDistance * stride.Length());
-        if (due <= 0)
+        if (due <= 0 || _owed + due < 1)
+        {
+            _owed += MathF.Max(due, 0);
             return;
+        }
 
+        var toSpace = way.Get(this);
         var origin = toSpace.Translation;
         var path = Recipe.Space == ParticleSpace.World ? stride : Vector2.Zero;
         for (_owed += due; _owed >= 1; _owed--)
@@ -123,7 +131,15 @@ public sealed partial class ParticleEmitter
             Seed = Rng.Cosmetic.Value(),
         };
         KeepCentre(_particles[Count - 1]);
-        Restage();
+        _hasSpawned = true;
+    }
+
+    /// <summary>Tells the drawing list once about all that was born since it last heard.</summary>
+    private void RestageSpawned()
+    {
+        if (_hasSpawned)
+            Restage();
+        _hasSpawned = false;
     }
 
     private Vector2 PickSize()
@@ -134,5 +150,19 @@ public sealed partial class ParticleEmitter
 
         var sprite = Recipe.Frames is [var first, ..] ? first : Recipe.Sprite;
         return new Vector2(width, sprite is null || Mesh is not null ? width : width * sprite.Size.Y / sprite.Size.X);
+    }
+
+    /// <summary>The way from the emitter's node into the space that its particles live in, found when first asked for.</summary>
+    private struct SpaceWay
+    {
+        private Matrix3x2 _value;
+        private bool _isKnown;
+
+        public Matrix3x2 Get(ParticleEmitter emitter)
+        {
+            if (!_isKnown)
+                (_value, _isKnown) = (emitter.LocalToSpace(), true);
+            return _value;
+        }
     }
 }

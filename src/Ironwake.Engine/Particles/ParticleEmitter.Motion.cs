@@ -6,6 +6,13 @@ public sealed partial class ParticleEmitter
 
     private Particle[] _particles = [];
 
+    // Between the passes of a frame's step: the seconds it moves, what it read of the world, whether its particles
+    // move on the workers before its last pass, and what went wrong there.
+    private float _stepSeconds;
+    private MoveFrame _frame;
+    private bool _isMoveAhead;
+    private Exception? _moveFailure;
+
     /// <summary>How many particles are alive.</summary>
     public int Count { get; private set; }
 
@@ -44,10 +51,39 @@ public sealed partial class ParticleEmitter
     {
         if (Count == 0)
             return;
+        Integrate(seconds, ReadFrame());
+        AfterMove();
+    }
 
+    /// <summary>What moving the particles needs of the world, read on the main thread since a read may rebuild it.</summary>
+    private MoveFrame ReadFrame() => new(Node.LocalToWorld, SpaceToWorld, Node.Position);
+
+    /// <summary>The middle pass of the frame's step, on any thread: moves the particles and touches nothing else.</summary>
+    internal void MoveParticles()
+    {
+        try
+        {
+            Integrate(_stepSeconds, _frame);
+        }
+        catch (Exception exception)
+        {
+            _moveFailure = exception;
+        }
+    }
+
+    private void AfterMove()
+    {
+        if (Count == 0)
+            SetAside(true);
+        else
+            Restage();
+    }
+
+    private void Integrate(float seconds, in MoveFrame frame)
+    {
         // Forces follow the world's axes but the emitter's scale, so an effect keeps its shape at any size.
-        var worldToSpace = Inverse(SpaceToWorld);
-        var forces = Matrix3x2.CreateScale(SizeScale(Node.LocalToWorld)) * worldToSpace;
+        var worldToSpace = Inverse(frame.SpaceToWorld);
+        var forces = Matrix3x2.CreateScale(SizeScale(frame.LocalToWorld)) * worldToSpace;
         var fall = Vector2.TransformNormal(new Vector2(0, -Recipe.Gravity * seconds), forces);
         var sway = Vector2.TransformNormal(new Vector2(Recipe.Sway * seconds, 0), forces);
         var drift = Vector2.TransformNormal(Recipe.Drift * seconds, forces);
@@ -55,7 +91,7 @@ public sealed partial class ParticleEmitter
         var glide = Recipe.Drag == 0 ? seconds : (1 - keep) / Recipe.Drag;
         var orbit = Matrix3x2.CreateRotation(
             float.DegreesToRadians(Recipe.Orbit * seconds),
-            Vector2.Transform(Node.Position, worldToSpace)
+            Vector2.Transform(frame.Position, worldToSpace)
         );
 
         var alive = 0;
@@ -81,9 +117,7 @@ public sealed partial class ParticleEmitter
             _particles[alive++] = particle;
         }
         Count = alive;
-        if (alive == 0)
-            SetAside(true);
-        else
-            Restage();
     }
+
+    private readonly record struct MoveFrame(Matrix3x2 LocalToWorld, Matrix3x2 SpaceToWorld, Vector2 Position);
 }

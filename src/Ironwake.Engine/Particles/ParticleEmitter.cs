@@ -4,7 +4,7 @@ namespace Ironwake.Engine.Particles;
 /// Emits, moves and draws the particles of a <see cref="ParticleRecipe"/>. An effect is a tree of emitters, so playing,
 /// stopping and clearing reach those below unless told not to. An emitter with nothing to do costs nothing.
 /// </summary>
-public sealed partial class ParticleEmitter : Renderer, ITicked
+public sealed partial class ParticleEmitter : Renderer
 {
     private const float SimulationStep = 1 / 30f;
 
@@ -44,7 +44,8 @@ public sealed partial class ParticleEmitter : Renderer, ITicked
 
     public bool IsPaused { get; private set; }
 
-    int ITicked.TickSlot { get; set; }
+    /// <summary>One more than its index in the list of emitters that step; 0 while it is in none.</summary>
+    internal int ListSlot { get; set; }
 
     // Most emitters of a battle wait in pools or between bursts, and an empty one has nothing to draw.
     public ParticleEmitter() => SetAside(true);
@@ -88,34 +89,65 @@ public sealed partial class ParticleEmitter : Renderer, ITicked
         Pause(withChildren);
     }
 
-    void ITicked.Tick()
+    /// <summary>
+    /// The first pass of the frame's step, on the main thread: starts a pending play and reads what moving the
+    /// particles needs of the world. True when <see cref="MoveParticles"/> is to run before <see cref="EndStep"/>.
+    /// </summary>
+    internal bool BeginStep()
     {
         if (StartsThisFrame)
             Begin();
         _isPlayPending = false;
 
         var seconds = Clock.Delta(UsesUnscaledTime) * SimulationSpeed;
-        if (seconds > 0 && !IsPaused)
+        _stepSeconds = seconds > 0 && !IsPaused ? seconds : 0;
+        // A prewarm runs a whole cycle in one go, emitting as it moves, so it steps in the last pass.
+        _isMoveAhead = _stepSeconds > 0 && Count > 0 && !_needsPrewarm;
+        if (_isMoveAhead)
+            _frame = ReadFrame();
+        return _isMoveAhead;
+    }
+
+    /// <summary>The last pass, on the main thread in the list's order: tells the drawing list, emits, and leaves.</summary>
+    internal bool EndStep()
+    {
+        var seconds = _stepSeconds;
+        _stepSeconds = 0;
+        if (_isMoveAhead)
+        {
+            _isMoveAhead = false;
+            if (_moveFailure is { } failure)
+            {
+                _moveFailure = null;
+                Log.Exception(failure);
+                return false;
+            }
+            AfterMove();
+            if (_isEmitting)
+                EmitFor(seconds);
+        }
+        else if (seconds > 0)
             Step(seconds);
         if (Count > 0 || _isEmitting)
-            return;
+            return true;
 
         _isRunning = false;
-        TickList.Particles.Remove(this);
+        EmitterList.Remove(this);
+        return true;
     }
 
     protected override void OnEnable()
     {
         base.OnEnable();
         _isPlayPending = true;
-        TickList.Particles.Add(this);
+        EmitterList.Add(this);
     }
 
     protected override void OnDisable()
     {
         base.OnDisable();
         StopAndClear(withChildren: false);
-        TickList.Particles.Remove(this);
+        EmitterList.Remove(this);
     }
 
     private static bool AnyAlive(Node node)
@@ -162,7 +194,7 @@ public sealed partial class ParticleEmitter : Renderer, ITicked
     {
         (_isRunning, _isPlayPending) = (true, false);
         BeginEmission();
-        TickList.Particles.Add(this);
+        EmitterList.Add(this);
     }
 
     private void StopSelf() => (_isRunning, _isEmitting, _isPlayPending, IsPaused) = (false, false, false, false);

@@ -68,6 +68,9 @@ public static partial class FrameWorkers
         }
     }
 
+    /// <summary>How many calls have been split between threads so far; for tests.</summary>
+    internal static long Splits { get; private set; }
+
     /// <summary>The helper threads; for tests.</summary>
     internal static IReadOnlyList<Thread> Threads => Array.ConvertAll(_helpers, static helper => helper.Thread);
 
@@ -155,6 +158,7 @@ public static partial class FrameWorkers
     private static void RunChunks(int count, int chunks, Action<int, int> run)
     {
         (_run, _count, _chunks, _failure) = (run, count, chunks, null);
+        Splits++;
         Volatile.Write(ref _unfinished, chunks);
         var generation = (Volatile.Read(ref _cursor) >> 32) + 1;
         Volatile.Write(ref _cursor, generation << 32);

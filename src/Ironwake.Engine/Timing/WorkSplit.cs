@@ -34,13 +34,14 @@ internal static class WorkSplit
     /// given to others in between.
     /// </summary>
     /// <param name="who">A component's class, a system's method or a step's name.</param>
-    public static void Add(object who, FramePhase phase, Mark started)
+    /// <param name="calls">How many calls the time covers, for work done for many members at once.</param>
+    public static void Add(object who, FramePhase phase, Mark started, int calls = 1)
     {
         var own = Stopwatch.GetTimestamp() - started.Time - (_given - started.Given);
         var ownBytes = FrameWorkers.AllocatedBytes() - started.Bytes - (_givenBytes - started.GivenBytes);
         if (!Slots.TryGetValue((who, phase), out var slot))
             Slots[(who, phase)] = slot = new Slot(NameOf(who));
-        slot.Calls++;
+        slot.Calls += calls;
         slot.Ticks += own;
         slot.Bytes += ownBytes;
         _given += own;

@@ -299,6 +299,94 @@ public sealed class ParticleEmitterTests : EngineTest
         }
     }
 
+    [Fact]
+    public void ACrowdOfEmittersMovesAndDrawsChanceAlikeOnOneThreadOrMany()
+    {
+        try
+        {
+            FrameWorkers.Configure(0);
+            var alone = Crowd();
+            FrameWorkers.Configure(3);
+            var splits = FrameWorkers.Splits;
+            var shared = Crowd();
+
+            Assert.True(FrameWorkers.Splits > splits, "the crowd's particles never moved on the workers");
+            Assert.Equal(alone.Chance, shared.Chance);
+            Assert.Equal(alone.Counts, shared.Counts);
+            Assert.Equal(alone.Particles, shared.Particles);
+        }
+        finally
+        {
+            FrameWorkers.Shutdown();
+        }
+
+        // Emitters that move, turn, orbit and sway, in every space, some prewarmed and some fed by hand, each frame.
+        static (float Chance, List<int> Counts, List<Particle> Particles) Crowd()
+        {
+            Rng.Seed(7);
+            var root = Node.Create("Crowd");
+            var space = Node.Create("Space", root).At(1, 2);
+            ParticleRecipe[] recipes =
+            [
+                Smoke with
+                {
+                    Speed = 2,
+                    Gravity = 3,
+                    Drag = 1.5f,
+                    Shape = EmitShape.Cone(30),
+                },
+                Smoke with
+                {
+                    Space = ParticleSpace.World,
+                    RateOverDistance = 3,
+                    Sway = 2,
+                    Spin = (10, 90),
+                },
+                Smoke with
+                {
+                    Space = ParticleSpace.Custom,
+                    Orbit = 45,
+                    Speed = 1,
+                    Prewarms = true,
+                },
+                Puff with
+                {
+                    Speed = (1, 4),
+                    Drift = new Vector2(1, -2),
+                    Life = (0.2f, 0.9f),
+                },
+            ];
+            var emitters = new List<ParticleEmitter>();
+            for (var i = 0; i < 240; i++)
+            {
+                var emitter = Spawn(recipes[i % recipes.Length], root);
+                emitter.CustomSpace = space;
+                emitter.Node.At(i % 17, i / 17).Scaled(1 + (i % 3));
+                emitters.Add(emitter);
+            }
+
+            for (var frame = 0; frame < 45; frame++)
+            {
+                for (var i = 0; i < emitters.Count; i++)
+                {
+                    emitters[i].Node.At((i % 17) + (frame * 0.1f), (i / 17) - (frame * 0.05f)).Turned(frame * 3);
+                    if (i % 11 == frame % 11)
+                        emitters[i].Emit(2);
+                }
+                space.At(1 + (frame * 0.2f), 2);
+                Loop.Step();
+            }
+
+            var counts = emitters.ConvertAll(static emitter => emitter.Count);
+            var particles = new List<Particle>();
+            foreach (var emitter in emitters)
+                particles.AddRange(emitter.Particles);
+            root.Destroy();
+            Loop.Step();
+            return (Rng.Cosmetic.Value(), counts, particles);
+        }
+    }
+
     private static ParticleEmitter Spawn(ParticleRecipe recipe, Node? parent = null) =>
         Node.Create("Emitter", parent).Add(new ParticleEmitter { Recipe = recipe });
 }
