@@ -4,6 +4,12 @@ public sealed partial class ParticleEmitter
 {
     private static readonly Rect UnitSquare = new(-0.5f, -0.5f, 1, 1);
 
+    private IReadOnlyList<Sprite?>? _texturedFrames;
+    private Texture? _framesTexture;
+
+    /// <summary>Whether emitters book their quads for the workers to fill, or write them during the walk; for tests.</summary>
+    internal static bool BooksQuads { get; set; } = true;
+
     /// <summary>Drawn for each particle in place of a quad, scaled by its size, with the sprite's texture.</summary>
     public Mesh? Mesh
     {
@@ -45,6 +51,13 @@ public sealed partial class ParticleEmitter
             return;
         }
 
+        if (BooksQuads && Count > 0 && OneTexture() is { } texture)
+        {
+            var shared = list.BookQuads(texture, paint, Count, ParticleQuads.Instance, out var first, out var fade);
+            ParticleQuads.Instance.Book(list, new(this, first, Count, shared, fade, toWorld, shapeToWorld, paint.Tint));
+            return;
+        }
+
         // One pass over the particles, writing their quads straight into the list: a run lasts while the texture does.
         var particles = Particles;
         var run = default(DrawList.QuadRun);
@@ -73,6 +86,48 @@ public sealed partial class ParticleEmitter
                 paint.Tint * (Color32)ColorOf(particle)
             );
         }
+    }
+
+    /// <summary>Writes the quads booked in <see cref="Draw"/>; on any thread, touching nothing but the list's room.</summary>
+    internal void FillQuads(Span<DrawVertex> corners, in ParticleQuads.Booking booking)
+    {
+        var particles = _particles.AsSpan(0, booking.Count);
+        var single = Recipe.Frames is [_, ..] ? null : Recipe.Sprite;
+        var singleShape = single?.BoundsAt(Vector2.One) ?? default;
+        for (var i = 0; i < particles.Length; i++)
+        {
+            ref readonly var particle = ref particles[i];
+            var sprite = single ?? SpriteOf(particle)!;
+            var shape = single is null ? sprite.BoundsAt(Vector2.One) : singleShape;
+            var place = Place(particle, booking.ToWorld, booking.ShapeToWorld);
+            DrawList.WriteQuad(
+                corners.Slice(i * 4, 4),
+                booking.Shared,
+                booking.Fade,
+                Vector2.Transform(new Vector2(shape.X, shape.Y), place),
+                new Vector2(place.M11, place.M12) * shape.Width,
+                new Vector2(place.M21, place.M22) * shape.Height,
+                sprite.Uv,
+                booking.Tint * (Color32)ColorOf(particle)
+            );
+        }
+    }
+
+    /// <summary>The texture of every particle when they all share one, so that their quads can be booked.</summary>
+    private Texture? OneTexture()
+    {
+        if (Recipe.Frames is not [_, ..] frames)
+            return Recipe.Sprite?.Texture;
+        if (!ReferenceEquals(frames, _texturedFrames))
+        {
+            (_texturedFrames, _framesTexture) = (frames, frames[0]?.Texture);
+            for (var i = 1; i < frames.Count; i++)
+            {
+                if (!ReferenceEquals(frames[i]?.Texture, _framesTexture))
+                    _framesTexture = null;
+            }
+        }
+        return _framesTexture;
     }
 
     private void DrawMeshes(DrawList list, Mesh mesh, in Matrix3x2 toWorld, in Matrix3x2 shapeToWorld, in Paint paint)

@@ -95,6 +95,16 @@ public sealed class Camera : Component
     {
         list.View = WorldToClip;
         SortList.World.Submit(list, new CameraView(VisibleArea, CullingMask));
+        FillBooked(list);
+    }
+
+    // What the walk booked is filled at its end, at once: on the workers, and timed apart when the capture is split.
+    private static void FillBooked(DrawList list)
+    {
+        var split = CaptureSplit.Active;
+        var started = split?.Begin() ?? 0;
+        list.FillBooked();
+        split?.End("quads booked in the walk, filled after it", started, items: 1, quads: 0);
     }
 
     protected override void OnEnable() => Enlist();

@@ -16,7 +16,14 @@ public sealed partial class DrawList
     private DrawState _state = new() { View = Matrix3x2.Identity };
     private bool _stateChanged = true;
 
-    public ReadOnlySpan<DrawVertex> Vertices => _vertices.AsSpan(0, _vertexCount);
+    public ReadOnlySpan<DrawVertex> Vertices
+    {
+        get
+        {
+            FillBooked();
+            return _vertices.AsSpan(0, _vertexCount);
+        }
+    }
     public ReadOnlySpan<int> Indices => _indices.AsSpan(0, _indexCount);
     public ReadOnlySpan<DrawCommand> Commands => _commands.AsSpan(0, _commandCount);
 
@@ -39,6 +46,7 @@ public sealed partial class DrawList
 
     public void Clear()
     {
+        ForgetBooked();
         Array.Clear(_commands, 0, _commandCount);
         _vertexCount = _indexCount = _commandCount = 0;
         _clips.Clear();

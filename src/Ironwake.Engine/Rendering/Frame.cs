@@ -34,6 +34,7 @@ public sealed class Frame
         var split = CaptureSplit.Active;
         var started = split?.Begin() ?? 0;
         DrawingOverlay?.Invoke(Overlay);
+        Overlay.FillBooked();
         split?.End("overlay", started);
         split?.EndFrame();
     }

@@ -306,28 +306,28 @@ internal sealed class SortList
             if (entry.Kind == DrawKind.Quad)
             {
                 if (run++ == 0)
-                    (runStarted, runVertices) = (split.Begin(), list.Vertices.Length);
+                    (runStarted, runVertices) = (split.Begin(), list.VertexCount);
                 DrawQuad(list, entry, view);
                 continue;
             }
             if (run > 0)
-                split.End("sprites from the list", runStarted, run, (list.Vertices.Length - runVertices) / 4);
+                split.End("sprites from the list", runStarted, run, (list.VertexCount - runVertices) / 4);
             run = 0;
             if (entry.Kind == DrawKind.None || (entry.Kind == DrawKind.Boxed && !IsSeen(entry, view)))
                 continue;
 
-            var (item, started, vertices) = (_items[place], split.Begin(), list.Vertices.Length);
+            var (item, started, vertices) = (_items[place], split.Begin(), list.VertexCount);
             if (entry.Kind == DrawKind.Boxed)
                 item.DrawSeen(list, view);
             else
                 item.Submit(list, view);
-            var quads = (list.Vertices.Length - vertices) / 4;
+            var quads = (list.VertexCount - vertices) / 4;
             var spent = split.End(item.GetType().Name, started, quads: quads);
             if (split.ByName)
                 split.Add($"{item.GetType().Name} {item.Node.Parent?.Name}/{item.Node.Name}", spent, 1, quads);
         }
         if (run > 0)
-            split.End("sprites from the list", runStarted, run, (list.Vertices.Length - runVertices) / 4);
+            split.End("sprites from the list", runStarted, run, (list.VertexCount - runVertices) / 4);
     }
 
     private static void DrawQuad(DrawList list, in DrawEntry entry, in CameraView view)

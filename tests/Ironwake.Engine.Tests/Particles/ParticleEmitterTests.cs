@@ -387,6 +387,103 @@ public sealed class ParticleEmitterTests : EngineTest
         }
     }
 
+    [Fact]
+    public void QuadsFilledOnTheWorkersAfterTheWalkAreThoseWrittenDuringIt()
+    {
+        var atlas = new Texture(8, 8);
+        var (left, right, other) = (
+            Sprite.FromTexture(atlas, pixelsPerUnit: 4),
+            Sprite.FromTexture(atlas, pixelsPerUnit: 8),
+            Sprite.FromTexture(new Texture(4, 4), pixelsPerUnit: 4)
+        );
+        ParticleRecipe[] recipes =
+        [
+            Smoke with
+            {
+                Speed = 2,
+                Spin = (20, 200),
+                AlphaOverLife = [1, 0.2f],
+                SizeOverLife = [0.5f, 2],
+            },
+            Smoke with
+            {
+                Frames = [left, right],
+                ColorOverLife = [Color.White, Color.Clear],
+                Alignment = ParticleAlignment.Velocity,
+                Stretch = 0.3f,
+                Speed = 3,
+            },
+            Smoke with
+            {
+                Frames = [left, other],
+                FrameCycles = 0,
+                Space = ParticleSpace.World,
+            },
+            Puff with
+            {
+                Additive = true,
+                Alignment = ParticleAlignment.View,
+                Speed = 1,
+                HeightOverLife = [1, 3],
+            },
+        ];
+        var emitters = new List<ParticleEmitter>();
+        for (var i = 0; i < 80; i++)
+        {
+            var emitter = Spawn(recipes[i % recipes.Length]);
+            emitter.Node.At(i % 9, i / 9).Turned(i * 7).Scaled(1 + (i % 2), 1);
+            emitter.Color = new Color(1, 1, 1, 0.25f + (i % 4 * 0.25f));
+            emitters.Add(emitter);
+        }
+        Loop.StepSeconds(0.4f);
+
+        try
+        {
+            FrameWorkers.Configure(3);
+            var written = Draw(books: false);
+            var booked = Draw(books: true);
+            Assert.Equal(written.Indices, booked.Indices);
+            Assert.Equal(written.Commands, booked.Commands);
+            Assert.Equal(written.Vertices, booked.Vertices);
+        }
+        finally
+        {
+            ParticleEmitter.BooksQuads = true;
+            FrameWorkers.Shutdown();
+        }
+
+        (DrawVertex[] Vertices, int[] Indices, (int, int, int)[] Commands) Draw(bool books)
+        {
+            ParticleEmitter.BooksQuads = books;
+            var list = new DrawList { Opacity = 0.7f };
+            foreach (var emitter in emitters)
+                emitter.Draw(list);
+            Assert.Equal(books, list.HasBookings);
+            return (
+                list.Vertices.ToArray(),
+                list.Indices.ToArray(),
+                [
+                    .. list
+                        .Commands.ToArray()
+                        .Select(command => (command.FirstIndex, command.IndexCount, command.TextureCount)),
+                ]
+            );
+        }
+    }
+
+    [Fact]
+    public void ACameraLeavesNoQuadUnfilledAtTheEndOfItsWalk()
+    {
+        Node.Create("Camera").Add(new Camera { OrthographicSize = 5 });
+        var frame = new Frame();
+        Spawn(Smoke with { Speed = 1 });
+        Loop.StepSeconds(0.5f);
+
+        frame.Capture();
+        Assert.False(frame.World.HasBookings);
+        Assert.True(frame.World.VertexCount > 0);
+    }
+
     private static ParticleEmitter Spawn(ParticleRecipe recipe, Node? parent = null) =>
         Node.Create("Emitter", parent).Add(new ParticleEmitter { Recipe = recipe });
 }

@@ -1,0 +1,90 @@
+namespace Ironwake.Engine.Rendering;
+
+// Quads whose place in the order is booked while the scene is walked, and whose corners are filled afterwards, all
+// together, so that the filling can run on the frame workers. The list is never read with a booking unfilled: a
+// camera fills its own at the end of its walk, and reading the vertices fills whatever is left.
+public sealed partial class DrawList
+{
+    /// <summary>Fills the quads booked on a list.</summary>
+    internal interface IQuadFiller
+    {
+        /// <summary>Writes the corners of every quad booked on the list so far.</summary>
+        void Fill(DrawList list);
+
+        /// <summary>Drops the bookings of a list that is being cleared.</summary>
+        void Forget(DrawList list);
+    }
+
+    private IQuadFiller? _filler;
+
+    /// <summary>Whether some quads are booked and not yet filled; for tests.</summary>
+    internal bool HasBookings => _filler is not null;
+
+    /// <summary>The vertices added so far, those booked but not yet filled included.</summary>
+    internal int VertexCount => _vertexCount;
+
+    /// <summary>
+    /// Makes room for <paramref name="count"/> quads of one texture and paint here in the order, and returns what
+    /// their vertices share, with the first of them and the opacity that their own tints are to take (1 when none).
+    /// The filler must write them with <see cref="WriteQuad"/> when asked to fill.
+    /// </summary>
+    internal DrawVertex BookQuads(
+        Texture texture,
+        in Paint paint,
+        int count,
+        IQuadFiller filler,
+        out int first,
+        out float fade
+    )
+    {
+        if (_filler is not null && !ReferenceEquals(_filler, filler))
+            FillBooked();
+        _filler = filler;
+
+        var shared = Begin(texture, paint, count * 4, count * 6);
+        first = _vertexCount;
+        for (var i = 0; i < count; i++)
+            JoinQuad(first + (i * 4));
+        _vertexCount += count * 4;
+        fade = Opacity < 1f && _state.Stencil == StencilAction.Keep ? Opacity : 1f;
+        return shared;
+    }
+
+    /// <summary>Has every booked quad filled.</summary>
+    internal void FillBooked()
+    {
+        if (_filler is not { } filler)
+            return;
+        _filler = null;
+        filler.Fill(this);
+    }
+
+    /// <summary>The vertices of quads booked on this list, for their filler to write.</summary>
+    internal Span<DrawVertex> Booked(int first, int count) => _vertices.AsSpan(first, count);
+
+    /// <summary>Writes one quad as a run would, with its own tint faded by the booking's opacity.</summary>
+    internal static void WriteQuad(
+        Span<DrawVertex> corners,
+        DrawVertex vertex,
+        float fade,
+        Vector2 origin,
+        Vector2 across,
+        Vector2 up,
+        in Rect uv,
+        Color32 tint
+    )
+    {
+        vertex.Color = fade < 1f ? tint with { A = Color32.ToByte(tint.A / 255f * fade) } : tint;
+        var (right, top) = (uv.X + uv.Width, uv.Y + uv.Height);
+        Place(ref corners[0], vertex, origin, new Vector2(uv.X, uv.Y), Vector2.Zero);
+        Place(ref corners[1], vertex, origin + across, new Vector2(right, uv.Y), Vector2.UnitX);
+        Place(ref corners[2], vertex, origin + across + up, new Vector2(right, top), Vector2.One);
+        Place(ref corners[3], vertex, origin + up, new Vector2(uv.X, top), Vector2.UnitY);
+    }
+
+    private void ForgetBooked()
+    {
+        _filler?.Forget(this);
+        _filler = null;
+    }
+}
