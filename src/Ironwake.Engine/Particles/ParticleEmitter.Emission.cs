@@ -47,11 +47,12 @@ public sealed partial class ParticleEmitter
     {
         // Most frames of most emitters emit nothing, so the way into their space is found only when something is born.
         var toSpace = default(SpaceWay);
+        var at = Node.Position;
         var cycle = MathF.Max(Recipe.Duration, ShortestCycle);
         var (from, to) = (_cycleTime, _cycleTime + seconds);
         if (EmissionEnabled)
-            EmitStream(ref toSpace, (Recipe.Loops ? to : MathF.Min(to, cycle)) - MathF.Max(from, 0));
-        _lastOrigin = Node.Position;
+            EmitStream(ref toSpace, at, (Recipe.Loops ? to : MathF.Min(to, cycle)) - MathF.Max(from, 0));
+        _lastOrigin = at;
 
         EmitBursts(ref toSpace, from, to);
         for (; Recipe.Loops && to >= cycle; to -= cycle)
@@ -75,12 +76,12 @@ public sealed partial class ParticleEmitter
     }
 
     /// <summary>Spreads the frame's particles over its time and the emitter's path, so that a fast trail has no gaps.</summary>
-    private void EmitStream(ref SpaceWay way, float seconds)
+    private void EmitStream(ref SpaceWay way, Vector2 at, float seconds)
     {
         if (seconds <= 0)
             return;
 
-        var stride = Node.Position - (_lastOrigin ?? Node.Position);
+        var stride = at - (_lastOrigin ?? at);
         if (stride != Vector2.Zero && stride.Length() > LongestStride * SizeScale(Node.LocalToWorld, atLeast: 1))
             stride = Vector2.Zero;
         var due = (Recipe.Rate * seconds) + (Recipe.RateOverDistance * stride.Length());

@@ -26,8 +26,10 @@ public sealed partial class ParticleEmitter
     public Span<Particle> Particles => _particles.AsSpan(0, Count);
 
     /// <summary>From the space that particles live in to the world.</summary>
-    public Matrix3x2 SpaceToWorld =>
-        Recipe.Space == ParticleSpace.Local ? Node.LocalToWorld
+    public Matrix3x2 SpaceToWorld => SpaceToWorldFrom(Node.LocalToWorld);
+
+    private Matrix3x2 SpaceToWorldFrom(in Matrix3x2 localToWorld) =>
+        Recipe.Space == ParticleSpace.Local ? localToWorld
         : Recipe.Space == ParticleSpace.Custom && CustomSpace.Exists() ? CustomSpace.LocalToWorld
         : Matrix3x2.Identity;
 
@@ -56,7 +58,13 @@ public sealed partial class ParticleEmitter
     }
 
     /// <summary>What moving the particles needs of the world, read on the main thread since a read may rebuild it.</summary>
-    private MoveFrame ReadFrame() => new(Node.LocalToWorld, SpaceToWorld, Node.Position);
+    private MoveFrame ReadFrame()
+    {
+        // One read of the node's matrix serves all three, as the position of a node with a parent is its translation.
+        var toWorld = Node.LocalToWorld;
+        var position = Node.Parent is null ? Node.LocalPosition : toWorld.Translation;
+        return new(toWorld, SpaceToWorldFrom(toWorld), position);
+    }
 
     /// <summary>The middle pass of the frame's step, on any thread: moves the particles and touches nothing else.</summary>
     internal void MoveParticles()

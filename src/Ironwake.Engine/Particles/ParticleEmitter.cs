@@ -102,9 +102,9 @@ public sealed partial class ParticleEmitter : Renderer
         var seconds = Clock.Delta(UsesUnscaledTime) * SimulationSpeed;
         _stepSeconds = seconds > 0 && !IsPaused ? seconds : 0;
         // A prewarm runs a whole cycle in one go, emitting as it moves, so it steps in the last pass.
-        _isMoveAhead = _stepSeconds > 0 && Count > 0 && !_needsPrewarm;
-        if (_isMoveAhead)
-            _frame = ReadFrame();
+        _isMoveAhead = false;
+        if (_stepSeconds > 0 && Count > 0 && !_needsPrewarm)
+            (_frame, _isMoveAhead) = (ReadFrame(), true);
         return _isMoveAhead;
     }
 
