@@ -34,7 +34,13 @@ public static partial class FrameWorkers
     // More helpers than this rarely pay: the frame's pieces are small, and each helper is one more to wake.
     private const int MostByDefault = 7;
 
+    // Waiting this long for the helpers' last chunks means one of them lost its core (see KeepTrackOfStalls).
+    private const double StallMicroseconds = 500;
+    private const int FewestInlineAfterStall = 64;
+    private const int MostInlineAfterStall = 4096;
+
     private static readonly long SpinTicks = (long)(Stopwatch.Frequency * SpinMicroseconds / 1e6);
+    private static readonly long StallTicks = (long)(Stopwatch.Frequency * StallMicroseconds / 1e6);
 
     private static readonly Lock Gate = new();
 
@@ -55,6 +61,10 @@ public static partial class FrameWorkers
     // looks late never takes a chunk of a call that it has not seen begin.
     private static long _cursor;
 
+    // Calls still to run inline after a stall, and how many the last stall asked for.
+    private static int _inlineCalls;
+    private static int _backOff;
+
     // Bytes that the helpers allocated while running jobs.
     private static long _helperBytes;
 
@@ -68,8 +78,11 @@ public static partial class FrameWorkers
         }
     }
 
-    /// <summary>How many calls have been split between threads so far; for tests.</summary>
-    internal static long Splits { get; private set; }
+    /// <summary>How many calls have been split between threads so far; for the bench and tests.</summary>
+    public static long SplitCalls { get; private set; }
+
+    /// <summary>How many calls kept the caller waiting for a helper that had lost its core; for the bench and tests.</summary>
+    public static long Stalls { get; private set; }
 
     /// <summary>The helper threads; for tests.</summary>
     internal static IReadOnlyList<Thread> Threads => Array.ConvertAll(_helpers, static helper => helper.Thread);
@@ -110,8 +123,10 @@ public static partial class FrameWorkers
             return;
         EnsureStarted();
         var chunks = Math.Min(count / Math.Max(grain, 1), (_helpers.Length + 1) * ChunksPerThread);
-        if (chunks < 2 || Interlocked.CompareExchange(ref _busy, 1, 0) != 0)
+        if (chunks < 2 || _inlineCalls > 0 || Interlocked.CompareExchange(ref _busy, 1, 0) != 0)
         {
+            if (chunks >= 2 && _inlineCalls > 0)
+                _inlineCalls--;
             job.Run(0, count);
             return;
         }
@@ -152,13 +167,14 @@ public static partial class FrameWorkers
         for (var i = 0; i < helpers; i++)
             started[i] = new Helper(started, i);
         _helpers = started;
+        (_inlineCalls, _backOff) = (0, 0);
         Volatile.Write(ref _isConfigured, true);
     }
 
     private static void RunChunks(int count, int chunks, Action<int, int> run)
     {
         (_run, _count, _chunks, _failure) = (run, count, chunks, null);
-        Splits++;
+        SplitCalls++;
         Volatile.Write(ref _unfinished, chunks);
         var generation = (Volatile.Read(ref _cursor) >> 32) + 1;
         Volatile.Write(ref _cursor, generation << 32);
@@ -170,10 +186,11 @@ public static partial class FrameWorkers
         TakeChunks(generation, countBytes: false);
 
         // The last chunks are in hand: only their own time is left to wait, so spin, yielding to whoever runs them.
-        var spin = new SpinWait();
+        var (spin, waitFrom) = (new SpinWait(), Stopwatch.GetTimestamp());
         while (Volatile.Read(ref _unfinished) > 0)
             spin.SpinOnce(sleep1Threshold: -1);
         _run = null;
+        KeepTrackOfStalls(Stopwatch.GetTimestamp() - waitFrom);
         if (_failure is { } failure)
             ExceptionDispatchInfo.Capture(failure).Throw();
     }
@@ -206,6 +223,23 @@ public static partial class FrameWorkers
                 Interlocked.Add(ref _helperBytes, GC.GetAllocatedBytesForCurrentThread() - before);
             Interlocked.Decrement(ref _unfinished);
         }
+    }
+
+    /// <summary>
+    /// On a machine busier than its cores, a helper can be put aside in the middle of its chunk and keep the caller
+    /// waiting for as long as the system takes to give it back a core, far longer than the whole job would take on one
+    /// thread. A call that waits that long makes the next ones run inline, twice as many each time it happens again.
+    /// </summary>
+    private static void KeepTrackOfStalls(long waited)
+    {
+        if (waited < StallTicks)
+        {
+            _backOff = 0;
+            return;
+        }
+        Stalls++;
+        _backOff = Math.Clamp(_backOff * 2, FewestInlineAfterStall, MostInlineAfterStall);
+        _inlineCalls = _backOff;
     }
 
     private static void StopHelpers()

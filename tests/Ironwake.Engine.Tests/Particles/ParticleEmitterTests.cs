@@ -307,10 +307,10 @@ public sealed class ParticleEmitterTests : EngineTest
             FrameWorkers.Configure(0);
             var alone = Crowd();
             FrameWorkers.Configure(3);
-            var splits = FrameWorkers.Splits;
+            var splits = FrameWorkers.SplitCalls;
             var shared = Crowd();
 
-            Assert.True(FrameWorkers.Splits > splits, "the crowd's particles never moved on the workers");
+            Assert.True(FrameWorkers.SplitCalls > splits, "the crowd's particles never moved on the workers");
             Assert.Equal(alone.Chance, shared.Chance);
             Assert.Equal(alone.Counts, shared.Counts);
             Assert.Equal(alone.Particles, shared.Particles);

@@ -111,6 +111,29 @@ public sealed class FrameWorkersTests : IDisposable
         Assert.DoesNotContain(0, job.Threads);
     }
 
+    [Fact]
+    public void AHelperThatKeepsTheCallerWaitingSendsTheNextCallsInline()
+    {
+        FrameWorkers.Configure(2);
+        var (stalls, splits) = (FrameWorkers.Stalls, FrameWorkers.SplitCalls);
+        var slow = new Record
+        {
+            Threads = new int[64],
+            Caller = Environment.CurrentManagedThreadId,
+            WaitsForHelper = true,
+            HelpersSleepMs = 20,
+        };
+        FrameWorkers.For(64, ref slow, grain: 1);
+        Assert.Equal(stalls + 1, FrameWorkers.Stalls);
+
+        var job = new Integrate { Values = new float[1000] };
+        for (var i = 0; i < 64; i++)
+            FrameWorkers.For(1000, ref job, grain: 8);
+        Assert.Equal(splits + 1, FrameWorkers.SplitCalls);
+        FrameWorkers.For(1000, ref job, grain: 8);
+        Assert.Equal(splits + 2, FrameWorkers.SplitCalls);
+    }
+
     private struct Integrate : IFrameJob
     {
         public float[] Values;
@@ -135,6 +158,7 @@ public sealed class FrameWorkersTests : IDisposable
         public int[] Threads;
         public int Caller;
         public bool WaitsForHelper;
+        public int HelpersSleepMs;
 
         public readonly void Run(int from, int to)
         {
@@ -143,6 +167,8 @@ public sealed class FrameWorkersTests : IDisposable
                 Threads[i] = thread;
 
             // The caller holds its first chunk until a helper has done one, which proves that they run beside it.
+            if (thread != Caller && HelpersSleepMs > 0)
+                Thread.Sleep(HelpersSleepMs);
             if (!WaitsForHelper || thread != Caller)
                 return;
             var (threads, caller) = (Threads, Caller);

@@ -112,6 +112,12 @@ internal static class BenchCommand
                 ["load_before"] = load,
                 ["load_after"] = Load(),
                 ["cores"] = Environment.ProcessorCount,
+                ["frame_workers"] = new JsonObject
+                {
+                    ["helpers"] = FrameWorkers.Helpers,
+                    ["split_calls"] = FrameWorkers.SplitCalls,
+                    ["stalls"] = FrameWorkers.Stalls,
+                },
                 ["gl"] = game.Graphics.Name,
             },
         };
