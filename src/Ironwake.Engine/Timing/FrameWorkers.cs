@@ -122,7 +122,9 @@ public static partial class FrameWorkers
         if (count <= 0)
             return;
         EnsureStarted();
-        var chunks = Math.Min(count / Math.Max(grain, 1), (_helpers.Length + 1) * ChunksPerThread);
+        // With no helpers the chunks would only be walked one after another, at the price of the bookkeeping.
+        var chunks =
+            _helpers.Length == 0 ? 1 : Math.Min(count / Math.Max(grain, 1), (_helpers.Length + 1) * ChunksPerThread);
         if (chunks < 2 || _inlineCalls > 0 || Interlocked.CompareExchange(ref _busy, 1, 0) != 0)
         {
             if (chunks >= 2 && _inlineCalls > 0)

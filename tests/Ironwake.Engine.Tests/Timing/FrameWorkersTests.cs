@@ -18,10 +18,12 @@ public sealed class FrameWorkersTests : IDisposable
         new Integrate { Values = serial }.Run(0, count);
 
         FrameWorkers.Configure(helpers);
+        var splits = FrameWorkers.SplitCalls;
         var job = new Integrate { Values = new float[count] };
         FrameWorkers.For(count, ref job, grain: 8);
 
         Assert.Equal(serial, job.Values);
+        Assert.Equal(helpers > 0 && count >= 16, FrameWorkers.SplitCalls > splits);
     }
 
     [Fact]
