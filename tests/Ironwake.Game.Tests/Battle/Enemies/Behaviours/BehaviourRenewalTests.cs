@@ -33,12 +33,16 @@ public sealed class BehaviourRenewalTests : GameTest
         Assert.All(fields, field => Assert.True(Same(field.GetValue(fresh), field.GetValue(used)), field.Name));
     }
 
-    /// <summary>The fields below the common base, which sets up and lets go of its own.</summary>
+    /// <summary>
+    /// The fields below the common base, which sets up and lets go of its own. A behaviour's steps bound once when it
+    /// is made (read-only delegates to its own methods) are no state of a life, so they are left out.
+    /// </summary>
     private static IEnumerable<FieldInfo> OwnFields(Type type)
     {
         for (var at = type; at != typeof(EnemyBehaviorBase); at = at.BaseType!)
             foreach (var field in at.GetFields(Instance | BindingFlags.DeclaredOnly))
-                yield return field;
+                if (!(field.IsInitOnly && typeof(Delegate).IsAssignableFrom(field.FieldType)))
+                    yield return field;
     }
 
     private static void Scramble(object owner, FieldInfo field)
