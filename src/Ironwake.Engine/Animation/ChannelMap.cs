@@ -67,8 +67,16 @@ internal sealed class MappedClip
     /// </summary>
     public void Write(Pose pose, ReadOnlySpan<float> values)
     {
-        foreach (var (channel, _, _) in _moving)
-            pose.Drive(channel, values[channel]);
+        var moving = _moving;
+        for (var i = 0; i < moving.Length; i++)
+        {
+            var channel = moving[i].Channel;
+            // A move or a scale of both axes is two tracks side by side, and one write of the node.
+            if (i + 1 < moving.Length && pose.TryDrive(channel, values[channel], moving[i + 1].Channel, values))
+                i++;
+            else
+                pose.Drive(channel, values[channel]);
+        }
     }
 
     /// <summary>How far through the clip a time in seconds is, from 0 to 1; a clip that has played out stays at 1.</summary>

@@ -93,6 +93,25 @@ internal sealed class Pose
             Write(in binding, value);
     }
 
+    /// <summary>
+    /// Writes two channels that the last <see cref="Apply(ReadOnlySpan{float})"/> left driven at once, when they are
+    /// the two axes of one node's position or scale; false, writing nothing, when they are not.
+    /// </summary>
+    public bool TryDrive(int channel, float value, int next, ReadOnlySpan<float> values)
+    {
+        ref var binding = ref _bindings[channel];
+        ref var other = ref _bindings[next];
+        var isPair =
+            (binding.Part == TransformProperty.Part.X && other.Part == TransformProperty.Part.Y)
+            || (binding.Part == TransformProperty.Part.ScaleX && other.Part == TransformProperty.Part.ScaleY);
+        if (!isPair || binding.Target is null || !ReferenceEquals(binding.Target, other.Target))
+            return false;
+
+        PoseCounts.CountWritten();
+        TransformProperty.Write(Unsafe.As<Node>(binding.Target), binding.Part, value, values[next]);
+        return true;
+    }
+
     public void ApplyRest()
     {
         Span<float> nothing = stackalloc float[Rest.Length];

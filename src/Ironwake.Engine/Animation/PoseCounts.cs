@@ -2,7 +2,7 @@ namespace Ironwake.Engine.Animation;
 
 /// <summary>
 /// Counts the animation phase's work since the start: the rigs that kept time, the rigs that were posed and the
-/// channels written into their trees. The bench reads it, to show what a crowd's rigs cost a frame.
+/// writes into their trees (a node's position or scale set on both axes at once is one). The bench reads it, to show what a crowd's rigs cost a frame.
 /// </summary>
 internal static class PoseCounts
 {
@@ -12,7 +12,7 @@ internal static class PoseCounts
     /// <summary>Of those, the frames on which a tree was posed.</summary>
     public static long Posed { get; private set; }
 
-    /// <summary>Channels written into the trees.</summary>
+    /// <summary>Writes into the trees.</summary>
     public static long Written { get; private set; }
 
     public static void CountTick(bool posed)

@@ -63,6 +63,15 @@ internal sealed class TransformProperty(TransformProperty.Part part, PropertyBle
         }
     }
 
+    /// <summary>Sets both axes of a node's position, from <see cref="Part.X"/>, or of its scale, from <see cref="Part.ScaleX"/>.</summary>
+    internal static void Write(Node node, Part first, float x, float y)
+    {
+        if (first == Part.X)
+            node.LocalPosition = Origin(node) + new Vector2(x, y);
+        else
+            node.LocalScale = new Vector2(x, y);
+    }
+
     // An interface node moves from its anchors, so that it follows when its parent is resized.
     private static Vector2 Origin(Node node) => node is UiNode ui ? ui.AnchorPoint : Vector2.Zero;
 }

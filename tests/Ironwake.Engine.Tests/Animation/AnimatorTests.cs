@@ -20,7 +20,7 @@ public sealed class AnimatorTests : EngineTest
 
     /// <summary>A machine of one layer, whose settled states write only their moving channels.</summary>
     private static readonly StateMachine OneLayer = new StateMachine(
-        Clip.Loop("Idle", 1).Bob("Body", 0.1f),
+        Clip.Loop("Idle", 1).Bob("Body", 0.1f).Squash("Arm", Curve.Wave(0.2f)),
         Clip.Loop("Move", 0.5f).MoveX("Body", [2]),
         Clip.Once("Dead", 0.5f).Fade("Body", [1, 0]).Hide("Arm", from: 0.5f),
         Clip.Once("Attack", 0.5f).Rotate("Arm", Curve.Linear(0, 100)).Event(0.4f, "Hit", 2)
@@ -266,10 +266,13 @@ public sealed class AnimatorTests : EngineTest
     [Fact]
     public void OnlyTheChannelsThatMoveAreWrittenEachFrame()
     {
-        // Idle bobs the body; the walk holds it aside, and death fades it and hides the arm once, then holds.
+        // Idle bobs the body and squashes the arm, in one write of both axes; the walk holds the body aside, and
+        // death fades it and hides the arm once, then holds.
         _animator.Machine = OneLayer;
         Loop.StepFrames(3);
-        Assert.Equal(1, WrittenIn(frames: 10) / 10.0);
+        Assert.Equal(2, WrittenIn(frames: 10) / 10.0);
+        Assert.Equal(2, Arm.LocalScale.X + Arm.LocalScale.Y, 1e-5f);
+        Assert.NotEqual(1, Arm.LocalScale.X);
 
         _animator.SetBool("IsMove", true);
         Loop.StepSeconds(0.3f);

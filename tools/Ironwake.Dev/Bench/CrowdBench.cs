@@ -57,7 +57,7 @@ internal sealed class CrowdBench(HeadlessGame game, int framesASize)
     /// <summary>How hard the grid of the living was worked in a frame, on average: builds, places looked at, and questions too wide for it.</summary>
     public sealed record GridUse(double Builds, double Examined, double Walks);
 
-    /// <summary>What the rigs did in a frame, on average: kept time, were posed, and channels written into their trees.</summary>
+    /// <summary>What the rigs did in a frame, on average: kept time, were posed, and the writes into their trees.</summary>
     public sealed record RigUse(double Ticked, double Posed, double Written);
 
     /// <summary>Splits the capture by the parent and name of each node that draws itself, too.</summary>
@@ -105,7 +105,7 @@ internal sealed class CrowdBench(HeadlessGame game, int framesASize)
         var built = Pool.CreatedCounts();
         var grid = _spawner.Proximity;
         var (builds, examined, walks) = (grid.Builds, grid.Examined, grid.Walks);
-        var (ticked, posed, written) = (PoseCounts.Ticked, PoseCounts.Posed, PoseCounts.Written);
+        var rigs = new long[3];
         var cpu = new double[framesASize];
         var whole = new double[draws ? framesASize : 0];
         var floor = new double[draws ? framesASize : 0];
@@ -126,10 +126,17 @@ internal sealed class CrowdBench(HeadlessGame game, int framesASize)
             Io.Settle(SettleLimitSeconds);
             breakdown.Settled();
             var allocated = FrameWorkers.AllocatedBytes();
+            var (ticked, posed, written) = (PoseCounts.Ticked, PoseCounts.Posed, PoseCounts.Written);
             timer.Restart();
             Loop.Step();
             _frame.Capture();
             cpu[i] = timer.Elapsed.TotalMilliseconds;
+            // Only the measured step's, without the frames that answer a popup in between.
+            (rigs[0], rigs[1], rigs[2]) = (
+                rigs[0] + PoseCounts.Ticked - ticked,
+                rigs[1] + PoseCounts.Posed - posed,
+                rigs[2] + PoseCounts.Written - written
+            );
             // The breakdown's own records are no part of the frame.
             bytes[i] = FrameWorkers.AllocatedBytes() - allocated;
             breakdown.End(cpu[i]);
@@ -152,9 +159,9 @@ internal sealed class CrowdBench(HeadlessGame game, int framesASize)
             (double)(grid.Walks - walks) / framesASize
         );
         var rigUse = new RigUse(
-            (double)(PoseCounts.Ticked - ticked) / framesASize,
-            (double)(PoseCounts.Posed - posed) / framesASize,
-            (double)(PoseCounts.Written - written) / framesASize
+            (double)rigs[0] / framesASize,
+            (double)rigs[1] / framesASize,
+            (double)rigs[2] / framesASize
         );
         var split = SplitCapture(crowd, autosaves);
         PoolGrowth =
