@@ -15,6 +15,10 @@ internal sealed class SortList
     private Sortable[] _items = [];
     private DrawEntry[] _entries = [];
 
+    // By place: out of its sorted place since the last sort. Apart from the entries, so that a merge reads a byte a
+    // member where it would otherwise read its whole entry.
+    private bool[] _moved = [];
+
     // By id: where each member is now, and the ids not in use.
     private int[] _places = [];
     private int[] _freeIds = [];
@@ -38,8 +42,12 @@ internal sealed class SortList
     private readonly SortingGroup? _owner;
     private bool _isBoxStale = true;
 
-    // Members added, rekeyed or moved into a gap since the last sort.
+    // Members added, rekeyed or moved into a gap since the last sort; and the ids they were marked under, so that a
+    // merge finds them without a look at every entry. An id here may since have left, or come back as another member,
+    // which its entry tells.
     private int _movedCount;
+    private int[] _movedIds = [];
+    private int _movedIdCount;
 
     // Beyond this share moved, sorting the whole list afresh is cheaper than merging.
     private const int MergeAtMostOneIn = 4;
@@ -61,6 +69,9 @@ internal sealed class SortList
     internal static long Measured { get; private set; }
 
     public int Count => _count;
+
+    /// <summary>Ids noted as moved since the last sort, for tests that a list out of view keeps them in bounded room.</summary>
+    internal int NotedMoves => _movedIdCount;
 
     /// <summary>
     /// Takes note that the box around the members is being measured; true if one came, left or changed what it draws
@@ -91,7 +102,7 @@ internal sealed class SortList
             return;
         }
         // Staged before anything is written, so that a member whose staging throws is not left half in the list.
-        var entry = new DrawEntry { IsMoved = true };
+        var entry = new DrawEntry();
         item.Stage(ref entry);
         if (_count == _items.Length)
             Grow();
@@ -105,7 +116,8 @@ internal sealed class SortList
         _items[place] = item;
         _entries[place] = entry;
         _ranks[place] = -1;
-        _movedCount++;
+        _moved[place] = true;
+        NoteMoved(id);
         _isSorted = false;
         BoxChanged();
     }
@@ -121,7 +133,7 @@ internal sealed class SortList
         var id = item.ListId;
         var place = _places[id];
         var last = --_count;
-        if (_entries[place].IsMoved)
+        if (_moved[place])
             _movedCount--;
         if (_ranks[place] >= 0)
             _drawOrder[_ranks[place]] = -1;
@@ -129,11 +141,12 @@ internal sealed class SortList
         if (place != last)
         {
             (_keys[place], _items[place], _entries[place]) = (_keys[last], _items[last], _entries[last]);
+            _moved[place] = _moved[last];
             _places[_entries[place].Id] = place;
             if ((_ranks[place] = _ranks[last]) >= 0)
                 _drawOrder[_ranks[place]] = place;
         }
-        (_items[last], _entries[last]) = (null!, default);
+        (_items[last], _entries[last], _moved[last]) = (null!, default, false);
         if (_freeCount == _freeIds.Length)
             Array.Resize(ref _freeIds, Math.Max(4, _freeCount * 2));
         _freeIds[_freeCount++] = id;
@@ -174,10 +187,34 @@ internal sealed class SortList
 
     private void MarkMoved(int place)
     {
-        if (_entries[place].IsMoved)
+        if (_moved[place])
             return;
-        _entries[place].IsMoved = true;
+        _moved[place] = true;
+        NoteMoved(_entries[place].Id);
+    }
+
+    private void NoteMoved(int id)
+    {
         _movedCount++;
+        if (_movedIdCount == _movedIds.Length)
+        {
+            // A list out of view is not sorted, and members that come and go in it would note ids without end.
+            if (_movedIdCount > _count * 2)
+                CollectMovedIds();
+            else
+                Array.Resize(ref _movedIds, Math.Max(16, _movedIdCount * 2));
+        }
+        _movedIds[_movedIdCount++] = id;
+    }
+
+    private void CollectMovedIds()
+    {
+        _movedIdCount = 0;
+        for (var place = 0; place < _count; place++)
+        {
+            if (_moved[place])
+                _movedIds[_movedIdCount++] = _entries[place].Id;
+        }
     }
 
     /// <summary>Takes note of a change to what a member draws.</summary>
@@ -369,7 +406,7 @@ internal sealed class SortList
             MergeMoved();
         _orderCount = _count;
         Sorted += sortsAll ? _count : _movedCount;
-        _movedCount = 0;
+        _movedCount = _movedIdCount = 0;
         _isSorted = true;
     }
 
@@ -383,16 +420,18 @@ internal sealed class SortList
         for (var i = 0; i < _orderCount; i++)
         {
             var place = _drawOrder[i];
-            if (place >= 0 && !_entries[place].IsMoved)
+            if (place >= 0 && !_moved[place])
                 _drawOrder[_ranks[place] = kept++] = place;
         }
 
         var moved = 0;
-        for (var place = 0; place < _count; place++)
+        foreach (var id in _movedIds.AsSpan(0, _movedIdCount))
         {
-            if (!_entries[place].IsMoved)
+            // Gone, or already taken under the same id noted twice.
+            var place = _places[id];
+            if (place >= _count || _entries[place].Id != id || !_moved[place])
                 continue;
-            _entries[place].IsMoved = false;
+            _moved[place] = false;
             (_sortKeys[moved], _sortPlaces[moved]) = (_keys[place], place);
             moved++;
         }
@@ -416,10 +455,8 @@ internal sealed class SortList
         var order = _drawOrder.AsSpan(0, _count);
         _keys.AsSpan(0, _count).CopyTo(keys);
         for (var place = 0; place < order.Length; place++)
-        {
             order[place] = place;
-            _entries[place].IsMoved = false;
-        }
+        _moved.AsSpan(0, _count).Clear();
         keys.Sort(order);
         for (var rank = 0; rank < order.Length; rank++)
             _ranks[order[rank]] = rank;
@@ -431,6 +468,7 @@ internal sealed class SortList
         Array.Resize(ref _keys, length);
         Array.Resize(ref _items, length);
         Array.Resize(ref _entries, length);
+        Array.Resize(ref _moved, length);
         Array.Resize(ref _drawOrder, length);
         Array.Resize(ref _ranks, length);
     }
@@ -457,9 +495,6 @@ internal struct DrawEntry
 {
     public int Id;
     public DrawKind Kind;
-
-    /// <summary>Out of its sorted place since its list was last sorted.</summary>
-    public bool IsMoved;
 
     /// <summary>The node's slot in the transform store.</summary>
     public int Transform;

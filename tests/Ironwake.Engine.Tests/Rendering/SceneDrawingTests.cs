@@ -167,6 +167,27 @@ public sealed class SceneDrawingTests : EngineTest
     }
 
     [Fact]
+    public void AGroupOutOfViewKeepsItsChurnInBoundedRoomAndDrawsInOrderWhenSeen()
+    {
+        // Out of view a group is never sorted, while its members come and go and step past each other every frame.
+        var group = Node.Create("Group").At(100, 0).Add<SortingGroup>();
+        var markers = Enumerable.Range(1, 4).Select(i => Marker((byte)i, order: i, group.Node)).ToArray();
+        Assert.Equal([], Drawn());
+        for (var i = 0; i < 10_000; i++)
+        {
+            var marker = markers[i % 4];
+            marker.Enabled = false;
+            marker.Enabled = true;
+            marker.SortingOrder = -marker.SortingOrder;
+        }
+        Assert.InRange(group.Members.NotedMoves, 0, 16);
+
+        markers[3].SortingOrder = -4;
+        group.Node.At(0, 0);
+        Assert.Equal([4, 1, 2, 3], Drawn());
+    }
+
+    [Fact]
     public void ACameraSkipsOtherLayersAndWhatIsOutOfView()
     {
         Marker(1).Node.At(0, 3.9f);
