@@ -10,23 +10,15 @@ public sealed class BackJumpAfterSlamBehavior : EnemyBehaviorBase
     private const float PendingGraceSec = 1;
     private const float MinDistanceSq = 0.000001f;
 
-    // One leap and one set of steps, kept for every jump of the enemy's life and its next ones.
-    private readonly BackJumpReaction _leap = new(Vector2.Up, 0, 0, 0);
-    private readonly Action _crouch;
-    private readonly Action _leapNow;
-    private readonly Action _land;
-    private readonly Action _finish;
     private float _pendingUntil = float.NegativeInfinity;
     private Vector2 _direction;
-
-    public BackJumpAfterSlamBehavior() => (_crouch, _leapNow, _land, _finish) = (Crouch, Leap, Land, Finish);
 
     public override void OnAttackComplete()
     {
         if (!Owner.IsAlive || Runtime.Range <= 0 || Runtime.Duration <= 0 || Clock.Time < _pendingUntil)
             return;
         _pendingUntil = Clock.Time + Runtime.Interval + Runtime.Duration + Runtime.JumpRecovery + PendingGraceSec;
-        Pause(Runtime.Interval, _crouch);
+        Pause(Runtime.Interval, Crouch);
     }
 
     private void Crouch()
@@ -35,14 +27,14 @@ public sealed class BackJumpAfterSlamBehavior : EnemyBehaviorBase
             return;
         _direction = BackDirection();
         Owner.PlayJumpAnimation(Runtime.JumpWindup + Runtime.Duration + Runtime.JumpRecovery);
-        Pause(Runtime.JumpWindup, _leapNow);
+        Pause(Runtime.JumpWindup, Leap);
     }
 
     private void Leap()
     {
         if (Owner.IsAlive)
             Owner.ApplyReaction(
-                _leap.Renew(_direction, Runtime.Range, Runtime.Duration, Runtime.Radius, _land),
+                new BackJumpReaction(_direction, Runtime.Range, Runtime.Duration, Runtime.Radius, Land),
                 Node.Position
             );
     }
@@ -52,7 +44,7 @@ public sealed class BackJumpAfterSlamBehavior : EnemyBehaviorBase
         if (!Owner.IsAlive)
             return;
         Owner.PlayBossSpecialSfx(SFX.SFX_Boss_JumpLanding);
-        Pause(Runtime.JumpRecovery, _finish);
+        Pause(Runtime.JumpRecovery, Finish);
     }
 
     private void Finish()
