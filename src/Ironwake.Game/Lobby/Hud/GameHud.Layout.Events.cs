@@ -1,0 +1,107 @@
+namespace Ironwake.Game.Lobby.Hud;
+
+// The lobby's event column, laid out: attendance, the pass, and the buttons of the events and offers that run.
+public sealed partial class GameHud
+{
+    /// <summary>
+    /// The event column: attendance with its time left, the 30-day attendance, the pass, and the event and offer
+    /// buttons. Their screens are still to come; a tap says so and leaves the lobby as it is.
+    /// </summary>
+    private static UiNode LeftColumn(GameHud self)
+    {
+        var left = self._left = new GameLeftArea();
+        var attendance = SideButton(
+                out var btnAttendance,
+                "Daily",
+                "lobby_daily",
+                AttendanceService.RedDotPath,
+                null,
+                screen: AttendanceService.PopupKey
+            )
+            .With(
+                Kit.Pill(Kit.Text(out var remain).Named("Remain").Font(22).Tinted(Palette.Green))
+                    .Named("Timer")
+                    .Pin(Align.Bottom, 0, -20)
+                    .Hidden()
+            );
+        var content = new List<UiNode>
+        {
+            attendance,
+            SideButton(
+                out var btnAttendance30,
+                "Daily30",
+                "lobby_daily30",
+                "Attendance30",
+                null,
+                "lobby_daily",
+                "Attendance30Popup"
+            ),
+            SideButton(out var btnPass, "Pass", "lobby_pass", "Pass", null, screen: "PassPopup"),
+        };
+        // PENDING(ValuePackagePopup): the offers and the running event's screen behind these two.
+        foreach (
+            var (name, key, dot, popup) in (ReadOnlySpan<(string, string, string, string)>)
+                [
+                    ("Offer", "lobby_offer", "Offer", "ValuePackagePopup"),
+                    ("Event", "lobby_event", "LiveOps", "PickupPopup"),
+                ]
+        )
+        {
+            content.Add(SideButton(out var button, name, key, dot, null, screen: popup));
+            button.OnClick(() => Popup.ShowOrExcuse(popup));
+        }
+        foreach (var entry in OfferEntries)
+            content.Add(OfferEntry(entry.Name, entry.Key, entry.Button));
+        var column = Kit.Column(
+                Kit.Scroll(out var scroll, [.. content]).Named("Icons"),
+                Kit.IconButton(out var slide, "UI_Common/ui_down", Tone.Slate, 56)
+                    .Named("Slide")
+                    .Dotted(out var slideDot)
+                    .Hidden()
+            )
+            .Named("LeftArea")
+            .Gap(6)
+            .Pad(8, 12)
+            .On(Surface.Well)
+            .Wide(SideButtonSize + 20)
+            .With(left)
+            .With(new OfferEntryColumn());
+        left.Bind(scroll, scroll.Content, slide, slideDot, (btnAttendance, remain, btnAttendance30, btnPass));
+        return column;
+    }
+
+    /// <summary>Buttons of the events and offers, each shown only while its event runs.</summary>
+    private static readonly (string Name, string Key, Func<OfferEntryButton> Button)[] OfferEntries =
+    [
+        ("Starter", "lobby_offer_starter", static () => new(LIVEOPS_TYPE.OFFER_STARTER, "StarterOfferPopup")),
+        ("Piggy", "lobby_offer_piggy", static () => new(LIVEOPS_TYPE.PIGGY_STAMINA, "PiggyBankPopup")),
+        ("Roulette", "lobby_offer_roulette", static () => new(LIVEOPS_TYPE.ROULETTE, "LuckyWheelPopup")),
+        (
+            "SpurtChip",
+            "lobby_offer_spurt",
+            static () => new(LIVEOPS_TYPE.GACHA_SPURT, "", OfferEntryButton.ChipVariant)
+        ),
+        (
+            "SpurtPet",
+            "lobby_offer_spurt_pet",
+            static () => new(LIVEOPS_TYPE.GACHA_SPURT, "", OfferEntryButton.PetVariant)
+        ),
+    ];
+
+    private static UiNode OfferEntry(string name, string key, Func<OfferEntryButton> make)
+    {
+        var button = make();
+        return Kit.Column(
+                Kit.Icon("UI_Lobby/lobby_offer", SideButtonSize * 0.78f),
+                Kit.Caption(key).Named("Caption").Font(26)
+            )
+            .Named(name)
+            .Gap(-10)
+            .Sized(SideButtonSize, SideButtonSize + 14)
+            .On(Surface.Card)
+            .Tappable(out _)
+            .Dotted(OfferService.GetRedDotPath(button.ConfiguredLiveOps))
+            .With(button)
+            .Hidden();
+    }
+}
