@@ -21,8 +21,12 @@ internal sealed class HitchWatch
     private readonly List<double> _frames = [];
     private readonly List<float> _times = [];
     private readonly List<Mark> _marks = [];
+
+    // The frames in which a collection ran, with the oldest generation that it took in.
+    private readonly Dictionary<int, int> _collectedIn = [];
     private Dictionary<string, int> _built = Pool.CreatedCounts();
     private int _glyphs = GlyphAtlas.Painted;
+    private (int Gen0, int Gen1, int Gen2) _collections = Collections();
 
     public void Begin() => _timer.Restart();
 
@@ -42,9 +46,17 @@ internal sealed class HitchWatch
                 grew.Add(FormattableString.Invariant($"{count - before} {key}"));
         }
         var glyphs = GlyphAtlas.Painted - _glyphs;
+        var collections = Collections();
+        var collected =
+            collections.Gen2 > _collections.Gen2 ? 2
+            : collections.Gen1 > _collections.Gen1 ? 1
+            : collections.Gen0 > _collections.Gen0 ? 0
+            : -1;
         if (firsts.Count > 0 || grew.Count > 0 || glyphs > 0)
             _marks.Add(new Mark(_frames.Count - 1, firsts, grew, glyphs));
-        (_built, _glyphs) = (built, GlyphAtlas.Painted);
+        if (collected >= 0)
+            _collectedIn[_frames.Count - 1] = collected;
+        (_built, _glyphs, _collections) = (built, GlyphAtlas.Painted, collections);
     }
 
     public Summary Summarize()
@@ -103,10 +115,15 @@ internal sealed class HitchWatch
             what.Add($"more {string.Join(", ", mark.Grew)}");
         if (mark.Glyphs > 0)
             what.Add($"{mark.Glyphs} glyphs");
+        if (_collectedIn.TryGetValue(mark.Frame, out var generation))
+            what.Add($"a gen{generation} collection");
         return FormattableString.Invariant(
             $"{_frames[mark.Frame]:0.0} ms ({Over(mark):0.0}x) at {_times[mark.Frame]:0.0} s{(what.Count > 0 ? ": " : "")}{string.Join("; ", what)}"
         );
     }
+
+    private static (int Gen0, int Gen1, int Gen2) Collections() =>
+        (GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2));
 
     private static double Percentile(List<double> sorted, double share) =>
         sorted.Count == 0 ? 0 : sorted[Math.Min(sorted.Count - 1, (int)(share * sorted.Count))];
