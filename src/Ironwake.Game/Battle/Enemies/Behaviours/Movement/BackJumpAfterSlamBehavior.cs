@@ -64,6 +64,5 @@ public sealed class BackJumpAfterSlamBehavior : EnemyBehaviorBase
     {
         base.ResetState();
         (_pendingUntil, _direction) = (float.NegativeInfinity, Vector2.Zero);
-        _leap.Renew(Vector2.Up, 0, 0, 0, onComplete: null);
     }
 }
