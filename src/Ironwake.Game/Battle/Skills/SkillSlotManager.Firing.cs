@@ -24,7 +24,12 @@ public sealed partial class SkillSlotManager
             return;
         }
 
-        _visible.Advance(dt);
+        // With nobody on the field the look is held due, as the main weapon's is: the slots see the first arrivals
+        // on the battle's own beat, whatever number of frames the loading took after they were armed.
+        if (_enemySpawner.AliveEnemies.Count == 0)
+            _visible.Clear();
+        else
+            _visible.Advance(dt);
 
         // By index, because a kill can end the battle and empty the slots.
         for (var i = 0; i < _slots.Count; i++)
