@@ -87,6 +87,7 @@ internal static class BenchCommand
         var splitMiddle = crowd.Split(500, Math.Min(arguments.GetValue(Frames), SplitFrames));
         if (sampler is not null)
             ReportAllocatingShares(splitMiddle);
+        var enemyParts = crowd.SplitEnemies(500, Math.Min(arguments.GetValue(Frames), SplitFrames));
         var large = crowd.Measure(800, draws: false, autosaves: false);
         App.Quit();
 
@@ -108,6 +109,7 @@ internal static class BenchCommand
                 ["crowd"] = JsonSerializer.SerializeToNode(new[] { small, middle, large }),
                 ["split_200"] = JsonSerializer.SerializeToNode(split),
                 ["split_500"] = JsonSerializer.SerializeToNode(splitMiddle),
+                ["enemy_parts_500"] = JsonSerializer.SerializeToNode(enemyParts),
                 ["road"] = JsonSerializer.SerializeToNode(road),
                 ["load_before"] = load,
                 ["load_after"] = Load(),

@@ -236,6 +236,15 @@ internal sealed class CrowdBench(HeadlessGame game, int framesASize)
         return shares.Summary();
     }
 
+    /// <summary>Holds the crowd at its size and splits the enemies' own frames by part; see <see cref="EnemyPartSplit"/>.</summary>
+    public EnemyPartSplit.Share[] SplitEnemies(int crowd, int frames)
+    {
+        using var parts = new EnemyPartSplit();
+        for (var i = 0; i < frames; i++)
+            Step(crowd, autosaves: false);
+        return parts.PerFrame(frames);
+    }
+
     public void Photograph(string path)
     {
         using var picture = game.Screenshot();

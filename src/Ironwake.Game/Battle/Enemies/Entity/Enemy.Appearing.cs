@@ -77,6 +77,7 @@ public sealed partial class Enemy
     /// <returns>True when the entrance takes this frame.</returns>
     private bool UpdateAppearing(float dt)
     {
+        using var probe = EnemyFrameProbe.Enter(EnemyFrameProbe.Part.Entrance);
         if (!IsAppearing)
             return false;
 
@@ -101,6 +102,7 @@ public sealed partial class Enemy
 
     private void UpdateAppearLeftovers()
     {
+        using var probe = EnemyFrameProbe.Enter(EnemyFrameProbe.Part.Entrance);
         if (_cullingRestorePending && Animator is { IsAppearStateActive: false })
         {
             _cullingRestorePending = false;

@@ -59,6 +59,7 @@ public sealed partial class Enemy
 
     private void Approach(VehicleController vehicle, float dt)
     {
+        using var probe = EnemyFrameProbe.Enter(EnemyFrameProbe.Part.Approach);
         StartWalking();
         var position = Node.Position;
         var target = VehicleTargetPosition;
@@ -168,6 +169,7 @@ public sealed partial class Enemy
 
     private void UpdateSeparation(Vector2 position, Vector2 target, float speed, float dt)
     {
+        using var probe = EnemyFrameProbe.Enter(EnemyFrameProbe.Part.Separation);
         var push =
             IsOnScreen && !IsSeparationImmovable && !IsInOverlapZone(position, target)
                 ? NeighborPush(position).ClampLength(EnemyMoveConfig.SeparationFraction * speed)

@@ -89,6 +89,7 @@ public sealed partial class Enemy
 
     private void UpdateAttackTimers(float dt)
     {
+        using var probe = EnemyFrameProbe.Enter(EnemyFrameProbe.Part.AttackTimers);
         if (_attackCooldown > 0)
             _attackTimer = MathF.Min(_attackTimer + dt, EffectiveAttackCooldown);
         if (IsAnimAttackInProgress)
@@ -97,6 +98,7 @@ public sealed partial class Enemy
 
     private void UpdateAttackingVehicle(float dt)
     {
+        using var probe = EnemyFrameProbe.Enter(EnemyFrameProbe.Part.Attacking);
         if (IsActionDisabledByCc || UpdateCulling())
             return;
 

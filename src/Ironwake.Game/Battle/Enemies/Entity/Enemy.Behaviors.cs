@@ -123,6 +123,7 @@ public sealed partial class Enemy
 
     private void UpdateBehaviors(float dt)
     {
+        using var probe = EnemyFrameProbe.Enter(EnemyFrameProbe.Part.Behaviours);
         if (_steppingBehaviors.Count == 0 || IsActionDisabledByCc || DebuffHandler.IsSilenced || DebuffHandler.IsFeared)
             return;
         foreach (var behavior in new BehaviorWalk(_steppingBehaviors))

@@ -223,6 +223,7 @@ public sealed partial class Enemy
     /// <returns>True when it is gone.</returns>
     private bool UpdateCulling()
     {
+        using var probe = EnemyFrameProbe.Enter(EnemyFrameProbe.Part.Culling);
         var position = Node.Position;
         if (ShouldCullOffViewport(position))
         {

@@ -61,6 +61,7 @@ public sealed partial class Enemy
 
     private void UpdateFaceVehicleLock()
     {
+        using var probe = EnemyFrameProbe.Enter(EnemyFrameProbe.Part.Facing);
         if (IsFaceVehicleLocked && !IsDead)
             FaceTarget();
     }

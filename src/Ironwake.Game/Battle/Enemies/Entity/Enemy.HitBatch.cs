@@ -46,7 +46,9 @@ public sealed partial class Enemy
 
     private void UpdateDamageQueue()
     {
-        if (_pendingHits.Count == 0)
+        using var probe = EnemyFrameProbe.Enter(EnemyFrameProbe.Part.HitQueue);
+        // Every hit waiting adds more than nothing, so no damage waiting means no hits, and the list is not looked at.
+        if (!(PendingDamage > 0))
             return;
         if (BattleFreeze.IsActive)
         {

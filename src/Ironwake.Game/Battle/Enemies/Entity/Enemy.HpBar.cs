@@ -44,6 +44,7 @@ public sealed partial class Enemy
 
     private void UpdateEliteHpBarSlide()
     {
+        using var probe = EnemyFrameProbe.Enter(EnemyFrameProbe.Part.Facing);
         if (HpBarSlide is not { } slide || _eliteHpBar is null || Animator is null)
             return;
 

@@ -4,6 +4,7 @@ namespace Ironwake.Game.Battle.Enemies.Entity;
 public sealed partial class Enemy
 {
     private readonly AllySpeedBuffSlot[] _allySpeedBuffSlots = [new(), new()];
+    private int _allySpeedBuffCount;
 
     // Kept for its life and set again for each throw or wait, which come many times a second in a crowd.
     private readonly KnockbackReaction _ownKnockback = new();
@@ -129,6 +130,7 @@ public sealed partial class Enemy
             return false;
 
         (free.Active, free.ExpireAt) = (true, Clock.Time + duration);
+        _allySpeedBuffCount++;
         Stats.AddModifier(STAT_TYPE.MOVE_SPEED, new Modifier(ModifierType.Percent, rate).SetSource(free));
         return true;
     }
@@ -151,6 +153,7 @@ public sealed partial class Enemy
     /// <returns>True when a reaction takes this frame.</returns>
     private bool UpdateReaction(float dt)
     {
+        using var probe = EnemyFrameProbe.Enter(EnemyFrameProbe.Part.Reaction);
         if (_activeReaction is not { IsActive: true } reaction)
             return false;
         reaction.UpdateReaction(dt);
@@ -166,17 +169,22 @@ public sealed partial class Enemy
 
     private void UpdateAllySpeedBuffs()
     {
+        using var probe = EnemyFrameProbe.Enter(EnemyFrameProbe.Part.Entrance);
+        if (_allySpeedBuffCount == 0)
+            return;
         foreach (var slot in _allySpeedBuffSlots)
         {
             if (!slot.Active || Clock.Time < slot.ExpireAt)
                 continue;
             slot.Active = false;
+            _allySpeedBuffCount--;
             Stats?.RemoveModifierBySource(slot);
         }
     }
 
     private void ResetAllySpeedBuffs()
     {
+        _allySpeedBuffCount = 0;
         foreach (var slot in _allySpeedBuffSlots)
             (slot.Active, slot.ExpireAt) = (false, 0);
     }

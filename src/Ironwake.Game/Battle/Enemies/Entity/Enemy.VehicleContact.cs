@@ -46,6 +46,7 @@ public sealed partial class Enemy
     /// <returns>True when a ram takes this frame.</returns>
     private bool UpdateRamContact(VehicleController vehicle, float dt)
     {
+        using var probe = EnemyFrameProbe.Enter(EnemyFrameProbe.Part.Ram);
         var strength = NewRamStrength(vehicle);
         if (strength <= 0)
             return false;
@@ -101,6 +102,7 @@ public sealed partial class Enemy
 
     private void UpdatePushes()
     {
+        using var probe = EnemyFrameProbe.Enter(EnemyFrameProbe.Part.Pushes);
         if (IsDead)
             return;
 

@@ -5,6 +5,9 @@ public sealed partial class Enemy
     private readonly BossSounds _bossSounds = new();
     private EnemyRig _rig = null!;
     private EnemyShadows? _shadows;
+
+    // Only a flier's shadows fade over gaps in the ground; once it walks they are whole, and need no more looks.
+    private bool _shadowsMayBeFaded;
     private Vector2? _aimOverrideOffset;
     private bool _aimFootAsBody;
     private LaunchPose? _launchPose;
@@ -133,4 +136,14 @@ public sealed partial class Enemy
         Vector2 Scale,
         Tween? Motion
     );
+
+    private void UpdateShadows()
+    {
+        using var probe = EnemyFrameProbe.Enter(EnemyFrameProbe.Part.Shadows);
+        var isFlying = Layer == LAYER.Air;
+        if (!isFlying && !_shadowsMayBeFaded)
+            return;
+        _shadows?.Update(isFlying);
+        _shadowsMayBeFaded = isFlying;
+    }
 }

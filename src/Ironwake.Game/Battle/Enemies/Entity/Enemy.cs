@@ -126,9 +126,12 @@ public sealed partial class Enemy : PoolItem, IYSortable
         if (IsPaused || IsReviving || UpdateAppearing(dt))
             return;
 
-        IsOnScreen = _spawnResolver?.IsOutOfBounds(Node.Position, ONSCREEN_FX_MARGIN) != true;
+        UpdateOnScreen();
         if (!IsDead)
+        {
+            using var probe = EnemyFrameProbe.Enter(EnemyFrameProbe.Part.Debuffs);
             DebuffHandler.Update(dt);
+        }
         UpdateEliteHpBarSlide();
         if (_sandboxStationary)
             return;
@@ -142,12 +145,19 @@ public sealed partial class Enemy : PoolItem, IYSortable
 
     protected override void OnLateUpdate()
     {
-        DebuffHandler.ShowLandedVisuals();
+        using (EnemyFrameProbe.Enter(EnemyFrameProbe.Part.LandedVisuals))
+            DebuffHandler.ShowLandedVisuals();
         if (_suppressAppearFx)
             HideAppearFx();
         if (!IsPaused && !_sandboxStationary)
             UpdatePushes();
-        _shadows?.Update(isFlying: Layer == LAYER.Air);
+        UpdateShadows();
+    }
+
+    private void UpdateOnScreen()
+    {
+        using var probe = EnemyFrameProbe.Enter(EnemyFrameProbe.Part.OnScreen);
+        IsOnScreen = _spawnResolver?.IsOutOfBounds(Node.Position, ONSCREEN_FX_MARGIN) != true;
     }
 
     private void Act(VehicleController vehicle, float dt)

@@ -468,6 +468,10 @@ public sealed class ShippedBehaviourTests : BehaviourTest
 
         Until(() => enemy.AttackCycleId > lived);
         Assert.Equal(1, PaceOf(enemy));
+
+        // The ally's spur runs out by itself.
+        Loop.StepSeconds(_row.Duration);
+        Assert.Equal(1, PaceOf(beside));
     }
 
     private void ClosesInAndThrowsNoMore()

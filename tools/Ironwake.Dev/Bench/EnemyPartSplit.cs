@@ -1,0 +1,57 @@
+using System.Diagnostics;
+using Ironwake.Game.Battle.Enemies.Entity;
+
+namespace Ironwake.Dev.Bench;
+
+/// <summary>
+/// Times the marked parts of the enemies' own frames (movement, behaviours, debuffs...), each without the parts that
+/// ran inside it, and counts how often each ran. The marks are many, so these frames are timed apart from the others.
+/// </summary>
+internal sealed class EnemyPartSplit : IDisposable
+{
+    private static readonly string[] Names = Enum.GetNames<EnemyFrameProbe.Part>();
+    private const int DeepestNesting = 16;
+
+    private readonly double[] _ms = new double[Names.Length];
+    private readonly long[] _calls = new long[Names.Length];
+    private readonly EnemyFrameProbe.Part[] _open = new EnemyFrameProbe.Part[DeepestNesting];
+    private int _depth;
+    private long _lap;
+
+    public EnemyPartSplit() => EnemyFrameProbe.Listener = OnPart;
+
+    /// <summary>One part in a frame, on average: its milliseconds and how often it ran.</summary>
+    public sealed record Share(string Part, double Ms, double Calls);
+
+    public void Dispose() => EnemyFrameProbe.Listener = null;
+
+    /// <summary>Every part that ran, largest first, as a frame's average over <paramref name="frames"/>.</summary>
+    public Share[] PerFrame(int frames)
+    {
+        var shares = new List<Share>(Names.Length);
+        for (var part = 0; part < Names.Length; part++)
+        {
+            if (_calls[part] > 0)
+                shares.Add(
+                    new(Names[part], Math.Round(_ms[part] / frames, 3), Math.Round((double)_calls[part] / frames, 1))
+                );
+        }
+        shares.Sort((a, b) => b.Ms.CompareTo(a.Ms));
+        return [.. shares];
+    }
+
+    private void OnPart(EnemyFrameProbe.Part part, bool starts)
+    {
+        var now = Stopwatch.GetTimestamp();
+        if (_depth > 0)
+            _ms[(int)_open[_depth - 1]] += Stopwatch.GetElapsedTime(_lap, now).TotalMilliseconds;
+        if (starts && _depth < DeepestNesting)
+        {
+            _open[_depth++] = part;
+            _calls[(int)part]++;
+        }
+        else if (!starts && _depth > 0)
+            _depth--;
+        _lap = now;
+    }
+}
