@@ -32,6 +32,7 @@ public sealed partial class EnemyDebuffHandler
         else if (!_statusVisuals.ContainsKey(type) && !_landedVisuals.Contains(type))
         {
             _landedVisuals.Add(type);
+            owner.NoteDebuffVisualsLanded();
         }
     }
 

@@ -22,14 +22,22 @@ public sealed partial class EnemyDebuffHandler(Enemy owner)
     private bool _isTicking;
     private float _fearEndTime = float.NegativeInfinity;
 
-    public bool HasAnyDebuff => _active.Count > 0;
+    // A bit for each type it carries, so that the many questions of a frame about its state look at no debuff. The
+    // last bit stands for every type past the others, which are looked for.
+    private const int Beyond = 63;
+    private ulong _carried;
+
+    public bool HasAnyDebuff => _carried != 0;
     public bool IsParalyzed => HasDebuff(DEBUFF_TYPE.PARALYZE);
     public bool IsStunned => HasDebuff(DEBUFF_TYPE.STUN);
     public bool IsFrozen => HasDebuff(DEBUFF_TYPE.FREEZE);
     public bool IsSilenced => HasDebuff(DEBUFF_TYPE.SILENCE);
     public bool IsFeared => HasDebuff(DEBUFF_TYPE.FEAR);
     public bool IsPenetrated => HasDebuff(DEBUFF_TYPE.PENETRATION);
-    public bool IsDisabled => HasAnyDebuff && (IsParalyzed || IsStunned || IsFrozen);
+    public bool IsDisabled => (_carried & Disabling) != 0;
+
+    private const ulong Disabling =
+        1UL << (int)DEBUFF_TYPE.PARALYZE | 1UL << (int)DEBUFF_TYPE.STUN | 1UL << (int)DEBUFF_TYPE.FREEZE;
 
     /// <summary>Enemies that carry this owner's debuff of the type take that much more damage.</summary>
     public static void AddDamageTakenBonus(BATTLE_OWNER owner, DEBUFF_TYPE type, float rate) =>
@@ -54,13 +62,17 @@ public sealed partial class EnemyDebuffHandler(Enemy owner)
         return null;
     }
 
-    public bool HasDebuff(DEBUFF_TYPE type) => Find(type) is not null;
+    public bool HasDebuff(DEBUFF_TYPE type) =>
+        (_carried & BitOf(type)) != 0 && ((uint)type < Beyond || Find(type) is not null);
 
     public bool HasElementalTick(DEBUFF_TYPE type) => Find(type)?.HasElementalTick == true;
 
     public int GetActiveDebuffCount() => _active.Count;
 
-    public float GetMoveSpeedMultiplier() => IsDisabled ? 0 : MathF.Max(0, 1 - (Find(DEBUFF_TYPE.SLOW)?.SlowRate ?? 0));
+    public float GetMoveSpeedMultiplier() =>
+        IsDisabled ? 0
+        : HasDebuff(DEBUFF_TYPE.SLOW) ? MathF.Max(0, 1 - (Find(DEBUFF_TYPE.SLOW)?.SlowRate ?? 0))
+        : 1;
 
     /// <summary>The rates of vulnerability and shock, and the best one card bonus of all the debuffs it carries.</summary>
     public float GetDamageTakenMultiplier()
@@ -99,7 +111,10 @@ public sealed partial class EnemyDebuffHandler(Enemy owner)
         if (Find(runtime.DebuffType) is { } instance)
             instance.Refresh(runtime, out detonationMultiplier, tickDamageOverride, durationScale);
         else
+        {
             _active.Add(instance = Take(runtime, tickDamageOverride, durationScale));
+            _carried |= BitOf(instance.DebuffType);
+        }
 
         if (detonationMultiplier > 0)
             Remove(instance);
@@ -114,6 +129,7 @@ public sealed partial class EnemyDebuffHandler(Enemy owner)
         foreach (var instance in _active)
             Retire(instance);
         _active.Clear();
+        _carried = 0;
         _fearEndTime = float.NegativeInfinity;
         owner.SetFreezeVisualActive(false);
         HideVisuals();
@@ -121,7 +137,7 @@ public sealed partial class EnemyDebuffHandler(Enemy owner)
 
     public void Update(float dt)
     {
-        if (_active.Count == 0)
+        if (_carried == 0)
             return;
         var outer = _isTicking;
         _isTicking = true;
@@ -215,6 +231,8 @@ public sealed partial class EnemyDebuffHandler(Enemy owner)
         return best;
     }
 
+    private static ulong BitOf(DEBUFF_TYPE type) => 1UL << (int)Math.Min((uint)type, Beyond);
+
     private DebuffInstance Take(DebuffRuntime runtime, float tickDamageOverride, float durationScale)
     {
         if (_spare.Count == 0)
@@ -231,6 +249,9 @@ public sealed partial class EnemyDebuffHandler(Enemy owner)
     {
         if (!_active.Remove(instance))
             return false;
+        _carried &= ~BitOf(instance.DebuffType);
+        if ((uint)instance.DebuffType >= Beyond && _active.Exists(static other => (uint)other.DebuffType >= Beyond))
+            _carried |= BitOf(instance.DebuffType);
         Retire(instance);
         if (instance.DebuffType == DEBUFF_TYPE.FEAR)
             _fearEndTime = Clock.Time;

@@ -11,6 +11,9 @@ public sealed partial class Enemy
     private readonly WaitReaction _ownWait = new(0);
     private IHitReaction? _activeReaction;
 
+    // The visuals of debuffs that landed wait for the frame's end; the rest of the crowd need not be asked about theirs.
+    private bool _debuffVisualsLanded;
+
     public bool KnockbackImmuneOverride { get; private set; }
     public bool HasActiveReaction => _activeReaction is { IsActive: true };
     public bool IsActionDisabledByCc => DebuffHandler.IsDisabled;
@@ -31,6 +34,8 @@ public sealed partial class Enemy
         };
 
     public void SetKnockbackImmune(bool immune) => KnockbackImmuneOverride = immune;
+
+    internal void NoteDebuffVisualsLanded() => _debuffVisualsLanded = true;
 
     public void ApplyDebuff(DebuffRuntime? runtime, ELEMENT_TYPE sourceElement = ELEMENT_TYPE.NONE) =>
         ApplyDebuff(runtime, out _, sourceElement);

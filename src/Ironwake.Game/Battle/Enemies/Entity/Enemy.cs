@@ -145,8 +145,12 @@ public sealed partial class Enemy : PoolItem, IYSortable
 
     protected override void OnLateUpdate()
     {
-        using (EnemyFrameProbe.Enter(EnemyFrameProbe.Part.LandedVisuals))
+        if (_debuffVisualsLanded)
+        {
+            using var probe = EnemyFrameProbe.Enter(EnemyFrameProbe.Part.LandedVisuals);
+            _debuffVisualsLanded = false;
             DebuffHandler.ShowLandedVisuals();
+        }
         if (_suppressAppearFx)
             HideAppearFx();
         if (!IsPaused && !_sandboxStationary)

@@ -73,18 +73,6 @@ public sealed class AliveEnemyList : IReadOnlyList<Enemy>
         return true;
     }
 
-    /// <summary>Takes out every one that passes the test; true when any did.</summary>
-    internal bool LeaveAll(Predicate<Enemy> leaves)
-    {
-        var removed = false;
-        foreach (var enemy in Settled)
-        {
-            if (leaves(enemy))
-                removed |= Leave(enemy);
-        }
-        return removed;
-    }
-
     internal void Clear()
     {
         foreach (var enemy in _items)

@@ -24,24 +24,43 @@ public sealed class EnemySeparationGrid
         (_count, _maxRadius) = (0, 0);
     }
 
-    public void Rebuild(AliveEnemyList enemies)
+    /// <summary>Empties it for a new count of the living, of which there are at most <paramref name="most"/>.</summary>
+    public void Begin(int most)
     {
         Clear();
-        if (_entries.Length < enemies.Count)
-            _entries = new Entry[BitOperations.RoundUpToPowerOf2((uint)enemies.Count)];
+        if (_entries.Length < most)
+            _entries = new Entry[BitOperations.RoundUpToPowerOf2((uint)most)];
+    }
 
-        // Backwards, since each goes to the front of its bucket and cells are read in the list's order.
-        for (var i = enemies.Count - 1; i >= 0; i--)
+    /// <summary>Counts one more of the living where it stands. Each cell gives them in the order they were added.</summary>
+    public void Add(Enemy enemy)
+    {
+        var center = enemy.CollisionCenter;
+        _entries[_count++] = new Entry(enemy, center, enemy.CollisionRadius, enemy.Layer, CellOf(center), None);
+        _maxRadius = MathF.Max(_maxRadius, enemy.CollisionRadius);
+    }
+
+    /// <summary>Counts the living of a list at once: <see cref="Begin"/>, <see cref="Add"/> for each, <see cref="Link"/>.</summary>
+    public void Rebuild(IReadOnlyList<Enemy> enemies)
+    {
+        Begin(enemies.Count);
+        foreach (var enemy in enemies)
         {
-            var enemy = enemies[i];
-            if (enemy.IsDead || !enemy.Node.IsActiveInHierarchy)
-                continue;
+            if (!enemy.IsDead && enemy.Node.IsActiveInHierarchy)
+                Add(enemy);
+        }
+        Link();
+    }
 
-            var center = enemy.CollisionCenter;
-            ref var first = ref _firstInBucket[Bucket(CellOf(center))];
-            _entries[_count] = new Entry(enemy, center, enemy.CollisionRadius, enemy.Layer, CellOf(center), first);
-            first = _count++;
-            _maxRadius = MathF.Max(_maxRadius, enemy.CollisionRadius);
+    /// <summary>Ends the count, after which it answers.</summary>
+    public void Link()
+    {
+        // Backwards, since each goes to the front of its bucket.
+        for (var i = _count - 1; i >= 0; i--)
+        {
+            ref var first = ref _firstInBucket[Bucket(_entries[i].Cell)];
+            _entries[i].Next = first;
+            first = i;
         }
     }
 
@@ -131,7 +150,7 @@ public sealed class EnemySeparationGrid
 
     private Walk Within(Vector2 min, Vector2 max) => new(this, CellOf(min), CellOf(max));
 
-    private readonly record struct Entry(
+    private record struct Entry(
         Enemy Enemy,
         Vector2 Position,
         float Radius,

@@ -81,11 +81,33 @@ public sealed partial class EnemySpawner
 
     protected override void OnLateUpdate()
     {
-        if (AliveEnemies.LeaveAll(static enemy => enemy.IsDead || !enemy.Node.IsActiveInHierarchy))
-            Proximity.Invalidate();
         _flyingMinions.RemoveAll(static minion => !minion.IsActiveAndEnabled);
-        SeparationGrid.Rebuild(AliveEnemies);
+        TakeStock();
         SortByFoot();
+    }
+
+    /// <summary>
+    /// One walk of the living, which a crowd makes costly: those that died or went away leave the list, and the rest
+    /// are counted on the grid of neighbours and lined up to be sorted.
+    /// </summary>
+    private void TakeStock()
+    {
+        var enemies = AliveEnemies.Settled;
+        SeparationGrid.Begin(enemies.Count);
+        var anyLeft = false;
+        foreach (var enemy in enemies)
+        {
+            if (enemy.IsDead || !enemy.Node.IsActiveInHierarchy)
+            {
+                anyLeft |= AliveEnemies.Leave(enemy);
+                continue;
+            }
+            SeparationGrid.Add(enemy);
+            _sortEntries.Add(new SortEntry(enemy));
+        }
+        SeparationGrid.Link();
+        if (anyLeft)
+            Proximity.Invalidate();
     }
 
     private void UpdateFrontBlockCheck()
@@ -118,10 +140,9 @@ public sealed partial class EnemySpawner
         return false;
     }
 
+    /// <summary>Sorts the living that were lined up, with the minions in the air and the others that stand among them.</summary>
     private void SortByFoot()
     {
-        foreach (var enemy in AliveEnemies)
-            _sortEntries.Add(new SortEntry(enemy));
         foreach (var minion in _flyingMinions)
             _sortEntries.Add(new SortEntry(minion));
         foreach (var extra in _extraSortables)
