@@ -1,3 +1,5 @@
+using Ironwake.Game.Framework.Memory;
+
 namespace Ironwake.Game.Tests.Flow;
 
 /// <summary>The game scene on its own: the lobby, a battle on the same road, its end, and the way back.</summary>
@@ -55,7 +57,7 @@ public sealed class GameEntryTests : OnlineTest
     {
         Start();
         // No full collection may start in the fight; the lobby lets them come again.
-        Assert.Equal(System.Runtime.GCLatencyMode.LowLatency, System.Runtime.GCSettings.LatencyMode);
+        Assert.Equal(BattleHeap.HeldMode, System.Runtime.GCSettings.LatencyMode);
         var coins = TestAccount.Wallet.Get(ITEM_TYPE.COIN);
         var result = AwaitResult();
         Assert.True(Stages.IsCleared(1));
@@ -69,7 +71,7 @@ public sealed class GameEntryTests : OnlineTest
         Assert.StartsWith("Desert_2", Entry.StageBackground!.Node.Name);
         Assert.Equal("return/clear", Entry.LastStagingLabel);
         Assert.True(Entry.Hud!.Node.IsActiveInHierarchy);
-        Assert.NotEqual(System.Runtime.GCLatencyMode.LowLatency, System.Runtime.GCSettings.LatencyMode);
+        Assert.NotEqual(BattleHeap.HeldMode, System.Runtime.GCSettings.LatencyMode);
     }
 
     [Fact]
