@@ -30,10 +30,22 @@ public sealed partial class EnemyPreviewStage : SingletonMono<EnemyPreviewStage>
         station.InUse = station.Camera.Enabled = true;
         station.Generation++;
 
-        // The station is empty, so this wipes the last holder's picture.
-        station.Camera.Render();
+        Wipe(station);
         rt = station.Rt;
         return true;
+    }
+
+    /// <summary>
+    /// Leaves only the background of the last holder's picture. The station is empty, so that is all a render would
+    /// draw, and a render walks everything the world draws: in a battle, a capture's work for each picture.
+    /// </summary>
+    private static void Wipe(Station station)
+    {
+        var content = station.Rt.Content;
+        content.Clear();
+        content.Background = station.Camera.Background;
+        content.View = station.Camera.WorldToClip;
+        station.Rt.Apply();
     }
 
     public Task<bool> ShowAsync(int stationId, string? prefabKey, CancellationToken token = default) =>
