@@ -25,8 +25,11 @@ public sealed partial class ExpManager
 
     private void StartLevelUpLoop()
     {
-        if (_pendingLevelUpPopups.Count > 0 && !_isProcessingLevelUp)
-            ProcessLevelUpAsync().Forget();
+        if (_pendingLevelUpPopups.Count == 0 || _isProcessingLevelUp)
+            return;
+        // The choice opens at once, inside the kill that earned it, up to its first real wait.
+        using var probe = FrameProbe.Enter(FrameProbe.Step.LevelUp);
+        ProcessLevelUpAsync().Forget();
     }
 
     private async Task ProcessLevelUpAsync()

@@ -25,6 +25,8 @@ public static class FrameProbe
         DeathEffect,
         DeathAnimation,
         Corpse,
+        BurstQuery,
+        LevelUp,
     }
 
     /// <summary>Told when a step starts (true) and ends (false).</summary>
