@@ -1,6 +1,6 @@
 namespace Ironwake.Engine.Particles;
 
-public sealed partial class ParticleEmitter
+public sealed partial class ParticleEmitter : BookedQuads.ISource
 {
     private static readonly Rect UnitSquare = new(-0.5f, -0.5f, 1, 1);
 
@@ -53,8 +53,7 @@ public sealed partial class ParticleEmitter
 
         if (BooksQuads && Count > 0 && OneTexture() is { } texture)
         {
-            var shared = list.BookQuads(texture, paint, Count, ParticleQuads.Instance, out var first, out var fade);
-            ParticleQuads.Instance.Book(list, new(this, first, Count, shared, fade, toWorld, shapeToWorld, paint.Tint));
+            BookedQuads.Instance.Book(list, texture, paint, Count, this, toWorld, shapeToWorld);
             return;
         }
 
@@ -89,7 +88,7 @@ public sealed partial class ParticleEmitter
     }
 
     /// <summary>Writes the quads booked in <see cref="Draw"/>; on any thread, touching nothing but the list's room.</summary>
-    internal void FillQuads(Span<DrawVertex> corners, in ParticleQuads.Booking booking)
+    void BookedQuads.ISource.FillQuads(Span<DrawVertex> corners, in BookedQuads.Booking booking)
     {
         var particles = _particles.AsSpan(0, booking.Count);
         var single = Recipe.Frames is [_, ..] ? null : Recipe.Sprite;
@@ -99,7 +98,7 @@ public sealed partial class ParticleEmitter
             ref readonly var particle = ref particles[i];
             var sprite = single ?? SpriteOf(particle)!;
             var shape = single is null ? sprite.BoundsAt(Vector2.One) : singleShape;
-            var place = Place(particle, booking.ToWorld, booking.ShapeToWorld);
+            var place = Place(particle, booking.Transform, booking.Extra);
             DrawList.WriteQuad(
                 corners.Slice(i * 4, 4),
                 booking.Shared,

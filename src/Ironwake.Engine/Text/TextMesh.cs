@@ -2,9 +2,9 @@ namespace Ironwake.Engine.Text;
 
 /// <summary>
 /// Turns placed letters into quads (drops, then outlines, then faces) and draws them from their atlas pages. The
-/// quads go into a mesh, or are kept here as plain rectangles that a draw writes straight into the list.
+/// quads go into a mesh, or are kept here as plain rectangles that a draw books in the list and fills later.
 /// </summary>
-internal sealed class TextMesh
+internal sealed class TextMesh : BookedQuads.ISource
 {
     private const float DensitiesPerOctave = 2;
     private const float MaxMagnification = 1.5f;
@@ -92,26 +92,65 @@ internal sealed class TextMesh
         }
     }
 
-    /// <summary>Draws the quads kept here: a corner and two sides each, written straight into the list.</summary>
+    /// <summary>Whether kept quads are booked for the workers to fill, or written during the walk; for tests.</summary>
+    internal static bool BooksQuads { get; set; } = true;
+
+    /// <summary>
+    /// Draws the quads kept here, a corner and two sides each: each page's run is booked in the list now, and its
+    /// quads are written when the list fills what was booked.
+    /// </summary>
     public void DrawKept(DrawList list, in Matrix3x2 transform, in Paint paint)
     {
-        var across = new Vector2(transform.M11, transform.M12);
-        var up = new Vector2(transform.M21, transform.M22);
         for (var i = 0; i < _runs.Count; i++)
         {
             var (first, end) = (_runs[i].First, i + 1 < _runs.Count ? _runs[i + 1].First : _quadCount);
-            var run = list.BeginRun(_runs[i].Page, paint, end - first);
-            foreach (ref readonly var quad in _quads.AsSpan(first, end - first))
-            {
-                var rect = quad.Rect;
-                run.AddColored(
-                    Vector2.Transform(new Vector2(rect.X, rect.Y), transform),
-                    across * rect.Width,
-                    up * rect.Height,
-                    quad.Uv,
-                    quad.Color
-                );
-            }
+            if (BooksQuads)
+                BookedQuads.Instance.Book(list, _runs[i].Page, paint, end - first, this, transform, start: first);
+            else
+                WriteKept(list.BeginRun(_runs[i].Page, paint, end - first), first, end - first, transform);
+        }
+    }
+
+    private void WriteKept(DrawList.QuadRun run, int first, int count, in Matrix3x2 transform)
+    {
+        var across = new Vector2(transform.M11, transform.M12);
+        var up = new Vector2(transform.M21, transform.M22);
+        foreach (ref readonly var quad in _quads.AsSpan(first, count))
+        {
+            var rect = quad.Rect;
+            run.AddColored(
+                Vector2.Transform(new Vector2(rect.X, rect.Y), transform),
+                across * rect.Width,
+                up * rect.Height,
+                quad.Uv,
+                quad.Color
+            );
+        }
+    }
+
+    // The quads are built on the main thread before any is booked, and stay as they are until the list is filled.
+    void BookedQuads.ISource.FillQuads(Span<DrawVertex> corners, in BookedQuads.Booking booking)
+    {
+        var transform = booking.Transform;
+        var across = new Vector2(transform.M11, transform.M12);
+        var up = new Vector2(transform.M21, transform.M22);
+        // A label's quads keep their own colours, which the paint's tint multiplies, as a mesh's vertices would.
+        var tint = booking.Shared.Color;
+        var quads = _quads.AsSpan(booking.Start, booking.Count);
+        for (var i = 0; i < quads.Length; i++)
+        {
+            ref readonly var quad = ref quads[i];
+            var rect = quad.Rect;
+            DrawList.WriteQuad(
+                corners.Slice(i * 4, 4),
+                booking.Shared,
+                1f,
+                Vector2.Transform(new Vector2(rect.X, rect.Y), transform),
+                across * rect.Width,
+                up * rect.Height,
+                quad.Uv,
+                tint == Color32.White ? quad.Color : quad.Color * tint
+            );
         }
     }
 
