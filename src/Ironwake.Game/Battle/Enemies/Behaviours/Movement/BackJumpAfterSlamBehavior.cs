@@ -10,15 +10,23 @@ public sealed class BackJumpAfterSlamBehavior : EnemyBehaviorBase
     private const float PendingGraceSec = 1;
     private const float MinDistanceSq = 0.000001f;
 
+    // One leap and one set of steps, kept for every jump of the enemy's life and its next ones.
+    private readonly BackJumpReaction _leap = new(Vector2.Up, 0, 0, 0);
+    private readonly Action _crouch;
+    private readonly Action _leapNow;
+    private readonly Action _land;
+    private readonly Action _finish;
     private float _pendingUntil = float.NegativeInfinity;
     private Vector2 _direction;
+
+    public BackJumpAfterSlamBehavior() => (_crouch, _leapNow, _land, _finish) = (Crouch, Leap, Land, Finish);
 
     public override void OnAttackComplete()
     {
         if (!Owner.IsAlive || Runtime.Range <= 0 || Runtime.Duration <= 0 || Clock.Time < _pendingUntil)
             return;
         _pendingUntil = Clock.Time + Runtime.Interval + Runtime.Duration + Runtime.JumpRecovery + PendingGraceSec;
-        Pause(Runtime.Interval, Crouch);
+        Pause(Runtime.Interval, _crouch);
     }
 
     private void Crouch()
@@ -27,14 +35,14 @@ public sealed class BackJumpAfterSlamBehavior : EnemyBehaviorBase
             return;
         _direction = BackDirection();
         Owner.PlayJumpAnimation(Runtime.JumpWindup + Runtime.Duration + Runtime.JumpRecovery);
-        Pause(Runtime.JumpWindup, Leap);
+        Pause(Runtime.JumpWindup, _leapNow);
     }
 
     private void Leap()
     {
         if (Owner.IsAlive)
             Owner.ApplyReaction(
-                new BackJumpReaction(_direction, Runtime.Range, Runtime.Duration, Runtime.Radius, Land),
+                _leap.Renew(_direction, Runtime.Range, Runtime.Duration, Runtime.Radius, _land),
                 Node.Position
             );
     }
@@ -44,7 +52,7 @@ public sealed class BackJumpAfterSlamBehavior : EnemyBehaviorBase
         if (!Owner.IsAlive)
             return;
         Owner.PlayBossSpecialSfx(SFX.SFX_Boss_JumpLanding);
-        Pause(Runtime.JumpRecovery, Finish);
+        Pause(Runtime.JumpRecovery, _finish);
     }
 
     private void Finish()
@@ -64,5 +72,6 @@ public sealed class BackJumpAfterSlamBehavior : EnemyBehaviorBase
     {
         base.ResetState();
         (_pendingUntil, _direction) = (float.NegativeInfinity, Vector2.Zero);
+        _leap.Renew(Vector2.Up, 0, 0, 0, onComplete: null);
     }
 }
