@@ -1,5 +1,3 @@
-using Ironwake.Game.Framework.Memory;
-
 namespace Ironwake.Game.Tests.Flow;
 
 /// <summary>The game scene on its own: the lobby, a battle on the same road, its end, and the way back.</summary>
@@ -57,7 +55,7 @@ public sealed class GameEntryTests : OnlineTest
     {
         Start();
         // No full collection may start in the fight; the lobby lets them come again.
-        Assert.Equal(BattleHeap.HeldMode, System.Runtime.GCSettings.LatencyMode);
+        Assert.Equal(System.Runtime.GCLatencyMode.LowLatency, System.Runtime.GCSettings.LatencyMode);
         var coins = TestAccount.Wallet.Get(ITEM_TYPE.COIN);
         var result = AwaitResult();
         Assert.True(Stages.IsCleared(1));
@@ -71,7 +69,7 @@ public sealed class GameEntryTests : OnlineTest
         Assert.StartsWith("Desert_2", Entry.StageBackground!.Node.Name);
         Assert.Equal("return/clear", Entry.LastStagingLabel);
         Assert.True(Entry.Hud!.Node.IsActiveInHierarchy);
-        Assert.NotEqual(BattleHeap.HeldMode, System.Runtime.GCSettings.LatencyMode);
+        Assert.NotEqual(System.Runtime.GCLatencyMode.LowLatency, System.Runtime.GCSettings.LatencyMode);
     }
 
     [Fact]

@@ -3,19 +3,12 @@ using System.Runtime;
 namespace Ironwake.Game.Framework.Memory;
 
 /// <summary>
-/// Keeps the runtime from starting a blocking full collection while a battle plays, where it would be a hitch in the
-/// fight. A battle's one full collection comes on the tap that starts it, before anything of it is built; what the
-/// battle leaves behind goes at the next one. Younger collections go on as always, and so does one that memory runs
-/// short for.
+/// Keeps the runtime from starting a full collection while a battle plays, where it would be a hitch in the fight.
+/// A battle's one full collection comes on the tap that starts it, before anything of it is built; what the battle
+/// leaves behind goes at the next one. Younger collections go on as always, and so does one that memory runs short for.
 /// </summary>
 public static class BattleHeap
 {
-    /// <summary>
-    /// The mode of a battle. The stricter <see cref="GCLatencyMode.LowLatency"/> also shrinks the youngest generation's
-    /// budget to a few hundred kilobytes, which made a collection of every twenty frames or so of a crowd.
-    /// </summary>
-    public const GCLatencyMode HeldMode = GCLatencyMode.SustainedLowLatency;
-
     private static GCLatencyMode? _before;
 
     public static bool IsHeld => _before is not null;
@@ -26,7 +19,10 @@ public static class BattleHeap
         if (_before is not null)
             return;
         _before = GCSettings.LatencyMode;
-        GCSettings.LatencyMode = HeldMode;
+        // This mode keeps the young generation small (young collections come every few frames of a busy fight), but
+        // the sustained mode, which does not, still lets background full collections run inside a stage and leaves
+        // the lobby's heap higher after a long road.
+        GCSettings.LatencyMode = GCLatencyMode.LowLatency;
     }
 
     /// <summary>Lets full collections come again as the runtime sees fit.</summary>
