@@ -13,6 +13,10 @@ internal static class EmitterList
     // Moving an emitter's few particles takes about a microsecond; fewer than this to a chunk is not worth a wake.
     private const int MovesPerChunk = 16;
 
+    // The shares of the work split for the bench beside the emitters' own: the moves, and the wait for their last chunks.
+    private const string MoveShare = "ParticleEmitter moves";
+    private const string WaitShare = "ParticleEmitter waits";
+
     private static readonly List<ParticleEmitter?> Members = [];
     private static ParticleEmitter[] _moving = [];
 
@@ -59,9 +63,12 @@ internal static class EmitterList
                 Keep(emitter, moving++);
         }
 
+        var moves = split ? WorkSplit.Now() : default;
         var job = new MoveJob { Emitters = _moving };
         FrameWorkers.For(moving, ref job, MovesPerChunk);
         Array.Clear(_moving, 0, moving);
+        if (split)
+            SplitMoves(moves, moving);
 
         // Those that joined in the first pass have begun their step there, and those that join in this one emitted
         // on the way in, so the last pass takes the list as it stood at the start.
@@ -72,6 +79,18 @@ internal static class EmitterList
         }
         if (split)
             WorkSplit.Add(typeof(ParticleEmitter), FramePhase.EndOfFrame, started, members);
+    }
+
+    /// <summary>Gives the moves' wait for the helpers a share of its own, and the rest of their time another.</summary>
+    private static void SplitMoves(WorkSplit.Mark started, int moving)
+    {
+        var waited = FrameWorkers.LastWaitTicks;
+        if (waited > 0)
+        {
+            var now = WorkSplit.Now();
+            WorkSplit.Add(WaitShare, FramePhase.EndOfFrame, now with { Time = now.Time - waited });
+        }
+        WorkSplit.Add(MoveShare, FramePhase.EndOfFrame, started, moving);
     }
 
     private static bool Guard(ParticleEmitter emitter, Func<ParticleEmitter, bool> pass)

@@ -102,28 +102,43 @@ public sealed partial class ParticleEmitter
             Vector2.Transform(frame.Position, worldToSpace)
         );
 
+        // One pass over the array, with what the recipe asks read once and the box kept in locals: no call per particle.
+        var (swaying, orbiting, stretching) = (Recipe.Sway != 0, Recipe.Orbit != 0, Recipe.Stretch != 0);
+        var (min, max) = (new Vector2(float.PositiveInfinity), new Vector2(float.NegativeInfinity));
+        var (largest, fastest) = (0f, 0f);
+        var particles = _particles.AsSpan(0, Count);
         var alive = 0;
-        ForgetCentres();
-        foreach (ref var particle in Particles)
+        for (var i = 0; i < particles.Length; i++)
         {
-            particle.Age += seconds;
-            if (particle.Age >= particle.Lifetime)
+            ref var particle = ref particles[i];
+            var age = particle.Age + seconds;
+            if (age >= particle.Lifetime)
                 continue;
 
-            particle.Position += (particle.Velocity * glide) + drift;
-            particle.Velocity = (particle.Velocity * keep) + fall;
-            particle.Rotation += particle.Spin * seconds;
-            if (Recipe.Sway != 0)
-                particle.Position +=
-                    sway * MathF.Sin((particle.Age * SwayRadiansPerSecond) + (particle.Seed * MathF.Tau));
-            if (Recipe.Orbit != 0)
+            var velocity = particle.Velocity;
+            var position = particle.Position + ((velocity * glide) + drift);
+            velocity = (velocity * keep) + fall;
+            if (swaying)
+                position += sway * MathF.Sin((age * SwayRadiansPerSecond) + (particle.Seed * MathF.Tau));
+            if (orbiting)
             {
-                particle.Position = Vector2.Transform(particle.Position, orbit);
-                particle.Velocity = Vector2.TransformNormal(particle.Velocity, orbit);
+                position = Vector2.Transform(position, orbit);
+                velocity = Vector2.TransformNormal(velocity, orbit);
             }
-            KeepCentre(particle);
-            _particles[alive++] = particle;
+            min = Vector2.Min(min, position);
+            max = Vector2.Max(max, position);
+            var start = Vector2.Abs(particle.StartSize);
+            largest = MathF.Max(largest, MathF.Max(start.X, start.Y));
+            if (stretching)
+                fastest = MathF.Max(fastest, velocity.LengthSquared());
+
+            ref var kept = ref particles[alive++];
+            if (alive - 1 != i)
+                kept = particle;
+            (kept.Position, kept.Velocity, kept.Age) = (position, velocity, age);
+            kept.Rotation += kept.Spin * seconds;
         }
+        (_centresMin, _centresMax, _largestStart, _fastestSquared) = (min, max, largest, fastest);
         Count = alive;
     }
 

@@ -34,15 +34,16 @@ public static partial class FrameWorkers
     // More helpers than this rarely pay: the frame's pieces are small, and each helper is one more to wake.
     private const int MostByDefault = 7;
 
-    // Waiting this long for the helpers' last chunks means one of them lost its core (see KeepTrackOfStalls).
+    // Waiting this long for the helpers' last chunks means one of them lost its core.
     private const double StallMicroseconds = 500;
-    private const int FewestInlineAfterStall = 64;
-    private const int MostInlineAfterStall = 4096;
 
     private static readonly long SpinTicks = (long)(Stopwatch.Frequency * SpinMicroseconds / 1e6);
     private static readonly long StallTicks = (long)(Stopwatch.Frequency * StallMicroseconds / 1e6);
 
     private static readonly Lock Gate = new();
+
+    // Each kind of job's figures, in the order of their first calls.
+    private static readonly List<JobFigures> Figures = [];
 
     private static Helper[] _helpers = [];
     private static bool _isConfigured;
@@ -61,12 +62,9 @@ public static partial class FrameWorkers
     // looks late never takes a chunk of a call that it has not seen begin.
     private static long _cursor;
 
-    // Calls still to run inline after a stall, and how many the last stall asked for.
-    private static int _inlineCalls;
-    private static int _backOff;
-
-    // Bytes that the helpers allocated while running jobs.
+    // Bytes that the helpers allocated while running jobs, and the time they spent in the current call's chunks.
     private static long _helperBytes;
+    private static long _helperTicks;
 
     /// <summary>How many helper threads run beside the calling one.</summary>
     public static int Helpers
@@ -83,6 +81,25 @@ public static partial class FrameWorkers
 
     /// <summary>How many calls kept the caller waiting for a helper that had lost its core; for the bench and tests.</summary>
     public static long Stalls { get; private set; }
+
+    /// <summary>How many split calls took longer than they would have on the calling thread alone.</summary>
+    public static long Losses { get; private set; }
+
+    /// <summary>How many calls ran on the calling thread because their kind of job was backing off after a loss.</summary>
+    public static long BackedOffCalls { get; private set; }
+
+    /// <summary>How long the last split call waited for the helpers' last chunks, in stopwatch ticks; 0 after an inline one.</summary>
+    public static long LastWaitTicks { get; private set; }
+
+    /// <summary>Each kind of job's calls and where their time went, for the bench; a new list each time.</summary>
+    public static JobFigures[] Jobs()
+    {
+        lock (Figures)
+            return [.. Figures];
+    }
+
+    /// <summary>The clock that the back-off runs on; tests set their own.</summary>
+    internal static Func<long> PolicyClock { get; set; } = Stopwatch.GetTimestamp;
 
     /// <summary>The helper threads; for tests.</summary>
     internal static IReadOnlyList<Thread> Threads => Array.ConvertAll(_helpers, static helper => helper.Thread);
@@ -125,18 +142,28 @@ public static partial class FrameWorkers
         // With no helpers the chunks would only be walked one after another, at the price of the bookkeeping.
         var chunks =
             _helpers.Length == 0 ? 1 : Math.Min(count / Math.Max(grain, 1), (_helpers.Length + 1) * ChunksPerThread);
-        if (chunks < 2 || _inlineCalls > 0 || Interlocked.CompareExchange(ref _busy, 1, 0) != 0)
+        if (chunks < 2 || Interlocked.CompareExchange(ref _busy, 1, 0) != 0)
         {
-            if (chunks >= 2 && _inlineCalls > 0)
-                _inlineCalls--;
             job.Run(0, count);
             return;
         }
 
-        Slot<TJob>.Job = job;
+        var figures = Slot<TJob>.Figures;
         try
         {
-            RunChunks(count, chunks, Slot<TJob>.RunChunk);
+            figures.Calls++;
+            if (!Slot<TJob>.Policy.ShouldSplit(PolicyClock()))
+            {
+                BackedOffCalls++;
+                figures.BackedOff++;
+                LastWaitTicks = 0;
+                var started = Stopwatch.GetTimestamp();
+                job.Run(0, count);
+                figures.InlineTicks += Stopwatch.GetTimestamp() - started;
+                return;
+            }
+            Slot<TJob>.Job = job;
+            RunChunks(count, chunks, Slot<TJob>.RunChunk, ref Slot<TJob>.Policy, figures);
             job = Slot<TJob>.Job;
         }
         finally
@@ -169,14 +196,27 @@ public static partial class FrameWorkers
         for (var i = 0; i < helpers; i++)
             started[i] = new Helper(started, i);
         _helpers = started;
-        (_inlineCalls, _backOff) = (0, 0);
+        lock (Figures)
+        {
+            foreach (var figures in Figures)
+                figures.ResetPolicy();
+        }
         Volatile.Write(ref _isConfigured, true);
     }
 
-    private static void RunChunks(int count, int chunks, Action<int, int> run)
+    private static void RunChunks(
+        int count,
+        int chunks,
+        Action<int, int> run,
+        ref SplitPolicy policy,
+        JobFigures figures
+    )
     {
+        var started = Stopwatch.GetTimestamp();
         (_run, _count, _chunks, _failure) = (run, count, chunks, null);
         SplitCalls++;
+        figures.Split++;
+        Volatile.Write(ref _helperTicks, 0);
         Volatile.Write(ref _unfinished, chunks);
         var generation = (Volatile.Read(ref _cursor) >> 32) + 1;
         Volatile.Write(ref _cursor, generation << 32);
@@ -185,63 +225,71 @@ public static partial class FrameWorkers
         var called = Math.Min(helpers.Length, chunks - 1);
         Helper.Wake(helpers, 0, called);
         Helper.Wake(helpers, 1, called);
-        TakeChunks(generation, countBytes: false);
+        var (ownTicks, ownItems) = TakeChunks(generation, countBytes: false);
 
         // The last chunks are in hand: only their own time is left to wait, so spin, yielding to whoever runs them.
         var (spin, waitFrom) = (new SpinWait(), Stopwatch.GetTimestamp());
         while (Volatile.Read(ref _unfinished) > 0)
             spin.SpinOnce(sleep1Threshold: -1);
         _run = null;
-        KeepTrackOfStalls(Stopwatch.GetTimestamp() - waitFrom);
+        var ended = Stopwatch.GetTimestamp();
+        LastWaitTicks = ended - waitFrom;
+        if (LastWaitTicks >= StallTicks)
+            Stalls++;
+
+        // What the caller took shows what the whole would have cost it alone; with none, the helpers' time stands in.
+        var helperTicks = Volatile.Read(ref _helperTicks);
+        var serial = ownItems > 0 ? ownTicks * count / ownItems : helperTicks;
+        var wall = ended - started;
+        if (policy.Judge(PolicyClock(), wall, serial, Stopwatch.Frequency))
+        {
+            Losses++;
+            figures.Losses++;
+        }
+        if (ownItems == count)
+            figures.LateStarts++;
+        figures.AddSplit(wall, ownTicks, helperTicks, LastWaitTicks, serial);
         if (_failure is { } failure)
             ExceptionDispatchInfo.Capture(failure).Throw();
     }
 
-    /// <summary>Runs chunks of the given call until none is left; false when that call is over or never was.</summary>
-    private static bool TakeChunks(long generation, bool countBytes)
+    /// <summary>
+    /// Runs chunks of the given call until none is left, and says how long they took and how many items they held;
+    /// nothing when that call is over or never was.
+    /// </summary>
+    private static (long Ticks, int Items) TakeChunks(long generation, bool countBytes)
     {
-        var took = false;
+        var (ticks, items) = (0L, 0);
         while (true)
         {
             var cursor = Volatile.Read(ref _cursor);
             var chunk = (int)cursor;
             if (cursor >> 32 != generation || chunk >= _chunks)
-                return took;
+                return (ticks, items);
             if (Interlocked.CompareExchange(ref _cursor, cursor + 1, cursor) != cursor)
                 continue;
 
-            took = true;
             var before = countBytes ? GC.GetAllocatedBytesForCurrentThread() : 0;
+            var started = Stopwatch.GetTimestamp();
+            var (count, chunks) = ((long)_count, _chunks);
+            var (from, to) = ((int)(count * chunk / chunks), (int)(count * (chunk + 1) / chunks));
             try
             {
-                var (count, chunks) = ((long)_count, _chunks);
-                _run!((int)(count * chunk / chunks), (int)(count * (chunk + 1) / chunks));
+                _run!(from, to);
             }
             catch (Exception exception)
             {
                 Interlocked.CompareExchange(ref _failure, exception, null);
             }
+            var took = Stopwatch.GetTimestamp() - started;
+            (ticks, items) = (ticks + took, items + to - from);
             if (countBytes)
+            {
                 Interlocked.Add(ref _helperBytes, GC.GetAllocatedBytesForCurrentThread() - before);
+                Interlocked.Add(ref _helperTicks, took);
+            }
             Interlocked.Decrement(ref _unfinished);
         }
-    }
-
-    /// <summary>
-    /// On a machine busier than its cores, a helper can be put aside in the middle of its chunk and keep the caller
-    /// waiting for as long as the system takes to give it back a core, far longer than the whole job would take on one
-    /// thread. A call that waits that long makes the next ones run inline, twice as many each time it happens again.
-    /// </summary>
-    private static void KeepTrackOfStalls(long waited)
-    {
-        if (waited < StallTicks)
-        {
-            _backOff = 0;
-            return;
-        }
-        Stalls++;
-        _backOff = Math.Clamp(_backOff * 2, FewestInlineAfterStall, MostInlineAfterStall);
-        _inlineCalls = _backOff;
     }
 
     private static void StopHelpers()
@@ -255,7 +303,22 @@ public static partial class FrameWorkers
         where TJob : struct, IFrameJob
     {
         public static TJob Job;
+        public static SplitPolicy Policy;
 
         public static readonly Action<int, int> RunChunk = static (from, to) => Job.Run(from, to);
+
+        public static readonly JobFigures Figures = Register();
+
+        private static JobFigures Register()
+        {
+            var type = typeof(TJob);
+            var figures = new JobFigures(
+                type.DeclaringType is { } outer ? $"{outer.Name}.{type.Name}" : type.Name,
+                static () => Policy = default
+            );
+            lock (FrameWorkers.Figures)
+                FrameWorkers.Figures.Add(figures);
+            return figures;
+        }
     }
 }

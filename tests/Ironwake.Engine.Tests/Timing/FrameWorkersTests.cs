@@ -3,7 +3,11 @@ namespace Ironwake.Engine.Tests.Timing;
 public sealed class FrameWorkersTests : IDisposable
 {
     // Back to what the machine and the environment say, for whoever runs next.
-    public void Dispose() => FrameWorkers.Shutdown();
+    public void Dispose()
+    {
+        FrameWorkers.PolicyClock = System.Diagnostics.Stopwatch.GetTimestamp;
+        FrameWorkers.Shutdown();
+    }
 
     [Theory]
     [InlineData(0, 1000)]
@@ -114,27 +118,84 @@ public sealed class FrameWorkersTests : IDisposable
     }
 
     [Fact]
-    public void AHelperThatKeepsTheCallerWaitingSendsTheNextCallsInline()
+    public void ASplitSlowerThanOneThreadSendsTheNextCallsInlineUntilItsBackOffEnds()
     {
+        var now = 0L;
+        FrameWorkers.PolicyClock = () => now;
         FrameWorkers.Configure(2);
-        var (stalls, splits) = (FrameWorkers.Stalls, FrameWorkers.SplitCalls);
+        var (losses, stalls, splits) = (FrameWorkers.Losses, FrameWorkers.Stalls, FrameWorkers.SplitCalls);
+        var recorded = RecordFigures();
+        var (splitBefore, backedOffBefore) = (recorded?.Split ?? 0, recorded?.BackedOff ?? 0);
+        // Each helper's chunk sleeps, as a helper that lost its core would: the caller alone would have been done.
+        var caller = Environment.CurrentManagedThreadId;
         var slow = new Record
         {
             Threads = new int[64],
-            Caller = Environment.CurrentManagedThreadId,
+            Caller = caller,
             WaitsForHelper = true,
             HelpersSleepMs = 20,
         };
         FrameWorkers.For(64, ref slow, grain: 1);
-        Assert.Equal(stalls + 1, FrameWorkers.Stalls);
+        Assert.Equal((losses + 1, splits + 1), (FrameWorkers.Losses, FrameWorkers.SplitCalls));
+        Assert.True(FrameWorkers.Stalls > stalls, "a wait of 20 ms for a helper is a stall");
 
-        var job = new Integrate { Values = new float[1000] };
-        for (var i = 0; i < 64; i++)
-            FrameWorkers.For(1000, ref job, grain: 8);
-        Assert.Equal(splits + 1, FrameWorkers.SplitCalls);
-        FrameWorkers.For(1000, ref job, grain: 8);
+        var backedOff = FrameWorkers.BackedOffCalls;
+        now += Ticks(SplitPolicy.FirstBackOffSeconds) - 1;
+        var job = new Record { Threads = new int[64], Caller = caller };
+        for (var i = 0; i < 10; i++)
+            FrameWorkers.For(64, ref job, grain: 1);
+        Assert.Equal((splits + 1, backedOff + 10), (FrameWorkers.SplitCalls, FrameWorkers.BackedOffCalls));
+        Assert.All(job.Threads, thread => Assert.Equal(caller, thread));
+
+        // Another kind of job keeps its own record, and the first tries again once its back-off is over.
+        var other = new Integrate { Values = new float[1000] };
+        FrameWorkers.For(1000, ref other, grain: 8);
         Assert.Equal(splits + 2, FrameWorkers.SplitCalls);
+        now += 1;
+        FrameWorkers.For(64, ref job, grain: 1);
+        Assert.Equal(splits + 3, FrameWorkers.SplitCalls);
+
+        var figures = RecordFigures()!;
+        Assert.Equal((2, 10), (figures.Split - splitBefore, figures.BackedOff - backedOffBefore));
+        Assert.True(figures.Losses >= 1 && figures.InlineMicroseconds > 0);
+
+        static JobFigures? RecordFigures() =>
+            FrameWorkers.Jobs().SingleOrDefault(figures => figures.Name == "FrameWorkersTests.Record");
     }
+
+    [Fact]
+    public void TheBackOffDoublesWithEachLossInARowAndShrinksWithEachWin()
+    {
+        var frequency = 1000L;
+        var policy = new SplitPolicy();
+        var now = 0L;
+        Assert.True(policy.ShouldSplit(now));
+        Assert.False(policy.Judge(now, wall: 5, serial: 10, frequency));
+        Assert.True(policy.ShouldSplit(now));
+
+        // Losses in a row: 0.25 s, 0.5, 1, 2, then 4 s at most.
+        foreach (var backOff in (ReadOnlySpan<long>)[250, 500, 1000, 2000, 4000, 4000])
+        {
+            Assert.True(policy.Judge(now, wall: 11, serial: 10, frequency));
+            Assert.False(policy.ShouldSplit(now + backOff - 1));
+            now += backOff;
+            Assert.True(policy.ShouldSplit(now));
+        }
+
+        // Two wins on a quiet machine take two steps off the next back-off, and enough of them all.
+        Assert.False(policy.Judge(now, wall: 2, serial: 10, frequency));
+        Assert.False(policy.Judge(now, wall: 2, serial: 10, frequency));
+        Assert.True(policy.Judge(now, wall: 11, serial: 10, frequency));
+        Assert.False(policy.ShouldSplit(now + 1999));
+        Assert.True(policy.ShouldSplit(now + 2000));
+        for (var i = 0; i < 10; i++)
+            policy.Judge(now, wall: 2, serial: 10, frequency);
+        Assert.Equal(0, policy.Level);
+        Assert.True(policy.Judge(now, wall: 11, serial: 10, frequency));
+        Assert.True(policy.ShouldSplit(now + 250));
+    }
+
+    private static long Ticks(double seconds) => (long)(System.Diagnostics.Stopwatch.Frequency * seconds);
 
     private struct Integrate : IFrameJob
     {

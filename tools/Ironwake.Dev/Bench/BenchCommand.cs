@@ -119,11 +119,32 @@ internal static class BenchCommand
                     ["helpers"] = FrameWorkers.Helpers,
                     ["split_calls"] = FrameWorkers.SplitCalls,
                     ["stalls"] = FrameWorkers.Stalls,
+                    ["losses"] = FrameWorkers.Losses,
+                    ["backed_off_calls"] = FrameWorkers.BackedOffCalls,
+                    ["jobs"] = JsonSerializer.SerializeToNode(FrameWorkers.Jobs().Select(JobFigure)),
                 },
                 ["gl"] = game.Graphics.Name,
             },
         };
     }
+
+    /// <summary>One kind of job's calls to the frame workers, with its mean split call in microseconds.</summary>
+    private static object JobFigure(JobFigures job) =>
+        new
+        {
+            job.Name,
+            job.Calls,
+            job.Split,
+            job.BackedOff,
+            job.Losses,
+            job.LateStarts,
+            WallUs = Math.Round(job.WallMicroseconds, 1),
+            CallerUs = Math.Round(job.CallerMicroseconds, 1),
+            HelpersUs = Math.Round(job.HelperMicroseconds, 1),
+            WaitUs = Math.Round(job.WaitMicroseconds, 1),
+            SerialUs = Math.Round(job.SerialMicroseconds, 1),
+            InlineUs = Math.Round(job.InlineMicroseconds, 1),
+        };
 
     /// <summary>Who allocates most in a frame at 500, each share without the shares inside it.</summary>
     private static void ReportAllocatingShares(WorkShares.Figures split)

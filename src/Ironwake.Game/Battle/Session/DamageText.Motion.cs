@@ -1,9 +1,14 @@
 namespace Ironwake.Game.Battle.Session;
 
 // A crowd under fire has a thousand numbers in the air at once, so they are not each a component that the frame
-// visits: one loop, late in the frame and after the cameras, moves them all from an array of what each needs.
+// visits: late in the frame and after the cameras, one pass on the frame workers works out every number's pose from
+// an array of what each needs, and one on the main thread writes those poses into the nodes and sends back the
+// numbers whose time is up.
 public sealed partial class DamageText
 {
+    // Working out a number's pose takes some tens of nanoseconds; fewer to a chunk is not worth a wake.
+    private const int PosesPerChunk = 64;
+
     private static Motion[] _motions = new Motion[64];
     private static int _motionCount;
     private static IDisposable? _mover;
@@ -29,6 +34,15 @@ public sealed partial class DamageText
         public int AlphaByte;
         public bool IsScaleSettled;
         public bool FollowViewport;
+
+        // The pose worked out for this frame, for the main thread to write: the place in its parent's space (or in
+        // the world, to be brought into a parent other than the pool's there), the scale while it pops, and whether
+        // the colours are due.
+        public Vector2 Place;
+        public float Scale;
+        public bool IsPlaceInWorld;
+        public bool IsScaleDue;
+        public bool IsAlphaDue;
     }
 
     private void Join(in Motion motion)
@@ -60,57 +74,78 @@ public sealed partial class DamageText
 
     private static void MoveAll()
     {
-        var seconds = Clock.DeltaTime;
-        var scroll = VehicleCamera.Active is { } camera ? camera.FrameDeltaNoOffset : (Vector2?)null;
+        var count = _motionCount;
+        if (count == 0)
+            return;
         // The numbers hang under their pool's node, which none of them moves: its inverse serves them all.
-        var (parent, toParent) = ((Node?)null, Matrix3x2.Identity);
+        var parent = _motions[0].Text.Node.Parent;
+        var job = new PoseJob
+        {
+            Motions = _motions,
+            Seconds = Clock.DeltaTime,
+            Scroll = VehicleCamera.Active is { } camera ? camera.FrameDeltaNoOffset : Vector2.Zero,
+            Scrolls = VehicleCamera.Active is not null,
+            Parent = parent,
+            ToParent = parent?.WorldToLocal ?? Matrix3x2.Identity,
+        };
+        FrameWorkers.For(count, ref job, PosesPerChunk);
+
         // From the end, so that a number that goes back to its pool, and whose place the last one takes, is not
-        // followed by a number moved twice.
-        for (var i = _motionCount - 1; i >= 0; i--)
+        // followed by a number written twice.
+        for (var i = count - 1; i >= 0; i--)
         {
             ref var motion = ref _motions[i];
-            motion.Elapsed += seconds;
             if (motion.Elapsed >= Duration)
-            {
                 Pool.Release(motion.Text);
-                continue;
-            }
-            if (motion.FollowViewport && scroll is { } delta)
-                motion.FloatBase += delta;
-            var text = motion.Text;
-            if (text.Node.Parent is { } above && above != parent)
-                (parent, toParent) = (above, above.WorldToLocal);
-            text.Pose(ref motion, toParent);
+            else
+                motion.Text.Write(ref motion);
         }
     }
 
-    /// <summary>
-    /// Places the number for its age. The scale is written only while it pops, and the colours only when the byte of
-    /// alpha that the vertices carry changes, which it does not before the fade.
-    /// </summary>
-    private void Pose(ref Motion motion) => Pose(ref motion, Node.Parent?.WorldToLocal ?? Matrix3x2.Identity);
+    /// <summary>Places the number for its age, at once.</summary>
+    private void Pose(ref Motion motion)
+    {
+        var parent = Node.Parent;
+        Advance(ref motion, parent, parent?.WorldToLocal ?? Matrix3x2.Identity);
+        Write(ref motion);
+    }
 
-    /// <param name="motion">Its state.</param>
-    /// <param name="toParent">From the world into its parent's space.</param>
-    private void Pose(ref Motion motion, in Matrix3x2 toParent)
+    /// <summary>
+    /// Works out the number's pose for its age, touching nothing but its motion. The scale is due only while it pops,
+    /// and the colours only when the byte of alpha that the vertices carry changes, which it does not before the fade.
+    /// </summary>
+    /// <param name="parent">The parent whose space <paramref name="toParent"/> leads into from the world.</param>
+    private static void Advance(ref Motion motion, Node? parent, in Matrix3x2 toParent)
     {
         var rise = FloatDistance * Ease.OutQuad.Apply(motion.Elapsed / Duration);
         var position = motion.FloatBase + new Vector2(0f, rise);
-        Node.LocalPosition = Node.Parent is null ? position : Vector2.Transform(position, toParent);
-        if (!motion.IsScaleSettled)
+        var above = motion.Text.Node.Parent;
+        motion.IsPlaceInWorld = above is not null && above != parent;
+        motion.Place = above is null || motion.IsPlaceInWorld ? position : Vector2.Transform(position, toParent);
+        motion.IsScaleDue = !motion.IsScaleSettled;
+        if (motion.IsScaleDue)
         {
             var popped = motion.Elapsed / (PopShare * Duration);
             var pop = Ease.OutBack.Apply(popped);
-            Node.LocalScale = new Vector2(Maths.LerpUnclamped(motion.InitialScale, motion.TargetScale, pop));
+            motion.Scale = Maths.LerpUnclamped(motion.InitialScale, motion.TargetScale, pop);
             motion.IsScaleSettled = popped >= 1;
         }
 
         var alpha = 1f - Ease.InQuad.Apply((motion.Elapsed - (Duration - FadeDuration)) / FadeDuration);
         var alphaByte = Maths.RoundToInt(Maths.Clamp01(alpha) * byte.MaxValue);
-        if (alphaByte == motion.AlphaByte)
-            return;
+        motion.IsAlphaDue = alphaByte != motion.AlphaByte;
         motion.AlphaByte = alphaByte;
-        _text.Color = _text.Color.WithAlpha(alphaByte / (float)byte.MaxValue);
+    }
+
+    /// <summary>Writes the pose that <see cref="Advance"/> worked out into the nodes, on the main thread.</summary>
+    private void Write(ref Motion motion)
+    {
+        Node.LocalPosition = motion.IsPlaceInWorld ? Node.Parent!.ToLocal(motion.Place) : motion.Place;
+        if (motion.IsScaleDue)
+            Node.LocalScale = new Vector2(motion.Scale);
+        if (!motion.IsAlphaDue)
+            return;
+        _text.Color = _text.Color.WithAlpha(motion.AlphaByte / (float)byte.MaxValue);
         if (_criticalIcon.Enabled)
             _criticalIcon.Color = _text.Color;
     }
@@ -123,5 +158,30 @@ public sealed partial class DamageText
         _motionCount = 0;
         _mover?.Dispose();
         _mover = null;
+    }
+
+    /// <summary>Ages each number and works out its pose; each index writes only its own motion.</summary>
+    private struct PoseJob : IFrameJob
+    {
+        public Motion[] Motions;
+        public float Seconds;
+        public Vector2 Scroll;
+        public bool Scrolls;
+        public Node? Parent;
+        public Matrix3x2 ToParent;
+
+        public readonly void Run(int from, int to)
+        {
+            for (var i = from; i < to; i++)
+            {
+                ref var motion = ref Motions[i];
+                motion.Elapsed += Seconds;
+                if (motion.Elapsed >= Duration)
+                    continue;
+                if (motion.FollowViewport && Scrolls)
+                    motion.FloatBase += Scroll;
+                Advance(ref motion, Parent, ToParent);
+            }
+        }
     }
 }

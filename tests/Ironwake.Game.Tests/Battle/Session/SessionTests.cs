@@ -282,6 +282,50 @@ public sealed class SessionTests : GameTest
         Assert.Equal(0, DamageText.MovingCount);
     }
 
+    [Fact]
+    public void NumbersMoveTheSameOnTheFrameWorkersAsOnOneThread()
+    {
+        try
+        {
+            Assert.Equal(Flight(helpers: 0), Flight(helpers: 3));
+        }
+        finally
+        {
+            FrameWorkers.Shutdown();
+        }
+
+        // Four hundred numbers shown over 20 frames, some critical: each frame's places, scales and alphas.
+        static List<string> Flight(int helpers)
+        {
+            FrameWorkers.Configure(helpers);
+            Rng.Seed(7);
+            var splits = FrameWorkers.SplitCalls;
+            List<string> frames = [];
+            for (var frame = 0; frame < 75; frame++)
+            {
+                for (var i = 0; frame < 20 && i < 20; i++)
+                    DamageText.Spawn(new Vector2(i, frame * 0.1f), 5, isCritical: i % 3 == 0);
+                Loop.StepFrames(1);
+                var poses = Scenes
+                    .Active.Roots.SelectMany(root => root.GetAllInChildren<DamageText>())
+                    .Where(number => number.Node.IsActiveInHierarchy)
+                    .Select(number =>
+                        (
+                            number.Node.Position.X,
+                            number.Node.Position.Y,
+                            number.Node.LocalScale.X,
+                            number.Node.Find("Text")!.Get<WorldLabel>()!.Color.A
+                        )
+                    )
+                    .Order();
+                frames.Add(string.Join(' ', poses));
+            }
+            Assert.Equal(helpers > 0, FrameWorkers.SplitCalls > splits);
+            Assert.Equal(0, DamageText.MovingCount);
+            return frames;
+        }
+    }
+
     private sealed class Near(float tolerance) : IEqualityComparer<float>
     {
         public bool Equals(float x, float y) => MathF.Abs(x - y) <= tolerance;
