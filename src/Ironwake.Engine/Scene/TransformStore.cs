@@ -9,8 +9,9 @@ namespace Ironwake.Engine.Scene;
 /// never was.
 /// </summary>
 /// <remarks>
-/// A write changes its own slot and moves a clock on; nothing below it is visited. A read trusts a world matrix that
-/// was checked at the current tick. Otherwise it checks the parent first and rebuilds the matrix when the local pose
+/// A write changes its own slot and moves a clock on; nothing below it is visited. Above it, the sorting groups hear
+/// of it (see <see cref="MarkGroupsAbove"/>), which costs a rig's first write the walk to its root and each further
+/// one a step or none. A read trusts a world matrix that was checked at the current tick. Otherwise it checks the parent first and rebuilds the matrix when the local pose
 /// changed or the parent's matrix is not the one it was built on, each matrix carrying a version for that test. So a
 /// write costs the same however many nodes hang below it, and a frame's reads rebuild each moved matrix once.
 /// <para>
@@ -26,10 +27,11 @@ internal static class TransformStore
     internal const int LeastCapacity = 1024;
 
     /// <summary>
-    /// The array shrinks only to a quarter of its size or less, keeping twice the room of what is in use, so that a
-    /// scene that swings around one size does not build the array anew each time.
+    /// The array shrinks to twice the room of what is in use, rounded up, once that is half its size or less: so a
+    /// scene must halve before the array is built anew, and the lobby after a battle keeps the same room whatever the
+    /// battle's peak was (with a quarter, a peak just under a power of two was kept and one just over it was not).
     /// </summary>
-    private const int ShrinkRatio = 4;
+    private const int ShrinkRatio = 2;
 
     // Slots of nodes that were never destroyed, freed by their finalizers on another thread; taken back on the main one.
     private static readonly ConcurrentQueue<int> Released = new();
@@ -44,6 +46,10 @@ internal static class TransformStore
     private static ulong _clock = 1;
     private static ulong _lastVersion;
 
+    // Moves on whenever a group forgets that something below it moved: a slot marked at the current round has told
+    // every group above it already, so a walk up from below may stop there.
+    private static ulong _markRound = 1;
+
 #if DEBUG
     // Who holds each slot, so that a slot given back twice, or written after it was given back, fails where it
     // happens rather than as a tangle of parents later on. 0 is a free slot.
@@ -54,6 +60,15 @@ internal static class TransformStore
 
     /// <summary>Slots looked at while checking world matrices, for tests that a write does not walk a subtree.</summary>
     internal static long Visits { get; private set; }
+
+    /// <summary>Poses written and parents set since the start, for the bench.</summary>
+    internal static long Writes { get; private set; }
+
+    /// <summary>Steps up the parent chains taken to tell sorting groups of a change below them, for the bench.</summary>
+    internal static long AncestorSteps { get; private set; }
+
+    /// <summary>World matrices built since the start, for the bench.</summary>
+    internal static long Rebuilds { get; private set; }
 
     /// <summary>Slots handed out and not yet given back.</summary>
     internal static int LiveCount => _used - _freeCount - Released.Count;
@@ -191,6 +206,8 @@ internal static class TransformStore
     {
         CheckLive(parent);
         _slots[index].Parent = parent < 0 ? NoParent : parent;
+        // The groups it told sit on its old chain: the new one hears of it afresh.
+        _slots[index].MarkedAt = 0;
         Touch(index);
     }
 
@@ -224,6 +241,7 @@ internal static class TransformStore
 
     private static void Rebuild(ref TransformSlot slot, in Matrix3x2 world, ulong parentVersion)
     {
+        Rebuilds++;
         slot.World = world;
         slot.ParentVersion = parentVersion;
         slot.Version = ++_lastVersion;
@@ -232,6 +250,7 @@ internal static class TransformStore
 
     private static void Touch(int index)
     {
+        Writes++;
         _slots[index].IsLocalStale = true;
         _clock++;
         MarkGroupsAbove(index);
@@ -241,12 +260,27 @@ internal static class TransformStore
     /// Tells every sorting group above a slot that something below it moved or changed: a group keeps a box around its
     /// members in its own space, and measures it again when told.
     /// </summary>
+    /// <remarks>
+    /// A slot marked in the current round has told every group above it, and so has each slot above it: the walk up
+    /// stops at the first such one, and a rig that poses many nodes walks its chain to the root once. A group that
+    /// forgets its mark starts a new round, which leaves every slot to tell it again.
+    /// </remarks>
     internal static void MarkGroupsAbove(int index)
     {
-        for (var above = _slots[index].Parent; above != NoParent; above = _slots[above].Parent)
+        ref var slot = ref _slots[index];
+        if (slot.MarkedAt == _markRound)
+            return;
+        slot.MarkedAt = _markRound;
+        for (var above = slot.Parent; above != NoParent; )
         {
-            if (_slots[above].HoldsGroup)
-                _slots[above].IsMovedBelow = true;
+            AncestorSteps++;
+            ref var holder = ref _slots[above];
+            if (holder.HoldsGroup)
+                holder.IsMovedBelow = true;
+            if (holder.MarkedAt == _markRound)
+                return;
+            holder.MarkedAt = _markRound;
+            above = holder.Parent;
         }
     }
 
@@ -263,6 +297,8 @@ internal static class TransformStore
         ref var slot = ref _slots[index];
         var moved = slot.IsMovedBelow;
         slot.IsMovedBelow = false;
+        if (moved)
+            _markRound++;
         return moved;
     }
 
@@ -417,6 +453,9 @@ internal struct TransformSlot
 
     /// <summary>The parent's <see cref="Version"/> that <see cref="World"/> was built on.</summary>
     public ulong ParentVersion;
+
+    /// <summary>The round in which every sorting group above was last told of a change here or below.</summary>
+    public ulong MarkedAt;
 
     public bool IsLocalStale;
 

@@ -81,6 +81,105 @@ public sealed class TransformTests : EngineTest
     }
 
     [Fact]
+    public void APosedRigTellsTheGroupsAboveItWithOneWalkToTheRoot()
+    {
+        // A figure that is a group, twelve deep under other groups, with a rig of 60 parts up to four deep below it.
+        var chain = new List<Node> { Node.Create("World") };
+        for (var depth = 1; depth < 12; depth++)
+            chain.Add(Node.Create($"Level{depth}", chain[^1]));
+        var figure = Node.Create("Figure", chain[^1]);
+        var groups = new[] { chain[2], chain[7], figure };
+        foreach (var group in groups)
+            TransformStore.SetHoldsGroup(group.TransformIndex, true);
+        var parts = new List<Node>();
+        for (var limb = 0; limb < 15; limb++)
+        {
+            var parent = figure;
+            for (var depth = 0; depth < 4; depth++)
+                parts.Add(parent = Node.Create("Part", parent));
+        }
+
+        for (var frame = 0; frame < 3; frame++)
+        {
+            foreach (var group in groups)
+                TransformStore.TakeMovedBelow(group.TransformIndex);
+            var before = TransformStore.AncestorSteps;
+            foreach (var part in parts)
+            {
+                part.LocalPosition = new(frame, 1);
+                part.LocalRotation = frame * 10;
+            }
+            // Each part steps to its parent, and the first walks on to the root: 120 writes, which walked 1,740 steps one by one.
+            Assert.Equal(parts.Count + chain.Count, TransformStore.AncestorSteps - before);
+            foreach (var group in groups)
+                Assert.True(TransformStore.TakeMovedBelow(group.TransformIndex), group.Name);
+        }
+
+        // A group that has heard and not yet looked hears again from one that it did not hear from before.
+        figure.LocalPosition = new(1, 1);
+        Assert.True(TransformStore.TakeMovedBelow(chain[2].TransformIndex));
+        Assert.True(TransformStore.TakeMovedBelow(chain[7].TransformIndex));
+        Assert.False(TransformStore.TakeMovedBelow(figure.TransformIndex));
+    }
+
+    [Fact]
+    public void NoGroupMissesAChangeBelowItThroughRandomWritesLooksAndReparenting()
+    {
+        // Every group that a write or a move lands below must have heard of it by its next look.
+        var random = new Random(5);
+        var nodes = new List<Node> { Node.Create("Root") };
+        for (var i = 1; i < 150; i++)
+            nodes.Add(Node.Create($"N{i}", nodes[random.Next(nodes.Count)]));
+        var groups = new List<Node>();
+        foreach (var node in nodes)
+        {
+            if (random.Next(4) == 0)
+            {
+                TransformStore.SetHoldsGroup(node.TransformIndex, true);
+                groups.Add(node);
+            }
+        }
+        foreach (var group in groups)
+            TransformStore.TakeMovedBelow(group.TransformIndex);
+        var told = new HashSet<Node>();
+
+        for (var step = 0; step < 6_000; step++)
+        {
+            var node = nodes[random.Next(nodes.Count)];
+            switch (random.Next(5))
+            {
+                case 0:
+                case 1:
+                    node.LocalPosition = new(random.Next(-5, 6), step);
+                    TellAbove(node);
+                    break;
+                case 2:
+                    var parent = nodes[random.Next(nodes.Count)];
+                    if (parent.IsWithin(node))
+                        break;
+                    node.SetParent(parent, keepWorldPose: random.Next(2) == 0);
+                    TellAbove(node);
+                    break;
+                default:
+                    var group = groups[random.Next(groups.Count)];
+                    var heard = TransformStore.TakeMovedBelow(group.TransformIndex);
+                    if (told.Remove(group))
+                        Assert.True(heard, $"{group.Name} missed a change below it at step {step}");
+                    break;
+            }
+        }
+
+        void TellAbove(Node node)
+        {
+            for (var above = node.Parent; above is not null; above = above.Parent)
+            {
+                if (groups.Contains(above))
+                    told.Add(above);
+            }
+        }
+    }
+
+    [Fact]
     public void ADroppedNodeGivesItsSlotBackAndAHeldOneKeepsItsPose()
     {
         var held = Node.Create("Held", Node.Create("Parent").At(3, 0)).At(1, 2);
@@ -153,6 +252,27 @@ public sealed class TransformTests : EngineTest
         parts[7].Position = new(5, 5);
         Assert.Equal(new Vector2(5, 5), parts[7].LocalToWorld.Translation);
         GC.KeepAlive(parts);
+    }
+
+    [Fact]
+    public void TheLobbyKeepsTheSameRoomAfterBattlesOfAnyPeak()
+    {
+        // A lobby of 1,500 nodes, and battles whose peaks end just under and just over a doubling of the store.
+        var lobby = Node.Create("Lobby");
+        for (var i = 0; i < 1_500; i++)
+            Node.Create("Panel", lobby);
+        var kept = new List<int>();
+        foreach (var peak in new[] { 6_000, 10_000, 5_000, 14_000 })
+        {
+            var battle = Node.Create("Battle");
+            for (var i = 0; i < peak; i++)
+                Node.Create("Part", battle);
+            battle.Destroy();
+            Loop.Step();
+            kept.Add(TransformStore.Capacity);
+        }
+        Assert.All(kept, room => Assert.Equal(kept[0], room));
+        Assert.True(kept[0] < 8_192, $"{kept[0]} slots of room for a lobby of 1,500");
     }
 
     [Fact]

@@ -51,7 +51,8 @@ internal sealed class CrowdBench(HeadlessGame game, int framesASize)
         Dictionary<string, FrameBreakdown.Group> FrameGroups,
         Dictionary<string, double[]> CaptureSplit,
         GridUse ProximityPerFrame,
-        RigUse RigsPerFrame
+        RigUse RigsPerFrame,
+        TransformUse TransformsPerFrame
     );
 
     /// <summary>How hard the grid of the living was worked in a frame, on average: builds, places looked at, and questions too wide for it.</summary>
@@ -59,6 +60,12 @@ internal sealed class CrowdBench(HeadlessGame game, int framesASize)
 
     /// <summary>What the rigs did in a frame, on average: kept time, were posed, and the writes into their trees.</summary>
     public sealed record RigUse(double Ticked, double Posed, double Written);
+
+    /// <summary>
+    /// What the transform store did in a frame, on average: poses written, steps up the parent chains to tell the
+    /// sorting groups, slots looked at while reading world matrices, and world matrices built.
+    /// </summary>
+    public sealed record TransformUse(double Writes, double AncestorSteps, double Visits, double Rebuilds);
 
     /// <summary>Splits the capture by the parent and name of each node that draws itself, too.</summary>
     public bool SplitsByName { get; init; }
@@ -106,6 +113,7 @@ internal sealed class CrowdBench(HeadlessGame game, int framesASize)
         var grid = _spawner.Proximity;
         var (builds, examined, walks) = (grid.Builds, grid.Examined, grid.Walks);
         var rigs = new long[3];
+        var transforms = new long[4];
         var cpu = new double[framesASize];
         var whole = new double[draws ? framesASize : 0];
         var floor = new double[draws ? framesASize : 0];
@@ -127,6 +135,12 @@ internal sealed class CrowdBench(HeadlessGame game, int framesASize)
             breakdown.Settled();
             var allocated = FrameWorkers.AllocatedBytes();
             var (ticked, posed, written) = (PoseCounts.Ticked, PoseCounts.Posed, PoseCounts.Written);
+            var (writes, steps, visits, rebuilds) = (
+                TransformStore.Writes,
+                TransformStore.AncestorSteps,
+                TransformStore.Visits,
+                TransformStore.Rebuilds
+            );
             timer.Restart();
             Loop.Step();
             _frame.Capture();
@@ -137,6 +151,10 @@ internal sealed class CrowdBench(HeadlessGame game, int framesASize)
                 rigs[1] + PoseCounts.Posed - posed,
                 rigs[2] + PoseCounts.Written - written
             );
+            transforms[0] += TransformStore.Writes - writes;
+            transforms[1] += TransformStore.AncestorSteps - steps;
+            transforms[2] += TransformStore.Visits - visits;
+            transforms[3] += TransformStore.Rebuilds - rebuilds;
             // The breakdown's own records are no part of the frame.
             bytes[i] = FrameWorkers.AllocatedBytes() - allocated;
             breakdown.End(cpu[i]);
@@ -163,6 +181,12 @@ internal sealed class CrowdBench(HeadlessGame game, int framesASize)
             (double)rigs[1] / framesASize,
             (double)rigs[2] / framesASize
         );
+        var transformUse = new TransformUse(
+            (double)transforms[0] / framesASize,
+            (double)transforms[1] / framesASize,
+            (double)transforms[2] / framesASize,
+            (double)transforms[3] / framesASize
+        );
         var split = SplitCapture(crowd, autosaves);
         PoolGrowth =
         [
@@ -187,7 +211,8 @@ internal sealed class CrowdBench(HeadlessGame game, int framesASize)
             breakdown.Groups(),
             split,
             gridUse,
-            rigUse
+            rigUse,
+            transformUse
         );
     }
 
