@@ -10,7 +10,13 @@ public static class Flows
     public static void Forget<T>(this ValueTask<T> task) => task.AsTask().Forget();
 
     /// <inheritdoc cref="Forget(Task)"/>
-    public static void Forget(this ValueTask task) => _ = Observe(task);
+    public static void Forget(this ValueTask task)
+    {
+        if (task.IsCompleted)
+            Observe(task);
+        else
+            Watcher.Watch(task);
+    }
 
     /// <summary>Awaits the flow and gives true, in place of throwing, when it was cancelled.</summary>
     public static async ValueTask<bool> WasCancelled(this ValueTask task)
@@ -29,16 +35,45 @@ public static class Flows
     /// <inheritdoc cref="WasCancelled(ValueTask)"/>
     public static ValueTask<bool> WasCancelled(this Task task) => new ValueTask(task).WasCancelled();
 
-    private static async Task Observe(ValueTask task)
+    private static void Observe(ValueTask task)
     {
         try
         {
-            await task;
+            task.GetAwaiter().GetResult();
         }
         catch (OperationCanceledException) { }
         catch (Exception error)
         {
             Log.Exception(error);
+        }
+    }
+
+    /// <summary>Waits for one forgotten flow to end; pooled, so that forgetting a flow allocates nothing.</summary>
+    private sealed class Watcher
+    {
+        private static readonly Stack<Watcher> Idle = [];
+        private readonly Action _ended;
+        private ValueTask _task;
+
+        private Watcher() => _ended = Ended;
+
+        public static void Watch(ValueTask task)
+        {
+            Watcher watcher;
+            lock (Idle)
+                watcher = Idle.TryPop(out var idle) ? idle : new();
+            watcher._task = task;
+            // Only the outcome is looked at, so it need not come back to the flow's context.
+            task.ConfigureAwait(false).GetAwaiter().UnsafeOnCompleted(watcher._ended);
+        }
+
+        private void Ended()
+        {
+            var task = _task;
+            _task = default;
+            lock (Idle)
+                Idle.Push(this);
+            Observe(task);
         }
     }
 }

@@ -82,6 +82,8 @@ internal static class BenchCommand
             Console.Error.WriteLine($"{bytes / 1000.0 / arguments.GetValue(Frames), 10:0.0} KB a frame  {type}");
         foreach (var (key, built) in sampler is null ? [] : crowd.PoolGrowth)
             Console.Error.WriteLine($"{built, 10} built   {key} (at most {Pool.PeakRentedOf(key)} out at once)");
+        if (sampler is not null)
+            ReportCauses(middle.BytesByCause);
         if (arguments.GetValue(Shot) is { } shot)
             crowd.Photograph(shot);
         var splitMiddle = crowd.Split(500, Math.Min(arguments.GetValue(Frames), SplitFrames));
@@ -145,6 +147,19 @@ internal static class BenchCommand
             SerialUs = Math.Round(job.SerialMicroseconds, 1),
             InlineUs = Math.Round(job.InlineMicroseconds, 1),
         };
+
+    /// <summary>The measured frames' bytes by how many died in them, and by the steps of hits and deaths.</summary>
+    private static void ReportCauses(FrameBreakdown.Allocation causes)
+    {
+        foreach (var (cause, frames) in causes.Frames)
+            Console.Error.WriteLine(
+                $"{frames.MeanBytes, 10:0} B a frame  in {frames.Frames} frames of {cause} ({frames.ShareOfAll:P0} of all)"
+            );
+        foreach (
+            var (step, bytes) in causes.StepBytes.Where(step => step.Value > 0).OrderByDescending(step => step.Value)
+        )
+            Console.Error.WriteLine($"{bytes, 10:0} B a frame  step {step}");
+    }
 
     /// <summary>Who allocates most in a frame at 500, each share without the shares inside it.</summary>
     private static void ReportAllocatingShares(WorkShares.Figures split)

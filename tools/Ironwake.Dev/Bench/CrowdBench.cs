@@ -52,7 +52,8 @@ internal sealed class CrowdBench(HeadlessGame game, int framesASize)
         Dictionary<string, double[]> CaptureSplit,
         GridUse ProximityPerFrame,
         RigUse RigsPerFrame,
-        TransformUse TransformsPerFrame
+        TransformUse TransformsPerFrame,
+        FrameBreakdown.Allocation BytesByCause
     );
 
     /// <summary>How hard the grid of the living was worked in a frame, on average: builds, places looked at, and questions too wide for it.</summary>
@@ -157,7 +158,7 @@ internal sealed class CrowdBench(HeadlessGame game, int framesASize)
             transforms[3] += TransformStore.Rebuilds - rebuilds;
             // The breakdown's own records are no part of the frame.
             bytes[i] = FrameWorkers.AllocatedBytes() - allocated;
-            breakdown.End(cpu[i]);
+            breakdown.End(cpu[i], bytes[i]);
             drawCalls += _frame.DrawCalls;
             if (!draws)
                 continue;
@@ -212,7 +213,8 @@ internal sealed class CrowdBench(HeadlessGame game, int framesASize)
             split,
             gridUse,
             rigUse,
-            transformUse
+            transformUse,
+            breakdown.AllocationByCause()
         );
     }
 

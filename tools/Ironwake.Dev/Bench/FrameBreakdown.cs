@@ -20,6 +20,8 @@ internal sealed class FrameBreakdown : IDisposable
     private readonly IDisposable _kills;
     private readonly double[] _phaseMs = new double[PhaseCount];
     private readonly StepSplit _steps = new();
+    private readonly long[] _stepBytes = new long[StepSplit.Names.Length];
+    private readonly List<(int Deaths, double Bytes)> _bytes = [];
     private double _lap;
     private double _settleMs;
     private int _deaths;
@@ -65,9 +67,15 @@ internal sealed class FrameBreakdown : IDisposable
     /// <summary>The wait for the last frame's writes and requests is over; the frame proper starts.</summary>
     public void Settled() => _settleMs = Lap();
 
-    /// <summary>Ends the frame, whose time from the settling on the caller measured, once its draw list is captured.</summary>
-    public void End(double cpuMs)
+    /// <summary>
+    /// Ends the frame, whose time from the settling on and allocation the caller measured, once its draw list is
+    /// captured.
+    /// </summary>
+    public void End(double cpuMs, double bytes)
     {
+        _bytes.Add((_deaths, bytes));
+        for (var step = 0; step < _stepBytes.Length; step++)
+            _stepBytes[step] += _steps.Bytes[step];
         var captureMs = Lap();
         var collections = Collections();
         var (stepMs, stepCalls) = _steps.Named();
@@ -102,6 +110,41 @@ internal sealed class FrameBreakdown : IDisposable
             ["collecting"] = GroupOf(frame => frame.Gen0 + frame.Gen1 + frame.Gen2 > 0),
             ["waiting"] = GroupOf(frame => frame.SettleMs >= LongSettleMs),
         };
+
+    /// <summary>What a kind of frame allocated: how many there were, their mean, and their part of all the bytes.</summary>
+    public sealed record Cause(int Frames, double MeanBytes, double ShareOfAll);
+
+    /// <summary>
+    /// The frames' allocation by cause: the frames of chain kills, of a few deaths and of none, and what each marked
+    /// step of hits and deaths allocated in a frame on average (over all the frames).
+    /// </summary>
+    public sealed record Allocation(Dictionary<string, Cause> Frames, Dictionary<string, double> StepBytes);
+
+    public Allocation AllocationByCause()
+    {
+        var total = Math.Max(1, _bytes.Sum(frame => frame.Bytes));
+        Cause Of(Func<int, bool> deaths)
+        {
+            var frames = _bytes.Where(frame => deaths(frame.Deaths)).Select(frame => frame.Bytes).ToArray();
+            return new(
+                frames.Length,
+                frames.Length == 0 ? 0 : Math.Round(frames.Average()),
+                Math.Round(frames.Sum() / total, 3)
+            );
+        }
+        var steps = new Dictionary<string, double>();
+        for (var step = 0; step < _stepBytes.Length; step++)
+            steps[StepSplit.Names[step]] = Math.Round((double)_stepBytes[step] / Math.Max(1, _bytes.Count));
+        return new(
+            new()
+            {
+                ["chainKills"] = Of(deaths => deaths >= ManyDeaths),
+                ["fewDeaths"] = Of(deaths => deaths is > 0 and < ManyDeaths),
+                ["noDeaths"] = Of(deaths => deaths == 0),
+            },
+            steps
+        );
+    }
 
     /// <summary>The slowest hundredth of the frames (at least three), slowest first, and a median of each figure.</summary>
     public (Figures Median, Figures[] Slowest) Summary()

@@ -4,7 +4,7 @@ namespace Ironwake.Dev.Bench;
 
 /// <summary>
 /// Times the marked steps of hits and deaths in a frame, each without the steps that ran inside it (a death inside a
-/// hit counts as the death's), and counts how often each ran.
+/// hit counts as the death's), counts how often each ran, and what each allocated on the main thread.
 /// </summary>
 internal sealed class StepSplit : IDisposable
 {
@@ -13,9 +13,11 @@ internal sealed class StepSplit : IDisposable
 
     private readonly double[] _ms = new double[StepCount];
     private readonly int[] _calls = new int[StepCount];
+    private readonly long[] _bytes = new long[StepCount];
     private readonly FrameProbe.Step[] _open = new FrameProbe.Step[DeepestNesting];
     private int _depth;
     private long _lap;
+    private long _bytesLap;
 
     public StepSplit() => FrameProbe.Listener = OnStep;
 
@@ -23,6 +25,7 @@ internal sealed class StepSplit : IDisposable
     {
         Array.Clear(_ms);
         Array.Clear(_calls);
+        Array.Clear(_bytes);
         _depth = 0;
     }
 
@@ -38,6 +41,9 @@ internal sealed class StepSplit : IDisposable
         return (ms, calls);
     }
 
+    /// <summary>The bytes that each step allocated, by the step's index.</summary>
+    public ReadOnlySpan<long> Bytes => _bytes;
+
     public static string[] Names => Enum.GetNames<FrameProbe.Step>();
 
     public void Dispose() => FrameProbe.Listener = null;
@@ -45,8 +51,12 @@ internal sealed class StepSplit : IDisposable
     private void OnStep(FrameProbe.Step step, bool starts)
     {
         var now = Stopwatch.GetTimestamp();
+        var allocated = GC.GetAllocatedBytesForCurrentThread();
         if (_depth > 0)
+        {
             _ms[(int)_open[_depth - 1]] += Stopwatch.GetElapsedTime(_lap, now).TotalMilliseconds;
+            _bytes[(int)_open[_depth - 1]] += allocated - _bytesLap;
+        }
         if (starts && _depth < DeepestNesting)
         {
             _open[_depth++] = step;
@@ -55,5 +65,7 @@ internal sealed class StepSplit : IDisposable
         else if (!starts && _depth > 0)
             _depth--;
         _lap = now;
+        // The listener's own work is no step's.
+        _bytesLap = GC.GetAllocatedBytesForCurrentThread();
     }
 }

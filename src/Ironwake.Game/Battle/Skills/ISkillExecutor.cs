@@ -4,5 +4,5 @@ namespace Ironwake.Game.Battle.Skills;
 public interface ISkillExecutor
 {
     /// <summary>Fires once, and must end when the token is cancelled.</summary>
-    Task ExecuteAsync(SkillContext context, CancellationToken token);
+    ValueTask ExecuteAsync(SkillContext context, CancellationToken token);
 }

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Ironwake.Game.Battle.Skills;
 
 public sealed partial class SkillSlotManager
@@ -111,7 +113,8 @@ public sealed partial class SkillSlotManager
         ExecuteSlotSkill(slot, spawner, target).Forget();
     }
 
-    private async Task ExecuteSlotSkill(SkillSlot slot, EnemySpawner spawner, EnemyHandle target)
+    [AsyncMethodBuilder(typeof(PooledFlowBuilder))]
+    private async ValueTask ExecuteSlotSkill(SkillSlot slot, EnemySpawner spawner, EnemyHandle target)
     {
         if (_token is not { } token || slot.Executor is not { } executor)
             return;

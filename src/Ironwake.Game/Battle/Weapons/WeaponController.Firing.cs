@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Ironwake.Game.Battle.Weapons;
 
 public sealed partial class WeaponController
@@ -81,7 +83,8 @@ public sealed partial class WeaponController
         return true;
     }
 
-    private async Task FireAsync(SkillRuntime skill, CancellationToken token)
+    [AsyncMethodBuilder(typeof(PooledFlowBuilder))]
+    private async ValueTask FireAsync(SkillRuntime skill, CancellationToken token)
     {
         var serial = ++_fireSerial;
         _isExecuting = true;

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Ironwake.Game.Battle.Skills.Executors;
 
 /// <summary>What every skill executor leans on: declared hit shapes, simple searches and the standard impacts.</summary>
@@ -50,7 +52,8 @@ public static partial class SkillExecutorUtils
     /// Steps a firing by the frame's time in every frame in which game time moves, from this one on, until the duration
     /// has passed or the firing is cancelled.
     /// </summary>
-    public static async Task StepForAsync(float duration, Action<float> step, CancellationToken token)
+    [AsyncMethodBuilder(typeof(PooledFlowBuilder))]
+    public static async ValueTask StepForAsync(float duration, Action<float> step, CancellationToken token)
     {
         for (var elapsed = 0f; elapsed < duration && !token.IsCancellationRequested; await Wait.NextFrame(token))
         {

@@ -1,10 +1,13 @@
+using System.Runtime.CompilerServices;
+
 namespace Ironwake.Game.Battle.Weapons.Hits;
 
 /// <summary>The timing and the spread of several shots.</summary>
 public static class Volley
 {
     /// <summary>Fires at once and then at every interval of game time, until done or cancelled.</summary>
-    public static async Task BurstsAsync(int count, float interval, Action<int> fire, CancellationToken token)
+    [AsyncMethodBuilder(typeof(PooledFlowBuilder))]
+    public static async ValueTask BurstsAsync(int count, float interval, Action<int> fire, CancellationToken token)
     {
         for (var burst = 0; burst < count && !token.IsCancellationRequested; burst++)
         {

@@ -3,10 +3,10 @@ namespace Ironwake.Game.Battle.Skills.Executors.Airstrikes;
 /// <summary>Marks the spots where enemies stand, one after another, and drops a salvo of missiles around each.</summary>
 public sealed class ActiveAirstrikeExecutor : ISkillExecutor
 {
-    public Task ExecuteAsync(SkillContext context, CancellationToken token)
+    public ValueTask ExecuteAsync(SkillContext context, CancellationToken token)
     {
         if (!context.EnemySpawner.Exists())
-            return Task.CompletedTask;
+            return default;
 
         var (skill, salvos) = (context.Skill, new AirstrikeSalvos(context, token));
         HitSet marked = [];

@@ -11,10 +11,10 @@ public sealed partial class ActiveBoomerangExecutor : ISkillExecutor
     private const int FogOffset = 1;
     private const int StarOffset = 2;
 
-    public Task ExecuteAsync(SkillContext context, CancellationToken token)
+    public ValueTask ExecuteAsync(SkillContext context, CancellationToken token)
     {
         if (!context.EnemySpawner.Exists() || !context.FirePoint.Exists() || context.Camera is not { } camera)
-            return Task.CompletedTask;
+            return default;
 
         var skill = context.Skill;
         var bursts = SkillSlotManager.UaProjectileCount(

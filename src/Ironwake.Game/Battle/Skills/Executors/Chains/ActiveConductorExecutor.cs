@@ -10,10 +10,10 @@ public sealed class ActiveConductorExecutor : ISkillExecutor
     private const float LINE_RELEASE_DELAY = 0.3f;
     private const float ION_EXPLOSION_FALLBACK_RADIUS = 0.6f;
 
-    public Task ExecuteAsync(SkillContext context, CancellationToken token)
+    public ValueTask ExecuteAsync(SkillContext context, CancellationToken token)
     {
         if (!context.EnemySpawner.Exists() || !context.FirePoint.Exists())
-            return Task.CompletedTask;
+            return default;
 
         var skill = context.Skill;
         var orbs = new Orbs(context, token);

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Ironwake.Game.Battle.Skills.Executors.Cones;
 
 /// <summary>Sprays cones of flame, evenly spread round the vehicle. They follow an enemy or, from four on, spin.</summary>
@@ -15,7 +17,8 @@ public sealed class ActiveFlamethrowerExecutor : ISkillExecutor
     /// <summary>In a crowd, an enemy under several explosions takes them as one hit.</summary>
     public static bool CrowdExplosionBatch { get; set; }
 
-    public async Task ExecuteAsync(SkillContext context, CancellationToken token)
+    [AsyncMethodBuilder(typeof(PooledFlowBuilder))]
+    public async ValueTask ExecuteAsync(SkillContext context, CancellationToken token)
     {
         using var firing = new Firing(context, token);
         // The streams are made ready first; a firing given up on meanwhile only cleans up.

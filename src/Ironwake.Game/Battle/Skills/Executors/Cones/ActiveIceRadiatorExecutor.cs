@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Ironwake.Game.Battle.Skills.Executors.Cones;
 
 /// <summary>Sprays streams of cold, each after an enemy of its own. Whoever stays in them freezes.</summary>
@@ -6,7 +8,8 @@ public sealed partial class ActiveIceRadiatorExecutor : ISkillExecutor
     private const float ICE_START_HALF_WIDTH = 0.3f;
     private const float ROTATION_SPEED = 2.5f;
 
-    public async Task ExecuteAsync(SkillContext context, CancellationToken token)
+    [AsyncMethodBuilder(typeof(PooledFlowBuilder))]
+    public async ValueTask ExecuteAsync(SkillContext context, CancellationToken token)
     {
         using var firing = new Firing(context);
         for (var waited = 0f; waited < context.Skill.PreDelay; waited += Clock.DeltaTime)

@@ -10,10 +10,10 @@ public sealed partial class ActiveGuidedExecutor : ISkillExecutor
     private const int SplitOffset = 2;
     private const int PiercingOffset = 3;
 
-    public Task ExecuteAsync(SkillContext context, CancellationToken token)
+    public ValueTask ExecuteAsync(SkillContext context, CancellationToken token)
     {
         if (!context.EnemySpawner.Exists() || !context.FirePoint.Exists())
-            return Task.CompletedTask;
+            return default;
 
         var skill = context.Skill;
         var count = context.SingleBurst ? 1 : Math.Max(1, (int)context.Stats.GetValue(STAT_TYPE.PROJECTILE_COUNT));
@@ -24,7 +24,7 @@ public sealed partial class ActiveGuidedExecutor : ISkillExecutor
             SkillExecutorUtils.FindNearestEnemy(start, arrow.Range, context.AllEnemies, part: skill.TargetPart)
             is not { } target
         )
-            return Task.CompletedTask;
+            return default;
 
         // A target right at the fire point gives no direction, and every arrow then sets off straight up.
         var toward = (target.GetTargetPosition(skill.TargetPart) - start).Normalized;
@@ -32,7 +32,7 @@ public sealed partial class ActiveGuidedExecutor : ISkillExecutor
             arrow
                 .FlyAsync(start, count == 1 ? toward : Volley.Fan(toward, skill.SpreadAngle, i, count), target)
                 .Forget();
-        return Task.CompletedTask;
+        return default;
     }
 
     /// <summary>How one kind of arrow flies and what its hits set off, copied into each of them.</summary>

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Ironwake.Game.Battle.Skills.Executors.Lasers;
 
 /// <summary>
@@ -15,7 +17,8 @@ public sealed class ActiveLaserExecutor : ISkillExecutor
 
     private readonly TickDamageScheduler _tickScheduler = new();
 
-    public async Task ExecuteAsync(SkillContext context, CancellationToken token)
+    [AsyncMethodBuilder(typeof(PooledFlowBuilder))]
+    public async ValueTask ExecuteAsync(SkillContext context, CancellationToken token)
     {
         var beam = new Beam(context, _tickScheduler);
         using var look = Vfx.PlayLoop(context.Skill.EffectAddr, beam.Origin);

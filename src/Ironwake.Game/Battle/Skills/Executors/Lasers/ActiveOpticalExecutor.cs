@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Ironwake.Game.Battle.Skills.Executors.Lasers;
 
 /// <summary>
@@ -13,7 +15,8 @@ public sealed class ActiveOpticalExecutor : ISkillExecutor
     private const float PreferBelowPenalty = 10000f;
     private static readonly float[] DAMAGE_TICK_TIMES = [0.2f, 0.4f];
 
-    public async Task ExecuteAsync(SkillContext context, CancellationToken token)
+    [AsyncMethodBuilder(typeof(PooledFlowBuilder))]
+    public async ValueTask ExecuteAsync(SkillContext context, CancellationToken token)
     {
         if (!context.EnemySpawner.Exists())
             return;

@@ -3,11 +3,11 @@ namespace Ironwake.Game.Battle.Skills.Executors.Lobs;
 /// <summary>Lobs one bomb at the target. It leaves no debuff, whatever its element.</summary>
 public sealed class ActiveBombExecutor : ISkillExecutor
 {
-    public Task ExecuteAsync(SkillContext context, CancellationToken token)
+    public ValueTask ExecuteAsync(SkillContext context, CancellationToken token)
     {
         if (!token.IsCancellationRequested)
             Lob.Throw(context, context.PrimaryTarget, scale: 0f, Land);
-        return Task.CompletedTask;
+        return default;
 
         void Land(Projectile bomb, Vector2 position) =>
             SkillExecutorUtils.ApplyImpactDamage(

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Ironwake.Game.Battle.Skills.Executors.Lobs;
 
 /// <summary>Lobs flasks, each at another enemy. A flask bursts, leaves a pool and scatters droplets.</summary>
@@ -6,7 +8,8 @@ public sealed class ActivePoisonExecutor : ISkillExecutor
     private const float PROJECTILE_SIZE_BONUS_RATIO = 0.5f;
     private const int ShockDropletIdOffset = 9;
 
-    public Task ExecuteAsync(SkillContext context, CancellationToken token) => new Firing(context, token).RunAsync();
+    public ValueTask ExecuteAsync(SkillContext context, CancellationToken token) =>
+        new Firing(context, token).RunAsync();
 
     private sealed class Firing(SkillContext context, CancellationToken token)
     {
@@ -17,7 +20,8 @@ public sealed class ActivePoisonExecutor : ISkillExecutor
 
         private SkillRuntime Skill => context.Skill;
 
-        public async Task RunAsync()
+        [AsyncMethodBuilder(typeof(PooledFlowBuilder))]
+        public async ValueTask RunAsync()
         {
             var bursts = SkillSlotManager.UaScaleCount(
                 Skill.SkillId,

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Ironwake.Game.Battle.Skills.Executors.SingleShot;
 
 /// <summary>One pull of the trigger. Its bullets keep it alive, and hit with the values that it started with.</summary>
@@ -41,7 +43,8 @@ internal sealed partial class SingleShotFiring
 
     private Vector2 FireBase => (_context.MuzzleWeapon?.FirePoint ?? _context.FirePoint).Position;
 
-    public async Task RunAsync()
+    [AsyncMethodBuilder(typeof(PooledFlowBuilder))]
+    public async ValueTask RunAsync()
     {
         for (var burst = 0; burst < _burstCount && Skill.ProjectileAddr.Length > 0; burst++)
         {

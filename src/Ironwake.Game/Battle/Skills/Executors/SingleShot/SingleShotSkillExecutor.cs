@@ -29,6 +29,6 @@ public sealed class SingleShotSkillExecutor : ISkillExecutor
             position
         );
 
-    public Task ExecuteAsync(SkillContext context, CancellationToken token) =>
+    public ValueTask ExecuteAsync(SkillContext context, CancellationToken token) =>
         new SingleShotFiring(context, token).RunAsync();
 }

@@ -6,7 +6,7 @@ namespace Ironwake.Game.Battle.Skills.Executors.Snowballs;
 /// </summary>
 public sealed class ActiveSnowballExecutor : ISkillExecutor
 {
-    public Task ExecuteAsync(SkillContext context, CancellationToken token) =>
+    public ValueTask ExecuteAsync(SkillContext context, CancellationToken token) =>
         Volley.BurstsAsync(
             (int)context.Stats.GetValue(STAT_TYPE.BURST_COUNT) + 1,
             context.Skill.BurstInterval,

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Ironwake.Game.Battle.Skills.Executors.Strikes;
 
 /// <summary>
@@ -13,7 +15,8 @@ public sealed class ActiveThunderExecutor : ISkillExecutor
     private const int MiniThunderOffset = 2;
     private const int MarkBlastOffset = 9;
 
-    public async Task ExecuteAsync(SkillContext context, CancellationToken token)
+    [AsyncMethodBuilder(typeof(PooledFlowBuilder))]
+    public async ValueTask ExecuteAsync(SkillContext context, CancellationToken token)
     {
         if (!context.EnemySpawner.Exists())
             return;

@@ -9,7 +9,7 @@ public sealed class ActiveProtonExecutor : ISkillExecutor
     private const float HIT_VFX_COOLDOWN = 0.35f;
     private const float BurnCapAttackRate = 4f;
 
-    public Task ExecuteAsync(SkillContext context, CancellationToken token)
+    public ValueTask ExecuteAsync(SkillContext context, CancellationToken token)
     {
         var skill = context.Skill;
         var firing = new Firing(context);

@@ -15,10 +15,10 @@ public sealed class ActiveTornadoExecutor : ISkillExecutor
     // A pooled tornado may come back for a new firing; its old companions must stop.
     private readonly Dictionary<BouncingProjectile, Session> _sessions = [];
 
-    public Task ExecuteAsync(SkillContext context, CancellationToken token)
+    public ValueTask ExecuteAsync(SkillContext context, CancellationToken token)
     {
         if (!context.EnemySpawner.Exists())
-            return Task.CompletedTask;
+            return default;
 
         var skill = context.Skill;
         var fire = new Firing(context, token, this);

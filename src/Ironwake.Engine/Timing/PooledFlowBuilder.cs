@@ -1,0 +1,166 @@
+using System.Runtime.CompilerServices;
+using System.Threading.Tasks.Sources;
+
+namespace Ironwake.Engine.Timing;
+
+/// <summary>
+/// Builds an async <see cref="ValueTask"/> method whose state, once it first waits, lives in a box that is given back
+/// when the flow's result is taken, so that a flow begun every shot allocates nothing once its boxes exist. Mark such
+/// a method <c>[AsyncMethodBuilder(typeof(PooledFlowBuilder))]</c>; its task is awaited (or forgotten) once.
+/// </summary>
+/// <remarks>
+/// It resumes as an async <see cref="Task"/> method does: a flow awaited on a synchronisation context goes on at once
+/// when it ends on that context, and is posted there when it ends elsewhere. The execution context does not flow
+/// across its waits, so such a method must not rely on an <see cref="AsyncLocal{T}"/>.
+/// </remarks>
+public struct PooledFlowBuilder
+{
+    private PooledFlowBox? _box;
+    private Exception? _failure;
+
+    /// <summary>How many boxes have been made, on every thread: a steady stream of flows stops adding to it.</summary>
+    public static long BoxesBuilt => Interlocked.Read(ref PooledFlowBox.Built);
+
+    public static PooledFlowBuilder Create() => default;
+
+    public readonly ValueTask Task =>
+        _box is { } box ? new(box, box.Version)
+        : _failure is null ? default
+        : ValueTask.FromException(_failure);
+
+    // The standard start, which puts back a synchronisation or execution context that the first steps changed.
+    public readonly void Start<TStateMachine>(ref TStateMachine stateMachine)
+        where TStateMachine : IAsyncStateMachine => default(AsyncTaskMethodBuilder).Start(ref stateMachine);
+
+    public readonly void SetStateMachine(IAsyncStateMachine stateMachine) { }
+
+    public readonly void SetResult() => _box?.SetResult();
+
+    public void SetException(Exception failure)
+    {
+        if (_box is null)
+            _failure = failure;
+        else
+            _box.SetException(failure);
+    }
+
+    public void AwaitOnCompleted<TAwaiter, TStateMachine>(ref TAwaiter awaiter, ref TStateMachine stateMachine)
+        where TAwaiter : INotifyCompletion
+        where TStateMachine : IAsyncStateMachine => awaiter.OnCompleted(BoxOf(ref stateMachine).MoveNext);
+
+    public void AwaitUnsafeOnCompleted<TAwaiter, TStateMachine>(ref TAwaiter awaiter, ref TStateMachine stateMachine)
+        where TAwaiter : ICriticalNotifyCompletion
+        where TStateMachine : IAsyncStateMachine => awaiter.UnsafeOnCompleted(BoxOf(ref stateMachine).MoveNext);
+
+    private PooledFlowBox BoxOf<TStateMachine>(ref TStateMachine stateMachine)
+        where TStateMachine : IAsyncStateMachine
+    {
+        if (_box is { } box)
+            return box;
+        var typed = PooledFlowBox<TStateMachine>.Rent();
+        // The builder lives inside the state machine: it must know its box before the machine is copied into it.
+        _box = typed;
+        typed.StateMachine = stateMachine;
+        return typed;
+    }
+}
+
+/// <summary>The pending part of a pooled flow: its state machine and its result, until the result is taken.</summary>
+internal abstract class PooledFlowBox : IValueTaskSource
+{
+    private static readonly Action<object?> RunContinuation = static box => ((PooledFlowBox)box!).Continue();
+    private static readonly SendOrPostCallback RunPosted = static box => ((PooledFlowBox)box!).InvokeContinuation();
+
+    private ManualResetValueTaskSourceCore<bool> _core;
+    private Action<object?>? _continuation;
+    private object? _continuationState;
+    private SynchronizationContext? _context;
+
+    public static long Built;
+
+    protected PooledFlowBox()
+    {
+        MoveNext = Step;
+        Interlocked.Increment(ref Built);
+    }
+
+    /// <summary>Resumes the state machine; made once, so that a wait costs no delegate.</summary>
+    public Action MoveNext { get; }
+
+    public short Version => _core.Version;
+
+    public void SetResult() => _core.SetResult(true);
+
+    public void SetException(Exception failure) => _core.SetException(failure);
+
+    public ValueTaskSourceStatus GetStatus(short token) => _core.GetStatus(token);
+
+    public void OnCompleted(
+        Action<object?> continuation,
+        object? state,
+        short token,
+        ValueTaskSourceOnCompletedFlags flags
+    )
+    {
+        (_continuation, _continuationState) = (continuation, state);
+        if (
+            (flags & ValueTaskSourceOnCompletedFlags.UseSchedulingContext) != 0
+            && SynchronizationContext.Current is { } context
+            && context.GetType() != typeof(SynchronizationContext)
+        )
+            _context = context;
+        _core.OnCompleted(RunContinuation, this, token, flags & ~ValueTaskSourceOnCompletedFlags.UseSchedulingContext);
+    }
+
+    public void GetResult(short token)
+    {
+        try
+        {
+            _core.GetResult(token);
+        }
+        finally
+        {
+            _core.Reset();
+            (_continuation, _continuationState, _context) = (null, null, null);
+            Return();
+        }
+    }
+
+    protected abstract void Step();
+
+    protected abstract void Return();
+
+    private void Continue()
+    {
+        if (_context is null || SynchronizationContext.Current == _context)
+            InvokeContinuation();
+        else
+            _context.Post(RunPosted, this);
+    }
+
+    private void InvokeContinuation() => _continuation!(_continuationState);
+}
+
+internal sealed class PooledFlowBox<TStateMachine> : PooledFlowBox
+    where TStateMachine : IAsyncStateMachine
+{
+    /// <summary>Idle boxes kept for each thread; more than this many waiting at once are left to the collector.</summary>
+    private const int MostIdle = 256;
+
+    [ThreadStatic]
+    private static Stack<PooledFlowBox<TStateMachine>>? _idle;
+
+    public TStateMachine StateMachine = default!;
+
+    public static PooledFlowBox<TStateMachine> Rent() => _idle is { Count: > 0 } idle ? idle.Pop() : new();
+
+    protected override void Step() => StateMachine.MoveNext();
+
+    protected override void Return()
+    {
+        StateMachine = default!;
+        var idle = _idle ??= new();
+        if (idle.Count < MostIdle)
+            idle.Push(this);
+    }
+}
