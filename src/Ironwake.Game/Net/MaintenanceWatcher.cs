@@ -108,9 +108,8 @@ public static class MaintenanceWatcher
     private static void StopWatching()
     {
         _focusSubscription?.Dispose();
-        _pollCts?.Cancel();
-        _pollCts?.Dispose();
-        (_focusSubscription, _pollCts) = (null, null);
+        _focusSubscription = null;
+        CancellationSources.End(ref _pollCts);
     }
 
     [StaticReset]

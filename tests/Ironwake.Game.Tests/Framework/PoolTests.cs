@@ -88,6 +88,27 @@ public sealed class PoolTests : GameTest
         Assert.Same(busy, Spawn());
     }
 
+    [Fact]
+    public void A_lobby_after_battles_of_new_addresses_keeps_no_node_of_their_pools()
+    {
+        List<int> nodes = [];
+        for (var battle = 0; battle < 4; battle++)
+        {
+            var key = $"Battle{battle}";
+            Templates.Register(key, () => new Node(key).With(new PoolItem()));
+            PoolItem[] crowd = [.. Enumerable.Range(0, 30).Select(_ => Spawn(key)), Spawn(), Spawn()];
+            foreach (var item in crowd)
+                Pool.Release(item);
+
+            Pool.DropIdle();
+            Loop.Step();
+            Assert.All(crowd, item => Assert.False(item.Exists()));
+            nodes.Add(Scenes.Roots.Sum(CountNodes));
+        }
+
+        Assert.Equal(Enumerable.Repeat(nodes[0], nodes.Count), nodes);
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
@@ -325,6 +346,14 @@ public sealed class PoolTests : GameTest
     }
 
     private static PoolItem Spawn(string key = "Thing") => Pool.Spawn<PoolItem>(key)!;
+
+    private static int CountNodes(Node node)
+    {
+        var count = 1;
+        foreach (var child in node.Children)
+            count += CountNodes(child);
+        return count;
+    }
 
     private static VfxPoolItem SpawnEffect(ParticleRecipe recipe)
     {

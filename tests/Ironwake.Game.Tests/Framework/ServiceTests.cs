@@ -65,6 +65,23 @@ public sealed class ServiceTests : GameTest
     }
 
     [Fact]
+    public void Ending_a_held_source_empties_the_field_before_its_flows_hear_of_it()
+    {
+        var holder = new SourceHolder { Source = new() };
+        var (ended, token) = (holder.Source, holder.Source.Token);
+        var seen = ended;
+        token.Register(() => seen = holder.Source);
+
+        CancellationSources.End(ref holder.Source);
+        CancellationSources.End(ref holder.Source);
+
+        Assert.True(token.IsCancellationRequested);
+        Assert.Null(seen);
+        Assert.Null(holder.Source);
+        Assert.Throws<ObjectDisposedException>(() => ended.Token);
+    }
+
+    [Fact]
     public void The_input_lock_covers_the_screen_and_ignores_handles_from_before_a_reset()
     {
         var stale = InputLock.Acquire("first");
@@ -110,4 +127,9 @@ public sealed class ServiceTests : GameTest
     }
 
     private sealed class Service : SingletonMono<Service>;
+
+    private sealed class SourceHolder
+    {
+        public CancellationTokenSource? Source;
+    }
 }

@@ -28,6 +28,50 @@ public sealed class EnemyPreviewStageTests : GameTest
         stage.Release(again);
     }
 
+    [Fact]
+    public void ModelsParkedDuringAVisitAreLetGoAfterItButTheShownAndTheWarmedStay()
+    {
+        var stage = EnemyPreviewStage.Inst;
+        foreach (var name in (string[])["Hero", "Boss", "Enemy0", "Enemy1", "Enemy2", "Enemy3"])
+            Templates.Register(name, () => new Node(name).With(new Node("Model").With(new Node("Body"))));
+        Loop.Complete(stage.WarmUpAsync("Hero"));
+        Assert.True(stage.TryAcquire(out var shown, out _));
+        Loop.Complete(stage.ShowByAddressAsync(shown, "Boss", callerFramesImmediately: true));
+        Assert.True(stage.TryGetVisual(shown, out var boss));
+
+        List<int> nodes = [];
+        for (var visit = 0; visit < 4; visit++)
+        {
+            foreach (var address in (string[])[$"Enemy{visit}", "Boss"])
+            {
+                Assert.True(stage.TryAcquire(out var station, out _));
+                Loop.Complete(stage.ShowByAddressAsync(station, address, callerFramesImmediately: true));
+                stage.Release(station);
+            }
+
+            Assert.Equal(new[] { $"Enemy{visit}" }, stage.PurgeParked());
+            Loop.Step();
+            nodes.Add(CountNodes(stage.Node));
+        }
+
+        Assert.Equal(Enumerable.Repeat(nodes[0], nodes.Count), nodes);
+        Assert.True(boss.Exists());
+        // The warmed hero and the second boss are parked still, and showing them builds nothing.
+        Assert.True(stage.TryAcquire(out var again, out _));
+        Loop.Complete(stage.ShowByAddressAsync(again, "Hero", callerFramesImmediately: true));
+        Assert.Equal(nodes[0], CountNodes(stage.Node));
+        stage.Release(again);
+        stage.Release(shown);
+    }
+
+    private static int CountNodes(Node node)
+    {
+        var count = 1;
+        foreach (var child in node.Children)
+            count += CountNodes(child);
+        return count;
+    }
+
     /// <summary>Counts how often a camera asks whether it is in view, and draws nothing.</summary>
     private sealed class WatchedRenderer : Renderer
     {

@@ -101,6 +101,7 @@ public sealed partial class GameEntry
     private static void ReleaseBattleMemory()
     {
         Pool.DropIdle();
+        EnemyPreviewStage.Existing?.PurgeParked();
         BattleAssetWarmer.ResetSession();
     }
 

@@ -61,7 +61,7 @@ public sealed partial class Pool
         foreach (var data in pool._poolTable.Values)
         {
             if (!data.IsPermanent)
-                data.ClearInactiveObjects();
+                data.DropIdle();
         }
     }
 

@@ -123,6 +123,7 @@ public sealed class PoolData(string key, bool isPermanent) : IDisposable
     public void Dispose()
     {
         OnSceneChange();
+        LetGoWhenEmpty();
         IsInitialized = false;
     }
 
@@ -155,6 +156,28 @@ public sealed class PoolData(string key, bool isPermanent) : IDisposable
             Destroy(item);
         PeakRented = _rentTokens.Count;
         Spare = 0;
+    }
+
+    /// <summary>
+    /// Drops the idle instances as a battle ends, and with nothing out also the pool's own nodes and the room its
+    /// lists grew to for the battle's largest crowd: the lobby would otherwise keep two nodes for every address that
+    /// any stage used, and lists sized for thousands. The next use builds the nodes again.
+    /// </summary>
+    internal void DropIdle()
+    {
+        OnSceneChange();
+        LetGoWhenEmpty();
+    }
+
+    private void LetGoWhenEmpty()
+    {
+        if (_rentTokens.Count > 0)
+            return;
+        _rentTokens.TrimExcess();
+        _idle.TrimExcess();
+        // The idle root is a child of the pool's root, and goes with it.
+        _poolRoot?.Destroy();
+        (_poolRoot, _idleRoot) = (null, null);
     }
 
     /// <summary>Builds idle instances towards <see cref="Spare"/>, at most <paramref name="most"/>; gives how many.</summary>

@@ -90,11 +90,7 @@ public static class CoopMatchmakingState
     public static void CancelPendingMatch()
     {
         CancelInviteReplies();
-        if (_pendingMatchCts is not { } pending)
-            return;
-        _pendingMatchCts = null;
-        pending.Cancel();
-        pending.Dispose();
+        CancellationSources.End(ref _pendingMatchCts);
     }
 
     /// <summary>The token that every simulated invite reply under way shares.</summary>
@@ -110,11 +106,7 @@ public static class CoopMatchmakingState
 
     public static void CancelInviteReplies()
     {
-        if (_inviteReplyCts is not { } replies)
-            return;
-        _inviteReplyCts = null;
-        replies.Cancel();
-        replies.Dispose();
+        CancellationSources.End(ref _inviteReplyCts);
     }
 
     /// <summary>Cancels pending work and forgets the intent; the hub hears of it only when a partner was matched.</summary>

@@ -48,6 +48,12 @@ public sealed partial class EnemyPreviewStage
         return purged;
     }
 
+    /// <summary>
+    /// Destroys every parked model that is neither shown nor warmed up, as a battle ends: the stages ahead show
+    /// other enemies, and parking them all would keep every enemy of the road in the lobby.
+    /// </summary>
+    public List<string> PurgeParked() => PurgeUnused([.. _idle.Keys]);
+
     private Node AcquireModel(string address, bool keepParticles)
     {
         while (_idle.TryGetValue(address, out var parked) && parked.TryPop(out var model))

@@ -186,8 +186,7 @@ internal sealed class StorePurchaseAgent : IDisposable
 
     private void StopPolling()
     {
-        _pollCts?.Cancel();
-        _pollCts?.Dispose();
-        (_deferredProductId, _pollCts) = (null, null);
+        _deferredProductId = null;
+        CancellationSources.End(ref _pollCts);
     }
 }
