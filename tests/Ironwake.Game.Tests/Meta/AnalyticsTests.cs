@@ -251,6 +251,20 @@ public sealed class AnalyticsTests : GameTest
         Assert.DoesNotContain(GameIdentity.DeviceId, File.ReadAllText(Reported.Tracking.FilePath));
     }
 
+    [Fact]
+    public void AJournalKeepsOnlyItsLatestEntriesInMemoryAndWritesEveryOne()
+    {
+        var journal = new LocalJournal("journal_test");
+        const int Told = LocalJournal.MaxEntries * 3;
+        for (var i = 0; i < Told; i++)
+            journal.Add("told", ("index", i));
+
+        Assert.Equal(LocalJournal.MaxEntries, journal.Entries.Count);
+        Assert.Equal(Told - LocalJournal.MaxEntries, journal.Entries.First().Values["index"]);
+        Assert.Equal(Told - 1, journal.Entries.Last().Values["index"]);
+        Assert.Equal(Told, File.ReadAllLines(journal.FilePath).Length);
+    }
+
     [Theory]
     [InlineData("invite_friends_A1_3", "A1", null)]
     [InlineData("invite_friends_A1", null, "invite_friends_A1")]

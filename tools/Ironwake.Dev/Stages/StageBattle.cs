@@ -1,5 +1,4 @@
 using System.IO.Hashing;
-using System.Runtime.InteropServices;
 
 namespace Ironwake.Dev.Stages;
 
@@ -7,7 +6,7 @@ namespace Ironwake.Dev.Stages;
 /// One battle, set up as the game sets one up and played by nobody: the vehicle drives its route and its weapons aim
 /// themselves. It watches that the vehicle stays on the road, and once taken down, that nothing was left behind.
 /// </summary>
-internal sealed class StageBattle : IDisposable
+internal sealed partial class StageBattle : IDisposable
 {
     /// <summary>No kill and no waypoint for this long is a run that waits for ever.</summary>
     public const float StallSeconds = 90;
@@ -78,10 +77,6 @@ internal sealed class StageBattle : IDisposable
     /// <summary>How many enemies stood in the view, on average over the samples that had any, and at the most.</summary>
     public (float Mean, int Peak) Crowd => (_crowdSamples > 0 ? (float)_crowdSum / _crowdSamples : 0, _crowdPeak);
 
-    private long _crowdSum;
-    private int _crowdSamples;
-    private int _crowdPeak;
-
     /// <summary>A hash of where everything stood twice a second: the same battle gives the same one.</summary>
     public string Trace => Convert.ToHexString(_trace.GetCurrentHash());
 
@@ -94,12 +89,12 @@ internal sealed class StageBattle : IDisposable
     /// <summary>The frames of this battle, when <see cref="WatchHitches"/> is on.</summary>
     public HitchWatch? Hitches { get; private set; }
 
-    /// <summary>Sets the battle up, with the stage's rates when it has a row; the vehicle sets off a second later.</summary>
     /// <summary>Multiplies every stage's enemy rates, to find out how hard a stage may be.</summary>
     public static float RateScale { get; set; } = 1;
 
     private static float[] Scaled(float[] rates) => [.. rates.Select(rate => rate * RateScale)];
 
+    /// <summary>Sets the battle up, with the stage's rates when it has a row; the vehicle sets off a second later.</summary>
     /// <param name="withHud">Shows the battle's HUD, for a picture; a run has nobody to read it.</param>
     public static StageBattle Start(RouteData route, SpecStage? row, bool withHud = false)
     {
@@ -273,99 +268,5 @@ internal sealed class StageBattle : IDisposable
     {
         _lastNewsUnscaled = (float)Clock.UnscaledTime;
         return (float)Clock.Time;
-    }
-
-    /// <summary>Notes in the trace log each frame on which the game pauses or resumes, or another popup comes on top.</summary>
-    private void NoteInterruption()
-    {
-        var now = (Clock.DeltaTime == 0, Popup.Current?.PopupName);
-        if (now == _interruption)
-            return;
-        _interruption = now;
-        TraceLog?.WriteLine(
-            FormattableString.Invariant(
-                $"frame {_frame} {(now.Item1 ? "paused" : "running")} under {now.Item2 ?? "no popup"}"
-            )
-        );
-    }
-
-    private static string Hex(ref RandomStream stream) =>
-        Convert.ToHexString(MemoryMarshal.AsBytes(MemoryMarshal.CreateReadOnlySpan(ref stream, 1)));
-
-    private void Sample()
-    {
-        Span<float> state = stackalloc float[4];
-        (state[0], state[1], state[2], state[3]) = (
-            Vehicle.Node.Position.X,
-            Vehicle.Node.Position.Y,
-            Vehicle.CurrentHp,
-            Spawner.AliveCount
-        );
-        _trace.Append(MemoryMarshal.AsBytes(state));
-        TraceLog?.WriteLine(
-            FormattableString.Invariant(
-                $"frame {_frame} t {Clock.Time:0.000} rng {Hex(ref Rng.State)} cosmetic {Hex(ref Rng.Cosmetic)} vehicle {state[0]:R} {state[1]:R} hp {state[2]:R} alive {state[3]}"
-            )
-        );
-        foreach (var enemy in Spawner.AliveEnemies)
-        {
-            (state[0], state[1], state[2], state[3]) = (
-                enemy.Node.Position.X,
-                enemy.Node.Position.Y,
-                enemy.CurrentHp,
-                enemy.SpecId
-            );
-            _trace.Append(MemoryMarshal.AsBytes(state));
-            TraceLog?.WriteLine(
-                FormattableString.Invariant($"  {enemy.SpecId} {state[0]:R} {state[1]:R} hp {state[2]:R}")
-            );
-        }
-        CountCrowd();
-    }
-
-    private void CountCrowd()
-    {
-        if (_camera is null)
-            return;
-        var centre = _camera.Camera.Node.Position;
-        var half = _camera.Camera.HalfSize;
-        var inView = 0;
-        foreach (var enemy in Spawner.AliveEnemies)
-        {
-            var offset = enemy.Node.Position - centre;
-            if (MathF.Abs(offset.X) <= half.X && MathF.Abs(offset.Y) <= half.Y)
-                inView++;
-        }
-        if (inView == 0)
-            return;
-        (_crowdSum, _crowdSamples, _crowdPeak) = (_crowdSum + inView, _crowdSamples + 1, Math.Max(_crowdPeak, inView));
-    }
-
-    /// <summary>Both sides of the vehicle stand on a road sprite's painted pixels.</summary>
-    private bool IsOnRoad()
-    {
-        if (Runner.RoadTrackBuilder is not { } builder)
-            return true;
-        foreach (var side in (ReadOnlySpan<float>)[-0.2f, 0.2f])
-        {
-            var wheel = Vehicle.Node.ToWorld(new(side, 0));
-            var painted = false;
-            foreach (var tile in builder.Tiles)
-                painted |= Paints(tile.RoadRenderer, wheel);
-            if (!painted)
-                return false;
-        }
-        return true;
-    }
-
-    private static bool Paints(SpriteRenderer road, Vector2 point)
-    {
-        if (road.Sprite is not { } sprite || !road.Node.IsActiveInHierarchy)
-            return false;
-        var local = road.Node.ToLocal(point);
-        if (!sprite.Bounds.Contains(local))
-            return false;
-        var pixel = sprite.Rect.Min + (local - sprite.Bounds.Min) * sprite.PixelsPerUnit;
-        return sprite.Texture.GetPixel((int)pixel.X, (int)pixel.Y).A > 0.5f;
     }
 }

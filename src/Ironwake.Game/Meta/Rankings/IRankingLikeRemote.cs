@@ -22,6 +22,7 @@ public interface IRankingLikeRemote
     Task<LikeSendResult> SendAsync(string targetPlayerId, string scope, CancellationToken token = default);
 }
 
+/// <summary>Sends a ranking's likes through the backend, and turns its refusals into a status.</summary>
 public sealed class RankingLikeRemoteServer : IRankingLikeRemote
 {
     public bool IsAvailable => NetClientManager.CanUsePlayerApi;

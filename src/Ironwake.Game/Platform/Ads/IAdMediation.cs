@@ -30,6 +30,7 @@ public interface IRewardedAdListener
     void OnRewardedAdReceivedRewardEvent(AdInfo adInfo);
 }
 
+/// <summary>Where the game finds its advertising service.</summary>
 public static class AdMediation
 {
     /// <summary>A port to a phone puts the real service here.</summary>

@@ -33,6 +33,7 @@ public interface IAppUpdateRequest
 
 public sealed class AppStoreException(string errorCode) : Exception(errorCode);
 
+/// <summary>Where the game finds the store it was installed from, for reviews and updates.</summary>
 public static class AppStore
 {
     /// <summary>Null on a machine without a store, where reviews and updates report that they are unsupported.</summary>

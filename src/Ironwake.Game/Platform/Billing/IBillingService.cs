@@ -22,6 +22,7 @@ public interface IBillingService
     void Confirm(StoreOrder order);
 }
 
+/// <summary>Where the game finds the store that takes its payments.</summary>
 public static class BillingService
 {
     /// <summary>A port to a phone puts the real store here.</summary>

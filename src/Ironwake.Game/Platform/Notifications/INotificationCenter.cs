@@ -23,6 +23,7 @@ public interface INotificationCenter
     void RequestPermission(string permission, Action onDenied);
 }
 
+/// <summary>Where the game finds the device's notifications.</summary>
 public static class NotificationCenter
 {
     /// <summary>A port to a phone puts the real one here.</summary>

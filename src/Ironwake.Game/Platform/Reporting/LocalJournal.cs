@@ -7,12 +7,13 @@ public sealed record JournalEntry(string Name, IReadOnlyDictionary<string, objec
 }
 
 /// <summary>
-/// What a stand-in keeps in place of sending it: the latest entries in memory, and a file under <c>logs/</c> that
-/// is set aside once it is full, so that at most two ever exist.
+/// What a stand-in keeps in place of sending it: a file under <c>logs/</c> that is set aside once it is full, so that
+/// at most two ever exist, and the latest entries in memory, for a look at what was told last.
 /// </summary>
 public sealed class LocalJournal(string name)
 {
-    public const int MaxEntries = 500;
+    // Everything is in the file already; more in memory would only grow the heap stage after stage.
+    public const int MaxEntries = 100;
     public const long MaxFileBytes = 512 * 1024;
 
     // A receipt proves a purchase and the device's id signs a guest in.

@@ -58,24 +58,13 @@ public static partial class SkillCardTreeBuilder
                 outList.Add(id);
     }
 
-    /// <summary>A card met again while its own depth is being worked out (a cycle in the data) counts as 0.</summary>
+    /// <summary>How many rows of required cards stand above a card.</summary>
     private static int ComputeDepth(
         int id,
         Dictionary<int, List<int>> parents,
         Dictionary<int, int> memo,
         HashSet<int> visiting
-    )
-    {
-        if (memo.TryGetValue(id, out var known))
-            return known;
-        if (!visiting.Add(id))
-            return 0;
-        var depth = 0;
-        foreach (var parent in parents[id])
-            depth = Math.Max(depth, 1 + ComputeDepth(parent, parents, memo, visiting));
-        visiting.Remove(id);
-        return memo[id] = depth;
-    }
+    ) => FoldLinked(id, parents, memo, visiting, static (depth, parent) => Math.Max(depth, 1 + parent));
 
     /// <summary>How many cards hang below a card; one reached along two paths counts twice.</summary>
     private static int ComputeSubtreeSize(
@@ -83,17 +72,29 @@ public static partial class SkillCardTreeBuilder
         Dictionary<int, List<int>> children,
         Dictionary<int, int> memo,
         HashSet<int> visiting
+    ) => FoldLinked(id, children, memo, visiting, static (size, child) => size + 1 + child);
+
+    /// <summary>
+    /// Works a card's number out from those of the cards it links to, each worked out once. A card met again while
+    /// its own number is being worked out (a cycle in the data) counts as 0.
+    /// </summary>
+    private static int FoldLinked(
+        int id,
+        Dictionary<int, List<int>> links,
+        Dictionary<int, int> memo,
+        HashSet<int> visiting,
+        Func<int, int, int> add
     )
     {
         if (memo.TryGetValue(id, out var known))
             return known;
         if (!visiting.Add(id))
             return 0;
-        var size = 0;
-        foreach (var child in children[id])
-            size += 1 + ComputeSubtreeSize(child, children, memo, visiting);
+        var value = 0;
+        foreach (var linked in links[id])
+            value = add(value, FoldLinked(linked, links, memo, visiting, add));
         visiting.Remove(id);
-        return memo[id] = size;
+        return memo[id] = value;
     }
 
     /// <summary>

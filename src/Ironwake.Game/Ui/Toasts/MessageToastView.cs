@@ -1,5 +1,6 @@
 namespace Ironwake.Game.Ui.Toasts;
 
+/// <summary>A toast of one line of text, with its sound.</summary>
 public sealed partial class MessageToastView : ToastViewBase
 {
     [Authored]

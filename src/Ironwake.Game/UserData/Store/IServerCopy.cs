@@ -8,6 +8,7 @@ internal interface IServerCopy
     Task<Dictionary<string, string>> ListAsync(string[] keys);
 }
 
+/// <summary>The server copy kept by the game's own backend.</summary>
 internal sealed class BackendServerCopy : IServerCopy
 {
     public Task SetAsync(Dictionary<string, string> categories) => NetClientManager.SetAsync(categories);

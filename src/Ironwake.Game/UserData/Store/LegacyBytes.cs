@@ -13,6 +13,7 @@ public sealed record LegacyBytes(byte[] Value)
     public static LegacyBytes? From(byte[]? bytes) => bytes is null ? null : new(bytes);
 }
 
+/// <summary>Writes the bytes as binary; reads binary, or a string: Base64 as the server's JSON carries it, else its UTF-8 bytes.</summary>
 public sealed class LegacyBytesFormatter : IMessagePackFormatter<LegacyBytes?>
 {
     public void Serialize(ref MessagePackWriter writer, LegacyBytes? value, MessagePackSerializerOptions options) =>

@@ -17,6 +17,7 @@ public static class CoopPartnerFactory
         rows.ElementAtOrDefault(new Random(seed).Next(rows.Count));
 }
 
+/// <summary>Names a bot partner: a seed picks its name from the bot name pool, and a missing one reads "Player".</summary>
 public static class BotNamePicker
 {
     public const string EMPTY_FALLBACK = "Player";
