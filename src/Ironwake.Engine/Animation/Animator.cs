@@ -104,8 +104,14 @@ public sealed partial class Animator : PosePlayer
             ApplyPose(mayWait: !hasEvents);
         else
             _settledEntry = -1;
+        // With nothing due, or nobody to hear, the events are only passed over.
         foreach (var layer in layers)
-            layer.RaiseEvents(EventRaised);
+        {
+            if (hasEvents)
+                layer.RaiseEvents(EventRaised);
+            else
+                layer.PassEvents();
+        }
     }
 
     protected override void OnDisable()

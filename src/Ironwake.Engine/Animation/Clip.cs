@@ -24,6 +24,12 @@ public sealed class Clip
     /// <summary>In order of time.</summary>
     public IReadOnlyList<ClipEvent> Events => _events;
 
+    /// <summary>Whether it has any event, which a crowd's walks and idles mostly lack.</summary>
+    internal bool HasEvents => _events.Count > 0;
+
+    /// <summary>The events as they are held, which a walk over them reads without an interface call for each.</summary>
+    internal List<ClipEvent> EventList => _events;
+
     /// <summary>A clip that plays through and holds its last frame.</summary>
     public static Clip Once(string name, float seconds) => new(name, seconds, loops: false);
 

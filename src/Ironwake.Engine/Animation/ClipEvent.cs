@@ -26,7 +26,7 @@ internal struct ClipEventCursor
 
     public bool MoveNext()
     {
-        var events = _clip.Events;
+        var events = _clip.EventList;
         for (; _lap <= _lastLap; _lap++, _index = 0)
         {
             while (_index < events.Count)

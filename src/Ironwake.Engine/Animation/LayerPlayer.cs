@@ -114,7 +114,16 @@ internal sealed class LayerPlayer
 
     /// <summary>Whether <see cref="RaiseEvents"/> has anything to raise.</summary>
     public bool HasEventsDue =>
-        _time > _raisedUpTo && new ClipEventCursor(_state.Clip, _state.Clip.Loops, _raisedUpTo, _time).MoveNext();
+        _time > _raisedUpTo
+        && _state.Clip.HasEvents
+        && new ClipEventCursor(_state.Clip, _state.Clip.Loops, _raisedUpTo, _time).MoveNext();
+
+    /// <summary>Passes over the events since the last call without raising them, when none is due or none listens.</summary>
+    public void PassEvents()
+    {
+        if (_time > _raisedUpTo)
+            _raisedUpTo = _time;
+    }
 
     /// <summary>Raises the events passed since the last call, unless a listener changes the state on the way.</summary>
     public void RaiseEvents(Action<ClipEvent>? listeners)

@@ -15,6 +15,12 @@ internal static class PoseBatch
     // Too few rigs for a chunk of their own are not worth a helper's wake.
     private const int Grain = 16;
 
+    // The shares of a split frame beside the rigs' own walk: the curves on the main thread, its wait for the helpers'
+    // last chunks, and the writes.
+    internal const string CurvesShare = "Animator curves";
+    internal const string WaitShare = "Animator waits";
+    internal const string WritesShare = "Animator writes";
+
     private static Pending[] _pending = new Pending[64];
     private static int _count;
 
@@ -52,8 +58,13 @@ internal static class PoseBatch
         IsOpen = false;
         try
         {
+            var split = WorkSplit.IsOn;
+            var (started, splitCalls) = split ? (WorkSplit.Now(), FrameWorkers.SplitCalls) : default;
             var job = new Evaluation { Pending = _pending };
             FrameWorkers.For(_count, ref job, Grain);
+            if (split)
+                SplitCurves(started, waited: FrameWorkers.SplitCalls > splitCalls ? FrameWorkers.LastWaitTicks : 0);
+            started = split ? WorkSplit.Now() : default;
             for (var i = 0; i < _count; i++)
             {
                 ref var pending = ref _pending[i];
@@ -62,6 +73,8 @@ internal static class PoseBatch
                 pose.PendingSlot = 0;
                 pending.Clip.Write(pose, pending.Values);
             }
+            if (split)
+                WorkSplit.Add(WritesShare, FramePhase.Animation, started, _count);
         }
         finally
         {
@@ -70,6 +83,18 @@ internal static class PoseBatch
             Array.Clear(_pending, 0, _count);
             _count = 0;
         }
+    }
+
+    /// <summary>Gives the wait for the helpers a share of its own, and the rest of the call's time the curves'.</summary>
+    /// <param name="waited">The wait, when the call was split between threads.</param>
+    private static void SplitCurves(WorkSplit.Mark started, long waited)
+    {
+        if (waited > 0)
+        {
+            var now = WorkSplit.Now();
+            WorkSplit.Add(WaitShare, FramePhase.Animation, now with { Time = now.Time - waited });
+        }
+        WorkSplit.Add(CurvesShare, FramePhase.Animation, started, _count);
     }
 
     [StaticReset]

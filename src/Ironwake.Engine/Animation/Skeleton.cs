@@ -157,11 +157,13 @@ public sealed partial class Skeleton : PosePlayer
     }
 
     private static bool HasEventsDue(TrackEntry entry, float from) =>
-        entry.TrackTime > from && new ClipEventCursor(entry.Animation, entry.Loops, from, entry.TrackTime).MoveNext();
+        entry.TrackTime > from
+        && entry.Animation.HasEvents
+        && new ClipEventCursor(entry.Animation, entry.Loops, from, entry.TrackTime).MoveNext();
 
     private void RaiseEvents(TrackEntry entry, float from)
     {
-        if (entry.TrackTime <= from)
+        if (entry.TrackTime <= from || !entry.Animation.HasEvents)
             return;
 
         var passed = new ClipEventCursor(entry.Animation, entry.Loops, from, entry.TrackTime);

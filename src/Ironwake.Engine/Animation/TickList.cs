@@ -80,13 +80,12 @@ internal sealed class TickList
                 WorkSplit.Add(member.GetType(), _phase, started);
         }
         if (batches)
-            FlushPoses(split);
+            FlushPoses();
     }
 
-    /// <summary>Writes the poses that the rigs left to the end of the walk, as a share of the animators' work.</summary>
-    private void FlushPoses(bool split)
+    /// <summary>Writes the poses that the rigs left to the end of the walk, which splits its own steps when measured.</summary>
+    private static void FlushPoses()
     {
-        var started = split ? WorkSplit.Now() : default;
         try
         {
             PoseBatch.Flush();
@@ -95,8 +94,6 @@ internal sealed class TickList
         {
             Log.Exception(exception);
         }
-        if (split)
-            WorkSplit.Add(typeof(Animator), _phase, started);
     }
 
     /// <summary>Closes the gaps, moving only what stands behind the first of them.</summary>

@@ -319,6 +319,33 @@ public sealed class AnimatorTests : EngineTest
     }
 
     [Fact]
+    public void ASplitFrameGivesTheWalkTheCurvesAndTheWritesSharesOfTheirOwn()
+    {
+        // Enough settled rigs for the helpers to take chunks of them, wherever there are helpers.
+        _animator.Machine = OneLayer;
+        for (var i = 0; i < 99; i++)
+            Puppet(OneLayer).Spawn();
+        Loop.StepFrames(3);
+
+        WorkSplit.IsOn = true;
+        try
+        {
+            WorkSplit.TakeFrame();
+            Loop.Step();
+            var shares = WorkSplit.TakeFrame();
+            foreach (var name in (string[])[nameof(Animator), PoseBatch.CurvesShare, PoseBatch.WritesShare])
+            {
+                var share = Assert.Single(shares, share => share.Name == name);
+                Assert.Equal((FramePhase.Animation, 100), (share.Phase, share.Calls));
+            }
+        }
+        finally
+        {
+            WorkSplit.IsOn = false;
+        }
+    }
+
+    [Fact]
     public void ACloneTakenInMidMovementKnowsTheRestPose()
     {
         _animator.SetTrigger("OnAttack");
