@@ -32,6 +32,9 @@ internal sealed class RoadBench(HeadlessGame game)
 
         /// <summary>The live heap in the lobby after each stage.</summary>
         public double[] LobbyHeapMb { get; init; } = [];
+
+        /// <summary>The nodes alive in the lobby after each stage, read with the heap.</summary>
+        public int[] LobbyNodes { get; init; } = [];
     }
 
     /// <param name="sampler">Tells on standard error why each full collection inside a stage began.</param>
@@ -52,7 +55,7 @@ internal sealed class RoadBench(HeadlessGame game)
         var gen2 = 0;
         var timer = new Stopwatch();
         List<(int Stage, long First, long Last)> windows = [];
-        var (stageSeconds, lobbyHeaps) = (new double[stages], new double[stages]);
+        var (stageSeconds, lobbyHeaps, lobbyNodes) = (new double[stages], new double[stages], new int[stages]);
         for (var stage = 1; stage <= stages; stage++)
         {
             // Twenty stages cost more energy than a day gives; the bench measures the road, not the wait.
@@ -73,6 +76,7 @@ internal sealed class RoadBench(HeadlessGame game)
             // Read after every stage, whatever is reported: the reading lets the lobby run, so reading after only
             // some stages would start the later ones on other frames and play another road.
             lobbyHeaps[stage - 1] = Math.Round(LiveHeapMb(), 3);
+            lobbyNodes[stage - 1] = TransformStore.LiveCount;
             if (sampler is not null)
                 ReportLobby(stage, lobbyHeaps[stage - 1]);
         }
@@ -91,6 +95,7 @@ internal sealed class RoadBench(HeadlessGame game)
         {
             StageSeconds = stageSeconds,
             LobbyHeapMb = lobbyHeaps,
+            LobbyNodes = lobbyNodes,
         };
     }
 

@@ -1,7 +1,9 @@
 namespace Ironwake.Game.Battle.Chips;
 
+/// <summary>How many chips of a kind a merge takes.</summary>
 public readonly record struct MergeMaterialRow(int SpecChipId, int ConsumeCount);
 
+/// <summary>How many chips of a kind a merge gives.</summary>
 public readonly record struct ChipMergeResult(int SpecChipId, int Count);
 
 /// <summary>Merges spare chips: every five of one slot type and grade become a random one of the next grade.</summary>

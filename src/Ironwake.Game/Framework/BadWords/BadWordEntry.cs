@@ -14,4 +14,5 @@ public enum BadWordKind
     Allow = 3,
 }
 
+/// <summary>One banned word or pattern, and how it is matched.</summary>
 public readonly record struct BadWordEntry(string? Word, BadWordKind Kind);

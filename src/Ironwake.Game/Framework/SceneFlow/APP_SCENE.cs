@@ -9,6 +9,7 @@ public enum APP_SCENE
     Dungeon = 4,
 }
 
+/// <summary>Where each scene's template is registered.</summary>
 public static class AppSceneExtension
 {
     /// <summary>The address of the scene's template.</summary>

@@ -18,6 +18,7 @@ public enum OrderState
     Deferred,
 }
 
+/// <summary>Why the store refused or lost a purchase.</summary>
 public enum StoreFailure
 {
     PurchasingUnavailable,
@@ -33,10 +34,13 @@ public enum StoreFailure
     Unknown,
 }
 
+/// <summary>A product that the game offers, as it registers it with the store.</summary>
 public sealed record ProductDefinition(string Id, ProductType Type);
 
+/// <summary>A product as the store sells it, with its price in the player's currency.</summary>
 public sealed record StoreProduct(string Id, ProductType Type, string PriceText, string CurrencyCode, decimal Price);
 
+/// <summary>A purchase as the store reports it: its state, what was bought, and the proof of payment.</summary>
 public sealed record StoreOrder(
     OrderState State,
     IReadOnlyList<StoreProduct> Cart,

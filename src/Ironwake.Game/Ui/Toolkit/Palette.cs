@@ -84,6 +84,7 @@ public enum Surface
     Outline,
 }
 
+/// <summary>A tone's name as the kit's sprites spell it.</summary>
 internal static class ToneExtensions
 {
     private static readonly string[] Names = Array.ConvertAll(Enum.GetNames<Tone>(), name => name.ToLowerInvariant());
