@@ -90,7 +90,7 @@ public sealed partial class ParticleEmitter : BookedQuads.ISource
     /// <summary>Writes the quads booked in <see cref="Draw"/>; on any thread, touching nothing but the list's room.</summary>
     void BookedQuads.ISource.FillQuads(Span<DrawVertex> corners, in BookedQuads.Booking booking)
     {
-        var particles = _particles.AsSpan(0, booking.Count);
+        var particles = _particles.AsSpan(booking.Start, booking.Count);
         var single = Recipe.Frames is [_, ..] ? null : Recipe.Sprite;
         var singleShape = single?.BoundsAt(Vector2.One) ?? default;
         for (var i = 0; i < particles.Length; i++)

@@ -7,24 +7,34 @@ namespace Ironwake.Engine.Rendering;
 /// </summary>
 internal sealed class BookedQuads : DrawList.IQuadFiller
 {
-    // A source in view books a few quads (a label about eight, an emitter a few particles), so a chunk of fewer
-    // sources than this is not worth a wake.
-    private const int SourcesPerChunk = 8;
+    // A chunk of fewer quads than this is not worth a wake.
+    private const int QuadsPerChunk = 64;
 
     private Booking[] _bookings = new Booking[64];
+
+    // By booking: the quads booked up to and including it, so that the workers can split the quads evenly however
+    // many each source booked (a figure a few, an effect hundreds).
+    private int[] _ends = new int[64];
     private int _count;
     private DrawList? _list;
+
+    /// <summary>Bookings made so far, for tests that sources in a row of the order share one.</summary>
+    internal static long Bookings { get; private set; }
 
     public static BookedQuads Instance { get; } = new();
 
     /// <summary>What writes the quads it booked, on any thread, touching nothing but their room in the list.</summary>
     internal interface ISource
     {
-        /// <summary>Writes the booking's quads, four corners each, from what the booking holds and what stays put.</summary>
+        /// <summary>
+        /// Writes the booking's quads, four corners each, from what the booking holds and what stays put: its own
+        /// quads from <see cref="Booking.Start"/> on, since the workers may each be given a part of one booking.
+        /// </summary>
         void FillQuads(Span<DrawVertex> corners, in Booking booking);
     }
 
     /// <summary>A source's quads, booked on a list, and what filling them needs.</summary>
+    /// <remarks>The workers may fill a part of it: the quads from <see cref="Start"/> on, at <see cref="First"/>.</remarks>
     /// <param name="First">The first of their vertices in the list.</param>
     /// <param name="Shared">What their vertices share, as the list returned it.</param>
     /// <param name="Fade">The opacity that their own tints take, as the list returned it.</param>
@@ -62,18 +72,29 @@ internal sealed class BookedQuads : DrawList.IQuadFiller
         var shared = list.BookQuads(texture, paint, count, this, out var first, out var fade);
         _list = list;
         if (_count == _bookings.Length)
+        {
             Array.Resize(ref _bookings, _count * 2);
+            Array.Resize(ref _ends, _count * 2);
+        }
+        _ends[_count] = (_count > 0 ? _ends[_count - 1] : 0) + count;
         _bookings[_count++] = new Booking(source, first, count, shared, fade, transform, extra, paint.Tint, start);
+        Bookings++;
     }
 
     public void Fill(DrawList list)
     {
         if (!ReferenceEquals(list, _list))
             return;
-        var job = new FillJob { Bookings = _bookings, List = list };
+        var job = new FillJob
+        {
+            Bookings = _bookings,
+            Ends = _ends,
+            Count = _count,
+            List = list,
+        };
         try
         {
-            FrameWorkers.For(_count, ref job, SourcesPerChunk);
+            FrameWorkers.For(_count == 0 ? 0 : _ends[_count - 1], ref job, QuadsPerChunk);
         }
         finally
         {
@@ -96,17 +117,34 @@ internal sealed class BookedQuads : DrawList.IQuadFiller
             Instance.Forget(list);
     }
 
+    // Split by quads: a chunk fills the part of each booking that falls in its range.
     private struct FillJob : IFrameJob
     {
         public Booking[] Bookings;
+        public int[] Ends;
+        public int Count;
         public DrawList List;
 
         public readonly void Run(int from, int to)
         {
-            for (var i = from; i < to; i++)
+            var i = Ends.AsSpan(0, Count).BinarySearch(from);
+            // An end equal to the first quad belongs to the booking before it, which has no quad in the range.
+            i = i < 0 ? ~i : i + 1;
+            for (; i < Count && from < to; i++)
             {
                 ref readonly var booking = ref Bookings[i];
-                booking.Source.FillQuads(List.Booked(booking.First, booking.Count * 4), booking);
+                var (skipped, end) = (from - (Ends[i] - booking.Count), Math.Min(to, Ends[i]));
+                var part =
+                    skipped == 0 && end == Ends[i]
+                        ? booking
+                        : booking with
+                        {
+                            First = booking.First + (skipped * 4),
+                            Count = end - from,
+                            Start = booking.Start + skipped,
+                        };
+                part.Source.FillQuads(List.Booked(part.First, part.Count * 4), part);
+                from = end;
             }
         }
     }

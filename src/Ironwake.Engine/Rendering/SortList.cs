@@ -9,7 +9,7 @@ namespace Ironwake.Engine.Rendering;
 /// stepping past each other, effects coming and going), and the members that did not move stay in order, so only the
 /// moved are sorted and merged back in, unless they are many.
 /// </remarks>
-internal sealed class SortList
+internal sealed class SortList : BookedQuads.ISource
 {
     private ulong[] _keys = [];
     private Sortable[] _items = [];
@@ -53,6 +53,9 @@ internal sealed class SortList
     private const int MergeAtMostOneIn = 4;
 
     public SortList(SortingGroup? owner = null) => _owner = owner;
+
+    /// <summary>Whether plain sprites are booked for the workers to fill, or written during the walk; for tests.</summary>
+    internal static bool BooksQuads { get; set; } = true;
 
     public static SortList World { get; } = new();
 
@@ -290,6 +293,7 @@ internal sealed class SortList
         Visited += _count;
         var order = _drawOrder.AsSpan(0, _orderCount);
         var entries = _entries.AsSpan(0, _count);
+        var run = default(QuadRun);
         for (var i = 0; i < order.Length; i++)
         {
             var place = order[i];
@@ -297,8 +301,15 @@ internal sealed class SortList
                 continue;
             ref readonly var entry = ref entries[place];
             if (entry.Kind == DrawKind.Quad)
-                DrawQuad(list, entry, view);
-            else if (entry.Kind == DrawKind.Boxed)
+            {
+                DrawQuad(list, entry, view, ref run, i, place);
+                continue;
+            }
+            if (entry.Kind == DrawKind.None)
+                continue;
+            // What draws itself comes after the sprites before it in the order.
+            BookRun(list, ref run);
+            if (entry.Kind == DrawKind.Boxed)
             {
                 if (IsSeen(entry, view))
                 {
@@ -306,12 +317,13 @@ internal sealed class SortList
                     _items[place].DrawSeen(list, view);
                 }
             }
-            else if (entry.Kind == DrawKind.Custom)
+            else
             {
                 SelfDrawn++;
                 _items[place].Submit(list, view);
             }
         }
+        BookRun(list, ref run);
     }
 
     // Most particle effects and damage numbers of a battle are out of view, so they are measured here.
@@ -333,7 +345,8 @@ internal sealed class SortList
             split.End("sort", sorting, _count);
         }
         Visited += _count;
-        var (run, runStarted, runVertices) = (0, 0L, 0);
+        var (sprites, spritesStarted, spritesVertices) = (0, 0L, 0);
+        var run = default(QuadRun);
         for (var i = 0; i < _orderCount; i++)
         {
             var place = _drawOrder[i];
@@ -342,14 +355,17 @@ internal sealed class SortList
             ref readonly var entry = ref _entries[place];
             if (entry.Kind == DrawKind.Quad)
             {
-                if (run++ == 0)
-                    (runStarted, runVertices) = (split.Begin(), list.VertexCount);
-                DrawQuad(list, entry, view);
+                if (sprites++ == 0)
+                    (spritesStarted, spritesVertices) = (split.Begin(), list.VertexCount);
+                DrawQuad(list, entry, view, ref run, i, place);
                 continue;
             }
-            if (run > 0)
-                split.End("sprites from the list", runStarted, run, (list.VertexCount - runVertices) / 4);
-            run = 0;
+            if (sprites > 0)
+            {
+                BookRun(list, ref run);
+                split.End("sprites from the list", spritesStarted, sprites, (list.VertexCount - spritesVertices) / 4);
+            }
+            sprites = 0;
             if (entry.Kind == DrawKind.None || (entry.Kind == DrawKind.Boxed && !IsSeen(entry, view)))
                 continue;
 
@@ -363,11 +379,18 @@ internal sealed class SortList
             if (split.ByName)
                 split.Add($"{item.GetType().Name} {item.Node.Parent?.Name}/{item.Node.Name}", spent, 1, quads);
         }
-        if (run > 0)
-            split.End("sprites from the list", runStarted, run, (list.VertexCount - runVertices) / 4);
+        if (sprites > 0)
+        {
+            BookRun(list, ref run);
+            split.End("sprites from the list", spritesStarted, sprites, (list.VertexCount - spritesVertices) / 4);
+        }
     }
 
-    private static void DrawQuad(DrawList list, in DrawEntry entry, in CameraView view)
+    /// <summary>
+    /// Draws a plain sprite if the camera sees it: it joins the run of those just before it in the order when it
+    /// shares their texture and all of their paint but the tint, and otherwise ends that run and starts one.
+    /// </summary>
+    private void DrawQuad(DrawList list, in DrawEntry entry, in CameraView view, ref QuadRun run, int rank, int place)
     {
         ref readonly var slot = ref TransformStore.Read(entry.Transform);
         if ((view.CullingMask & (1 << slot.Layer)) == 0)
@@ -379,9 +402,72 @@ internal sealed class SortList
         var origin = Vector2.Transform(new Vector2(rect.X, rect.Y), toWorld);
         var across = new Vector2(toWorld.M11, toWorld.M12) * rect.Width;
         var up = new Vector2(toWorld.M21, toWorld.M22) * rect.Height;
-        if (Rect.FromCenter(origin + ((across + up) / 2), Vector2.Abs(across) + Vector2.Abs(up)).Overlaps(view.Area))
+        if (!Rect.FromCenter(origin + ((across + up) / 2), Vector2.Abs(across) + Vector2.Abs(up)).Overlaps(view.Area))
+            return;
+        if (!BooksQuads)
+        {
             list.AddQuad(entry.Texture!, origin, across, up, entry.Uv, entry.Paint);
+            return;
+        }
+        if (run.Count > 0 && run.Start + run.Count == rank && SharesRun(_entries[run.Place], entry))
+        {
+            run.Count++;
+            return;
+        }
+        BookRun(list, ref run);
+        run = new QuadRun(rank, 1, place);
     }
+
+    private static bool SharesRun(in DrawEntry first, in DrawEntry next) =>
+        ReferenceEquals(first.Texture, next.Texture)
+        && ReferenceEquals(first.Paint.Material, next.Paint.Material)
+        && first.Paint.Flash == next.Paint.Flash
+        && first.Paint.Grey == next.Paint.Grey;
+
+    private void BookRun(DrawList list, ref QuadRun run)
+    {
+        if (run.Count == 0)
+            return;
+        ref readonly var first = ref _entries[run.Place];
+        BookedQuads.Instance.Book(
+            list,
+            first.Texture!,
+            first.Paint,
+            run.Count,
+            this,
+            Matrix3x2.Identity,
+            start: run.Start
+        );
+        run.Count = 0;
+    }
+
+    /// <summary>
+    /// Writes a run of sprites booked in the walk, from their entries and the world matrices that the walk brought up
+    /// to date: nothing that either reads changes before the list is filled.
+    /// </summary>
+    void BookedQuads.ISource.FillQuads(Span<DrawVertex> corners, in BookedQuads.Booking booking)
+    {
+        var order = _drawOrder.AsSpan(booking.Start, booking.Count);
+        for (var i = 0; i < order.Length; i++)
+        {
+            ref readonly var entry = ref _entries[order[i]];
+            ref readonly var toWorld = ref TransformStore.Read(entry.Transform).World;
+            var rect = entry.Rect;
+            DrawList.WriteQuad(
+                corners.Slice(i * 4, 4),
+                booking.Shared,
+                booking.Fade,
+                Vector2.Transform(new Vector2(rect.X, rect.Y), toWorld),
+                new Vector2(toWorld.M11, toWorld.M12) * rect.Width,
+                new Vector2(toWorld.M21, toWorld.M22) * rect.Height,
+                entry.Uv,
+                entry.Paint.Tint
+            );
+        }
+    }
+
+    /// <summary>Plain sprites in a row of the drawing order, seen and sharing what a booking shares.</summary>
+    private record struct QuadRun(int Start, int Count, int Place);
 
     /// <summary>The upright box around a quad entry's rectangle, whose size is negative where flipped, once transformed.</summary>
     private static Rect QuadBox(in Rect rect, in Matrix3x2 matrix)

@@ -1,4 +1,8 @@
 using System.Diagnostics;
+using System.Globalization;
+using System.IO.Hashing;
+using System.Runtime.InteropServices;
+using System.Text;
 using Ironwake.Dev.Gallery;
 using Ironwake.Dev.Play;
 using Ironwake.Game.Battle.Enemies.Spawning;
@@ -53,7 +57,8 @@ internal sealed class CrowdBench(HeadlessGame game, int framesASize)
         GridUse ProximityPerFrame,
         RigUse RigsPerFrame,
         TransformUse TransformsPerFrame,
-        FrameBreakdown.Allocation BytesByCause
+        FrameBreakdown.Allocation BytesByCause,
+        string DrawListHash
     );
 
     /// <summary>How hard the grid of the living was worked in a frame, on average: builds, places looked at, and questions too wide for it.</summary>
@@ -188,6 +193,8 @@ internal sealed class CrowdBench(HeadlessGame game, int framesASize)
             (double)transforms[2] / framesASize,
             (double)transforms[3] / framesASize
         );
+        // Read before the split frames: a change to how the list is built must leave this frame's list as it was.
+        var drawListHash = HashOf(_frame);
         var split = SplitCapture(crowd, autosaves);
         PoolGrowth =
         [
@@ -214,8 +221,31 @@ internal sealed class CrowdBench(HeadlessGame game, int framesASize)
             gridUse,
             rigUse,
             transformUse,
-            breakdown.AllocationByCause()
+            breakdown.AllocationByCause(),
+            drawListHash
         );
+    }
+
+    /// <summary>A hash of the last frame's lists, their vertices, indices and draw calls, to compare two builds by.</summary>
+    private static string HashOf(Frame frame)
+    {
+        var hash = new XxHash64();
+        foreach (var list in (ReadOnlySpan<DrawList>)[frame.World, frame.Overlay])
+        {
+            hash.Append(MemoryMarshal.AsBytes(list.Vertices));
+            hash.Append(MemoryMarshal.AsBytes(list.Indices));
+            foreach (ref readonly var command in list.Commands)
+            {
+                var textures = command.Textures;
+                hash.Append(MemoryMarshal.AsBytes<int>([command.FirstIndex, command.IndexCount, command.TextureCount]));
+                for (var i = 0; i < command.TextureCount; i++)
+                    hash.Append(Encoding.UTF8.GetBytes(textures[i].Name));
+                hash.Append(
+                    Encoding.UTF8.GetBytes($"{command.State.Material?.Shader}/{command.State.Material?.Blend}")
+                );
+            }
+        }
+        return hash.GetCurrentHashAsUInt64().ToString("X16", CultureInfo.InvariantCulture);
     }
 
     /// <summary>Milliseconds, items and quads a frame for each part of the capture: the sort, sprites, groups, texts...</summary>

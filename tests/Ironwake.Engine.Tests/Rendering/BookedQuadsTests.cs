@@ -1,0 +1,167 @@
+using System.Globalization;
+using System.Runtime.InteropServices;
+
+namespace Ironwake.Engine.Tests.Rendering;
+
+public sealed class BookedQuadsTests : EngineTest
+{
+    public override void Dispose()
+    {
+        SetBooking(true);
+        FrameWorkers.Shutdown();
+        base.Dispose();
+    }
+
+    [Fact]
+    public void QuadsFilledOnTheWorkersGiveTheListThatOneThreadWritesInTheWalk()
+    {
+        // Labels of every kind of paint, between figures, sprites of several textures and particle emitters, so that
+        // the booked ranges fall on many draw calls and texture slots and the kinds of booking take turns in the order.
+        Node.Create("Camera").Add(new Camera { OrthographicSize = 6 });
+        var style = new TextStyle(38) { Outline = 0.1f, Drop = 0.07f };
+        var sprites = Enumerable.Range(0, 10).Select(_ => Sprite.FromTexture(new Texture(8, 8))).ToArray();
+        var smoke = ParticleRecipe.Stream(Sprite.White, 60) with { Life = 1 };
+        var figures = new List<Node>();
+        for (var i = 0; i < 400; i++)
+        {
+            var label = new WorldLabel
+            {
+                Style = style,
+                Text = (i * 7919 % 100_000).ToString(CultureInfo.InvariantCulture),
+                Color = new Color(1, i % 3 / 2f, 0, 1 - (i % 5 / 5f)),
+                SortingOrder = i * 2,
+                Material = i % 7 == 0 ? Material.Additive : null,
+            };
+            Node.Create("Number")
+                .At(i % 20 * 0.6f - 6, i / 20 * 0.6f - 6)
+                .Turned(i % 4 * 15)
+                .Scaled(1 + i % 3)
+                .Add(label);
+            if (i % 3 == 0)
+                Node.Create("Mark")
+                    .At(i % 20 * 0.6f - 6, 0)
+                    .Add(new SpriteRenderer { Sprite = sprites[i % sprites.Length], SortingOrder = i * 2 + 1 });
+            if (i % 25 == 0)
+                Node.Create("Smoke")
+                    .At(i % 20 * 0.6f - 6, 1)
+                    .Add(new ParticleEmitter { Recipe = smoke, SortingOrder = i * 2 + 1 });
+            if (i % 4 == 1)
+                figures.Add(Figure(i, sprites));
+        }
+        Loop.StepSeconds(0.2f);
+        // Posed, as a figure in view is every frame, so that each group is drawn member by member.
+        foreach (var figure in figures)
+            figure.Children[0].LocalRotation += 5;
+        var frame = new Frame();
+
+        FrameWorkers.Configure(0);
+        var serial = Captured(frame);
+        FrameWorkers.Configure(3);
+        var parallel = Captured(frame);
+        SetBooking(false);
+        var written = Captured(frame);
+
+        Assert.True(serial.Commands.Length > 3, $"{serial.Commands.Length} draw calls");
+        Assert.Equal(written.Commands, serial.Commands);
+        Assert.Equal(written.Vertices, serial.Vertices);
+        Assert.Equal(written.Indices, serial.Indices);
+        Assert.Equal(serial.Commands, parallel.Commands);
+        Assert.Equal(serial.Vertices, parallel.Vertices);
+        Assert.Equal(serial.Indices, parallel.Indices);
+
+        // Every booked quad was written: each has its corners in order, and its indices name them.
+        var vertices = frame.World.Vertices;
+        var indices = frame.World.Indices;
+        Assert.Equal(vertices.Length / 4 * 6, indices.Length);
+        for (var quad = 0; quad < vertices.Length / 4; quad++)
+        {
+            Assert.Equal(Vector2.One, vertices[quad * 4 + 2].Local);
+            Assert.Equal(quad * 4 + 3, indices[quad * 6 + 5]);
+        }
+    }
+
+    [Fact]
+    public void AFigureSeenWholeIsOneBookingForEachRunOfTextureAndPaint()
+    {
+        // Three parts of one texture and paint, tinted apart, then two of another texture: two runs a figure.
+        Node.Create("Camera").Add(new Camera { OrthographicSize = 6 });
+        var (first, second) = (Sprite.FromTexture(new Texture(8, 8)), Sprite.FromTexture(new Texture(8, 8)));
+        for (var i = 0; i < 10; i++)
+        {
+            var root = Node.Create("Figure").At((i - 5) * 0.5f, 0);
+            root.Add(new SortingGroup());
+            for (var part = 0; part < 5; part++)
+                Node.Create("Part", root)
+                    .At(0, part * 0.1f)
+                    .Add(
+                        new SpriteRenderer
+                        {
+                            Sprite = part < 3 ? first : second,
+                            Color = new Color(1, part / 5f, 1, 1),
+                            SortingOrder = part,
+                        }
+                    );
+            root.Children[0].LocalRotation = 10;
+        }
+        var frame = new Frame();
+        frame.Capture();
+
+        var booked = BookedQuads.Bookings;
+        frame.Capture();
+        Assert.Equal(20, BookedQuads.Bookings - booked);
+        Assert.Equal(50 * 4, frame.World.Vertices.Length);
+    }
+
+    /// <summary>
+    /// A sorting group of parts hung on a chain of bones, reaching out of view at the edges: their textures, flashes,
+    /// greys, tints and materials change from part to part, or stay for a few, and one part is a group of its own.
+    /// </summary>
+    private static Node Figure(int i, Sprite[] sprites)
+    {
+        var root = Node.Create("Figure").At(i % 23 * 0.7f - 8, i / 23 * 0.9f - 6);
+        root.Add(new SortingGroup { SortingOrder = i * 2 });
+        var parent = Node.Create("Hip", root);
+        for (var part = 0; part < 7; part++)
+        {
+            var bone = Node.Create("Bone", part % 3 == 0 ? root : parent).At(0.3f, 0.2f).Turned(part * 20);
+            parent = bone;
+            bone.Add(
+                new SpriteRenderer
+                {
+                    Sprite = sprites[(i + part / 3) % sprites.Length],
+                    SortingOrder = part == 4 ? -1 : part,
+                    Color = new Color(1, part / 7f, 1, 1),
+                    Flash = part == 2 && i % 2 == 0 ? new Color(1, 1, 1, 0.5f) : default,
+                    Grey = part == 5 ? 0.5f : 0,
+                    Material = part == 6 && i % 3 == 0 ? Material.Additive : null,
+                    FlipX = part == 1,
+                }
+            );
+        }
+        var hand = Node.Create("Hand", parent).At(0.2f, 0);
+        hand.Add(new SortingGroup { SortingOrder = 3 });
+        Node.Create("Finger", hand).Add(new SpriteRenderer { Sprite = sprites[i % sprites.Length] });
+        return root;
+    }
+
+    private static void SetBooking(bool books) =>
+        (TextMesh.BooksQuads, ParticleEmitter.BooksQuads, SortList.BooksQuads) = (books, books, books);
+
+    private static ((int First, int Count, int Textures)[] Commands, byte[] Vertices, byte[] Indices) Captured(
+        Frame frame
+    )
+    {
+        frame.Capture();
+        var list = frame.World;
+        Assert.False(list.HasBookings);
+        return (
+            [
+                .. list
+                    .Commands.ToArray()
+                    .Select(command => (command.FirstIndex, command.IndexCount, command.TextureCount)),
+            ],
+            MemoryMarshal.AsBytes(list.Vertices).ToArray(),
+            MemoryMarshal.AsBytes(list.Indices).ToArray()
+        );
+    }
+}
