@@ -36,6 +36,7 @@ internal sealed class BookedQuads : DrawList.IQuadFiller
     /// <summary>A source's quads, booked on a list, and what filling them needs.</summary>
     /// <remarks>The workers may fill a part of it: the quads from <see cref="Start"/> on, at <see cref="First"/>.</remarks>
     /// <param name="First">The first of their vertices in the list.</param>
+    /// <param name="FirstIndex">The first of their indices in the list.</param>
     /// <param name="Shared">What their vertices share, as the list returned it.</param>
     /// <param name="Fade">The opacity that their own tints take, as the list returned it.</param>
     /// <param name="Transform">Where the source draws them.</param>
@@ -45,6 +46,7 @@ internal sealed class BookedQuads : DrawList.IQuadFiller
     internal readonly record struct Booking(
         ISource Source,
         int First,
+        int FirstIndex,
         int Count,
         DrawVertex Shared,
         float Fade,
@@ -69,7 +71,7 @@ internal sealed class BookedQuads : DrawList.IQuadFiller
         // Bookings are kept for one list at a time: one begun on another has that one's filled first.
         if (_list is not null && !ReferenceEquals(_list, list))
             _list.FillBooked();
-        var shared = list.BookQuads(texture, paint, count, this, out var first, out var fade);
+        var shared = list.BookQuads(texture, paint, count, this, out var first, out var firstIndex, out var fade);
         _list = list;
         if (_count == _bookings.Length)
         {
@@ -77,7 +79,18 @@ internal sealed class BookedQuads : DrawList.IQuadFiller
             Array.Resize(ref _ends, _count * 2);
         }
         _ends[_count] = (_count > 0 ? _ends[_count - 1] : 0) + count;
-        _bookings[_count++] = new Booking(source, first, count, shared, fade, transform, extra, paint.Tint, start);
+        _bookings[_count++] = new Booking(
+            source,
+            first,
+            firstIndex,
+            count,
+            shared,
+            fade,
+            transform,
+            extra,
+            paint.Tint,
+            start
+        );
         Bookings++;
     }
 
@@ -140,10 +153,12 @@ internal sealed class BookedQuads : DrawList.IQuadFiller
                         : booking with
                         {
                             First = booking.First + (skipped * 4),
+                            FirstIndex = booking.FirstIndex + (skipped * 6),
                             Count = end - from,
                             Start = booking.Start + skipped,
                         };
                 part.Source.FillQuads(List.Booked(part.First, part.Count * 4), part);
+                DrawList.JoinQuads(List.BookedIndices(part.FirstIndex, part.Count * 6), part.First);
                 from = end;
             }
         }

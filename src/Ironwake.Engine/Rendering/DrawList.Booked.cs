@@ -25,8 +25,9 @@ public sealed partial class DrawList
 
     /// <summary>
     /// Makes room for <paramref name="count"/> quads of one texture and paint here in the order, and returns what
-    /// their vertices share, with the first of them and the opacity that their own tints are to take (1 when none).
-    /// The filler must write them with <see cref="WriteQuad"/> when asked to fill.
+    /// their vertices share, with the first of them, the first of their indices and the opacity that their own tints
+    /// are to take (1 when none). The filler must write them with <see cref="WriteQuad"/> and
+    /// <see cref="JoinQuads"/> when asked to fill.
     /// </summary>
     internal DrawVertex BookQuads(
         Texture texture,
@@ -34,6 +35,7 @@ public sealed partial class DrawList
         int count,
         IQuadFiller filler,
         out int first,
+        out int firstIndex,
         out float fade
     )
     {
@@ -42,10 +44,9 @@ public sealed partial class DrawList
         _filler = filler;
 
         var shared = Begin(texture, paint, count * 4, count * 6);
-        first = _vertexCount;
-        for (var i = 0; i < count; i++)
-            JoinQuad(first + (i * 4));
+        (first, firstIndex) = (_vertexCount, _indexCount);
         _vertexCount += count * 4;
+        _indexCount += count * 6;
         fade = Opacity < 1f && _state.Stencil == StencilAction.Keep ? Opacity : 1f;
         return shared;
     }
@@ -61,6 +62,21 @@ public sealed partial class DrawList
 
     /// <summary>The vertices of quads booked on this list, for their filler to write.</summary>
     internal Span<DrawVertex> Booked(int first, int count) => _vertices.AsSpan(first, count);
+
+    /// <summary>The indices of quads booked on this list, for their filler to write.</summary>
+    internal Span<int> BookedIndices(int first, int count) => _indices.AsSpan(first, count);
+
+    /// <summary>Writes the indices of quads whose vertices follow each other from <paramref name="firstVertex"/> on.</summary>
+    internal static void JoinQuads(Span<int> indices, int firstVertex)
+    {
+        for (int i = 0, vertex = firstVertex; i + 6 <= indices.Length; i += 6, vertex += 4)
+        {
+            indices[i] = indices[i + 3] = vertex;
+            indices[i + 1] = vertex + 1;
+            indices[i + 2] = indices[i + 4] = vertex + 2;
+            indices[i + 5] = vertex + 3;
+        }
+    }
 
     /// <summary>Writes one quad as a run would, with its own tint faded by the booking's opacity.</summary>
     internal static void WriteQuad(

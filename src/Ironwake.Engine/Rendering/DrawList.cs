@@ -24,7 +24,14 @@ public sealed partial class DrawList
             return _vertices.AsSpan(0, _vertexCount);
         }
     }
-    public ReadOnlySpan<int> Indices => _indices.AsSpan(0, _indexCount);
+    public ReadOnlySpan<int> Indices
+    {
+        get
+        {
+            FillBooked();
+            return _indices.AsSpan(0, _indexCount);
+        }
+    }
     public ReadOnlySpan<DrawCommand> Commands => _commands.AsSpan(0, _commandCount);
 
     /// <summary>What the target is filled with first.</summary>
@@ -93,15 +100,8 @@ public sealed partial class DrawList
         if (quads == 0)
             return;
         var shared = Begin(texture, paint, vertices.Length, quads * 6);
-        var indices = _indices.AsSpan(_indexCount, quads * 6);
-        _indexCount += indices.Length;
-        for (int quad = 0, first = _vertexCount; quad < indices.Length; quad += 6, first += 4)
-        {
-            indices[quad] = indices[quad + 3] = first;
-            indices[quad + 1] = first + 1;
-            indices[quad + 2] = indices[quad + 4] = first + 2;
-            indices[quad + 5] = first + 3;
-        }
+        JoinQuads(_indices.AsSpan(_indexCount, quads * 6), _vertexCount);
+        _indexCount += quads * 6;
         Append(vertices[..(quads * 4)], transform, shared);
     }
 
@@ -134,11 +134,7 @@ public sealed partial class DrawList
 
     private void JoinQuad(int first)
     {
-        var indices = _indices.AsSpan(_indexCount, 6);
-        indices[0] = indices[3] = first;
-        indices[1] = first + 1;
-        indices[2] = indices[4] = first + 2;
-        indices[5] = first + 3;
+        JoinQuads(_indices.AsSpan(_indexCount, 6), first);
         _indexCount += 6;
     }
 
