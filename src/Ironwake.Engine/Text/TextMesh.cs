@@ -9,8 +9,10 @@ internal sealed class TextMesh : BookedQuads.ISource
     private const float DensitiesPerOctave = 2;
     private const float MaxMagnification = 1.5f;
 
-    // By the first vertex (in a mesh) or the first quad (kept here) that each page draws.
-    private readonly List<(Texture Page, int First)> _runs = [];
+    // By the first vertex (in a mesh) or the first quad (kept here) that each page draws. An array rather than a list,
+    // since a crowd of damage numbers is drawn from here every frame, and each reference is one more miss a number.
+    private (Texture Page, int First)[] _runs = new (Texture, int)[MostLayers];
+    private int _runCount;
     private GlyphQuad[] _quads = [];
     private int _quadCount;
     private float _density = 1;
@@ -28,18 +30,13 @@ internal sealed class TextMesh : BookedQuads.ISource
     internal static long Builds { get; private set; }
 
     /// <summary>Makes room for the quads of this many letters, in as few runs as a page a layer.</summary>
-    public void Reserve(Mesh mesh, int letters)
-    {
-        mesh.Reserve(letters * MostLayers * 4, letters * MostLayers * 6);
-        _runs.EnsureCapacity(MostLayers);
-    }
+    public void Reserve(Mesh mesh, int letters) => mesh.Reserve(letters * MostLayers * 4, letters * MostLayers * 6);
 
     /// <summary>The same for the quads kept here.</summary>
     public void Reserve(int letters)
     {
         if (_quads.Length < letters * MostLayers)
             Array.Resize(ref _quads, letters * MostLayers);
-        _runs.EnsureCapacity(MostLayers);
     }
 
     /// <summary>It has been shown at some size.</summary>
@@ -85,9 +82,9 @@ internal sealed class TextMesh : BookedQuads.ISource
 
     public void Draw(DrawList list, Mesh mesh, in Matrix3x2 transform, in Paint paint)
     {
-        for (var i = 0; i < _runs.Count; i++)
+        for (var i = 0; i < _runCount; i++)
         {
-            var end = i + 1 < _runs.Count ? _runs[i + 1].First : mesh.VertexCount;
+            var end = i + 1 < _runCount ? _runs[i + 1].First : mesh.VertexCount;
             list.AddQuads(_runs[i].Page, mesh.Vertices[_runs[i].First..end], transform, paint);
         }
     }
@@ -101,9 +98,9 @@ internal sealed class TextMesh : BookedQuads.ISource
     /// </summary>
     public void DrawKept(DrawList list, in Matrix3x2 transform, in Paint paint)
     {
-        for (var i = 0; i < _runs.Count; i++)
+        for (var i = 0; i < _runCount; i++)
         {
-            var (first, end) = (_runs[i].First, i + 1 < _runs.Count ? _runs[i + 1].First : _quadCount);
+            var (first, end) = (_runs[i].First, i + 1 < _runCount ? _runs[i + 1].First : _quadCount);
             if (BooksQuads)
                 BookedQuads.Instance.Book(list, _runs[i].Page, paint, end - first, this, transform, start: first);
             else
@@ -157,7 +154,7 @@ internal sealed class TextMesh : BookedQuads.ISource
     private void Build(Mesh? mesh, ReadOnlySpan<PlacedLetter> letters, TextStyle style)
     {
         Builds++;
-        _runs.Clear();
+        _runCount = 0;
         if (style.Drop > 0)
             AddLayer(mesh, letters, style.Outline, style.Drop, style.OutlineColor);
         if (style.Outline > 0)
@@ -176,8 +173,12 @@ internal sealed class TextMesh : BookedQuads.ISource
             if (page == null)
                 continue;
             var first = mesh?.VertexCount ?? _quadCount;
-            if (_runs.Count == 0 || _runs[^1].Page != page)
-                _runs.Add((page, first));
+            if (_runCount == 0 || _runs[_runCount - 1].Page != page)
+            {
+                if (_runCount == _runs.Length)
+                    Array.Resize(ref _runs, _runCount * 2);
+                _runs[_runCount++] = (page, first);
+            }
 
             var face = placed.Letter.Color ?? _color;
             var corner = placed.Origin + new Vector2(bounds.X, bounds.Y - drop) * placed.Size;
