@@ -1,0 +1,245 @@
+namespace Ironwake.Engine.Rendering;
+
+// What a camera does with a list: measures a group's box from it, and walks the members in order, drawing plain sprites
+// from their entries and asking the rest to draw themselves.
+internal sealed partial class SortList : BookedQuads.ISource
+{
+    /// <summary>Whether plain sprites are booked for the workers to fill, or written during the walk; for tests.</summary>
+    internal static bool BooksQuads { get; set; } = true;
+
+    /// <summary>
+    /// The box around everything the members draw, in the space that <paramref name="toSpace"/> leads into from the
+    /// world; false when a member's reach cannot be known ahead (one that draws itself, or keeps its box in the world).
+    /// An empty list measures as an empty box.
+    /// </summary>
+    internal bool TryMeasure(in Matrix3x2 toSpace, out Rect box, out bool isEmpty)
+    {
+        var (min, max) = (new Vector2(float.PositiveInfinity), new Vector2(float.NegativeInfinity));
+        box = default;
+        isEmpty = true;
+        Measured += _count;
+        for (var i = 0; i < _count; i++)
+        {
+            ref readonly var entry = ref _entries[i];
+            Rect part;
+            if (entry.Kind == DrawKind.None)
+                continue;
+            if (entry.Kind == DrawKind.Quad)
+                part = QuadBox(entry.Rect, TransformStore.World(entry.Transform) * toSpace);
+            else if (entry.Kind == DrawKind.Boxed && entry.Space >= 0)
+                part = DrawEntry.BoxInWorld(entry.Rect, entry.Reach, TransformStore.World(entry.Space) * toSpace);
+            else if (entry.Kind == DrawKind.Custom && _items[i] is SortingGroup inner)
+            {
+                if (!inner.TryGetBox(out var local, out var innerEmpty))
+                    return false;
+                if (innerEmpty)
+                    continue;
+                part = local.Transformed(TransformStore.World(inner.Node.TransformIndex) * toSpace);
+            }
+            else
+                return false;
+            (min, max) = (Vector2.Min(min, part.Min), Vector2.Max(max, part.Max));
+            isEmpty = false;
+        }
+        if (!isEmpty)
+            box = Rect.FromMinMax(min, max);
+        return true;
+    }
+
+    public void Submit(DrawList list, in CameraView view)
+    {
+        if (CaptureSplit.Active is { } split)
+        {
+            SubmitSplit(list, view, split);
+            return;
+        }
+        if (!_isSorted)
+            Sort();
+        Visited += _count;
+        var order = _drawOrder.AsSpan(0, _orderCount);
+        var entries = _entries.AsSpan(0, _count);
+        var run = default(QuadRun);
+        for (var i = 0; i < order.Length; i++)
+        {
+            var place = order[i];
+            if (place < 0)
+                continue;
+            ref readonly var entry = ref entries[place];
+            if (entry.Kind == DrawKind.Quad)
+            {
+                DrawQuad(list, entry, view, ref run, i, place);
+                continue;
+            }
+            if (entry.Kind == DrawKind.None)
+                continue;
+            // What draws itself comes after the sprites before it in the order.
+            BookRun(list, ref run);
+            if (entry.Kind == DrawKind.Boxed)
+            {
+                if (IsSeen(entry, view))
+                {
+                    SelfDrawn++;
+                    _items[place].DrawSeen(list, view);
+                }
+            }
+            else
+            {
+                SelfDrawn++;
+                _items[place].Submit(list, view);
+            }
+        }
+        BookRun(list, ref run);
+    }
+
+    // Most particle effects and damage numbers of a battle are out of view, so they are measured here.
+    private static bool IsSeen(in DrawEntry entry, in CameraView view)
+    {
+        if ((view.CullingMask & (1 << TransformStore.Read(entry.Transform).Layer)) == 0)
+            return false;
+        var toWorld = entry.Space < 0 ? Matrix3x2.Identity : TransformStore.World(entry.Space);
+        return DrawEntry.BoxInWorld(entry.Rect, entry.Reach, toWorld).Overlaps(view.Area);
+    }
+
+    // The same as a submit, timed by part: runs of plain sprites together, each member that draws itself alone.
+    private void SubmitSplit(DrawList list, in CameraView view, CaptureSplit split)
+    {
+        if (!_isSorted)
+        {
+            var sorting = split.Begin();
+            Sort();
+            split.End("sort", sorting, _count);
+        }
+        Visited += _count;
+        var (sprites, spritesStarted, spritesVertices) = (0, 0L, 0);
+        var run = default(QuadRun);
+        for (var i = 0; i < _orderCount; i++)
+        {
+            var place = _drawOrder[i];
+            if (place < 0)
+                continue;
+            ref readonly var entry = ref _entries[place];
+            if (entry.Kind == DrawKind.Quad)
+            {
+                if (sprites++ == 0)
+                    (spritesStarted, spritesVertices) = (split.Begin(), list.VertexCount);
+                DrawQuad(list, entry, view, ref run, i, place);
+                continue;
+            }
+            if (sprites > 0)
+            {
+                BookRun(list, ref run);
+                split.End("sprites from the list", spritesStarted, sprites, (list.VertexCount - spritesVertices) / 4);
+            }
+            sprites = 0;
+            if (entry.Kind == DrawKind.None || (entry.Kind == DrawKind.Boxed && !IsSeen(entry, view)))
+                continue;
+
+            var (item, started, vertices) = (_items[place], split.Begin(), list.VertexCount);
+            if (entry.Kind == DrawKind.Boxed)
+                item.DrawSeen(list, view);
+            else
+                item.Submit(list, view);
+            var quads = (list.VertexCount - vertices) / 4;
+            var spent = split.End(item.GetType().Name, started, quads: quads);
+            if (split.ByName)
+                split.Add($"{item.GetType().Name} {item.Node.Parent?.Name}/{item.Node.Name}", spent, 1, quads);
+        }
+        if (sprites > 0)
+        {
+            BookRun(list, ref run);
+            split.End("sprites from the list", spritesStarted, sprites, (list.VertexCount - spritesVertices) / 4);
+        }
+    }
+
+    /// <summary>
+    /// Draws a plain sprite if the camera sees it: it joins the run of those just before it in the order when it
+    /// shares their texture and all of their paint but the tint, and otherwise ends that run and starts one.
+    /// </summary>
+    private void DrawQuad(DrawList list, in DrawEntry entry, in CameraView view, ref QuadRun run, int rank, int place)
+    {
+        ref readonly var slot = ref TransformStore.Read(entry.Transform);
+        if ((view.CullingMask & (1 << slot.Layer)) == 0)
+            return;
+
+        // The corners are worked out once, for the view and the quad alike.
+        ref readonly var toWorld = ref TransformStore.World(entry.Transform);
+        var rect = entry.Rect;
+        var origin = Vector2.Transform(new Vector2(rect.X, rect.Y), toWorld);
+        var across = new Vector2(toWorld.M11, toWorld.M12) * rect.Width;
+        var up = new Vector2(toWorld.M21, toWorld.M22) * rect.Height;
+        if (!Rect.FromCenter(origin + ((across + up) / 2), Vector2.Abs(across) + Vector2.Abs(up)).Overlaps(view.Area))
+            return;
+        if (!BooksQuads)
+        {
+            list.AddQuad(entry.Texture!, origin, across, up, entry.Uv, entry.Paint);
+            return;
+        }
+        if (run.Count > 0 && run.Start + run.Count == rank && SharesRun(_entries[run.Place], entry))
+        {
+            run.Count++;
+            return;
+        }
+        BookRun(list, ref run);
+        run = new QuadRun(rank, 1, place);
+    }
+
+    private static bool SharesRun(in DrawEntry first, in DrawEntry next) =>
+        ReferenceEquals(first.Texture, next.Texture)
+        && ReferenceEquals(first.Paint.Material, next.Paint.Material)
+        && first.Paint.Flash == next.Paint.Flash
+        && first.Paint.Grey == next.Paint.Grey;
+
+    private void BookRun(DrawList list, ref QuadRun run)
+    {
+        if (run.Count == 0)
+            return;
+        ref readonly var first = ref _entries[run.Place];
+        BookedQuads.Instance.Book(
+            list,
+            first.Texture!,
+            first.Paint,
+            run.Count,
+            this,
+            Matrix3x2.Identity,
+            start: run.Start
+        );
+        run.Count = 0;
+    }
+
+    /// <summary>
+    /// Writes a run of sprites booked in the walk, from their entries and the world matrices that the walk brought up
+    /// to date: nothing that either reads changes before the list is filled.
+    /// </summary>
+    void BookedQuads.ISource.FillQuads(Span<DrawVertex> corners, in BookedQuads.Booking booking)
+    {
+        var order = _drawOrder.AsSpan(booking.Start, booking.Count);
+        for (var i = 0; i < order.Length; i++)
+        {
+            ref readonly var entry = ref _entries[order[i]];
+            ref readonly var toWorld = ref TransformStore.Read(entry.Transform).World;
+            var rect = entry.Rect;
+            DrawList.WriteQuad(
+                corners.Slice(i * 4, 4),
+                booking.Shared,
+                booking.Fade,
+                Vector2.Transform(new Vector2(rect.X, rect.Y), toWorld),
+                new Vector2(toWorld.M11, toWorld.M12) * rect.Width,
+                new Vector2(toWorld.M21, toWorld.M22) * rect.Height,
+                entry.Uv,
+                entry.Paint.Tint
+            );
+        }
+    }
+
+    /// <summary>Plain sprites in a row of the drawing order, seen and sharing what a booking shares.</summary>
+    private record struct QuadRun(int Start, int Count, int Place);
+
+    /// <summary>The upright box around a quad entry's rectangle, whose size is negative where flipped, once transformed.</summary>
+    private static Rect QuadBox(in Rect rect, in Matrix3x2 matrix)
+    {
+        var origin = Vector2.Transform(new Vector2(rect.X, rect.Y), matrix);
+        var across = new Vector2(matrix.M11, matrix.M12) * rect.Width;
+        var up = new Vector2(matrix.M21, matrix.M22) * rect.Height;
+        return Rect.FromCenter(origin + ((across + up) / 2), Vector2.Abs(across) + Vector2.Abs(up));
+    }
+}
