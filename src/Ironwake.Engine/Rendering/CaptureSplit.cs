@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Ironwake.Engine.Text;
 
 namespace Ironwake.Engine.Rendering;
 
@@ -14,6 +15,10 @@ internal sealed class CaptureSplit
     // What was drawn inside a part timed as a whole (the members of a group), counted but not timed.
     private readonly Dictionary<string, Part> _inner = [];
     private int _depth;
+
+    // Texts whose quads were built again, counted from the split's start.
+    private const string TextsBuilt = "texts built";
+    private long _textBuilds = TextMesh.Builds;
 
     /// <summary>The split that captures add to, or null.</summary>
     public static CaptureSplit? Active { get; set; }
@@ -38,7 +43,15 @@ internal sealed class CaptureSplit
             yield return ("inside: " + name, 0, part.Items / frames, part.Quads / frames);
     }
 
-    internal void EndFrame() => Frames++;
+    internal void EndFrame()
+    {
+        Frames++;
+        // A text at rest keeps its quads, so this stays near the number of texts that changed in the frame.
+        var builds = TextMesh.Builds;
+        var (spent, counted, drawn) = _inner.GetValueOrDefault(TextsBuilt);
+        _inner[TextsBuilt] = new(spent, counted + builds - _textBuilds, drawn);
+        _textBuilds = builds;
+    }
 
     /// <summary>Starts timing a part; only the outermost part is timed, so that nothing counts twice.</summary>
     internal long Begin()
