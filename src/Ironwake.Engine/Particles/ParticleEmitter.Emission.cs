@@ -43,7 +43,8 @@ public sealed partial class ParticleEmitter
         (_cycleTime, _owed, _lastOrigin) = (-Recipe.Delay, 0, null);
     }
 
-    private void EmitFor(float seconds)
+    /// <summary>Runs the cycle on by some seconds, emitting what falls due; true when it told the drawing list of births.</summary>
+    private bool EmitFor(float seconds)
     {
         // Most frames of most emitters emit nothing, so the way into their space is found only when something is born.
         var toSpace = default(SpaceWay);
@@ -59,7 +60,7 @@ public sealed partial class ParticleEmitter
             EmitBursts(ref toSpace, 0, to - cycle);
         _cycleTime = to;
         _isEmitting = to < cycle;
-        RestageSpawned();
+        return RestageSpawned();
     }
 
     private void EmitBursts(ref SpaceWay toSpace, float from, float to)
@@ -136,11 +137,13 @@ public sealed partial class ParticleEmitter
     }
 
     /// <summary>Tells the drawing list once about all that was born since it last heard.</summary>
-    private void RestageSpawned()
+    private bool RestageSpawned()
     {
-        if (_hasSpawned)
+        var spawned = _hasSpawned;
+        if (spawned)
             Restage();
         _hasSpawned = false;
+        return spawned;
     }
 
     private Vector2 PickSize()

@@ -49,14 +49,6 @@ public sealed partial class ParticleEmitter
     private Matrix3x2 LocalToSpace() =>
         Recipe.Space == ParticleSpace.Local ? Matrix3x2.Identity : Node.LocalToWorld * Inverse(SpaceToWorld);
 
-    private void Move(float seconds)
-    {
-        if (Count == 0)
-            return;
-        Integrate(seconds, ReadFrame());
-        AfterMove();
-    }
-
     /// <summary>What moving the particles needs of the world, read on the main thread since a read may rebuild it.</summary>
     private MoveFrame ReadFrame()
     {
@@ -79,11 +71,15 @@ public sealed partial class ParticleEmitter
         }
     }
 
-    private void AfterMove()
+    /// <summary>
+    /// Tells the drawing list once about the particles as they stand after moving and emitting: an emitter whose
+    /// last particles died as new ones were born stays in the list, and one whose new box it has heard is not told again.
+    /// </summary>
+    private void AfterMove(bool restaged)
     {
         if (Count == 0)
             SetAside(true);
-        else
+        else if (!restaged)
             Restage();
     }
 

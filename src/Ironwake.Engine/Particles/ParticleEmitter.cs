@@ -122,9 +122,7 @@ public sealed partial class ParticleEmitter : Renderer
                 Log.Exception(failure);
                 return false;
             }
-            AfterMove();
-            if (_isEmitting)
-                EmitFor(seconds);
+            AfterMove(restaged: _isEmitting && EmitFor(seconds));
         }
         else if (seconds > 0)
             Step(seconds);
@@ -212,8 +210,13 @@ public sealed partial class ParticleEmitter : Renderer
             _needsPrewarm = false;
             RunFor(Recipe.Delay + Recipe.Life.Max);
         }
-        Move(seconds);
-        if (_isEmitting)
-            EmitFor(seconds);
+        if (Count == 0)
+        {
+            if (_isEmitting)
+                EmitFor(seconds);
+            return;
+        }
+        Integrate(seconds, ReadFrame());
+        AfterMove(restaged: _isEmitting && EmitFor(seconds));
     }
 }
