@@ -16,6 +16,10 @@ public sealed class Curve
 
     private readonly CurveKey[] _keys;
 
+    // Keys per unit of time, where the keys are evenly spaced (a wave's are), so that a time's place is worked out
+    // rather than searched for; 0 otherwise.
+    private readonly float _keysPerUnit;
+
     private Curve(CurveKey[] keys)
     {
         if (keys.Length == 0)
@@ -36,9 +40,13 @@ public sealed class Curve
             };
         }
         IsConstant = HoldsOneValue();
+        _keysPerUnit = keys.Length > MostKeysWalked ? EvenSpacing() : 0;
     }
 
     public IReadOnlyList<CurveKey> Keys => _keys;
+
+    /// <summary>Whether its keys are many and evenly spaced, so that a time's place among them needs no search.</summary>
+    internal bool IsEvenlySpaced => _keysPerUnit > 0;
 
     /// <summary>Whether it has the same value at every time, so that a pose need write it only once.</summary>
     public bool IsConstant { get; }
@@ -108,6 +116,9 @@ public sealed class Curve
     /// <summary>The first key later than a time that lies within the keys.</summary>
     private int After(float time)
     {
+        if (_keysPerUnit > 0)
+            return AfterEvenly(time);
+
         var (low, high) = (1, _keys.Length - 1);
         while (low < high)
         {
@@ -118,6 +129,36 @@ public sealed class Curve
                 low = middle + 1;
         }
         return low;
+    }
+
+    /// <summary>
+    /// The same key as the search finds, worked out from the spacing; rounding can put the guess a key out, so it is
+    /// moved until the time lies between the key before and the key itself.
+    /// </summary>
+    private int AfterEvenly(float time)
+    {
+        var keys = _keys;
+        var after = Math.Clamp((int)((time - keys[0].Time) * _keysPerUnit) + 1, 1, keys.Length - 1);
+        while (after > 1 && time < keys[after - 1].Time)
+            after--;
+        while (after < keys.Length - 1 && time >= keys[after].Time)
+            after++;
+        return after;
+    }
+
+    /// <summary>Keys per unit of time when they are evenly spaced, to a thousandth of their spacing; 0 otherwise.</summary>
+    private float EvenSpacing()
+    {
+        var (first, last) = (_keys[0].Time, _keys[^1].Time);
+        var spacing = (last - first) / (_keys.Length - 1);
+        if (!(spacing > 0) || !float.IsFinite(spacing))
+            return 0;
+        for (var i = 1; i < _keys.Length; i++)
+        {
+            if (MathF.Abs(_keys[i].Time - (first + (i * spacing))) > spacing / 1000)
+                return 0;
+        }
+        return 1 / spacing;
     }
 
     private static float Between(CurveKey[] keys, int after, float time) => Between(keys[after - 1], keys[after], time);

@@ -38,6 +38,32 @@ public sealed class CurveTests
         Assert.Equal((0, 210, 210), (curve.Evaluate(-1), curve.Evaluate(1), curve.Evaluate(2)));
     }
 
+    [Fact]
+    public void AnEvenlySpacedCurveFindsThePieceThatASearchWould()
+    {
+        // The same keys, with the first moved back so that they are not evenly spaced and the time is searched for:
+        // past the first piece, both must give the very same value, right up to each key and just past it.
+        var wave = Curve.Wave(amplitude: 3, phase: 0.1f, cycles: 2);
+        var keys = wave.Keys.ToArray();
+        keys[0] = keys[0] with { Time = -0.5f };
+        var searched = Curve.Create(keys);
+        Assert.True(wave.IsEvenlySpaced);
+        Assert.False(searched.IsEvenlySpaced);
+
+        for (var i = 1; i < keys.Length; i++)
+        {
+            foreach (
+                var time in (float[])[keys[i].Time, float.BitIncrement(keys[i].Time), float.BitDecrement(keys[i].Time)]
+            )
+            {
+                if (time >= keys[1].Time)
+                    Assert.Equal(searched.Evaluate(time), wave.Evaluate(time));
+            }
+        }
+        for (var time = keys[1].Time; time < 1.2f; time += 0.0037f)
+            Assert.Equal(searched.Evaluate(time), wave.Evaluate(time));
+    }
+
     public static TheoryData<Curve, bool> Holds =>
         new()
         {
