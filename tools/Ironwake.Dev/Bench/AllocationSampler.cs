@@ -6,17 +6,91 @@ namespace Ironwake.Dev.Bench;
 /// Listens to the runtime's sampled allocations (about one in every 100 KB) and tells which types take the most, to
 /// find what a steady frame should not be allocating; and to the full collections, with the runtime's reason for each.
 /// </summary>
+/// <remarks>
+/// The runtime tells of a sample late, from a thread of its own, so a sample is placed by the time it was taken: the
+/// samples taken inside a marked step (<see cref="StepBegan"/> to <see cref="StepEnded"/>) are told from those taken
+/// between steps, where the bench answers popups and lets the game's writes settle.
+/// </remarks>
 internal sealed class AllocationSampler : EventListener
 {
     private const EventKeywords GcKeyword = (EventKeywords)0x1;
 
-    private readonly Dictionary<string, long> _bytes = [];
+    private readonly List<(DateTime Taken, string Type, long Bytes)> _samples = [];
+    private readonly List<(DateTime From, DateTime To)> _steps = [];
     private readonly List<(long Index, string Reason)> _fullCollections = [];
+    private DateTime _recordFrom = DateTime.MaxValue;
+    private DateTime _recordTo = DateTime.MaxValue;
+    private DateTime _stepFrom;
 
-    public bool IsRecording { get; set; }
+    /// <summary>Samples taken from now until <see cref="Stop"/> are kept, whenever the runtime tells of them.</summary>
+    public void Start()
+    {
+        lock (_samples)
+            (_recordFrom, _recordTo) = (DateTime.UtcNow, DateTime.MaxValue);
+    }
 
-    public IEnumerable<(string Type, long Bytes)> Top(int count) =>
-        _bytes.OrderByDescending(pair => pair.Value).Take(count).Select(pair => (pair.Key, pair.Value));
+    public void Stop()
+    {
+        lock (_samples)
+            _recordTo = DateTime.UtcNow;
+    }
+
+    public void StepBegan() => _stepFrom = DateTime.UtcNow;
+
+    public void StepEnded()
+    {
+        lock (_steps)
+            _steps.Add((_stepFrom, DateTime.UtcNow));
+    }
+
+    /// <summary>
+    /// The types that took most inside the marked steps, or, with <paramref name="inSteps"/> false, between them.
+    /// Read it a while after <see cref="Stop"/>, once the runtime has told of the last samples.
+    /// </summary>
+    public (string Type, long Bytes)[] Top(int count, bool inSteps = true)
+    {
+        Dictionary<string, long> bytes = [];
+        foreach (var (taken, type, amount) in Samples())
+        {
+            if (InStep(taken) == inSteps)
+                bytes[type] = bytes.GetValueOrDefault(type) + amount;
+        }
+        return [.. bytes.OrderByDescending(pair => pair.Value).Take(count).Select(pair => (pair.Key, pair.Value))];
+    }
+
+    /// <summary>The sampled bytes in all, inside the marked steps or between them.</summary>
+    public long Total(bool inSteps = true)
+    {
+        long total = 0;
+        foreach (var (taken, _, amount) in Samples())
+        {
+            if (InStep(taken) == inSteps)
+                total += amount;
+        }
+        return total;
+    }
+
+    private (DateTime Taken, string Type, long Bytes)[] Samples()
+    {
+        lock (_samples)
+            return [.. _samples];
+    }
+
+    private bool InStep(DateTime taken)
+    {
+        lock (_steps)
+        {
+            // The steps are in order, so the last that began before the sample is the only one that can hold it.
+            var at = _steps.BinarySearch((taken, taken), StepStarts);
+            var before = at >= 0 ? at : ~at - 1;
+            return before >= 0 && taken <= _steps[before].To;
+        }
+    }
+
+    private static readonly Comparer<(DateTime From, DateTime To)> StepStarts = Comparer<(
+        DateTime From,
+        DateTime To
+    )>.Create(static (a, b) => a.From.CompareTo(b.From));
 
     /// <summary>
     /// Why each full collection began, by the runtime's count of collections of any kind when it did. The runtime
@@ -46,14 +120,18 @@ internal sealed class AllocationSampler : EventListener
             NoteCollection(e);
             return;
         }
-        if (!IsRecording || !e.EventName.StartsWith("GCAllocationTick", StringComparison.Ordinal))
+        if (!e.EventName.StartsWith("GCAllocationTick", StringComparison.Ordinal))
             return;
+        var taken = e.TimeStamp.ToUniversalTime();
         var type = e.PayloadNames!.IndexOf("TypeName") is var at and >= 0 ? e.Payload[at] as string ?? "?" : "?";
         var amount = e.PayloadNames.IndexOf("AllocationAmount64") is var big and >= 0
             ? Convert.ToInt64(e.Payload[big], CultureInfo.InvariantCulture)
             : 100_000;
-        lock (_bytes)
-            _bytes[type] = _bytes.GetValueOrDefault(type) + amount;
+        lock (_samples)
+        {
+            if (taken >= _recordFrom && taken <= _recordTo)
+                _samples.Add((taken, type, amount));
+        }
     }
 
     private void NoteCollection(EventWrittenEventArgs e)

@@ -78,8 +78,8 @@ internal static class BenchCommand
         var split = crowd.Split(200, Math.Min(arguments.GetValue(Frames), SplitFrames));
         using var sampler = arguments.GetValue(Allocations) ? new AllocationSampler() : null;
         var middle = crowd.Measure(500, draws: true, autosaves: true, sampler);
-        foreach (var (type, bytes) in sampler?.Top(25) ?? [])
-            Console.Error.WriteLine($"{bytes / 1000.0 / arguments.GetValue(Frames), 10:0.0} KB a frame  {type}");
+        if (sampler is not null)
+            ReportSampledTypes(sampler, arguments.GetValue(Frames));
         foreach (var (key, built) in sampler is null ? [] : crowd.PoolGrowth)
             Console.Error.WriteLine($"{built, 10} built   {key} (at most {Pool.PeakRentedOf(key)} out at once)");
         if (sampler is not null)
@@ -159,6 +159,24 @@ internal static class BenchCommand
             var (step, bytes) in causes.StepBytes.Where(step => step.Value > 0).OrderByDescending(step => step.Value)
         )
             Console.Error.WriteLine($"{bytes, 10:0} B a frame  step {step}");
+    }
+
+    /// <summary>
+    /// The types that the measured steps and their capture allocate most, and apart from them what the frames between
+    /// them took: the popups answered and the writes settled there are no part of a measured frame.
+    /// </summary>
+    private static void ReportSampledTypes(AllocationSampler sampler, int frames)
+    {
+        // The runtime tells of its samples late.
+        Thread.Sleep(TimeSpan.FromSeconds(1));
+        Console.Error.WriteLine($"{sampler.Total() / 1000.0 / frames, 10:0.0} KB a frame  (sampled in the steps)");
+        foreach (var (type, bytes) in sampler.Top(25))
+            Console.Error.WriteLine($"{bytes / 1000.0 / frames, 10:0.0} KB a frame  {type}");
+        Console.Error.WriteLine(
+            $"{sampler.Total(inSteps: false) / 1000.0 / frames, 10:0.0} KB a frame  (sampled between the steps)"
+        );
+        foreach (var (type, bytes) in sampler.Top(8, inSteps: false))
+            Console.Error.WriteLine($"{bytes / 1000.0 / frames, 10:0.0} KB a frame  between: {type}");
     }
 
     /// <summary>Who allocates most in a frame at 500, each share without the shares inside it.</summary>

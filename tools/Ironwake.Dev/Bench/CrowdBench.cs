@@ -7,6 +7,7 @@ using Ironwake.Dev.Gallery;
 using Ironwake.Dev.Play;
 using Ironwake.Game.Battle.Enemies.Spawning;
 using Ironwake.Game.Battle.Players;
+using Ironwake.Game.Battle.Session;
 using Ironwake.Game.GameData.Tables;
 using Ironwake.Game.Modes.Survival;
 using Ironwake.Game.UserData.Records.Roster;
@@ -27,6 +28,7 @@ internal sealed class CrowdBench(HeadlessGame game, int framesASize)
     private const float CrowdHpRate = 40;
 
     private const int WarmUpFrames = 300;
+    private const float WarmUpLimitSeconds = 60;
 
     /// <summary>Frames after the measured ones whose capture is split by part, which the split itself slows a little.</summary>
     private const int SplitFrames = 100;
@@ -76,7 +78,7 @@ internal sealed class CrowdBench(HeadlessGame game, int framesASize)
     /// <summary>Splits the capture by the parent and name of each node that draws itself, too.</summary>
     public bool SplitsByName { get; init; }
 
-    /// <summary>The pools that built new instances during the last measured frames, and how many.</summary>
+    /// <summary>The pools that built new instances during the last measured frames, between their first and last, and how many.</summary>
     public (string Key, int Built)[] PoolGrowth { get; private set; } = [];
 
     /// <summary>Goes from the lobby into stage 1 with the pets placed, and equips the skills.</summary>
@@ -104,6 +106,7 @@ internal sealed class CrowdBench(HeadlessGame game, int framesASize)
     /// <param name="sampler">Records what the measured frames allocate, after the warm-up.</param>
     public Sample Measure(int crowd, bool draws, bool autosaves, AllocationSampler? sampler = null)
     {
+        WarmUpCrowd(crowd);
         // The first drawing sends every atlas to the graphics card, which is no part of a steady frame.
         for (var i = 0; i < WarmUpFrames; i++)
         {
@@ -127,7 +130,7 @@ internal sealed class CrowdBench(HeadlessGame game, int framesASize)
         var bytes = new double[framesASize];
         var timer = new Stopwatch();
         using var breakdown = new FrameBreakdown();
-        sampler?.IsRecording = true;
+        sampler?.Start();
         for (var i = 0; i < framesASize; i++)
         {
             Resume();
@@ -147,10 +150,12 @@ internal sealed class CrowdBench(HeadlessGame game, int framesASize)
                 TransformStore.Visits,
                 TransformStore.Rebuilds
             );
+            sampler?.StepBegan();
             timer.Restart();
             Loop.Step();
             _frame.Capture();
             cpu[i] = timer.Elapsed.TotalMilliseconds;
+            sampler?.StepEnded();
             // Only the measured step's, without the frames that answer a popup in between.
             (rigs[0], rigs[1], rigs[2]) = (
                 rigs[0] + PoseCounts.Ticked - ticked,
@@ -175,7 +180,15 @@ internal sealed class CrowdBench(HeadlessGame game, int framesASize)
             game.Graphics.Finish();
             floor[i] = timer.Elapsed.TotalMilliseconds;
         }
-        sampler?.IsRecording = false;
+        sampler?.Stop();
+        // Read at the window's end: the frames that split the capture below build for their own peaks.
+        PoolGrowth =
+        [
+            .. Pool.CreatedCounts()
+                .Select(pair => (pair.Key, pair.Value - built.GetValueOrDefault(pair.Key)))
+                .Where(pair => pair.Item2 > 0)
+                .OrderByDescending(pair => pair.Item2),
+        ];
         var (medianFrame, slowestFrames) = breakdown.Summary();
         var gridUse = new GridUse(
             (double)(grid.Builds - builds) / framesASize,
@@ -196,13 +209,6 @@ internal sealed class CrowdBench(HeadlessGame game, int framesASize)
         // Read before the split frames: a change to how the list is built must leave this frame's list as it was.
         var drawListHash = HashOf(_frame);
         var split = SplitCapture(crowd, autosaves);
-        PoolGrowth =
-        [
-            .. Pool.CreatedCounts()
-                .Select(pair => (pair.Key, pair.Value - built.GetValueOrDefault(pair.Key)))
-                .Where(pair => pair.Item2 > 0)
-                .OrderByDescending(pair => pair.Item2),
-        ];
         return new Sample(
             crowd,
             Percentile(cpu, 0.5),
@@ -246,6 +252,24 @@ internal sealed class CrowdBench(HeadlessGame game, int framesASize)
             }
         }
         return hash.GetCurrentHashAsUInt64().ToString("X16", CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>
+    /// A stage sizes its warm-ups by the crowd that its plan can hold; this battle holds a crowd of the bench's own, so
+    /// it tells the battle of it as a stage's loading would, and lets the warm-ups finish before any frame is timed.
+    /// </summary>
+    private static void WarmUpCrowd(int crowd)
+    {
+        List<string> keys = [];
+        foreach (var id in CrowdKinds)
+        {
+            if (SurvivalEnemyRoster.TryResolvePrefabKey(SpecEnemy.Get(id)!.NameKey, out var key))
+                keys.Add(key);
+        }
+        var warming = BattleAssetWarmer.WarmUpCrowdAsync(crowd, keys);
+        Loop.StepUntil(() => warming.IsCompleted, WarmUpLimitSeconds);
+        if (!warming.IsCompletedSuccessfully)
+            throw new DevFailure($"the warm-up for a crowd of {crowd} did not finish");
     }
 
     /// <summary>Milliseconds, items and quads a frame for each part of the capture: the sort, sprites, groups, texts...</summary>

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime;
 using Ironwake.Engine.Text;
 using Ironwake.Game.Framework.Pools;
 
@@ -8,7 +9,8 @@ namespace Ironwake.Dev.Stages;
 /// Times every frame of a battle and marks those in which something was made for the first time: a pool's first
 /// instance (an enemy, effect or projectile seen for the first time in the battle), more instances for a pool that ran
 /// short, or glyphs painted into the atlas. Each such frame is set against the median of the frames about it, which a
-/// busy machine moves far less than it moves any one frame.
+/// busy machine moves far less than it moves any one frame. The code compiled on the game's thread in a frame is
+/// noted too, since the first run of a method is compiled where it is first called.
 /// </summary>
 internal sealed class HitchWatch
 {
@@ -21,19 +23,31 @@ internal sealed class HitchWatch
     private readonly List<double> _frames = [];
     private readonly List<float> _times = [];
     private readonly List<Mark> _marks = [];
+    private readonly List<(int Methods, double Ms)> _compiled = [];
 
     // The frames in which a collection ran, with the oldest generation that it took in.
     private readonly Dictionary<int, int> _collectedIn = [];
     private Dictionary<string, int> _built = Pool.CreatedCounts();
     private int _glyphs = GlyphAtlas.Painted;
     private (int Gen0, int Gen1, int Gen2) _collections = Collections();
+    private (long Methods, TimeSpan Time) _jit;
 
-    public void Begin() => _timer.Restart();
+    public void Begin()
+    {
+        _jit = (JitInfo.GetCompiledMethodCount(currentThread: true), JitInfo.GetCompilationTime(currentThread: true));
+        _timer.Restart();
+    }
 
     public void End()
     {
         _timer.Stop();
         _frames.Add(_timer.Elapsed.TotalMilliseconds);
+        _compiled.Add(
+            (
+                (int)(JitInfo.GetCompiledMethodCount(currentThread: true) - _jit.Methods),
+                (JitInfo.GetCompilationTime(currentThread: true) - _jit.Time).TotalMilliseconds
+            )
+        );
         _times.Add((float)Clock.Time);
         var built = Pool.CreatedCounts();
         var (firsts, grew) = (new List<string>(), new List<string>());
@@ -117,6 +131,8 @@ internal sealed class HitchWatch
             what.Add($"{mark.Glyphs} glyphs");
         if (_collectedIn.TryGetValue(mark.Frame, out var generation))
             what.Add($"a gen{generation} collection");
+        if (_compiled[mark.Frame] is { Methods: > 0 } compiled)
+            what.Add(FormattableString.Invariant($"{compiled.Methods} methods compiled in {compiled.Ms:0.0} ms"));
         return FormattableString.Invariant(
             $"{_frames[mark.Frame]:0.0} ms ({Over(mark):0.0}x) at {_times[mark.Frame]:0.0} s{(what.Count > 0 ? ": " : "")}{string.Join("; ", what)}"
         );

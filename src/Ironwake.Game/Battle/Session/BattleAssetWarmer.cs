@@ -11,27 +11,77 @@ public static class BattleAssetWarmer
     /// </summary>
     public const int CrowdWarmUp = 400;
 
+    /// <summary>
+    /// A crowd's effects at once, for each of its enemies: every one of them can burst or be poisoned in one chain,
+    /// and the next chain rents a frame's worth more while the first are still playing.
+    /// </summary>
+    private const float CrowdEffectsAnEnemy = 1.4f;
+
+    /// <summary>Damage numbers at once for each enemy of a crowd that is hit all over, with a frame's worth to spare.</summary>
+    private const int NumbersAnEnemy = 5;
+
+    /// <summary>
+    /// Instances of its kind for each enemy of a crowd: the living, and the corpses that stay a while after a chain of
+    /// deaths while the crowd comes back whole.
+    /// </summary>
+    private const float EnemiesAnEnemy = 2.5f;
+
+    /// <summary>As many of the main weapon's shots as fly at once in the first volleys; more are built as it speeds up.</summary>
+    private const int ShotsInFlight = 20;
+
     private static readonly HashSet<string> Attempted = new(64);
     private static readonly HashSet<string> WarmedForCrowd = new(8);
+    private static int _crowdEffects = CrowdWarmUp;
 
     [StaticReset]
     public static void ResetSession()
     {
         Attempted.Clear();
         WarmedForCrowd.Clear();
+        _crowdEffects = CrowdWarmUp;
     }
 
+    /// <summary>How many of each crowd-wide effect a chain of deaths can rent in this battle.</summary>
+    public static int CrowdEffects => _crowdEffects;
+
+    /// <summary>
+    /// Sizes a battle that holds <paramref name="crowd"/> enemies at once, of these kinds in even shares, and builds
+    /// what such a crowd rents at its peak with its spares: the enemies and their corpses, the damage numbers, and the
+    /// effects that a chain of deaths rents once a death, for the cards taken so far and for those taken later.
+    /// </summary>
+    public static Task WarmUpCrowdAsync(int crowd, IReadOnlyList<string> enemyKeys)
+    {
+        _crowdEffects = Math.Max(_crowdEffects, (int)MathF.Ceiling(crowd * CrowdEffectsAnEnemy));
+        List<Task> warming = [WarmUpAsync(DamageText.PoolAddress, crowd * NumbersAnEnemy)];
+        var each = enemyKeys.Count > 0 ? (int)MathF.Ceiling(crowd * EnemiesAnEnemy / enemyKeys.Count) : 0;
+        foreach (var address in EnemyAddresses(enemyKeys))
+            warming.Add(WarmUpAsync(address, each));
+        foreach (var address in WarmedForCrowd)
+            warming.Add(WarmUpAsync(address, _crowdEffects));
+        return Task.WhenAll(warming);
+    }
+
+    /// <summary>
+    /// The stage's enemies with the effects of their deaths and of a boss's blows, the main weapon's effects with a
+    /// volley's worth of its shots, and the visual of every status effect, which the cards can bring in at any time.
+    /// </summary>
     public static Task WarmUpStageAsync(SpawnData? spawnData, int mainWeaponSkillId)
     {
-        List<string> addresses = [.. EnemyAddresses(spawnData?.Enemies?.Select(static enemy => enemy.Key) ?? [])];
+        var enemies = spawnData?.Enemies ?? [];
+        List<string> addresses = [.. EnemyAddresses(enemies.Select(static enemy => enemy.Key))];
+        addresses.AddRange(EnemyEffectAddresses(enemies));
+        addresses.AddRange(DebuffVisualAddresses());
+        Task shots = Task.CompletedTask;
         if (mainWeaponSkillId > 0)
         {
             addresses.AddRange(SkillAddresses(mainWeaponSkillId));
             if (BattleProgressSources.Get(BATTLE_OWNER.PLAYER) is { } source)
                 WeaponBulletVisual.CollectAddresses(SpecWeapon.Get(source.WeaponId), addresses);
+            if (SkillRuntime.Create(mainWeaponSkillId)?.ProjectileAddr is { Length: > 0 } projectile)
+                shots = WarmUpVolley(projectile);
         }
 
-        return WarmUpKeysAsync(addresses);
+        return Task.WhenAll(WarmUpKeysAsync(addresses), shots);
     }
 
     /// <summary>Builds one of each of these, by address, once in a session.</summary>
@@ -54,7 +104,7 @@ public static class BattleAssetWarmer
     public static void WarmUpForCrowd(string? address)
     {
         if (!string.IsNullOrEmpty(address) && Templates.Has(address) && WarmedForCrowd.Add(address))
-            WarmUpAsync(address, CrowdWarmUp).Forget();
+            WarmUpAsync(address, _crowdEffects).Forget();
     }
 
     /// <summary>The same for what shows a debuff on each enemy that carries it.</summary>
@@ -83,6 +133,33 @@ public static class BattleAssetWarmer
         catch (Exception error)
         {
             Log.Warn($"[BattleAssetWarmer] {address}: {error.Message}");
+        }
+    }
+
+    /// <summary>The main weapon has several shots in flight at once from its first volley on.</summary>
+    private static Task WarmUpVolley(string projectile) =>
+        Attempted.Add(projectile) && Templates.Has(projectile)
+            ? WarmUpAsync(projectile, ShotsInFlight)
+            : Task.CompletedTask;
+
+    /// <summary>What each enemy kind plays as it dies, and the stomps that a boss's entrance and blows raise.</summary>
+    private static IEnumerable<string> EnemyEffectAddresses(SpawnEnemyEntry[] enemies)
+    {
+        foreach (var enemy in enemies)
+        {
+            if (SpecEnemy.Get(enemy.SpecIndex)?.DeathEffectAddr is { Length: > 0 } death)
+                yield return death;
+            if (EnemyEffects.IsBossKey(enemy.Key))
+                yield return EnemyEffects.Stomp;
+        }
+    }
+
+    private static IEnumerable<string> DebuffVisualAddresses()
+    {
+        foreach (var debuff in SpecDebuff.GetAll())
+        {
+            if (debuff.EffectAddr.Length > 0)
+                yield return debuff.EffectAddr;
         }
     }
 

@@ -73,6 +73,60 @@ public sealed class BootstrapTests : VehicleTest
     }
 
     [Fact]
+    public void AStageWarmsItsEnemiesTheirDeathsABossesStompsEveryDebuffAndAVolleyOfShots()
+    {
+        var spawns = new SpawnData
+        {
+            Enemies =
+            [
+                new() { Key = "Physical_Normal_Shambler", SpecIndex = 100 },
+                new() { Key = "Physical_Boss_Warlord", SpecIndex = 120 },
+            ],
+        };
+        Loop.Complete(BattleAssetWarmer.WarmUpStageAsync(spawns, mainWeaponSkillId: 1001));
+        var built = Pool.CreatedCounts();
+
+        string[] once =
+        [
+            "ENEMY/Physical_Normal_Shambler",
+            "ENEMY/Physical_Boss_Warlord",
+            SpecEnemy.Get(120)!.DeathEffectAddr,
+            EnemyEffects.Stomp,
+            .. SpecDebuff.GetAll().Select(debuff => debuff.EffectAddr).Where(address => address.Length > 0),
+        ];
+        Assert.All(once, address => Assert.Equal(1, built.GetValueOrDefault(address)));
+        Assert.Equal(20, built.GetValueOrDefault(SkillRuntime.Create(1001)!.ProjectileAddr));
+    }
+
+    [Fact]
+    public void ACrowdWarmsItsKindsCorpsesNumbersAndTheChainEffectsOfCardsTakenBeforeAndAfter()
+    {
+        const string Before = "VFX/Skill_Venom_Blast";
+        BattleAssetWarmer.WarmUpForCrowd(Before);
+        Loop.StepFrames(3);
+        Assert.Equal(BattleAssetWarmer.CrowdWarmUp, Pool.CreatedCounts().GetValueOrDefault(Before));
+
+        // A crowd too small to need more leaves the chain effects as they were.
+        Loop.Complete(BattleAssetWarmer.WarmUpCrowdAsync(40, ["Physical_Normal_Shambler", "Physical_Normal_Raider"]));
+        var built = Pool.CreatedCounts();
+        Assert.Equal(50, built.GetValueOrDefault("ENEMY/Physical_Normal_Shambler"));
+        Assert.Equal(50, built.GetValueOrDefault("ENEMY/Physical_Normal_Raider"));
+        Assert.Equal(200, built.GetValueOrDefault(DamageText.PoolAddress));
+        Assert.Equal(BattleAssetWarmer.CrowdWarmUp, built.GetValueOrDefault(Before));
+
+        Loop.Complete(BattleAssetWarmer.WarmUpCrowdAsync(500, []));
+        Assert.Equal(700, BattleAssetWarmer.CrowdEffects);
+        Assert.Equal(700, Pool.CreatedCounts().GetValueOrDefault(Before));
+        const string After = "EFFECT/Debuff_Poison";
+        BattleAssetWarmer.WarmUpForCrowd(After);
+        Loop.StepFrames(6);
+        Assert.Equal(700, Pool.CreatedCounts().GetValueOrDefault(After));
+
+        BattleAssetWarmer.ResetSession();
+        Assert.Equal(BattleAssetWarmer.CrowdWarmUp, BattleAssetWarmer.CrowdEffects);
+    }
+
+    [Fact]
     public void ARunIsWiredOntoTheVehicleAndAnIncompleteOneStopsEarly()
     {
         var player = Vehicle.Node.Get<PlayerController>()!;

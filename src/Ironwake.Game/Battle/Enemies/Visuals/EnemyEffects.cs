@@ -5,6 +5,9 @@ internal static class EnemyEffects
 {
     public const string Stomp = "VFX/Enemy_Stomp";
 
+    /// <summary>A boss's template key names it so; a boss raises <see cref="Stomp"/> as it comes and as it strikes.</summary>
+    public static bool IsBossKey(string key) => key.Contains("_Boss_", StringComparison.Ordinal);
+
     public static readonly Color DustColor = Color.Hex(0xFFF3DC, 0.9f);
 
     public static Node Emitter(string name, ParticleRecipe recipe, SortingLayer? layer = null) =>

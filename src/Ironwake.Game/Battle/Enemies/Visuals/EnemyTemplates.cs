@@ -31,7 +31,7 @@ internal static class EnemyTemplates
     {
         var figure = EnemyModels.Build(key);
         var height = figure.Head.Y;
-        var isBoss = key.Contains("_Boss_", StringComparison.Ordinal);
+        var isBoss = EnemyEffects.IsBossKey(key);
         var enemy = new Enemy
         {
             IsBoss = isBoss,

@@ -1,0 +1,88 @@
+using System.Runtime;
+using System.Runtime.CompilerServices;
+
+namespace Ironwake.Engine.Tests.Timing;
+
+public sealed class CodeWarmerTests
+{
+    [Fact]
+    public void AWarmedTypeIsCompiledAheadWithoutRunningItsStaticConstructor()
+    {
+        var warmed = CodeWarmer.Warm([typeof(CodeWarmerTests).Assembly], static type => type == typeof(Warmed));
+
+        // Four methods and the constructor; the static constructor is left to its first use.
+        Assert.Equal(5, warmed);
+        Assert.False(Probe.StaticConstructorRan);
+        var before = JitInfo.GetCompiledMethodCount(currentThread: true);
+        var sum = Warmed.Add(2, 3) + new Warmed().Twice(4) + Warmed.Third();
+        var compiled = JitInfo.GetCompiledMethodCount(currentThread: true) - before;
+
+        // Only the static constructor, at its first use.
+        Assert.Equal(1, compiled);
+        Assert.True(Probe.StaticConstructorRan);
+        Assert.Equal(14, sum);
+        // The same calls into a type that was not warmed compile each method where it is first called.
+        before = JitInfo.GetCompiledMethodCount(currentThread: true);
+        sum = Cold.Add(2, 3) + new Cold().Twice(4);
+        Assert.True(JitInfo.GetCompiledMethodCount(currentThread: true) - before >= 3);
+        Assert.Equal(13, sum);
+    }
+
+    [Fact]
+    public void GenericCodeIsLeftToItsUses()
+    {
+        Assert.Equal(
+            1,
+            CodeWarmer.Warm(
+                [typeof(CodeWarmerTests).Assembly],
+                static type => type == typeof(WithGenerics) || type == typeof(Box<>)
+            )
+        );
+    }
+
+    private sealed class Warmed
+    {
+        private static readonly int Seed = Constructed();
+
+        [MethodImpl(MethodImplOptions.NoInlining)]
+        public static int Add(int a, int b) => a + b;
+
+        [MethodImpl(MethodImplOptions.NoInlining)]
+        public int Twice(int a) => a * 2;
+
+        [MethodImpl(MethodImplOptions.NoInlining)]
+        public static int Third() => Seed;
+
+        private static int Constructed()
+        {
+            Probe.StaticConstructorRan = true;
+            return 1;
+        }
+    }
+
+    private static class Probe
+    {
+        public static bool StaticConstructorRan;
+    }
+
+    private sealed class Cold
+    {
+        [MethodImpl(MethodImplOptions.NoInlining)]
+        public static int Add(int a, int b) => a + b;
+
+        [MethodImpl(MethodImplOptions.NoInlining)]
+        public int Twice(int a) => a * 2;
+    }
+
+    private static class WithGenerics
+    {
+        public static int Plain() => 1;
+
+        public static T Same<T>(T value) => value;
+    }
+
+    private sealed class Box<T>
+    {
+        public T? Value { get; set; }
+    }
+}
