@@ -7,6 +7,8 @@ public sealed partial class ParticleEmitter
     // An emitter that moves further than this in one frame was placed there, and leaves no trail on the way.
     private const float LongestStride = 3f;
 
+    private const int LeastRoom = 8;
+
     private bool _isEmitting;
     private bool _needsPrewarm;
     private float _cycleTime;
@@ -108,7 +110,7 @@ public sealed partial class ParticleEmitter
         if (Count >= Recipe.MaxParticles)
             return;
         if (Count == _particles.Length)
-            Array.Resize(ref _particles, Math.Max(8, Count * 2));
+            Array.Resize(ref _particles, Count == 0 ? FirstRoom() : Math.Min(Count * 2, Recipe.MaxParticles));
         if (Count == 0)
         {
             ForgetCentres();
@@ -134,6 +136,23 @@ public sealed partial class ParticleEmitter
         };
         KeepCentre(_particles[Count - 1]);
         _hasSpawned = true;
+    }
+
+    /// <summary>
+    /// Room for as many particles as the recipe has alive at once, its bursts' and its stream's over their longest life,
+    /// so that an emitter sizes its particles once rather than doubling them on the way to that. Particles emitted by
+    /// hand or over distance still double it as they need.
+    /// </summary>
+    internal int FirstRoom()
+    {
+        var life = MathF.Max(Recipe.Life.Max, 0);
+        var cycle = MathF.Max(Recipe.Duration, ShortestCycle);
+        // A looping emitter's bursts come again each cycle, while the last cycle's particles still live.
+        var cycles = Recipe.Loops ? MathF.Ceiling(life / cycle) + 1 : 1;
+        var most = Recipe.Rate * (Recipe.Loops ? life : MathF.Min(life, cycle));
+        foreach (var burst in Recipe.Bursts)
+            most += MathF.Round(burst.Count.Max) * cycles;
+        return Math.Clamp((int)MathF.Ceiling(most) + 1, Math.Min(LeastRoom, Recipe.MaxParticles), Recipe.MaxParticles);
     }
 
     /// <summary>Tells the drawing list once about all that was born since it last heard.</summary>

@@ -25,6 +25,9 @@ public sealed partial class ParticleEmitter
     /// <summary>The live particles, oldest first.</summary>
     public Span<Particle> Particles => _particles.AsSpan(0, Count);
 
+    /// <summary>How many particles it has room for before it must grow.</summary>
+    internal int Room => _particles.Length;
+
     /// <summary>From the space that particles live in to the world.</summary>
     public Matrix3x2 SpaceToWorld => SpaceToWorldFrom(Node.LocalToWorld);
 

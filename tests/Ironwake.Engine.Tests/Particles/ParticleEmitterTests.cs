@@ -98,6 +98,31 @@ public sealed class ParticleEmitterTests : EngineTest
         Assert.False(emitter.IsAlive());
     }
 
+    [Theory]
+    [InlineData("burst", 11)]
+    [InlineData("ranged burst", 41)]
+    [InlineData("stream", 61)]
+    [InlineData("looping burst", 31)]
+    [InlineData("capped", 25)]
+    public void AnEmitterSizesItsParticlesOnceForWhatItsRecipeHasAliveAtOnce(string recipe, int room)
+    {
+        var emitter = Spawn(
+            recipe switch
+            {
+                "burst" => Puff,
+                "ranged burst" => ParticleRecipe.Burst(Sprite.White, (20, 40)) with { Life = 0.5 },
+                "stream" => Smoke,
+                "looping burst" => Puff with { Loops = true, Duration = 0.5f, Life = 0.8 },
+                _ => Smoke with { MaxParticles = 25 },
+            }
+        );
+        Assert.Equal(room, emitter.FirstRoom());
+
+        // The first birth makes room for all, and the emitter never has to grow it.
+        Loop.StepSeconds(2.5f);
+        Assert.Equal(room, emitter.Room);
+    }
+
     [Fact]
     public void EmittingByHandRespectsTheCapAndAllocatesNothingOnceWarm()
     {
