@@ -29,20 +29,31 @@ public static class CodeWarmer
 
     private static int _warmed;
 
-    /// <summary>Warms the types of these assemblies that <paramref name="takes"/> picks, once a process.</summary>
-    public static void Start(Assembly[] assemblies, Func<Type, bool> takes)
+    /// <summary>
+    /// Warms the types of these assemblies in these namespaces, once a process, on up to <paramref name="threads"/>
+    /// threads: those of the first namespace first, since the first frames that call them may come before all is done.
+    /// </summary>
+    public static void Start(Assembly[] assemblies, string[] namespaces, int threads)
     {
         if (Interlocked.Exchange(ref _started, 1) != 0)
             return;
-        new Thread(() => Warm(assemblies, takes))
+        Run(() =>
         {
-            IsBackground = true,
-            Priority = ThreadPriority.Lowest,
-            Name = "Code warmer",
-        }.Start();
+            var types = Ordered(assemblies, namespaces);
+            var next = -1;
+            for (var i = 1; i < threads; i++)
+                Run(Take);
+            Take();
+
+            void Take()
+            {
+                for (int at; (at = Interlocked.Increment(ref next)) < types.Length; )
+                    WarmType(types[at]);
+            }
+        });
     }
 
-    /// <summary>Compiles every method of the picked types that can be compiled ahead; gives how many.</summary>
+    /// <summary>Compiles every method of the picked types that can be compiled ahead, here and now; gives how many.</summary>
     public static int Warm(Assembly[] assemblies, Func<Type, bool> takes)
     {
         var count = 0;
@@ -50,14 +61,51 @@ public static class CodeWarmer
         {
             foreach (var type in LoadableTypes(assembly))
             {
-                if (!IsWarmable(type) || !takes(type))
-                    continue;
-                foreach (var method in type.GetMethods(Declared))
-                    count += TryPrepare(method.MethodHandle, method) ? 1 : 0;
-                foreach (var constructor in type.GetConstructors(Declared & ~BindingFlags.Static))
-                    count += TryPrepare(constructor.MethodHandle, constructor) ? 1 : 0;
+                if (IsWarmable(type) && takes(type))
+                    count += WarmType(type);
             }
         }
+        return count;
+    }
+
+    private static void Run(ThreadStart work) =>
+        new Thread(work)
+        {
+            IsBackground = true,
+            Priority = ThreadPriority.Lowest,
+            Name = "Code warmer",
+        }.Start();
+
+    /// <summary>The warmable types of the namespaces, and of those inside them, in the namespaces' order.</summary>
+    private static Type[] Ordered(Assembly[] assemblies, string[] namespaces)
+    {
+        var picked = new List<Type>[namespaces.Length];
+        for (var i = 0; i < picked.Length; i++)
+            picked[i] = [];
+        foreach (var assembly in assemblies)
+        {
+            foreach (var type in LoadableTypes(assembly))
+            {
+                var at = Array.FindIndex(namespaces, prefix => Within(type.Namespace, prefix));
+                if (at >= 0 && IsWarmable(type))
+                    picked[at].Add(type);
+            }
+        }
+        return [.. picked.SelectMany(static types => types)];
+    }
+
+    private static bool Within(string? space, string prefix) =>
+        space is not null
+        && space.StartsWith(prefix, StringComparison.Ordinal)
+        && (space.Length == prefix.Length || space[prefix.Length] == '.');
+
+    private static int WarmType(Type type)
+    {
+        var count = 0;
+        foreach (var method in type.GetMethods(Declared))
+            count += TryPrepare(method.MethodHandle, method) ? 1 : 0;
+        foreach (var constructor in type.GetConstructors(Declared & ~BindingFlags.Static))
+            count += TryPrepare(constructor.MethodHandle, constructor) ? 1 : 0;
         return count;
     }
 

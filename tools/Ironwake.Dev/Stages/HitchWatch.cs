@@ -32,6 +32,9 @@ internal sealed class HitchWatch
     private (int Gen0, int Gen1, int Gen2) _collections = Collections();
     private (long Methods, TimeSpan Time) _jit;
 
+    // How far the compiling ahead had come when the battle began.
+    private readonly int _warmedAtStart = CodeWarmer.Warmed;
+
     public void Begin()
     {
         _jit = (JitInfo.GetCompiledMethodCount(currentThread: true), JitInfo.GetCompilationTime(currentThread: true));
@@ -89,7 +92,8 @@ internal sealed class HitchWatch
             Round(glyphs.Select(Over).DefaultIfEmpty().Max()),
             _marks.Count(static mark => mark.Grew.Count > 0),
             [.. Slowest()],
-            [.. _marks.OrderByDescending(Over).Take(SlowestListed).Select(Describe)]
+            [.. _marks.OrderByDescending(Over).Take(SlowestListed).Select(Describe)],
+            _warmedAtStart
         );
     }
 
@@ -154,6 +158,7 @@ internal sealed class HitchWatch
     /// <param name="GrewFrames">Frames in which a pool that had run short built more.</param>
     /// <param name="Slowest">The slowest frames, with what each built.</param>
     /// <param name="WorstBuilds">The frames that built or painted anything, most over the frames about them first.</param>
+    /// <param name="WarmedAtStart">Methods compiled ahead by the time the battle began.</param>
     public sealed record Summary(
         int Frames,
         double MedianMs,
@@ -165,6 +170,7 @@ internal sealed class HitchWatch
         double GlyphWorst,
         int GrewFrames,
         string[] Slowest,
-        string[] WorstBuilds
+        string[] WorstBuilds,
+        int WarmedAtStart
     );
 }

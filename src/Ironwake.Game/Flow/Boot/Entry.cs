@@ -5,29 +5,25 @@ public sealed class Entry : Component
 {
     private const float SoundWaitSeconds = 5;
 
-    /// <summary>The code of a battle and of what it opens over itself, with the engine under it, compiled ahead.</summary>
+    /// <summary>
+    /// The code of a battle and of what it opens over itself, with the engine under it, compiled ahead: the battle's own
+    /// first, which the first shot may come to before the rest is done.
+    /// </summary>
     private static readonly string[] WarmedNamespaces =
     [
-        "Ironwake.Engine",
         "Ironwake.Game.Battle",
+        "Ironwake.Engine",
         "Ironwake.Game.Framework",
         "Ironwake.Game.Ui",
     ];
+
+    /// <summary>A few cores' worth, while the title and the lobby leave the others idle.</summary>
+    private static int WarmingThreads => Math.Clamp(Environment.ProcessorCount / 4, 1, 4);
 
     protected override void OnCreate() => BootAsync().Forget();
 
     [Template("Entry")]
     private static Node Build() => new Node("Entry").With(new Entry());
-
-    private static bool IsWarmed(Type type)
-    {
-        foreach (var prefix in WarmedNamespaces)
-        {
-            if (type.Namespace?.StartsWith(prefix, StringComparison.Ordinal) == true)
-                return true;
-        }
-        return false;
-    }
 
     private static async Task BootAsync()
     {
@@ -35,7 +31,7 @@ public sealed class Entry : Component
         ServerGeneration.ResetIfChanged();
         // While the title and the lobby wait for the player, so that a battle's first shot or choice of cards is not
         // the frame that compiles them.
-        CodeWarmer.Start([typeof(Entry).Assembly, typeof(Node).Assembly], IsWarmed);
+        CodeWarmer.Start([typeof(Entry).Assembly, typeof(Node).Assembly], WarmedNamespaces, WarmingThreads);
         AppEvent.MarkLoadingStart();
         AppEvent.FUNNEL_LOADING_PROGRESS(FUNNEL_LOADING_PROGRESS_STEP.APP_LAUNCH);
         GraphicsQualityController.EnsureApplied();
