@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Ironwake.Engine.Timing;
 
 /// <summary>Starting async flows that nobody waits for, and ending them quietly.</summary>
@@ -19,6 +21,7 @@ public static class Flows
     }
 
     /// <summary>Awaits the flow and gives true, in place of throwing, when it was cancelled.</summary>
+    [AsyncMethodBuilder(typeof(PooledFlowBuilder<>))]
     public static async ValueTask<bool> WasCancelled(this ValueTask task)
     {
         try
@@ -63,8 +66,8 @@ public static class Flows
             lock (Idle)
                 watcher = Idle.TryPop(out var idle) ? idle : new();
             watcher._task = task;
-            // Only the outcome is looked at, so it need not come back to the flow's context.
-            task.ConfigureAwait(false).GetAwaiter().UnsafeOnCompleted(watcher._ended);
+            // The outcome is looked at on the flow's own context, as an await would, so that a failure is logged there.
+            task.GetAwaiter().UnsafeOnCompleted(watcher._ended);
         }
 
         private void Ended()

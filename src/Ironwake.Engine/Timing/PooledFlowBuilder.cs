@@ -15,11 +15,11 @@ namespace Ironwake.Engine.Timing;
 /// </remarks>
 public struct PooledFlowBuilder
 {
-    private PooledFlowBox? _box;
+    private PooledFlowBox<bool>? _box;
     private Exception? _failure;
 
     /// <summary>How many boxes have been made, on every thread: a steady stream of flows stops adding to it.</summary>
-    public static long BoxesBuilt => Interlocked.Read(ref PooledFlowBox.Built);
+    public static long BoxesBuilt => Interlocked.Read(ref BoxCount.Built);
 
     public static PooledFlowBuilder Create() => default;
 
@@ -34,7 +34,7 @@ public struct PooledFlowBuilder
 
     public readonly void SetStateMachine(IAsyncStateMachine stateMachine) { }
 
-    public readonly void SetResult() => _box?.SetResult();
+    public readonly void SetResult() => _box?.SetResult(true);
 
     public void SetException(Exception failure)
     {
@@ -52,12 +52,12 @@ public struct PooledFlowBuilder
         where TAwaiter : ICriticalNotifyCompletion
         where TStateMachine : IAsyncStateMachine => awaiter.UnsafeOnCompleted(BoxOf(ref stateMachine).MoveNext);
 
-    private PooledFlowBox BoxOf<TStateMachine>(ref TStateMachine stateMachine)
+    private PooledFlowBox<bool> BoxOf<TStateMachine>(ref TStateMachine stateMachine)
         where TStateMachine : IAsyncStateMachine
     {
         if (_box is { } box)
             return box;
-        var typed = PooledFlowBox<TStateMachine>.Rent();
+        var typed = PooledFlowBox<bool, TStateMachine>.Rent();
         // The builder lives inside the state machine: it must know its box before the machine is copied into it.
         _box = typed;
         typed.StateMachine = stateMachine;
@@ -65,23 +65,87 @@ public struct PooledFlowBuilder
     }
 }
 
-/// <summary>The pending part of a pooled flow: its state machine and its result, until the result is taken.</summary>
-internal abstract class PooledFlowBox : IValueTaskSource
+/// <summary>As <see cref="PooledFlowBuilder"/>, for a flow that gives a result.</summary>
+public struct PooledFlowBuilder<TResult>
 {
-    private static readonly Action<object?> RunContinuation = static box => ((PooledFlowBox)box!).Continue();
-    private static readonly SendOrPostCallback RunPosted = static box => ((PooledFlowBox)box!).InvokeContinuation();
+    private PooledFlowBox<TResult>? _box;
+    private Exception? _failure;
+    private TResult _result;
 
-    private ManualResetValueTaskSourceCore<bool> _core;
+    public static PooledFlowBuilder<TResult> Create() => default;
+
+    public readonly ValueTask<TResult> Task =>
+        _box is { } box ? new(box, box.Version)
+        : _failure is null ? new(_result)
+        : ValueTask.FromException<TResult>(_failure);
+
+    // The standard start, which puts back a synchronisation or execution context that the first steps changed.
+    public readonly void Start<TStateMachine>(ref TStateMachine stateMachine)
+        where TStateMachine : IAsyncStateMachine => default(AsyncTaskMethodBuilder).Start(ref stateMachine);
+
+    public readonly void SetStateMachine(IAsyncStateMachine stateMachine) { }
+
+    public void SetResult(TResult result)
+    {
+        if (_box is null)
+            _result = result;
+        else
+            _box.SetResult(result);
+    }
+
+    public void SetException(Exception failure)
+    {
+        if (_box is null)
+            _failure = failure;
+        else
+            _box.SetException(failure);
+    }
+
+    public void AwaitOnCompleted<TAwaiter, TStateMachine>(ref TAwaiter awaiter, ref TStateMachine stateMachine)
+        where TAwaiter : INotifyCompletion
+        where TStateMachine : IAsyncStateMachine => awaiter.OnCompleted(BoxOf(ref stateMachine).MoveNext);
+
+    public void AwaitUnsafeOnCompleted<TAwaiter, TStateMachine>(ref TAwaiter awaiter, ref TStateMachine stateMachine)
+        where TAwaiter : ICriticalNotifyCompletion
+        where TStateMachine : IAsyncStateMachine => awaiter.UnsafeOnCompleted(BoxOf(ref stateMachine).MoveNext);
+
+    private PooledFlowBox<TResult> BoxOf<TStateMachine>(ref TStateMachine stateMachine)
+        where TStateMachine : IAsyncStateMachine
+    {
+        if (_box is { } box)
+            return box;
+        var typed = PooledFlowBox<TResult, TStateMachine>.Rent();
+        // The builder lives inside the state machine: it must know its box before the machine is copied into it.
+        _box = typed;
+        typed.StateMachine = stateMachine;
+        return typed;
+    }
+}
+
+
+/// <summary>Counts the boxes of pooled flows of every kind.</summary>
+internal static class BoxCount
+{
+    public static long Built;
+}
+
+/// <summary>The pending part of a pooled flow: its state machine and its result, until the result is taken.</summary>
+internal abstract class PooledFlowBox<TResult> : IValueTaskSource, IValueTaskSource<TResult>
+{
+    private static readonly Action<object?> RunContinuation = static box =>
+        ((PooledFlowBox<TResult>)box!).Continue();
+    private static readonly SendOrPostCallback RunPosted = static box =>
+        ((PooledFlowBox<TResult>)box!).InvokeContinuation();
+
+    private ManualResetValueTaskSourceCore<TResult> _core;
     private Action<object?>? _continuation;
     private object? _continuationState;
     private SynchronizationContext? _context;
 
-    public static long Built;
-
     protected PooledFlowBox()
     {
         MoveNext = Step;
-        Interlocked.Increment(ref Built);
+        Interlocked.Increment(ref BoxCount.Built);
     }
 
     /// <summary>Resumes the state machine; made once, so that a wait costs no delegate.</summary>
@@ -89,7 +153,7 @@ internal abstract class PooledFlowBox : IValueTaskSource
 
     public short Version => _core.Version;
 
-    public void SetResult() => _core.SetResult(true);
+    public void SetResult(TResult result) => _core.SetResult(result);
 
     public void SetException(Exception failure) => _core.SetException(failure);
 
@@ -112,11 +176,13 @@ internal abstract class PooledFlowBox : IValueTaskSource
         _core.OnCompleted(RunContinuation, this, token, flags & ~ValueTaskSourceOnCompletedFlags.UseSchedulingContext);
     }
 
-    public void GetResult(short token)
+    void IValueTaskSource.GetResult(short token) => GetResult(token);
+
+    public TResult GetResult(short token)
     {
         try
         {
-            _core.GetResult(token);
+            return _core.GetResult(token);
         }
         finally
         {
@@ -141,18 +207,18 @@ internal abstract class PooledFlowBox : IValueTaskSource
     private void InvokeContinuation() => _continuation!(_continuationState);
 }
 
-internal sealed class PooledFlowBox<TStateMachine> : PooledFlowBox
+internal sealed class PooledFlowBox<TResult, TStateMachine> : PooledFlowBox<TResult>
     where TStateMachine : IAsyncStateMachine
 {
     /// <summary>Idle boxes kept for each thread; more than this many waiting at once are left to the collector.</summary>
     private const int MostIdle = 256;
 
     [ThreadStatic]
-    private static Stack<PooledFlowBox<TStateMachine>>? _idle;
+    private static Stack<PooledFlowBox<TResult, TStateMachine>>? _idle;
 
     public TStateMachine StateMachine = default!;
 
-    public static PooledFlowBox<TStateMachine> Rent() => _idle is { Count: > 0 } idle ? idle.Pop() : new();
+    public static PooledFlowBox<TResult, TStateMachine> Rent() => _idle is { Count: > 0 } idle ? idle.Pop() : new();
 
     protected override void Step() => StateMachine.MoveNext();
 

@@ -15,6 +15,9 @@ internal sealed class Waiter : IValueTaskSource
     private Terms _terms;
     private CancellationToken _token;
 
+    /// <summary>What the wait resumes (most often a flow's box), by which the work split names the flow.</summary>
+    private object? _resumes;
+
     public static ValueTask Start(FramePhase phase, Terms terms, CancellationToken token)
     {
         if (token.IsCancellationRequested)
@@ -34,7 +37,7 @@ internal sealed class Waiter : IValueTaskSource
         for (var i = 0; i < count; i++)
         {
             var waiter = pending[i];
-            if (!waiter.TryResume())
+            if (!(WorkSplit.IsOn ? waiter.TryResumeSplit(phase) : waiter.TryResume()))
                 pending[kept++] = waiter;
         }
         pending.RemoveRange(kept, count - kept);
@@ -54,7 +57,11 @@ internal sealed class Waiter : IValueTaskSource
         object? state,
         short token,
         ValueTaskSourceOnCompletedFlags flags
-    ) => _source.OnCompleted(continuation, state, token, flags & ~ValueTaskSourceOnCompletedFlags.UseSchedulingContext);
+    )
+    {
+        _resumes = state;
+        _source.OnCompleted(continuation, state, token, flags & ~ValueTaskSourceOnCompletedFlags.UseSchedulingContext);
+    }
 
     public void GetResult(short token)
     {
@@ -67,7 +74,7 @@ internal sealed class Waiter : IValueTaskSource
         finally
         {
             _source.Reset();
-            (_terms, _token) = (default, default);
+            (_terms, _token, _resumes) = (default, default, null);
             Idle.Push(this);
         }
     }
@@ -94,6 +101,16 @@ internal sealed class Waiter : IValueTaskSource
         return true;
     }
 
+    /// <summary>As <see cref="TryResume"/>, giving what the resumed flow did to its own share of the split.</summary>
+    private bool TryResumeSplit(FramePhase phase)
+    {
+        var (mark, flow) = (WorkSplit.Now(), FlowNames.Of(_resumes));
+        if (!TryResume())
+            return false;
+        WorkSplit.Add(flow, phase, mark);
+        return true;
+    }
+
     private bool IsDue()
     {
         if (Clock.Frame < _terms.Frame)
@@ -110,5 +127,27 @@ internal sealed class Waiter : IValueTaskSource
         public float Seconds;
         public bool Unscaled;
         public Func<bool>? Condition;
+    }
+}
+
+/// <summary>Names a resumed flow for the work split: "waits: Type.Method" from its state machine's type.</summary>
+internal static class FlowNames
+{
+    private static readonly Dictionary<Type, string> Known = [];
+
+    public static string Of(object? resumes)
+    {
+        // An awaiter that is not a flow's own passes a delegate, whose target is then the flow's box.
+        if (resumes is Delegate { Target: { } target })
+            resumes = target;
+        if (resumes is null)
+            return "waits";
+        var type = resumes.GetType();
+        if (Known.TryGetValue(type, out var name))
+            return name;
+        // A flow's box carries its state machine as the last type argument; its name is <Method>d__N.
+        var machine = type.IsGenericType ? type.GetGenericArguments()[^1] : type;
+        var method = machine.Name.StartsWith('<') ? machine.Name[1..machine.Name.IndexOf('>')] : machine.Name;
+        return Known[type] = $"waits: {machine.DeclaringType?.Name}.{method}";
     }
 }

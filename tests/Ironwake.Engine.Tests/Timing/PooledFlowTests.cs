@@ -85,6 +85,29 @@ public sealed class PooledFlowTests : EngineTest
     }
 
     [Fact]
+    public void AFlowWithAResultGivesItAtOnceOrAfterItsWaits()
+    {
+        var atOnce = Twice(1, waits: false);
+        Assert.True(atOnce.IsCompletedSuccessfully);
+        Assert.Equal(2, Loop.Complete(atOnce));
+        var later = Twice(3, waits: true);
+        Assert.False(later.IsCompleted);
+        Assert.Equal(6, Loop.Complete(later));
+        using var source = new CancellationTokenSource();
+        var cancelled = Wait.Seconds(5, source.Token).WasCancelled();
+        source.Cancel();
+        Assert.True(Loop.Complete(cancelled));
+
+        [AsyncMethodBuilder(typeof(PooledFlowBuilder<>))]
+        static async ValueTask<int> Twice(int value, bool waits)
+        {
+            if (waits)
+                await Wait.Frames(3);
+            return value * 2;
+        }
+    }
+
+    [Fact]
     public void AFlowBegunEveryFrameAndForgottenMakesNoMoreBoxesOnceWarm()
     {
         for (var i = 0; i < 10; i++)

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Ironwake.Game.Battle.Skills;
 
 // The ice thrower's rings, which go out on a cooldown of their own and in answer to damage.
@@ -66,7 +68,8 @@ public sealed partial class SkillSlotManager
             ? new PulseRing(slot, ice, pulse, spawner, token)
             : null;
 
-    private async Task PulseRingLoopAsync(PulseRing ring)
+    [AsyncMethodBuilder(typeof(PooledFlowBuilder))]
+    private async ValueTask PulseRingLoopAsync(PulseRing ring)
     {
         ring.Ice.PulseLoopRunning = true;
         try

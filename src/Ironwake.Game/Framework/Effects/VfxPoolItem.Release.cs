@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Ironwake.Game.Framework.Effects;
 
 // Every wait here runs on game time and carries its generation, so that it cannot touch a later use.
@@ -76,12 +78,14 @@ public sealed partial class VfxPoolItem
         Pool.Release(this);
     }
 
+    [AsyncMethodBuilder(typeof(PooledFlowBuilder))]
     private async ValueTask ReleaseAfterAsync(int generation, float seconds)
     {
         await Wait.Seconds(seconds, DestroyToken);
         ReleaseIfCurrent(generation);
     }
 
+    [AsyncMethodBuilder(typeof(PooledFlowBuilder))]
     private async ValueTask ReleaseAfterAnimationAsync(Animator animator)
     {
         var generation = UseGeneration;
@@ -92,6 +96,7 @@ public sealed partial class VfxPoolItem
         ReleaseIfCurrent(generation);
     }
 
+    [AsyncMethodBuilder(typeof(PooledFlowBuilder))]
     private async ValueTask EndLoopAsync(int generation)
     {
         if (_particleBase?.Stop() is > 0f and var fadeSeconds)

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Ironwake.Game.Battle.Skills.Executors;
 
 /// <summary>
@@ -15,7 +17,8 @@ internal readonly record struct StraightPierce(SkillRuntime Skill, Hit Hit, IRea
     /// <summary>It hits with the shape that its template declares rather than a round one.</summary>
     public bool UsesTemplateShape { get; init; }
 
-    public async Task FlyAsync(
+    [AsyncMethodBuilder(typeof(PooledFlowBuilder))]
+    public async ValueTask FlyAsync(
         Vector2 position,
         Vector2 direction,
         float speed,
@@ -85,7 +88,8 @@ internal readonly record struct StraightPierce(SkillRuntime Skill, Hit Hit, IRea
     }
 
     /// <summary>Slows to a stop while the wake fades.</summary>
-    public static async Task GlideAsync(
+    [AsyncMethodBuilder(typeof(PooledFlowBuilder))]
+    public static async ValueTask GlideAsync(
         Projectile shot,
         Vector2 position,
         Vector2 velocity,

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Ironwake.Game.Battle.Skills.Executors.Airstrikes;
 
 /// <summary>The missiles of one airstrike, and the fires and shrapnel that they leave.</summary>
@@ -28,14 +30,16 @@ internal sealed class AirstrikeSalvos(SkillContext context, CancellationToken to
 
     private static bool IsZone(SkillRuntime subSkill) => subSkill.SkillEffect == SKILL_EFFECT.LINGER_ZONE;
 
-    private async Task ShowMarkAsync(Vector2 mark)
+    [AsyncMethodBuilder(typeof(PooledFlowBuilder))]
+    private async ValueTask ShowMarkAsync(Vector2 mark)
     {
         var effect = new LoopEffect(Vfx.PlayScaled(Skill.EffectAddr, mark, Skill.ProjectileSize));
         await Wait.Seconds(MARK_LINGER_DURATION, token).WasCancelled();
         effect.End();
     }
 
-    private async Task FireSingleMissileAsync(Vector2 impact)
+    [AsyncMethodBuilder(typeof(PooledFlowBuilder))]
+    private async ValueTask FireSingleMissileAsync(Vector2 impact)
     {
         var stamp = ViewportPin.Stamp.Capture();
         Vfx.PlayScaled(Skill.ProjectileAddr, impact, (_splashRadius > 0f ? _splashRadius : 1f) * Skill.ProjectileSize);

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Ironwake.Game.Battle.Skills.Executors.Boomerangs;
 
 // What a boomerang does on its way: its ticks, its fog, its stars, and the throws of a boss room under capture.
@@ -35,7 +37,8 @@ public sealed partial class ActiveBoomerangExecutor
     private sealed partial class Flight
     {
         /// <summary>Bursts of stars from a point, each star off in a direction of its own.</summary>
-        private async Task FireSplitBurstAsync(Vector2 position, int count, int bursts, float interval)
+        [AsyncMethodBuilder(typeof(PooledFlowBuilder))]
+        private async ValueTask FireSplitBurstAsync(Vector2 position, int count, int bursts, float interval)
         {
             if (_star is not { } star)
                 return;

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Ironwake.Game.Battle.Skills.Executors.Boomerangs;
 
 /// <summary>
@@ -88,7 +90,8 @@ public sealed partial class ActiveBoomerangExecutor : ISkillExecutor
         private Vector2 FirePoint => _context.FirePoint.Exists() ? _context.FirePoint.Position : Vector2.Zero;
 
         /// <summary>Out to a point that keeps its place beside the vehicle, a hang there, and home.</summary>
-        public async Task ThrowAsync(Vector2 turnOffset)
+        [AsyncMethodBuilder(typeof(PooledFlowBuilder))]
+        public async ValueTask ThrowAsync(Vector2 turnOffset)
         {
             using var rented = Rented.Spawn<Projectile>(Skill.ProjectileAddr);
             var body = rented.Item;
@@ -124,7 +127,8 @@ public sealed partial class ActiveBoomerangExecutor : ISkillExecutor
             }
         }
 
-        private async Task<Vector2> OutAsync(Pass pass, Vector2 position, Vector2 turnOffset)
+        [AsyncMethodBuilder(typeof(PooledFlowBuilder<>))]
+        private async ValueTask<Vector2> OutAsync(Pass pass, Vector2 position, Vector2 turnOffset)
         {
             var scroll = ViewportPin.Tracker.Begin();
             for (var timer = 0f; timer < PhaseLimit && !_token.IsCancellationRequested; await Wait.NextFrame(_token))
@@ -142,7 +146,8 @@ public sealed partial class ActiveBoomerangExecutor : ISkillExecutor
             return position;
         }
 
-        private async Task<Vector2> HangAsync(Pass pass, Vector2 turnOffset, Vector2 position)
+        [AsyncMethodBuilder(typeof(PooledFlowBuilder<>))]
+        private async ValueTask<Vector2> HangAsync(Pass pass, Vector2 turnOffset, Vector2 position)
         {
             var bossRoom = UaCaptureMode.BossRoomMode;
             var splitting = (_ext.SplitEnabled || bossRoom) && _star is not null;
@@ -172,7 +177,8 @@ public sealed partial class ActiveBoomerangExecutor : ISkillExecutor
         }
 
         /// <summary>Back at its own speed, until a frame's step reaches the vehicle; that last step hurts no one.</summary>
-        private async Task HomeAsync(Pass pass, Vector2 position)
+        [AsyncMethodBuilder(typeof(PooledFlowBuilder))]
+        private async ValueTask HomeAsync(Pass pass, Vector2 position)
         {
             for (var timer = 0f; timer < PhaseLimit && !_token.IsCancellationRequested; await Wait.NextFrame(_token))
             {
@@ -191,7 +197,8 @@ public sealed partial class ActiveBoomerangExecutor : ISkillExecutor
         }
 
         /// <summary>While the view scrolls, back over a fixed time, so that it lands on the vehicle whatever the scroll does.</summary>
-        private async Task GlideHomeAsync(Pass pass, Vector2 position)
+        [AsyncMethodBuilder(typeof(PooledFlowBuilder))]
+        private async ValueTask GlideHomeAsync(Pass pass, Vector2 position)
         {
             var offset = position - FirePoint;
             var duration = _speed > MovingSpeed ? MathF.Max(ShortestReturn, offset.Length() / _speed) : ShortestReturn;

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Ironwake.Game.Battle.Skills.Executors.Chains;
 
 /// <summary>
@@ -75,7 +77,8 @@ public sealed class ActiveConductorExecutor : ISkillExecutor
                 Skill.TargetPart
             );
 
-        public async Task LaunchAsync(Vector2 origin, Enemy first, bool fromPermanentLink)
+        [AsyncMethodBuilder(typeof(PooledFlowBuilder))]
+        public async ValueTask LaunchAsync(Vector2 origin, Enemy first, bool fromPermanentLink)
         {
             var orb = new Orb(this, origin);
             try
@@ -105,7 +108,8 @@ public sealed class ActiveConductorExecutor : ISkillExecutor
 
             private SkillRuntime Skill => orbs.Skill;
 
-            public async Task RunAsync(Enemy first, bool fromPermanentLink)
+            [AsyncMethodBuilder(typeof(PooledFlowBuilder))]
+            public async ValueTask RunAsync(Enemy first, bool fromPermanentLink)
             {
                 if (_body is not null)
                 {
@@ -154,7 +158,8 @@ public sealed class ActiveConductorExecutor : ISkillExecutor
             /// With no enemy near, the orb flies back to the vehicle, sparks there and sets out again from it. The
             /// vehicle takes no hit.
             /// </summary>
-            private async Task<EnemyHandle> BounceBackAsync()
+            [AsyncMethodBuilder(typeof(PooledFlowBuilder<>))]
+            private async ValueTask<EnemyHandle> BounceBackAsync()
             {
                 _remaining--;
                 _line?.UpdateLastPoint(position);
@@ -194,7 +199,8 @@ public sealed class ActiveConductorExecutor : ISkillExecutor
             }
 
             /// <summary>Homes on the target while it lives, and otherwise flies on to the point given or last seen.</summary>
-            private async Task FlyToAsync(EnemyHandle target, Vector2 point)
+            [AsyncMethodBuilder(typeof(PooledFlowBuilder))]
+            private async ValueTask FlyToAsync(EnemyHandle target, Vector2 point)
             {
                 var aim = target.Alive?.GetTargetPosition(Skill.TargetPart) ?? point;
                 while (!orbs._token.IsCancellationRequested)

@@ -28,7 +28,8 @@ public sealed partial class ActiveIceRadiatorExecutor
     }
 
     /// <summary>Plays an effect that is drawn for a base range over another fan. With a duration, it is ended then.</summary>
-    public static async Task PlayPulseVfxAsync(
+    [AsyncMethodBuilder(typeof(PooledFlowBuilder))]
+    public static async ValueTask PlayPulseVfxAsync(
         string address,
         Vector2 position,
         Vector2 direction,

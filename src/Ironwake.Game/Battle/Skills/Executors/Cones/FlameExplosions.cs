@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Ironwake.Game.Battle.Skills.Executors.Cones;
 
 /// <summary>The explosions that one firing of the flamethrower sets off, on all whom a tick has scorched or on none.</summary>
@@ -41,6 +43,7 @@ internal sealed class FlameExplosions(SkillContext context, SkillRuntime skill, 
     }
 
     /// <summary>The first group goes off at once. The list is disposed after the last.</summary>
+    [AsyncMethodBuilder(typeof(PooledFlowBuilder))]
     private async ValueTask BurstExplosionGroupsAsync(PooledList<Vector2> positions)
     {
         using var owned = positions;

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Ironwake.Game.Battle.Skills.Executors.Cones;
 
 /// <summary>The pulse rings of one equipped ice thrower. Each goes out with the bonuses of its moment.</summary>
@@ -56,7 +58,8 @@ internal sealed record PulseRing(
 
     private TargetQuery InRange(Vector2 origin) => new(origin, Range) { Part = Skill.TargetPart };
 
-    private async Task ApplyPulseRingDelayedAsync(Vector2 position, Vector2 direction, float fanAngle, float range)
+    [AsyncMethodBuilder(typeof(PooledFlowBuilder))]
+    private async ValueTask ApplyPulseRingDelayedAsync(Vector2 position, Vector2 direction, float fanAngle, float range)
     {
         var hit = Hit.Sub(Skill, Slot.Stats, Slot.Skill.SkillElement, Slot.Owner) with
         {

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Ironwake.Game.Battle.Skills.Executors.Homing;
 
 // One arrow's flight: it homes until its time or its pierces are spent, and glides on while its wake fades.
@@ -8,7 +10,8 @@ public sealed partial class ActiveGuidedExecutor
         private const float PEN_COOLDOWN = 0.15f;
         private const float RECENT_HIT_CLEAR_INTERVAL = 0.5f;
 
-        public async Task FlyAsync(Vector2 position, Vector2 direction, Enemy? target)
+        [AsyncMethodBuilder(typeof(PooledFlowBuilder))]
+        public async ValueTask FlyAsync(Vector2 position, Vector2 direction, Enemy? target)
         {
             var scroll = ViewportPin.Tracker.Begin();
             using var arrow = Rented.Spawn<Projectile>(Skill.ProjectileAddr);

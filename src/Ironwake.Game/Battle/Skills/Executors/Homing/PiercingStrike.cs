@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Ironwake.Game.Battle.Skills.Executors.Homing;
 
 /// <summary>Volleys of heavy arrows that fly straight from the vehicle and pass through all that they meet.</summary>
@@ -6,7 +8,8 @@ public static class PiercingStrike
     /// <summary>Volleys and arrows of a strike whose rows name neither.</summary>
     public const int DEFAULT_COUNT = 3;
 
-    public static async Task FireAsync(
+    [AsyncMethodBuilder(typeof(PooledFlowBuilder))]
+    public static async ValueTask FireAsync(
         SkillContext context,
         SkillRuntime skill,
         Vector2 origin,

@@ -196,7 +196,8 @@ public sealed class ActiveOpticalExecutor : ISkillExecutor
             return !missed;
         }
 
-        private async Task DelayedTickAsync(
+        [AsyncMethodBuilder(typeof(PooledFlowBuilder))]
+        private async ValueTask DelayedTickAsync(
             EnemyHandle target,
             float tick,
             bool critical,

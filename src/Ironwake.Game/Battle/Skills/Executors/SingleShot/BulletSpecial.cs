@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Ironwake.Game.Battle.Skills.Executors.SingleShot;
 
 /// <summary>One bullet special going off.</summary>
@@ -70,7 +72,8 @@ internal sealed class BulletSpecial(
             enemy.ApplyDisplacement((inwards / 2f).ClampLength(Skill.PullForce));
     }
 
-    private async Task DropMissileAsync(Vector2 position)
+    [AsyncMethodBuilder(typeof(PooledFlowBuilder))]
+    private async ValueTask DropMissileAsync(Vector2 position)
     {
         var size = Skill.ProjectileSize > 0f ? Skill.ProjectileSize : 1f;
         var stamp = ViewportPin.Stamp.Capture();

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Ironwake.Game.Battle.Skills.Executors.Snowballs;
 
 /// <summary>One snowball on its way. Given a column of the screen, it keeps to that however the view moves.</summary>
@@ -25,7 +27,8 @@ internal sealed class SnowballRoll(SkillContext context, Vector2 position, Vecto
         return Maths.Clamp(viewportX, margin, 1f - margin);
     }
 
-    public async Task RollAsync(CancellationToken token)
+    [AsyncMethodBuilder(typeof(PooledFlowBuilder))]
+    public async ValueTask RollAsync(CancellationToken token)
     {
         var size = Skill.ProjectileSize * (1f + _ext.SizeBonus);
         var ball = Rented.Spawn<Projectile>(Skill.ProjectileAddr);

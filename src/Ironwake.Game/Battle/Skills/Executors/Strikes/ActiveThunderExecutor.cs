@@ -108,7 +108,8 @@ public sealed class ActiveThunderExecutor : ISkillExecutor
                 _context.AllEnemies
             );
 
-        public async Task StrikeAsync(Vector2 position, bool isOriginal, int depth)
+        [AsyncMethodBuilder(typeof(PooledFlowBuilder))]
+        public async ValueTask StrikeAsync(Vector2 position, bool isOriginal, int depth)
         {
             var stamp = ViewportPin.Stamp.Capture();
             if (Skill.PreDelay > 0f)
@@ -121,7 +122,8 @@ public sealed class ActiveThunderExecutor : ISkillExecutor
             StrikeAt(position, isOriginal, depth);
         }
 
-        public async Task StormAsync(Vector2 origin)
+        [AsyncMethodBuilder(typeof(PooledFlowBuilder))]
+        public async ValueTask StormAsync(Vector2 origin)
         {
             var stamp = ViewportPin.Stamp.Capture();
             for (var i = 0; i < Skill.SpecialEffectCount && !_token.IsCancellationRequested; i++)
@@ -222,7 +224,8 @@ public sealed class ActiveThunderExecutor : ISkillExecutor
             Hit.Sub(_context, blast).Strike(area.At(blast.TargetPart), _context.AllEnemies);
         }
 
-        private async Task DeathChainAsync(int depth)
+        [AsyncMethodBuilder(typeof(PooledFlowBuilder))]
+        private async ValueTask DeathChainAsync(int depth)
         {
             if (Skill.BurstInterval > 0f)
                 await Wait.Seconds(Skill.BurstInterval, _token);
@@ -232,7 +235,8 @@ public sealed class ActiveThunderExecutor : ISkillExecutor
                 StrikeAsync(target.GetTargetPosition(Skill.TargetPart), isOriginal: false, depth).Forget();
         }
 
-        private async Task SubThundersAsync(Vector2 origin, SkillRuntime sub)
+        [AsyncMethodBuilder(typeof(PooledFlowBuilder))]
+        private async ValueTask SubThundersAsync(Vector2 origin, SkillRuntime sub)
         {
             var originStamp = ViewportPin.Stamp.Capture();
             for (var i = 0; i < _subCount && !_token.IsCancellationRequested; i++)

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Ironwake.Game.Battle.Skills.Executors.Summons;
 
 /// <summary>The bare nodes that stand in for a fire point where a skill is summoned.</summary>
@@ -23,7 +25,8 @@ internal sealed class SummonOrigins : IDisposable
         return origin;
     }
 
-    public async Task ReleaseOriginAfterDelayAsync(Node origin, CancellationToken token)
+    [AsyncMethodBuilder(typeof(PooledFlowBuilder))]
+    public async ValueTask ReleaseOriginAfterDelayAsync(Node origin, CancellationToken token)
     {
         await Wait.Seconds(ORIGIN_HOLD_SECONDS, token);
         ViewportPin.Unfollow(origin);

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Ironwake.Game.Battle.Skills.Executors.Summons;
 
 /// <summary>
@@ -96,7 +98,8 @@ public static partial class UnenhancedSummon
         Reset();
     }
 
-    private static async Task ExecuteOnceAsync(
+    [AsyncMethodBuilder(typeof(PooledFlowBuilder))]
+    private static async ValueTask ExecuteOnceAsync(
         SkillSlot slot,
         EnemySpawner spawner,
         Vector2 position,

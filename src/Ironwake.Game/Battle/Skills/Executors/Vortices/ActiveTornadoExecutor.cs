@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Ironwake.Game.Battle.Skills.Executors.Vortices;
 
 /// <summary>
@@ -152,7 +154,8 @@ public sealed class ActiveTornadoExecutor : ISkillExecutor
         private static bool Lives(BouncingProjectile tornado, Session session) =>
             session.Alive && tornado.Exists() && tornado.IsActive;
 
-        private async Task BladesLoopAsync(BouncingProjectile tornado, Session session, SkillRuntime blade)
+        [AsyncMethodBuilder(typeof(PooledFlowBuilder))]
+        private async ValueTask BladesLoopAsync(BouncingProjectile tornado, Session session, SkillRuntime blade)
         {
             var interval = blade.TickInterval / MathF.Max(0.01f, 1f + _ext.BladeFreqBonus);
             if (interval <= 0f)
@@ -168,7 +171,8 @@ public sealed class ActiveTornadoExecutor : ISkillExecutor
             }
         }
 
-        private async Task ArrowsLoopAsync(BouncingProjectile tornado, Session session)
+        [AsyncMethodBuilder(typeof(PooledFlowBuilder))]
+        private async ValueTask ArrowsLoopAsync(BouncingProjectile tornado, Session session)
         {
             var interval = Skill.GetParam(STAT_TYPE.SPECIAL_EFFECT_INTERVAL) is > 0f and var own
                 ? own
