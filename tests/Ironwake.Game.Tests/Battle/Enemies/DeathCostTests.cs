@@ -94,6 +94,9 @@ public sealed class DeathCostTests : FieldTest
             var spent = GC.GetAllocatedBytesForCurrentThread() - allocated;
             var after = Pool.CreatedCounts();
             Assert.All(enemies, enemy => Assert.True(enemy.IsDead));
+            // A chain's kills fill the level bar, and the level-up's pause would hold every number in the air: they
+            // would pile up from chain to chain, and the measured one would pay for growing their list.
+            BattlePause.ForceClear("next chain");
             Loop.StepSeconds(3);
             return (
                 spent,
