@@ -65,10 +65,12 @@ internal static class EmitterList
 
         var moves = split ? WorkSplit.Now() : default;
         var job = new MoveJob { Emitters = _moving };
+        var splitCalls = FrameWorkers.SplitCalls;
         FrameWorkers.For(moving, ref job, MovesPerChunk);
         Array.Clear(_moving, 0, moving);
+        // A call that ran on this thread leaves the last split call's wait behind, which may be another job's.
         if (split)
-            SplitMoves(moves, moving);
+            SplitMoves(moves, moving, waited: FrameWorkers.SplitCalls > splitCalls ? FrameWorkers.LastWaitTicks : 0);
 
         // Those that joined in the first pass have begun their step there, and those that join in this one emitted
         // on the way in, so the last pass takes the list as it stood at the start.
@@ -82,9 +84,8 @@ internal static class EmitterList
     }
 
     /// <summary>Gives the moves' wait for the helpers a share of its own, and the rest of their time another.</summary>
-    private static void SplitMoves(WorkSplit.Mark started, int moving)
+    private static void SplitMoves(WorkSplit.Mark started, int moving, long waited)
     {
-        var waited = FrameWorkers.LastWaitTicks;
         if (waited > 0)
         {
             var now = WorkSplit.Now();

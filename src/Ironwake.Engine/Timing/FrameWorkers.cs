@@ -88,7 +88,10 @@ public static partial class FrameWorkers
     /// <summary>How many calls ran on the calling thread because their kind of job was backing off after a loss.</summary>
     public static long BackedOffCalls { get; private set; }
 
-    /// <summary>How long the last split call waited for the helpers' last chunks, in stopwatch ticks; 0 after an inline one.</summary>
+    /// <summary>
+    /// How long the last split call waited for the helpers' last chunks, in stopwatch ticks; 0 after one that backed off.
+    /// A call too small to split leaves it as it was: read it only when <see cref="SplitCalls"/> moved during the call.
+    /// </summary>
     public static long LastWaitTicks { get; private set; }
 
     /// <summary>Each kind of job's calls and where their time went, for the bench; a new list each time.</summary>

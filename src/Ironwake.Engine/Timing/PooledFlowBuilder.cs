@@ -122,7 +122,6 @@ public struct PooledFlowBuilder<TResult>
     }
 }
 
-
 /// <summary>Counts the boxes of pooled flows of every kind.</summary>
 internal static class BoxCount
 {
@@ -132,8 +131,7 @@ internal static class BoxCount
 /// <summary>The pending part of a pooled flow: its state machine and its result, until the result is taken.</summary>
 internal abstract class PooledFlowBox<TResult> : IValueTaskSource, IValueTaskSource<TResult>
 {
-    private static readonly Action<object?> RunContinuation = static box =>
-        ((PooledFlowBox<TResult>)box!).Continue();
+    private static readonly Action<object?> RunContinuation = static box => ((PooledFlowBox<TResult>)box!).Continue();
     private static readonly SendOrPostCallback RunPosted = static box =>
         ((PooledFlowBox<TResult>)box!).InvokeContinuation();
 
