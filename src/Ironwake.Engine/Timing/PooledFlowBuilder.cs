@@ -164,6 +164,7 @@ internal abstract class PooledFlowBox<TResult> : IValueTaskSource, IValueTaskSou
         ValueTaskSourceOnCompletedFlags flags
     )
     {
+        Validate(token);
         (_continuation, _continuationState) = (continuation, state);
         if (
             (flags & ValueTaskSourceOnCompletedFlags.UseSchedulingContext) != 0
@@ -178,6 +179,7 @@ internal abstract class PooledFlowBox<TResult> : IValueTaskSource, IValueTaskSou
 
     public TResult GetResult(short token)
     {
+        Validate(token);
         try
         {
             return _core.GetResult(token);
@@ -191,6 +193,16 @@ internal abstract class PooledFlowBox<TResult> : IValueTaskSource, IValueTaskSou
     }
 
     protected abstract void Step();
+
+    /// <summary>
+    /// A task of a flow whose result was taken no longer owns the box, which may be running another flow by now: a
+    /// second await of it must fail before it touches anything.
+    /// </summary>
+    private void Validate(short token)
+    {
+        if (token != _core.Version)
+            throw new InvalidOperationException("A pooled flow's task was awaited after its result was taken.");
+    }
 
     protected abstract void Return();
 

@@ -151,4 +151,26 @@ public sealed class PooledFlowTests : EngineTest
         }
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
+
+    [Fact]
+    public void AwaitingAFlowAgainAfterItsResultFailsAndLeavesTheFlowThatTookItsBoxAlone()
+    {
+        var first = Flow();
+        Loop.Complete(first);
+        // The box went back to the pool with the result, and the next flow takes it.
+        var second = Flow();
+
+        // What a second await does with the old task, called as its awaiter would.
+#pragma warning disable xUnit1031
+        Assert.Throws<InvalidOperationException>(() => first.GetAwaiter().GetResult());
+        Assert.Throws<InvalidOperationException>(() => first.GetAwaiter().OnCompleted(() => { }));
+#pragma warning restore xUnit1031
+        Assert.False(second.IsCompleted);
+        Loop.Step();
+        Assert.True(second.IsCompletedSuccessfully);
+        Loop.Complete(second);
+
+        [AsyncMethodBuilder(typeof(PooledFlowBuilder))]
+        static async ValueTask Flow() => await Wait.NextFrame();
+    }
 }
