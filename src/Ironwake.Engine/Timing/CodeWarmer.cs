@@ -10,8 +10,11 @@ namespace Ironwake.Engine.Timing;
 /// nothing.
 /// </summary>
 /// <remarks>
-/// Compiling runs none of the code, static constructors included, so warming changes nothing that a frame does. Static
-/// constructors are left to their first use, and generic code too, since it is compiled for each use of its arguments.
+/// Compiling runs none of the methods it compiles, so warming changes nothing that a frame does, with one caveat: the
+/// runtime may set a type's static fields early when the type has field initialisers and no static constructor of
+/// its own. Such initialisers must therefore depend on nothing that a frame sets up; a type that needs
+/// its set-up at first use declares a static constructor. Generic code is left to its first use, since it is compiled
+/// for each use of its arguments.
 /// </remarks>
 public static class CodeWarmer
 {
