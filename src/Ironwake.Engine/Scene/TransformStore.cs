@@ -9,17 +9,14 @@ namespace Ironwake.Engine.Scene;
 /// never was.
 /// </summary>
 /// <remarks>
-/// A write changes its own slot and moves a clock on; nothing below it is visited. Above it, the sorting groups hear
-/// of it (see <see cref="MarkGroupsAbove"/>), which costs a rig's first write the walk to its root and each further
-/// one a step or none. A read trusts a world matrix that was checked at the current tick. Otherwise it checks the parent first and rebuilds the matrix when the local pose
-/// changed or the parent's matrix is not the one it was built on, each matrix carrying a version for that test. So a
-/// write costs the same however many nodes hang below it, and a frame's reads rebuild each moved matrix once.
+/// How world matrices are kept up to date is told beside them, in the world side of the store; how sorting groups
+/// hear of a change below them, beside the marks.
 /// <para>
 /// A new node takes the lowest free slot, so that the nodes that outlive a busy scene sit at the front, and the array
 /// gives back its end once a teardown has left it mostly empty: a battle's peak is not kept for the rest of the run.
 /// </para>
 /// </remarks>
-internal static class TransformStore
+internal static partial class TransformStore
 {
     private const int NoParent = -1;
 
@@ -43,12 +40,6 @@ internal static class TransformStore
     private static int _freeCount;
     private static int _used;
     private static int _freeAtLastTrim;
-    private static ulong _clock = 1;
-    private static ulong _lastVersion;
-
-    // Moves on whenever a group forgets that something below it moved: a slot marked at the current round has told
-    // every group above it already, so a walk up from below may stop there.
-    private static ulong _markRound = 1;
 
 #if DEBUG
     // Who holds each slot, so that a slot given back twice, or written after it was given back, fails where it
@@ -57,18 +48,6 @@ internal static class TransformStore
     private static string?[] _ownerNames = new string?[LeastCapacity];
     private static int _lastOwner;
 #endif
-
-    /// <summary>Slots looked at while checking world matrices, for tests that a write does not walk a subtree.</summary>
-    internal static long Visits { get; private set; }
-
-    /// <summary>Poses written and parents set since the start, for the bench.</summary>
-    internal static long Writes { get; private set; }
-
-    /// <summary>Steps up the parent chains taken to tell sorting groups of a change below them, for the bench.</summary>
-    internal static long AncestorSteps { get; private set; }
-
-    /// <summary>World matrices built since the start, for the bench.</summary>
-    internal static long Rebuilds { get; private set; }
 
     /// <summary>Slots handed out and not yet given back.</summary>
     internal static int LiveCount => _used - _freeCount - Released.Count;
@@ -176,130 +155,6 @@ internal static class TransformStore
         var freeRoom = Math.Max(64, (int)BitOperations.RoundUpToPowerOf2((uint)Math.Max(1, _freeCount)));
         if (freeRoom * ShrinkRatio <= _free.Length)
             Array.Resize(ref _free, freeRoom);
-    }
-
-    public static ref readonly TransformSlot Read(int index) => ref _slots[index];
-
-    public static void SetPosition(int index, Vector2 position)
-    {
-        _slots[index].Position = position;
-        Touch(index);
-    }
-
-    public static void SetRotation(int index, float rotation)
-    {
-        _slots[index].Rotation = rotation;
-        Touch(index);
-    }
-
-    public static void SetScale(int index, Vector2 scale)
-    {
-        _slots[index].Scale = scale;
-        Touch(index);
-    }
-
-    /// <summary>The node's layer, kept here for the cameras that read the slot anyway.</summary>
-    public static void SetLayer(int index, int layer) => _slots[index].Layer = layer;
-
-    /// <summary>Hangs a slot under another; <paramref name="parent"/> is negative for a root.</summary>
-    public static void SetParent(int index, int parent)
-    {
-        CheckLive(parent);
-        _slots[index].Parent = parent < 0 ? NoParent : parent;
-        // The groups it told sit on its old chain: the new one hears of it afresh.
-        _slots[index].MarkedAt = 0;
-        Touch(index);
-    }
-
-    /// <summary>The local-to-world matrix, rebuilt first along the parent chain wherever it is out of date.</summary>
-    public static ref readonly Matrix3x2 World(int index)
-    {
-        ref var slot = ref _slots[index];
-        if (slot.CheckedAt != _clock)
-            Check(index);
-        return ref slot.World;
-    }
-
-    private static void Check(int index)
-    {
-        Visits++;
-        ref var slot = ref _slots[index];
-        if (slot.Parent == NoParent)
-        {
-            if (slot.IsLocalStale)
-                Rebuild(ref slot, slot.LocalToParent, parentVersion: 0);
-        }
-        else
-        {
-            ref readonly var parentWorld = ref World(slot.Parent);
-            var parentVersion = _slots[slot.Parent].Version;
-            if (slot.IsLocalStale || slot.ParentVersion != parentVersion)
-                Rebuild(ref slot, slot.LocalToParent * parentWorld, parentVersion);
-        }
-        slot.CheckedAt = _clock;
-    }
-
-    private static void Rebuild(ref TransformSlot slot, in Matrix3x2 world, ulong parentVersion)
-    {
-        Rebuilds++;
-        slot.World = world;
-        slot.ParentVersion = parentVersion;
-        slot.Version = ++_lastVersion;
-        slot.IsLocalStale = false;
-    }
-
-    private static void Touch(int index)
-    {
-        Writes++;
-        _slots[index].IsLocalStale = true;
-        _clock++;
-        MarkGroupsAbove(index);
-    }
-
-    /// <summary>
-    /// Tells every sorting group above a slot that something below it moved or changed: a group keeps a box around its
-    /// members in its own space, and measures it again when told.
-    /// </summary>
-    /// <remarks>
-    /// A slot marked in the current round has told every group above it, and so has each slot above it: the walk up
-    /// stops at the first such one, and a rig that poses many nodes walks its chain to the root once. A group that
-    /// forgets its mark starts a new round, which leaves every slot to tell it again.
-    /// </remarks>
-    internal static void MarkGroupsAbove(int index)
-    {
-        ref var slot = ref _slots[index];
-        if (slot.MarkedAt == _markRound)
-            return;
-        slot.MarkedAt = _markRound;
-        for (var above = slot.Parent; above != NoParent; )
-        {
-            AncestorSteps++;
-            ref var holder = ref _slots[above];
-            if (holder.HoldsGroup)
-                holder.IsMovedBelow = true;
-            if (holder.MarkedAt == _markRound)
-                return;
-            holder.MarkedAt = _markRound;
-            above = holder.Parent;
-        }
-    }
-
-    /// <summary>Marks the slot of a node that holds a sorting group, whose box hears of every pose changed below it.</summary>
-    internal static void SetHoldsGroup(int index, bool holds)
-    {
-        _slots[index].HoldsGroup = holds;
-        _slots[index].IsMovedBelow = true;
-    }
-
-    /// <summary>Whether a pose below a group's node changed since the last call, which forgets it.</summary>
-    internal static bool TakeMovedBelow(int index)
-    {
-        ref var slot = ref _slots[index];
-        var moved = slot.IsMovedBelow;
-        slot.IsMovedBelow = false;
-        if (moved)
-            _markRound++;
-        return moved;
     }
 
     /// <summary>Takes the free slots at the end off the free list, and sorts it, which leaves it a heap.</summary>
@@ -432,46 +287,5 @@ internal static class TransformStore
         if (_freeCount > 0)
             _free[at] = last;
         return lowest;
-    }
-}
-
-/// <summary>One node's pose: local, and the world matrix as last built from it.</summary>
-internal struct TransformSlot
-{
-    public Matrix3x2 World;
-    public Vector2 Position;
-    public Vector2 Scale;
-    public float Rotation;
-    public int Parent;
-    public int Layer;
-
-    /// <summary>The clock's tick at which <see cref="World"/> was last found good.</summary>
-    public ulong CheckedAt;
-
-    /// <summary>New whenever <see cref="World"/> is rebuilt.</summary>
-    public ulong Version;
-
-    /// <summary>The parent's <see cref="Version"/> that <see cref="World"/> was built on.</summary>
-    public ulong ParentVersion;
-
-    /// <summary>The round in which every sorting group above was last told of a change here or below.</summary>
-    public ulong MarkedAt;
-
-    public bool IsLocalStale;
-
-    /// <summary>Its node holds a sorting group.</summary>
-    public bool HoldsGroup;
-
-    /// <summary>For a group's node: a pose below it has changed since the group last measured its members.</summary>
-    public bool IsMovedBelow;
-
-    public readonly Matrix3x2 LocalToParent
-    {
-        get
-        {
-            var (sin, cos) = Rotation == 0 ? (0, 1) : MathF.SinCos(Rotation * Maths.DegToRad);
-            var (x, y) = (Scale.X, Scale.Y);
-            return new Matrix3x2(cos * x, sin * x, -sin * y, cos * y, Position.X, Position.Y);
-        }
     }
 }
