@@ -43,6 +43,9 @@ internal sealed class MappedClip
 
     public Clip Clip => _clip;
 
+    /// <summary>The tracks whose value changes over the clip, which <see cref="Write"/> writes.</summary>
+    public ReadOnlySpan<(int Channel, PropertyBlend Blend, Curve Curve)> Moving => _moving;
+
     /// <summary>Writes the channels that the clip drives at a time in seconds, and leaves the others alone.</summary>
     public void Sample(float time, bool loops, ReadOnlySpan<float> rest, Span<float> values)
     {

@@ -6,16 +6,23 @@ namespace Ironwake.Engine.Animation;
 internal sealed class Pose
 {
     private readonly Node _root;
+    private readonly PosePlayer? _player;
     private readonly ChannelMap _map;
     private readonly Binding[] _bindings;
 
     // Apart from the bindings, so that a rig's many undriven channels are passed over without reading them.
     private readonly bool[] _isDisplaced;
 
+    // Set while the rig writes straight into the transform store (see TryWriteAsRig), which it may do on a helper.
+    private bool _writesAsRig;
+    private RigWrite _rig;
+    private int _rigWritten;
+
+    /// <param name="player">Who poses the tree, told when another player poses nodes of it.</param>
     /// <param name="inheritedRest">The rest pose of the original, when the tree was cloned in mid-movement.</param>
-    public Pose(Node root, ChannelMap map, float[]? inheritedRest)
+    public Pose(Node root, ChannelMap map, float[]? inheritedRest, PosePlayer? player = null)
     {
-        (_root, _map) = (root, map);
+        (_root, _map, _player) = (root, map, player);
         _bindings = new Binding[map.Count];
         _isDisplaced = new bool[map.Count];
         Rest = new float[map.Count];
@@ -50,13 +57,18 @@ internal sealed class Pose
             var (path, property) = _map[channel];
             var node = ReferenceEquals(path, missing) ? null : _root.Find(path) ?? _root.FindDeep(path);
             missing = node is null ? path : null;
+            var part = property is TransformProperty transform ? transform.Of : TransformProperty.Part.None;
             binding = new Binding
             {
                 Property = property,
                 Node = node,
                 Target = node is null ? null : property.Bind(node),
-                Part = property is TransformProperty transform ? transform.Of : TransformProperty.Part.None,
+                Part = part,
+                IsStored =
+                    part is >= TransformProperty.Part.X and <= TransformProperty.Part.ScaleY && node is not UiNode,
             };
+            if (node is not null)
+                NoteOtherPlayers(node);
             _isDisplaced[channel] = false;
             Rest[channel] = binding.Target is null ? 0 : property.Get(binding.Target);
         }
@@ -89,8 +101,32 @@ internal sealed class Pose
     public void Drive(int channel, float value)
     {
         ref var binding = ref _bindings[channel];
-        if (binding.Target is not null)
+        if (binding.Target is null)
+            return;
+        if (!_writesAsRig)
+        {
             Write(in binding, value);
+            return;
+        }
+        _rigWritten++;
+        var index = binding.Slot;
+        ref readonly var slot = ref TransformStore.Read(index);
+        switch (binding.Part)
+        {
+            case TransformProperty.Part.X or TransformProperty.Part.Y:
+                TransformStore.WriteRigPosition(
+                    index,
+                    TransformProperty.Position(Unsafe.As<Node>(binding.Target), slot.Position, binding.Part, value),
+                    ref _rig
+                );
+                break;
+            case TransformProperty.Part.Rotation:
+                TransformStore.WriteRigRotation(index, value, ref _rig);
+                break;
+            default:
+                TransformStore.WriteRigScale(index, TransformProperty.Scale(slot.Scale, binding.Part, value), ref _rig);
+                break;
+        }
     }
 
     /// <summary>
@@ -107,9 +143,92 @@ internal sealed class Pose
         if (!isPair || binding.Target is null || !ReferenceEquals(binding.Target, other.Target))
             return false;
 
-        PoseCounts.CountWritten();
-        TransformProperty.Write(Unsafe.As<Node>(binding.Target), binding.Part, value, values[next]);
+        var node = Unsafe.As<Node>(binding.Target);
+        if (!_writesAsRig)
+        {
+            PoseCounts.CountWritten();
+            TransformProperty.Write(node, binding.Part, value, values[next]);
+            return true;
+        }
+        _rigWritten++;
+        if (binding.Part == TransformProperty.Part.X)
+            TransformStore.WriteRigPosition(
+                binding.Slot,
+                TransformProperty.Position(node, value, values[next]),
+                ref _rig
+            );
+        else
+            TransformStore.WriteRigScale(binding.Slot, new Vector2(value, values[next]), ref _rig);
         return true;
+    }
+
+    /// <summary>
+    /// Writes the channels that a clip moves straight into the transform store, without a node's setter or a walk
+    /// above the rig for each, when every one of them is a stored pose of a node at or below the root that no other
+    /// player poses; false, writing nothing, otherwise. Each rig touches only its own slots, so rigs may do this side
+    /// by side on the frame workers; <see cref="EndRigWrite"/> then tells the readers, on the main thread.
+    /// </summary>
+    public bool TryWriteAsRig(MappedClip clip, ReadOnlySpan<float> values)
+    {
+        if (!CanWriteAsRig(clip))
+            return false;
+        (_writesAsRig, _rig, _rigWritten) = (true, new RigWrite(_root.TransformIndex), 0);
+        try
+        {
+            clip.Write(this, values);
+        }
+        finally
+        {
+            _writesAsRig = false;
+        }
+        return true;
+    }
+
+    /// <summary>What every reader shares hears of the rig's last <see cref="TryWriteAsRig"/>; main thread only.</summary>
+    public void EndRigWrite()
+    {
+        PoseCounts.CountRigWritten(_rigWritten);
+        TransformStore.EndRigWrite(in _rig);
+        _rig = default;
+    }
+
+    private bool CanWriteAsRig(MappedClip clip)
+    {
+        var root = _root.TransformIndex;
+        if (root < 0 || _player is null or { SharesNodes: true })
+            return false;
+        foreach (var track in clip.Moving)
+        {
+            ref var binding = ref _bindings[track.Channel];
+            if (binding.Target is null)
+                continue;
+            if (!binding.IsStored || Unsafe.As<Node>(binding.Target).TransformIndex is var index && index < 0)
+                return false;
+            if (!TransformStore.IsWithin(index, root))
+                return false;
+            binding.Slot = index;
+        }
+        return true;
+    }
+
+    /// <summary>
+    /// Marks this player and any other that poses a node of this rig, from the bound node up to the root: their writes
+    /// could meet, so both keep to the main thread and the order of the walk.
+    /// </summary>
+    private void NoteOtherPlayers(Node node)
+    {
+        if (_player is null)
+            return;
+        for (var at = node; at is not null; at = at.Parent)
+        {
+            foreach (var component in at.Components)
+            {
+                if (component is PosePlayer other && other != _player)
+                    (other.SharesNodes, _player.SharesNodes) = (true, true);
+            }
+            if (at == _root)
+                return;
+        }
     }
 
     public void ApplyRest()
@@ -167,5 +286,11 @@ internal sealed class Pose
 
         /// <summary>The part of a node's pose that the channel drives, or none for any other property.</summary>
         public TransformProperty.Part Part;
+
+        /// <summary>Whether the channel is a position, turn or scale kept in the transform store as it is written.</summary>
+        public bool IsStored;
+
+        /// <summary>The node's slot in the store, as last found before the rig wrote into it.</summary>
+        public int Slot;
     }
 }

@@ -2,9 +2,10 @@ namespace Ironwake.Engine.Animation;
 
 /// <summary>
 /// Gathers, while the animation phase walks its rigs, those whose frame only moves the channels of a state that plays
-/// on: their curves are worked out on the frame workers, each rig into its own buffer, and then written into their
-/// trees on the main thread, in the order gathered. A write marks moved nodes and the groups above them in lists that
-/// every node shares, so no write is made off the main thread.
+/// on: their curves are worked out on the frame workers, each rig into its own buffer, and written there too, straight
+/// into the transform store's slots of the rig's own nodes. What all the nodes share (the store's clock, the groups at
+/// and above each rig's root) then hears of each rig on the main thread, in the order gathered. A rig whose clip
+/// drives anything else, or whose nodes another player poses, is written there too, through its nodes.
 /// </summary>
 /// <remarks>
 /// A rig that raises an event is posed in its own turn, so that a listener finds the figure where it is; the others
@@ -71,7 +72,10 @@ internal static class PoseBatch
                 if (pending.Pose is not { } pose)
                     continue;
                 pose.PendingSlot = 0;
-                pending.Clip.Write(pose, pending.Values);
+                if (pending.IsWritten)
+                    pose.EndRigWrite();
+                else
+                    pending.Clip.Write(pose, pending.Values);
             }
             if (split)
                 WorkSplit.Add(WritesShare, FramePhase.Animation, started, _count);
@@ -111,9 +115,12 @@ internal static class PoseBatch
         public readonly MappedClip Clip = clip;
         public readonly float Progress = progress;
         public readonly float[] Values = values;
+
+        /// <summary>Whether the helpers wrote it into the store, leaving only what every reader shares.</summary>
+        public bool IsWritten;
     }
 
-    /// <summary>Each rig reads only its clip and rest pose, and writes only its own buffer.</summary>
+    /// <summary>Each rig reads only its clip and rest pose, and writes only its own buffer and its own nodes' slots.</summary>
     private struct Evaluation : IFrameJob
     {
         public Pending[] Pending;
@@ -122,9 +129,11 @@ internal static class PoseBatch
         {
             for (var i = from; i < to; i++)
             {
-                ref readonly var pending = ref Pending[i];
-                if (pending.Pose is { } pose)
-                    pending.Clip.Evaluate(pending.Progress, pose.Rest, pending.Values);
+                ref var pending = ref Pending[i];
+                if (pending.Pose is not { } pose)
+                    continue;
+                pending.Clip.Evaluate(pending.Progress, pose.Rest, pending.Values);
+                pending.IsWritten = pose.TryWriteAsRig(pending.Clip, pending.Values);
             }
         }
     }

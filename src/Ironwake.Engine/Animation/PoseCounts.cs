@@ -15,6 +15,9 @@ internal static class PoseCounts
     /// <summary>Writes into the trees.</summary>
     public static long Written { get; private set; }
 
+    /// <summary>Rigs whose frame went straight into the transform store in one piece, beside their nodes' setters.</summary>
+    public static long RigsWritten { get; private set; }
+
     public static void CountTick(bool posed)
     {
         Ticked++;
@@ -24,6 +27,12 @@ internal static class PoseCounts
 
     public static void CountWritten() => Written++;
 
+    public static void CountRigWritten(int writes)
+    {
+        RigsWritten++;
+        Written += writes;
+    }
+
     [StaticReset]
-    private static void Reset() => (Ticked, Posed, Written) = (0, 0, 0);
+    private static void Reset() => (Ticked, Posed, Written, RigsWritten) = (0, 0, 0, 0);
 }

@@ -32,6 +32,9 @@ public abstract class PosePlayer : Component, ITicked
 
     int ITicked.TickSlot { get; set; }
 
+    /// <summary>Whether another player poses nodes of its tree, so that their writes keep the order of the walk.</summary>
+    internal bool SharesNodes { get; set; }
+
     private protected abstract ChannelMap? Channels { get; }
 
     private protected Pose? Pose
@@ -40,7 +43,7 @@ public abstract class PosePlayer : Component, ITicked
         {
             if (_pose is null && Channels is { } channels)
             {
-                _pose = new Pose(Node, channels, _restPose);
+                _pose = new Pose(Node, channels, _restPose, this);
                 _restPose = _pose.Rest;
             }
             return _pose;

@@ -42,20 +42,14 @@ internal sealed class TransformProperty(TransformProperty.Part part, PropertyBle
     {
         switch (part)
         {
-            case Part.X:
-                node.LocalPosition = node.LocalPosition with { X = Origin(node).X + value };
-                break;
-            case Part.Y:
-                node.LocalPosition = node.LocalPosition with { Y = Origin(node).Y + value };
+            case Part.X or Part.Y:
+                node.LocalPosition = Position(node, node.LocalPosition, part, value);
                 break;
             case Part.Rotation:
                 node.LocalRotation = value;
                 break;
-            case Part.ScaleX:
-                node.LocalScale = node.LocalScale with { X = value };
-                break;
-            case Part.ScaleY:
-                node.LocalScale = node.LocalScale with { Y = value };
+            case Part.ScaleX or Part.ScaleY:
+                node.LocalScale = Scale(node.LocalScale, part, value);
                 break;
             case Part.Active:
                 node.SetActive(value > 0.5f);
@@ -67,10 +61,20 @@ internal sealed class TransformProperty(TransformProperty.Part part, PropertyBle
     internal static void Write(Node node, Part first, float x, float y)
     {
         if (first == Part.X)
-            node.LocalPosition = Origin(node) + new Vector2(x, y);
+            node.LocalPosition = Position(node, x, y);
         else
             node.LocalScale = new Vector2(x, y);
     }
+
+    // The poses that a write of one part or of both axes makes, shared with the rigs' writes into the store so that
+    // both come to the same bits.
+    internal static Vector2 Position(Node node, Vector2 current, Part part, float value) =>
+        part == Part.X ? current with { X = Origin(node).X + value } : current with { Y = Origin(node).Y + value };
+
+    internal static Vector2 Position(Node node, float x, float y) => Origin(node) + new Vector2(x, y);
+
+    internal static Vector2 Scale(Vector2 current, Part part, float value) =>
+        part == Part.ScaleX ? current with { X = value } : current with { Y = value };
 
     // An interface node moves from its anchors, so that it follows when its parent is resized.
     private static Vector2 Origin(Node node) => node is UiNode ui ? ui.AnchorPoint : Vector2.Zero;

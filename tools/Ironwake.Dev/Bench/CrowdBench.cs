@@ -66,8 +66,11 @@ internal sealed class CrowdBench(HeadlessGame game, int framesASize)
     /// <summary>How hard the grid of the living was worked in a frame, on average: builds, places looked at, and questions too wide for it.</summary>
     public sealed record GridUse(double Builds, double Examined, double Walks);
 
-    /// <summary>What the rigs did in a frame, on average: kept time, were posed, and the writes into their trees.</summary>
-    public sealed record RigUse(double Ticked, double Posed, double Written);
+    /// <summary>
+    /// What the rigs did in a frame, on average: kept time, were posed, the writes into their trees, and the rigs whose
+    /// writes went into the transform store in one piece.
+    /// </summary>
+    public sealed record RigUse(double Ticked, double Posed, double Written, double WrittenWhole);
 
     /// <summary>
     /// What the transform store did in a frame, on average: poses written, steps up the parent chains to tell the
@@ -121,7 +124,7 @@ internal sealed class CrowdBench(HeadlessGame game, int framesASize)
         var built = Pool.CreatedCounts();
         var grid = _spawner.Proximity;
         var (builds, examined, walks) = (grid.Builds, grid.Examined, grid.Walks);
-        var rigs = new long[3];
+        var rigs = new long[4];
         var transforms = new long[4];
         var cpu = new double[framesASize];
         var whole = new double[draws ? framesASize : 0];
@@ -143,7 +146,12 @@ internal sealed class CrowdBench(HeadlessGame game, int framesASize)
             Io.Settle(SettleLimitSeconds);
             breakdown.Settled();
             var allocated = FrameWorkers.AllocatedBytes();
-            var (ticked, posed, written) = (PoseCounts.Ticked, PoseCounts.Posed, PoseCounts.Written);
+            var (ticked, posed, written, rigsWhole) = (
+                PoseCounts.Ticked,
+                PoseCounts.Posed,
+                PoseCounts.Written,
+                PoseCounts.RigsWritten
+            );
             var (writes, steps, visits, rebuilds) = (
                 TransformStore.Writes,
                 TransformStore.AncestorSteps,
@@ -157,10 +165,11 @@ internal sealed class CrowdBench(HeadlessGame game, int framesASize)
             cpu[i] = timer.Elapsed.TotalMilliseconds;
             sampler?.StepEnded();
             // Only the measured step's, without the frames that answer a popup in between.
-            (rigs[0], rigs[1], rigs[2]) = (
+            (rigs[0], rigs[1], rigs[2], rigs[3]) = (
                 rigs[0] + PoseCounts.Ticked - ticked,
                 rigs[1] + PoseCounts.Posed - posed,
-                rigs[2] + PoseCounts.Written - written
+                rigs[2] + PoseCounts.Written - written,
+                rigs[3] + PoseCounts.RigsWritten - rigsWhole
             );
             transforms[0] += TransformStore.Writes - writes;
             transforms[1] += TransformStore.AncestorSteps - steps;
@@ -198,7 +207,8 @@ internal sealed class CrowdBench(HeadlessGame game, int framesASize)
         var rigUse = new RigUse(
             (double)rigs[0] / framesASize,
             (double)rigs[1] / framesASize,
-            (double)rigs[2] / framesASize
+            (double)rigs[2] / framesASize,
+            (double)rigs[3] / framesASize
         );
         var transformUse = new TransformUse(
             (double)transforms[0] / framesASize,

@@ -1,0 +1,105 @@
+namespace Ironwake.Engine.Scene;
+
+/// <summary>
+/// What one posed rig has written straight into the store's slots: its root, how many poses it changed (and whether
+/// the root's own was one), and the steps its group walks took inside it.
+/// </summary>
+internal struct RigWrite(int root)
+{
+    public readonly int Root = root;
+    public int Changed;
+    public bool RootChanged;
+    public long Steps;
+}
+
+internal static partial class TransformStore
+{
+    /// <summary>Whether a slot is a rig's root or hangs below it, so that a rig's write stays within its own slots.</summary>
+    internal static bool IsWithin(int index, int root)
+    {
+        for (var at = index; at != NoParent; at = _slots[at].Parent)
+        {
+            if (at == root)
+                return true;
+        }
+        return false;
+    }
+
+    /// <summary>
+    /// Sets a posed rig's node's position as the node's own setter would, with what that tells the groups inside the
+    /// rig; the rest waits for <see cref="EndRigWrite"/>. Safe on a helper thread while no other rig writes the slot.
+    /// </summary>
+    internal static void WriteRigPosition(int index, Vector2 position, ref RigWrite rig)
+    {
+        ref var slot = ref _slots[index];
+        if (slot.Position == position)
+            return;
+        slot.Position = position;
+        Moved(index, ref rig);
+    }
+
+    /// <inheritdoc cref="WriteRigPosition"/>
+    internal static void WriteRigRotation(int index, float rotation, ref RigWrite rig)
+    {
+        ref var slot = ref _slots[index];
+        if (slot.Rotation == rotation)
+            return;
+        slot.Rotation = rotation;
+        Moved(index, ref rig);
+    }
+
+    /// <inheritdoc cref="WriteRigPosition"/>
+    internal static void WriteRigScale(int index, Vector2 scale, ref RigWrite rig)
+    {
+        ref var slot = ref _slots[index];
+        if (slot.Scale == scale)
+            return;
+        slot.Scale = scale;
+        Moved(index, ref rig);
+    }
+
+    /// <summary>
+    /// Ends a rig's write, on the main thread and in the rigs' order: what every reader shares (the clock, and the
+    /// groups at and above the root) hears of the rig once, as though each of its writes had gone through a setter.
+    /// </summary>
+    internal static void EndRigWrite(in RigWrite rig)
+    {
+        if (rig.Changed == 0)
+            return;
+        Writes += rig.Changed;
+        AncestorSteps += rig.Steps;
+        _clock++;
+        MarkGroupsAbove(rig.Root);
+    }
+
+    private static void Moved(int index, ref RigWrite rig)
+    {
+        rig.Changed++;
+        rig.RootChanged |= index == rig.Root;
+        _slots[index].IsLocalStale = true;
+        MarkGroupsWithin(index, ref rig);
+    }
+
+    /// <summary>
+    /// The part of <see cref="MarkGroupsAbove"/> that lies inside a rig: up from a slot below the root, it flags the
+    /// groups up to and including the root's, and leaves the root unmarked, for <see cref="EndRigWrite"/> to go on from.
+    /// </summary>
+    private static void MarkGroupsWithin(int index, ref RigWrite rig)
+    {
+        ref var slot = ref _slots[index];
+        if (index == rig.Root || slot.MarkedAt == _markRound)
+            return;
+        slot.MarkedAt = _markRound;
+        for (var above = slot.Parent; ; )
+        {
+            rig.Steps++;
+            ref var holder = ref _slots[above];
+            if (holder.HoldsGroup)
+                holder.IsMovedBelow = true;
+            if (above == rig.Root || holder.MarkedAt == _markRound)
+                return;
+            holder.MarkedAt = _markRound;
+            above = holder.Parent;
+        }
+    }
+}

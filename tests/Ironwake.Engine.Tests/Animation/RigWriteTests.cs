@@ -1,0 +1,142 @@
+namespace Ironwake.Engine.Tests.Animation;
+
+public sealed class RigWriteTests : EngineTest
+{
+    // Bobs, swings and squashes that play on, beside an attack with an event and a fade to a walk that moves both axes.
+    private static readonly StateMachine Machine = new StateMachine(
+        Clip.Loop("Idle", 0.7f).Bob("Body", 0.1f).Squash("Arm", Curve.Wave(0.2f)).Swing("Leg", 20),
+        Clip.Loop("Move", 0.5f).Move("Body", Curve.Wave(0.3f), Curve.Wave(0.2f, phase: 0.25f)).Spin("Leg"),
+        Clip.Once("Attack", 0.4f).Rotate("Arm", Curve.Linear(0, 90)).Event(0.5f, "Hit")
+    )
+        .Toggle("Idle", "Move", "IsMove", fade: 0.1f)
+        .OnTrigger("OnAttack", "Attack", fade: 0)
+        .State(Clip.Loop("Rest", 1), then: "Idle");
+
+    [Fact]
+    public void ACrowdPosedThroughTheStoreMatchesItsNodesSettersBitForBitOnOneThreadOrMany()
+    {
+        try
+        {
+            FrameWorkers.Configure(0);
+            var (setters, _) = Crowd(throughStore: false);
+            var (serial, serialRigs) = Crowd(throughStore: true);
+            FrameWorkers.Configure(3);
+            var splits = FrameWorkers.SplitCalls;
+            var (shared, sharedRigs) = Crowd(throughStore: true);
+
+            Assert.True(FrameWorkers.SplitCalls > splits, "the rigs were never posed on the workers");
+            Assert.True(serialRigs > 0 && sharedRigs == serialRigs, $"{serialRigs} and {sharedRigs} rigs in one piece");
+            Assert.Equal(setters.Count, serial.Count);
+            for (var frame = 0; frame < setters.Count; frame++)
+            {
+                Assert.True(setters[frame].SequenceEqual(serial[frame]), $"alone, frame {frame}");
+                Assert.True(setters[frame].SequenceEqual(shared[frame]), $"with helpers, frame {frame}");
+            }
+        }
+        finally
+        {
+            FrameWorkers.Shutdown();
+        }
+    }
+
+    [Fact]
+    public void APlayerInsideAnotherRigKeepsBothToTheirNodesSetters()
+    {
+        var outer = Rig().Spawn();
+        var inner = new Node("Arm").With(new Animator { Machine = Machine }).With(new Node("Leg"));
+        outer.Find("Body/Arm")!.DestroyNow();
+        outer.Find("Body")!.AddChild(inner);
+        outer.Get<Animator>()!.Rebind();
+        Loop.StepFrames(3);
+
+        Assert.True(outer.Get<Animator>()!.SharesNodes);
+        Assert.True(inner.Get<Animator>()!.SharesNodes);
+    }
+
+    /// <summary>
+    /// Plays a crowd of rigs under a group's holder for a while, with groups inside some rigs, and records each frame:
+    /// every node's local pose and world matrix as bits, what each group heard, and the store's and the rigs' counts.
+    /// </summary>
+    private static (List<int[]> Frames, long RigsWritten) Crowd(bool throughStore)
+    {
+        var holder = new Node("Crowd").At(3, -2).Turned(15).Spawn();
+        var rigs = new List<Node>();
+        for (var i = 0; i < 60; i++)
+        {
+            var rig = Rig().At(i % 8 * 1.5f, i / 8 * -0.5f).Scaled(i % 3 == 0 ? -1 : 1, 1);
+            holder.AddChild(rig);
+            rig.Get<Animator>()!.SharesNodes = !throughStore;
+            rigs.Add(rig);
+        }
+        var nodes = new List<Node> { holder };
+        foreach (var rig in rigs)
+            nodes.AddRange([rig, rig.Find("Body")!, rig.Find("Body/Arm")!, rig.Find("Body/Leg")!]);
+        int[] groups =
+        [
+            holder.TransformIndex,
+            .. rigs.Where((_, i) => i % 4 == 0).Select(r => r.Find("Body")!.TransformIndex),
+        ];
+        foreach (var group in groups)
+            TransformStore.SetHoldsGroup(group, true);
+
+        var frames = new List<int[]>();
+        var rigsWritten = PoseCounts.RigsWritten;
+        for (var frame = 0; frame < 90; frame++)
+        {
+            var animator = rigs[frame % rigs.Count].Get<Animator>()!;
+            if (frame % 7 == 0)
+                animator.SetTrigger("OnAttack");
+            if (frame % 11 == 0)
+                animator.SetBool("IsMove", !animator.GetBool("IsMove"));
+            // One rig's arm leaves its tree, and is no longer its own to write.
+            if (frame == 40)
+                rigs[5].Find("Body/Arm")!.SetParent(holder);
+
+            var (writes, steps, written) = (TransformStore.Writes, TransformStore.AncestorSteps, PoseCounts.Written);
+            Loop.Step();
+            var record = new List<int>
+            {
+                (int)(TransformStore.Writes - writes),
+                (int)(TransformStore.AncestorSteps - steps),
+                (int)(PoseCounts.Written - written),
+            };
+            foreach (var group in groups)
+                record.Add(TransformStore.TakeMovedBelow(group) ? 1 : 0);
+            foreach (var node in nodes)
+            {
+                var world = node.LocalToWorld;
+                foreach (
+                    var value in (float[])
+                        [
+                            node.LocalPosition.X,
+                            node.LocalPosition.Y,
+                            node.LocalRotation,
+                            node.LocalScale.X,
+                            node.LocalScale.Y,
+                            world.M11,
+                            world.M12,
+                            world.M21,
+                            world.M22,
+                            world.M31,
+                            world.M32,
+                        ]
+                )
+                    record.Add(BitConverter.SingleToInt32Bits(value));
+            }
+            frames.Add([.. record]);
+        }
+        rigsWritten = PoseCounts.RigsWritten - rigsWritten;
+        holder.DestroyNow();
+        return (frames, rigsWritten);
+    }
+
+    private static Node Rig() =>
+        new Node("Model")
+            .With(new Animator { Machine = Machine })
+            .With(
+                new Node("Body")
+                    .At(0, 0.5f)
+                    .With(new Node("Arm").At(0.2f, 0).Turned(10))
+                    .With(new Node("Leg").At(-0.1f, -0.3f))
+            );
+}
