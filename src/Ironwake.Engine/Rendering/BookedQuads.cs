@@ -1,3 +1,5 @@
+using System.Diagnostics;
+
 namespace Ironwake.Engine.Rendering;
 
 /// <summary>
@@ -108,6 +110,8 @@ internal sealed class BookedQuads : DrawList.IQuadFiller
         try
         {
             FrameWorkers.For(_count == 0 ? 0 : _ends[_count - 1], ref job, QuadsPerChunk);
+            if (CaptureSplit.Active is { } split)
+                FillAgainTimed(split, list);
         }
         finally
         {
@@ -121,6 +125,42 @@ internal sealed class BookedQuads : DrawList.IQuadFiller
             return;
         Array.Clear(_bookings, 0, _count);
         (_count, _list) = (0, null);
+    }
+
+    // The split fills all again on this thread, timed by kind of source, for the cost of a quad of each kind: the
+    // same corners written twice change nothing, and the time is kept out of the part that the fill is timed in.
+    private void FillAgainTimed(CaptureSplit split, DrawList list)
+    {
+        var job = new FillJob
+        {
+            Bookings = _bookings,
+            Ends = _ends,
+            Count = _count,
+            List = list,
+        };
+        for (var i = 0; i < _count; )
+        {
+            var source = _bookings[i].Source.GetType();
+            var (from, started) = (i, Stopwatch.GetTimestamp());
+            while (i < _count && _bookings[i].Source.GetType() == source)
+                i++;
+            var first = from == 0 ? 0 : _ends[from - 1];
+            job.Run(first, _ends[i - 1]);
+            var spent = Stopwatch.GetTimestamp() - started;
+            split.AddAside(FillNames.For(source), spent, i - from, _ends[i - 1] - first);
+        }
+    }
+
+    private static class FillNames
+    {
+        private static readonly Dictionary<Type, string> Names = [];
+
+        public static string For(Type source)
+        {
+            if (!Names.TryGetValue(source, out var name))
+                Names[source] = name = $"booked quads filled on one thread: {source.Name}";
+            return name;
+        }
     }
 
     [StaticReset]

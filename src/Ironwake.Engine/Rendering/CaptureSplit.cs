@@ -16,6 +16,9 @@ internal sealed class CaptureSplit
     private readonly Dictionary<string, Part> _inner = [];
     private int _depth;
 
+    // Time spent inside the outermost part on work that was added apart, and is not that part's own.
+    private long _aside;
+
     // Texts whose quads were built again, counted from the split's start.
     private const string TextsBuilt = "texts built";
     private long _textBuilds = TextMesh.Builds;
@@ -64,7 +67,9 @@ internal sealed class CaptureSplit
     internal long End(string part, long started, int items = 1, int quads = 0)
     {
         _depth--;
-        var spent = _depth == 0 ? Stopwatch.GetTimestamp() - started : 0;
+        var spent = 0L;
+        if (_depth == 0)
+            (spent, _aside) = (Stopwatch.GetTimestamp() - started - _aside, 0);
         Add(part, spent, items, quads);
         return spent;
     }
@@ -75,6 +80,18 @@ internal sealed class CaptureSplit
         var parts = _depth == 0 ? _parts : _inner;
         var (spent, counted, drawn) = parts.GetValueOrDefault(part);
         parts[part] = new(spent + ticks, counted + items, drawn + quads);
+    }
+
+    /// <summary>
+    /// Adds a part of its own, timed by the caller, whose time is left out of the part that is being timed around it:
+    /// work done only to be measured.
+    /// </summary>
+    internal void AddAside(string part, long ticks, int items, int quads)
+    {
+        if (_depth > 0)
+            _aside += ticks;
+        var (spent, counted, drawn) = _parts.GetValueOrDefault(part);
+        _parts[part] = new(spent + ticks, counted + items, drawn + quads);
     }
 
     private readonly record struct Part(long Ticks, long Items, long Quads);
