@@ -1,3 +1,6 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+
 namespace Ironwake.Engine.Rendering;
 
 // Quads whose place in the order is booked while the scene is walked, and whose corners are filled afterwards, all
@@ -69,12 +72,14 @@ public sealed partial class DrawList
     /// <summary>Writes the indices of quads whose vertices follow each other from <paramref name="firstVertex"/> on.</summary>
     internal static void JoinQuads(Span<int> indices, int firstVertex)
     {
-        for (int i = 0, vertex = firstVertex; i + 6 <= indices.Length; i += 6, vertex += 4)
+        var quads = indices.Length / 6;
+        ref var index = ref MemoryMarshal.GetReference(indices);
+        for (int i = 0, vertex = firstVertex; i < quads; i++, vertex += 4, index = ref Unsafe.Add(ref index, 6))
         {
-            indices[i] = indices[i + 3] = vertex;
-            indices[i + 1] = vertex + 1;
-            indices[i + 2] = indices[i + 4] = vertex + 2;
-            indices[i + 5] = vertex + 3;
+            index = Unsafe.Add(ref index, 3) = vertex;
+            Unsafe.Add(ref index, 1) = vertex + 1;
+            Unsafe.Add(ref index, 2) = Unsafe.Add(ref index, 4) = vertex + 2;
+            Unsafe.Add(ref index, 5) = vertex + 3;
         }
     }
 
@@ -88,14 +93,64 @@ public sealed partial class DrawList
         Vector2 up,
         in Rect uv,
         Color32 tint
+    ) => WriteQuad(ref MemoryMarshal.GetReference(corners[..4]), vertex, origin, across, up, uv, Faded(tint, fade));
+
+    /// <summary>A quad's own tint under a booking's opacity.</summary>
+    internal static Color32 Faded(Color32 tint, float fade) =>
+        fade < 1f ? tint with { A = Color32.ToByte(tint.A / 255f * fade) } : tint;
+
+    /// <summary>
+    /// Writes one quad's four corners from <paramref name="corner"/> on, in this colour: the fillers' loops step a
+    /// reference four vertices at a time, with no span to slice or check for each quad.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    internal static void WriteQuad(
+        ref DrawVertex corner,
+        in DrawVertex shared,
+        Vector2 origin,
+        Vector2 across,
+        Vector2 up,
+        in Rect uv,
+        Color32 color
     )
     {
-        vertex.Color = fade < 1f ? tint with { A = Color32.ToByte(tint.A / 255f * fade) } : tint;
-        var (right, top) = (uv.X + uv.Width, uv.Y + uv.Height);
-        Place(ref corners[0], vertex, origin, new Vector2(uv.X, uv.Y), Vector2.Zero);
-        Place(ref corners[1], vertex, origin + across, new Vector2(right, uv.Y), Vector2.UnitX);
-        Place(ref corners[2], vertex, origin + across + up, new Vector2(right, top), Vector2.One);
-        Place(ref corners[3], vertex, origin + up, new Vector2(uv.X, top), Vector2.UnitY);
+        var (left, bottom) = (uv.X, uv.Y);
+        var (right, top) = (left + uv.Width, bottom + uv.Height);
+        Corner(ref corner, shared, color, origin, new Vector2(left, bottom), Vector2.Zero);
+        Corner(
+            ref Unsafe.Add(ref corner, 1),
+            shared,
+            color,
+            origin + across,
+            new Vector2(right, bottom),
+            Vector2.UnitX
+        );
+        Corner(
+            ref Unsafe.Add(ref corner, 2),
+            shared,
+            color,
+            origin + across + up,
+            new Vector2(right, top),
+            Vector2.One
+        );
+        Corner(ref Unsafe.Add(ref corner, 3), shared, color, origin + up, new Vector2(left, top), Vector2.UnitY);
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static void Corner(
+        ref DrawVertex target,
+        in DrawVertex shared,
+        Color32 color,
+        Vector2 position,
+        Vector2 uv,
+        Vector2 local
+    )
+    {
+        target = shared;
+        target.Color = color;
+        target.Position = position;
+        target.Uv = uv;
+        target.Local = local;
     }
 
     private void ForgetBooked()

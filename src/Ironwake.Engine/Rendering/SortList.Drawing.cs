@@ -1,3 +1,6 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+
 namespace Ironwake.Engine.Rendering;
 
 // What a camera does with a list: measures a group's box from it, and walks the members in order, drawing plain sprites
@@ -48,6 +51,10 @@ internal sealed partial class SortList : BookedQuads.ISource
 
     public void Submit(DrawList list, in CameraView view)
     {
+        // The sprites of a walk on another list are filled from the same room that this one writes.
+        if (_bookedOn is { } booked && !ReferenceEquals(booked, list))
+            booked.FillBooked();
+        _bookedOn = list;
         if (CaptureSplit.Active is { } split)
         {
             SubmitSplit(list, view, split);
@@ -174,6 +181,7 @@ internal sealed partial class SortList : BookedQuads.ISource
             list.AddQuad(entry.Texture!, origin, across, up, entry.Uv, entry.Paint);
             return;
         }
+        _placed[rank] = new PlacedQuad(origin, across, up, entry.Uv, entry.Paint.Tint);
         if (run.Count > 0 && run.Start + run.Count == rank && SharesRun(_entries[run.Place], entry))
         {
             run.Count++;
@@ -206,30 +214,22 @@ internal sealed partial class SortList : BookedQuads.ISource
         run.Count = 0;
     }
 
-    /// <summary>
-    /// Writes a run of sprites booked in the walk, from their entries and the world matrices that the walk brought up
-    /// to date: nothing that either reads changes before the list is filled.
-    /// </summary>
+    /// <summary>Writes a run of sprites booked in the walk, from the corners that the walk kept for them.</summary>
     void BookedQuads.ISource.FillQuads(Span<DrawVertex> corners, in BookedQuads.Booking booking)
     {
-        var order = _drawOrder.AsSpan(booking.Start, booking.Count);
-        for (var i = 0; i < order.Length; i++)
+        var placed = _placed.AsSpan(booking.Start, booking.Count);
+        ref var corner = ref MemoryMarshal.GetReference(corners[..(placed.Length * 4)]);
+        var (shared, fade) = (booking.Shared, booking.Fade);
+        foreach (ref readonly var quad in placed)
         {
-            ref readonly var entry = ref _entries[order[i]];
-            ref readonly var toWorld = ref TransformStore.Read(entry.Transform).World;
-            var rect = entry.Rect;
-            DrawList.WriteQuad(
-                corners.Slice(i * 4, 4),
-                booking.Shared,
-                booking.Fade,
-                Vector2.Transform(new Vector2(rect.X, rect.Y), toWorld),
-                new Vector2(toWorld.M11, toWorld.M12) * rect.Width,
-                new Vector2(toWorld.M21, toWorld.M22) * rect.Height,
-                entry.Uv,
-                entry.Paint.Tint
-            );
+            var color = DrawList.Faded(quad.Tint, fade);
+            DrawList.WriteQuad(ref corner, shared, quad.Origin, quad.Across, quad.Up, quad.Uv, color);
+            corner = ref Unsafe.Add(ref corner, 4);
         }
     }
+
+    /// <summary>A plain sprite's quad in the world, as the walk saw it.</summary>
+    private readonly record struct PlacedQuad(Vector2 Origin, Vector2 Across, Vector2 Up, Rect Uv, Color32 Tint);
 
     /// <summary>Plain sprites in a row of the drawing order, seen and sharing what a booking shares.</summary>
     private record struct QuadRun(int Start, int Count, int Place);

@@ -31,6 +31,14 @@ internal sealed partial class SortList
     private int[] _ranks = [];
     private int _orderCount;
 
+    // By rank in the drawing order: the corners of each plain sprite that the last walk saw and booked, as the walk
+    // worked them out for its view test, with the rest of what its quad needs, so that the fill reads one plain array
+    // in a row and neither the entries nor the transform store.
+    private PlacedQuad[] _placed = [];
+
+    // The list that the last walk booked sprites on, which must be filled before another walk writes them again.
+    private DrawList? _bookedOn;
+
     // Scratch for a sort: the keys and places of the moved members, taken out to be merged back in.
     private ulong[] _sortKeys = [];
     private int[] _sortPlaces = [];
@@ -318,5 +326,6 @@ internal sealed partial class SortList
         Array.Resize(ref _moved, length);
         Array.Resize(ref _drawOrder, length);
         Array.Resize(ref _ranks, length);
+        Array.Resize(ref _placed, length);
     }
 }

@@ -1,3 +1,6 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+
 namespace Ironwake.Engine.Text;
 
 /// <summary>
@@ -132,22 +135,23 @@ internal sealed class TextMesh : BookedQuads.ISource
         var across = new Vector2(transform.M11, transform.M12);
         var up = new Vector2(transform.M21, transform.M22);
         // A label's quads keep their own colours, which the paint's tint multiplies, as a mesh's vertices would.
-        var tint = booking.Shared.Color;
+        var (shared, tint) = (booking.Shared, booking.Shared.Color);
+        var tinted = tint != Color32.White;
         var quads = _quads.AsSpan(booking.Start, booking.Count);
-        for (var i = 0; i < quads.Length; i++)
+        ref var corner = ref MemoryMarshal.GetReference(corners[..(quads.Length * 4)]);
+        foreach (ref readonly var quad in quads)
         {
-            ref readonly var quad = ref quads[i];
             var rect = quad.Rect;
             DrawList.WriteQuad(
-                corners.Slice(i * 4, 4),
-                booking.Shared,
-                1f,
+                ref corner,
+                shared,
                 Vector2.Transform(new Vector2(rect.X, rect.Y), transform),
                 across * rect.Width,
                 up * rect.Height,
                 quad.Uv,
-                tint == Color32.White ? quad.Color : quad.Color * tint
+                tinted ? quad.Color * tint : quad.Color
             );
+            corner = ref Unsafe.Add(ref corner, 4);
         }
     }
 

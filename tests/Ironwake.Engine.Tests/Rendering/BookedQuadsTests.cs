@@ -57,7 +57,10 @@ public sealed class BookedQuadsTests : EngineTest
         FrameWorkers.Configure(0);
         var serial = Captured(frame);
         FrameWorkers.Configure(3);
+        var splitBefore = FillFigures()?.Split ?? 0;
         var parallel = Captured(frame);
+        // A fill that ran on one thread would pass the comparisons below without a look at the split ranges.
+        Assert.Equal(splitBefore + 1, FillFigures()?.Split);
         SetBooking(false);
         var written = Captured(frame);
 
@@ -78,6 +81,28 @@ public sealed class BookedQuadsTests : EngineTest
             Assert.Equal(Vector2.One, vertices[quad * 4 + 2].Local);
             Assert.Equal(quad * 4 + 3, indices[quad * 6 + 5]);
         }
+    }
+
+    [Fact]
+    public void AListLeftBookedIsFilledAsItsWalkSawItBeforeAnotherWalkOfTheSameMembers()
+    {
+        // The second walk sorts the two sprites the other way round and sees one moved: the first list keeps its own.
+        var sprite = Sprite.FromTexture(new Texture(8, 8));
+        var left = Node.Create("Left").At(-1, 0).Add(new SpriteRenderer { Sprite = sprite });
+        Node.Create("Right").At(1, 0).Add(new SpriteRenderer { Sprite = sprite, SortingOrder = 1 });
+        var view = new CameraView(new Rect(-5, -5, 10, 10), CullingMask: -1);
+        var (reference, first, second) = (new DrawList(), new DrawList(), new DrawList());
+        SortList.World.Submit(reference, view);
+        var seen = reference.Vertices.ToArray();
+
+        SortList.World.Submit(first, view);
+        left.SortingOrder = 2;
+        left.Node.LocalPosition = new Vector2(0, 3);
+        SortList.World.Submit(second, view);
+
+        Assert.Equal(seen, first.Vertices.ToArray());
+        Assert.Equal(seen[4..], second.Vertices[..4].ToArray());
+        Assert.NotEqual(seen[..4], second.Vertices[4..].ToArray());
     }
 
     [Fact]
@@ -143,6 +168,9 @@ public sealed class BookedQuadsTests : EngineTest
         Node.Create("Finger", hand).Add(new SpriteRenderer { Sprite = sprites[i % sprites.Length] });
         return root;
     }
+
+    private static JobFigures? FillFigures() =>
+        FrameWorkers.Jobs().SingleOrDefault(figures => figures.Name == "BookedQuads.FillJob");
 
     private static void SetBooking(bool books) =>
         (TextMesh.BooksQuads, ParticleEmitter.BooksQuads, SortList.BooksQuads) = (books, books, books);
