@@ -49,4 +49,10 @@ public struct DrawVertex
     public byte Slot;
     public byte Additive;
     public byte Grey;
+
+    // The last byte of the four, named so that every copy writes it: a copy field by field would leave whatever the
+    // buffer held there before, and a list is compared and hashed as bytes.
+#pragma warning disable CS0169 // Never read, only copied.
+    private readonly byte _unused;
+#pragma warning restore CS0169
 }
