@@ -55,6 +55,7 @@ internal sealed partial class SortList : BookedQuads.ISource
         if (_bookedOn is { } booked && !ReferenceEquals(booked, list))
             booked.FillBooked();
         _bookedOn = list;
+        (_walkedMin, _walkedMax, _walkMetOnlyBoxes) = (new(float.PositiveInfinity), new(float.NegativeInfinity), true);
         if (CaptureSplit.Active is { } split)
         {
             SubmitSplit(list, view, split);
@@ -91,6 +92,7 @@ internal sealed partial class SortList : BookedQuads.ISource
             }
             else
             {
+                _walkMetOnlyBoxes = false;
                 SelfDrawn++;
                 _items[place].Submit(list, view);
             }
@@ -99,12 +101,15 @@ internal sealed partial class SortList : BookedQuads.ISource
     }
 
     // Most particle effects and damage numbers of a battle are out of view, so they are measured here.
-    private static bool IsSeen(in DrawEntry entry, in CameraView view)
+    private bool IsSeen(in DrawEntry entry, in CameraView view)
     {
-        if ((view.CullingMask & (1 << TransformStore.Read(entry.Transform).Layer)) == 0)
+        var isMasked = (view.CullingMask & (1 << TransformStore.Read(entry.Transform).Layer)) == 0;
+        if (isMasked && _owner is null)
             return false;
         var toWorld = entry.Space < 0 ? Matrix3x2.Identity : TransformStore.World(entry.Space);
-        return DrawEntry.BoxInWorld(entry.Rect, entry.Reach, toWorld).Overlaps(view.Area);
+        var area = DrawEntry.BoxInWorld(entry.Rect, entry.Reach, toWorld);
+        (_walkedMin, _walkedMax) = (Vector2.Min(_walkedMin, area.Min), Vector2.Max(_walkedMax, area.Max));
+        return !isMasked && area.Overlaps(view.Area);
     }
 
     // The same as a submit, timed by part: runs of plain sprites together, each member that draws itself alone.
@@ -138,7 +143,11 @@ internal sealed partial class SortList : BookedQuads.ISource
                 split.End("sprites from the list", spritesStarted, sprites, (list.VertexCount - spritesVertices) / 4);
             }
             sprites = 0;
-            if (entry.Kind == DrawKind.None || (entry.Kind == DrawKind.Boxed && !IsSeen(entry, view)))
+            if (entry.Kind == DrawKind.None)
+                continue;
+            if (entry.Kind == DrawKind.Custom)
+                _walkMetOnlyBoxes = false;
+            else if (!IsSeen(entry, view))
                 continue;
 
             var (item, started, vertices) = (_items[place], split.Begin(), list.VertexCount);
@@ -165,7 +174,9 @@ internal sealed partial class SortList : BookedQuads.ISource
     private void DrawQuad(DrawList list, in DrawEntry entry, in CameraView view, ref QuadRun run, int rank, int place)
     {
         ref readonly var slot = ref TransformStore.Read(entry.Transform);
-        if ((view.CullingMask & (1 << slot.Layer)) == 0)
+        // A group keeps the box around all its sprites, whichever camera sees them.
+        var isMasked = (view.CullingMask & (1 << slot.Layer)) == 0;
+        if (isMasked && _owner is null)
             return;
 
         // The corners are worked out once, for the view and the quad alike.
@@ -174,7 +185,9 @@ internal sealed partial class SortList : BookedQuads.ISource
         var origin = Vector2.Transform(new Vector2(rect.X, rect.Y), toWorld);
         var across = new Vector2(toWorld.M11, toWorld.M12) * rect.Width;
         var up = new Vector2(toWorld.M21, toWorld.M22) * rect.Height;
-        if (!Rect.FromCenter(origin + ((across + up) / 2), Vector2.Abs(across) + Vector2.Abs(up)).Overlaps(view.Area))
+        var (centre, size) = (origin + ((across + up) / 2), Vector2.Abs(across) + Vector2.Abs(up));
+        (_walkedMin, _walkedMax) = (Vector2.Min(_walkedMin, centre - (size / 2)), Vector2.Max(_walkedMax, centre + (size / 2)));
+        if (isMasked || !Rect.FromCenter(centre, size).Overlaps(view.Area))
             return;
         if (!BooksQuads)
         {
@@ -189,6 +202,17 @@ internal sealed partial class SortList : BookedQuads.ISource
         }
         BookRun(list, ref run);
         run = new QuadRun(rank, 1, place);
+    }
+
+    /// <summary>
+    /// The world box around what the last walk met, when all it met were plain sprites or members that keep a box; an
+    /// empty walk has none.
+    /// </summary>
+    internal bool TryGetWalkedBox(out Rect box)
+    {
+        var met = _walkMetOnlyBoxes && _walkedMin.X <= _walkedMax.X;
+        box = met ? Rect.FromMinMax(_walkedMin, _walkedMax) : default;
+        return met;
     }
 
     private static bool SharesRun(in DrawEntry first, in DrawEntry next) =>

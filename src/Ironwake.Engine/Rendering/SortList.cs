@@ -39,6 +39,11 @@ internal sealed partial class SortList
     // The list that the last walk booked sprites on, which must be filled before another walk writes them again.
     private DrawList? _bookedOn;
 
+    // A group's walk: the world box around every sprite and box it met, and whether it met nothing else.
+    private Vector2 _walkedMin;
+    private Vector2 _walkedMax;
+    private bool _walkMetOnlyBoxes;
+
     // Scratch for a sort: the keys and places of the moved members, taken out to be merged back in.
     private ulong[] _sortKeys = [];
     private int[] _sortPlaces = [];

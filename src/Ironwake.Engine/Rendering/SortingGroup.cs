@@ -6,6 +6,7 @@ namespace Ironwake.Engine.Rendering;
 /// in its own node's space, and a camera that does not see the box passes over the members without a look at them.
 /// The box is measured again only after a member came, left or changed its sprite or box, or a pose below the node
 /// changed (the transform store tells): a figure that walks as a whole, or turns or mirrors at its own node, keeps it.
+/// A figure posed look after look has no such box, and goes by where its last walk met its parts instead.
 /// </remarks>
 public sealed class SortingGroup : Sortable
 {
@@ -13,8 +14,21 @@ public sealed class SortingGroup : Sortable
     private const float Slack = 1e-3f;
     private const float SlackPerUnit = 1e-5f;
 
+    // How far a posed figure's parts may have moved from where its last walk met them, as a share of their box, and
+    // how many looks in a row may pass it over on that box before it is walked again.
+    private const float WalkedPad = 0.5f;
+    private const int MostPassedOver = 3;
+
     private Rect _box;
     private bool _isEmpty;
+
+    // The box that the last walk met the members in, for while the exact one cannot be kept.
+    private Rect _walkedBox;
+    private bool _hasWalkedBox;
+    private int _passedOver;
+
+    // Looks in a row that found something below posed since the last.
+    private int _posedLooks;
 
     // False while a member draws itself or keeps its box in the world: then every camera looks at each member.
     private bool _hasBox;
@@ -28,12 +42,42 @@ public sealed class SortingGroup : Sortable
 
     internal override void Submit(DrawList list, in CameraView view)
     {
-        if (TryGetBox(out var box, out var isEmpty))
+        var hasBox = TryGetBox(out var box, out var isEmpty);
+        _posedLooks = hasBox ? 0 : _posedLooks + 1;
+        if (hasBox)
         {
+            // Only a figure posed look after look goes by where its parts were last met.
+            _hasWalkedBox = false;
             if (isEmpty || !InWorld(box).Overlaps(view.Area))
                 return;
         }
+        else if (_hasWalkedBox && _passedOver < MostPassedOver)
+        {
+            var far = WalkedPad * MathF.Max(_walkedBox.Width, _walkedBox.Height);
+            if (!InWorld(_walkedBox.Expanded(far)).Overlaps(view.Area))
+            {
+                _passedOver++;
+                return;
+            }
+        }
         Members.Submit(list, view);
+        if (!hasBox)
+            KeepWalkedBox();
+    }
+
+    // A figure posed every frame has no box, but its parts keep near where they were: the box around what the last
+    // walk met, in the node's space and padded, stands in for one while it is out of view, for a few looks at most.
+    private void KeepWalkedBox()
+    {
+        _passedOver = 0;
+        _hasWalkedBox = false;
+        // One change after standing still, or after it was set up, is always looked into on the next look.
+        if (
+            _posedLooks >= 2
+            && Members.TryGetWalkedBox(out var world)
+            && Matrix3x2.Invert(TransformStore.World(Node.TransformIndex), out var toLocal)
+        )
+            (_walkedBox, _hasWalkedBox) = (world.Transformed(toLocal), true);
     }
 
     /// <summary>
@@ -47,7 +91,10 @@ public sealed class SortingGroup : Sortable
     internal bool TryGetBox(out Rect box, out bool isEmpty)
     {
         var slot = Node.TransformIndex;
-        if (TransformStore.TakeMovedBelow(slot) | Members.TakeBoxStale())
+        var moved = TransformStore.TakeMovedBelow(slot);
+        if (Members.TakeBoxStale())
+            (_hasBox, _isMeasured, _hasWalkedBox) = (false, false, false);
+        else if (moved)
             (_hasBox, _isMeasured) = (false, false);
         else if (!_isMeasured)
         {

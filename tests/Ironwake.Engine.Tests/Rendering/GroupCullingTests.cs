@@ -181,6 +181,52 @@ public sealed class GroupCullingTests : EngineTest
         Assert.Equal(posed.Root.Get<SortingGroup>()!.Members.Count, SortList.Measured - measured);
     }
 
+    [Fact]
+    public void AFigurePosedOutOfViewIsPassedOverOnWhereItsPartsWereLastMetForAFewLooksAtMost()
+    {
+        // A body and an arm on a bone, turned a little every frame as a rig poses it: the group never has a box.
+        var root = Node.Create("Figure").At(0, 10);
+        root.Add(new SortingGroup());
+        Marker(1, root);
+        var bone = Node.Create("Bone", root);
+        Marker(2, bone);
+        (int[] Drawn, long LookedAt) Posed()
+        {
+            bone.LocalRotation += 1;
+            var visited = SortList.Visited;
+            var drawn = Drawn();
+            return (drawn, SortList.Visited - visited - SortList.World.Count);
+        }
+
+        // Once it has been posed twice in a row, each walk is followed by three looks that pass it over, and none
+        // measures it.
+        var measured = SortList.Measured;
+        Assert.Equal([2, 2, 0, 0, 0, 2, 0, 0], Enumerable.Range(0, 8).Select(_ => Posed().LookedAt));
+        Assert.Equal(0, SortList.Measured - measured);
+
+        // Walking into view as a whole, it is drawn at once; a part that moves a little into view while the figure
+        // stands outside it is too, since the box is padded.
+        root.Position = Vector2.Zero;
+        Assert.Equal([1, 2], Posed().Drawn);
+        root.Position = new(0, 4.2f);
+        Assert.Equal([], Posed().Drawn);
+        bone.LocalPosition = new(0, -0.4f);
+        Assert.Equal([2], Posed().Drawn);
+
+        // A part flung far into view is drawn by the next walk, at the latest.
+        (root.Position, bone.LocalPosition) = (new(0, 10), Vector2.Zero);
+        Posed();
+        bone.LocalPosition = InView;
+        Assert.Contains([2], Enumerable.Range(0, 4).Select(_ => Posed().Drawn));
+
+        // A member that comes, or changes what it draws, drops the box at once.
+        bone.LocalPosition = Vector2.Zero;
+        Assert.Equal([], Posed().Drawn);
+        Assert.Equal(0, Posed().LookedAt);
+        Marker(3, root).Node.LocalPosition = InView;
+        Assert.Equal([3], Posed().Drawn);
+    }
+
     private static SpriteRenderer Marker(byte number, Node? parent = null) =>
         Node.Create("Marker", parent)
             .Add(new SpriteRenderer { Sprite = Sprite.White, Color = new Color32(number, 0, 0) });
