@@ -25,12 +25,17 @@ public static class CodeWarmer
         | BindingFlags.Public
         | BindingFlags.NonPublic;
 
+    private static readonly TaskCompletionSource Done = new(TaskCreationOptions.RunContinuationsAsynchronously);
+
     private static int _started;
 
     /// <summary>Methods compiled so far.</summary>
     public static int Warmed => _warmed;
 
     private static int _warmed;
+
+    /// <summary>Ends once every type that <see cref="Start"/> picked has been warmed; never, before it is called.</summary>
+    public static Task Finished => Done.Task;
 
     /// <summary>
     /// Warms the types of these assemblies in these namespaces, once a process, on up to <paramref name="threads"/>
@@ -40,10 +45,11 @@ public static class CodeWarmer
     {
         if (Interlocked.Exchange(ref _started, 1) != 0)
             return;
+        threads = Math.Max(1, threads);
         Run(() =>
         {
             var types = Ordered(assemblies, namespaces);
-            var next = -1;
+            var (next, running) = (-1, threads);
             for (var i = 1; i < threads; i++)
                 Run(Take);
             Take();
@@ -52,6 +58,8 @@ public static class CodeWarmer
             {
                 for (int at; (at = Interlocked.Increment(ref next)) < types.Length; )
                     WarmType(types[at]);
+                if (Interlocked.Decrement(ref running) == 0)
+                    Done.TrySetResult();
             }
         });
     }
@@ -120,6 +128,10 @@ public static class CodeWarmer
             return false;
         try
         {
+            // A method that implements an interface is left uncompiled by a bare prepare until something has asked
+            // for its address.
+            if (method.IsVirtual)
+                handle.GetFunctionPointer();
             RuntimeHelpers.PrepareMethod(handle);
             Interlocked.Increment(ref _warmed);
             return true;

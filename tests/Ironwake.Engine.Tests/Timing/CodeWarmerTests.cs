@@ -10,17 +10,18 @@ public sealed class CodeWarmerTests
     {
         var warmed = CodeWarmer.Warm([typeof(CodeWarmerTests).Assembly], static type => type == typeof(Warmed));
 
-        // Four methods and the constructor; the static constructor is left to its first use.
-        Assert.Equal(5, warmed);
+        // Five methods and the constructor; the static constructor is left to its first use.
+        Assert.Equal(6, warmed);
         Assert.False(Probe.StaticConstructorRan);
         var before = JitInfo.GetCompiledMethodCount(currentThread: true);
-        var sum = Warmed.Add(2, 3) + new Warmed().Twice(4) + Warmed.Third();
+        IHalves halves = new Warmed();
+        var sum = Warmed.Add(2, 3) + new Warmed().Twice(4) + Warmed.Third() + halves.Half(8);
         var compiled = JitInfo.GetCompiledMethodCount(currentThread: true) - before;
 
         // Only the static constructor, at its first use.
         Assert.Equal(1, compiled);
         Assert.True(Probe.StaticConstructorRan);
-        Assert.Equal(14, sum);
+        Assert.Equal(18, sum);
         // The same calls into a type that was not warmed compile each method where it is first called.
         before = JitInfo.GetCompiledMethodCount(currentThread: true);
         sum = Cold.Add(2, 3) + new Cold().Twice(4);
@@ -40,7 +41,12 @@ public sealed class CodeWarmerTests
         );
     }
 
-    private sealed class Warmed
+    private interface IHalves
+    {
+        int Half(int a);
+    }
+
+    private sealed class Warmed : IHalves
     {
         private static readonly int Seed = Constructed();
 
@@ -52,6 +58,9 @@ public sealed class CodeWarmerTests
 
         [MethodImpl(MethodImplOptions.NoInlining)]
         public static int Third() => Seed;
+
+        [MethodImpl(MethodImplOptions.NoInlining)]
+        public int Half(int a) => a / 2;
 
         private static int Constructed()
         {

@@ -15,6 +15,14 @@ public sealed class TitleTests : OnlineTest
     private string ServerWallet => Server.Saves.Of(NetClientAuthPrefs.PlayerId)["item"];
 
     [Fact]
+    public void TheBattlesCodeIsCompiledAheadOnceTheGameHasStarted()
+    {
+        Play();
+        Assert.True(SpinWait.SpinUntil(() => CodeWarmer.Finished.IsCompleted, TimeSpan.FromMinutes(2)));
+        Assert.True(CodeWarmer.Warmed > 0);
+    }
+
+    [Fact]
     public void ANewGuestIsPushedAndItsOwnNewerSavesWinNextTime()
     {
         Play();

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.IO.Hashing;
 
 namespace Ironwake.Dev.Stages;
@@ -89,8 +90,28 @@ internal sealed partial class StageBattle : IDisposable
     /// <summary>The frames of this battle, when <see cref="WatchHitches"/> is on.</summary>
     public HitchWatch? Hitches { get; private set; }
 
+    /// <summary>
+    /// Compiles the battle's code ahead before the first battle, as the game does while its title and lobby wait for the
+    /// player, and waits until that is done, as a player who lingers there would.
+    /// </summary>
+    public static bool WarmsCode { get; set; }
+
     /// <summary>Multiplies every stage's enemy rates, to find out how hard a stage may be.</summary>
     public static float RateScale { get; set; } = 1;
+
+    private static void WarmCode()
+    {
+        if (CodeWarmer.Finished.IsCompleted)
+            return;
+        var timer = Stopwatch.StartNew();
+        Entry.StartWarmingBattleCode();
+        CodeWarmer.Finished.Wait();
+        Console.Error.WriteLine(
+            FormattableString.Invariant(
+                $"{CodeWarmer.Warmed} methods compiled ahead in {timer.Elapsed.TotalSeconds:0.0} s"
+            )
+        );
+    }
 
     private static float[] Scaled(float[] rates) => [.. rates.Select(rate => rate * RateScale)];
 
@@ -98,6 +119,8 @@ internal sealed partial class StageBattle : IDisposable
     /// <param name="withHud">Shows the battle's HUD, for a picture; a run has nobody to read it.</param>
     public static StageBattle Start(RouteData route, SpecStage? row, bool withHud = false)
     {
+        if (WarmsCode)
+            WarmCode();
         var battle = new StageBattle(route);
         battle.SetUp(row, withHud);
         return battle;

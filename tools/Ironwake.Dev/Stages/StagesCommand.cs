@@ -61,6 +61,11 @@ internal static class StagesCommand
         {
             Description = "Time every frame and mark those that built something for the first time",
         };
+        var cold = new Option<bool>("--cold")
+        {
+            Description =
+                "Leave the battle's code to be compiled where it is first called, rather than ahead as the game does",
+        };
         return new Command("stages", "Plays stages headless and prints one JSON line for each run.")
         {
             range,
@@ -75,6 +80,7 @@ internal static class StagesCommand
             rates,
             traceLog,
             hitches,
+            cold,
         }.Runs(
             (game, arguments) =>
             {
@@ -84,6 +90,7 @@ internal static class StagesCommand
                     : null;
                 StageBattle.TraceLog = traceWriter;
                 StageBattle.WatchHitches = arguments.GetValue(hitches);
+                StageBattle.WarmsCode = !arguments.GetValue(cold);
                 var runs = new List<StageRun.Result>();
                 var first = game.Seed;
                 var stages = arguments.GetValue(proving)

@@ -7,7 +7,8 @@ public sealed class Entry : Component
 
     /// <summary>
     /// The code of a battle and of what it opens over itself, with the engine under it, compiled ahead: the battle's own
-    /// first, which the first shot may come to before the rest is done.
+    /// first, which the first shot may come to before the rest is done, then the figures and tables that it reads, and
+    /// last the rest of the game, which a battle's first frames still call into.
     /// </summary>
     private static readonly string[] WarmedNamespaces =
     [
@@ -15,12 +16,24 @@ public sealed class Entry : Component
         "Ironwake.Engine",
         "Ironwake.Game.Framework",
         "Ironwake.Game.Ui",
+        "Ironwake.Game.Puppets",
+        "Ironwake.Game.GameData",
+        "Core.Module",
+        "Ironwake.Game",
+        "Core",
     ];
 
     /// <summary>A few cores' worth, while the title and the lobby leave the others idle.</summary>
     private static int WarmingThreads => Math.Clamp(Environment.ProcessorCount / 4, 1, 4);
 
     protected override void OnCreate() => BootAsync().Forget();
+
+    /// <summary>
+    /// Starts compiling a battle's code ahead, once a process: the boot calls it once the title is up, and so may
+    /// whatever sets a battle up without the boot.
+    /// </summary>
+    public static void StartWarmingBattleCode() =>
+        CodeWarmer.Start([typeof(Entry).Assembly, typeof(Node).Assembly], WarmedNamespaces, WarmingThreads);
 
     [Template("Entry")]
     private static Node Build() => new Node("Entry").With(new Entry());
@@ -29,9 +42,6 @@ public sealed class Entry : Component
     {
         // Before anything reads the stored credentials or the saves.
         ServerGeneration.ResetIfChanged();
-        // While the title and the lobby wait for the player, so that a battle's first shot or choice of cards is not
-        // the frame that compiles them.
-        CodeWarmer.Start([typeof(Entry).Assembly, typeof(Node).Assembly], WarmedNamespaces, WarmingThreads);
         AppEvent.MarkLoadingStart();
         AppEvent.FUNNEL_LOADING_PROGRESS(FUNNEL_LOADING_PROGRESS_STEP.APP_LAUNCH);
         GraphicsQualityController.EnsureApplied();
@@ -44,6 +54,10 @@ public sealed class Entry : Component
 
         // The scene loader looks for the scene it is leaving, which must have finished waking.
         await Wait.NextFrame();
-        AppScene.LoadAsync(APP_SCENE.Title, LoadingType.None).Forget();
+        await AppScene.LoadAsync(APP_SCENE.Title, LoadingType.None);
+        // While the title and the lobby wait for the player, so that a battle's first shot or choice of cards is not
+        // the frame that compiles them. Not before the title is up: the warming threads would compete with the code
+        // that puts it up, for the cores and the runtime's locks.
+        StartWarmingBattleCode();
     }
 }
