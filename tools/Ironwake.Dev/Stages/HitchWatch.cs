@@ -93,7 +93,9 @@ internal sealed class HitchWatch
             _marks.Count(static mark => mark.Grew.Count > 0),
             [.. Slowest()],
             [.. _marks.OrderByDescending(Over).Take(SlowestListed).Select(Describe)],
-            _warmedAtStart
+            _warmedAtStart,
+            _compiled.Sum(static frame => frame.Methods),
+            Round(_compiled.Sum(static frame => frame.Ms))
         );
     }
 
@@ -159,6 +161,7 @@ internal sealed class HitchWatch
     /// <param name="Slowest">The slowest frames, with what each built.</param>
     /// <param name="WorstBuilds">The frames that built or painted anything, most over the frames about them first.</param>
     /// <param name="WarmedAtStart">Methods compiled ahead by the time the battle began.</param>
+    /// <param name="CompiledMethods">Methods compiled on the game's thread in the battle's frames, and the time it took.</param>
     public sealed record Summary(
         int Frames,
         double MedianMs,
@@ -171,6 +174,8 @@ internal sealed class HitchWatch
         int GrewFrames,
         string[] Slowest,
         string[] WorstBuilds,
-        int WarmedAtStart
+        int WarmedAtStart,
+        int CompiledMethods,
+        double CompiledMs
     );
 }
