@@ -155,13 +155,11 @@ public partial class Node
         GC.SuppressFinalize(this);
     }
 
-    /// <summary>Takes up another slot of the store, which already holds this node's pose, as the store compacts.</summary>
+    /// <summary>Takes up another slot of the store, which already holds this node's pose and links, as the store compacts.</summary>
     internal void MoveTransform(int to)
     {
         _transform = to;
         TransformStore.CheckOwner(_transform, _owner, Name);
-        foreach (var child in Children)
-            TransformStore.Rehang(child._transform, to);
         foreach (var component in _components)
         {
             if (component is Sortable sortable)
@@ -190,7 +188,7 @@ public partial class Node
         private void Settle()
         {
             Slot.World = Slot.LocalToParent;
-            Slot.IsLocalStale = false;
+            Slot.IsStale = false;
         }
     }
 }

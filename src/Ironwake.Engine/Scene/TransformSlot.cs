@@ -10,19 +10,20 @@ internal struct TransformSlot
     public int Parent;
     public int Layer;
 
-    /// <summary>The clock's tick at which <see cref="World"/> was last found good.</summary>
-    public ulong CheckedAt;
+    /// <summary>The first of the slots hung under this one, which are linked by their siblings; -1 for none.</summary>
+    public int FirstChild;
 
-    /// <summary>New whenever <see cref="World"/> is rebuilt.</summary>
-    public ulong Version;
-
-    /// <summary>The parent's <see cref="Version"/> that <see cref="World"/> was built on.</summary>
-    public ulong ParentVersion;
+    public int NextSibling;
+    public int PreviousSibling;
 
     /// <summary>The round in which every sorting group above was last told of a change here or below.</summary>
     public ulong MarkedAt;
 
-    public bool IsLocalStale;
+    /// <summary>
+    /// <see cref="World"/> is out of date: the pose here or above changed since it was built. Every slot below a
+    /// stale one is stale too.
+    /// </summary>
+    public bool IsStale;
 
     /// <summary>Its node holds a sorting group.</summary>
     public bool HoldsGroup;

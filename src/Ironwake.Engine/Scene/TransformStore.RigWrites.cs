@@ -59,8 +59,8 @@ internal static partial class TransformStore
     }
 
     /// <summary>
-    /// Ends a rig's write, on the main thread and in the rigs' order: what every reader shares (the clock, and the
-    /// groups at and above the root) hears of the rig once, as though each of its writes had gone through a setter.
+    /// Ends a rig's write, on the main thread and in the rigs' order: what every reader shares (the matrices below
+    /// the root, and the groups at and above it) hears of the rig once, as though each of its writes had gone through a setter.
     /// </summary>
     internal static void EndRigWrite(in RigWrite rig)
     {
@@ -68,7 +68,10 @@ internal static partial class TransformStore
             return;
         Writes += rig.Changed;
         AncestorSteps += rig.Steps;
-        _clock++;
+        if (rig.RootChanged)
+            MarkStale(rig.Root);
+        else
+            MarkStaleBelow(rig.Root);
         MarkGroupsAbove(rig.Root);
     }
 
@@ -76,7 +79,6 @@ internal static partial class TransformStore
     {
         rig.Changed++;
         rig.RootChanged |= index == rig.Root;
-        _slots[index].IsLocalStale = true;
         MarkGroupsWithin(index, ref rig);
     }
 

@@ -1,17 +1,14 @@
 namespace Ironwake.Engine.Scene;
 
-// A write changes its own slot and moves a clock on; nothing below it is visited. Above it, the sorting groups hear of
-// it (see MarkGroupsAbove), which costs a rig's first write the walk to its root and each further one a step or none.
-// A read trusts a world matrix that was checked at the current tick. Otherwise it checks the parent first and rebuilds
-// the matrix when the local pose changed or the parent's matrix is not the one it was built on, each matrix carrying a
-// version for that test. So a write costs the same however many nodes hang below it, and a frame's reads rebuild each
-// moved matrix once.
+// A slot whose world matrix is out of date is marked stale, and so is every slot below it: a stale slot never has a
+// fresh one below it. So a read of a fresh slot is one test, and a read of a stale one rebuilds it from its parent's
+// after the parent's own read, which rebuilds only the stale part of the chain above. A write marks its slot and the
+// slots below it, but stops at each one already stale, whose own slots below are stale too: a frame's first write to
+// a rig marks the rig once, the rest of its writes mark nothing more, and each matrix the frame reads is built once.
+// Each slot keeps its children in a list of its own, beside its parent, for those marks.
 internal static partial class TransformStore
 {
-    private static ulong _clock = 1;
-    private static ulong _lastVersion;
-
-    /// <summary>Slots looked at while checking world matrices, for tests that a write does not walk a subtree.</summary>
+    /// <summary>Slots looked at while building world matrices: each one is built, for the bench.</summary>
     internal static long Visits { get; private set; }
 
     /// <summary>Poses written and parents set since the start, for the bench.</summary>
@@ -19,6 +16,9 @@ internal static partial class TransformStore
 
     /// <summary>World matrices built since the start, for the bench.</summary>
     internal static long Rebuilds { get; private set; }
+
+    /// <summary>Slots marked stale since the start, by a write to them or above them, for the bench.</summary>
+    internal static long Marks { get; private set; }
 
     public static ref readonly TransformSlot Read(int index) => ref _slots[index];
 
@@ -47,7 +47,12 @@ internal static partial class TransformStore
     public static void SetParent(int index, int parent)
     {
         CheckLive(parent);
-        _slots[index].Parent = parent < 0 ? NoParent : parent;
+        parent = parent < 0 ? NoParent : parent;
+        if (_slots[index].Parent != parent)
+        {
+            Unlink(index);
+            Link(index, parent);
+        }
         // The groups it told sit on its old chain: the new one hears of it afresh.
         _slots[index].MarkedAt = 0;
         Touch(index);
@@ -57,44 +62,123 @@ internal static partial class TransformStore
     public static ref readonly Matrix3x2 World(int index)
     {
         ref var slot = ref _slots[index];
-        if (slot.CheckedAt != _clock)
-            Check(index);
+        if (slot.IsStale)
+            Rebuild(index);
         return ref slot.World;
     }
 
-    private static void Check(int index)
+    private static void Rebuild(int index)
     {
         Visits++;
-        ref var slot = ref _slots[index];
-        if (slot.Parent == NoParent)
-        {
-            if (slot.IsLocalStale)
-                Rebuild(ref slot, slot.LocalToParent, parentVersion: 0);
-        }
-        else
-        {
-            ref readonly var parentWorld = ref World(slot.Parent);
-            var parentVersion = _slots[slot.Parent].Version;
-            if (slot.IsLocalStale || slot.ParentVersion != parentVersion)
-                Rebuild(ref slot, slot.LocalToParent * parentWorld, parentVersion);
-        }
-        slot.CheckedAt = _clock;
-    }
-
-    private static void Rebuild(ref TransformSlot slot, in Matrix3x2 world, ulong parentVersion)
-    {
         Rebuilds++;
-        slot.World = world;
-        slot.ParentVersion = parentVersion;
-        slot.Version = ++_lastVersion;
-        slot.IsLocalStale = false;
+        ref var slot = ref _slots[index];
+        slot.World = slot.Parent == NoParent ? slot.LocalToParent : slot.LocalToParent * World(slot.Parent);
+        slot.IsStale = false;
     }
 
     private static void Touch(int index)
     {
         Writes++;
-        _slots[index].IsLocalStale = true;
-        _clock++;
+        MarkStale(index);
         MarkGroupsAbove(index);
+    }
+
+    /// <summary>
+    /// Marks every slot below <paramref name="root"/> stale, but not the root: for a rig whose parts were posed in
+    /// place, whose root kept its own pose.
+    /// </summary>
+    internal static void MarkStaleBelow(int root)
+    {
+        if (_slots[root].IsStale)
+            return;
+        for (var child = _slots[root].FirstChild; child != NoParent; child = _slots[child].NextSibling)
+            MarkStale(child);
+    }
+
+    /// <summary>Marks a slot and every slot below it stale, passing over the parts below that are stale already.</summary>
+    internal static void MarkStale(int index)
+    {
+        ref var slot = ref _slots[index];
+        if (slot.IsStale)
+            return;
+        slot.IsStale = true;
+        Marks++;
+        // Down the tree in order, and back up by the parents, so that no stack is needed.
+        var at = slot.FirstChild;
+        while (at != NoParent)
+        {
+            ref var below = ref _slots[at];
+            if (!below.IsStale)
+            {
+                below.IsStale = true;
+                Marks++;
+                if (below.FirstChild != NoParent)
+                {
+                    at = below.FirstChild;
+                    continue;
+                }
+            }
+            while (_slots[at].NextSibling == NoParent)
+            {
+                at = _slots[at].Parent;
+                if (at == index)
+                    return;
+            }
+            at = _slots[at].NextSibling;
+        }
+    }
+
+    /// <summary>Puts a slot at the head of its parent's list of children.</summary>
+    private static void Link(int index, int parent)
+    {
+        ref var slot = ref _slots[index];
+        slot.Parent = parent;
+        slot.PreviousSibling = NoParent;
+        if (parent == NoParent)
+        {
+            slot.NextSibling = NoParent;
+            return;
+        }
+        ref var holder = ref _slots[parent];
+        slot.NextSibling = holder.FirstChild;
+        if (holder.FirstChild != NoParent)
+            _slots[holder.FirstChild].PreviousSibling = index;
+        holder.FirstChild = index;
+    }
+
+    /// <summary>Takes a slot out of its parent's list of children, and leaves it a root.</summary>
+    private static void Unlink(int index)
+    {
+        ref var slot = ref _slots[index];
+        if (slot.Parent == NoParent)
+            return;
+        if (slot.PreviousSibling != NoParent)
+            _slots[slot.PreviousSibling].NextSibling = slot.NextSibling;
+        else
+            _slots[slot.Parent].FirstChild = slot.NextSibling;
+        if (slot.NextSibling != NoParent)
+            _slots[slot.NextSibling].PreviousSibling = slot.PreviousSibling;
+        (slot.Parent, slot.PreviousSibling, slot.NextSibling) = (NoParent, NoParent, NoParent);
+    }
+
+    /// <summary>
+    /// Moves a slot's pose, its matrix and its links to a free slot, as the store compacts: its parent's list, its
+    /// siblings and its children point at the new place. The parent must have moved first, if it moves at all.
+    /// </summary>
+    private static void Relocate(int from, int to)
+    {
+        _slots[to] = _slots[from];
+        ref var slot = ref _slots[to];
+        if (slot.PreviousSibling != NoParent)
+            _slots[slot.PreviousSibling].NextSibling = to;
+        else if (slot.Parent != NoParent)
+            _slots[slot.Parent].FirstChild = to;
+        if (slot.NextSibling != NoParent)
+            _slots[slot.NextSibling].PreviousSibling = to;
+        for (var child = slot.FirstChild; child != NoParent; child = _slots[child].NextSibling)
+        {
+            CheckLive(child);
+            _slots[child].Parent = to;
+        }
     }
 }

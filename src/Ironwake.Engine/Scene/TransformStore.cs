@@ -75,7 +75,10 @@ internal static partial class TransformStore
         {
             Scale = Vector2.One,
             Parent = NoParent,
-            IsLocalStale = true,
+            FirstChild = NoParent,
+            NextSibling = NoParent,
+            PreviousSibling = NoParent,
+            IsStale = true,
         };
         return index;
     }
@@ -87,6 +90,10 @@ internal static partial class TransformStore
     public static void Free(int index)
     {
         Disown(index);
+        Unlink(index);
+        // A destroyed node has let go of its children first; any left over are roots of their own from now on.
+        while (_slots[index].FirstChild is var child and not NoParent)
+            SetParent(child, NoParent);
         PushFree(index);
     }
 
@@ -174,7 +181,7 @@ internal static partial class TransformStore
             if (node.TransformIndex >= room)
             {
                 var to = PopLowest();
-                _slots[to] = _slots[node.TransformIndex];
+                Relocate(node.TransformIndex, to);
 #if DEBUG
                 MoveOwner(node.TransformIndex, to);
 #endif
@@ -184,13 +191,6 @@ internal static partial class TransformStore
             foreach (var child in node.Children)
                 open.Push(child);
         }
-    }
-
-    /// <summary>Points a slot at its parent's new place, leaving its pose and its world matrix as they were.</summary>
-    internal static void Rehang(int index, int parent)
-    {
-        CheckLive(parent);
-        _slots[index].Parent = parent;
     }
 
     private static void TakeBackReleased()

@@ -7,18 +7,26 @@ public sealed class TransformTests : EngineTest
     [Fact]
     public void WorldMatricesMatchTheParentChainThroughRandomWritesAndReparenting()
     {
-        // Poses, mirrors and moves between parents in a random order, with reads in between that leave some matrices
-        // built and others not, checked against the product of the local matrices up the chain.
+        // Poses, mirrors, moves between parents, and nodes destroyed and made anew in their slots, in a random order,
+        // with reads in between that leave some matrices built and others not, checked against the product of the
+        // local matrices up the chain.
         var random = new Random(11);
         var nodes = new List<Node> { Node.Create("Root") };
         for (var i = 1; i < 120; i++)
             nodes.Add(Node.Create($"N{i}", nodes[random.Next(nodes.Count)]));
 
-        for (var step = 0; step < 4_000; step++)
+        for (var step = 0; step < 6_000; step++)
         {
             var node = nodes[random.Next(nodes.Count)];
-            switch (random.Next(6))
+            switch (random.Next(8))
             {
+                case 5 when nodes.Count > 40:
+                    node.DestroyNow();
+                    nodes.RemoveAll(other => other.IsDestroyed);
+                    break;
+                case 6:
+                    nodes.Add(Node.Create("New", random.Next(3) == 0 ? null : node).At(random.Next(-5, 6), 1));
+                    break;
                 case 0:
                     node.LocalPosition = new(random.Next(-5, 6), random.Next(-5, 6));
                     break;
@@ -49,9 +57,9 @@ public sealed class TransformTests : EngineTest
     }
 
     [Fact]
-    public void AWriteVisitsNothingBelowAndAReadOnlyItsChain()
+    public void AWriteMarksWhatIsBelowItOnceAndAReadBuildsOnlyItsChain()
     {
-        // A figure of a thousand parts five deep: moving the figure must cost the same as moving a bare node.
+        // A figure of a thousand parts five deep, all built once.
         var figure = Node.Create("Figure");
         var leaves = new List<Node>();
         for (var limb = 0; limb < 200; limb++)
@@ -64,20 +72,58 @@ public sealed class TransformTests : EngineTest
         foreach (var leaf in leaves)
             _ = leaf.LocalToWorld;
 
-        var before = TransformStore.Visits;
+        // The first move marks the figure and every part; the rest find it marked, as do the parts' own writes.
+        var (marks, visits, rebuilds) = (TransformStore.Marks, TransformStore.Visits, TransformStore.Rebuilds);
         for (var i = 0; i < 100; i++)
             figure.LocalPosition = new(i, 0);
-        Assert.Equal(0, TransformStore.Visits - before);
+        foreach (var leaf in leaves)
+            leaf.LocalRotation = 1;
+        Assert.Equal(1_001, TransformStore.Marks - marks);
+        Assert.Equal(0, TransformStore.Visits - visits);
 
-        before = TransformStore.Visits;
         Assert.Equal(new Vector2(99, 5), leaves[7].Position);
-        Assert.Equal(6, TransformStore.Visits - before);
+        Assert.Equal(6, TransformStore.Visits - visits);
 
-        // The rest are each looked at once after the move, however the reads fall.
-        before = TransformStore.Visits;
+        // The rest are each built once after the move, however the reads fall, and a read of a built one looks at
+        // nothing more.
         foreach (var leaf in leaves)
             Assert.Equal(new Vector2(99, 5), leaf.Position);
-        Assert.Equal(199 * 5, TransformStore.Visits - before);
+        foreach (var leaf in leaves)
+            _ = leaf.LocalToWorld;
+        Assert.Equal(1_001, TransformStore.Visits - visits);
+        Assert.Equal(1_001, TransformStore.Rebuilds - rebuilds);
+
+        // A leaf's write marks that leaf alone; a part's, the part and the parts below it.
+        marks = TransformStore.Marks;
+        leaves[3].LocalPosition = new(0, 2);
+        leaves[4].Parent!.Parent!.LocalPosition = new(0, 2);
+        Assert.Equal(1 + 3, TransformStore.Marks - marks);
+    }
+
+    [Fact]
+    public void ARigPosedInPlaceIsMarkedOnceBelowItsRoot()
+    {
+        // Parts posed straight into their slots, as a rig's batch does, then marked below the root in one call.
+        var root = Node.Create("Rig", Node.Create("Road").At(2, 0)).At(1, 1);
+        var parts = new List<Node>();
+        for (var limb = 0; limb < 4; limb++)
+        {
+            var parent = root;
+            for (var depth = 0; depth < 3; depth++)
+                parts.Add(parent = Node.Create("Part", parent).At(0, 1));
+        }
+        foreach (var part in parts)
+            _ = part.LocalToWorld;
+
+        var (marks, rebuilds) = (TransformStore.Marks, TransformStore.Rebuilds);
+        foreach (var part in parts[1..^1])
+            Unsafe.AsRef(in TransformStore.Read(part.TransformIndex)).Rotation = 30;
+        TransformStore.MarkStaleBelow(root.TransformIndex);
+        TransformStore.MarkStaleBelow(root.TransformIndex);
+        Assert.Equal(parts.Count, TransformStore.Marks - marks);
+        foreach (var part in parts)
+            AssertSame(part.LocalToParent * part.Parent!.LocalToWorld, part.LocalToWorld);
+        Assert.Equal(parts.Count, TransformStore.Rebuilds - rebuilds);
     }
 
     [Fact]
@@ -287,6 +333,7 @@ public sealed class TransformTests : EngineTest
 
         // Made while the battle stands, so at the far end of the store, and kept after it.
         var hud = Node.Create("Hud").At(1, 0).Turned(90);
+        var pins = new[] { Node.Create("Pin", hud).At(0, 1), Node.Create("Pin", hud).At(0, 2) };
         var badge = Node.Create("Badge", hud).At(0.5f, 0);
         badge.Add(new SpriteRenderer { Sprite = Sprite.White, Color = new Color32(7, 0, 0) });
         var far = badge.TransformIndex;
@@ -300,9 +347,12 @@ public sealed class TransformTests : EngineTest
         frame.Capture();
         Assert.Equal(drawn, frame.World.Vertices.ToArray());
 
-        // Moving the parent still carries the child and its sprite.
+        // Moving the parent still carries each child, and the sprite.
+        Assert.True(Vector2.Distance(new(-1, 0), pins[1].Position) < 1e-5f, $"{pins[1].Position}");
         hud.LocalPosition = new(2, 0);
         Assert.True(Vector2.Distance(new(2, 0.5f), badge.Position) < 1e-5f, $"{badge.Position}");
+        Assert.True(Vector2.Distance(new(1, 0), pins[0].Position) < 1e-5f, $"{pins[0].Position}");
+        Assert.True(Vector2.Distance(new(0, 0), pins[1].Position) < 1e-5f, $"{pins[1].Position}");
         frame.Capture();
         var moved = frame.World.Vertices.ToArray();
         Assert.Equal(drawn.Length, moved.Length);

@@ -76,7 +76,13 @@ internal sealed class CrowdBench(HeadlessGame game, int framesASize)
     /// What the transform store did in a frame, on average: poses written, steps up the parent chains to tell the
     /// sorting groups, slots looked at while reading world matrices, and world matrices built.
     /// </summary>
-    public sealed record TransformUse(double Writes, double AncestorSteps, double Visits, double Rebuilds);
+    public sealed record TransformUse(
+        double Writes,
+        double AncestorSteps,
+        double Visits,
+        double Rebuilds,
+        double Marks
+    );
 
     /// <summary>Splits the capture by the parent and name of each node that draws itself, too.</summary>
     public bool SplitsByName { get; init; }
@@ -125,7 +131,7 @@ internal sealed class CrowdBench(HeadlessGame game, int framesASize)
         var grid = _spawner.Proximity;
         var (builds, examined, walks) = (grid.Builds, grid.Examined, grid.Walks);
         var rigs = new long[4];
-        var transforms = new long[4];
+        var transforms = new long[5];
         var cpu = new double[framesASize];
         var whole = new double[draws ? framesASize : 0];
         var floor = new double[draws ? framesASize : 0];
@@ -152,11 +158,12 @@ internal sealed class CrowdBench(HeadlessGame game, int framesASize)
                 PoseCounts.Written,
                 PoseCounts.RigsWritten
             );
-            var (writes, steps, visits, rebuilds) = (
+            var (writes, steps, visits, rebuilds, marks) = (
                 TransformStore.Writes,
                 TransformStore.AncestorSteps,
                 TransformStore.Visits,
-                TransformStore.Rebuilds
+                TransformStore.Rebuilds,
+                TransformStore.Marks
             );
             sampler?.StepBegan();
             timer.Restart();
@@ -175,6 +182,7 @@ internal sealed class CrowdBench(HeadlessGame game, int framesASize)
             transforms[1] += TransformStore.AncestorSteps - steps;
             transforms[2] += TransformStore.Visits - visits;
             transforms[3] += TransformStore.Rebuilds - rebuilds;
+            transforms[4] += TransformStore.Marks - marks;
             // The breakdown's own records are no part of the frame.
             bytes[i] = FrameWorkers.AllocatedBytes() - allocated;
             breakdown.End(cpu[i], bytes[i]);
@@ -214,7 +222,8 @@ internal sealed class CrowdBench(HeadlessGame game, int framesASize)
             (double)transforms[0] / framesASize,
             (double)transforms[1] / framesASize,
             (double)transforms[2] / framesASize,
-            (double)transforms[3] / framesASize
+            (double)transforms[3] / framesASize,
+            (double)transforms[4] / framesASize
         );
         // Read before the split frames: a change to how the list is built must leave this frame's list as it was.
         var drawListHash = HashOf(_frame);
