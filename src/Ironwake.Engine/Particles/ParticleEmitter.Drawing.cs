@@ -82,7 +82,7 @@ public sealed partial class ParticleEmitter : BookedQuads.ISource
                 new Vector2(place.M11, place.M12) * shape.Width,
                 new Vector2(place.M21, place.M22) * shape.Height,
                 sprite.Uv,
-                paint.Tint * (Color32)ColorOf(particle)
+                paint.Tint * particle.Shade
             );
         }
     }
@@ -107,7 +107,7 @@ public sealed partial class ParticleEmitter : BookedQuads.ISource
                 new Vector2(place.M11, place.M12) * shape.Width,
                 new Vector2(place.M21, place.M22) * shape.Height,
                 sprite.Uv,
-                booking.Tint * (Color32)ColorOf(particle)
+                booking.Tint * particle.Shade
             );
         }
     }
@@ -133,7 +133,7 @@ public sealed partial class ParticleEmitter : BookedQuads.ISource
     {
         foreach (ref readonly var particle in Particles)
         {
-            var painted = paint with { Tint = paint.Tint * (Color32)ColorOf(particle) };
+            var painted = paint with { Tint = paint.Tint * particle.Shade };
             list.AddMesh(
                 SpriteOf(particle)?.Texture ?? Texture.White,
                 mesh,
@@ -147,29 +147,52 @@ public sealed partial class ParticleEmitter : BookedQuads.ISource
     private Matrix3x2 ShapeToWorld(in Matrix3x2 toWorld) =>
         Recipe.Alignment == ParticleAlignment.View ? Matrix3x2.CreateScale(AxisScales(toWorld)) : toWorld;
 
-    private Matrix3x2 Place(in Particle particle, in Matrix3x2 toWorld, in Matrix3x2 shapeToWorld)
+    private static Matrix3x2 Place(in Particle particle, in Matrix3x2 toWorld, in Matrix3x2 shapeToWorld)
     {
-        var size = SizeOf(particle);
-        var turn = float.DegreesToRadians(particle.Rotation);
-        if (Recipe.Stretch != 0)
-            size.X += Recipe.Stretch * particle.Velocity.Length();
-        if (Recipe.Alignment == ParticleAlignment.Velocity)
-            turn += MathF.Atan2(particle.Velocity.Y, particle.Velocity.X);
-
-        // Most particles never turn, and the sine of nothing is worth no call.
-        var (sin, cos) = turn == 0 ? (0f, 1f) : MathF.SinCos(turn);
-        var shape = new Matrix3x2(cos * size.X, sin * size.X, -sin * size.Y, cos * size.Y, 0, 0);
-        shape *= shapeToWorld;
+        var (across, upward) = (particle.Across, particle.Upward);
+        var shape = new Matrix3x2(across.X, across.Y, upward.X, upward.Y, 0, 0) * shapeToWorld;
         shape.Translation = Vector2.Transform(particle.Position, toWorld);
         return shape;
     }
 
-    private Color ColorOf(in Particle particle)
+    /// <summary>
+    /// Works out what the quads of these particles need as they stand now: their size and turn, and their colour. It
+    /// runs where they move, on the workers, and where they are born, so that drawing them only places their corners.
+    /// </summary>
+    private void Dress(Span<Particle> particles)
     {
-        var color = particle.Color;
-        if (Recipe.ColorOverLife is { } gradient)
-            color *= gradient.Evaluate(particle.Progress);
-        return Recipe.AlphaOverLife is { } fade ? color with { A = color.A * fade.Evaluate(particle.Progress) } : color;
+        if (particles.IsEmpty || !IsVisual)
+            return;
+
+        // What the recipe asks is read once for the pass, not once a particle.
+        var (widths, heights, colours, fade) = (
+            Recipe.SizeOverLife,
+            Recipe.HeightOverLife,
+            Recipe.ColorOverLife,
+            Recipe.AlphaOverLife
+        );
+        var (stretch, alongVelocity) = (Recipe.Stretch, Recipe.Alignment == ParticleAlignment.Velocity);
+        foreach (ref var particle in particles)
+        {
+            var progress = particle.Progress;
+            var width = widths?.Evaluate(progress) ?? 1;
+            var size = particle.StartSize * new Vector2(width, heights?.Evaluate(progress) ?? width);
+            var turn = float.DegreesToRadians(particle.Rotation);
+            if (stretch != 0)
+                size.X += stretch * particle.Velocity.Length();
+            if (alongVelocity)
+                turn += MathF.Atan2(particle.Velocity.Y, particle.Velocity.X);
+
+            // Most particles never turn, and the sine of nothing is worth no call.
+            var (sin, cos) = turn == 0 ? (0f, 1f) : MathF.SinCos(turn);
+            particle.Across = new Vector2(cos * size.X, sin * size.X);
+            particle.Upward = new Vector2(-sin * size.Y, cos * size.Y);
+
+            var color = particle.Color;
+            if (colours is not null)
+                color *= colours.Evaluate(progress);
+            particle.Shade = (Color32)(fade is not null ? color with { A = color.A * fade.Evaluate(progress) } : color);
+        }
     }
 
     private Sprite? SpriteOf(in Particle particle)

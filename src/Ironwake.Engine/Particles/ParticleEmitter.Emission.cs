@@ -155,12 +155,16 @@ public sealed partial class ParticleEmitter
         return Math.Clamp((int)MathF.Ceiling(most) + 1, Math.Min(LeastRoom, Recipe.MaxParticles), Recipe.MaxParticles);
     }
 
-    /// <summary>Tells the drawing list once about all that was born since it last heard.</summary>
+    /// <summary>Dresses all that was born since it last heard, and tells the drawing list once about them.</summary>
     private bool RestageSpawned()
     {
         var spawned = _hasSpawned;
         if (spawned)
+        {
+            Dress(_particles.AsSpan(_dressed, Count - _dressed));
+            _dressed = Count;
             Restage();
+        }
         _hasSpawned = false;
         return spawned;
     }

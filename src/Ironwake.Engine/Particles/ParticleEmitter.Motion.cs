@@ -13,12 +13,15 @@ public sealed partial class ParticleEmitter
     private bool _isMoveAhead;
     private Exception? _moveFailure;
 
+    // The particles below this have been dressed for drawing since they last moved; those above it were born since.
+    private int _dressed;
+
     /// <summary>How many particles are alive.</summary>
     public int Count { get; private set; }
 
     private void Empty()
     {
-        Count = 0;
+        Count = _dressed = 0;
         SetAside(true);
     }
 
@@ -138,7 +141,8 @@ public sealed partial class ParticleEmitter
             kept.Rotation += kept.Spin * seconds;
         }
         (_centresMin, _centresMax, _largestStart, _fastestSquared) = (min, max, largest, fastest);
-        Count = alive;
+        Count = _dressed = alive;
+        Dress(particles[..alive]);
     }
 
     private readonly record struct MoveFrame(Matrix3x2 LocalToWorld, Matrix3x2 SpaceToWorld, Vector2 Position);
