@@ -110,7 +110,7 @@ public sealed partial class ParticleEmitter
         if (Count >= Recipe.MaxParticles)
             return;
         if (Count == _particles.Length)
-            Array.Resize(ref _particles, Count == 0 ? FirstRoom() : Math.Min(Count * 2, Recipe.MaxParticles));
+            MakeRoom(Count == 0 ? FirstRoom() : Math.Min(Count * 2, Recipe.MaxParticles));
         if (Count == 0)
         {
             ForgetCentres();
@@ -150,9 +150,27 @@ public sealed partial class ParticleEmitter
         // A looping emitter's bursts come again each cycle, while the last cycle's particles still live.
         var cycles = Recipe.Loops ? MathF.Ceiling(life / cycle) + 1 : 1;
         var most = Recipe.Rate * (Recipe.Loops ? life : MathF.Min(life, cycle));
-        foreach (var burst in Recipe.Bursts)
-            most += MathF.Round(burst.Count.Max) * cycles;
+        // By index: the bursts are a list behind an interface, whose enumerator would be allocated.
+        for (var i = 0; i < Recipe.Bursts.Count; i++)
+            most += MathF.Round(Recipe.Bursts[i].Count.Max) * cycles;
         return Math.Clamp((int)MathF.Ceiling(most) + 1, Math.Min(LeastRoom, Recipe.MaxParticles), Recipe.MaxParticles);
+    }
+
+    private void MakeRoom(int room)
+    {
+        var particles = SpareParticles.Take(room);
+        Particles.CopyTo(particles);
+        SpareParticles.Give(_particles);
+        _particles = particles;
+    }
+
+    /// <summary>Gives its room to the next emitter that needs it, once it has nothing alive and nothing to come.</summary>
+    private void GiveRoomBack()
+    {
+        if (Count > 0)
+            return;
+        SpareParticles.Give(_particles);
+        _particles = [];
     }
 
     /// <summary>Dresses all that was born since it last heard, and tells the drawing list once about them.</summary>

@@ -131,6 +131,7 @@ public sealed partial class ParticleEmitter : Renderer
 
         _isRunning = false;
         EmitterList.Remove(this);
+        GiveRoomBack();
         return true;
     }
 
@@ -146,6 +147,7 @@ public sealed partial class ParticleEmitter : Renderer
         base.OnDisable();
         StopAndClear(withChildren: false);
         EmitterList.Remove(this);
+        GiveRoomBack();
     }
 
     private static bool AnyAlive(Node node)
