@@ -1,44 +1,88 @@
 namespace Ironwake.Engine.Timing;
 
 /// <summary>
-/// Whether a kind of job is worth splitting between threads now, judged from how its own split calls went. A split
-/// call that took longer than its serial estimate (the caller's own time for each item, times the items) lost: the
-/// helpers started late or lost their cores on the way, as they do when the machine is busier than its cores. After a
-/// loss the job runs on the calling thread for a while, twice as long after each loss in a row, then tries one split;
-/// every split that wins makes the next back-off shorter, so the job comes back to the workers once the machine is
-/// quiet. Times are in <see cref="System.Diagnostics.Stopwatch"/> ticks, given by the caller, which keeps the rule
-/// testable with a clock of its own.
+/// Whether a kind of job is worth splitting between threads now, judged against its own time on the calling thread
+/// alone. Its inline calls give the time an item takes there; a split call lost when it took longer than that times
+/// its items, as happens when the helpers start late or lose their cores on the way on a machine busier than its
+/// cores. A lone loss among wins is forgiven, as one helper descheduled once; a second in a row sends the job inline
+/// for a while, twice as long after each back-off in a row, and then it tries one split, which brings it back to the
+/// workers if it wins. While it splits it still runs a call inline now and then, so that the time it is judged
+/// against stays that of the work as it is now. Times are in <see cref="System.Diagnostics.Stopwatch"/> ticks, given
+/// by the caller, which keeps the rule testable with a clock of its own.
 /// </summary>
 internal struct SplitPolicy
 {
     /// <summary>The first back-off after a loss, in seconds.</summary>
     public const double FirstBackOffSeconds = 0.25;
 
-    /// <summary>Losses in a row beyond which the back-off stops growing (to 0.25 s × 2⁴ = 4 s).</summary>
+    /// <summary>Back-offs in a row beyond which the back-off stops growing (to 0.25 s × 2⁴ = 4 s).</summary>
     public const int MostLevel = 5;
 
-    private long _inlineUntil;
-    private bool _isBackingOff;
+    /// <summary>How long a job that splits goes between calls run inline to time its items again.</summary>
+    public const double InlineCheckSeconds = 0.5;
 
-    /// <summary>How many losses in a row it has seen, less the wins since; the next back-off doubles with each.</summary>
+    // The weight of a new inline call in the time an item: a few calls settle it, and one slow call cannot sway it.
+    private const double Smoothing = 0.25;
+
+    private double _inlineTicksPerItem;
+    private long _inlineUntil;
+    private long _nextCheck;
+    private bool _isBackingOff;
+    private bool _lostLast;
+    private bool _hasSplit;
+
+    /// <summary>How many back-offs in a row it has seen, less the wins since; the next back-off doubles with each.</summary>
     public int Level { get; private set; }
 
-    /// <summary>False while the job is backing off after a loss.</summary>
-    public readonly bool ShouldSplit(long now) => !_isBackingOff || now >= _inlineUntil;
+    /// <summary>True while the job runs inline after losses; false for a call that times its items.</summary>
+    public readonly bool IsBackingOff => _isBackingOff;
 
-    /// <summary>Judges a split call; true when it lost to running on one thread.</summary>
+    /// <summary>
+    /// False while the job is backing off after losses, and when its items are due to be timed inline: for its second
+    /// call (the first splits, unjudged) and every so often after.
+    /// </summary>
+    public readonly bool ShouldSplit(long now) =>
+        _isBackingOff ? now >= _inlineUntil
+        : _inlineTicksPerItem > 0 ? now < _nextCheck
+        : !_hasSplit;
+
+    /// <summary>What a call of so many items would take on the calling thread alone; 0 before the first inline call.</summary>
+    public readonly long SerialEstimate(int items) => (long)(_inlineTicksPerItem * items);
+
+    /// <summary>Takes the time of a call that ran inline.</summary>
+    /// <param name="now">When the call ended.</param>
+    /// <param name="ticks">How long it took.</param>
+    /// <param name="frequency">Ticks a second.</param>
+    public void RanInline(long now, long ticks, int items, long frequency)
+    {
+        var perItem = (double)Math.Max(ticks, 1) / Math.Max(items, 1);
+        _inlineTicksPerItem =
+            _inlineTicksPerItem > 0 ? _inlineTicksPerItem + (Smoothing * (perItem - _inlineTicksPerItem)) : perItem;
+        _nextCheck = now + (long)(frequency * InlineCheckSeconds);
+    }
+
+    /// <summary>Judges a split call against the serial estimate, if there is one yet; true when it lost.</summary>
     /// <param name="now">When the call ended.</param>
     /// <param name="wall">How long the call took, waits and wakes included.</param>
-    /// <param name="serial">How long the caller would have taken alone.</param>
+    /// <param name="items">The items it held.</param>
     /// <param name="frequency">Ticks a second.</param>
-    public bool Judge(long now, long wall, long serial, long frequency)
+    public bool Judge(long now, long wall, int items, long frequency)
     {
+        var wasTrial = _isBackingOff;
         _isBackingOff = false;
-        if (wall <= serial)
+        _hasSplit = true;
+        if (_inlineTicksPerItem == 0 || wall <= SerialEstimate(items))
         {
             Level = Math.Max(Level - 1, 0);
+            _lostLast = false;
             return false;
         }
+        if (!_lostLast && !wasTrial)
+        {
+            _lostLast = true;
+            return true;
+        }
+        _lostLast = false;
         Level = Math.Min(Level + 1, MostLevel);
         _inlineUntil = now + (long)(frequency * FirstBackOffSeconds * (1 << (Level - 1)));
         _isBackingOff = true;

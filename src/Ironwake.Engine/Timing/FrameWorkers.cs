@@ -155,14 +155,10 @@ public static partial class FrameWorkers
         try
         {
             figures.Calls++;
-            if (!Slot<TJob>.Policy.ShouldSplit(PolicyClock()))
+            ref var policy = ref Slot<TJob>.Policy;
+            if (!policy.ShouldSplit(PolicyClock()))
             {
-                BackedOffCalls++;
-                figures.BackedOff++;
-                LastWaitTicks = 0;
-                var started = Stopwatch.GetTimestamp();
-                job.Run(0, count);
-                figures.InlineTicks += Stopwatch.GetTimestamp() - started;
+                RunInline(count, ref job, ref policy, figures);
                 return;
             }
             Slot<TJob>.Job = job;
@@ -175,6 +171,23 @@ public static partial class FrameWorkers
             Slot<TJob>.Job = default;
             Volatile.Write(ref _busy, 0);
         }
+    }
+
+    /// <summary>Runs a call on the calling thread, timing its items for the policy.</summary>
+    private static void RunInline<TJob>(int count, ref TJob job, ref SplitPolicy policy, JobFigures figures)
+        where TJob : struct, IFrameJob
+    {
+        if (policy.IsBackingOff)
+        {
+            BackedOffCalls++;
+            figures.BackedOff++;
+        }
+        LastWaitTicks = 0;
+        var started = Stopwatch.GetTimestamp();
+        job.Run(0, count);
+        var took = Stopwatch.GetTimestamp() - started;
+        figures.AddInline(took, count);
+        policy.RanInline(PolicyClock(), took, count, Stopwatch.Frequency);
     }
 
     private static void EnsureStarted()
@@ -240,18 +253,19 @@ public static partial class FrameWorkers
         if (LastWaitTicks >= StallTicks)
             Stalls++;
 
-        // What the caller took shows what the whole would have cost it alone; with none, the helpers' time stands in.
+        // Judged against the calls that ran inline: the caller's own chunks run slower beside the helpers than they
+        // would alone, as the cores share their caches, so they would make the whole look dearer than it is.
         var helperTicks = Volatile.Read(ref _helperTicks);
-        var serial = ownItems > 0 ? ownTicks * count / ownItems : helperTicks;
+        var serial = policy.SerialEstimate(count);
         var wall = ended - started;
-        if (policy.Judge(PolicyClock(), wall, serial, Stopwatch.Frequency))
+        if (policy.Judge(PolicyClock(), wall, count, Stopwatch.Frequency))
         {
             Losses++;
             figures.Losses++;
         }
         if (ownItems == count)
             figures.LateStarts++;
-        figures.AddSplit(wall, ownTicks, helperTicks, LastWaitTicks, serial);
+        figures.AddSplit(count, wall, ownTicks, helperTicks, LastWaitTicks, serial);
         if (_failure is { } failure)
             ExceptionDispatchInfo.Capture(failure).Throw();
     }

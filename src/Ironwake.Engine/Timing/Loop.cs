@@ -29,13 +29,24 @@ public static class Loop
         );
     }
 
+    /// <summary>
+    /// The share of a phase's time that went to no one while the split is on: the walk of its lists and hooks, and
+    /// the split's own bookkeeping between them.
+    /// </summary>
+    internal const string DispatchShare = "dispatch";
+
+    /// <summary>The share of a frame's start before its first phase: the settling of finished I/O and the clock.</summary>
+    internal const string SetUpShare = "frame set-up";
+
     /// <summary>Runs one frame that lasts <paramref name="seconds"/>.</summary>
     public static void Step(float seconds = FixedStep)
     {
+        var mark = WorkSplit.IsOn ? WorkSplit.Now() : default;
         MainThread.Install();
         if (Clock.IsSimulated)
             Io.Settle();
         Clock.BeginFrame(seconds);
+        Lap(SetUpShare, FramePhase.Input, mark);
         for (var phase = FramePhase.Input; phase <= FramePhase.Draw; phase++)
             Run(phase);
     }
@@ -79,6 +90,7 @@ public static class Loop
 
     private static void Run(FramePhase phase)
     {
+        var whole = WorkSplit.IsOn ? WorkSplit.Now() : default;
         if (phase is FramePhase.Update or FramePhase.LateUpdate)
             FrameHooks.Run(late: phase == FramePhase.LateUpdate);
         var mark = WorkSplit.IsOn ? WorkSplit.Now() : default;
@@ -105,6 +117,8 @@ public static class Loop
             SceneObject.DestroyDoomed();
             Lap("destruction", phase, mark);
         }
+        if (WorkSplit.IsOn)
+            WorkSplit.Add(DispatchShare, phase, whole);
         PhaseEnded?.Invoke(phase);
     }
 

@@ -21,6 +21,9 @@ internal static class WorkSplit
     /// <summary>Whether the frame's work is being timed; the bench turns it on for the frames it splits.</summary>
     public static bool IsOn { get; set; }
 
+    /// <summary>How many times a share has been given time, so that the bench can tell what the split itself cost.</summary>
+    public static long Adds { get; private set; }
+
     /// <summary>What one piece of work cost in a frame: how many times it ran, its time and its allocations in all.</summary>
     public readonly record struct Entry(string Name, FramePhase Phase, int Calls, double Ms, long Bytes);
 
@@ -46,6 +49,7 @@ internal static class WorkSplit
         slot.Bytes += ownBytes;
         _given += own;
         _givenBytes += ownBytes;
+        Adds++;
     }
 
     /// <summary>The shares of the work since the last call, and starts the next frame's at nothing.</summary>

@@ -2,6 +2,9 @@ namespace Ironwake.Engine.Tests.Timing;
 
 public sealed class FrameWorkersTests : IDisposable
 {
+    // A clock that stands still, so that a job that has timed its items keeps splitting however slow the machine.
+    public FrameWorkersTests() => FrameWorkers.PolicyClock = static () => 0;
+
     // Back to what the machine and the environment say, for whoever runs next.
     public void Dispose()
     {
@@ -21,13 +24,17 @@ public sealed class FrameWorkersTests : IDisposable
         var serial = new float[count];
         new Integrate { Values = serial }.Run(0, count);
 
+        // The first call of a kind of job splits, the second runs inline to time its items, and the third splits.
         FrameWorkers.Configure(helpers);
-        var splits = FrameWorkers.SplitCalls;
-        var job = new Integrate { Values = new float[count] };
-        FrameWorkers.For(count, ref job, grain: 8);
+        for (var call = 0; call < 3; call++)
+        {
+            var splits = FrameWorkers.SplitCalls;
+            var job = new Integrate { Values = new float[count] };
+            FrameWorkers.For(count, ref job, grain: 8);
 
-        Assert.Equal(serial, job.Values);
-        Assert.Equal(helpers > 0 && count >= 16, FrameWorkers.SplitCalls > splits);
+            Assert.Equal(serial, job.Values);
+            Assert.Equal(call != 1 && helpers > 0 && count >= 16, FrameWorkers.SplitCalls > splits);
+        }
     }
 
     [Fact]
@@ -118,16 +125,23 @@ public sealed class FrameWorkersTests : IDisposable
     }
 
     [Fact]
-    public void ASplitSlowerThanOneThreadSendsTheNextCallsInlineUntilItsBackOffEnds()
+    public void SplitsSlowerThanOneThreadSendTheNextCallsInlineUntilTheBackOffEnds()
     {
         var now = 0L;
         FrameWorkers.PolicyClock = () => now;
         FrameWorkers.Configure(2);
-        var (losses, stalls, splits) = (FrameWorkers.Losses, FrameWorkers.Stalls, FrameWorkers.SplitCalls);
-        var recorded = RecordFigures();
-        var (splitBefore, backedOffBefore) = (recorded?.Split ?? 0, recorded?.BackedOff ?? 0);
-        // Each helper's chunk sleeps, as a helper that lost its core would: the caller alone would have been done.
         var caller = Environment.CurrentManagedThreadId;
+        var recorded = RecordFigures();
+        var (splitBefore, backedOffBefore, inlineBefore) = (
+            recorded?.Split ?? 0,
+            recorded?.BackedOff ?? 0,
+            recorded?.Inline ?? 0
+        );
+        TimeItems<Record>(new() { Threads = new int[64], Caller = caller });
+        var (losses, stalls, splits) = (FrameWorkers.Losses, FrameWorkers.Stalls, FrameWorkers.SplitCalls);
+
+        // Each helper's chunk sleeps, as a helper that lost its core would: the caller alone would have been done.
+        // The first such call is forgiven, the second in a row backs off.
         var slow = new Record
         {
             Threads = new int[64],
@@ -136,63 +150,114 @@ public sealed class FrameWorkersTests : IDisposable
             HelpersSleepMs = 20,
         };
         FrameWorkers.For(64, ref slow, grain: 1);
-        Assert.Equal((losses + 1, splits + 1), (FrameWorkers.Losses, FrameWorkers.SplitCalls));
+        var backedOff = FrameWorkers.BackedOffCalls;
+        FrameWorkers.For(64, ref slow, grain: 1);
+        Assert.Equal((losses + 2, splits + 2), (FrameWorkers.Losses, FrameWorkers.SplitCalls));
         Assert.True(FrameWorkers.Stalls > stalls, "a wait of 20 ms for a helper is a stall");
 
-        var backedOff = FrameWorkers.BackedOffCalls;
         now += Ticks(SplitPolicy.FirstBackOffSeconds) - 1;
         var job = new Record { Threads = new int[64], Caller = caller };
         for (var i = 0; i < 10; i++)
             FrameWorkers.For(64, ref job, grain: 1);
-        Assert.Equal((splits + 1, backedOff + 10), (FrameWorkers.SplitCalls, FrameWorkers.BackedOffCalls));
+        Assert.Equal((splits + 2, backedOff + 10), (FrameWorkers.SplitCalls, FrameWorkers.BackedOffCalls));
         Assert.All(job.Threads, thread => Assert.Equal(caller, thread));
 
         // Another kind of job keeps its own record, and the first tries again once its back-off is over.
+        TimeItems<Integrate>(new() { Values = new float[1000] });
         var other = new Integrate { Values = new float[1000] };
         FrameWorkers.For(1000, ref other, grain: 8);
-        Assert.Equal(splits + 2, FrameWorkers.SplitCalls);
+        Assert.Equal(splits + 4, FrameWorkers.SplitCalls);
         now += 1;
         FrameWorkers.For(64, ref job, grain: 1);
-        Assert.Equal(splits + 3, FrameWorkers.SplitCalls);
+        Assert.Equal(splits + 5, FrameWorkers.SplitCalls);
 
         var figures = RecordFigures()!;
-        Assert.Equal((2, 10), (figures.Split - splitBefore, figures.BackedOff - backedOffBefore));
-        Assert.True(figures.Losses >= 1 && figures.InlineMicroseconds > 0);
+        Assert.Equal(
+            (4, 10, 11),
+            (figures.Split - splitBefore, figures.BackedOff - backedOffBefore, figures.Inline - inlineBefore)
+        );
+        Assert.True(figures.InlineMicroseconds > 0 && figures.InlineNanosecondsPerItem > 0);
+        Assert.True(figures.SplitNanosecondsPerItem > figures.InlineNanosecondsPerItem);
 
         static JobFigures? RecordFigures() =>
             FrameWorkers.Jobs().SingleOrDefault(figures => figures.Name == "FrameWorkersTests.Record");
     }
 
     [Fact]
-    public void TheBackOffDoublesWithEachLossInARowAndShrinksWithEachWin()
+    public void ASplitIsJudgedAgainstTheTimeAnItemTookInline()
+    {
+        var frequency = 1000L;
+        var policy = new SplitPolicy();
+        Assert.True(policy.ShouldSplit(0));
+        Assert.False(policy.Judge(0, wall: 1_000_000, items: 100, frequency));
+        Assert.False(policy.ShouldSplit(0));
+
+        // 100 items in 1,000 ticks: a split of 200 items wins below 2,000 ticks, whatever the caller's own chunks took.
+        policy.RanInline(now: 0, ticks: 1000, items: 100, frequency);
+        Assert.Equal(2000, policy.SerialEstimate(200));
+        Assert.True(policy.ShouldSplit(0));
+        Assert.False(policy.Judge(0, wall: 1999, items: 200, frequency));
+        Assert.True(policy.Judge(0, wall: 2001, items: 200, frequency));
+
+        // A slow inline call moves the estimate by a quarter of the way.
+        policy.RanInline(now: 0, ticks: 5000, items: 100, frequency);
+        Assert.Equal(2000, policy.SerialEstimate(100));
+
+        // While it splits, it times its items inline again every half second.
+        var check = (long)(SplitPolicy.InlineCheckSeconds * frequency);
+        Assert.True(policy.ShouldSplit(check - 1));
+        Assert.False(policy.ShouldSplit(check));
+        policy.RanInline(now: check, ticks: 2000, items: 100, frequency);
+        Assert.True(policy.ShouldSplit(check + 1));
+    }
+
+    [Fact]
+    public void TheBackOffDoublesWithEachInARowAndShrinksWithEachWin()
     {
         var frequency = 1000L;
         var policy = new SplitPolicy();
         var now = 0L;
-        Assert.True(policy.ShouldSplit(now));
-        Assert.False(policy.Judge(now, wall: 5, serial: 10, frequency));
-        Assert.True(policy.ShouldSplit(now));
+        policy.RanInline(now, ticks: 10, items: 1, frequency);
 
-        // Losses in a row: 0.25 s, 0.5, 1, 2, then 4 s at most.
+        // A lone loss among wins is forgiven; two in a row back off.
+        Assert.True(policy.Judge(now, wall: 11, items: 1, frequency));
+        Assert.False(policy.Judge(now, wall: 5, items: 1, frequency));
+        Assert.True(policy.Judge(now, wall: 11, items: 1, frequency));
+        Assert.True(policy.ShouldSplit(now) && !policy.IsBackingOff);
+        Assert.True(policy.Judge(now, wall: 11, items: 1, frequency));
+        Assert.True(policy.IsBackingOff);
+
+        // Each trial after a back-off that loses doubles it: 0.25 s, 0.5, 1, 2, then 4 s at most.
         foreach (var backOff in (ReadOnlySpan<long>)[250, 500, 1000, 2000, 4000, 4000])
         {
-            Assert.True(policy.Judge(now, wall: 11, serial: 10, frequency));
             Assert.False(policy.ShouldSplit(now + backOff - 1));
+            policy.RanInline(now + backOff - 1, ticks: 10, items: 1, frequency);
             now += backOff;
             Assert.True(policy.ShouldSplit(now));
+            Assert.True(policy.Judge(now, wall: 11, items: 1, frequency));
         }
+        policy.RanInline(now + 3999, ticks: 10, items: 1, frequency);
+        now += 4000;
 
-        // Two wins on a quiet machine take two steps off the next back-off, and enough of them all.
-        Assert.False(policy.Judge(now, wall: 2, serial: 10, frequency));
-        Assert.False(policy.Judge(now, wall: 2, serial: 10, frequency));
-        Assert.True(policy.Judge(now, wall: 11, serial: 10, frequency));
+        // A trial that wins brings the job back to the workers, and each win takes a step off the next back-off.
+        Assert.False(policy.Judge(now, wall: 2, items: 1, frequency));
+        Assert.False(policy.Judge(now, wall: 2, items: 1, frequency));
+        Assert.True(policy.ShouldSplit(now) && !policy.IsBackingOff);
+        Assert.True(policy.Judge(now, wall: 11, items: 1, frequency));
+        Assert.True(policy.Judge(now, wall: 11, items: 1, frequency));
         Assert.False(policy.ShouldSplit(now + 1999));
         Assert.True(policy.ShouldSplit(now + 2000));
         for (var i = 0; i < 10; i++)
-            policy.Judge(now, wall: 2, serial: 10, frequency);
+            policy.Judge(now, wall: 2, items: 1, frequency);
         Assert.Equal(0, policy.Level);
-        Assert.True(policy.Judge(now, wall: 11, serial: 10, frequency));
-        Assert.True(policy.ShouldSplit(now + 250));
+    }
+
+    /// <summary>Makes the first two calls of a kind of job, the second of which times its items, so that the next splits.</summary>
+    private static void TimeItems<TJob>(TJob job)
+        where TJob : struct, IFrameJob
+    {
+        FrameWorkers.For(64, ref job, grain: 1);
+        FrameWorkers.For(64, ref job, grain: 1);
     }
 
     private static long Ticks(double seconds) => (long)(System.Diagnostics.Stopwatch.Frequency * seconds);

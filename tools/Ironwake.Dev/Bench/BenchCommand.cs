@@ -145,7 +145,10 @@ internal static class BenchCommand
             HelpersUs = Math.Round(job.HelperMicroseconds, 1),
             WaitUs = Math.Round(job.WaitMicroseconds, 1),
             SerialUs = Math.Round(job.SerialMicroseconds, 1),
+            job.Inline,
             InlineUs = Math.Round(job.InlineMicroseconds, 1),
+            InlineNsPerItem = Math.Round(job.InlineNanosecondsPerItem, 1),
+            SplitNsPerItem = Math.Round(job.SplitNanosecondsPerItem, 1),
         };
 
     /// <summary>The measured frames' bytes by how many died in them, and by the steps of hits and deaths.</summary>

@@ -20,6 +20,8 @@ internal sealed class WorkShares
     private readonly List<List<WorkSplit.Entry>> _frames = [];
     private readonly List<double> _stepMs = [];
     private readonly List<double> _captureMs = [];
+    private readonly List<double> _unsplitMs = [];
+    private long _adds;
     private long _stepBytes;
     private long _captureBytes;
 
@@ -30,13 +32,23 @@ internal sealed class WorkShares
     public sealed record Share(string Name, string Phase, double Calls, double Ms, double Bytes);
 
     /// <param name="StepMs">The median frame's update, up to its draw list.</param>
-    /// <param name="SharesMs">The sum of the shares' medians; what the step spent beyond them is the loop's own walk.</param>
+    /// <param name="SharesMs">
+    /// The sum of the shares' medians. It falls short of the median step even when every moment is given to a share,
+    /// since most shares are larger in a few frames than in the median one.
+    /// </param>
+    /// <param name="UnsplitMs">The median of what each frame's step spent beyond its own shares.</param>
+    /// <param name="SplitCostMs">
+    /// What timing the shares cost a frame, as a tight loop of the same marks takes: the split frames are slower than
+    /// the measured ones by at least this much, spent inside whichever share encloses each mark.
+    /// </param>
     /// <param name="StepBytes">What the step allocated in a frame on average, and the capture after it.</param>
     public sealed record Figures(
         int Frames,
         double StepMs,
         double CaptureMs,
         double SharesMs,
+        double UnsplitMs,
+        double SplitCostMs,
         double StepBytes,
         double CaptureBytes,
         Share[] Shares
@@ -50,17 +62,26 @@ internal sealed class WorkShares
         {
             // What came before the frame (answered popups, the topped-up crowd) is no part of it.
             WorkSplit.TakeFrame();
+            var adds = WorkSplit.Adds;
             var bytes = FrameWorkers.AllocatedBytes();
             _clock.Restart();
             step();
-            _stepMs.Add(_clock.Elapsed.TotalMilliseconds);
+            var stepMs = _clock.Elapsed.TotalMilliseconds;
+            _stepMs.Add(stepMs);
             _stepBytes += FrameWorkers.AllocatedBytes() - bytes;
+            var frame = WorkSplit.TakeFrame();
+            var sharesMs = 0.0;
+            foreach (var entry in frame)
+                sharesMs += entry.Ms;
+            _unsplitMs.Add(stepMs - sharesMs);
             bytes = FrameWorkers.AllocatedBytes();
             _clock.Restart();
             capture();
             _captureMs.Add(_clock.Elapsed.TotalMilliseconds);
             _captureBytes += FrameWorkers.AllocatedBytes() - bytes;
-            _frames.Add(WorkSplit.TakeFrame());
+            _adds += WorkSplit.Adds - adds;
+            frame.AddRange(WorkSplit.TakeFrame());
+            _frames.Add(frame);
         }
         finally
         {
@@ -107,10 +128,24 @@ internal sealed class WorkShares
             Math.Round(Median([.. _stepMs]), 3),
             Math.Round(Median([.. _captureMs]), 3),
             Math.Round(shares.Sum(share => share.Ms), 3),
+            Math.Round(Median([.. _unsplitMs]), 3),
+            Math.Round(_adds * MarkMs() / Math.Max(1, _frames.Count), 3),
             Math.Round((double)_stepBytes / Math.Max(1, _frames.Count)),
             Math.Round((double)_captureBytes / Math.Max(1, _frames.Count)),
             [.. shares]
         );
+    }
+
+    /// <summary>What one mark and the share it gives cost, in milliseconds, from a loop of them that is thrown away.</summary>
+    private static double MarkMs()
+    {
+        const int Marks = 20_000;
+        var clock = Stopwatch.StartNew();
+        for (var i = 0; i < Marks; i++)
+            WorkSplit.Add(nameof(MarkMs), FramePhase.Draw, WorkSplit.Now());
+        var ms = clock.Elapsed.TotalMilliseconds / Marks;
+        WorkSplit.TakeFrame();
+        return ms;
     }
 
     private static double Median(double[] values)

@@ -88,17 +88,22 @@ public sealed partial class DamageText
             Parent = parent,
             ToParent = parent?.WorldToLocal ?? Matrix3x2.Identity,
         };
-        FrameWorkers.For(count, ref job, PosesPerChunk);
+        using (FrameProbe.Enter(FrameProbe.Step.NumberPoses))
+            FrameWorkers.For(count, ref job, PosesPerChunk);
 
         // From the end, so that a number that goes back to its pool, and whose place the last one takes, is not
         // followed by a number written twice.
+        using var writes = FrameProbe.Enter(FrameProbe.Step.NumberWrites);
         for (var i = count - 1; i >= 0; i--)
         {
             ref var motion = ref _motions[i];
-            if (motion.Elapsed >= Duration)
-                Pool.Release(motion.Text);
-            else
+            if (motion.Elapsed < Duration)
+            {
                 motion.Text.Write(ref motion);
+                continue;
+            }
+            using (FrameProbe.Enter(FrameProbe.Step.NumberEnds))
+                Pool.Release(motion.Text);
         }
     }
 

@@ -1,8 +1,8 @@
 namespace Ironwake.Game.Tools.Measurement;
 
 /// <summary>
-/// Marks the costly steps of a hit and a death, so that a measuring tool can split a frame's time between them. The
-/// game itself never listens, and then a mark is one null check.
+/// Marks the costly steps of a hit and a death, and of the damage numbers' flight, so that a measuring tool can split
+/// a frame's time between them. The game itself never listens, and then a mark is one null check.
 /// </summary>
 public static class FrameProbe
 {
@@ -27,6 +27,15 @@ public static class FrameProbe
         Corpse,
         BurstQuery,
         LevelUp,
+
+        /// <summary>The damage numbers' poses worked out, on the frame workers or not.</summary>
+        NumberPoses,
+
+        /// <summary>Those poses written into the numbers' nodes.</summary>
+        NumberWrites,
+
+        /// <summary>The numbers whose time is up sent back to their pool.</summary>
+        NumberEnds,
     }
 
     /// <summary>Told when a step starts (true) and ends (false).</summary>
