@@ -1,5 +1,6 @@
 namespace Ironwake.Engine.Diagnostics;
 
+/// <summary>How much a line of the log matters; an error fails a run of the developer tools.</summary>
 public enum LogLevel
 {
     Info,
@@ -7,6 +8,7 @@ public enum LogLevel
     Error,
 }
 
+/// <summary>One line of the log, as the host receives it.</summary>
 public readonly record struct LogEntry(LogLevel Level, string Message, Exception? Exception = null)
 {
     public override string ToString() => Exception is null ? $"{Level}: {Message}" : $"{Level}: {Message}\n{Exception}";

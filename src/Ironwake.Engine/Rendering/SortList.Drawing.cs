@@ -186,7 +186,10 @@ internal sealed partial class SortList : BookedQuads.ISource
         var across = new Vector2(toWorld.M11, toWorld.M12) * rect.Width;
         var up = new Vector2(toWorld.M21, toWorld.M22) * rect.Height;
         var (centre, size) = (origin + ((across + up) / 2), Vector2.Abs(across) + Vector2.Abs(up));
-        (_walkedMin, _walkedMax) = (Vector2.Min(_walkedMin, centre - (size / 2)), Vector2.Max(_walkedMax, centre + (size / 2)));
+        (_walkedMin, _walkedMax) = (
+            Vector2.Min(_walkedMin, centre - (size / 2)),
+            Vector2.Max(_walkedMax, centre + (size / 2))
+        );
         if (isMasked || !Rect.FromCenter(centre, size).Overlaps(view.Area))
             return;
         if (!BooksQuads)

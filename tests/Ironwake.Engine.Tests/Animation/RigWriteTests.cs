@@ -18,13 +18,15 @@ public sealed class RigWriteTests : EngineTest
         try
         {
             FrameWorkers.Configure(0);
-            var (setters, _) = Crowd(throughStore: false);
+            var (setters, setterRigs) = Crowd(throughStore: false);
             var (serial, serialRigs) = Crowd(throughStore: true);
             FrameWorkers.Configure(3);
             var splits = FrameWorkers.SplitCalls;
             var (shared, sharedRigs) = Crowd(throughStore: true);
 
             Assert.True(FrameWorkers.SplitCalls > splits, "the rigs were never posed on the workers");
+            // Else both runs would write through the store, and the comparisons below would hold whatever it did.
+            Assert.Equal(0, setterRigs);
             Assert.True(serialRigs > 0 && sharedRigs == serialRigs, $"{serialRigs} and {sharedRigs} rigs in one piece");
             Assert.Equal(setters.Count, serial.Count);
             for (var frame = 0; frame < setters.Count; frame++)

@@ -2,6 +2,7 @@ namespace Ironwake.Engine.Ui.Events;
 
 // An event goes to the nearest node, from the one that was hit upwards, that has an enabled receiver of its kind.
 
+/// <summary>Told when the pointer goes down on its node, and when that press ends.</summary>
 public interface IPressReceiver
 {
     void OnPointerDown(PointerEvent e) { }
@@ -10,6 +11,7 @@ public interface IPressReceiver
     void OnPointerUp(PointerEvent e) { }
 }
 
+/// <summary>Told of a tap: a press that comes up over the node it went down on, unless a drag elsewhere took it over.</summary>
 public interface IClickReceiver
 {
     void OnPointerClick(PointerEvent e);
@@ -23,6 +25,7 @@ public interface IHoverReceiver
     void OnPointerExit(PointerEvent e) { }
 }
 
+/// <summary>Told as a press that moved far enough becomes a drag, of each move, and of its end.</summary>
 public interface IDragReceiver
 {
     void OnInitializePotentialDrag(PointerEvent e) { }
@@ -34,6 +37,7 @@ public interface IDragReceiver
     void OnEndDrag(PointerEvent e) { }
 }
 
+/// <summary>Told when the wheel turns over its node.</summary>
 public interface IScrollReceiver
 {
     void OnScroll(PointerEvent e);
