@@ -23,6 +23,11 @@ public sealed class WorkSplitTests : EngineTest
             Assert.Contains(new(nameof(Follower), FramePhase.LateUpdate, 1), Calls(shares));
             Assert.Contains(new($"{nameof(WorkSplitTests)}.{nameof(Pose)}", FramePhase.Animation, 1), Calls(shares));
             Assert.DoesNotContain(shares, share => share.Name == nameof(Mover) && share.Phase != FramePhase.Update);
+
+            // What no one else took is the loop's own: its start, and each phase's walk of its lists and hooks.
+            Assert.Contains(new(Loop.SetUpShare, FramePhase.Input, 1), Calls(shares));
+            for (var phase = FramePhase.Input; phase <= FramePhase.Draw; phase++)
+                Assert.Contains(new(Loop.DispatchShare, phase, 1), Calls(shares));
         }
         finally
         {

@@ -24,6 +24,11 @@ public sealed partial class DamageText
     {
         public DamageText Text;
 
+        // The number's node and its parts, held here so that a frame's passes reach them without the number itself.
+        public Node Node;
+        public WorldLabel Label;
+        public SpriteRenderer Icon;
+
         /// <summary>Where it rises from, in the world.</summary>
         public Vector2 FloatBase;
         public float Elapsed;
@@ -99,7 +104,7 @@ public sealed partial class DamageText
             ref var motion = ref _motions[i];
             if (motion.Elapsed < Duration)
             {
-                motion.Text.Write(ref motion);
+                Write(ref motion);
                 continue;
             }
             using (FrameProbe.Enter(FrameProbe.Step.NumberEnds))
@@ -124,7 +129,7 @@ public sealed partial class DamageText
     {
         var rise = FloatDistance * Ease.OutQuad.Apply(motion.Elapsed / Duration);
         var position = motion.FloatBase + new Vector2(0f, rise);
-        var above = motion.Text.Node.Parent;
+        var above = motion.Node.Parent;
         motion.IsPlaceInWorld = above is not null && above != parent;
         motion.Place = above is null || motion.IsPlaceInWorld ? position : Vector2.Transform(position, toParent);
         motion.IsScaleDue = !motion.IsScaleSettled;
@@ -143,16 +148,18 @@ public sealed partial class DamageText
     }
 
     /// <summary>Writes the pose that <see cref="Advance"/> worked out into the nodes, on the main thread.</summary>
-    private void Write(ref Motion motion)
+    private static void Write(ref Motion motion)
     {
-        Node.LocalPosition = motion.IsPlaceInWorld ? Node.Parent!.ToLocal(motion.Place) : motion.Place;
+        var node = motion.Node;
+        node.LocalPosition = motion.IsPlaceInWorld ? node.Parent!.ToLocal(motion.Place) : motion.Place;
         if (motion.IsScaleDue)
-            Node.LocalScale = new Vector2(motion.Scale);
+            node.LocalScale = new Vector2(motion.Scale);
         if (!motion.IsAlphaDue)
             return;
-        _text.Color = _text.Color.WithAlpha(motion.AlphaByte / (float)byte.MaxValue);
-        if (_criticalIcon.Enabled)
-            _criticalIcon.Color = _text.Color;
+        var label = motion.Label;
+        label.Color = label.Color.WithAlpha(motion.AlphaByte / (float)byte.MaxValue);
+        if (motion.Icon.Enabled)
+            motion.Icon.Color = label.Color;
     }
 
     private static void ResetMotions()

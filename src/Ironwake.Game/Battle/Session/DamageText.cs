@@ -116,6 +116,9 @@ public sealed partial class DamageText : PoolItem
         var motion = new Motion
         {
             Text = this,
+            Node = Node,
+            Label = _text,
+            Icon = _criticalIcon,
             FloatBase = position + new Vector2(Rng.Cosmetic.Range(-Scatter, Scatter), 0f),
             FollowViewport = ViewportPin.Active,
             InitialScale = ScaleFrom * sizeMultiplier,
