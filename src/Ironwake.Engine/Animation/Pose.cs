@@ -18,6 +18,9 @@ internal sealed class Pose
     private RigWrite _rig;
     private int _rigWritten;
 
+    // Whether that write left colours for the main thread, which tells their renderers.
+    private bool _leftColours;
+
     /// <param name="player">Who poses the tree, told when another player poses nodes of it.</param>
     /// <param name="inheritedRest">The rest pose of the original, when the tree was cloned in mid-movement.</param>
     public Pose(Node root, ChannelMap map, float[]? inheritedRest, PosePlayer? player = null)
@@ -66,6 +69,7 @@ internal sealed class Pose
                 Part = part,
                 IsStored =
                     part is >= TransformProperty.Part.X and <= TransformProperty.Part.ScaleY && node is not UiNode,
+                IsColour = property is ColorProperty,
             };
             if (node is not null)
                 NoteOtherPlayers(node);
@@ -106,6 +110,11 @@ internal sealed class Pose
         if (!_writesAsRig)
         {
             Write(in binding, value);
+            return;
+        }
+        if (binding.IsColour)
+        {
+            _leftColours = true;
             return;
         }
         _rigWritten++;
@@ -165,14 +174,15 @@ internal sealed class Pose
     /// <summary>
     /// Writes the channels that a clip moves straight into the transform store, without a node's setter or a walk
     /// above the rig for each, when every one of them is a stored pose of a node at or below the root that no other
-    /// player poses; false, writing nothing, otherwise. Each rig touches only its own slots, so rigs may do this side
-    /// by side on the frame workers; <see cref="EndRigWrite"/> then tells the readers, on the main thread.
+    /// player poses, or a colour; false, writing nothing, otherwise. Each rig touches only its own slots, so rigs may do
+    /// this side by side on the frame workers; <see cref="EndRigWrite"/> then tells the readers, and paints the
+    /// colours, on the main thread.
     /// </summary>
     public bool TryWriteAsRig(MappedClip clip, ReadOnlySpan<float> values)
     {
         if (!CanWriteAsRig(clip))
             return false;
-        (_writesAsRig, _rig, _rigWritten) = (true, new RigWrite(_root.TransformIndex), 0);
+        (_writesAsRig, _rig, _rigWritten, _leftColours) = (true, new RigWrite(_root.TransformIndex), 0, false);
         try
         {
             clip.Write(this, values);
@@ -184,12 +194,24 @@ internal sealed class Pose
         return true;
     }
 
-    /// <summary>What every reader shares hears of the rig's last <see cref="TryWriteAsRig"/>; main thread only.</summary>
-    public void EndRigWrite()
+    /// <summary>
+    /// What every reader shares hears of the rig's last <see cref="TryWriteAsRig"/>, and the colours it left are
+    /// written, in the order of the clip's tracks; main thread only.
+    /// </summary>
+    public void EndRigWrite(MappedClip clip, ReadOnlySpan<float> values)
     {
         PoseCounts.CountRigWritten(_rigWritten);
         TransformStore.EndRigWrite(in _rig);
         _rig = default;
+        if (!_leftColours)
+            return;
+        _leftColours = false;
+        foreach (var track in clip.Moving)
+        {
+            ref readonly var binding = ref _bindings[track.Channel];
+            if (binding.IsColour && binding.Target is not null)
+                Write(in binding, values[track.Channel]);
+        }
     }
 
     private bool CanWriteAsRig(MappedClip clip)
@@ -197,16 +219,22 @@ internal sealed class Pose
         var root = _root.TransformIndex;
         if (root < 0 || _player is null or { SharesNodes: true })
             return false;
+        // A node's tracks lie side by side, and one look at where it hangs serves them all.
+        var (last, lastSlot) = ((Node?)null, -1);
         foreach (var track in clip.Moving)
         {
             ref var binding = ref _bindings[track.Channel];
-            if (binding.Target is null)
+            if (binding.Target is null || binding.IsColour)
                 continue;
-            if (!binding.IsStored || Unsafe.As<Node>(binding.Target).TransformIndex is var index && index < 0)
+            if (!binding.IsStored)
                 return false;
-            if (!TransformStore.IsWithin(index, root))
-                return false;
-            binding.Slot = index;
+            if (!ReferenceEquals(binding.Node, last))
+            {
+                (last, lastSlot) = (binding.Node, binding.Node!.TransformIndex);
+                if (lastSlot < 0 || !TransformStore.IsWithin(lastSlot, root))
+                    return false;
+            }
+            binding.Slot = lastSlot;
         }
         return true;
     }
@@ -292,5 +320,8 @@ internal sealed class Pose
 
         /// <summary>The node's slot in the store, as last found before the rig wrote into it.</summary>
         public int Slot;
+
+        /// <summary>Whether the channel is a colour, which a rig written on the helpers leaves to the main thread.</summary>
+        public bool IsColour;
     }
 }

@@ -4,8 +4,9 @@ namespace Ironwake.Engine.Animation;
 /// Gathers, while the animation phase walks its rigs, those whose frame only moves the channels of a state that plays
 /// on: their curves are worked out on the frame workers, each rig into its own buffer, and written there too, straight
 /// into the transform store's slots of the rig's own nodes. What all the nodes share (the store's clock, the groups at
-/// and above each rig's root) then hears of each rig on the main thread, in the order gathered. A rig whose clip
-/// drives anything else, or whose nodes another player poses, is written there too, through its nodes.
+/// and above each rig's root) then hears of each rig on the main thread, in the order gathered, where its colours are
+/// painted too. A rig whose clip drives anything else, or whose nodes another player poses, is written there, through
+/// its nodes.
 /// </summary>
 /// <remarks>
 /// A rig that raises an event is posed in its own turn, so that a listener finds the figure where it is; the others
@@ -73,7 +74,7 @@ internal static class PoseBatch
                     continue;
                 pose.PendingSlot = 0;
                 if (pending.IsWritten)
-                    pose.EndRigWrite();
+                    pose.EndRigWrite(pending.Clip, pending.Values);
                 else
                     pending.Clip.Write(pose, pending.Values);
             }

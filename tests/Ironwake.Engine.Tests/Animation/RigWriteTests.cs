@@ -2,9 +2,14 @@ namespace Ironwake.Engine.Tests.Animation;
 
 public sealed class RigWriteTests : EngineTest
 {
-    // Bobs, swings and squashes that play on, beside an attack with an event and a fade to a walk that moves both axes.
+    // Bobs, swings, squashes and a fading leg that play on, beside an attack with an event and a fade to a walk that
+    // moves both axes.
     private static readonly StateMachine Machine = new StateMachine(
-        Clip.Loop("Idle", 0.7f).Bob("Body", 0.1f).Squash("Arm", Curve.Wave(0.2f)).Swing("Leg", 20),
+        Clip.Loop("Idle", 0.7f)
+            .Bob("Body", 0.1f)
+            .Squash("Arm", Curve.Wave(0.2f))
+            .Swing("Leg", 20)
+            .Fade("Leg", Curve.Wave(0.3f, centre: 0.6f)),
         Clip.Loop("Move", 0.5f).Move("Body", Curve.Wave(0.3f), Curve.Wave(0.2f, phase: 0.25f)).Spin("Leg"),
         Clip.Once("Attack", 0.4f).Rotate("Arm", Curve.Linear(0, 90)).Event(0.5f, "Hit")
     )
@@ -106,6 +111,10 @@ public sealed class RigWriteTests : EngineTest
                 record.Add(TransformStore.TakeMovedBelow(group) ? 1 : 0);
             foreach (var node in nodes)
             {
+                if (node.Get<SpriteRenderer>() is { Color: var color })
+                    record.AddRange([
+                        .. ((float[])[color.R, color.G, color.B, color.A]).Select(BitConverter.SingleToInt32Bits),
+                    ]);
                 var world = node.LocalToWorld;
                 foreach (
                     var value in (float[])
@@ -139,6 +148,6 @@ public sealed class RigWriteTests : EngineTest
                 new Node("Body")
                     .At(0, 0.5f)
                     .With(new Node("Arm").At(0.2f, 0).Turned(10))
-                    .With(new Node("Leg").At(-0.1f, -0.3f))
+                    .With(new Node("Leg").At(-0.1f, -0.3f).With(new SpriteRenderer()))
             );
 }
