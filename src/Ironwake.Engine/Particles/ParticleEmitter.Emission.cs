@@ -84,10 +84,7 @@ public sealed partial class ParticleEmitter
         if (seconds <= 0)
             return;
 
-        var stride = at - (_lastOrigin ?? at);
-        if (stride != Vector2.Zero && stride.Length() > LongestStride * SizeScale(Node.LocalToWorld, atLeast: 1))
-            stride = Vector2.Zero;
-        var due = (Recipe.Rate * seconds) + (Recipe.RateOverDistance * stride.Length());
+        var due = StreamDue(at, seconds, Node.LocalToWorld, out var stride);
         if (due <= 0 || _owed + due < 1)
         {
             _owed += MathF.Max(due, 0);
@@ -103,6 +100,65 @@ public sealed partial class ParticleEmitter
             toSpace.Translation = origin - (path * ago);
             Spawn(toSpace, seconds * ago);
         }
+    }
+
+    /// <summary>The particles that the stream owes for some seconds, and the way the emitter went meanwhile.</summary>
+    private float StreamDue(Vector2 at, float seconds, in Matrix3x2 localToWorld, out Vector2 stride)
+    {
+        stride = at - (_lastOrigin ?? at);
+        if (stride != Vector2.Zero && stride.Length() > LongestStride * SizeScale(localToWorld, atLeast: 1))
+            stride = Vector2.Zero;
+        return (Recipe.Rate * seconds) + (Recipe.RateOverDistance * stride.Length());
+    }
+
+    /// <summary>
+    /// Runs the cycle on as <see cref="EmitFor"/> does when nothing is born in it, as in most frames of most emitters,
+    /// from what the step read of the world; on any thread. False, with nothing changed, when something falls due:
+    /// births draw chance, so they are left to the main thread and the list's order.
+    /// </summary>
+    private bool CycleQuietly(float seconds, in MoveFrame frame)
+    {
+        var cycle = MathF.Max(Recipe.Duration, ShortestCycle);
+        var (from, to) = (_cycleTime, _cycleTime + seconds);
+        // The tests are those of the stream and the bursts turned round, so that they agree even on a NaN.
+        var streamSeconds = (Recipe.Loops ? to : MathF.Min(to, cycle)) - MathF.Max(from, 0);
+        var streams = EmissionEnabled && !(streamSeconds <= 0);
+        var due = streams ? StreamDue(frame.Position, streamSeconds, frame.LocalToWorld, out _) : 0;
+        if ((streams && !(due <= 0 || _owed + due < 1)) || BurstsFallDue(from, to, cycle))
+            return false;
+
+        if (streams)
+            _owed += MathF.Max(due, 0);
+        _lastOrigin = frame.Position;
+        while (Recipe.Loops && to >= cycle)
+            to -= cycle;
+        (_cycleTime, _isEmitting) = (to, to < cycle);
+        return true;
+    }
+
+    private bool BurstsFallDue(float from, float to, float cycle)
+    {
+        if (!EmissionEnabled || Recipe.Bursts.Count == 0)
+            return false;
+        if (AnyBurstIn(from, to))
+            return true;
+        for (; Recipe.Loops && to >= cycle; to -= cycle)
+        {
+            if (AnyBurstIn(0, to - cycle))
+                return true;
+        }
+        return false;
+    }
+
+    private bool AnyBurstIn(float from, float to)
+    {
+        for (var i = 0; i < Recipe.Bursts.Count; i++)
+        {
+            var time = Recipe.Bursts[i].Time;
+            if (!(time < from || time >= to))
+                return true;
+        }
+        return false;
     }
 
     private void Spawn(in Matrix3x2 toSpace, float age)

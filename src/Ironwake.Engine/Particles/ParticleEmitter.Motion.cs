@@ -7,10 +7,11 @@ public sealed partial class ParticleEmitter
     private Particle[] _particles = [];
 
     // Between the passes of a frame's step: the seconds it moves, what it read of the world, whether its particles
-    // move on the workers before its last pass, and what went wrong there.
+    // move on the workers before its last pass, whether its cycle ran on there with nothing born, and what went wrong.
     private float _stepSeconds;
     private MoveFrame _frame;
     private bool _isMoveAhead;
+    private bool _hasCycled;
     private Exception? _moveFailure;
 
     // The particles below this have been dressed for drawing since they last moved; those above it were born since.
@@ -64,12 +65,18 @@ public sealed partial class ParticleEmitter
         return new(toWorld, SpaceToWorldFrom(toWorld), position);
     }
 
-    /// <summary>The middle pass of the frame's step, on any thread: moves the particles and touches nothing else.</summary>
+    /// <summary>
+    /// The middle pass of the frame's step, on any thread: moves the particles, and runs the cycle on when nothing is
+    /// born in it, touching nothing but the emitter's own state.
+    /// </summary>
     internal void MoveParticles()
     {
         try
         {
-            Integrate(_stepSeconds, _frame);
+            _hasCycled = false;
+            if (Count > 0)
+                Integrate(_stepSeconds, _frame);
+            _hasCycled = _isEmitting && CyclesAhead && CycleQuietly(_stepSeconds, _frame);
         }
         catch (Exception exception)
         {

@@ -44,6 +44,9 @@ public sealed partial class ParticleEmitter : Renderer
 
     public bool IsPaused { get; private set; }
 
+    /// <summary>Whether emitters run the cycles that bear nothing on the workers, or all of them in the last pass; for tests.</summary>
+    internal static bool CyclesAhead { get; set; } = true;
+
     /// <summary>One more than its index in the list of emitters that step; 0 while it is in none.</summary>
     internal int ListSlot { get; set; }
 
@@ -101,9 +104,10 @@ public sealed partial class ParticleEmitter : Renderer
 
         var seconds = Clock.Delta(UsesUnscaledTime) * SimulationSpeed;
         _stepSeconds = seconds > 0 && !IsPaused ? seconds : 0;
-        // A prewarm runs a whole cycle in one go, emitting as it moves, so it steps in the last pass.
+        // A prewarm runs a whole cycle in one go, emitting as it moves, so it steps in the last pass. One that only
+        // waits for its next birth runs its cycle on the workers too.
         _isMoveAhead = false;
-        if (_stepSeconds > 0 && Count > 0 && !_needsPrewarm)
+        if (_stepSeconds > 0 && (Count > 0 || (_isEmitting && CyclesAhead)) && !_needsPrewarm)
             (_frame, _isMoveAhead) = (ReadFrame(), true);
         return _isMoveAhead;
     }
@@ -122,7 +126,10 @@ public sealed partial class ParticleEmitter : Renderer
                 Log.Exception(failure);
                 return false;
             }
-            AfterMove(restaged: _isEmitting && EmitFor(seconds));
+            // A cycle run on the workers had nothing born in it; births are drawn here, in the list's order.
+            var hasCycled = _hasCycled;
+            _hasCycled = false;
+            AfterMove(restaged: !hasCycled && _isEmitting && EmitFor(seconds));
         }
         else if (seconds > 0)
             Step(seconds);

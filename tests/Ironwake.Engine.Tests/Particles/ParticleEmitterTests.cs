@@ -364,6 +364,10 @@ public sealed class ParticleEmitterTests : EngineTest
     {
         try
         {
+            FrameWorkers.Configure(3);
+            ParticleEmitter.CyclesAhead = false;
+            var inTheLastPass = Crowd();
+            ParticleEmitter.CyclesAhead = true;
             FrameWorkers.Configure(0);
             var alone = Crowd();
             FrameWorkers.Configure(3);
@@ -371,17 +375,22 @@ public sealed class ParticleEmitterTests : EngineTest
             var shared = Crowd();
 
             Assert.True(FrameWorkers.SplitCalls > splits, "the crowd's particles never moved on the workers");
-            Assert.Equal(alone.Chance, shared.Chance);
-            Assert.Equal(alone.Counts, shared.Counts);
-            Assert.Equal(alone.Particles, shared.Particles);
+            foreach (var other in (ReadOnlySpan<Crowded>)[alone, shared])
+            {
+                Assert.Equal(inTheLastPass.Chance, other.Chance);
+                Assert.Equal(inTheLastPass.Counts, other.Counts);
+                Assert.Equal(inTheLastPass.Particles, other.Particles);
+            }
         }
         finally
         {
+            ParticleEmitter.CyclesAhead = true;
             FrameWorkers.Shutdown();
         }
 
-        // Emitters that move, turn, orbit and sway, in every space, some prewarmed and some fed by hand, each frame.
-        static (float Chance, List<int> Counts, List<Particle> Particles) Crowd()
+        // Emitters that move, turn, orbit and sway, in every space, some prewarmed and some fed by hand, each frame;
+        // streams slower than the frames and looping bursts, whose cycles bear nothing on most frames.
+        static Crowded Crowd()
         {
             Rng.Seed(7);
             var root = Node.Create("Crowd");
@@ -415,6 +424,21 @@ public sealed class ParticleEmitterTests : EngineTest
                     Drift = new Vector2(1, -2),
                     Life = (0.2f, 0.9f),
                 },
+                Smoke with
+                {
+                    Rate = 7,
+                    Delay = 0.2f,
+                    Life = 0.1f,
+                    Space = ParticleSpace.World,
+                    RateOverDistance = 0.5f,
+                },
+                Puff with
+                {
+                    Loops = true,
+                    Duration = 0.3f,
+                    Life = 0.1f,
+                    Bursts = [new((1, 3), 0.1f), new(2, 0.25f)],
+                },
             ];
             var emitters = new List<ParticleEmitter>();
             for (var i = 0; i < 240; i++)
@@ -443,9 +467,11 @@ public sealed class ParticleEmitterTests : EngineTest
                 particles.AddRange(emitter.Particles);
             root.Destroy();
             Loop.Step();
-            return (Rng.Cosmetic.Value(), counts, particles);
+            return new(Rng.Cosmetic.Value(), counts, particles);
         }
     }
+
+    private sealed record Crowded(float Chance, List<int> Counts, List<Particle> Particles);
 
     [Fact]
     public void QuadsFilledOnTheWorkersAfterTheWalkAreThoseWrittenDuringIt()
