@@ -1,3 +1,6 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+
 namespace Ironwake.Engine.Particles;
 
 public sealed partial class ParticleEmitter : BookedQuads.ISource
@@ -93,22 +96,23 @@ public sealed partial class ParticleEmitter : BookedQuads.ISource
         var particles = _particles.AsSpan(booking.Start, booking.Count);
         var single = Recipe.Frames is [_, ..] ? null : Recipe.Sprite;
         var singleShape = single?.BoundsAt(Vector2.One) ?? default;
-        for (var i = 0; i < particles.Length; i++)
+        var (toWorld, shapeToWorld, shared) = (booking.Transform, booking.Extra, booking.Shared);
+        ref var corner = ref MemoryMarshal.GetReference(corners[..(particles.Length * 4)]);
+        foreach (ref readonly var particle in particles)
         {
-            ref readonly var particle = ref particles[i];
             var sprite = single ?? SpriteOf(particle)!;
             var shape = single is null ? sprite.BoundsAt(Vector2.One) : singleShape;
-            var place = Place(particle, booking.Transform, booking.Extra);
+            var place = Place(particle, toWorld, shapeToWorld);
             DrawList.WriteQuad(
-                corners.Slice(i * 4, 4),
-                booking.Shared,
-                booking.Fade,
+                ref corner,
+                shared,
                 Vector2.Transform(new Vector2(shape.X, shape.Y), place),
                 new Vector2(place.M11, place.M12) * shape.Width,
                 new Vector2(place.M21, place.M22) * shape.Height,
                 sprite.Uv,
-                booking.Tint * particle.Shade
+                DrawList.Faded(booking.Tint * particle.Shade, booking.Fade)
             );
+            corner = ref Unsafe.Add(ref corner, 4);
         }
     }
 
