@@ -4,6 +4,15 @@ namespace Ironwake.Game.Battle.Enemies.Behaviours;
 // behaviour has nothing to undo at its release.
 public abstract partial class EnemyBehaviorBase
 {
+    private const int KeptMoveSpeed = 0;
+    private const int KeptCooldown = 1;
+    private const int KeptAttackDamage = 2;
+
+    // Sprints and burrows raise a stat many times a second in a crowd, so each stat's modifier is kept from raise to
+    // raise and from life to life; a bit for each that is on the enemy's stats now.
+    private readonly Modifier?[] _keptModifiers = new Modifier?[KeptAttackDamage + 1];
+    private int _keptInUse;
+
     protected float AttackDamage => Owner.Stats?.GetValue(STAT_TYPE.ATTACK_DAMAGE) ?? 0;
 
     /// <summary>A row's value, unless it is missing or not above 0.</summary>
@@ -61,24 +70,46 @@ public abstract partial class EnemyBehaviorBase
     protected void RaiseMoveSpeed(float factor)
     {
         if (factor > 1)
-            Scale(STAT_TYPE.MOVE_SPEED, factor);
+            Scale(STAT_TYPE.MOVE_SPEED, factor, KeptMoveSpeed);
     }
 
     protected void RaiseAttackSpeed(float factor)
     {
         if (factor > 1)
-            Scale(STAT_TYPE.COOLDOWN, 1 / factor);
+            Scale(STAT_TYPE.COOLDOWN, 1 / factor, KeptCooldown);
     }
 
     protected void RaiseAttackDamage(float factor)
     {
         if (factor > 1)
-            Scale(STAT_TYPE.ATTACK_DAMAGE, factor);
+            Scale(STAT_TYPE.ATTACK_DAMAGE, factor, KeptAttackDamage);
     }
 
     /// <summary>Takes back what this behaviour has raised.</summary>
-    protected void RestoreStats() => Owner.Stats?.RemoveModifierBySource(this);
+    protected void RestoreStats()
+    {
+        Owner.Stats?.RemoveModifierBySource(this);
+        _keptInUse = 0;
+    }
 
-    private void Scale(STAT_TYPE stat, float factor) =>
-        Owner.Stats?.AddModifier(stat, new Modifier(ModifierType.Multiply, factor - 1).SetSource(this));
+    /// <summary>
+    /// Raises a stat with the modifier kept for it, set to the new factor, unless that one is already on the stat,
+    /// when a raise on top of it takes a new one as before.
+    /// </summary>
+    private void Scale(STAT_TYPE stat, float factor, int kept)
+    {
+        if (Owner.Stats is not { } stats)
+            return;
+        var bit = 1 << kept;
+        Modifier modifier;
+        if ((_keptInUse & bit) == 0)
+        {
+            modifier = _keptModifiers[kept] ??= new Modifier(ModifierType.Multiply, 0).SetSource(this);
+            modifier.SetValue(factor - 1);
+            _keptInUse |= bit;
+        }
+        else
+            modifier = new Modifier(ModifierType.Multiply, factor - 1).SetSource(this);
+        stats.AddModifier(stat, modifier);
+    }
 }

@@ -28,6 +28,8 @@ public abstract partial class EnemyBehaviorBase : Component, IEnemyBehavior
     public virtual void OnSetup(EnemyBehaviorContext context, EnemyBehaviorRuntime runtime)
     {
         (Context, Runtime, Owner) = (context, runtime, context.Owner);
+        // A new life's stats carry none of the last one's modifiers.
+        _keptInUse = 0;
         CancelWaits();
         _isReleased = false;
     }

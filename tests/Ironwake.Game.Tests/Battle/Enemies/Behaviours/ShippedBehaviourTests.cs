@@ -154,8 +154,14 @@ public sealed class ShippedBehaviourTests : BehaviourTest
         var enemy = Far();
         Assert.Equal(_row.Interval, Until(() => PaceOf(enemy) > 1), Tolerance);
         Assert.Equal(_row.MoveSpeedMultiplier, PaceOf(enemy), Tolerance);
+        var sprint = Assert.Single(enemy.Stats![STAT_TYPE.MOVE_SPEED]!.GetModifiers(ModifierType.Multiply));
         Afflict(enemy, DEBUFF_TYPE.STUN, seconds: 10);
         Assert.Equal(_row.Duration, Until(() => PaceOf(enemy) == 1), Tolerance);
+
+        // The next sprint raises it again with the same modifier: a crowd of sprinters builds none.
+        Until(() => PaceOf(enemy) > 1);
+        Assert.Equal(_row.MoveSpeedMultiplier, PaceOf(enemy), Tolerance);
+        Assert.Same(sprint, Assert.Single(enemy.Stats[STAT_TYPE.MOVE_SPEED]!.GetModifiers(ModifierType.Multiply)));
     }
 
     private void BurnsForLess()
