@@ -5,7 +5,8 @@ namespace Ironwake.Dev.Bench;
 
 /// <summary>
 /// Times the marked parts of the enemies' own frames (movement, behaviours, debuffs...), each without the parts that
-/// ran inside it, and counts how often each ran. The marks are many, so these frames are timed apart from the others.
+/// ran inside it, and counts how often each ran and what it allocated on the main thread. The marks are many, so these
+/// frames are timed apart from the others.
 /// </summary>
 internal sealed class EnemyPartSplit : IDisposable
 {
@@ -14,14 +15,16 @@ internal sealed class EnemyPartSplit : IDisposable
 
     private readonly double[] _ms = new double[Names.Length];
     private readonly long[] _calls = new long[Names.Length];
+    private readonly long[] _bytes = new long[Names.Length];
     private readonly EnemyFrameProbe.Part[] _open = new EnemyFrameProbe.Part[DeepestNesting];
     private int _depth;
     private long _lap;
+    private long _allocatedAtLap;
 
     public EnemyPartSplit() => EnemyFrameProbe.Listener = OnPart;
 
-    /// <summary>One part in a frame, on average: its milliseconds and how often it ran.</summary>
-    public sealed record Share(string Part, double Ms, double Calls);
+    /// <summary>One part in a frame, on average: its milliseconds, how often it ran and the bytes it allocated.</summary>
+    public sealed record Share(string Part, double Ms, double Calls, double Bytes);
 
     public void Dispose() => EnemyFrameProbe.Listener = null;
 
@@ -33,7 +36,12 @@ internal sealed class EnemyPartSplit : IDisposable
         {
             if (_calls[part] > 0)
                 shares.Add(
-                    new(Names[part], Math.Round(_ms[part] / frames, 3), Math.Round((double)_calls[part] / frames, 1))
+                    new(
+                        Names[part],
+                        Math.Round(_ms[part] / frames, 3),
+                        Math.Round((double)_calls[part] / frames, 1),
+                        Math.Round((double)_bytes[part] / frames)
+                    )
                 );
         }
         shares.Sort((a, b) => b.Ms.CompareTo(a.Ms));
@@ -43,8 +51,13 @@ internal sealed class EnemyPartSplit : IDisposable
     private void OnPart(EnemyFrameProbe.Part part, bool starts)
     {
         var now = Stopwatch.GetTimestamp();
+        var allocated = GC.GetAllocatedBytesForCurrentThread();
         if (_depth > 0)
-            _ms[(int)_open[_depth - 1]] += Stopwatch.GetElapsedTime(_lap, now).TotalMilliseconds;
+        {
+            var inner = (int)_open[_depth - 1];
+            _ms[inner] += Stopwatch.GetElapsedTime(_lap, now).TotalMilliseconds;
+            _bytes[inner] += allocated - _allocatedAtLap;
+        }
         if (starts && _depth < DeepestNesting)
         {
             _open[_depth++] = part;
@@ -53,5 +66,6 @@ internal sealed class EnemyPartSplit : IDisposable
         else if (!starts && _depth > 0)
             _depth--;
         _lap = now;
+        _allocatedAtLap = allocated;
     }
 }

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Ironwake.Game.Battle.Enemies.Behaviours.Attacks;
 
 /// <summary>
@@ -37,6 +39,7 @@ public sealed class EnergyBeamAttackBehavior : ProjectileAttackBehaviorBase
             );
     }
 
+    [AsyncMethodBuilder(typeof(PooledFlowBuilder))]
     private async ValueTask BurnAsync(IEnemyAttackTarget target)
     {
         var (damage, reductionScale) = (StrikeDamage * DamageMultiplier / HitCount, ReductionScale);

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Ironwake.Game.Battle.Enemies.Behaviours.Attacks;
 
 /// <summary>Attacks with a burst of <c>Count</c> straight shots, <c>Interval</c> apart, that fly at <c>Speed</c>.</summary>
@@ -11,6 +13,7 @@ public sealed class RangedAttackBehavior : ProjectileAttackBehaviorBase
             FireBurstAsync(address, target).Forget();
     }
 
+    [AsyncMethodBuilder(typeof(PooledFlowBuilder))]
     private async ValueTask FireBurstAsync(string address, IEnemyAttackTarget target)
     {
         var (damage, reductionScale, cycle) = (StrikeDamage * DamageMultiplier, ReductionScale, Owner.AttackCycleId);

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Ironwake.Game.Battle.Enemies.Behaviours.Deaths;
 
 /// <summary>
@@ -19,6 +21,7 @@ public sealed class DeathReviveBehavior : EnemyBehaviorBase
 
     public override void OnDeath() => FadeOutAttachedVfx();
 
+    [AsyncMethodBuilder(typeof(PooledFlowBuilder))]
     private async ValueTask ReviveAsync()
     {
         _reviveCount++;

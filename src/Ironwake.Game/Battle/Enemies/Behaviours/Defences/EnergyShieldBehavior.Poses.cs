@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Ironwake.Game.Battle.Enemies.Behaviours.Defences;
 
 // A model that has the poses stands still behind its shield, and reels when it breaks.
@@ -28,6 +30,7 @@ public sealed partial class EnergyShieldBehavior
         EndGuardAsync(++_guardCycle, Owner.PlayShieldGuardEndAnimation()).Forget();
     }
 
+    [AsyncMethodBuilder(typeof(PooledFlowBuilder))]
     private async ValueTask EndGuardAsync(int cycle, float seconds)
     {
         await Wait.Seconds(seconds, ReleaseToken);
@@ -43,6 +46,7 @@ public sealed partial class EnergyShieldBehavior
         EndBreakStaggerAsync(++_breakStaggerCycle, Owner.ShieldBreakClipLength).Forget();
     }
 
+    [AsyncMethodBuilder(typeof(PooledFlowBuilder))]
     private async ValueTask EndBreakStaggerAsync(int cycle, float seconds)
     {
         await Wait.Seconds(seconds, ReleaseToken);

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Ironwake.Game.Battle.Enemies.Behaviours.Movement;
 
 /// <summary>
@@ -28,6 +30,7 @@ public sealed class BurrowBehavior : EnemyBehaviorBase
         Owner.SetBurrowed(false);
     }
 
+    [AsyncMethodBuilder(typeof(PooledFlowBuilder))]
     private async ValueTask BurrowAsync()
     {
         (_timer, _firstCycleDone) = (0, true);
@@ -60,6 +63,7 @@ public sealed class BurrowBehavior : EnemyBehaviorBase
     }
 
     /// <returns>False when it has died meanwhile.</returns>
+    [AsyncMethodBuilder(typeof(PooledFlowBuilder<>))]
     private async ValueTask<bool> StaysDownUntilAsync(float time)
     {
         if (time > Clock.Time)

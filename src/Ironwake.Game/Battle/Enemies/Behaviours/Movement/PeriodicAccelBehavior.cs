@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Ironwake.Game.Battle.Enemies.Behaviours.Movement;
 
 /// <summary>After every <c>Interval</c> of walking, sprints at <c>MoveSpeedMultiplier</c> for <c>Duration</c>.</summary>
@@ -17,6 +19,7 @@ public sealed class PeriodicAccelBehavior : EnemyBehaviorBase
     }
 
     // On the clock and not in the enemy's updates, so that a stun does not save the sprint for later.
+    [AsyncMethodBuilder(typeof(PooledFlowBuilder))]
     private async ValueTask SprintAsync()
     {
         _isActive = true;

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Ironwake.Game.Battle.Enemies.Behaviours.Summons;
 
 /// <summary>
@@ -31,6 +33,7 @@ public sealed class SummonAddsBehavior : SummonerBehaviorBase
         SummonWithPose(() => LaunchAsync(target).Forget());
     }
 
+    [AsyncMethodBuilder(typeof(PooledFlowBuilder))]
     private async ValueTask LaunchAsync(IEnemyAttackTarget target)
     {
         _cooldownLeft = Runtime.Cooldown;
