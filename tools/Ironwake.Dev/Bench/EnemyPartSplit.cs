@@ -13,6 +13,9 @@ internal sealed class EnemyPartSplit : IDisposable
     private static readonly string[] Names = Enum.GetNames<EnemyFrameProbe.Part>();
     private const int DeepestNesting = 16;
 
+    /// <summary>Empty marks timed before the frames, to learn what one costs.</summary>
+    private const int TrialMarks = 20_000;
+
     private readonly double[] _ms = new double[Names.Length];
     private readonly long[] _calls = new long[Names.Length];
     private readonly long[] _bytes = new long[Names.Length];
@@ -21,10 +24,20 @@ internal sealed class EnemyPartSplit : IDisposable
     private long _lap;
     private long _allocatedAtLap;
 
-    public EnemyPartSplit() => EnemyFrameProbe.Listener = OnPart;
+    public EnemyPartSplit()
+    {
+        EnemyFrameProbe.Listener = OnPart;
+        MarkMs = TimeAMark();
+    }
 
-    /// <summary>One part in a frame, on average: its milliseconds, how often it ran and the bytes it allocated.</summary>
-    public sealed record Share(string Part, double Ms, double Calls, double Bytes);
+    /// <summary>
+    /// One part in a frame, on average: its milliseconds, how often it ran and the bytes it allocated, and how much of
+    /// its time its own marks are likely to have cost (as many empty marks took before the frames).
+    /// </summary>
+    public sealed record Share(string Part, double Ms, double Calls, double Bytes, double MarksMs);
+
+    /// <summary>What one mark, its start and its end, took in milliseconds, in a loop of empty marks.</summary>
+    public double MarkMs { get; }
 
     public void Dispose() => EnemyFrameProbe.Listener = null;
 
@@ -40,12 +53,25 @@ internal sealed class EnemyPartSplit : IDisposable
                         Names[part],
                         Math.Round(_ms[part] / frames, 3),
                         Math.Round((double)_calls[part] / frames, 1),
-                        Math.Round((double)_bytes[part] / frames)
+                        Math.Round((double)_bytes[part] / frames),
+                        Math.Round(MarkMs * _calls[part] / frames, 3)
                     )
                 );
         }
         shares.Sort((a, b) => b.Ms.CompareTo(a.Ms));
         return [.. shares];
+    }
+
+    private double TimeAMark()
+    {
+        var start = Stopwatch.GetTimestamp();
+        for (var i = 0; i < TrialMarks; i++)
+            EnemyFrameProbe.Enter(EnemyFrameProbe.Part.HitQueue).Dispose();
+        var ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds / TrialMarks;
+        Array.Clear(_ms);
+        Array.Clear(_calls);
+        Array.Clear(_bytes);
+        return ms;
     }
 
     private void OnPart(EnemyFrameProbe.Part part, bool starts)

@@ -174,7 +174,7 @@ public sealed partial class Enemy
 
     private void UpdateAllySpeedBuffs()
     {
-        using var probe = EnemyFrameProbe.Enter(EnemyFrameProbe.Part.Entrance);
+        using var probe = EnemyFrameProbe.Enter(EnemyFrameProbe.Part.AllyBuffs);
         if (_allySpeedBuffCount == 0)
             return;
         foreach (var slot in _allySpeedBuffSlots)

@@ -11,6 +11,7 @@ public static class EnemyFrameProbe
     {
         HitQueue,
         Entrance,
+        AllyBuffs,
         OnScreen,
         Debuffs,
         Facing,
