@@ -166,7 +166,7 @@ public sealed partial class ParticleEmitter
         if (Count >= Recipe.MaxParticles)
             return;
         if (Count == _particles.Length)
-            MakeRoom(Count == 0 ? FirstRoom() : Math.Min(Count * 2, Recipe.MaxParticles));
+            Array.Resize(ref _particles, Count == 0 ? FirstRoom() : Math.Min(Count * 2, Recipe.MaxParticles));
         if (Count == 0)
         {
             ForgetCentres();
@@ -210,23 +210,6 @@ public sealed partial class ParticleEmitter
         for (var i = 0; i < Recipe.Bursts.Count; i++)
             most += MathF.Round(Recipe.Bursts[i].Count.Max) * cycles;
         return Math.Clamp((int)MathF.Ceiling(most) + 1, Math.Min(LeastRoom, Recipe.MaxParticles), Recipe.MaxParticles);
-    }
-
-    private void MakeRoom(int room)
-    {
-        var particles = SpareParticles.Take(room);
-        Particles.CopyTo(particles);
-        SpareParticles.Give(_particles);
-        _particles = particles;
-    }
-
-    /// <summary>Gives its room to the next emitter that needs it, once it has nothing alive and nothing to come.</summary>
-    private void GiveRoomBack()
-    {
-        if (Count > 0)
-            return;
-        SpareParticles.Give(_particles);
-        _particles = [];
     }
 
     /// <summary>Dresses all that was born since it last heard, and tells the drawing list once about them.</summary>

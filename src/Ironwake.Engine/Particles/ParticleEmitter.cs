@@ -138,7 +138,6 @@ public sealed partial class ParticleEmitter : Renderer
 
         _isRunning = false;
         EmitterList.Remove(this);
-        GiveRoomBack();
         return true;
     }
 
@@ -154,7 +153,6 @@ public sealed partial class ParticleEmitter : Renderer
         base.OnDisable();
         StopAndClear(withChildren: false);
         EmitterList.Remove(this);
-        GiveRoomBack();
     }
 
     private static bool AnyAlive(Node node)

@@ -118,7 +118,7 @@ public sealed class ParticleEmitterTests : EngineTest
         );
         Assert.Equal(room, emitter.FirstRoom());
 
-        // The first birth makes room for all, and the emitter never has to grow it; it gives it back once done.
+        // The first birth makes room for all, and the emitter never has to grow it.
         var rooms = new SortedSet<int>();
         for (var frame = 0; frame < 150; frame++)
         {
@@ -161,35 +161,6 @@ public sealed class ParticleEmitterTests : EngineTest
                 Loop.Step();
             }
         }
-    }
-
-    [Fact]
-    public void AnEmitterBuiltLaterTakesTheRoomOfOneThatWentIdleAndAllocatesNothingToEmit()
-    {
-        var first = Spawn(Puff);
-        Loop.StepSeconds(1);
-        Assert.Equal((0, 0, false), (first.Count, first.Room, first.IsAlive()));
-
-        var later = Spawn(Puff);
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        Loop.Step();
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
-        Assert.Equal((10, 11), (later.Count, later.Room));
-
-        // The first plays again into a room of its own, as the later one still holds the one they shared.
-        first.Play();
-        Loop.Step();
-        Assert.Equal((10, 10), (first.Count, later.Count));
-        Assert.False(((ReadOnlySpan<Particle>)first.Particles).Overlaps(later.Particles));
-
-        // The end of a battle gives back every emitter's room at once, and only so much of it is kept.
-        var crowd = Node.Create("Crowd");
-        for (var i = 0; i < 40; i++)
-            Spawn(Smoke with { Rate = 3000 }, crowd);
-        Loop.StepSeconds(0.5f);
-        crowd.Destroy();
-        Loop.Step();
-        Assert.InRange(SpareParticles.Kept, 4000, 8192);
     }
 
     public static TheoryData<string> Shapes => ["turned streaks", "view-aligned growth", "world trail", "mesh"];
