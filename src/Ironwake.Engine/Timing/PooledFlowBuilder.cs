@@ -21,6 +21,9 @@ public struct PooledFlowBuilder
     /// <summary>How many boxes have been made, on every thread: a steady stream of flows stops adding to it.</summary>
     public static long BoxesBuilt => Interlocked.Read(ref BoxCount.Built);
 
+    /// <summary>How many times a flow that waited took a box, new or given back: flows that are pooled move it.</summary>
+    public static long BoxesTaken => Interlocked.Read(ref BoxCount.Taken);
+
     public static PooledFlowBuilder Create() => default;
 
     public readonly ValueTask Task =>
@@ -126,6 +129,7 @@ public struct PooledFlowBuilder<TResult>
 internal static class BoxCount
 {
     public static long Built;
+    public static long Taken;
 }
 
 /// <summary>The pending part of a pooled flow: its state machine and its result, until the result is taken.</summary>
@@ -228,7 +232,11 @@ internal sealed class PooledFlowBox<TResult, TStateMachine> : PooledFlowBox<TRes
 
     public TStateMachine StateMachine = default!;
 
-    public static PooledFlowBox<TResult, TStateMachine> Rent() => _idle is { Count: > 0 } idle ? idle.Pop() : new();
+    public static PooledFlowBox<TResult, TStateMachine> Rent()
+    {
+        Interlocked.Increment(ref BoxCount.Taken);
+        return _idle is { Count: > 0 } idle ? idle.Pop() : new();
+    }
 
     protected override void Step() => StateMachine.MoveNext();
 

@@ -2,6 +2,14 @@ namespace Ironwake.Game.Tests.UserData;
 
 public sealed class OnlineSaveTests : OnlineTest
 {
+    private const string SetRoute = "api/player-data/set";
+
+    /// <summary>
+    /// The record's snapshot for its file and its text to compare, about 2.3 KB for the stage's; a request to the
+    /// server costs some 15 KB more on the game's thread.
+    /// </summary>
+    private const long MostBytesAnUnchangedAutosave = 4096;
+
     [Fact]
     public void AFlippedByteInEverySaveCostsNothingWhileTheServerHasACopy()
     {
@@ -67,5 +75,28 @@ public sealed class OnlineSaveTests : OnlineTest
         var local = TestAccount.Snapshot();
         foreach (var category in (string[])["stage", "enemy_codex"])
             Assert.Equal(local[category], copy[category]);
+    }
+
+    [Fact]
+    public void AnAutosaveThatChangedNothingCostsTheFrameOnlyItsSnapshot()
+    {
+        SignIn();
+        AccountTest.StartWithTables();
+        User.Save();
+        User.ResumeServerSave();
+        Assert.True(Loop.Complete(User.TrySaveAllToServerAsync(15)));
+
+        long Cycle()
+        {
+            User.Require<UserStage>().SetDirty();
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            Loop.StepSeconds(User.AutoSaveIntervalSeconds + 1);
+            return GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+
+        Cycle();
+        var sent = RequestCount(SetRoute);
+        Assert.InRange(Cycle(), 0, MostBytesAnUnchangedAutosave);
+        Assert.Equal(sent, RequestCount(SetRoute));
     }
 }

@@ -176,6 +176,51 @@ public sealed class SaveTests : AccountTest
     }
 
     [Fact]
+    public void ASaveThatChangedNothingSendsNothingAndAFullPushSendsAll()
+    {
+        Of<UserStage>().AdvanceStage();
+        User.Save();
+        _server.Requests = 0;
+        _server.Copy.Remove("stage");
+
+        // Marked dirty with nothing changed, as a battle's autosave marks it.
+        for (var i = 0; i < 3; i++)
+        {
+            Of<UserStage>().SetDirty();
+            Loop.StepSeconds(User.AutoSaveIntervalSeconds + 1);
+        }
+        Assert.Equal((0, false), (_server.Requests, _server.Copy.ContainsKey("stage")));
+
+        Of<UserStage>().AdvanceStage();
+        Loop.StepSeconds(User.AutoSaveIntervalSeconds + 1);
+        Assert.Equal(1, _server.Requests);
+        Assert.Equal(Of<UserStage>().SerializeForServer(), _server.Copy["stage"]);
+
+        _server.Copy.Clear();
+        Assert.True(Loop.Complete(User.TrySaveAllToServerAsync(5)));
+        Assert.Equal(Of<UserStage>().SerializeForServer(), _server.Copy["stage"]);
+        Assert.Equal(User.Categories.Count, _server.Copy.Count);
+    }
+
+    [Fact]
+    public void AServerCopyReadInIsSentAgainWhenTheDeviceGoesBackToWhatItLastSent()
+    {
+        var sent = Of<UserStage>().SerializeForServer()!;
+        Of<UserStage>().AdvanceStage();
+        var advanced = Of<UserStage>().SerializeForServer()!;
+        User.Save();
+        Assert.Equal(advanced, _server.Copy["stage"]);
+
+        // Another device's copy comes in; this one then plays back to the very text it sent before.
+        User.ApplyServerData(new Dictionary<string, string> { ["stage"] = sent });
+        _server.Copy["stage"] = sent;
+        Of<UserStage>().AdvanceStage();
+        Assert.Equal(advanced, Of<UserStage>().SerializeForServer());
+        User.Save();
+        Assert.Equal(advanced, _server.Copy["stage"]);
+    }
+
+    [Fact]
     public void ALateUploadIsRetriedAfterTheDelay()
     {
         _server.Stall = new();

@@ -31,6 +31,12 @@ public static class BattleAssetWarmer
 
     private static readonly HashSet<string> Attempted = new(64);
     private static readonly HashSet<string> WarmedForCrowd = new(8);
+
+    /// <summary>
+    /// The skills whose addresses a level-up's cards have asked for already. Listing them means building the skill and
+    /// all its sub-skills, for every choice of every level-up, to learn that they were all attempted the first time.
+    /// </summary>
+    private static readonly HashSet<int> WarmedCardSkills = new(16);
     private static int _crowdEffects = CrowdWarmUp;
 
     [StaticReset]
@@ -38,6 +44,7 @@ public static class BattleAssetWarmer
     {
         Attempted.Clear();
         WarmedForCrowd.Clear();
+        WarmedCardSkills.Clear();
         _crowdEffects = CrowdWarmUp;
     }
 
@@ -95,8 +102,17 @@ public static class BattleAssetWarmer
         WarmUpKeysAsync(EnemyAddresses(enemyKeys));
 
     /// <summary>Warms the skills of the cards on offer, given by their skill ids, while the player chooses.</summary>
-    public static void WarmUpCardOptions(IEnumerable<int> skillIds) =>
-        WarmUpKeysAsync(skillIds.Where(static id => id > 0).SelectMany(SkillAddresses)).Forget();
+    public static void WarmUpCardOptions(IEnumerable<int> skillIds)
+    {
+        List<string>? addresses = null;
+        foreach (var id in skillIds)
+        {
+            if (id > 0 && WarmedCardSkills.Add(id))
+                (addresses ??= []).AddRange(SkillAddresses(id));
+        }
+        if (addresses is not null)
+            WarmUpKeysAsync(addresses).Forget();
+    }
 
     public static void WarmUpKeyDetached(string? address) => WarmUpKeysAsync([address ?? ""]).Forget();
 

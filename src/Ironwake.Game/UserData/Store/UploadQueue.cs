@@ -7,6 +7,9 @@ internal sealed class UploadQueue(IServerCopy server)
     public const float SERVER_RETRY_DELAY_SEC = 10;
 
     private readonly HashSet<UserCategory.ENUM> _pending = [];
+
+    // What the server last took of each category: a save that changed nothing sends nothing again.
+    private readonly Dictionary<UserCategory.ENUM, string> _acknowledged = [];
     private bool _suppressed;
     private bool _fullPushBlocked;
     private bool _held;
@@ -23,6 +26,7 @@ internal sealed class UploadQueue(IServerCopy server)
         _suppressed = true;
         _fullPushBlocked = _held = _sending = false;
         _pending.Clear();
+        _acknowledged.Clear();
         _epoch++;
     }
 
@@ -47,18 +51,29 @@ internal sealed class UploadQueue(IServerCopy server)
     public async Task PushAllAsync()
     {
         if (!_held)
-            await SucceedsAsync(SendAsync(static _ => true));
+            await SucceedsAsync(SendAsync(static _ => true, resendsUnchanged: true));
     }
 
     public async Task<bool> TryPushAllAsync(float timeoutSeconds) =>
-        !_suppressed && !_fullPushBlocked && await SucceedsAsync(SendAsync(static _ => true), timeoutSeconds);
+        !_suppressed
+        && !_fullPushBlocked
+        && await SucceedsAsync(SendAsync(static _ => true, resendsUnchanged: true), timeoutSeconds);
 
     public async Task RecoverDamagedAsync()
     {
-        var damaged = User.Categories.Where(static category => category.AwaitsServerCopy).ToArray();
-        if (damaged.Length > 0)
+        // Asked before every upload, where nothing is damaged: a list only for the rare ones that are.
+        List<IUser>? damaged = null;
+        foreach (var category in User.Categories)
+        {
+            if (category.AwaitsServerCopy)
+                (damaged ??= []).Add(category);
+        }
+        if (damaged is not null)
             await SucceedsAsync(RecoverAsync(damaged));
     }
+
+    /// <summary>The server's copy was read into the categories: what it last took of them may no longer be theirs.</summary>
+    public void ForgetAcknowledged() => _acknowledged.Clear();
 
     private async Task SendPendingAsync()
     {
@@ -68,7 +83,7 @@ internal sealed class UploadQueue(IServerCopy server)
         {
             var batch = _pending.ToHashSet();
             _pending.Clear();
-            var sent = await SucceedsAsync(SendAsync(batch.Contains), SERVER_SAVE_TIMEOUT_SEC);
+            var sent = await SucceedsAsync(SendAsync(batch.Contains, resendsUnchanged: false), SERVER_SAVE_TIMEOUT_SEC);
             if (epoch != _epoch)
                 return;
             if (!sent)
@@ -81,28 +96,42 @@ internal sealed class UploadQueue(IServerCopy server)
         _sending = false;
     }
 
-    private async Task SendAsync(Func<UserCategory.ENUM, bool> isWanted)
+    /// <param name="resendsUnchanged">
+    /// A full push sends every category even where the server already took the same text: it is how a device puts
+    /// the whole account back on a server that may have lost it.
+    /// </param>
+    private async Task SendAsync(Func<UserCategory.ENUM, bool> isWanted, bool resendsUnchanged)
     {
         var epoch = _epoch;
         await RecoverDamagedAsync();
         if (epoch != _epoch)
             throw new OperationCanceledException("Uploads were suppressed.");
 
-        var payload = new Dictionary<string, string>();
+        List<(UserCategory.ENUM Category, string Json)>? taken = null;
         foreach (var category in User.Categories)
         {
             if (
                 isWanted(category.Category)
                 && !category.AwaitsServerCopy
                 && Serialize(category) is { Length: > 0 } json
+                && (resendsUnchanged || _acknowledged.GetValueOrDefault(category.Category) != json)
             )
-                payload[category.Category.ToKey()] = json;
+                (taken ??= []).Add((category.Category, json));
         }
-        if (payload.Count > 0)
-            await server.SetAsync(payload);
+        if (taken is null)
+            return;
+
+        var payload = new Dictionary<string, string>(taken.Count);
+        foreach (var (category, json) in taken)
+            payload[category.ToKey()] = json;
+        await server.SetAsync(payload);
+        if (epoch != _epoch)
+            return;
+        foreach (var (category, json) in taken)
+            _acknowledged[category] = json;
     }
 
-    private async Task RecoverAsync(IUser[] damaged)
+    private async Task RecoverAsync(List<IUser> damaged)
     {
         var epoch = _epoch;
         var copies = await server.ListAsync([.. damaged.Select(static category => category.Category.ToKey())]);
@@ -111,6 +140,7 @@ internal sealed class UploadQueue(IServerCopy server)
             // Another request may have been quicker, or the account may have changed meanwhile.
             if (epoch != _epoch || !category.AwaitsServerCopy || !User.Categories.Contains(category))
                 continue;
+            _acknowledged.Remove(category.Category);
             category.DeserializeFromServer(copies.GetValueOrDefault(category.Category.ToKey()));
             category.StopAwaitingServerCopy();
         }

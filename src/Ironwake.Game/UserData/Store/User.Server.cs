@@ -38,6 +38,7 @@ public sealed partial class User
     public static void ApplyServerData(IReadOnlyDictionary<string, string> serverData)
     {
         var backup = new Dictionary<IUser, string?>();
+        Uploads.ForgetAcknowledged();
         try
         {
             foreach (var (key, json) in serverData)

@@ -51,8 +51,21 @@ public static class UserCategory
     /// <summary>The folder of all save files.</summary>
     public static string Folder => Path.Combine(App.DataFolder, "data");
 
+    // Built once: every save and upload asks for the keys of the categories it writes.
+    private static readonly string[] Keys = BuildKeys();
+
     /// <summary>The category's file name, and its key on the server.</summary>
-    public static string ToKey(this ENUM category) => category.ToString().ToLowerInvariant();
+    public static string ToKey(this ENUM category) =>
+        (uint)category < (uint)Keys.Length ? Keys[(int)category] : category.ToString().ToLowerInvariant();
+
+    private static string[] BuildKeys()
+    {
+        var values = Enum.GetValues<ENUM>();
+        var keys = new string[values.Max(static value => (int)value) + 1];
+        foreach (var value in values)
+            keys[(int)value] = value.ToString().ToLowerInvariant();
+        return keys;
+    }
 
     public static string PathOf(ENUM category) => Path.Combine(Folder, category.ToKey());
 }

@@ -25,13 +25,30 @@ public static class UserSerialization
             CompositeResolver.Create(ServerSyncResolver.Instance, StandardResolverAllowPrivate.Instance)
         );
 
+    // Every autosave writes its categories' texts again: the buffers and the writer are kept for the next one.
+    [ThreadStatic]
+    private static JsonScratch? _scratch;
+
     public static string ToJson<T>(T record)
     {
-        var reader = new MessagePackReader(MessagePackSerializer.Serialize(record, ServerSync));
-        var text = new ArrayBufferWriter<byte>();
-        using (var json = new Utf8JsonWriter(text, JsonStyle))
+        var scratch = _scratch ??= new();
+        scratch.Packed.ResetWrittenCount();
+        scratch.Text.ResetWrittenCount();
+        MessagePackSerializer.Serialize(scratch.Packed, record, ServerSync);
+        var reader = new MessagePackReader(scratch.Packed.WrittenMemory);
+        var json = scratch.Writer;
+        json.Reset(scratch.Text);
+        try
+        {
             Copy(ref reader, json);
-        return Encoding.UTF8.GetString(text.WrittenSpan);
+            json.Flush();
+        }
+        finally
+        {
+            // A writer left half way through would refuse the next record.
+            json.Reset();
+        }
+        return Encoding.UTF8.GetString(scratch.Text.WrittenSpan);
     }
 
     public static T? FromJson<T>(string json)
@@ -53,11 +70,7 @@ public static class UserSerialization
                 to.WriteStartObject();
                 for (var left = from.ReadMapHeader(); left > 0; left--)
                 {
-                    to.WritePropertyName(
-                        from.NextMessagePackType == MessagePackType.String
-                            ? from.ReadString()!
-                            : from.ReadInt64().ToString(CultureInfo.InvariantCulture)
-                    );
+                    WriteName(ref from, to);
                     Copy(ref from, to);
                 }
                 to.WriteEndObject();
@@ -67,6 +80,9 @@ public static class UserSerialization
                 for (var left = from.ReadArrayHeader(); left > 0; left--)
                     Copy(ref from, to);
                 to.WriteEndArray();
+                break;
+            case MessagePackType.String when TryReadUtf8(ref from, out var utf8):
+                to.WriteStringValue(utf8);
                 break;
             case MessagePackType.String:
                 to.WriteStringValue(from.ReadString());
@@ -97,6 +113,35 @@ public static class UserSerialization
                 to.WriteNullValue();
                 break;
         }
+    }
+
+    private static void WriteName(ref MessagePackReader from, Utf8JsonWriter to)
+    {
+        if (from.NextMessagePackType != MessagePackType.String)
+        {
+            Span<char> digits = stackalloc char[20];
+            from.ReadInt64().TryFormat(digits, out var length, default, CultureInfo.InvariantCulture);
+            to.WritePropertyName(digits[..length]);
+        }
+        else if (TryReadUtf8(ref from, out var utf8))
+            to.WritePropertyName(utf8);
+        else
+            to.WritePropertyName(from.ReadString()!);
+    }
+
+    /// <summary>
+    /// Reads a string as its UTF-8 bytes where they lie in one piece and are well formed, without making a string of
+    /// it; otherwise leaves the reader where it was, for the string reader and its stand-ins for bad bytes.
+    /// </summary>
+    private static bool TryReadUtf8(ref MessagePackReader from, out ReadOnlySpan<byte> utf8)
+    {
+        var peek = from.CreatePeekReader();
+        if (peek.TryReadStringSpan(out utf8) && System.Text.Unicode.Utf8.IsValid(utf8))
+        {
+            from = peek;
+            return true;
+        }
+        return false;
     }
 
     private static void Copy(JsonElement from, ref MessagePackWriter to)
@@ -135,5 +180,12 @@ public static class UserSerialization
                 to.WriteNil();
                 break;
         }
+    }
+
+    private sealed class JsonScratch
+    {
+        public ArrayBufferWriter<byte> Packed { get; } = new();
+        public ArrayBufferWriter<byte> Text { get; } = new();
+        public Utf8JsonWriter Writer { get; } = new(Stream.Null, JsonStyle);
     }
 }

@@ -3,6 +3,12 @@ namespace Ironwake.Game.Tests.Battle.Skills;
 /// <summary>What steady fire costs once a battle is warm: its firings' flows come back to be used again.</summary>
 public sealed class FiringCostTests : SkillRangeTest
 {
+    /// <summary>
+    /// A firing's own records, the effects it asks for and its hits: about 1.7 KB for a skill's, 1.1 KB for a burst of
+    /// the gun. Tables that grow again for every firing, or lookups that make closures, cost a few hundred more.
+    /// </summary>
+    private const long MostBytesAFiring = 1800;
+
     [Theory]
     [InlineData(2001)] // flamethrower: a stream stepped every frame
     [InlineData(4001)] // thunder: strikes that wait on each other
@@ -28,9 +34,14 @@ public sealed class FiringCostTests : SkillRangeTest
         for (var i = 0; i < 5; i++)
             Target((i - 2) * 0.4f, -1f, hpRate: 1_000_000);
         Loop.StepSeconds(4);
-        var (built, before) = (PooledFlowBuilder.BoxesBuilt, fired());
+        var (built, taken, before) = (PooledFlowBuilder.BoxesBuilt, PooledFlowBuilder.BoxesTaken, fired());
+        var allocated = GC.GetAllocatedBytesForCurrentThread();
         Loop.StepSeconds(10);
-        Assert.True(fired() - before >= 2, $"only {fired() - before} firings");
+        var (spent, firings) = (GC.GetAllocatedBytesForCurrentThread() - allocated, fired() - before);
+        Assert.True(firings >= 2, $"only {firings} firings");
+        // The firings' flows took boxes, which would stay still for flows that were never pooled, and built none.
+        Assert.True(PooledFlowBuilder.BoxesTaken - taken >= firings, "the firings' flows took no pooled box");
         Assert.Equal(built, PooledFlowBuilder.BoxesBuilt);
+        Assert.InRange(spent / firings, 0, MostBytesAFiring);
     }
 }

@@ -86,11 +86,37 @@ public static partial class SkillExecutorUtils
         BODY_PART part = BODY_PART.BODY
     ) => new TargetQuery(origin, range) { Except = exclude, Part = part }.Random(enemies);
 
-    public static SkillRuntime? FindByEffect(IReadOnlyList<SkillRuntime>? subSkills, SKILL_EFFECT effect) =>
-        subSkills?.FirstOrDefault(skill => skill.SkillEffect == effect);
+    // Asked at every firing: a loop by index, with no closure or boxed enumerator.
+    public static SkillRuntime? FindByEffect(IReadOnlyList<SkillRuntime>? subSkills, SKILL_EFFECT effect)
+    {
+        for (var i = 0; i < (subSkills?.Count ?? 0); i++)
+        {
+            if (subSkills![i].SkillEffect == effect)
+                return subSkills[i];
+        }
+        return null;
+    }
 
-    public static SkillRuntime? FindBySkillId(IReadOnlyList<SkillRuntime>? subSkills, int skillId) =>
-        subSkills?.FirstOrDefault(skill => skill.SkillId == skillId);
+    public static SkillRuntime? FindBySkillId(IReadOnlyList<SkillRuntime>? subSkills, int skillId)
+    {
+        for (var i = 0; i < (subSkills?.Count ?? 0); i++)
+        {
+            if (subSkills![i].SkillId == skillId)
+                return subSkills[i];
+        }
+        return null;
+    }
+
+    /// <summary>The sub-skill that is the <paramref name="rank"/>-th present one (from 0), or null.</summary>
+    public static SkillRuntime? NthPresent(IReadOnlyList<SkillRuntime?>? subSkills, int rank)
+    {
+        for (var i = 0; i < (subSkills?.Count ?? 0); i++)
+        {
+            if (subSkills![i] is { } present && rank-- == 0)
+                return present;
+        }
+        return null;
+    }
 
     /// <summary>Marks an enemy, and deals the hit with the mark's multiplier if that set the mark off.</summary>
     public static void ApplyPenetrationMark(Enemy? target, DebuffRuntime? penetrationDebuff, in Hit hit)

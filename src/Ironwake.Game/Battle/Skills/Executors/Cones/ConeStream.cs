@@ -8,7 +8,12 @@ internal sealed class ConeStream : IDisposable
 
     private const float SlowestTickRate = 0.01f;
 
+    // Each firing's jets track the crowd they touch; their tables are kept from one firing to the next, so that they
+    // do not grow again for every one.
+    private static readonly Stack<TickDamageScheduler> IdleSchedulers = [];
+
     private readonly Node _firePoint;
+    private bool _disposed;
 
     /// <summary>Starts the effect, which is drawn for the skill's own range.</summary>
     public ConeStream(in SkillContext context, float range)
@@ -20,7 +25,7 @@ internal sealed class ConeStream : IDisposable
 
     public LoopEffect Effect { get; }
 
-    public TickDamageScheduler Scheduler { get; } = new();
+    public TickDamageScheduler Scheduler { get; } = IdleSchedulers.TryPop(out var idle) ? idle : new();
 
     public Vector2 Origin { get; private set; }
 
@@ -45,5 +50,14 @@ internal sealed class ConeStream : IDisposable
     {
         VfxFollowTarget.Attach(Effect.Item, _firePoint);
         Effect.End();
+        // Only once: two jets given one table would share their cadence.
+        if (_disposed)
+            return;
+        _disposed = true;
+        Scheduler.Clear();
+        IdleSchedulers.Push(Scheduler);
     }
+
+    [StaticReset]
+    private static void Reset() => IdleSchedulers.Clear();
 }

@@ -110,11 +110,8 @@ public sealed class ActiveOpticalExecutor : ISkillExecutor
     private sealed class Beams(SkillContext context, CancellationToken token)
     {
         private readonly OpticalExtData _ext = context.ExtData as OpticalExtData ?? new();
-        private readonly SkillRuntime? _refraction = context.SubSkills?.FirstOrDefault(static sub => sub is not null);
-        private readonly SkillRuntime? _explosion = context
-            .SubSkills?.Where(static sub => sub is not null)
-            .Skip(1)
-            .FirstOrDefault();
+        private readonly SkillRuntime? _refraction = SkillExecutorUtils.NthPresent(context.SubSkills, 0);
+        private readonly SkillRuntime? _explosion = SkillExecutorUtils.NthPresent(context.SubSkills, 1);
         private readonly float _range = context.Stats.GetValue(STAT_TYPE.ATTACK_RANGE);
 
         private SkillRuntime Skill => context.Skill;

@@ -72,7 +72,7 @@ public sealed class ActiveTornadoExecutor : ISkillExecutor
         {
             (_context, _token, _owner) = (context, token, owner);
             _ext = context.ExtData as TornadoExtData ?? new();
-            _blade = context.SubSkills?.FirstOrDefault(static sub => sub is not null);
+            _blade = SkillExecutorUtils.NthPresent(context.SubSkills, 0);
             _speed = context.Stats.GetValue(STAT_TYPE.PROJECTILE_SPEED);
             _duration = context.ResolveDuration(Skill.Duration);
             _tickInterval = Skill.TickInterval / MathF.Max(0.01f, 1f + context.TickRateBonusRate);
