@@ -8,6 +8,13 @@ public static class AesCryptoService
     public const int BlockBytes = 16;
     public const int KeyBytes = 16;
 
+    // A cipher is costly to make and the one-shot calls keep no state in it: each thread keeps one, for its last key.
+    [ThreadStatic]
+    private static Aes? _cipher;
+
+    [ThreadStatic]
+    private static byte[]? _cipherKey;
+
     public static byte[] Encrypt(byte[] plaintext, byte[] key)
     {
         ValidateKey(key);
@@ -16,7 +23,7 @@ public static class AesCryptoService
 
     public static byte[] EncryptWithIv(byte[] plaintext, byte[] key, byte[] iv)
     {
-        using var aes = CreateAes(key);
+        var aes = CipherFor(key);
         ArgumentNullException.ThrowIfNull(plaintext);
         ArgumentNullException.ThrowIfNull(iv);
         if (iv.Length != BlockBytes)
@@ -30,7 +37,7 @@ public static class AesCryptoService
 
     public static byte[] Decrypt(byte[] wire, byte[] key)
     {
-        using var aes = CreateAes(key);
+        var aes = CipherFor(key);
         ArgumentNullException.ThrowIfNull(wire);
         if (wire.Length == 0)
             return [];
@@ -46,12 +53,16 @@ public static class AesCryptoService
             throw new ArgumentException($"AES key must be {KeyBytes} bytes.", nameof(key));
     }
 
-    // A cipher for each use, so that calls may run on any thread.
-    private static Aes CreateAes(byte[] key)
+    private static Aes CipherFor(byte[] key)
     {
         ValidateKey(key);
+        if (_cipher is { } kept && _cipherKey.AsSpan().SequenceEqual(key))
+            return kept;
+        _cipher?.Dispose();
         var aes = Aes.Create();
         aes.Key = key;
+        // A copy: the caller's array may change after the call.
+        (_cipher, _cipherKey) = (aes, [.. key]);
         return aes;
     }
 }

@@ -34,6 +34,30 @@ public sealed class SecurityTests
         Assert.NotEqual(AesCryptoService.Encrypt(plain, keys.AesKey), AesCryptoService.Encrypt(plain, keys.AesKey));
     }
 
+    [Fact]
+    public void A_kept_cipher_serves_only_its_own_key_and_costs_nothing_once_made()
+    {
+        var plain = """{"hello":"wasteland"}"""u8.ToArray();
+        var (first, second) = (new byte[AesCryptoService.KeyBytes], new byte[AesCryptoService.KeyBytes]);
+        second[0] = 1;
+        var sealedFirst = AesCryptoService.Encrypt(plain, first);
+        var sealedSecond = AesCryptoService.Encrypt(plain, second);
+        Assert.Equal(plain, AesCryptoService.Decrypt(sealedFirst, first));
+        Assert.Equal(plain, AesCryptoService.Decrypt(sealedSecond, second));
+        // A key changed in place after a call is a new key.
+        first[0] = 1;
+        Assert.Equal(plain, AesCryptoService.Decrypt(sealedSecond, first));
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var wire = AesCryptoService.Encrypt(plain, first);
+        var opened = AesCryptoService.Decrypt(wire, first);
+        var spent = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(plain, opened);
+        // The IV, the wire and the plaintext given back, about 290 B here; a cipher made for each call costs some
+        // 380 B more each time.
+        Assert.InRange(spent, 0, 512);
+    }
+
     [Theory]
     [InlineData("00112233-4455-6677-8899-aabbccddeef", "got 35 char input.")]
     [InlineData("00112233-4455-6677-8899-aabbcc-deeff", "Invalid hex char '-'")]
