@@ -67,7 +67,14 @@ internal sealed class EnemyRig
     public void SetHidden(bool hidden)
     {
         if (hidden && _hidden.Count == 0 && Animator is not EnemyAnimatorSpine)
-            _hidden.AddRange(_renderers.Where(static renderer => renderer.Enabled));
+        {
+            // A plain walk: a burrower goes under again and again, and the list keeps its room between times.
+            foreach (var renderer in _renderers)
+            {
+                if (renderer.Enabled)
+                    _hidden.Add(renderer);
+            }
+        }
         foreach (var renderer in _hidden)
             renderer.Enabled = !hidden;
         if (!hidden)
