@@ -1,30 +1,38 @@
-using System.Runtime.InteropServices;
-
 namespace Ironwake.Engine.Particles;
 
 /// <summary>
 /// The emitters that have something to do, stepped last in the frame when every one has reached its place. A step
-/// has three passes: one on the main thread reads what each needs of the world, one moves every emitter's particles
-/// on the frame workers, and one on the main thread tells the drawing lists and emits, in the list's order, so that
-/// chance is drawn as it would be by one emitter after another.
+/// has three passes: one on the main thread brings the world matrices of their nodes up to date, one steps every
+/// emitter on the frame workers (a play begun, particles moved, a box told to the list's entry), and one on the main
+/// thread does what is left, in the list's order, so that chance is drawn as it would be by one emitter after another:
+/// births, and the bookkeeping of those that empty or leave. An emitter that has nothing left for the main thread
+/// costs it no look in the last pass.
 /// </summary>
 internal static class EmitterList
 {
-    // Moving an emitter's few particles takes about a microsecond; fewer than this to a chunk is not worth a wake.
+    // Stepping an emitter's few particles takes about a microsecond; fewer than this to a chunk is not worth a wake.
     private const int MovesPerChunk = 16;
 
     // The shares of the work split for the bench beside the emitters' own: the moves, and the wait for their last chunks.
     private const string MoveShare = "ParticleEmitter moves";
     private const string WaitShare = "ParticleEmitter waits";
 
-    private static readonly List<ParticleEmitter?> Members = [];
-    private static ParticleEmitter[] _moving = [];
+    // By place, side by side: the member (null in a gap), its node, what its step left the main thread, and the list
+    // that must hear of its changed box.
+    private static ParticleEmitter?[] _members = [];
+    private static Node?[] _nodes = [];
+    private static ParticleEmitter.StepLeft[] _left = [];
+    private static SortList?[] _told = [];
+    private static int _count;
 
     // The first gap, from which the next step closes them; the list's length while there is none.
     private static int _firstGap;
 
     /// <summary>The places held, gaps left by those that went included; for tests.</summary>
-    internal static int Count => Members.Count;
+    internal static int Count => _count;
+
+    /// <summary>Emitters that the last passes visited since the start, for tests that those with nothing left cost none.</summary>
+    internal static long LastPasses { get; private set; }
 
     static EmitterList() => Loop.Add(FramePhase.EndOfFrame, Step);
 
@@ -32,55 +40,102 @@ internal static class EmitterList
     {
         if (emitter.ListSlot != 0)
             return;
-        if (_firstGap == Members.Count)
+        if (_firstGap == _count)
             _firstGap++;
-        Members.Add(emitter);
-        emitter.ListSlot = Members.Count;
+        if (_count == _members.Length)
+            Grow();
+        (_members[_count], _nodes[_count]) = (emitter, emitter.Node);
+        emitter.ListSlot = ++_count;
     }
 
     public static void Remove(ParticleEmitter emitter)
     {
         if (emitter.ListSlot != 0)
         {
-            CollectionsMarshal.AsSpan(Members)[emitter.ListSlot - 1] = null;
+            (_members[emitter.ListSlot - 1], _nodes[emitter.ListSlot - 1]) = (null, null);
             _firstGap = Math.Min(_firstGap, emitter.ListSlot - 1);
         }
         emitter.ListSlot = 0;
     }
 
+    private static void Grow()
+    {
+        var room = Math.Max(64, _members.Length * 2);
+        Array.Resize(ref _members, room);
+        Array.Resize(ref _nodes, room);
+        Array.Resize(ref _left, room);
+        Array.Resize(ref _told, room);
+    }
+
     private static void Step()
     {
-        if (_firstGap < Members.Count)
+        if (_firstGap < _count)
             CloseGaps();
         var split = WorkSplit.IsOn;
         var started = split ? WorkSplit.Now() : default;
-        var members = Members.Count;
+        var members = _count;
 
-        var moving = 0;
-        for (var i = 0; i < members; i++)
+        // A read may rebuild a matrix, which only this thread may do; the workers then read them as stored.
+        foreach (var node in _nodes.AsSpan(0, members))
         {
-            if (Members[i] is { } emitter && Guard(emitter, static emitter => emitter.BeginStep()))
-                Keep(emitter, moving++);
+            if (node is not null)
+                _ = node.LocalToWorld;
         }
 
         var moves = split ? WorkSplit.Now() : default;
-        var job = new MoveJob { Emitters = _moving };
+        var job = new MoveJob
+        {
+            Members = _members,
+            Left = _left,
+            Told = _told,
+        };
         var splitCalls = FrameWorkers.SplitCalls;
-        FrameWorkers.For(moving, ref job, MovesPerChunk);
-        Array.Clear(_moving, 0, moving);
+        FrameWorkers.For(members, ref job, MovesPerChunk);
         // A call that ran on this thread leaves the last split call's wait behind, which may be another job's.
         if (split)
-            SplitMoves(moves, moving, waited: FrameWorkers.SplitCalls > splitCalls ? FrameWorkers.LastWaitTicks : 0);
+            SplitMoves(moves, members, waited: FrameWorkers.SplitCalls > splitCalls ? FrameWorkers.LastWaitTicks : 0);
 
-        // Those that joined in the first pass have begun their step there, and those that join in this one emitted
-        // on the way in, so the last pass takes the list as it stood at the start.
-        for (var i = 0; i < members; i++)
-        {
-            if (Members[i] is { } emitter)
-                Guard(emitter, static emitter => emitter.EndStep());
-        }
+        // Those that join in this pass emitted on the way in, so it takes the list as it stood at the start.
+        FinishSteps(members);
         if (split)
             WorkSplit.Add(typeof(ParticleEmitter), FramePhase.EndOfFrame, started, members);
+    }
+
+    /// <summary>The last pass: what the workers left to this thread, in the list's order.</summary>
+    private static void FinishSteps(int members)
+    {
+        SortList? told = null;
+        for (var i = 0; i < members; i++)
+        {
+            var left = _left[i];
+            if (left == ParticleEmitter.StepLeft.Nothing)
+                continue;
+            _left[i] = ParticleEmitter.StepLeft.Nothing;
+            if (left == ParticleEmitter.StepLeft.TellList)
+            {
+                // Neighbours in the list are often parts of one figure, whose list hears once.
+                if (!ReferenceEquals(_told[i], told))
+                    (told = _told[i])?.BoxChanged();
+                _told[i] = null;
+            }
+            else if (_members[i] is { } emitter)
+            {
+                LastPasses++;
+                EndStep(emitter);
+            }
+        }
+    }
+
+    private static void EndStep(ParticleEmitter emitter)
+    {
+        try
+        {
+            emitter.EndStep();
+        }
+        catch (Exception exception)
+        {
+            Log.Exception(exception);
+        }
     }
 
     /// <summary>Gives the moves' wait for the helpers a share of its own, and the rest of their time another.</summary>
@@ -94,60 +149,47 @@ internal static class EmitterList
         WorkSplit.Add(MoveShare, FramePhase.EndOfFrame, started, moving);
     }
 
-    private static bool Guard(ParticleEmitter emitter, Func<ParticleEmitter, bool> pass)
-    {
-        try
-        {
-            return pass(emitter);
-        }
-        catch (Exception exception)
-        {
-            Log.Exception(exception);
-            return false;
-        }
-    }
-
-    private static void Keep(ParticleEmitter emitter, int index)
-    {
-        if (index == _moving.Length)
-            Array.Resize(ref _moving, Math.Max(64, index * 2));
-        _moving[index] = emitter;
-    }
-
     /// <summary>Closes the gaps, moving only what stands behind the first of them.</summary>
     private static void CloseGaps()
     {
-        var members = CollectionsMarshal.AsSpan(Members);
         var kept = _firstGap;
-        for (var i = _firstGap; i < members.Length; i++)
+        for (var i = _firstGap; i < _count; i++)
         {
-            if (members[i] is not { } member)
+            if (_members[i] is not { } member)
                 continue;
-            members[kept++] = member;
-            member.ListSlot = kept;
+            (_members[kept], _nodes[kept]) = (member, _nodes[i]);
+            member.ListSlot = ++kept;
         }
-        Members.RemoveRange(kept, Members.Count - kept);
-        _firstGap = kept;
+        Array.Clear(_members, kept, _count - kept);
+        Array.Clear(_nodes, kept, _count - kept);
+        _firstGap = _count = kept;
     }
 
     [StaticReset]
     private static void Reset()
     {
-        foreach (var member in Members)
+        foreach (var member in _members.AsSpan(0, _count))
             member?.ListSlot = 0;
-        Members.Clear();
-        _firstGap = 0;
-        Array.Clear(_moving);
+        Array.Clear(_members);
+        Array.Clear(_nodes);
+        Array.Clear(_left);
+        Array.Clear(_told);
+        _count = _firstGap = 0;
     }
 
     private struct MoveJob : IFrameJob
     {
-        public ParticleEmitter[] Emitters;
+        public ParticleEmitter?[] Members;
+        public ParticleEmitter.StepLeft[] Left;
+        public SortList?[] Told;
 
         public readonly void Run(int from, int to)
         {
             for (var i = from; i < to; i++)
-                Emitters[i].MoveParticles();
+            {
+                if (Members[i] is { } emitter)
+                    Left[i] = emitter.StepAhead(out Told[i]);
+            }
         }
     }
 }

@@ -66,8 +66,8 @@ public sealed partial class ParticleEmitter
     }
 
     /// <summary>
-    /// The middle pass of the frame's step, on any thread: moves the particles, and runs the cycle on when nothing is
-    /// born in it, touching nothing but the emitter's own state.
+    /// The frame's move on the workers, on any thread: moves the particles, and runs the cycle on when nothing is born
+    /// in it, touching nothing but the emitter's own state.
     /// </summary>
     internal void MoveParticles()
     {

@@ -92,55 +92,6 @@ public sealed partial class ParticleEmitter : Renderer
         Pause(withChildren);
     }
 
-    /// <summary>
-    /// The first pass of the frame's step, on the main thread: starts a pending play and reads what moving the
-    /// particles needs of the world. True when <see cref="MoveParticles"/> is to run before <see cref="EndStep"/>.
-    /// </summary>
-    internal bool BeginStep()
-    {
-        if (StartsThisFrame)
-            Begin();
-        _isPlayPending = false;
-
-        var seconds = Clock.Delta(UsesUnscaledTime) * SimulationSpeed;
-        _stepSeconds = seconds > 0 && !IsPaused ? seconds : 0;
-        // A prewarm runs a whole cycle in one go, emitting as it moves, so it steps in the last pass. One that only
-        // waits for its next birth runs its cycle on the workers too.
-        _isMoveAhead = false;
-        if (_stepSeconds > 0 && (Count > 0 || (_isEmitting && CyclesAhead)) && !_needsPrewarm)
-            (_frame, _isMoveAhead) = (ReadFrame(), true);
-        return _isMoveAhead;
-    }
-
-    /// <summary>The last pass, on the main thread in the list's order: tells the drawing list, emits, and leaves.</summary>
-    internal bool EndStep()
-    {
-        var seconds = _stepSeconds;
-        _stepSeconds = 0;
-        if (_isMoveAhead)
-        {
-            _isMoveAhead = false;
-            if (_moveFailure is { } failure)
-            {
-                _moveFailure = null;
-                Log.Exception(failure);
-                return false;
-            }
-            // A cycle run on the workers had nothing born in it; births are drawn here, in the list's order.
-            var hasCycled = _hasCycled;
-            _hasCycled = false;
-            AfterMove(restaged: !hasCycled && _isEmitting && EmitFor(seconds));
-        }
-        else if (seconds > 0)
-            Step(seconds);
-        if (Count > 0 || _isEmitting)
-            return true;
-
-        _isRunning = false;
-        EmitterList.Remove(this);
-        return true;
-    }
-
     protected override void OnEnable()
     {
         base.OnEnable();
@@ -197,9 +148,14 @@ public sealed partial class ParticleEmitter : Renderer
 
     private void Begin()
     {
+        BeginSelf();
+        EmitterList.Add(this);
+    }
+
+    private void BeginSelf()
+    {
         (_isRunning, _isPlayPending) = (true, false);
         BeginEmission();
-        EmitterList.Add(this);
     }
 
     private void StopSelf() => (_isRunning, _isEmitting, _isPlayPending, IsPaused) = (false, false, false, false);

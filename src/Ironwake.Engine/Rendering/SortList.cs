@@ -97,7 +97,8 @@ internal sealed partial class SortList
         return stale;
     }
 
-    private void BoxChanged()
+    /// <summary>Takes note that a member came, left or changed its box, for the groups that measure this list.</summary>
+    internal void BoxChanged()
     {
         if (_isBoxStale)
             return;
@@ -233,23 +234,32 @@ internal sealed partial class SortList
     /// <summary>Takes note of a change to what a member draws.</summary>
     public void Restage(Sortable item)
     {
-        if (!Holds(item))
-        {
+        if (!RestageQuietly(item, out var boxChanged))
             Misused(item, "changed what it draws in a drawing list that it is not in");
-            return;
-        }
+        else if (boxChanged)
+            BoxChanged();
+    }
+
+    /// <summary>
+    /// Writes a member's entry afresh and nothing else, so that it may run on any thread while the list stands still;
+    /// false when the list does not hold it. Whoever calls it tells the list of a changed box with <see cref="BoxChanged"/>.
+    /// </summary>
+    internal bool RestageQuietly(Sortable item, out bool boxChanged)
+    {
+        boxChanged = false;
+        if (!Holds(item))
+            return false;
         ref var entry = ref _entries[_places[item.ListId]];
         var (kind, transform, rect, space, reach) = (entry.Kind, entry.Transform, entry.Rect, entry.Space, entry.Reach);
         item.Stage(ref entry);
         // A new colour, texture or flash leaves the box where it was; most restaging is that.
-        if (
+        boxChanged =
             entry.Kind != kind
             || entry.Transform != transform
             || entry.Rect != rect
             || entry.Space != space
-            || entry.Reach != reach
-        )
-            BoxChanged();
+            || entry.Reach != reach;
+        return true;
     }
 
     private void Sort()

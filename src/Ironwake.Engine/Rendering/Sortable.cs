@@ -79,6 +79,23 @@ public abstract class Sortable : Component
             _list?.Restage(this);
     }
 
+    /// <summary>
+    /// <see cref="Restage"/> for any thread, while the lists stand still: writes its own entry and nothing else. The
+    /// list that must hear that its box changed comes back, for the main thread to tell; false when its list does not
+    /// hold it, which <see cref="Restage"/> reports.
+    /// </summary>
+    private protected bool TryRestageQuietly(out SortList? changed)
+    {
+        changed = null;
+        if (_isAside || _list is null)
+            return true;
+        if (!_list.RestageQuietly(this, out var boxChanged))
+            return false;
+        if (boxChanged)
+            changed = _list;
+        return true;
+    }
+
     /// <summary>Moves to the nearest enabled group above, after the groups or the tree have changed.</summary>
     internal void Regroup()
     {

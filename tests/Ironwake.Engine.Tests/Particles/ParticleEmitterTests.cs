@@ -331,6 +331,29 @@ public sealed class ParticleEmitterTests : EngineTest
     }
 
     [Fact]
+    public void OnlyBirthsAndEndsCostTheMainThreadALookInTheLastPass()
+    {
+        // Bursts at the start and particles that live on after the cycle, moving and turning with their nodes: each
+        // emitter is looked at once for its births and once as its last particle goes, whatever its life between.
+        var emitters = new List<ParticleEmitter>();
+        for (var i = 0; i < 40; i++)
+            emitters.Add(Spawn(Puff with { Speed = 1, Spin = 30, Space = (ParticleSpace)(i % 2) }));
+        var before = EmitterList.LastPasses;
+
+        var frames = 0;
+        for (; frames < 100 && emitters[0].IsAlive(); frames++)
+        {
+            for (var i = 0; i < emitters.Count; i++)
+                emitters[i].Node.At(i + (frames * 0.1f), 0).Turned(frames);
+            Loop.Step();
+        }
+
+        Assert.True(frames > 20, "the particles did not live on after their births");
+        Assert.All(emitters, static emitter => Assert.False(emitter.IsAlive()));
+        Assert.Equal(2 * emitters.Count, EmitterList.LastPasses - before);
+    }
+
+    [Fact]
     public void ACrowdOfEmittersMovesAndDrawsChanceAlikeOnOneThreadOrMany()
     {
         try

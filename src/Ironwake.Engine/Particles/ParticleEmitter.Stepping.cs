@@ -1,0 +1,111 @@
+namespace Ironwake.Engine.Particles;
+
+// A frame's step runs on the frame workers for every emitter in the list, and leaves the main thread only what it must
+// do itself: births, which draw chance in the list's order; a prewarm; a step whose world could not be read as
+// stored; the drawing list's bookkeeping when the last particle goes; and telling a list that a box changed.
+public sealed partial class ParticleEmitter
+{
+    /// <summary>What the main thread has left to do for an emitter once its step on the workers is over.</summary>
+    internal enum StepLeft : byte
+    {
+        /// <summary>Nothing: it moved, and its list holds its new box, or it had nothing to do.</summary>
+        Nothing,
+
+        /// <summary>Its list must hear that the box of a member changed.</summary>
+        TellList,
+
+        /// <summary>Its last pass, <see cref="EndStep"/>.</summary>
+        EndStep,
+    }
+
+    /// <summary>
+    /// The step on the workers, touching nothing but the emitter's own state and its entry in its drawing list: starts
+    /// a pending play, moves the particles with the world as the store holds it (brought up to date before), runs a
+    /// cycle on that bears nothing, and tells its list's entry of the new box.
+    /// </summary>
+    /// <param name="changed">The list that must hear of a changed box, for <see cref="StepLeft.TellList"/>.</param>
+    internal StepLeft StepAhead(out SortList? changed)
+    {
+        changed = null;
+        try
+        {
+            if (StartsThisFrame)
+                BeginSelf();
+            _isPlayPending = false;
+
+            var seconds = Clock.Delta(UsesUnscaledTime) * SimulationSpeed;
+            _stepSeconds = seconds > 0 && !IsPaused ? seconds : 0;
+            // A prewarm runs a whole cycle in one go, emitting as it moves, so it steps in the last pass. One that only
+            // waits for its next birth runs its cycle here too.
+            _isMoveAhead = false;
+            if (_stepSeconds > 0 && (Count > 0 || (_isEmitting && CyclesAhead)) && !_needsPrewarm)
+                _isMoveAhead = TryReadStoredFrame(out _frame);
+            if (!_isMoveAhead)
+                return _stepSeconds > 0 || (Count == 0 && !_isEmitting) ? StepLeft.EndStep : StepLeft.Nothing;
+
+            MoveParticles();
+            // Births and the last particle's going are the last pass's, and so is a list that does not hold it, which
+            // a restage there reports.
+            if (
+                _moveFailure is not null
+                || Count == 0
+                || (!_hasCycled && _isEmitting)
+                || !TryRestageQuietly(out changed)
+            )
+                return StepLeft.EndStep;
+            (_stepSeconds, _isMoveAhead, _hasCycled) = (0, false, false);
+            return changed is null ? StepLeft.Nothing : StepLeft.TellList;
+        }
+        catch (Exception exception)
+        {
+            (_moveFailure, _isMoveAhead) = (exception, true);
+            return StepLeft.EndStep;
+        }
+    }
+
+    /// <summary>The last pass, on the main thread in the list's order: tells the drawing list, emits, and leaves.</summary>
+    internal void EndStep()
+    {
+        var seconds = _stepSeconds;
+        _stepSeconds = 0;
+        if (_isMoveAhead)
+        {
+            _isMoveAhead = false;
+            if (_moveFailure is { } failure)
+            {
+                _moveFailure = null;
+                Log.Exception(failure);
+                return;
+            }
+            // A cycle run on the workers had nothing born in it; births are drawn here, in the list's order.
+            var hasCycled = _hasCycled;
+            _hasCycled = false;
+            AfterMove(restaged: !hasCycled && _isEmitting && EmitFor(seconds));
+        }
+        else if (seconds > 0)
+            Step(seconds);
+        if (Count > 0 || _isEmitting)
+            return;
+
+        _isRunning = false;
+        EmitterList.Remove(this);
+    }
+
+    /// <summary>
+    /// What moving the particles needs of the world, as the store holds it; false when it is out of date there, or
+    /// the space is another node's, and the main thread reads it in the last pass.
+    /// </summary>
+    private bool TryReadStoredFrame(out MoveFrame frame)
+    {
+        frame = default;
+        if (Recipe.Space == ParticleSpace.Custom)
+            return false;
+        ref readonly var slot = ref TransformStore.Read(Node.TransformIndex);
+        if (slot.IsStale)
+            return false;
+        var toWorld = slot.World;
+        var position = Node.Parent is null ? Node.LocalPosition : toWorld.Translation;
+        frame = new(toWorld, SpaceToWorldFrom(toWorld), position);
+        return true;
+    }
+}
