@@ -14,6 +14,7 @@ internal static class Program
             Measure.MeasureCommand.Create(),
             Routes.RoutesCommand.Create(),
             Bench.BenchCommand.Create(),
+            Bench.WorkersBench.Create(),
             Faults.KillsCommand.Create(),
             Faults.FuzzCommand.Create(),
         }

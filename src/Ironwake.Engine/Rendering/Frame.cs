@@ -19,6 +19,19 @@ public sealed class Frame
     /// <summary>Fills the lists, and the targets of the enabled cameras, from the scene as it is now.</summary>
     public void Capture()
     {
+        FrameWorkers.IsFrameBusy = true;
+        try
+        {
+            CaptureLists();
+        }
+        finally
+        {
+            FrameWorkers.IsFrameBusy = false;
+        }
+    }
+
+    private void CaptureLists()
+    {
         World.Clear();
         World.Background = Camera.Main?.Background ?? default;
         foreach (var camera in Camera.All)

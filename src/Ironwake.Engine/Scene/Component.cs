@@ -7,6 +7,9 @@ namespace Ironwake.Engine.Scene;
 public abstract class Component : SceneObject
 {
     private readonly HookProfile _profile;
+
+    /// <summary>Which hooks its class has, and its shares of the frame's time when measuring.</summary>
+    internal HookProfile Profile => _profile;
     private bool _isCreated;
     private bool _isDestroying;
     private bool _isAsleep;
@@ -144,13 +147,9 @@ public abstract class Component : SceneObject
         Run(static self => self.OnStart());
     }
 
-    internal void Tick(bool late)
-    {
-        if (late)
-            OnLateUpdate();
-        else
-            OnUpdate();
-    }
+    internal void Update() => OnUpdate();
+
+    internal void LateUpdate() => OnLateUpdate();
 
     internal void NotifyAncestry() => Run(static self => self.OnAncestryChanged());
 

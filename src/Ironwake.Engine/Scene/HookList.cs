@@ -88,24 +88,84 @@ internal sealed class HookList(int order, bool late)
 
         // Those that join during the walk have later ranks, and wait for the next frame.
         var joinedBefore = _lastRank;
-        var split = WorkSplit.IsOn;
-        for (_walked = 0; _walked < _members.Count && _members[_walked].Rank <= joinedBefore; _walked++)
+        if (WorkSplit.IsOn)
+            RunMarked(joinedBefore);
+        else if (late)
+            RunLate(joinedBefore);
+        else
+            RunUpdates(joinedBefore);
+        _walked = -1;
+    }
+
+    // The walks read the list afresh after each hook, as a hook can wake a component into it, and the list grow.
+    private void RunUpdates(long joinedBefore)
+    {
+        for (_walked = 0; _walked < _members.Count; _walked++)
         {
-            if (_members[_walked].Component is not { IsStarted: true } component)
+            var (component, rank) = CollectionsMarshal.AsSpan(_members)[_walked];
+            if (rank > joinedBefore)
+                return;
+            if (component is not { IsStarted: true })
                 continue;
-            var started = split ? WorkSplit.Now() : default;
             try
             {
-                component.Tick(late);
+                component.Update();
             }
             catch (Exception error)
             {
                 Log.Exception(error, component.ToString());
             }
-            if (split)
-                WorkSplit.Add(component.GetType(), late ? FramePhase.LateUpdate : FramePhase.Update, started);
         }
-        _walked = -1;
+    }
+
+    private void RunLate(long joinedBefore)
+    {
+        for (_walked = 0; _walked < _members.Count; _walked++)
+        {
+            var (component, rank) = CollectionsMarshal.AsSpan(_members)[_walked];
+            if (rank > joinedBefore)
+                return;
+            if (component is not { IsStarted: true })
+                continue;
+            try
+            {
+                component.LateUpdate();
+            }
+            catch (Exception error)
+            {
+                Log.Exception(error, component.ToString());
+            }
+        }
+    }
+
+    /// <summary>The walk while the frame's work is split: each hook's time goes to its component's class.</summary>
+    private void RunMarked(long joinedBefore)
+    {
+        var phase = late ? FramePhase.LateUpdate : FramePhase.Update;
+        for (_walked = 0; _walked < _members.Count && _members[_walked].Rank <= joinedBefore; _walked++)
+        {
+            if (_members[_walked].Component is not { IsStarted: true } component)
+                continue;
+            var started = WorkSplit.Now();
+            try
+            {
+                if (late)
+                    component.LateUpdate();
+                else
+                    component.Update();
+            }
+            catch (Exception error)
+            {
+                Log.Exception(error, component.ToString());
+            }
+            var profile = component.Profile;
+            WorkSplit.Add(
+                ref late ? ref profile.LateUpdateShare : ref profile.UpdateShare,
+                profile.Type,
+                phase,
+                started
+            );
+        }
     }
 
     private ref int SlotOf(Component component) => ref late ? ref component.LateUpdateSlot : ref component.UpdateSlot;

@@ -5,14 +5,28 @@ namespace Ironwake.Engine.Timing;
 /// <summary>
 /// What the calls of one kind of job did, for the bench: how many split and how many ran inline, while backing off or
 /// to time their items; for the split ones the time of the whole call, the caller's own chunks, the helpers' chunks,
-/// the caller's wait for the last of them, and what the caller alone would have taken; and the time an item took in
-/// each way. Written by the thread that makes the calls.
+/// the caller's wait for the last of them, what the caller alone would have taken, and how long the first helper took
+/// to start; and the time an item took in each way. Written by the thread that makes the calls.
 /// </summary>
 public sealed class JobFigures
 {
     private readonly Action _resetPolicy;
 
     internal JobFigures(string name, Action resetPolicy) => (Name, _resetPolicy) = (name, resetPolicy);
+
+    /// <summary>One split call's figures, in stopwatch ticks.</summary>
+    /// <param name="Wake">From the call's start to the first helper's first chunk; 0 if none took one.</param>
+    internal readonly record struct SplitCall(
+        int Items,
+        long Wall,
+        long Caller,
+        int CallerItems,
+        long Helpers,
+        long HelperItems,
+        long Wait,
+        long Serial,
+        long Wake
+    );
 
     /// <summary>The job's type.</summary>
     public string Name { get; }
@@ -40,8 +54,12 @@ public sealed class JobFigures
     internal long WaitTicks { get; private set; }
     internal long SerialTicks { get; private set; }
     internal long InlineTicks { get; private set; }
+    private long WakeTicks { get; set; }
+    private long Woken { get; set; }
     private long InlineItems { get; set; }
     private long SplitItems { get; set; }
+    private long CallerItems { get; set; }
+    private long HelperItems { get; set; }
 
     /// <summary>The mean split call, in microseconds: the whole, the caller's chunks, the helpers' chunks, the wait, the estimate.</summary>
     public double WallMicroseconds => PerSplit(WallTicks);
@@ -50,12 +68,22 @@ public sealed class JobFigures
     public double WaitMicroseconds => PerSplit(WaitTicks);
     public double SerialMicroseconds => PerSplit(SerialTicks);
 
+    /// <summary>The mean time from a split call's start to the first helper's first chunk, over the calls a helper joined.</summary>
+    public double WakeMicroseconds => Woken == 0 ? 0 : WakeTicks * 1e6 / Stopwatch.Frequency / Woken;
+
+    /// <summary>The share of the split calls' items that the caller ran itself.</summary>
+    public double CallerShare => SplitItems == 0 ? 0 : (double)CallerItems / SplitItems;
+
     /// <summary>The mean call run inline, in microseconds.</summary>
     public double InlineMicroseconds => Inline == 0 ? 0 : InlineTicks * 1e6 / Stopwatch.Frequency / Inline;
 
     /// <summary>An item's share of the inline calls' time and of the split calls' whole, in nanoseconds.</summary>
     public double InlineNanosecondsPerItem => PerItem(InlineTicks, InlineItems);
     public double SplitNanosecondsPerItem => PerItem(WallTicks, SplitItems);
+
+    /// <summary>The time an item took in the caller's own chunks and in the helpers', in nanoseconds.</summary>
+    public double CallerNanosecondsPerItem => PerItem(CallerTicks, CallerItems);
+    public double HelperNanosecondsPerItem => PerItem(HelperTicks, HelperItems);
 
     internal void AddInline(long ticks, int items)
     {
@@ -64,14 +92,21 @@ public sealed class JobFigures
         InlineItems += items;
     }
 
-    internal void AddSplit(int items, long wall, long caller, long helpers, long wait, long serial)
+    internal void AddSplit(in SplitCall call)
     {
-        SplitItems += items;
-        WallTicks += wall;
-        CallerTicks += caller;
-        HelperTicks += helpers;
-        WaitTicks += wait;
-        SerialTicks += serial;
+        SplitItems += call.Items;
+        WallTicks += call.Wall;
+        CallerTicks += call.Caller;
+        CallerItems += call.CallerItems;
+        HelperTicks += call.Helpers;
+        HelperItems += call.HelperItems;
+        WaitTicks += call.Wait;
+        SerialTicks += call.Serial;
+        if (call.Wake > 0)
+        {
+            WakeTicks += call.Wake;
+            Woken++;
+        }
     }
 
     internal void ResetPolicy() => _resetPolicy();

@@ -1,35 +1,58 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 
 namespace Ironwake.Engine.Timing;
 
 public static partial class FrameWorkers
 {
-    /// <summary>One helper thread: it takes chunks of each call, looks for the next for a moment, then sleeps.</summary>
+    /// <summary>
+    /// One helper thread: it takes chunks of each call, looks for the next for a moment (through the whole of a busy
+    /// frame), then sleeps.
+    /// </summary>
     private sealed class Helper
     {
+        // Spins between two yields of the core while looking for calls.
+        private const int YieldEvery = 16;
+
+        // A pause this long between two looks means the helper lost its core in between.
+        private static readonly long LostCoreTicks = Stopwatch.Frequency / 5000;
+
         private readonly ManualResetEventSlim _signal = new(false, spinCount: 1);
         private readonly Helper[] _all;
         private readonly int _index;
         private volatile bool _isStopping;
         private long _seen;
 
+        // What it did, written by its own thread alone, on lines that no other helper writes.
+        private Tally _tally;
+
         public Helper(Helper[] all, int index)
         {
             (_all, _index) = (all, index);
-            _seen = Volatile.Read(ref _cursor) >> 32;
+            _seen = Volatile.Read(ref Call.Cursor) >> 32;
             Thread = new Thread(Work) { IsBackground = true, Name = $"Frame worker {index + 1}" };
             Thread.Start();
         }
 
         public Thread Thread { get; }
 
+        /// <summary>The time it has spent in chunks, in stopwatch ticks, and the items they held.</summary>
+        public long Ticks => Volatile.Read(ref _tally.Ticks);
+
+        public long Items => Volatile.Read(ref _tally.Items);
+
+        public long Sleeps => Volatile.Read(ref _tally.Sleeps);
+
+        public bool IsAsleep => Volatile.Read(ref _tally.IsAsleep);
+
         /// <summary>
-        /// Wakes the helper at <paramref name="index"/> if it is one of the first <paramref name="called"/>. Each wakes
-        /// two more as it starts, so that the calling thread pays for two wakes however many helpers there are.
+        /// Wakes the helper at <paramref name="index"/> if it is one of the first <paramref name="called"/> and asleep.
+        /// Each wakes two more as it starts, so that the calling thread pays for two wakes however many helpers there
+        /// are. A helper that is still looking for calls sees the new one by itself, without a call into the system.
         /// </summary>
         public static void Wake(Helper[] helpers, int index, int called)
         {
-            if (index < called)
+            if (index < called && Volatile.Read(ref helpers[index]._tally.IsAsleep))
                 helpers[index]._signal.Set();
         }
 
@@ -45,8 +68,17 @@ public static partial class FrameWorkers
         {
             while (true)
             {
-                _signal.Wait();
+                // Said before the cursor is read again, so that a call that begins in between either is seen here
+                // or finds this helper asleep and wakes it.
+                Volatile.Write(ref _tally.IsAsleep, true);
+                Interlocked.MemoryBarrier();
+                if (Volatile.Read(ref Call.Cursor) >> 32 == _seen && !_isStopping)
+                {
+                    _tally.Sleeps++;
+                    _signal.Wait();
+                }
                 _signal.Reset();
+                Volatile.Write(ref _tally.IsAsleep, false);
                 // The reset must land before the cursor is read, or a call that begins in between would be missed.
                 Interlocked.MemoryBarrier();
                 if (_isStopping)
@@ -55,27 +87,69 @@ public static partial class FrameWorkers
             }
         }
 
-        /// <summary>Runs the calls that come, one after another, until none has come for a moment.</summary>
+        /// <summary>
+        /// Runs the calls that come, one after another, until none has come for a moment, or for the rest of a busy
+        /// frame. A helper that finds it lost its core while it looked stops looking: the machine is busier than its
+        /// cores, so that looking only takes time from the threads that have work, the caller among them, and the
+        /// next call could not count on finding it awake anyway.
+        /// </summary>
         private void RunWhileCalled()
         {
             var idleSince = Stopwatch.GetTimestamp();
-            while (!_isStopping)
+            var looked = idleSince;
+            for (var spins = 0; !_isStopping; spins++)
             {
-                var generation = Volatile.Read(ref _cursor) >> 32;
+                var generation = Volatile.Read(ref Call.Cursor) >> 32;
                 if (generation != _seen)
                 {
                     _seen = generation;
-                    var called = Math.Min(_all.Length, Volatile.Read(ref _chunks) - 1);
+                    var called = Math.Min(_all.Length, Volatile.Read(ref Call.Chunks) - 1);
                     Wake(_all, (2 * _index) + 2, called);
                     Wake(_all, (2 * _index) + 3, called);
-                    TakeChunks(generation, countBytes: true);
-                    idleSince = Stopwatch.GetTimestamp();
+                    Run(generation);
+                    idleSince = looked = Stopwatch.GetTimestamp();
                     continue;
                 }
-                if (Stopwatch.GetTimestamp() - idleSince > SpinTicks)
+                var now = Stopwatch.GetTimestamp();
+                var idle = now - idleSince;
+                if (idle > SpinTicks && (idle > FrameSpinTicks || now - looked > LostCoreTicks || !IsFrameBusy))
                     return;
-                System.Threading.Thread.SpinWait(20);
+                looked = now;
+                // Now and then it gives way to any other thread that waits for this core.
+                if (spins % YieldEvery == YieldEvery - 1)
+                    System.Threading.Thread.Yield();
+                else
+                    System.Threading.Thread.SpinWait(20);
             }
+        }
+
+        private void Run(long generation)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            var (ticks, items) = TakeChunks(generation, isHelper: true);
+            if (items == 0)
+                return;
+            Volatile.Write(ref _tally.Ticks, _tally.Ticks + ticks);
+            Volatile.Write(ref _tally.Items, _tally.Items + items);
+            if (GC.GetAllocatedBytesForCurrentThread() - before is > 0 and var bytes)
+                Interlocked.Add(ref _helperBytes, bytes);
+        }
+
+        [StructLayout(LayoutKind.Explicit, Size = 3 * 64)]
+        private struct Tally
+        {
+            [FieldOffset(64)]
+            public long Ticks;
+
+            [FieldOffset(72)]
+            public long Items;
+
+            [FieldOffset(80)]
+            public long Sleeps;
+
+            // Read by the threads that wake it.
+            [FieldOffset(88)]
+            public bool IsAsleep;
         }
     }
 }

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Runtime.ExceptionServices;
+using System.Runtime.InteropServices;
 
 namespace Ironwake.Engine.Timing;
 
@@ -17,16 +18,22 @@ public interface IFrameJob
 /// Runs per-item work of a frame on every core and waits for it: a fixed set of threads, started once, that take
 /// fixed chunks of a range while the calling thread takes its own share. A call allocates nothing; a call made from
 /// inside a job, from another thread while one is running, or for a range too small to be worth the wake, runs on
-/// the calling thread. An exception in any chunk comes back out of the call.
+/// the calling thread. An exception in any chunk comes back out of the call. While a frame is being stepped or
+/// captured the helpers look for the next call between calls rather than sleep, so that only the frame's first call
+/// pays for their wake; outside it they sleep at once.
 /// </summary>
 public static partial class FrameWorkers
 {
     /// <summary>Read at the first call: the number of helper threads, 0 for none (all work on the calling thread).</summary>
     public const string Variable = "IRONWAKE_WORKERS";
 
-    // A helper that has finished looks for more for this long before it sleeps: long enough to catch the next call of
-    // the same frame, short enough that an idle game leaves the cores alone.
+    // A helper that has finished looks for more for this long before it sleeps: long enough to catch a call that
+    // follows at once, short enough that an idle game leaves the cores alone.
     private const double SpinMicroseconds = 50;
+
+    // While a frame is busy a helper looks for more for up to this long: the calls of one frame come a millisecond or
+    // two apart, and a helper woken from sleep starts tens of microseconds late, one after another.
+    private const double FrameSpinMicroseconds = 4000;
 
     // More chunks than threads, so that one that is descheduled or slow to wake costs only its chunk.
     private const int ChunksPerThread = 4;
@@ -38,6 +45,7 @@ public static partial class FrameWorkers
     private const double StallMicroseconds = 500;
 
     private static readonly long SpinTicks = (long)(Stopwatch.Frequency * SpinMicroseconds / 1e6);
+    private static readonly long FrameSpinTicks = (long)(Stopwatch.Frequency * FrameSpinMicroseconds / 1e6);
     private static readonly long StallTicks = (long)(Stopwatch.Frequency * StallMicroseconds / 1e6);
 
     private static readonly Lock Gate = new();
@@ -45,26 +53,14 @@ public static partial class FrameWorkers
     // Each kind of job's figures, in the order of their first calls.
     private static readonly List<JobFigures> Figures = [];
 
+    // What the helpers read and write while a call runs, each on a cache line of its own.
+    private static readonly Shared Call = new();
+
     private static Helper[] _helpers = [];
     private static bool _isConfigured;
 
     // Set while a call runs, so that a call inside it, or one from another thread, runs inline.
     private static int _busy;
-
-    // The job of the current call, its chunks and the chunks not yet finished.
-    private static Action<int, int>? _run;
-    private static int _count;
-    private static int _chunks;
-    private static int _unfinished;
-    private static Exception? _failure;
-
-    // The generation of the call in the high half, the next chunk to take in the low half, so that a helper that
-    // looks late never takes a chunk of a call that it has not seen begin.
-    private static long _cursor;
-
-    // Bytes that the helpers allocated while running jobs, and the time they spent in the current call's chunks.
-    private static long _helperBytes;
-    private static long _helperTicks;
 
     /// <summary>How many helper threads run beside the calling one.</summary>
     public static int Helpers
@@ -88,6 +84,18 @@ public static partial class FrameWorkers
     /// <summary>How many calls ran on the calling thread because their kind of job was backing off after a loss.</summary>
     public static long BackedOffCalls { get; private set; }
 
+    /// <summary>How many times a helper went to sleep; for the bench and tests.</summary>
+    public static long Sleeps
+    {
+        get
+        {
+            var sleeps = 0L;
+            foreach (var helper in _helpers)
+                sleeps += helper.Sleeps;
+            return sleeps;
+        }
+    }
+
     /// <summary>
     /// How long the last split call waited for the helpers' last chunks, in stopwatch ticks; 0 after one that backed off.
     /// A call too small to split leaves it as it was: read it only when <see cref="SplitCalls"/> moved during the call.
@@ -104,14 +112,33 @@ public static partial class FrameWorkers
     /// <summary>The clock that the back-off runs on; tests set their own.</summary>
     internal static Func<long> PolicyClock { get; set; } = Stopwatch.GetTimestamp;
 
+    /// <summary>Splits every call large enough, whatever its kind's record: for measuring the split itself.</summary>
+    internal static bool IgnoresPolicy { get; set; }
+
+    /// <summary>How many helpers are asleep, or about to be; for tests.</summary>
+    internal static int AsleepHelpers => _helpers.Count(static helper => helper.IsAsleep);
+
     /// <summary>The helper threads; for tests.</summary>
     internal static IReadOnlyList<Thread> Threads => Array.ConvertAll(_helpers, static helper => helper.Thread);
+
+    /// <summary>
+    /// Whether the main thread is stepping or capturing a frame, when more calls are likely to follow soon: the
+    /// helpers then look for them between calls, for a few milliseconds at most, and sleep once it is over.
+    /// </summary>
+    internal static bool IsFrameBusy
+    {
+        get => Volatile.Read(ref Call.IsFrameBusy);
+        set => Volatile.Write(ref Call.IsFrameBusy, value);
+    }
 
     /// <summary>
     /// The bytes that this thread has allocated, with all that the helpers allocated while running jobs: on the
     /// thread that makes the calls, what <see cref="GC.GetAllocatedBytesForCurrentThread"/> would count if it ran them all.
     /// </summary>
     public static long AllocatedBytes() => GC.GetAllocatedBytesForCurrentThread() + Interlocked.Read(ref _helperBytes);
+
+    // Bytes that the helpers allocated while running jobs, told once a call by each helper that allocated any.
+    private static long _helperBytes;
 
     /// <summary>Sets the number of helper threads, stopping those that run now; 0 runs every job inline.</summary>
     public static void Configure(int helpers)
@@ -156,7 +183,7 @@ public static partial class FrameWorkers
         {
             figures.Calls++;
             ref var policy = ref Slot<TJob>.Policy;
-            if (!policy.ShouldSplit(PolicyClock()))
+            if (!IgnoresPolicy && !policy.ShouldSplit(PolicyClock()))
             {
                 RunInline(count, ref job, ref policy, figures);
                 return;
@@ -229,25 +256,27 @@ public static partial class FrameWorkers
     )
     {
         var started = Stopwatch.GetTimestamp();
-        (_run, _count, _chunks, _failure) = (run, count, chunks, null);
+        var helpers = _helpers;
+        var (helperTicks, helperItems) = Tally(helpers);
+        (Call.Run, Call.Count, Call.Chunks, Call.Failure, Call.FirstStart) = (run, count, chunks, null, 0);
         SplitCalls++;
         figures.Split++;
-        Volatile.Write(ref _helperTicks, 0);
-        Volatile.Write(ref _unfinished, chunks);
-        var generation = (Volatile.Read(ref _cursor) >> 32) + 1;
-        Volatile.Write(ref _cursor, generation << 32);
+        Volatile.Write(ref Call.Unfinished, chunks);
+        var generation = (Volatile.Read(ref Call.Cursor) >> 32) + 1;
+        Volatile.Write(ref Call.Cursor, generation << 32);
+        // Whether a helper sleeps is read only after the call is out, as each helper reads the call after it says so.
+        Interlocked.MemoryBarrier();
 
-        var helpers = _helpers;
         var called = Math.Min(helpers.Length, chunks - 1);
         Helper.Wake(helpers, 0, called);
         Helper.Wake(helpers, 1, called);
-        var (ownTicks, ownItems) = TakeChunks(generation, countBytes: false);
+        var (ownTicks, ownItems) = TakeChunks(generation, isHelper: false);
 
         // The last chunks are in hand: only their own time is left to wait, so spin, yielding to whoever runs them.
         var (spin, waitFrom) = (new SpinWait(), Stopwatch.GetTimestamp());
-        while (Volatile.Read(ref _unfinished) > 0)
+        while (Volatile.Read(ref Call.Unfinished) > 0)
             spin.SpinOnce(sleep1Threshold: -1);
-        _run = null;
+        Call.Run = null;
         var ended = Stopwatch.GetTimestamp();
         LastWaitTicks = ended - waitFrom;
         if (LastWaitTicks >= StallTicks)
@@ -255,57 +284,78 @@ public static partial class FrameWorkers
 
         // Judged against the calls that ran inline: the caller's own chunks run slower beside the helpers than they
         // would alone, as the cores share their caches, so they would make the whole look dearer than it is.
-        var helperTicks = Volatile.Read(ref _helperTicks);
+        var (helperTicksAfter, helperItemsAfter) = Tally(helpers);
         var serial = policy.SerialEstimate(count);
         var wall = ended - started;
-        if (policy.Judge(PolicyClock(), wall, count, Stopwatch.Frequency))
+        if (!IgnoresPolicy && policy.Judge(PolicyClock(), wall, count, Stopwatch.Frequency))
         {
             Losses++;
             figures.Losses++;
         }
         if (ownItems == count)
             figures.LateStarts++;
-        figures.AddSplit(count, wall, ownTicks, helperTicks, LastWaitTicks, serial);
-        if (_failure is { } failure)
+        var firstStart = Volatile.Read(ref Call.FirstStart);
+        figures.AddSplit(
+            new JobFigures.SplitCall(
+                count,
+                wall,
+                ownTicks,
+                ownItems,
+                helperTicksAfter - helperTicks,
+                helperItemsAfter - helperItems,
+                LastWaitTicks,
+                serial,
+                firstStart == 0 ? 0 : firstStart - started
+            )
+        );
+        if (Call.Failure is { } failure)
             ExceptionDispatchInfo.Capture(failure).Throw();
+    }
+
+    /// <summary>All the time the helpers spent in chunks so far, and the items those held.</summary>
+    private static (long Ticks, long Items) Tally(Helper[] helpers)
+    {
+        var (ticks, items) = (0L, 0L);
+        foreach (var helper in helpers)
+        {
+            ticks += helper.Ticks;
+            items += helper.Items;
+        }
+        return (ticks, items);
     }
 
     /// <summary>
     /// Runs chunks of the given call until none is left, and says how long they took and how many items they held;
     /// nothing when that call is over or never was.
     /// </summary>
-    private static (long Ticks, int Items) TakeChunks(long generation, bool countBytes)
+    private static (long Ticks, int Items) TakeChunks(long generation, bool isHelper)
     {
         var (ticks, items) = (0L, 0);
         while (true)
         {
-            var cursor = Volatile.Read(ref _cursor);
+            var cursor = Volatile.Read(ref Call.Cursor);
             var chunk = (int)cursor;
-            if (cursor >> 32 != generation || chunk >= _chunks)
+            if (cursor >> 32 != generation || chunk >= Call.Chunks)
                 return (ticks, items);
-            if (Interlocked.CompareExchange(ref _cursor, cursor + 1, cursor) != cursor)
+            if (Interlocked.CompareExchange(ref Call.Cursor, cursor + 1, cursor) != cursor)
                 continue;
 
-            var before = countBytes ? GC.GetAllocatedBytesForCurrentThread() : 0;
             var started = Stopwatch.GetTimestamp();
-            var (count, chunks) = ((long)_count, _chunks);
+            if (isHelper && items == 0)
+                Interlocked.CompareExchange(ref Call.FirstStart, started, 0);
+            var (count, chunks) = ((long)Call.Count, Call.Chunks);
             var (from, to) = ((int)(count * chunk / chunks), (int)(count * (chunk + 1) / chunks));
             try
             {
-                _run!(from, to);
+                Call.Run!(from, to);
             }
             catch (Exception exception)
             {
-                Interlocked.CompareExchange(ref _failure, exception, null);
+                Interlocked.CompareExchange(ref Call.Failure, exception, null);
             }
             var took = Stopwatch.GetTimestamp() - started;
             (ticks, items) = (ticks + took, items + to - from);
-            if (countBytes)
-            {
-                Interlocked.Add(ref _helperBytes, GC.GetAllocatedBytesForCurrentThread() - before);
-                Interlocked.Add(ref _helperTicks, took);
-            }
-            Interlocked.Decrement(ref _unfinished);
+            Interlocked.Decrement(ref Call.Unfinished);
         }
     }
 
@@ -313,6 +363,44 @@ public static partial class FrameWorkers
     {
         foreach (var helper in _helpers)
             helper.Stop();
+    }
+
+    /// <summary>
+    /// The current call as the helpers see it, and whether the frame is busy. The cursor and the count of unfinished
+    /// chunks are written by every thread, so each has a line of its own, away from what the helpers only read.
+    /// </summary>
+    [StructLayout(LayoutKind.Explicit, Size = 5 * CacheLine)]
+    private sealed class Shared
+    {
+        private const int CacheLine = 64;
+
+        // The job of the call, its items and its chunks; the first failure of any chunk.
+        [FieldOffset(CacheLine)]
+        public Action<int, int>? Run;
+
+        [FieldOffset(CacheLine + 8)]
+        public Exception? Failure;
+
+        [FieldOffset(CacheLine + 16)]
+        public int Count;
+
+        [FieldOffset(CacheLine + 20)]
+        public int Chunks;
+
+        // The generation of the call in the high half, the next chunk to take in the low half, so that a helper that
+        // looks late never takes a chunk of a call that it has not seen begin.
+        [FieldOffset(2 * CacheLine)]
+        public long Cursor;
+
+        [FieldOffset(3 * CacheLine)]
+        public int Unfinished;
+
+        // When the first helper took a chunk of the call, 0 until one has.
+        [FieldOffset(3 * CacheLine + 8)]
+        public long FirstStart;
+
+        [FieldOffset(4 * CacheLine)]
+        public bool IsFrameBusy;
     }
 
     /// <summary>Where a call keeps its job, so that the helpers reach it without a box; one call runs at a time.</summary>

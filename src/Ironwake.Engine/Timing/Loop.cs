@@ -47,8 +47,16 @@ public static class Loop
             Io.Settle();
         Clock.BeginFrame(seconds);
         Lap(SetUpShare, FramePhase.Input, mark);
-        for (var phase = FramePhase.Input; phase <= FramePhase.Draw; phase++)
-            Run(phase);
+        FrameWorkers.IsFrameBusy = true;
+        try
+        {
+            for (var phase = FramePhase.Input; phase <= FramePhase.Draw; phase++)
+                Run(phase);
+        }
+        finally
+        {
+            FrameWorkers.IsFrameBusy = false;
+        }
     }
 
     public static void StepFrames(int count)

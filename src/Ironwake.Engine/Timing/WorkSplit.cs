@@ -10,7 +10,10 @@ namespace Ironwake.Engine.Timing;
 /// </summary>
 internal static class WorkSplit
 {
-    private static readonly Dictionary<(object Who, FramePhase Phase), Slot> Slots = [];
+    private static readonly Dictionary<(object Who, FramePhase Phase), Share> Slots = [];
+
+    // Moved on by each reset, so that a share kept by a caller from before it is looked up again.
+    private static int _generation;
 
     /// <summary>All the time given to a share so far, so that one that encloses others can leave theirs out.</summary>
     private static long _given;
@@ -23,6 +26,9 @@ internal static class WorkSplit
 
     /// <summary>How many times a share has been given time, so that the bench can tell what the split itself cost.</summary>
     public static long Adds { get; private set; }
+
+    /// <summary>How many of those were for shares kept by their callers, as the hook walk's for each component.</summary>
+    public static long KeptAdds { get; private set; }
 
     /// <summary>What one piece of work cost in a frame: how many times it ran, its time and its allocations in all.</summary>
     public readonly record struct Entry(string Name, FramePhase Phase, int Calls, double Ms, long Bytes);
@@ -40,16 +46,41 @@ internal static class WorkSplit
     /// <param name="calls">How many calls the time covers, for work done for many members at once.</param>
     public static void Add(object who, FramePhase phase, Mark started, int calls = 1)
     {
-        var own = Stopwatch.GetTimestamp() - started.Time - (_given - started.Given);
+        var now = Stopwatch.GetTimestamp();
+        Give(ShareOf(who, phase), now, started, calls);
+    }
+
+    /// <summary>
+    /// As <see cref="Add(object, FramePhase, Mark, int)"/>, for a share looked up once and kept in
+    /// <paramref name="cached"/>: for marks made for every member of a list, where the lookup would cost more than
+    /// the work of many of them.
+    /// </summary>
+    public static void Add(ref Share? cached, object who, FramePhase phase, Mark started)
+    {
+        var now = Stopwatch.GetTimestamp();
+        if (cached is not { } share || share.Generation != _generation)
+            cached = share = ShareOf(who, phase);
+        Give(share, now, started, calls: 1);
+        KeptAdds++;
+    }
+
+    private static void Give(Share share, long now, Mark started, int calls)
+    {
+        var own = now - started.Time - (_given - started.Given);
         var ownBytes = FrameWorkers.AllocatedBytes() - started.Bytes - (_givenBytes - started.GivenBytes);
-        if (!Slots.TryGetValue((who, phase), out var slot))
-            Slots[(who, phase)] = slot = new Slot(NameOf(who));
-        slot.Calls += calls;
-        slot.Ticks += own;
-        slot.Bytes += ownBytes;
+        share.Calls += calls;
+        share.Ticks += own;
+        share.Bytes += ownBytes;
         _given += own;
         _givenBytes += ownBytes;
         Adds++;
+    }
+
+    private static Share ShareOf(object who, FramePhase phase)
+    {
+        if (!Slots.TryGetValue((who, phase), out var share))
+            Slots[(who, phase)] = share = new Share(NameOf(who), _generation);
+        return share;
     }
 
     /// <summary>The shares of the work since the last call, and starts the next frame's at nothing.</summary>
@@ -73,6 +104,7 @@ internal static class WorkSplit
     {
         IsOn = false;
         Slots.Clear();
+        _generation++;
     }
 
     private static string NameOf(object who) =>
@@ -83,9 +115,13 @@ internal static class WorkSplit
             _ => who.ToString() ?? "",
         };
 
-    private sealed class Slot(string name)
+    /// <summary>One share's time, calls and bytes since the frame began.</summary>
+    public sealed class Share
     {
-        public string Name { get; } = name;
+        internal Share(string name, int generation) => (Name, Generation) = (name, generation);
+
+        internal string Name { get; }
+        internal int Generation { get; }
         public int Calls { get; set; }
         public long Ticks { get; set; }
         public long Bytes { get; set; }

@@ -8,6 +8,7 @@ public sealed class FrameWorkersTests : IDisposable
     // Back to what the machine and the environment say, for whoever runs next.
     public void Dispose()
     {
+        FrameWorkers.IsFrameBusy = false;
         FrameWorkers.PolicyClock = System.Diagnostics.Stopwatch.GetTimestamp;
         FrameWorkers.Shutdown();
     }
@@ -51,6 +52,43 @@ public sealed class FrameWorkersTests : IDisposable
 
         Assert.DoesNotContain(0, job.Threads);
         Assert.Contains(job.Threads, thread => thread != job.Caller);
+    }
+
+    [Fact]
+    public void HelpersLookForCallsWhileTheFrameIsBusyAndSleepOnceItIsNot()
+    {
+        FrameWorkers.Configure(3);
+        var job = new Integrate { Values = new float[2000] };
+        TimeItems(job);
+
+        // Between two calls of a busy frame the helpers keep looking, so the second need wake no one. On a machine
+        // busier than its cores a helper that loses its core sleeps, so one try of many is enough.
+        FrameWorkers.IsFrameBusy = true;
+        var sleeps = FrameWorkers.Sleeps;
+        var looking = false;
+        for (var tries = 0; tries < 50 && !looking; tries++)
+        {
+            FrameWorkers.For(job.Values.Length, ref job);
+            sleeps = FrameWorkers.Sleeps;
+            Spin(TimeSpan.FromMilliseconds(1));
+            looking = FrameWorkers.AsleepHelpers < 3;
+        }
+        Assert.True(looking, "every helper slept inside a busy frame");
+
+        // Once the frame is over they sleep, and stay asleep: an idle game keeps no core busy.
+        FrameWorkers.IsFrameBusy = false;
+        Assert.True(SpinUntil(() => FrameWorkers.AsleepHelpers == 3), "a helper still looks for calls after the frame");
+        Assert.InRange(FrameWorkers.Sleeps - sleeps, 1, 3 + 3);
+        sleeps = FrameWorkers.Sleeps;
+        Thread.Sleep(50);
+        Assert.Equal((3, sleeps), (FrameWorkers.AsleepHelpers, FrameWorkers.Sleeps));
+
+        // The next call wakes them from sleep, and its figures tell who ran what and when the first helper began.
+        var figures = FrameWorkers.Jobs().Single(each => each.Name == "FrameWorkersTests.Integrate");
+        FrameWorkers.For(job.Values.Length, ref job);
+        Assert.DoesNotContain(0f, job.Values);
+        Assert.True(figures.WakeMicroseconds > 0 && figures.HelperNanosecondsPerItem > 0);
+        Assert.InRange(figures.CallerShare, 0, 1);
     }
 
     [Fact]
@@ -258,6 +296,24 @@ public sealed class FrameWorkersTests : IDisposable
     {
         FrameWorkers.For(64, ref job, grain: 1);
         FrameWorkers.For(64, ref job, grain: 1);
+    }
+
+    private static void Spin(TimeSpan span)
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (clock.Elapsed < span) { }
+    }
+
+    private static bool SpinUntil(Func<bool> condition)
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (!condition())
+        {
+            if (clock.Elapsed > TimeSpan.FromSeconds(5))
+                return false;
+            Thread.Sleep(1);
+        }
+        return true;
     }
 
     private static long Ticks(double seconds) => (long)(System.Diagnostics.Stopwatch.Frequency * seconds);

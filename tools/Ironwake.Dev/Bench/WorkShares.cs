@@ -22,6 +22,7 @@ internal sealed class WorkShares
     private readonly List<double> _captureMs = [];
     private readonly List<double> _unsplitMs = [];
     private long _adds;
+    private long _keptAdds;
     private long _stepBytes;
     private long _captureBytes;
 
@@ -41,6 +42,12 @@ internal sealed class WorkShares
     /// What timing the shares cost a frame, as a tight loop of the same marks takes: the split frames are slower than
     /// the measured ones by at least this much, spent inside whichever share encloses each mark.
     /// </param>
+    /// <param name="HookMarksMs">
+    /// What the marks of the hooks' walk, one for each component's update or late update, leave to the share around
+    /// them, each phase's <c>dispatch</c>, in a frame on average: the moments between the clock that ends one
+    /// component's share and the clock that begins the next, as a tight loop of the same marks takes. The walk
+    /// itself costs the dispatch less than this much in a frame that is not split.
+    /// </param>
     /// <param name="StepBytes">What the step allocated in a frame on average, and the capture after it.</param>
     public sealed record Figures(
         int Frames,
@@ -49,6 +56,7 @@ internal sealed class WorkShares
         double SharesMs,
         double UnsplitMs,
         double SplitCostMs,
+        double HookMarksMs,
         double StepBytes,
         double CaptureBytes,
         Share[] Shares
@@ -62,7 +70,7 @@ internal sealed class WorkShares
         {
             // What came before the frame (answered popups, the topped-up crowd) is no part of it.
             WorkSplit.TakeFrame();
-            var adds = WorkSplit.Adds;
+            var (adds, keptAdds) = (WorkSplit.Adds, WorkSplit.KeptAdds);
             var bytes = FrameWorkers.AllocatedBytes();
             _clock.Restart();
             step();
@@ -80,6 +88,7 @@ internal sealed class WorkShares
             _captureMs.Add(_clock.Elapsed.TotalMilliseconds);
             _captureBytes += FrameWorkers.AllocatedBytes() - bytes;
             _adds += WorkSplit.Adds - adds;
+            _keptAdds += WorkSplit.KeptAdds - keptAdds;
             frame.AddRange(WorkSplit.TakeFrame());
             _frames.Add(frame);
         }
@@ -130,6 +139,7 @@ internal sealed class WorkShares
             Math.Round(shares.Sum(share => share.Ms), 3),
             Math.Round(Median([.. _unsplitMs]), 3),
             Math.Round(_adds * MarkMs() / Math.Max(1, _frames.Count), 3),
+            Math.Round(_keptAdds * HookMarkLeakMs() / Math.Max(1, _frames.Count), 3),
             Math.Round((double)_stepBytes / Math.Max(1, _frames.Count)),
             Math.Round((double)_captureBytes / Math.Max(1, _frames.Count)),
             [.. shares]
@@ -145,6 +155,19 @@ internal sealed class WorkShares
             WorkSplit.Add(nameof(MarkMs), FramePhase.Draw, WorkSplit.Now());
         var ms = clock.Elapsed.TotalMilliseconds / Marks;
         WorkSplit.TakeFrame();
+        return ms;
+    }
+
+    /// <summary>What a hook's mark leaves to the share around it, in milliseconds, from a loop of them that is thrown away.</summary>
+    private static double HookMarkLeakMs()
+    {
+        const int Marks = 20_000;
+        WorkSplit.Share? kept = null;
+        var around = WorkSplit.Now();
+        for (var i = 0; i < Marks; i++)
+            WorkSplit.Add(ref kept, nameof(HookMarkLeakMs), FramePhase.Draw, WorkSplit.Now());
+        WorkSplit.Add(nameof(WorkShares), FramePhase.Draw, around);
+        var ms = WorkSplit.TakeFrame().Single(entry => entry.Name == nameof(WorkShares)).Ms / Marks;
         return ms;
     }
 
