@@ -66,7 +66,7 @@ internal struct SplitPolicy
     /// <param name="wall">How long the call took, waits and wakes included.</param>
     /// <param name="items">The items it held.</param>
     /// <param name="frequency">Ticks a second.</param>
-    public bool Judge(long now, long wall, int items, long frequency)
+    public bool Lost(long now, long wall, int items, long frequency)
     {
         var wasTrial = _isBackingOff;
         _isBackingOff = false;

@@ -287,7 +287,7 @@ public static partial class FrameWorkers
         var (helperTicksAfter, helperItemsAfter) = Tally(helpers);
         var serial = policy.SerialEstimate(count);
         var wall = ended - started;
-        if (!IgnoresPolicy && policy.Judge(PolicyClock(), wall, count, Stopwatch.Frequency))
+        if (!IgnoresPolicy && policy.Lost(PolicyClock(), wall, count, Stopwatch.Frequency))
         {
             Losses++;
             figures.Losses++;
