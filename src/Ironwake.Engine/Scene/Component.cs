@@ -7,9 +7,6 @@ namespace Ironwake.Engine.Scene;
 public abstract class Component : SceneObject
 {
     private readonly HookProfile _profile;
-
-    /// <summary>Which hooks its class has, and its shares of the frame's time when measuring.</summary>
-    internal HookProfile Profile => _profile;
     private bool _isCreated;
     private bool _isDestroying;
     private bool _isAsleep;
@@ -23,6 +20,9 @@ public abstract class Component : SceneObject
     protected Component() => _profile = HookProfile.Of(GetType());
 
     public Node Node { get; private set; } = null!;
+
+    /// <summary>Which hooks its class has, and its shares of the frame's time when measuring.</summary>
+    internal HookProfile Profile => _profile;
 
     /// <summary>A disabled component keeps its node, and hears nothing until it is enabled again.</summary>
     public bool Enabled

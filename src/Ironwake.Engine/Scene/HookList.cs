@@ -90,15 +90,13 @@ internal sealed class HookList(int order, bool late)
         var joinedBefore = _lastRank;
         if (WorkSplit.IsOn)
             RunMarked(joinedBefore);
-        else if (late)
-            RunLate(joinedBefore);
         else
-            RunUpdates(joinedBefore);
+            RunPlain(joinedBefore);
         _walked = -1;
     }
 
-    // The walks read the list afresh after each hook, as a hook can wake a component into it, and the list grow.
-    private void RunUpdates(long joinedBefore)
+    // The list is read afresh after each hook, as a hook can wake a component into it, and the list grow.
+    private void RunPlain(long joinedBefore)
     {
         for (_walked = 0; _walked < _members.Count; _walked++)
         {
@@ -109,27 +107,10 @@ internal sealed class HookList(int order, bool late)
                 continue;
             try
             {
-                component.Update();
-            }
-            catch (Exception error)
-            {
-                Log.Exception(error, component.ToString());
-            }
-        }
-    }
-
-    private void RunLate(long joinedBefore)
-    {
-        for (_walked = 0; _walked < _members.Count; _walked++)
-        {
-            var (component, rank) = CollectionsMarshal.AsSpan(_members)[_walked];
-            if (rank > joinedBefore)
-                return;
-            if (component is not { IsStarted: true })
-                continue;
-            try
-            {
-                component.LateUpdate();
+                if (late)
+                    component.LateUpdate();
+                else
+                    component.Update();
             }
             catch (Exception error)
             {
