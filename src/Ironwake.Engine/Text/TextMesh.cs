@@ -16,6 +16,9 @@ internal sealed class TextMesh : BookedQuads.ISource
     // since a crowd of damage numbers is drawn from here every frame, and each reference is one more miss a number.
     private (Texture Page, int First)[] _runs = new (Texture, int)[MostLayers];
     private int _runCount;
+
+    // The first run again, beside the counts: most texts are drawn from one page, and then the array is not read.
+    private Texture? _firstPage;
     private GlyphQuad[] _quads = [];
     private int _quadCount;
     private float _density = 1;
@@ -101,6 +104,11 @@ internal sealed class TextMesh : BookedQuads.ISource
     /// </summary>
     public void DrawKept(DrawList list, in Matrix3x2 transform, in Paint paint)
     {
+        if (_runCount == 1 && BooksQuads)
+        {
+            BookedQuads.Instance.Book(list, _firstPage!, paint, _quadCount, this, transform);
+            return;
+        }
         for (var i = 0; i < _runCount; i++)
         {
             var (first, end) = (_runs[i].First, i + 1 < _runCount ? _runs[i + 1].First : _quadCount);
@@ -139,8 +147,13 @@ internal sealed class TextMesh : BookedQuads.ISource
         var tinted = tint != Color32.White;
         var quads = _quads.AsSpan(booking.Start, booking.Count);
         ref var corner = ref MemoryMarshal.GetReference(corners[..(quads.Length * 4)]);
+        // The colours come in runs (the drops and outlines in the ink, the faces in theirs), so each run is tinted once.
+        var own = quads.IsEmpty ? default : quads[0].Color;
+        var shown = tinted ? own * tint : own;
         foreach (ref readonly var quad in quads)
         {
+            if (Unsafe.BitCast<Color32, uint>(quad.Color) != Unsafe.BitCast<Color32, uint>(own))
+                (own, shown) = (quad.Color, tinted ? quad.Color * tint : quad.Color);
             var rect = quad.Rect;
             DrawList.WriteQuad(
                 ref corner,
@@ -149,7 +162,7 @@ internal sealed class TextMesh : BookedQuads.ISource
                 across * rect.Width,
                 up * rect.Height,
                 quad.Uv,
-                tinted ? quad.Color * tint : quad.Color
+                shown
             );
             corner = ref Unsafe.Add(ref corner, 4);
         }
@@ -181,6 +194,8 @@ internal sealed class TextMesh : BookedQuads.ISource
             {
                 if (_runCount == _runs.Length)
                     Array.Resize(ref _runs, _runCount * 2);
+                if (_runCount == 0)
+                    _firstPage = page;
                 _runs[_runCount++] = (page, first);
             }
 

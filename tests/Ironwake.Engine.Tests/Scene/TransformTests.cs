@@ -169,6 +169,96 @@ public sealed class TransformTests : EngineTest
     }
 
     [Fact]
+    public void PosesWrittenOnTheWorkersTellTheReadersAsTheSettersWould()
+    {
+        // Two like crowds of numbers under a group, each number with two parts: one moved and popped by the setters,
+        // the other by the frame workers with the ends told on the main thread.
+        var (bySetters, byWorkers) = (Crowd("Setters"), Crowd("Workers"));
+        try
+        {
+            FrameWorkers.Configure(3);
+            for (var frame = 1; frame <= 3; frame++)
+            {
+                foreach (var crowd in (ReadOnlySpan<Node[]>)[bySetters, byWorkers])
+                    TransformStore.TakeMovedBelow(crowd[0].Parent!.TransformIndex);
+                var before = (TransformStore.Writes, TransformStore.Marks, TransformStore.AncestorSteps);
+                for (var i = 0; i < bySetters.Length; i++)
+                {
+                    bySetters[i].LocalPosition = Place(bySetters[i], i, frame);
+                    if (Pops(i, frame))
+                        bySetters[i].LocalScale = new Vector2(frame);
+                }
+                var setters = Counts(before);
+
+                var job = new PoseJob
+                {
+                    Nodes = byWorkers,
+                    Writes = new PoseWrite[byWorkers.Length],
+                    Frame = frame,
+                };
+                before = (TransformStore.Writes, TransformStore.Marks, TransformStore.AncestorSteps);
+                FrameWorkers.For(byWorkers.Length, ref job, grain: 8);
+                foreach (var write in job.Writes)
+                    Node.EndPoseWrite(write);
+
+                Assert.Equal(setters, Counts(before));
+                Assert.True(TransformStore.TakeMovedBelow(byWorkers[0].Parent!.TransformIndex));
+                for (var i = 0; i < bySetters.Length; i++)
+                {
+                    foreach (var (shown, written) in bySetters[i].Children.Zip(byWorkers[i].Children))
+                        AssertSame(shown.LocalToWorld, written.LocalToWorld);
+                }
+            }
+        }
+        finally
+        {
+            FrameWorkers.Shutdown();
+        }
+
+        static Node[] Crowd(string name)
+        {
+            var pool = Node.Create("Pool", Node.Create(name).At(1, 2));
+            TransformStore.SetHoldsGroup(pool.TransformIndex, true);
+            var numbers = Enumerable.Range(0, 100).Select(_ => Node.Create("Number", pool)).ToArray();
+            foreach (var number in numbers)
+            {
+                Node.Create("Icon", number).At(-0.5f, 0);
+                _ = Node.Create("Text", number).LocalToWorld;
+            }
+            return numbers;
+        }
+
+        static (long, long, long) Counts((long Writes, long Marks, long Steps) before) =>
+            (
+                TransformStore.Writes - before.Writes,
+                TransformStore.Marks - before.Marks,
+                TransformStore.AncestorSteps - before.Steps
+            );
+    }
+
+    // A few numbers stay where they were, which writes nothing, and some are still popping until the last frame.
+    private static Vector2 Place(Node number, int index, int frame) =>
+        index % 7 == 0 ? number.LocalPosition : new(index % 10, frame * 0.1f + index / 10);
+
+    private static bool Pops(int number, int frame) => number % 3 != 0 && frame < 3;
+
+    private struct PoseJob : IFrameJob
+    {
+        public Node[] Nodes;
+        public PoseWrite[] Writes;
+        public int Frame;
+
+        public readonly void Run(int from, int to)
+        {
+            for (var i = from; i < to; i++)
+            {
+                var scale = Pops(i, Frame) ? new Vector2(Frame) : (Vector2?)null;
+                Nodes[i].WritePose(Place(Nodes[i], i, Frame), scale, out Writes[i]);
+            }
+        }
+    }
+
+    [Fact]
     public void NoGroupMissesAChangeBelowItThroughRandomWritesLooksAndReparenting()
     {
         // Every group that a write or a move lands below must have heard of it by its next look.

@@ -2,8 +2,8 @@ namespace Ironwake.Game.Battle.Session;
 
 // A crowd under fire has a thousand numbers in the air at once, so they are not each a component that the frame
 // visits: late in the frame and after the cameras, one pass on the frame workers works out every number's pose from
-// an array of what each needs, and one on the main thread writes those poses into the nodes and sends back the
-// numbers whose time is up.
+// an array of what each needs and writes it into the number's own node, and one on the main thread tells the store's
+// readers of those writes, fades the numbers and sends back those whose time is up.
 public sealed partial class DamageText
 {
     // Working out a number's pose takes some tens of nanoseconds; fewer to a chunk is not worth a wake.
@@ -40,6 +40,9 @@ public sealed partial class DamageText
         public bool IsScaleSettled;
         public bool FollowViewport;
 
+        /// <summary>Whether it shows the critical burst, whose colour follows the text's.</summary>
+        public bool HasIcon;
+
         // The pose worked out for this frame, for the main thread to write: the place in its parent's space (or in
         // the world, to be brought into a parent other than the pool's there), the scale while it pops, and whether
         // the colours are due.
@@ -48,6 +51,9 @@ public sealed partial class DamageText
         public bool IsPlaceInWorld;
         public bool IsScaleDue;
         public bool IsAlphaDue;
+
+        // What the pose job wrote into the node, for the main thread to tell the readers of.
+        public PoseWrite Written;
     }
 
     private void Join(in Motion motion)
@@ -117,6 +123,7 @@ public sealed partial class DamageText
     {
         var parent = Node.Parent;
         Advance(ref motion, parent, parent?.WorldToLocal ?? Matrix3x2.Identity);
+        Place(ref motion);
         Write(ref motion);
     }
 
@@ -147,18 +154,38 @@ public sealed partial class DamageText
         motion.AlphaByte = alphaByte;
     }
 
-    /// <summary>Writes the pose that <see cref="Advance"/> worked out into the nodes, on the main thread.</summary>
+    /// <summary>
+    /// Writes the pose that <see cref="Advance"/> worked out into the number's own node, on any thread, unless the
+    /// number hangs in a parent whose world matrix it needs, which only the main thread may read.
+    /// </summary>
+    private static void Place(ref Motion motion)
+    {
+        motion.Written = default;
+        if (!motion.IsPlaceInWorld)
+            motion.Node.WritePose(
+                motion.Place,
+                motion.IsScaleDue ? new Vector2(motion.Scale) : null,
+                out motion.Written
+            );
+    }
+
+    /// <summary>Ends the write of the pose that <see cref="Place"/> left, and gives the colours, on the main thread.</summary>
     private static void Write(ref Motion motion)
     {
-        var node = motion.Node;
-        node.LocalPosition = motion.IsPlaceInWorld ? node.Parent!.ToLocal(motion.Place) : motion.Place;
-        if (motion.IsScaleDue)
-            node.LocalScale = new Vector2(motion.Scale);
+        if (motion.IsPlaceInWorld)
+        {
+            var node = motion.Node;
+            node.LocalPosition = node.Parent!.ToLocal(motion.Place);
+            if (motion.IsScaleDue)
+                node.LocalScale = new Vector2(motion.Scale);
+        }
+        else
+            Node.EndPoseWrite(motion.Written);
         if (!motion.IsAlphaDue)
             return;
         var label = motion.Label;
         label.Color = label.Color.WithAlpha(motion.AlphaByte / (float)byte.MaxValue);
-        if (motion.Icon.Enabled)
+        if (motion.HasIcon)
             motion.Icon.Color = label.Color;
     }
 
@@ -172,7 +199,7 @@ public sealed partial class DamageText
         _mover = null;
     }
 
-    /// <summary>Ages each number and works out its pose; each index writes only its own motion.</summary>
+    /// <summary>Ages each number, works out its pose and writes it; each index writes only its own motion and node.</summary>
     private struct PoseJob : IFrameJob
     {
         public Motion[] Motions;
@@ -193,6 +220,7 @@ public sealed partial class DamageText
                 if (motion.FollowViewport && Scrolls)
                     motion.FloatBase += Scroll;
                 Advance(ref motion, Parent, ToParent);
+                Place(ref motion);
             }
         }
     }

@@ -129,6 +129,7 @@ public sealed partial class DamageText : PoolItem
 
         Write(amount, kind, elementModifier);
         Dress(kind, element, order: _shownCount++ % DepthSteps * 2);
+        motion.HasIcon = _criticalIcon.Enabled;
         Pose(ref motion);
         if (IsActiveAndEnabled)
             Join(motion);

@@ -1,3 +1,6 @@
+using System.Runtime.InteropServices;
+using System.Security.Cryptography;
+
 namespace Ironwake.Game.Tests.Battle.Session;
 
 public sealed class SessionTests : GameTest
@@ -294,18 +297,28 @@ public sealed class SessionTests : GameTest
             FrameWorkers.Shutdown();
         }
 
-        // Four hundred numbers shown over 20 frames, some critical: each frame's places, scales and alphas.
+        // Four hundred numbers shown over 20 frames, some critical: each frame's places, scales and alphas, and the
+        // corners of every glyph and burst that the camera drew.
         static List<string> Flight(int helpers)
         {
             FrameWorkers.Configure(helpers);
             Rng.Seed(7);
+            // A label sizes its glyphs by the sizes it has been shown at, so each flight starts from fresh numbers.
+            Pool.DropIdle();
+            var camera = Node.Create("Camera").Add(new Camera { OrthographicSize = 12 });
+            var captured = new Frame();
             var splits = FrameWorkers.SplitCalls;
             List<string> frames = [];
+            var busy = 0;
             for (var frame = 0; frame < 75; frame++)
             {
                 for (var i = 0; frame < 20 && i < 20; i++)
-                    DamageText.Spawn(new Vector2(i, frame * 0.1f), 5, isCritical: i % 3 == 0);
+                    DamageText.Spawn(new Vector2(i * 0.5f - 5, frame * 0.1f), 5, isCritical: i % 3 == 0);
                 Loop.StepFrames(1);
+                captured.Capture();
+                var corners = captured.World.Vertices;
+                busy += corners.Length > 4000 ? 1 : 0;
+                frames.Add($"{corners.Length} {Convert.ToHexString(SHA256.HashData(MemoryMarshal.AsBytes(corners)))}");
                 var poses = Scenes
                     .Active.Roots.SelectMany(root => root.GetAllInChildren<DamageText>())
                     .Where(number => number.Node.IsActiveInHierarchy)
@@ -322,6 +335,9 @@ public sealed class SessionTests : GameTest
             }
             Assert.Equal(helpers > 0, FrameWorkers.SplitCalls > splits);
             Assert.Equal(0, DamageText.MovingCount);
+            // The numbers were in view: most frames drew hundreds of glyphs.
+            Assert.True(busy > 20, $"{busy} frames drew many glyphs");
+            camera.Node.DestroyNow();
             return frames;
         }
     }
