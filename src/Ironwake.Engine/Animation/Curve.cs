@@ -16,6 +16,11 @@ public sealed class Curve
 
     private readonly CurveKey[] _keys;
 
+    // The keys' times alone, and what each piece between two keys needs to be worked out, at the index of the key
+    // that ends it: a crowd evaluates thousands of pieces a frame, and reads them here in a row.
+    private readonly float[] _times;
+    private readonly Piece[] _pieces;
+
     // Keys per unit of time, where the keys are evenly spaced (a wave's are), so that a time's place is worked out
     // rather than searched for; 0 otherwise.
     private readonly float _keysPerUnit;
@@ -41,6 +46,10 @@ public sealed class Curve
         }
         IsConstant = HoldsOneValue();
         _keysPerUnit = keys.Length > MostKeysWalked ? EvenSpacing() : 0;
+        _times = Array.ConvertAll(keys, static key => key.Time);
+        _pieces = new Piece[keys.Length];
+        for (var i = 1; i < keys.Length; i++)
+            _pieces[i] = new Piece(keys[i - 1], keys[i]);
     }
 
     public IReadOnlyList<CurveKey> Keys => _keys;
@@ -73,18 +82,13 @@ public sealed class Curve
 
     public float Evaluate(float time)
     {
-        var keys = _keys;
-        if (time < keys[0].Time)
-            return keys[0].Value;
-        if (keys.Length > MostKeysWalked)
-            return time < keys[^1].Time ? Between(keys, After(time), time) : keys[^1].Value;
-
-        for (var i = 1; i < keys.Length; i++)
-        {
-            if (time < keys[i].Time)
-                return Between(keys[i - 1], keys[i], time);
-        }
-        return keys[^1].Value;
+        var times = _times;
+        if (time < times[0])
+            return _keys[0].Value;
+        // Not below the last key's time, or not a number.
+        if (!(time < times[^1]))
+            return _keys[^1].Value;
+        return _pieces[After(time)].At(time);
     }
 
     /// <summary>The value of the last key reached, for things that switch rather than slide.</summary>
@@ -116,14 +120,22 @@ public sealed class Curve
     /// <summary>The first key later than a time that lies within the keys.</summary>
     private int After(float time)
     {
+        var times = _times;
+        if (times.Length <= MostKeysWalked)
+        {
+            var next = 1;
+            while (!(time < times[next]))
+                next++;
+            return next;
+        }
         if (_keysPerUnit > 0)
             return AfterEvenly(time);
 
-        var (low, high) = (1, _keys.Length - 1);
+        var (low, high) = (1, times.Length - 1);
         while (low < high)
         {
             var middle = (low + high) >>> 1;
-            if (time < _keys[middle].Time)
+            if (time < times[middle])
                 high = middle;
             else
                 low = middle + 1;
@@ -137,11 +149,11 @@ public sealed class Curve
     /// </summary>
     private int AfterEvenly(float time)
     {
-        var keys = _keys;
-        var after = Math.Clamp((int)((time - keys[0].Time) * _keysPerUnit) + 1, 1, keys.Length - 1);
-        while (after > 1 && time < keys[after - 1].Time)
+        var times = _times;
+        var after = Math.Clamp((int)((time - times[0]) * _keysPerUnit) + 1, 1, times.Length - 1);
+        while (after > 1 && time < times[after - 1])
             after--;
-        while (after < keys.Length - 1 && time >= keys[after].Time)
+        while (after < times.Length - 1 && time >= times[after])
             after++;
         return after;
     }
@@ -161,19 +173,39 @@ public sealed class Curve
         return 1 / spacing;
     }
 
-    private static float Between(CurveKey[] keys, int after, float time) => Between(keys[after - 1], keys[after], time);
-
-    private static float Between(in CurveKey from, in CurveKey to, float time)
+    /// <summary>
+    /// The piece of the curve from one key to the next: eased, or a cubic that leaves and arrives at the keys' slopes,
+    /// whose factors are worked out once, in the same order of operations as a piece worked out afresh each time.
+    /// </summary>
+    private readonly struct Piece
     {
-        var span = to.Time - from.Time;
-        var t = (time - from.Time) / span;
-        var rise = to.Value - from.Value;
-        if (to.Ease is { } ease)
-            return from.Value + (rise * ease.Apply(t));
+        private readonly float _from;
+        private readonly float _span;
+        private readonly float _value;
+        private readonly float _rise;
+        private readonly float _leave;
+        private readonly float _bend;
+        private readonly float _turn;
+        private readonly Ease _ease;
+        private readonly bool _isEased;
 
-        var (leave, arrive) = (from.OutSlope * span, to.InSlope * span);
-        return from.Value
-            + (t * (leave + (t * ((3 * rise) - (2 * leave) - arrive + (t * (leave + arrive - (2 * rise)))))));
+        public Piece(in CurveKey from, in CurveKey to)
+        {
+            (_from, _span, _value, _rise) = (from.Time, to.Time - from.Time, from.Value, to.Value - from.Value);
+            (_isEased, _ease) = (to.Ease.HasValue, to.Ease.GetValueOrDefault());
+            var (leave, arrive) = (from.OutSlope * _span, to.InSlope * _span);
+            _leave = leave;
+            _bend = (3 * _rise) - (2 * leave) - arrive;
+            _turn = leave + arrive - (2 * _rise);
+        }
+
+        public float At(float time)
+        {
+            var t = (time - _from) / _span;
+            if (_isEased)
+                return _value + (_rise * _ease.Apply(t));
+            return _value + (t * (_leave + (t * (_bend + (t * _turn)))));
+        }
     }
 
     private bool HoldsOneValue()

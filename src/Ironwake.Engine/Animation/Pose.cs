@@ -21,6 +21,15 @@ internal sealed class Pose
     // Whether that write left colours for the main thread, which tells their renderers.
     private bool _leftColours;
 
+    // The clip whose nodes were last all found within the root, with the root's relink stamp and the store's count of
+    // compactions then: while neither changes, nor the bindings, the nodes are where they were.
+    private MappedClip? _checkedClip;
+    private int _checkedStamp;
+    private int _checkedRelocations;
+
+    // Whether the last write looked for the nodes afresh, which the main thread counts.
+    private bool _lookedAgain;
+
     /// <param name="player">Who poses the tree, told when another player poses nodes of it.</param>
     /// <param name="inheritedRest">The rest pose of the original, when the tree was cloned in mid-movement.</param>
     public Pose(Node root, ChannelMap map, float[]? inheritedRest, PosePlayer? player = null)
@@ -51,6 +60,7 @@ internal sealed class Pose
     {
         // A rig's clips drive several channels of each part, side by side, so a missing part is looked for once.
         string? missing = null;
+        _checkedClip = null;
         for (var channel = 0; channel < _bindings.Length; channel++)
         {
             ref var binding = ref _bindings[channel];
@@ -200,7 +210,8 @@ internal sealed class Pose
     /// </summary>
     public void EndRigWrite(MappedClip clip, ReadOnlySpan<float> values)
     {
-        PoseCounts.CountRigWritten(_rigWritten);
+        PoseCounts.CountRigWritten(_rigWritten, _lookedAgain);
+        _lookedAgain = false;
         TransformStore.EndRigWrite(in _rig);
         _rig = default;
         if (!_leftColours)
@@ -219,6 +230,11 @@ internal sealed class Pose
         var root = _root.TransformIndex;
         if (root < 0 || _player is null or { SharesNodes: true })
             return false;
+        var (stamp, relocations) = (TransformStore.RelinkStamp(root), TransformStore.Relocations);
+        if (clip == _checkedClip && stamp == _checkedStamp && relocations == _checkedRelocations)
+            return true;
+
+        _checkedClip = null;
         // A node's tracks lie side by side, and one look at where it hangs serves them all.
         var (last, lastSlot) = ((Node?)null, -1);
         foreach (var track in clip.Moving)
@@ -236,6 +252,7 @@ internal sealed class Pose
             }
             binding.Slot = lastSlot;
         }
+        (_checkedClip, _checkedStamp, _checkedRelocations, _lookedAgain) = (clip, stamp, relocations, true);
         return true;
     }
 

@@ -27,12 +27,17 @@ internal static class PoseCounts
 
     public static void CountWritten() => Written++;
 
-    public static void CountRigWritten(int writes)
+    /// <summary>Of those, the rigs that looked again for where their nodes hang, as their tree or clip had changed.</summary>
+    public static long RigsLookedAgain { get; private set; }
+
+    public static void CountRigWritten(int writes, bool lookedAgain)
     {
         RigsWritten++;
         Written += writes;
+        if (lookedAgain)
+            RigsLookedAgain++;
     }
 
     [StaticReset]
-    private static void Reset() => (Ticked, Posed, Written, RigsWritten) = (0, 0, 0, 0);
+    private static void Reset() => (Ticked, Posed, Written, RigsWritten, RigsLookedAgain) = (0, 0, 0, 0, 0);
 }

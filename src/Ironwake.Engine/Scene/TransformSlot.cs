@@ -19,6 +19,9 @@ internal struct TransformSlot
     /// <summary>The round in which every sorting group above was last told of a change here or below.</summary>
     public ulong MarkedAt;
 
+    /// <summary>The last time a slot was hung or unhung here or below, which tells a rig that its tree has changed.</summary>
+    public int RelinkedAt;
+
     /// <summary>
     /// <see cref="World"/> is out of date: the pose here or above changed since it was built. Every slot below a
     /// stale one is stale too.

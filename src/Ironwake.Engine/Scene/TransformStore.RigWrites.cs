@@ -14,6 +14,25 @@ internal struct RigWrite(int root)
 
 internal static partial class TransformStore
 {
+    private static int _relinks;
+
+    /// <summary>Slots moved as the store compacted, which gives nodes new slots; a rig finds its own again after one.</summary>
+    internal static int Relocations { get; private set; }
+
+    /// <summary>
+    /// Changes whenever a slot is hung or unhung at or below this one, so that a rig which found all its nodes within
+    /// its root knows they still are while its root's stamp stays the same.
+    /// </summary>
+    internal static int RelinkStamp(int index) => _slots[index].RelinkedAt;
+
+    /// <summary>Stamps a slot that gains or loses a child, and every slot above it.</summary>
+    private static void NoteRelinked(int parent)
+    {
+        var stamp = ++_relinks;
+        for (var at = parent; at != NoParent; at = _slots[at].Parent)
+            _slots[at].RelinkedAt = stamp;
+    }
+
     /// <summary>Whether a slot is a rig's root or hangs below it, so that a rig's write stays within its own slots.</summary>
     internal static bool IsWithin(int index, int root)
     {

@@ -134,6 +134,7 @@ internal static partial class TransformStore
         ref var slot = ref _slots[index];
         slot.Parent = parent;
         slot.PreviousSibling = NoParent;
+        NoteRelinked(parent);
         if (parent == NoParent)
         {
             slot.NextSibling = NoParent;
@@ -152,6 +153,7 @@ internal static partial class TransformStore
         ref var slot = ref _slots[index];
         if (slot.Parent == NoParent)
             return;
+        NoteRelinked(slot.Parent);
         if (slot.PreviousSibling != NoParent)
             _slots[slot.PreviousSibling].NextSibling = slot.NextSibling;
         else
@@ -167,6 +169,7 @@ internal static partial class TransformStore
     /// </summary>
     private static void Relocate(int from, int to)
     {
+        Relocations++;
         _slots[to] = _slots[from];
         ref var slot = ref _slots[to];
         if (slot.PreviousSibling != NoParent)

@@ -47,6 +47,24 @@ public sealed class RigWriteTests : EngineTest
     }
 
     [Fact]
+    public void ARigLooksForItsNodesAgainOnlyWhenItsTreeOrClipChanges()
+    {
+        var rigs = Enumerable.Range(0, 20).Select(i => Rig().At(i, 0).Spawn()).ToList();
+        Loop.StepFrames(3);
+        var (written, looked) = (PoseCounts.RigsWritten, PoseCounts.RigsLookedAgain);
+        Loop.StepFrames(10);
+
+        Assert.Equal(200, PoseCounts.RigsWritten - written);
+        Assert.Equal(looked, PoseCounts.RigsLookedAgain);
+
+        // A node hung inside one rig, and another state for a second, each send one rig looking once.
+        rigs[3].Find("Body")!.AddChild(new Node("Hat"));
+        rigs[7].Get<Animator>()!.SetBool("IsMove", true);
+        Loop.StepFrames(10);
+        Assert.Equal(looked + 2, PoseCounts.RigsLookedAgain);
+    }
+
+    [Fact]
     public void APlayerInsideAnotherRigKeepsBothToTheirNodesSetters()
     {
         var outer = Rig().Spawn();
