@@ -13,6 +13,10 @@ internal sealed class Pose
     // Apart from the bindings, so that a rig's many undriven channels are passed over without reading them.
     private readonly bool[] _isDisplaced;
 
+    // What a write straight into the store needs of each moving channel, apart from the bindings and their nodes, so
+    // that a helper posing the rig reads a few lines of memory rather than every node the rig has.
+    private readonly RigChannel[] _rigChannels;
+
     // Set while the rig writes straight into the transform store (see TryWriteAsRig), which it may do on a helper.
     private bool _writesAsRig;
     private RigWrite _rig;
@@ -21,9 +25,10 @@ internal sealed class Pose
     // Whether that write left colours for the main thread, which tells their renderers.
     private bool _leftColours;
 
-    // The clip whose nodes were last all found within the root, with the root's relink stamp and the store's count of
-    // compactions then: while neither changes, nor the bindings, the nodes are where they were.
+    // The clip whose nodes were last all found within the root, with the root's slot and relink stamp and the store's
+    // count of compactions then: while none changes, nor the bindings, the nodes are where they were.
     private MappedClip? _checkedClip;
+    private int _checkedRoot;
     private int _checkedStamp;
     private int _checkedRelocations;
 
@@ -37,6 +42,7 @@ internal sealed class Pose
         (_root, _map, _player) = (root, map, player);
         _bindings = new Binding[map.Count];
         _isDisplaced = new bool[map.Count];
+        _rigChannels = new RigChannel[map.Count];
         Rest = new float[map.Count];
         BindMissing();
         if (inheritedRest?.Length != map.Count)
@@ -54,6 +60,12 @@ internal sealed class Pose
 
     /// <summary>One more than its place among the rigs whose writes wait for the walk's end; 0 while it is none.</summary>
     public int PendingSlot { get; set; }
+
+    /// <summary>
+    /// Whether its player may write straight into the store, as no other player poses nodes of its tree; read on the
+    /// main thread, where the player was just stepped.
+    /// </summary>
+    public bool MayWriteAsRig => _player is { SharesNodes: false };
 
     /// <summary>Finds the nodes that were added or replaced since the last look.</summary>
     public void BindMissing()
@@ -114,28 +126,35 @@ internal sealed class Pose
     /// <summary>Writes one channel that the last <see cref="Apply(ReadOnlySpan{float})"/> left driven.</summary>
     public void Drive(int channel, float value)
     {
-        ref var binding = ref _bindings[channel];
-        if (binding.Target is null)
-            return;
-        if (!_writesAsRig)
+        if (_writesAsRig)
         {
-            Write(in binding, value);
+            DriveAsRig(channel, value);
             return;
         }
-        if (binding.IsColour)
+        ref var binding = ref _bindings[channel];
+        if (binding.Target is not null)
+            Write(in binding, value);
+    }
+
+    private void DriveAsRig(int channel, float value)
+    {
+        ref readonly var rig = ref _rigChannels[channel];
+        if (!rig.IsBound)
+            return;
+        if (rig.IsColour)
         {
             _leftColours = true;
             return;
         }
         _rigWritten++;
-        var index = binding.Slot;
+        var index = rig.Slot;
         ref readonly var slot = ref TransformStore.Read(index);
-        switch (binding.Part)
+        switch (rig.Part)
         {
             case TransformProperty.Part.X or TransformProperty.Part.Y:
                 TransformStore.WriteRigPosition(
                     index,
-                    TransformProperty.Position(Unsafe.As<Node>(binding.Target), slot.Position, binding.Part, value),
+                    TransformProperty.StoredPosition(slot.Position, rig.Part, value),
                     ref _rig
                 );
                 break;
@@ -143,7 +162,7 @@ internal sealed class Pose
                 TransformStore.WriteRigRotation(index, value, ref _rig);
                 break;
             default:
-                TransformStore.WriteRigScale(index, TransformProperty.Scale(slot.Scale, binding.Part, value), ref _rig);
+                TransformStore.WriteRigScale(index, TransformProperty.Scale(slot.Scale, rig.Part, value), ref _rig);
                 break;
         }
     }
@@ -154,6 +173,8 @@ internal sealed class Pose
     /// </summary>
     public bool TryDrive(int channel, float value, int next, ReadOnlySpan<float> values)
     {
+        if (_writesAsRig)
+            return TryDriveAsRig(channel, value, next, values);
         ref var binding = ref _bindings[channel];
         ref var other = ref _bindings[next];
         var isPair =
@@ -162,22 +183,26 @@ internal sealed class Pose
         if (!isPair || binding.Target is null || !ReferenceEquals(binding.Target, other.Target))
             return false;
 
-        var node = Unsafe.As<Node>(binding.Target);
-        if (!_writesAsRig)
-        {
-            PoseCounts.CountWritten();
-            TransformProperty.Write(node, binding.Part, value, values[next]);
-            return true;
-        }
+        PoseCounts.CountWritten();
+        TransformProperty.Write(Unsafe.As<Node>(binding.Target), binding.Part, value, values[next]);
+        return true;
+    }
+
+    private bool TryDriveAsRig(int channel, float value, int next, ReadOnlySpan<float> values)
+    {
+        ref readonly var rig = ref _rigChannels[channel];
+        ref readonly var other = ref _rigChannels[next];
+        var isPair =
+            (rig.Part == TransformProperty.Part.X && other.Part == TransformProperty.Part.Y)
+            || (rig.Part == TransformProperty.Part.ScaleX && other.Part == TransformProperty.Part.ScaleY);
+        if (!isPair || !rig.IsBound || !other.IsBound || rig.Slot != other.Slot)
+            return false;
+
         _rigWritten++;
-        if (binding.Part == TransformProperty.Part.X)
-            TransformStore.WriteRigPosition(
-                binding.Slot,
-                TransformProperty.Position(node, value, values[next]),
-                ref _rig
-            );
+        if (rig.Part == TransformProperty.Part.X)
+            TransformStore.WriteRigPosition(rig.Slot, TransformProperty.StoredPosition(value, values[next]), ref _rig);
         else
-            TransformStore.WriteRigScale(binding.Slot, new Vector2(value, values[next]), ref _rig);
+            TransformStore.WriteRigScale(rig.Slot, new Vector2(value, values[next]), ref _rig);
         return true;
     }
 
@@ -188,14 +213,16 @@ internal sealed class Pose
     /// this side by side on the frame workers; <see cref="EndRigWrite"/> then tells the readers, and paints the
     /// colours, on the main thread.
     /// </summary>
-    public bool TryWriteAsRig(MappedClip clip, ReadOnlySpan<float> values)
+    /// <param name="mayWriteAsRig">What <see cref="MayWriteAsRig"/> said when the rig's write was left to the end of the walk.</param>
+    public bool TryWriteAsRig(MappedClip clip, ReadOnlySpan<float> values, bool mayWriteAsRig)
     {
-        if (!CanWriteAsRig(clip))
+        if (!mayWriteAsRig || !CanWriteAsRig(clip))
             return false;
-        (_writesAsRig, _rig, _rigWritten, _leftColours) = (true, new RigWrite(_root.TransformIndex), 0, false);
+        (_writesAsRig, _rig, _rigWritten, _leftColours) = (true, new RigWrite(_checkedRoot), 0, false);
         try
         {
             clip.Write(this, values);
+            TransformStore.MarkRigStale(ref _rig);
         }
         finally
         {
@@ -227,19 +254,32 @@ internal sealed class Pose
 
     private bool CanWriteAsRig(MappedClip clip)
     {
-        var root = _root.TransformIndex;
-        if (root < 0 || _player is null or { SharesNodes: true })
-            return false;
-        var (stamp, relocations) = (TransformStore.RelinkStamp(root), TransformStore.Relocations);
-        if (clip == _checkedClip && stamp == _checkedStamp && relocations == _checkedRelocations)
+        // A root's slot changes only as the store compacts, and its stamp whenever a slot is hung or unhung below it,
+        // its own children as it is destroyed included; so while both hold, the root and its tree are as checked.
+        var relocations = TransformStore.Relocations;
+        if (
+            clip == _checkedClip
+            && relocations == _checkedRelocations
+            && TransformStore.RelinkStamp(_checkedRoot) == _checkedStamp
+        )
             return true;
 
         _checkedClip = null;
+        var root = _root.TransformIndex;
+        if (root < 0)
+            return false;
         // A node's tracks lie side by side, and one look at where it hangs serves them all.
         var (last, lastSlot) = ((Node?)null, -1);
         foreach (var track in clip.Moving)
         {
             ref var binding = ref _bindings[track.Channel];
+            _rigChannels[track.Channel] = new RigChannel
+            {
+                Part = binding.Part,
+                IsBound = binding.Target is not null,
+                IsColour = binding.IsColour,
+                Slot = -1,
+            };
             if (binding.Target is null || binding.IsColour)
                 continue;
             if (!binding.IsStored)
@@ -250,9 +290,10 @@ internal sealed class Pose
                 if (lastSlot < 0 || !TransformStore.IsWithin(lastSlot, root))
                     return false;
             }
-            binding.Slot = lastSlot;
+            _rigChannels[track.Channel].Slot = lastSlot;
         }
-        (_checkedClip, _checkedStamp, _checkedRelocations, _lookedAgain) = (clip, stamp, relocations, true);
+        (_checkedClip, _checkedRoot, _checkedStamp) = (clip, root, TransformStore.RelinkStamp(root));
+        (_checkedRelocations, _lookedAgain) = (relocations, true);
         return true;
     }
 
@@ -335,10 +376,20 @@ internal sealed class Pose
         /// <summary>Whether the channel is a position, turn or scale kept in the transform store as it is written.</summary>
         public bool IsStored;
 
+        /// <summary>Whether the channel is a colour, which a rig written on the helpers leaves to the main thread.</summary>
+        public bool IsColour;
+    }
+
+    private struct RigChannel
+    {
         /// <summary>The node's slot in the store, as last found before the rig wrote into it.</summary>
         public int Slot;
 
-        /// <summary>Whether the channel is a colour, which a rig written on the helpers leaves to the main thread.</summary>
+        public TransformProperty.Part Part;
+
+        /// <summary>Whether the channel has a node to write; one whose node is missing is passed over.</summary>
+        public bool IsBound;
+
         public bool IsColour;
     }
 }

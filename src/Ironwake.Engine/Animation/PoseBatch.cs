@@ -41,7 +41,7 @@ internal static class PoseBatch
         Cancel(pose);
         if (_count == _pending.Length)
             Array.Resize(ref _pending, _count * 2);
-        _pending[_count++] = new Pending(pose, clip, progress, values);
+        _pending[_count++] = new Pending(pose, clip, progress, values, pose.MayWriteAsRig);
         pose.PendingSlot = _count;
     }
 
@@ -110,12 +110,13 @@ internal static class PoseBatch
         _count = 0;
     }
 
-    private struct Pending(Pose pose, MappedClip clip, float progress, float[] values)
+    private struct Pending(Pose pose, MappedClip clip, float progress, float[] values, bool mayWriteAsRig)
     {
         public Pose? Pose = pose;
         public readonly MappedClip Clip = clip;
         public readonly float Progress = progress;
         public readonly float[] Values = values;
+        public readonly bool MayWriteAsRig = mayWriteAsRig;
 
         /// <summary>Whether the helpers wrote it into the store, leaving only what every reader shares.</summary>
         public bool IsWritten;
@@ -134,7 +135,7 @@ internal static class PoseBatch
                 if (pending.Pose is not { } pose)
                     continue;
                 pending.Clip.Evaluate(pending.Progress, pose.Rest, pending.Values);
-                pending.IsWritten = pose.TryWriteAsRig(pending.Clip, pending.Values);
+                pending.IsWritten = pose.TryWriteAsRig(pending.Clip, pending.Values, pending.MayWriteAsRig);
             }
         }
     }

@@ -73,6 +73,16 @@ internal sealed class TransformProperty(TransformProperty.Part part, PropertyBle
 
     internal static Vector2 Position(Node node, float x, float y) => Origin(node) + new Vector2(x, y);
 
+    /// <summary>
+    /// The same poses for a node that moves from its parent's origin, as every node kept in the store does, worked out
+    /// without reading the node: a crowd's rigs write thousands a frame on the helpers.
+    /// </summary>
+    internal static Vector2 StoredPosition(Vector2 current, Part part, float value) =>
+        part == Part.X ? current with { X = 0f + value } : current with { Y = 0f + value };
+
+    /// <inheritdoc cref="StoredPosition(Vector2, Part, float)"/>
+    internal static Vector2 StoredPosition(float x, float y) => Vector2.Zero + new Vector2(x, y);
+
     internal static Vector2 Scale(Vector2 current, Part part, float value) =>
         part == Part.ScaleX ? current with { X = value } : current with { Y = value };
 

@@ -2,7 +2,7 @@ namespace Ironwake.Engine.Scene;
 
 /// <summary>
 /// What one posed rig has written straight into the store's slots: its root, how many poses it changed (and whether
-/// the root's own was one), and the steps its group walks took inside it.
+/// the root's own was one), the steps its group walks took inside it and the slots it marked out of date.
 /// </summary>
 internal struct RigWrite(int root)
 {
@@ -10,6 +10,7 @@ internal struct RigWrite(int root)
     public int Changed;
     public bool RootChanged;
     public long Steps;
+    public long Marks;
 }
 
 internal static partial class TransformStore
@@ -78,8 +79,22 @@ internal static partial class TransformStore
     }
 
     /// <summary>
-    /// Ends a rig's write, on the main thread and in the rigs' order: what every reader shares (the matrices below
-    /// the root, and the groups at and above it) hears of the rig once, as though each of its writes had gone through a setter.
+    /// Marks the matrices that a rig's writes put out of date, all of them at or below its root, as though each write
+    /// had gone through a setter. Safe on a helper thread, as the rig's own slots are no other rig's.
+    /// </summary>
+    internal static void MarkRigStale(ref RigWrite rig)
+    {
+        if (rig.Changed == 0)
+            return;
+        if (rig.RootChanged)
+            MarkStale(rig.Root, ref rig.Marks);
+        else
+            MarkStaleBelow(rig.Root, ref rig.Marks);
+    }
+
+    /// <summary>
+    /// Ends a rig's write, on the main thread and in the rigs' order: the groups at and above its root, which other
+    /// rigs share, hear of it once, and the counts take in what it did.
     /// </summary>
     internal static void EndRigWrite(in RigWrite rig)
     {
@@ -87,10 +102,7 @@ internal static partial class TransformStore
             return;
         Writes += rig.Changed;
         AncestorSteps += rig.Steps;
-        if (rig.RootChanged)
-            MarkStale(rig.Root);
-        else
-            MarkStaleBelow(rig.Root);
+        Marks += rig.Marks;
         MarkGroupsAbove(rig.Root);
     }
 

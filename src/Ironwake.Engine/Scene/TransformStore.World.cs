@@ -89,20 +89,38 @@ internal static partial class TransformStore
     /// </summary>
     internal static void MarkStaleBelow(int root)
     {
+        var marks = 0L;
+        MarkStaleBelow(root, ref marks);
+        Marks += marks;
+    }
+
+    /// <inheritdoc cref="MarkStaleBelow(int)"/>
+    /// <param name="marks">Counts the slots marked, which a rig posed on a helper adds to <see cref="Marks"/> later.</param>
+    internal static void MarkStaleBelow(int root, ref long marks)
+    {
         if (_slots[root].IsStale)
             return;
         for (var child = _slots[root].FirstChild; child != NoParent; child = _slots[child].NextSibling)
-            MarkStale(child);
+            MarkStale(child, ref marks);
     }
 
     /// <summary>Marks a slot and every slot below it stale, passing over the parts below that are stale already.</summary>
     internal static void MarkStale(int index)
     {
+        var marks = 0L;
+        MarkStale(index, ref marks);
+        Marks += marks;
+    }
+
+    /// <inheritdoc cref="MarkStale(int)"/>
+    /// <param name="marks">Counts the slots marked, which a rig posed on a helper adds to <see cref="Marks"/> later.</param>
+    internal static void MarkStale(int index, ref long marks)
+    {
         ref var slot = ref _slots[index];
         if (slot.IsStale)
             return;
         slot.IsStale = true;
-        Marks++;
+        marks++;
         // Down the tree in order, and back up by the parents, so that no stack is needed.
         var at = slot.FirstChild;
         while (at != NoParent)
@@ -111,7 +129,7 @@ internal static partial class TransformStore
             if (!below.IsStale)
             {
                 below.IsStale = true;
-                Marks++;
+                marks++;
                 if (below.FirstChild != NoParent)
                 {
                     at = below.FirstChild;
