@@ -3,9 +3,9 @@ namespace Ironwake.Engine.Animation;
 /// <summary>
 /// Gathers, while the animation phase walks its rigs, those whose frame only moves the channels of a state that plays
 /// on: their curves are worked out on the frame workers, each rig into its own buffer, and written there too, straight
-/// into the transform store's slots of the rig's own nodes. What all the nodes share (the store's clock, the groups at
-/// and above each rig's root) then hears of each rig on the main thread, in the order gathered, where its colours are
-/// painted too. A rig whose clip drives anything else, or whose nodes another player poses, is written there, through
+/// into the transform store's slots of the rig's own nodes, whose matrices are marked out of date there as well. What
+/// the rigs share (the groups at and above each rig's root, the store's counts) then hears of each rig on the main
+/// thread, in the order gathered, where its colours are painted too. A rig whose clip drives anything else, or whose nodes another player poses, is written there, through
 /// its nodes.
 /// </summary>
 /// <remarks>
