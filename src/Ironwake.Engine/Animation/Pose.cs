@@ -58,8 +58,13 @@ internal sealed class Pose
 
     public float[] Rest { get; }
 
-    /// <summary>One more than its place among the rigs whose writes wait for the walk's end; 0 while it is none.</summary>
+    /// <summary>
+    /// One more than its place among the rigs whose writes wait for the end of the walk that <see cref="PendingRound"/>
+    /// names; 0 while it is none.
+    /// </summary>
     public int PendingSlot { get; set; }
+
+    public int PendingRound { get; set; }
 
     /// <summary>
     /// Whether its player may write straight into the store, as no other player poses nodes of its tree; read on the
@@ -214,8 +219,11 @@ internal sealed class Pose
     /// colours, on the main thread.
     /// </summary>
     /// <param name="mayWriteAsRig">What <see cref="MayWriteAsRig"/> said when the rig's write was left to the end of the walk.</param>
-    public bool TryWriteAsRig(MappedClip clip, ReadOnlySpan<float> values, bool mayWriteAsRig)
+    /// <param name="written">What the write did, for <see cref="EndRigWrite"/>; kept apart from the pose, so that the
+    /// main thread reads the rigs' results in a row.</param>
+    public bool TryWriteAsRig(MappedClip clip, ReadOnlySpan<float> values, bool mayWriteAsRig, out RigWritten written)
     {
+        written = default;
         if (!mayWriteAsRig || !CanWriteAsRig(clip))
             return false;
         (_writesAsRig, _rig, _rigWritten, _leftColours) = (true, new RigWrite(_checkedRoot), 0, false);
@@ -228,22 +236,25 @@ internal sealed class Pose
         {
             _writesAsRig = false;
         }
+        written = new RigWritten(_rig, _rigWritten, _leftColours, _lookedAgain);
+        _lookedAgain = false;
         return true;
     }
 
     /// <summary>
-    /// What every reader shares hears of the rig's last <see cref="TryWriteAsRig"/>, and the colours it left are
-    /// written, in the order of the clip's tracks; main thread only.
+    /// What every reader shares hears of a rig's <see cref="TryWriteAsRig"/>, and the colours it left are written, in
+    /// the order of the clip's tracks; main thread only. Only a rig that left colours is looked at itself.
     /// </summary>
-    public void EndRigWrite(MappedClip clip, ReadOnlySpan<float> values)
+    public static void EndRigWrite(in RigWritten written, Pose pose, MappedClip clip, ReadOnlySpan<float> values)
     {
-        PoseCounts.CountRigWritten(_rigWritten, _lookedAgain);
-        _lookedAgain = false;
-        TransformStore.EndRigWrite(in _rig);
-        _rig = default;
-        if (!_leftColours)
-            return;
-        _leftColours = false;
+        PoseCounts.CountRigWritten(written.Writes, written.LookedAgain);
+        TransformStore.EndRigWrite(written.Store);
+        if (written.LeftColours)
+            pose.PaintColours(clip, values);
+    }
+
+    private void PaintColours(MappedClip clip, ReadOnlySpan<float> values)
+    {
         foreach (var track in clip.Moving)
         {
             ref readonly var binding = ref _bindings[track.Channel];
@@ -379,6 +390,9 @@ internal sealed class Pose
         /// <summary>Whether the channel is a colour, which a rig written on the helpers leaves to the main thread.</summary>
         public bool IsColour;
     }
+
+    /// <summary>What a rig's write straight into the store did, for the main thread to finish.</summary>
+    internal readonly record struct RigWritten(RigWrite Store, int Writes, bool LeftColours, bool LookedAgain);
 
     private struct RigChannel
     {

@@ -26,6 +26,10 @@ internal static class PoseBatch
     private static Pending[] _pending = new Pending[64];
     private static int _count;
 
+    // Counts the walks, so that a rig's place among them holds for its own walk alone, and need not be forgotten rig by
+    // rig when it ends.
+    private static int _round = 1;
+
     /// <summary>Whether the phase's walk is under way, so that a settled rig may leave its writes until it ends.</summary>
     public static bool IsOpen { get; private set; }
 
@@ -42,13 +46,13 @@ internal static class PoseBatch
         if (_count == _pending.Length)
             Array.Resize(ref _pending, _count * 2);
         _pending[_count++] = new Pending(pose, clip, progress, values, pose.MayWriteAsRig);
-        pose.PendingSlot = _count;
+        (pose.PendingSlot, pose.PendingRound) = (_count, _round);
     }
 
     /// <summary>Forgets what a rig left to the end of the walk, when it has been posed again since.</summary>
     public static void Cancel(Pose pose)
     {
-        if (pose.PendingSlot == 0)
+        if (pose.PendingSlot == 0 || pose.PendingRound != _round)
             return;
         _pending[pose.PendingSlot - 1].Pose = null;
         pose.PendingSlot = 0;
@@ -72,9 +76,8 @@ internal static class PoseBatch
                 ref var pending = ref _pending[i];
                 if (pending.Pose is not { } pose)
                     continue;
-                pose.PendingSlot = 0;
                 if (pending.IsWritten)
-                    pose.EndRigWrite(pending.Clip, pending.Values);
+                    Pose.EndRigWrite(in pending.Written, pose, pending.Clip, pending.Values);
                 else
                     pending.Clip.Write(pose, pending.Values);
             }
@@ -83,8 +86,8 @@ internal static class PoseBatch
         }
         finally
         {
-            for (var i = 0; i < _count; i++)
-                _pending[i].Pose?.PendingSlot = 0;
+            // What the rigs were told of their places holds no more.
+            _round++;
             Array.Clear(_pending, 0, _count);
             _count = 0;
         }
@@ -106,6 +109,7 @@ internal static class PoseBatch
     private static void Reset()
     {
         IsOpen = false;
+        _round++;
         Array.Clear(_pending);
         _count = 0;
     }
@@ -120,6 +124,8 @@ internal static class PoseBatch
 
         /// <summary>Whether the helpers wrote it into the store, leaving only what every reader shares.</summary>
         public bool IsWritten;
+
+        public Pose.RigWritten Written;
     }
 
     /// <summary>Each rig reads only its clip and rest pose, and writes only its own buffer and its own nodes' slots.</summary>
@@ -135,7 +141,12 @@ internal static class PoseBatch
                 if (pending.Pose is not { } pose)
                     continue;
                 pending.Clip.Evaluate(pending.Progress, pose.Rest, pending.Values);
-                pending.IsWritten = pose.TryWriteAsRig(pending.Clip, pending.Values, pending.MayWriteAsRig);
+                pending.IsWritten = pose.TryWriteAsRig(
+                    pending.Clip,
+                    pending.Values,
+                    pending.MayWriteAsRig,
+                    out pending.Written
+                );
             }
         }
     }
