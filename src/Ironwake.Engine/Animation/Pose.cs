@@ -248,7 +248,7 @@ internal sealed class Pose
     public static void EndRigWrite(in RigWritten written, Pose pose, MappedClip clip, ReadOnlySpan<float> values)
     {
         PoseCounts.CountRigWritten(written.Writes, written.LookedAgain);
-        TransformStore.EndRigWrite(written.Store);
+        TransformStore.EndMarkedRigWrite(written.Store);
         if (written.LeftColours)
             pose.PaintColours(clip, values);
     }

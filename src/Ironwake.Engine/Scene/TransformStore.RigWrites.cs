@@ -93,10 +93,22 @@ internal static partial class TransformStore
     }
 
     /// <summary>
-    /// Ends a rig's write, on the main thread and in the rigs' order: the groups at and above its root, which other
-    /// rigs share, hear of it once, and the counts take in what it did.
+    /// Ends a rig's write, on the main thread and in the rigs' order: what every reader shares (the matrices below
+    /// the root, and the groups at and above it) hears of the rig once, as though each of its writes had gone through a setter.
     /// </summary>
     internal static void EndRigWrite(in RigWrite rig)
+    {
+        var marked = rig;
+        MarkRigStale(ref marked);
+        EndMarkedRigWrite(in marked);
+    }
+
+    /// <summary>
+    /// Ends the write of a rig that <see cref="MarkRigStale"/> has marked already, on the main thread and in the rigs'
+    /// order: the groups at and above its root, which other rigs share, hear of it once, and the counts take in what
+    /// it did.
+    /// </summary>
+    internal static void EndMarkedRigWrite(in RigWrite rig)
     {
         if (rig.Changed == 0)
             return;
