@@ -13,6 +13,7 @@ public readonly struct CallInput
 
     private CallInput(Kind kind, string name, object? value) => (_kind, _name, _value) = (kind, name, value);
 
+    /// <summary>Where the argument travels in the request.</summary>
     private enum Kind
     {
         None,

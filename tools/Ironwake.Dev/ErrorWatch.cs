@@ -16,7 +16,7 @@ internal sealed class ErrorWatch : IDisposable
     /// <summary>The errors of this run so far.</summary>
     public static int Count { get; private set; }
 
-    /// <summary>While set, errors go here and fail nothing: a fuzz run expects its readers to complain.</summary>
+    /// <summary>While set, errors and warnings go here and fail nothing: a fuzz run expects its readers to complain.</summary>
     public static Action<LogEntry>? Diverted { get; set; }
 
     /// <summary>What the tool is busy with, printed before each error.</summary>
@@ -47,7 +47,8 @@ internal sealed class ErrorWatch : IDisposable
         lock (_printed)
         {
             var isError = entry.Level == LogLevel.Error;
-            if (isError && Diverted is { } divert)
+            // The warnings go there too: they often say why a reader refused what it was given.
+            if (entry.Level >= LogLevel.Warning && Diverted is { } divert)
             {
                 divert(entry);
                 return;

@@ -124,5 +124,6 @@ internal sealed unsafe class ShaderProgram : IDisposable
         _gl.DeleteShader(shader);
     }
 
+    /// <summary>A uniform of the program, with its default.</summary>
     private readonly record struct ValueProperty(string Name, int Location, UniformType Type, Vector4 Default);
 }

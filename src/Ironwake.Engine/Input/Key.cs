@@ -2,6 +2,7 @@ namespace Ironwake.Engine.Input;
 
 /// <summary>The keys the game can tell apart.</summary>
 // csharpier-ignore
+/// <summary>The keys the game reads.</summary>
 public enum Key
 {
     None,

@@ -68,9 +68,11 @@ public static class Pointer
         BeginFrame();
     }
 
+    /// <summary>One thing the pointer did, queued in the order it came.</summary>
     private readonly record struct PointerSignal(PointerAction Action, Vector2 Value);
 }
 
+/// <summary>What a pointer signal does.</summary>
 internal enum PointerAction
 {
     Move,

@@ -36,6 +36,7 @@ public enum Ease
     InOutBounce,
 }
 
+/// <summary>Maps a tween's progress onto an easing curve.</summary>
 public static class Easing
 {
     private const int FormsPerFamily = 3;

@@ -182,6 +182,7 @@ public sealed partial class UiNode : Node
     }
 }
 
+/// <summary>Reaching a component's interface node.</summary>
 public static class UiNodeExtensions
 {
     extension(Component component)

@@ -110,5 +110,6 @@ public static class EnemyModels
     private static Kind Rider(string key, StateMachine machine) =>
         new(key, Normal, () => new Animator { Machine = machine });
 
+    /// <summary>One kind of enemy figure: its address, its radius, and the rig that moves it.</summary>
     private sealed record Kind(string Key, float Radius, Func<Component> CreateRig);
 }

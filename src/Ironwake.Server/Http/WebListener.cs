@@ -56,6 +56,7 @@ public sealed class WebListener : IDisposable
         _socket.Dispose();
     }
 
+    /// <summary>Hands each request the server takes to the app's one request delegate.</summary>
     private sealed class Application(RequestDelegate serve) : IHttpApplication<HttpContext>
     {
         public HttpContext CreateContext(IFeatureCollection contextFeatures) => new DefaultHttpContext(contextFeatures);

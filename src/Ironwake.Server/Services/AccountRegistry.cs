@@ -91,6 +91,7 @@ public sealed class AccountRegistry
     private void Attach(Identity identity, long uid) =>
         _db.Execute($"INSERT OR IGNORE INTO identities VALUES ({identity.Platform}, {identity.AuthId}, {uid})");
 
+    /// <summary>A platform's login as the registry stores it, checked on the way in.</summary>
     private readonly record struct Identity(int Platform, string AuthId)
     {
         private const int MaxIdLength = 255;

@@ -133,6 +133,7 @@ public sealed class MailService
             AfterCount = reward.Count,
         };
 
+    /// <summary>One letter in a player's mailbox, as a row of the store reads.</summary>
     private sealed record Post(long Id, PostStatus Status, Letter Letter, long CreatedAt, long? ExpiresAt)
     {
         public static Post Read(SqliteDataReader row) =>

@@ -63,6 +63,7 @@ public static class LZ4SizePrefixedBlock
         return Compress(scratch.Bytes[..Encoding.UTF8.GetBytes(data, scratch.Bytes)], useArrayPool);
     }
 
+    /// <summary>A buffer for one call, rented from the shared pool when asked and given back on disposal.</summary>
     private readonly ref struct Scratch(int size, bool pooled)
     {
         private readonly byte[] _buffer = pooled ? ArrayPool<byte>.Shared.Rent(size) : new byte[size];

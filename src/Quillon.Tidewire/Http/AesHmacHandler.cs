@@ -118,5 +118,6 @@ public sealed class AesHmacHandler(InternalClientConfig config) : OrderedDelegat
         Exception? inner = null
     ) => new(message, (int)response.StatusCode, inner);
 
+    /// <summary>The keys derived for one session, kept until the session changes.</summary>
     private sealed record CachedKeys(string SessionId, SessionKeys Keys);
 }

@@ -53,6 +53,7 @@ public sealed class JsonInheritanceConverter(string discriminatorName) : JsonCon
         return plain;
     }
 
+    /// <summary>Reads and writes one base type, choosing the derived type by the discriminator's value.</summary>
     private sealed class Typed<T>(JsonInheritanceConverter owner) : JsonConverter<T>
         where T : class
     {

@@ -1,5 +1,6 @@
 namespace Quillon.Tidewire.Realtime;
 
+/// <summary>Where a socket stands in its life, from opening to closed.</summary>
 public enum WebSocketState
 {
     Connecting = 0,

@@ -130,6 +130,7 @@ public sealed partial class WebSocket
         }
     }
 
+    /// <summary>A message waiting its turn to be sent, with the task that ends when it has gone.</summary>
     private readonly record struct OutgoingMessage(
         ArraySegment<byte> Payload,
         WebSocketMessageType Type,

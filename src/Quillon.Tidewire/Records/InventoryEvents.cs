@@ -22,8 +22,10 @@ public abstract class InventoryCountChange : ApiRecord
     public long AfterCount { get; set; }
 }
 
+/// <summary>An entry that a reward added to.</summary>
 public sealed class InventoryEventReward : InventoryCountChange;
 
+/// <summary>An entry that a use took from.</summary>
 public sealed class InventoryEventConsume : InventoryCountChange;
 
 /// <summary>An inventory entry whose metadata changed.</summary>
@@ -46,8 +48,10 @@ public sealed class InventoryEventResponse : ApiRecord
     public string CreatedAt { get; set; } = null!;
 }
 
+/// <summary>An entry that a reward added to, as an answer tells it.</summary>
 public sealed class InventoryRewardResponse : InventoryCountChange;
 
+/// <summary>An entry that a use took from, as an answer tells it.</summary>
 public sealed class InventoryConsumeResponse : InventoryCountChange;
 
 /// <summary>An inventory entry whose metadata changed, with the metadata as text.</summary>

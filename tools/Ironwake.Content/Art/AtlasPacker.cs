@@ -14,6 +14,7 @@ internal static class AtlasPacker
     // Corners lie on this grid, which keeps the first two mip levels of neighbours apart.
     private const int Cell = 4;
 
+    /// <summary>Where a sprite lies: its page and its corner.</summary>
     public readonly record struct Spot(int Page, int X, int Y);
 
     public static (Spot[] Spots, SKSizeI[] Pages) Pack(IReadOnlyList<SKSizeI> sizes)

@@ -130,6 +130,7 @@ internal sealed partial class Expander
     private static XElement Stop(float offset, string colour, float opacity) =>
         Element("stop", ("offset", offset), ("stop-color", colour), ("stop-opacity", opacity));
 
+    /// <summary>One path of a shorthand, with its style, ready to be drawn as fill or stroke.</summary>
     private sealed record Shape(XElement Source, Style Style, SKPath Path, string Data)
     {
         public string? Rule => Path.FillType == SKPathFillType.EvenOdd ? "evenodd" : null;

@@ -187,6 +187,7 @@ internal sealed partial class Expander
     }
 }
 
+/// <summary>Building elements in a line.</summary>
 internal static class ElementBuilding
 {
     public static XElement With(this XElement element, params object[] children)

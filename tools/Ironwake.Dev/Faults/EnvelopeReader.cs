@@ -121,6 +121,7 @@ internal static class EnvelopeReader
             await http.Response.Body.WriteAsync(answer.Body);
         }
 
+        /// <summary>An answer as the server sent it, before the client reads it.</summary>
         private sealed record Answer(int Status, byte[] Body, string? Timestamp, string? Signature);
     }
 }

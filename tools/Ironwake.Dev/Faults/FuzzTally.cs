@@ -190,6 +190,7 @@ internal sealed class FuzzTally(string target, TimeSpan? mostWork = null)
         return (cut > 0 ? line[..cut] : line).Trim();
     }
 
+    /// <summary>The watch over one input: its watchdog, its clock, and the allocation and work before it.</summary>
     private sealed record Scope(Timer Watchdog, Stopwatch Timer, long Allocated, TimeSpan Worked) : IDisposable
     {
         public void Dispose() => Watchdog.Dispose();

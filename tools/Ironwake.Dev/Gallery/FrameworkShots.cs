@@ -109,5 +109,6 @@ internal static class FrameworkShots
         Floating.ShowAsync<SampleCard>(anchor).Forget();
     }
 
+    /// <summary>A floating card to show in a shot.</summary>
     private sealed class SampleCard : FloatingBase<SampleCard>;
 }

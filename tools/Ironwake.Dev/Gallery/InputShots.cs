@@ -36,6 +36,7 @@ internal static class InputShots
         return (plate, caption);
     }
 
+    /// <summary>Logs the back key and the wheel, to show that they arrive.</summary>
     private sealed class KeyEcho : Component
     {
         protected override void OnUpdate()

@@ -188,6 +188,7 @@ internal static class InterfaceShots
     private static UiNode Boxed(string caption, string text, Action<Label> adjust) =>
         Kit.Column(Kit.Well(Kit.Body("").Says(text).Set(adjust).Tall(270)), Kit.Caption("").Says(caption)).Gap(4);
 
+    /// <summary>A graphic that builds its own mesh: a hexagon.</summary>
     private sealed class Hexagon : Graphic
     {
         protected override void BuildMesh(Mesh mesh, Rect rect)

@@ -247,5 +247,6 @@ internal static class KitShots
         );
     }
 
+    /// <summary>A bare component that the kit's popup, overlay and page shots are built on.</summary>
     private sealed class Sample : Component;
 }

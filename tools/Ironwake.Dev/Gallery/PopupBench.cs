@@ -117,6 +117,7 @@ internal static class PopupBench
         return node;
     }
 
+    /// <summary>The bench's screen of buttons that open the common popups.</summary>
     private sealed class Screen : PopupBase<Screen>
     {
         public Label Status = null!;
@@ -128,5 +129,6 @@ internal static class PopupBench
         protected override void OnWire() => Ask.OnTapAsync(() => AskAsync(Status));
     }
 
+    /// <summary>A floating tip to open from the bench.</summary>
     private sealed class Tip : FloatingBase<Tip>;
 }

@@ -152,6 +152,7 @@ internal sealed class HitchWatch
 
     private static double Round(double value) => Math.Round(value, 2);
 
+    /// <summary>What one frame built or painted.</summary>
     private sealed record Mark(int Frame, List<string> Firsts, List<string> Grew, int Glyphs);
 
     /// <param name="FirstFrames">Frames in which a pool built its first instance.</param>

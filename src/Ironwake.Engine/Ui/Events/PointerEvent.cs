@@ -1,5 +1,6 @@
 namespace Ironwake.Engine.Ui.Events;
 
+/// <summary>What happened to the pointer over a node.</summary>
 public enum PointerEventKind
 {
     Enter,

@@ -28,6 +28,7 @@ public static partial class Pointers
         hits.Reverse();
     }
 
+    /// <summary>One walk of the hit test down the tree, gathering the nodes under a point.</summary>
     private readonly struct Probe(Vector2 screenPoint, Vector2 worldPoint, List<UiNode> hits)
     {
         public void Visit(Node node, GroupState state, bool isTested)

@@ -1,5 +1,6 @@
 namespace Ironwake.Engine.Ui.Graphics;
 
+/// <summary>How an image covers its rectangle.</summary>
 public enum ImageMode
 {
     /// <summary>Over the whole rectangle; a sprite with borders keeps them at their size.</summary>

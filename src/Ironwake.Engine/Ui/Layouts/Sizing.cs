@@ -1,5 +1,6 @@
 namespace Ironwake.Engine.Ui.Layouts;
 
+/// <summary>One axis of a layout.</summary>
 public enum Axis
 {
     X,
@@ -50,6 +51,7 @@ public readonly record struct Insets(float Left, float Top, float Right, float B
         new(rect.X + Left, rect.Y + Bottom, rect.Width - Left - Right, rect.Height - Top - Bottom);
 }
 
+/// <summary>Reading and writing one axis of a vector.</summary>
 internal static class AxisExtensions
 {
     public static Axis Other(this Axis axis) => axis == Axis.X ? Axis.Y : Axis.X;

@@ -1,5 +1,6 @@
 namespace Ironwake.Engine.Ui.Surfaces;
 
+/// <summary>Where a canvas draws.</summary>
 public enum CanvasMode
 {
     /// <summary>Over everything that cameras draw. Its world coordinates are screen pixels.</summary>

@@ -1,5 +1,6 @@
 namespace Ironwake.Engine.Ui.Surfaces;
 
+/// <summary>What shape a mask lets its children show through.</summary>
 public enum MaskShape
 {
     /// <summary>The node's upright rectangle. The cheap kind, which also skips what is out of sight.</summary>

@@ -32,15 +32,16 @@ public sealed partial class StageManager : Singleton<StageManager>
             .Where(id => id < CoopStageIdOffset && SpecStage.GetByStage(id) is not null)
             .Aggregate(0, Math.Max);
 
-    /// <summary>Null for an empty or malformed text.</summary>
+    /// <summary>Null for an empty or malformed text; a malformed one is logged, as no battle can start on it.</summary>
     public static RouteData? ParseRouteData(string? serverJson)
     {
         try
         {
             return string.IsNullOrEmpty(serverJson) ? null : RouteJson.Parse(serverJson);
         }
-        catch (JsonException)
+        catch (JsonException error)
         {
+            Log.Error($"[StageManager] A route cannot be read: {error.Message}");
             return null;
         }
     }

@@ -1,5 +1,6 @@
 namespace AshgroveGames.BadWords;
 
+/// <summary>How a banned word is matched.</summary>
 public enum BadWordKind
 {
     /// <summary>Banned wherever it occurs.</summary>

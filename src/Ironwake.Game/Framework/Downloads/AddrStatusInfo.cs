@@ -1,5 +1,6 @@
 namespace Ironwake.Game.Framework.Downloads;
 
+/// <summary>Where a download of content stands.</summary>
 public enum AddrState
 {
     Idle = 0,

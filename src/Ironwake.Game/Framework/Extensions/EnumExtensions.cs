@@ -33,6 +33,7 @@ public static class EnumExtensions
         return value;
     }
 
+    /// <summary>An enum type's names, values and members, filled as they are asked for.</summary>
     private static class Cache<T>
         where T : struct, Enum
     {

@@ -29,6 +29,7 @@ public sealed class HoldCounter(Action<bool> switchTo)
             switchTo(false);
     }
 
+    /// <summary>One hold, let go once however often it is disposed.</summary>
     private sealed class Handle(HoldCounter counter, int generation) : IDisposable
     {
         private bool _disposed;

@@ -10,6 +10,7 @@ public sealed partial class Loc : Singleton<Loc>, IDisposable
     private string? _currentLocale;
     private LocaleState _state;
 
+    /// <summary>Where the loading of the texts stands.</summary>
     private enum LocaleState
     {
         Uninitialized,

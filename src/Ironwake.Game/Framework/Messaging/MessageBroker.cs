@@ -26,6 +26,7 @@ public static class MessageBroker
     [StaticReset]
     private static void Reset() => Channels.Clear();
 
+    /// <summary>A message type's subject, whatever its type.</summary>
     private interface IChannel
     {
         int Listeners { get; }
@@ -46,6 +47,7 @@ public static class MessageBroker
             return new Listener(this, Subject.Subscribe(observer.OnNext, observer.OnErrorResume, observer.OnCompleted));
         }
 
+        /// <summary>One subscription, which the channel stops counting once it is disposed.</summary>
         private sealed class Listener(Channel<T> channel, IDisposable subscription) : IDisposable
         {
             private int _isDisposed;

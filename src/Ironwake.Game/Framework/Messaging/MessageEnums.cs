@@ -1,11 +1,13 @@
 namespace Core.Module;
 
+/// <summary>Whether a battle is played alone or with a partner.</summary>
 public enum GAME_MODE
 {
     SOLO = 0,
     COOP = 1,
 }
 
+/// <summary>The banners that announce a battle's moments.</summary>
 public enum ALARM_BANNER_TYPE
 {
     ENEMY_RUSH = 0,
@@ -23,6 +25,7 @@ public enum GAME_TAB
     Camp = 4,
 }
 
+/// <summary>How the vehicle is moving along the road.</summary>
 public enum EnumMoveMode
 {
     Normal = 0,
@@ -32,6 +35,7 @@ public enum EnumMoveMode
     Boss = 4,
 }
 
+/// <summary>The directions the vehicle can be steered in.</summary>
 public enum EnumMoveDirection
 {
     Up = 0,

@@ -1,5 +1,6 @@
 namespace Ironwake.Game.Framework.SceneFlow;
 
+/// <summary>The scenes the game moves between.</summary>
 public enum APP_SCENE
 {
     Loading = 0,

@@ -13,6 +13,7 @@ public sealed partial class AppScene : SingletonMono<AppScene>
     private Canvas? _retainedTitleCanvas;
     private Reports _reports;
 
+    /// <summary>What the scene's loading has told the loading screen so far.</summary>
     [Flags]
     private enum Reports
     {

@@ -53,6 +53,7 @@ public sealed partial class Sound
     private static void ResetDucking() =>
         (_duckRefCount, _duckFactor, _duckMotion, _duckGeneration) = (0, 1, null, _duckGeneration + 1);
 
+    /// <summary>One hold on the battle's lowered effects, let go once however often it is disposed.</summary>
     private sealed class BattleSfxDuckHandle(int generation) : IDisposable
     {
         private bool _disposed;

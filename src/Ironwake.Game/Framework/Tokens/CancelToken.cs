@@ -87,6 +87,7 @@ public sealed class CancelToken : Singleton<CancelToken>
         return !entry.Source.IsCancellationRequested;
     }
 
+    /// <summary>One named token's source, cancelled and disposed together.</summary>
     private sealed class Entry
     {
         public CancellationTokenSource Source { get; } = new();

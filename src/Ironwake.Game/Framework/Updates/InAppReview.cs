@@ -1,5 +1,6 @@
 namespace Ironwake.Game.Framework.Updates;
 
+/// <summary>What became of asking for a rating.</summary>
 public enum EnumInAppReviewResult
 {
     Requested = 0,

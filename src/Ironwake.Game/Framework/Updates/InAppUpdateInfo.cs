@@ -1,5 +1,6 @@
 namespace Ironwake.Game.Framework.Updates;
 
+/// <summary>What became of asking the store for an update.</summary>
 public enum EnumInAppUpdateResult
 {
     Unsupported = 0,
@@ -11,6 +12,7 @@ public enum EnumInAppUpdateResult
     Failed = 6,
 }
 
+/// <summary>Whether the store has an update for the game.</summary>
 public enum EnumInAppUpdateAvailability
 {
     Unknown = 0,

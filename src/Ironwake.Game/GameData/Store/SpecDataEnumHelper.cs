@@ -11,6 +11,7 @@ public static class SpecDataEnumHelper
     public static IEnumerable<T> Parse<T>(IEnumerable<string> values)
         where T : struct, Enum => values.Select(value => Parse<T>(value)).OfType<T>();
 
+    /// <summary>Every name of an enum type with its value, built once.</summary>
     private static class EnumCache<T>
         where T : struct, Enum
     {

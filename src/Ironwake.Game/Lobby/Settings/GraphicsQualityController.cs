@@ -1,5 +1,6 @@
 namespace Ironwake.Game.Lobby.Settings;
 
+/// <summary>The graphics quality a player can choose.</summary>
 public enum GRAPHICS_TIER
 {
     LOW = 0,
@@ -7,6 +8,7 @@ public enum GRAPHICS_TIER
     HIGH = 2,
 }
 
+/// <summary>The frame rate a player can choose.</summary>
 public enum FRAME_RATE_MODE
 {
     FPS_30 = 0,

@@ -14,6 +14,7 @@ public record struct DungeonEndParams(
     int ProgressPercent = 0
 );
 
+/// <summary>What the analytics event of a growth step reports.</summary>
 public readonly record struct GrowthParams(
     string GrowthType,
     string Action,
@@ -25,6 +26,7 @@ public readonly record struct GrowthParams(
     string? Result
 );
 
+/// <summary>What the analytics event of a pass claim reports.</summary>
 public readonly record struct PassClaimParams(
     string PassType,
     int SeasonNo,
@@ -39,6 +41,7 @@ public readonly record struct PassClaimParams(
     int RemainingPrize
 );
 
+/// <summary>What the analytics event of a pickup draw reports.</summary>
 public readonly record struct PickupDrawParams(
     string LiveOpsId,
     int SeasonNo,

@@ -1,5 +1,6 @@
 namespace Ironwake.Game.Meta.Attendance;
 
+/// <summary>Where one day of an attendance sheet stands.</summary>
 public enum ATTENDANCE_SLOT_STATE
 {
     LOCKED,

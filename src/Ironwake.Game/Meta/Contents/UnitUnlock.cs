@@ -1,5 +1,6 @@
 namespace Ironwake.Game.Meta.Contents;
 
+/// <summary>The kinds of unit whose unlocking the lobby presents.</summary>
 public enum UNIT_KIND
 {
     PLAYER,

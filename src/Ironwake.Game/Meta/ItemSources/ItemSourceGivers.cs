@@ -92,6 +92,7 @@ public static class ItemSourceGivers
             _ => null,
         };
 
+    /// <summary>The items and boxes that one source gives.</summary>
     private sealed class Set
     {
         public HashSet<ITEM_TYPE> Items { get; init; } = [];

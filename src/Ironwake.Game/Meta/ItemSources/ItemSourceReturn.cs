@@ -122,6 +122,7 @@ public static class ItemSourceReturn
     [StaticReset]
     private static void Reset() => (_ticket, _destKey, IsRestoring) = (null, null, false);
 
+    /// <summary>One screen to go back to, with what it needs to open as it was.</summary>
     private sealed record Entry(string Key, object? State)
     {
         public bool IsTab => TabPopups.ContainsKey(Key);

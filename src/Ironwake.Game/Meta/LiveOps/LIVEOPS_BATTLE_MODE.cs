@@ -1,5 +1,6 @@
 namespace Ironwake.Game.Meta.LiveOps;
 
+/// <summary>The battle modes that an event can count.</summary>
 public enum LIVEOPS_BATTLE_MODE
 {
     NONE,
@@ -10,6 +11,7 @@ public enum LIVEOPS_BATTLE_MODE
     CHASER,
 }
 
+/// <summary>How a battle that an event counts ended.</summary>
 public enum LIVEOPS_BATTLE_RESULT
 {
     NONE,

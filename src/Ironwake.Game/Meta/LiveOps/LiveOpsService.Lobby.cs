@@ -22,6 +22,7 @@ public static partial class LiveOpsService
     private static IDisposable? _unlockHandoffLock;
     private static bool _leftLobby;
 
+    /// <summary>What the lobby's walk through the pass's presentations does after one step.</summary>
     private enum PassStep
     {
         Continue,

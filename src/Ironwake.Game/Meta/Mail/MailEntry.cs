@@ -1,5 +1,6 @@
 namespace Ironwake.Game.Meta.Mail;
 
+/// <summary>Where a letter stands.</summary>
 public enum MAIL_STATE
 {
     UNREAD,

@@ -1,5 +1,6 @@
 namespace Ironwake.Game.Meta.Mining;
 
+/// <summary>The tools that break the mine's cells.</summary>
 public enum MineTool
 {
     Pickaxe,
@@ -7,6 +8,7 @@ public enum MineTool
     Bomb,
 }
 
+/// <summary>Why a blow in the mine did nothing.</summary>
 public enum MineFailReason
 {
     None,
@@ -17,6 +19,7 @@ public enum MineFailReason
     NothingToBreak,
 }
 
+/// <summary>Where a mine's reward stands.</summary>
 public enum MineProgressState
 {
     InProgress,

@@ -1,5 +1,6 @@
 namespace Ironwake.Game.Meta.Mining;
 
+/// <summary>What fills a cell of the mine.</summary>
 public enum MineCellKind : byte
 {
     Empty,

@@ -1,5 +1,6 @@
 namespace Ironwake.Game.Meta.Missions;
 
+/// <summary>Where a mission stands.</summary>
 public enum MissionSlotState
 {
     InProgress,

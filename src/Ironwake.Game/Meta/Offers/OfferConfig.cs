@@ -113,6 +113,7 @@ public static class OfferConfig
 
     private static string? ShopIdOf(SpecOffer? price) => price is { Text.Length: > 0 } ? price.Text : null;
 
+    /// <summary>The offer table, grouped by kind of offer.</summary>
     private sealed class OfferIndex
     {
         public OfferIndex(IReadOnlyList<SpecOffer> table)

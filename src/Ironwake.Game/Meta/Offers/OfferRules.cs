@@ -156,6 +156,7 @@ internal sealed class OfferRules
             : null;
     }
 
+    /// <summary>One step of a stepped offer: its price, its free claim, its days and its rewards.</summary>
     internal sealed class StepRules
     {
         public static StepRules None { get; } = new();

@@ -1,5 +1,6 @@
 namespace Ironwake.Game.Meta.Offers;
 
+/// <summary>The kinds of unit a pickup box can be wished for.</summary>
 public enum PICKUP_KIND
 {
     VEHICLE,

@@ -17,6 +17,7 @@ public static class PrivilegeTypeEx
     }
 }
 
+/// <summary>Helpers for a privilege's effects.</summary>
 public static class PrivilegeEffectEx
 {
     /// <summary>The effect's name inside text keys.</summary>

@@ -1,5 +1,6 @@
 namespace Ironwake.Game.Meta.Profiles;
 
+/// <summary>What the rules say of a nickname.</summary>
 public enum NICKNAME_CHECK
 {
     OK,

@@ -35,6 +35,7 @@ public sealed class PlayerProfileSnapshot
     } = new();
 }
 
+/// <summary>The top of a profile: level, stages, power and name.</summary>
 [MessagePackObject(keyAsPropertyName: true)]
 public sealed class ProfileHeader
 {
@@ -50,6 +51,7 @@ public sealed class ProfileHeader
     public int BgId { get; set; }
 }
 
+/// <summary>What the profile's account has equipped.</summary>
 [MessagePackObject(keyAsPropertyName: true)]
 public sealed class ProfileEquipped
 {
@@ -79,6 +81,7 @@ public sealed class ProfilePartSlot
     public List<int> ChipIds { get; set; } = [];
 }
 
+/// <summary>What the profile's account owns.</summary>
 [MessagePackObject(keyAsPropertyName: true)]
 public sealed class ProfileOwned
 {
@@ -90,6 +93,7 @@ public sealed class ProfileOwned
     public List<ProfileLeveledEntry> Barriers { get; set; } = [];
 }
 
+/// <summary>What the profile's account takes into battle: skills, training and masteries.</summary>
 [MessagePackObject(keyAsPropertyName: true)]
 public sealed class ProfileBattle
 {

@@ -2,6 +2,7 @@ using System.Text.Json;
 
 namespace Ironwake.Game.Meta.Profiles;
 
+/// <summary>What became of a change of nickname.</summary>
 public enum NICKNAME_RESULT
 {
     OK,

@@ -10,6 +10,7 @@ public sealed record FirstClearEntry(
     bool IsMe = false
 );
 
+/// <summary>What became of a claim of a first-clear reward.</summary>
 public enum FIRST_CLEAR_CLAIM
 {
     OK,

@@ -1,5 +1,6 @@
 namespace Ironwake.Game.Meta.Rankings;
 
+/// <summary>What became of a like sent to another player's ranking.</summary>
 public enum LIKE_SEND_STATUS
 {
     FAILED,
@@ -15,6 +16,7 @@ public readonly record struct LikeSendResult(LIKE_SEND_STATUS Status, long LikeC
     public static LikeSendResult Failed => new(LIKE_SEND_STATUS.FAILED);
 }
 
+/// <summary>Where a ranking's likes are sent.</summary>
 public interface IRankingLikeRemote
 {
     bool IsAvailable { get; }

@@ -1,5 +1,6 @@
 namespace Ironwake.Game.Meta.Reminders;
 
+/// <summary>When a reminder fires.</summary>
 public enum ScheduleType
 {
     /// <summary>When the energy has refilled.</summary>
@@ -25,6 +26,7 @@ public sealed class NotificationConfig : SingletonScriptable<NotificationConfig>
         new(3, "notification_away_title", "notification_away_body", ScheduleType.FIXED_DELAY, DelaySeconds: 48 * 3600),
     ];
 
+    /// <summary>One reminder: its texts and when it fires.</summary>
     public sealed record NotificationEntry(
         int Id,
         string TitleKey,

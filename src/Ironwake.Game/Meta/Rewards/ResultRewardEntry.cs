@@ -1,5 +1,6 @@
 namespace Ironwake.Game.Meta.Rewards;
 
+/// <summary>The kinds of reward a result shows.</summary>
 public enum RESULT_REWARD_KIND
 {
     ITEM,

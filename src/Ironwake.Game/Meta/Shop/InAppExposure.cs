@@ -92,6 +92,7 @@ public sealed class InAppExposure(Component owner, string popupId, string atLoc)
     [StaticReset]
     private static void ResetStatics() => _active.Clear();
 
+    /// <summary>A product offer as it was shown, and whether it was bought.</summary>
     private sealed record Entry(InAppParams Params, double ShownAt)
     {
         public bool IsPurchased { get; set; }

@@ -77,6 +77,7 @@ public static class ShopConfig
 
     private static SHOP_TAB ParseTab(string name) => Enum.TryParse(name, out SHOP_TAB tab) ? tab : SHOP_TAB.NONE;
 
+    /// <summary>The shop's products by tab and group in the order they show, and each tab's groups.</summary>
     private sealed class Catalogue
     {
         public Catalogue(IReadOnlyList<ServerShop> rows)

@@ -1,5 +1,6 @@
 namespace Ironwake.Game.Modes.Chaser;
 
+/// <summary>The two halves of a chase: after the truck, then away from it.</summary>
 public enum CHASER_PHASE
 {
     Chase = 0,

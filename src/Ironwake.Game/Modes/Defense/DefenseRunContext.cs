@@ -1,5 +1,6 @@
 namespace Ironwake.Game.Modes.Defense;
 
+/// <summary>Where a station defence stands.</summary>
 public enum DEFENSE_STATE
 {
     None = 0,

@@ -1,5 +1,6 @@
 namespace Ironwake.Game.Modes.Survival;
 
+/// <summary>The buffs a survival run can pick.</summary>
 public enum SURVIVAL_BUFF
 {
     NONE = 0,

@@ -2,6 +2,7 @@ using Quillon.PlatformAuth;
 
 namespace Ironwake.Game.Net.Accounts;
 
+/// <summary>What became of linking the account to a platform login.</summary>
 public enum EnumAccountLinkResult
 {
     Success = 0,
@@ -15,6 +16,7 @@ public enum EnumAccountLinkResult
     ServerFailed = 4,
 }
 
+/// <summary>What became of a request to move the device to another account.</summary>
 public enum EnumAccountChangeResult
 {
     Switching = 0,

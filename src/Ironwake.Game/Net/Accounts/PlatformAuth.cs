@@ -2,6 +2,7 @@ using Quillon.PlatformAuth;
 
 namespace Ironwake.Game.Net.Accounts;
 
+/// <summary>Whether a platform sign-in may show anything to the player.</summary>
 public enum EnumSignInMode
 {
     /// <summary>No user interface is expected.</summary>

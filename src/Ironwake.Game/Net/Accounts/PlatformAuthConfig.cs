@@ -1,5 +1,6 @@
 namespace Ironwake.Game.Net.Accounts;
 
+/// <summary>How the game signs in at start-up.</summary>
 public enum EnumLoginMode
 {
     GuestOnly = 0,

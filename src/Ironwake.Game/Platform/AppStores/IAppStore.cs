@@ -31,6 +31,7 @@ public interface IAppUpdateRequest
     string? ErrorCode { get; }
 }
 
+/// <summary>A store's refusal, with the store's own error code as its message.</summary>
 public sealed class AppStoreException(string errorCode) : Exception(errorCode);
 
 /// <summary>Where the game finds the store it was installed from, for reviews and updates.</summary>

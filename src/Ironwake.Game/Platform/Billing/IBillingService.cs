@@ -32,16 +32,22 @@ public static class BillingService
     private static void Reset() => Current = new LocalStore();
 }
 
+/// <summary>What the store tells the game, as it happens.</summary>
 public abstract record StoreEvent
 {
+    /// <summary>The store went away.</summary>
     public sealed record Disconnected(string Message) : StoreEvent;
 
+    /// <summary>The products' prices have arrived.</summary>
     public sealed record ProductsFetched : StoreEvent;
 
+    /// <summary>The products' prices could not be fetched.</summary>
     public sealed record ProductsFetchFailed(string Reason) : StoreEvent;
 
+    /// <summary>The orders the store still holds for the player have arrived.</summary>
     public sealed record PurchasesFetched(IReadOnlyList<StoreOrder> Orders) : StoreEvent;
 
+    /// <summary>The orders the store holds could not be fetched.</summary>
     public sealed record PurchasesFetchFailed : StoreEvent;
 
     /// <summary>An order was paid, was deferred or failed.</summary>

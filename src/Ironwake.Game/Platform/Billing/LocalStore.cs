@@ -121,5 +121,6 @@ public sealed class LocalStore : IBillingService
         );
     }
 
+    /// <summary>An order the local store holds until the game confirms it.</summary>
     private sealed record HeldOrder(string Id, StoreProduct Product, DateTime PlacedAt, bool IsDeferred);
 }

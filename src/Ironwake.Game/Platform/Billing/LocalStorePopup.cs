@@ -1,5 +1,6 @@
 namespace Ironwake.Game.Platform.Billing;
 
+/// <summary>What the player answered at the local store's checkout.</summary>
 public enum StoreChoice
 {
     Cancel,

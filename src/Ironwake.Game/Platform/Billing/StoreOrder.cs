@@ -1,5 +1,6 @@
 namespace Ironwake.Game.Platform.Billing;
 
+/// <summary>How a product is bought: used up, owned for good, or renewed.</summary>
 public enum ProductType
 {
     Consumable,
@@ -7,6 +8,7 @@ public enum ProductType
     Subscription,
 }
 
+/// <summary>Where an order stands.</summary>
 public enum OrderState
 {
     /// <summary>Paid, and waiting for the game to confirm it.</summary>

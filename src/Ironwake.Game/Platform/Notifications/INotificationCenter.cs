@@ -1,5 +1,6 @@
 namespace Ironwake.Game.Platform.Notifications;
 
+/// <summary>A notification for the device to show at a given time, while the game is not running.</summary>
 public sealed record DeviceNotification(
     int Id,
     string ChannelId,

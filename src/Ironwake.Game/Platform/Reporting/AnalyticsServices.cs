@@ -67,6 +67,7 @@ public interface IEventService
     void LogEvent(string name, KeyValuePair<string, object>[] parameters);
 }
 
+/// <summary>Where crashes, and the keys and lines that explain them, are reported.</summary>
 public interface ICrashReporter
 {
     void EnableCollection();

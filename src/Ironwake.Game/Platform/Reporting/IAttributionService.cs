@@ -27,6 +27,7 @@ public interface IAttributionReceiver
     void onOpenStoreLinkGenerated(string link);
 }
 
+/// <summary>What came of looking for a link that opened the game.</summary>
 public enum DeepLinkStatus
 {
     Found,

@@ -50,5 +50,6 @@ internal static class InternalAppleSign
     [StaticReset]
     private static void Reset() => _waitingHandler = null;
 
+    /// <summary>The part of an Apple identity token that the game reads: the user's id.</summary>
     private sealed record JsonAppleAuthInfo(string? Sub);
 }

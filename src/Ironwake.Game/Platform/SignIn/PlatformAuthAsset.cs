@@ -26,10 +26,13 @@ public sealed class PlatformAuthAsset : SingletonScriptable<PlatformAuthAsset>
         values.All(string.IsNullOrEmpty) || !values.Any(string.IsNullOrEmpty);
 }
 
+/// <summary>The web client that Google sign-in verifies against.</summary>
 public sealed record GoogleCommon(string WebClientId = "");
 
+/// <summary>Google sign-in's settings on iOS.</summary>
 public sealed record GoogleIOS(string ClientId = "", string UrlScheme = "");
 
+/// <summary>Sign in with Apple's settings on Android, where it runs through a browser and a deep link back.</summary>
 public sealed record AppleAndroid(
     string ClientId = "",
     string RedirectUri = "",
@@ -37,11 +40,14 @@ public sealed record AppleAndroid(
     string DeepLinkHost = ""
 );
 
+/// <summary>Play Games' settings on Android.</summary>
 public sealed record GooglePlayGames(string AppId = "")
 {
     public const string PluginVersion = "2.2.1";
 }
 
+/// <summary>Whether Game Center sign-in is offered on iOS.</summary>
 public sealed record AppleGameCenter(bool Enable = false);
 
+/// <summary>Where a Facebook login is verified.</summary>
 public sealed record FacebookCommon(string VerifyUrl = "");

@@ -1,5 +1,6 @@
 namespace Quillon.Auth;
 
+/// <summary>Which backend the game talks to.</summary>
 public enum EnumServer
 {
     DEV = 0,

@@ -1,5 +1,6 @@
 namespace Quillon.PlatformAuth;
 
+/// <summary>What became of a sign-in through a browser.</summary>
 public enum EnumSignResult
 {
     SUCCESS = 0,
@@ -7,6 +8,7 @@ public enum EnumSignResult
     FAIL_NOT_FOUND_BROWSER = 2,
 }
 
+/// <summary>The platforms a player can sign in with.</summary>
 public enum EnumSocialPlatform
 {
     None = 0,

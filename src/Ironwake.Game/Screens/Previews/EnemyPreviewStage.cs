@@ -142,6 +142,7 @@ public sealed partial class EnemyPreviewStage : SingletonMono<EnemyPreviewStage>
         return new Station(camera, rt, Node.AddChild(new Node($"PreviewAnchor_{index}").At(place.X, place.Y)));
     }
 
+    /// <summary>One camera and texture that shows a preview's model.</summary>
     private sealed record Station(Camera Camera, RenderTexture Rt, Node Anchor)
     {
         public Node? Visual { get; set; }

@@ -11,6 +11,7 @@ public static partial class SkillCardTreeBuilder
 
     private static readonly Dictionary<int, Structure?> _structCache = [];
 
+    /// <summary>One card's place in the tree, and the marks it shows.</summary>
     public readonly record struct Node(
         SpecSkillCard Card,
         int Row,
@@ -20,8 +21,10 @@ public static partial class SkillCardTreeBuilder
         bool ShowGrandChildMark
     );
 
+    /// <summary>A line from a card to one that it leads to.</summary>
     public readonly record struct Edge(int ParentId, int ChildId, bool Locked, bool Legendary);
 
+    /// <summary>The laid-out tree: its cards, its lines and its rows.</summary>
     public sealed record Result
     {
         public List<Node> Nodes { get; } = [];
@@ -31,6 +34,7 @@ public static partial class SkillCardTreeBuilder
         public int RowCount { get; set; }
     }
 
+    /// <summary>The cards of a tree and how they hang together, before they are laid out.</summary>
     public sealed record Structure(
         List<SpecSkillCard> Cards,
         HashSet<int> IdSet,

@@ -79,6 +79,7 @@ public sealed partial class MeasureDriver : Component
     private float _windowLen;
     private long _killsSeenInWindow;
 
+    /// <summary>Where a measurement run stands.</summary>
     public enum Phase
     {
         None = 0,

@@ -12,8 +12,10 @@ public static partial class MeasureFlow
     public const int SRC_LEVELUP = 1;
     public const int SRC_GETALL = 2;
 
+    /// <summary>A card the run took, and from where.</summary>
     public sealed record CardRecord(int Seq, float Time, int Level, string Source, int CardId, int SkillId);
 
+    /// <summary>What became of putting a card into a slot.</summary>
     public sealed record InsertRecord(
         float Time,
         string Result,

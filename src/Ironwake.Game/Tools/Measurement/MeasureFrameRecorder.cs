@@ -6,6 +6,7 @@ namespace Ironwake.Game.Tools.Measurement;
 /// <summary>Records the clock's values for a requested number of consecutive frames, for an outside client to read back.</summary>
 public sealed class MeasureFrameRecorder : Component
 {
+    /// <summary>One recorded frame's clock.</summary>
     public readonly record struct FrameRow(
         int Frame,
         float Time,

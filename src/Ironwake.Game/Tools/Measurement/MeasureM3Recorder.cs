@@ -14,10 +14,13 @@ public sealed partial class MeasureM3Recorder : Component
     public const string AbandonMarker = "OnStageAbandoned →";
     private const float MinSampleInterval = 0.01f;
 
+    /// <summary>The time a level was reached.</summary>
     public readonly record struct LevelRow(int Level, float Time);
 
+    /// <summary>Something that happened in the run, and when.</summary>
     public readonly record struct EventRow(string Kind, string? Result, float Time);
 
+    /// <summary>How the enemies' distances were spread at one moment.</summary>
     public readonly record struct DistRow(
         float Time,
         int Count,

@@ -71,6 +71,7 @@ public abstract class SafeAreaMarginBase(ScreenEdge edge, bool isReverse) : Comp
     private static void Reset() => Stored.Clear();
 }
 
+/// <summary>A side of the screen.</summary>
 public enum ScreenEdge
 {
     Left,

@@ -38,5 +38,6 @@ public static class OwnedGradeOrder
         return a.SourceIndex - b.SourceIndex;
     }
 
+    /// <summary>An item's place in the source list, with what it is sorted by.</summary>
     private readonly record struct Entry(int SourceIndex, bool Owned, ITEM_RARITY Grade);
 }

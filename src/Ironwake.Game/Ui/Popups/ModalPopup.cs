@@ -172,6 +172,7 @@ public sealed partial class ModalPopup
             PopupCanvas.SortingOrder = _sortingOrderOverride;
     }
 
+    /// <summary>A price on the confirm button, with whether the player can pay it.</summary>
     private readonly record struct Price(ITEM_TYPE Currency, long Amount, Func<bool>? CanBuy, string? ShortToastKey)
     {
         public bool IsShort => CanBuy?.Invoke() == false;

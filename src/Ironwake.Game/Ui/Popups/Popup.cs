@@ -18,6 +18,7 @@ public sealed partial class Popup : SingletonMono<Popup>
     private readonly Dictionary<string, Opening> _activePopups = [];
     private Canvas? _mainCanvas;
 
+    /// <summary>Where a popup stands between opening and closed.</summary>
     private enum Phase
     {
         Showing,

@@ -21,6 +21,7 @@ public sealed class PopupTransition : Component, IPanelTransition
     [Transient]
     private Tween? _dimMotion;
 
+    /// <summary>How a popup comes in and goes out.</summary>
     public enum TransitionType
     {
         None = 0,

@@ -5,5 +5,6 @@ public sealed class RedDotConfig : SingletonScriptable<RedDotConfig>
 {
     public IReadOnlyList<Entry> Entries { get; init; } = [];
 
+    /// <summary>One red dot: its path, what it is for, and whether seeing it confirms it.</summary>
     public sealed record Entry(string Path, string Description, bool AutoConfirm);
 }

@@ -1,5 +1,6 @@
 namespace Ironwake.Game.Ui.Toolkit;
 
+/// <summary>The kit's button heights, in pixels.</summary>
 public enum ButtonSize
 {
     Small = 76,

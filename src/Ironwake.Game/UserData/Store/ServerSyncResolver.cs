@@ -24,6 +24,7 @@ public sealed class ServerSyncResolver : IFormatterResolver
         return null;
     }
 
+    /// <summary>The formatter of one type, made once.</summary>
     private static class Cache<T>
     {
         public static readonly IMessagePackFormatter<T>? Formatter = (IMessagePackFormatter<T>?)Create(typeof(T));

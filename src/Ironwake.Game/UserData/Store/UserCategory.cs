@@ -3,6 +3,7 @@ namespace Ironwake.Game.UserData.Store;
 /// <summary>The categories of the player's data; each has one record, one file and one entry on the server.</summary>
 public static class UserCategory
 {
+    /// <summary>Every category of the player's saves.</summary>
     public enum ENUM
     {
         NONE = 0,

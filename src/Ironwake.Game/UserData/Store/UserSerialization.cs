@@ -182,6 +182,7 @@ public static class UserSerialization
         }
     }
 
+    /// <summary>The buffers and writer that turning a record into text reuses.</summary>
     private sealed class JsonScratch
     {
         public ArrayBufferWriter<byte> Packed { get; } = new();

@@ -36,6 +36,14 @@ public sealed class StageManagerTests : OnlineTest
     }
 
     [Fact]
+    public void A_route_that_cannot_be_read_is_none_and_says_so()
+    {
+        Assert.Null(StageManager.ParseRouteData(""));
+        Assert.Null(StageManager.ParseRouteData("""{"waypoints":"[{"}"""));
+        ExpectError("A route cannot be read");
+    }
+
+    [Fact]
     public void A_band_is_prefetched_once_and_spares_its_stages_the_version_check()
     {
         Loop.Complete(StageManager.Inst.PrefetchBandAsync(901, GAME_MODE.SOLO));

@@ -2,6 +2,7 @@ using Ironwake.Engine.Mathematics;
 
 namespace Ironwake.Content.Sounds.Synthesis;
 
+/// <summary>The shapes of an oscillator's wave.</summary>
 internal enum Wave
 {
     Sine,

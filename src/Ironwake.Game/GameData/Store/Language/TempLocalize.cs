@@ -27,6 +27,7 @@ public sealed class TempLocalize
     public string ToJson() => JsonSerializer.Serialize(this, LanguageJson.Default.TempLocalize);
 }
 
+/// <summary>The generated JSON reader of the language file.</summary>
 [JsonSerializable(typeof(TempLocalize))]
 [JsonSourceGenerationOptions(DefaultIgnoreCondition = JsonIgnoreCondition.WhenWritingNull)]
 internal sealed partial class LanguageJson : JsonSerializerContext;

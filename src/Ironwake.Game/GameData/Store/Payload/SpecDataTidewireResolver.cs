@@ -17,6 +17,7 @@ public sealed class SpecDataTidewireResolver : IFormatterResolver
             ? Activator.CreateInstance(typeof(SheetDataFormatter<>).MakeGenericType(type.GenericTypeArguments))
             : null;
 
+    /// <summary>The formatter of one type, made once.</summary>
     private static class FormatterCache<T>
     {
         public static readonly IMessagePackFormatter<T>? Formatter = (IMessagePackFormatter<T>?)CreateFormatter(

@@ -42,6 +42,7 @@ public abstract class SpecTable
     internal abstract ISheetData? Find(object container, object key);
 }
 
+/// <summary>A table whose rows have a key of their own.</summary>
 internal sealed class SpecTable<TKey, TRow>() : SpecTable(typeof(TRow))
     where TKey : notnull
     where TRow : class, ISheetData

@@ -25,4 +25,5 @@ public sealed record SpecDataSettings(byte[] Key, int GameVersion, int LanguageV
     RespectRequiredConstructorParameters = true,
     RespectNullableAnnotations = true
 )]
+/// <summary>The generated JSON reader of the game data's settings.</summary>
 internal sealed partial class SpecDataSettingsJson : JsonSerializerContext;

@@ -89,6 +89,7 @@ public sealed class SpecPass : SpecRow<int, SpecPass>
     /// <summary>The rows that apply to one season and variant, in id order, and each track's rewards by level.</summary>
     public sealed record Resolved(IReadOnlyList<SpecPass> Rows, RowGroups<PASS_TRACK, SpecPass> Rewards);
 
+    /// <summary>The pass table, grouped by kind of pass, with the sets worked out so far.</summary>
     private sealed class PassIndex(IReadOnlyList<SpecPass> rows)
     {
         public RowGroups<PASS_TYPE, SpecPass> ByType { get; } =

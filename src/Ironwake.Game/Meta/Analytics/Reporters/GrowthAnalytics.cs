@@ -1,5 +1,6 @@
 namespace Ironwake.Game.Meta.Analytics.Reporters;
 
+/// <summary>What a growth step made stronger.</summary>
 public enum GROWTH_TYPE
 {
     CHARACTER,
@@ -15,6 +16,7 @@ public enum GROWTH_TYPE
     CHIP,
 }
 
+/// <summary>What a growth step did.</summary>
 public enum GROWTH_ACTION
 {
     UNLOCK,
@@ -116,12 +118,14 @@ public static class GrowthAnalytics
         _batchDepth = 0;
     }
 
+    /// <summary>One growth step of one unit, from a level to another.</summary>
     public readonly record struct Step(GROWTH_TYPE Type, GROWTH_ACTION Action, string TargetId, int From, int To)
     {
         public Step(GROWTH_TYPE type, GROWTH_ACTION action, int targetId, int from, int to)
             : this(type, action, AppEvent.Digits(targetId), from, to) { }
     }
 
+    /// <summary>Steps of the same unit in a row, gathered into one report with their costs.</summary>
     private sealed class Pending(Step first)
     {
         public int To { get; set; }

@@ -108,6 +108,7 @@ public static partial class StageBattleLog
         _appPauseSubscription = null;
     }
 
+    /// <summary>What one run has done so far, for the log written at its end.</summary>
     private sealed class Run
     {
         public readonly List<(int Wave, int[] Taken, int[] Offered)> Choices = [];

@@ -1,5 +1,6 @@
 namespace Ironwake.Game.Meta.LiveOps.Rotations;
 
+/// <summary>How much a finding about the rotation sheet matters.</summary>
 public enum ROTATION_ISSUE
 {
     INFO,

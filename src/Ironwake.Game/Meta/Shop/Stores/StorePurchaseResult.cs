@@ -1,5 +1,6 @@
 namespace Ironwake.Game.Meta.Shop.Stores;
 
+/// <summary>How a call to the store ended.</summary>
 public enum EnumStoreResult
 {
     SUCCESS,
@@ -10,8 +11,10 @@ public enum EnumStoreResult
 /// <param name="Code">A <see cref="StoreFailure"/> for a failed purchase; otherwise 0.</param>
 public readonly record struct StoreFailReason(int Code, string? Message);
 
+/// <summary>What became of starting the store.</summary>
 public readonly record struct StoreInitializeResult(EnumStoreResult Result, StoreFailReason FailReason = default);
 
+/// <summary>What became of restoring the player's purchases.</summary>
 public readonly record struct StoreRestoreResult(EnumStoreResult Result, StoreFailReason FailReason = default);
 
 /// <summary>What became of a purchase. A text that does not apply is empty.</summary>

@@ -51,8 +51,10 @@ public sealed class PartnerData : ICoopPartnerConfig
         new ProfileSnapshotProgressSource(ProfileSnapshotBuilder.FromPartnerData(this));
 }
 
+/// <summary>What a partner has equipped.</summary>
 public sealed record EquippedItems(int PlayerId, int WeaponId, int VehicleId, int[] PetIds);
 
+/// <summary>What a partner owns, with levels and stars.</summary>
 public sealed class OwnedItems
 {
     public IReadOnlyList<(int Id, int Level, int StarLevel)> Players { get; init; } = [];

@@ -34,8 +34,10 @@ public interface IGoogleSignInService
     void SignOut();
 }
 
+/// <summary>What a Google sign-in asks for.</summary>
 public sealed record GoogleSignInSettings(string WebClientId, bool RequestIdToken, bool RequestEmail);
 
+/// <summary>A Google sign-in that failed, with the platform's status code.</summary>
 public sealed class GoogleSignInException(int statusCode) : Exception
 {
     public int StatusCode { get; } = statusCode;
@@ -77,6 +79,7 @@ public interface IFacebookService
     void LogOut();
 }
 
+/// <summary>Whether a Facebook login may track the player, or only identify them.</summary>
 public enum LoginTracking
 {
     Enabled,

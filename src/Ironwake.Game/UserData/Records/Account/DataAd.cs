@@ -30,6 +30,7 @@ public sealed class DataAd
             ? $"Ad: AdFree=true, At={AdHistory.At}, AtDetail={AdHistory.AtDetail}, Date={AdHistory.PurchaseDate:u}, RewardAdViews={AdHistory.TotalRewardAdViewCount}"
             : $"Ad: AdFree=false, RewardAdViews={AdHistory.TotalRewardAdViewCount}";
 
+    /// <summary>The ads the player has watched over the account's life.</summary>
     [MessagePackObject(keyAsPropertyName: true)]
     public sealed class History
     {

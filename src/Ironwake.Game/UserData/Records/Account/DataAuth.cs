@@ -54,6 +54,7 @@ public sealed class DataAuth
         + $", PlayTimeTicks: {TotalPlayTimeTicks}, FirstAuthTicks: {FirstAuthTicks}"
         + $", History(Session: {AuthHistory.TotalSessionCount}, PlayTimeMin: {AuthHistory.TotalPlayTimeMinutes})";
 
+    /// <summary>The player's sessions and play time over the account's life.</summary>
     [MessagePackObject(keyAsPropertyName: true)]
     public sealed class History
     {

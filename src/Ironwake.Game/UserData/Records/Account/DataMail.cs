@@ -61,6 +61,7 @@ public sealed class LocalMail
     public List<LocalMailReward> Rewards { get; set; } = [];
 }
 
+/// <summary>One reward in a mail made on this device: an amount of an item or of a box.</summary>
 [MessagePackObject]
 public sealed class LocalMailReward
 {

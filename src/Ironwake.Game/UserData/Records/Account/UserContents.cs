@@ -2,6 +2,7 @@ using MessagePack;
 
 namespace Ironwake.Game.UserData.Records.Account;
 
+/// <summary>The features the player has unlocked, and the levels whose rewards they took.</summary>
 [MessagePackObject]
 public sealed class DataContents
 {

@@ -2,6 +2,7 @@ using MessagePack;
 
 namespace Ironwake.Game.UserData.Records.Account;
 
+/// <summary>When each locked scheduled event opens again.</summary>
 [MessagePackObject]
 public sealed class DataCron
 {

@@ -2,6 +2,7 @@ using MessagePack;
 
 namespace Ironwake.Game.UserData.Records.Account;
 
+/// <summary>The account level's record; the level itself comes from the experience in the wallet.</summary>
 [MessagePackObject]
 public sealed class DataLevel
 {

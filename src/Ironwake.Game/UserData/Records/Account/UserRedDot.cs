@@ -2,6 +2,7 @@ using MessagePack;
 
 namespace Ironwake.Game.UserData.Records.Account;
 
+/// <summary>The red dots the player has seen and confirmed.</summary>
 [MessagePackObject]
 public sealed class DataRedDot
 {

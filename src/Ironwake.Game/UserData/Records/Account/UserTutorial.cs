@@ -2,6 +2,7 @@ using MessagePack;
 
 namespace Ironwake.Game.UserData.Records.Account;
 
+/// <summary>The tutorials the player has finished.</summary>
 [MessagePackObject]
 public sealed class DataTutorial
 {

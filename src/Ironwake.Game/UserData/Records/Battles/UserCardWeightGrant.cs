@@ -2,6 +2,7 @@ using MessagePack;
 
 namespace Ironwake.Game.UserData.Records.Battles;
 
+/// <summary>The card weight rules the player has already used up.</summary>
 [MessagePackObject]
 public sealed class DataCardWeightGrant
 {

@@ -2,6 +2,7 @@ using MessagePack;
 
 namespace Ironwake.Game.UserData.Records.Battles;
 
+/// <summary>The station defence's saved progress.</summary>
 [MessagePackObject]
 public sealed class DataDefense : DataLadderDungeon;
 

@@ -2,6 +2,7 @@ using MessagePack;
 
 namespace Ironwake.Game.UserData.Records.Battles;
 
+/// <summary>The enemies the player has met, and how many of each they have killed.</summary>
 [MessagePackObject]
 public sealed class DataEnemyCodex
 {

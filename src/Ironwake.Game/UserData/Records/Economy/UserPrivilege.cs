@@ -2,6 +2,7 @@ using MessagePack;
 
 namespace Ironwake.Game.UserData.Records.Economy;
 
+/// <summary>When each privilege runs out, and the days its daily reward was claimed.</summary>
 [MessagePackObject]
 public sealed class DataPrivilege
 {

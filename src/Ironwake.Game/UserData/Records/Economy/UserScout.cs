@@ -2,6 +2,7 @@ using MessagePack;
 
 namespace Ironwake.Game.UserData.Records.Economy;
 
+/// <summary>The scout's accrual and the fast scouts made today.</summary>
 [MessagePackObject]
 public sealed class DataScout
 {

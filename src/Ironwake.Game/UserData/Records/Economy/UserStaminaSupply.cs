@@ -2,6 +2,7 @@ using MessagePack;
 
 namespace Ironwake.Game.UserData.Records.Economy;
 
+/// <summary>The energy that the supply has stored, and when it accrues more.</summary>
 [MessagePackObject]
 public sealed class DataStaminaSupply
 {

@@ -25,6 +25,7 @@ public sealed class DataBarrier
         $"Progresses:{Progresses.Count} Equipped:[{string.Join(',', EquippedIds)}] Skin:{SkinId}";
 }
 
+/// <summary>One barrier as the player has it.</summary>
 [MessagePackObject]
 public sealed class BarrierProgress
 {

@@ -20,6 +20,7 @@ public sealed class DataVehicle
     public override string ToString() => $"Progresses:{Progresses.Count} Equipped:{EquippedId} Active:{ActiveId}";
 }
 
+/// <summary>One vehicle as the player has it.</summary>
 [MessagePackObject]
 public sealed class VehicleProgress
 {

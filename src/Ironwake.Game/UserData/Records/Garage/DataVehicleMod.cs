@@ -17,6 +17,7 @@ public sealed class DataVehicleMod
     public override string ToString() => $"Progresses:{Progresses.Count} Equipped:{Equipped.Count}";
 }
 
+/// <summary>One vehicle mod as the player has it.</summary>
 [MessagePackObject]
 public sealed class VehicleModProgress
 {

@@ -57,6 +57,7 @@ public sealed class SlotState
     public int Level { get; set; }
 }
 
+/// <summary>An extra stat that a part rolled.</summary>
 [MessagePackObject]
 public sealed record SubStat([property: Key("_element")] ELEMENT_TYPE Element, [property: Key("_value")] float Value)
 {

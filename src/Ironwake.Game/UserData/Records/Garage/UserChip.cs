@@ -2,6 +2,7 @@ using MessagePack;
 
 namespace Ironwake.Game.UserData.Records.Garage;
 
+/// <summary>The chips the player holds and where they are socketed.</summary>
 [MessagePackObject]
 public sealed class DataChip
 {

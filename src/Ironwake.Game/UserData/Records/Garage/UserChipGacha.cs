@@ -2,6 +2,7 @@ using MessagePack;
 
 namespace Ironwake.Game.UserData.Records.Garage;
 
+/// <summary>The chip draws the player has made.</summary>
 [MessagePackObject]
 public sealed class DataChipGacha
 {

@@ -2,6 +2,7 @@ using MessagePack;
 
 namespace Ironwake.Game.UserData.Records.Garage;
 
+/// <summary>The level of each mastery.</summary>
 [MessagePackObject]
 public sealed class DataMastery
 {

@@ -39,6 +39,7 @@ public sealed class DataShop
     public override string ToString() =>
         $"Shop: InGame({InGame.Count} products, total={ShopHistory.TotalInGamePurchaseCount}), IAP({Iap.Count} products, total={ShopHistory.TotalIAPPurchaseCount})";
 
+    /// <summary>What the player has bought over the account's life, in the game and with money.</summary>
     [MessagePackObject(keyAsPropertyName: true)]
     public sealed class History
     {

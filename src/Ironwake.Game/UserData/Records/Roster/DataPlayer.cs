@@ -29,6 +29,7 @@ public sealed class DataPlayer
     public override string ToString() => $"CurrentPlayer:{CurrentPlayerId}, Progresses:{Progresses.Count}";
 }
 
+/// <summary>One hero as the player has it.</summary>
 [MessagePackObject]
 public sealed class PlayerProgress
 {
@@ -52,6 +53,7 @@ public sealed class PlayerProgress
         $"Owned:{IsOwned}, Lv:{Level}, Star:{StarLevel}, Weapon:{EquippedWeaponId}, Vehicle:{EquippedVehicleId}";
 }
 
+/// <summary>One weapon as the player has it.</summary>
 [MessagePackObject]
 public sealed class WeaponProgress
 {

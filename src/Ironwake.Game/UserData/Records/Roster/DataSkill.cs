@@ -24,6 +24,7 @@ public sealed class DataSkill
     public override string ToString() => $"Progresses count: {Progresses.Count}";
 }
 
+/// <summary>One skill as the player has it.</summary>
 [MessagePackObject]
 public sealed class SkillProgress
 {

@@ -1,5 +1,6 @@
 namespace Ironwake.Game.UserData.Records.Roster;
 
+/// <summary>The ways to recruit pets.</summary>
 public enum PET_RECRUIT_TYPE
 {
     AdFree,

@@ -2,6 +2,7 @@ using MessagePack;
 
 namespace Ironwake.Game.UserData.Records.Roster;
 
+/// <summary>The training nodes the player has learnt, and the chosen element.</summary>
 [MessagePackObject]
 public sealed class DataTraining
 {

@@ -10,6 +10,7 @@ namespace Quillon.Tech;
 /// </summary>
 public sealed class CryptoStream : Stream
 {
+    /// <summary>Whether the stream writes a save or reads one.</summary>
     public enum AccessMode
     {
         Write,
