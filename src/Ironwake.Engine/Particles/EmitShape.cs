@@ -1,5 +1,6 @@
 namespace Ironwake.Engine.Particles;
 
+/// <summary>The shapes particles are emitted from.</summary>
 public enum EmitShapeKind
 {
     Circle,

@@ -103,6 +103,7 @@ public record struct ParticleRecipe()
         };
 }
 
+/// <summary>Where particles live once emitted.</summary>
 public enum ParticleSpace
 {
     /// <summary>Particles move with the emitter.</summary>
@@ -115,6 +116,7 @@ public enum ParticleSpace
     Custom,
 }
 
+/// <summary>How particles are turned.</summary>
 public enum ParticleAlignment
 {
     /// <summary>Particles turn and mirror with the emitter.</summary>

@@ -71,6 +71,7 @@ public sealed class Material(string shader = Material.StandardShader, BlendMode 
     }
 }
 
+/// <summary>How a material's colours mix with what is under them.</summary>
 public enum BlendMode
 {
     Normal,

@@ -142,6 +142,7 @@ public sealed class SpriteRenderer : Renderer
     }
 }
 
+/// <summary>How a sprite fills its renderer.</summary>
 public enum SpriteDrawMode
 {
     /// <summary>At the sprite's own size.</summary>

@@ -112,6 +112,7 @@ public class Texture : IDisposable
     }
 }
 
+/// <summary>How a texture is sampled.</summary>
 public enum TextureFilter
 {
     Linear,
@@ -121,6 +122,7 @@ public enum TextureFilter
     Mipmapped,
 }
 
+/// <summary>What a texture does beyond its edges.</summary>
 public enum TextureWrap
 {
     Clamp,

@@ -128,6 +128,7 @@ internal static class GlyphAtlas
         return new Texture(PageSize, PageSize, "Glyphs");
     }
 
+    /// <summary>One row of the atlas, filled from the left.</summary>
     private sealed class Shelf(int top, int height)
     {
         public int Top => top;

@@ -117,6 +117,7 @@ public static class RichText
         return isNumber && scale > 0 && float.IsFinite(scale);
     }
 
+    /// <summary>Writes letters in the style that the tags so far have set.</summary>
     private struct Pen(TextStyle style, List<Letter> letters, List<string> links)
     {
         private int _link = -1;

@@ -222,5 +222,6 @@ internal sealed class TextLayout
         return line with { Width = line.Width + dots, EndsInEllipsis = true };
     }
 
+    /// <summary>One laid-out line: where its letters start and end, its width and its size.</summary>
     private readonly record struct Line(int Start, int End, float Width, float Size, bool EndsInEllipsis = false);
 }

@@ -1,5 +1,6 @@
 namespace Ironwake.Engine.Text;
 
+/// <summary>The weights of the game's font.</summary>
 public enum FontWeight
 {
     SemiBold = 600,

@@ -9,6 +9,7 @@ public sealed class BarrierBlackholeExecutor : IBarrierSkillExecutor
     private readonly List<Hole> _holes = [];
     private string _warmedFieldAddr = "";
 
+    /// <summary>Where a black hole stands: waiting, on its way, or pulling.</summary>
     private enum Phase
     {
         Idle,
@@ -130,6 +131,7 @@ public sealed class BarrierBlackholeExecutor : IBarrierSkillExecutor
         hole.Effect = default;
     }
 
+    /// <summary>One black hole, from its flight to its end.</summary>
     private sealed class Hole
     {
         public Phase Phase;

@@ -137,6 +137,7 @@ public sealed class BarrierBladeRingExecutor : IBarrierSkillExecutor
         ring.Effect = default;
     }
 
+    /// <summary>One ring of blades, from its wind-up to its end.</summary>
     private sealed class Ring
     {
         public bool Active;

@@ -275,6 +275,7 @@ public sealed partial class BarrierController : IDisposable
             Vfx.Play(slot.MainSkill.EffectAddr, context.Origin);
     }
 
+    /// <summary>One barrier in the battle, with its main skill and its level.</summary>
     private sealed class Slot(
         SpecBarrier spec,
         SpecBarrierSkill mainSkill,

@@ -99,6 +99,7 @@ public sealed partial class BarrierFirestormExecutor
         round.Effect = default;
     }
 
+    /// <summary>One shock round on its way to its target.</summary>
     private sealed class ShockRound
     {
         public bool Active;

@@ -219,6 +219,7 @@ public sealed partial class BarrierFirestormExecutor : IBarrierSkillExecutor
         storm.Effect = default;
     }
 
+    /// <summary>One firestorm as it wanders.</summary>
     private sealed class Storm
     {
         public bool Active;

@@ -200,6 +200,7 @@ public sealed class BarrierIonBounceExecutor : IBarrierSkillExecutor, IBarrierEx
         bullet.Effect = default;
     }
 
+    /// <summary>One bullet as it bounces from enemy to enemy.</summary>
     private sealed class Bullet
     {
         public bool Active;

@@ -6,6 +6,7 @@ namespace Ironwake.Game.Battle.Cards;
 /// </summary>
 public static class SkillTierPathResolver
 {
+    /// <summary>One skill's card tree: its cards, what each leads to, and the grades in it.</summary>
     public sealed record TreeInfo(
         HashSet<int> Ids,
         Dictionary<int, List<int>> Children,

@@ -6,6 +6,9 @@ namespace Ironwake.Game.Battle.Cards;
 // What the developer tools show of a draw: each card's weight before and after the rules, and why.
 public static partial class UpgradeOptionFactory
 {
+    /// <summary>
+    /// A card in the level-up pool, with its weight before and after the run's rules, and the rules that moved it.
+    /// </summary>
     public readonly record struct WeightedCard(int CardId, int BaseWeight, float FinalWeight, string Rules);
 
     /// <summary>The level-up pool as it stands, core unlocks allowed and nothing left out.</summary>

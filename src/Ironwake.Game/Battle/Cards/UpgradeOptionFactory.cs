@@ -10,6 +10,7 @@ public static partial class UpgradeOptionFactory
     private const int DEFAULT_OFFER_COUNT = 3;
     private const int NO_CAP = int.MaxValue;
 
+    /// <summary>A card that an offer may hold, with its weight.</summary>
     public record struct PoolEntry(UpgradeOption Option, float Weight);
 
     private static readonly List<int> _rifleSkillIds = [];

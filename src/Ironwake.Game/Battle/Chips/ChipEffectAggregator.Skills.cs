@@ -116,5 +116,6 @@ public sealed partial class ChipEffectAggregator
     private static IEnumerable<Queued<TKey>> Matching<TKey>(List<Queued<TKey>> queue, SKILL_TYPE skillType) =>
         queue.Where(entry => MatchesTargetType(entry.TargetSkillTypes, skillType));
 
+    /// <summary>A chip's effect waiting to be added, with the kinds of skill it is for.</summary>
     private readonly record struct Queued<TKey>(TKey Key, float Value, SKILL_TYPE[]? TargetSkillTypes);
 }

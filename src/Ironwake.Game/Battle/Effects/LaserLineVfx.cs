@@ -108,6 +108,7 @@ public sealed class LaserLineVfx : PoolItem
         (_fromPoint, _toPoint) = (default, default);
     }
 
+    /// <summary>One end of a laser line: a fixed place, a node, or a part of a living enemy.</summary>
     private struct End(Vector2 position, Node? node, Enemy? enemy, BODY_PART part)
     {
         private Vector2 _position = position;

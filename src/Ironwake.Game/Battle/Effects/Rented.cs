@@ -27,6 +27,7 @@ public readonly struct Rented<T> : IDisposable
     public void Dispose() => Pool.Release(Item);
 }
 
+/// <summary>Rents from the pool by address.</summary>
 public static class Rented
 {
     /// <summary>Holds nothing for an empty or unknown address.</summary>

@@ -1,5 +1,8 @@
 namespace Ironwake.Game.Battle.Effects;
 
+/// <summary>
+/// Which hit effects are drawn by one shared emitter each: none, the listed ones, or all but the excluded.
+/// </summary>
 public enum EnumSharedHitVfxScope
 {
     Off,

@@ -3,6 +3,7 @@ namespace Ironwake.Game.Battle.Effects;
 /// <summary>Names the body part of an enemy at which an effect belongs.</summary>
 public sealed class VfxAnchor : Component
 {
+    /// <summary>Which part of an enemy an effect sits on.</summary>
     public enum ANCHOR
     {
         NONE,

@@ -48,6 +48,7 @@ public readonly record struct PetPassiveSkillBonus(
         : passive.DebuffType != DEBUFF_TYPE.NONE ? passive.DebuffType
         : SpecPet.Get(petId)?.Element.ToDebuffType() ?? DEBUFF_TYPE.NONE;
 
+    /// <summary>The pets' passive bonuses added up.</summary>
     private sealed class Sums
     {
         private float _baseDamage,

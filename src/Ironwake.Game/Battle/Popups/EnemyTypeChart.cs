@@ -39,6 +39,7 @@ public sealed class EnemyTypeChart : Component
             .FirstOrDefault()
             .Key;
 
+    /// <summary>One line of the chart: an enemy family and what it is weak to.</summary>
     private sealed class Line : Component
     {
         [Authored]

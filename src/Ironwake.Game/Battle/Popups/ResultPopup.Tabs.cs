@@ -1,5 +1,6 @@
 namespace Ironwake.Game.Battle.Popups;
 
+/// <summary>The result's tabs.</summary>
 public enum RESULT_TAB
 {
     GUIDE,

@@ -139,6 +139,7 @@ public sealed partial class ResultPopup : PopupBase<ResultPopup>
         }
     }
 
+    /// <summary>What the popup shows and does for one result.</summary>
     private sealed class Result
     {
         public int Stage { get; init; }

@@ -186,6 +186,7 @@ internal sealed class RoadDresser
 
     private void ForgetGround() => (_groundSprites, _groundProbeFirstFailTime) = (null, null);
 
+    /// <summary>A tile waiting for its new sprite, for the road and the ground apart.</summary>
     private sealed record Swap(RoadSegment Tile, string SpriteKey)
     {
         public bool IsRoadDone { get; set; }

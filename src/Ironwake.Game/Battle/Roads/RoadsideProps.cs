@@ -104,6 +104,7 @@ public sealed class RoadsideProps : Renderer
         return _roads.Exists(road => prop.StandsOn(road)) ? null : prop;
     }
 
+    /// <summary>A prop by the road, where it stands.</summary>
     private readonly record struct Prop(Sprite Sprite, Matrix3x2 Transform)
     {
         public bool StandsOn(in GroundRect road)

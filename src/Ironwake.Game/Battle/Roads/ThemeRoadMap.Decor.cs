@@ -65,6 +65,7 @@ public sealed partial class ThemeRoadMap
 
     private float Gap(SideDecor decor) => Math.Max(_rng.Range(decor.GapMin, decor.GapMax), DecoMinGap);
 
+    /// <summary>How a theme dresses the roadside: what, how large and how far apart.</summary>
     private sealed record SideDecor(
         IReadOnlyList<string> Keys,
         float ScaleMin,

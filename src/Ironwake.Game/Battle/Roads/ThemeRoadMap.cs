@@ -206,6 +206,7 @@ public sealed partial class ThemeRoadMap : Component
         _idle.Push(piece);
     }
 
+    /// <summary>One row of the road, with its road and ground sprites.</summary>
     private readonly record struct Row(int Index, SpriteRenderer Road, SpriteRenderer Ground)
     {
         public bool IsAlive => ThemeSprites.IsUsable(Road.Sprite) && ThemeSprites.IsUsable(Ground.Sprite);

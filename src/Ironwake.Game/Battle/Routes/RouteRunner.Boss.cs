@@ -179,6 +179,7 @@ public sealed partial class RouteRunner
         CancelToken.Cancel(this, BossSetupToken);
     }
 
+    /// <summary>The vehicle's drift along a curve in a boss room, and how far it has gone.</summary>
     private sealed record BossDrift(HermiteCurve Curve, float Speed, float FromHeading, float ToHeading)
     {
         public float Travelled { get; set; }

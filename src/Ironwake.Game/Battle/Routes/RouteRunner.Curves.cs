@@ -13,6 +13,7 @@ public sealed partial class RouteRunner
     private float _driftRecover = 1;
     private float _exitOvershoot;
 
+    /// <summary>The kinds of bend the road takes.</summary>
     private enum CurveKind
     {
         None,

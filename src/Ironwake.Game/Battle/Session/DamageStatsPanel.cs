@@ -1,5 +1,6 @@
 namespace Ironwake.Game.Battle.Session;
 
+/// <summary>The panel's two lists: the damage of the whole battle, and each source's best second.</summary>
 public enum DAMAGE_TAB
 {
     ACCUMULATED,

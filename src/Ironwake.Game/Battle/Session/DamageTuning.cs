@@ -1,5 +1,6 @@
 namespace Ironwake.Game.Battle.Session;
 
+/// <summary>Whether the hits on one enemy in a frame are added up into one, or dealt each on its own.</summary>
 public enum DAMAGE_BATCH_MODE
 {
     Merged,

@@ -16,6 +16,7 @@ public static class InGameForcedPopupGate
     public static ValueTask WaitUntilOpenAsync(CancellationToken token) =>
         Wait.Until(() => !IsHeld || token.IsCancellationRequested, CancellationToken.None);
 
+    /// <summary>One hold on the gate, named for the log by why it was taken.</summary>
     private sealed class Handle(IDisposable hold, string reason) : IDisposable
     {
         public void Dispose() => hold.Dispose();

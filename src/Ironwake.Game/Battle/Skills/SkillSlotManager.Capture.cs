@@ -7,6 +7,7 @@ public sealed partial class SkillSlotManager
 
     private static readonly Dictionary<int, UaTweaks> UaSkills = [];
 
+    /// <summary>Where the capture mode aims a skill.</summary>
     public enum UA_AIM
     {
         DEFAULT,
@@ -123,6 +124,7 @@ public sealed partial class SkillSlotManager
         (UaSoloSkillId, UaSoloFireCount, UaCooldownMul, UaUpwardOnlySkillIds) = (0, 0, 1f, null);
     }
 
+    /// <summary>A skill's cooldown and aim as the capture mode sets them.</summary>
     public readonly record struct UaSkillRule(float Cooldown, UA_AIM Aim);
 
     /// <summary>What has been set for one skill.</summary>

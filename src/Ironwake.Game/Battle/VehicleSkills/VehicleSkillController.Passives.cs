@@ -48,6 +48,7 @@ public sealed partial class VehicleSkillController
         return true;
     }
 
+    /// <summary>One passive skill of the vehicle, with its level and what sets it off.</summary>
     private sealed class PassiveRuntime(
         SpecVehicleSkill skill,
         int starLevel,

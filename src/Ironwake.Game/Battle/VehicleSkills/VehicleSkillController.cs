@@ -24,6 +24,9 @@ public sealed partial class VehicleSkillController : IDisposable
     private float _autoProgressActivateTimer;
     private DisposableBag _subscriptions;
 
+    /// <summary>
+    /// What started the vehicle's active skill: the player's tap, the auto mode, or neither, for the log.
+    /// </summary>
     public enum ActivateSource
     {
         None,

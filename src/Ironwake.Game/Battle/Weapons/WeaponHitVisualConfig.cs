@@ -54,5 +54,6 @@ public sealed class WeaponHitVisualConfig : SingletonScriptable<WeaponHitVisualC
 
     private static string OrEmpty(string? address) => string.IsNullOrWhiteSpace(address) ? "" : address;
 
+    /// <summary>A weapon's hit and muzzle effects.</summary>
     public sealed record Entry(int WeaponId, string HitEffectAddress, string MuzzleEffectAddress);
 }

@@ -122,5 +122,6 @@ public static class WeaponLooks
             Fx.Tail(hue.Base, 0.14f, 0.7f, "Flowing_Flame_Ribbons")
         );
 
+    /// <summary>A weapon's colour and the bullet it fires.</summary>
     private sealed record Look(int WeaponId, Hue Hue, Func<Hue, Node> Bullet);
 }

@@ -2,6 +2,7 @@ namespace Ironwake.Game.Battle.Effects.Drivers;
 
 public sealed partial class VfxGroundLightning
 {
+    /// <summary>One bolt of the ground lightning, drawn as a line with a spark at its end.</summary>
     private sealed class Bolt
     {
         public const string LineName = "Bolt";

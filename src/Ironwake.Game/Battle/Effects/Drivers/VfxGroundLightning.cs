@@ -16,6 +16,7 @@ public sealed partial class VfxGroundLightning : Component
     [Transient]
     private (Func<Node>? Start, Func<Node>? Tip, float StartScale, float TipScale, int Count) _builtWith;
 
+    /// <summary>How the bolts find their way.</summary>
     public enum PathMode
     {
         /// <summary>Outwards along a random walk.</summary>

@@ -148,6 +148,7 @@ public sealed class MiniMapRenderer : IDisposable
         }
     }
 
+    /// <summary>A pixel of the mini-map.</summary>
     private readonly record struct Pixel(int X, int Y)
     {
         public int DistanceSquared(Pixel other) => (X - other.X) * (X - other.X) + (Y - other.Y) * (Y - other.Y);

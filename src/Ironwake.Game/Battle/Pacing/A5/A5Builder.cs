@@ -128,6 +128,7 @@ public sealed class A5Builder
         return [.. layouts.OrderBy(layout => layout.Handicap).DistinctBy(layout => layout.Targets, sameTargets)];
     }
 
+    /// <summary>One try at a set of levels, with its times, verdict and notes.</summary>
     private sealed record Attempt(A5Level[] Levels, double[] Times, A5Verdict Verdict, string Info, bool Z0Fixed)
     {
         public Attempt Noted(string note) => this with { Info = Info + note };

@@ -116,6 +116,7 @@ public sealed class A5Judge
         return new(fails, score, longGaps.Length, percent, findings.MidPos, opensWell && isUnstuck);
     }
 
+    /// <summary>What the judge found of a set of thresholds beyond pass and fail.</summary>
     private sealed record Findings(
         bool IsTemplate = false,
         double Perk = 0,

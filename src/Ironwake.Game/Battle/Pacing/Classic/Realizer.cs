@@ -82,5 +82,6 @@ public sealed class Realizer(PaceRoute route, ExpPaceSettings set, double gapFil
         return new([.. levels.OrderBy(level => level.Time)], thresholds, lastKills ?? thresholds[^1]);
     }
 
+    /// <summary>A time that a level is aimed at, and whether it must fall on it.</summary>
     private readonly record struct Target(double Time, bool IsPoint);
 }

@@ -38,11 +38,13 @@ public sealed record ExpPaceWave(
     public int CellEnemies => Cells.Sum(cell => cell.EnemyCount);
 }
 
+/// <summary>One cell of a wave: its batch, its delay and the enemies it may send.</summary>
 public sealed record ExpPaceCell(int BatchSize, double Delay, (int EnemyIndex, double Weight)[] Entries)
 {
     public int EnemyCount => Entries.Length > 0 ? Math.Max(1, BatchSize) : 0;
 }
 
+/// <summary>An enemy placed on the route, with where and when it comes.</summary>
 public sealed record ExpPacePlaced(
     int SpecEnemyId,
     PacePoint Position,

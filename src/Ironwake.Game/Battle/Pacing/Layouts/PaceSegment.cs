@@ -1,5 +1,6 @@
 namespace Ironwake.Game.Battle.Pacing.Layouts;
 
+/// <summary>The kinds of stretch a route is cut into for its pacing.</summary>
 public enum SegmentKind
 {
     /// <summary>The drive to the first wave group.</summary>

@@ -8,6 +8,7 @@ public enum KillKind
     ExcludedLate,
 }
 
+/// <summary>What each kind of kill is worth.</summary>
 public static class KillKindExtensions
 {
     /// <summary>A kill's experience, given what a counted one and an early excluded one are worth.</summary>

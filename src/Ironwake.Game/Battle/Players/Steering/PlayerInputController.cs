@@ -1,5 +1,6 @@
 namespace Ironwake.Game.Battle.Players.Steering;
 
+/// <summary>What the player's finger does in a battle.</summary>
 public enum EnumPlayerInputMode
 {
     /// <summary>A held finger aims the main weapon.</summary>

@@ -1,5 +1,6 @@
 namespace Ironwake.Game.Battle.Popups.Roulette;
 
+/// <summary>Where the roulette stands.</summary>
 public enum EnumRouletteState
 {
     Initial = 0,

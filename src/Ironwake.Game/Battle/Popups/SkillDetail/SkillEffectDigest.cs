@@ -15,6 +15,7 @@ public readonly record struct SkillEffectKey(bool IsAdd, STAT_TYPE Stat, ADD_EFF
     public override int GetHashCode() => IsAdd ? ((int)Add * 397) ^ 1 : (int)Stat * 397;
 }
 
+/// <summary>Where an effect on a skill comes from.</summary>
 public enum SkillEffectSourceType
 {
     Card = 0,
@@ -50,6 +51,7 @@ public sealed class SkillEffectEntry(string abilityKey, SkillEffectKey primaryKe
     }
 }
 
+/// <summary>The effects on one skill, from its cards and chips.</summary>
 public sealed class SkillEffectGroup(int skillId, SKILL_TYPE skillType)
 {
     public int SkillId { get; } = skillId;

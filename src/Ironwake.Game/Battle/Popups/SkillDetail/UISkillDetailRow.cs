@@ -6,6 +6,7 @@ public sealed class UISkillDetailRow : Component
     public const string SKILL_ATLAS = "UI_Item";
     public const string CHIP_ATLAS = "UI_Item";
 
+    /// <summary>Sources of the same effect shown as one icon with a count.</summary>
     private readonly record struct MergedIcon(string Key, Sprite? Sprite, string Name, int Count);
 
     [Authored]

@@ -28,6 +28,7 @@ public enum SPAWN_SIDE
     BACK_LEFT,
 }
 
+/// <summary>Whether an enemy walks or flies.</summary>
 public enum SPAWN_LAYER
 {
     GROUND,

@@ -71,6 +71,7 @@ public static class RouteJson
         return items;
     }
 
+    /// <summary>A route as the server sends it: its theme, and its waves and waypoints as texts of their own.</summary>
     private sealed class ServerLevelData
     {
         [JsonPropertyName("theme")]

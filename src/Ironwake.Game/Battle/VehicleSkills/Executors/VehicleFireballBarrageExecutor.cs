@@ -120,6 +120,7 @@ public sealed class VehicleFireballBarrageExecutor : VehicleSkillExecutor
         return false;
     }
 
+    /// <summary>One fireball on its way to its target.</summary>
     private sealed class Fireball
     {
         public EnemyHandle Target;

@@ -71,5 +71,6 @@ public sealed class VehicleFlareChainBlastExecutor : VehicleSkillExecutor
         }
     }
 
+    /// <summary>One chain of blasts: its direction, its count, and what each blast does.</summary>
     private sealed record Blast(Vector2 Direction, int Count, float Radius, float VfxScale, float Spacing, Hit Hit);
 }

@@ -129,6 +129,7 @@ public sealed class VehicleGiantVortexExecutor : VehicleSkillExecutor
         }
     }
 
+    /// <summary>One vortex that roams after its target.</summary>
     private sealed class Roamer
     {
         public Vector2 Position;

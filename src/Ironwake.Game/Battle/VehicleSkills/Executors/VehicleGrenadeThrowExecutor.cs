@@ -105,6 +105,7 @@ public sealed class VehicleGrenadeThrowExecutor : VehicleSkillExecutor
         return best;
     }
 
+    /// <summary>One grenade's arc from the vehicle to where it lands.</summary>
     private sealed class Flight
     {
         public Vector2 From;

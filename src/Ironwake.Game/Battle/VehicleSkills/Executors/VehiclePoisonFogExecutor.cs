@@ -124,6 +124,7 @@ public sealed class VehiclePoisonFogExecutor : VehicleSkillExecutor
         }
     }
 
+    /// <summary>One cloud of fog, with its size and how long it has left.</summary>
     private sealed class Fog
     {
         public float Remaining;

@@ -147,6 +147,7 @@ public sealed class VehicleThunderLineBoltExecutor : VehicleSkillExecutor
         _directions.Clear();
     }
 
+    /// <summary>What one cast of bolts lays down: how many, how wide and how far apart.</summary>
     private sealed record Bolt(
         int Count,
         float HalfWidth,
@@ -158,6 +159,7 @@ public sealed class VehicleThunderLineBoltExecutor : VehicleSkillExecutor
         Hit Hit
     );
 
+    /// <summary>One line of bolts as it goes, with the enemies it has struck.</summary>
     private sealed class Line(Vector2 direction, Vector2 hitOffset, Vector2 origin)
     {
         public Vector2 Direction { get; } = direction;

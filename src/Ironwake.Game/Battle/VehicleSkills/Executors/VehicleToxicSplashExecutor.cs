@@ -178,6 +178,7 @@ public sealed class VehicleToxicSplashExecutor : VehicleSkillExecutor
         );
     }
 
+    /// <summary>One volley of splashes, with what it hits and the sheets it leaves.</summary>
     private sealed record Volley(
         int Generation,
         EnemySpawner Spawner,

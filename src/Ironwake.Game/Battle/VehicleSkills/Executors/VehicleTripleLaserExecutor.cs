@@ -173,5 +173,6 @@ public sealed class VehicleTripleLaserExecutor : VehicleSkillExecutor
         _spareAnchors.Push(anchor);
     }
 
+    /// <summary>One fan of lasers: how many beams, how wide, and the slot whose chips they carry.</summary>
     private sealed record Fan(SkillSlot? LinkedSlot, Hit Hit, int Count, float HalfWidth, float Step);
 }

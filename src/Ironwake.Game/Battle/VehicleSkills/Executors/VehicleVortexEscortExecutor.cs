@@ -74,6 +74,7 @@ public sealed class VehicleVortexEscortExecutor : VehicleSkillExecutor
         }
     }
 
+    /// <summary>The vortices that circle the vehicle, and how long they have left.</summary>
     private sealed class Escort
     {
         public int Count;

@@ -83,6 +83,7 @@ public sealed partial class MythBoostSequence
             where T : Component => root.GetAllInChildren<T>(includeInactive: true);
     }
 
+    /// <summary>One glowing sprite of the boost, faded in and out from its own colour.</summary>
     private sealed class Glow(SpriteRenderer sprite)
     {
         private readonly Color _color = sprite.Color;
@@ -95,6 +96,7 @@ public sealed partial class MythBoostSequence
         }
     }
 
+    /// <summary>One jet of the boost, faded in and out from its own colour.</summary>
     private sealed class Jet(ParticleEmitter emitter)
     {
         private readonly Color _color = emitter.Color;

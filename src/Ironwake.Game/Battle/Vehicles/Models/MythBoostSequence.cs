@@ -19,6 +19,7 @@ public sealed partial class MythBoostSequence : Component
     private bool _loopStarted;
     private bool[] _idleWasActive = [];
 
+    /// <summary>How much of the boost plays.</summary>
     public enum Playback
     {
         /// <summary>Ignition, then the loop, which stops by itself.</summary>

@@ -32,6 +32,7 @@ public readonly record struct HitShape
     private HitShape(Form form, Reach reach, Vector2 origin, Vector2 axis, Vector2 size, float range) =>
         (_form, Reach, _origin, _axis, _size, _range) = (form, reach, origin, axis, size, range);
 
+    /// <summary>The shape's kind.</summary>
     private enum Form
     {
         Nothing,

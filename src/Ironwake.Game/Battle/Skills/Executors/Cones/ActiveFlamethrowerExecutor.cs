@@ -32,6 +32,7 @@ public sealed class ActiveFlamethrowerExecutor : ISkillExecutor
     [StaticReset]
     private static void Reset() => CrowdExplosionBatch = false;
 
+    /// <summary>One firing of the skill: its streams of flame, and the explosions they set off.</summary>
     private sealed class Firing : IDisposable
     {
         private readonly SkillContext _context;

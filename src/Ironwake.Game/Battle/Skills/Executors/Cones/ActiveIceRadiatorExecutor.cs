@@ -72,6 +72,7 @@ public sealed partial class ActiveIceRadiatorExecutor : ISkillExecutor
     /// <summary>How long an enemy has been in the cold without a break, and the last tick at which it was.</summary>
     private record struct EnemyTickData(float AccumulatedTime, float RampTime, int LastTick);
 
+    /// <summary>One firing of the skill: its streams of cold, and how long each enemy has stood in them.</summary>
     private sealed class Firing : IDisposable
     {
         private readonly SkillContext _context;

@@ -11,6 +11,7 @@ public sealed class ActivePoisonExecutor : ISkillExecutor
     public ValueTask ExecuteAsync(SkillContext context, CancellationToken token) =>
         new Firing(context, token).RunAsync();
 
+    /// <summary>One firing of the skill: its flasks, pools and droplets.</summary>
     private sealed class Firing(SkillContext context, CancellationToken token)
     {
         private readonly float _areaMult = context.Stats.GetValue(STAT_TYPE.AREA_RADIUS);

@@ -41,6 +41,7 @@ public sealed class ActiveProtonExecutor : ISkillExecutor
     private static Vector2 NormalizedOrZero(Vector2 offset) =>
         offset.LengthSquared() > 1e-10f ? offset.Normalized : Vector2.Zero;
 
+    /// <summary>One firing of the skill, with what it has worked out from the skill's context.</summary>
     private sealed class Firing
     {
         private readonly SkillContext _context;

@@ -49,11 +49,13 @@ public sealed class ActiveTornadoExecutor : ISkillExecutor
     private static Vector2 RandomDirection() =>
         Rng.InsideUnitCircle is { } point && point.LengthSquared() >= 0.01f ? point.Normalized : Vector2.Up;
 
+    /// <summary>Whether a tornado's blades should go on spinning.</summary>
     private sealed class Session
     {
         public bool Alive { get; set; } = true;
     }
 
+    /// <summary>One firing of the skill: its tornadoes and their blades.</summary>
     private sealed class Firing
     {
         private readonly SkillContext _context;
