@@ -177,9 +177,12 @@ internal static class KillsCommand
             throw new DevFailure($"a boot found damaged saves: {string.Join(", ", damaged.Select(Path.GetFileName))}");
         if (coins < expected)
             throw new DevFailure($"the wallet holds {coins} coins, but a save of {expected} had finished");
+        // This game never ends by itself to have its errors counted, and a boot that logged one did not succeed.
+        FailOnErrors("the boot");
         Console.WriteLine(Ready);
         for (var round = 0; ; round++)
         {
+            FailOnErrors("the game, while it saved,");
             wallet.Earn(ITEM_TYPE.COIN, 1, "kills");
             // Most changes go out with the autosave, in the background; every fourth waits for the disk.
             Loop.StepFrames(3);
@@ -188,5 +191,11 @@ internal static class KillsCommand
             User.Save();
             Console.WriteLine($"{Saved}{wallet.Get(ITEM_TYPE.COIN)}");
         }
+    }
+
+    private static void FailOnErrors(string who)
+    {
+        if (ErrorWatch.Count > 0)
+            throw new DevFailure($"{who} logged {ErrorWatch.Count} error(s)");
     }
 }
