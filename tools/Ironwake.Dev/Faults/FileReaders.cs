@@ -177,7 +177,7 @@ internal static class FileReaders
                 bytes,
                 () =>
                 {
-                    var route = StageManager.ParseRouteData(Encoding.UTF8.GetString(bytes));
+                    var route = StageManager.ReadRoute(1, Encoding.UTF8.GetString(bytes));
                     if (route is not null && RouteJson.Write(route) is null)
                         throw tally.Fault(bytes, "a route that parsed cannot be written");
                     return route is null;

@@ -32,16 +32,28 @@ public sealed partial class StageManager : Singleton<StageManager>
             .Where(id => id < CoopStageIdOffset && SpecStage.GetByStage(id) is not null)
             .Aggregate(0, Math.Max);
 
-    /// <summary>Null for an empty or malformed text; a malformed one is logged, as no battle can start on it.</summary>
-    public static RouteData? ParseRouteData(string? serverJson)
+    /// <summary>Null for an empty or malformed text.</summary>
+    public static RouteData? ParseRouteData(string? serverJson) => Parse(serverJson, out _);
+
+    /// <summary>As <see cref="ParseRouteData"/>, for a stage about to be played: no battle starts on a malformed route, so it is logged.</summary>
+    public static RouteData? ReadRoute(int stage, string? serverJson)
     {
+        var route = Parse(serverJson, out var failure);
+        if (failure is not null)
+            Log.Error($"[StageManager] The route of stage {stage} cannot be read: {failure.Message}");
+        return route;
+    }
+
+    private static RouteData? Parse(string? serverJson, out JsonException? failure)
+    {
+        failure = null;
         try
         {
             return string.IsNullOrEmpty(serverJson) ? null : RouteJson.Parse(serverJson);
         }
         catch (JsonException error)
         {
-            Log.Error($"[StageManager] A route cannot be read: {error.Message}");
+            failure = error;
             return null;
         }
     }

@@ -187,7 +187,7 @@ public sealed partial class GameEntry
     private async Task<RouteData?> LoadRouteData(int stage)
     {
         var json = await StageManager.Inst.GetRouteJsonAsync(stage, true, DestroyToken);
-        return string.IsNullOrEmpty(json) ? null : StageManager.ParseRouteData(json);
+        return StageManager.ReadRoute(stage, json);
     }
 
     private async Task LoadAndStartRouteAsync(int stage, CancellationToken token)

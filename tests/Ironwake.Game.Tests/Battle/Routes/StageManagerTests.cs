@@ -36,11 +36,13 @@ public sealed class StageManagerTests : OnlineTest
     }
 
     [Fact]
-    public void A_route_that_cannot_be_read_is_none_and_says_so()
+    public void A_route_that_cannot_be_read_is_none_and_a_stage_about_to_be_played_says_so()
     {
-        Assert.Null(StageManager.ParseRouteData(""));
-        Assert.Null(StageManager.ParseRouteData("""{"waypoints":"[{"}"""));
-        ExpectError("A route cannot be read");
+        const string Broken = """{"waypoints":"[{"}""";
+        Assert.Null(StageManager.ParseRouteData(Broken));
+        Assert.Null(StageManager.ReadRoute(Stage, ""));
+        Assert.Null(StageManager.ReadRoute(Stage, Broken));
+        ExpectError($"The route of stage {Stage} cannot be read");
     }
 
     [Fact]
