@@ -77,9 +77,9 @@ public sealed partial class Enemy
     /// <returns>True when the entrance takes this frame.</returns>
     private bool UpdateAppearing(float dt)
     {
-        using var probe = EnemyFrameProbe.Enter(EnemyFrameProbe.Part.Entrance);
         if (!IsAppearing)
             return false;
+        using var probe = EnemyFrameProbe.Enter(EnemyFrameProbe.Part.Entrance);
 
         _appearTimer -= dt;
         _appearHardCapTimer -= dt;
@@ -102,6 +102,8 @@ public sealed partial class Enemy
 
     private void UpdateAppearLeftovers()
     {
+        if (!_cullingRestorePending && !(IsDead && UaCaptureMode.SkipEnemyAppear))
+            return;
         using var probe = EnemyFrameProbe.Enter(EnemyFrameProbe.Part.Entrance);
         if (_cullingRestorePending && Animator is { IsAppearStateActive: false })
         {

@@ -61,9 +61,10 @@ public sealed partial class Enemy
 
     private void UpdateFaceVehicleLock()
     {
+        if (!IsFaceVehicleLocked || IsDead)
+            return;
         using var probe = EnemyFrameProbe.Enter(EnemyFrameProbe.Part.Facing);
-        if (IsFaceVehicleLocked && !IsDead)
-            FaceTarget();
+        FaceTarget();
     }
 
     private float ResolveFacingDirectionX(VehicleController vehicle, float fallbackDirectionX)

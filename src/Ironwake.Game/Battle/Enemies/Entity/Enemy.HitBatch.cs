@@ -46,10 +46,10 @@ public sealed partial class Enemy
 
     private void UpdateDamageQueue()
     {
-        using var probe = EnemyFrameProbe.Enter(EnemyFrameProbe.Part.HitQueue);
         // Every hit waiting adds more than nothing, so no damage waiting means no hits, and the list is not looked at.
         if (!(PendingDamage > 0))
             return;
+        using var probe = EnemyFrameProbe.Enter(EnemyFrameProbe.Part.HitQueue);
         if (BattleFreeze.IsActive)
         {
             DropPendingHits();

@@ -44,9 +44,9 @@ public sealed partial class Enemy
 
     private void UpdateEliteHpBarSlide()
     {
-        using var probe = EnemyFrameProbe.Enter(EnemyFrameProbe.Part.Facing);
         if (HpBarSlide is not { } slide || _eliteHpBar is null || Animator is null)
             return;
+        using var probe = EnemyFrameProbe.Enter(EnemyFrameProbe.Part.HpBar);
 
         var isInState = Animator.IsInState(slide.TriggerState);
         if (isInState && !_wasInHpBarTriggerState)

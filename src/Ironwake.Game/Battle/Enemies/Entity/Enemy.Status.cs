@@ -158,9 +158,9 @@ public sealed partial class Enemy
     /// <returns>True when a reaction takes this frame.</returns>
     private bool UpdateReaction(float dt)
     {
-        using var probe = EnemyFrameProbe.Enter(EnemyFrameProbe.Part.Reaction);
         if (_activeReaction is not { IsActive: true } reaction)
             return false;
+        using var probe = EnemyFrameProbe.Enter(EnemyFrameProbe.Part.Reaction);
         reaction.UpdateReaction(dt);
         PushOutOfStructure(tolerance: 0);
         return true;
@@ -174,9 +174,9 @@ public sealed partial class Enemy
 
     private void UpdateAllySpeedBuffs()
     {
-        using var probe = EnemyFrameProbe.Enter(EnemyFrameProbe.Part.AllyBuffs);
         if (_allySpeedBuffCount == 0)
             return;
+        using var probe = EnemyFrameProbe.Enter(EnemyFrameProbe.Part.AllyBuffs);
         foreach (var slot in _allySpeedBuffSlots)
         {
             if (!slot.Active || Clock.Time < slot.ExpireAt)

@@ -139,10 +139,10 @@ public sealed partial class Enemy
 
     private void UpdateShadows()
     {
-        using var probe = EnemyFrameProbe.Enter(EnemyFrameProbe.Part.Shadows);
         var isFlying = Layer == LAYER.Air;
         if (!isFlying && !_shadowsMayBeFaded)
             return;
+        using var probe = EnemyFrameProbe.Enter(EnemyFrameProbe.Part.Shadows);
         _shadows?.Update(isFlying);
         _shadowsMayBeFaded = isFlying;
     }

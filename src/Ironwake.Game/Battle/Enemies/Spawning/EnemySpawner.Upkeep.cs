@@ -92,6 +92,7 @@ public sealed partial class EnemySpawner
     /// </summary>
     private void TakeStock()
     {
+        using var probe = EnemyFrameProbe.Enter(EnemyFrameProbe.Part.Stock);
         var enemies = AliveEnemies.Settled;
         SeparationGrid.Begin(enemies.Count);
         var anyLeft = false;
@@ -112,6 +113,7 @@ public sealed partial class EnemySpawner
 
     private void UpdateFrontBlockCheck()
     {
+        using var probe = EnemyFrameProbe.Enter(EnemyFrameProbe.Part.FrontBlock);
         if (!_vehicleController.Exists())
             return;
 
@@ -152,9 +154,13 @@ public sealed partial class EnemySpawner
                 if (prisoner.Exists() && prisoner.Node.IsActiveInHierarchy)
                     _sortEntries.Add(new SortEntry(prisoner));
 
-        _sortEntries.Sort();
-        for (var i = 0; i < _sortEntries.Count; i++)
-            _sortEntries[i].Target.SetSortingOrder(i * ENTITY_SORT_SPACING);
+        using (EnemyFrameProbe.Enter(EnemyFrameProbe.Part.FootSort))
+            _sortEntries.Sort();
+        using (EnemyFrameProbe.Enter(EnemyFrameProbe.Part.SortOrders))
+        {
+            for (var i = 0; i < _sortEntries.Count; i++)
+                _sortEntries[i].Target.SetSortingOrder(i * ENTITY_SORT_SPACING);
+        }
         _sortEntries.Clear();
     }
 
