@@ -63,6 +63,8 @@ internal sealed partial class SortList : BookedQuads.ISource
         }
         if (!_isSorted)
             Sort();
+        if (WalksAhead(this))
+            LookAhead(list, view);
         Visited += _count;
         var order = _drawOrder.AsSpan(0, _orderCount);
         var entries = _entries.AsSpan(0, _count);
@@ -121,6 +123,12 @@ internal sealed partial class SortList : BookedQuads.ISource
             Sort();
             split.End("sort", sorting, _count);
         }
+        if (WalksAhead(this))
+        {
+            var looking = split.Begin();
+            LookAhead(list, view);
+            split.End("groups looked at ahead, walked on the workers", looking, _lastAheadCount);
+        }
         Visited += _count;
         var (sprites, spritesStarted, spritesVertices) = (0, 0L, 0);
         var run = default(QuadRun);
@@ -169,9 +177,10 @@ internal sealed partial class SortList : BookedQuads.ISource
 
     /// <summary>
     /// Draws a plain sprite if the camera sees it: it joins the run of those just before it in the order when it
-    /// shares their texture and all of their paint but the tint, and otherwise ends that run and starts one.
+    /// shares their texture and all of their paint but the tint, and otherwise ends that run and starts one. With no
+    /// list, it is a walk ahead on a worker, which keeps the runs for the walk in order to book.
     /// </summary>
-    private void DrawQuad(DrawList list, in DrawEntry entry, in CameraView view, ref QuadRun run, int rank, int place)
+    private void DrawQuad(DrawList? list, in DrawEntry entry, in CameraView view, ref QuadRun run, int rank, int place)
     {
         ref readonly var slot = ref TransformStore.Read(entry.Transform);
         // A group keeps the box around all its sprites, whichever camera sees them.
@@ -180,7 +189,9 @@ internal sealed partial class SortList : BookedQuads.ISource
             return;
 
         // The corners are worked out once, for the view and the quad alike.
-        ref readonly var toWorld = ref TransformStore.World(entry.Transform);
+        ref readonly var toWorld = ref list is null
+            ? ref TransformStore.World(entry.Transform, ref _aheadRebuilds)
+            : ref TransformStore.World(entry.Transform);
         var rect = entry.Rect;
         var origin = Vector2.Transform(new Vector2(rect.X, rect.Y), toWorld);
         var across = new Vector2(toWorld.M11, toWorld.M12) * rect.Width;
@@ -194,7 +205,7 @@ internal sealed partial class SortList : BookedQuads.ISource
             return;
         if (!BooksQuads)
         {
-            list.AddQuad(entry.Texture!, origin, across, up, entry.Uv, entry.Paint);
+            list!.AddQuad(entry.Texture!, origin, across, up, entry.Uv, entry.Paint);
             return;
         }
         _placed[rank] = new PlacedQuad(origin, across, up, entry.Uv, entry.Paint.Tint);
@@ -224,10 +235,16 @@ internal sealed partial class SortList : BookedQuads.ISource
         && first.Paint.Flash == next.Paint.Flash
         && first.Paint.Grey == next.Paint.Grey;
 
-    private void BookRun(DrawList list, ref QuadRun run)
+    private void BookRun(DrawList? list, ref QuadRun run)
     {
         if (run.Count == 0)
             return;
+        if (list is null)
+        {
+            _runs[_runCount++] = run;
+            run.Count = 0;
+            return;
+        }
         ref readonly var first = ref _entries[run.Place];
         BookedQuads.Instance.Book(
             list,

@@ -51,6 +51,10 @@ internal sealed partial class SortList
     private int _count;
     private bool _isSorted = true;
 
+    // Members that draw themselves, or are drawn once their box is seen: while there are none, the members are all
+    // plain sprites, and a walk ahead may work them out away from the main thread.
+    private int _selfDrawing;
+
     // The group whose members these are, if any, and whether its box has to be measured again.
     private readonly SortingGroup? _owner;
     private bool _isBoxStale = true;
@@ -129,6 +133,7 @@ internal sealed partial class SortList
         _keys[place] = item.SortKey;
         _items[place] = item;
         _entries[place] = entry;
+        _selfDrawing += DrawsItself(entry.Kind);
         _ranks[place] = -1;
         _moved[place] = true;
         NoteMoved(id);
@@ -151,6 +156,7 @@ internal sealed partial class SortList
             _movedCount--;
         if (_ranks[place] >= 0)
             _drawOrder[_ranks[place]] = -1;
+        _selfDrawing -= DrawsItself(_entries[place].Kind);
         // The last fills the gap in the arrays and keeps its turn in the drawing order.
         if (place != last)
         {
@@ -168,6 +174,8 @@ internal sealed partial class SortList
         _isSorted = _movedCount == 0;
         BoxChanged();
     }
+
+    private static int DrawsItself(DrawKind kind) => kind is DrawKind.Custom or DrawKind.Boxed ? 1 : 0;
 
     /// <summary>Whether the member is in this list now: its id is one of ours, and the place it names holds it.</summary>
     internal bool Holds(Sortable item)
@@ -252,6 +260,7 @@ internal sealed partial class SortList
         ref var entry = ref _entries[_places[item.ListId]];
         var (kind, transform, rect, space, reach) = (entry.Kind, entry.Transform, entry.Rect, entry.Space, entry.Reach);
         item.Stage(ref entry);
+        _selfDrawing += DrawsItself(entry.Kind) - DrawsItself(kind);
         // A new colour, texture or flash leaves the box where it was; most restaging is that.
         boxChanged =
             entry.Kind != kind
@@ -342,5 +351,6 @@ internal sealed partial class SortList
         Array.Resize(ref _drawOrder, length);
         Array.Resize(ref _ranks, length);
         Array.Resize(ref _placed, length);
+        Array.Resize(ref _runs, length);
     }
 }

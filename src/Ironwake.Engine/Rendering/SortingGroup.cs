@@ -40,29 +40,76 @@ public sealed class SortingGroup : Sortable
 
     private protected override Node? GroupSearchStart => Node.Parent;
 
+    // What the look ahead of this walk found, so that the walk in order does not look again.
+    private Ahead _ahead;
+    private bool _lookedWithBox;
+
+    private enum Ahead : byte
+    {
+        NotLooked,
+        PassedOver,
+        ToWalk,
+        Walked,
+    }
+
     internal override void Submit(DrawList list, in CameraView view)
     {
-        var hasBox = TryGetBox(out var box, out var isEmpty);
+        var (ahead, hasBox) = (_ahead, _lookedWithBox);
+        _ahead = Ahead.NotLooked;
+        if (ahead == Ahead.PassedOver || (ahead == Ahead.NotLooked && !Look(view, out hasBox)))
+            return;
+        if (ahead == Ahead.Walked)
+            Members.BookWalkedAhead(list);
+        else
+            Members.Submit(list, view);
+        if (!hasBox)
+            KeepWalkedBox();
+    }
+
+    /// <summary>
+    /// Looks at the group ahead of the walk in order, and readies its members to be walked on a worker if the camera
+    /// may see them and they are all plain sprites; the walk in order then goes by what was found.
+    /// </summary>
+    internal bool LookAhead(DrawList list, in CameraView view)
+    {
+        if (!Look(view, out _lookedWithBox))
+        {
+            _ahead = Ahead.PassedOver;
+            return false;
+        }
+        if (!Members.IsWalkableAhead)
+        {
+            _ahead = Ahead.ToWalk;
+            return false;
+        }
+        // The walk builds the members' matrices from this one, which no other group's walk reaches.
+        _ = TransformStore.World(Node.TransformIndex);
+        Members.PrepareWalkAhead(list);
+        _ahead = Ahead.Walked;
+        return true;
+    }
+
+    /// <summary>Whether the camera may see the members, by the box around them or where the last walk met them.</summary>
+    private bool Look(in CameraView view, out bool hasBox)
+    {
+        hasBox = TryGetBox(out var box, out var isEmpty);
         _posedLooks = hasBox ? 0 : _posedLooks + 1;
         if (hasBox)
         {
             // Only a figure posed look after look goes by where its parts were last met.
             _hasWalkedBox = false;
-            if (isEmpty || !InWorld(box).Overlaps(view.Area))
-                return;
+            return !isEmpty && InWorld(box).Overlaps(view.Area);
         }
-        else if (_hasWalkedBox && _passedOver < MostPassedOver)
+        if (_hasWalkedBox && _passedOver < MostPassedOver)
         {
             var far = WalkedPad * MathF.Max(_walkedBox.Width, _walkedBox.Height);
             if (!InWorld(_walkedBox.Expanded(far)).Overlaps(view.Area))
             {
                 _passedOver++;
-                return;
+                return false;
             }
         }
-        Members.Submit(list, view);
-        if (!hasBox)
-            KeepWalkedBox();
+        return true;
     }
 
     // A figure posed every frame has no box, but its parts keep near where they were: the box around what the last

@@ -67,6 +67,31 @@ internal static partial class TransformStore
         return ref slot.World;
     }
 
+    /// <summary>
+    /// The same, for a walk on a frame worker: it counts the matrices it builds into <paramref name="rebuilds"/>,
+    /// which the main thread hands to <see cref="CountRebuilds"/>. Only for slots below one brought up to date before
+    /// the call, that no other thread reads or writes meanwhile.
+    /// </summary>
+    internal static ref readonly Matrix3x2 World(int index, ref int rebuilds)
+    {
+        ref var slot = ref _slots[index];
+        if (slot.IsStale)
+        {
+            rebuilds++;
+            slot.World =
+                slot.Parent == NoParent ? slot.LocalToParent : slot.LocalToParent * World(slot.Parent, ref rebuilds);
+            slot.IsStale = false;
+        }
+        return ref slot.World;
+    }
+
+    /// <summary>Adds the matrices that walks on the workers built to the store's counts.</summary>
+    internal static void CountRebuilds(int rebuilds)
+    {
+        Visits += rebuilds;
+        Rebuilds += rebuilds;
+    }
+
     private static void Rebuild(int index)
     {
         Visits++;

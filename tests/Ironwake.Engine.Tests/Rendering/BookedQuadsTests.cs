@@ -45,8 +45,9 @@ public sealed class BookedQuadsTests : EngineTest
                 Node.Create("Smoke")
                     .At(i % 20 * 0.6f - 6, 1)
                     .Add(new ParticleEmitter { Recipe = smoke, SortingOrder = i * 2 + 1 });
+            // Half of them hold a group of their own, and are walked in order; the rest are walked ahead on the workers.
             if (i % 4 == 1)
-                figures.Add(Figure(i, sprites));
+                figures.Add(Figure(i, sprites, holdsGroup: i % 8 == 1));
         }
         Loop.StepSeconds(0.2f);
         // Posed, as a figure in view is every frame, so that each group is drawn member by member.
@@ -55,14 +56,19 @@ public sealed class BookedQuadsTests : EngineTest
         var frame = new Frame();
 
         FrameWorkers.Configure(0);
-        var serial = Captured(frame);
+        // Twice first, for the matrices that the step left out of date and for the groups to measure their boxes, so
+        // that each capture after builds the same matrices.
+        Captured(frame, figures);
+        Captured(frame, figures);
+        var serial = Captured(frame, figures);
         FrameWorkers.Configure(3);
-        var splitBefore = FillFigures()?.Split ?? 0;
-        var parallel = Captured(frame);
-        // A fill that ran on one thread would pass the comparisons below without a look at the split ranges.
-        Assert.Equal(splitBefore + 1, FillFigures()?.Split);
+        var (splitBefore, walksBefore) = (Figures("BookedQuads.FillJob")?.Split ?? 0, Figures(WalkJob)?.Split ?? 0);
+        var parallel = Captured(frame, figures);
+        // A fill or a walk that ran on one thread would pass the comparisons below without a look at the split ranges.
+        Assert.Equal(splitBefore + 1, Figures("BookedQuads.FillJob")?.Split);
+        Assert.Equal(walksBefore + 1, Figures(WalkJob)?.Split);
         SetBooking(false);
-        var written = Captured(frame);
+        var written = Captured(frame, figures);
 
         Assert.True(serial.Commands.Length > 3, $"{serial.Commands.Length} draw calls");
         Assert.Equal(written.Commands, serial.Commands);
@@ -71,6 +77,10 @@ public sealed class BookedQuadsTests : EngineTest
         Assert.Equal(serial.Commands, parallel.Commands);
         Assert.Equal(serial.Vertices, parallel.Vertices);
         Assert.Equal(serial.Indices, parallel.Indices);
+        // The walks on the workers count the matrices they build as the walk in order does.
+        Assert.True(serial.Rebuilds > figures.Count, $"{serial.Rebuilds} matrices built");
+        Assert.Equal((written.Rebuilds, written.Rebuilds), (serial.Rebuilds, parallel.Rebuilds));
+        Assert.Equal(serial.Rebuilds, parallel.Rebuilds);
 
         // Every booked quad was written: each has its corners in order, and its indices name them.
         var vertices = frame.World.Vertices;
@@ -141,7 +151,7 @@ public sealed class BookedQuadsTests : EngineTest
     /// A sorting group of parts hung on a chain of bones, reaching out of view at the edges: their textures, flashes,
     /// greys, tints and materials change from part to part, or stay for a few, and one part is a group of its own.
     /// </summary>
-    private static Node Figure(int i, Sprite[] sprites)
+    private static Node Figure(int i, Sprite[] sprites, bool holdsGroup = true)
     {
         var root = Node.Create("Figure").At(i % 23 * 0.7f - 8, i / 23 * 0.9f - 6);
         root.Add(new SortingGroup { SortingOrder = i * 2 });
@@ -163,22 +173,33 @@ public sealed class BookedQuadsTests : EngineTest
                 }
             );
         }
+        if (!holdsGroup)
+            return root;
         var hand = Node.Create("Hand", parent).At(0.2f, 0);
         hand.Add(new SortingGroup { SortingOrder = 3 });
         Node.Create("Finger", hand).Add(new SpriteRenderer { Sprite = sprites[i % sprites.Length] });
         return root;
     }
 
-    private static JobFigures? FillFigures() =>
-        FrameWorkers.Jobs().SingleOrDefault(figures => figures.Name == "BookedQuads.FillJob");
+    private const string WalkJob = "SortList.WalkJob";
+
+    private static JobFigures? Figures(string job) =>
+        FrameWorkers.Jobs().SingleOrDefault(figures => figures.Name == job);
 
     private static void SetBooking(bool books) =>
         (TextMesh.BooksQuads, ParticleEmitter.BooksQuads, SortList.BooksQuads) = (books, books, books);
 
-    private static ((int First, int Count, int Textures)[] Commands, byte[] Vertices, byte[] Indices) Captured(
-        Frame frame
-    )
+    private static (
+        (int First, int Count, int Textures)[] Commands,
+        byte[] Vertices,
+        byte[] Indices,
+        long Rebuilds
+    ) Captured(Frame frame, List<Node> figures)
     {
+        // Every figure's matrices are built again, as a posed figure's are each frame.
+        foreach (var figure in figures)
+            TransformStore.MarkStale(figure.TransformIndex);
+        var rebuilds = TransformStore.Rebuilds;
         frame.Capture();
         var list = frame.World;
         Assert.False(list.HasBookings);
@@ -189,7 +210,8 @@ public sealed class BookedQuadsTests : EngineTest
                     .Select(command => (command.FirstIndex, command.IndexCount, command.TextureCount)),
             ],
             MemoryMarshal.AsBytes(list.Vertices).ToArray(),
-            MemoryMarshal.AsBytes(list.Indices).ToArray()
+            MemoryMarshal.AsBytes(list.Indices).ToArray(),
+            TransformStore.Rebuilds - rebuilds
         );
     }
 }
