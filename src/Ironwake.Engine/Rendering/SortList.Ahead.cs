@@ -20,8 +20,11 @@ internal sealed partial class SortList
     // World matrices that the last walk ahead built, told to the store's counts once the workers are done.
     private int _aheadRebuilds;
 
+    /// <summary>Whether the world's groups are walked ahead on the workers, or each in its turn; for tests.</summary>
+    internal static bool WalksGroupsAhead { get; set; } = true;
+
     /// <summary>Looks ahead of a walk, for the list's groups for which the workers may work out the corners.</summary>
-    private static bool WalksAhead(SortList list) => BooksQuads && ReferenceEquals(list, World);
+    private static bool WalksAhead(SortList list) => WalksGroupsAhead && BooksQuads && ReferenceEquals(list, World);
 
     /// <summary>Whether a walk of the members may run on a worker: there are members, all of them plain sprites.</summary>
     internal bool IsWalkableAhead => BooksQuads && _selfDrawing == 0 && _count > 0;
@@ -33,6 +36,9 @@ internal sealed partial class SortList
     private void LookAhead(DrawList list, in CameraView view)
     {
         (_aheadCount, _lastAheadCount) = (0, 0);
+        // Room for every member at once, so that it grows with the list and not as more groups come into view.
+        if (_ahead.Length < _items.Length)
+            _ahead = new SortingGroup[_items.Length];
         var order = _drawOrder.AsSpan(0, _orderCount);
         for (var i = 0; i < order.Length; i++)
         {
@@ -41,8 +47,6 @@ internal sealed partial class SortList
                 continue;
             if (!group.LookAhead(list, view))
                 continue;
-            if (_aheadCount == _ahead.Length)
-                Array.Resize(ref _ahead, Math.Max(64, _aheadCount * 2));
             _ahead[_aheadCount++] = group;
         }
         if (_aheadCount == 0)
