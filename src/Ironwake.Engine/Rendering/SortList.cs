@@ -260,7 +260,9 @@ internal sealed partial class SortList
         ref var entry = ref _entries[_places[item.ListId]];
         var (kind, transform, rect, space, reach) = (entry.Kind, entry.Transform, entry.Rect, entry.Space, entry.Reach);
         item.Stage(ref entry);
-        _selfDrawing += DrawsItself(entry.Kind) - DrawsItself(kind);
+        // Emitters restage on the workers, side by side in one list.
+        if (DrawsItself(entry.Kind) - DrawsItself(kind) is not 0 and var drawsItself)
+            Interlocked.Add(ref _selfDrawing, drawsItself);
         // A new colour, texture or flash leaves the box where it was; most restaging is that.
         boxChanged =
             entry.Kind != kind
