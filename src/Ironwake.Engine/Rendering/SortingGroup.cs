@@ -19,8 +19,6 @@ public sealed class SortingGroup : Sortable
     private const float WalkedPad = 0.5f;
     private const int MostPassedOver = 3;
 
-    internal static bool KeepsWalkedBox { get; set; } = true;
-
     private Rect _box;
     private bool _isEmpty;
 
@@ -64,7 +62,7 @@ public sealed class SortingGroup : Sortable
             Members.BookWalkedAhead(list);
         else
             Members.Submit(list, view);
-        if (!hasBox && KeepsWalkedBox)
+        if (!hasBox)
             KeepWalkedBox();
     }
 
@@ -102,7 +100,7 @@ public sealed class SortingGroup : Sortable
             _hasWalkedBox = false;
             return !isEmpty && InWorld(box).Overlaps(view.Area);
         }
-        if (KeepsWalkedBox && _hasWalkedBox && _passedOver < MostPassedOver)
+        if (_hasWalkedBox && _passedOver < MostPassedOver)
         {
             var far = WalkedPad * MathF.Max(_walkedBox.Width, _walkedBox.Height);
             if (!InWorld(_walkedBox.Expanded(far)).Overlaps(view.Area))

@@ -8,6 +8,7 @@ public sealed class BookedQuadsTests : EngineTest
     public override void Dispose()
     {
         SetBooking(true);
+        SortList.WalksGroupsAhead = true;
         FrameWorkers.Shutdown();
         base.Dispose();
     }
@@ -67,6 +68,9 @@ public sealed class BookedQuadsTests : EngineTest
         // A fill or a walk that ran on one thread would pass the comparisons below without a look at the split ranges.
         Assert.Equal(splitBefore + 1, Figures("BookedQuads.FillJob")?.Split);
         Assert.Equal(walksBefore + 1, Figures(WalkJob)?.Split);
+        SortList.WalksGroupsAhead = false;
+        var inTurn = Captured(frame, figures);
+        SortList.WalksGroupsAhead = true;
         SetBooking(false);
         var written = Captured(frame, figures);
 
@@ -77,9 +81,14 @@ public sealed class BookedQuadsTests : EngineTest
         Assert.Equal(serial.Commands, parallel.Commands);
         Assert.Equal(serial.Vertices, parallel.Vertices);
         Assert.Equal(serial.Indices, parallel.Indices);
+        Assert.Equal(inTurn.Vertices, serial.Vertices);
+        Assert.Equal(inTurn.Indices, serial.Indices);
         // The walks on the workers count the matrices they build as the walk in order does.
         Assert.True(serial.Rebuilds > figures.Count, $"{serial.Rebuilds} matrices built");
-        Assert.Equal((written.Rebuilds, written.Rebuilds), (serial.Rebuilds, parallel.Rebuilds));
+        Assert.Equal(
+            (written.Rebuilds, written.Rebuilds, written.Rebuilds),
+            (serial.Rebuilds, parallel.Rebuilds, inTurn.Rebuilds)
+        );
         Assert.Equal(serial.Rebuilds, parallel.Rebuilds);
 
         // Every booked quad was written: each has its corners in order, and its indices name them.
