@@ -152,5 +152,6 @@ public sealed partial class ParticleEmitter
         Dress(particles[..alive]);
     }
 
+    /// <summary>What moving the particles needs of the world for one step.</summary>
     private readonly record struct MoveFrame(Matrix3x2 LocalToWorld, Matrix3x2 SpaceToWorld, Vector2 Position);
 }

@@ -204,5 +204,6 @@ internal sealed class HookList(int order, bool late)
         _firstGap = kept;
     }
 
+    /// <summary>A component in the list, with the rank of its joining.</summary>
     private record struct Member(Component? Component, long Rank);
 }

@@ -62,6 +62,7 @@ public abstract class SceneObject
     }
 }
 
+/// <summary>Checks on scene objects that may be gone.</summary>
 public static class SceneObjectExtensions
 {
     /// <summary>False for null and for an object that has been destroyed.</summary>

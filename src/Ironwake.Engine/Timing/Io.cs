@@ -76,6 +76,7 @@ public static class Io
         return new(task);
     }
 
+    /// <summary>Counts a task as in flight until it is disposed.</summary>
     private readonly struct Holding(Task task) : IDisposable
     {
         public void Dispose()

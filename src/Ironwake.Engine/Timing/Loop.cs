@@ -139,5 +139,6 @@ public static class Loop
         return WorkSplit.Now();
     }
 
+    /// <summary>A hook of a phase, with its place in the phase.</summary>
     private sealed record Callback(Action Run, int Order);
 }

@@ -18,6 +18,7 @@ internal sealed class LoopTimeProvider(Func<double> now) : TimeProvider
         return timer;
     }
 
+    /// <summary>A timer that fires on the clock it is given, checked once a frame.</summary>
     private sealed class LoopTimer(Func<double> now, TimerCallback callback, object? state)
         : ITimer,
             IFrameRunnerWorkItem

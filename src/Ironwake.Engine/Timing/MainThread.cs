@@ -56,6 +56,7 @@ public static class MainThread
         Install();
     }
 
+    /// <summary>Queues what is posted to the main thread until it drains them.</summary>
     private sealed class QueueContext : SynchronizationContext
     {
         public ConcurrentQueue<(SendOrPostCallback Callback, object? State)> Queue { get; } = new();

@@ -221,6 +221,9 @@ internal abstract class PooledFlowBox<TResult> : IValueTaskSource, IValueTaskSou
     private void InvokeContinuation() => _continuation!(_continuationState);
 }
 
+/// <summary>
+/// The box of one kind of flow, which holds its state machine and goes back to its thread's pool when done.
+/// </summary>
 internal sealed class PooledFlowBox<TResult, TStateMachine> : PooledFlowBox<TResult>
     where TStateMachine : IAsyncStateMachine
 {

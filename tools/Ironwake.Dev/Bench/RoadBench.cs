@@ -16,6 +16,7 @@ internal sealed class RoadBench(HeadlessGame game)
 
     private const float TitleWaitSeconds = 60;
 
+    /// <summary>What the road measured.</summary>
     public sealed record Figures(
         double TitleSeconds,
         double HeadlessSpeed,

@@ -1,5 +1,6 @@
 namespace Ironwake.Game.Battle.Enemies;
 
+/// <summary>What an enemy is doing: coming on, attacking, or dead.</summary>
 public enum EnumEnemyState
 {
     Moving = 0,

@@ -22,6 +22,7 @@ public interface IEnemyAttackTarget
     void PlayHitFx(string? fxKey);
 }
 
+/// <summary>Checks on what an enemy attacks.</summary>
 public static class EnemyAttackTargetExtensions
 {
     /// <summary>False for null and for a target that has been destroyed.</summary>

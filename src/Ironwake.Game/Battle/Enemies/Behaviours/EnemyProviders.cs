@@ -2,11 +2,13 @@ namespace Ironwake.Game.Battle.Enemies.Behaviours;
 
 // What an enemy asks of its behaviours. The first group is registered with it; the rest it finds for itself.
 
+/// <summary>A behaviour that may let the enemy dodge a hit.</summary>
 public interface IDodgeProvider
 {
     bool RollDodge();
 }
 
+/// <summary>A behaviour that may block a hit or a debuff with a shield.</summary>
 public interface IShieldProvider
 {
     /// <param name="consumedCharge">The block cost the shield something, so the player is told of it.</param>
@@ -21,6 +23,7 @@ public interface IProjectileBlocker
     bool Blocks(SKILL_CATEGORY category);
 }
 
+/// <summary>A behaviour that shortens the debuffs on the enemy.</summary>
 public interface IDebuffResistance
 {
     float GetDurationScale(DEBUFF_TYPE type);
@@ -46,6 +49,7 @@ public interface IVehicleHitListener
     void HandleVehicleHit(int attackCycleId);
 }
 
+/// <summary>A behaviour that keeps some debuffs off the enemy.</summary>
 public interface IDebuffImmunity
 {
     bool IsImmune(DEBUFF_TYPE type);

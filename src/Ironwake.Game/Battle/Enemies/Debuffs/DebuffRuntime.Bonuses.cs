@@ -53,6 +53,7 @@ public sealed partial class DebuffRuntime
     [StaticReset]
     private static void ResetStatics() => _ownerBonuses = [new(), new()];
 
+    /// <summary>What an owner's equipment adds to one kind of debuff.</summary>
     private record struct TypeBonus(
         float DamageRate,
         float DurationAdd,
@@ -61,8 +62,10 @@ public sealed partial class DebuffRuntime
         float OverrideDuration
     );
 
+    /// <summary>One piece of equipment's part of a debuff's duration, kept so that it can be taken off again.</summary>
     private readonly record struct EquipDurationEntry(int SkillId, DEBUFF_TYPE Type, bool IsRate, float Value);
 
+    /// <summary>One owner's debuff bonuses, by kind, with the entries they were added up from.</summary>
     private sealed class OwnerBonuses
     {
         public Dictionary<DEBUFF_TYPE, TypeBonus> ByType { get; } = [];

@@ -95,6 +95,7 @@ public sealed partial class EnemyDebuffHandler
             impact.ApplyTo(enemy);
     }
 
+    /// <summary>What a death explosion deals, and whose it is.</summary>
     private sealed record DeathExplosionConfig(
         BATTLE_OWNER Owner,
         SkillRuntime Skill,

@@ -18,6 +18,7 @@ public sealed partial class Enemy
 
     static Enemy() => UaResetSettings();
 
+    /// <summary>The band of the view that the capture mode keeps an enemy in.</summary>
     public enum UA_BAND
     {
         BOTTOM = 0,

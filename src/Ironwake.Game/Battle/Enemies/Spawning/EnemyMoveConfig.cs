@@ -143,5 +143,8 @@ public static class EnemyMoveConfig
         (BossRoomActive, CameraZoomShift) = (false, Vector2.Zero);
     }
 
+    /// <summary>
+    /// The tuning read once from the options: the camera boost and where enemies slow down near the vehicle.
+    /// </summary>
     private sealed record Options(float BoostRate, Vector2 InnerMargin, float CenterDecelDistance);
 }

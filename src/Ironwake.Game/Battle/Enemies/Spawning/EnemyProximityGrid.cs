@@ -164,5 +164,6 @@ public sealed partial class EnemyProximityGrid
 
     private static int Bucket((int X, int Y) cell) => (cell.Y & (Span - 1)) * Span + (cell.X & (Span - 1));
 
+    /// <summary>A living enemy in the grid, with its place and the next in its cell.</summary>
     private readonly record struct Entry(Vector2 Position, int Index, (int X, int Y) Cell, int Next);
 }

@@ -150,6 +150,7 @@ public sealed class EnemySeparationGrid
 
     private Walk Within(Vector2 min, Vector2 max) => new(this, CellOf(min), CellOf(max));
 
+    /// <summary>An enemy in the grid, with its place, size and the next in its cell.</summary>
     private record struct Entry(
         Enemy Enemy,
         Vector2 Position,

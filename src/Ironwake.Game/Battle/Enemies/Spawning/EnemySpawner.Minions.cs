@@ -154,6 +154,7 @@ public sealed partial class EnemySpawner
         return minion;
     }
 
+    /// <summary>A summoned enemy's throw from where it was summoned to where it lands.</summary>
     private readonly record struct Flight(Vector2 Start, Vector2 Landing, float Speed)
     {
         public float SecondsFor(Enemy minion) =>

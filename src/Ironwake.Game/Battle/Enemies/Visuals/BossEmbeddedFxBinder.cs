@@ -1,5 +1,6 @@
 namespace Ironwake.Game.Battle.Enemies.Visuals;
 
+/// <summary>What to do with a boss's effects on a cue: start them, or stop them emitting.</summary>
 public enum FxAction
 {
     Activate = 0,
@@ -117,6 +118,7 @@ public sealed class BossEmbeddedFxBinder : SkeletonListener
             fx.Root.SetActive(false);
     }
 
+    /// <summary>One group of a boss's effects, with the speeds its emitters had to begin with.</summary>
     private sealed class ManagedFx(Node root, bool mirrors)
     {
         private readonly (ParticleEmitter Emitter, float BaseSpeed)[] _emitters =

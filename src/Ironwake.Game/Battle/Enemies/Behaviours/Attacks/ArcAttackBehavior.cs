@@ -39,6 +39,7 @@ public sealed class ArcAttackBehavior : ProjectileAttackBehaviorBase
             );
     }
 
+    /// <summary>What one lobbed bomb looks like and deals.</summary>
     private readonly record struct BombProfile(
         string? ProjAddr,
         string? VfxAddr,

@@ -16,6 +16,7 @@ public sealed partial class EnergyShieldBehavior : EnemyBehaviorBase, IShieldPro
     private (int Frame, int SkillId) _lastBlock = (-1, 0);
     private (int Frame, Outcome Outcome) _lastHit;
 
+    /// <summary>What the shield did with the last hit.</summary>
     private enum Outcome
     {
         Unshielded,

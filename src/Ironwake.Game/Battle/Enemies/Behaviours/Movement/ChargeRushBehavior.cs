@@ -13,6 +13,7 @@ public sealed class ChargeRushBehavior : EnemyBehaviorBase
     private float _chargeTimer;
     private Vector2 _lastVehiclePos;
 
+    /// <summary>Where the charge stands.</summary>
     private enum Phase
     {
         Waiting,
