@@ -165,13 +165,16 @@ public sealed partial class ParticleEmitter
     {
         if (Count >= Recipe.MaxParticles)
             return;
-        if (Count == _particles.Length)
-            Array.Resize(ref _particles, Count == 0 ? FirstRoom() : Math.Min(Count * 2, Recipe.MaxParticles));
         if (Count == 0)
         {
+            // A recipe changed since the room was made may ask for more, which is made at once rather than doubled.
+            if (FirstRoom() is var room && _particles.Length < room)
+                _particles = new Particle[room];
             ForgetCentres();
             SetAside(false);
         }
+        else if (Count == _particles.Length)
+            Array.Resize(ref _particles, Math.Min(Count * 2, Recipe.MaxParticles));
 
         var (position, heading) = Recipe.Shape.Pick();
         var velocity = Vector2.TransformNormal(heading * Recipe.Speed.Pick(), toSpace);
@@ -196,8 +199,10 @@ public sealed partial class ParticleEmitter
 
     /// <summary>
     /// Room for as many particles as the recipe has alive at once, its bursts' and its stream's over their longest life,
-    /// so that an emitter sizes its particles once rather than doubling them on the way to that. Particles emitted by
-    /// hand or over distance still double it as they need.
+    /// so that an emitter sizes its particles once rather than doubling them on the way to that. It is made when the
+    /// emitter is first enabled, which for a pooled effect is its warm-up, since an effect's later layers would
+    /// otherwise make theirs at their first birth, in the middle of a battle. Particles emitted by hand or over
+    /// distance still double it as they need.
     /// </summary>
     internal int FirstRoom()
     {

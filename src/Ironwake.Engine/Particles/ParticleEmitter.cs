@@ -95,6 +95,8 @@ public sealed partial class ParticleEmitter : Renderer
     protected override void OnEnable()
     {
         base.OnEnable();
+        if (_particles.Length == 0)
+            _particles = new Particle[FirstRoom()];
         _isPlayPending = true;
         EmitterList.Add(this);
     }

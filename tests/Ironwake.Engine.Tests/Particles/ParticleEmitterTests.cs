@@ -118,15 +118,34 @@ public sealed class ParticleEmitterTests : EngineTest
         );
         Assert.Equal(room, emitter.FirstRoom());
 
-        // The first birth makes room for all, and the emitter never has to grow it.
+        // Enabling it makes room for all, before its first birth, and the emitter never has to grow it.
+        Assert.Equal(room, emitter.Room);
         var rooms = new SortedSet<int>();
         for (var frame = 0; frame < 150; frame++)
         {
             Loop.Step();
             rooms.Add(emitter.Room);
         }
-        Assert.Equal(room, rooms.Max);
-        Assert.Subset(new SortedSet<int> { 0, room }, rooms);
+        Assert.Equal([room], rooms);
+    }
+
+    [Fact]
+    public void ALaterLayerHasItsRoomFromItsFirstEnableAndAllocatesNothingAtItsFirstBirth()
+    {
+        // As a pooled effect's warm-up enables its layers for a frame, long before a delayed one first emits.
+        var later = Puff with
+        {
+            Delay = 0.3f,
+            Space = ParticleSpace.World,
+        };
+        Spawn(later);
+        Loop.StepSeconds(0.5f);
+        var emitter = Spawn(later);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Loop.StepSeconds(0.5f);
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(10, emitter.Count);
     }
 
     [Fact]
