@@ -25,8 +25,13 @@ internal static class EmitterList
     private static SortList?[] _told = [];
     private static int _count;
 
-    // The first gap, from which the next step closes them; the list's length while there is none.
+    // Closing the gaps moves every member behind the first of them and tells it its new place, which touches most of a
+    // battle's emitters, so it waits until the gaps are this share of the list: a gap costs a step only a look.
+    private const int GapsAtMostOneIn = 4;
+
+    // The first gap, from which a closing starts; the list's length while there is none. And the gaps in all.
     private static int _firstGap;
+    private static int _gaps;
 
     /// <summary>The places held, gaps left by those that went included; for tests.</summary>
     internal static int Count => _count;
@@ -54,6 +59,7 @@ internal static class EmitterList
         {
             (_members[emitter.ListSlot - 1], _nodes[emitter.ListSlot - 1]) = (null, null);
             _firstGap = Math.Min(_firstGap, emitter.ListSlot - 1);
+            _gaps++;
         }
         emitter.ListSlot = 0;
     }
@@ -69,7 +75,7 @@ internal static class EmitterList
 
     private static void Step()
     {
-        if (_firstGap < _count)
+        if (_gaps * GapsAtMostOneIn > _count)
             CloseGaps();
         var split = WorkSplit.IsOn;
         var started = split ? WorkSplit.Now() : default;
@@ -163,6 +169,7 @@ internal static class EmitterList
         Array.Clear(_members, kept, _count - kept);
         Array.Clear(_nodes, kept, _count - kept);
         _firstGap = _count = kept;
+        _gaps = 0;
     }
 
     [StaticReset]
@@ -174,7 +181,7 @@ internal static class EmitterList
         Array.Clear(_nodes);
         Array.Clear(_left);
         Array.Clear(_told);
-        _count = _firstGap = 0;
+        _count = _firstGap = _gaps = 0;
     }
 
     private struct MoveJob : IFrameJob

@@ -373,6 +373,27 @@ public sealed class ParticleEmitterTests : EngineTest
     }
 
     [Fact]
+    public void EmittersThatGoLeaveGapsInTheListThatCloseOnlyOnceTheyAreMany()
+    {
+        var emitters = new List<ParticleEmitter>();
+        for (var i = 0; i < 40; i++)
+            emitters.Add(Spawn(Smoke));
+        Loop.Step();
+        Assert.Equal(40, EmitterList.Count);
+
+        // A gap made in one step is closed, if at all, at the start of the next.
+        emitters[3].StopAndClear();
+        Loop.StepSeconds(0.05f);
+        Assert.Equal(40, EmitterList.Count);
+
+        for (var i = 10; i < 26; i++)
+            emitters[i].StopAndClear();
+        Loop.StepSeconds(0.05f);
+        Assert.Equal(23, EmitterList.Count);
+        Assert.All(emitters, emitter => Assert.Equal(emitter.IsPlaying, emitter.Count > 0));
+    }
+
+    [Fact]
     public void ACrowdOfEmittersMovesAndDrawsChanceAlikeOnOneThreadOrMany()
     {
         try
