@@ -179,6 +179,6 @@ public sealed partial class Animator : PosePlayer
             return [];
 
         _machine.Seal();
-        return [.. _machine.Layers.Select(layer => new LayerPlayer(layer, Parameters, _machine.Channels.Count))];
+        return [.. _machine.Layers.Select(layer => new LayerPlayer(this, layer, Parameters, _machine.Channels.Count))];
     }
 }

@@ -6,6 +6,7 @@ namespace Ironwake.Engine.Animation;
 /// </summary>
 internal sealed class LayerPlayer
 {
+    private readonly PosePlayer _owner;
     private readonly StateLayer _layer;
     private readonly float[] _parameters;
     private readonly float[] _shown;
@@ -33,9 +34,9 @@ internal sealed class LayerPlayer
     private int _checkedEntry = -1;
     private int _checkedParameters = -1;
 
-    public LayerPlayer(StateLayer layer, float[] parameters, int channels)
+    public LayerPlayer(PosePlayer owner, StateLayer layer, float[] parameters, int channels)
     {
-        (_layer, _parameters) = (layer, parameters);
+        (_owner, _layer, _parameters) = (owner, layer, parameters);
         _shown = new float[channels];
         _fadeFrom = new float[channels];
         _driven = new float[channels];
@@ -172,7 +173,7 @@ internal sealed class LayerPlayer
         _shownIsCurrent = false;
         if (mayWait && PoseBatch.IsOpen)
         {
-            PoseBatch.Add(pose, _state.Motion, progress, _driven);
+            PoseBatch.Add(_owner, pose, _state.Motion, progress, _driven);
             return;
         }
         _state.Motion.Evaluate(progress, pose.Rest, _driven);

@@ -58,20 +58,6 @@ internal sealed class Pose
 
     public float[] Rest { get; }
 
-    /// <summary>
-    /// One more than its place among the rigs whose writes wait for the end of the walk that <see cref="PendingRound"/>
-    /// names; 0 while it is none.
-    /// </summary>
-    public int PendingSlot { get; set; }
-
-    public int PendingRound { get; set; }
-
-    /// <summary>
-    /// Whether its player may write straight into the store, as no other player poses nodes of its tree; read on the
-    /// main thread, where the player was just stepped.
-    /// </summary>
-    public bool MayWriteAsRig => _player is { SharesNodes: false };
-
     /// <summary>Finds the nodes that were added or replaced since the last look.</summary>
     public void BindMissing()
     {
@@ -112,7 +98,7 @@ internal sealed class Pose
     public void Apply(ReadOnlySpan<float> values)
     {
         // A whole pose overrules the writes that the frame left to the end of its walk.
-        PoseBatch.Cancel(this);
+        PoseBatch.Cancel(_player);
         var isDisplaced = _isDisplaced;
         for (var channel = 0; channel < isDisplaced.Length; channel++)
         {
@@ -218,7 +204,10 @@ internal sealed class Pose
     /// this side by side on the frame workers; <see cref="EndRigWrite"/> then tells the readers, and paints the
     /// colours, on the main thread.
     /// </summary>
-    /// <param name="mayWriteAsRig">What <see cref="MayWriteAsRig"/> said when the rig's write was left to the end of the walk.</param>
+    /// <param name="mayWriteAsRig">
+    /// Whether its player may write straight into the store, as no other player poses nodes of its tree; read on the
+    /// main thread when the rig's write was left to the end of the walk.
+    /// </param>
     /// <param name="written">What the write did, for <see cref="EndRigWrite"/>; kept apart from the pose, so that the
     /// main thread reads the rigs' results in a row.</param>
     public bool TryWriteAsRig(MappedClip clip, ReadOnlySpan<float> values, bool mayWriteAsRig, out RigWritten written)

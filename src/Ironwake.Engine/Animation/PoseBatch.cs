@@ -40,22 +40,23 @@ internal static class PoseBatch
 
     /// <summary>Leaves a rig's moving channels, at a point of its clip, to the end of the walk.</summary>
     /// <param name="values">The rig's own buffer, by channel, which the curves are worked out into.</param>
-    public static void Add(Pose pose, MappedClip clip, float progress, float[] values)
+    /// <param name="player">Who poses the rig, which keeps its place among them.</param>
+    public static void Add(PosePlayer player, Pose pose, MappedClip clip, float progress, float[] values)
     {
-        Cancel(pose);
+        Cancel(player);
         if (_count == _pending.Length)
             Array.Resize(ref _pending, _count * 2);
-        _pending[_count++] = new Pending(pose, clip, progress, values, pose.MayWriteAsRig);
-        (pose.PendingSlot, pose.PendingRound) = (_count, _round);
+        _pending[_count++] = new Pending(pose, clip, progress, values, !player.SharesNodes);
+        (player.PendingSlot, player.PendingRound) = (_count, _round);
     }
 
     /// <summary>Forgets what a rig left to the end of the walk, when it has been posed again since.</summary>
-    public static void Cancel(Pose pose)
+    public static void Cancel(PosePlayer? player)
     {
-        if (pose.PendingSlot == 0 || pose.PendingRound != _round)
+        if (player is null || player.PendingSlot == 0 || player.PendingRound != _round)
             return;
-        _pending[pose.PendingSlot - 1].Pose = null;
-        pose.PendingSlot = 0;
+        _pending[player.PendingSlot - 1].Pose = null;
+        player.PendingSlot = 0;
     }
 
     /// <summary>Ends the walk: works out every rig's curves side by side, then writes them one after another.</summary>

@@ -35,6 +35,14 @@ public abstract class PosePlayer : Component, ITicked
     /// <summary>Whether another player poses nodes of its tree, so that their writes keep the order of the walk.</summary>
     internal bool SharesNodes { get; set; }
 
+    /// <summary>
+    /// One more than its place among the rigs whose writes wait for the end of the walk that <see cref="PendingRound"/>
+    /// names; 0 while it is none. Kept here rather than with the pose, which the walk then need not read.
+    /// </summary>
+    internal int PendingSlot { get; set; }
+
+    internal int PendingRound { get; set; }
+
     private protected abstract ChannelMap? Channels { get; }
 
     private protected Pose? Pose
