@@ -45,6 +45,9 @@ public sealed class JobFigures
     /// <summary>Split calls that took longer than their serial estimate.</summary>
     public long Losses { get; internal set; }
 
+    /// <summary>Split calls in which a helper took a chunk.</summary>
+    public long Woken { get; private set; }
+
     /// <summary>Split calls in which the caller ran every chunk, as no helper had started in time.</summary>
     public long LateStarts { get; internal set; }
 
@@ -55,10 +58,12 @@ public sealed class JobFigures
     internal long SerialTicks { get; private set; }
     internal long InlineTicks { get; private set; }
     private long WakeTicks { get; set; }
-    private long Woken { get; set; }
     private long InlineItems { get; set; }
-    private long SplitItems { get; set; }
-    private long CallerItems { get; set; }
+
+    /// <summary>The items of the split calls, and those of them that the caller ran itself.</summary>
+    public long SplitItems { get; private set; }
+    public long CallerItems { get; private set; }
+
     private long HelperItems { get; set; }
 
     /// <summary>The mean split call, in microseconds: the whole, the caller's chunks, the helpers' chunks, the wait, the estimate.</summary>

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 
@@ -23,6 +24,9 @@ internal static class WorkersBench
         DefaultValueFactory = _ => 1000,
     };
 
+    // What the helpers may spend in the idle lobby: the few calls of its frames, and no looking between frames.
+    private const double MostLobbyHelperMsPerSecond = 50;
+
     public static Command Create()
     {
         var command = new Command("workers", "Measures the frame workers on jobs of their own.")
@@ -36,7 +40,13 @@ internal static class WorkersBench
                 var result = Run(arguments.GetValue(Calls), arguments.GetValue(GapMicroseconds));
                 game.StartEmpty();
                 result["dispatch"] = Dispatch(arguments.GetValue(Calls));
+                var lobby = IdleLobby(game);
+                result["idle_lobby"] = lobby;
                 Console.WriteLine(result.ToJsonString(new() { WriteIndented = true }));
+                if ((double)lobby["helpers_cpu_ms_per_s"]! > MostLobbyHelperMsPerSecond)
+                    throw new DevFailure(
+                        $"The frame workers kept {lobby["helpers_cpu_ms_per_s"]} ms of a core busy each second in the idle lobby"
+                    );
             }
         );
     }
@@ -129,41 +139,47 @@ internal static class WorkersBench
             ["caller_us"] = Math.Round(sums.Caller / sums.Split, 1),
             ["helpers_us"] = Math.Round(sums.Helpers / sums.Split, 1),
             ["wait_us"] = Math.Round(sums.Wait / sums.Split, 1),
-            ["wake_us"] = Math.Round(sums.Wake / sums.Split, 1),
-            ["caller_share"] = Math.Round(sums.CallerShare, 3),
+            ["wake_us"] = Math.Round(sums.Woken == 0 ? 0 : sums.Wake / sums.Woken, 1),
+            ["caller_share"] = Math.Round(sums.SplitItems == 0 ? 0 : sums.CallerItems / sums.SplitItems, 3),
             ["sleeps_per_call"] = Math.Round((double)sleeps / sums.Split, 2),
         };
 
     private readonly record struct Sums(
         long Split,
+        long Woken,
         double Wall,
         double Caller,
         double Helpers,
         double Wait,
         double Wake,
-        double CallerShare
+        double SplitItems,
+        double CallerItems
     );
 
     private static Sums Snapshot(JobFigures figures) =>
         new(
             figures.Split,
+            figures.Woken,
             figures.WallMicroseconds * figures.Split,
             figures.CallerMicroseconds * figures.Split,
             figures.HelperMicroseconds * figures.Split,
             figures.WaitMicroseconds * figures.Split,
-            figures.WakeMicroseconds * figures.Split,
-            figures.CallerShare
+            figures.WakeMicroseconds * figures.Woken,
+            figures.SplitItems,
+            figures.CallerItems
         );
 
     private static Sums Delta(Sums after, Sums before) =>
         new(
             after.Split - before.Split,
+            after.Woken - before.Woken,
             after.Wall - before.Wall,
             after.Caller - before.Caller,
             after.Helpers - before.Helpers,
             after.Wait - before.Wait,
             after.Wake - before.Wake,
-            after.CallerShare
+            after.SplitItems - before.SplitItems,
+            after.CallerItems - before.CallerItems
         );
 
     /// <summary>
@@ -219,6 +235,85 @@ internal static class WorkersBench
             ["split_hooks_ms"] = Math.Round(Median(shares), 3),
         };
     }
+
+    /// <summary>
+    /// The lobby left alone for a few seconds at 60 frames a second, each frame stepped and captured and the rest of
+    /// its time waited for, as the window's loop does: the processor time the helper threads took, which the lobby
+    /// must leave near nothing, beside the main thread's.
+    /// </summary>
+    private static JsonObject IdleLobby(HeadlessGame game)
+    {
+        const int Frames = 300;
+        game.Boot();
+        LobbySteps.Follow(game, "autoplay Play 300");
+        var frame = new Frame();
+        for (var i = 0; i < 60; i++)
+        {
+            Loop.Step();
+            frame.Capture();
+        }
+
+        var (splits, sleeps) = (FrameWorkers.SplitCalls, FrameWorkers.Sleeps);
+        var (helpersBefore, mainBefore) = (ThreadTicks(helpers: true), ThreadTicks(helpers: false));
+        var clock = Stopwatch.StartNew();
+        for (var i = 0; i < Frames; i++)
+        {
+            var next = clock.Elapsed.TotalMilliseconds + (1000.0 / 60);
+            Loop.Step();
+            frame.Capture();
+            if (next - clock.Elapsed.TotalMilliseconds is > 1 and var wait)
+                Thread.Sleep(TimeSpan.FromMilliseconds(wait));
+        }
+        var seconds = clock.Elapsed.TotalSeconds;
+        var (helpersAfter, mainAfter) = (ThreadTicks(helpers: true), ThreadTicks(helpers: false));
+        var tick = 1000.0 / ClockTicksPerSecond;
+        return new JsonObject
+        {
+            ["frames"] = Frames,
+            ["seconds"] = Math.Round(seconds, 2),
+            ["split_calls_per_frame"] = Math.Round((double)(FrameWorkers.SplitCalls - splits) / Frames, 2),
+            ["sleeps_per_frame"] = Math.Round((double)(FrameWorkers.Sleeps - sleeps) / Frames, 2),
+            ["helpers_cpu_ms_per_s"] = Math.Round((helpersAfter - helpersBefore) * tick / seconds, 1),
+            ["main_cpu_ms_per_s"] = Math.Round((mainAfter - mainBefore) * tick / seconds, 1),
+        };
+    }
+
+    // The unit of the system's counts of a thread's processor time.
+    private const double ClockTicksPerSecond = 100;
+
+    /// <summary>
+    /// The processor time, in the system's clock ticks, of the frame workers' threads or of this one, from what the
+    /// system says of each thread of the process; 0 where it says nothing.
+    /// </summary>
+    private static long ThreadTicks(bool helpers)
+    {
+        const string Tasks = "/proc/self/task";
+        if (!Directory.Exists(Tasks))
+            return 0;
+        var self = $"{Tasks}/{Gettid()}";
+        var ticks = 0L;
+        foreach (var task in Directory.EnumerateDirectories(Tasks))
+        {
+            try
+            {
+                var isHelper = File.ReadAllText($"{task}/comm").StartsWith("Frame worker", StringComparison.Ordinal);
+                if (helpers ? !isHelper : task != self)
+                    continue;
+                // The fields after the name, which is in brackets and may hold spaces: user time is the 12th of them.
+                var stat = File.ReadAllText($"{task}/stat");
+                var fields = stat[(stat.LastIndexOf(')') + 2)..].Split(' ');
+                ticks += long.Parse(fields[11], CultureInfo.InvariantCulture) + long.Parse(fields[12], CultureInfo.InvariantCulture);
+            }
+            catch (IOException)
+            {
+                // A thread that ended while it was read.
+            }
+        }
+        return ticks;
+    }
+
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "gettid")]
+    private static extern int Gettid();
 
     /// <summary>The median frame, in milliseconds.</summary>
     private static double Frames(int frames)
