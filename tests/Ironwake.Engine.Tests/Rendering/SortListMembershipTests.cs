@@ -29,10 +29,7 @@ public sealed class SortListMembershipTests : EngineTest
                 (() => list.Add(late), "Late"),
             }
         )
-        {
-            var error = Assert.Throws<InvalidOperationException>(misuse);
-            Assert.Contains(name, error.Message);
-        }
+            Refused(misuse, name);
 
         Assert.Equal(4, list.Count);
         Assert.All(kept.Append(late), member => Assert.True(list.Holds(member), member.Node.Name));
@@ -52,8 +49,20 @@ public sealed class SortListMembershipTests : EngineTest
 
         Assert.Equal(1, list.Count);
         Assert.False(list.Holds(broken));
-        Assert.Throws<InvalidOperationException>(() => list.Remove(broken));
+        Refused(() => list.Remove(broken), "Broken");
         Assert.Equal(1, list.Count);
+    }
+
+    // A Debug build throws at the misuse, naming the member; a Release build leaves the list as it was and goes on,
+    // which the checks after each misuse see in both.
+    private static void Refused(Action misuse, string name)
+    {
+#if DEBUG
+        var error = Assert.Throws<InvalidOperationException>(misuse);
+        Assert.Contains(name, error.Message);
+#else
+        misuse();
+#endif
     }
 
     // Disabled, so that it is in no list of the scene's own; the test's lists are the only ones it joins.

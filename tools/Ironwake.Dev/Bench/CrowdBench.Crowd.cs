@@ -1,0 +1,135 @@
+using Ironwake.Dev.Gallery;
+using Ironwake.Dev.Play;
+using Ironwake.Game.Battle.Enemies.Spawning;
+using Ironwake.Game.Battle.Session;
+using Ironwake.Game.GameData.Tables;
+using Ironwake.Game.Modes.Survival;
+using Ironwake.Game.UserData.Records.Roster;
+
+namespace Ironwake.Dev.Bench;
+
+// The battle that the bench measures, and the crowd held at its size in it.
+internal sealed partial class CrowdBench
+{
+    /// <summary>The crowd stands this far from the vehicle: inside the picture, where the skills reach it.</summary>
+    private const float Nearest = 1.2f;
+    private const float Farthest = 4.5f;
+
+    /// <summary>Tough enough that most of the crowd lives a while, weak enough that the skills keep killing.</summary>
+    private const float CrowdHpRate = 40;
+
+    private const float WarmUpLimitSeconds = 60;
+    private const int MostPausedFrames = 1200;
+    private static readonly int[] CrowdKinds = [100, 101, 102, 103];
+    private static readonly int[] Pets = [10, 11, 12, 13];
+
+    /// <summary>Goes from the lobby into stage 1 with the pets placed, and equips the skills.</summary>
+    public void Enter()
+    {
+        game.SkipsIntro = true;
+        game.Boot();
+        LobbySteps.Follow(game, "autoplay Play 120");
+        PlacePets();
+        LobbySteps.StartBattle(game);
+        Loop.StepSeconds(3);
+        _player = Scenes.FindFirst<PlayerController>() ?? throw new DevFailure("the battle has no player");
+        _spawner = EnemySpawner.Active ?? Scenes.FindFirst<EnemySpawner>() ?? throw new DevFailure("no spawner");
+        _player.VehicleController.SetSandboxInvincible(true);
+        var slots = _player.WeaponMount.SkillSlotManager;
+        foreach (var (id, _, _, cards) in SkillShots.Skills.AsSpan(0, 4))
+        {
+            if (!slots.EquipSkill(id))
+                throw new DevFailure($"skill {id} could not be equipped");
+            cards(slots, id);
+        }
+    }
+
+    public void Photograph(string path)
+    {
+        using var picture = game.Screenshot();
+        picture.Save(path);
+    }
+
+    /// <summary>
+    /// A stage sizes its warm-ups by the crowd that its plan can hold; this battle holds a crowd of the bench's own, so
+    /// it tells the battle of it as a stage's loading would, and lets the warm-ups finish before any frame is timed.
+    /// </summary>
+    private static void WarmUpCrowd(int crowd)
+    {
+        List<string> keys = [];
+        foreach (var id in CrowdKinds)
+        {
+            if (SurvivalEnemyRoster.TryResolvePrefabKey(SpecEnemy.Get(id)!.NameKey, out var key))
+                keys.Add(key);
+        }
+        var warming = BattleAssetWarmer.WarmUpCrowdAsync(crowd, keys);
+        Loop.StepUntil(() => warming.IsCompleted, WarmUpLimitSeconds);
+        if (!warming.IsCompletedSuccessfully)
+            throw new DevFailure($"the warm-up for a crowd of {crowd} did not finish");
+    }
+
+    private void Step(int crowd, bool autosaves)
+    {
+        if (BattlePause.IsPaused)
+            AnswerPopups();
+        TopUp(crowd);
+        if (autosaves && Clock.Frame % (int)(User.AutoSaveIntervalSeconds / Loop.FixedStep) == 0)
+            User.Get<UserStage>()?.SetDirty();
+        Loop.Step();
+    }
+
+    /// <summary>The route's own kills still level the player up, and a choice of cards pauses the battle.</summary>
+    private static void Resume()
+    {
+        for (var waited = 0; BattlePause.IsPaused; waited++)
+        {
+            if (waited > MostPausedFrames)
+                throw new DevFailure($"the battle stays paused: {string.Join(", ", BattlePause.Reasons)}");
+            AnswerPopups();
+        }
+    }
+
+    private static void AnswerPopups()
+    {
+        Autoplay.Act();
+        Loop.Step();
+    }
+
+    /// <summary>Owns four pets and puts them in the slots that are open, as a player far along would have them.</summary>
+    private static void PlacePets()
+    {
+        if (User.Get<UserPet>() is not { } pets)
+            return;
+        foreach (var id in Pets)
+        {
+            if (SpecPet.Get(id) is not null)
+                pets.Set(id, isOwned: true, level: 20, starLevel: 3);
+        }
+        for (var slot = 0; slot < UserPet.SLOT_COUNT; slot++)
+        {
+            if (UserPet.IsSlotUnlocked(slot) && SpecPet.Get(Pets[slot]) is not null)
+                pets.SetSlot(slot, Pets[slot]);
+        }
+    }
+
+    /// <summary>Replaces the fallen, or clears the surplus when the crowd is made smaller.</summary>
+    private void TopUp(int crowd)
+    {
+        var centre = _player.VehicleController.Node.Position;
+        for (var missing = crowd - _spawner.AliveCount; missing > 0; missing--)
+        {
+            var spec = SpecEnemy.Get(CrowdKinds[missing % CrowdKinds.Length])!;
+            SurvivalEnemyRoster.TryResolvePrefabKey(spec.NameKey, out var key);
+            var angle = _places.NextSingle() * MathF.Tau;
+            var distance = Nearest + _places.NextSingle() * (Farthest - Nearest);
+            var place = centre + new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * distance;
+            var enemy = _spawner.SpawnSurvivalEnemy(spec.Id, key, place, hpRate: CrowdHpRate, skipAppear: true);
+            if (enemy is null)
+                throw new DevFailure($"enemy {spec.Id} could not be spawned");
+            enemy.SetExcludeFromExp(true);
+        }
+        // The route's own waves come on too; the list drops the released at the end of the frame.
+        for (var surplus = crowd; surplus < _spawner.AliveCount; surplus++)
+            Pool.Release(_spawner.AliveEnemies[surplus]);
+    }
+}

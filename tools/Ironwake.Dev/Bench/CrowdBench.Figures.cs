@@ -1,0 +1,117 @@
+namespace Ironwake.Dev.Bench;
+
+// What a crowd's measured frames come to, and the running counts read around each measured step.
+internal sealed partial class CrowdBench
+{
+    public sealed record Sample(
+        int Crowd,
+        double CpuMedianMs,
+        double CpuP99Ms,
+        double FrameMedianMs,
+        double FloorMedianMs,
+        double DrawCalls,
+        double BytesPerFrame,
+        double BytesMedian,
+        int LiveAtEnd,
+        FrameBreakdown.Figures MedianFrame,
+        FrameBreakdown.Figures[] SlowestFrames,
+        Dictionary<string, FrameBreakdown.Group> FrameGroups,
+        Dictionary<string, double[]> CaptureSplit,
+        GridUse ProximityPerFrame,
+        RigUse RigsPerFrame,
+        TransformUse TransformsPerFrame,
+        FrameBreakdown.Allocation BytesByCause,
+        string DrawListHash
+    );
+
+    /// <summary>How hard the grid of the living was worked in a frame, on average: builds, places looked at, and questions too wide for it.</summary>
+    public sealed record GridUse(double Builds, double Examined, double Walks);
+
+    /// <summary>
+    /// What the rigs did in a frame, on average: kept time, were posed, the writes into their trees, and the rigs whose
+    /// writes went into the transform store in one piece.
+    /// </summary>
+    public sealed record RigUse(double Ticked, double Posed, double Written, double WrittenWhole);
+
+    /// <summary>
+    /// What the transform store did in a frame, on average: poses written, steps up the parent chains to tell the
+    /// sorting groups, slots looked at while reading world matrices, and world matrices built.
+    /// </summary>
+    public sealed record TransformUse(
+        double Writes,
+        double AncestorSteps,
+        double Visits,
+        double Rebuilds,
+        double Marks
+    );
+
+    /// <summary>The rigs' and the transform store's running counts, read on either side of a measured step.</summary>
+    private readonly record struct WorkCounts(
+        long Ticked,
+        long Posed,
+        long Written,
+        long RigsWritten,
+        long Writes,
+        long AncestorSteps,
+        long Visits,
+        long Rebuilds,
+        long Marks
+    )
+    {
+        public static WorkCounts Now() =>
+            new(
+                PoseCounts.Ticked,
+                PoseCounts.Posed,
+                PoseCounts.Written,
+                PoseCounts.RigsWritten,
+                TransformStore.Writes,
+                TransformStore.AncestorSteps,
+                TransformStore.Visits,
+                TransformStore.Rebuilds,
+                TransformStore.Marks
+            );
+
+        public static WorkCounts operator +(WorkCounts a, WorkCounts b) =>
+            new(
+                a.Ticked + b.Ticked,
+                a.Posed + b.Posed,
+                a.Written + b.Written,
+                a.RigsWritten + b.RigsWritten,
+                a.Writes + b.Writes,
+                a.AncestorSteps + b.AncestorSteps,
+                a.Visits + b.Visits,
+                a.Rebuilds + b.Rebuilds,
+                a.Marks + b.Marks
+            );
+
+        public static WorkCounts operator -(WorkCounts a, WorkCounts b) =>
+            new(
+                a.Ticked - b.Ticked,
+                a.Posed - b.Posed,
+                a.Written - b.Written,
+                a.RigsWritten - b.RigsWritten,
+                a.Writes - b.Writes,
+                a.AncestorSteps - b.AncestorSteps,
+                a.Visits - b.Visits,
+                a.Rebuilds - b.Rebuilds,
+                a.Marks - b.Marks
+            );
+
+        public RigUse Rigs(int frames) =>
+            new(
+                (double)Ticked / frames,
+                (double)Posed / frames,
+                (double)Written / frames,
+                (double)RigsWritten / frames
+            );
+
+        public TransformUse Transforms(int frames) =>
+            new(
+                (double)Writes / frames,
+                (double)AncestorSteps / frames,
+                (double)Visits / frames,
+                (double)Rebuilds / frames,
+                (double)Marks / frames
+            );
+    }
+}
