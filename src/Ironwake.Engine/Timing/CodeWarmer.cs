@@ -13,10 +13,11 @@ namespace Ironwake.Engine.Timing;
 /// Compiling runs none of the methods it compiles, so warming changes nothing that a frame does, with one caveat: the
 /// runtime may set a type's static fields early when the type has field initialisers and no static constructor of
 /// its own. Such initialisers must therefore depend on nothing that a frame sets up; a type that needs
-/// its set-up at first use declares a static constructor. Generic code is left to its first use, since it is compiled
-/// for each use of its arguments.
+/// its set-up at first use declares a static constructor, which is compiled ahead too but runs only at that use.
+/// Generic code is compiled for each use of its arguments, so it is warmed only with the arguments that the warmed
+/// methods name in their calls.
 /// </remarks>
-public static class CodeWarmer
+public static partial class CodeWarmer
 {
     private const BindingFlags Declared =
         BindingFlags.DeclaredOnly
@@ -114,9 +115,15 @@ public static class CodeWarmer
     {
         var count = 0;
         foreach (var method in type.GetMethods(Declared))
-            count += TryPrepare(method.MethodHandle, method) ? 1 : 0;
-        foreach (var constructor in type.GetConstructors(Declared & ~BindingFlags.Static))
-            count += TryPrepare(constructor.MethodHandle, constructor) ? 1 : 0;
+        {
+            if (TryPrepare(method.MethodHandle, method))
+                count += 1 + WarmGenericCallees(method, depth: 1);
+        }
+        foreach (var constructor in type.GetConstructors(Declared))
+        {
+            if (TryPrepare(constructor.MethodHandle, constructor))
+                count += 1 + WarmGenericCallees(constructor, depth: 1);
+        }
         return count;
     }
 

@@ -10,16 +10,15 @@ public sealed class CodeWarmerTests
     {
         var warmed = CodeWarmer.Warm([typeof(CodeWarmerTests).Assembly], static type => type == typeof(Warmed));
 
-        // Five methods and the constructor; the static constructor is left to its first use.
-        Assert.Equal(6, warmed);
+        // Five methods and both constructors: compiling a static constructor does not run it.
+        Assert.Equal(7, warmed);
         Assert.False(Probe.StaticConstructorRan);
         var before = JitInfo.GetCompiledMethodCount(currentThread: true);
         IHalves halves = new Warmed();
         var sum = Warmed.Add(2, 3) + new Warmed().Twice(4) + Warmed.Third() + halves.Half(8);
         var compiled = JitInfo.GetCompiledMethodCount(currentThread: true) - before;
 
-        // Only the static constructor, at its first use.
-        Assert.Equal(1, compiled);
+        Assert.Equal(0, compiled);
         Assert.True(Probe.StaticConstructorRan);
         Assert.Equal(18, sum);
         // The same calls into a type that was not warmed compile each method where it is first called.
@@ -39,6 +38,46 @@ public sealed class CodeWarmerTests
                 static type => type == typeof(WithGenerics) || type == typeof(Box<>)
             )
         );
+    }
+
+    [Fact]
+    public void GenericCodeThatAWarmedMethodCallsIsCompiledForItsArguments()
+    {
+        var warmed = CodeWarmer.Warm(
+            [typeof(CodeWarmerTests).Assembly],
+            static type => type == typeof(Collector) || type == typeof(Entry)
+        );
+
+        // The method, the constructor, and the list's code over the struct that it names, a few calls deep.
+        Assert.True(warmed > 5, $"{warmed} methods");
+        var before = JitInfo.GetCompiledMethodCount(currentThread: true);
+        var total = Collector.Sum(40);
+        Assert.Equal(0, JitInfo.GetCompiledMethodCount(currentThread: true) - before);
+        Assert.Equal(780, total);
+        // The same list's code over a struct that no warmed method names is compiled at its first use.
+        before = JitInfo.GetCompiledMethodCount(currentThread: true);
+        var other = new List<Unnamed> { new(3) };
+        Assert.True(JitInfo.GetCompiledMethodCount(currentThread: true) - before >= 2);
+        Assert.Equal(3, other[0].Value);
+    }
+
+    private readonly record struct Entry(int Value);
+
+    private readonly record struct Unnamed(int Value);
+
+    private sealed class Collector
+    {
+        [MethodImpl(MethodImplOptions.NoInlining)]
+        public static int Sum(int count)
+        {
+            var entries = new List<Entry>();
+            for (var i = 0; i < count; i++)
+                entries.Add(new Entry(i));
+            var total = 0;
+            foreach (var entry in entries)
+                total += entry.Value;
+            return total;
+        }
     }
 
     private interface IHalves

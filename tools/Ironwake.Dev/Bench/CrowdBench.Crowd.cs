@@ -30,6 +30,7 @@ internal sealed partial class CrowdBench
         game.Boot();
         LobbySteps.Follow(game, "autoplay Play 120");
         PlacePets();
+        CodeTiers.AwaitWarming();
         LobbySteps.StartBattle(game);
         Loop.StepSeconds(3);
         _player = Scenes.FindFirst<PlayerController>() ?? throw new DevFailure("the battle has no player");

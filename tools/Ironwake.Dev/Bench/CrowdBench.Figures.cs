@@ -21,8 +21,15 @@ internal sealed partial class CrowdBench
         RigUse RigsPerFrame,
         TransformUse TransformsPerFrame,
         FrameBreakdown.Allocation BytesByCause,
+        CodeUse Compiled,
         string DrawListHash
     );
+
+    /// <summary>
+    /// Methods the runtime compiled, on any thread, in each of the warm-up's waits for it
+    /// and in the measured frames, with the milliseconds those took.
+    /// </summary>
+    public sealed record CodeUse(long[] InWarmUpWaits, long InWindow, double WindowMs);
 
     /// <summary>How hard the grid of the living was worked in a frame, on average: builds, places looked at, and questions too wide for it.</summary>
     public sealed record GridUse(double Builds, double Examined, double Walks);

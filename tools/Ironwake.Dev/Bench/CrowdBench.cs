@@ -11,6 +11,12 @@ namespace Ironwake.Dev.Bench;
 internal sealed partial class CrowdBench(HeadlessGame game, int framesASize)
 {
     private const int WarmUpFrames = 300;
+
+    /// <summary>The warm-up's frames are cut into rounds, each followed by a wait for the runtime's compiling.</summary>
+    private const int WarmUpRounds = 3;
+
+    /// <summary>More methods compiled in the measured frames say that their code was not yet steady.</summary>
+    private const int SteadyCompiles = 100;
     private const double SettleLimitSeconds = 120;
 
     private readonly Frame _frame = new();
@@ -29,6 +35,7 @@ internal sealed partial class CrowdBench(HeadlessGame game, int framesASize)
     public Sample Measure(int crowd, bool draws, bool autosaves, AllocationSampler? sampler = null)
     {
         WarmUpCrowd(crowd);
+        var settled = new long[WarmUpRounds];
         // The first drawing sends every atlas to the graphics card, which is no part of a steady frame.
         for (var i = 0; i < WarmUpFrames; i++)
         {
@@ -38,6 +45,9 @@ internal sealed partial class CrowdBench(HeadlessGame game, int framesASize)
                 _frame.Capture();
                 game.Graphics.Draw(_frame);
             }
+            // Optimising a method takes calls after its first compile and again after its second.
+            if ((i + 1) % (WarmUpFrames / WarmUpRounds) == 0)
+                settled[i / (WarmUpFrames / WarmUpRounds)] = CodeTiers.Settle();
         }
 
         var built = Pool.CreatedCounts();
@@ -51,6 +61,7 @@ internal sealed partial class CrowdBench(HeadlessGame game, int framesASize)
         var bytes = new double[framesASize];
         var timer = new Stopwatch();
         using var breakdown = new FrameBreakdown();
+        var (compiled, compileTime) = (CodeTiers.Compiled, CodeTiers.CompileTime);
         sampler?.Start();
         for (var i = 0; i < framesASize; i++)
         {
@@ -88,6 +99,15 @@ internal sealed partial class CrowdBench(HeadlessGame game, int framesASize)
             floor[i] = timer.Elapsed.TotalMilliseconds;
         }
         sampler?.Stop();
+        var code = new CodeUse(
+            settled,
+            CodeTiers.Compiled - compiled,
+            Math.Round((CodeTiers.CompileTime - compileTime).TotalMilliseconds, 1)
+        );
+        if (code.InWindow > SteadyCompiles)
+            Console.Error.WriteLine(
+                $"warning: {code.InWindow} methods were compiled in the measured frames at {crowd} ({code.WindowMs} ms): its code was not yet steady"
+            );
         // Read at the window's end: the frames that split the capture below build for their own peaks.
         PoolGrowth =
         [
@@ -124,6 +144,7 @@ internal sealed partial class CrowdBench(HeadlessGame game, int framesASize)
             counts.Rigs(framesASize),
             counts.Transforms(framesASize),
             breakdown.AllocationByCause(),
+            code,
             drawListHash
         );
     }

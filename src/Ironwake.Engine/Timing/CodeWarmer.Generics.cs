@@ -1,0 +1,164 @@
+using System.Collections.Concurrent;
+using System.Reflection;
+using System.Reflection.Emit;
+using System.Runtime.CompilerServices;
+
+namespace Ironwake.Engine.Timing;
+
+// Generic code is compiled for each set of type arguments that it is used with, so it cannot be warmed from the types
+// that declare it. The warmed methods' own bodies name the uses: a call, a construction or a delegate made of a
+// closed generic method, as List<Entry>.Add or an async method's start with its state machine, is compiled ahead with
+// those arguments, and so is the generic code that it calls in turn, a few calls deep.
+public static partial class CodeWarmer
+{
+    /// <summary>How many calls deep from a warmed method its generic callees are followed.</summary>
+    private const int GenericDepth = 6;
+
+    private static readonly ConcurrentDictionary<MethodBase, byte> SeenGenerics = new();
+    private static readonly ConcurrentDictionary<Type, byte> SeenGenericTypes = new();
+    private static readonly Lazy<OperandType?[]> OneByte = new(() => Operands(twoBytes: false));
+    private static readonly Lazy<OperandType?[]> TwoBytes = new(() => Operands(twoBytes: true));
+
+    /// <summary>Compiles the closed generic methods that this method's body calls, and theirs; gives how many.</summary>
+    private static int WarmGenericCallees(MethodBase method, int depth)
+    {
+        if (depth > GenericDepth || method.GetMethodBody()?.GetILAsByteArray() is not { } body)
+            return 0;
+        var count = 0;
+        var typeArguments = method.DeclaringType is { IsGenericType: true } type ? type.GetGenericArguments() : null;
+        var methodArguments = method.IsGenericMethod ? method.GetGenericArguments() : null;
+        Type? constrained = null;
+        for (var at = 0; at < body.Length; )
+        {
+            var isConstraint = body[at] == 0xFE && at + 1 < body.Length && body[at + 1] == ConstrainedPrefix;
+            var operand = Operand(body, ref at);
+            if (operand is null)
+                return count;
+            if (isConstraint)
+                constrained = ResolveType(method.Module, BitConverter.ToInt32(body, at), typeArguments, methodArguments);
+            else if (operand == OperandType.InlineMethod)
+            {
+                var token = BitConverter.ToInt32(body, at);
+                var callee = Resolve(method.Module, token, typeArguments, methodArguments);
+                // A call through an interface on a struct, as a foreach's Dispose, names the interface's method.
+                if (constrained is not null && callee is MethodInfo declared)
+                    callee = Implementation(constrained, declared) ?? callee;
+                if (callee is not null && IsClosedGeneric(callee))
+                    count += WarmGeneric(callee, depth);
+                constrained = null;
+            }
+            at += OperandSize(operand.Value, body, at);
+        }
+        return count;
+    }
+
+    /// <summary>The second byte of the prefix that names the type a virtual call is made on.</summary>
+    private const byte ConstrainedPrefix = 0x16;
+
+    private static MethodInfo? Implementation(Type type, MethodInfo declared)
+    {
+        if (!type.IsValueType || declared.DeclaringType is not { IsInterface: true } face)
+            return null;
+        try
+        {
+            var map = type.GetInterfaceMap(face);
+            var at = Array.IndexOf(map.InterfaceMethods, declared);
+            return at >= 0 ? map.TargetMethods[at] : null;
+        }
+        catch (ArgumentException)
+        {
+            return null;
+        }
+    }
+
+    private static Type? ResolveType(Module module, int token, Type[]? typeArguments, Type[]? methodArguments)
+    {
+        try
+        {
+            return module.ResolveType(token, typeArguments, methodArguments);
+        }
+        catch (Exception error) when (error is ArgumentException or BadImageFormatException or TypeLoadException)
+        {
+            return null;
+        }
+    }
+
+    private static int WarmGeneric(MethodBase callee, int depth)
+    {
+        if (!SeenGenerics.TryAdd(callee, 0))
+            return 0;
+        var count = 0;
+        var declaring = callee.DeclaringType!;
+        var arguments = declaring.IsGenericType ? declaring.GetGenericArguments() : [];
+        if (declaring.IsGenericType && SeenGenericTypes.TryAdd(declaring, 0) && declaring.TypeInitializer is { } initializer)
+            count += TryPrepare(initializer, arguments) ? 1 : 0;
+        if (callee.IsGenericMethod)
+            arguments = [.. arguments, .. callee.GetGenericArguments()];
+        if (TryPrepare(callee, arguments))
+            count += 1 + WarmGenericCallees(callee, depth + 1);
+        return count;
+    }
+
+    private static bool IsClosedGeneric(MethodBase method) =>
+        (method.IsGenericMethod || method.DeclaringType is { IsGenericType: true })
+        && !method.ContainsGenericParameters
+        && method.DeclaringType is { ContainsGenericParameters: false };
+
+    private static MethodBase? Resolve(Module module, int token, Type[]? typeArguments, Type[]? methodArguments)
+    {
+        try
+        {
+            return module.ResolveMethod(token, typeArguments, methodArguments);
+        }
+        catch (Exception error) when (error is ArgumentException or BadImageFormatException or TypeLoadException)
+        {
+            return null;
+        }
+    }
+
+    /// <summary>Reads the opcode at <paramref name="at"/>, moving past it; null for one it does not know.</summary>
+    private static OperandType? Operand(byte[] body, ref int at)
+    {
+        var code = body[at++];
+        if (code != 0xFE)
+            return OneByte.Value[code];
+        return at < body.Length ? TwoBytes.Value[body[at++]] : null;
+    }
+
+    private static int OperandSize(OperandType operand, byte[] body, int at) =>
+        operand switch
+        {
+            OperandType.InlineNone => 0,
+            OperandType.ShortInlineBrTarget or OperandType.ShortInlineI or OperandType.ShortInlineVar => 1,
+            OperandType.InlineVar => 2,
+            OperandType.InlineI8 or OperandType.InlineR => 8,
+            OperandType.InlineSwitch => 4 + 4 * BitConverter.ToInt32(body, at),
+            _ => 4,
+        };
+
+    private static OperandType?[] Operands(bool twoBytes)
+    {
+        var table = new OperandType?[256];
+        foreach (var field in typeof(OpCodes).GetFields(BindingFlags.Public | BindingFlags.Static))
+        {
+            var code = (OpCode)field.GetValue(null)!;
+            if ((code.Size == 2) == twoBytes)
+                table[code.Value & 0xFF] = code.OperandType;
+        }
+        return table;
+    }
+
+    private static bool TryPrepare(MethodBase method, Type[] arguments)
+    {
+        try
+        {
+            RuntimeHelpers.PrepareMethod(method.MethodHandle, [.. arguments.Select(static type => type.TypeHandle)]);
+            Interlocked.Increment(ref _warmed);
+            return true;
+        }
+        catch (Exception error) when (error is ArgumentException or InvalidOperationException or NotSupportedException)
+        {
+            return false;
+        }
+    }
+}
