@@ -21,6 +21,8 @@ public sealed class Entry : Component
         "Core.Module",
         "Ironwake.Game",
         "Core",
+        // The matchers that the compiler writes for the game's patterns, as the card texts' tags.
+        "System.Text.RegularExpressions.Generated",
     ];
 
     /// <summary>A few cores' worth, while the title and the lobby leave the others idle.</summary>
