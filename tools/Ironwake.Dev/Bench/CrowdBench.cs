@@ -36,14 +36,16 @@ internal sealed partial class CrowdBench(HeadlessGame game, int framesASize)
     {
         WarmUpCrowd(crowd);
         var settled = new long[WarmUpRounds];
-        // The first drawing sends every atlas to the graphics card, which is no part of a steady frame.
         for (var i = 0; i < WarmUpFrames; i++)
         {
             Step(crowd, autosaves);
-            if (draws && i % 10 == 0)
+            // The first capture grows the draw lists and their buffers to the crowd's size, and the first drawing
+            // sends every atlas to the graphics card: neither is part of a steady frame.
+            if (i % 10 == 0)
             {
                 _frame.Capture();
-                game.Graphics.Draw(_frame);
+                if (draws)
+                    game.Graphics.Draw(_frame);
             }
             // Optimising a method takes calls after its first compile and again after its second.
             if ((i + 1) % (WarmUpFrames / WarmUpRounds) == 0)
