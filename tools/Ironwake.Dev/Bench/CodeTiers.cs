@@ -44,9 +44,9 @@ internal static class CodeTiers
 
     /// <summary>
     /// Waits, stepping no frame, until the runtime has compiled nothing for a few polls or the limit has passed; gives
-    /// how many methods it compiled meanwhile.
+    /// how many methods it compiled meanwhile, and the seconds waited.
     /// </summary>
-    public static long Settle()
+    public static (long Methods, double Seconds) Settle()
     {
         var timer = Stopwatch.StartNew();
         var (start, last, quiet) = (Compiled, Compiled, 0);
@@ -57,6 +57,6 @@ internal static class CodeTiers
             quiet = now == last ? quiet + 1 : 0;
             last = now;
         }
-        return last - start;
+        return (last - start, Math.Round(timer.Elapsed.TotalSeconds, 1));
     }
 }

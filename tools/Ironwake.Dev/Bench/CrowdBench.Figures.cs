@@ -26,10 +26,10 @@ internal sealed partial class CrowdBench
     );
 
     /// <summary>
-    /// Methods the runtime compiled, on any thread, in each of the warm-up's waits for it
+    /// Methods the runtime compiled, on any thread, in each of the warm-up's waits for it (and the seconds each waited)
     /// and in the measured frames, with the milliseconds those took.
     /// </summary>
-    public sealed record CodeUse(long[] InWarmUpWaits, long InWindow, double WindowMs);
+    public sealed record CodeUse(long[] InWarmUpWaits, double[] WaitSeconds, long InWindow, double WindowMs);
 
     /// <summary>How hard the grid of the living was worked in a frame, on average: builds, places looked at, and questions too wide for it.</summary>
     public sealed record GridUse(double Builds, double Examined, double Walks);

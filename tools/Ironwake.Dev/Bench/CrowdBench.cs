@@ -35,7 +35,7 @@ internal sealed partial class CrowdBench(HeadlessGame game, int framesASize)
     public Sample Measure(int crowd, bool draws, bool autosaves, AllocationSampler? sampler = null)
     {
         WarmUpCrowd(crowd);
-        var settled = new long[WarmUpRounds];
+        var (settled, waited) = (new long[WarmUpRounds], new double[WarmUpRounds]);
         for (var i = 0; i < WarmUpFrames; i++)
         {
             Step(crowd, autosaves);
@@ -49,7 +49,10 @@ internal sealed partial class CrowdBench(HeadlessGame game, int framesASize)
             }
             // Optimising a method takes calls after its first compile and again after its second.
             if ((i + 1) % (WarmUpFrames / WarmUpRounds) == 0)
-                settled[i / (WarmUpFrames / WarmUpRounds)] = CodeTiers.Settle();
+            {
+                var round = i / (WarmUpFrames / WarmUpRounds);
+                (settled[round], waited[round]) = CodeTiers.Settle();
+            }
         }
 
         var built = Pool.CreatedCounts();
@@ -103,6 +106,7 @@ internal sealed partial class CrowdBench(HeadlessGame game, int framesASize)
         sampler?.Stop();
         var code = new CodeUse(
             settled,
+            waited,
             CodeTiers.Compiled - compiled,
             Math.Round((CodeTiers.CompileTime - compileTime).TotalMilliseconds, 1)
         );
