@@ -19,6 +19,12 @@ public static partial class CodeWarmer
     private static readonly Lazy<OperandType?[]> OneByte = new(() => Operands(twoBytes: false));
     private static readonly Lazy<OperandType?[]> TwoBytes = new(() => Operands(twoBytes: true));
 
+    private static void ForgetGenerics()
+    {
+        SeenGenerics.Clear();
+        SeenGenericTypes.Clear();
+    }
+
     /// <summary>Compiles the closed generic methods that this method's body calls, and theirs; gives how many.</summary>
     private static int WarmGenericCallees(MethodBase method, int depth)
     {

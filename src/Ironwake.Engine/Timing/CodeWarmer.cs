@@ -59,8 +59,11 @@ public static partial class CodeWarmer
             {
                 for (int at; (at = Interlocked.Increment(ref next)) < types.Length; )
                     WarmType(types[at]);
-                if (Interlocked.Decrement(ref running) == 0)
-                    Done.TrySetResult();
+                if (Interlocked.Decrement(ref running) != 0)
+                    return;
+                // Tens of thousands of methods, which the rest of the process has no use for.
+                ForgetGenerics();
+                Done.TrySetResult();
             }
         });
     }
