@@ -41,7 +41,12 @@ public static partial class CodeWarmer
             if (operand is null)
                 return count;
             if (isConstraint)
-                constrained = ResolveType(method.Module, BitConverter.ToInt32(body, at), typeArguments, methodArguments);
+                constrained = ResolveType(
+                    method.Module,
+                    BitConverter.ToInt32(body, at),
+                    typeArguments,
+                    methodArguments
+                );
             else if (operand == OperandType.InlineMethod)
             {
                 var token = BitConverter.ToInt32(body, at);
@@ -96,7 +101,11 @@ public static partial class CodeWarmer
         var count = 0;
         var declaring = callee.DeclaringType!;
         var arguments = declaring.IsGenericType ? declaring.GetGenericArguments() : [];
-        if (declaring.IsGenericType && SeenGenericTypes.TryAdd(declaring, 0) && declaring.TypeInitializer is { } initializer)
+        if (
+            declaring.IsGenericType
+            && SeenGenericTypes.TryAdd(declaring, 0)
+            && declaring.TypeInitializer is { } initializer
+        )
             count += TryPrepare(initializer, arguments) ? 1 : 0;
         if (callee.IsGenericMethod)
             arguments = [.. arguments, .. callee.GetGenericArguments()];

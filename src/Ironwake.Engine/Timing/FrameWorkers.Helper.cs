@@ -14,9 +14,6 @@ public static partial class FrameWorkers
         // Spins between two yields of the core while looking for calls.
         private const int YieldEvery = 16;
 
-        // A pause this long between two looks means the helper lost its core in between.
-        private static readonly long LostCoreTicks = Stopwatch.Frequency / 5000;
-
         private readonly ManualResetEventSlim _signal = new(false, spinCount: 1);
         private readonly Helper[] _all;
         private readonly int _index;

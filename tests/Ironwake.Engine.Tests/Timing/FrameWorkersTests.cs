@@ -61,17 +61,27 @@ public sealed class FrameWorkersTests : IDisposable
         var job = new Integrate { Values = new float[2000] };
         TimeItems(job);
 
-        // Between two calls of a busy frame the helpers keep looking, so the second need wake no one. On a machine
-        // busier than its cores a helper that loses its core sleeps, so one try of many is enough.
+        // Between two calls of a busy frame the helpers keep looking, so the second need wake no one. A helper that
+        // loses its core sleeps, which on a test machine busier than its cores is most of the time: here only the
+        // whole frame's spin may end a look.
+        var lostCore = FrameWorkers.LostCoreTicks;
+        FrameWorkers.LostCoreTicks = long.MaxValue;
         FrameWorkers.IsFrameBusy = true;
         var sleeps = FrameWorkers.Sleeps;
         var looking = false;
-        for (var tries = 0; tries < 50 && !looking; tries++)
+        try
         {
-            FrameWorkers.For(job.Values.Length, ref job);
-            sleeps = FrameWorkers.Sleeps;
-            Spin(TimeSpan.FromMilliseconds(1));
-            looking = FrameWorkers.AsleepHelpers < 3;
+            for (var tries = 0; tries < 50 && !looking; tries++)
+            {
+                FrameWorkers.For(job.Values.Length, ref job);
+                sleeps = FrameWorkers.Sleeps;
+                Spin(TimeSpan.FromMilliseconds(1));
+                looking = FrameWorkers.AsleepHelpers < 3;
+            }
+        }
+        finally
+        {
+            FrameWorkers.LostCoreTicks = lostCore;
         }
         Assert.True(looking, "every helper slept inside a busy frame");
 

@@ -302,7 +302,9 @@ internal static class WorkersBench
                 // The fields after the name, which is in brackets and may hold spaces: user time is the 12th of them.
                 var stat = File.ReadAllText($"{task}/stat");
                 var fields = stat[(stat.LastIndexOf(')') + 2)..].Split(' ');
-                ticks += long.Parse(fields[11], CultureInfo.InvariantCulture) + long.Parse(fields[12], CultureInfo.InvariantCulture);
+                ticks +=
+                    long.Parse(fields[11], CultureInfo.InvariantCulture)
+                    + long.Parse(fields[12], CultureInfo.InvariantCulture);
             }
             catch (IOException)
             {
