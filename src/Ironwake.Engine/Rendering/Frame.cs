@@ -20,12 +20,14 @@ public sealed class Frame
     public void Capture()
     {
         FrameWorkers.IsFrameBusy = true;
+        FrameWorkers.Enter(FrameWorkers.CaptureSection);
         try
         {
             CaptureLists();
         }
         finally
         {
+            FrameWorkers.JoinLeftover();
             FrameWorkers.IsFrameBusy = false;
         }
     }

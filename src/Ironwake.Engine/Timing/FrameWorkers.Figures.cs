@@ -10,12 +10,15 @@ namespace Ironwake.Engine.Timing;
 /// </summary>
 public sealed class JobFigures
 {
-    private readonly Action _resetPolicy;
+    internal JobFigures(string name) => Name = name;
 
-    internal JobFigures(string name, Action resetPolicy) => (Name, _resetPolicy) = (name, resetPolicy);
+    /// <summary>Whether the kind is worth splitting now; kept here so that a call's end needs no type of its own.</summary>
+    internal SplitPolicy Policy;
 
     /// <summary>One split call's figures, in stopwatch ticks.</summary>
+    /// <param name="Wall">What the calling thread paid: the whole call, or for a started one its start and its join.</param>
     /// <param name="Wake">From the call's start to the first helper's first chunk; 0 if none took one.</param>
+    /// <param name="Overlap">The caller's own work between a started call's start and its join.</param>
     internal readonly record struct SplitCall(
         int Items,
         long Wall,
@@ -25,7 +28,8 @@ public sealed class JobFigures
         long HelperItems,
         long Wait,
         long Serial,
-        long Wake
+        long Wake,
+        long Overlap
     );
 
     /// <summary>The job's type.</summary>
@@ -58,6 +62,7 @@ public sealed class JobFigures
     internal long SerialTicks { get; private set; }
     internal long InlineTicks { get; private set; }
     private long WakeTicks { get; set; }
+    private long OverlapTicks { get; set; }
     private long InlineItems { get; set; }
 
     /// <summary>The items of the split calls, and those of them that the caller ran itself.</summary>
@@ -72,6 +77,12 @@ public sealed class JobFigures
     public double HelperMicroseconds => PerSplit(HelperTicks);
     public double WaitMicroseconds => PerSplit(WaitTicks);
     public double SerialMicroseconds => PerSplit(SerialTicks);
+
+    /// <summary>The mean of the caller's own work between a started call's start and its join, in microseconds.</summary>
+    public double OverlapMicroseconds => PerSplit(OverlapTicks);
+
+    /// <summary>Split calls whose caller went on with its own work before it joined them.</summary>
+    public long Overlapped { get; private set; }
 
     /// <summary>The mean time from a split call's start to the first helper's first chunk, over the calls a helper joined.</summary>
     public double WakeMicroseconds => Woken == 0 ? 0 : WakeTicks * 1e6 / Stopwatch.Frequency / Woken;
@@ -107,6 +118,10 @@ public sealed class JobFigures
         HelperItems += call.HelperItems;
         WaitTicks += call.Wait;
         SerialTicks += call.Serial;
+        OverlapTicks += call.Overlap;
+        // Anything under a microsecond is only the step from a start to its join inside one call.
+        if (call.Overlap * 1_000_000 > System.Diagnostics.Stopwatch.Frequency)
+            Overlapped++;
         if (call.Wake > 0)
         {
             WakeTicks += call.Wake;
@@ -114,7 +129,7 @@ public sealed class JobFigures
         }
     }
 
-    internal void ResetPolicy() => _resetPolicy();
+    internal void ResetPolicy() => Policy = default;
 
     private static double PerItem(long ticks, long items) => items == 0 ? 0 : ticks * 1e9 / Stopwatch.Frequency / items;
 

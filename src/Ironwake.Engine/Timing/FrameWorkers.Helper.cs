@@ -80,6 +80,12 @@ public static partial class FrameWorkers
                 Interlocked.MemoryBarrier();
                 if (_isStopping)
                     return;
+                // Woken ahead of a call, at a busy section's start: it wakes two more, as it would for a call.
+                if (Volatile.Read(ref Call.Cursor) >> 32 == _seen)
+                {
+                    Wake(_all, (2 * _index) + 2, _all.Length);
+                    Wake(_all, (2 * _index) + 3, _all.Length);
+                }
                 RunWhileCalled();
             }
         }

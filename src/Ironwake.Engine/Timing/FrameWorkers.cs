@@ -68,6 +68,14 @@ public static partial class FrameWorkers
     // Set while a call runs, so that a call inside it, or one from another thread, runs inline.
     private static int _busy;
 
+    // The sections of a frame (its phases, and the capture) in which a call split the last time they ran, a bit
+    // each, and the section the main thread is in.
+    private static uint _calledIn;
+    private static int _section;
+
+    /// <summary>The section that a capture's calls count for, after the loop's phases.</summary>
+    internal const int CaptureSection = 8;
+
     /// <summary>How many helper threads run beside the calling one.</summary>
     public static int Helpers
     {
@@ -89,6 +97,9 @@ public static partial class FrameWorkers
 
     /// <summary>How many calls ran on the calling thread because their kind of job was backing off after a loss.</summary>
     public static long BackedOffCalls { get; private set; }
+
+    /// <summary>How many times the helpers were woken at a section's start, ahead of its first call.</summary>
+    public static long WakesAhead { get; private set; }
 
     /// <summary>How many times a helper went to sleep; for the bench and tests.</summary>
     public static long Sleeps
@@ -162,6 +173,7 @@ public static partial class FrameWorkers
             StopHelpers();
             _helpers = [];
             _isConfigured = false;
+            _calledIn = 0;
         }
     }
 
@@ -170,46 +182,32 @@ public static partial class FrameWorkers
     /// is split only where each chunk holds at least <paramref name="grain"/> items.
     /// </summary>
     public static void For<TJob>(int count, ref TJob job, int grain = 16)
-        where TJob : struct, IFrameJob
-    {
-        if (count <= 0)
-            return;
-        EnsureStarted();
-        // With no helpers the chunks would only be walked one after another, at the price of the bookkeeping.
-        var chunks =
-            _helpers.Length == 0 ? 1 : Math.Min(count / Math.Max(grain, 1), (_helpers.Length + 1) * ChunksPerThread);
-        if (chunks < 2 || Interlocked.CompareExchange(ref _busy, 1, 0) != 0)
-        {
-            job.Run(0, count);
-            return;
-        }
+        where TJob : struct, IFrameJob => Start(count, ref job, grain).Join(ref job);
 
-        var figures = Slot<TJob>.Figures;
-        try
-        {
-            figures.Calls++;
-            ref var policy = ref Slot<TJob>.Policy;
-            if (!IgnoresPolicy && !policy.ShouldSplit(PolicyClock()))
-            {
-                RunInline(count, ref job, ref policy, figures);
-                return;
-            }
-            Slot<TJob>.Job = job;
-            RunChunks(count, chunks, Slot<TJob>.RunChunk, ref Slot<TJob>.Policy, figures);
-            job = Slot<TJob>.Job;
-        }
-        finally
-        {
-            // Dropped, so that what the job points at is not kept alive by the slot.
-            Slot<TJob>.Job = default;
-            Volatile.Write(ref _busy, 0);
-        }
+    /// <summary>
+    /// Tells the workers that the main thread enters a section of a busy frame: a phase of the loop, or the capture.
+    /// If a call split in it the last time it ran, the sleeping helpers are woken now, so that they are looking by the
+    /// time its first call comes, rather than starting tens or hundreds of microseconds after it. A section that split
+    /// nothing wakes no one, so an idle game keeps its helpers asleep.
+    /// </summary>
+    internal static void Enter(int section)
+    {
+        var bit = 1u << section;
+        var called = (_calledIn & bit) != 0;
+        _calledIn &= ~bit;
+        _section = section;
+        if (!called || !IsFrameBusy || _helpers.Length == 0)
+            return;
+        WakesAhead++;
+        Helper.Wake(_helpers, 0, _helpers.Length);
+        Helper.Wake(_helpers, 1, _helpers.Length);
     }
 
     /// <summary>Runs a call on the calling thread, timing its items for the policy.</summary>
-    private static void RunInline<TJob>(int count, ref TJob job, ref SplitPolicy policy, JobFigures figures)
+    private static void RunInline<TJob>(int count, ref TJob job, JobFigures figures)
         where TJob : struct, IFrameJob
     {
+        ref var policy = ref figures.Policy;
         if (policy.IsBackingOff)
         {
             BackedOffCalls++;
@@ -251,71 +249,6 @@ public static partial class FrameWorkers
                 figures.ResetPolicy();
         }
         Volatile.Write(ref _isConfigured, true);
-    }
-
-    private static void RunChunks(
-        int count,
-        int chunks,
-        Action<int, int> run,
-        ref SplitPolicy policy,
-        JobFigures figures
-    )
-    {
-        var started = Stopwatch.GetTimestamp();
-        var helpers = _helpers;
-        var (helperTicks, helperItems) = Tally(helpers);
-        (Call.Run, Call.Count, Call.Chunks, Call.Failure, Call.FirstStart) = (run, count, chunks, null, 0);
-        SplitCalls++;
-        figures.Split++;
-        Volatile.Write(ref Call.Unfinished, chunks);
-        var generation = (Volatile.Read(ref Call.Cursor) >> 32) + 1;
-        Volatile.Write(ref Call.Cursor, generation << 32);
-        // Whether a helper sleeps is read only after the call is out, as each helper reads the call after it says so.
-        Interlocked.MemoryBarrier();
-
-        var called = Math.Min(helpers.Length, chunks - 1);
-        Helper.Wake(helpers, 0, called);
-        Helper.Wake(helpers, 1, called);
-        var (ownTicks, ownItems) = TakeChunks(generation, isHelper: false);
-
-        // The last chunks are in hand: only their own time is left to wait, so spin, yielding to whoever runs them.
-        var (spin, waitFrom) = (new SpinWait(), Stopwatch.GetTimestamp());
-        while (Volatile.Read(ref Call.Unfinished) > 0)
-            spin.SpinOnce(sleep1Threshold: -1);
-        Call.Run = null;
-        var ended = Stopwatch.GetTimestamp();
-        LastWaitTicks = ended - waitFrom;
-        if (LastWaitTicks >= StallTicks)
-            Stalls++;
-
-        // Judged against the calls that ran inline: the caller's own chunks run slower beside the helpers than they
-        // would alone, as the cores share their caches, so they would make the whole look dearer than it is.
-        var (helperTicksAfter, helperItemsAfter) = Tally(helpers);
-        var serial = policy.SerialEstimate(count);
-        var wall = ended - started;
-        if (!IgnoresPolicy && policy.Lost(PolicyClock(), wall, count, Stopwatch.Frequency))
-        {
-            Losses++;
-            figures.Losses++;
-        }
-        if (ownItems == count)
-            figures.LateStarts++;
-        var firstStart = Volatile.Read(ref Call.FirstStart);
-        figures.AddSplit(
-            new JobFigures.SplitCall(
-                count,
-                wall,
-                ownTicks,
-                ownItems,
-                helperTicksAfter - helperTicks,
-                helperItemsAfter - helperItems,
-                LastWaitTicks,
-                serial,
-                firstStart == 0 ? 0 : firstStart - started
-            )
-        );
-        if (Call.Failure is { } failure)
-            ExceptionDispatchInfo.Capture(failure).Throw();
     }
 
     /// <summary>All the time the helpers spent in chunks so far, and the items those held.</summary>
@@ -414,19 +347,18 @@ public static partial class FrameWorkers
         where TJob : struct, IFrameJob
     {
         public static TJob Job;
-        public static SplitPolicy Policy;
 
         public static readonly Action<int, int> RunChunk = static (from, to) => Job.Run(from, to);
+
+        // Drops the job once its call is over, so that what it points at is not kept alive by the slot.
+        public static readonly Action Drop = static () => Job = default;
 
         public static readonly JobFigures Figures = Register();
 
         private static JobFigures Register()
         {
             var type = typeof(TJob);
-            var figures = new JobFigures(
-                type.DeclaringType is { } outer ? $"{outer.Name}.{type.Name}" : type.Name,
-                static () => Policy = default
-            );
+            var figures = new JobFigures(type.DeclaringType is { } outer ? $"{outer.Name}.{type.Name}" : type.Name);
             lock (FrameWorkers.Figures)
                 FrameWorkers.Figures.Add(figures);
             return figures;

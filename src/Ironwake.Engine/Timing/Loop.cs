@@ -55,6 +55,7 @@ public static class Loop
         }
         finally
         {
+            FrameWorkers.JoinLeftover();
             FrameWorkers.IsFrameBusy = false;
         }
     }
@@ -99,6 +100,7 @@ public static class Loop
     private static void Run(FramePhase phase)
     {
         var whole = WorkSplit.IsOn ? WorkSplit.Now() : default;
+        FrameWorkers.Enter((int)phase);
         if (phase is FramePhase.Update or FramePhase.LateUpdate)
             FrameHooks.Run(late: phase == FramePhase.LateUpdate);
         var mark = WorkSplit.IsOn ? WorkSplit.Now() : default;

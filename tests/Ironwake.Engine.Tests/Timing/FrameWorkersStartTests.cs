@@ -1,0 +1,238 @@
+namespace Ironwake.Engine.Tests.Timing;
+
+/// <summary>Calls started on the helpers while the caller goes on with its own work, and joined where it needs them.</summary>
+public sealed class FrameWorkersStartTests : EngineTest
+{
+    // A clock that stands still, so that a job that has timed its items keeps splitting however slow the machine.
+    public FrameWorkersStartTests() => FrameWorkers.PolicyClock = static () => 0;
+
+    public override void Dispose()
+    {
+        FrameWorkers.IsFrameBusy = false;
+        FrameWorkers.PolicyClock = System.Diagnostics.Stopwatch.GetTimestamp;
+        FrameWorkers.Shutdown();
+        base.Dispose();
+    }
+
+    [Theory]
+    [InlineData(0, 1000)]
+    [InlineData(1, 1000)]
+    [InlineData(3, 33)]
+    [InlineData(7, 4099)]
+    public void AStartedJobEndsAsOnOneThreadAndTheHelpersWorkWhileTheCallerDoesItsOwn(int helpers, int count)
+    {
+        var serial = new Square { Values = new long[count] };
+        serial.Run(0, count);
+
+        FrameWorkers.Configure(helpers);
+        for (var call = 0; call < 3; call++)
+        {
+            var job = new Square { Values = new long[count] };
+            var pending = FrameWorkers.Start(count, ref job, grain: 8);
+            var split = call != 1 && helpers > 0;
+            // The caller's own work: on a split call it waits here until the helpers have begun, which they do
+            // without it taking a single chunk.
+            if (split)
+                Assert.True(SpinUntil(() => Array.Exists(job.Values, value => value != 0)), "no helper began");
+            pending.Join(ref job);
+
+            Assert.Equal(serial.Values, job.Values);
+            Assert.False(FrameWorkers.HasPending);
+        }
+    }
+
+    [Fact]
+    public void AFailureComesBackAtTheJoinAndTheWorkersStayUsable()
+    {
+        FrameWorkers.Configure(3);
+        var failing = new Failing { FailAt = 700 };
+        var pending = FrameWorkers.Start(1000, ref failing, grain: 10);
+        var error = Assert.Throws<InvalidOperationException>(() => pending.Join(ref failing));
+        Assert.Equal("at 700", error.Message);
+        Assert.False(FrameWorkers.HasPending);
+
+        // A second join of the same call is nothing, and the next call splits again.
+        pending.Join(ref failing);
+        var splits = FrameWorkers.SplitCalls;
+        var job = new Square { Values = new long[1000] };
+        FrameWorkers.For(1000, ref job, grain: 10);
+        Assert.Equal(999L * 999, job.Values[999]);
+        Assert.True(FrameWorkers.SplitCalls > splits);
+    }
+
+    [Fact]
+    public void CallsMadeWhileOneIsOutRunOnTheCallingThreadBeforeTheyReturn()
+    {
+        FrameWorkers.Configure(3);
+        var caller = Environment.CurrentManagedThreadId;
+        var first = new Square { Values = new long[2000] };
+        var pending = FrameWorkers.Start(2000, ref first, grain: 8);
+        Assert.True(FrameWorkers.HasPending);
+
+        // A second start and a plain call both run inline, done by the time they return.
+        var second = new Record { Threads = new int[64] };
+        var secondPending = FrameWorkers.Start(64, ref second, grain: 1);
+        Assert.All(second.Threads, thread => Assert.Equal(caller, thread));
+        var third = new Record { Threads = new int[64] };
+        FrameWorkers.For(64, ref third, grain: 1);
+        Assert.All(third.Threads, thread => Assert.Equal(caller, thread));
+
+        // Their joins are nothing, and leave the first out until its own.
+        secondPending.Join(ref second);
+        Assert.True(FrameWorkers.HasPending);
+        pending.Join(ref first);
+        for (var i = 0; i < first.Values.Length; i++)
+            Assert.Equal((long)i * i, first.Values[i]);
+    }
+
+    [Fact]
+    public void AStartInsideAJobRunsInline()
+    {
+        FrameWorkers.Configure(3);
+        var outer = new StartsInside { Sums = new long[40] };
+        var pending = FrameWorkers.Start(40, ref outer, grain: 1);
+        pending.Join(ref outer);
+        for (var i = 0; i < outer.Sums.Length; i++)
+            Assert.Equal((99L * 100 * 199 / 6) + i, outer.Sums[i]);
+    }
+
+    [Fact]
+    public void AJobLeftUnjoinedIsJoinedAtTheFramesEndAndLogged()
+    {
+        FrameWorkers.Configure(3);
+        var job = new Square { Values = new long[2000] };
+        FrameWorkers.Start(2000, ref job, grain: 8);
+        Loop.Step();
+
+        Assert.False(FrameWorkers.HasPending);
+        Assert.Equal(1999L * 1999, job.Values[1999]);
+        ExpectError("FrameWorkersStartTests.Square was started and never joined");
+    }
+
+    [Fact]
+    public void AStartAndItsJoinAllocateNothingOnceWarm()
+    {
+        FrameWorkers.Configure(3);
+        var job = new Square { Values = new long[2000] };
+        for (var i = 0; i < 20; i++)
+            FrameWorkers.Start(job.Values.Length, ref job).Join(ref job);
+
+        var before = FrameWorkers.AllocatedBytes();
+        for (var i = 0; i < 200; i++)
+        {
+            var pending = FrameWorkers.Start(job.Values.Length, ref job);
+            pending.Join(ref job);
+        }
+        Assert.Equal(0, FrameWorkers.AllocatedBytes() - before);
+    }
+
+    [Fact]
+    public void HelpersAreWokenAtTheStartOfASectionThatSplitLastTimeAndOnlyThen()
+    {
+        FrameWorkers.Configure(3);
+        var lostCore = FrameWorkers.LostCoreTicks;
+        // Only the whole frame's spin may end a look here, however busy the test machine.
+        FrameWorkers.LostCoreTicks = long.MaxValue;
+        try
+        {
+            // The first call of a kind splits and the second times its items inline; from then on they split.
+            var job = new Square { Values = new long[2000] };
+            FrameWorkers.For(2000, ref job, grain: 8);
+            FrameWorkers.For(2000, ref job, grain: 8);
+            FrameWorkers.IsFrameBusy = true;
+            FrameWorkers.Enter(2);
+            FrameWorkers.For(2000, ref job, grain: 8);
+            FrameWorkers.IsFrameBusy = false;
+            Assert.True(SpinUntil(() => FrameWorkers.AsleepHelpers == 3), "a helper still looks after the frame");
+
+            // A section that split nothing, or any section outside a busy frame, wakes no one.
+            var wakes = FrameWorkers.WakesAhead;
+            FrameWorkers.IsFrameBusy = true;
+            FrameWorkers.Enter(3);
+            FrameWorkers.IsFrameBusy = false;
+            FrameWorkers.Enter(2);
+            Thread.Sleep(20);
+            Assert.Equal((3, wakes), (FrameWorkers.AsleepHelpers, FrameWorkers.WakesAhead));
+
+            // The section split the last time it ran in a busy frame, so entering it wakes every helper, a call or no call.
+            FrameWorkers.IsFrameBusy = true;
+            FrameWorkers.Enter(2);
+            FrameWorkers.For(2000, ref job, grain: 8);
+            FrameWorkers.IsFrameBusy = false;
+            Assert.True(SpinUntil(() => FrameWorkers.AsleepHelpers == 3));
+            FrameWorkers.IsFrameBusy = true;
+            FrameWorkers.Enter(2);
+            Assert.Equal(wakes + 1, FrameWorkers.WakesAhead);
+            Assert.True(SpinUntil(() => FrameWorkers.AsleepHelpers == 0), "a helper slept through the wake");
+
+            // And once the frame is over they sleep again.
+            FrameWorkers.IsFrameBusy = false;
+            Assert.True(SpinUntil(() => FrameWorkers.AsleepHelpers == 3), "a helper still looks after the frame");
+        }
+        finally
+        {
+            FrameWorkers.LostCoreTicks = lostCore;
+        }
+    }
+
+    private static bool SpinUntil(Func<bool> condition)
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (!condition())
+        {
+            if (clock.Elapsed > TimeSpan.FromSeconds(5))
+                return false;
+            Thread.Yield();
+        }
+        return true;
+    }
+
+    private struct Square : IFrameJob
+    {
+        public long[] Values;
+
+        public readonly void Run(int from, int to)
+        {
+            for (var i = from; i < to; i++)
+                Values[i] = (long)i * i;
+        }
+    }
+
+    private struct Record : IFrameJob
+    {
+        public int[] Threads;
+
+        public readonly void Run(int from, int to)
+        {
+            for (var i = from; i < to; i++)
+                Threads[i] = Environment.CurrentManagedThreadId;
+        }
+    }
+
+    private struct Failing : IFrameJob
+    {
+        public int FailAt;
+
+        public readonly void Run(int from, int to)
+        {
+            if (FailAt >= from && FailAt < to)
+                throw new InvalidOperationException($"at {FailAt}");
+        }
+    }
+
+    private struct StartsInside : IFrameJob
+    {
+        public long[] Sums;
+
+        public readonly void Run(int from, int to)
+        {
+            for (var i = from; i < to; i++)
+            {
+                var inner = new Square { Values = new long[100] };
+                var pending = FrameWorkers.Start(100, ref inner, grain: 1);
+                Sums[i] = inner.Values.Sum() + i;
+                pending.Join(ref inner);
+            }
+        }
+    }
+}
