@@ -13,8 +13,9 @@ public partial class Node
 {
     /// <summary>
     /// Sets the node's local position, and its scale when one is given, as their setters would, touching nothing but
-    /// its own slot: safe on a frame worker while nothing else writes this node or reads a world matrix. The matrices
-    /// below it and the groups above it hear of it only in <see cref="EndPoseWrite"/>, on the main thread.
+    /// its own slot and those below it: safe on a frame worker while nothing else writes this node or its tree, or
+    /// reads a world matrix. The matrices at and below it are marked out of date here; the groups above it, which
+    /// other nodes share, hear of it only in <see cref="EndPoseWrite"/>, on the main thread.
     /// </summary>
     public void WritePose(Vector2 position, Vector2? scale, out PoseWrite write)
     {
@@ -32,8 +33,9 @@ public partial class Node
         TransformStore.WriteRigPosition(index, position, ref write.Rig);
         if (scale is { } size)
             TransformStore.WriteRigScale(index, size, ref write.Rig);
+        TransformStore.MarkRigStale(ref write.Rig);
     }
 
     /// <summary>Tells the readers of a pose that <see cref="WritePose"/> wrote, on the main thread, in the writes' order.</summary>
-    public static void EndPoseWrite(in PoseWrite write) => TransformStore.EndRigWrite(write.Rig);
+    public static void EndPoseWrite(in PoseWrite write) => TransformStore.EndMarkedRigWrite(write.Rig);
 }

@@ -2,8 +2,8 @@ namespace Ironwake.Game.Battle.Session;
 
 // A crowd under fire has a thousand numbers in the air at once, so they are not each a component that the frame
 // visits: late in the frame and after the cameras, one pass on the frame workers works out every number's pose from
-// an array of what each needs and writes it into the number's own node, and one on the main thread tells the store's
-// readers of those writes, fades the numbers and sends back those whose time is up.
+// an array of what each needs, writes it into the number's own node and fades its text, and one on the main thread
+// tells the groups above of those writes, fades the critical bursts and sends back the numbers whose time is up.
 public sealed partial class DamageText
 {
     // Working out a number's pose takes some tens of nanoseconds; fewer to a chunk is not worth a wake.
@@ -124,6 +124,7 @@ public sealed partial class DamageText
         var parent = Node.Parent;
         Advance(ref motion, parent, parent?.WorldToLocal ?? Matrix3x2.Identity);
         Place(ref motion);
+        Fade(ref motion);
         Write(ref motion);
     }
 
@@ -169,7 +170,22 @@ public sealed partial class DamageText
             );
     }
 
-    /// <summary>Ends the write of the pose that <see cref="Place"/> left, and gives the colours, on the main thread.</summary>
+    /// <summary>
+    /// Gives the text the alpha that <see cref="Advance"/> worked out, on any thread: a label's colour is its own, and
+    /// is read only when it is drawn.
+    /// </summary>
+    private static void Fade(ref Motion motion)
+    {
+        if (!motion.IsAlphaDue)
+            return;
+        var label = motion.Label;
+        label.Color = label.Color.WithAlpha(motion.AlphaByte / (float)byte.MaxValue);
+    }
+
+    /// <summary>
+    /// Ends the write of the pose that <see cref="Place"/> left, and fades the burst with the text, on the main thread:
+    /// a sprite's list keeps its colour.
+    /// </summary>
     private static void Write(ref Motion motion)
     {
         if (motion.IsPlaceInWorld)
@@ -181,12 +197,8 @@ public sealed partial class DamageText
         }
         else
             Node.EndPoseWrite(motion.Written);
-        if (!motion.IsAlphaDue)
-            return;
-        var label = motion.Label;
-        label.Color = label.Color.WithAlpha(motion.AlphaByte / (float)byte.MaxValue);
-        if (motion.HasIcon)
-            motion.Icon.Color = label.Color;
+        if (motion.IsAlphaDue && motion.HasIcon)
+            motion.Icon.Color = motion.Label.Color;
     }
 
     private static void ResetMotions()
@@ -199,7 +211,10 @@ public sealed partial class DamageText
         _mover = null;
     }
 
-    /// <summary>Ages each number, works out its pose and writes it; each index writes only its own motion and node.</summary>
+    /// <summary>
+    /// Ages each number, works out its pose and writes it, and fades its text; each index writes only its own motion,
+    /// its node's tree and its label.
+    /// </summary>
     private struct PoseJob : IFrameJob
     {
         public Motion[] Motions;
@@ -221,6 +236,7 @@ public sealed partial class DamageText
                     motion.FloatBase += Scroll;
                 Advance(ref motion, Parent, ToParent);
                 Place(ref motion);
+                Fade(ref motion);
             }
         }
     }
