@@ -31,8 +31,7 @@ internal static class GlyphAtlas
     /// <param name="outline">How far to fatten it, as a fraction of its size.</param>
     public static GlyphImage Get(Glyph glyph, float pixels, float outline)
     {
-        var step = MathF.Ceiling(MathF.Log2(Math.Clamp(pixels, SmallestSize, LargestSize)) * SizesPerOctave);
-        var size = (int)MathF.Round(MathF.Pow(2, step / SizesPerOctave));
+        var size = SizeFor(pixels);
         var key = (glyph, size, (int)MathF.Round(outline * 100));
         if (!Images.TryGetValue(key, out var image))
         {
@@ -40,6 +39,20 @@ internal static class GlyphAtlas
             Painted++;
         }
         return image;
+    }
+
+    // The letters of a text come at one size, or a few: the last size worked out is kept for the next letter.
+    private static float _lastPixels = float.NaN;
+    private static int _lastSize;
+
+    /// <summary>The size that a glyph shown at so many pixels is painted at: a few steps an octave.</summary>
+    private static int SizeFor(float pixels)
+    {
+        if (pixels == _lastPixels)
+            return _lastSize;
+        var step = MathF.Ceiling(MathF.Log2(Math.Clamp(pixels, SmallestSize, LargestSize)) * SizesPerOctave);
+        (_lastPixels, _lastSize) = (pixels, (int)MathF.Round(MathF.Pow(2, step / SizesPerOctave)));
+        return _lastSize;
     }
 
     private static unsafe GlyphImage Paint(Glyph glyph, int size, float outline)

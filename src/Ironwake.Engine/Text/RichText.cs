@@ -107,15 +107,34 @@ public static class RichText
     private static bool TryParseScale(ReadOnlySpan<char> value, float baseSize, out float scale)
     {
         var isPercent = value is [.., '%'];
-        var isNumber = float.TryParse(
-            isPercent ? value[..^1] : value,
-            NumberStyles.Float,
-            CultureInfo.InvariantCulture,
-            out var number
-        );
+        var digits = isPercent ? value[..^1] : value;
+        var isNumber =
+            TryParseWhole(digits, out var number)
+            || float.TryParse(digits, NumberStyles.Float, CultureInfo.InvariantCulture, out number);
         scale = isPercent ? number / 100 : number / baseSize + (value is ['+' or '-', ..] ? 1 : 0);
         return isNumber && scale > 0 && float.IsFinite(scale);
     }
+
+    // Damage numbers carry their matchup arrow at a whole percentage, and a crowd under fire lays out hundreds a
+    // second: digits alone are read here, as the same float that the general parse would give.
+    private static bool TryParseWhole(ReadOnlySpan<char> digits, out float number)
+    {
+        number = 0;
+        if (digits.IsEmpty || digits.Length > MostWholeDigits)
+            return false;
+        var whole = 0;
+        foreach (var digit in digits)
+        {
+            if (!char.IsAsciiDigit(digit))
+                return false;
+            whole = (whole * 10) + (digit - '0');
+        }
+        number = whole;
+        return true;
+    }
+
+    // Below 2^24, so that every such whole number is a float exactly.
+    private const int MostWholeDigits = 7;
 
     /// <summary>Writes letters in the style that the tags so far have set.</summary>
     private struct Pen(TextStyle style, List<Letter> letters, List<string> links)

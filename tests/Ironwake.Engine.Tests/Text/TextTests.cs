@@ -12,6 +12,33 @@ public sealed class TextTests : UiTest
     public void Tags_vanish_and_anything_else_stays(string text, string shown) =>
         Assert.Equal(shown, RichText.Strip(text));
 
+    // Whole numbers take a quicker road than the rest, to the same sizes.
+    [Theory]
+    [InlineData("75%", 0.75f)]
+    [InlineData("007%", 0.07f)]
+    [InlineData("150%", 1.5f)]
+    [InlineData("12.5%", 0.125f)]
+    [InlineData("48", 2f)]
+    [InlineData("+12", 1.5f)]
+    [InlineData("-6", 0.75f)]
+    [InlineData("9999999%", 99999.99f)]
+    [InlineData("0%", null)]
+    [InlineData("%", null)]
+    [InlineData("7a%", null)]
+    public void Size_tags_scale_their_letters(string size, float? scale)
+    {
+        var letters = new List<Letter>();
+        RichText.Parse($"<size={size}>x</size>", new TextStyle(24), true, letters, []);
+        if (scale is { } expected)
+            Assert.Equal((1, expected), (letters.Count, letters[0].Scale));
+        else
+        {
+            // A tag that does not read is shown as written, at the style's size.
+            Assert.Equal($"<size={size}>x", RichText.Strip($"<size={size}>x</size>"));
+            Assert.All(letters, letter => Assert.Equal(1, letter.Scale));
+        }
+    }
+
     [Theory]
     [InlineData(' ', 'a', true)]
     [InlineData('a', 'b', false)]
