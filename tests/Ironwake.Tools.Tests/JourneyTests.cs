@@ -98,7 +98,22 @@ public sealed class JourneyTests
     {
         var run = await RunDev(["kills", "4", "--seed", "5"]);
         run.AssertPassed();
-        Assert.Contains("every boot whole", run.Printed);
+        // Every category is judged, and the files that the rounds change among them.
+        Assert.Matches(
+            @"every boot whole, .*; [1-9]\d+ categories checked .*\bitem\b.* changed in the saves",
+            run.Printed
+        );
+    }
+
+    [Fact]
+    public async Task TheIdleLobbyKeepsTheFrameWorkersAsleep()
+    {
+        var run = await RunDev(["workers", "--calls", "40"]);
+        run.AssertPassed();
+
+        // Measured, not skipped: the helpers' time is a figure, and the main thread's beside it.
+        var lobby = JsonNode.Parse(run.Printed)!["idle_lobby"]!;
+        Assert.True(lobby["helpers_cpu_ms_per_s"] is not null && (double)lobby["main_cpu_ms_per_s"]! > 0, $"{lobby}");
     }
 
     [Fact]

@@ -27,6 +27,9 @@ internal static class WorkersBench
     // What the helpers may spend in the idle lobby: the few calls of its frames, and no looking between frames.
     private const double MostLobbyHelperMsPerSecond = 50;
 
+    // The idle lobby's reason for leaving out the threads' time, where it could not measure it.
+    private const string Unmeasured = "unmeasured";
+
     public static Command Create()
     {
         var command = new Command("workers", "Measures the frame workers on jobs of their own.")
@@ -43,7 +46,14 @@ internal static class WorkersBench
                 var lobby = IdleLobby(game);
                 result["idle_lobby"] = lobby;
                 Console.WriteLine(result.ToJsonString(new() { WriteIndented = true }));
-                if ((double)lobby["helpers_cpu_ms_per_s"]! > MostLobbyHelperMsPerSecond)
+                // A machine that tells no thread's time cannot show the helpers idle; where it should, that fails.
+                if (lobby[Unmeasured] is { } why)
+                {
+                    if (Directory.Exists(ThreadTimes.Tasks))
+                        throw new DevFailure($"The idle lobby could not be measured: {why}");
+                    Console.Error.WriteLine($"The idle lobby's check was skipped: {why}");
+                }
+                else if ((double)lobby["helpers_cpu_ms_per_s"]! > MostLobbyHelperMsPerSecond)
                     throw new DevFailure(
                         $"The frame workers kept {lobby["helpers_cpu_ms_per_s"]} ms of a core busy each second in the idle lobby"
                     );
@@ -254,7 +264,7 @@ internal static class WorkersBench
         }
 
         var (splits, sleeps) = (FrameWorkers.SplitCalls, FrameWorkers.Sleeps);
-        var (helpersBefore, mainBefore) = (ThreadTicks(helpers: true), ThreadTicks(helpers: false));
+        var (helpersBefore, mainBefore) = (ThreadTimes.Helpers(), ThreadTimes.This());
         var clock = Stopwatch.StartNew();
         for (var i = 0; i < Frames; i++)
         {
@@ -265,57 +275,30 @@ internal static class WorkersBench
                 Thread.Sleep(TimeSpan.FromMilliseconds(wait));
         }
         var seconds = clock.Elapsed.TotalSeconds;
-        var (helpersAfter, mainAfter) = (ThreadTicks(helpers: true), ThreadTicks(helpers: false));
-        var tick = 1000.0 / ClockTicksPerSecond;
-        return new JsonObject
+        var (helpersAfter, mainAfter) = (ThreadTimes.Helpers(), ThreadTimes.This());
+        var result = new JsonObject
         {
             ["frames"] = Frames,
             ["seconds"] = Math.Round(seconds, 2),
             ["split_calls_per_frame"] = Math.Round((double)(FrameWorkers.SplitCalls - splits) / Frames, 2),
             ["sleeps_per_frame"] = Math.Round((double)(FrameWorkers.Sleeps - sleeps) / Frames, 2),
-            ["helpers_cpu_ms_per_s"] = Math.Round((helpersAfter - helpersBefore) * tick / seconds, 1),
-            ["main_cpu_ms_per_s"] = Math.Round((mainAfter - mainBefore) * tick / seconds, 1),
         };
-    }
-
-    // The unit of the system's counts of a thread's processor time.
-    private const double ClockTicksPerSecond = 100;
-
-    /// <summary>
-    /// The processor time, in the system's clock ticks, of the frame workers' threads or of this one, from what the
-    /// system says of each thread of the process; 0 where it says nothing.
-    /// </summary>
-    private static long ThreadTicks(bool helpers)
-    {
-        const string Tasks = "/proc/self/task";
-        if (!Directory.Exists(Tasks))
-            return 0;
-        var self = $"{Tasks}/{Gettid()}";
-        var ticks = 0L;
-        foreach (var task in Directory.EnumerateDirectories(Tasks))
+        if (ThreadTimes.WhyUnmeasured(helpersAfter, mainAfter, FrameWorkers.Helpers) is { } why)
         {
-            try
-            {
-                var isHelper = File.ReadAllText($"{task}/comm").StartsWith("Frame worker", StringComparison.Ordinal);
-                if (helpers ? !isHelper : task != self)
-                    continue;
-                // The fields after the name, which is in brackets and may hold spaces: user time is the 12th of them.
-                var stat = File.ReadAllText($"{task}/stat");
-                var fields = stat[(stat.LastIndexOf(')') + 2)..].Split(' ');
-                ticks +=
-                    long.Parse(fields[11], CultureInfo.InvariantCulture)
-                    + long.Parse(fields[12], CultureInfo.InvariantCulture);
-            }
-            catch (IOException)
-            {
-                // A thread that ended while it was read.
-            }
+            result[Unmeasured] = why;
+            return result;
         }
-        return ticks;
+        var tick = 1000.0 / ThreadTimes.TicksPerSecond;
+        result["helpers_cpu_ms_per_s"] = Math.Round(
+            (helpersAfter!.Value.Ticks - helpersBefore!.Value.Ticks) * tick / seconds,
+            1
+        );
+        result["main_cpu_ms_per_s"] = Math.Round(
+            (mainAfter!.Value.Ticks - mainBefore!.Value.Ticks) * tick / seconds,
+            1
+        );
+        return result;
     }
-
-    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "gettid")]
-    private static extern int Gettid();
 
     /// <summary>The median frame, in milliseconds.</summary>
     private static double Frames(int frames)

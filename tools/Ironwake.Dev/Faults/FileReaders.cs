@@ -26,7 +26,7 @@ internal static class FileReaders
             var each = count / categories.Count + (index < count % categories.Count ? 1 : 0);
             var path = category.DataPath;
             var intact = File.ReadAllBytes(path);
-            foreach (var payload in Mutations.Of(Plain(path), each, (int)category.Category))
+            foreach (var payload in Mutations.Of(SaveLedger.Plain(path), each, (int)category.Category))
             {
                 if (!LocalData.Default.SavePayload(payload, path))
                     throw new DevFailure($"saves: {path} could not be written");
@@ -54,16 +54,6 @@ internal static class FileReaders
         if (loaded.IsDirty)
             throw tally.Fault(payload, $"{category.Category}: what loaded could not be saved again");
         return refused;
-    }
-
-    /// <summary>The record's bytes as they are before the file's scrambling and checksum.</summary>
-    private static byte[] Plain(string path)
-    {
-        using var file = File.OpenRead(path);
-        using var stream = CryptoStream.Open(file, LocalData.GetFileKey(path), CryptoStream.AccessMode.Read);
-        using var plain = new MemoryStream();
-        stream.CopyTo(plain);
-        return plain.ToArray();
     }
 
     /// <summary>The preferences' main file damaged. "Refused" counts the reads that kept the values last saved.</summary>

@@ -4,17 +4,21 @@ namespace Ironwake.Dev.Faults;
 
 /// <summary>
 /// <c>./dev kills N</c>: the game, saving all the time, is killed at a random moment and booted again, N times. Every
-/// boot must succeed with no category reset, and nothing older than the last save that finished may come back.
+/// boot must succeed, and each category's file must come back as the last save that finished left it or later: never
+/// older, never a new player's (<see cref="SaveLedger"/> judges them).
 /// </summary>
 internal static class KillsCommand
 {
     private const string Ready = "ready";
-    private const string Saved = "saved ";
+    private const string Saved = SaveLedger.SavedLine;
 
     /// <summary>The longest that a kill waits after the game is ready, in real seconds.</summary>
     private const double SavingSeconds = 2.5;
 
     private const double BootLimitSeconds = 120;
+
+    /// <summary>The enemy whose kills a round counts in the codex.</summary>
+    private const int KilledEnemy = 100;
 
     /// <summary>From this many kills on, a run in which none fell while the game saved has proved nothing.</summary>
     private const int KillsThatMustReachTheSaves = 50;
@@ -47,13 +51,14 @@ internal static class KillsCommand
     {
         var folder = Directory.CreateTempSubdirectory("ironwake-kills-").FullName;
         var chance = new Random(seed);
+        var ledger = new SaveLedger();
         long saved = 0;
         var whileSaving = 0;
         try
         {
             // How long a boot takes here and now, from one left to finish: on a busy machine it can take longer than
             // any guess, and every kill would fall in the boot.
-            var bootSeconds = BootUntilReady(folder, seed, saved, "the first boot");
+            var bootSeconds = BootUntilReady(folder, seed, saved, ledger, "the first boot");
             for (var round = 1; round <= count; round++)
             {
                 using var child = Start(folder, seed + round, saved);
@@ -66,6 +71,7 @@ internal static class KillsCommand
                 {
                     if (line.Data is not { } text)
                         return;
+                    ledger.Read(text);
                     lock (lines)
                     {
                         lines.Add(text);
@@ -96,13 +102,16 @@ internal static class KillsCommand
                         $"round {round}: killed after {killAt:0.00} s, {(ready ? "saving" : "booting")}, last save {saved}"
                     );
                 }
+                CheckFiles(folder, ledger, $"round {round}");
             }
             if (count >= KillsThatMustReachTheSaves && whileSaving == 0)
                 throw new DevFailure($"none of the {count} kills fell while the game was saving");
             // The last boot checks what the last kill left.
-            BootUntilReady(folder, seed, saved, "the last boot");
+            BootUntilReady(folder, seed, saved, ledger, "the last boot");
             Console.WriteLine(
-                $"{count} kills ({whileSaving} while saving), every boot whole, last save {saved} came back"
+                $"{count} kills ({whileSaving} while saving), every boot whole, last save {saved} came back; "
+                    + $"{ledger.Categories} categories checked after every kill ({string.Join(", ", ledger.Changed)} changed in the saves, "
+                    + $"{ledger.Unknown} files in a state written between two reports)"
             );
         }
         finally
@@ -111,25 +120,38 @@ internal static class KillsCommand
         }
     }
 
-    /// <summary>Boots the game and stops it once it is ready; the seconds that took.</summary>
-    private static double BootUntilReady(string folder, int seed, long expected, string which)
+    /// <summary>The files that a game left must hold what the ledger allows, category by category.</summary>
+    private static void CheckFiles(string folder, SaveLedger ledger, string which)
+    {
+        var faults = ledger.Check(SaveLedger.ReadDisk(Path.Combine(folder, "player", "data")));
+        if (faults.Count > 0)
+            throw new DevFailure($"{which}: {string.Join("; ", faults)}");
+    }
+
+    /// <summary>Boots the game and stops it once it is ready and has saved; the seconds that took.</summary>
+    private static double BootUntilReady(string folder, int seed, long expected, SaveLedger ledger, string which)
     {
         using var child = Start(folder, seed, expected);
         var output = new List<string>();
         child.OutputDataReceived += (_, line) =>
         {
-            if (line.Data is { } text)
-                lock (output)
-                    output.Add(text);
+            if (line.Data is not { } text)
+                return;
+            ledger.Read(text);
+            lock (output)
+                output.Add(text);
         };
         child.BeginOutputReadLine();
         var clock = Stopwatch.StartNew();
         var isReady = false;
+        // Ready, and a save finished after that, so that every boot leaves something to judge the next one by.
         while (clock.Elapsed.TotalSeconds < BootLimitSeconds && !child.HasExited && !isReady)
         {
             Thread.Sleep(50);
             lock (output)
-                isReady = output.Contains(Ready);
+                isReady =
+                    output.IndexOf(Ready) is >= 0 and var at
+                    && output.Skip(at).Any(static text => text.StartsWith(Saved, StringComparison.Ordinal));
         }
         var seconds = clock.Elapsed.TotalSeconds;
         if (!child.HasExited)
@@ -138,6 +160,7 @@ internal static class KillsCommand
         if (!isReady)
             lock (output)
                 throw new DevFailure($"{which} failed:\n{string.Join('\n', output)}");
+        CheckFiles(folder, ledger, which);
         return Math.Max(1, seconds);
     }
 
@@ -163,13 +186,19 @@ internal static class KillsCommand
         return Process.Start(start) ?? throw new DevFailure("the game could not be started");
     }
 
-    /// <summary>Boots, checks what came back, then earns and saves until it is killed.</summary>
+    /// <summary>Boots, checks what came back, then earns and saves until it is killed, telling each state it holds.</summary>
     private static void SaveForEver(HeadlessGame game, long expected)
     {
         game.SkipsIntro = true;
         game.Boot();
         Loop.StepUntil(static () => User.Get<UserItem>() is not null && User.Inst.IsInitialize, 60);
-        Loop.StepSeconds(1);
+        var states = new StateReport();
+        states.TellNew();
+        for (var frame = 0; frame < 60; frame++)
+        {
+            states.Tell();
+            Loop.Step();
+        }
         var wallet = User.Get<UserItem>() ?? throw new DevFailure("the player's records never loaded");
         var coins = wallet.Get(ITEM_TYPE.COIN);
         var damaged = Directory.GetFiles(game.DataPath, "*.damaged", SearchOption.AllDirectories);
@@ -179,17 +208,57 @@ internal static class KillsCommand
             throw new DevFailure($"the wallet holds {coins} coins, but a save of {expected} had finished");
         // This game never ends by itself to have its errors counted, and a boot that logged one did not succeed.
         FailOnErrors("the boot");
+        states.Tell();
         Console.WriteLine(Ready);
+        var (codex, survival) = (User.Require<UserEnemyCodex>(), User.Require<UserSurvival>());
         for (var round = 0; ; round++)
         {
             FailOnErrors("the game, while it saved,");
+            // Three files change together, so that a kill can leave some written and others not.
             wallet.Earn(ITEM_TYPE.COIN, 1, "kills");
+            codex.AddKill(KilledEnemy, seenOnScreen: false);
+            survival.ReportRunEnd(round, round);
             // Most changes go out with the autosave, in the background; every fourth waits for the disk.
-            Loop.StepFrames(3);
+            for (var frame = 0; frame < 3; frame++)
+            {
+                Loop.Step();
+                states.Tell();
+            }
             if (round % 4 != 0)
                 continue;
             User.Save();
+            states.Tell();
             Console.WriteLine($"{Saved}{wallet.Get(ITEM_TYPE.COIN)}");
+        }
+    }
+
+    /// <summary>Prints each category's fingerprint whenever it has changed since it was last printed.</summary>
+    private sealed class StateReport
+    {
+        private readonly Dictionary<UserCategory.ENUM, string> _told = [];
+
+        /// <summary>The record that each category starts from when its file is missing or unreadable.</summary>
+        public void TellNew()
+        {
+            foreach (var category in User.Categories)
+            {
+                using var fresh = (IUser)Activator.CreateInstance(category.GetType())!;
+                Console.WriteLine(
+                    $"{SaveLedger.NewLine}{category.Category.ToKey()} {SaveLedger.Fingerprint(fresh.SerializeForFile())}"
+                );
+            }
+        }
+
+        public void Tell()
+        {
+            foreach (var category in User.Categories)
+            {
+                var print = SaveLedger.Fingerprint(category.SerializeForFile());
+                if (_told.GetValueOrDefault(category.Category) == print)
+                    continue;
+                _told[category.Category] = print;
+                Console.WriteLine($"{SaveLedger.StateLine}{category.Category.ToKey()} {print}");
+            }
         }
     }
 

@@ -33,6 +33,9 @@ public interface IUser : IDisposable
     /// <summary>Takes a snapshot now and writes it off the main thread.</summary>
     void SaveInBackground();
 
+    /// <summary>The record as its file would hold it now, before the file's scrambling and checksum.</summary>
+    byte[] SerializeForFile();
+
     string? SerializeForServer();
     void DeserializeFromServer(string? json);
 

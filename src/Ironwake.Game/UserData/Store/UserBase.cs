@@ -109,10 +109,12 @@ public abstract class UserBase<T> : IUser
 
     public void SaveInBackground()
     {
-        var payload = LocalData.Default.Serializer.Serialize(Record);
+        var payload = SerializeForFile();
         IsDirty = false;
         SaveWriter.Enqueue(this, payload);
     }
+
+    public byte[] SerializeForFile() => LocalData.Default.Serializer.Serialize(Record);
 
     public string? SerializeForServer() => UserSerialization.ToJson(Record);
 
