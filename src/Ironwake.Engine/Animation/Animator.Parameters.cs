@@ -35,6 +35,7 @@ public sealed partial class Animator
     {
         if (IndexOf(name) is >= 0 and var index && Parameters[index] != value)
         {
+            Unsettle();
             Parameters[index] = value;
             _parameterChanges++;
         }
@@ -44,6 +45,7 @@ public sealed partial class Animator
 
     private void ResetParameters()
     {
+        Unsettle();
         for (var i = 0; i < Parameters.Length; i++)
             Parameters[i] = _machine!.Parameters[i].Default;
         _parameterChanges++;

@@ -25,6 +25,7 @@ public sealed partial class Animator : PosePlayer
         get => _machine;
         set
         {
+            Unsettle();
             Unbind();
             (_machine, _layers, _parameters, _settledEntry) = (value, null, null, -1);
         }
@@ -39,7 +40,15 @@ public sealed partial class Animator : PosePlayer
 
     private protected override ChannelMap? Channels => _machine?.Channels;
 
-    private LayerPlayer[] Layers => _layers ??= CreateLayers();
+    // A settled rig's time is the walk's (see SettledRig), so whoever looks at its layer has it as it stands.
+    private LayerPlayer[] Layers
+    {
+        get
+        {
+            TickList.Poses.Sync(this);
+            return _layers ??= CreateLayers();
+        }
+    }
 
     /// <summary>The state that a layer is in or, during a transition, is leaving.</summary>
     public StateInfo CurrentState(int layer = 0) => LayerAt(layer)?.Current ?? default;
@@ -59,7 +68,11 @@ public sealed partial class Animator : PosePlayer
 
     public float GetLayerWeight(int layer) => LayerAt(layer)?.Weight ?? 0;
 
-    public void SetLayerWeight(int layer, float weight) => LayerAt(layer)?.Weight = Math.Clamp(weight, 0, 1);
+    public void SetLayerWeight(int layer, float weight)
+    {
+        Unsettle();
+        LayerAt(layer)?.Weight = Math.Clamp(weight, 0, 1);
+    }
 
     /// <summary>Cuts to a state. The pose follows with the next frame, or at once with <c>Advance(0)</c>.</summary>
     public void Play(NameHash state, int layer = 0, float normalizedTime = 0) =>
@@ -67,6 +80,7 @@ public sealed partial class Animator : PosePlayer
 
     public void CrossFade(NameHash state, float seconds, int layer = 0, float normalizedTime = 0)
     {
+        Unsettle();
         if (FindState(state, layer) is { } found)
             Layers[layer].Enter(found, seconds, normalizedTime, Pose);
     }
@@ -82,10 +96,58 @@ public sealed partial class Animator : PosePlayer
     /// <summary>Moves on by some seconds times <see cref="PosePlayer.Speed"/>. Zero only follows transitions and poses.</summary>
     public override void Advance(float seconds) => Step(seconds, poses: true);
 
-    private protected override void Tick(float seconds) => Step(seconds, poses: IsSeen);
+    private protected override void Tick(float seconds)
+    {
+        Step(seconds, poses: IsSeen);
+        Settle();
+    }
+
+    /// <summary>
+    /// A settled rig's frame, stepped from the walk's record of it as <see cref="Tick"/> would step it; false, having
+    /// changed nothing, when the frame needs the whole step: it is out of view, or an event falls due for a listener.
+    /// </summary>
+    internal bool StepSettled(ref SettledRig rig)
+    {
+        if (!IsSeen)
+            return false;
+        var step = Clock.Delta(UsesUnscaledTime) * Math.Max(Speed, 0);
+        var time = rig.Time + (step * rig.StateSpeed);
+        if (EventRaised is not null && rig.IsEventDue(time))
+            return false;
+
+        PoseCounts.CountSettledTick();
+        rig.Time = time;
+        rig.Moved |= step != 0;
+        var progress = MappedClip.Progress(time, rig.Length, rig.Loops);
+        if (progress != rig.PosedProgress)
+        {
+            (rig.PosedProgress, rig.Moved) = (progress, true);
+            PoseBatch.Add(this, rig.Pose, rig.Motion, progress, rig.Driven);
+        }
+        if (time > rig.RaisedUpTo)
+            rig.RaisedUpTo = time;
+        return true;
+    }
+
+    /// <summary>Leaves the next frames to the walk's record of the rig, while its one layer only plays on.</summary>
+    private void Settle()
+    {
+        if (
+            SettledRig.IsOn
+            && _layers is [{ Weight: >= 1 } only]
+            && only.Entry == _settledEntry
+            && Pose is { } pose
+            && only.IsSettled(_parameterChanges)
+        )
+            TickList.Poses.Settle(this, only.Settle(pose));
+    }
+
+    /// <summary>Takes a settled rig's time back from the walk, before anything changes what its frame does.</summary>
+    private void Unsettle() => TickList.Poses.TakeBack(this);
 
     private void Step(float seconds, bool poses)
     {
+        Unsettle();
         var layers = Layers;
         var pose = Pose;
         var step = seconds * Math.Max(Speed, 0);
@@ -123,6 +185,7 @@ public sealed partial class Animator : PosePlayer
 
     private void Restart()
     {
+        Unsettle();
         if (_layers is null)
             return;
 

@@ -83,9 +83,12 @@ internal sealed class MappedClip
     }
 
     /// <summary>How far through the clip a time in seconds is, from 0 to 1; a clip that has played out stays at 1.</summary>
-    public float Progress(float time, bool loops)
+    public float Progress(float time, bool loops) => Progress(time, _clip.Length, loops);
+
+    /// <inheritdoc cref="Progress(float, bool)"/>
+    public static float Progress(float time, float length, bool loops)
     {
-        var progress = _clip.Length > 0 ? time / _clip.Length : 0;
+        var progress = length > 0 ? time / length : 0;
         return loops ? progress - MathF.Floor(progress) : MathF.Min(progress, 1);
     }
 

@@ -113,6 +113,43 @@ internal sealed class LayerPlayer
             _shownIsCurrent = false;
     }
 
+    /// <summary>
+    /// Whether its next frame, unless something changes it first, only moves on in its state: no fade runs, and no
+    /// transition waits on time or on a parameter changed since they were last asked.
+    /// </summary>
+    /// <param name="parameters">Counts the changes to the animator's parameters.</param>
+    public bool IsSettled(int parameters) =>
+        _leaving is null
+        && _checkedEntry == _entries
+        && _checkedParameters == parameters
+        && !_state.HasTimedExit
+        && !_layer.HasTimedAnyState;
+
+    /// <summary>The walk's record of this layer, which steps it from then on (see <see cref="SettledRig"/>).</summary>
+    public SettledRig Settle(Pose pose) =>
+        new()
+        {
+            Layer = this,
+            Motion = _state.Motion,
+            Pose = pose,
+            Driven = _driven,
+            Time = _time,
+            RaisedUpTo = _raisedUpTo,
+            PosedProgress = _posedProgress,
+            StateSpeed = _state.Speed(_parameters),
+            Length = _state.Clip.Length,
+            Loops = _state.Clip.Loops,
+            HasEvents = _state.Clip.HasEvents,
+        };
+
+    /// <summary>Takes its time back from the walk's record of it.</summary>
+    public void TakeBack(in SettledRig rig)
+    {
+        (_time, _raisedUpTo, _posedProgress) = (rig.Time, rig.RaisedUpTo, rig.PosedProgress);
+        if (rig.Moved)
+            _shownIsCurrent = false;
+    }
+
     /// <summary>Whether <see cref="RaiseEvents"/> has anything to raise.</summary>
     public bool HasEventsDue =>
         _time > _raisedUpTo

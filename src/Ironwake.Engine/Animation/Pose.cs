@@ -220,6 +220,7 @@ internal sealed class Pose
         {
             clip.Write(this, values);
             TransformStore.MarkRigStale(ref _rig);
+            TransformStore.MarkRigRoot(ref _rig);
         }
         finally
         {

@@ -27,6 +27,15 @@ internal static class PoseCounts
 
     public static void CountWritten() => Written++;
 
+    /// <summary>Of the frames stepped, those that a settled rig took from the walk's record of it.</summary>
+    public static long SettledTicks { get; private set; }
+
+    public static void CountSettledTick()
+    {
+        CountTick(posed: true);
+        SettledTicks++;
+    }
+
     /// <summary>Of those, the rigs that looked again for where their nodes hang, as their tree or clip had changed.</summary>
     public static long RigsLookedAgain { get; private set; }
 
@@ -39,5 +48,6 @@ internal static class PoseCounts
     }
 
     [StaticReset]
-    private static void Reset() => (Ticked, Posed, Written, RigsWritten, RigsLookedAgain) = (0, 0, 0, 0, 0);
+    private static void Reset() =>
+        (Ticked, Posed, Written, RigsWritten, RigsLookedAgain, SettledTicks) = (0, 0, 0, 0, 0, 0);
 }

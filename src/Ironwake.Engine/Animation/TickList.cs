@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 
 namespace Ironwake.Engine.Animation;
@@ -11,7 +12,11 @@ internal interface ITicked
     void Tick();
 }
 
-/// <summary>The things that move in one phase of the frame. They may join and leave while it runs.</summary>
+/// <summary>
+/// The things that move in one phase of the frame. They may join and leave while it runs. A settled rig is stepped from
+/// the record that its place in the list keeps (see <see cref="SettledRig"/>), so that a crowd that plays on is one
+/// walk over a row of them.
+/// </summary>
 internal sealed class TickList
 {
     // Held in structs, which are stored without the type check that an array of an interface costs for each store.
@@ -47,10 +52,33 @@ internal sealed class TickList
     {
         if (member.TickSlot != 0)
         {
-            CollectionsMarshal.AsSpan(_members)[member.TickSlot - 1].Ticked = null;
+            ref var place = ref CollectionsMarshal.AsSpan(_members)[member.TickSlot - 1];
+            place.Rig.TakeBack();
+            place.Ticked = null;
             _firstGap = Math.Min(_firstGap, member.TickSlot - 1);
         }
         member.TickSlot = 0;
+    }
+
+    /// <summary>Lets the walk step a member, an animator, from a record of its one settled layer.</summary>
+    public void Settle(ITicked member, in SettledRig rig)
+    {
+        if (member.TickSlot != 0)
+            CollectionsMarshal.AsSpan(_members)[member.TickSlot - 1].Rig = rig;
+    }
+
+    /// <summary>Gives a settled member's time back to its layer, and steps it whole from then on.</summary>
+    public void TakeBack(ITicked member)
+    {
+        if (member.TickSlot != 0)
+            CollectionsMarshal.AsSpan(_members)[member.TickSlot - 1].Rig.TakeBack();
+    }
+
+    /// <summary>Tells a settled member's layer its time as it stands, which the walk goes on keeping.</summary>
+    public void Sync(ITicked member)
+    {
+        if (member.TickSlot != 0)
+            CollectionsMarshal.AsSpan(_members)[member.TickSlot - 1].Rig.Sync();
     }
 
     private void Tick()
@@ -66,11 +94,8 @@ internal sealed class TickList
             var started = split ? WorkSplit.Now() : default;
             try
             {
-                // A virtual call is cheaper than an interface call that meets several classes.
-                if (_members[i].Ticked is PosePlayer pose)
-                    pose.TickFrame();
-                else
-                    _members[i].Ticked?.Tick();
+                if (!TryStepSettled(i))
+                    StepWhole(_members[i].Ticked);
             }
             catch (Exception exception)
             {
@@ -81,6 +106,23 @@ internal sealed class TickList
         }
         if (batches)
             FlushPoses();
+    }
+
+    /// <summary>Steps a settled rig from its record; false, with nothing done, when it takes its whole step.</summary>
+    private bool TryStepSettled(int index)
+    {
+        // Only animators are settled. The reference is let go before a whole step, whose listeners may grow the list.
+        ref var place = ref CollectionsMarshal.AsSpan(_members)[index];
+        return place.Rig.IsHeld && Unsafe.As<Animator>(place.Ticked)!.StepSettled(ref place.Rig);
+    }
+
+    private static void StepWhole(ITicked? member)
+    {
+        // A virtual call is cheaper than an interface call that meets several classes.
+        if (member is PosePlayer pose)
+            pose.TickFrame();
+        else
+            member?.Tick();
     }
 
     /// <summary>Writes the poses that the rigs left to the end of the walk, which splits its own steps when measured.</summary>
@@ -114,8 +156,11 @@ internal sealed class TickList
 
     private void Clear()
     {
-        foreach (var member in _members)
+        foreach (ref var member in CollectionsMarshal.AsSpan(_members))
+        {
+            member.Rig.TakeBack();
             member.Ticked?.TickSlot = 0;
+        }
         _members.Clear();
         _firstGap = 0;
     }
@@ -126,5 +171,9 @@ internal sealed class TickList
         Poses.Clear();
     }
 
-    private record struct Member(ITicked? Ticked);
+    private struct Member(ITicked? ticked)
+    {
+        public ITicked? Ticked = ticked;
+        public SettledRig Rig;
+    }
 }

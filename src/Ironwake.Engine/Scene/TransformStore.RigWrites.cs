@@ -2,7 +2,8 @@ namespace Ironwake.Engine.Scene;
 
 /// <summary>
 /// What one posed rig has written straight into the store's slots: its root, how many poses it changed (and whether
-/// the root's own was one), the steps its group walks took inside it and the slots it marked out of date.
+/// the root's own was one), the steps its group walks took inside it and the slots it marked out of date, and how far
+/// its walk up to tell the groups has come.
 /// </summary>
 internal struct RigWrite(int root)
 {
@@ -11,6 +12,12 @@ internal struct RigWrite(int root)
     public bool RootChanged;
     public long Steps;
     public long Marks;
+
+    /// <summary>Whether <see cref="TransformStore.MarkRigRoot"/> has begun the walk above the root.</summary>
+    public bool IsRootMarked;
+
+    /// <summary>Where the main thread goes on with that walk, or no slot when it has nothing left to tell.</summary>
+    public int Above;
 }
 
 internal static partial class TransformStore
@@ -104,6 +111,31 @@ internal static partial class TransformStore
     }
 
     /// <summary>
+    /// Begins, on a helper, the walk up that tells the groups of a rig's write: marks its root, which is the rig's own,
+    /// and tells its parent's group, which no other rig's write can reach. Only when the parent has not heard yet this
+    /// round is there more to tell, which <see cref="EndMarkedRigWrite"/> goes on with from there. Rigs that hang
+    /// from one parent may tell it side by side, as each sets the same flag.
+    /// </summary>
+    internal static void MarkRigRoot(ref RigWrite rig)
+    {
+        if (rig.Changed == 0)
+            return;
+        (rig.IsRootMarked, rig.Above) = (true, NoParent);
+        ref var slot = ref _slots[rig.Root];
+        if (slot.MarkedAt == _markRound)
+            return;
+        slot.MarkedAt = _markRound;
+        if (slot.Parent == NoParent)
+            return;
+        rig.Steps++;
+        ref var holder = ref _slots[slot.Parent];
+        if (holder.HoldsGroup)
+            holder.IsMovedBelow = true;
+        if (holder.MarkedAt != _markRound)
+            rig.Above = slot.Parent;
+    }
+
+    /// <summary>
     /// Ends the write of a rig that <see cref="MarkRigStale"/> has marked already, on the main thread and in the rigs'
     /// order: the groups at and above its root, which other rigs share, hear of it once, and the counts take in what
     /// it did.
@@ -115,7 +147,10 @@ internal static partial class TransformStore
         Writes += rig.Changed;
         AncestorSteps += rig.Steps;
         Marks += rig.Marks;
-        MarkGroupsAbove(rig.Root);
+        if (!rig.IsRootMarked)
+            MarkGroupsAbove(rig.Root);
+        else if (rig.Above != NoParent)
+            MarkGroupsAbove(rig.Above);
     }
 
     private static void Moved(int index, ref RigWrite rig)

@@ -35,10 +35,10 @@ internal sealed partial class CrowdBench
     public sealed record GridUse(double Builds, double Examined, double Walks);
 
     /// <summary>
-    /// What the rigs did in a frame, on average: kept time, were posed, the writes into their trees, and the rigs whose
-    /// writes went into the transform store in one piece.
+    /// What the rigs did in a frame, on average: kept time, were posed, the writes into their trees, the rigs whose
+    /// writes went into the transform store in one piece, and the rigs stepped as settled, from the walk's own record.
     /// </summary>
-    public sealed record RigUse(double Ticked, double Posed, double Written, double WrittenWhole);
+    public sealed record RigUse(double Ticked, double Posed, double Written, double WrittenWhole, double Settled);
 
     /// <summary>
     /// What the transform store did in a frame, on average: poses written, steps up the parent chains to tell the
@@ -58,6 +58,7 @@ internal sealed partial class CrowdBench
         long Posed,
         long Written,
         long RigsWritten,
+        long Settled,
         long Writes,
         long AncestorSteps,
         long Visits,
@@ -71,6 +72,7 @@ internal sealed partial class CrowdBench
                 PoseCounts.Posed,
                 PoseCounts.Written,
                 PoseCounts.RigsWritten,
+                PoseCounts.SettledTicks,
                 TransformStore.Writes,
                 TransformStore.AncestorSteps,
                 TransformStore.Visits,
@@ -84,6 +86,7 @@ internal sealed partial class CrowdBench
                 a.Posed + b.Posed,
                 a.Written + b.Written,
                 a.RigsWritten + b.RigsWritten,
+                a.Settled + b.Settled,
                 a.Writes + b.Writes,
                 a.AncestorSteps + b.AncestorSteps,
                 a.Visits + b.Visits,
@@ -97,6 +100,7 @@ internal sealed partial class CrowdBench
                 a.Posed - b.Posed,
                 a.Written - b.Written,
                 a.RigsWritten - b.RigsWritten,
+                a.Settled - b.Settled,
                 a.Writes - b.Writes,
                 a.AncestorSteps - b.AncestorSteps,
                 a.Visits - b.Visits,
@@ -109,7 +113,8 @@ internal sealed partial class CrowdBench
                 (double)Ticked / frames,
                 (double)Posed / frames,
                 (double)Written / frames,
-                (double)RigsWritten / frames
+                (double)RigsWritten / frames,
+                (double)Settled / frames
             );
 
         public TransformUse Transforms(int frames) =>
