@@ -15,12 +15,17 @@ internal sealed partial class SortList : BookedQuads.ISource
     /// world; false when a member's reach cannot be known ahead (one that draws itself, or keeps its box in the world).
     /// An empty list measures as an empty box.
     /// </summary>
-    internal bool TryMeasure(in Matrix3x2 toSpace, out Rect box, out bool isEmpty)
+    /// <remarks>
+    /// The matrices it builds are added to <paramref name="rebuilds"/>, as a group of plain sprites is measured on a
+    /// frame worker (see <see cref="TransformStore.World(int, ref int)"/>); one that holds renderers that draw themselves
+    /// is measured only on the main thread.
+    /// </remarks>
+    internal bool TryMeasure(in Matrix3x2 toSpace, out Rect box, out bool isEmpty, ref int rebuilds)
     {
         var (min, max) = (new Vector2(float.PositiveInfinity), new Vector2(float.NegativeInfinity));
         box = default;
         isEmpty = true;
-        Measured += _count;
+        Interlocked.Add(ref _measured, _count);
         for (var i = 0; i < _count; i++)
         {
             ref readonly var entry = ref _entries[i];
@@ -28,12 +33,12 @@ internal sealed partial class SortList : BookedQuads.ISource
             if (entry.Kind == DrawKind.None)
                 continue;
             if (entry.Kind == DrawKind.Quad)
-                part = QuadBox(entry.Rect, TransformStore.World(entry.Transform) * toSpace);
+                part = QuadBox(entry.Rect, TransformStore.World(entry.Transform, ref rebuilds) * toSpace);
             else if (entry.Kind == DrawKind.Boxed && entry.Space >= 0)
                 part = DrawEntry.BoxInWorld(entry.Rect, entry.Reach, TransformStore.World(entry.Space) * toSpace);
             else if (entry.Kind == DrawKind.Custom && _items[i] is SortingGroup inner)
             {
-                if (!inner.TryGetBox(out var local, out var innerEmpty))
+                if (!inner.TryGetBox(out var local, out var innerEmpty, ref rebuilds))
                     return false;
                 if (innerEmpty)
                     continue;
@@ -126,8 +131,8 @@ internal sealed partial class SortList : BookedQuads.ISource
         if (WalksAhead(this))
         {
             var looking = split.Begin();
-            LookAhead(list, view);
-            split.End("groups looked at ahead, walked on the workers", looking, _lastAheadCount);
+            var walked = LookAhead(list, view);
+            split.End("groups looked at ahead, walked on the workers", looking, walked);
         }
         Visited += _count;
         var (sprites, spritesStarted, spritesVertices) = (0, 0L, 0);

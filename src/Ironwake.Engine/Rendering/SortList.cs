@@ -77,13 +77,19 @@ internal sealed partial class SortList
     internal static long SelfDrawn { get; private set; }
 
     /// <summary>Members that sorts have put in their place, for tests that a sort leaves alone what did not move.</summary>
-    internal static long Sorted { get; private set; }
+    /// <remarks>Groups' members are sorted on the frame workers too.</remarks>
+    internal static long Sorted => Interlocked.Read(ref _sorted);
+
+    private static long _sorted;
 
     /// <summary>Members that cameras have looked at, for tests that a group out of view costs nothing per member.</summary>
     internal static long Visited { get; private set; }
 
     /// <summary>Members measured for their group's box, for tests that a figure walking as a whole keeps its box.</summary>
-    internal static long Measured { get; private set; }
+    /// <remarks>Groups are measured on the frame workers too.</remarks>
+    internal static long Measured => Interlocked.Read(ref _measured);
+
+    private static long _measured;
 
     public int Count => _count;
 
@@ -286,7 +292,7 @@ internal sealed partial class SortList
         else
             MergeMoved();
         _orderCount = _count;
-        Sorted += sortsAll ? _count : _movedCount;
+        Interlocked.Add(ref _sorted, sortsAll ? _count : _movedCount);
         _movedCount = _movedIdCount = 0;
         _isSorted = true;
     }

@@ -36,6 +36,9 @@ public sealed class SortingGroup : Sortable
 
     internal SortList Members { get; }
 
+    /// <summary>Groups looked at in the walk in order, on the main thread, for tests that the workers look at the rest.</summary>
+    internal static long LookedInTurn { get; private set; }
+
     public SortingGroup() => Members = new(this);
 
     private protected override Node? GroupSearchStart => Node.Parent;
@@ -48,7 +51,6 @@ public sealed class SortingGroup : Sortable
     {
         NotLooked,
         PassedOver,
-        ToWalk,
         Walked,
     }
 
@@ -56,8 +58,17 @@ public sealed class SortingGroup : Sortable
     {
         var (ahead, hasBox) = (_ahead, _lookedWithBox);
         _ahead = Ahead.NotLooked;
-        if (ahead == Ahead.PassedOver || (ahead == Ahead.NotLooked && !Look(view, out hasBox)))
+        if (ahead == Ahead.PassedOver)
             return;
+        if (ahead == Ahead.NotLooked)
+        {
+            LookedInTurn++;
+            var rebuilds = 0;
+            var seen = Look(view, out hasBox, ref rebuilds);
+            TransformStore.CountRebuilds(rebuilds);
+            if (!seen)
+                return;
+        }
         if (ahead == Ahead.Walked)
             Members.BookWalkedAhead(list);
         else
@@ -67,43 +78,43 @@ public sealed class SortingGroup : Sortable
     }
 
     /// <summary>
-    /// Looks at the group ahead of the walk in order, and readies its members to be walked on a worker if the camera
-    /// may see them and they are all plain sprites; the walk in order then goes by what was found.
+    /// Looks at the group on a frame worker, ahead of the walk in order, and walks its members there if the camera
+    /// may see them; true if they were walked, with how many there are. A group is left for the walk in order unless
+    /// its members are all plain sprites and its node hangs from a matrix that is up to date, since the look builds
+    /// the matrices of the node and of what hangs below it, which no other group reaches, and only those.
     /// </summary>
-    internal bool LookAhead(DrawList list, in CameraView view)
+    internal bool LookAhead(DrawList list, in CameraView view, ref int rebuilds, out int members)
     {
-        if (!Look(view, out _lookedWithBox))
+        members = 0;
+        _ahead = Ahead.NotLooked;
+        if (!Members.MayWalkAheadFor(list) || !TransformStore.HangsFromFresh(Node.TransformIndex))
+            return false;
+        if (!Look(view, out _lookedWithBox, ref rebuilds))
         {
             _ahead = Ahead.PassedOver;
             return false;
         }
-        if (!Members.IsWalkableAhead)
-        {
-            _ahead = Ahead.ToWalk;
-            return false;
-        }
-        // The walk builds the members' matrices from this one, which no other group's walk reaches.
-        _ = TransformStore.World(Node.TransformIndex);
-        Members.PrepareWalkAhead(list);
+        _ = TransformStore.World(Node.TransformIndex, ref rebuilds);
+        members = Members.WalkAhead(list, view, ref rebuilds);
         _ahead = Ahead.Walked;
         return true;
     }
 
     /// <summary>Whether the camera may see the members, by the box around them or where the last walk met them.</summary>
-    private bool Look(in CameraView view, out bool hasBox)
+    private bool Look(in CameraView view, out bool hasBox, ref int rebuilds)
     {
-        hasBox = TryGetBox(out var box, out var isEmpty);
+        hasBox = TryGetBox(out var box, out var isEmpty, ref rebuilds);
         _posedLooks = hasBox ? 0 : _posedLooks + 1;
         if (hasBox)
         {
             // Only a figure posed look after look goes by where its parts were last met.
             _hasWalkedBox = false;
-            return !isEmpty && InWorld(box).Overlaps(view.Area);
+            return !isEmpty && InWorld(box, ref rebuilds).Overlaps(view.Area);
         }
         if (_hasWalkedBox && _passedOver < MostPassedOver)
         {
             var far = WalkedPad * MathF.Max(_walkedBox.Width, _walkedBox.Height);
-            if (!InWorld(_walkedBox.Expanded(far)).Overlaps(view.Area))
+            if (!InWorld(_walkedBox.Expanded(far), ref rebuilds).Overlaps(view.Area))
             {
                 _passedOver++;
                 return false;
@@ -135,7 +146,8 @@ public sealed class SortingGroup : Sortable
     /// A figure in view is mostly posed every frame, and measuring it would cost about as much as drawing it, so a
     /// group is measured only once it has stood still since the last look: its members are drawn one by one till then.
     /// </remarks>
-    internal bool TryGetBox(out Rect box, out bool isEmpty)
+    /// <param name="rebuilds">Counts the world matrices built, as <see cref="TransformStore.World(int, ref int)"/> does.</param>
+    internal bool TryGetBox(out Rect box, out bool isEmpty, ref int rebuilds)
     {
         var slot = Node.TransformIndex;
         var moved = TransformStore.TakeMovedBelow(slot);
@@ -146,16 +158,16 @@ public sealed class SortingGroup : Sortable
         else if (!_isMeasured)
         {
             // A group scaled to nothing has no space of its own to keep a box in: it is measured again next time.
-            _isMeasured = Matrix3x2.Invert(TransformStore.World(slot), out var toLocal);
-            _hasBox = _isMeasured && Members.TryMeasure(toLocal, out _box, out _isEmpty);
+            _isMeasured = Matrix3x2.Invert(TransformStore.World(slot, ref rebuilds), out var toLocal);
+            _hasBox = _isMeasured && Members.TryMeasure(toLocal, out _box, out _isEmpty, ref rebuilds);
         }
         (box, isEmpty) = (_box, _isEmpty);
         return _hasBox;
     }
 
-    private Rect InWorld(in Rect box)
+    private Rect InWorld(in Rect box, ref int rebuilds)
     {
-        var area = box.Transformed(TransformStore.World(Node.TransformIndex));
+        var area = box.Transformed(TransformStore.World(Node.TransformIndex, ref rebuilds));
         var far = Vector2.Max(Vector2.Abs(area.Min), Vector2.Abs(area.Max));
         return area.Expanded(Slack + (SlackPerUnit * MathF.Max(far.X, far.Y)));
     }

@@ -50,8 +50,9 @@ internal static partial class TransformStore
         ref var slot = ref _slots[index];
         var moved = slot.IsMovedBelow;
         slot.IsMovedBelow = false;
+        // Groups look on the frame workers too.
         if (moved)
-            _markRound++;
+            Interlocked.Increment(ref _markRound);
         return moved;
     }
 }

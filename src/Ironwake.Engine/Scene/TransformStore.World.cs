@@ -85,6 +85,16 @@ internal static partial class TransformStore
         return ref slot.World;
     }
 
+    /// <summary>
+    /// Whether the slot is a root or hangs from a slot whose world matrix is up to date: then a frame worker may build
+    /// the matrices of this slot and those below it with <see cref="World(int, ref int)"/>, writing no other slot.
+    /// </summary>
+    internal static bool HangsFromFresh(int index)
+    {
+        var parent = _slots[index].Parent;
+        return parent == NoParent || !_slots[parent].IsStale;
+    }
+
     /// <summary>Adds the matrices that walks on the workers built to the store's counts.</summary>
     internal static void CountRebuilds(int rebuilds)
     {

@@ -103,6 +103,50 @@ public sealed class BookedQuadsTests : EngineTest
     }
 
     [Fact]
+    public void GroupsHungFromAMatrixOutOfDateAreLookedAtInTurnAndDrawnAsTheWorkersDrawThem()
+    {
+        // Figures of plain sprites at the root and under a crowd node, which a step leaves out of date before a
+        // capture now and then.
+        Node.Create("Camera").Add(new Camera { OrthographicSize = 6 });
+        var sprites = Enumerable.Range(0, 4).Select(_ => Sprite.FromTexture(new Texture(8, 8))).ToArray();
+        var crowd = Node.Create("Crowd").At(0.5f, 0.25f);
+        var figures = new List<Node>();
+        for (var i = 0; i < 60; i++)
+        {
+            figures.Add(Figure(i, sprites, holdsGroup: false));
+            if (i % 2 == 0)
+                figures[i].SetParent(crowd);
+        }
+        Loop.StepSeconds(0.2f);
+        var frame = new Frame();
+        FrameWorkers.Configure(3);
+        Captured(frame, figures);
+        Captured(frame, figures);
+
+        (long Looked, byte[] Vertices) Capture(bool crowdMoved, bool ahead)
+        {
+            if (crowdMoved)
+                TransformStore.MarkStale(crowd.TransformIndex);
+            SortList.WalksGroupsAhead = ahead;
+            var looked = SortingGroup.LookedInTurn;
+            var captured = Captured(frame, figures);
+            SortList.WalksGroupsAhead = true;
+            return (SortingGroup.LookedInTurn - looked, captured.Vertices);
+        }
+
+        var inTurn = Capture(crowdMoved: true, ahead: false);
+        var afterMove = Capture(crowdMoved: true, ahead: true);
+        var still = Capture(crowdMoved: false, ahead: true);
+
+        Assert.Equal(figures.Count, inTurn.Looked);
+        Assert.Equal(figures.Count / 2, afterMove.Looked);
+        Assert.Equal(0, still.Looked);
+        Assert.True(inTurn.Vertices.Length > 0);
+        Assert.Equal(inTurn.Vertices, afterMove.Vertices);
+        Assert.Equal(inTurn.Vertices, still.Vertices);
+    }
+
+    [Fact]
     public void AListLeftBookedIsFilledAsItsWalkSawItBeforeAnotherWalkOfTheSameMembers()
     {
         // The second walk sorts the two sprites the other way round and sees one moved: the first list keeps its own.
