@@ -5,8 +5,8 @@ namespace Ironwake.Engine.Rendering;
 // stretch each: each group of plain sprites met there is looked at (its box against the view), and if it may be seen
 // its members are sorted and walked into its own arrays; the walk in order then only books the runs that each group's
 // walk kept. A group's members hang below its node, and no group of the world's list hangs below another's, so a
-// worker builds the world matrices of the group's own node and of the parts below it, which no other group reads,
-// once the node hangs from a matrix that is up to date; the rest are looked at in the walk in order.
+// worker builds the world matrices of the group's own node and of the parts below it, which no other group reads;
+// the nodes above, which groups share, it only reads, and the main thread builds them once the workers are done.
 internal sealed partial class SortList
 {
     // The runs that the last walk ahead of this group's members kept, for the walk in order to book.
@@ -17,6 +17,10 @@ internal sealed partial class SortList
     private int _aheadWalked;
     private int _aheadRebuilds;
     private long _aheadVisited;
+
+    // The slots above groups that the workers left out of date, for the main thread to build once they are done.
+    private int[] _staleAbove = [];
+    private int _staleAboveCount;
 
     /// <summary>Whether the world's groups are walked ahead on the workers, or each in its turn; for tests.</summary>
     internal static bool WalksGroupsAhead { get; set; } = true;
@@ -34,7 +38,10 @@ internal sealed partial class SortList
     /// </summary>
     private int LookAhead(DrawList list, in CameraView view)
     {
-        (_aheadWalked, _aheadRebuilds, _aheadVisited) = (0, 0, 0);
+        (_aheadWalked, _aheadRebuilds, _aheadVisited, _staleAboveCount) = (0, 0, 0, 0);
+        // Room for every member at once, so that it grows with the list and not as more groups hang from moved nodes.
+        if (_staleAbove.Length < _items.Length)
+            _staleAbove = new int[_items.Length];
         var job = new WalkJob
         {
             Owner = this,
@@ -42,6 +49,9 @@ internal sealed partial class SortList
             View = view,
         };
         FrameWorkers.For(_orderCount, ref job, RanksPerChunk);
+        // The slots that the workers read out of date are built here, so that none is left stale above a fresh one.
+        foreach (var slot in _staleAbove.AsSpan(0, _staleAboveCount))
+            _ = TransformStore.World(slot);
         // Each stretch counted its own; the counts hear of them here, on the main thread.
         TransformStore.CountRebuilds(_aheadRebuilds);
         Visited += _aheadVisited;
@@ -110,7 +120,10 @@ internal sealed partial class SortList
             {
                 if (place < 0 || entries[place].Kind != DrawKind.Custom || items[place] is not SortingGroup group)
                     continue;
-                if (group.LookAhead(List, View, ref rebuilds, out var members))
+                var seen = group.LookAhead(List, View, ref rebuilds, out var members, out var staleAbove);
+                if (staleAbove >= 0)
+                    owner._staleAbove[Interlocked.Increment(ref owner._staleAboveCount) - 1] = staleAbove;
+                if (seen)
                 {
                     walked++;
                     visited += members;

@@ -80,21 +80,22 @@ public sealed class SortingGroup : Sortable
     /// <summary>
     /// Looks at the group on a frame worker, ahead of the walk in order, and walks its members there if the camera
     /// may see them; true if they were walked, with how many there are. A group is left for the walk in order unless
-    /// its members are all plain sprites and its node hangs from a matrix that is up to date, since the look builds
-    /// the matrices of the node and of what hangs below it, which no other group reaches, and only those.
+    /// its members are all plain sprites. The look builds the matrices of the node and of what hangs below it, which
+    /// no other group reaches, and only those: <paramref name="staleAbove"/> is the slot above left out of date, if
+    /// any, for the main thread to bring up to date (see <see cref="TransformStore.BuildBelowShared"/>).
     /// </summary>
-    internal bool LookAhead(DrawList list, in CameraView view, ref int rebuilds, out int members)
+    internal bool LookAhead(DrawList list, in CameraView view, ref int rebuilds, out int members, out int staleAbove)
     {
-        members = 0;
+        (members, staleAbove) = (0, -1);
         _ahead = Ahead.NotLooked;
-        if (!Members.MayWalkAheadFor(list) || !TransformStore.HangsFromFresh(Node.TransformIndex))
+        if (!Members.MayWalkAheadFor(list))
             return false;
+        staleAbove = TransformStore.BuildBelowShared(Node.TransformIndex, ref rebuilds);
         if (!Look(view, out _lookedWithBox, ref rebuilds))
         {
             _ahead = Ahead.PassedOver;
             return false;
         }
-        _ = TransformStore.World(Node.TransformIndex, ref rebuilds);
         members = Members.WalkAhead(list, view, ref rebuilds);
         _ahead = Ahead.Walked;
         return true;

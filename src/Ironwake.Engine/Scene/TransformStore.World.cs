@@ -86,13 +86,33 @@ internal static partial class TransformStore
     }
 
     /// <summary>
-    /// Whether the slot is a root or hangs from a slot whose world matrix is up to date: then a frame worker may build
-    /// the matrices of this slot and those below it with <see cref="World(int, ref int)"/>, writing no other slot.
+    /// The slot's world matrix brought up to date on a frame worker, where the slots above may be out of date and
+    /// shared with other workers: those are read and not written, so the slot may be left up to date below a stale
+    /// one. Returns the slot above that was left stale, or -1 for none: the main thread must read its
+    /// <see cref="World(int)"/> once the workers are done, before any pose is written, so that no slot stays up to date
+    /// below a stale one. Counts the matrix it builds as <see cref="World(int, ref int)"/> does; that read counts the
+    /// ones above.
     /// </summary>
-    internal static bool HangsFromFresh(int index)
+    internal static int BuildBelowShared(int index, ref int rebuilds)
     {
-        var parent = _slots[index].Parent;
-        return parent == NoParent || !_slots[parent].IsStale;
+        ref var slot = ref _slots[index];
+        if (!slot.IsStale)
+            return NoParent;
+        rebuilds++;
+        var parent = slot.Parent;
+        var aboveIsStale = parent != NoParent && _slots[parent].IsStale;
+        slot.World = parent == NoParent ? slot.LocalToParent : slot.LocalToParent * Unwritten(parent);
+        slot.IsStale = false;
+        return aboveIsStale ? parent : NoParent;
+    }
+
+    // The product that a rebuild along the chain makes, written nowhere.
+    private static Matrix3x2 Unwritten(int index)
+    {
+        ref readonly var slot = ref _slots[index];
+        if (!slot.IsStale)
+            return slot.World;
+        return slot.Parent == NoParent ? slot.LocalToParent : slot.LocalToParent * Unwritten(slot.Parent);
     }
 
     /// <summary>Adds the matrices that walks on the workers built to the store's counts.</summary>

@@ -103,15 +103,14 @@ public sealed class BookedQuadsTests : EngineTest
     }
 
     [Fact]
-    public void GroupsHungFromAMatrixOutOfDateAreLookedAtInTurnAndDrawnAsTheWorkersDrawThem()
+    public void GroupsHungFromAMovedNodeAreLookedAtOnTheWorkersAndLeaveNoMatrixOutOfDateBelowIt()
     {
-        // Figures of plain sprites at the root and under a crowd node, which a step leaves out of date before a
-        // capture now and then.
+        // Figures of plain sprites at the root and under a crowd node, which a step leaves out of date before a capture.
         Node.Create("Camera").Add(new Camera { OrthographicSize = 6 });
         var sprites = Enumerable.Range(0, 4).Select(_ => Sprite.FromTexture(new Texture(8, 8))).ToArray();
         var crowd = Node.Create("Crowd").At(0.5f, 0.25f);
         var figures = new List<Node>();
-        for (var i = 0; i < 60; i++)
+        for (var i = 0; i < 200; i++)
         {
             figures.Add(Figure(i, sprites, holdsGroup: false));
             if (i % 2 == 0)
@@ -123,27 +122,32 @@ public sealed class BookedQuadsTests : EngineTest
         Captured(frame, figures);
         Captured(frame, figures);
 
-        (long Looked, byte[] Vertices) Capture(bool crowdMoved, bool ahead)
+        (long Looked, byte[] Vertices, long Rebuilds) Capture(bool ahead)
         {
-            if (crowdMoved)
-                TransformStore.MarkStale(crowd.TransformIndex);
+            TransformStore.MarkStale(crowd.TransformIndex);
             SortList.WalksGroupsAhead = ahead;
             var looked = SortingGroup.LookedInTurn;
             var captured = Captured(frame, figures);
             SortList.WalksGroupsAhead = true;
-            return (SortingGroup.LookedInTurn - looked, captured.Vertices);
+            return (SortingGroup.LookedInTurn - looked, captured.Vertices, captured.Rebuilds);
         }
 
-        var inTurn = Capture(crowdMoved: true, ahead: false);
-        var afterMove = Capture(crowdMoved: true, ahead: true);
-        var still = Capture(crowdMoved: false, ahead: true);
+        var inTurn = Capture(ahead: false);
+        var (splits, ahead) = (Figures(WalkJob)?.Split ?? 0, Capture(ahead: true));
+        FrameWorkers.Configure(0);
+        var serialAhead = Capture(ahead: true);
+        var serialTurn = Capture(ahead: false);
+        Assert.Equal((0L, 0L), (serialAhead.Rebuilds - inTurn.Rebuilds, serialTurn.Rebuilds - inTurn.Rebuilds));
 
-        Assert.Equal(figures.Count, inTurn.Looked);
-        Assert.Equal(figures.Count / 2, afterMove.Looked);
-        Assert.Equal(0, still.Looked);
+        Assert.Equal(splits + 1, Figures(WalkJob)?.Split);
+        Assert.Equal((figures.Count, 0L), (inTurn.Looked, ahead.Looked));
         Assert.True(inTurn.Vertices.Length > 0);
-        Assert.Equal(inTurn.Vertices, afterMove.Vertices);
-        Assert.Equal(inTurn.Vertices, still.Vertices);
+        Assert.Equal(inTurn.Vertices, ahead.Vertices);
+        Assert.Equal(inTurn.Rebuilds, ahead.Rebuilds);
+        // The crowd read out of date on the workers is up to date again, so that moving it moves what hangs below.
+        var before = figures[0].Position;
+        crowd.LocalPosition += new Vector2(2, 0);
+        Assert.Equal(before.X + 2, figures[0].Position.X, 4);
     }
 
     [Fact]
