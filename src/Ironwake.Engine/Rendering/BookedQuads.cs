@@ -4,13 +4,23 @@ namespace Ironwake.Engine.Rendering;
 
 /// <summary>
 /// The quads that a walk has booked on a list, of every kind of source (particle emitters, labels): each books its
-/// place in the order as it is met, and all of them are filled at the end of the walk on the frame workers. There is
-/// one for all sources, since a list has the bookings of one filler filled as soon as another books.
+/// place in the order as it is met, and they are filled on the frame workers, those booked so far started whenever
+/// enough have been booked since the last start, while the walk goes on, and the rest at its end. There is one for all
+/// sources, since a list has the bookings of one filler filled as soon as another books.
 /// </summary>
 internal sealed class BookedQuads : DrawList.IQuadFiller
 {
     // A chunk of fewer quads than this is not worth a wake.
     private const int QuadsPerChunk = 64;
+
+    // Quads booked since the last fill was started, for the next to start while the walk goes on: enough for the
+    // helpers to split, and few enough that a frame's figures are filled while its labels and effects are walked.
+    private const int QuadsPerStart = 1024;
+
+    // The fill started last, while the walk went on, and the quads from the first booking on that fills have taken.
+    private FrameWorkers.Pending<FillJob> _started;
+    private FillJob _startedJob;
+    private int _filledTo;
 
     private Booking[] _bookings = new Booking[64];
 
@@ -94,22 +104,49 @@ internal sealed class BookedQuads : DrawList.IQuadFiller
             start
         );
         Bookings++;
+        if (_ends[_count - 1] - _filledTo >= QuadsPerStart)
+            StartFill(list);
+    }
+
+    /// <summary>
+    /// Has the workers fill what was booked since the last start, while the walk goes on booking more: the sources
+    /// booked so far are not met again in the walk, and the list writes only past their room until it grows.
+    /// </summary>
+    private void StartFill(DrawList list)
+    {
+        Settle(list);
+        var booked = _ends[_count - 1];
+        _startedJob = NewJob(list, _filledTo);
+        _started = FrameWorkers.Start(booked - _filledTo, ref _startedJob, QuadsPerChunk);
+        _filledTo = booked;
+    }
+
+    /// <summary>Waits for the fill started last, if any: before the list's buffers grow, and before a fill or a clear.</summary>
+    public void Settle(DrawList list)
+    {
+        if (!ReferenceEquals(list, _list))
+            return;
+        var started = _started;
+        _started = default;
+        try
+        {
+            started.Join(ref _startedJob);
+        }
+        finally
+        {
+            _startedJob = default;
+        }
     }
 
     public void Fill(DrawList list)
     {
         if (!ReferenceEquals(list, _list))
             return;
-        var job = new FillJob
-        {
-            Bookings = _bookings,
-            Ends = _ends,
-            Count = _count,
-            List = list,
-        };
         try
         {
-            FrameWorkers.For(_count == 0 ? 0 : _ends[_count - 1], ref job, QuadsPerChunk);
+            Settle(list);
+            var job = NewJob(list, _filledTo);
+            FrameWorkers.For(_count == 0 ? 0 : _ends[_count - 1] - _filledTo, ref job, QuadsPerChunk);
             if (CaptureSplit.Active is { } split)
                 FillAgainTimed(split, list);
         }
@@ -123,21 +160,32 @@ internal sealed class BookedQuads : DrawList.IQuadFiller
     {
         if (!ReferenceEquals(list, _list))
             return;
-        Array.Clear(_bookings, 0, _count);
-        (_count, _list) = (0, null);
+        try
+        {
+            Settle(list);
+        }
+        finally
+        {
+            Array.Clear(_bookings, 0, _count);
+            (_count, _list, _filledTo) = (0, null, 0);
+        }
     }
 
-    // The split fills all again on this thread, timed by kind of source, for the cost of a quad of each kind: the
-    // same corners written twice change nothing, and the time is kept out of the part that the fill is timed in.
-    private void FillAgainTimed(CaptureSplit split, DrawList list)
-    {
-        var job = new FillJob
+    private FillJob NewJob(DrawList list, int from) =>
+        new()
         {
             Bookings = _bookings,
             Ends = _ends,
             Count = _count,
             List = list,
+            From = from,
         };
+
+    // The split fills all again on this thread, timed by kind of source, for the cost of a quad of each kind: the
+    // same corners written twice change nothing, and the time is kept out of the part that the fill is timed in.
+    private void FillAgainTimed(CaptureSplit split, DrawList list)
+    {
+        var job = NewJob(list, 0);
         for (var i = 0; i < _count; )
         {
             var source = _bookings[i].Source.GetType();
@@ -170,16 +218,20 @@ internal sealed class BookedQuads : DrawList.IQuadFiller
             Instance.Forget(list);
     }
 
-    // Split by quads: a chunk fills the part of each booking that falls in its range.
+    // Split by quads from the first booking on, from a quad on: a chunk fills the part of each booking that falls in
+    // its range. It reads the bookings made up to its start, in the arrays as they were, which a later booking may
+    // leave for larger ones but never writes.
     private struct FillJob : IFrameJob
     {
         public Booking[] Bookings;
         public int[] Ends;
         public int Count;
         public DrawList List;
+        public int From;
 
         public readonly void Run(int from, int to)
         {
+            (from, to) = (from + From, to + From);
             var i = Ends.AsSpan(0, Count).BinarySearch(from);
             // An end equal to the first quad belongs to the booking before it, which has no quad in the range.
             i = i < 0 ? ~i : i + 1;

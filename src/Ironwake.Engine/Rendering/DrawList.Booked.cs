@@ -16,6 +16,9 @@ public sealed partial class DrawList
 
         /// <summary>Drops the bookings of a list that is being cleared.</summary>
         void Forget(DrawList list);
+
+        /// <summary>Waits for any filling of the list's quads that runs on the workers, before its buffers grow.</summary>
+        void Settle(DrawList list);
     }
 
     private IQuadFiller? _filler;

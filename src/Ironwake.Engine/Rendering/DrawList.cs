@@ -156,6 +156,9 @@ public sealed partial class DrawList
     /// <summary>Makes room for a shape, books it on a draw call and returns what all its vertices have in common.</summary>
     private DrawVertex Begin(Texture texture, in Paint paint, int vertexCount, int indexCount)
     {
+        // Quads booked earlier may be being filled on the workers, into the buffers as they are.
+        if (_vertexCount + vertexCount > _vertices.Length || _indexCount + indexCount > _indices.Length)
+            _filler?.Settle(this);
         Reserve(ref _vertices, _vertexCount + vertexCount);
         Reserve(ref _indices, _indexCount + indexCount);
 
