@@ -63,11 +63,14 @@ public sealed class BookedQuadsTests : EngineTest
         Captured(frame, figures);
         var serial = Captured(frame, figures);
         FrameWorkers.Configure(3);
-        var (splitBefore, walksBefore) = (Figures("BookedQuads.FillJob")?.Split ?? 0, Figures(WalkJob)?.Split ?? 0);
+        var (splitBefore, walksBefore) = (Figures(FillJob)?.Split ?? 0, Figures(WalkJob)?.Split ?? 0);
         var parallel = Captured(frame, figures);
-        // A fill or a walk that ran on one thread would pass the comparisons below without a look at the split ranges.
-        Assert.Equal(splitBefore + 1, Figures("BookedQuads.FillJob")?.Split);
+        // A fill or a walk that ran on one thread would pass the comparisons below without a look at the split ranges;
+        // the fill is started while the walk goes on, a few times, and ends with the rest.
+        Assert.True(Figures(FillJob)?.Split > splitBefore + 1, $"{Figures(FillJob)?.Split - splitBefore} fills split");
         Assert.Equal(walksBefore + 1, Figures(WalkJob)?.Split);
+        // A list that grows in the walk waits for the fills begun in its buffers before they move.
+        var grown = Captured(new Frame(), figures);
         SortList.WalksGroupsAhead = false;
         var inTurn = Captured(frame, figures);
         SortList.WalksGroupsAhead = true;
@@ -81,13 +84,15 @@ public sealed class BookedQuadsTests : EngineTest
         Assert.Equal(serial.Commands, parallel.Commands);
         Assert.Equal(serial.Vertices, parallel.Vertices);
         Assert.Equal(serial.Indices, parallel.Indices);
+        Assert.Equal(serial.Vertices, grown.Vertices);
+        Assert.Equal(serial.Indices, grown.Indices);
         Assert.Equal(inTurn.Vertices, serial.Vertices);
         Assert.Equal(inTurn.Indices, serial.Indices);
         // The walks on the workers count the matrices they build as the walk in order does.
         Assert.True(serial.Rebuilds > figures.Count, $"{serial.Rebuilds} matrices built");
         Assert.Equal(
-            (written.Rebuilds, written.Rebuilds, written.Rebuilds),
-            (serial.Rebuilds, parallel.Rebuilds, inTurn.Rebuilds)
+            (written.Rebuilds, written.Rebuilds, written.Rebuilds, written.Rebuilds),
+            (serial.Rebuilds, parallel.Rebuilds, inTurn.Rebuilds, grown.Rebuilds)
         );
         Assert.Equal(serial.Rebuilds, parallel.Rebuilds);
 
@@ -239,6 +244,7 @@ public sealed class BookedQuadsTests : EngineTest
     }
 
     private const string WalkJob = "SortList.WalkJob";
+    private const string FillJob = "BookedQuads.FillJob";
 
     private static JobFigures? Figures(string job) =>
         FrameWorkers.Jobs().SingleOrDefault(figures => figures.Name == job);
