@@ -45,7 +45,6 @@ public sealed class SortingGroup : Sortable
 
     // What the look ahead of this walk found, so that the walk in order does not look again.
     private Ahead _ahead;
-    private bool _lookedWithBox;
 
     private enum Ahead : byte
     {
@@ -56,23 +55,22 @@ public sealed class SortingGroup : Sortable
 
     internal override void Submit(DrawList list, in CameraView view)
     {
-        var (ahead, hasBox) = (_ahead, _lookedWithBox);
+        var ahead = _ahead;
         _ahead = Ahead.NotLooked;
         if (ahead == Ahead.PassedOver)
             return;
-        if (ahead == Ahead.NotLooked)
-        {
-            LookedInTurn++;
-            var rebuilds = 0;
-            var seen = Look(view, out hasBox, ref rebuilds);
-            TransformStore.CountRebuilds(rebuilds);
-            if (!seen)
-                return;
-        }
         if (ahead == Ahead.Walked)
+        {
             Members.BookWalkedAhead(list);
-        else
-            Members.Submit(list, view);
+            return;
+        }
+        LookedInTurn++;
+        var rebuilds = 0;
+        var seen = Look(view, out var hasBox, ref rebuilds);
+        TransformStore.CountRebuilds(rebuilds);
+        if (!seen)
+            return;
+        Members.Submit(list, view);
         if (!hasBox)
             KeepWalkedBox();
     }
@@ -91,12 +89,14 @@ public sealed class SortingGroup : Sortable
         if (!Members.MayWalkAheadFor(list))
             return false;
         staleAbove = TransformStore.BuildBelowShared(Node.TransformIndex, ref rebuilds);
-        if (!Look(view, out _lookedWithBox, ref rebuilds))
+        if (!Look(view, out var hasBox, ref rebuilds))
         {
             _ahead = Ahead.PassedOver;
             return false;
         }
         members = Members.WalkAhead(list, view, ref rebuilds);
+        if (!hasBox)
+            KeepWalkedBox();
         _ahead = Ahead.Walked;
         return true;
     }
