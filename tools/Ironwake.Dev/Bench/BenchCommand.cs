@@ -91,6 +91,9 @@ internal static class BenchCommand
             ReportAllocatingShares(splitMiddle);
         var enemyParts = crowd.SplitEnemies(500, Math.Min(arguments.GetValue(Frames), SplitFrames));
         var large = crowd.Measure(800, draws: false, autosaves: false);
+        // The same split at both ends of the ratio, to tell which parts grow faster than the crowd.
+        var enemyPartsLarge = crowd.SplitEnemies(800, Math.Min(arguments.GetValue(Frames), SplitFrames));
+        var enemyPartsSmall = crowd.SplitEnemies(200, Math.Min(arguments.GetValue(Frames), SplitFrames), settle: 30);
         App.Quit();
 
         return new JsonObject
@@ -112,6 +115,8 @@ internal static class BenchCommand
                 ["split_200"] = JsonSerializer.SerializeToNode(split),
                 ["split_500"] = JsonSerializer.SerializeToNode(splitMiddle),
                 ["enemy_parts_500"] = JsonSerializer.SerializeToNode(enemyParts),
+                ["enemy_parts_200"] = JsonSerializer.SerializeToNode(enemyPartsSmall),
+                ["enemy_parts_800"] = JsonSerializer.SerializeToNode(enemyPartsLarge),
                 ["road"] = JsonSerializer.SerializeToNode(road),
                 ["load_before"] = load,
                 ["load_after"] = Load(),

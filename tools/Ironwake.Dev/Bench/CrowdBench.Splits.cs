@@ -52,8 +52,11 @@ internal sealed partial class CrowdBench
     }
 
     /// <summary>Holds the crowd at its size and splits the enemies' own frames by part; see <see cref="EnemyPartSplit"/>.</summary>
-    public EnemyPartSplit.Share[] SplitEnemies(int crowd, int frames)
+    /// <param name="settle">Frames held at the size first, unsplit, for a crowd that has just been thinned out.</param>
+    public EnemyPartSplit.Share[] SplitEnemies(int crowd, int frames, int settle = 0)
     {
+        for (var i = 0; i < settle; i++)
+            Step(crowd, autosaves: false);
         using var parts = new EnemyPartSplit();
         for (var i = 0; i < frames; i++)
             Step(crowd, autosaves: false);

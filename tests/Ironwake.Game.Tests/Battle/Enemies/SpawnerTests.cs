@@ -251,6 +251,46 @@ public sealed class SpawnerTests : FieldTest
         Assert.Equal(blocks, EnemySpawner.IsBlockingVehicle(Vehicle, enemy, enemy.CollisionCenter));
     }
 
+    [Theory]
+    [InlineData(false, 0f, 1f)]
+    [InlineData(true, 0f, 1f)]
+    [InlineData(false, 0.7f, 1f)] // a turned vehicle
+    [InlineData(false, 0.3f, 2.5f)] // a scaled one, whose box is not measured in world lengths
+    public void TheDistanceTestRulesOutOnlyEnemiesThatCannotBlock(bool shoots, float turn, float scale)
+    {
+        const int Spitter = 505;
+        UseBehaviors(
+            Spitter,
+            [
+                (ENEMY_BEHAVIOR.BasicAttack, ENEMY_BEHAVIOR_PARAM.Range, 1.8f),
+                .. shoots
+                    ? [(ENEMY_BEHAVIOR.RangedAttack, ENEMY_BEHAVIOR_PARAM.Count, 2f)]
+                    : Array.Empty<(ENEMY_BEHAVIOR, ENEMY_BEHAVIOR_PARAM, float)>(),
+            ]
+        );
+        Vehicle.Node.Rotation = turn;
+        Vehicle.Node.LocalScale = new(scale, scale);
+        var enemy = Spawn(Spitter);
+        var reach = FrontBlockReach.Of(Vehicle);
+        var (blocking, ruledOut) = (0, 0);
+        for (var x = -4f; x <= 4; x += 0.05f)
+        for (var y = -4f; y <= 6; y += 0.05f)
+        {
+            enemy.Node.Position = Vehicle.CollisionCenter + new Vector2(x, y) - enemy.CollisionOffset;
+            var center = enemy.CollisionCenter;
+            var blocks = EnemySpawner.IsBlockingVehicle(Vehicle, enemy, center);
+            if (!reach.CouldBlock(enemy, center))
+            {
+                Assert.False(blocks, $"ruled out at {x}, {y} but blocks");
+                ruledOut++;
+            }
+            blocking += blocks ? 1 : 0;
+        }
+        Assert.True(blocking > 0);
+        // Far down a corridor nothing blocks, and the distance test alone says so, on any vehicle that keeps lengths.
+        Assert.Equal(scale == 1, ruledOut > 0);
+    }
+
     [Fact]
     public void TheGridPushesApartOnlyNeighboursOfOneLayer()
     {

@@ -127,7 +127,7 @@ public sealed partial class Enemy : PoolItem, IYSortable
             return;
 
         UpdateOnScreen();
-        if (!IsDead)
+        if (!IsDead && DebuffHandler.HasAnyDebuff)
         {
             using var probe = EnemyFrameProbe.Enter(EnemyFrameProbe.Part.Debuffs);
             DebuffHandler.Update(dt);

@@ -133,10 +133,15 @@ public sealed partial class EnemySpawner
 
     private bool IsBlocked(VehicleController vehicle)
     {
+        // Most of a crowd is far from the vehicle: one distance test rules them out before the three corridors.
+        var reach = FrontBlockReach.Of(vehicle);
         foreach (var enemy in AliveEnemies)
         {
             var isSolid = enemy.IsAlive || enemy.IsAppearing || enemy.IsReviving;
-            if (isSolid && !enemy.IgnoreFrontBlock && IsBlockingVehicle(vehicle, enemy, enemy.CollisionCenter))
+            if (!isSolid || enemy.IgnoreFrontBlock)
+                continue;
+            var center = enemy.CollisionCenter;
+            if (reach.CouldBlock(enemy, center) && IsBlockingVehicle(vehicle, enemy, center))
                 return true;
         }
         return false;
