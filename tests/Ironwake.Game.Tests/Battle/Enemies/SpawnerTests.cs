@@ -227,6 +227,11 @@ public sealed class SpawnerTests : FieldTest
         enemies[2].KillSelf();
         Loop.Step();
         Assert.False(Vehicle.IsFrontBlocked);
+
+        // Those that keep their places keep their orders, and the two that change places swap theirs.
+        enemies[1].Node.Position = enemies[0].Node.Position - new Vector2(0, 0.5f);
+        Loop.Step();
+        Assert.Equal([0, 16], enemies[..2].Select(enemy => enemy.Node.GetInChildren<SortingGroup>()!.SortingOrder));
     }
 
     [Theory]

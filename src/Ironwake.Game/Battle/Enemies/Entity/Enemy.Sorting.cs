@@ -5,6 +5,9 @@ public sealed partial class Enemy
     private const int OVER_EFFECTS_SORTING_ORDER = 30_000;
 
     private int? _sortingOrderOverride;
+    private int _appliedOrder;
+    private bool _appliedAttacking;
+    private bool _hasAppliedOrder;
     private int _sortingOrderBias;
     private bool _popOverEffects;
     private Vector2? _popBaseScale;
@@ -62,5 +65,19 @@ public sealed partial class Enemy
         ApplySortingOrder(0);
     }
 
-    private void ApplySortingOrder(int order) => _rig.SetSortingOrder(order, IsAnimAttackInProgress);
+    /// <summary>
+    /// Gives the rig its place, unless it already has it: most of a crowd keeps its place from one frame to the next,
+    /// and every write into the rig goes through here.
+    /// </summary>
+    private void ApplySortingOrder(int order)
+    {
+        var isAttacking = IsAnimAttackInProgress;
+        if (_hasAppliedOrder && order == _appliedOrder && isAttacking == _appliedAttacking)
+            return;
+        (_appliedOrder, _appliedAttacking, _hasAppliedOrder) = (order, isAttacking, true);
+        _rig.SetSortingOrder(order, isAttacking);
+    }
+
+    /// <summary>For a rig whose sortables were swapped: the next order is written whatever it is.</summary>
+    private void ForgetAppliedOrder() => _hasAppliedOrder = false;
 }

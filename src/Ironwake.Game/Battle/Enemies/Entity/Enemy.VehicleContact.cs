@@ -102,9 +102,9 @@ public sealed partial class Enemy
 
     private void UpdatePushes()
     {
-        using var probe = EnemyFrameProbe.Enter(EnemyFrameProbe.Part.Pushes);
         if (IsDead)
             return;
+        using var probe = EnemyFrameProbe.Enter(EnemyFrameProbe.Part.Pushes);
 
         if (CurrentVehicle.Exists())
             LateUpdateVehiclePush(CurrentVehicle);

@@ -70,6 +70,7 @@ public sealed partial class Enemy
             return;
         SingleSprite = newRenderer;
         _rig.SwapSprite(newRenderer);
+        ForgetAppliedOrder();
         HitEffect?.SwapSpriteRenderer(newRenderer);
     }
 
@@ -117,6 +118,7 @@ public sealed partial class Enemy
     private void ResolveVisual()
     {
         _rig = new EnemyRig(this);
+        ForgetAppliedOrder();
         _shadows = EnemyShadows.Of(_rig.Shadows, Id);
     }
 
