@@ -436,27 +436,27 @@ public sealed class SceneDrawingTests : EngineTest
     public void TenThousandIdleNodesAddNothingToAFrame()
     {
         const int Frames = 200;
-        var seconds = new double[Frames];
         var sprite = Sprite.FromTexture(new Texture(16, 16));
         var crowd = Enumerable.Range(0, 300).Select(_ => Figure(sprite, 1)).ToArray();
-        var (without, with, allocated) = (double.MaxValue, double.MaxValue, 0L);
+        var seconds = new double[Frames];
+        // The same moves with and without them, so that the work of the two can be told apart by count alone: a
+        // busy machine moves a frame's time, never what it did.
+        var moves = Rng.State;
+        FrameWork();
+        var without = FrameWork();
 
-        // Rounds with and without, taking the quickest quarter of each, so that a busy machine cannot tip the scales.
-        for (var round = 0; round < 6; round++)
-        {
-            without = Math.Min(without, FrameMs());
-            var idle = SpawnIdle();
-            Assert.Equal(9_900, idle.GetAllInChildren<Inert>(includeInactive: true).Count);
-            FrameMs();
-            var before = GC.GetAllocatedBytesForCurrentThread();
-            with = Math.Min(with, FrameMs());
-            allocated += GC.GetAllocatedBytesForCurrentThread() - before;
-            idle.Destroy();
-        }
+        var idle = SpawnIdle();
+        Assert.Equal(9_900, idle.GetAllInChildren<Inert>(includeInactive: true).Count);
+        FrameWork();
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var with = FrameWork();
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        idle.Destroy();
 
-        _output.WriteLine($"frame ms: {without:0.000} without, {with:0.000} with 10,000 idle nodes");
+        _output.WriteLine($"frame ms: {without.Ms:0.000} without, {with.Ms:0.000} with 10,000 idle nodes");
         Assert.Equal(0, allocated);
-        Assert.True(with < without * 1.3 + 0.01, $"A frame took {without:0.000} ms, and {with:0.000} ms with them.");
+        Assert.Equal(without with { Ms = 0 }, with with { Ms = 0 });
+        Assert.True(without.Visited > 0 && without.Writes > 0, "the crowd's frames did nothing to count");
 
         // Plain nodes, nodes with a component that has no frame hook, and switched-off branches, some deep.
         static Node SpawnIdle()
@@ -473,20 +473,76 @@ public sealed class SceneDrawingTests : EngineTest
             return idle;
         }
 
-        double FrameMs()
+        // What the frames did, in the transform store and the world's sort: the work that any node could add to.
+        Work FrameWork()
         {
+            Rng.State = moves;
+            var start = Work.Now();
             for (var frame = 0; frame < Frames; frame++)
             {
-                var start = Clock.WallSeconds;
+                var began = Clock.WallSeconds;
                 foreach (var figure in crowd)
                     figure.Node.LocalPosition = Rng.InsideUnitCircle * 1.8f;
                 Loop.Step();
                 _frame.Capture();
-                seconds[frame] = Clock.WallSeconds - start;
+                seconds[frame] = Clock.WallSeconds - began;
             }
             Array.Sort(seconds);
-            return seconds[Frames / 4] * 1000;
+            return (Work.Now() - start) with
+            {
+                Ms = seconds[Frames / 4] * 1000,
+                Vertices = _frame.World.Vertices.Length,
+            };
         }
+    }
+
+    /// <summary>Counts of a frame's work, with a quick frame's milliseconds to show, not to compare.</summary>
+    private readonly record struct Work(
+        long Writes,
+        long Visits,
+        long Rebuilds,
+        long Marks,
+        long AncestorSteps,
+        long Visited,
+        long Sorted,
+        long Measured,
+        long SelfDrawn,
+        long Bookings,
+        int Vertices,
+        double Ms
+    )
+    {
+        public static Work Now() =>
+            new(
+                TransformStore.Writes,
+                TransformStore.Visits,
+                TransformStore.Rebuilds,
+                TransformStore.Marks,
+                TransformStore.AncestorSteps,
+                SortList.Visited,
+                SortList.Sorted,
+                SortList.Measured,
+                SortList.SelfDrawn,
+                BookedQuads.Bookings,
+                0,
+                0
+            );
+
+        public static Work operator -(Work a, Work b) =>
+            new(
+                a.Writes - b.Writes,
+                a.Visits - b.Visits,
+                a.Rebuilds - b.Rebuilds,
+                a.Marks - b.Marks,
+                a.AncestorSteps - b.AncestorSteps,
+                a.Visited - b.Visited,
+                a.Sorted - b.Sorted,
+                a.Measured - b.Measured,
+                a.SelfDrawn - b.SelfDrawn,
+                a.Bookings - b.Bookings,
+                0,
+                0
+            );
     }
 
     private sealed class Inert : Component

@@ -9,6 +9,9 @@ public sealed class FiringCostTests : SkillRangeTest
     /// </summary>
     private const long MostBytesAFiring = 1800;
 
+    private const int FiringsAWindow = 2;
+    private const float WindowLimitSeconds = 30;
+
     [Theory]
     [InlineData(2001)] // flamethrower: a stream stepped every frame
     [InlineData(4001)] // thunder: strikes that wait on each other
@@ -34,14 +37,28 @@ public sealed class FiringCostTests : SkillRangeTest
         for (var i = 0; i < 5; i++)
             Target((i - 2) * 0.4f, -1f, hpRate: 1_000_000);
         Loop.StepSeconds(4);
-        var (built, taken, before) = (PooledFlowBuilder.BoxesBuilt, PooledFlowBuilder.BoxesTaken, fired());
-        var allocated = GC.GetAllocatedBytesForCurrentThread();
-        Loop.StepSeconds(10);
-        var (spent, firings) = (GC.GetAllocatedBytesForCurrentThread() - allocated, fired() - before);
-        Assert.True(firings >= 2, $"only {firings} firings");
+        // The windows begin and end on a firing's frame, so that each holds the same work.
+        var start = fired();
+        Loop.StepUntil(() => fired() > start, WindowLimitSeconds);
+        var (built, taken) = (PooledFlowBuilder.BoxesBuilt, PooledFlowBuilder.BoxesTaken);
+        var first = BytesAFiring(fired);
+        var second = BytesAFiring(fired);
         // The firings' flows took boxes, which would stay still for flows that were never pooled, and built none.
-        Assert.True(PooledFlowBuilder.BoxesTaken - taken >= firings, "the firings' flows took no pooled box");
+        Assert.True(
+            PooledFlowBuilder.BoxesTaken - taken >= 2 * FiringsAWindow,
+            "the firings' flows took no pooled box"
+        );
         Assert.Equal(built, PooledFlowBuilder.BoxesBuilt);
-        Assert.InRange(spent / firings, 0, MostBytesAFiring);
+        // What every firing costs comes back in each window; what comes once, as a table's or a pool's first growth
+        // after a collection or a path that only a busy machine's timing takes, falls in one of them.
+        Assert.InRange(Math.Min(first, second), 0, MostBytesAFiring);
+    }
+
+    /// <summary>The bytes a firing took on the game's thread, over a few firings.</summary>
+    private static long BytesAFiring(Func<int> fired)
+    {
+        var (before, allocated) = (fired(), GC.GetAllocatedBytesForCurrentThread());
+        Loop.StepUntil(() => fired() >= before + FiringsAWindow, WindowLimitSeconds);
+        return (GC.GetAllocatedBytesForCurrentThread() - allocated) / FiringsAWindow;
     }
 }
