@@ -34,6 +34,11 @@ internal static class BenchCommand
         Description = "Splits each crowd's capture by the node of each effect, label or group that draws itself",
     };
 
+    private static readonly Option<bool> Compiles = new("--compiles")
+    {
+        Description = "Names what the runtime compiled in each crowd's measured frames, and at which tier",
+    };
+
     /// <summary>Frames at 200 whose work is split by who did it, after the measured ones.</summary>
     private const int SplitFrames = 200;
 
@@ -47,6 +52,7 @@ internal static class BenchCommand
             Shot,
             Allocations,
             CaptureNames,
+            Compiles,
             RoadOnly,
         }.Runs(
             (game, arguments) =>
@@ -69,9 +75,11 @@ internal static class BenchCommand
         var stages = arguments.GetValue(Stages);
         var road = stages > 0 ? Road(stages, game.Seed, arguments.GetValue(Allocations)) : null;
         game.ScreenSize = new(540, 960);
+        using var compiles = arguments.GetValue(Compiles) ? new CompileLog() : null;
         var crowd = new CrowdBench(game, arguments.GetValue(Frames))
         {
             SplitsByName = arguments.GetValue(CaptureNames),
+            Compiles = compiles,
         };
         crowd.Enter();
         var small = crowd.Measure(200, draws: false, autosaves: false);
@@ -91,6 +99,8 @@ internal static class BenchCommand
             ReportAllocatingShares(splitMiddle);
         var enemyParts = crowd.SplitEnemies(500, Math.Min(arguments.GetValue(Frames), SplitFrames));
         var large = crowd.Measure(800, draws: false, autosaves: false);
+        // Beside the split at 200, it shows the shares that grow faster than the crowd.
+        var splitLarge = crowd.Split(800, Math.Min(arguments.GetValue(Frames), SplitFrames));
         // The same split at both ends of the ratio, to tell which parts grow faster than the crowd.
         var enemyPartsLarge = crowd.SplitEnemies(800, Math.Min(arguments.GetValue(Frames), SplitFrames));
         var enemyPartsSmall = crowd.SplitEnemies(200, Math.Min(arguments.GetValue(Frames), SplitFrames), settle: 30);
@@ -114,6 +124,13 @@ internal static class BenchCommand
                 ["crowd"] = JsonSerializer.SerializeToNode(new[] { small, middle, large }),
                 ["split_200"] = JsonSerializer.SerializeToNode(split),
                 ["split_500"] = JsonSerializer.SerializeToNode(splitMiddle),
+                ["split_800"] = JsonSerializer.SerializeToNode(splitLarge),
+                ["fixed_scenes"] = JsonSerializer.SerializeToNode(
+                    crowd.FixedScenes.ToDictionary(
+                        pair => $"{pair.Key}",
+                        pair => new { pair.Value.Lists, pair.Value.Scene }
+                    )
+                ),
                 ["enemy_parts_500"] = JsonSerializer.SerializeToNode(enemyParts),
                 ["enemy_parts_200"] = JsonSerializer.SerializeToNode(enemyPartsSmall),
                 ["enemy_parts_800"] = JsonSerializer.SerializeToNode(enemyPartsLarge),

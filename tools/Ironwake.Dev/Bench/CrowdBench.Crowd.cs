@@ -43,6 +43,7 @@ internal sealed partial class CrowdBench
                 throw new DevFailure($"skill {id} could not be equipped");
             cards(slots, id);
         }
+        HashFixedScenes();
     }
 
     public void Photograph(string path)

@@ -10,22 +10,36 @@ namespace Ironwake.Dev.Bench;
 /// </summary>
 internal sealed partial class CrowdBench(HeadlessGame game, int framesASize)
 {
-    private const int WarmUpFrames = 300;
+    /// <summary>
+    /// A warm-up is cut into rounds of frames, each followed by a wait for the runtime's compiling. A method is compiled
+    /// again, optimised, only once it has been called often after a moment in which nothing new was compiled, and once
+    /// more after as many calls with its profile taken: each round takes the code that the frames run a step further.
+    /// </summary>
+    private const int RoundFrames = 100;
 
-    /// <summary>The warm-up's frames are cut into rounds, each followed by a wait for the runtime's compiling.</summary>
-    private const int WarmUpRounds = 3;
+    private const int LeastRounds = 3;
+
+    /// <summary>Rounds after the least that a busy machine may need before its compiles fall to <see cref="SteadyRound"/>.</summary>
+    private const int MostRounds = 12;
+
+    /// <summary>A round that compiles at most this many methods, in its frames and its wait, ends the warm-up.</summary>
+    private const int SteadyRound = 20;
 
     /// <summary>More methods compiled in the measured frames say that their code was not yet steady.</summary>
-    private const int SteadyCompiles = 100;
+    private const int SteadyCompiles = 50;
     private const double SettleLimitSeconds = 120;
 
     private readonly Frame _frame = new();
+    private readonly Stopwatch _timer = new();
     private readonly Random _places = new(game.Seed);
     private EnemySpawner _spawner = null!;
     private PlayerController _player = null!;
 
     /// <summary>Splits the capture by the parent and name of each node that draws itself, too.</summary>
     public bool SplitsByName { get; init; }
+
+    /// <summary>Names what the runtime compiled in each crowd's measured frames, on standard error.</summary>
+    public CompileLog? Compiles { get; init; }
 
     /// <summary>The pools that built new instances during the last measured frames, between their first and last, and how many.</summary>
     public (string Key, int Built)[] PoolGrowth { get; private set; } = [];
@@ -35,25 +49,7 @@ internal sealed partial class CrowdBench(HeadlessGame game, int framesASize)
     public Sample Measure(int crowd, bool draws, bool autosaves, AllocationSampler? sampler = null)
     {
         WarmUpCrowd(crowd);
-        var (settled, waited) = (new long[WarmUpRounds], new double[WarmUpRounds]);
-        for (var i = 0; i < WarmUpFrames; i++)
-        {
-            Step(crowd, autosaves);
-            // The first capture grows the draw lists and their buffers to the crowd's size, and the first drawing
-            // sends every atlas to the graphics card: neither is part of a steady frame.
-            if (i % 10 == 0)
-            {
-                _frame.Capture();
-                if (draws)
-                    game.Graphics.Draw(_frame);
-            }
-            // Optimising a method takes calls after its first compile and again after its second.
-            if ((i + 1) % (WarmUpFrames / WarmUpRounds) == 0)
-            {
-                var round = i / (WarmUpFrames / WarmUpRounds);
-                (settled[round], waited[round]) = CodeTiers.Settle();
-            }
-        }
+        var (rounds, waited) = WarmUp(crowd, draws, autosaves);
 
         var built = Pool.CreatedCounts();
         var grid = _spawner.Proximity;
@@ -64,48 +60,24 @@ internal sealed partial class CrowdBench(HeadlessGame game, int framesASize)
         var floor = new double[draws ? framesASize : 0];
         double drawCalls = 0;
         var bytes = new double[framesASize];
-        var timer = new Stopwatch();
         using var breakdown = new FrameBreakdown();
         var (compiled, compileTime) = (CodeTiers.Compiled, CodeTiers.CompileTime);
         sampler?.Start();
+        Compiles?.Start();
         for (var i = 0; i < framesASize; i++)
         {
-            Resume();
-            TopUp(crowd);
-            if (autosaves && Clock.Frame % (int)(User.AutoSaveIntervalSeconds / Loop.FixedStep) == 0)
-                User.Get<UserStage>()?.SetDirty();
-            // The headless loop holds its clock for the last frame's writes and requests, which a windowed frame
-            // never waits for: that wait is shown on its own, and is no part of the frame's time.
-            breakdown.Begin();
-            Io.Settle(SettleLimitSeconds);
-            breakdown.Settled();
-            var allocated = FrameWorkers.AllocatedBytes();
-            var before = WorkCounts.Now();
-            sampler?.StepBegan();
-            timer.Restart();
-            Loop.Step();
-            _frame.Capture();
-            cpu[i] = timer.Elapsed.TotalMilliseconds;
-            sampler?.StepEnded();
-            // Only the measured step's, without the frames that answer a popup in between.
-            counts += WorkCounts.Now() - before;
-            // The breakdown's own records are no part of the frame.
-            bytes[i] = FrameWorkers.AllocatedBytes() - allocated;
-            breakdown.End(cpu[i], bytes[i]);
+            var timed = MeasuredFrame(crowd, draws, autosaves, breakdown, sampler);
+            (cpu[i], bytes[i]) = (timed.CpuMs, timed.Bytes);
+            counts += timed.Counts;
             drawCalls += _frame.DrawCalls;
-            if (!draws)
-                continue;
-            game.Graphics.Draw(_frame);
-            game.Graphics.Finish();
-            whole[i] = timer.Elapsed.TotalMilliseconds;
-            timer.Restart();
-            game.Graphics.Draw(_frame);
-            game.Graphics.Finish();
-            floor[i] = timer.Elapsed.TotalMilliseconds;
+            if (draws)
+                (whole[i], floor[i]) = (timed.WholeMs, timed.FloorMs);
         }
         sampler?.Stop();
+        if (Compiles is not null)
+            CompileLog.Report(crowd, Compiles.Stop());
         var code = new CodeUse(
-            settled,
+            rounds,
             waited,
             CodeTiers.Compiled - compiled,
             Math.Round((CodeTiers.CompileTime - compileTime).TotalMilliseconds, 1)
@@ -128,8 +100,6 @@ internal sealed partial class CrowdBench(HeadlessGame game, int framesASize)
             (double)(grid.Examined - examined) / framesASize,
             (double)(grid.Walks - walks) / framesASize
         );
-        // Read before the split frames: a change to how the list is built must leave this frame's list as it was.
-        var drawListHash = DrawListHash.Of(_frame);
         var split = SplitCapture(crowd, autosaves);
         return new Sample(
             crowd,
@@ -151,9 +121,77 @@ internal sealed partial class CrowdBench(HeadlessGame game, int framesASize)
             counts.Transforms(framesASize),
             breakdown.AllocationByCause(),
             code,
-            drawListHash
+            _fixedScenes.GetValueOrDefault(crowd, "")
         );
     }
+
+    /// <summary>
+    /// Runs frames just as the measured ones, their drawing and their records too, in rounds, each followed by a wait
+    /// for the runtime's compiling, until a round compiles next to nothing; gives each round's compiles and wait.
+    /// </summary>
+    /// <remarks>
+    /// The first frames at a size grow the draw lists and their buffers to the crowd, and the first drawing sends every
+    /// atlas to the graphics card: neither is part of a steady frame either.
+    /// </remarks>
+    private (long[] Compiled, double[] Waited) WarmUp(int crowd, bool draws, bool autosaves)
+    {
+        var (compiled, waited) = (new List<long>(), new List<double>());
+        using var breakdown = new FrameBreakdown();
+        while (compiled.Count < MostRounds && (compiled.Count < LeastRounds || compiled[^1] > SteadyRound))
+        {
+            var before = CodeTiers.Compiled;
+            for (var i = 0; i < RoundFrames; i++)
+                MeasuredFrame(crowd, draws, autosaves, breakdown, sampler: null);
+            var (_, seconds) = CodeTiers.Settle();
+            compiled.Add(CodeTiers.Compiled - before);
+            waited.Add(seconds);
+        }
+        return ([.. compiled], [.. waited]);
+    }
+
+    /// <summary>One frame as the window times it: the step and its draw list, and the drawing of that list.</summary>
+    private Timed MeasuredFrame(
+        int crowd,
+        bool draws,
+        bool autosaves,
+        FrameBreakdown breakdown,
+        AllocationSampler? sampler
+    )
+    {
+        Resume();
+        TopUp(crowd);
+        if (autosaves && Clock.Frame % (int)(User.AutoSaveIntervalSeconds / Loop.FixedStep) == 0)
+            User.Get<UserStage>()?.SetDirty();
+        // The headless loop holds its clock for the last frame's writes and requests, which a windowed frame
+        // never waits for: that wait is shown on its own, and is no part of the frame's time.
+        breakdown.Begin();
+        Io.Settle(SettleLimitSeconds);
+        breakdown.Settled();
+        var allocated = FrameWorkers.AllocatedBytes();
+        var before = WorkCounts.Now();
+        sampler?.StepBegan();
+        _timer.Restart();
+        Loop.Step();
+        _frame.Capture();
+        var cpu = _timer.Elapsed.TotalMilliseconds;
+        sampler?.StepEnded();
+        // Only the measured step's, without the frames that answer a popup in between.
+        var counts = WorkCounts.Now() - before;
+        // The breakdown's own records are no part of the frame.
+        var bytes = FrameWorkers.AllocatedBytes() - allocated;
+        breakdown.End(cpu, bytes);
+        if (!draws)
+            return new Timed(cpu, bytes, counts, 0, 0);
+        game.Graphics.Draw(_frame);
+        game.Graphics.Finish();
+        var whole = _timer.Elapsed.TotalMilliseconds;
+        _timer.Restart();
+        game.Graphics.Draw(_frame);
+        game.Graphics.Finish();
+        return new Timed(cpu, bytes, counts, whole, _timer.Elapsed.TotalMilliseconds);
+    }
+
+    private readonly record struct Timed(double CpuMs, double Bytes, WorkCounts Counts, double WholeMs, double FloorMs);
 
     private static double Percentile(double[] values, double fraction)
     {

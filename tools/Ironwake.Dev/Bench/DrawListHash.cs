@@ -2,6 +2,7 @@ using System.Globalization;
 using System.IO.Hashing;
 using System.Runtime.InteropServices;
 using System.Text;
+using Ironwake.Game.Battle.Enemies.Spawning;
 
 namespace Ironwake.Dev.Bench;
 
@@ -29,6 +30,21 @@ internal static class DrawListHash
                 );
             }
         }
+        return hash.GetCurrentHashAsUInt64().ToString("X16", CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>
+    /// A hash of what a battle's lists show, to tell a change of the scene from a change of how its lists were built:
+    /// the frame, the chance's state, and each living enemy's place.
+    /// </summary>
+    public static string OfScene(EnemySpawner spawner)
+    {
+        var hash = new XxHash64();
+        hash.Append(MemoryMarshal.AsBytes<long>([Clock.Frame, spawner.AliveCount]));
+        hash.Append(MemoryMarshal.AsBytes(new ReadOnlySpan<RandomStream>(ref Rng.State)));
+        hash.Append(MemoryMarshal.AsBytes(new ReadOnlySpan<RandomStream>(ref Rng.Cosmetic)));
+        foreach (var enemy in spawner.AliveEnemies)
+            hash.Append(MemoryMarshal.AsBytes<Vector2>([enemy.Node.Position]));
         return hash.GetCurrentHashAsUInt64().ToString("X16", CultureInfo.InvariantCulture);
     }
 }

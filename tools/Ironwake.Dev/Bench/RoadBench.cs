@@ -31,6 +31,12 @@ internal sealed class RoadBench(HeadlessGame game)
         /// <summary>Each stage's game seconds, from the battle's first frame to its result.</summary>
         public double[] StageSeconds { get; init; } = [];
 
+        /// <summary>Seconds from the process's start until the game's compiling ahead was done, read after each stage.</summary>
+        public double?[] WarmedBy { get; init; } = [];
+
+        /// <summary>Each stage's wall seconds, over which <see cref="HeadlessSpeed"/> is worked out.</summary>
+        public double[] StageWallSeconds { get; init; } = [];
+
         /// <summary>The live heap in the lobby after each stage.</summary>
         public double[] LobbyHeapMb { get; init; } = [];
 
@@ -57,6 +63,13 @@ internal sealed class RoadBench(HeadlessGame game)
         var timer = new Stopwatch();
         List<(int Stage, long First, long Last)> windows = [];
         var (stageSeconds, lobbyHeaps, lobbyNodes) = (new double[stages], new double[stages], new int[stages]);
+        var stageWalls = new double[stages];
+        var warmedBy = new double?[stages];
+        double? warmed = null;
+        _ = CodeWarmer.Finished.ContinueWith(
+            _ => warmed = Math.Round((DateTime.UtcNow - started).TotalSeconds, 2),
+            TaskScheduler.Default
+        );
         for (var stage = 1; stage <= stages; stage++)
         {
             // Twenty stages cost more energy than a day gives; the bench measures the road, not the wait.
@@ -67,6 +80,8 @@ internal sealed class RoadBench(HeadlessGame game)
             timer.Restart();
             Follow("autoplay Footer/Confirm 1200");
             wallSeconds += timer.Elapsed.TotalSeconds;
+            stageWalls[stage - 1] = Math.Round(timer.Elapsed.TotalSeconds, 2);
+            warmedBy[stage - 1] = warmed;
             stageSeconds[stage - 1] = Math.Round(Clock.Time - clock, 2);
             gameSeconds += Clock.Time - clock;
             gen2 = Math.Max(gen2, GC.CollectionCount(2) - collections);
@@ -95,6 +110,8 @@ internal sealed class RoadBench(HeadlessGame game)
         )
         {
             StageSeconds = stageSeconds,
+            StageWallSeconds = stageWalls,
+            WarmedBy = warmedBy,
             LobbyHeapMb = lobbyHeaps,
             LobbyNodes = lobbyNodes,
         };

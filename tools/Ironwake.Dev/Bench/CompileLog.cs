@@ -1,0 +1,97 @@
+using System.Diagnostics.Tracing;
+
+namespace Ironwake.Dev.Bench;
+
+/// <summary>
+/// Listens to the runtime's word of each method it compiles, with the tier it compiled it at, so that a window which
+/// should run on steady code can tell what was still being compiled in it and why: a first compile names code that
+/// the warm-up never ran, a compile at a higher tier names code that the warm-up ran too few times.
+/// </summary>
+internal sealed class CompileLog : EventListener
+{
+    private const EventKeywords JitKeyword = (EventKeywords)0x10;
+
+    private readonly List<(string Method, string Tier)> _compiled = [];
+    private bool _recording;
+
+    public void Start()
+    {
+        lock (_compiled)
+        {
+            _compiled.Clear();
+            _recording = true;
+        }
+    }
+
+    /// <summary>Ends the window and gives what was compiled in it, once the runtime has told of the last.</summary>
+    public (string Method, string Tier)[] Stop()
+    {
+        // The runtime tells of a compile from a thread of its own, a little after it.
+        Thread.Sleep(TimeSpan.FromMilliseconds(500));
+        lock (_compiled)
+        {
+            _recording = false;
+            return [.. _compiled];
+        }
+    }
+
+    /// <summary>Tells on standard error the tiers compiled in a window and the types with the most compiles.</summary>
+    public static void Report(int crowd, (string Method, string Tier)[] compiled)
+    {
+        var tiers = compiled.GroupBy(entry => entry.Tier).OrderByDescending(group => group.Count());
+        Console.Error.WriteLine(
+            $"compiled in the measured frames at {crowd}: {compiled.Length} ("
+                + string.Join(", ", tiers.Select(group => $"{group.Count()} {group.Key}"))
+                + ")"
+        );
+        var types = compiled.GroupBy(entry => TypeOf(entry.Method)).OrderByDescending(group => group.Count()).Take(30);
+        foreach (var type in types)
+            Console.Error.WriteLine(
+                $"{type.Count(), 8}  {type.Key}: "
+                    + string.Join(", ", type.Take(4).Select(entry => $"{NameOf(entry.Method)} ({entry.Tier})"))
+            );
+    }
+
+    private static string TypeOf(string method) =>
+        method[..Math.Max(0, method.LastIndexOf("::", StringComparison.Ordinal))];
+
+    private static string NameOf(string method) => method[(method.LastIndexOf("::", StringComparison.Ordinal) + 2)..];
+
+    protected override void OnEventSourceCreated(EventSource source)
+    {
+        if (source.Name == "Microsoft-Windows-DotNETRuntime")
+            EnableEvents(source, EventLevel.Verbose, JitKeyword);
+    }
+
+    protected override void OnEventWritten(EventWrittenEventArgs e)
+    {
+        if (e.Payload is null || !e.EventName!.StartsWith("MethodLoadVerbose", StringComparison.Ordinal))
+            return;
+        var names = e.PayloadNames!;
+        var space = names.IndexOf("MethodNamespace") is var at and >= 0 ? e.Payload[at] as string : null;
+        var name = names.IndexOf("MethodName") is var n and >= 0 ? e.Payload[n] as string : null;
+        var flags = names.IndexOf("MethodFlags") is var f and >= 0
+            ? Convert.ToInt64(e.Payload[f], CultureInfo.InvariantCulture)
+            : 0;
+        var entry = ($"{space}::{name}", TierName((int)((flags >> 7) & 0x7)));
+        lock (_compiled)
+        {
+            if (_recording)
+                _compiled.Add(entry);
+        }
+    }
+
+    /// <summary>The runtime's numbering of the tiers it compiles at.</summary>
+    private static string TierName(int tier) =>
+        tier switch
+        {
+            1 => "minimal",
+            2 => "optimised",
+            3 => "quick",
+            4 => "tier 1",
+            5 => "tier 1 on stack",
+            6 => "quick, profiling",
+            7 => "tier 1, profiling",
+            _ => $"tier {tier}",
+        };
+}
