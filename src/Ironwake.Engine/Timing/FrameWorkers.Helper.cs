@@ -18,7 +18,9 @@ public static partial class FrameWorkers
         private readonly Helper[] _all;
         private readonly int _index;
         private volatile bool _isStopping;
-        private long _seen;
+
+        // The generation of the last call it has seen in each lane.
+        private readonly long[] _seen = new long[2];
 
         // What it did, written by its own thread alone, on lines that no other helper writes.
         private Tally _tally;
@@ -26,17 +28,17 @@ public static partial class FrameWorkers
         public Helper(Helper[] all, int index)
         {
             (_all, _index) = (all, index);
-            _seen = Volatile.Read(ref Call.Cursor) >> 32;
+            (_seen[0], _seen[1]) = (Lanes[0].Generation, Lanes[1].Generation);
             Thread = new Thread(Work) { IsBackground = true, Name = $"Frame worker {index + 1}" };
             Thread.Start();
         }
 
         public Thread Thread { get; }
 
-        /// <summary>The time it has spent in chunks, in stopwatch ticks, and the items they held.</summary>
-        public long Ticks => Volatile.Read(ref _tally.Ticks);
+        /// <summary>The time it has spent in chunks of a lane, in stopwatch ticks, and the items they held.</summary>
+        public long Ticks(int lane) => Volatile.Read(ref lane == 0 ? ref _tally.Ticks : ref _tally.SecondTicks);
 
-        public long Items => Volatile.Read(ref _tally.Items);
+        public long Items(int lane) => Volatile.Read(ref lane == 0 ? ref _tally.Items : ref _tally.SecondItems);
 
         public long Sleeps => Volatile.Read(ref _tally.Sleeps);
 
@@ -69,7 +71,7 @@ public static partial class FrameWorkers
                 // or finds this helper asleep and wakes it.
                 Volatile.Write(ref _tally.IsAsleep, true);
                 Interlocked.MemoryBarrier();
-                if (Volatile.Read(ref Call.Cursor) >> 32 == _seen && !_isStopping)
+                if (!HasNewCall() && !_isStopping)
                 {
                     _tally.Sleeps++;
                     _signal.Wait();
@@ -81,7 +83,7 @@ public static partial class FrameWorkers
                 if (_isStopping)
                     return;
                 // Woken ahead of a call, at a busy section's start: it wakes two more, as it would for a call.
-                if (Volatile.Read(ref Call.Cursor) >> 32 == _seen)
+                if (!HasNewCall())
                 {
                     Wake(_all, (2 * _index) + 2, _all.Length);
                     Wake(_all, (2 * _index) + 3, _all.Length);
@@ -102,14 +104,8 @@ public static partial class FrameWorkers
             var looked = idleSince;
             for (var spins = 0; !_isStopping; spins++)
             {
-                var generation = Volatile.Read(ref Call.Cursor) >> 32;
-                if (generation != _seen)
+                if (RunAny())
                 {
-                    _seen = generation;
-                    var called = Math.Min(_all.Length, Volatile.Read(ref Call.Chunks) - 1);
-                    Wake(_all, (2 * _index) + 2, called);
-                    Wake(_all, (2 * _index) + 3, called);
-                    Run(generation);
                     idleSince = looked = Stopwatch.GetTimestamp();
                     continue;
                 }
@@ -126,14 +122,44 @@ public static partial class FrameWorkers
             }
         }
 
-        private void Run(long generation)
+        private bool HasNewCall() => Lanes[0].Generation != _seen[0] || Lanes[1].Generation != _seen[1];
+
+        /// <summary>
+        /// Runs the chunks left of a call in either lane, the second first, as its caller waits for it; says whether
+        /// there were any. A call seen for the first time wakes two more helpers, if it has chunks enough for them.
+        /// </summary>
+        private bool RunAny()
+        {
+            for (var index = 1; index >= 0; index--)
+            {
+                var lane = Lanes[index];
+                var generation = lane.Generation;
+                if (generation != _seen[index])
+                {
+                    _seen[index] = generation;
+                    var called = Math.Min(_all.Length, Volatile.Read(ref lane.Chunks) - 1);
+                    Wake(_all, (2 * _index) + 2, called);
+                    Wake(_all, (2 * _index) + 3, called);
+                }
+                if (lane.HasChunksLeft)
+                {
+                    Run(index, generation);
+                    return true;
+                }
+            }
+            return false;
+        }
+
+        private void Run(int lane, long generation)
         {
             var before = GC.GetAllocatedBytesForCurrentThread();
-            var (ticks, items) = TakeChunks(generation, isHelper: true);
+            var (ticks, items) = TakeChunks(lane, generation, isHelper: true);
             if (items == 0)
                 return;
-            Volatile.Write(ref _tally.Ticks, _tally.Ticks + ticks);
-            Volatile.Write(ref _tally.Items, _tally.Items + items);
+            ref var tallyTicks = ref lane == 0 ? ref _tally.Ticks : ref _tally.SecondTicks;
+            ref var tallyItems = ref lane == 0 ? ref _tally.Items : ref _tally.SecondItems;
+            Volatile.Write(ref tallyTicks, tallyTicks + ticks);
+            Volatile.Write(ref tallyItems, tallyItems + items);
             if (GC.GetAllocatedBytesForCurrentThread() - before is > 0 and var bytes)
                 Interlocked.Add(ref _helperBytes, bytes);
         }
@@ -150,8 +176,14 @@ public static partial class FrameWorkers
             [FieldOffset(80)]
             public long Sleeps;
 
-            // Read by the threads that wake it.
             [FieldOffset(88)]
+            public long SecondTicks;
+
+            [FieldOffset(96)]
+            public long SecondItems;
+
+            // Read by the threads that wake it.
+            [FieldOffset(104)]
             public bool IsAsleep;
         }
     }

@@ -5,21 +5,53 @@ namespace Ironwake.Engine.Timing;
 
 public static partial class FrameWorkers
 {
-    // The call that was started and not yet joined, if any: only the thread that started it writes these.
-    private static long _pendingGeneration;
+    // Each lane's call that is out, if any, and the thread that owns the started one: only that thread writes these.
+    private static readonly long[] PendingGenerations = new long[2];
+    private static readonly PendingCall[] PendingCalls = new PendingCall[2];
     private static int _pendingThread;
-    private static PendingCall _pending;
 
     /// <summary>
     /// Starts <paramref name="job"/> over the items 0 to <paramref name="count"/> on the helpers and returns at once,
     /// so that the calling thread can go on with its own work; <see cref="Pending{TJob}.Join"/> then takes what is left
     /// of the items on the calling thread and waits for the rest. Until the join, the caller must neither touch what
-    /// the job writes nor write what it reads. Only one call runs at a time: one started while another is out (a
-    /// second start, a <see cref="For"/>, a call from inside a job or from another thread), or one that is too small
-    /// to split or whose kind is backing off, runs on the calling thread before this returns, and its join does
-    /// nothing. A call left unjoined at the end of a frame is joined there, and logged as the fault it is.
+    /// the job writes nor write what it reads. One started call is out at a time: a second start, a start or call of
+    /// the same kind of job, a call from inside a job or from another thread, or one that is too small to split or
+    /// whose kind is backing off, runs on the calling thread before it returns, and its join does nothing. A
+    /// <see cref="For"/> of another kind made by the same thread meanwhile splits too, the helpers taking its chunks
+    /// before those of the started call. A call left unjoined at the end of a frame is joined there, and logged as
+    /// the fault it is.
     /// </summary>
     public static Pending<TJob> Start<TJob>(int count, ref TJob job, int grain = 16)
+        where TJob : struct, IFrameJob => Begin(count, ref job, grain, isStart: true);
+
+    /// <summary>Whether a call is out that was started and not yet joined; for tests.</summary>
+    internal static bool HasPending => Volatile.Read(ref PendingGenerations[0]) != 0;
+
+    /// <summary>
+    /// Joins a call that was started and never joined, and logs it: run at the end of a frame, so that a forgotten
+    /// join (or one skipped by an exception) neither keeps every later call inline nor leaves helpers writing into
+    /// the next frame.
+    /// </summary>
+    internal static void JoinLeftover()
+    {
+        if (PendingGenerations[0] == 0 || _pendingThread != Environment.CurrentManagedThreadId)
+            return;
+        var name = PendingCalls[0].Figures.Name;
+        Exception? failure;
+        try
+        {
+            failure = Finish(0);
+        }
+        finally
+        {
+            EndPending(0);
+        }
+        Log.Error($"The frame job {name} was started and never joined; it was joined at the end of the frame.");
+        if (failure is not null)
+            Log.Exception(failure, name);
+    }
+
+    private static Pending<TJob> Begin<TJob>(int count, ref TJob job, int grain, bool isStart)
         where TJob : struct, IFrameJob
     {
         if (count <= 0)
@@ -28,8 +60,11 @@ public static partial class FrameWorkers
         // With no helpers the chunks would only be walked one after another, at the price of the bookkeeping.
         var chunks =
             _helpers.Length == 0 ? 1 : Math.Min(count / Math.Max(grain, 1), (_helpers.Length + 1) * ChunksPerThread);
-        if (chunks < 2 || Interlocked.CompareExchange(ref _busy, 1, 0) != 0)
+        var lane = chunks < 2 || t_inChunk ? -1 : Claim(isStart);
+        if (lane < 0 || (lane == 1 && Slot<TJob>.InUse))
         {
+            if (lane >= 0)
+                Release(lane);
             job.Run(0, count);
             return default;
         }
@@ -44,81 +79,92 @@ public static partial class FrameWorkers
             }
             finally
             {
-                Volatile.Write(ref _busy, 0);
+                Release(lane);
             }
             return default;
         }
-        Slot<TJob>.Job = job;
-        return new Pending<TJob>(Launch(count, chunks, Slot<TJob>.RunChunk, Slot<TJob>.Drop, figures));
+        (Slot<TJob>.Job, Slot<TJob>.InUse) = (job, true);
+        var generation = Launch(lane, count, chunks, Slot<TJob>.RunChunk, Slot<TJob>.Drop, figures);
+        return new Pending<TJob>(lane, generation);
     }
 
-    /// <summary>Whether a call is out that was started and not yet joined; for tests.</summary>
-    internal static bool HasPending => Volatile.Read(ref _pendingGeneration) != 0;
-
     /// <summary>
-    /// Joins a call that was started and never joined, and logs it: run at the end of a frame, so that a forgotten
-    /// join (or one skipped by an exception) neither keeps every later call inline nor leaves helpers writing into
-    /// the next frame.
+    /// The lane for a call, or -1 to run it inline: the first if no call is out; the second for a call (not a
+    /// start) by the thread whose started call is out.
     /// </summary>
-    internal static void JoinLeftover()
+    private static int Claim(bool isStart)
     {
-        if (_pendingGeneration == 0 || _pendingThread != Environment.CurrentManagedThreadId)
-            return;
-        var name = _pending.Figures.Name;
-        Exception? failure;
-        try
-        {
-            failure = Finish();
-        }
-        finally
-        {
-            EndPending();
-        }
-        Log.Error($"The frame job {name} was started and never joined; it was joined at the end of the frame.");
-        if (failure is not null)
-            Log.Exception(failure, name);
+        if (Interlocked.CompareExchange(ref _busy, 1, 0) == 0)
+            return 0;
+        // The generation is cleared before the lane is let go and written after its owner, so a thread that sees one
+        // sees whose it is.
+        if (isStart || Volatile.Read(ref PendingGenerations[0]) == 0)
+            return -1;
+        if (_pendingThread != Environment.CurrentManagedThreadId || _secondBusy)
+            return -1;
+        _secondBusy = true;
+        return 1;
+    }
+
+    private static void Release(int lane)
+    {
+        if (lane == 0)
+            Volatile.Write(ref _busy, 0);
+        else
+            _secondBusy = false;
     }
 
     /// <summary>Puts the call out for the helpers and wakes them; the caller takes no chunk yet.</summary>
-    private static long Launch(int count, int chunks, Action<int, int> run, Action drop, JobFigures figures)
+    private static long Launch(int index, int count, int chunks, Action<int, int> run, Action drop, JobFigures figures)
     {
         var started = Stopwatch.GetTimestamp();
         var helpers = _helpers;
-        var (helperTicks, helperItems) = Tally(helpers);
-        (Call.Run, Call.Count, Call.Chunks, Call.Failure, Call.FirstStart) = (run, count, chunks, null, 0);
+        var (helperTicks, helperItems) = Tally(helpers, index);
+        var lane = Lanes[index];
+        (lane.Run, lane.Count, lane.Chunks, lane.Failure, lane.FirstStart) = (run, count, chunks, null, 0);
         SplitCalls++;
         figures.Split++;
         _calledIn |= 1u << _section;
-        Volatile.Write(ref Call.Unfinished, chunks);
-        var generation = (Volatile.Read(ref Call.Cursor) >> 32) + 1;
-        Volatile.Write(ref Call.Cursor, generation << 32);
+        Volatile.Write(ref lane.Unfinished, chunks);
+        var generation = ++_generation;
+        Volatile.Write(ref lane.Cursor, generation << 32);
         // Whether a helper sleeps is read only after the call is out, as each helper reads the call after it says so.
         Interlocked.MemoryBarrier();
 
         var called = Math.Min(helpers.Length, chunks - 1);
         Helper.Wake(helpers, 0, called);
         Helper.Wake(helpers, 1, called);
-        _pending = new PendingCall(figures, drop, helpers, helperTicks, helperItems, started, Stopwatch.GetTimestamp());
-        _pendingThread = Environment.CurrentManagedThreadId;
-        Volatile.Write(ref _pendingGeneration, generation);
+        PendingCalls[index] = new PendingCall(
+            figures,
+            drop,
+            helpers,
+            helperTicks,
+            helperItems,
+            started,
+            Stopwatch.GetTimestamp()
+        );
+        if (index == 0)
+            _pendingThread = Environment.CurrentManagedThreadId;
+        Volatile.Write(ref PendingGenerations[index], generation);
         return generation;
     }
 
     /// <summary>
-    /// Takes the chunks of the pending call that no helper has taken, waits for the helpers' last ones, and books the
-    /// call's figures; says what failed in any chunk. The call stays pending, for the caller to end.
+    /// Takes the chunks of a lane's call that no helper has taken, waits for the helpers' last ones, and books the
+    /// call's figures; says what failed in any chunk. The call stays out, for the caller to end.
     /// </summary>
-    private static Exception? Finish()
+    private static Exception? Finish(int index)
     {
-        var pending = _pending;
+        var pending = PendingCalls[index];
+        var lane = Lanes[index];
         var joined = Stopwatch.GetTimestamp();
-        var (ownTicks, ownItems) = TakeChunks(_pendingGeneration, isHelper: false);
+        var (ownTicks, ownItems) = TakeChunks(index, PendingGenerations[index], isHelper: false);
 
         // The last chunks are in hand: only their own time is left to wait, so spin, yielding to whoever runs them.
         var (spin, waitFrom) = (new SpinWait(), Stopwatch.GetTimestamp());
-        while (Volatile.Read(ref Call.Unfinished) > 0)
+        while (Volatile.Read(ref lane.Unfinished) > 0)
             spin.SpinOnce(sleep1Threshold: -1);
-        Call.Run = null;
+        lane.Run = null;
         var ended = Stopwatch.GetTimestamp();
         LastWaitTicks = ended - waitFrom;
         if (LastWaitTicks >= StallTicks)
@@ -128,8 +174,8 @@ public static partial class FrameWorkers
         // Judged against the calls that ran inline: the caller's own chunks run slower beside the helpers than they
         // would alone, as the cores share their caches, so they would make the whole look dearer than it is.
         var figures = pending.Figures;
-        var (helperTicksAfter, helperItemsAfter) = Tally(pending.Helpers);
-        var count = Call.Count;
+        var (helperTicksAfter, helperItemsAfter) = Tally(pending.Helpers, index);
+        var count = lane.Count;
         var serial = figures.Policy.SerialEstimate(count);
         var paid = (pending.Launched - pending.Started) + (ended - joined);
         if (!IgnoresPolicy && figures.Policy.Lost(PolicyClock(), paid, count, Stopwatch.Frequency))
@@ -139,7 +185,7 @@ public static partial class FrameWorkers
         }
         if (ownItems == count)
             figures.LateStarts++;
-        var firstStart = Volatile.Read(ref Call.FirstStart);
+        var firstStart = Volatile.Read(ref lane.FirstStart);
         figures.AddSplit(
             new JobFigures.SplitCall(
                 count,
@@ -154,26 +200,27 @@ public static partial class FrameWorkers
                 joined - pending.Launched
             )
         );
-        return Call.Failure;
+        return lane.Failure;
     }
 
-    /// <summary>Ends the pending call: its job leaves its slot, and the next call may split.</summary>
-    private static void EndPending()
+    /// <summary>Ends a lane's call: its job leaves its slot, and the lane is free for the next call.</summary>
+    private static void EndPending(int index)
     {
-        var drop = _pending.Drop;
-        _pending = default;
-        Volatile.Write(ref _pendingGeneration, 0);
+        var drop = PendingCalls[index].Drop;
+        PendingCalls[index] = default;
+        Volatile.Write(ref PendingGenerations[index], 0);
         drop?.Invoke();
-        Volatile.Write(ref _busy, 0);
+        Release(index);
     }
 
     /// <summary>A call put out by <see cref="Start"/>: join it where its results are needed.</summary>
     public readonly struct Pending<TJob>
         where TJob : struct, IFrameJob
     {
+        private readonly int _lane;
         private readonly long _generation;
 
-        internal Pending(long generation) => _generation = generation;
+        internal Pending(int lane, long generation) => (_lane, _generation) = (lane, generation);
 
         /// <summary>
         /// Runs what is left of the call on this thread, waits for the helpers, and copies the job back into
@@ -182,19 +229,19 @@ public static partial class FrameWorkers
         /// </summary>
         public void Join(ref TJob job)
         {
-            if (_generation == 0 || _generation != _pendingGeneration)
+            if (_generation == 0 || _generation != PendingGenerations[_lane])
                 return;
             if (_pendingThread != Environment.CurrentManagedThreadId)
                 throw new InvalidOperationException("A frame job is joined on the thread that started it.");
             Exception? failure;
             try
             {
-                failure = Finish();
+                failure = Finish(_lane);
                 job = Slot<TJob>.Job;
             }
             finally
             {
-                EndPending();
+                EndPending(_lane);
             }
             if (failure is not null)
                 ExceptionDispatchInfo.Capture(failure).Throw();

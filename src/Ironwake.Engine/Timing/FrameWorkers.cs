@@ -59,14 +59,27 @@ public static partial class FrameWorkers
     // Each kind of job's figures, in the order of their first calls.
     private static readonly List<JobFigures> Figures = [];
 
-    // What the helpers read and write while a call runs, each on a cache line of its own.
+    // What the helpers read and write while calls run, each on a cache line of its own. A call goes in the first
+    // lane; one made while a started call is out goes in the second, which the helpers serve first, as its caller
+    // waits for it.
     private static readonly Shared Call = new();
+    private static readonly Lane[] Lanes = [new(), new()];
+
+    // Told apart by their generation, which rises with each call in either lane.
+    private static long _generation;
+
+    // Set while the calling thread runs chunks, so that a call made from inside a job runs inline.
+    [ThreadStatic]
+    private static bool t_inChunk;
 
     private static Helper[] _helpers = [];
     private static bool _isConfigured;
 
-    // Set while a call runs, so that a call inside it, or one from another thread, runs inline.
+    // Set while a call runs in the first lane, so that a call from another thread runs inline.
     private static int _busy;
+
+    // Set while a call runs in the second lane.
+    private static bool _secondBusy;
 
     // The sections of a frame (its phases, and the capture) in which a call split the last time they ran, a bit
     // each, and the section the main thread is in.
@@ -152,7 +165,9 @@ public static partial class FrameWorkers
     /// The bytes that this thread has allocated, with all that the helpers allocated while running jobs: on the
     /// thread that makes the calls, what <see cref="GC.GetAllocatedBytesForCurrentThread"/> would count if it ran them all.
     /// </summary>
-    public static long AllocatedBytes() => GC.GetAllocatedBytesForCurrentThread() + Interlocked.Read(ref _helperBytes);
+    /// <remarks>Read as it stands rather than interlocked: the split marks every hook with it, and a locked read of a line
+    /// that the helpers write would cost each mark a trip between the cores.</remarks>
+    public static long AllocatedBytes() => GC.GetAllocatedBytesForCurrentThread() + Volatile.Read(ref _helperBytes);
 
     // Bytes that the helpers allocated while running jobs, told once a call by each helper that allocated any.
     private static long _helperBytes;
@@ -182,7 +197,7 @@ public static partial class FrameWorkers
     /// is split only where each chunk holds at least <paramref name="grain"/> items.
     /// </summary>
     public static void For<TJob>(int count, ref TJob job, int grain = 16)
-        where TJob : struct, IFrameJob => Start(count, ref job, grain).Join(ref job);
+        where TJob : struct, IFrameJob => Begin(count, ref job, grain, isStart: false).Join(ref job);
 
     /// <summary>
     /// Tells the workers that the main thread enters a section of a busy frame: a phase of the loop, or the capture.
@@ -251,50 +266,59 @@ public static partial class FrameWorkers
         Volatile.Write(ref _isConfigured, true);
     }
 
-    /// <summary>All the time the helpers spent in chunks so far, and the items those held.</summary>
-    private static (long Ticks, long Items) Tally(Helper[] helpers)
+    /// <summary>All the time the helpers spent in chunks of a lane so far, and the items those held.</summary>
+    private static (long Ticks, long Items) Tally(Helper[] helpers, int lane)
     {
         var (ticks, items) = (0L, 0L);
         foreach (var helper in helpers)
         {
-            ticks += helper.Ticks;
-            items += helper.Items;
+            ticks += helper.Ticks(lane);
+            items += helper.Items(lane);
         }
         return (ticks, items);
     }
 
     /// <summary>
     /// Runs chunks of the given call until none is left, and says how long they took and how many items they held;
-    /// nothing when that call is over or never was.
+    /// nothing when that call is over or never was. A helper in the first lane leaves it between two chunks when a
+    /// call comes into the second, whose caller waits for it, and comes back once that one's chunks are taken.
     /// </summary>
-    private static (long Ticks, int Items) TakeChunks(long generation, bool isHelper)
+    private static (long Ticks, int Items) TakeChunks(int index, long generation, bool isHelper)
     {
+        var lane = Lanes[index];
         var (ticks, items) = (0L, 0);
         while (true)
         {
-            var cursor = Volatile.Read(ref Call.Cursor);
+            var cursor = Volatile.Read(ref lane.Cursor);
             var chunk = (int)cursor;
-            if (cursor >> 32 != generation || chunk >= Call.Chunks)
+            if (cursor >> 32 != generation || chunk >= lane.Chunks)
                 return (ticks, items);
-            if (Interlocked.CompareExchange(ref Call.Cursor, cursor + 1, cursor) != cursor)
+            if (isHelper && index == 0 && Lanes[1].HasChunksLeft)
+                return (ticks, items);
+            if (Interlocked.CompareExchange(ref lane.Cursor, cursor + 1, cursor) != cursor)
                 continue;
 
             var started = Stopwatch.GetTimestamp();
             if (isHelper && items == 0)
-                Interlocked.CompareExchange(ref Call.FirstStart, started, 0);
-            var (count, chunks) = ((long)Call.Count, Call.Chunks);
+                Interlocked.CompareExchange(ref lane.FirstStart, started, 0);
+            var (count, chunks) = ((long)lane.Count, lane.Chunks);
             var (from, to) = ((int)(count * chunk / chunks), (int)(count * (chunk + 1) / chunks));
+            t_inChunk = true;
             try
             {
-                Call.Run!(from, to);
+                lane.Run!(from, to);
             }
             catch (Exception exception)
             {
-                Interlocked.CompareExchange(ref Call.Failure, exception, null);
+                Interlocked.CompareExchange(ref lane.Failure, exception, null);
+            }
+            finally
+            {
+                t_inChunk = false;
             }
             var took = Stopwatch.GetTimestamp() - started;
             (ticks, items) = (ticks + took, items + to - from);
-            Interlocked.Decrement(ref Call.Unfinished);
+            Interlocked.Decrement(ref lane.Unfinished);
         }
     }
 
@@ -304,15 +328,21 @@ public static partial class FrameWorkers
             helper.Stop();
     }
 
-    /// <summary>
-    /// The current call as the helpers see it, and whether the frame is busy. The cursor and the count of unfinished
-    /// chunks are written by every thread, so each has a line of its own, away from what the helpers only read.
-    /// </summary>
-    [StructLayout(LayoutKind.Explicit, Size = 5 * CacheLine)]
+    /// <summary>Whether the frame is busy, on a line of its own that only the main thread writes.</summary>
+    [StructLayout(LayoutKind.Explicit, Size = 2 * CacheLine)]
     private sealed class Shared
     {
-        private const int CacheLine = 64;
+        [FieldOffset(CacheLine)]
+        public bool IsFrameBusy;
+    }
 
+    /// <summary>
+    /// A call as the helpers see it. The cursor and the count of unfinished chunks are written by every thread, so
+    /// each has a line of its own, away from what the helpers only read.
+    /// </summary>
+    [StructLayout(LayoutKind.Explicit, Size = 4 * CacheLine)]
+    private sealed class Lane
+    {
         // The job of the call, its items and its chunks; the first failure of any chunk.
         [FieldOffset(CacheLine)]
         public Action<int, int>? Run;
@@ -338,20 +368,30 @@ public static partial class FrameWorkers
         [FieldOffset(3 * CacheLine + 8)]
         public long FirstStart;
 
-        [FieldOffset(4 * CacheLine)]
-        public bool IsFrameBusy;
+        /// <summary>The generation that the cursor was last set to.</summary>
+        public long Generation => Volatile.Read(ref Cursor) >> 32;
+
+        /// <summary>Whether a call is out here with chunks that no one has taken yet.</summary>
+        public bool HasChunksLeft => (int)Volatile.Read(ref Cursor) < Volatile.Read(ref Chunks);
     }
 
-    /// <summary>Where a call keeps its job, so that the helpers reach it without a box; one call runs at a time.</summary>
+    private const int CacheLine = 64;
+
+    /// <summary>
+    /// Where a call keeps its job, so that the helpers reach it without a box; one call of a kind runs at a time.
+    /// </summary>
     private static class Slot<TJob>
         where TJob : struct, IFrameJob
     {
         public static TJob Job;
 
+        // Set while a call of the kind is out.
+        public static bool InUse;
+
         public static readonly Action<int, int> RunChunk = static (from, to) => Job.Run(from, to);
 
         // Drops the job once its call is over, so that what it points at is not kept alive by the slot.
-        public static readonly Action Drop = static () => Job = default;
+        public static readonly Action Drop = static () => (Job, InUse) = (default, false);
 
         public static readonly JobFigures Figures = Register();
 

@@ -61,26 +61,46 @@ public sealed class FrameWorkersStartTests : EngineTest
     }
 
     [Fact]
-    public void CallsMadeWhileOneIsOutRunOnTheCallingThreadBeforeTheyReturn()
+    public void WhileOneIsOutACallOfAnotherKindSplitsAndAnyOtherRunsInline()
     {
         FrameWorkers.Configure(3);
         var caller = Environment.CurrentManagedThreadId;
-        var first = new Square { Values = new long[2000] };
-        var pending = FrameWorkers.Start(2000, ref first, grain: 8);
+        TimeItems(new Record { Threads = new int[64] });
+        var first = new Square { Values = new long[4000] };
+        var pending = FrameWorkers.Start(first.Values.Length, ref first, grain: 8);
         Assert.True(FrameWorkers.HasPending);
 
-        // A second start and a plain call both run inline, done by the time they return.
+        // A second start, and a call of the same kind as the one that is out, run inline before they return.
         var second = new Record { Threads = new int[64] };
         var secondPending = FrameWorkers.Start(64, ref second, grain: 1);
         Assert.All(second.Threads, thread => Assert.Equal(caller, thread));
-        var third = new Record { Threads = new int[64] };
-        FrameWorkers.For(64, ref third, grain: 1);
-        Assert.All(third.Threads, thread => Assert.Equal(caller, thread));
+        var same = new Square { Values = new long[2000] };
+        FrameWorkers.For(same.Values.Length, ref same, grain: 8);
+        Assert.Equal(1999L * 1999, same.Values[1999]);
+
+        // A call of another kind splits beside it, the helpers taking its chunks first, and a call made from inside
+        // that one's job runs inline.
+        var splits = FrameWorkers.SplitCalls;
+        var other = new Record
+        {
+            Threads = new int[64],
+            Caller = caller,
+            WaitsForHelper = true,
+        };
+        FrameWorkers.For(64, ref other, grain: 1);
+        Assert.Equal(splits + 1, FrameWorkers.SplitCalls);
+        Assert.DoesNotContain(0, other.Threads);
+        Assert.Contains(other.Threads, thread => thread != caller);
+        var nesting = new Nesting { Sums = new long[40] };
+        FrameWorkers.For(40, ref nesting, grain: 1);
+        for (var i = 0; i < nesting.Sums.Length; i++)
+            Assert.Equal((99L * 100 * 199 / 6) + i, nesting.Sums[i]);
 
         // Their joins are nothing, and leave the first out until its own.
         secondPending.Join(ref second);
         Assert.True(FrameWorkers.HasPending);
         pending.Join(ref first);
+        Assert.False(FrameWorkers.HasPending);
         for (var i = 0; i < first.Values.Length; i++)
             Assert.Equal((long)i * i, first.Values[i]);
     }
@@ -89,7 +109,7 @@ public sealed class FrameWorkersStartTests : EngineTest
     public void AStartInsideAJobRunsInline()
     {
         FrameWorkers.Configure(3);
-        var outer = new StartsInside { Sums = new long[40] };
+        var outer = new Nesting { Sums = new long[40] };
         var pending = FrameWorkers.Start(40, ref outer, grain: 1);
         pending.Join(ref outer);
         for (var i = 0; i < outer.Sums.Length; i++)
@@ -160,10 +180,14 @@ public sealed class FrameWorkersStartTests : EngineTest
             FrameWorkers.For(2000, ref job, grain: 8);
             FrameWorkers.IsFrameBusy = false;
             Assert.True(SpinUntil(() => FrameWorkers.AsleepHelpers == 3));
+            // A helper says it is asleep a moment before it counts the sleep.
+            Thread.Sleep(20);
+            var sleeps = FrameWorkers.Sleeps;
             FrameWorkers.IsFrameBusy = true;
             FrameWorkers.Enter(2);
             Assert.Equal(wakes + 1, FrameWorkers.WakesAhead);
-            Assert.True(SpinUntil(() => FrameWorkers.AsleepHelpers == 0), "a helper slept through the wake");
+            // Each woken helper looks for a call for a while and sleeps again, which it counts: all three did.
+            Assert.True(SpinUntil(() => FrameWorkers.Sleeps - sleeps >= 3), "a helper slept through the wake");
 
             // And once the frame is over they sleep again.
             FrameWorkers.IsFrameBusy = false;
@@ -173,6 +197,14 @@ public sealed class FrameWorkersStartTests : EngineTest
         {
             FrameWorkers.LostCoreTicks = lostCore;
         }
+    }
+
+    /// <summary>Makes the first two calls of a kind of job, the second of which times its items, so that the next splits.</summary>
+    private static void TimeItems<TJob>(TJob job)
+        where TJob : struct, IFrameJob
+    {
+        FrameWorkers.For(64, ref job, grain: 1);
+        FrameWorkers.For(64, ref job, grain: 1);
     }
 
     private static bool SpinUntil(Func<bool> condition)
@@ -201,11 +233,20 @@ public sealed class FrameWorkersStartTests : EngineTest
     private struct Record : IFrameJob
     {
         public int[] Threads;
+        public int Caller;
+        public bool WaitsForHelper;
 
         public readonly void Run(int from, int to)
         {
+            var thread = Environment.CurrentManagedThreadId;
             for (var i = from; i < to; i++)
-                Threads[i] = Environment.CurrentManagedThreadId;
+                Threads[i] = thread;
+
+            // The caller holds its first chunk until a helper has done one, which proves that they run beside it.
+            if (!WaitsForHelper || thread != Caller)
+                return;
+            var (threads, caller) = (Threads, Caller);
+            SpinUntil(() => Array.Exists(threads, other => other != 0 && other != caller));
         }
     }
 
@@ -220,7 +261,7 @@ public sealed class FrameWorkersStartTests : EngineTest
         }
     }
 
-    private struct StartsInside : IFrameJob
+    private struct Nesting : IFrameJob
     {
         public long[] Sums;
 

@@ -88,6 +88,8 @@ public sealed class FrameWorkersTests : IDisposable
         // Once the frame is over they sleep, and stay asleep: an idle game keeps no core busy.
         FrameWorkers.IsFrameBusy = false;
         Assert.True(SpinUntil(() => FrameWorkers.AsleepHelpers == 3), "a helper still looks for calls after the frame");
+        // A helper says it is asleep a moment before it counts the sleep, and may lose its core in between.
+        Thread.Sleep(20);
         Assert.InRange(FrameWorkers.Sleeps - sleeps, 1, 3 + 3);
         sleeps = FrameWorkers.Sleeps;
         Thread.Sleep(50);
