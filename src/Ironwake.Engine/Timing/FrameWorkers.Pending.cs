@@ -121,6 +121,9 @@ public static partial class FrameWorkers
         var helpers = _helpers;
         var (helperTicks, helperItems) = Tally(helpers, index);
         var lane = Lanes[index];
+        // The lane is closed before the call is written into it: a helper still looking at the last call would
+        // otherwise take the new call's chunks beyond the last one's count as if they were the last call's.
+        Interlocked.Exchange(ref lane.Cursor, (lane.Generation << 32) | int.MaxValue);
         (lane.Run, lane.Count, lane.Chunks, lane.Failure, lane.FirstStart) = (run, count, chunks, null, 0);
         SplitCalls++;
         figures.Split++;
