@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Ironwake.Engine.Scene;
 
 /// <summary>Runs the start, update and late-update hooks of the enabled components.</summary>
@@ -40,6 +42,7 @@ internal static class FrameHooks
         profile.LateUpdate?.Wake(component);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void Run(bool late)
     {
         var started = WorkSplit.IsOn ? WorkSplit.Now() : default;

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 
 namespace Ironwake.Engine.Scene;
@@ -81,6 +82,10 @@ internal sealed class HookList(int order, bool late)
             _walked++;
     }
 
+    // The walks are compiled at their best from the first call. Every frame passes each running component through
+    // them, and until the runtime gets round to recompiling its first, quick compilation (which in a battle that
+    // keeps meeting new code can take a long while) the walk costs each hook several times what a short hook does.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Run()
     {
         if (_firstGap < _members.Count)
@@ -96,6 +101,7 @@ internal sealed class HookList(int order, bool late)
     }
 
     // The list is read afresh after each hook, as a hook can wake a component into it, and the list grow.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void RunPlain(long joinedBefore)
     {
         for (_walked = 0; _walked < _members.Count; _walked++)
@@ -120,6 +126,7 @@ internal sealed class HookList(int order, bool late)
     }
 
     /// <summary>The walk while the frame's work is split: each hook's time goes to its component's class.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void RunMarked(long joinedBefore)
     {
         var phase = late ? FramePhase.LateUpdate : FramePhase.Update;

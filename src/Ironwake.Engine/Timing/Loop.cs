@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using R3;
 
 namespace Ironwake.Engine.Timing;
@@ -39,6 +40,9 @@ public static class Loop
     internal const string SetUpShare = "frame set-up";
 
     /// <summary>Runs one frame that lasts <paramref name="seconds"/>.</summary>
+    // Compiled at its best from the first call, as the hooks' walk is: it runs every frame, and its first, quick
+    // compilation could stay in use for a long while in a battle that keeps meeting new code.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void Step(float seconds = FixedStep)
     {
         var mark = WorkSplit.IsOn ? WorkSplit.Now() : default;
@@ -97,6 +101,7 @@ public static class Loop
 
     public static T Complete<T>(ValueTask<T> task, float limitSeconds = 60) => Complete(task.AsTask(), limitSeconds);
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void Run(FramePhase phase)
     {
         var whole = WorkSplit.IsOn ? WorkSplit.Now() : default;

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.CompilerServices;
 
 namespace Ironwake.Engine.Timing;
 
@@ -36,6 +37,9 @@ internal static class WorkSplit
     /// <summary>A moment to measure from, with the bytes allocated then, and the time and bytes given out by then.</summary>
     public readonly record struct Mark(long Time, long Given, long Bytes, long GivenBytes);
 
+    // The marks are compiled at their best from the first call: a split frame makes one for every hook, and what a
+    // slow mark costs lands in the shares around it.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static Mark Now() => new(Stopwatch.GetTimestamp(), _given, FrameWorkers.AllocatedBytes(), _givenBytes);
 
     /// <summary>
@@ -44,6 +48,7 @@ internal static class WorkSplit
     /// </summary>
     /// <param name="who">A component's class, a system's method or a step's name.</param>
     /// <param name="calls">How many calls the time covers, for work done for many members at once.</param>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void Add(object who, FramePhase phase, Mark started, int calls = 1)
     {
         var now = Stopwatch.GetTimestamp();
@@ -55,6 +60,7 @@ internal static class WorkSplit
     /// <paramref name="cached"/>: for marks made for every member of a list, where the lookup would cost more than
     /// the work of many of them.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void Add(ref Share? cached, object who, FramePhase phase, Mark started)
     {
         var now = Stopwatch.GetTimestamp();
@@ -64,6 +70,7 @@ internal static class WorkSplit
         KeptAdds++;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void Give(Share share, long now, Mark started, int calls)
     {
         var own = now - started.Time - (_given - started.Given);
