@@ -18,7 +18,7 @@ public sealed class JobFigures
     /// <summary>One split call's figures, in stopwatch ticks.</summary>
     /// <param name="Wall">What the calling thread paid: the whole call, or for a started one its start and its join.</param>
     /// <param name="Wake">From the call's start to the first helper's first chunk; 0 if none took one.</param>
-    /// <param name="Overlap">The caller's own work between a started call's start and its join.</param>
+    /// <param name="Overlap">The caller's own work between a started call's start and its join; 0 for a plain call.</param>
     internal readonly record struct SplitCall(
         int Items,
         long Wall,
@@ -120,7 +120,7 @@ public sealed class JobFigures
         SerialTicks += call.Serial;
         OverlapTicks += call.Overlap;
         // Anything under a microsecond is only the step from a start to its join inside one call.
-        if (call.Overlap * 1_000_000 > System.Diagnostics.Stopwatch.Frequency)
+        if (call.Overlap * 1_000_000 > Stopwatch.Frequency)
             Overlapped++;
         if (call.Wake > 0)
         {

@@ -42,17 +42,28 @@ public static partial class FrameWorkers
 
         public long Sleeps => Volatile.Read(ref _tally.Sleeps);
 
-        public bool IsAsleep => Volatile.Read(ref _tally.IsAsleep);
+        /// <summary>Whether it sleeps, or is about to, and no one has woken it since.</summary>
+        public bool IsAsleep => Volatile.Read(ref _tally.Asleep) != 0;
 
         /// <summary>
         /// Wakes the helper at <paramref name="index"/> if it is one of the first <paramref name="called"/> and asleep.
         /// Each wakes two more as it starts, so that the calling thread pays for two wakes however many helpers there
         /// are. A helper that is still looking for calls sees the new one by itself, without a call into the system.
         /// </summary>
+        /// <remarks>
+        /// The waker claims the sleeper before it sets the signal, and only one can: a set that its helper never
+        /// waits for would end the helper's next sleep at once, and wake it (and two more) with no call to run.
+        /// </remarks>
         public static void Wake(Helper[] helpers, int index, int called)
         {
-            if (index < called && Volatile.Read(ref helpers[index]._tally.IsAsleep))
-                helpers[index]._signal.Set();
+            if (index >= called)
+                return;
+            var helper = helpers[index];
+            if (
+                Volatile.Read(ref helper._tally.Asleep) != 0
+                && Interlocked.CompareExchange(ref helper._tally.Asleep, 0, 1) == 1
+            )
+                helper._signal.Set();
         }
 
         public void Stop()
@@ -69,15 +80,21 @@ public static partial class FrameWorkers
             {
                 // Said before the cursor is read again, so that a call that begins in between either is seen here
                 // or finds this helper asleep and wakes it.
-                Volatile.Write(ref _tally.IsAsleep, true);
+                Volatile.Write(ref _tally.Asleep, 1);
                 Interlocked.MemoryBarrier();
                 if (!HasNewCall() && !_isStopping)
                 {
                     _tally.Sleeps++;
                     _signal.Wait();
                 }
+                else if (Interlocked.Exchange(ref _tally.Asleep, 0) == 0)
+                {
+                    // A waker took it for asleep a moment ago, and its set is on the way: taken now, so that it does
+                    // not end the next sleep.
+                    _signal.Wait();
+                }
                 _signal.Reset();
-                Volatile.Write(ref _tally.IsAsleep, false);
+                Volatile.Write(ref _tally.Asleep, 0);
                 // The reset must land before the cursor is read, or a call that begins in between would be missed.
                 Interlocked.MemoryBarrier();
                 if (_isStopping)
@@ -182,9 +199,9 @@ public static partial class FrameWorkers
             [FieldOffset(96)]
             public long SecondItems;
 
-            // Read by the threads that wake it.
+            // 1 while it sleeps or is about to; set to 0 by the one thread that wakes it. Read by the threads that wake it.
             [FieldOffset(104)]
-            public bool IsAsleep;
+            public int Asleep;
         }
     }
 }

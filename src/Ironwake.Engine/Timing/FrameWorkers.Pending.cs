@@ -34,7 +34,9 @@ public static partial class FrameWorkers
     /// </summary>
     internal static void JoinLeftover()
     {
-        if (PendingGenerations[0] == 0 || _pendingThread != Environment.CurrentManagedThreadId)
+        // Read as Claim reads it: a generation seen means its owner is written, so another thread's call that was
+        // left out is told apart from this thread's own.
+        if (Volatile.Read(ref PendingGenerations[0]) == 0 || _pendingThread != Environment.CurrentManagedThreadId)
             return;
         var name = PendingCalls[0].Figures.Name;
         Exception? failure;
@@ -84,7 +86,7 @@ public static partial class FrameWorkers
             return default;
         }
         (Slot<TJob>.Job, Slot<TJob>.InUse) = (job, true);
-        var generation = Launch(lane, count, chunks, Slot<TJob>.RunChunk, Slot<TJob>.Drop, figures);
+        var generation = Launch(lane, count, chunks, Slot<TJob>.RunChunk, Slot<TJob>.Drop, figures, isStart);
         return new Pending<TJob>(lane, generation);
     }
 
@@ -115,7 +117,15 @@ public static partial class FrameWorkers
     }
 
     /// <summary>Puts the call out for the helpers and wakes them; the caller takes no chunk yet.</summary>
-    private static long Launch(int index, int count, int chunks, Action<int, int> run, Action drop, JobFigures figures)
+    private static long Launch(
+        int index,
+        int count,
+        int chunks,
+        Action<int, int> run,
+        Action drop,
+        JobFigures figures,
+        bool isStart
+    )
     {
         var started = Stopwatch.GetTimestamp();
         var helpers = _helpers;
@@ -144,7 +154,8 @@ public static partial class FrameWorkers
             helperTicks,
             helperItems,
             started,
-            Stopwatch.GetTimestamp()
+            Stopwatch.GetTimestamp(),
+            isStart
         );
         if (index == 0)
             _pendingThread = Environment.CurrentManagedThreadId;
@@ -200,7 +211,10 @@ public static partial class FrameWorkers
                 LastWaitTicks,
                 serial,
                 firstStart == 0 ? 0 : firstStart - pending.Started,
-                joined - pending.Launched
+                // A plain call joins at once: any time between is its thread losing the core, not work of its own.
+                pending.IsStart
+                    ? joined - pending.Launched
+                    : 0
             )
         );
         return lane.Failure;
@@ -232,7 +246,7 @@ public static partial class FrameWorkers
         /// </summary>
         public void Join(ref TJob job)
         {
-            if (_generation == 0 || _generation != PendingGenerations[_lane])
+            if (_generation == 0 || _generation != Volatile.Read(ref PendingGenerations[_lane]))
                 return;
             if (_pendingThread != Environment.CurrentManagedThreadId)
                 throw new InvalidOperationException("A frame job is joined on the thread that started it.");
@@ -259,6 +273,7 @@ public static partial class FrameWorkers
         long HelperTicks,
         long HelperItems,
         long Started,
-        long Launched
+        long Launched,
+        bool IsStart
     );
 }

@@ -45,13 +45,18 @@ public static partial class FrameWorkers
     private const double StallMicroseconds = 500;
 
     private static readonly long SpinTicks = (long)(Stopwatch.Frequency * SpinMicroseconds / 1e6);
-    private static readonly long FrameSpinTicks = (long)(Stopwatch.Frequency * FrameSpinMicroseconds / 1e6);
 
     /// <summary>
     /// A pause this long between a helper's two looks for a call means it lost its core in between, so it stops
     /// looking. Tests raise it to see the busy frame's looking on a machine busier than its cores.
     /// </summary>
     internal static long LostCoreTicks { get; set; } = Stopwatch.Frequency / 5000;
+
+    /// <summary>
+    /// How long a helper looks for calls in a busy frame, in wall time. Tests raise it, as a helper on a machine busier
+    /// than its cores can spend the whole of it waiting for a core.
+    /// </summary>
+    internal static long FrameSpinTicks { get; set; } = (long)(Stopwatch.Frequency * FrameSpinMicroseconds / 1e6);
     private static readonly long StallTicks = (long)(Stopwatch.Frequency * StallMicroseconds / 1e6);
 
     private static readonly Lock Gate = new();

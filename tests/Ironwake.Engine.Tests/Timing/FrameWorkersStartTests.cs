@@ -130,6 +130,67 @@ public sealed class FrameWorkersStartTests : EngineTest
     }
 
     [Fact]
+    public void ACallLeftOutByAnotherThreadIsLeftToItAtTheFramesEnd()
+    {
+        FrameWorkers.Configure(3);
+        using var started = new ManualResetEventSlim();
+        using var frameEnded = new ManualResetEventSlim();
+        var job = new Square { Values = new long[2000] };
+        var owner = new Thread(() =>
+        {
+            var pending = FrameWorkers.Start(2000, ref job, grain: 8);
+            started.Set();
+            frameEnded.Wait();
+            pending.Join(ref job);
+        });
+        owner.Start();
+        Assert.True(started.Wait(TimeSpan.FromSeconds(5)));
+        Assert.True(FrameWorkers.HasPending);
+
+        // The frame's end joins only its own thread's leftovers; meanwhile its calls run inline.
+        Loop.Step();
+        Assert.True(FrameWorkers.HasPending);
+        var caller = Environment.CurrentManagedThreadId;
+        var inline = new Record { Threads = new int[64] };
+        FrameWorkers.For(64, ref inline, grain: 1);
+        Assert.All(inline.Threads, thread => Assert.Equal(caller, thread));
+
+        frameEnded.Set();
+        Assert.True(owner.Join(TimeSpan.FromSeconds(5)));
+        Assert.False(FrameWorkers.HasPending);
+        Assert.Equal(1999L * 1999, job.Values[1999]);
+    }
+
+    [Fact]
+    public void OnlyAStartedCallsOwnWorkBeforeItsJoinCountsAsOverlap()
+    {
+        FrameWorkers.Configure(3);
+        FrameWorkers.IgnoresPolicy = true;
+        try
+        {
+            var job = new Square { Values = new long[2000] };
+            FrameWorkers.For(2000, ref job, grain: 8);
+            var figures = FrameWorkers.Jobs().Single(each => each.Name == "FrameWorkersStartTests.Square");
+
+            // A plain call joins as soon as it is out: a pause in between is its thread losing the core, not work.
+            var (overlapped, split) = (figures.Overlapped, figures.Split);
+            for (var i = 0; i < 200; i++)
+                FrameWorkers.For(2000, ref job, grain: 8);
+            Assert.Equal((overlapped, split + 200), (figures.Overlapped, figures.Split));
+
+            var pending = FrameWorkers.Start(2000, ref job, grain: 8);
+            var own = System.Diagnostics.Stopwatch.StartNew();
+            while (own.Elapsed < TimeSpan.FromMilliseconds(2)) { }
+            pending.Join(ref job);
+            Assert.Equal(overlapped + 1, figures.Overlapped);
+        }
+        finally
+        {
+            FrameWorkers.IgnoresPolicy = false;
+        }
+    }
+
+    [Fact]
     public void AStartAndItsJoinAllocateNothingOnceWarm()
     {
         FrameWorkers.Configure(3);

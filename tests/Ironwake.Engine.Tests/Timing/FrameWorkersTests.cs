@@ -9,6 +9,7 @@ public sealed class FrameWorkersTests : IDisposable
     public void Dispose()
     {
         FrameWorkers.IsFrameBusy = false;
+        FrameWorkers.IgnoresPolicy = false;
         FrameWorkers.PolicyClock = System.Diagnostics.Stopwatch.GetTimestamp;
         FrameWorkers.Shutdown();
     }
@@ -58,14 +59,15 @@ public sealed class FrameWorkersTests : IDisposable
     public void HelpersLookForCallsWhileTheFrameIsBusyAndSleepOnceItIsNot()
     {
         FrameWorkers.Configure(3);
+        // A split that a busy machine makes slower than the caller alone would back off for good on the still clock.
+        FrameWorkers.IgnoresPolicy = true;
         var job = new Integrate { Values = new float[2000] };
-        TimeItems(job);
 
         // Between two calls of a busy frame the helpers keep looking, so the second need wake no one. A helper that
-        // loses its core sleeps, which on a test machine busier than its cores is most of the time: here only the
-        // whole frame's spin may end a look.
-        var lostCore = FrameWorkers.LostCoreTicks;
-        FrameWorkers.LostCoreTicks = long.MaxValue;
+        // loses its core sleeps, and one that waits for a core for the whole frame's spin too, which on a test
+        // machine busier than its cores is most of the time: here only the frame's end may end a look.
+        var (lostCore, frameSpin) = (FrameWorkers.LostCoreTicks, FrameWorkers.FrameSpinTicks);
+        (FrameWorkers.LostCoreTicks, FrameWorkers.FrameSpinTicks) = (long.MaxValue, long.MaxValue);
         FrameWorkers.IsFrameBusy = true;
         var sleeps = FrameWorkers.Sleeps;
         var looking = false;
@@ -81,12 +83,12 @@ public sealed class FrameWorkersTests : IDisposable
         }
         finally
         {
-            FrameWorkers.LostCoreTicks = lostCore;
+            // Once the frame is over they sleep, and stay asleep: an idle game keeps no core busy.
+            FrameWorkers.IsFrameBusy = false;
+            (FrameWorkers.LostCoreTicks, FrameWorkers.FrameSpinTicks) = (lostCore, frameSpin);
         }
         Assert.True(looking, "every helper slept inside a busy frame");
 
-        // Once the frame is over they sleep, and stay asleep: an idle game keeps no core busy.
-        FrameWorkers.IsFrameBusy = false;
         Assert.True(SpinUntil(() => FrameWorkers.AsleepHelpers == 3), "a helper still looks for calls after the frame");
         // A helper says it is asleep a moment before it counts the sleep, and may lose its core in between.
         Thread.Sleep(20);
@@ -95,10 +97,17 @@ public sealed class FrameWorkersTests : IDisposable
         Thread.Sleep(50);
         Assert.Equal((3, sleeps), (FrameWorkers.AsleepHelpers, FrameWorkers.Sleeps));
 
-        // The next call wakes them from sleep, and its figures tell who ran what and when the first helper began.
+        // The next call wakes them from sleep, and its figures tell who ran what and when the first helper began. On a
+        // busy machine the caller may run every chunk before a woken helper gets a core, so it may take a few calls.
         var figures = FrameWorkers.Jobs().Single(each => each.Name == "FrameWorkersTests.Integrate");
-        FrameWorkers.For(job.Values.Length, ref job);
-        Assert.DoesNotContain(0f, job.Values);
+        var woken = figures.Woken;
+        for (var tries = 0; tries < 50 && figures.Woken == woken; tries++)
+        {
+            job.Values.AsSpan().Clear();
+            FrameWorkers.For(job.Values.Length, ref job);
+            Assert.DoesNotContain(0f, job.Values);
+        }
+        Assert.True(figures.Woken > woken, "no helper took part in a call");
         Assert.True(figures.WakeMicroseconds > 0 && figures.HelperNanosecondsPerItem > 0);
         Assert.InRange(figures.CallerShare, 0, 1);
     }
