@@ -44,6 +44,11 @@ internal static class BenchCommand
 
     private static readonly Option<bool> RoadOnly = new("--road") { Hidden = true };
 
+    private static readonly Option<bool> Undrawn = new("--undrawn")
+    {
+        Description = "Leaves the drawing out of the crowd of 500, for quick pairs: its frame figures are then 0",
+    };
+
     public static Command Create() =>
         new Command("bench", "Measures the game and prints one JSON object.")
         {
@@ -53,6 +58,7 @@ internal static class BenchCommand
             Allocations,
             CaptureNames,
             Compiles,
+            Undrawn,
             RoadOnly,
         }.Runs(
             (game, arguments) =>
@@ -85,7 +91,7 @@ internal static class BenchCommand
         var small = crowd.Measure(200, draws: false, autosaves: false);
         var split = crowd.Split(200, Math.Min(arguments.GetValue(Frames), SplitFrames));
         using var sampler = arguments.GetValue(Allocations) ? new AllocationSampler() : null;
-        var middle = crowd.Measure(500, draws: true, autosaves: true, sampler);
+        var middle = crowd.Measure(500, draws: !arguments.GetValue(Undrawn), autosaves: true, sampler);
         if (sampler is not null)
             ReportSampledTypes(sampler, arguments.GetValue(Frames));
         foreach (var (key, built) in sampler is null ? [] : crowd.PoolGrowth)
@@ -138,6 +144,7 @@ internal static class BenchCommand
                 ["load_before"] = load,
                 ["load_after"] = Load(),
                 ["cores"] = Environment.ProcessorCount,
+                ["drawn_500"] = !arguments.GetValue(Undrawn),
                 ["frame_workers"] = new JsonObject
                 {
                     ["helpers"] = FrameWorkers.Helpers,
