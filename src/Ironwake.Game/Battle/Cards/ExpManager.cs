@@ -14,8 +14,6 @@ public sealed partial class ExpManager : IDisposable
     private readonly ReactiveProperty<int> _level = new(0);
     private readonly ReactiveProperty<float> _expProgress = new(0);
     private readonly ExpCurve _curve = new();
-    private readonly WeaponController? _weaponController;
-    private readonly SkillSlotManager? _skillSlotManager;
     private readonly InGameCardManager _cardManager = new();
     private readonly List<int> _equippedSkillIds = [];
     private readonly Queue<int> _pendingLevelUpPopups = [];
@@ -51,8 +49,6 @@ public sealed partial class ExpManager : IDisposable
 
     public ExpManager(WeaponController? weaponController, SkillSlotManager? skillSlotManager)
     {
-        _weaponController = weaponController;
-        _skillSlotManager = skillSlotManager;
         _curve.Setup(null);
         RefreshExpProgress();
         _cardManager.SetLevelProvider(() => _drawingCardsForLevel >= 1 ? _drawingCardsForLevel : _level.Value);

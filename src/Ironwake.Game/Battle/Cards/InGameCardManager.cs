@@ -23,7 +23,6 @@ public sealed partial class InGameCardManager
     private readonly HashSet<int> _newSkillIds = [];
     private static readonly List<int> _newSkillBuffer = [];
     private int _firstPickedSkillId;
-    private CharacterStats<STAT_TYPE>? _stats;
     private SkillSlotManager? _skillSlotManager;
     private WeaponController? _weaponController;
     private List<int> _equippedSkillIds = [];
@@ -61,7 +60,6 @@ public sealed partial class InGameCardManager
         List<int> equippedSkillIds
     )
     {
-        _stats = stats;
         _skillSlotManager = skillSlotManager;
         _weaponController = weaponController;
         _equippedSkillIds = equippedSkillIds;

@@ -114,9 +114,6 @@ public sealed partial class GameHud
         return panel;
     }
 
-    private static UiNode SideButton(string name, string key, string dotPath, CONTENT_TYPE? content) =>
-        SideButton(out _, name, key, dotPath, content);
-
     private static UiNode SideButton(
         out Button button,
         string name,
