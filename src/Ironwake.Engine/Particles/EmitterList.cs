@@ -2,12 +2,17 @@ namespace Ironwake.Engine.Particles;
 
 /// <summary>
 /// The emitters that have something to do, stepped last in the frame when every one has reached its place. A step
-/// has three passes: one on the main thread brings the world matrices of their nodes up to date, one steps every
-/// emitter on the frame workers (a play begun, particles moved, a box told to the list's entry), and one on the main
-/// thread does what is left, in the list's order, so that chance is drawn as it would be by one emitter after another:
-/// births, and the bookkeeping of those that empty or leave. An emitter that has nothing left for the main thread
-/// costs it no look in the last pass.
+/// has two passes: one steps every emitter on the frame workers (a play begun, particles moved, a box told to the
+/// list's entry), and one on the main thread does what is left, in the list's order, so that chance is drawn as it
+/// would be by one emitter after another: births, and the bookkeeping of those that empty or leave. An emitter that
+/// has nothing left for the main thread costs it no look in the last pass.
 /// </summary>
+/// <remarks>
+/// The workers compose the world matrices that are out of date from the store and write none: emitters hang below
+/// other emitters and share the nodes above, so no worker may build a matrix that another reads. Most of those an
+/// emitter reads no one else does (the particles of a world-space effect are drawn without their node's matrix), and
+/// the few that the drawing needs it builds as it reads them.
+/// </remarks>
 internal static class EmitterList
 {
     // Stepping an emitter's few particles takes about a microsecond; fewer than this to a chunk is not worth a wake.
@@ -17,10 +22,9 @@ internal static class EmitterList
     private const string MoveShare = "ParticleEmitter moves";
     private const string WaitShare = "ParticleEmitter waits";
 
-    // By place, side by side: the member (null in a gap), its node, what its step left the main thread, and the list
-    // that must hear of its changed box.
+    // By place, side by side: the member (null in a gap), what its step left the main thread, and the list that must
+    // hear of its changed box.
     private static ParticleEmitter?[] _members = [];
-    private static Node?[] _nodes = [];
     private static ParticleEmitter.StepLeft[] _left = [];
     private static SortList?[] _told = [];
     private static int _count;
@@ -39,6 +43,14 @@ internal static class EmitterList
     /// <summary>Emitters that the last passes visited since the start, for tests that those with nothing left cost none.</summary>
     internal static long LastPasses { get; private set; }
 
+    /// <summary>Emitters stepped since the start, for the bench.</summary>
+    internal static long Stepped { get; private set; }
+
+    /// <summary>World matrices composed on the workers from slots out of date, and written nowhere, since the start; for the bench.</summary>
+    internal static long Composed => _composed;
+
+    private static long _composed;
+
     static EmitterList() => Loop.Add(FramePhase.EndOfFrame, Step);
 
     public static void Add(ParticleEmitter emitter)
@@ -49,7 +61,7 @@ internal static class EmitterList
             _firstGap++;
         if (_count == _members.Length)
             Grow();
-        (_members[_count], _nodes[_count]) = (emitter, emitter.Node);
+        _members[_count] = emitter;
         emitter.ListSlot = ++_count;
     }
 
@@ -57,7 +69,7 @@ internal static class EmitterList
     {
         if (emitter.ListSlot != 0)
         {
-            (_members[emitter.ListSlot - 1], _nodes[emitter.ListSlot - 1]) = (null, null);
+            _members[emitter.ListSlot - 1] = null;
             _firstGap = Math.Min(_firstGap, emitter.ListSlot - 1);
             _gaps++;
         }
@@ -68,7 +80,6 @@ internal static class EmitterList
     {
         var room = Math.Max(64, _members.Length * 2);
         Array.Resize(ref _members, room);
-        Array.Resize(ref _nodes, room);
         Array.Resize(ref _left, room);
         Array.Resize(ref _told, room);
     }
@@ -81,14 +92,6 @@ internal static class EmitterList
         var started = split ? WorkSplit.Now() : default;
         var members = _count;
 
-        // A read may rebuild a matrix, which only this thread may do; the workers then read them as stored.
-        foreach (var node in _nodes.AsSpan(0, members))
-        {
-            if (node is not null)
-                _ = node.LocalToWorld;
-        }
-
-        var moves = split ? WorkSplit.Now() : default;
         var job = new MoveJob
         {
             Members = _members,
@@ -97,9 +100,10 @@ internal static class EmitterList
         };
         var splitCalls = FrameWorkers.SplitCalls;
         FrameWorkers.For(members, ref job, MovesPerChunk);
+        Stepped += members - _gaps;
         // A call that ran on this thread leaves the last split call's wait behind, which may be another job's.
         if (split)
-            SplitMoves(moves, members, waited: FrameWorkers.SplitCalls > splitCalls ? FrameWorkers.LastWaitTicks : 0);
+            SplitMoves(started, members, waited: FrameWorkers.SplitCalls > splitCalls ? FrameWorkers.LastWaitTicks : 0);
 
         // Those that join in this pass emitted on the way in, so it takes the list as it stood at the start.
         FinishSteps(members);
@@ -163,11 +167,10 @@ internal static class EmitterList
         {
             if (_members[i] is not { } member)
                 continue;
-            (_members[kept], _nodes[kept]) = (member, _nodes[i]);
+            _members[kept] = member;
             member.ListSlot = ++kept;
         }
         Array.Clear(_members, kept, _count - kept);
-        Array.Clear(_nodes, kept, _count - kept);
         _firstGap = _count = kept;
         _gaps = 0;
     }
@@ -178,10 +181,10 @@ internal static class EmitterList
         foreach (var member in _members.AsSpan(0, _count))
             member?.ListSlot = 0;
         Array.Clear(_members);
-        Array.Clear(_nodes);
         Array.Clear(_left);
         Array.Clear(_told);
         _count = _firstGap = _gaps = 0;
+        (Stepped, _composed) = (0, 0);
     }
 
     private struct MoveJob : IFrameJob
@@ -192,11 +195,14 @@ internal static class EmitterList
 
         public readonly void Run(int from, int to)
         {
+            var composed = 0;
             for (var i = from; i < to; i++)
             {
                 if (Members[i] is { } emitter)
-                    Left[i] = emitter.StepAhead(out Told[i]);
+                    Left[i] = emitter.StepAhead(out Told[i], ref composed);
             }
+            if (composed > 0)
+                Interlocked.Add(ref _composed, composed);
         }
     }
 }

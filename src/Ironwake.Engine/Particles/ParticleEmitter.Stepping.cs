@@ -1,8 +1,8 @@
 namespace Ironwake.Engine.Particles;
 
 // A frame's step runs on the frame workers for every emitter in the list, and leaves the main thread only what it must
-// do itself: births, which draw chance in the list's order; a prewarm; a step whose world could not be read as
-// stored; the drawing list's bookkeeping when the last particle goes; and telling a list that a box changed.
+// do itself: births, which draw chance in the list's order; a prewarm; the drawing list's bookkeeping when the last
+// particle goes; and telling a list that a box changed.
 public sealed partial class ParticleEmitter
 {
     /// <summary>What the main thread has left to do for an emitter once its step on the workers is over.</summary>
@@ -20,11 +20,12 @@ public sealed partial class ParticleEmitter
 
     /// <summary>
     /// The step on the workers, touching nothing but the emitter's own state and its entry in its drawing list: starts
-    /// a pending play, moves the particles with the world as the store holds it (brought up to date before), runs a
-    /// cycle on that bears nothing, and tells its list's entry of the new box.
+    /// a pending play, moves the particles with the world composed from the store, runs a cycle on that bears nothing,
+    /// and tells its list's entry of the new box.
     /// </summary>
     /// <param name="changed">The list that must hear of a changed box, for <see cref="StepLeft.TellList"/>.</param>
-    internal StepLeft StepAhead(out SortList? changed)
+    /// <param name="composed">Counts the matrices composed from stale slots.</param>
+    internal StepLeft StepAhead(out SortList? changed, ref int composed)
     {
         changed = null;
         try
@@ -37,10 +38,10 @@ public sealed partial class ParticleEmitter
             _stepSeconds = seconds > 0 && !IsPaused ? seconds : 0;
             // A prewarm runs a whole cycle in one go, emitting as it moves, so it steps in the last pass. One that only
             // waits for its next birth runs its cycle here too.
-            _isMoveAhead = false;
-            if (_stepSeconds > 0 && (Count > 0 || (_isEmitting && CyclesAhead)) && !_needsPrewarm)
-                _isMoveAhead = TryReadStoredFrame(out _frame);
-            if (!_isMoveAhead)
+            _isMoveAhead = _stepSeconds > 0 && (Count > 0 || (_isEmitting && CyclesAhead)) && !_needsPrewarm;
+            if (_isMoveAhead)
+                _frame = ComposeFrame(ref composed);
+            else
                 return _stepSeconds > 0 || (Count == 0 && !_isEmitting) ? StepLeft.EndStep : StepLeft.Nothing;
 
             MoveParticles();
@@ -92,20 +93,27 @@ public sealed partial class ParticleEmitter
     }
 
     /// <summary>
-    /// What moving the particles needs of the world, as the store holds it; false when it is out of date there, or
-    /// the space is another node's, and the main thread reads it in the last pass.
+    /// What moving the particles needs of the world, on a worker: the matrices of the node and of its space as a read
+    /// would build them, composed from the store where they are out of date and written nowhere, since the nodes above
+    /// may be shared with other emitters, some of which hang below this one. What reads them later builds them then.
     /// </summary>
-    private bool TryReadStoredFrame(out MoveFrame frame)
+    private MoveFrame ComposeFrame(ref int composed)
     {
-        frame = default;
-        if (Recipe.Space == ParticleSpace.Custom)
-            return false;
-        ref readonly var slot = ref TransformStore.Read(Node.TransformIndex);
-        if (slot.IsStale)
-            return false;
-        var toWorld = slot.World;
+        var toWorld = Composed(Node, ref composed);
+        var toSpace =
+            Recipe.Space == ParticleSpace.Local ? toWorld
+            : Recipe.Space == ParticleSpace.Custom && CustomSpace.Exists() ? Composed(CustomSpace, ref composed)
+            : Matrix3x2.Identity;
         var position = Node.Parent is null ? Node.LocalPosition : toWorld.Translation;
-        frame = new(toWorld, SpaceToWorldFrom(toWorld), position);
-        return true;
+        return new(toWorld, toSpace, position);
+    }
+
+    private static Matrix3x2 Composed(Node node, ref int composed)
+    {
+        ref readonly var slot = ref TransformStore.Read(node.TransformIndex);
+        if (!slot.IsStale)
+            return slot.World;
+        composed++;
+        return TransformStore.Unwritten(node.TransformIndex);
     }
 }

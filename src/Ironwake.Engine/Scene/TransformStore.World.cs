@@ -106,8 +106,11 @@ internal static partial class TransformStore
         return aboveIsStale ? parent : NoParent;
     }
 
-    // The product that a rebuild along the chain makes, written nowhere.
-    private static Matrix3x2 Unwritten(int index)
+    /// <summary>
+    /// The world matrix that a rebuild along the chain would make, to the bit, written nowhere: for a frame worker
+    /// that reads slots which other workers may read too, while no thread writes the store.
+    /// </summary>
+    internal static Matrix3x2 Unwritten(int index)
     {
         ref readonly var slot = ref _slots[index];
         if (!slot.IsStale)

@@ -508,6 +508,87 @@ public sealed class ParticleEmitterTests : EngineTest
     private sealed record Crowded(float Chance, List<int> Counts, List<Particle> Particles);
 
     [Fact]
+    public void EmittersBelowMovedNodesMoveWithTheWorldThatAReadWouldBuildAndWriteNoneOfIt()
+    {
+        try
+        {
+            FrameWorkers.Configure(3);
+            var read = Rigs(readsFirst: true);
+            var composed = EmitterList.Composed;
+            var splits = FrameWorkers.SplitCalls;
+            var unread = Rigs(readsFirst: false);
+
+            Assert.True(FrameWorkers.SplitCalls > splits, "the rigs' particles never moved on the workers");
+            Assert.True(EmitterList.Composed > composed, "no matrix was composed from a stale slot");
+            Assert.Equal(read.Chance, unread.Chance);
+            Assert.Equal(read.Counts, unread.Counts);
+            Assert.Equal(read.Particles, unread.Particles);
+        }
+        finally
+        {
+            FrameWorkers.Shutdown();
+        }
+
+        // Figures that move and turn every frame, each holding emitters below emitters, in every space, one of them
+        // riding a node whose parent moves too; and quiet figures whose particles only move after their first frame,
+        // which no one reads, whose nodes must be left as out of date as the moves left them.
+        static Crowded Rigs(bool readsFirst)
+        {
+            Rng.Seed(11);
+            var root = Node.Create("Rigs");
+            var camera = Node.Create("Camera", Node.Create("Rider", root));
+            var (movers, emitters, quiet) = (new List<Node>(), new List<ParticleEmitter>(), new List<Node>());
+            for (var i = 0; i < 24; i++)
+            {
+                var mover = Node.Create("Mover", root);
+                var holder = Node.Create("Holder", mover).Scaled(1 + (i % 3));
+                var body = Spawn(Puff with { Speed = 1, Spin = 30, Orbit = 20, Gravity = 1 }, holder);
+                var sparks = Spawn(Puff with { Space = ParticleSpace.World, Speed = 2, Sway = 1, Drag = 1 }, body.Node);
+                var ridden = Spawn(Smoke with { Space = ParticleSpace.Custom, Rate = 5, Speed = 1 }, sparks.Node);
+                ridden.CustomSpace = camera;
+                var trail = Spawn(
+                    Smoke with
+                    {
+                        Rate = 0,
+                        RateOverDistance = 2,
+                        Space = ParticleSpace.World,
+                    },
+                    body.Node
+                );
+                var still = Node.Create("Still", mover);
+                var puff = Spawn(Puff with { Speed = 1 }, still);
+                var under = Spawn(Puff with { Space = ParticleSpace.World, Speed = 1 }, puff.Node);
+                movers.Add(mover);
+                emitters.AddRange([body, sparks, ridden, trail, puff, under]);
+                quiet.AddRange([still, puff.Node, under.Node]);
+            }
+
+            for (var frame = 0; frame < 20; frame++)
+            {
+                for (var i = 0; i < movers.Count; i++)
+                    movers[i].At(i + (frame * 0.1f), frame * 0.05f).Turned(frame * 2);
+                camera.Parent!.At(frame * 0.2f, 0);
+                if (readsFirst)
+                {
+                    foreach (var emitter in emitters)
+                        _ = (emitter.Node.LocalToWorld, camera.LocalToWorld);
+                }
+                Loop.Step();
+                if (!readsFirst && frame > 0)
+                    Assert.All(quiet, static node => Assert.True(TransformStore.Read(node.TransformIndex).IsStale));
+            }
+
+            var counts = emitters.ConvertAll(static emitter => emitter.Count);
+            var particles = new List<Particle>();
+            foreach (var emitter in emitters)
+                particles.AddRange(emitter.Particles);
+            root.Destroy();
+            Loop.Step();
+            return new(Rng.Cosmetic.Value(), counts, particles);
+        }
+    }
+
+    [Fact]
     public void QuadsFilledOnTheWorkersAfterTheWalkAreThoseWrittenDuringIt()
     {
         var atlas = new Texture(8, 8);
