@@ -5,18 +5,25 @@ namespace Ironwake.Game.Framework.Effects;
 // Every wait here runs on game time and carries its generation, so that it cannot touch a later use.
 public sealed partial class VfxPoolItem
 {
-    private const float AliveCheckInterval = 0.1f;
-
     private bool _suppressAutoRelease;
     private float _maxLifetime;
-    private float _autoReleaseStartTime;
-    private float _nextAliveCheckUnscaledTime;
+
+    /// <summary>One more than the index of this use's entry in the scheduler; 0 while it is not watched.</summary>
+    internal int WatchSlot { get; set; }
 
     /// <summary>This use will not return by itself; its owner ends it.</summary>
-    public void SuppressAutoRelease() => _suppressAutoRelease = true;
+    public void SuppressAutoRelease()
+    {
+        _suppressAutoRelease = true;
+        VfxAutoReleaseScheduler.Leave(this);
+    }
 
     /// <summary>Replaces the hard cap on this use's life; 0 means none.</summary>
-    public void SetMaxLifetime(float seconds) => _maxLifetime = seconds;
+    public void SetMaxLifetime(float seconds)
+    {
+        _maxLifetime = seconds;
+        VfxAutoReleaseScheduler.SetMaxLifetime(this, seconds);
+    }
 
     public void ReleaseAfter(float duration) => ReleaseAfterAsync(UseGeneration, duration).Forget();
 
@@ -34,47 +41,29 @@ public sealed partial class VfxPoolItem
             EndLoopAsync(UseGeneration).Forget();
     }
 
-    /// <summary>The scheduler's check; true when there is nothing more to watch.</summary>
-    internal bool TickAutoRelease(int generation)
+    /// <summary>Whether any of its emitters has particles or is yet to emit; the scheduler's look at a use that may be over.</summary>
+    internal bool HasLiveParticles()
     {
-        if (generation != UseGeneration || IsReleased || _suppressAutoRelease)
-            return true;
-        if (!HasPlayedOut())
-            return false;
-        Release(generation);
-        return true;
-    }
-
-    private void BeginAutoRelease()
-    {
-        _autoReleaseStartTime = Clock.Time;
-        _nextAliveCheckUnscaledTime = Clock.UnscaledTime;
-        VfxAutoReleaseScheduler.Register(this, UseGeneration);
-    }
-
-    private bool HasPlayedOut()
-    {
-        var elapsed = Clock.Time - _autoReleaseStartTime;
-        if (Emitters.Length == 0 || (_maxLifetime > 0f && elapsed >= _maxLifetime))
-            return true;
-        if (elapsed < _animatorLength || Clock.UnscaledTime < _nextAliveCheckUnscaledTime)
-            return false;
-
-        _nextAliveCheckUnscaledTime = Clock.UnscaledTime + AliveCheckInterval;
         foreach (var authored in Emitters)
         {
             if (authored.Emitter.IsAlive(withChildren: false))
-                return false;
+                return true;
         }
-
-        return true;
+        return false;
     }
+
+    /// <summary>The scheduler's release of the use it watched, which is still this one.</summary>
+    internal void ReleaseWatched(int generation) => Release(generation);
+
+    private void BeginAutoRelease() =>
+        VfxAutoReleaseScheduler.Register(this, UseGeneration, Emitters.Length > 0, _animatorLength, _maxLifetime);
 
     private void Release(int generation)
     {
         if (generation != UseGeneration || IsReleased || IsDestroyed)
             return;
         IsReleased = true;
+        VfxAutoReleaseScheduler.Leave(this);
         Pool.Release(this);
     }
 

@@ -26,6 +26,9 @@ public sealed partial class VfxPoolItem : PoolItem
 
     public bool IsReleased { get; private set; }
 
+    /// <summary>Uses begun by all effects since the start; for the bench.</summary>
+    internal static long Rents { get; private set; }
+
     /// <summary>A chain of deaths asks for a hundred of one effect in a frame.</summary>
     public override bool KeepsSpare => true;
 
@@ -57,7 +60,10 @@ public sealed partial class VfxPoolItem : PoolItem
         Node.LocalScale = _baseScale;
         base.OnGetItem();
 
+        // The last use's watch is over with it, if it was still watched.
+        VfxAutoReleaseScheduler.Leave(this);
         UseGeneration++;
+        Rents++;
         BattleFxRegistry.Register(this);
         _suppressAutoRelease = IsReleased = false;
         _animator?.Rebind();
@@ -70,6 +76,7 @@ public sealed partial class VfxPoolItem : PoolItem
     {
         BattleFxRegistry.Unregister(this);
         IsReleased = true;
+        VfxAutoReleaseScheduler.Leave(this);
         if (_particleBase is not null)
         {
             _particleBase.Stop();
@@ -84,7 +91,11 @@ public sealed partial class VfxPoolItem : PoolItem
         base.OnReleaseItem();
     }
 
-    protected override void OnDestroy() => BattleFxRegistry.Unregister(this);
+    protected override void OnDestroy()
+    {
+        BattleFxRegistry.Unregister(this);
+        VfxAutoReleaseScheduler.Leave(this);
+    }
 
     private AuthoredEmitter[] CollectParts()
     {
@@ -159,7 +170,7 @@ public sealed partial class VfxPoolItem : PoolItem
     }
 
     [StaticReset]
-    private static void Reset() => EmissionRateMultiplier = 1f;
+    private static void Reset() => (EmissionRateMultiplier, Rents) = (1f, 0);
 
     /// <summary>An emitter with the values its template gave it, which each use may scale.</summary>
     private readonly record struct AuthoredEmitter(
