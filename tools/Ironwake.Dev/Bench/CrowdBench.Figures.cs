@@ -1,3 +1,6 @@
+using Ironwake.Engine.Particles;
+using Ironwake.Game.Framework.Effects;
+
 namespace Ironwake.Dev.Bench;
 
 // What a crowd's measured frames come to, and the running counts read around each measured step.
@@ -20,6 +23,7 @@ internal sealed partial class CrowdBench
         GridUse ProximityPerFrame,
         RigUse RigsPerFrame,
         TransformUse TransformsPerFrame,
+        EffectUse EffectsPerFrame,
         FrameBreakdown.Allocation BytesByCause,
         CodeUse Compiled,
         string DrawListHash
@@ -52,7 +56,22 @@ internal sealed partial class CrowdBench
         double Marks
     );
 
-    /// <summary>The rigs' and the transform store's running counts, read on either side of a measured step.</summary>
+    /// <summary>
+    /// What the effects did in a frame, on average: uses of pooled effects begun, the release scheduler's entries
+    /// walked, those whose effect it looked at and those it sent back, the particle emitters stepped, those the main
+    /// thread looked at after the workers, and the world matrices that the workers composed from slots out of date.
+    /// </summary>
+    public sealed record EffectUse(
+        double Rented,
+        double Watched,
+        double Looked,
+        double Released,
+        double Emitters,
+        double LastPasses,
+        double Composed
+    );
+
+    /// <summary>The rigs', the transform store's and the effects' running counts, read on either side of a measured step.</summary>
     private readonly record struct WorkCounts(
         long Ticked,
         long Posed,
@@ -63,7 +82,8 @@ internal sealed partial class CrowdBench
         long AncestorSteps,
         long Visits,
         long Rebuilds,
-        long Marks
+        long Marks,
+        EffectCounts Effects
     )
     {
         public static WorkCounts Now() =>
@@ -77,7 +97,8 @@ internal sealed partial class CrowdBench
                 TransformStore.AncestorSteps,
                 TransformStore.Visits,
                 TransformStore.Rebuilds,
-                TransformStore.Marks
+                TransformStore.Marks,
+                EffectCounts.Now()
             );
 
         public static WorkCounts operator +(WorkCounts a, WorkCounts b) =>
@@ -91,7 +112,8 @@ internal sealed partial class CrowdBench
                 a.AncestorSteps + b.AncestorSteps,
                 a.Visits + b.Visits,
                 a.Rebuilds + b.Rebuilds,
-                a.Marks + b.Marks
+                a.Marks + b.Marks,
+                a.Effects + b.Effects
             );
 
         public static WorkCounts operator -(WorkCounts a, WorkCounts b) =>
@@ -105,7 +127,8 @@ internal sealed partial class CrowdBench
                 a.AncestorSteps - b.AncestorSteps,
                 a.Visits - b.Visits,
                 a.Rebuilds - b.Rebuilds,
-                a.Marks - b.Marks
+                a.Marks - b.Marks,
+                a.Effects - b.Effects
             );
 
         public RigUse Rigs(int frames) =>
@@ -124,6 +147,62 @@ internal sealed partial class CrowdBench
                 (double)Visits / frames,
                 (double)Rebuilds / frames,
                 (double)Marks / frames
+            );
+    }
+
+    /// <summary>The effects' running counts.</summary>
+    private readonly record struct EffectCounts(
+        long Rented,
+        long Watched,
+        long Looked,
+        long Released,
+        long Emitters,
+        long LastPasses,
+        long Composed
+    )
+    {
+        public static EffectCounts Now() =>
+            new(
+                VfxPoolItem.Rents,
+                VfxAutoReleaseScheduler.Watched,
+                VfxAutoReleaseScheduler.Looked,
+                VfxAutoReleaseScheduler.Released,
+                EmitterList.Stepped,
+                EmitterList.LastPasses,
+                EmitterList.Composed
+            );
+
+        public static EffectCounts operator +(EffectCounts a, EffectCounts b) =>
+            new(
+                a.Rented + b.Rented,
+                a.Watched + b.Watched,
+                a.Looked + b.Looked,
+                a.Released + b.Released,
+                a.Emitters + b.Emitters,
+                a.LastPasses + b.LastPasses,
+                a.Composed + b.Composed
+            );
+
+        public static EffectCounts operator -(EffectCounts a, EffectCounts b) =>
+            new(
+                a.Rented - b.Rented,
+                a.Watched - b.Watched,
+                a.Looked - b.Looked,
+                a.Released - b.Released,
+                a.Emitters - b.Emitters,
+                a.LastPasses - b.LastPasses,
+                a.Composed - b.Composed
+            );
+
+        public EffectUse PerFrame(int frames) =>
+            new(
+                (double)Rented / frames,
+                (double)Watched / frames,
+                (double)Looked / frames,
+                (double)Released / frames,
+                (double)Emitters / frames,
+                (double)LastPasses / frames,
+                (double)Composed / frames
             );
     }
 }

@@ -119,6 +119,7 @@ internal sealed partial class CrowdBench(HeadlessGame game, int framesASize)
             gridUse,
             counts.Rigs(framesASize),
             counts.Transforms(framesASize),
+            counts.Effects.PerFrame(framesASize),
             breakdown.AllocationByCause(),
             code,
             _fixedScenes.GetValueOrDefault(crowd, "")
