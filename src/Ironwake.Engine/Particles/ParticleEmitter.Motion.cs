@@ -33,7 +33,9 @@ public sealed partial class ParticleEmitter
     internal int Room => _particles.Length;
 
     /// <summary>From the space that particles live in to the world.</summary>
-    public Matrix3x2 SpaceToWorld => SpaceToWorldFrom(Node.LocalToWorld);
+    /// <remarks>A world-space emitter's own matrix is not read: out of date, it would be built for nothing.</remarks>
+    public Matrix3x2 SpaceToWorld =>
+        Recipe.Space == ParticleSpace.Local ? Node.LocalToWorld : SpaceToWorldFrom(Matrix3x2.Identity);
 
     private Matrix3x2 SpaceToWorldFrom(in Matrix3x2 localToWorld) =>
         Recipe.Space == ParticleSpace.Local ? localToWorld
@@ -104,15 +106,18 @@ public sealed partial class ParticleEmitter
         var fall = Vector2.TransformNormal(new Vector2(0, -Recipe.Gravity * seconds), forces);
         var sway = Vector2.TransformNormal(new Vector2(Recipe.Sway * seconds, 0), forces);
         var drift = Vector2.TransformNormal(Recipe.Drift * seconds, forces);
-        var keep = MathF.Exp(-Recipe.Drag * seconds);
+        // Most recipes have no drag, and e to the nothing is one.
+        var keep = Recipe.Drag == 0 ? 1 : MathF.Exp(-Recipe.Drag * seconds);
         var glide = Recipe.Drag == 0 ? seconds : (1 - keep) / Recipe.Drag;
-        var orbit = Matrix3x2.CreateRotation(
-            float.DegreesToRadians(Recipe.Orbit * seconds),
-            Vector2.Transform(frame.Position, worldToSpace)
-        );
 
         // One pass over the array, with what the recipe asks read once and the box kept in locals: no call per particle.
         var (swaying, orbiting, stretching) = (Recipe.Sway != 0, Recipe.Orbit != 0, Recipe.Stretch != 0);
+        var orbit = orbiting
+            ? Matrix3x2.CreateRotation(
+                float.DegreesToRadians(Recipe.Orbit * seconds),
+                Vector2.Transform(frame.Position, worldToSpace)
+            )
+            : default;
         var (min, max) = (new Vector2(float.PositiveInfinity), new Vector2(float.NegativeInfinity));
         var (largest, fastest) = (0f, 0f);
         var particles = _particles.AsSpan(0, Count);
