@@ -54,6 +54,9 @@ public sealed class TickAndGridTests : FiringRangeTest
             enemy.KillSelf();
         foreach (var enemy in crowd.Where((_, i) => i % 4 == 1))
             enemy.Node.Position += Vector2.FromAngle(places.NextSingle() * 360) * EnemyProximityGrid.Slack * 0.95f;
+        // And some join, to be placed at the next question.
+        for (var i = 0; i < 10; i++)
+            crowd.Add(Target(places.NextSingle() * 8 - 4, places.NextSingle() * 10 - 5));
 
         for (var question = 0; question < 200; question++)
         {
@@ -80,6 +83,11 @@ public sealed class TickAndGridTests : FiringRangeTest
                 (center, radius),
                 static (e, c) => Vector2.Distance(e.Node.Position, c.center) <= c.radius
             );
+            Assert.Equal(byFeet, asked);
+
+            // The question about the feet alone, which reaches less far and tests on the way, finds the same.
+            asked.Clear();
+            grid.FeetWithin(center, radius, asked);
             Assert.Equal(byFeet, asked);
         }
     }

@@ -70,15 +70,7 @@ public sealed partial class EnemyDebuffHandler
         // A chain of bursts asks once a death, so the spawner's grid narrows the crowd down first.
         using var caught = PooledList<Enemy>.Rent();
         using (FrameProbe.Enter(FrameProbe.Step.BurstQuery))
-        {
-            config.Spawner.Proximity.Near(
-                position,
-                radius,
-                caught,
-                (position, radius),
-                static (enemy, blast) => Vector2.Distance(enemy.Node.Position, blast.position) <= blast.radius
-            );
-        }
+            config.Spawner.Proximity.FeetWithin(position, radius, caught);
 
         // All are poisoned before any is hurt, so that those who die of it burst in their turn.
         using (FrameProbe.Enter(FrameProbe.Step.Poisoning))
