@@ -59,22 +59,33 @@ public sealed class PoseRecordTests : EngineTest
     /// A crowd of one layer, some of it culled as it walks in and out of the picture, with its speeds changed on the
     /// way, stood still and with listeners or none.
     /// </summary>
+    /// <remarks>
+    /// With the walk's records of settled rigs switched off every rig takes its whole step, which must pose and raise
+    /// exactly what the records do.
+    /// </remarks>
     [Theory]
-    [InlineData(0)]
-    [InlineData(3)]
-    public void ACrowdOfOneLayerMatchesTheRecordOnOneThreadOrMany(int helpers)
+    [InlineData(0, true)]
+    [InlineData(3, true)]
+    [InlineData(0, false)]
+    [InlineData(3, false)]
+    public void ACrowdOfOneLayerMatchesTheRecordOnOneThreadOrMany(int helpers, bool settles)
     {
         try
         {
             FrameWorkers.Configure(helpers);
+            SettledRig.IsOn = settles;
             var settled = PoseCounts.SettledTicks;
             Assert.Equal(0x4061_B703_3124_9E2EUL, Record(OneLayer, crowd: true));
-            // Else the record would not hold what the walk does with the rigs that play on.
+            // Else the record would not hold what the walk does with the rigs that play on, or the switch did nothing.
             var stepped = PoseCounts.SettledTicks - settled;
-            Assert.True(stepped > 2000, $"{stepped} frames of 6000 stepped from a settled rig's record");
+            if (settles)
+                Assert.True(stepped > 2000, $"{stepped} frames of 6000 stepped from a settled rig's record");
+            else
+                Assert.Equal(0, stepped);
         }
         finally
         {
+            SettledRig.IsOn = true;
             FrameWorkers.Shutdown();
         }
     }
