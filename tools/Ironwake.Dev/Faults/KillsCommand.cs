@@ -63,10 +63,14 @@ internal static class KillsCommand
             {
                 using var child = Start(folder, seed + round, saved);
                 var started = Stopwatch.StartNew();
-                // Some kills fall in the boot itself, most while the saves pour out.
+                // Some kills fall in the boot itself, the rest while the saves pour out. A kill meant for the saves
+                // waits for the game to be ready, however much longer than the last boot this one takes: on a
+                // machine that grows busier, a moment counted from the start alone would fall in the boot every time.
                 var killAt = chance.NextDouble() * (bootSeconds + SavingSeconds);
+                var afterReady = killAt > bootSeconds ? killAt - bootSeconds : (double?)null;
                 var lines = new List<string>();
                 var ready = false;
+                using var readied = new ManualResetEventSlim();
                 child.OutputDataReceived += (_, line) =>
                 {
                     if (line.Data is not { } text)
@@ -79,13 +83,17 @@ internal static class KillsCommand
                         {
                             ready = true;
                             bootSeconds = Math.Max(1, started.Elapsed.TotalSeconds);
+                            readied.Set();
                         }
                         if (text.StartsWith(Saved, StringComparison.Ordinal))
                             saved = Math.Max(saved, long.Parse(text[Saved.Length..], CultureInfo.InvariantCulture));
                     }
                 };
                 child.BeginOutputReadLine();
-                var exited = child.WaitForExit(TimeSpan.FromSeconds(killAt));
+                var exited = afterReady is { } wait
+                    ? WaitUntilReady(child, readied) || child.WaitForExit(TimeSpan.FromSeconds(wait))
+                    : child.WaitForExit(TimeSpan.FromSeconds(killAt));
+                var killedAfter = started.Elapsed.TotalSeconds;
                 if (!exited)
                 {
                     child.Kill(entireProcessTree: true);
@@ -99,7 +107,7 @@ internal static class KillsCommand
                         );
                     whileSaving += ready ? 1 : 0;
                     Console.WriteLine(
-                        $"round {round}: killed after {killAt:0.00} s, {(ready ? "saving" : "booting")}, last save {saved}"
+                        $"round {round}: killed after {killedAfter:0.00} s, {(ready ? "saving" : "booting")}, last save {saved}"
                     );
                 }
                 CheckFiles(folder, ledger, $"round {round}");
@@ -118,6 +126,20 @@ internal static class KillsCommand
         {
             Directory.Delete(folder, recursive: true);
         }
+    }
+
+    /// <summary>Waits until the game says it is ready, or for as long as a boot may take; whether it exited first.</summary>
+    private static bool WaitUntilReady(Process child, ManualResetEventSlim readied)
+    {
+        var clock = Stopwatch.StartNew();
+        while (!readied.Wait(TimeSpan.FromMilliseconds(50)))
+        {
+            if (child.HasExited)
+                return true;
+            if (clock.Elapsed.TotalSeconds >= BootLimitSeconds)
+                return false;
+        }
+        return false;
     }
 
     /// <summary>The files that a game left must hold what the ledger allows, category by category.</summary>
