@@ -19,9 +19,12 @@ internal sealed class CaptureSplit
     // Time spent inside the outermost part on work that was added apart, and is not that part's own.
     private long _aside;
 
-    // Texts whose quads were built again, counted from the split's start.
+    // Texts whose quads were built again, and texts that took those of another from the cache, counted from the
+    // split's start.
     private const string TextsBuilt = "texts built";
+    private const string TextsCopied = "texts copied from the cache";
     private long _textBuilds = TextMesh.Builds;
+    private long _textCopies = GlyphRunCache.Hits;
 
     /// <summary>The split that captures add to, or null.</summary>
     public static CaptureSplit? Active { get; set; }
@@ -50,10 +53,15 @@ internal sealed class CaptureSplit
     {
         Frames++;
         // A text at rest keeps its quads, so this stays near the number of texts that changed in the frame.
-        var builds = TextMesh.Builds;
-        var (spent, counted, drawn) = _inner.GetValueOrDefault(TextsBuilt);
-        _inner[TextsBuilt] = new(spent, counted + builds - _textBuilds, drawn);
-        _textBuilds = builds;
+        Count(TextsBuilt, TextMesh.Builds, ref _textBuilds);
+        Count(TextsCopied, GlyphRunCache.Hits, ref _textCopies);
+    }
+
+    private void Count(string part, long now, ref long before)
+    {
+        var (spent, counted, drawn) = _inner.GetValueOrDefault(part);
+        _inner[part] = new(spent, counted + now - before, drawn);
+        before = now;
     }
 
     /// <summary>Starts timing a part; only the outermost part is timed, so that nothing counts twice.</summary>

@@ -34,10 +34,14 @@ public sealed class Font
             if (_language == value)
                 return;
             _language = value;
+            Revision++;
             foreach (var font in Loaded.Values)
                 font.ForgetFallbacks();
         }
     }
+
+    /// <summary>Rises when the fallback faces are chosen afresh, which may give texts other glyphs and widths.</summary>
+    internal static int Revision { get; private set; }
 
     internal static Font Get(FontWeight weight, bool italic)
     {

@@ -39,10 +39,40 @@ internal sealed class TextMesh : BookedQuads.ISource
     public void Reserve(Mesh mesh, int letters) => mesh.Reserve(letters * MostLayers * 4, letters * MostLayers * 6);
 
     /// <summary>The same for the quads kept here.</summary>
-    public void Reserve(int letters)
+    public void Reserve(int letters) => Reserve(letters * MostLayers, ref _quads);
+
+    private static void Reserve(int quads, ref GlyphQuad[] room)
     {
-        if (_quads.Length < letters * MostLayers)
-            Array.Resize(ref _quads, letters * MostLayers);
+        if (room.Length < quads)
+            Array.Resize(ref room, quads);
+    }
+
+    /// <summary>The atlas generation it was last prepared for.</summary>
+    internal int Generation => _generation;
+
+    /// <summary>Whether quads kept here were built at the density and in the colour that the other is prepared for.</summary>
+    internal bool IsBuiltLike(TextMesh other) => _density == other._density && _color == other._color;
+
+    /// <summary>
+    /// Takes the quads that another kept, as it built them for the same letters, with its density and colour: the
+    /// very quads a build here would give.
+    /// </summary>
+    internal void CopyKept(TextMesh from)
+    {
+        Reserve(from._quadCount, ref _quads);
+        Array.Copy(from._quads, _quads, from._quadCount);
+        if (_runs.Length < from._runCount)
+            Array.Resize(ref _runs, from._runs.Length);
+        Array.Copy(from._runs, _runs, from._runCount);
+        (_quadCount, _runCount, _firstPage) = (from._quadCount, from._runCount, from._firstPage);
+        (_density, _color, _generation) = (from._density, from._color, from._generation);
+    }
+
+    /// <summary>Lets go of the kept quads and the pages they are drawn from.</summary>
+    internal void ForgetKept()
+    {
+        Array.Clear(_runs, 0, _runCount);
+        (_quadCount, _runCount, _firstPage) = (0, 0, null);
     }
 
     /// <summary>It has been shown at some size.</summary>

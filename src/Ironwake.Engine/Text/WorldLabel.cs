@@ -3,8 +3,9 @@ namespace Ironwake.Engine.Text;
 /// <summary>
 /// Text that stands in the world like a sprite, with no canvas and no box. It is the cheap kind: giving it characters
 /// through <see cref="SetText"/> allocates nothing, and all labels of a style share a draw call. Its letters are laid
-/// out and turned into quads only when its text, style, alignment, colour or size on screen change; otherwise each
-/// frame only moves the quads it keeps.
+/// out and turned into quads only when its text, style, alignment, colour or size on screen change, and then not
+/// when another label has lately shown the same (see <see cref="GlyphRunCache"/>); otherwise each frame only moves
+/// the quads it keeps.
 /// </summary>
 public sealed class WorldLabel : Renderer
 {
@@ -12,7 +13,12 @@ public sealed class WorldLabel : Renderer
     private readonly TextMesh _glyphs = new();
     private char[] _characters = new char[16];
     private int _length;
+
+    // The box of the text is known; its letters are laid out (a label whose quads came from the cache may know its
+    // box and never lay them out); its quads are built for what it shows.
+    private Rect _box;
     private bool _isPlaced;
+    private bool _isLaidOut;
     private bool _isBuilt;
 
     [Authored]
@@ -61,25 +67,43 @@ public sealed class WorldLabel : Renderer
     } = Align.Center;
 
     /// <summary>The box around the text, in the node's space.</summary>
-    public Rect LocalBounds => Placed.Bounds.Transformed(ToUnits);
+    public Rect LocalBounds => Box.Transformed(ToUnits);
 
-    public override Rect Bounds => Placed.Bounds.Transformed(ToUnits * Node.LocalToWorld);
+    public override Rect Bounds => Box.Transformed(ToUnits * Node.LocalToWorld);
 
     private Matrix3x2 ToUnits => Matrix3x2.CreateScale(1 / PixelsPerUnit);
 
-    private TextLayout Placed
+    /// <summary>The box around the text, in the pixels of its style.</summary>
+    private Rect Box
     {
         get
         {
             if (!_isPlaced)
+                Place(GlyphRunCache.TryGetBounds(Shown, Style, Alignment, out var box) ? box : LaidOut.Bounds);
+            return _box;
+        }
+    }
+
+    private TextLayout LaidOut
+    {
+        get
+        {
+            if (!_isLaidOut)
             {
                 _layout.SetText(Shown, Style, isRich: true);
                 _layout.Place(TextBox.Unbounded, Vector2.Zero, Alignment);
-                _isPlaced = true;
-                Restage();
+                _isLaidOut = true;
             }
             return _layout;
         }
+    }
+
+    private void Place(in Rect box)
+    {
+        if (_isPlaced)
+            return;
+        (_box, _isPlaced) = (box, true);
+        Restage();
     }
 
     /// <summary>
@@ -102,8 +126,8 @@ public sealed class WorldLabel : Renderer
         if (text.Length > _characters.Length)
             _characters = new char[text.Length * 2];
         text.CopyTo(_characters);
-        (_length, _text, _isPlaced, _isBuilt) = (text.Length, null, false, false);
-        Restage();
+        (_length, _text) = (text.Length, null);
+        Unbuild();
     }
 
     public override void Draw(DrawList list) => Draw(list, ToUnits * Node.LocalToWorld);
@@ -112,7 +136,7 @@ public sealed class WorldLabel : Renderer
     private protected override void DrawIfVisible(DrawList list, in Rect area)
     {
         var transform = ToUnits * Node.LocalToWorld;
-        if (Placed.Bounds.Transformed(transform).Overlaps(area))
+        if (Box.Transformed(transform).Overlaps(area))
             Draw(list, transform);
     }
 
@@ -129,7 +153,7 @@ public sealed class WorldLabel : Renderer
         }
         entry.Kind = DrawKind.Boxed;
         entry.Transform = entry.Space = Node.TransformIndex;
-        entry.Rect = _layout.Bounds.Transformed(ToUnits);
+        entry.Rect = _box.Transformed(ToUnits);
         entry.Reach = 0;
     }
 
@@ -138,18 +162,34 @@ public sealed class WorldLabel : Renderer
         // The size at rest matters only for the first showing.
         var usualScale = _glyphs.IsPrepared ? 0 : TextMesh.ScaleOf(list, ToUnits);
         if (_glyphs.Prepare(TextMesh.ScaleOf(list, transform), usualScale, Color) || !_isBuilt)
-        {
-            _glyphs.Build(Placed, Style);
-            _isBuilt = true;
-        }
+            Build();
         _glyphs.DrawKept(list, transform, Paint with { Tint = Color.White with { A = Color.A } });
+    }
+
+    private void Build()
+    {
+        if (GlyphRunCache.TryCopy(Shown, Style, Alignment, _glyphs, out var box))
+            Place(box);
+        else
+        {
+            _glyphs.Build(LaidOut, Style);
+            Place(_layout.Bounds);
+            GlyphRunCache.Add(Shown, Style, Alignment, _glyphs, _layout.Bounds);
+        }
+        _isBuilt = true;
     }
 
     private void Change<T>(ref T field, T value)
     {
         if (EqualityComparer<T>.Default.Equals(field, value))
             return;
-        (field, _isPlaced, _isBuilt) = (value, false, false);
+        field = value;
+        Unbuild();
+    }
+
+    private void Unbuild()
+    {
+        (_isPlaced, _isLaidOut, _isBuilt) = (false, false, false);
         Restage();
     }
 }
