@@ -308,6 +308,65 @@ public sealed class SpawnerTests : FieldTest
         Assert.Equal((3, 0), (MathF.Round(push.X, 3), push.Y));
     }
 
+    [Fact]
+    public void TheGridMeetsNeighboursCellByCellInTheOrderTheyCame()
+    {
+        // A crowd packed tighter than the grid's cap on neighbours, so that which come first decides the push; some
+        // stand a wrap of the buckets away, and must be passed over.
+        var rng = new System.Random(7);
+        var enemies = new List<Enemy>();
+        for (var i = 0; i < 60; i++)
+        {
+            var (x, y) = ((float)rng.NextDouble() - 0.5f, 3 + (float)rng.NextDouble() - 0.5f);
+            enemies.Add(Spawn(x: i % 7 == 0 ? x + 64 : x, y: y));
+        }
+        var grid = Spawner.SeparationGrid;
+        grid.Rebuild(Spawner.AliveEnemies);
+
+        foreach (var self in enemies)
+        {
+            var expected = PushByCells(enemies, self, self.CollisionCenter, 0.2f);
+            var push = grid.ComputeSeparation(self, self.CollisionCenter, 0.2f, LAYER.Ground);
+            Assert.Equal(expected, push);
+        }
+        Assert.Contains(enemies, e => grid.ComputeSeparation(e, e.CollisionCenter, 0.2f, LAYER.Ground) != default);
+    }
+
+    /// <summary>The push as a walk of the cells row by row would find it, each cell's enemies in the list's order.</summary>
+    private static Vector2 PushByCells(List<Enemy> enemies, Enemy self, Vector2 at, float radius)
+    {
+        var slack = EnemyMoveConfig.SeparationOverlapSlack;
+        var reach = MathF.Min(
+            (enemies.Max(e => e.CollisionRadius) + radius) * slack,
+            EnemyMoveConfig.SeparationCellSize
+        );
+        static int Cell(float v) => (int)MathF.Floor(v / EnemyMoveConfig.SeparationCellSize);
+        var (push, met) = (Vector2.Zero, 0);
+        for (var cy = Cell(at.Y - reach); cy <= Cell(at.Y + reach); cy++)
+        for (var cx = Cell(at.X - reach); cx <= Cell(at.X + reach); cx++)
+            foreach (var other in enemies)
+            {
+                var p = other.CollisionCenter;
+                if (
+                    Cell(p.X) != cx
+                    || Cell(p.Y) != cy
+                    || other == self
+                    || met == EnemyMoveConfig.SeparationMaxNeighbors
+                )
+                    continue;
+                var away = at - p;
+                var minDistance = slack * (other.CollisionRadius + radius);
+                if (away.LengthSquared() >= minDistance * minDistance || away.LengthSquared() < 1e-8f)
+                    continue;
+                var distance = MathF.Sqrt(away.LengthSquared());
+                push += away / distance * ((minDistance - distance) / minDistance);
+                met++;
+            }
+        return push.LengthSquared() < 1e-8f
+            ? Vector2.Zero
+            : (push * EnemyMoveConfig.SeparationStrength).ClampLength(EnemyMoveConfig.SeparationMaxSpeed);
+    }
+
     private void Complete() => _completions++;
 
     private void Route(params SpawnWaveData[] waves) =>

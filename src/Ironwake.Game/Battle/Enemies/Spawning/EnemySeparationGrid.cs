@@ -5,38 +5,45 @@ public sealed class EnemySeparationGrid
 {
     /// <summary>Cells wrap round onto this many buckets each way, which is more than any battle shows.</summary>
     private const int Span = 64;
-    private const int None = -1;
     private const float Negligible = 1e-8f;
     private const float CrowdSearchRadius = 0.5f;
 
-    private readonly int[] _firstInBucket = new int[Span * Span];
+    // Each bucket's entries lie side by side in the order they were added, from its start for its count, so that a
+    // question reads a few short runs of one array rather than chasing a chain of links across it.
+    private readonly int[] _bucketStart = new int[Span * Span];
+    private readonly int[] _bucketCount = new int[Span * Span];
+    private Entry[] _added = new Entry[256];
     private Entry[] _entries = new Entry[256];
+    private int[] _bucketOf = new int[256];
+    private int[] _usedBuckets = new int[256];
+    private int _usedCount;
     private int _count;
     private float _maxRadius;
 
-    public EnemySeparationGrid() => Array.Fill(_firstInBucket, None);
-
     public void Clear()
     {
-        foreach (ref readonly var entry in _entries.AsSpan(0, _count))
-            _firstInBucket[Bucket(entry.Cell)] = None;
+        foreach (var bucket in _usedBuckets.AsSpan(0, _usedCount))
+            _bucketCount[bucket] = 0;
+        Array.Clear(_added, 0, _count);
         Array.Clear(_entries, 0, _count);
-        (_count, _maxRadius) = (0, 0);
+        (_count, _usedCount, _maxRadius) = (0, 0, 0);
     }
 
     /// <summary>Empties it for a new count of the living, of which there are at most <paramref name="most"/>.</summary>
     public void Begin(int most)
     {
         Clear();
-        if (_entries.Length < most)
-            _entries = new Entry[BitOperations.RoundUpToPowerOf2((uint)most)];
+        if (_added.Length >= most)
+            return;
+        var size = (int)BitOperations.RoundUpToPowerOf2((uint)most);
+        (_added, _entries, _bucketOf, _usedBuckets) = (new Entry[size], new Entry[size], new int[size], new int[size]);
     }
 
     /// <summary>Counts one more of the living where it stands. Each cell gives them in the order they were added.</summary>
     public void Add(Enemy enemy)
     {
         var center = enemy.CollisionCenter;
-        _entries[_count++] = new Entry(enemy, center, enemy.CollisionRadius, enemy.Layer, CellOf(center), None);
+        _added[_count++] = new Entry(enemy, center, enemy.CollisionRadius, enemy.Layer, CellOf(center));
         _maxRadius = MathF.Max(_maxRadius, enemy.CollisionRadius);
     }
 
@@ -55,12 +62,24 @@ public sealed class EnemySeparationGrid
     /// <summary>Ends the count, after which it answers.</summary>
     public void Link()
     {
-        // Backwards, since each goes to the front of its bucket.
-        for (var i = _count - 1; i >= 0; i--)
+        // A stable counting sort by bucket: count each, give the buckets their runs, then place the entries in order.
+        for (var i = 0; i < _count; i++)
         {
-            ref var first = ref _firstInBucket[Bucket(_entries[i].Cell)];
-            _entries[i].Next = first;
-            first = i;
+            var bucket = _bucketOf[i] = Bucket(_added[i].Cell);
+            if (_bucketCount[bucket]++ == 0)
+                _usedBuckets[_usedCount++] = bucket;
+        }
+        var start = 0;
+        foreach (var bucket in _usedBuckets.AsSpan(0, _usedCount))
+        {
+            _bucketStart[bucket] = start;
+            start += _bucketCount[bucket];
+            _bucketCount[bucket] = 0;
+        }
+        for (var i = 0; i < _count; i++)
+        {
+            var bucket = _bucketOf[i];
+            _entries[_bucketStart[bucket] + _bucketCount[bucket]++] = _added[i];
         }
     }
 
@@ -150,21 +169,15 @@ public sealed class EnemySeparationGrid
 
     private Walk Within(Vector2 min, Vector2 max) => new(this, CellOf(min), CellOf(max));
 
-    /// <summary>An enemy in the grid, with its place, size and the next in its cell.</summary>
-    private record struct Entry(
-        Enemy Enemy,
-        Vector2 Position,
-        float Radius,
-        LAYER Layer,
-        (int X, int Y) Cell,
-        int Next
-    );
+    /// <summary>An enemy in the grid, with its place and size.</summary>
+    private record struct Entry(Enemy Enemy, Vector2 Position, float Radius, LAYER Layer, (int X, int Y) Cell);
 
     /// <summary>Visits the entries of a block of cells, row by row.</summary>
     private struct Walk(EnemySeparationGrid grid, (int X, int Y) from, (int X, int Y) to)
     {
         private (int X, int Y) _cell = (from.X - 1, from.Y);
-        private int _index = None;
+        private int _index;
+        private int _end;
 
         public readonly ref readonly Entry Current => ref grid._entries[_index];
 
@@ -174,13 +187,15 @@ public sealed class EnemySeparationGrid
         {
             do
             {
-                _index = _index == None ? None : Current.Next;
-                while (_index == None)
+                // A bucket may also hold cells that wrapped onto it, which the test of the cell passes over.
+                while (++_index >= _end)
                 {
                     _cell = _cell.X < to.X ? (_cell.X + 1, _cell.Y) : (from.X, _cell.Y + 1);
                     if (_cell.Y > to.Y)
                         return false;
-                    _index = grid._firstInBucket[Bucket(_cell)];
+                    var bucket = Bucket(_cell);
+                    _index = grid._bucketStart[bucket] - 1;
+                    _end = grid._bucketStart[bucket] + grid._bucketCount[bucket];
                 }
             } while (Current.Cell != _cell);
             return true;
