@@ -109,6 +109,27 @@ public sealed class GlyphRunCacheTests : EngineTest
     }
 
     [Fact]
+    public void A_new_language_lets_go_of_every_kept_text_as_its_fallback_faces_may_give_other_glyphs()
+    {
+        var language = Font.Language;
+        try
+        {
+            var first = Label("12");
+            Capture();
+            first.Enabled = false;
+            var builds = TextMesh.Builds;
+            Font.Language = language == "ja" ? "ko" : "ja";
+            Label("12");
+            Capture();
+            Assert.Equal(builds + 1, TextMesh.Builds);
+        }
+        finally
+        {
+            Font.Language = language;
+        }
+    }
+
+    [Fact]
     public void The_cache_keeps_its_bound_and_lets_go_of_texts_not_shown_lately_first()
     {
         var label = Label("");
