@@ -26,6 +26,12 @@ public sealed partial class DrawList
     /// <summary>Whether some quads are booked and not yet filled; for tests.</summary>
     internal bool HasBookings => _filler is not null;
 
+    /// <summary>
+    /// How many times the quads booked on it were all filled or dropped: a source that books while this reads as it
+    /// did has its quads still to be filled.
+    /// </summary>
+    internal int BookingRounds { get; private set; }
+
     /// <summary>The vertices added so far, those booked but not yet filled included.</summary>
     internal int VertexCount => _vertexCount;
 
@@ -63,6 +69,7 @@ public sealed partial class DrawList
         if (_filler is not { } filler)
             return;
         _filler = null;
+        BookingRounds++;
         filler.Fill(this);
     }
 
@@ -158,7 +165,10 @@ public sealed partial class DrawList
 
     private void ForgetBooked()
     {
-        _filler?.Forget(this);
+        if (_filler is null)
+            return;
+        BookingRounds++;
+        _filler.Forget(this);
         _filler = null;
     }
 }

@@ -22,10 +22,17 @@ public abstract class Renderer : Sortable
     }
 
     /// <summary>Multiplies everything it draws.</summary>
+    /// <remarks>Unlike the rest of the paint, its alpha decides whether a sprite draws at all.</remarks>
     public Color Color
     {
         get;
-        set => Repaint(out field, value);
+        set
+        {
+            field = value;
+            _isPaintStale = true;
+            if (IsPaintStaged)
+                Restage();
+        }
     } = Color.White;
 
     /// <summary>A second multiplier, for whoever colours a whole figure without knowing its parts' own colours.</summary>
@@ -118,11 +125,19 @@ public abstract class Renderer : Sortable
     /// <summary>Whether its list keeps its paint, and so must hear of a new colour; one that draws itself reads it then.</summary>
     private protected virtual bool IsPaintStaged => true;
 
+    // A hit flash retints every part of a figure every frame: its list only takes note, and brings the paint of those
+    // noted up to date as it is next walked, once however often it changed.
     private void Repaint<T>(out T field, T value)
     {
         field = value;
         _isPaintStale = true;
         if (IsPaintStaged)
-            Restage();
+            RestagePaint();
+    }
+
+    internal sealed override void StagePaint(ref DrawEntry entry)
+    {
+        if (entry.Kind == DrawKind.Quad)
+            entry.Paint = Paint;
     }
 }

@@ -36,18 +36,13 @@ internal sealed partial class SortList
     /// the groups take note, so that the walk in order books what was found and looks at none again. Returns how many
     /// were walked.
     /// </summary>
-    private int LookAhead(DrawList list, in CameraView view)
+    private int LookAhead(in CameraView view)
     {
         (_aheadWalked, _aheadRebuilds, _aheadVisited, _staleAboveCount) = (0, 0, 0, 0);
         // Room for every member at once, so that it grows with the list and not as more groups hang from moved nodes.
         if (_staleAbove.Length < _items.Length)
             _staleAbove = new int[_items.Length];
-        var job = new WalkJob
-        {
-            Owner = this,
-            List = list,
-            View = view,
-        };
+        var job = new WalkJob { Owner = this, View = view };
         FrameWorkers.For(_orderCount, ref job, RanksPerChunk);
         // The slots that the workers read out of date are built here, so that none is left stale above a fresh one.
         foreach (var slot in _staleAbove.AsSpan(0, _staleAboveCount))
@@ -63,20 +58,22 @@ internal sealed partial class SortList
     private const int RanksPerChunk = 32;
 
     /// <summary>
-    /// Whether the members may be readied and walked on a worker for <paramref name="list"/>: all plain sprites, and
-    /// none booked on another list still to be filled, which the walk would write over.
+    /// Whether the members may be readied and walked on a worker: all plain sprites, and none booked by the last walk
+    /// still to be filled, on any list, which the walk would write over.
     /// </summary>
-    internal bool MayWalkAheadFor(DrawList list) =>
-        IsWalkableAhead && (_bookedOn is null || ReferenceEquals(_bookedOn, list));
+    internal bool MayWalkAhead => IsWalkableAhead && !HasUnfilledBookings;
+
+    /// <summary>Whether the last walk booked sprites that are still to be filled from what it kept.</summary>
+    private bool HasUnfilledBookings => _bookedOn is { } booked && booked.BookingRounds == _bookedRound;
 
     /// <summary>
     /// Sorts the members and works out the corners of those in view and the runs that they make, as a walk in order
     /// does, writing nothing but this list's own arrays and the world matrices of the members' nodes; the group's own
     /// node must be up to date in the store. Returns the members visited and adds the matrices built.
     /// </summary>
-    internal int WalkAhead(DrawList list, in CameraView view, ref int rebuilds)
+    internal int WalkAhead(in CameraView view, ref int rebuilds)
     {
-        _bookedOn = list;
+        Repaint();
         if (!_isSorted)
             Sort();
         (_walkedMin, _walkedMax, _walkMetOnlyBoxes) = (new(float.PositiveInfinity), new(float.NegativeInfinity), true);
@@ -107,7 +104,6 @@ internal sealed partial class SortList
     private struct WalkJob : IFrameJob
     {
         public SortList Owner;
-        public DrawList List;
         public CameraView View;
 
         public readonly void Run(int from, int to)
@@ -120,7 +116,7 @@ internal sealed partial class SortList
             {
                 if (place < 0 || entries[place].Kind != DrawKind.Custom || items[place] is not SortingGroup group)
                     continue;
-                var seen = group.LookAhead(List, View, ref rebuilds, out var members, out var staleAbove);
+                var seen = group.LookAhead(View, ref rebuilds, out var members, out var staleAbove);
                 if (staleAbove >= 0)
                     owner._staleAbove[Interlocked.Increment(ref owner._staleAboveCount) - 1] = staleAbove;
                 if (seen)

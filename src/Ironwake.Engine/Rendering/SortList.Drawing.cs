@@ -56,10 +56,10 @@ internal sealed partial class SortList : BookedQuads.ISource
 
     public void Submit(DrawList list, in CameraView view)
     {
-        // The sprites of a walk on another list are filled from the same room that this one writes.
-        if (_bookedOn is { } booked && !ReferenceEquals(booked, list))
-            booked.FillBooked();
-        _bookedOn = list;
+        // The sprites that the last walk booked, on this list or another, are filled from the room that this one writes.
+        if (HasUnfilledBookings)
+            _bookedOn!.FillBooked();
+        Repaint();
         (_walkedMin, _walkedMax, _walkMetOnlyBoxes) = (new(float.PositiveInfinity), new(float.NegativeInfinity), true);
         if (CaptureSplit.Active is { } split)
         {
@@ -69,7 +69,7 @@ internal sealed partial class SortList : BookedQuads.ISource
         if (!_isSorted)
             Sort();
         if (WalksAhead(this))
-            LookAhead(list, view);
+            LookAhead(view);
         Visited += _count;
         var order = _drawOrder.AsSpan(0, _orderCount);
         var entries = _entries.AsSpan(0, _count);
@@ -131,7 +131,7 @@ internal sealed partial class SortList : BookedQuads.ISource
         if (WalksAhead(this))
         {
             var looking = split.Begin();
-            var walked = LookAhead(list, view);
+            var walked = LookAhead(view);
             split.End("groups looked at ahead, walked on the workers", looking, walked);
         }
         Visited += _count;
@@ -260,6 +260,7 @@ internal sealed partial class SortList : BookedQuads.ISource
             Matrix3x2.Identity,
             start: run.Start
         );
+        (_bookedOn, _bookedRound) = (list, list.BookingRounds);
         run.Count = 0;
     }
 

@@ -36,8 +36,10 @@ internal sealed partial class SortList
     // in a row and neither the entries nor the transform store.
     private PlacedQuad[] _placed = [];
 
-    // The list that the last walk booked sprites on, which must be filled before another walk writes them again.
+    // The list that the last walk booked sprites on, and its round of bookings then: while it is still in that round,
+    // the sprites are still to be filled from what the walk kept, and must be before another walk writes there again.
     private DrawList? _bookedOn;
+    private int _bookedRound;
 
     // A group's walk: the world box around every sprite and box it met, and whether it met nothing else.
     private Vector2 _walkedMin;
@@ -158,6 +160,8 @@ internal sealed partial class SortList
         var id = item.ListId;
         var place = _places[id];
         var last = --_count;
+        // Whatever it was noted for is written whole if it joins a list again.
+        item.IsRepaintNoted = false;
         if (_moved[place])
             _movedCount--;
         if (_ranks[place] >= 0)

@@ -48,6 +48,10 @@ public abstract class Sortable : Component
         }
     }
 
+    /// <summary>Whether its list has taken note that its paint changed, and not yet brought it up to date.</summary>
+    [Transient]
+    internal bool IsRepaintNoted { get; set; }
+
     /// <summary>Its id in its <see cref="SortList"/>, so that leaving takes no search.</summary>
     [Transient]
     internal int ListId { get; set; }
@@ -69,6 +73,9 @@ public abstract class Sortable : Component
     /// <summary>Fills in what its list keeps for drawing it; by default the list asks it to draw itself.</summary>
     internal virtual void Stage(ref DrawEntry entry) => entry.Kind = DrawKind.Custom;
 
+    /// <summary>Writes its paint into what its list keeps, for a change that leaves the rest of it as it was.</summary>
+    internal virtual void StagePaint(ref DrawEntry entry) { }
+
     /// <summary>Its node's pose has moved to another slot of the transform store, which its list may keep.</summary>
     internal void OnTransformMoved() => Restage();
 
@@ -77,6 +84,13 @@ public abstract class Sortable : Component
     {
         if (!_isAside)
             _list?.Restage(this);
+    }
+
+    /// <summary>Tells its list that only its paint has changed, which the list brings up to date before it is next walked.</summary>
+    private protected void RestagePaint()
+    {
+        if (!_isAside && !IsRepaintNoted)
+            _list?.NoteRepaint(this);
     }
 
     /// <summary>

@@ -82,11 +82,11 @@ public sealed class SortingGroup : Sortable
     /// no other group reaches, and only those: <paramref name="staleAbove"/> is the slot above left out of date, if
     /// any, for the main thread to bring up to date (see <see cref="TransformStore.BuildBelowShared"/>).
     /// </summary>
-    internal bool LookAhead(DrawList list, in CameraView view, ref int rebuilds, out int members, out int staleAbove)
+    internal bool LookAhead(in CameraView view, ref int rebuilds, out int members, out int staleAbove)
     {
         (members, staleAbove) = (0, -1);
         _ahead = Ahead.NotLooked;
-        if (!Members.MayWalkAheadFor(list))
+        if (!Members.MayWalkAhead)
             return false;
         staleAbove = TransformStore.BuildBelowShared(Node.TransformIndex, ref rebuilds);
         if (!Look(view, out var hasBox, ref rebuilds))
@@ -94,7 +94,7 @@ public sealed class SortingGroup : Sortable
             _ahead = Ahead.PassedOver;
             return false;
         }
-        members = Members.WalkAhead(list, view, ref rebuilds);
+        members = Members.WalkAhead(view, ref rebuilds);
         if (!hasBox)
             KeepWalkedBox();
         _ahead = Ahead.Walked;

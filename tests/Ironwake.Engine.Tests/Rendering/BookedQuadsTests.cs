@@ -63,11 +63,13 @@ public sealed class BookedQuadsTests : EngineTest
         Captured(frame, figures);
         var serial = Captured(frame, figures);
         FrameWorkers.Configure(3);
-        var (splitBefore, walksBefore) = (Figures(FillJob)?.Split ?? 0, Figures(WalkJob)?.Split ?? 0);
+        var (overlappedBefore, walksBefore) = (Figures(FillJob)?.Overlapped ?? 0, Figures(WalkJob)?.Split ?? 0);
         var parallel = Captured(frame, figures);
         // A fill or a walk that ran on one thread would pass the comparisons below without a look at the split ranges;
-        // the fill is started while the walk goes on, a few times, and ends with the rest.
-        Assert.True(Figures(FillJob)?.Split > splitBefore + 1, $"{Figures(FillJob)?.Split - splitBefore} fills split");
+        // the fill is started while the walk goes on, a few times, the walk booking more before it joins each, and
+        // ends with the rest.
+        var overlapped = Figures(FillJob)?.Overlapped - overlappedBefore;
+        Assert.True(overlapped >= 2, $"{overlapped} fills ran beside the walk");
         Assert.Equal(walksBefore + 1, Figures(WalkJob)?.Split);
         // A list that grows in the walk waits for the fills begun in its buffers before they move.
         var grown = Captured(new Frame(), figures);
@@ -175,6 +177,39 @@ public sealed class BookedQuadsTests : EngineTest
         Assert.Equal(seen, first.Vertices.ToArray());
         Assert.Equal(seen[4..], second.Vertices[..4].ToArray());
         Assert.NotEqual(seen[..4], second.Vertices[4..].ToArray());
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void TwoWalksIntoOneListEachHaveTheirSpritesFilledAsTheySawThem(bool grouped)
+    {
+        // As two cameras drawing into one list would, the second walking before the first's quads are filled; the
+        // sprites loose in the world's list, or in a group that is walked ahead on the workers.
+        var sprite = Sprite.FromTexture(new Texture(8, 8));
+        var parent = grouped ? Node.Create("Figure").With(new SortingGroup()) : null;
+        var left = Node.Create("Left", parent).At(-1, 0).Add(new SpriteRenderer { Sprite = sprite });
+        Node.Create("Right", parent).At(1, 0).Add(new SpriteRenderer { Sprite = sprite, SortingOrder = 1 });
+        var view = new CameraView(new Rect(-5, -5, 10, 10), CullingMask: -1);
+        var (before, after, both) = (new DrawList(), new DrawList(), new DrawList());
+        SortList.World.Submit(before, view);
+        var seenBefore = before.Vertices.ToArray();
+        MoveLeft(3);
+        SortList.World.Submit(after, view);
+        var seenAfter = after.Vertices.ToArray();
+        MoveLeft(-3);
+        var walked = SortingGroup.LookedInTurn;
+
+        SortList.World.Submit(both, view);
+        MoveLeft(3);
+        SortList.World.Submit(both, view);
+
+        Assert.Equal([.. seenBefore, .. seenAfter], both.Vertices.ToArray());
+        Assert.Equal(16, both.Vertices.Length);
+        // The group's second walk is left to the walk in order, which fills the first before it writes.
+        Assert.Equal(grouped ? 1 : 0, SortingGroup.LookedInTurn - walked);
+
+        void MoveLeft(float up) => left.Node.LocalPosition += new Vector2(0, up);
     }
 
     [Fact]
