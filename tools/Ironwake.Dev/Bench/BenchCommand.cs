@@ -42,6 +42,14 @@ internal static class BenchCommand
     /// <summary>Frames at 200 whose work is split by who did it, after the measured ones.</summary>
     private const int SplitFrames = 200;
 
+    private static readonly Option<bool> AfterDraws = new("--after-draw")
+    {
+        Description = "Times the steps at 500 that follow a sleep, or every core kept busy, as long as a drawing",
+    };
+
+    /// <summary>Frames at 500 timed for each way of spending the time between steps.</summary>
+    private const int AfterFrames = 200;
+
     private static readonly Option<bool> RoadOnly = new("--road") { Hidden = true };
 
     private static readonly Option<bool> Undrawn = new("--undrawn")
@@ -59,6 +67,7 @@ internal static class BenchCommand
             CaptureNames,
             Compiles,
             Undrawn,
+            AfterDraws,
             RoadOnly,
         }.Runs(
             (game, arguments) =>
@@ -91,13 +100,28 @@ internal static class BenchCommand
         var small = crowd.Measure(200, draws: false, autosaves: false);
         var split = crowd.Split(200, Math.Min(arguments.GetValue(Frames), SplitFrames));
         using var sampler = arguments.GetValue(Allocations) ? new AllocationSampler() : null;
-        var middle = crowd.Measure(500, draws: !arguments.GetValue(Undrawn), autosaves: true, sampler);
+        var drawn = !arguments.GetValue(Undrawn);
+        var middle = crowd.Measure(500, draws: drawn, autosaves: true, sampler);
         if (sampler is not null)
             ReportSampledTypes(sampler, arguments.GetValue(Frames));
         foreach (var (key, built) in sampler is null ? [] : crowd.PoolGrowth)
             Console.Error.WriteLine($"{built, 10} built   {key} (at most {Pool.PeakRentedOf(key)} out at once)");
         if (sampler is not null)
             ReportCauses(middle.BytesByCause);
+        // Beside the drawn window: the same steps with nothing between them, and with --after-draw, after a sleep or
+        // after every core was kept busy, to tell what a drawing does to the step that follows it.
+        CrowdBench.Between[] ways =
+            arguments.GetValue(AfterDraws)
+                ?
+                [
+                    CrowdBench.Between.Nothing,
+                    CrowdBench.Between.Draw,
+                    CrowdBench.Between.Sleep,
+                    CrowdBench.Between.Spin,
+                ]
+            : drawn ? [CrowdBench.Between.Nothing]
+            : [];
+        var afterDraw = crowd.AfterDraw(500, Math.Min(arguments.GetValue(Frames), AfterFrames), ways);
         if (arguments.GetValue(Shot) is { } shot)
             crowd.Photograph(shot);
         var splitMiddle = crowd.Split(500, Math.Min(arguments.GetValue(Frames), SplitFrames));
@@ -128,6 +152,8 @@ internal static class BenchCommand
             ["detail"] = new JsonObject
             {
                 ["crowd"] = JsonSerializer.SerializeToNode(new[] { small, middle, large }),
+                ["cpu_ms_500_undrawn"] = Round(drawn ? afterDraw[0].CpuMedianMs : middle.CpuMedianMs),
+                ["after_500"] = JsonSerializer.SerializeToNode(afterDraw),
                 ["split_200"] = JsonSerializer.SerializeToNode(split),
                 ["split_500"] = JsonSerializer.SerializeToNode(splitMiddle),
                 ["split_800"] = JsonSerializer.SerializeToNode(splitLarge),
@@ -144,7 +170,7 @@ internal static class BenchCommand
                 ["load_before"] = load,
                 ["load_after"] = Load(),
                 ["cores"] = Environment.ProcessorCount,
-                ["drawn_500"] = !arguments.GetValue(Undrawn),
+                ["drawn_500"] = drawn,
                 ["frame_workers"] = new JsonObject
                 {
                     ["helpers"] = FrameWorkers.Helpers,

@@ -36,11 +36,11 @@ internal sealed class CompileLog : EventListener
     }
 
     /// <summary>Tells on standard error the tiers compiled in a window and the types with the most compiles.</summary>
-    public static void Report(int crowd, (string Method, string Tier)[] compiled)
+    public static void Report(string window, (string Method, string Tier)[] compiled)
     {
         var tiers = compiled.GroupBy(entry => entry.Tier).OrderByDescending(group => group.Count());
         Console.Error.WriteLine(
-            $"compiled in the measured frames at {crowd}: {compiled.Length} ("
+            $"compiled in {window}: {compiled.Length} ("
                 + string.Join(", ", tiers.Select(group => $"{group.Count()} {group.Key}"))
                 + ")"
         );

@@ -17,6 +17,13 @@ internal sealed partial class CrowdBench(HeadlessGame game, int framesASize)
     /// </summary>
     private const int RoundFrames = 100;
 
+    /// <summary>
+    /// A drawn crowd's warm-up draws one frame in this many. The software renderer takes a hundred times as long as the
+    /// step, and the drawing code, called twice a drawn frame with its loops inside, needs only a few dozen drawn
+    /// frames to be compiled at its best; the step's code is made hot by every frame, drawn or not.
+    /// </summary>
+    private const int WarmUpDrawEvery = 5;
+
     private const int LeastRounds = 3;
 
     /// <summary>Rounds after the least that a busy machine may need before its compiles fall to <see cref="SteadyRound"/>.</summary>
@@ -54,28 +61,16 @@ internal sealed partial class CrowdBench(HeadlessGame game, int framesASize)
         var built = Pool.CreatedCounts();
         var grid = _spawner.Proximity;
         var (builds, examined, walks) = (grid.Builds, grid.Examined, grid.Walks);
-        var counts = new WorkCounts();
-        var cpu = new double[framesASize];
-        var whole = new double[draws ? framesASize : 0];
-        var floor = new double[draws ? framesASize : 0];
-        double drawCalls = 0;
-        var bytes = new double[framesASize];
+        var window = new Window(framesASize, draws);
         using var breakdown = new FrameBreakdown();
         var (compiled, compileTime) = (CodeTiers.Compiled, CodeTiers.CompileTime);
         sampler?.Start();
         Compiles?.Start();
         for (var i = 0; i < framesASize; i++)
-        {
-            var timed = MeasuredFrame(crowd, draws, autosaves, breakdown, sampler);
-            (cpu[i], bytes[i]) = (timed.CpuMs, timed.Bytes);
-            counts += timed.Counts;
-            drawCalls += _frame.DrawCalls;
-            if (draws)
-                (whole[i], floor[i]) = (timed.WholeMs, timed.FloorMs);
-        }
+            window.Add(MeasuredFrame(crowd, draws, autosaves, breakdown, sampler), _frame.DrawCalls);
         sampler?.Stop();
         if (Compiles is not null)
-            CompileLog.Report(crowd, Compiles.Stop());
+            CompileLog.Report($"the measured frames at {crowd}", Compiles.Stop());
         var code = new CodeUse(
             rounds,
             waited,
@@ -103,23 +98,23 @@ internal sealed partial class CrowdBench(HeadlessGame game, int framesASize)
         var split = SplitCapture(crowd, autosaves);
         return new Sample(
             crowd,
-            Percentile(cpu, 0.5),
-            Percentile(cpu, 0.99),
-            draws ? Percentile(whole, 0.5) : 0,
-            draws ? Percentile(floor, 0.5) : 0,
-            drawCalls / framesASize,
-            bytes.Average(),
+            Percentile(window.Cpu, 0.5),
+            Percentile(window.Cpu, 0.99),
+            draws ? Percentile(window.Whole, 0.5) : 0,
+            draws ? Percentile(window.Floor, 0.5) : 0,
+            window.DrawCalls / framesASize,
+            window.Bytes.Average(),
             // The mean carries the frames where a pool grows to a new peak; the median is a steady frame.
-            Percentile(bytes, 0.5),
+            Percentile(window.Bytes, 0.5),
             _spawner.AliveCount,
             medianFrame,
             slowestFrames,
             breakdown.Groups(),
             split,
             gridUse,
-            counts.Rigs(framesASize),
-            counts.Transforms(framesASize),
-            counts.Effects.PerFrame(framesASize),
+            window.Counts.Rigs(framesASize),
+            window.Counts.Transforms(framesASize),
+            window.Counts.Effects.PerFrame(framesASize),
             breakdown.AllocationByCause(),
             code,
             _fixedScenes.GetValueOrDefault(crowd, "")
@@ -127,8 +122,9 @@ internal sealed partial class CrowdBench(HeadlessGame game, int framesASize)
     }
 
     /// <summary>
-    /// Runs frames just as the measured ones, their drawing and their records too, in rounds, each followed by a wait
-    /// for the runtime's compiling, until a round compiles next to nothing; gives each round's compiles and wait.
+    /// Runs frames just as the measured ones, with their records too and, where those are drawn, every few of them
+    /// drawn, in rounds, each followed by a wait for the runtime's compiling, until a round compiles next to nothing;
+    /// gives each round's compiles and wait.
     /// </summary>
     /// <remarks>
     /// The first frames at a size grow the draw lists and their buffers to the crowd, and the first drawing sends every
@@ -141,11 +137,19 @@ internal sealed partial class CrowdBench(HeadlessGame game, int framesASize)
         while (compiled.Count < MostRounds && (compiled.Count < LeastRounds || compiled[^1] > SteadyRound))
         {
             var before = CodeTiers.Compiled;
+            Compiles?.Start();
+            // Recorded as the measured frames are, so that the records' own code is no first call in those.
+            var window = new Window(RoundFrames, draws);
             for (var i = 0; i < RoundFrames; i++)
-                MeasuredFrame(crowd, draws, autosaves, breakdown, sampler: null);
+            {
+                var drawn = draws && i % WarmUpDrawEvery == 0;
+                window.Add(MeasuredFrame(crowd, drawn, autosaves, breakdown, sampler: null), _frame.DrawCalls);
+            }
             var (_, seconds) = CodeTiers.Settle();
             compiled.Add(CodeTiers.Compiled - before);
             waited.Add(seconds);
+            if (Compiles is not null)
+                CompileLog.Report($"warm-up round {compiled.Count} at {crowd}", Compiles.Stop());
         }
         return ([.. compiled], [.. waited]);
     }
@@ -193,6 +197,29 @@ internal sealed partial class CrowdBench(HeadlessGame game, int framesASize)
     }
 
     private readonly record struct Timed(double CpuMs, double Bytes, WorkCounts Counts, double WholeMs, double FloorMs);
+
+    /// <summary>The records of a run of frames, each in its slot.</summary>
+    private sealed class Window(int frames, bool draws)
+    {
+        private int _at;
+
+        public double[] Cpu { get; } = new double[frames];
+        public double[] Bytes { get; } = new double[frames];
+        public double[] Whole { get; } = new double[draws ? frames : 0];
+        public double[] Floor { get; } = new double[draws ? frames : 0];
+        public WorkCounts Counts { get; private set; }
+        public double DrawCalls { get; private set; }
+
+        public void Add(Timed timed, int drawCalls)
+        {
+            (Cpu[_at], Bytes[_at]) = (timed.CpuMs, timed.Bytes);
+            Counts += timed.Counts;
+            DrawCalls += drawCalls;
+            if (draws)
+                (Whole[_at], Floor[_at]) = (timed.WholeMs, timed.FloorMs);
+            _at++;
+        }
+    }
 
     private static double Percentile(double[] values, double fraction)
     {
