@@ -14,7 +14,7 @@ public static partial class CodeWarmer
     /// <summary>How many calls deep from a warmed method its generic callees are followed.</summary>
     private const int GenericDepth = 6;
 
-    private static readonly ConcurrentDictionary<MethodBase, byte> SeenGenerics = new();
+    private static readonly ConcurrentDictionary<(MethodBase Body, string Arguments), byte> SeenGenerics = new();
     private static readonly ConcurrentDictionary<Type, byte> SeenGenericTypes = new();
     private static readonly Lazy<OperandType?[]> OneByte = new(() => Operands(twoBytes: false));
     private static readonly Lazy<OperandType?[]> TwoBytes = new(() => Operands(twoBytes: true));
@@ -25,14 +25,45 @@ public static partial class CodeWarmer
         SeenGenericTypes.Clear();
     }
 
-    /// <summary>Compiles the closed generic methods that this method's body calls, and theirs; gives how many.</summary>
-    private static int WarmGenericCallees(MethodBase method, int depth)
+    /// <summary>
+    /// A closed generic method as the warmer follows it: the method whose body it compiles (for a generic method, its
+    /// definition on its declaring type), with the type arguments of that type and the method's own.
+    /// </summary>
+    private readonly record struct Callee(MethodBase Body, Type[]? TypeArguments, Type[]? MethodArguments)
     {
+        public static Callee Of(MethodBase method) =>
+            new(
+                method,
+                method.DeclaringType is { IsGenericType: true } type ? type.GetGenericArguments() : null,
+                method.IsGenericMethod ? method.GetGenericArguments() : null
+            );
+
+        public bool IsClosedGeneric =>
+            (TypeArguments is not null || MethodArguments is not null)
+            && !AnyOpen(TypeArguments)
+            && !AnyOpen(MethodArguments);
+
+        private static bool AnyOpen(Type[]? arguments)
+        {
+            foreach (var argument in arguments ?? [])
+            {
+                if (argument.ContainsGenericParameters)
+                    return true;
+            }
+            return false;
+        }
+    }
+
+    /// <summary>Compiles the closed generic methods that this method's body calls, and theirs; gives how many.</summary>
+    private static int WarmGenericCallees(MethodBase method, int depth) => WarmGenericCallees(Callee.Of(method), depth);
+
+    private static int WarmGenericCallees(Callee caller, int depth)
+    {
+        var method = caller.Body;
         if (depth > GenericDepth || method.GetMethodBody()?.GetILAsByteArray() is not { } body)
             return 0;
         var count = 0;
-        var typeArguments = method.DeclaringType is { IsGenericType: true } type ? type.GetGenericArguments() : null;
-        var methodArguments = method.IsGenericMethod ? method.GetGenericArguments() : null;
+        var (typeArguments, methodArguments) = (caller.TypeArguments, caller.MethodArguments);
         Type? constrained = null;
         for (var at = 0; at < body.Length; )
         {
@@ -50,12 +81,16 @@ public static partial class CodeWarmer
             else if (operand == OperandType.InlineMethod)
             {
                 var token = BitConverter.ToInt32(body, at);
-                var callee = Resolve(method.Module, token, typeArguments, methodArguments);
+                var callee = ResolveCallee(method.Module, token, typeArguments, methodArguments);
                 // A call through an interface on a struct, as a foreach's Dispose, names the interface's method.
-                if (constrained is not null && callee is MethodInfo declared)
-                    callee = Implementation(constrained, declared) ?? callee;
-                if (callee is not null && IsClosedGeneric(callee))
-                    count += WarmGeneric(callee, depth);
+                if (
+                    constrained is not null
+                    && callee is { Body: MethodInfo declared, MethodArguments: null }
+                    && Implementation(constrained, declared) is { } implementation
+                )
+                    callee = Callee.Of(implementation);
+                if (callee is { IsClosedGeneric: true } closed)
+                    count += WarmGeneric(closed, depth);
                 constrained = null;
             }
             at += OperandSize(operand.Value, body, at);
@@ -94,30 +129,36 @@ public static partial class CodeWarmer
         }
     }
 
-    private static int WarmGeneric(MethodBase callee, int depth)
+    private static int WarmGeneric(Callee callee, int depth)
     {
-        if (!SeenGenerics.TryAdd(callee, 0))
+        if (!SeenGenerics.TryAdd((callee.Body, Key(callee)), 0))
             return 0;
         var count = 0;
-        var declaring = callee.DeclaringType!;
-        var arguments = declaring.IsGenericType ? declaring.GetGenericArguments() : [];
+        var declaring = callee.Body.DeclaringType!;
+        var arguments = callee.TypeArguments ?? [];
         if (
-            declaring.IsGenericType
+            callee.TypeArguments is not null
             && SeenGenericTypes.TryAdd(declaring, 0)
             && declaring.TypeInitializer is { } initializer
         )
             count += TryPrepare(initializer, arguments) ? 1 : 0;
-        if (callee.IsGenericMethod)
-            arguments = [.. arguments, .. callee.GetGenericArguments()];
-        if (TryPrepare(callee, arguments))
+        if (callee.MethodArguments is not null)
+            arguments = [.. arguments, .. callee.MethodArguments];
+        if (TryPrepare(callee.Body, arguments))
             count += 1 + WarmGenericCallees(callee, depth + 1);
         return count;
     }
 
-    private static bool IsClosedGeneric(MethodBase method) =>
-        (method.IsGenericMethod || method.DeclaringType is { IsGenericType: true })
-        && !method.ContainsGenericParameters
-        && method.DeclaringType is { ContainsGenericParameters: false };
+    /// <summary>The type arguments of a callee, as one key: a generic method's definition is shared by all its uses.</summary>
+    private static string Key(Callee callee)
+    {
+        if (callee.MethodArguments is null)
+            return "";
+        var key = new System.Text.StringBuilder();
+        foreach (var argument in callee.MethodArguments)
+            key.Append(argument.TypeHandle.Value).Append(';');
+        return key.ToString();
+    }
 
     private static MethodBase? Resolve(Module module, int token, Type[]? typeArguments, Type[]? methodArguments)
     {

@@ -61,7 +61,50 @@ public sealed class CodeWarmerTests
         Assert.Equal(3, other[0].Value);
     }
 
+    [Fact]
+    public void AGenericMethodThatAWarmedMethodCallsIsCompiledForItsArgumentsAndTheirCallees()
+    {
+        var warmed = CodeWarmer.Warm(
+            [typeof(CodeWarmerTests).Assembly],
+            static type => type == typeof(Picker) || type == typeof(Picked)
+        );
+
+        // The caller and its constructor, the generic method over the struct it names, and the generic method that
+        // one calls in turn, with the argument passed on.
+        Assert.True(warmed >= 4, $"{warmed} methods");
+        var before = JitInfo.GetCompiledMethodCount(currentThread: true);
+        var picked = Picker.Pick(7);
+        Assert.Equal(0, JitInfo.GetCompiledMethodCount(currentThread: true) - before);
+        Assert.Equal(new Picked(7), picked);
+        // The same generic method over a struct that no warmed method names is compiled at its first use.
+        before = JitInfo.GetCompiledMethodCount(currentThread: true);
+        Assert.Equal(new Unnamed(2), Picker.First(new Unnamed(2), new Unnamed(5)));
+        Assert.True(JitInfo.GetCompiledMethodCount(currentThread: true) - before >= 1);
+    }
+
     private readonly record struct Entry(int Value);
+
+    private readonly record struct Picked(int Value);
+
+    private static class Holder<T>
+    {
+        // A generic method of a generic type, named with the caller's struct for both.
+        [MethodImpl(MethodImplOptions.NoInlining)]
+        public static T Either<TOther>(T first, TOther second) => second is T same ? same : first;
+    }
+
+    private sealed class Picker
+    {
+        [MethodImpl(MethodImplOptions.NoInlining)]
+        public static Picked Pick(int value) =>
+            First(new Picked(value), Holder<Picked>.Either(new Picked(value + 1), new Picked(value + 2)));
+
+        [MethodImpl(MethodImplOptions.NoInlining)]
+        public static T First<T>(T first, T second) => Either(first, second, pickFirst: true);
+
+        [MethodImpl(MethodImplOptions.NoInlining)]
+        private static T Either<T>(T first, T second, bool pickFirst) => pickFirst ? first : second;
+    }
 
     private readonly record struct Unnamed(int Value);
 
