@@ -5,7 +5,6 @@ namespace Ironwake.Game.Net;
 /// <summary>Where the backend is, and the secrets that a build shares with it. The host fills in the address.</summary>
 public sealed class ServerConfig : SingletonScriptable<ServerConfig>
 {
-    public string BaseUrlDev { get; init; } = "http://fix-me.invalid";
     public string BaseUrl { get; init; } = "http://fix-me.invalid";
 
     /// <summary>Protects the stored credentials. Changing it signs every device out, and guests for good.</summary>

@@ -118,10 +118,4 @@ public static class Dressing
             node.GetInChildren<T>(includeInactive: true)
             ?? throw new InvalidOperationException($"'{node}' holds no {typeof(T).Name}.");
     }
-
-    extension(Button button)
-    {
-        /// <summary>Recolours a kit button.</summary>
-        public void SetTone(Tone tone) => button.UiNode.Require<ButtonFace>().Tone = tone;
-    }
 }

@@ -3,8 +3,6 @@ namespace Ironwake.Game.Ui.Views;
 /// <summary>Base of popups, panels and widgets that follow data while they are on screen.</summary>
 public abstract class UiView : Component
 {
-    private static readonly TimeSpan OneSecond = TimeSpan.FromSeconds(1);
-
     private bool _isDirty;
 
     /// <summary>Subscriptions and holds that end when the node is next deactivated.</summary>
@@ -30,13 +28,6 @@ public abstract class UiView : Component
     /// <summary>Receives a hub message while the view is shown.</summary>
     protected void Listen<TMessage>(Action<TMessage> receive)
         where TMessage : struct => Shown.Add(MessageBroker.Receive<TMessage>().Subscribe(receive));
-
-    /// <summary>Runs now and then every real second, while the view is shown.</summary>
-    protected void EverySecond(Action tick)
-    {
-        Shown.Add(Observable.Interval(OneSecond).Subscribe(tick, static (_, run) => run()));
-        tick();
-    }
 
     private async ValueTask RedrawLateAsync()
     {
