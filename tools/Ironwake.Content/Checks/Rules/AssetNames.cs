@@ -4,7 +4,7 @@ using Ironwake.Game.Framework.Sounds;
 using Ironwake.Game.GameData.Store;
 using Ironwake.Game.GameData.Tables;
 
-namespace Ironwake.Content.Checks;
+namespace Ironwake.Content.Checks.Rules;
 
 /// <summary>The tables name only sprites, sounds and templates that exist. A column's name says which it holds.</summary>
 internal sealed class AssetNames : IContentRule

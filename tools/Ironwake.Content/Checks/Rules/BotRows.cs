@@ -4,7 +4,7 @@ using Ironwake.Game.Modes.Coop.Partners;
 using Ironwake.Game.UserData.Records.Garage;
 using Ironwake.Game.UserData.Records.Roster;
 
-namespace Ironwake.Content.Checks;
+namespace Ironwake.Content.Checks.Rules;
 
 /// <summary>
 /// A bot row is read the way a player's records are, and whatever they could not hold is dropped without a word: gear

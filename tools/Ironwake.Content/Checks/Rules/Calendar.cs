@@ -5,7 +5,7 @@ using Ironwake.Game.Meta.LiveOps.Conditions;
 using Ironwake.Game.Meta.LiveOps.Rotations;
 using Ironwake.Game.UserData.Records.Account;
 
-namespace Ironwake.Content.Checks;
+namespace Ironwake.Content.Checks.Rules;
 
 /// <summary>
 /// The event calendar says what it means: the rotation sheet passes its own review, every event has one policy whose

@@ -3,7 +3,7 @@ using Ironwake.Game.GameData.Tables;
 using Ironwake.Game.Meta.Attendance;
 using Ironwake.Game.UserData.Records.Calendar;
 
-namespace Ironwake.Content.Checks;
+namespace Ironwake.Content.Checks.Rules;
 
 /// <summary>
 /// Attendance days and handbook missions that the services would skip, or that could never be claimed: the player

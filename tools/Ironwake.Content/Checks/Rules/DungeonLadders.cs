@@ -2,7 +2,7 @@ using Ironwake.Game.GameData.Enums;
 using Ironwake.Game.GameData.Tables;
 using Ironwake.Game.UserData.Records.Battles;
 
-namespace Ironwake.Content.Checks;
+namespace Ironwake.Content.Checks.Rules;
 
 /// <summary>Every difficulty and distance of the dungeons has its row, and every reward in them pays something.</summary>
 internal sealed class DungeonLadders : IContentRule

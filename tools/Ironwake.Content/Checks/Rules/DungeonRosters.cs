@@ -3,7 +3,7 @@ using Ironwake.Game.GameData.Tables;
 using Ironwake.Game.Modes.Defense;
 using Ironwake.Game.Modes.Survival;
 
-namespace Ironwake.Content.Checks;
+namespace Ironwake.Content.Checks.Rules;
 
 /// <summary>
 /// The dungeons find their enemies through the shared roster, which leaves out without a word every enemy whose name

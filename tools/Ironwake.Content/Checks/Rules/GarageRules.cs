@@ -1,7 +1,7 @@
 using Ironwake.Game.GameData.Enums;
 using Ironwake.Game.GameData.Tables;
 
-namespace Ironwake.Content.Checks;
+namespace Ironwake.Content.Checks.Rules;
 
 /// <summary>Vehicle skill, barrier and pet rows whose 0 switches the thing off without a word.</summary>
 internal sealed class GarageRules : IContentRule

@@ -2,7 +2,7 @@ using Ironwake.Game.GameData.Enums;
 using Ironwake.Game.GameData.Tables;
 using Ironwake.Game.UserData.Records.Roster;
 
-namespace Ironwake.Content.Checks;
+namespace Ironwake.Content.Checks.Rules;
 
 /// <summary>Everything that grows has every step from the first to its last, and none of them is free.</summary>
 internal sealed class GrowthLadders : IContentRule

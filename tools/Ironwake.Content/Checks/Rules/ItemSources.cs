@@ -3,7 +3,7 @@ using Ironwake.Game.GameData.Tables;
 using Ironwake.Game.Meta.ItemSources;
 using Ironwake.Game.Meta.Shop;
 
-namespace Ironwake.Content.Checks;
+namespace Ironwake.Content.Checks.Rules;
 
 /// <summary>
 /// Where-to-get rows that the game would drop in silence: an item or place it does not know, or a place whose tables

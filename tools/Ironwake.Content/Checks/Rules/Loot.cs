@@ -3,7 +3,7 @@ using Ironwake.Game.GameData.Enums;
 using Ironwake.Game.GameData.Tables;
 using Ironwake.Game.Meta.Rewards;
 
-namespace Ironwake.Content.Checks;
+namespace Ironwake.Content.Checks.Rules;
 
 /// <summary>Whatever is drawn or granted exists: an empty draw would take its price and give nothing.</summary>
 internal sealed class Loot : IContentRule

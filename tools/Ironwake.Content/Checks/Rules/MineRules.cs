@@ -1,6 +1,6 @@
 using Ironwake.Game.GameData.Tables;
 
-namespace Ironwake.Content.Checks;
+namespace Ironwake.Content.Checks.Rules;
 
 /// <summary>The mine's chances are chances, and every band that hides rewards has a group to draw them from.</summary>
 internal sealed class MineRules : IContentRule

@@ -3,7 +3,7 @@ using Ironwake.Game.GameData.Tables;
 using Ironwake.Game.Meta.Passes;
 using Ironwake.Game.Meta.Privileges;
 
-namespace Ironwake.Content.Checks;
+namespace Ironwake.Content.Checks.Rules;
 
 /// <summary>
 /// Offer and pass rows that the game would leave out without a word: out of range, giving nothing, or naming a product

@@ -3,7 +3,7 @@ using Ironwake.Game.Battle.Routes;
 using Ironwake.Game.GameData.Enums;
 using Ironwake.Game.GameData.Tables;
 
-namespace Ironwake.Content.Checks;
+namespace Ironwake.Content.Checks.Rules;
 
 /// <summary>
 /// A solo stage from 2 on levels by its route's pacing plan. The planner fails silently, and a run without a plan

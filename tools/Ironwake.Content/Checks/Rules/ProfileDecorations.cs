@@ -2,7 +2,7 @@ using Ironwake.Game.GameData.Enums;
 using Ironwake.Game.GameData.Tables;
 using Ironwake.Game.Meta.Profiles;
 
-namespace Ironwake.Content.Checks;
+namespace Ironwake.Content.Checks.Rules;
 
 /// <summary>Decorations that a player can wear, named as they should be.</summary>
 internal sealed class ProfileDecorations : IContentRule

@@ -2,7 +2,7 @@ using Ironwake.Game.GameData.Enums;
 using Ironwake.Game.GameData.Store;
 using Ironwake.Game.GameData.Tables;
 
-namespace Ironwake.Content.Checks;
+namespace Ironwake.Content.Checks.Rules;
 
 /// <summary>Every id in a cell names a row that exists.</summary>
 internal sealed class References : IContentRule

@@ -8,7 +8,7 @@ using Ironwake.Game.Battle.Vehicles;
 using Ironwake.Game.GameData.Enums;
 using Ironwake.Game.GameData.Tables;
 
-namespace Ironwake.Content.Checks;
+namespace Ironwake.Content.Checks.Rules;
 
 /// <summary>What the runner takes on trust. A route that breaks one of these hangs, or leaves its road.</summary>
 internal sealed class RouteRules : IContentRule

@@ -1,7 +1,7 @@
 using Ironwake.Game.GameData.Enums;
 using Ironwake.Game.GameData.Tables;
 
-namespace Ironwake.Content.Checks;
+namespace Ironwake.Content.Checks.Rules;
 
 /// <summary>Rows that the game would skip or misread without a word.</summary>
 internal sealed class RowShapes : IContentRule

@@ -2,7 +2,7 @@ using Ironwake.Game.GameData.Enums;
 using Ironwake.Game.GameData.Tables;
 using Ironwake.Game.Meta.LiveOps.Conditions;
 
-namespace Ironwake.Content.Checks;
+namespace Ironwake.Content.Checks.Rules;
 
 /// <summary>
 /// A product's or an offer's condition that cannot be read keeps it closed for good, and no player would say why.

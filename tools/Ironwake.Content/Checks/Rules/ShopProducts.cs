@@ -5,7 +5,7 @@ using Ironwake.Game.Meta.Passes;
 using Ironwake.Game.Meta.Shop;
 using Ironwake.Game.Modes.Survival;
 
-namespace Ironwake.Content.Checks;
+namespace Ironwake.Content.Checks.Rules;
 
 /// <summary>
 /// Every product can be paid for and gives something. A product that cannot would take the money and then be refunded,

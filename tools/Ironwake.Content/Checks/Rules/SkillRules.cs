@@ -1,7 +1,7 @@
 using Ironwake.Game.GameData.Enums;
 using Ironwake.Game.GameData.Tables;
 
-namespace Ironwake.Content.Checks;
+namespace Ironwake.Content.Checks.Rules;
 
 /// <summary>
 /// Skill rows that load and run but quietly lose a feature: a parameter left at 0 that switches something off, a

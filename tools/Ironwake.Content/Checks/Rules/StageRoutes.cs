@@ -3,7 +3,7 @@ using Ironwake.Content.Tables;
 using Ironwake.Game.Battle.Routes.Format;
 using Ironwake.Game.GameData.Tables;
 
-namespace Ironwake.Content.Checks;
+namespace Ironwake.Content.Checks.Rules;
 
 /// <summary>Stages and routes come in pairs: a stage without a route would take its entry cost and never start.</summary>
 internal sealed class StageRoutes : IContentRule

@@ -3,7 +3,7 @@ using Ironwake.Game.GameData.Tables;
 using Ironwake.Game.UserData.Records.Economy;
 using Ironwake.Game.UserData.Records.Garage;
 
-namespace Ironwake.Content.Checks;
+namespace Ironwake.Content.Checks.Rules;
 
 /// <summary>A new account can fight. What is missing has no row to report on, so the starting hero answers for it.</summary>
 internal sealed class StartingKit : IContentRule

@@ -3,7 +3,7 @@ using Ironwake.Content.Tables;
 using Ironwake.Game.GameData.Store;
 using Ironwake.Game.GameData.Tables;
 
-namespace Ironwake.Content.Checks;
+namespace Ironwake.Content.Checks.Rules;
 
 /// <summary>The tables name only texts that exist, and every text is whole in each of its languages.</summary>
 internal sealed partial class Texts : IContentRule

@@ -1,6 +1,6 @@
 using Ironwake.Game.GameData.Store;
 
-namespace Ironwake.Content.Checks;
+namespace Ironwake.Content.Checks.Rules;
 
 /// <summary>No two rows of a table, and no two texts, share a key: one of them would silently win.</summary>
 internal sealed class UniqueKeys : IContentRule
