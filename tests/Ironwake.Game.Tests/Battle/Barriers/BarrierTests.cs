@@ -1,6 +1,6 @@
 using Ironwake.Game.Tests.Battle.Skills;
 
-namespace Ironwake.Game.Tests.Battle.Garage;
+namespace Ironwake.Game.Tests.Battle.Barriers;
 
 public sealed class BarrierTests : SkillRangeTest
 {

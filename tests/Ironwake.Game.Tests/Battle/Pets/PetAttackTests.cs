@@ -1,6 +1,6 @@
 using Ironwake.Game.Tests.Battle.Skills;
 
-namespace Ironwake.Game.Tests.Battle.Garage;
+namespace Ironwake.Game.Tests.Battle.Pets;
 
 /// <summary>The shapes of pet attacks: beams, areas, multi-strikes, fans and lobs.</summary>
 public sealed class PetAttackTests : SkillRangeTest

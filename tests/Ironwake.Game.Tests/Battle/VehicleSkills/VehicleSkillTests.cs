@@ -1,6 +1,7 @@
+using Ironwake.Game.Tests.Battle.Players;
 using Ironwake.Game.Tests.Battle.Skills;
 
-namespace Ironwake.Game.Tests.Battle.Garage;
+namespace Ironwake.Game.Tests.Battle.VehicleSkills;
 
 public sealed class VehicleSkillTests : SkillRangeTest
 {

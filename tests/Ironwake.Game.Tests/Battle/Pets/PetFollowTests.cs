@@ -1,6 +1,6 @@
 using Ironwake.Game.Tests.Battle.Vehicles;
 
-namespace Ironwake.Game.Tests.Battle.Garage;
+namespace Ironwake.Game.Tests.Battle.Pets;
 
 /// <summary>The user's pets ride with the real battle player: along its trail, round its corners, into its park.</summary>
 public sealed class PetFollowTests : VehicleTest

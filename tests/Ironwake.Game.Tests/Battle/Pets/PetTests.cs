@@ -1,6 +1,7 @@
+using Ironwake.Game.Tests.Battle.Players;
 using Ironwake.Game.Tests.Battle.Skills;
 
-namespace Ironwake.Game.Tests.Battle.Garage;
+namespace Ironwake.Game.Tests.Battle.Pets;
 
 public sealed class PetTests : SkillRangeTest
 {

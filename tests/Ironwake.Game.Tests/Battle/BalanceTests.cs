@@ -1,6 +1,6 @@
 using Ironwake.Game.Tests.Battle.Skills;
 
-namespace Ironwake.Game.Tests.Battle.Garage;
+namespace Ironwake.Game.Tests.Battle;
 
 /// <summary>At equal investment no pet, barrier or vehicle skill does more than three times another on the crowd.</summary>
 public sealed class BalanceTests : SkillRangeTest

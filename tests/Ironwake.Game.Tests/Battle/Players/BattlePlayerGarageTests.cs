@@ -1,6 +1,6 @@
 using Ironwake.Game.Tests.Battle.Vehicles;
 
-namespace Ironwake.Game.Tests.Battle.Garage;
+namespace Ironwake.Game.Tests.Battle.Players;
 
 /// <summary>The battle player builds the pets, the barrier and the vehicle skills from the user's own records.</summary>
 public sealed class BattlePlayerGarageTests : VehicleTest

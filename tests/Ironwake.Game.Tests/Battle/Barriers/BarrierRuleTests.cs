@@ -1,6 +1,6 @@
 using Ironwake.Game.Tests.Battle.Skills;
 
-namespace Ironwake.Game.Tests.Battle.Garage;
+namespace Ironwake.Game.Tests.Battle.Barriers;
 
 /// <summary>The finer rules of the barrier's skills: keys, cooldown floors, mastery reach, bullets and holes.</summary>
 public sealed class BarrierRuleTests : SkillRangeTest

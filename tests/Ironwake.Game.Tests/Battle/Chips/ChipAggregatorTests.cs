@@ -1,6 +1,7 @@
-using Ironwake.Game.Tests.Battle.Garage;
+using Ironwake.Game.Tests.Battle.Players;
+using Ironwake.Game.Tests.Battle.Weapons;
 
-namespace Ironwake.Game.Tests.Battle.Weapons;
+namespace Ironwake.Game.Tests.Battle.Chips;
 
 public sealed class ChipAggregatorTests : FiringRangeTest
 {

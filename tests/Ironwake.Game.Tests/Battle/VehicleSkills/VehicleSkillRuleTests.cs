@@ -1,7 +1,8 @@
 using Ironwake.Game.Battle.VehicleSkills.Executors;
+using Ironwake.Game.Tests.Battle.Players;
 using Ironwake.Game.Tests.Battle.Skills;
 
-namespace Ironwake.Game.Tests.Battle.Garage;
+namespace Ironwake.Game.Tests.Battle.VehicleSkills;
 
 /// <summary>The finer rules of vehicle skills: their keys, the pause, the timeline and how some of them aim.</summary>
 public sealed class VehicleSkillRuleTests : SkillRangeTest

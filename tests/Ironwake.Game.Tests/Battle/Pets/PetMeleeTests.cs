@@ -1,6 +1,6 @@
 using Ironwake.Game.Tests.Battle.Skills;
 
-namespace Ironwake.Game.Tests.Battle.Garage;
+namespace Ironwake.Game.Tests.Battle.Pets;
 
 /// <summary>Where a melee pet goes between its blows: beside the vehicle, near the fight, and home.</summary>
 public sealed class PetMeleeTests : SkillRangeTest

@@ -1,4 +1,4 @@
-namespace Ironwake.Game.Tests.Battle.Garage;
+namespace Ironwake.Game.Tests.Battle.Players;
 
 /// <summary>A progress source that owns only what a test gives it.</summary>
 internal class FakeProgress : IPlayerProgressSource
