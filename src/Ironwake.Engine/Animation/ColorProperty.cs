@@ -28,6 +28,10 @@ internal sealed class ColorProperty(int channel) : AnimatedProperty(PropertyBlen
             ((InputGroup)target).Alpha = value;
     }
 
+    /// <summary>Whether the target shows this value already, to the bit, so that writing it would change nothing.</summary>
+    internal bool Shows(object target, float value) =>
+        BitConverter.SingleToInt32Bits(Get(target)) == BitConverter.SingleToInt32Bits(value);
+
     private Color With(Color color, float value)
     {
         var channels = color.ToVector();

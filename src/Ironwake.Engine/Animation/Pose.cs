@@ -134,7 +134,10 @@ internal sealed class Pose
             return;
         if (rig.IsColour)
         {
-            _leftColours = true;
+            // A dying figure's fade holds its parts opaque for most of the clip: a colour that stands as it would be
+            // written leaves the main thread nothing to paint. Only reads, as no thread paints while the rigs write.
+            ref readonly var binding = ref _bindings[channel];
+            _leftColours |= !Unsafe.As<ColorProperty>(binding.Property).Shows(binding.Target!, value);
             return;
         }
         _rigWritten++;
@@ -358,6 +361,9 @@ internal sealed class Pose
     /// </summary>
     private static void Write(in Binding binding, float value)
     {
+        // A colour that stands as it would be written is left alone, as each paint restages its renderer.
+        if (binding.IsColour && Unsafe.As<ColorProperty>(binding.Property).Shows(binding.Target!, value))
+            return;
         PoseCounts.CountWritten();
         if (binding.Part != TransformProperty.Part.None)
             TransformProperty.Write(Unsafe.As<Node>(binding.Target!), binding.Part, value);

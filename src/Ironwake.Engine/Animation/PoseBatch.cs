@@ -22,6 +22,8 @@ internal static class PoseBatch
     internal const string CurvesShare = "Animator curves";
     internal const string WaitShare = "Animator waits";
     internal const string WritesShare = "Animator writes";
+    internal const string PaintsShare = "Animator paints";
+    internal const string NodeWritesShare = "Animator node writes";
 
     private static Pending[] _pending = new Pending[64];
     private static int _count;
@@ -77,10 +79,15 @@ internal static class PoseBatch
                 ref var pending = ref _pending[i];
                 if (pending.Pose is not { } pose)
                     continue;
+                // The colours left to this thread, and the rigs written through their nodes, have shares of their own.
+                var marked = split && (!pending.IsWritten || pending.Written.LeftColours);
+                var own = marked ? WorkSplit.Now() : default;
                 if (pending.IsWritten)
                     Pose.EndRigWrite(in pending.Written, pose, pending.Clip, pending.Values);
                 else
                     pending.Clip.Write(pose, pending.Values);
+                if (marked)
+                    WorkSplit.Add(pending.IsWritten ? PaintsShare : NodeWritesShare, FramePhase.Animation, own);
             }
             if (split)
                 WorkSplit.Add(WritesShare, FramePhase.Animation, started, _count);

@@ -78,6 +78,41 @@ public sealed class RigWriteTests : EngineTest
         Assert.True(inner.Get<Animator>()!.SharesNodes);
     }
 
+    [Fact]
+    public void AFadeThatHoldsStillPaintsNothingYetStillOverrulesAColourTheGameSet()
+    {
+        // A death's shape: the part turns as it flies, and fades only in the clip's second half.
+        var dying = new StateMachine(
+            Clip.Once("Dead", 1).Rotate("Leg", Curve.Linear(0, 90)).Fade("Leg", [(0.5, 1), (1, 0)])
+        );
+        var rig = Rig(dying).Spawn();
+        var leg = rig.Find("Body/Leg")!.Get<SpriteRenderer>()!;
+        Loop.StepFrames(3);
+
+        var written = PoseCounts.Written;
+        Loop.StepFrames(10);
+        Assert.Equal(10, PoseCounts.Written - written);
+        Assert.Equal(1, leg.Color.A);
+
+        // The clip still drives the channel: what the game set is overruled on the next frame, as before.
+        leg.Color = leg.Color with
+        {
+            A = 0.3f,
+        };
+        written = PoseCounts.Written;
+        Loop.Step();
+        Assert.Equal(2, PoseCounts.Written - written);
+        Assert.Equal(1, leg.Color.A);
+
+        Loop.StepSeconds(0.5f);
+        var (alpha, turn) = (leg.Color.A, leg.Node.LocalRotation);
+        written = PoseCounts.Written;
+        Loop.Step();
+        Assert.Equal(2, PoseCounts.Written - written);
+        Assert.InRange(leg.Color.A, 0, alpha - 0.001f);
+        Assert.True(leg.Node.LocalRotation > turn);
+    }
+
     /// <summary>
     /// Plays a crowd of rigs under a group's holder for a while, with groups inside some rigs, and records each frame:
     /// every node's local pose and world matrix as bits, what each group heard, and the store's and the rigs' counts.
@@ -159,9 +194,9 @@ public sealed class RigWriteTests : EngineTest
         return (frames, rigsWritten);
     }
 
-    private static Node Rig() =>
+    private static Node Rig(StateMachine? machine = null) =>
         new Node("Model")
-            .With(new Animator { Machine = Machine })
+            .With(new Animator { Machine = machine ?? Machine })
             .With(
                 new Node("Body")
                     .At(0, 0.5f)
