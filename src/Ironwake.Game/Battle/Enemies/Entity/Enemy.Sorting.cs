@@ -12,6 +12,9 @@ public sealed partial class Enemy
     private bool _popOverEffects;
     private Vector2? _popBaseScale;
 
+    /// <summary>Where it stood in the spawner's line by foot at the last sort, which starts the next sort.</summary>
+    internal int FootPlace { get; set; } = -1;
+
     public float GetSortKeyY() =>
         Anchors is null ? CollisionCenter.Y - CollisionRadius : AnchorPosition(ENEMY_ANCHOR.Foot).Y;
 

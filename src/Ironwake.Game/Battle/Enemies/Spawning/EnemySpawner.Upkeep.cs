@@ -5,7 +5,7 @@ public sealed partial class EnemySpawner
     private const int ENTITY_SORT_SPACING = 16;
     private const float FRONT_BLOCK_CONTACT_MARGIN = 0.05f;
 
-    private readonly List<SortEntry> _sortEntries = new(128);
+    private readonly FootLine _footLine = new();
     private readonly List<IYSortable> _extraSortables = new(8);
 
     public PrisonerSpawner? PrisonerSpawner { get; private set; }
@@ -72,6 +72,7 @@ public sealed partial class EnemySpawner
         _flyingMinions.Clear();
         SeparationGrid.Clear();
         Proximity.Invalidate();
+        _footLine.Clear();
         foreach (var enemy in enemies)
             Pool.Release(enemy);
         PrisonerSpawner?.ClearAll();
@@ -104,7 +105,7 @@ public sealed partial class EnemySpawner
                 continue;
             }
             SeparationGrid.Add(enemy);
-            _sortEntries.Add(new SortEntry(enemy));
+            _footLine.Add(enemy, enemy.FootPlace);
         }
         SeparationGrid.Link();
         if (anyLeft)
@@ -151,33 +152,25 @@ public sealed partial class EnemySpawner
     private void SortByFoot()
     {
         foreach (var minion in _flyingMinions)
-            _sortEntries.Add(new SortEntry(minion));
+            _footLine.Add(minion, minion.FootPlace);
         foreach (var extra in _extraSortables)
-            _sortEntries.Add(new SortEntry(extra));
+            _footLine.Add(extra, -1);
         if (PrisonerSpawner?.AlivePrisoners is { } prisoners)
             foreach (var prisoner in prisoners)
                 if (prisoner.Exists() && prisoner.Node.IsActiveInHierarchy)
-                    _sortEntries.Add(new SortEntry(prisoner));
+                    _footLine.Add(prisoner, -1);
 
         using (EnemyFrameProbe.Enter(EnemyFrameProbe.Part.FootSort))
-            _sortEntries.Sort();
+            _footLine.Sort();
         using (EnemyFrameProbe.Enter(EnemyFrameProbe.Part.SortOrders))
         {
-            for (var i = 0; i < _sortEntries.Count; i++)
-                _sortEntries[i].Target.SetSortingOrder(i * ENTITY_SORT_SPACING);
+            for (var place = 0; place < _footLine.Count; place++)
+            {
+                var target = _footLine[place];
+                target.SetSortingOrder(place * ENTITY_SORT_SPACING);
+                if (target is Enemy enemy)
+                    enemy.FootPlace = place;
+            }
         }
-        _sortEntries.Clear();
-    }
-
-    /// <summary>Orders from the top of the screen down, on keys that are read once a frame.</summary>
-    private readonly struct SortEntry(IYSortable target) : IComparable<SortEntry>
-    {
-        private readonly float _key = target.GetSortKeyY();
-        private readonly int _tieBreaker = target.GetSortTieBreaker();
-
-        public IYSortable Target { get; } = target;
-
-        public int CompareTo(SortEntry other) =>
-            other._key.CompareTo(_key) is not 0 and var order ? order : _tieBreaker.CompareTo(other._tieBreaker);
     }
 }
