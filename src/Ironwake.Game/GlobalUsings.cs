@@ -66,6 +66,7 @@ global using Ironwake.Game.Battle.Popups;
 global using Ironwake.Game.Battle.Popups.Cards;
 global using Ironwake.Game.Battle.Popups.Roulette;
 global using Ironwake.Game.Battle.Popups.SkillDetail;
+global using Ironwake.Game.Battle.Prisoners;
 global using Ironwake.Game.Battle.Roads;
 global using Ironwake.Game.Battle.Roads.Backdrops;
 global using Ironwake.Game.Battle.Roads.Ground;

@@ -1,4 +1,4 @@
-namespace Ironwake.Game.Battle.Cards;
+namespace Ironwake.Game.Battle.Prisoners;
 
 /// <summary>
 /// Plays a caged prisoner's idle over and over, now and then breaking into a variant: a look about, or a call for

@@ -1,4 +1,4 @@
-namespace Ironwake.Game.Battle.Cards;
+namespace Ironwake.Game.Battle.Prisoners;
 
 /// <summary>
 /// Places the caged prisoners of a route and frees them when their wave's elite dies. While a freed prisoner runs,

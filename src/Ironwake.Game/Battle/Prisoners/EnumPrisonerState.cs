@@ -1,4 +1,4 @@
-namespace Ironwake.Game.Battle.Cards;
+namespace Ironwake.Game.Battle.Prisoners;
 
 /// <summary>The life of one prisoner, from the cage to the vehicle.</summary>
 public enum EnumPrisonerState

@@ -1,4 +1,4 @@
-namespace Ironwake.Game.Battle.Cards;
+namespace Ironwake.Game.Battle.Prisoners;
 
 /// <summary>The prisoner templates and the burst that opens a cage.</summary>
 internal static class PrisonerLooks

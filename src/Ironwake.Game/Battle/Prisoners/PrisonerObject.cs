@@ -1,4 +1,4 @@
-namespace Ironwake.Game.Battle.Cards;
+namespace Ironwake.Game.Battle.Prisoners;
 
 /// <summary>
 /// A caged prisoner on the road. When its wave's elite dies it breaks out and runs to the vehicle; on reaching it,
