@@ -14,6 +14,7 @@ public sealed class ScrollView : Component, ILayoutArranger, IDragReceiver, IScr
     private const float Resistance = 0.55f;
     private const float WheelStep = 140;
 
+    private readonly Subject<float> _scrolled = new();
     private float _grabOffset;
     private float _grabPoint;
     private float _lastOffset;
@@ -38,6 +39,9 @@ public sealed class ScrollView : Component, ILayoutArranger, IDragReceiver, IScr
     public bool AsksForRoom { get; set; } = true;
 
     public UiNode Viewport => this.UiNode;
+
+    /// <summary>The offset, in every frame in which it has changed.</summary>
+    public Observable<float> Scrolled => _scrolled;
 
     /// <summary>How far the content has moved from its start, the top or the left.</summary>
     public float Offset
@@ -172,7 +176,10 @@ public sealed class ScrollView : Component, ILayoutArranger, IDragReceiver, IScr
         else
             Coast(delta);
 
+        if (Offset == _lastOffset)
+            return;
         _lastOffset = Offset;
+        _scrolled.OnNext(Offset);
     }
 
     private void Coast(float delta)
