@@ -38,7 +38,7 @@ public sealed partial class BarrierController : IDisposable
     public bool IsReviveInvincible => IsActive && _invincibleRemain > 0;
 
     private static float GlobalCooldownSec =>
-        MathF.Max(SpecOption.GetFloat("BARRIER_GLOBAL_COOLDOWN", DEFAULT_GLOBAL_COOLDOWN_SEC), 0);
+        MathF.Max(SpecOption.GetFloat(SpecOption.ID_BARRIER_GLOBAL_COOLDOWN, DEFAULT_GLOBAL_COOLDOWN_SEC), 0);
 
     public void Initialize(
         IReadOnlyList<(SpecBarrier Barrier, int StarLevel)> entries,

@@ -7,9 +7,9 @@ public static class FirstClearRewardConfig
     public const ITEM_TYPE DefaultItem = ITEM_TYPE.DIAMOND;
     public const int DefaultAmount = 10;
 
-    private const string RewardOption = "FIRST_CLEAR_REWARD";
+    private const string RewardOption = SpecOption.ID_FIRST_CLEAR_REWARD;
 
-    public static int Interval => OptionRules.Positive("FIRST_CLEAR_INTERVAL", DefaultInterval);
+    public static int Interval => OptionRules.Positive(SpecOption.ID_FIRST_CLEAR_INTERVAL, DefaultInterval);
 
     public static bool IsRewardStage(int stage) => stage > 0 && stage % Interval == 0;
 

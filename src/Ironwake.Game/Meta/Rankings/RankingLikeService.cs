@@ -7,7 +7,7 @@ public static class RankingLikeService
     public const string ScopeAll = "all";
     public const string RedDotPath = "Ranking/Like";
 
-    private const string RewardOption = "LIKE_REWARD_GOLD";
+    private const string RewardOption = SpecOption.ID_LIKE_REWARD_GOLD;
     private const int DefaultDailyMax = 10;
     private const int DefaultRewardAmount = 100;
 
@@ -18,12 +18,12 @@ public static class RankingLikeService
 
     public static IRankingLikeRemote Remote { get; set; } = new RankingLikeRemoteServer();
     public static Observable<Unit> OnChanged => _changed;
-    public static bool SendEnabled => SpecOption.GetInt("LIKE_SEND_ENABLED", 1) != 0 && Remote.IsAvailable;
+    public static bool SendEnabled => SpecOption.GetInt(SpecOption.ID_LIKE_SEND_ENABLED, 1) != 0 && Remote.IsAvailable;
 
     /// <summary>Each board counts its own likes, rather than all sharing one count for a player.</summary>
-    public static bool PerTab => SpecOption.GetInt("LIKE_COUNT_PER_TAB") == 1;
+    public static bool PerTab => SpecOption.GetInt(SpecOption.ID_LIKE_COUNT_PER_TAB) == 1;
 
-    public static int DailyMax => Math.Max(0, SpecOption.GetInt("LIKE_REWARD_DAILY_MAX", DefaultDailyMax));
+    public static int DailyMax => Math.Max(0, SpecOption.GetInt(SpecOption.ID_LIKE_REWARD_DAILY_MAX, DefaultDailyMax));
     public static int RewardsLeftToday => Record is { } user ? Math.Max(0, DailyMax - user.LikeRewardsUsedToday) : 0;
 
     private static UserProfile? Record => User.Get<UserProfile>();

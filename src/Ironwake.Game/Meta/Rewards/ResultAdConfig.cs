@@ -9,7 +9,8 @@ public static class ResultAdConfig
 
     public static int RewardMultiplier => Privilege.ResolveResultAdMultiplier(BaseMultiplier);
     public static int DailyMax =>
-        _dailyMaxOverride ?? OptionRules.Positive("INGAME_RESULT_AD_COUNT", 3) + Privilege.ResultAdCountBonus;
+        _dailyMaxOverride
+        ?? OptionRules.Positive(SpecOption.ID_INGAME_RESULT_AD_COUNT, 3) + Privilege.ResultAdCountBonus;
     public static bool HasOverride => _dailyMaxOverride.HasValue;
 
     /// <summary>A negative value clears the override.</summary>

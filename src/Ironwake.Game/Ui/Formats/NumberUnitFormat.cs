@@ -8,7 +8,7 @@ public static class NumberUnitFormat
     private const int MaxDecimal = 3;
     private const int MaxExponent = 18;
     private const int MaxWholeWithFraction = 99;
-    private const string GenericRowId = "NUMBER_UNIT";
+    private const string GenericRowId = SpecOption.ID_NUMBER_UNIT;
 
     private static (object? Options, string Locale)? _cachedFor;
     private static UnitTable? _sheetTable;
@@ -100,11 +100,15 @@ public static class NumberUnitFormat
 
     private static UnitTable? ReadTable(string locale)
     {
-        var threshold = SpecOption.Get("NUMBER_UNIT_THRESHOLD")?.IntValue is >= 1 and var value
+        var threshold = SpecOption.Get(SpecOption.ID_NUMBER_UNIT_THRESHOLD)?.IntValue is >= 1 and var value
             ? value
             : DefaultThreshold;
-        var decimals = Math.Clamp(SpecOption.Get("NUMBER_UNIT_DECIMAL")?.IntValue ?? DefaultDecimal, 0, MaxDecimal);
-        var keepZero = (SpecOption.Get("NUMBER_UNIT_KEEP_ZERO")?.IntValue ?? 0) != 0;
+        var decimals = Math.Clamp(
+            SpecOption.Get(SpecOption.ID_NUMBER_UNIT_DECIMAL)?.IntValue ?? DefaultDecimal,
+            0,
+            MaxDecimal
+        );
+        var keepZero = (SpecOption.Get(SpecOption.ID_NUMBER_UNIT_KEEP_ZERO)?.IntValue ?? 0) != 0;
 
         var table = FromRow($"{GenericRowId}_{locale.ToUpperInvariant().Replace('-', '_')}") ?? FromRow(GenericRowId);
         return table is null ? null : table with { KeepZero = keepZero };

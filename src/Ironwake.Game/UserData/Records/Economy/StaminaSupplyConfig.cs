@@ -9,24 +9,28 @@ public static class StaminaSupplyConfig
     private static readonly int[] DefaultScheduleMinutes = [8 * 60, 12 * 60, 18 * 60];
     private static (string? Text, int[] Minutes) _schedule = (null, DefaultScheduleMinutes);
 
-    public static bool IsEnabled => SpecOption.GetInt("STAMINA_SUPPLY_ENABLE", 1) >= 0;
+    public static bool IsEnabled => SpecOption.GetInt(SpecOption.ID_STAMINA_SUPPLY_ENABLE, 1) >= 0;
     public static int Mode =>
-        SpecOption.GetInt("STAMINA_SUPPLY_MODE", ModeSchedule) == ModeInterval ? ModeInterval : ModeSchedule;
-    public static int BaseAmount => OptionRules.Positive("STAMINA_SUPPLY_AMOUNT", 15);
+        SpecOption.GetInt(SpecOption.ID_STAMINA_SUPPLY_MODE, ModeSchedule) == ModeInterval
+            ? ModeInterval
+            : ModeSchedule;
+    public static int BaseAmount => OptionRules.Positive(SpecOption.ID_STAMINA_SUPPLY_AMOUNT, 15);
     public static long Amount => (long)Math.Round((double)BaseAmount * Privilege.StaminaSupplyRate);
-    public static int MaxSlots => OptionRules.Positive("STAMINA_SUPPLY_MAX", 28);
-    public static TimeSpan Interval => TimeSpan.FromMinutes(OptionRules.Positive("STAMINA_SUPPLY_INTERVAL_MIN", 240));
-    public static int TimezoneMinutes => SpecOption.GetInt("STAMINA_SUPPLY_TZ_MIN", 540);
-    public static int UnlockStage => OptionRules.NotNegative("STAMINA_SUPPLY_UNLOCK_STAGE", 5);
-    public static int StartSlots => OptionRules.NotNegative("STAMINA_SUPPLY_START", 0);
-    public static ITEM_TYPE ItemType => (ITEM_TYPE)OptionRules.Positive("STAMINA_SUPPLY_ITEM", (int)ITEM_TYPE.ENERGY);
+    public static int MaxSlots => OptionRules.Positive(SpecOption.ID_STAMINA_SUPPLY_MAX, 28);
+    public static TimeSpan Interval =>
+        TimeSpan.FromMinutes(OptionRules.Positive(SpecOption.ID_STAMINA_SUPPLY_INTERVAL_MIN, 240));
+    public static int TimezoneMinutes => SpecOption.GetInt(SpecOption.ID_STAMINA_SUPPLY_TZ_MIN, 540);
+    public static int UnlockStage => OptionRules.NotNegative(SpecOption.ID_STAMINA_SUPPLY_UNLOCK_STAGE, 5);
+    public static int StartSlots => OptionRules.NotNegative(SpecOption.ID_STAMINA_SUPPLY_START, 0);
+    public static ITEM_TYPE ItemType =>
+        (ITEM_TYPE)OptionRules.Positive(SpecOption.ID_STAMINA_SUPPLY_ITEM, (int)ITEM_TYPE.ENERGY);
 
     /// <summary>The local minutes of the day at which a unit arrives, ascending.</summary>
     public static IReadOnlyList<int> ScheduleMinutes
     {
         get
         {
-            var text = SpecOption.GetString("STAMINA_SUPPLY_TIMES", "");
+            var text = SpecOption.GetString(SpecOption.ID_STAMINA_SUPPLY_TIMES, "");
             if (text != _schedule.Text)
                 _schedule = (text, ParseTimes(text));
             return _schedule.Minutes;

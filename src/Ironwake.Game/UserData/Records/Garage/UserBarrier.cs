@@ -5,7 +5,7 @@ public sealed class UserBarrier : UserBase<DataBarrier>
 {
     private static readonly DuplicateBands Items = new(ITEM_TYPE.BARRIER_LEGENDARY_0, ITEM_TYPE.BARRIER_MYTHIC_0);
 
-    public static int EquipMax => OptionRules.Positive("BARRIER_EQUIP_MAX", 1);
+    public static int EquipMax => OptionRules.Positive(SpecOption.ID_BARRIER_EQUIP_MAX, 1);
 
     public override UserCategory.ENUM Category => UserCategory.ENUM.BARRIER;
     public IReadOnlyList<int> EquippedIds => Repaired.EquippedIds;

@@ -42,8 +42,8 @@ public sealed partial class UserPet
     }
 
     public int GetRefineCost(int petId) =>
-        SpecOption.GetInt("PET_REFINE_COST_BASE", 20)
-        + SpecOption.GetInt("PET_REFINE_COST_PER_LOCK", 10) * GetPassiveLockedCount(petId);
+        SpecOption.GetInt(SpecOption.ID_PET_REFINE_COST_BASE, 20)
+        + SpecOption.GetInt(SpecOption.ID_PET_REFINE_COST_PER_LOCK, 10) * GetPassiveLockedCount(petId);
 
     public bool CanRefine(int petId) =>
         Find(petId) is { IsOwned: true, LockedCount: < PASSIVE_SLOT_COUNT }
