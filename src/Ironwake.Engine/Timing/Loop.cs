@@ -19,6 +19,12 @@ public static class Loop
     /// <summary>Told as each phase ends, for splitting a frame's time by phase when measuring.</summary>
     internal static Action<FramePhase>? PhaseEnded { get; set; }
 
+    /// <summary>
+    /// Told as each frame begins, once a headless clock has waited for the last frame's I/O, and as it ends, for
+    /// timing whole frames when measuring.
+    /// </summary>
+    internal static (Action Began, Action Ended)? FrameTimer { get; set; }
+
     /// <summary>Registers a system's per-frame work; lower orders run first. It stays through a reset.</summary>
     public static IDisposable Add(FramePhase phase, Action run, int order = 0)
     {
@@ -49,6 +55,8 @@ public static class Loop
         MainThread.Install();
         if (Clock.IsSimulated)
             Io.Settle();
+        var timer = FrameTimer;
+        timer?.Began();
         Clock.BeginFrame(seconds);
         Lap(SetUpShare, FramePhase.Input, mark);
         FrameWorkers.IsFrameBusy = true;
@@ -62,6 +70,7 @@ public static class Loop
             FrameWorkers.JoinLeftover();
             FrameWorkers.IsFrameBusy = false;
         }
+        timer?.Ended();
     }
 
     public static void StepFrames(int count)

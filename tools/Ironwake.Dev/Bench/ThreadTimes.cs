@@ -70,6 +70,7 @@ internal static class ThreadTimes
             _ => null,
         };
 
+    /// <summary>The system's id of the calling thread; only where the folder of tasks is.</summary>
     [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "gettid")]
-    private static extern int Gettid();
+    internal static extern int Gettid();
 }

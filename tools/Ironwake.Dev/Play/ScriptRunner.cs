@@ -1,3 +1,6 @@
+using System.Text.Json;
+using Ironwake.Dev.Stages;
+
 namespace Ironwake.Dev.Play;
 
 /// <summary>Follows a play script a line at a time, and stops at the first line that fails. See docs/dev.md.</summary>
@@ -6,6 +9,7 @@ internal sealed partial class ScriptRunner(HeadlessGame game, TextWriter output)
     private const float WaitSeconds = 30;
     private const float TapSeconds = 5;
     private const float AutoplaySeconds = 600;
+    private const float WarmingSeconds = 120;
 
     // Looking walks the whole scene, which costs more than a frame does.
     private const int FramesBetweenLooks = 6;
@@ -34,6 +38,32 @@ internal sealed partial class ScriptRunner(HeadlessGame game, TextWriter output)
             }
         }
         ErrorWatch.Subject = null;
+        EndHitches();
+    }
+
+    private HitchWatch? _hitches;
+
+    /// <summary>
+    /// Times and captures every frame from here to the next <c>hitches</c> or the script's end, as <c>stages
+    /// --hitches</c> does a battle's, and lets the game run until its compiling ahead is done, as a player who spends
+    /// a few seconds where it is.
+    /// </summary>
+    private void WatchHitches()
+    {
+        EndHitches();
+        _hitches = new HitchWatch();
+        Loop.FrameTimer = (_hitches.Begin, _hitches.End);
+        if (!StepUntil(static () => CodeWarmer.Finished.IsCompleted, WarmingSeconds))
+            throw new DevFailure($"the game's code was still being compiled ahead after {WarmingSeconds} s");
+    }
+
+    private void EndHitches()
+    {
+        if (_hitches is null)
+            return;
+        Loop.FrameTimer = null;
+        output.WriteLine(JsonSerializer.Serialize(new { hitches = _hitches.Summarize() }, StageRun.Json));
+        _hitches = null;
     }
 
     private static Action Bind<T>(Action<T> run, T argument) => () => run(argument);
@@ -124,6 +154,7 @@ internal sealed partial class ScriptRunner(HeadlessGame game, TextWriter output)
             "take" => Bind(Take, TakeCardIds(line)),
             "server" => ServerStep(line),
             "saves" => SavesStep(line),
+            "hitches" => WatchHitches,
             _ => throw new DevFailure($"there is no command '{line.Command}'"),
         };
 

@@ -10,7 +10,8 @@ namespace Ironwake.Dev.Stages;
 /// instance (an enemy, effect or projectile seen for the first time in the battle), more instances for a pool that ran
 /// short, or glyphs painted into the atlas. Each such frame is set against the median of the frames about it, which a
 /// busy machine moves far less than it moves any one frame. The code compiled on the game's thread in a frame is
-/// noted too, since the first run of a method is compiled where it is first called.
+/// noted too, since the first run of a method is compiled where it is first called. A frame is its step and, as in a
+/// window, its capture into draw lists, where texts are laid out and their glyphs painted.
 /// </summary>
 internal sealed class HitchWatch
 {
@@ -19,11 +20,24 @@ internal sealed class HitchWatch
 
     private const int SlowestListed = 5;
 
+    /// <summary>Types whose compiled methods a slow frame names, most first.</summary>
+    private const int TypesNamed = 4;
+
+    /// <summary>Types whose compiled methods the whole battle names, most first.</summary>
+    private const int BattleTypesNamed = 25;
+
     private readonly Stopwatch _timer = new();
     private readonly List<double> _frames = [];
     private readonly List<float> _times = [];
     private readonly List<Mark> _marks = [];
     private readonly List<(int Methods, double Ms)> _compiled = [];
+    private readonly List<double> _captures = [];
+    private readonly List<double> _cpu = [];
+    private double _cpuBegan;
+    private readonly List<(DateTime From, DateTime To)> _walls = [];
+    private readonly Frame _frame = new();
+    private readonly ThreadCompiles _names = new();
+    private DateTime _began;
 
     // The frames in which a collection ran, with the oldest generation that it took in.
     private readonly Dictionary<int, int> _collectedIn = [];
@@ -37,14 +51,23 @@ internal sealed class HitchWatch
 
     public void Begin()
     {
+        if (!_names.IsWatching)
+            _names.Watch();
+        _began = DateTime.UtcNow;
+        _cpuBegan = ThreadClock.Milliseconds();
         _jit = (JitInfo.GetCompiledMethodCount(currentThread: true), JitInfo.GetCompilationTime(currentThread: true));
         _timer.Restart();
     }
 
     public void End()
     {
+        var stepped = _timer.Elapsed.TotalMilliseconds;
+        _frame.Capture();
         _timer.Stop();
         _frames.Add(_timer.Elapsed.TotalMilliseconds);
+        _captures.Add(_timer.Elapsed.TotalMilliseconds - stepped);
+        _cpu.Add(ThreadClock.Milliseconds() - _cpuBegan);
+        _walls.Add((_began, DateTime.UtcNow));
         _compiled.Add(
             (
                 (int)(JitInfo.GetCompiledMethodCount(currentThread: true) - _jit.Methods),
@@ -78,10 +101,11 @@ internal sealed class HitchWatch
 
     public Summary Summarize()
     {
+        ThreadCompiles.Settle();
         var sorted = _frames.Order().ToList();
         var firsts = _marks.Where(static mark => mark.Firsts.Count > 0).ToList();
         var glyphs = _marks.Where(static mark => mark.Glyphs > 0).ToList();
-        return new Summary(
+        var summary = new Summary(
             _frames.Count,
             Round(Percentile(sorted, 0.5)),
             Round(Percentile(sorted, 0.99)),
@@ -95,20 +119,23 @@ internal sealed class HitchWatch
             [.. _marks.OrderByDescending(Over).Take(SlowestListed).Select(Describe)],
             _warmedAtStart,
             _compiled.Sum(static frame => frame.Methods),
-            Round(_compiled.Sum(static frame => frame.Ms))
+            Round(_compiled.Sum(static frame => frame.Ms)),
+            Round(Percentile([.. _captures.Order()], 0.5)),
+            Round(Percentile([.. _cpu.Order()], 0.99)),
+            Round(_cpu.DefaultIfEmpty().Max()),
+            [.. ByType(_names.Between(DateTime.MinValue, DateTime.MaxValue), BattleTypesNamed)],
+            [.. firsts.Select(FirstsOf)],
+            _compiled.Select(static frame => frame.Methods).DefaultIfEmpty().Max()
         );
+        _names.Dispose();
+        return summary;
     }
 
     /// <summary>The slowest frames of all, with what each built when it built anything.</summary>
     private IEnumerable<string> Slowest()
     {
         var marks = _marks.ToDictionary(static mark => mark.Frame);
-        foreach (
-            var frame in Enumerable
-                .Range(0, _frames.Count)
-                .OrderByDescending(frame => _frames[frame])
-                .Take(SlowestListed)
-        )
+        foreach (var frame in Enumerable.Range(0, _frames.Count).OrderByDescending(Cost).Take(SlowestListed))
         {
             var mark = marks.GetValueOrDefault(frame) ?? new Mark(frame, [], [], 0);
             yield return Describe(mark);
@@ -117,13 +144,19 @@ internal sealed class HitchWatch
 
     private double Over(Mark mark) => Over(mark.Frame);
 
-    /// <summary>How many times longer a frame took than the median of those about it.</summary>
+    /// <summary>
+    /// What a frame cost: the game's thread's own processor time where the system tells it, which a busy machine
+    /// leaves as it was, and its wall time where not.
+    /// </summary>
+    private double Cost(int frame) => double.IsNaN(_cpu[frame]) ? _frames[frame] : _cpu[frame];
+
+    /// <summary>How many times more a frame cost than the median of those about it.</summary>
     private double Over(int frame)
     {
         var (from, to) = (Math.Max(0, frame - Neighbours), Math.Min(_frames.Count, frame + Neighbours + 1));
-        var about = _frames[from..to].Order().ToList();
+        var about = Enumerable.Range(from, to - from).Select(Cost).Order().ToList();
         var median = Percentile(about, 0.5);
-        return median > 0 ? _frames[frame] / median : 0;
+        return median > 0 ? Cost(frame) / median : 0;
     }
 
     private string Describe(Mark mark)
@@ -138,11 +171,35 @@ internal sealed class HitchWatch
         if (_collectedIn.TryGetValue(mark.Frame, out var generation))
             what.Add($"a gen{generation} collection");
         if (_compiled[mark.Frame] is { Methods: > 0 } compiled)
-            what.Add(FormattableString.Invariant($"{compiled.Methods} methods compiled in {compiled.Ms:0.0} ms"));
+        {
+            var (from, to) = _walls[mark.Frame];
+            var types = ByType(_names.Between(from, to), TypesNamed);
+            what.Add(
+                FormattableString.Invariant($"{compiled.Methods} methods compiled in {compiled.Ms:0.0} ms")
+                    + (types.Count > 0 ? $" ({string.Join(", ", types)})" : "")
+            );
+        }
+        what.Add(FormattableString.Invariant($"capture {_captures[mark.Frame]:0.0} ms"));
         return FormattableString.Invariant(
-            $"{_frames[mark.Frame]:0.0} ms ({Over(mark):0.0}x) at {_times[mark.Frame]:0.0} s{(what.Count > 0 ? ": " : "")}{string.Join("; ", what)}"
+            $"{_frames[mark.Frame]:0.0} ms, {_cpu[mark.Frame]:0.0} ms of the thread ({Over(mark):0.0}x) at {_times[mark.Frame]:0.0} s{(what.Count > 0 ? ": " : "")}{string.Join("; ", what)}"
         );
     }
+
+    private string FirstsOf(Mark mark) =>
+        FormattableString.Invariant(
+            $"{_times[mark.Frame]:0.0} s, {Cost(mark.Frame):0.0} ms ({Over(mark):0.0}x): {string.Join(", ", mark.Firsts)}"
+        );
+
+    /// <summary>The types with the most of these methods, each with how many, most first.</summary>
+    private static List<string> ByType(List<string> methods, int count) =>
+        [
+            .. methods
+                .GroupBy(static method => method[..Math.Max(0, method.LastIndexOf("::", StringComparison.Ordinal))])
+                .OrderByDescending(static type => type.Count())
+                .ThenBy(static type => type.Key, StringComparer.Ordinal)
+                .Take(count)
+                .Select(static type => $"{type.Count()} {type.Key}"),
+        ];
 
     private static (int Gen0, int Gen1, int Gen2) Collections() =>
         (GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2));
@@ -163,6 +220,11 @@ internal sealed class HitchWatch
     /// <param name="WorstBuilds">The frames that built or painted anything, most over the frames about them first.</param>
     /// <param name="WarmedAtStart">Methods compiled ahead by the time the battle began.</param>
     /// <param name="CompiledMethods">Methods compiled on the game's thread in the battle's frames, and the time it took.</param>
+    /// <param name="CaptureMs">The median frame's capture into draw lists.</param>
+    /// <param name="CpuP99Ms">The game thread's own processor time in the slowest hundredth of frames, and the most.</param>
+    /// <param name="CompiledTypes">The types whose methods were compiled most on the game's thread in the battle.</param>
+    /// <param name="Firsts">When each pool built its first instance, what that frame cost, and which.</param>
+    /// <param name="MostCompiledInAFrame">The most methods that one frame compiled on the game's thread.</param>
     public sealed record Summary(
         int Frames,
         double MedianMs,
@@ -177,6 +239,12 @@ internal sealed class HitchWatch
         string[] WorstBuilds,
         int WarmedAtStart,
         int CompiledMethods,
-        double CompiledMs
+        double CompiledMs,
+        double CaptureMs,
+        double CpuP99Ms,
+        double CpuMaxMs,
+        string[] CompiledTypes,
+        string[] Firsts,
+        int MostCompiledInAFrame
     );
 }

@@ -122,7 +122,9 @@ internal sealed partial class StageBattle : IDisposable
         if (WarmsCode)
             WarmCode();
         var battle = new StageBattle(route);
-        battle.SetUp(row, withHud);
+        // Frames are timed as a player meets them, with the HUD's texts to lay out. A battle with its HUD may play a
+        // little otherwise than one without, so such a run's trace is its own.
+        battle.SetUp(row, withHud || WatchHitches);
         return battle;
     }
 
@@ -139,6 +141,9 @@ internal sealed partial class StageBattle : IDisposable
         Hitches ??= WatchHitches ? new HitchWatch() : null;
         while (!IsCompleted && !IsFailed && until?.Invoke() != true)
         {
+            // The headless clock holds for the last frame's writes and requests, which a window never waits for.
+            if (Hitches is not null)
+                Io.Settle(StallSeconds);
             Hitches?.Begin();
             Loop.Step();
             Hitches?.End();
