@@ -2,7 +2,6 @@ namespace Ironwake.Engine.Input;
 
 /// <summary>The keys the game can tell apart.</summary>
 // csharpier-ignore
-/// <summary>The keys the game reads.</summary>
 public enum Key
 {
     None,

@@ -33,7 +33,7 @@ internal static class VfxAutoReleaseScheduler
     internal static int Count => _count;
 
     /// <summary>
-    /// Hands over an effect that has just begun to play, at <paramref name="start"/> of game time, which must not be
+    /// Hands over an effect that has just begun to play, now in game time, which must not be
     /// looked at for live particles before <paramref name="minLifetime"/> and goes back at
     /// <paramref name="maxLifetime"/> (0 for never); with no emitters, it goes back at its first check. The first
     /// check comes with the next frame: an effect must not go back while it is being handed out.

@@ -19,11 +19,11 @@ public sealed record SpecDataSettings(byte[] Key, int GameVersion, int LanguageV
     public string GetKey() => Encoding.UTF8.GetString([.. Key.Select((value, position) => (byte)(value ^ position))]);
 }
 
+/// <summary>The generated JSON reader of the game data's settings.</summary>
 [JsonSerializable(typeof(SpecDataSettings))]
 [JsonSourceGenerationOptions(
     JsonSerializerDefaults.Web,
     RespectRequiredConstructorParameters = true,
     RespectNullableAnnotations = true
 )]
-/// <summary>The generated JSON reader of the game data's settings.</summary>
 internal sealed partial class SpecDataSettingsJson : JsonSerializerContext;
