@@ -196,10 +196,11 @@ internal static class EmitterList
         public readonly void Run(int from, int to)
         {
             var composed = 0;
+            var known = new ComposedWorlds();
             for (var i = from; i < to; i++)
             {
                 if (Members[i] is { } emitter)
-                    Left[i] = emitter.StepAhead(out Told[i], ref composed);
+                    Left[i] = emitter.StepAhead(out Told[i], ref composed, ref known);
             }
             if (composed > 0)
                 Interlocked.Add(ref _composed, composed);

@@ -25,7 +25,8 @@ public sealed partial class ParticleEmitter
     /// </summary>
     /// <param name="changed">The list that must hear of a changed box, for <see cref="StepLeft.TellList"/>.</param>
     /// <param name="composed">Counts the matrices composed from stale slots.</param>
-    internal StepLeft StepAhead(out SortList? changed, ref int composed)
+    /// <param name="known">The moved nodes' matrices that the worker composed for the emitters before this one.</param>
+    internal StepLeft StepAhead(out SortList? changed, ref int composed, ref ComposedWorlds known)
     {
         changed = null;
         try
@@ -40,7 +41,7 @@ public sealed partial class ParticleEmitter
             // waits for its next birth runs its cycle here too.
             _isMoveAhead = _stepSeconds > 0 && (Count > 0 || (_isEmitting && CyclesAhead)) && !_needsPrewarm;
             if (_isMoveAhead)
-                _frame = ComposeFrame(ref composed);
+                _frame = ComposeFrame(ref composed, ref known);
             else
                 return _stepSeconds > 0 || (Count == 0 && !_isEmitting) ? StepLeft.EndStep : StepLeft.Nothing;
 
@@ -97,23 +98,25 @@ public sealed partial class ParticleEmitter
     /// would build them, composed from the store where they are out of date and written nowhere, since the nodes above
     /// may be shared with other emitters, some of which hang below this one. What reads them later builds them then.
     /// </summary>
-    private MoveFrame ComposeFrame(ref int composed)
+    private MoveFrame ComposeFrame(ref int composed, ref ComposedWorlds known)
     {
-        var toWorld = Composed(Node, ref composed);
+        var toWorld = Composed(Node, ref composed, ref known);
         var toSpace =
             Recipe.Space == ParticleSpace.Local ? toWorld
-            : Recipe.Space == ParticleSpace.Custom && CustomSpace.Exists() ? Composed(CustomSpace, ref composed)
+            : Recipe.Space == ParticleSpace.Custom && CustomSpace.Exists()
+                ? Composed(CustomSpace, ref composed, ref known)
             : Matrix3x2.Identity;
         var position = Node.Parent is null ? Node.LocalPosition : toWorld.Translation;
         return new(toWorld, toSpace, position);
     }
 
-    private static Matrix3x2 Composed(Node node, ref int composed)
+    // The parts of one effect hang below the same moved nodes, whose chain the worker composes once for them all.
+    private static Matrix3x2 Composed(Node node, ref int composed, ref ComposedWorlds known)
     {
         ref readonly var slot = ref TransformStore.Read(node.TransformIndex);
         if (!slot.IsStale)
             return slot.World;
         composed++;
-        return TransformStore.Unwritten(node.TransformIndex);
+        return TransformStore.Unwritten(node.TransformIndex, ref known);
     }
 }

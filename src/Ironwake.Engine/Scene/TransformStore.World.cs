@@ -118,6 +118,31 @@ internal static partial class TransformStore
         return slot.Parent == NoParent ? slot.LocalToParent : slot.LocalToParent * Unwritten(slot.Parent);
     }
 
+    /// <summary>
+    /// <see cref="Unwritten(int)"/> for one of many reads on a frame worker that may meet the same moved nodes, as the
+    /// effects of one figure do: the stale slots above it that it composes are kept in <paramref name="known"/>, and
+    /// one found there is not composed again. Every kept matrix is what the chain makes, to the bit, so what a read
+    /// returns does not depend on the reads before it.
+    /// </summary>
+    internal static Matrix3x2 Unwritten(int index, ref ComposedWorlds known)
+    {
+        ref readonly var slot = ref _slots[index];
+        if (!slot.IsStale)
+            return slot.World;
+        var parent = slot.Parent;
+        if (parent == NoParent)
+            return slot.LocalToParent;
+        ref readonly var above = ref _slots[parent];
+        if (!above.IsStale)
+            return slot.LocalToParent * above.World;
+        if (!known.TryGet(parent, out var world))
+        {
+            world = Unwritten(parent, ref known);
+            known.Keep(parent, world);
+        }
+        return slot.LocalToParent * world;
+    }
+
     /// <summary>Adds the matrices that walks on the workers built to the store's counts.</summary>
     internal static void CountRebuilds(int rebuilds)
     {

@@ -156,5 +156,48 @@ public sealed partial class TransformTests : EngineTest
     }
 
     // The store builds a matrix with the same products in the same order, so it must match to the bit.
+    [Fact]
+    public void ReadsThatKeepWhatTheyComposedGiveTheChainsMatricesToTheBitInAnyOrderAndWriteNothing()
+    {
+        // Effects of many figures: a few parts below each moved figure, read in shuffled orders, with the kept
+        // matrices started afresh every few reads as a worker's chunk does, and more moved chains than it keeps.
+        var random = new Random(5);
+        var root = Node.Create("Root").At(1, 2);
+        var parts = new List<Node>();
+        for (var figure = 0; figure < 12; figure++)
+        {
+            var body = Node.Create("Body", Node.Create("Figure", root).At(figure, -1).Turned(figure * 17));
+            body.At(0.5f, 0.25f).Scaled(figure % 2 == 0 ? -1 : 1.5f, 1);
+            for (var part = 0; part < 4; part++)
+                parts.Add(Node.Create("Part", part == 3 ? parts[^1] : body).At(part, 0.1f).Turned(part * 30));
+        }
+        foreach (var part in parts)
+            _ = part.LocalToWorld;
+        for (var round = 0; round < 20; round++)
+        {
+            foreach (var figure in root.Children)
+            {
+                if (random.Next(3) > 0)
+                    figure.LocalPosition += new Vector2(0.1f, -0.05f);
+                if (random.Next(3) == 0)
+                    figure.Children[0].LocalRotation += 7;
+            }
+            var expected = parts.Select(part => TransformStore.Unwritten(part.TransformIndex)).ToArray();
+            var stale = parts.Select(part => TransformStore.Read(part.TransformIndex).IsStale).ToArray();
+            var known = new ComposedWorlds();
+            foreach (var i in Enumerable.Range(0, parts.Count).OrderBy(_ => random.Next()).ToArray())
+            {
+                if (random.Next(5) == 0)
+                    known = new ComposedWorlds();
+                Assert.Equal(expected[i], TransformStore.Unwritten(parts[i].TransformIndex, ref known));
+            }
+
+            Assert.Equal(stale, parts.Select(part => TransformStore.Read(part.TransformIndex).IsStale));
+            Assert.Contains(true, stale);
+            for (var i = 0; i < parts.Count; i++)
+                Assert.Equal(expected[i], parts[i].LocalToWorld);
+        }
+    }
+
     private static void AssertSame(Matrix3x2 expected, Matrix3x2 actual) => Assert.Equal(expected, actual);
 }
