@@ -1,5 +1,4 @@
 using System.Reflection;
-using Ironwake.Engine.Diagnostics;
 using Ironwake.Engine.Hosting;
 using Ironwake.Engine.Timing;
 

@@ -1,7 +1,6 @@
 using Ironwake.Desktop.Graphics;
 using Ironwake.Desktop.Hosting;
 using Ironwake.Desktop.Windowing;
-using Ironwake.Game.Flow;
 using SkiaSharp;
 
 namespace Ironwake.Dev;

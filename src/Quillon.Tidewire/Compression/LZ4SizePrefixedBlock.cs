@@ -1,6 +1,5 @@
 using System.Buffers;
 using System.Buffers.Binary;
-using System.Text;
 using K4os.Compression.LZ4;
 
 namespace Quillon.Tidewire.Compression;

@@ -1,5 +1,3 @@
-using Ironwake.Game.Meta.Passes;
-
 namespace Ironwake.Game.Tests.Meta;
 
 /// <summary>Rules land before their rows: with every table empty, they must answer as if nothing were running.</summary>

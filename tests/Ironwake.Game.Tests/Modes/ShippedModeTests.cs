@@ -1,4 +1,3 @@
-using Ironwake.Game.Battle.Players.Power;
 using Ironwake.Game.Meta.Mining;
 using Ironwake.Game.Modes.Coop.Partners;
 

@@ -1,5 +1,3 @@
-using Ironwake.Game.Screens.SkillTree;
-
 namespace Ironwake.Game.Tests.Screens;
 
 public sealed class SkillCardTreeBuilderTests : GameTest

@@ -1,5 +1,3 @@
-using Ironwake.Game.Tools.Debugging;
-
 namespace Ironwake.Game.Tests.Tools;
 
 public sealed class DebugMenuFilterTests : GameTest

@@ -1,6 +1,5 @@
 using System.Text.Json.Nodes;
 using Ironwake.Game.Tests.Battle.Cards;
-using Ironwake.Game.Tools.Measurement;
 
 namespace Ironwake.Game.Tests.Tools;
 

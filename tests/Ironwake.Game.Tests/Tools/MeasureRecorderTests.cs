@@ -1,5 +1,4 @@
 using System.Text.Json.Nodes;
-using Ironwake.Game.Tools.Measurement;
 
 namespace Ironwake.Game.Tests.Tools;
 

@@ -1,5 +1,3 @@
-using Ironwake.Game.Tools.Sandbox;
-
 namespace Ironwake.Game.Tests.Tools;
 
 /// <summary>The sandbox's operations on the run's build: skill levels and grades, cards, pets and barriers.</summary>

@@ -1,5 +1,3 @@
-using Ironwake.Game.Tools.Sandbox;
-
 namespace Ironwake.Game.Tests.Tools;
 
 /// <summary>The sandbox's endless road strip and its corner test.</summary>

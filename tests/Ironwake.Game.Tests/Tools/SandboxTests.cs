@@ -1,5 +1,3 @@
-using Ironwake.Game.Tools.Sandbox;
-
 namespace Ironwake.Game.Tests.Tools;
 
 public sealed class SandboxTests : GameTest

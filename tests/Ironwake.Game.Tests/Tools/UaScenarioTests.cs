@@ -1,5 +1,3 @@
-using Ironwake.Game.Tools.Capture;
-
 namespace Ironwake.Game.Tests.Tools;
 
 public sealed class UaScenarioTests

@@ -1,5 +1,3 @@
-using System.Globalization;
-
 namespace Ironwake.Game.Tests.Ui;
 
 public sealed class NamingTests : WidgetTest

@@ -1,5 +1,4 @@
 using Ironwake.Content.Art;
-using Ironwake.Engine.Rendering;
 using SkiaSharp;
 
 namespace Ironwake.Tools.Tests.Art;

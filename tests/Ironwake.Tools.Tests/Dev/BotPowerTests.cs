@@ -1,5 +1,4 @@
 using Ironwake.Dev.Balance;
-using Ironwake.Game.Battle.Players.Power;
 using Ironwake.Game.Meta.Profiles;
 using Ironwake.Game.Modes.Coop.Partners;
 

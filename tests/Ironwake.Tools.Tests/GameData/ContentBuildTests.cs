@@ -1,5 +1,4 @@
 using Ironwake.Content.Pipeline;
-using Ironwake.Engine.Hosting;
 
 namespace Ironwake.Tools.Tests.GameData;
 

@@ -1,5 +1,4 @@
 using Ironwake.Content.Tables;
-using Ironwake.Engine.Hosting;
 using Ironwake.Game.GameData.Store;
 
 namespace Ironwake.Tools.Tests.GameData;

@@ -1,6 +1,5 @@
 using Ironwake.Content.Checks;
 using Ironwake.Content.Pipeline;
-using Ironwake.Game.GameData.Enums;
 using Ironwake.Game.GameData.Store;
 using Ironwake.Game.GameData.Tables;
 

@@ -1,5 +1,4 @@
 using Ironwake.Content.Tables;
-using Ironwake.Engine.Hosting;
 using Ironwake.Game.GameData.Store;
 using Ironwake.Game.GameData.Tables;
 using Quillon.Tidewire.Compression;

@@ -3,7 +3,6 @@ using System.Net;
 using System.Text;
 using System.Text.Json.Nodes;
 using Ironwake.Server;
-using Ironwake.Server.Http;
 using Microsoft.AspNetCore.Http;
 using Quillon.Tidewire.Http;
 using Quillon.Tidewire.Security;

@@ -1,7 +1,5 @@
-using System.Collections.Concurrent;
 using System.Net;
 using System.Text;
-using System.Text.Json.Nodes;
 using Ironwake.Server;
 using Ironwake.Server.Http;
 using Microsoft.AspNetCore.Http;

@@ -2,7 +2,6 @@ using System.Text;
 using System.Text.Json.Nodes;
 using MessagePack;
 using Quillon.Tech;
-using Quillon.Tidewire.Compression;
 using Quillon.Tidewire.Realtime;
 
 namespace Ironwake.Dev.Faults;

@@ -1,4 +1,3 @@
-using Ironwake.Game.Battle.Enemies;
 using Ironwake.Game.Meta.Rewards;
 
 namespace Ironwake.Dev.Gallery;

@@ -1,5 +1,3 @@
-using Ironwake.Dev.Stages;
-
 namespace Ironwake.Dev.Gallery;
 
 /// <summary>

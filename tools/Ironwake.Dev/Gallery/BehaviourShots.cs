@@ -1,4 +1,3 @@
-using Core.Module;
 using Ironwake.Game.Battle.Enemies.Entity;
 using Ironwake.Game.Battle.Enemies.Spawning;
 using Ironwake.Game.Battle.Players;

@@ -1,4 +1,3 @@
-using Ironwake.Game.Battle.Enemies.Spawning;
 using Ironwake.Game.Battle.Players;
 using Ironwake.Game.Battle.Vehicles;
 using Ironwake.Game.Framework.Stats;

@@ -1,5 +1,4 @@
 using Ironwake.Desktop.Windowing;
-using Ironwake.Game.GameData.Enums;
 using Ironwake.Game.Puppets;
 
 namespace Ironwake.Dev.Gallery;

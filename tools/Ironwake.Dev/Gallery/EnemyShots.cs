@@ -1,4 +1,3 @@
-using Ironwake.Game.Battle.Enemies.Debuffs;
 using Ironwake.Game.Battle.Enemies.Entity;
 using Ironwake.Game.Battle.Enemies.Spawning;
 using Ironwake.Game.Framework.Pools;

@@ -1,4 +1,3 @@
-using Ironwake.Game.Battle.Barriers;
 using Ironwake.Game.Battle.Enemies.Spawning;
 using Ironwake.Game.Battle.Pets;
 using Ironwake.Game.Battle.Players;

@@ -1,4 +1,3 @@
-using Ironwake.Dev.Balance;
 using Ironwake.Dev.Play;
 using Ironwake.Game.Battle.Hud.Notices;
 using Ironwake.Game.Flow.Play;

@@ -1,4 +1,3 @@
-using Ironwake.Dev.Balance;
 using Ironwake.Game.Flow.Play;
 using Ironwake.Game.Tutorials;
 

@@ -1,4 +1,3 @@
-using Ironwake.Game.Meta.Contents;
 using Ironwake.Game.Meta.ItemSources;
 using Ironwake.Game.Meta.Rewards;
 using Ironwake.Game.Platform.Ads;

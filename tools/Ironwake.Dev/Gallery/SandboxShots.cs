@@ -1,4 +1,3 @@
-using Ironwake.Game.Tools.Debugging;
 using Ironwake.Game.Tools.Sandbox;
 using Ironwake.Game.Tools.StageTest;
 

@@ -1,5 +1,3 @@
-using Ironwake.Game.Platform.Billing;
-
 namespace Ironwake.Dev.Gallery;
 
 /// <summary>The local store's purchase prompt.</summary>

@@ -1,5 +1,3 @@
-using Ironwake.Game.Lobby.Preview;
-
 namespace Ironwake.Dev.Gallery;
 
 /// <summary>

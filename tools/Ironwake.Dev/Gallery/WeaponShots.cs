@@ -1,4 +1,3 @@
-using Ironwake.Game.Battle.Effects;
 using Ironwake.Game.Battle.Effects.Kit;
 using Ironwake.Game.Battle.Session;
 using Ironwake.Game.Battle.Skills;

@@ -1,5 +1,3 @@
-using Ironwake.Dev.Gallery;
-
 namespace Ironwake.Dev.Play;
 
 /// <summary><c>./dev play</c>: boots the game headless and follows a script.</summary>

@@ -1,5 +1,3 @@
-using Ironwake.Dev.Balance;
-
 namespace Ironwake.Dev.Play;
 
 /// <summary>The steps that set a scene up faster than a player could: an account grown to a stage, days gone by,

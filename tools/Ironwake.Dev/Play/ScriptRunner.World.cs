@@ -1,5 +1,3 @@
-using Ironwake.Server.Services;
-
 namespace Ironwake.Dev.Play;
 
 /// <summary>The steps that reach past the screen: the server's operator, the save files on the disk, the battle's fate.</summary>

@@ -1,5 +1,3 @@
-using Ironwake.Game.GameData.Enums;
-
 namespace Ironwake.Dev.Routes;
 
 /// <summary>

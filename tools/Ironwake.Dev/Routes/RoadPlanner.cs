@@ -1,4 +1,3 @@
-using Ironwake.Game.Battle.Roads;
 using Ironwake.Game.Battle.Routes.Format;
 
 namespace Ironwake.Dev.Routes;

@@ -1,5 +1,4 @@
 using System.Text.Json.Nodes;
-using Ironwake.Game.Battle.Roads;
 using Ironwake.Game.GameData.Enums;
 using Ironwake.Game.GameData.Tables;
 using Ironwake.Game.Modes.Survival;

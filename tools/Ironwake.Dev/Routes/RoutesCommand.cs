@@ -2,7 +2,6 @@ using System.Text;
 using System.Text.Encodings.Web;
 using System.Text.Json;
 using System.Text.Json.Nodes;
-using Ironwake.Game.Battle.Pacing;
 using Ironwake.Game.Battle.Routes;
 using Ironwake.Game.GameData.Enums;
 

@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Runtime;
-using Ironwake.Engine.Text;
 using Ironwake.Game.Framework.Pools;
 
 namespace Ironwake.Dev.Stages;

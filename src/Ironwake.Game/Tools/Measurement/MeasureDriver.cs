@@ -1,5 +1,4 @@
 using System.Text;
-using Ironwake.Game.Tools.Sandbox;
 
 namespace Ironwake.Game.Tools.Measurement;
 

@@ -1,5 +1,3 @@
-using Ironwake.Game.Battle.Effects.Drivers;
-
 namespace Ironwake.Game.Tests.Battle.Effects;
 
 public sealed class GroundLightningTests : GameTest

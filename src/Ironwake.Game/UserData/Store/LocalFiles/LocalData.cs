@@ -1,5 +1,3 @@
-using MessagePack;
-
 namespace Quillon.Tech;
 
 /// <summary>

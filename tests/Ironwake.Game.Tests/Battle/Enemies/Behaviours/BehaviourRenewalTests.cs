@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Globalization;
 using System.Linq.Expressions;
 using System.Reflection;
 using System.Runtime.CompilerServices;
