@@ -3,6 +3,8 @@ namespace Ironwake.Game.Battle.Popups;
 /// <summary>Ends every battle: how it went, what it paid, what dealt the damage and, after a defeat, how to grow.</summary>
 public sealed partial class ResultPopup : PopupBase<ResultPopup>
 {
+    public const string POPUP_KEY = "ResultPopup";
+
     private const string VictoryTitleKey = "game_result_victory";
     private const string CompleteTitleKey = "game_result_complete";
     private const string CompleteTitleFallback = "완료";

@@ -102,8 +102,8 @@ public static class BattleSessionBootstrap
 
     /// <summary>
     /// The stage's enemies and the main weapon's effects, a crowd's worth of damage numbers, the vehicle's hit effect
-    /// and a boss's bar, and the popups that a battle opens over itself: the first build of each would otherwise hold
-    /// up the frame that first shows it.
+    /// and a boss's bar, and the popups that a battle opens over itself and the result that ends it: the first build
+    /// of each would otherwise hold up the frame that first shows it.
     /// </summary>
     public static Task WarmUpBattleAssets(SpawnData? spawns, PlayerController? player) =>
         Task.WhenAll(
@@ -113,7 +113,8 @@ public static class BattleSessionBootstrap
             BattleAssetWarmer.WarmUpPopupsAsync(
                 LevelUpPopup.POPUP_KEY,
                 LegendaryUnlockPopup.POPUP_KEY,
-                RoulettePopup.POPUP_KEY
+                RoulettePopup.POPUP_KEY,
+                ResultPopup.POPUP_KEY
             )
         );
 

@@ -5,7 +5,7 @@ public sealed partial class GameEntry
     private const float VictoryToResultDelaySec = 1.5f;
     private const float VictoryEscapeWaitTimeoutSec = 10;
     private const float DefeatToResultDelaySec = 1.5f;
-    private const string ResultPopupKey = "ResultPopup";
+    private const string ResultPopupKey = ResultPopup.POPUP_KEY;
 
     /// <summary>Works out what the run earned and puts it in the player's records before anything is shown.</summary>
     public static List<ResultRewardEntry> ResolveAndGrantResultRewards(

@@ -10,7 +10,7 @@ public sealed partial class StageTestEntry : EntryBase<StageTestEntry>
     public const string Address = "Scenes/StageTest";
     public const int VictoryToResultDelayMs = 1500;
     public const float VictoryEscapeWaitTimeoutSec = 10;
-    private const string ResultPopupKey = "ResultPopup";
+    private const string ResultPopupKey = ResultPopup.POPUP_KEY;
     private const float SoundTimeoutSec = 5;
 
     private DevBattleRig _battle = null!;
