@@ -140,6 +140,43 @@ public sealed class JourneyTests
         );
     }
 
+    /// <summary>
+    /// A battle from the lobby meets its enemies and its popups ready, built with its loading, and its code compiled
+    /// ahead at the title: a first build of either costs the frame that shows it 15-25 ms, and a frame that compiles
+    /// hundreds of methods costs it more. Counts, not times, so that a busy machine cannot fail it.
+    /// </summary>
+    [Fact]
+    public async Task ABattleFromTheLobbyBuildsNoEnemyOrPopupAndCompilesLittleInItsFrames()
+    {
+        var script = Path.Combine(Path.GetTempPath(), $"ironwake-hitches-{Guid.NewGuid():N}.play");
+        File.WriteAllText(
+            script,
+            "hitches\nwait Play 60\ntap Play\nwait InGameHud 60\nseconds 1\nhitches\nautoplay Footer/Confirm 900\n"
+        );
+        try
+        {
+            var run = await RunDev(["play", script, "--no-intro"]);
+            run.AssertPassed();
+
+            var windows = run.Printed.Split('\n').Where(line => line.StartsWith('{')).ToList();
+            Assert.Equal(2, windows.Count);
+            var battle = JsonNode.Parse(windows[1])!["hitches"]!;
+            Assert.True((int)battle["frames"]! > 5_000, $"{battle}");
+            Assert.DoesNotContain(
+                battle["firsts"]!.AsArray().Select(first => (string)first!),
+                first =>
+                    first.Contains("ENEMY/", StringComparison.Ordinal)
+                    || first.Contains("POPUP/", StringComparison.Ordinal)
+            );
+            // The most now is about 200, as the battle ends and its rewards are worked out.
+            Assert.True((int)battle["mostCompiledInAFrame"]! < 400, $"{battle}");
+        }
+        finally
+        {
+            File.Delete(script);
+        }
+    }
+
     [Fact]
     public async Task TheMonkeyNoticesAScreenThatCannotBeLeft()
     {
