@@ -90,6 +90,29 @@ public sealed partial class ParticleEmitter : BookedQuads.ISource
         }
     }
 
+    // The look ahead of a walk has the workers work out what an emitter in view books, as Draw would: the walk in order
+    // then books it with no look at the emitter. Its box is kept in its node's space or the world's, never a custom one.
+    internal override bool PlanDraw(DrawList list, ref DrawPlan plan)
+    {
+        if (Mesh is not null || !BooksQuads || Count == 0 || Recipe.Space == ParticleSpace.Custom)
+            return false;
+        if (OneTexture() is not { } texture)
+            return false;
+        var toWorld =
+            Recipe.Space == ParticleSpace.Local ? TransformStore.Unwritten(Node.TransformIndex) : Matrix3x2.Identity;
+        plan = new DrawPlan
+        {
+            Source = this,
+            Texture = texture,
+            Paint = Paint with { Material = Material ?? (Recipe.Additive ? Material.Additive : null) },
+            Count = Count,
+            Transform = toWorld,
+            Extra = ShapeToWorld(toWorld),
+            Atlas = -1,
+        };
+        return true;
+    }
+
     /// <summary>Writes the quads booked in <see cref="Draw"/>; on any thread, touching nothing but the list's room.</summary>
     void BookedQuads.ISource.FillQuads(Span<DrawVertex> corners, in BookedQuads.Booking booking)
     {

@@ -7,6 +7,9 @@ namespace Ironwake.Engine.Rendering;
 // walk kept. A group's members hang below its node, and no group of the world's list hangs below another's, so a
 // worker builds the world matrices of the group's own node and of the parts below it, which no other group reads;
 // the nodes above, which groups share, it only reads, and the main thread builds them once the workers are done.
+// The members met there that keep a box (particle effects and damage numbers, which a battle has in hundreds) are
+// measured against the view there too, and those in view work out what they book, from world matrices composed and
+// written nowhere: the walk in order only books what was planned, and passes over the rest without a look at them.
 internal sealed partial class SortList
 {
     // The runs that the last walk ahead of this group's members kept, for the walk in order to book.
@@ -22,8 +25,16 @@ internal sealed partial class SortList
     private int[] _staleAbove = [];
     private int _staleAboveCount;
 
+    // By rank in the drawing order, for the walk that follows the look ahead: what it found of each member that keeps
+    // a box, and what each of those in view planned to book.
+    private AheadLook[] _looks = [];
+    private DrawPlan[] _plans = [];
+
     /// <summary>Whether the world's groups are walked ahead on the workers, or each in its turn; for tests.</summary>
     internal static bool WalksGroupsAhead { get; set; } = true;
+
+    /// <summary>Whether the look ahead also measures the members that keep a box, or leaves them to the walk; for tests.</summary>
+    internal static bool LooksAtBoxesAhead { get; set; } = true;
 
     /// <summary>Looks ahead of a walk, for the list's groups for which the workers may work out the corners.</summary>
     private static bool WalksAhead(SortList list) => WalksGroupsAhead && BooksQuads && ReferenceEquals(list, World);
@@ -36,13 +47,22 @@ internal sealed partial class SortList
     /// the groups take note, so that the walk in order books what was found and looks at none again. Returns how many
     /// were walked.
     /// </summary>
-    private int LookAhead(in CameraView view)
+    private int LookAhead(DrawList list, in CameraView view)
     {
         (_aheadWalked, _aheadRebuilds, _aheadVisited, _staleAboveCount) = (0, 0, 0, 0);
         // Room for every member at once, so that it grows with the list and not as more groups hang from moved nodes.
         if (_staleAbove.Length < _items.Length)
+        {
             _staleAbove = new int[_items.Length];
-        var job = new WalkJob { Owner = this, View = view };
+            _looks = new AheadLook[_items.Length];
+            _plans = new DrawPlan[_items.Length];
+        }
+        var job = new WalkJob
+        {
+            Owner = this,
+            View = view,
+            List = list,
+        };
         FrameWorkers.For(_orderCount, ref job, RanksPerChunk);
         // The slots that the workers read out of date are built here, so that none is left stale above a fresh one.
         foreach (var slot in _staleAbove.AsSpan(0, _staleAboveCount))
@@ -100,21 +120,92 @@ internal sealed partial class SortList
         _runCount = 0;
     }
 
-    // A stretch of the world's order a chunk: each group met in it is looked at, and walked into its own arrays.
+    /// <summary>
+    /// What the walk in order is to do with a member that keeps a box, as the look ahead found it: its box is
+    /// measured as the walk would (<see cref="IsSeen"/>), from the world matrix that the store would build.
+    /// </summary>
+    private static AheadLook LookAt(
+        in DrawEntry entry,
+        Sortable item,
+        DrawList list,
+        in CameraView view,
+        ref DrawPlan plan
+    )
+    {
+        // The world's list belongs to no group, so a layer that the camera does not draw is passed over whole.
+        if ((view.CullingMask & (1 << TransformStore.Read(entry.Transform).Layer)) == 0)
+            return AheadLook.Unseen;
+        var toWorld = entry.Space < 0 ? Matrix3x2.Identity : TransformStore.Unwritten(entry.Space);
+        if (!DrawEntry.BoxInWorld(entry.Rect, entry.Reach, toWorld).Overlaps(view.Area))
+            return AheadLook.Unseen;
+        return item.PlanDraw(list, ref plan) ? AheadLook.Planned : AheadLook.Seen;
+    }
+
+    /// <summary>Draws a member that keeps a box as the look ahead found it, or measures it now if it was not looked at.</summary>
+    private void DrawLookedAt(DrawList list, in CameraView view, in DrawEntry entry, int rank, int place)
+    {
+        switch (_looks[rank])
+        {
+            case AheadLook.Unseen:
+                return;
+            case AheadLook.Planned:
+                SelfDrawn++;
+                ref readonly var plan = ref _plans[rank];
+                // A label's quads are as the atlas was when the look ahead saw them, unless a label before it restarted it.
+                if (plan.Source is { } source && (plan.Atlas < 0 || plan.Atlas == GlyphAtlas.Generation))
+                    BookedQuads.Instance.Book(
+                        list,
+                        plan.Texture!,
+                        plan.Paint,
+                        plan.Count,
+                        source,
+                        plan.Transform,
+                        plan.Extra
+                    );
+                else
+                    _items[place].DrawPlanned(list, plan);
+                return;
+            case AheadLook.Seen:
+                SelfDrawn++;
+                _items[place].DrawSeen(list, view);
+                return;
+            default:
+                if (!IsSeen(entry, view))
+                    return;
+                SelfDrawn++;
+                _items[place].DrawSeen(list, view);
+                return;
+        }
+    }
+
+    // A stretch of the world's order a chunk: each group met in it is looked at, and walked into its own arrays; each
+    // member that keeps a box is measured, and plans what it books if it is seen.
     private struct WalkJob : IFrameJob
     {
         public SortList Owner;
         public CameraView View;
+        public DrawList List;
 
         public readonly void Run(int from, int to)
         {
             var owner = Owner;
-            var order = owner._drawOrder.AsSpan(from, to - from);
+            var (order, looks, plans) = (owner._drawOrder, owner._looks, owner._plans);
             var (entries, items) = (owner._entries, owner._items);
             var (walked, rebuilds, visited) = (0, 0, 0L);
-            foreach (var place in order)
+            for (var rank = from; rank < to; rank++)
             {
-                if (place < 0 || entries[place].Kind != DrawKind.Custom || items[place] is not SortingGroup group)
+                // Every rank is written, so that a member that comes to keep a box after the look is measured in turn.
+                looks[rank] = AheadLook.InTurn;
+                var place = order[rank];
+                if (place < 0)
+                    continue;
+                ref readonly var entry = ref entries[place];
+                if (entry.Kind == DrawKind.Boxed && LooksAtBoxesAhead)
+                {
+                    looks[rank] = LookAt(entry, items[place], List, View, ref plans[rank]);
+                    continue;
+                }
+                if (entry.Kind != DrawKind.Custom || items[place] is not SortingGroup group)
                     continue;
                 var seen = group.LookAhead(View, ref rebuilds, out var members, out var staleAbove);
                 if (staleAbove >= 0)

@@ -68,8 +68,9 @@ internal sealed partial class SortList : BookedQuads.ISource
         }
         if (!_isSorted)
             Sort();
-        if (WalksAhead(this))
-            LookAhead(view);
+        var lookedAhead = WalksAhead(this);
+        if (lookedAhead)
+            LookAhead(list, view);
         Visited += _count;
         var order = _drawOrder.AsSpan(0, _orderCount);
         var entries = _entries.AsSpan(0, _count);
@@ -91,7 +92,9 @@ internal sealed partial class SortList : BookedQuads.ISource
             BookRun(list, ref run);
             if (entry.Kind == DrawKind.Boxed)
             {
-                if (IsSeen(entry, view))
+                if (lookedAhead)
+                    DrawLookedAt(list, view, entry, i, place);
+                else if (IsSeen(entry, view))
                 {
                     SelfDrawn++;
                     _items[place].DrawSeen(list, view);
@@ -128,10 +131,11 @@ internal sealed partial class SortList : BookedQuads.ISource
             Sort();
             split.End("sort", sorting, _count);
         }
-        if (WalksAhead(this))
+        var lookedAhead = WalksAhead(this);
+        if (lookedAhead)
         {
             var looking = split.Begin();
-            var walked = LookAhead(view);
+            var walked = LookAhead(list, view);
             split.End("groups looked at ahead, walked on the workers", looking, walked);
         }
         Visited += _count;
@@ -160,14 +164,16 @@ internal sealed partial class SortList : BookedQuads.ISource
                 continue;
             if (entry.Kind == DrawKind.Custom)
                 _walkMetOnlyBoxes = false;
-            else if (!IsSeen(entry, view))
+            else if (lookedAhead ? _looks[i] == AheadLook.Unseen : !IsSeen(entry, view))
                 continue;
 
             var (item, started, vertices) = (_items[place], split.Begin(), list.VertexCount);
-            if (entry.Kind == DrawKind.Boxed)
-                item.DrawSeen(list, view);
-            else
+            if (entry.Kind != DrawKind.Boxed)
                 item.Submit(list, view);
+            else if (lookedAhead)
+                DrawLookedAt(list, view, entry, i, place);
+            else
+                item.DrawSeen(list, view);
             var quads = (list.VertexCount - vertices) / 4;
             var spent = split.End(item.GetType().Name, started, quads: quads);
             if (split.ByName)

@@ -70,6 +70,17 @@ public abstract class Sortable : Component
     /// <summary>Draws it, once its list has found its box in view.</summary>
     internal virtual void DrawSeen(DrawList list, in CameraView view) => Submit(list, view);
 
+    /// <summary>
+    /// Works out, on a frame worker, what it draws once its list has found its box in view, reading nothing that
+    /// another member writes and writing only its own state; false when it must draw itself in its turn.
+    /// </summary>
+    /// <remarks>The transform store is only read here, and its matrices as <see cref="TransformStore.Unwritten"/> builds them.</remarks>
+    internal virtual bool PlanDraw(DrawList list, ref DrawPlan plan) => false;
+
+    /// <summary>Draws it in its turn from what <see cref="PlanDraw"/> worked out, for a plan that it finishes itself.</summary>
+    internal virtual void DrawPlanned(DrawList list, in DrawPlan plan) =>
+        throw new InvalidOperationException($"{GetType().Name} plans no drawing of its own.");
+
     /// <summary>Fills in what its list keeps for drawing it; by default the list asks it to draw itself.</summary>
     internal virtual void Stage(ref DrawEntry entry) => entry.Kind = DrawKind.Custom;
 

@@ -105,6 +105,23 @@ internal sealed class TextMesh : BookedQuads.ISource
         return isStale;
     }
 
+    /// <summary>
+    /// Whether <see cref="Prepare"/> would keep all as it is for a text shown so, and its kept quads then make one
+    /// booking, of <paramref name="count"/> quads from <paramref name="page"/>: the look ahead of a walk asks, on a
+    /// frame worker, so that its turn only books them. It changes nothing.
+    /// </summary>
+    internal bool WouldDrawKeptAsIs(float scale, Color color, out Texture? page, out int count)
+    {
+        (page, count) = (_firstPage, _quadCount);
+        return BooksQuads
+            && _runCount == 1
+            && _lastScale == scale
+            && scale == _densityScale
+            && !(scale > _density * MaxMagnification)
+            && (color with { A = 1 }) == _color
+            && _generation == GlyphAtlas.Generation;
+    }
+
     /// <summary>Builds the quads into a mesh.</summary>
     public void Build(Mesh mesh, TextLayout layout, TextStyle style, int maxVisible = int.MaxValue) =>
         Build(mesh, layout.Placed[..Math.Clamp(maxVisible, 0, layout.Placed.Length)], style);

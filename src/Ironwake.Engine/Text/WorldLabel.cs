@@ -157,11 +157,56 @@ public sealed class WorldLabel : Renderer
         entry.Reach = 0;
     }
 
-    private void Draw(DrawList list, in Matrix3x2 transform)
+    // The size at rest matters only for the first showing.
+    private void Draw(DrawList list, in Matrix3x2 transform) =>
+        Draw(
+            list,
+            transform,
+            TextMesh.ScaleOf(list, transform),
+            _glyphs.IsPrepared ? 0 : TextMesh.ScaleOf(list, ToUnits)
+        );
+
+    // The look ahead of a walk has the workers work out where a label in view stands on the screen, and whether it
+    // shows its kept quads as they are, which its turn then only books. Building them, which may paint glyphs into the
+    // atlas, waits for its turn, and so does a label whose density or colour is to change.
+    internal override bool PlanDraw(DrawList list, ref DrawPlan plan)
     {
-        // The size at rest matters only for the first showing.
-        var usualScale = _glyphs.IsPrepared ? 0 : TextMesh.ScaleOf(list, ToUnits);
-        if (_glyphs.Prepare(TextMesh.ScaleOf(list, transform), usualScale, Color) || !_isBuilt)
+        var transform = ToUnits * TransformStore.Unwritten(Node.TransformIndex);
+        var scale = TextMesh.ScaleOf(list, transform);
+        if (_isBuilt && _glyphs.WouldDrawKeptAsIs(scale, Color, out var page, out var count))
+        {
+            plan = new DrawPlan
+            {
+                Source = _glyphs,
+                Texture = page,
+                Paint = Paint with { Tint = Color.White with { A = Color.A } },
+                Count = count,
+                Transform = transform,
+                Atlas = GlyphAtlas.Generation,
+            };
+            return true;
+        }
+        plan = new DrawPlan
+        {
+            Transform = transform,
+            Scale = scale,
+            UsualScale = _glyphs.IsPrepared ? 0 : TextMesh.ScaleOf(list, ToUnits),
+        };
+        return true;
+    }
+
+    // A label planned to book its quads as they are comes here when a label before it in the walk restarted the atlas.
+    internal override void DrawPlanned(DrawList list, in DrawPlan plan) =>
+        Draw(
+            list,
+            plan.Transform,
+            plan.Source is null ? plan.Scale : TextMesh.ScaleOf(list, plan.Transform),
+            _glyphs.IsPrepared ? 0 : TextMesh.ScaleOf(list, ToUnits)
+        );
+
+    private void Draw(DrawList list, in Matrix3x2 transform, float scale, float usualScale)
+    {
+        if (_glyphs.Prepare(scale, usualScale, Color) || !_isBuilt)
             Build();
         _glyphs.DrawKept(list, transform, Paint with { Tint = Color.White with { A = Color.A } });
     }
