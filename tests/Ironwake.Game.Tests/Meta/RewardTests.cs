@@ -61,7 +61,7 @@ public sealed class RewardTests : AccountTest
         );
         RouletteRewardBonus.AddCoin(120);
         var rewards = StageRewardResolver.Resolve(1, progress, includeVehicleMods: true);
-        RouletteRewardBonus.ConsumeInto(rewards);
+        GameEntry.AddRouletteBonusCoin(rewards);
         ResultRewardGranter.Grant(rewards, 1);
 
         Assert.Equal((420, genes), (Wallet.Get(Coin), Wallet.Get(ITEM_TYPE.AWAKEN_GENE)));

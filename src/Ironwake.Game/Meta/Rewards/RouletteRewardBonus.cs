@@ -16,16 +16,4 @@ public static class RouletteRewardBonus
         Reset();
         return total;
     }
-
-    /// <summary>Moves the coins into a result list: onto its first coin entry, or into a new one.</summary>
-    public static void ConsumeInto(List<ResultRewardEntry> rewards)
-    {
-        var index = rewards.FindIndex(static entry =>
-            entry is { Kind: RESULT_REWARD_KIND.ITEM, ItemType: ITEM_TYPE.COIN }
-        );
-        if (index < 0)
-            rewards.AddItem(ITEM_TYPE.COIN, ConsumeCoin());
-        else
-            rewards[index] = rewards[index] with { Amount = rewards[index].Amount + ConsumeCoin() };
-    }
 }
