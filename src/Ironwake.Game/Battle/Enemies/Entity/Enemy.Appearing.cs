@@ -23,7 +23,9 @@ public sealed partial class Enemy
         _appearTimer = 0;
         // Culling an animator in the middle of its entrance would leave it there.
         _cullingRestorePending = Animator?.IsAppearStateActive == true;
-        if (!_cullingRestorePending)
+        if (_cullingRestorePending)
+            Stir();
+        else
             Animator?.SetAlwaysAnimate(false);
         if (UaCaptureMode.SkipEnemyAppear)
             SkipAppearVisual();
@@ -120,7 +122,11 @@ public sealed partial class Enemy
         HideAppearFx();
     }
 
-    private void ShowAppearFx() => AppearDust?.Enabled = true;
+    private void ShowAppearFx()
+    {
+        AppearDust?.Enabled = true;
+        Stir();
+    }
 
     private void HideAppearFx()
     {

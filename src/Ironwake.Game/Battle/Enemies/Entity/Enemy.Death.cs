@@ -80,6 +80,7 @@ public sealed partial class Enemy
         if (!IsDead || !Node.IsActive)
             return;
         _activeReaction = _ownKnockback.Renew(distance, duration, easePower);
+        Stir();
         _activeReaction.Apply(this, Node.Position - direction);
     }
 

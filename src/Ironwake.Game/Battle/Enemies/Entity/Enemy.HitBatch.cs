@@ -38,6 +38,7 @@ public sealed partial class Enemy
         else
             _pendingHits.Add(hit);
         PendingDamage += hit.Amount;
+        Stir();
 
         // A kill never waits.
         if (PendingDamage >= _currentHp && !IsSandboxInvincible && !UaDiesByHitCount)

@@ -35,7 +35,11 @@ public sealed partial class Enemy
 
     public void SetKnockbackImmune(bool immune) => KnockbackImmuneOverride = immune;
 
-    internal void NoteDebuffVisualsLanded() => _debuffVisualsLanded = true;
+    internal void NoteDebuffVisualsLanded()
+    {
+        _debuffVisualsLanded = true;
+        Stir();
+    }
 
     public void ApplyDebuff(DebuffRuntime? runtime, ELEMENT_TYPE sourceElement = ELEMENT_TYPE.NONE) =>
         ApplyDebuff(runtime, out _, sourceElement);
@@ -101,6 +105,7 @@ public sealed partial class Enemy
     {
         CancelReaction();
         _activeReaction = reaction;
+        Stir();
         reaction.Apply(this, sourcePosition);
         if (reaction is KnockbackReaction or StunReaction)
             CancelInProgressAnimAttack();

@@ -26,7 +26,16 @@ public sealed partial class Enemy : PoolItem, IYSortable
     public LAYER Layer { get; private set; }
     public EnemyElementInfo ElementInfo { get; private set; }
     public EnemyDebuffHandler DebuffHandler { get; }
-    public EnumEnemyState State { get; private set; } = EnumEnemyState.Dead;
+    public EnumEnemyState State
+    {
+        get;
+        private set
+        {
+            field = value;
+            if (value != EnumEnemyState.Dead)
+                Stir();
+        }
+    } = EnumEnemyState.Dead;
     public VehicleController? CurrentVehicle { get; private set; }
 
     public string? WaveId { get; private set; }
@@ -59,7 +68,11 @@ public sealed partial class Enemy : PoolItem, IYSortable
 
     public void SetBurrowed(bool burrowed) => IsBurrowed = burrowed;
 
-    public void SetLayer(LAYER layer) => Layer = layer;
+    public void SetLayer(LAYER layer)
+    {
+        Layer = layer;
+        Stir();
+    }
 
     /// <summary>Begins one life of a freshly rented enemy, at the place where it stands.</summary>
     /// <param name="onDeath">Called once, when it dies or is despawned.</param>
@@ -118,6 +131,8 @@ public sealed partial class Enemy : PoolItem, IYSortable
 
     protected override void OnUpdate()
     {
+        if (IsDead && TryRest())
+            return;
         UpdateDamageQueue();
         UpdateAllySpeedBuffs();
         UpdateAppearLeftovers();

@@ -1,8 +1,10 @@
 namespace Ironwake.Game.Battle.Enemies.Spawning;
 
-/// <summary>Releases the enemies of a battle, and keeps the list of the living that every attacker reads.</summary>
+/// <summary>
+/// Spawns and releases the enemies of a battle's waves, and keeps the list of the living that every attacker reads,
+/// with the grids of those alive.
+/// </summary>
 // After the enemies, so that it sorts them where they have ended up.
-/// <summary>Spawns the enemies of a battle's waves and keeps the list and the grids of those alive.</summary>
 [FrameOrder(100)]
 public sealed partial class EnemySpawner : Component
 {
