@@ -52,6 +52,9 @@ internal static class BenchCommand
 
     private static readonly Option<bool> RoadOnly = new("--road") { Hidden = true };
 
+    /// <summary>With <see cref="RoadOnly"/>: only the title, drawn in a window as the player's program draws it.</summary>
+    private static readonly Option<bool> DrawnTitle = new("--drawn-title") { Hidden = true };
+
     private static readonly Option<bool> Undrawn = new("--undrawn")
     {
         Description = "Leaves the drawing out of the crowd of 500, for quick pairs: its frame figures are then 0",
@@ -69,13 +72,18 @@ internal static class BenchCommand
             Undrawn,
             AfterDraws,
             RoadOnly,
+            DrawnTitle,
         }.Runs(
             (game, arguments) =>
             {
                 if (arguments.GetValue(RoadOnly))
                 {
                     using var collections = arguments.GetValue(Allocations) ? new AllocationSampler() : null;
-                    var road = new RoadBench(game).Run(arguments.GetValue(Stages), collections);
+                    var road = new RoadBench(game).Run(
+                        arguments.GetValue(Stages),
+                        collections,
+                        drawn: arguments.GetValue(DrawnTitle)
+                    );
                     Console.WriteLine(JsonSerializer.Serialize(road));
                     return;
                 }
@@ -255,14 +263,25 @@ internal static class BenchCommand
             Console.Error.WriteLine($"{share.Bytes, 10:0} B a frame  {share.Name} ({share.Phase})");
     }
 
-    /// <summary>Plays the road twice on one data folder, in processes of their own, and keeps the second.</summary>
+    /// <summary>
+    /// Launches the game three times on one data folder, in processes of their own: twice to the title, drawn as in
+    /// the player's window, the second timed; then once more, headless, for the road.
+    /// </summary>
     private static RoadBench.Figures Road(int stages, int seed, bool allocations)
     {
         var folder = Directory.CreateTempSubdirectory("ironwake-bench-").FullName;
         try
         {
-            RunRoad(0, seed, folder, allocations: false);
-            return RunRoad(stages, seed, folder, allocations);
+            RunRoad(0, seed, folder, allocations: false, drawnTitle: true);
+            var title = RunRoad(0, seed, folder, allocations: false, drawnTitle: true);
+            var road = RunRoad(stages, seed, folder, allocations);
+            return road with
+            {
+                TitleSeconds = title.TitleSeconds,
+                HeadlessTitleSeconds = road.TitleSeconds,
+                TitleWindowSeconds = title.TitleWindowSeconds,
+                TitleDrawSeconds = title.TitleDrawSeconds,
+            };
         }
         finally
         {
@@ -270,7 +289,13 @@ internal static class BenchCommand
         }
     }
 
-    private static RoadBench.Figures RunRoad(int stages, int seed, string folder, bool allocations)
+    private static RoadBench.Figures RunRoad(
+        int stages,
+        int seed,
+        string folder,
+        bool allocations,
+        bool drawnTitle = false
+    )
     {
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true };
         foreach (
@@ -286,6 +311,7 @@ internal static class BenchCommand
                     "--data-dir",
                     folder,
                     .. allocations ? (string[])["--allocations"] : [],
+                    .. drawnTitle ? (string[])["--drawn-title"] : [],
                 ]
         )
             start.ArgumentList.Add(argument);

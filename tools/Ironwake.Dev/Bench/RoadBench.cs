@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Ironwake.Desktop.Graphics;
 using Ironwake.Dev.Play;
 
 namespace Ironwake.Dev.Bench;
@@ -28,6 +29,15 @@ internal sealed class RoadBench(HeadlessGame game)
         double StageGameSeconds
     )
     {
+        /// <summary>Seconds from the process's start to its first title frame, with no window: the road's own launch.</summary>
+        public double HeadlessTitleSeconds { get; init; }
+
+        /// <summary>Of <see cref="TitleSeconds"/>, those that opening the window took.</summary>
+        public double TitleWindowSeconds { get; init; }
+
+        /// <summary>Of <see cref="TitleSeconds"/>, those that drawing the frames up to the title's took.</summary>
+        public double TitleDrawSeconds { get; init; }
+
         /// <summary>Each stage's game seconds, from the battle's first frame to its result.</summary>
         public double[] StageSeconds { get; init; } = [];
 
@@ -45,17 +55,22 @@ internal sealed class RoadBench(HeadlessGame game)
     }
 
     /// <param name="sampler">Tells on standard error why each full collection inside a stage began.</param>
-    public Figures Run(int stages, AllocationSampler? sampler = null)
+    /// <param name="drawn">
+    /// Opens the window first and draws every frame up to the title's, as the player's program does, and plays no
+    /// stage: the road itself is headless.
+    /// </param>
+    public Figures Run(int stages, AllocationSampler? sampler = null, bool drawn = false)
     {
         var started = Process.GetCurrentProcess().StartTime.ToUniversalTime();
-        game.SkipsIntro = true;
-        game.Boot();
-        // Looked for after every frame: the script's waits look every few frames, and the frames after the first
-        // title frame hold the clock for the sign-in's round trip, which a window goes on drawing through.
-        var title = Selector.Parse("TitleCanvas");
-        Loop.StepUntil(() => title.Holds, TitleWaitSeconds);
-        new Frame().Capture();
-        var titleSeconds = (DateTime.UtcNow - started).TotalSeconds;
+        var (titleSeconds, windowSeconds, drawSeconds) = ToTitle(started, drawn);
+        if (drawn)
+        {
+            return new Figures(titleSeconds, 0, 0, Process.GetCurrentProcess().PeakWorkingSet64 / 1e6, 0, 0, 0, 0)
+            {
+                TitleWindowSeconds = Math.Round(windowSeconds, 3),
+                TitleDrawSeconds = Math.Round(drawSeconds, 3),
+            };
+        }
 
         double gameSeconds = 0,
             wallSeconds = 0;
@@ -115,6 +130,50 @@ internal sealed class RoadBench(HeadlessGame game)
             LobbyHeapMb = lobbyHeaps,
             LobbyNodes = lobbyNodes,
         };
+    }
+
+    /// <summary>
+    /// Boots and steps until the title shows, each frame captured, and drawn where <paramref name="drawn"/>; gives the
+    /// seconds from the process's start until the first title frame was done, with those that opening the window and
+    /// drawing took. The player's program opens its window before the game starts, and its first frame sends the
+    /// shaders and the atlases to the graphics card.
+    /// </summary>
+    private (double Seconds, double WindowSeconds, double DrawSeconds) ToTitle(DateTime started, bool drawn)
+    {
+        var timer = Stopwatch.StartNew();
+        var graphics = drawn ? game.Graphics : null;
+        var windowSeconds = timer.Elapsed.TotalSeconds;
+        game.SkipsIntro = true;
+        game.Boot();
+        // Looked for after every frame: the script's waits look every few frames, and the frames after the first
+        // title frame hold the clock for the sign-in's round trip, which a window goes on drawing through.
+        var title = Selector.Parse("TitleCanvas");
+        var frame = new Frame();
+        var drawing = new Stopwatch();
+        var frames = 0;
+        for (; !title.Holds; frames++)
+        {
+            if (frames * Loop.FixedStep > TitleWaitSeconds)
+                throw new DevFailure($"no title after {TitleWaitSeconds} s of frames");
+            Loop.Step();
+            if (graphics is not null)
+                Show(frame, graphics, drawing);
+        }
+        // The title's frame is the last one drawn, or the first, where it showed before any step.
+        if (graphics is null)
+            frame.Capture();
+        else if (frames == 0)
+            Show(frame, graphics, drawing);
+        return ((DateTime.UtcNow - started).TotalSeconds, windowSeconds, drawing.Elapsed.TotalSeconds);
+    }
+
+    private static void Show(Frame frame, GraphicsDevice graphics, Stopwatch drawing)
+    {
+        frame.Capture();
+        drawing.Start();
+        graphics.Draw(frame);
+        graphics.Finish();
+        drawing.Stop();
     }
 
     /// <summary>What one stage allocated, and the pools that built most in it.</summary>
