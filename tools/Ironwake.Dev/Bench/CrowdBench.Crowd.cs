@@ -117,6 +117,16 @@ internal sealed partial class CrowdBench
     /// <summary>Replaces the fallen, or clears the surplus when the crowd is made smaller.</summary>
     private void TopUp(int crowd)
     {
+        Replace(crowd);
+        Trim(crowd);
+    }
+
+    /// <summary>
+    /// Spawns as many as have fallen, around the vehicle, as a stage's waves bring on more of the crowd: the measured
+    /// frames do this inside their step.
+    /// </summary>
+    private void Replace(int crowd)
+    {
         var centre = _player.VehicleController.Node.Position;
         for (var missing = crowd - _spawner.AliveCount; missing > 0; missing--)
         {
@@ -130,7 +140,12 @@ internal sealed partial class CrowdBench
                 throw new DevFailure($"enemy {spec.Id} could not be spawned");
             enemy.SetExcludeFromExp(true);
         }
-        // The route's own waves come on too; the list drops the released at the end of the frame.
+    }
+
+    /// <summary>Sends back those beyond the crowd's size, which the route's own waves bring on too.</summary>
+    private void Trim(int crowd)
+    {
+        // The list drops the released at the end of the frame, so none is sent back twice.
         for (var surplus = crowd; surplus < _spawner.AliveCount; surplus++)
             Pool.Release(_spawner.AliveEnemies[surplus]);
     }

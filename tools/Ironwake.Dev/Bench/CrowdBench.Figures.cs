@@ -14,6 +14,7 @@ internal sealed partial class CrowdBench
         double FloorMedianMs,
         double DrawCalls,
         double BytesPerFrame,
+        double OtherThreadsBytes,
         double BytesMedian,
         int LiveAtEnd,
         FrameBreakdown.Figures MedianFrame,

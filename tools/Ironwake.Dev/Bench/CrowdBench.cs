@@ -66,8 +66,10 @@ internal sealed partial class CrowdBench(HeadlessGame game, int framesASize)
         var (compiled, compileTime) = (CodeTiers.Compiled, CodeTiers.CompileTime);
         sampler?.Start();
         Compiles?.Start();
+        var elsewhere = OtherThreadsBytes();
         for (var i = 0; i < framesASize; i++)
             window.Add(MeasuredFrame(crowd, draws, autosaves, breakdown, sampler), _frame.DrawCalls);
+        elsewhere = OtherThreadsBytes() - elsewhere;
         sampler?.Stop();
         if (Compiles is not null)
             CompileLog.Report($"the measured frames at {crowd}", Compiles.Stop());
@@ -104,6 +106,7 @@ internal sealed partial class CrowdBench(HeadlessGame game, int framesASize)
             draws ? Percentile(window.Floor, 0.5) : 0,
             window.DrawCalls / framesASize,
             window.Bytes.Average(),
+            (double)elsewhere / framesASize,
             // The mean carries the frames where a pool grows to a new peak; the median is a steady frame.
             Percentile(window.Bytes, 0.5),
             _spawner.AliveCount,
@@ -164,7 +167,7 @@ internal sealed partial class CrowdBench(HeadlessGame game, int framesASize)
     )
     {
         Resume();
-        TopUp(crowd);
+        Trim(crowd);
         if (autosaves && Clock.Frame % (int)(User.AutoSaveIntervalSeconds / Loop.FixedStep) == 0)
             User.Get<UserStage>()?.SetDirty();
         // The headless loop holds its clock for the last frame's writes and requests, which a windowed frame
@@ -176,6 +179,8 @@ internal sealed partial class CrowdBench(HeadlessGame game, int framesASize)
         var before = WorkCounts.Now();
         sampler?.StepBegan();
         _timer.Restart();
+        // A battle's own waves spawn inside its frames: those that hold the crowd at its size do too.
+        Replace(crowd);
         Loop.Step();
         _frame.Capture();
         var cpu = _timer.Elapsed.TotalMilliseconds;
@@ -194,6 +199,17 @@ internal sealed partial class CrowdBench(HeadlessGame game, int framesASize)
         game.Graphics.Draw(_frame);
         game.Graphics.Finish();
         return new Timed(cpu, bytes, counts, whole, _timer.Elapsed.TotalMilliseconds);
+    }
+
+    /// <summary>
+    /// What every thread but the main one and the frame workers' jobs has allocated so far: the saves' writer, the
+    /// requests and the backend in this process, and the runtime. It is no frame's own: it comes with the saves and
+    /// their uploads, and with the passing of wall time, whatever the frames do.
+    /// </summary>
+    private static long OtherThreadsBytes()
+    {
+        var all = GC.GetTotalAllocatedBytes(precise: true);
+        return all - FrameWorkers.AllocatedBytes();
     }
 
     private readonly record struct Timed(double CpuMs, double Bytes, WorkCounts Counts, double WholeMs, double FloorMs);
