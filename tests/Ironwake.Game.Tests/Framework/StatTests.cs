@@ -72,6 +72,23 @@ public sealed class StatTests : GameTest
         Assert.Equal(100, skill.GetValue(Hp));
     }
 
+    [Theory]
+    [InlineData(STAT_TYPE.CRITICAL_DAMAGE)]
+    [InlineData(STAT_TYPE.ELEMENT_POWER_ENERGY)]
+    [InlineData(STAT_TYPE.BURST_INTERVAL)]
+    public void A_set_finds_a_key_whether_low_or_high_once_it_is_added(STAT_TYPE key)
+    {
+        var player = new CharacterStats<STAT_TYPE>("Player");
+        player.AddStat(Hp, 100);
+        var skill = new CharacterStats<STAT_TYPE>("Skill", player);
+        Assert.Equal((false, 0f), (skill.Contains(key), skill.GetValue(key)));
+
+        skill.AddStat(key, 3);
+        skill.AddModifier(key, new Modifier(ModifierType.Add, 2));
+        Assert.Equal((true, 5f, 100f), (skill.Contains(key), skill.GetValue(key), skill.GetValue(Hp)));
+        Assert.False(player.Contains(key));
+    }
+
     [Fact]
     public void Recomputing_allocates_nothing()
     {

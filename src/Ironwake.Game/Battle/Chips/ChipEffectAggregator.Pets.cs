@@ -2,7 +2,11 @@ namespace Ironwake.Game.Battle.Chips;
 
 public sealed partial class ChipEffectAggregator
 {
-    private readonly Dictionary<(PET_PASSIVE_TYPE Type, ELEMENT_TYPE Element), float> _petTotals = [];
+    private static readonly int PetTypeCount = (int)Enum.GetValues<PET_PASSIVE_TYPE>().Max() + 1;
+    private static readonly int ElementCount = (int)Enum.GetValues<ELEMENT_TYPE>().Max() + 1;
+
+    // By type and element, in an array for the same reason as the totals.
+    private readonly float[] _petTotals = new float[PetTypeCount * ElementCount];
     private readonly List<PetGrowthEntry> _petGrowth = [];
 
     /// <summary>In co-op only the pet of the first slot comes along, and only its passives count.</summary>
@@ -71,7 +75,13 @@ public sealed partial class ChipEffectAggregator
     }
 
     private float PetTotal(PET_PASSIVE_TYPE type, ELEMENT_TYPE element = ELEMENT_TYPE.NONE) =>
-        _petTotals.GetValueOrDefault((type, element));
+        PetSlot(type, element) is >= 0 and var slot ? _petTotals[slot] : 0f;
+
+    /// <summary>-1 for a pair outside the enums, which no question asks about.</summary>
+    private static int PetSlot(PET_PASSIVE_TYPE type, ELEMENT_TYPE element) =>
+        (uint)type < (uint)PetTypeCount && (uint)element < (uint)ElementCount
+            ? (int)type * ElementCount + (int)element
+            : -1;
 
     private void ApplyPetPassive(SpecPetPassive passive, SpecPetPassiveValue values)
     {
@@ -90,8 +100,9 @@ public sealed partial class ChipEffectAggregator
             default:
                 var isElemental =
                     passive.PassiveType is PET_PASSIVE_TYPE.PET_ELEMENT_DMG or PET_PASSIVE_TYPE.GLOBAL_ELEMENT_DMG;
-                var key = (passive.PassiveType, isElemental ? passive.Element : ELEMENT_TYPE.NONE);
-                _petTotals[key] = _petTotals.GetValueOrDefault(key) + values.Value;
+                var slot = PetSlot(passive.PassiveType, isElemental ? passive.Element : ELEMENT_TYPE.NONE);
+                if (slot >= 0)
+                    _petTotals[slot] += values.Value;
                 break;
         }
     }

@@ -6,7 +6,10 @@ namespace Ironwake.Game.Battle.Chips;
 /// </summary>
 public sealed partial class ChipEffectAggregator
 {
-    private readonly Dictionary<ADD_EFFECT_TYPE, float> _totals = [];
+    private static readonly int TotalCount = (int)Enum.GetValues<ADD_EFFECT_TYPE>().Max() + 1;
+
+    // Every hit of the player's side reads a dozen of these, so they are held by key in an array.
+    private readonly float[] _totals = new float[TotalCount];
     private VehicleController? _vehicle;
 
     /// <summary>Whether the aggregator holds an add effect itself, and does not hand it to skills.</summary>
@@ -44,15 +47,15 @@ public sealed partial class ChipEffectAggregator
         else if (key == ADD_EFFECT_TYPE.CHIP_DMG_IMMUNE_RECOVER)
             _immuneRecoverPerTick += Maths.RoundToInt(value);
         else if (IsAggregatedGroup(key))
-            _totals[key] = Total(key) + value;
+            _totals[(int)key] = Total(key) + value;
         else
             _skillEffectQueue.Add(new(key, value, targetSkillTypes));
     }
 
     public void Clear()
     {
-        _totals.Clear();
-        _petTotals.Clear();
+        Array.Clear(_totals);
+        Array.Clear(_petTotals);
         _petGrowth.Clear();
         _skillEffectQueue.Clear();
         _skillStatQueue.Clear();
@@ -60,7 +63,7 @@ public sealed partial class ChipEffectAggregator
         _dmgReductionFlat = _immuneRecoverTimer = 0f;
     }
 
-    private float Total(ADD_EFFECT_TYPE key) => _totals.GetValueOrDefault(key);
+    private float Total(ADD_EFFECT_TYPE key) => (uint)key < (uint)_totals.Length ? _totals[(int)key] : 0f;
 
     private void ApplyChips(IReadOnlyList<int>? chipIds)
     {

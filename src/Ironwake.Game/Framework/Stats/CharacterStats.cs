@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Ironwake.Game.Framework.Stats;
 
 /// <summary>
@@ -7,7 +9,16 @@ namespace Ironwake.Game.Framework.Stats;
 public class CharacterStats<T> : ICharacterStats
     where T : struct, Enum
 {
+    /// <summary>Keys below this are found by index, without a lookup: those of the damage formula are among them.</summary>
+    private const int IndexedKeys = 128;
+
+    private static readonly bool KeysAreInts =
+        Unsafe.SizeOf<T>() == sizeof(int) && typeof(T).GetEnumUnderlyingType() == typeof(int);
+
     private readonly Dictionary<T, Stat<T>> _stats = [];
+
+    // Every stat whose key is below IndexedKeys, at its key; only as long as the highest of them needs.
+    private Stat<T>?[] _byKey = [];
 
     /// <summary>Makes a set that mirrors the stats <paramref name="parent"/> has now, and no later ones.</summary>
     public CharacterStats(string? name = null, CharacterStats<T>? parent = null)
@@ -46,10 +57,10 @@ public class CharacterStats<T> : ICharacterStats
         }
     }
 
-    public bool Contains(T key) => _stats.ContainsKey(key);
+    public bool Contains(T key) => Find(key) is not null;
 
     /// <summary>The value of a stat, or 0 when the set has none.</summary>
-    public float GetValue(T key) => _stats.TryGetValue(key, out var stat) ? stat.Value : 0f;
+    public float GetValue(T key) => Find(key) is { } stat ? stat.Value : 0f;
 
     public bool AddStat(T key, float initialValue)
     {
@@ -138,7 +149,23 @@ public class CharacterStats<T> : ICharacterStats
     {
         stat.OnChangeValue += OnChangeValue;
         _stats[key] = stat;
+        if (IndexOf(key) is >= 0 and < IndexedKeys and var index)
+        {
+            if (index >= _byKey.Length)
+                Array.Resize(ref _byKey, index + 1);
+            _byKey[index] = stat;
+        }
     }
+
+    private Stat<T>? Find(T key)
+    {
+        var index = IndexOf(key);
+        if ((uint)index < (uint)_byKey.Length)
+            return _byKey[index];
+        return (uint)index < IndexedKeys ? null : _stats.GetValueOrDefault(key);
+    }
+
+    private static int IndexOf(T key) => KeysAreInts ? Unsafe.As<T, int>(ref key) : -1;
 
     private void OnChangeValue(Stat<T> stat) => OnChangeStat?.Invoke(this, stat);
 }

@@ -10,7 +10,11 @@ public partial class Stat<T>
     private float _value;
     private float _valueWithoutPost;
 
-    public float Value => ApplySoftCap(RawValue);
+    // The last value read, and the count of stat changes it was read at.
+    private float _readValue;
+    private long _readEpoch = -1;
+
+    public float Value => _readEpoch == StatEpoch.Current ? _readValue : ReadValue();
 
     public float RawValue
     {
@@ -19,6 +23,13 @@ public partial class Stat<T>
             UpdateValues();
             return _value;
         }
+    }
+
+    private float ReadValue()
+    {
+        _readValue = ApplySoftCap(RawValue);
+        _readEpoch = StatEpoch.Current;
+        return _readValue;
     }
 
     /// <summary>What a child inherits.</summary>

@@ -10,6 +10,7 @@ public partial class Stat<T> : IStat
     private readonly Stat<T>? _parent;
     private readonly HashSet<Modifier>?[] _modifiers = new HashSet<Modifier>?[ModifierType.Count];
     private bool _isDirty = true;
+    private float _maxValue;
 
     public Stat(T key, float initialValue)
     {
@@ -40,10 +41,22 @@ public partial class Stat<T> : IStat
     public float BaseValue
     {
         get => OwnBaseValue + (_parent?.ValueWithoutPost ?? 0f);
-        set => OwnBaseValue = value;
+        set
+        {
+            OwnBaseValue = value;
+            StatEpoch.Advance();
+        }
     }
 
-    public float MaxValue { get; set; }
+    public float MaxValue
+    {
+        get => _maxValue;
+        set
+        {
+            _maxValue = value;
+            StatEpoch.Advance();
+        }
+    }
 
     public IReadOnlyCollection<Modifier> GetModifiers(ModifierType type) =>
         Layer(type) ?? (IReadOnlyCollection<Modifier>)[];
@@ -100,6 +113,7 @@ public partial class Stat<T> : IStat
     public void MarkDirty()
     {
         _isDirty = true;
+        StatEpoch.Advance();
         OnChangeValue?.Invoke(this);
     }
 

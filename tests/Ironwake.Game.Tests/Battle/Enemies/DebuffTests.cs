@@ -237,6 +237,24 @@ public sealed class DebuffTests : FieldTest
     }
 
     [Fact]
+    public void ACardBonusReachesARuntimeAlreadyReadAndOnlyForItsOwner()
+    {
+        var slow = DebuffRuntime.Create(DEBUFF_TYPE.SLOW)!;
+        var plain = slow.SlowRate;
+        Assert.True(plain > 0);
+        DebuffRuntime.AddTypeSlowRate(BATTLE_OWNER.PLAYER, DEBUFF_TYPE.SLOW, 0.5f);
+        Assert.Equal(plain * 1.5f, slow.SlowRate, tolerance: 1e-5);
+        DebuffRuntime.SetTypeOverrideDuration(BATTLE_OWNER.PLAYER, DEBUFF_TYPE.SLOW, 9);
+        Assert.Equal(9, slow.Duration, tolerance: 1e-5);
+
+        slow.Owner = BATTLE_OWNER.DUMMY;
+        Assert.Equal(plain, slow.SlowRate, tolerance: 1e-5);
+        slow.Owner = BATTLE_OWNER.PLAYER;
+        DebuffRuntime.ResetTypeBonuses(BATTLE_OWNER.PLAYER);
+        Assert.Equal(plain, slow.SlowRate, tolerance: 1e-5);
+    }
+
+    [Fact]
     public void PoisonedDeathsBurstInAChain()
     {
         TestData.Add(new SpecSkill { Id = 99_001, LAYER = LAYER.Ignore });

@@ -75,6 +75,64 @@ public sealed class DamageTests : FiringRangeTest
         );
     }
 
+    /// <summary>
+    /// A run of hits reads its attacker's numbers once between changes; every kind of change must reach the very next
+    /// hit, as it reaches stats that were never read.
+    /// </summary>
+    [Fact]
+    public void EveryChangeToTheStatsReachesTheNextHitOfARun()
+    {
+        var split = SkillRuntime.FindSubSkill(Rifle)!;
+        var enemy = Target(0, 2);
+        var boost = new Modifier(ModifierType.Percent, 0.3f);
+        Action<(CharacterStats<STAT_TYPE> Root, CharacterStats<STAT_TYPE> Skill)>[] changes =
+        [
+            set => set.Root.AddModifier(STAT_TYPE.ATTACK_DAMAGE, boost),
+            set => set.Root.All[STAT_TYPE.ATTACK_DAMAGE].BaseValue = 140,
+            set =>
+                set.Skill.AddModifier(
+                    STAT_TYPE.SKILL_MULTIPLIER,
+                    new Modifier(ModifierType.Add, 0.5f).SetGroupID(SkillRuntime.GradeSkillMultGroup)
+                ),
+            set => set.Skill.SetMaxValue(STAT_TYPE.DMG_PERCENT, 0.6f),
+            set => set.Root.AddStat(STAT_TYPE.ELEMENT_POWER_FIRE, 30),
+            set =>
+            {
+                var chips = new ChipEffectAggregator();
+                chips.Apply(ELEMENT_FIRE_PERCENT, 0.25f);
+                DamageCalculator.RegisterChipAggregator(set.Root, chips);
+            },
+            set => set.Root.RemoveModifier(STAT_TYPE.ATTACK_DAMAGE, boost),
+        ];
+
+        var warm = Build();
+        for (var applied = 1; applied <= changes.Length; applied++)
+        {
+            // Read before the change, several times, as a chain of hits would.
+            Rolled(warm);
+            Rolled(warm);
+            changes[applied - 1](warm);
+            // Taken before the cold set is built, since building it is a change too.
+            var next = Rolled(warm);
+            var cold = Build();
+            foreach (var change in changes.AsSpan(0, applied))
+                change(cold);
+            Assert.Equal(Rolled(cold), next);
+        }
+
+        (CharacterStats<STAT_TYPE>, CharacterStats<STAT_TYPE>) Build()
+        {
+            var root = StatsOf((STAT_TYPE.ATTACK_DAMAGE, 100), (STAT_TYPE.DMG_PERCENT, 0.5f));
+            var skill = new CharacterStats<STAT_TYPE>(parent: new CharacterStats<STAT_TYPE>(parent: root));
+            skill.AddStat(STAT_TYPE.SKILL_MULTIPLIER, 2);
+            skill.AddModifier(STAT_TYPE.DMG_PERCENT, new Modifier(ModifierType.Add, 0.2f));
+            return (root, skill);
+        }
+
+        float Rolled((CharacterStats<STAT_TYPE> Root, CharacterStats<STAT_TYPE> Skill) set) =>
+            Hit.Sub(split, set.Skill, ELEMENT_TYPE.FIRE, BATTLE_OWNER.PLAYER).Roll(enemy).FinalDamage;
+    }
+
     [Theory]
     [InlineData(0.25f, 0.25f)]
     [InlineData(0.5f, 0.4219f)]

@@ -7,6 +7,12 @@ public sealed partial class DebuffRuntime
 {
     private static OwnerBonuses[] _ownerBonuses = [new(), new()];
 
+    // Moves with every change to any owner's bonuses, and never goes back, so that a runtime can hold the bonus it
+    // last looked up for as long as it stands.
+    private static long _bonusVersion;
+
+    private (long Version, BATTLE_OWNER Owner, TypeBonus Bonus) _bonusSeen = (-1, default, default);
+
     public static void AddTypeDamageRate(BATTLE_OWNER owner, DEBUFF_TYPE type, float rate) =>
         BonusesOf(owner)[type].DamageRate += rate;
 
@@ -44,6 +50,7 @@ public sealed partial class DebuffRuntime
     {
         var bonuses = BonusesOf(owner);
         bonuses.ByType.Clear();
+        _bonusVersion++;
         foreach (var entry in bonuses.Ledger)
             bonuses.Book(entry, sign: 1);
     }
@@ -51,7 +58,11 @@ public sealed partial class DebuffRuntime
     private static OwnerBonuses BonusesOf(BATTLE_OWNER owner) => _ownerBonuses[BattleOwners.Index(owner)];
 
     [StaticReset]
-    private static void ResetStatics() => _ownerBonuses = [new(), new()];
+    private static void ResetStatics()
+    {
+        _ownerBonuses = [new(), new()];
+        _bonusVersion++;
+    }
 
     /// <summary>What an owner's equipment adds to one kind of debuff.</summary>
     private record struct TypeBonus(
@@ -71,8 +82,15 @@ public sealed partial class DebuffRuntime
         public Dictionary<DEBUFF_TYPE, TypeBonus> ByType { get; } = [];
         public List<EquipDurationEntry> Ledger { get; } = [];
 
-        public ref TypeBonus this[DEBUFF_TYPE type] =>
-            ref CollectionsMarshal.GetValueRefOrAddDefault(ByType, type, out _);
+        /// <summary>For a change: whoever holds a bonus looks it up again.</summary>
+        public ref TypeBonus this[DEBUFF_TYPE type]
+        {
+            get
+            {
+                _bonusVersion++;
+                return ref CollectionsMarshal.GetValueRefOrAddDefault(ByType, type, out _);
+            }
+        }
 
         public void Book(EquipDurationEntry entry, int sign)
         {

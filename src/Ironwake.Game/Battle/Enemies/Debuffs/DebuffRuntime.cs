@@ -9,8 +9,15 @@ public sealed partial class DebuffRuntime
     private const float DefaultTickInterval = 0.5f;
     private const float DefaultDuration = 3;
 
+    private static readonly int ParamCount = (int)Enum.GetValues<DEBUFF_PARAM_KEY>().Max() + 1;
+
     private readonly SpecDebuff _spec;
-    private readonly Dictionary<DEBUFF_PARAM_KEY, float> _params = [];
+
+    // Read a few times for every enemy that it lands on, so the row's values are held by key; a key beyond the enum
+    // is kept aside.
+    private readonly float[] _paramValues = new float[ParamCount];
+    private readonly bool[] _hasParam = new bool[ParamCount];
+    private readonly Dictionary<DEBUFF_PARAM_KEY, float> _otherParams = [];
     private CharacterStats<STAT_TYPE>? _sourceStats;
     private ELEMENT_TYPE _sourceElement;
     private Func<float>? _sourceBonusGetter;
@@ -22,7 +29,12 @@ public sealed partial class DebuffRuntime
     {
         (_spec, Owner) = (spec, owner);
         foreach (var row in SpecDebuffParam.GetByDebuffId(spec.Id))
-            _params[row.DebuffParamKey] = row.Value;
+        {
+            if ((uint)row.DebuffParamKey < (uint)ParamCount)
+                (_paramValues[(int)row.DebuffParamKey], _hasParam[(int)row.DebuffParamKey]) = (row.Value, true);
+            else
+                _otherParams[row.DebuffParamKey] = row.Value;
+        }
     }
 
     public int DebuffId => _spec.Id;
@@ -58,7 +70,15 @@ public sealed partial class DebuffRuntime
         }
     }
 
-    private TypeBonus Bonus => BonusesOf(Owner).ByType.GetValueOrDefault(DebuffType);
+    private TypeBonus Bonus
+    {
+        get
+        {
+            if (_bonusSeen.Version != _bonusVersion || _bonusSeen.Owner != Owner)
+                _bonusSeen = (_bonusVersion, Owner, BonusesOf(Owner).ByType.GetValueOrDefault(DebuffType));
+            return _bonusSeen.Bonus;
+        }
+    }
 
     /// <returns>Null when there is no such row.</returns>
     public static DebuffRuntime? Create(int debuffId, BATTLE_OWNER owner = BATTLE_OWNER.PLAYER) =>
@@ -67,9 +87,15 @@ public sealed partial class DebuffRuntime
     public static DebuffRuntime? Create(DEBUFF_TYPE type, BATTLE_OWNER owner = BATTLE_OWNER.PLAYER) =>
         SpecDebuff.GetByType(type) is { } spec ? new(spec, owner) : null;
 
-    public float GetParam(DEBUFF_PARAM_KEY key, float defaultValue = 0) => _params.GetValueOrDefault(key, defaultValue);
+    public float GetParam(DEBUFF_PARAM_KEY key, float defaultValue = 0)
+    {
+        if ((uint)key >= (uint)ParamCount)
+            return _otherParams.GetValueOrDefault(key, defaultValue);
+        return _hasParam[(int)key] ? _paramValues[(int)key] : defaultValue;
+    }
 
-    public bool HasParam(DEBUFF_PARAM_KEY key) => _params.ContainsKey(key);
+    public bool HasParam(DEBUFF_PARAM_KEY key) =>
+        (uint)key < (uint)ParamCount ? _hasParam[(int)key] : _otherParams.ContainsKey(key);
 
     public DebuffRuntime WithoutCardDamageRate()
     {

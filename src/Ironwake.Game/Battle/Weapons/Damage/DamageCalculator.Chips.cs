@@ -8,8 +8,16 @@ public static partial class DamageCalculator
     private static EnemySpawner? _enemySpawner;
     private static (int Frame, EnemySpawner? Spawner, int Count) _onScreen;
 
+    // The last answer by stats, which a run of hits from one skill asks for again and again; any registration
+    // forgets it.
+    private static (CharacterStats<STAT_TYPE>? Stats, ChipEffectAggregator? Aggregator) _lastResolved;
+
     /// <summary>The player's aggregator, which every lookup falls back to.</summary>
-    public static void SetChipAggregator(ChipEffectAggregator? aggregator) => _chipAggregator = aggregator;
+    public static void SetChipAggregator(ChipEffectAggregator? aggregator)
+    {
+        _chipAggregator = aggregator;
+        _lastResolved = default;
+    }
 
     public static ChipEffectAggregator? GetChipAggregator() => _chipAggregator;
 
@@ -28,6 +36,7 @@ public static partial class DamageCalculator
         }
 
         AggregatorByRoot[rootStats] = aggregator;
+        _lastResolved = default;
     }
 
     public static void RegisterChipAggregatorByOwner(BATTLE_OWNER owner, ChipEffectAggregator? aggregator)
@@ -37,6 +46,16 @@ public static partial class DamageCalculator
     }
 
     public static ChipEffectAggregator? ResolveChipAggregator(CharacterStats<STAT_TYPE>? stats)
+    {
+        if (stats is not null && ReferenceEquals(stats, _lastResolved.Stats))
+            return _lastResolved.Aggregator;
+        var resolved = Resolve(stats);
+        if (stats is not null)
+            _lastResolved = (stats, resolved);
+        return resolved;
+    }
+
+    private static ChipEffectAggregator? Resolve(CharacterStats<STAT_TYPE>? stats)
     {
         for (; stats is not null; stats = stats.Parent)
         {
@@ -53,7 +72,13 @@ public static partial class DamageCalculator
     [StaticReset]
     public static void ClearChipAggregator()
     {
-        (_chipAggregator, _enemySpawner, _onScreen) = (null, null, default);
+        (_chipAggregator, _enemySpawner, _onScreen, _lastResolved, _gradeScale) = (
+            null,
+            null,
+            default,
+            default,
+            default
+        );
         AggregatorByRoot.Clear();
         AggregatorByOwner.Clear();
     }

@@ -8,6 +8,8 @@ public static partial class DamageCalculator
 
     private const float CritChanceCap = 0.75f;
 
+    private static (CharacterStats<STAT_TYPE>? Stats, long Epoch, float Scale) _gradeScale;
+
     /// <summary>
     /// (attack + element multiplier × element power) × skill scale × (1 + damage %) × (1 + final damage %), then the
     /// critical roll, the element matchup and the chips. A critical chance overridden with 0 also forgoes the chips'
@@ -139,6 +141,21 @@ public static partial class DamageCalculator
 
     /// <summary>The factor by which grades have raised a skill's multiplier.</summary>
     public static float GetOwnerGradeSkillScale(CharacterStats<STAT_TYPE>? ownerStats)
+    {
+        // Every hit of a sub-skill asks, and the answer moves only with the stats.
+        if (
+            ownerStats is not null
+            && ReferenceEquals(ownerStats, _gradeScale.Stats)
+            && _gradeScale.Epoch == StatEpoch.Current
+        )
+            return _gradeScale.Scale;
+        var scale = GradeSkillScale(ownerStats);
+        if (ownerStats is not null)
+            _gradeScale = (ownerStats, StatEpoch.Current, scale);
+        return scale;
+    }
+
+    private static float GradeSkillScale(CharacterStats<STAT_TYPE>? ownerStats)
     {
         if (ownerStats?.All.GetValueOrDefault(STAT_TYPE.SKILL_MULTIPLIER) is not { BaseValue: > 0f } stat)
             return 1f;
