@@ -111,7 +111,21 @@ public static class BattleAssetWarmer
                 (addresses ??= []).AddRange(SkillAddresses(id));
         }
         if (addresses is not null)
-            WarmUpKeysAsync(addresses).Forget();
+            WarmUpInTurnAsync(addresses).Forget();
+    }
+
+    /// <summary>
+    /// One address after another, a frame or more apart. The cards' skills come to a dozen effects and more, whose
+    /// first builds all in one frame held up the frame that opened the choice by 15-60 ms; the player takes far
+    /// longer than a dozen frames to choose.
+    /// </summary>
+    private static async Task WarmUpInTurnAsync(List<string> addresses)
+    {
+        foreach (var address in addresses)
+        {
+            if (Attempted.Add(address) && Templates.Has(address))
+                await WarmUpAsync(address);
+        }
     }
 
     public static void WarmUpKeyDetached(string? address) => WarmUpKeysAsync([address ?? ""]).Forget();
