@@ -57,6 +57,7 @@ public sealed class BootstrapTests : VehicleTest
             Popup.AddressOf(LevelUpPopup.POPUP_KEY),
             Popup.AddressOf(LegendaryUnlockPopup.POPUP_KEY),
             Popup.AddressOf(RoulettePopup.POPUP_KEY),
+            Popup.AddressOf(ResultPopup.POPUP_KEY),
             VehicleController.HitFxKey,
             BossHpBar.Address,
         ];
@@ -69,7 +70,27 @@ public sealed class BootstrapTests : VehicleTest
         Loop.StepSeconds(0.5f);
         Assert.True(popup.IsShow);
         Assert.Equal(built.GetValueOrDefault(warmed[0]), Pool.CreatedCounts().GetValueOrDefault(warmed[0]));
-        Assert.Equal(built.GetValueOrDefault(warmed[3]), Pool.CreatedCounts().GetValueOrDefault(warmed[3]));
+        Assert.Equal(built.GetValueOrDefault(warmed[4]), Pool.CreatedCounts().GetValueOrDefault(warmed[4]));
+    }
+
+    /// <summary>The choice stays up for seconds, so its skills' effects can come one a frame, and not hold up its first.</summary>
+    [Fact]
+    public void TheCardsOnOfferWarmTheirSkillsEffectsOneAFrameAndEachOnce()
+    {
+        static int Built() => Pool.CreatedCounts().Values.Sum();
+        var (before, most) = (Built(), 0);
+        BattleAssetWarmer.WarmUpCardOptions([3001, 3002, 3003]);
+        for (var (frame, last) = (0, before); frame < 60; frame++)
+        {
+            most = Math.Max(most, Built() - last);
+            last = Built();
+            Loop.Step();
+        }
+        var warmed = Built() - before;
+
+        BattleAssetWarmer.WarmUpCardOptions([3001, 3002, 3003]);
+        Loop.StepFrames(10);
+        Assert.Equal((1, true, warmed), (most, warmed >= 4, Built() - before));
     }
 
     [Fact]
