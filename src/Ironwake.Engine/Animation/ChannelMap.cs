@@ -56,26 +56,31 @@ internal sealed class MappedClip
 
     /// <summary>
     /// Works out the channels that the clip moves at a point of its <see cref="Progress"/>, into their places in
-    /// <paramref name="values"/>. It reads only the clip and the rest pose, so rigs may do it side by side.
+    /// <paramref name="values"/>: those of the moving tracks at <paramref name="tracks"/>, the ones that a pose's tree
+    /// has (see <see cref="Pose.BoundTracks"/>). It reads only the clip and the rest pose, so rigs may do it side by side.
     /// </summary>
-    public void Evaluate(float progress, ReadOnlySpan<float> rest, Span<float> values)
+    public void Evaluate(float progress, ReadOnlySpan<float> rest, Span<float> values, ReadOnlySpan<int> tracks)
     {
-        foreach (var (channel, blend, curve) in _moving)
+        var moving = _moving;
+        foreach (var track in tracks)
+        {
+            var (channel, blend, curve) = moving[track];
             values[channel] = Value(blend, curve, progress, rest[channel]);
+        }
     }
 
     /// <summary>
     /// Writes the channels that <see cref="Evaluate"/> worked out onto their nodes. Those that the clip holds still
     /// are left as the last whole pose wrote them.
     /// </summary>
-    public void Write(Pose pose, ReadOnlySpan<float> values)
+    public void Write(Pose pose, ReadOnlySpan<float> values, ReadOnlySpan<int> tracks)
     {
         var moving = _moving;
-        for (var i = 0; i < moving.Length; i++)
+        for (var i = 0; i < tracks.Length; i++)
         {
-            var channel = moving[i].Channel;
+            var channel = moving[tracks[i]].Channel;
             // A move or a scale of both axes is two tracks side by side, and one write of the node.
-            if (i + 1 < moving.Length && pose.TryDrive(channel, values[channel], moving[i + 1].Channel, values))
+            if (i + 1 < tracks.Length && pose.TryDrive(channel, values[channel], moving[tracks[i + 1]].Channel, values))
                 i++;
             else
                 pose.Drive(channel, values[channel]);

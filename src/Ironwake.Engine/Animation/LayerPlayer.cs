@@ -213,8 +213,9 @@ internal sealed class LayerPlayer
             PoseBatch.Add(_owner, pose, _state.Motion, progress, _driven);
             return;
         }
-        _state.Motion.Evaluate(progress, pose.Rest, _driven);
-        _state.Motion.Write(pose, _driven);
+        var tracks = pose.BoundTracks(_state.Motion);
+        _state.Motion.Evaluate(progress, pose.Rest, _driven, tracks);
+        _state.Motion.Write(pose, _driven, tracks);
     }
 
     /// <summary>Lays this layer's pose over what the layers beneath have left in <paramref name="values"/>.</summary>

@@ -101,7 +101,7 @@ internal sealed partial class Pose
         (_writesAsRig, _rig, _rigWritten, _leftColours) = (true, new RigWrite(_checkedRoot), 0, false);
         try
         {
-            clip.Write(this, values);
+            clip.Write(this, values, BoundTracks(clip));
             TransformStore.MarkRigStale(ref _rig);
             TransformStore.MarkRigRoot(ref _rig);
         }

@@ -13,6 +13,12 @@ internal sealed partial class Pose
     // Apart from the bindings, so that a rig's many undriven channels are passed over without reading them.
     private readonly bool[] _isDisplaced;
 
+    // The moving tracks of the clip last asked for whose channels have a target in this tree, by their places among
+    // its moving tracks: clips are shared by every body, and drive parts that many of them lack, as a death's debris.
+    private MappedClip? _boundClip;
+    private int[] _boundTracks = [];
+    private int _boundCount;
+
     /// <param name="player">Who poses the tree, told when another player poses nodes of it.</param>
     /// <param name="inheritedRest">The rest pose of the original, when the tree was cloned in mid-movement.</param>
     public Pose(Node root, ChannelMap map, float[]? inheritedRest, PosePlayer? player = null)
@@ -41,7 +47,7 @@ internal sealed partial class Pose
     {
         // A rig's clips drive several channels of each part, side by side, so a missing part is looked for once.
         string? missing = null;
-        _checkedClip = null;
+        (_checkedClip, _boundClip) = (null, null);
         for (var channel = 0; channel < _bindings.Length; channel++)
         {
             ref var binding = ref _bindings[channel];
@@ -67,6 +73,31 @@ internal sealed partial class Pose
             _isDisplaced[channel] = false;
             Rest[channel] = binding.Target is null ? 0 : property.Get(binding.Target);
         }
+    }
+
+    /// <summary>
+    /// The places, among a clip's moving tracks, of those whose channels have a target in this tree, which alone are
+    /// worked out and written; found again after the clip changes or the nodes are looked for afresh.
+    /// </summary>
+    public ReadOnlySpan<int> BoundTracks(MappedClip clip)
+    {
+        if (clip != _boundClip)
+            FindBoundTracks(clip);
+        return _boundTracks.AsSpan(0, _boundCount);
+    }
+
+    private void FindBoundTracks(MappedClip clip)
+    {
+        var moving = clip.Moving;
+        if (_boundTracks.Length < moving.Length)
+            _boundTracks = new int[moving.Length];
+        _boundCount = 0;
+        for (var i = 0; i < moving.Length; i++)
+        {
+            if (_bindings[moving[i].Channel].Target is not null)
+                _boundTracks[_boundCount++] = i;
+        }
+        _boundClip = clip;
     }
 
     /// <summary>

@@ -85,7 +85,7 @@ internal static class PoseBatch
                 if (pending.IsWritten)
                     Pose.EndRigWrite(in pending.Written, pose, pending.Clip, pending.Values);
                 else
-                    pending.Clip.Write(pose, pending.Values);
+                    pending.Clip.Write(pose, pending.Values, pose.BoundTracks(pending.Clip));
                 if (marked)
                     WorkSplit.Add(pending.IsWritten ? PaintsShare : NodeWritesShare, FramePhase.Animation, own);
             }
@@ -148,7 +148,7 @@ internal static class PoseBatch
                 ref var pending = ref Pending[i];
                 if (pending.Pose is not { } pose)
                     continue;
-                pending.Clip.Evaluate(pending.Progress, pose.Rest, pending.Values);
+                pending.Clip.Evaluate(pending.Progress, pose.Rest, pending.Values, pose.BoundTracks(pending.Clip));
                 pending.IsWritten = pose.TryWriteAsRig(
                     pending.Clip,
                     pending.Values,

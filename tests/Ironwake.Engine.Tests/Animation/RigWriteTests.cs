@@ -113,6 +113,28 @@ public sealed class RigWriteTests : EngineTest
         Assert.True(leg.Node.LocalRotation > turn);
     }
 
+    [Fact]
+    public void APartThatATreeLacksIsDrivenOnceARebindFindsItThere()
+    {
+        // A swing for a hat that this body does not wear yet, beside the arm's.
+        var machine = new StateMachine(Clip.Loop("Idle", 0.5f).Swing("Arm", 20).Swing("Hat", 30));
+        var rig = Rig(machine).Spawn();
+        Loop.StepFrames(3);
+        var arm = rig.Find("Body/Arm")!;
+        var turn = arm.LocalRotation;
+        Loop.Step();
+        Assert.NotEqual(turn, arm.LocalRotation);
+
+        var hat = new Node("Hat");
+        rig.Find("Body")!.AddChild(hat);
+        rig.Get<Animator>()!.Rebind();
+        Loop.StepFrames(3);
+        var (hatTurn, armTurn) = (hat.LocalRotation, arm.LocalRotation);
+        Loop.Step();
+        Assert.NotEqual(hatTurn, hat.LocalRotation);
+        Assert.NotEqual(armTurn, arm.LocalRotation);
+    }
+
     /// <summary>
     /// Plays a crowd of rigs under a group's holder for a while, with groups inside some rigs, and records each frame:
     /// every node's local pose and world matrix as bits, what each group heard, and the store's and the rigs' counts.
