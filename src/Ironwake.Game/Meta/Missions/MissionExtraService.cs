@@ -30,7 +30,7 @@ public static partial class MissionExtraService
     public static void ReportWeekly(UserMission user, MISSION_CONDITION condition, int param, long amount)
     {
         var counts = condition != MISSION_CONDITION.LOGIN_DAILY;
-        var missions = SpecMission.GetWeekly();
+        var missions = SpecMission.GetCounting(MISSION_TYPE.WEEKLY, condition);
         for (var i = 0; i < missions.Count; i++)
         {
             var spec = missions[i];

@@ -41,8 +41,8 @@ public static class MissionProgressTracker
     private static void ReportToGuideAndDaily(MISSION_CONDITION condition, int param, long amount)
     {
         var user = User.Require<UserMission>();
-        ReportToList(user, SpecMission.GetGuide(), condition, param, amount, isDaily: false);
-        ReportToList(user, SpecMission.GetDaily(), condition, param, amount, isDaily: true);
+        ReportToList(user, SpecMission.GetCounting(MISSION_TYPE.GUIDE, condition), condition, param, amount, false);
+        ReportToList(user, SpecMission.GetCounting(MISSION_TYPE.DAILY, condition), condition, param, amount, true);
     }
 
     private static void ReportToList(

@@ -7,6 +7,11 @@ public sealed class SpecMission : SpecRow<int, SpecMission>
         rows.OrderBy(row => row.OrderInGroup).Grouped(row => row.MissionType)
     );
 
+    // Every kill reports, and most rows of a type count something else.
+    private static readonly Index<RowGroups<(MISSION_TYPE, MISSION_CONDITION), SpecMission>> _byCondition = new(rows =>
+        rows.OrderBy(row => row.OrderInGroup).Grouped(row => (row.MissionType, row.Condition))
+    );
+
     public int Id { get; init; }
 
     /// <summary>
@@ -59,4 +64,8 @@ public sealed class SpecMission : SpecRow<int, SpecMission>
     public static IReadOnlyList<SpecMission> GetWeekly() => _byType.Value[MISSION_TYPE.WEEKLY];
 
     public static IReadOnlyList<SpecMission> GetAchievement() => _byType.Value[MISSION_TYPE.ACHIEVEMENT];
+
+    /// <summary>The missions of a type that count a condition, in their order.</summary>
+    public static IReadOnlyList<SpecMission> GetCounting(MISSION_TYPE type, MISSION_CONDITION condition) =>
+        _byCondition.Value[(type, condition)];
 }
