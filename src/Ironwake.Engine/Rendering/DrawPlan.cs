@@ -31,6 +31,9 @@ internal struct DrawPlan
     public Paint Paint;
     public int Count;
 
+    /// <summary>Which of the source's own quads comes first.</summary>
+    public int Start;
+
     /// <summary>Where it draws.</summary>
     public Matrix3x2 Transform;
 

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Ironwake.Engine.Rendering;
 
 // A crowd's figures are groups of plain sprites, each under a node of its own, and looking at them and working out
@@ -33,8 +35,11 @@ internal sealed partial class SortList
     /// <summary>Whether the world's groups are walked ahead on the workers, or each in its turn; for tests.</summary>
     internal static bool WalksGroupsAhead { get; set; } = true;
 
-    /// <summary>Whether the look ahead also measures the members that keep a box, or leaves them to the walk; for tests.</summary>
-    internal static bool LooksAtBoxesAhead { get; set; } = true;
+    /// <summary>
+    /// Whether the look ahead also measures the members that keep a box and plans what is to be booked, or leaves
+    /// those to the walk in order as groups walked ahead are; for tests.
+    /// </summary>
+    internal static bool PlansAhead { get; set; } = true;
 
     /// <summary>Looks ahead of a walk, for the list's groups for which the workers may work out the corners.</summary>
     private static bool WalksAhead(SortList list) => WalksGroupsAhead && BooksQuads && ReferenceEquals(list, World);
@@ -112,6 +117,64 @@ internal sealed partial class SortList
         return _count;
     }
 
+    /// <summary>
+    /// Plans the booking of what the walk ahead kept when it is one run, which the walk in order then books with no
+    /// look at the group; false for more runs, or none.
+    /// </summary>
+    internal bool TryPlanWalkedRun(ref DrawPlan plan)
+    {
+        if (_runCount != 1)
+            return false;
+        ref readonly var run = ref _runs[0];
+        ref readonly var first = ref _entries[run.Place];
+        plan = new DrawPlan
+        {
+            Source = this,
+            Texture = first.Texture,
+            Paint = first.Paint,
+            Count = run.Count,
+            Start = run.Start,
+            Transform = Matrix3x2.Identity,
+            Atlas = -1,
+        };
+        return true;
+    }
+
+    /// <summary>Books the one run that the walk ahead kept and planned, as <see cref="BookWalkedAhead"/> would.</summary>
+    private void BookPlannedRun(DrawList list, in DrawPlan plan)
+    {
+        BookedQuads.Instance.Book(
+            list,
+            plan.Texture!,
+            plan.Paint,
+            plan.Count,
+            this,
+            Matrix3x2.Identity,
+            start: plan.Start
+        );
+        (_bookedOn, _bookedRound, _runCount) = (list, list.BookingRounds, 0);
+    }
+
+    /// <summary>Draws a group of the world's order as the look ahead found it: passed over, booked as planned, or in turn.</summary>
+    private void SubmitLookedAt(DrawList list, in CameraView view, int rank, int place)
+    {
+        SelfDrawn++;
+        switch (_looks[rank])
+        {
+            case AheadLook.Unseen:
+                return;
+            case AheadLook.Planned:
+                ref var plan = ref _plans[rank];
+                Unsafe.As<SortList>(plan.Source)!.BookPlannedRun(list, plan);
+                // A plan holds its source and paint only until it is booked, so that none outlives its member.
+                plan = default;
+                return;
+            default:
+                _items[place].Submit(list, view);
+                return;
+        }
+    }
+
     /// <summary>Books the runs that the walk ahead kept, in their order.</summary>
     internal void BookWalkedAhead(DrawList list)
     {
@@ -150,7 +213,7 @@ internal sealed partial class SortList
                 return;
             case AheadLook.Planned:
                 SelfDrawn++;
-                ref readonly var plan = ref _plans[rank];
+                ref var plan = ref _plans[rank];
                 // A label's quads are as the atlas was when the look ahead saw them, unless a label before it restarted it.
                 if (plan.Source is { } source && (plan.Atlas < 0 || plan.Atlas == GlyphAtlas.Generation))
                     BookedQuads.Instance.Book(
@@ -164,6 +227,7 @@ internal sealed partial class SortList
                     );
                 else
                     _items[place].DrawPlanned(list, plan);
+                plan = default;
                 return;
             case AheadLook.Seen:
                 SelfDrawn++;
@@ -200,17 +264,18 @@ internal sealed partial class SortList
                 if (place < 0)
                     continue;
                 ref readonly var entry = ref entries[place];
-                if (entry.Kind == DrawKind.Boxed && LooksAtBoxesAhead)
+                if (entry.Kind == DrawKind.Boxed && PlansAhead)
                 {
                     looks[rank] = LookAt(entry, items[place], List, View, ref plans[rank]);
                     continue;
                 }
                 if (entry.Kind != DrawKind.Custom || items[place] is not SortingGroup group)
                     continue;
-                var seen = group.LookAhead(View, ref rebuilds, out var members, out var staleAbove);
+                var look = group.LookAhead(View, ref rebuilds, out var members, out var staleAbove, ref plans[rank]);
+                looks[rank] = look;
                 if (staleAbove >= 0)
                     owner._staleAbove[Interlocked.Increment(ref owner._staleAboveCount) - 1] = staleAbove;
-                if (seen)
+                if (members > 0)
                 {
                     walked++;
                     visited += members;

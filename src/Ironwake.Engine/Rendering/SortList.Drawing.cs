@@ -100,6 +100,11 @@ internal sealed partial class SortList : BookedQuads.ISource
                     _items[place].DrawSeen(list, view);
                 }
             }
+            else if (lookedAhead)
+            {
+                _walkMetOnlyBoxes = false;
+                SubmitLookedAt(list, view, i, place);
+            }
             else
             {
                 _walkMetOnlyBoxes = false;
@@ -169,7 +174,12 @@ internal sealed partial class SortList : BookedQuads.ISource
 
             var (item, started, vertices) = (_items[place], split.Begin(), list.VertexCount);
             if (entry.Kind != DrawKind.Boxed)
-                item.Submit(list, view);
+            {
+                if (lookedAhead)
+                    SubmitLookedAt(list, view, i, place);
+                else
+                    item.Submit(list, view);
+            }
             else if (lookedAhead)
                 DrawLookedAt(list, view, entry, i, place);
             else

@@ -43,13 +43,12 @@ public sealed class SortingGroup : Sortable
 
     private protected override Node? GroupSearchStart => Node.Parent;
 
-    // What the look ahead of this walk found, so that the walk in order does not look again.
+    // That the look ahead of this walk walked the members into more than one run, for the walk in order to book.
     private Ahead _ahead;
 
     private enum Ahead : byte
     {
         NotLooked,
-        PassedOver,
         Walked,
     }
 
@@ -57,8 +56,6 @@ public sealed class SortingGroup : Sortable
     {
         var ahead = _ahead;
         _ahead = Ahead.NotLooked;
-        if (ahead == Ahead.PassedOver)
-            return;
         if (ahead == Ahead.Walked)
         {
             Members.BookWalkedAhead(list);
@@ -77,28 +74,36 @@ public sealed class SortingGroup : Sortable
 
     /// <summary>
     /// Looks at the group on a frame worker, ahead of the walk in order, and walks its members there if the camera
-    /// may see them; true if they were walked, with how many there are. A group is left for the walk in order unless
-    /// its members are all plain sprites. The look builds the matrices of the node and of what hangs below it, which
+    /// may see them, with how many there are: what the walk in order is to do with it, which passes over one out of
+    /// view and books one run of sprites from the <paramref name="plan"/> (the list of its members the plan's source),
+    /// and has any other walked group book its runs in its turn. A group is left for the walk in order unless its
+    /// members are all plain sprites. The look builds the matrices of the node and of what hangs below it, which
     /// no other group reaches, and only those: <paramref name="staleAbove"/> is the slot above left out of date, if
     /// any, for the main thread to bring up to date (see <see cref="TransformStore.BuildBelowShared"/>).
     /// </summary>
-    internal bool LookAhead(in CameraView view, ref int rebuilds, out int members, out int staleAbove)
+    internal AheadLook LookAhead(
+        in CameraView view,
+        ref int rebuilds,
+        out int members,
+        out int staleAbove,
+        ref DrawPlan plan
+    )
     {
         (members, staleAbove) = (0, -1);
         _ahead = Ahead.NotLooked;
         if (!Members.MayWalkAhead)
-            return false;
+            return AheadLook.InTurn;
         staleAbove = TransformStore.BuildBelowShared(Node.TransformIndex, ref rebuilds);
         if (!Look(view, out var hasBox, ref rebuilds))
-        {
-            _ahead = Ahead.PassedOver;
-            return false;
-        }
+            return AheadLook.Unseen;
         members = Members.WalkAhead(view, ref rebuilds);
         if (!hasBox)
             KeepWalkedBox();
+        // Most figures are one run of one atlas: the walk in order books it from the plan, with no look at the group.
+        if (SortList.PlansAhead && Members.TryPlanWalkedRun(ref plan))
+            return AheadLook.Planned;
         _ahead = Ahead.Walked;
-        return true;
+        return AheadLook.Seen;
     }
 
     /// <summary>Whether the camera may see the members, by the box around them or where the last walk met them.</summary>

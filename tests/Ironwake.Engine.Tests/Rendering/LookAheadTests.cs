@@ -3,8 +3,8 @@ using System.Runtime.InteropServices;
 
 namespace Ironwake.Engine.Tests.Rendering;
 
-// The world's effects and damage numbers are measured against the view on the frame workers ahead of the walk, and
-// those in view work out there what they book: the list must be the one that the walk in order makes.
+// The world's effects, damage numbers and figures are looked at on the frame workers ahead of the walk, and those in
+// view work out there what they book: the list must be the one that the walk in order makes.
 public sealed class LookAheadTests : EngineTest
 {
     private const int Hidden = 5;
@@ -17,16 +17,17 @@ public sealed class LookAheadTests : EngineTest
     }
 
     [Fact]
-    public void EffectsAndLabelsLookedAtAheadGiveTheListOfTheWalkInOrder()
+    public void EffectsLabelsAndFiguresLookedAtAheadGiveTheListOfTheWalkInOrder()
     {
-        // Numbers and smoke loose and under a turned crowd node, in local and world space, sprites and meshes, scaled,
-        // out of view on either side and on a layer that the camera does not draw.
+        // Numbers, smoke and figures loose and under a turned crowd node, the smoke in local and world space, of sprites
+        // and meshes, scaled, out of view on either side and on a layer that the camera does not draw.
         Node.Create("Camera").Add(new Camera { OrthographicSize = 6, CullingMask = ~(1 << Hidden) });
         var crowd = Node.Create("Crowd").At(0.5f, 0.25f).Turned(10);
         var style = new TextStyle(38) { Outline = 0.1f };
         var mesh = new Mesh();
         mesh.AddQuad(new Rect(-0.5f, 0, 1, 0.25f), new Rect(0, 0, 1, 1), Color32.White);
         var smoke = ParticleRecipe.Stream(Sprite.White, 40) with { Life = 2, Speed = 0.5f };
+        var (sprite, other) = (Sprite.FromTexture(new Texture(8, 8)), Sprite.FromTexture(new Texture(8, 8)));
         var labels = new List<WorldLabel>();
         var things = new List<Node>();
         for (var i = 0; i < 150; i++)
@@ -51,6 +52,22 @@ public sealed class LookAheadTests : EngineTest
             if (i % 11 == 0)
                 emitter.Mesh = mesh;
             things.Add(Node.Create("Smoke", parent).At(x + 0.3f, y).Turned(i * 7).Add(emitter).Node);
+            // A figure of one texture, its parts tinted apart, which books one run; every fifth of two textures, and
+            // every fourth with its first part flung out of view, so that its run starts further on.
+            var figure = Node.Create("Figure", parent).At(x - 0.3f, y).With(new SortingGroup { SortingOrder = i * 2 });
+            for (var part = 0; part < 3; part++)
+                Node.Create("Part", figure)
+                    .At(0, part == 0 && i % 4 == 3 ? 40 : part * 0.2f)
+                    .Turned(part * 15)
+                    .Add(
+                        new SpriteRenderer
+                        {
+                            Sprite = i % 5 == 0 && part == 2 ? other : sprite,
+                            Color = new Color(1, part / 3f, 1, 1),
+                            SortingOrder = part,
+                        }
+                    );
+            things.Add(figure);
         }
         foreach (var hidden in things.Where((_, i) => i % 13 == 0))
             hidden.Layer = Hidden;
