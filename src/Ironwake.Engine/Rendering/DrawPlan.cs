@@ -27,6 +27,9 @@ internal struct DrawPlan
     /// <summary>Where its quads are booked from, when booking them is all that is left; null when it finishes itself.</summary>
     public BookedQuads.ISource? Source;
 
+    /// <summary>The list of a group's members whose walk ahead this books, which must know that it is booked.</summary>
+    public SortList? Members;
+
     public Texture? Texture;
     public Paint Paint;
     public int Count;

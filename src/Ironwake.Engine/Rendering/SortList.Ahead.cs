@@ -1,5 +1,3 @@
-using System.Runtime.CompilerServices;
-
 namespace Ironwake.Engine.Rendering;
 
 // A crowd's figures are groups of plain sprites, each under a node of its own, and looking at them and working out
@@ -130,6 +128,7 @@ internal sealed partial class SortList
         plan = new DrawPlan
         {
             Source = this,
+            Members = this,
             Texture = first.Texture,
             Paint = first.Paint,
             Count = run.Count,
@@ -140,36 +139,98 @@ internal sealed partial class SortList
         return true;
     }
 
-    /// <summary>Books the one run that the walk ahead kept and planned, as <see cref="BookWalkedAhead"/> would.</summary>
-    private void BookPlannedRun(DrawList list, in DrawPlan plan)
+    /// <summary>
+    /// Books what the look ahead planned for a rank of the order: one run of a group's sprites, or what an emitter or
+    /// a label draws; a label's quads are as the atlas was when the look ahead saw them, and one that a label before
+    /// it restarted in the walk draws itself. The plan holds its source and paint only until then, so that none
+    /// outlives its member.
+    /// </summary>
+    private void BookPlanned(DrawList list, int rank, int place)
     {
-        BookedQuads.Instance.Book(
-            list,
-            plan.Texture!,
-            plan.Paint,
-            plan.Count,
-            this,
-            Matrix3x2.Identity,
-            start: plan.Start
-        );
-        (_bookedOn, _bookedRound, _runCount) = (list, list.BookingRounds, 0);
+        SelfDrawn++;
+        ref var plan = ref _plans[rank];
+        if (plan.Source is { } source && (plan.Atlas < 0 || plan.Atlas == GlyphAtlas.Generation))
+        {
+            BookedQuads.Instance.Book(
+                list,
+                plan.Texture!,
+                plan.Paint,
+                plan.Count,
+                source,
+                plan.Transform,
+                plan.Extra,
+                plan.Start
+            );
+            // The group's members are filled from what their walk kept, before another walk writes it again.
+            if (plan.Members is { } members)
+                (members._bookedOn, members._bookedRound, members._runCount) = (list, list.BookingRounds, 0);
+        }
+        else
+            _items[place].DrawPlanned(list, plan);
+        plan = default;
+    }
+
+    /// <summary>
+    /// The walk in order after a look ahead: what the look passed over or planned needs neither the member nor its
+    /// entry. The world's list has no group to keep a box around what the walk met.
+    /// </summary>
+    private void WalkLookedAhead(DrawList list, in CameraView view)
+    {
+        var order = _drawOrder.AsSpan(0, _orderCount);
+        var looks = _looks.AsSpan(0, _orderCount);
+        var entries = _entries.AsSpan(0, _count);
+        var run = default(QuadRun);
+        for (var i = 0; i < order.Length; i++)
+        {
+            var look = looks[i];
+            if (look == AheadLook.Unseen)
+                continue;
+            var place = order[i];
+            if (look == AheadLook.Planned)
+            {
+                BookRun(list, ref run);
+                BookPlanned(list, i, place);
+                continue;
+            }
+            if (place < 0)
+                continue;
+            ref readonly var entry = ref entries[place];
+            if (entry.Kind == DrawKind.Quad)
+            {
+                DrawQuad(list, entry, view, ref run, i, place);
+                continue;
+            }
+            if (entry.Kind == DrawKind.None)
+                continue;
+            BookRun(list, ref run);
+            if (entry.Kind == DrawKind.Boxed)
+            {
+                if (look == AheadLook.InTurn && !IsSeen(entry, view))
+                    continue;
+                SelfDrawn++;
+                _items[place].DrawSeen(list, view);
+            }
+            else
+            {
+                SelfDrawn++;
+                _items[place].Submit(list, view);
+            }
+        }
+        BookRun(list, ref run);
     }
 
     /// <summary>Draws a group of the world's order as the look ahead found it: passed over, booked as planned, or in turn.</summary>
     private void SubmitLookedAt(DrawList list, in CameraView view, int rank, int place)
     {
-        SelfDrawn++;
         switch (_looks[rank])
         {
             case AheadLook.Unseen:
                 return;
             case AheadLook.Planned:
-                ref var plan = ref _plans[rank];
-                Unsafe.As<SortList>(plan.Source)!.BookPlannedRun(list, plan);
-                // A plan holds its source and paint only until it is booked, so that none outlives its member.
-                plan = default;
+                BookPlanned(list, rank, place);
                 return;
             default:
+                SelfDrawn++;
                 _items[place].Submit(list, view);
                 return;
         }
@@ -212,22 +273,7 @@ internal sealed partial class SortList
             case AheadLook.Unseen:
                 return;
             case AheadLook.Planned:
-                SelfDrawn++;
-                ref var plan = ref _plans[rank];
-                // A label's quads are as the atlas was when the look ahead saw them, unless a label before it restarted it.
-                if (plan.Source is { } source && (plan.Atlas < 0 || plan.Atlas == GlyphAtlas.Generation))
-                    BookedQuads.Instance.Book(
-                        list,
-                        plan.Texture!,
-                        plan.Paint,
-                        plan.Count,
-                        source,
-                        plan.Transform,
-                        plan.Extra
-                    );
-                else
-                    _items[place].DrawPlanned(list, plan);
-                plan = default;
+                BookPlanned(list, rank, place);
                 return;
             case AheadLook.Seen:
                 SelfDrawn++;

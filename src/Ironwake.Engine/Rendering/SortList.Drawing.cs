@@ -68,9 +68,13 @@ internal sealed partial class SortList : BookedQuads.ISource
         }
         if (!_isSorted)
             Sort();
-        var lookedAhead = WalksAhead(this);
-        if (lookedAhead)
+        if (WalksAhead(this))
+        {
             LookAhead(list, view);
+            Visited += _count;
+            WalkLookedAhead(list, view);
+            return;
+        }
         Visited += _count;
         var order = _drawOrder.AsSpan(0, _orderCount);
         var entries = _entries.AsSpan(0, _count);
@@ -92,18 +96,11 @@ internal sealed partial class SortList : BookedQuads.ISource
             BookRun(list, ref run);
             if (entry.Kind == DrawKind.Boxed)
             {
-                if (lookedAhead)
-                    DrawLookedAt(list, view, entry, i, place);
-                else if (IsSeen(entry, view))
+                if (IsSeen(entry, view))
                 {
                     SelfDrawn++;
                     _items[place].DrawSeen(list, view);
                 }
-            }
-            else if (lookedAhead)
-            {
-                _walkMetOnlyBoxes = false;
-                SubmitLookedAt(list, view, i, place);
             }
             else
             {

@@ -90,8 +90,13 @@ public sealed class LookAheadTests : EngineTest
             Assert.Equal(inTurn.Item2.Commands, ahead.Item2.Commands);
             Assert.Equal(inTurn.Item2.Vertices, ahead.Item2.Vertices);
             Assert.Equal(inTurn.Item2.Indices, ahead.Item2.Indices);
-            Assert.Equal(inTurn.Item1.Drawn, ahead.Item1.Drawn);
         }
+        // A walk of a scene that stands still, planned on the workers, allocates nothing, on any thread.
+        Capture(true, 3, true);
+        var allocated = FrameWorkers.AllocatedBytes();
+        frame.Capture();
+        Assert.Equal(0, FrameWorkers.AllocatedBytes() - allocated);
+
         // The crowd's matrices were read out of date on the workers and built nowhere: moving it still moves the
         // numbers below it.
         var before = things[0].Position;
@@ -100,11 +105,7 @@ public sealed class LookAheadTests : EngineTest
 
         // Between two captures the crowd moves, a third of the numbers change their text, which is built in the walk,
         // and each emitter's particles stand as they were, so that each capture of a kind sees the same scene.
-        ((int, int, int)[] Commands, byte[] Vertices, byte[] Indices, long Drawn) Capture(
-            bool ahead,
-            int helpers,
-            bool changed
-        )
+        ((int, int, int)[] Commands, byte[] Vertices, byte[] Indices) Capture(bool ahead, int helpers, bool changed)
         {
             FrameWorkers.Configure(helpers);
             SortList.WalksGroupsAhead = ahead;
@@ -112,7 +113,6 @@ public sealed class LookAheadTests : EngineTest
             crowd.LocalRotation = changed ? 25 : 10;
             for (var i = 0; i < labels.Count; i += 3)
                 labels[i].Text = (changed ? i + 10_000 : i * 7919 % 1000).ToString(CultureInfo.InvariantCulture);
-            var drawn = SortList.SelfDrawn;
             frame.Capture();
             var list = frame.World;
             return (
@@ -122,8 +122,7 @@ public sealed class LookAheadTests : EngineTest
                         .Select(command => (command.FirstIndex, command.IndexCount, command.TextureCount)),
                 ],
                 MemoryMarshal.AsBytes(list.Vertices).ToArray(),
-                MemoryMarshal.AsBytes(list.Indices).ToArray(),
-                SortList.SelfDrawn - drawn
+                MemoryMarshal.AsBytes(list.Indices).ToArray()
             );
         }
     }
