@@ -85,6 +85,7 @@ public static partial class FrameWorkers
                 if (!HasNewCall() && !_isStopping)
                 {
                     _tally.Sleeps++;
+                    Interlocked.Increment(ref SleepsBySection[Volatile.Read(ref _section)]);
                     _signal.Wait();
                 }
                 else if (Interlocked.Exchange(ref _tally.Asleep, 0) == 0)
@@ -128,7 +129,11 @@ public static partial class FrameWorkers
                 }
                 var now = Stopwatch.GetTimestamp();
                 var idle = now - idleSince;
-                if (idle > SpinTicks && (idle > FrameSpinTicks || now - looked > LostCoreTicks || !IsFrameBusy))
+                if (
+                    idle > SpinTicks
+                    && (idle > FrameSpinTicks || now - looked > LostCoreTicks || !IsFrameBusy)
+                    && !Volatile.Read(ref Call.KeepsLooking)
+                )
                     return;
                 looked = now;
                 // Now and then it gives way to any other thread that waits for this core.

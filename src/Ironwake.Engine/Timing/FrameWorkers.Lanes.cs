@@ -68,6 +68,9 @@ public static partial class FrameWorkers
     {
         [FieldOffset(CacheLine)]
         public bool IsFrameBusy;
+
+        [FieldOffset(CacheLine + 1)]
+        public bool KeepsLooking;
     }
 
     /// <summary>

@@ -92,6 +92,18 @@ public static partial class FrameWorkers
     /// <summary>The section that a capture's calls count for, after the loop's phases.</summary>
     internal const int CaptureSection = 8;
 
+    /// <summary>Where the main thread is between a frame's step or capture and the next.</summary>
+    internal const int OutsideSection = 9;
+
+    // The helpers' sleeps, by the section the main thread was in as each began.
+    private static readonly long[] SleepsBySection = new long[OutsideSection + 1];
+
+    /// <summary>
+    /// How many times a helper went to sleep while the main thread was in a section (a phase, the capture, or
+    /// <see cref="OutsideSection"/>); for the bench.
+    /// </summary>
+    public static long SleepsIn(int section) => Volatile.Read(ref SleepsBySection[section]);
+
     /// <summary>How many helper threads run beside the calling one.</summary>
     public static int Helpers
     {
@@ -161,7 +173,32 @@ public static partial class FrameWorkers
     internal static bool IsFrameBusy
     {
         get => Volatile.Read(ref Call.IsFrameBusy);
-        set => Volatile.Write(ref Call.IsFrameBusy, value);
+        set
+        {
+            if (!value)
+                _section = OutsideSection;
+            Volatile.Write(ref Call.IsFrameBusy, value);
+        }
+    }
+
+    /// <summary>
+    /// Keeps every helper looking for calls, awake, whatever the frame is doing, until it is switched off: for the
+    /// bench, to tell what a helper's sleep between two frames costs the frame that follows.
+    /// </summary>
+    internal static bool KeepsLooking
+    {
+        get => Volatile.Read(ref Call.KeepsLooking);
+        set
+        {
+            EnsureStarted();
+            Volatile.Write(ref Call.KeepsLooking, value);
+            Interlocked.MemoryBarrier();
+            if (value)
+            {
+                for (var i = 0; i < _helpers.Length; i++)
+                    Helper.Wake(_helpers, i, _helpers.Length);
+            }
+        }
     }
 
     /// <summary>

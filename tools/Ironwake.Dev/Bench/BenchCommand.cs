@@ -54,6 +54,9 @@ internal static class BenchCommand
 
     /// <summary>With <see cref="RoadOnly"/>: only the title, drawn in a window as the player's program draws it.</summary>
     private static readonly Option<bool> DrawnTitle = new("--drawn-title") { Hidden = true };
+    // Only the crowd of 500 and its windows after a gap, taken in turn this many rounds of --frames each: for pairs
+    // of builds that differ in what the gap before a step costs.
+    private static readonly Option<int> AfterRounds = new("--after-rounds") { Hidden = true };
 
     private static readonly Option<bool> Undrawn = new("--undrawn")
     {
@@ -73,6 +76,7 @@ internal static class BenchCommand
             AfterDraws,
             RoadOnly,
             DrawnTitle,
+            AfterRounds,
         }.Runs(
             (game, arguments) =>
             {
@@ -87,7 +91,9 @@ internal static class BenchCommand
                     Console.WriteLine(JsonSerializer.Serialize(road));
                     return;
                 }
-                Console.WriteLine(Measure(game, arguments).ToJsonString(new() { WriteIndented = true }));
+                var measured =
+                    arguments.GetValue(AfterRounds) > 0 ? MeasureAfter(game, arguments) : Measure(game, arguments);
+                Console.WriteLine(measured.ToJsonString(new() { WriteIndented = true }));
             }
         );
 
@@ -193,6 +199,51 @@ internal static class BenchCommand
                 ["gl"] = game.Graphics.Name,
             },
         };
+    }
+
+    /// <summary>The crowd of 500, drawn, then each way of spending the time between steps in turn, for some rounds.</summary>
+    private static JsonObject MeasureAfter(HeadlessGame game, ParseResult arguments)
+    {
+        var load = Load();
+        game.ScreenSize = new(540, 960);
+        var frames = arguments.GetValue(Frames);
+        var crowd = new CrowdBench(game, frames);
+        crowd.Enter();
+        var middle = crowd.Measure(500, draws: true, autosaves: true);
+        var ways = Enum.GetValues<CrowdBench.Between>();
+        var rounds = new List<CrowdBench.AfterFigures[]>();
+        for (var round = 0; round < arguments.GetValue(AfterRounds); round++)
+            rounds.Add(crowd.AfterDraw(500, frames, ways));
+        App.Quit();
+        return new JsonObject
+        {
+            ["cpu_ms_500"] = Round(middle.CpuMedianMs),
+            // Each way's median over the rounds of the rounds' medians.
+            ["after_medians"] = new JsonObject(
+                ways.Select(
+                    (way, at) =>
+                        KeyValuePair.Create<string, JsonNode?>(
+                            way.ToString(),
+                            Round(Median([.. rounds.Select(round => round[at].CpuMedianMs)]))
+                        )
+                )
+            ),
+            ["rounds"] = JsonSerializer.SerializeToNode(rounds),
+            ["load_before"] = load,
+            ["load_after"] = Load(),
+            ["frame_workers"] = new JsonObject
+            {
+                ["sleeps"] = FrameWorkers.Sleeps,
+                ["wakes_ahead"] = FrameWorkers.WakesAhead,
+                ["jobs"] = JsonSerializer.SerializeToNode(FrameWorkers.Jobs().Select(JobFigure)),
+            },
+        };
+    }
+
+    private static double Median(double[] values)
+    {
+        Array.Sort(values);
+        return values[values.Length / 2];
     }
 
     /// <summary>One kind of job's calls to the frame workers, with its mean split call in microseconds.</summary>

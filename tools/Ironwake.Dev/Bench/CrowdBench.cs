@@ -175,6 +175,9 @@ internal sealed partial class CrowdBench(HeadlessGame game, int framesASize)
         breakdown.Begin();
         Io.Settle(SettleLimitSeconds);
         breakdown.Settled();
+        var (usage, ran, core) = ReadsSchedule
+            ? (ThreadTimes.ThisUsage(), Stages.ThreadClock.Milliseconds(), ThreadTimes.Core())
+            : (null, double.NaN, -1);
         var allocated = FrameWorkers.AllocatedBytes();
         var before = WorkCounts.Now();
         sampler?.StepBegan();
@@ -189,6 +192,16 @@ internal sealed partial class CrowdBench(HeadlessGame game, int framesASize)
         var counts = WorkCounts.Now() - before;
         // The breakdown's own records are no part of the frame.
         var bytes = FrameWorkers.AllocatedBytes() - allocated;
+        if (ReadsSchedule)
+        {
+            var onCore = Stages.ThreadClock.Milliseconds() - ran;
+            var used =
+                ThreadTimes.ThisUsage() is { } usageAfter && usage is { } usageBefore
+                    ? usageAfter - usageBefore
+                    : default;
+            LastSchedule = new(onCore, cpu - onCore, used, core != _lastCore && core >= 0 && _lastCore >= 0);
+            _lastCore = ThreadTimes.Core();
+        }
         breakdown.End(cpu, bytes);
         if (!draws)
             return new Timed(cpu, bytes, counts, 0, 0);
@@ -211,6 +224,21 @@ internal sealed partial class CrowdBench(HeadlessGame game, int framesASize)
         var all = GC.GetTotalAllocatedBytes(precise: true);
         return all - FrameWorkers.AllocatedBytes();
     }
+
+    /// <summary>Whether a frame reads how long the main thread ran and waited for a core in its step and capture.</summary>
+    private bool ReadsSchedule { get; set; }
+
+    /// <summary>The last frame's step and capture as the main thread lived it, while <see cref="ReadsSchedule"/>.</summary>
+    private Lived LastSchedule { get; set; }
+
+    // The core that the main thread ended its last step and capture on.
+    private int _lastCore = -1;
+
+    /// <summary>
+    /// A step and capture as the main thread lived it: its time on a core and the rest of the wall's, in milliseconds,
+    /// what the system counted of it, and whether it began on another core than the last one ended on.
+    /// </summary>
+    private readonly record struct Lived(double OnCoreMs, double OffCoreMs, ThreadTimes.Usage Usage, bool Moved);
 
     private readonly record struct Timed(double CpuMs, double Bytes, WorkCounts Counts, double WholeMs, double FloorMs);
 

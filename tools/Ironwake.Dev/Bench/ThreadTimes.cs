@@ -70,6 +70,77 @@ internal static class ThreadTimes
             _ => null,
         };
 
+    /// <summary>What the system counts of the calling thread so far: its page faults and its switches off a core.</summary>
+    /// <param name="Yielded">Times it gave its core up, to sleep or wait.</param>
+    /// <param name="Displaced">Times the system took its core from it for another thread.</param>
+    public readonly record struct Usage(long Faults, long Yielded, long Displaced)
+    {
+        public static Usage operator -(Usage after, Usage before) =>
+            new(after.Faults - before.Faults, after.Yielded - before.Yielded, after.Displaced - before.Displaced);
+    }
+
+    /// <summary>The calling thread's counts; null where the system does not tell.</summary>
+    public static Usage? ThisUsage()
+    {
+        if (!OperatingSystem.IsLinux())
+            return null;
+        try
+        {
+            return GetRusage(OwnThread, out var usage) == 0
+                ? new Usage(usage.MinorFaults + usage.MajorFaults, usage.VoluntarySwitches, usage.InvoluntarySwitches)
+                : null;
+        }
+        catch (Exception error) when (error is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return null;
+        }
+    }
+
+    /// <summary>The core that the calling thread runs on now, or -1 where the system does not tell.</summary>
+    public static int Core()
+    {
+        try
+        {
+            return OperatingSystem.IsLinux() ? SchedGetCpu() : -1;
+        }
+        catch (Exception error) when (error is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return -1;
+        }
+    }
+
+    private const int OwnThread = 1;
+
+    /// <summary>The system's record of a thread's use, as laid out on a 64-bit system.</summary>
+    [System.Runtime.InteropServices.StructLayout(System.Runtime.InteropServices.LayoutKind.Sequential)]
+    private struct ResourceUsage
+    {
+        public long UserSeconds,
+            UserMicroseconds,
+            SystemSeconds,
+            SystemMicroseconds;
+        public long MaxResident,
+            SharedText,
+            UnsharedData,
+            UnsharedStack;
+        public long MinorFaults,
+            MajorFaults,
+            Swaps,
+            BlocksIn,
+            BlocksOut,
+            MessagesSent,
+            MessagesReceived,
+            Signals;
+        public long VoluntarySwitches,
+            InvoluntarySwitches;
+    }
+
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "getrusage")]
+    private static extern int GetRusage(int who, out ResourceUsage usage);
+
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "sched_getcpu")]
+    private static extern int SchedGetCpu();
+
     /// <summary>The system's id of the calling thread; only where the folder of tasks is.</summary>
     [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "gettid")]
     internal static extern int Gettid();
