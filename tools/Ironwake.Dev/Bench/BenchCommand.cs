@@ -54,6 +54,7 @@ internal static class BenchCommand
 
     /// <summary>With <see cref="RoadOnly"/>: only the title, drawn in a window as the player's program draws it.</summary>
     private static readonly Option<bool> DrawnTitle = new("--drawn-title") { Hidden = true };
+
     // Only the crowd of 500 and its windows after a gap, taken in turn this many rounds of --frames each: for pairs
     // of builds that differ in what the gap before a step costs.
     private static readonly Option<int> AfterRounds = new("--after-rounds") { Hidden = true };
@@ -229,6 +230,12 @@ internal static class BenchCommand
                 )
             ),
             ["rounds"] = JsonSerializer.SerializeToNode(rounds),
+            ["fixed_scenes"] = JsonSerializer.SerializeToNode(
+                crowd.FixedScenes.ToDictionary(
+                    pair => $"{pair.Key}",
+                    pair => new { pair.Value.Lists, pair.Value.Scene }
+                )
+            ),
             ["load_before"] = load,
             ["load_after"] = Load(),
             ["frame_workers"] = new JsonObject
