@@ -190,14 +190,13 @@ public static partial class FrameWorkers
         get => Volatile.Read(ref Call.KeepsLooking);
         set
         {
-            EnsureStarted();
             Volatile.Write(ref Call.KeepsLooking, value);
             Interlocked.MemoryBarrier();
-            if (value)
-            {
-                for (var i = 0; i < _helpers.Length; i++)
-                    Helper.Wake(_helpers, i, _helpers.Length);
-            }
+            if (!value)
+                return;
+            EnsureStarted();
+            for (var i = 0; i < _helpers.Length; i++)
+                Helper.Wake(_helpers, i, _helpers.Length);
         }
     }
 

@@ -9,6 +9,7 @@ public sealed class FrameWorkersTests : IDisposable
     public void Dispose()
     {
         FrameWorkers.IsFrameBusy = false;
+        FrameWorkers.KeepsLooking = false;
         FrameWorkers.IgnoresPolicy = false;
         FrameWorkers.PolicyClock = System.Diagnostics.Stopwatch.GetTimestamp;
         FrameWorkers.Shutdown();
@@ -110,6 +111,32 @@ public sealed class FrameWorkersTests : IDisposable
         Assert.True(figures.Woken > woken, "no helper took part in a call");
         Assert.True(figures.WakeMicroseconds > 0 && figures.HelperNanosecondsPerItem > 0);
         Assert.InRange(figures.CallerShare, 0, 1);
+    }
+
+    [Fact]
+    public void HelpersKeptLookingOutsideAFrameSleepOnceLetGo()
+    {
+        FrameWorkers.Configure(3);
+        var lostCore = FrameWorkers.LostCoreTicks;
+        FrameWorkers.LostCoreTicks = long.MaxValue;
+        try
+        {
+            FrameWorkers.KeepsLooking = true;
+            Assert.True(SpinUntil(() => FrameWorkers.AsleepHelpers == 0), "a helper slept while kept looking");
+            // Well past the spin of a busy frame, and with no frame busy, they still look.
+            Thread.Sleep(30);
+            Assert.Equal(0, FrameWorkers.AsleepHelpers);
+        }
+        finally
+        {
+            FrameWorkers.KeepsLooking = false;
+            FrameWorkers.LostCoreTicks = lostCore;
+        }
+        Assert.True(SpinUntil(() => FrameWorkers.AsleepHelpers == 3), "a helper still looks once let go");
+        Thread.Sleep(20);
+        var sleeps = FrameWorkers.Sleeps;
+        Thread.Sleep(50);
+        Assert.Equal((3, sleeps), (FrameWorkers.AsleepHelpers, FrameWorkers.Sleeps));
     }
 
     [Fact]
