@@ -73,7 +73,7 @@ public static partial class FrameWorkers
 
         var figures = Slot<TJob>.Figures;
         figures.Calls++;
-        if (!IgnoresPolicy && !figures.Policy.ShouldSplit(PolicyClock()))
+        if (!IgnoresPolicy && !figures.Policy.ShouldSplit(PolicyClock(), PolicyFrame()))
         {
             try
             {

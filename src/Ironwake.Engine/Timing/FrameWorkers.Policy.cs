@@ -6,9 +6,9 @@ namespace Ironwake.Engine.Timing;
 /// its items, as happens when the helpers start late or lose their cores on the way on a machine busier than its
 /// cores. A lone loss among wins is forgiven, as one helper descheduled once; a second in a row sends the job inline
 /// for a while, twice as long after each back-off in a row, and then it tries one split, which brings it back to the
-/// workers if it wins. While it splits it still runs a call inline now and then, so that the time it is judged
-/// against stays that of the work as it is now. Times are in <see cref="System.Diagnostics.Stopwatch"/> ticks, given
-/// by the caller, which keeps the rule testable with a clock of its own.
+/// workers if it wins. While it splits it still runs a call inline every so many frames, so that the time it is
+/// judged against stays that of the work as it is now. Times are in <see cref="System.Diagnostics.Stopwatch"/> ticks
+/// and frames are counted by the loop, both given by the caller, which keeps the rule testable with clocks of its own.
 /// </summary>
 internal struct SplitPolicy
 {
@@ -18,8 +18,12 @@ internal struct SplitPolicy
     /// <summary>Back-offs in a row beyond which the back-off stops growing (to 0.25 s × 2⁴ = 4 s).</summary>
     public const int MostLevel = 5;
 
-    /// <summary>How long a job that splits goes between calls run inline to time its items again.</summary>
-    public const double InlineCheckSeconds = 0.5;
+    /// <summary>
+    /// How many frames a job that splits goes between calls run inline to time its items again: half a second at 60
+    /// frames a second. Frames rather than seconds, as the work changes from one frame to the next: timed by the
+    /// clock, a game drawn at a few frames a second would run a job inline in every other frame.
+    /// </summary>
+    public const int InlineCheckFrames = 30;
 
     // The weight of a new inline call in the time an item: a few calls settle it, and one slow call cannot sway it.
     private const double Smoothing = 0.25;
@@ -41,24 +45,25 @@ internal struct SplitPolicy
     /// False while the job is backing off after losses, and when its items are due to be timed inline: for its second
     /// call (the first splits, unjudged) and every so often after.
     /// </summary>
-    public readonly bool ShouldSplit(long now) =>
+    /// <param name="now">The time of the call.</param>
+    /// <param name="frame">The frame of the call.</param>
+    public readonly bool ShouldSplit(long now, long frame) =>
         _isBackingOff ? now >= _inlineUntil
-        : _inlineTicksPerItem > 0 ? now < _nextCheck
+        : _inlineTicksPerItem > 0 ? frame < _nextCheck
         : !_hasSplit;
 
     /// <summary>What a call of so many items would take on the calling thread alone; 0 before the first inline call.</summary>
     public readonly long SerialEstimate(int items) => (long)(_inlineTicksPerItem * items);
 
     /// <summary>Takes the time of a call that ran inline.</summary>
-    /// <param name="now">When the call ended.</param>
+    /// <param name="frame">The frame of the call.</param>
     /// <param name="ticks">How long it took.</param>
-    /// <param name="frequency">Ticks a second.</param>
-    public void RanInline(long now, long ticks, int items, long frequency)
+    public void RanInline(long frame, long ticks, int items)
     {
         var perItem = (double)Math.Max(ticks, 1) / Math.Max(items, 1);
         _inlineTicksPerItem =
             _inlineTicksPerItem > 0 ? _inlineTicksPerItem + (Smoothing * (perItem - _inlineTicksPerItem)) : perItem;
-        _nextCheck = now + (long)(frequency * InlineCheckSeconds);
+        _nextCheck = frame + InlineCheckFrames;
     }
 
     /// <summary>Judges a split call against the serial estimate, if there is one yet; true when it lost.</summary>

@@ -157,6 +157,19 @@ public static partial class FrameWorkers
     /// <summary>The clock that the back-off runs on; tests set their own.</summary>
     internal static Func<long> PolicyClock { get; set; } = Stopwatch.GetTimestamp;
 
+    /// <summary>The frame count that the inline timing of a kind's items runs on; tests set their own.</summary>
+    internal static Func<long> PolicyFrame { get; set; } = static () => _frames;
+
+    // The frames that the loop has begun, never reset.
+    private static long _frames;
+
+    /// <summary>Told by the loop as it begins to step a frame: the frame is busy from now on.</summary>
+    internal static void BeginFrame()
+    {
+        _frames++;
+        IsFrameBusy = true;
+    }
+
     /// <summary>Splits every call large enough, whatever its kind's record: for measuring the split itself.</summary>
     internal static bool IgnoresPolicy { get; set; }
 
@@ -272,7 +285,7 @@ public static partial class FrameWorkers
         job.Run(0, count);
         var took = Stopwatch.GetTimestamp() - started;
         figures.AddInline(took, count);
-        policy.RanInline(PolicyClock(), took, count, Stopwatch.Frequency);
+        policy.RanInline(PolicyFrame(), took, count);
     }
 
     private static void EnsureStarted()

@@ -59,7 +59,7 @@ public static class Loop
         timer?.Began();
         Clock.BeginFrame(seconds);
         Lap(SetUpShare, FramePhase.Input, mark);
-        FrameWorkers.IsFrameBusy = true;
+        FrameWorkers.BeginFrame();
         try
         {
             for (var phase = FramePhase.Input; phase <= FramePhase.Draw; phase++)
