@@ -33,6 +33,9 @@ internal sealed class DrawListRunner(GL gl, GpuTextures textures, ShaderLibrary 
         gl.ColorMask(true, true, true, true);
     }
 
+    /// <summary>Takes a texture now, ahead of the list that first draws it.</summary>
+    public void Prepare(Texture texture) => Refresh(texture);
+
     public void Dispose()
     {
         _geometry.Dispose();

@@ -21,6 +21,7 @@ public sealed class GraphicsDevice : IDisposable
         _textures = new GpuTextures(gl);
         _shaders = new ShaderLibrary(gl);
         _runner = new DrawListRunner(gl, _textures, _shaders);
+        Frame.HasDevice = true;
     }
 
     public string Name => _gl.GetStringS(StringName.Renderer);
@@ -30,6 +31,8 @@ public sealed class GraphicsDevice : IDisposable
     public void Draw(Frame frame)
     {
         _textures.Sweep();
+        foreach (var texture in frame.Prepared)
+            _runner.Prepare(texture);
         var picture = Picture;
         var scale = Math.Max(Screen.RenderScale, SmallestRenderScale);
         if (scale < 1f)
@@ -71,6 +74,7 @@ public sealed class GraphicsDevice : IDisposable
 
     public void Dispose()
     {
+        Frame.HasDevice = false;
         _runner.Dispose();
         _shaders.Dispose();
         _textures.Dispose();

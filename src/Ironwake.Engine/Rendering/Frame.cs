@@ -9,6 +9,30 @@ public sealed class Frame
     /// <summary>Raised once a frame with the list that goes over the cameras' picture, its view in screen pixels.</summary>
     public static event Action<DrawList>? DrawingOverlay;
 
+    private static readonly List<Texture> Preparing = [];
+    private readonly List<Texture> _prepared = [];
+
+    /// <summary>Whether a graphics device draws the frames, and so takes what <see cref="Prepare"/> asks for.</summary>
+    public static bool HasDevice { get; set; }
+
+    /// <summary>
+    /// Asks the device to take a texture with the next frame it draws, ahead of the frame that first shows it. A page
+    /// is read from its file and handed to the device only when it is first drawn, which for a large one holds that
+    /// frame up by a tenth of a second and more; asked for while a screen loads, the loading's frames pay instead.
+    /// Without a device nothing is kept.
+    /// </summary>
+    public static void Prepare(Texture texture)
+    {
+        if (HasDevice && !Preparing.Contains(texture))
+            Preparing.Add(texture);
+    }
+
+    /// <summary>What this frame's device takes before it draws the lists.</summary>
+    public IReadOnlyList<Texture> Prepared => _prepared;
+
+    [StaticReset]
+    private static void ForgetPreparing() => Preparing.Clear();
+
     /// <summary>What the cameras see. It may be drawn at a lower resolution.</summary>
     public DrawList World { get; } = new();
 
@@ -34,6 +58,9 @@ public sealed class Frame
 
     private void CaptureLists()
     {
+        _prepared.Clear();
+        _prepared.AddRange(Preparing);
+        Preparing.Clear();
         World.Clear();
         World.Background = Camera.Main?.Background ?? default;
         foreach (var camera in Camera.All)

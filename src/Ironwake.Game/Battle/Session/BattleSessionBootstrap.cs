@@ -105,8 +105,10 @@ public static class BattleSessionBootstrap
     /// and a boss's bar, and the popups that a battle opens over itself and the result that ends it: the first build
     /// of each would otherwise hold up the frame that first shows it.
     /// </summary>
-    public static Task WarmUpBattleAssets(SpawnData? spawns, PlayerController? player) =>
-        Task.WhenAll(
+    public static Task WarmUpBattleAssets(SpawnData? spawns, PlayerController? player)
+    {
+        PrepareBattlePages();
+        return Task.WhenAll(
             BattleAssetWarmer.WarmUpStageAsync(spawns, player?.WeaponMount.MainWeapon.SkillRuntime?.SkillId ?? 0),
             Pool.WarmUp(DamageText.PoolAddress, DamageTextWarmUp),
             BattleAssetWarmer.WarmUpKeysAsync(VehicleController.HitFxKey, BossHpBar.Address),
@@ -117,6 +119,20 @@ public static class BattleSessionBootstrap
                 ResultPopup.POPUP_KEY
             )
         );
+    }
+
+    /// <summary>
+    /// The pages of the enemies' and the effects' atlases, which the lobby never shows: a window reads each page at
+    /// its first drawing, and the first enemy or effect in view would otherwise pay 40-100 ms for it.
+    /// </summary>
+    private static void PrepareBattlePages()
+    {
+        foreach (var atlas in (string[])[Figures.EnemyAtlas, Fx.Atlas])
+        {
+            foreach (var sprite in Atlases.Find(atlas)?.Sprites ?? [])
+                Frame.Prepare(sprite.Texture);
+        }
+    }
 
     /// <summary>The theme that a route's theme path names, or none.</summary>
     public static STAGE_THEME ComputeStageTheme(RouteRunner? runner)

@@ -73,6 +73,27 @@ public sealed class BootstrapTests : VehicleTest
         Assert.Equal(built.GetValueOrDefault(warmed[4]), Pool.CreatedCounts().GetValueOrDefault(warmed[4]));
     }
 
+    /// <summary>A window takes the enemies' and the effects' pages while the battle loads, not at the first in view.</summary>
+    [Fact]
+    public void TheBattlesLoadingHandsTheEnemiesAndEffectsPagesToTheDevice()
+    {
+        Frame.HasDevice = true;
+        try
+        {
+            Loop.Complete(BattleSessionBootstrap.WarmUpBattleAssets(null, null));
+            var frame = new Frame();
+            frame.Capture();
+            Assert.All(
+                (string[])[Figures.EnemyAtlas, Fx.Atlas],
+                atlas => Assert.Contains(Atlases.Find(atlas)!.Sprites.First().Texture, frame.Prepared)
+            );
+        }
+        finally
+        {
+            Frame.HasDevice = false;
+        }
+    }
+
     /// <summary>The choice stays up for seconds, so its skills' effects can come one a frame, and not hold up its first.</summary>
     [Fact]
     public void TheCardsOnOfferWarmTheirSkillsEffectsOneAFrameAndEachOnce()
