@@ -113,9 +113,8 @@ public sealed partial class ParticleEmitter
     // The parts of one effect hang below the same moved nodes, whose chain the worker composes once for them all.
     private static Matrix3x2 Composed(Node node, ref int composed, ref ComposedWorlds known)
     {
-        ref readonly var slot = ref TransformStore.Read(node.TransformIndex);
-        if (!slot.IsStale)
-            return slot.World;
+        if (!TransformStore.IsStale(node.TransformIndex))
+            return TransformStore.Read(node.TransformIndex).World;
         composed++;
         return TransformStore.Unwritten(node.TransformIndex, ref known);
     }

@@ -188,7 +188,6 @@ public partial class Node
         private void Settle()
         {
             Slot.World = Slot.LocalToParent;
-            Slot.IsStale = false;
         }
     }
 }

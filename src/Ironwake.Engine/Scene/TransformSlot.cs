@@ -10,23 +10,11 @@ internal struct TransformSlot
     public int Parent;
     public int Layer;
 
-    /// <summary>The first of the slots hung under this one, which are linked by their siblings; -1 for none.</summary>
-    public int FirstChild;
-
-    public int NextSibling;
-    public int PreviousSibling;
-
     /// <summary>The round in which every sorting group above was last told of a change here or below.</summary>
     public ulong MarkedAt;
 
     /// <summary>The last time a slot was hung or unhung here or below, which tells a rig that its tree has changed.</summary>
     public int RelinkedAt;
-
-    /// <summary>
-    /// <see cref="World"/> is out of date: the pose here or above changed since it was built. Every slot below a
-    /// stale one is stale too.
-    /// </summary>
-    public bool IsStale;
 
     /// <summary>Its node holds a sorting group.</summary>
     public bool HoldsGroup;
@@ -43,4 +31,24 @@ internal struct TransformSlot
             return new Matrix3x2(cos * x, sin * x, -sin * y, cos * y, Position.X, Position.Y);
         }
     }
+}
+
+/// <summary>
+/// Where one slot hangs in the tree, beside its pose's slot: its parent (which the pose keeps too, for the matrices),
+/// the first of the slots hung under it, which are linked by their siblings, and those siblings; -1 for none.
+/// </summary>
+internal struct SlotLinks
+{
+    public static readonly SlotLinks None = new()
+    {
+        Parent = -1,
+        FirstChild = -1,
+        NextSibling = -1,
+        PreviousSibling = -1,
+    };
+
+    public int Parent;
+    public int FirstChild;
+    public int NextSibling;
+    public int PreviousSibling;
 }

@@ -5,7 +5,8 @@ namespace Ironwake.Engine.Scene;
 // after the parent's own read, which rebuilds only the stale part of the chain above. A write marks its slot and the
 // slots below it, but stops at each one already stale, whose own slots below are stale too: a frame's first write to
 // a rig marks the rig once, the rest of its writes mark nothing more, and each matrix the frame reads is built once.
-// Each slot keeps its children in a list of its own, beside its parent, for those marks.
+// Each slot keeps its children in a list of its own, beside its parent, for those marks; the lists and the marks lie
+// in arrays apart from the poses, so that marking a rig reads and writes a few cache lines rather than one a slot.
 internal static partial class TransformStore
 {
     /// <summary>Slots looked at while building world matrices: each one is built, for the bench.</summary>
@@ -21,6 +22,12 @@ internal static partial class TransformStore
     internal static long Marks { get; private set; }
 
     public static ref readonly TransformSlot Read(int index) => ref _slots[index];
+
+    /// <summary>
+    /// Whether the slot's world matrix is out of date: the pose here or above changed since it was built. Every slot
+    /// below a stale one is stale too.
+    /// </summary>
+    public static bool IsStale(int index) => _stale[index];
 
     public static void SetPosition(int index, Vector2 position)
     {
@@ -61,10 +68,9 @@ internal static partial class TransformStore
     /// <summary>The local-to-world matrix, rebuilt first along the parent chain wherever it is out of date.</summary>
     public static ref readonly Matrix3x2 World(int index)
     {
-        ref var slot = ref _slots[index];
-        if (slot.IsStale)
+        if (_stale[index])
             Rebuild(index);
-        return ref slot.World;
+        return ref _slots[index].World;
     }
 
     /// <summary>
@@ -75,12 +81,12 @@ internal static partial class TransformStore
     internal static ref readonly Matrix3x2 World(int index, ref int rebuilds)
     {
         ref var slot = ref _slots[index];
-        if (slot.IsStale)
+        if (_stale[index])
         {
             rebuilds++;
             slot.World =
                 slot.Parent == NoParent ? slot.LocalToParent : slot.LocalToParent * World(slot.Parent, ref rebuilds);
-            slot.IsStale = false;
+            _stale[index] = false;
         }
         return ref slot.World;
     }
@@ -95,14 +101,14 @@ internal static partial class TransformStore
     /// </summary>
     internal static int BuildBelowShared(int index, ref int rebuilds)
     {
-        ref var slot = ref _slots[index];
-        if (!slot.IsStale)
+        if (!_stale[index])
             return NoParent;
+        ref var slot = ref _slots[index];
         rebuilds++;
         var parent = slot.Parent;
-        var aboveIsStale = parent != NoParent && _slots[parent].IsStale;
+        var aboveIsStale = parent != NoParent && _stale[parent];
         slot.World = parent == NoParent ? slot.LocalToParent : slot.LocalToParent * Unwritten(parent);
-        slot.IsStale = false;
+        _stale[index] = false;
         return aboveIsStale ? parent : NoParent;
     }
 
@@ -113,7 +119,7 @@ internal static partial class TransformStore
     internal static Matrix3x2 Unwritten(int index)
     {
         ref readonly var slot = ref _slots[index];
-        if (!slot.IsStale)
+        if (!_stale[index])
             return slot.World;
         return slot.Parent == NoParent ? slot.LocalToParent : slot.LocalToParent * Unwritten(slot.Parent);
     }
@@ -127,14 +133,13 @@ internal static partial class TransformStore
     internal static Matrix3x2 Unwritten(int index, ref ComposedWorlds known)
     {
         ref readonly var slot = ref _slots[index];
-        if (!slot.IsStale)
+        if (!_stale[index])
             return slot.World;
         var parent = slot.Parent;
         if (parent == NoParent)
             return slot.LocalToParent;
-        ref readonly var above = ref _slots[parent];
-        if (!above.IsStale)
-            return slot.LocalToParent * above.World;
+        if (!_stale[parent])
+            return slot.LocalToParent * _slots[parent].World;
         if (!known.TryGet(parent, out var world))
         {
             world = Unwritten(parent, ref known);
@@ -156,7 +161,7 @@ internal static partial class TransformStore
         Rebuilds++;
         ref var slot = ref _slots[index];
         slot.World = slot.Parent == NoParent ? slot.LocalToParent : slot.LocalToParent * World(slot.Parent);
-        slot.IsStale = false;
+        _stale[index] = false;
     }
 
     private static void Touch(int index)
@@ -181,9 +186,9 @@ internal static partial class TransformStore
     /// <param name="marks">Counts the slots marked, which a rig posed on a helper adds to <see cref="Marks"/> later.</param>
     internal static void MarkStaleBelow(int root, ref long marks)
     {
-        if (_slots[root].IsStale)
+        if (_stale[root])
             return;
-        for (var child = _slots[root].FirstChild; child != NoParent; child = _slots[child].NextSibling)
+        for (var child = _links[root].FirstChild; child != NoParent; child = _links[child].NextSibling)
             MarkStale(child, ref marks);
     }
 
@@ -199,40 +204,40 @@ internal static partial class TransformStore
     /// <param name="marks">Counts the slots marked, which a rig posed on a helper adds to <see cref="Marks"/> later.</param>
     internal static void MarkStale(int index, ref long marks)
     {
-        ref var slot = ref _slots[index];
-        if (slot.IsStale)
+        var (stale, links) = (_stale, _links);
+        if (stale[index])
             return;
-        slot.IsStale = true;
+        stale[index] = true;
         marks++;
         // Down the tree in order, and back up by the parents, so that no stack is needed.
-        var at = slot.FirstChild;
+        var at = links[index].FirstChild;
         while (at != NoParent)
         {
-            ref var below = ref _slots[at];
-            if (!below.IsStale)
+            if (!stale[at])
             {
-                below.IsStale = true;
+                stale[at] = true;
                 marks++;
-                if (below.FirstChild != NoParent)
+                if (links[at].FirstChild is var first and not NoParent)
                 {
-                    at = below.FirstChild;
+                    at = first;
                     continue;
                 }
             }
-            while (_slots[at].NextSibling == NoParent)
+            while (links[at].NextSibling == NoParent)
             {
-                at = _slots[at].Parent;
+                at = links[at].Parent;
                 if (at == index)
                     return;
             }
-            at = _slots[at].NextSibling;
+            at = links[at].NextSibling;
         }
     }
 
     /// <summary>Puts a slot at the head of its parent's list of children.</summary>
     private static void Link(int index, int parent)
     {
-        ref var slot = ref _slots[index];
+        _slots[index].Parent = parent;
+        ref var slot = ref _links[index];
         slot.Parent = parent;
         slot.PreviousSibling = NoParent;
         NoteRelinked(parent);
@@ -241,27 +246,28 @@ internal static partial class TransformStore
             slot.NextSibling = NoParent;
             return;
         }
-        ref var holder = ref _slots[parent];
+        ref var holder = ref _links[parent];
         slot.NextSibling = holder.FirstChild;
         if (holder.FirstChild != NoParent)
-            _slots[holder.FirstChild].PreviousSibling = index;
+            _links[holder.FirstChild].PreviousSibling = index;
         holder.FirstChild = index;
     }
 
     /// <summary>Takes a slot out of its parent's list of children, and leaves it a root.</summary>
     private static void Unlink(int index)
     {
-        ref var slot = ref _slots[index];
+        ref var slot = ref _links[index];
         if (slot.Parent == NoParent)
             return;
         NoteRelinked(slot.Parent);
         if (slot.PreviousSibling != NoParent)
-            _slots[slot.PreviousSibling].NextSibling = slot.NextSibling;
+            _links[slot.PreviousSibling].NextSibling = slot.NextSibling;
         else
-            _slots[slot.Parent].FirstChild = slot.NextSibling;
+            _links[slot.Parent].FirstChild = slot.NextSibling;
         if (slot.NextSibling != NoParent)
-            _slots[slot.NextSibling].PreviousSibling = slot.PreviousSibling;
+            _links[slot.NextSibling].PreviousSibling = slot.PreviousSibling;
         (slot.Parent, slot.PreviousSibling, slot.NextSibling) = (NoParent, NoParent, NoParent);
+        _slots[index].Parent = NoParent;
     }
 
     /// <summary>
@@ -272,17 +278,20 @@ internal static partial class TransformStore
     {
         Relocations++;
         _slots[to] = _slots[from];
-        ref var slot = ref _slots[to];
+        _links[to] = _links[from];
+        _stale[to] = _stale[from];
+        ref var slot = ref _links[to];
         if (slot.PreviousSibling != NoParent)
-            _slots[slot.PreviousSibling].NextSibling = to;
+            _links[slot.PreviousSibling].NextSibling = to;
         else if (slot.Parent != NoParent)
-            _slots[slot.Parent].FirstChild = to;
+            _links[slot.Parent].FirstChild = to;
         if (slot.NextSibling != NoParent)
-            _slots[slot.NextSibling].PreviousSibling = to;
-        for (var child = slot.FirstChild; child != NoParent; child = _slots[child].NextSibling)
+            _links[slot.NextSibling].PreviousSibling = to;
+        for (var child = slot.FirstChild; child != NoParent; child = _links[child].NextSibling)
         {
             CheckLive(child);
             _slots[child].Parent = to;
+            _links[child].Parent = to;
         }
     }
 }

@@ -35,6 +35,11 @@ internal static partial class TransformStore
 
     private static TransformSlot[] _slots = new TransformSlot[LeastCapacity];
 
+    // The tree's links and the marks of matrices out of date, apart from the poses: a write that marks a rig walks
+    // these alone, a few slots to a cache line, and leaves the poses' lines to whoever builds the matrices.
+    private static SlotLinks[] _links = new SlotLinks[LeastCapacity];
+    private static bool[] _stale = new bool[LeastCapacity];
+
     // The free slots below _used, as a heap with the lowest on top.
     private static int[] _free = new int[64];
     private static int _freeCount;
@@ -67,20 +72,21 @@ internal static partial class TransformStore
         else
         {
             if (_used == _slots.Length)
-                Array.Resize(ref _slots, _slots.Length * 2);
+                Resize(_slots.Length * 2);
             index = _used++;
         }
         Own(index);
-        _slots[index] = new TransformSlot
-        {
-            Scale = Vector2.One,
-            Parent = NoParent,
-            FirstChild = NoParent,
-            NextSibling = NoParent,
-            PreviousSibling = NoParent,
-            IsStale = true,
-        };
+        _slots[index] = new TransformSlot { Scale = Vector2.One, Parent = NoParent };
+        _links[index] = SlotLinks.None;
+        _stale[index] = true;
         return index;
+    }
+
+    private static void Resize(int size)
+    {
+        Array.Resize(ref _slots, size);
+        Array.Resize(ref _links, size);
+        Array.Resize(ref _stale, size);
     }
 
     /// <summary>Gives a slot back from a finalizer, on any thread.</summary>
@@ -92,7 +98,7 @@ internal static partial class TransformStore
         Disown(index);
         Unlink(index);
         // A destroyed node has let go of its children first; any left over are roots of their own from now on.
-        while (_slots[index].FirstChild is var child and not NoParent)
+        while (_links[index].FirstChild is var child and not NoParent)
             SetParent(child, NoParent);
         PushFree(index);
     }
@@ -153,7 +159,7 @@ internal static partial class TransformStore
         room = Math.Max(room, (int)BitOperations.RoundUpToPowerOf2((uint)_used));
         if (room * ShrinkRatio <= _slots.Length)
         {
-            Array.Resize(ref _slots, room);
+            Resize(room);
 #if DEBUG
             Array.Resize(ref _owners, room);
             Array.Resize(ref _ownerNames, room);

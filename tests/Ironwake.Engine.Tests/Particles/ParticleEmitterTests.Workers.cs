@@ -184,7 +184,7 @@ public sealed partial class ParticleEmitterTests
                 }
                 Loop.Step();
                 if (!readsFirst && frame > 0)
-                    Assert.All(quiet, static node => Assert.True(TransformStore.Read(node.TransformIndex).IsStale));
+                    Assert.All(quiet, static node => Assert.True(TransformStore.IsStale(node.TransformIndex)));
             }
 
             var counts = emitters.ConvertAll(static emitter => emitter.Count);

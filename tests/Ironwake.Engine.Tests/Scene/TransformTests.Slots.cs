@@ -140,6 +140,46 @@ public sealed partial class TransformTests
             Assert.True(Vector2.Distance(drawn[i].Position + new Vector2(1, 0), moved[i].Position) < 1e-3f);
     }
 
+    [Fact]
+    public void NodesMovedAsTheStoreCompactsKeepWhetherTheirMatricesAreOutOfDateAndTheirTree()
+    {
+        var battle = Node.Create("Battle");
+        for (var i = 0; i < 20_000; i++)
+            Node.Create("Part", battle);
+
+        // A tree at the far end of the store, built once and then partly moved, so that it is moved to the front with
+        // some matrices out of date and others not.
+        var random = new Random(5);
+        var nodes = new List<Node> { Node.Create("Root").At(1, 0) };
+        for (var i = 0; i < 60; i++)
+        {
+            var parent = nodes[random.Next(nodes.Count)];
+            nodes.Add(Node.Create("Part", parent).At(random.Next(-3, 4), 1).Turned(random.Next(-90, 90)));
+        }
+        foreach (var node in nodes)
+            _ = node.LocalToWorld;
+        for (var i = 1; i < nodes.Count; i += 4)
+            nodes[i].LocalPosition = new(i, -1);
+        var far = nodes[0].TransformIndex;
+
+        battle.Destroy();
+        Loop.Step();
+        Assert.True(nodes[0].TransformIndex * 4 < far, $"the tree's root still at {nodes[0].TransformIndex}");
+        var stale = nodes.Count(node => TransformStore.IsStale(node.TransformIndex));
+        Assert.InRange(stale, 1, nodes.Count - 2);
+        foreach (var node in nodes)
+            AssertSame(Chain(node), node.LocalToWorld);
+
+        // The root's move reaches every node below it through the links it was moved with.
+        nodes[0].LocalRotation = 30;
+        Assert.All(nodes, node => Assert.True(TransformStore.IsStale(node.TransformIndex)));
+        foreach (var node in nodes)
+            AssertSame(Chain(node), node.LocalToWorld);
+
+        static Matrix3x2 Chain(Node node) =>
+            node.Parent is null ? node.LocalToParent : node.LocalToParent * Chain(node.Parent);
+    }
+
     [MethodImpl(MethodImplOptions.NoInlining)]
     private static void MakeAndDrop()
     {

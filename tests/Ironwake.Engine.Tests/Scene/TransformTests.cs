@@ -183,7 +183,7 @@ public sealed partial class TransformTests : EngineTest
                     figure.Children[0].LocalRotation += 7;
             }
             var expected = parts.Select(part => TransformStore.Unwritten(part.TransformIndex)).ToArray();
-            var stale = parts.Select(part => TransformStore.Read(part.TransformIndex).IsStale).ToArray();
+            var stale = parts.Select(part => TransformStore.IsStale(part.TransformIndex)).ToArray();
             var known = new ComposedWorlds();
             foreach (var i in Enumerable.Range(0, parts.Count).OrderBy(_ => random.Next()).ToArray())
             {
@@ -192,7 +192,7 @@ public sealed partial class TransformTests : EngineTest
                 Assert.Equal(expected[i], TransformStore.Unwritten(parts[i].TransformIndex, ref known));
             }
 
-            Assert.Equal(stale, parts.Select(part => TransformStore.Read(part.TransformIndex).IsStale));
+            Assert.Equal(stale, parts.Select(part => TransformStore.IsStale(part.TransformIndex)));
             Assert.Contains(true, stale);
             for (var i = 0; i < parts.Count; i++)
                 Assert.Equal(expected[i], parts[i].LocalToWorld);
