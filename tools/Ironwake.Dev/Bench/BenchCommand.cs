@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 
@@ -8,7 +7,7 @@ namespace Ironwake.Dev.Bench;
 /// <c>./dev bench</c>: the benchmark, as one JSON object. The crowd runs in this process at 540x960; the road runs
 /// twice in a process of its own, and the second launch is the one measured.
 /// </summary>
-internal static class BenchCommand
+internal static partial class BenchCommand
 {
     private static readonly Option<int> Frames = new("--frames")
     {
@@ -279,108 +278,6 @@ internal static class BenchCommand
             InlineNsPerItem = Math.Round(job.InlineNanosecondsPerItem, 1),
             SplitNsPerItem = Math.Round(job.SplitNanosecondsPerItem, 1),
         };
-
-    /// <summary>The measured frames' bytes by how many died in them, and by the steps of hits and deaths.</summary>
-    private static void ReportCauses(FrameBreakdown.Allocation causes)
-    {
-        foreach (var (cause, frames) in causes.Frames)
-            Console.Error.WriteLine(
-                $"{frames.MeanBytes, 10:0} B a frame  in {frames.Frames} frames of {cause} ({frames.ShareOfAll:P0} of all)"
-            );
-        foreach (
-            var (step, bytes) in causes.StepBytes.Where(step => step.Value > 0).OrderByDescending(step => step.Value)
-        )
-            Console.Error.WriteLine($"{bytes, 10:0} B a frame  step {step}");
-    }
-
-    /// <summary>
-    /// The types that the measured steps and their capture allocate most, and apart from them what the frames between
-    /// them took: the popups answered and the writes settled there are no part of a measured frame.
-    /// </summary>
-    private static void ReportSampledTypes(AllocationSampler sampler, int frames)
-    {
-        // The runtime tells of its samples late.
-        Thread.Sleep(TimeSpan.FromSeconds(1));
-        Console.Error.WriteLine($"{sampler.Total() / 1000.0 / frames, 10:0.0} KB a frame  (sampled in the steps)");
-        foreach (var (type, bytes) in sampler.Top(25))
-            Console.Error.WriteLine($"{bytes / 1000.0 / frames, 10:0.0} KB a frame  {type}");
-        Console.Error.WriteLine(
-            $"{sampler.Total(inSteps: false) / 1000.0 / frames, 10:0.0} KB a frame  (sampled between the steps)"
-        );
-        foreach (var (type, bytes) in sampler.Top(8, inSteps: false))
-            Console.Error.WriteLine($"{bytes / 1000.0 / frames, 10:0.0} KB a frame  between: {type}");
-    }
-
-    /// <summary>Who allocates most in a frame at 500, each share without the shares inside it.</summary>
-    private static void ReportAllocatingShares(WorkShares.Figures split)
-    {
-        Console.Error.WriteLine(
-            $"{split.StepBytes, 10:0} B a frame  (the step in all; the capture {split.CaptureBytes:0} B)"
-        );
-        foreach (var share in split.Shares.OrderByDescending(share => share.Bytes).Take(15))
-            Console.Error.WriteLine($"{share.Bytes, 10:0} B a frame  {share.Name} ({share.Phase})");
-    }
-
-    /// <summary>
-    /// Launches the game three times on one data folder, in processes of their own: twice to the title, drawn as in
-    /// the player's window, the second timed; then once more, headless, for the road.
-    /// </summary>
-    private static RoadBench.Figures Road(int stages, int seed, bool allocations)
-    {
-        var folder = Directory.CreateTempSubdirectory("ironwake-bench-").FullName;
-        try
-        {
-            RunRoad(0, seed, folder, allocations: false, drawnTitle: true);
-            var title = RunRoad(0, seed, folder, allocations: false, drawnTitle: true);
-            var road = RunRoad(stages, seed, folder, allocations);
-            return road with
-            {
-                TitleSeconds = title.TitleSeconds,
-                HeadlessTitleSeconds = road.TitleSeconds,
-                TitleWindowSeconds = title.TitleWindowSeconds,
-                TitleDrawSeconds = title.TitleDrawSeconds,
-            };
-        }
-        finally
-        {
-            Directory.Delete(folder, recursive: true);
-        }
-    }
-
-    private static RoadBench.Figures RunRoad(
-        int stages,
-        int seed,
-        string folder,
-        bool allocations,
-        bool drawnTitle = false
-    )
-    {
-        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true };
-        foreach (
-            var argument in (string[])
-                [
-                    typeof(BenchCommand).Assembly.Location,
-                    "bench",
-                    "--road",
-                    "--stages",
-                    $"{stages}",
-                    "--seed",
-                    $"{seed}",
-                    "--data-dir",
-                    folder,
-                    .. allocations ? (string[])["--allocations"] : [],
-                    .. drawnTitle ? (string[])["--drawn-title"] : [],
-                ]
-        )
-            start.ArgumentList.Add(argument);
-        using var process = Process.Start(start) ?? throw new DevFailure("the road could not be started");
-        var output = process.StandardOutput.ReadToEnd();
-        process.WaitForExit();
-        var last = output.Split('\n', StringSplitOptions.RemoveEmptyEntries).LastOrDefault() ?? "";
-        if (process.ExitCode != 0 || !last.StartsWith('{'))
-            throw new DevFailure($"the road failed ({process.ExitCode}): {output}");
-        return JsonSerializer.Deserialize<RoadBench.Figures>(last)!;
-    }
 
     /// <summary>The machine's load average over one, five and fifteen minutes, where the system tells it.</summary>
     private static string Load() =>
