@@ -91,15 +91,19 @@ public sealed partial class ParticleEmitter : BookedQuads.ISource
     }
 
     // The look ahead of a walk has the workers work out what an emitter in view books, as Draw would: the walk in order
-    // then books it with no look at the emitter. Its box is kept in its node's space or the world's, never a custom one.
-    internal override bool PlanDraw(DrawList list, ref DrawPlan plan)
+    // then books it with no look at the emitter. Its box is kept in the space that its particles move in, its node's or
+    // the world's, never a custom one, unless the recipe's space changed since the box was kept.
+    internal override bool PlanDraw(DrawList list, int space, in Matrix3x2 spaceToWorld, ref DrawPlan plan)
     {
         if (Mesh is not null || !BooksQuads || Count == 0 || Recipe.Space == ParticleSpace.Custom)
             return false;
         if (OneTexture() is not { } texture)
             return false;
+        var slot = Recipe.Space == ParticleSpace.Local ? Node.TransformIndex : -1;
         var toWorld =
-            Recipe.Space == ParticleSpace.Local ? TransformStore.Unwritten(Node.TransformIndex) : Matrix3x2.Identity;
+            space == slot ? spaceToWorld
+            : slot < 0 ? Matrix3x2.Identity
+            : TransformStore.Unwritten(slot);
         plan = new DrawPlan
         {
             Source = this,

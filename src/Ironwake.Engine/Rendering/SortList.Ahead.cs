@@ -262,7 +262,7 @@ internal sealed partial class SortList
         var toWorld = entry.Space < 0 ? Matrix3x2.Identity : TransformStore.Unwritten(entry.Space);
         if (!DrawEntry.BoxInWorld(entry.Rect, entry.Reach, toWorld).Overlaps(view.Area))
             return AheadLook.Unseen;
-        return item.PlanDraw(list, ref plan) ? AheadLook.Planned : AheadLook.Seen;
+        return item.PlanDraw(list, entry.Space, toWorld, ref plan) ? AheadLook.Planned : AheadLook.Seen;
     }
 
     /// <summary>Draws a member that keeps a box as the look ahead found it, or measures it now if it was not looked at.</summary>

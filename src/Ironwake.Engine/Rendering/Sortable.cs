@@ -74,8 +74,12 @@ public abstract class Sortable : Component
     /// Works out, on a frame worker, what it draws once its list has found its box in view, reading nothing that
     /// another member writes and writing only its own state; false when it must draw itself in its turn.
     /// </summary>
+    /// <param name="list">The list that it will be drawn into.</param>
+    /// <param name="space">The transform slot whose space its list keeps its box in; negative for the world.</param>
+    /// <param name="spaceToWorld">The world matrix of that slot, as the store would build it.</param>
+    /// <param name="plan">What the walk in order is to book.</param>
     /// <remarks>The transform store is only read here, and its matrices as <see cref="TransformStore.Unwritten"/> builds them.</remarks>
-    internal virtual bool PlanDraw(DrawList list, ref DrawPlan plan) => false;
+    internal virtual bool PlanDraw(DrawList list, int space, in Matrix3x2 spaceToWorld, ref DrawPlan plan) => false;
 
     /// <summary>Draws it in its turn from what <see cref="PlanDraw"/> worked out, for a plan that it finishes itself.</summary>
     internal virtual void DrawPlanned(DrawList list, in DrawPlan plan) =>

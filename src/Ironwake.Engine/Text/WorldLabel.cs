@@ -169,9 +169,11 @@ public sealed class WorldLabel : Renderer
     // The look ahead of a walk has the workers work out where a label in view stands on the screen, and whether it
     // shows its kept quads as they are, which its turn then only books. Building them, which may paint glyphs into the
     // atlas, waits for its turn, and so does a label whose density or colour is to change.
-    internal override bool PlanDraw(DrawList list, ref DrawPlan plan)
+    // Its box is kept in its node's space.
+    internal override bool PlanDraw(DrawList list, int space, in Matrix3x2 spaceToWorld, ref DrawPlan plan)
     {
-        var transform = ToUnits * TransformStore.Unwritten(Node.TransformIndex);
+        var slot = Node.TransformIndex;
+        var transform = ToUnits * (space == slot ? spaceToWorld : TransformStore.Unwritten(slot));
         var scale = TextMesh.ScaleOf(list, transform);
         if (_isBuilt && _glyphs.WouldDrawKeptAsIs(scale, Color, out var page, out var count))
         {

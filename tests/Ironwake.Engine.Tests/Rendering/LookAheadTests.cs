@@ -29,6 +29,7 @@ public sealed class LookAheadTests : EngineTest
         var smoke = ParticleRecipe.Stream(Sprite.White, 40) with { Life = 2, Speed = 0.5f };
         var (sprite, other) = (Sprite.FromTexture(new Texture(8, 8)), Sprite.FromTexture(new Texture(8, 8)));
         var labels = new List<WorldLabel>();
+        var emitters = new List<ParticleEmitter>();
         var things = new List<Node>();
         for (var i = 0; i < 150; i++)
         {
@@ -51,6 +52,7 @@ public sealed class LookAheadTests : EngineTest
             };
             if (i % 11 == 0)
                 emitter.Mesh = mesh;
+            emitters.Add(emitter);
             things.Add(Node.Create("Smoke", parent).At(x + 0.3f, y).Turned(i * 7).Add(emitter).Node);
             // A figure of one texture, its parts tinted apart, which books one run; every fifth of two textures, and
             // every fourth with its first part flung out of view, so that its run starts further on.
@@ -104,7 +106,8 @@ public sealed class LookAheadTests : EngineTest
         Assert.Equal(before.X + 2, things[0].Position.X, 4);
 
         // Between two captures the crowd moves, a third of the numbers change their text, which is built in the walk,
-        // and each emitter's particles stand as they were, so that each capture of a kind sees the same scene.
+        // some emitters their space, and each emitter's particles stand as they were, so that each capture of a kind
+        // sees the same scene.
         ((int, int, int)[] Commands, byte[] Vertices, byte[] Indices) Capture(bool ahead, int helpers, bool changed)
         {
             FrameWorkers.Configure(helpers);
@@ -113,6 +116,9 @@ public sealed class LookAheadTests : EngineTest
             crowd.LocalRotation = changed ? 25 : 10;
             for (var i = 0; i < labels.Count; i += 3)
                 labels[i].Text = (changed ? i + 10_000 : i * 7919 % 1000).ToString(CultureInfo.InvariantCulture);
+            // A recipe that changes its space shows in the emitter's box only from its next step.
+            for (var i = 1; i < emitters.Count; i += 9)
+                emitters[i].Recipe = smoke with { Space = changed ? ParticleSpace.World : ParticleSpace.Local };
             frame.Capture();
             var list = frame.World;
             return (
