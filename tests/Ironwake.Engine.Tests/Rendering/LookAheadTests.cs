@@ -11,7 +11,7 @@ public sealed class LookAheadTests : EngineTest
 
     public override void Dispose()
     {
-        SortList.WalksGroupsAhead = true;
+        (SortList.WalksGroupsAhead, SortList.PlansAhead) = (true, true);
         FrameWorkers.Shutdown();
         base.Dispose();
     }
@@ -81,10 +81,14 @@ public sealed class LookAheadTests : EngineTest
         var inTurn = (Capture(false, 0, false), Capture(false, 0, true));
         var alone = (Capture(true, 0, false), Capture(true, 0, true));
         var split = (Capture(true, 3, false), Capture(true, 3, true));
+        // Groups walked ahead, and the rest measured in turn, as before anything was planned.
+        SortList.PlansAhead = false;
+        var unplanned = (Capture(true, 3, false), Capture(true, 3, true));
+        SortList.PlansAhead = true;
 
         Assert.True(inTurn.Item1.Vertices.Length > 0, "nothing drawn");
         Assert.NotEqual(inTurn.Item1.Vertices, inTurn.Item2.Vertices);
-        foreach (var ahead in new[] { alone, split })
+        foreach (var ahead in new[] { alone, split, unplanned })
         {
             Assert.Equal(inTurn.Item1.Commands, ahead.Item1.Commands);
             Assert.Equal(inTurn.Item1.Vertices, ahead.Item1.Vertices);
