@@ -61,12 +61,13 @@ internal sealed class DrawListRunner(GL gl, GpuTextures textures, ShaderLibrary 
             return;
 
         // Marked before drawing, so that a render texture that sees itself does not recurse.
+        var held = copy.Version;
         copy.Version = texture.Version;
         if (texture is RenderTexture rendered)
             Run(rendered.Content, copy, clear: true);
         else
         {
-            copy.Upload(texture.Bytes);
+            copy.Upload(texture.Bytes, texture.TakeChanges(held));
             texture.ReleaseDecodedPixels();
         }
     }

@@ -70,6 +70,39 @@ internal sealed unsafe class GpuTexture : IDisposable
             _gl.GenerateMipmap(GLEnum.Texture2D);
     }
 
+    /// <summary>
+    /// Sends one area of the picture, whose pixels lie in <paramref name="pixels"/> as in the whole picture: a few
+    /// new glyphs on a large page cost their own rows' worth, not the page's.
+    /// </summary>
+    public void Upload(ReadOnlySpan<byte> pixels, PixelArea area)
+    {
+        if (area == new PixelArea(0, 0, Width, Height))
+        {
+            Upload(pixels);
+            return;
+        }
+
+        Bind(0);
+        _gl.PixelStore(PixelStoreParameter.UnpackRowLength, Width);
+        fixed (byte* data = pixels.Slice((area.Top * Width + area.X) * 4))
+        {
+            _gl.TexSubImage2D(
+                GLEnum.Texture2D,
+                0,
+                area.X,
+                area.Top,
+                (uint)area.Width,
+                (uint)area.Height,
+                GLEnum.Rgba,
+                GLEnum.UnsignedByte,
+                data
+            );
+        }
+        _gl.PixelStore(PixelStoreParameter.UnpackRowLength, 0);
+        if (_isMipmapped)
+            _gl.GenerateMipmap(GLEnum.Texture2D);
+    }
+
     /// <summary>Makes it the picture that is drawn on, read from, or both.</summary>
     public void BindFramebuffer(FramebufferTarget role = FramebufferTarget.Framebuffer)
     {

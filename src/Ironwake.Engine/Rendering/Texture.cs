@@ -78,7 +78,34 @@ public class Texture : IDisposable
     }
 
     /// <summary>Shows what has been painted since the texture was last drawn.</summary>
-    public void Apply() => Version++;
+    public void Apply() => Apply(new PixelArea(0, 0, Width, Height));
+
+    /// <summary>Shows what has been painted since the texture was last drawn, where only that area changed.</summary>
+    public void Apply(PixelArea painted)
+    {
+        _changed = _changed.Union(painted.Within(Width, Height));
+        Version++;
+    }
+
+    // The area painted since the version that the device last took; a device that holds any other version takes
+    // the whole picture.
+    private PixelArea _changed;
+    private int _changedSince;
+
+    /// <summary>
+    /// What a copy that holds <paramref name="heldVersion"/> must take to hold the picture as it is now: only what
+    /// was painted since, when the copy is the one the changes were counted for, else the whole picture. The
+    /// changes count afresh from here.
+    /// </summary>
+    public PixelArea TakeChanges(int heldVersion)
+    {
+        var whole = new PixelArea(0, 0, Width, Height);
+        var changes = heldVersion == _changedSince ? _changed : whole;
+        (_changed, _changedSince) = (default, Version);
+        return heldVersion == Version ? default
+            : changes.IsEmpty ? whole
+            : changes;
+    }
 
     /// <summary>Frees the pixels of a texture that can read them from its file again.</summary>
     public void ReleaseDecodedPixels()

@@ -90,7 +90,8 @@ internal static class GlyphAtlas
             if (outline > 0)
                 surface.Canvas.DrawPath(path, paint);
         }
-        page.Apply();
+        // Only the glyph's cell changed: the device sends those rows' pixels, not the whole page.
+        page.Apply(new PixelArea(x, y, box.Width + Gutter, box.Height + Gutter));
 
         const float Texel = 1f / PageSize;
         var em = 1f / size;
