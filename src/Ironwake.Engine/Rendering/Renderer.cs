@@ -28,9 +28,16 @@ public abstract class Renderer : Sortable
         get;
         set
         {
+            // A fading figure recolours every part every frame while each still draws: only a change of whether it
+            // draws at all restages it whole; the rest is paint, which its list brings up to date as for a tint.
+            var drewBefore = field.A > 0;
             field = value;
             _isPaintStale = true;
-            if (IsPaintStaged)
+            if (!IsPaintStaged)
+                return;
+            if (drewBefore && value.A > 0)
+                RestagePaint();
+            else
                 Restage();
         }
     } = Color.White;

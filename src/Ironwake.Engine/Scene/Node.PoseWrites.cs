@@ -14,8 +14,10 @@ public partial class Node
     /// <summary>
     /// Sets the node's local position, and its scale when one is given, as their setters would, touching nothing but
     /// its own slot and those below it: safe on a frame worker while nothing else writes this node or its tree, or
-    /// reads a world matrix. The matrices at and below it are marked out of date here; the groups above it, which
-    /// other nodes share, hear of it only in <see cref="EndPoseWrite"/>, on the main thread.
+    /// reads a world matrix. The matrices at and below it are marked out of date here, and so are its own mark and its
+    /// parent's group, which siblings written side by side set alike; the groups further up, which other nodes share,
+    /// hear of it only in <see cref="EndPoseWrite"/>, on the main thread, which so reads no slot of a node whose
+    /// parent has heard already.
     /// </summary>
     public void WritePose(Vector2 position, Vector2? scale, out PoseWrite write)
     {
@@ -34,6 +36,7 @@ public partial class Node
         if (scale is { } size)
             TransformStore.WriteRigScale(index, size, ref write.Rig);
         TransformStore.MarkRigStale(ref write.Rig);
+        TransformStore.MarkRigRoot(ref write.Rig);
     }
 
     /// <summary>Tells the readers of a pose that <see cref="WritePose"/> wrote, on the main thread, in the writes' order.</summary>

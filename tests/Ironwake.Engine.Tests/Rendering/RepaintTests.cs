@@ -116,6 +116,69 @@ public sealed class RepaintTests : EngineTest
         Assert.Equal(Expected(parts), Drawn());
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(3)]
+    public void AFadingPartDrawsWhileItsAlphaIsAboveZeroAndAgainWhenItComesBack(int helpers)
+    {
+        // Parts in a group, walked ahead where there are helpers, and a sliced one that draws itself.
+        FrameWorkers.Configure(helpers);
+        var (_, parts) = Figure(0);
+        var wide = Sprite.FromTexture(new Texture(40, 20));
+        var sliced = Part(parts[0].Node.Parent!, 3);
+        sliced.DrawMode = SpriteDrawMode.Sliced;
+        _frame.Capture();
+
+        (Action Change, bool Repaints)[] steps =
+        [
+            // A fade's steps above zero are paint alone, written once each as the list is next walked.
+            (() => parts[0].Color = new Color(1, 0.5f, 1, 0.6f), true),
+            (() => parts[0].Color = new Color(1, 0.5f, 1, 0.2f), true),
+            (() => sliced.Color = new Color(0, 1, 0, 0.5f), true),
+            // To zero it stops drawing, and from zero it draws again.
+            (() => parts[0].Color = Color.Clear, false),
+            (() => parts[0].Color = new Color(1, 1, 1, 0.1f), false),
+            (() => sliced.Color = new Color(0, 1, 0, 0), false),
+            (() => sliced.Color = new Color(1, 0, 1, 0.8f), false),
+            // A new colour and a new sprite in one frame, in either order.
+            (
+                () =>
+                {
+                    parts[1].Color = new Color(0, 0, 1, 0.7f);
+                    parts[1].Sprite = wide;
+                },
+                true
+            ),
+            (
+                () =>
+                {
+                    parts[2].Sprite = wide;
+                    parts[2].Color = new Color(1, 0, 0, 0.3f);
+                },
+                true
+            ),
+        ];
+        foreach (var (change, repaints) in steps)
+        {
+            var written = SortList.Repainted;
+            change();
+            _frame.Capture();
+            Assert.Equal(repaints ? 1 : 0, SortList.Repainted - written);
+
+            var drawn = _frame.World.Vertices.ToArray().Chunk(4).ToArray();
+            var shown = parts.Where(part => part.Color.A > 0).ToArray();
+            // The sliced part's quads follow the plain ones; its colour and alpha are its own.
+            Assert.Equal(sliced.Color.A > 0, drawn.Length > shown.Length);
+            Assert.Equal(Expected(shown), drawn.Take(shown.Length).Select(quad => quad[0].Color));
+            Assert.All(drawn.Skip(shown.Length), quad => Assert.Equal((Color32)sliced.Color, quad[0].Color));
+            for (var i = 0; i < shown.Length; i++)
+                Assert.Equal(shown[i].Bounds.Width, Width(drawn[i]), 3);
+        }
+
+        static float Width(DrawVertex[] quad) =>
+            quad.Max(vertex => vertex.Position.X) - quad.Min(vertex => vertex.Position.X);
+    }
+
     private static SpriteRenderer Part(Node root, int part) =>
         Node.Create("Part", root)
             .At(part * 0.1f, part * 0.05f)
