@@ -122,8 +122,10 @@ internal sealed partial class StageBattle : IDisposable
         if (WarmsCode)
             WarmCode();
         var battle = new StageBattle(route);
-        // Frames are timed as a player meets them, with the HUD's texts to lay out. A battle with its HUD may play a
-        // little otherwise than one without, so such a run's trace is its own.
+        // Frames are timed as a player meets them, with the HUD's texts to lay out. The HUD acts on play: no enemy may
+        // start an attack from under its top bar or its skill bar (HudCover), where a battle without it leaves the
+        // whole view open; and a roulette's cards apply as their icons land in its slots, which holds the pause for
+        // their flight and moves the trace's samples. Such a run's trace is its own.
         battle.SetUp(row, withHud || WatchHitches);
         return battle;
     }

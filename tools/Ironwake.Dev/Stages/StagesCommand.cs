@@ -59,7 +59,10 @@ internal static class StagesCommand
         };
         var hitches = new Option<bool>("--hitches")
         {
-            Description = "Time every frame and mark those that built something for the first time",
+            Description =
+                "Time every frame and mark those that built something for the first time; plays with the HUD, whose "
+                + "bars keep enemies from attacking from under them and whose card flights hold a roulette's pause, "
+                + "so its traces are not those of a run without it",
         };
         var cold = new Option<bool>("--cold")
         {
