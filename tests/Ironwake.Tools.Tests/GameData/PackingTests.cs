@@ -13,7 +13,7 @@ public sealed class PackingTests : ContentTest
         WriteTable("SpecOption", "# a \"note", "B,-3,0.25,\" a, \"\"b\"\" \",1|2,0.5,x|y", "", "A,1");
         WriteTable("SpecPetPassive", "1,2,PET_DMG");
         WriteTable("SpecStageReward", "1,1,,,,,,,,,CHIP_BOX_3|CHIP_BOX_EPIC");
-        Write("text/Game/a.csv", "Id,en,ko,ja", @"hi,Hello\nyou,안녕", "hi,again,again");
+        Write("text/Game/a.csv", "Id,en,ko,zh-TW,es,ja", @"hi,Hello\nyou,안녕,你好,Hola,", "hi,again,again");
         Write("text/BadWord/a.csv", "Id,en,ko", @"regex_1,a\nb");
         Write("routes/10001.json", """{"theme":"Desert"}""");
         Ship();
@@ -31,10 +31,8 @@ public sealed class PackingTests : ContentTest
         Assert.Empty(SpecOption.GetIntArray("A"));
         Assert.Equal(DEBUFF_TYPE.NONE, SpecPetPassive.Get(1)!.DebuffType);
         Assert.Equal([RANDOM_BOX.CHIP_BOX_3, RANDOM_BOX.CHIP_BOX_EPIC], SpecStageReward.Get(1)!.PartsBoxies);
-        Assert.Equal(
-            "Hello\nyou",
-            TempLocalize.Parse(SpecDataResourceLoader.Spec.GetSpecLanguage()).Game!.Single().GetText("ja")
-        );
+        var text = TempLocalize.Parse(SpecDataResourceLoader.Spec.GetSpecLanguage()).Game!.Single();
+        Assert.Equal(["Hello\nyou", "你好", "Hola"], ((string[])["ja", "zh-TW", "es"]).Select(text.GetText));
         Assert.Equal(@"a\nb", Data.Raw.BadWordRows![0].en);
         Assert.Contains("Desert", RuntimeSpecDataCache.Level.GetLevelData("StageData", "10001", SpecDataSource.All));
     }
@@ -56,6 +54,7 @@ public sealed class PackingTests : ContentTest
         "(2): error CONTENT: RewardItems: '2' is not a name of ITEM_TYPE"
     )]
     [InlineData("text/Game/a.csv", "Id,en,ko,jp", "(1): error CONTENT: unknown column 'jp'")]
+    [InlineData("text/Game/a.csv", "Id,en,ko,zhTW", "(1): error CONTENT: unknown column 'zhTW'")]
     [InlineData("text/a.csv", "Id,en,ko", "(1): error CONTENT: texts belong in")]
     [InlineData("routes/1.json", "{\n,}", "(2): error CONTENT")]
     public void A_source_that_cannot_be_read_fails_the_build_at_its_line(string file, string text, string error)

@@ -5,16 +5,24 @@ namespace Ironwake.Content.Tables;
 
 public sealed partial class GameDataSources
 {
+    // A column is named by its locale code, which two properties of the language document spell otherwise.
     private static readonly Dictionary<string, PropertyInfo> TextColumns = typeof(SpecLocalize)
         .GetProperties()
-        .ToDictionary(property => property.Name);
+        .ToDictionary(property =>
+            property.Name switch
+            {
+                nameof(SpecLocalize.zhTW) => "zh-TW",
+                nameof(SpecLocalize.esES) => "es",
+                var name => name,
+            }
+        );
 
-    /// <summary>The languages in which a text is written, with the text in each.</summary>
+    /// <summary>The languages in which a text is written, by column name, with the text in each.</summary>
     public static IEnumerable<(string Language, string Text)> Translations(SpecLocalize row) =>
-        from column in TextColumns.Values
-        let text = (string?)column.GetValue(row)
-        where column.Name != nameof(row.Id) && !string.IsNullOrEmpty(text)
-        select (column.Name, text);
+        from column in TextColumns
+        let text = (string?)column.Value.GetValue(row)
+        where column.Key != nameof(row.Id) && !string.IsNullOrEmpty(text)
+        select (column.Key, text);
 
     private void ReadTexts(string path)
     {
