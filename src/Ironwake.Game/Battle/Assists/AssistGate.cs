@@ -28,14 +28,13 @@ public static class AssistGate
         || (IsButtonVisible && Privilege.HasAutoUnlock);
 
     /// <summary>A dungeon must be played by hand once.</summary>
-    public static bool IsAutoContentOpen(AUTO_PROGRESS_CONTENT content) =>
-        content switch
-        {
-            AUTO_PROGRESS_CONTENT.Defense => User.Get<UserDefense>()?.BestClearDifficulty > 0,
-            AUTO_PROGRESS_CONTENT.Chaser => User.Get<UserChaser>()?.BestClearDifficulty > 0,
-            AUTO_PROGRESS_CONTENT.Survival => User.Get<UserSurvival>()?.HasEndedRun == true,
-            _ => true,
-        };
+    public static bool IsAutoContentOpen(AUTO_PROGRESS_CONTENT content)
+    {
+        foreach (var mode in DungeonModes.All)
+            if (mode.AutoContent == content)
+                return mode.Record()?.HasPlayedByHand == true;
+        return true;
+    }
 
     public static bool IsMissingLocale(string key, string? text) =>
         string.IsNullOrEmpty(text) || text.Contains($"#{key}#", StringComparison.Ordinal);

@@ -28,11 +28,7 @@ public static class BalanceTuning
     public static bool CoopUseSoloStageRate => GetInt(KEY_COOP_USE_SOLO_STAGE_RATE, 0) == 1;
 
     public static int CurrentContent =>
-        ChaserModeContext.IsActive ? ContentChaser
-        : DefenseModeContext.IsActive ? ContentDefense
-        : SurvivalRunContext.IsActive ? ContentSurvival
-        : GameModeContext.IsCoop ? ContentCoop
-        : ContentStage;
+        DungeonModes.Current?.BalanceContent ?? (GameModeContext.IsCoop ? ContentCoop : ContentStage);
 
     public static float EnemyHpMul(ENEMY_GRADE grade) => EnemyHpMul(grade, CurrentContent);
 

@@ -168,24 +168,12 @@ public sealed partial class GameEntry : EntryBase<GameEntry>
     {
         string? key = null;
         var unlockPlayed = _gameHud?.ContentUnlockOccurredOnReturn ?? false;
-        if (SurvivalRunContext.ReopenPopupOnLobby)
-        {
-            SurvivalRunContext.ReopenPopupOnLobby = false;
-            if (!unlockPlayed)
-                (key, _) = ("SurvivalPopup", Publish(new RequestOpenSurvival()));
-        }
-        if (ChaserModeContext.ReopenPopupOnLobby)
-        {
-            ChaserModeContext.ReopenPopupOnLobby = false;
-            if (!unlockPlayed)
-                (key, _) = ("ChaserPopup", Publish(new RequestOpenChaser()));
-        }
-        if (DefenseModeContext.ReopenPopupOnLobby)
-        {
-            DefenseModeContext.ReopenPopupOnLobby = false;
-            if (!unlockPlayed)
-                (key, _) = ("DefensePopup", Publish(new RequestOpenDefense()));
-        }
+        foreach (var mode in DungeonModes.InCampOrder)
+            if (mode.TakeReopenRequest() && !unlockPlayed)
+            {
+                mode.RequestOpen();
+                key = mode.EntryScreen;
+            }
         if (key is null)
             return;
         LogStep("_WaitReopenPopup");
@@ -193,13 +181,6 @@ public sealed partial class GameEntry : EntryBase<GameEntry>
             () => IsDestroyed || (Popup.Get(key) is { IsShow: true } popup && !popup.IsInTransition),
             ReopenPopupWaitSec
         );
-    }
-
-    private static bool Publish<T>(T message)
-        where T : struct
-    {
-        MessageBroker.Publish(message);
-        return true;
     }
 
     /// <summary>The last start-up step that was reached, numbered, for diagnostics.</summary>

@@ -6,9 +6,9 @@ namespace Ironwake.Game.Lobby.Camp;
 /// </summary>
 public sealed class CampOverlays : Component
 {
-    public const string PopupSurvival = "SurvivalPopup";
-    public const string PopupChaser = "ChaserPopup";
-    public const string PopupDefense = "DefensePopup";
+    public static readonly string PopupSurvival = DungeonModes.Survival.EntryScreen;
+    public static readonly string PopupChaser = DungeonModes.Chaser.EntryScreen;
+    public static readonly string PopupDefense = DungeonModes.Defense.EntryScreen;
     public const string PopupMine = "MinePopup";
     public const string PopupEnemyCodex = "EnemyCodexPopup";
     public const string PopupEnemyCodexDetail = "EnemyCodexDetailPopup";
@@ -42,11 +42,18 @@ public sealed class CampOverlays : Component
     public void Bind(GameHud hud)
     {
         _hud = hud;
-        On<RequestOpenSurvival>(CONTENT_TYPE.DUNGEON_SURVIVAL, OpenSurvivalOverlayAsync);
-        On<RequestOpenChaser>(CONTENT_TYPE.DUNGEON_CHASER, () => OpenPrewarmedOverlayAsync(PopupChaser));
-        On<RequestOpenDefense>(CONTENT_TYPE.DUNGEON_DEFENSE, () => OpenPrewarmedOverlayAsync(PopupDefense));
-        On<RequestOpenMine>(CONTENT_TYPE.MINE, () => OpenCampOverlayAsync(PopupMine));
-        On<RequestOpenEnemyCodex>(CONTENT_TYPE.CODEX, () => OpenCampOverlayAsync(PopupEnemyCodex));
+        foreach (var mode in DungeonModes.InCampOrder)
+            On(mode.OpenRequests(), mode.Content, () => OpenModeOverlayAsync(mode));
+        On(
+            MessageBroker.Receive<RequestOpenMine>().AsUnitObservable(),
+            CONTENT_TYPE.MINE,
+            () => OpenCampOverlayAsync(PopupMine)
+        );
+        On(
+            MessageBroker.Receive<RequestOpenEnemyCodex>().AsUnitObservable(),
+            CONTENT_TYPE.CODEX,
+            () => OpenCampOverlayAsync(PopupEnemyCodex)
+        );
     }
 
     protected override void OnDestroy()
@@ -67,9 +74,8 @@ public sealed class CampOverlays : Component
                 Popup.Hide(key);
     }
 
-    private void On<T>(CONTENT_TYPE content, Func<Task> open)
-        where T : struct =>
-        MessageBroker.Receive<T>().Subscribe(_ => RunCampOverlayAsync(content, open).Forget()).AddTo(_disposables);
+    private void On(Observable<Unit> requests, CONTENT_TYPE content, Func<Task> open) =>
+        requests.Subscribe(_ => RunCampOverlayAsync(content, open).Forget()).AddTo(_disposables);
 
     public async Task RunCampOverlayAsync(CONTENT_TYPE content, Func<Task> open)
     {
@@ -134,19 +140,19 @@ public sealed class CampOverlays : Component
             await Popup.ShowAsync<IPopupBase>(popupKey);
     }
 
-    private async Task OpenSurvivalOverlayAsync()
+    /// <summary>
+    /// Opens a mode's entry screen over the camp. A mode whose screen is not in the game yet says so, and the camp
+    /// stays as it is.
+    /// </summary>
+    private async Task OpenModeOverlayAsync(DungeonMode mode)
     {
-        if (!await EnsureCampShownAsync(PopupSurvival))
+        if (!Popup.ExistsOrExcuse(mode.EntryScreen) || !await EnsureCampShownAsync(mode.EntryScreen))
             return;
-        await LobbyRigPreview.PrepareGuardsAsync();
+        // The survival screen's road shows the guards of the lobby's rig.
+        if (mode == DungeonModes.Survival)
+            await LobbyRigPreview.PrepareGuardsAsync();
+        // PENDING(ChaserPopup): warm the chase's theme first, and release it when the screen did not open.
         if (!IsDestroyed)
-            await Popup.ShowAsync<IPopupBase>(PopupSurvival);
-    }
-
-    private async Task OpenPrewarmedOverlayAsync(string popupKey)
-    {
-        // PENDING(ChaserPopup): warm the mode's theme first, and release it when the screen did not open.
-        if (!IsDestroyed)
-            await OpenCampOverlayAsync(popupKey);
+            await Popup.ShowAsync<IPopupBase>(mode.EntryScreen);
     }
 }

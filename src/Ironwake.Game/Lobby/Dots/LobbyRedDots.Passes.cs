@@ -12,9 +12,7 @@ public sealed partial class LobbyRedDots
         RefreshPlayerTrainingRedDot();
         RefreshPlayerPetRedDot();
         RefreshScoutRedDot();
-        RefreshSurvivalRedDot();
-        RefreshChaserRedDot();
-        RefreshDefenseRedDot();
+        RefreshDungeonRedDots();
         RefreshMineRedDot();
         ShopService.RefreshRedDot();
         MissionExtraService.RefreshRedDot(ContentManager.IsUnlocked(CONTENT_TYPE.MISSION));
@@ -65,9 +63,7 @@ public sealed partial class LobbyRedDots
     {
         ContentRedDotGate.Apply();
         RefreshScoutRedDot();
-        RefreshSurvivalRedDot();
-        RefreshChaserRedDot();
-        RefreshDefenseRedDot();
+        RefreshDungeonRedDots();
         RefreshMineRedDot();
         RefreshAdRewardRedDots();
         RefreshPartyTicketRedDot();

@@ -52,34 +52,35 @@ public sealed partial class LobbyRedDots
         );
     }
 
-    public static void RefreshSurvivalRedDot()
+    public static void RefreshDungeonRedDots()
     {
-        var survival = User.Get<UserSurvival>();
-        var open = survival is not null && IsUnlocked(CONTENT_TYPE.DUNGEON_SURVIVAL);
-        RedDot.Set(RedDotPath.SURVIVAL_DAILY, open && survival!.CanClaimDaily());
-        RedDot.Set(RedDotPath.SURVIVAL_PLAY, open && survival!.GetPlayRemaining() > 0);
+        foreach (var mode in DungeonModes.All)
+            RefreshDungeonRedDot(mode);
+    }
+
+    /// <summary>A mode's play dot lights while it has plays left; the survival's also has its daily and milestones.</summary>
+    public static void RefreshDungeonRedDot(DungeonMode mode)
+    {
+        var record = mode.Record();
+        // The survival building shows before the camp is presented; the others wait for the camp.
+        var open =
+            record is not null
+            && (mode == DungeonModes.Survival || IsUnlocked(CONTENT_TYPE.CAMP))
+            && IsUnlocked(mode.Content);
+        RedDot.Set(mode.PlayRedDot, open && record!.GetPlayRemaining() > 0);
+        if (mode == DungeonModes.Survival)
+            RefreshSurvivalRewardDots(open ? record as UserSurvival : null);
+    }
+
+    private static void RefreshSurvivalRewardDots(UserSurvival? survival)
+    {
+        RedDot.Set(RedDotPath.SURVIVAL_DAILY, survival?.CanClaimDaily() == true);
         foreach (var row in SpecSurvivalMilestone.GetAll())
-            RedDot.Set(SurvivalMilestonePath(row.Id), open && survival!.HasClaimableAt(row));
+            RedDot.Set(SurvivalMilestonePath(row.Id), survival?.HasClaimableAt(row) == true);
     }
 
     public static string SurvivalMilestonePath(int rowId) =>
         string.Create(CultureInfo.InvariantCulture, $"{RedDotPath.SURVIVAL_MILESTONE}/{rowId}");
-
-    public static void RefreshChaserRedDot() =>
-        RedDot.Set(
-            RedDotPath.CHASER_PLAY,
-            IsUnlocked(CONTENT_TYPE.CAMP)
-                && IsUnlocked(CONTENT_TYPE.DUNGEON_CHASER)
-                && User.Get<UserChaser>()?.GetPlayRemaining() > 0
-        );
-
-    public static void RefreshDefenseRedDot() =>
-        RedDot.Set(
-            DefenseConfig.RedDotPlay,
-            IsUnlocked(CONTENT_TYPE.CAMP)
-                && IsUnlocked(CONTENT_TYPE.DUNGEON_DEFENSE)
-                && User.Get<UserDefense>()?.GetPlayRemaining() > 0
-        );
 
     public static void RefreshMineRedDot()
     {

@@ -72,9 +72,8 @@ public sealed partial class LobbyRedDots : Component
         On<UserTraining>(RefreshPlayerTrainingRedDot);
         On<UserScout>(RefreshScoutRedDot);
         On<UserStage>(OnStageChanged);
-        On<UserSurvival>(RefreshSurvivalRedDot);
-        On<UserChaser>(RefreshChaserRedDot);
-        On<UserDefense>(RefreshDefenseRedDot);
+        foreach (var mode in DungeonModes.All)
+            mode.Record()?.OnChanged.Subscribe(_ => RefreshDungeonRedDot(mode)).AddTo(_disposables);
         On<UserMine>(RefreshMineRedDot);
         On<UserPet>(RefreshPlayerPetRedDot);
         On<UserPrivilege>(OnPrivilegeChanged);

@@ -6,14 +6,6 @@ public static class DungeonAnalytics
     private static string? _dungeonType;
     private static int _tryCount;
 
-    public static void Begin(Func<int>? waveSource = null)
-    {
-        _dungeonType = ResolveType();
-        _tryCount = AddPlayCount(_dungeonType);
-        StageBattleLog.Begin();
-        StageBattleLog.BindWave(waveSource);
-    }
-
     public static void ReportEnd(DungeonEndParams end)
     {
         if (_dungeonType is null)
@@ -24,18 +16,15 @@ public static class DungeonAnalytics
         _dungeonType = null;
     }
 
-    private static string ResolveType() =>
-        ChaserModeContext.IsActive ? AppEvent.DUNGEON_TYPE_CHASER
-        : DefenseModeContext.IsActive ? AppEvent.DUNGEON_TYPE_DEFENSE
-        : AppEvent.DUNGEON_TYPE_SURVIVAL;
+    public static void Begin(Func<int>? waveSource = null) => Begin(DungeonModes.ForScene, waveSource);
 
-    private static int AddPlayCount(string dungeonType) =>
-        dungeonType switch
-        {
-            AppEvent.DUNGEON_TYPE_CHASER => User.Get<UserChaser>()?.AddPlayCount(),
-            AppEvent.DUNGEON_TYPE_DEFENSE => User.Get<UserDefense>()?.AddPlayCount(),
-            _ => User.Get<UserSurvival>()?.AddPlayCount(),
-        } ?? 0;
+    public static void Begin(DungeonMode mode, Func<int>? waveSource)
+    {
+        _dungeonType = mode.Key;
+        _tryCount = mode.Record()?.AddPlayCount() ?? 0;
+        StageBattleLog.Begin();
+        StageBattleLog.BindWave(waveSource);
+    }
 
     [StaticReset]
     private static void Reset() => _dungeonType = null;

@@ -10,14 +10,31 @@ public interface IDungeonPlayData
     int PlayCount { get; set; }
 }
 
+/// <summary>A dungeon mode's record as the flow and the lobby see it, whatever the mode.</summary>
+public interface IDungeonRecord : IUser
+{
+    /// <summary>Counts a run begun, and returns how many there have been.</summary>
+    int AddPlayCount();
+
+    int GetPlayRemaining();
+
+    /// <summary>The mode was played by hand to an end once, after which auto-play may run it.</summary>
+    bool HasPlayedByHand { get; }
+}
+
 /// <summary>What the dungeon modes share: tickets that are reset daily, and extra plays for diamonds.</summary>
 /// <param name="mode">The mode's name in item sources and analytics.</param>
-public abstract class UserDungeon<T>(string mode, ITEM_TYPE ticket) : UserBase<T>, IDungeonPlayChargeSource
+public abstract class UserDungeon<T>(string mode, ITEM_TYPE ticket)
+    : UserBase<T>,
+        IDungeonPlayChargeSource,
+        IDungeonRecord
     where T : class, IDungeonPlayData, new()
 {
     protected string Mode => mode;
     protected abstract int TicketsPerDay { get; }
     protected abstract int BuyDailyMax { get; }
+
+    public abstract bool HasPlayedByHand { get; }
 
     public override void LateInit()
     {

@@ -27,6 +27,7 @@ public abstract class UserLadderDungeon<T>(string mode, ITEM_TYPE ticket) : User
     private const int DefaultTicketDaily = 2;
 
     public int BestClearDifficulty => Math.Clamp(Record.BestClearDifficulty, 0, MaxDifficulty);
+    public override bool HasPlayedByHand => BestClearDifficulty > 0;
     public int ChallengeDifficulty => Math.Min(BestClearDifficulty + 1, MaxDifficulty);
 
     protected abstract int[] BuyCosts { get; }

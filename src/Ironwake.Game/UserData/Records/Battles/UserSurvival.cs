@@ -14,6 +14,7 @@ public sealed partial class UserSurvival() : UserDungeon<DataSurvival>("survival
     public int RunRecordCount => Record.RunStartMeters.Count;
     public bool HasEndedRun => Record.HasEndedRun || MaxReachedDistance > 0 || Record.RunEndMeters.Count > 0;
     public bool AutoModeOn => Record.AutoModeOn;
+    public override bool HasPlayedByHand => HasEndedRun;
 
     protected override int TicketsPerDay => SurvivalConfig.DailyPlayCount;
     protected override int BuyDailyMax => SurvivalConfig.PlayBuyDailyMax;

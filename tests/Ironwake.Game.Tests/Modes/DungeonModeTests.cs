@@ -1,0 +1,90 @@
+namespace Ironwake.Game.Tests.Modes;
+
+/// <summary>The one entry a dungeon mode has, and what the flow, the assists and the balance read from it.</summary>
+public sealed class DungeonModeTests : GameTest
+{
+    public static TheoryData<string, bool, bool, string?, int> Contexts =>
+        new()
+        {
+            { "lobby", false, false, null, BalanceTuning.ContentStage },
+            { "survival", true, false, "survival", BalanceTuning.ContentSurvival },
+            // A chase borrows the survival rules and sets both contexts; it is still a chase.
+            { "chase", true, true, "chaser", BalanceTuning.ContentChaser },
+        };
+
+    [Theory]
+    [MemberData(nameof(Contexts))]
+    public void The_running_mode_follows_the_contexts(string name, bool survival, bool chaser, string? key, int content)
+    {
+        SurvivalRunContext.SetActive(survival);
+        ChaserModeContext.SetActive(chaser, 1);
+        Assert.Equal(key, DungeonModes.Current?.Key);
+        Assert.Equal(content, BalanceTuning.CurrentContent);
+        Assert.Equal(key ?? "survival", DungeonModes.ForScene.Key);
+        Assert.NotNull(name);
+    }
+
+    [Fact]
+    public void A_defense_run_is_found_and_balanced_as_defense()
+    {
+        DefenseModeContext.SetActive(true, 3);
+        Assert.Same(DungeonModes.Defense, DungeonModes.Current);
+        Assert.Equal(BalanceTuning.ContentDefense, BalanceTuning.CurrentContent);
+    }
+
+    [Fact]
+    public void Every_mode_has_its_own_key_screen_content_dot_and_auto_content()
+    {
+        var modes = DungeonModes.All;
+        Assert.Equal(3, modes.Length);
+        foreach (
+            var pick in (Func<DungeonMode, object>[])
+                [m => m.Key, m => m.EntryScreen, m => m.Content, m => m.RedDot, m => m.AutoContent, m => m.Hud]
+        )
+            Assert.Equal(modes.Length, modes.Select(pick).Distinct().Count());
+        Assert.All(modes, m => Assert.Same(m, DungeonModes.ByKey(m.Key.ToUpperInvariant())));
+        Assert.All(modes, m => Assert.Same(m, DungeonModes.ByEntryScreen(m.EntryScreen)));
+        Assert.All(modes, m => Assert.Same(m, DungeonModes.ByContent(m.Content)));
+        Assert.Null(DungeonModes.ByKey("mine"));
+    }
+
+    [Fact]
+    public void A_reopen_request_is_taken_once_and_opens_the_mode_screen()
+    {
+        TestAccount.Start();
+        DefenseModeContext.ReopenPopupOnLobby = true;
+        List<DungeonMode> asked = [];
+        using var survival = DungeonModes.Survival.OpenRequests().Subscribe(_ => asked.Add(DungeonModes.Survival));
+        using var defense = DungeonModes.Defense.OpenRequests().Subscribe(_ => asked.Add(DungeonModes.Defense));
+        Assert.False(DungeonModes.Survival.TakeReopenRequest());
+        Assert.True(DungeonModes.Defense.TakeReopenRequest());
+        Assert.False(DungeonModes.Defense.TakeReopenRequest());
+        DungeonModes.Defense.RequestOpen();
+        Assert.Equal([DungeonModes.Defense], asked);
+    }
+
+    [Fact]
+    public void Auto_play_opens_for_a_mode_once_it_was_played_by_hand()
+    {
+        TestData.LoadShipped();
+        TestAccount.Start();
+        Assert.False(AssistGate.IsAutoContentOpen(AUTO_PROGRESS_CONTENT.Survival));
+        Assert.False(AssistGate.IsAutoContentOpen(AUTO_PROGRESS_CONTENT.Chaser));
+        Assert.True(AssistGate.IsAutoContentOpen(AUTO_PROGRESS_CONTENT.Stage));
+        User.Require<UserSurvival>().ReportRunEnd(120, 12);
+        Assert.True(AssistGate.IsAutoContentOpen(AUTO_PROGRESS_CONTENT.Survival));
+        Assert.False(AssistGate.IsAutoContentOpen(AUTO_PROGRESS_CONTENT.Defense));
+    }
+
+    [Fact]
+    public void A_run_counts_its_play_on_its_own_mode_record()
+    {
+        TestData.LoadShipped();
+        TestAccount.Start();
+        ChaserModeContext.SetActive(true, 1);
+        SurvivalRunContext.SetActive(true);
+        DungeonAnalytics.Begin();
+        Assert.Equal(1, User.Require<UserChaser>().AddPlayCount() - 1);
+        Assert.Equal(1, User.Require<UserSurvival>().AddPlayCount());
+    }
+}
