@@ -151,6 +151,7 @@ global using Ironwake.Game.Meta.Pieces;
 global using Ironwake.Game.Meta.Privileges;
 global using Ironwake.Game.Meta.Profiles;
 global using Ironwake.Game.Meta.Rankings;
+global using Ironwake.Game.Meta.Rankings.Rivals;
 global using Ironwake.Game.Meta.Reminders;
 global using Ironwake.Game.Meta.Rewards;
 global using Ironwake.Game.Meta.Scouting;

@@ -14,6 +14,7 @@ public sealed class World : IDisposable
         Leaderboards = new LeaderboardService(Database, options.UtcNow);
         FirstClears = new FirstClearService(Database, options.UtcNow);
         Orders = new OrderService(Database, options.UtcNow);
+        Rivals = new RivalService(Database, Players, Leaderboards, FirstClears);
         Analysis = new AnalysisLog(Database, options.UtcNow);
     }
 
@@ -25,6 +26,7 @@ public sealed class World : IDisposable
     public LeaderboardService Leaderboards { get; }
     public FirstClearService FirstClears { get; }
     public OrderService Orders { get; }
+    public RivalService Rivals { get; }
     public AnalysisLog Analysis { get; }
 
     internal Database Database { get; }

@@ -1,4 +1,6 @@
 using System.Net;
+using Ironwake.Desktop.Hosting;
+using Ironwake.Game.Meta.Rankings.Rivals;
 using Ironwake.Server;
 
 namespace Ironwake.Dev;
@@ -22,6 +24,7 @@ internal sealed class LocalBackend : IDisposable
         };
         _server = LocalServer.Start(_options);
         Address = _server.Address;
+        LocalRivals.Boards = new ServerRivalBoards(() => _server?.World);
     }
 
     public Uri Address { get; }

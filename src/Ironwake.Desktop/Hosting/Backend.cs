@@ -1,4 +1,5 @@
 using System.Net.Sockets;
+using Ironwake.Game.Meta.Rankings.Rivals;
 using Ironwake.Server;
 
 namespace Ironwake.Desktop.Hosting;
@@ -28,6 +29,7 @@ public sealed class Backend : IDisposable
                 static failed => Report(failed.Exception!.GetBaseException()),
                 TaskContinuationOptions.OnlyOnFaulted
             );
+            LocalRivals.Boards = new ServerRivalBoards(() => server.World);
             return new Backend(server);
         }
         catch (SocketException error)

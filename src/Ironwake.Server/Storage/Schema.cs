@@ -89,6 +89,11 @@ internal static class Schema
             data TEXT NOT NULL,
             PRIMARY KEY (level_group, level));
 
+        CREATE TABLE IF NOT EXISTS rivals (
+            position INTEGER PRIMARY KEY,
+            player_id TEXT NOT NULL UNIQUE REFERENCES players (id),
+            version INTEGER NOT NULL);
+
         CREATE TABLE IF NOT EXISTS analysis_log (
             id INTEGER PRIMARY KEY,
             entry TEXT NOT NULL,

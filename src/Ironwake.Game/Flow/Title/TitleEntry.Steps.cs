@@ -14,6 +14,7 @@ public sealed partial class TitleEntry
         Data.Raw.InitLocalizeFromLatestCache();
         AppEvent.FUNNEL_LOADING_PROGRESS(FUNNEL_LOADING_PROGRESS_STEP.LANGUAGE_SPEC_LOADED);
         LoadGameSpec();
+        LocalRivals.EnsureSeeded();
         StageManager.Inst.Initialize();
         await StageManager.Inst.PrefetchAsync(1, PrefetchedStages);
         _titleCanvas?.RefreshVersion();
