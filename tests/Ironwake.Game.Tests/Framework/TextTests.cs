@@ -24,7 +24,7 @@ public sealed class TextTests : GameTest
                 new UiNode("Text").With(new Label(), out var label).With(new LocaleTMPUI { Key = "common_cancel" })
             )
             .Spawn();
-        Assert.Equal("Cancel", label.Text);
+        Assert.Equal("キャンセル", label.Text);
 
         TestData.LoadShipped();
         Assert.True(Loc.Inst.TryChangeLocale("ko"));
