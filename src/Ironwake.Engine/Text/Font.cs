@@ -71,7 +71,7 @@ public sealed class Font
 
         // System fonts seldom go beyond bold, and a synthetic extra weight clogs dense scripts.
         var style = _weight >= FontWeight.Bold ? SKFontStyle.Bold : SKFontStyle.Normal;
-        var fallback = SKFontManager.Default.MatchCharacter("sans-serif", style, [_language], codePoint);
+        var fallback = SystemFonts.For(codePoint, style, _language);
         return fallback == null ? _faces[0] : AddFace(fallback);
     }
 
