@@ -10,24 +10,28 @@ public static class ItemInfo
             return;
 
         // PENDING(PreviewPopup): a weapon, hero, barrier, vehicle or pet, or a copy or piece of one, opens the preview of
-        // that unit (the TryGet...IdFromItemType of its record finds it; Open<PreviewPopup> then sets it).
-        // PENDING(ItemInfoPopup): anything else opens the item's info card, with the amount shown.
+        // that unit (the TryGet...IdFromItemType of its record finds it; Open<PreviewPopup> then sets it). Until the
+        // preview is there such an item explains itself on the info card like any other.
+        Open<ItemInfoPopup>(popup => popup.SetParameter(item, amount));
     }
 
-    public static void Show(RANDOM_BOX box, int count)
-    {
-        // PENDING(ItemInfoPopup): the box's info card, with what it may hold and how many are shown.
-    }
+    public static void Show(RANDOM_BOX box, int count) => Open<ItemInfoPopup>(popup => popup.SetParameter(box, count));
 
-    public static void Show(SpecChip chip, int count, bool statFirst)
-    {
-        // PENDING(ItemInfoPopup): the chip's info card, on its stats tab when statFirst.
-    }
+    public static void Show(SpecChip chip, int count, bool statFirst) =>
+        Open<ItemInfoPopup>(popup =>
+        {
+            popup.SetParameter(chip, count);
+            if (statFirst)
+                popup.SelectStatTab();
+        });
 
-    public static void Show(PartInstance part, bool statFirst)
-    {
-        // PENDING(ItemInfoPopup): the part's info card, on its stats tab when statFirst.
-    }
+    public static void Show(PartInstance part, bool statFirst) =>
+        Open<ItemInfoPopup>(popup =>
+        {
+            popup.SetParameter(part);
+            if (statFirst)
+                popup.SelectStatTab();
+        });
 
     internal static void Open<T>(Action<T> fill)
         where T : class, IPopupBase => OpenAsync(fill).Forget();
