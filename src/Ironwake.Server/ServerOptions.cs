@@ -14,8 +14,8 @@ public sealed record ServerOptions(string DataFolder)
 
     public SessionKeyLabels KeyLabels { get; init; } = SessionKeyLabels.FromEnvironment("IRONWAKE");
 
-    /// <summary>What every new player finds in the mailbox.</summary>
-    public Letter? WelcomeLetter { get; init; } = Letter.Welcome;
+    /// <summary>What every new player finds in the mailbox, oldest first.</summary>
+    public IReadOnlyList<Letter> WelcomeLetters { get; init; } = Letter.NewPlayer;
 
     /// <summary>Hears of the server's own faults. A refused request is not one, and the server prints nothing itself.</summary>
     public Action<Exception>? OnError { get; init; }

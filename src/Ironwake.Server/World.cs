@@ -8,7 +8,7 @@ public sealed class World : IDisposable
         Database = Database.Open(options.DataFolder, options.OnError);
         Players = new PlayerService(Database, options.UtcNow);
         Mail = new MailService(Database, options.UtcNow);
-        Accounts = new AccountRegistry(Database, Players, Mail, options.WelcomeLetter);
+        Accounts = new AccountRegistry(Database, Players, Mail, options.WelcomeLetters);
         Saves = new SaveService(Database);
         Releases = new ReleaseService(Database);
         Leaderboards = new LeaderboardService(Database, options.UtcNow);

@@ -21,7 +21,7 @@ public abstract class OnlineTest : GameTest
         _options = new(Path.Combine(App.DataFolder, "server"))
         {
             UtcNow = () => Clock.UtcNow + ServerClockOffset,
-            WelcomeLetter = null,
+            WelcomeLetters = [],
             OnError = static error => Log.Exception(error, "[Server]"),
             Middleware = Intercept,
         };

@@ -11,9 +11,9 @@ public sealed class AccountRegistry
     private readonly Database _db;
     private readonly PlayerService _players;
     private readonly MailService _mail;
-    private readonly Letter? _welcome;
+    private readonly IReadOnlyList<Letter> _welcome;
 
-    internal AccountRegistry(Database db, PlayerService players, MailService mail, Letter? welcome) =>
+    internal AccountRegistry(Database db, PlayerService players, MailService mail, IReadOnlyList<Letter> welcome) =>
         (_db, _players, _mail, _welcome) = (db, players, mail, welcome);
 
     /// <summary>A banned player cannot sign in or call, and is hidden from the boards.</summary>
@@ -73,8 +73,8 @@ public sealed class AccountRegistry
         var playerId = _players.Create();
         var account = FindAccount(_db.Number($"SELECT uid FROM players WHERE id = {playerId}"))!;
         identities.ForEach(identity => Attach(identity, account.Uid));
-        if (_welcome is not null)
-            _mail.Send(playerId, _welcome);
+        foreach (var letter in _welcome)
+            _mail.Send(playerId, letter);
         return account;
     }
 

@@ -14,7 +14,15 @@ public abstract class ServerTest : IAsyncLifetime
 
     public async Task InitializeAsync()
     {
-        Host = LocalServer.Start(new(Folder) { UtcNow = () => Now, OnError = _faults.Add });
+        // One letter for each newcomer, so that the mail tests count only what they send themselves.
+        Host = LocalServer.Start(
+            new(Folder)
+            {
+                UtcNow = () => Now,
+                OnError = _faults.Add,
+                WelcomeLetters = [Letter.Welcome],
+            }
+        );
         (Ann, Bob) = (new Device(Host.Address), new Device(Host.Address));
         (await Ann.SignInAsync("ann")).ThrowIfError();
         (await Bob.SignInAsync("bob")).ThrowIfError();

@@ -14,6 +14,49 @@ internal static class LobbyScreenShots
             new("item-info-chip", OpenChip),
         ];
 
+    // The gallery is offline, and the mailbox says so while it lists the mail that the game writes itself.
+    private const float ToastFades = 4;
+
+    [Shots("lobby-screens")]
+    private static IEnumerable<Shot> Mail() =>
+        [
+            new("mailbox", static () => OpenMailbox(SendSeasonMail())) { Seconds = ToastFades },
+            new("mailbox-empty", static () => OpenMailbox([])) { Seconds = ToastFades },
+            new("mail-detail", static () => OpenMail(SendSeasonMail()[0])) { Seconds = ToastFades },
+            new("mail-detail-claimed", static () => OpenMail(SendSeasonMail()[2])) { Seconds = ToastFades },
+        ];
+
+    /// <summary>
+    /// What three seasons of passes left behind, newest first: one to claim, one read, one claimed. The gallery is
+    /// offline, so the list holds only mail that the game writes itself.
+    /// </summary>
+    private static long[] SendSeasonMail()
+    {
+        long Send(string pass, params MailReward[] rewards) =>
+            MailboxService.AddLocalMail("mail_pass_title", "mail_pass_body", pass, rewards, keepDays: 30);
+        var claimed = Send("pass_title_stage", MailReward.OfItem(ITEM_TYPE.COIN, 12000));
+        Loop.Complete(MailboxService.ClaimAsync(claimed));
+        Loop.StepSeconds(1);
+        var read = Send("pass_title_level", MailReward.OfItem(ITEM_TYPE.DIAMOND, 300));
+        MailboxService.MarkRead(read);
+        Loop.StepSeconds(1);
+        var fresh = Send(
+            "pass_title_stamina",
+            MailReward.OfItem(ITEM_TYPE.ENERGY, 30),
+            MailReward.OfItem(ITEM_TYPE.DIAMOND, 150),
+            MailReward.OfBox(RANDOM_BOX.CHIP_BOX_RARE, 2)
+        );
+        return [fresh, read, claimed];
+    }
+
+    private static void OpenMailbox(long[] _) => Loop.Complete(Popup.ShowAsync<MailboxPopup>());
+
+    private static void OpenMail(long id)
+    {
+        OpenMailbox([]);
+        Loop.Complete(MailboxPopup.ShowDetailAsync(id));
+    }
+
     private static ItemInfoPopup Open() => Loop.Complete(Popup.ShowAsync<ItemInfoPopup>())!;
 
     private static void OpenItem(ITEM_TYPE item, long amount) => Open().SetParameter(item, amount);

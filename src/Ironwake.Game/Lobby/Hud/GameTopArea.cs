@@ -85,7 +85,7 @@ public sealed class GameTopArea : Component
         foreach (var currency in _currencies)
             currency.Initialize(isConnectShop: true);
         _btnOption.OnClick(static () => Popup.ShowOrExcuse("OptionPopup")).AddTo(disposables);
-        _btnMail.OnClick(static () => Popup.ShowOrExcuse("MailboxPopup")).AddTo(disposables);
+        _btnMail.OnClick(static () => Popup.ShowOrExcuse(MailboxPopup.PopupKey)).AddTo(disposables);
         _btnProfile.OnClick(static () => ProfilePopup.ShowMineAsync().Forget()).AddTo(disposables);
         _btnRanking
             .OnClick(static () =>
