@@ -11,8 +11,14 @@ public sealed record Letter
         new()
         {
             Texts = Say(
-                ("Welcome to the road", "The engine is warm and the guns are loaded. Here is a little something for the first miles."),
-                ("도로에 오신 것을 환영합니다", "시동도 걸렸고 장전도 끝났습니다. 첫 주행을 위한 작은 선물을 받아 주세요.")
+                (
+                    "Welcome to the road",
+                    "The engine is warm and the guns are loaded. Here is a little something for the first miles."
+                ),
+                (
+                    "도로에 오신 것을 환영합니다",
+                    "시동도 걸렸고 장전도 끝났습니다. 첫 주행을 위한 작은 선물을 받아 주세요."
+                )
             ),
             Rewards = [new() { ItemId = Diamond, Count = 100 }],
         };
@@ -26,7 +32,10 @@ public sealed record Letter
                     "Road report",
                     "Scouts report more raiders on the desert road at dusk. Keep your barrier charged and your tyres full."
                 ),
-                ("도로 소식", "해 질 녘 사막 도로에 약탈자가 늘었다는 정찰 보고입니다. 방벽을 충전하고 타이어를 점검하세요.")
+                (
+                    "도로 소식",
+                    "해 질 녘 사막 도로에 약탈자가 늘었다는 정찰 보고입니다. 방벽을 충전하고 타이어를 점검하세요."
+                )
             ),
         };
 

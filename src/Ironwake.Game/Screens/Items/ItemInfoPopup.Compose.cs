@@ -175,14 +175,20 @@ public sealed partial class ItemInfoPopup
 
     private int CandidateKind() =>
         _target == INFO_TARGET.Box
-            ? IsPetCandidateBox ? CandidateKindPet
-            : IsWeaponCandidateBox ? CandidateKindWeapon
-            : IsVehicleCandidateBox ? CandidateKindVehicle
-            : IsBarrierCandidateBox ? CandidateKindBarrier
-            : CandidateKindHero
-        : IsVehicleCompose ? CandidateKindVehicle
-        : IsBarrierCompose ? CandidateKindBarrier
-        : CandidateKindHero;
+            ? IsPetCandidateBox
+                ? CandidateKindPet
+                : IsWeaponCandidateBox
+                    ? CandidateKindWeapon
+                    : IsVehicleCandidateBox
+                        ? CandidateKindVehicle
+                        : IsBarrierCandidateBox
+                            ? CandidateKindBarrier
+                            : CandidateKindHero
+            : IsVehicleCompose
+                ? CandidateKindVehicle
+                : IsBarrierCompose
+                    ? CandidateKindBarrier
+                    : CandidateKindHero;
 
     private int[] CandidateIds() =>
         _target == INFO_TARGET.Box ? SpecRandomBox.GetByBox(_box)?.CountWeights ?? []

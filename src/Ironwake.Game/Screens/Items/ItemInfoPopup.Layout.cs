@@ -11,16 +11,22 @@ public sealed partial class ItemInfoPopup
         Kit.Popup<ItemInfoPopup>(
             880,
             static self =>
-            [
-                Kit.Header("item_info_title", Tone.Blue),
-                Kit.Close(out self._btnClose),
-                Heading(self),
-                Kit.Tabs(out self._tabs, out self._tabOn, out self._tabOff, "item_info_tab_info", "item_info_tab_stat")
-                    .Bind(out self._tabsRoot),
-                MainView(self),
-                ChipStats(self),
-                PartStats(self),
-            ]
+                [
+                    Kit.Header("item_info_title", Tone.Blue),
+                    Kit.Close(out self._btnClose),
+                    Heading(self),
+                    Kit.Tabs(
+                            out self._tabs,
+                            out self._tabOn,
+                            out self._tabOff,
+                            "item_info_tab_info",
+                            "item_info_tab_stat"
+                        )
+                        .Bind(out self._tabsRoot),
+                    MainView(self),
+                    ChipStats(self),
+                    PartStats(self),
+                ]
         );
 
     /// <summary>The cell on a wash of its grade's colour, and beside it the name on its grade's ribbon.</summary>
@@ -95,7 +101,9 @@ public sealed partial class ItemInfoPopup
     private static UiNode ChipStats(ItemInfoPopup self) =>
         Kit.Well(
                 Kit.Body(out self._txtChipEffect).Aligned(Align.Left),
-                Kit.Row(Kit.Repeat(out self._skillIcons, SkillIconCount, _ => Kit.Icon(out Image _, 120).Named("Skill")))
+                Kit.Row(
+                        Kit.Repeat(out self._skillIcons, SkillIconCount, _ => Kit.Icon(out Image _, 120).Named("Skill"))
+                    )
                     .Named("Skills")
                     .Gap(16)
             )

@@ -105,9 +105,11 @@ public sealed partial class ItemInfoPopup : PopupBase<ItemInfoPopup>
     public void SetParameter(ITEM_TYPE itemType, long amount) =>
         Retarget(INFO_TARGET.Item, () => (_itemType, _amount) = (itemType, amount));
 
-    public void SetParameter(RANDOM_BOX box, int count) => Retarget(INFO_TARGET.Box, () => (_box, _amount) = (box, count));
+    public void SetParameter(RANDOM_BOX box, int count) =>
+        Retarget(INFO_TARGET.Box, () => (_box, _amount) = (box, count));
 
-    public void SetParameter(PartInstance partInstance) => Retarget(INFO_TARGET.Part, () => _partInstance = partInstance);
+    public void SetParameter(PartInstance partInstance) =>
+        Retarget(INFO_TARGET.Part, () => _partInstance = partInstance);
 
     public void SetParameter(SpecChip? chipRow, int count) =>
         Retarget(INFO_TARGET.Chip, () => (_chipId, _chipCount) = (chipRow?.Id ?? 0, count));

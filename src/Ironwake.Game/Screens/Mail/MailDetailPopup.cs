@@ -87,9 +87,7 @@ public sealed partial class MailDetailPopup : PopupBase<MailDetailPopup>
         BindRewards(mail);
         SetRewardButtons(mail.HasReward);
         var claimed = mail.State == MAIL_STATE.CLAIMED;
-        _txtClaim.SetLocaleKey(
-            mail.IsClaimable || (mail.NeedsUpdate && !claimed) ? "common_claim" : "common_Confirm"
-        );
+        _txtClaim.SetLocaleKey(mail.IsClaimable || (mail.NeedsUpdate && !claimed) ? "common_claim" : "common_Confirm");
     }
 
     private void SetRewardButtons(bool hasReward)

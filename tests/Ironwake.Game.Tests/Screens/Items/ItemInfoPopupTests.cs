@@ -52,10 +52,7 @@ public sealed class ItemInfoPopupTests : GameTest
     {
         var popup = OpenPieces(49);
         Assert.Equal(0, popup.ComposeCount);
-        Assert.All(
-            ["Minus", "Plus", "Max", "Compose"],
-            name => Assert.False(Find(popup, name).Interactable, name)
-        );
+        Assert.All(["Minus", "Plus", "Max", "Compose"], name => Assert.False(Find(popup, name).Interactable, name));
     }
 
     [Fact]
@@ -102,9 +99,11 @@ public sealed class ItemInfoPopupTests : GameTest
         Assert.True(popup.IsCandidateBox);
         Assert.True(popup.Node.FindDeep("Candidates")!.IsActiveInHierarchy);
         Assert.False(popup.Node.FindDeep("Controls")!.IsActiveInHierarchy);
-        var candidates = popup.Node.GetAllInChildren<UIItem>().FindAll(cell =>
-            cell.Node.IsActiveInHierarchy && cell.Node.Name.StartsWith("Candidate", StringComparison.Ordinal)
-        );
+        var candidates = popup
+            .Node.GetAllInChildren<UIItem>()
+            .FindAll(cell =>
+                cell.Node.IsActiveInHierarchy && cell.Node.Name.StartsWith("Candidate", StringComparison.Ordinal)
+            );
         Assert.Equal(SpecRandomBox.GetByBox(RANDOM_BOX.PLAYER_BOX_LEGENDARY_1)!.CountWeights.Length, candidates.Count);
     }
 

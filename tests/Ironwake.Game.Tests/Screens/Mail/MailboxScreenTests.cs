@@ -30,10 +30,7 @@ public sealed class MailboxScreenTests : OnlineTest
     public void ANewPlayerFindsTheLettersThatHaveNotRunOutNewestFirst()
     {
         var popup = OpenMailbox();
-        Assert.Equal(
-            ["Welcome to the road", "Supply drop", "Road report"],
-            popup.Views.Select(mail => mail.Title)
-        );
+        Assert.Equal(["Welcome to the road", "Supply drop", "Road report"], popup.Views.Select(mail => mail.Title));
         Assert.Equal(3, Rows(popup).Count);
         Assert.False(popup.Node.FindDeep("Empty")!.IsActiveInHierarchy);
         Assert.True(popup.Node.FindDeep("ClaimAll")!.FindDeep("On")!.IsActive);
