@@ -175,6 +175,7 @@ global using Ironwake.Game.Platform.Reporting;
 global using Ironwake.Game.Puppets;
 global using Ironwake.Game.Screens.Items;
 global using Ironwake.Game.Screens.Mail;
+global using Ironwake.Game.Screens.Heroes;
 global using Ironwake.Game.Screens.Previews;
 global using Ironwake.Game.Screens.Profile;
 global using Ironwake.Game.Screens.SkillTree;

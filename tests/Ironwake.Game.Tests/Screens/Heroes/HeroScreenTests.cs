@@ -1,0 +1,152 @@
+namespace Ironwake.Game.Tests.Screens.Heroes;
+
+public sealed class HeroScreenTests : GameTest
+{
+    public HeroScreenTests()
+    {
+        TestData.LoadShipped();
+        TestAccount.Start();
+        RedDot.Initialize();
+        TestAccount.ClearThrough(10);
+    }
+
+    private static UserPlayer Players => User.Require<UserPlayer>();
+
+    private static PlayerPopup Open()
+    {
+        var popup = Loop.Complete(Popup.ShowAsync<PlayerPopup>())!;
+        Loop.StepSeconds(0.5f);
+        return popup;
+    }
+
+    private static SpecPlayer Hero(int id, ITEM_RARITY grade) =>
+        new()
+        {
+            Id = id,
+            PlayerType = (PLAYER_TYPE)id,
+            Grade = grade,
+            NameKey = $"player_name_{id}",
+            CharModelAddr = $"PLAYER/Player_{id:000}",
+        };
+
+    [Fact]
+    public void TheRosterPutsOwnedHeroesFirstBestGradeFirstThenTheRestLowestGradeFirst()
+    {
+        TestData.Use(
+            Hero(100, ITEM_RARITY.MYTHIC),
+            Hero(101, ITEM_RARITY.EPIC),
+            Hero(102, ITEM_RARITY.EPIC),
+            Hero(103, ITEM_RARITY.RARE),
+            Hero(104, ITEM_RARITY.MYTHIC)
+        );
+        foreach (var id in (int[])[104, 101, 102])
+            Players.Own(id, "test");
+        Assert.Equal([104, 101, 102, 103, 100], UIPlayerHeroList.BuildSortedRoster().Select(row => row.Id));
+    }
+
+    [Fact]
+    public void EquippingTheCurrentHeroOnlySaysSoAndEquippingAnotherMovesTheMark()
+    {
+        var current = Players.CurrentPlayerId;
+        var other = SpecPlayer.GetAll().First(row => row.Id != current).Id;
+        Players.Own(other, "test");
+        var popup = Open();
+        var list = popup.HeroList;
+        list.Node.GetAllInChildren<Button>().Find(button => button.Node.Name == "Equip")!.Click();
+        Loop.StepSeconds(0.4f);
+        Assert.Equal(current, Players.CurrentPlayerId);
+
+        list.Cells.First(cell => cell.PlayerId == other).Node.Get<Button>()!.Click();
+        Assert.Equal(other, list.SelectedPlayerId);
+        Assert.Equal(other, popup.Main.DisplayedPlayerId);
+        list.Node.GetAllInChildren<Button>().Find(button => button.Node.Name == "Equip")!.Click();
+        Loop.StepSeconds(0.4f);
+        Assert.Equal(other, Players.CurrentPlayerId);
+        Assert.True(list.Cells.First(cell => cell.PlayerId == other).Node.FindDeep("Equipped")!.IsActive);
+        Assert.False(list.Cells.First(cell => cell.PlayerId == current).Node.FindDeep("Equipped")!.IsActive);
+    }
+
+    [Fact]
+    public void ALevelUpPaysTheNextLevelsCostsAndAShortfallChangesNothing()
+    {
+        var popup = Open();
+        var hero = Players.CurrentPlayerId;
+        popup.Upgrade.Open(hero);
+        var level = Players.GetLevel(hero);
+        var costs = SpecPlayerLevel.GetUpgradeCosts(hero, level + 1);
+        Assert.NotEmpty(costs);
+        foreach (var (type, amount) in costs)
+            TestAccount.Wallet.Spend(type, TestAccount.Wallet.Get(type), "test");
+
+        popup.Upgrade.TryLevelUp();
+        Assert.Equal(level, Players.GetLevel(hero));
+
+        foreach (var (type, amount) in costs)
+            TestAccount.Give(type, amount);
+        popup.Upgrade.TryLevelUp();
+        Assert.Equal(level + 1, Players.GetLevel(hero));
+        Assert.All(costs, cost => Assert.Equal(0, TestAccount.Wallet.Get(cost.Type)));
+
+        // The burst holds the buttons for its half second.
+        foreach (var (type, amount) in SpecPlayerLevel.GetUpgradeCosts(hero, level + 2))
+            TestAccount.Give(type, amount);
+        popup.Upgrade.TryLevelUp();
+        Assert.Equal(level + 1, Players.GetLevel(hero));
+        Loop.StepSeconds(0.6f);
+        popup.Upgrade.TryLevelUp();
+        Assert.Equal(level + 2, Players.GetLevel(hero));
+    }
+
+    [Fact]
+    public void AStarUpPaysWithTheTicketWhenTheCopiesAreShortAndTheTicketIsHeld()
+    {
+        var hero = Players.CurrentPlayerId;
+        var row = SpecPlayerGrade.GetUpgradeCostRow(hero, Players.GetStarLevel(hero) + 1)!;
+        TestAccount.Give(row.CostType, row.Cost - 1);
+        TestAccount.Give(row.CostType2, row.Cost2);
+        var popup = Open();
+        popup.Upgrade.Open(hero);
+        popup.Upgrade.SetMode(UIPlayerUpgrade.ModeStar);
+        var cost = popup.Upgrade.Node.GetAllInChildren<UIItemUpgrade>().Find(cell => cell.Node.IsActiveInHierarchy)!;
+        Assert.Equal(row.CostType2, cost.ItemType);
+
+        popup.Upgrade.TryStarUp();
+        Assert.Equal(2, Players.GetStarLevel(hero));
+        Assert.Equal(0, TestAccount.Wallet.Get(row.CostType2));
+        Assert.Equal(row.Cost - 1, TestAccount.Wallet.Get(row.CostType));
+    }
+
+    [Fact]
+    public void AMaxedCompareRowDropsItsNextSideAndArrowAndGetsThemBack()
+    {
+        var row = new UiNode("Row").With(
+            new UiNode("Current").With(new UiNode("Now").With(new Label { Alignment = Align.Left }, out var now)),
+            new UiNode("IMG_Arrow"),
+            new UiNode("Next").With(new UiNode("Then").With(new Label(), out var then))
+        );
+        MaxedCompareRow.Apply(now, then, maxed: true);
+        Assert.False(row.Find("Next")!.IsActive);
+        Assert.False(row.Find("IMG_Arrow")!.IsActive);
+        Assert.Equal(Align.Center, now.Alignment);
+
+        MaxedCompareRow.Apply(now, then, maxed: false);
+        Assert.True(row.Find("Next")!.IsActive);
+        Assert.True(row.Find("IMG_Arrow")!.IsActive);
+        Assert.Equal(Align.Left, now.Alignment);
+    }
+
+    [Fact]
+    public void TheBackKeyClosesTheLevelUpPanelFirstAndThenGoesBackToBattle()
+    {
+        var popup = Open();
+        popup.Upgrade.Open(Players.CurrentPlayerId);
+        var tabs = new List<GAME_TAB>();
+        using var _ = MessageBroker.Receive<RequestGameTabOpen>().Subscribe(open => tabs.Add(open.TargetTab));
+        popup.OnEscape();
+        Assert.False(popup.Upgrade.IsOpen);
+        Assert.True(popup.HeroList.Node.IsActive);
+        Assert.Empty(tabs);
+        popup.OnEscape();
+        Assert.Equal([GAME_TAB.Battle], tabs);
+    }
+}

@@ -1,0 +1,55 @@
+namespace Ironwake.Dev.Gallery;
+
+/// <summary>The hero tab and what it opens, on accounts grown to stages 6, 15 and 30, in English and Korean.</summary>
+internal static class HeroShots
+{
+    // The hero tab opens once stage 5 is cleared, so the smallest account is one stage past it.
+    private static readonly int[] Stages = [6, 15, 30];
+
+    [Shots("heroes")]
+    private static IEnumerable<Shot> All() =>
+        from language in (string[])["en", "ko"]
+        from stage in Stages
+        from shot in new Shot[]
+        {
+            new("hero", () => OpenHeroTab(language, stage)) { Seconds = 1.5f },
+            new("hero-level-up", () => OpenUpgrade(language, stage, UIPlayerUpgrade.ModeLevel)) { Seconds = 1.5f },
+            new("hero-star-up", () => OpenUpgrade(language, stage, UIPlayerUpgrade.ModeStar)) { Seconds = 1.5f },
+            new("hero-rise", () => LevelUp(language, stage)) { Seconds = 0.15f },
+        }
+        select shot with
+        {
+            Name = $"{shot.Name}-{stage}-{language}",
+        };
+
+    public static PlayerPopup OpenHeroTab(string language, int stage)
+    {
+        if (!Loc.Inst.TryChangeLocale(language))
+            throw new DevFailure($"There is no language '{language}'.");
+        LobbyArrival.GrownTo(stage);
+        MessageBroker.Publish(new RequestGameTabOpen(GAME_TAB.Player));
+        Loop.StepUntil(() => Popup.Get<PlayerPopup>() is { IsShow: true }, limitSeconds: 10);
+        return Popup.Get<PlayerPopup>()!;
+    }
+
+    private static UIPlayerUpgrade OpenUpgrade(string language, int stage, int mode)
+    {
+        var popup = OpenHeroTab(language, stage);
+        Loop.StepSeconds(0.5f);
+        popup.Upgrade.Open(User.Require<UserPlayer>().CurrentPlayerId);
+        popup.Upgrade.SetMode(mode);
+        return popup.Upgrade;
+    }
+
+    private static void LevelUp(string language, int stage)
+    {
+        var upgrade = OpenUpgrade(language, stage, UIPlayerUpgrade.ModeLevel);
+        Loop.StepSeconds(1);
+        var hero = upgrade.OpenedPlayerId;
+        foreach (
+            var (type, amount) in SpecPlayerLevel.GetUpgradeCosts(hero, User.Require<UserPlayer>().GetLevel(hero) + 1)
+        )
+            User.Require<UserItem>().Earn(type, amount, "gallery");
+        upgrade.TryLevelUp();
+    }
+}
