@@ -3,6 +3,9 @@ namespace Ironwake.Game.Ui.Toolkit;
 // Labels. Each shrinks rather than overflow, since translations differ in length.
 public static partial class Kit
 {
+    /// <summary>The smallest size a text may shrink to and still be read; a text that needs less does not fit.</summary>
+    public const float SmallestFontSize = 22;
+
     private const float SmallestTextScale = 0.55f;
 
     /// <summary>The one huge word of a moment: "LEVEL UP!".</summary>

@@ -1,0 +1,74 @@
+using Ironwake.Content.Tables;
+using Ironwake.Dev;
+using Ironwake.Dev.Check;
+
+namespace Ironwake.Tools.Tests.Dev;
+
+/// <summary>The shipped texts fit every template in every language, and one that does not is named by file and row.</summary>
+public sealed class TextFitTests() : EngineTest(typeof(Data).Assembly)
+{
+    private readonly HeadlessGame _game = new();
+    private readonly string _sources = Directory.CreateTempSubdirectory("ironwake-texts-").FullName;
+
+    public override void Dispose()
+    {
+        _game.Dispose();
+        Directory.Delete(_sources, recursive: true);
+        base.Dispose();
+    }
+
+    [Fact]
+    public void A_french_button_made_too_long_is_the_one_text_that_does_not_fit()
+    {
+        _game.StartOffline();
+        var framework = CopyTexts("Common/framework.csv");
+        var lines = File.ReadAllLines(framework);
+        var row = Array.FindIndex(lines, line => line.StartsWith("common_cancel,", StringComparison.Ordinal));
+        lines[row] = lines[row].Replace(",Annuler,", ",Annuler et revenir à l'écran précédent,");
+        File.WriteAllLines(framework, lines);
+
+        var faults = TextFitCheck.Faults(new GameDataSources(_sources), Loc.Locales, Templates.Addresses);
+
+        Assert.Equal(
+            [
+                $"{framework}({row + 1}): fr: 'common_cancel' does not fit its box, "
+                    + "\"Annuler et revenir à l'écran précédent\" ends in an ellipsis in POPUP/LocalStorePopup",
+            ],
+            faults
+        );
+    }
+
+    [Fact]
+    public void A_text_that_shrinks_below_the_smallest_size_does_not_fit_either()
+    {
+        _game.StartOffline();
+        var widgets = CopyTexts("Common/widgets.csv");
+        var lines = File.ReadAllLines(widgets);
+        var row = Array.FindIndex(lines, line => line.StartsWith("option_frame_rate,", StringComparison.Ordinal));
+        lines[row] = lines[row].Replace(",Bildrate,", ",Bildwiederholungsfrequenz,");
+        File.WriteAllLines(widgets, lines);
+
+        var faults = TextFitCheck.Faults(new GameDataSources(_sources), ["de"], ["POPUP/OptionPopup"]);
+
+        Assert.Equal(
+            [
+                $"{widgets}({row + 1}): de: 'option_frame_rate' has to shrink to 19.6 to fit its box, below the "
+                    + "smallest size of 22 in POPUP/OptionPopup",
+            ],
+            faults
+        );
+    }
+
+    /// <summary>Copies the game's texts, and gives the path of one of them.</summary>
+    private string CopyTexts(string file)
+    {
+        var from = Path.Combine(Repository.Root, "content", "text");
+        foreach (var path in Directory.GetFiles(from, "*.csv", SearchOption.AllDirectories))
+        {
+            var to = Path.Combine(_sources, "text", Path.GetRelativePath(from, path));
+            Directory.CreateDirectory(Path.GetDirectoryName(to)!);
+            File.Copy(path, to);
+        }
+        return Path.Combine(_sources, "text", file);
+    }
+}
