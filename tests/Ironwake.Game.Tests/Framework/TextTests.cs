@@ -132,6 +132,24 @@ public sealed class TextTests : GameTest
         Assert.Equal("2.5萬", 25_000.ToUnitString());
     }
 
+    // Korean, Chinese and Japanese count in ten-thousands; the others in thousands.
+    [Theory]
+    [InlineData("ko", "12.3만")]
+    [InlineData("en", "123K")]
+    [InlineData("pt", "123K")]
+    [InlineData("zh-TW", "12.3萬")]
+    [InlineData("fr", "123K")]
+    [InlineData("de", "123K")]
+    [InlineData("es", "123K")]
+    [InlineData("ja", "12.3万")]
+    public void The_shipped_units_are_each_language_s_own(string locale, string expected)
+    {
+        TestData.LoadShipped();
+        Prefs.SetString("selectedLocale", locale);
+        Loop.Complete(Loc.Inst.InitializeAsync());
+        Assert.Equal((expected, "123,456"), (123_456.ToUnitString(), 123_456.ToCommaString()));
+    }
+
     [Theory]
     [InlineData(-5, "00:00")]
     [InlineData(3599, "59:59")]
