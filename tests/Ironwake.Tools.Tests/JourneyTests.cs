@@ -93,6 +93,18 @@ public sealed class JourneyTests
         }
     }
 
+    /// <summary>A new player's way through in each language that the device may pick; the journey itself speaks English.</summary>
+    [Theory]
+    [InlineData("ko")]
+    [InlineData("pt-BR")]
+    [InlineData("zh-TW")]
+    [InlineData("fr")]
+    [InlineData("de")]
+    [InlineData("es")]
+    [InlineData("ja")]
+    public async Task TheFirstRunSpeaksTheDevicesLanguage(string language) =>
+        (await RunDev(["play", Path.Combine(Folder, "mainroad.play"), "--lang", language])).AssertPassed();
+
     [Fact]
     public async Task TheGameKilledWhileItSavesBootsWholeWithTheLastSave()
     {

@@ -2,11 +2,20 @@ using System.IO.Enumeration;
 
 namespace Ironwake.Dev.Play;
 
-/// <summary>Names visible nodes by the end of their path, or by their text in quotes. <c>*</c> stands for anything.</summary>
-/// <param name="Pattern">The path or the text.</param>
-/// <param name="IsText">Whether it was in quotes.</param>
+/// <summary>
+/// Names visible nodes by the end of their path, by their text in quotes, or by the text of a key in the game's language
+/// (<c>=key:arg:arg</c>). <c>*</c> stands for anything.
+/// </summary>
+/// <param name="Pattern">The path, the text or the key.</param>
+/// <param name="IsText">Whether it was in quotes, or is a key's text.</param>
 /// <param name="IsNegated">Whether a <c>!</c> before it asks for its absence.</param>
-internal sealed record Selector(string Pattern, bool IsText = false, bool IsNegated = false)
+/// <param name="KeyArguments">For a key, what fills its placeholders; null for a path or a quoted text.</param>
+internal sealed record Selector(
+    string Pattern,
+    bool IsText = false,
+    bool IsNegated = false,
+    string[]? KeyArguments = null
+)
 {
     public bool Holds => Matches().Any() != IsNegated;
 
@@ -15,12 +24,27 @@ internal sealed record Selector(string Pattern, bool IsText = false, bool IsNega
         {
             ['!', .. var rest] => Parse(rest) with { IsNegated = true },
             ['"', .. var text, '"'] => new Selector(text, IsText: true),
+            ['=', .. var key] => key.Split(':') is [var name, .. var arguments]
+                ? new Selector(name, IsText: true, KeyArguments: arguments)
+                : throw new DevFailure($"'{word}' names no key"),
             _ => new Selector(word),
         };
 
     public IEnumerable<Node> Matches() => Sight.VisibleNodes().Where(IsMatch);
 
-    public override string ToString() => (IsNegated ? "!" : "") + (IsText ? $"\"{Pattern}\"" : Pattern);
+    public override string ToString() =>
+        (IsNegated ? "!" : "")
+        + (
+            KeyArguments is { } arguments ? $"={string.Join(':', [Pattern, .. arguments])} (\"{Text}\")"
+            : IsText ? $"\"{Pattern}\""
+            : Pattern
+        );
+
+    // A key is read when the script gets to it, in whatever language the game speaks by then.
+    private string Text =>
+        KeyArguments is { } arguments
+            ? RichText.Strip(Pattern.Localize(args: [.. arguments])).ReplaceLineEndings(" ").Trim()
+            : Pattern;
 
     private static bool IsLike(ReadOnlySpan<char> pattern, string text) =>
         pattern.Contains('*')
@@ -38,6 +62,6 @@ internal sealed record Selector(string Pattern, bool IsText = false, bool IsNega
     // A node made from a template may have its address, slashes and all, for a name.
     private bool IsMatch(Node node) =>
         IsText
-            ? Sight.TextOf(node) is { } text && IsLike(Pattern, text)
+            ? Sight.TextOf(node) is { } text && IsLike(Text, text)
             : PathEndsWith(node, Pattern) || node.Name == Pattern;
 }
