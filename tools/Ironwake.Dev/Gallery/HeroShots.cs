@@ -16,6 +16,9 @@ internal static class HeroShots
             new("hero-level-up", () => OpenUpgrade(language, stage, UIPlayerUpgrade.ModeLevel)) { Seconds = 1.5f },
             new("hero-star-up", () => OpenUpgrade(language, stage, UIPlayerUpgrade.ModeStar)) { Seconds = 1.5f },
             new("hero-rise", () => LevelUp(language, stage)) { Seconds = 0.15f },
+            new("weapon", () => OpenWeapons(language, stage)) { Seconds = 1.5f },
+            new("weapon-upgrade", () => OpenWeaponUpgrade(language, stage, starUp: false)) { Seconds = 1.5f },
+            new("weapon-rise", () => OpenWeaponUpgrade(language, stage, starUp: true)) { Seconds = 0.2f },
         }
         select shot with
         {
@@ -51,5 +54,28 @@ internal static class HeroShots
         )
             User.Require<UserItem>().Earn(type, amount, "gallery");
         upgrade.TryLevelUp();
+    }
+
+    private static PlayerWeaponPopup OpenWeapons(string language, int stage)
+    {
+        OpenHeroTab(language, stage);
+        Loop.StepSeconds(0.5f);
+        return Loop.Complete(Popup.ShowAsync<PlayerWeaponPopup>())!;
+    }
+
+    /// <summary>The equipped weapon's panel; its star is paid for first when the rise is what is wanted.</summary>
+    private static void OpenWeaponUpgrade(string language, int stage, bool starUp)
+    {
+        var popup = OpenWeapons(language, stage);
+        Loop.StepSeconds(1);
+        var players = User.Require<UserPlayer>();
+        var weapon = players.GetEquippedWeapon();
+        popup.Upgrade.Open(weapon);
+        if (!starUp)
+            return;
+        if (SpecWeaponGrade.GetByWeaponStar(weapon, players.GetWeaponStarLevel(weapon) + 1) is { } row)
+            User.Require<UserItem>().Earn(row.CostType, row.Cost, "gallery");
+        Loop.StepSeconds(0.5f);
+        popup.Upgrade.OnUpgradeClicked();
     }
 }

@@ -11,6 +11,15 @@ public static class MaxedCompareRow
     // A weak table, so that a text whose screen is gone takes its first alignment with it.
     private static readonly ConditionalWeakTable<Label, StrongBox<Vector2>> OriginalAlign = new();
 
+    /// <summary>A row of the shape this works on: the current side, an arrow, the next side.</summary>
+    public static UiNode Build(UiNode current, UiNode next) =>
+        Kit.Row(
+                Kit.Row(current).Named("Current").Fill(),
+                Kit.Icon("ui_right", 52).Named("IMG_Arrow").Tinted(Palette.Gold),
+                Kit.Row(next).Named("Next").Fill()
+            )
+            .Gap(12);
+
     public static void Apply(Component? current, Component? next, bool maxed) =>
         Apply(current?.Node, next?.Node, maxed);
 

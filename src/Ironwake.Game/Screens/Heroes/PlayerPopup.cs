@@ -90,11 +90,12 @@ public sealed partial class PlayerPopup : PopupBase<PlayerPopup>, IItemSourceRet
         _btnSkillDesignate.Node.SetActive(IsSkillDesignateOpen());
     }
 
-    public object? CaptureReturnState() => new ReturnState(_upgrade.IsOpen ? _upgrade.OpenedPlayerId : 0);
+    // The first hero's id is 0, so "no panel" is -1 rather than 0.
+    public object? CaptureReturnState() => new ReturnState(_upgrade.IsOpen ? _upgrade.OpenedPlayerId : -1);
 
     public void RestoreReturnState(object? state)
     {
-        if (state is ReturnState { UpgradePlayerId: > 0 } returned)
+        if (state is ReturnState { UpgradePlayerId: >= 0 } returned)
             _upgrade.Open(returned.UpgradePlayerId);
     }
 

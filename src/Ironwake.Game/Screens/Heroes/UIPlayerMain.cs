@@ -92,7 +92,7 @@ public sealed partial class UIPlayerMain : UiView
         if (Atlases.FindSprite(AtlasName, hero.Grade.ToFrameIconName()) is { } tag)
             _imgNameTag.Sprite = tag;
         _txtLevel.Text = "Lv." + (owned ? players.GetLevel(id) : 0).ToString(CultureInfo.InvariantCulture);
-        _stars.Show(star, star);
+        PlayerWeaponUi.ApplyStars(_stars, star);
 
         var skill = PlayerCharacterUi.GetStartSkill(id);
         _goSkillBox.SetActive(skill is not null);

@@ -29,6 +29,9 @@ public sealed class UIPlayerPreview : Component
     /// <summary>The picture, which the level-up effect outlines and stands on.</summary>
     public RawImage Picture => _rawPreview;
 
+    /// <summary>Degrees the model is turned by on its station; a weapon is tilted to show its length.</summary>
+    public float ModelTurn { get; set; }
+
     public bool IsShowingModel => _stationId >= 0 && _rawPreview.Alpha > 0;
 
     public static UiNode Build(out UIPlayerPreview preview, float size) =>
@@ -126,6 +129,8 @@ public sealed class UIPlayerPreview : Component
         }
 
         _shownAddress = address;
+        if (ModelTurn != 0 && stage.TryGetVisual(_stationId, out var turned))
+            turned.Turned(ModelTurn);
         _rawPreview.Alpha = 1;
         _imgFallback.Node.SetActive(false);
         if (stage.TryGetVisual(_stationId, out var model) && model.GetInChildren<Animator>() is { } animator)

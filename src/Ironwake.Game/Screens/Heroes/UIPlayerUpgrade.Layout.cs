@@ -112,25 +112,24 @@ public sealed partial class UIPlayerUpgrade
                         Top(self),
                         tabs,
                         Kit.Column(
-                                Compare(
-                                        "Level",
+                                MaxedCompareRow
+                                    .Build(
                                         Kit.Text(out self._txtCurrentLevel).Font(40),
                                         Kit.Text(out self._txtNextLevel).Font(40).Tinted(Palette.Green)
                                     )
                                     .Bind(out self._goLevelSection),
-                                Compare(
-                                        "Grade",
+                                MaxedCompareRow
+                                    .Build(
                                         Kit.Stars(out self._currentStars, 6, 44),
                                         Kit.Stars(out self._nextStars, 6, 44)
                                     )
                                     .Bind(out self._goGradeSection),
-                                Compare(
-                                    "Bonus",
+                                MaxedCompareRow.Build(
                                     Kit.Text(out self._txtCurrentBonus).Font(32),
                                     Kit.Text(out self._txtNextBonus).Font(32).Tinted(Palette.Green)
                                 ),
-                                Compare(
-                                        "Skill",
+                                MaxedCompareRow
+                                    .Build(
                                         SkillSide(out self._skillLeftView, out self._txtSkillLeft),
                                         SkillSide(out self._skillRightView, out self._txtSkillRight)
                                     )
@@ -176,16 +175,6 @@ public sealed partial class UIPlayerUpgrade
                 Kit.IconButton(out self._btnClose, "ui_close", Tone.Red, 88).Named("CloseUpgrade")
             )
             .Named("Top")
-            .Gap(12);
-
-    /// <summary>Now, an arrow, and next; the arrow is named so that a maxed row can drop it with the next side.</summary>
-    private static UiNode Compare(string name, UiNode current, UiNode next) =>
-        Kit.Row(
-                Kit.Row(current).Named("Current").Fill(),
-                Kit.Icon("ui_right", 52).Named("IMG_Arrow").Tinted(Palette.Gold),
-                Kit.Row(next).Named("Next").Fill()
-            )
-            .Named(name)
             .Gap(12);
 
     private static UiNode SkillSide(out BuffIconView view, out Label level) =>

@@ -97,7 +97,7 @@ public sealed partial class UIPlayerUpgrade : UiView
         var (level, star) = (players.GetLevel(_playerId), players.GetStarLevel(_playerId));
         _txtName.Text = hero.NameKey.Localize();
         _txtTopLevel.Text = Lv(level);
-        _topStars.Show(star, star);
+        PlayerWeaponUi.ApplyStars(_topStars, star);
         _txtStat0.Text = BuildLevelBonusLine(_playerId, level);
         _txtStat1.Text = BuildStarBonusLine(_playerId, star);
 
@@ -137,8 +137,8 @@ public sealed partial class UIPlayerUpgrade : UiView
     {
         var max = SpecPlayerGrade.GetMaxStarLevel(_playerId);
         var maxed = max > 0 && star >= max;
-        _currentStars.Show(star, star);
-        _nextStars.Show(maxed ? star : star + 1, maxed ? star : star + 1);
+        PlayerWeaponUi.ApplyStars(_currentStars, star);
+        PlayerWeaponUi.ApplyStars(_nextStars, maxed ? star : star + 1);
         _txtCurrentBonus.Text = BuildStarBonusLine(_playerId, star);
         _txtNextBonus.Text = maxed ? "" : BuildStarBonusLine(_playerId, star + 1);
         MaxedCompareRow.ApplyStars(_currentStars, _nextStars, maxed);

@@ -41,7 +41,7 @@ public sealed class HeroScreenTests : GameTest
         );
         foreach (var id in (int[])[104, 101, 102])
             Players.Own(id, "test");
-        Assert.Equal([104, 101, 102, 103, 100], UIPlayerHeroList.BuildSortedRoster().Select(row => row.Id));
+        Assert.Equal([104, 101, 102, 103, 100], Open().HeroList.BuildSortedRoster());
     }
 
     [Fact]
