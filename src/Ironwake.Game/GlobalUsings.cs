@@ -209,6 +209,7 @@ global using Ironwake.Game.UserData.Records.Battles;
 global using Ironwake.Game.UserData.Records.Calendar;
 global using Ironwake.Game.UserData.Records.Economy;
 global using Ironwake.Game.UserData.Records.Garage;
+global using Ironwake.Game.UserData.Records.Growth;
 global using Ironwake.Game.UserData.Records.Purchases;
 global using Ironwake.Game.UserData.Records.Roster;
 global using Ironwake.Game.UserData.Store;

@@ -6,7 +6,7 @@ namespace Ironwake.Game.Battle.Cards;
 /// </summary>
 public static class LegendaryUnlockQueue
 {
-    public const string POPUP_KEY = "LegendaryUnlockPopup";
+    public const string POPUP_KEY = ScreenKeys.LegendaryUnlock;
     public const float HIDE_WAIT_TIMEOUT_SEC = 2f;
 
     private static readonly Queue<(int CardId, InGameCardManager Manager)> _pending = [];

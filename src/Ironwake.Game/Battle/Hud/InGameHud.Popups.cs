@@ -3,7 +3,7 @@ namespace Ironwake.Game.Battle.Hud;
 // The pause menu, the card tree and the back key.
 public sealed partial class InGameHud
 {
-    private const string SkillTreeKey = "SkillCardTreePopup";
+    private const string SkillTreeKey = ScreenKeys.SkillCardTree;
     private const float MinAlphaForBackKey = 0.5f;
 
     private readonly BusyGuard _pauseOpening = new();

@@ -5,7 +5,7 @@ public sealed class ClearPopup : StageEndPopup<ClearPopup>
 {
     protected override void OnLeaving() => User.Get<UserStage>()?.AdvanceStage();
 
-    [Template("POPUP/ClearPopup")]
+    [Template(ScreenKeys.Address + ScreenKeys.Clear)]
     private static Node Build() =>
         Kit.Overlay<ClearPopup>(static self =>
             [OutcomeBanner.Victory(out _, "game_result_victory"), self.BuildButton("common_ok", Tone.Gold)]

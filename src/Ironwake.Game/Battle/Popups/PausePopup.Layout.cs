@@ -38,7 +38,7 @@ public sealed partial class PausePopup
     [Authored]
     private UIEnemyMatchupSlot[] _matchupSlots = null!;
 
-    [Template("POPUP/PausePopup")]
+    [Template(ScreenKeys.Address + ScreenKeys.Pause)]
     private static Node Build() =>
         Kit.Popup<PausePopup>(
             width: 960,

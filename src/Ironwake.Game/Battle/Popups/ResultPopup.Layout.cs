@@ -73,7 +73,7 @@ public sealed partial class ResultPopup
     [Authored]
     private Label _txtAdRewardLabel = null!;
 
-    [Template("POPUP/ResultPopup")]
+    [Template(ScreenKeys.Address + ScreenKeys.Result)]
     private static Node Build() =>
         Kit.Overlay<ResultPopup>(static self =>
                 [

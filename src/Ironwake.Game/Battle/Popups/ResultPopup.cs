@@ -3,7 +3,7 @@ namespace Ironwake.Game.Battle.Popups;
 /// <summary>Ends every battle: how it went, what it paid, what dealt the damage and, after a defeat, how to grow.</summary>
 public sealed partial class ResultPopup : PopupBase<ResultPopup>
 {
-    public const string POPUP_KEY = "ResultPopup";
+    public const string POPUP_KEY = ScreenKeys.Result;
 
     private const string VictoryTitleKey = "game_result_victory";
     private const string CompleteTitleKey = "game_result_complete";

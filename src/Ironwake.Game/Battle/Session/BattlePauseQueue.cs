@@ -4,7 +4,7 @@ namespace Ironwake.Game.Battle.Session;
 public static class BattlePauseQueue
 {
     private const float CoopInterTaskGapSec = 0.5f;
-    private const string PauseMenuKey = "PausePopup";
+    private const string PauseMenuKey = ScreenKeys.Pause;
 
     private static Task _chainTail = Task.CompletedTask;
     private static CancellationTokenSource _stageCts = new();
@@ -31,8 +31,8 @@ public static class BattlePauseQueue
 
             using (BattlePause.Acquire("battle_pause_queue"))
             {
-                Popup.ForceClose("SkillCardTreePopup");
-                Popup.ForceClose("SkillDetailPopup");
+                Popup.ForceClose(ScreenKeys.SkillCardTree);
+                Popup.ForceClose(ScreenKeys.SkillDetail);
                 await work();
             }
 

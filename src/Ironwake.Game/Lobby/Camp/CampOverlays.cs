@@ -9,9 +9,9 @@ public sealed class CampOverlays : Component
     public static readonly string PopupSurvival = DungeonModes.Survival.EntryScreen;
     public static readonly string PopupChaser = DungeonModes.Chaser.EntryScreen;
     public static readonly string PopupDefense = DungeonModes.Defense.EntryScreen;
-    public const string PopupMine = "MinePopup";
-    public const string PopupEnemyCodex = "EnemyCodexPopup";
-    public const string PopupEnemyCodexDetail = "EnemyCodexDetailPopup";
+    public const string PopupMine = ScreenKeys.Mine;
+    public const string PopupEnemyCodex = ScreenKeys.EnemyCodex;
+    public const string PopupEnemyCodexDetail = ScreenKeys.EnemyCodexDetail;
     public const float CampOverlayLockLimitSec = 15f;
     public const float CampOverlayWaitSec = 8f;
     private const string CampToken = "camp_overlay";
@@ -102,7 +102,7 @@ public sealed class CampOverlays : Component
         if (!await WaitLiveOpsChainForCampAsync() || Popup.IsShow(popupKey))
             return false;
         // PENDING(CampPopup): until the camp screen exists the tab says so and the overlay stays shut.
-        if (!Templates.Has("POPUP/" + GameHud.PopupCamp))
+        if (!Templates.Has(ScreenKeys.Address + GameHud.PopupCamp))
             return false;
         _hud.OpenTab(GAME_TAB.Camp);
         var token = CancelToken.Create(this, CampToken).Token;

@@ -9,7 +9,7 @@ public sealed partial class UIEquipPartCompareFloating : FloatingBase<UIEquipPar
     public const int CanvasSortingOrder = 1050;
     public const float PowerToastDelaySec = 0.35f;
     public const double ThrottleFirstSec = 0.3;
-    public const string EnchantPopup = "EquipPartSlotEnchantPopup";
+    public const string EnchantPopup = ScreenKeys.EquipPartSlotEnchant;
 
     public static readonly Color DiffPositiveColor = new(76 / 255f, 175 / 255f, 80 / 255f);
     public static readonly Color DiffNegativeColor = new(231 / 255f, 76 / 255f, 60 / 255f);

@@ -3,7 +3,7 @@ namespace Ironwake.Game.Lobby.Hud;
 public sealed partial class GameBottomArea
 {
     private const float MissionModeSwitchTimeoutSec = 5;
-    public const string PopupReward = "RewardPopup";
+    public const string PopupReward = ScreenKeys.Reward;
 
     private bool _isMissionStale;
 

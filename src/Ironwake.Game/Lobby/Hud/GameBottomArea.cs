@@ -6,10 +6,10 @@ namespace Ironwake.Game.Lobby.Hud;
 /// </summary>
 public sealed partial class GameBottomArea : Component
 {
-    public const string PopupMission = "MissionPopup";
-    public const string PopupStageProgress = "StageProgressPopup";
-    public const string PopupScout = "ScoutPopup";
-    public const string PopupMatchmaking = "MatchmakingPopup";
+    public const string PopupMission = ScreenKeys.Mission;
+    public const string PopupStageProgress = ScreenKeys.StageProgress;
+    public const string PopupScout = ScreenKeys.Scout;
+    public const string PopupMatchmaking = ScreenKeys.Matchmaking;
     public const string MissionRedDotPath = "Mission/DAILY";
 
     private static readonly Color CostInsufficientColor = new(1, 0, 0, 1);

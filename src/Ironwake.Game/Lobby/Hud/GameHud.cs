@@ -8,11 +8,11 @@ public sealed partial class GameHud : Component
 {
     public const string Address = "UI/GameHud";
 
-    public const string PopupShop = "ShopPopup";
-    public const string PopupPlayer = "PlayerPopup";
+    public const string PopupShop = ScreenKeys.Shop;
+    public const string PopupPlayer = ScreenKeys.Player;
     public const string Battle = "";
-    public const string PopupEquipment = "EquipmentPopup";
-    public const string PopupCamp = "CampPopup";
+    public const string PopupEquipment = ScreenKeys.Equipment;
+    public const string PopupCamp = ScreenKeys.Camp;
     public const string ForcedNicknameToken = "forced_nickname";
 
     /// <summary>The popup of each tab, by <see cref="GAME_TAB"/>; the battle tab is the lobby itself.</summary>

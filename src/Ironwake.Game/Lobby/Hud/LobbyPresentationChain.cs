@@ -140,7 +140,7 @@ public sealed partial class LobbyPresentationChain : Component
     {
         // The show step may run behind the stage-1 intro, which must find nothing queued.
         await Wait.Until(
-            static () => !GameEntry.IsStage1IntroRunning && !Popup.IsShow("TransitionPopup") && !IsLoadingViewShown,
+            static () => !GameEntry.IsStage1IntroRunning && !Popup.IsShow(ScreenKeys.Transition) && !IsLoadingViewShown,
             token
         );
         if (TryConsumeLevelUp(out var previous, out var current))
@@ -207,7 +207,7 @@ public sealed partial class LobbyPresentationChain : Component
         ContentRedDotGate.BeginSkillReveals(skills);
         try
         {
-            await Wait.Until(static () => !Popup.IsShow("TransitionPopup") && !IsLoadingViewShown, token);
+            await Wait.Until(static () => !Popup.IsShow(ScreenKeys.Transition) && !IsLoadingViewShown, token);
             for (var i = 0; i < total && !token.IsCancellationRequested; i++)
             {
                 if (i < skills.Count)

@@ -2,7 +2,7 @@ namespace Ironwake.Game.Lobby.Settings;
 
 public sealed partial class OptionPopup
 {
-    [Template("POPUP/OptionPopup")]
+    [Template(ScreenKeys.Address + ScreenKeys.Option)]
     private static UiNode Build() =>
         Kit.Popup<OptionPopup>(static self =>
                 [

@@ -79,7 +79,7 @@ public sealed partial class OptionPopup : PopupBase<OptionPopup>
         foreach (var (choice, language) in _languages.Zip(Languages))
             ButtonOf(choice).OnClick(() => SelectLanguageAsync(language.Code).Forget());
         // PENDING(AccountPopup): the account screen, where a player signs in, links or deletes the account.
-        _btnAccount.OnClick(static () => Popup.ShowOrExcuse("AccountPopup"));
+        _btnAccount.OnClick(static () => Popup.ShowOrExcuse(ScreenKeys.Account));
         _btnContact.OnClick(SettingActions.OpenContact);
         _btnTermsOfService.OnClick(SettingActions.OpenTermsOfService);
         _btnPrivacyPolicy.OnClick(SettingActions.OpenPrivacyPolicy);

@@ -32,7 +32,7 @@ public sealed class ReviewPromptPopup : PopupBase<ReviewPromptPopup>, IPopupResu
 
     protected override void OnReleased() => _answer.Complete(false);
 
-    [Template("POPUP/ReviewPromptPopup")]
+    [Template(ScreenKeys.Address + ScreenKeys.ReviewPrompt)]
     private static UiNode Build() =>
         Kit.Popup<ReviewPromptPopup>(
             width: 860,

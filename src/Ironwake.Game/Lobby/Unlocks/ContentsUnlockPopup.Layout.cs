@@ -26,7 +26,7 @@ public sealed partial class ContentsUnlockPopup
     [Authored]
     private Label _txtContentsName = null!;
 
-    [Template("POPUP/" + Key)]
+    [Template(ScreenKeys.Address + Key)]
     private static UiNode Build() =>
         Kit.Overlay<ContentsUnlockPopup>(static self =>
             [

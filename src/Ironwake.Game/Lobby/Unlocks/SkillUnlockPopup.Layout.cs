@@ -34,7 +34,7 @@ public sealed partial class SkillUnlockPopup
     [Authored]
     private Label _txtDesc = null!;
 
-    [Template("POPUP/" + Key)]
+    [Template(ScreenKeys.Address + Key)]
     private static UiNode Build() =>
         Kit.Overlay<SkillUnlockPopup>(static self =>
             [

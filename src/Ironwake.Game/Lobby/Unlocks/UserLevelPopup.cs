@@ -77,7 +77,7 @@ public sealed class UserLevelPopup : PopupBase<UserLevelPopup>
         _previewStationId = -1;
     }
 
-    [Template("POPUP/" + Key)]
+    [Template(ScreenKeys.Address + Key)]
     private static UiNode Build() =>
         Kit.Overlay<UserLevelPopup>(static self =>
             [

@@ -3,7 +3,7 @@ namespace Ironwake.Game.Meta.Attendance;
 /// <summary>The monthly calendar. It waits at its last day until everything is claimed, and then begins again.</summary>
 public static class Attendance30Service
 {
-    public const string PopupKey = "Attendance30Popup";
+    public const string PopupKey = ScreenKeys.Attendance30;
     public const string RedDotPath = "Attendance30";
     public const string Source = "attendance30";
 

@@ -11,7 +11,7 @@ public enum ATTENDANCE_SLOT_STATE
 /// <summary>The newcomer's attendance sheet. It runs once in an account's life, side by side with the handbook.</summary>
 public static partial class AttendanceService
 {
-    public const string PopupKey = "AttendancePopup";
+    public const string PopupKey = ScreenKeys.Attendance;
     public const string RedDotPath = "Attendance";
     public const string CheckRedDotPath = "Attendance/Check";
     public const string Source = "attendance";
@@ -64,10 +64,7 @@ public static partial class AttendanceService
         row is { Day: >= 1 and <= UserAttendance.MAX_DAY_BITS }
         && IsValidSingleReward(row.RewardItem, row.RewardBox, row.RewardPlayer, row.Amount);
 
-    public static string FormatRemaining(TimeSpan span) =>
-        span == TimeSpan.MaxValue ? ""
-        : span.Days > 0 ? "common_event_time_left_day_format".Localize(span.Days, span.Hours)
-        : "common_event_time_left_format".Localize(span.Hours, span.Minutes, span.Seconds);
+    public static string FormatRemaining(TimeSpan span) => TextKit.Countdown(span);
 
     public static bool TryStartEvent() =>
         !IsStarted

@@ -71,7 +71,7 @@ public sealed class ItemSourcePopup : PopupBase<ItemSourcePopup>
         ItemSourceRouter.Go(row.Route, row.Param, ItemType);
     }
 
-    [Template("POPUP/" + PopupKey)]
+    [Template(ScreenKeys.Address + PopupKey)]
     private static Node Build() =>
         Kit.Popup<ItemSourcePopup>(static self =>
                 [

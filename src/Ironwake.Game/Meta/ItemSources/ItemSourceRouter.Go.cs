@@ -3,12 +3,12 @@ namespace Ironwake.Game.Meta.ItemSources;
 // The way to each source.
 public static partial class ItemSourceRouter
 {
-    public const string PopupMission = "MissionPopup";
-    public const string PopupScout = "ScoutPopup";
-    public const string PopupPet = "PlayerPetPopup";
-    public const string PopupWeapon = "PlayerWeaponPopup";
-    public const string PopupTraining = "PlayerTrainingPopup";
-    public const string PopupStamina = "StaminaChargePopup";
+    public const string PopupMission = ScreenKeys.Mission;
+    public const string PopupScout = ScreenKeys.Scout;
+    public const string PopupPet = ScreenKeys.PlayerPet;
+    public const string PopupWeapon = ScreenKeys.PlayerWeapon;
+    public const string PopupTraining = ScreenKeys.PlayerTraining;
+    public const string PopupStamina = ScreenKeys.StaminaCharge;
 
     public static bool Go(ITEM_SOURCE_ROUTE route, int param, ITEM_TYPE item = ITEM_TYPE.NONE)
     {
@@ -90,7 +90,7 @@ public static partial class ItemSourceRouter
     private static void GoToPass(PASS_TYPE type)
     {
         // PENDING(PassPopup): the pass screen, opened on this pass (PendingOpenType).
-        Popup.ShowOrExcuse("PassPopup");
+        Popup.ShowOrExcuse(ScreenKeys.Pass);
     }
 
     private static void GoToEvent(LIVEOPS_TYPE type, ITEM_TYPE item)

@@ -3,7 +3,7 @@ namespace Ironwake.Game.Meta.LiveOps;
 // Showing one event's popup unasked.
 public static partial class LiveOpsService
 {
-    private const string PopupPrefix = "POPUP/";
+    private const string PopupPrefix = ScreenKeys.Address;
     private const int StarterDelayMs = 500;
     private const float ShownTimeoutSeconds = 5;
 

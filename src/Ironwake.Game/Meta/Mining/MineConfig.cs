@@ -9,9 +9,9 @@ public static class MineConfig
     public const int RowsAboveLine = WindowRows - 1;
     public const int MeterOffset = 5;
     public const int MaxEmptyPerRow = 2;
-    public const string PopupKey = "MinePopup";
-    public const string ProgressPopupKey = "MineProgressPopup";
-    public const string HelpPopupKey = "MineHelpPopup";
+    public const string PopupKey = ScreenKeys.Mine;
+    public const string ProgressPopupKey = ScreenKeys.MineProgress;
+    public const string HelpPopupKey = ScreenKeys.MineHelp;
     public const string RedDotProgress = "Camp/Mine/Progress";
     public const string RedDotPickaxe = "Camp/Mine/Pickaxe";
 

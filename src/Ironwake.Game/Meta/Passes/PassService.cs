@@ -3,7 +3,7 @@ namespace Ironwake.Game.Meta.Passes;
 /// <summary>The rules of the passes: reward ladders with a free track and up to two bought ones, which last a season.</summary>
 public static partial class PassService
 {
-    public const string PopupKey = "PassPopup";
+    public const string PopupKey = ScreenKeys.Pass;
     public const string RedDotRoot = "Pass";
     public const string SOURCE_PREFIX = "pass_";
 

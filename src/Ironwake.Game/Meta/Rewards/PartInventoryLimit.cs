@@ -48,7 +48,7 @@ public static class PartInventoryLimit
             };
             if (await ModalPopup.AskAsync(question))
                 // PENDING(EquipPartDisassemblePopup): the screen that breaks spare parts down to make room.
-                Popup.ShowOrExcuse("EquipPartDisassemblePopup");
+                Popup.ShowOrExcuse(ScreenKeys.EquipPartDisassemble);
         }
         finally
         {

@@ -9,7 +9,7 @@ public static class ShopClaimService
     public const string ITEM_SOURCE_UNRECEIVED = "shop_unreceived";
     public const string REFUND_NEEDED = "REFUND_NEEDED:";
     private const string Tag = "[ShopClaim] ";
-    private const string RewardPopupKey = "RewardPopup";
+    private const string RewardPopupKey = ScreenKeys.Reward;
     private const int MAX_GRANT_SUMMARY_LENGTH = 120;
     private const float PopupShownTimeoutSeconds = 3;
 

@@ -11,8 +11,8 @@ public static partial class DefenseConfig
     public const string StationPrefabAddress = "DEFENSE/Object_Defense_GasStation";
     public const string StationExplosionFxKey = "VFX/Enemy_Defense_GasStationExplosion";
     public const string AtlasName = "Dungeon_Defense";
-    public const string RosterPopupKey = "DefenseRosterPopup";
-    public const string BossBanPopupKey = "DefenseBossBanPopup";
+    public const string RosterPopupKey = ScreenKeys.DefenseRoster;
+    public const string BossBanPopupKey = ScreenKeys.DefenseBossBan;
     public const STAGE_THEME Theme = STAGE_THEME.Desert;
     public const string BossAlarmLocaleKey = "game_boss_found";
     public const string ExcludedEnemiesOptionKey = "DEFENSE_EXCLUDED_ENEMIES";

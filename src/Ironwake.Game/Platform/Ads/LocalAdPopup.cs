@@ -61,7 +61,7 @@ public sealed class LocalAdPopup : PopupBase<LocalAdPopup>
         Close();
     }
 
-    [Template("POPUP/LocalAdPopup")]
+    [Template(ScreenKeys.Address + ScreenKeys.LocalAd)]
     private static Node Build() =>
         Kit.Popup<LocalAdPopup>(static self =>
             [

@@ -2,7 +2,7 @@ namespace Ironwake.Game.Platform.Billing;
 
 public sealed partial class LocalStorePopup
 {
-    [Template("POPUP/LocalStorePopup")]
+    [Template(ScreenKeys.Address + ScreenKeys.LocalStore)]
     private static Node Build() =>
         Kit.Popup<LocalStorePopup>(
             width: 880,

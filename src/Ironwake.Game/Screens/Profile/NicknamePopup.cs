@@ -94,7 +94,7 @@ public sealed class NicknamePopup : PopupBase<NicknamePopup>
             _ => "mail_network_error".Localize(),
         };
 
-    [Template("POPUP/" + Key)]
+    [Template(ScreenKeys.Address + Key)]
     private static UiNode Build() =>
         Kit.Popup<NicknamePopup>(
                 width: 860,

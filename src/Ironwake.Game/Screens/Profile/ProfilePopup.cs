@@ -58,7 +58,7 @@ public sealed class ProfilePopup : PopupBase<ProfilePopup>
             header.MaxStage > 0 ? "profile_stage".Localize(header.MaxStage) : "common_no_record".Localize();
     }
 
-    [Template("POPUP/" + Key)]
+    [Template(ScreenKeys.Address + Key)]
     private static UiNode Build() =>
         Kit.Popup<ProfilePopup>(
                 width: 860,

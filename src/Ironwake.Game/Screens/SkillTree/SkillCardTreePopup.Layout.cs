@@ -23,7 +23,7 @@ public sealed partial class SkillCardTreePopup
     [Authored]
     private Button _btnEffects = null!;
 
-    [Template("POPUP/SkillCardTreePopup")]
+    [Template(ScreenKeys.Address + ScreenKeys.SkillCardTree)]
     private static Node Build() =>
         Kit.Popup<SkillCardTreePopup>(
             width: 1000,

@@ -6,7 +6,7 @@ namespace Ironwake.Game.Screens.SkillTree;
 /// </summary>
 public sealed partial class SkillCardTreePopup : PopupBase<SkillCardTreePopup>
 {
-    public const string POPUP_KEY = "SkillCardTreePopup";
+    public const string POPUP_KEY = ScreenKeys.SkillCardTree;
     public const float CARD_SCALE = 0.56f;
     public const float ROW_HEIGHT = 360;
     public const float LANE_WIDTH = 300;

@@ -2,7 +2,7 @@ namespace Ironwake.Game.Screens.StageProgress;
 
 public sealed partial class StageProgressPopup
 {
-    [Template("POPUP/" + Key)]
+    [Template(ScreenKeys.Address + Key)]
     private static UiNode Build() =>
         Kit.Popup<StageProgressPopup>(
                 960,

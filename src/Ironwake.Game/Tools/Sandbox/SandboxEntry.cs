@@ -67,7 +67,10 @@ public sealed partial class SandboxEntry : EntryBase<SandboxEntry>
         Pool.WakeUp();
         await DevBattleRig.PreloadAtlasesAsync();
         await LoadAssetReferenceAsync();
-        await Task.WhenAll(Pool.WarmUp("PROJECTILE/SingleShot", 20), Pool.WarmUp("POPUP/LevelUpPopup", 1));
+        await Task.WhenAll(
+            Pool.WarmUp("PROJECTILE/SingleShot", 20),
+            Pool.WarmUp(Popup.AddressOf(ScreenKeys.LevelUp), 1)
+        );
         SetUpVehicle();
         LoadBattleWorld();
         BecomeReady();

@@ -5,7 +5,7 @@ public static class InAppReviewPrompt
 {
     private const int RequiredUserLevel = 5;
     private const string RequestedKey = "in_app_review_requested";
-    private const string PopupKey = "ReviewPromptPopup";
+    private const string PopupKey = ScreenKeys.ReviewPrompt;
     private const string StorePage = "https://play.google.com/store/apps/details?id=" + GameIdentity.BundleId;
 
     /// <summary>

@@ -2,7 +2,7 @@ namespace Ironwake.Game.Ui.Popups;
 
 public sealed partial class ModalPopup
 {
-    [Template("POPUP/ModalPopup")]
+    [Template(ScreenKeys.Address + ScreenKeys.Modal)]
     private static Node Build() =>
         Kit.Popup<ModalPopup>(
                 width: 880,

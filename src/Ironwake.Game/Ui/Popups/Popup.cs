@@ -12,7 +12,7 @@ public sealed partial class Popup : SingletonMono<Popup>
     /// <summary>The lowest order of the popups that any screen may raise: questions, rewards and covers.</summary>
     public const int CommonSortingOrder = 10_000;
 
-    private const string AddressPrefix = "POPUP/";
+    private const string AddressPrefix = ScreenKeys.Address;
 
     private readonly List<IPopupBase> _popupStack = [];
     private readonly Dictionary<string, Opening> _activePopups = [];

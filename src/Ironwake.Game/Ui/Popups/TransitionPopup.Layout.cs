@@ -2,7 +2,7 @@ namespace Ironwake.Game.Ui.Popups;
 
 public sealed partial class TransitionPopup
 {
-    [Template("POPUP/" + Key)]
+    [Template(ScreenKeys.Address + Key)]
     private static Node Build()
     {
         var shutter = Gates.Wall(Align.Bottom).Stretch().With(Gates.Seal().Pin(Align.Center));

@@ -2,7 +2,7 @@ namespace Ironwake.Game.Ui.Popups;
 
 public sealed partial class TransitionPopupDuo
 {
-    [Template("POPUP/" + Key)]
+    [Template(ScreenKeys.Address + Key)]
     private static Node Build() =>
         Kit.Make<TransitionPopupDuo>(static self =>
             Gates.Cover(

@@ -6,7 +6,7 @@ namespace Ironwake.Game.Ui.Popups;
 /// </summary>
 public sealed partial class TransitionPopupDuo : PopupBase<TransitionPopupDuo>
 {
-    public const string Key = "TransitionPopup_Duo";
+    public const string Key = ScreenKeys.TransitionDuo;
 
     private const float SlideSeconds = 0.22f;
     private const float HoldSeconds = 0.5f;

@@ -6,7 +6,7 @@ public sealed partial class RewardPopup
     private const float CellGap = 12;
     private const int MaxVisibleRows = 5;
 
-    [Template("POPUP/RewardPopup")]
+    [Template(ScreenKeys.Address + ScreenKeys.Reward)]
     private static Node Build()
     {
         var root = Kit.Overlay<RewardPopup>(static self =>

@@ -136,11 +136,11 @@ public sealed class UICurrency : Component
         if (ItemType == ITEM_TYPE.ENERGY)
         {
             // PENDING(StaminaChargePopup): the screen that tops the energy up.
-            Popup.ShowOrExcuse("StaminaChargePopup");
+            Popup.ShowOrExcuse(ScreenKeys.StaminaCharge);
             return;
         }
 
-        if (!IsShopOpen || !Popup.ExistsOrExcuse("ShopPopup"))
+        if (!IsShopOpen || !Popup.ExistsOrExcuse(ScreenKeys.Shop))
             return;
         await Popup.HideAllAsync();
         // PENDING(ShopPopup): the shop, opened on the pack of this currency (OpenCharge) unless this widget is gone.

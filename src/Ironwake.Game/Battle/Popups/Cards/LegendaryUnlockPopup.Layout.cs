@@ -35,7 +35,7 @@ public sealed partial class LegendaryUnlockPopup
     [Authored]
     private Animator _fxAnimator = null!;
 
-    [Template("POPUP/LegendaryUnlockPopup")]
+    [Template(ScreenKeys.Address + ScreenKeys.LegendaryUnlock)]
     private static Node Build() =>
         Kit.Overlay<LegendaryUnlockPopup>(static self =>
             [

@@ -8,8 +8,8 @@ namespace Ironwake.Game.Battle.Popups.Cards;
 /// </summary>
 public sealed partial class LegendaryUnlockPopup : PopupBase<LegendaryUnlockPopup>
 {
-    public const string POPUP_KEY = "LegendaryUnlockPopup";
-    private const string DuckReason = "LegendaryUnlockPopup";
+    public const string POPUP_KEY = ScreenKeys.LegendaryUnlock;
+    private const string DuckReason = ScreenKeys.LegendaryUnlock;
 
     private readonly List<Tween> _motions = [];
     private Vector2 _cardHomePos;

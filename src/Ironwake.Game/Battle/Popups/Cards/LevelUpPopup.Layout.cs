@@ -71,7 +71,7 @@ public sealed partial class LevelUpPopup
             .State(Clip.Once(RewardShowState, 0.35f).Scale(button, [0, (0.35, 1, Ease.OutBack)]))
             .OnTrigger(REWARD_SHOW_TRIGGER, RewardShowState, 0);
 
-    [Template("POPUP/LevelUpPopup")]
+    [Template(ScreenKeys.Address + ScreenKeys.LevelUp)]
     private static Node Build() =>
         Kit.Overlay<LevelUpPopup>(static self =>
                 [

@@ -11,7 +11,7 @@ public readonly record struct PendingCardFly(Vector2 StartWorld, int SkillId, Up
 /// </summary>
 public sealed partial class LevelUpPopup : PopupBase<LevelUpPopup>
 {
-    public const string POPUP_KEY = "LevelUpPopup";
+    public const string POPUP_KEY = ScreenKeys.LevelUp;
     public const int CARD_COUNT = 3;
     public const string REWARD_SHOW_TRIGGER = "RewardShow";
     public const string REWARD_STANDBY_STATE = "UI_LevelUpCardReward_Standby";
@@ -21,7 +21,7 @@ public sealed partial class LevelUpPopup : PopupBase<LevelUpPopup>
     private const string ShowToken = "show_seq";
     private const string SelectToken = "select_seq";
     private const string AutoPickToken = "auto_pick";
-    private const string DuckReason = "LevelUpPopup";
+    private const string DuckReason = ScreenKeys.LevelUp;
 
     private UpgradeOption[] _options = [];
     private InGameCardManager? _cardManager;

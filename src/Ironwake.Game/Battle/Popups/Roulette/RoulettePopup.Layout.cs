@@ -110,7 +110,7 @@ public sealed partial class RoulettePopup
 
     private const float LandY = -15914;
 
-    [Template("POPUP/RoulettePopup")]
+    [Template(ScreenKeys.Address + ScreenKeys.Roulette)]
     private static Node Build() =>
         Kit.Overlay<RoulettePopup>(static self =>
             [

@@ -21,8 +21,8 @@ public readonly record struct RouletteFlyItem(Vector2 StartWorld, int SkillId, U
 /// </summary>
 public sealed partial class RoulettePopup : PopupBase<RoulettePopup>
 {
-    public const string POPUP_KEY = "RoulettePopup";
-    private const string DuckReason = "RoulettePopup";
+    public const string POPUP_KEY = ScreenKeys.Roulette;
+    private const string DuckReason = ScreenKeys.Roulette;
     private const string SequenceToken = "sequence";
     private const string RevealToken = "reveal";
     private const string ConfirmToken = "confirm";

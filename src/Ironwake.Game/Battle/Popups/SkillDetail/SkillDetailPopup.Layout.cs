@@ -20,7 +20,7 @@ public sealed partial class SkillDetailPopup
     [Authored]
     private Label _txtEmpty = null!;
 
-    [Template("POPUP/SkillDetailPopup")]
+    [Template(ScreenKeys.Address + ScreenKeys.SkillDetail)]
     private static Node Build() =>
         Kit.Popup<SkillDetailPopup>(
             width: 980,

@@ -6,7 +6,7 @@ namespace Ironwake.Game.Battle.Popups.SkillDetail;
 /// </summary>
 public sealed partial class SkillDetailPopup : PopupBase<SkillDetailPopup>
 {
-    public const string POPUP_KEY = "SkillDetailPopup";
+    public const string POPUP_KEY = ScreenKeys.SkillDetail;
 
     private static InGameCardManager? _srcCard;
     private static SkillSlotManager? _srcSlot;

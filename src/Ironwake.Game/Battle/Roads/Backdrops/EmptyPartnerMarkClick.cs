@@ -3,7 +3,7 @@ namespace Ironwake.Game.Battle.Roads.Backdrops;
 /// <summary>Opens matchmaking when the empty slot of the co-op platform is tapped.</summary>
 public sealed class EmptyPartnerMarkClick : Component
 {
-    private const string MatchmakingPopupKey = "MatchmakingPopup";
+    private const string MatchmakingPopupKey = ScreenKeys.Matchmaking;
     private const string TutorialKey = "PartnerSelect1";
     private static readonly Vector2 TutorialFingerOffset = new(50, -50);
     private static readonly Rect TapArea = Rect.FromCenter(Vector2.Zero, new(0.75f, 1));

@@ -87,43 +87,17 @@ public sealed class UserBarrier : UserBase<DataBarrier>
 
     public void Unequip(int barrierId) => DirtyIf(Repaired.EquippedIds.Remove(barrierId));
 
-    /// <summary>A barrier without level rows has no cap.</summary>
-    public bool LevelUp(int barrierId)
-    {
-        var (next, max) = (GetLevel(barrierId) + 1, SpecBarrierLevel.GetMaxLevel(barrierId));
-        var costs = SpecBarrierLevel.GetUpgradeCosts(barrierId, next);
-        if (
-            !IsOwned(barrierId)
-            || (max >= 1 && next > max)
-            || Wallet?.TryPay($"barrier_levelup_{barrierId}_{next}", costs) != true
-        )
-            return false;
-        Record.Progresses[barrierId].Level = next;
-        SetDirty();
-        GrowthAnalytics.Report(new(GROWTH_TYPE.BARRIER, GROWTH_ACTION.LEVEL_UP, barrierId, next - 1, next), costs);
-        return true;
-    }
+    /// <summary>The shield's levels, on the one upgrade path. A shield without level rows has no cap.</summary>
+    public UpgradeTrack Levels => field ??= new LevelTrack(this);
 
-    public bool CanStarUp(int barrierId) => TryPriceStarUp(barrierId, out _);
+    /// <summary>The shield's stars, on the one upgrade path.</summary>
+    public UpgradeTrack Stars => field ??= new StarTrack(this);
 
-    public bool StarUp(int barrierId)
-    {
-        var next = GetStarLevel(barrierId) + 1;
-        if (
-            !TryPriceStarUp(barrierId, out var price)
-            || Wallet?.TryPay($"barrier_starup_{barrierId}_{next}", price) != true
-        )
-            return false;
-        Record.Progresses[barrierId].StarLevel = next;
-        SetDirty();
-        GrowthAnalytics.Report(
-            new(GROWTH_TYPE.BARRIER, GROWTH_ACTION.STAR_UP, barrierId, next - 1, next),
-            price.Type,
-            price.Amount,
-            null
-        );
-        return true;
-    }
+    public bool LevelUp(int barrierId) => Levels.Run(barrierId);
+
+    public bool CanStarUp(int barrierId) => Stars.CanRun(barrierId);
+
+    public bool StarUp(int barrierId) => Stars.Run(barrierId);
 
     protected override bool Repair()
     {
@@ -135,11 +109,50 @@ public sealed class UserBarrier : UserBase<DataBarrier>
         return Record.EquippedIds.RemoveAll(id => !IsOwned(id)) > 0 || hadLegacy;
     }
 
-    private bool TryPriceStarUp(int barrierId, out (ITEM_TYPE Type, long Amount) price)
+    private sealed class LevelTrack(UserBarrier barriers) : UpgradeTrack
     {
-        price = default;
-        return IsOwned(barrierId)
-            && SpecBarrierGrade.Get(barrierId, GetStarLevel(barrierId) + 1) is { } row
-            && TryResolveBarrierStarUpPayment(row, out price.Type, out price.Amount);
+        public override GROWTH_TYPE Growth => GROWTH_TYPE.BARRIER;
+
+        protected override string SourceFormat => "barrier_levelup_{0}_{1}";
+
+        public override bool IsOwned(int id) => barriers.IsOwned(id);
+
+        public override int Current(int id) => barriers.GetLevel(id);
+
+        public override int Max(int id) => SpecBarrierLevel.GetMaxLevel(id);
+
+        protected override UpgradePrice Price(int id, int next) => new(SpecBarrierLevel.GetUpgradeCosts(id, next));
+
+        protected override GROWTH_ACTION ActionFor(int next) => GROWTH_ACTION.LEVEL_UP;
+
+        protected override void Write(int id, int next)
+        {
+            barriers.Record.Progresses[id].Level = next;
+            barriers.SetDirty();
+        }
+    }
+
+    private sealed class StarTrack(UserBarrier barriers) : UpgradeTrack
+    {
+        public override GROWTH_TYPE Growth => GROWTH_TYPE.BARRIER;
+
+        protected override string SourceFormat => "barrier_starup_{0}_{1}";
+
+        public override bool IsOwned(int id) => barriers.IsOwned(id);
+
+        public override int Current(int id) => barriers.GetStarLevel(id);
+
+        public override int Max(int id) => SpecBarrierGrade.GetMaxStar(id);
+
+        protected override UpgradePrice? Price(int id, int next) =>
+            SpecBarrierGrade.Get(id, next) is { } row
+                ? UpgradePrice.Either((row.CostType, row.Cost), (row.CostType2, row.Cost2))
+                : null;
+
+        protected override void Write(int id, int next)
+        {
+            barriers.Record.Progresses[id].StarLevel = next;
+            barriers.SetDirty();
+        }
     }
 }

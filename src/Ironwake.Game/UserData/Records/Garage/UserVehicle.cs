@@ -73,26 +73,12 @@ public sealed class UserVehicle : UserBase<DataVehicle>
         return true;
     }
 
-    public bool CanStarUp(int vehicleId) => TryPriceStarUp(vehicleId, out _);
+    /// <summary>The vehicle's stars, on the one upgrade path.</summary>
+    public UpgradeTrack Stars => field ??= new StarTrack(this);
 
-    public bool StarUp(int vehicleId)
-    {
-        var next = GetStarLevel(vehicleId) + 1;
-        if (
-            !TryPriceStarUp(vehicleId, out var price)
-            || Wallet?.TryPay($"vehicle_starup_{vehicleId}_{next}", price) != true
-        )
-            return false;
-        Record.Progresses[vehicleId].StarLevel = next;
-        SetDirty();
-        GrowthAnalytics.Report(
-            new(GROWTH_TYPE.VEHICLE, GROWTH_ACTION.STAR_UP, vehicleId, next - 1, next),
-            price.Type,
-            price.Amount,
-            null
-        );
-        return true;
-    }
+    public bool CanStarUp(int vehicleId) => Stars.CanRun(vehicleId);
+
+    public bool StarUp(int vehicleId) => Stars.Run(vehicleId);
 
     protected override bool Repair() =>
         MarkOwned(SpecVehicle.DEFAULT_ID)
@@ -119,11 +105,27 @@ public sealed class UserVehicle : UserBase<DataVehicle>
         return changed;
     }
 
-    private bool TryPriceStarUp(int vehicleId, out (ITEM_TYPE Type, long Amount) price)
+    private sealed class StarTrack(UserVehicle vehicles) : UpgradeTrack
     {
-        price = default;
-        return IsOwned(vehicleId)
-            && SpecVehicleGrade.Get(vehicleId, GetStarLevel(vehicleId) + 1) is { } row
-            && TryResolveVehicleStarUpPayment(row, out price.Type, out price.Amount);
+        public override GROWTH_TYPE Growth => GROWTH_TYPE.VEHICLE;
+
+        protected override string SourceFormat => "vehicle_starup_{0}_{1}";
+
+        public override bool IsOwned(int id) => vehicles.IsOwned(id);
+
+        public override int Current(int id) => vehicles.GetStarLevel(id);
+
+        public override int Max(int id) => SpecVehicleGrade.GetMaxStar(id);
+
+        protected override UpgradePrice? Price(int id, int next) =>
+            SpecVehicleGrade.Get(id, next) is { } row
+                ? UpgradePrice.Either((row.CostType, row.Cost), (row.CostType2, row.Cost2))
+                : null;
+
+        protected override void Write(int id, int next)
+        {
+            vehicles.Record.Progresses[id].StarLevel = next;
+            vehicles.SetDirty();
+        }
     }
 }

@@ -12,6 +12,9 @@ public sealed class UserVehicleMod : UserBase<DataVehicleMod>
 
     public static int GetMaxStarLevel(int modId) => SpecVehicleModGrade.GetMaxStar(modId);
 
+    /// <summary>The mod's stars, on the one upgrade path.</summary>
+    public UpgradeTrack Stars => field ??= new StarTrack(this);
+
     public static bool CanPay(SpecVehicleModGrade? row) =>
         row is not null && Wallet?.CanPay((row.CostType, row.Cost)) == true;
 
@@ -78,26 +81,35 @@ public sealed class UserVehicleMod : UserBase<DataVehicleMod>
     private bool BuyNextStar(int modId)
     {
         EnsureRepaired();
-        if (
-            GetNextRow(modId) is not { } row
-            || Wallet?.TryPay($"vehicle_mod_star_{modId}_{row.StarLevel}", (row.CostType, row.Cost)) != true
-        )
-            return false;
-        Record.Progresses.GetOrCreate(modId).StarLevel = row.StarLevel;
-        SetDirty();
-        GrowthAnalytics.Report(
-            new(
-                GROWTH_TYPE.VEHICLE_MOD,
-                row.StarLevel == 1 ? GROWTH_ACTION.UNLOCK : GROWTH_ACTION.STAR_UP,
-                modId,
-                row.StarLevel - 1,
-                row.StarLevel
-            ),
-            row.CostType,
-            row.Cost,
-            null
-        );
-        return true;
+        return Stars.Run(modId);
+    }
+
+    /// <summary>A mod's stars, on the one upgrade path: its first star unlocks it.</summary>
+    private sealed class StarTrack(UserVehicleMod mods) : UpgradeTrack
+    {
+        public override GROWTH_TYPE Growth => GROWTH_TYPE.VEHICLE_MOD;
+
+        protected override string SourceFormat => "vehicle_mod_star_{0}_{1}";
+
+        public override bool IsOwned(int id) => mods.IsOwned(id);
+
+        public override int Current(int id) => mods.GetStarLevel(id);
+
+        public override int Max(int id) => GetMaxStarLevel(id);
+
+        protected override bool MayGrow(int id) => SpecVehicleMod.Get(id) is not null;
+
+        protected override GROWTH_ACTION ActionFor(int next) =>
+            next == 1 ? GROWTH_ACTION.UNLOCK : GROWTH_ACTION.STAR_UP;
+
+        protected override UpgradePrice? Price(int id, int next) =>
+            SpecVehicleModGrade.Get(id, next) is { } row ? new([(row.CostType, row.Cost)]) : null;
+
+        protected override void Write(int id, int next)
+        {
+            mods.Record.Progresses.GetOrCreate(id).StarLevel = next;
+            mods.SetDirty();
+        }
     }
 
     [StaticReset]
