@@ -176,6 +176,8 @@ global using Ironwake.Game.Puppets;
 global using Ironwake.Game.Screens.Items;
 global using Ironwake.Game.Screens.Mail;
 global using Ironwake.Game.Screens.Heroes;
+global using Ironwake.Game.Screens.Milestones;
+global using Ironwake.Game.Screens.Missions;
 global using Ironwake.Game.Screens.Previews;
 global using Ironwake.Game.Screens.Profile;
 global using Ironwake.Game.Screens.SkillTree;

@@ -57,6 +57,30 @@ internal static class LobbyScreenShots
         Loop.Complete(MailboxPopup.ShowDetailAsync(id));
     }
 
+    [Shots("lobby-screens")]
+    private static IEnumerable<Shot> Missions() =>
+        [
+            new("missions", static () => OpenMissions(MISSION_TYPE.DAILY)),
+            new("missions-weekly", static () => OpenMissions(MISSION_TYPE.WEEKLY)),
+            new("missions-achievement", static () => OpenMissions(MISSION_TYPE.ACHIEVEMENT)),
+        ];
+
+    /// <summary>A morning's play: some kills and a stage or two, the first milestone taken.</summary>
+    private static void OpenMissions(MISSION_TYPE tab)
+    {
+        var missions = User.Require<UserMission>();
+        MissionProgressTracker.Report(MISSION_CONDITION.LOGIN_DAILY, 0, 1);
+        MissionProgressTracker.Report(MISSION_CONDITION.KILL_MONSTER, 0, 420);
+        MissionProgressTracker.Report(MISSION_CONDITION.STAGE_CLEAR, 1, 2);
+        MissionProgressTracker.Report(MISSION_CONDITION.ENERGY_SPEND, 0, 10);
+        foreach (var view in MissionService.BuildDailyViews(missions, null))
+            if (view.State == MissionSlotState.Claimable && view.MissionId % 2 == 0)
+                MissionService.ClaimMission(view.MissionId);
+        var popup = Loop.Complete(Popup.ShowAsync<MissionPopup>())!;
+        Loop.StepSeconds(0.5f);
+        popup.OnTabClicked(tab);
+    }
+
     private static ItemInfoPopup Open() => Loop.Complete(Popup.ShowAsync<ItemInfoPopup>())!;
 
     private static void OpenItem(ITEM_TYPE item, long amount) => Open().SetParameter(item, amount);

@@ -82,7 +82,7 @@ public sealed partial class GameHud
     private static UiNode MissionStrip(GameBottomArea bottom)
     {
         var strip = Kit.Row(
-                Kit.Icon("UI_Lobby/lobby_mission", 72).Tappable(out var info),
+                Kit.Icon("UI_Lobby/lobby_mission", 72).Named("MissionInfo").Tappable(out var info),
                 Kit.Column(
                         Kit.Text(out var text).Named("MissionText").Font(28),
                         Kit.Gauge(out var fill, out var count, Tone.Green, 32).Named("MissionGauge")

@@ -6,7 +6,7 @@ public sealed partial class ItemInfoPopup
     private const float CandidateCellSize = 132;
     private const int SkillIconCount = 4;
 
-    [Template("POPUP/" + Key)]
+    [Template(ScreenKeys.Address + Key)]
     private static UiNode Build() =>
         Kit.Popup<ItemInfoPopup>(
             880,

@@ -7,7 +7,7 @@ namespace Ironwake.Game.Screens.Items;
 /// </summary>
 public sealed partial class ItemInfoPopup : PopupBase<ItemInfoPopup>
 {
-    public const string Key = nameof(ItemInfoPopup);
+    public const string Key = ScreenKeys.ItemInfo;
     public const string LocKeyEquipmentCategory = "common_equipment";
 
     /// <summary>What the popup describes.</summary>

@@ -2,7 +2,7 @@ namespace Ironwake.Game.Screens.Mail;
 
 public sealed partial class MailDetailPopup
 {
-    [Template("POPUP/" + PopupKey)]
+    [Template(ScreenKeys.Address + PopupKey)]
     private static UiNode Build() =>
         Kit.Popup<MailDetailPopup>(
                 900,

@@ -2,7 +2,7 @@ namespace Ironwake.Game.Screens.Mail;
 
 public sealed partial class MailboxPopup
 {
-    [Template("POPUP/" + PopupKey)]
+    [Template(ScreenKeys.Address + PopupKey)]
     private static UiNode Build() =>
         Kit.Popup<MailboxPopup>(
                 960,

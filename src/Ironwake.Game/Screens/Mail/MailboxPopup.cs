@@ -6,7 +6,7 @@ namespace Ironwake.Game.Screens.Mail;
 /// </summary>
 public sealed partial class MailboxPopup : PopupBase<MailboxPopup>
 {
-    public const string PopupKey = nameof(MailboxPopup);
+    public const string PopupKey = ScreenKeys.Mailbox;
 
     [Authored]
     private Button _btnClose = null!;

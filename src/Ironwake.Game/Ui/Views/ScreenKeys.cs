@@ -126,7 +126,6 @@ public static class ScreenKeys
             Preview,
             PetGachaRates,
             PetPassiveCodex,
-            Mission,
             Scout,
             Matchmaking,
             Ranking,
