@@ -9,7 +9,7 @@ internal static class BattlePopupShots
 
     [Shots("battle-popups")]
     private static IEnumerable<Shot> All() =>
-        from language in (string[])["en", "ko"]
+        from language in Shot.Languages
         from shot in new Shot[]
         {
             new("pause", () => In(language, Pause)),

@@ -12,7 +12,7 @@ internal static class CardPopupShots
 
     [Shots("card-popups")]
     private static IEnumerable<Shot> All() =>
-        from language in (string[])["en", "ko"]
+        from language in Shot.Languages
         from shot in new Shot[]
         {
             new("level-up-turning", () => In(language, () => LevelUp(withButtons: false))) { Seconds = 0.55f },

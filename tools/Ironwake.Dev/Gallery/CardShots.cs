@@ -5,7 +5,7 @@ internal static class CardShots
 {
     [Shots("popups")]
     private static IEnumerable<Shot> All() =>
-        from language in (string[])["en", "ko"]
+        from language in Shot.Languages
         from shot in new Shot[]
         {
             new($"levelup-{language}", () => LevelUp(language, [1001002, 2001001, 1001013], reroll: true))

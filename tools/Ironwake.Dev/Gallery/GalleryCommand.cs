@@ -22,6 +22,7 @@ internal static class GalleryCommand
     public static List<IGrouping<string, Shot>> Find(HeadlessGame game, params string[] filters)
     {
         game.StartOffline();
+        Shot.Languages = game.Language == "en" ? ["en", "ko"] : [game.Language];
         var groups = (
             from source in Marked.Methods<ShotsAttribute, Func<IEnumerable<Shot>>>()
             from shot in source.Invoke()

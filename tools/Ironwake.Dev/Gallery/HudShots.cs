@@ -17,7 +17,7 @@ internal static class HudShots
 
     [Shots("hud")]
     private static IEnumerable<Shot> All() =>
-        from language in (string[])["en", "ko"]
+        from language in Shot.Languages
         from shot in new Shot[]
         {
             new("battle", () => InBattle(language, null)) { Seconds = 0.2f },

@@ -14,6 +14,9 @@ internal sealed record Shot(string Name, Action Arrange)
 
     /// <summary>A size other than the screen's, for a sheet of many things.</summary>
     public PixelSize? Size { get; init; }
+
+    /// <summary>The languages of the shots taken in each: English and Korean, or the one that the run was given.</summary>
+    public static IReadOnlyList<string> Languages { get; set; } = ["en", "ko"];
 }
 
 /// <summary>

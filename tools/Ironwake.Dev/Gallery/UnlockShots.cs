@@ -9,7 +9,7 @@ internal static class UnlockShots
     [Shots("lobby")]
     private static IEnumerable<Shot> All() =>
         [
-            .. from language in (string[])["en", "ko"]
+            .. from language in Shot.Languages
             select new Shot($"skill-unlock-{language}", () => SkillUnlock(language, 2001)) { Seconds = 1.5f },
             // An ice skill: the gold turns blue.
             new Shot("skill-unlock-ice", static () => SkillUnlock("en", IceSkill)) { Seconds = 1.5f },
