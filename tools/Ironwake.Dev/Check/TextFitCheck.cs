@@ -68,7 +68,8 @@ internal static class TextFitCheck
         return faults;
     }
 
-    private static string? Overflow(Label label) =>
+    /// <summary>What is wrong with how a label holds its text, or null when it fits.</summary>
+    public static string? Overflow(Label label) =>
         label.IsCut ? $"does not fit its box, \"{RichText.Strip(label.Text)}\" ends in an ellipsis"
         : label.FittedFontSize < Kit.SmallestFontSize && label.FittedFontSize < label.FontSize
             ? $"has to shrink to {label.FittedFontSize:0.#} to fit its box, below the smallest size of {Kit.SmallestFontSize}"

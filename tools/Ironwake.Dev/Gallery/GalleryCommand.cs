@@ -1,3 +1,6 @@
+using Ironwake.Dev.Check;
+using Ironwake.Dev.Play;
+
 namespace Ironwake.Dev.Gallery;
 
 /// <summary><c>./dev gallery</c>: photographs every registered <see cref="Shot"/>.</summary>
@@ -57,6 +60,13 @@ internal static class GalleryCommand
         // A shot that fails is still taken, since the picture usually shows why.
         Log.Guard(shot.Arrange);
         Loop.StepSeconds(Math.Max(shot.Seconds, Loop.FixedStep));
+
+        // Texts that code writes are seen only here, at the size the shot gives them.
+        foreach (var label in Sight.VisibleNodes().Select(node => node.Get<Label>()).OfType<Label>())
+        {
+            if (label.Enabled && TextFitCheck.Overflow(label) is { } problem)
+                Console.Error.WriteLine($"Warning: {ErrorWatch.Subject}: a text {problem}");
+        }
 
         using var picture = game.Screenshot();
         var path = Path.Combine(folder, shot.Name + ".png");
