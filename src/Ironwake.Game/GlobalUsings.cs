@@ -159,6 +159,7 @@ global using Ironwake.Game.Meta.Shop;
 global using Ironwake.Game.Meta.Shop.Orders;
 global using Ironwake.Game.Meta.Shop.Stores;
 global using Ironwake.Game.Modes;
+global using Ironwake.Game.Modes.Dungeon;
 global using Ironwake.Game.Modes.Chaser;
 global using Ironwake.Game.Modes.Coop;
 global using Ironwake.Game.Modes.Coop.Partners;

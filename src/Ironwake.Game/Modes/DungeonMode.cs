@@ -61,7 +61,7 @@ public static class DungeonModes
     {
         Key = "survival",
         Content = CONTENT_TYPE.DUNGEON_SURVIVAL,
-        EntryScreen = "SurvivalPopup",
+        EntryScreen = ScreenKeys.Survival,
         Hud = DUNGEON_HUD_MODE.Survival,
         AutoContent = AUTO_PROGRESS_CONTENT.Survival,
         BalanceContent = BalanceTuning.ContentSurvival,
@@ -79,7 +79,7 @@ public static class DungeonModes
     {
         Key = "chaser",
         Content = CONTENT_TYPE.DUNGEON_CHASER,
-        EntryScreen = "ChaserPopup",
+        EntryScreen = ScreenKeys.Chaser,
         Hud = DUNGEON_HUD_MODE.Chaser,
         AutoContent = AUTO_PROGRESS_CONTENT.Chaser,
         BalanceContent = BalanceTuning.ContentChaser,
@@ -96,7 +96,7 @@ public static class DungeonModes
     {
         Key = "defense",
         Content = CONTENT_TYPE.DUNGEON_DEFENSE,
-        EntryScreen = "DefensePopup",
+        EntryScreen = ScreenKeys.Defense,
         Hud = DUNGEON_HUD_MODE.Defense,
         AutoContent = AUTO_PROGRESS_CONTENT.Defense,
         BalanceContent = BalanceTuning.ContentDefense,

@@ -17,6 +17,9 @@ public sealed partial class RouteRunner
         None,
         Parked,
         DrivingOn,
+
+        /// <summary>The survival run's road has no end: past its last waypoint the road goes on being laid.</summary>
+        Endless,
     }
 
     /// <summary>The route ends on the move, so road keeps appearing ahead.</summary>
@@ -70,6 +73,13 @@ public sealed partial class RouteRunner
     private void PassLastWaypoint()
     {
         _clearSeconds = 0;
+        // A survival run ends only with its vehicle: a completed route would stop the vehicle, and with it the
+        // distance and the spawns, for good.
+        if (IsEndlessRoadActive && DungeonModes.Survival.IsActive())
+        {
+            _ending = Ending.Endless;
+            return;
+        }
         if (IsEndlessRoadActive && HasLivingEnemies)
         {
             _ending = Ending.DrivingOn;

@@ -34,7 +34,7 @@ public sealed partial class RouteRunner
             KeepRoadAhead(vehicle);
         if (_ending == Ending.None)
             Travel(vehicle);
-        else
+        else if (_ending != Ending.Endless)
             WaitForClearField();
     }
 

@@ -47,6 +47,45 @@ public sealed class SurvivalBandTable
         return ResolveGroup(index < 0 ? _groups.Count - 1 : index);
     }
 
+    /// <summary>How much tougher than its rows the band's enemies are: the band's own rate, 1 and the segment's rate.</summary>
+    public float GetHpMultiplier(float absoluteMeters, int relativeSegmentIndex)
+    {
+        var band = GetBand(absoluteMeters);
+        return band.AbsoluteAmpRate + 1 + SampleHpRate(band, relativeSegmentIndex);
+    }
+
+    /// <summary>The segment's HP rate alone, which the run shows as its amplification.</summary>
+    public float GetDisplayAmpRate(float absoluteMeters, int relativeSegmentIndex) =>
+        SampleHpRate(GetBand(absoluteMeters), relativeSegmentIndex);
+
+    public float GetAtkMultiplier(float absoluteMeters, int relativeSegmentIndex) =>
+        1
+        + SampleRate(
+            GetBand(absoluteMeters).AtkAmpRates,
+            relativeSegmentIndex,
+            relativeSegmentIndex < 2 ? 0 : (relativeSegmentIndex - 1) * SurvivalConfig.AtkRatePerGate
+        );
+
+    public float GetEnemySpeedRate(float absoluteMeters, int relativeSegmentIndex) =>
+        SampleRate(GetBand(absoluteMeters).EnemySpeedRates, relativeSegmentIndex, 1) is > 0 and var rate ? rate : 1;
+
+    public SpawnSetting GetSpawnSetting(float absoluteMeters) => GetBand(absoluteMeters).Spawn;
+
+    private static float SampleHpRate(Band band, int segment) =>
+        SampleRate(band.HpAmpRates, segment, SurvivalConfig.GetAmpRate(segment));
+
+    /// <summary>A segment's entry of a rate list, counted from 1; past its end the last step goes on.</summary>
+    public static float SampleRate(float[]? rates, int segmentIndex1Based, float fallback)
+    {
+        if (rates is not { Length: > 0 })
+            return fallback;
+        var index = Math.Max(0, segmentIndex1Based - 1);
+        if (index < rates.Length)
+            return rates[index];
+        var step = rates.Length >= 2 ? Math.Max(0, rates[^1] - rates[^2]) : 0;
+        return rates[^1] + step * (segmentIndex1Based - rates.Length);
+    }
+
     /// <summary>The level of an enemy in a band's list: 1 for an enemy it leaves out, and never below 1.</summary>
     public static int LookupLevel(int[]? ids, int[]? levels, int specId)
     {

@@ -149,7 +149,6 @@ public static class ScreenKeys
             MineHelp,
             EnemyCodex,
             EnemyCodexDetail,
-            DungeonCard,
             DefenseRoster,
             DefenseBossBan,
         };

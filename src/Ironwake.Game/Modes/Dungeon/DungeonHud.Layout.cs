@@ -1,0 +1,166 @@
+namespace Ironwake.Game.Modes.Dungeon;
+
+public sealed partial class DungeonHud
+{
+    /// <summary>Above the battle HUD, below every popup.</summary>
+    private const int SortingOrder = 6;
+
+    [Authored]
+    private DungeonStatusView _status = null!;
+
+    [Authored]
+    private DungeonSpeedView _speed = null!;
+
+    [Authored]
+    private DungeonBoosterView _booster = null!;
+
+    [Authored]
+    private DungeonCurrencyView _currency = null!;
+
+    [Authored]
+    private DungeonTruckIndicatorView _truckIndicator = null!;
+
+    [Authored]
+    private Node _chaserProgressRoot = null!;
+
+    [Authored]
+    private Image _chaserProgress = null!;
+
+    /// <summary>The dungeon's HUD object: the battle HUD with the dungeon's readouts over it.</summary>
+    [Template(Address)]
+    private static Node BuildHudObject() =>
+        new Node("DungeonHudObject").With(Templates.Build(InGameHud.Address), Templates.Build(OverlayAddress));
+
+    public const string OverlayAddress = "HUD/DungeonOverlay";
+
+    [Template(OverlayAddress)]
+    private static Node Build() =>
+        Kit.Make<DungeonHud>(static self =>
+            Kit.Canvas(
+                nameof(DungeonHud),
+                SortingOrder,
+                Kit.Safe(
+                    Kit.Layer(
+                            Kit.Column(Distance(self), Amplify(self), Currency(self))
+                                .Gap(8)
+                                .Named("TopArea")
+                                .Pin(Align.Top, 0, 190)
+                        )
+                        .Stretch(0)
+                        .Named("Mode_Survival"),
+                    Kit.Layer(
+                            Kit.Column(
+                                    Kit.Text("dungeon_chaser_goal").Font(34).Named("ChaserGoalLabel"),
+                                    Kit.Gauge(out self._chaserProgress, Tone.Orange, 36).Wide(600)
+                                )
+                                .Gap(8)
+                                .Bind(out self._chaserProgressRoot)
+                                .Pin(Align.Top, 0, 190),
+                            Kit.Make(
+                                    out self._truckIndicator,
+                                    static view =>
+                                        Kit.Pill(Kit.Icon("ui_up", 40), Kit.Text(out view._txtDistance).Font(34))
+                                )
+                                .Named("TruckIndicator")
+                                .Pin(Align.Top, 0, 300)
+                        )
+                        .Stretch(0)
+                        .Named("Mode_Chaser")
+                        .Hidden(),
+                    Kit.Layer().Stretch(0).Named("Mode_Defense").Hidden(),
+                    Speed(self).Pin(Align.BottomLeft, 40, 330),
+                    Booster(self).Pin(Align.BottomRight, 40, 300)
+                )
+            )
+        );
+
+    private static UiNode Distance(DungeonHud self) =>
+        Kit.Make(
+            out self._status,
+            static status =>
+                Kit.Pill(
+                        Kit.Display(out status._txtDistance).Font(72).Named("DistanceNum"),
+                        Kit.Text("dungeon_meter_unit").Font(40),
+                        Kit.Text(out status._btLabel).Font(40).Tinted(Palette.Gold).Named("BreakthroughLabel").Hidden()
+                    )
+                    .Named("Distance")
+                    .With(
+                        Kit.Pill(Kit.Text(out status._txtAmplify).Font(34).Tinted(Palette.Gold))
+                            .Named(DungeonStatusView.AmplifyPanelName)
+                            .Pin(Align.Bottom, 0, -56)
+                    )
+        );
+
+    // The amplify readout hangs under the distance; this spacer keeps the currency clear of it.
+    private static UiNode Amplify(DungeonHud self) => Kit.Layer().Tall(40);
+
+    private static UiNode Currency(DungeonHud self) =>
+        Kit.Make(
+                out self._currency,
+                static currency =>
+                    Kit.Row(
+                            Kit.Pill(Kit.Icon("item_coin", 44), Kit.Text(out currency._txtGold).Font(32))
+                                .Bind(out currency._goldRoot)
+                                .Hidden(),
+                            Kit.Pill(Kit.Icon("item_diamond", 44), Kit.Text(out currency._txtDiamond).Font(32))
+                        )
+                        .Gap(12)
+            )
+            .Named("Currency");
+
+    private static UiNode Speed(DungeonHud self) =>
+        Kit.Make(
+                out self._speed,
+                static speed =>
+                    Kit.Card(
+                            Kit.Row(Kit.Display(out speed._txtSpeed).Font(60), Kit.Text("dungeon_speed_unit").Font(30))
+                                .Gap(6),
+                            Kit.Gauge(out speed._gauge, Tone.Blue, 24).Wide(220),
+                            Kit.Row(
+                                    Kit.Icon("ui_power", 36),
+                                    Kit.Gauge(out speed._boosterBattery, Tone.Orange, 20).Wide(170)
+                                )
+                                .Gap(6)
+                        )
+                        .Wide(280)
+            )
+            .Named("SpeedDetail");
+
+    private static UiNode Booster(DungeonHud self) =>
+        Kit.Make(
+                out self._booster,
+                static booster =>
+                    Kit.Box(260, 320)
+                        .With(
+                            Kit.Make(
+                                    out booster._button,
+                                    static button =>
+                                        Kit.Stack(
+                                                Kit.Icon("ui_circle", 240).Tinted(Palette.Orange),
+                                                Kit.Icon("ui_up", 130),
+                                                Kit.Text("dungeon_booster").Font(32).Pin(Align.Bottom, 0, 20)
+                                            )
+                                            .Bind(out button._pedal)
+                                            .Solid()
+                                )
+                                .Named("Pedal")
+                                .At(0, 30),
+                            Kit.Icon("ui_glow", 300)
+                                .Tinted(Palette.Gold)
+                                .Named("FullFx")
+                                .Bind(out booster._fullFx)
+                                .At(0, 30)
+                                .Hidden(),
+                            Kit.Gauge(out booster._gauge, Tone.Orange, 28).Wide(220).At(0, -140),
+                            Kit.Row(
+                                    Kit.Icon("ui_left", 60).Bind(out booster._arrowLeftOn),
+                                    Kit.Icon("ui_right", 60).Bind(out booster._arrowRightOn)
+                                )
+                                .Gap(120)
+                                .Bind(out booster._arrowRoot)
+                                .At(0, 30)
+                                .Hidden()
+                        )
+            )
+            .Named("BoosterButton");
+}

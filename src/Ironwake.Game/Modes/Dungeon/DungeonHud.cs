@@ -1,0 +1,437 @@
+namespace Ironwake.Game.Modes.Dungeon;
+
+/// <summary>
+/// The dungeon scene's overlay, shared by the three modes. The entry applies the run's mode, which shows only the
+/// groups that mode uses; the runs then push their readouts each frame. The HUD keeps no game state: every readout
+/// remembers what it last wrote and touches its text or image only when that changes.
+/// </summary>
+public sealed partial class DungeonHud : Component
+{
+    public const string Address = "HUD/Dungeon";
+    public const int TopSearchDepth = 6;
+
+    /// <summary>Which named groups of the HUD each mode shows.</summary>
+    public readonly record struct TopEntry(string Name, bool Survival, bool Defense, bool Chaser)
+    {
+        public bool IsVisible(DUNGEON_HUD_MODE mode) =>
+            mode switch
+            {
+                DUNGEON_HUD_MODE.Defense => Defense,
+                DUNGEON_HUD_MODE.Chaser => Chaser,
+                _ => Survival,
+            };
+    }
+
+    public static readonly TopEntry[] TopLayout =
+    [
+        new("Mode_Survival", true, false, false),
+        new("Mode_Chaser", false, false, true),
+        new("Mode_Defense", false, true, false),
+        new("SpeedDetail", true, false, false),
+        new("BoosterButton", true, false, false),
+        new("VirtualJoystick", false, true, false),
+        new("ChaserGoalLabel", false, false, true),
+        new("TruckIndicator", false, false, true),
+        new("DefenseHud", false, true, false),
+        new("MiniMap", false, false, false),
+        new("Currency", true, false, false),
+    ];
+
+    public DUNGEON_HUD_MODE Mode { get; private set; }
+
+    /// <summary>The booster pedal is held down.</summary>
+    public bool BoosterHeld => _booster.Held;
+
+    /// <summary>How far the pedal is slid, -1 to 1.</summary>
+    public float BoosterSlideX => _booster.SlideX;
+
+    public DungeonStatusView Status => _status;
+
+    public void ApplyMode(DUNGEON_HUD_MODE mode)
+    {
+        Mode = mode;
+        foreach (var entry in TopLayout)
+            if (
+                FindDepthFirst(Node, entry.Name, TopSearchDepth) is { } found
+                && found.IsActive != entry.IsVisible(mode)
+            )
+                found.SetActive(entry.IsVisible(mode));
+        SetPath("SafeArea/Mode_Survival/TopArea/Timer", mode == DUNGEON_HUD_MODE.Survival);
+        SetPath("SafeArea/Mode_Survival/TopArea/Distance", mode == DUNGEON_HUD_MODE.Survival);
+        _chaserProgressRoot.SetActive(mode == DUNGEON_HUD_MODE.Chaser);
+        if (mode == DUNGEON_HUD_MODE.Chaser)
+            _chaserProgress.FillAmount = 0;
+    }
+
+    public void SetBoosterVisible(bool visible) => _booster.Node.SetActive(visible);
+
+    public void SetSpeedVisible(bool visible) => _speed.Node.SetActive(visible);
+
+    public void SetAmplifyVisible(bool visible) => _status.SetAmplifyVisible(visible);
+
+    public void SetChaserProgress(float progress) => _chaserProgress.FillAmount = Maths.Clamp01(progress);
+
+    public void UpdateTruckIndicator(bool offscreen, float distanceMeters) =>
+        _truckIndicator.Set(offscreen, distanceMeters);
+
+    public void BeginBreakthroughCount(float fromMeters) => _status.BeginBreakthroughCount(fromMeters);
+
+    public void SetBreakthroughCount(float meters) => _status.SetBreakthroughCount(meters);
+
+    public void EndBreakthroughCount(float finalMeters, float gainMeters) =>
+        _status.EndBreakthroughCount(finalMeters, gainMeters);
+
+    public void CancelBreakthroughCount() => _status.CancelBreakthroughCount();
+
+    public void UpdateStatus(
+        float distanceMeters,
+        float ampPercent,
+        float speed,
+        float boosterGauge01,
+        int gold,
+        int diamond,
+        float slide,
+        bool roadkill,
+        bool boosting
+    )
+    {
+        _status.Set(distanceMeters, ampPercent);
+        _speed.Set(speed);
+        _speed.SetBoosterGauge(boosterGauge01);
+        _booster.SetGauge(boosterGauge01, boosting);
+        _booster.SetSlide(slide, roadkill);
+        _currency.SetGold(gold);
+        _currency.SetDiamond(diamond);
+        _currency.SetRoadkill(roadkill);
+    }
+
+    /// <summary>The first node of that name, each checked before its children, at most that many levels down.</summary>
+    public static Node? FindDepthFirst(Node root, string name, int depth)
+    {
+        foreach (var child in root.Children)
+        {
+            if (child.Name == name)
+                return child;
+            if (depth > 1 && FindDepthFirst(child, name, depth - 1) is { } below)
+                return below;
+        }
+        return null;
+    }
+
+    private void SetPath(string path, bool active)
+    {
+        if (Node.Find(path) is { } found && found.IsActive != active)
+            found.SetActive(active);
+    }
+}
+
+/// <summary>The run's distance and amplify readout, and the count-up of a head start.</summary>
+public sealed class DungeonStatusView : Component
+{
+    public const string AmplifyPanelName = "AmplifyNum";
+    public const int AmplifyPanelSearchDepth = 4;
+    public const string BtLabelKey = "survival_breakthrough_gain";
+    private const float BumpSeconds = 0.12f;
+    private const float GrowSeconds = 3.2f;
+
+    [Authored]
+    internal Label _txtDistance = null!;
+
+    [Authored]
+    internal Label _txtAmplify = null!;
+
+    [Authored]
+    internal Label _btLabel = null!;
+
+    private int _lastDistKey = int.MinValue;
+    private long _lastAmpKey = long.MinValue;
+    private bool _btLocked;
+    private int _btLastTen;
+    private float _btBeginAt = -1;
+    private float _btBumpAt = -10;
+    private Tween? _btLabelMotion;
+
+    public string DistanceText => _txtDistance.Text;
+    public bool IsCounting => _btLocked;
+
+    public void Set(float distanceMeters, float ampPercent)
+    {
+        var distKey = (int)Math.Round(distanceMeters * 10, MidpointRounding.ToEven);
+        if (!_btLocked && distKey != _lastDistKey)
+        {
+            _lastDistKey = distKey;
+            _txtDistance.Text = DungeonText.Meters(distanceMeters);
+        }
+        var ampKey = (long)Math.Round(ampPercent, MidpointRounding.ToEven);
+        if (ampKey != _lastAmpKey)
+        {
+            _lastAmpKey = ampKey;
+            _txtAmplify.Text = "+" + ampKey.ToUnitString() + "%";
+        }
+    }
+
+    public void SetAmplifyVisible(bool visible)
+    {
+        var panel = _txtAmplify.Node;
+        for (var up = 0; up < AmplifyPanelSearchDepth && panel.Name != AmplifyPanelName && panel.Parent is { } p; up++)
+            panel = p;
+        (panel.Name == AmplifyPanelName ? panel : _txtAmplify.Node.Parent ?? _txtAmplify.Node).SetActive(visible);
+    }
+
+    public void BeginBreakthroughCount(float fromMeters)
+    {
+        _btLabelMotion?.Cancel();
+        _btLabel.Node.SetActive(false);
+        _btLocked = true;
+        _btBeginAt = -1;
+        _btLastTen = (int)MathF.Floor(fromMeters / 10);
+        _txtDistance.Node.LocalScale = Vector2.One;
+        _txtDistance.Text = DungeonText.Meters(fromMeters);
+    }
+
+    public void SetBreakthroughCount(float meters)
+    {
+        if (!_btLocked)
+            return;
+        var now = Clock.UnscaledTime;
+        if (_btBeginAt < 0)
+            _btBeginAt = now;
+        var ten = (int)MathF.Floor(meters / 10);
+        if (ten > _btLastTen)
+        {
+            (_btLastTen, _btBumpAt) = (ten, now);
+            Sound.PlaySfx(SFX.SFX_BoardEvent_Tick);
+        }
+        _txtDistance.Text = DungeonText.Meters(meters);
+        var kick = 1 - (now - _btBumpAt) / BumpSeconds;
+        var bump = kick >= 0 ? 1 + 0.08f * Math.Min(kick, 1) : 1;
+        var g = Maths.Clamp01((now - _btBeginAt) / GrowSeconds);
+        _txtDistance.Node.LocalScale = Vector2.One * Math.Min(bump * (1 + 0.35f * g * g), 1.5f);
+    }
+
+    public void EndBreakthroughCount(float finalMeters, float gainMeters)
+    {
+        _btLocked = false;
+        _lastDistKey = int.MinValue;
+        _txtDistance.Text = DungeonText.Meters(finalMeters);
+        _txtDistance.Node.LocalScale = Vector2.One;
+        Sound.PlaySfx(SFX.SFX_Reward_FlyArrive);
+        var n = Math.Max(0, (int)Math.Round(gainMeters, MidpointRounding.ToEven));
+        _btLabel.Text = BtLabelKey.Localize(n);
+        _btLabel.Node.SetActive(true);
+        _btLabelMotion?.Cancel();
+        _btLabelMotion = Tween
+            .To(0, 1, 1.9f, u => _btLabel.Alpha = u < 1.55f / 1.9f ? 1 : (1 - u) / (1 - 1.55f / 1.9f))
+            .Unscaled()
+            .While(Node)
+            .OnComplete(() => _btLabel.Node.SetActive(false));
+    }
+
+    public void CancelBreakthroughCount()
+    {
+        if (!_btLocked)
+            return;
+        _btLabelMotion?.Cancel();
+        _btLabel.Node.SetActive(false);
+        _btLocked = false;
+        _lastDistKey = int.MinValue;
+        _txtDistance.Node.LocalScale = Vector2.One;
+    }
+
+    protected override void OnDestroy() => _btLabelMotion?.Cancel();
+}
+
+/// <summary>The speedometer, with the booster's battery beside it.</summary>
+public sealed class DungeonSpeedView : Component
+{
+    public const float MaxSpeed = 300;
+    public const float GaugeMinFill = 0.13f;
+    public const float GaugeMaxFill = 0.87f;
+
+    [Authored]
+    internal Image _gauge = null!;
+
+    [Authored]
+    internal Label _txtSpeed = null!;
+
+    [Authored]
+    internal Image _boosterBattery = null!;
+
+    private float _lastFill = -1;
+    private int _lastSpeedKey = int.MinValue;
+    private float _lastBattery = -1;
+
+    public void Set(float speed)
+    {
+        var t = Maths.Clamp01(speed / MaxSpeed);
+        var fill = GaugeMinFill + (GaugeMaxFill - GaugeMinFill) * t;
+        if (Math.Abs(fill - _lastFill) > 0.0005f)
+            _gauge.FillAmount = _lastFill = fill;
+        var key = (int)Math.Round(speed);
+        if (key != _lastSpeedKey)
+            _txtSpeed.Text = (_lastSpeedKey = key).ToString(CultureInfo.InvariantCulture);
+    }
+
+    public void SetBoosterGauge(float gauge01)
+    {
+        var value = Maths.Clamp01(gauge01);
+        if (Math.Abs(value - _lastBattery) > 0.0005f)
+            _boosterBattery.FillAmount = _lastBattery = value;
+    }
+}
+
+/// <summary>The booster pedal: held down to boost, its gauge and the glow once it is full.</summary>
+public sealed class DungeonBoosterView : Component
+{
+    public const float FullThreshold = 0.999f;
+    public const float ArrowDeadZone = 0.1f;
+
+    [Authored]
+    internal BoosterHoldButton _button = null!;
+
+    [Authored]
+    internal Image _gauge = null!;
+
+    [Authored]
+    internal Node _fullFx = null!;
+
+    [Authored]
+    internal Node _arrowRoot = null!;
+
+    [Authored]
+    internal Node _arrowLeftOn = null!;
+
+    [Authored]
+    internal Node _arrowRightOn = null!;
+
+    private float _lastFill = -1;
+    private bool? _lastFull;
+
+    public bool Held => _button.IsHeld;
+    public float SlideX => _button.SlideX;
+    public BoosterHoldButton Button => _button;
+
+    public void SetGauge(float gauge01, bool boosting)
+    {
+        var fill = Maths.Clamp01(gauge01);
+        if (Math.Abs(fill - _lastFill) > 0.0005f)
+            _gauge.FillAmount = _lastFill = fill;
+        SetFullFx(fill >= FullThreshold && !boosting);
+        _button.SetPedalActive(boosting);
+    }
+
+    public void SetFullFx(bool full)
+    {
+        if (_lastFull == full)
+            return;
+        _lastFull = full;
+        _fullFx.SetActive(full);
+    }
+
+    public void SetSlide(float slide, bool roadkillActive)
+    {
+        _arrowRoot.SetActive(roadkillActive);
+        if (!roadkillActive)
+            return;
+        _arrowLeftOn.SetActive(slide < -ArrowDeadZone);
+        _arrowRightOn.SetActive(slide > ArrowDeadZone);
+    }
+}
+
+/// <summary>A pedal that counts as held while the pointer stays down on it; sliding it steers, -1 to 1.</summary>
+public sealed class BoosterHoldButton : Component, IPressReceiver, IDragReceiver
+{
+    public const float MaxDragPixels = 100;
+
+    [Authored]
+    internal Node _pedal = null!;
+
+    private float _pressX;
+
+    public bool IsHeld { get; private set; }
+    public float SlideX { get; private set; }
+    public bool IsPedalActive { get; private set; }
+
+    public void SetPedalActive(bool active)
+    {
+        if (IsPedalActive == active)
+            return;
+        IsPedalActive = active;
+        _pedal.LocalScale = Vector2.One * (active ? 0.92f : 1);
+    }
+
+    public void OnPointerDown(PointerEvent e)
+    {
+        IsHeld = true;
+        _pressX = e.Position.X;
+        SlideX = 0;
+    }
+
+    public void OnDrag(PointerEvent e) => SlideX = Math.Clamp((e.Position.X - _pressX) / MaxDragPixels, -1, 1);
+
+    public void OnPointerUp(PointerEvent e)
+    {
+        IsHeld = false;
+        SlideX = 0;
+    }
+
+    protected override void OnDisable() => (IsHeld, SlideX) = (false, 0);
+}
+
+/// <summary>The run's gold and diamonds; the gold shows only while a roadkill segment earns it.</summary>
+public sealed class DungeonCurrencyView : Component
+{
+    [Authored]
+    internal Node _goldRoot = null!;
+
+    [Authored]
+    internal Label _txtGold = null!;
+
+    [Authored]
+    internal Label _txtDiamond = null!;
+
+    private int _lastGold = int.MinValue;
+    private int _lastDiamond = int.MinValue;
+    private bool? _lastRoadkill;
+
+    public void SetGold(int gold)
+    {
+        if (gold != _lastGold)
+            _txtGold.Text = (_lastGold = gold).ToUnitString();
+    }
+
+    public void SetDiamond(int diamond)
+    {
+        if (diamond != _lastDiamond)
+            _txtDiamond.Text = (_lastDiamond = diamond).ToUnitString();
+    }
+
+    public void SetRoadkill(bool roadkill)
+    {
+        if (_lastRoadkill == roadkill)
+            return;
+        _lastRoadkill = roadkill;
+        _goldRoot.SetActive(roadkill || _lastGold > 0);
+    }
+}
+
+/// <summary>How far ahead the chased truck is, while it is off screen.</summary>
+public sealed class DungeonTruckIndicatorView : Component
+{
+    [Authored]
+    internal Label _txtDistance = null!;
+
+    private bool? _lastVisible;
+    private int _lastTenths = int.MinValue;
+
+    public void Set(bool visible, float distanceMeters)
+    {
+        if (_lastVisible != visible)
+            Node.SetActive((_lastVisible = visible).Value);
+        if (!visible)
+            return;
+        var tenths = (int)Math.Round(distanceMeters * 10);
+        if (tenths != _lastTenths)
+            _txtDistance.Text = DungeonText.Meters((_lastTenths = tenths) / 10f) + "m";
+    }
+}

@@ -1,0 +1,324 @@
+namespace Ironwake.Game.Modes.Survival;
+
+// The boss gates: every tenth segment holds one. Near it the boss intro shows the boss at the gate, the run stops, the
+// fight lasts until the boss and its escort are down, and the drive goes on.
+public sealed partial class SurvivalRunController
+{
+    private const float IntroCamSeconds = 1;
+    private const float IntroHoldSeconds = 0.1f;
+    private const float IntroZoom = 1.3f;
+    private const float IntroZoomSeconds = 1.5f;
+    private const float IntroWaitSeconds = 0.4f;
+    private const float AlarmFraction = 0.7f;
+    private const float BossOffsetFromGate = 1.5f;
+    private const float ClearSeconds = 1;
+    private const float ApproachUnits = 6;
+
+    private readonly List<Enemy> _bossFightEnemies = [];
+    private readonly List<int> _bossFightGens = [];
+    private int _pendingBossSeg = -1;
+    private float _bossFireDistance;
+    private float _bossAlarmFireDistance = float.MaxValue;
+    private float _bossDriftFireDistance = float.MaxValue;
+    private bool _bossApproaching;
+    private float _bossGateWorldY;
+    private bool _bossIntroActive;
+    private bool _bossIntroCamMoving;
+    private bool _bossIntroSpawned;
+    private bool _bossIntroSpawning;
+    private float _bossIntroCamT;
+    private Vector2 _bossIntroCamStart;
+    private Vector2 _bossIntroStopWorld;
+    private Enemy? _bossIntroBoss;
+    private bool _bossIntroAppearReleased;
+    private bool _bossIntroZoomStarted;
+    private float _bossIntroPostArriveTime;
+
+    public bool IsBossIntroActive => _bossIntroActive;
+    public bool IsBossIntroZoomStarted => _bossIntroZoomStarted;
+    public int PendingBossSegment => _pendingBossSeg;
+
+    public static bool HasBossGate(int segment) => segment > 0 && segment % SurvivalConfig.BossPeriodSegments == 0;
+
+    private void ResetBossGate()
+    {
+        (_pendingBossSeg, _bossFireDistance) = (-1, 0);
+        (_bossAlarmFireDistance, _bossDriftFireDistance) = (float.MaxValue, float.MaxValue);
+        _bossApproaching = false;
+    }
+
+    /// <summary>How far ahead of the approach the intro starts: 1.7 s of the chase's cruise.</summary>
+    private float ComputeBossIntroLeadDistance() =>
+        _vehicle is { } vehicle
+            ? Math.Max(
+                0,
+                vehicle.BaseSpeed
+                    * Math.Max(vehicle.GetSpeedMultiplier(EnumMoveMode.Accelerate), 0.1f)
+                    * SurvivalTuning.DriveSpeedMul
+                    * 1.7f
+            )
+            : 0;
+
+    private void ArmBossGate(int segment)
+    {
+        if (!HasBossGate(segment))
+        {
+            ResetBossGate();
+            return;
+        }
+        var start = _tracker.CurrentSegmentStartDistance;
+        var length = Math.Max(_tracker.CurrentSegmentEndDistance - start, 0.01f);
+        var gate = start + length * Maths.Clamp01(SurvivalConfig.BossGateFraction);
+        var lead =
+            SurvivalModeConfig.IsChase && _vehicleCamera is { DefaultOrthoSize: > 0 } camera
+                ? camera.DefaultOrthoSize * 1.3f * 1.03f
+            : SurvivalModeConfig.IsChase ? 4
+            : 4.5f;
+        _pendingBossSeg = segment;
+        _bossFireDistance = gate - lead;
+        if (SurvivalModeConfig.IsChase)
+        {
+            _bossDriftFireDistance = _bossFireDistance - ApproachUnits;
+            _bossAlarmFireDistance = Math.Min(
+                start + length * AlarmFraction,
+                _bossDriftFireDistance - ComputeBossIntroLeadDistance()
+            );
+        }
+        _bossGateWorldY = (_vehicle?.Node.Position.Y ?? 0) + (gate - _tracker.CurrentDistance);
+    }
+
+    private void TickBossGateTrigger()
+    {
+        if (_pendingBossSeg < 0 || _state == SurvivalState.Boss)
+            return;
+        if (_bossApproaching)
+        {
+            StepApproach();
+            return;
+        }
+        if (!_bossIntroActive && _tracker.CurrentDistance >= _bossAlarmFireDistance)
+            BeginBossIntro();
+        if (SurvivalModeConfig.IsChase)
+        {
+            if (_tracker.CurrentDistance >= _bossDriftFireDistance)
+                BeginApproach();
+            return;
+        }
+        if (_tracker.CurrentDistance < _bossFireDistance)
+            return;
+        StartBossFight();
+    }
+
+    /// <summary>The chase brakes towards the gate; the intro lasts until the vehicle stands.</summary>
+    private void BeginApproach()
+    {
+        _bossApproaching = true;
+        _vehicle?.SetMoveMode(EnumMoveMode.Stop);
+        _vehicleCamera?.SetOffset(EnumCameraOffset.Center);
+        if (!_bossIntroZoomStarted)
+            _vehicleCamera?.SetZoom(IntroZoom, 0.6f);
+    }
+
+    private void StepApproach()
+    {
+        if (_vehicle is not { } vehicle)
+            return;
+        var introDone = !_bossIntroActive || (_bossIntroCamT >= 1 && _bossIntroPostArriveTime >= IntroHoldSeconds);
+        if (vehicle.CurrentSpeed > 0.01f || !introDone)
+            return;
+        _bossApproaching = false;
+        StartBossFight();
+    }
+
+    private void StartBossFight()
+    {
+        EndBossIntro();
+        var segment = _pendingBossSeg;
+        _pendingBossSeg = -1;
+        RunBossGateAsync(segment).Forget();
+    }
+
+    /// <summary>Every gate plays its intro afresh: the zoom and the short hold are reset here, not only at set-up.</summary>
+    private void BeginBossIntro()
+    {
+        _bossIntroActive = true;
+        (_bossIntroCamMoving, _bossIntroCamT) = (false, 0);
+        (_bossIntroZoomStarted, _bossIntroPostArriveTime) = (false, 0);
+        var ahead = Math.Max(0, _bossFireDistance - _tracker.CurrentDistance);
+        _bossIntroStopWorld = new Vector2(_roadCenterX, (_vehicle?.Node.Position.Y ?? 0) + ahead);
+        _vehicle?.SetSandboxInvincible(true);
+        SetWeaponsEnabled(false);
+        _booster.CancelActive();
+        _chase?.SkipRemainingSegmentSpawns();
+        MessageBroker.Publish(new EnemyAlarmShow("game_boss_found", null, ALARM_BANNER_TYPE.BOSS));
+        RunBossIntroAsync().Forget();
+    }
+
+    private async Task RunBossIntroAsync()
+    {
+        try
+        {
+            await Wait.Seconds(IntroWaitSeconds, DestroyToken);
+        }
+        catch (OperationCanceledException)
+        {
+            return;
+        }
+        if (!_isRunning || !_bossIntroActive || _vehicle is not { } vehicle)
+            return;
+        (_bossIntroCamStart, _bossIntroCamT, _bossIntroCamMoving) = (vehicle.Node.Position, 0, true);
+        _vehicleCamera?.SetOffset(EnumCameraOffset.Center);
+        await SpawnBossForIntroAsync();
+    }
+
+    private async Task SpawnBossForIntroAsync()
+    {
+        if (_chase is not { } chase)
+            return;
+        var meters = _tracker.DisplayMeters;
+        var band = _bandTable.GetBand(meters);
+        var hp = _bandTable.GetHpMultiplier(meters, _tracker.CurrentSegmentIndex);
+        var atk = _bandTable.GetAtkMultiplier(meters, _tracker.CurrentSegmentIndex);
+        _bossIntroSpawning = true;
+        Enemy? boss;
+        try
+        {
+            boss = await chase.SpawnBossAsync(
+                atk,
+                hp,
+                band,
+                new Vector2(_roadCenterX, _bossGateWorldY - BossOffsetFromGate)
+            );
+        }
+        finally
+        {
+            _bossIntroSpawning = false;
+        }
+        if (boss is null || !_isRunning)
+            return;
+        _bossFightEnemies.Add(boss);
+        _bossIntroSpawned = true;
+        if (_bossIntroActive)
+            (_bossIntroBoss, _bossIntroAppearReleased) = (boss, false);
+    }
+
+    private void StepBossIntro(float dt)
+    {
+        if (!_bossIntroCamMoving || _vehicleCamera is not { } camera)
+            return;
+        _bossIntroCamT = Math.Min(1, _bossIntroCamT + dt / IntroCamSeconds);
+        if (_bossIntroCamT >= 1)
+            _bossIntroPostArriveTime += dt;
+        var t = _bossIntroCamT * _bossIntroCamT * (3 - 2 * _bossIntroCamT);
+        camera.SetTrackPoint(Vector2.Lerp(_bossIntroCamStart, _bossIntroStopWorld, t));
+        if (_bossIntroCamT >= 1 && !_bossIntroZoomStarted)
+        {
+            _bossIntroZoomStarted = true;
+            camera.SetZoom(IntroZoom, IntroZoomSeconds);
+        }
+        if (!_bossIntroAppearReleased && _bossIntroBoss is not null && _bossIntroPostArriveTime >= IntroHoldSeconds)
+            _bossIntroAppearReleased = true;
+    }
+
+    private void EndBossIntro()
+    {
+        if (!_bossIntroActive)
+            return;
+        (_bossIntroActive, _bossIntroCamMoving) = (false, false);
+        _vehicleCamera?.ClearTrackPoint();
+        _vehicle?.SetSandboxInvincible(false);
+        SetWeaponsEnabled(true);
+        _bossIntroBoss = null;
+    }
+
+    private void ResetBossIntroState()
+    {
+        (_bossIntroActive, _bossIntroCamMoving, _bossIntroSpawned) = (false, false, false);
+        _bossIntroCamT = 0;
+        _bossAlarmFireDistance = float.MaxValue;
+        (_bossIntroCamStart, _bossIntroStopWorld) = (Vector2.Zero, Vector2.Zero);
+        _bossIntroBoss = null;
+        (_bossIntroAppearReleased, _bossIntroZoomStarted, _bossIntroPostArriveTime) = (false, false, 0);
+        if (_vehicleCamera.Exists())
+            _vehicleCamera!.ClearTrackPoint();
+        if (_vehicle.Exists())
+            _vehicle!.SetSandboxInvincible(false);
+    }
+
+    private async Task RunBossGateAsync(int segment)
+    {
+        if (_vehicle is not { } vehicle)
+            return;
+        _state = SurvivalState.Boss;
+        vehicle.SetMoveMode(EnumMoveMode.Stop);
+        _vehicleCamera?.SetOffset(EnumCameraOffset.Center);
+        _vehicleCamera?.SetZoom(IntroZoom, 0.6f);
+        var meters = _tracker.DisplayMeters;
+        _chase?.BeginBoss(Math.Max(1, _bandTable.GetSpawnSetting(meters).BossWaveCount), _bossGateWorldY);
+        try
+        {
+            await Wait.Until(() => !_isRunning || !_bossIntroSpawning, DestroyToken);
+            var spawnedByIntro = _bossIntroSpawned;
+            _bossIntroSpawned = false;
+            if (!spawnedByIntro)
+            {
+                _bossFightEnemies.Clear();
+                if (_chase is { } chase)
+                {
+                    var band = _bandTable.GetBand(meters);
+                    var hp = _bandTable.GetHpMultiplier(meters, _tracker.CurrentSegmentIndex);
+                    var atk = _bandTable.GetAtkMultiplier(meters, _tracker.CurrentSegmentIndex);
+                    var at = new Vector2(_roadCenterX, _bossGateWorldY - BossOffsetFromGate);
+                    if (await chase.SpawnBossAsync(atk, hp, band, at) is { } boss)
+                        _bossFightEnemies.Add(boss);
+                }
+            }
+            _bossFightGens.Clear();
+            foreach (var enemy in _bossFightEnemies)
+                _bossFightGens.Add(enemy.Exists() ? enemy.Generation : -1);
+            await Wait.Until(() => !_isRunning || !_enemySpawner.Exists() || AllBossFightEnemiesDead(), DestroyToken);
+            if (!_isRunning)
+                return;
+            await Wait.Until(
+                () =>
+                    !_isRunning
+                    || !_enemySpawner.Exists()
+                    || (_chase?.HasPendingBossWaves != true && !AnyNonBossAlive()),
+                DestroyToken
+            );
+            if (!_isRunning)
+                return;
+            _chase?.EndBoss();
+            BossGatesCleared++;
+            await Wait.Seconds(ClearSeconds, DestroyToken);
+            if (!_isRunning)
+                return;
+            _state = SurvivalState.Drive;
+            _vehicleCamera?.SetOffset(DriveCameraOffset);
+            _vehicleCamera?.SetZoom(1, 0.6f);
+            vehicle.SetMoveMode(EnumMoveMode.Accelerate, useJoystick: true, immediate: true);
+        }
+        catch (OperationCanceledException) { }
+    }
+
+    private bool AllBossFightEnemiesDead()
+    {
+        for (var i = 0; i < _bossFightEnemies.Count; i++)
+        {
+            var enemy = _bossFightEnemies[i];
+            if (enemy.Exists() && enemy.Generation == _bossFightGens[i] && enemy.IsAliveIncludingBurrowed)
+                return false;
+        }
+        return true;
+    }
+
+    private bool AnyNonBossAlive()
+    {
+        if (_enemySpawner is not { } spawner)
+            return false;
+        foreach (var enemy in spawner.AliveEnemies)
+            if (!enemy.IsBoss && enemy.IsAliveIncludingBurrowed)
+                return true;
+        return false;
+    }
+}

@@ -1,0 +1,417 @@
+namespace Ironwake.Game.Modes.Survival;
+
+/// <summary>
+/// Runs an endless survival run in the dungeon scene: the vehicle's speed and the distance it covers, the booster, the
+/// camera framing, the enemy speed factors that enemies read from the run context, the HUD line and the boss gates.
+/// The segment flows (their card rounds), the boss gates and the run's end are the other parts of this class. Made by
+/// the dungeon entry, which hands it the battle's objects and then calls <see cref="Initialize"/>.
+/// </summary>
+public sealed partial class SurvivalRunController : Component, ISurvivalSpawnParams
+{
+    public const string NodeName = "@SurvivalRunController";
+    public const float StartVehicleOffsetY = -4;
+    private const float BoundsExtentY = 50000;
+    private const float SpeedSampleInterval = 0.1f;
+    private const float SpeedRatioSnap = 0.95f;
+    private const float BoostZoom = 1.1f;
+    private const float ZoomSeconds = 0.4f;
+
+    public enum SurvivalState
+    {
+        Drive = 0,
+        Boss = 1,
+    }
+
+    private readonly SurvivalDistanceTracker _tracker = new();
+    private readonly SurvivalBooster _booster = new();
+    private readonly SurvivalBandTable _bandTable = new();
+    private readonly List<int> _lastMatchupIds = [];
+    private readonly List<SpecEnemy> _matchupSpecBuffer = [];
+    private readonly CompositeDisposable _subscriptions = [];
+
+    private VehicleController? _vehicle;
+    private EnemySpawner? _enemySpawner;
+    private Camera? _camera;
+    private VehicleCamera? _vehicleCamera;
+    private ExpManager? _expManager;
+    private VehicleWeaponMount? _weaponMount;
+    private CharacterStats<STAT_TYPE>? _playerStats;
+    private PlayerController? _playerController;
+    private DungeonHud? _dungeonHud;
+    private SurvivalChaseSpawnDirector? _chase;
+    private SurvivalRunModifiers? _modifiers;
+    private Random _rng = new(1);
+    private Func<IReadOnlyList<SpecEnemy>?>? _matchupSource;
+
+    private bool _isRunning;
+    private SurvivalState _state;
+    private int _survivalLevel;
+    private int _gold;
+    private int _diamond;
+    private bool _initialBurstDone;
+    private bool _buffRevealShown;
+    private bool _feverTutorialFired;
+    private bool _boostZoomApplied;
+    private float _autoBoostTimer;
+    private float _segmentLengthScale = 1;
+    private float _roadCenterX;
+    private float _camExtraOffsetY;
+    private float _displaySpeed;
+    private Vector2 _lastVehiclePos;
+    private bool _hasLastVehiclePos;
+    private float _speedSampleDist;
+    private float _speedSampleTime;
+    private float _speedDisplayFrom;
+    private float _speedDisplayTo;
+
+    public SurvivalDistanceTracker Tracker => _tracker;
+    public SurvivalBooster Booster => _booster;
+    public bool IsRunning => _isRunning;
+    public SurvivalState State => _state;
+    public int SurvivalLevel => _survivalLevel;
+    public int Gold => _gold;
+    public int Diamond => _diamond;
+    public int BossGatesCleared { get; private set; }
+
+    /// <summary>The amplification shown on the readouts; 1 is 100 %.</summary>
+    public float CurrentDisplayAmpRate =>
+        _bandTable.GetDisplayAmpRate(_tracker.DisplayMeters, _tracker.CurrentSegmentIndex);
+
+    public static EnumCameraOffset DriveCameraOffset =>
+        SurvivalModeConfig.IsChase ? EnumCameraOffset.Top : EnumCameraOffset.Bottom;
+
+    public static float DriveVehicleOffsetY => SurvivalModeConfig.IsChase ? -1 : 0.5f;
+
+    public void SetVehicleCamera(VehicleCamera? camera) => _vehicleCamera = camera;
+
+    public void SetExpManager(ExpManager? expManager) => _expManager = expManager;
+
+    public void SetWeaponMount(VehicleWeaponMount? mount) => _weaponMount = mount;
+
+    public void SetPlayerStats(CharacterStats<STAT_TYPE>? stats) => _playerStats = stats;
+
+    public void SetPlayerController(PlayerController? player) => _playerController = player;
+
+    public void SetDungeonHud(DungeonHud? hud) => _dungeonHud = hud;
+
+    public void Initialize(VehicleController? vehicle, EnemySpawner? spawner, Camera? camera, float playStartDistance)
+    {
+        (_vehicle, _enemySpawner, _camera) = (vehicle, spawner, camera);
+        SurvivalEnemyRoster.Build();
+        _booster.Reset(startFull: SurvivalModeConfig.IsLegacy);
+        _autoBoostTimer = 0;
+        _rng = new Random(NewSeed());
+        _bandTable.Build();
+        _bandTable.ResetRunPicks();
+        _chase = SurvivalModeConfig.IsChase ? new SurvivalChaseSpawnDirector() : null;
+        _chase?.Initialize(spawner, vehicle, _bandTable, camera, NewSeed());
+        spawner?.SetSurvivalSpawnParams(this);
+        _segmentLengthScale = ComputeSegmentLengthScale();
+        _tracker.OnSegmentEntered -= OnSegmentEntered;
+        _tracker.OnSegmentEntered += OnSegmentEntered;
+        _tracker.SegmentLengthProvider = GetSegmentWorldLength;
+
+        var record = User.Get<UserSurvival>();
+        var startMeters = playStartDistance > 0 ? record?.CheckpointMeters ?? 0 : 0;
+        _tracker.SetPlayStart(playStartDistance, startMeters);
+
+        _subscriptions.Clear();
+        MessageBroker.Receive<VehicleGameOver>().Subscribe(m => OnVehicleGameOver(m.IsAbandon)).AddTo(_subscriptions);
+        MessageBroker.Receive<EnemyKilled>().Subscribe(_ => OnEnemyKilled()).AddTo(_subscriptions);
+
+        (_gold, _diamond, _survivalLevel) = (0, 0, 0);
+        (_state, _initialBurstDone, _buffRevealShown, _feverTutorialFired) = (SurvivalState.Drive, false, false, false);
+        _boostZoomApplied = false;
+        _camExtraOffsetY = DriveVehicleOffsetY;
+        _displaySpeed = 0;
+        _hasLastVehiclePos = false;
+        _lastMatchupIds.Clear();
+        BossGatesCleared = 0;
+        ResetBossGate();
+        ResetBossIntroState();
+        _matchupSource ??= BuildMatchupSpecs;
+        EnemyMatchupProvider.SetSource(_matchupSource);
+
+        _isRunning = true;
+        BattleFreeze.Clear("Initialize");
+
+        _modifiers = SurvivalRunModifiers.Roll(_rng);
+        SurvivalRunModifiers.SetActive(_modifiers);
+        ApplyStartBuffs();
+        SetupSurvivalBounds();
+        _dungeonHud?.SetBoosterVisible(true);
+        _tracker.EmitInitialSegment();
+    }
+
+    private int NewSeed() => Rng.Range(1, int.MaxValue);
+
+    private float ComputeSegmentLengthScale()
+    {
+        if (SurvivalModeConfig.IsLegacy || _vehicle is not { } vehicle)
+            return 1;
+        var normal = vehicle.GetSpeedMultiplier(EnumMoveMode.Normal) * 0.4f;
+        var fast = vehicle.GetSpeedMultiplier(EnumMoveMode.Accelerate) * SurvivalTuning.DriveSpeedMul;
+        if (normal <= 0.0001f || fast <= 0.0001f)
+            return 1;
+        return Math.Max(SurvivalTuning.SegmentLengthScaleMul, 0.01f) * Math.Max(1, fast / normal);
+    }
+
+    public float GetSegmentWorldLength(int segmentIndex) => SurvivalConfig.SegmentWorldLength * _segmentLengthScale;
+
+    private void ApplyStartBuffs()
+    {
+        if (_modifiers is not { } modifiers || _playerStats is not { } stats)
+            return;
+        var stat = modifiers.Buff switch
+        {
+            SURVIVAL_BUFF.SAVAGE => STAT_TYPE.HP,
+            SURVIVAL_BUFF.VIOLENCE => STAT_TYPE.ATTACK_DAMAGE,
+            _ => (STAT_TYPE?)null,
+        };
+        if (stat is not { } buffed)
+            return;
+        stats.TryAddStat(buffed, 0);
+        stats.AddModifier(
+            buffed,
+            new Modifier(ModifierType.Percent, SurvivalRunModifiers.HpBuffPercent).SetGroupID("survival_buff")
+        );
+        if (buffed == STAT_TYPE.HP)
+            _vehicle?.SetPlayerStats(stats);
+    }
+
+    private void SetupSurvivalBounds()
+    {
+        if (_vehicleCamera is not { } camera || _vehicle is not { } vehicle)
+            return;
+        camera.SetZoom(1, 0);
+        _roadCenterX = vehicle.Node.Position.X;
+        _chase?.SetRoadCenter(_roadCenterX);
+        camera.SetOffsetImmediate(DriveCameraOffset);
+        camera.SetVehicleOffsetImmediate(new Vector2(0, _camExtraOffsetY));
+        camera.SetBounds(Rect.FromCenter(new Vector2(_roadCenterX, 0), new Vector2(0.01f, BoundsExtentY * 2)), true);
+        vehicle.SetMovementBounds(
+            Rect.FromCenter(
+                new Vector2(_roadCenterX, 0),
+                new Vector2(SurvivalConfig.RoadHalfWidth * 2, BoundsExtentY * 2)
+            )
+        );
+    }
+
+    protected override void OnUpdate()
+    {
+        if (!_isRunning || !_vehicle.Exists())
+            return;
+        var vehicle = _vehicle!;
+        var dt = Clock.DeltaTime;
+        UpdateBuffSpeed(vehicle);
+        PushHudStatus(dt);
+        if (!_feverTutorialFired && _initialBurstDone && _dungeonHud is not null && _booster.CanActivate)
+        {
+            _feverTutorialFired = true;
+            TutorialTrigger.Fire(TRIGGER_TYPE.SURVIVAL_FEVER, 0, 0, transparentDim: false);
+        }
+        UpdateFraming(dt);
+        UpdateBooster(dt);
+        if (SurvivalModeConfig.IsChase)
+            SurvivalRunContext.SetEnemySpeedBandRate(
+                _bandTable.GetEnemySpeedRate(_tracker.DisplayMeters, _tracker.CurrentSegmentIndex)
+            );
+        if (_booster.IsBoosting)
+            vehicle.ClearHitSlow();
+        if (_bossIntroActive)
+            StepBossIntro(dt);
+        if (_state == SurvivalState.Boss)
+        {
+            vehicle.SetBoostEffectActive(false);
+            _chase?.TickBoss(dt);
+            return;
+        }
+        UpdateNormalDrive(vehicle, dt);
+        vehicle.SetBoostEffectActive(_booster.IsBoosting);
+    }
+
+    /// <summary>The drive's speed: the chase runs at its tuned share of the accelerated speed, more while boosting.</summary>
+    private void UpdateBuffSpeed(VehicleController vehicle)
+    {
+        var buff = _modifiers?.Buff switch
+        {
+            SURVIVAL_BUFF.RAPID => SurvivalRunModifiers.MoveSpeedRapid,
+            SURVIVAL_BUFF.FRENZY when vehicle.MaxHp > 0 && vehicle.HpRatio < SurvivalRunModifiers.FrenzyHpThreshold =>
+                SurvivalRunModifiers.MoveSpeedFrenzy,
+            _ => 1f,
+        };
+        float multiplier;
+        if (SurvivalModeConfig.IsChase)
+        {
+            var boost = _booster.IsBoosting
+                ? SurvivalConfig.BoosterSpeedMultiplier * SurvivalConfig.BoosterTempoMultiplier
+                : 1;
+            multiplier = boost * buff * SurvivalTuning.DriveSpeedMul;
+        }
+        else
+            multiplier = buff * (_booster.IsBoosting ? 1 : 0.4f);
+        vehicle.SetExternalSpeedMultiplier(multiplier);
+    }
+
+    private void UpdateFraming(float dt)
+    {
+        if (_vehicleCamera is not { } camera)
+            return;
+        var bossFraming =
+            SurvivalModeConfig.IsChase && (_state == SurvivalState.Boss || _bossIntroCamMoving || _bossApproaching);
+        var (target, tau) = bossFraming
+            ? (-BossVehicleDropUnits(), 0.6f)
+            : (SurvivalModeConfig.IsChase && _booster.IsBoosting ? 0 : DriveVehicleOffsetY, 0.4f);
+        _camExtraOffsetY += (target - _camExtraOffsetY) * Maths.Clamp01(1 - MathF.Exp(-dt / tau));
+        camera.SetVehicleOffsetImmediate(new Vector2(0, _camExtraOffsetY));
+    }
+
+    public float BossVehicleDropUnits()
+    {
+        const float Base = 0.88731f;
+        return _vehicleCamera is { DefaultOrthoSize: > 0 } camera
+            ? camera.DefaultOrthoSize * 1.3f * 0.15f + Base
+            : Base;
+    }
+
+    /// <summary>The booster counts as held with the HUD's pedal down or the Z key; auto-play fires it when ready.</summary>
+    private void UpdateBooster(float dt)
+    {
+        var held = (_dungeonHud?.BoosterHeld ?? false) || Keyboard.IsDown(Key.Z);
+        var allowed = _state == SurvivalState.Drive && !_bossIntroActive && !_bossApproaching;
+        var autoReady = false;
+        if (SurvivalModeConfig.IsChase && allowed && SurvivalAutoMode.IsOn && _booster.CanActivate)
+        {
+            _autoBoostTimer += dt;
+            autoReady = _autoBoostTimer >= SurvivalAutoMode.BoosterActivateDelaySec;
+        }
+        else
+            _autoBoostTimer = 0;
+        if (SurvivalModeConfig.IsLegacy)
+            _booster.Held = allowed && held;
+        else if (!allowed)
+            _booster.CancelActive();
+        else if ((autoReady || held) && _booster.TryActivate())
+            _autoBoostTimer = 0;
+        _booster.Tick(dt, allowTimeCharge: SurvivalModeConfig.IsLegacy);
+
+        var active = SurvivalModeConfig.IsChase && _booster.IsBoosting;
+        SurvivalRunContext.SetBoosterActive(active);
+        if (active != _boostZoomApplied)
+        {
+            _boostZoomApplied = active;
+            _vehicleCamera?.SetZoom(active ? BoostZoom : 1, ZoomSeconds);
+        }
+    }
+
+    private void UpdateNormalDrive(VehicleController vehicle, float dt)
+    {
+        if (
+            vehicle.CurrentMode != EnumMoveMode.Accelerate
+            && _state == SurvivalState.Drive
+            && _driveEntered
+            && !_bossApproaching
+        )
+            vehicle.SetMoveMode(EnumMoveMode.Accelerate, useJoystick: true, immediate: false);
+        var speed = vehicle.CurrentSpeed;
+        if (speed > 0)
+            _tracker.AddDistance(speed * dt);
+        if (!_bossIntroActive && _driveEntered)
+            _chase?.Tick(_tracker, dt);
+        TickBossGateTrigger();
+    }
+
+    private void PushHudStatus(float dt)
+    {
+        if (_dungeonHud is not { } hud || _vehicle is not { } vehicle)
+            return;
+        _displaySpeed = SurvivalModeConfig.IsChase
+            ? MeasureChaseDisplaySpeed(vehicle, dt)
+            : Maths.MoveTowards(
+                _displaySpeed,
+                _state == SurvivalState.Boss ? 0
+                    : _booster.IsBoosting ? 300
+                    : 120,
+                480 * dt
+            );
+        var speed = SurvivalModeConfig.IsChase ? _displaySpeed : _displaySpeed * (1 - vehicle.HitSlowAmount);
+        hud.UpdateStatus(
+            _tracker.DisplayMeters,
+            CurrentDisplayAmpRate * 100,
+            speed,
+            _booster.Gauge,
+            _gold,
+            _diamond,
+            0,
+            false,
+            _booster.IsBoosting
+        );
+    }
+
+    private float MeasureChaseDisplaySpeed(VehicleController vehicle, float dt)
+    {
+        var top = _booster.IsBoosting ? 300f : 160f;
+        var position = vehicle.Node.Position;
+        if (!_hasLastVehiclePos)
+        {
+            (_lastVehiclePos, _hasLastVehiclePos) = (position, true);
+            return 0;
+        }
+        if (dt > 0.0001f)
+        {
+            _speedSampleDist += Vector2.Distance(position, _lastVehiclePos);
+            _speedSampleTime += dt;
+            if (_speedSampleTime >= SpeedSampleInterval)
+            {
+                var expected =
+                    vehicle.BaseSpeed
+                    * Math.Max(vehicle.GetSpeedMultiplier(EnumMoveMode.Accelerate), 0.1f)
+                    * Math.Max(vehicle.ExternalSpeedMultiplier, 0.01f);
+                var ratio = expected > 0.0001f ? Maths.Clamp01(_speedSampleDist / _speedSampleTime / expected) : 0;
+                if (ratio >= SpeedRatioSnap)
+                    ratio = 1;
+                (_speedDisplayFrom, _speedDisplayTo) = (_speedDisplayTo, top * ratio);
+                (_speedSampleDist, _speedSampleTime) = (0, 0);
+            }
+        }
+        _lastVehiclePos = position;
+        return _speedDisplayFrom
+            + (_speedDisplayTo - _speedDisplayFrom) * Maths.Clamp01(_speedSampleTime / SpeedSampleInterval);
+    }
+
+    private void OnEnemyKilled()
+    {
+        if (!_isRunning)
+            return;
+        if (SurvivalModeConfig.IsChase)
+            _booster.AddCharge(SurvivalConfig.BoosterGainPerKill);
+    }
+
+    /// <summary>How strong an enemy summoned by another is at the run's present distance.</summary>
+    public bool TryGetMinionParams(int specId, out float atkRate, out float hpRate, out int level, out float baseAttack)
+    {
+        (atkRate, hpRate, level, baseAttack) = (1, 1, 0, 0);
+        if (!_isRunning)
+            return false;
+        var meters = _tracker.DisplayMeters;
+        var segment = _tracker.CurrentSegmentIndex;
+        hpRate = _bandTable.GetHpMultiplier(meters, segment);
+        atkRate = _bandTable.GetAtkMultiplier(meters, segment);
+        var band = _bandTable.GetBand(meters);
+        level = band.GetNormalLevel(specId);
+        if (level <= 1 && band.NormalEnemyIds?.Contains(specId) != true)
+            level = 0;
+        baseAttack = band.BaseAttack;
+        return true;
+    }
+
+    /// <summary>The run's matchup, which the pause popup shows; one list, refilled on every call.</summary>
+    public IReadOnlyList<SpecEnemy> BuildMatchupSpecs()
+    {
+        _matchupSpecBuffer.Clear();
+        foreach (var id in _lastMatchupIds)
+            if (SpecEnemy.Get(id) is { } spec)
+                _matchupSpecBuffer.Add(spec);
+        return _matchupSpecBuffer;
+    }
+}

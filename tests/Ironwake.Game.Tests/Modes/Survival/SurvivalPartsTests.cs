@@ -1,0 +1,68 @@
+namespace Ironwake.Game.Tests.Modes.Survival;
+
+/// <summary>The survival run's pure parts: its distance and segments, its booster and its band rates.</summary>
+public sealed class SurvivalPartsTests : GameTest
+{
+    [Fact]
+    public void Segments_are_announced_one_by_one_and_metres_count_within_them()
+    {
+        var tracker = new SurvivalDistanceTracker { SegmentLengthProvider = static k => k == 2 ? 20 : 10 };
+        tracker.SetPlayStart(100, 7);
+        List<int> entered = [];
+        tracker.OnSegmentEntered += entered.Add;
+        tracker.EmitInitialSegment();
+        tracker.AddDistance(5);
+        Assert.Equal(7.5f, tracker.DisplayMeters, 3);
+        tracker.AddDistance(30);
+        Assert.Equal([1, 2, 3], entered);
+        Assert.Equal((130f, 9f), (tracker.LastCompletedBoundaryDistance, tracker.LastCompletedMeters));
+        Assert.Equal(9.5f, tracker.DisplayMeters, 3);
+        tracker.AddDistance(-4);
+        tracker.AddDistance(float.NaN);
+        Assert.Equal(135, tracker.CurrentDistance);
+
+        // A new start of the segment here lays its end out afresh, and the metres fall back to its start.
+        tracker.ReanchorCurrentSegmentToHere();
+        Assert.Equal(9f, tracker.DisplayMeters, 3);
+        Assert.Equal(145, tracker.CurrentSegmentEndDistance);
+        Assert.Equal([1, 2, 3], entered);
+    }
+
+    [Fact]
+    public void The_chase_booster_fills_with_kills_then_empties_over_one_boost()
+    {
+        SurvivalModeConfig.Mode = SURVIVAL_MODE.Chase;
+        var booster = new SurvivalBooster();
+        booster.Reset(startFull: false);
+        Assert.False(booster.TryActivate());
+        for (var i = 0; i < 200; i++)
+            booster.AddCharge(0.01f);
+        Assert.True(booster.CanActivate);
+        Assert.True(booster.TryActivate());
+        booster.AddCharge(1);
+        booster.Tick(SurvivalConfig.BoosterDurationSec / 2, allowTimeCharge: false);
+        Assert.Equal((true, 0.5f), (booster.IsBoosting, MathF.Round(booster.Gauge, 3)));
+        booster.Tick(SurvivalConfig.BoosterDurationSec, allowTimeCharge: false);
+        Assert.Equal((false, 0f), (booster.IsBoosting, booster.Gauge));
+    }
+
+    public static TheoryData<float[]?, int, float> Rates =>
+        new()
+        {
+            { [0.1f, 0.3f], 1, 0.1f },
+            { [0.1f, 0.3f], 5, 0.9f },
+            { [0.5f, 0.2f], 4, 0.2f },
+            { null, 3, -1 },
+        };
+
+    [Theory]
+    [MemberData(nameof(Rates))]
+    public void A_rate_list_runs_on_past_its_end_with_its_last_step(float[]? rates, int segment, float expected) =>
+        Assert.Equal(expected, SurvivalBandTable.SampleRate(rates, segment, -1), 4);
+
+    [Fact]
+    public void Every_tenth_segment_holds_a_boss_gate()
+    {
+        Assert.Equal([10, 20, 30], Enumerable.Range(0, 31).Where(SurvivalRunController.HasBossGate));
+    }
+}

@@ -1,0 +1,91 @@
+namespace Ironwake.Game.Tests.Modes.Survival;
+
+/// <summary>A survival run in the dungeon scene, on the rows that ship: its cards, its road, its gates and its end.</summary>
+public sealed class SurvivalRunTests : GameTest
+{
+    public SurvivalRunTests()
+    {
+        TestData.LoadShipped();
+        // Short segments, so that a test's few minutes of driving pass two gates.
+        TestData.Option(SpecOption.ID_SURVIVAL_SEGMENT_WORLD_LENGTH, 8f);
+        TestAccount.Start();
+        TutorialSwitch.SkipTutorial = true;
+        _ = Popup.Inst;
+    }
+
+    private static DungeonEntry Enter()
+    {
+        Scenes.Load(DungeonEntry.Address);
+        Loop.StepUntil(() => DungeonEntry.Current is { IsReady: true }, limitSeconds: 30);
+        return DungeonEntry.Current!;
+    }
+
+    /// <summary>Takes the cards of every round that is up, as a player would: the first ones, then confirm.</summary>
+    private static int TakeCards(float seconds, SurvivalRunController run, Func<bool> done)
+    {
+        var zooms = 0;
+        var zoomed = false;
+        for (var t = 0f; t < seconds && !done(); t += 0.25f)
+        {
+            if (run.IsBossIntroZoomStarted && !zoomed)
+                zooms++;
+            zoomed = run.IsBossIntroZoomStarted;
+            if (Popup.Get(DungeonCardPopup.POPUP_KEY) is DungeonCardPopup { IsShow: true } popup)
+            {
+                popup.OnBuffRevealConfirmClicked();
+                if (popup.CardsReady)
+                {
+                    for (var i = 0; popup.Selected.Count < popup.RequiredPicks && i < popup.Options.Count; i++)
+                        popup.OnCardToggled(i);
+                    popup.OnConfirmClicked();
+                }
+            }
+            Loop.StepSeconds(0.25f);
+        }
+        return zooms;
+    }
+
+    [Fact]
+    public void A_run_drives_on_past_its_route_through_gates_and_its_end_keeps_the_best_distance()
+    {
+        // A road of a few tiles, which the run leaves behind in its first metres.
+        SurvivalRouteFactory.SurvivalTiles = 6;
+        var completed = 0;
+        using var completions = MessageBroker.Receive<RouteCompleted>().Subscribe(_ => completed++);
+        var entry = Enter();
+        var run = entry.SurvivalRun!;
+        // A new account's vehicle would fall in the first metres; this one stands in for a grown player's.
+        var stats = entry.Player!.PlayerStats!;
+        stats.AddModifier(STAT_TYPE.HP, new Modifier(ModifierType.Percent, 200));
+        stats.AddModifier(STAT_TYPE.ATTACK_DAMAGE, new Modifier(ModifierType.Percent, 50));
+        entry.Vehicle!.SetPlayerStats(stats);
+        Assert.True(run.IsRunning);
+        Assert.Same(DungeonModes.Survival, DungeonModes.Current);
+
+        var zooms = TakeCards(400, run, () => run.BossGatesCleared >= 2);
+        Assert.True(run.SurvivalLevel >= SurvivalRunController.OpeningRounds * SurvivalRunController.LevelsPerRound);
+        Assert.True(
+            run.Tracker.DisplayMeters > 12,
+            $"only {run.Tracker.DisplayMeters} m, level {run.SurvivalLevel}, {entry.Vehicle!.CurrentMode} at {entry.Vehicle.CurrentSpeed}, state {run.State}, paused {BattlePause.IsPaused} ({string.Join(",", BattlePause.Reasons)}), popup {Popup.Current?.PopupName}, freeze {BattleFreeze.IsActive}"
+        );
+        Assert.True(
+            run.BossGatesCleared >= 2,
+            $"{run.BossGatesCleared} gates cleared by {run.Tracker.DisplayMeters} m"
+        );
+        // Each gate's intro travels to the boss and zooms in, the second one too.
+        Assert.Equal(2, zooms);
+        // The road has no end: far past the route's own tiles the vehicle is still on the move.
+        TakeCards(3, run, static () => false);
+        Assert.True(run.Tracker.CurrentDistance > 6 * RoadTrackCalculator.DefaultTileSize * 4);
+        Assert.Equal(0, completed);
+        Assert.Equal(EnumMoveMode.Accelerate, entry.Vehicle!.CurrentMode);
+
+        var reached = run.Tracker.DisplayMeters;
+        MessageBroker.Publish(new VehicleGameOver(false));
+        Loop.StepUntil(() => Popup.IsShow(ResultPopup.POPUP_KEY), limitSeconds: 10);
+        var record = User.Require<UserSurvival>();
+        Assert.Equal(reached, run.EndedAtMeters, 3);
+        Assert.True(record.MaxReachedMeters >= MathF.Floor(reached) - 1);
+        Assert.True(record.HasEndedRun);
+    }
+}
