@@ -30,11 +30,9 @@ public sealed class TextFitTests() : EngineTest(typeof(Data).Assembly)
         var faults = TextFitCheck.Faults(new GameDataSources(_sources), Loc.Locales, Templates.Addresses);
 
         Assert.Equal(
-            [
-                $"{framework}({row + 1}): fr: 'common_cancel' does not fit its box, "
-                    + "\"Annuler et revenir à l'écran précédent\" ends in an ellipsis in POPUP/LocalStorePopup",
-            ],
-            faults
+            $"{framework}({row + 1}): fr: 'common_cancel' \"Annuler et revenir à l'écran précédent\" ends in an "
+                + "ellipsis, as it does not fit its box in POPUP/LocalStorePopup",
+            Assert.Single(faults)
         );
     }
 
@@ -51,11 +49,9 @@ public sealed class TextFitTests() : EngineTest(typeof(Data).Assembly)
         var faults = TextFitCheck.Faults(new GameDataSources(_sources), ["de"], ["POPUP/OptionPopup"]);
 
         Assert.Equal(
-            [
-                $"{widgets}({row + 1}): de: 'option_frame_rate' has to shrink to 19.6 to fit its box, below the "
-                    + "smallest size of 22 in POPUP/OptionPopup",
-            ],
-            faults
+            $"{widgets}({row + 1}): de: 'option_frame_rate' \"Bildwiederholungsfrequenz\" has to shrink to 19.5 to "
+                + "fit its box, below the smallest size of 22 in POPUP/OptionPopup",
+            Assert.Single(faults)
         );
     }
 

@@ -68,10 +68,12 @@ internal static class TextFitCheck
         return faults;
     }
 
-    /// <summary>What is wrong with how a label holds its text, or null when it fits.</summary>
+    /// <summary>The label's text, and what is wrong with how the label holds it; null when it fits.</summary>
     public static string? Overflow(Label label) =>
-        label.IsCut ? $"does not fit its box, \"{RichText.Strip(label.Text)}\" ends in an ellipsis"
+        label.IsCut ? $"\"{Shown(label)}\" ends in an ellipsis, as it does not fit its box"
         : label.FittedFontSize < Kit.SmallestFontSize && label.FittedFontSize < label.FontSize
-            ? $"has to shrink to {label.FittedFontSize:0.#} to fit its box, below the smallest size of {Kit.SmallestFontSize}"
+            ? $"\"{Shown(label)}\" has to shrink to {MathF.Floor(label.FittedFontSize * 10) / 10:0.#} to fit its box, below the smallest size of {Kit.SmallestFontSize}"
         : null;
+
+    private static string Shown(Label label) => RichText.Strip(label.Text).ReplaceLineEndings(" ");
 }

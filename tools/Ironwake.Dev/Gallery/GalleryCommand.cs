@@ -65,7 +65,7 @@ internal static class GalleryCommand
         foreach (var label in Sight.VisibleNodes().Select(node => node.Get<Label>()).OfType<Label>())
         {
             if (label.Enabled && TextFitCheck.Overflow(label) is { } problem)
-                Console.Error.WriteLine($"Warning: {ErrorWatch.Subject}: a text {problem}");
+                Console.Error.WriteLine($"Warning: {ErrorWatch.Subject}: {problem}");
         }
 
         using var picture = game.Screenshot();
