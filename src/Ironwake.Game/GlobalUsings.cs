@@ -183,6 +183,7 @@ global using Ironwake.Game.Screens.Previews;
 global using Ironwake.Game.Screens.Profile;
 global using Ironwake.Game.Screens.SkillTree;
 global using Ironwake.Game.Screens.StageProgress;
+global using Ironwake.Game.Screens.Training;
 global using Ironwake.Game.Tools;
 global using Ironwake.Game.Tools.Capture;
 global using Ironwake.Game.Tools.Debugging;

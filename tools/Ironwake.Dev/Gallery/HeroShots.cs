@@ -19,6 +19,10 @@ internal static class HeroShots
             new("weapon", () => OpenWeapons(language, stage)) { Seconds = 1.5f },
             new("weapon-upgrade", () => OpenWeaponUpgrade(language, stage, starUp: false)) { Seconds = 1.5f },
             new("weapon-rise", () => OpenWeaponUpgrade(language, stage, starUp: true)) { Seconds = 0.2f },
+            new("training", () => OpenTraining(language, stage)) { Seconds = 1.5f },
+            new("training-node", () => TapTrainingCell(language, stage)) { Seconds = 1f },
+            new("training-elements", () => OpenTraining(language, stage).ToggleSelectorPanel()) { Seconds = 1f },
+            new("designate", () => OpenDesignation(language, stage)) { Seconds = 1.5f },
         }
         select shot with
         {
@@ -77,5 +81,35 @@ internal static class HeroShots
             User.Require<UserItem>().Earn(row.CostType, row.Cost, "gallery");
         Loop.StepSeconds(0.5f);
         popup.Upgrade.OnUpgradeClicked();
+    }
+
+    private static PlayerTrainingPopup OpenTraining(string language, int stage)
+    {
+        OpenHeroTab(language, stage);
+        Loop.StepSeconds(0.5f);
+        return Loop.Complete(Popup.ShowAsync<PlayerTrainingPopup>())!;
+    }
+
+    /// <summary>The card of the next cell to train, opened as a tap on it opens it.</summary>
+    private static void TapTrainingCell(string language, int stage)
+    {
+        var popup = OpenTraining(language, stage);
+        Loop.StepSeconds(1);
+        var next = (User.Require<UserTraining>().GetMaxTrainedNodeIndex(TRAINING_NODE.LEFT) + 1);
+        var row = popup
+            .RowList.Shown.Values.Select(item => item.Require<UITrainingRow>())
+            .First(row => row.Data?.NodeIndex >= next);
+        popup.HandleNodeClicked(row.Data!.NodeIndex, TRAINING_NODE.LEFT, row.GetCellAnchor(TRAINING_NODE.LEFT));
+    }
+
+    /// <summary>The start cards with the first usable one designated.</summary>
+    private static void OpenDesignation(string language, int stage)
+    {
+        OpenHeroTab(language, stage);
+        Loop.StepSeconds(0.5f);
+        var popup = Loop.Complete(Popup.ShowAsync<PlayerSkillDesignatePopup>())!;
+        Loop.StepSeconds(0.5f);
+        if (popup.BuildSortedPlayerIds() is [var first, ..])
+            popup.OnCellEquipClicked(first);
     }
 }

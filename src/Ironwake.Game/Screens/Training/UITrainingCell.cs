@@ -1,0 +1,65 @@
+namespace Ironwake.Game.Screens.Training;
+
+/// <summary>One side of a training row: the cell's button with its icon, the fill that shows it trained, its lock, dot and burst.</summary>
+public sealed class UITrainingCell : Component
+{
+    public const float Size = 150;
+
+    private (Graphic Graphic, Color Base)[]? _graphics;
+
+    [Authored]
+    public Node Root { get; private set; } = null!;
+
+    [Authored]
+    public Image Slider { get; private set; } = null!;
+
+    [Authored]
+    public Button Button { get; private set; } = null!;
+
+    [Authored]
+    public Image Icon { get; private set; } = null!;
+
+    [Authored]
+    public Node Lock { get; private set; } = null!;
+
+    [Authored]
+    public RedDotView RedDot { get; private set; } = null!;
+
+    [Authored]
+    public Node Fx { get; private set; } = null!;
+
+    public static UiNode Build(string name) =>
+        Kit.Make<UITrainingCell>(self =>
+            {
+                var root = Kit.Box(
+                        Size,
+                        Size,
+                        Kit.Picture("ui_circle", Size, Size).Named("Back").Tinted(Palette.Well),
+                        Kit.Picture(out Image slider, Size, Size, "ui_circle").Named("Slider").Tinted(Palette.Gold),
+                        Kit.Icon("ui_ring", Size).Named("Ring").Tinted(Palette.Edge),
+                        Kit.Picture(out Image icon, Size - 50, Size - 50).Named("Icon"),
+                        Kit.Icon("ui_lock", 64).Named("Lock").Bind(out Node lockIcon).Hidden(),
+                        Kit.Rays(Palette.Gold.WithAlpha(0.9f), Size * 2).Named("UpgradeFx").Bind(out Node fx).Hidden()
+                    )
+                    .Named("Cell")
+                    .Tappable(out var button)
+                    .Dotted(out var dot);
+                (slider.Mode, slider.FillDirection, slider.FillAmount) = (ImageMode.Filled, FillDirection.Clockwise, 0);
+                (self.Slider, self.Icon, self.Lock, self.Fx, self.Button) = (slider, icon, lockIcon, fx, button);
+                self.RedDot = new RedDotView { Icon = dot, IsNavigable = false };
+                return root.With(self.RedDot);
+            })
+            .Named(name)
+            .Set<UITrainingCell>(static self => self.Root = self.Node);
+
+    /// <summary>Every graphic of the cell takes its own colour times the tint; the colours are read once.</summary>
+    public void Tint(Color tint)
+    {
+        _graphics ??=
+        [
+            .. Node.GetAllInChildren<Graphic>(includeInactive: true).Select(graphic => (graphic, graphic.Color)),
+        ];
+        foreach (var (graphic, color) in _graphics)
+            graphic.Color = color * tint;
+    }
+}

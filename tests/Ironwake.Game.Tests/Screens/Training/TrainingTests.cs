@@ -1,0 +1,124 @@
+namespace Ironwake.Game.Tests.Screens.Training;
+
+public sealed class TrainingTests : GameTest
+{
+    public TrainingTests()
+    {
+        TestData.LoadShipped();
+        TestAccount.Start();
+        RedDot.Initialize();
+        TestAccount.ClearThrough(10);
+    }
+
+    private static SpecPlayerTraining Cell(int id, int node, TRAINING_NODE side, int level = 1, float value = 3) =>
+        new()
+        {
+            Id = id,
+            NodeIndex = node,
+            NodeType = side,
+            RequiredLevel = level,
+            StatType = STAT_TYPE.ATTACK_DAMAGE,
+            ElementStatType = ELEMENT_STAT_TYPE.ELEMENT_DAMAGE,
+            Value = value,
+            Costs = [100],
+            CostTypes = [ITEM_TYPE.COIN],
+        };
+
+    private static PlayerTrainingPopup Open()
+    {
+        var popup = Loop.Complete(Popup.ShowAsync<PlayerTrainingPopup>())!;
+        Loop.StepSeconds(0.5f);
+        return popup;
+    }
+
+    private static UITrainingRow Row(PlayerTrainingPopup popup, int node) =>
+        popup.RowList.Shown[node - 1].Require<UITrainingRow>();
+
+    [Fact]
+    public void RowsPastTheEndCarryEachSidesSpacingOnInLocks()
+    {
+        TestData.Use(
+            Cell(1, 8, TRAINING_NODE.RIGHT),
+            Cell(2, 10, TRAINING_NODE.LEFT),
+            Cell(3, 10, TRAINING_NODE.RIGHT),
+            Cell(4, 11, TRAINING_NODE.LEFT),
+            Cell(5, 12, TRAINING_NODE.LEFT),
+            Cell(6, 12, TRAINING_NODE.RIGHT)
+        );
+        var popup = Open();
+        popup.RowList.MoveTo(12);
+        Loop.StepSeconds(0.2f);
+        Assert.Equal(13, popup.RowList.Count);
+        var buffer = Row(popup, 13);
+        Assert.True(buffer.IsBufferRow());
+        Assert.True(buffer.ShouldShowLock(TRAINING_NODE.LEFT));
+        Assert.False(buffer.ShouldShowLock(TRAINING_NODE.RIGHT));
+        Assert.DoesNotContain(buffer.Node.GetAllInChildren<Button>(), button => button.Node.IsActiveInHierarchy);
+        Assert.Equal(2, UITrainingRow.ResolveColumnStride(TRAINING_NODE.RIGHT, 12));
+    }
+
+    [Fact]
+    public void ARowAboveTheAccountsLevelHoldsBackEveryLaterRow()
+    {
+        var level = User.Require<UserLevel>().Level;
+        TestData.Use(
+            Cell(1, 1, TRAINING_NODE.LEFT, level: 1),
+            Cell(2, 2, TRAINING_NODE.LEFT, level: level + 1),
+            Cell(3, 3, TRAINING_NODE.LEFT, level: level)
+        );
+        Assert.Equal(1, PlayerTrainingPopup.ComputeMaxUnlockNodeIndex(3));
+        TestData.Use(Cell(1, 1, TRAINING_NODE.LEFT, level: 1), Cell(3, 3, TRAINING_NODE.LEFT, level: level));
+        Assert.Equal(3, PlayerTrainingPopup.ComputeMaxUnlockNodeIndex(3));
+    }
+
+    [Theory]
+    [InlineData(TRAINING_NODE.RIGHT, -0.05f, "Fire damage -5%")]
+    [InlineData(TRAINING_NODE.LEFT, 40, "Attack +40")]
+    public void ACellsEffectReadsItsLabelAndSignedValue(TRAINING_NODE side, float value, string text) =>
+        Assert.Equal(
+            text,
+            TrainingNodeDisplay.ResolveEffectText(Cell(1, 1, side, value: value), side, ELEMENT_TYPE.FIRE)
+        );
+
+    [Fact]
+    public void ACellTrainedFromItsCardIsPaidForFillsAndRaisesTheCompletedBar()
+    {
+        var popup = Open();
+        Assert.Equal(0, popup.CompletedHeight);
+        var costs = SpecPlayerTraining.GetCosts(1, TRAINING_NODE.LEFT);
+        foreach (var (type, amount) in costs)
+            TestAccount.Give(type, amount);
+        var coins = TestAccount.Wallet.Get(ITEM_TYPE.COIN);
+
+        Row(popup, 1).GetCellAnchor(TRAINING_NODE.LEFT).Require<Button>().Click();
+        Loop.StepSeconds(0.5f);
+        var card = Floating.Current as UITrainingNodeFloating;
+        Assert.NotNull(card);
+        Assert.Equal(UITrainingNodeFloating.Mode.Upgrade, card.CurrentMode);
+        card.Node.GetAllInChildren<Button>().Find(button => button.Node.Name == "Train")!.Click();
+        Loop.StepSeconds(0.6f);
+
+        Assert.True(User.Require<UserTraining>().IsTrained(1, TRAINING_NODE.LEFT));
+        Assert.Equal(
+            coins - costs.Sum(cost => cost.Type == ITEM_TYPE.COIN ? cost.Amount : 0),
+            TestAccount.Wallet.Get(ITEM_TYPE.COIN)
+        );
+        Assert.True(popup.CompletedHeight > 0);
+        Assert.Equal(1, Row(popup, 1).Node.FindDeep("Left")!.FindDeep("Slider")!.Get<Image>()!.FillAmount);
+    }
+
+    [Fact]
+    public void ChoosingTheElementAlreadyChosenStillReportsThePower()
+    {
+        var popup = Open();
+        var reports = 0;
+        using var _ = MessageBroker.Receive<CombatPowerChanged>().Subscribe(_ => reports++);
+        popup.OnElementSelected(ELEMENT_TYPE.FIRE);
+        Assert.Equal(1, reports);
+        popup.OnElementSelected(ELEMENT_TYPE.ICE);
+        Assert.Equal(ELEMENT_TYPE.ICE, User.Require<UserTraining>().SelectedElement);
+        popup.OnElementSelected(ELEMENT_TYPE.PHYSICAL);
+        Assert.Equal(ELEMENT_TYPE.ICE, User.Require<UserTraining>().SelectedElement);
+        Assert.Equal(3, reports);
+    }
+}
