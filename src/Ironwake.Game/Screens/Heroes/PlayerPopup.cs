@@ -7,9 +7,9 @@ namespace Ironwake.Game.Screens.Heroes;
 public sealed partial class PlayerPopup : PopupBase<PlayerPopup>, IItemSourceReturnable
 {
     public const string Key = GameHud.PopupPlayer;
-    public const string PopupTraining = "PlayerTrainingPopup";
-    public const string PopupSkillDesignate = "PlayerSkillDesignatePopup";
-    public const string PopupWeapon = "PlayerWeaponPopup";
+    public const string PopupTraining = ScreenKeys.PlayerTraining;
+    public const string PopupSkillDesignate = ScreenKeys.PlayerSkillDesignate;
+    public const string PopupWeapon = ScreenKeys.PlayerWeapon;
     public const int SkillDesignateOpenStage = 4;
 
     public override int MinSortingOrder => 1000;

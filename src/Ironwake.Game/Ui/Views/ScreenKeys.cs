@@ -121,8 +121,6 @@ public static class ScreenKeys
             SkillGradeResult,
             EquipVehicleMods,
             PlayerPet,
-            PlayerTraining,
-            PlayerSkillDesignate,
             Preview,
             PetGachaRates,
             PetPassiveCodex,
