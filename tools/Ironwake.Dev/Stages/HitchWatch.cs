@@ -38,6 +38,9 @@ internal sealed class HitchWatch
     private readonly ThreadCompiles _names = new();
     private DateTime _began;
 
+    // The frame with the most enemies in view, the first of them if several had as many.
+    private (int Crowd, int Frame) _densest = (0, -1);
+
     // The frames in which a collection ran, with the oldest generation that it took in.
     private readonly Dictionary<int, int> _collectedIn = [];
     private Dictionary<string, int> _built = Pool.CreatedCounts();
@@ -58,7 +61,11 @@ internal sealed class HitchWatch
         _timer.Restart();
     }
 
-    public void End()
+    /// <summary>Ends a frame that counts no crowd, as a script's.</summary>
+    public void End() => End(0);
+
+    /// <param name="crowd">The enemies in view in this frame.</param>
+    public void End(int crowd)
     {
         var stepped = _timer.Elapsed.TotalMilliseconds;
         _frame.Capture();
@@ -74,6 +81,8 @@ internal sealed class HitchWatch
             )
         );
         _times.Add((float)Clock.Time);
+        if (crowd > _densest.Crowd)
+            _densest = (crowd, _frames.Count - 1);
         var built = Pool.CreatedCounts();
         var (firsts, grew) = (new List<string>(), new List<string>());
         foreach (var (key, count) in built)
@@ -125,7 +134,10 @@ internal sealed class HitchWatch
             [.. ByType(_names.Between(DateTime.MinValue, DateTime.MaxValue), BattleTypesNamed)],
             [.. firsts.Select(FirstsOf)],
             _compiled.Select(static frame => frame.Methods).DefaultIfEmpty().Max()
-        );
+        )
+        {
+            Densest = _densest.Frame < 0 ? null : DescribeDensest(),
+        };
         _names.Dispose();
         return summary;
     }
@@ -142,6 +154,25 @@ internal sealed class HitchWatch
     }
 
     private double Over(Mark mark) => Over(mark.Frame);
+
+    /// <summary>
+    /// The frame with the most enemies in view, and the median of the frames about it, which one frame that happened
+    /// to compile or collect cannot move.
+    /// </summary>
+    private Densest DescribeDensest()
+    {
+        var (crowd, frame) = _densest;
+        var (from, to) = (Math.Max(0, frame - Neighbours), Math.Min(_frames.Count, frame + Neighbours + 1));
+        var about = Enumerable.Range(from, to - from).Select(Cost).Order().ToList();
+        return new Densest(
+            crowd,
+            MathF.Round(_times[frame], 1),
+            Round(_frames[frame]),
+            Round(_cpu[frame]),
+            Round(Percentile(about, 0.5)),
+            Round(about.Last())
+        );
+    }
 
     /// <summary>
     /// What a frame cost: the game's thread's own processor time where the system tells it, which a busy machine
@@ -208,6 +239,14 @@ internal sealed class HitchWatch
 
     private static double Round(double value) => Math.Round(value, 2);
 
+    /// <param name="Crowd">The enemies in view in the densest frame.</param>
+    /// <param name="At">When it came, by the game's clock.</param>
+    /// <param name="Ms">Its wall time, step and capture.</param>
+    /// <param name="CpuMs">The game thread's own processor time in it.</param>
+    /// <param name="AboutMedianMs">The median cost of the frames about it, by the thread's time where it is known.</param>
+    /// <param name="AboutMaxMs">The most that one of those frames cost.</param>
+    public sealed record Densest(int Crowd, float At, double Ms, double CpuMs, double AboutMedianMs, double AboutMaxMs);
+
     /// <summary>What one frame built or painted.</summary>
     private sealed record Mark(int Frame, List<string> Firsts, List<string> Grew, int Glyphs);
 
@@ -245,5 +284,9 @@ internal sealed class HitchWatch
         string[] CompiledTypes,
         string[] Firsts,
         int MostCompiledInAFrame
-    );
+    )
+    {
+        /// <summary>The frame with the most enemies in view.</summary>
+        public Densest? Densest { get; init; }
+    }
 }

@@ -8,6 +8,11 @@ internal sealed partial class StageBattle
     private long _crowdSum;
     private int _crowdSamples;
     private int _crowdPeak;
+    private float? _lastInView;
+    private (float Seconds, float Ended) _longestEmpty;
+    private float? _bossCame;
+    private float? _bossFrom;
+    private float? _bossTo;
 
     /// <summary>Notes in the trace log each frame on which the game pauses or resumes, or another popup comes on top.</summary>
     private void NoteInterruption()
@@ -57,10 +62,11 @@ internal sealed partial class StageBattle
         CountCrowd();
     }
 
-    private void CountCrowd()
+    /// <summary>How many living enemies stand inside the camera's view.</summary>
+    private int InView()
     {
         if (_camera is null)
-            return;
+            return 0;
         var centre = _camera.Camera.Node.Position;
         var half = _camera.Camera.HalfSize;
         var inView = 0;
@@ -70,8 +76,35 @@ internal sealed partial class StageBattle
             if (MathF.Abs(offset.X) <= half.X && MathF.Abs(offset.Y) <= half.Y)
                 inView++;
         }
+        return inView;
+    }
+
+    private void CountCrowd()
+    {
+        if (_camera is null)
+            return;
+        var now = (float)Clock.Time;
+        WatchBoss(now);
+        var inView = InView();
         if (inView == 0)
             return;
         (_crowdSum, _crowdSamples, _crowdPeak) = (_crowdSum + inView, _crowdSamples + 1, Math.Max(_crowdPeak, inView));
+        // The stretch before the first enemy is the intro; one in which the boss came is its entrance.
+        if (_lastInView is { } last && now - last > _longestEmpty.Seconds && !(_bossCame > last))
+            _longestEmpty = (now - last, now);
+        _lastInView = now;
+    }
+
+    /// <summary>The boss's fight runs from the first sample that shows it done with its entrance to its last alive.</summary>
+    private void WatchBoss(float now)
+    {
+        foreach (var enemy in Spawner.AliveEnemies)
+        {
+            if (!enemy.IsBossEntity || !enemy.IsAlive)
+                continue;
+            _bossCame ??= now;
+            if (!enemy.IsAppearing)
+                (_bossFrom, _bossTo) = (_bossFrom ?? now, now);
+        }
     }
 }

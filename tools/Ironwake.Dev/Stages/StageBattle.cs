@@ -78,6 +78,15 @@ internal sealed partial class StageBattle : IDisposable
     /// <summary>How many enemies stood in the view, on average over the samples that had any, and at the most.</summary>
     public (float Mean, int Peak) Crowd => (_crowdSamples > 0 ? (float)_crowdSum / _crowdSamples : 0, _crowdPeak);
 
+    /// <summary>
+    /// The longest stretch of game time with no enemy in view, leaving out the intro, the boss's entrance and the road
+    /// after the last enemy, and the game second at which it ended.
+    /// </summary>
+    public (float Seconds, float Ended) LongestEmpty => _longestEmpty;
+
+    /// <summary>From the boss's first moment in the fight, its entrance over, to its last alive; null without a boss.</summary>
+    public float? BossSeconds => _bossFrom is { } from && _bossTo is { } to ? to - from : null;
+
     /// <summary>A hash of where everything stood twice a second: the same battle gives the same one.</summary>
     public string Trace => Convert.ToHexString(_trace.GetCurrentHash());
 
@@ -148,7 +157,7 @@ internal sealed partial class StageBattle : IDisposable
                 Io.Settle(StallSeconds);
             Hitches?.Begin();
             Loop.Step();
-            Hitches?.End();
+            Hitches?.End(Hitches is null ? 0 : InView());
             if (TraceLog is not null)
                 NoteInterruption();
             // A player who never looks at the cards takes what the game's own auto-play would take.

@@ -51,6 +51,17 @@ internal static class StageRun
 
         public int? CrowdPeak { get; init; }
 
+        /// <summary>
+        /// The longest stretch without an enemy in view, outside the intro and the boss's entrance, in game seconds,
+        /// and the second of the run at which it ended.
+        /// </summary>
+        public float? LongestEmpty { get; init; }
+
+        public float? EmptyEnded { get; init; }
+
+        /// <summary>How long the boss fought, from the end of its entrance to its fall, in game seconds.</summary>
+        public float? BossSeconds { get; init; }
+
         /// <summary>How far along its route the vehicle got, from 0 to 1, as the result pays it.</summary>
         [JsonIgnore]
         public float Progress { get; init; }
@@ -138,6 +149,9 @@ internal static class StageRun
             Progress = BattleSessionBootstrap.ComputeWaypointProgress(battle.Runner),
             Crowd = MathF.Round(battle.Crowd.Mean, 1),
             CrowdPeak = battle.Crowd.Peak,
+            LongestEmpty = MathF.Round(battle.LongestEmpty.Seconds, 1),
+            EmptyEnded = battle.LongestEmpty.Seconds > 0 ? MathF.Round(battle.LongestEmpty.Ended - start) : null,
+            BossSeconds = battle.BossSeconds is { } boss ? MathF.Round(boss, 1) : null,
             Hitches = battle.Hitches?.Summarize(),
         };
         if (battle.OffRoadFrames > 0)
