@@ -11,6 +11,9 @@ public sealed class CardEffectTests(ITestOutputHelper output) : SkillRangeTest
     private const float Seconds = 8;
     private const float SampleEvery = 0.25f;
 
+    /// <summary>Long enough for what comes only every few firings, such as a storm or a frenzy.</summary>
+    private const float FamilySeconds = 20;
+
     private static readonly DEBUFF_TYPE[] Watched =
     [
         DEBUFF_TYPE.BURN,
@@ -103,10 +106,51 @@ public sealed class CardEffectTests(ITestOutputHelper output) : SkillRangeTest
         }
     }
 
+    /// <summary>
+    /// With every card of its family taken and its grades broken through to the top, a skill and each of its
+    /// sub-skills deal damage under their own ids: a sub-skill that nothing reaches, or that its card reaches to no
+    /// effect, fails here. A sub-skill set off by what another skill leaves on enemies fights beside that skill, with
+    /// the card that leaves it and the cards it needs: the venom's shock droplets beside the thunder's shocks, the
+    /// thunder's mark blast beside the proton's marks.
+    /// </summary>
+    [Theory]
+    [InlineData(1001, 0)]
+    [InlineData(2001, 0)]
+    [InlineData(3001, 4001001)]
+    [InlineData(4001, 6001015)]
+    [InlineData(5001, 0)]
+    [InlineData(6001, 0)]
+    [InlineData(7001, 0)]
+    [InlineData(8001, 0)]
+    [InlineData(9001, 0)]
+    [InlineData(10001, 0)]
+    [InlineData(11001, 0)]
+    [InlineData(12001, 0)]
+    [InlineData(13001, 0)]
+    public void WithEveryCardTakenEachSubSkillDealsDamage(int skillId, int beside)
+    {
+        var cards = SpecSkillCard.GetAll().Where(card => card.SkillId == skillId).OrderBy(card => card.Id).ToList();
+        cards.AddRange(WithPrerequisites(beside));
+        // A family's skills share its thousand: the rifle's bullet specials lie further from its id than its splits.
+        var family = SpecSkill
+            .GetAll()
+            .Where(skill => skill.Id / 1000 == skillId / 1000)
+            .Select(static skill => skill.Id)
+            .ToList();
+        Run(cards, fresh: true, seconds: FamilySeconds, topGrade: skillId, packed: true);
+        var silent = family.Where(id => MeasureStore.SubmittedBy(id) <= 0).ToList();
+        foreach (var id in family)
+            output.WriteLine($"{id}: {MeasureStore.SubmittedBy(id):0.#}");
+        Assert.Empty(silent);
+    }
+
     private (double Damage, long Kills, int Debuffs, double Walked) Run(
         List<SpecSkillCard> taken,
         bool fresh = false,
-        bool? aroundCones = null
+        bool? aroundCones = null,
+        float? seconds = null,
+        int topGrade = 0,
+        bool packed = false
     )
     {
         var key = string.Join(",", taken.Select(static card => card.Id));
@@ -121,6 +165,9 @@ public sealed class CardEffectTests(ITestOutputHelper output) : SkillRangeTest
         Vehicle.SetPlayerStats(StatsOf((STAT_TYPE.HP, 1e9f)));
         var skill = taken.Count > 0 ? taken[0].SkillId : 0;
         var crowd = Scene(walking: Walking.Contains(skill), aroundCones: aroundCones ?? Cones.Contains(skill));
+        // Blasts that spare the enemy they go off on need others close by.
+        if (packed)
+            crowd.AddRange(Enumerable.Range(0, 6).Select(i => Target(-0.4f + 0.16f * i, 0.6f + 0.1f * (i % 2), 3f)));
         // The rifle's cards go to the gun itself, so its family fires the gun and nothing else.
         var gun = taken.Count > 0 && taken[0].SkillId == Rifle;
         var slots = ArmWithCrits(gun);
@@ -128,10 +175,12 @@ public sealed class CardEffectTests(ITestOutputHelper output) : SkillRangeTest
         cards.Initialize(slots.GetRootStats(), slots, gun ? Mount.MainWeapon : null, []);
         foreach (var card in taken)
             cards.AcquireCard(card, recordPick: true);
+        if (slots.FindSlot(topGrade) is { } graded)
+            while (graded.Skill.BreakthroughGrade(graded.Stats, null, cards, slots)) { }
 
         var debuffs = 0;
-        var seconds = LongerFights.GetValueOrDefault(skill, Seconds);
-        for (var time = 0f; time < seconds; time += SampleEvery)
+        var fight = seconds ?? LongerFights.GetValueOrDefault(skill, Seconds);
+        for (var time = 0f; time < fight; time += SampleEvery)
         {
             Loop.StepSeconds(SampleEvery);
             foreach (var enemy in crowd)
@@ -193,6 +242,23 @@ public sealed class CardEffectTests(ITestOutputHelper output) : SkillRangeTest
     }
 
     private Enemy Target(Vector2 at) => Target(at.X, at.Y);
+
+    /// <summary>A card after every card it needs, each once, those it needs first.</summary>
+    private static List<SpecSkillCard> WithPrerequisites(int cardId)
+    {
+        List<SpecSkillCard> taken = [];
+        Take(cardId);
+        return taken;
+
+        void Take(int id)
+        {
+            if (SpecSkillCard.Get(id) is not { } card || taken.Contains(card))
+                return;
+            foreach (var needed in card.RequiredCardIds.Split('/', StringSplitOptions.RemoveEmptyEntries))
+                Take(int.Parse(needed, CultureInfo.InvariantCulture));
+            taken.Add(card);
+        }
+    }
 
     /// <summary>As an owner's stats are in a battle: with a chance and a size of critical hits.</summary>
     private SkillSlotManager ArmWithCrits(bool gun)
