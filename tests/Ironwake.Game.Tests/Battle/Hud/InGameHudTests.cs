@@ -98,11 +98,15 @@ public sealed class InGameHudTests : GameTest
             (banner.IsActiveInHierarchy, codex.IsDiscovered(101), codex.IsDiscovered(102))
         );
 
-        // Held while a popup is open: the hold's clock stops, so the banner outlasts its two seconds.
+        // Held while a popup is open: the hold's clock stops, so the banner outlasts its two seconds. The popup
+        // would cover it, so it steps aside until the popup has gone.
+        var group = hud.Node.GetInChildren<UIEnemyInfoView>(true)!.Group;
         Loop.Complete(Popup.ShowAsync<PausePopup>());
         Loop.StepSeconds(4);
-        Assert.True(banner.IsActiveInHierarchy);
+        Assert.Equal((true, 0f), (banner.IsActiveInHierarchy, group.Alpha));
         Popup.HideAll();
+        Loop.StepSeconds(0.5f);
+        Assert.Equal((true, 1f), (banner.IsActiveInHierarchy, group.Alpha));
         Loop.StepSeconds(4);
         Assert.False(banner.IsActiveInHierarchy);
 

@@ -81,7 +81,13 @@ public sealed class EncounterInfoController : UiView
         _view.RefreshLayout();
         await SlideAsync(0, 1, Ease.OutCubic, token);
         for (var held = 0f; held < _view.HoldSec; held += IsHeld ? 0 : Clock.UnscaledDeltaTime)
+        {
+            // A popup that comes up over the banner, such as a level-up's cards, would cover it: it steps aside until
+            // the popup has gone, and its time to be read starts again from where it was.
+            _view.Group.Alpha = Popup.IsAnyPopupShow ? 0 : 1;
             await Wait.NextFrame(token);
+        }
+        _view.Group.Alpha = 1;
         await SlideAsync(1, 0, Ease.InCubic, token);
     }
 
