@@ -108,6 +108,29 @@ public sealed class StorePurchaseTests : OnlineTest
         AssertDeliveredOnce();
     }
 
+    /// <summary>
+    /// A retry recovers the unfinished order from the record and then asks the store for what it holds, which reports
+    /// the same order again: it is verified once a retry, not once by each path.
+    /// </summary>
+    [Fact]
+    public void EachRetryVerifiesTheOrderOnce()
+    {
+        Refuse(VerifyRoute, 503, "BUSY");
+        Assert.False(Loop.Complete(Buy()));
+        Assert.Equal(1, RequestCount(VerifyRoute));
+
+        Loop.StepSeconds(6);
+        Assert.Equal(2, RequestCount(VerifyRoute));
+        Loop.StepSeconds(16);
+        Assert.Equal(3, RequestCount(VerifyRoute));
+
+        Restore(VerifyRoute);
+        Loop.StepSeconds(31);
+        Loop.Complete(ShopClaimService.ClaimUnreceivedAsync());
+        Assert.Equal(4, RequestCount(VerifyRoute));
+        AssertDeliveredOnce();
+    }
+
     [Fact]
     public void ADeferredPaymentArrivesLater()
     {

@@ -6,6 +6,9 @@ internal sealed partial class IAP
     /// <summary>Orders that a recovery has in hand or has finished in this run.</summary>
     private readonly HashSet<string> _handledPendingOrders = [];
     private readonly HashSet<string> _unresolvedShopOrders = [];
+
+    /// <summary>Orders whose verification failed, held in hand until the next recovery tries them again.</summary>
+    private readonly HashSet<string> _failedOrders = [];
     private bool _isRecoveringStale;
 
     public async Task RecoverStalePurchasesAsync()
@@ -13,6 +16,7 @@ internal sealed partial class IAP
         if (!IsInitialized || _isRecoveringStale || User.Get<UserShop>() is not { } shop)
             return;
         shop.PurgeUnrecoverablePurchases();
+        ReleaseFailedOrders();
         var stale = shop.GetUnfinishedPurchases()
             .Where(entry => entry.IsRecoverable && _handledPendingOrders.Add(entry.OrderId))
             .ToList();
@@ -26,6 +30,12 @@ internal sealed partial class IAP
         {
             _isRecoveringStale = false;
         }
+    }
+
+    private void ReleaseFailedOrders()
+    {
+        _handledPendingOrders.ExceptWith(_failedOrders);
+        _failedOrders.Clear();
     }
 
     private async Task RecoverInSessionAsync()

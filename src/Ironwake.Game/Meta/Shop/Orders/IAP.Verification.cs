@@ -22,8 +22,9 @@ internal sealed partial class IAP
         if (isFinished)
             return;
 
-        // The unfinished purchase stays, with its receipt, for a later recovery to take up.
-        _handledPendingOrders.Remove(order.OrderId);
+        // The unfinished purchase stays, with its receipt, for the next recovery to take up. Until that begins the
+        // order counts as in hand, or the store's report of it, which the same recovery asks for, would verify it again.
+        _failedOrders.Add(order.OrderId);
         if (!context.IsRecovery)
             Toast.ShowMessage("common_iap_verify_delayed");
         _verifyRetry.ReportFailure(isUserPurchase: !context.IsRecovery);
