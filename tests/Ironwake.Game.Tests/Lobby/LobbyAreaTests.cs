@@ -36,6 +36,30 @@ public sealed class LobbyAreaTests : OnlineTest
         Assert.True(left.VisibleIconCount >= 5);
         Assert.True(left.IsSlideButtonShown);
         Assert.True(left.IsScrollable);
+        Assert.Equal(GameLeftArea.AreaHeight, left.ViewportHeight);
+
+        // The arrow slides the column down, then turns up and slides it back.
+        var arrow = Hud.Node.FindDeep("Slide")!.FindDeep("Icon")!.Get<Image>()!;
+        var down = arrow.Sprite;
+        Hud.Node.FindDeep("Slide")!.GetInChildren<Button>()!.Click();
+        Loop.StepSeconds(0.5f);
+        Assert.True(left.IsSlideArrowUp);
+        Assert.NotEqual(down, arrow.Sprite);
+        Hud.Node.FindDeep("Slide")!.GetInChildren<Button>()!.Click();
+        Loop.StepSeconds(0.5f);
+        Assert.False(left.IsSlideArrowUp);
+        Assert.Equal(down, arrow.Sprite);
+    }
+
+    [Fact]
+    public void TheSideColumnKeepsItsHeightsWhateverItsIcons()
+    {
+        // Not the icons' own height: a short column is as tall as three icons and a little more.
+        var left = Hud.Node.GetInChildren<GameLeftArea>()!;
+        var count = left.VisibleIconCount;
+        Assert.InRange(count, 1, 4);
+        var expected = count > GameLeftArea.CompactMaxCount ? GameLeftArea.AreaHeight : GameLeftArea.AreaHeightCompact;
+        Assert.Equal(expected, left.ViewportHeight);
     }
 
     [Fact]

@@ -3,7 +3,7 @@ namespace Ironwake.Game.Lobby.Hud;
 /// <summary>
 /// The event column at the lobby's left: attendance with the time it has left, the 30-day attendance, the pass and
 /// the buttons of running events. It grows to four icons; beyond that it scrolls, with an arrow that slides it down
-/// and carries a dot when a lit dot sits below the fold.
+/// and carries a dot when a lit dot sits below the fold, and once it is down, turns up and slides it back.
 /// </summary>
 public sealed class GameLeftArea : Component
 {
@@ -52,6 +52,8 @@ public sealed class GameLeftArea : Component
     private float _syncedContentHeight = -1;
     private bool _slideAnimating;
     private float _slideFrom;
+    private float _slideTo;
+    private bool? _arrowUpShown;
     private float _slideElapsed;
     private float _boundaryPollElapsed;
     private float _tickElapsed;
@@ -82,6 +84,12 @@ public sealed class GameLeftArea : Component
     public bool IsScrollable => VisibleIconCount > 4 && _scroll.MaxOffset > 0.01f;
 
     public bool IsSlideButtonShown => _btnSlide.Node.IsActive;
+
+    /// <summary>The column is scrolled to its end: the arrow points up, and takes it back to the top.</summary>
+    public bool IsSlideArrowUp => IsScrollable && _scroll.Offset >= _scroll.MaxOffset - 0.5f;
+
+    /// <summary>The height of the column's window.</summary>
+    public float ViewportHeight => _syncedContentHeight;
 
     public void Initialize(CompositeDisposable disposables)
     {
@@ -188,6 +196,7 @@ public sealed class GameLeftArea : Component
         if (VisibleIconCount != _layoutIconCount)
             RefreshLayout();
         SyncViewport();
+        RefreshSlideArrow();
         RefreshSlideRedDot();
         if (_passDirty)
         {
@@ -215,15 +224,10 @@ public sealed class GameLeftArea : Component
         }
     }
 
-    /// <summary>
-    /// The window is the column's height, or the icons' own when they need less, so that a short column shows no
-    /// empty panel under its last icon.
-    /// </summary>
+    /// <summary>The window is the column's height: the short one for three icons or fewer, the tall one beyond.</summary>
     private void SyncViewport()
     {
-        var count = VisibleIconCount;
-        var icons = count * IconHeight + Math.Max(0, count - 1) * IconGap;
-        var height = Math.Min(_areaHeight, icons);
+        var height = _areaHeight;
         if (Math.Abs(height - _syncedContentHeight) < 0.5f)
             return;
         _syncedContentHeight = height;
@@ -235,7 +239,18 @@ public sealed class GameLeftArea : Component
         if (!IsScrollable)
             return;
         _scroll.StopMovement();
-        (_slideFrom, _slideElapsed, _slideAnimating) = (_scroll.Offset, 0, true);
+        var to = IsSlideArrowUp ? 0 : _scroll.MaxOffset;
+        (_slideFrom, _slideTo, _slideElapsed, _slideAnimating) = (_scroll.Offset, to, 0, true);
+    }
+
+    private void RefreshSlideArrow()
+    {
+        var up = IsSlideArrowUp;
+        if (_arrowUpShown == up)
+            return;
+        _arrowUpShown = up;
+        if (_btnSlide.Node.FindDeep("Icon")?.Get<Image>() is { } icon)
+            icon.Sprite = Kit.Art(up ? "ui_up" : "ui_down");
     }
 
     private void AdvanceSlideAnimation(float dt)
@@ -250,7 +265,7 @@ public sealed class GameLeftArea : Component
         _slideElapsed += Math.Max(dt, 0);
         var t = Math.Clamp(_slideElapsed / SlideDuration, 0, 1);
         var eased = t * t * (3 - 2 * t);
-        _scroll.ScrollTo(_slideFrom + (_scroll.MaxOffset - _slideFrom) * eased);
+        _scroll.ScrollTo(_slideFrom + (Math.Min(_slideTo, _scroll.MaxOffset) - _slideFrom) * eased);
         if (t >= 1)
             _slideAnimating = false;
     }
@@ -259,6 +274,7 @@ public sealed class GameLeftArea : Component
     {
         _slideAnimating = false;
         _layoutIconCount = -1;
+        _arrowUpShown = null;
     }
 
     /// <summary>A lit dot that the column hides below its edge puts a dot on the arrow.</summary>
