@@ -110,4 +110,27 @@ public sealed class StageProgressTests : GameTest
         Loop.StepSeconds(0.5f);
         Assert.False(popup.IsShow);
     }
+
+    [Fact]
+    public void ThePartyTabStaysShutWhileThePartyModeIsLocked()
+    {
+        Play(1, 30);
+        var popup = Open();
+        var requests = new List<RequestGoStage>();
+        using var listening = MessageBroker.Receive<RequestGoStage>().Subscribe(requests.Add);
+        Assert.False(ContentManager.IsUnlocked(CONTENT_TYPE.PARTY_MODE));
+
+        popup.Node.FindDeep("Modes")!.GetAllInChildren<Button>()[(int)GAME_MODE.COOP].Click();
+        Loop.StepSeconds(0.2f);
+        Assert.Equal(
+            (true, false),
+            (popup.Node.FindDeep("SoloList")!.IsActive, popup.Node.FindDeep("PartyList")!.IsActive)
+        );
+
+        // Opened on the party's list all the same, as a screen may: its Go button leads nowhere.
+        popup.ApplyMode(GAME_MODE.COOP);
+        popup.Node.FindDeep("GoFirst")!.Get<Button>()!.Click();
+        Assert.Empty(requests);
+        Assert.True(popup.IsShow);
+    }
 }

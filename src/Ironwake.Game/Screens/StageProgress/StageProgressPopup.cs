@@ -63,7 +63,7 @@ public sealed partial class StageProgressPopup : PopupBase<StageProgressPopup>
 
     private void SwitchMode(GAME_MODE mode)
     {
-        if (mode == _viewMode)
+        if (mode == _viewMode || !MayEnter(mode))
             return;
         _viewMode = mode;
         SyncModeToggles();
@@ -217,8 +217,14 @@ public sealed partial class StageProgressPopup : PopupBase<StageProgressPopup>
             await RewardPopup.ShowAsync(rewards);
     }
 
+    /// <summary>The party's list and its stages open once the party mode has; before, the lock tells why.</summary>
+    private static bool MayEnter(GAME_MODE mode) =>
+        mode != GAME_MODE.COOP || ContentGate.TryEnter(CONTENT_TYPE.PARTY_MODE);
+
     private void OnGoStage(int stage, GAME_MODE mode)
     {
+        if (!MayEnter(mode))
+            return;
         if (mode == GAME_MODE.COOP && User.Get<UserStage>() is { } stages && !stages.IsCoopStageUnlocked(stage))
         {
             var required = stages.GetCoopRequiredStageNumber(stage);
@@ -234,6 +240,8 @@ public sealed partial class StageProgressPopup : PopupBase<StageProgressPopup>
 
     private void OnGoClicked()
     {
+        if (!MayEnter(_viewMode))
+            return;
         MessageBroker.Publish(new RequestGoStage(FindFirstIncompleteStage(_viewMode), _viewMode));
         Close();
     }
