@@ -35,6 +35,22 @@ public sealed class RewardPopupTests : WidgetTest
     }
 
     [Fact]
+    public void A_chip_or_a_part_flies_one_icon_to_the_equipment_tab_and_announces_nothing()
+    {
+        RewardFlyTargetRegistry.RegisterTab(GAME_TAB.Equipment, Show(Kit.Box(100, 100)));
+        RewardPopup.Show([
+            ResultRewardEntry.Chip(100011, ITEM_RARITY.UN_COMMON, 6),
+            ResultRewardEntry.Part(1001, ITEM_TYPE.ENGINE, ITEM_RARITY.COMMON, 1),
+        ]);
+        Loop.StepSeconds(2);
+        Hold(OnTheDim);
+        Loop.StepSeconds(0.2f);
+        Assert.Equal(2, Root.Children.Count(child => child is { Name: "FlyIcon", IsActive: true }));
+        Loop.StepSeconds(3);
+        Assert.Empty(_arrivals);
+    }
+
+    [Fact]
     public void A_long_list_scrolls_to_its_end_and_only_what_is_in_view_flies()
     {
         RewardFlyTargetRegistry.RegisterTab(GAME_TAB.Equipment, Show(Kit.Box(100, 100)));

@@ -27,6 +27,13 @@ public sealed partial class RewardPopup
         return target is { IsActiveInHierarchy: true } ? target : null;
     }
 
+    /// <summary>A chip or a part flies one icon and tells no counter: it goes to the equipment tab, which counts nothing.</summary>
+    private static bool IsGear(UIItem cell) => cell is UIItemChip or UIItemParts;
+
+    private static ITEM_TYPE AnnouncedType(UIItem cell) => IsGear(cell) ? ITEM_TYPE.NONE : cell.ItemType;
+
+    private static long Copies(UIItem cell) => IsGear(cell) ? 1 : Math.Clamp(cell.Amount, 1, FlyIconsPerRewardMax);
+
     private static void Announce(ITEM_TYPE type)
     {
         if (type != ITEM_TYPE.NONE)
@@ -36,7 +43,7 @@ public sealed partial class RewardPopup
     /// <summary>Counters hold their old number until they hear of an arrival, so what cannot fly is announced at once.</summary>
     private void FlyOut()
     {
-        var grounded = _cells.Select(static cell => cell.ItemType).ToHashSet();
+        var grounded = _cells.Select(AnnouncedType).ToHashSet();
         Log.Guard(() => LaunchIcons(grounded));
         foreach (var type in grounded)
             Announce(type);
@@ -54,11 +61,11 @@ public sealed partial class RewardPopup
         var iconsLeft = FlyMaxIcons;
         for (var i = 0; i < flying.Count; i++)
         {
-            var copies = Math.Clamp(flying[i].Amount, 1, FlyIconsPerRewardMax);
+            var copies = Copies(flying[i]);
             for (var k = 0; k < copies && iconsLeft > 0; k++, iconsLeft--)
             {
                 Launch(canvas, flying[i], FlyRewardStagger * i + FlyBurstStagger * k);
-                grounded.Remove(flying[i].ItemType);
+                grounded.Remove(AnnouncedType(flying[i]));
             }
         }
     }
@@ -66,7 +73,7 @@ public sealed partial class RewardPopup
     /// <summary>The icon belongs to the lobby's canvas, and outlives the popup.</summary>
     private void Launch(UiNode canvas, UIItem cell, float delay)
     {
-        var (target, type) = (TargetOf(cell)!, cell.ItemType);
+        var (target, type) = (TargetOf(cell)!, AnnouncedType(cell));
         var flight = FlyParams with
         {
             RuntimeIconSize = cell.UiNode.Size * FlySourceSizeRate,
