@@ -2,7 +2,8 @@ namespace Ironwake.Dev.Gallery;
 
 /// <summary>
 /// A campaign stage of each theme, well into its fight: the theme's own enemies on its road, with an account grown to
-/// the stage, its cards picked by the game's auto-play, and the battle's HUD.
+/// the stage, its cards picked by the game's auto-play, and the battle's HUD; and the same stage in its boss room, the
+/// boss fighting.
 /// </summary>
 internal static class BattleShots
 {
@@ -13,13 +14,16 @@ internal static class BattleShots
     private const float WarmSeconds = 30;
 
     /// <summary>
-    /// The picture is taken the first time this many enemies stand in the open view. The bar falls by one every few
-    /// seconds, so that a stage whose crowds come late is still caught in a crowd, just a smaller one.
+    /// The picture is taken the first time this many enemies stand in the open view. The bar starts above any crowd
+    /// and falls by one every few seconds, so that the picture comes near the stage's densest moment.
     /// </summary>
-    private const int CrowdAtFirst = 18;
+    private const int CrowdAtFirst = 150;
 
     private const int CrowdAtLeast = 8;
-    private const float SecondsToLowerTheBar = 15;
+    private const float SecondsToLowerTheBar = 1.5f;
+
+    /// <summary>How long the boss has fought when its picture is taken.</summary>
+    private const float BossFightSeconds = 5;
     private const float CrowdSeconds = 270;
 
     /// <summary>Enemies that crowd the edge of the view are half out of the picture, so they count from this far in.</summary>
@@ -27,18 +31,45 @@ internal static class BattleShots
 
     [Shots("battles")]
     private static IEnumerable<Shot> All() =>
-        ThemeSprites.Themes.Select(
-            (theme, i) => new Shot(theme.ToEnumStringLower(), () => Fight(i * 10 + StageInTheme)) { Seconds = 0.1f }
+        ThemeSprites.Themes.SelectMany(
+            (theme, i) =>
+                (Shot[])
+                    [
+                        new(theme.ToEnumStringLower(), () => Fight(i * 10 + StageInTheme)) { Seconds = 0.1f },
+                        new($"{theme.ToEnumStringLower()}-boss", () => FightTheBoss(i * 10 + StageInTheme))
+                        {
+                            Seconds = 0.1f,
+                        },
+                    ]
         );
 
-    private static void Fight(int stage)
+    private static StageBattle Begin(int stage)
     {
         GameModeContext.SetMode(GAME_MODE.SOLO);
         // Grown on first clears alone, so that the fight is still a fight.
         GrownAccount.GrowTo(stage, replays: 0);
         (TutorialSwitch.SkipTutorial, TutorialSwitch.SkipInGameTutorial) = (true, true);
         var (route, row) = StageRun.Find(stage);
-        var battle = StageBattle.Start(route, row, withHud: true);
+        return StageBattle.Start(route, row, withHud: true);
+    }
+
+    /// <summary>Plays to the boss room and on until the boss, its entrance over, has fought a few seconds.</summary>
+    private static void FightTheBoss(int stage)
+    {
+        var battle = Begin(stage);
+        battle.Play(StageRun.LimitSeconds, until: () => IsBossFighting(battle));
+        battle.Play(BossFightSeconds, until: () => !IsBossFighting(battle));
+        Loop.StepUntil(() => Popup.Current is null, limitSeconds: 10);
+    }
+
+    private static bool IsBossFighting(StageBattle battle) =>
+        battle.Spawner.AliveEnemies.Any(static enemy =>
+            enemy is { IsBossEntity: true, IsAlive: true, IsAppearing: false }
+        );
+
+    private static void Fight(int stage)
+    {
+        var battle = Begin(stage);
         battle.Play(WarmSeconds);
         var start = (float)Clock.Time;
         battle.Play(

@@ -17,7 +17,7 @@ internal static class StageRun
     public const int ProvingStage = 0;
 
     /// <summary>Three times the longest that a stage should take.</summary>
-    private const float LimitSeconds = 18 * 60;
+    public const float LimitSeconds = 18 * 60;
 
     public static readonly JsonSerializerOptions Json = new()
     {
