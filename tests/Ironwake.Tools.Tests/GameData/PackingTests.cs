@@ -99,18 +99,37 @@ public sealed class PackingTests : ContentTest
     }
 
     [Fact]
-    public void The_check_compares_the_languages_of_a_text()
+    public void The_check_wants_every_text_in_all_eight_languages_with_the_placeholders_of_its_english()
     {
-        Write("text/Game/a.csv", "Id,en,ko", "sound,{0} of {1:N0},{1} {0}", "short,{0} of {1},{0}", "half,Half");
-        Write("text/Tutorial/a.csv", "Id,en,ko", "sound,a,b");
+        Write(
+            "text/Game/a.csv",
+            "Id,en,ko,pt,zh-TW,fr,de,es,ja",
+            "whole,{0} of {1:N0},{1} 중 {0},{0} de {1},{1} 中的 {0},{0} sur {1},{0} von {1},{0} de {1},{1}中{0}",
+            "no_german,Half,절반,Metade,一半,Moitié,,Mitad,半分",
+            "japanese_drops_one,{0} of {1},{1} 중 {0},{0} de {1},{1} 中的 {0},{0} sur {1},{0} von {1},{0} de {1},{0}個",
+            "french_adds_one,{0} left,{0}개 남음,Faltam {0},剩 {0},{0} sur {1},Noch {0},Quedan {0},残り{0}"
+        );
+        Write("text/Tutorial/a.csv", "Id,en,ko", "whole,a,b");
 
         string[] expected =
         [
-            "ko: has the placeholders [0] where English has [0 1]",
-            "ko: the text is missing",
-            "Id: 'sound' is already used in a.csv(2)",
+            "text/Game/a.csv(3): de: the text is missing",
+            "text/Game/a.csv(4): ja: has the placeholders [0] where English has [0 1]",
+            "text/Game/a.csv(5): fr: has the placeholders [0 1] where English has [0]",
+            "text/Tutorial/a.csv(2): pt: the text is missing",
+            "text/Tutorial/a.csv(2): zh-TW: the text is missing",
+            "text/Tutorial/a.csv(2): fr: the text is missing",
+            "text/Tutorial/a.csv(2): de: the text is missing",
+            "text/Tutorial/a.csv(2): es: the text is missing",
+            "text/Tutorial/a.csv(2): ja: the text is missing",
+            "text/Tutorial/a.csv(2): Id: 'whole' is already used in a.csv(2)",
         ];
-        Assert.Equal(expected, ContentCheck.Run(Sources).Select(fault => fault.Problem));
+        Assert.Equal(
+            expected,
+            ContentCheck
+                .Run(Sources)
+                .Select(fault => $"{Path.GetRelativePath(Sources, fault.File)}({fault.Line}): {fault.Problem}")
+        );
     }
 
     [Theory]

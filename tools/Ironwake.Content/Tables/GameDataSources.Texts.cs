@@ -24,6 +24,10 @@ public sealed partial class GameDataSources
         where column.Key != nameof(row.Id) && !string.IsNullOrEmpty(text)
         select (column.Key, text);
 
+    /// <summary>The text in a column such as "zh-TW", or null.</summary>
+    public static string? TextIn(SpecLocalize row, string column) =>
+        TextColumns.TryGetValue(column, out var property) ? (string?)property.GetValue(row) : null;
+
     private void ReadTexts(string path)
     {
         var list = Path.GetFileName(Path.GetDirectoryName(path)) switch

@@ -1,4 +1,5 @@
 using System.Text.RegularExpressions;
+using Core.Module;
 using Ironwake.Content.Tables;
 using Ironwake.Game.GameData.Store;
 using Ironwake.Game.GameData.Tables;
@@ -39,16 +40,16 @@ internal sealed partial class Texts : IContentRule
             && column.Name is nameof(SpecSkillGrade.Title) or nameof(SpecSkillGrade.Desc)
         );
 
-    // English is what other languages fall back on, and Korean falls back on nothing.
+    // Every language on offer speaks for itself, and English is what the placeholders are held to.
     private static void CheckLanguages(CheckContext context, SpecLocalize text)
     {
-        if (string.IsNullOrEmpty(text.ko))
-            context.Report(text, nameof(text.ko), "the text is missing");
-        if (string.IsNullOrEmpty(text.en))
+        foreach (var language in Loc.Locales)
         {
-            context.Report(text, nameof(text.en), "the text is missing");
-            return;
+            if (string.IsNullOrEmpty(GameDataSources.TextIn(text, language)))
+                context.Report(text, language, "the text is missing");
         }
+        if (string.IsNullOrEmpty(text.en))
+            return;
 
         var expected = PlaceholdersOf(text.en);
         foreach (var (language, translation) in GameDataSources.Translations(text))
