@@ -71,14 +71,22 @@ public sealed class NicknamePromptTests : OnlineTest
         var confirm = popup.Node.GetAllInChildren<Button>().First(button => button.Node.Name == "Confirm");
         var hint = popup.Node.GetAllInChildren<Label>().First(label => label.Node.Name == "Hint");
 
+        // The button stays tappable and only looks off, so that a tap can say what is wrong.
+        bool LooksOn() => confirm.Node.Find("On")!.IsActive;
         field.Text = "a";
-        Assert.False(confirm.Interactable);
+        Assert.False(LooksOn());
         Assert.Equal(NicknameRules.Message(NICKNAME_CHECK.TOO_SHORT, "a"), hint.Text);
         field.Text = "Bad name!";
-        Assert.False(confirm.Interactable);
+        Assert.False(LooksOn());
+        confirm.Click();
+        Assert.Contains(
+            NicknameRules.KEY_INVALID_CHAR.Localize(),
+            Toast.GetRoot().GetAllInChildren<Label>().ConvertAll(static label => label.Text)
+        );
+        Assert.True(Popup.IsShow(NicknamePopup.Key));
 
         field.Text = "Roadrunner";
-        Assert.True(confirm.Interactable);
+        Assert.True(LooksOn());
         confirm.Click();
         Loop.StepUntil(() => !Popup.IsShow(NicknamePopup.Key), limitSeconds: 10);
         Assert.True(popup.Changed);

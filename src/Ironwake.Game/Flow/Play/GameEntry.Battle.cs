@@ -98,6 +98,8 @@ public sealed partial class GameEntry
         CoopMatchmakingState.CancelPendingMatch();
         // PENDING(CoopLobbyPartnerSlot): in co-op, take the lobby's copy of the partner's vehicle for the battle to adopt.
         LobbyRigPreview.ReleaseAll();
+        PodiumRig.ReleaseAll();
+        PodiumRig.ReleaseSlot(PodiumRig.ProfileSlot);
         BeginGameSpeed(record, stage);
         AutoProgress.BeginRun(AUTO_PROGRESS_CONTENT.Stage);
         ShowBattleHud();

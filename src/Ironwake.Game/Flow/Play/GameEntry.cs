@@ -196,6 +196,8 @@ public sealed partial class GameEntry : EntryBase<GameEntry>
         CancelBattleEntryPresentation();
         DisposeBattleWorld();
         LobbyRigPreview.ReleaseAll();
+        PodiumRig.ReleaseAll();
+        PodiumRig.ReleaseSlot(PodiumRig.ProfileSlot);
         ReleaseLobbyBackground();
         if (_currentThemeAtlas is not null)
             SpriteDB.Inst.UnloadAtlasByName(_currentThemeAtlas);

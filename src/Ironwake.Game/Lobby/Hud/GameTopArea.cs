@@ -84,14 +84,14 @@ public sealed class GameTopArea : Component
     {
         foreach (var currency in _currencies)
             currency.Initialize(isConnectShop: true);
-        _btnOption.OnClick(static () => Popup.ShowOrExcuse(ScreenKeys.Option)).AddTo(disposables);
+        _btnOption.OnClick(static () => Popup.ShowOrExcuse("OptionPopup")).AddTo(disposables);
         _btnMail.OnClick(static () => Popup.ShowOrExcuse(MailboxPopup.PopupKey)).AddTo(disposables);
         _btnProfile.OnClick(static () => ProfilePopup.ShowMineAsync().Forget()).AddTo(disposables);
         _btnRanking
             .OnClick(static () =>
             {
                 if (ContentGate.TryEnter(CONTENT_TYPE.RANKING))
-                    Popup.ShowOrExcuse(ScreenKeys.Ranking);
+                    RankingPopup.Show(RANKING_TYPE.STAGE);
             })
             .AddTo(disposables);
         _btnPrev.OnClick(OnPrevClicked).AddTo(disposables);

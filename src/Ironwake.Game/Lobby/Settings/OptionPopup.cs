@@ -78,8 +78,7 @@ public sealed partial class OptionPopup : PopupBase<OptionPopup>
         _btnLanguage.OnClick(() => _tooltip.SetActive(!_tooltip.IsActive));
         foreach (var (choice, language) in _languages.Zip(Languages))
             ButtonOf(choice).OnClick(() => SelectLanguageAsync(language.Code).Forget());
-        // PENDING(AccountPopup): the account screen, where a player signs in, links or deletes the account.
-        _btnAccount.OnClick(static () => Popup.ShowOrExcuse(ScreenKeys.Account));
+        _btnAccount.OnClick(static () => Popup.Show<AccountPopup>(AccountPopup.Key));
         _btnContact.OnClick(SettingActions.OpenContact);
         _btnTermsOfService.OnClick(SettingActions.OpenTermsOfService);
         _btnPrivacyPolicy.OnClick(SettingActions.OpenPrivacyPolicy);

@@ -22,6 +22,14 @@ public static partial class RankingService
 
     public static void InvalidateBoard(RANKING_TYPE type) => GetCached(type)?.FetchedTicks = 0;
 
+    /// <summary>Holds a board as if it had just been downloaded, for screens shown without a server.</summary>
+    internal static void Keep(RankingBoard board)
+    {
+        board.FetchedTicks = Now;
+        _boards[board.Type] = board;
+        _boardChanged.OnNext(board.Type);
+    }
+
     public static string FormatScore(RANKING_TYPE type, float score)
     {
         var number = (long)(type == RANKING_TYPE.SURVIVAL ? MathF.Floor(score) : MathF.Round(score));

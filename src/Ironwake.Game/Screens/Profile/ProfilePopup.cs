@@ -1,90 +1,214 @@
 namespace Ironwake.Game.Screens.Profile;
 
-/// <summary>The player's own card: portrait, name, level, power and furthest stage, with the way to a new name.</summary>
-public sealed class ProfilePopup : PopupBase<ProfilePopup>
+/// <summary>
+/// One player's profile, from a snapshot: name, level, stage, power and likes, the decorations, the vehicle and hero
+/// drawn live, the vehicle's part slots with their chips, and cards of everything owned. It opens on the player's own
+/// profile, on another's fetched by id, or on a snapshot handed over (a co-op candidate).
+/// </summary>
+public sealed partial class ProfilePopup : Screen<ProfilePopup>
 {
-    public const string Key = nameof(ProfilePopup);
+    public const string Key = ScreenKeys.Profile;
+    public const int RigWaitLimitMs = 3000;
 
-    [Authored]
-    private Label _txtName = null!;
+    private const string RigReason = "profile_rig";
 
-    [Authored]
-    private Label _txtLevel = null!;
+    private static PlayerProfileSnapshot? _pendingSnapshot;
+    private static bool _pendingIsMe;
+    private static string? _pendingPlayerId;
+    private static RANKING_TYPE _pendingLikeType;
+    private static bool _pendingIsBot;
 
-    [Authored]
-    private Label _txtPower = null!;
-
-    [Authored]
-    private Label _txtStage = null!;
-
-    [Authored]
-    private Button _btnRename = null!;
-
-    private IDisposable? _changes;
+    private readonly List<IDisposable> _bag = [];
+    private PlayerProfileSnapshot? _snapshot;
+    private bool _isMe;
+    private string? _playerId;
+    private bool _isBot;
+    private RANKING_TYPE _likeType;
+    private bool _coveringPodium;
+    private int _coverGen;
+    private int _rigSerial;
 
     public override int MinSortingOrder => 1200;
+
+    public override bool DisableBattleCamera => false;
+
+    public PlayerProfileSnapshot? Snapshot => _snapshot;
+
+    public bool IsMine => _isMe;
+
+    public static void ShowMine(RANKING_TYPE likeType) =>
+        ShowAsync(ProfileService.BuildMySnapshot(), true, NetClientManager.MyPlayerId, likeType, false).Forget();
 
     /// <summary>Opens the card on the player's own profile; null when it cannot be shown.</summary>
     public static async Task<ProfilePopup?> ShowMineAsync(CancellationToken token = default)
     {
         token.ThrowIfCancellationRequested();
-        var popup = await Popup.ShowAsync<ProfilePopup>(Key);
+        var popup = await ShowAsync(
+            ProfileService.BuildMySnapshot(),
+            true,
+            NetClientManager.MyPlayerId,
+            RANKING_TYPE.NONE,
+            false
+        );
         token.ThrowIfCancellationRequested();
         return popup;
     }
 
-    protected override void OnWire() => _btnRename.OnClick(static () => Popup.Show<NicknamePopup>(NicknamePopup.Key));
+    /// <summary>A snapshot without an account is a bot's.</summary>
+    public static void ShowSnapshot(PlayerProfileSnapshot? snapshot, string? playerId)
+    {
+        if (snapshot is null)
+        {
+            Toast.ShowMessage("profile_not_found");
+            return;
+        }
+        ShowAsync(snapshot, false, playerId, RANKING_TYPE.NONE, playerId is null).Forget();
+    }
+
+    public static void ShowOther(string? playerId, RANKING_TYPE likeType) =>
+        ShowOtherAsync(playerId, likeType).Forget();
+
+    public static async Task ShowOtherAsync(string? playerId, RANKING_TYPE likeType)
+    {
+        PlayerProfileSnapshot? snapshot;
+        using (LoadingIndicator.Show("profile"))
+        using (InputLock.Acquire("profile_fetch"))
+            snapshot = await ProfileService.FetchOtherAsync(playerId);
+        if (snapshot is null)
+        {
+            Toast.ShowMessage(ProfileService.Remote.IsAvailable ? "profile_not_found" : "profile_not_ready");
+            return;
+        }
+        await ShowAsync(snapshot, ProfileService.IsMe(playerId), playerId, likeType, false);
+    }
+
+    public static async Task<ProfilePopup?> ShowAsync(
+        PlayerProfileSnapshot snapshot,
+        bool isMe,
+        string? playerId,
+        RANKING_TYPE likeType,
+        bool isBot
+    )
+    {
+        if (!isMe || !LobbyRigPreview.IsReady)
+        {
+            using var loading = LoadingIndicator.Show(RigReason);
+            using var hold = InputLock.Acquire(RigReason);
+            var rig = isMe
+                ? LobbyRigPreview.PrepareAsync()
+                : PodiumRig.ShowAsync(PodiumRig.ProfileSlot, snapshot.Equipped.VehicleId, snapshot.Equipped.PlayerId);
+            await Wait.For(rig, RigWaitLimitMs / 1000f);
+        }
+        (_pendingSnapshot, _pendingIsMe, _pendingPlayerId, _pendingLikeType, _pendingIsBot) = (
+            snapshot,
+            isMe,
+            playerId,
+            likeType,
+            isBot
+        );
+        var wasShown = Popup.IsShow(Key);
+        var popup = await Popup.ShowAsync<ProfilePopup>(Key);
+        if (wasShown && _pendingSnapshot is not null)
+            popup?.TakePending();
+        return popup;
+    }
+
+    public void SetParameter(PlayerProfileSnapshot? snapshot, bool isMe)
+    {
+        (_snapshot, _isMe) = (snapshot, isMe);
+        if (IsShow)
+            Render();
+    }
+
+    public void TakePending()
+    {
+        var snapshot = TakePendingFields();
+        SetParameter(snapshot, _isMe);
+    }
+
+    protected override void OnWire()
+    {
+        _btnClose.OnClick(Close);
+        _btnDeco.OnClick(static () => Popup.Show<ProfileDecoPopup>(ProfileDecoPopup.Key));
+        _btnNickname.OnClick(static () => Popup.Show<NicknamePopup>(NicknamePopup.Key));
+        _btnChips.OnClick(OnChipsClicked);
+        _btnPageDeco.OnClick(() =>
+        {
+            Close();
+            Popup.Show<ProfileDecoPopup>(ProfileDecoPopup.Key);
+        });
+        foreach (var part in _parts)
+            part.Init(OnPartClicked);
+        _cardTemplate.SetActive(false);
+    }
 
     protected override void OnBeforeShow()
     {
-        Refresh();
-        _changes?.Dispose();
-        _changes = ProfileService.OnChanged.Subscribe(_ => Refresh());
+        if (!_coveringPodium || _coverGen != PodiumRig.CoverGeneration)
+        {
+            _coveringPodium = true;
+            _coverGen = PodiumRig.CoverGeneration;
+            PodiumRig.SetCovered(true);
+        }
+        if (_pendingSnapshot is not null)
+            _snapshot = TakePendingFields();
+        DisposeBag();
+        _bag.Add(
+            ProfileService.OnChanged.Subscribe(_ =>
+            {
+                if (!_isMe)
+                    return;
+                _snapshot = ProfileService.BuildMySnapshot();
+                Render();
+            })
+        );
+        Render();
     }
 
     protected override void OnAfterHide()
     {
-        _changes?.Dispose();
-        _changes = null;
+        DisposeBag();
+        if (_coveringPodium)
+        {
+            _coveringPodium = false;
+            if (PodiumRig.CoverGeneration == _coverGen)
+                PodiumRig.SetCovered(false);
+        }
+        _rigSerial++;
+        PodiumRig.ReleaseSlot(PodiumRig.ProfileSlot);
     }
 
-    private void Refresh()
+    private PlayerProfileSnapshot? TakePendingFields()
     {
-        var header = ProfileService.BuildHeaderLite();
-        _txtName.Text = header.Nickname is { Length: > 0 } name ? name : ProfileService.Nickname;
-        _txtLevel.Text = "profile_level".Localize(header.AccountLevel);
-        _txtPower.Text = CombatPowerService.EnsureCurrent().ToUnitString();
-        _txtStage.Text =
-            header.MaxStage > 0 ? "profile_stage".Localize(header.MaxStage) : "common_no_record".Localize();
+        var snapshot = _pendingSnapshot;
+        (_isMe, _playerId, _likeType, _isBot) = (_pendingIsMe, _pendingPlayerId, _pendingLikeType, _pendingIsBot);
+        _pendingSnapshot = null;
+        return snapshot;
     }
 
-    [Template(ScreenKeys.Address + Key)]
-    private static UiNode Build() =>
-        Kit.Popup<ProfilePopup>(
-                width: 860,
-                static self =>
-                    [
-                        Kit.Header("profile_title", Tone.Blue),
-                        Kit.Close(),
-                        Kit.Row(
-                                Kit.Box(180, 180, Kit.Icon("UI_Lobby/lobby_tab_hero", 160))
-                                    .Named("Portrait")
-                                    .On(Surface.Card),
-                                Kit.Column(
-                                        Kit.Title(out self._txtName).Named("Name").Font(46),
-                                        Kit.Caption(out self._txtLevel).Named("Level").Font(32)
-                                    )
-                                    .Gap(6)
-                                    .Fill()
-                            )
-                            .Gap(24),
-                        Kit.Well(
-                            Kit.Entry("profile_power", Kit.Text(out self._txtPower).Named("Power").Font(36)),
-                            Kit.Divider(),
-                            Kit.Entry("profile_best_stage", Kit.Text(out self._txtStage).Named("Stage").Font(36))
-                        ),
-                        Kit.Button(out self._btnRename, "profile_rename", Tone.Blue).Named("Rename").Wide(420),
-                    ]
-            )
-            .ClosedByDim();
+    private void OnPartClicked(UIProfilePartSlot widget)
+    {
+        if (widget.Data is null)
+            return;
+        // PENDING(EquipPartsInfoPopup): show the part of this slot, another player's, with its sub stats and chips.
+        Popup.ShowOrExcuse("EquipPartsInfoPopup");
+    }
+
+    private void OnChipsClicked()
+    {
+        var chips = new List<int>();
+        foreach (var part in (_snapshot?.Parts ?? []).OrderBy(static part => part.Slot))
+            chips.AddRange(part.ChipIds.Where(static id => id > 0));
+        OverallStatsPopup.ShowChips(chips);
+    }
+
+    private void DisposeBag()
+    {
+        foreach (var subscription in _bag)
+            subscription.Dispose();
+        _bag.Clear();
+    }
+
+    [StaticReset]
+    private static void ResetPending() => (_pendingSnapshot, _pendingPlayerId) = (null, null);
 }

@@ -57,6 +57,10 @@ public static class ScreenKeys
     public const string StaminaCharge = "StaminaChargePopup";
     public const string Profile = "ProfilePopup";
     public const string Nickname = "NicknamePopup";
+    public const string ProfileDeco = "ProfileDecoPopup";
+    public const string OverallStats = "OverallStatsPopup";
+    public const string FirstClear = "FirstClearPopup";
+    public const string AccountChange = "AccountChangePopup";
     public const string UserLevel = "UserLevelPopup";
     public const string SkillUnlock = "SkillUnlockPopup";
     public const string ContentsUnlock = "ContentsUnlockPopup";
@@ -126,8 +130,6 @@ public static class ScreenKeys
             PetPassiveCodex,
             Scout,
             Matchmaking,
-            Ranking,
-            Account,
             Pass,
             Attendance,
             Attendance30,

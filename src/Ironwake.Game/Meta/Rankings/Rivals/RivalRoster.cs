@@ -66,6 +66,9 @@ public static class RivalRoster
             }
         );
         snapshot.Owned.Pets = snapshot.Owned.Pets.ConvertAll(pet => pet with { Level = Scaled(pet.Level, scale) });
+        // The bots of one row all drive the same build; a rival takes out any hero and vehicle it owns.
+        if (!isBeginner)
+            Rotate(snapshot, random);
         var stage = isBeginner ? random.Next(0, 4) : Math.Max(1, bot.MaxStage + random.Next(-2, 3));
         var header = snapshot.Header;
         header.MaxStage = header.CurrentStage = stage + 1;
@@ -156,6 +159,15 @@ public static class RivalRoster
             candidate = name[..Math.Min(name.Length, NicknameRules.MaxLengthOf(name) - digits.Length)] + digits;
         }
         return candidate;
+    }
+
+    private static void Rotate(PlayerProfileSnapshot snapshot, Random random)
+    {
+        var (heroes, vehicles) = (snapshot.Owned.Players, snapshot.Owned.Vehicles);
+        if (heroes.Count > 0)
+            snapshot.Equipped.PlayerId = heroes[random.Next(heroes.Count)].Id;
+        if (vehicles.Count > 0)
+            snapshot.Equipped.VehicleId = snapshot.Equipped.ActiveVehicleId = vehicles[random.Next(vehicles.Count)].Id;
     }
 
     private static int Scaled(int level, double scale) => Math.Max(1, (int)Math.Round(level * scale));

@@ -1,0 +1,126 @@
+namespace Ironwake.Game.Screens.Rankings;
+
+/// <summary>One place on the podium: the player's vehicle and hero as the rig draws them, with name, score and likes.</summary>
+public sealed class UIPodiumCard : Component
+{
+    [Authored]
+    private Button _btn = null!;
+
+    [Authored]
+    private RawImage _rawVehicle = null!;
+
+    [Authored]
+    private RawImage _rawPlayer = null!;
+
+    [Authored]
+    private Label _txtRank = null!;
+
+    [Authored]
+    private Label _txtLevel = null!;
+
+    [Authored]
+    private Label _txtName = null!;
+
+    [Authored]
+    private Image _imgTitle = null!;
+
+    [Authored]
+    private Label _txtTitle = null!;
+
+    [Authored]
+    private Label _txtScore = null!;
+
+    [Authored]
+    private Node _goMe = null!;
+
+    [Authored]
+    private UIRankingLike _like = null!;
+
+    private string? _playerId;
+    private Action<string?>? _onClick;
+    private bool _isWired;
+    private int _slotIndex;
+    private int _loadSerial;
+
+    public static UiNode Build(out UIPodiumCard card, int place) =>
+        Kit.Make(
+                out card,
+                self =>
+                    Kit.Column(
+                            Kit.Stack(
+                                    Kit.Picture(out self._rawVehicle, 300, 300).Named("Vehicle").At(30, 0),
+                                    Kit.Picture(out self._rawPlayer, 230, 230).Named("Player").At(-70, 10)
+                                )
+                                .Sized(310, place == 0 ? 310 : 250),
+                            Kit.Card(
+                                    place == 0 ? Tone.Gold : Tone.Blue,
+                                    Kit.Title(out self._txtRank).Named("Rank").Font(place == 0 ? 50 : 42),
+                                    Kit.Row(
+                                            Kit.Caption(out self._txtLevel).Named("Level").Font(24),
+                                            Kit.Text(out self._txtName).Named("Name").Font(30)
+                                        )
+                                        .Gap(8),
+                                    Kit.Row(
+                                            Kit.Icon(out self._imgTitle, 32).Named("TitleIcon"),
+                                            Kit.Caption(out self._txtTitle).Named("Title").Tinted(Palette.Gold).Font(22)
+                                        )
+                                        .Gap(6),
+                                    Kit.Text(out self._txtScore).Named("Score").Font(32).Tinted(Palette.Gold),
+                                    UIRankingLike.Build(out self._like)
+                                )
+                                .Gap(2)
+                                .Wide(310)
+                                .Tall(place == 0 ? 290 : 260),
+                            Kit.Tag("ranking_me", Tone.Blue)
+                                .Named("Me")
+                                .Bind(out self._goMe)
+                                .Pin(Align.TopRight, -4, -4)
+                        )
+                        .Gap(0)
+                        .Tappable(out self._btn)
+            )
+            .Named($"Podium{place + 1}");
+
+    public void Init(int slotIndex)
+    {
+        _slotIndex = slotIndex;
+        if (_isWired)
+            return;
+        _isWired = true;
+        _btn.OnClick(() => _onClick?.Invoke(_playerId));
+    }
+
+    public void Setup(RankingEntry? entry, RANKING_TYPE type, Action<string?>? onClick, Action<RankingEntry>? onLike)
+    {
+        _like.Setup(entry, type, onLike);
+        (_onClick, _playerId) = (onClick, entry?.PlayerId);
+        _txtRank.Text = entry is { Rank: > 0 } ? entry.Rank.ToString(CultureInfo.InvariantCulture) : "-";
+        _txtName.Text = entry?.Nickname ?? "";
+        _txtLevel.Text = ProfileArt.LevelText(entry?.Header?.AccountLevel ?? 0);
+        _txtScore.Text = entry is null ? "" : RankingService.FormatScore(type, entry.Score);
+        ProfileArt.SetTitle(_imgTitle, _txtTitle, entry?.Header?.TitleId ?? 0);
+        _goMe.SetActive(entry?.IsMe == true);
+        _btn.Interactable = onClick is not null && !string.IsNullOrEmpty(_playerId);
+        LoadRigAsync(entry?.Header?.VehicleId ?? -1, entry?.Header?.PlayerId ?? 0).Forget();
+    }
+
+    public void RefreshLike() => _like.Refresh();
+
+    private async Task LoadRigAsync(int vehicleId, int playerId)
+    {
+        var serial = ++_loadSerial;
+        SetTexture(_rawVehicle, null);
+        SetTexture(_rawPlayer, null);
+        var (vehicle, player) = await PodiumRig.ShowAsync(_slotIndex, vehicleId, playerId);
+        if (!this.Exists() || !Node.IsActiveInHierarchy || serial != _loadSerial)
+            return;
+        SetTexture(_rawVehicle, vehicle);
+        SetTexture(_rawPlayer, player);
+    }
+
+    private static void SetTexture(RawImage image, RenderTexture? texture)
+    {
+        image.Texture = texture;
+        image.Enabled = texture is not null;
+    }
+}
