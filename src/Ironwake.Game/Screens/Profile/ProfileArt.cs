@@ -41,6 +41,16 @@ public static class ProfileArt
             label.Text = row is { NameKey.Length: > 0 } ? row.NameKey.Localize() : "";
     }
 
+    /// <summary>A profile's head as every screen draws it: the backdrop, the icon and the frame over both.</summary>
+    public static UiNode Head(out Image icon, out Image frame, float size) =>
+        Kit.Stack(
+                Kit.Icon(out _, size * 0.88f).Named("_imgIconBg"),
+                Kit.Icon(out icon, size * 0.8f).Named("Icon"),
+                Kit.Icon(out frame, size).Named("Frame")
+            )
+            .Sized(size, size)
+            .Named("Head");
+
     /// <summary>"Lv." and the level, or nothing below 1.</summary>
     public static string LevelText(int level) => level >= 1 ? "Lv." + level.ToString(CultureInfo.InvariantCulture) : "";
 }

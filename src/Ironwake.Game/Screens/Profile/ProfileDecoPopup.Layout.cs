@@ -102,12 +102,7 @@ public sealed partial class ProfileDecoPopup
         Kit.Stack(
                 Kit.Picture(out self._imgPreviewBg, 940, 260).Named("Bg"),
                 Kit.Row(
-                        Kit.Stack(
-                                Kit.Icon(out _, 176).Named("_imgIconBg"),
-                                Kit.Icon(out self._imgPreviewIcon, 160).Named("Icon"),
-                                Kit.Icon(out self._imgPreviewFrame, 200).Named("Frame")
-                            )
-                            .Sized(200, 200),
+                        ProfileArt.Head(out self._imgPreviewIcon, out self._imgPreviewFrame, 200),
                         Kit.Column(
                                 Kit.Row(
                                         Kit.Icon(out self._imgPreviewTitle, 44).Named("TitleIcon"),

@@ -18,7 +18,6 @@ public sealed partial class ProfileDecoPopup : Screen<ProfileDecoPopup>
 
     private readonly List<SpecProfileDeco> _rows = [];
     private readonly Dictionary<int, bool> _unlockedCache = [];
-    private readonly List<IDisposable> _bag = [];
     private PROFILE_DECO_TYPE _type = PROFILE_DECO_TYPE.ICON;
     private int _selectedId;
     private bool _gridInitialized;
@@ -51,8 +50,7 @@ public sealed partial class ProfileDecoPopup : Screen<ProfileDecoPopup>
 
     protected override void OnBeforeShow()
     {
-        DisposeBag();
-        _bag.Add(
+        Shown.Add(
             ProfileService.OnChanged.Subscribe(_ =>
             {
                 RefreshGrid();
@@ -62,8 +60,6 @@ public sealed partial class ProfileDecoPopup : Screen<ProfileDecoPopup>
         SelectTab(0);
         RefreshNickname();
     }
-
-    protected override void OnAfterHide() => DisposeBag();
 
     public void SelectTab(int index)
     {
@@ -181,12 +177,5 @@ public sealed partial class ProfileDecoPopup : Screen<ProfileDecoPopup>
     {
         _txtNickname.Text = ProfileService.Nickname;
         _txtLevel.Text = "Lv." + Math.Max(1, User.Get<UserLevel>()?.Level ?? 1).ToString(CultureInfo.InvariantCulture);
-    }
-
-    private void DisposeBag()
-    {
-        foreach (var subscription in _bag)
-            subscription.Dispose();
-        _bag.Clear();
     }
 }

@@ -140,12 +140,7 @@ public sealed partial class ProfilePopup
         Kit.Stack(
                 Kit.Picture(out self._imgBg, 940, 280).Named("Bg"),
                 Kit.Row(
-                        Kit.Stack(
-                                Kit.Icon(out _, 176).Named("_imgIconBg"),
-                                Kit.Icon(out self._imgIcon, 160).Named("Icon"),
-                                Kit.Icon(out self._imgFrame, 200).Named("Frame")
-                            )
-                            .Sized(200, 200),
+                        ProfileArt.Head(out self._imgIcon, out self._imgFrame, 200),
                         Kit.Column(
                                 Kit.Row(
                                         Kit.Icon(out self._imgTitle, 44).Named("TitleIcon"),

@@ -18,7 +18,6 @@ public sealed partial class ProfilePopup : Screen<ProfilePopup>
     private static RANKING_TYPE _pendingLikeType;
     private static bool _pendingIsBot;
 
-    private readonly List<IDisposable> _bag = [];
     private PlayerProfileSnapshot? _snapshot;
     private bool _isMe;
     private string? _playerId;
@@ -152,8 +151,7 @@ public sealed partial class ProfilePopup : Screen<ProfilePopup>
         }
         if (_pendingSnapshot is not null)
             _snapshot = TakePendingFields();
-        DisposeBag();
-        _bag.Add(
+        Shown.Add(
             ProfileService.OnChanged.Subscribe(_ =>
             {
                 if (!_isMe)
@@ -167,7 +165,6 @@ public sealed partial class ProfilePopup : Screen<ProfilePopup>
 
     protected override void OnAfterHide()
     {
-        DisposeBag();
         if (_coveringPodium)
         {
             _coveringPodium = false;
@@ -200,13 +197,6 @@ public sealed partial class ProfilePopup : Screen<ProfilePopup>
         foreach (var part in (_snapshot?.Parts ?? []).OrderBy(static part => part.Slot))
             chips.AddRange(part.ChipIds.Where(static id => id > 0));
         OverallStatsPopup.ShowChips(chips);
-    }
-
-    private void DisposeBag()
-    {
-        foreach (var subscription in _bag)
-            subscription.Dispose();
-        _bag.Clear();
     }
 
     [StaticReset]

@@ -53,12 +53,8 @@ public sealed class UIDecoCell : Component
                         Kit.Stack(
                                 Kit.Icon(out self._imgIcon, 150).Named("Picture"),
                                 Kit.Icon(out self._imgFrame, 150).Named("FramePicture"),
-                                Kit.Stack(
-                                        Kit.Icon(out _, 118).Named("_imgIconBg"),
-                                        Kit.Icon(out self._imgHeadIcon, 110).Named("HeadIcon"),
-                                        Kit.Icon(out self._imgHeadFrame, 140).Named("HeadFrame")
-                                    )
-                                    .Sized(140, 140)
+                                ProfileArt
+                                    .Head(out self._imgHeadIcon, out self._imgHeadFrame, 140)
                                     .Bind(out self._goHead)
                                     .Named("Head"),
                                 Kit.Column(

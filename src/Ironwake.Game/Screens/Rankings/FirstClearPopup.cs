@@ -11,7 +11,6 @@ public sealed partial class FirstClearPopup : Screen<FirstClearPopup>
     private static readonly string[] TabKeys = ["first_clear_tab_done", "first_clear_tab_todo"];
 
     private readonly List<int> _stages = [];
-    private readonly List<IDisposable> _bag = [];
     private int _tabIndex;
     private bool _listInitialized;
     private bool _scrollPending;
@@ -46,8 +45,7 @@ public sealed partial class FirstClearPopup : Screen<FirstClearPopup>
             _coverGen = PodiumRig.CoverGeneration;
             PodiumRig.SetCovered(true);
         }
-        DisposeBag();
-        _bag.Add(FirstClearService.OnChanged.Subscribe(_ => Render()));
+        Shown.Add(FirstClearService.OnChanged.Subscribe(_ => Render()));
         (_tabIndex, _scrollPending) = (0, true);
         ApplyTabVisual();
         Render();
@@ -56,7 +54,6 @@ public sealed partial class FirstClearPopup : Screen<FirstClearPopup>
 
     protected override void OnAfterHide()
     {
-        DisposeBag();
         if (!_coveringPodium)
             return;
         _coveringPodium = false;
@@ -163,12 +160,5 @@ public sealed partial class FirstClearPopup : Screen<FirstClearPopup>
         await FirstClearService.FetchAsync(force: true);
         if (this.Exists() && IsShow && FirstClearService.Failed)
             Toast.ShowMessage("mail_network_error");
-    }
-
-    private void DisposeBag()
-    {
-        foreach (var subscription in _bag)
-            subscription.Dispose();
-        _bag.Clear();
     }
 }

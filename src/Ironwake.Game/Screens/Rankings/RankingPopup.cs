@@ -47,7 +47,6 @@ public sealed partial class RankingPopup : Screen<RankingPopup>
     private Node _goLoading = null!;
 
     private readonly List<RankingEntry> _rows = [];
-    private readonly List<IDisposable> _bag = [];
     private bool _listInitialized;
     private RANKING_TYPE _renderedType;
     private RANKING_TYPE _type = RANKING_TYPE.STAGE;
@@ -103,9 +102,8 @@ public sealed partial class RankingPopup : Screen<RankingPopup>
 
     protected override void OnBeforeShow()
     {
-        DisposeBag();
-        _bag.Add(RankingService.OnBoardChanged.Subscribe(OnBoardChanged));
-        _bag.Add(RankingLikeService.OnChanged.Subscribe(_ => RefreshLikes()));
+        Shown.Add(RankingService.OnBoardChanged.Subscribe(OnBoardChanged));
+        Shown.Add(RankingLikeService.OnChanged.Subscribe(_ => RefreshLikes()));
         BindTabs();
         var type =
             _requestedType != RANKING_TYPE.NONE ? _requestedType
@@ -121,7 +119,6 @@ public sealed partial class RankingPopup : Screen<RankingPopup>
     protected override void OnAfterHide()
     {
         ReleaseMap();
-        DisposeBag();
         _loadingSerial++;
         SetLoading(false);
         PodiumRig.ReleaseAll();
@@ -286,11 +283,4 @@ public sealed partial class RankingPopup : Screen<RankingPopup>
     }
 
     private void SetLoading(bool on) => _goLoading.SetActive(on);
-
-    private void DisposeBag()
-    {
-        foreach (var subscription in _bag)
-            subscription.Dispose();
-        _bag.Clear();
-    }
 }

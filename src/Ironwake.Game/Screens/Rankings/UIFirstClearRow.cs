@@ -61,12 +61,8 @@ public sealed class UIFirstClearRow : Component
                             .Gap(0)
                             .Wide(130),
                         Kit.Row(
-                                Kit.Stack(
-                                        Kit.Icon(out _, 88).Named("_imgIconBg"),
-                                        Kit.Icon(out self._imgIcon, 80).Named("Icon"),
-                                        Kit.Icon(out self._imgFrame, 104).Named("Frame")
-                                    )
-                                    .Sized(104, 104)
+                                ProfileArt
+                                    .Head(out self._imgIcon, out self._imgFrame, 104)
                                     .Tappable(out self._btnHead)
                                     .Named("Head")
                                     .Bind(out self._goHead),

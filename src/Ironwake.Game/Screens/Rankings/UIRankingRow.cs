@@ -50,12 +50,7 @@ public sealed class UIRankingRow : Component
             static self =>
                 Kit.Strip(
                         Kit.Text(out self._txtRank).Named("Rank").Font(40).Wide(110),
-                        Kit.Stack(
-                                Kit.Icon(out _, 96).Named("_imgIconBg"),
-                                Kit.Icon(out self._imgIcon, 88).Named("Icon"),
-                                Kit.Icon(out self._imgFrame, 112).Named("Frame")
-                            )
-                            .Sized(112, 112),
+                        ProfileArt.Head(out self._imgIcon, out self._imgFrame, 112),
                         Kit.Column(
                                 Kit.Row(
                                         Kit.Caption(out self._txtLevel).Named("Level").Font(26),

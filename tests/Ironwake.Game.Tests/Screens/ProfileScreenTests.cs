@@ -1,0 +1,101 @@
+namespace Ironwake.Game.Tests.Screens;
+
+/// <summary>The player's own profile: a decoration put on, and names refused, taken and held back by the server's wait.</summary>
+public sealed class ProfileScreenTests : OnlineTest
+{
+    private const int LifetimeFrame = 206;
+
+    public ProfileScreenTests()
+    {
+        SignIn();
+        TestData.LoadShipped();
+        TestAccount.Start();
+    }
+
+    private static T Open<T>(string key)
+        where T : PopupBase<T>
+    {
+        Popup.Show<T>(key);
+        Loop.StepUntil(() => Popup.Get<T>() is { IsShow: true, IsInTransition: false }, limitSeconds: 10);
+        Loop.StepSeconds(0.5f);
+        return Popup.Get<T>()!;
+    }
+
+    private static Button ButtonIn(Component view, string name) =>
+        view.Node.GetAllInChildren<Button>(includeInactive: true).First(button => button.Node.Name == name);
+
+    private static List<string> ToastTexts() =>
+        Toast.GetRoot().GetAllInChildren<Label>().ConvertAll(static label => label.Text);
+
+    [Fact]
+    public void AGrantedFrameIsChosenWornAndSavedWhileALockedOneIsRefused()
+    {
+        var popup = Open<ProfileDecoPopup>(ProfileDecoPopup.Key);
+        ButtonIn(popup, "Tab1").Click();
+        Loop.StepSeconds(0.3f);
+        Assert.All(popup.Rows, static row => Assert.Equal(PROFILE_DECO_TYPE.FRAME, row.DecoType));
+        // Open ones first.
+        Assert.True(ProfileService.IsUnlocked(popup.Rows[0]));
+        Assert.False(ProfileService.IsUnlocked(popup.Rows[^1]));
+
+        CellOf(popup, LifetimeFrame).Get<Button>()!.Click();
+        ButtonIn(popup, "Use").Click();
+        Loop.StepSeconds(0.3f);
+        Assert.Contains("profile_deco_locked".Localize(), ToastTexts());
+        Assert.NotEqual(LifetimeFrame, ProfileService.GetEquippedId(PROFILE_DECO_TYPE.FRAME));
+
+        Assert.True(ProfileService.GrantDeco(LifetimeFrame));
+        Loop.StepSeconds(0.3f);
+        CellOf(popup, LifetimeFrame).Get<Button>()!.Click();
+        ButtonIn(popup, "Use").Click();
+        Loop.StepSeconds(0.3f);
+        Assert.Equal(LifetimeFrame, ProfileService.GetEquippedId(PROFILE_DECO_TYPE.FRAME));
+        Assert.Equal(LifetimeFrame, ProfileService.BuildHeaderLite().FrameId);
+        Assert.True(CellOf(popup, LifetimeFrame).FindDeep("Equipped")!.IsActive);
+    }
+
+    private static Node CellOf(ProfileDecoPopup popup, int decoId)
+    {
+        var grid = popup.Node.FindDeep("Decorations")!.Get<RecyclingGrid>()!;
+        grid.MoveTo(popup.Rows.ToList().FindIndex(row => row.Id == decoId));
+        Loop.StepSeconds(0.2f);
+        return popup
+            .Node.GetAllInChildren<UIDecoCell>()
+            .First(cell => cell.DecoId == decoId && cell.Node.IsActiveInHierarchy)
+            .Node.GetInChildren<Button>()!
+            .Node;
+    }
+
+    [Fact]
+    public void ANameIsRefusedWhenTakenThenTakenFreeThenHeldBackThenBoughtAfterTheWait()
+    {
+        var rival = Server.Players.Create("Roadhog");
+        Server.Leaderboards.SetScore("rank:stage", rival, 3, null);
+
+        string Change(string name)
+        {
+            var popup = Open<NicknamePopup>(NicknamePopup.Key);
+            popup.Node.GetInChildren<InputField>()!.Text = name;
+            var confirm = ButtonIn(popup, ProfileService.IsNicknameChangeFree ? "Confirm" : "ConfirmPaid");
+            confirm.Click();
+            Loop.StepUntil(() => !ProfileService.IsNicknameChanging, limitSeconds: 20);
+            Loop.StepSeconds(0.5f);
+            var toast = string.Join("|", ToastTexts());
+            Popup.Hide(Popup.Get<NicknamePopup>());
+            Loop.StepSeconds(0.5f);
+            return toast;
+        }
+
+        Assert.Contains("profile_nickname_duplicate".Localize(), Change("Roadhog"));
+        Assert.Contains("profile_nickname_changed".Localize(), Change("Dustrider"));
+        Assert.Equal("Dustrider", ProfileService.Nickname);
+
+        TestAccount.Give(ITEM_TYPE.DIAMOND, 150);
+        Assert.Contains(NicknameRules.KEY_COOLDOWN.Localize("\u0001").Split('\u0001')[0], Change("Dustqueen"));
+        Assert.Equal(150, TestAccount.Wallet.Get(ITEM_TYPE.DIAMOND));
+
+        Clock.Skip(Server.Players.NicknameCooldown + TimeSpan.FromSeconds(5));
+        Assert.Contains("profile_nickname_changed".Localize(), Change("Dustqueen"));
+        Assert.Equal(("Dustqueen", 50L), (ProfileService.Nickname, TestAccount.Wallet.Get(ITEM_TYPE.DIAMOND)));
+    }
+}
