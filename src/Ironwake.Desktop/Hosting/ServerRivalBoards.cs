@@ -14,6 +14,14 @@ public sealed class ServerRivalBoards(Func<World?> world) : IRivalBoards
         world()
             ?.Rivals.Seed(
                 version,
-                [.. rivals.Select(static row => new Rival(row.Nickname, row.Scores, row.Profile, row.FirstClears))]
+                [
+                    .. rivals.Select(static row => new Rival(
+                        row.Nickname,
+                        row.Scores,
+                        row.Profile,
+                        row.FirstClears,
+                        row.Likes
+                    )),
+                ]
             );
 }

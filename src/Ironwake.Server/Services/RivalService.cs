@@ -4,11 +4,13 @@ namespace Ironwake.Server.Services;
 /// <param name="Scores">The score on each board, by the board's key.</param>
 /// <param name="Profile">The light profile that the boards hand out with the scores.</param>
 /// <param name="FirstClears">Stages and the seconds they took, which count as first clears where nobody was first.</param>
+/// <param name="Likes">How many of the other rivals have liked this one, on each board it is on.</param>
 public sealed record Rival(
     string Nickname,
     IReadOnlyDictionary<string, float> Scores,
     string Profile,
-    IReadOnlyList<(int Stage, int Seconds)> FirstClears
+    IReadOnlyList<(int Stage, int Seconds)> FirstClears,
+    int Likes = 0
 );
 
 /// <summary>
@@ -44,6 +46,9 @@ public sealed class RivalService
         {
             for (var position = 0; position < rivals.Count; position++)
                 Place(version, position, rivals[position]);
+            var ids = PlayerIds();
+            for (var position = 0; position < rivals.Count; position++)
+                Like(ids, position, rivals[position]);
             foreach (var stale in _db.Query($"SELECT player_id FROM rivals WHERE position >= {rivals.Count}", Id))
                 _db.Execute($"DELETE FROM scores WHERE player_id = {stale}");
             _db.Execute($"DELETE FROM rivals WHERE position >= {rivals.Count}");
@@ -68,6 +73,18 @@ public sealed class RivalService
         foreach (var (stage, seconds) in rival.FirstClears)
             if (stage >= 1 && stage <= _firstClears.SoloStageCount)
                 _firstClears.Record(FirstClearBoard, stage, playerId, Math.Max(0, seconds));
+    }
+
+    /// <summary>The likes come from the rivals that follow it in the roster, on a day long past.</summary>
+    private void Like(List<string> ids, int position, Rival rival)
+    {
+        var target = ids[position];
+        _db.Execute($"DELETE FROM likes WHERE target_id = {target} AND day = 0");
+        for (var i = 1; i <= Math.Min(rival.Likes, ids.Count - 1); i++)
+            foreach (var board in rival.Scores.Keys)
+                _db.Execute(
+                    $"INSERT OR IGNORE INTO likes VALUES ({board}, {target}, {ids[(position + i) % ids.Count]}, 0)"
+                );
     }
 
     private string? FreeName(string wanted, string playerId, int position)

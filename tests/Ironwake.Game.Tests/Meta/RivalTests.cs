@@ -104,14 +104,22 @@ public sealed class RivalTests : OnlineTest
     }
 
     /// <summary>The host's hand on the server, as the program passes it.</summary>
-    private sealed class Boards(Ironwake.Server.World world) : IRivalBoards
+    internal sealed class Boards(Ironwake.Server.World world) : IRivalBoards
     {
         public int? SeededVersion => world.Rivals.SeededVersion;
 
         public void Seed(int version, IReadOnlyList<RivalRow> rivals) =>
             world.Rivals.Seed(
                 version,
-                [.. rivals.Select(static row => new Rival(row.Nickname, row.Scores, row.Profile, row.FirstClears))]
+                [
+                    .. rivals.Select(static row => new Rival(
+                        row.Nickname,
+                        row.Scores,
+                        row.Profile,
+                        row.FirstClears,
+                        row.Likes
+                    )),
+                ]
             );
     }
 }

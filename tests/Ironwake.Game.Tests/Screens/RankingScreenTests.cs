@@ -1,4 +1,4 @@
-using Rival = Ironwake.Server.Services.Rival;
+using Ironwake.Game.Tests.Meta;
 
 namespace Ironwake.Game.Tests.Screens;
 
@@ -12,14 +12,7 @@ public sealed class RankingScreenTests : OnlineTest
         _me = SignIn();
         TestData.LoadShipped();
         TestAccount.Start();
-        Server.Rivals.Seed(
-            RivalRoster.VERSION,
-            [
-                .. RivalRoster
-                    .Build()
-                    .Select(static row => new Rival(row.Nickname, row.Scores, row.Profile, row.FirstClears)),
-            ]
-        );
+        new RivalTests.Boards(Server).Seed(RivalRoster.VERSION, RivalRoster.Build());
         // The prompt to pick a name would come up over every opening.
         TestData.Option(NicknamePrompt.OptionMode, "OFF");
     }

@@ -84,7 +84,7 @@ public sealed class GameTopArea : Component
     {
         foreach (var currency in _currencies)
             currency.Initialize(isConnectShop: true);
-        _btnOption.OnClick(static () => Popup.ShowOrExcuse("OptionPopup")).AddTo(disposables);
+        _btnOption.OnClick(static () => Popup.ShowOrExcuse(ScreenKeys.Option)).AddTo(disposables);
         _btnMail.OnClick(static () => Popup.ShowOrExcuse(MailboxPopup.PopupKey)).AddTo(disposables);
         _btnProfile.OnClick(static () => ProfilePopup.ShowMineAsync().Forget()).AddTo(disposables);
         _btnRanking

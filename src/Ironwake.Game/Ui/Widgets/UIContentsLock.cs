@@ -40,13 +40,16 @@ public sealed class UIContentsLock : Component, IClickReceiver
 
     protected override void OnEnable()
     {
-        if (Hides && HiddenTarget is null)
-            return;
-
         var isOpen = ContentManager.IsUnlocked(ContentType) && !ContentManager.IsPendingReveal(ContentType);
         Show(isOpen);
         if (isOpen)
             return;
+        // A hidden kind with nothing to hide keeps its cover, which says nothing, until the feature is revealed.
+        if (Hides && HiddenTarget is null)
+        {
+            ContentManager.OnContentRevealed += OnRevealed;
+            return;
+        }
         if (RegistersFlyAnchor)
             ContentManager.RegisterAnchor(ContentType, this.UiNode);
         ContentManager.OnContentRevealed += OnRevealed;
@@ -62,13 +65,14 @@ public sealed class UIContentsLock : Component, IClickReceiver
 
     private void Show(bool isOpen)
     {
-        if (Hides)
+        if (Hides && HiddenTarget is not null)
         {
-            HiddenTarget?.SetActive(isOpen);
+            HiddenTarget.SetActive(isOpen);
             Node.Get<Control>()?.Interactable = isOpen;
         }
         else if (isOpen)
         {
+            // An open feature's cover goes, or it would swallow every tap on the button under it.
             Node.SetActive(false);
         }
     }

@@ -1,11 +1,15 @@
 namespace Ironwake.Game.Meta.Rankings.Rivals;
 
-/// <summary>One made-up rival: the name, the score on each board by its key, the light profile and the first clears.</summary>
+/// <summary>
+/// One made-up rival: the name, the score on each board by its key, the light profile, the first clears, and how many
+/// other rivals have liked it.
+/// </summary>
 public sealed record RivalRow(
     string Nickname,
     IReadOnlyDictionary<string, float> Scores,
     string Profile,
-    IReadOnlyList<(int Stage, int Seconds)> FirstClears
+    IReadOnlyList<(int Stage, int Seconds)> FirstClears,
+    int Likes
 );
 
 /// <summary>
@@ -16,7 +20,7 @@ public sealed record RivalRow(
 public static class RivalRoster
 {
     /// <summary>Raise it when the rows' shape or the tables they are made from change, so that servers seed anew.</summary>
-    public const int VERSION = 1;
+    public const int VERSION = 2;
     public const int COUNT = 240;
 
     // A quarter stand around a new player, on the first stages with low levels; the rest climb the campaign.
@@ -111,7 +115,9 @@ public static class RivalRoster
             Score(RANKING_TYPE.SURVIVAL, MathF.Floor(header.ClearedStage * (40 + random.Next(80))));
         if (header.ClearedStage >= 15 && random.NextDouble() < 0.7)
             Score(RANKING_TYPE.DEFENSE, Math.Clamp(header.ClearedStage / 4 + random.Next(-2, 3), 1, 30));
-        return new(name, scores, lite.ToJson(), FirstClears(header.ClearedStage, random));
+        // The further up the road, the more the others have noticed.
+        var likes = random.Next(0, 4 + header.ClearedStage / 4);
+        return new(name, scores, lite.ToJson(), FirstClears(header.ClearedStage, random), likes);
     }
 
     /// <summary>Some rivals were the first through a stretch of the road they cleared.</summary>
