@@ -180,6 +180,7 @@ global using Ironwake.Game.Screens.Items;
 global using Ironwake.Game.Screens.Mail;
 global using Ironwake.Game.Screens.Milestones;
 global using Ironwake.Game.Screens.Missions;
+global using Ironwake.Game.Screens.Garage;
 global using Ironwake.Game.Screens.Previews;
 global using Ironwake.Game.Screens.Profile;
 global using Ironwake.Game.Screens.Rankings;

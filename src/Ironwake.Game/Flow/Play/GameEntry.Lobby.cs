@@ -232,7 +232,8 @@ public sealed partial class GameEntry
     {
         if (!LobbyReturnPopupRequest.TryConsume(out var tab, out var view) || !TryEnterGuideTarget(tab, view))
             return;
-        // PENDING(EquipmentPopup): hand the requested view to the equipment screen before it opens.
+        if (tab == GAME_TAB.Equipment && view is { } equipView)
+            EquipmentPopup.SetPendingView(equipView);
         MessageBroker.Publish(new RequestGameTabOpen(tab));
     }
 

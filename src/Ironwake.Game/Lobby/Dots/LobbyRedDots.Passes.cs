@@ -18,6 +18,7 @@ public sealed partial class LobbyRedDots
         MissionExtraService.RefreshRedDot(ContentManager.IsUnlocked(CONTENT_TYPE.MISSION));
         AdRewardRedDot.RefreshEnergy();
         StaminaSupplyRedDot.Refresh();
+        EquipmentRedDot.RefreshAll();
         _lastAdSkipped = Privilege.IsRewardAdSkipped;
         RefreshPartyTicketRedDot();
         RefreshAttendanceRedDot();
@@ -27,7 +28,6 @@ public sealed partial class LobbyRedDots
         ProfileService.UploadIfDirtyAsync(false).Forget();
         FirstClearService.FetchAsync(false).Forget();
         RankingLikeService.RefreshRedDot();
-        // PENDING(EquipmentRedDot): the garage tab's dots, refreshed after the energy supply's.
         // PENDING(ShopRedDot): the chip gacha's dot, refreshed before the shop's.
         // PENDING(EnemyCodexRedDot): the enemy codex's dots, refreshed after the party ticket's.
     }
@@ -40,6 +40,11 @@ public sealed partial class LobbyRedDots
         RefreshScoutRedDot();
         RefreshPlayerPetRedDot();
         RefreshPartyTicketRedDot();
+        EquipmentRedDot.RefreshSkill();
+        EquipmentRedDot.RefreshPartsEnchant();
+        EquipmentRedDot.RefreshVehicle();
+        EquipmentRedDot.RefreshShield();
+        EquipmentRedDot.RefreshVehicleMod();
         _attendanceRedDotDirty = true;
         ShopService.RefreshRedDot();
         AdRewardRedDot.RefreshEnergy();

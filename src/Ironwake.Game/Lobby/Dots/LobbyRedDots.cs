@@ -87,8 +87,35 @@ public sealed partial class LobbyRedDots : Component
         });
         OfferService.OnChanged?.Subscribe(_ => MarkAttendanceDirty()).AddTo(_disposables);
         UserClock.OnDayChanged.Subscribe(_ => OnDayChanged()).AddTo(_disposables);
-        // PENDING(EquipmentRedDot): the garage's dots, again whenever skills, parts, chips, mastery, vehicles,
-        // barriers or mods change.
+        On<UserSkill>(() =>
+        {
+            EquipmentRedDot.RefreshSkill();
+            EquipmentRedDot.RefreshMastery();
+        });
+        On<UserVehiclePart>(() =>
+        {
+            EquipmentRedDot.RefreshParts();
+            EquipmentRedDot.RefreshChip();
+            EquipmentRedDot.RefreshMastery();
+            EquipmentRedDot.RefreshPartsEnchant();
+        });
+        On<UserChip>(() =>
+        {
+            EquipmentRedDot.RefreshChip();
+            EquipmentRedDot.RefreshMastery();
+        });
+        On<UserMastery>(EquipmentRedDot.RefreshMastery);
+        On<UserVehicle>(() =>
+        {
+            EquipmentRedDot.RefreshVehicle();
+            EquipmentRedDot.RefreshMastery();
+        });
+        On<UserBarrier>(() =>
+        {
+            EquipmentRedDot.RefreshShield();
+            EquipmentRedDot.RefreshMastery();
+        });
+        On<UserVehicleMod>(EquipmentRedDot.RefreshVehicleMod);
         // PENDING(ShopRedDot): the chip gacha's dot, again whenever its record changes.
         // PENDING(EnemyCodexRedDot): the enemy codex's dots, again whenever its record changes.
     }

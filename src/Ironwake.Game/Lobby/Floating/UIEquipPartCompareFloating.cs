@@ -6,7 +6,8 @@ namespace Ironwake.Game.Lobby.Floating;
 /// </summary>
 public sealed partial class UIEquipPartCompareFloating : FloatingBase<UIEquipPartCompareFloating>
 {
-    public const int CanvasSortingOrder = 1050;
+    // Over the lobby's tab bar, which stays over the tab pages, and under the popups that those open.
+    public const int CanvasSortingOrder = 1150;
     public const float PowerToastDelaySec = 0.35f;
     public const double ThrottleFirstSec = 0.3;
     public const string EnchantPopup = ScreenKeys.EquipPartSlotEnchant;

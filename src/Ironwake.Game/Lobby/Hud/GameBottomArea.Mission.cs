@@ -197,7 +197,7 @@ public sealed partial class GameBottomArea
 
     private static void OpenEquipment(EQUIP_VIEW view)
     {
-        // PENDING(EquipmentPopup): hand it the view to open on.
+        EquipmentPopup.SetPendingView(view);
         MessageBroker.Publish(new RequestGameTabOpen(GAME_TAB.Equipment));
     }
 }

@@ -205,7 +205,13 @@ public sealed partial class GameHud
                 cell = cell.With(new TutorialTarget(target, FINGER_DIR.DOWN));
             cells[i] = cell;
         }
-        var bar = Kit.Row(cells).Named("TabBar").Gap(0).Tall(190).On(Surface.Bar).With(tabs);
+        var bar = Kit.Row(cells)
+            .Named("TabBar")
+            .Gap(0)
+            .Tall(190)
+            .On(Surface.Bar)
+            .Sorted(GameTabBar.LobbySortingOrder)
+            .With(tabs);
         tabs.Bind(buttons, on, off);
         return bar;
     }

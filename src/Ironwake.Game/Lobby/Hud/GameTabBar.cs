@@ -4,6 +4,12 @@ namespace Ironwake.Game.Lobby.Hud;
 public sealed class GameTabBar : Component
 {
     public const int BattleTabIndex = 2;
+
+    /// <summary>The bar's order while a tab's page is up: above the pages (1000), below the popups they open (1200).</summary>
+    public const int OverPagesSortingOrder = 1100;
+
+    /// <summary>Its order over the bare lobby, that of the lobby's own canvas.</summary>
+    public const int LobbySortingOrder = 3;
     private const float ClickThrottleSec = 0.3f;
 
     [Authored]
@@ -60,6 +66,10 @@ public sealed class GameTabBar : Component
     public void SetActiveTab(int tabIndex)
     {
         _activeTabIndex = tabIndex;
+        // A tab's page covers the lobby, and the bar stays over it so that the player can change tabs.
+        Node.Get<Canvas>()?.SortingOrder = tabIndex is >= 0 and not BattleTabIndex
+            ? OverPagesSortingOrder
+            : LobbySortingOrder;
         for (var i = 0; i < _tabButtons.Length; i++)
         {
             _onIcons[i].SetActive(i == tabIndex);

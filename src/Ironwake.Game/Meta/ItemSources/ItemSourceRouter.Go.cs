@@ -75,8 +75,8 @@ public static partial class ItemSourceRouter
 
     private static void GoToEquipment(int view)
     {
-        // PENDING(EquipmentPopup): the garage, opened on the asked view (CloseForTab, then OpenView) in place of the bare tab.
-        GoToTab(GAME_TAB.Equipment);
+        ItemSourceReturn.CloseForTab();
+        EquipmentPopup.OpenView(Enum.IsDefined((EQUIP_VIEW)view) ? (EQUIP_VIEW)view : EQUIP_VIEW.Skill);
     }
 
     private static void GoToShop(ITEM_SOURCE_ROUTE route, int param, ITEM_TYPE item)

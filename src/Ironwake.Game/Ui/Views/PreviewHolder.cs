@@ -57,11 +57,12 @@ public sealed class PreviewHolder : Component
         return true;
     }
 
-    /// <summary>Gives the station back; the next show takes one again.</summary>
+    /// <summary>Gives the station back and shows nothing; the next show takes a station again.</summary>
     public void Release()
     {
         _serial++;
         ReleaseStationOnly();
+        (_picture.Enabled, _icon.Enabled) = (false, false);
     }
 
     /// <summary>A picture of this size with the icon centred in it.</summary>
@@ -93,5 +94,7 @@ public sealed class PreviewHolder : Component
         if (_station >= 0)
             EnemyPreviewStage.Existing?.Release(_station);
         (_station, Address) = (-1, null);
+        // Another holder may take the station next, and this picture must not show what it draws.
+        _picture.Texture = null;
     }
 }

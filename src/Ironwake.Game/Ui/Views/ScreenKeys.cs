@@ -110,7 +110,6 @@ public static class ScreenKeys
         new HashSet<string>
         {
             Shop,
-            Equipment,
             Camp,
             EquipPartsInfo,
             EquipPartSlotEnchant,

@@ -1,0 +1,114 @@
+namespace Ironwake.Game.Screens.Garage;
+
+// The chip view: the chips held and not fitted, best grade first, and merge-all.
+public sealed partial class EquipmentPopup
+{
+    public const string MergeImpossibleToast = "common_chip_merge_impossible";
+
+    private readonly List<(int SpecChipId, int Count)> _chipRows = [];
+    private int _selectedChipSpecId;
+
+    [Authored]
+    private RecyclingGrid _chipGrid = null!;
+
+    [Authored]
+    private Label _txtChipCount = null!;
+
+    [Authored]
+    private Button _btnMergeAll = null!;
+
+    private ListBinder<(int SpecChipId, int Count), UIItemChip> _chips = null!;
+
+    private static UiNode ChipView(EquipmentPopup self) =>
+        Kit.Column(
+                Kit.Row(
+                        Kit.Text("garage_chips").Font(34),
+                        Kit.Text(out self._txtChipCount).Font(28).Tinted(Palette.Muted),
+                        Kit.Spring()
+                    )
+                    .Gap(12),
+                Kit.Tiles(out self._chipGrid, new Vector2(156, 156), UIItemChip.Build(out _, 156)).Fill().FillHeight(),
+                Kit.Row(
+                    Kit.Button(out self._btnMergeAll, "garage_merge_all", Tone.Gold)
+                        .Named("MergeAll")
+                        .Dotted(EquipmentRedDot.CHIP_MERGE_PATH)
+                )
+            )
+            .Named("ChipView")
+            .Gap(12)
+            .Fill()
+            .FillHeight()
+            .Hidden();
+
+    private void WireChips()
+    {
+        _chips = new ListBinder<(int SpecChipId, int Count), UIItemChip>(
+            _chipGrid,
+            (cell, row, _) =>
+            {
+                cell.Setup(row.SpecChipId, row.Count, OnChipClicked);
+                cell.BindRedDot();
+                cell.BindTutorialTarget();
+                cell.SetSelected(_selectedChipSpecId > 0 && _selectedChipSpecId == row.SpecChipId);
+            }
+        );
+        TapAsync(_btnMergeAll, MergeAllAsync);
+    }
+
+    private void RedrawChips()
+    {
+        if (!_chipView.IsActive)
+            return;
+        BuildChipRows(User.Require<UserChip>());
+        _chips.Show(_chipRows);
+        _txtChipCount.Text = $"{_chipRows.Count}";
+        EquipmentRedDot.RefreshChip();
+    }
+
+    private void BuildChipRows(UserChip chips)
+    {
+        _chipRows.Clear();
+        foreach (var id in chips.OwnedChipIds)
+            if (chips.GetAvailable(id) is >= 1 and var count && SpecChip.Get(id) is not null)
+                _chipRows.Add((id, count));
+        _chipRows.Sort(CompareChipsByGradeDesc);
+        TutorialGridTargets.PinTargetFirstWhilePlaying(_chipRows, GRID_TARGET.CHIP, static row => row.SpecChipId);
+    }
+
+    public static int CompareChipsByGradeDesc((int SpecChipId, int Count) a, (int SpecChipId, int Count) b)
+    {
+        var (rowA, rowB) = (SpecChip.Get(a.SpecChipId), SpecChip.Get(b.SpecChipId));
+        if (rowA is not null && rowB is not null && rowA.Grade != rowB.Grade)
+            return rowB.Grade.CompareTo(rowA.Grade);
+        if ((rowA is null) != (rowB is null))
+            return rowA is not null ? -1 : 1;
+        return a.SpecChipId.CompareTo(b.SpecChipId);
+    }
+
+    private void OnChipClicked(UIItemChip cell)
+    {
+        if (SpecChip.Get(cell.SpecChipId) is not { } chip)
+            return;
+        _selectedChipSpecId = _selectedChipSpecId == chip.Id ? 0 : chip.Id;
+        _chips.Refresh();
+        if (_selectedChipSpecId != 0)
+            ItemInfo.Show(chip, User.Require<UserChip>().GetAvailable(chip.Id), statFirst: true);
+    }
+
+    private async Task MergeAllAsync()
+    {
+        if (ChipMergeService.PreviewMergeAll() is not { Count: > 0 })
+        {
+            Toast.ShowMessage(MergeImpossibleToast);
+            return;
+        }
+        // PENDING(EquipChipMergePopup): ask first, showing the materials, then merge on its confirm.
+        var results = ChipMergeService.ExecuteMergeAll();
+        var rewards = new List<ResultRewardEntry>();
+        foreach (var result in results)
+            if (SpecChip.Get(result.SpecChipId) is { } row)
+                rewards.Add(ResultRewardEntry.Chip(row.Id, row.Grade, result.Count));
+        if (rewards.Count > 0)
+            await RewardPopup.ShowAsync(rewards);
+    }
+}

@@ -1,0 +1,249 @@
+namespace Ironwake.Game.Screens.Garage;
+
+// The parts view: the six worn parts around the vehicle, and below them the spare parts, best first, with the
+// enchant, disassembly and reroll buttons. A tap on a spare part opens its comparison with the worn one.
+public sealed partial class EquipmentPopup
+{
+    private static readonly ITEM_TYPE[] SlotFilters =
+    [
+        ITEM_TYPE.NONE,
+        ITEM_TYPE.ENGINE,
+        ITEM_TYPE.TIRE,
+        ITEM_TYPE.ARMOR,
+        ITEM_TYPE.EXHAUST,
+        ITEM_TYPE.FUELTANK,
+        ITEM_TYPE.SUSPENSION,
+    ];
+
+    private readonly List<PartInstance> _partsRows = [];
+    private readonly HashSet<long> _partsBetterUids = [];
+    private ITEM_TYPE _partsFilterSlot;
+    private long _selectedPartsUid;
+
+    [Authored]
+    private RecyclingGrid _partsGrid = null!;
+
+    [Authored]
+    private Button[] _partFilters = null!;
+
+    [Authored]
+    private Label _txtPartsCount = null!;
+
+    [Authored]
+    private Button _btnEnchantSlot = null!;
+
+    [Authored]
+    private Button _btnPartsDisassemble = null!;
+
+    [Authored]
+    private Button _btnPartsReroll = null!;
+
+    private ListBinder<PartInstance, UIItemParts> _parts = null!;
+
+    private static UiNode PartsView(EquipmentPopup self) =>
+        Kit.Column(
+                Kit.Row(
+                        Kit.Text("garage_parts").Font(34),
+                        Kit.Text(out self._txtPartsCount).Font(28).Tinted(Palette.Muted),
+                        Kit.Spring(),
+                        Kit.Row(Kit.Repeat<Button>(out self._partFilters, SlotFilters.Length, FilterChip)).Gap(6)
+                    )
+                    .Gap(12),
+                Kit.Tiles(out self._partsGrid, new Vector2(156, 156), UIItemParts.Build(out _, 156))
+                    .Fill()
+                    .FillHeight(),
+                Kit.Row(
+                    Kit.Button(out self._btnPartsDisassemble, "garage_disassemble", Tone.Slate).Named("Disassemble"),
+                    Kit.Button(out self._btnEnchantSlot, "garage_enchant", Tone.Blue)
+                        .Named("Enchant")
+                        .Dotted(EquipmentRedDot.PARTS_ENCHANT_PATH),
+                    Kit.Button(out self._btnPartsReroll, "garage_reroll", Tone.Teal).Named("Reroll")
+                )
+            )
+            .Named("PartsView")
+            .Gap(12)
+            .Fill()
+            .FillHeight()
+            .Hidden();
+
+    private static UiNode FilterChip(int index)
+    {
+        var sprite = index == 0 ? "ui_filter" : SlotFilters[index].ToIconName();
+        return Kit.Stack(
+                Kit.Icon(sprite, 60).Named("Off"),
+                Kit.Icon(sprite, 60).Named("On").Backed(Kit.Art("card", Tone.Teal)).Hidden()
+            )
+            .Named($"Filter{index}")
+            .Sized(76, 76)
+            .Tappable(out _);
+    }
+
+    private void WireParts()
+    {
+        _parts = new ListBinder<PartInstance, UIItemParts>(
+            _partsGrid,
+            (cell, part, _) =>
+            {
+                cell.Setup(part, OnPartClicked);
+                cell.BindRedDot();
+                cell.BindTutorialTarget();
+                cell.SetSelected(_selectedPartsUid >= 1 && _selectedPartsUid == part.Uid);
+            }
+        );
+        for (var i = 0; i < _partFilters.Length; i++)
+        {
+            var filter = SlotFilters[i];
+            Tap(_partFilters[i], () => SetPartsFilter(filter));
+        }
+        Tap(_btnEnchantSlot, () => Popup.ShowOrExcuse(ScreenKeys.EquipPartSlotEnchant));
+        Tap(_btnPartsDisassemble, () => Popup.ShowOrExcuse(ScreenKeys.EquipPartDisassemble));
+        Tap(
+            _btnPartsReroll,
+            () =>
+            {
+                if (ContentGate.TryEnter(CONTENT_TYPE.MASTERY))
+                    Popup.ShowOrExcuse(ScreenKeys.EquipPartReroll);
+            }
+        );
+        SetPartsFilter(ITEM_TYPE.NONE);
+    }
+
+    private void SetPartsFilter(ITEM_TYPE slot)
+    {
+        _partsFilterSlot = slot;
+        for (var i = 0; i < _partFilters.Length; i++)
+            _partFilters[i].SetOnOff(SlotFilters[i] == slot);
+        MarkDirty();
+    }
+
+    private void RedrawParts()
+    {
+        ApplyPartsSlots();
+        if (!_partsView.IsActive)
+            return;
+        var parts = User.Require<UserVehiclePart>();
+        BuildPartsRows(parts);
+        _parts.Show(_partsRows);
+        _txtPartsCount.Text = $"{_partsRows.Count}";
+        _btnPartsDisassemble.SetOnOff(parts.Instances.Keys.Any(uid => !parts.IsEquipped(uid)));
+        _btnPartsReroll.SetOnOff(ContentManager.IsUnlocked(CONTENT_TYPE.MASTERY) && CanRerollAny(parts));
+        EquipmentRedDot.RefreshParts();
+    }
+
+    private void BuildPartsRows(UserVehiclePart parts)
+    {
+        _partsRows.Clear();
+        foreach (var (uid, part) in parts.Instances)
+        {
+            if (parts.IsEquipped(uid))
+                continue;
+            if (_partsFilterSlot != ITEM_TYPE.NONE && part.Spec?.ItemType != _partsFilterSlot)
+                continue;
+            _partsRows.Add(part);
+        }
+        _partsBetterUids.Clear();
+        foreach (var part in _partsRows)
+            if (EquipmentRedDot.IsBetterThanEquippedPart(parts, part))
+                _partsBetterUids.Add(part.Uid);
+        _partsRows.Sort(ComparePartsByStatDesc);
+        TutorialGridTargets.PinTargetFirstWhilePlaying(_partsRows, GRID_TARGET.PART, static part => part.SpecPartId);
+    }
+
+    /// <summary>Better than the worn part first, then by grade, step and slot, then the oldest.</summary>
+    public int ComparePartsByStatDesc(PartInstance a, PartInstance b)
+    {
+        var better = _partsBetterUids.Contains(b.Uid).CompareTo(_partsBetterUids.Contains(a.Uid));
+        if (better != 0)
+            return better;
+        var (rowA, rowB) = (a.Spec, b.Spec);
+        if (rowA is not null && rowB is not null)
+        {
+            var order = rowB.Grade.CompareTo(rowA.Grade);
+            if (order == 0)
+                order = rowB.Step.CompareTo(rowA.Step);
+            if (order == 0)
+                order = rowA.ItemType.CompareTo(rowB.ItemType);
+            if (order != 0)
+                return order;
+        }
+        else if (rowA is not null || rowB is not null)
+            return rowA is not null ? -1 : 1;
+        return a.Uid.CompareTo(b.Uid);
+    }
+
+    private void ApplyPartsSlots()
+    {
+        var parts = User.Require<UserVehiclePart>();
+        for (var i = 0; i < _partsSlots.Length; i++)
+        {
+            var slot = parts.Slots.ElementAtOrDefault(i);
+            var part = slot is { EquippedUid: >= 1 } ? parts.GetInstance(slot.EquippedUid) : null;
+            _partsSlots[i].Setup(part, slot?.Level ?? 1, OnPartSlotClicked);
+        }
+    }
+
+    private void PlayPartEquipPunch(ITEM_TYPE itemType)
+    {
+        var index = UserVehiclePart.GetSlotIndex(itemType);
+        if (index >= 0 && index < _partsSlots.Length)
+            _partsSlots[index].PlayEquipPunch();
+    }
+
+    // PENDING(EquipPartsInfoPopup): the worn part's own screen, with its chips and its slot's enchant, in place of its card.
+    private static void OnPartSlotClicked(UIItemPartsSlot slot)
+    {
+        if (slot.Instance is { } part)
+            ItemInfo.Show(part, statFirst: true);
+    }
+
+    private void OnPartClicked(UIItemParts cell)
+    {
+        if (cell.Instance is not { } part)
+            return;
+        if (Floating.Current is UIEquipPartCompareFloating shown)
+        {
+            if (shown.SelectedUid == part.Uid)
+            {
+                Floating.HideCurrent();
+                ClearSelections();
+                return;
+            }
+            _selectedPartsUid = part.Uid;
+            _parts.Refresh();
+            shown.SetParameter(part);
+            shown.SetPowerAnchor(_txtPower.UiNode);
+            return;
+        }
+        _selectedPartsUid = part.Uid;
+        _parts.Refresh();
+        OpenCompareAsync(part).Forget();
+    }
+
+    private async Task OpenCompareAsync(PartInstance part)
+    {
+        if (await Floating.ShowAsync<UIEquipPartCompareFloating>(Node as UiNode) is not { } panel)
+            return;
+        panel.SetParameter(part);
+        panel.SetPowerAnchor(_txtPower.UiNode);
+        await panel.WaitUntilHideAsync();
+        if (_selectedPartsUid == part.Uid)
+            ClearSelections();
+    }
+
+    private void ClearSelections()
+    {
+        if (_selectedPartsUid == 0 && _selectedChipSpecId == 0)
+            return;
+        (_selectedPartsUid, _selectedChipSpecId) = (0, 0);
+        _parts.Refresh();
+        _chips.Refresh();
+    }
+
+    private static bool CanRerollAny(UserVehiclePart parts)
+    {
+        foreach (var slot in parts.Slots)
+            if (parts.GetInstance(slot.EquippedUid) is { } part && (part.HasPendingReroll || parts.CanReroll(part.Uid)))
+                return true;
+        return false;
+    }
+}

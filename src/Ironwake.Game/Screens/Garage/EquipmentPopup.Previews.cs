@@ -1,0 +1,55 @@
+namespace Ironwake.Game.Screens.Garage;
+
+// The turntable: the vehicle (equipped, or the one picked in the vehicle view) with its driver, the picked shield's dome
+// over it, the power and the vehicle's two figures.
+public sealed partial class EquipmentPopup
+{
+    private const float VehicleFitPadding = LobbyRigPreview.VehicleFitPadding;
+
+    private void ShowEquippedPreviews()
+    {
+        ShowVehiclePreview(User.Require<UserVehicle>().EquippedId);
+        _domePreview.Release();
+        var hero = SpecPlayer.Get(User.Require<UserPlayer>().CurrentPlayerId);
+        _heroPreview.ShowAsync(hero?.CharModelAddr, hero.ToPortraitIconName()).Forget();
+    }
+
+    private void ShowVehiclePreview(int vehicleId)
+    {
+        var row = SpecVehicle.Get(vehicleId);
+        _vehiclePreview
+            .ShowAsync(row?.VehicleModelAddr, row?.IconAddr, VehicleFitPadding, keepParticles: true)
+            .Forget();
+    }
+
+    private void ShowShieldPreview(int barrierId)
+    {
+        ShowVehiclePreview(User.Require<UserVehicle>().EquippedId);
+        var row = SpecBarrier.Get(barrierId);
+        _domePreview.ShowAsync(row?.DomeAddr, row?.IconAddr).Forget();
+    }
+
+    private void ReleasePreviews()
+    {
+        _vehiclePreview.Release();
+        _heroPreview.Release();
+        _domePreview.Release();
+    }
+
+    private void RedrawHeader()
+    {
+        _txtPower.Text = CombatPowerService.EnsureCurrent().ToUnitString();
+        // The figures the battle's player starts with, from the same build.
+        using (var stats = PlayerController.BuildPlayerStats(UserProgressSource.ForHero()))
+        {
+            _txtAttack.Text = TextKit.StatValue(STAT_TYPE.ATTACK_DAMAGE, stats.GetValue(STAT_TYPE.ATTACK_DAMAGE));
+            _txtHp.Text = TextKit.StatValue(STAT_TYPE.HP, stats.GetValue(STAT_TYPE.HP));
+        }
+        var active = User.Require<UserVehicle>().ActiveId;
+        _imgEquippedActiveIcon.Enabled = active >= 0;
+        if (active >= 0)
+            _imgEquippedActiveIcon.Sprite = ItemArt.Find(SpecVehicle.Get(active)?.IconAddr);
+        _coins.Initialize(isConnectShop: true, ITEM_TYPE.COIN);
+        _diamonds.Initialize(isConnectShop: true, ITEM_TYPE.DIAMOND);
+    }
+}

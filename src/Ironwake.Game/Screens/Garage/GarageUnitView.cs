@@ -1,0 +1,290 @@
+namespace Ironwake.Game.Screens.Garage;
+
+/// <summary>
+/// The garage's view of one kind of unit (vehicles, shields): the roster in roster order, the picked unit's name,
+/// grade, stars and what owning it gives, equip or unlock, and its upgrade panel over the view.
+/// </summary>
+public abstract class GarageUnitView<TRow> : UiView
+    where TRow : class
+{
+    [Authored]
+    private UIUnitCell _cellPrototype = null!;
+
+    [Authored]
+    private Label _txtName = null!;
+
+    [Authored]
+    private Label _txtGrade = null!;
+
+    [Authored]
+    private StarRow _stars = null!;
+
+    [Authored]
+    private Label _txtEffect = null!;
+
+    [Authored]
+    private Button _btnEquip = null!;
+
+    [Authored]
+    private OnOffLook _equipLook = null!;
+
+    [Authored]
+    private Button _btnUpgrade = null!;
+
+    [Authored]
+    private RedDotView _dotUpgrade = null!;
+
+    [Authored]
+    private UiNode _goButtons = null!;
+
+    [Authored]
+    private UIUnitUnlock _unlock = null!;
+
+    [Authored]
+    private UiNode _upgradeSheet = null!;
+
+    [Authored]
+    private Button _btnCloseUpgrade = null!;
+
+    private CellList<UIUnitCell> _cells = null!;
+    private UnitRoster<TRow> _roster = null!;
+
+    /// <summary>Told when the picked unit changes, so the turntable follows it.</summary>
+    public event Action<int>? SelectionChanged;
+
+    public int SelectedId { get; private set; } = -1;
+
+    public bool IsUpgradeOpen => _upgradeSheet.IsActive;
+
+    protected abstract UNIT_KIND Kind { get; }
+
+    protected abstract IReadOnlyList<TRow> Rows { get; }
+
+    protected abstract int IdOf(TRow row);
+
+    protected abstract ITEM_RARITY GradeOf(TRow row);
+
+    protected abstract string IconOf(TRow row);
+
+    protected abstract string NameKeyOf(TRow row);
+
+    protected abstract bool IsOwned(int id);
+
+    protected abstract bool IsEquipped(int id);
+
+    protected abstract int StarsOf(int id);
+
+    protected abstract bool Equip(int id);
+
+    /// <summary>The id to pick as the view opens: the one worn, or the first of the roster.</summary>
+    protected abstract int WornId { get; }
+
+    protected abstract string CellDotPath(int id);
+
+    protected abstract string UpgradeDotPath(int id);
+
+    /// <summary>What owning the unit gives, at its stars.</summary>
+    protected abstract string EffectText(TRow row, int stars, bool owned);
+
+    /// <summary>Fills the upgrade sheet for a unit.</summary>
+    protected abstract void ShowUpgrade(int id);
+
+    public void Open()
+    {
+        CloseUpgrade();
+        var worn = WornId;
+        Select(
+            worn >= 0 && RowOf(worn) is not null ? worn
+            : _roster.Order() is [var first, ..] ? IdOf(first)
+            : -1
+        );
+    }
+
+    public void Refresh() => Draw();
+
+    public bool TryCloseUpgrade()
+    {
+        if (!IsUpgradeOpen)
+            return false;
+        CloseUpgrade();
+        return true;
+    }
+
+    protected override void OnCreate()
+    {
+        _roster = new UnitRoster<TRow>(() => Rows, IdOf, GradeOf, StateOf);
+        _cells = new CellList<UIUnitCell>(_cellPrototype, cell => cell.Initialize(Select, EquipFromCell));
+        Owned.Add(_btnEquip.OnTap(OnEquip));
+        Owned.Add(_btnUpgrade.OnTap(OpenUpgrade));
+        Owned.Add(_btnCloseUpgrade.OnTap(CloseUpgrade));
+    }
+
+    protected override void Redraw() => Draw();
+
+    protected UnitBarState StateOf(TRow row)
+    {
+        var id = IdOf(row);
+        return IsEquipped(id) ? UnitBarState.Equipped
+            : IsOwned(id) ? UnitBarState.Owned
+            : UnitUnlock.CanUnlock(Kind, id) ? UnitBarState.Unlockable
+            : UnitBarState.Locked;
+    }
+
+    protected TRow? RowOf(int id)
+    {
+        foreach (var row in Rows)
+            if (IdOf(row) == id)
+                return row;
+        return null;
+    }
+
+    private void Select(int id)
+    {
+        if (id == SelectedId && id >= 0)
+            return;
+        SelectedId = id;
+        Draw();
+        SelectionChanged?.Invoke(id);
+    }
+
+    private void Draw()
+    {
+        _cells.Show(
+            _roster.Order(),
+            (cell, row) =>
+                cell.Setup(
+                    IdOf(row),
+                    GradeOf(row),
+                    IconOf(row),
+                    StarsOf(IdOf(row)),
+                    StateOf(row),
+                    IdOf(row) == SelectedId,
+                    CellDotPath(IdOf(row))
+                )
+        );
+        if (RowOf(SelectedId) is not { } picked)
+            return;
+        var owned = IsOwned(SelectedId);
+        var stars = StarsOf(SelectedId);
+        _txtName.Text = NameKeyOf(picked).Localize();
+        TextKit.Grade(GradeOf(picked), name: _txtGrade);
+        _stars.Show(owned ? stars : 0);
+        _txtEffect.Text = EffectText(picked, stars, owned);
+        _goButtons.SetActive(owned);
+        _unlock.Node.SetActive(!owned);
+        if (!owned)
+            _unlock.Bind(Kind, SelectedId, _ => Draw());
+        _equipLook.IsOn = !IsEquipped(SelectedId);
+        _dotUpgrade.SetPath(UpgradeDotPath(SelectedId));
+        if (IsUpgradeOpen)
+            ShowUpgrade(SelectedId);
+    }
+
+    private void EquipFromCell(int id)
+    {
+        Select(id);
+        OnEquip();
+    }
+
+    private void OnEquip()
+    {
+        if (!IsOwned(SelectedId))
+            return;
+        if (IsEquipped(SelectedId))
+        {
+            Toast.ShowMessage("common_toast_already_equipped");
+            return;
+        }
+        if (Equip(SelectedId))
+        {
+            Sound.PlaySfx(SFX.SFX_Equip);
+            CombatPowerService.ReportChange();
+        }
+        Draw();
+    }
+
+    private void OpenUpgrade()
+    {
+        if (!IsOwned(SelectedId))
+            return;
+        _upgradeSheet.SetActive(true);
+        ShowUpgrade(SelectedId);
+    }
+
+    private void CloseUpgrade() => _upgradeSheet.SetActive(false);
+
+    /// <summary>The view's layout, with the upgrade sheet's own content given by the kind.</summary>
+    protected static UiNode BuildView<TView>(out TView view, string name, Func<TView, UiNode> sheet)
+        where TView : GarageUnitView<TRow>, new() =>
+        Kit.Make(
+            out view,
+            self =>
+                Kit.Stack(
+                        Kit.Column(
+                                Kit.ScrollRow(out _, UIUnitCell.Build().Bind(out self._cellPrototype)).Tall(210),
+                                Kit.Card(
+                                        Kit.Row(
+                                                Kit.Title(out self._txtName).Aligned(Align.Left).Fill(),
+                                                Kit.Text(out self._txtGrade).Font(30),
+                                                Kit.Stars(out self._stars, 5, 44)
+                                            )
+                                            .Gap(16),
+                                        Kit.Body(out self._txtEffect).Aligned(Align.Left)
+                                    )
+                                    .Gap(12),
+                                Kit.Spring(),
+                                UIUnitUnlock.Build(out self._unlock).Named("Unlock"),
+                                Kit.Row(
+                                        Kit.Button(
+                                                out self._btnEquip,
+                                                ButtonSize.Medium,
+                                                Kit.Face(
+                                                        Tone.Blue,
+                                                        ButtonSize.Medium,
+                                                        Kit.ButtonText(out _, "common_equip")
+                                                    )
+                                                    .Named("On")
+                                                    .Bind(out Node on),
+                                                Kit.Face(
+                                                        Tone.Grey,
+                                                        ButtonSize.Medium,
+                                                        Kit.ButtonText(out _, "common_equipped")
+                                                    )
+                                                    .Named("Off")
+                                                    .Bind(out Node off)
+                                                    .Hidden()
+                                            )
+                                            .Named("Equip")
+                                            .With(new OnOffLook { On = on, Off = off }, out self._equipLook),
+                                        Kit.Button(out self._btnUpgrade, "common_upgrade", Tone.Gold)
+                                            .Named("OpenUpgrade")
+                                            .Dotted("")
+                                            .Bind(out self._dotUpgrade)
+                                    )
+                                    .Bind(out self._goButtons)
+                            )
+                            .Gap(10)
+                            .Aligned(Align.Top)
+                            .Fill()
+                            .FillHeight(),
+                        Kit.Panel(
+                                Kit.Row(
+                                    Kit.Heading("common_upgrade").Fill(),
+                                    Kit.IconButton(out self._btnCloseUpgrade, "ui_close", Tone.Red, 80)
+                                        .Named("CloseUpgrade")
+                                ),
+                                sheet(self)
+                            )
+                            .Named("UpgradeSheet")
+                            .Gap(18)
+                            .Aligned(Align.Top)
+                            .Stretch()
+                            .Bind(out self._upgradeSheet)
+                            .Hidden()
+                    )
+                    .Named(name)
+                    .Fill()
+                    .FillHeight()
+                    .Hidden()
+        );
+}

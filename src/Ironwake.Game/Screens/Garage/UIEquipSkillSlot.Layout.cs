@@ -1,0 +1,142 @@
+namespace Ironwake.Game.Screens.Garage;
+
+public sealed partial class UIEquipSkillSlot
+{
+    [Authored]
+    private Image _icon = null!;
+
+    [Authored]
+    private Label _txtName = null!;
+
+    [Authored]
+    private Label _txtLevel = null!;
+
+    [Authored]
+    private Label _txtNextEffect = null!;
+
+    [Authored]
+    private UiNode _goLevel = null!;
+
+    [Authored]
+    private Button _btnLevel = null!;
+
+    [Authored]
+    private OnOffLook _levelLook = null!;
+
+    [Authored]
+    private Label _txtLevelUp = null!;
+
+    [Authored]
+    private Label _txtCostLevel = null!;
+
+    [Authored]
+    private Image _imgCostLevel = null!;
+
+    [Authored]
+    private RedDotView _redDotLevelUp = null!;
+
+    [Authored]
+    private Button _btnGrade = null!;
+
+    [Authored]
+    private OnOffLook _gradeLook = null!;
+
+    [Authored]
+    private RedDotView _redDotGrade = null!;
+
+    [Authored]
+    private Button _btnSelf = null!;
+
+    [Authored]
+    private UiNode _goLocked = null!;
+
+    [Authored]
+    private Label _txtUnlocked = null!;
+
+    [Authored]
+    private UiNode _fxLevelUp = null!;
+
+    /// <summary>A row of the skill list, as tall as a thumb's reach and as wide as the list.</summary>
+    public static UiNode Build() =>
+        Kit.Make<UIEquipSkillSlot>(static self =>
+            Kit.Stack(
+                    Kit.Strip(
+                            Kit.Frame(out _, out self._icon, size: 150)
+                                .With(Kit.Text(out self._txtLevel).Font(26).Pin(Align.Bottom, 0, 6)),
+                            Kit.Column(
+                                    Kit.Text(out self._txtName).Font(34).Aligned(Align.Left),
+                                    Kit.Caption(out self._txtNextEffect).Tinted(Palette.Muted).Aligned(Align.Left)
+                                )
+                                .Gap(6)
+                                .Fill(),
+                            Kit.Stack(
+                                    Kit.Row(
+                                            Kit.Button(
+                                                    out self._btnLevel,
+                                                    ButtonSize.Medium,
+                                                    Kit.Face(
+                                                            Tone.Green,
+                                                            ButtonSize.Medium,
+                                                            Kit.Column(
+                                                                    Kit.ButtonText(
+                                                                        out self._txtLevelUp,
+                                                                        "",
+                                                                        ButtonSize.Small
+                                                                    ),
+                                                                    Kit.Row(
+                                                                            Kit.Icon(out self._imgCostLevel, 34),
+                                                                            Kit.Text(out self._txtCostLevel).Font(28)
+                                                                        )
+                                                                        .Gap(4)
+                                                                )
+                                                                .Gap(0)
+                                                        )
+                                                        .Named("On")
+                                                        .Bind(out Node levelOn),
+                                                    Kit.Face(
+                                                            Tone.Grey,
+                                                            ButtonSize.Medium,
+                                                            Kit.ButtonText(out _, "common_level_up")
+                                                        )
+                                                        .Named("Off")
+                                                        .Bind(out Node levelOff)
+                                                        .Hidden()
+                                                )
+                                                .Named("LevelUp")
+                                                .Wide(250)
+                                                .With(
+                                                    new OnOffLook { On = levelOn, Off = levelOff },
+                                                    out self._levelLook
+                                                )
+                                                .Dotted("")
+                                                .Bind(out self._redDotLevelUp)
+                                        )
+                                        .Bind(out self._goLevel),
+                                    Kit.Button(out self._btnGrade, out self._gradeLook, "common_grade_up", Tone.Gold)
+                                        .Named("GradeUp")
+                                        .Wide(250)
+                                        .Dotted("")
+                                        .Bind(out self._redDotGrade)
+                                        .Hidden()
+                                )
+                                .Wide(260)
+                        )
+                        .Gap(20)
+                        .Tall(190)
+                        .Tappable(out self._btnSelf, squeezes: false),
+                    Kit.Row(Kit.Icon("ui_lock", 56), Kit.Text(out self._txtUnlocked).Font(30))
+                        .Named("Locked")
+                        .Gap(12)
+                        .On(Surface.Well)
+                        .Pin(Align.Right, -30, 0)
+                        .Bind(out self._goLocked)
+                        .Hidden(),
+                    Kit.Glow(Palette.Gold, 260)
+                        .Named("LevelUpFx")
+                        .Pin(Align.Right, -130, 0)
+                        .Bind(out self._fxLevelUp)
+                        .Hidden()
+                )
+                .Fill()
+        );
+}

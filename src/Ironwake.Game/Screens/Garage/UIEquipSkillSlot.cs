@@ -1,0 +1,179 @@
+namespace Ironwake.Game.Screens.Garage;
+
+/// <summary>The skill list's row: one bound skill id.</summary>
+public sealed record SkillRowData(int SkillId);
+
+/// <summary>
+/// One skill in the garage's skill view: its icon, name, the effect of its next grade and its lock, and one of two
+/// buttons: level up with the next level's cost (a tap, or a hold that repeats), or grade up. It never changes a record
+/// itself: a shortage goes to where-to-get or a toast, the rest to the host.
+/// </summary>
+public sealed partial class UIEquipSkillSlot : Component
+{
+    public const string LocKeySkillUnlockedFormat = "common_skill_unlocked";
+    public const string LEVEL_UP_FX_KEY = "EFFECT/SkillLevel";
+    public const int HOLD_FIRST_LEVEL_TICK = 2;
+    public const int HOLD_RAPID_START_TICK = 6;
+    public const int REPEAT_FX_TICK_INTERVAL = 4;
+
+    private readonly CompositeDisposable _disposables = [];
+    private Action<int>? _onLevelUp;
+    private Action<int>? _onShowInfo;
+    private Action<int>? _onShowGrade;
+    private bool _isInitialized;
+    private bool _isBlockedToastShownThisPress;
+    private bool _hasHoldActedThisPress;
+    private bool _hasLeveledUpThisPress;
+    private bool _isGrowthBatchOpen;
+
+    public SkillRowData? Data { get; private set; }
+
+    public int DataIndex { get; private set; }
+
+    public static string GetLevelUpRedDotPath(int skillId) => EquipmentRedDot.GetSkillLevelUpPath(skillId);
+
+    public static string GetGradeRedDotPath(int skillId) => EquipmentRedDot.GetSkillGradePath(skillId);
+
+    public void Init(Action<int> onLevelUp, Action<int> onShowInfo, Action<int> onShowGrade)
+    {
+        if (_isInitialized)
+            return;
+        _isInitialized = true;
+        (_onLevelUp, _onShowInfo, _onShowGrade) = (onLevelUp, onShowInfo, onShowGrade);
+
+        _btnLevel.OnClick(HandleLevelUpClick);
+        _btnLevel.Node.GetOrAdd<UIScrollPressGuard>();
+        var feel = _btnLevel.Node.GetOrAdd<UIButton>();
+        feel.IsLongPressEnabled = true;
+        _disposables.Add(feel.OnLongPressRepeat.Subscribe(HandleLevelUpRepeat));
+        _disposables.Add(feel.OnLongPressStarted.Subscribe(_ => BeginGrowthBatch()));
+        _disposables.Add(feel.OnLongPressEnded.Subscribe(_ => EndGrowthBatch()));
+        _disposables.Add(_btnGrade.OnTap(HandleShowGradeClick));
+        _disposables.Add(_btnSelf.OnTap(() => Invoke(_onShowInfo)));
+        TutorialSkillLevelUp.OnChanged += RefreshLevelUpLabel;
+    }
+
+    public void SetData(SkillRowData? data, int index)
+    {
+        (Data, DataIndex) = (data, index);
+        if (data is null || SpecSkill.Get(data.SkillId) is not { } row)
+        {
+            Node.SetActive(false);
+            return;
+        }
+        Node.SetActive(true);
+        var skills = User.Get<UserSkill>();
+        var unlocked = skills?.IsUnlocked(row.Id) == true;
+        _icon.Sprite = ItemArt.Find(row.IconAddr);
+        _icon.Grey = unlocked ? 0 : 1;
+        _txtName.Text = string.IsNullOrEmpty(row.NameKey) ? "" : row.NameKey.Localize();
+        _txtLevel.Text = skills is null ? "" : TextKit.Level(skills.Get(row.Id).Level);
+        ApplyNextEffectText(skills, row.Id);
+        ApplyButtons(skills, row.Id, unlocked);
+        _goLocked.SetActive(!unlocked);
+        if (!unlocked)
+            _txtUnlocked.Text = LocKeySkillUnlockedFormat.Localize(row.UnlockedStage);
+        _redDotLevelUp.SetPath(GetLevelUpRedDotPath(row.Id));
+        _redDotGrade.SetPath(GetGradeRedDotPath(row.Id));
+        RefreshLevelUpLabel();
+    }
+
+    /// <summary>Where-to-get for the next level's cost; true when it routed.</summary>
+    public static bool ShowLevelUpShortage(UserSkill skills, int skillId)
+    {
+        var (level, grade) = skills.Get(skillId);
+        if (
+            !skills.IsUnlocked(skillId)
+            || level >= skills.GetMaxLevel(skillId)
+            || SpecSkillLevel.Get(skillId, level + 1) is not { } next
+            || grade < next.UnlockGrade
+        )
+            return false;
+        return ItemSource.ShowFirstShortage([(next.CostType, next.Cost)]);
+    }
+
+    protected override void OnDestroy()
+    {
+        TutorialSkillLevelUp.OnChanged -= RefreshLevelUpLabel;
+        _disposables.Dispose();
+        EndGrowthBatch();
+    }
+
+    private int SkillId => Data?.SkillId ?? 0;
+
+    private void ApplyButtons(UserSkill? skills, int id, bool unlocked)
+    {
+        if (skills is null || !unlocked)
+        {
+            Show(level: false, grade: false);
+            return;
+        }
+        var (level, gradeIndex) = skills.Get(id);
+        var hasNextGrade = gradeIndex < skills.GetMaxGradeIndex(id);
+        if (level >= skills.GetMaxLevel(id) && !hasNextGrade)
+        {
+            _levelLook.IsOn = false;
+            Show(level: false, grade: false);
+        }
+        else if (skills.IsLevelCapped(id))
+        {
+            Show(level: false, grade: true);
+            _gradeLook.IsOn = skills.CanBreakGrade(id);
+        }
+        else if (skills.CanLevelUp(id) || !skills.CanBreakGrade(id))
+        {
+            Show(level: true, grade: false);
+            _levelLook.IsOn = skills.CanLevelUp(id);
+            ApplyCostLevel(id, level);
+        }
+        else
+        {
+            Show(level: false, grade: true);
+            _gradeLook.IsOn = true;
+        }
+    }
+
+    private void Show(bool level, bool grade)
+    {
+        if (_goLevel.IsActive != level)
+            _goLevel.SetActive(level);
+        if (_btnGrade.Node.IsActive != grade)
+            _btnGrade.Node.SetActive(grade);
+    }
+
+    private void ApplyCostLevel(int id, int level)
+    {
+        _txtCostLevel.Text = SpecSkillLevel.Get(id, level + 1) is { CostType: not ITEM_TYPE.NONE, Cost: > 0 } next
+            ? next.Cost.ToUnitString(next.CostType)
+            : "";
+        _imgCostLevel.Sprite = SpecSkillLevel.Get(id, level + 1)?.CostType.ToIcon();
+    }
+
+    private void ApplyNextEffectText(UserSkill? skills, int id)
+    {
+        _txtNextEffect.Text = "";
+        if (skills is null || SpecSkillGrade.GetBySkillId(id) is not { Count: > 0 } grades)
+            return;
+        var index = skills.Get(id).GradeIndex;
+        var row = index >= grades.Count ? grades[^1] : grades[index];
+        _txtNextEffect.Text = string.IsNullOrEmpty(row.Desc) ? "" : row.Desc.Localize();
+    }
+
+    private int GetLevelUpDisplayCount() =>
+        TutorialSkillLevelUp.GetPerClick(TutorialGridTargets.ResolveKey(GRID_TARGET.SKILL_LEVELUP, SkillId));
+
+    private void RefreshLevelUpLabel()
+    {
+        if (Data is null)
+            return;
+        var count = GetLevelUpDisplayCount();
+        _txtLevelUp.Text = count < 2 ? "common_level_up".Localize() : "common_level_up_format".Localize(count);
+        _btnLevel.Node.Get<UIButton>()?.IsLongPressEnabled = count < 2;
+    }
+
+    private void Invoke(Action<int>? callback)
+    {
+        if (SpecSkill.Get(SkillId) is not null)
+            callback?.Invoke(SkillId);
+    }
+}

@@ -1,0 +1,86 @@
+namespace Ironwake.Game.Screens.Garage;
+
+/// <summary>The garage's vehicles: every vehicle in roster order, the picked one's star bonus, equip, unlock and star-up.</summary>
+public sealed class UIVehicleView : GarageUnitView<SpecVehicle>
+{
+    [Authored]
+    private UpgradePanel _stars = null!;
+
+    [Authored]
+    private Label _txtStarName = null!;
+
+    [Authored]
+    private Label _txtStarNow = null!;
+
+    [Authored]
+    private Label _txtStarNext = null!;
+
+    [Authored]
+    private Label _txtStatName = null!;
+
+    [Authored]
+    private Label _txtStatNow = null!;
+
+    [Authored]
+    private Label _txtStatNext = null!;
+
+    private static UserVehicle Vehicles => User.Require<UserVehicle>();
+
+    protected override UNIT_KIND Kind => UNIT_KIND.VEHICLE;
+
+    protected override IReadOnlyList<SpecVehicle> Rows => SpecVehicle.GetAll();
+
+    protected override int WornId => Vehicles.EquippedId;
+
+    public static UiNode Build(out UIVehicleView view) =>
+        BuildView(
+            out view,
+            "VehicleView",
+            static self =>
+                UpgradePanel.Build(
+                    out self._stars,
+                    "common_star_up",
+                    Kit.Upgrade(out self._txtStarName, out self._txtStarNow, out self._txtStarNext, "common_star"),
+                    Kit.Upgrade(out self._txtStatName, out self._txtStatNow, out self._txtStatNext)
+                )
+        );
+
+    protected override int IdOf(SpecVehicle row) => row.Id;
+
+    protected override ITEM_RARITY GradeOf(SpecVehicle row) => row.Grade;
+
+    protected override string IconOf(SpecVehicle row) => row.IconAddr;
+
+    protected override string NameKeyOf(SpecVehicle row) => row.NameKey;
+
+    protected override bool IsOwned(int id) => Vehicles.IsOwned(id);
+
+    protected override bool IsEquipped(int id) => Vehicles.EquippedId == id;
+
+    protected override int StarsOf(int id) => Vehicles.GetStarLevel(id);
+
+    protected override bool Equip(int id) => Vehicles.Equip(id);
+
+    protected override string CellDotPath(int id) => EquipmentRedDot.GetVehiclePath(id);
+
+    protected override string UpgradeDotPath(int id) => EquipmentRedDot.GetVehicleStarUpPath(id);
+
+    protected override string EffectText(SpecVehicle row, int stars, bool owned) =>
+        SpecVehicleGrade.Get(row.Id, stars) is { } grade
+            ? "vehicle_owned_effect".Localize(
+                grade.StatType.ToLocalize(),
+                TextKit.StatGain(grade.StatType, grade.Value)
+            ) + (owned ? "" : " " + "vehicle_owned_effect_off".Localize())
+            : "";
+
+    protected override void ShowUpgrade(int id)
+    {
+        var quote = Vehicles.Stars.Quote(id);
+        (_txtStarNow.Text, _txtStarNext.Text) = (TextKit.Stars(quote.From, 5), TextKit.Stars(quote.To, 5));
+        var (now, next) = (SpecVehicleGrade.Get(id, quote.From), SpecVehicleGrade.Get(id, quote.To));
+        _txtStatName.Text = (now ?? next)?.StatType.ToLocalize() ?? "";
+        _txtStatNow.Text = now is null ? "" : TextKit.StatValue(now.StatType, now.Value);
+        _txtStatNext.Text = next is null ? "" : TextKit.StatValue(next.StatType, next.Value);
+        _stars.Show(Vehicles.Stars, id, new UpgradeLook(MaxToast: "common_toast_max_grade"));
+    }
+}

@@ -1,0 +1,91 @@
+using Ironwake.Game.Tests.Ui;
+
+namespace Ironwake.Game.Tests.Screens.Garage;
+
+public sealed class EquipmentPopupTests : WidgetTest
+{
+    public EquipmentPopupTests() => Popup.MainCanvas = Root.Get<Canvas>();
+
+    private static EquipmentPopup Open()
+    {
+        var task = Popup.ShowAsync<EquipmentPopup>(EquipmentPopup.Key);
+        Loop.StepSeconds(0.6f);
+        return Loop.Complete(task)!;
+    }
+
+    private static void Close(EquipmentPopup screen)
+    {
+        screen.Close();
+        Loop.StepSeconds(0.6f);
+    }
+
+    [Fact]
+    public void A_view_asked_for_while_hidden_opens_once_and_one_asked_while_shown_switches_at_once()
+    {
+        var asked = new List<GAME_TAB>();
+        using var _ = MessageBroker.Receive<RequestGameTabOpen>().Subscribe(request => asked.Add(request.TargetTab));
+
+        EquipmentPopup.OpenView(EQUIP_VIEW.Chip);
+        var screen = Open();
+        Assert.Equal(EQUIP_VIEW.Chip, screen.CurrentView);
+        Assert.Equal([GAME_TAB.Equipment], asked);
+
+        EquipmentPopup.OpenView(EQUIP_VIEW.Parts);
+        Assert.Equal((EQUIP_VIEW.Parts, 1), (screen.CurrentView, asked.Count));
+
+        Close(screen);
+        Assert.Equal(EQUIP_VIEW.Skill, Open().CurrentView);
+    }
+
+    [Fact]
+    public void The_return_state_brings_back_the_view_and_ignores_what_is_not_one()
+    {
+        var screen = Open();
+        screen.SelectView(EQUIP_VIEW.Vehicle);
+        var returnable = (IItemSourceReturnable)screen;
+        var state = returnable.CaptureReturnState();
+
+        screen.SelectView(EQUIP_VIEW.Skill);
+        returnable.RestoreReturnState(42);
+        Assert.Equal(EQUIP_VIEW.Skill, screen.CurrentView);
+        returnable.RestoreReturnState(state);
+        Assert.Equal((EQUIP_VIEW.Vehicle, true), (screen.CurrentView, EquipmentPopup.IsVehicleTabSelected));
+    }
+
+    [Fact]
+    public void A_shield_owned_and_not_worn_shows_its_equip_dot_only_while_a_slot_is_free_and_the_garage_is_open()
+    {
+        var barriers = User.Require<UserBarrier>();
+        barriers.Own(0);
+        barriers.Own(1);
+        EquipmentRedDot.RefreshShield();
+        var equipDot = EquipmentRedDot.GetShieldEquipPath(0);
+        Assert.Equal(
+            ContentManager.IsUnlocked(CONTENT_TYPE.EQUIPMENT) && ContentManager.IsUnlocked(CONTENT_TYPE.BARRIER),
+            RedDot.IsActive(equipDot)
+        );
+
+        User.Require<UserContents>().Unlock(CONTENT_TYPE.EQUIPMENT);
+        User.Require<UserContents>().Unlock(CONTENT_TYPE.BARRIER);
+        EquipmentRedDot.RefreshShield();
+        Assert.True(RedDot.IsActive(equipDot));
+
+        barriers.Equip(1);
+        EquipmentRedDot.RefreshShield();
+        Assert.Equal(UserBarrier.EquipMax > 1, RedDot.IsActive(equipDot));
+        Assert.False(RedDot.IsActive(EquipmentRedDot.GetShieldEquipPath(1)));
+    }
+
+    [Fact]
+    public void A_part_is_better_by_grade_or_at_the_same_grade_only_by_a_strictly_higher_attack()
+    {
+        var parts = User.Require<UserVehiclePart>();
+        var engines = SpecVehiclePart.GetAll().Where(row => row.ItemType == ITEM_TYPE.ENGINE).ToList();
+        var (low, high) = (engines.MinBy(row => row.Grade)!, engines.MaxBy(row => row.Grade)!);
+        var worn = parts.GetInstance(parts.Earn(low.Id))!;
+        parts.Equip(ITEM_TYPE.ENGINE, worn.Uid);
+
+        Assert.True(EquipmentRedDot.IsBetterThanEquippedPart(parts, parts.GetInstance(parts.Earn(high.Id))!));
+        Assert.False(EquipmentRedDot.IsBetterThanEquippedPart(parts, parts.GetInstance(parts.Earn(low.Id))!));
+    }
+}

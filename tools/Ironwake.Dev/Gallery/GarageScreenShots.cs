@@ -1,0 +1,54 @@
+namespace Ironwake.Dev.Gallery;
+
+/// <summary>The garage tab on each of its views, and the upgrade sheets of a vehicle and a shield, on accounts grown to
+/// stages 5, 15 and 30, in English and Korean.</summary>
+internal static class GarageScreenShots
+{
+    private static readonly int[] Stages = [5, 15, 30];
+
+    [Shots("garage")]
+    private static IEnumerable<Shot> All() =>
+        from language in (string[])["en", "ko"]
+        from stage in Stages
+        from shot in new Shot[]
+        {
+            new("skills", () => Open(language, stage, EQUIP_VIEW.Skill)) { Seconds = 1.5f },
+            new("parts", () => Open(language, stage, EQUIP_VIEW.Parts)) { Seconds = 1.5f },
+            new("chips", () => Open(language, stage, EQUIP_VIEW.Chip)) { Seconds = 1.5f },
+            new("shields", () => Open(language, stage, EQUIP_VIEW.Shield)) { Seconds = 1.5f },
+            new("vehicles", () => Open(language, stage, EQUIP_VIEW.Vehicle)) { Seconds = 1.5f },
+            new("shield-upgrade", () => OpenUpgrade(language, stage, EQUIP_VIEW.Shield)) { Seconds = 1.5f },
+            new("vehicle-upgrade", () => OpenUpgrade(language, stage, EQUIP_VIEW.Vehicle)) { Seconds = 1.5f },
+        }
+        select shot with
+        {
+            Name = $"{shot.Name}-{stage}-{language}",
+        };
+
+    public static EquipmentPopup Open(string language, int stage, EQUIP_VIEW view)
+    {
+        if (!Loc.Inst.TryChangeLocale(language))
+            throw new DevFailure($"There is no language '{language}'.");
+        LobbyArrival.GrownTo(stage);
+        EquipmentPopup.OpenView(view);
+        Loop.StepUntil(() => Popup.Get<EquipmentPopup>() is { IsShow: true }, limitSeconds: 10);
+        return Popup.Get<EquipmentPopup>()!;
+    }
+
+    // A shield is owned for the sheet, as a player of that size would have one.
+    private static void OpenUpgrade(string language, int stage, EQUIP_VIEW view)
+    {
+        if (view == EQUIP_VIEW.Shield && User.Require<UserBarrier>() is { } barriers && barriers.EquippedId < 0)
+        {
+            barriers.Own(0);
+            barriers.Equip(0);
+        }
+        var popup = Open(language, stage, view);
+        Loop.StepSeconds(0.5f);
+        popup
+            .Node.FindDeep(view == EQUIP_VIEW.Shield ? nameof(UIShieldView) : nameof(UIVehicleView))!
+            .FindDeep("OpenUpgrade")!
+            .Get<Button>()!
+            .Click();
+    }
+}
