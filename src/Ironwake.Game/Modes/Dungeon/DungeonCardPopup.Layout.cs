@@ -4,6 +4,9 @@ public sealed partial class DungeonCardPopup
 {
     public const int LoadoutCells = 5;
     public const int PageDotCount = 6;
+    private const float CardsScale = 0.78f;
+    private const float CardsWidth = (2 * LevelUpCardView.WIDTH + 18) * CardsScale;
+    private const float CardsHeight = (2 * LevelUpCardView.HEIGHT + 18) * CardsScale;
 
     [Authored]
     private LevelUpCardView[] _cardViews = null!;
@@ -67,18 +70,25 @@ public sealed partial class DungeonCardPopup
         Kit.Overlay<DungeonCardPopup>(static self =>
                 [
                     Head(self),
-                    Kit.Grid(
-                            2,
-                            Kit.Repeat(
-                                out self._cardViews,
-                                CardCount,
-                                index => LevelUpCardView.Build(out _).Named($"Card{index}")
-                            )
-                        )
-                        .Gap(18)
-                        .Named("Cards")
-                        .Bind(out self._cardsRoot),
-                    Kit.Stack(Bottom(self), Reveal(self)),
+                    // Four cards of the level-up's size, drawn smaller, so that the loadout and the matchup fit below.
+                    Kit.Box(CardsWidth, CardsHeight)
+                        .Named("CardArea")
+                        .With(
+                            Kit.Grid(
+                                    2,
+                                    Kit.Repeat(
+                                        out self._cardViews,
+                                        CardCount,
+                                        index => LevelUpCardView.Build(out _).Named($"Card{index}")
+                                    )
+                                )
+                                .Gap(18)
+                                .Named("Cards")
+                                .Scaled(CardsScale)
+                                .Bind(out self._cardsRoot),
+                            Reveal(self)
+                        ),
+                    Bottom(self),
                 ]
             )
             .Set<PopupTransition>(static transition =>
@@ -158,6 +168,7 @@ public sealed partial class DungeonCardPopup
             )
             .Wide(960)
             .Named("BuffReveal")
+            .At(0, 0)
             .Bind(out self._buffRevealSlot)
             .Hidden();
 }

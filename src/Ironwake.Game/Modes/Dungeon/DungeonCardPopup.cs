@@ -48,6 +48,23 @@ public sealed partial class DungeonCardPopup : PopupBase<DungeonCardPopup>
     public bool CardsReady => _cardsReady;
     public bool IsAutoRunning => _autoRunning;
 
+    /// <summary>What auto-play would tap now: the reveal's confirm, a card still to take, or the confirm button.</summary>
+    public Node? AutoChoiceTarget
+    {
+        get
+        {
+            if (!IsShow)
+                return null;
+            if (_buffRevealTcs is not null)
+                return _buffRevealConfirmButton.Node;
+            if (!_cardsReady || _confirming || _options.Length == 0 || _resultTcs is null)
+                return null;
+            if (_selected.Count >= RequiredPicks)
+                return _confirmButton.Node;
+            return PickAutoCard() is >= 0 and var index ? _cardViews[index].Node : null;
+        }
+    }
+
     protected override void OnWire()
     {
         _confirmButton.OnClick(OnConfirmClicked);
@@ -59,8 +76,10 @@ public sealed partial class DungeonCardPopup : PopupBase<DungeonCardPopup>
     {
         InGameInfoPopups.CloseAll();
         _sfxDuck ??= Sound.AcquireBattleSfxDuck(DuckReason);
-        _buffRevealSlot.SetActive(false);
-        _bottomSlot.SetActive(true);
+        // A reveal asked for before the popup came in stays up.
+        _buffRevealSlot.SetActive(_buffRevealTcs is not null);
+        _bottomSlot.SetActive(_buffRevealTcs is null);
+        _cardsRoot.SetActive(_buffRevealTcs is null);
     }
 
     /// <summary>The back key does nothing: a round can only end by its pick.</summary>
@@ -168,15 +187,17 @@ public sealed partial class DungeonCardPopup : PopupBase<DungeonCardPopup>
     /// <summary>Shows the run's buffs over the card area until the player, or auto-play after its wait, confirms.</summary>
     public async Task WaitBuffRevealConfirmAsync()
     {
+        _buffRevealTcs = new(TaskCreationOptions.RunContinuationsAsynchronously);
         _buffRevealSlot.SetActive(true);
         _bottomSlot.SetActive(false);
-        _buffRevealTcs = new(TaskCreationOptions.RunContinuationsAsynchronously);
+        _cardsRoot.SetActive(false);
         var reveal = _buffRevealTcs.Task;
         AutoConfirmRevealAsync(CancelToken.Refresh(this, AutoRevealToken).Token).Forget();
         await reveal;
         CancelToken.Cancel(this, AutoRevealToken);
         _buffRevealSlot.SetActive(false);
         _bottomSlot.SetActive(true);
+        _cardsRoot.SetActive(true);
     }
 
     private async Task AutoConfirmRevealAsync(CancellationToken token)

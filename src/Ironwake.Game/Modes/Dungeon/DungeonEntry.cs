@@ -185,6 +185,9 @@ public sealed class DungeonEntry : EntryBase<DungeonEntry>
         _survivalRun.SetDungeonHud(_dungeonHud);
         _dungeonHud?.ApplyMode(_mode.Hud);
         _inGameHud?.SetMiniMapVisible(false);
+        // The run's levels come from its cards, and its distance from the dungeon's own readouts.
+        _inGameHud?.SetExpBarVisible(false);
+        _inGameHud?.SetStageNameVisible(false);
         ExpManager.DebugSuppressExp = true;
         var startDistance = User.Get<UserSurvival>()?.CheckpointDistance ?? 0;
         _survivalRun.Initialize(_vehicleController, _enemySpawner, _vehicleCamera.Camera, startDistance);

@@ -40,34 +40,26 @@ public sealed partial class DungeonHud
                 nameof(DungeonHud),
                 SortingOrder,
                 Kit.Safe(
-                    Kit.Layer(
-                            Kit.Column(Distance(self), Amplify(self), Currency(self))
-                                .Gap(8)
-                                .Named("TopArea")
-                                .Pin(Align.Top, 0, 190)
-                        )
-                        .Stretch(0)
-                        .Named("Mode_Survival"),
-                    Kit.Layer(
-                            Kit.Column(
-                                    Kit.Text("dungeon_chaser_goal").Font(34).Named("ChaserGoalLabel"),
-                                    Kit.Gauge(out self._chaserProgress, Tone.Orange, 36).Wide(600)
-                                )
-                                .Gap(8)
-                                .Bind(out self._chaserProgressRoot)
-                                .Pin(Align.Top, 0, 190),
+                    Kit.Column(Distance(self), Amplify(self), Currency(self))
+                        .Gap(8)
+                        .Named("Mode_Survival")
+                        .Pin(Align.Top, 0, -260),
+                    Kit.Column(
+                            Kit.Text("dungeon_chaser_goal").Font(34).Named("ChaserGoalLabel"),
+                            Kit.Column(Kit.Gauge(out self._chaserProgress, Tone.Orange, 36).Wide(600))
+                                .Bind(out self._chaserProgressRoot),
                             Kit.Make(
                                     out self._truckIndicator,
                                     static view =>
                                         Kit.Pill(Kit.Icon("ui_up", 40), Kit.Text(out view._txtDistance).Font(34))
                                 )
                                 .Named("TruckIndicator")
-                                .Pin(Align.Top, 0, 300)
                         )
-                        .Stretch(0)
+                        .Gap(8)
                         .Named("Mode_Chaser")
+                        .Pin(Align.Top, 0, -260)
                         .Hidden(),
-                    Kit.Layer().Stretch(0).Named("Mode_Defense").Hidden(),
+                    Kit.Column().Named("Mode_Defense").Pin(Align.Top, 0, -260).Hidden(),
                     Speed(self).Pin(Align.BottomLeft, 40, 330),
                     Booster(self).Pin(Align.BottomRight, 40, 300)
                 )

@@ -10,6 +10,7 @@ public sealed partial class SurvivalRunController
     public const int DiamondsPerSegment = 5;
     public const int OfferedCards = 4;
     private const int MatchupCount = 3;
+    private const float RevealWaitSeconds = 1;
 
     private bool _driveEntered;
 
@@ -84,7 +85,8 @@ public sealed partial class SurvivalRunController
             if (!_buffRevealShown)
             {
                 _buffRevealShown = true;
-                await Wait.Until(() => !popup.IsShow || !popup.IsInTransition, DestroyToken);
+                // The reveal waits for the popup to come in, but no longer than its opening can take.
+                await Wait.Until(() => !popup.IsShow || !popup.IsInTransition, RevealWaitSeconds);
                 if (!_isRunning || !popup.IsShow)
                     return;
                 TutorialTrigger.Fire(TRIGGER_TYPE.SURVIVAL_DEBUFF, 0, 0, startDelaySec: 0.5f);

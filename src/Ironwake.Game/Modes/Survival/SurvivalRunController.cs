@@ -140,7 +140,38 @@ public sealed partial class SurvivalRunController : Component, ISurvivalSpawnPar
         ApplyStartBuffs();
         SetupSurvivalBounds();
         _dungeonHud?.SetBoosterVisible(true);
-        _tracker.EmitInitialSegment();
+        if (DungeonEntryCover.IsActive)
+            BeginCoveredEntryAsync().Forget();
+        else
+            _tracker.EmitInitialSegment();
+    }
+
+    /// <summary>
+    /// Under an entry screen the run stands ready behind it: it tells the screen where to look, waits until the screen
+    /// has revealed it, lets go of the entry's game speed and only then begins its first segment.
+    /// </summary>
+    private async Task BeginCoveredEntryAsync()
+    {
+        DungeonEntryCover.ReportFocus(
+            _vehicle is { } vehicle && _camera is { } camera ? FocusOf(vehicle, camera) : null
+        );
+        try
+        {
+            await DungeonEntryCover.WaitUntilRevealedAsync(DestroyToken);
+        }
+        catch (OperationCanceledException)
+        {
+            return;
+        }
+        GameSpeedController.SetCinematicHold(false, 1);
+        if (_isRunning)
+            _tracker.EmitInitialSegment();
+    }
+
+    private static Rect? FocusOf(VehicleController vehicle, Camera camera)
+    {
+        var centre = camera.WorldToScreen(vehicle.Node.Position);
+        return Rect.FromCenter(centre, new Vector2(200, 200));
     }
 
     private int NewSeed() => Rng.Range(1, int.MaxValue);

@@ -110,7 +110,6 @@ public static class ScreenKeys
         new HashSet<string>
         {
             Shop,
-            Camp,
             EquipPartsInfo,
             EquipPartSlotEnchant,
             EquipPartReroll,
@@ -140,7 +139,6 @@ public static class ScreenKeys
             StarterOffer,
             PiggyBank,
             LuckyWheel,
-            Survival,
             Chaser,
             Defense,
             Mine,

@@ -66,3 +66,25 @@ public sealed class SurvivalPartsTests : GameTest
         Assert.Equal([10, 20, 30], Enumerable.Range(0, 31).Where(SurvivalRunController.HasBossGate));
     }
 }
+
+public sealed class DungeonHudTests : GameTest
+{
+    [Fact]
+    public void Each_mode_shows_only_its_own_groups_and_the_survival_readouts_follow_the_run()
+    {
+        TestData.LoadShipped();
+        var node = Templates.Build(DungeonHud.OverlayAddress);
+        node.Spawn();
+        var hud = node.Get<DungeonHud>()!;
+        hud.ApplyMode(DUNGEON_HUD_MODE.Survival);
+        Loop.Step();
+        Assert.True(DungeonHud.FindDepthFirst(node, "Mode_Survival", 6)!.IsActiveInHierarchy);
+        Assert.False(DungeonHud.FindDepthFirst(node, "Mode_Chaser", 6)!.IsActiveInHierarchy);
+        hud.UpdateStatus(12.34f, 150, 160, 0.5f, 0, 5, 0, false, false);
+        Assert.Equal("12.3", hud.Status.DistanceText);
+        hud.ApplyMode(DUNGEON_HUD_MODE.Chaser);
+        Assert.False(DungeonHud.FindDepthFirst(node, "Mode_Survival", 6)!.IsActive);
+        Assert.False(DungeonHud.FindDepthFirst(node, "BoosterButton", 6)!.IsActive);
+        Assert.True(DungeonHud.FindDepthFirst(node, "Mode_Chaser", 6)!.IsActive);
+    }
+}

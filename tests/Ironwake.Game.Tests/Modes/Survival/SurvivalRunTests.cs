@@ -60,6 +60,14 @@ public sealed class SurvivalRunTests : GameTest
         stats.AddModifier(STAT_TYPE.ATTACK_DAMAGE, new Modifier(ModifierType.Percent, 50));
         entry.Vehicle!.SetPlayerStats(stats);
         Assert.True(run.IsRunning);
+        var readout = DungeonHud.FindDepthFirst(entry.Hud!.Node, "Mode_Survival", 6)!;
+        Loop.StepSeconds(1);
+        var num = DungeonHud.FindDepthFirst(readout, "DistanceNum", 6)!;
+        Assert.True(readout.IsActiveInHierarchy, "the distance readout is hidden");
+        Assert.True(
+            new Rect(Vector2.Zero, Screen.Size).Contains(((UiNode)num).ScreenRect.Center),
+            "the distance is off screen"
+        );
         Assert.Same(DungeonModes.Survival, DungeonModes.Current);
 
         var zooms = TakeCards(400, run, () => run.BossGatesCleared >= 2);

@@ -1,0 +1,100 @@
+namespace Ironwake.Game.Screens.Camp;
+
+public sealed partial class CampPopup
+{
+    public const float MapWidth = 1800;
+    public const float MapHeight = 1380;
+
+    [Authored]
+    private Button _btnSurvival = null!;
+
+    [Authored]
+    private Button _btnCodex = null!;
+
+    [Authored]
+    private Button _btnChaser = null!;
+
+    [Authored]
+    private Button _btnDefense = null!;
+
+    [Authored]
+    private Button _btnMine = null!;
+
+    [Authored]
+    private Label _txtMinePickaxe = null!;
+
+    [Authored]
+    private ScrollView _mapScroll = null!;
+
+    [Authored]
+    private Node _bgBlocker = null!;
+
+    [Authored]
+    private Button _btnBack = null!;
+
+    [Template(ScreenKeys.Address + Key)]
+    private static UiNode Build() =>
+        Kit.Page<CampPopup>(static self =>
+            [
+                Kit.TopBar("common_camp"),
+                Kit.Main(
+                    Kit.Layer(
+                            Kit.Layer().Stretch(0).Named("BgBlocker").Bind(out self._bgBlocker),
+                            Kit.ScrollRow(out self._mapScroll, Map(self)).Stretch(0).Named("Map")
+                        )
+                        .Fill()
+                        .FillHeight()
+                ),
+                Kit.BottomBar(out self._btnBack),
+            ]
+        );
+
+    private static UiNode Map(CampPopup self) =>
+        Kit.Box(MapWidth, MapHeight)
+            .Named("Ground")
+            .With(
+                Kit.Picture("UI_Dungeon/camp_ground", MapWidth, MapHeight).Stretch(0),
+                Prop("Theme_Desert/object_over_cactus2", -820, 560, 120),
+                Prop("Theme_Desert/object_over_tyres", 800, -560, 140),
+                Prop("Theme_Desert/object_over_barrel", -120, 560, 90),
+                Prop("Camp/flame", -90, 0, 90),
+                Building(out self._btnSurvival, "Survival", "camp_survival", "common_dungeon_survival", -640, 200),
+                Building(out self._btnChaser, "Chaser", "camp_chaser", "dungeon_chaser_name", -280, -250),
+                Building(out self._btnDefense, "Defense", "camp_defense", "dungeon_defense_name", 60, 230),
+                Building(out self._btnMine, "Mine", "camp_mine", "mine_name", 400, -230)
+                    .With(
+                        Kit.Pill(Kit.Icon("item_Pick", 44), Kit.Text(out self._txtMinePickaxe).Font(32))
+                            .Named("Pickaxes")
+                            .Pin(Align.Top, 0, -30)
+                    ),
+                Building(out self._btnCodex, "Codex", "camp_codex", "common_codex_title", 680, 240)
+            );
+
+    private static UiNode Prop(string sprite, float x, float y, float size) =>
+        Kit.Icon(sprite, size).Named("Prop").At(x, y);
+
+    /// <summary>A building that opens its feature, with its name plate and the lock that covers it while closed.</summary>
+    private static UiNode Building(out Button button, string name, string sprite, string titleKey, float x, float y) =>
+        Kit.Box(340, 420)
+            .Named(name)
+            .Tappable(out button)
+            .With(
+                Kit.Make<CampBuildingVisual>(visual =>
+                        Kit.Icon(out visual._image, 340, "UI_Dungeon/" + sprite)
+                            .With(
+                                Kit.Icon("ui_twinkle", 60)
+                                    .Named("Idle")
+                                    .Bind(out visual._idleRoot)
+                                    .Pin(Align.TopRight, 10, 10)
+                            )
+                    )
+                    .Named("Art")
+                    .At(0, 40)
+                    .Set<CampBuildingVisual>(visual =>
+                        (visual._unlockedSprite, visual._lockedSprite) = (sprite, sprite)
+                    ),
+                Kit.Pill(Kit.Text(titleKey).Font(36)).Named("Title").Pin(Align.Bottom, 0, 10),
+                Kit.Icon("ui_lock", 110).Named(LockIconName).At(0, 40).Hidden()
+            )
+            .At(x, y);
+}

@@ -1,0 +1,154 @@
+namespace Ironwake.Game.Screens.Survival;
+
+public sealed partial class SurvivalPopup
+{
+    [Authored]
+    private Button _btnStart = null!;
+
+    [Authored]
+    private Node _goStartOn = null!;
+
+    [Authored]
+    private Node _goStartOff = null!;
+
+    [Authored]
+    private Button _btnClose = null!;
+
+    [Authored]
+    private Button _btnDaily = null!;
+
+    [Authored]
+    private Node _goDailyRedDot = null!;
+
+    [Authored]
+    private Button _btnCharge = null!;
+
+    [Authored]
+    private Button _btnRanking = null!;
+
+    [Authored]
+    private Button _btnPaidUnlock = null!;
+
+    [Authored]
+    private Label _txtProgress = null!;
+
+    [Authored]
+    private Label _txtPlayCount = null!;
+
+    [Authored]
+    private RecyclingList _milestoneList = null!;
+
+    [Authored]
+    private SurvivalEntryPicture _picture = null!;
+
+    [Authored]
+    private UiNode _topPanel = null!;
+
+    [Authored]
+    private UiNode _bottomPanel = null!;
+
+    [Template(ScreenKeys.Address + Key)]
+    private static UiNode Build() =>
+        Kit.Page<SurvivalPopup>(static self =>
+            [
+                Kit.TopBar(
+                        "common_survival_title",
+                        Kit.Button(out self._btnRanking, "survival_ranking", Tone.Blue, ButtonSize.Small)
+                            .Named("Ranking"),
+                        Kit.Close(out self._btnClose)
+                    )
+                    .Bind(out self._topPanel),
+                Kit.Main(
+                    Kit.Row(
+                            Kit.Card(Kit.Caption("survival_best"), Kit.Display(out self._txtProgress).Font(64))
+                                .Named("Best")
+                                .Fill(),
+                            Kit.Card(
+                                    Kit.Caption("survival_plays"),
+                                    Kit.Row(
+                                            Kit.Icon("item_survival_ticket", 56),
+                                            Kit.Title(out self._txtPlayCount),
+                                            Kit.IconButton(out self._btnCharge, "ui_plus", Tone.Green, 72)
+                                                .Named("Charge")
+                                        )
+                                        .Gap(8)
+                                )
+                                .Named("Plays")
+                                .Fill()
+                        )
+                        .Gap(16),
+                    SurvivalEntryPicture.Build(out self._picture).Fill().FillHeight(),
+                    Kit.Column(
+                            Kit.Row(
+                                    Kit.Heading("survival_milestones").Fill(),
+                                    Kit.Button(
+                                            out self._btnPaidUnlock,
+                                            "survival_paid_unlock",
+                                            Tone.Gold,
+                                            ButtonSize.Small
+                                        )
+                                        .Named("PaidUnlock"),
+                                    Kit.Button(out self._btnDaily, "survival_daily", Tone.Teal, ButtonSize.Small)
+                                        .Dotted(out self._goDailyRedDot)
+                                        .Named("Daily")
+                                )
+                                .Gap(12),
+                            Kit.List(out self._milestoneList, Axis.X, UISurvivalMilestone.Build())
+                                .Tall(UISurvivalMilestone.Height)
+                                .Named("Milestones"),
+                            Kit.Button(
+                                    out self._btnStart,
+                                    ButtonSize.Large,
+                                    Kit.Face(Tone.Gold, ButtonSize.Large, Kit.Text("survival_start").Font(56))
+                                        .Named("On")
+                                        .Bind(out self._goStartOn),
+                                    Kit.Face(Tone.Grey, ButtonSize.Large, Kit.Text("survival_start").Font(56))
+                                        .Named("Off")
+                                        .Bind(out self._goStartOff)
+                                        .Hidden()
+                                )
+                                .Named("Start")
+                        )
+                        .Gap(16)
+                        .Bind(out self._bottomPanel)
+                ),
+            ]
+        );
+
+    /// <summary>The gate's red light blinks while the scene changes behind the screen.</summary>
+    private void BeginEntryGateWarning() => _picture.BeginGateWarning();
+
+    private void OpenEntryGate() => _picture.OpenGate();
+
+    /// <summary>The panels slide off the top and the bottom, and the road fades into the live one behind.</summary>
+    private async Task PlayDepartAsync(CancellationToken token)
+    {
+        var top = _topPanel.AnchoredPosition;
+        var bottom = _bottomPanel.AnchoredPosition;
+        await Tween
+            .To(
+                0,
+                1,
+                DepartSeconds,
+                t =>
+                {
+                    _topPanel.AnchoredPosition = top + new Vector2(0, 400 * t);
+                    _bottomPanel.AnchoredPosition = bottom - new Vector2(0, 900 * t);
+                    _picture.SetAlpha(1 - t);
+                    Backdrop.Alpha = 1 - t;
+                }
+            )
+            .Eased(Ease.InCubic)
+            .Unscaled()
+            .Until(token);
+    }
+
+    private void ResetDepart()
+    {
+        _picture.ResetGate();
+        _picture.SetAlpha(1);
+        Backdrop.Alpha = 1;
+    }
+
+    private Graphic Backdrop => Node.FindDeep("Backdrop")!.Get<Graphic>()!;
+}
