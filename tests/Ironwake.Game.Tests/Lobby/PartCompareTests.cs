@@ -59,6 +59,5 @@ public sealed class PartCompareTests : GameTest
     [InlineData(2.5f, 2)]
     [InlineData(3.5f, 4)]
     [InlineData(-0.5f, 0)]
-    public void HalvesRoundToTheEvenNeighbour(float value, long shown) =>
-        Assert.Equal(shown, UIEquipPartCompareFloating.RoundEven(value));
+    public void HalvesRoundToTheEvenNeighbour(float value, long shown) => Assert.Equal(shown, TextKit.RoundEven(value));
 }

@@ -19,6 +19,9 @@ internal static class GarageScreenShots
             new("vehicles", () => Open(language, stage, EQUIP_VIEW.Vehicle)) { Seconds = 1.5f },
             new("shield-upgrade", () => OpenUpgrade(language, stage, EQUIP_VIEW.Shield)) { Seconds = 1.5f },
             new("vehicle-upgrade", () => OpenUpgrade(language, stage, EQUIP_VIEW.Vehicle)) { Seconds = 1.5f },
+            new("mastery", () => OpenMastery(language, stage, tab: 0)) { Seconds = 1.5f },
+            new("mastery-vehicles", () => OpenMastery(language, stage, tab: 3)) { Seconds = 1.5f },
+            new("mastery-shields", () => OpenMastery(language, stage, tab: 4)) { Seconds = 1.5f },
         }
         select shot with
         {
@@ -33,6 +36,14 @@ internal static class GarageScreenShots
         EquipmentPopup.OpenView(view);
         Loop.StepUntil(() => Popup.Get<EquipmentPopup>() is { IsShow: true }, limitSeconds: 10);
         return Popup.Get<EquipmentPopup>()!;
+    }
+
+    private static void OpenMastery(string language, int stage, int tab)
+    {
+        Open(language, stage, EQUIP_VIEW.Skill);
+        var popup = Loop.Complete(Popup.ShowAsync<EquipMasteryPopup>(EquipMasteryPopup.Key))!;
+        Loop.StepSeconds(0.5f);
+        popup.Node.FindDeep($"Tab{tab}")!.Get<Button>()!.Click();
     }
 
     // A shield is owned for the sheet, as a player of that size would have one.

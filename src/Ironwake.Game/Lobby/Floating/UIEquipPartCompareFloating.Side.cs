@@ -50,7 +50,7 @@ public sealed partial class UIEquipPartCompareFloating
             _txtStep.Text = row.Step.ToString(CultureInfo.InvariantCulture);
             _txtGrade.Color = _txtStep.Color = row.Grade.ToTextColor();
             _txtBaseStat.Text = STAT_TYPE.ATTACK_DAMAGE.ToLocalize();
-            _txtBaseValue.Text = RoundEven(row.BaseAttack).ToUnitString();
+            _txtBaseValue.Text = TextKit.RoundEven(row.BaseAttack).ToUnitString();
             ApplyAdditional(part.SubStats);
         }
 
@@ -65,7 +65,7 @@ public sealed partial class UIEquipPartCompareFloating
                 if (!shown)
                     continue;
                 _txtAdditionalStats[i].Text = stats![i].Element.ToLocalize();
-                _txtAdditionalValues[i].Text = "+" + RoundEven(stats[i].Value).ToUnitString();
+                _txtAdditionalValues[i].Text = "+" + TextKit.RoundEven(stats[i].Value).ToUnitString();
             }
         }
 

@@ -113,16 +113,13 @@ public sealed partial class UIEquipPartCompareFloating : FloatingBase<UIEquipPar
             return;
         }
         var diff = selected.BaseAttack - equipped.BaseAttack;
-        var text = RoundEven(diff).ToUnitString();
+        var text = TextKit.RoundEven(diff).ToUnitString();
         _txtSelectedBaseValueCompare.Text = diff > 0 ? $"(+{text})" : $"({text})";
         _txtSelectedBaseValueCompare.Color =
             diff > 0 ? DiffPositiveColor
             : diff < 0 ? DiffNegativeColor
             : DiffZeroColor;
     }
-
-    /// <summary>Halves go to the even neighbour: 2.5 reads 2, 3.5 reads 4.</summary>
-    public static long RoundEven(float value) => (long)Math.Round(value, MidpointRounding.ToEven);
 
     private void OnEquip()
     {

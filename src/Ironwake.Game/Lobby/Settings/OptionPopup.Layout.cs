@@ -9,9 +9,9 @@ public sealed partial class OptionPopup
                     Kit.Header("option_title", Tone.Blue),
                     Kit.Close(),
                     Kit.Well(
-                        Kit.Entry("option_music", Switch(out self._bgm).Named("Music")),
+                        Kit.Entry("option_music", Kit.Switch(out self._bgm).Named("Music")),
                         Kit.Divider(),
-                        Kit.Entry("option_effects", Switch(out self._sfx).Named("Effects")),
+                        Kit.Entry("option_effects", Kit.Switch(out self._sfx).Named("Effects")),
                         Kit.Divider(),
                         Kit.Entry(
                             "option_language",
@@ -47,9 +47,6 @@ public sealed partial class OptionPopup
                 ]
             )
             .ClosedByDim();
-
-    private static UiNode Switch(out OnOffLook look) =>
-        TwoLooks(out look, Kit.Picture("switch_on", 132, 72), Kit.Picture("switch_off", 132, 72)).Hug();
 
     private static UiNode LanguageChoice(int index)
     {

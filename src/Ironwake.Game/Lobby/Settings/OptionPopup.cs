@@ -26,10 +26,10 @@ public sealed partial class OptionPopup : PopupBase<OptionPopup>
     ];
 
     [Authored]
-    private OnOffLook _bgm = null!;
+    private Toggle _bgm = null!;
 
     [Authored]
-    private OnOffLook _sfx = null!;
+    private Toggle _sfx = null!;
 
     [Authored]
     private Button _btnLanguage = null!;
@@ -73,8 +73,9 @@ public sealed partial class OptionPopup : PopupBase<OptionPopup>
 
     protected override void OnWire()
     {
-        ButtonOf(_bgm).OnClick(() => _bgm.IsOn = SettingActions.ToggleBgm());
-        ButtonOf(_sfx).OnClick(() => _sfx.IsOn = SettingActions.ToggleSfx());
+        // The switch shows what the setting became, which a failed change leaves as it was.
+        _bgm.Changed.Subscribe(_ => _bgm.SetWithoutNotify(SettingActions.ToggleBgm()));
+        _sfx.Changed.Subscribe(_ => _sfx.SetWithoutNotify(SettingActions.ToggleSfx()));
         _btnLanguage.OnClick(() => _tooltip.SetActive(!_tooltip.IsActive));
         foreach (var (choice, language) in _languages.Zip(Languages))
             ButtonOf(choice).OnClick(() => SelectLanguageAsync(language.Code).Forget());
@@ -86,7 +87,8 @@ public sealed partial class OptionPopup : PopupBase<OptionPopup>
 
     protected override void OnInitialize()
     {
-        (_bgm.IsOn, _sfx.IsOn) = (SettingActions.IsBgmOn, SettingActions.IsSfxOn);
+        _bgm.SetWithoutNotify(SettingActions.IsBgmOn);
+        _sfx.SetWithoutNotify(SettingActions.IsSfxOn);
         _txtCurLanguage.Text = ToLanguageName(Loc.CurrentLocaleCode);
         foreach (var (choice, language) in _languages.Zip(Languages))
             choice.IsOn = language.Code == Loc.CurrentLocaleCode;

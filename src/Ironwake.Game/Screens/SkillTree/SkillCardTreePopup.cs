@@ -13,8 +13,9 @@ public sealed partial class SkillCardTreePopup : PopupBase<SkillCardTreePopup>
     public const float TREE_PAD = 40;
     private const float LINE_WIDTH = 10;
 
-    private readonly List<LevelUpCardView> _cards = [];
-    private readonly List<Image> _lines = [];
+    private CellList<LevelUpCardView> Cards => field ??= new(_cardTemplate);
+
+    private CellList<Image> Lines => field ??= new(_lineTemplate);
     private InGameCardManager? _cardManager;
 
     public override int MinSortingOrder => 1300;
@@ -66,22 +67,21 @@ public sealed partial class SkillCardTreePopup : PopupBase<SkillCardTreePopup>
         foreach (var node in tree.Nodes)
             places[node.Card.Id] = PlaceOf(node, height);
 
-        for (var i = 0; i < _lines.Count; i++)
-            _lines[i].Node.SetActive(false);
-        for (var i = 0; i < tree.Edges.Count; i++)
-        {
-            var edge = tree.Edges[i];
-            if (places.TryGetValue(edge.ParentId, out var from) && places.TryGetValue(edge.ChildId, out var to))
-                DrawLine(Line(i), from, to, edge);
-        }
+        Lines.Show(
+            tree.Edges,
+            (line, edge) =>
+            {
+                var drawn =
+                    places.TryGetValue(edge.ParentId, out var from) & places.TryGetValue(edge.ChildId, out var to);
+                line.Node.SetActive(drawn);
+                if (drawn)
+                    DrawLine(line, from, to, edge);
+            }
+        );
+        Cards.Show(tree.Nodes, DrawCard);
 
-        for (var i = 0; i < _cards.Count; i++)
-            _cards[i].Node.SetActive(false);
-        for (var i = 0; i < tree.Nodes.Count; i++)
+        void DrawCard(LevelUpCardView view, SkillCardTreeBuilder.Node node)
         {
-            var node = tree.Nodes[i];
-            var view = Card(i);
-            view.Node.SetActive(true);
             ((UiNode)view.Node).At(places[node.Card.Id].X, places[node.Card.Id].Y);
             var bannerSlot = node.ShowBanner ? LegendaryBannerIndex(node.Card) : -1;
             var acquired = _cardManager?.GetCardStack(node.Card.Id) > 0;
@@ -126,30 +126,5 @@ public sealed partial class SkillCardTreePopup : PopupBase<SkillCardTreePopup>
                 return index;
         }
         return -1;
-    }
-
-    private Image Line(int index)
-    {
-        while (_lines.Count <= index)
-        {
-            var node = _lineTemplate.Node.Clone();
-            node.Name = $"Line{_lines.Count}";
-            node.SetParent(_lineTemplate.Node.Parent);
-            node.SiblingIndex = _lineTemplate.Node.SiblingIndex;
-            _lines.Add(node.Get<Image>()!);
-        }
-        return _lines[index];
-    }
-
-    private LevelUpCardView Card(int index)
-    {
-        while (_cards.Count <= index)
-        {
-            var node = _cardTemplate.Node.Clone();
-            node.Name = $"TreeCard{_cards.Count}";
-            node.SetParent(_cardTemplate.Node.Parent);
-            _cards.Add(node.Get<LevelUpCardView>()!);
-        }
-        return _cards[index];
     }
 }

@@ -116,7 +116,6 @@ public static class ScreenKeys
             EquipPartDisassemble,
             EquipChipMerge,
             EquipChipReroll,
-            EquipMastery,
             EquipSkillInfo,
             EquipSkillCard,
             SkillGradeUp,
