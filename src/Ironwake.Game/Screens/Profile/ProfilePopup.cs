@@ -188,7 +188,7 @@ public sealed partial class ProfilePopup : Screen<ProfilePopup>
         if (widget.Data is null)
             return;
         // PENDING(EquipPartsInfoPopup): show the part of this slot, another player's, with its sub stats and chips.
-        Popup.ShowOrExcuse("EquipPartsInfoPopup");
+        Popup.ShowOrExcuse(ScreenKeys.EquipPartsInfo);
     }
 
     private void OnChipsClicked()

@@ -60,10 +60,10 @@ public sealed partial class RankingPopup
                 Kit.Row(second, first, third).Gap(6).Aligned(Align.Bottom).Pin(Align.Bottom, 0, 12),
                 Kit.Button(out self._btnFirstClear, "ranking_first_clear", Tone.Teal, ButtonSize.Small)
                     .Named("FirstClear")
-                    .Pin(Align.TopRight, -12, -12),
-                Kit.Icon("ui_refresh", 96).Named("Loading").Bind(out self._goLoading).At(0, 40)
+                    .Pin(Align.TopRight, -12, -12)
             )
             .Named("Podium")
+            .Bind(out self._podiumArea)
             .On(Surface.Well);
     }
 }

@@ -44,7 +44,7 @@ public sealed partial class RankingPopup : Screen<RankingPopup>
     private Button _btnFirstClear = null!;
 
     [Authored]
-    private Node _goLoading = null!;
+    private Node _podiumArea = null!;
 
     private readonly List<RankingEntry> _rows = [];
     private bool _listInitialized;
@@ -53,6 +53,8 @@ public sealed partial class RankingPopup : Screen<RankingPopup>
     private RANKING_TYPE _pendingType;
     private int _tabIndex;
     private int _loadingSerial;
+    private UIAreaSpinner? _loadingPodium;
+    private UIAreaSpinner? _loadingList;
 
     public override int MinSortingOrder => 1200;
 
@@ -97,7 +99,7 @@ public sealed partial class RankingPopup : Screen<RankingPopup>
             _podium[i].Init(i);
         _btnFirstClear.OnClick(static () => Popup.Show<FirstClearPopup>(FirstClearPopup.Key));
         _myRow.Init(null);
-        _goLoading.SetActive(false);
+        EnsureLoadingViews();
     }
 
     protected override void OnBeforeShow()
@@ -282,5 +284,16 @@ public sealed partial class RankingPopup : Screen<RankingPopup>
             shown.Get<UIRankingRow>()?.RefreshLike();
     }
 
-    private void SetLoading(bool on) => _goLoading.SetActive(on);
+    private void EnsureLoadingViews()
+    {
+        _loadingPodium ??= UIAreaSpinner.Create(_podiumArea, "Loading_Podium");
+        _loadingList ??= UIAreaSpinner.Create(_list.Node.Parent ?? _list.Node, "Loading_List");
+        SetLoading(false);
+    }
+
+    private void SetLoading(bool on)
+    {
+        _loadingPodium?.SetVisible(on);
+        _loadingList?.SetVisible(on);
+    }
 }
