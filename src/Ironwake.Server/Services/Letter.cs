@@ -32,7 +32,7 @@ public sealed record Letter
                 ("歡迎上路", "引擎已經熱好，彈藥也裝填完畢。送你一份小禮物，陪你跑完最初的旅程。"),
                 (
                     "Bienvenue sur la route",
-                    "Le moteur est chaud et les armes sont chargées. Voici un petit quelque chose pour vos premiers kilomètres."
+                    "Le moteur est chaud et les armes sont chargées. Voici un petit quelque chose pour tes premiers kilomètres."
                 ),
                 (
                     "Willkommen auf der Straße",
@@ -67,7 +67,7 @@ public sealed record Letter
                 ("道路快報", "偵察隊回報，黃昏時沙漠公路上的掠奪者變多了。記得為護盾充能、把輪胎打飽氣。"),
                 (
                     "Bulletin de la route",
-                    "Les éclaireurs signalent plus de pillards sur la route du désert au crépuscule. Gardez votre barrière chargée et vos pneus gonflés."
+                    "Les éclaireurs signalent plus de pillards sur la route du désert au crépuscule. Garde ta barrière chargée et tes pneus gonflés."
                 ),
                 (
                     "Straßenbericht",
@@ -98,7 +98,7 @@ public sealed record Letter
                 ("補給空投", "車隊把這些補給留在路邊給你，請在一週內領取。"),
                 (
                     "Ravitaillement",
-                    "Le convoi vous a laissé ceci au bord de la route. Récupérez-le avant la fin de la semaine."
+                    "Le convoi t'a laissé ceci au bord de la route. Récupère-le avant la fin de la semaine."
                 ),
                 (
                     "Nachschub",
