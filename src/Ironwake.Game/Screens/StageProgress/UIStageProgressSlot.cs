@@ -4,6 +4,9 @@ namespace Ironwake.Game.Screens.StageProgress;
 public sealed partial class UIStageProgressSlot : Component
 {
     public const string LocKeyNoRecord = "common_no_record";
+
+    /// <summary>What a stage without a name of its own is called, as a co-op stage is.</summary>
+    public const string LocKeyStageNumber = "profile_stage";
     public const int TutorialTargetStage = 1;
     public const string TutorialTargetKey = "StageRewardClaim";
     public const string Template = nameof(UIStageProgressSlot);
@@ -90,7 +93,7 @@ public sealed partial class UIStageProgressSlot : Component
     {
         var manager = StageManager.Inst;
         var row = manager.GetSpecStage(_stage, _mode);
-        _txtTitle.Text = row is { NameKey.Length: > 0 } ? row.NameKey.Localize() : $"Stage {_stage}";
+        _txtTitle.Text = row is { NameKey.Length: > 0 } ? row.NameKey.Localize() : LocKeyStageNumber.Localize(_stage);
         var conditions = row?.ClearCondition;
         var stages = User.Get<UserStage>();
         var cleared = stages?.IsCleared(_stage, _mode) == true;
