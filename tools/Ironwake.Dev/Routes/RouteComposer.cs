@@ -34,6 +34,28 @@ internal sealed class RouteComposer(Random random, CampaignStage stage, IReadOnl
 
     private const float MostCrowd = 10;
 
+    /// <summary>
+    /// How many times the packs of the road and the groups of the stops outnumber what the crowd factor alone would
+    /// send: the battle is a road full of enemies, each of which falls quickly (the campaign's rates for ordinary
+    /// enemies were divided to match), so that the player's power, and not the enemies' absence, is what wins.
+    /// </summary>
+    public static float HordeOf(int stage) =>
+        stage == 1 ? 3
+        : stage <= 3 ? 3.5f
+        : stage < 10 ? 5
+        : stage < 20 ? 6
+        : stage < 40 ? 7
+        : 6;
+
+    /// <summary>The Cemetery's revivers and callers bring back and call up more of the horde themselves: it comes at half.</summary>
+    private float Horde => HordeOf(stage.Stage) * (stage.Theme == STAGE_THEME.Cemetery ? 0.5f : 1);
+
+    /// <summary>The horde at a point of the road: half of it at the start, before the cards have come, all of it at the end.</summary>
+    private float HordeAt(float along) => Horde * (0.5f + 0.5f * Math.Clamp(along, 0, 1));
+
+    /// <summary>The longest that a cell of the straight into a stop holds its pack back.</summary>
+    private const float CrawlHoldSeconds = 10;
+
     /// <summary>The crowd factor of a stage, by which the campaign's rates for its ordinary enemies are divided.</summary>
     public static float CrowdOf(int stage) =>
         Math.Min(MostCrowd, Math.Min(1.5f + 0.25f * (stage - 1), 4 + (stage - 11) / 8f));
@@ -91,7 +113,14 @@ internal sealed class RouteComposer(Random random, CampaignStage stage, IReadOnl
                 waypoint["cz"] = 1.86;
             }
             else if (IsWaveStop(segment))
-                names.Add(RoadWave($"r{waveIndex + 1}", segment.Tiles, (float)waveIndex / Math.Max(1, waveStops)));
+                names.Add(
+                    RoadWave(
+                        $"r{waveIndex + 1}",
+                        segment.Tiles,
+                        (float)waveIndex / Math.Max(1, waveStops),
+                        slows: mode == "D"
+                    )
+                );
 
             if (names.Count > 0)
             {
@@ -129,14 +158,28 @@ internal sealed class RouteComposer(Random random, CampaignStage stage, IReadOnl
             _ => null,
         };
 
-    /// <summary>Cells along a straight, released one by one as the vehicle passes their places.</summary>
-    private string RoadWave(string name, int tiles, float along)
+    /// <summary>
+    /// Cells along a straight, released one by one as the vehicle passes their places. On the straight into a stop the
+    /// vehicle slows to a crawl, and the last of its cells would fall long before the stop's first group comes: there
+    /// the later cells hold their packs back, up to ten seconds, to keep the road full until the stop.
+    /// </summary>
+    private string RoadWave(string name, int tiles, float along, bool slows)
     {
         var density = Math.Max(2.5f, 2 + stage.Stage * 0.015f);
         var picks = Picks(random.Next(2, 4));
         // Half again as many places, each twice the pack: a pack fills the road's width where it stands.
-        var batch = Math.Max(2, (int)MathF.Round(2 * CrowdAt(along, MostRoadCrowd)));
-        Add(name, Cells(Math.Max(2, (int)MathF.Round(tiles * density * 1.5f)), batch, picks, width: 3));
+        var batch = Math.Max(2, (int)MathF.Round(2 * HordeAt(along) * CrowdAt(along, MostRoadCrowd)));
+        var cells = Cells(Math.Max(2, (int)MathF.Round(tiles * density * 1.5f)), batch, picks, width: 3);
+        if (slows)
+        {
+            foreach (var (i, cell) in cells.Index())
+            {
+                var late = (float)i / cells.Count;
+                if (late * late * CrawlHoldSeconds is var hold and >= 0.5f)
+                    cell!["dl"] = MathF.Round(hold, 1);
+            }
+        }
+        Add(name, cells);
         return name;
     }
 
@@ -145,8 +188,8 @@ internal sealed class RouteComposer(Random random, CampaignStage stage, IReadOnl
     {
         // A stop holds the vehicle until all are down, so it grows by half as much as the road.
         var crowd = (1 + CrowdAt(along)) / 2;
-        var count = (int)MathF.Round((36 + stage.Stage / 2) * crowd);
-        var group = (int)MathF.Round(6 * crowd);
+        var count = (int)MathF.Round((36 + stage.Stage / 2) * crowd * HordeAt(along));
+        var group = (int)MathF.Round(6 * crowd * HordeAt(along));
         Add(
             name,
             Cells((count + group - 1) / group, group, Picks(random.Next(2, 4))),
@@ -174,7 +217,7 @@ internal sealed class RouteComposer(Random random, CampaignStage stage, IReadOnl
     {
         Add(
             "escort",
-            Cells(8 + stage.Stage / 20, (int)MathF.Round(2 * Crowd), Picks(2), delay: 3),
+            Cells(8 + stage.Stage / 20, (int)MathF.Round(2 * Crowd * Horde), Picks(2), delay: 3),
             interval: 3,
             side: "F"
         );
