@@ -40,7 +40,7 @@ internal sealed class RouteComposer(Random random, CampaignStage stage, IReadOnl
     /// enemies were divided to match), so that the player's power, and not the enemies' absence, is what wins.
     /// </summary>
     public static float HordeOf(int stage) =>
-        stage == 1 ? 3
+        stage == 1 ? 2
         : stage <= 3 ? 3.5f
         : stage < 10 ? 5
         : stage < 20 ? 6
