@@ -42,8 +42,11 @@ public sealed class UIPodiumCard : Component
     private int _slotIndex;
     private int _loadSerial;
 
-    public static UiNode Build(out UIPodiumCard card, int place) =>
-        Kit.Make(
+    public static UiNode Build(out UIPodiumCard card, int place)
+    {
+        // The first place stands on gold, where the gold and pale captions of the others would not read.
+        var (accent, lesser) = place == 0 ? (Palette.Print, Palette.Print) : (Palette.Gold, Palette.Muted);
+        return Kit.Make(
                 out card,
                 self =>
                     Kit.Column(
@@ -56,13 +59,13 @@ public sealed class UIPodiumCard : Component
                                     place == 0 ? Tone.Gold : Tone.Blue,
                                     Kit.Title(out self._txtRank).Named("Rank").Font(place == 0 ? 50 : 42),
                                     Kit.Row(
-                                            Kit.Caption(out self._txtLevel).Named("Level").Font(24),
+                                            Kit.Caption(out self._txtLevel).Named("Level").Tinted(lesser).Font(24),
                                             Kit.Text(out self._txtName).Named("Name").Font(30)
                                         )
                                         .Gap(8),
                                     Kit.Row(
                                             Kit.Icon(out self._imgTitle, 32).Named("TitleIcon"),
-                                            Kit.Caption(out self._txtTitle).Named("Title").Tinted(Palette.Gold).Font(22)
+                                            Kit.Caption(out self._txtTitle).Named("Title").Tinted(accent).Font(22)
                                         )
                                         .Gap(6),
                                     Kit.Text(out self._txtScore).Named("Score").Font(32).Tinted(Palette.Gold),
@@ -80,6 +83,7 @@ public sealed class UIPodiumCard : Component
                         .Tappable(out self._btn)
             )
             .Named($"Podium{place + 1}");
+    }
 
     public void Init(int slotIndex)
     {
