@@ -81,6 +81,66 @@ internal static class LobbyScreenShots
         popup.OnTabClicked(tab);
     }
 
+    [Shots("lobby-screens")]
+    private static IEnumerable<Shot> Attendance() =>
+        [
+            new("attendance", static () => OpenAttendance(days: 3, claimed: 2)),
+            new("attendance30", static () => OpenAttendance30(days: 12, claimed: 9)),
+        ];
+
+    /// <summary>Stage 1 cleared, the event begun some days ago, its first days claimed.</summary>
+    private static void OpenAttendance(int days, int claimed)
+    {
+        var stages = User.Require<UserStage>();
+        stages.OnStagePlayStart(1);
+        stages.OnStageCleared(1, 120);
+        var attendance = User.Require<UserAttendance>();
+        attendance.TryStartEvent(UserClock.UtcNow.Ticks);
+        for (var day = days; day >= 1; day--)
+            attendance.TryAttend(UserClock.TodayDateKey - day + 1, AttendanceService.MaxAttendDays);
+        for (var day = 1; day <= claimed; day++)
+            AttendanceService.Claim(day);
+        Loop.Complete(Popup.ShowAsync<AttendancePopup>());
+    }
+
+    private static void OpenAttendance30(int days, int claimed)
+    {
+        var stages = User.Require<UserStage>();
+        stages.OnStagePlayStart(1);
+        stages.OnStageCleared(1, 120);
+        var attendance = User.Require<UserAttendance>();
+        for (var day = days; day >= 1; day--)
+            attendance.TryAttend30(UserClock.TodayDateKey - day + 1, Attendance30Service.TotalDays, false);
+        Attendance30Service.ClaimDaysUpTo(claimed);
+        Attendance30Service.ClaimMilestone(Attendance30Service.GetMilestones()[0].Day);
+        Loop.Complete(Popup.ShowAsync<Attendance30Popup>());
+    }
+
+    [Shots("lobby-screens")]
+    private static IEnumerable<Shot> Stamina() =>
+        [
+            new("stamina-charge", static () => OpenStamina(buys: 1)),
+            new("stamina-charge-sold-out", static () => OpenStamina(buys: EnergyChargeConfig.BuyDailyMax)),
+        ];
+
+    /// <summary>Far enough down the road for the free supply, with a few supplies piled up.</summary>
+    private static void OpenStamina(int buys)
+    {
+        var stages = User.Require<UserStage>();
+        for (var stage = 1; stage <= Math.Max(1, StaminaSupplyConfig.UnlockStage); stage++)
+        {
+            stages.OnStagePlayStart(stage);
+            stages.OnStageCleared(stage, 120);
+            stages.AdvanceStage();
+        }
+        var wallet = User.Require<UserItem>();
+        wallet.Earn(ITEM_TYPE.DIAMOND, 500, "gallery");
+        for (var i = 0; i < buys; i++)
+            wallet.BuyEnergyByDiamond();
+        User.Require<UserStaminaSupply>().Settle();
+        Loop.Complete(Popup.ShowAsync<StaminaChargePopup>());
+    }
+
     private static ItemInfoPopup Open() => Loop.Complete(Popup.ShowAsync<ItemInfoPopup>())!;
 
     private static void OpenItem(ITEM_TYPE item, long amount) => Open().SetParameter(item, amount);

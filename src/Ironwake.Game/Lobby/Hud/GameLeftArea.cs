@@ -115,8 +115,7 @@ public sealed class GameLeftArea : Component
     private static void OnAttendanceClicked()
     {
         LiveOpsService.RecordOpened(LIVEOPS_TYPE.ATTENDANCE, report: true);
-        // PENDING(AttendancePopup): the attendance screen.
-        Popup.ShowOrExcuse(AttendanceService.PopupKey);
+        Popup.ShowOrExcuse(ScreenKeys.Attendance);
     }
 
     protected override void OnEnable()

@@ -5,7 +5,7 @@ namespace Ironwake.Game.Screens.Items;
 /// grade, what it does and where to earn more; the stats of a part or a chip on a second tab; what a box may hold; and,
 /// for the random pieces, the panel that turns fifty of them into a hero, a barrier or a vehicle.
 /// </summary>
-public sealed partial class ItemInfoPopup : PopupBase<ItemInfoPopup>
+public sealed partial class ItemInfoPopup : Screen<ItemInfoPopup>
 {
     public const string Key = ScreenKeys.ItemInfo;
     public const string LocKeyEquipmentCategory = "common_equipment";

@@ -1,7 +1,7 @@
 namespace Ironwake.Game.Screens.Mail;
 
 /// <summary>One mail opened: its words, who sent it, its rewards and the button that claims them.</summary>
-public sealed partial class MailDetailPopup : PopupBase<MailDetailPopup>
+public sealed partial class MailDetailPopup : Screen<MailDetailPopup>
 {
     public const string PopupKey = ScreenKeys.MailDetail;
 

@@ -4,7 +4,7 @@ namespace Ironwake.Game.Screens.Mail;
 /// The player's mail, open business first: a mail opens on a tap, claim-all takes every reward at once, and
 /// delete-all clears what is done from this device. The mail service owns the list and its red dot.
 /// </summary>
-public sealed partial class MailboxPopup : PopupBase<MailboxPopup>
+public sealed partial class MailboxPopup : Screen<MailboxPopup>
 {
     public const string PopupKey = ScreenKeys.Mailbox;
 

@@ -5,7 +5,7 @@ namespace Ironwake.Game.Screens.Missions;
 /// milestones, and the time left until the tab starts again. The mission services decide what counts and what a
 /// claim gives; the popup redraws from the mission record.
 /// </summary>
-public sealed partial class MissionPopup : PopupBase<MissionPopup>
+public sealed partial class MissionPopup : Screen<MissionPopup>
 {
     public const string Key = ScreenKeys.Mission;
     public const string PointTitleDailyKey = "common_mission_point";

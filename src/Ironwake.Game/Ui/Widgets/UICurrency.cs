@@ -135,7 +135,6 @@ public sealed class UICurrency : Component
     {
         if (ItemType == ITEM_TYPE.ENERGY)
         {
-            // PENDING(StaminaChargePopup): the screen that tops the energy up.
             Popup.ShowOrExcuse(ScreenKeys.StaminaCharge);
             return;
         }

@@ -1,0 +1,32 @@
+namespace Ironwake.Game.Screens.Attendance;
+
+public sealed partial class AttendancePopup
+{
+    private const int SlotCount = 7;
+    private const int SlotsInFirstRow = 4;
+
+    [Template(ScreenKeys.Address + Key)]
+    private static UiNode Build() =>
+        Kit.Popup<AttendancePopup>(
+                960,
+                static self =>
+                    [
+                        Kit.Header(out self._titleLocale, TitleAttendanceKey, Tone.Gold),
+                        Kit.Close(out self._btnClose),
+                        Kit.Body("attendance_event_desc").Tinted(Palette.Muted),
+                        Kit.Row(Kit.Timer(out self._txtRemain)).Named("Remain"),
+                        Days(self),
+                    ]
+            )
+            .ClosedByDim();
+
+    /// <summary>Four days over three, the last one's card as wide as two.</summary>
+    private static UiNode Days(AttendancePopup self)
+    {
+        var days = Kit.Repeat(out self._slots, SlotCount, _ => UIAttendanceSlot.Build());
+        return Kit.Column(Kit.Row(days[..SlotsInFirstRow]).Gap(16), Kit.Row(days[SlotsInFirstRow..]).Gap(16))
+            .Named("Days")
+            .Gap(16)
+            .Bind(out self._goAttendancePanel);
+    }
+}

@@ -1,0 +1,49 @@
+namespace Ironwake.Game.Screens.Attendance;
+
+public sealed partial class UIAttendanceSlot
+{
+    public const float DefaultWidth = 168;
+    private const float CellSize = 128;
+
+    /// <summary>A card with the day on a ribbon over the reward; a locked day is dimmed under a padlock.</summary>
+    public static UiNode Build(float width = DefaultWidth) =>
+        Kit.Make<UIAttendanceSlot>(static self =>
+                Kit.Stack(
+                        Kit.Glow(Palette.Gold.WithAlpha(0.7f), DefaultWidth * 1.3f)
+                            .Named("Claimable")
+                            .Bind(out self._goClaimable)
+                            .Hidden(),
+                        Kit.Column(
+                                Kit.Text(out self._txtDay).Font(28).Named("Day"),
+                                Kit.Stack(
+                                    UIItem.Build(out self._uiItem, CellSize),
+                                    UIRandomBox.Build(out self._uiRandomBox, CellSize)
+                                )
+                            )
+                            .Gap(6)
+                            .Pad(new Insets(10, 8, 10, 14))
+                            .On(Tone.Blue),
+                        Kit.Layer(
+                                Kit.Wash(Palette.Dusk.WithAlpha(0.55f)),
+                                Kit.Text(out self._txtDayLocked).Font(28).Pin(Align.Top, 0, -8),
+                                Kit.Icon("ui_lock", 64).At(0, -14)
+                            )
+                            .Named("Locked")
+                            .Bind(out self._goLocked)
+                            .Hidden(),
+                        Kit.Layer(Kit.Wash(Palette.Dusk.WithAlpha(0.45f)), Kit.Icon("ui_check", 92).At(0, -12))
+                            .Named("Claimed")
+                            .Bind(out self._goClaimed)
+                            .Hidden(),
+                        Kit.Tag("attendance_claim_now", Tone.Green)
+                            .Named("ClaimNow")
+                            .Pin(Align.Bottom, 0, -14)
+                            .Bind(out self._goClaimableExtra)
+                            .Hidden()
+                    )
+                    .Named("Slot")
+                    .Tappable(out self._btnClaim, squeezes: false)
+            )
+            .Named("UIAttendanceSlot")
+            .Wide(width);
+}

@@ -1,0 +1,79 @@
+namespace Ironwake.Game.Tests.Screens.Attendance;
+
+public sealed class AttendanceScreenTests : GameTest
+{
+    public AttendanceScreenTests()
+    {
+        TestData.LoadShipped();
+        TestAccount.Start();
+        var stages = User.Require<UserStage>();
+        stages.OnStagePlayStart(1);
+        stages.OnStageCleared(1, 120);
+    }
+
+    private static UserAttendance Record => User.Require<UserAttendance>();
+
+    private static void Attend30(int days)
+    {
+        for (var day = days; day >= 1; day--)
+            Record.TryAttend30(UserClock.TodayDateKey - day + 1, Attendance30Service.TotalDays, false);
+    }
+
+    private static Attendance30Popup Open30()
+    {
+        var popup = Loop.Complete(Popup.ShowAsync<Attendance30Popup>())!;
+        Loop.StepSeconds(0.5f);
+        return popup;
+    }
+
+    private static UIAttendanceSlot Day(IEnumerable<UIAttendanceSlot> slots, int day) =>
+        slots.First(slot => slot.Node.IsActiveInHierarchy && slot.Day == day);
+
+    [Fact]
+    public void ADayTappedTakesEveryEarlierDayWithItInOneRewardAndALockedDayDoesNothing()
+    {
+        Attend30(5);
+        Attendance30Service.ClaimDaysUpTo(1);
+        var popup = Open30();
+        Assert.Equal(Attendance30Service.GetDays().Count, popup.Slots.Count(slot => slot.Node.IsActive));
+
+        Day(popup.Slots, 6).OnClaimClicked();
+        Loop.StepSeconds(0.5f);
+        Assert.False(Popup.IsShow(nameof(RewardPopup)));
+
+        Day(popup.Slots, 4).OnClaimClicked();
+        Loop.StepSeconds(1);
+        Assert.True(Popup.IsShow(nameof(RewardPopup)));
+        Assert.Equal([true, true, true, true, false], Enumerable.Range(1, 5).Select(day => Record.IsAtt30Claimed(day)));
+        Assert.True(Day(popup.Slots, 5).IsClaimable);
+    }
+
+    [Fact]
+    public void TheDaysCountShowsWholeNumbersAndAMilestoneIsClaimedOnceReached()
+    {
+        var first = Attendance30Service.GetMilestones()[0];
+        Attend30(first.Day);
+        var popup = Open30();
+        Assert.Equal($"{first.Day}", popup.Node.FindDeep("Days")!.Get<Label>()!.Text);
+        var node = popup.Node.GetAllInChildren<UIMissionMilestone>().First(node => node.MilestoneId == first.Day);
+        Assert.True(node.IsClaimable);
+        node.OnClaimClicked();
+        Loop.StepSeconds(1);
+        Assert.True(Record.IsAtt30MilestoneClaimed(first.Day));
+    }
+
+    [Fact]
+    public void TheEventPopupClaimsExactlyTheTappedDay()
+    {
+        Record.TryStartEvent(UserClock.UtcNow.Ticks);
+        for (var day = 3; day >= 1; day--)
+            Record.TryAttend(UserClock.TodayDateKey - day + 1, AttendanceService.MaxAttendDays);
+        var popup = Loop.Complete(Popup.ShowAsync<AttendancePopup>())!;
+        Loop.StepSeconds(0.5f);
+        Day(popup.Slots, 2).OnClaimClicked();
+        Loop.StepSeconds(1);
+        Assert.Equal([false, true, false], Enumerable.Range(1, 3).Select(day => Record.IsClaimed(day)));
+        Assert.True(Day(popup.Slots, 1).IsClaimable);
+        Assert.False(Day(popup.Slots, 4).IsClaimable);
+    }
+}
