@@ -19,7 +19,12 @@ public sealed class CampOverlayTabTests : OnlineTest
         _ = Popup.Inst;
         Scenes.Load(GameEntry.Address);
         Loop.StepUntil(() => GameEntry.Current is { LastStep: var step } && step.EndsWith("_SceneReady"));
-        Loop.StepUntil(() => GameEntry.Current!.Hud is { IsPresenting: false } && !Popup.IsAnyPopupShow);
+        // The event's attendance comes up by itself on the day's first visit; these tests start from a bare lobby.
+        Loop.StepUntil(() =>
+        {
+            Popup.Hide(ScreenKeys.Attendance);
+            return GameEntry.Current!.Hud is { IsPresenting: false } && !Popup.IsAnyPopupShow;
+        });
         Hud.RequestOpenTab(GAME_TAB.Shop);
         Loop.StepSeconds(1);
         Assert.True(Popup.IsShow(GameHud.PopupShop));

@@ -141,6 +141,37 @@ internal static class LobbyScreenShots
         Loop.Complete(Popup.ShowAsync<StaminaChargePopup>());
     }
 
+    [Shots("lobby-screens")]
+    private static IEnumerable<Shot> Scout() =>
+        [
+            new("scout", static () => OpenScout(hours: 3.5)),
+            new("scout-empty", static () => OpenScout(hours: 0)),
+            new("scout-bulk", OpenBulk),
+        ];
+
+    /// <summary>Six stages down the road, the scouts out for a while.</summary>
+    private static ScoutPopup OpenScout(double hours)
+    {
+        var stages = User.Require<UserStage>();
+        for (var stage = 1; stage <= 6; stage++)
+        {
+            stages.OnStagePlayStart(stage);
+            stages.OnStageCleared(stage, 120);
+            stages.AdvanceStage();
+        }
+        ContentManager.CollectAndPersistNewly();
+        User.Require<UserScout>().GetCappedElapsedSec();
+        Clock.Skip(TimeSpan.FromHours(hours));
+        return Loop.Complete(Popup.ShowAsync<ScoutPopup>())!;
+    }
+
+    private static void OpenBulk()
+    {
+        OpenScout(hours: 1);
+        User.Require<UserItem>().Earn(ITEM_TYPE.ENERGY, 120, "gallery");
+        Loop.Complete(Popup.ShowAsync<ScoutFastBulkPopup>())!.SetCount(6);
+    }
+
     private static ItemInfoPopup Open() => Loop.Complete(Popup.ShowAsync<ItemInfoPopup>())!;
 
     private static void OpenItem(ITEM_TYPE item, long amount) => Open().SetParameter(item, amount);

@@ -44,6 +44,7 @@ public static class ScreenKeys
     public const string Mission = "MissionPopup";
     public const string StageProgress = "StageProgressPopup";
     public const string Scout = "ScoutPopup";
+    public const string ScoutFastBulk = "ScoutFastBulkPopup";
     public const string Matchmaking = "MatchmakingPopup";
     public const string Mailbox = "MailboxPopup";
     public const string MailDetail = "MailDetailPopup";
@@ -125,7 +126,6 @@ public static class ScreenKeys
             Preview,
             PetGachaRates,
             PetPassiveCodex,
-            Scout,
             Matchmaking,
             Pass,
             GachaSpurtChip,

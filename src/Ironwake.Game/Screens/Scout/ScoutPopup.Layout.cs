@@ -1,0 +1,99 @@
+namespace Ironwake.Game.Screens.Scout;
+
+public sealed partial class ScoutPopup
+{
+    private const float PreviewCellSize = 136;
+
+    [Template(ScreenKeys.Address + Key)]
+    private static UiNode Build() =>
+        Kit.Popup<ScoutPopup>(
+                960,
+                1560,
+                static self =>
+                    [
+                        Kit.Header("scout_title", Tone.Blue),
+                        Kit.Close(out self._btnClose),
+                        Kit.Row(Kit.Picture("scout_binoculars", 200, 160), Progress(self)).Gap(24),
+                        Kit.Row(
+                                Kit.Amount(out _, out self._txtCoin, "item_coin", 52),
+                                Kit.Caption("scout_per_hour").Tinted(Palette.Muted),
+                                Kit.Space(40),
+                                Kit.Amount(out self._imgSkillPiece, out self._txtSkillPiece, null, 52),
+                                Kit.Caption("scout_per_hour").Tinted(Palette.Muted)
+                            )
+                            .Named("Rates"),
+                        Kit.Section("scout_preview"),
+                        Kit.Tiles(
+                                out self._gridView,
+                                new(PreviewCellSize),
+                                UIItem.Build(out _, PreviewCellSize).Named(nameof(UIItem))
+                            )
+                            .Set<RecyclingGrid>(static grid =>
+                                grid.AddTemplate(UIRandomBox.Build(out _, PreviewCellSize).Named(nameof(UIRandomBox)))
+                            )
+                            .Named("Preview"),
+                        Kit.Row(QuickScout(self), Claim(self)).Gap(20),
+                    ]
+            )
+            .ClosedByDim();
+
+    private static UiNode Progress(ScoutPopup self) =>
+        Kit.Column(
+                Kit.Caption("scout_time").Tinted(Palette.Muted).Aligned(Align.Left),
+                Kit.Display(out self._txtAccrualTime).Font(64).Aligned(Align.Left).Named("Accrual"),
+                Kit.Gauge(out self._imgSlider, Tone.Blue, 34),
+                Kit.Caption(out self._txtMaxScoutTime).Aligned(Align.Right).Named("Cap")
+            )
+            .Gap(8)
+            .Fill();
+
+    /// <summary>The phase's uses over a button with the energy it costs, lit or grey, with an advert's mark on its turn.</summary>
+    private static UiNode QuickScout(ScoutPopup self) =>
+        Kit.Column(
+                Kit.Caption(out self._txtQuickScout).Named("Phase"),
+                Kit.Stack(
+                        Kit.Face(
+                                Tone.Blue,
+                                ButtonSize.Medium,
+                                Kit.ButtonText(out _, "scout_quick"),
+                                Kit.Row(Kit.Icon("item_energy", 44), Kit.Text(out self._txtQuickScoutCost).Font(30))
+                                    .Named("HGroup")
+                                    .Gap(4)
+                            )
+                            .Named("On")
+                            .Bind(out self._goQuickScoutOn),
+                        Kit.Face(Tone.Grey, ButtonSize.Medium, Kit.ButtonText(out _, "scout_quick"))
+                            .Named("Off")
+                            .Bind(out self._goQuickScoutOff)
+                            .Hidden(),
+                        Kit.Icon("ui_ad", 56)
+                            .Named("AdIcon")
+                            .Pin(Align.TopLeft, -10, 10)
+                            .Bind(out self._quickScoutAdIcon)
+                    )
+                    .Named("QuickScout")
+                    .Dotted(LobbyRedDots.ScoutQuickPath)
+                    .Tappable(out self._btnQuickScout)
+            )
+            .Gap(6)
+            .Fill();
+
+    private static UiNode Claim(ScoutPopup self) =>
+        Kit.Column(
+                Kit.Caption("scout_claim_hint").Tinted(Palette.Muted),
+                Kit.Stack(
+                        Kit.Face(Tone.Gold, ButtonSize.Medium, Kit.ButtonText(out _, "common_claim"))
+                            .Named("On")
+                            .Bind(out self._goClaimOn),
+                        Kit.Face(Tone.Grey, ButtonSize.Medium, Kit.ButtonText(out _, "common_claim"))
+                            .Named("Off")
+                            .Bind(out self._goClaimOff)
+                            .Hidden()
+                    )
+                    .Named("Claim")
+                    .Dotted(LobbyRedDots.ScoutClaimPath)
+                    .Tappable(out self._btnClaim)
+            )
+            .Gap(6)
+            .Fill();
+}

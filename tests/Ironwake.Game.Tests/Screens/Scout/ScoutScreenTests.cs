@@ -1,0 +1,90 @@
+namespace Ironwake.Game.Tests.Screens.Scout;
+
+public sealed class ScoutScreenTests : GameTest
+{
+    public ScoutScreenTests()
+    {
+        TestData.LoadShipped();
+        TestAccount.Start();
+        Popup.MainCanvas = Kit.Canvas("Main", 100).Spawn().Get<Canvas>();
+        AD.Initialize();
+        var stages = User.Require<UserStage>();
+        for (var stage = 1; stage <= 3; stage++)
+        {
+            stages.OnStagePlayStart(stage);
+            stages.OnStageCleared(stage, 120);
+            stages.AdvanceStage();
+        }
+        ContentManager.CollectAndPersistNewly();
+    }
+
+    private static UserScout Scout => User.Require<UserScout>();
+
+    private static ScoutPopup Open()
+    {
+        var popup = Loop.Complete(Popup.ShowAsync<ScoutPopup>())!;
+        Loop.StepSeconds(0.5f);
+        return popup;
+    }
+
+    private static Button Find(ScoutPopup popup, string name) => popup.Node.FindDeep(name)!.Get<Button>()!;
+
+    [Theory]
+    [InlineData(0, "00:00:00")]
+    [InlineData(3725, "01:02:05")]
+    [InlineData(360_000, "100:00:00")]
+    public void TheTimeScoutedKeepsEveryHourDigit(int seconds, string text) =>
+        Assert.Equal(text, ScoutPopup.FormatAccrual(seconds));
+
+    [Fact]
+    public void APrivilegesBonusFollowsTheRateInGreen()
+    {
+        Assert.Equal("1.2K", ScoutPopup.WithBonus("1.2K", 0));
+        Assert.Equal("1.2K <size=80%><color=#8CFF5A>+20%</color></size>", ScoutPopup.WithBonus("1.2K", 20));
+    }
+
+    [Fact]
+    public void AClaimPaysTheWholePeriodsScoutedAndTheButtonGreysUntilTheNextOne()
+    {
+        var popup = Open();
+        Assert.True(popup.Node.FindDeep("Claim")!.FindDeep("Off")!.IsActive);
+        Clock.Skip(TimeSpan.FromHours(2));
+        Loop.StepSeconds(1.5f);
+        Assert.True(popup.Node.FindDeep("Claim")!.FindDeep("On")!.IsActive);
+        Assert.NotEmpty(popup.PreviewRows);
+
+        var coins = TestAccount.Wallet.Get(ITEM_TYPE.COIN);
+        Find(popup, "Claim").Click();
+        Loop.StepSeconds(1);
+        Assert.True(TestAccount.Wallet.Get(ITEM_TYPE.COIN) > coins);
+        Assert.True(Popup.IsShow(nameof(RewardPopup)));
+        Assert.False(Scout.HasClaimable());
+        Assert.True(popup.Node.FindDeep("Claim")!.FindDeep("Off")!.IsActive);
+    }
+
+    [Fact]
+    public void TheFreeQuickScoutsComeFirstThenEachOneWaitsForAnAdvert()
+    {
+        TestAccount.Wallet.Earn(ITEM_TYPE.ENERGY, 500, "test");
+        var popup = Open();
+        for (var i = 0; i < ScoutConfig.FastDaily; i++)
+        {
+            Assert.False(popup.Node.FindDeep("AdIcon")!.IsActive);
+            Find(popup, "QuickScout").Click();
+            Loop.StepSeconds(1);
+            Popup.Hide(nameof(RewardPopup));
+            Loop.StepSeconds(1);
+        }
+        Assert.Equal(ScoutConfig.FastDaily, ScoutConfig.FastDaily + ScoutConfig.FastAdDaily - Scout.GetFastRemaining());
+        Assert.True(popup.Node.FindDeep("AdIcon")!.IsActive);
+
+        var energy = TestAccount.Wallet.Get(ITEM_TYPE.ENERGY);
+        Find(popup, "QuickScout").Click();
+        Loop.StepSeconds(0.5f);
+        Assert.True(popup.IsQuickScouting);
+        Assert.Equal(energy, TestAccount.Wallet.Get(ITEM_TYPE.ENERGY));
+        Loop.StepSeconds(LocalAdPopup.Seconds + 2);
+        Assert.Equal(energy - ScoutConfig.FastCost, TestAccount.Wallet.Get(ITEM_TYPE.ENERGY));
+        Assert.False(popup.IsQuickScouting);
+    }
+}
