@@ -29,10 +29,12 @@ public sealed class TextFitTests() : EngineTest(typeof(Data).Assembly)
 
         var faults = TextFitCheck.Faults(new GameDataSources(_sources), Loc.Locales, Templates.Addresses);
 
-        Assert.Equal(
+        // The one text may fail in every box that shows it; each fault names it and its place.
+        Assert.All(faults, fault => Assert.Contains($"{framework}({row + 1}): fr: 'common_cancel'", fault));
+        Assert.Contains(
             $"{framework}({row + 1}): fr: 'common_cancel' \"Annuler et revenir à l'écran précédent\" ends in an "
                 + "ellipsis, as it does not fit its box in POPUP/LocalStorePopup",
-            Assert.Single(faults)
+            faults
         );
     }
 
