@@ -69,8 +69,15 @@ internal static class StagesCommand
             Description =
                 "Leave the battle's code to be compiled where it is first called, rather than ahead as the game does",
         };
+        var mode = new Option<string?>("--mode")
+        {
+            Description =
+                "Play a dungeon mode's run, entered from the lobby, rather than stages; STAGES names the stage the "
+                + "account has come to. Only survival has a run so far",
+        };
         return new Command("stages", "Plays stages headless and prints one JSON line for each run.")
         {
+            mode,
             range,
             grown,
             earned,
@@ -96,6 +103,22 @@ internal static class StagesCommand
                 StageBattle.WarmsCode = !arguments.GetValue(cold);
                 var runs = new List<StageRun.Result>();
                 var first = game.Seed;
+                if (arguments.GetValue(mode) is { } dungeon)
+                {
+                    SurvivalStages.RequireKnown(dungeon);
+                    var grownTo = arguments.GetRequiredValue(range) is { Length: > 0 } text
+                        ? ParseStages(text).Max()
+                        : 15;
+                    for (var seed = first; seed < first + Math.Max(1, arguments.GetValue(seeds)); seed++)
+                    {
+                        game.Seed = seed;
+                        var run = SurvivalStages.Play(game, grownTo);
+                        Console.WriteLine(JsonSerializer.Serialize(run, StageRun.Json));
+                        if (run.Errors > 0 || run.Outcome == SurvivalStages.Stall)
+                            throw new DevFailure($"The survival run on seed {seed} ended in a {run.Outcome}.");
+                    }
+                    return;
+                }
                 var stages = arguments.GetValue(proving)
                     ? [StageRun.ProvingStage]
                     : ParseStages(arguments.GetRequiredValue(range)).ToList();

@@ -161,6 +161,9 @@ public sealed partial class SurvivalPopup : Screen<SurvivalPopup>
             Popup.ShowOrExcuse(PlayChargeKey);
     }
 
+    /// <summary>What the start button does.</summary>
+    public void Start() => OnStartClicked();
+
     private void OnStartClicked()
     {
         if (_starting || User.Get<UserSurvival>() is not { } record)

@@ -1,0 +1,110 @@
+namespace Ironwake.Dev.Gallery;
+
+/// <summary>
+/// The camp and the endless road on an account grown to stage 15, in English and Korean: the camp, the entry screen,
+/// the run's buff reveal and cards, its HUD mid-run, a boss gate's intro and the result.
+/// </summary>
+internal static class DungeonShots
+{
+    private const int Stage = 15;
+
+    [Shots("dungeon")]
+    private static IEnumerable<Shot> All() =>
+        from language in Shot.Languages
+        from shot in new Shot[]
+        {
+            new("camp", () => OpenCamp(language)) { Seconds = 1 },
+            new("survival-entry", () => OpenEntry(language)) { Seconds = 1 },
+            new("survival-buffs", () => RunUntil(language, static _ => RevealShown(), Taking.Nothing))
+            {
+                Seconds = 0.5f,
+            },
+            new("survival-cards", () => RunUntil(language, static _ => CardsShown(), Taking.Reveal)) { Seconds = 0.5f },
+            new("survival-hud", () => RunUntil(language, static run => run.Tracker.DisplayMeters > 3, Taking.All)),
+            new("survival-boss-intro", () => RunUntil(language, static run => run.IsBossIntroZoomStarted, Taking.All))
+            {
+                Seconds = 0.5f,
+            },
+            new("survival-result", () => RunToResult(language)) { Seconds = 1.5f },
+        }
+        select shot with
+        {
+            Name = $"{shot.Name}-{language}",
+        };
+
+    private static void OpenCamp(string language)
+    {
+        if (!Loc.Inst.TryChangeLocale(language))
+            throw new DevFailure($"There is no language '{language}'.");
+        LobbyArrival.GrownTo(Stage);
+        MessageBroker.Publish(new RequestGameTabOpen(GAME_TAB.Camp));
+        Loop.StepUntil(() => Popup.Get<CampPopup>() is { IsShow: true, IsInTransition: false }, limitSeconds: 10);
+    }
+
+    private static SurvivalPopup OpenEntry(string language)
+    {
+        OpenCamp(language);
+        DungeonModes.Survival.RequestOpen();
+        Loop.StepUntil(() => Popup.Get<SurvivalPopup>() is { IsShow: true, IsInTransition: false }, limitSeconds: 20);
+        return Popup.Get<SurvivalPopup>()!;
+    }
+
+    private static SurvivalRunController Depart(string language)
+    {
+        OpenEntry(language).Start();
+        Loop.StepUntil(() => DungeonEntry.Current?.SurvivalRun is { IsRunning: true }, limitSeconds: 60);
+        return DungeonEntry.Current!.SurvivalRun!;
+    }
+
+    private static bool RevealShown() =>
+        Popup.Get<DungeonCardPopup>()
+            is { IsShow: true, IsInTransition: false, AutoChoiceTarget.Name: "RevealConfirm" };
+
+    private static bool CardsShown() =>
+        Popup.Get<DungeonCardPopup>() is { IsShow: true, CardsReady: true } popup
+        && popup.AutoChoiceTarget?.Name != "RevealConfirm";
+
+    private enum Taking
+    {
+        Nothing,
+        Reveal,
+        All,
+    }
+
+    private static void RunUntil(string language, Func<SurvivalRunController, bool> done, Taking taking)
+    {
+        var run = Depart(language);
+        for (var t = 0f; t < 600 && !done(run); t += 0.1f)
+        {
+            if (taking == Taking.All)
+                TakeCards();
+            else if (taking == Taking.Reveal && RevealShown())
+                Popup.Get<DungeonCardPopup>()!.OnBuffRevealConfirmClicked();
+            Loop.StepSeconds(0.1f);
+        }
+        if (!done(run))
+            throw new DevFailure("The run never came to the moment of its shot.");
+    }
+
+    private static void RunToResult(string language)
+    {
+        Depart(language);
+        for (var t = 0f; t < 1800 && !Popup.IsShow(ResultPopup.POPUP_KEY); t += 0.25f)
+        {
+            TakeCards();
+            Loop.StepSeconds(0.25f);
+        }
+    }
+
+    private static void TakeCards()
+    {
+        if (Popup.Get<DungeonCardPopup>() is not { IsShow: true } popup || popup.AutoChoiceTarget is not { } target)
+            return;
+        if (target.Name == "RevealConfirm")
+            popup.OnBuffRevealConfirmClicked();
+        else if (popup.Selected.Count >= popup.RequiredPicks)
+            popup.OnConfirmClicked();
+        else if (target.Name.StartsWith("Card", StringComparison.Ordinal))
+            popup.OnCardToggled(int.Parse(target.Name[4..], CultureInfo.InvariantCulture));
+    }
+}

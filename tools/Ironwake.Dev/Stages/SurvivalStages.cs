@@ -1,0 +1,112 @@
+using Ironwake.Dev.Gallery;
+using Ironwake.Game.Flow.Play;
+
+namespace Ironwake.Dev.Stages;
+
+/// <summary>
+/// <c>./dev stages --mode survival</c>: an endless run entered from the lobby as a player enters it (the camp tab, the
+/// survival building, the entry screen and its departure), its cards taken as its auto-play would take them, played
+/// until the vehicle falls, and a line of JSON for it. The same seed gives the same line.
+/// </summary>
+internal static class SurvivalStages
+{
+    public const string Mode = "survival";
+    public const string End = "end";
+    public const string Stall = "stall";
+    public const string Limit = "limit";
+    private const float StallSeconds = 90;
+    private const float LimitSeconds = 8 * 60;
+    private const float Step = 0.25f;
+
+    public sealed record Result(
+        string Mode,
+        int Seed,
+        string Outcome,
+        float Meters,
+        float Seconds,
+        int Level,
+        int Kills,
+        int Errors,
+        int Gates
+    );
+
+    /// <summary>The modes a run can be asked for, and why the others are refused.</summary>
+    public static void RequireKnown(string mode)
+    {
+        if (mode == Mode)
+            return;
+        throw new DevFailure(
+            DungeonModes.ByKey(mode) is { } known
+                ? $"The {known.Key} mode has no run in the game yet; --mode takes {Mode}."
+                : $"'{mode}' is not a mode; --mode takes {Mode}."
+        );
+    }
+
+    public static Result Play(HeadlessGame game, int grownTo)
+    {
+        var errorsBefore = ErrorWatch.Count;
+        ErrorWatch.Subject = $"survival, seed {game.Seed}";
+        game.StartOffline();
+        LobbyArrival.GrownTo(Math.Max(1, grownTo));
+        var kills = 0;
+        using var killed = MessageBroker.Receive<EnemyKilled>().Subscribe(_ => kills++);
+
+        // The camp tab, its survival building and the entry screen's start, by the screens' own handlers.
+        MessageBroker.Publish(new RequestGameTabOpen(GAME_TAB.Camp));
+        Loop.StepUntil(() => Popup.IsShow(CampPopup.Key), limitSeconds: 30);
+        DungeonModes.Survival.RequestOpen();
+        Loop.StepUntil(() => Popup.Get<SurvivalPopup>() is { IsShow: true, IsInTransition: false }, limitSeconds: 30);
+        Popup.Get<SurvivalPopup>()!.Start();
+        Loop.StepUntil(() => DungeonEntry.Current?.SurvivalRun is { IsRunning: true }, limitSeconds: 60);
+        var run = DungeonEntry.Current!.SurvivalRun!;
+
+        var start = (float)Clock.Time;
+        var (lastMeters, lastKills, lastMove) = (0f, 0, start);
+        var outcome = Limit;
+        while ((float)Clock.Time - start < LimitSeconds)
+        {
+            TakeCards();
+            Loop.StepSeconds(Step);
+            if (!run.Exists() || !run.IsRunning)
+            {
+                outcome = End;
+                break;
+            }
+            var meters = run.Tracker.DisplayMeters;
+            if (meters > lastMeters + 0.01f || kills != lastKills || BattlePause.IsPaused)
+                (lastMeters, lastKills, lastMove) = (meters, kills, (float)Clock.Time);
+            else if ((float)Clock.Time - lastMove > StallSeconds)
+            {
+                outcome = Stall;
+                break;
+            }
+        }
+        var result = new Result(
+            Mode,
+            game.Seed,
+            outcome,
+            MathF.Round(run.EndedAtMeters > 0 ? run.EndedAtMeters : run.Tracker.DisplayMeters, 2),
+            MathF.Round((float)Clock.Time - start, 1),
+            run.SurvivalLevel,
+            kills,
+            0,
+            run.BossGatesCleared
+        );
+        ErrorWatch.Subject = null;
+        return result with { Errors = ErrorWatch.Count - errorsBefore };
+    }
+
+    /// <summary>What the run's own auto-play would take: the buffs confirmed, then its cards and the confirm.</summary>
+    private static void TakeCards()
+    {
+        if (Popup.Get<DungeonCardPopup>() is not { IsShow: true } popup)
+            return;
+        popup.OnBuffRevealConfirmClicked();
+        if (!popup.CardsReady || popup.AutoChoiceTarget is null)
+            return;
+        if (popup.Selected.Count >= popup.RequiredPicks)
+            popup.OnConfirmClicked();
+        else if (popup.AutoChoiceTarget.Name.StartsWith("Card", StringComparison.Ordinal))
+            popup.OnCardToggled(int.Parse(popup.AutoChoiceTarget.Name[4..], CultureInfo.InvariantCulture));
+    }
+}
