@@ -12,6 +12,42 @@ public sealed class TextTests : GameTest
     public void The_device_language_picks_a_locale(string device, string locale) =>
         Assert.Equal(locale, Loc.LocaleForSystemLanguage(device));
 
+    [Theory]
+    [InlineData("", "de-DE", "de")]
+    [InlineData("", "zh-TW", "zh-TW")]
+    [InlineData("", "ko-KR", "ko")]
+    [InlineData("", "zh-CN", "en")]
+    [InlineData("ru", "ja-JP", "ja")]
+    [InlineData("fr", "ja-JP", "fr")]
+    public void The_first_start_takes_the_stored_language_else_the_device_s_and_stores_nothing(
+        string stored,
+        string device,
+        string locale
+    )
+    {
+        var system = App.SystemLanguage;
+        App.SystemLanguage = System.Globalization.CultureInfo.GetCultureInfo(device);
+        try
+        {
+            if (stored.Length > 0)
+                Prefs.SetString("selectedLocale", stored);
+            // Until the service has chosen, a device language other than Korean reads as English.
+            var before =
+                stored.Length > 0 ? stored
+                : locale == "ko" ? "ko"
+                : "en";
+            Assert.Equal(before, Loc.CurrentLocaleCode);
+
+            Assert.True(Loop.Complete(Loc.Inst.InitializeAsync()));
+
+            Assert.Equal((locale, stored), (Loc.CurrentLocaleCode, Prefs.GetString("selectedLocale", "")));
+        }
+        finally
+        {
+            App.SystemLanguage = system;
+        }
+    }
+
     [Fact]
     public void A_label_speaks_before_the_language_data_is_there_and_follows_a_change_that_is_remembered()
     {

@@ -99,7 +99,7 @@ public sealed class PackingTests : ContentTest
     }
 
     [Fact]
-    public void The_check_wants_every_text_in_all_eight_languages_with_the_placeholders_of_its_english()
+    public void The_check_wants_every_text_in_all_eight_languages_with_the_placeholders_and_tags_of_its_english()
     {
         Write(
             "text/Game/a.csv",
@@ -107,7 +107,10 @@ public sealed class PackingTests : ContentTest
             "whole,{0} of {1:N0},{1} 중 {0},{0} de {1},{1} 中的 {0},{0} sur {1},{0} von {1},{0} de {1},{1}中{0}",
             "no_german,Half,절반,Metade,一半,Moitié,,Mitad,半分",
             "japanese_drops_one,{0} of {1},{1} 중 {0},{0} de {1},{1} 中的 {0},{0} sur {1},{0} von {1},{0} de {1},{0}個",
-            "french_adds_one,{0} left,{0}개 남음,Faltam {0},剩 {0},{0} sur {1},Noch {0},Quedan {0},残り{0}"
+            "french_adds_one,{0} left,{0}개 남음,Faltam {0},剩 {0},{0} sur {1},Noch {0},Quedan {0},残り{0}",
+            "tags_lost,<b>Hot</b> <color=#F00>{0}</color>,<b>핫</b> <color=#F00>{0}</color>,<b>Quente</b> <color=#F00>{0}</color>,"
+                + "<b>熱</b> <color=#F00>{0}</color>,<b>Chaud</b> <color=#F00>{0}</color>,<b>Heiß <color=#F00>{0}</color>,"
+                + "<b>Caliente</b> {0},<b>熱い</b> <color=#F00>{0}</color>"
         );
         Write("text/Tutorial/a.csv", "Id,en,ko", "whole,a,b");
 
@@ -116,6 +119,8 @@ public sealed class PackingTests : ContentTest
             "text/Game/a.csv(3): de: the text is missing",
             "text/Game/a.csv(4): ja: has the placeholders [0] where English has [0 1]",
             "text/Game/a.csv(5): fr: has the placeholders [0 1] where English has [0]",
+            "text/Game/a.csv(6): de: has the tags [/color b color] where English has [/b /color b color]",
+            "text/Game/a.csv(6): es: has the tags [/b b] where English has [/b /color b color]",
             "text/Tutorial/a.csv(2): pt: the text is missing",
             "text/Tutorial/a.csv(2): zh-TW: the text is missing",
             "text/Tutorial/a.csv(2): fr: the text is missing",

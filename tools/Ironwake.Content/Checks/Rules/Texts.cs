@@ -52,12 +52,19 @@ internal sealed partial class Texts : IContentRule
             return;
 
         var expected = PlaceholdersOf(text.en);
+        var expectedTags = TagsOf(text.en);
         foreach (var (language, translation) in GameDataSources.Translations(text))
         {
             if (PlaceholdersOf(translation) is var found && found != expected)
                 context.Report(text, language, $"has the placeholders [{found}] where English has [{expected}]");
+            // A tag lost in translation leaves its colour or size running on over the rest of the label.
+            if (TagsOf(translation) is var tags && tags != expectedTags)
+                context.Report(text, language, $"has the tags [{tags}] where English has [{expectedTags}]");
         }
     }
+
+    private static string TagsOf(string text) =>
+        string.Join(' ', Tag().Matches(text).Select(match => match.Groups[1].Value).Order(StringComparer.Ordinal));
 
     private static string PlaceholdersOf(string text) =>
         string.Join(
@@ -67,4 +74,7 @@ internal sealed partial class Texts : IContentRule
 
     [GeneratedRegex(@"\{(\w+)(?:[,:][^{}]*)?\}")]
     private static partial Regex Placeholder();
+
+    [GeneratedRegex(@"<(/?[a-z]+)\b[^<>]*>")]
+    private static partial Regex Tag();
 }
