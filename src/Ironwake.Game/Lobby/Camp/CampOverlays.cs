@@ -134,9 +134,10 @@ public sealed class CampOverlays : Component
         return !IsDestroyed && Node.IsActiveInHierarchy;
     }
 
+    /// <summary>Opens the mine or the codex over the camp; one whose screen is not in the game yet says so.</summary>
     public async Task OpenCampOverlayAsync(string popupKey)
     {
-        if (await EnsureCampShownAsync(popupKey))
+        if (Popup.ExistsOrExcuse(popupKey) && await EnsureCampShownAsync(popupKey))
             await Popup.ShowAsync<IPopupBase>(popupKey);
     }
 
