@@ -179,6 +179,7 @@ global using Ironwake.Game.Screens.Camp;
 global using Ironwake.Game.Screens.Garage;
 global using Ironwake.Game.Screens.Heroes;
 global using Ironwake.Game.Screens.Attendance;
+global using Ironwake.Game.Screens.Pets;
 global using Ironwake.Game.Screens.Items;
 global using Ironwake.Game.Screens.Mail;
 global using Ironwake.Game.Screens.Milestones;

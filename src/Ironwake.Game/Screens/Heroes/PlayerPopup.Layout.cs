@@ -29,6 +29,21 @@ public sealed partial class PlayerPopup
     [Authored]
     private Node _playerView = null!;
 
+    [Authored]
+    private UIPetScreen _petView = null!;
+
+    [Authored]
+    private Button[] _tabs = null!;
+
+    [Authored]
+    private Node[] _tabOn = null!;
+
+    [Authored]
+    private Node[] _tabOff = null!;
+
+    [Authored]
+    private Image[] _tabIcons = null!;
+
     [Template("POPUP/" + Key)]
     private static UiNode Build() =>
         Kit.Page<PlayerPopup>(static self =>
@@ -53,9 +68,27 @@ public sealed partial class PlayerPopup
                     .Named("PlayerView")
                     .Gap(12)
                     .Bind(out self._playerView),
-                Kit.BottomBar(out self._btnBack),
+                Kit.Main(UIPetScreen.Build(out self._petView, selection: true, back: null)).Named("PetView").Hidden(),
+                Kit.BottomBar(out self._btnBack, Tabs(self)),
             ]
         );
+
+    /// <summary>The hero and pet tabs, each with the icon of who it shows.</summary>
+    private static UiNode Tabs(PlayerPopup self)
+    {
+        var row = Kit.Tabs(out self._tabs, out self._tabOn, out self._tabOff, "player_tab_hero", "player_tab_pet");
+        self._tabIcons = new Image[2];
+        for (var i = 0; i < 2; i++)
+        {
+            var icon = Kit.Icon(out self._tabIcons[i], 72).Named("TabIcon").Pin(Align.Left, 12, 0);
+            self._tabs[i].UiNode.With(icon);
+        }
+        self._tabs[0].UiNode.Named("HeroTab");
+        self._tabs[1].UiNode.Named("PetTab").With(new TutorialTarget("PlayerPetTab", FINGER_DIR.DOWN));
+        self._tabs[1].UiNode.Dotted(RedDotPath.PLAYER_PET);
+        self._tabs[0].UiNode.Dotted(RedDotPath.PLAYER_UPGRADE);
+        return row;
+    }
 
     private static UiNode SideButton(out Button button, string key, string target) =>
         Kit.Button(out button, key, Tone.Blue, ButtonSize.Small)

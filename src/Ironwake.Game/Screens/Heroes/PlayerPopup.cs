@@ -39,10 +39,23 @@ public sealed partial class PlayerPopup : PopupBase<PlayerPopup>, IItemSourceRet
         _btnTraining.OnTap(OnTrainingClicked);
         _btnSkillDesignate.OnTap(static () => Popup.ShowOrExcuse(PopupSkillDesignate));
         _btnBack.OnTap(OnEscape);
+        _petView.Initialize(SelectPlayerTab);
+        _tabs[0].OnTap(OnHeroTabClicked);
+        _tabs[1].OnTap(OnPetTabClicked);
+        User.Get<UserPlayer>()?.OnChanged.Subscribe(_ => RefreshTabIcons()).AddTo(_tabIconSubscriptions);
+        User.Get<UserPet>()?.OnChanged.Subscribe(_ => RefreshTabIcons()).AddTo(_tabIconSubscriptions);
+    }
+
+    protected override void OnDestroy()
+    {
+        _tabIconSubscriptions.Dispose();
+        base.OnDestroy();
     }
 
     protected override void OnBeforeShow()
     {
+        ApplyTab(pet: false);
+        RefreshTabIcons();
         _upgrade.Close();
         _heroList.Refresh();
         _main.SetDisplayPlayer(_heroList.SelectedPlayerId);
@@ -52,7 +65,9 @@ public sealed partial class PlayerPopup : PopupBase<PlayerPopup>, IItemSourceRet
 
     public override void OnEscape()
     {
-        if (_upgrade.IsOpen)
+        if (_showingPet)
+            _petView.OnEscape();
+        else if (_upgrade.IsOpen)
             _upgrade.Close();
         else
             MessageBroker.Publish(new RequestGameTabOpen(GAME_TAB.Battle));
@@ -91,13 +106,18 @@ public sealed partial class PlayerPopup : PopupBase<PlayerPopup>, IItemSourceRet
     }
 
     // The first hero's id is 0, so "no panel" is -1 rather than 0.
-    public object? CaptureReturnState() => new ReturnState(_upgrade.IsOpen ? _upgrade.OpenedPlayerId : -1);
+    public object? CaptureReturnState() => new ReturnState(_showingPet, _upgrade.IsOpen ? _upgrade.OpenedPlayerId : -1);
 
+    /// <summary>The pet tab comes back even if its gate would now refuse it, as the player was already there.</summary>
     public void RestoreReturnState(object? state)
     {
-        if (state is ReturnState { UpgradePlayerId: >= 0 } returned)
+        if (state is not ReturnState returned)
+            return;
+        if (returned.ShowingPet)
+            ApplyTab(pet: true);
+        else if (returned.UpgradePlayerId >= 0)
             _upgrade.Open(returned.UpgradePlayerId);
     }
 
-    private sealed record ReturnState(int UpgradePlayerId);
+    private sealed record ReturnState(bool ShowingPet, int UpgradePlayerId);
 }

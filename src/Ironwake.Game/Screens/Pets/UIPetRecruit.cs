@@ -1,0 +1,163 @@
+namespace Ironwake.Game.Screens.Pets;
+
+/// <summary>
+/// One recruit button: what its next recruit costs (tickets first, then diamonds, or the free daily recruit with how
+/// many are left and, once they are gone, when they come back). The screen does the recruiting.
+/// </summary>
+public sealed class UIPetRecruit : Component
+{
+    public const string TicketRedDotRoot = "Player/Pet/Ticket";
+
+    [Authored]
+    private PET_RECRUIT_TYPE _type;
+
+    [Authored]
+    private Button _btnRecruit = null!;
+
+    [Authored]
+    private Label _txtRecruitCount = null!;
+
+    [Authored]
+    private Node _goCostRoot = null!;
+
+    [Authored]
+    private Image _imgCostType = null!;
+
+    [Authored]
+    private Label _txtCost = null!;
+
+    [Authored]
+    private Node _goFreeRoot = null!;
+
+    [Authored]
+    private Label _txtCostFree = null!;
+
+    [Authored]
+    private Node _goCooldownRoot = null!;
+
+    [Authored]
+    private Label _txtCooldown = null!;
+
+    [Authored]
+    private RedDotView _redDotTicket = null!;
+
+    private Action<PET_RECRUIT_TYPE>? _onClicked;
+    private float _cooldownUpdateTimer;
+
+    public PET_RECRUIT_TYPE Type => _type;
+
+    public Button Button => _btnRecruit;
+
+    public static long GetCost(PET_RECRUIT_TYPE type) => PetRecruitPrices.GetCost(type);
+
+    public static ITEM_TYPE GetCostType(PET_RECRUIT_TYPE type) => PetRecruitPrices.GetCostType(type);
+
+    public static int GetRecruitCount(PET_RECRUIT_TYPE type) =>
+        type switch
+        {
+            PET_RECRUIT_TYPE.AdFree or PET_RECRUIT_TYPE.Advanced1 => 1,
+            PET_RECRUIT_TYPE.Advanced10 => 10,
+            _ => 0,
+        };
+
+    public static long GetOwnedTicket(PET_RECRUIT_TYPE type) =>
+        User.Get<UserItem>()?.Get(PetRecruitPrices.GetTicketType(type)) ?? 0;
+
+    /// <summary>How many tickets the next recruit spends: one for a single, up to ten otherwise.</summary>
+    public static int GetTicketRollCount(PET_RECRUIT_TYPE type)
+    {
+        var owned = GetOwnedTicket(type);
+        if (owned < 1)
+            return 0;
+        return type == PET_RECRUIT_TYPE.Advanced1 ? 1 : (int)Math.Min(owned, PetRecruitPrices.TicketMaxPerRoll);
+    }
+
+    public static bool HasTicketForRedDot(PET_RECRUIT_TYPE type) => GetTicketRollCount(type) > 0;
+
+    public static string GetTicketRedDotPath(PET_RECRUIT_TYPE type) => $"{TicketRedDotRoot}/{type}";
+
+    public static UiNode Build(PET_RECRUIT_TYPE type, Tone tone) =>
+        Kit.Make<UIPetRecruit>(self =>
+            {
+                self._type = type;
+                return Kit.Column(
+                        Kit.Row(Kit.Icon(type.ToIconName(), 88), Kit.Text(out self._txtRecruitCount).Font(34)).Gap(4),
+                        Kit.Stack(
+                            Kit.Row(Kit.Icon(out self._imgCostType, 44), Kit.Text(out self._txtCost).Font(30))
+                                .Named("Cost")
+                                .Gap(4)
+                                .Bind(out self._goCostRoot),
+                            Kit.Row(Kit.Icon("ui_ad", 44), Kit.Text(out self._txtCostFree).Font(30))
+                                .Named("Free")
+                                .Gap(4)
+                                .Bind(out self._goFreeRoot),
+                            Kit.Row(Kit.Icon("ui_clock", 40), Kit.Text(out self._txtCooldown).Font(28))
+                                .Named("Cooldown")
+                                .Gap(4)
+                                .Bind(out self._goCooldownRoot)
+                        )
+                    )
+                    .Gap(2)
+                    .Pad(12)
+                    .On(tone)
+                    .Tappable(out self._btnRecruit)
+                    .Dotted(out var dot)
+                    .With(self._redDotTicket = new RedDotView { Icon = dot, IsNavigable = false });
+            })
+            .Named(type.ToString());
+
+    public void Init(Action<PET_RECRUIT_TYPE> onClicked)
+    {
+        _onClicked ??= onClicked;
+        _btnRecruit.OnTap(() => _onClicked?.Invoke(_type));
+        _redDotTicket.SetPath(GetTicketRedDotPath(_type));
+    }
+
+    public void Refresh()
+    {
+        var tickets = GetTicketRollCount(_type);
+        _txtRecruitCount.Text =
+            "x" + (tickets >= 1 ? tickets : GetRecruitCount(_type)).ToString(CultureInfo.InvariantCulture);
+        var free = _type == PET_RECRUIT_TYPE.AdFree && tickets < 1;
+        var remaining = free ? User.Get<UserPet>()?.GetNormalGachaRemaining() ?? 0 : 0;
+        _goCostRoot.SetActive(!free);
+        _goFreeRoot.SetActive(free && remaining > 0);
+        _goCooldownRoot.SetActive(free && remaining < 1);
+        if (!free)
+        {
+            var (item, cost) =
+                tickets >= 1
+                    ? (PetRecruitPrices.GetTicketType(_type), (long)tickets)
+                    : (GetCostType(_type), GetCost(_type));
+            _imgCostType.Sprite = Atlases.FindSprite("UI_Item", item.ToIconName());
+            _txtCost.Text = cost.ToUnitString(item);
+        }
+        else if (remaining > 0)
+            _txtCostFree.Text = $"{Pad2(remaining)}/{Pad2(User.Get<UserPet>()?.GetNormalGachaDailyMax() ?? 0)}";
+        else
+            RefreshCooldown();
+    }
+
+    protected override void OnUpdate()
+    {
+        if (!_goCooldownRoot.IsActive)
+            return;
+        _cooldownUpdateTimer -= Clock.UnscaledDeltaTime;
+        if (_cooldownUpdateTimer > 0)
+            return;
+        _cooldownUpdateTimer = 1;
+        RefreshCooldown();
+    }
+
+    /// <summary>The free recruits come back at the next UTC midnight of the trusted clock.</summary>
+    private void RefreshCooldown()
+    {
+        var now = UserClock.UtcNow;
+        var left = now.Date.AddDays(1) - now;
+        _txtCooldown.Text = left.ToString(@"hh\:mm\:ss", CultureInfo.InvariantCulture);
+        if (left.TotalSeconds <= 1)
+            Refresh();
+    }
+
+    public static string Pad2(int n) => n.ToString(n <= 9 ? "00" : "0", CultureInfo.InvariantCulture);
+}

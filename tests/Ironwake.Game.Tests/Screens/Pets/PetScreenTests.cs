@@ -1,0 +1,141 @@
+namespace Ironwake.Game.Tests.Screens.Pets;
+
+public sealed class PetScreenTests : GameTest
+{
+    public PetScreenTests()
+    {
+        TestData.LoadShipped();
+        TestAccount.Start();
+        RedDot.Initialize();
+        TestAccount.ClearThrough(10);
+        User.Require<UserContents>().Unlock(CONTENT_TYPE.PET);
+    }
+
+    private static UserPet Pets => User.Require<UserPet>();
+
+    private static UIPetScreen Open()
+    {
+        var popup = Loop.Complete(Popup.ShowAsync<PlayerPetPopup>())!;
+        Loop.StepSeconds(0.5f);
+        return popup.Screen;
+    }
+
+    private static int[] Own(int count)
+    {
+        var ids = SpecPet.GetAll().Take(count).Select(row => row.Id).ToArray();
+        foreach (var id in ids)
+            Pets.Set(id, isOwned: true, level: 1, starLevel: 1);
+        return ids;
+    }
+
+    [Theory]
+    [InlineData(PET_RECRUIT_TYPE.AdFree, 0, 0)]
+    [InlineData(PET_RECRUIT_TYPE.AdFree, 25, 10)]
+    [InlineData(PET_RECRUIT_TYPE.Advanced1, 5, 1)]
+    [InlineData(PET_RECRUIT_TYPE.Advanced10, 4, 4)]
+    public void TicketsSpentByTheNextRecruit(PET_RECRUIT_TYPE type, int tickets, int spent)
+    {
+        TestAccount.Give(PetRecruitPrices.GetTicketType(type), tickets);
+        Assert.Equal(spent, UIPetRecruit.GetTicketRollCount(type));
+    }
+
+    [Fact]
+    public void RecruitingForDiamondsPaysAndGrantsPieces()
+    {
+        TestAccount.Give(ITEM_TYPE.DIAMOND, 1000);
+        var diamonds = TestAccount.Wallet.Get(ITEM_TYPE.DIAMOND);
+        var screen = Open();
+        screen.HandleRecruitClicked(PET_RECRUIT_TYPE.Advanced10);
+        Loop.StepSeconds(0.5f);
+        Assert.Equal(diamonds - 1000, TestAccount.Wallet.Get(ITEM_TYPE.DIAMOND));
+        var pieces = SpecPet.GetAll().Sum(pet => TestAccount.Wallet.Get(pet.PieceItem));
+        Assert.True(pieces >= 10, $"{pieces} pieces");
+    }
+
+    [Fact]
+    public void TheRatesOfEachRecruitAddUpToTheWhole()
+    {
+        foreach (var type in (PET_GACHA_TYPE[])[PET_GACHA_TYPE.NORMAL, PET_GACHA_TYPE.ADVANCED])
+        {
+            var total = SpecPetGacha.GetTotalWeight(type);
+            var sum = SpecPetGacha.GetByType(type).Sum(row => (double)row.Weight * 100 / total);
+            Assert.Equal(100, sum, 6);
+            Assert.NotEmpty(PetGachaRatesPopup.BuildRates(type));
+        }
+    }
+
+    [Fact]
+    public void APlacementWaitsUntilItIsAppliedAndATappedPetGoesToTheChosenSlot()
+    {
+        var ids = Own(2);
+        var screen = Open();
+        Assert.False(screen.UsesSelectionControls);
+        screen.ShowArrangeView(0);
+        screen.HandlePetSelectedForArrange(ids[1]);
+        Assert.Equal(ids[1], screen.Slots.GetPendingSlot(0));
+        Assert.Equal(0, Pets.GetSlot(0));
+        Assert.True(screen.Slots.IsDirty);
+
+        screen.HandleArrangeApplyClicked();
+        Assert.Equal(ids[1], Pets.GetSlot(0));
+        Assert.False(screen.Slots.IsDirty);
+
+        // A placed pet tapped again stays where it is.
+        Assert.Equal(0, screen.ResolveArrangeTargetSlot(ids[1]));
+    }
+
+    [Fact]
+    public void InTheSelectionLayoutAPetPickedWithEverySlotTakenWaitsForTheSlotItReplaces()
+    {
+        var ids = Own(2);
+        Pets.SetSlot(0, ids[0]);
+        var popup = Loop.Complete(Popup.ShowAsync<PlayerPopup>())!;
+        Loop.StepSeconds(0.5f);
+        popup.Node.FindDeep("PetTab")!.Get<Button>()!.Click();
+        Loop.StepSeconds(0.5f);
+        var screen = popup.PetView;
+        Assert.True(popup.IsShowingPet);
+        Assert.True(screen.UsesSelectionControls);
+
+        screen.ShowArrangeView(0);
+        screen.HandlePetSelectedForArrange(ids[1]);
+        Assert.True(screen.IsPickingSlot);
+        Assert.Equal(ids[1], screen.SelectedPetId);
+        screen.EquipSelectedPet(0);
+        Assert.False(screen.IsPickingSlot);
+        Assert.Equal(ids[1], screen.Slots.GetPendingSlot(0));
+        screen.HandleArrangeApplyClicked();
+        Assert.Equal(ids[1], Pets.GetSlot(0));
+    }
+
+    [Fact]
+    public void APetLevelsUpFromItsPanelForItsPrice()
+    {
+        var id = Own(1)[0];
+        foreach (var (type, amount) in PetText.LevelCosts(id, 2))
+            TestAccount.Give(type, amount);
+        var screen = Open();
+        screen.HandleGridItemClicked(id);
+        Assert.True(screen.Info.IsShown);
+        screen.Info.OnActionClicked();
+        Assert.Equal(2, Pets.Get(id).Level);
+        screen.OnEscape();
+        Assert.False(screen.Info.IsShown);
+    }
+
+    [Fact]
+    public void LeavingThePetTabWithAnUnsavedPlacementAsksFirst()
+    {
+        var ids = Own(1);
+        var popup = Loop.Complete(Popup.ShowAsync<PlayerPopup>())!;
+        Loop.StepSeconds(0.5f);
+        popup.Node.FindDeep("PetTab")!.Get<Button>()!.Click();
+        Loop.StepSeconds(0.5f);
+        popup.PetView.ShowArrangeView(0);
+        popup.PetView.HandlePetSelectedForArrange(ids[0]);
+        popup.Node.FindDeep("HeroTab")!.Get<Button>()!.Click();
+        Loop.StepSeconds(0.5f);
+        Assert.True(popup.IsShowingPet);
+        Assert.True(Popup.IsShow(ScreenKeys.Modal));
+    }
+}
