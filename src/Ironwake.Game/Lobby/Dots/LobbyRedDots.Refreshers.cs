@@ -112,7 +112,24 @@ public sealed partial class LobbyRedDots
             RedDot.Set(RedDotPath.PlayerPetStarUp(row.Id), open && pets!.CanStarUp(row.Id));
             RedDot.Set(RedDotPath.PlayerPetUpgrade(row.Id) + "/Unlock", open && pets!.CanUnlock(row.Id));
         }
-        // PENDING(UIPetRecruit): the ad-free and ticket recruit dots, and the per-pet equip dots.
+        // The free recruit's dot also lights while today's ad recruits last.
+        foreach (var type in Enum.GetValues<PET_RECRUIT_TYPE>())
+            RedDot.Set(
+                PetRecruitPrices.GetTicketRedDotPath(type),
+                open
+                    && (
+                        PetRecruitPrices.HasTicketForRedDot(type)
+                        || (type == PET_RECRUIT_TYPE.AdFree && pets!.GetNormalGachaRemaining() > 0)
+                    )
+            );
+        var freeSlot =
+            open
+            && Enumerable.Range(0, PetSlotCount).Any(slot => UserPet.IsSlotUnlocked(slot) && pets!.GetSlot(slot) < 1);
+        foreach (var row in SpecPet.GetAll())
+            RedDot.Set(
+                GameHud.GetPetEquipRedDotPath(row.Id),
+                freeSlot && pets!.IsOwned(row.Id) && pets.FindSlotIndex(row.Id) < 0
+            );
     }
 
     public void RefreshAttendanceRedDot()

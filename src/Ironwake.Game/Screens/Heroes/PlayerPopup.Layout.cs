@@ -2,6 +2,9 @@ namespace Ironwake.Game.Screens.Heroes;
 
 public sealed partial class PlayerPopup
 {
+    /// <summary>The lobby's tab bar stays over a tab's page, so the page leaves it room.</summary>
+    private const float TabBarRoom = 196;
+
     [Authored]
     private UIPlayerMain _main = null!;
 
@@ -19,9 +22,6 @@ public sealed partial class PlayerPopup
 
     [Authored]
     private Button _btnWeapon = null!;
-
-    [Authored]
-    private Button _btnBack = null!;
 
     [Authored]
     private Node _goSideButtons = null!;
@@ -69,7 +69,8 @@ public sealed partial class PlayerPopup
                     .Gap(12)
                     .Bind(out self._playerView),
                 Kit.Main(UIPetScreen.Build(out self._petView, selection: true, back: null)).Named("PetView").Hidden(),
-                Kit.BottomBar(out self._btnBack, Tabs(self)),
+                Kit.Row(Tabs(self)).Named("HeroTabs").Pad(new Insets(16, 0)),
+                Kit.Space(TabBarRoom).Named("TabBarRoom"),
             ]
         );
 

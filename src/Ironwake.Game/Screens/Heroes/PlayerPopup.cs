@@ -38,7 +38,6 @@ public sealed partial class PlayerPopup : PopupBase<PlayerPopup>, IItemSourceRet
         _btnWeapon.OnTap(static () => Popup.ShowOrExcuse(PopupWeapon));
         _btnTraining.OnTap(OnTrainingClicked);
         _btnSkillDesignate.OnTap(static () => Popup.ShowOrExcuse(PopupSkillDesignate));
-        _btnBack.OnTap(OnEscape);
         _petView.Initialize(SelectPlayerTab);
         _tabs[0].OnTap(OnHeroTabClicked);
         _tabs[1].OnTap(OnPetTabClicked);

@@ -6,8 +6,6 @@ namespace Ironwake.Game.Screens.Pets;
 /// </summary>
 public sealed class UIPetRecruit : Component
 {
-    public const string TicketRedDotRoot = "Player/Pet/Ticket";
-
     [Authored]
     private PET_RECRUIT_TYPE _type;
 
@@ -63,18 +61,9 @@ public sealed class UIPetRecruit : Component
     public static long GetOwnedTicket(PET_RECRUIT_TYPE type) =>
         User.Get<UserItem>()?.Get(PetRecruitPrices.GetTicketType(type)) ?? 0;
 
-    /// <summary>How many tickets the next recruit spends: one for a single, up to ten otherwise.</summary>
-    public static int GetTicketRollCount(PET_RECRUIT_TYPE type)
-    {
-        var owned = GetOwnedTicket(type);
-        if (owned < 1)
-            return 0;
-        return type == PET_RECRUIT_TYPE.Advanced1 ? 1 : (int)Math.Min(owned, PetRecruitPrices.TicketMaxPerRoll);
-    }
+    public static int GetTicketRollCount(PET_RECRUIT_TYPE type) => PetRecruitPrices.GetTicketRollCount(type);
 
-    public static bool HasTicketForRedDot(PET_RECRUIT_TYPE type) => GetTicketRollCount(type) > 0;
-
-    public static string GetTicketRedDotPath(PET_RECRUIT_TYPE type) => $"{TicketRedDotRoot}/{type}";
+    public static string GetTicketRedDotPath(PET_RECRUIT_TYPE type) => PetRecruitPrices.GetTicketRedDotPath(type);
 
     public static UiNode Build(PET_RECRUIT_TYPE type, Tone tone) =>
         Kit.Make<UIPetRecruit>(self =>

@@ -9,6 +9,7 @@ public sealed class PetScreenTests : GameTest
         RedDot.Initialize();
         TestAccount.ClearThrough(10);
         User.Require<UserContents>().Unlock(CONTENT_TYPE.PET);
+        User.Require<UserContents>().Unlock(CONTENT_TYPE.CHARACTER);
     }
 
     private static UserPet Pets => User.Require<UserPet>();
@@ -137,5 +138,21 @@ public sealed class PetScreenTests : GameTest
         Loop.StepSeconds(0.5f);
         Assert.True(popup.IsShowingPet);
         Assert.True(Popup.IsShow(ScreenKeys.Modal));
+    }
+
+    [Fact]
+    public void TheLobbyLightsTheRecruitDotsForTicketsAndTheFreeRecruitAndTheEquipDotsForUnplacedPets()
+    {
+        var id = Own(1)[0];
+        LobbyRedDots.RefreshPlayerPetRedDot();
+        Assert.True(RedDot.IsActive(PetRecruitPrices.GetTicketRedDotPath(PET_RECRUIT_TYPE.AdFree)));
+        Assert.False(RedDot.IsActive(PetRecruitPrices.GetTicketRedDotPath(PET_RECRUIT_TYPE.Advanced1)));
+        Assert.True(RedDot.IsActive(GameHud.GetPetEquipRedDotPath(id)));
+
+        TestAccount.Give(ITEM_TYPE.RECRUIT_TICKET_ADVANCED, 1);
+        Pets.SetSlot(0, id);
+        LobbyRedDots.RefreshPlayerPetRedDot();
+        Assert.True(RedDot.IsActive(PetRecruitPrices.GetTicketRedDotPath(PET_RECRUIT_TYPE.Advanced1)));
+        Assert.False(RedDot.IsActive(GameHud.GetPetEquipRedDotPath(id)));
     }
 }
