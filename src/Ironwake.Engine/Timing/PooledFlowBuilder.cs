@@ -18,11 +18,16 @@ public struct PooledFlowBuilder
     private PooledFlowBox<bool>? _box;
     private Exception? _failure;
 
-    /// <summary>How many boxes have been made, on every thread: a steady stream of flows stops adding to it.</summary>
-    public static long BoxesBuilt => Interlocked.Read(ref BoxCount.Built);
+    /// <summary>
+    /// How many boxes have been made on this thread, whose pool is its own: a steady stream of flows stops adding to
+    /// it. Counted a thread, so that what other threads run at the same time does not move it.
+    /// </summary>
+    public static long BoxesBuilt => BoxCount.Built;
 
-    /// <summary>How many times a flow that waited took a box, new or given back: flows that are pooled move it.</summary>
-    public static long BoxesTaken => Interlocked.Read(ref BoxCount.Taken);
+    /// <summary>
+    /// How many times a flow that waited took a box on this thread, new or given back: flows that are pooled move it.
+    /// </summary>
+    public static long BoxesTaken => BoxCount.Taken;
 
     public static PooledFlowBuilder Create() => default;
 
@@ -125,10 +130,13 @@ public struct PooledFlowBuilder<TResult>
     }
 }
 
-/// <summary>Counts the boxes of pooled flows of every kind.</summary>
+/// <summary>Counts the boxes of pooled flows of every kind, a thread, as the idle boxes are kept.</summary>
 internal static class BoxCount
 {
+    [ThreadStatic]
     public static long Built;
+
+    [ThreadStatic]
     public static long Taken;
 }
 
@@ -147,7 +155,7 @@ internal abstract class PooledFlowBox<TResult> : IValueTaskSource, IValueTaskSou
     protected PooledFlowBox()
     {
         MoveNext = Step;
-        Interlocked.Increment(ref BoxCount.Built);
+        BoxCount.Built++;
     }
 
     /// <summary>Resumes the state machine; made once, so that a wait costs no delegate.</summary>
@@ -237,7 +245,7 @@ internal sealed class PooledFlowBox<TResult, TStateMachine> : PooledFlowBox<TRes
 
     public static PooledFlowBox<TResult, TStateMachine> Rent()
     {
-        Interlocked.Increment(ref BoxCount.Taken);
+        BoxCount.Taken++;
         return _idle is { Count: > 0 } idle ? idle.Pop() : new();
     }
 

@@ -20,7 +20,7 @@ public sealed class BehaviourAllocationTests(Xunit.Abstractions.ITestOutputHelpe
         var cycle = LongestCycle();
         var atStart = PooledFlowBuilder.BoxesBuilt;
         Loop.StepSeconds(cycle);
-        var warm = PooledFlowBuilder.BoxesBuilt;
+        var (warm, taken) = (PooledFlowBuilder.BoxesBuilt, PooledFlowBuilder.BoxesTaken);
 
         var (sprints, burrows) = (0, 0);
         for (var frame = 0; frame < cycle / Loop.FixedStep; frame++)
@@ -33,7 +33,11 @@ public sealed class BehaviourAllocationTests(Xunit.Abstractions.ITestOutputHelpe
         output.WriteLine($"{warm - atStart} boxes; at most {sprints} sprinting and {burrows} under at once");
         Assert.All(crowd, enemy => Assert.False(enemy.IsDead));
         Assert.True(sprints > 1 && burrows > 1, "The crowd neither sprinted nor burrowed.");
-        Assert.True(warm - atStart >= sprints + burrows, "The sprints and burrows did not wait in pooled flows.");
+        // The boxes may be left over from an earlier test on this thread, so it is the taking that shows the pooling.
+        Assert.True(
+            PooledFlowBuilder.BoxesTaken - taken >= sprints + burrows,
+            "The sprints and burrows did not wait in pooled flows."
+        );
         Assert.Equal(warm, PooledFlowBuilder.BoxesBuilt);
     }
 
