@@ -178,6 +178,8 @@ global using Ironwake.Game.Screens.Account;
 global using Ironwake.Game.Screens.Attendance;
 global using Ironwake.Game.Screens.Camp;
 global using Ironwake.Game.Screens.Garage;
+global using Ironwake.Game.Screens.Garage.Skills;
+global using Ironwake.Game.Screens.Garage.Vehicles;
 global using Ironwake.Game.Screens.Heroes;
 global using Ironwake.Game.Screens.Items;
 global using Ironwake.Game.Screens.Mail;

@@ -1,4 +1,4 @@
-namespace Ironwake.Game.Screens.Garage;
+namespace Ironwake.Game.Screens.Garage.Vehicles;
 
 /// <summary>The garage's shields: every shield in roster order, the picked one's bonus, equip, unlock, level and stars.</summary>
 public sealed class UIShieldView : GarageUnitView<SpecBarrier>

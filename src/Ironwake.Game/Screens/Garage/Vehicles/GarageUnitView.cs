@@ -1,4 +1,4 @@
-namespace Ironwake.Game.Screens.Garage;
+namespace Ironwake.Game.Screens.Garage.Vehicles;
 
 /// <summary>
 /// The garage's view of one kind of unit (vehicles, shields): the roster in roster order, the picked unit's name,

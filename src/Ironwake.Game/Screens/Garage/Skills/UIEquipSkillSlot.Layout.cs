@@ -1,4 +1,4 @@
-namespace Ironwake.Game.Screens.Garage;
+namespace Ironwake.Game.Screens.Garage.Skills;
 
 public sealed partial class UIEquipSkillSlot
 {

@@ -1,4 +1,4 @@
-namespace Ironwake.Game.Screens.Garage;
+namespace Ironwake.Game.Screens.Garage.Vehicles;
 
 /// <summary>The garage's vehicles: every vehicle in roster order, the picked one's star bonus, equip, unlock and star-up.</summary>
 public sealed class UIVehicleView : GarageUnitView<SpecVehicle>

@@ -1,4 +1,4 @@
-namespace Ironwake.Game.Screens.Garage;
+namespace Ironwake.Game.Screens.Garage.Vehicles;
 
 /// <summary>A vehicle or a shield in its roster: icon in its grade's frame, stars, and whether it is worn, locked or picked.</summary>
 public sealed class UIUnitCell : Component

@@ -1,4 +1,4 @@
-namespace Ironwake.Game.Screens.Garage;
+namespace Ironwake.Game.Screens.Garage.Skills;
 
 // The level button's taps and holds, and the grade button.
 public sealed partial class UIEquipSkillSlot

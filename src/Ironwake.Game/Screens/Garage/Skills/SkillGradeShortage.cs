@@ -1,4 +1,4 @@
-namespace Ironwake.Game.Screens.Garage;
+namespace Ironwake.Game.Screens.Garage.Skills;
 
 /// <summary>Where a skill's grade-up sends the player who cannot pay for it, and what it says otherwise.</summary>
 public static class SkillGradeShortage

@@ -1,4 +1,4 @@
-namespace Ironwake.Game.Screens.Garage;
+namespace Ironwake.Game.Screens.Garage.Skills;
 
 /// <summary>The skill list's row: one bound skill id.</summary>
 public sealed record SkillRowData(int SkillId);
