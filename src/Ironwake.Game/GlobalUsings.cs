@@ -181,6 +181,7 @@ global using Ironwake.Game.Screens.Garage;
 global using Ironwake.Game.Screens.Garage.Skills;
 global using Ironwake.Game.Screens.Garage.Vehicles;
 global using Ironwake.Game.Screens.Heroes;
+global using Ironwake.Game.Screens.Inventory;
 global using Ironwake.Game.Screens.Items;
 global using Ironwake.Game.Screens.Mail;
 global using Ironwake.Game.Screens.Milestones;

@@ -144,11 +144,12 @@ public sealed partial class GameHud
         var column = Kit.Column(
                 Kit.IconButton(out var option, "ui_settings", Tone.Slate, 104).Named("Option"),
                 Kit.IconButton(out var mail, "ui_mail", Tone.Slate, 104).Named("Mail").Dotted("Mail"),
+                SideButton(out var inventory, "Inventory", "lobby_inventory", "", null).Hidden(),
                 SideButton(out var rank, "Rank", "lobby_rank", RedDotPath.RANKING_ROOT, CONTENT_TYPE.RANKING)
             )
             .Named("RightArea")
             .Gap(14);
-        self._top.BindSide(option, mail, rank);
+        self._top.BindSide(option, mail, inventory, rank);
         return column;
     }
 

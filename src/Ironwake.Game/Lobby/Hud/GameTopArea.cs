@@ -34,6 +34,9 @@ public sealed class GameTopArea : Component
     private Button _btnMail = null!;
 
     [Authored]
+    private Button _btnInventory = null!;
+
+    [Authored]
     private Button _btnProfile = null!;
 
     [Authored]
@@ -75,8 +78,8 @@ public sealed class GameTopArea : Component
             next
         );
 
-    internal void BindSide(Button option, Button mail, Button ranking) =>
-        (_btnOption, _btnMail, _btnRanking) = (option, mail, ranking);
+    internal void BindSide(Button option, Button mail, Button inventory, Button ranking) =>
+        (_btnOption, _btnMail, _btnInventory, _btnRanking) = (option, mail, inventory, ranking);
 
     public IReadOnlyList<UICurrency> Currencies => _currencies;
 
@@ -86,6 +89,7 @@ public sealed class GameTopArea : Component
             currency.Initialize(isConnectShop: true);
         _btnOption.OnClick(static () => Popup.ShowOrExcuse(ScreenKeys.Option)).AddTo(disposables);
         _btnMail.OnClick(static () => Popup.ShowOrExcuse(MailboxPopup.PopupKey)).AddTo(disposables);
+        _btnInventory.OnClick(static () => Popup.Show(ScreenKeys.Inventory)).AddTo(disposables);
         _btnProfile.OnClick(static () => ProfilePopup.ShowMineAsync().Forget()).AddTo(disposables);
         _btnRanking
             .OnClick(static () =>
@@ -215,6 +219,6 @@ public sealed class GameTopArea : Component
         _txtLevel.Text = $"Lv.{level.Level}";
         _expFill.FillAmount = level.Progress01;
         _btnMail.Node.SetActive(User.Get<UserStage>()?.IsCleared(1, GAME_MODE.SOLO) == true);
-        _ = InventoryOpenLevel;
+        _btnInventory.Node.SetActive(level.Level >= InventoryOpenLevel);
     }
 }

@@ -49,6 +49,7 @@ public static class ScreenKeys
     public const string Mailbox = "MailboxPopup";
     public const string MailDetail = "MailDetailPopup";
     public const string ItemInfo = "ItemInfoPopup";
+    public const string Inventory = "InventoryPopup";
     public const string Option = "OptionPopup";
     public const string Ranking = "RankingPopup";
     public const string Account = "AccountPopup";
