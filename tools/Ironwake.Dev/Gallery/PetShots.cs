@@ -8,7 +8,7 @@ internal static class PetShots
 
     [Shots("pets")]
     private static IEnumerable<Shot> All() =>
-        from language in (string[])["en", "ko"]
+        from language in Shot.Languages
         from stage in Stages
         from shot in new Shot[]
         {

@@ -12,7 +12,7 @@ internal static class RankingShots
     [Shots("rankings")]
     private static IEnumerable<Shot> All() =>
         [
-            .. from language in (string[])["en", "ko"]
+            .. from language in Shot.Languages
             from shot in (Shot[])
                 [
                     new($"ranking-stage-{language}", () => Rankings(language, RANKING_TYPE.STAGE))

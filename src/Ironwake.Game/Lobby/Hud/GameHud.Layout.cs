@@ -64,6 +64,7 @@ public sealed partial class GameHud
                                             )
                                             .Named("PowerGroup")
                                             .Gap(2)
+                                            .Tappable(out var stats)
                                     )
                                     .Gap(10),
                                 Kit.Gauge(out var exp, out var level, Tone.Blue, 34).Named("Exp").Wide(250)
@@ -84,13 +85,14 @@ public sealed partial class GameHud
             .With(top);
         top.Bind(level, exp, profile, [energy, diamond, coin]);
         top.BindProfile(name, power, icon, frame);
+        top.BindStats(stats);
         return header;
     }
 
     private static UiNode StagePanel(GameHud self)
     {
         var panel = Kit.Column(
-                Kit.Ribbon(out var number, "", Tone.Red).Named("StageNumber").Wide(340),
+                Kit.Ribbon(out var number, "", Tone.Red).Named("StageNumber").Wide(460),
                 Kit.Row(
                         Kit.IconButton(out var prev, "UI_Common/ui_back", Tone.Blue, 88).Named("Prev"),
                         Kit.Column(

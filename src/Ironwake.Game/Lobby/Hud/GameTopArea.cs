@@ -40,6 +40,9 @@ public sealed class GameTopArea : Component
     private Button _btnProfile = null!;
 
     [Authored]
+    private Button _btnStats = null!;
+
+    [Authored]
     private Button _btnRanking = null!;
 
     [Authored]
@@ -78,6 +81,8 @@ public sealed class GameTopArea : Component
             next
         );
 
+    internal void BindStats(Button stats) => _btnStats = stats;
+
     internal void BindSide(Button option, Button mail, Button inventory, Button ranking) =>
         (_btnOption, _btnMail, _btnInventory, _btnRanking) = (option, mail, inventory, ranking);
 
@@ -91,6 +96,7 @@ public sealed class GameTopArea : Component
         _btnMail.OnClick(static () => Popup.ShowOrExcuse(MailboxPopup.PopupKey)).AddTo(disposables);
         _btnInventory.OnClick(static () => Popup.Show(ScreenKeys.Inventory)).AddTo(disposables);
         _btnProfile.OnClick(static () => ProfilePopup.ShowMineAsync().Forget()).AddTo(disposables);
+        _btnStats.OnClick(static () => Popup.ShowOrExcuse(OverallStatsPopup.Key)).AddTo(disposables);
         _btnRanking
             .OnClick(static () =>
             {

@@ -71,8 +71,8 @@ public sealed class UIDecoCell : Component
                                     .Bind(out self._goEquipped)
                                     .Pin(Align.TopLeft, 6, -6)
                             )
-                            .Sized(180, 160),
-                        Kit.Caption(out self._txtName).Named("Name").Font(22).Wide(190),
+                            .Sized(200, 160),
+                        Kit.Caption(out self._txtName).Named("Name").Font(22).Wide(200),
                         Kit.Cover(Surface.Outline).Named("Selected").Bind(out self._goSelected)
                     )
                     .Gap(4)

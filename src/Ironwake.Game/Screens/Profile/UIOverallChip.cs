@@ -14,8 +14,10 @@ public sealed class UIOverallChip : Component
 
     private readonly List<UIOverallChipSlot> _slots = [];
     private readonly List<(int Id, int Grade, int Order)> _collected = [];
+    private readonly List<int> _shown = [];
 
-    public IReadOnlyList<int> ShownChips => [.. _collected.Select(static chip => chip.Id)];
+    /// <summary>The chips on the page, in the order they are drawn.</summary>
+    public IReadOnlyList<int> ShownChips => _shown;
 
     public static UiNode Build(out UIOverallChip view) =>
         Kit.Make(
@@ -66,6 +68,7 @@ public sealed class UIOverallChip : Component
             .OrderByDescending(static chip => chip.Grade)
             .ThenBy(static chip => chip.Order)
             .ToList();
+        _shown.Clear();
         for (var i = 0; i < ordered.Count; i++)
         {
             while (_slots.Count <= i)
@@ -75,6 +78,7 @@ public sealed class UIOverallChip : Component
                 _slots.Add(node.Get<UIOverallChipSlot>()!);
             }
             _slots[i].Setup(ordered[i].Id);
+            _shown.Add(ordered[i].Id);
         }
         for (var i = ordered.Count; i < _slots.Count; i++)
             _slots[i].Hide();

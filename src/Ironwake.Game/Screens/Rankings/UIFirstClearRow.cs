@@ -69,7 +69,11 @@ public sealed class UIFirstClearRow : Component
                                 Kit.Column(
                                         Kit.Row(
                                                 Kit.Caption(out self._txtLevel).Named("Level").Font(24),
-                                                Kit.Text(out self._txtName).Named("Name").Font(32)
+                                                Kit.Text(out self._txtName)
+                                                    .Named("Name")
+                                                    .Font(32)
+                                                    .Aligned(Align.Left)
+                                                    .Fill()
                                             )
                                             .Gap(8)
                                             .Aligned(Align.Left),
@@ -83,6 +87,7 @@ public sealed class UIFirstClearRow : Component
                                     )
                                     .Gap(2)
                                     .Aligned(Align.Left)
+                                    .Fill()
                             )
                             .Gap(12)
                             .Fill(),

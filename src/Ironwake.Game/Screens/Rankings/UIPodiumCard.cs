@@ -60,7 +60,7 @@ public sealed class UIPodiumCard : Component
                                     Kit.Title(out self._txtRank).Named("Rank").Font(place == 0 ? 50 : 42),
                                     Kit.Row(
                                             Kit.Caption(out self._txtLevel).Named("Level").Tinted(lesser).Font(24),
-                                            Kit.Text(out self._txtName).Named("Name").Font(30)
+                                            Kit.Text(out self._txtName).Named("Name").Font(30).Fill()
                                         )
                                         .Gap(8),
                                     Kit.Row(
