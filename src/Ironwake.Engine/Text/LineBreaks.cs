@@ -13,7 +13,10 @@ internal static class LineBreaks
     {
         if (IsSpace(after))
             return false;
-        if (IsSpace(before) || (before == '-' && after is >= 'A' and <= 'z'))
+        // French sets a space before "?", "!" and ":", and the mark still belongs to the line before it.
+        if (IsSpace(before))
+            return !IsIn(NeverFirst, after);
+        if (before == '-' && after is >= 'A' and <= 'z')
             return true;
         return (IsUnspaced(before) || IsUnspaced(after)) && !IsIn(NeverFirst, after) && !IsIn(NeverLast, before);
     }

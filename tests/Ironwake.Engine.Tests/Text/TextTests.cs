@@ -41,6 +41,8 @@ public sealed class TextTests : UiTest
 
     [Theory]
     [InlineData(' ', 'a', true)]
+    [InlineData(' ', '?', false)]
+    [InlineData(' ', '!', false)]
     [InlineData('a', 'b', false)]
     [InlineData('-', '5', false)]
     [InlineData('戰', '鬥', true)]

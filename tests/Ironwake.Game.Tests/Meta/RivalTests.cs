@@ -14,6 +14,20 @@ public sealed class RivalTests : OnlineTest
     }
 
     [Fact]
+    public void EveryLanguageSeedsAWholeRosterUnderTheNameRules()
+    {
+        Loop.Complete(Loc.Inst.InitializeAsync());
+        foreach (var language in Loc.Locales)
+        {
+            Assert.True(Loc.Inst.TryChangeLocale(language));
+            var names = RivalRoster.Build().ConvertAll(static row => row.Nickname);
+            Assert.True(names.Count >= 200, $"{language}: {names.Count} rivals");
+            Assert.Equal(names.Count, names.Distinct(StringComparer.OrdinalIgnoreCase).Count());
+            Assert.All(names, static name => Assert.Equal(NICKNAME_CHECK.OK, NicknameRules.Check(name)));
+        }
+    }
+
+    [Fact]
     public void RivalsStandAboveAndBelowANewPlayerWithBuildsThatCoopCanRebuild()
     {
         var rivals = RivalRoster.Build();

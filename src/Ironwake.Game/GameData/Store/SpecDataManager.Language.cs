@@ -33,6 +33,10 @@ public sealed partial class SpecDataManager : IDisposable
         return "";
     }
 
+    /// <summary>The text in the language given, whatever the current one is; null for a key without a row.</summary>
+    public string? GetLocalizeTextIn(string localKey, string localeCode) =>
+        _dicLocalize.TryGetValue(localKey, out var row) ? row.GetText(localeCode) : null;
+
     public bool HasLocalizeKey(string? localKey) =>
         !string.IsNullOrEmpty(localKey) && _dicLocalize.ContainsKey(localKey);
 

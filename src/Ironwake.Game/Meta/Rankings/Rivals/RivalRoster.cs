@@ -20,7 +20,7 @@ public sealed record RivalRow(
 public static class RivalRoster
 {
     /// <summary>Raise it when the rows' shape or the tables they are made from change, so that servers seed anew.</summary>
-    public const int VERSION = 2;
+    public const int VERSION = 3;
     public const int COUNT = 240;
 
     // A quarter stand around a new player, on the first stages with low levels; the rest climb the campaign.
@@ -144,14 +144,27 @@ public static class RivalRoster
         return open.Count == 0 ? 0 : open[random.Next(open.Count)].Id;
     }
 
-    private static List<string> Names() =>
+    // A rival stands for a player who picked a name under the same rules, which take Latin letters, digits and
+    // Hangul: names are read in Korean for a Korean player and in English for everyone else, since a Chinese or
+    // Japanese name, or one with an accent, would be refused and leave the boards empty.
+    private static List<string> Names()
+    {
+        var language = Loc.CurrentLocaleCode == "ko" ? "ko" : "en";
+        return
         [
             .. SpecBotNamePool
                 .GetAll()
-                .Select(static row => NicknameRules.Trim(BotNamePicker.ResolveName(row.NameKey)))
+                .Select(row =>
+                    NicknameRules.Trim(
+                        Data.Raw.GetLocalizeTextIn(row.NameKey ?? "", language) is { Length: > 0 } name
+                            ? name
+                            : BotNamePicker.ResolveName(row.NameKey)
+                    )
+                )
                 .Where(static name => NicknameRules.Check(name) == NICKNAME_CHECK.OK)
                 .Distinct(StringComparer.OrdinalIgnoreCase),
         ];
+    }
 
     /// <summary>Every name is taken once; a name seen before gets digits, as players do.</summary>
     private static string UniqueName(string name, HashSet<string> taken, Random random)
