@@ -54,6 +54,7 @@ internal static class RankingShots
 
     private static void EmptyBoard()
     {
+        HoldPrompt();
         RankingService.Keep(new RankingBoard(RANKING_TYPE.STAGE));
         RankingPopup.Show(RANKING_TYPE.STAGE);
     }
@@ -161,6 +162,13 @@ internal static class RankingShots
         return boards;
     }
 
+    // The rankings would ask a player without a name to pick one, over the boards.
+    private static void HoldPrompt()
+    {
+        if (NicknamePrompt.ShouldShow(out var prompted))
+            Prefs.SetInt(prompted!, UserClock.TodayDateKey);
+    }
+
     private static List<int> RivalChips() =>
         [
             .. RivalRoster
@@ -174,9 +182,7 @@ internal static class RankingShots
 
     private static void Speak(string language)
     {
-        // The rankings would ask a player without a name to pick one, over the boards.
-        if (NicknamePrompt.ShouldShow(out var prompted))
-            Prefs.SetInt(prompted!, UserClock.TodayDateKey);
+        HoldPrompt();
         if (!Loc.Inst.TryChangeLocale(language))
             throw new DevFailure($"There is no language '{language}'.");
     }

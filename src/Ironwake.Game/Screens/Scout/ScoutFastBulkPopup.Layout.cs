@@ -21,7 +21,7 @@ public sealed partial class ScoutFastBulkPopup
                             Kit.Button(
                                     out self._btnConfirm,
                                     Tone.Gold,
-                                    Kit.ButtonText(out _, "scout_quick"),
+                                    Kit.ButtonText(out _, "scout_quick").Fill(),
                                     Kit.Row(Kit.Icon("item_energy", 44), Kit.Text(out self._txtButtonCost).Font(30))
                                         .Gap(4)
                                 )

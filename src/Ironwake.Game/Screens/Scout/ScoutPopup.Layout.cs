@@ -55,7 +55,7 @@ public sealed partial class ScoutPopup
                         Kit.Face(
                                 Tone.Blue,
                                 ButtonSize.Medium,
-                                Kit.ButtonText(out _, "scout_quick"),
+                                Kit.ButtonText(out _, "scout_quick").Fill(),
                                 Kit.Row(Kit.Icon("item_energy", 44), Kit.Text(out self._txtQuickScoutCost).Font(30))
                                     .Named("HGroup")
                                     .Gap(4)
