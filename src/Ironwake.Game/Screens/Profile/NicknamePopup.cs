@@ -39,13 +39,14 @@ public sealed partial class NicknamePopup : Screen<NicknamePopup>
         _btnClose.OnClick(Close);
         _btnFree.OnClick(OnConfirmClicked);
         _btnCost.OnClick(OnConfirmClicked);
-        _defaultHint = "profile_nickname_hint".Localize();
         _input.CharacterLimit = NicknameRules.MAX_LENGTH;
     }
 
     protected override void OnBeforeShow()
     {
         Changed = false;
+        // Read at each showing: the popup outlives a change of language.
+        _defaultHint = "profile_nickname_hint".Localize();
         _input.SetWithoutNotify(ProfileService.IsNicknameSet ? ProfileService.Nickname : "");
         if (_input.Placeholder is { } placeholder)
             placeholder.Text = ProfileService.DefaultNickname;
