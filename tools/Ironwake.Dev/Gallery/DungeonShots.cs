@@ -1,8 +1,8 @@
 namespace Ironwake.Dev.Gallery;
 
 /// <summary>
-/// The camp and the endless road on an account grown to stage 15, in English and Korean: the camp, the entry screen,
-/// the run's buff reveal and cards, its HUD mid-run, a boss gate's intro and the result.
+/// The camp and the endless road on an account grown to stage 15, in English and Korean: the camp, the entry screen
+/// and its popups, the run's buff reveal and cards, its HUD mid-run, a boss gate's intro and the result.
 /// </summary>
 internal static class DungeonShots
 {
@@ -15,6 +15,9 @@ internal static class DungeonShots
         {
             new("camp", () => OpenCamp(language)) { Seconds = 1 },
             new("survival-entry", () => OpenEntry(language)) { Seconds = 1 },
+            new("survival-charge", () => OpenOverEntry(language, ScreenKeys.SurvivalPlayCharge)) { Seconds = 1 },
+            new("survival-paid", () => OpenOverEntry(language, ScreenKeys.SurvivalPaidMilestone)) { Seconds = 1 },
+            new("survival-daily", () => OpenOverEntry(language, ScreenKeys.SurvivalDailyReward)) { Seconds = 1 },
             new("survival-buffs", () => RunUntil(language, static _ => RevealShown(), Taking.Nothing))
             {
                 Seconds = 0.5f,
@@ -47,6 +50,14 @@ internal static class DungeonShots
         DungeonModes.Survival.RequestOpen();
         Loop.StepUntil(() => Popup.Get<SurvivalPopup>() is { IsShow: true, IsInTransition: false }, limitSeconds: 20);
         return Popup.Get<SurvivalPopup>()!;
+    }
+
+    /// <summary>One of the entry screen's popups, over it.</summary>
+    private static void OpenOverEntry(string language, string key)
+    {
+        OpenEntry(language);
+        Popup.ShowOrExcuse(key);
+        Loop.StepUntil(() => Popup.Get(key) is { IsShow: true, IsInTransition: false }, limitSeconds: 10);
     }
 
     private static SurvivalRunController Depart(string language)

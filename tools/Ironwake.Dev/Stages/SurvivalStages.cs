@@ -61,9 +61,11 @@ internal static class SurvivalStages
         var run = DungeonEntry.Current!.SurvivalRun!;
 
         var start = (float)Clock.Time;
-        var (lastMeters, lastKills, lastMove) = (0f, 0, start);
+        // A run held still by a popup that nobody answers is a stall too, so progress is watched on the clock that a
+        // pause does not stop; the limit is counted in play.
+        var (lastMeters, lastKills, lastMove) = (0f, 0, Clock.UnscaledTime);
         var outcome = Limit;
-        while ((float)Clock.Time - start < LimitSeconds)
+        while ((float)Clock.Time - start < LimitSeconds && Clock.UnscaledTime - lastMove <= StallSeconds)
         {
             TakeCards();
             Loop.StepSeconds(Step);
@@ -73,14 +75,11 @@ internal static class SurvivalStages
                 break;
             }
             var meters = run.Tracker.DisplayMeters;
-            if (meters > lastMeters + 0.01f || kills != lastKills || BattlePause.IsPaused)
-                (lastMeters, lastKills, lastMove) = (meters, kills, (float)Clock.Time);
-            else if ((float)Clock.Time - lastMove > StallSeconds)
-            {
-                outcome = Stall;
-                break;
-            }
+            if (meters > lastMeters + 0.01f || kills != lastKills)
+                (lastMeters, lastKills, lastMove) = (meters, kills, Clock.UnscaledTime);
         }
+        if (outcome == Limit && Clock.UnscaledTime - lastMove > StallSeconds)
+            outcome = Stall;
         var result = new Result(
             Mode,
             game.Seed,

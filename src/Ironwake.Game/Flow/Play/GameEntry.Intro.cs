@@ -22,6 +22,9 @@ public sealed partial class GameEntry
     /// <summary>The stage-1 intro is running; the back key waits for it.</summary>
     public static bool IsStage1IntroRunning { get; private set; }
 
+    // The intro's suppression of experience, which is the lobby's to lift; a dungeon run sets one of its own.
+    private bool _introSuppressesExp;
+
     public IntroEnemyController? IntroEnemies => _introEnemyController.Exists() ? _introEnemyController : null;
 
     private float TileSize => RouteRunner?.RoadTrackBuilder?.TileSize ?? RoadTrackCalculator.DefaultTileSize;
@@ -80,7 +83,7 @@ public sealed partial class GameEntry
 
         InitializeWeaponSystem();
         // The intro's kills teach dodging, not levels.
-        ExpManager.DebugSuppressExp = true;
+        ExpManager.DebugSuppressExp = _introSuppressesExp = true;
         await BattleSessionBootstrap.WarmUpBattleAssets(null, _playerController);
         _playerController?.WeaponMount.MainWeapon.SetActive(false);
         _vehicleController?.SetSandboxInvincible(true);
@@ -202,7 +205,7 @@ public sealed partial class GameEntry
     private void HandOverToStage1(RouteData stage1, RouteRunner runner, VehicleController vehicle)
     {
         DestroyIntroRuntime();
-        ExpManager.DebugSuppressExp = false;
+        ExpManager.DebugSuppressExp = _introSuppressesExp = false;
         _playerController?.WeaponMount.MainWeapon.SetActive(true);
         vehicle.SetSandboxInvincible(false);
         _vehicleCamera.ClearFollowXLock();

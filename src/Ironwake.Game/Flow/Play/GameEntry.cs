@@ -206,8 +206,11 @@ public sealed partial class GameEntry : EntryBase<GameEntry>
                 SpriteDB.Inst.UnloadAtlas(group);
         SpriteDB.Inst.UnloadAtlas(AtlasGroup.UIReward);
         SpriteDB.Inst.UnloadAtlas(AtlasGroup.UIShop);
+        // Only the intro's own suppression is lifted: a dungeon run loaded behind an entry screen has set its own by the
+        // time the lobby goes, and its levels must keep coming from its cards alone.
+        if (_introSuppressesExp)
+            ExpManager.DebugSuppressExp = false;
         IsStage1IntroRunning = false;
-        ExpManager.DebugSuppressExp = false;
         base.OnDestroy();
     }
 }

@@ -101,9 +101,6 @@ public sealed class CampOverlays : Component
             return true;
         if (!await WaitLiveOpsChainForCampAsync() || Popup.IsShow(popupKey))
             return false;
-        // PENDING(CampPopup): until the camp screen exists the tab says so and the overlay stays shut.
-        if (!Templates.Has(ScreenKeys.Address + GameHud.PopupCamp))
-            return false;
         _hud.OpenTab(GAME_TAB.Camp);
         var token = CancelToken.Create(this, CampToken).Token;
         var deadline = Clock.RealTime + CampOverlayWaitSec;

@@ -12,9 +12,9 @@ public sealed partial class SurvivalPopup : Screen<SurvivalPopup>
     public const string Key = ScreenKeys.Survival;
     public const string NoPlayCountToastKey = "common_survival_play_empty";
     public const string BuyMaxToastKey = "common_toast_survival_playcharge_max";
-    public const string DailyRewardKey = "SurvivalDailyRewardPopup";
-    public const string PlayChargeKey = "SurvivalPlayChargePopup";
-    public const string PaidMilestoneKey = "SurvivalPaidMilestonePopup";
+    public const string DailyRewardKey = ScreenKeys.SurvivalDailyReward;
+    public const string PlayChargeKey = SurvivalPlayChargePopup.Key;
+    public const string PaidMilestoneKey = ScreenKeys.SurvivalPaidMilestone;
     public const string RankingKey = "RankingPopup";
     public const float FocusTimeoutSec = 8;
     public const float GateOpenDuration = 0.28f;

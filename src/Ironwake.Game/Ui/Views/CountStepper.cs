@@ -20,6 +20,14 @@ public sealed class CountStepper(Action<int> onChanged)
         return this;
     }
 
+    /// <summary>As <see cref="Step"/>, and again and again while the button is held.</summary>
+    public CountStepper Repeat(Button button, int step)
+    {
+        _buttons.Add((button, Math.Sign(step)));
+        ButtonHoldRepeat.Bind(button, () => Set((long)Value + step));
+        return this;
+    }
+
     public CountStepper ToMax(Button button) => Step(button, int.MaxValue);
 
     /// <summary>A maximum below the minimum, as when the player can afford none, leaves the count at the minimum.</summary>

@@ -77,6 +77,9 @@ public static class ScreenKeys
 
     // The camp and its modes.
     public const string Survival = "SurvivalPopup";
+    public const string SurvivalPlayCharge = "SurvivalPlayChargePopup";
+    public const string SurvivalPaidMilestone = "SurvivalPaidMilestonePopup";
+    public const string SurvivalDailyReward = "SurvivalDailyRewardPopup";
     public const string Chaser = "ChaserPopup";
     public const string Defense = "DefensePopup";
     public const string Mine = "MinePopup";

@@ -1,0 +1,139 @@
+namespace Ironwake.Game.Tests.Screens.Survival;
+
+/// <summary>The survival entry screen's small popups: extra plays for diamonds, the paid track and the daily reward.</summary>
+public sealed class SurvivalEntryPopupTests : GameTest
+{
+    public SurvivalEntryPopupTests()
+    {
+        TestData.LoadShipped();
+        TestAccount.Start();
+        Popup.MainCanvas = Kit.Canvas("Main", 100).Spawn().Get<Canvas>();
+    }
+
+    private static UserSurvival Survival => User.Require<UserSurvival>();
+
+    private static T Open<T>()
+        where T : class, IPopupBase
+    {
+        var popup = Loop.Complete(Popup.ShowAsync<T>())!;
+        Loop.StepSeconds(0.5f);
+        return popup;
+    }
+
+    private static Button Find(Component popup, string name) => popup.Node.FindDeep(name)!.Get<Button>()!;
+
+    private static string Text(Component popup, string name) => popup.Node.FindDeep(name)!.Get<Label>()!.Text;
+
+    private static bool Lit(Component popup, string button) => popup.Node.FindDeep(button)!.Find("On")!.IsActive;
+
+    [Fact]
+    public void Each_extra_play_costs_its_own_price_and_the_steppers_stop_at_what_is_left()
+    {
+        TestAccount.Give(ITEM_TYPE.DIAMOND, 1000);
+        var popup = Open<SurvivalPlayChargePopup>();
+        Assert.Equal((1, 20L), (popup.Count, Survival.GetBuyCost(1)));
+        Assert.Equal((false, true, true), (Lit(popup, "Minus"), Lit(popup, "Plus"), Lit(popup, "Max")));
+
+        Find(popup, "Plus").Click();
+        Assert.Equal(2, popup.Count);
+        Assert.Contains("70", popup.Node.GetAllInChildren<Label>().Select(static label => label.Text));
+        Assert.Equal((true, false, false), (Lit(popup, "Minus"), Lit(popup, "Plus"), Lit(popup, "Max")));
+        // A typed count beyond what is left is held to it.
+        popup.SetCount(5);
+        Assert.Equal(2, popup.Count);
+
+        var (plays, gems) = (Survival.GetPlayRemaining(), TestAccount.Wallet.Get(ITEM_TYPE.DIAMOND));
+        Find(popup, "Confirm").Click();
+        Loop.StepSeconds(1);
+        Assert.Equal((plays + 2, gems - 70), (Survival.GetPlayRemaining(), TestAccount.Wallet.Get(ITEM_TYPE.DIAMOND)));
+        Assert.False(popup.IsShow);
+
+        // Nothing is left to buy today: every control is off, and a confirm that still comes buys nothing.
+        popup = Open<SurvivalPlayChargePopup>();
+        Assert.Equal((false, false, false), (Lit(popup, "Minus"), Lit(popup, "Plus"), Lit(popup, "Max")));
+        Assert.False(Find(popup, "Confirm").Interactable);
+        popup.OnConfirmClicked();
+        Assert.Equal(plays + 2, Survival.GetPlayRemaining());
+    }
+
+    [Fact]
+    public void Too_few_diamonds_buy_nothing_and_another_mode_is_charged_when_its_screen_hands_it_over()
+    {
+        var popup = Open<SurvivalPlayChargePopup>();
+        var plays = Survival.GetPlayRemaining();
+        popup.OnConfirmClicked();
+        Loop.StepSeconds(1);
+        Assert.Equal(plays, Survival.GetPlayRemaining());
+
+        var defense = User.Require<UserDefense>();
+        popup.SetSource(defense);
+        Assert.Same(defense, popup.Source);
+        TestAccount.Give(ITEM_TYPE.DIAMOND, 1000);
+        var bought = defense.GetBuyRemaining();
+        popup.OnConfirmClicked();
+        Loop.StepSeconds(1);
+        Assert.Equal((bought - 1, plays), (defense.GetBuyRemaining(), Survival.GetPlayRemaining()));
+
+        // Once the popup has gone, a plain opening charges survival again.
+        Assert.Same(Survival, Open<SurvivalPlayChargePopup>().Source);
+    }
+
+    [Fact]
+    public void The_paid_track_shows_its_highlights_in_order_and_closes_once_it_is_unlocked()
+    {
+        var popup = Open<SurvivalPaidMilestonePopup>();
+        var totals = SurvivalPaidMilestone.TotalRewards();
+        ITEM_TYPE[] order = [ITEM_TYPE.PIECE_PET101, ITEM_TYPE.DIAMOND, ITEM_TYPE.RECRUIT_TICKET_ADVANCED];
+        Assert.Equal(
+            order.Where(type => totals.Exists(total => total.Type == type)),
+            popup.FeaturedCells.Select(static cell => cell.ItemType)
+        );
+        Assert.Equal(totals.Select(static total => total.Type), popup.RewardCells.Select(static cell => cell.ItemType));
+        Assert.Equal(
+            totals.First(static total => total.Type == ITEM_TYPE.DIAMOND).Amount,
+            popup.FeaturedCells.First(static cell => cell.ItemType == ITEM_TYPE.DIAMOND).Amount
+        );
+
+        Survival.UnlockPaid();
+        Loop.StepSeconds(1);
+        Assert.False(popup.IsShow);
+    }
+
+    [Fact]
+    public void The_daily_reward_pays_the_tier_reached_once_a_day_and_shows_the_next()
+    {
+        var current = Survival.GetDailyCurrent()!;
+        var next = Survival.GetDailyNext()!;
+        var popup = Open<SurvivalDailyRewardPopup>();
+        Assert.True(popup.CanClaim);
+        Assert.Equal(
+            SurvivalDailyRewardPopup.TierRewards(current).Select(static reward => reward.Type),
+            popup.CurrentCells.Select(static cell => cell.ItemType)
+        );
+        Assert.Contains(next.DistanceMeters.ToCommaString() + "m", popup.Node.GetAllInChildren<Label>().Select(static l => l.Text));
+
+        var item = SurvivalDailyRewardPopup.TierRewards(current)[0];
+        var before = TestAccount.Wallet.Get(item.Type);
+        Find(popup, "Claim").Click();
+        Loop.StepSeconds(1);
+        Assert.Equal(before + item.Amount, TestAccount.Wallet.Get(item.Type));
+        Assert.False(popup.CanClaim);
+        Assert.False(Survival.CanClaimDaily());
+    }
+
+    [Fact]
+    public void A_tier_shows_only_as_many_rewards_as_it_has_amounts()
+    {
+        var row = new SpecSurvivalReward
+        {
+            DistanceMeters = 10,
+            RewardItems = [ITEM_TYPE.COIN, ITEM_TYPE.NONE, ITEM_TYPE.DIAMOND, ITEM_TYPE.ENERGY],
+            RewardAmounts = [5, 6, 7],
+        };
+        Assert.Equal(
+            [new RewardEntry(ITEM_TYPE.COIN, 5), new RewardEntry(ITEM_TYPE.DIAMOND, 7)],
+            SurvivalDailyRewardPopup.TierRewards(row)
+        );
+        Assert.Empty(SurvivalDailyRewardPopup.TierRewards(null));
+    }
+}
