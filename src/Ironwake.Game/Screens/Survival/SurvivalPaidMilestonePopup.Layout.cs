@@ -35,7 +35,9 @@ public sealed partial class SurvivalPaidMilestonePopup
                         Kit.Card(
                                 Tone.Gold,
                                 Kit.Heading("survival_paid_featured"),
-                                Kit.Row(UIItem.Build(out self._featuredCell, FeaturedCellSize)).Named("Featured").Gap(20)
+                                Kit.Row(UIItem.Build(out self._featuredCell, FeaturedCellSize))
+                                    .Named("Featured")
+                                    .Gap(20)
                             )
                             .Named("FeaturedRoot"),
                         Kit.Card(

@@ -110,7 +110,10 @@ public sealed class SurvivalEntryPopupTests : GameTest
             SurvivalDailyRewardPopup.TierRewards(current).Select(static reward => reward.Type),
             popup.CurrentCells.Select(static cell => cell.ItemType)
         );
-        Assert.Contains(next.DistanceMeters.ToCommaString() + "m", popup.Node.GetAllInChildren<Label>().Select(static l => l.Text));
+        Assert.Contains(
+            next.DistanceMeters.ToCommaString() + "m",
+            popup.Node.GetAllInChildren<Label>().Select(static l => l.Text)
+        );
 
         var item = SurvivalDailyRewardPopup.TierRewards(current)[0];
         var before = TestAccount.Wallet.Get(item.Type);
