@@ -24,6 +24,17 @@ internal static partial class GrownAccount
             Spend();
         }
         Stages.SetCurrentStage(stage);
+        CompleteLobbyTutorials();
+    }
+
+    // A player who has come this far has been through the lessons of what opened on the way.
+    private static void CompleteLobbyTutorials()
+    {
+        if (User.Get<UserTutorial>() is not { } tutorials)
+            return;
+        foreach (var row in SpecContents.GetAllOrdered())
+            if (row is { HasTutorial: true, TutorialId: > 0 } && IsOpen(row.ContentType))
+                tutorials.Complete(row.TutorialId);
     }
 
     private static void Clear(int stage)

@@ -28,6 +28,7 @@ internal static class DungeonShots
             {
                 Seconds = 0.5f,
             },
+            new("survival-head-start", () => HeadStart(language)),
             new("survival-result", () => RunToResult(language)) { Seconds = 1.5f },
         }
         select shot with
@@ -35,18 +36,18 @@ internal static class DungeonShots
             Name = $"{shot.Name}-{language}",
         };
 
-    private static void OpenCamp(string language)
+    private static void OpenCamp(string language, Action? beforeLoad = null)
     {
         if (!Loc.Inst.TryChangeLocale(language))
             throw new DevFailure($"There is no language '{language}'.");
-        LobbyArrival.GrownTo(Stage);
+        LobbyArrival.GrownTo(Stage, beforeLoad);
         MessageBroker.Publish(new RequestGameTabOpen(GAME_TAB.Camp));
         Loop.StepUntil(() => Popup.Get<CampPopup>() is { IsShow: true, IsInTransition: false }, limitSeconds: 10);
     }
 
-    private static SurvivalPopup OpenEntry(string language)
+    private static SurvivalPopup OpenEntry(string language, Action? beforeLoad = null)
     {
-        OpenCamp(language);
+        OpenCamp(language, beforeLoad);
         DungeonModes.Survival.RequestOpen();
         Loop.StepUntil(() => Popup.Get<SurvivalPopup>() is { IsShow: true, IsInTransition: false }, limitSeconds: 20);
         return Popup.Get<SurvivalPopup>()!;
@@ -60,9 +61,9 @@ internal static class DungeonShots
         Loop.StepUntil(() => Popup.Get(key) is { IsShow: true, IsInTransition: false }, limitSeconds: 10);
     }
 
-    private static SurvivalRunController Depart(string language)
+    private static SurvivalRunController Depart(string language, Action? beforeLoad = null)
     {
-        OpenEntry(language).Start();
+        OpenEntry(language, beforeLoad).Start();
         Loop.StepUntil(() => DungeonEntry.Current?.SurvivalRun is { IsRunning: true }, limitSeconds: 60);
         return DungeonEntry.Current!.SurvivalRun!;
     }
@@ -95,6 +96,28 @@ internal static class DungeonShots
         }
         if (!done(run))
             throw new DevFailure("The run never came to the moment of its shot.");
+    }
+
+    /// <summary>Mid-dash of a head start that three strong runs of the same day have earned.</summary>
+    private static void HeadStart(string language)
+    {
+        var run = Depart(
+            language,
+            static () =>
+            {
+                var record = User.Require<UserSurvival>();
+                record.ReportRunEnd(SurvivalConfig.SegmentWorldLength * 3, 3);
+                for (var i = 0; i < 3; i++)
+                    record.RecordRun(3, 40, CombatPowerService.EnsureCurrent());
+            }
+        );
+        for (var t = 0f; t < 120 && run.BreakthroughGuardsSpawned < 12; t += 0.05f)
+        {
+            TakeCards();
+            Loop.StepSeconds(0.05f);
+        }
+        if (run.CurrentEntryPhase != SurvivalRunController.EntryPhase.BtDash)
+            throw new DevFailure("The run has no head start to photograph.");
     }
 
     private static void RunToResult(string language)

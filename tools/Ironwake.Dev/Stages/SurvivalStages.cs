@@ -27,7 +27,8 @@ internal static class SurvivalStages
         int Level,
         int Kills,
         int Errors,
-        int Gates
+        int Gates,
+        float Start
     );
 
     /// <summary>The modes a run can be asked for, and why the others are refused.</summary>
@@ -89,7 +90,8 @@ internal static class SurvivalStages
             run.SurvivalLevel,
             kills,
             0,
-            run.BossGatesCleared
+            run.BossGatesCleared,
+            MathF.Round(run.Tracker.PlayStartMeters, 2)
         );
         ErrorWatch.Subject = null;
         return result with { Errors = ErrorWatch.Count - errorsBefore };

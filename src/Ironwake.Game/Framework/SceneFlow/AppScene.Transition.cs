@@ -28,6 +28,7 @@ public sealed partial class AppScene
             await OpenLoadingViewAsync(loadingType, ct);
             await ClearPreviousSceneAsync(ct);
             var scene = await EnterAsync(appScene, ct);
+            IsRevealing = true;
             await CloseLoadingViewAsync(ct);
 
             // The boot scene and a title kept on display have stayed until now.
@@ -40,7 +41,7 @@ public sealed partial class AppScene
         {
             _retainedTitleCanvas?.SortingOrder = titleOrder;
             _retainedTitleCanvas = null;
-            IsTransitioning = false;
+            IsTransitioning = IsRevealing = false;
         }
     }
 

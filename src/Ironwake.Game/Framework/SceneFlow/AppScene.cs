@@ -25,6 +25,9 @@ public sealed partial class AppScene : SingletonMono<AppScene>
 
     public bool IsTransitioning { get; private set; }
 
+    /// <summary>The new scene is ready and live; only the loading view's wipe still plays off it.</summary>
+    public bool IsRevealing { get; private set; }
+
     /// <summary>It changes only at the very end of a change of scene.</summary>
     public string CurrentSceneName { get; private set; } = "";
 

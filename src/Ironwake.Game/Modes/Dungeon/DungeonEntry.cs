@@ -190,6 +190,7 @@ public sealed class DungeonEntry : EntryBase<DungeonEntry>
         _inGameHud?.SetStageNameVisible(false);
         ExpManager.DebugSuppressExp = true;
         var startDistance = User.Get<UserSurvival>()?.CheckpointDistance ?? 0;
+        _survivalRun.SetBreakthrough(SurvivalBreakthrough.Evaluate());
         _survivalRun.Initialize(_vehicleController, _enemySpawner, _vehicleCamera.Camera, startDistance);
         GameSpeedController.Reset();
         BeginDungeonSpeed();

@@ -154,5 +154,6 @@ public sealed partial class DungeonHud
                                 .Hidden()
                         )
             )
-            .Named("BoosterButton");
+            .Named("BoosterButton")
+            .With(new TutorialTarget("BoosterButton", FINGER_DIR.DOWN));
 }

@@ -14,6 +14,9 @@ public sealed partial class SurvivalRunController
             return;
         _isRunning = false;
         ResetBossIntroState();
+        if (_entryPhase == EntryPhase.BtDash)
+            EndBreakthroughDash();
+        ResetEntry();
         var prevMax = 0f;
         if (User.Get<UserSurvival>() is { } record)
         {
@@ -49,7 +52,7 @@ public sealed partial class SurvivalRunController
                 IsNewBest: record is not null && prevMaxMeters < record.MaxReachedMeters,
                 StartMeters: (int)MathF.Floor(_tracker.PlayStartMeters),
                 EndMeters: meters,
-                IsBreakthrough: false
+                IsBreakthrough: IsBreakthroughRun
             )
         );
     }

@@ -113,6 +113,8 @@ public sealed partial class SurvivalRunController : Component, ISurvivalSpawnPar
 
         var record = User.Get<UserSurvival>();
         var startMeters = playStartDistance > 0 ? record?.CheckpointMeters ?? 0 : 0;
+        ResetEntry();
+        ConsumeBreakthroughPlan(ref playStartDistance, ref startMeters);
         _tracker.SetPlayStart(playStartDistance, startMeters);
 
         _subscriptions.Clear();
@@ -143,7 +145,11 @@ public sealed partial class SurvivalRunController : Component, ISurvivalSpawnPar
         if (DungeonEntryCover.IsActive)
             BeginCoveredEntryAsync().Forget();
         else
+        {
             _tracker.EmitInitialSegment();
+            // With no entry screen in front, a head start dashes off in the run's very first frame.
+            StartBreakthroughDash();
+        }
     }
 
     /// <summary>
@@ -164,8 +170,10 @@ public sealed partial class SurvivalRunController : Component, ISurvivalSpawnPar
             return;
         }
         GameSpeedController.SetCinematicHold(false, 1);
-        if (_isRunning)
-            _tracker.EmitInitialSegment();
+        if (!_isRunning)
+            return;
+        _tracker.EmitInitialSegment();
+        StartBreakthroughDash();
     }
 
     private static Rect? FocusOf(VehicleController vehicle, Camera camera)
@@ -234,6 +242,7 @@ public sealed partial class SurvivalRunController : Component, ISurvivalSpawnPar
             return;
         var vehicle = _vehicle!;
         var dt = Clock.DeltaTime;
+        var dashing = TickEntry(dt);
         UpdateBuffSpeed(vehicle);
         PushHudStatus(dt);
         if (!_feverTutorialFired && _initialBurstDone && _dungeonHud is not null && _booster.CanActivate)
@@ -257,8 +266,8 @@ public sealed partial class SurvivalRunController : Component, ISurvivalSpawnPar
             _chase?.TickBoss(dt);
             return;
         }
-        UpdateNormalDrive(vehicle, dt);
-        vehicle.SetBoostEffectActive(_booster.IsBoosting);
+        UpdateNormalDrive(vehicle, dt, dashing);
+        vehicle.SetBoostEffectActive(_booster.IsBoosting || dashing);
     }
 
     /// <summary>The drive's speed: the chase runs at its tuned share of the accelerated speed, more while boosting.</summary>
@@ -281,7 +290,7 @@ public sealed partial class SurvivalRunController : Component, ISurvivalSpawnPar
         }
         else
             multiplier = buff * (_booster.IsBoosting ? 1 : 0.4f);
-        vehicle.SetExternalSpeedMultiplier(multiplier);
+        vehicle.SetExternalSpeedMultiplier(multiplier * _entrySpeedMul);
     }
 
     private void UpdateFraming(float dt)
@@ -335,7 +344,8 @@ public sealed partial class SurvivalRunController : Component, ISurvivalSpawnPar
         }
     }
 
-    private void UpdateNormalDrive(VehicleController vehicle, float dt)
+    /// <summary>A head start's dash is scenery: its metres were given by the plan, so it counts no road of its own.</summary>
+    private void UpdateNormalDrive(VehicleController vehicle, float dt, bool dashing)
     {
         if (
             vehicle.CurrentMode != EnumMoveMode.Accelerate
@@ -344,6 +354,12 @@ public sealed partial class SurvivalRunController : Component, ISurvivalSpawnPar
             && !_bossApproaching
         )
             vehicle.SetMoveMode(EnumMoveMode.Accelerate, useJoystick: true, immediate: false);
+        if (dashing)
+        {
+            if (vehicle.CurrentMode != EnumMoveMode.Accelerate)
+                vehicle.SetMoveMode(EnumMoveMode.Accelerate, useJoystick: true, immediate: true);
+            return;
+        }
         var speed = vehicle.CurrentSpeed;
         if (speed > 0)
             _tracker.AddDistance(speed * dt);

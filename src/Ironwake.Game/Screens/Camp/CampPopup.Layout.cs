@@ -58,7 +58,8 @@ public sealed partial class CampPopup
                 Prop("Theme_Desert/object_over_tyres", 800, -560, 140),
                 Prop("Theme_Desert/object_over_barrel", -120, 560, 90),
                 Prop("Camp/flame", -90, 0, 90),
-                Building(out self._btnSurvival, "Survival", "camp_survival", "common_dungeon_survival", -640, 200),
+                Building(out self._btnSurvival, "Survival", "camp_survival", "common_dungeon_survival", -640, 200)
+                    .With(new TutorialTarget("SurvivalBuilding", FINGER_DIR.DOWN)),
                 Building(out self._btnChaser, "Chaser", "camp_chaser", "dungeon_chaser_name", -280, -250),
                 Building(out self._btnDefense, "Defense", "camp_defense", "dungeon_defense_name", 60, 230),
                 Building(out self._btnMine, "Mine", "camp_mine", "mine_name", 400, -230)

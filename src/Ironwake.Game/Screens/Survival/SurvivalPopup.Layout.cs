@@ -108,6 +108,7 @@ public sealed partial class SurvivalPopup
                                         .Hidden()
                                 )
                                 .Named("Start")
+                                .With(new TutorialTarget("SurvivalStart", FINGER_DIR.DOWN))
                         )
                         .Gap(16)
                         .Bind(out self._bottomPanel)

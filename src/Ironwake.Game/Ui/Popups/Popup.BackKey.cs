@@ -19,7 +19,8 @@ public sealed partial class Popup
         !EscapeEnabled
         || InputLock.IsLocked
         || LoadingIndicator.IsShowing
-        || AppScene.Existing is { IsTransitioning: true }
+        // Once the new scene is live, its screens answer the back key while the wipe still plays off them.
+        || AppScene.Existing is { IsTransitioning: true, IsRevealing: false }
         || DungeonEntryCover.IsActive
         || GameModeContext.IsLobbyModeTransitioning
         || GameEntry.IsStage1IntroRunning;

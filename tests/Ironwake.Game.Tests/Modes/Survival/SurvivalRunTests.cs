@@ -96,4 +96,42 @@ public sealed class SurvivalRunTests : GameTest
         Assert.True(record.MaxReachedMeters >= MathF.Floor(reached) - 1);
         Assert.True(record.HasEndedRun);
     }
+
+    [Fact]
+    public void A_head_start_dashes_through_flung_guards_counts_its_metres_and_pays_for_the_gates_passed()
+    {
+        SurvivalModeConfig.Mode = SURVIVAL_MODE.Chase;
+        // The past runs alone decide: the account's power promises more than them.
+        TestData.Option(SurvivalBreakthrough.KEY_SPEC_KAPPA, 10f);
+        var record = User.Require<UserSurvival>();
+        record.ReportRunEnd(SurvivalConfig.SegmentWorldLength * 4, 4);
+        for (var i = 0; i < 3; i++)
+            record.RecordRun(4, 64, power: 0);
+        var expected = SurvivalBreakthrough.Evaluate();
+        Assert.True(expected.Active);
+
+        var entry = Enter();
+        var run = entry.SurvivalRun!;
+        Assert.True(run.IsBreakthroughRun);
+        Assert.Equal(expected, run.BreakthroughPlan);
+        // The tracker counts from the head start at once, so the gates and cards count from there.
+        Assert.Equal(expected.ToMeters, run.Tracker.PlayStartMeters);
+        var diamonds = run.Diamond;
+        TakeCards(1, run, () => run.CurrentEntryPhase == SurvivalRunController.EntryPhase.BtDash);
+        Assert.Equal(SurvivalRunController.EntryPhase.BtDash, run.CurrentEntryPhase);
+        Assert.True(SurvivalRunContext.IsRoadkill);
+
+        // The opening card rounds hold the game, and the dash with it, until they are taken.
+        TakeCards(30, run, () => run.CurrentEntryPhase == SurvivalRunController.EntryPhase.None);
+        Assert.Equal(SurvivalRunController.EntryPhase.None, run.CurrentEntryPhase);
+        Assert.False(SurvivalRunContext.IsRoadkill);
+        Assert.Equal(
+            diamonds + SurvivalRunController.DiamondsPerGate * SurvivalBreakthrough.GateCount(expected.GainMeters),
+            run.Diamond
+        );
+        // Threes of normal guards with an elite every fourth event and one boss, until 3.04 s.
+        Assert.InRange(run.BreakthroughGuardsSpawned, 20, 27);
+        Assert.True(run.BreakthroughGuardsFlung > 0, "no guard was flung");
+        Assert.True(run.Tracker.DisplayMeters < expected.ToMeters + 1, "the dash counted road of its own");
+    }
 }

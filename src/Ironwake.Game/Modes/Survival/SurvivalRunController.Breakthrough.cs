@@ -1,0 +1,311 @@
+namespace Ironwake.Game.Modes.Survival;
+
+// The head start played out: the run starts at its new metres at once, and the vehicle dashes through a road of
+// guards that it flings aside while the HUD counts the metres skipped, for which it pays diamonds.
+public sealed partial class SurvivalRunController
+{
+    public const float BtStartAfterBoostSec = 1;
+    public const float BtDashSec = 4;
+    public const float BtCountSec = 3.36f;
+    public const float BtCountEasePow = 2.2f;
+    public const float BtRampSec = 1.8f;
+    public const float BtPeakMul = 7.2f;
+    public const float BtFxScale = 1.8f;
+    public const float BtCameraZoom = 1.35f;
+    public const float BtStartZoom = 1.1f;
+    public const float BtShakeAmp = 0.07f;
+    public const float BtShakeFreq = 9;
+    public const float BtSpawnInterval = 0.12f;
+    public const float BtSpawnStopBefore = 0.96f;
+    public const float BtSpawnAheadMargin = 0.8f;
+    public const float BtSpawnAheadJitter = 0.6f;
+    public const float BtBossAt = 0.45f;
+    public const int BtEliteEvery = 4;
+    public const int DiamondsPerGate = 5;
+    public const float SettleSec = 0.55f;
+
+    // A guard is flung once the vehicle is this close, and flies this long before it goes.
+    private const float FlingReach = 1.1f;
+    private const float FlingSec = 0.55f;
+    private const float FlingSpeed = 9;
+
+    public enum EntryPhase
+    {
+        None = 0,
+        BtDash = 1,
+        Settle = 2,
+    }
+
+    private readonly List<Enemy> _entryGuards = [];
+    private readonly List<Flung> _flung = [];
+    private SurvivalBreakthrough.Plan _btNext;
+    private SurvivalBreakthrough.Plan _btRun;
+    private bool _btPending;
+    private bool _btArrived;
+    private float _btElapsed;
+    private float _btSpawnTimer;
+    private int _btSpawned;
+    private bool _btBossDone;
+    private float _btFromMul;
+    private float _btZoomNow;
+    private EntryPhase _entryPhase;
+    private float _entrySpeedMul = 1;
+    private float _entrySettleElapsed;
+    private float _entrySettleFrom;
+
+    private sealed record Flung(Enemy Enemy, Vector2 Velocity)
+    {
+        public float Age { get; set; }
+    }
+
+    public void SetBreakthrough(SurvivalBreakthrough.Plan plan) => _btNext = plan;
+
+    public bool IsBreakthroughRun => _btRun.Active;
+
+    public SurvivalBreakthrough.Plan BreakthroughPlan => _btRun;
+
+    public EntryPhase CurrentEntryPhase => _entryPhase;
+
+    public bool IsBreakthroughPending => _btPending;
+
+    public int BreakthroughGuardsSpawned => _btSpawned;
+
+    public int BreakthroughGuardsFlung { get; private set; }
+
+    /// <summary>The gates that a head start of so many metres passes, each of which pays its diamonds.</summary>
+    public static int BreakthroughGateCount(float gainMeters) => SurvivalBreakthrough.GateCount(gainMeters);
+
+    /// <summary>Takes the plan handed in over; a run with one starts at its metres and distance.</summary>
+    private void ConsumeBreakthroughPlan(ref float startDistance, ref float startMeters)
+    {
+        (_btRun, _btNext) = (_btNext, SurvivalBreakthrough.Plan.Inactive);
+        (_btArrived, _btPending) = (false, _btRun.Active);
+        (_entryPhase, _entrySpeedMul) = (EntryPhase.None, 1);
+        BreakthroughGuardsFlung = 0;
+        _vehicle?.SetBoostEffectScale(1);
+        if (_btPending)
+        {
+            (startDistance, startMeters) = (_btRun.StartDistance, _btRun.ToMeters);
+            _dungeonHud?.BeginBreakthroughCount(_btRun.FromMeters);
+        }
+        else
+            _dungeonHud?.CancelBreakthroughCount();
+    }
+
+    public void StartBreakthroughDash()
+    {
+        if (!_btPending)
+            return;
+        (_btPending, _btArrived) = (false, false);
+        (_btElapsed, _btSpawnTimer, _btSpawned, _btBossDone) = (0, 0, 0, false);
+        _entryPhase = EntryPhase.BtDash;
+        _btFromMul = Math.Max(1, _entrySpeedMul);
+        SurvivalRunContext.SetRoadkill(true);
+        _vehicle?.SetBoostEffectScale(BtFxScale);
+        _vehicle?.SetBoostEffectActive(true);
+        _btZoomNow = BtStartZoom;
+        _vehicleCamera?.SetZoom(_btZoomNow, 0.08f);
+        Sound.PlaySfx(SFX.SFX_Vehicle_Boost);
+    }
+
+    /// <summary>The dash and the settle after it; true while the entry holds the drive's own rules back.</summary>
+    private bool TickEntry(float dt)
+    {
+        TickFlung(Clock.UnscaledDeltaTime);
+        switch (_entryPhase)
+        {
+            case EntryPhase.BtDash:
+                TickBreakthroughDash();
+                return true;
+            case EntryPhase.Settle:
+                _entrySettleElapsed += dt;
+                var t = Maths.Clamp01(_entrySettleElapsed / SettleSec);
+                _entrySpeedMul = _entrySettleFrom + (1 - _entrySettleFrom) * Maths.SmoothStep(0, 1, t);
+                if (t >= 1)
+                    (_entryPhase, _entrySpeedMul) = (EntryPhase.None, 1);
+                return false;
+            default:
+                return false;
+        }
+    }
+
+    public void TickBreakthroughDash()
+    {
+        // A paused game holds the dash where it is.
+        var dt = Clock.TimeScale > 0 ? Clock.UnscaledDeltaTime : 0;
+        _btElapsed += dt;
+        var e = _btElapsed;
+        var a = Maths.SmoothStep(0, 1, Maths.Clamp01(e / BtRampSec));
+        _entrySpeedMul = _btFromMul + (BtPeakMul - _btFromMul) * a;
+
+        var zoom = BtStartZoom + (BtCameraZoom - BtStartZoom) * a;
+        if (MathF.Abs(zoom - _btZoomNow) > 0.004f)
+        {
+            _btZoomNow = zoom;
+            _vehicleCamera?.SetZoom(zoom, 0.08f);
+        }
+        var amplitude = BtShakeAmp * (0.35f + 0.65f * a);
+        var (na, nb) = (Noise.Perlin(BtShakeFreq * e, 0.37f), Noise.Perlin(0.71f, BtShakeFreq * e));
+        _vehicleCamera?.SetLobbyExtraOffset(new Vector2(0.6f * amplitude * (2 * na - 1), amplitude * (2 * nb - 1)));
+
+        if (!_btArrived)
+        {
+            var q = Maths.Clamp01(e / BtCountSec);
+            _dungeonHud?.SetBreakthroughCount(
+                _btRun.FromMeters + Maths.Clamp01(MathF.Pow(q, BtCountEasePow)) * _btRun.GainMeters
+            );
+            if (q >= 1)
+            {
+                _btArrived = true;
+                _dungeonHud?.EndBreakthroughCount(_btRun.ToMeters, _btRun.GainMeters);
+                _diamond += DiamondsPerGate * BreakthroughGateCount(_btRun.GainMeters);
+            }
+        }
+
+        if (e < BtDashSec - BtSpawnStopBefore)
+        {
+            _btSpawnTimer -= dt;
+            if (_btSpawnTimer <= 0)
+            {
+                _btSpawnTimer = BtSpawnInterval;
+                SpawnBreakthroughEvent(e);
+            }
+        }
+        TickGuardReach();
+        if (_btArrived && e >= BtDashSec)
+            EndBreakthroughDash();
+    }
+
+    private void SpawnBreakthroughEvent(float elapsed)
+    {
+        if (elapsed >= BtDashSec * BtBossAt && !_btBossDone)
+        {
+            _btBossDone = true;
+            SpawnBreakthroughDecor(ENEMY_GRADE.BOSS);
+        }
+        else if (_btSpawned % BtEliteEvery == BtEliteEvery - 1)
+            SpawnBreakthroughDecor(ENEMY_GRADE.ELITE);
+        else
+            for (var i = 0; i < 3; i++)
+                SpawnBreakthroughDecor(ENEMY_GRADE.NORMAL);
+        _btSpawned++;
+    }
+
+    /// <summary>A guard that stands still ahead of the camera, to be flung aside; it can be neither aimed at nor killed.</summary>
+    public void SpawnBreakthroughDecor(ENEMY_GRADE grade)
+    {
+        if (_enemySpawner is not { } spawner || _camera is null)
+            return;
+        var entry = SurvivalEnemyRoster.PickOne(grade, _rng);
+        if (entry.IsEmpty || entry.SpecId < 0)
+            return;
+        var lateral =
+            grade == ENEMY_GRADE.BOSS ? 0 : SurvivalConfig.RoadHalfWidth * (float)(_rng.NextDouble() * 1.5 - 0.75);
+        var meters = _tracker.DisplayMeters;
+        var segment = _tracker.CurrentSegmentIndex;
+        var enemy = spawner.SpawnSurvivalEnemy(
+            entry.SpecId,
+            entry.PrefabKey,
+            AheadOfCamera(lateral),
+            _bandTable.GetAtkMultiplier(meters, segment),
+            _bandTable.GetHpMultiplier(meters, segment),
+            1,
+            _bandTable.GetBand(meters).BaseAttack,
+            MOVE_REFERENCE.RelativeSpeed,
+            MOVE_TARGET.VehicleCenter,
+            skipAppear: true
+        );
+        if (enemy is null)
+            return;
+        if (!_isRunning || _entryPhase != EntryPhase.BtDash)
+        {
+            enemy.Despawn();
+            return;
+        }
+        enemy.Node.Position = AheadOfCamera(lateral);
+        enemy.SetTargetable(false);
+        enemy.SetExcludeFromExp(true);
+        enemy.SetPaused(true);
+        _entryGuards.Add(enemy);
+    }
+
+    public Vector2 AheadOfCamera(float lateral)
+    {
+        var camera = _camera!;
+        var y =
+            camera.Node.Position.Y
+            + camera.OrthographicSize
+            + BtSpawnAheadMargin
+            + (float)_rng.NextDouble() * BtSpawnAheadJitter;
+        return new Vector2(_roadCenterX + lateral, y);
+    }
+
+    /// <summary>A guard that the vehicle reaches is thrown off the road, spinning, and goes once out of sight.</summary>
+    private void TickGuardReach()
+    {
+        if (_vehicle is not { } vehicle)
+            return;
+        var at = vehicle.Node.Position;
+        for (var i = _entryGuards.Count - 1; i >= 0; i--)
+        {
+            var guard = _entryGuards[i];
+            if (!guard.Exists())
+            {
+                _entryGuards.RemoveAt(i);
+                continue;
+            }
+            var offset = guard.Node.Position - at;
+            if (offset.Y > FlingReach || MathF.Abs(offset.X) > FlingReach * 1.6f)
+                continue;
+            _entryGuards.RemoveAt(i);
+            var side = offset.X >= 0 ? 1 : -1;
+            _flung.Add(new Flung(guard, new Vector2(side * FlingSpeed, FlingSpeed * 1.4f)));
+            BreakthroughGuardsFlung++;
+        }
+    }
+
+    private void TickFlung(float dt)
+    {
+        for (var i = _flung.Count - 1; i >= 0; i--)
+        {
+            var flung = _flung[i];
+            flung.Age += dt;
+            if (!flung.Enemy.Exists() || flung.Age >= FlingSec)
+            {
+                if (flung.Enemy.Exists())
+                    flung.Enemy.Despawn();
+                _flung.RemoveAt(i);
+                continue;
+            }
+            var node = flung.Enemy.Node;
+            node.Position += flung.Velocity * dt;
+            node.LocalRotation += MathF.Sign(flung.Velocity.X) * 14 * dt;
+        }
+    }
+
+    public void EndBreakthroughDash()
+    {
+        for (var i = _entryGuards.Count - 1; i >= 0; i--)
+            if (_entryGuards[i].Exists())
+                _entryGuards[i].Despawn();
+        _entryGuards.Clear();
+        _vehicle?.SetBoostEffectScale(1);
+        _vehicleCamera?.SetLobbyExtraOffset(Vector2.Zero);
+        _vehicleCamera?.SetZoom(1, 0.4f);
+        SurvivalRunContext.SetRoadkill(false);
+        (_entrySettleElapsed, _entrySettleFrom, _entryPhase) = (0, _entrySpeedMul, EntryPhase.Settle);
+    }
+
+    private void ResetEntry()
+    {
+        foreach (var guard in _entryGuards)
+            if (guard.Exists())
+                guard.Despawn();
+        _entryGuards.Clear();
+        foreach (var flung in _flung)
+            if (flung.Enemy.Exists())
+                flung.Enemy.Despawn();
+        _flung.Clear();
+        (_entryPhase, _entrySpeedMul, _btPending) = (EntryPhase.None, 1, false);
+    }
+}
