@@ -7,6 +7,7 @@ namespace Ironwake.Dev.Gallery;
 internal static class DungeonShots
 {
     private const int Stage = 15;
+    private const int HeadStartStage = 30;
 
     [Shots("dungeon")]
     private static IEnumerable<Shot> All() =>
@@ -36,18 +37,18 @@ internal static class DungeonShots
             Name = $"{shot.Name}-{language}",
         };
 
-    private static void OpenCamp(string language, Action? beforeLoad = null)
+    private static void OpenCamp(string language, int stage = Stage)
     {
         if (!Loc.Inst.TryChangeLocale(language))
             throw new DevFailure($"There is no language '{language}'.");
-        LobbyArrival.GrownTo(Stage, beforeLoad);
+        LobbyArrival.GrownTo(stage);
         MessageBroker.Publish(new RequestGameTabOpen(GAME_TAB.Camp));
         Loop.StepUntil(() => Popup.Get<CampPopup>() is { IsShow: true, IsInTransition: false }, limitSeconds: 10);
     }
 
-    private static SurvivalPopup OpenEntry(string language, Action? beforeLoad = null)
+    private static SurvivalPopup OpenEntry(string language, int stage = Stage)
     {
-        OpenCamp(language, beforeLoad);
+        OpenCamp(language, stage);
         DungeonModes.Survival.RequestOpen();
         Loop.StepUntil(() => Popup.Get<SurvivalPopup>() is { IsShow: true, IsInTransition: false }, limitSeconds: 20);
         return Popup.Get<SurvivalPopup>()!;
@@ -61,9 +62,9 @@ internal static class DungeonShots
         Loop.StepUntil(() => Popup.Get(key) is { IsShow: true, IsInTransition: false }, limitSeconds: 10);
     }
 
-    private static SurvivalRunController Depart(string language, Action? beforeLoad = null)
+    private static SurvivalRunController Depart(string language, int stage = Stage)
     {
-        OpenEntry(language, beforeLoad).Start();
+        OpenEntry(language, stage).Start();
         Loop.StepUntil(() => DungeonEntry.Current?.SurvivalRun is { IsRunning: true }, limitSeconds: 60);
         return DungeonEntry.Current!.SurvivalRun!;
     }
@@ -98,19 +99,10 @@ internal static class DungeonShots
             throw new DevFailure("The run never came to the moment of its shot.");
     }
 
-    /// <summary>Mid-dash of a head start that three strong runs of the same day have earned.</summary>
+    /// <summary>Mid-dash of the head start that the power of an account grown to stage 30 earns its first run.</summary>
     private static void HeadStart(string language)
     {
-        var run = Depart(
-            language,
-            static () =>
-            {
-                var record = User.Require<UserSurvival>();
-                record.ReportRunEnd(SurvivalConfig.SegmentWorldLength * 3, 3);
-                for (var i = 0; i < 3; i++)
-                    record.RecordRun(3, 40, CombatPowerService.EnsureCurrent());
-            }
-        );
+        var run = Depart(language, HeadStartStage);
         for (var t = 0f; t < 120 && run.BreakthroughGuardsSpawned < 12; t += 0.05f)
         {
             TakeCards();

@@ -85,6 +85,7 @@ public sealed partial class SurvivalRunController
             );
         }
         _bossGateWorldY = (_vehicle?.Node.Position.Y ?? 0) + (gate - _tracker.CurrentDistance);
+        _map.PlaceBossGate(_bossGateWorldY);
     }
 
     private void TickBossGateTrigger()
@@ -290,6 +291,7 @@ public sealed partial class SurvivalRunController
                 return;
             _chase?.EndBoss();
             BossGatesCleared++;
+            _map.PromoteBossGate();
             await Wait.Seconds(ClearSeconds, DestroyToken);
             if (!_isRunning)
                 return;

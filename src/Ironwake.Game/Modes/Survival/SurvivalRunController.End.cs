@@ -83,6 +83,7 @@ public sealed partial class SurvivalRunController
         _subscriptions.Dispose();
         _tracker.OnSegmentEntered -= OnSegmentEntered;
         _chase?.Clear();
+        _map.Destroy();
         GameSpeedController.Reset();
         BattlePause.ForceClear("OnDestroy");
         BattleFreeze.Clear("OnDestroy");

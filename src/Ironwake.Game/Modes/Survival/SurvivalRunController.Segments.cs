@@ -24,7 +24,10 @@ public sealed partial class SurvivalRunController
         try
         {
             if (WillShowSegmentCard())
+            {
                 _tracker.ReanchorCurrentSegmentToHere();
+                _map.OnBoundariesReanchored();
+            }
             await RunSegmentCardsAsync();
             if (!_isRunning)
                 return;

@@ -28,6 +28,7 @@ public sealed partial class SurvivalRunController : Component, ISurvivalSpawnPar
     private readonly List<int> _lastMatchupIds = [];
     private readonly List<SpecEnemy> _matchupSpecBuffer = [];
     private readonly CompositeDisposable _subscriptions = [];
+    private readonly SurvivalMapDirector _map = new();
 
     private VehicleController? _vehicle;
     private EnemySpawner? _enemySpawner;
@@ -66,6 +67,7 @@ public sealed partial class SurvivalRunController : Component, ISurvivalSpawnPar
 
     public SurvivalDistanceTracker Tracker => _tracker;
     public SurvivalBooster Booster => _booster;
+    public SurvivalMapDirector Map => _map;
     public bool IsRunning => _isRunning;
     public SurvivalState State => _state;
     public int SurvivalLevel => _survivalLevel;
@@ -116,6 +118,7 @@ public sealed partial class SurvivalRunController : Component, ISurvivalSpawnPar
         ResetEntry();
         ConsumeBreakthroughPlan(ref playStartDistance, ref startMeters);
         _tracker.SetPlayStart(playStartDistance, startMeters);
+        _map.Initialize(vehicle, _tracker, SurvivalMapConfig.Settings, NewSeed());
 
         _subscriptions.Clear();
         MessageBroker.Receive<VehicleGameOver>().Subscribe(m => OnVehicleGameOver(m.IsAbandon)).AddTo(_subscriptions);
@@ -225,6 +228,8 @@ public sealed partial class SurvivalRunController : Component, ISurvivalSpawnPar
         camera.SetZoom(1, 0);
         _roadCenterX = vehicle.Node.Position.X;
         _chase?.SetRoadCenter(_roadCenterX);
+        _map.SetRoadCenterX(_roadCenterX);
+        _map.Begin();
         camera.SetOffsetImmediate(DriveCameraOffset);
         camera.SetVehicleOffsetImmediate(new Vector2(0, _camExtraOffsetY));
         camera.SetBounds(Rect.FromCenter(new Vector2(_roadCenterX, 0), new Vector2(0.01f, BoundsExtentY * 2)), true);
@@ -243,6 +248,7 @@ public sealed partial class SurvivalRunController : Component, ISurvivalSpawnPar
         var vehicle = _vehicle!;
         var dt = Clock.DeltaTime;
         var dashing = TickEntry(dt);
+        _map.Tick();
         UpdateBuffSpeed(vehicle);
         PushHudStatus(dt);
         if (!_feverTutorialFired && _initialBurstDone && _dungeonHud is not null && _booster.CanActivate)

@@ -136,6 +136,7 @@ public sealed partial class SurvivalPopup
                     _topPanel.AnchoredPosition = top + new Vector2(0, 400 * t);
                     _bottomPanel.AnchoredPosition = bottom - new Vector2(0, 900 * t);
                     _picture.SetAlpha(1 - t);
+                    _picture.SetDepart(t);
                     Backdrop.Alpha = 1 - t;
                 }
             )
@@ -147,6 +148,7 @@ public sealed partial class SurvivalPopup
     private void ResetDepart()
     {
         _picture.ResetGate();
+        _picture.BindCrowd();
         _picture.SetAlpha(1);
         Backdrop.Alpha = 1;
     }

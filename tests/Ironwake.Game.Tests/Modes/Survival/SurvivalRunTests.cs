@@ -82,6 +82,13 @@ public sealed class SurvivalRunTests : GameTest
         );
         // Each gate's intro travels to the boss and zooms in, the second one too.
         Assert.Equal(2, zooms);
+        // The roadside is laid ahead and what fell behind went back to its pools.
+        var map = run.Map;
+        Assert.True(map.Decorations.Count > 0 && map.Signboards.Count > 0, "no roadside laid");
+        Assert.True(map.PooledCount > 0, "nothing was recycled");
+        Assert.True(map.VerifyRoadVisualState(out var report, out _, out _), report);
+        var y = entry.Vehicle!.Node.Position.Y;
+        Assert.All(map.Decorations, piece => Assert.InRange(piece.Node.Position.Y, y - 12, y + 21));
         // The road has no end: far past the route's own tiles the vehicle is still on the move.
         TakeCards(3, run, static () => false);
         Assert.True(run.Tracker.CurrentDistance > 6 * RoadTrackCalculator.DefaultTileSize * 4);
