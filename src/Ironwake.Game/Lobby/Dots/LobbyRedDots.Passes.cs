@@ -14,6 +14,7 @@ public sealed partial class LobbyRedDots
         RefreshScoutRedDot();
         RefreshDungeonRedDots();
         RefreshMineRedDot();
+        ShopRedDot.RefreshChip();
         ShopService.RefreshRedDot();
         MissionExtraService.RefreshRedDot(ContentManager.IsUnlocked(CONTENT_TYPE.MISSION));
         AdRewardRedDot.RefreshEnergy();
@@ -28,7 +29,6 @@ public sealed partial class LobbyRedDots
         ProfileService.UploadIfDirtyAsync(false).Forget();
         FirstClearService.FetchAsync(false).Forget();
         RankingLikeService.RefreshRedDot();
-        // PENDING(ShopRedDot): the chip gacha's dot, refreshed before the shop's.
         // PENDING(EnemyCodexRedDot): the enemy codex's dots, refreshed after the party ticket's.
     }
 
@@ -46,6 +46,7 @@ public sealed partial class LobbyRedDots
         EquipmentRedDot.RefreshShield();
         EquipmentRedDot.RefreshVehicleMod();
         _attendanceRedDotDirty = true;
+        ShopRedDot.RefreshChip();
         ShopService.RefreshRedDot();
         AdRewardRedDot.RefreshEnergy();
         StaminaSupplyRedDot.Refresh();
@@ -59,6 +60,7 @@ public sealed partial class LobbyRedDots
         AdRewardRedDot.RefreshEnergy();
         StaminaSupplyRedDot.Refresh();
         RefreshScoutRedDot();
+        ShopRedDot.RefreshChip();
         ShopService.RefreshRedDot();
         OfferService.RefreshRedDot();
         RefreshPassRedDot();

@@ -116,7 +116,7 @@ public sealed partial class LobbyRedDots : Component
             EquipmentRedDot.RefreshMastery();
         });
         On<UserVehicleMod>(EquipmentRedDot.RefreshVehicleMod);
-        // PENDING(ShopRedDot): the chip gacha's dot, again whenever its record changes.
+        On<UserChipGacha>(ShopRedDot.RefreshChip);
         // PENDING(EnemyCodexRedDot): the enemy codex's dots, again whenever its record changes.
     }
 

@@ -57,7 +57,6 @@ public sealed partial class GameHud
             return;
         if (TabContents[index] is { } content && !ContentGate.TryEnter(content))
             return;
-        // PENDING(ShopPopup): the tab screens; until they come a tap says so and the lobby stays as it is.
         if (!Popup.ExistsOrExcuse(key))
             return;
         SwitchTabAsync(index, key).Forget();

@@ -81,10 +81,27 @@ public static partial class ItemSourceRouter
 
     private static void GoToShop(ITEM_SOURCE_ROUTE route, int param, ITEM_TYPE item)
     {
-        // PENDING(ShopPopup): the shop in place of the bare tab (after CloseForTab), by route: a shop tab opens on the product
-        // that ItemSourceFocus.FindShopProduct finds, else on the tab; a diamond or coin charge opens that currency's
-        // packs; the chip gacha opens the chip tab with max(param, 0) as its requested ticket.
-        GoToTab(GAME_TAB.Shop);
+        ItemSourceReturn.CloseForTab();
+        switch (route)
+        {
+            case ITEM_SOURCE_ROUTE.CHARGE_DIAMOND:
+                ShopPopup.OpenCharge(ITEM_TYPE.DIAMOND);
+                break;
+            case ITEM_SOURCE_ROUTE.CHARGE_COIN:
+                ShopPopup.OpenCharge(ITEM_TYPE.COIN);
+                break;
+            case ITEM_SOURCE_ROUTE.CHIP_GACHA:
+                UIShopChipView.RequestTicket((ITEM_TYPE)Math.Max(param, 0));
+                ShopPopup.OpenTab(SHOP_TYPE.CHIP);
+                break;
+            default:
+                var tab = (SHOP_TAB)param;
+                if (ItemSourceFocus.FindShopProduct(tab, item) is { } product)
+                    ShopPopup.OpenProduct((SHOP_TYPE)(ShopConfig.ShopData(product)?.Tab ?? tab), product);
+                else
+                    ShopPopup.OpenTab((SHOP_TYPE)tab);
+                break;
+        }
     }
 
     private static void GoToPass(PASS_TYPE type)

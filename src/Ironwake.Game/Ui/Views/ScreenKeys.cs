@@ -75,6 +75,12 @@ public static class ScreenKeys
     public const string PiggyBank = "PiggyBankPopup";
     public const string LuckyWheel = "LuckyWheelPopup";
 
+    // The shop and the offers.
+    public const string DealShopBuy = "DealShopBuyPopup";
+    public const string DealShop = "DealShopPopup";
+    public const string GachaRates = "GachaRatesPopup";
+    public const string PrivilegeBuy = "PrivilegeBuyPopup";
+
     // The camp and its modes.
     public const string Survival = "SurvivalPopup";
     public const string SurvivalPlayCharge = "SurvivalPlayChargePopup";
@@ -114,7 +120,6 @@ public static class ScreenKeys
     public static IReadOnlySet<string> Missing { get; } =
         new HashSet<string>
         {
-            Shop,
             EquipPartsInfo,
             EquipPartSlotEnchant,
             EquipPartReroll,
@@ -133,6 +138,8 @@ public static class ScreenKeys
             GachaSpurtChip,
             GachaSpurtPet,
             ValuePackage,
+            DealShop,
+            PrivilegeBuy,
             Pickup,
             StarterOffer,
             PiggyBank,

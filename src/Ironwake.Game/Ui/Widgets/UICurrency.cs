@@ -142,6 +142,7 @@ public sealed class UICurrency : Component
         if (!IsShopOpen || !Popup.ExistsOrExcuse(ScreenKeys.Shop))
             return;
         await Popup.HideAllAsync();
-        // PENDING(ShopPopup): the shop, opened on the pack of this currency (OpenCharge) unless this widget is gone.
+        if (this.Exists())
+            ShopPopup.OpenCharge(ItemType);
     }
 }

@@ -1,0 +1,30 @@
+namespace Ironwake.Game.Screens.Offers;
+
+/// <summary>The dark cover with a check that goes over a reward once it has been claimed or bought.</summary>
+public static class ClaimedMark
+{
+    private static readonly Color Shade = new(0.1f, 0.1f, 0.1f, 0.6f);
+
+    /// <summary>Made hidden; the caller shows it when the reward is claimed.</summary>
+    public static Node Create(UiNode icon, string? checkSprite)
+    {
+        var mark = new UiNode("Claimed", icon).Stretch();
+        mark.Add(new Image { Color = Shade, IsHitTarget = false });
+        if (checkSprite is not null && Kit.Art(checkSprite) is { } check)
+        {
+            var tick = new UiNode("IMG_Check", mark);
+            tick.SetAnchors(new(0.15f, 0.15f), new(0.85f, 0.85f));
+            tick.SetOffsets(default, default);
+            tick.Add(
+                new Image
+                {
+                    Sprite = check,
+                    KeepsAspect = true,
+                    IsHitTarget = false,
+                }
+            );
+        }
+        mark.SetActive(false);
+        return mark;
+    }
+}

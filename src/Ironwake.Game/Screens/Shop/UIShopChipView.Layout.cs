@@ -1,0 +1,149 @@
+namespace Ironwake.Game.Screens.Shop;
+
+public sealed partial class UIShopChipView
+{
+    [Authored]
+    private Button _btnGachaNormal = null!;
+
+    [Authored]
+    private Button _btnGachaPremium = null!;
+
+    [Authored]
+    private Node _normalOn = null!;
+
+    [Authored]
+    private Node _normalOff = null!;
+
+    [Authored]
+    private Node _premiumOn = null!;
+
+    [Authored]
+    private Node _premiumOff = null!;
+
+    [Authored]
+    private Label _txtTitle = null!;
+
+    [Authored]
+    private Image _imgGacha = null!;
+
+    [Authored]
+    private Image _imgTicket1 = null!;
+
+    [Authored]
+    private Image _imgTicket10 = null!;
+
+    [Authored]
+    private UIChipGachaBox _gachaBox = null!;
+
+    [Authored]
+    private Button _btnGachaAd = null!;
+
+    [Authored]
+    private Button _btnGacha1 = null!;
+
+    [Authored]
+    private Button _btnGacha10 = null!;
+
+    [Authored]
+    private Button _btnInfo = null!;
+
+    [Authored]
+    private RedDotView _redDotGachaAd = null!;
+
+    [Authored]
+    private RedDotView _redDotGacha1 = null!;
+
+    [Authored]
+    private RedDotView _redDotGacha10 = null!;
+
+    [Authored]
+    private Label _txtChipGachaAd = null!;
+
+    [Authored]
+    private Label _txtChipGacha1 = null!;
+
+    [Authored]
+    private Label _txtChipGacha10 = null!;
+
+    [Authored]
+    private Label _txtGacha10Label = null!;
+
+    [Authored]
+    private Label _txtChipGachaTotalCount = null!;
+
+    [Authored]
+    private Image _imgGuaranteeGrade = null!;
+
+    [Authored]
+    private Image _imgRarity = null!;
+
+    public static UiNode Build(out UIShopChipView view) =>
+        Kit.Make(
+            out view,
+            static self =>
+                Kit.Layer(
+                        Kit.Column(
+                                Kit.Row(
+                                        Kit.Segment(out self._btnGachaNormal, out self._normalOn, out self._normalOff, "shop_chip_normal_tab")
+                                            .Named("TicketNormal"),
+                                        Kit.Segment(out self._btnGachaPremium, out self._premiumOn, out self._premiumOff, "shop_chip_premium_tab")
+                                            .Named("TicketPremium")
+                                    )
+                                    .On(Surface.Well)
+                                    .Gap(0),
+                                Kit.Box(
+                                        1000,
+                                        860,
+                                        Kit.Rays(Palette.Blue.WithAlpha(0.25f), 900).At(0, 40),
+                                        Kit.Picture(out self._imgRarity, 560, 560, "item_frame_2").Named("Rarity").At(0, 40),
+                                        Kit.Icon(out self._imgGacha, 480).Named("GachaArt").At(0, 40),
+                                        Kit.Title(out self._txtTitle).Named("Title").Pin(Align.Top, 0, -10),
+                                        Kit.Info(out self._btnInfo).Named("Rates").Pin(Align.TopRight, -24, -24),
+                                        Kit.Pill(
+                                                Kit.Picture(out self._imgGuaranteeGrade, 56, 56).Named("GuaranteeGrade"),
+                                                Kit.Text(out self._txtChipGachaTotalCount).Named("Guarantee").Font(28)
+                                            )
+                                            .Named("GuaranteeLine")
+                                            .Pin(Align.Bottom, 0, 10)
+                                    )
+                                    .Named("Gacha"),
+                                Kit.Row(
+                                        DrawButton(out self._btnGachaAd, out self._txtChipGachaAd, out self._redDotGachaAd, out _, out _, Tone.Violet, "common_gacha_ad", "ui_ad")
+                                            .Named("GachaAd"),
+                                        DrawButton(out self._btnGacha1, out self._txtChipGacha1, out self._redDotGacha1, out self._imgTicket1, out _, Tone.Blue, "common_gacha_1")
+                                            .Named("Gacha1"),
+                                        DrawButton(out self._btnGacha10, out self._txtChipGacha10, out self._redDotGacha10, out self._imgTicket10, out self._txtGacha10Label, Tone.Gold, "common_gacha_10")
+                                            .Named("Gacha10")
+                                    )
+                                    .Gap(16)
+                            )
+                            .Gap(20)
+                            .Aligned(Align.Top)
+                            .Stretch(),
+                        UIChipGachaBox.Build(out self._gachaBox)
+                    )
+                    .Named("ShopChip")
+                    .Fill()
+                    .FillHeight()
+        );
+
+    /// <summary>A draw button: what it draws, the ticket it takes and the tickets held over it, and its dot.</summary>
+    internal static UiNode DrawButton(
+        out Button button,
+        out Label count,
+        out RedDotView dot,
+        out Image ticket,
+        out Label label,
+        Tone tone,
+        string key,
+        string? icon = null
+    ) =>
+        Kit.Column(
+                Kit.Pill(Kit.Icon(out ticket, 40, icon), Kit.Text(out count).Font(26)).Named("Count").Tall(52),
+                Kit.Button(out button, out label, key, tone)
+                    .Dotted("")
+                    .Bind(out dot)
+            )
+            .Gap(6)
+            .Fill();
+}

@@ -1,0 +1,147 @@
+namespace Ironwake.Game.Screens.Shop;
+
+/// <summary>
+/// The chip draws: one, ten or one for an ad, with the normal or the premium ticket. Tickets the player lacks for a
+/// draw can be bought first; the chips come out of a box that opens before them.
+/// </summary>
+public sealed partial class UIShopChipView : UiView
+{
+    public const int TicketCostX1 = 1;
+    public const int TicketCostX10 = 10;
+    public const int TicketMinX10 = 1;
+    public const string InsufficientColorHex = "#E74C3C";
+    public const string TicketBuySource = "chip_gacha_ticket_buy";
+
+    private static ITEM_TYPE _requestedTicket;
+
+    private ITEM_TYPE _selectedTicket;
+    private Action<ITEM_TYPE>? _onTicketChanged;
+    private bool _isBound;
+
+    public ITEM_TYPE SelectedTicket => _selectedTicket;
+
+    public bool IsRolling { get; private set; }
+
+    public UIChipGachaBox Box => _gachaBox;
+
+    private static UserChipGacha? Gacha => User.Get<UserChipGacha>();
+
+    private bool IsPremium => _selectedTicket == ShopRedDot.PremiumTicket;
+
+    /// <summary>The ticket to select at the next opening; anything but the two tickets counts as none.</summary>
+    public static void RequestTicket(ITEM_TYPE ticket) => _requestedTicket = ticket;
+
+    public void SetTicketChangedCallback(Action<ITEM_TYPE> callback) => _onTicketChanged = callback;
+
+    /// <summary>Each time the chip tab is selected.</summary>
+    public void Initialize()
+    {
+        if (!_isBound)
+        {
+            _isBound = true;
+            _btnGachaNormal.OnClick(() => SelectTicket(ShopRedDot.NormalTicket));
+            _btnGachaPremium.OnClick(() => SelectTicket(ShopRedDot.PremiumTicket));
+            _btnGachaAd.OnClick(OnAdGachaClicked);
+            _btnGacha1.OnClick(OnGacha1Clicked);
+            _btnGacha10.OnClick(OnGacha10Clicked);
+            _btnInfo.OnClick(OnRatesInfoClicked);
+            _gachaBox.Bind(OnAdGachaClicked, OnGacha1Clicked, OnGacha10Clicked, OnRewardCloseClicked);
+        }
+        if (_requestedTicket is ShopRedDot.NormalTicket or ShopRedDot.PremiumTicket)
+            _selectedTicket = _requestedTicket;
+        _requestedTicket = ITEM_TYPE.NONE;
+        if (_selectedTicket == ITEM_TYPE.NONE)
+            _selectedTicket = ShopRedDot.NormalTicket;
+        _gachaBox.ResetForOpen();
+        SelectTicket(_selectedTicket);
+    }
+
+    public void SelectTicket(ITEM_TYPE ticket)
+    {
+        _selectedTicket = ticket;
+        var isNormal = ticket == ShopRedDot.NormalTicket;
+        _normalOn.SetActive(isNormal);
+        _normalOff.SetActive(!isNormal);
+        _premiumOn.SetActive(!isNormal);
+        _premiumOff.SetActive(isNormal);
+        _redDotGachaAd.SetPath(ShopRedDot.ChipAdFreePath(isNormal));
+        _redDotGacha1.SetPath(ShopRedDot.ChipTicketPath(isNormal, 1));
+        _redDotGacha10.SetPath(ShopRedDot.ChipTicketPath(isNormal, 10));
+        _gachaBox.ApplyRedDotPaths(
+            ShopRedDot.ChipAdFreePath(isNormal),
+            ShopRedDot.ChipTicketPath(isNormal, 1),
+            ShopRedDot.ChipTicketPath(isNormal, 10)
+        );
+        _imgGacha.Sprite = Atlases.FindSprite("UI_Item", isNormal ? "icon_chip_normal" : "icon_chip_premium");
+        var ticketIcon = ticket.ToIcon();
+        (_imgTicket1.Sprite, _imgTicket10.Sprite) = (ticketIcon, ticketIcon);
+        _gachaBox.ApplyTicketIcon(ticketIcon);
+        _imgRarity.SetRarity(isNormal ? ITEM_RARITY.RARE : ITEM_RARITY.EPIC);
+        _txtTitle.Text = (isNormal ? "shop_chip_normal_title" : "shop_chip_premium_title").Localize();
+        Refresh();
+        _onTicketChanged?.Invoke(_selectedTicket);
+    }
+
+    public void Refresh()
+    {
+        ShopRedDot.RefreshChip();
+        var owned = Balance;
+        var adText = AdText(_selectedTicket);
+        var x1 = FormatTicketCount(owned, TicketCostX1);
+        var x10 = FormatTicketCountX10(owned);
+        (_txtChipGachaAd.Text, _txtChipGacha1.Text, _txtChipGacha10.Text) = (adText, x1, x10);
+        ApplyX10Label(_txtGacha10Label, GetX10DrawCount(owned));
+        _gachaBox.ApplyCounts(adText, x1, x10, GetX10DrawCount(owned));
+        _txtChipGachaTotalCount.Text = "shop_chip_guarantee".Localize(
+            Gacha?.GetDrawsUntilGuarantee(_selectedTicket) ?? 0
+        );
+        if (Gacha is not null && SpecChipGacha.GetByTicket(_selectedTicket) is { } row)
+            _imgGuaranteeGrade.Sprite = Atlases.FindSprite("UI_Item", "chip_rarity_" + row.GuaranteeGrade.ToString().ToLowerInvariant())
+                ?? Kit.Art(row.GuaranteeGrade);
+    }
+
+    /// <summary>On the back key: closes a result that is up, unless the box is still opening.</summary>
+    public bool TryCloseReward()
+    {
+        if (IsRolling || !_gachaBox.IsRewardShown)
+            return false;
+        OnRewardCloseClicked();
+        return true;
+    }
+
+    private long Balance => User.Get<UserItem>()?.Get(_selectedTicket) ?? 0;
+
+    public static string FormatTicketCount(long owned, long required) =>
+        owned < required
+            ? $"<color={InsufficientColorHex}>{owned.ToUnitString()}</color> / {required.ToUnitString()}"
+            : $"{owned.ToUnitString()} / {required.ToUnitString()}";
+
+    /// <summary>Red only at none: from one ticket on, the ten draw takes what there is.</summary>
+    public static string FormatTicketCountX10(long owned) =>
+        owned < TicketMinX10 ? FormatTicketCount(owned, TicketCostX10) : $"{owned.ToUnitString()} / {TicketCostX10}";
+
+    /// <summary>What the ten draw draws: what is held from one to nine, else ten.</summary>
+    public static int GetX10DrawCount(long owned) => owned is >= 1 and <= 9 ? (int)owned : TicketCostX10;
+
+    public static void ApplyX10Label(Label? label, int count)
+    {
+        if (label is null)
+            return;
+        var text = "common_gacha_10".Localize();
+        var at = text.IndexOf("10", StringComparison.Ordinal);
+        label.Text = count != TicketCostX10 && at >= 0
+            ? text[..at] + count.ToString(CultureInfo.InvariantCulture) + text[(at + 2)..]
+            : text;
+    }
+
+    public static ITEM_TYPE ParseItemType(string? name) =>
+        string.IsNullOrEmpty(name) ? ITEM_TYPE.NONE
+        : Enum.TryParse<ITEM_TYPE>(name, out var type) && Enum.IsDefined(type) ? type
+        : throw new FormatException($"[UIShopChipView] no item named {name}");
+
+    private static string AdText(ITEM_TYPE ticket) =>
+        Gacha is { } gacha ? $"{gacha.GetAdRemaining(ticket)} / {gacha.GetAdDailyMax(ticket)}" : "0 / 0";
+
+    [StaticReset]
+    private static void ResetStatics() => _requestedTicket = ITEM_TYPE.NONE;
+}

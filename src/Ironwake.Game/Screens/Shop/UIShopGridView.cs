@@ -1,0 +1,181 @@
+namespace Ironwake.Game.Screens.Shop;
+
+/// <summary>The products of one tab in a grid, a sub-tab a group, with the countdown to the next reset of their limits.</summary>
+public sealed class UIShopGridView : UIShopExtraView
+{
+    public const int MaxGroups = 3;
+
+    [Authored]
+    private SHOP_TYPE _type;
+
+    [Authored]
+    private Label _txtTime = null!;
+
+    [Authored]
+    private Button[] _subTabs = null!;
+
+    [Authored]
+    private Node[] _subTabsOn = null!;
+
+    [Authored]
+    private Node[] _subTabsOff = null!;
+
+    [Authored]
+    private RedDotView[] _subTabDots = null!;
+
+    [Authored]
+    private UIValuePackageCard _cardTemplate = null!;
+
+    [Authored]
+    private UIOfferRewardPrefabs _prefabs = null!;
+
+    [Authored]
+    private ScrollView _scroll = null!;
+
+    private CellList<UIValuePackageCard> _cards = null!;
+    private IReadOnlyList<string> _ids = [];
+    private int _group = -1;
+    private DateTime _resetAt = DateTime.MaxValue;
+    private bool _scrollTop;
+
+    public override SHOP_TYPE Type => _type;
+
+    public int Group => _group;
+
+    public IReadOnlyList<string> Ids => _ids;
+
+    public UIValuePackageCard Card(int index) => _cards[index];
+
+    public static UiNode Build(out UIShopGridView view, SHOP_TYPE type) =>
+        Kit.Make(
+            out view,
+            self =>
+            {
+                self._type = type;
+                return Kit.Column(
+                        SubTabs(self),
+                        Kit.Row(Kit.Spring(), Kit.Timer(out self._txtTime).Named("Time")),
+                        Kit.Scroll(
+                                out self._scroll,
+                                Kit.Grid(3, UIValuePackageCard.Build(out self._cardTemplate).Named("Slot")).Gap(16)
+                            )
+                            .Fill()
+                            .FillHeight(),
+                        UIOfferRewardPrefabs.Build(out self._prefabs)
+                    )
+                    .Named("Shop" + type)
+                    .Gap(16)
+                    .Fill()
+                    .FillHeight();
+            }
+        );
+
+    /// <summary>A segment a group, each with the red dot of its group.</summary>
+    private static UiNode SubTabs(UIShopGridView self)
+    {
+        (self._subTabs, self._subTabsOn, self._subTabsOff) = (new Button[MaxGroups], new Node[MaxGroups], new Node[MaxGroups]);
+        self._subTabDots = new RedDotView[MaxGroups];
+        var segments = new UiNode[MaxGroups];
+        for (var i = 0; i < MaxGroups; i++)
+            segments[i] = Kit.Segment(out self._subTabs[i], out self._subTabsOn[i], out self._subTabsOff[i], "common_shop_deal_tab_" + (i + 1))
+                .Named("Group" + (i + 1))
+                .Dotted("")
+                .Bind(out self._subTabDots[i]);
+        return Kit.Row(segments).Named("SubTabs").On(Surface.Well).Gap(0).Fill();
+    }
+
+    protected override void OnCreate()
+    {
+        for (var i = 0; i < _subTabs.Length; i++)
+        {
+            var group = i + 1;
+            _subTabs[i]
+                .OnClick(() =>
+                {
+                    (_scrollTop, _group) = (true, group);
+                    MarkUserSwitched();
+                    Refresh();
+                });
+        }
+        _cards = new CellList<UIValuePackageCard>(
+            _cardTemplate,
+            card => card.Init(() => OnCard(card))
+        );
+        TickEverySecond(Tick);
+    }
+
+    protected override void OnEnable() => _scrollTop = true;
+
+    public override void Refresh()
+    {
+        var groups = ShopConfig.Groups(Tab);
+        if (_group < 0 || !groups.Contains(_group))
+            _group = groups.Count > 0 ? groups[0] : 0;
+        for (var i = 0; i < _subTabs.Length; i++)
+        {
+            var group = i + 1;
+            _subTabs[i].Node.SetActive(groups.Contains(group) && groups.Count > 1);
+            _subTabsOn[i].SetActive(group == _group);
+            _subTabsOff[i].SetActive(group != _group);
+            _subTabDots[i].SetPath(ShopService.GroupPath(Tab, group));
+        }
+        _ids = ShopConfig.Products(Tab, _group);
+        _cards.Show(_ids, (card, id) => DrawProductCard(card, id, _prefabs, ITEM_TYPE.DIAMOND.ToIcon()));
+        DrawTime();
+        if (_scrollTop)
+            _scroll.ScrollTo(0);
+        _scrollTop = false;
+    }
+
+    public override void ApplyPendingShopFocus()
+    {
+        if (PendingShopId is not { } id || !Node.IsActiveInHierarchy)
+            return;
+        var index = IndexOf(_ids, id);
+        if (index < 0 || index >= _cards.Count)
+            return;
+        PendingShopId = null;
+        _scrollTop = false;
+        ScrollToChild(_scroll, _cards[index].UiNode);
+    }
+
+    private void OnCard(UIValuePackageCard card)
+    {
+        var index = IndexOf(_cards, card);
+        if (index >= 0 && index < _ids.Count)
+            OnProductCard(_ids[index], ITEM_TYPE.DIAMOND.ToIcon());
+    }
+
+    private void DrawTime()
+    {
+        var now = UserClock.UtcNow;
+        _resetAt = DateTime.MaxValue;
+        if (_ids.Count == 0 || !TryGetResetTimes(_ids, now, out var showEnd, out var redrawAt))
+        {
+            _txtTime.Node.Parent!.SetActive(false);
+            return;
+        }
+        _resetAt = redrawAt;
+        _txtTime.Node.Parent!.SetActive(true);
+        _txtTime.Text = TimeLeftText(showEnd, now);
+    }
+
+    private void Tick()
+    {
+        if (UserClock.UtcNow >= _resetAt)
+        {
+            ShopService.RefreshRedDot();
+            Refresh();
+        }
+        else if (_ids.Count > 0)
+            DrawTime();
+    }
+
+    private static int IndexOf<T>(IReadOnlyList<T> list, T item)
+    {
+        for (var i = 0; i < list.Count; i++)
+            if (EqualityComparer<T>.Default.Equals(list[i], item))
+                return i;
+        return -1;
+    }
+}

@@ -1,0 +1,114 @@
+namespace Ironwake.Game.Screens.Shop;
+
+public sealed partial class UIShopPrivilegeCard
+{
+    public const float Width = 1040;
+
+    [Authored]
+    private Image _imgArt = null!;
+
+    [Authored]
+    private Image _halo = null!;
+
+    [Authored]
+    private Label _txtDesc = null!;
+
+    [Authored]
+    private Label _txtHighlight = null!;
+
+    [Authored]
+    private Label _txtTitle = null!;
+
+    [Authored]
+    private Label _txtDuration = null!;
+
+    [Authored]
+    private Label _txtEffects = null!;
+
+    [Authored]
+    private Label _txtInstant = null!;
+
+    [Authored]
+    private Label _txtPrice = null!;
+
+    [Authored]
+    private Label _txtRemain = null!;
+
+    [Authored]
+    private Label _txtPending = null!;
+
+    [Authored]
+    private Node _goInstant = null!;
+
+    [Authored]
+    private Node _goActive = null!;
+
+    [Authored]
+    private Node _goPending = null!;
+
+    [Authored]
+    private UiNode _dailyRoot = null!;
+
+    [Authored]
+    private Button _btnDaily = null!;
+
+    [Authored]
+    private Button _btnBuy = null!;
+
+    [Authored]
+    private RedDotView _dotDaily = null!;
+
+    [Authored]
+    private UIOfferRewardPrefabs _prefabs = null!;
+
+    public static UiNode Build(out UIShopPrivilegeCard card) =>
+        Kit.Make(
+            out card,
+            static self =>
+                Kit.Row(
+                        Kit.Box(
+                                300,
+                                420,
+                                Kit.Icon(out self._halo, 300, "ui_glow").Named("ArtworkHalo").Tinted(Palette.Gold).At(0, 40),
+                                Kit.Icon(out self._imgArt, 280).Named("Artwork").At(0, 40),
+                                Kit.Pill(Kit.Text(out self._txtDuration).Font(26)).Named("Duration").Pin(Align.Bottom, 0, 8)
+                            )
+                            .Named("Art"),
+                        Kit.Column(
+                                Kit.Title(out self._txtTitle).Named("Title").Font(44).Aligned(Align.Left),
+                                Kit.Caption(out self._txtDesc).Named("Desc").Aligned(Align.Left),
+                                Kit.Body(out self._txtHighlight).Named("Highlight").Aligned(Align.Left).Font(30),
+                                Kit.Body(out self._txtEffects).Named("Effects").Aligned(Align.Left).Font(26),
+                                Kit.Row(
+                                        Kit.Row().Named("Daily").Gap(8).Bind(out self._dailyRoot),
+                                        Kit.Spring(),
+                                        Kit.Button(out self._btnDaily, "common_claim", Tone.Green, ButtonSize.Small)
+                                            .Named("DailyClaim")
+                                            .Dotted("")
+                                            .Bind(out self._dotDaily)
+                                    )
+                                    .Gap(12),
+                                Kit.Pill(Kit.Icon("item_diamond", 40), Kit.Text(out self._txtInstant).Font(26))
+                                    .Named("Instant")
+                                    .Bind(out self._goInstant),
+                                Kit.Pill(Kit.Icon("item_coin", 40), Kit.Text(out self._txtPending).Font(26))
+                                    .Named("Pending")
+                                    .Bind(out self._goPending)
+                                    .Hidden(),
+                                Kit.Button(out self._btnBuy, Tone.Gold, Kit.ButtonText(out self._txtPrice)).Named("Buy"),
+                                Kit.Pill(Kit.Icon("ui_check", 40), Kit.Text(out self._txtRemain).Font(28).Tinted(Palette.Green))
+                                    .Named("Active")
+                                    .Bind(out self._goActive)
+                                    .Hidden()
+                            )
+                            .Gap(10)
+                            .Fill()
+                    )
+                    .Named("PrivilegeCard")
+                    .On(Surface.Card)
+                    .Gap(16)
+                    .Pad(new Insets(16, 20, 24, 20))
+                    .Wide(Width)
+                    .With(UIOfferRewardPrefabs.Build(out self._prefabs))
+        );
+}

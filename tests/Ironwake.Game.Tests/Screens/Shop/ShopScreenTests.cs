@@ -1,0 +1,125 @@
+namespace Ironwake.Game.Tests.Screens.Shop;
+
+/// <summary>The shop tab, tapped as a player would, buying through the stand-in store and the local server.</summary>
+public sealed class ShopScreenTests : OnlineTest
+{
+    private static LocalStore Store => (LocalStore)BillingService.Current;
+
+    private static UserShop Record => User.Require<UserShop>();
+
+    private static ShopPopup Open(SHOP_TYPE tab)
+    {
+        TestData.LoadShipped();
+        TestData.OnlyEvents();
+        SignIn();
+        TestAccount.Start();
+        Popup.MainCanvas = Kit.Canvas("Main", 100).Spawn().Get<Canvas>();
+        AD.Initialize();
+        TestAccount.ClearThrough(30);
+        ContentManager.CollectAndPersistNewly();
+        Loop.Complete(LiveOpsService.RunAsync());
+        var shop = Loop.Complete(Popup.ShowAsync<ShopPopup>(ScreenKeys.Shop))!;
+        Loop.StepSeconds(0.5f);
+        shop.TabButton(tab).Button.Click();
+        Loop.StepSeconds(0.5f);
+        return shop;
+    }
+
+    private static void CloseRewards()
+    {
+        Loop.StepUntil(static () => Popup.IsShow(nameof(RewardPopup)), limitSeconds: 5);
+        Loop.StepSeconds(1);
+        Popup.Hide(nameof(RewardPopup));
+        Loop.StepUntil(static () => !Popup.IsShow(nameof(RewardPopup)));
+    }
+
+    private static Button Cost(Node slot) => slot.FindDeep("Cost")!.Get<Button>()!;
+
+    [Fact]
+    public void ADiamondPackBoughtFromItsSlotIsGrantedOnceWithItsFirstBonus()
+    {
+        var shop = Open(SHOP_TYPE.DIAMOND);
+        var before = TestAccount.Wallet.Get(ITEM_TYPE.DIAMOND);
+        Store.Checkout = _ => Task.FromResult(StoreChoice.Approve);
+
+        Cost(shop.View<UIShopChargeView>().DiamondSlots[1]).Click();
+        Assert.True(UIShopExtraView.IsBuying);
+        CloseRewards();
+
+        Assert.Equal(before + 1000, TestAccount.Wallet.Get(ITEM_TYPE.DIAMOND));
+        Assert.Equal(1, Record.GetIAPPurchaseCount("diamond_500"));
+        Assert.Empty(Record.GetUnreceivedRewards());
+        Assert.False(shop.View<UIShopChargeView>().DiamondSlots[1].FindDeep("Box")!.IsActive);
+    }
+
+    [Fact]
+    public void ACancelledCheckoutGrantsNothingAndLetsTheNextPurchaseThrough()
+    {
+        var shop = Open(SHOP_TYPE.DIAMOND);
+        var before = TestAccount.Wallet.Get(ITEM_TYPE.DIAMOND);
+        var slot = shop.View<UIShopChargeView>().DiamondSlots[0];
+
+        Store.Checkout = _ => Task.FromResult(StoreChoice.Cancel);
+        Cost(slot).Click();
+        Loop.StepSeconds(2);
+        Assert.Equal(before, TestAccount.Wallet.Get(ITEM_TYPE.DIAMOND));
+        Assert.False(UIShopExtraView.IsBuying);
+
+        Store.Checkout = _ => Task.FromResult(StoreChoice.Approve);
+        Cost(slot).Click();
+        CloseRewards();
+        Assert.Equal(before + 160, TestAccount.Wallet.Get(ITEM_TYPE.DIAMOND));
+    }
+
+    [Fact]
+    public void ACoinPackOpensTheCountPopupAndBuysThatManyForDiamonds()
+    {
+        var shop = Open(SHOP_TYPE.DIAMOND);
+        TestAccount.Wallet.Earn(ITEM_TYPE.DIAMOND, 1000, "test");
+        var (diamonds, coins) = (TestAccount.Wallet.Get(ITEM_TYPE.DIAMOND), TestAccount.Wallet.Get(ITEM_TYPE.COIN));
+
+        // The top-up sells a coin pack at once.
+        Assert.Equal("coin_10k", ShopConfig.Products(SHOP_TAB.DIAMOND, 2)[0]);
+        Cost(shop.View<UIShopChargeView>().CoinSlots[0]).Click();
+        CloseRewards();
+        Assert.Equal(coins + 10000, TestAccount.Wallet.Get(ITEM_TYPE.COIN));
+
+        // A grid page asks how many of a currency product with two or more left.
+        var genes = TestAccount.Wallet.Get(ITEM_TYPE.AWAKEN_GENE);
+        shop.TabButton(SHOP_TYPE.MATERIAL).Button.Click();
+        Loop.StepSeconds(0.5f);
+        var grid = shop.Views.OfType<UIShopGridView>().First(static view => view.Type == SHOP_TYPE.MATERIAL);
+        grid.Node.FindDeep("Group2")!.Get<Button>()!.Click();
+        Loop.StepSeconds(0.5f);
+        grid.Card(0).CostButton.Click();
+        Loop.StepUntil(static () => Popup.IsShow(ScreenKeys.DealShopBuy), limitSeconds: 3);
+        var count = Popup.Get<DealShopBuyPopup>()!;
+        Assert.Equal(5, count.Max);
+        count.Node.FindDeep("Plus")!.Get<Button>()!.Click();
+        count.Node.FindDeep("Plus")!.Get<Button>()!.Click();
+        Assert.Equal(3, count.Count);
+        count.Node.FindDeep("Confirm")!.Get<Button>()!.Click();
+        CloseRewards();
+        Assert.Equal(diamonds - 50 - 300, TestAccount.Wallet.Get(ITEM_TYPE.DIAMOND));
+        Assert.Equal(genes + 120, TestAccount.Wallet.Get(ITEM_TYPE.AWAKEN_GENE));
+        Assert.Equal(3, OfferService.GetShopLimit("material_gene").Used);
+    }
+
+    [Theory]
+    [InlineData("2026-12-28T00:00:30", PURCHASE_LIMIT.WEEKLY, "2027-01-04T00:00:00")]
+    [InlineData("2026-12-30T13:00:00", PURCHASE_LIMIT.DAILY, "2026-12-31T00:00:00")]
+    [InlineData("2026-01-31T10:00:00", PURCHASE_LIMIT.MONTHLY, "2026-02-01T00:00:00")]
+    [InlineData("2026-12-15T10:00:00", PURCHASE_LIMIT.MONTHLY, "2027-01-01T00:00:00")]
+    public void LimitsComeRoundAtTheStartOfTheirDayWeekOrMonth(string now, PURCHASE_LIMIT period, string next) =>
+        Assert.Equal(
+            DateTime.Parse(next, CultureInfo.InvariantCulture),
+            UIShopExtraView.NextReset(period, DateTime.Parse(now, CultureInfo.InvariantCulture))
+        );
+
+    [Theory]
+    [InlineData(0, 10)]
+    [InlineData(4, 4)]
+    [InlineData(12, 10)]
+    public void TheTenDrawTakesWhatIsHeldUnderTen(long owned, int drawn) =>
+        Assert.Equal(drawn, UIShopChipView.GetX10DrawCount(owned));
+}

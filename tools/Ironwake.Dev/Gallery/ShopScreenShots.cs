@@ -1,0 +1,79 @@
+namespace Ironwake.Dev.Gallery;
+
+/// <summary>The shop on each of its pages, its count popup and the chip box opening, on a new and a grown account, in
+/// English and Korean.</summary>
+internal static class ShopScreenShots
+{
+    private static readonly int[] Stages = [5, 30];
+
+    private static readonly SHOP_TYPE[] Pages =
+    [
+        SHOP_TYPE.CHIP,
+        SHOP_TYPE.DIAMOND,
+        SHOP_TYPE.COIN,
+        SHOP_TYPE.MATERIAL,
+        SHOP_TYPE.DEAL,
+        SHOP_TYPE.STAGE,
+        SHOP_TYPE.PRIVILEGE,
+    ];
+
+    [Shots("shop")]
+    private static IEnumerable<Shot> All() =>
+        from language in (string[])["en", "ko"]
+        from stage in Stages
+        from shot in Pages
+            .Select(page => new Shot(page.ToString().ToLowerInvariant(), () => Open(language, stage, page)) { Seconds = 1.5f })
+            .Concat(
+                [
+                    new("count", () => OpenCount(language, stage)) { Seconds = 1.5f },
+                    new("chip-box", () => DrawChips(language, stage, 0.5f)) { Seconds = 0.01f },
+                    new("chip-result", () => DrawChips(language, stage, 3.5f)) { Seconds = 0.01f },
+                    new("rates", () => OpenRates(language, stage)) { Seconds = 1.5f },
+                ]
+            )
+        select shot with
+        {
+            Name = $"{shot.Name}-{stage}-{language}",
+        };
+
+    public static ShopPopup Open(string language, int stage, SHOP_TYPE page)
+    {
+        if (!Loc.Inst.TryChangeLocale(language))
+            throw new DevFailure($"There is no language '{language}'.");
+        LobbyArrival.GrownTo(stage);
+        ShopPopup.OpenTab(page);
+        Loop.StepUntil(() => Popup.Get<ShopPopup>() is { IsShow: true }, limitSeconds: 10);
+        var shop = Popup.Get<ShopPopup>()!;
+        if (shop.Tabs.Contains(page))
+            shop.SelectTab(page);
+        return shop;
+    }
+
+    private static void OpenCount(string language, int stage)
+    {
+        var shop = Open(language, stage, SHOP_TYPE.MATERIAL);
+        Loop.StepSeconds(0.5f);
+        var view = shop.View<UIShopGridView>();
+        var grid = shop.Views.OfType<UIShopGridView>().First(v => v.Type == SHOP_TYPE.MATERIAL);
+        grid.Node.FindDeep("Group2")?.Get<Button>()?.Click();
+        Loop.StepSeconds(0.3f);
+        grid.Card(0).CostButton.Click();
+        _ = view;
+    }
+
+    private static void DrawChips(string language, int stage, float seconds)
+    {
+        User.Require<UserItem>().Earn(ITEM_TYPE.GACHA_TICKET_CHIP, 10, "gallery");
+        var shop = Open(language, stage, SHOP_TYPE.CHIP);
+        Loop.StepSeconds(0.5f);
+        shop.ChipShop.Node.FindDeep("Gacha10")!.FindDeep("Button")!.Get<Button>()!.Click();
+        Loop.StepSeconds(seconds);
+    }
+
+    private static void OpenRates(string language, int stage)
+    {
+        var shop = Open(language, stage, SHOP_TYPE.CHIP);
+        Loop.StepSeconds(0.5f);
+        shop.ChipShop.Node.FindDeep("Rates")!.Get<Button>()!.Click();
+    }
+}
