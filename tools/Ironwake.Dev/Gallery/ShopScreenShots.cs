@@ -22,15 +22,16 @@ internal static class ShopScreenShots
         from language in (string[])["en", "ko"]
         from stage in Stages
         from shot in Pages
-            .Select(page => new Shot(page.ToString().ToLowerInvariant(), () => Open(language, stage, page)) { Seconds = 1.5f })
-            .Concat(
-                [
-                    new("count", () => OpenCount(language, stage)) { Seconds = 1.5f },
-                    new("chip-box", () => DrawChips(language, stage, 0.5f)) { Seconds = 0.01f },
-                    new("chip-result", () => DrawChips(language, stage, 3.5f)) { Seconds = 0.01f },
-                    new("rates", () => OpenRates(language, stage)) { Seconds = 1.5f },
-                ]
-            )
+            .Select(page => new Shot(page.ToString().ToLowerInvariant(), () => Open(language, stage, page))
+            {
+                Seconds = 1.5f,
+            })
+            .Concat([
+                new("count", () => OpenCount(language, stage)) { Seconds = 1.5f },
+                new("chip-box", () => DrawChips(language, stage, 0.5f)) { Seconds = 0.01f },
+                new("chip-result", () => DrawChips(language, stage, 3.5f)) { Seconds = 0.01f },
+                new("rates", () => OpenRates(language, stage)) { Seconds = 1.5f },
+            ])
         select shot with
         {
             Name = $"{shot.Name}-{stage}-{language}",

@@ -47,7 +47,11 @@ public sealed class UIOfferRewardPrefabs : Component
         {
             REWARD_TYPE.PART => Make(_part, parent, cell => cell.Setup(new PartInstance { SpecPartId = row.RewardId })),
             REWARD_TYPE.CHIP => Make(_chip, parent, cell => cell.Setup(row.RewardId, amount)),
-            _ when row.RewardBox != RANDOM_BOX.NONE => Make(_box, parent, cell => cell.Setup(row.RewardBox, amount, clickable)),
+            _ when row.RewardBox != RANDOM_BOX.NONE => Make(
+                _box,
+                parent,
+                cell => cell.Setup(row.RewardBox, amount, clickable)
+            ),
             _ when row.RewardItem != ITEM_TYPE.NONE => Make(
                 _item,
                 parent,

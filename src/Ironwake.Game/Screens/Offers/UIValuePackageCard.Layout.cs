@@ -65,10 +65,7 @@ public sealed partial class UIValuePackageCard
                         Kit.Text(out self._txtTitle).Named("Title").Font(30),
                         Kit.Stack(
                                 Kit.Picture(out self._imgArt, 200, 150).Named("Art").Hidden(),
-                                Kit.Row()
-                                    .Named("Rewards")
-                                    .Gap(CellGap)
-                                    .Bind(out self._rewardRoot)
+                                Kit.Row().Named("Rewards").Gap(CellGap).Bind(out self._rewardRoot)
                             )
                             .Tall(UIOfferRewardPrefabs.IconSize + 24),
                         Kit.Pill(Kit.Caption(out self._txtLimit).Named("Limit"))

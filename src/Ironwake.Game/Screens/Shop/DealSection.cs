@@ -35,7 +35,9 @@ public sealed class DealSection : Component
                         Kit.Row(Kit.Section("common_shop_deal_tab_" + group), Kit.Spring(), Kit.Timer(out var time))
                             .Named("Title")
                             .Bind(out UiNode title),
-                        Kit.Grid(3, UIValuePackageCard.Build(out self._cardTemplate).Named("Slot")).Gap(16).Bind(out UiNode grid)
+                        Kit.Grid(3, UIValuePackageCard.Build(out self._cardTemplate).Named("Slot"))
+                            .Gap(16)
+                            .Bind(out UiNode grid)
                     )
                     .Named("Deal" + group)
                     .Gap(12);
@@ -45,5 +47,8 @@ public sealed class DealSection : Component
         );
 
     internal void Wire(UIShopDealAllView view) =>
-        Cards = new CellList<UIValuePackageCard>(_cardTemplate, card => card.Init(() => view.OnSectionCard(this, card)));
+        Cards = new CellList<UIValuePackageCard>(
+            _cardTemplate,
+            card => card.Init(() => view.OnSectionCard(this, card))
+        );
 }

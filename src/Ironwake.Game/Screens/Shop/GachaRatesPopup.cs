@@ -99,12 +99,7 @@ public sealed partial class GachaRatesPopup : PopupBase<GachaRatesPopup>
                         .Named("Rate" + Grades[i])
                         .Bind(out self._rows[i]);
                 }
-                return
-                [
-                    Kit.Header(out self._txtTitle, tone: Tone.Blue),
-                    Kit.Close(),
-                    Kit.Column(rows).Gap(8),
-                ];
+                return [Kit.Header(out self._txtTitle, tone: Tone.Blue), Kit.Close(), Kit.Column(rows).Gap(8)];
             }
         );
 }

@@ -34,7 +34,11 @@ public sealed class ShopChargeSlotDrawer(Sprite? diamond, Action<string> buy)
             if (row.RewardItem == kind)
                 amount += row.Amount;
         var formatted = amount.ToUnitString(kind);
-        SetText(slot, "TXT_Title", (gem ? "common_shop_charge_diamond_name" : "common_shop_charge_coin_name").Localize(formatted));
+        SetText(
+            slot,
+            "TXT_Title",
+            (gem ? "common_shop_charge_diamond_name" : "common_shop_charge_coin_name").Localize(formatted)
+        );
         SetText(slot, "TXT_Price", formatted);
 
         if (Find(slot, "IMG_Currency") is { } currency)
@@ -53,7 +57,9 @@ public sealed class ShopChargeSlotDrawer(Sprite? diamond, Action<string> buy)
             SetText(
                 slot,
                 "TXT_Desc",
-                "common_shop_first_bonus".Localize(((long)ShopConfig.ShopData(shopId)!.Bonus).ToUnitString(ITEM_TYPE.DIAMOND))
+                "common_shop_first_bonus".Localize(
+                    ((long)ShopConfig.ShopData(shopId)!.Bonus).ToUnitString(ITEM_TYPE.DIAMOND)
+                )
             );
         Find(slot, "RedDot")?.SetActive(false);
         Find(slot, "AD")?.SetActive(false);

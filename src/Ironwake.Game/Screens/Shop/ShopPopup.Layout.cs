@@ -35,39 +35,42 @@ public sealed partial class ShopPopup
     [Template(ScreenKeys.Address + Key)]
     private static UiNode Build() =>
         Kit.Page<ShopPopup>(static self =>
-            {
-                self._tabButtons = new UIShopTab[AllTabs.Length];
-                var tabs = new UiNode[AllTabs.Length];
-                for (var i = 0; i < tabs.Length; i++)
-                    tabs[i] = UIShopTab.Build(out self._tabButtons[i]);
-                var pages = Kit.Stack(
-                        UIShopChipView.Build(out self._chipShop).Named("ShopChip"),
-                        UIShopChargeView.Build(out self._chargeView).Named("ShopCharge"),
-                        UIShopGridView.Build(out var coins, SHOP_TYPE.COIN).Named("ShopCOIN"),
-                        UIShopGridView.Build(out var materials, SHOP_TYPE.MATERIAL).Named("ShopMATERIAL"),
-                        UIShopDealAllView.Build(out var deals).Named("ShopDeal"),
-                        UIShopStageView.Build(out var stages).Named("ShopStage"),
-                        UIShopPrivilegeView.Build(out var privileges).Named("ShopPrivilege")
-                    )
-                    .Named("Pages")
-                    .Fill()
-                    .FillHeight();
-                self._extraViews = [self._chargeView, coins, materials, deals, stages, privileges];
-                var top = Kit.TopBar(
-                    "common_shop",
-                    UICurrency.Build(out self._uiCurrencyGacha, ITEM_TYPE.GACHA_TICKET_CHIP, 220).Named("GachaTicket"),
-                    UICurrency.Build(out var coin, ITEM_TYPE.COIN),
-                    UICurrency.Build(out var diamond, ITEM_TYPE.DIAMOND)
-                );
-                self._currencies = [self._uiCurrencyGacha, coin, diamond];
-                return
-                [
-                    top,
-                    Kit.ScrollRow(out self._tabScroll, tabs).Named("TabBar").Gap(UIShopTab.Spacing).Pad(new Insets(40, 8, 40, 0)).Tall(120),
-                    Kit.Divider().Tall(8).Tinted(Palette.Gold),
-                    pages.Pad(new Insets(16, 16, 16, 8)),
-                    Kit.Space(TabBarRoom).Named("TabBarRoom"),
-                ];
-            }
-        );
+        {
+            self._tabButtons = new UIShopTab[AllTabs.Length];
+            var tabs = new UiNode[AllTabs.Length];
+            for (var i = 0; i < tabs.Length; i++)
+                tabs[i] = UIShopTab.Build(out self._tabButtons[i]);
+            var pages = Kit.Stack(
+                    UIShopChipView.Build(out self._chipShop).Named("ShopChip"),
+                    UIShopChargeView.Build(out self._chargeView).Named("ShopCharge"),
+                    UIShopGridView.Build(out var coins, SHOP_TYPE.COIN).Named("ShopCOIN"),
+                    UIShopGridView.Build(out var materials, SHOP_TYPE.MATERIAL).Named("ShopMATERIAL"),
+                    UIShopDealAllView.Build(out var deals).Named("ShopDeal"),
+                    UIShopStageView.Build(out var stages).Named("ShopStage"),
+                    UIShopPrivilegeView.Build(out var privileges).Named("ShopPrivilege")
+                )
+                .Named("Pages")
+                .Fill()
+                .FillHeight();
+            self._extraViews = [self._chargeView, coins, materials, deals, stages, privileges];
+            var top = Kit.TopBar(
+                "common_shop",
+                UICurrency.Build(out self._uiCurrencyGacha, ITEM_TYPE.GACHA_TICKET_CHIP, 220).Named("GachaTicket"),
+                UICurrency.Build(out var coin, ITEM_TYPE.COIN),
+                UICurrency.Build(out var diamond, ITEM_TYPE.DIAMOND)
+            );
+            self._currencies = [self._uiCurrencyGacha, coin, diamond];
+            return
+            [
+                top,
+                Kit.ScrollRow(out self._tabScroll, tabs)
+                    .Named("TabBar")
+                    .Gap(UIShopTab.Spacing)
+                    .Pad(new Insets(40, 8, 40, 0))
+                    .Tall(120),
+                Kit.Divider().Tall(8).Tinted(Palette.Gold),
+                pages.Pad(new Insets(16, 16, 16, 8)),
+                Kit.Space(TabBarRoom).Named("TabBarRoom"),
+            ];
+        });
 }

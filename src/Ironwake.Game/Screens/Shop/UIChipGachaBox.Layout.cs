@@ -85,7 +85,10 @@ public sealed partial class UIChipGachaBox
     {
         var shake = seconds * 0.45f;
         return Clip.Once(name, seconds)
-            .Rotate("ChipBox", [0, (shake * 0.2f, -6), (shake * 0.4f, 6), (shake * 0.6f, -8), (shake * 0.8f, 8), (shake, 0)])
+            .Rotate(
+                "ChipBox",
+                [0, (shake * 0.2f, -6), (shake * 0.4f, 6), (shake * 0.6f, -8), (shake * 0.8f, 8), (shake, 0)]
+            )
             .Scale("ChipBox", [1, (shake, 0.92f, Ease.InQuad), (shake + 0.12f, 1.12f, Ease.OutBack), (seconds, 1)])
             .MoveY("Lid", [0, (shake, 0), (shake + 0.18f, lidRise, Ease.OutCubic), (seconds, lidRise * 0.9f)])
             .Fade("Flash", [0, (shake, 0), (shake + 0.08f, 1), (seconds, 0)])
@@ -114,7 +117,11 @@ public sealed partial class UIChipGachaBox
                                                     )
                                                     .Named("ChipBox")
                                                     .At(0, -180),
-                                                Kit.Grid(5).Named("Chips").Gap(12).Bind(out self._rewardItemRoot).At(0, 200)
+                                                Kit.Grid(5)
+                                                    .Named("Chips")
+                                                    .Gap(12)
+                                                    .Bind(out self._rewardItemRoot)
+                                                    .At(0, 200)
                                             )
                                             .Named("Stage")
                                             .With(

@@ -110,7 +110,12 @@ public sealed partial class UIChipGachaBox : Component
             if (!_animator.IsInTransition() && _animator.CurrentState().Name != before)
                 break;
         }
-        while (!TimedOut() && _animator.Exists() && !_animator.IsInTransition() && _animator.CurrentState().NormalizedTime < 1)
+        while (
+            !TimedOut()
+            && _animator.Exists()
+            && !_animator.IsInTransition()
+            && _animator.CurrentState().NormalizedTime < 1
+        )
             await Wait.NextFrame(token);
     }
 }

@@ -29,7 +29,10 @@ public sealed partial class UIShopChargeView
             {
                 var gems = Slots(DiamondSlotCount, "Gem");
                 var coins = Slots(CoinSlotCount, "Coin");
-                (self._diamondSlots, self._coinSlots) = (Array.ConvertAll(gems, Node (n) => n), Array.ConvertAll(coins, Node (n) => n));
+                (self._diamondSlots, self._coinSlots) = (
+                    Array.ConvertAll(gems, Node (n) => n),
+                    Array.ConvertAll(coins, Node (n) => n)
+                );
                 return Kit.Scroll(
                         out self._scroll,
                         Kit.Row(Kit.Section(out self._txtDiamondTitle)).Named("DiamondSection"),
@@ -84,11 +87,16 @@ public sealed partial class UIShopChargeView
     /// <summary>The pictures of a section's packs, bigger heaps further along.</summary>
     private static UiNode[] Variants(string kind, int count, ITEM_TYPE item) =>
         [
-            .. Enumerable.Range(0, count)
+            .. Enumerable
+                .Range(0, count)
                 .Select(i =>
                     Kit.Icon(out _, 150)
                         .Named($"{kind}{i + 1}")
-                        .Set<Image>(image => image.Sprite = Atlases.FindSprite("UI_Item", $"shop_{kind.ToLowerInvariant()}_{i + 1}") ?? item.ToIcon())
+                        .Set<Image>(image =>
+                            image.Sprite =
+                                Atlases.FindSprite("UI_Item", $"shop_{kind.ToLowerInvariant()}_{i + 1}")
+                                ?? item.ToIcon()
+                        )
                 ),
         ];
 }

@@ -84,9 +84,19 @@ public sealed partial class UIShopChipView
                 Kit.Layer(
                         Kit.Column(
                                 Kit.Row(
-                                        Kit.Segment(out self._btnGachaNormal, out self._normalOn, out self._normalOff, "shop_chip_normal_tab")
+                                        Kit.Segment(
+                                                out self._btnGachaNormal,
+                                                out self._normalOn,
+                                                out self._normalOff,
+                                                "shop_chip_normal_tab"
+                                            )
                                             .Named("TicketNormal"),
-                                        Kit.Segment(out self._btnGachaPremium, out self._premiumOn, out self._premiumOff, "shop_chip_premium_tab")
+                                        Kit.Segment(
+                                                out self._btnGachaPremium,
+                                                out self._premiumOn,
+                                                out self._premiumOff,
+                                                "shop_chip_premium_tab"
+                                            )
                                             .Named("TicketPremium")
                                     )
                                     .On(Surface.Well)
@@ -95,12 +105,15 @@ public sealed partial class UIShopChipView
                                         1000,
                                         860,
                                         Kit.Rays(Palette.Blue.WithAlpha(0.25f), 900).At(0, 40),
-                                        Kit.Picture(out self._imgRarity, 560, 560, "item_frame_2").Named("Rarity").At(0, 40),
+                                        Kit.Picture(out self._imgRarity, 560, 560, "item_frame_2")
+                                            .Named("Rarity")
+                                            .At(0, 40),
                                         Kit.Icon(out self._imgGacha, 480).Named("GachaArt").At(0, 40),
                                         Kit.Title(out self._txtTitle).Named("Title").Pin(Align.Top, 0, -10),
                                         Kit.Info(out self._btnInfo).Named("Rates").Pin(Align.TopRight, -24, -24),
                                         Kit.Pill(
-                                                Kit.Picture(out self._imgGuaranteeGrade, 56, 56).Named("GuaranteeGrade"),
+                                                Kit.Picture(out self._imgGuaranteeGrade, 56, 56)
+                                                    .Named("GuaranteeGrade"),
                                                 Kit.Text(out self._txtChipGachaTotalCount).Named("Guarantee").Font(28)
                                             )
                                             .Named("GuaranteeLine")
@@ -108,11 +121,36 @@ public sealed partial class UIShopChipView
                                     )
                                     .Named("Gacha"),
                                 Kit.Row(
-                                        DrawButton(out self._btnGachaAd, out self._txtChipGachaAd, out self._redDotGachaAd, out _, out _, Tone.Violet, "common_gacha_ad", "ui_ad")
+                                        DrawButton(
+                                                out self._btnGachaAd,
+                                                out self._txtChipGachaAd,
+                                                out self._redDotGachaAd,
+                                                out _,
+                                                out _,
+                                                Tone.Violet,
+                                                "common_gacha_ad",
+                                                "ui_ad"
+                                            )
                                             .Named("GachaAd"),
-                                        DrawButton(out self._btnGacha1, out self._txtChipGacha1, out self._redDotGacha1, out self._imgTicket1, out _, Tone.Blue, "common_gacha_1")
+                                        DrawButton(
+                                                out self._btnGacha1,
+                                                out self._txtChipGacha1,
+                                                out self._redDotGacha1,
+                                                out self._imgTicket1,
+                                                out _,
+                                                Tone.Blue,
+                                                "common_gacha_1"
+                                            )
                                             .Named("Gacha1"),
-                                        DrawButton(out self._btnGacha10, out self._txtChipGacha10, out self._redDotGacha10, out self._imgTicket10, out self._txtGacha10Label, Tone.Gold, "common_gacha_10")
+                                        DrawButton(
+                                                out self._btnGacha10,
+                                                out self._txtChipGacha10,
+                                                out self._redDotGacha10,
+                                                out self._imgTicket10,
+                                                out self._txtGacha10Label,
+                                                Tone.Gold,
+                                                "common_gacha_10"
+                                            )
                                             .Named("Gacha10")
                                     )
                                     .Gap(16)
@@ -140,9 +178,7 @@ public sealed partial class UIShopChipView
     ) =>
         Kit.Column(
                 Kit.Pill(Kit.Icon(out ticket, 40, icon), Kit.Text(out count).Font(26)).Named("Count").Tall(52),
-                Kit.Button(out button, out label, key, tone)
-                    .Dotted("")
-                    .Bind(out dot)
+                Kit.Button(out button, out label, key, tone).Dotted("").Bind(out dot)
             )
             .Gap(6)
             .Fill();

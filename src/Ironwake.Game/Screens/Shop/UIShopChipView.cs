@@ -96,7 +96,8 @@ public sealed partial class UIShopChipView : UiView
             Gacha?.GetDrawsUntilGuarantee(_selectedTicket) ?? 0
         );
         if (Gacha is not null && SpecChipGacha.GetByTicket(_selectedTicket) is { } row)
-            _imgGuaranteeGrade.Sprite = Atlases.FindSprite("UI_Item", "chip_rarity_" + row.GuaranteeGrade.ToString().ToLowerInvariant())
+            _imgGuaranteeGrade.Sprite =
+                Atlases.FindSprite("UI_Item", "chip_rarity_" + row.GuaranteeGrade.ToString().ToLowerInvariant())
                 ?? Kit.Art(row.GuaranteeGrade);
     }
 
@@ -129,9 +130,10 @@ public sealed partial class UIShopChipView : UiView
             return;
         var text = "common_gacha_10".Localize();
         var at = text.IndexOf("10", StringComparison.Ordinal);
-        label.Text = count != TicketCostX10 && at >= 0
-            ? text[..at] + count.ToString(CultureInfo.InvariantCulture) + text[(at + 2)..]
-            : text;
+        label.Text =
+            count != TicketCostX10 && at >= 0
+                ? text[..at] + count.ToString(CultureInfo.InvariantCulture) + text[(at + 2)..]
+                : text;
     }
 
     public static ITEM_TYPE ParseItemType(string? name) =>

@@ -45,9 +45,11 @@ public sealed partial class UIShopDealAllView
                                         .Named("StageTitle")
                                         .Bind(out self._goStageTitle),
                                     Kit.Row(
-                                            Kit.IconButton(out self._btnPackPrev, "ui_left", Tone.Blue).Named("PackPrev"),
+                                            Kit.IconButton(out self._btnPackPrev, "ui_left", Tone.Blue)
+                                                .Named("PackPrev"),
                                             UIValuePackageCard.Build(out self._packCard).Named("PackCard"),
-                                            Kit.IconButton(out self._btnPackNext, "ui_right", Tone.Blue).Named("PackNext")
+                                            Kit.IconButton(out self._btnPackNext, "ui_right", Tone.Blue)
+                                                .Named("PackNext")
                                         )
                                         .Named("StagePacks")
                                         .Gap(24)

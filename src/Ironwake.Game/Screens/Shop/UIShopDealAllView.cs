@@ -54,7 +54,9 @@ public sealed partial class UIShopDealAllView : UIShopExtraView
     /// <summary>The first pack of a cleared stage not yet bought, else the first not yet bought, else the last.</summary>
     public int DefaultPackIndex()
     {
-        var index = _packIds.FindIndex(id => !OfferService.IsSoldOut(id) && ShopService.IsStageCleared(_packStages[_packIds.IndexOf(id)]));
+        var index = _packIds.FindIndex(id =>
+            !OfferService.IsSoldOut(id) && ShopService.IsStageCleared(_packStages[_packIds.IndexOf(id)])
+        );
         if (index < 0)
             index = _packIds.FindIndex(static id => !OfferService.IsSoldOut(id));
         return index < 0 ? _packIds.Count - 1 : index;

@@ -4,7 +4,12 @@ namespace Ironwake.Game.Screens.Shop;
 public abstract partial class UIShopExtraView
 {
     /// <summary>Draws a product from its row: name, rewards, limit, badge and price, or the sold-out word.</summary>
-    protected void DrawProductCard(UIValuePackageCard card, string shopId, UIOfferRewardPrefabs prefabs, Sprite? diamond)
+    protected void DrawProductCard(
+        UIValuePackageCard card,
+        string shopId,
+        UIOfferRewardPrefabs prefabs,
+        Sprite? diamond
+    )
     {
         if (ShopConfig.ShopData(shopId) is not { } row)
         {

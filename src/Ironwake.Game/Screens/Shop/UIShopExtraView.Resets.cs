@@ -20,7 +20,12 @@ public abstract partial class UIShopExtraView
     /// The countdown runs to the reset of the longest period among the products, and the page redraws at the reset of
     /// the shortest; false when none of them has a period.
     /// </summary>
-    public static bool TryGetResetTimes(IEnumerable<string> ids, DateTime now, out DateTime showEnd, out DateTime redrawAt)
+    public static bool TryGetResetTimes(
+        IEnumerable<string> ids,
+        DateTime now,
+        out DateTime showEnd,
+        out DateTime redrawAt
+    )
     {
         var (longest, shortest) = (PURCHASE_LIMIT.NONE, PURCHASE_LIMIT.NONE);
         foreach (var id in ids)

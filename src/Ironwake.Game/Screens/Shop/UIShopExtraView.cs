@@ -76,7 +76,8 @@ public abstract partial class UIShopExtraView : UiView
 
     protected void MarkUserSwitched() => InAppExposure.Of(this)?.SwitchedByUser();
 
-    public static string BadgeText(SpecShopData? row) => ShopBadgeFormat.Text("common_shop_badge", row?.BadgePct ?? 0, row);
+    public static string BadgeText(SpecShopData? row) =>
+        ShopBadgeFormat.Text("common_shop_badge", row?.BadgePct ?? 0, row);
 
     /// <summary>What a product costs, as its button says it.</summary>
     public static string PriceText(string? shopId) =>
@@ -86,7 +87,9 @@ public abstract partial class UIShopExtraView : UiView
             { PurchaseType: PURCHASE_TYPE.AD } => "common_ad_free".Localize(),
             { PurchaseType: PURCHASE_TYPE.FREE } => "common_shop_free".Localize(),
             { PurchaseType: PURCHASE_TYPE.CURRENCY } row => row.ConsumeCount.ToUnitString(row.ConsumeItem),
-            _ => ShopConfig.PriceTemplate(shopId) is { Length: > 0 } product ? Payment.Inst.GetLocalizedPrice(product) : "",
+            _ => ShopConfig.PriceTemplate(shopId) is { Length: > 0 } product
+                ? Payment.Inst.GetLocalizedPrice(product)
+                : "",
         };
 
     /// <summary>The icon of what a currency product is paid with; diamonds use the page's own.</summary>

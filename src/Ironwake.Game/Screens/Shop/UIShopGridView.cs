@@ -73,11 +73,20 @@ public sealed class UIShopGridView : UIShopExtraView
     /// <summary>A segment a group, each with the red dot of its group.</summary>
     private static UiNode SubTabs(UIShopGridView self)
     {
-        (self._subTabs, self._subTabsOn, self._subTabsOff) = (new Button[MaxGroups], new Node[MaxGroups], new Node[MaxGroups]);
+        (self._subTabs, self._subTabsOn, self._subTabsOff) = (
+            new Button[MaxGroups],
+            new Node[MaxGroups],
+            new Node[MaxGroups]
+        );
         self._subTabDots = new RedDotView[MaxGroups];
         var segments = new UiNode[MaxGroups];
         for (var i = 0; i < MaxGroups; i++)
-            segments[i] = Kit.Segment(out self._subTabs[i], out self._subTabsOn[i], out self._subTabsOff[i], "common_shop_deal_tab_" + (i + 1))
+            segments[i] = Kit.Segment(
+                    out self._subTabs[i],
+                    out self._subTabsOn[i],
+                    out self._subTabsOff[i],
+                    "common_shop_deal_tab_" + (i + 1)
+                )
                 .Named("Group" + (i + 1))
                 .Dotted("")
                 .Bind(out self._subTabDots[i]);
@@ -97,10 +106,7 @@ public sealed class UIShopGridView : UIShopExtraView
                     Refresh();
                 });
         }
-        _cards = new CellList<UIValuePackageCard>(
-            _cardTemplate,
-            card => card.Init(() => OnCard(card))
-        );
+        _cards = new CellList<UIValuePackageCard>(_cardTemplate, card => card.Init(() => OnCard(card)));
         TickEverySecond(Tick);
     }
 

@@ -69,9 +69,14 @@ public sealed partial class UIShopPrivilegeCard
                         Kit.Box(
                                 300,
                                 420,
-                                Kit.Icon(out self._halo, 300, "ui_glow").Named("ArtworkHalo").Tinted(Palette.Gold).At(0, 40),
+                                Kit.Icon(out self._halo, 300, "ui_glow")
+                                    .Named("ArtworkHalo")
+                                    .Tinted(Palette.Gold)
+                                    .At(0, 40),
                                 Kit.Icon(out self._imgArt, 280).Named("Artwork").At(0, 40),
-                                Kit.Pill(Kit.Text(out self._txtDuration).Font(26)).Named("Duration").Pin(Align.Bottom, 0, 8)
+                                Kit.Pill(Kit.Text(out self._txtDuration).Font(26))
+                                    .Named("Duration")
+                                    .Pin(Align.Bottom, 0, 8)
                             )
                             .Named("Art"),
                         Kit.Column(
@@ -95,8 +100,12 @@ public sealed partial class UIShopPrivilegeCard
                                     .Named("Pending")
                                     .Bind(out self._goPending)
                                     .Hidden(),
-                                Kit.Button(out self._btnBuy, Tone.Gold, Kit.ButtonText(out self._txtPrice)).Named("Buy"),
-                                Kit.Pill(Kit.Icon("ui_check", 40), Kit.Text(out self._txtRemain).Font(28).Tinted(Palette.Green))
+                                Kit.Button(out self._btnBuy, Tone.Gold, Kit.ButtonText(out self._txtPrice))
+                                    .Named("Buy"),
+                                Kit.Pill(
+                                        Kit.Icon("ui_check", 40),
+                                        Kit.Text(out self._txtRemain).Font(28).Tinted(Palette.Green)
+                                    )
                                     .Named("Active")
                                     .Bind(out self._goActive)
                                     .Hidden()

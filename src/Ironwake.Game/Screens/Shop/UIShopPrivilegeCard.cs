@@ -66,9 +66,12 @@ public sealed partial class UIShopPrivilegeCard : UiView
         _goInstant.SetActive(!active && diamonds > 0);
         _txtPrice.Text = UIShopExtraView.PriceText(shopId);
         if (active && record is not null)
-            _txtRemain.Text = record.GetRemaining(type) == TimeSpan.MaxValue
-                ? "common_shop_priv_active_forever".Localize()
-                : "common_shop_priv_remain".Localize(Math.Max(1, (int)Math.Ceiling(record.GetRemaining(type).TotalDays)));
+            _txtRemain.Text =
+                record.GetRemaining(type) == TimeSpan.MaxValue
+                    ? "common_shop_priv_active_forever".Localize()
+                    : "common_shop_priv_remain".Localize(
+                        Math.Max(1, (int)Math.Ceiling(record.GetRemaining(type).TotalDays))
+                    );
         _dotDaily.SetPath(ShopService.ProductPath(shopId));
         var claimedToday = active && record?.HasUnclaimedDaily(type) == false;
         foreach (var mark in _claimedMarks)
@@ -160,7 +163,8 @@ public sealed partial class UIShopPrivilegeCard : UiView
         }
     }
 
-    private bool CanClaimDaily => User.Get<UserPrivilege>() is { } record && record.IsActive(Privilege) && record.HasUnclaimedDaily(Privilege);
+    private bool CanClaimDaily =>
+        User.Get<UserPrivilege>() is { } record && record.IsActive(Privilege) && record.HasUnclaimedDaily(Privilege);
 
     private void OnIconClicked(UIItem cell)
     {
@@ -208,7 +212,11 @@ public sealed partial class UIShopPrivilegeCard : UiView
     /// <summary>The art's scale factor and the halo's extra glow, at a time.</summary>
     public static (float Factor, float Glow) Breath(float seconds)
     {
-        var u = Math.Clamp(seconds - BreathLoopSeconds * MathF.Floor(seconds / BreathLoopSeconds), 0, BreathLoopSeconds);
+        var u = Math.Clamp(
+            seconds - BreathLoopSeconds * MathF.Floor(seconds / BreathLoopSeconds),
+            0,
+            BreathLoopSeconds
+        );
         var s = Math.Clamp(0.5f - 0.5f * MathF.Cos(u * MathF.PI / 2), 0, 1);
         var p = (1 - Smooth(Math.Clamp((u - 2) / 1.7f, 0, 1))) * Smooth(Math.Clamp((u - 1.25f) / 0.75f, 0, 1));
         return (1 + BreathDepth * s, Math.Clamp(p, 0, 1));

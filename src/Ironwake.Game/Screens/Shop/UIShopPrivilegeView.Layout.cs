@@ -39,32 +39,39 @@ public sealed partial class UIShopPrivilegeView
                 for (var i = 0; i < cards.Length; i++)
                     cards[i] = UIShopPrivilegeCard.Build(out self._cards[i]).Named("Card" + PrivilegeConfig.ALL[i]);
                 return Kit.Column(
-                        Kit.Scroll(
-                                [
-                                    Kit.Row(
-                                            Kit.Column(
-                                                    Kit.Text(out self._txtBothDesc).Named("BothDesc").Aligned(Align.Left).Font(28),
-                                                    Kit.Row().Named("BothRewards").Gap(8).Bind(out self._bothRewardRoot)
-                                                )
-                                                .Gap(8)
-                                                .Fill(),
-                                            Kit.Button(out self._btnBoth, out self._txtBothState, "", Tone.Green, ButtonSize.Small)
-                                                .Named("Both")
-                                                .Dotted("")
-                                                .Bind(out self._dotBoth),
-                                            Kit.Pill(Kit.Icon("ui_check", 40), Kit.Text("vp_claimed").Font(26))
-                                                .Named("BothClaimed")
-                                                .Bind(out self._goBothClaimed)
-                                                .Hidden()
-                                        )
-                                        .Named("BothBar")
-                                        .On(Tone.Violet)
-                                        .Pad(16)
-                                        .Gap(16)
-                                        .Bind(out self._goBoth),
-                                    .. cards,
-                                ]
-                            )
+                        Kit.Scroll([
+                                Kit.Row(
+                                        Kit.Column(
+                                                Kit.Text(out self._txtBothDesc)
+                                                    .Named("BothDesc")
+                                                    .Aligned(Align.Left)
+                                                    .Font(28),
+                                                Kit.Row().Named("BothRewards").Gap(8).Bind(out self._bothRewardRoot)
+                                            )
+                                            .Gap(8)
+                                            .Fill(),
+                                        Kit.Button(
+                                                out self._btnBoth,
+                                                out self._txtBothState,
+                                                "",
+                                                Tone.Green,
+                                                ButtonSize.Small
+                                            )
+                                            .Named("Both")
+                                            .Dotted("")
+                                            .Bind(out self._dotBoth),
+                                        Kit.Pill(Kit.Icon("ui_check", 40), Kit.Text("vp_claimed").Font(26))
+                                            .Named("BothClaimed")
+                                            .Bind(out self._goBothClaimed)
+                                            .Hidden()
+                                    )
+                                    .Named("BothBar")
+                                    .On(Tone.Violet)
+                                    .Pad(16)
+                                    .Gap(16)
+                                    .Bind(out self._goBoth),
+                                .. cards,
+                            ])
                             .Fill()
                             .FillHeight(),
                         UIOfferRewardPrefabs.Build(out self._prefabs)

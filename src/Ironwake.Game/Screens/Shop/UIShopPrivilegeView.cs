@@ -115,7 +115,10 @@ public sealed partial class UIShopPrivilegeView : UIShopExtraView
         _txtBothDesc.Text = ("common_shop_priv_bar_" + _group).Localize();
         var done = OfferService.IsSoldOut(id);
         var can = !done && Payment.Inst.IsPurchasable(id);
-        var state = done ? "vp_claimed".Localize() : can ? "vp_claim".Localize() : "common_shop_priv_both_locked".Localize();
+        var state =
+            done ? "vp_claimed".Localize()
+            : can ? "vp_claim".Localize()
+            : "common_shop_priv_both_locked".Localize();
         _txtBothState.Text = state;
         _goBothClaimed.SetActive(done);
         _btnBoth.Node.SetActive(!done);

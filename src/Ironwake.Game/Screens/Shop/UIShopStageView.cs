@@ -60,7 +60,8 @@ public sealed partial class UIShopStageView : UIShopExtraView
         SetTabSelected(tab.Node, stage == _stage);
         foreach (var label in tab.Node.GetAllInChildren<Label>(includeInactive: true))
             label.Text = "common_shop_stage_tab".Localize(stage);
-        tab.Node.GetInChildren<RedDotView>(includeInactive: true)?.SetPath(ShopService.GroupPath(SHOP_TAB.STAGE, stage));
+        tab.Node.GetInChildren<RedDotView>(includeInactive: true)
+            ?.SetPath(ShopService.GroupPath(SHOP_TAB.STAGE, stage));
         tab.SetOnClick(() => SelectStage(stage));
     }
 
@@ -88,11 +89,20 @@ public sealed partial class UIShopStageView : UIShopExtraView
         if (_freeId is not { } id)
             return;
         var claimed = OfferService.IsSoldOut(id);
-        _freeCard.SetupBundle("common_shop_stage_free".Localize(_stage), ShopConfig.ShopData(id)!.RewardBundle, ShopConfig.Bundle(id), _prefabs, "");
+        _freeCard.SetupBundle(
+            "common_shop_stage_free".Localize(_stage),
+            ShopConfig.ShopData(id)!.RewardBundle,
+            ShopConfig.Bundle(id),
+            _prefabs,
+            ""
+        );
         _freeCard.SetArt(Kit.Art("shop_box_free"));
         _freeCard.SetBadge(0, "");
         _freeCard.SetOrig("");
-        var text = !cleared ? locked : claimed ? "vp_claimed".Localize() : "vp_claim".Localize();
+        var text =
+            !cleared ? locked
+            : claimed ? "vp_claimed".Localize()
+            : "vp_claim".Localize();
         var interactable = cleared && !claimed && !IsBuying && Payment.Inst.IsPurchasable(id);
         _freeCard.SetCost(text, null, interactable, false, false, false);
         _freeCard.SetClaimed(claimed);
@@ -100,8 +110,14 @@ public sealed partial class UIShopStageView : UIShopExtraView
     }
 
     /// <summary>A stage's paid pack on a card, as the stage page and the deal page both show it.</summary>
-    internal void DrawPack(UIValuePackageCard card, int stage, string? packId, bool cleared, string locked, UIOfferRewardPrefabs prefabs) =>
-        DrawStagePack(this, card, stage, packId, cleared, locked, prefabs);
+    internal void DrawPack(
+        UIValuePackageCard card,
+        int stage,
+        string? packId,
+        bool cleared,
+        string locked,
+        UIOfferRewardPrefabs prefabs
+    ) => DrawStagePack(this, card, stage, packId, cleared, locked, prefabs);
 
     internal static void DrawStagePack(
         UIShopExtraView view,
@@ -131,7 +147,9 @@ public sealed partial class UIShopStageView : UIShopExtraView
         );
         card.SetOrig(
             row.BadgePct >= 1 && !claimed && row.PurchaseType != PURCHASE_TYPE.IAP
-                ? "common_shop_orig_price".Localize((row.BadgePct * (long)row.ConsumeCount / 100).ToUnitString(row.ConsumeItem))
+                ? "common_shop_orig_price".Localize(
+                    (row.BadgePct * (long)row.ConsumeCount / 100).ToUnitString(row.ConsumeItem)
+                )
                 : ""
         );
         var isIap = row.PurchaseType == PURCHASE_TYPE.IAP;
@@ -141,7 +159,14 @@ public sealed partial class UIShopStageView : UIShopExtraView
         else if (claimed)
             card.SetCost("pass_purchased".Localize(), null, interactable, false, false, false);
         else
-            card.SetCost(PriceText(packId), isIap ? null : ITEM_TYPE.DIAMOND.ToIcon(), interactable, isIap, false, false);
+            card.SetCost(
+                PriceText(packId),
+                isIap ? null : ITEM_TYPE.DIAMOND.ToIcon(),
+                interactable,
+                isIap,
+                false,
+                false
+            );
         card.SetDotPath("");
         card.SetClaimed(claimed);
     }
