@@ -177,6 +177,7 @@ global using Ironwake.Game.Puppets;
 global using Ironwake.Game.Screens.Account;
 global using Ironwake.Game.Screens.Attendance;
 global using Ironwake.Game.Screens.Camp;
+global using Ironwake.Game.Screens.Chaser;
 global using Ironwake.Game.Screens.Garage;
 global using Ironwake.Game.Screens.Garage.Skills;
 global using Ironwake.Game.Screens.Garage.Vehicles;

@@ -73,11 +73,16 @@ internal static class StagesCommand
         {
             Description =
                 "Play a dungeon mode's run, entered from the lobby, rather than stages; STAGES names the stage the "
-                + "account has come to. Only survival has a run so far",
+                + "account has come to: survival or chaser",
+        };
+        var difficulty = new Option<int>("--difficulty")
+        {
+            Description = "The chase's difficulty, its best clear set one below; 0 plays the account's next one",
         };
         return new Command("stages", "Plays stages headless and prints one JSON line for each run.")
         {
             mode,
+            difficulty,
             range,
             grown,
             earned,
@@ -112,6 +117,14 @@ internal static class StagesCommand
                     for (var seed = first; seed < first + Math.Max(1, arguments.GetValue(seeds)); seed++)
                     {
                         game.Seed = seed;
+                        if (dungeon == ChaserStages.Mode)
+                        {
+                            var chase = ChaserStages.Play(game, grownTo, arguments.GetValue(difficulty));
+                            Console.WriteLine(JsonSerializer.Serialize(chase, StageRun.Json));
+                            if (chase.Errors > 0 || chase.Outcome is ChaserStages.Stall or ChaserStages.Limit)
+                                throw new DevFailure($"The chase on seed {seed} ended in a {chase.Outcome}.");
+                            continue;
+                        }
                         var run = SurvivalStages.Play(game, grownTo);
                         Console.WriteLine(JsonSerializer.Serialize(run, StageRun.Json));
                         if (run.Errors > 0 || run.Outcome == SurvivalStages.Stall)

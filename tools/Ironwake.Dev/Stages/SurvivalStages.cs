@@ -34,12 +34,12 @@ internal static class SurvivalStages
     /// <summary>The modes a run can be asked for, and why the others are refused.</summary>
     public static void RequireKnown(string mode)
     {
-        if (mode == Mode)
+        if (mode is Mode or ChaserStages.Mode)
             return;
         throw new DevFailure(
             DungeonModes.ByKey(mode) is { } known
-                ? $"The {known.Key} mode has no run in the game yet; --mode takes {Mode}."
-                : $"'{mode}' is not a mode; --mode takes {Mode}."
+                ? $"The {known.Key} mode has no run in the game yet; --mode takes {Mode} or {ChaserStages.Mode}."
+                : $"'{mode}' is not a mode; --mode takes {Mode} or {ChaserStages.Mode}."
         );
     }
 

@@ -149,8 +149,11 @@ public sealed class CampOverlays : Component
         // The survival screen's road shows the guards of the lobby's rig.
         if (mode == DungeonModes.Survival)
             await LobbyRigPreview.PrepareGuardsAsync();
-        // PENDING(ChaserPopup): warm the chase's theme first, and release it when the screen did not open.
-        if (!IsDestroyed)
-            await Popup.ShowAsync<IPopupBase>(mode.EntryScreen);
+        // The chase's screen opens on its challenge's theme, warmed first and let go when the screen did not open.
+        if (mode == DungeonModes.Chaser)
+            await ChaserPopup.PrewarmThemeAsync();
+        var shown = !IsDestroyed && await Popup.ShowAsync<IPopupBase>(mode.EntryScreen) is not null;
+        if (mode == DungeonModes.Chaser && !shown)
+            ChaserPopup.ReleasePrewarm();
     }
 }

@@ -157,6 +157,9 @@ public sealed partial class DungeonCardPopup : PopupBase<DungeonCardPopup>
 
     public void SetMeter(float meters) => _txtMeter.Text = DungeonText.Meters(meters);
 
+    /// <summary>A chase has no distance to show.</summary>
+    public void SetMeterVisible(bool visible) => _txtMeter.Node.SetActive(visible);
+
     public void SetAmplify(float percent, bool visible)
     {
         _amplifyRoot.SetActive(visible);

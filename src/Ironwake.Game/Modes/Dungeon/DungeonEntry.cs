@@ -30,10 +30,12 @@ public sealed class DungeonEntry : EntryBase<DungeonEntry>
     private EnemySpawner? _enemySpawner;
     private string? _currentThemeAtlas;
     private SurvivalRunController? _survivalRun;
+    private ChaserRunController? _chaserRun;
 
     public DungeonMode Mode => _mode;
     public bool IsReady { get; private set; }
     public SurvivalRunController? SurvivalRun => _survivalRun;
+    public ChaserRunController? ChaserRun => _chaserRun;
     public VehicleController? Vehicle => _vehicleController;
     public PlayerController? Player => _playerController;
     public DungeonHud? Hud => _dungeonHud;
@@ -75,7 +77,7 @@ public sealed class DungeonEntry : EntryBase<DungeonEntry>
             return;
         _mode = DungeonModes.ForScene;
         // A mode's run is built here once that mode is in the game; until then its scene goes back to the lobby.
-        if (_mode != DungeonModes.Survival)
+        if (_mode != DungeonModes.Survival && _mode != DungeonModes.Chaser)
         {
             Log.Warn($"[DungeonEntry] the {_mode.Key} run is not in the game yet; back to the lobby");
             AppScene.LoadAsync(APP_SCENE.Game, LoadingType.FullLoading).Forget();
@@ -115,7 +117,11 @@ public sealed class DungeonEntry : EntryBase<DungeonEntry>
             return;
         AppEvent.PLAY_COUNT();
         AppScene.ReportSceneReady();
-        Sound.PlayBGM(BGM.BGM_InGame_Survival);
+        Sound.PlayBGM(
+            _mode == DungeonModes.Chaser
+                ? ChaserRouteFactory.MusicOf(ChaserRouteFactory.ThemeOf(ChaserModeContext.Difficulty))
+                : BGM.BGM_InGame_Survival
+        );
         IsReady = true;
     }
 
@@ -124,7 +130,8 @@ public sealed class DungeonEntry : EntryBase<DungeonEntry>
         if (_vehicleController is not { } vehicle)
             return;
         _vehicleCamera.SetTarget(vehicle.Node);
-        var chase = SurvivalModeConfig.IsChase;
+        // The truck chase keeps the vehicle low, with the truck ahead; the survival chase keeps it high.
+        var chase = SurvivalModeConfig.IsChase && _mode != DungeonModes.Chaser;
         _vehicleCamera.SetOffsetImmediate(chase ? EnumCameraOffset.Top : EnumCameraOffset.Bottom);
         _vehicleCamera.SetVehicleOffsetImmediate(chase ? new Vector2(0, -4) : new Vector2(0, 0.5f));
     }
@@ -145,9 +152,16 @@ public sealed class DungeonEntry : EntryBase<DungeonEntry>
             new(_playerController, _enemySpawner, _vehicleCamera, _inGameHud, null, _ammoView, default)
         );
 
-        var bands = new SurvivalBandTable();
-        bands.Build();
-        var route = SurvivalRouteFactory.BuildStraightRoute(null, SurvivalRouteFactory.SurvivalTiles);
+        var chase = _mode == DungeonModes.Chaser;
+        var route = chase
+            ? ChaserRouteFactory.BuildStraightRoute(
+                ChaserRouteFactory.ThemeOf(ChaserModeContext.Difficulty),
+                ChaserRouteFactory.TilesFor(
+                    ChaserRunController.ResolveWorldLength(_vehicleController),
+                    RoadTrackCalculator.DefaultTileSize
+                )
+            )
+            : SurvivalRouteFactory.BuildStraightRoute(null, SurvivalRouteFactory.SurvivalTiles);
         var atlas = route.ResolveAtlasName();
         await SpriteDB.Inst.PreloadAtlasByNameAsync(atlas);
         _currentThemeAtlas = atlas;
@@ -168,7 +182,10 @@ public sealed class DungeonEntry : EntryBase<DungeonEntry>
             spawner.SetPrisonerSpawner(_prisonerSpawner);
         }
         _routeRunner?.StartRouteFromCurrentPosition();
-        SetupSurvivalRun();
+        if (chase)
+            SetupChaserRun();
+        else
+            SetupSurvivalRun();
         await BattleSessionBootstrap.WarmUpBattleAssets(null, _playerController);
     }
 
@@ -198,6 +215,40 @@ public sealed class DungeonEntry : EntryBase<DungeonEntry>
         _inGameHud?.StartTimer();
     }
 
+    private void SetupChaserRun()
+    {
+        var node = new Node(ChaserRunController.NodeName);
+        node.MoveToScene(Node.Scene!);
+        _chaserRun = node.Add<ChaserRunController>();
+        _chaserRun.SetExpManager(_expManager);
+        ExpManager.DebugSuppressExp = true;
+        _chaserRun.SetDungeonHud(_dungeonHud);
+        _chaserRun.SetWeaponMount(_playerController?.WeaponMount);
+        _chaserRun.SetPlayerController(_playerController);
+        _chaserRun.SetVehicleCamera(_vehicleCamera);
+        var difficulty = ChaserModeContext.Difficulty;
+        _chaserRun.Initialize(
+            _vehicleController,
+            _enemySpawner,
+            _vehicleCamera.Camera,
+            difficulty,
+            ChaserConfig.TruckSpecId,
+            ChaserConfig.TruckTemplateKey,
+            ChaserConfig.FallbackClearReward(difficulty)
+        );
+        _dungeonHud?.SetBoosterVisible(false);
+        _dungeonHud?.SetSpeedVisible(false);
+        _dungeonHud?.SetAmplifyVisible(false);
+        _dungeonHud?.ApplyMode(_mode.Hud);
+        _inGameHud?.SetMiniMapVisible(false);
+        _inGameHud?.SetExpBarVisible(false);
+        _inGameHud?.SetStageNameVisible(false);
+        GameSpeedController.Reset();
+        BeginDungeonSpeed();
+        _inGameHud?.ResetTimer();
+        _inGameHud?.StartTimer();
+    }
+
     private void BeginDungeonSpeed()
     {
         GameSpeedController.Begin(1, AssistGate.IsSpeedUnlocked, Privilege.ResolveDungeonMaxSpeed());
@@ -215,6 +266,8 @@ public sealed class DungeonEntry : EntryBase<DungeonEntry>
         _prisonerSpawner?.Dispose();
         if (_survivalRun.Exists())
             _survivalRun!.Node.Destroy();
+        if (_chaserRun.Exists())
+            _chaserRun!.Node.Destroy();
         ExpManager.DebugSuppressExp = false;
         SurvivalRunContext.Reset();
         ChaserModeContext.Reset();

@@ -26,6 +26,24 @@ public sealed partial class DungeonHud
     [Authored]
     private Image _chaserProgress = null!;
 
+    [Authored]
+    private Image _chaserBossHp = null!;
+
+    [Authored]
+    private Image _chaserExp = null!;
+
+    [Authored]
+    private Node _chaserExpRoot = null!;
+
+    [Authored]
+    private Label _txtChaserLevel = null!;
+
+    [Authored]
+    private Node _chaserGoldRoot = null!;
+
+    [Authored]
+    private Label _txtChaserGold = null!;
+
     /// <summary>The dungeon's HUD object: the battle HUD with the dungeon's readouts over it.</summary>
     [Template(Address)]
     private static Node BuildHudObject() =>
@@ -48,6 +66,19 @@ public sealed partial class DungeonHud
                             Kit.Text("dungeon_chaser_goal").Font(34).Named("ChaserGoalLabel"),
                             Kit.Column(Kit.Gauge(out self._chaserProgress, Tone.Orange, 36).Wide(600))
                                 .Bind(out self._chaserProgressRoot),
+                            Kit.Row(Kit.Icon("ui_skull", 44), Kit.Gauge(out self._chaserBossHp, Tone.Red, 32).Wide(520))
+                                .Gap(8)
+                                .Named("ChaserBossHp"),
+                            Kit.Row(
+                                    Kit.Pill(Kit.Text(out self._txtChaserLevel).Font(30)),
+                                    Kit.Gauge(out self._chaserExp, Tone.Blue, 24).Wide(440)
+                                )
+                                .Gap(8)
+                                .Bind(out self._chaserExpRoot)
+                                .Named("ChaserExp"),
+                            Kit.Pill(Kit.Icon("item_coin", 44), Kit.Text(out self._txtChaserGold).Font(32))
+                                .Bind(out self._chaserGoldRoot)
+                                .Named("ChaserGold"),
                             Kit.Make(
                                     out self._truckIndicator,
                                     static view =>

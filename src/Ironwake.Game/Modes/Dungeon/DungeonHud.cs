@@ -71,6 +71,24 @@ public sealed partial class DungeonHud : Component
 
     public void SetChaserProgress(float progress) => _chaserProgress.FillAmount = Maths.Clamp01(progress);
 
+    /// <summary>The chase's kill progress towards its next level; while it shows, the chase's gold does not.</summary>
+    public void SetChaserExp(bool visible, float fill, int level)
+    {
+        _chaserExpRoot.SetActive(visible);
+        _chaserGoldRoot.SetActive(!visible);
+        if (!visible)
+            return;
+        _chaserExp.FillAmount = Maths.Clamp01(fill);
+        _txtChaserLevel.Text = TextKit.Level(level);
+    }
+
+    public void SetChaserGold(long gold) => _txtChaserGold.Text = gold.ToCommaString();
+
+    /// <summary>The truck's HP bar.</summary>
+    public void UpdateChaserBossHp(float ratio) => _chaserBossHp.FillAmount = Maths.Clamp01(ratio);
+
+    public float ChaserBossHp => _chaserBossHp.FillAmount;
+
     public void UpdateTruckIndicator(bool offscreen, float distanceMeters) =>
         _truckIndicator.Set(offscreen, distanceMeters);
 

@@ -144,7 +144,6 @@ public static class ScreenKeys
             StarterOffer,
             PiggyBank,
             LuckyWheel,
-            Chaser,
             Defense,
             Mine,
             MineProgress,

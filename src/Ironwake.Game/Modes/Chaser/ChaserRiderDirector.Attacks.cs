@@ -1,0 +1,570 @@
+using System.Runtime.CompilerServices;
+
+namespace Ironwake.Game.Modes.Chaser;
+
+/// <summary>Counts a rider's attack events, and plays the drone's fall at the moment its death clip asks for it.</summary>
+public sealed class ChaserRiderAnimRelay : Component
+{
+    public const string EventName = "OnRiderAnimEvent";
+
+    private Animator? _animator;
+    private NameHash _deathState;
+    private string? _deathFxKey;
+
+    public int EventCount { get; private set; }
+
+    public void Setup(Animator animator, NameHash deathState, string? deathFxKey)
+    {
+        if (_animator is not null)
+            _animator.EventRaised -= OnEvent;
+        (_animator, _deathState, _deathFxKey, EventCount) = (animator, deathState, deathFxKey, 0);
+        animator.EventRaised += OnEvent;
+    }
+
+    private void OnEvent(ClipEvent clipEvent)
+    {
+        if (clipEvent.Name == EventName)
+            OnRiderAnimEvent();
+    }
+
+    public void OnRiderAnimEvent()
+    {
+        if (!_deathState.IsNone && _animator is { } animator && animator.CurrentState().Is(_deathState))
+        {
+            if (!string.IsNullOrEmpty(_deathFxKey))
+            {
+                Vfx.Play(_deathFxKey, Node.Position);
+                Sound.PlaySfx(SFX.Enemy_Chaser_WarboyDroneFall);
+            }
+            return;
+        }
+        EventCount++;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_animator is not null)
+            _animator.EventRaised -= OnEvent;
+    }
+}
+
+// What the riders do to the vehicle: bursts of bullets timed by their attack clips, the warboys' charge, leap and
+// blast, and the barrel that rolls off the truck.
+public sealed partial class ChaserRiderDirector
+{
+    public const float RiderFireCooldownJitter = 0.28f;
+    public const float RiderBulletDamage = 5;
+    public const float RiderAnimEventGraceSec = 0.25f;
+    public const float WarboyWaitScale = 0.3f;
+    public const float WarboyChargeDelayJitter = 0.45f;
+    public const float WarboyApproachXRate = 0.2f;
+    public const float WarboyApproachY = 0.5f;
+    public const float WarboyApproachSmoothTime = 0.35f;
+    public const float WarboyArmWobbleX = 0.15f;
+    public const float WarboyArmWobbleY = 0.12f;
+    public const float WarboyBikeAbandonDriftY = 1.2f;
+    public const float WarboyBikeAbandonSpeed = 3;
+    public const float WarboyBikeAbandonSec = 0.5f;
+    public const float WarboyBikeExplodeEdgeRate = 1;
+    public const float WarboyExplodeDamage = 10;
+    public const float WarboyPopHalfSec = 0.15f;
+    public const float WarboyPopScale = 1.25f;
+    public const float WarboyOverEffectHalfSec = 0.1f;
+    public const string WarboyBikeFallFxKey = "VFX/Enemy_Chaser_WarboyBikeFall";
+    public const string RiderDroneFallFxKey = "VFX/Enemy_Chaser_WarboyDroneFall";
+    public const string BarrelExplodeFxKey = Enemy.SelfExplodeEffect;
+    public const int BarrelFromEscapeIndex = 1;
+    public const float BarrelChance = 0;
+    public const float BarrelDelayMinSec = 2;
+    public const float BarrelDelayMaxSec = 6;
+    public const float BarrelRelSpeed = 2.5f;
+    public const float BarrelDamageRate = 0.1f;
+    public const float BarrelDodgeFalloffWidth = 1.8f;
+    public const float BarrelDodgeClearance = 0.85f;
+    public const float BarrelDodgeBehindY = 0.9f;
+    public const float BarrelDodgeAheadY = 1.6f;
+    public const float BarrelDodgeSmoothTime = 0.18f;
+
+    public sealed class Barrel
+    {
+        public Enemy Enemy = null!;
+        public int Generation;
+        public float Y;
+        public bool IsLive => Enemy.Exists() && Enemy.IsAlive && Enemy.Generation == Generation && Enemy.Node.IsActive;
+    }
+
+    private bool _barrelPending;
+    private float _barrelTimer;
+    private Barrel? _barrel;
+
+    public Barrel? CurrentBarrel => _barrel;
+    public bool IsBarrelPending => _barrelPending;
+
+    private void TickFire(Rider rider, float dt)
+    {
+        if (_outro)
+            return;
+        TickWarboyRiding(rider, dt);
+        if (rider.Kind is not (RIDER_KIND.Bike or RIDER_KIND.Drone) || !rider.IsLive || !rider.HasArrived)
+            return;
+        if (BattleFreeze.IsActive || IsRiderDisabled(rider.Enemy))
+            return;
+        if (_pattern is CHASER_PATTERN.Barrel or CHASER_PATTERN.Formation)
+            return;
+        rider.FireTimer -= dt;
+        if (rider.FireTimer > 0)
+            return;
+        rider.FireTimer = RollFireCooldown(rider.Kind);
+        FireBurstAsync(rider, rider.Kind == RIDER_KIND.Drone ? _sheet.Drone : _sheet.Bike).Forget();
+    }
+
+    private static bool IsRiderDisabled(Enemy? enemy) => enemy is not null && enemy.IsActionDisabledByCc;
+
+    public float RollFireCooldown(RIDER_KIND kind) =>
+        (kind == RIDER_KIND.Drone ? _sheet.Drone : _sheet.Bike).Cooldown
+        * Rng.Range(1 - RiderFireCooldownJitter, 1 + RiderFireCooldownJitter);
+
+    private bool IsBurstAlive(Enemy owner, int generation) =>
+        _isRunning
+        && !_token.IsCancellationRequested
+        && owner.Exists()
+        && owner.IsAlive
+        && owner.Generation == generation
+        && _vehicle.Exists();
+
+    private async Task FireBurstAsync(Rider rider, ChaserRiderRangedParams ranged)
+    {
+        var (owner, generation) = (rider.Enemy, rider.Generation);
+        var animated = false;
+        for (var shot = 0; shot < ranged.BurstCount; shot++)
+        {
+            if (!IsBurstAlive(owner, generation))
+                return;
+            var waited = 0f;
+            var seen = PlayRiderAttack(rider);
+            if (seen >= 0)
+            {
+                animated = true;
+                while (!RiderAttackEventPassed(rider, seen, waited))
+                {
+                    await Wait.NextFrame(_token);
+                    waited += Clock.DeltaTime;
+                    if (!IsBurstAlive(owner, generation))
+                        return;
+                }
+            }
+            FireOne(owner, generation, rider.FirePoint, ranged);
+            if (shot + 1 < ranged.BurstCount)
+            {
+                for (var wait = ranged.BurstInterval - waited; wait > 0; wait -= Clock.DeltaTime)
+                {
+                    await Wait.NextFrame(_token);
+                    if (!IsBurstAlive(owner, generation))
+                        return;
+                }
+            }
+        }
+        if (!animated)
+            return;
+        for (var rest = rider.AttackLen - rider.AttackEventTime; rest > 0; rest -= Clock.DeltaTime)
+        {
+            await Wait.NextFrame(_token);
+            if (!IsBurstAlive(owner, generation))
+                return;
+        }
+        ReturnRiderToMove(rider);
+    }
+
+    /// <summary>One bullet at the vehicle, aimed where the vehicle will be when it gets there.</summary>
+    private void FireOne(Enemy owner, int generation, Node? firePoint, ChaserRiderRangedParams ranged)
+    {
+        if (!_vehicle.Exists())
+            return;
+        var vehicle = _vehicle!;
+        var start = firePoint.Exists() ? firePoint!.Position : owner.FirePoint.Position;
+        var target = vehicle.BodyCenterPosition;
+        var flight = Vector2.Distance(start, target) / MathF.Max(0.1f, ranged.BulletSpeed);
+        var aim = new Vector2(target.X, target.Y + vehicle.CurrentSpeed * flight);
+        var damage = IsPatternTest ? 0 : ResolveRiderAttack(owner, RiderBulletDamage);
+        if (Pool.Spawn<EnemyProjectile>(ranged.ProjectileKey) is not { } projectile)
+            return;
+        if (!IsBurstAlive(owner, generation))
+        {
+            Pool.Release(projectile);
+            return;
+        }
+        projectile.Setup(start, aim - start, ranged.BulletSpeed, damage, vehicle, 1, owner, generation, 0, false);
+    }
+
+    private static float ResolveRiderAttack(Enemy owner, float fallback) =>
+        owner.Stats?.GetValue(STAT_TYPE.ATTACK_DAMAGE) is > 0 and var attack ? attack : fallback;
+
+    private float RollChargeDelay() =>
+        _sheet.Warboy.ChargeDelay
+        * WarboyWaitScale
+        * Rng.Range(1 - WarboyChargeDelayJitter, 1 + WarboyChargeDelayJitter);
+
+    private void TickWarboyRiding(Rider rider, float dt)
+    {
+        if (rider.Warboy != 1 || !rider.HasArrived || !rider.IsLive || IsRiderDisabled(rider.Enemy))
+            return;
+        rider.WarboyTimer -= dt;
+        if (rider.WarboyTimer > 0)
+            return;
+        rider.Warboy = 2;
+        (rider.Offset, rider.ChargeVel) = (rider.LastOffset, rider.RelVel);
+    }
+
+    /// <summary>The warboy's charge, arming, leap and its empty bike; false when the rider was removed.</summary>
+    private bool TickWarboyMotion(Rider rider, float dt, float laneHalfWidth, float center)
+    {
+        var warboy = _sheet.Warboy;
+        if (rider.Warboy is 2 or 3 && IsRiderDisabled(rider.Enemy))
+            return true;
+        switch (rider.Warboy)
+        {
+            case 2:
+                var target = new Vector2(
+                    center + WarboyApproachXRate * laneHalfWidth * (rider.Offset.X >= center ? 1 : -1),
+                    WarboyApproachY
+                );
+                rider.Offset = Vector2.SmoothDamp(
+                    rider.Offset,
+                    target,
+                    ref rider.ChargeVel,
+                    WarboyApproachSmoothTime,
+                    dt,
+                    warboy.ApproachSpeed
+                );
+                if (rider.Offset.Length() <= warboy.JumpDistance)
+                {
+                    rider.Warboy = 3;
+                    rider.JumpFrom = rider.Offset;
+                    rider.WarboyTimer = warboy.ArmSec * WarboyWaitScale;
+                    rider.ArmStartTime = _time;
+                }
+                return true;
+            case 3:
+                rider.WarboyTimer -= dt;
+                var e = _time - rider.ArmStartTime;
+                rider.JumpFrom = Vector2.SmoothDamp(rider.JumpFrom, rider.JumpFrom, ref rider.ChargeVel, 0.15f, dt);
+                rider.Offset =
+                    rider.JumpFrom
+                    + new Vector2(MathF.Sin(7.1f * e) * WarboyArmWobbleX, MathF.Sin(5.3f * e) * WarboyArmWobbleY)
+                        * Maths.Clamp01(e / 0.2f);
+                if (rider.WarboyTimer <= 0)
+                {
+                    rider.Warboy = 4;
+                    rider.AttackEventSeen = PlayRiderAttack(rider);
+                    rider.ArmStartTime = _time;
+                    StartWarboyJump(rider);
+                }
+                return true;
+            case 4:
+                return true;
+            case 5:
+                rider.JumpT = MathF.Min(1, rider.JumpT + dt / MathF.Max(0.05f, warboy.JumpDuration));
+                var m = Maths.Clamp01(rider.JumpT);
+                var eased = EaseEnter(m);
+                rider.Offset = new(
+                    rider.JumpFrom.X * (1 - eased),
+                    rider.JumpFrom.Y * (1 - eased) + MathF.Sin(rider.JumpT * MathF.PI) * warboy.JumpArcHeight
+                );
+                ApplyWarboyPop(rider);
+                if (rider.JumpT < 1)
+                    return true;
+                ExplodeWarboy(rider);
+                return false;
+            case 6:
+                var vx = rider.Anim is not null ? 0 : rider.AbandonDir * WarboyBikeAbandonSpeed;
+                rider.Offset += new Vector2(vx * dt, -WarboyBikeAbandonDriftY * dt);
+                rider.WarboyTimer -= dt;
+                if (rider.Anim is not null)
+                {
+                    if (!RiderAttackEventPassed(rider, rider.AttackEventSeen, _time - rider.ArmStartTime))
+                        return true;
+                    Vfx.Play(WarboyBikeFallFxKey, rider.Enemy.Node.Position);
+                    Sound.PlaySfx(SFX.Enemy_Chaser_WarboyBikeFall);
+                    RemoveSilently(rider);
+                    return false;
+                }
+                if (
+                    rider.WarboyTimer > 0
+                    && MathF.Abs(rider.Offset.X - center) < laneHalfWidth * WarboyBikeExplodeEdgeRate
+                )
+                    return true;
+                Vfx.Play(warboy.ExplodeFxKey, rider.Enemy.GetTargetPosition(BODY_PART.BODY));
+                Sound.PlaySfx(SFX.Skill_SelfExplode);
+                RemoveSilently(rider);
+                return false;
+        }
+        return true;
+    }
+
+    /// <summary>The jumper leaves the bike: a new rider leaps, and the bike drifts away without it.</summary>
+    private void StartWarboyJump(Rider bike)
+    {
+        var start = VehicleAnchor() + bike.Offset;
+        var share = bike.IsLive ? bike.Enemy.HpRatio : 1;
+        var jumper = SpawnEnemy(RIDER_KIND.WarboyJumper, start, MathF.Max(0.05f, share) * _hpRate * _escapeHpScale);
+        if (!_isRunning || !bike.IsLive || !_riders.Contains(bike))
+        {
+            jumper?.Despawn();
+            return;
+        }
+        if (jumper is null)
+        {
+            bike.Warboy = 2;
+            ReturnRiderToMove(bike);
+            return;
+        }
+        _riders.Add(
+            new Rider
+            {
+                Enemy = jumper,
+                Kind = RIDER_KIND.WarboyJumper,
+                Generation = jumper.Generation,
+                Warboy = 5,
+                EnterT = 1,
+                Offset = bike.Offset,
+                JumpFrom = bike.Offset,
+                LastOffset = bike.Offset,
+                HasLastPos = true,
+                Lane = bike.Lane,
+                Slot = bike.Slot,
+                SlotFrom = bike.Slot,
+                NoiseSeed = Rng.Range(0f, 1000f),
+            }
+        );
+        bike.Kind = RIDER_KIND.EmptyBike;
+        bike.Warboy = 6;
+        bike.WarboyTimer = WarboyBikeAbandonSec;
+        bike.AbandonDir = bike.Offset.X < 0 ? -1 : 1;
+        bike.Enemy.SetTargetable(false);
+    }
+
+    private void ApplyWarboyPop(Rider rider)
+    {
+        var fromApex = _sheet.Warboy.JumpDuration * MathF.Abs(rider.JumpT - 0.5f);
+        rider.Enemy.SetVisualPopScale(
+            1 + EaseEnter(1 - Maths.Clamp01(fromApex / WarboyPopHalfSec)) * (WarboyPopScale - 1)
+        );
+        rider.Enemy.SetVisualOverEffects(fromApex <= WarboyOverEffectHalfSec);
+    }
+
+    private void ExplodeWarboy(Rider rider)
+    {
+        var position = rider.Enemy.Exists() ? rider.Enemy.GetTargetPosition(BODY_PART.BODY) : VehicleAnchor();
+        var damage = IsPatternTest || _outro ? 0 : ResolveRiderAttack(rider.Enemy, WarboyExplodeDamage);
+        Vfx.Play(_sheet.Warboy.ExplodeFxKey, position);
+        Sound.PlaySfx(SFX.Skill_SelfExplode);
+        if (damage > 0 && _vehicle.Exists())
+            _vehicle!.TakeDamage(damage, null, 1, false);
+        RemoveSilently(rider);
+        _context?.ReportEscapeResolved();
+    }
+
+    private void RemoveSilently(Rider rider)
+    {
+        _riders.Remove(rider);
+        if (rider.IsLive)
+        {
+            rider.Enemy.ClearVisualPop();
+            rider.Enemy.Despawn();
+        }
+    }
+
+    private void PlanBarrel(int escapeIndex)
+    {
+        _barrel = null;
+        _barrelPending = escapeIndex >= BarrelFromEscapeIndex && Rng.Value < BarrelChance;
+        _barrelTimer = Rng.Range(BarrelDelayMinSec, BarrelDelayMaxSec);
+    }
+
+    private void TickBarrelSpawn(float dt)
+    {
+        if (!_barrelPending)
+            return;
+        _barrelTimer -= dt;
+        if (_barrelTimer > 0)
+            return;
+        _barrelPending = false;
+        SpawnBarrelAsync().Forget();
+    }
+
+    private async Task SpawnBarrelAsync()
+    {
+        var anchor = VehicleAnchor();
+        var y = _truck is { IsSpawned: true, IsOffscreen: false } truck
+            ? truck.Position.Y + truck.CargoCenterOffset.Y - anchor.Y
+            : ResolveViewportTopOffset() + 1;
+        _inFlight++;
+        try
+        {
+            await Wait.NextFrame(_token);
+            var enemy = SpawnEnemy(
+                RIDER_KIND.Bike,
+                new Vector2(ResolveViewportCenterX(), VehicleAnchor().Y + y),
+                _hpRate * ChaserConfig.BarrelHpScale * _escapeHpScale,
+                "Object_Normal_Barrel"
+            );
+            if (enemy is null || !_isRunning)
+                return;
+            _barrel = new Barrel
+            {
+                Enemy = enemy,
+                Generation = enemy.Generation,
+                Y = y,
+            };
+            EscapeSpawnedTotal++;
+        }
+        finally
+        {
+            _inFlight--;
+        }
+    }
+
+    private void LateTickBarrel(float dt, Vector2 anchor, Vector2 vehicleVelocity, float center)
+    {
+        if (_barrel is not { } barrel)
+            return;
+        if (!barrel.IsLive)
+        {
+            _barrel = null;
+            return;
+        }
+        barrel.Y -= BarrelRelSpeed * dt;
+        var position = new Vector2(anchor.X + center, anchor.Y + barrel.Y);
+        barrel.Enemy.Node.Position = position;
+        barrel.Enemy.SetVelocity(vehicleVelocity + new Vector2(0, -BarrelRelSpeed));
+        if (_vehicle.Exists() && _vehicle!.IsInsideCollision(position, barrel.Enemy.CollisionRadius))
+        {
+            var damage = IsPatternTest || _outro ? 0 : _vehicle.MaxHp * BarrelDamageRate;
+            Vfx.Play(BarrelExplodeFxKey, barrel.Enemy.GetTargetPosition(BODY_PART.BODY));
+            Sound.PlaySfx(SFX.Skill_SelfExplode);
+            if (damage > 0)
+                _vehicle.TakeDamage(damage, null, 1, true);
+            DropBarrel(barrel);
+        }
+        else if (barrel.Y < ResolveViewportBottomOffset() - 1)
+            DropBarrel(barrel);
+    }
+
+    private void DropBarrel(Barrel barrel)
+    {
+        barrel.Enemy.Despawn();
+        _barrel = null;
+        _context?.ReportEscapeResolved();
+    }
+
+    private void ResetBarrel() => (_barrel, _barrelPending, _barrelTimer) = (null, false, 0);
+
+    private float BarrelDodge(Rider rider, float x, float y, float center, float dt)
+    {
+        var target = 0f;
+        if (_barrel is { } barrel && rider.HasArrived && rider.Kind != RIDER_KIND.Drone)
+        {
+            var strength = (1 - MathF.Abs(x - center) / BarrelDodgeFalloffWidth) * BarrelDodgeClearance;
+            var margin = rider.DodgeActive ? 0.5f : 0;
+            if (strength > 0 && y - BarrelDodgeBehindY - margin < barrel.Y && barrel.Y < y + BarrelDodgeAheadY + margin)
+            {
+                if (!rider.DodgeActive)
+                    rider.DodgeSide =
+                        rider.Side != 0 ? rider.Side
+                        : x - center < -0.05f ? -1
+                        : x - center > 0.05f ? 1
+                        : rider.Lane % 2 == 1 ? 1
+                        : -1;
+                rider.DodgeActive = true;
+                target = strength * rider.DodgeSide;
+            }
+            else
+                rider.DodgeActive = false;
+        }
+        else
+            rider.DodgeActive = false;
+        rider.DodgeX = Maths.SmoothDamp(rider.DodgeX, target, ref rider.DodgeVelX, BarrelDodgeSmoothTime, dt);
+        return rider.DodgeX;
+    }
+
+    public static string? ResolveRiderAnimPrefix(RIDER_KIND kind) =>
+        kind switch
+        {
+            RIDER_KIND.Drone => "Helicopter",
+            RIDER_KIND.Bike => "GunBuggy",
+            RIDER_KIND.Warboy => "WarboyBike",
+            _ => null,
+        };
+
+    private static void BindRiderAnim(Rider rider)
+    {
+        if (ResolveRiderAnimPrefix(rider.Kind) is not { } prefix)
+            return;
+        if (rider.Enemy.Node.GetInChildren<Animator>() is not { Machine: not null } animator)
+            return;
+        var move = prefix + RiderAnimMove;
+        if (!animator.HasState(move))
+            return;
+        (rider.Anim, rider.MoveHash) = (animator, move);
+        var attack = prefix + RiderAnimAttack;
+        rider.AttackHash = animator.HasState(attack) ? attack : default;
+        (rider.AttackLen, rider.AttackEventTime) = (0, 0);
+        if (animator.Clips.FirstOrDefault(clip => clip.Name == attack) is { } clip)
+            (rider.AttackLen, rider.AttackEventTime) = (clip.Length, clip.Events.Count > 0 ? clip.Events[0].Time : 0);
+        var relay = animator.Node.Get<ChaserRiderAnimRelay>() ?? animator.Node.Add<ChaserRiderAnimRelay>();
+        var death = prefix + RiderAnimDeath;
+        var hasDeath = animator.HasState(death);
+        relay.Setup(animator, hasDeath ? death : default, rider.Kind == RIDER_KIND.Drone ? RiderDroneFallFxKey : null);
+        rider.Relay = relay;
+        animator.Speed = 1;
+        animator.Play(move, 0, Rng.Cosmetic.Value());
+    }
+
+    private static int PlayRiderAttack(Rider rider)
+    {
+        if (rider.Anim is not { IsActiveAndEnabled: true } animator || rider.AttackHash.IsNone)
+            return -1;
+        animator.Speed = 1;
+        animator.Play(rider.AttackHash);
+        return rider.Relay?.EventCount ?? 0;
+    }
+
+    private static bool RiderAttackEventPassed(Rider rider, int seen, float waited) =>
+        (rider.Relay?.EventCount ?? seen) != seen || waited >= rider.AttackEventTime + RiderAnimEventGraceSec;
+
+    private static void ReturnRiderToMove(Rider rider)
+    {
+        if (
+            rider.IsLive
+            && rider.Anim is { IsActiveAndEnabled: true } animator
+            && animator.CurrentState().Is(rider.AttackHash)
+        )
+            animator.Play(rider.MoveHash);
+    }
+
+    /// <summary>Bikes on the left are drawn mirrored, and their guns point in towards the lanes.</summary>
+    private static void ApplyBikeFacing(Enemy enemy, Node? firePoint, float side)
+    {
+        enemy.SetFacingLocked(true, (side < 0) != !ChaserConfig.RiderBikeArtFacesLeft);
+        if (firePoint.Exists())
+        {
+            var local = firePoint!.LocalPosition;
+            firePoint.LocalPosition = new(side < 0 ? MathF.Abs(local.X) : -MathF.Abs(local.X), local.Y);
+        }
+    }
+
+    private static (Vector2 Half, Vector2 Center) ResolveBodyBox(Enemy enemy)
+    {
+        Rect? union = null;
+        foreach (var renderer in enemy.Node.GetAllInChildren<SpriteRenderer>(includeInactive: false))
+        {
+            if (renderer.Sprite is null || renderer.Node.Name.Contains("shadow", StringComparison.OrdinalIgnoreCase))
+                continue;
+            union = union?.Union(renderer.Bounds) ?? renderer.Bounds;
+        }
+        if (union is { } bounds)
+            return (bounds.Extents, new Vector2(0, bounds.Center.Y - enemy.Node.Position.Y));
+        var r = MathF.Max(0.1f, enemy.CollisionRadius);
+        return (new Vector2(r, r), Vector2.Zero);
+    }
+}

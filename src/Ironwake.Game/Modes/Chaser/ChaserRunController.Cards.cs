@@ -1,0 +1,98 @@
+namespace Ironwake.Game.Modes.Chaser;
+
+// The chase's cards: five rounds before the truck comes, and one round for each level-up that kills earn.
+public sealed partial class ChaserRunController
+{
+    private const int MatchupCount = 3;
+    private readonly List<int> _matchupIds = new(MatchupCount);
+    private readonly List<string> _matchupKeys = new(MatchupCount);
+
+    /// <summary>Consumes a waiting level-up at once and opens its round, unless a round is open already.</summary>
+    public void TryOpenLevelUp()
+    {
+        if (!_isRunning || _context.PendingLevelUps < 1 || _cardFlowBusy || _expManager?.CardManager is null)
+            return;
+        if (_context.Level > ChaserRunContext.MaxLevel - 1)
+            return;
+        if (!_context.TryConsumeLevelUp())
+            return;
+        RunCardRoundsAsync(1, showPages: false).Forget();
+    }
+
+    /// <summary>Runs that many rounds in one popup, with the battle paused while it is open.</summary>
+    public async Task RunCardRoundsAsync(int rounds, bool showPages)
+    {
+        if (_cardFlowBusy || _expManager?.CardManager is not { } cards)
+            return;
+        if (showPages ? ChaserModeContext.DebugSkipCards : ChaserModeContext.DebugAutoPickInRun)
+        {
+            AutoPickCardRounds(rounds);
+            return;
+        }
+        _cardFlowBusy = true;
+        var pause = BattlePause.Acquire("chaser_cards", Node);
+        try
+        {
+            if (await Popup.ShowAsync<DungeonCardPopup>(DungeonCardPopup.POPUP_KEY) is not { } popup)
+                return;
+            try
+            {
+                var weapon = _weaponMount?.MainWeapon;
+                var slots = _weaponMount?.SkillSlotManager;
+                popup.SetMeterVisible(false);
+                popup.SetAmplify(0, visible: false);
+                popup.SetMatchup(BuildMatchup());
+                for (var round = 1; round <= rounds && _isRunning; round++)
+                {
+                    var options = cards.DrawRandomCards(ChaserCardOptionCount, excludeCoreUnlock: false);
+                    if (options is not { Length: > 0 })
+                        break;
+                    popup.SetParameter(options, cards, weapon, slots, showPages ? round : 0, showPages ? rounds : 0);
+                    var picked = await popup.WaitForResultAsync();
+                    if (picked is not { Count: > 0 })
+                        continue;
+                    StageBattleLog.RecordChoice((int)MathF.Round(_context.Progress * 100), options, picked);
+                    foreach (var option in picked)
+                        cards.ApplyCard(option);
+                    popup.RefreshLoadoutNow();
+                }
+            }
+            finally
+            {
+                if (popup.IsShow)
+                    Popup.Hide(popup);
+            }
+        }
+        finally
+        {
+            pause.Dispose();
+            _cardFlowBusy = false;
+        }
+    }
+
+    public void AutoPickCardRounds(int rounds)
+    {
+        if (_expManager?.CardManager is not { } cards)
+            return;
+        for (var round = 0; round < rounds && (round == 0 || _isRunning); round++)
+        {
+            var options = cards.DrawRandomCards(ChaserCardOptionCount, excludeCoreUnlock: false);
+            if (options is not { Length: > 0 })
+                break;
+            for (var i = 0; i < Math.Min(DungeonCardPopup.PickCount, options.Length); i++)
+                cards.ApplyCard(options[i]);
+        }
+    }
+
+    private List<SpecEnemy> BuildMatchup()
+    {
+        _riders.FillMatchupIds(_matchupIds, _matchupKeys);
+        List<SpecEnemy> enemies = [];
+        foreach (var id in _matchupIds)
+        {
+            if (SpecEnemy.Get(id) is { } spec)
+                enemies.Add(spec);
+        }
+        return enemies;
+    }
+}

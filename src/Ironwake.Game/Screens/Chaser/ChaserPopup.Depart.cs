@@ -1,0 +1,318 @@
+namespace Ironwake.Game.Screens.Chaser;
+
+// The road picture and the departure: the road scrolls under the vehicle while the truck jolts on its own rhythm;
+// at the start the panels slide away, the road takes up the run's speed and phase, the picture zooms until its truck
+// covers the run's truck, and the screen closes while the truck holds steady.
+public sealed partial class ChaserPopup
+{
+    public const float Rate = 1.5f;
+    public const float BgLoopSec = 3;
+    public const float BgScrollPerSec = 2028;
+    public const float DepartUiDuration = 7 / 30f;
+    public const float DepartTopOffset = 700;
+    public const float DepartInfoOffset = 1100;
+    public const float DepartBottomOffset = 400;
+    public const float RoadSpeedBlendSec = 0.4f;
+    public const float RoadPhaseFixPxPerSec = 225;
+    public const float RoadPhaseFixAccel = 1350;
+    public const float ZoomDuration = 0.6f;
+    public const float CutHoldTimeoutSec = 2;
+    public const float JoltCalmFrom = 1.7f;
+    public const float JoltCalmTo = 2.55f;
+    private const string TruckAddress = "ENEMY/" + ChaserConfig.TruckTemplateKey;
+
+    private Vector2 _topPos;
+    private Vector2 _infoPos;
+    private Vector2 _bottomPos;
+    private Vector2 _zoomLocalPos;
+    private Vector2 _zoomScale = Vector2.One;
+    private bool _departed;
+    private Tween? _topMotion;
+    private Tween? _infoMotion;
+    private Tween? _bottomMotion;
+    private bool _roadIdle;
+    private bool _roadDriving;
+    private bool _roadLocked;
+    private float _driveY;
+    private float _driveTime;
+    private float _driveSpeed0;
+    private float _driveBoundary0;
+    private float _driveFixRate;
+    private float _idleTileLocal = 500;
+    private float _jolt;
+    private int _roadMovedFrame = -1;
+
+    public bool IsRoadIdle => _roadIdle;
+    public bool IsRoadDriving => _roadDriving;
+    public bool IsRoadLocked => _roadLocked;
+    public float Jolt => _jolt;
+    public bool IsDeparted => _departed;
+    public UiNode ZoomRoot => _zoomRoot;
+    public PreviewHolder TruckPreview => _departTruck;
+
+    /// <summary>The signed distance to the nearest multiple of the period, an exact half going to the even one.</summary>
+    public static float WrapHalf(float v, float period) => v - period * MathF.Round(v / period);
+
+    /// <summary>The same phase, moved into (−2P, −P].</summary>
+    public static float WrapBelowScreen(float y, float period) => y - period * MathF.Ceiling((y + period) / period);
+
+    private void SetTileLocal(Image image, float tileLocal)
+    {
+        if (image.Sprite is not { } sprite || tileLocal <= 0)
+            return;
+        image.SpriteScale = tileLocal / sprite.Size.Y;
+    }
+
+    private void TickJolt(float dt)
+    {
+        _jolt = Math.Clamp((_jolt + dt * Rate) % BgLoopSec, 0, BgLoopSec);
+        _truckJolt.Rotation = ChaserTruck.EvaluateJolt(_jolt);
+    }
+
+    private void StartIdleRoad()
+    {
+        (_roadIdle, _roadDriving, _roadLocked) = (false, false, false);
+        if (_imgRoad.Sprite is null || _imgGround.Sprite is null)
+            return;
+        _idleTileLocal = Screen.Size.Y * 2 / 7 / MathF.Max(0.01f, CanvasScale() * _zoomRoot.LocalScale.X);
+        SetTileLocal(_imgRoad, _idleTileLocal);
+        SetTileLocal(_imgGround, _idleTileLocal);
+        _imgRoad.UiNode.Width = _idleTileLocal;
+        _imgGround.UiNode.Width = _idleTileLocal * 5.25f;
+        _imgGround.UiNode.AnchoredPosition = Vector2.Zero;
+        _imgRoad.UiNode.AnchoredPosition = Vector2.Zero;
+        _jolt = 0;
+        _roadIdle = true;
+    }
+
+    private float CanvasScale() => _zoomRoot.Canvas is { } canvas ? canvas.Node.LocalScale.X : 1;
+
+    protected override void OnLateUpdate()
+    {
+        if (!_roadIdle || _roadMovedFrame == Clock.Frame)
+            return;
+        _roadMovedFrame = Clock.Frame;
+        var dt = Clock.UnscaledDeltaTime;
+        TickJolt(dt);
+        var y = _imgGround.UiNode.AnchoredPosition.Y - dt * BgScrollPerSec;
+        if (y < -_idleTileLocal)
+            y = Math.Clamp(y % _idleTileLocal, -_idleTileLocal, 0);
+        MoveRoadTo(y);
+    }
+
+    private void MoveRoadTo(float localY)
+    {
+        _imgGround.UiNode.AnchoredPosition = new(0, localY);
+        _imgRoad.UiNode.AnchoredPosition = new(0, localY);
+    }
+
+    private async Task ShowTruckAsync()
+    {
+        if (await _departTruck.ShowAsync(TruckAddress, null, fitPadding: 0.1f) && TruckSkeleton() is { } skeleton)
+            skeleton.Speed = Rate;
+    }
+
+    private Skeleton? TruckSkeleton() => _departTruck.Model?.GetInChildren<Skeleton>();
+
+    public void ResetDepart()
+    {
+        CancelDepartMotions();
+        if (_departed)
+        {
+            _departTop.AnchoredPosition = _topPos;
+            _departInfo.AnchoredPosition = _infoPos;
+            _departBottom.AnchoredPosition = _bottomPos;
+            _zoomRoot.AnchoredPosition = _zoomLocalPos;
+            _zoomRoot.LocalScale = _zoomScale;
+            _departed = false;
+        }
+        ShowTruckAsync().Forget();
+        StartIdleRoad();
+    }
+
+    private void RestoreAfterRejectedDepart() => ResetDepart();
+
+    private void CancelDepartMotions()
+    {
+        foreach (var motion in (Tween?[])[_topMotion, _infoMotion, _bottomMotion])
+            motion?.Cancel();
+        (_topMotion, _infoMotion, _bottomMotion) = (null, null, null);
+    }
+
+    private static Tween MoveY(UiNode target, Vector2 from, float offsetY, float duration) =>
+        Tween
+            .To(0, 1, duration, t => target.AnchoredPosition = from + new Vector2(0, offsetY * t))
+            .Eased(Ease.InCubic)
+            .Unscaled()
+            .While(target);
+
+    public async Task PlayDepartAsync(CancellationToken token)
+    {
+        CancelDepartMotions();
+        (_topPos, _infoPos, _bottomPos) = (
+            _departTop.AnchoredPosition,
+            _departInfo.AnchoredPosition,
+            _departBottom.AnchoredPosition
+        );
+        (_zoomLocalPos, _zoomScale) = (_zoomRoot.AnchoredPosition, _zoomRoot.LocalScale);
+        _departed = true;
+        _topMotion = MoveY(_departTop, _topPos, DepartTopOffset, DepartUiDuration);
+        _infoMotion = MoveY(_departInfo, _infoPos, -DepartInfoOffset, DepartUiDuration);
+        _bottomMotion = MoveY(_departBottom, _bottomPos, -DepartBottomOffset, DepartUiDuration);
+        BeginRoadDrive();
+        var start = Clock.RealTime;
+        while (Clock.RealTime - start < DepartUiDuration)
+        {
+            await Wait.Phase(FramePhase.LateUpdate, token);
+            TickRoadDrive(DepartUiDuration + ZoomDuration - (float)(Clock.RealTime - start));
+            await Wait.NextFrame(token);
+        }
+    }
+
+    private void BeginRoadDrive()
+    {
+        if (!_roadIdle || !DungeonEntryCover.TryGetRoadFrame(out var frame))
+            return;
+        _driveTime = 0;
+        _driveY = _imgGround.UiNode.ToScreen(Vector2.Zero).Y;
+        _driveFixRate = 0;
+        (_roadLocked, _roadIdle, _roadDriving) = (false, false, true);
+        _driveSpeed0 = BgScrollPerSec * ScreenPerLocal();
+        _driveBoundary0 = frame.BoundaryY;
+    }
+
+    /// <summary>Screen pixels per local unit of the road's parent.</summary>
+    private float ScreenPerLocal()
+    {
+        var parent = ((UiNode)_imgGround.Node.Parent!);
+        return MathF.Abs(parent.ToScreen(Vector2.UnitY).Y - parent.ToScreen(Vector2.Zero).Y);
+    }
+
+    /// <summary>The road blends from its own speed to the run's, then its phase is corrected onto the run's road.</summary>
+    private void TickRoadDrive(float remainSec)
+    {
+        if (!_roadDriving || _roadMovedFrame == Clock.Frame || !DungeonEntryCover.TryGetRoadFrame(out var frame))
+            return;
+        _roadMovedFrame = Clock.Frame;
+        var dt = Clock.UnscaledDeltaTime;
+        TickJolt(dt);
+        _driveTime += dt;
+        var speed = _driveTime > 0.1f ? MathF.Abs(frame.BoundaryY - _driveBoundary0) / _driveTime : _driveSpeed0;
+        var b = Maths.Clamp01(_driveTime / RoadSpeedBlendSec);
+        var s = b * b * (3 - 2 * b);
+        // Screen y grows upwards here as the road moves down the screen.
+        var y = _driveY - dt * (_driveSpeed0 + s * (speed - _driveSpeed0));
+        var error = WrapHalf(frame.BoundaryY - y, frame.TilePx);
+        float correction;
+        if (_roadLocked || (b >= 1 && MathF.Abs(error) <= dt * RoadPhaseFixPxPerSec))
+        {
+            _roadLocked = true;
+            correction = error;
+        }
+        else
+        {
+            var target =
+                b < 1
+                    ? 0
+                    : Math.Clamp(error / MathF.Max(remainSec, 0.25f), -RoadPhaseFixPxPerSec, RoadPhaseFixPxPerSec);
+            _driveFixRate = Maths.MoveTowards(_driveFixRate, target, dt * RoadPhaseFixAccel);
+            correction = dt * _driveFixRate;
+        }
+        var perLocal = MathF.Max(0.0001f, ScreenPerLocal());
+        var tileLocal = frame.TilePx / perLocal;
+        SetTileLocal(_imgRoad, tileLocal);
+        SetTileLocal(_imgGround, tileLocal);
+        _imgGround.UiNode.Width = frame.GroundWidthPx / perLocal;
+        _imgRoad.UiNode.Width = tileLocal;
+        _driveY = WrapBelowScreen(y + correction, frame.TilePx);
+        var parent = ((UiNode)_imgGround.Node.Parent!);
+        var local = parent.ScreenToLocal(new Vector2(frame.CenterX, _driveY));
+        _imgGround.UiNode.AnchoredPosition = local;
+        _imgRoad.UiNode.AnchoredPosition = local;
+    }
+
+    private bool TryGetTruckScreenRect(out Rect rect)
+    {
+        rect = default;
+        if (_departTruck.Picture is not { Enabled: true } picture)
+            return false;
+        rect = picture.UiNode.ScreenRect;
+        // The preview frames the truck with a tenth of padding on each side.
+        rect = Rect.FromCenter(rect.Center, rect.Size / 1.2f);
+        return rect.Height >= 1;
+    }
+
+    /// <summary>The zoom root's position and scale that put the picture's truck exactly on the target.</summary>
+    private bool TryResolveAlignedZoom(Rect target, out Vector2 position, out Vector2 scale)
+    {
+        (position, scale) = (_zoomRoot.AnchoredPosition, _zoomRoot.LocalScale);
+        if (!TryGetTruckScreenRect(out var truck) || truck.Height < 1)
+            return false;
+        var k = target.Height / truck.Height;
+        var parent = ((UiNode)_zoomRoot.Parent!);
+        var root = _zoomRoot.ToScreen(Vector2.Zero);
+        var newRoot = target.Center - (truck.Center - root) * k;
+        position = _zoomRoot.AnchoredPosition + parent.ScreenToLocal(newRoot) - parent.ScreenToLocal(root);
+        scale = _zoomRoot.LocalScale * k;
+        return true;
+    }
+
+    public async Task ZoomToTruckAsync(Rect firstTarget, CancellationToken token)
+    {
+        if (!TryGetTruckScreenRect(out _))
+            return;
+        var (fromPos, fromScale) = (_zoomRoot.AnchoredPosition, _zoomRoot.LocalScale);
+        var target = firstTarget;
+        if (!TryResolveAlignedZoom(target, out var toPos, out var toScale))
+            return;
+        var start = Clock.RealTime;
+        while (true)
+        {
+            if (DungeonEntryCover.TryGetLiveFocus(out var live))
+            {
+                _zoomRoot.AnchoredPosition = fromPos;
+                _zoomRoot.LocalScale = fromScale;
+                if (TryResolveAlignedZoom(live, out var p, out var sc))
+                    (toPos, toScale) = (p, sc);
+            }
+            var t = Maths.Clamp01((float)(Clock.RealTime - start) / ZoomDuration);
+            var s = t * t * (3 - 2 * t);
+            _zoomRoot.LocalScale = fromScale + (toScale - fromScale) * s;
+            _zoomRoot.AnchoredPosition = fromPos + (toPos - fromPos) * s;
+            TickRoadDrive((1 - t) * ZoomDuration);
+            if (t >= 1)
+                return;
+            await Wait.Phase(FramePhase.LateUpdate, token);
+            await Wait.NextFrame(token);
+        }
+    }
+
+    private void KeepLocked()
+    {
+        if (DungeonEntryCover.TryGetLiveFocus(out var live) && TryResolveAlignedZoom(live, out var p, out var s))
+            (_zoomRoot.LocalScale, _zoomRoot.AnchoredPosition) = (s, p);
+        TickRoadDrive(0.2f);
+    }
+
+    /// <summary>Closes the screen once the road is locked and the truck is not jolting, or after two seconds.</summary>
+    public async Task CutToIngameAsync(CancellationToken token)
+    {
+        var start = Clock.RealTime;
+        while (_roadDriving)
+        {
+            if (_roadLocked && (_jolt < JoltCalmFrom || _jolt >= JoltCalmTo))
+                break;
+            if (Clock.RealTime - start >= CutHoldTimeoutSec)
+                break;
+            KeepLocked();
+            await Wait.Phase(FramePhase.LateUpdate, token);
+            await Wait.NextFrame(token);
+        }
+        KeepLocked();
+        var track = TruckSkeleton()?.Current;
+        DungeonEntryCover.SyncPhase(_jolt, track?.TrackTime ?? -1);
+        await Wait.NextFrame(token);
+        await Wait.Phase(FramePhase.LateUpdate, token);
+        Popup.ForceClose(Key);
+    }
+}

@@ -1,0 +1,179 @@
+namespace Ironwake.Game.Screens.Chaser;
+
+public sealed partial class ChaserPopup
+{
+    public const float PictureWidth = 1000;
+    public const float PictureHeight = 1100;
+    public const float TruckPreviewSize = 420;
+
+    [Authored]
+    private Button _btnStart = null!;
+
+    [Authored]
+    private Button _btnSweep = null!;
+
+    [Authored]
+    private Button _btnClose = null!;
+
+    [Authored]
+    private Button _btnCharge = null!;
+
+    [Authored]
+    private Node _goStartOn = null!;
+
+    [Authored]
+    private Node _goStartOff = null!;
+
+    [Authored]
+    private Node _goSweepOn = null!;
+
+    [Authored]
+    private Node _goSweepOff = null!;
+
+    [Authored]
+    private Label _txtDifficulty = null!;
+
+    [Authored]
+    private Label _txtPlayCount = null!;
+
+    [Authored]
+    private Label _txtSweepSub = null!;
+
+    [Authored]
+    private UIItem _rewardItem = null!;
+
+    [Authored]
+    private RawImage _vehiclePreview = null!;
+
+    [Authored]
+    private RawImage _playerPreview = null!;
+
+    [Authored]
+    private Image _imgRoad = null!;
+
+    [Authored]
+    private Image _imgGround = null!;
+
+    [Authored]
+    private UiNode _zoomRoot = null!;
+
+    [Authored]
+    private UiNode _departTop = null!;
+
+    [Authored]
+    private UiNode _departInfo = null!;
+
+    [Authored]
+    private UiNode _departBottom = null!;
+
+    [Authored]
+    private PreviewHolder _departTruck = null!;
+
+    [Authored]
+    private UiNode _truckJolt = null!;
+
+    [Template(ScreenKeys.Address + Key)]
+    private static UiNode Build() =>
+        Kit.Page<ChaserPopup>(static self =>
+            [
+                Kit.TopBar("dungeon_chaser_name", Kit.Close(out self._btnClose)).Bind(out self._departTop),
+                Kit.Main(
+                    Kit.Layer(Picture(self), Info(self).Pin(Align.Top, 0, -16).Bind(out self._departInfo))
+                        .Fill()
+                        .FillHeight(),
+                    Kit.Column(
+                            Kit.Row(
+                                    Kit.Button(
+                                            out self._btnSweep,
+                                            ButtonSize.Large,
+                                            Kit.Face(Tone.Blue, ButtonSize.Large, SweepFace(out _))
+                                                .Named("On")
+                                                .Bind(out self._goSweepOn),
+                                            Kit.Face(Tone.Grey, ButtonSize.Large, SweepFace(out self._txtSweepSub))
+                                                .Named("Off")
+                                                .Bind(out self._goSweepOff)
+                                                .Hidden()
+                                        )
+                                        .Named("Sweep"),
+                                    Kit.Button(
+                                            out self._btnStart,
+                                            ButtonSize.Large,
+                                            Kit.Face(
+                                                    Tone.Gold,
+                                                    ButtonSize.Large,
+                                                    Kit.Text("dungeon_chaser_start").Font(56)
+                                                )
+                                                .Named("On")
+                                                .Bind(out self._goStartOn),
+                                            Kit.Face(
+                                                    Tone.Grey,
+                                                    ButtonSize.Large,
+                                                    Kit.Text("dungeon_chaser_start").Font(56)
+                                                )
+                                                .Named("Off")
+                                                .Bind(out self._goStartOff)
+                                                .Hidden()
+                                        )
+                                        .Named("Start")
+                                )
+                                .Gap(20)
+                        )
+                        .Gap(16)
+                        .Bind(out self._departBottom)
+                ),
+            ]
+        );
+
+    private static UiNode SweepFace(out Label sub) =>
+        Kit.Column(Kit.Text("dungeon_chaser_sweep").Font(44), Kit.Text(out sub).Font(28)).Gap(0);
+
+    private static UiNode Info(ChaserPopup self) =>
+        Kit.Card(
+                Kit.Row(
+                        Kit.Column(
+                                Kit.Caption("dungeon_chaser_difficulty"),
+                                Kit.Display(out self._txtDifficulty).Font(72).Named("Difficulty")
+                            )
+                            .Fill(),
+                        Kit.Column(Kit.Caption("dungeon_chaser_reward"), UIItem.Build(out self._rewardItem, 120))
+                            .Named("Reward"),
+                        Kit.Column(
+                                Kit.Caption("dungeon_chaser_plays"),
+                                Kit.Row(
+                                        Kit.Icon("item_chaser_ticket", 56),
+                                        Kit.Title(out self._txtPlayCount).Named("PlayCount"),
+                                        Kit.IconButton(out self._btnCharge, "ui_plus", Tone.Green, 72).Named("Charge")
+                                    )
+                                    .Gap(8)
+                            )
+                            .Fill()
+                    )
+                    .Gap(16)
+            )
+            .Wide(980);
+
+    /// <summary>The road under the vehicle and the truck ahead; the whole of it is the zoom root.</summary>
+    private static UiNode Picture(ChaserPopup self) =>
+        Kit.Layer(
+                Kit.Box(
+                        PictureWidth,
+                        PictureHeight,
+                        Kit.Picture(out self._imgGround, PictureWidth * 1.4f, PictureHeight * 3)
+                            .Named("Ground")
+                            .Set<Image>(static image => image.Mode = ImageMode.Tiled),
+                        Kit.Picture(out self._imgRoad, 300, PictureHeight * 3)
+                            .Named("Road")
+                            .Set<Image>(static image => image.Mode = ImageMode.Tiled),
+                        Kit.Box(TruckPreviewSize, TruckPreviewSize)
+                            .With(PreviewHolder.Build(out self._departTruck, TruckPreviewSize, TruckPreviewSize, 0))
+                            .Named("TruckJolt")
+                            .Bind(out self._truckJolt)
+                            .At(0, 200),
+                        Kit.Picture(out self._vehiclePreview, 360, 360).Named("VehiclePreview").At(0, -330),
+                        Kit.Picture(out self._playerPreview, 200, 200).Named("PlayerPreview").At(0, -300)
+                    )
+                    .Named("ZoomRoot")
+                    .Bind(out self._zoomRoot)
+            )
+            .Masked();
+}

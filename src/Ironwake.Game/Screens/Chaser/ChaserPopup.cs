@@ -1,0 +1,389 @@
+namespace Ironwake.Game.Screens.Chaser;
+
+/// <summary>
+/// The truck chase's entry screen: the difficulty that comes next with its clear reward, the plays left today, the
+/// sweep of the best cleared difficulty and the play charge, over a road with the player's vehicle chasing the truck.
+/// The player does not pick a difficulty: the screen offers one above the best cleared. The start loads the dungeon
+/// scene behind the screen; once the run says where its truck is, the screen departs, zooms onto that truck and
+/// closes, so that the picture turns into the live run. The road picture and the departure are the other part.
+/// </summary>
+public sealed partial class ChaserPopup : Screen<ChaserPopup>
+{
+    public const string Key = ScreenKeys.Chaser;
+    public const string NoPlayCountToastKey = "common_survival_play_empty";
+    public const string BuyMaxToastKey = "common_toast_survival_playcharge_max";
+    public const string SweepSubFormatKey = "dungeon_chaser_sweep_sub";
+    public const string SweepConfirmTitleKey = "dungeon_chaser_sweep";
+    public const string SweepConfirmDescKey = "dungeon_chaser_sweep_confirm";
+    public const string SweepNoClearToastKey = "dungeon_chaser_sweep_noclear";
+    public const string PlayChargeKey = "SurvivalPlayChargePopup";
+    public const string RoadSpriteKey = "road_straight_1";
+    public const string GroundSpriteKey = "ground_1";
+    public const float FocusTimeoutSec = 4;
+    public const float DepartSettleSec = 0.1f;
+
+    private static string? s_prewarmedAtlas;
+    private static bool s_lobbyUnloaded;
+    private readonly CompositeDisposable _bag = [];
+    private string? _ownedThemeAtlas;
+    private int _themeRequest;
+    private bool _starting;
+    private bool _sweeping;
+
+    public override int MinSortingOrder => 1200;
+
+    public override bool DisableBattleCamera => true;
+
+    public bool IsStarting => _starting;
+    public bool IsSweeping => _sweeping;
+
+    [StaticReset]
+    private static void ResetStatics() => (s_prewarmedAtlas, s_lobbyUnloaded) = (null, false);
+
+    protected override void OnWire()
+    {
+        Tap(_btnStart, OnStartClicked);
+        Tap(_btnSweep, OnSweepClicked);
+        Tap(
+            _btnClose,
+            () =>
+            {
+                if (!_starting)
+                    Close();
+            }
+        );
+        Tap(_btnCharge, OnChargeClicked);
+    }
+
+    protected override void OnBeforeShow()
+    {
+        Sound.PlaySfx(SFX.ChaserPopup);
+        _bag.Clear();
+        _starting = false;
+        var record = User.Get<UserChaser>();
+        if (record is not null)
+            AppEvent.DUNGEON_ENTER(
+                DungeonModes.Chaser.Key,
+                record.GetPlayRemaining(),
+                UserChaser.DailyPlayCount,
+                record.BestClearDifficulty,
+                record.ChallengeDifficulty
+            );
+        _sweeping = false;
+        SetButtonsInteractable(true);
+        Scenes.Unloaded -= OnLobbyUnloadedWhileStarting;
+        ResetDepart();
+        record?.OnChanged.Subscribe(_ => RefreshAll()).AddTo(_bag);
+        RefreshAll();
+        ShowIdlePreviews();
+        ApplyTheme();
+    }
+
+    protected override void OnAfterHide()
+    {
+        _bag.Clear();
+        ClearPreviews();
+        ReleaseThemeAtlas(_starting);
+    }
+
+    public override void OnEscape()
+    {
+        if (!_starting)
+            Close();
+    }
+
+    public void RefreshAll()
+    {
+        var record = User.Get<UserChaser>();
+        var challenge = record?.ChallengeDifficulty ?? 1;
+        var best = record?.BestClearDifficulty ?? 0;
+        var plays = record?.GetPlayRemaining() ?? 0;
+        _txtDifficulty.Text = challenge.ToString(CultureInfo.InvariantCulture);
+        var reward = UserChaser.GetClearReward(challenge);
+        _rewardItem.Initialize(reward.Type, reward.Amount, clickable: true);
+        _txtPlayCount.Text = string.Create(CultureInfo.InvariantCulture, $"{plays}/{UserChaser.DailyPlayCount}");
+        _txtSweepSub.Node.SetActive(true);
+        _txtSweepSub.Text = best < 1 ? "-" : SweepSubFormatKey.Localize(best);
+        var available = plays > 0 || record?.GetBuyRemaining() > 0;
+        _goStartOn.SetActive(available);
+        _goStartOff.SetActive(!available);
+        _goSweepOn.SetActive(available && best >= 1);
+        _goSweepOff.SetActive(!(available && best >= 1));
+        _btnStart.Interactable = !_starting;
+    }
+
+    private void SetButtonsInteractable(bool on)
+    {
+        foreach (var button in (Button[])[_btnStart, _btnSweep, _btnClose, _btnCharge])
+            button.Interactable = on;
+        _rewardItem.SetClickSuppressed(!on);
+    }
+
+    /// <summary>What the start button does.</summary>
+    public void Start() => OnStartClicked();
+
+    private void OnStartClicked()
+    {
+        if (User.Get<UserChaser>() is not { } record || _starting)
+            return;
+        if (record.CanPlay())
+        {
+            _starting = true;
+            SetButtonsInteractable(false);
+            ItemSourceReturn.Clear();
+            ChaserModeContext.BeginFromLobby(record.ChallengeDifficulty, UserClock.TodayDateKey);
+            StartDungeonAsync().Forget();
+            return;
+        }
+        if (TryOpenChargeForEmpty(record))
+            return;
+        Toast.ShowMessage(NoPlayCountToastKey);
+        RefreshAll();
+    }
+
+    private async Task StartDungeonAsync()
+    {
+        var token = DestroyToken;
+        ClearPreviews();
+        DungeonEntryCover.Begin(Key);
+        s_lobbyUnloaded = false;
+        Scenes.Unloaded += OnLobbyUnloadedWhileStarting;
+        try
+        {
+            await AppScene.LoadAsync(APP_SCENE.Dungeon, LoadingType.None);
+        }
+        catch (Exception error) when (error is not OperationCanceledException)
+        {
+            Log.Warn($"[ChaserPopup] the dungeon did not load: {error.Message}");
+        }
+        if (!s_lobbyUnloaded)
+        {
+            Scenes.Unloaded -= OnLobbyUnloadedWhileStarting;
+            DungeonEntryCover.End(Key);
+            ChaserModeContext.Reset();
+            if (Node.IsActiveInHierarchy)
+            {
+                _starting = false;
+                RestoreAfterRejectedDepart();
+                ShowIdlePreviews();
+                SetButtonsInteractable(true);
+                RefreshAll();
+            }
+            return;
+        }
+        DungeonEntryCover.NotifySceneSwapDone();
+        if (!Node.IsActiveInHierarchy)
+            return;
+        try
+        {
+            var focus = await DungeonEntryCover.WaitFocusAsync(FocusTimeoutSec, token);
+            await Wait.RealSeconds(DepartSettleSec, token);
+            await PlayDepartAsync(token);
+            if (focus is { } target)
+                await ZoomToTruckAsync(target, token);
+            await CutToIngameAsync(token);
+        }
+        catch (OperationCanceledException) { }
+    }
+
+    private static void OnLobbyUnloadedWhileStarting(SceneHandle scene)
+    {
+        if (scene.Name == nameof(APP_SCENE.Loading))
+            return;
+        s_lobbyUnloaded = true;
+        Scenes.Unloaded -= OnLobbyUnloadedWhileStarting;
+        Popup.ForceCloseAllExcept(Key);
+    }
+
+    private void OnSweepClicked()
+    {
+        if (User.Get<UserChaser>() is not { } record || _starting)
+            return;
+        if (record.BestClearDifficulty < 1)
+        {
+            Toast.ShowMessage(SweepNoClearToastKey);
+            return;
+        }
+        if (record.CanPlay())
+        {
+            if (_sweeping)
+                return;
+            _sweeping = true;
+            SweepFlowAsync(record).Forget();
+            return;
+        }
+        if (!TryOpenChargeForEmpty(record))
+            Toast.ShowMessage(NoPlayCountToastKey);
+    }
+
+    private async Task SweepFlowAsync(UserChaser record)
+    {
+        try
+        {
+            var confirmed = await ModalPopup.AskAsync(
+                new(SweepConfirmTitleKey, SweepConfirmDescKey, "common_ok", "common_cancel")
+                {
+                    DescArgs = [record.BestClearDifficulty],
+                }
+            );
+            if (!confirmed)
+                return;
+            var rewards = record.Sweep();
+            if (rewards.Count > 0)
+                await RewardPopup.ShowAsync(rewards);
+            else if (!record.CanPlay())
+                Toast.ShowMessage(NoPlayCountToastKey);
+        }
+        finally
+        {
+            _sweeping = false;
+        }
+    }
+
+    private void OnChargeClicked()
+    {
+        if (_starting)
+            return;
+        if (User.Get<UserChaser>() is { } record && record.GetBuyRemaining() > 0)
+            Popup.ShowOrExcuse(PlayChargeKey);
+        else
+            Toast.ShowMessage(BuyMaxToastKey);
+    }
+
+    private static bool TryOpenChargeForEmpty(UserChaser? record)
+    {
+        if (record is null || record.CanPlay() || record.GetBuyRemaining() < 1)
+            return false;
+        Popup.ShowOrExcuse(PlayChargeKey);
+        return true;
+    }
+
+    private void ShowIdlePreviews()
+    {
+        ApplyPreviews();
+        ShowIdlePreviewsAsync().Forget();
+    }
+
+    private async Task ShowIdlePreviewsAsync()
+    {
+        await LobbyRigPreview.PrepareAsync();
+        if (IsShow && !_starting)
+            ApplyPreviews();
+    }
+
+    private void ApplyPreviews()
+    {
+        if (LobbyRigPreview.VehicleTexture is { } vehicle)
+        {
+            LobbyRigPreview.ApplyVehicleTexture(_vehiclePreview, vehicle);
+            _vehiclePreview.Color = Color.White;
+        }
+        if (LobbyRigPreview.PlayerTexture is { } player)
+        {
+            _playerPreview.Texture = player;
+            _playerPreview.Color = Color.White;
+        }
+    }
+
+    private void ClearPreviews()
+    {
+        foreach (var image in (RawImage[])[_vehiclePreview, _playerPreview])
+        {
+            image.Texture = null;
+            image.Color = Color.Clear;
+        }
+    }
+
+    /// <summary>The theme of the challenge difficulty; a missing row or no theme is the desert.</summary>
+    public static STAGE_THEME ResolveChallengeTheme() =>
+        ChaserRouteFactory.ThemeOf(User.Get<UserChaser>()?.ChallengeDifficulty ?? 1);
+
+    public static string PlatformAddress(STAGE_THEME theme) => "platform_solo_" + theme.ToString().ToLowerInvariant();
+
+    private static string AtlasOf(STAGE_THEME theme) => RouteData.ComposeAtlasName(theme.ToString());
+
+    /// <summary>Loads the challenge's theme before the screen opens, so that it opens on its own road.</summary>
+    public static async Task PrewarmThemeAsync()
+    {
+        if (SpriteDB.Inst is not { } sprites)
+            return;
+        var atlas = AtlasOf(ResolveChallengeTheme());
+        if (s_prewarmedAtlas is { } earlier && earlier != atlas)
+        {
+            sprites.UnloadAtlasByName(earlier);
+            s_prewarmedAtlas = null;
+        }
+        if (sprites.IsAtlasLoaded(atlas))
+            return;
+        await sprites.PreloadAtlasByNameAsync(atlas);
+        if (sprites.IsAtlasLoaded(atlas))
+            s_prewarmedAtlas = atlas;
+    }
+
+    public static void ReleasePrewarm()
+    {
+        if (s_prewarmedAtlas is { } atlas)
+            SpriteDB.Inst?.UnloadAtlasByName(atlas);
+        s_prewarmedAtlas = null;
+    }
+
+    private void ApplyTheme()
+    {
+        var atlas = AtlasOf(ResolveChallengeTheme());
+        if (_ownedThemeAtlas is { } owned && owned != atlas)
+        {
+            SpriteDB.Inst.UnloadAtlasByName(owned);
+            _ownedThemeAtlas = null;
+        }
+        ApplyThemeAsync(atlas, ++_themeRequest).Forget();
+    }
+
+    private async Task ApplyThemeAsync(string atlas, int request)
+    {
+        var sprites = SpriteDB.Inst;
+        if (s_prewarmedAtlas == atlas && sprites.IsAtlasLoaded(atlas))
+            (_ownedThemeAtlas, s_prewarmedAtlas) = (atlas, null);
+        if (!sprites.IsAtlasLoaded(atlas))
+        {
+            await sprites.PreloadAtlasByNameAsync(atlas);
+            if (!sprites.IsAtlasLoaded(atlas))
+                return;
+            _ownedThemeAtlas = atlas;
+        }
+        if (!IsShow)
+        {
+            ReleaseThemeAtlas(_starting);
+            return;
+        }
+        if (request != _themeRequest)
+            return;
+        SetSprite(_imgRoad, Atlases.FindSprite(atlas, RoadSpriteKey));
+        SetSprite(_imgGround, Atlases.FindSprite(atlas, GroundSpriteKey));
+        StartIdleRoad();
+    }
+
+    private static void SetSprite(Image image, Sprite? sprite)
+    {
+        if (sprite is not null)
+            image.Sprite = sprite;
+    }
+
+    /// <summary>Loads that cannot land any more release what they took; a start hands the atlas to its run.</summary>
+    private void ReleaseThemeAtlas(bool handoff)
+    {
+        _themeRequest++;
+        if (_ownedThemeAtlas is { } atlas && !handoff)
+            SpriteDB.Inst?.UnloadAtlasByName(atlas);
+        _ownedThemeAtlas = null;
+    }
+
+    protected override void OnDisable()
+    {
+        CancelDepartMotions();
+        if (DungeonEntryCover.PopupKey == Key)
+            DungeonEntryCover.End(Key);
+        _bag.Clear();
+        ClearPreviews();
+        ReleaseThemeAtlas(_starting);
+    }
+}

@@ -1,0 +1,101 @@
+namespace Ironwake.Dev.Gallery;
+
+/// <summary>
+/// The truck chase on an account that has just opened it, in English and Korean: the entry screen, the start's card
+/// round, the chase with its HUD, an escape with its riders, the truck peeking in, its wreck, and the result.
+/// </summary>
+internal static class ChaserShots
+{
+    private const int Stage = 12;
+
+    [Shots("chaser")]
+    private static IEnumerable<Shot> All() =>
+        from language in Shot.Languages
+        from shot in new Shot[]
+        {
+            new("entry", () => OpenEntry(language)) { Seconds = 1 },
+            new("cards", () => RunUntil(language, static _ => CardsShown(), takeCards: false)) { Seconds = 0.5f },
+            new("chase", () => RunUntil(language, static run => run.RunSeconds > 4, takeCards: true))
+            {
+                Seconds = 0.2f,
+            },
+            new(
+                "escape",
+                () =>
+                    RunUntil(
+                        language,
+                        static run => run.Context.Phase == CHASER_PHASE.Escape && run.Riders.Riders.Count >= 5,
+                        takeCards: true
+                    )
+            )
+            {
+                Seconds = 0.2f,
+            },
+            new("peek", () => RunUntil(language, static run => run.Truck.IsPeeking, takeCards: true))
+            {
+                Seconds = 0.6f,
+            },
+            new("wreck", () => RunUntil(language, static run => run.Truck.IsWrecked, takeCards: true))
+            {
+                Seconds = 0.4f,
+            },
+            new("result", () => RunToResult(language)) { Seconds = 1.5f },
+        }
+        select shot with
+        {
+            Name = $"{shot.Name}-{language}",
+        };
+
+    private static ChaserPopup OpenEntry(string language)
+    {
+        if (!Loc.Inst.TryChangeLocale(language))
+            throw new DevFailure($"There is no language '{language}'.");
+        LobbyArrival.GrownTo(Stage);
+        MessageBroker.Publish(new RequestGameTabOpen(GAME_TAB.Camp));
+        Loop.StepUntil(() => Popup.Get<CampPopup>() is { IsShow: true, IsInTransition: false }, limitSeconds: 10);
+        DungeonModes.Chaser.RequestOpen();
+        Loop.StepUntil(() => Popup.Get<ChaserPopup>() is { IsShow: true, IsInTransition: false }, limitSeconds: 20);
+        return Popup.Get<ChaserPopup>()!;
+    }
+
+    private static ChaserRunController Depart(string language)
+    {
+        OpenEntry(language).Start();
+        Loop.StepUntil(() => DungeonEntry.Current?.ChaserRun is { IsRunning: true }, limitSeconds: 60);
+        return DungeonEntry.Current!.ChaserRun!;
+    }
+
+    private static bool CardsShown() => Popup.Get<DungeonCardPopup>() is { IsShow: true, CardsReady: true };
+
+    private static void RunUntil(string language, Func<ChaserRunController, bool> done, bool takeCards)
+    {
+        var run = Depart(language);
+        for (var t = 0f; t < 600 && !done(run); t += 0.1f)
+        {
+            if (takeCards)
+                TakeCards();
+            Loop.StepSeconds(0.1f);
+        }
+        if (!done(run))
+            throw new DevFailure("The chase never came to the moment of its shot.");
+    }
+
+    private static void RunToResult(string language)
+    {
+        Depart(language);
+        for (var t = 0f; t < 900 && !Popup.IsShow(ResultPopup.POPUP_KEY); t += 0.25f)
+        {
+            TakeCards();
+            Loop.StepSeconds(0.25f);
+        }
+    }
+
+    private static void TakeCards()
+    {
+        if (Popup.Get<DungeonCardPopup>() is not { IsShow: true, CardsReady: true } popup)
+            return;
+        for (var i = 0; popup.Selected.Count < popup.RequiredPicks && i < popup.Options.Count; i++)
+            popup.OnCardToggled(i);
+        popup.OnConfirmClicked();
+    }
+}

@@ -1,0 +1,107 @@
+using Ironwake.Dev.Gallery;
+using Ironwake.Game.Flow.Play;
+
+namespace Ironwake.Dev.Stages;
+
+/// <summary>
+/// <c>./dev stages --mode chaser</c>: a truck chase entered from the lobby as a player enters it (the camp tab, the
+/// chaser building, the entry screen and its departure), its cards taken as a player takes the first ones, played to
+/// its result, and a line of JSON for it. The same seed gives the same line.
+/// </summary>
+internal static class ChaserStages
+{
+    public const string Mode = "chaser";
+    public const string Stall = "stall";
+    public const string Limit = "limit";
+    private const float StallSeconds = 90;
+    private const float LimitSeconds = 8 * 60;
+    private const float Step = 0.25f;
+
+    public sealed record Result(
+        string Mode,
+        int Seed,
+        int Difficulty,
+        string Outcome,
+        float DamageShare,
+        float Seconds,
+        int Level,
+        int Kills,
+        int Errors
+    );
+
+    /// <param name="difficulty">The difficulty to play; the account's best clear is set one below it. 0 keeps it.</param>
+    public static Result Play(HeadlessGame game, int grownTo, int difficulty)
+    {
+        var errorsBefore = ErrorWatch.Count;
+        ErrorWatch.Subject = $"chaser, seed {game.Seed}";
+        game.StartOffline();
+        LobbyArrival.GrownTo(Math.Max(1, grownTo));
+        var record = User.Require<UserChaser>();
+        if (difficulty > 0)
+            record.Record.BestClearDifficulty = Math.Clamp(difficulty - 1, 0, ChaserModeContext.MaxDifficulty - 1);
+        var kills = 0;
+        using var killed = MessageBroker.Receive<EnemyKilled>().Subscribe(_ => kills++);
+
+        // The camp tab, its chaser building and the entry screen's start, by the screens' own handlers.
+        MessageBroker.Publish(new RequestGameTabOpen(GAME_TAB.Camp));
+        Loop.StepUntil(() => Popup.IsShow(CampPopup.Key), limitSeconds: 30);
+        DungeonModes.Chaser.RequestOpen();
+        Loop.StepUntil(() => Popup.Get<ChaserPopup>() is { IsShow: true, IsInTransition: false }, limitSeconds: 30);
+        var playing = record.ChallengeDifficulty;
+        Popup.Get<ChaserPopup>()!.Start();
+        Loop.StepUntil(() => DungeonEntry.Current?.ChaserRun is { IsRunning: true }, limitSeconds: 60);
+        var run = DungeonEntry.Current!.ChaserRun!;
+
+        var start = (float)Clock.Time;
+        var (lastDistance, lastKills, lastMove) = (0f, 0, start);
+        var outcome = Limit;
+        while ((float)Clock.Time - start < LimitSeconds)
+        {
+            TakeCards();
+            Loop.StepSeconds(Step);
+            if (!run.Exists() || !run.IsRunning)
+            {
+                outcome = run.Result switch
+                {
+                    CHASER_RESULT.TruckDestroyed => "clear",
+                    CHASER_RESULT.TruckEscaped => "escaped",
+                    CHASER_RESULT.VehicleDestroyed => "destroyed",
+                    _ => "error",
+                };
+                break;
+            }
+            var distance = run.Context.TruckDistance;
+            if (distance > lastDistance + 0.01f || kills != lastKills || BattlePause.IsPaused)
+                (lastDistance, lastKills, lastMove) = (distance, kills, (float)Clock.Time);
+            else if ((float)Clock.Time - lastMove > StallSeconds)
+            {
+                outcome = Stall;
+                break;
+            }
+        }
+        var share = run.Result == CHASER_RESULT.TruckDestroyed ? 1 : run.Truck.DamagedRatio;
+        var result = new Result(
+            Mode,
+            game.Seed,
+            playing,
+            outcome,
+            MathF.Round(share, 3),
+            MathF.Round(run.RunSeconds, 1),
+            run.Context.Level,
+            kills,
+            0
+        );
+        ErrorWatch.Subject = null;
+        return result with { Errors = ErrorWatch.Count - errorsBefore };
+    }
+
+    /// <summary>The first cards of a round, as a player who takes them without reading.</summary>
+    private static void TakeCards()
+    {
+        if (Popup.Get<DungeonCardPopup>() is not { IsShow: true, CardsReady: true } popup)
+            return;
+        for (var i = 0; popup.Selected.Count < popup.RequiredPicks && i < popup.Options.Count; i++)
+            popup.OnCardToggled(i);
+        popup.OnConfirmClicked();
+    }
+}
