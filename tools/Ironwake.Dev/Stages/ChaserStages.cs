@@ -1,5 +1,6 @@
 using Ironwake.Dev.Gallery;
 using Ironwake.Game.Flow.Play;
+using Ironwake.Game.Tutorials;
 
 namespace Ironwake.Dev.Stages;
 
@@ -35,7 +36,18 @@ internal static class ChaserStages
         var errorsBefore = ErrorWatch.Count;
         ErrorWatch.Subject = $"chaser, seed {game.Seed}";
         game.StartOffline();
-        LobbyArrival.GrownTo(Math.Max(1, grownTo));
+        GameModeContext.SetMode(GAME_MODE.SOLO);
+        GrownAccount.GrowTo(Math.Max(1, grownTo), replays: 0);
+        (TutorialSwitch.SkipTutorial, TutorialSwitch.SkipInGameTutorial) = (true, true);
+        // Through the scene flow, as the title enters it, so that the lobby is the scene that the entry replaces.
+        AppScene.LoadAsync(APP_SCENE.Game, LoadingType.None).Forget();
+        Loop.StepUntil(() => GameEntry.Current?.Hud is { Node.IsActiveInHierarchy: true }, limitSeconds: 60);
+        Loop.StepUntil(() => !AppScene.Inst.IsTransitioning, limitSeconds: 60);
+        for (var i = 0; i < 10; i++)
+        {
+            Loop.StepSeconds(1);
+            Popup.HideAll();
+        }
         var record = User.Require<UserChaser>();
         if (difficulty > 0)
             record.Record.BestClearDifficulty = Math.Clamp(difficulty - 1, 0, ChaserModeContext.MaxDifficulty - 1);

@@ -78,9 +78,8 @@ public sealed partial class ChaserPopup
             [
                 Kit.TopBar("dungeon_chaser_name", Kit.Close(out self._btnClose)).Bind(out self._departTop),
                 Kit.Main(
-                    Kit.Layer(Picture(self), Info(self).Pin(Align.Top, 0, -16).Bind(out self._departInfo))
-                        .Fill()
-                        .FillHeight(),
+                    Info(self).Bind(out self._departInfo),
+                    Picture(self).Fill().FillHeight(),
                     Kit.Column(
                             Kit.Row(
                                     Kit.Button(
@@ -154,10 +153,10 @@ public sealed partial class ChaserPopup
 
     /// <summary>The road under the vehicle and the truck ahead; the whole of it is the zoom root.</summary>
     private static UiNode Picture(ChaserPopup self) =>
-        Kit.Layer(
-                Kit.Box(
-                        PictureWidth,
-                        PictureHeight,
+        Kit.Box(
+                PictureWidth,
+                PictureHeight,
+                Kit.Layer(
                         Kit.Picture(out self._imgGround, PictureWidth * 1.4f, PictureHeight * 3)
                             .Named("Ground")
                             .Set<Image>(static image => image.Mode = ImageMode.Tiled),
@@ -168,12 +167,13 @@ public sealed partial class ChaserPopup
                             .With(PreviewHolder.Build(out self._departTruck, TruckPreviewSize, TruckPreviewSize, 0))
                             .Named("TruckJolt")
                             .Bind(out self._truckJolt)
-                            .At(0, 200),
-                        Kit.Picture(out self._vehiclePreview, 360, 360).Named("VehiclePreview").At(0, -330),
-                        Kit.Picture(out self._playerPreview, 200, 200).Named("PlayerPreview").At(0, -300)
+                            .At(0, 220),
+                        Kit.Picture(out self._vehiclePreview, 360, 360).Named("VehiclePreview").At(0, -300),
+                        Kit.Picture(out self._playerPreview, 200, 200).Named("PlayerPreview").At(0, -270)
                     )
                     .Named("ZoomRoot")
                     .Bind(out self._zoomRoot)
             )
+            .Named("Picture")
             .Masked();
 }

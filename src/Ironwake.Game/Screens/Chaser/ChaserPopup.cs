@@ -156,7 +156,9 @@ public sealed partial class ChaserPopup : Screen<ChaserPopup>
         {
             Log.Warn($"[ChaserPopup] the dungeon did not load: {error.Message}");
         }
-        if (!s_lobbyUnloaded)
+        // The dungeon scene standing behind the screen is as sure a sign as the lobby's unload that the change went
+        // through; a refused change leaves neither.
+        if (!s_lobbyUnloaded && DungeonEntry.Current is null)
         {
             Scenes.Unloaded -= OnLobbyUnloadedWhileStarting;
             DungeonEntryCover.End(Key);
@@ -192,7 +194,6 @@ public sealed partial class ChaserPopup : Screen<ChaserPopup>
             return;
         s_lobbyUnloaded = true;
         Scenes.Unloaded -= OnLobbyUnloadedWhileStarting;
-        Popup.ForceCloseAllExcept(Key);
     }
 
     private void OnSweepClicked()
