@@ -1,3 +1,5 @@
+using Ironwake.Dev.Stages;
+
 namespace Ironwake.Dev.Gallery;
 
 /// <summary>
@@ -24,7 +26,8 @@ internal static class ChaserShots
                 () =>
                     RunUntil(
                         language,
-                        static run => run.Context.Phase == CHASER_PHASE.Escape && run.Riders.Riders.Count >= 5,
+                        static run =>
+                            run.Context.Phase == CHASER_PHASE.Escape && run.Riders.Riders.Count(r => r.HasArrived) >= 4,
                         takeCards: true
                     )
             )
@@ -50,7 +53,7 @@ internal static class ChaserShots
     {
         if (!Loc.Inst.TryChangeLocale(language))
             throw new DevFailure($"There is no language '{language}'.");
-        LobbyArrival.GrownTo(Stage);
+        ChaserStages.ArriveInLobby(Stage);
         MessageBroker.Publish(new RequestGameTabOpen(GAME_TAB.Camp));
         Loop.StepUntil(() => Popup.Get<CampPopup>() is { IsShow: true, IsInTransition: false }, limitSeconds: 10);
         DungeonModes.Chaser.RequestOpen();
@@ -77,7 +80,9 @@ internal static class ChaserShots
             Loop.StepSeconds(0.1f);
         }
         if (!done(run))
-            throw new DevFailure("The chase never came to the moment of its shot.");
+            throw new DevFailure(
+                $"The chase never came to the moment of its shot: {run.Result} after {run.RunSeconds:F0} s, escapes {run.Context.EscapesStarted}, paused {string.Join(",", BattlePause.Reasons)}, popup {Popup.Current?.PopupName}, cards {run.IsCardFlowBusy}, freeze {BattleFreeze.IsActive}, speed {GameSpeedController.CurrentSpeed}, timescale {Clock.TimeScale}."
+            );
     }
 
     private static void RunToResult(string language)

@@ -36,18 +36,7 @@ internal static class ChaserStages
         var errorsBefore = ErrorWatch.Count;
         ErrorWatch.Subject = $"chaser, seed {game.Seed}";
         game.StartOffline();
-        GameModeContext.SetMode(GAME_MODE.SOLO);
-        GrownAccount.GrowTo(Math.Max(1, grownTo), replays: 0);
-        (TutorialSwitch.SkipTutorial, TutorialSwitch.SkipInGameTutorial) = (true, true);
-        // Through the scene flow, as the title enters it, so that the lobby is the scene that the entry replaces.
-        AppScene.LoadAsync(APP_SCENE.Game, LoadingType.None).Forget();
-        Loop.StepUntil(() => GameEntry.Current?.Hud is { Node.IsActiveInHierarchy: true }, limitSeconds: 60);
-        Loop.StepUntil(() => !AppScene.Inst.IsTransitioning, limitSeconds: 60);
-        for (var i = 0; i < 10; i++)
-        {
-            Loop.StepSeconds(1);
-            Popup.HideAll();
-        }
+        ArriveInLobby(grownTo);
         var record = User.Require<UserChaser>();
         if (difficulty > 0)
             record.Record.BestClearDifficulty = Math.Clamp(difficulty - 1, 0, ChaserModeContext.MaxDifficulty - 1);
@@ -105,6 +94,25 @@ internal static class ChaserStages
         );
         ErrorWatch.Subject = null;
         return result with { Errors = ErrorWatch.Count - errorsBefore };
+    }
+
+    /// <summary>
+    /// The lobby of a grown account, entered through the scene flow as the title enters it, so that the lobby is the
+    /// scene that the chase's entry replaces.
+    /// </summary>
+    public static void ArriveInLobby(int grownTo)
+    {
+        GameModeContext.SetMode(GAME_MODE.SOLO);
+        GrownAccount.GrowTo(Math.Max(1, grownTo), replays: 0);
+        (TutorialSwitch.SkipTutorial, TutorialSwitch.SkipInGameTutorial) = (true, true);
+        AppScene.LoadAsync(APP_SCENE.Game, LoadingType.None).Forget();
+        Loop.StepUntil(() => GameEntry.Current?.Hud is { Node.IsActiveInHierarchy: true }, limitSeconds: 60);
+        Loop.StepUntil(() => !AppScene.Inst.IsTransitioning, limitSeconds: 60);
+        for (var i = 0; i < 10; i++)
+        {
+            Loop.StepSeconds(1);
+            Popup.HideAll();
+        }
     }
 
     /// <summary>The first cards of a round, as a player who takes them without reading.</summary>

@@ -21,7 +21,7 @@ public sealed partial class ChaserRunController : Component
 {
     public const string NodeName = "@ChaserRunController";
     public const int ChaserCardOptionCount = 4;
-    public static readonly Vector2 BaseVehicleOffset = new(0, -1.5f);
+    public static readonly Vector2 BaseVehicleOffset = Vector2.Zero;
 
     private readonly ChaserRunContext _context = new();
     private readonly ChaserPhaseDirector _phase = new();

@@ -172,7 +172,8 @@ public sealed class DungeonEntry : EntryBase<DungeonEntry>
         var start = _vehicleController?.Node.Position ?? Vector2.Zero;
         await BattleSessionBootstrap.WarmUpRoadSegments(route);
         _routeRunner?.LoadRoute(route, start, 0);
-        if (_routeRunner is { } runner)
+        // A chase's levels come from its riders alone, so its road carries no pacing plan of levels.
+        if (_routeRunner is { } runner && !chase)
             _expManager?.SetupCurve(route, runner, 0);
         if (_enemySpawner is { } spawner && route.SpawnData is { } spawns && _vehicleController is { } vehicle)
         {
