@@ -22,6 +22,7 @@ public sealed partial class SurvivalRunController
     private float _bossDriftFireDistance = float.MaxValue;
     private bool _bossApproaching;
     private float _bossGateWorldY;
+    private const float LegacyCeilingBelowGate = 5.5f;
     private bool _bossIntroActive;
     private bool _bossIntroCamMoving;
     private bool _bossIntroSpawned;
@@ -86,6 +87,8 @@ public sealed partial class SurvivalRunController
         }
         _bossGateWorldY = (_vehicle?.Node.Position.Y ?? 0) + (gate - _tracker.CurrentDistance);
         _map.PlaceBossGate(_bossGateWorldY);
+        // The Legacy road stands no formation in the boss's way.
+        _placement?.SetPlacementCeiling(_bossGateWorldY - LegacyCeilingBelowGate);
     }
 
     private void TickBossGateTrigger()

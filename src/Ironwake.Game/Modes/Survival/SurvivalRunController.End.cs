@@ -84,6 +84,7 @@ public sealed partial class SurvivalRunController
         _tracker.OnSegmentEntered -= OnSegmentEntered;
         _chase?.Clear();
         _map.Destroy();
+        _placement?.Clear();
         GameSpeedController.Reset();
         BattlePause.ForceClear("OnDestroy");
         BattleFreeze.Clear("OnDestroy");

@@ -27,6 +27,7 @@ public sealed partial class SurvivalRunController
             {
                 _tracker.ReanchorCurrentSegmentToHere();
                 _map.OnBoundariesReanchored();
+                _placement?.OnBoundariesReanchored();
             }
             await RunSegmentCardsAsync();
             if (!_isRunning)
@@ -158,6 +159,7 @@ public sealed partial class SurvivalRunController
             return;
         var first = !_driveEntered;
         _driveEntered = true;
+        _placement?.ClearPlacementCeiling();
         SurvivalRunContext.SetRoadkill(false);
         vehicle.SetMoveMode(
             SurvivalModeConfig.IsChase ? EnumMoveMode.Accelerate : EnumMoveMode.Normal,

@@ -40,6 +40,7 @@ public sealed partial class SurvivalRunController : Component, ISurvivalSpawnPar
     private PlayerController? _playerController;
     private DungeonHud? _dungeonHud;
     private SurvivalChaseSpawnDirector? _chase;
+    private SurvivalPlacementDirector? _placement;
     private SurvivalRunModifiers? _modifiers;
     private Random _rng = new(1);
     private Func<IReadOnlyList<SpecEnemy>?>? _matchupSource;
@@ -68,6 +69,9 @@ public sealed partial class SurvivalRunController : Component, ISurvivalSpawnPar
     public SurvivalDistanceTracker Tracker => _tracker;
     public SurvivalBooster Booster => _booster;
     public SurvivalMapDirector Map => _map;
+
+    /// <summary>The Legacy run's standing formations; none in the chase.</summary>
+    public SurvivalPlacementDirector? Placement => _placement;
     public bool IsRunning => _isRunning;
     public SurvivalState State => _state;
     public int SurvivalLevel => _survivalLevel;
@@ -107,6 +111,8 @@ public sealed partial class SurvivalRunController : Component, ISurvivalSpawnPar
         _bandTable.ResetRunPicks();
         _chase = SurvivalModeConfig.IsChase ? new SurvivalChaseSpawnDirector() : null;
         _chase?.Initialize(spawner, vehicle, _bandTable, camera, NewSeed());
+        _placement = SurvivalModeConfig.IsLegacy ? new SurvivalPlacementDirector() : null;
+        _placement?.Initialize(spawner, vehicle, _bandTable, camera, NewSeed());
         spawner?.SetSurvivalSpawnParams(this);
         _segmentLengthScale = ComputeSegmentLengthScale();
         _tracker.OnSegmentEntered -= OnSegmentEntered;
@@ -230,6 +236,7 @@ public sealed partial class SurvivalRunController : Component, ISurvivalSpawnPar
         _chase?.SetRoadCenter(_roadCenterX);
         _map.SetRoadCenterX(_roadCenterX);
         _map.Begin();
+        _placement?.SetRoadCenterX(_roadCenterX);
         camera.SetOffsetImmediate(DriveCameraOffset);
         camera.SetVehicleOffsetImmediate(new Vector2(0, _camExtraOffsetY));
         camera.SetBounds(Rect.FromCenter(new Vector2(_roadCenterX, 0), new Vector2(0.01f, BoundsExtentY * 2)), true);
@@ -370,7 +377,10 @@ public sealed partial class SurvivalRunController : Component, ISurvivalSpawnPar
         if (speed > 0)
             _tracker.AddDistance(speed * dt);
         if (!_bossIntroActive && _driveEntered)
+        {
             _chase?.Tick(_tracker, dt);
+            _placement?.Tick(_tracker);
+        }
         TickBossGateTrigger();
     }
 

@@ -141,4 +141,25 @@ public sealed class SurvivalRunTests : GameTest
         Assert.True(run.BreakthroughGuardsFlung > 0, "no guard was flung");
         Assert.True(run.Tracker.DisplayMeters < expected.ToMeters + 1, "the dash counted road of its own");
     }
+
+    [Fact]
+    public void The_legacy_road_stands_formations_ahead_and_spawns_them_as_the_vehicle_nears()
+    {
+        SurvivalModeConfig.Mode = SURVIVAL_MODE.Legacy;
+        var entry = Enter();
+        var run = entry.SurvivalRun!;
+        var placement = run.Placement!;
+        TakeCards(30, run, () => placement.SpawnedCount > 0);
+        Assert.True(placement.SpawnedCount > 0, $"nothing spawned, {placement.PendingPoints.Count} pending");
+        var center = entry.Vehicle!.Node.Position.X;
+        Assert.All(
+            placement.PendingPoints,
+            point =>
+                Assert.InRange(
+                    point.Pos.X,
+                    center - SurvivalPlacementDirector.LateralClamp - 0.01f,
+                    center + SurvivalPlacementDirector.LateralClamp + 0.01f
+                )
+        );
+    }
 }
