@@ -40,6 +40,9 @@ public sealed partial class ChaserPopup
     private Label _txtSweepSub = null!;
 
     [Authored]
+    private Label _txtSweepSubOff = null!;
+
+    [Authored]
     private UIItem _rewardItem = null!;
 
     [Authored]
@@ -85,10 +88,10 @@ public sealed partial class ChaserPopup
                                     Kit.Button(
                                             out self._btnSweep,
                                             ButtonSize.Large,
-                                            Kit.Face(Tone.Blue, ButtonSize.Large, SweepFace(out _))
+                                            Kit.Face(Tone.Blue, ButtonSize.Large, SweepFace(out self._txtSweepSub))
                                                 .Named("On")
                                                 .Bind(out self._goSweepOn),
-                                            Kit.Face(Tone.Grey, ButtonSize.Large, SweepFace(out self._txtSweepSub))
+                                            Kit.Face(Tone.Grey, ButtonSize.Large, SweepFace(out self._txtSweepSubOff))
                                                 .Named("Off")
                                                 .Bind(out self._goSweepOff)
                                                 .Hidden()

@@ -102,8 +102,12 @@ public sealed partial class ChaserPopup : Screen<ChaserPopup>
         var reward = UserChaser.GetClearReward(challenge);
         _rewardItem.Initialize(reward.Type, reward.Amount, clickable: true);
         _txtPlayCount.Text = string.Create(CultureInfo.InvariantCulture, $"{plays}/{UserChaser.DailyPlayCount}");
-        _txtSweepSub.Node.SetActive(true);
-        _txtSweepSub.Text = best < 1 ? "-" : SweepSubFormatKey.Localize(best);
+        var sweepSub = best < 1 ? "-" : SweepSubFormatKey.Localize(best);
+        foreach (var label in (Label[])[_txtSweepSub, _txtSweepSubOff])
+        {
+            label.Node.SetActive(true);
+            label.Text = sweepSub;
+        }
         var available = plays > 0 || record?.GetBuyRemaining() > 0;
         _goStartOn.SetActive(available);
         _goStartOff.SetActive(!available);

@@ -75,4 +75,51 @@ public sealed class ChaserRunTests : GameTest
         Assert.True(sawRiders > 0, "no rider came");
         Assert.True(run.Context.TruckDistance > 0);
     }
+
+    [Fact]
+    public void A_wrecked_truck_pays_its_clear_once_and_the_result_sends_the_player_back_to_the_screen()
+    {
+        var record = User.Require<UserChaser>();
+        var coins = User.Require<UserItem>().Get(ITEM_TYPE.COIN);
+        var entry = Enter(1);
+        Strengthen(entry, 2000, 400);
+        var run = entry.ChaserRun!;
+        TakeCards(300, () => !run.IsRunning);
+        Assert.Equal(CHASER_RESULT.TruckDestroyed, run.Result);
+        Assert.Equal(run.Context.ClearReward, run.Context.EarnedGold);
+        Assert.Equal(1, record.BestClearDifficulty);
+        Assert.Equal(UserChaser.GetClearReward(1), run.GrantedReward);
+        Assert.Equal(coins + run.GrantedReward.Amount, User.Require<UserItem>().Get(ITEM_TYPE.COIN));
+        Assert.True(run.Truck.IsWrecked);
+
+        run.EndRun(CHASER_RESULT.VehicleDestroyed);
+        Assert.Equal(CHASER_RESULT.TruckDestroyed, run.Result);
+        Loop.StepUntil(() => Popup.IsShow(ResultPopup.POPUP_KEY), limitSeconds: 10);
+        Assert.False(run.IsOutroRunning);
+        Assert.Equal(coins + run.GrantedReward.Amount, User.Require<UserItem>().Get(ITEM_TYPE.COIN));
+        // Its hide asks for the game scene, whose entry then reopens the chase's screen.
+        Loop.StepUntil(() => Popup.Hide(ResultPopup.POPUP_KEY) is not null, limitSeconds: 5);
+        Loop.StepUntil(() => ChaserModeContext.ReopenPopupOnLobby || AppScene.Inst.IsTransitioning, limitSeconds: 5);
+        Assert.True(ChaserModeContext.ReopenPopupOnLobby || AppScene.Inst.IsTransitioning);
+    }
+
+    [Fact]
+    public void An_abandoned_chase_lets_the_truck_drive_off_and_records_no_clear()
+    {
+        var record = User.Require<UserChaser>();
+        var entry = Enter(1);
+        Strengthen(entry, 400, 0);
+        var run = entry.ChaserRun!;
+        TakeCards(30, () => run.Truck.IsSpawned && !run.Context.IsIntro);
+        Loop.StepSeconds(1);
+        var ended = CHASER_RESULT.None;
+        run.OnRunEnded += result => ended = result;
+        MessageBroker.Publish(new VehicleGameOver(IsAbandon: true));
+        Assert.Equal(CHASER_RESULT.VehicleDestroyed, ended);
+        Assert.True(run.Truck.IsDeparting);
+        Loop.StepUntil(() => Popup.IsShow(ResultPopup.POPUP_KEY), limitSeconds: 5);
+        Assert.False(run.Truck.IsDeparting);
+        Assert.Equal(0, record.BestClearDifficulty);
+        Assert.Equal(0, run.GrantedReward.Amount);
+    }
 }

@@ -1,0 +1,234 @@
+namespace Ironwake.Game.Tests.Modes.Chaser;
+
+/// <summary>The chase's rules that stand without a scene: its options, phases, sheet, waves and small curves.</summary>
+public sealed class ChaserRulesTests : GameTest
+{
+    private sealed class Quarry : IChaserQuarry
+    {
+        public bool IsSpawned { get; set; } = true;
+    }
+
+    private sealed class Waves : IChaserEscapeWaves
+    {
+        public bool EscapeWavesDone { get; set; }
+        public int EscapeSpawnedTotal { get; set; }
+    }
+
+    [Theory]
+    [InlineData("8/8/8/8", new float[] { 8, 8, 8, 8 })]
+    [InlineData("[5, 7]", new float[] { 5, 7 })]
+    [InlineData("10;0;20", new float[] { 10, 15, 20 })]
+    [InlineData("", new float[] { 10, 15, 20 })]
+    [InlineData("soon", new float[] { 10, 15, 20 })]
+    public void Escape_chase_seconds_come_from_the_option_or_whole_from_the_default(string value, float[] expected)
+    {
+        TestData.Use(new SpecOption { Id = ChaserConfig.KeyEscapeChaseSecs, StringValue = value });
+        Assert.Equal(expected, ChaserConfig.RiderEscapeChaseSecs);
+    }
+
+    [Fact]
+    public void Level_ups_by_escape_round_halves_to_even_and_never_fall_below_one()
+    {
+        TestData.Use(new SpecOption { Id = ChaserConfig.KeyLevelUpsByEscape, StringValue = "2.5/0.6/3.5" });
+        Assert.Equal([2, 1, 4], ChaserConfig.RiderLevelUpsByEscape);
+    }
+
+    private static (ChaserRunContext, ChaserPhaseDirector, Waves) Director(Func<bool>? gate = null)
+    {
+        TestData.Clear(typeof(SpecOption));
+        var context = new ChaserRunContext();
+        context.Setup(1, 100, 1000, ChaserConfig.RiderEscapeChaseSecs.Length);
+        var director = new ChaserPhaseDirector();
+        var waves = new Waves();
+        director.Initialize(context, new Quarry());
+        director.SetSpawnDirector(waves);
+        director.SetEscapeGate(gate);
+        return (context, director, waves);
+    }
+
+    private static void Run(ChaserPhaseDirector director, float seconds)
+    {
+        for (var i = (int)MathF.Round(seconds / 0.1f); i > 0; i--)
+            director.Tick(0.1f);
+    }
+
+    [Fact]
+    public void Escapes_come_after_their_chase_time_and_end_when_their_riders_are_dealt_with()
+    {
+        var (context, director, waves) = Director();
+        Run(director, 9.8f);
+        Assert.Equal(CHASER_PHASE.Chase, context.Phase);
+        Run(director, 0.4f);
+        Assert.Equal(CHASER_PHASE.Escape, context.Phase);
+        Assert.Equal(1, context.EscapesStarted);
+
+        waves.EscapeSpawnedTotal = 3;
+        waves.EscapeWavesDone = true;
+        context.ReportKill();
+        context.ReportKill();
+        Run(director, 1);
+        Assert.Equal(CHASER_PHASE.Escape, context.Phase);
+        context.ReportEscapeResolved();
+        Run(director, 0.2f);
+        Assert.Equal(CHASER_PHASE.Chase, context.Phase);
+        // The second escape waits its own fifteen seconds.
+        Assert.InRange(director.SecondsToNextEscape, 14.8f, 15);
+    }
+
+    [Fact]
+    public void A_held_escape_begins_eight_seconds_late_and_a_long_one_returns_after_ninety()
+    {
+        var (context, director, _) = Director(static () => false);
+        Run(director, 10.1f);
+        Assert.True(context.IsEscapePending);
+        Assert.Equal(0, director.SecondsToNextEscape);
+        Run(director, 7.8f);
+        Assert.Equal(CHASER_PHASE.Chase, context.Phase);
+        Run(director, 0.4f);
+        Assert.Equal(CHASER_PHASE.Escape, context.Phase);
+        Run(director, 89.7f);
+        Assert.Equal(CHASER_PHASE.Escape, context.Phase);
+        Run(director, 0.5f);
+        Assert.Equal(CHASER_PHASE.Chase, context.Phase);
+        director.SetTuning(0.5f);
+        Assert.Equal(1, director.EscapeMaxSec);
+    }
+
+    [Fact]
+    public void After_the_last_escape_no_further_one_is_due()
+    {
+        var (context, director, waves) = Director();
+        waves.EscapeWavesDone = true;
+        for (var i = 0; i < 3; i++)
+        {
+            Run(director, 21);
+            Run(director, 0.2f);
+        }
+        Assert.Equal(3, context.EscapesStarted);
+        Run(director, 1);
+        Assert.Equal(float.PositiveInfinity, director.SecondsToNextEscape);
+    }
+
+    [Fact]
+    public void The_sheet_falls_back_place_by_place_and_reads_the_riders_behaviour_rows()
+    {
+        TestData.Use(
+            new SpecEnemyBehavior
+            {
+                Id = 1,
+                EnemyId = 1000,
+                EnemyBehavior = ENEMY_BEHAVIOR.ChaserRanged,
+                EnemyBehaviorParam = ENEMY_BEHAVIOR_PARAM.Count,
+                Value = 2.5f,
+                ProjectileAddr = "PROJECTILE/A",
+            },
+            new SpecEnemyBehavior
+            {
+                Id = 2,
+                EnemyId = 1000,
+                EnemyBehavior = ENEMY_BEHAVIOR.ChaserRanged,
+                EnemyBehaviorParam = ENEMY_BEHAVIOR_PARAM.Cooldown,
+                Value = 1.5f,
+                ProjectileAddr = "PROJECTILE/B",
+            },
+            new SpecEnemyBehavior
+            {
+                Id = 3,
+                EnemyId = 1001,
+                EnemyBehavior = ENEMY_BEHAVIOR.ChaserWarboy,
+                EnemyBehaviorParam = ENEMY_BEHAVIOR_PARAM.Cooldown,
+                Value = -1,
+            }
+        );
+        var scales = new float[] { 2, 0, -1 };
+        var sheet = ChaserRiderSheet.Build(
+            new SpecDungeonChaser
+            {
+                Id = 1,
+                NormalEnemies = [1005],
+                EscapeHpScales = scales,
+            }
+        );
+        Assert.Equal([1005, 1001, 1002], sheet.SpecIds);
+        Assert.Equal([2, 1.5f, 2.5f], sheet.EscapeHpScales);
+        Assert.Equal([2f, 0, -1], scales);
+        Assert.Equal(ChaserConfig.RiderWaveCountsByEscape, sheet.WaveCounts);
+        Assert.Equal(
+            ChaserRiderSheet.DefaultRanged(),
+            ChaserRiderSheet.ReadRanged(1000) with
+            {
+                BurstCount = 1,
+                Cooldown = 2.5f,
+                ProjectileKey = ChaserRiderSheet.RiderProjectileKey,
+            }
+        );
+        Assert.Equal(2, ChaserRiderSheet.ReadRanged(1000).BurstCount);
+        Assert.Equal("PROJECTILE/A", ChaserRiderSheet.ReadRanged(1000).ProjectileKey);
+        Assert.Equal(0, ChaserRiderSheet.ReadWarboy(1001).ChargeDelay);
+        Assert.Equal([1f], ChaserRiderSheet.SanitizeScales([0], ChaserConfig.RiderHpScaleByEscape));
+        Assert.Equal(ChaserRiderSheet.CodeDefaults().SpecIds, ChaserRiderSheet.Build(null).SpecIds);
+    }
+
+    [Fact]
+    public void The_default_sheet_sizes_its_escapes_and_shares_their_warboys_out_to_the_last_waves()
+    {
+        TestData.Clear(typeof(SpecOption));
+        var riders = new ChaserRiderDirector();
+        riders.SetTuning(ChaserRiderSheet.CodeDefaults());
+        Assert.Equal([18, 55, 118], Enumerable.Range(0, 3).Select(riders.RidersOfEscape));
+        Assert.Equal([11, 17, 36], Enumerable.Range(0, 3).Select(riders.KillsPerLevelUpFor));
+        Assert.Equal([2, 2, 2, 2, 2], Enumerable.Range(1, 5).Select(n => riders.WarboysOfWave(1, n)));
+        Assert.Equal([2, 3, 3, 3, 3, 3, 3], Enumerable.Range(1, 7).Select(n => riders.WarboysOfWave(2, n)));
+        Assert.Equal(0, riders.WarboysOfWave(2, 8));
+
+        var sheet = ChaserRiderSheet.Build(
+            new SpecDungeonChaser
+            {
+                Id = 1,
+                WaveCounts = [5],
+                WarboyCounts = [7],
+            }
+        );
+        riders.SetTuning(sheet);
+        Assert.Equal([1, 1, 1, 2, 2], Enumerable.Range(1, 5).Select(n => riders.WarboysOfWave(0, n)));
+        riders.SetTuning(ChaserRiderSheet.Build(new SpecDungeonChaser { Id = 1, WaveCounts = [0] }));
+        Assert.Equal(1, riders.WaveCountFor(0));
+    }
+
+    [Theory]
+    [InlineData(0f, 0f)]
+    [InlineData(1.5f, 0f)]
+    [InlineData(2.0f, 2f)]
+    [InlineData(2.1667f, -2f)]
+    [InlineData(2.5f, 0f)]
+    public void The_truck_rocks_once_every_three_seconds(float t, float degrees) =>
+        Assert.Equal(degrees, ChaserTruck.EvaluateJolt(t), 3);
+
+    [Fact]
+    public void The_camera_floor_bends_softly_and_the_screen_wraps_to_the_even_tile()
+    {
+        Assert.Equal(0.7f, ChaserRunController.SoftFloor(0.7f));
+        Assert.Equal(0, ChaserRunController.SoftFloor(-0.6f));
+        Assert.Equal(0.125f, ChaserRunController.SoftFloor(0), 5);
+        Assert.Equal(-50, ChaserPopup.WrapHalf(150, 100));
+        Assert.Equal(50, ChaserPopup.WrapHalf(250, 100));
+        Assert.Equal(-130, ChaserPopup.WrapBelowScreen(70, 100));
+    }
+
+    [Fact]
+    public void Kills_earn_the_escapes_quota_of_levels_and_stop_at_the_top_level()
+    {
+        var context = new ChaserRunContext();
+        context.Setup(1, 100, 1000, 3);
+        context.EnableKillLevelUp(2);
+        context.SetPhase(CHASER_PHASE.Escape);
+        context.SetKillsPerLevelUp(2, 1);
+        for (var i = 0; i < 6; i++)
+            context.ReportKill();
+        Assert.Equal(1, context.PendingLevelUps);
+        context.Level = 18;
+        Assert.True(context.TryConsumeLevelUp());
+        Assert.Equal(20, context.Level);
+        Assert.False(context.CanLevelUp);
+    }
+}
