@@ -23,6 +23,7 @@ public sealed partial class SurvivalRunController
     private bool _bossApproaching;
     private float _bossGateWorldY;
     private const float LegacyCeilingBelowGate = 5.5f;
+    private const float LegacyEscortBelowBoss = 2;
     private bool _bossIntroActive;
     private bool _bossIntroCamMoving;
     private bool _bossIntroSpawned;
@@ -276,6 +277,12 @@ public sealed partial class SurvivalRunController
                     if (await chase.SpawnBossAsync(atk, hp, band, at) is { } boss)
                         _bossFightEnemies.Add(boss);
                 }
+                // The Legacy gate is held by a formation that rushes the vehicle.
+                _placement?.SpawnBossEscort(
+                    _tracker,
+                    _bossGateWorldY - BossOffsetFromGate - LegacyEscortBelowBoss,
+                    _bossFightEnemies
+                );
             }
             _bossFightGens.Clear();
             foreach (var enemy in _bossFightEnemies)

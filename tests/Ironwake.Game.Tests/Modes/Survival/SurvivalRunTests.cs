@@ -152,6 +152,11 @@ public sealed class SurvivalRunTests : GameTest
         TakeCards(30, run, () => placement.SpawnedCount > 0);
         Assert.True(placement.SpawnedCount > 0, $"nothing spawned, {placement.PendingPoints.Count} pending");
         var center = entry.Vehicle!.Node.Position.X;
+        // The first gate's fight is held by an escort that rushes the vehicle.
+        List<Enemy> escort = [];
+        placement.SpawnBossEscort(run.Tracker, entry.Vehicle.Node.Position.Y + 4, escort);
+        Assert.NotEmpty(escort);
+        Assert.All(escort, enemy => Assert.True(enemy.SurvivalRushing));
         Assert.All(
             placement.PendingPoints,
             point =>
