@@ -137,10 +137,9 @@ public sealed partial class UIEquipPartCompareFloating : FloatingBase<UIEquipPar
     {
         if (!ContentGate.TryEnter(CONTENT_TYPE.PART_SLOT_ENCHANT))
             return;
-        if (User.Get<UserVehiclePart>() is null || _selected?.Spec is null)
+        if (User.Get<UserVehiclePart>() is null || _selected?.Spec is not { } row)
             return;
         Close();
-        // PENDING(EquipPartSlotEnchantPopup): the slot's enchant screen, given the slot's item type.
-        Popup.ShowOrExcuse(EnchantPopup);
+        EquipPartSlotEnchantPopup.OpenAsync(row.ItemType).Forget();
     }
 }

@@ -47,8 +47,7 @@ public static class PartInventoryLimit
                 DescArgs = [Count, Max],
             };
             if (await ModalPopup.AskAsync(question))
-                // PENDING(EquipPartDisassemblePopup): the screen that breaks spare parts down to make room.
-                Popup.ShowOrExcuse(ScreenKeys.EquipPartDisassemble);
+                Popup.Show(ScreenKeys.EquipPartDisassemble);
         }
         finally
         {

@@ -95,8 +95,8 @@ public sealed partial class EquipmentPopup
             var filter = SlotFilters[i];
             Tap(_partFilters[i], () => SetPartsFilter(filter));
         }
-        Tap(_btnEnchantSlot, () => Popup.ShowOrExcuse(ScreenKeys.EquipPartSlotEnchant));
-        Tap(_btnPartsDisassemble, () => Popup.ShowOrExcuse(ScreenKeys.EquipPartDisassemble));
+        Tap(_btnEnchantSlot, () => EquipPartSlotEnchantPopup.OpenAsync(UserVehiclePart.GetSlotItemType(0)).Forget());
+        Tap(_btnPartsDisassemble, () => Popup.Show(ScreenKeys.EquipPartDisassemble));
         Tap(
             _btnPartsReroll,
             () =>
@@ -189,12 +189,14 @@ public sealed partial class EquipmentPopup
             _partsSlots[index].PlayEquipPunch();
     }
 
-    // PENDING(EquipPartsInfoPopup): the worn part's own screen, with its chips and its slot's enchant, in place of its card.
     private static void OnPartSlotClicked(UIItemPartsSlot slot)
     {
         if (slot.Instance is { } part)
-            ItemInfo.Show(part, statFirst: true);
+            OpenPartInfoAsync(part.Uid).Forget();
     }
+
+    private static async Task OpenPartInfoAsync(long uid) =>
+        (await Popup.ShowAsync<EquipPartsInfoPopup>(ScreenKeys.EquipPartsInfo))?.SetParameter(uid);
 
     private void OnPartClicked(UIItemParts cell)
     {

@@ -185,11 +185,12 @@ public sealed partial class ProfilePopup : Screen<ProfilePopup>
 
     private void OnPartClicked(UIProfilePartSlot widget)
     {
-        if (widget.Data is null)
-            return;
-        // PENDING(EquipPartsInfoPopup): show the part of this slot, another player's, with its sub stats and chips.
-        Popup.ShowOrExcuse(ScreenKeys.EquipPartsInfo);
+        if (widget.Data is { } part)
+            OpenPartAsync(part).Forget();
     }
+
+    private static async Task OpenPartAsync(ProfilePartSlot part) =>
+        (await Popup.ShowAsync<EquipPartsInfoPopup>(ScreenKeys.EquipPartsInfo))?.SetParameter(part);
 
     private void OnChipsClicked()
     {

@@ -18,7 +18,9 @@ public static class EnumPercentExtensions
                 or STAT_TYPE.RAMP_DAMAGE_RATE
                 or STAT_TYPE.PET_DMG_PERCENT
                 or STAT_TYPE.PERMANENT_LINK_CHANCE
-                or STAT_TYPE.TURN_SPEED_MULT;
+                or STAT_TYPE.TURN_SPEED_MULT
+                // A share of the hit points, as the tables that grant it mean it: 0.02 is "2%".
+                or STAT_TYPE.HP_PERCENT;
 
     /// <summary>Level-up cards also raise these plain stats by a share of their value.</summary>
     public static bool IsCardEffectPercent(this STAT_TYPE type) =>

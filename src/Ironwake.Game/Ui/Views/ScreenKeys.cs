@@ -120,10 +120,7 @@ public static class ScreenKeys
     public static IReadOnlySet<string> Missing { get; } =
         new HashSet<string>
         {
-            EquipPartsInfo,
-            EquipPartSlotEnchant,
             EquipPartReroll,
-            EquipPartDisassemble,
             EquipChipMerge,
             EquipChipReroll,
             EquipSkillInfo,

@@ -1,0 +1,50 @@
+namespace Ironwake.Dev.Gallery;
+
+/// <summary>The popups of the garage's parts and chips, on accounts grown to stages 5, 15 and 30, in English and Korean.</summary>
+internal static class GaragePartShots
+{
+    private static readonly int[] Stages = [5, 15, 30];
+
+    [Shots("garage-parts")]
+    private static IEnumerable<Shot> All() =>
+        from language in (string[])["en", "ko"]
+        from stage in Stages
+        from shot in new Shot[]
+        {
+            new("part-info", () => OpenInfo(language, stage, statsTab: false)) { Seconds = 1.5f },
+            new("part-info-stats", () => OpenInfo(language, stage, statsTab: true)) { Seconds = 1.5f },
+            new("slot-enchant", () => OpenEnchant(language, stage)) { Seconds = 1.5f },
+            new("disassemble", () => OpenDisassemble(language, stage, openFilter: false)) { Seconds = 1.5f },
+            new("disassemble-filter", () => OpenDisassemble(language, stage, openFilter: true)) { Seconds = 1.5f },
+        }
+        select shot with
+        {
+            Name = $"{shot.Name}-{stage}-{language}",
+        };
+
+    private static void OpenInfo(string language, int stage, bool statsTab)
+    {
+        GarageScreenShots.Open(language, stage, EQUIP_VIEW.Parts);
+        var parts = User.Require<UserVehiclePart>();
+        var popup = Loop.Complete(Popup.ShowAsync<EquipPartsInfoPopup>(ScreenKeys.EquipPartsInfo))!;
+        popup.SetParameter(parts.GetEquippedInstance(ITEM_TYPE.ENGINE)!.Uid);
+        Loop.StepSeconds(0.5f);
+        if (statsTab)
+            popup.Node.FindDeep("TabStats")!.Get<Button>()!.Click();
+    }
+
+    private static void OpenEnchant(string language, int stage)
+    {
+        GarageScreenShots.Open(language, stage, EQUIP_VIEW.Parts);
+        Loop.Complete(EquipPartSlotEnchantPopup.OpenAsync(ITEM_TYPE.ENGINE));
+    }
+
+    private static void OpenDisassemble(string language, int stage, bool openFilter)
+    {
+        GarageScreenShots.Open(language, stage, EQUIP_VIEW.Parts);
+        var popup = Loop.Complete(Popup.ShowAsync<EquipPartDisassemblePopup>(ScreenKeys.EquipPartDisassemble))!;
+        Loop.StepSeconds(0.5f);
+        if (openFilter)
+            popup.Node.FindDeep("GradeFilter")!.FindDeep("Header")!.Get<Button>()!.Click();
+    }
+}
