@@ -1,4 +1,4 @@
-namespace Ironwake.Game.Screens.Garage;
+namespace Ironwake.Game.Screens.Garage.Parts;
 
 /// <summary>
 /// Takes spare parts apart for reroll material. The parts that pass two "or below" filters are listed weakest first,

@@ -1,4 +1,4 @@
-namespace Ironwake.Game.Screens.Garage;
+namespace Ironwake.Game.Screens.Garage.Parts;
 
 /// <summary>
 /// Raises the levels of the six part slots. A level belongs to the slot, not to the part in it, and adds attack to

@@ -1,4 +1,4 @@
-namespace Ironwake.Game.Screens.Garage;
+namespace Ironwake.Game.Screens.Garage.Parts;
 
 public sealed partial class EquipPartsInfoPopup
 {

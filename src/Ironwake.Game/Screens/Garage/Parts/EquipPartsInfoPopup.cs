@@ -1,4 +1,4 @@
-namespace Ironwake.Game.Screens.Garage;
+namespace Ironwake.Game.Screens.Garage.Parts;
 
 /// <summary>
 /// One part in detail: its slot, grade and step, the level of the slot it belongs to, the attack it gives and what the

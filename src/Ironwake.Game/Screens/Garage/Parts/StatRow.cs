@@ -1,4 +1,4 @@
-namespace Ironwake.Game.Screens.Garage;
+namespace Ironwake.Game.Screens.Garage.Parts;
 
 /// <summary>A stat line of a part's popups, its name at the left and its value at the right.</summary>
 public sealed class StatRow : Component

@@ -1,4 +1,4 @@
-namespace Ironwake.Game.Screens.Garage;
+namespace Ironwake.Game.Screens.Garage.Parts;
 
 /// <summary>One of a part's five chip sockets: the chip in it, or the lock and the account level that opens it.</summary>
 public sealed class UIEquipPartsChipSlotItem : Component

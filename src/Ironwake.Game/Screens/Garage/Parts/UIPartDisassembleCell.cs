@@ -1,4 +1,4 @@
-namespace Ironwake.Game.Screens.Garage;
+namespace Ironwake.Game.Screens.Garage.Parts;
 
 /// <summary>A spare part in the salvage grid, ticked when it is to be taken apart.</summary>
 public sealed class UIPartDisassembleCell : Component
