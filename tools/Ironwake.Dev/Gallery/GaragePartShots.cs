@@ -14,6 +14,8 @@ internal static class GaragePartShots
             new("part-info", () => OpenInfo(language, stage, statsTab: false)) { Seconds = 1.5f },
             new("part-info-stats", () => OpenInfo(language, stage, statsTab: true)) { Seconds = 1.5f },
             new("slot-enchant", () => OpenEnchant(language, stage)) { Seconds = 1.5f },
+            new("reroll", () => OpenReroll(language, stage, roll: false)) { Seconds = 1.5f },
+            new("reroll-after", () => OpenReroll(language, stage, roll: true)) { Seconds = 2f },
             new("disassemble", () => OpenDisassemble(language, stage, openFilter: false)) { Seconds = 1.5f },
             new("disassemble-filter", () => OpenDisassemble(language, stage, openFilter: true)) { Seconds = 1.5f },
         }
@@ -46,5 +48,18 @@ internal static class GaragePartShots
         Loop.StepSeconds(0.5f);
         if (openFilter)
             popup.Node.FindDeep("GradeFilter")!.FindDeep("Header")!.Get<Button>()!.Click();
+    }
+
+    private static void OpenReroll(string language, int stage, bool roll)
+    {
+        GarageScreenShots.Open(language, stage, EQUIP_VIEW.Parts);
+        var popup = Loop.Complete(Popup.ShowAsync<EquipPartRerollPopup>(ScreenKeys.EquipPartReroll))!;
+        Loop.StepSeconds(0.5f);
+        if (!roll)
+            return;
+        var parts = User.Require<UserVehiclePart>();
+        var part = parts.GetEquippedInstance(popup.SelectedItemType)!;
+        User.Require<UserItem>().Earn(ITEM_TYPE.PARTS_RE_ROLL, parts.GetRerollCost(part.Uid), "gallery");
+        popup.Node.FindDeep("Reroll")!.Get<Button>()!.Click();
     }
 }

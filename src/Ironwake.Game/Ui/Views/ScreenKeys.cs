@@ -120,7 +120,6 @@ public static class ScreenKeys
     public static IReadOnlySet<string> Missing { get; } =
         new HashSet<string>
         {
-            EquipPartReroll,
             EquipChipMerge,
             EquipChipReroll,
             EquipSkillInfo,
