@@ -16,6 +16,9 @@ internal static class GaragePartShots
             new("slot-enchant", () => OpenEnchant(language, stage)) { Seconds = 1.5f },
             new("reroll", () => OpenReroll(language, stage, roll: false)) { Seconds = 1.5f },
             new("reroll-after", () => OpenReroll(language, stage, roll: true)) { Seconds = 2f },
+            new("chip-panel", () => OpenChipPanel(language, stage)) { Seconds = 1.5f },
+            new("chip-merge", () => OpenChipMerge(language, stage)) { Seconds = 1.5f },
+            new("chip-reroll", () => OpenChipReroll(language, stage)) { Seconds = 1.5f },
             new("disassemble", () => OpenDisassemble(language, stage, openFilter: false)) { Seconds = 1.5f },
             new("disassemble-filter", () => OpenDisassemble(language, stage, openFilter: true)) { Seconds = 1.5f },
         }
@@ -61,5 +64,31 @@ internal static class GaragePartShots
         var part = parts.GetEquippedInstance(popup.SelectedItemType)!;
         User.Require<UserItem>().Earn(ITEM_TYPE.PARTS_RE_ROLL, parts.GetRerollCost(part.Uid), "gallery");
         popup.Node.FindDeep("Reroll")!.Get<Button>()!.Click();
+    }
+
+    private static void OpenChipPanel(string language, int stage)
+    {
+        var popup = GarageScreenShots.Open(language, stage, EQUIP_VIEW.Chip);
+        Loop.StepSeconds(0.5f);
+        popup.Node.FindDeep("ChipView")!.GetInChildren<UIItemChip>()!.Button.Click();
+    }
+
+    // Chips of the first grades, more than five of a slot, as a player who has opened a few boxes holds.
+    private static void OpenChipMerge(string language, int stage)
+    {
+        GarageScreenShots.Open(language, stage, EQUIP_VIEW.Chip);
+        var chips = User.Require<UserChip>();
+        foreach (var chip in SpecChip.GetAll().Where(row => row.Grade <= ITEM_RARITY.UN_COMMON).Take(8))
+            chips.Earn(chip.Id, 4);
+        var materials = ChipMergeService.PreviewMergeAll();
+        Loop.Complete(EquipChipMergePopup.OpenAsync(materials, () => { }));
+    }
+
+    private static void OpenChipReroll(string language, int stage)
+    {
+        GarageScreenShots.Open(language, stage, EQUIP_VIEW.Chip);
+        var chip = SpecChip.GetAll().First(row => ChipRerollService.IsRerollable(row));
+        User.Require<UserChip>().Earn(chip.Id, 1);
+        Loop.Complete(EquipChipRerollPopup.OpenAsync(chip.Id));
     }
 }

@@ -89,23 +89,56 @@ public sealed partial class EquipmentPopup
     {
         if (SpecChip.Get(cell.SpecChipId) is not { } chip)
             return;
-        _selectedChipSpecId = _selectedChipSpecId == chip.Id ? 0 : chip.Id;
+        var partUid = User.Get<UserVehiclePart>()?.GetEquippedInstance(chip.SlotType)?.Uid ?? 0;
+        if (Floating.Current is UIEquipPartsChipFloating shown)
+        {
+            if (shown.SpecChipId == chip.Id)
+            {
+                Floating.HideCurrent();
+                ClearSelections();
+                return;
+            }
+            _selectedChipSpecId = chip.Id;
+            _chips.Refresh();
+            shown.SetParameter(chip.Id, partUid);
+            shown.SetPowerAnchor(_txtPower.UiNode);
+            return;
+        }
+        _selectedChipSpecId = chip.Id;
         _chips.Refresh();
-        if (_selectedChipSpecId != 0)
-            ItemInfo.Show(chip, User.Require<UserChip>().GetAvailable(chip.Id), statFirst: true);
+        OpenChipPanelAsync(chip.Id, partUid).Forget();
+    }
+
+    private async Task OpenChipPanelAsync(int chipId, long partUid)
+    {
+        if (await Floating.ShowAsync<UIEquipPartsChipFloating>(Node as UiNode) is not { } panel)
+            return;
+        panel.SetParameter(chipId, partUid);
+        panel.SetPowerAnchor(_txtPower.UiNode);
+        await panel.WaitUntilHideAsync();
+        if (_selectedChipSpecId == chipId)
+            ClearSelections();
     }
 
     private async Task MergeAllAsync()
     {
-        if (ChipMergeService.PreviewMergeAll() is not { Count: > 0 })
+        if (ChipMergeService.PreviewMergeAll() is not { Count: > 0 } materials)
         {
             Toast.ShowMessage(MergeImpossibleToast);
             return;
         }
-        // PENDING(EquipChipMergePopup): ask first, showing the materials, then merge on its confirm.
-        var results = ChipMergeService.ExecuteMergeAll();
+        var popup = await EquipChipMergePopup.OpenAsync(
+            materials,
+            static () => ShowMergeResultsAsync(ChipMergeService.ExecuteMergeAll()).Forget()
+        );
+        if (popup is not null)
+            await popup.WaitUntilHideAsync();
+    }
+
+    private static async Task ShowMergeResultsAsync(IReadOnlyList<ChipMergeResult>? results)
+    {
         var rewards = new List<ResultRewardEntry>();
-        foreach (var result in results)
+        foreach (var result in results ?? [])
             if (SpecChip.Get(result.SpecChipId) is { } row)
                 rewards.Add(ResultRewardEntry.Chip(row.Id, row.Grade, result.Count));
         if (rewards.Count > 0)

@@ -91,7 +91,7 @@ public sealed partial class EquipmentPopup : Screen<EquipmentPopup>
 
     protected override void OnBeforeHide()
     {
-        if (Floating.Current is UIEquipPartCompareFloating)
+        if (Floating.Current is UIEquipPartCompareFloating or UIEquipPartsChipFloating)
             Floating.HideCurrent();
     }
 

@@ -120,8 +120,6 @@ public static class ScreenKeys
     public static IReadOnlySet<string> Missing { get; } =
         new HashSet<string>
         {
-            EquipChipMerge,
-            EquipChipReroll,
             EquipSkillInfo,
             EquipSkillCard,
             SkillGradeUp,

@@ -20,11 +20,23 @@ public sealed class UIEquipPartsChipSlotItem : Component
     [Authored]
     private Button _btnUnequip = null!;
 
+    [Authored]
+    private Button _btnSelect = null!;
+
+    [Authored]
+    private Node _equipFx = null!;
+
     private int _index = -1;
     private Action<int>? _onUnequip;
+    private Action<int>? _onSelect;
     private bool _unequipVisible = true;
+    private bool _selectable;
 
     public int ChipId { get; private set; }
+
+    public int SlotIndex => _index;
+
+    public bool IsSelectable => _selectable;
 
     public bool IsUnlocked { get; private set; }
 
@@ -40,9 +52,15 @@ public sealed class UIEquipPartsChipSlotItem : Component
                             .Gap(2)
                             .Bind(out self._goLock)
                             .Hidden(),
+                        CellFx.Flourish(Size).Bind(out self._equipFx),
                         Kit.IconButton(out self._btnUnequip, "ui_minus", Tone.Red, 56)
                             .Named("Unequip")
                             .Pin(Align.TopRight, 10, 10)
+                            .Hidden(),
+                        Kit.Stack(Kit.Icon("ui_ring", Size).Tinted(Palette.Gold), Kit.Icon("ui_down", 56))
+                            .Named("Select")
+                            .Sized(Size, Size)
+                            .Tappable(out self._btnSelect)
                             .Hidden()
                     )
                     .Named("ChipSlot")
@@ -54,6 +72,25 @@ public sealed class UIEquipPartsChipSlotItem : Component
     {
         (_index, _onUnequip) = (index, onUnequip);
         _btnUnequip.SetOnClick(() => _onUnequip?.Invoke(_index));
+        _btnSelect.SetOnClick(() => _onSelect?.Invoke(_index));
+        _equipFx.SetActive(false);
+    }
+
+    /// <summary>In the chip panel's swap mode: this socket can be picked to take the chip, in place of its unequip.</summary>
+    public void SetSwapSelectable(bool selectable, Action<int>? onSelect)
+    {
+        (_selectable, _onSelect) = (selectable, onSelect);
+        _btnSelect.Node.SetActive(selectable);
+        Apply();
+    }
+
+    /// <summary>The socket's flourish as a chip goes in.</summary>
+    public void PlayEquipPunch()
+    {
+        if (!_imgFrame.Node.IsActiveInHierarchy)
+            return;
+        CellFx.Replay(_equipFx);
+        Sound.PlaySfx(SFX.SFX_Equip);
     }
 
     public void SetUnequipVisible(bool visible)
@@ -80,6 +117,6 @@ public sealed class UIEquipPartsChipSlotItem : Component
             _imgIcon.Sprite = ItemArt.Find(chip.ChipElement.ToIconName(chip.Grade));
         }
         _goLock.SetActive(!IsUnlocked);
-        _btnUnequip.Node.SetActive(_unequipVisible && chip is not null);
+        _btnUnequip.Node.SetActive(_unequipVisible && !_selectable && chip is not null);
     }
 }
