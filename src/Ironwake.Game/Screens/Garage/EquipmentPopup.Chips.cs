@@ -5,8 +5,18 @@ public sealed partial class EquipmentPopup
 {
     public const string MergeImpossibleToast = "common_chip_merge_impossible";
 
+    private static readonly CHIP_ELEMENT_TYPE[] ChipElements = Enum.GetValues<CHIP_ELEMENT_TYPE>();
+
     private readonly List<(int SpecChipId, int Count)> _chipRows = [];
     private int _selectedChipSpecId;
+    private ITEM_TYPE _chipFilterSlot;
+    private CHIP_ELEMENT_TYPE _chipFilterElement;
+
+    [Authored]
+    private Button[] _chipSlotFilters = null!;
+
+    [Authored]
+    private UIFilterDropdown _chipElementFilter = null!;
 
     [Authored]
     private RecyclingGrid _chipGrid = null!;
@@ -24,7 +34,12 @@ public sealed partial class EquipmentPopup
                 Kit.Row(
                         Kit.Text("garage_chips").Font(34),
                         Kit.Text(out self._txtChipCount).Font(28).Tinted(Palette.Muted),
-                        Kit.Spring()
+                        Kit.Spring(),
+                        Kit.Row(Kit.Repeat<Button>(out self._chipSlotFilters, SlotFilters.Length, FilterChip)).Gap(6),
+                        UIFilterDropdown
+                            .Build(out self._chipElementFilter, 200)
+                            .Named("ChipElementFilter")
+                            .Sorted(FilterListSortingOrder)
                     )
                     .Gap(12),
                 Kit.Tiles(out self._chipGrid, new Vector2(156, 156), UIItemChip.Build(out _, 156)).Fill().FillHeight(),
@@ -53,6 +68,31 @@ public sealed partial class EquipmentPopup
             }
         );
         TapAsync(_btnMergeAll, MergeAllAsync);
+        for (var i = 0; i < _chipSlotFilters.Length; i++)
+        {
+            var filter = SlotFilters[i];
+            Tap(_chipSlotFilters[i], () => SetChipFilter(filter));
+        }
+        SetChipFilter(ITEM_TYPE.NONE);
+        _chipElementFilter.Setup(
+            ChipElements.Select(static element =>
+                element == CHIP_ELEMENT_TYPE.NONE ? "common_filter_none".Localize() : element.ToLocalize()
+            ),
+            0,
+            index =>
+            {
+                _chipFilterElement = ChipElements[index];
+                MarkDirty();
+            }
+        );
+    }
+
+    private void SetChipFilter(ITEM_TYPE slot)
+    {
+        _chipFilterSlot = slot;
+        for (var i = 0; i < _chipSlotFilters.Length; i++)
+            _chipSlotFilters[i].SetOnOff(SlotFilters[i] == slot);
+        MarkDirty();
     }
 
     private void RedrawChips()
@@ -69,11 +109,15 @@ public sealed partial class EquipmentPopup
     {
         _chipRows.Clear();
         foreach (var id in chips.OwnedChipIds)
-            if (chips.GetAvailable(id) is >= 1 and var count && SpecChip.Get(id) is not null)
+            if (chips.GetAvailable(id) is >= 1 and var count && SpecChip.Get(id) is { } row && PassesChipFilter(row))
                 _chipRows.Add((id, count));
         _chipRows.Sort(CompareChipsByGradeDesc);
         TutorialGridTargets.PinTargetFirstWhilePlaying(_chipRows, GRID_TARGET.CHIP, static row => row.SpecChipId);
     }
+
+    private bool PassesChipFilter(SpecChip row) =>
+        (_chipFilterSlot == ITEM_TYPE.NONE || row.SlotType == _chipFilterSlot)
+        && (_chipFilterElement == CHIP_ELEMENT_TYPE.NONE || row.ChipElement == _chipFilterElement);
 
     public static int CompareChipsByGradeDesc((int SpecChipId, int Count) a, (int SpecChipId, int Count) b)
     {

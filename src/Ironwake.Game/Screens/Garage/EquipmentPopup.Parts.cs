@@ -18,6 +18,9 @@ public sealed partial class EquipmentPopup
     private readonly List<PartInstance> _partsRows = [];
     private readonly HashSet<long> _partsBetterUids = [];
     private ITEM_TYPE _partsFilterSlot;
+
+    // 0 for every grade, else the grade plus one, as the dropdown lists them.
+    private int _partsFilterGrade;
     private long _selectedPartsUid;
 
     [Authored]
@@ -28,6 +31,9 @@ public sealed partial class EquipmentPopup
 
     [Authored]
     private Label _txtPartsCount = null!;
+
+    [Authored]
+    private UIFilterDropdown _partGradeFilter = null!;
 
     [Authored]
     private Button _btnEnchantSlot = null!;
@@ -46,7 +52,8 @@ public sealed partial class EquipmentPopup
                         Kit.Text("garage_parts").Font(34),
                         Kit.Text(out self._txtPartsCount).Font(28).Tinted(Palette.Muted),
                         Kit.Spring(),
-                        Kit.Row(Kit.Repeat<Button>(out self._partFilters, SlotFilters.Length, FilterChip)).Gap(6)
+                        Kit.Row(Kit.Repeat<Button>(out self._partFilters, SlotFilters.Length, FilterChip)).Gap(6),
+                        GradeFilter(out self._partGradeFilter, "PartGradeFilter")
                     )
                     .Gap(12),
                 Kit.Tiles(out self._partsGrid, new Vector2(156, 156), UIItemParts.Build(out _, 156))
@@ -65,6 +72,18 @@ public sealed partial class EquipmentPopup
             .Fill()
             .FillHeight()
             .Hidden();
+
+    // Sorted as the floating panels are, so that the list it drops falls over the grid below, drawn after it.
+    private const int FilterListSortingOrder = 1150;
+
+    private static UiNode GradeFilter(out UIFilterDropdown dropdown, string name) =>
+        UIFilterDropdown.Build(out dropdown, 200).Named(name).Sorted(FilterListSortingOrder);
+
+    private static IEnumerable<string> GradeLabels() =>
+        [
+            "common_filter_none".Localize(),
+            .. Enum.GetValues<ITEM_RARITY>().Select(static rarity => rarity.ToLocalize()),
+        ];
 
     private static UiNode FilterChip(int index)
     {
@@ -106,6 +125,13 @@ public sealed partial class EquipmentPopup
             }
         );
         SetPartsFilter(ITEM_TYPE.NONE);
+        _partGradeFilter.Setup(GradeLabels(), 0, SetPartsGrade);
+    }
+
+    private void SetPartsGrade(int index)
+    {
+        _partsFilterGrade = index;
+        MarkDirty();
     }
 
     private void SetPartsFilter(ITEM_TYPE slot)
@@ -138,6 +164,8 @@ public sealed partial class EquipmentPopup
             if (parts.IsEquipped(uid))
                 continue;
             if (_partsFilterSlot != ITEM_TYPE.NONE && part.Spec?.ItemType != _partsFilterSlot)
+                continue;
+            if (_partsFilterGrade > 0 && (int?)part.Spec?.Grade != _partsFilterGrade - 1)
                 continue;
             _partsRows.Add(part);
         }

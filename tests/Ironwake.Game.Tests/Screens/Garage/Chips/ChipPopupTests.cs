@@ -130,4 +130,44 @@ public sealed class ChipPopupTests : GaragePopupTest
         Tap(popup, "Reroll");
         Assert.Equal((result.Id, cost), (popup.SpecChipId, TestAccount.Wallet.Get(ChipRerollService.Currency)));
     }
+
+    [Fact]
+    public void The_chip_view_filters_by_element_and_by_slot_and_a_tapped_chip_opens_its_panel_on_the_worn_part()
+    {
+        foreach (
+            var chip in SpecChip
+                .GetAll()
+                .Where(row => row.ChipElement is CHIP_ELEMENT_TYPE.ICE or CHIP_ELEMENT_TYPE.ELECTRIC)
+        )
+            Chips.Earn(chip.Id, 1);
+        EquipmentPopup.OpenView(EQUIP_VIEW.Chip);
+        var screen = Open<EquipmentPopup>(EquipmentPopup.Key);
+        var grid = screen.Node.FindDeep("ChipView")!;
+        SpecChip[] Shown() =>
+            [
+                .. grid.GetAllInChildren<UIItemChip>()
+                    .Where(cell => cell.Node.IsActive)
+                    .Select(cell => SpecChip.Get(cell.SpecChipId)!),
+            ];
+        Assert.Contains(Shown(), chip => chip.ChipElement == CHIP_ELEMENT_TYPE.ELECTRIC);
+
+        var dropdown = screen.Node.FindDeep("ChipElementFilter")!.Get<UIFilterDropdown>()!;
+        Tap(dropdown.Node.FindDeep("Header")!);
+        Tap(dropdown.Options[(int)CHIP_ELEMENT_TYPE.ICE].Node);
+        Loop.Step();
+        Assert.NotEmpty(Shown());
+        Assert.All(Shown(), chip => Assert.Equal(CHIP_ELEMENT_TYPE.ICE, chip.ChipElement));
+
+        Tap(grid.FindDeep("Filter2")!);
+        Loop.Step();
+        Assert.All(
+            Shown(),
+            chip => Assert.Equal((CHIP_ELEMENT_TYPE.ICE, ITEM_TYPE.TIRE), (chip.ChipElement, chip.SlotType))
+        );
+
+        Tap(grid.GetAllInChildren<UIItemChip>().First(cell => cell.Node.IsActive).Node);
+        Loop.StepSeconds(0.6f);
+        var panel = Assert.IsType<UIEquipPartsChipFloating>(Floating.Current);
+        Assert.Equal(Parts.GetEquippedInstance(ITEM_TYPE.TIRE)!.Uid, panel.PartUid);
+    }
 }
