@@ -88,16 +88,7 @@ public sealed partial class EquipPartRerollPopup
                     [
                         Kit.Header("part_reroll_title"),
                         Kit.Close(),
-                        Kit.Row(
-                                UIItemParts.Build(out self._headerCell, 160).Named("HeaderPart"),
-                                Kit.Column(
-                                        Kit.Title(out self._txtParts).Aligned(Align.Left),
-                                        Kit.Caption("part_reroll_desc").Tinted(Palette.Muted).Aligned(Align.Left)
-                                    )
-                                    .Gap(8)
-                                    .Fill()
-                            )
-                            .Gap(28),
+                        PartPopupLayout.Head(out self._headerCell, out self._txtParts, "part_reroll_desc", 160),
                         Kit.Stack(
                                 Kit.Row(
                                         Side("Before", "part_reroll_current", out self._txtBeforeBase, Palette.Muted),
@@ -131,15 +122,7 @@ public sealed partial class EquipPartRerollPopup
                             )
                             .Gap(24),
                         Kit.Divider(),
-                        Kit.Row(
-                                Kit.Repeat(
-                                    out self._slotItems,
-                                    UserVehiclePart.SLOT_COUNT,
-                                    i => UIItemParts.Build(out _, 128).Named($"Slot{i}")
-                                )
-                            )
-                            .Named("Slots")
-                            .Gap(14),
+                        PartPopupLayout.Slots(out self._slotItems),
                     ]
             )
             .Set<EquipPartRerollPopup>(self => self.CollectRows());

@@ -2,8 +2,6 @@ namespace Ironwake.Game.Screens.Garage.Parts;
 
 public sealed partial class EquipPartSlotEnchantPopup
 {
-    private const float SlotCellSize = 128;
-
     [Authored]
     private UIItemParts _headerCell = null!;
 
@@ -55,17 +53,8 @@ public sealed partial class EquipPartSlotEnchantPopup
                 [
                     Kit.Header("part_enchant_title"),
                     Kit.Close(),
-                    Kit.Row(
-                            UIItemParts.Build(out self._headerCell, 180).Named("HeaderPart"),
-                            Kit.Column(
-                                    Kit.Title(out self._txtParts).Aligned(Align.Left),
-                                    Kit.Caption("part_enchant_desc").Tinted(Palette.Muted).Aligned(Align.Left)
-                                )
-                                .Gap(8)
-                                .Fill()
-                        )
-                        .Named("Head")
-                        .Gap(28)
+                    PartPopupLayout
+                        .Head(out self._headerCell, out self._txtParts, "part_enchant_desc", 180)
                         .With(Kit.Rays(Palette.Gold, 420).Named("EnchantFx").Bind(out self._enchantFx).Hidden()),
                     Kit.Well(
                         MaxedCompareRow
@@ -106,15 +95,7 @@ public sealed partial class EquipPartSlotEnchantPopup
                         )
                         .Gap(24),
                     Kit.Divider(),
-                    Kit.Row(
-                            Kit.Repeat(
-                                out self._slotItems,
-                                UserVehiclePart.SLOT_COUNT,
-                                i => UIItemParts.Build(out _, SlotCellSize).Named($"Slot{i}")
-                            )
-                        )
-                        .Named("Slots")
-                        .Gap(14),
+                    PartPopupLayout.Slots(out self._slotItems),
                 ]
         );
 }
