@@ -65,6 +65,9 @@ public sealed partial class EquipPartsInfoPopup
     [Authored]
     private Button _btnEnchant = null!;
 
+    [Authored]
+    private RedDotView _redDotEnchant = null!;
+
     public UIEquipPartsChipSlotItem[] ChipSlots => _chipSlots;
 
     [Template(ScreenKeys.Address + Key)]
@@ -144,7 +147,8 @@ public sealed partial class EquipPartsInfoPopup
                     Kit.Row(
                         Kit.Button(out self._btnEnchant, out _, out _, "part_info_enchant", Tone.Blue)
                             .Named("Enchant")
-                            .Dotted(EquipmentRedDot.PARTS_ENCHANT_PATH)
+                            .Dotted("")
+                            .Bind(out self._redDotEnchant)
                     ),
                 ]
         );

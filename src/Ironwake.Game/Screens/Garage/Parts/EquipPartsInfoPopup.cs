@@ -91,11 +91,13 @@ public sealed partial class EquipPartsInfoPopup : Screen<EquipPartsInfoPopup>
         ApplyChipSlots();
         ApplyPartsStats(row, part, slotLevel);
         _btnEnchant.SetOnOff(parts.CanLevelUpSlot(row.ItemType));
+        _redDotEnchant.SetPath(EquipmentRedDot.GetPartsEnchantSlotPath(row.ItemType));
     }
 
     private void RefreshSnapshot(ProfilePartSlot snapshot)
     {
         _btnEnchant.Node.SetActive(false);
+        _redDotEnchant.SetPath("");
         if (SpecVehiclePart.Get(snapshot.SpecPartId) is not { } row)
         {
             ApplyEmpty();
