@@ -16,7 +16,7 @@ public sealed partial class ChaserPopup : Screen<ChaserPopup>
     public const string SweepConfirmTitleKey = "dungeon_chaser_sweep";
     public const string SweepConfirmDescKey = "dungeon_chaser_sweep_confirm";
     public const string SweepNoClearToastKey = "dungeon_chaser_sweep_noclear";
-    public const string PlayChargeKey = "SurvivalPlayChargePopup";
+    public const string PlayChargeKey = SurvivalPlayChargePopup.Key;
     public const string RoadSpriteKey = "road_straight_1";
     public const string GroundSpriteKey = "ground_1";
     public const float FocusTimeoutSec = 4;
@@ -250,16 +250,23 @@ public sealed partial class ChaserPopup : Screen<ChaserPopup>
         if (_starting)
             return;
         if (User.Get<UserChaser>() is { } record && record.GetBuyRemaining() > 0)
-            Popup.ShowOrExcuse(PlayChargeKey);
+            OpenChargeAsync(record).Forget();
         else
             Toast.ShowMessage(BuyMaxToastKey);
+    }
+
+    /// <summary>The play charge of the survival screen, charging the chase's tickets.</summary>
+    private static async Task OpenChargeAsync(UserChaser record)
+    {
+        if (await Popup.ShowAsync<SurvivalPlayChargePopup>(PlayChargeKey) is { } charge)
+            charge.SetSource(record);
     }
 
     private static bool TryOpenChargeForEmpty(UserChaser? record)
     {
         if (record is null || record.CanPlay() || record.GetBuyRemaining() < 1)
             return false;
-        Popup.ShowOrExcuse(PlayChargeKey);
+        OpenChargeAsync(record).Forget();
         return true;
     }
 
