@@ -56,10 +56,13 @@ internal static class ChaserStages
         var start = (float)Clock.Time;
         var (lastDistance, lastKills, lastMove) = (0f, 0, start);
         var outcome = Limit;
+        var share = 0f;
         while ((float)Clock.Time - start < LimitSeconds)
         {
             TakeCards();
             Loop.StepSeconds(Step);
+            if (run.Exists() && run.Truck.IsSpawned)
+                share = run.Truck.DamagedRatio;
             if (!run.Exists() || !run.IsRunning)
             {
                 outcome = run.Result switch
@@ -80,7 +83,9 @@ internal static class ChaserStages
                 break;
             }
         }
-        var share = run.Result == CHASER_RESULT.TruckDestroyed ? 1 : run.Truck.DamagedRatio;
+        // The share of the truck's hit points that the run took, as its gold counts it.
+        if (run.Result == CHASER_RESULT.TruckDestroyed)
+            share = 1;
         var result = new Result(
             Mode,
             game.Seed,

@@ -246,7 +246,7 @@ public sealed partial class ChaserTruck : IChaserQuarry
         enemy.SetIgnoreVehiclePush(true);
         enemy.SetSortingOrderOverride(-1);
         BindSkeleton(enemy);
-        _cargoArea = enemy.Node.GetInChildren<ChaserTruckCargoArea>(includeInactive: true);
+        _cargoArea = enemy.Node.GetInChildren<ChaserTruckCargoArea>(includeInactive: true) ?? MarkCargo(enemy);
         MeasureBody();
         SyncDamageGate();
         ApplyPosition(0);
@@ -495,6 +495,15 @@ public sealed partial class ChaserTruck : IChaserQuarry
         _fleeSpeed = fleeSpeed;
         _catchUpBoost = catchUpBoost;
         _peekOn = false;
+    }
+
+    /// <summary>The rig's load bed is the cargo area, where a template does not mark one of its own.</summary>
+    private static ChaserTruckCargoArea? MarkCargo(Enemy enemy)
+    {
+        if (enemy.FindRigPart("cargo") is not { } cargo || cargo.Get<SpriteRenderer>()?.Sprite is not { } sprite)
+            return null;
+        var bounds = sprite.Bounds;
+        return cargo.Add(new ChaserTruckCargoArea { Center = bounds.Center, Size = bounds.Size * 0.8f });
     }
 
     private void BindSkeleton(Enemy enemy)
