@@ -58,10 +58,13 @@ public sealed partial class ChaserPopup
 
     private void SetTileLocal(Image image, float tileLocal)
     {
-        if (image.Sprite is not { } sprite || tileLocal <= 0)
+        if (image.NativeSize.Y <= 0 || tileLocal <= 0)
             return;
-        image.SpriteScale = tileLocal / sprite.Size.Y;
+        image.SpriteScale = tileLocal / image.NativeSize.Y;
     }
+
+    /// <summary>One repeat of the road is a tile long and as wide as its picture is for that length.</summary>
+    private float RoadAspect() => _imgRoad.NativeSize.Y > 0 ? _imgRoad.NativeSize.X / _imgRoad.NativeSize.Y : 1;
 
     private void TickJolt(float dt)
     {
@@ -77,7 +80,7 @@ public sealed partial class ChaserPopup
         _idleTileLocal = Screen.Size.Y * 2 / 7 / MathF.Max(0.01f, CanvasScale() * _zoomRoot.LocalScale.X);
         SetTileLocal(_imgRoad, _idleTileLocal);
         SetTileLocal(_imgGround, _idleTileLocal);
-        _imgRoad.UiNode.Width = _idleTileLocal;
+        _imgRoad.UiNode.Width = _idleTileLocal * RoadAspect();
         _imgGround.UiNode.Width = _idleTileLocal * 5.25f;
         _imgGround.UiNode.AnchoredPosition = Vector2.Zero;
         _imgRoad.UiNode.AnchoredPosition = Vector2.Zero;
@@ -223,7 +226,7 @@ public sealed partial class ChaserPopup
         SetTileLocal(_imgRoad, tileLocal);
         SetTileLocal(_imgGround, tileLocal);
         _imgGround.UiNode.Width = frame.GroundWidthPx / perLocal;
-        _imgRoad.UiNode.Width = tileLocal;
+        _imgRoad.UiNode.Width = tileLocal * RoadAspect();
         _driveY = WrapBelowScreen(y + correction, frame.TilePx);
         var parent = ((UiNode)_imgGround.Node.Parent!);
         var local = parent.ScreenToLocal(new Vector2(frame.CenterX, _driveY));
