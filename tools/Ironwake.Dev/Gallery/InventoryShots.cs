@@ -5,12 +5,25 @@ internal static class InventoryShots
 {
     [Shots("lobby-screens")]
     private static IEnumerable<Shot> Bag() =>
-        [
-            new("inventory", static () => OpenGrown()),
-            new("inventory-new", static () => Loop.Complete(Popup.ShowAsync<InventoryPopup>())),
-        ];
+        from language in Shot.Languages
+        from shot in new Shot[]
+        {
+            new("inventory", () => OpenGrown(language)),
+            new("inventory-new", () => Open(language)),
+        }
+        select shot with
+        {
+            Name = $"{shot.Name}-{language}",
+        };
 
-    private static void OpenGrown()
+    private static void Open(string language)
+    {
+        if (!Loc.Inst.TryChangeLocale(language))
+            throw new DevFailure($"There is no language '{language}'.");
+        Loop.Complete(Popup.ShowAsync<InventoryPopup>());
+    }
+
+    private static void OpenGrown(string language)
     {
         var wallet = User.Require<UserItem>();
         (ITEM_TYPE Type, long Amount)[] held =
@@ -34,6 +47,6 @@ internal static class InventoryShots
         ];
         foreach (var (type, amount) in held)
             wallet.Earn(type, amount, "gallery");
-        Loop.Complete(Popup.ShowAsync<InventoryPopup>());
+        Open(language);
     }
 }

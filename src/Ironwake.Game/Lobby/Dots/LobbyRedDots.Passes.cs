@@ -22,6 +22,7 @@ public sealed partial class LobbyRedDots
         EquipmentRedDot.RefreshAll();
         _lastAdSkipped = Privilege.IsRewardAdSkipped;
         RefreshPartyTicketRedDot();
+        EnemyCodexRedDot.RefreshAll();
         RefreshAttendanceRedDot();
         MailboxService.RefreshRedDot();
         MailboxService.RefreshAsync(false).Forget();
@@ -29,7 +30,6 @@ public sealed partial class LobbyRedDots
         ProfileService.UploadIfDirtyAsync(false).Forget();
         FirstClearService.FetchAsync(false).Forget();
         RankingLikeService.RefreshRedDot();
-        // PENDING(EnemyCodexRedDot): the enemy codex's dots, refreshed after the party ticket's.
     }
 
     private void RefreshItemDrivenRedDots()

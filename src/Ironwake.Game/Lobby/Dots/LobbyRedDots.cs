@@ -117,7 +117,7 @@ public sealed partial class LobbyRedDots : Component
         });
         On<UserVehicleMod>(EquipmentRedDot.RefreshVehicleMod);
         On<UserChipGacha>(ShopRedDot.RefreshChip);
-        // PENDING(EnemyCodexRedDot): the enemy codex's dots, again whenever its record changes.
+        On<UserEnemyCodex>(EnemyCodexRedDot.RefreshAll);
     }
 
     private void On<T>(Action refresh)

@@ -142,8 +142,6 @@ public static class ScreenKeys
             Mine,
             MineProgress,
             MineHelp,
-            EnemyCodex,
-            EnemyCodexDetail,
             DefenseRoster,
             DefenseBossBan,
         };

@@ -1,0 +1,67 @@
+namespace Ironwake.Dev.Gallery;
+
+/// <summary>The enemy codex: a player some stages in, most common enemies met, a few first rewards still waiting.</summary>
+internal static class CodexShots
+{
+    [Shots("lobby-screens")]
+    private static IEnumerable<Shot> Codex() =>
+        from language in Shot.Languages
+        from shot in new Shot[]
+        {
+            new("codex", () => OpenList(language, ENEMY_GRADE.NORMAL)) { Seconds = 2 },
+            new("codex-boss", () => OpenList(language, ENEMY_GRADE.BOSS)) { Seconds = 2 },
+            new("codex-detail", () => OpenDetail(language, ENEMY_GRADE.NORMAL, 1)) { Seconds = 2 },
+            new("codex-detail-boss", () => OpenDetail(language, ENEMY_GRADE.BOSS, 0)) { Seconds = 2 },
+            new("codex-detail-unknown", () => OpenDetail(language, ENEMY_GRADE.ELITE, -1)) { Seconds = 2 },
+        }
+        select shot with
+        {
+            Name = $"{shot.Name}-{language}",
+        };
+
+    private static void Speak(string language)
+    {
+        if (!Loc.Inst.TryChangeLocale(language))
+            throw new DevFailure($"There is no language '{language}'.");
+    }
+
+    /// <summary>Meets two of every three enemies of each grade, kills a good many of them, and takes some rewards.</summary>
+    private static void Meet()
+    {
+        var codex = User.Require<UserEnemyCodex>();
+        var i = 0;
+        foreach (var spec in SpecEnemy.GetAll())
+        {
+            if (!EnemyCodexConfig.IsCodexEntry(spec.Id) || i++ % 3 == 2)
+                continue;
+            codex.Discover(spec.Id);
+            for (var kill = 0; kill < (spec.Grade == ENEMY_GRADE.NORMAL ? 1200 : 24); kill++)
+                codex.AddKill(spec.Id, seenOnScreen: true);
+            if (i % 2 == 0)
+                codex.TryClaimFirstReward(spec.Id, out _);
+        }
+    }
+
+    private static EnemyCodexPopup OpenList(string language, ENEMY_GRADE grade)
+    {
+        Speak(language);
+        Meet();
+        var popup = Loop.Complete(Popup.ShowAsync<EnemyCodexPopup>())!;
+        Loop.StepSeconds(0.5f);
+        popup.SelectGrade(grade);
+        return popup;
+    }
+
+    /// <summary>The page of an enemy of a grade: the nth met one, or the first not met for -1.</summary>
+    private static void OpenDetail(string language, ENEMY_GRADE grade, int nth)
+    {
+        var popup = OpenList(language, grade);
+        var codex = User.Require<UserEnemyCodex>();
+        var entries = popup.GetEntries(grade);
+        var spec =
+            nth < 0
+                ? entries.First(entry => !codex.IsDiscovered(entry.Id))
+                : entries.Where(entry => codex.IsDiscovered(entry.Id)).ElementAt(nth);
+        Loop.Complete(Popup.ShowAsync<EnemyCodexDetailPopup>())!.SetParameter(spec.Id);
+    }
+}
