@@ -102,37 +102,25 @@ public sealed partial class Attendance30Popup : Screen<Attendance30Popup>
             if (AttendanceService.IsValidRow(row))
                 _validMilestones.Add(row);
 
-        Gauge.BeginRanges(_milestoneNodes);
-        var from = 0;
-        for (var i = 0; i < _milestoneNodes.Length; i++)
-        {
-            var node = _milestoneNodes[i];
-            if (i >= _validMilestones.Count)
-            {
-                Gauge.AddRange(MilestoneGauge.Unreachable, MilestoneGauge.Unreachable);
-                node.Node.SetActive(false);
-                continue;
-            }
-            var row = _validMilestones[i];
-            Gauge.AddRange(from, row.Day);
-            from = row.Day;
-            node.Node.SetActive(true);
-            var item = UIAttendanceSlot.ResolveDisplayItem(row, out var amount);
-            var state = Attendance30Service.GetMilestoneState(row);
-            node.Setup(
-                row.Day,
-                row.Day,
-                item,
-                amount,
-                row.RewardBox,
-                row.RewardBox == RANDOM_BOX.NONE ? 0 : (int)Math.Clamp(row.Amount, int.MinValue, int.MaxValue),
-                state == ATTENDANCE_SLOT_STATE.CLAIMABLE,
-                state == ATTENDANCE_SLOT_STATE.CLAIMED,
-                OnClaimMilestone
-            );
-        }
-        Gauge.UpdateVisibleRanges();
+        Gauge.Fill(_milestoneNodes, _validMilestones, static row => row.Day, SetupMilestone);
         Gauge.Play(Attendance30Service.CurrentDays);
+    }
+
+    private void SetupMilestone(UIMissionMilestone node, SpecAttendance row)
+    {
+        var item = UIAttendanceSlot.ResolveDisplayItem(row, out var amount);
+        var state = Attendance30Service.GetMilestoneState(row);
+        node.Setup(
+            row.Day,
+            row.Day,
+            item,
+            amount,
+            row.RewardBox,
+            row.RewardBox == RANDOM_BOX.NONE ? 0 : (int)Math.Clamp(row.Amount, int.MinValue, int.MaxValue),
+            state == ATTENDANCE_SLOT_STATE.CLAIMABLE,
+            state == ATTENDANCE_SLOT_STATE.CLAIMED,
+            OnClaimMilestone
+        );
     }
 
     /// <summary>Brings the row of the first day to claim into view, or else today's row.</summary>

@@ -13,9 +13,21 @@ public sealed partial class AttendancePopup
                     [
                         Kit.Header(out self._titleLocale, TitleAttendanceKey, Tone.Gold),
                         Kit.Close(out self._btnClose),
-                        Kit.Body("attendance_event_desc").Tinted(Palette.Muted),
+                        Kit.TabRow(
+                                Kit.Tab(out self._btnTabAttendance, out _, out _, TitleAttendanceKey)
+                                    .Named("_btnTabAttendance")
+                                    .Dotted(AttendanceTabDotPath),
+                                Kit.Tab(out self._btnTabHandbook, out _, out _, TitleHandbookKey)
+                                    .Named("_btnTabHandbook")
+                                    .Dotted(HandbookService.RedDotPath)
+                            )
+                            .Named("BTNGroup")
+                            .Bind(out self._goTabs),
                         Kit.Row(Kit.Timer(out self._txtRemain)).Named("Remain"),
-                        Days(self),
+                        Kit.Column(Kit.Body("attendance_event_desc").Tinted(Palette.Muted), Days(self))
+                            .Gap(16)
+                            .Bind(out self._goAttendancePanel),
+                        HandbookPanel.Build(out self._handbookPanel).Hidden(),
                     ]
             )
             .ClosedByDim();
@@ -26,7 +38,6 @@ public sealed partial class AttendancePopup
         var days = Kit.Repeat(out self._slots, SlotCount, _ => UIAttendanceSlot.Build());
         return Kit.Column(Kit.Row(days[..SlotsInFirstRow]).Gap(16), Kit.Row(days[SlotsInFirstRow..]).Gap(16))
             .Named("Days")
-            .Gap(16)
-            .Bind(out self._goAttendancePanel);
+            .Gap(16);
     }
 }

@@ -9,6 +9,7 @@ public sealed partial class AttendancePopup : Screen<AttendancePopup>
     public const string Key = ScreenKeys.Attendance;
     public const string TitleAttendanceKey = "common_attendance";
     public const string TitleHandbookKey = "common_handbook";
+    public const string AttendanceTabDotPath = "Attendance/Check";
 
     [Authored]
     private Button _btnClose = null!;
@@ -25,6 +26,20 @@ public sealed partial class AttendancePopup : Screen<AttendancePopup>
     [Authored]
     private UIAttendanceSlot[] _slots = null!;
 
+    [Authored]
+    private Button _btnTabAttendance = null!;
+
+    [Authored]
+    private Button _btnTabHandbook = null!;
+
+    [Authored]
+    private Node _goTabs = null!;
+
+    [Authored]
+    private HandbookPanel _handbookPanel = null!;
+
+    private bool _isHandbookTab;
+
     private readonly CompositeDisposable _bag = [];
     private bool _closing;
 
@@ -34,11 +49,18 @@ public sealed partial class AttendancePopup : Screen<AttendancePopup>
 
     public IReadOnlyList<UIAttendanceSlot> Slots => _slots;
 
+    public HandbookPanel Handbook => _handbookPanel;
+
+    public bool IsHandbookTab => _isHandbookTab;
+
     protected override void OnWire()
     {
         _btnClose.OnClick(() => RequestClose());
+        _btnTabAttendance.OnClick(OnTabAttendanceClicked);
+        _btnTabHandbook.OnClick(OnTabHandbookClicked);
         foreach (var slot in _slots)
             slot.Init();
+        _handbookPanel.Init(OnClaimMission, OnClaimMilestone, OnGoMission);
     }
 
     protected override void OnBeforeShow()
@@ -48,14 +70,16 @@ public sealed partial class AttendancePopup : Screen<AttendancePopup>
         User.Get<UserAttendance>()?.OnChanged.Subscribe(_ => Refresh()).AddTo(_bag);
         User.Get<UserStage>()?.OnChanged.Subscribe(_ => Refresh()).AddTo(_bag);
         Observable.Interval(TimeSpan.FromSeconds(1), Clock.RealProvider).Subscribe(_ => Tick()).AddTo(_bag);
-        // PENDING(HandbookPanel): the handbook tab beside the days, chosen first when only it has something to claim.
-        _titleLocale.SetLocaleKey(TitleAttendanceKey);
-        _goAttendancePanel.SetActive(true);
-        RefreshAttendance();
+        RefreshTabVisibility();
+        SelectTab(ResolveDefaultHandbookTab());
         UpdateRemain();
     }
 
-    protected override void OnAfterHide() => _bag.Clear();
+    protected override void OnAfterHide()
+    {
+        _bag.Clear();
+        _handbookPanel.OnHide();
+    }
 
     protected override void OnDestroy()
     {
@@ -69,6 +93,8 @@ public sealed partial class AttendancePopup : Screen<AttendancePopup>
     {
         if (!AttendanceService.IsActive)
             RequestClose();
+        else if (_isHandbookTab)
+            _handbookPanel.Refresh();
         else
             RefreshAttendance();
     }
@@ -76,9 +102,13 @@ public sealed partial class AttendancePopup : Screen<AttendancePopup>
     private void Tick()
     {
         if (!AttendanceService.IsActive)
+        {
             RequestClose();
-        else
-            UpdateRemain();
+            return;
+        }
+        UpdateRemain();
+        if (_isHandbookTab)
+            _handbookPanel.Tick();
     }
 
     /// <summary>False while a close is already on its way or the popup is coming in or going out.</summary>

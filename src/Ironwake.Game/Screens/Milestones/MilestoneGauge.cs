@@ -38,6 +38,36 @@ public sealed class MilestoneGauge
     /// <summary>The i-th call gives node i its stretch of points.</summary>
     public void AddRange(int from, int to) => _segRanges.Add((from, to));
 
+    /// <summary>
+    /// Lays a bar of one node a row, each node's stretch running from the row before's requirement to its own. Nodes
+    /// past the last row are hidden and never reached.
+    /// </summary>
+    public void Fill<TRow>(
+        IReadOnlyList<UIMissionMilestone> nodes,
+        IReadOnlyList<TRow> rows,
+        Func<TRow, int> required,
+        Action<UIMissionMilestone, TRow> setup
+    )
+    {
+        BeginRanges(nodes);
+        var from = 0;
+        for (var i = 0; i < nodes.Count; i++)
+        {
+            if (i >= rows.Count)
+            {
+                AddRange(Unreachable, Unreachable);
+                nodes[i].Node.SetActive(false);
+                continue;
+            }
+            var to = required(rows[i]);
+            AddRange(from, to);
+            from = to;
+            nodes[i].Node.SetActive(true);
+            setup(nodes[i], rows[i]);
+        }
+        UpdateVisibleRanges();
+    }
+
     /// <summary>Fits each segment's fill between the labels on either side of it, so that the bar does not creep under them.</summary>
     public void UpdateVisibleRanges()
     {

@@ -11,19 +11,12 @@ public sealed partial class UIMissionSlot
                             UIItem.Build(out self._uiItem, RewardSize),
                             UIRandomBox.Build(out self._uiRandomBox, RewardSize)
                         ),
-                        Kit.Column(
-                                Kit.Body(out self._txtMissionDesc).Font(30).Aligned(Align.Left).Named("Desc"),
-                                Kit.Row(
-                                        Kit.Gauge(out self._imgSlider, Tone.Green, 30).Wide(260),
-                                        Kit.Caption(out self._txtMissionProgress).Named("Progress")
-                                    )
-                                    .Aligned(Align.Left)
-                                    .Gap(12),
-                                Kit.Caption(out self._txtPoint).Tinted(Palette.Gold).Aligned(Align.Left).Named("Point")
-                            )
-                            .Aligned(Align.Left)
-                            .Gap(8)
-                            .Fill(),
+                        MissionLine.Build(
+                            out self._txtMissionDesc,
+                            out self._imgSlider,
+                            out self._txtMissionProgress,
+                            out self._txtPoint
+                        ),
                         Kit.Stack(
                                 Kit.Button(
                                         out self._btnClaim,

@@ -61,20 +61,10 @@ public sealed partial class UIMissionSlot : Component
         ApplyState(view.State);
     }
 
-    public void ApplyProgress(long current, long target)
-    {
-        if (target > 0)
-            current = Math.Min(current, target);
-        _txtMissionProgress.Text = $"({current.ToUnitString()}/{target.ToUnitString()})";
-        _imgSlider.FillAmount = target < 1 ? 1 : (float)current / target;
-    }
+    public void ApplyProgress(long current, long target) =>
+        MissionLine.ApplyProgress(_txtMissionProgress, _imgSlider, current, target);
 
-    public void ApplyPoint(int activityPoint)
-    {
-        _txtPoint.Node.SetActive(activityPoint > 0);
-        if (activityPoint > 0)
-            _txtPoint.Text = "common_mission_point_format".Localize(activityPoint);
-    }
+    public void ApplyPoint(int activityPoint) => MissionLine.ApplyPoint(_txtPoint, activityPoint);
 
     public void ApplyReward(ITEM_TYPE item, long amount, RANDOM_BOX box, int boxCount)
     {
