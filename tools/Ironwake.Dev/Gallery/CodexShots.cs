@@ -5,25 +5,13 @@ internal static class CodexShots
 {
     [Shots("lobby-screens")]
     private static IEnumerable<Shot> Codex() =>
-        from language in Shot.Languages
-        from shot in new Shot[]
-        {
-            new("codex", () => OpenList(language, ENEMY_GRADE.NORMAL)) { Seconds = 2 },
-            new("codex-boss", () => OpenList(language, ENEMY_GRADE.BOSS)) { Seconds = 2 },
-            new("codex-detail", () => OpenDetail(language, ENEMY_GRADE.NORMAL, 1)) { Seconds = 2 },
-            new("codex-detail-boss", () => OpenDetail(language, ENEMY_GRADE.BOSS, 0)) { Seconds = 2 },
-            new("codex-detail-unknown", () => OpenDetail(language, ENEMY_GRADE.ELITE, -1)) { Seconds = 2 },
-        }
-        select shot with
-        {
-            Name = $"{shot.Name}-{language}",
-        };
-
-    private static void Speak(string language)
-    {
-        if (!Loc.Inst.TryChangeLocale(language))
-            throw new DevFailure($"There is no language '{language}'.");
-    }
+        InEachLanguage.Of(
+            new("codex", static () => OpenList(ENEMY_GRADE.NORMAL)) { Seconds = 2 },
+            new("codex-boss", static () => OpenList(ENEMY_GRADE.BOSS)) { Seconds = 2 },
+            new("codex-detail", static () => OpenDetail(ENEMY_GRADE.NORMAL, 1)) { Seconds = 2 },
+            new("codex-detail-boss", static () => OpenDetail(ENEMY_GRADE.BOSS, 0)) { Seconds = 2 },
+            new("codex-detail-unknown", static () => OpenDetail(ENEMY_GRADE.ELITE, -1)) { Seconds = 2 }
+        );
 
     /// <summary>Meets two of every three enemies of each grade, kills a good many of them, and takes some rewards.</summary>
     private static void Meet()
@@ -42,9 +30,8 @@ internal static class CodexShots
         }
     }
 
-    private static EnemyCodexPopup OpenList(string language, ENEMY_GRADE grade)
+    private static EnemyCodexPopup OpenList(ENEMY_GRADE grade)
     {
-        Speak(language);
         Meet();
         var popup = Loop.Complete(Popup.ShowAsync<EnemyCodexPopup>())!;
         Loop.StepSeconds(0.5f);
@@ -53,9 +40,9 @@ internal static class CodexShots
     }
 
     /// <summary>The page of an enemy of a grade: the nth met one, or the first not met for -1.</summary>
-    private static void OpenDetail(string language, ENEMY_GRADE grade, int nth)
+    private static void OpenDetail(ENEMY_GRADE grade, int nth)
     {
-        var popup = OpenList(language, grade);
+        var popup = OpenList(grade);
         var codex = User.Require<UserEnemyCodex>();
         var entries = popup.GetEntries(grade);
         var spec =

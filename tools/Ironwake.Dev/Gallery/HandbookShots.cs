@@ -4,18 +4,10 @@ namespace Ironwake.Dev.Gallery;
 internal static class HandbookShots
 {
     [Shots("lobby-screens")]
-    private static IEnumerable<Shot> Handbook() =>
-        from language in Shot.Languages
-        from shot in new Shot[] { new("handbook", () => Open(language)) { Seconds = 1.5f } }
-        select shot with
-        {
-            Name = $"{shot.Name}-{language}",
-        };
+    private static IEnumerable<Shot> Handbook() => InEachLanguage.Of(new Shot("handbook", Open) { Seconds = 1.5f });
 
-    private static void Open(string language)
+    private static void Open()
     {
-        if (!Loc.Inst.TryChangeLocale(language))
-            throw new DevFailure($"There is no language '{language}'.");
         var stages = User.Require<UserStage>();
         for (var stage = 1; stage <= 3; stage++)
         {

@@ -5,25 +5,11 @@ internal static class InventoryShots
 {
     [Shots("lobby-screens")]
     private static IEnumerable<Shot> Bag() =>
-        from language in Shot.Languages
-        from shot in new Shot[]
-        {
-            new("inventory", () => OpenGrown(language)),
-            new("inventory-new", () => Open(language)),
-        }
-        select shot with
-        {
-            Name = $"{shot.Name}-{language}",
-        };
+        InEachLanguage.Of(new("inventory", OpenGrown), new("inventory-new", Open));
 
-    private static void Open(string language)
-    {
-        if (!Loc.Inst.TryChangeLocale(language))
-            throw new DevFailure($"There is no language '{language}'.");
-        Loop.Complete(Popup.ShowAsync<InventoryPopup>());
-    }
+    private static void Open() => Loop.Complete(Popup.ShowAsync<InventoryPopup>());
 
-    private static void OpenGrown(string language)
+    private static void OpenGrown()
     {
         var wallet = User.Require<UserItem>();
         (ITEM_TYPE Type, long Amount)[] held =
@@ -47,6 +33,6 @@ internal static class InventoryShots
         ];
         foreach (var (type, amount) in held)
             wallet.Earn(type, amount, "gallery");
-        Open(language);
+        Open();
     }
 }

@@ -5,26 +5,26 @@ internal static class LobbyScreenShots
 {
     [Shots("lobby-screens")]
     private static IEnumerable<Shot> ItemCards() =>
-        [
+        InEachLanguage.Of(
             new("item-info", static () => OpenItem(ITEM_TYPE.DIAMOND, 1250)),
             new("item-info-compose", static () => OpenPieces(120)),
             new("item-info-compose-short", static () => OpenPieces(49)),
             new("item-info-box", static () => Open().SetParameter(RANDOM_BOX.PLAYER_BOX_LEGENDARY_1, 1)),
             new("item-info-part", OpenPart),
-            new("item-info-chip", OpenChip),
-        ];
+            new("item-info-chip", OpenChip)
+        );
 
     // The gallery is offline, and the mailbox says so while it lists the mail that the game writes itself.
     private const float ToastFades = 4;
 
     [Shots("lobby-screens")]
     private static IEnumerable<Shot> Mail() =>
-        [
+        InEachLanguage.Of(
             new("mailbox", static () => OpenMailbox(SendSeasonMail())) { Seconds = ToastFades },
             new("mailbox-empty", static () => OpenMailbox([])) { Seconds = ToastFades },
             new("mail-detail", static () => OpenMail(SendSeasonMail()[0])) { Seconds = ToastFades },
-            new("mail-detail-claimed", static () => OpenMail(SendSeasonMail()[2])) { Seconds = ToastFades },
-        ];
+            new("mail-detail-claimed", static () => OpenMail(SendSeasonMail()[2])) { Seconds = ToastFades }
+        );
 
     /// <summary>
     /// What three seasons of passes left behind, newest first: one to claim, one read, one claimed. The gallery is
@@ -59,11 +59,11 @@ internal static class LobbyScreenShots
 
     [Shots("lobby-screens")]
     private static IEnumerable<Shot> Missions() =>
-        [
+        InEachLanguage.Of(
             new("missions", static () => OpenMissions(MISSION_TYPE.DAILY)),
             new("missions-weekly", static () => OpenMissions(MISSION_TYPE.WEEKLY)),
-            new("missions-achievement", static () => OpenMissions(MISSION_TYPE.ACHIEVEMENT)),
-        ];
+            new("missions-achievement", static () => OpenMissions(MISSION_TYPE.ACHIEVEMENT))
+        );
 
     /// <summary>A morning's play: some kills and a stage or two, the first milestone taken.</summary>
     private static void OpenMissions(MISSION_TYPE tab)
@@ -83,10 +83,10 @@ internal static class LobbyScreenShots
 
     [Shots("lobby-screens")]
     private static IEnumerable<Shot> Attendance() =>
-        [
+        InEachLanguage.Of(
             new("attendance", static () => OpenAttendance(days: 3, claimed: 2)),
-            new("attendance30", static () => OpenAttendance30(days: 12, claimed: 9)),
-        ];
+            new("attendance30", static () => OpenAttendance30(days: 12, claimed: 9))
+        );
 
     /// <summary>Stage 1 cleared, the event begun some days ago, its first days claimed.</summary>
     private static void OpenAttendance(int days, int claimed)
@@ -118,10 +118,10 @@ internal static class LobbyScreenShots
 
     [Shots("lobby-screens")]
     private static IEnumerable<Shot> Stamina() =>
-        [
+        InEachLanguage.Of(
             new("stamina-charge", static () => OpenStamina(buys: 1)),
-            new("stamina-charge-sold-out", static () => OpenStamina(buys: EnergyChargeConfig.BuyDailyMax)),
-        ];
+            new("stamina-charge-sold-out", static () => OpenStamina(buys: EnergyChargeConfig.BuyDailyMax))
+        );
 
     /// <summary>Far enough down the road for the free supply, with a few supplies piled up.</summary>
     private static void OpenStamina(int buys)
@@ -143,11 +143,11 @@ internal static class LobbyScreenShots
 
     [Shots("lobby-screens")]
     private static IEnumerable<Shot> Scout() =>
-        [
+        InEachLanguage.Of(
             new("scout", static () => OpenScout(hours: 3.5)),
             new("scout-empty", static () => OpenScout(hours: 0)),
-            new("scout-bulk", OpenBulk),
-        ];
+            new("scout-bulk", OpenBulk)
+        );
 
     /// <summary>Six stages down the road, the scouts out for a while.</summary>
     private static ScoutPopup OpenScout(double hours)

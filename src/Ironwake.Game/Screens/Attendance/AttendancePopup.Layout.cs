@@ -16,7 +16,7 @@ public sealed partial class AttendancePopup
                         Kit.TabRow(
                                 Kit.Tab(out self._btnTabAttendance, out _, out _, TitleAttendanceKey)
                                     .Named("_btnTabAttendance")
-                                    .Dotted(AttendanceTabDotPath),
+                                    .Dotted(AttendanceService.CheckRedDotPath),
                                 Kit.Tab(out self._btnTabHandbook, out _, out _, TitleHandbookKey)
                                     .Named("_btnTabHandbook")
                                     .Dotted(HandbookService.RedDotPath)

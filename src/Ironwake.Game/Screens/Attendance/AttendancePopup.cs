@@ -9,7 +9,6 @@ public sealed partial class AttendancePopup : Screen<AttendancePopup>
     public const string Key = ScreenKeys.Attendance;
     public const string TitleAttendanceKey = "common_attendance";
     public const string TitleHandbookKey = "common_handbook";
-    public const string AttendanceTabDotPath = "Attendance/Check";
 
     [Authored]
     private Button _btnClose = null!;

@@ -93,6 +93,7 @@ public static class ScreenKeys
     public const string MineHelp = "MineHelpPopup";
     public const string EnemyCodex = "EnemyCodexPopup";
     public const string EnemyCodexDetail = "EnemyCodexDetailPopup";
+    public const string Clan = "ClanPopup";
 
     // Battle.
     public const string LevelUp = "LevelUpPopup";
