@@ -67,6 +67,6 @@ public sealed partial class EquipmentPopup
         CombatPowerService.ReportChange(_txtPower.UiNode);
     }
 
-    // PENDING(EquipSkillInfoPopup): hand it the skill id, and whether to open on its grade tab.
-    private static void ShowSkillInfo(int skillId, bool grade) => Popup.ShowOrExcuse(ScreenKeys.EquipSkillInfo);
+    private static void ShowSkillInfo(int skillId, bool grade) =>
+        EquipSkillInfoPopup.OpenAsync(skillId, grade).Forget();
 }

@@ -121,10 +121,6 @@ public static class ScreenKeys
     public static IReadOnlySet<string> Missing { get; } =
         new HashSet<string>
         {
-            EquipSkillInfo,
-            EquipSkillCard,
-            SkillGradeUp,
-            SkillGradeResult,
             EquipVehicleMods,
             Preview,
             PetPassiveCodex,

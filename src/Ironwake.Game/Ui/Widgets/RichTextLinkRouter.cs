@@ -3,8 +3,6 @@ namespace Ironwake.Game.Ui.Widgets;
 /// <summary>Offers a tapped link's id to each rule in turn, until one takes it.</summary>
 public static class RichTextLinkRouter
 {
-    // PENDING(EquipSkillCardPopup): a tapped link that names a skill card's id opens that card's own screen (a rule to
-    // Register at start-up).
     private static readonly List<Func<string, bool>> Rules = [];
 
     public static void Register(Func<string, bool>? rule)

@@ -1,0 +1,209 @@
+using Ironwake.Game.Tests.Ui;
+
+namespace Ironwake.Game.Tests.Screens.Garage.Skills;
+
+public sealed class SkillInfoPopupTests : WidgetTest
+{
+    private const int Rifle = 1001;
+
+    public SkillInfoPopupTests() => Popup.MainCanvas = Root.Get<Canvas>();
+
+    private static EquipmentPopup OpenGarage()
+    {
+        var task = Popup.ShowAsync<EquipmentPopup>(EquipmentPopup.Key);
+        Loop.StepSeconds(0.6f);
+        return Loop.Complete(task)!;
+    }
+
+    private static UIEquipSkillSlot SlotOf(EquipmentPopup garage, int skillId) =>
+        garage.Node.GetAllInChildren<UIEquipSkillSlot>().First(slot => slot.Data?.SkillId == skillId);
+
+    private static EquipSkillInfoPopup OpenInfo()
+    {
+        var garage = OpenGarage();
+        Tap(SlotOf(garage, Rifle).Node);
+        Loop.StepSeconds(0.6f);
+        return Popup.Get<EquipSkillInfoPopup>()!;
+    }
+
+    private static IReadOnlyList<string> Toasts() =>
+        Toast.GetRoot().GetAllInChildren<Label>().ConvertAll(static label => label.Text);
+
+    [Fact]
+    public void A_tap_on_a_skill_opens_its_info_with_its_attributes_and_a_row_a_grade()
+    {
+        var info = OpenInfo();
+        Assert.True(info.IsShow);
+        Assert.Equal((Rifle, false), (info.SkillId, info.IsGradeTabOpen));
+        var values = info
+            .Node.GetAllInChildren<UISkillAttributeSlot>()
+            .Where(static slot => slot.Node.IsActiveInHierarchy)
+            .Select(static slot => slot.Node.GetAllInChildren<Label>()[1].Text)
+            .ToList();
+        // The rifle lists its multiplier, cooldown, magazine, reload and range, in that order.
+        Assert.Equal(["x1.00", "0.40s", "15", "1.40s", "5.00"], values);
+        Assert.Equal(SpecSkillGrade.GetBySkillId(Rifle), info.EffectRows.Select(static row => row.Grade));
+        Assert.All(info.EffectRows, static row => Assert.False(row.IsUnlocked));
+        var first = info.Node.GetAllInChildren<UIEquipSkillEffect>().First(static cell => cell.Node.IsActive);
+        Assert.Equal(info.EffectRows[0], first.Data);
+    }
+
+    [Fact]
+    public void A_grade_up_that_cannot_be_paid_changes_nothing_and_one_that_can_plays_its_intro_to_the_end()
+    {
+        var info = OpenInfo();
+        Tap(info.Node.FindDeep("TabGrade")!);
+        Assert.True(info.IsGradeTabOpen);
+        var skills = User.Require<UserSkill>();
+        TestAccount.Wallet.Spend(ITEM_TYPE.COIN, TestAccount.Wallet.Get(ITEM_TYPE.COIN), "test");
+
+        Tap(info.Node.FindDeep("GradeUp")!);
+        Loop.StepSeconds(0.6f);
+        Assert.Equal(0, skills.Get(Rifle).GradeIndex);
+        Assert.False(Popup.IsShow(ScreenKeys.SkillGradeUp));
+
+        Popup.HideAll();
+        Loop.StepSeconds(1);
+        info = OpenInfo();
+        Tap(info.Node.FindDeep("TabGrade")!);
+        TestAccount.Give(ITEM_TYPE.COIN, 1_000);
+        TestAccount.Give(ITEM_TYPE.RIFLE_PIECE, 10);
+        var coins = TestAccount.Wallet.Get(ITEM_TYPE.COIN);
+        Tap(info.Node.FindDeep("GradeUp")!);
+        Loop.Step();
+        Assert.Equal(1, skills.Get(Rifle).GradeIndex);
+        Assert.Equal(coins - 500, TestAccount.Wallet.Get(ITEM_TYPE.COIN));
+
+        Loop.StepSeconds(0.05f);
+        var gradeUp = Popup.Get<SkillGradeUpPopup>()!;
+        var events = new List<string>();
+        gradeUp.IntroAnimator.EventRaised += e => events.Add(e.Name);
+        Assert.False(gradeUp.IsTappable);
+        Tap(gradeUp.Node.Find("Dim")!);
+        Assert.True(gradeUp.IsShow);
+
+        Loop.StepSeconds(3);
+        Assert.Equal(["OnStar", "OnCharge", "OnBeam", "OnImpact", "OnResult"], events);
+        Assert.True(gradeUp.IsTappable);
+        Tap(gradeUp.Node.Find("Dim")!);
+        Loop.StepSeconds(0.6f);
+        Assert.False(Popup.IsShow(ScreenKeys.SkillGradeUp));
+        // Behind it the info has moved on to the next grade.
+        Tap(info.Node.FindDeep("TabInfo")!);
+        Assert.Equal([true, false], info.EffectRows.Take(2).Select(static row => row.IsUnlocked));
+        Assert.True(
+            info.Node.GetAllInChildren<UIEquipSkillEffect>().First(static cell => cell.Node.IsActive).Data!.IsUnlocked
+        );
+    }
+
+    [Fact]
+    public void A_grade_that_opens_a_card_turns_it_over_on_a_tap_and_closes_on_the_tap_after_it_has_settled()
+    {
+        User.Require<UserSkill>().Set(Rifle, 1, 2);
+        TestAccount.Give(ITEM_TYPE.COIN, 4_000);
+        TestAccount.Give(ITEM_TYPE.LIMIT_BREAK_STONE, 8);
+        var info = OpenInfo();
+        Tap(info.Node.FindDeep("TabGrade")!);
+        Tap(info.Node.FindDeep("GradeUp")!);
+        Loop.StepSeconds(3);
+        var gradeUp = Popup.Get<SkillGradeUpPopup>()!;
+        Assert.True(gradeUp.HasUnlockCards);
+        var cards = gradeUp
+            .Node.GetAllInChildren<LevelUpCardView>(includeInactive: true)
+            .Where(static card => card.Node.IsActive)
+            .ToList();
+        Assert.Equal([1001016], cards.Select(static card => card.Option.SpecCard!.Id));
+
+        Tap(gradeUp.Node.Find("Dim")!);
+        Loop.StepSeconds(0.3f);
+        Assert.True(gradeUp.IsShow);
+        Tap(gradeUp.Node.Find("Dim")!);
+        Assert.True(gradeUp.IsShow);
+        Assert.All(cards, static card => Assert.True(card.IsFlipDone()));
+        Assert.False(gradeUp.CardsReady);
+
+        Loop.StepSeconds(1.5f);
+        Assert.True(gradeUp.CardsReady);
+        Tap(gradeUp.Node.Find("Dim")!);
+        Loop.StepSeconds(0.6f);
+        Assert.False(gradeUp.IsShow);
+    }
+
+    [Fact]
+    public void The_result_closes_at_once_without_cards_and_with_them_only_a_second_after_their_flips()
+    {
+        var popup = Loop.Complete(Popup.ShowAsync<SkillGradeResultPopup>(SkillGradeResultPopup.Key))!;
+        popup.SetParameter(Rifle, 1);
+        Loop.StepSeconds(0.6f);
+        Tap(popup.Node.Find("Dim")!);
+        Loop.StepSeconds(0.6f);
+        Assert.False(popup.IsShow);
+
+        popup = Loop.Complete(Popup.ShowAsync<SkillGradeResultPopup>(SkillGradeResultPopup.Key))!;
+        popup.SetParameter(Rifle, 3);
+        Loop.StepSeconds(0.6f);
+        Tap(popup.Node.Find("Dim")!);
+        Assert.True(popup.IsCardPageShown);
+        Tap(popup.Node.Find("Dim")!);
+        Loop.StepSeconds(0.5f);
+        Assert.False(popup.IsCloseReady);
+        Loop.StepSeconds(0.6f);
+        Assert.True(popup.IsCloseReady);
+        Tap(popup.Node.Find("Dim")!);
+        Loop.StepSeconds(0.6f);
+        Assert.False(popup.IsShow);
+    }
+
+    [Fact]
+    public void At_the_last_grade_the_next_side_reads_max_no_cost_shows_and_a_tap_says_so()
+    {
+        var grades = SpecSkillGrade.GetBySkillId(Rifle).Count;
+        User.Require<UserSkill>().Set(Rifle, 1, grades);
+        var info = OpenInfo();
+        Tap(info.Node.FindDeep("TabGrade")!);
+        Loop.Step();
+
+        Assert.Equal("MAX", info.Node.FindDeep("UnlockedEffect")!.Get<Label>()!.Text);
+        Assert.DoesNotContain(
+            info.Node.GetAllInChildren<UIItemUpgrade>(),
+            static cell => cell.Node.IsActiveInHierarchy
+        );
+        Tap(info.Node.FindDeep("GradeUp")!);
+        Assert.Contains("common_toast_max_grade".Localize(), Toasts());
+        Assert.Equal(grades, User.Require<UserSkill>().Get(Rifle).GradeIndex);
+    }
+
+    [Fact]
+    public void The_return_state_brings_back_the_skill_and_its_tab()
+    {
+        var info = OpenInfo();
+        Tap(info.Node.FindDeep("TabGrade")!);
+        var returnable = (IItemSourceReturnable)info;
+        var state = returnable.CaptureReturnState();
+        Tap(info.Node.FindDeep("TabInfo")!);
+        Assert.False(info.IsGradeTabOpen);
+        returnable.RestoreReturnState(state);
+        Assert.Equal((Rifle, true), (info.SkillId, info.IsGradeTabOpen));
+    }
+
+    [Fact]
+    public void A_link_that_names_a_card_opens_that_card_and_other_links_are_left_alone()
+    {
+        OpenInfo();
+        RichTextLinkRouter.Handle("nothing-here");
+        Loop.StepSeconds(0.6f);
+        Assert.False(Popup.IsShow(ScreenKeys.EquipSkillCard));
+
+        RichTextLinkRouter.Handle("1001013");
+        Loop.StepSeconds(0.6f);
+        Assert.Equal(1001013, Popup.Get<EquipSkillCardPopup>()?.Card?.Id);
+    }
+
+    private static void Tap(Node node)
+    {
+        var point = ((UiNode)node).ScreenRect.Center;
+        Pointer.Press(point);
+        Pointer.Release(point);
+        Loop.Step();
+    }
+}
