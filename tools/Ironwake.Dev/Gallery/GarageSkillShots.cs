@@ -19,6 +19,8 @@ internal static class GarageSkillShots
             new("skill-grade-up", () => GradeUp(language, stage)) { Seconds = 3.5f },
             new("skill-grade-result", () => Result(language, stage)) { Seconds = 1.5f },
             new("skill-card", () => Card(language, stage)) { Seconds = 1.5f },
+            new("vehicle-mods", () => Mods(language, stage, upgrade: false)) { Seconds = 2f },
+            new("vehicle-mod-upgrade", () => Mods(language, stage, upgrade: true)) { Seconds = 2f },
         }
         select shot with
         {
@@ -54,6 +56,15 @@ internal static class GarageSkillShots
         var achieved = TakeNextGrade();
         if (Loop.Complete(Popup.ShowAsync<SkillGradeResultPopup>(SkillGradeResultPopup.Key)) is { } popup)
             popup.SetParameter(Rifle, achieved);
+    }
+
+    private static void Mods(string language, int stage, bool upgrade)
+    {
+        GarageScreenShots.Open(language, stage, EQUIP_VIEW.Vehicle);
+        var popup = Loop.Complete(Popup.ShowAsync<EquipVehicleModsPopup>(EquipVehicleModsPopup.Key))!;
+        Loop.StepSeconds(0.5f);
+        if (upgrade && User.Require<UserVehicleMod>().IsOwned(popup.SelectedModId))
+            popup.UpgradeSheet.Open(popup.SelectedModId);
     }
 
     private static void Card(string language, int stage)

@@ -121,7 +121,6 @@ public static class ScreenKeys
     public static IReadOnlySet<string> Missing { get; } =
         new HashSet<string>
         {
-            EquipVehicleMods,
             Preview,
             PetPassiveCodex,
             Matchmaking,

@@ -235,27 +235,7 @@ public abstract class GarageUnitView<TRow> : UiView
                                 Kit.Spring(),
                                 UIUnitUnlock.Build(out self._unlock).Named("Unlock"),
                                 Kit.Row(
-                                        Kit.Button(
-                                                out self._btnEquip,
-                                                ButtonSize.Medium,
-                                                Kit.Face(
-                                                        Tone.Blue,
-                                                        ButtonSize.Medium,
-                                                        Kit.ButtonText(out _, "common_equip")
-                                                    )
-                                                    .Named("On")
-                                                    .Bind(out Node on),
-                                                Kit.Face(
-                                                        Tone.Grey,
-                                                        ButtonSize.Medium,
-                                                        Kit.ButtonText(out _, "common_equipped")
-                                                    )
-                                                    .Named("Off")
-                                                    .Bind(out Node off)
-                                                    .Hidden()
-                                            )
-                                            .Named("Equip")
-                                            .With(new OnOffLook { On = on, Off = off }, out self._equipLook),
+                                        GarageLooks.EquipButton(out self._btnEquip, out self._equipLook),
                                         Kit.Button(out self._btnUpgrade, "common_upgrade", Tone.Gold)
                                             .Named("OpenUpgrade")
                                             .Dotted("")
