@@ -229,7 +229,7 @@ public abstract class GarageUnitView<TRow> : UiView
                                                 Kit.Stars(out self._stars, 5, 44)
                                             )
                                             .Gap(16),
-                                        Kit.Body(out self._txtEffect).Aligned(Align.Left)
+                                        Kit.Body(out self._txtEffect).Font(28).Aligned(Align.Left)
                                     )
                                     .Gap(12),
                                 Kit.Spring(),

@@ -89,13 +89,17 @@ public sealed class UIShieldView : GarageUnitView<SpecBarrier>
         var level = SpecBarrierLevel.Get(row.Id, Barriers.GetLevel(row.Id));
         var grade = SpecBarrierGrade.Get(row.Id, stars);
         var lines = new List<string>();
-        if (level is not null)
+        if (level is { Value: not 0 })
             lines.Add(FormatStat(level.StatType, level.Value));
-        if (grade is not null)
-        {
+        if (grade is { StatType1: not STAT_TYPE.NONE, Value: not 0 })
             lines.Add(FormatStat(grade.StatType1, grade.Value));
+        if (grade is { StatType2: not STAT_TYPE.NONE, Value2: not 0 })
             lines.Add(FormatStat(grade.StatType2, grade.Value2));
-        }
+        if (
+            BarrierSkillUi.BuildTooltip(SpecBarrierSkill.GetMain(row.Id), stars, colorTitle: true) is
+            { Length: > 0 } skill
+        )
+            lines.Add(skill);
         return string.Join("\n", lines);
     }
 

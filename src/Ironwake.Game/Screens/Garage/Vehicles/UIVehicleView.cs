@@ -24,6 +24,10 @@ public sealed class UIVehicleView : GarageUnitView<SpecVehicle>
     [Authored]
     private Label _txtStatNext = null!;
 
+    public const string EFFECT_ON_COLOR_OPEN = "<color=#8CFF5A>";
+    public const string EFFECT_OFF_COLOR_OPEN = "<color=#9A9A9A>";
+    public const string COLOR_CLOSE = "</color>";
+
     private static UserVehicle Vehicles => User.Require<UserVehicle>();
 
     protected override UNIT_KIND Kind => UNIT_KIND.VEHICLE;
@@ -65,13 +69,21 @@ public sealed class UIVehicleView : GarageUnitView<SpecVehicle>
 
     protected override string UpgradeDotPath(int id) => EquipmentRedDot.GetVehicleStarUpPath(id);
 
-    protected override string EffectText(SpecVehicle row, int stars, bool owned) =>
-        SpecVehicleGrade.Get(row.Id, stars) is { } grade
-            ? "vehicle_owned_effect".Localize(
-                grade.StatType.ToLocalize(),
-                TextKit.StatGain(grade.StatType, grade.Value)
-            ) + (owned ? "" : " " + "vehicle_owned_effect_off".Localize())
-            : "";
+    /// <summary>What owning it gives at its stars, then its active and passive skills with their values at those stars.</summary>
+    protected override string EffectText(SpecVehicle row, int stars, bool owned)
+    {
+        var lines = new List<string>();
+        if (VehicleSkillUi.BuildOwnedEffectLine(row.Id, stars) is { Length: > 0 } effect)
+            lines.Add(
+                owned
+                    ? $"{effect} {EFFECT_ON_COLOR_OPEN}{"vehicle_owned_effect_on".Localize()}{COLOR_CLOSE}"
+                    : $"{effect} {EFFECT_OFF_COLOR_OPEN}{"vehicle_owned_effect_off".Localize()}{COLOR_CLOSE}"
+            );
+        foreach (var kind in (VEHICLE_SKILL_KIND[])[VEHICLE_SKILL_KIND.ACTIVE, VEHICLE_SKILL_KIND.PASSIVE])
+            if (VehicleSkillUi.GetSkill(row.Id, kind) is { } skill)
+                lines.Add(VehicleSkillUi.BuildTooltip(skill, stars));
+        return string.Join("\n", lines);
+    }
 
     protected override void ShowUpgrade(int id)
     {
