@@ -19,6 +19,8 @@ internal static class GarageSkillShots
             new("skill-grade-up", () => GradeUp(language, stage)) { Seconds = 3.5f },
             new("skill-grade-result", () => Result(language, stage)) { Seconds = 1.5f },
             new("skill-card", () => Card(language, stage)) { Seconds = 1.5f },
+            new("vehicle-active", () => VehiclePanel(language, stage, active: true)) { Seconds = 1.5f },
+            new("vehicle-passive", () => VehiclePanel(language, stage, active: false)) { Seconds = 1.5f },
             new("vehicle-mods", () => Mods(language, stage, upgrade: false)) { Seconds = 2f },
             new("vehicle-mod-upgrade", () => Mods(language, stage, upgrade: true)) { Seconds = 2f },
         }
@@ -65,6 +67,18 @@ internal static class GarageSkillShots
         Loop.StepSeconds(0.5f);
         if (upgrade && User.Require<UserVehicleMod>().IsOwned(popup.SelectedModId))
             popup.UpgradeSheet.Open(popup.SelectedModId);
+    }
+
+    private static void VehiclePanel(string language, int stage, bool active)
+    {
+        VehicleActiveGate.ForceReveal = true;
+        var popup = GarageScreenShots.Open(language, stage, EQUIP_VIEW.Vehicle);
+        Loop.StepSeconds(0.5f);
+        var view = popup.Node.FindDeep(nameof(UIVehicleView))!.Get<UIVehicleView>()!;
+        if (active)
+            view.ActiveSelect.Open();
+        else
+            view.PassiveInfo.Open(view.SelectedId);
     }
 
     private static void Card(string language, int stage)

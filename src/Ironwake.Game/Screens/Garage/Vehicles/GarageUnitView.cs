@@ -92,6 +92,7 @@ public abstract class GarageUnitView<TRow> : UiView
     public void Open()
     {
         CloseUpgrade();
+        OnOpened();
         var worn = WornId;
         Select(
             worn >= 0 && RowOf(worn) is not null ? worn
@@ -102,13 +103,19 @@ public abstract class GarageUnitView<TRow> : UiView
 
     public void Refresh() => Draw();
 
-    public bool TryCloseUpgrade()
+    public virtual bool TryCloseUpgrade()
     {
         if (!IsUpgradeOpen)
             return false;
         CloseUpgrade();
         return true;
     }
+
+    /// <summary>The view opens on its tab: panels of the kind's own close.</summary>
+    protected virtual void OnOpened() { }
+
+    /// <summary>The picked unit was drawn; the kind draws what it adds.</summary>
+    protected virtual void OnDrawn(TRow row) { }
 
     protected override void OnCreate()
     {
@@ -176,6 +183,7 @@ public abstract class GarageUnitView<TRow> : UiView
             _unlock.Bind(Kind, SelectedId, _ => Draw());
         _equipLook.IsOn = !IsEquipped(SelectedId);
         _dotUpgrade.SetPath(UpgradeDotPath(SelectedId));
+        OnDrawn(picked);
         if (IsUpgradeOpen)
             ShowUpgrade(SelectedId);
     }
@@ -214,23 +222,32 @@ public abstract class GarageUnitView<TRow> : UiView
     private void CloseUpgrade() => _upgradeSheet.SetActive(false);
 
     /// <summary>The view's layout, with the upgrade sheet's own content given by the kind.</summary>
-    protected static UiNode BuildView<TView>(out TView view, string name, Func<TView, UiNode> sheet)
+    /// <param name="extras">More of the picked unit, under what owning it gives.</param>
+    /// <param name="overlays">Panels of the kind's own that open over the view, as the upgrade sheet does.</param>
+    protected static UiNode BuildView<TView>(
+        out TView view,
+        string name,
+        Func<TView, UiNode> sheet,
+        Func<TView, UiNode[]>? extras = null,
+        Func<TView, UiNode[]>? overlays = null
+    )
         where TView : GarageUnitView<TRow>, new() =>
         Kit.Make(
             out view,
             self =>
-                Kit.Stack(
+                Kit.Stack([
                         Kit.Column(
                                 Kit.ScrollRow(out _, UIUnitCell.Build().Bind(out self._cellPrototype)).Tall(210),
-                                Kit.Card(
+                                Kit.Card([
                                         Kit.Row(
                                                 Kit.Title(out self._txtName).Aligned(Align.Left).Fill(),
                                                 Kit.Text(out self._txtGrade).Font(30),
                                                 Kit.Stars(out self._stars, 5, 44)
                                             )
                                             .Gap(16),
-                                        Kit.Body(out self._txtEffect).Font(28).Aligned(Align.Left)
-                                    )
+                                        Kit.Body(out self._txtEffect).Font(28).Aligned(Align.Left),
+                                        .. extras?.Invoke(self) ?? [],
+                                    ])
                                     .Gap(12),
                                 Kit.Spring(),
                                 UIUnitUnlock.Build(out self._unlock).Named("Unlock"),
@@ -260,8 +277,9 @@ public abstract class GarageUnitView<TRow> : UiView
                             .Aligned(Align.Top)
                             .Stretch()
                             .Bind(out self._upgradeSheet)
-                            .Hidden()
-                    )
+                            .Hidden(),
+                        .. overlays?.Invoke(self) ?? [],
+                    ])
                     .Named(name)
                     .Fill()
                     .FillHeight()

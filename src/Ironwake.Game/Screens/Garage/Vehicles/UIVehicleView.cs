@@ -46,8 +46,98 @@ public sealed class UIVehicleView : GarageUnitView<SpecVehicle>
                     "common_star_up",
                     Kit.Upgrade(out self._txtStarName, out self._txtStarNow, out self._txtStarNext, "common_star"),
                     Kit.Upgrade(out self._txtStatName, out self._txtStatNow, out self._txtStatNext)
-                )
+                ),
+            static self =>
+                [
+                    Kit.Row(
+                            Kit.Button(
+                                    out self._btnActive,
+                                    Tone.Teal,
+                                    Kit.Icon(out self._imgActiveIcon, 56),
+                                    Kit.ButtonText(out _, "vehicle_skill_buttons_active", ButtonSize.Small)
+                                )
+                                .Named("ActiveSkill"),
+                            Kit.Button(
+                                    out self._btnPassive,
+                                    Tone.Violet,
+                                    Kit.Icon(out self._imgPassiveIcon, 56),
+                                    Kit.ButtonText(out _, "vehicle_skill_buttons_passive", ButtonSize.Small)
+                                )
+                                .Named("PassiveSkill")
+                        )
+                        .Gap(20),
+                ],
+            static self =>
+                [UIVehicleActiveSelect.Build(out self._activeSelect), UIVehiclePassiveInfo.Build(out self._passiveInfo)]
         );
+
+    [Authored]
+    private Button _btnActive = null!;
+
+    [Authored]
+    private Image _imgActiveIcon = null!;
+
+    [Authored]
+    private Button _btnPassive = null!;
+
+    [Authored]
+    private Image _imgPassiveIcon = null!;
+
+    [Authored]
+    private UIVehicleActiveSelect _activeSelect = null!;
+
+    [Authored]
+    private UIVehiclePassiveInfo _passiveInfo = null!;
+
+    public UIVehicleActiveSelect ActiveSelect => _activeSelect;
+
+    public UIVehiclePassiveInfo PassiveInfo => _passiveInfo;
+
+    protected override void OnCreate()
+    {
+        base.OnCreate();
+        Owned.Add(_btnActive.OnTap(OpenActiveSelect));
+        Owned.Add(_btnPassive.OnTap(OpenPassiveInfo));
+    }
+
+    /// <summary>The back key closes a skill panel first, then the upgrade sheet.</summary>
+    public override bool TryCloseUpgrade()
+    {
+        if (_activeSelect.IsOpen || _passiveInfo.IsOpen)
+        {
+            CloseSkillPanels();
+            return true;
+        }
+        return base.TryCloseUpgrade();
+    }
+
+    protected override void OnDrawn(SpecVehicle row)
+    {
+        _btnActive.Node.SetActive(VehicleActiveGate.IsRevealed);
+        VehicleSkillUi.ApplyIcon(_imgActiveIcon, Vehicles.ActiveId, VEHICLE_SKILL_KIND.ACTIVE);
+        _btnPassive.Node.SetActive(SpecVehicleSkill.GetPassive(row.Id) is not null);
+        VehicleSkillUi.ApplyIcon(_imgPassiveIcon, row.Id, VEHICLE_SKILL_KIND.PASSIVE);
+    }
+
+    protected override void OnOpened() => CloseSkillPanels();
+
+    private void CloseSkillPanels()
+    {
+        _activeSelect.Close();
+        _passiveInfo.Close();
+    }
+
+    private void OpenActiveSelect()
+    {
+        CloseSkillPanels();
+        _activeSelect.Open();
+    }
+
+    private void OpenPassiveInfo()
+    {
+        CloseSkillPanels();
+        _passiveInfo.Open(SelectedId);
+    }
 
     protected override int IdOf(SpecVehicle row) => row.Id;
 

@@ -1,0 +1,58 @@
+namespace Ironwake.Game.Screens.Garage.Vehicles;
+
+/// <summary>What the picked vehicle's passive skill does at its stars.</summary>
+public sealed class UIVehiclePassiveInfo : UiView
+{
+    [Authored]
+    private Button _btnBack = null!;
+
+    [Authored]
+    private Image _imgIcon = null!;
+
+    [Authored]
+    private Label _txtName = null!;
+
+    [Authored]
+    private Label _txtDesc = null!;
+
+    public bool IsOpen => Node.IsActive;
+
+    public void Open(int vehicleId)
+    {
+        if (SpecVehicleSkill.GetPassive(vehicleId) is not { } skill)
+        {
+            Close();
+            return;
+        }
+        var star = User.Get<UserVehicle>()?.GetStarLevel(vehicleId) ?? 1;
+        VehicleSkillUi.ApplyIcon(_imgIcon, vehicleId, VEHICLE_SKILL_KIND.PASSIVE);
+        _txtName.Text = VehicleSkillUi.GetName(skill);
+        _txtDesc.Text = VehicleSkillUi.BuildDesc(skill, star, 0);
+        Node.SetActive(true);
+    }
+
+    public void Close() => Node.SetActive(false);
+
+    protected override void OnCreate() => Owned.Add(_btnBack.OnTap(Close));
+
+    public static UiNode Build(out UIVehiclePassiveInfo panel) =>
+        Kit.Make(
+            out panel,
+            static self =>
+                Kit.Panel(
+                        Kit.Row(
+                            Kit.IconButton(out self._btnBack, "ui_back", Tone.Slate, 88).Named("Back"),
+                            Kit.Heading("vehicle_passive_info_title").Aligned(Align.Center).Fill(),
+                            Kit.Space(88)
+                        ),
+                        Kit.Frame(out _, out self._imgIcon, size: 200),
+                        Kit.Title(out self._txtName),
+                        Kit.Body(out self._txtDesc)
+                    )
+                    .Named("PassiveInfo")
+                    .Gap(18)
+                    .Aligned(Align.Top)
+                    .Stretch()
+                    .Hidden()
+        );
+}
