@@ -19,6 +19,7 @@ internal static class GarageSkillShots
             new("skill-grade-up", () => GradeUp(language, stage)) { Seconds = 3.5f },
             new("skill-grade-result", () => Result(language, stage)) { Seconds = 1.5f },
             new("skill-card", () => Card(language, stage)) { Seconds = 1.5f },
+            new("skill-tree-selector", () => TreeSelector(language, stage)) { Seconds = 1.5f },
             new("vehicle-active", () => VehiclePanel(language, stage, active: true)) { Seconds = 1.5f },
             new("vehicle-passive", () => VehiclePanel(language, stage, active: false)) { Seconds = 1.5f },
             new("vehicle-mods", () => Mods(language, stage, upgrade: false)) { Seconds = 2f },
@@ -79,6 +80,17 @@ internal static class GarageSkillShots
             view.ActiveSelect.Open();
         else
             view.PassiveInfo.Open(view.SelectedId);
+    }
+
+    private static void TreeSelector(string language, int stage)
+    {
+        OpenInfo(language, stage, grade: false);
+        if (Loop.Complete(Popup.ShowAsync<SkillCardTreePopup>(SkillCardTreePopup.POPUP_KEY)) is { } tree)
+        {
+            tree.SetParameter(Rifle);
+            Loop.StepSeconds(0.5f);
+            tree.ToggleSelector();
+        }
     }
 
     private static void Card(string language, int stage)

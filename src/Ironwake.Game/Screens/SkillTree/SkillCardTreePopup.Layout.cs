@@ -23,6 +23,21 @@ public sealed partial class SkillCardTreePopup
     [Authored]
     private Button _btnEffects = null!;
 
+    [Authored]
+    private Button _btnSelector = null!;
+
+    [Authored]
+    private Label _txtSelectorName = null!;
+
+    [Authored]
+    private Image _imgSelectorIcon = null!;
+
+    [Authored]
+    private UiNode _selectorPanel = null!;
+
+    [Authored]
+    private SkillCardTreeTab _tabTemplate = null!;
+
     [Template(ScreenKeys.Address + ScreenKeys.SkillCardTree)]
     private static Node Build() =>
         Kit.Popup<SkillCardTreePopup>(
@@ -32,7 +47,17 @@ public sealed partial class SkillCardTreePopup
                 [
                     Kit.Header(out self._txtTitle, tone: Tone.Blue),
                     Kit.Close(out self._btnClose),
-                    Kit.Caption("skill_tree_hint"),
+                    Kit.Row(
+                            Kit.Button(
+                                    out self._btnSelector,
+                                    Tone.Slate,
+                                    Kit.Icon(out self._imgSelectorIcon, 64),
+                                    Kit.Text(out self._txtSelectorName).Font(26)
+                                )
+                                .Named("Selector"),
+                            Kit.Caption("skill_tree_hint").Fill()
+                        )
+                        .Gap(16),
                     Kit.Button(out self._btnEffects, "skill_tree_effects", Tone.Teal, ButtonSize.Small)
                         .Named("Effects"),
                     Kit.Scroll(
@@ -49,6 +74,16 @@ public sealed partial class SkillCardTreePopup
                                     .Hidden()
                             )
                     ),
+                    Kit.Panel(
+                            Kit.Scroll(Kit.Grid(5, SkillCardTreeTab.Build().Bind(out self._tabTemplate)).Gap(8))
+                                .Fill()
+                                .FillHeight()
+                        )
+                        .Named("SelectorPanel")
+                        .Pin(Align.Top, 0, -300)
+                        .Sized(940, 1000)
+                        .Bind(out self._selectorPanel)
+                        .Hidden(),
                 ]
         );
 }

@@ -24,15 +24,58 @@ public sealed partial class SkillCardTreePopup : PopupBase<SkillCardTreePopup>
 
     public SkillCardTreeBuilder.Result? Tree { get; private set; }
 
+    private CellList<SkillCardTreeTab> Tabs => field ??= new(_tabTemplate);
+
+    /// <summary>Every skill that has cards, by id; worked out once.</summary>
+    private List<int> SelectorSkillIds =>
+        field ??= [.. SpecSkillCard.GetAll().Select(static card => card.SkillId).Distinct().Order()];
+
+    public bool IsSelectorOpen => _selectorPanel.IsActive;
+
     protected override void OnWire()
     {
         _btnClose.OnClick(Close);
         _btnEffects.OnClick(() => OpenEffectsAsync().Forget());
+        _btnSelector.OnClick(ToggleSelector);
+        // A grade taken while the tree shows opens its cards here at once.
+        Owned.Add(
+            User.Require<UserSkill>()
+                .OnChanged.Subscribe(_ =>
+                {
+                    if (IsShow && SkillId > 0)
+                        SetParameter(SkillId, _cardManager);
+                })
+        );
+    }
+
+    public void ToggleSelector() => _selectorPanel.SetActive(!_selectorPanel.IsActive);
+
+    /// <summary>A skill picked in the selector: the panel closes, and another skill's tree shows.</summary>
+    public void OnSkillSelected(int skillId)
+    {
+        _selectorPanel.SetActive(false);
+        if (skillId != SkillId)
+            SetParameter(skillId, _cardManager);
+    }
+
+    private void RefreshSelector()
+    {
+        var skill = SpecSkill.Get(SkillId);
+        _txtSelectorName.Text = skill is { NameKey.Length: > 0 } ? skill.NameKey.Localize().Replace(' ', '\n') : "";
+        _imgSelectorIcon.Sprite = skill is null ? null : ItemArt.Find(skill.IconAddr);
+        _imgSelectorIcon.Enabled = _imgSelectorIcon.Sprite is not null;
+        var records = User.Get<UserSkill>();
+        var rows = SelectorSkillIds.Select(SpecSkill.Get).OfType<SpecSkill>().ToList();
+        Tabs.Show(
+            rows,
+            (tab, row) => tab.Setup(row, row.Id == SkillId, records?.IsUnlocked(row.Id) ?? true, OnSkillSelected)
+        );
     }
 
     protected override void OnBeforeShow()
     {
         Shown.Add(BattlePause.Acquire("skill_card_tree", Node));
+        _selectorPanel.SetActive(false);
         _btnEffects.Node.SetActive(SkillDetailPopup.HasSource);
     }
 
@@ -55,6 +98,7 @@ public sealed partial class SkillCardTreePopup : PopupBase<SkillCardTreePopup>
         var unlocked = User.Get<UserSkill>()?.IsUnlocked(skillId) ?? true;
         Tree = SkillCardTreeBuilder.Build(skillId, unlocked);
         Draw(Tree);
+        RefreshSelector();
         _scroll.StopMovement();
         _scroll.Progress = 0;
     }

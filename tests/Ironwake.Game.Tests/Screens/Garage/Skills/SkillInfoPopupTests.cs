@@ -8,6 +8,18 @@ public sealed class SkillInfoPopupTests : WidgetTest
 
     public SkillInfoPopupTests() => Popup.MainCanvas = Root.Get<Canvas>();
 
+    /// <summary>The rifle's epic grade opens one card of its tree.</summary>
+    private static void EpicOpensACard() =>
+        TestData.Add(
+            new SpecSkillGradeEffect
+            {
+                Id = 990001,
+                GradeId = 10013,
+                AddEffectTypeKey = ADD_EFFECT_TYPE.UNLOCK_NODE,
+                AddEffectTypeValue = 1001016,
+            }
+        );
+
     private static EquipmentPopup OpenGarage()
     {
         var task = Popup.ShowAsync<EquipmentPopup>(EquipmentPopup.Key);
@@ -99,6 +111,7 @@ public sealed class SkillInfoPopupTests : WidgetTest
     [Fact]
     public void A_grade_that_opens_a_card_turns_it_over_on_a_tap_and_closes_on_the_tap_after_it_has_settled()
     {
+        EpicOpensACard();
         User.Require<UserSkill>().Set(Rifle, 1, 2);
         TestAccount.Give(ITEM_TYPE.COIN, 4_000);
         TestAccount.Give(ITEM_TYPE.LIMIT_BREAK_STONE, 8);
@@ -132,6 +145,7 @@ public sealed class SkillInfoPopupTests : WidgetTest
     [Fact]
     public void The_result_closes_at_once_without_cards_and_with_them_only_a_second_after_their_flips()
     {
+        EpicOpensACard();
         var popup = Loop.Complete(Popup.ShowAsync<SkillGradeResultPopup>(SkillGradeResultPopup.Key))!;
         popup.SetParameter(Rifle, 1);
         Loop.StepSeconds(0.6f);
