@@ -30,6 +30,9 @@ public sealed class UIShieldView : GarageUnitView<SpecBarrier>
     [Authored]
     private Label _txtStarNext = null!;
 
+    [Authored]
+    private Label _txtSkillNext = null!;
+
     private static UserBarrier Barriers => User.Require<UserBarrier>();
 
     protected override UNIT_KIND Kind => UNIT_KIND.BARRIER;
@@ -57,7 +60,8 @@ public sealed class UIShieldView : GarageUnitView<SpecBarrier>
                             .Build(
                                 out self._stars,
                                 "common_star_up",
-                                Kit.Upgrade(out _, out self._txtStarNow, out self._txtStarNext, "common_star")
+                                Kit.Upgrade(out _, out self._txtStarNow, out self._txtStarNext, "common_star"),
+                                Kit.Caption(out self._txtSkillNext).Aligned(Align.Left).Named("SkillNext")
                             )
                             .Named("StarUp")
                     )
@@ -124,6 +128,8 @@ public sealed class UIShieldView : GarageUnitView<SpecBarrier>
         _levels.Show(Barriers.Levels, id);
         var star = Barriers.Stars.Quote(id);
         (_txtStarNow.Text, _txtStarNext.Text) = (TextKit.Stars(star.From, 5), TextKit.Stars(star.To, 5));
+        // The main skill's level is the shield's star: the next star is the skill as it will be.
+        _txtSkillNext.Text = BarrierSkillUi.BuildTooltip(SpecBarrierSkill.GetMain(id), star.To, colorTitle: true);
         _stars.Show(Barriers.Stars, id, new UpgradeLook(MaxToast: "common_toast_max_grade"));
     }
 }

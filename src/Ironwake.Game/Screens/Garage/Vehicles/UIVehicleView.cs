@@ -45,7 +45,8 @@ public sealed class UIVehicleView : GarageUnitView<SpecVehicle>
                     out self._stars,
                     "common_star_up",
                     Kit.Upgrade(out self._txtStarName, out self._txtStarNow, out self._txtStarNext, "common_star"),
-                    Kit.Upgrade(out self._txtStatName, out self._txtStatNow, out self._txtStatNext)
+                    Kit.Upgrade(out self._txtStatName, out self._txtStatNow, out self._txtStatNext),
+                    Kit.Caption(out self._txtSkillsNext).Aligned(Align.Left).Named("SkillsNext")
                 ),
             static self =>
                 [
@@ -70,6 +71,9 @@ public sealed class UIVehicleView : GarageUnitView<SpecVehicle>
             static self =>
                 [UIVehicleActiveSelect.Build(out self._activeSelect), UIVehiclePassiveInfo.Build(out self._passiveInfo)]
         );
+
+    [Authored]
+    private Label _txtSkillsNext = null!;
 
     [Authored]
     private Button _btnActive = null!;
@@ -120,6 +124,19 @@ public sealed class UIVehicleView : GarageUnitView<SpecVehicle>
     }
 
     protected override void OnOpened() => CloseSkillPanels();
+
+    /// <summary>The vehicle's two skills at a star, with what the next star changes marked.</summary>
+    public static string SkillsAt(int vehicleId, int star, int next)
+    {
+        var lines = new List<string>();
+        foreach (var kind in (VEHICLE_SKILL_KIND[])[VEHICLE_SKILL_KIND.ACTIVE, VEHICLE_SKILL_KIND.PASSIVE])
+            if (VehicleSkillUi.GetSkill(vehicleId, kind) is { } skill)
+                lines.Add(
+                    $"{VehicleSkillUi.TITLE_COLOR_OPEN}{VehicleSkillUi.GetName(skill)}{VehicleSkillUi.COLOR_CLOSE}\n"
+                        + VehicleSkillUi.BuildDesc(skill, star, next)
+                );
+        return string.Join("\n", lines);
+    }
 
     private void CloseSkillPanels()
     {
@@ -183,6 +200,7 @@ public sealed class UIVehicleView : GarageUnitView<SpecVehicle>
         _txtStatName.Text = (now ?? next)?.StatType.ToLocalize() ?? "";
         _txtStatNow.Text = now is null ? "" : TextKit.StatValue(now.StatType, now.Value);
         _txtStatNext.Text = next is null ? "" : TextKit.StatValue(next.StatType, next.Value);
+        _txtSkillsNext.Text = SkillsAt(id, quote.From, quote.To);
         _stars.Show(Vehicles.Stars, id, new UpgradeLook(MaxToast: "common_toast_max_grade"));
     }
 }
