@@ -270,7 +270,7 @@ public abstract class GarageUnitView<TRow> : UiView
                                     Kit.IconButton(out self._btnCloseUpgrade, "ui_close", Tone.Red, 80)
                                         .Named("CloseUpgrade")
                                 ),
-                                sheet(self)
+                                Kit.Scroll(sheet(self)).Named("SheetScroll").Fill().FillHeight()
                             )
                             .Named("UpgradeSheet")
                             .Gap(18)

@@ -31,6 +31,12 @@ public sealed class UIShieldView : GarageUnitView<SpecBarrier>
     private Label _txtStarNext = null!;
 
     [Authored]
+    private Label _txtSkillName = null!;
+
+    [Authored]
+    private Label _txtSkillNow = null!;
+
+    [Authored]
     private Label _txtSkillNext = null!;
 
     private static UserBarrier Barriers => User.Require<UserBarrier>();
@@ -54,18 +60,24 @@ public sealed class UIShieldView : GarageUnitView<SpecBarrier>
                                 Kit.Upgrade(out _, out self._txtLevelNow, out self._txtLevelNext, "garage_level"),
                                 Kit.Upgrade(out self._txtHpName, out self._txtHpNow, out self._txtHpNext)
                             )
-                            .Named("Levels"),
+                            .Named("Levels")
+                            .Gap(6),
+                        // The costs' counts hang below their cells.
+                        Kit.Space(24),
                         Kit.Divider(),
                         UpgradePanel
                             .Build(
                                 out self._stars,
                                 "common_star_up",
                                 Kit.Upgrade(out _, out self._txtStarNow, out self._txtStarNext, "common_star"),
-                                Kit.Caption(out self._txtSkillNext).Aligned(Align.Left).Named("SkillNext")
+                                Kit.Upgrade(out self._txtSkillName, out self._txtSkillNow, out self._txtSkillNext)
+                                    .Named("SkillNext")
                             )
                             .Named("StarUp")
+                            .Gap(6),
+                        Kit.Space(30)
                     )
-                    .Gap(18)
+                    .Gap(10)
         );
 
     protected override int IdOf(SpecBarrier row) => row.Id;
@@ -128,8 +140,12 @@ public sealed class UIShieldView : GarageUnitView<SpecBarrier>
         _levels.Show(Barriers.Levels, id);
         var star = Barriers.Stars.Quote(id);
         (_txtStarNow.Text, _txtStarNext.Text) = (TextKit.Stars(star.From, 5), TextKit.Stars(star.To, 5));
-        // The main skill's level is the shield's star: the next star is the skill as it will be.
-        _txtSkillNext.Text = BarrierSkillUi.BuildTooltip(SpecBarrierSkill.GetMain(id), star.To, colorTitle: true);
+        // The main skill's level is the shield's star.
+        var skill = SpecBarrierSkill.GetMain(id);
+        _txtSkillName.Text = skill is null ? "" : skill.NameKey.Localize();
+        (_txtSkillNow.Text, _txtSkillNext.Text) = skill is null
+            ? ("", "")
+            : (TextKit.Level(star.From), TextKit.Level(star.To));
         _stars.Show(Barriers.Stars, id, new UpgradeLook(MaxToast: "common_toast_max_grade"));
     }
 }
