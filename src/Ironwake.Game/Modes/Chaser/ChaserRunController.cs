@@ -95,6 +95,7 @@ public sealed partial class ChaserRunController : Component
     {
         _dungeonHud = hud;
         hud?.UpdateChaserBossHp(1);
+        hud?.UpdateTruckIndicator(false, 0);
     }
 
     public void SetExpManager(ExpManager? expManager) => _expManager = expManager;

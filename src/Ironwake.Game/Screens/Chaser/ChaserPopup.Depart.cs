@@ -129,11 +129,18 @@ public sealed partial class ChaserPopup
             _zoomRoot.LocalScale = _zoomScale;
             _departed = false;
         }
+        SetPictureMasked(true);
         ShowTruckAsync().Forget();
         StartIdleRoad();
     }
 
     private void RestoreAfterRejectedDepart() => ResetDepart();
+
+    private void SetPictureMasked(bool masked)
+    {
+        if (_zoomRoot.Parent?.Get<Mask>() is { } mask)
+            mask.Enabled = masked;
+    }
 
     private void CancelDepartMotions()
     {
@@ -159,6 +166,8 @@ public sealed partial class ChaserPopup
         );
         (_zoomLocalPos, _zoomScale) = (_zoomRoot.AnchoredPosition, _zoomRoot.LocalScale);
         _departed = true;
+        // The picture grows past its frame as it zooms onto the run's truck.
+        SetPictureMasked(false);
         _topMotion = MoveY(_departTop, _topPos, DepartTopOffset, DepartUiDuration);
         _infoMotion = MoveY(_departInfo, _infoPos, -DepartInfoOffset, DepartUiDuration);
         _bottomMotion = MoveY(_departBottom, _bottomPos, -DepartBottomOffset, DepartUiDuration);
