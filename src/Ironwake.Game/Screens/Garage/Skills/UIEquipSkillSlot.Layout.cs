@@ -56,6 +56,12 @@ public sealed partial class UIEquipSkillSlot
     [Authored]
     private UiNode _fxLevelUp = null!;
 
+    [Authored]
+    private TutorialTarget _levelTutorialTarget = null!;
+
+    [Authored]
+    private TutorialTarget _gradeTutorialTarget = null!;
+
     /// <summary>A row of the skill list, as tall as a thumb's reach and as wide as the list.</summary>
     public static UiNode Build() =>
         Kit.Make<UIEquipSkillSlot>(static self =>
@@ -104,6 +110,7 @@ public sealed partial class UIEquipSkillSlot
                                                 )
                                                 .Named("LevelUp")
                                                 .Wide(250)
+                                                .With(new TutorialTarget(), out self._levelTutorialTarget)
                                                 .With(
                                                     new OnOffLook { On = levelOn, Off = levelOff },
                                                     out self._levelLook
@@ -115,6 +122,7 @@ public sealed partial class UIEquipSkillSlot
                                     Kit.Button(out self._btnGrade, out self._gradeLook, "common_grade_up", Tone.Gold)
                                         .Named("GradeUp")
                                         .Wide(250)
+                                        .With(new TutorialTarget(), out self._gradeTutorialTarget)
                                         .Dotted("")
                                         .Bind(out self._redDotGrade)
                                         .Hidden()

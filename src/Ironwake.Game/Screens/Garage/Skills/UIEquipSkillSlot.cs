@@ -15,6 +15,7 @@ public sealed partial class UIEquipSkillSlot : Component
     public const int HOLD_FIRST_LEVEL_TICK = 2;
     public const int HOLD_RAPID_START_TICK = 6;
     public const int REPEAT_FX_TICK_INTERVAL = 4;
+    public const FINGER_DIR TutorialFingerDirection = FINGER_DIR.DOWN;
 
     private readonly CompositeDisposable _disposables = [];
     private Action<int>? _onLevelUp;
@@ -75,6 +76,8 @@ public sealed partial class UIEquipSkillSlot : Component
             _txtUnlocked.Text = LocKeySkillUnlockedFormat.Localize(row.UnlockedStage);
         _redDotLevelUp.SetPath(GetLevelUpRedDotPath(row.Id));
         _redDotGrade.SetPath(GetGradeRedDotPath(row.Id));
+        BindTutorialTarget(_levelTutorialTarget, GRID_TARGET.SKILL_LEVELUP, row.Id);
+        BindTutorialTarget(_gradeTutorialTarget, GRID_TARGET.SKILL_GRADE, row.Id);
         RefreshLevelUpLabel();
     }
 
@@ -90,6 +93,15 @@ public sealed partial class UIEquipSkillSlot : Component
         )
             return false;
         return ItemSource.ShowFirstShortage([(next.CostType, next.Cost)]);
+    }
+
+    /// <summary>A tutorial finds the button by its skill's key; a skill with none leaves the target bare.</summary>
+    private static void BindTutorialTarget(TutorialTarget target, GRID_TARGET category, int skillId)
+    {
+        if (TutorialGridTargets.ResolveKey(category, skillId) is { Length: > 0 } key)
+            target.SetDynamicBinding(key, TutorialFingerDirection);
+        else
+            target.ClearBindings();
     }
 
     protected override void OnDestroy()

@@ -188,6 +188,25 @@ public sealed class SkillInfoPopupTests : WidgetTest
     }
 
     [Fact]
+    public void A_skill_row_carries_its_skills_tutorial_keys_on_its_level_and_grade_buttons()
+    {
+        var slot = SlotOf(OpenGarage(), Rifle);
+        foreach (
+            var (button, category) in new[]
+            {
+                ("LevelUp", GRID_TARGET.SKILL_LEVELUP),
+                ("GradeUp", GRID_TARGET.SKILL_GRADE),
+            }
+        )
+        {
+            var key = TutorialGridTargets.ResolveKey(category, Rifle)!;
+            Assert.NotNull(key);
+            var target = slot.Node.FindDeep(button)!.Get<TutorialTarget>()!;
+            Assert.Equal(new TutorialTargetBinding(key, FINGER_DIR.DOWN, default), target.GetBinding(key));
+        }
+    }
+
+    [Fact]
     public void The_return_state_brings_back_the_skill_and_its_tab()
     {
         var info = OpenInfo();
