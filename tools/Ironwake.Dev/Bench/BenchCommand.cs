@@ -63,6 +63,12 @@ internal static partial class BenchCommand
         Description = "Leaves the drawing out of the crowd of 500, for quick pairs: its frame figures are then 0",
     };
 
+    private static readonly Option<bool> Defense = new("--defense")
+    {
+        Description =
+            "Measures the station defence's fifth wave instead: the game's largest crowd, in a run of its own",
+    };
+
     public static Command Create() =>
         new Command("bench", "Measures the game and prints one JSON object.")
         {
@@ -77,9 +83,17 @@ internal static partial class BenchCommand
             RoadOnly,
             DrawnTitle,
             AfterRounds,
+            Defense,
         }.Runs(
             (game, arguments) =>
             {
+                if (arguments.GetValue(Defense))
+                {
+                    Console.WriteLine(
+                        MeasureDefense(game, arguments.GetValue(Frames)).ToJsonString(new() { WriteIndented = true })
+                    );
+                    return;
+                }
                 if (arguments.GetValue(RoadOnly))
                 {
                     using var collections = arguments.GetValue(Allocations) ? new AllocationSampler() : null;
@@ -197,6 +211,31 @@ internal static partial class BenchCommand
                     ["jobs"] = JsonSerializer.SerializeToNode(FrameWorkers.Jobs().Select(JobFigure)),
                 },
                 ["gl"] = game.Graphics.Name,
+            },
+        };
+    }
+
+    /// <summary>The defense's fifth wave, with the keys of the crowds: a frame's CPU time, its 99th percentile over its median, bytes a frame, draw calls.</summary>
+    private static JsonObject MeasureDefense(HeadlessGame game, int frames)
+    {
+        var load = Load();
+        var wave = new DefenseBench(game, frames).Run();
+        App.Quit();
+        return new JsonObject
+        {
+            ["defense_wave5"] = new JsonObject
+            {
+                ["cpu_ms"] = Round(wave.CpuMedianMs),
+                ["cpu_p99_over_median"] = Round(wave.CpuP99Ms / wave.CpuMedianMs),
+                ["bytes_per_frame"] = Round(wave.BytesPerFrame),
+                ["draw_calls"] = Round(wave.DrawCalls),
+            },
+            ["detail"] = new JsonObject
+            {
+                ["defense_wave5"] = JsonSerializer.SerializeToNode(wave),
+                ["load_before"] = load,
+                ["load_after"] = Load(),
+                ["cores"] = Environment.ProcessorCount,
             },
         };
     }

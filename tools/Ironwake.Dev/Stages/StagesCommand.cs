@@ -73,7 +73,7 @@ internal static class StagesCommand
         {
             Description =
                 "Play a dungeon mode's run, entered from the lobby, rather than stages; STAGES names the stage the "
-                + "account has come to: survival or chaser",
+                + "account has come to: survival, chaser or defense",
         };
         var difficulty = new Option<int>("--difficulty")
         {
@@ -123,6 +123,14 @@ internal static class StagesCommand
                             Console.WriteLine(JsonSerializer.Serialize(chase, StageRun.Json));
                             if (chase.Errors > 0 || chase.Outcome is ChaserStages.Stall or ChaserStages.Limit)
                                 throw new DevFailure($"The chase on seed {seed} ended in a {chase.Outcome}.");
+                            continue;
+                        }
+                        if (dungeon == DefenseStages.Mode)
+                        {
+                            var defense = DefenseStages.Play(game, grownTo);
+                            Console.WriteLine(JsonSerializer.Serialize(defense, StageRun.Json));
+                            if (defense.Errors > 0 || defense.Outcome is DefenseStages.Stall or DefenseStages.Limit)
+                                throw new DevFailure($"The defense run on seed {seed} ended in a {defense.Outcome}.");
                             continue;
                         }
                         var run = SurvivalStages.Play(game, grownTo);

@@ -34,12 +34,12 @@ internal static class SurvivalStages
     /// <summary>The modes a run can be asked for, and why the others are refused.</summary>
     public static void RequireKnown(string mode)
     {
-        if (mode is Mode or ChaserStages.Mode)
+        if (mode is Mode or ChaserStages.Mode or DefenseStages.Mode)
             return;
         throw new DevFailure(
             DungeonModes.ByKey(mode) is { } known
-                ? $"The {known.Key} mode has no run in the game yet; --mode takes {Mode} or {ChaserStages.Mode}."
-                : $"'{mode}' is not a mode; --mode takes {Mode} or {ChaserStages.Mode}."
+                ? $"The {known.Key} mode has no run in the game yet; --mode takes {Mode}, {ChaserStages.Mode} or {DefenseStages.Mode}."
+                : $"'{mode}' is not a mode; --mode takes {Mode}, {ChaserStages.Mode} or {DefenseStages.Mode}."
         );
     }
 

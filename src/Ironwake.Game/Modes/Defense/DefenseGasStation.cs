@@ -4,7 +4,7 @@ namespace Ironwake.Game.Modes.Defense;
 /// The station that a defense run is fought over: hit points, and the collision outline that the enemies walk up to
 /// and strike. Its outline is a polygon fixed where the station stood at <see cref="Setup"/>.
 /// </summary>
-public sealed partial class DefenseGasStation : Component, IEnemyAttackTarget
+public sealed partial class DefenseGasStation : Component, IEnemyAttackTarget, IYSortable, IVehicleBlockingShape
 {
     private const float HitSparkLift = 0.2f;
 
@@ -34,11 +34,13 @@ public sealed partial class DefenseGasStation : Component, IEnemyAttackTarget
     /// <summary>Readies the station for a run: full HP, alive, and its outline taken where it stands now.</summary>
     public void Setup(float maxHp)
     {
+        SetupLooks();
         _worldPoints = null;
         EnsureWorldPoints();
         IsDead = false;
         MaxHp = CurrentHp = MathF.Max(1, maxHp);
         _lastHitFxTime = float.NegativeInfinity;
+        ResetLooks();
     }
 
     public void TakeDamage(
@@ -53,7 +55,9 @@ public sealed partial class DefenseGasStation : Component, IEnemyAttackTarget
             return;
 
         var taken = FixedHitDamage > 0 ? FixedHitDamage : MathF.Max(MathF.Max(reductionScale, 0) * damage, 0);
+        BeginHitLooks();
         CurrentHp = MathF.Max(0, CurrentHp - taken);
+        RefreshHpBar();
         if (CurrentHp > 0)
         {
             Sound.PlaySfx(SFX.Enemy_Defense_GasStationHit);
@@ -111,6 +115,8 @@ public sealed partial class DefenseGasStation : Component, IEnemyAttackTarget
         if (IsDead)
             return;
         IsDead = true;
+        ShowWreck();
+        Vfx.Play(DefenseConfig.StationExplosionFxKey, Node.Position);
         Sound.PlaySfx(SFX.Enemy_Defense_GasStationExplosion);
         OnDestroyed?.Invoke();
     }

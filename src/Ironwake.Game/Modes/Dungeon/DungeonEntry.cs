@@ -31,11 +31,13 @@ public sealed class DungeonEntry : EntryBase<DungeonEntry>
     private string? _currentThemeAtlas;
     private SurvivalRunController? _survivalRun;
     private ChaserRunController? _chaserRun;
+    private DefenseRunController? _defenseRun;
 
     public DungeonMode Mode => _mode;
     public bool IsReady { get; private set; }
     public SurvivalRunController? SurvivalRun => _survivalRun;
     public ChaserRunController? ChaserRun => _chaserRun;
+    public DefenseRunController? DefenseRun => _defenseRun;
     public VehicleController? Vehicle => _vehicleController;
     public PlayerController? Player => _playerController;
     public DungeonHud? Hud => _dungeonHud;
@@ -77,7 +79,7 @@ public sealed class DungeonEntry : EntryBase<DungeonEntry>
             return;
         _mode = DungeonModes.ForScene;
         // A mode's run is built here once that mode is in the game; until then its scene goes back to the lobby.
-        if (_mode != DungeonModes.Survival && _mode != DungeonModes.Chaser)
+        if (_mode != DungeonModes.Survival && _mode != DungeonModes.Chaser && _mode != DungeonModes.Defense)
         {
             Log.Warn($"[DungeonEntry] the {_mode.Key} run is not in the game yet; back to the lobby");
             AppScene.LoadAsync(APP_SCENE.Game, LoadingType.FullLoading).Forget();
@@ -120,7 +122,8 @@ public sealed class DungeonEntry : EntryBase<DungeonEntry>
         Sound.PlayBGM(
             _mode == DungeonModes.Chaser
                 ? ChaserRouteFactory.MusicOf(ChaserRouteFactory.ThemeOf(ChaserModeContext.Difficulty))
-                : BGM.BGM_InGame_Survival
+            : _mode == DungeonModes.Defense ? BGM.BGM_InGame_GasStation
+            : BGM.BGM_InGame_Survival
         );
         IsReady = true;
     }
@@ -153,14 +156,17 @@ public sealed class DungeonEntry : EntryBase<DungeonEntry>
         );
 
         var chase = _mode == DungeonModes.Chaser;
-        var route = chase
-            ? ChaserRouteFactory.BuildStraightRoute(
-                ChaserRouteFactory.ThemeOf(ChaserModeContext.Difficulty),
-                ChaserRouteFactory.TilesFor(
-                    ChaserRunController.ResolveWorldLength(_vehicleController),
-                    RoadTrackCalculator.DefaultTileSize
+        var isDefense = _mode == DungeonModes.Defense;
+        var route =
+            isDefense ? DefenseArena.BuildRoute()
+            : chase
+                ? ChaserRouteFactory.BuildStraightRoute(
+                    ChaserRouteFactory.ThemeOf(ChaserModeContext.Difficulty),
+                    ChaserRouteFactory.TilesFor(
+                        ChaserRunController.ResolveWorldLength(_vehicleController),
+                        RoadTrackCalculator.DefaultTileSize
+                    )
                 )
-            )
             : SurvivalRouteFactory.BuildStraightRoute(null, SurvivalRouteFactory.SurvivalTiles);
         var atlas = route.ResolveAtlasName();
         await SpriteDB.Inst.PreloadAtlasByNameAsync(atlas);
@@ -185,6 +191,8 @@ public sealed class DungeonEntry : EntryBase<DungeonEntry>
         _routeRunner?.StartRouteFromCurrentPosition();
         if (chase)
             SetupChaserRun();
+        else if (isDefense)
+            SetupDefenseRun();
         else
             SetupSurvivalRun();
         await BattleSessionBootstrap.WarmUpBattleAssets(null, _playerController);
@@ -250,6 +258,30 @@ public sealed class DungeonEntry : EntryBase<DungeonEntry>
         _inGameHud?.StartTimer();
     }
 
+    private void SetupDefenseRun()
+    {
+        var node = new Node(DefenseRunController.NodeName);
+        node.MoveToScene(Node.Scene!);
+        _defenseRun = node.Add<DefenseRunController>();
+        _defenseRun.SetExpManager(_expManager);
+        _defenseRun.SetDungeonHud(_dungeonHud);
+        _defenseRun.SetInputController(_playerController?.InputController);
+        _defenseRun.SetWeaponMount(_playerController?.WeaponMount);
+        _defenseRun.SetPlayerController(_playerController);
+        _dungeonHud?.ApplyMode(_mode.Hud);
+        _dungeonHud?.Defense.SetJoystick(_inGameHud?.VirtualJoystick.Node);
+        _inGameHud?.SetMiniMapVisible(false);
+        _inGameHud?.SetStageNameVisible(false);
+        _inGameHud?.SetExpBarVisible(false);
+        if (_battleWorldInstance is { } world)
+            DefenseArena.Lay(world, _vehicleController);
+        _defenseRun.Initialize(_vehicleController, _vehicleCamera, _enemySpawner, DefenseModeContext.Difficulty);
+        GameSpeedController.Reset();
+        BeginDungeonSpeed();
+        _inGameHud?.ResetTimer();
+        _inGameHud?.StartTimer();
+    }
+
     private void BeginDungeonSpeed()
     {
         GameSpeedController.Begin(1, AssistGate.IsSpeedUnlocked, Privilege.ResolveDungeonMaxSpeed());
@@ -269,6 +301,8 @@ public sealed class DungeonEntry : EntryBase<DungeonEntry>
             _survivalRun!.Node.Destroy();
         if (_chaserRun.Exists())
             _chaserRun!.Node.Destroy();
+        if (_defenseRun.Exists())
+            _defenseRun!.Node.Destroy();
         ExpManager.DebugSuppressExp = false;
         SurvivalRunContext.Reset();
         ChaserModeContext.Reset();

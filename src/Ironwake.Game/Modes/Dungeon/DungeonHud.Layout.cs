@@ -24,6 +24,9 @@ public sealed partial class DungeonHud
     private Node _chaserProgressRoot = null!;
 
     [Authored]
+    private DefenseHudView _defense = null!;
+
+    [Authored]
     private Image _chaserProgress = null!;
 
     [Authored]
@@ -90,7 +93,7 @@ public sealed partial class DungeonHud
                         .Named("Mode_Chaser")
                         .Pin(Align.Top, 0, -260)
                         .Hidden(),
-                    Kit.Column().Named("Mode_Defense").Pin(Align.Top, 0, -260).Hidden(),
+                    DefenseHudView.Build(out self._defense).Stretch().Hidden(),
                     Speed(self).Pin(Align.BottomLeft, 40, 330),
                     Booster(self).Pin(Align.BottomRight, 40, 300)
                 )

@@ -47,6 +47,9 @@ public sealed partial class DungeonHud : Component
 
     public DungeonStatusView Status => _status;
 
+    /// <summary>The defense's panel, shown only in a defense run.</summary>
+    public DefenseHudView Defense => _defense;
+
     public void ApplyMode(DUNGEON_HUD_MODE mode)
     {
         Mode = mode;

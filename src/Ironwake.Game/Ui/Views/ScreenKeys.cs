@@ -134,12 +134,9 @@ public static class ScreenKeys
             StarterOffer,
             PiggyBank,
             LuckyWheel,
-            Defense,
             Mine,
             MineProgress,
             MineHelp,
-            DefenseRoster,
-            DefenseBossBan,
         };
 
     /// <summary>Every key above, by reflection: what the registry's test walks.</summary>

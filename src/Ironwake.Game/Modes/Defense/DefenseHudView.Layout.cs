@@ -1,0 +1,118 @@
+namespace Ironwake.Game.Modes.Defense;
+
+public sealed partial class DefenseHudView
+{
+    private const int RosterSlots = DefenseConfig.RosterSize + 1;
+
+    [Authored]
+    private Label _txtWave = null!;
+
+    [Authored]
+    private Label _txtRemaining = null!;
+
+    [Authored]
+    private Image _stationHpFill = null!;
+
+    [Authored]
+    private Label _txtStationHp = null!;
+
+    [Authored]
+    private RawImage[] _rosterPreviews = [];
+
+    [Authored]
+    private Label[] _rosterNames = [];
+
+    [Authored]
+    private Node[] _rosterRoots = [];
+
+    [Authored]
+    private Button _btnAuto = null!;
+
+    [Authored]
+    private Node _goAutoOn = null!;
+
+    [Authored]
+    private Node _goAutoOff = null!;
+
+    [Authored]
+    private Node _autoDrivingMark = null!;
+
+    [Authored]
+    private DefenseMiniMapView _miniMap = null!;
+
+    [Authored]
+    private DefenseSpawnIndicator _spawnIndicator = null!;
+
+    /// <summary>The panel, under the name that the dungeon HUD shows only in a defense run.</summary>
+    public static UiNode Build(out DefenseHudView view) =>
+        Kit.Make(
+                out view,
+                static self =>
+                {
+                    self._rosterPreviews = new RawImage[RosterSlots];
+                    self._rosterNames = new Label[RosterSlots];
+                    self._rosterRoots = new Node[RosterSlots];
+                    var slots = new UiNode[RosterSlots];
+                    for (var i = 0; i < RosterSlots; i++)
+                        slots[i] = RosterSlot(self, i);
+                    return Kit.Layer(
+                        Kit.Column(
+                                Kit.Row(
+                                        Kit.Pill(Kit.Display(out self._txtWave).Font(46)).Named("Wave"),
+                                        Kit.Pill(Kit.Icon("ui_skull", 36), Kit.Text(out self._txtRemaining).Font(28))
+                                            .Named("Remaining")
+                                    )
+                                    .Gap(12),
+                                Kit.Card(
+                                        Kit.Row(
+                                                Kit.Picture("UI_Dungeon/defense_station_icon", 56, 56),
+                                                Kit.Gauge(out self._stationHpFill, Tone.Orange, 30).Wide(420),
+                                                Kit.Text(out self._txtStationHp).Font(28).Wide(190)
+                                            )
+                                            .Gap(10)
+                                    )
+                                    .Named("StationHp"),
+                                Kit.Stack(
+                                        Kit.Pill(
+                                                Kit.Icon("ui_refresh", 30).Tinted(Palette.Gold),
+                                                Kit.Text("dungeon_defense_hud_auto_on").Font(24)
+                                            )
+                                            .Bind(out self._goAutoOn)
+                                            .Hidden(),
+                                        Kit.Pill(
+                                                Kit.Icon("ui_refresh", 30),
+                                                Kit.Text("dungeon_defense_hud_auto_off").Font(24)
+                                            )
+                                            .Bind(out self._goAutoOff)
+                                    )
+                                    .Named("AutoState")
+                            )
+                            .Gap(6)
+                            .Pin(Align.Top, 0, -175),
+                        Kit.Column(slots).Gap(8).Named("Roster").Pin(Align.TopLeft, 16, -470),
+                        DefenseMiniMapView
+                            .Build(out self._miniMap)
+                            .Named("DefenseMiniMap")
+                            .Pin(Align.TopRight, 16, -470),
+                        Kit.Pill(Kit.Text("dungeon_defense_hud_driving").Font(30).Tinted(Palette.Gold))
+                            .Bind(out self._autoDrivingMark)
+                            .Pin(Align.Bottom, 0, 560)
+                            .Hidden(),
+                        Kit.Button(out self._btnAuto, out Label _, "dungeon_defense_hud_auto_on", Tone.Gold)
+                            .Pin(Align.BottomRight, 40, 420)
+                            .Hidden(),
+                        DefenseSpawnIndicator.Build(out self._spawnIndicator)
+                    );
+                }
+            )
+            .Named("Mode_Defense");
+
+    private static UiNode RosterSlot(DefenseHudView self, int slot) =>
+        Kit.Card(
+                Kit.Picture(out self._rosterPreviews[slot], 80, 80).Hidden(),
+                Kit.Text(out self._rosterNames[slot]).Font(18).Wide(134)
+            )
+            .Wide(146)
+            .Bind(out self._rosterRoots[slot])
+            .Hidden();
+}

@@ -1,0 +1,115 @@
+namespace Ironwake.Game.Screens.Defense;
+
+public sealed partial class DefenseBossBanPopup
+{
+    public const int CardCount = 2;
+    public const int NormalSlotCount = 3;
+
+    [Authored]
+    private Label _txtSubTitle = null!;
+
+    [Authored]
+    private Label _txtGuide = null!;
+
+    [Authored]
+    private DefenseRosterCardView[] _cards = [];
+
+    [Authored]
+    private Label _txtNextLabel = null!;
+
+    [Authored]
+    private Label _txtNormalLabel = null!;
+
+    [Authored]
+    private DefenseMonsterIconView[] _nextNormals = [];
+
+    [Authored]
+    private DefenseMonsterIconView _nextBoss = null!;
+
+    [Authored]
+    private Button _confirmButton = null!;
+
+    [Authored]
+    private Label _txtConfirm = null!;
+
+    [Authored]
+    private Node _disabledButton = null!;
+
+    [Authored]
+    private Label _txtDisabled = null!;
+
+    [Authored]
+    private Node _autoTimerRoot = null!;
+
+    [Authored]
+    private Label _autoTimerText = null!;
+
+    [Template(ScreenKeys.Address + Key)]
+    private static Node Build() =>
+        Kit.Overlay<DefenseBossBanPopup>(static self =>
+                [
+                    Kit.Column(
+                            Kit.Banner("dungeon_defense_boss_title", Tone.Red).Named("Title"),
+                            Kit.Text(out self._txtSubTitle).Font(36).Named("SubTitle"),
+                            Kit.Text(out self._txtGuide).Font(30).Named("Guide"),
+                            Kit.Row(
+                                    Kit.Repeat(
+                                        out self._cards,
+                                        CardCount,
+                                        static i => DefenseRosterCardView.Build(out _, 340).Named($"Card{i}")
+                                    )
+                                )
+                                .Gap(24)
+                                .Named("Cards"),
+                            Kit.Card(
+                                    Kit.Text(out self._txtNextLabel).Font(30),
+                                    Kit.Row(
+                                            Kit.Column(
+                                                    Kit.Text(out self._txtNormalLabel).Font(24),
+                                                    Kit.Row(
+                                                            Kit.Repeat(
+                                                                out self._nextNormals,
+                                                                NormalSlotCount,
+                                                                static i =>
+                                                                    Kit.Box(
+                                                                        96,
+                                                                        96,
+                                                                        DefenseMonsterIconView.Build(out _, 80)
+                                                                    )
+                                                            )
+                                                        )
+                                                        .Gap(8)
+                                                )
+                                                .Gap(4),
+                                            Kit.Box(130, 130, DefenseMonsterIconView.Build(out self._nextBoss, 110))
+                                                .Named("NextBoss")
+                                        )
+                                        .Gap(24)
+                                )
+                                .Named("NextWave"),
+                            Kit.Stack(
+                                    Kit.Button(
+                                            out self._confirmButton,
+                                            out self._txtConfirm,
+                                            "",
+                                            Tone.Gold,
+                                            ButtonSize.Large
+                                        )
+                                        .Named("Confirm"),
+                                    Kit.Button(out Button _, out self._txtDisabled, "", Tone.Grey, ButtonSize.Large)
+                                        .Named("Disabled")
+                                        .Bind(out self._disabledButton)
+                                        .Hidden()
+                                )
+                                .Wide(560),
+                            Kit.Pill(Kit.Icon("ui_clock", 36), Kit.Text(out self._autoTimerText).Font(34))
+                                .Named("AutoTimer")
+                                .Bind(out self._autoTimerRoot)
+                                .Hidden(),
+                            Kit.Caption("dungeon_defense_boss_footer")
+                        )
+                        .Gap(16),
+                ]
+            )
+            .Set<PopupTransition>(static transition => transition.DimAlpha = 0.75f);
+}

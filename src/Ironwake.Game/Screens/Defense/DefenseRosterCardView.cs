@@ -1,0 +1,244 @@
+namespace Ironwake.Game.Screens.Defense;
+
+/// <summary>One enemy of a defense choice: its portrait and marks, whether it is new, kept or banned, and the countdown's fill.</summary>
+public sealed class DefenseRosterCardView : Component
+{
+    [Authored]
+    private Button _button = null!;
+
+    [Authored]
+    private UIEnemyMatchupSlot _marks = null!;
+
+    [Authored]
+    private Label _txtName = null!;
+
+    [Authored]
+    private Node _newBadge = null!;
+
+    [Authored]
+    private Node _banTint = null!;
+
+    [Authored]
+    private Node _banMark = null!;
+
+    [Authored]
+    private Node _statePlate = null!;
+
+    [Authored]
+    private Image _stateBg = null!;
+
+    [Authored]
+    private Label _txtState = null!;
+
+    [Authored]
+    private Image _autoFill = null!;
+
+    private int _index;
+    private Action<int>? _onClick;
+
+    public bool IsNewShown => _newBadge.IsActive;
+    public bool IsBannedShown => _banMark.IsActive;
+    public string StateText => _txtState.Text;
+    public bool IsAutoFillShown => _autoFill.Node.IsActive;
+    public float AutoFill => _autoFill.FillAmount;
+    public Button Button => _button;
+
+    public static UiNode Build(out DefenseRosterCardView view, float width = 220) =>
+        Kit.Make(
+            out view,
+            self =>
+                Kit.Card(
+                        Kit.Column(
+                                Kit.Stack(
+                                    UIEnemyMatchupSlot.Build(out self._marks, 150),
+                                    Kit.Pill(Kit.Text("dungeon_defense_new").Font(24).Tinted(Palette.Gold))
+                                        .Bind(out self._newBadge)
+                                        .Pin(Align.TopLeft, -6, 6)
+                                        .Hidden()
+                                ),
+                                Kit.Text(out self._txtName).Font(26).Wide(width - 20),
+                                Kit.Stack(
+                                        Kit.Picture(out self._stateBg, width - 30, 50, "UI_Common/surface_well"),
+                                        Kit.Text(out self._txtState).Font(26)
+                                    )
+                                    .Bind(out self._statePlate)
+                            )
+                            .Gap(6)
+                            .With(
+                                Kit.Picture("UI_Common/surface_well", width, 290)
+                                    .Tinted(Palette.Red.WithAlpha(0.45f))
+                                    .Bind(out self._banTint)
+                                    .Hidden(),
+                                Kit.Picture("UI_Dungeon/defense_ban_mark", 120, 120).Bind(out self._banMark).Hidden(),
+                                Kit.Gauge(out self._autoFill, Tone.Gold, 14).Wide(width - 30).Pin(Align.Bottom, 0, -10),
+                                // Over the portrait's own tap, which tells more of the enemy: a tap anywhere picks it.
+                                Kit.Layer().Stretch(0).Named("Pick").Tappable(out self._button, squeezes: false)
+                            )
+                    )
+                    .Wide(width)
+        );
+
+    public void Bind(int index, Action<int> onClick)
+    {
+        _index = index;
+        _onClick = onClick;
+        _button.OnClick(() => _onClick?.Invoke(_index));
+    }
+
+    public void Show(SurvivalEnemyRoster.Entry entry, bool isNew, string stateKey, bool showState)
+    {
+        if (SpecEnemy.Get(entry.SpecId) is not { } spec)
+        {
+            Hide();
+            return;
+        }
+        SetAutoProgress(false, 0);
+        Node.SetActive(true);
+        _marks.Setup(spec, entry.PrefabKey);
+        _txtName.Text = spec.NameKey is { Length: > 0 } key ? key.Localize() : entry.PrefabKey ?? "";
+        Set(_newBadge, isNew);
+        Set(_statePlate, showState);
+        SetBanned(false, stateKey, stateKey);
+    }
+
+    public void Hide()
+    {
+        SetAutoProgress(false, 0);
+        Node.SetActive(false);
+    }
+
+    public void SetBanned(bool banned, string keepKey, string banKey)
+    {
+        Set(_banTint, banned);
+        Set(_banMark, banned);
+        _stateBg.Color = banned ? Palette.Red : Color.White;
+        _txtState.Text = (banned ? banKey : keepKey).Localize();
+    }
+
+    public void SetAutoProgress(bool visible, float fraction)
+    {
+        var shown = visible && Node.IsActive;
+        _autoFill.FillAmount = shown ? Maths.Clamp01(fraction) : 0;
+        Set(_autoFill.Node, shown);
+    }
+
+    private static void Set(Node node, bool on)
+    {
+        if (node.IsActive != on)
+            node.SetActive(on);
+    }
+}
+
+/// <summary>
+/// Makes a defense choice by itself while auto-play runs: after a few seconds the card it shows filling is the one it
+/// picks, unless the player has picked one. A player's tap starts the time over.
+/// </summary>
+public sealed class DefenseAutoCountdown
+{
+    private float _remaining;
+    private float _displayDuration;
+
+    public float Remaining => _remaining;
+
+    public void ResetToWait() => _remaining = _displayDuration = AutoProgressTuning.BanWaitSec;
+
+    public async Task<int> RunAsync(
+        IPopupBase owner,
+        Node? timerRoot,
+        Label? timerText,
+        DefenseRosterCardView[] cards,
+        int candidateCount,
+        Func<int> getSelected,
+        CancellationToken token
+    )
+    {
+        ResetToWait();
+        var (shown, autoPick) = (-1, -1);
+        try
+        {
+            while (true)
+            {
+                await Wait.NextFrame(token);
+                if (!AutoProgress.IsRunning)
+                {
+                    SetActive(timerRoot, false);
+                    ResetToWait();
+                    autoPick = -1;
+                    SetCardProgress(cards, -1, 0);
+                    shown = -1;
+                    continue;
+                }
+                SetActive(timerRoot, true);
+                if (!AutoProgress.IsHeld(owner))
+                    _remaining -= Clock.UnscaledDeltaTime;
+                var fraction = Maths.Clamp01(1 - _remaining / MathF.Max(_displayDuration, 0.01f));
+                var target = -1;
+                if (candidateCount >= 1)
+                {
+                    target = getSelected();
+                    if (target < 0)
+                    {
+                        if (autoPick < 0)
+                            autoPick = Rng.Range(0, candidateCount);
+                        target = autoPick;
+                    }
+                }
+                SetCardProgress(cards, target, fraction);
+                var number = (int)MathF.Ceiling(MathF.Max(_remaining, 0));
+                if (number != shown && timerText is not null)
+                {
+                    shown = number;
+                    timerText.Text = number.ToString(CultureInfo.InvariantCulture);
+                }
+                if (_remaining <= 0)
+                    return target;
+            }
+        }
+        finally
+        {
+            SetActive(timerRoot, false);
+            SetCardProgress(cards, -1, 0);
+        }
+    }
+
+    /// <summary>Keeps asking the stack to close a popup that it would not close while it came in.</summary>
+    public static async Task CloseWhenAllowedAsync(IPopupBase popup, CancellationToken token)
+    {
+        try
+        {
+            while (popup.IsShow && Popup.Hide(popup) is null)
+                await Wait.NextFrame(token);
+        }
+        catch (OperationCanceledException) { }
+    }
+
+    public static void SetCardProgress(DefenseRosterCardView[] cards, int target, float fraction)
+    {
+        for (var i = 0; i < cards.Length; i++)
+            if (cards[i].Exists())
+                cards[i].SetAutoProgress(i == target, fraction);
+    }
+
+    public static void SetActive(Node? node, bool on)
+    {
+        if (node.Exists() && node!.IsActive != on)
+            node.SetActive(on);
+    }
+}
+
+/// <summary>A small portrait of an enemy to come.</summary>
+public sealed class DefenseMonsterIconView : Component
+{
+    [Authored]
+    private EnemyPortrait _portrait = null!;
+
+    public static UiNode Build(out DefenseMonsterIconView view, float size = 96) =>
+        Kit.Make(out view, self => Kit.Card(EnemyPortrait.Build(out self._portrait, size)));
+
+    public void Show(SurvivalEnemyRoster.Entry? entry)
+    {
+        Node.SetActive(entry is not null);
+        if (entry is { } shown)
+            _portrait.Show(SpecEnemy.Get(shown.SpecId), shown.PrefabKey);
+    }
+}

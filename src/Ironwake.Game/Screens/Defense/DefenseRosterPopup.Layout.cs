@@ -1,0 +1,106 @@
+namespace Ironwake.Game.Screens.Defense;
+
+public sealed partial class DefenseRosterPopup
+{
+    public const int CardCount = 4;
+    public const int NextSlotCount = 3;
+    public const int LoadoutCells = 5;
+
+    [Authored]
+    private Label _txtTitle = null!;
+
+    [Authored]
+    private Label _txtSubTitle = null!;
+
+    [Authored]
+    private SkillSlotIcon[] _loadoutSlots = [];
+
+    [Authored]
+    private DefenseRosterCardView[] _cards = [];
+
+    [Authored]
+    private DefenseMonsterIconView[] _nextSlots = [];
+
+    [Authored]
+    private Button _confirmButton = null!;
+
+    [Authored]
+    private Label _txtConfirm = null!;
+
+    [Authored]
+    private Node _disabledButton = null!;
+
+    [Authored]
+    private Label _txtDisabled = null!;
+
+    [Authored]
+    private Node _autoTimerRoot = null!;
+
+    [Authored]
+    private Label _autoTimerText = null!;
+
+    [Template(ScreenKeys.Address + Key)]
+    private static Node Build() =>
+        Kit.Overlay<DefenseRosterPopup>(static self =>
+                [
+                    Kit.Column(
+                            Kit.Banner(out self._txtTitle, "", Tone.Red).Named("Title"),
+                            Kit.Text(out self._txtSubTitle).Font(40).Named("SubTitle"),
+                            Kit.Row(
+                                    Kit.Repeat(
+                                        out self._loadoutSlots,
+                                        LoadoutCells,
+                                        static i => SkillSlotIcon.Build(out _, 96)
+                                    )
+                                )
+                                .Gap(10)
+                                .Named("Loadout"),
+                            Kit.Grid(
+                                    2,
+                                    Kit.Repeat(
+                                        out self._cards,
+                                        CardCount,
+                                        static i => DefenseRosterCardView.Build(out _, 300).Named($"Card{i}")
+                                    )
+                                )
+                                .Gap(18)
+                                .Named("Cards"),
+                            Kit.Column(
+                                    Kit.Caption("dungeon_defense_next_label"),
+                                    Kit.Row(
+                                            Kit.Repeat(
+                                                out self._nextSlots,
+                                                NextSlotCount,
+                                                static i => Kit.Box(110, 110, DefenseMonsterIconView.Build(out _, 90))
+                                            )
+                                        )
+                                        .Gap(12)
+                                )
+                                .Gap(6)
+                                .Named("NextRow"),
+                            Kit.Stack(
+                                    Kit.Button(
+                                            out self._confirmButton,
+                                            out self._txtConfirm,
+                                            "",
+                                            Tone.Gold,
+                                            ButtonSize.Large
+                                        )
+                                        .Named("Confirm"),
+                                    Kit.Button(out Button _, out self._txtDisabled, "", Tone.Grey, ButtonSize.Large)
+                                        .Named("Disabled")
+                                        .Bind(out self._disabledButton)
+                                        .Hidden()
+                                )
+                                .Wide(520),
+                            Kit.Pill(Kit.Icon("ui_clock", 36), Kit.Text(out self._autoTimerText).Font(34))
+                                .Named("AutoTimer")
+                                .Bind(out self._autoTimerRoot)
+                                .Hidden(),
+                            Kit.Caption("dungeon_defense_roster_footer")
+                        )
+                        .Gap(16),
+                ]
+            )
+            .Set<PopupTransition>(static transition => transition.DimAlpha = 0.75f);
+}

@@ -1,0 +1,90 @@
+using System.Diagnostics;
+using Ironwake.Dev.Stages;
+
+namespace Ironwake.Dev.Bench;
+
+/// <summary>
+/// <c>./dev bench --defense</c>: the station defence's last wave, the game's largest crowd, entered from the lobby on a
+/// grown account at the hardest difficulty and played by a thumb on the joystick up to its fifth wave, with the vehicle
+/// and the station kept standing. Once the wave's crowd stands at its peak,
+/// each frame's step and draw list are timed as the crowds' frames are, and what they allocated and drew is counted.
+/// </summary>
+internal sealed class DefenseBench(HeadlessGame game, int frames)
+{
+    private const int GrownTo = 40;
+    private const int PeakAlive = 300;
+    private const float ReachLimitSeconds = 600;
+
+    private readonly Frame _frame = new();
+    private readonly Stopwatch _timer = new();
+
+    public sealed record Figures(
+        double CpuMedianMs,
+        double CpuP99Ms,
+        double BytesPerFrame,
+        double DrawCalls,
+        double AliveMedian,
+        int AliveMost,
+        int Frames,
+        bool ReachedWave5
+    );
+
+    public Figures Run()
+    {
+        game.ScreenSize = new(540, 960);
+        game.StartOffline();
+        LobbyArrival.GrownTo(GrownTo);
+        // The hardest difficulty, whose last wave is the largest: the account has cleared the one before it.
+        User.Get<UserDefense>()!.ReportClear(DefenseConfig.MaxDifficulty - 1, entryDateKey: 1);
+        var run = DefenseStages.Enter();
+        // The load is measured, not the fight: neither the vehicle nor the station falls before the last wave.
+        VehicleController.Active?.SetSandboxInvincible(true);
+        Loop.StepUntil(() => run.Station is not null, limitSeconds: 30);
+        run.Station!.FixedHitDamage = 0.001f;
+        var thumb = new DefenseStages.Thumb(run);
+        var start = (float)Clock.Time;
+        // Up to the last wave's peak, as a player plays it.
+        while (
+            run.IsRunning
+            && (run.Context.Wave < DefenseConfig.WaveCount || run.AliveEnemies.Count < PeakAlive)
+            && (float)Clock.Time - start < ReachLimitSeconds
+        )
+        {
+            DefenseStages.Choose();
+            thumb.Move();
+            Loop.Step();
+        }
+        var reached = run.IsRunning && run.Context.Wave == DefenseConfig.WaveCount;
+        if (!reached)
+            throw new DevFailure(
+                $"The defense ended in wave {run.Context.Wave} ({run.Result}) before its last wave stood at {PeakAlive}."
+            );
+        var (cpu, bytes, draws, alive) = (new List<double>(), 0L, 0L, new List<int>());
+        for (var i = 0; i < frames && run.IsRunning; i++)
+        {
+            DefenseStages.Choose();
+            thumb.Move();
+            var allocated = FrameWorkers.AllocatedBytes();
+            _timer.Restart();
+            Loop.Step();
+            _frame.Capture();
+            cpu.Add(_timer.Elapsed.TotalMilliseconds);
+            bytes += FrameWorkers.AllocatedBytes() - allocated;
+            draws += _frame.DrawCalls;
+            alive.Add(run.AliveEnemies.Count);
+        }
+        cpu.Sort();
+        alive.Sort();
+        var n = Math.Max(1, cpu.Count);
+        return new Figures(
+            cpu.Count > 0 ? cpu[cpu.Count / 2] : double.NaN,
+            cpu.Count > 0 ? cpu[Math.Min(cpu.Count - 1, (int)(cpu.Count * 0.99))] : double.NaN,
+            (double)bytes / n,
+            (double)draws / n,
+            alive.Count > 0 ? alive[alive.Count / 2] : 0,
+            alive.Count > 0 ? alive[^1] : 0,
+            cpu.Count,
+            reached
+        );
+    }
+}

@@ -1,0 +1,94 @@
+using Ironwake.Dev.Stages;
+
+namespace Ironwake.Dev.Gallery;
+
+/// <summary>
+/// The station defence on an account grown to stage 30, in English and Korean: the entry screen, the arena at each
+/// wave, the roster ban, the boss ban, the boss's entrance and the result.
+/// </summary>
+internal static class DefenseShots
+{
+    private const int Stage = 30;
+
+    [Shots("defense")]
+    private static IEnumerable<Shot> All() =>
+        from language in Shot.Languages
+        from shot in new Shot[]
+        {
+            new("defense-entry", () => OpenEntry(language)) { Seconds = 1 },
+            new("defense-wave1", () => PlayUntil(language, static run => Crowded(run, 1))),
+            new("defense-roster", () => PlayUntil(language, static _ => Shown<DefenseRosterPopup>(), banning: false))
+            {
+                Seconds = 0.6f,
+            },
+            new("defense-wave2", () => PlayUntil(language, static run => Crowded(run, 2))),
+            new("defense-wave3", () => PlayUntil(language, static run => Crowded(run, 3))),
+            new("defense-wave4", () => PlayUntil(language, static run => Crowded(run, 4))),
+            new(
+                "defense-boss-ban",
+                () => PlayUntil(language, static _ => Shown<DefenseBossBanPopup>(), banning: false, skipRoster: true)
+            )
+            {
+                Seconds = 0.6f,
+            },
+            new("defense-wave5", () => PlayUntil(language, static run => Crowded(run, 5))),
+            new(
+                "defense-boss-intro",
+                () => PlayUntil(language, static run => run.BossIntroPhase == BOSS_INTRO_PHASE.Hold)
+            )
+            {
+                Seconds = 0.3f,
+            },
+        }
+        select shot with
+        {
+            Name = $"{shot.Name}-{language}",
+        };
+
+    private static bool Crowded(DefenseRunController run, int wave) =>
+        run.Context.Wave == wave
+        && run.Context.State == DEFENSE_STATE.Wave
+        && run.AliveEnemies.Count >= run.Context.WaveSpawnTarget / 5;
+
+    private static bool Shown<T>()
+        where T : class, IPopupBase => Popup.Get<T>() is { IsShow: true, IsInTransition: false };
+
+    private static DefensePopup OpenEntry(string language)
+    {
+        if (!Loc.Inst.TryChangeLocale(language))
+            throw new DevFailure($"There is no language '{language}'.");
+        LobbyArrival.GrownTo(Stage);
+        MessageBroker.Publish(new RequestGameTabOpen(GAME_TAB.Camp));
+        Loop.StepUntil(() => Popup.Get<CampPopup>() is { IsShow: true, IsInTransition: false }, limitSeconds: 10);
+        DungeonModes.Defense.RequestOpen();
+        Loop.StepUntil(() => Shown<DefensePopup>(), limitSeconds: 20);
+        return Popup.Get<DefensePopup>()!;
+    }
+
+    /// <summary>Plays from the entry screen, the thumb driving and the bans made, until the moment to photograph.</summary>
+    private static void PlayUntil(
+        string language,
+        Func<DefenseRunController, bool> done,
+        bool banning = true,
+        bool skipRoster = false
+    )
+    {
+        OpenEntry(language);
+        Loop.StepSeconds(1);
+        Popup.Get<DefensePopup>()!.Start();
+        Loop.StepUntil(() => DungeonEntry.Current?.DefenseRun is { IsRunning: true }, limitSeconds: 60);
+        var run = DungeonEntry.Current!.DefenseRun!;
+        var thumb = new DefenseStages.Thumb(run);
+        for (var frame = 0; frame < 60 * 900 && run.IsRunning && !done(run); frame++)
+        {
+            if (banning || (skipRoster && !Shown<DefenseBossBanPopup>()))
+                DefenseStages.Choose();
+            else if (Popup.Get<LevelUpPopup>() is { IsShow: true } choice)
+                choice.ChooseAutomatically();
+            thumb.Move();
+            Loop.Step();
+        }
+        if (!done(run))
+            throw new DevFailure("The defense did not come to the moment of its photograph.");
+    }
+}

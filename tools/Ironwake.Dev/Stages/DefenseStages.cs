@@ -1,0 +1,163 @@
+using Ironwake.Dev.Gallery;
+using Ironwake.Game.Flow.Play;
+
+namespace Ironwake.Dev.Stages;
+
+/// <summary>
+/// <c>./dev stages --mode defense</c>: a station defence entered from the lobby as a player enters it (the camp tab,
+/// the defense building, the entry screen and its start), its cards taken as auto-play would take them, each ban
+/// made by tapping the first card and confirming, the auto-pilot driving, played to its result, and a line of JSON for it. The same seed gives
+/// the same line.
+/// </summary>
+internal static class DefenseStages
+{
+    public const string Mode = "defense";
+    public const string Stall = "stall";
+    public const string Limit = "limit";
+    private const float StallSeconds = 90;
+    private const float LimitSeconds = 15 * 60;
+    private const int FramesAStep = 15;
+
+    public sealed record Result(
+        string Mode,
+        int Seed,
+        int Difficulty,
+        string Outcome,
+        int Wave,
+        float StationHp,
+        float Seconds,
+        int Level,
+        int Kills,
+        int Errors
+    );
+
+    public static Result Play(HeadlessGame game, int grownTo)
+    {
+        var errorsBefore = ErrorWatch.Count;
+        ErrorWatch.Subject = $"defense, seed {game.Seed}";
+        game.StartOffline();
+        LobbyArrival.GrownTo(Math.Max(1, grownTo));
+        var kills = 0;
+        using var killed = MessageBroker.Receive<EnemyKilled>().Subscribe(_ => kills++);
+
+        var difficulty = User.Get<UserDefense>()?.ChallengeDifficulty ?? 1;
+        var run = Enter();
+        var thumb = new Thumb(run);
+
+        var start = (float)Clock.Time;
+        var (lastKills, lastMove) = (0, start);
+        var outcome = Limit;
+        while ((float)Clock.Time - start < LimitSeconds)
+        {
+            Choose();
+            for (var frame = 0; frame < FramesAStep; frame++)
+            {
+                thumb.Move();
+                Loop.Step();
+            }
+            if (!run.Exists() || !run.IsRunning)
+            {
+                outcome = run.Exists() ? run.Result.ToString() : "gone";
+                break;
+            }
+            if (kills != lastKills || BattlePause.IsPaused || run.IsBossIntroActive)
+                (lastKills, lastMove) = (kills, (float)Clock.Time);
+            else if ((float)Clock.Time - lastMove > StallSeconds)
+            {
+                outcome = Stall;
+                break;
+            }
+        }
+        var result = new Result(
+            Mode,
+            game.Seed,
+            difficulty,
+            outcome,
+            run.Context.Wave,
+            MathF.Round(run.Station?.HpRatio ?? 0, 3),
+            MathF.Round((float)Clock.Time - start, 1),
+            ExpManager.MeasureActiveLevel,
+            kills,
+            0
+        );
+        ErrorWatch.Subject = null;
+        return result with { Errors = ErrorWatch.Count - errorsBefore };
+    }
+
+    /// <summary>The camp tab, its defense building and the entry screen's start, by the screens' own handlers.</summary>
+    public static DefenseRunController Enter()
+    {
+        MessageBroker.Publish(new RequestGameTabOpen(GAME_TAB.Camp));
+        Loop.StepUntil(() => Popup.IsShow(CampPopup.Key), limitSeconds: 30);
+        DungeonModes.Defense.RequestOpen();
+        Loop.StepUntil(() => Popup.Get<DefensePopup>() is { IsShow: true, IsInTransition: false }, limitSeconds: 30);
+        // A player's thumb comes after the screen has come in.
+        Loop.StepSeconds(1);
+        Popup.Get<DefensePopup>()!.Start();
+        Loop.StepUntil(() => DungeonEntry.Current?.DefenseRun is { IsRunning: true }, limitSeconds: 60);
+        return DungeonEntry.Current!.DefenseRun!;
+    }
+
+    /// <summary>
+    /// The player's thumb on the joystick, steering where a pilot of the run's own kind would go: to the densest group
+    /// of the station's attackers, round the station, and round it again when there is no one to fight.
+    /// </summary>
+    public sealed class Thumb
+    {
+        private readonly DefenseAutoPilot _pilot = new();
+        private readonly VirtualJoystick? _joystick;
+        private bool _down;
+
+        public Thumb(DefenseRunController run)
+        {
+            var vehicle = VehicleController.Active;
+            _pilot.Initialize(null, vehicle, EnemySpawner.Active, run.Context, null);
+            _pilot.SetStation(run.Station);
+            _pilot.SetCamera(run.BattleCamera);
+            _pilot.SetOn(true);
+            _joystick = Scenes
+                .Roots.Select(static root => root.GetInChildren<InGameHud>(includeInactive: true))
+                .FirstOrDefault(static hud => hud is not null && hud.Node.IsActiveInHierarchy)
+                ?.VirtualJoystick;
+        }
+
+        public void Move()
+        {
+            if (_joystick is not { } joystick || !joystick.Node.IsActiveInHierarchy)
+                return;
+            var wanted = _pilot.Step(Clock.DeltaTime > 0 ? Clock.DeltaTime : 1 / 60f, joystickHeld: false);
+            if (wanted is not { } direction || direction.LengthSquared() < 0.0001f)
+            {
+                if (_down)
+                    joystick.OnPointerUp(new PointerEvent());
+                _down = false;
+                return;
+            }
+            if (!_down)
+            {
+                joystick.OnPointerDown(new PointerEvent { Position = joystick.Backdrop.ToScreen(Vector2.Zero) });
+                _down = true;
+            }
+            joystick.OnDrag(new PointerEvent { Position = joystick.Backdrop.ToScreen(direction * joystick.MaxRadius) });
+        }
+    }
+
+    /// <summary>The cards as auto-play takes them, and every ban on the first card shown.</summary>
+    public static void Choose()
+    {
+        if (Popup.Get<LevelUpPopup>() is { IsShow: true } choice)
+            choice.ChooseAutomatically();
+        if (Popup.Get<DefenseRosterPopup>() is { IsShow: true, IsInTransition: false } roster)
+        {
+            if (roster.Mode == DEFENSE_ROSTER_MODE.BanNormal && roster.Selected < 0)
+                roster.OnUserCardClicked(0);
+            roster.OnConfirmClicked();
+        }
+        if (Popup.Get<DefenseBossBanPopup>() is { IsShow: true, IsInTransition: false } boss)
+        {
+            if (boss.Selected < 0)
+                boss.OnUserCardClicked(0);
+            boss.OnConfirmClicked();
+        }
+    }
+}
