@@ -64,6 +64,15 @@ internal static class DefenseStages
                 (lastKills, lastMove) = (kills, (float)Clock.Time);
             else if ((float)Clock.Time - lastMove > StallSeconds)
             {
+                // What the wave still waits for, to tell why it did not end.
+                foreach (var enemy in run.AliveEnemies)
+                    Console.Error.WriteLine(
+                        $"left: {enemy.Node.Name} at {enemy.Node.Position} {enemy.State} structure={enemy.IsTargetingStructure}"
+                    );
+                Console.Error.WriteLine(
+                    $"left: spawned {run.Context.WaveSpawned}/{run.Context.WaveSpawnTarget}, boss {run.Context.BossSpawned}, "
+                        + $"spawning {run.Waves.IsSpawning}, vehicle at {VehicleController.Active?.Node.Position}"
+                );
                 outcome = Stall;
                 break;
             }
