@@ -23,11 +23,40 @@ internal static class HeroShots
             new("training-node", () => TapTrainingCell(language, stage)) { Seconds = 1f },
             new("training-elements", () => OpenTraining(language, stage).ToggleSelectorPanel()) { Seconds = 1f },
             new("designate", () => OpenDesignation(language, stage)) { Seconds = 1.5f },
+            new("preview-hero", () => OpenPreview(language, stage, popup => popup.SetParameter(CurrentHero())))
+            {
+                Seconds = 1.5f,
+            },
+            new(
+                "preview-weapon",
+                () => OpenPreview(language, stage, popup => popup.SetWeaponParameter(CurrentWeapon()))
+            )
+            {
+                Seconds = 1.5f,
+            },
+            new(
+                "preview-pet",
+                () => OpenPreview(language, stage, popup => popup.SetPetParameter(PetRoster.Sorted()[0]))
+            )
+            {
+                Seconds = 1.5f,
+            },
         }
         select shot with
         {
             Name = $"{shot.Name}-{stage}-{language}",
         };
+
+    private static int CurrentHero() => User.Require<UserPlayer>().CurrentPlayerId;
+
+    private static int CurrentWeapon() => User.Require<UserPlayer>().GetEquippedWeapon();
+
+    private static void OpenPreview(string language, int stage, Action<PreviewPopup> fill)
+    {
+        OpenHeroTab(language, stage);
+        Loop.StepSeconds(0.5f);
+        fill(Loop.Complete(Popup.ShowAsync<PreviewPopup>())!);
+    }
 
     public static PlayerPopup OpenHeroTab(string language, int stage)
     {

@@ -20,6 +20,7 @@ internal static class PetShots
             new("pet-arrange", () => OpenPopup(language, stage).Screen.ShowArrangeView(0)) { Seconds = 1.5f },
             new("pet-arrange-pick", () => PickWithSlotsFull(language, stage)) { Seconds = 1f },
             new("pet-rates", () => OpenRates(language, stage)) { Seconds = 1f },
+            new("pet-passive-codex", () => OpenCodex(language, stage)) { Seconds = 1f },
         }
         select shot with
         {
@@ -70,5 +71,12 @@ internal static class PetShots
         OpenPopup(language, stage);
         Loop.StepSeconds(0.5f);
         Loop.Complete(Popup.ShowAsync<PetGachaRatesPopup>());
+    }
+
+    private static void OpenCodex(string language, int stage)
+    {
+        OpenPopup(language, stage);
+        Loop.StepSeconds(0.5f);
+        Loop.Complete(PetPassiveCodexPopup.ShowAsync(PetRoster.Sorted()[0]));
     }
 }

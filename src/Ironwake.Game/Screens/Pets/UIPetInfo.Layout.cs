@@ -69,6 +69,9 @@ public sealed partial class UIPetInfo
     private Button[] _passiveLocks = null!;
 
     [Authored]
+    private Button _btnCodex = null!;
+
+    [Authored]
     private UIItemUpgrade[] _uiCostItems = null!;
 
     [Authored]
@@ -172,7 +175,18 @@ public sealed partial class UIPetInfo
                             .Pad(14)
                             .On(Surface.Well)
                             .Bind(out self._goCompare),
-                        Kit.Column(passives)
+                        Kit.Column([
+                                .. passives,
+                                Kit.Button(
+                                        out self._btnCodex,
+                                        out _,
+                                        out _,
+                                        "pet_passive_codex",
+                                        Tone.Blue,
+                                        ButtonSize.Small
+                                    )
+                                    .Named("Codex"),
+                            ])
                             .Named("Refine")
                             .Gap(6)
                             .Pad(12)

@@ -44,6 +44,7 @@ public sealed partial class UIPetInfo : UiView
         _btnAction.OnTap(OnActionClicked).AddTo(_disposables);
         _btnBack.OnTap(() => _onBackRequested?.Invoke()).AddTo(_disposables);
         _btnRefine.OnTap(OnRefineClicked).AddTo(_disposables);
+        _btnCodex.OnTap(() => PetPassiveCodexPopup.ShowAsync(_petId).Forget()).AddTo(_disposables);
         _btnCardBonus.OnTap(OnCardBonusToggleClicked).AddTo(_disposables);
         for (var i = 0; i < _tabs.Length; i++)
         {

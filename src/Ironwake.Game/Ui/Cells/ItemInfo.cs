@@ -9,9 +9,8 @@ public static class ItemInfo
         if (item == ITEM_TYPE.NONE)
             return;
 
-        // PENDING(PreviewPopup): a weapon, hero, barrier, vehicle or pet, or a copy or piece of one, opens the preview of
-        // that unit (the TryGet...IdFromItemType of its record finds it; Open<PreviewPopup> then sets it). Until the
-        // preview is there such an item explains itself on the info card like any other.
+        if (PreviewPopup.TryOpenFor(item))
+            return;
         Open<ItemInfoPopup>(popup => popup.SetParameter(item, amount));
     }
 

@@ -121,8 +121,6 @@ public static class ScreenKeys
     public static IReadOnlySet<string> Missing { get; } =
         new HashSet<string>
         {
-            Preview,
-            PetPassiveCodex,
             Matchmaking,
             Pass,
             GachaSpurtChip,

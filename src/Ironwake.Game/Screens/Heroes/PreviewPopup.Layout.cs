@@ -1,0 +1,91 @@
+namespace Ironwake.Game.Screens.Heroes;
+
+public sealed partial class PreviewPopup
+{
+    [Authored]
+    private UIPlayerPreview _preview = null!;
+
+    [Authored]
+    private Label _txtTitle = null!;
+
+    [Authored]
+    private Image _imgGradeTag = null!;
+
+    [Authored]
+    private Label _txtGrade = null!;
+
+    [Authored]
+    private Label _txtName = null!;
+
+    [Authored]
+    private Label _txtEffect = null!;
+
+    [Authored]
+    private Node _goEffectLabel = null!;
+
+    [Authored]
+    private Image _imgSkillIcon = null!;
+
+    [Authored]
+    private Label _txtSkillDesc = null!;
+
+    [Authored]
+    private Node _goSkillBox = null!;
+
+    [Authored]
+    private Node _goWeaponDescBox = null!;
+
+    [Authored]
+    private Image[] _imgWeaponDescIcons = null!;
+
+    [Authored]
+    private Button _btnClose = null!;
+
+    [Template("POPUP/" + Key)]
+    private static UiNode Build() =>
+        Kit.Popup<PreviewPopup>(
+            900,
+            static self =>
+                [
+                    Kit.Header(out self._txtTitle),
+                    Kit.Close(out self._btnClose),
+                    Kit.Row(
+                            Kit.Stack(
+                                    Kit.Picture(out self._imgGradeTag, 200, 54).Named("GradeTag"),
+                                    Kit.Text(out self._txtGrade).Font(26).Named("_txtGrade")
+                                )
+                                .Named("Grade"),
+                            Kit.Title(out self._txtName).Aligned(Align.Left).Fill().Named("_txtName")
+                        )
+                        .Gap(14),
+                    Kit.Box(
+                            780,
+                            560,
+                            Kit.Glow(Palette.Gold.WithAlpha(0.22f), 560),
+                            UIPlayerPreview.Build(out self._preview, 560).Named("UIPlayerPreview")
+                        )
+                        .Named("Stage"),
+                    Kit.Row(Kit.Body(out self._txtEffect).Named("_txtEffect"))
+                        .Named("EffectLabel")
+                        .Pad(12)
+                        .On(Surface.Card)
+                        .Bind(out self._goEffectLabel),
+                    Kit.Row(
+                            Kit.Icon(out self._imgSkillIcon, 112).Named("SkillIcon"),
+                            Kit.Body(out self._txtSkillDesc).Aligned(Align.Left).Fill().Named("SkillDesc")
+                        )
+                        .Named("SkillBox")
+                        .Gap(16)
+                        .Pad(16)
+                        .On(Surface.Card)
+                        .Bind(out self._goSkillBox),
+                    Kit.Row(Kit.Repeat(out self._imgWeaponDescIcons, 3, _ => Kit.Icon(out Image _, 120)))
+                        .Named("WeaponDescBox")
+                        .Gap(24)
+                        .Pad(16)
+                        .On(Surface.Card)
+                        .Bind(out self._goWeaponDescBox)
+                        .Hidden(),
+                ]
+        );
+}
