@@ -190,6 +190,7 @@ global using Ironwake.Game.Screens.Inventory;
 global using Ironwake.Game.Screens.Items;
 global using Ironwake.Game.Screens.Mail;
 global using Ironwake.Game.Screens.Milestones;
+global using Ironwake.Game.Screens.Mine;
 global using Ironwake.Game.Screens.Missions;
 global using Ironwake.Game.Screens.Offers;
 global using Ironwake.Game.Screens.Pets;

@@ -41,6 +41,9 @@ public sealed partial class UserMine
         return rewards;
     }
 
+    /// <summary>How many milestones the table holds; the ones past it repeat its last step.</summary>
+    public static int MilestoneCount => MilestoneRows().Count;
+
     private static List<SpecMineProgress> MilestoneRows() =>
         SpecMineProgress.GetSorted().FindAll(static row => row.DepthMeters > 0);
 }

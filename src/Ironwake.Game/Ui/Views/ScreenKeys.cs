@@ -132,9 +132,6 @@ public static class ScreenKeys
             StarterOffer,
             PiggyBank,
             LuckyWheel,
-            Mine,
-            MineProgress,
-            MineHelp,
         };
 
     /// <summary>Every key above, by reflection: what the registry's test walks.</summary>
