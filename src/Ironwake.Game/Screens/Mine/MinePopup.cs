@@ -186,7 +186,7 @@ public sealed partial class MinePopup : Screen<MinePopup>
     {
         if (Mine is not { } mine)
             return;
-        _txtDepth.Text = MineText.Depth(MineConfig.RowToMeter(mine.Depth) < 0 ? 0 : mine.Depth);
+        _txtDepth.Text = MineText.Depth(mine.Depth);
         foreach (var cell in _cells)
         {
             if (cell.X >= _width)

@@ -8,7 +8,7 @@ public sealed partial class UIMineCell
                         size,
                         size,
                         Kit.Wash(Palette.Dusk.WithAlpha(0.85f)).Named("Tunnel"),
-                        Kit.Picture(out self._imgBlock, size - 6, size - 6).Named("Block"),
+                        Kit.Cover(Surface.Plain, 3).Named("Block").Bind(out self._imgBlock),
                         Kit.Cover(Surface.Outline, size * 0.18f)
                             .Tinted(Palette.Ink.WithAlpha(0.7f))
                             .Named("Crack")
