@@ -59,9 +59,10 @@ public sealed partial class DefensePopup
             [
                 Kit.TopBar(
                         "dungeon_defense_name",
-                        Kit.Button(out self._btnRanking, "survival_ranking", Tone.Blue, ButtonSize.Small)
+                        Kit.Button(out self._btnRanking, "survival_ranking", Tone.Blue, ButtonSize.Medium)
                             .Named("Ranking"),
-                        Kit.Close(out self._btnClose)
+                        // In the bar's row, not pinned over its corner, so that the bar keeps it on the screen.
+                        Kit.IconButton(out self._btnClose, "ui_close", Tone.Red, 88).Named("Close")
                     )
                     .Bind(out self._departTop),
                 Kit.Main(
