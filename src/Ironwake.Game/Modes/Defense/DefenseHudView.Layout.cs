@@ -56,17 +56,20 @@ public sealed partial class DefenseHudView
                     for (var i = 0; i < RosterSlots; i++)
                         slots[i] = RosterSlot(self, i);
                     return Kit.Layer(
+                        Kit.Row(
+                                Kit.Pill(Kit.Display(out self._txtWave).Font(46)).Named("Wave"),
+                                Kit.Pill(Kit.Icon("ui_skull", 36), Kit.Text(out self._txtRemaining).Font(28))
+                                    .Named("Remaining")
+                            )
+                            .Gap(12)
+                            .Pin(Align.Top, 0, -175),
+                        // Below the battle's new-enemy panel, which comes in under the wave row, and between the
+                        // roster and the minimap.
                         Kit.Column(
-                                Kit.Row(
-                                        Kit.Pill(Kit.Display(out self._txtWave).Font(46)).Named("Wave"),
-                                        Kit.Pill(Kit.Icon("ui_skull", 36), Kit.Text(out self._txtRemaining).Font(28))
-                                            .Named("Remaining")
-                                    )
-                                    .Gap(12),
                                 Kit.Card(
                                         Kit.Row(
                                                 Kit.Picture("UI_Dungeon/defense_station_icon", 56, 56),
-                                                Kit.Gauge(out self._stationHpFill, Tone.Orange, 30).Wide(420),
+                                                Kit.Gauge(out self._stationHpFill, Tone.Orange, 30).Wide(370),
                                                 Kit.Text(out self._txtStationHp).Font(28).Wide(190)
                                             )
                                             .Gap(10)
@@ -88,7 +91,7 @@ public sealed partial class DefenseHudView
                                     .Named("AutoState")
                             )
                             .Gap(6)
-                            .Pin(Align.Top, 0, -175),
+                            .Pin(Align.Top, 0, -490),
                         Kit.Column(slots).Gap(8).Named("Roster").Pin(Align.TopLeft, 16, -470),
                         DefenseMiniMapView
                             .Build(out self._miniMap)
