@@ -193,6 +193,7 @@ global using Ironwake.Game.Screens.Milestones;
 global using Ironwake.Game.Screens.Mine;
 global using Ironwake.Game.Screens.Missions;
 global using Ironwake.Game.Screens.Offers;
+global using Ironwake.Game.Screens.Pass;
 global using Ironwake.Game.Screens.Pets;
 global using Ironwake.Game.Screens.Previews;
 global using Ironwake.Game.Screens.Profile;

@@ -96,8 +96,7 @@ public sealed class GameLeftArea : Component
         _btnSlide.OnClick(OnSlideClicked).AddTo(disposables);
         _btnAttendance.OnClick(OnAttendanceClicked).AddTo(disposables);
         _btnAttendance30.OnClick(static () => Popup.ShowOrExcuse(ScreenKeys.Attendance30)).AddTo(disposables);
-        // PENDING(PassPopup): the pass screen, opened on the pass of the event that is showing.
-        _btnPass.OnClick(static () => Popup.ShowOrExcuse(ScreenKeys.Pass)).AddTo(disposables);
+        _btnPass.OnClick(static () => Popup.Show(ScreenKeys.Pass)).AddTo(disposables);
         User.Get<UserAttendance>()
             ?.OnChanged.Subscribe(_ =>
             {

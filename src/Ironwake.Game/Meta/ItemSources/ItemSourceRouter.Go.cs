@@ -106,8 +106,8 @@ public static partial class ItemSourceRouter
 
     private static void GoToPass(PASS_TYPE type)
     {
-        // PENDING(PassPopup): the pass screen, opened on this pass (PendingOpenType).
-        Popup.ShowOrExcuse(ScreenKeys.Pass);
+        PassPopup.PendingOpenType = type;
+        Popup.Show(ScreenKeys.Pass);
     }
 
     private static void GoToEvent(LIVEOPS_TYPE type, ITEM_TYPE item)

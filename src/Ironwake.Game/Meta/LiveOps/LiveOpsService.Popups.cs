@@ -91,7 +91,8 @@ public static partial class LiveOpsService
         IsForcedShowing = true;
         try
         {
-            // PENDING(PassPopup): the pass screen, opened on the event's standing pass (PassConfig.StandingPassOf) when it has one.
+            if (key == ScreenKeys.Pass && PassConfig.StandingPassOf(type) is not PASS_TYPE.NONE and var pass)
+                PassPopup.PendingOpenType = pass;
             // PENDING(GachaSpurtPopup): the spurt screens; their variant is 1 for the chip spurt and 2 for the pet spurt.
             return await Popup.ShowAsync<IPopupBase>(key);
         }

@@ -122,7 +122,6 @@ public static class ScreenKeys
         new HashSet<string>
         {
             Matchmaking,
-            Pass,
             GachaSpurtChip,
             GachaSpurtPet,
             ValuePackage,

@@ -21,7 +21,6 @@ internal sealed class AssetNames : IContentRule
         "PrivilegeTrialPopup",
         "PiggyBankPopup",
         "ValuePackagePopup",
-        "PassPopup",
         "PickupEventPopup",
         "PetBoardPopup",
         "BarrierBoardPopup",

@@ -1,0 +1,38 @@
+namespace Ironwake.Dev.Gallery;
+
+/// <summary>The pass popup on each pass that is up and on its privilege tab, in English and Korean.</summary>
+internal static class PassScreenShots
+{
+    [Shots("pass")]
+    private static IEnumerable<Shot> All() =>
+        from language in (string[])["en", "ko"]
+        from shot in new Shot[]
+        {
+            new("stamina", () => Open(language, PASS_TYPE.STAMINA, points: 450)) { Seconds = 1.5f },
+            new("stage", () => Open(language, PASS_TYPE.STAGE, points: 0)) { Seconds = 1.5f },
+            new("privilege", () => OpenPrivilege(language)) { Seconds = 1.5f },
+        }
+        select shot with
+        {
+            Name = $"{shot.Name}-{language}",
+        };
+
+    private static void Open(string language, PASS_TYPE type, long points)
+    {
+        if (!Loc.Inst.TryChangeLocale(language))
+            throw new DevFailure($"There is no language '{language}'.");
+        LobbyArrival.GrownTo(12);
+        if (points > 0)
+            PassService.OnEnergySpent(points);
+        PassPopup.PendingOpenType = type;
+        Loop.Complete(Popup.ShowAsync<PassPopup>(ScreenKeys.Pass));
+    }
+
+    private static void OpenPrivilege(string language)
+    {
+        if (!Loc.Inst.TryChangeLocale(language))
+            throw new DevFailure($"There is no language '{language}'.");
+        LobbyArrival.GrownTo(12);
+        PassPopup.OpenPrivilege();
+    }
+}
