@@ -38,7 +38,6 @@ public sealed partial class GameHud
             ),
             SideButton(out var btnPass, "Pass", "lobby_pass", "Pass", null, screen: "PassPopup"),
         };
-        // PENDING(ValuePackagePopup): the offers and the running event's screen behind these two.
         foreach (
             var (name, key, dot, popup) in (ReadOnlySpan<(string, string, string, string)>)
                 [

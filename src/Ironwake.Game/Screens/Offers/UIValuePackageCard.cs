@@ -44,6 +44,7 @@ public sealed partial class UIValuePackageCard : Component
         foreach (var row in rows ?? [])
             if (prefabs.Spawn(row, _rewardRoot, clickable: true) is { } cell)
                 _spawned.Add(cell);
+        FitRow();
     }
 
     /// <summary>The cells stay while the bundle is the same.</summary>

@@ -42,6 +42,16 @@ public sealed class OfferShell(Component owner, string popupId, string atLoc = O
         return this;
     }
 
+    /// <summary>Ties the popup to the end of a live-ops event's season, when the event has one; the popup closes with it.</summary>
+    public OfferShell UntilEventEnds(LIVEOPS_TYPE type, Label? timeLeft = null, string? timeKey = null) =>
+        Until(() => EventEnd(type), timeLeft, timeKey);
+
+    /// <summary>When the event's season ends; null for an event that runs for good, and now for one that is not on.</summary>
+    public static DateTime? EventEnd(LIVEOPS_TYPE type) =>
+        !LiveOpsService.IsTimeLimited(type) ? null
+        : LiveOpsService.IsActive(type) ? UserClock.UtcNow + LiveOpsService.Remaining(type)
+        : UserClock.UtcNow;
+
     /// <summary>Before the popup shows: starts the report of what it shows, and writes the time left.</summary>
     public void Open()
     {

@@ -80,6 +80,7 @@ public static class ScreenKeys
     public const string DealShop = "DealShopPopup";
     public const string GachaRates = "GachaRatesPopup";
     public const string PrivilegeBuy = "PrivilegeBuyPopup";
+    public const string SkillDealSelect = "SkillDealSelectPopup";
 
     // The camp and its modes.
     public const string Survival = "SurvivalPopup";
@@ -124,7 +125,6 @@ public static class ScreenKeys
             Matchmaking,
             GachaSpurtChip,
             GachaSpurtPet,
-            ValuePackage,
             DealShop,
             PrivilegeBuy,
             Pickup,

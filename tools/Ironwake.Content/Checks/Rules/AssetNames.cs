@@ -20,7 +20,6 @@ internal sealed class AssetNames : IContentRule
         "StarterOfferPopup",
         "PrivilegeTrialPopup",
         "PiggyBankPopup",
-        "ValuePackagePopup",
         "PickupEventPopup",
         "PetBoardPopup",
         "BarrierBoardPopup",
