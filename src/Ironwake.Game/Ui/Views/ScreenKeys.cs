@@ -129,7 +129,6 @@ public static class ScreenKeys
             PrivilegeBuy,
             Pickup,
             StarterOffer,
-            PiggyBank,
             LuckyWheel,
         };
 

@@ -19,7 +19,6 @@ internal sealed class AssetNames : IContentRule
     [
         "StarterOfferPopup",
         "PrivilegeTrialPopup",
-        "PiggyBankPopup",
         "PickupEventPopup",
         "PetBoardPopup",
         "BarrierBoardPopup",
