@@ -12,6 +12,8 @@ internal static class OfferScreenShots
             new("value-skill", () => OpenValue(language, OFFER_TYPE.SKILL_DEAL)) { Seconds = 1.5f },
             new("value-total", () => OpenValue(language, OFFER_TYPE.CHARGE_TOTAL)) { Seconds = 1.5f },
             new("piggy", () => Open(language, ScreenKeys.PiggyBank, spent: 180)) { Seconds = 1.5f },
+            new("trial", () => Open(language, ScreenKeys.PrivilegeTrial, spent: 0)) { Seconds = 1.3f },
+            new("trial-sweep", () => Open(language, ScreenKeys.PrivilegeTrial, spent: 0)) { Seconds = 2.6f },
         }
         select shot with
         {
