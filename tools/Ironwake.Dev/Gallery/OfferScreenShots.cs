@@ -12,8 +12,6 @@ internal static class OfferScreenShots
             new("value-skill", () => OpenValue(language, OFFER_TYPE.SKILL_DEAL)) { Seconds = 1.5f },
             new("value-total", () => OpenValue(language, OFFER_TYPE.CHARGE_TOTAL)) { Seconds = 1.5f },
             new("piggy", () => Open(language, ScreenKeys.PiggyBank, spent: 180)) { Seconds = 1.5f },
-            new("trial", () => Open(language, ScreenKeys.PrivilegeTrial, spent: 0)) { Seconds = 1.3f },
-            new("trial-sweep", () => Open(language, ScreenKeys.PrivilegeTrial, spent: 0)) { Seconds = 2.6f },
         }
         select shot with
         {
@@ -26,7 +24,8 @@ internal static class OfferScreenShots
             throw new DevFailure($"There is no language '{language}'.");
         LobbyArrival.GrownTo(15);
         if (spent > 0)
-            User.Require<UserItem>().Spend(ITEM_TYPE.ENERGY, Math.Min(spent, User.Require<UserItem>().Get(ITEM_TYPE.ENERGY)), "gallery");
+            User.Require<UserItem>()
+                .Spend(ITEM_TYPE.ENERGY, Math.Min(spent, User.Require<UserItem>().Get(ITEM_TYPE.ENERGY)), "gallery");
     }
 
     private static void OpenValue(string language, OFFER_TYPE offer)

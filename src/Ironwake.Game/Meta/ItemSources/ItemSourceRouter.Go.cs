@@ -112,7 +112,10 @@ public static partial class ItemSourceRouter
 
     private static void GoToEvent(LIVEOPS_TYPE type, ITEM_TYPE item)
     {
-        if (type == LIVEOPS_TYPE.VALUE_PACKAGE && ItemSourceFocus.ValuePackageOffer(item) is not OFFER_TYPE.NONE and var offer)
+        if (
+            type == LIVEOPS_TYPE.VALUE_PACKAGE
+            && ItemSourceFocus.ValuePackageOffer(item) is not OFFER_TYPE.NONE and var offer
+        )
             ValuePackagePopup.RequestOffer(offer);
         // PENDING(GachaSpurtPopup): the spurt screens; their variant is 1 for the chip spurt and 2 for the pet spurt.
         var key = LiveOpsPopupKey(type)!;

@@ -51,7 +51,10 @@ public sealed partial class PiggyBankPopup
                     Kit.Gauge(out self._imgSlider, out self._txtGauge, Tone.Orange).Named("Gauge"),
                     Kit.Stack(
                             Kit.Button(out self._btnBuy, Tone.Gold, Kit.ButtonText(out self._txtPrice)).Named("Buy"),
-                            Kit.Button(out _, Tone.Grey, Kit.ButtonText(out self._txtPriceOff)).Named("BuyOff").Bind(out self._goBuyOff).Hidden()
+                            Kit.Button(out _, Tone.Grey, Kit.ButtonText(out self._txtPriceOff))
+                                .Named("BuyOff")
+                                .Bind(out self._goBuyOff)
+                                .Hidden()
                         )
                         .Named("BuyRoot"),
                 ]

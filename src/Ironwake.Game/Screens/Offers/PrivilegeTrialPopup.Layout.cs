@@ -54,18 +54,31 @@ public sealed partial class PrivilegeTrialPopup
                     )
                     .Named("PatrolArt")
                     .Bind(out self._patrolArt);
-                var ad = Kit.Box(300, 300, Kit.Icon("privilege_ad_monthly", 280).Named("Art")).Named("AdArt").Bind(out self._adArt);
+                var ad = Kit.Box(300, 300, Kit.Icon("privilege_ad_monthly", 280).Named("Art"))
+                    .Named("AdArt")
+                    .Bind(out self._adArt);
                 return
                 [
                     Kit.Header("offer_trial_title", Tone.Blue),
                     Kit.Close(),
                     Kit.Row(Kit.Spring(), Kit.Timer(out self._txtTime)),
                     Kit.Row(
-                            Kit.Column(patrol, Kit.Body(out self._txtEffects[0]).Named("Effects1").Aligned(Align.Left).Font(26)).Fill(),
-                            Kit.Column(ad, Kit.Body(out self._txtEffects[1]).Named("Effects2").Aligned(Align.Left).Font(26)).Fill()
+                            Kit.Column(
+                                    patrol,
+                                    Kit.Body(out self._txtEffects[0]).Named("Effects1").Aligned(Align.Left).Font(26)
+                                )
+                                .Fill(),
+                            Kit.Column(
+                                    ad,
+                                    Kit.Body(out self._txtEffects[1]).Named("Effects2").Aligned(Align.Left).Font(26)
+                                )
+                                .Fill()
                         )
                         .Gap(16),
-                    Kit.Well(Kit.Text("offer_trial_daily").Font(26), Kit.Row().Named("Daily").Gap(8).Bind(out self._dailyRoot))
+                    Kit.Well(
+                            Kit.Text("offer_trial_daily").Font(26),
+                            Kit.Row().Named("Daily").Gap(8).Bind(out self._dailyRoot)
+                        )
                         .Gap(8)
                         .Pad(12),
                     Kit.Pill(Kit.Icon("item_diamond", 44), Kit.Text(out self._txtInstant).Font(30))

@@ -90,7 +90,8 @@ public sealed partial class PrivilegeTrialPopup : Screen<PrivilegeTrialPopup>, I
             _shell.Show(OfferConfig.GetShopId(type, Step));
         _goInstant.SetActive(!bought && InstantDiamonds(type) > 0);
         var product = OfferConfig.GetPriceTemplate(type, Step);
-        _txtPrice.Text = bought ? "offer_trial_go".Localize()
+        _txtPrice.Text =
+            bought ? "offer_trial_go".Localize()
             : string.IsNullOrEmpty(product) ? ""
             : Payment.Inst.GetLocalizedPrice(product);
         RefreshTime();
@@ -107,7 +108,8 @@ public sealed partial class PrivilegeTrialPopup : Screen<PrivilegeTrialPopup>, I
         foreach (var slot in OfferService.TrialDailyRewards(type))
             if (_rewardPrefabs.SpawnReward(slot.Item, slot.Box, slot.Amount, _dailyRoot, true) is { } cell)
                 _icons.Add(cell);
-        _txtInstant.Text = "offer_trial_instant".Localize() + " +" + InstantDiamonds(type).ToUnitString(ITEM_TYPE.DIAMOND);
+        _txtInstant.Text =
+            "offer_trial_instant".Localize() + " +" + InstantDiamonds(type).ToUnitString(ITEM_TYPE.DIAMOND);
     }
 
     private static long InstantDiamonds(OFFER_TYPE type)

@@ -53,7 +53,8 @@ public sealed class SkillDealSelectPopup : Screen<SkillDealSelectPopup>
                             Kit.Grid(
                                     4,
                                     Kit.Stack(
-                                            Kit.Box(UIOfferRewardPrefabs.IconSize, UIOfferRewardPrefabs.IconSize).Named("IconRoot"),
+                                            Kit.Box(UIOfferRewardPrefabs.IconSize, UIOfferRewardPrefabs.IconSize)
+                                                .Named("IconRoot"),
                                             Kit.Cover(Surface.Outline).Named("Select").Tinted(Palette.Gold).Hidden()
                                         )
                                         .Sized(176, 176)
@@ -108,8 +109,13 @@ public sealed class SkillDealSelectPopup : Screen<SkillDealSelectPopup>
                 cell.Node.Name = "Cell_" + item;
                 cell.SetOnClick(() => Select(i));
                 if (
-                    _rewardPrefabs.SpawnItem(item, OfferService.ChoiceAmount(_type, _step, item), cell.Node.FindDeep("IconRoot"), false)
-                    is { } icon
+                    _rewardPrefabs.SpawnItem(
+                        item,
+                        OfferService.ChoiceAmount(_type, _step, item),
+                        cell.Node.FindDeep("IconRoot"),
+                        false
+                    ) is
+                    { } icon
                 )
                     icon.Get<RewardCell>()?.SetRaycastActive(false);
                 _items.Add(item);

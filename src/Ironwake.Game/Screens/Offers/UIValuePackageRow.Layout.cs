@@ -85,13 +85,17 @@ public sealed partial class UIValuePackageRow
                         Kit.Column(
                                 Kit.Row(
                                         Kit.Text(out self._txtTitle).Named("Title").Font(30).Aligned(Align.Left),
-                                        Kit.Pill(Kit.Caption(out self._txtNote).Named("Note")).Bind(out self._goNote).Hidden()
+                                        Kit.Pill(Kit.Caption(out self._txtNote).Named("Note"))
+                                            .Bind(out self._goNote)
+                                            .Hidden()
                                     )
                                     .Gap(12),
                                 Kit.Row(
                                         Kit.Stack(
                                                 Kit.Icon("ui_plus", 64).Named("Plus").Bind(out self._goChoicePlus),
-                                                Kit.Box(UIOfferRewardPrefabs.IconSize, UIOfferRewardPrefabs.IconSize).Named("ChoiceRoot").Bind(out self._choiceRoot)
+                                                Kit.Box(UIOfferRewardPrefabs.IconSize, UIOfferRewardPrefabs.IconSize)
+                                                    .Named("ChoiceRoot")
+                                                    .Bind(out self._choiceRoot)
                                             )
                                             .Named("Choice")
                                             .Sized(UIOfferRewardPrefabs.IconSize, UIOfferRewardPrefabs.IconSize)
@@ -102,7 +106,10 @@ public sealed partial class UIValuePackageRow
                                     .Named("Rewards")
                                     .Gap(8)
                                     .Bind(out self._rewardRoot),
-                                Kit.Gauge(out self._imgSlider, out self._txtProgress).Named("Progress").Bind(out self._goProgress).Hidden()
+                                Kit.Gauge(out self._imgSlider, out self._txtProgress)
+                                    .Named("Progress")
+                                    .Bind(out self._goProgress)
+                                    .Hidden()
                             )
                             .Gap(8)
                             .Fill(),
@@ -116,14 +123,22 @@ public sealed partial class UIValuePackageRow
                                     .Named("_btnIAP")
                                     .Bind(out self._faceIap)
                                     .Hidden(),
-                                Kit.Button(out self._btnAD, Tone.Violet, Kit.Icon("ui_ad", 40), Kit.ButtonText(out self._txtAD).Font(32))
+                                Kit.Button(
+                                        out self._btnAD,
+                                        Tone.Violet,
+                                        Kit.Icon("ui_ad", 40),
+                                        Kit.ButtonText(out self._txtAD).Font(32)
+                                    )
                                     .Named("AD")
                                     .Bind(out self._faceAd)
                                     .Dotted("")
                                     .Bind(out self._dotAd)
                                     .Hidden(),
                                 Kit.Button(out self._btnGo, "common_go", Tone.Blue).Named("Go").Hidden(),
-                                Kit.Pill(Kit.Icon("ui_check", 44), Kit.Text("vp_claimed").Font(28)).Named("Claimed").Bind(out self._goClaimed).Hidden()
+                                Kit.Pill(Kit.Icon("ui_check", 44), Kit.Text("vp_claimed").Font(28))
+                                    .Named("Claimed")
+                                    .Bind(out self._goClaimed)
+                                    .Hidden()
                             )
                             .Wide(280)
                     )
@@ -131,6 +146,12 @@ public sealed partial class UIValuePackageRow
                     .On(Surface.Card)
                     .Gap(16)
                     .Pad(new Insets(20, 16))
-                    .With(Kit.Tag(out self._txtBadge).Named("Badge").Pin(Align.TopLeft, -6, -10).Bind(out self._goBadge).Hidden())
+                    .With(
+                        Kit.Tag(out self._txtBadge)
+                            .Named("Badge")
+                            .Pin(Align.TopLeft, -6, -10)
+                            .Bind(out self._goBadge)
+                            .Hidden()
+                    )
         );
 }

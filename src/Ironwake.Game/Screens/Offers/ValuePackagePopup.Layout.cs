@@ -99,7 +99,11 @@ public sealed partial class ValuePackagePopup
             1840,
             static self =>
             {
-                (self._tabs, self._tabOn, self._tabOff) = (new Button[TabCount], new Node[TabCount], new Node[TabCount]);
+                (self._tabs, self._tabOn, self._tabOff) = (
+                    new Button[TabCount],
+                    new Node[TabCount],
+                    new Node[TabCount]
+                );
                 self._tabDots = new RedDotView[TabCount];
                 var tabs = new UiNode[TabCount];
                 for (var i = 0; i < TabCount; i++)
@@ -130,7 +134,11 @@ public sealed partial class ValuePackagePopup
 
     private static UiNode Banner(ValuePackagePopup self) =>
         Kit.Column(
-                Kit.Row(Kit.Title(out self._txtBannerTitle).Named("BannerTitle").Font(44), Kit.Spring(), Kit.Info(out self._btnHelp).Named("Help")),
+                Kit.Row(
+                    Kit.Title(out self._txtBannerTitle).Named("BannerTitle").Font(44),
+                    Kit.Spring(),
+                    Kit.Info(out self._btnHelp).Named("Help")
+                ),
                 Kit.Caption(out self._txtBannerDesc).Named("BannerDesc").Aligned(Align.Left),
                 Kit.Row(Kit.Spring(), Kit.Timer(out self._txtTime))
             )
@@ -140,7 +148,11 @@ public sealed partial class ValuePackagePopup
             .Pad(new Insets(24, 16));
 
     private static UiNode AllButton(out Button button, out ButtonFace face, out Label text, out Label badge) =>
-        Kit.Button(out button, ButtonSize.Medium, Kit.Face(Tone.Gold, ButtonSize.Medium, Kit.ButtonText(out text)).Bind(out face))
+        Kit.Button(
+                out button,
+                ButtonSize.Medium,
+                Kit.Face(Tone.Gold, ButtonSize.Medium, Kit.ButtonText(out text)).Bind(out face)
+            )
             .Named("BuyAll")
             .With(Kit.Tag(out badge).Pin(Align.TopLeft, -10, 30).Hidden());
 
@@ -154,7 +166,12 @@ public sealed partial class ValuePackagePopup
                 Kit.Scroll(Kit.Grid(3, cards).Gap(16)).Fill().FillHeight(),
                 Kit.Row(
                     Kit.Button(out self._btnDealShop, "vp_shop_title", Tone.Blue).Named("DealShop"),
-                    AllButton(out self._btnDailyAll, out self._faceDailyAll, out self._txtDailyAll, out self._txtDailyBadge)
+                    AllButton(
+                        out self._btnDailyAll,
+                        out self._faceDailyAll,
+                        out self._txtDailyAll,
+                        out self._txtDailyBadge
+                    )
                 )
             )
             .Named("DailyPanel")

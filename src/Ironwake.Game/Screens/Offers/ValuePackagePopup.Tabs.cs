@@ -60,7 +60,9 @@ public sealed partial class ValuePackagePopup
             {
                 card.SetAd(soldOut ? "pass_purchased".Localize() : "common_ad_free".Localize(), can);
                 card.SetDotPath(
-                    AdRewardRedDot.CanClaimAdProduct(shopId) ? OfferService.ValueSlotPath(OFFER_TYPE.DAILY_DEAL, steps[i]) : ""
+                    AdRewardRedDot.CanClaimAdProduct(shopId)
+                        ? OfferService.ValueSlotPath(OFFER_TYPE.DAILY_DEAL, steps[i])
+                        : ""
                 );
             }
             else
@@ -165,7 +167,9 @@ public sealed partial class ValuePackagePopup
         text.Text = OfferService.IsSoldOut(allId)
             ? "pass_purchased".Localize()
             : "vp_buy_all".Localize(
-                OfferConfig.GetAllPriceTemplate(type) is { Length: > 0 } product ? Payment.Inst.GetLocalizedPrice(product) : ""
+                OfferConfig.GetAllPriceTemplate(type) is { Length: > 0 } product
+                    ? Payment.Inst.GetLocalizedPrice(product)
+                    : ""
             );
         var can = !OfferShell.IsBuying && OfferService.CanPressBuy(allId);
         face.Tone = can ? Tone.Gold : Tone.Grey;
@@ -237,7 +241,10 @@ public sealed partial class ValuePackagePopup
 
     private void RefreshStreak()
     {
-        if (!OfferService.IsTabOpen(StreakType) && Array.FindIndex(StreakTypes, OfferService.IsTabOpen) is >= 0 and var open)
+        if (
+            !OfferService.IsTabOpen(StreakType)
+            && Array.FindIndex(StreakTypes, OfferService.IsTabOpen) is >= 0 and var open
+        )
             _streakTab = open;
         for (var i = 0; i < _streakTabs.Length; i++)
         {
@@ -246,7 +253,9 @@ public sealed partial class ValuePackagePopup
             UIShopStageView.SetTabSelected(_streakTabs[i].Node, i == _streakTab);
             foreach (var label in _streakTabs[i].Node.GetAllInChildren<Label>(includeInactive: true))
                 label.Text = OfferService.StreakGoal(type).ToUnitString();
-            _streakTabs[i].Node.GetInChildren<RedDotView>(includeInactive: true)?.SetPath(OfferService.ValueTypePath(type));
+            _streakTabs[i]
+                .Node.GetInChildren<RedDotView>(includeInactive: true)
+                ?.SetPath(OfferService.ValueTypePath(type));
         }
         var streak = StreakType;
         var days = OfferConfig.Days(streak, 1).Where(static day => day > 0).ToList();
@@ -256,9 +265,20 @@ public sealed partial class ValuePackagePopup
             (row, day) =>
             {
                 row.Init(() => ClaimStreak(streak, day), GoCharge, null);
-                row.Setup("vp_streak_row".Localize(goal.ToUnitString(), day), "", OfferConfig.Rewards(streak, 1, day), _rewardPrefabs);
+                row.Setup(
+                    "vp_streak_row".Localize(goal.ToUnitString(), day),
+                    "",
+                    OfferConfig.Rewards(streak, 1, day),
+                    _rewardPrefabs
+                );
                 row.SetChoice(false, ITEM_TYPE.NONE, 0, _rewardPrefabs);
-                DrawClaimRow(row, OfferService.GetStreakSlot(streak, day), Math.Min(have, day), day, OfferService.ValueSlotPath(streak, day));
+                DrawClaimRow(
+                    row,
+                    OfferService.GetStreakSlot(streak, day),
+                    Math.Min(have, day),
+                    day,
+                    OfferService.ValueSlotPath(streak, day)
+                );
             }
         );
     }
@@ -272,7 +292,12 @@ public sealed partial class ValuePackagePopup
             {
                 var target = OfferConfig.Goal(OFFER_TYPE.CHARGE_TOTAL, step, 0);
                 row.Init(() => ClaimTotal(step), GoCharge, null);
-                row.Setup("vp_total_row".Localize(target.ToUnitString()), "", OfferConfig.Rewards(OFFER_TYPE.CHARGE_TOTAL, step, 0), _rewardPrefabs);
+                row.Setup(
+                    "vp_total_row".Localize(target.ToUnitString()),
+                    "",
+                    OfferConfig.Rewards(OFFER_TYPE.CHARGE_TOTAL, step, 0),
+                    _rewardPrefabs
+                );
                 row.SetChoice(false, ITEM_TYPE.NONE, 0, _rewardPrefabs);
                 DrawClaimRow(
                     row,
@@ -285,10 +310,21 @@ public sealed partial class ValuePackagePopup
         );
     }
 
-    private static void DrawClaimRow(UIValuePackageRow row, OFFER_SLOT_STATE state, long current, long target, string path)
+    private static void DrawClaimRow(
+        UIValuePackageRow row,
+        OFFER_SLOT_STATE state,
+        long current,
+        long target,
+        string path
+    )
     {
         row.SetProgress(current, target);
-        row.SetMain("vp_claim".Localize(), true, claimed: state == OFFER_SLOT_STATE.CLAIMED, showGo: state == OFFER_SLOT_STATE.LOCKED);
+        row.SetMain(
+            "vp_claim".Localize(),
+            true,
+            claimed: state == OFFER_SLOT_STATE.CLAIMED,
+            showGo: state == OFFER_SLOT_STATE.LOCKED
+        );
         row.SetReady(state == OFFER_SLOT_STATE.CLAIMABLE);
         row.SetDotPath(path);
     }
@@ -325,7 +361,12 @@ public sealed partial class ValuePackagePopup
                     )
                     : ("vp_free_pack".Localize(), "vp_limit_free".Localize(can ? 1 : 0, 1));
                 var rewards = OfferConfig.Rewards(OFFER_TYPE.DAILY_LOYAL, step, 0);
-                row.Setup(title, note, rewards.Count > 0 ? rewards : OfferConfig.Picks(OFFER_TYPE.DAILY_LOYAL, step), _rewardPrefabs);
+                row.Setup(
+                    title,
+                    note,
+                    rewards.Count > 0 ? rewards : OfferConfig.Picks(OFFER_TYPE.DAILY_LOYAL, step),
+                    _rewardPrefabs
+                );
                 row.SetChoice(false, ITEM_TYPE.NONE, 0, _rewardPrefabs);
                 row.SetProgress(0, 0);
                 if (free)
@@ -343,7 +384,9 @@ public sealed partial class ValuePackagePopup
                 else
                 {
                     row.SetMain(
-                        OfferService.IsSoldOut(shopId) ? "pass_purchased".Localize() : PriceText(OFFER_TYPE.DAILY_LOYAL, step),
+                        OfferService.IsSoldOut(shopId)
+                            ? "pass_purchased".Localize()
+                            : PriceText(OFFER_TYPE.DAILY_LOYAL, step),
                         CanPurchase(shopId),
                         false,
                         false

@@ -226,13 +226,17 @@ public sealed partial class ValuePackagePopup : Screen<ValuePackagePopup>, IInAp
     }
 
     private static string PriceText(OFFER_TYPE type, int step) =>
-        OfferConfig.GetPriceTemplate(type, step) is { Length: > 0 } product ? Payment.Inst.GetLocalizedPrice(product) : "";
+        OfferConfig.GetPriceTemplate(type, step) is { Length: > 0 } product
+            ? Payment.Inst.GetLocalizedPrice(product)
+            : "";
 
     private static string PackTitle(OFFER_TYPE type, int step, bool ad) =>
         ad ? "vp_ad_pack".Localize() : "vp_pack".Localize(PriceText(type, step));
 
     private static bool CanPurchase(string? shopId) =>
-        !string.IsNullOrEmpty(shopId) && !OfferShell.IsBuying && Payment.Inst.IsPurchasable(shopId, ignoreCurrency: true);
+        !string.IsNullOrEmpty(shopId)
+        && !OfferShell.IsBuying
+        && Payment.Inst.IsPurchasable(shopId, ignoreCurrency: true);
 
     private void Buy(string? shopId)
     {
