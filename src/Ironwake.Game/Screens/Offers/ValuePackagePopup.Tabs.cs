@@ -17,7 +17,7 @@ public sealed partial class ValuePackagePopup
             _dailyCards[i].Init(() => OnDaily(index));
         }
         Tap(_btnDailyAll, () => Buy(OfferConfig.GetAllShopId(OFFER_TYPE.DAILY_DEAL)));
-        Tap(_btnDealShop, () => Popup.ShowOrExcuse(ScreenKeys.DealShop));
+        Tap(_btnDealShop, () => Popup.Show(ScreenKeys.DealShop));
     }
 
     private void WireSkill()

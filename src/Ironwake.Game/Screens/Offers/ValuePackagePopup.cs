@@ -157,7 +157,7 @@ public sealed partial class ValuePackagePopup : Screen<ValuePackagePopup>, IInAp
             SwitchTab(tab);
         _tabScroll.ScrollTo(_tabs[_tab].UiNode, 0.5f);
         if (requested == OFFER_TYPE.DEAL_SHOP)
-            Popup.ShowOrExcuse(ScreenKeys.DealShop);
+            Popup.Show(ScreenKeys.DealShop);
     }
 
     private void SwitchTab(int tab)
