@@ -33,6 +33,13 @@ public sealed partial class ScoutPopup
                             )
                             .Named("Preview"),
                         Kit.Row(QuickScout(self), Claim(self)).Gap(20),
+                        Kit.Button(
+                                out self._btnPatrol,
+                                Tone.Blue,
+                                Kit.Icon("privilege_patrol_monthly", 72),
+                                Kit.ButtonText(out _, "common_shop_privilege_patrol").Font(30)
+                            )
+                            .Named("PatrolBanner"),
                     ]
             )
             .ClosedByDim();

@@ -11,6 +11,9 @@ public sealed partial class ScoutPopup : Screen<ScoutPopup>
     public const string BonusColor = "#8CFF5A";
 
     [Authored]
+    private Button _btnPatrol = null!;
+
+    [Authored]
     private Label _txtCoin = null!;
 
     [Authored]
@@ -81,7 +84,7 @@ public sealed partial class ScoutPopup : Screen<ScoutPopup>
     {
         _btnClose.OnClick(Close);
         _imgSkillPiece.Sprite = ItemArt.Find(ScoutConfig.SkillPieceBox.ToIconName());
-        // PENDING(UIShopPrivilegeCard): the patrol privilege's banner, and the card it opens to buy the privilege.
+        _btnPatrol.OnClick(static () => PrivilegeBuyPopup.TryOpen(PRIVILEGE_TYPE.PATROL_MONTHLY));
         _btnQuickScout.OnClick(() => QuickScoutAsync().Forget());
         _btnClaim.OnClick(() => ClaimAsync().Forget());
     }
@@ -105,6 +108,11 @@ public sealed partial class ScoutPopup : Screen<ScoutPopup>
 
     private void RefreshAll()
     {
+        // The patrol privilege's banner stands while it is on sale and not yet held.
+        _btnPatrol.Node.SetActive(
+            !Privilege.Has(PRIVILEGE_TYPE.PATROL_MONTHLY)
+                && ShopService.IsProductOpen(ShopConfig.ShopOfPrivilege(PRIVILEGE_TYPE.PATROL_MONTHLY) ?? "")
+        );
         RefreshTime();
         RefreshButtons();
         RefreshGrid();

@@ -126,7 +126,6 @@ public static class ScreenKeys
             Matchmaking,
             GachaSpurtChip,
             GachaSpurtPet,
-            PrivilegeBuy,
             Pickup,
             StarterOffer,
             LuckyWheel,

@@ -1,0 +1,80 @@
+namespace Ironwake.Game.Screens.Shop;
+
+public sealed partial class PrivilegeBuyPopup
+{
+    /// <summary>The panel colour of each privilege, in the order of the privileges.</summary>
+    private static readonly Color[] Colors =
+    [
+        Color.Hex(0x2F5FB3),
+        Color.Hex(0x6B3FA8),
+        Color.Hex(0xB3602F),
+        Color.Hex(0xA8842F),
+    ];
+
+    [Authored]
+    private Image _imgArt = null!;
+
+    [Authored]
+    private Image _imgRibbon = null!;
+
+    [Authored]
+    private Image _imgPanel = null!;
+
+    [Authored]
+    private Label _txtTitle = null!;
+
+    [Authored]
+    private Label _txtHighlight = null!;
+
+    [Authored]
+    private Label _txtEffects = null!;
+
+    [Authored]
+    private Label _txtDuration = null!;
+
+    [Authored]
+    private UiNode _dailyRoot = null!;
+
+    [Authored]
+    private UIOfferRewardPrefabs _rewardPrefabs = null!;
+
+    [Authored]
+    private Button _btnBuy = null!;
+
+    [Authored]
+    private Label _txtPrice = null!;
+
+    [Authored]
+    private Node _goInstant = null!;
+
+    [Authored]
+    private Label _txtInstant = null!;
+
+    [Template(ScreenKeys.Address + Key)]
+    private static UiNode Build() =>
+        Kit.Popup<PrivilegeBuyPopup>(
+            900,
+            static self =>
+                [
+                    Kit.Header(out self._txtTitle, tone: Tone.Blue).Set<Image>(image => self._imgRibbon = image),
+                    Kit.Close(),
+                    Kit.Column(
+                            Kit.Icon(out self._imgArt, 300).Named("Art"),
+                            Kit.Pill(Kit.Text(out self._txtDuration).Font(28)).Named("Duration"),
+                            Kit.Body(out self._txtHighlight).Named("Highlight").Font(32),
+                            Kit.Body(out self._txtEffects).Named("Effects").Aligned(Align.Left).Font(28),
+                            Kit.Row().Named("Daily").Gap(8).Bind(out self._dailyRoot),
+                            Kit.Pill(Kit.Icon("item_diamond", 44), Kit.Text(out self._txtInstant).Font(30))
+                                .Named("Instant")
+                                .Bind(out self._goInstant)
+                        )
+                        .Named("PrivilegePanel")
+                        .On(Surface.Plain)
+                        .Gap(12)
+                        .Pad(24)
+                        .Set<Image>(image => self._imgPanel = image),
+                    Kit.Button(out self._btnBuy, Tone.Gold, Kit.ButtonText(out self._txtPrice)).Named("Buy"),
+                    UIOfferRewardPrefabs.Build(out self._rewardPrefabs),
+                ]
+        );
+}
