@@ -18,6 +18,7 @@ internal sealed class AssetNames : IContentRule
     internal static readonly string[] ScreensToCome =
     [
         "StarterOfferPopup",
+        "PrivilegeTrialPopup",
         "PickupEventPopup",
         "PetBoardPopup",
         "BarrierBoardPopup",
