@@ -22,6 +22,7 @@ internal static class PassScreenShots
         if (!Loc.Inst.TryChangeLocale(language))
             throw new DevFailure($"There is no language '{language}'.");
         LobbyArrival.GrownTo(12);
+        Loop.StepSeconds(2);
         if (points > 0)
             PassService.OnEnergySpent(points);
         PassPopup.PendingOpenType = type;

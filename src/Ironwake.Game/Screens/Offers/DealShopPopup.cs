@@ -75,7 +75,9 @@ public sealed class DealShopPopup : Screen<DealShopPopup>
                 var title = rows.Count == 0 ? "" : OfferTexts.RewardName(rows[0].RewardItem, rows[0].RewardBox);
                 card.Setup(title, rows, _rewardPrefabs, OfferTexts.LimitTextOf(shopId));
                 var canBuy =
-                    !string.IsNullOrEmpty(shopId) && !DealShopBuyPopup.IsBuying && Payment.Inst.IsPurchasable(shopId, ignoreCurrency: true);
+                    !string.IsNullOrEmpty(shopId)
+                    && !DealShopBuyPopup.IsBuying
+                    && Payment.Inst.IsPurchasable(shopId, ignoreCurrency: true);
                 if (OfferService.IsSoldOut(shopId))
                     card.SetCost("pass_purchased".Localize(), null, canBuy, false, false, false);
                 else

@@ -47,7 +47,9 @@ public sealed partial class PrivilegeBuyPopup : Screen<PrivilegeBuyPopup>, IInAp
     protected override void OnWire()
     {
         Tap(_btnBuy, OnBuyClicked);
-        Owned.Add(User.Require<UserPrivilege>().OnChanged.Subscribe(this, static (_, self) => self.OnPrivilegeChanged()));
+        Owned.Add(
+            User.Require<UserPrivilege>().OnChanged.Subscribe(this, static (_, self) => self.OnPrivilegeChanged())
+        );
     }
 
     protected override void OnBeforeShow()
