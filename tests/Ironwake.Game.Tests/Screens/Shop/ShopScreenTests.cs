@@ -105,6 +105,15 @@ public sealed class ShopScreenTests : OnlineTest
         Assert.Equal(3, OfferService.GetShopLimit("material_gene").Used);
     }
 
+    [Fact]
+    public void ThePrivilegeTabFollowsTheDotsWhereThePrivilegesFileThem()
+    {
+        var shop = Open(SHOP_TYPE.PRIVILEGE);
+        Assert.Equal("Pass/PRIVILEGE", shop.TabButton(SHOP_TYPE.PRIVILEGE).RedDotKey);
+        Assert.Equal("Shop/DEAL", shop.TabButton(SHOP_TYPE.DEAL).RedDotKey);
+        Assert.Equal(SHOP_TYPE.PRIVILEGE, shop.CurrentTab);
+    }
+
     [Theory]
     [InlineData("2026-12-28T00:00:30", PURCHASE_LIMIT.WEEKLY, "2027-01-04T00:00:00")]
     [InlineData("2026-12-30T13:00:00", PURCHASE_LIMIT.DAILY, "2026-12-31T00:00:00")]
