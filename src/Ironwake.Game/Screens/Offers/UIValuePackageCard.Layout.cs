@@ -63,11 +63,8 @@ public sealed partial class UIValuePackageCard
             static self =>
                 Kit.Column(
                         Kit.Text(out self._txtTitle).Named("Title").Font(30),
-                        Kit.Stack(
-                                Kit.Picture(out self._imgArt, 200, 150).Named("Art").Hidden(),
-                                Kit.Row().Named("Rewards").Gap(CellGap).Bind(out self._rewardRoot)
-                            )
-                            .Tall(UIOfferRewardPrefabs.IconSize + 24),
+                        Kit.Picture(out self._imgArt, 140, 100).Named("Art").Hidden(),
+                        Kit.Row().Named("Rewards").Gap(CellGap).Bind(out self._rewardRoot).Tall(UIOfferRewardPrefabs.IconSize + 16),
                         Kit.Pill(Kit.Caption(out self._txtLimit).Named("Limit"))
                             .Named("LimitPlate")
                             .Bind(out self._goLimit)
@@ -113,11 +110,11 @@ public sealed partial class UIValuePackageCard
                     .On(Surface.Card)
                     .Gap(8)
                     .Pad(new Insets(16, 18, 16, 20))
-                    .Sized(Width, 440)
+                    .Sized(Width, 470)
                     .With(
                         Kit.Tag(out self._txtBadge, tone: Tone.Red)
                             .Named("Badge")
-                            .Pin(Align.TopLeft, -6, -10)
+                            .Pin(Align.TopLeft, -6, 34)
                             .Bind(out self._goBadge)
                             .Hidden()
                     )

@@ -80,7 +80,7 @@ public sealed partial class UIShopChargeView
                 Kit.Tag("")
                     .Named("Box")
                     .Set<Label>(static label => label.Node.Name = "TXT_Desc")
-                    .Pin(Align.TopLeft, -6, -10)
+                    .Pin(Align.TopLeft, -6, 34)
                     .Hidden()
             );
 
