@@ -64,7 +64,11 @@ public sealed partial class UIValuePackageCard
                 Kit.Column(
                         Kit.Text(out self._txtTitle).Named("Title").Font(30),
                         Kit.Picture(out self._imgArt, 140, 100).Named("Art").Hidden(),
-                        Kit.Row().Named("Rewards").Gap(CellGap).Bind(out self._rewardRoot).Tall(UIOfferRewardPrefabs.IconSize + 16),
+                        Kit.Row()
+                            .Named("Rewards")
+                            .Gap(CellGap)
+                            .Bind(out self._rewardRoot)
+                            .Tall(UIOfferRewardPrefabs.IconSize + 16),
                         Kit.Pill(Kit.Caption(out self._txtLimit).Named("Limit"))
                             .Named("LimitPlate")
                             .Bind(out self._goLimit)
