@@ -12,6 +12,8 @@ internal static class OfferScreenShots
             new("value-skill", () => OpenValue(language, OFFER_TYPE.SKILL_DEAL)) { Seconds = 1.5f },
             new("value-total", () => OpenValue(language, OFFER_TYPE.CHARGE_TOTAL)) { Seconds = 1.5f },
             new("piggy", () => Open(language, ScreenKeys.PiggyBank, spent: 180)) { Seconds = 1.5f },
+            new("privilege-buy", () => OpenPrivilege(language, PRIVILEGE_TYPE.LIFETIME)) { Seconds = 1.5f },
+            new("deal-shop", () => Open(language, ScreenKeys.DealShop, spent: 0)) { Seconds = 1.5f },
         }
         select shot with
         {
@@ -33,6 +35,12 @@ internal static class OfferScreenShots
         Grow(language);
         ValuePackagePopup.RequestOffer(offer);
         Popup.Show(ScreenKeys.ValuePackage);
+    }
+
+    private static void OpenPrivilege(string language, PRIVILEGE_TYPE type)
+    {
+        Grow(language);
+        PrivilegeBuyPopup.TryOpen(type);
     }
 
     private static void Open(string language, string key, long spent)
