@@ -68,12 +68,8 @@ public sealed class LobbyAreaTests : OnlineTest
         RedDot.Set(AttendanceService.CheckRedDotPath, true);
         Loop.StepSeconds(0.2f);
         var left = Hud.Node.GetInChildren<GameLeftArea>()!.Node;
-        foreach (var name in (string[])["Pass", "Offer", "Event"])
-        {
-            var button = left.FindDeep(name)!;
-            Assert.Empty(button.GetAllInChildren<RedDotView>(includeInactive: true));
-        }
-        foreach (var name in (string[])["Daily", "Daily30"])
+        Assert.Empty(left.FindDeep("Event")!.GetAllInChildren<RedDotView>(includeInactive: true));
+        foreach (var name in (string[])["Daily", "Daily30", "Pass", "Offer"])
             Assert.NotEmpty(left.FindDeep(name)!.GetAllInChildren<RedDotView>(includeInactive: true));
     }
 
