@@ -96,7 +96,9 @@ internal static class DungeonShots
             Loop.StepSeconds(0.1f);
         }
         if (!done(run))
-            throw new DevFailure("The run never came to the moment of its shot.");
+            throw new DevFailure(
+                $"The run never came to the moment of its shot: {run.Tracker.DisplayMeters:F1} m, running {run.IsRunning}, paused {string.Join(",", BattlePause.Reasons)}, popup {Popup.Current?.PopupName}, cards ready {Popup.Get<DungeonCardPopup>()?.CardsReady}, auto target {Popup.Get<DungeonCardPopup>()?.AutoChoiceTarget?.Name}, freeze {BattleFreeze.IsActive}, timescale {Clock.TimeScale}."
+            );
     }
 
     /// <summary>Mid-dash of the head start that the power of an account grown to stage 30 earns its first run.</summary>
