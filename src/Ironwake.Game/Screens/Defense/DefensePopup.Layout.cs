@@ -57,13 +57,7 @@ public sealed partial class DefensePopup
     private static UiNode Build() =>
         Kit.Page<DefensePopup>(static self =>
             [
-                Kit.TopBar(
-                        "dungeon_defense_name",
-                        Kit.Button(out self._btnRanking, "survival_ranking", Tone.Blue, ButtonSize.Medium)
-                            .Named("Ranking"),
-                        // In the bar's row, not pinned over its corner, so that the bar keeps it on the screen.
-                        Kit.IconButton(out self._btnClose, "ui_close", Tone.Red, 88).Named("Close")
-                    )
+                Kit.EntryTopBar("dungeon_defense_name", out self._btnRanking, out self._btnClose)
                     .Bind(out self._departTop),
                 Kit.Main(
                     Kit.Row(

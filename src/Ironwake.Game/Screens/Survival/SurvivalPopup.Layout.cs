@@ -51,12 +51,7 @@ public sealed partial class SurvivalPopup
     private static UiNode Build() =>
         Kit.Page<SurvivalPopup>(static self =>
             [
-                Kit.TopBar(
-                        "common_survival_title",
-                        Kit.Button(out self._btnRanking, "survival_ranking", Tone.Blue, ButtonSize.Small)
-                            .Named("Ranking"),
-                        Kit.Close(out self._btnClose)
-                    )
+                Kit.EntryTopBar("common_survival_title", out self._btnRanking, out self._btnClose)
                     .Bind(out self._topPanel),
                 Kit.Main(
                     Kit.Row(
