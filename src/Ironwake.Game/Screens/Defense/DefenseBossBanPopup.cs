@@ -4,7 +4,7 @@ namespace Ironwake.Game.Screens.Defense;
 /// Before the last wave: two bosses, of which the player bans one; the other is the wave's boss. While auto-play runs
 /// it bans by itself after a countdown.
 /// </summary>
-public sealed partial class DefenseBossBanPopup : PopupBase<DefenseBossBanPopup>
+public sealed partial class DefenseBossBanPopup : PopupBase<DefenseBossBanPopup>, IDefenseAutoChoice
 {
     public const string Key = ScreenKeys.DefenseBossBan;
     public const string StateCandidate = "dungeon_defense_boss_candidate";
@@ -122,39 +122,30 @@ public sealed partial class DefenseBossBanPopup : PopupBase<DefenseBossBanPopup>
     public Task<(int Index, bool IsAuto)> WaitForResultAsync(CancellationToken token = default)
     {
         _resultTcs = new TaskCompletionSource<(int, bool)>();
-        AutoConfirmAsync(CancelToken.Refresh(this, DefenseRosterPopup.AutoToken).Token).Forget();
+        _countdown
+            .AutoConfirmAsync(
+                this,
+                _autoTimerRoot,
+                _autoTimerText,
+                _cards,
+                CancelToken.Refresh(this, DefenseRosterPopup.AutoToken).Token
+            )
+            .Forget();
         var task = _resultTcs.Task;
         return token.CanBeCanceled ? Wait.For(task, token) : task;
     }
 
-    private async Task AutoConfirmAsync(CancellationToken token)
+    bool IDefenseAutoChoice.IsWaiting => _resultTcs is not null;
+
+    int IDefenseAutoChoice.AutoCandidates => _candidates.Count;
+
+    void IDefenseAutoChoice.PickAuto(int index)
     {
-        try
-        {
-            while (_resultTcs is not null)
-            {
-                var index = await _countdown.RunAsync(
-                    this,
-                    _autoTimerRoot,
-                    _autoTimerText,
-                    _cards,
-                    _candidates.Count,
-                    () => _selected,
-                    token
-                );
-                if (index < 0 || _selected >= 0)
-                {
-                    OnConfirmClicked();
-                    continue;
-                }
-                OnCardClicked(index);
-                _autoPicked = _selected >= 0;
-                await AutoProgress.WaitAsync(this, AutoProgressTuning.BanShowSec, token);
-                OnConfirmClicked();
-            }
-        }
-        catch (OperationCanceledException) { }
+        OnCardClicked(index);
+        _autoPicked = _selected >= 0;
     }
+
+    void IDefenseAutoChoice.Confirm() => OnConfirmClicked();
 
     /// <summary>Closes it through the stack; a popup still coming in is closed as soon as it may be.</summary>
     public void CloseSelf()

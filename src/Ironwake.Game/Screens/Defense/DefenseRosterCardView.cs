@@ -133,6 +133,24 @@ public sealed class DefenseRosterCardView : Component
 /// Makes a defense choice by itself while auto-play runs: after a few seconds the card it shows filling is the one it
 /// picks, unless the player has picked one. A player's tap starts the time over.
 /// </summary>
+/// <summary>A defense choice that its countdown answers by itself while auto-play runs.</summary>
+public interface IDefenseAutoChoice : IPopupBase
+{
+    /// <summary>Whether the run still waits for this choice's answer.</summary>
+    bool IsWaiting { get; }
+
+    /// <summary>The card the player picked, or -1.</summary>
+    int Selected { get; }
+
+    /// <summary>How many cards the countdown may pick among; 0 when it only confirms.</summary>
+    int AutoCandidates { get; }
+
+    /// <summary>Picks a card as the countdown chose it.</summary>
+    void PickAuto(int index);
+
+    void Confirm();
+}
+
 public sealed class DefenseAutoCountdown
 {
     private float _remaining;
@@ -199,6 +217,45 @@ public sealed class DefenseAutoCountdown
             SetActive(timerRoot, false);
             SetCardProgress(cards, -1, 0);
         }
+    }
+
+    /// <summary>
+    /// Counts down again and again while the choice waits for its answer: when the time is up, a card the player picked
+    /// is confirmed, or else the one the countdown chose is picked, shown a moment, and confirmed. Ends quietly when
+    /// cancelled.
+    /// </summary>
+    public async Task AutoConfirmAsync(
+        IDefenseAutoChoice choice,
+        Node? timerRoot,
+        Label? timerText,
+        DefenseRosterCardView[] cards,
+        CancellationToken token
+    )
+    {
+        try
+        {
+            while (choice.IsWaiting)
+            {
+                var index = await RunAsync(
+                    choice,
+                    timerRoot,
+                    timerText,
+                    cards,
+                    choice.AutoCandidates,
+                    () => choice.Selected,
+                    token
+                );
+                if (index < 0 || choice.Selected >= 0)
+                {
+                    choice.Confirm();
+                    continue;
+                }
+                choice.PickAuto(index);
+                await AutoProgress.WaitAsync(choice, AutoProgressTuning.BanShowSec, token);
+                choice.Confirm();
+            }
+        }
+        catch (OperationCanceledException) { }
     }
 
     /// <summary>Keeps asking the stack to close a popup that it would not close while it came in.</summary>

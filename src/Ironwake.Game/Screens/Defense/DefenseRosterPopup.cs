@@ -4,7 +4,7 @@ namespace Ironwake.Game.Screens.Defense;
 /// Before a defense wave: the enemies drawn for the waves to come, shown, or one of four to ban. The run opens it,
 /// fills it, awaits its result and closes it. While auto-play runs it chooses by itself after a countdown.
 /// </summary>
-public sealed partial class DefenseRosterPopup : PopupBase<DefenseRosterPopup>
+public sealed partial class DefenseRosterPopup : PopupBase<DefenseRosterPopup>, IDefenseAutoChoice
 {
     public const string Key = ScreenKeys.DefenseRoster;
     public const int NewAll = -2;
@@ -186,40 +186,24 @@ public sealed partial class DefenseRosterPopup : PopupBase<DefenseRosterPopup>
     public Task<(int Index, bool IsAuto)> WaitForResultAsync(CancellationToken token = default)
     {
         _resultTcs = new TaskCompletionSource<(int, bool)>();
-        AutoConfirmAsync(CancelToken.Refresh(this, AutoToken).Token).Forget();
+        _countdown
+            .AutoConfirmAsync(this, _autoTimerRoot, _autoTimerText, _cards, CancelToken.Refresh(this, AutoToken).Token)
+            .Forget();
         var task = _resultTcs.Task;
         return token.CanBeCanceled ? Wait.For(task, token) : task;
     }
 
-    private async Task AutoConfirmAsync(CancellationToken token)
+    bool IDefenseAutoChoice.IsWaiting => _resultTcs is not null;
+
+    int IDefenseAutoChoice.AutoCandidates => _mode == DEFENSE_ROSTER_MODE.Draw ? 0 : _candidates.Count;
+
+    void IDefenseAutoChoice.PickAuto(int index)
     {
-        try
-        {
-            while (_resultTcs is not null)
-            {
-                var count = _mode == DEFENSE_ROSTER_MODE.Draw ? 0 : _candidates.Count;
-                var index = await _countdown.RunAsync(
-                    this,
-                    _autoTimerRoot,
-                    _autoTimerText,
-                    _cards,
-                    count,
-                    () => _selected,
-                    token
-                );
-                if (index < 0 || _selected >= 0)
-                {
-                    OnConfirmClicked();
-                    continue;
-                }
-                OnCardClicked(index);
-                _autoPicked = _selected >= 0;
-                await AutoProgress.WaitAsync(this, AutoProgressTuning.BanShowSec, token);
-                OnConfirmClicked();
-            }
-        }
-        catch (OperationCanceledException) { }
+        OnCardClicked(index);
+        _autoPicked = _selected >= 0;
     }
+
+    void IDefenseAutoChoice.Confirm() => OnConfirmClicked();
 
     /// <summary>Closes it through the stack; a popup still coming in is closed as soon as it may be.</summary>
     public void CloseSelf()
