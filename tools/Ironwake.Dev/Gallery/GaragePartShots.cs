@@ -7,7 +7,7 @@ internal static class GaragePartShots
 
     [Shots("garage-parts")]
     private static IEnumerable<Shot> All() =>
-        from language in (string[])["en", "ko"]
+        from language in Shot.Languages
         from stage in Stages
         from shot in new Shot[]
         {

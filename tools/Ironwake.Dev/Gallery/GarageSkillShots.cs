@@ -9,7 +9,7 @@ internal static class GarageSkillShots
 
     [Shots("garage-skills")]
     private static IEnumerable<Shot> All() =>
-        from language in (string[])["en", "ko"]
+        from language in Shot.Languages
         from stage in Stages
         from shot in new Shot[]
         {

@@ -5,7 +5,7 @@ internal static class OfferScreenShots
 {
     [Shots("offers")]
     private static IEnumerable<Shot> All() =>
-        from language in (string[])["en", "ko"]
+        from language in Shot.Languages
         from shot in new Shot[]
         {
             new("value-daily", () => OpenValue(language, OFFER_TYPE.DAILY_DEAL)) { Seconds = 1.5f },

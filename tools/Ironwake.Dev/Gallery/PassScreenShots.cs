@@ -5,7 +5,7 @@ internal static class PassScreenShots
 {
     [Shots("pass")]
     private static IEnumerable<Shot> All() =>
-        from language in (string[])["en", "ko"]
+        from language in Shot.Languages
         from shot in new Shot[]
         {
             new("stamina", () => Open(language, PASS_TYPE.STAMINA, points: 450)) { Seconds = 1.5f },

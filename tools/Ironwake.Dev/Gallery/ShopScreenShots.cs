@@ -19,7 +19,7 @@ internal static class ShopScreenShots
 
     [Shots("shop")]
     private static IEnumerable<Shot> All() =>
-        from language in (string[])["en", "ko"]
+        from language in Shot.Languages
         from stage in Stages
         from shot in Pages
             .Select(page => new Shot(page.ToString().ToLowerInvariant(), () => Open(language, stage, page))
