@@ -6,11 +6,13 @@ namespace Ironwake.Game.Modes.Survival;
 /// </summary>
 public sealed class SurvivalBooster
 {
+    private const float ReadyThreshold = 0.9999f;
+
     public float Gauge { get; private set; }
     public bool IsBoosting { get; private set; }
 
     /// <summary>A boost can start: the gauge is full and none runs.</summary>
-    public bool CanActivate => !IsBoosting && Gauge >= SurvivalConfig.BoosterGaugeMax - 0.0001f;
+    public bool CanActivate => !IsBoosting && Gauge >= ReadyThreshold;
 
     /// <summary>The older variant's input: held this frame.</summary>
     public bool Held { get; set; }
@@ -26,7 +28,10 @@ public sealed class SurvivalBooster
     {
         if (IsBoosting || !(amount > 0))
             return;
+        var wasReady = Gauge >= ReadyThreshold;
         Gauge = Math.Min(SurvivalConfig.BoosterGaugeMax, Gauge + amount);
+        if (!wasReady && Gauge >= ReadyThreshold)
+            Sound.PlaySfx(SFX.SFX_Booster_Ready);
     }
 
     public bool TryActivate()
@@ -34,6 +39,8 @@ public sealed class SurvivalBooster
         if (!CanActivate)
             return false;
         IsBoosting = true;
+        Sound.PlaySfx(SFX.SFX_Vehicle_Boost);
+        StageBattleLog.RecordBooster();
         return true;
     }
 

@@ -20,7 +20,14 @@ public sealed partial class SurvivalRunController
     private float _bossFireDistance;
     private float _bossAlarmFireDistance = float.MaxValue;
     private float _bossDriftFireDistance = float.MaxValue;
-    private bool _bossApproaching;
+    private const float ApproachFaceAngle = 40;
+    private const float ExitRiseUnits = 7;
+    private const float ExitStraightUnits = 3;
+    private readonly SurvivalBossDrift _bossDrift = new();
+    private bool _bossApproachDrifting;
+    private bool _bossExitDrifting;
+    private float _bossFaceRotZ;
+    private bool _postBossDash;
     private float _bossGateWorldY;
     private const float LegacyCeilingBelowGate = 5.5f;
     private const float LegacyEscortBelowBoss = 2;
@@ -39,6 +46,10 @@ public sealed partial class SurvivalRunController
     public bool IsBossIntroActive => _bossIntroActive;
     public bool IsBossIntroZoomStarted => _bossIntroZoomStarted;
     public int PendingBossSegment => _pendingBossSeg;
+    public bool IsBossApproachDrifting => _bossApproachDrifting;
+    public bool IsBossExitDrifting => _bossExitDrifting;
+    public bool IsPostBossDash => _postBossDash;
+    public SurvivalBossDrift BossDrift => _bossDrift;
 
     public static bool HasBossGate(int segment) => segment > 0 && segment % SurvivalConfig.BossPeriodSegments == 0;
 
@@ -46,7 +57,6 @@ public sealed partial class SurvivalRunController
     {
         (_pendingBossSeg, _bossFireDistance) = (-1, 0);
         (_bossAlarmFireDistance, _bossDriftFireDistance) = (float.MaxValue, float.MaxValue);
-        _bossApproaching = false;
     }
 
     /// <summary>How far ahead of the approach the intro starts: 1.7 s of the chase's cruise.</summary>
@@ -94,19 +104,14 @@ public sealed partial class SurvivalRunController
 
     private void TickBossGateTrigger()
     {
-        if (_pendingBossSeg < 0 || _state == SurvivalState.Boss)
+        if (_pendingBossSeg < 0 || _state == SurvivalState.Boss || _bossApproachDrifting)
             return;
-        if (_bossApproaching)
-        {
-            StepApproach();
-            return;
-        }
         if (!_bossIntroActive && _tracker.CurrentDistance >= _bossAlarmFireDistance)
             BeginBossIntro();
         if (SurvivalModeConfig.IsChase)
         {
             if (_tracker.CurrentDistance >= _bossDriftFireDistance)
-                BeginApproach();
+                BeginApproachDrift();
             return;
         }
         if (_tracker.CurrentDistance < _bossFireDistance)
@@ -114,25 +119,80 @@ public sealed partial class SurvivalRunController
         StartBossFight();
     }
 
-    /// <summary>The chase brakes towards the gate; the intro lasts until the vehicle stands.</summary>
-    private void BeginApproach()
+    /// <summary>The chase swings sideways into the gate and parks facing the boss; the fight starts once it stands.</summary>
+    private void BeginApproachDrift()
     {
-        _bossApproaching = true;
-        _vehicle?.SetMoveMode(EnumMoveMode.Stop);
+        if (_vehicle is not { } vehicle)
+            return;
+        _bossApproachDrifting = true;
+        var stop = _bossIntroActive
+            ? _bossIntroStopWorld
+            : new Vector2(
+                _roadCenterX,
+                vehicle.Node.Position.Y + Math.Max(0, _bossFireDistance - _tracker.CurrentDistance)
+            );
+        _bossDrift.BeginApproach(vehicle, stop, ApproachFaceAngle, Math.Max(vehicle.CurrentSpeed, 0.5f));
+        _bossFaceRotZ = _bossDrift.TargetRotZ;
+        PetFormationContext.SetParkedFormation(true, stop);
         _vehicleCamera?.SetOffset(EnumCameraOffset.Center);
         if (!_bossIntroZoomStarted)
             _vehicleCamera?.SetZoom(IntroZoom, 0.6f);
     }
 
-    private void StepApproach()
+    private void StepApproachDrift(VehicleController vehicle, float dt)
+    {
+        var done = _bossDrift.Step(dt);
+        if (_bossDrift.LastForwardDelta > 0)
+            _tracker.AddDistance(_bossDrift.LastForwardDelta);
+        if (!done)
+            return;
+        _bossApproachDrifting = false;
+        vehicle.SetMoveMode(EnumMoveMode.Stop, immediate: true);
+        vehicle.SuppressMovement = false;
+        StartBossFight();
+    }
+
+    /// <summary>After the fight the chase swings from its parked pose back onto the road, up to its cruise.</summary>
+    private void BeginExitDrift()
     {
         if (_vehicle is not { } vehicle)
             return;
-        var introDone = !_bossIntroActive || (_bossIntroCamT >= 1 && _bossIntroPostArriveTime >= IntroHoldSeconds);
-        if (vehicle.CurrentSpeed > 0.01f || !introDone)
+        _bossExitDrifting = true;
+        PetFormationContext.SetParkedFormation(false);
+        var cruise =
+            vehicle.BaseSpeed
+            * Math.Max(vehicle.GetSpeedMultiplier(EnumMoveMode.Accelerate), 0.1f)
+            * SurvivalTuning.DriveSpeedMul;
+        _bossDrift.BeginExit(
+            vehicle,
+            new Vector2(_roadCenterX, vehicle.Node.Position.Y + ExitRiseUnits),
+            _bossFaceRotZ,
+            ExitStraightUnits,
+            cruise
+        );
+    }
+
+    private void StepExitDrift(VehicleController vehicle, float dt)
+    {
+        var done = _bossDrift.Step(dt);
+        if (_bossDrift.LastForwardDelta > 0)
+            _tracker.AddDistance(_bossDrift.LastForwardDelta);
+        if (!done)
             return;
-        _bossApproaching = false;
-        StartBossFight();
+        _bossExitDrifting = false;
+        vehicle.SuppressMovement = false;
+        vehicle.SetDriftRotation(0);
+        vehicle.SetMoveMode(EnumMoveMode.Accelerate, useJoystick: true, immediate: true);
+    }
+
+    /// <summary>Stops any drift where it is; the run's end and the scene's teardown call it.</summary>
+    private void CancelBossDrift()
+    {
+        _bossDrift.Cancel();
+        (_bossApproachDrifting, _bossExitDrifting) = (false, false);
+        PetFormationContext.Reset();
+        if (_vehicle.Exists())
+            _vehicle!.SuppressMovement = false;
     }
 
     private void StartBossFight()
@@ -305,10 +365,18 @@ public sealed partial class SurvivalRunController
             await Wait.Seconds(ClearSeconds, DestroyToken);
             if (!_isRunning)
                 return;
+            if (SurvivalModeConfig.IsLegacy)
+            {
+                (_postBossDash, _state) = (true, SurvivalState.Drive);
+                return;
+            }
             _state = SurvivalState.Drive;
             _vehicleCamera?.SetOffset(DriveCameraOffset);
             _vehicleCamera?.SetZoom(1, 0.6f);
-            vehicle.SetMoveMode(EnumMoveMode.Accelerate, useJoystick: true, immediate: true);
+            BeginExitDrift();
+            await Wait.Until(() => !_isRunning || !_bossExitDrifting, DestroyToken);
+            if (_isRunning)
+                (_postBossDash, _state) = (true, SurvivalState.Drive);
         }
         catch (OperationCanceledException) { }
     }

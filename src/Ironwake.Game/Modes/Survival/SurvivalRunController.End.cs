@@ -14,6 +14,7 @@ public sealed partial class SurvivalRunController
             return;
         _isRunning = false;
         ResetBossIntroState();
+        CancelBossDrift();
         if (_entryPhase == EntryPhase.BtDash)
             EndBreakthroughDash();
         ResetEntry();
@@ -30,6 +31,7 @@ public sealed partial class SurvivalRunController
         EndedAtMeters = reached;
         ReportRunEndEvent(reached, prevMax, isAbandon);
         BattleFreeze.Begin();
+        BattleStats.SetFrozen(true);
         SetWeaponsEnabled(false);
         _enemySpawner?.StopSpawning();
         _enemySpawner?.PauseAllEnemies();
@@ -47,8 +49,8 @@ public sealed partial class SurvivalRunController
         var rewards = SurvivalRewardResolver.ResolveRunEnd(meters, _gold, _diamond);
         DungeonAnalytics.ReportEnd(
             new DungeonEndParams(
-                isAbandon ? "abandon" : "end",
-                RewardList: string.Join(",", rewards.Select(static r => r.ToString())),
+                isAbandon ? "exit" : "end",
+                RewardList: AppEvent.FormatRewards(rewards),
                 IsNewBest: record is not null && prevMaxMeters < record.MaxReachedMeters,
                 StartMeters: (int)MathF.Floor(_tracker.PlayStartMeters),
                 EndMeters: meters,
@@ -88,8 +90,11 @@ public sealed partial class SurvivalRunController
         GameSpeedController.Reset();
         BattlePause.ForceClear("OnDestroy");
         BattleFreeze.Clear("OnDestroy");
+        CancelBossDrift();
         ResetBossIntroState();
         SurvivalRunModifiers.Clear();
+        if (_vehicleCamera.Exists())
+            _vehicleCamera!.ViewportFollowsFramingShift = false;
         if (_vehicle.Exists())
         {
             _vehicle!.SetExternalSpeedMultiplier(1);

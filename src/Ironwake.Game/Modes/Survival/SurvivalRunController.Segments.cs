@@ -14,7 +14,13 @@ public sealed partial class SurvivalRunController
 
     private bool _driveEntered;
 
-    private void OnSegmentEntered(int segment) => HandleSegmentAsync(segment).Forget();
+    /// <summary>A segment entered while a boss holds the road, or while the vehicle drifts in or out of its gate, gets no flow.</summary>
+    private void OnSegmentEntered(int segment)
+    {
+        if (_bossApproachDrifting || _bossExitDrifting || _state == SurvivalState.Boss)
+            return;
+        HandleSegmentAsync(segment).Forget();
+    }
 
     private bool WillShowSegmentCard() =>
         _expManager is not null && (!_initialBurstDone || _survivalLevel < MaxCardLevel);
@@ -159,6 +165,8 @@ public sealed partial class SurvivalRunController
             return;
         var first = !_driveEntered;
         _driveEntered = true;
+        _postBossDash = false;
+        vehicle.ClearExternalMoveInput();
         _placement?.ClearPlacementCeiling();
         SurvivalRunContext.SetRoadkill(false);
         vehicle.SetMoveMode(
@@ -169,8 +177,12 @@ public sealed partial class SurvivalRunController
         SetWeaponsEnabled(true);
     }
 
+    /// <summary>The main weapon and the skill slots fall silent together, and fire again together.</summary>
     private void SetWeaponsEnabled(bool enabled)
     {
-        _weaponMount?.MainWeapon.SetActive(enabled);
+        if (_weaponMount is not { } mount)
+            return;
+        mount.MainWeapon.SetActive(enabled);
+        mount.SkillSlotManager.Enabled = enabled;
     }
 }

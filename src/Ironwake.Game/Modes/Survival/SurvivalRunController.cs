@@ -139,12 +139,16 @@ public sealed partial class SurvivalRunController : Component, ISurvivalSpawnPar
         _lastMatchupIds.Clear();
         BossGatesCleared = 0;
         ResetBossGate();
+        CancelBossDrift();
+        (_bossFaceRotZ, _bossGateWorldY, _postBossDash) = (0, 0, false);
         ResetBossIntroState();
         _matchupSource ??= BuildMatchupSpecs;
         EnemyMatchupProvider.SetSource(_matchupSource);
 
         _isRunning = true;
+        BattleStats.SetFrozen(false);
         BattleFreeze.Clear("Initialize");
+        PetFormationContext.Reset();
 
         _modifiers = SurvivalRunModifiers.Roll(_rng);
         SurvivalRunModifiers.SetActive(_modifiers);
@@ -258,7 +262,14 @@ public sealed partial class SurvivalRunController : Component, ISurvivalSpawnPar
         _map.Tick();
         UpdateBuffSpeed(vehicle);
         PushHudStatus(dt);
-        if (!_feverTutorialFired && _initialBurstDone && _dungeonHud is not null && _booster.CanActivate)
+        // The fever tutorial waits for the entry to be over: during a head start's dash the booster stands aside.
+        if (
+            !_feverTutorialFired
+            && _initialBurstDone
+            && _entryPhase == EntryPhase.None
+            && _dungeonHud is not null
+            && _booster.CanActivate
+        )
         {
             _feverTutorialFired = true;
             TutorialTrigger.Fire(TRIGGER_TYPE.SURVIVAL_FEVER, 0, 0, transparentDim: false);
@@ -273,14 +284,28 @@ public sealed partial class SurvivalRunController : Component, ISurvivalSpawnPar
             vehicle.ClearHitSlow();
         if (_bossIntroActive)
             StepBossIntro(dt);
+        if (_bossApproachDrifting)
+        {
+            vehicle.SetBoostEffectActive(false);
+            StepApproachDrift(vehicle, dt);
+            return;
+        }
+        if (_bossExitDrifting)
+        {
+            vehicle.SetBoostEffectActive(false);
+            StepExitDrift(vehicle, dt);
+            return;
+        }
         if (_state == SurvivalState.Boss)
         {
             vehicle.SetBoostEffectActive(false);
+            if (SurvivalModeConfig.IsChase)
+                vehicle.SetDriftRotation(_bossFaceRotZ);
             _chase?.TickBoss(dt);
             return;
         }
         UpdateNormalDrive(vehicle, dt, dashing);
-        vehicle.SetBoostEffectActive(_booster.IsBoosting || dashing);
+        vehicle.SetBoostEffectActive(_booster.IsBoosting || dashing || (_postBossDash && SurvivalModeConfig.IsLegacy));
     }
 
     /// <summary>The drive's speed: the chase runs at its tuned share of the accelerated speed, more while boosting.</summary>
@@ -311,7 +336,8 @@ public sealed partial class SurvivalRunController : Component, ISurvivalSpawnPar
         if (_vehicleCamera is not { } camera)
             return;
         var bossFraming =
-            SurvivalModeConfig.IsChase && (_state == SurvivalState.Boss || _bossIntroCamMoving || _bossApproaching);
+            SurvivalModeConfig.IsChase
+            && (_state == SurvivalState.Boss || _bossIntroCamMoving || _bossApproachDrifting);
         var (target, tau) = bossFraming
             ? (-BossVehicleDropUnits(), 0.6f)
             : (SurvivalModeConfig.IsChase && _booster.IsBoosting ? 0 : DriveVehicleOffsetY, 0.4f);
@@ -331,7 +357,8 @@ public sealed partial class SurvivalRunController : Component, ISurvivalSpawnPar
     private void UpdateBooster(float dt)
     {
         var held = (_dungeonHud?.BoosterHeld ?? false) || Keyboard.IsDown(Key.Z);
-        var allowed = _state == SurvivalState.Drive && !_bossIntroActive && !_bossApproaching;
+        var allowed =
+            _state == SurvivalState.Drive && !_bossIntroActive && !_bossApproachDrifting && !_bossExitDrifting;
         var autoReady = false;
         if (SurvivalModeConfig.IsChase && allowed && SurvivalAutoMode.IsOn && _booster.CanActivate)
         {
@@ -360,12 +387,7 @@ public sealed partial class SurvivalRunController : Component, ISurvivalSpawnPar
     /// <summary>A head start's dash is scenery: its metres were given by the plan, so it counts no road of its own.</summary>
     private void UpdateNormalDrive(VehicleController vehicle, float dt, bool dashing)
     {
-        if (
-            vehicle.CurrentMode != EnumMoveMode.Accelerate
-            && _state == SurvivalState.Drive
-            && _driveEntered
-            && !_bossApproaching
-        )
+        if (vehicle.CurrentMode != EnumMoveMode.Accelerate && _state == SurvivalState.Drive && _driveEntered)
             vehicle.SetMoveMode(EnumMoveMode.Accelerate, useJoystick: true, immediate: false);
         if (dashing)
         {
@@ -376,7 +398,7 @@ public sealed partial class SurvivalRunController : Component, ISurvivalSpawnPar
         var speed = vehicle.CurrentSpeed;
         if (speed > 0)
             _tracker.AddDistance(speed * dt);
-        if (!_bossIntroActive && _driveEntered)
+        if (!_bossIntroActive && _driveEntered && !_postBossDash)
         {
             _chase?.Tick(_tracker, dt);
             _placement?.Tick(_tracker);

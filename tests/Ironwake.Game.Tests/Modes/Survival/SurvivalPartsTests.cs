@@ -60,6 +60,33 @@ public sealed class SurvivalPartsTests : GameTest
     public void A_rate_list_runs_on_past_its_end_with_its_last_step(float[]? rates, int segment, float expected) =>
         Assert.Equal(expected, SurvivalBandTable.SampleRate(rates, segment, -1), 4);
 
+    [Theory]
+    // The approach brakes over its last 40 %; the exit pulls away from a tenth and ends at 1.8 x 0.5555556 of cruise.
+    [InlineData(false, 0, 1)]
+    [InlineData(false, 0.6f, 1)]
+    [InlineData(false, 0.8f, 0.55f)]
+    [InlineData(false, 1, 0.1f)]
+    [InlineData(true, 0, 0.1f)]
+    [InlineData(true, 0.27f, 1)]
+    [InlineData(true, 0.5f, 1)]
+    [InlineData(true, 1, 0.5555556f)]
+    public void A_boss_drift_brakes_into_the_gate_and_pulls_away_out_of_it(bool isExit, float u, float factor) =>
+        Assert.Equal(factor, SurvivalBossDrift.SpeedFactor(u, isExit), 4);
+
+    [Fact]
+    public void A_boss_drift_swings_past_its_heading_holds_and_settles_on_it()
+    {
+        // From 0 to -40 the nose overshoots to -48, holds there, and comes back to -40.
+        Assert.Equal(0, SurvivalBossDrift.ComputeRotation(0, 0, -40), 3);
+        Assert.Equal(-48, SurvivalBossDrift.ComputeRotation(0.45f, 0, -40), 3);
+        Assert.Equal(-48, SurvivalBossDrift.ComputeRotation(0.6f, 0, -40), 3);
+        Assert.Equal(-40, SurvivalBossDrift.ComputeRotation(1, 0, -40), 3);
+        // Across the half turn the shorter way round is taken.
+        Assert.Equal(-178, SurvivalBossDrift.ComputeRotation(1, 170, -178), 3);
+        var left = SurvivalBossDrift.RotZToDir(90);
+        Assert.Equal((-1f, 0f), (MathF.Round(left.X, 4), MathF.Round(left.Y, 4)));
+    }
+
     [Fact]
     public void Every_tenth_segment_holds_a_boss_gate()
     {

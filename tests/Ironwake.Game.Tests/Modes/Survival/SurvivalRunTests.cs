@@ -20,13 +20,34 @@ public sealed class SurvivalRunTests : GameTest
         return DungeonEntry.Current!;
     }
 
+    /// <summary>What the vehicle did at the gates: how far it swung off the road's centre, and how it stood for the fight.</summary>
+    private sealed class GateWatch
+    {
+        public float MaxSwing;
+        public float FightRotation = float.NaN;
+        public bool SawApproach;
+        public bool SawExit;
+        public bool SegmentDuringFight;
+    }
+
     /// <summary>Takes the cards of every round that is up, as a player would: the first ones, then confirm.</summary>
-    private static int TakeCards(float seconds, SurvivalRunController run, Func<bool> done)
+    private static int TakeCards(float seconds, SurvivalRunController run, Func<bool> done, GateWatch? watch = null)
     {
         var zooms = 0;
         var zoomed = false;
+        var centre = DungeonEntry.Current!.Vehicle!.Node.Position.X;
         for (var t = 0f; t < seconds && !done(); t += 0.25f)
         {
+            if (watch is not null && DungeonEntry.Current!.Vehicle is { } vehicle)
+            {
+                watch.SawApproach |= run.IsBossApproachDrifting;
+                watch.SawExit |= run.IsBossExitDrifting;
+                watch.MaxSwing = Math.Max(watch.MaxSwing, MathF.Abs(vehicle.Node.Position.X - centre));
+                if (run.State == SurvivalRunController.SurvivalState.Boss)
+                    watch.FightRotation = vehicle.Node.LocalRotation;
+                watch.SegmentDuringFight |=
+                    run.State == SurvivalRunController.SurvivalState.Boss && Popup.IsShow(DungeonCardPopup.POPUP_KEY);
+            }
             if (run.IsBossIntroZoomStarted && !zoomed)
                 zooms++;
             zoomed = run.IsBossIntroZoomStarted;
@@ -70,7 +91,8 @@ public sealed class SurvivalRunTests : GameTest
         );
         Assert.Same(DungeonModes.Survival, DungeonModes.Current);
 
-        var zooms = TakeCards(400, run, () => run.BossGatesCleared >= 2);
+        var watch = new GateWatch();
+        var zooms = TakeCards(400, run, () => run.BossGatesCleared >= 2, watch);
         Assert.True(run.SurvivalLevel >= SurvivalRunController.OpeningRounds * SurvivalRunController.LevelsPerRound);
         Assert.True(
             run.Tracker.DisplayMeters > 12,
@@ -82,6 +104,11 @@ public sealed class SurvivalRunTests : GameTest
         );
         // Each gate's intro travels to the boss and zooms in, the second one too.
         Assert.Equal(2, zooms);
+        // The vehicle swings sideways into the gate, stands facing the boss for the fight, and swings back out.
+        Assert.True(watch.SawApproach && watch.SawExit, "no drift in or out of a gate");
+        Assert.True(watch.MaxSwing > 0.3f, $"the vehicle swung only {watch.MaxSwing} off the road's centre");
+        Assert.Equal(-40, watch.FightRotation, 1);
+        Assert.False(watch.SegmentDuringFight, "a card round opened during a boss fight");
         // The roadside is laid ahead and what fell behind went back to its pools.
         var map = run.Map;
         Assert.True(map.Decorations.Count > 0 && map.Signboards.Count > 0, "no roadside laid");
