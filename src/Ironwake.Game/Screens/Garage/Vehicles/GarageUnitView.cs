@@ -29,6 +29,21 @@ public abstract class GarageUnitView<TRow> : UiView
     private OnOffLook _equipLook = null!;
 
     [Authored]
+    private Label _txtEquipOn = null!;
+
+    [Authored]
+    private Label _txtEquipOff = null!;
+
+    [Authored]
+    private RedDotView _dotEquip = null!;
+
+    [Authored]
+    private UiNode[] _equipSlots = null!;
+
+    [Authored]
+    private UiNode[] _equipSlotsOn = null!;
+
+    [Authored]
     private Button _btnUpgrade = null!;
 
     [Authored]
@@ -45,6 +60,15 @@ public abstract class GarageUnitView<TRow> : UiView
 
     [Authored]
     private Button _btnCloseUpgrade = null!;
+
+    [Authored]
+    private Label _txtSheetName = null!;
+
+    [Authored]
+    private Button _btnPrev = null!;
+
+    [Authored]
+    private Button _btnNext = null!;
 
     private CellList<UIUnitCell> _cells = null!;
     private UnitRoster<TRow> _roster = null!;
@@ -83,6 +107,22 @@ public abstract class GarageUnitView<TRow> : UiView
 
     protected abstract string UpgradeDotPath(int id);
 
+    /// <summary>How many of the kind may be worn at once; from 2 on, the equip button counts them and takes one off.</summary>
+    protected virtual int EquipMax => 1;
+
+    protected virtual int EquippedCount => 0;
+
+    protected virtual bool Unequip(int id) => false;
+
+    /// <summary>The dot on the equip button, for a kind that asks to be worn.</summary>
+    protected virtual string EquipDotPath(int id) => "";
+
+    /// <summary>Whether putting a unit on shows the power toast at the button.</summary>
+    protected virtual bool ToastAtEquip => false;
+
+    /// <summary>The unit to pick as the view opens while a tutorial plays, from the one that would be picked.</summary>
+    protected virtual int SteerForTutorial(int picked) => picked;
+
     /// <summary>What owning the unit gives, at its stars.</summary>
     protected abstract string EffectText(TRow row, int stars, bool owned);
 
@@ -94,11 +134,11 @@ public abstract class GarageUnitView<TRow> : UiView
         CloseUpgrade();
         OnOpened();
         var worn = WornId;
-        Select(
+        var picked =
             worn >= 0 && RowOf(worn) is not null ? worn
             : _roster.Order() is [var first, ..] ? IdOf(first)
-            : -1
-        );
+            : -1;
+        Select(TutorialController.IsPlaying ? SteerForTutorial(picked) : picked);
     }
 
     public void Refresh() => Draw();
@@ -110,6 +150,9 @@ public abstract class GarageUnitView<TRow> : UiView
         CloseUpgrade();
         return true;
     }
+
+    /// <summary>The upgrade sheet is about to open.</summary>
+    protected virtual void OnUpgradeOpening() { }
 
     /// <summary>The view opens on its tab: panels of the kind's own close.</summary>
     protected virtual void OnOpened() { }
@@ -124,6 +167,7 @@ public abstract class GarageUnitView<TRow> : UiView
         Owned.Add(_btnEquip.OnTap(OnEquip));
         Owned.Add(_btnUpgrade.OnTap(OpenUpgrade));
         Owned.Add(_btnCloseUpgrade.OnTap(CloseUpgrade));
+        Owned.Add(_roster.Page(_btnPrev, _btnNext, () => SelectedId, Select));
     }
 
     protected override void Redraw() => Draw();
@@ -136,6 +180,9 @@ public abstract class GarageUnitView<TRow> : UiView
             : UnitUnlock.CanUnlock(Kind, id) ? UnitBarState.Unlockable
             : UnitBarState.Locked;
     }
+
+    /// <summary>The rows in the roster's order.</summary>
+    protected IReadOnlyList<TRow> Ordered => _roster.Order();
 
     protected TRow? RowOf(int id)
     {
@@ -173,7 +220,7 @@ public abstract class GarageUnitView<TRow> : UiView
             return;
         var owned = IsOwned(SelectedId);
         var stars = StarsOf(SelectedId);
-        _txtName.Text = NameKeyOf(picked).Localize();
+        _txtName.Text = _txtSheetName.Text = NameKeyOf(picked).Localize();
         TextKit.Grade(GradeOf(picked), name: _txtGrade);
         _stars.Show(owned ? stars : 0);
         _txtEffect.Text = EffectText(picked, stars, owned);
@@ -181,11 +228,42 @@ public abstract class GarageUnitView<TRow> : UiView
         _unlock.Node.SetActive(!owned);
         if (!owned)
             _unlock.Bind(Kind, SelectedId, _ => Draw());
-        _equipLook.IsOn = !IsEquipped(SelectedId);
+        DrawEquip();
         _dotUpgrade.SetPath(UpgradeDotPath(SelectedId));
         OnDrawn(picked);
+        var several = Ordered.Count(row => IsOwned(IdOf(row))) > 1;
+        _btnPrev.Node.SetActive(several);
+        _btnNext.Node.SetActive(several);
         if (IsUpgradeOpen)
             ShowUpgrade(SelectedId);
+    }
+
+    /// <summary>
+    /// With one unit worn at a time the button is on until it is; with more it reads the count over the most, stays on
+    /// for a worn unit (a tap takes it off) and is off for another once all are worn.
+    /// </summary>
+    private void DrawEquip()
+    {
+        var (equipped, max, count) = (IsEquipped(SelectedId), EquipMax, EquippedCount);
+        _equipLook.IsOn = max < 2 ? !equipped : equipped || count < max;
+        foreach (
+            var (label, key) in (ReadOnlySpan<(Label, string)>)
+                [(_txtEquipOn, "common_equip"), (_txtEquipOff, "common_equipped")]
+        )
+        {
+            var words = label.Node.Get<LocaleTMPUI>()!;
+            words.Enabled = max < 2;
+            if (max < 2)
+                words.SetKey(key);
+            else
+                label.Text = $"{(equipped ? "common_equipped" : "common_equip").Localize()} {count}/{max}";
+        }
+        for (var i = 0; i < _equipSlots.Length; i++)
+        {
+            _equipSlots[i].SetActive(max > 1 && i < max);
+            _equipSlotsOn[i].SetActive(i < count);
+        }
+        _dotEquip.SetPath(EquipDotPath(SelectedId));
     }
 
     private void EquipFromCell(int id)
@@ -200,14 +278,20 @@ public abstract class GarageUnitView<TRow> : UiView
             return;
         if (IsEquipped(SelectedId))
         {
-            Toast.ShowMessage("common_toast_already_equipped");
+            if (EquipMax < 2)
+                Toast.ShowMessage("common_toast_already_equipped");
+            else if (Unequip(SelectedId))
+                CombatPowerService.ReportChange();
+            Draw();
             return;
         }
         if (Equip(SelectedId))
         {
             Sound.PlaySfx(SFX.SFX_Equip);
-            CombatPowerService.ReportChange();
+            CombatPowerService.ReportChange(ToastAtEquip ? _btnEquip.UiNode : null);
         }
+        else if (EquipMax > 1 && EquippedCount >= EquipMax)
+            Toast.ShowMessage("common_toast_designate_slot_full");
         Draw();
     }
 
@@ -216,10 +300,27 @@ public abstract class GarageUnitView<TRow> : UiView
         if (!IsOwned(SelectedId))
             return;
         _upgradeSheet.SetActive(true);
+        OnUpgradeOpening();
         ShowUpgrade(SelectedId);
     }
 
     private void CloseUpgrade() => _upgradeSheet.SetActive(false);
+
+    /// <summary>A lamp under the equip button for each unit that may be worn, lit for each one that is.</summary>
+    private static UiNode EquipSlots(out UiNode[] slots, out UiNode[] lit)
+    {
+        (slots, lit) = (new UiNode[3], new UiNode[3]);
+        var lamps = new UiNode[slots.Length];
+        for (var i = 0; i < slots.Length; i++)
+            lamps[i] = Kit.Stack(
+                    Kit.Icon("ui_dot", 26).Tinted(Palette.Muted),
+                    Kit.Icon("ui_dot", 26).Tinted(Palette.Gold).Named("On").Bind(out lit[i]).Hidden()
+                )
+                .Named($"EquipSlot{i + 1:00}")
+                .Bind(out slots[i])
+                .Hidden();
+        return Kit.Row(lamps).Named("EquipSlots").Gap(10);
+    }
 
     /// <summary>The view's layout, with the upgrade sheet's own content given by the kind.</summary>
     /// <param name="extras">More of the picked unit, under what owning it gives.</param>
@@ -252,7 +353,20 @@ public abstract class GarageUnitView<TRow> : UiView
                                 Kit.Spring(),
                                 UIUnitUnlock.Build(out self._unlock).Named("Unlock"),
                                 Kit.Row(
-                                        GarageLooks.EquipButton(out self._btnEquip, out self._equipLook),
+                                        Kit.Column(
+                                                GarageLooks
+                                                    .EquipButton(
+                                                        out self._btnEquip,
+                                                        out self._equipLook,
+                                                        out self._txtEquipOn,
+                                                        out self._txtEquipOff
+                                                    )
+                                                    .Dotted("")
+                                                    .Bind(out self._dotEquip),
+                                                EquipSlots(out self._equipSlots, out self._equipSlotsOn)
+                                            )
+                                            .Gap(6)
+                                            .Fill(),
                                         Kit.Button(out self._btnUpgrade, "common_upgrade", Tone.Gold)
                                             .Named("OpenUpgrade")
                                             .Dotted("")
@@ -266,10 +380,16 @@ public abstract class GarageUnitView<TRow> : UiView
                             .FillHeight(),
                         Kit.Panel(
                                 Kit.Row(
-                                    Kit.Heading("common_upgrade").Fill(),
-                                    Kit.IconButton(out self._btnCloseUpgrade, "ui_close", Tone.Red, 80)
-                                        .Named("CloseUpgrade")
-                                ),
+                                        Kit.IconButton(out self._btnPrev, "ui_left", Tone.Slate, 80).Named("Prev"),
+                                        Kit.Heading(out self._txtSheetName)
+                                            .Aligned(Align.Center)
+                                            .Named("SheetName")
+                                            .Fill(),
+                                        Kit.IconButton(out self._btnNext, "ui_right", Tone.Slate, 80).Named("Next"),
+                                        Kit.IconButton(out self._btnCloseUpgrade, "ui_close", Tone.Red, 80)
+                                            .Named("CloseUpgrade")
+                                    )
+                                    .Gap(12),
                                 Kit.Scroll(sheet(self)).Named("SheetScroll").Fill().FillHeight()
                             )
                             .Named("UpgradeSheet")

@@ -47,12 +47,81 @@ public sealed class UIShieldView : GarageUnitView<SpecBarrier>
 
     protected override int WornId => Barriers.EquippedId;
 
+    [Authored]
+    private Label _txtStarBonus1Name = null!;
+
+    [Authored]
+    private Label _txtStarBonus1Now = null!;
+
+    [Authored]
+    private Label _txtStarBonus1Next = null!;
+
+    [Authored]
+    private Label _txtStarBonus2Name = null!;
+
+    [Authored]
+    private Label _txtStarBonus2Now = null!;
+
+    [Authored]
+    private Label _txtStarBonus2Next = null!;
+
+    [Authored]
+    private Button _tabLevel = null!;
+
+    [Authored]
+    private Node _tabLevelOn = null!;
+
+    [Authored]
+    private Node _tabLevelOff = null!;
+
+    [Authored]
+    private RedDotView _dotTabLevel = null!;
+
+    [Authored]
+    private Button _tabStar = null!;
+
+    [Authored]
+    private Node _tabStarOn = null!;
+
+    [Authored]
+    private Node _tabStarOff = null!;
+
+    [Authored]
+    private RedDotView _dotTabStar = null!;
+
+    [Authored]
+    private UiNode _levelPage = null!;
+
+    [Authored]
+    private UiNode _starPage = null!;
+
+    private TabSet<Mode> _sheetTabs = null!;
+
+    /// <summary>The two ways a shield grows, one tab each.</summary>
+    public enum Mode
+    {
+        Level,
+        Star,
+    }
+
+    public Mode SheetMode => _sheetTabs.Current;
+
     public static UiNode Build(out UIShieldView view) =>
         BuildView(
             out view,
             "ShieldView",
             static self =>
                 Kit.Column(
+                        Kit.TabRow(
+                            Kit.Tab(out self._tabLevel, out self._tabLevelOn, out self._tabLevelOff, "garage_level")
+                                .Named("TabLevel")
+                                .Dotted("")
+                                .Bind(out self._dotTabLevel),
+                            Kit.Tab(out self._tabStar, out self._tabStarOn, out self._tabStarOff, "common_star")
+                                .Named("TabStar")
+                                .Dotted("")
+                                .Bind(out self._dotTabStar)
+                        ),
                         UpgradePanel
                             .Build(
                                 out self._levels,
@@ -61,24 +130,53 @@ public sealed class UIShieldView : GarageUnitView<SpecBarrier>
                                 Kit.Upgrade(out self._txtHpName, out self._txtHpNow, out self._txtHpNext)
                             )
                             .Named("Levels")
-                            .Gap(6),
-                        // The costs' counts hang below their cells.
-                        Kit.Space(24),
-                        Kit.Divider(),
+                            .Gap(6)
+                            .Bind(out self._levelPage),
                         UpgradePanel
                             .Build(
                                 out self._stars,
-                                "common_star_up",
+                                "common_grade_up",
                                 Kit.Upgrade(out _, out self._txtStarNow, out self._txtStarNext, "common_star"),
+                                Kit.Upgrade(
+                                    out self._txtStarBonus1Name,
+                                    out self._txtStarBonus1Now,
+                                    out self._txtStarBonus1Next
+                                ),
+                                Kit.Upgrade(
+                                    out self._txtStarBonus2Name,
+                                    out self._txtStarBonus2Now,
+                                    out self._txtStarBonus2Next
+                                ),
                                 Kit.Upgrade(out self._txtSkillName, out self._txtSkillNow, out self._txtSkillNext)
                                     .Named("SkillNext")
                             )
                             .Named("StarUp")
-                            .Gap(6),
-                        Kit.Space(30)
+                            .Gap(6)
+                            .Bind(out self._starPage)
+                            .Hidden(),
+                        // The costs' counts hang below their cells.
+                        Kit.Space(40)
                     )
                     .Gap(10)
         );
+
+    protected override void OnCreate()
+    {
+        base.OnCreate();
+        _sheetTabs = new TabSet<Mode>(_ => ShowUpgrade(SelectedId))
+            .Add(Mode.Level, _tabLevel, Look(_tabLevelOn, _tabLevelOff), _levelPage)
+            .Add(Mode.Star, _tabStar, Look(_tabStarOn, _tabStarOff), _starPage);
+    }
+
+    /// <summary>The sheet opens on the level tab.</summary>
+    protected override void OnUpgradeOpening() => _sheetTabs.Select(Mode.Level);
+
+    private static Action<bool> Look(Node on, Node off) =>
+        selected =>
+        {
+            on.SetActive(selected);
+            off.SetActive(!selected);
+        };
 
     protected override int IdOf(SpecBarrier row) => row.Id;
 
@@ -96,21 +194,80 @@ public sealed class UIShieldView : GarageUnitView<SpecBarrier>
 
     protected override bool Equip(int id) => Barriers.Equip(id);
 
+    protected override int EquipMax => UserBarrier.EquipMax;
+
+    protected override int EquippedCount => Barriers.EquippedIds.Count;
+
+    protected override bool Unequip(int id)
+    {
+        Barriers.Unequip(id);
+        return !Barriers.IsEquipped(id);
+    }
+
+    protected override string EquipDotPath(int id) => EquipmentRedDot.GetShieldEquipPath(id);
+
+    protected override bool ToastAtEquip => true;
+
+    /// <summary>
+    /// A tutorial that teaches putting a shield on needs one that is not on: the picked one when it is a reward
+    /// shield, else the first reward shield owned and not on, else the first shield owned and not on.
+    /// </summary>
+    protected override int SteerForTutorial(int picked)
+    {
+        if (IsFree(picked) && IsRewardShield(SpecBarrier.Get(picked)))
+            return picked;
+        var firstFree = -1;
+        foreach (var row in Ordered)
+        {
+            if (!IsFree(row.Id))
+                continue;
+            if (IsRewardShield(row))
+                return row.Id;
+            if (firstFree < 0)
+                firstFree = row.Id;
+        }
+        return firstFree >= 0 ? firstFree : picked;
+
+        bool IsFree(int id) => Barriers.IsOwned(id) && !Barriers.IsEquipped(id);
+    }
+
+    /// <summary>The shield a new player is given: the lowest grade of the physical ones.</summary>
+    public static bool IsRewardShield(SpecBarrier? row) =>
+        row is { Element: ELEMENT_TYPE.PHYSICAL }
+        && !SpecBarrier.GetAll().Any(other => other.Element == row.Element && other.Grade < row.Grade);
+
     protected override string CellDotPath(int id) => EquipmentRedDot.GetShieldPath(id);
 
     protected override string UpgradeDotPath(int id) => EquipmentRedDot.GetShieldPath(id);
 
+    /// <summary>The level bonus of a level row: empty without the row or with a 0.</summary>
+    public static string BuildLevelBonusLine(int barrierId, int level) =>
+        SpecBarrierLevel.Get(barrierId, level) is { Value: not 0 } row ? FormatStat(row.StatType, row.Value) : "";
+
+    /// <summary>The star row's one or two bonuses, a line each.</summary>
+    public static string BuildStarBonusLine(int barrierId, int star) =>
+        string.Join(
+            "\n",
+            StarBonuses(SpecBarrierGrade.Get(barrierId, star)).Select(static b => FormatStat(b.Stat, b.Value))
+        );
+
+    private static IEnumerable<(STAT_TYPE Stat, float Value)> StarBonuses(SpecBarrierGrade? row)
+    {
+        if (row is { StatType1: not STAT_TYPE.NONE, Value: not 0 })
+            yield return (row.StatType1, row.Value);
+        if (row is { StatType2: not STAT_TYPE.NONE, Value2: not 0 })
+            yield return (row.StatType2, row.Value2);
+    }
+
     protected override string EffectText(SpecBarrier row, int stars, bool owned)
     {
-        var level = SpecBarrierLevel.Get(row.Id, Barriers.GetLevel(row.Id));
-        var grade = SpecBarrierGrade.Get(row.Id, stars);
         var lines = new List<string>();
-        if (level is { Value: not 0 })
-            lines.Add(FormatStat(level.StatType, level.Value));
-        if (grade is { StatType1: not STAT_TYPE.NONE, Value: not 0 })
-            lines.Add(FormatStat(grade.StatType1, grade.Value));
-        if (grade is { StatType2: not STAT_TYPE.NONE, Value2: not 0 })
-            lines.Add(FormatStat(grade.StatType2, grade.Value2));
+        foreach (
+            var line in (string[])
+                [BuildLevelBonusLine(row.Id, Barriers.GetLevel(row.Id)), BuildStarBonusLine(row.Id, stars)]
+        )
+            if (line.Length > 0)
+                lines.Add(line);
         if (
             BarrierSkillUi.BuildTooltip(SpecBarrierSkill.GetMain(row.Id), stars, colorTitle: true) is
             { Length: > 0 } skill
@@ -140,12 +297,36 @@ public sealed class UIShieldView : GarageUnitView<SpecBarrier>
         _levels.Show(Barriers.Levels, id);
         var star = Barriers.Stars.Quote(id);
         (_txtStarNow.Text, _txtStarNext.Text) = (TextKit.Stars(star.From, 5), TextKit.Stars(star.To, 5));
+        var (bonusNow, bonusNext) = (
+            StarBonuses(SpecBarrierGrade.Get(id, star.From)).ToList(),
+            StarBonuses(SpecBarrierGrade.Get(id, star.To)).ToList()
+        );
+        ShowStarBonus(0, _txtStarBonus1Name, _txtStarBonus1Now, _txtStarBonus1Next);
+        ShowStarBonus(1, _txtStarBonus2Name, _txtStarBonus2Now, _txtStarBonus2Next);
         // The main skill's level is the shield's star.
         var skill = SpecBarrierSkill.GetMain(id);
         _txtSkillName.Text = skill is null ? "" : skill.NameKey.Localize();
         (_txtSkillNow.Text, _txtSkillNext.Text) = skill is null
             ? ("", "")
             : (TextKit.Level(star.From), TextKit.Level(star.To));
-        _stars.Show(Barriers.Stars, id, new UpgradeLook(MaxToast: "common_toast_max_grade"));
+        _stars.Show(Barriers.Stars, id, new UpgradeLook(MaxToast: "common_toast_max_level"));
+        _sheetTabs
+            .Dot(Mode.Level, _dotTabLevel, EquipmentRedDot.GetShieldLevelUpPath(id))
+            .Dot(Mode.Star, _dotTabStar, EquipmentRedDot.GetShieldStarUpPath(id));
+
+        void ShowStarBonus(int index, Label name, Label now, Label next)
+        {
+            var shown =
+                index < bonusNow.Count ? bonusNow[index]
+                : index < bonusNext.Count ? bonusNext[index]
+                : default;
+            name.Node.Parent!.SetActive(shown.Stat != STAT_TYPE.NONE);
+            name.Text = shown.Stat == STAT_TYPE.NONE ? "" : shown.Stat.ToLocalize();
+            now.Text = index < bonusNow.Count ? TextKit.StatValue(bonusNow[index].Stat, bonusNow[index].Value) : "";
+            next.Text =
+                star.To > star.From && index < bonusNext.Count
+                    ? TextKit.StatValue(bonusNext[index].Stat, bonusNext[index].Value)
+                    : "";
+        }
     }
 }
