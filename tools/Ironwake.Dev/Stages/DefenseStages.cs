@@ -114,14 +114,14 @@ internal static class DefenseStages
     public sealed class Thumb
     {
         private readonly DefenseAutoPilot _pilot = new();
+        private readonly DefenseRunController _run;
         private readonly VirtualJoystick? _joystick;
         private bool _down;
 
         public Thumb(DefenseRunController run)
         {
-            var vehicle = VehicleController.Active;
-            _pilot.Initialize(null, vehicle, EnemySpawner.Active, run.Context, null);
-            _pilot.SetStation(run.Station);
+            _run = run;
+            _pilot.Initialize(null, VehicleController.Active, EnemySpawner.Active, run.Context, run.WeaponMount);
             _pilot.SetCamera(run.BattleCamera);
             _pilot.SetOn(true);
             _joystick = Scenes
@@ -134,6 +134,8 @@ internal static class DefenseStages
         {
             if (_joystick is not { } joystick || !joystick.Node.IsActiveInHierarchy)
                 return;
+            // The station stands a frame after the run has begun; a pilot that never knew it would drive into it.
+            _pilot.SetStation(_run.Station);
             var wanted = _pilot.Step(Clock.DeltaTime > 0 ? Clock.DeltaTime : 1 / 60f, joystickHeld: false);
             if (wanted is not { } direction || direction.LengthSquared() < 0.0001f)
             {

@@ -148,9 +148,11 @@ public sealed class DefenseAutoPilot
         {
             var fresh = _idleMode || !_hasGoal;
             _idleMode = false;
+            // The vehicle parks anywhere within the arrival distance of its goal, so a goal kept against jitter must
+            // leave the group in reach from all of those spots; one kept at the edge of the reach parks it out of it.
             var keep =
                 !fresh
-                && Vector2.Distance(_goal, _cluster) <= _hitRange
+                && Vector2.Distance(_goal, _cluster) + DefenseConfig.AutoArriveDistance <= _hitRange
                 && Vector2.Distance(goal, _goal) <= DefenseConfig.AutoRetargetMinShift;
             if (!keep)
                 _goal = goal;

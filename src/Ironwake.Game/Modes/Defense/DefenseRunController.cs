@@ -54,6 +54,7 @@ public sealed partial class DefenseRunController : Component
     public DefenseGasStation? Station => _station;
     public DEFENSE_RESULT Result => _result;
     public DefenseAutoPilot AutoPilot => _autoPilot;
+    public VehicleWeaponMount? WeaponMount => _weaponMount;
     public bool IsAutoOn => _autoPilot.IsOn;
     public bool IsRunning => _isRunning;
     public bool WasAbandoned => _abandoned;
