@@ -65,6 +65,23 @@ public sealed class RewardPopupTests : WidgetTest
         );
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(7)]
+    public void A_short_last_row_is_centred_under_the_title(int kinds)
+    {
+        Open(Pieces(kinds, amount: 1));
+        var cells = Popup
+            .Get<RewardPopup>()!
+            .Node.GetAllInChildren<UIItem>()
+            .Select(cell => cell.UiNode.WorldRect)
+            .ToArray();
+        var lastRow = cells.Where(rect => rect.Y == cells[^1].Y).ToArray();
+        var middle = (lastRow.Min(rect => rect.X) + lastRow.Max(rect => rect.X + rect.Width)) / 2;
+        Assert.Equal(Root.WorldRect.X + Root.WorldRect.Width / 2, middle, 1);
+    }
+
     [Fact]
     public void Rewards_that_come_while_it_is_open_are_shown()
     {

@@ -14,6 +14,7 @@ internal static class WidgetShots
             new("cells", Cells),
             new("controls", Controls),
             new("marks", Marks) { Seconds = 0.6f },
+            new("rewards-one", () => RewardPopup.Show([ResultRewardEntry.Item(ITEM_TYPE.COIN, 1200)])) { Seconds = 2 },
             new("rewards", () => Rewards(6)) { Seconds = 2 },
             new("rewards-long", () => Rewards(38)) { Seconds = 4 },
             new("rewards-flying", Flying) { Seconds = 0.5f },

@@ -12,7 +12,7 @@ public sealed partial class RewardPopup
         Layout.Rebuild(_itemRoot);
         var overflows = _scroll.MaxOffset > 0.5f;
         _scroll.ScrollTo(0);
-        _scroll.Enabled = overflows;
+        _scroll.IsLocked = !overflows;
         _scroll.Node.Get<Graphic>()?.IsHitTarget = overflows;
         _scroll.Node.Get<Mask>()?.Enabled = overflows;
     }
