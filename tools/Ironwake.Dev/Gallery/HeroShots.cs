@@ -41,6 +41,20 @@ internal static class HeroShots
             {
                 Seconds = 1.5f,
             },
+            new(
+                "preview-vehicle",
+                () => OpenPreview(language, stage, popup => popup.SetVehicleParameter(EquippedVehicle()))
+            )
+            {
+                Seconds = 1.5f,
+            },
+            new(
+                "preview-barrier",
+                () => OpenPreview(language, stage, popup => popup.SetBarrierParameter(SpecBarrier.GetAll()[0].Id))
+            )
+            {
+                Seconds = 2f,
+            },
         }
         select shot with
         {
@@ -48,6 +62,8 @@ internal static class HeroShots
         };
 
     private static int CurrentHero() => User.Require<UserPlayer>().CurrentPlayerId;
+
+    private static int EquippedVehicle() => User.Require<UserVehicle>().EquippedId;
 
     private static int CurrentWeapon() => User.Require<UserPlayer>().GetEquippedWeapon();
 

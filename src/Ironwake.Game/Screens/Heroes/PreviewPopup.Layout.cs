@@ -33,6 +33,15 @@ public sealed partial class PreviewPopup
     private Node _goSkillBox = null!;
 
     [Authored]
+    private Image _imgSkillIcon2 = null!;
+
+    [Authored]
+    private Label _txtSkillDesc2 = null!;
+
+    [Authored]
+    private Node _goSkillBox2 = null!;
+
+    [Authored]
     private Node _goWeaponDescBox = null!;
 
     [Authored]
@@ -41,9 +50,13 @@ public sealed partial class PreviewPopup
     [Authored]
     private Button _btnClose = null!;
 
+    [Authored]
+    private Button _btnBlocker = null!;
+
     [Template("POPUP/" + Key)]
-    private static UiNode Build() =>
-        Kit.Popup<PreviewPopup>(
+    private static UiNode Build()
+    {
+        var root = Kit.Popup<PreviewPopup>(
             900,
             static self =>
                 [
@@ -70,15 +83,13 @@ public sealed partial class PreviewPopup
                         .Pad(12)
                         .On(Surface.Card)
                         .Bind(out self._goEffectLabel),
-                    Kit.Row(
-                            Kit.Icon(out self._imgSkillIcon, 112).Named("SkillIcon"),
-                            Kit.Body(out self._txtSkillDesc).Aligned(Align.Left).Fill().Named("SkillDesc")
-                        )
+                    SkillBox(out self._imgSkillIcon, out self._txtSkillDesc)
                         .Named("SkillBox")
-                        .Gap(16)
-                        .Pad(16)
-                        .On(Surface.Card)
                         .Bind(out self._goSkillBox),
+                    SkillBox(out self._imgSkillIcon2, out self._txtSkillDesc2)
+                        .Named("SkillBox2")
+                        .Bind(out self._goSkillBox2)
+                        .Hidden(),
                     Kit.Row(Kit.Repeat(out self._imgWeaponDescIcons, 3, _ => Kit.Icon(out Image _, 120)))
                         .Named("WeaponDescBox")
                         .Gap(24)
@@ -88,4 +99,18 @@ public sealed partial class PreviewPopup
                         .Hidden(),
                 ]
         );
+        // Behind the window, a tap anywhere counts as the close button.
+        root.Find("Dim")!
+            .With(new Button { Transition = ControlTransition.None }, out root.Get<PreviewPopup>()!._btnBlocker);
+        return root;
+    }
+
+    private static UiNode SkillBox(out Image icon, out Label text) =>
+        Kit.Row(
+                Kit.Icon(out icon, 112).Named("SkillIcon"),
+                Kit.Body(out text).Aligned(Align.Left).Fill().Named("SkillDesc")
+            )
+            .Gap(16)
+            .Pad(16)
+            .On(Surface.Card);
 }

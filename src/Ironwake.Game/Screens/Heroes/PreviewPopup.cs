@@ -36,9 +36,16 @@ public sealed partial class PreviewPopup : Screen<PreviewPopup>
 
     public string SkillText => _txtSkillDesc.Text;
 
+    /// <summary>The second skill row's text (a vehicle's passive), or null while that row is hidden.</summary>
+    public string? SecondSkillText => _goSkillBox2.IsActive ? _txtSkillDesc2.Text : null;
+
     public UIPlayerPreview Preview => _preview;
 
-    protected override void OnWire() => Tap(_btnClose, OnClosePressed, throttleSeconds: 0);
+    protected override void OnWire()
+    {
+        Tap(_btnClose, OnClosePressed, throttleSeconds: 0);
+        Tap(_btnBlocker, OnClosePressed, throttleSeconds: 0);
+    }
 
     protected override void OnBeforeShow() => RefreshCurrent();
 
@@ -203,10 +210,23 @@ public sealed partial class PreviewPopup : Screen<PreviewPopup>
             return;
         SetMode(weapon: false, "common_preview_title_vehicle");
         _preview.ModelTurn = 0;
-        _preview.ShowAddress(vehicle.VehicleModelAddr, vehicle.IconAddr, petIdle: false);
+        _preview.ShowVehicle(_vehicleId);
         ShowHeader(vehicle.NameKey, vehicle.Grade);
-        SetEffect("");
-        _goSkillBox.SetActive(false);
+        var star = AtLeastOne(User.Get<UserVehicle>()?.GetStarLevel(_vehicleId));
+        SetEffect(VehicleSkillUi.BuildOwnedEffectLine(_vehicleId, star));
+        _goSkillBox2.SetActive(true);
+        ShowVehicleSkill(_imgSkillIcon, _txtSkillDesc, VEHICLE_SKILL_KIND.ACTIVE, star);
+        ShowVehicleSkill(_imgSkillIcon2, _txtSkillDesc2, VEHICLE_SKILL_KIND.PASSIVE, star);
+    }
+
+    private void ShowVehicleSkill(Image icon, Label text, VEHICLE_SKILL_KIND kind, int star)
+    {
+        var skill = VehicleSkillUi.GetSkill(_vehicleId, kind);
+        var iconName = skill is null ? null : VehicleSkillUi.ResolveIconName(_vehicleId, kind);
+        icon.Node.SetActive(iconName is not null);
+        if (iconName is not null)
+            SetSprite(icon, ItemAtlas, iconName);
+        text.Text = VehicleSkillUi.BuildTooltip(skill, star);
     }
 
     private void ShowBarrier()
@@ -215,9 +235,10 @@ public sealed partial class PreviewPopup : Screen<PreviewPopup>
             return;
         SetMode(weapon: false, "common_preview_title_barrier");
         _preview.ModelTurn = 0;
-        _preview.ShowAddress("", barrier.IconAddr, petIdle: false);
+        _preview.ShowBarrier(_barrierId);
         ShowHeader(barrier.NameKey, barrier.Grade);
-        SetEffect("");
+        var star = AtLeastOne(User.Get<UserBarrier>()?.GetStarLevel(_barrierId));
+        SetEffect(UIShieldView.BuildStarBonusLine(_barrierId, star));
         _imgSkillIcon.Node.SetActive(barrier.IconAddr.Length > 0);
         if (barrier.IconAddr.Length > 0)
             SetSprite(_imgSkillIcon, ItemAtlas, barrier.IconAddr);
@@ -235,6 +256,7 @@ public sealed partial class PreviewPopup : Screen<PreviewPopup>
 
     private void SetMode(bool weapon, string titleKey)
     {
+        _goSkillBox2.SetActive(false);
         _goSkillBox.SetActive(!weapon);
         _goWeaponDescBox.SetActive(weapon);
         _txtTitle.Text = titleKey.Localize();

@@ -88,6 +88,60 @@ public sealed class PreviewPopupTests : GameTest
     }
 
     [Fact]
+    public void AVehicleShowsItsStarEffectAndBothSkillsAndAHeroAfterItOneSkillRow()
+    {
+        var vehicle = SpecVehicle
+            .GetAll()
+            .First(row =>
+                SpecVehicleSkill.GetActive(row.Id) is not null && SpecVehicleSkill.GetPassive(row.Id) is not null
+            );
+        var popup = Open(p => p.SetVehicleParameter(vehicle.Id));
+        Assert.Equal("common_preview_title_vehicle".Localize(), popup.Title);
+        Assert.Equal(VehicleSkillUi.BuildOwnedEffectLine(vehicle.Id, 1), popup.EffectText);
+        Assert.Equal(VehicleSkillUi.BuildTooltip(SpecVehicleSkill.GetActive(vehicle.Id), 1), popup.SkillText);
+        Assert.Equal(VehicleSkillUi.BuildTooltip(SpecVehicleSkill.GetPassive(vehicle.Id), 1), popup.SecondSkillText);
+        Assert.NotEqual("", popup.SecondSkillText);
+
+        popup.SetParameter(Heroes[0]);
+        Assert.Null(popup.SecondSkillText);
+        Assert.Equal(PlayerCharacterUi.BuildStartCardTooltip(Heroes[0], 1), popup.SkillText);
+    }
+
+    [Fact]
+    public void AShieldShowsWhatItsStarAddsAndItsIconWhileTheLobbyHasNoVehiclePicture()
+    {
+        var barrier = SpecBarrier.GetAll().First(row => SpecBarrierGrade.Get(row.Id, 1) is { Value: not 0 });
+        var popup = Open(p => p.SetBarrierParameter(barrier.Id));
+        Assert.Equal("common_preview_title_barrier".Localize(), popup.Title);
+        Assert.Equal(UIShieldView.BuildStarBonusLine(barrier.Id, 1), popup.EffectText);
+        Assert.NotEqual("", popup.EffectText);
+        Assert.False(LobbyRigPreview.IsReady);
+        Assert.True(popup.Preview.IsShowingFallback);
+        Assert.False(popup.Preview.IsShowingDome);
+    }
+
+    [Fact]
+    public void ATapOnTheScreenAroundTheWindowIsAClosePress()
+    {
+        var popup = Open(p => p.SetParameter(Heroes));
+        Tap(new Vector2(8, 8));
+        Assert.True(popup.IsShow);
+        Assert.Equal(Heroes[1], popup.ShownHeroId);
+
+        Loop.StepSeconds(0.5f);
+        Tap(new Vector2(8, 8));
+        Loop.StepSeconds(1);
+        Assert.False(popup.IsShow);
+    }
+
+    private static void Tap(Vector2 point)
+    {
+        Pointer.Press(point);
+        Pointer.Release(point);
+        Loop.Step();
+    }
+
+    [Fact]
     public void APetsCardRateIsItsElementAndThePercentOfItsStarAndNothingWhenTheStarAddsNone()
     {
         var pet = SpecPet.GetAll().First();
