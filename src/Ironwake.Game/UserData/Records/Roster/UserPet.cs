@@ -75,34 +75,19 @@ public sealed partial class UserPet : UserBase<DataPet>
         return true;
     }
 
-    public bool CanLevelUp(int petId) => LevelUpCosts(petId) is { } costs && Wallet?.CanPay(costs) == true;
+    /// <summary>The pet's levels, on the one upgrade path.</summary>
+    public UpgradeTrack Levels => field ??= new LevelTrack(this);
 
-    public bool LevelUp(int petId)
-    {
-        var (level, star) = Get(petId);
-        if (LevelUpCosts(petId) is not { } costs || Wallet?.TryPay($"pet_levelup_{petId}_{level + 1}", costs) != true)
-            return false;
-        Set(petId, isOwned: true, level + 1, star);
-        GrowthAnalytics.Report(new(GROWTH_TYPE.PET, GROWTH_ACTION.LEVEL_UP, petId, level, level + 1), costs);
-        return true;
-    }
+    /// <summary>The pet's stars, on the one upgrade path.</summary>
+    public UpgradeTrack Stars => field ??= new StarTrack(this);
 
-    public bool CanStarUp(int petId) => StarUpCost(petId) is { } cost && Wallet?.CanPay(cost) == true;
+    public bool CanLevelUp(int petId) => Levels.CanRun(petId);
 
-    public bool StarUp(int petId)
-    {
-        var (level, star) = Get(petId);
-        if (StarUpCost(petId) is not { } cost || Wallet?.TryPay($"pet_starup_{petId}_{star + 1}", cost) != true)
-            return false;
-        Set(petId, isOwned: true, level, star + 1);
-        GrowthAnalytics.Report(
-            new(GROWTH_TYPE.PET, GROWTH_ACTION.STAR_UP, petId, star, star + 1),
-            cost.Type,
-            cost.Amount,
-            null
-        );
-        return true;
-    }
+    public bool LevelUp(int petId) => Levels.Run(petId);
+
+    public bool CanStarUp(int petId) => Stars.CanRun(petId);
+
+    public bool StarUp(int petId) => Stars.Run(petId);
 
     private static int Cap(int? rowLimit, int tableLimit) =>
         Math.Min(Math.Max(1, rowLimit ?? 1), tableLimit < 1 ? int.MaxValue : tableLimit);
@@ -114,17 +99,43 @@ public sealed partial class UserPet : UserBase<DataPet>
             ? (row.PieceItem, row.RequiredPiece)
             : null;
 
-    private List<(ITEM_TYPE Type, long Amount)>? LevelUpCosts(int petId) =>
-        Find(petId) is { IsOwned: true } pet
-        && pet.Level < GetMaxLevel(petId)
-        && SpecPetLevel.Get(petId, pet.Level + 1) is { } row
-            ? RowCosts.Pair(row.CostTypes, row.Costs)
-            : null;
+    private sealed class LevelTrack(UserPet pets) : UpgradeTrack
+    {
+        public override GROWTH_TYPE Growth => GROWTH_TYPE.PET;
 
-    private (ITEM_TYPE Type, long Amount)? StarUpCost(int petId) =>
-        Find(petId) is { IsOwned: true } pet
-        && pet.StarLevel < GetMaxStarLevel(petId)
-        && SpecPetGrade.GetByPetIdStar(petId, pet.StarLevel + 1).Count > 0
-            ? SpecPetGrade.GetUpgradeCost(petId, pet.StarLevel + 1)
-            : null;
+        protected override string SourceFormat => "pet_levelup_{0}_{1}";
+
+        public override bool IsOwned(int id) => pets.IsOwned(id);
+
+        public override int Current(int id) => pets.Get(id).Level;
+
+        public override int Max(int id) => pets.GetMaxLevel(id);
+
+        protected override UpgradePrice? Price(int id, int next) =>
+            SpecPetLevel.Get(id, next) is { } row ? new(RowCosts.Pair(row.CostTypes, row.Costs)) : null;
+
+        protected override GROWTH_ACTION ActionFor(int next) => GROWTH_ACTION.LEVEL_UP;
+
+        protected override void Write(int id, int next) => pets.Set(id, isOwned: true, next, pets.Get(id).StarLevel);
+    }
+
+    private sealed class StarTrack(UserPet pets) : UpgradeTrack
+    {
+        public override GROWTH_TYPE Growth => GROWTH_TYPE.PET;
+
+        protected override string SourceFormat => "pet_starup_{0}_{1}";
+
+        public override bool IsOwned(int id) => pets.IsOwned(id);
+
+        public override int Current(int id) => pets.Get(id).StarLevel;
+
+        public override int Max(int id) => pets.GetMaxStarLevel(id);
+
+        protected override UpgradePrice? Price(int id, int next) =>
+            SpecPetGrade.GetByPetIdStar(id, next).Count == 0 ? null
+            : SpecPetGrade.GetUpgradeCost(id, next) is var cost && RowCosts.IsSet(cost.Type, cost.Amount) ? new([cost])
+            : new([]);
+
+        protected override void Write(int id, int next) => pets.Set(id, isOwned: true, pets.Get(id).Level, next);
+    }
 }

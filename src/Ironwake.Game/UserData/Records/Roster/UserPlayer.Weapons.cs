@@ -49,35 +49,37 @@ public sealed partial class UserPlayer
         return true;
     }
 
-    public bool CanWeaponStarUp(int weaponId) => TryPriceWeaponStarUp(weaponId, out _);
+    /// <summary>The weapons' stars, on the one upgrade path: their copies when held, else the ticket.</summary>
+    public UpgradeTrack WeaponStars => field ??= new WeaponStarTrack(this);
 
-    public bool WeaponStarUp(int weaponId)
-    {
-        var next = GetWeaponStarLevel(weaponId) + 1;
-        if (
-            !TryPriceWeaponStarUp(weaponId, out var price)
-            || Wallet?.TryPay($"weapon_starup_{weaponId}_{next}", price) != true
-        )
-            return false;
-        Record.WeaponProgresses[weaponId].StarLevel = next;
-        SetDirty();
-        GrowthAnalytics.Report(
-            new(GROWTH_TYPE.WEAPON, GROWTH_ACTION.STAR_UP, weaponId, next - 1, next),
-            price.Type,
-            price.Amount,
-            null
-        );
-        return true;
-    }
+    public bool CanWeaponStarUp(int weaponId) => WeaponStars.CanRun(weaponId);
+
+    public bool WeaponStarUp(int weaponId) => WeaponStars.Run(weaponId);
 
     private bool IsEquippable(int weaponId) =>
         weaponId >= 0 && IsWeaponOwned(weaponId) && SpecWeapon.Get(weaponId) is not null;
 
-    private bool TryPriceWeaponStarUp(int weaponId, out (ITEM_TYPE Type, long Amount) price)
+    private sealed class WeaponStarTrack(UserPlayer players) : UpgradeTrack
     {
-        price = default;
-        return IsWeaponOwned(weaponId)
-            && SpecWeaponGrade.GetByWeaponStar(weaponId, GetWeaponStarLevel(weaponId) + 1) is { } row
-            && TryResolveWeaponStarUpPayment(row, out price.Type, out price.Amount);
+        public override GROWTH_TYPE Growth => GROWTH_TYPE.WEAPON;
+
+        protected override string SourceFormat => "weapon_starup_{0}_{1}";
+
+        public override bool IsOwned(int id) => players.IsWeaponOwned(id);
+
+        public override int Current(int id) => players.GetWeaponStarLevel(id);
+
+        public override int Max(int id) => SpecWeaponGrade.GetMaxStarLevel(id);
+
+        protected override UpgradePrice? Price(int id, int next) =>
+            SpecWeaponGrade.GetByWeaponStar(id, next) is { } row
+                ? UpgradePrice.Either((row.CostType, row.Cost), (row.CostType2, row.Cost2))
+                : null;
+
+        protected override void Write(int id, int next)
+        {
+            players.Record.WeaponProgresses[id].StarLevel = next;
+            players.SetDirty();
+        }
     }
 }

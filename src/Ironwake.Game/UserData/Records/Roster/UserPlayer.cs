@@ -77,54 +77,64 @@ public sealed partial class UserPlayer : UserBase<DataPlayer>
         SetDirty();
     }
 
-    /// <summary>A hero without level rows has no cap.</summary>
-    public bool LevelUp(int playerId)
+    /// <summary>The hero's levels, on the one upgrade path. A hero without level rows has no cap.</summary>
+    public UpgradeTrack Levels => field ??= new LevelTrack(this);
+
+    /// <summary>The hero's stars, on the one upgrade path: its copies when held, else the ticket.</summary>
+    public UpgradeTrack Stars => field ??= new StarTrack(this);
+
+    public bool LevelUp(int playerId) => Levels.Run(playerId);
+
+    public bool CanStarUp(int playerId) => Stars.CanRun(playerId);
+
+    public bool StarUp(int playerId) => Stars.Run(playerId);
+
+    private sealed class LevelTrack(UserPlayer players) : UpgradeTrack
     {
-        var (next, max) = (GetLevel(playerId) + 1, SpecPlayerLevel.GetMaxLevel(playerId));
-        var costs = SpecPlayerLevel.GetUpgradeCosts(playerId, next);
-        if (
-            !IsOwned(playerId)
-            || (max >= 1 && next > max)
-            || Wallet?.TryPay($"player_levelup_{playerId}_{next}", costs) != true
-        )
-            return false;
-        Record.Progresses[playerId].Level = next;
-        SetDirty();
-        GrowthAnalytics.Report(new(GROWTH_TYPE.CHARACTER, GROWTH_ACTION.LEVEL_UP, playerId, next - 1, next), costs);
-        return true;
+        public override GROWTH_TYPE Growth => GROWTH_TYPE.CHARACTER;
+
+        protected override string SourceFormat => "player_levelup_{0}_{1}";
+
+        public override bool IsOwned(int id) => players.IsOwned(id);
+
+        public override int Current(int id) => players.GetLevel(id);
+
+        public override int Max(int id) => SpecPlayerLevel.GetMaxLevel(id);
+
+        protected override UpgradePrice Price(int id, int next) => new(SpecPlayerLevel.GetUpgradeCosts(id, next));
+
+        protected override GROWTH_ACTION ActionFor(int next) => GROWTH_ACTION.LEVEL_UP;
+
+        protected override void Write(int id, int next)
+        {
+            players.Record.Progresses[id].Level = next;
+            players.SetDirty();
+        }
     }
 
-    public bool CanStarUp(int playerId) => TryPriceStarUp(playerId, out _);
-
-    public bool StarUp(int playerId)
+    private sealed class StarTrack(UserPlayer players) : UpgradeTrack
     {
-        var next = GetStarLevel(playerId) + 1;
-        if (
-            !TryPriceStarUp(playerId, out var price)
-            || Wallet?.TryPay($"player_starup_{playerId}_{next}", price) != true
-        )
-            return false;
-        Record.Progresses[playerId].StarLevel = next;
-        SetDirty();
-        GrowthAnalytics.Report(
-            new(GROWTH_TYPE.CHARACTER, GROWTH_ACTION.STAR_UP, playerId, next - 1, next),
-            price.Type,
-            price.Amount,
-            null
-        );
-        return true;
-    }
+        public override GROWTH_TYPE Growth => GROWTH_TYPE.CHARACTER;
 
-    private bool TryPriceStarUp(int playerId, out (ITEM_TYPE Type, long Amount) price)
-    {
-        price = default;
-        var next = GetStarLevel(playerId) + 1;
-        return IsOwned(playerId)
-            && SpecPlayerGrade.GetByPlayerStar(playerId, next).Count > 0
-            && TryResolvePlayerStarUpPayment(
-                SpecPlayerGrade.GetUpgradeCostRow(playerId, next),
-                out price.Type,
-                out price.Amount
-            );
+        protected override string SourceFormat => "player_starup_{0}_{1}";
+
+        public override bool IsOwned(int id) => players.IsOwned(id);
+
+        public override int Current(int id) => players.GetStarLevel(id);
+
+        public override int Max(int id) => SpecPlayerGrade.GetMaxStarLevel(id);
+
+        // A star with rows but no cost row is a free step.
+        protected override UpgradePrice? Price(int id, int next) =>
+            SpecPlayerGrade.GetByPlayerStar(id, next).Count == 0 ? null
+            : SpecPlayerGrade.GetUpgradeCostRow(id, next) is { } row
+                ? UpgradePrice.Either((row.CostType, row.Cost), (row.CostType2, row.Cost2))
+            : new([]);
+
+        protected override void Write(int id, int next)
+        {
+            players.Record.Progresses[id].StarLevel = next;
+            players.SetDirty();
+        }
     }
 }
