@@ -8,6 +8,7 @@ internal sealed partial class StageBattle
     private long _crowdSum;
     private int _crowdSamples;
     private int _crowdPeak;
+    private int _bossRoomPeak;
     private float? _lastInView;
     private (float Seconds, float Ended) _longestEmpty;
     private float? _bossCame;
@@ -89,6 +90,8 @@ internal sealed partial class StageBattle
         if (inView == 0)
             return;
         (_crowdSum, _crowdSamples, _crowdPeak) = (_crowdSum + inView, _crowdSamples + 1, Math.Max(_crowdPeak, inView));
+        if (_bossCame is not null)
+            _bossRoomPeak = Math.Max(_bossRoomPeak, inView);
         // The stretch before the first enemy is the intro; one in which the boss came is its entrance.
         if (_lastInView is { } last && now - last > _longestEmpty.Seconds && !(_bossCame > last))
             _longestEmpty = (now - last, now);

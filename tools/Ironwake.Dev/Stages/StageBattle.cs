@@ -84,6 +84,9 @@ internal sealed partial class StageBattle : IDisposable
     /// </summary>
     public (float Seconds, float Ended) LongestEmpty => _longestEmpty;
 
+    /// <summary>The most enemies in view from the boss's coming on, its escort with it; 0 before it comes.</summary>
+    public int BossRoomPeak => _bossRoomPeak;
+
     /// <summary>From the boss's first moment in the fight, its entrance over, to its last alive; null without a boss.</summary>
     public float? BossSeconds => _bossFrom is { } from && _bossTo is { } to ? to - from : null;
 

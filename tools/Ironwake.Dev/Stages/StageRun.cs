@@ -51,6 +51,9 @@ internal static class StageRun
 
         public int? CrowdPeak { get; init; }
 
+        /// <summary>The most enemies in view once the boss had come, with its escort.</summary>
+        public int? BossPeak { get; init; }
+
         /// <summary>
         /// The longest stretch without an enemy in view, outside the intro and the boss's entrance, in game seconds,
         /// and the second of the run at which it ended.
@@ -149,6 +152,7 @@ internal static class StageRun
             Progress = BattleSessionBootstrap.ComputeWaypointProgress(battle.Runner),
             Crowd = MathF.Round(battle.Crowd.Mean, 1),
             CrowdPeak = battle.Crowd.Peak,
+            BossPeak = battle.BossRoomPeak > 0 ? battle.BossRoomPeak : null,
             LongestEmpty = MathF.Round(battle.LongestEmpty.Seconds, 1),
             EmptyEnded = battle.LongestEmpty.Seconds > 0 ? MathF.Round(battle.LongestEmpty.Ended - start) : null,
             BossSeconds = battle.BossSeconds is { } boss ? MathF.Round(boss, 1) : null,
