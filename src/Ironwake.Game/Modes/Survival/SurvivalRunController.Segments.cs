@@ -29,6 +29,10 @@ public sealed partial class SurvivalRunController
     {
         try
         {
+            // A head start's dash runs out before the segment's cards come up.
+            await Wait.Until(() => !_isRunning || _entryPhase == EntryPhase.None, DestroyToken);
+            if (!_isRunning)
+                return;
             if (WillShowSegmentCard())
             {
                 _tracker.ReanchorCurrentSegmentToHere();
@@ -38,6 +42,7 @@ public sealed partial class SurvivalRunController
             await RunSegmentCardsAsync();
             if (!_isRunning)
                 return;
+            BeginStartIntroIfPending();
             EnterCurrentDrive();
             ArmBossGate(segment);
         }

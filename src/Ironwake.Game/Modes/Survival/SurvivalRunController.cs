@@ -133,6 +133,8 @@ public sealed partial class SurvivalRunController : Component, ISurvivalSpawnPar
         (_gold, _diamond, _survivalLevel) = (0, 0, 0);
         (_state, _initialBurstDone, _buffRevealShown, _feverTutorialFired) = (SurvivalState.Drive, false, false, false);
         _boostZoomApplied = false;
+        ResetStartIntro();
+        _playerController?.SetPetsVisible(SurvivalModeConfig.IsLegacy);
         _camExtraOffsetY = DriveVehicleOffsetY;
         _displaySpeed = 0;
         _hasLastVehiclePos = false;
@@ -242,6 +244,7 @@ public sealed partial class SurvivalRunController : Component, ISurvivalSpawnPar
         _map.Begin();
         _placement?.SetRoadCenterX(_roadCenterX);
         camera.SetOffsetImmediate(DriveCameraOffset);
+        _camExtraOffsetY = _startIntro != StartIntroPhase.Done ? StartVehicleOffsetY : DriveVehicleOffsetY;
         camera.SetVehicleOffsetImmediate(new Vector2(0, _camExtraOffsetY));
         camera.SetBounds(Rect.FromCenter(new Vector2(_roadCenterX, 0), new Vector2(0.01f, BoundsExtentY * 2)), true);
         vehicle.SetMovementBounds(
@@ -325,6 +328,8 @@ public sealed partial class SurvivalRunController : Component, ISurvivalSpawnPar
                 ? SurvivalConfig.BoosterSpeedMultiplier * SurvivalConfig.BoosterTempoMultiplier
                 : 1;
             multiplier = boost * buff * SurvivalTuning.DriveSpeedMul;
+            if (_startIntro == StartIntroPhase.Moving)
+                multiplier *= StartMoveSpeedMul;
         }
         else
             multiplier = buff * (_booster.IsBoosting ? 1 : 0.4f);
@@ -338,11 +343,22 @@ public sealed partial class SurvivalRunController : Component, ISurvivalSpawnPar
         var bossFraming =
             SurvivalModeConfig.IsChase
             && (_state == SurvivalState.Boss || _bossIntroCamMoving || _bossApproachDrifting);
-        var (target, tau) = bossFraming
-            ? (-BossVehicleDropUnits(), 0.6f)
-            : (SurvivalModeConfig.IsChase && _booster.IsBoosting ? 0 : DriveVehicleOffsetY, 0.4f);
+        var boostFraming = false;
+        float target,
+            tau;
+        if (bossFraming)
+            (target, tau) = (-BossVehicleDropUnits(), 0.6f);
+        else
+        {
+            boostFraming = SurvivalModeConfig.IsChase && _booster.IsBoosting;
+            (target, tau) = (boostFraming ? 0 : DriveVehicleOffsetY, 0.4f);
+            if (_startIntro != StartIntroPhase.Done)
+                UpdateStartIntroFraming(dt, ref target, ref tau);
+        }
         _camExtraOffsetY += (target - _camExtraOffsetY) * Maths.Clamp01(1 - MathF.Exp(-dt / tau));
-        camera.SetVehicleOffsetImmediate(new Vector2(0, _camExtraOffsetY));
+        var bob = UpdateBoostBob(dt, boostFraming);
+        camera.SetVehicleOffsetImmediate(new Vector2(0, bob + _camExtraOffsetY));
+        camera.ViewportFollowsFramingShift = SurvivalModeConfig.IsChase && !bossFraming;
     }
 
     public float BossVehicleDropUnits()

@@ -73,6 +73,8 @@ public sealed class SurvivalRunTests : GameTest
         SurvivalRouteFactory.SurvivalTiles = 6;
         var completed = 0;
         using var completions = MessageBroker.Receive<RouteCompleted>().Subscribe(_ => completed++);
+        List<string?> alarms = [];
+        using var alarmed = MessageBroker.Receive<EnemyAlarmShow>().Subscribe(m => alarms.Add(m.LocaleKey));
         var entry = Enter();
         var run = entry.SurvivalRun!;
         // A new account's vehicle would fall in the first metres; this one stands in for a grown player's.
@@ -90,6 +92,9 @@ public sealed class SurvivalRunTests : GameTest
             "the distance is off screen"
         );
         Assert.Same(DungeonModes.Survival, DungeonModes.Current);
+        // Until the opening cards are taken the vehicle waits low on the screen.
+        Assert.Equal(SurvivalRunController.StartIntroPhase.Pending, run.StartIntro);
+        Assert.Equal(SurvivalRunController.StartVehicleOffsetY, run.CameraExtraOffsetY, 2);
 
         var watch = new GateWatch();
         var zooms = TakeCards(400, run, () => run.BossGatesCleared >= 2, watch);
@@ -102,6 +107,9 @@ public sealed class SurvivalRunTests : GameTest
             run.BossGatesCleared >= 2,
             $"{run.BossGatesCleared} gates cleared by {run.Tracker.DisplayMeters} m"
         );
+        // The horde was announced once, and the camera has brought the vehicle up to its driving place.
+        Assert.Equal(1, alarms.Count(static key => key == "game_hud_enemyAlarm"));
+        Assert.Equal(SurvivalRunController.StartIntroPhase.Done, run.StartIntro);
         // Each gate's intro travels to the boss and zooms in, the second one too.
         Assert.Equal(2, zooms);
         // The vehicle swings sideways into the gate, stands facing the boss for the fight, and swings back out.
