@@ -195,7 +195,13 @@ public sealed class SurvivalPlacementDirector
     {
         var line = v - SurvivalConfig.BehindDespawnMargin;
         _pending.RemoveAll(point => point.Pos.Y < line);
-        if (_spawner is not { } spawner)
+        DespawnBelow(_spawner, line);
+    }
+
+    /// <summary>Sends every living enemy but a boss that has fallen below a line back to its pool.</summary>
+    public static void DespawnBelow(EnemySpawner? spawner, float line)
+    {
+        if (spawner is null)
             return;
         var alive = spawner.AliveEnemies;
         for (var i = alive.Count - 1; i >= 0; i--)

@@ -73,7 +73,7 @@ public sealed partial class SurvivalRunController
 
     private void ArmBossGate(int segment)
     {
-        if (!HasBossGate(segment))
+        if (!IsBossGateSegment(segment))
         {
             ResetBossGate();
             return;

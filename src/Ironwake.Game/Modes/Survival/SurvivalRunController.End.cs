@@ -87,6 +87,7 @@ public sealed partial class SurvivalRunController
         _chase?.Clear();
         _map.Destroy();
         _placement?.Clear();
+        _roadkill.End();
         GameSpeedController.Reset();
         BattlePause.ForceClear("OnDestroy");
         BattleFreeze.Clear("OnDestroy");

@@ -33,6 +33,8 @@ public sealed partial class SurvivalRunController
             await Wait.Until(() => !_isRunning || _entryPhase == EntryPhase.None, DestroyToken);
             if (!_isRunning)
                 return;
+            ExitCurrentDrive();
+            _currentDrive = ResolveDrive(segment);
             if (WillShowSegmentCard())
             {
                 _tracker.ReanchorCurrentSegmentToHere();
@@ -74,8 +76,11 @@ public sealed partial class SurvivalRunController
             await RunCardSequenceAsync(1, showPages: false, cards);
     }
 
+    /// <summary>A roadkill segment keeps the matchup it found; a normal segment draws a new one from its band.</summary>
     private void ResolveMatchupIds()
     {
+        if (_currentDrive == SURVIVAL_DRIVE.Roadkill && _lastMatchupIds.Count > 0)
+            return;
         _lastMatchupIds.Clear();
         var ids = _bandTable.GetBand(_tracker.DisplayMeters).NormalEnemyIds;
         if (ids is null)
@@ -173,7 +178,14 @@ public sealed partial class SurvivalRunController
         _postBossDash = false;
         vehicle.ClearExternalMoveInput();
         _placement?.ClearPlacementCeiling();
+        if (SurvivalModeConfig.IsLegacy && _currentDrive == SURVIVAL_DRIVE.Roadkill)
+        {
+            EnterRoadkillDrive(vehicle);
+            return;
+        }
         SurvivalRunContext.SetRoadkill(false);
+        vehicle.ClearStrafeSteer();
+        vehicle.Node.LocalRotation = 0;
         vehicle.SetMoveMode(
             SurvivalModeConfig.IsChase ? EnumMoveMode.Accelerate : EnumMoveMode.Normal,
             useJoystick: true,

@@ -113,6 +113,8 @@ public sealed partial class SurvivalRunController : Component, ISurvivalSpawnPar
         _chase?.Initialize(spawner, vehicle, _bandTable, camera, NewSeed());
         _placement = SurvivalModeConfig.IsLegacy ? new SurvivalPlacementDirector() : null;
         _placement?.Initialize(spawner, vehicle, _bandTable, camera, NewSeed());
+        _placement?.SetRoadkillCheck(IsRoadkillSegment);
+        InitializeRoadkill(vehicle, spawner, camera);
         spawner?.SetSurvivalSpawnParams(this);
         _segmentLengthScale = ComputeSegmentLengthScale();
         _tracker.OnSegmentEntered -= OnSegmentEntered;
@@ -125,6 +127,7 @@ public sealed partial class SurvivalRunController : Component, ISurvivalSpawnPar
         ConsumeBreakthroughPlan(ref playStartDistance, ref startMeters);
         _tracker.SetPlayStart(playStartDistance, startMeters);
         _map.Initialize(vehicle, _tracker, SurvivalMapConfig.Settings, NewSeed());
+        _map.SetRoadkillCheck(IsRoadkillSegment);
 
         _subscriptions.Clear();
         MessageBroker.Receive<VehicleGameOver>().Subscribe(m => OnVehicleGameOver(m.IsAbandon)).AddTo(_subscriptions);
@@ -210,7 +213,9 @@ public sealed partial class SurvivalRunController : Component, ISurvivalSpawnPar
         return Math.Max(SurvivalTuning.SegmentLengthScaleMul, 0.01f) * Math.Max(1, fast / normal);
     }
 
-    public float GetSegmentWorldLength(int segmentIndex) => SurvivalConfig.SegmentWorldLength * _segmentLengthScale;
+    /// <summary>A roadkill segment is twice as long as a normal one.</summary>
+    public float GetSegmentWorldLength(int segmentIndex) =>
+        SurvivalConfig.SegmentWorldLength * (IsRoadkillSegment(segmentIndex) ? 2 : 1) * _segmentLengthScale;
 
     private void ApplyStartBuffs()
     {
@@ -243,6 +248,7 @@ public sealed partial class SurvivalRunController : Component, ISurvivalSpawnPar
         _map.SetRoadCenterX(_roadCenterX);
         _map.Begin();
         _placement?.SetRoadCenterX(_roadCenterX);
+        _roadkill.SetRoadCenterX(_roadCenterX);
         camera.SetOffsetImmediate(DriveCameraOffset);
         _camExtraOffsetY = _startIntro != StartIntroPhase.Done ? StartVehicleOffsetY : DriveVehicleOffsetY;
         camera.SetVehicleOffsetImmediate(new Vector2(0, _camExtraOffsetY));
@@ -307,8 +313,14 @@ public sealed partial class SurvivalRunController : Component, ISurvivalSpawnPar
             _chase?.TickBoss(dt);
             return;
         }
-        UpdateNormalDrive(vehicle, dt, dashing);
-        vehicle.SetBoostEffectActive(_booster.IsBoosting || dashing || (_postBossDash && SurvivalModeConfig.IsLegacy));
+        var roadkill = _currentDrive == SURVIVAL_DRIVE.Roadkill;
+        if (roadkill)
+            UpdateRoadkill(vehicle, dt);
+        else
+            UpdateNormalDrive(vehicle, dt, dashing);
+        vehicle.SetBoostEffectActive(
+            roadkill || _booster.IsBoosting || dashing || (_postBossDash && SurvivalModeConfig.IsLegacy)
+        );
     }
 
     /// <summary>The drive's speed: the chase runs at its tuned share of the accelerated speed, more while boosting.</summary>
@@ -332,7 +344,10 @@ public sealed partial class SurvivalRunController : Component, ISurvivalSpawnPar
                 multiplier *= StartMoveSpeedMul;
         }
         else
-            multiplier = buff * (_booster.IsBoosting ? 1 : 0.4f);
+        {
+            var full = _booster.IsBoosting || _currentDrive == SURVIVAL_DRIVE.Roadkill || _postBossDash;
+            multiplier = buff * (full ? 1 : 0.4f);
+        }
         vehicle.SetExternalSpeedMultiplier(multiplier * _entrySpeedMul);
     }
 
@@ -374,7 +389,11 @@ public sealed partial class SurvivalRunController : Component, ISurvivalSpawnPar
     {
         var held = (_dungeonHud?.BoosterHeld ?? false) || Keyboard.IsDown(Key.Z);
         var allowed =
-            _state == SurvivalState.Drive && !_bossIntroActive && !_bossApproachDrifting && !_bossExitDrifting;
+            _state == SurvivalState.Drive
+            && _currentDrive == SURVIVAL_DRIVE.Normal
+            && !_bossIntroActive
+            && !_bossApproachDrifting
+            && !_bossExitDrifting;
         var autoReady = false;
         if (SurvivalModeConfig.IsChase && allowed && SurvivalAutoMode.IsOn && _booster.CanActivate)
         {
@@ -403,8 +422,16 @@ public sealed partial class SurvivalRunController : Component, ISurvivalSpawnPar
     /// <summary>A head start's dash is scenery: its metres were given by the plan, so it counts no road of its own.</summary>
     private void UpdateNormalDrive(VehicleController vehicle, float dt, bool dashing)
     {
-        if (vehicle.CurrentMode != EnumMoveMode.Accelerate && _state == SurvivalState.Drive && _driveEntered)
-            vehicle.SetMoveMode(EnumMoveMode.Accelerate, useJoystick: true, immediate: false);
+        ReturnToCenter(vehicle, dt);
+        // The chase always runs at full speed; the Legacy run only while boosting or dashing on from a boss.
+        var accelerate = SurvivalModeConfig.IsChase || _postBossDash || _booster.IsBoosting;
+        if (_state == SurvivalState.Drive && _driveEntered && !dashing)
+        {
+            if (accelerate && vehicle.CurrentMode != EnumMoveMode.Accelerate)
+                vehicle.SetMoveMode(EnumMoveMode.Accelerate, useJoystick: true, immediate: false);
+            else if (!accelerate && vehicle.CurrentMode == EnumMoveMode.Accelerate)
+                vehicle.SetMoveMode(EnumMoveMode.Normal, useJoystick: true, immediate: false);
+        }
         if (dashing)
         {
             if (vehicle.CurrentMode != EnumMoveMode.Accelerate)
@@ -426,12 +453,13 @@ public sealed partial class SurvivalRunController : Component, ISurvivalSpawnPar
     {
         if (_dungeonHud is not { } hud || _vehicle is not { } vehicle)
             return;
+        var roadkill = _state == SurvivalState.Drive && _currentDrive == SURVIVAL_DRIVE.Roadkill;
         _displaySpeed = SurvivalModeConfig.IsChase
             ? MeasureChaseDisplaySpeed(vehicle, dt)
             : Maths.MoveTowards(
                 _displaySpeed,
                 _state == SurvivalState.Boss ? 0
-                    : _booster.IsBoosting ? 300
+                    : roadkill || _booster.IsBoosting || _postBossDash ? 300
                     : 120,
                 480 * dt
             );
@@ -443,8 +471,8 @@ public sealed partial class SurvivalRunController : Component, ISurvivalSpawnPar
             _booster.Gauge,
             _gold,
             _diamond,
-            0,
-            false,
+            roadkill ? _roadkillSteerDir : 0,
+            roadkill,
             _booster.IsBoosting
         );
     }
@@ -484,6 +512,8 @@ public sealed partial class SurvivalRunController : Component, ISurvivalSpawnPar
     {
         if (!_isRunning)
             return;
+        if (_currentDrive == SURVIVAL_DRIVE.Roadkill)
+            _gold++;
         if (SurvivalModeConfig.IsChase)
             _booster.AddCharge(SurvivalConfig.BoosterGainPerKill);
     }

@@ -88,6 +88,60 @@ public sealed class SurvivalPartsTests : GameTest
     }
 
     [Fact]
+    public void A_block_of_ten_segments_holds_one_roadkill_segment_at_most_and_never_on_its_gate()
+    {
+        TestData.LoadShipped();
+        var bands = new SurvivalBandTable();
+        bands.Build();
+        var planner = new SurvivalRoadkillPlanner(1234, bands, null);
+        var picked = Enumerable.Range(1, 60).Where(planner.IsRoadkill).ToList();
+        // The same answers on every query, also after other blocks were looked at.
+        Assert.Equal(picked, Enumerable.Range(1, 60).Reverse().Where(planner.IsRoadkill).Reverse());
+        Assert.All(picked, segment => Assert.NotEqual(0, segment % 10));
+        Assert.All(picked.GroupBy(static segment => (segment - 1) / 10), block => Assert.Single(block));
+        var allowed = Enumerable.Range(0, 6).Where(block => bands.GetBand(block * 10).RoadkillCount >= 1).ToList();
+        Assert.Equal(allowed, picked.Select(static segment => (segment - 1) / 10));
+        // Without bands there is none.
+        var bare = new SurvivalRoadkillPlanner(1234, null, null);
+        Assert.DoesNotContain(Enumerable.Range(1, 30), bare.IsRoadkill);
+    }
+
+    [Fact]
+    public void A_roadkill_line_stays_in_view_and_its_jumps_come_from_a_fixed_hash()
+    {
+        TestData.LoadShipped();
+        var director = new SurvivalRoadkillDirector();
+        director.Initialize(null, null, null, null, 7);
+        director.SetRoadCenterX(10);
+        director.Begin(null);
+        // Without a camera the road's half width, less the edge margin, holds the line's centre.
+        for (var y = 0f; y < 400; y += 0.75f)
+            Assert.InRange(director.LineCenterX(y), 10 - 2.05f - 0.0001f, 10 + 2.05f + 0.0001f);
+        var hash = SurvivalRoadkillDirector.Hash01(3);
+        var expected = MathF.Sin(3 * 12.9898f) * 43758.547f;
+        Assert.Equal(expected - MathF.Floor(expected), hash, 5);
+        Assert.InRange(SurvivalRoadkillDirector.Hash01(-17), 0, 1);
+    }
+
+    [Theory]
+    // A run that starts on from its checkpoint meets the gates where they stand on the road, not ten segments on.
+    [InlineData(0, 10, true)]
+    [InlineData(0, 5, false)]
+    [InlineData(35, 5, true)]
+    [InlineData(35, 10, false)]
+    [InlineData(35, 15, true)]
+    [InlineData(9.5f, 10, true)]
+    [InlineData(10.5f, 10, true)]
+    [InlineData(42, 8, true)]
+    [InlineData(42, 10, false)]
+    public void A_gate_stands_on_every_tenth_metre_of_the_road_whatever_the_start(float start, int segment, bool gate)
+    {
+        var run = Node.Create("Run").Add<SurvivalRunController>();
+        run.Tracker.SetPlayStart(0, start);
+        Assert.Equal(gate, run.IsBossGateSegment(segment));
+    }
+
+    [Fact]
     public void Every_tenth_segment_holds_a_boss_gate()
     {
         Assert.Equal([10, 20, 30], Enumerable.Range(0, 31).Where(SurvivalRunController.HasBossGate));

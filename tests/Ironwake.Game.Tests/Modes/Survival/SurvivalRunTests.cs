@@ -202,4 +202,69 @@ public sealed class SurvivalRunTests : GameTest
                 )
         );
     }
+
+    [Fact]
+    public void A_legacy_roadkill_segment_freezes_the_field_and_the_steered_vehicle_runs_down_its_line_for_gold()
+    {
+        SurvivalModeConfig.Mode = SURVIVAL_MODE.Legacy;
+        SurvivalRunContext.DebugForceRoadkillStart = true;
+        var entry = Enter();
+        var run = entry.SurvivalRun!;
+        var vehicle = entry.Vehicle!;
+        var centre = vehicle.Node.Position.X;
+        Assert.True(run.IsRoadkillSegment(1));
+        // The segment is twice as long as the next one.
+        Assert.Equal(2 * run.GetSegmentWorldLength(2), run.GetSegmentWorldLength(1), 3);
+
+        var spawner = Scenes.FindFirst<EnemySpawner>(includeInactive: true)!;
+        TakeCards(30, run, () => run.Roadkill.SpawnedCount > 6);
+        Assert.True(
+            run.CurrentDrive == SURVIVAL_DRIVE.Roadkill,
+            $"{run.CurrentDrive} at segment {run.Tracker.CurrentSegmentIndex}, {run.Tracker.DisplayMeters} m, spawned {run.Roadkill.SpawnedCount}, type {run.Roadkill.EnemyType}, pending {run.Roadkill.PendingPoints.Count}, active {run.Roadkill.IsActive}"
+        );
+        Assert.True(SurvivalRunContext.IsRoadkill);
+        Assert.False(entry.Player!.WeaponMount.MainWeapon.IsActive, "the weapon still fires on a roadkill segment");
+        Assert.True(run.Roadkill.SpawnedCount > 6, $"only {run.Roadkill.SpawnedCount} of the line spawned");
+        Assert.All(
+            spawner.AliveEnemies.Where(static enemy => !enemy.IsDead),
+            enemy => Assert.True(enemy.IsPaused, "an enemy of the line walks")
+        );
+
+        // Held to the left, the vehicle slides across the road, leans into it and stops short of the view's edge.
+        Keyboard.Press(Key.Left);
+        Loop.StepSeconds(1.5f);
+        var inner =
+            run.GetRoadkillHalfWidth() - vehicle.CollisionHalfWidth - SurvivalRunController.RoadkillEdgeSafeMargin;
+        Assert.Equal(centre - inner, vehicle.Node.Position.X, 2);
+        Keyboard.Release(Key.Left);
+        Loop.StepSeconds(0.1f);
+
+        // Steering with the line, as a player does, runs its enemies down; each pays a coin.
+        var kills = 0;
+        var gold = run.Gold;
+        using var killed = MessageBroker.Receive<EnemyKilled>().Subscribe(_ => kills++);
+        for (var t = 0f; t < 8 && kills < 3; t += 1 / 30f)
+        {
+            var next = spawner
+                .AliveEnemies.Where(enemy => !enemy.IsDead && enemy.Node.Position.Y > vehicle.Node.Position.Y)
+                .OrderBy(enemy => enemy.Node.Position.Y)
+                .FirstOrDefault();
+            Keyboard.Release(Key.Left);
+            Keyboard.Release(Key.Right);
+            if (next is not null && MathF.Abs(next.Node.Position.X - vehicle.Node.Position.X) > 0.1f)
+                Keyboard.Press(next.Node.Position.X < vehicle.Node.Position.X ? Key.Left : Key.Right);
+            Loop.Step();
+        }
+        Keyboard.Release(Key.Left);
+        Keyboard.Release(Key.Right);
+        Assert.True(kills >= 3, $"{kills} enemies run down");
+        Assert.Equal(gold + kills, run.Gold);
+
+        // The next segment hands the road back: the weapon fires again and the vehicle glides back to the centre.
+        TakeCards(60, run, () => run.CurrentDrive == SURVIVAL_DRIVE.Normal && !run.IsReturningToCenter);
+        Assert.Equal(SURVIVAL_DRIVE.Normal, run.CurrentDrive);
+        Assert.False(SurvivalRunContext.IsRoadkill);
+        Assert.True(entry.Player.WeaponMount.MainWeapon.IsActive);
+        Assert.Equal(centre, vehicle.Node.Position.X, 1);
+    }
 }
