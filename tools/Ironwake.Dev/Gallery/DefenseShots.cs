@@ -16,14 +16,14 @@ internal static class DefenseShots
         from shot in new Shot[]
         {
             new("defense-entry", () => OpenEntry(language)) { Seconds = 1 },
-            new("defense-wave1", () => PlayUntil(language, static run => Crowded(run, 1))),
+            new("defense-wave1", () => PlayUntil(language, static run => Crowded(run, 1))) { Seconds = 0.1f },
             new("defense-roster", () => PlayUntil(language, static _ => Shown<DefenseRosterPopup>(), banning: false))
             {
                 Seconds = 0.6f,
             },
-            new("defense-wave2", () => PlayUntil(language, static run => Crowded(run, 2))),
-            new("defense-wave3", () => PlayUntil(language, static run => Crowded(run, 3))),
-            new("defense-wave4", () => PlayUntil(language, static run => Crowded(run, 4))),
+            new("defense-wave2", () => PlayUntil(language, static run => Crowded(run, 2))) { Seconds = 0.1f },
+            new("defense-wave3", () => PlayUntil(language, static run => Crowded(run, 3))) { Seconds = 0.1f },
+            new("defense-wave4", () => PlayUntil(language, static run => Crowded(run, 4))) { Seconds = 0.1f },
             new(
                 "defense-boss-ban",
                 () => PlayUntil(language, static _ => Shown<DefenseBossBanPopup>(), banning: false, skipRoster: true)
@@ -31,7 +31,7 @@ internal static class DefenseShots
             {
                 Seconds = 0.6f,
             },
-            new("defense-wave5", () => PlayUntil(language, static run => Crowded(run, 5))),
+            new("defense-wave5", () => PlayUntil(language, static run => Crowded(run, 5))) { Seconds = 0.1f },
             new(
                 "defense-boss-intro",
                 () => PlayUntil(language, static run => run.BossIntroPhase == BOSS_INTRO_PHASE.Hold)
@@ -45,10 +45,20 @@ internal static class DefenseShots
             Name = $"{shot.Name}-{language}",
         };
 
+    // The last wave comes in the longest stream, which a grown vehicle thins as it comes: a tenth of it stands at once.
     private static bool Crowded(DefenseRunController run, int wave) =>
         run.Context.Wave == wave
         && run.Context.State == DEFENSE_STATE.Wave
-        && run.AliveEnemies.Count >= run.Context.WaveSpawnTarget / 5;
+        && run.AliveEnemies.Count >= run.Context.WaveSpawnTarget / (wave == DefenseConfig.WaveCount ? 10 : 5)
+        && Clear();
+
+    /// <summary>Nothing over the arena: no card round, no pause and no alarm banner; the shot is taken at once.</summary>
+    private static bool Clear() =>
+        !BattlePause.IsPaused
+        && !Shown<LevelUpPopup>()
+        && !Scenes.Roots.Any(static root =>
+            root.GetAllInChildren<EnemyAlarmBanner>().Any(static banner => banner.IsShowing)
+        );
 
     private static bool Shown<T>()
         where T : class, IPopupBase => Popup.Get<T>() is { IsShow: true, IsInTransition: false };
@@ -89,6 +99,10 @@ internal static class DefenseShots
             Loop.Step();
         }
         if (!done(run))
-            throw new DevFailure("The defense did not come to the moment of its photograph.");
+            throw new DevFailure(
+                $"The defense did not come to the moment of its photograph: wave {run.Context.Wave}, "
+                    + $"{run.Context.State}, {run.AliveEnemies.Count} alive of {run.Context.WaveSpawnTarget}, "
+                    + $"result {run.Result}, station {run.Station?.HpRatio:0.00}."
+            );
     }
 }

@@ -65,16 +65,21 @@ public sealed partial class DefenseHudView
                             .Pin(Align.Top, 0, -175),
                         // Below the battle's new-enemy panel, which comes in under the wave row, and between the
                         // roster and the minimap.
-                        Kit.Column(
-                                Kit.Card(
-                                        Kit.Row(
-                                                Kit.Picture("UI_Dungeon/defense_station_icon", 56, 56),
-                                                Kit.Gauge(out self._stationHpFill, Tone.Orange, 30).Wide(370),
-                                                Kit.Text(out self._txtStationHp).Font(28).Wide(190)
-                                            )
-                                            .Gap(10)
+                        Kit.Card(
+                                Kit.Row(
+                                        Kit.Picture("UI_Dungeon/defense_station_icon", 56, 56),
+                                        Kit.Gauge(out self._stationHpFill, Tone.Orange, 30).Wide(370),
+                                        Kit.Text(out self._txtStationHp).Font(28).Wide(190)
                                     )
-                                    .Named("StationHp"),
+                                    .Gap(10)
+                            )
+                            .Named("StationHp")
+                            .Pin(Align.Top, 0, -490),
+                        Kit.Column(slots).Gap(8).Named("Roster").Pin(Align.TopLeft, 16, -470),
+                        // The auto state goes with the minimap at the side, off the station, which stands in the
+                        // middle of the view.
+                        Kit.Column(
+                                DefenseMiniMapView.Build(out self._miniMap).Named("DefenseMiniMap"),
                                 Kit.Stack(
                                         Kit.Pill(
                                                 Kit.Icon("ui_refresh", 30).Tinted(Palette.Gold),
@@ -90,12 +95,7 @@ public sealed partial class DefenseHudView
                                     )
                                     .Named("AutoState")
                             )
-                            .Gap(6)
-                            .Pin(Align.Top, 0, -490),
-                        Kit.Column(slots).Gap(8).Named("Roster").Pin(Align.TopLeft, 16, -470),
-                        DefenseMiniMapView
-                            .Build(out self._miniMap)
-                            .Named("DefenseMiniMap")
+                            .Gap(8)
                             .Pin(Align.TopRight, 16, -470),
                         Kit.Pill(Kit.Text("dungeon_defense_hud_driving").Font(30).Tinted(Palette.Gold))
                             .Bind(out self._autoDrivingMark)
