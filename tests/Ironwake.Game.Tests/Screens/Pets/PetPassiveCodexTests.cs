@@ -188,4 +188,39 @@ public sealed class PetPassiveCodexTests : GameTest
         Assert.Equal("40%x3 heavy x1 burst 2", PetSkillText.BuildDesc(FirePet, row, 3, isUnlocked: true));
         Assert.Equal("80%x3 heavy x1 burst 2", PetSkillText.BuildDesc(FirePet, row, 9, isUnlocked: true));
     }
+
+    [Fact]
+    public void EveryShippedPassiveSaysItsValueAtEachGradeInEveryLanguageWithNothingLeftUnfilled()
+    {
+        var faults = new List<string>();
+        Loop.Complete(Loc.Inst.InitializeAsync());
+        foreach (var language in Loc.Locales)
+        {
+            Assert.True(Loc.Inst.TryChangeLocale(language));
+            foreach (var passive in SpecPetPassive.GetAll())
+            foreach (var grade in Enum.GetValues<ITEM_RARITY>())
+            {
+                if (SpecPetPassiveValue.Get(passive.Id, grade) is not { } values)
+                    continue;
+                var text = PetPassiveText.BuildDesc(passive, grade, FirePet);
+                var value = PetPassiveText.FormatValue(passive.PassiveType, values.Value);
+                if (!text.Contains(value) || text.Contains('{') || text.Contains('#'))
+                    faults.Add($"{language} {passive.Id} {grade}: {text}");
+            }
+        }
+        Assert.Empty(faults);
+    }
+
+    [Fact]
+    public void ADebuffOnHitNamesItsDebuffAndAFlatPassiveShowsACount()
+    {
+        var burn = SpecPetPassive.GetAll().First(row => row.PassiveType == PET_PASSIVE_TYPE.DEBUFF_ON_HIT);
+        Assert.Contains(
+            DEBUFF_TYPE.BURN.ToString().ToLowerInvariant().Insert(0, "debuff_name_").Localize(),
+            PetPassiveText.BuildDesc(burn, ITEM_RARITY.EPIC, FirePet)
+        );
+        var block = SpecPetPassive.GetAll().First(row => row.PassiveType == PET_PASSIVE_TYPE.VEHICLE_BLOCK);
+        Assert.Equal(1, SpecPetPassiveValue.Get(block.Id, ITEM_RARITY.EPIC)!.Value);
+        Assert.Contains(" 1 ", PetPassiveText.BuildDesc(block, ITEM_RARITY.EPIC, FirePet));
+    }
 }
