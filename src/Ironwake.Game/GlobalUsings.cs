@@ -180,6 +180,7 @@ global using Ironwake.Game.Screens.Camp;
 global using Ironwake.Game.Screens.Chaser;
 global using Ironwake.Game.Screens.Codex;
 global using Ironwake.Game.Screens.Defense;
+global using Ironwake.Game.Screens.Events;
 global using Ironwake.Game.Screens.Garage;
 global using Ironwake.Game.Screens.Garage.Chips;
 global using Ironwake.Game.Screens.Garage.Parts;

@@ -63,13 +63,12 @@ public sealed class LobbyAreaTests : OnlineTest
     }
 
     [Fact]
-    public void AnEventButtonWhoseScreenIsToComeCarriesNoRedDot()
+    public void TheColumnsButtonsCarryTheirRedDots()
     {
         RedDot.Set(AttendanceService.CheckRedDotPath, true);
         Loop.StepSeconds(0.2f);
         var left = Hud.Node.GetInChildren<GameLeftArea>()!.Node;
-        Assert.Empty(left.FindDeep("Event")!.GetAllInChildren<RedDotView>(includeInactive: true));
-        foreach (var name in (string[])["Daily", "Daily30", "Pass", "Offer"])
+        foreach (var name in (string[])["Daily", "Daily30", "Pass", "Offer", "Event"])
             Assert.NotEmpty(left.FindDeep(name)!.GetAllInChildren<RedDotView>(includeInactive: true));
     }
 

@@ -4,8 +4,8 @@ namespace Ironwake.Game.Lobby.Hud;
 public sealed partial class GameHud
 {
     /// <summary>
-    /// The event column: attendance with its time left, the 30-day attendance, the pass, and the event and offer
-    /// buttons. Their screens are still to come; a tap says so and leaves the lobby as it is.
+    /// The event column: attendance with its time left, the 30-day attendance, the pass, the running calendar event
+    /// and the offer buttons.
     /// </summary>
     private static UiNode LeftColumn(GameHud self)
     {
@@ -42,12 +42,12 @@ public sealed partial class GameHud
             var (name, key, dot, popup) in (ReadOnlySpan<(string, string, string, string)>)
                 [
                     ("Offer", "lobby_offer", "Offer", "ValuePackagePopup"),
-                    ("Event", "lobby_event", "LiveOps", "PickupPopup"),
+                    ("Event", "lobby_event", OfferService.GetRedDotPath(LIVEOPS_TYPE.PICKUP_A), ScreenKeys.Pickup),
                 ]
         )
         {
             content.Add(SideButton(out var button, name, key, dot, null, screen: popup));
-            button.OnClick(() => Popup.ShowOrExcuse(popup));
+            button.OnClick(popup == ScreenKeys.Pickup ? EventEntry.Open : () => Popup.ShowOrExcuse(popup));
         }
         foreach (var entry in OfferEntries)
             content.Add(OfferEntry(entry.Name, entry.Key, entry.Button));

@@ -70,10 +70,13 @@ public static class ScreenKeys
     public const string GachaSpurtChip = "GachaSpurtPopup_Chip";
     public const string GachaSpurtPet = "GachaSpurtPopup_Pet";
     public const string ValuePackage = "ValuePackagePopup";
-    public const string Pickup = "PickupPopup";
+    public const string Pickup = "PickupEventPopup";
     public const string StarterOffer = "StarterOfferPopup";
     public const string PiggyBank = "PiggyBankPopup";
     public const string LuckyWheel = "LuckyWheelPopup";
+    public const string LuckyWheelRates = "LuckyWheelRatesPopup";
+    public const string OfferGift = "OfferGiftPopup";
+    public const string PetBoard = "PetBoardPopup";
 
     // The shop and the offers.
     public const string DealShopBuy = "DealShopBuyPopup";
@@ -120,7 +123,16 @@ public static class ScreenKeys
 
     /// <summary>Keys that the game opens but whose screens are still to come. Opening one says so to the player.</summary>
     public static IReadOnlySet<string> Missing { get; } =
-        new HashSet<string> { Matchmaking, GachaSpurtChip, GachaSpurtPet, Pickup, StarterOffer, LuckyWheel };
+        new HashSet<string>
+        {
+            Matchmaking,
+            GachaSpurtChip,
+            GachaSpurtPet,
+            StarterOffer,
+            LuckyWheel,
+            LuckyWheelRates,
+            PetBoard,
+        };
 
     /// <summary>Every key above, by reflection: what the registry's test walks.</summary>
     public static IReadOnlyList<string> All { get; } =

@@ -1,0 +1,278 @@
+namespace Ironwake.Game.Screens.Events;
+
+// The draw, exchange, wish and odds panels of the featured draw.
+public sealed partial class PickupEventPopup
+{
+    private const int GoalCellWidth = 150;
+
+    [Authored]
+    private PickupForgeArt _forgeArt = null!;
+
+    [Authored]
+    private Label _txtPity = null!;
+
+    [Authored]
+    private Label _txtDrawCount = null!;
+
+    [Authored]
+    private UIPickupCell _goalTemplate = null!;
+
+    [Authored]
+    private Button _btnDraw1 = null!;
+
+    [Authored]
+    private Button _btnDraw10 = null!;
+
+    [Authored]
+    private RedDotView _dotDraw1 = null!;
+
+    [Authored]
+    private RedDotView _dotDraw10 = null!;
+
+    [Authored]
+    private Label _txtDraw1 = null!;
+
+    [Authored]
+    private Label _txtDraw10 = null!;
+
+    [Authored]
+    private Label _txtTicketOwned = null!;
+
+    [Authored]
+    private Label _txtDraw1Currency = null!;
+
+    [Authored]
+    private Label _txtDraw10Currency = null!;
+
+    [Authored]
+    private Image _imgDraw1Ticket = null!;
+
+    [Authored]
+    private Image _imgDraw10Ticket = null!;
+
+    [Authored]
+    private Button _btnWish = null!;
+
+    [Authored]
+    private UIPickupCell[] _wishSlots = null!;
+
+    [Authored]
+    private Node _goWishPanel = null!;
+
+    [Authored]
+    private Button _btnWishClose = null!;
+
+    [Authored]
+    private UIPickupCell _wishVehicleTemplate = null!;
+
+    [Authored]
+    private UIPickupCell _wishCharacterTemplate = null!;
+
+    [Authored]
+    private Button _btnRates = null!;
+
+    [Authored]
+    private Node _goRatesPanel = null!;
+
+    [Authored]
+    private Button _btnRatesClose = null!;
+
+    [Authored]
+    private Node[] _ratesSections = null!;
+
+    [Authored]
+    private UIPickupCell[] _ratesTemplates = null!;
+
+    [Authored]
+    private UIPickupCell _shopTemplate = null!;
+
+    [Authored]
+    private Node _shopIconRoot = null!;
+
+    [Authored]
+    private Label _txtShopName = null!;
+
+    [Authored]
+    private Label _txtShopOwned = null!;
+
+    [Authored]
+    private Button _btnExchange = null!;
+
+    [Authored]
+    private ButtonFace _faceExchange = null!;
+
+    [Authored]
+    private Label _txtExchange = null!;
+
+    [Authored]
+    private Label _txtExchangeCurrency = null!;
+
+    [Authored]
+    private Image _imgExchangeCurrency = null!;
+
+    public Button DrawOne => _btnDraw1;
+
+    public Button DrawTen => _btnDraw10;
+
+    public Button ExchangeButton => _btnExchange;
+
+    public string PityText => _txtPity.Text;
+
+    public string DrawCountText => _txtDrawCount.Text;
+
+    public string ExchangeCurrencyText => _txtExchangeCurrency.Text;
+
+    public bool IsExchangeAvailableLook => _faceExchange.Tone != Tone.Grey;
+
+    /// <summary>The forge with the wishes beside it, the goal track, and the two draw buttons with their tickets.</summary>
+    private static UiNode GachaPanel(PickupEventPopup self)
+    {
+        self._wishSlots = new UIPickupCell[WishSlotCount];
+        return Kit.Column(
+                Kit.Stack(
+                        PickupForgeArt.Build(out self._forgeArt),
+                        Kit.Pill(Kit.Text(out self._txtPity).Font(28).Tinted(Palette.Gold))
+                            .Named("Pity")
+                            .Pin(Align.TopLeft, 20, -16),
+                        Kit.Row(
+                                Kit.Button(out self._btnGoGift, Tone.Orange, Kit.Icon("UI_Lobby/lobby_offer", 56))
+                                    .Named("Gift")
+                                    .Dotted("")
+                                    .Bind(out self._giftDot)
+                                    .Hidden(),
+                                Kit.Button(out self._btnRates, "pickup_rates", Tone.Slate, ButtonSize.Small)
+                                    .Named("Rates")
+                            )
+                            .Gap(8)
+                            .Pin(Align.TopRight, -16, -12),
+                        Kit.Column(
+                                UIPickupCell.Build(140).Bind(out self._wishSlots[0]).Named("WishVehicle"),
+                                UIPickupCell.Build(140).Bind(out self._wishSlots[1]).Named("WishHero"),
+                                Kit.Button(out self._btnWish, "pickup_wish", Tone.Violet, ButtonSize.Small)
+                                    .Named("Wish")
+                            )
+                            .Gap(6)
+                            .Pin(Align.BottomLeft, 16, 16)
+                    )
+                    .Named("ForgeStage")
+                    .Tall(PickupForgeArt.Height),
+                Kit.Row(
+                    Kit.Text(out self._txtDrawCount).Named("DrawCount").Font(28),
+                    Kit.Spring(),
+                    Kit.Text(out self._txtTicketOwned).Named("TicketOwned").Font(28)
+                ),
+                Kit.ScrollRow(out _, UIPickupCell.Build(GoalCellWidth).Bind(out self._goalTemplate).Named("Goal"))
+                    .Named("Goals")
+                    .On(Surface.Well)
+                    .Tall(290),
+                Kit.Row(
+                    DrawButton(out self._btnDraw1, out self._txtDraw1, out self._dotDraw1, out self._imgDraw1Ticket, out self._txtDraw1Currency, Tone.Blue)
+                        .Named("Draw1"),
+                    DrawButton(out self._btnDraw10, out self._txtDraw10, out self._dotDraw10, out self._imgDraw10Ticket, out self._txtDraw10Currency, Tone.Gold)
+                        .Named("Draw10")
+                )
+            )
+            .Named("GachaPanel")
+            .Gap(12)
+            .Fill()
+            .FillHeight();
+    }
+
+    private static UiNode DrawButton(
+        out Button button,
+        out Label caption,
+        out RedDotView dot,
+        out Image ticket,
+        out Label currency,
+        Tone tone
+    ) =>
+        Kit.Column(
+            Kit.Button(out button, out caption, tone: tone, size: ButtonSize.Large).Named("Button").Dotted("").Bind(out dot),
+            Kit.Amount(out ticket, out currency, size: 44)
+        )
+        .Gap(6);
+
+    /// <summary>The exchange rows in a grid, and the chosen one's detail with its price.</summary>
+    private static UiNode ShopPanel(PickupEventPopup self) =>
+        Kit.Column(
+                Kit.Scroll(Kit.Grid(5, UIPickupCell.Build(180).Bind(out self._shopTemplate).Named("ShopRow")).Gap(8))
+                    .Named("ShopList")
+                    .Fill()
+                    .FillHeight(),
+                Kit.Row(
+                        Kit.Box(UIOfferRewardPrefabs.IconSize, UIOfferRewardPrefabs.IconSize)
+                            .Named("ShopIcon")
+                            .Bind(out self._shopIconRoot),
+                        Kit.Column(
+                                Kit.Text(out self._txtShopName).Named("ShopName").Aligned(Align.Left),
+                                Kit.Caption(out self._txtShopOwned).Named("ShopOwned").Aligned(Align.Left),
+                                Kit.Amount(out self._imgExchangeCurrency, out self._txtExchangeCurrency, size: 40)
+                                    .Named("ShopBalance")
+                            )
+                            .Gap(4)
+                            .Fill(),
+                        Kit.Button(
+                                out self._btnExchange,
+                                Tone.Gold,
+                                Kit.Text("pickup_exchange").Font(30),
+                                Kit.ButtonText(out self._txtExchange).Font(30)
+                            )
+                            .Named("Exchange")
+                            .Bind(out self._faceExchange)
+                            .Wide(300)
+                    )
+                    .Named("ShopDetail")
+                    .On(Surface.Card)
+                    .Gap(16)
+                    .Pad(new Insets(20, 16))
+            )
+            .Named("ShopPanel")
+            .Gap(12)
+            .Fill()
+            .FillHeight();
+
+    /// <summary>The featured vehicles and heroes, each with its share of a featured prize; a tap wishes it.</summary>
+    private static UiNode WishPanel(PickupEventPopup self) =>
+        Overlay(
+                "WishPanel",
+                "pickup_wish_title",
+                out self._btnWishClose,
+                Kit.Section("pickup_wish_vehicle"),
+                Kit.Grid(5, UIPickupCell.Build().Bind(out self._wishVehicleTemplate).Named("WishVehicleCell")).Gap(8),
+                Kit.Section("pickup_wish_hero"),
+                Kit.Grid(5, UIPickupCell.Build().Bind(out self._wishCharacterTemplate).Named("WishHeroCell")).Gap(8),
+                Kit.Caption("pickup_wish_desc")
+            )
+            .Bind(out self._goWishPanel);
+
+    /// <summary>Every prize of the draw with its chance, by tier.</summary>
+    private static UiNode RatesPanel(PickupEventPopup self)
+    {
+        (self._ratesSections, self._ratesTemplates) = (new Node[RateTiers], new UIPickupCell[RateTiers]);
+        var sections = new UiNode[RateTiers];
+        for (var i = 0; i < RateTiers; i++)
+            sections[i] = Kit.Column(
+                    Kit.Section("pickup_rates_tier_" + (i + 1)),
+                    Kit.Grid(5, UIPickupCell.Build().Bind(out self._ratesTemplates[i]).Named("Rate" + (i + 1))).Gap(8)
+                )
+                .Named("Tier" + (i + 1))
+                .Gap(8)
+                .Bind(out self._ratesSections[i]);
+        return Overlay("RatesPanel", "pickup_rates", out self._btnRatesClose, Kit.Scroll(sections).Max(height: 1300))
+            .Bind(out self._goRatesPanel);
+    }
+
+    private static UiNode Overlay(string name, string title, out Button close, params UiNode[] content) =>
+        Kit.Layer(
+                Kit.Dim(),
+                Kit.Column([Kit.Title(title).Tinted(Palette.Gold), .. content, Kit.Button(out close, "common_ok", Tone.Slate)])
+                    .On(Surface.Panel)
+                    .Gap(14)
+                    .Pad(new Insets(32, 28))
+                    .Wide(980)
+                    .At(0, 0)
+            )
+            .Named(name)
+            .Stretch()
+            .Hidden();
+}

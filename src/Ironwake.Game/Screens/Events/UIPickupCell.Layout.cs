@@ -1,0 +1,73 @@
+namespace Ironwake.Game.Screens.Events;
+
+public sealed partial class UIPickupCell
+{
+    public const float DefaultWidth = 172;
+
+    [Authored]
+    private Button _btn = null!;
+
+    [Authored]
+    private Node _iconRoot = null!;
+
+    [Authored]
+    private Label _txtTop = null!;
+
+    [Authored]
+    private Label _txtBottom = null!;
+
+    [Authored]
+    private Node _goSelected = null!;
+
+    [Authored]
+    private Node _goDim = null!;
+
+    [Authored]
+    private Node _goCheck = null!;
+
+    [Authored]
+    private Node _goDot = null!;
+
+    [Authored]
+    private Node _goHeart = null!;
+
+    [Authored]
+    private Node _goMilestone = null!;
+
+    [Authored]
+    private Image _imgMilestoneSlider = null!;
+
+    /// <summary>A caption, the icon under its marks, a caption and, for a goal, its stretch of the track.</summary>
+    public static UiNode Build(float width = DefaultWidth) =>
+        Kit.Make<UIPickupCell>(static self =>
+                Kit.Column(
+                        Kit.Caption(out self._txtTop).Named("Top").Font(24).Hidden(),
+                        Kit.Stack(
+                                Kit.Box(UIOfferRewardPrefabs.IconSize, UIOfferRewardPrefabs.IconSize)
+                                    .Named("Icon")
+                                    .Bind(out self._iconRoot),
+                                Kit.Cover(Surface.Outline, -6).Named("Selected").Bind(out self._goSelected).Hidden(),
+                                Kit.Wash(Palette.Dusk.WithAlpha(0.55f)).Named("Dim").Bind(out self._goDim).Hidden(),
+                                Kit.Icon("ui_check", 80).Named("Check").At(0, 0).Bind(out self._goCheck).Hidden(),
+                                Kit.Icon("ui_heart", 44)
+                                    .Named("Heart")
+                                    .Tinted(Palette.Red)
+                                    .Pin(Align.TopLeft, -8, 8)
+                                    .Bind(out self._goHeart)
+                                    .Hidden(),
+                                Kit.Dot().Pin(Align.TopRight, 8, 8).Bind(out self._goDot)
+                            )
+                            .Sized(UIOfferRewardPrefabs.IconSize, UIOfferRewardPrefabs.IconSize),
+                        Kit.Caption(out self._txtBottom).Named("Bottom").Font(24).Hidden(),
+                        Kit.Gauge(out self._imgMilestoneSlider, Tone.Orange, 18)
+                            .Named("Slider")
+                            .Bind(out self._goMilestone)
+                            .Hidden()
+                    )
+                    .Gap(4)
+                    .Pad(new Insets(6, 8))
+                    .Tappable(out self._btn, squeezes: false)
+            )
+            .Named("UIPickupCell")
+            .Wide(width);
+}

@@ -1,0 +1,76 @@
+namespace Ironwake.Dev.Gallery;
+
+/// <summary>The calendar events' screens on a grown account, on a day that each event runs.</summary>
+internal static class EventScreenShots
+{
+    [Shots("events")]
+    private static IEnumerable<Shot> All() =>
+        from language in Shot.Languages
+        from shot in new Shot[]
+        {
+            new("pickup-forge", () => OpenPickup(language, PickupEventPopup.TabGacha)) { Seconds = 1.5f },
+            new("pickup-strike", () => Draw(language, 1, 0.45f)) { Seconds = 0.05f },
+            new("pickup-heat", () => Draw(language, 10, 1.0f)) { Seconds = 0.05f },
+            new("pickup-release", () => Draw(language, 10, 1.62f)) { Seconds = 0.05f },
+            new("pickup-attend", () => OpenPickup(language, PickupEventPopup.TabAttend)) { Seconds = 1.5f },
+            new("pickup-pass", () => OpenPickup(language, PickupEventPopup.TabPass)) { Seconds = 1.5f },
+            new("pickup-shop", () => OpenPickup(language, PickupEventPopup.TabShop)) { Seconds = 1.5f },
+            new("pickup-wish", () => OpenPickup(language, PickupEventPopup.TabGacha).ShowWishPanel(true)) { Seconds = 1.5f },
+            new("pickup-rates", () => OpenPickup(language, PickupEventPopup.TabGacha).ShowRatesPanel(true)) { Seconds = 1.5f },
+        }
+        select shot with
+        {
+            Name = $"{shot.Name}-{language}",
+        };
+
+    /// <summary>Grows the account and moves the clock on to a day on which the event runs.</summary>
+    public static void GrowInto(string language, LIVEOPS_TYPE type)
+    {
+        if (!Loc.Inst.TryChangeLocale(language))
+            throw new DevFailure($"There is no language '{language}'.");
+        LobbyArrival.GrownTo(20);
+        for (var day = 0; day < 40 && !LiveOpsService.IsActive(type); day++)
+        {
+            Clock.Skip(TimeSpan.FromDays(1));
+            Settle();
+        }
+        Settle();
+        if (!LiveOpsService.IsActive(type))
+            throw new DevFailure($"{type} does not run in the next 40 days.");
+    }
+
+    /// <summary>Lets the lobby start what is due, and puts away what it shows of it.</summary>
+    private static void Settle()
+    {
+        LiveOpsService.RunAsync().Forget();
+        for (var i = 0; i < 4; i++)
+        {
+            Loop.StepSeconds(1);
+            Popup.HideAll();
+        }
+    }
+
+    private static PickupEventPopup OpenPickup(string language, int tab)
+    {
+        GrowInto(language, LIVEOPS_TYPE.PICKUP_A);
+        var gacha = OfferService.PickupGachaType(LIVEOPS_TYPE.PICKUP_A);
+        foreach (var kind in (ReadOnlySpan<PICKUP_KIND>)[PICKUP_KIND.VEHICLE, PICKUP_KIND.CHARACTER])
+            if (OfferService.PickupCandidates(gacha, kind) is [var first, ..])
+                OfferService.SetWish(gacha, kind, first);
+        User.Require<UserItem>().Earn(OfferService.PickupTicketItem(gacha), 14, "gallery");
+        User.Require<UserItem>().Earn(OfferConfig.PickupCrystal(gacha), 320, "gallery");
+        Popup.Show(ScreenKeys.Pickup);
+        Loop.StepSeconds(1);
+        var popup = Popup.Get<PickupEventPopup>() ?? throw new DevFailure("the featured draw did not open");
+        popup.SelectTab(tab);
+        return popup;
+    }
+
+    /// <summary>Stops a draw of the forge at a moment of it.</summary>
+    private static void Draw(string language, int count, float age)
+    {
+        var popup = OpenPickup(language, PickupEventPopup.TabGacha);
+        popup.Forge.PlayDrawAsync(count, containsMyth: false).Forget();
+        Loop.StepSeconds(age);
+    }
+}
