@@ -16,6 +16,24 @@ internal sealed partial class ScriptRunner
     /// <summary>Lets whole days pass without frames, as for a player who is away.</summary>
     private static void PassDays(float days) => Clock.Skip(TimeSpan.FromDays(days));
 
+    /// <summary>Lets whole days pass until the calendar runs the event, so that a script meets it on any date.</summary>
+    private static void PassDaysUntil(LIVEOPS_TYPE type)
+    {
+        const int LongestWait = 100;
+        for (var day = 0; !LiveOpsRotation.TryGetCurrent(type, Clock.UtcNow.Ticks, out _); day++)
+        {
+            if (day == LongestWait)
+                throw new DevFailure($"the calendar does not run {type} in the next {LongestWait} days");
+            Clock.Skip(TimeSpan.FromDays(1));
+        }
+    }
+
+    private static LIVEOPS_TYPE TakeEvent(ScriptLine line)
+    {
+        var word = line.TakeWord("an event");
+        return Enum.TryParse<LIVEOPS_TYPE>(word, out var type) ? type : throw new DevFailure($"there is no event {word}");
+    }
+
     /// <summary>Takes cards in the running battle, each with the cards it needs, as the sandbox does.</summary>
     private static void Take(IReadOnlyList<int> cardIds)
     {

@@ -151,6 +151,7 @@ internal sealed partial class ScriptRunner(HeadlessGame game, TextWriter output)
             "die" => Die,
             "grow" => Bind(Grow, (int)line.TakeNumber("a stage")),
             "days" => Bind(PassDays, line.TakeNumber("a number of days")),
+            "event" => Bind(PassDaysUntil, TakeEvent(line)),
             "take" => Bind(Take, TakeCardIds(line)),
             "server" => ServerStep(line),
             "saves" => SavesStep(line),

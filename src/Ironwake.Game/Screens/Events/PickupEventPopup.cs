@@ -104,15 +104,6 @@ public sealed partial class PickupEventPopup : Screen<PickupEventPopup, PickupEv
         Refresh();
     }
 
-    protected override void OnAfterShow()
-    {
-        if (_closeAfterShow)
-        {
-            _closeAfterShow = false;
-            CloseEnded(toast: true);
-        }
-    }
-
     protected override void OnAfterHide()
     {
         _liveOps = LIVEOPS_TYPE.NONE;
@@ -220,6 +211,15 @@ public sealed partial class PickupEventPopup : Screen<PickupEventPopup, PickupEv
     }
 
     /// <summary>Once a second: the time left, a new day or season, and the close once the event is over.</summary>
+    /// <summary>A close that waited for the show's transition happens as soon as the transition is over.</summary>
+    protected override void OnLateUpdate()
+    {
+        if (!_closeAfterShow || IsInTransition)
+            return;
+        _closeAfterShow = false;
+        CloseEnded(toast: true);
+    }
+
     private void RefreshTime()
     {
         if (_closing || !IsShow || _liveOps == LIVEOPS_TYPE.NONE)

@@ -1,0 +1,234 @@
+namespace Ironwake.Game.Tests.Screens.Events;
+
+/// <summary>The featured draw's screen on a grown account with only that event running, tapped as a player would.</summary>
+public sealed class PickupEventTests : GameTest
+{
+    private const OFFER_TYPE Gacha = OFFER_TYPE.PICKUP_A_GACHA;
+
+    public PickupEventTests()
+    {
+        TestData.LoadShipped();
+        TestData.OnlyEvents();
+        // A week's rest after each season, so that its end is an end.
+        TestData.Use(
+            new SpecLiveOps
+            {
+                Id = 1,
+                LiveOps = LIVEOPS_TYPE.PICKUP_A,
+                Enabled = true,
+                DurationDays = 28,
+                RestDays = 7,
+            }
+        );
+        TestAccount.Start();
+        Popup.MainCanvas = Kit.Canvas("Main", 100).Spawn().Get<Canvas>();
+        TestAccount.ClearThrough(20);
+        ContentManager.CollectAndPersistNewly();
+        Loop.Complete(LiveOpsService.RunAsync());
+        Popup.HideAll();
+    }
+
+    private static ITEM_TYPE Ticket => OfferService.PickupTicketItem(Gacha);
+
+    private static List<string> Toasts() =>
+        Toast.GetRoot().GetAllInChildren<Label>().ConvertAll(static label => label.Text);
+
+    private static PickupEventPopup Open(int tab)
+    {
+        var popup = Loop.Complete(Popup.ShowAsync<PickupEventPopup>(ScreenKeys.Pickup))!;
+        Loop.StepSeconds(0.5f);
+        popup.SelectTab(tab);
+        Loop.StepSeconds(0.2f);
+        return popup;
+    }
+
+    private static void Wish()
+    {
+        foreach (var kind in (PICKUP_KIND[])[PICKUP_KIND.VEHICLE, PICKUP_KIND.CHARACTER])
+            OfferService.SetWish(Gacha, kind, OfferService.PickupCandidates(Gacha, kind)[0]);
+    }
+
+    private static void CloseRewards()
+    {
+        Loop.StepUntil(static () => Popup.IsShow(nameof(RewardPopup)), limitSeconds: 10);
+        Loop.StepSeconds(1);
+        Popup.Hide(nameof(RewardPopup));
+        Loop.StepUntil(static () => !Popup.IsShow(nameof(RewardPopup)));
+    }
+
+    [Fact]
+    public void ADrawPlaysTheForgeWithTapsHeldAndThenShowsWhatItGave()
+    {
+        Wish();
+        TestAccount.Give(Ticket, 3);
+        var popup = Open(PickupEventPopup.TabGacha);
+
+        popup.DrawOne.Click();
+        Loop.StepSeconds(0.3f);
+        Assert.True(popup.IsForgePlaying && popup.Forge.IsPlaying);
+        Assert.True(popup.IsBlocked());
+        popup.SelectTab(PickupEventPopup.TabShop);
+        Assert.Equal(PickupEventPopup.TabGacha, popup.Tab);
+        Loop.StepSeconds(0.3f);
+        Assert.True(popup.Forge.CurrentFill > 0 || popup.Forge.CurrentCompression != 0);
+
+        CloseRewards();
+        Assert.False(popup.IsForgePlaying || popup.Forge.IsPlaying);
+        Assert.Equal(2, TestAccount.Wallet.Get(Ticket));
+        Assert.Equal(1, OfferService.DrawCount(Gacha));
+        Assert.Equal("pickup_draw_count".Localize("1"), popup.DrawCountText);
+    }
+
+    [Fact]
+    public void WithoutAWishTheDrawAsksForOneAndASecondTapOnTheWishClearsIt()
+    {
+        TestAccount.Give(Ticket, 3);
+        var popup = Open(PickupEventPopup.TabGacha);
+
+        popup.DrawOne.Click();
+        Loop.StepSeconds(0.2f);
+        Assert.True(popup.IsWishPanelShown);
+        Assert.Contains("pickup_wish_required".Localize(), Toasts());
+        Assert.Equal(3, TestAccount.Wallet.Get(Ticket));
+
+        var first = OfferService.PickupCandidates(Gacha, PICKUP_KIND.VEHICLE)[0];
+        popup.WishVehicleCells[0].Button.Click();
+        Assert.Equal(first, OfferService.GetWish(Gacha, PICKUP_KIND.VEHICLE));
+        Assert.True(popup.WishVehicleCells[0].HasHeart && popup.WishSlots[0].HasHeart);
+        popup.WishVehicleCells[0].Button.Click();
+        Assert.Equal(0, OfferService.GetWish(Gacha, PICKUP_KIND.VEHICLE));
+        Assert.Equal("+", popup.WishSlots[0].BottomText);
+    }
+
+    [Theory]
+    [InlineData(4, 4, 25f)]
+    [InlineData(4, 3, 33.333332f)]
+    [InlineData(4, 0, 25f)]
+    [InlineData(0, 0, 0f)]
+    public void AnOpenCandidatesShareIsAnEvenSplitOfTheOpenOnes(int candidates, int open, float share) =>
+        Assert.Equal(share, PickupEventPopup.WishShare(candidates, open));
+
+    [Fact]
+    public void TheOddsComeFromTheWeightsAndAddUpToAWhole()
+    {
+        Assert.Equal(
+            ["5.00%", "15.00%", "80.00%", "0.00%"],
+            new long[] { 5, 15, 80, -3 }.Select(static weight => PickupEventPopup.RateText(weight, 100))
+        );
+        Assert.Equal("-", PickupEventPopup.RateText(0, 0));
+
+        var popup = Open(PickupEventPopup.TabGacha);
+        popup.ShowRatesPanel(true);
+        var shown = popup.RateCells.SelectMany(static tier => tier).ToList();
+        Assert.Equal(OfferConfig.GachaRows(Gacha).Count, shown.Count);
+        var sum = shown.Sum(static cell =>
+            double.Parse(cell.BottomText.TrimEnd('%'), CultureInfo.InvariantCulture)
+        );
+        Assert.InRange(sum, 99.9, 100.1);
+    }
+
+    [Fact]
+    public void TenDrawsShortOfTicketsBuyTheMissingOnesForDiamonds()
+    {
+        Wish();
+        TestAccount.Give(Ticket, 7);
+        TestAccount.Give(ITEM_TYPE.DIAMOND, 10_000);
+        var price = OfferService.TicketPrice(Gacha);
+        var popup = Open(PickupEventPopup.TabGacha);
+
+        popup.DrawTen.Click();
+        var buy = Loop.Complete(Popup.ShowAsync<DealShopBuyPopup>(ScreenKeys.DealShopBuy))!;
+        Loop.StepSeconds(0.5f);
+        Assert.Equal(3, buy.Count);
+        Popup.Hide(buy);
+        Loop.StepSeconds(0.5f);
+
+        PickupEventPopup.SkipBuyConfirm = true;
+        try
+        {
+            var diamonds = TestAccount.Wallet.Get(ITEM_TYPE.DIAMOND);
+            popup.DrawTen.Click();
+            CloseRewards();
+            Assert.Equal(diamonds - 3 * price, TestAccount.Wallet.Get(ITEM_TYPE.DIAMOND));
+            Assert.Equal((0, 10), (TestAccount.Wallet.Get(Ticket), OfferService.DrawCount(Gacha)));
+        }
+        finally
+        {
+            PickupEventPopup.SkipBuyConfirm = false;
+        }
+    }
+
+    [Fact]
+    public void ReachedGoalsAreClaimedInOneTap()
+    {
+        Wish();
+        var days = OfferConfig.Days(Gacha, 1).Where(static day => day > 0).ToList();
+        var second = OfferConfig.Goal(Gacha, 1, days[1]);
+        TestAccount.Give(Ticket, second);
+        Assert.True(OfferService.Draw(Gacha, (int)second, []));
+        var popup = Open(PickupEventPopup.TabGacha);
+        Assert.True(popup.GoalCells[0].HasDot && popup.GoalCells[1].HasDot && !popup.GoalCells[2].HasDot);
+        Assert.Equal(1f, popup.GoalCells[1].MilestoneFill);
+
+        popup.GoalCells[1].Button.Click();
+        CloseRewards();
+        Assert.Equal(
+            [OFFER_SLOT_STATE.CLAIMED, OFFER_SLOT_STATE.CLAIMED],
+            days.Take(2).Select(static day => OfferService.GetGoalState(Gacha, day))
+        );
+    }
+
+    [Theory]
+    [InlineData(25, 10, 30, 0.75f)]
+    [InlineData(10, 10, 30, 0f)]
+    [InlineData(5, 10, 30, 0f)]
+    [InlineData(30, 10, 30, 1f)]
+    [InlineData(40, 10, 30, 1f)]
+    public void AGoalsStretchOfTheTrackFillsFromTheGoalBefore(long current, long previous, long goal, float fill) =>
+        Assert.Equal(fill, UIPickupCell.MilestoneFillOf(current, previous, goal));
+
+    [Fact]
+    public void TheExchangeSpendsCrystalsAndRefusesARowThatIsSoldOut()
+    {
+        var shop = OfferService.PickupShopType(LIVEOPS_TYPE.PICKUP_A);
+        var crystal = OfferService.ShopCurrency(shop);
+        var rows = OfferConfig.ShopRows(shop);
+        var limited = rows.Select((row, i) => (row, i)).First(pair => OfferConfig.ShopLimit(pair.row) > 0);
+        var limit = OfferConfig.ShopLimit(limited.row);
+        var popup = Open(PickupEventPopup.TabShop);
+        popup.SelectShop(limited.i);
+        Assert.True(popup.IsExchangeAvailableLook);
+        Assert.StartsWith("<color=#FF0000>0</color>", popup.ExchangeCurrencyText);
+
+        TestAccount.Give(crystal, limited.row.Value * (limit + 1));
+        for (var i = 0; i < limit; i++)
+        {
+            popup.ExchangeButton.Click();
+            CloseRewards();
+        }
+        Assert.Equal(limited.row.Value, TestAccount.Wallet.Get(crystal));
+        Assert.True(popup.ShopCells[limited.i].IsChecked && popup.ShopCells[limited.i].IsDimmed);
+        popup.ExchangeButton.Click();
+        Loop.StepSeconds(0.2f);
+        Assert.Contains("pickup_shop_soldout".Localize(), Toasts());
+        Assert.Equal(limited.row.Value, TestAccount.Wallet.Get(crystal));
+    }
+
+    [Fact]
+    public void TheScreenClosesOnceWhenItsEventEnds()
+    {
+        var popup = Open(PickupEventPopup.TabAttend);
+        Clock.Skip(LiveOpsService.Remaining(LIVEOPS_TYPE.PICKUP_A) + TimeSpan.FromMinutes(1));
+        Loop.StepSeconds(2);
+
+        Assert.Equal(LIVEOPS_PHASE.RESTING, LiveOpsService.GetPhase(LIVEOPS_TYPE.PICKUP_A));
+        Assert.False(popup.IsShow);
+        Assert.InRange(Toasts().Count(static text => text == OfferShell.EndedToast.Localize()), 0, 1);
+
+        // An action after the end says why nothing happens.
+        Loop.Complete(Popup.ShowAsync<PickupEventPopup>(ScreenKeys.Pickup));
+        Loop.StepSeconds(1.5f);
+        Assert.False(Popup.IsShow(ScreenKeys.Pickup));
+        Assert.Contains(OfferShell.EndedToast.Localize(), Toasts());
+    }
+}
