@@ -15,8 +15,14 @@ internal static class EventScreenShots
             new("pickup-attend", () => OpenPickup(language, PickupEventPopup.TabAttend)) { Seconds = 1.5f },
             new("pickup-pass", () => OpenPickup(language, PickupEventPopup.TabPass)) { Seconds = 1.5f },
             new("pickup-shop", () => OpenPickup(language, PickupEventPopup.TabShop)) { Seconds = 1.5f },
-            new("pickup-wish", () => OpenPickup(language, PickupEventPopup.TabGacha).ShowWishPanel(true)) { Seconds = 1.5f },
-            new("pickup-rates", () => OpenPickup(language, PickupEventPopup.TabGacha).ShowRatesPanel(true)) { Seconds = 1.5f },
+            new("pickup-wish", () => OpenPickup(language, PickupEventPopup.TabGacha).ShowWishPanel(true))
+            {
+                Seconds = 1.5f,
+            },
+            new("pickup-rates", () => OpenPickup(language, PickupEventPopup.TabGacha).ShowRatesPanel(true))
+            {
+                Seconds = 1.5f,
+            },
         }
         select shot with
         {

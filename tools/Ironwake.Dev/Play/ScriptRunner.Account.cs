@@ -31,7 +31,9 @@ internal sealed partial class ScriptRunner
     private static LIVEOPS_TYPE TakeEvent(ScriptLine line)
     {
         var word = line.TakeWord("an event");
-        return Enum.TryParse<LIVEOPS_TYPE>(word, out var type) ? type : throw new DevFailure($"there is no event {word}");
+        return Enum.TryParse<LIVEOPS_TYPE>(word, out var type)
+            ? type
+            : throw new DevFailure($"there is no event {word}");
     }
 
     /// <summary>Takes cards in the running battle, each with the cards it needs, as the sandbox does.</summary>

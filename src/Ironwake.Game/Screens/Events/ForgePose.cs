@@ -88,7 +88,8 @@ public static class ForgePose
             : 0;
 
     /// <summary>How full the pipes are, from the impact on.</summary>
-    public static float Fill(float impactAge) => impactAge >= 0 ? Smooth((impactAge - PipeTravelDelay) / PipeTravelDuration) : 0;
+    public static float Fill(float impactAge) =>
+        impactAge >= 0 ? Smooth((impactAge - PipeTravelDelay) / PipeTravelDuration) : 0;
 
     /// <summary>The core's heat: it rises as the heat arrives and falls away at the release.</summary>
     public static float CoreHeat(float arrivalAge, float burstAge) =>

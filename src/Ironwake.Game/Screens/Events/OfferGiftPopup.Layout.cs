@@ -9,6 +9,7 @@ public sealed partial class OfferGiftPopup
     private static UiNode Build() =>
         Kit.Popup<OfferGiftPopup>(
             960,
-            static self => [Kit.Header("offer_gift_title", Tone.Orange), Kit.Close(), UIOfferGiftPanel.Build(out self._panel)]
+            static self =>
+                [Kit.Header("offer_gift_title", Tone.Orange), Kit.Close(), UIOfferGiftPanel.Build(out self._panel)]
         );
 }

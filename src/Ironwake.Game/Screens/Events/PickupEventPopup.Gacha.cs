@@ -274,7 +274,10 @@ public sealed partial class PickupEventPopup
     /// <summary>The forge shows the two wishes; without a forge the picture walks the vehicle candidates.</summary>
     private void RefreshShowcase(OFFER_TYPE type, bool advance)
     {
-        _forgeArt.SetWishIcons(ForgeWishSprite(type, PICKUP_KIND.VEHICLE), ForgeWishSprite(type, PICKUP_KIND.CHARACTER));
+        _forgeArt.SetWishIcons(
+            ForgeWishSprite(type, PICKUP_KIND.VEHICLE),
+            ForgeWishSprite(type, PICKUP_KIND.CHARACTER)
+        );
         if (advance)
         {
             var candidates = OfferService.PickupCandidates(type, PICKUP_KIND.VEHICLE);

@@ -166,9 +166,23 @@ public sealed partial class PickupEventPopup
                     .On(Surface.Well)
                     .Tall(290),
                 Kit.Row(
-                    DrawButton(out self._btnDraw1, out self._txtDraw1, out self._dotDraw1, out self._imgDraw1Ticket, out self._txtDraw1Currency, Tone.Blue)
+                    DrawButton(
+                            out self._btnDraw1,
+                            out self._txtDraw1,
+                            out self._dotDraw1,
+                            out self._imgDraw1Ticket,
+                            out self._txtDraw1Currency,
+                            Tone.Blue
+                        )
                         .Named("Draw1"),
-                    DrawButton(out self._btnDraw10, out self._txtDraw10, out self._dotDraw10, out self._imgDraw10Ticket, out self._txtDraw10Currency, Tone.Gold)
+                    DrawButton(
+                            out self._btnDraw10,
+                            out self._txtDraw10,
+                            out self._dotDraw10,
+                            out self._imgDraw10Ticket,
+                            out self._txtDraw10Currency,
+                            Tone.Gold
+                        )
                         .Named("Draw10")
                 )
             )
@@ -187,10 +201,13 @@ public sealed partial class PickupEventPopup
         Tone tone
     ) =>
         Kit.Column(
-            Kit.Button(out button, out caption, tone: tone, size: ButtonSize.Large).Named("Button").Dotted("").Bind(out dot),
-            Kit.Amount(out ticket, out currency, size: 44)
-        )
-        .Gap(6);
+                Kit.Button(out button, out caption, tone: tone, size: ButtonSize.Large)
+                    .Named("Button")
+                    .Dotted("")
+                    .Bind(out dot),
+                Kit.Amount(out ticket, out currency, size: 44)
+            )
+            .Gap(6);
 
     /// <summary>The exchange rows in a grid, and the chosen one's detail with its price.</summary>
     private static UiNode ShopPanel(PickupEventPopup self) =>
@@ -265,7 +282,11 @@ public sealed partial class PickupEventPopup
     private static UiNode Overlay(string name, string title, out Button close, params UiNode[] content) =>
         Kit.Layer(
                 Kit.Dim(),
-                Kit.Column([Kit.Title(title).Tinted(Palette.Gold), .. content, Kit.Button(out close, "common_ok", Tone.Slate)])
+                Kit.Column([
+                        Kit.Title(title).Tinted(Palette.Gold),
+                        .. content,
+                        Kit.Button(out close, "common_ok", Tone.Slate),
+                    ])
                     .On(Surface.Panel)
                     .Gap(14)
                     .Pad(new Insets(32, 28))

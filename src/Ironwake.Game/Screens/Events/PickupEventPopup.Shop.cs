@@ -50,7 +50,8 @@ public sealed partial class PickupEventPopup
 
     /// <summary>The featured units' boxes have names of their own on this screen; other boxes and items keep theirs.</summary>
     public static string RowName(SpecOffer row) =>
-        OfferService.IsPickupBox(row.RewardBox) ? ("pickup_box_" + row.RewardBox.ToString().ToLowerInvariant()).Localize()
+        OfferService.IsPickupBox(row.RewardBox)
+            ? ("pickup_box_" + row.RewardBox.ToString().ToLowerInvariant()).Localize()
         : row.RewardBox != RANDOM_BOX.NONE ? row.RewardBox.ToName()
         : row.RewardItem.ToLocalize();
 

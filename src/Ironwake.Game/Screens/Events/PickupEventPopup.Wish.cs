@@ -164,7 +164,5 @@ public sealed partial class PickupEventPopup
     }
 
     public static string RateText(long weight, long total) =>
-        total < 1
-            ? "-"
-            : string.Format(CultureInfo.InvariantCulture, "{0:0.00}%", Math.Max(0, weight) * 100.0 / total);
+        total < 1 ? "-" : string.Format(CultureInfo.InvariantCulture, "{0:0.00}%", Math.Max(0, weight) * 100.0 / total);
 }

@@ -52,7 +52,11 @@ public sealed partial class PickupEventPopup : Screen<PickupEventPopup, PickupEv
     public static LIVEOPS_TYPE ActiveLiveOps()
     {
         foreach (var type in OfferConfig.AllLiveOps)
-            if (OfferService.IsPickupLiveOps(type) && !OfferService.IsBoardLiveOps(type) && LiveOpsService.IsActive(type))
+            if (
+                OfferService.IsPickupLiveOps(type)
+                && !OfferService.IsBoardLiveOps(type)
+                && LiveOpsService.IsActive(type)
+            )
                 return type;
         return LIVEOPS_TYPE.NONE;
     }
@@ -187,8 +191,7 @@ public sealed partial class PickupEventPopup : Screen<PickupEventPopup, PickupEv
     /// <summary>Coins, diamonds, and the event's crystal on the exchange or its ticket elsewhere.</summary>
     private void RefreshCurrencies()
     {
-        var third =
-            _tab == TabShop ? OfferConfig.PickupCrystal(GachaType) : OfferService.PickupTicketItem(GachaType);
+        var third = _tab == TabShop ? OfferConfig.PickupCrystal(GachaType) : OfferService.PickupTicketItem(GachaType);
         ReadOnlySpan<ITEM_TYPE> types = [ITEM_TYPE.COIN, ITEM_TYPE.DIAMOND, third];
         for (var i = 0; i < Math.Min(_currencies.Length, types.Length); i++)
         {
@@ -229,10 +232,7 @@ public sealed partial class PickupEventPopup : Screen<PickupEventPopup, PickupEv
             CloseEnded(toast: true);
             return;
         }
-        if (
-            LiveOpsService.SeasonNo(_liveOps) != _drawnSeason
-            || OfferService.AttendToday(AttendType) != _drawnDay
-        )
+        if (LiveOpsService.SeasonNo(_liveOps) != _drawnSeason || OfferService.AttendToday(AttendType) != _drawnDay)
             MarkDirty();
         TickShowcase();
         var remaining = LiveOpsService.Remaining(_liveOps);

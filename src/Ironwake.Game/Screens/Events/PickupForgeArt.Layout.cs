@@ -61,33 +61,31 @@ public sealed partial class PickupForgeArt
                         (fill.Mode, fill.FillDirection, fill.FillAmount) = (ImageMode.Filled, FillDirection.Up, 0);
                     return Kit.Layer(
                             Kit.Picture("UI_Forge/forge_back", Width, Height).At(0, 0),
-                            Kit.Layer(
-                                    [
-                                        .. pipes,
-                                        Kit.Picture("UI_Forge/forge_base", 640, 140).At(0, PlatformY - 90),
-                                        Kit.Picture("UI_Forge/forge_platform", 400, 56)
-                                            .Named("Platform")
-                                            .At(0, PlatformY)
-                                            .Bind(out self._platform),
-                                        Hammer(-1).Bind(out self._hammerLeft),
-                                        Hammer(1).Bind(out self._hammerRight),
-                                        Kit.Glow(Palette.Orange, 420)
-                                            .Named("CoreGlow")
-                                            .At(0, CoreY)
-                                            .Set<Image>(glow => self._coreGlow = glow),
-                                        Kit.Picture("UI_Forge/forge_gear", 300, 300)
-                                            .Named("Core_Gear")
-                                            .At(0, CoreY)
-                                            .Bind(out self._gear),
-                                        Kit.Picture("UI_Forge/forge_window", 168, 168).Named("Core_Window").At(0, CoreY),
-                                        Kit.Icon(out self._imgWish, WishIconSafeDiameter)
-                                            .Named("Core_Wish")
-                                            .Tinted(WishTint)
-                                            .At(0, CoreY),
-                                        Kit.Picture("UI_Forge/forge_core", 216, 216).Named("Core_Ring").At(0, CoreY),
-                                        Kit.Rays(Palette.Gold, 520).Named("Burst").At(0, CoreY).Bind(out self._burst),
-                                    ]
-                                )
+                            Kit.Layer([
+                                    .. pipes,
+                                    Kit.Picture("UI_Forge/forge_base", 640, 140).At(0, PlatformY - 90),
+                                    Kit.Picture("UI_Forge/forge_platform", 400, 56)
+                                        .Named("Platform")
+                                        .At(0, PlatformY)
+                                        .Bind(out self._platform),
+                                    Hammer(-1).Bind(out self._hammerLeft),
+                                    Hammer(1).Bind(out self._hammerRight),
+                                    Kit.Glow(Palette.Orange, 420)
+                                        .Named("CoreGlow")
+                                        .At(0, CoreY)
+                                        .Set<Image>(glow => self._coreGlow = glow),
+                                    Kit.Picture("UI_Forge/forge_gear", 300, 300)
+                                        .Named("Core_Gear")
+                                        .At(0, CoreY)
+                                        .Bind(out self._gear),
+                                    Kit.Picture("UI_Forge/forge_window", 168, 168).Named("Core_Window").At(0, CoreY),
+                                    Kit.Icon(out self._imgWish, WishIconSafeDiameter)
+                                        .Named("Core_Wish")
+                                        .Tinted(WishTint)
+                                        .At(0, CoreY),
+                                    Kit.Picture("UI_Forge/forge_core", 216, 216).Named("Core_Ring").At(0, CoreY),
+                                    Kit.Rays(Palette.Gold, 520).Named("Burst").At(0, CoreY).Bind(out self._burst),
+                                ])
                                 .Named("Machine")
                                 .Sized(Width, Height)
                                 .At(0, 0)

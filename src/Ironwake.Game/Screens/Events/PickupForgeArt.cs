@@ -140,8 +140,9 @@ public sealed partial class PickupForgeArt : Component
         if (b >= 0)
             CoreBurstTriggered = true;
         var (offset, roll) =
-            _myth && i >= 0 && b < -0.025f ? ForgePose.MythJolt(t, timing, release, many)
-            : (ForgePose.Jolt(i, b, timing), 0f);
+            _myth && i >= 0 && b < -0.025f
+                ? ForgePose.MythJolt(t, timing, release, many)
+                : (ForgePose.Jolt(i, b, timing), 0f);
         PoseMachine(left, right, press, fill, heat, b, offset, roll, many);
     }
 

@@ -77,7 +77,10 @@ public sealed partial class UIOfferGiftPanel : UiView
         }
         var steps = OfferConfig.Steps(type);
         BuildOrder(type, steps);
-        _rows.Show(_order.Count, (row, position) => ShowRow(row, type, steps[_order[position]], _packNo[_order[position]]));
+        _rows.Show(
+            _order.Count,
+            (row, position) => ShowRow(row, type, steps[_order[position]], _packNo[_order[position]])
+        );
         RefreshTime();
     }
 
@@ -144,7 +147,13 @@ public sealed partial class UIOfferGiftPanel : UiView
                 row.SetReady(false);
                 break;
             case PURCHASE_TYPE.FREE:
-                row.SetMain(soldOut ? sold : "offer_gift_free_btn".Localize(), pressable, false, false, useFreeButton: true);
+                row.SetMain(
+                    soldOut ? sold : "offer_gift_free_btn".Localize(),
+                    pressable,
+                    false,
+                    false,
+                    useFreeButton: true
+                );
                 row.SetDotPath(giftPath);
                 row.SetReady(pressable);
                 break;
@@ -155,7 +164,8 @@ public sealed partial class UIOfferGiftPanel : UiView
                 break;
             default:
                 var template = OfferConfig.GetPriceTemplate(type, step);
-                var price = soldOut ? sold
+                var price =
+                    soldOut ? sold
                     : string.IsNullOrEmpty(template) ? ""
                     : Payment.Inst.GetLocalizedPrice(template);
                 row.SetMain(price, pressable, false, false, useIapButton: true);
@@ -170,7 +180,8 @@ public sealed partial class UIOfferGiftPanel : UiView
         var (used, limit) = OfferService.GetShopLimit(shopId);
         if (limit <= 0)
             return "offer_gift_unlimited".Localize();
-        var key = OfferService.GetShopPeriod(shopId) == PURCHASE_LIMIT.DAILY ? "offer_gs_limit_daily" : "offer_gs_limit";
+        var key =
+            OfferService.GetShopPeriod(shopId) == PURCHASE_LIMIT.DAILY ? "offer_gs_limit_daily" : "offer_gs_limit";
         return key.Localize(Math.Max(0, limit - used), limit);
     }
 

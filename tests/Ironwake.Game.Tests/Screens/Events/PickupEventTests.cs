@@ -121,9 +121,7 @@ public sealed class PickupEventTests : GameTest
         popup.ShowRatesPanel(true);
         var shown = popup.RateCells.SelectMany(static tier => tier).ToList();
         Assert.Equal(OfferConfig.GachaRows(Gacha).Count, shown.Count);
-        var sum = shown.Sum(static cell =>
-            double.Parse(cell.BottomText.TrimEnd('%'), CultureInfo.InvariantCulture)
-        );
+        var sum = shown.Sum(static cell => double.Parse(cell.BottomText.TrimEnd('%'), CultureInfo.InvariantCulture));
         Assert.InRange(sum, 99.9, 100.1);
     }
 
