@@ -19,7 +19,6 @@ internal sealed class AssetNames : IContentRule
     [
         "StarterOfferPopup",
         "PrivilegeTrialPopup",
-        "PickupEventPopup",
         "PetBoardPopup",
         "BarrierBoardPopup",
         "GachaSpurtPopup_Chip",
