@@ -19,7 +19,7 @@ public sealed partial class StageManager
         CancellationToken cancellationToken = default
     )
     {
-        var id = _currentSpecStageId = ResolveSpecStageId(stage);
+        var id = _currentSpecStageId = RouteSpecStageId(stage);
         var isFresh = isEnsureLatest && await EnsureVersionCheckedAsync(id, cancellationToken);
         var json = ReadCache(id);
         if (json.Length == 0 && !isFresh && await TryFetchAsync(id, 1, DeadlineSeconds, cancellationToken))

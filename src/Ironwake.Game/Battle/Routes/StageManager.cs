@@ -23,6 +23,13 @@ public sealed partial class StageManager : Singleton<StageManager>
     public static int ResolveSpecStageId(int stage, GAME_MODE mode) =>
         mode == GAME_MODE.COOP ? stage + CoopStageIdOffset : stage;
 
+    /// <summary>Whose road a stage is driven on: a co-op stage without a road of its own takes its solo stage's.</summary>
+    public static int RouteSpecStageId(int stage)
+    {
+        var id = ResolveSpecStageId(stage);
+        return id != stage && !HasLevelData(id) ? stage : id;
+    }
+
     public static bool HasLevelData(int specStageId) => VersionOf(specStageId, SpecDataSource.All) > 0;
 
     public static int ComputeMaxSoloStage(SpecDataSource source) =>

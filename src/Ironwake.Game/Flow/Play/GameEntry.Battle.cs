@@ -67,9 +67,9 @@ public sealed partial class GameEntry
     private void CancelBattleEntryPresentation()
     {
         CancelToken.Cancel(this, BattleEntryTokenName);
-        foreach (var motion in (Tween?[])[_entrySlidePosMotion, _entrySlideCamMotion])
+        foreach (var motion in (Tween?[])[_entrySlidePosMotion, _entrySlideCamMotion, _coopOffsetMotion])
             motion?.Cancel();
-        (_entrySlidePosMotion, _entrySlideCamMotion) = (null, null);
+        (_entrySlidePosMotion, _entrySlideCamMotion, _coopOffsetMotion) = (null, null, null);
     }
 
     private async Task EnterBattleAsync()
@@ -96,16 +96,15 @@ public sealed partial class GameEntry
         GC.Collect();
         BattleHeap.Hold();
         CoopMatchmakingState.CancelPendingMatch();
-        // PENDING(CoopLobbyPartnerSlot): in co-op, take the lobby's copy of the partner's vehicle for the battle to adopt.
+        var adopt = GameModeContext.IsCoop ? TakeLobbyMatchedDummy() : null;
+        DespawnLobbyMatchedDummy();
         LobbyRigPreview.ReleaseAll();
         PodiumRig.ReleaseAll();
         PodiumRig.ReleaseSlot(PodiumRig.ProfileSlot);
         BeginGameSpeed(record, stage);
         AutoProgress.BeginRun(AUTO_PROGRESS_CONTENT.Stage);
         ShowBattleHud();
-        // PENDING(DummyPlayerController): in co-op, build the partner beside the player here (CoopBootstrap.Setup,
-        // from the matched partner or a bot, with the lobby's side offset) and keep its handle in _coopHandle; until
-        // then the handle stays empty and a co-op battle is fought alone.
+        SetUpCoopPartner(adopt);
 
         var world = Templates.Build(BattleWorldAddress);
         await Wait.NextFrame();
@@ -224,6 +223,7 @@ public sealed partial class GameEntry
             map.Initialize(RoadTrackCalculator.CalculatePlacements(route, RoadStart, tile), vehicle.Node);
         }
         AlignBackgroundToRoad(runner);
+        _coopHandle.Controller?.SyncDummyPositionImmediate();
 
         PrepareVehicleForRoadStart();
         _vehicleCamera.SetOffsetImmediate(EnumCameraOffset.Center);
@@ -231,6 +231,7 @@ public sealed partial class GameEntry
         await SlidePlayerToRoadStartAsync(EntrySlideSeconds, token);
         if (IsBattleEntryStale(token))
             return;
+        EaseCoopOffset();
 
         _vehicleController?.ForceDirection(EnumMoveDirection.Up);
         _vehicleController?.SetMoveMode(EnumMoveMode.Accelerate);
@@ -265,7 +266,7 @@ public sealed partial class GameEntry
             GameModeContext.IsCoop && BalanceTuning.CoopUseSoloStageRate
                 ? stage
                 : StageManager.ResolveSpecStageId(stage);
-        if (SpecStage.GetByStage(rateStage) is { } row)
+        if ((SpecStage.GetByStage(rateStage) ?? SpecStage.GetByStage(stage)) is { } row)
             spawner.SetStageGlobalRates(row.EnemyAtkRate, row.EnemyHpRate);
         SetUpPrisoners(spawner, vehicle, route);
     }

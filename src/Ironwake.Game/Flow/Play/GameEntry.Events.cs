@@ -71,7 +71,7 @@ public sealed partial class GameEntry
         MessageBroker
             .Receive<CoopMatchedChanged>()
             .Where(_ => !_isInGame)
-            .Subscribe(changed => OnCoopMatchedChanged(changed.IsMatched))
+            .Subscribe(changed => HandleMatchedChanged(changed.IsMatched))
             .AddTo(_disposables);
         MessageBroker
             .Receive<IapRewardReservedMessage>()
@@ -79,16 +79,6 @@ public sealed partial class GameEntry
             .Subscribe(_ => ShopClaimService.ClaimUnreceivedAsync().Forget())
             .AddTo(_disposables);
         SubscribeEquipVisuals();
-    }
-
-    // A partner takes the empty mark's place beside the player; without one the mark invites again, in co-op only.
-    private void OnCoopMatchedChanged(bool matched)
-    {
-        _stageBg?.SetEmptyPartnerMarkVisible(!matched && GameModeContext.IsCoop);
-        // PENDING(CoopLobbyPartnerSlot): put a copy of the player's vehicle, dressed as the partner's, on the mark, or
-        // take it away again.
-        if (matched)
-            CoopMatchmakingState.ConsumeIntent();
     }
 
     private void OnWaypointReached(int index)

@@ -74,6 +74,7 @@ public sealed partial class GameEntry
         _stageBg = created.GetInChildren<StageBg>(includeInactive: true);
         _stageBgBaseLocalPos = _stageBg?.Node.LocalPosition ?? Vector2.Zero;
         PositionVehicleAtLobbyPlatform();
+        SyncLobbyPartnerSlot();
         _vehicleCamera.SetOffsetImmediate(EnumCameraOffset.Center);
         _stageBg?.SetLobbyDecorScaleMultiplier(LobbyZoomScale);
     }
@@ -166,6 +167,7 @@ public sealed partial class GameEntry
         PositionVehicleAtLobbyPlatform();
         vehicle.SetMoveMode(EnumMoveMode.Stop, immediate: true);
         _vehicleCamera.SetOffsetImmediate(EnumCameraOffset.Center);
+        SyncLobbyPartnerSlot();
         LastStagingLabel = label;
     }
 

@@ -31,6 +31,7 @@ public sealed partial class GameHud
                 nameof(GameHud),
                 SortingOrder,
                 Kit.Picture("UI_Hud/hud_shade", 0, 360).Named("TopShade").Dock(Align.Top),
+                CoopPartnerKickButton.Build(),
                 Kit.Safe(
                     Header(self).Dock(Align.Top, 12),
                     StagePanel(self).Pin(Align.Top, 0, -150),

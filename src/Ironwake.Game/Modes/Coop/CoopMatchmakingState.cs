@@ -125,7 +125,7 @@ public static class CoopMatchmakingState
     {
         if (!IsMatched)
             return;
-        // PENDING(CoopMatchRecent): mark MatchedKey as kicked, so that later recommendations leave this partner out.
+        CoopMatchRecent.MarkKicked(MatchedKey);
         Reset();
     }
 

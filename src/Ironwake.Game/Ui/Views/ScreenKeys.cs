@@ -46,6 +46,7 @@ public static class ScreenKeys
     public const string Scout = "ScoutPopup";
     public const string ScoutFastBulk = "ScoutFastBulkPopup";
     public const string Matchmaking = "MatchmakingPopup";
+    public const string MatchingResult = "MatchingResultPopup";
     public const string Mailbox = "MailboxPopup";
     public const string MailDetail = "MailDetailPopup";
     public const string ItemInfo = "ItemInfoPopup";
@@ -123,16 +124,7 @@ public static class ScreenKeys
 
     /// <summary>Keys that the game opens but whose screens are still to come. Opening one says so to the player.</summary>
     public static IReadOnlySet<string> Missing { get; } =
-        new HashSet<string>
-        {
-            Matchmaking,
-            GachaSpurtChip,
-            GachaSpurtPet,
-            StarterOffer,
-            LuckyWheel,
-            LuckyWheelRates,
-            PetBoard,
-        };
+        new HashSet<string> { GachaSpurtChip, GachaSpurtPet, StarterOffer, LuckyWheel, LuckyWheelRates, PetBoard };
 
     /// <summary>Every key above, by reflection: what the registry's test walks.</summary>
     public static IReadOnlyList<string> All { get; } =

@@ -1,7 +1,7 @@
 namespace Ironwake.Game.Modes.Coop.Partners;
 
 /// <summary>A bot, as <see cref="SheetPlayerBotAdapter"/> makes it from its row.</summary>
-public sealed class PartnerData : ICoopPartnerConfig
+public sealed record PartnerData : ICoopPartnerConfig
 {
     public int Id { get; init; }
     public string NickNameKey { get; init; } = "";
