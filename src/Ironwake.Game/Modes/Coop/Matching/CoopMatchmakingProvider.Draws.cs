@@ -309,7 +309,8 @@ public sealed class SheetMatchmakingProvider : ICoopMatchmakingProvider
     public Task<PartnerData?> ResolveAsync(PartnerProfile profile) =>
         Task.FromResult(SheetPlayerBotAdapter.Build(SpecPlayerBot.Get(profile.Id), profile.Id));
 
-    private static void Shuffle<T>(List<T> list, Random rng)
+    /// <summary>Swaps each place from the last down with a random one below it.</summary>
+    internal static void Shuffle<T>(List<T> list, Random rng)
     {
         for (var n = list.Count; n >= 2; n--)
         {

@@ -92,11 +92,7 @@ public sealed partial class CoopMatchmakingProvider : ICoopMatchmakingProvider
         FillNearest(pool, picked, count, myStage, rng, ref realPicks);
         if (TutorialController.IsPlaying)
             EnsureTutorialBot(pool, picked);
-        for (var n = picked.Count; n >= 2; n--)
-        {
-            var j = rng.Next(n);
-            (picked[n - 1], picked[j]) = (picked[j], picked[n - 1]);
-        }
+        SheetMatchmakingProvider.Shuffle(picked, rng);
         var names = SheetMatchmakingProvider.PickUniqueNameKeys(count, rng);
         var profiles = ToProfiles(picked, names, myStage);
 
