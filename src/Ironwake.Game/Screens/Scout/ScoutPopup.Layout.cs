@@ -60,7 +60,7 @@ public sealed partial class ScoutPopup
                 Kit.Caption(out self._txtQuickScout).Named("Phase"),
                 Kit.Stack(
                         Kit.Face(
-                                Tone.Blue,
+                                QuickScoutTone,
                                 ButtonSize.Medium,
                                 Kit.ButtonText(out _, "scout_quick").Fill(),
                                 Kit.Row(Kit.Icon("item_energy", 44), Kit.Text(out self._txtQuickScoutCost).Font(30))

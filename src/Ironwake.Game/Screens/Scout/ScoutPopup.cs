@@ -52,6 +52,12 @@ public sealed partial class ScoutPopup : Screen<ScoutPopup>
     [Authored]
     private Node _goQuickScoutOff = null!;
 
+    /// <summary>The lit look of the quick scout, which turns to the advert's colour on the advert's turn.</summary>
+    private ButtonFace _quickScoutFace = null!;
+
+    private const Tone QuickScoutTone = Tone.Blue;
+    private const Tone QuickScoutAdTone = Tone.Violet;
+
     [Authored]
     private Node _quickScoutAdIcon = null!;
 
@@ -82,6 +88,7 @@ public sealed partial class ScoutPopup : Screen<ScoutPopup>
 
     protected override void OnWire()
     {
+        _quickScoutFace = _goQuickScoutOn.Get<ButtonFace>()!;
         _btnClose.OnClick(Close);
         _imgSkillPiece.Sprite = ItemArt.Find(ScoutConfig.SkillPieceBox.ToIconName());
         _btnPatrol.OnClick(static () => PrivilegeBuyPopup.TryOpen(PRIVILEGE_TYPE.PATROL_MONTHLY));
@@ -95,6 +102,7 @@ public sealed partial class ScoutPopup : Screen<ScoutPopup>
         _shownMaxCapSec = -1;
         Observable.Interval(TimeSpan.FromSeconds(1), Clock.RealProvider).Subscribe(_ => Tick()).AddTo(_disposables);
         User.Get<UserItem>()?.OnChanged.Subscribe(_ => RefreshButtons()).AddTo(_disposables);
+        User.Get<UserPrivilege>()?.OnChanged.Subscribe(_ => RefreshPatrol()).AddTo(_disposables);
         RefreshAll();
     }
 
@@ -108,18 +116,27 @@ public sealed partial class ScoutPopup : Screen<ScoutPopup>
 
     private void RefreshAll()
     {
-        // The patrol privilege's banner stands while it is on sale and not yet held.
-        _btnPatrol.Node.SetActive(
-            !Privilege.Has(PRIVILEGE_TYPE.PATROL_MONTHLY)
-                && ShopService.IsProductOpen(ShopConfig.ShopOfPrivilege(PRIVILEGE_TYPE.PATROL_MONTHLY) ?? "")
-        );
+        RefreshPatrol();
         RefreshTime();
         RefreshButtons();
         RefreshGrid();
     }
 
+    /// <summary>The patrol privilege's banner stands while it is on sale and not yet held; a purchase takes it away.</summary>
+    private void RefreshPatrol()
+    {
+        var shown =
+            !Privilege.Has(PRIVILEGE_TYPE.PATROL_MONTHLY)
+            && ShopService.IsProductOpen(ShopConfig.ShopOfPrivilege(PRIVILEGE_TYPE.PATROL_MONTHLY) ?? "");
+        if (_btnPatrol.Node.IsActive == shown)
+            return;
+        _btnPatrol.Node.SetActive(shown);
+        RefreshButtons();
+    }
+
     private void Tick()
     {
+        RefreshPatrol();
         RefreshTime();
         if ((Record?.HasClaimable() ?? false) != _lastCanClaim)
             RefreshButtons();
@@ -172,7 +189,9 @@ public sealed partial class ScoutPopup : Screen<ScoutPopup>
             ? "common_quick_scout_unlimited".Localize()
             : PhaseText(scout);
         _txtQuickScoutCost.Text = $"x{((long)ScoutConfig.FastCost).ToUnitString()}";
-        _quickScoutAdIcon.SetActive(scout.IsFastAdTurn());
+        var adTurn = scout.IsFastAdTurn();
+        _quickScoutAdIcon.SetActive(adTurn);
+        _quickScoutFace.Tone = adTurn ? QuickScoutAdTone : QuickScoutTone;
         var can = scout.CanFastScout();
         _goQuickScoutOn.SetActive(can);
         _goQuickScoutOff.SetActive(!can);

@@ -67,9 +67,11 @@ public sealed class ScoutScreenTests : GameTest
     {
         TestAccount.Wallet.Earn(ITEM_TYPE.ENERGY, 500, "test");
         var popup = Open();
+        var face = popup.Node.FindDeep("QuickScout")!.FindDeep("On")!.Get<ButtonFace>()!;
         for (var i = 0; i < ScoutConfig.FastDaily; i++)
         {
             Assert.False(popup.Node.FindDeep("AdIcon")!.IsActive);
+            Assert.Equal(Tone.Blue, face.Tone);
             Find(popup, "QuickScout").Click();
             Loop.StepSeconds(1);
             Popup.Hide(nameof(RewardPopup));
@@ -77,6 +79,7 @@ public sealed class ScoutScreenTests : GameTest
         }
         Assert.Equal(ScoutConfig.FastDaily, ScoutConfig.FastDaily + ScoutConfig.FastAdDaily - Scout.GetFastRemaining());
         Assert.True(popup.Node.FindDeep("AdIcon")!.IsActive);
+        Assert.Equal(Tone.Violet, face.Tone);
 
         var energy = TestAccount.Wallet.Get(ITEM_TYPE.ENERGY);
         Find(popup, "QuickScout").Click();
@@ -86,5 +89,16 @@ public sealed class ScoutScreenTests : GameTest
         Loop.StepSeconds(LocalAdPopup.Seconds + 2);
         Assert.Equal(energy - ScoutConfig.FastCost, TestAccount.Wallet.Get(ITEM_TYPE.ENERGY));
         Assert.False(popup.IsQuickScouting);
+    }
+
+    [Fact]
+    public void ThePatrolBannerGoesOnceThePrivilegeIsHeldWithoutReopening()
+    {
+        var popup = Open();
+        var banner = popup.Node.FindDeep("PatrolBanner")!;
+        Assert.True(banner.IsActive);
+        User.Require<UserPrivilege>().Activate(PRIVILEGE_TYPE.PATROL_MONTHLY, "test");
+        Loop.StepSeconds(1.2f);
+        Assert.False(banner.IsActive);
     }
 }
