@@ -59,6 +59,7 @@ public sealed partial class InGameHud : Component
 
     public void ResetForLobby()
     {
+        SetVehicleSkillButtonPosition(VehicleSkillButtonView.RestCentre);
         _skillSlotsView.ClearAll();
         _vehicleSkillButton.Clear();
         _ammoView.ClearVisual();

@@ -68,7 +68,7 @@ public sealed partial class DefenseHudView
                         Kit.Card(
                                 Kit.Row(
                                         Kit.Picture("UI_Dungeon/defense_station_icon", 56, 56),
-                                        Kit.Gauge(out self._stationHpFill, Tone.Orange, 30).Wide(370),
+                                        Kit.Gauge(out self._stationHpFill, Tone.Orange, 30).Wide(330),
                                         Kit.Text(out self._txtStationHp).Font(28).Wide(190)
                                     )
                                     .Gap(10)
@@ -96,7 +96,7 @@ public sealed partial class DefenseHudView
                                     .Named("AutoState")
                             )
                             .Gap(8)
-                            .Pin(Align.TopRight, 16, -470),
+                            .Pin(Align.TopRight, -16, -470),
                         Kit.Pill(Kit.Text("dungeon_defense_hud_driving").Font(30).Tinted(Palette.Gold))
                             .Bind(out self._autoDrivingMark)
                             .Pin(Align.Bottom, 0, 560)

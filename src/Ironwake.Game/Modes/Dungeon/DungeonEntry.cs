@@ -249,6 +249,9 @@ public sealed class DungeonEntry : EntryBase<DungeonEntry>
         _dungeonHud?.SetSpeedVisible(false);
         _dungeonHud?.SetAmplifyVisible(false);
         _dungeonHud?.ApplyMode(_mode.Hud);
+        _inGameHud?.SetVehicleSkillButtonPosition(
+            VehicleSkillButtonView.CentreFor(ChaserConfig.VehicleSkillButtonCorner)
+        );
         _inGameHud?.SetMiniMapVisible(false);
         _inGameHud?.SetExpBarVisible(false);
         _inGameHud?.SetStageNameVisible(false);
