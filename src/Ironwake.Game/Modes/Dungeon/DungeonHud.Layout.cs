@@ -170,6 +170,9 @@ public sealed partial class DungeonHud
                                             .Solid()
                                 )
                                 .Named("Pedal")
+                                // A tap on the pedal is also a click, which is what the booster's lesson waits for.
+                                .With(new Button { Transition = ControlTransition.None })
+                                .With(new TutorialTarget("BoosterButton", FINGER_DIR.DOWN))
                                 .At(0, 30),
                             Kit.Icon("ui_glow", 300)
                                 .Tinted(Palette.Gold)
@@ -188,6 +191,5 @@ public sealed partial class DungeonHud
                                 .Hidden()
                         )
             )
-            .Named("BoosterButton")
-            .With(new TutorialTarget("BoosterButton", FINGER_DIR.DOWN));
+            .Named("BoosterButton");
 }

@@ -267,4 +267,55 @@ public sealed class SurvivalRunTests : GameTest
         Assert.True(entry.Player.WeaponMount.MainWeapon.IsActive);
         Assert.Equal(centre, vehicle.Node.Position.X, 1);
     }
+
+    [Fact]
+    public void The_run_teaches_its_boon_and_curse_its_cards_and_its_booster_as_each_first_comes_up()
+    {
+        TutorialSwitch.SkipTutorial = false;
+        var entry = Enter();
+        var run = entry.SurvivalRun!;
+        var stats = entry.Player!.PlayerStats!;
+        stats.AddModifier(STAT_TYPE.HP, new Modifier(ModifierType.Percent, 200));
+        stats.AddModifier(STAT_TYPE.ATTACK_DAMAGE, new Modifier(ModifierType.Percent, 50));
+        entry.Vehicle!.SetPlayerStats(stats);
+        var record = User.Require<UserTutorial>();
+        int[] lessons = [10006, 10007, 10008];
+        List<int> order = [];
+        var boosted = false;
+        var quiet = 0f;
+        // A lesson counts as taken once it starts; the loop lets the last one play out.
+        for (var t = 0f; t < 300 && !(lessons.All(record.IsCompleted) && !TutorialController.IsPlaying); t += 0.25f)
+        {
+            foreach (var id in lessons)
+                if (record.IsCompleted(id) && !order.Contains(id))
+                    order.Add(id);
+            if (TutorialController.IsPlaying)
+            {
+                // A player taps what the guide points at, or anywhere when it only speaks.
+                quiet = 0;
+                var at = TutorialController.AwaitedNode is UiNode target ? target.ScreenRect.Center : Screen.Size / 2;
+                boosted |= TutorialController.AwaitedNode?.Name == "Pedal";
+                Pointer.Press(at);
+                Loop.Step();
+                Pointer.Release(at);
+                Loop.StepSeconds(0.25f);
+                continue;
+            }
+            quiet += 0.25f;
+            // The popup is answered once the guide has had its say.
+            if (quiet >= 1.5f)
+                TakeCards(0.25f, run, static () => false);
+            else
+                Loop.StepSeconds(0.25f);
+        }
+        Assert.All(lessons, id => Assert.True(record.IsCompleted(id), $"tutorial {id} never played"));
+        foreach (var id in lessons)
+            if (!order.Contains(id))
+                order.Add(id);
+        Assert.Equal(lessons, order);
+        Assert.True(boosted, "the booster's lesson pointed elsewhere");
+        // Its tap fired the booster.
+        Loop.StepFrames(2);
+        Assert.True(run.Booster.IsBoosting || run.Booster.Gauge < 1, "the booster's lesson did not fire it");
+    }
 }

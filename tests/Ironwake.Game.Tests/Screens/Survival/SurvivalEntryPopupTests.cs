@@ -125,6 +125,18 @@ public sealed class SurvivalEntryPopupTests : GameTest
     }
 
     [Fact]
+    public void The_road_s_tutorial_tops_up_the_one_ticket_its_first_run_needs_and_no_more()
+    {
+        var wallet = User.Require<UserItem>();
+        Survival.GetPlayRemaining();
+        wallet.SetBalance(ITEM_TYPE.SURVIVAL_TICKET, 0, "test");
+        Assert.True(TutorialCostTopUp.Apply(7));
+        Assert.Equal(1, Survival.GetPlayRemaining());
+        Assert.False(TutorialCostTopUp.Apply(7));
+        Assert.Equal(1, Survival.GetPlayRemaining());
+    }
+
+    [Fact]
     public void A_tier_shows_only_as_many_rewards_as_it_has_amounts()
     {
         var row = new SpecSurvivalReward
