@@ -35,6 +35,10 @@ internal sealed partial class StageBattle : IDisposable
     private InGameHud? _hud;
     private EliteRouletteSystem? _roulette;
     private PrisonerSpawner? _prisoners;
+    private CoopHandle _coop;
+
+    /// <summary>The partner beside the vehicle in a co-op battle; empty in solo.</summary>
+    public CoopHandle Coop => _coop;
 
     private StageBattle(RouteData route)
     {
@@ -198,6 +202,7 @@ internal sealed partial class StageBattle : IDisposable
         _prisoners?.Dispose();
         _exp?.Dispose();
         Spawner.ClearAllEnemies();
+        CoopBootstrap.Dispose(ref _coop, _camera, Vehicle);
         Player.ResetForLobby();
         _listening.ForEach(listener => listener.Dispose());
         foreach (
@@ -246,8 +251,12 @@ internal sealed partial class StageBattle : IDisposable
         if (row is not null)
             Spawner.SetStageGlobalRates(Scaled(row.EnemyAtkRate), Scaled(row.EnemyHpRate));
         _hud = withHud ? Templates.Instantiate<InGameHud>(InGameHud.Address) : null;
+        // As the game does, the partner is built beside the vehicle before the weapons, from the matched partner.
+        if (GameModeContext.IsCoop)
+            _coop = CoopBootstrap.Setup(Player.Node, Vehicle, _camera, null, null);
+        _coop.Controller?.ExpandCollisionForCoop();
         (_exp, _roulette) = BattleSessionBootstrap.InitializeWeaponSystem(
-            new(Player, Spawner, _camera, _hud, _hud?.ExpBar, _hud?.AmmoView)
+            new(Player, Spawner, _camera, _hud, _hud?.ExpBar, _hud?.AmmoView, _coop)
         );
         Loop.Complete(BattleSessionBootstrap.WarmUpRoadSegments(_route));
         Loop.Complete(BattleSessionBootstrap.WarmUpBattleAssets(_route.SpawnData, Player));

@@ -74,6 +74,19 @@ internal static class StageRun
 
         public bool? Replay { get; init; }
 
+        /// <summary>With <c>--coop</c>: the partner, "bot" or "player", and its power beside the player's own.</summary>
+        public string? Partner { get; init; }
+
+        public int? Power { get; init; }
+
+        public int? PartnerPower { get; init; }
+
+        /// <summary>With <c>--coop</c>: the partner's share of all the damage dealt, from 0 to 1.</summary>
+        public float? PartnerDamage { get; init; }
+
+        /// <summary>With <c>--coop</c>: the cards the partner took at the player's level-ups.</summary>
+        public int? PartnerCards { get; init; }
+
         /// <summary>With <c>--hitches</c>: the frame times, and the frames that made something for the first time.</summary>
         public HitchWatch.Summary? Hitches { get; init; }
     }
@@ -102,6 +115,22 @@ internal static class StageRun
         else
             User.Require<UserStage>().SetCurrentStage(account);
         (TutorialSwitch.SkipTutorial, TutorialSwitch.SkipInGameTutorial) = (true, true);
+        if (Coop)
+            MatchPartner();
+    }
+
+    /// <summary>Plays each stage beside a partner, matched as a player matches one.</summary>
+    public static bool Coop { get; set; }
+
+    /// <summary>Asks matchmaking for its cards and takes the first, as an invite that is answered at once.</summary>
+    private static void MatchPartner()
+    {
+        GameModeContext.SetMode(GAME_MODE.COOP);
+        var provider = new CoopMatchmakingProvider();
+        var profiles = Loop.Complete(provider.FetchRecommendedAsync(8, CancellationToken.None));
+        if (profiles is not [var first, ..] || provider.ResolvePartner(first) is not { } partner)
+            throw new DevFailure("Matchmaking found no partner.");
+        CoopMatchmakingState.SetMatched(partner, CoopMatchmakingProvider.KeyOf(first), first.ResolveDisplayName());
     }
 
     /// <summary>Plays a stage with the account and the world as they stand, and takes the battle down after.</summary>
@@ -158,6 +187,25 @@ internal static class StageRun
             BossSeconds = battle.BossSeconds is { } boss ? MathF.Round(boss, 1) : null,
             Hitches = battle.Hitches?.Summarize(),
         };
+        if (battle.Coop is { Config: { } partner } coop)
+        {
+            var (mine, theirs) = (
+                BattleStats.GetOwnerTotal(BATTLE_OWNER.PLAYER),
+                BattleStats.GetOwnerTotal(BATTLE_OWNER.DUMMY)
+            );
+            result = result with
+            {
+                Partner = partner is SnapshotPartner ? "player" : "bot",
+                Power = CombatPowerCalculator.CalculateForSnapshot(ProfileSnapshotBuilder.FromLocalUser()),
+                PartnerPower = CombatPowerCalculator.CalculateForSnapshot(
+                    partner is SnapshotPartner real
+                        ? real.Snapshot
+                        : ProfileSnapshotBuilder.FromPartnerData((PartnerData)partner)
+                ),
+                PartnerDamage = mine + theirs > 0 ? MathF.Round(theirs / (mine + theirs), 3) : 0,
+                PartnerCards = (coop.Partner as DummyPlayerController)?.CardsTaken,
+            };
+        }
         if (battle.OffRoadFrames > 0)
             Log.Error($"The vehicle left the road in {battle.OffRoadFrames} frames.");
 

@@ -79,8 +79,13 @@ internal static class StagesCommand
         {
             Description = "The chase's difficulty, its best clear set one below; 0 plays the account's next one",
         };
+        var coop = new Option<bool>("--coop")
+        {
+            Description = "Play each stage beside a partner matched as a player matches one",
+        };
         return new Command("stages", "Plays stages headless and prints one JSON line for each run.")
         {
+            coop,
             mode,
             difficulty,
             range,
@@ -100,6 +105,7 @@ internal static class StagesCommand
             (game, arguments) =>
             {
                 StageBattle.RateScale = arguments.GetValue(rates);
+                StageRun.Coop = arguments.GetValue(coop);
                 using var traceWriter = arguments.GetValue(traceLog) is { } traceFile
                     ? new StreamWriter(traceFile)
                     : null;

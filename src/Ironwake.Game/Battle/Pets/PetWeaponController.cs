@@ -15,6 +15,7 @@ public sealed partial class PetWeaponController : Component
 
     private readonly Dictionary<DEBUFF_TYPE, DebuffRuntime?> _debuffCache = [];
     private CancellationTokenSource? _life;
+    private IDisposable? _stunSub;
     private PetEntity? _entity;
     private SpecPetSkill? _skill;
     private SpecPetSkillStar? _starRow;
@@ -143,11 +144,17 @@ public sealed partial class PetWeaponController : Component
     }
 
     // A stunned vehicle stuns its pets too: their cooldowns stand still. A shorter stun does not cut a longer one.
-    protected override void OnCreate() =>
-        MessageBroker
+    // Only a pet in the field listens: one waiting in its pool has no vehicle to be stunned with.
+    protected override void OnEnable() =>
+        _stunSub ??= MessageBroker
             .Receive<VehicleStunStarted>()
-            .Subscribe(stun => _stunTimer = MathF.Max(_stunTimer, stun.Duration))
-            .AddTo(this);
+            .Subscribe(stun => _stunTimer = MathF.Max(_stunTimer, stun.Duration));
+
+    protected override void OnDisable()
+    {
+        _stunSub?.Dispose();
+        _stunSub = null;
+    }
 
     protected override void OnDestroy() => Dispose();
 

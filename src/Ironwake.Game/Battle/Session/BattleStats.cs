@@ -11,6 +11,7 @@ public static class BattleStats
 
     private static readonly Dictionary<int, Tally> Tallies = [];
     private static readonly Dictionary<int, int> MainIds = [];
+    private static readonly float[] OwnerTotals = new float[2];
     private static bool _frozen;
 
     public static Dictionary<int, Tally>.KeyCollection TrackedSkillIds => Tallies.Keys;
@@ -27,6 +28,15 @@ public static class BattleStats
         tally.Add(damage);
     }
 
+    /// <summary>All that one side of a co-op battle, the player or the partner, has dealt in this battle.</summary>
+    public static void RecordOwner(BATTLE_OWNER owner, float damage)
+    {
+        if (damage > 0f && !_frozen)
+            OwnerTotals[BattleOwners.Index(owner)] += damage;
+    }
+
+    public static float GetOwnerTotal(BATTLE_OWNER owner) => OwnerTotals[BattleOwners.Index(owner)];
+
     public static float GetAccumulated(int key) => Tallies.GetValueOrDefault(key)?.Total ?? 0f;
 
     /// <summary>The most that the source has dealt within one second.</summary>
@@ -37,6 +47,7 @@ public static class BattleStats
     public static void Reset()
     {
         Tallies.Clear();
+        Array.Clear(OwnerTotals);
         _frozen = false;
     }
 

@@ -195,7 +195,8 @@ public sealed class DummyPlayerController(ICoopPartnerConfig? config) : ICoopPar
         _dummyCardManager = null;
         _unownedSkillIdsCache = null;
         _dummyEquippedSkillIds.Clear();
-        _player?.DisposePets();
+        // Its weapon, skills, pets, barrier and progress let go of the battle as the player's do after one.
+        _player?.Dispose();
         if (_instance.Exists())
             _instance.Destroy();
         (_instance, _vehicle, _weaponMount, _player, _dummySource) = (null, null, null, null, null);

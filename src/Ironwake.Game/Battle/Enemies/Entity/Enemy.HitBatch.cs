@@ -208,6 +208,7 @@ public sealed partial class Enemy
 
         public void RecordInStats()
         {
+            BattleStats.RecordOwner(Owner, Amount);
             var key = SkillId != 0 ? SkillId : SourceId;
             if (Owner == BATTLE_OWNER.PLAYER && key != 0)
                 BattleStats.Record(key, Amount);
