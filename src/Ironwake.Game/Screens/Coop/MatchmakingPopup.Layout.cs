@@ -21,7 +21,7 @@ public sealed partial class MatchmakingPopup
     private static UiNode Build() =>
         Kit.Popup<MatchmakingPopup>(
             1000,
-            1660,
+            1500,
             static self =>
                 [
                     Kit.Header("coop_match_title"),
