@@ -243,16 +243,26 @@ public sealed partial class ChaserPopup
         _imgRoad.UiNode.AnchoredPosition = local;
     }
 
+    /// <summary>
+    /// The truck's rectangle on the screen: its rig's setup pose, as the run measures its own truck, drawn through the
+    /// picture, so that the zoom lays the one exactly on the other whatever pose the truck sways in.
+    /// </summary>
     private bool TryGetTruckScreenRect(out Rect rect)
     {
         rect = default;
-        if (_departTruck.Picture is not { Enabled: true } picture)
+        if (TruckSkeleton() is not { } skeleton || !ChaserTruck.TryGetSetupBounds(skeleton, out var setup))
             return false;
-        rect = picture.UiNode.ScreenRect;
-        // The preview frames the truck with a tenth of padding on each side.
-        rect = Rect.FromCenter(rect.Center, rect.Size / 1.2f);
+        var (a, b) = (skeleton.Node.ToWorld(setup.Min), skeleton.Node.ToWorld(setup.Max));
+        if (!_departTruck.TryModelPointToScreen(a, out var screenA))
+            return false;
+        if (!_departTruck.TryModelPointToScreen(b, out var screenB))
+            return false;
+        rect = Rect.FromMinMax(Vector2.Min(screenA, screenB), Vector2.Max(screenA, screenB));
         return rect.Height >= 1;
     }
+
+    /// <summary>The truck's rectangle on the screen, as the departure's zoom takes it; none while it is not drawn.</summary>
+    public Rect? TruckScreenRect => TryGetTruckScreenRect(out var rect) ? rect : null;
 
     /// <summary>The zoom root's position and scale that put the picture's truck exactly on the target.</summary>
     private bool TryResolveAlignedZoom(Rect target, out Vector2 position, out Vector2 scale)

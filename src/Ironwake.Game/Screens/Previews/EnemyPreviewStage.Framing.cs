@@ -19,6 +19,13 @@ public sealed partial class EnemyPreviewStage
         return halfSize > 0;
     }
 
+    /// <summary>Where a point of the station's world falls in its picture, in fractions from the lower left.</summary>
+    public bool TryWorldToView(int stationId, Vector2 world, out Vector2 view)
+    {
+        view = Held(stationId) is { } station ? station.Camera.WorldToViewport(world) : default;
+        return Held(stationId) is not null;
+    }
+
     public void FrameTo(int stationId, Vector2 center, float halfSize)
     {
         if (Held(stationId) is { } station)

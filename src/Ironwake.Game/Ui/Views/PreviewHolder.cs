@@ -57,6 +57,20 @@ public sealed class PreviewHolder : Component
         return true;
     }
 
+    /// <summary>Where a point of the model's world is drawn on the screen, through the picture that shows it.</summary>
+    public bool TryModelPointToScreen(Vector2 world, out Vector2 screen)
+    {
+        screen = default;
+        if (_station < 0 || !_picture.Enabled || Stage is not { } stage)
+            return false;
+        if (!stage.TryWorldToView(_station, world, out var view))
+            return false;
+        var (rect, uv) = (_picture.UiNode.Rect, _picture.UvRect);
+        var local = rect.Min + (view - uv.Min) / uv.Size * rect.Size;
+        screen = _picture.UiNode.ToScreen(local);
+        return true;
+    }
+
     /// <summary>Gives the station back and shows nothing; the next show takes a station again.</summary>
     public void Release()
     {
