@@ -23,6 +23,9 @@ internal static class EventScreenShots
             {
                 Seconds = 1.5f,
             },
+            new("wheel", () => OpenWheel(language)) { Seconds = 1.5f },
+            new("wheel-spin", () => Spin(language)) { Seconds = 0.4f },
+            new("wheel-rates", () => WheelRates(language)) { Seconds = 1.5f },
         }
         select shot with
         {
@@ -70,6 +73,28 @@ internal static class EventScreenShots
         var popup = Popup.Get<PickupEventPopup>() ?? throw new DevFailure("the featured draw did not open");
         popup.SelectTab(tab);
         return popup;
+    }
+
+    private static LuckyWheelPopup OpenWheel(string language)
+    {
+        GrowInto(language, LIVEOPS_TYPE.ROULETTE);
+        Popup.Show(ScreenKeys.LuckyWheel);
+        Loop.StepSeconds(1);
+        return Popup.Get<LuckyWheelPopup>() ?? throw new DevFailure("the lucky wheel did not open");
+    }
+
+    /// <summary>Catches the pointer on its way, a spin after the ad.</summary>
+    private static void Spin(string language)
+    {
+        var wheel = OpenWheel(language);
+        wheel.SpinToAsync(5).Forget();
+    }
+
+    private static void WheelRates(string language)
+    {
+        OpenWheel(language);
+        Popup.ShowAsync<LuckyWheelRatesPopup>(ScreenKeys.LuckyWheelRates)
+            .ContinueWith(task => task.Result?.SetType(LuckyWheelPopup.Type), TaskScheduler.FromCurrentSynchronizationContext());
     }
 
     /// <summary>Stops a draw of the forge at a moment of it.</summary>

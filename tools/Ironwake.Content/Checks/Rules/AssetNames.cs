@@ -23,7 +23,6 @@ internal sealed class AssetNames : IContentRule
         "BarrierBoardPopup",
         "GachaSpurtPopup_Chip",
         "GachaSpurtPopup_Pet",
-        "LuckyWheelPopup",
     ];
 
     public void Check(CheckContext context)
