@@ -164,9 +164,9 @@ public sealed partial class SurvivalRunController : Component, ISurvivalSpawnPar
             BeginCoveredEntryAsync().Forget();
         else
         {
-            _tracker.EmitInitialSegment();
             // With no entry screen in front, a head start dashes off in the run's very first frame.
             StartBreakthroughDash();
+            _tracker.EmitInitialSegment();
         }
     }
 
@@ -190,8 +190,9 @@ public sealed partial class SurvivalRunController : Component, ISurvivalSpawnPar
         GameSpeedController.SetCinematicHold(false, 1);
         if (!_isRunning)
             return;
-        _tracker.EmitInitialSegment();
+        // The dash comes first: the first segment's cards wait until it has run out.
         StartBreakthroughDash();
+        _tracker.EmitInitialSegment();
     }
 
     private static Rect? FocusOf(VehicleController vehicle, Camera camera)
@@ -281,7 +282,8 @@ public sealed partial class SurvivalRunController : Component, ISurvivalSpawnPar
         )
         {
             _feverTutorialFired = true;
-            TutorialTrigger.Fire(TRIGGER_TYPE.SURVIVAL_FEVER, 0, 0, transparentDim: false);
+            // Held, so that it waits for a card round to end rather than speak over it.
+            TutorialTrigger.Fire(TRIGGER_TYPE.SURVIVAL_FEVER, 0, 0, transparentDim: false, holdBattle: true);
         }
         UpdateFraming(dt);
         UpdateBooster(dt);

@@ -163,9 +163,14 @@ public sealed class SurvivalRunTests : GameTest
         Assert.Equal(SurvivalRunController.EntryPhase.BtDash, run.CurrentEntryPhase);
         Assert.True(SurvivalRunContext.IsRoadkill);
 
-        // The opening card rounds hold the game, and the dash with it, until they are taken.
-        TakeCards(30, run, () => run.CurrentEntryPhase == SurvivalRunController.EntryPhase.None);
+        // The dash runs out before the opening cards come up.
+        for (var t = 0f; t < 10 && run.CurrentEntryPhase != SurvivalRunController.EntryPhase.None; t += 0.1f)
+        {
+            Assert.False(Popup.IsShow(DungeonCardPopup.POPUP_KEY), "the cards came up during the dash");
+            Loop.StepSeconds(0.1f);
+        }
         Assert.Equal(SurvivalRunController.EntryPhase.None, run.CurrentEntryPhase);
+        Loop.StepUntil(() => Popup.IsShow(DungeonCardPopup.POPUP_KEY), limitSeconds: 5);
         Assert.False(SurvivalRunContext.IsRoadkill);
         Assert.Equal(
             diamonds + SurvivalRunController.DiamondsPerGate * SurvivalBreakthrough.GateCount(expected.GainMeters),
@@ -295,6 +300,11 @@ public sealed class SurvivalRunTests : GameTest
                 quiet = 0;
                 var at = TutorialController.AwaitedNode is UiNode target ? target.ScreenRect.Center : Screen.Size / 2;
                 boosted |= TutorialController.AwaitedNode?.Name == "Pedal";
+                // It waits for a card round to end rather than point past it.
+                Assert.False(
+                    TutorialController.AwaitedNode?.Name == "Pedal" && Popup.IsShow(DungeonCardPopup.POPUP_KEY),
+                    "the booster's lesson spoke over a card round"
+                );
                 Pointer.Press(at);
                 Loop.Step();
                 Pointer.Release(at);
