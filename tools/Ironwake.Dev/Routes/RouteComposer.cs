@@ -47,6 +47,13 @@ internal sealed class RouteComposer(Random random, CampaignStage stage, IReadOnl
         : stage < 40 ? 7
         : 6;
 
+    /// <summary>
+    /// How many times the horde at its place a pack on the road holds. The third stage, the first with a prisoner and
+    /// its roulette, has the cards to meet a road twice as thick as the first two: there the rifle alone, one shot an
+    /// enemy, is all that stands between the vehicle and every blow of the packs, whatever their attack.
+    /// </summary>
+    public static float RoadPackOf(int stage) => stage == 3 ? 3.5f : 2;
+
     /// <summary>The Cemetery's revivers and callers bring back and call up more of the horde themselves: it comes at half.</summary>
     private float Horde => HordeOf(stage.Stage) * (stage.Theme == STAGE_THEME.Cemetery ? 0.5f : 1);
 
@@ -167,8 +174,11 @@ internal sealed class RouteComposer(Random random, CampaignStage stage, IReadOnl
     {
         var density = Math.Max(2.5f, 2 + stage.Stage * 0.015f);
         var picks = Picks(random.Next(2, 4));
-        // Half again as many places, each twice the pack: a pack fills the road's width where it stands.
-        var batch = Math.Max(2, (int)MathF.Round(2 * HordeAt(along) * CrowdAt(along, MostRoadCrowd)));
+        // Half again as many places, each a pack that fills the road's width where it stands. The straight into a stop
+        // is crawled along with its packs held back, and they meet the vehicle with the stop's first groups: they come
+        // at the usual thickness.
+        var pack = slows ? 2 : RoadPackOf(stage.Stage);
+        var batch = Math.Max(2, (int)MathF.Round(pack * HordeAt(along) * CrowdAt(along, MostRoadCrowd)));
         var cells = Cells(Math.Max(2, (int)MathF.Round(tiles * density * 1.5f)), batch, picks, width: 3);
         if (slows)
         {
