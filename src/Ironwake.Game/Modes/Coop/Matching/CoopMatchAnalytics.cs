@@ -38,18 +38,18 @@ public static class CoopMatchAnalytics
     {
         if (!CoopMatchConfig.ANALYTICS_ENABLED)
             return;
-        AppEvent.COOP_MATCH_SHOWN([
-            ("real_count", realCount),
-            ("bot_count", botCount),
-            ("cnt_similar", bucketCounts.ElementAtOrDefault(0)),
-            ("cnt_next", bucketCounts.ElementAtOrDefault(1)),
-            ("cnt_next2", bucketCounts.ElementAtOrDefault(2)),
-            ("cnt_fill", bucketCounts.ElementAtOrDefault(3)),
-            ("my_power", myPower),
-            ("fetch_ms", fetchMs),
-            ("pool_source", poolSource),
-            ("refresh_count", refreshCount),
-        ]);
+        AppEvent.COOP_MATCH_SHOWN(
+            realCount,
+            botCount,
+            bucketCounts.ElementAtOrDefault(0),
+            bucketCounts.ElementAtOrDefault(1),
+            bucketCounts.ElementAtOrDefault(2),
+            bucketCounts.ElementAtOrDefault(3),
+            myPower,
+            fetchMs,
+            poolSource,
+            refreshCount
+        );
     }
 
     public static void Invite(CardMeta m, bool inviteAll, int batchSize, COOP_MATCH_INTENT intent)
@@ -57,19 +57,7 @@ public static class CoopMatchAnalytics
         _invitesSinceMatch++;
         if (!CoopMatchConfig.ANALYTICS_ENABLED)
             return;
-        AppEvent.COOP_MATCH_INVITE([
-            ("partner_type", PartnerType(m)),
-            ("bucket", BucketName(m.Bucket)),
-            ("ratio", Round(m.Ratio, 3)),
-            ("partner_stage", m.Stage),
-            ("partner_power", m.Power),
-            ("ahead_count", m.Ahead),
-            ("stage_gap", m.StageGap),
-            ("invite_kind", InviteKind(inviteAll)),
-            ("intent", intent == COOP_MATCH_INTENT.START_BATTLE ? "start_battle" : "invite"),
-            ("card_index", m.Index),
-            ("batch_size", batchSize),
-        ]);
+        AppEvent.COOP_MATCH_INVITE(m, inviteAll, batchSize, intent);
     }
 
     public static void Matched(CardMeta m, bool inviteAll, double waitSec, bool popupOpen)
@@ -78,35 +66,21 @@ public static class CoopMatchAnalytics
         _invitesSinceMatch = 0;
         if (!CoopMatchConfig.ANALYTICS_ENABLED)
             return;
-        AppEvent.COOP_MATCH_RESULT([
-            ("partner_type", PartnerType(m)),
-            ("bucket", BucketName(m.Bucket)),
-            ("ratio", Round(m.Ratio, 3)),
-            ("invite_kind", InviteKind(inviteAll)),
-            ("wait_sec", Math.Round(waitSec, 1, MidpointRounding.ToEven)),
-            ("invite_count", invites),
-            ("popup_open", popupOpen),
-            ("session_match_count", CoopMatchRecent.SessionMatchCount),
-        ]);
+        AppEvent.COOP_MATCH_RESULT(m, inviteAll, waitSec, invites, popupOpen, CoopMatchRecent.SessionMatchCount);
     }
 
     public static void ProfileView(CardMeta m)
     {
         if (!CoopMatchConfig.ANALYTICS_ENABLED)
             return;
-        AppEvent.COOP_PROFILE_VIEW([
-            ("partner_type", PartnerType(m)),
-            ("bucket", BucketName(m.Bucket)),
-            ("ratio", Round(m.Ratio, 3)),
-            ("ahead_count", m.Ahead),
-        ]);
+        AppEvent.COOP_PROFILE_VIEW(m);
     }
 
-    private static string PartnerType(CardMeta m) => m.IsBot ? "bot" : "user";
+    internal static string PartnerType(CardMeta m) => m.IsBot ? "bot" : "user";
 
-    private static string InviteKind(bool inviteAll) => inviteAll ? "all" : "single";
+    internal static string InviteKind(bool inviteAll) => inviteAll ? "all" : "single";
 
-    private static double Round(float value, int digits) => Math.Round((double)value, digits, MidpointRounding.ToEven);
+    internal static double Round(float value, int digits) => Math.Round((double)value, digits, MidpointRounding.ToEven);
 
     [StaticReset]
     private static void ResetStatics() => _invitesSinceMatch = 0;
