@@ -146,7 +146,8 @@ public sealed partial class UIPlayerUpgrade
                             .Gap(24)
                             .Tall(180),
                         Kit.Row(
-                                Action(out self._btnLevel, out self._redDotLevel, "player_level_up", "LevelUp"),
+                                Action(out self._btnLevel, out self._redDotLevel, "player_level_up", "LevelUp")
+                                    .With(new TutorialTarget("PlayerLevelUp", FINGER_DIR.DOWN)),
                                 Action(out self._btnUpgrade, out self._redDotStar, "player_star_up", "StarUp")
                             )
                             .Named("Actions")

@@ -141,7 +141,8 @@ public sealed partial class UIPetInfo
                                                         Tone.Teal,
                                                         ButtonSize.Small
                                                     )
-                                                    .Named("CardBonus"),
+                                                    .Named("CardBonus")
+                                                    .With(new TutorialTarget("PetCardBonus", FINGER_DIR.DOWN)),
                                                 Kit.Caption(out self._txtCardBonus)
                                             )
                                             .Gap(8)

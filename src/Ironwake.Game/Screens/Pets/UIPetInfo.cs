@@ -6,6 +6,10 @@ namespace Ironwake.Game.Screens.Pets;
 /// </summary>
 public sealed partial class UIPetInfo : UiView
 {
+    public const int CardBonusTutorialId = 20;
+    private const string CardBonusTutorialToken = "card_bonus_tutorial";
+    private const float CardBonusTutorialDelaySec = 0.4f;
+
     public const float LEVEL_UP_FX_SEC = 0.5f;
     public const float STAR_UP_FX_SEC = 0.85f;
     public const string UNLOCK_LABEL_KEY = "common_unit_unlock";
@@ -77,6 +81,25 @@ public sealed partial class UIPetInfo : UiView
         Node.SetActive(true);
         _levelUpFx.SetActive(false);
         SetMode(MODE.LevelUp);
+        if (IsCardBonusTutorialPending)
+            PlayCardBonusTutorialAsync(CancelToken.Refresh(this, CardBonusTutorialToken).Token).Forget();
+    }
+
+    /// <summary>The card bonus is taught once, on the first owned pet the panel shows.</summary>
+    private bool IsCardBonusTutorialPending =>
+        !TutorialController.IsPlaying
+        && User.Get<UserTutorial>() is { } record
+        && !record.IsCompleted(CardBonusTutorialId)
+        && SpecTutorialStep.GetSteps(CardBonusTutorialId).Count > 0
+        && User.Get<UserPet>()?.IsOwned(_petId) == true;
+
+    private async Task PlayCardBonusTutorialAsync(CancellationToken token)
+    {
+        // The panel settles first; a pet changed meanwhile is asked about again.
+        await Wait.Seconds(CardBonusTutorialDelaySec);
+        if (token.IsCancellationRequested || !Node.IsActiveInHierarchy || !IsCardBonusTutorialPending)
+            return;
+        await TutorialController.PlayAsync(CardBonusTutorialId);
     }
 
     public void Hide() => Node.SetActive(false);

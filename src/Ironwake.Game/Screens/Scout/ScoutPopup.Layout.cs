@@ -79,6 +79,7 @@ public sealed partial class ScoutPopup
                             .Bind(out self._quickScoutAdIcon)
                     )
                     .Named("QuickScout")
+                    .With(new TutorialTarget("ScoutQuick", FINGER_DIR.DOWN))
                     .Dotted(LobbyRedDots.ScoutQuickPath)
                     .Tappable(out self._btnQuickScout)
             )
