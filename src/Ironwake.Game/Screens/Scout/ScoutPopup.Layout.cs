@@ -12,7 +12,7 @@ public sealed partial class ScoutPopup
                 static self =>
                     [
                         Kit.Header("scout_title", Tone.Blue),
-                        Kit.Close(out self._btnClose),
+                        Kit.Close(out self._btnClose).With(new TutorialTarget("ScoutClose", FINGER_DIR.DOWN)),
                         Kit.Row(Kit.Picture("scout_binoculars", 200, 160), Progress(self)).Gap(24),
                         Kit.Row(
                                 Kit.Amount(out _, out self._txtCoin, "item_coin", 52),
