@@ -125,6 +125,35 @@ public sealed class PetScreenTests : GameTest
     }
 
     [Fact]
+    public void TheCardBonusIsTaughtOnceOnTheFirstOwnedPetThePanelShows()
+    {
+        var owned = Own(1)[0];
+        var other = SpecPet.GetAll().First(row => row.Id != owned).Id;
+        var screen = Open();
+        screen.HandleGridItemClicked(other);
+        Loop.StepSeconds(1);
+        Assert.False(TutorialController.IsPlaying);
+
+        screen.HandleGridItemClicked(owned);
+        Loop.StepSeconds(1);
+        Assert.True(TutorialController.IsPlaying);
+        for (var taps = 0; taps < 8 && TutorialController.IsPlaying; taps++)
+        {
+            Pointer.Press(new Vector2(540, 300));
+            Loop.Step();
+            Pointer.Release(new Vector2(540, 300));
+            Loop.StepSeconds(0.8f);
+        }
+        Assert.False(TutorialController.IsPlaying);
+        Assert.True(User.Require<UserTutorial>().IsCompleted(UIPetInfo.CardBonusTutorialId));
+
+        screen.OnEscape();
+        screen.HandleGridItemClicked(owned);
+        Loop.StepSeconds(1);
+        Assert.False(TutorialController.IsPlaying);
+    }
+
+    [Fact]
     public void LeavingThePetTabWithAnUnsavedPlacementAsksFirst()
     {
         var ids = Own(1);
