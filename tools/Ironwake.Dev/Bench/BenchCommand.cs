@@ -69,6 +69,12 @@ internal static partial class BenchCommand
             "Measures the station defence's fifth wave instead: the game's largest crowd, in a run of its own",
     };
 
+    private static readonly Option<bool> Coop = new("--coop")
+    {
+        Description =
+            "Measures the crowds in a co-op battle, a partner beside the vehicle with its own skills and pets",
+    };
+
     public static Command Create() =>
         new Command("bench", "Measures the game and prints one JSON object.")
         {
@@ -84,6 +90,7 @@ internal static partial class BenchCommand
             DrawnTitle,
             AfterRounds,
             Defense,
+            Coop,
         }.Runs(
             (game, arguments) =>
             {
@@ -123,6 +130,7 @@ internal static partial class BenchCommand
         {
             SplitsByName = arguments.GetValue(CaptureNames),
             Compiles = compiles,
+            Coop = arguments.GetValue(Coop),
         };
         crowd.Enter();
         var small = crowd.Measure(200, draws: false, autosaves: false);

@@ -23,6 +23,21 @@ internal sealed partial class CrowdBench
     private static readonly int[] CrowdKinds = [100, 101, 102, 103];
     private static readonly int[] Pets = [10, 11, 12, 13];
 
+    /// <summary>Plays the battle in co-op, beside the first partner that matchmaking offers.</summary>
+    public bool Coop { get; init; }
+
+    private static void MatchPartner()
+    {
+        GameModeContext.SetMode(GAME_MODE.COOP);
+        Loop.StepSeconds(3);
+        User.Require<UserItem>().Earn(ITEM_TYPE.PARTY_TICKET, 5, "bench");
+        var provider = new CoopMatchmakingProvider();
+        var first = Loop.Complete(provider.FetchRecommendedAsync(8, CancellationToken.None))[0];
+        var partner = provider.ResolvePartner(first) ?? throw new DevFailure("matchmaking found no partner");
+        CoopMatchmakingState.SetMatched(partner, CoopMatchmakingProvider.KeyOf(first), first.ResolveDisplayName());
+        Loop.StepSeconds(1);
+    }
+
     /// <summary>Goes from the lobby into stage 1 with the pets placed, and equips the skills.</summary>
     public void Enter()
     {
@@ -30,6 +45,8 @@ internal sealed partial class CrowdBench
         game.Boot();
         LobbySteps.Follow(game, "autoplay Play 120");
         PlacePets();
+        if (Coop)
+            MatchPartner();
         CodeTiers.AwaitWarming();
         LobbySteps.StartBattle(game);
         Loop.StepSeconds(3);
