@@ -85,17 +85,25 @@ public sealed partial class EquipmentPopup
             .. Enum.GetValues<ITEM_RARITY>().Select(static rarity => rarity.ToLocalize()),
         ];
 
+    /// <summary>A slot's icon, or for the first chip the word for all of them, on teal when it is the one chosen.</summary>
     private static UiNode FilterChip(int index)
     {
-        var sprite = index == 0 ? "ui_filter" : SlotFilters[index].ToIconName();
+        var sprite = index == 0 ? "" : SlotFilters[index].ToIconName();
         return Kit.Stack(
-                Kit.Icon(sprite, 60).Named("Off"),
-                Kit.Icon(sprite, 60).Named("On").Backed(Kit.Art("card", Tone.Teal)).Hidden()
+                Face(index, sprite, selected: false).Named("Off"),
+                Face(index, sprite, selected: true).Named("On").Backed(Kit.Art("card", Tone.Teal)).Hidden()
             )
             .Named($"Filter{index}")
             .Sized(76, 76)
             .Tappable(out _);
     }
+
+    private static UiNode Face(int index, string sprite, bool selected) =>
+        index == 0
+            ? Kit.Row(Kit.Text("common_filter_none").Font(26).Tinted(selected ? Color.White : Palette.Muted))
+                .Pad(new Insets(6, 0))
+                .Stretch()
+            : Kit.Icon(sprite, 60);
 
     private void WireParts()
     {
