@@ -90,7 +90,7 @@ internal sealed class HeadlessGame : IDisposable
         ServerGeneration.ResetIfChanged();
         LoadOffline();
         GameModeContext.SetMode(GAME_MODE.SOLO);
-        GrownAccount.GrowTo(stage);
+        GrownAccount.GrowTo(stage, asShown: true);
         User.Save();
         App.Quit();
         Boot();

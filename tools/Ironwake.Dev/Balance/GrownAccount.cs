@@ -14,7 +14,9 @@ internal static partial class GrownAccount
 
     /// <summary>Plays on from where the account stands, and selects the stage. The game's mode must be solo.</summary>
     /// <param name="replays">How often each stage is cleared again after its first clear.</param>
-    public static void GrowTo(int stage, int replays = DefaultReplays)
+    /// <param name="asShown">For an account a player sees, not one that measures the stages: the garage also holds what
+    /// the rest of the game pays (<see cref="FillGarage"/>).</param>
+    public static void GrowTo(int stage, int replays = DefaultReplays, bool asShown = false)
     {
         for (var next = Stages.GetMaxReachedStage(GAME_MODE.SOLO); next < stage; next++)
         {
@@ -24,6 +26,8 @@ internal static partial class GrownAccount
             Spend();
         }
         Stages.SetCurrentStage(stage);
+        if (asShown)
+            FillGarage(stage);
         CompleteLobbyTutorials();
     }
 

@@ -13,7 +13,7 @@ internal static class LobbyArrival
     public static void GrownTo(int stage, Action? beforeLoad = null)
     {
         GameModeContext.SetMode(GAME_MODE.SOLO);
-        GrownAccount.GrowTo(stage, replays: 0);
+        GrownAccount.GrowTo(stage, replays: 0, asShown: true);
         (TutorialSwitch.SkipTutorial, TutorialSwitch.SkipInGameTutorial) = (true, true);
         beforeLoad?.Invoke();
 

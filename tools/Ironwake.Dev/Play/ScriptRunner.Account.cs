@@ -9,7 +9,7 @@ internal sealed partial class ScriptRunner
     {
         if (User.Get<UserStage>() is null || GameModeContext.IsCoop)
             throw new DevFailure("grow needs a loaded account in the solo mode");
-        GrownAccount.GrowTo(stage, replays: 0);
+        GrownAccount.GrowTo(stage, replays: 0, asShown: true);
         User.Save();
     }
 

@@ -346,11 +346,15 @@ public abstract class GarageUnitView<TRow> : UiView
                                                 Kit.Stars(out self._stars, 5, 44)
                                             )
                                             .Gap(16),
-                                        Kit.Body(out self._txtEffect).Font(28).Aligned(Align.Left),
+                                        // A long text scrolls, so that what is under it stays on the screen.
+                                        Kit.Scroll(Kit.Body(out self._txtEffect).Font(28).Aligned(Align.Left))
+                                            .Named("EffectScroll")
+                                            .Fill()
+                                            .FillHeight(),
                                         .. extras?.Invoke(self) ?? [],
                                     ])
-                                    .Gap(12),
-                                Kit.Spring(),
+                                    .Gap(12)
+                                    .FillHeight(),
                                 UIUnitUnlock.Build(out self._unlock).Named("Unlock"),
                                 Kit.Row(
                                         Kit.Column(
