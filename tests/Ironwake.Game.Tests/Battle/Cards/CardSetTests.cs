@@ -20,7 +20,13 @@ public sealed class CardSetTests : GameTest
         foreach (var skill in Families)
         {
             var cards = SpecSkillCard.GetBySkillId(skill);
-            Assert.InRange(cards.Count, 12, 16);
+            // A card that a grade of the skill opens comes on top of the family that any run can draw.
+            var byGrade = SpecSkillGradeEffect
+                .GetAll()
+                .Where(static effect => effect.AddEffectTypeKey == ADD_EFFECT_TYPE.UNLOCK_NODE)
+                .Select(static effect => (int)effect.AddEffectTypeValue)
+                .ToHashSet();
+            Assert.InRange(cards.Count(card => !byGrade.Contains(card.Id)), 12, 16);
             Assert.All(cards, card => Assert.Equal(skill, card.Id / 1000));
             var core = Assert.Single(cards, card => card is { Category: NODE_CATEGORY.CORE, Prerequisites.Count: 0 });
             Assert.Equal(skill != 1001, UpgradeOptionFactory.HasCoreUnlockEffect(core));
@@ -65,5 +71,30 @@ public sealed class CardSetTests : GameTest
             manager.AcquireCard(next, recordPick: true);
         Assert.True(taken > 30, $"only {taken} rifle cards could be taken");
         Assert.True(manager.HasAcquiredLegendary(1001));
+    }
+
+    [Theory]
+    [InlineData(1001, 1001017)]
+    [InlineData(2001, 2001015)]
+    public void A_rare_grade_opens_a_card_of_its_own_that_no_run_draws_before(int skill, int card)
+    {
+        var grades = SpecSkillGrade.GetBySkillId(skill);
+        var rare = grades.ToList().FindIndex(static grade => grade.Grade == UPGRADE_GRADE.RARE) + 1;
+        Assert.Equal([card], SkillGradeResultPopup.CollectUnlockedCardIds(grades, rare));
+        Assert.All(
+            Enumerable.Range(1, grades.Count).Where(index => index != rare),
+            index => Assert.Empty(SkillGradeResultPopup.CollectUnlockedCardIds(grades, index))
+        );
+
+        var manager = new InGameCardManager();
+        manager.Initialize(null, null, null, [skill]);
+        manager.AcquireDefaultCards(skill);
+        for (var draw = 0; draw < 60 && manager.GetAvailableCards(skill) is [var next, ..]; draw++)
+        {
+            Assert.NotEqual(card, next.Id);
+            manager.AcquireCard(next, recordPick: true);
+        }
+        Assert.Equal(0, manager.GetCardStack(card));
+        Assert.True(manager.IsGradeLockedOut(card));
     }
 }
