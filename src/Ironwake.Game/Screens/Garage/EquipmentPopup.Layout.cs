@@ -194,6 +194,7 @@ public sealed partial class EquipmentPopup
                     .Pin(Align.TopLeft, 8, -8),
                 Kit.IconButton(out self._btnVehicleMods, "ui_settings", Tone.Teal, 104)
                     .Named("VehicleMods")
+                    .With(new TutorialTarget("VehicleModButton", FINGER_DIR.DOWN))
                     .Dotted(EquipmentRedDot.VEHICLE_MOD_PATH)
                     .Pin(Align.TopRight, -8, -8),
                 Kit.Icon(out self._imgEquippedActiveIcon, 72).Named("ActiveSkill").Pin(Align.Bottom, 300, 8)
@@ -263,6 +264,11 @@ public sealed partial class EquipmentPopup
             )
         );
 
+    // Each tab is a tutorial target under its own name.
     private static UiNode Tab(out Button tab, out Node on, out Node off, out RedDotView dot, string key, string name) =>
-        Kit.Tab(out tab, out on, out off, key).Named(name).Dotted("").Bind(out dot);
+        Kit.Tab(out tab, out on, out off, key)
+            .Named(name)
+            .With(new TutorialTarget(name, FINGER_DIR.DOWN))
+            .Dotted("")
+            .Bind(out dot);
 }

@@ -63,6 +63,7 @@ public sealed partial class EquipmentPopup
                     Kit.Button(out self._btnPartsDisassemble, "garage_disassemble", Tone.Slate).Named("Disassemble"),
                     Kit.Button(out self._btnEnchantSlot, "garage_enchant", Tone.Blue)
                         .Named("Enchant")
+                        .With(new TutorialTarget("PartEnchant", FINGER_DIR.DOWN))
                         .Dotted(EquipmentRedDot.PARTS_ENCHANT_PATH),
                     Kit.Button(out self._btnPartsReroll, "garage_reroll", Tone.Teal).Named("Reroll")
                 )

@@ -90,6 +90,7 @@ public sealed partial class EquipPartSlotEnchantPopup
                                 .Named("EnchantAll"),
                             Kit.Button(out self._btnEnchant, out _, out _, "part_enchant_one", Tone.Gold)
                                 .Named("EnchantOne")
+                                .With(new TutorialTarget("PartEnchantOne", FINGER_DIR.DOWN))
                                 .Dotted("")
                                 .Bind(out self._redDotEnchant)
                         )

@@ -177,6 +177,7 @@ public sealed partial class EquipVehicleModsPopup
                     UIItemUpgrade.Build(out self._unlockCost, size: 132),
                     Kit.Button(out self._btnUnlock, out self._unlockLook, "common_unlock", Tone.Green)
                         .Named("Unlock")
+                        .With(new TutorialTarget("VehicleModUnlock", FINGER_DIR.DOWN))
                         .Dotted("")
                         .Bind(out self._redDotUnlock)
                 )
