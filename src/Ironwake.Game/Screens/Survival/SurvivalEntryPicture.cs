@@ -73,6 +73,8 @@ public sealed class SurvivalEntryPicture : Component
                                     .Bind(out self._barrierArm),
                                 Kit.Box(70, 120)
                                     .Named("signal_body")
+                                    // The lights' dark housing, which holds the unlit one too.
+                                    .On(Surface.Well)
                                     .Pin(Align.Right, 10, 60)
                                     .With(
                                         Kit.Icon("ui_circle", 50)
