@@ -26,6 +26,12 @@ internal static class EventScreenShots
             new("wheel", () => OpenWheel(language)) { Seconds = 1.5f },
             new("wheel-spin", () => Spin(language)) { Seconds = 0.4f },
             new("wheel-rates", () => WheelRates(language)) { Seconds = 1.5f },
+            new("spurt-pack", () => OpenSpurt(language, GachaSpurtPopup.TabPack)) { Seconds = 1.5f },
+            new("spurt-count", () => OpenSpurt(language, GachaSpurtPopup.TabCount)) { Seconds = 1.5f },
+            new("spurt-rounds", () => OpenSpurt(language, GachaSpurtPopup.TabCount).ShowRoundPanel(true))
+            {
+                Seconds = 1.5f,
+            },
         }
         select shot with
         {
@@ -38,14 +44,11 @@ internal static class EventScreenShots
         if (!Loc.Inst.TryChangeLocale(language))
             throw new DevFailure($"There is no language '{language}'.");
         LobbyArrival.GrownTo(20);
-        for (var day = 0; day < 40 && !LiveOpsService.IsActive(type); day++)
-        {
+        for (var day = 0; day < 120 && !LiveOpsRotation.TryGetCurrent(type, Clock.UtcNow.Ticks, out _); day++)
             Clock.Skip(TimeSpan.FromDays(1));
-            Settle();
-        }
         Settle();
         if (!LiveOpsService.IsActive(type))
-            throw new DevFailure($"{type} does not run in the next 40 days.");
+            throw new DevFailure($"{type} does not run in the next 120 days.");
     }
 
     /// <summary>Lets the lobby start what is due, and puts away what it shows of it.</summary>
@@ -95,6 +98,16 @@ internal static class EventScreenShots
         OpenWheel(language);
         Popup.ShowAsync<LuckyWheelRatesPopup>(ScreenKeys.LuckyWheelRates)
             .ContinueWith(task => task.Result?.SetType(LuckyWheelPopup.Type), TaskScheduler.FromCurrentSynchronizationContext());
+    }
+
+    private static GachaSpurtPopup OpenSpurt(string language, int tab)
+    {
+        GrowInto(language, LIVEOPS_TYPE.GACHA_SPURT);
+        GachaSpurtPopup.Open(GachaSpurtPopup.ChipVariant);
+        Loop.StepSeconds(1);
+        var popup = Popup.Get<GachaSpurtPopup>() ?? throw new DevFailure("the draw rush did not open");
+        popup.SelectTab(tab);
+        return popup;
     }
 
     /// <summary>Stops a draw of the forge at a moment of it.</summary>

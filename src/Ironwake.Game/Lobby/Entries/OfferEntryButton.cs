@@ -111,8 +111,7 @@ public sealed class OfferEntryButton : Component
         }
         var variant = _spurtVariant >= 1 ? _spurtVariant : OfferService.SpurtDefaultVariant();
         PendingSpurtVariant = variant;
-        // PENDING(GachaSpurtPopup): the spurt screens, which read the pending variant.
-        Popup.ShowOrExcuse(variant == PetVariant ? SpurtPopupPet : SpurtPopupChip);
+        GachaSpurtPopup.Open(variant);
     }
 
     [StaticReset]

@@ -117,8 +117,14 @@ public static partial class ItemSourceRouter
             && ItemSourceFocus.ValuePackageOffer(item) is not OFFER_TYPE.NONE and var offer
         )
             ValuePackagePopup.RequestOffer(offer);
-        // PENDING(GachaSpurtPopup): the spurt screens; their variant is 1 for the chip spurt and 2 for the pet spurt.
         var key = LiveOpsPopupKey(type)!;
+        if (OfferService.IsSpurtType(type))
+        {
+            var variant =
+                type == LIVEOPS_TYPE.GACHA_SPURT_PET ? GachaSpurtPopup.PetVariant : GachaSpurtPopup.ChipVariant;
+            GachaSpurtPopup.SetVariant(variant);
+            key = GachaSpurtPopup.GetPopupKey(variant);
+        }
         Popup.ShowOrExcuse(key);
         if (EventTabState(type, item) is { } state)
             RestoreWhenShownAsync(key, state).Forget();

@@ -93,7 +93,10 @@ public static partial class LiveOpsService
         {
             if (key == ScreenKeys.Pass && PassConfig.StandingPassOf(type) is not PASS_TYPE.NONE and var pass)
                 PassPopup.PendingOpenType = pass;
-            // PENDING(GachaSpurtPopup): the spurt screens; their variant is 1 for the chip spurt and 2 for the pet spurt.
+            if (OfferService.IsSpurtType(type))
+                GachaSpurtPopup.SetVariant(
+                    type == LIVEOPS_TYPE.GACHA_SPURT_PET ? GachaSpurtPopup.PetVariant : GachaSpurtPopup.ChipVariant
+                );
             return await Popup.ShowAsync<IPopupBase>(key);
         }
         finally

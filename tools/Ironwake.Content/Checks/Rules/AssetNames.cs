@@ -21,8 +21,6 @@ internal sealed class AssetNames : IContentRule
         "PrivilegeTrialPopup",
         "PetBoardPopup",
         "BarrierBoardPopup",
-        "GachaSpurtPopup_Chip",
-        "GachaSpurtPopup_Pet",
     ];
 
     public void Check(CheckContext context)
