@@ -13,6 +13,8 @@ public sealed partial class MinePopup : Screen<MinePopup>
     public const float DrillRowSec = 0.085f;
     public const float ToolDescendHoldSec = 0.5f;
     public const float FloatTextDuration = 0.8f;
+    public const float HitPunchDuration = 0.12f;
+    public const float HitPunchFrom = 0.85f;
     public const float FloatTextRise = 70;
     public static readonly Color RewardTextColor = new(1, 236 / 255f, 120 / 255f, 1);
 
@@ -471,6 +473,9 @@ public sealed partial class MinePopup : Screen<MinePopup>
     private async Task PresentAsync(MineActionResult result, CancellationToken token)
     {
         _toolSequence = true;
+        Sound.PlaySfx(BlowSound(result));
+        if (result.Tool == MineTool.Pickaxe)
+            PunchCells(result.Changes);
         try
         {
             if (result.Tool == MineTool.Drill && _snapshot is not null)
@@ -485,6 +490,7 @@ public sealed partial class MinePopup : Screen<MinePopup>
                     foreach (var change in row)
                         Reveal(change);
                     RenderBoard();
+                    PunchCells(row);
                     ShowRewardTexts(row);
                 }
             }
@@ -493,12 +499,16 @@ public sealed partial class MinePopup : Screen<MinePopup>
                 foreach (var change in result.Changes)
                     Reveal(change);
                 RenderBoard();
+                if (result.Tool != MineTool.Pickaxe)
+                    PunchCells(result.Changes);
                 ShowRewardTexts(result.Changes);
             }
             else
                 ShowRewardTexts(result.Changes);
             if (_snapshot is not null && result.DepthChanged)
                 await Wait.RealSeconds(ToolDescendHoldSec, token);
+            if (result.DepthChanged)
+                Sound.PlaySfx(SFX.SFX_Mine_Descend);
         }
         catch (OperationCanceledException)
         {
@@ -531,9 +541,47 @@ public sealed partial class MinePopup : Screen<MinePopup>
     private void ShowRewardTexts(IEnumerable<MineCellChange> changes)
     {
         var top = _snapshot is null ? Mine?.TopRow ?? 0 : _snapshotTop;
+        var popped = false;
         foreach (var change in changes)
             if (change.HasReward && CellAt(change.X, change.Y - top) is { } cell)
+            {
                 FloatText(cell, "+" + change.RewardAmount.ToUnitString());
+                popped = true;
+            }
+        if (popped)
+            Sound.PlaySfx(SFX.SFX_Mine_Reward_Pop);
+    }
+
+    /// <summary>The sound of a blow: the tool's own, or for the pickaxe what it struck and whether that broke.</summary>
+    public static SFX BlowSound(MineActionResult result) =>
+        result.Tool switch
+        {
+            MineTool.Drill => SFX.SFX_Mine_Drill_Column,
+            MineTool.Bomb => SFX.SFX_Mine_Bomb_Blast,
+            _ => result.Changes is [{ Kind: MineCellKind.Stone } hit, ..]
+                ? hit.Broken
+                    ? SFX.SFX_Mine_Break_Stone
+                    : SFX.SFX_Mine_Hit_Stone
+                : SFX.SFX_Mine_Hit_Dirt,
+        };
+
+    /// <summary>Each struck cell shrinks and springs back.</summary>
+    private void PunchCells(IEnumerable<MineCellChange> changes)
+    {
+        var top = _snapshot is null ? Mine?.TopRow ?? 0 : _snapshotTop;
+        foreach (var change in changes)
+            if (CellAt(change.X, change.Y - top) is { } cell)
+                PlayHit(cell);
+    }
+
+    public static void PlayHit(UIMineCell cell)
+    {
+        var node = cell.UiNode;
+        Tween
+            .To(HitPunchFrom, 1f, HitPunchDuration, scale => node.LocalScale = new(scale))
+            .Eased(Ease.OutBack)
+            .Unscaled()
+            .While(cell);
     }
 
     private void FloatText(UIMineCell cell, string text)

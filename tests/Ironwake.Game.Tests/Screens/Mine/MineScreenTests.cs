@@ -56,8 +56,12 @@ public sealed class MineScreenTests : GameTest
         var (x, y) = FirstIntact(Mine.IsMinable);
         var hpBefore = Mine.GetCell(x, y).Hp;
 
-        popup.CellAt(x, y - Mine.TopRow)!.Node.Get<Button>()!.Click();
+        var struck = popup.CellAt(x, y - Mine.TopRow)!;
+        struck.Node.Get<Button>()!.Click();
+        Loop.StepSeconds(0.03f);
+        Assert.InRange(struck.UiNode.LocalScale.X, MinePopup.HitPunchFrom, 0.999f);
         Loop.StepSeconds(0.5f);
+        Assert.Equal(1, struck.UiNode.LocalScale.X);
 
         Assert.Equal(before - 1, Pickaxes);
         Assert.Equal(hpBefore - 1, Mine.GetCell(x, y).Hp);
@@ -70,6 +74,30 @@ public sealed class MineScreenTests : GameTest
             Assert.Equal(info.IsCracked, cell.CrackShown);
             Assert.Equal(!info.IsEmpty && !Mine.IsMinable(cell.X, Mine.TopRow + cell.RowIndex), cell.Dimmed);
         }
+    }
+
+    [Theory]
+    [InlineData(MineTool.Pickaxe, MineCellKind.Dirt, 0, SFX.SFX_Mine_Hit_Dirt)]
+    [InlineData(MineTool.Pickaxe, MineCellKind.Stone, 1, SFX.SFX_Mine_Hit_Stone)]
+    [InlineData(MineTool.Pickaxe, MineCellKind.Stone, 0, SFX.SFX_Mine_Break_Stone)]
+    [InlineData(MineTool.Drill, MineCellKind.Stone, 0, SFX.SFX_Mine_Drill_Column)]
+    [InlineData(MineTool.Bomb, MineCellKind.Dirt, 0, SFX.SFX_Mine_Bomb_Blast)]
+    public void EachBlowSoundsOfItsToolOrOfWhatThePickaxeStruck(
+        MineTool tool,
+        MineCellKind kind,
+        int hpAfter,
+        SFX sound
+    )
+    {
+        var result = new MineActionResult(
+            tool,
+            MineFailReason.None,
+            0,
+            0,
+            [new MineCellChange(0, 1, kind, hpAfter, ITEM_TYPE.NONE, 0)],
+            []
+        );
+        Assert.Equal(sound, MinePopup.BlowSound(result));
     }
 
     [Fact]
