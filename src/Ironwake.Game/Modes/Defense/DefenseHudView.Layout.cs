@@ -113,9 +113,9 @@ public sealed partial class DefenseHudView
     private static UiNode RosterSlot(DefenseHudView self, int slot) =>
         Kit.Card(
                 Kit.Picture(out self._rosterPreviews[slot], 80, 80).Hidden(),
-                Kit.Text(out self._rosterNames[slot]).Font(18).Wide(134)
+                Kit.Text(out self._rosterNames[slot]).Font(22).Wide(148).Wrapped()
             )
-            .Wide(146)
+            .Wide(160)
             .Bind(out self._rosterRoots[slot])
             .Hidden();
 }

@@ -92,7 +92,7 @@ public sealed partial class DefenseRosterPopup
                                         .Bind(out self._disabledButton)
                                         .Hidden()
                                 )
-                                .Wide(520),
+                                .Wide(720),
                             Kit.Pill(Kit.Icon("ui_clock", 36), Kit.Text(out self._autoTimerText).Font(34))
                                 .Named("AutoTimer")
                                 .Bind(out self._autoTimerRoot)
