@@ -47,4 +47,24 @@ public sealed class GrownAccountTests : EngineTest
                 .Slots.Sum(slot => User.Require<UserVehiclePart>().GetInstance(slot.EquippedUid)!.Spec!.Step),
             User.Require<UserTraining>().LeftTrained.Count,
         ];
+
+    [Fact]
+    public void An_account_grown_to_be_shown_also_has_the_vehicles_shields_and_mods_that_stages_do_not_pay()
+    {
+        GrownAccount.GrowTo(30, replays: 0, asShown: true);
+
+        var vehicles = User.Require<UserVehicle>();
+        Assert.Equal(4, vehicles.OwnedVehicles.Count());
+        Assert.Equal(4, vehicles.GetStarLevel(vehicles.EquippedId));
+        var barriers = User.Require<UserBarrier>();
+        Assert.Equal(2, barriers.OwnedBarriers.Count());
+        Assert.Equal((17, 2), (barriers.GetLevel(barriers.EquippedId), barriers.GetStarLevel(barriers.EquippedId)));
+        var mods = User.Require<UserVehicleMod>();
+        Assert.All(
+            Enum.GetValues<VEHICLE_MOD_SLOT>().Where(slot => SpecVehicleMod.GetAll().Any(mod => mod.Slot == slot)),
+            slot => Assert.True(mods.GetEquippedId(slot) >= 0, $"{slot} has no mod")
+        );
+        // What was given for the steps was spent on them.
+        Assert.Equal(0, User.Require<UserItem>().Get(ITEM_TYPE.BARRIER_ENHANCE_STONE));
+    }
 }
