@@ -128,5 +128,16 @@ public sealed class ShippedCalendarTests : GameTest
     private static string LockText(CONTENT_TYPE content) =>
         "common_content_unlock_cond_format".Localize(ContentGate.BuildConditionText(content));
 
-    private static void Visit() => Loop.Complete(LiveOpsService.RunAsync());
+    // A visit reads the calendar: the screens its greetings open are closed as they come.
+    private static void Visit()
+    {
+        var visit = LiveOpsService.RunAsync();
+        Loop.StepUntil(() =>
+        {
+            if (Popup.IsAnyPopupShow)
+                Popup.HideAll();
+            return visit.IsCompleted;
+        });
+        visit.GetAwaiter().GetResult();
+    }
 }
