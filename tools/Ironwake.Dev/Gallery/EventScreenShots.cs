@@ -23,6 +23,7 @@ internal static class EventScreenShots
             {
                 Seconds = 1.5f,
             },
+            new("pickup-gifts", () => OpenGifts(language)) { Seconds = 1.5f },
             new("wheel", () => OpenWheel(language)) { Seconds = 1.5f },
             new("wheel-spin", () => Spin(language)) { Seconds = 0.4f },
             new("wheel-rates", () => WheelRates(language)) { Seconds = 1.5f },
@@ -78,6 +79,12 @@ internal static class EventScreenShots
         return popup;
     }
 
+    private static void OpenGifts(string language)
+    {
+        OpenPickup(language, PickupEventPopup.TabGacha);
+        OfferGiftPopup.Open(LIVEOPS_TYPE.PICKUP_A, ScreenKeys.Pickup);
+    }
+
     private static LuckyWheelPopup OpenWheel(string language)
     {
         GrowInto(language, LIVEOPS_TYPE.ROULETTE);
@@ -96,8 +103,12 @@ internal static class EventScreenShots
     private static void WheelRates(string language)
     {
         OpenWheel(language);
-        Popup.ShowAsync<LuckyWheelRatesPopup>(ScreenKeys.LuckyWheelRates)
-            .ContinueWith(task => task.Result?.SetType(LuckyWheelPopup.Type), TaskScheduler.FromCurrentSynchronizationContext());
+        Popup
+            .ShowAsync<LuckyWheelRatesPopup>(ScreenKeys.LuckyWheelRates)
+            .ContinueWith(
+                task => task.Result?.SetType(LuckyWheelPopup.Type),
+                TaskScheduler.FromCurrentSynchronizationContext()
+            );
     }
 
     private static GachaSpurtPopup OpenSpurt(string language, int tab)

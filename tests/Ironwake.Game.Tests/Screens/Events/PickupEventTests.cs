@@ -229,4 +229,27 @@ public sealed class PickupEventTests : GameTest
         Assert.False(Popup.IsShow(ScreenKeys.Pickup));
         Assert.Contains(OfferShell.EndedToast.Localize(), Toasts());
     }
+
+    [Fact]
+    public void TheGiftsListTheirKindsAndTheFreeOneIsTakenAndSinksOnceSoldOut()
+    {
+        var popup = Open(PickupEventPopup.TabGacha);
+        Assert.True(popup.GiftButton.Node.IsActive);
+        popup.GiftButton.Click();
+        Loop.StepSeconds(1);
+        var gifts = Popup.Get<OfferGiftPopup>()!;
+        Assert.Equal(
+            ["offer_gift_free".Localize(), "offer_gift_ad".Localize(), "offer_gift_dia".Localize()],
+            gifts.Panel.Rows.Select(static row => row.Node.FindDeep("Title")!.Get<Label>()!.Text)
+        );
+        var tickets = TestAccount.Wallet.Get(Ticket);
+
+        gifts.Panel.Rows[0].MainButton.Click();
+        Loop.StepUntil(static () => Popup.IsShow(ScreenKeys.Reward), limitSeconds: 5);
+        Popup.Hide(ScreenKeys.Reward);
+        Loop.StepSeconds(1.5f);
+        Assert.Equal(tickets + 1, TestAccount.Wallet.Get(Ticket));
+        Assert.Equal([1, 2, 0], gifts.Panel.Order);
+        Assert.Equal("pass_purchased".Localize(), gifts.Panel.Rows[2].MainText);
+    }
 }
