@@ -67,8 +67,17 @@ public sealed partial class GameHud
                 out var play,
                 Tone.Gold,
                 Kit.ButtonText(out _, "lobby_start", ButtonSize.Large).Font(64),
-                Kit.Cost(out _, out var energy, "item_energy").Named("EnergyCost"),
-                Kit.Cost(out _, out partyCost, "item_party_ticket").Named("PartyCost").Bind(out Node costGroup).Hidden()
+                // In co-op the ticket's cost stands under the energy's, so that both keep their figures beside the
+                // caption in every language.
+                Kit.Column(
+                        Kit.Cost(out _, out var energy, "item_energy").Named("EnergyCost"),
+                        Kit.Cost(out _, out partyCost, "item_party_ticket")
+                            .Named("PartyCost")
+                            .Bind(out Node costGroup)
+                            .Hidden()
+                    )
+                    .Named("Costs")
+                    .Gap(4)
             )
             .Named("Play")
             .Tall((float)ButtonSize.Large)
