@@ -66,9 +66,52 @@ public sealed partial class UIPetInfo
         using (session)
         {
             _rise.Stop();
+            if (TryGetLevelUpBody(out var bottomLeft, out var topRight))
+                _rise.AlignPetBody(bottomLeft, topRight);
             _rise.Play(grade);
             await session.WaitAsync(LEVEL_UP_FX_SEC);
         }
+    }
+
+    /// <summary>
+    /// The corners, in the world, of the pet's body as the preview draws it, its shadow left out; false while the
+    /// preview shows no model.
+    /// </summary>
+    public bool TryGetLevelUpBody(out Vector2 bottomLeft, out Vector2 topRight)
+    {
+        bottomLeft = topRight = default;
+        if (!_preview.IsShowingModel)
+            return false;
+        var stage = EnemyPreviewStage.Inst;
+        var station = _preview.StationId;
+        if (
+            !stage.TryGetVisual(station, out var model) || !stage.TryGetViewFrame(station, out var offset, out var half)
+        )
+            return false;
+        Rect? body = null;
+        foreach (var part in model.GetAllInChildren<SpriteRenderer>())
+        {
+            if (
+                part.Sprite is null
+                || !part.Enabled
+                || part.Node.Name.Contains("shadow", StringComparison.OrdinalIgnoreCase)
+            )
+                continue;
+            body = body is { } seen ? seen.Union(part.Bounds) : part.Bounds;
+        }
+        if (body is not { IsEmpty: false } found)
+            return false;
+        var camera = model.Position + offset;
+        var rect = _preview.Picture.UiNode.Rect;
+        Vector2 ToPicture(Vector2 point)
+        {
+            var normalised = (point - camera) / (2 * half) + new Vector2(0.5f, 0.5f);
+            var local = new Vector2(rect.XMin + normalised.X * rect.Width, rect.YMin + normalised.Y * rect.Height);
+            return _preview.Picture.Node.ToWorld(local);
+        }
+        bottomLeft = ToPicture(found.Min);
+        topRight = ToPicture(found.Max);
+        return true;
     }
 
     private void TryUnlockCurrent()

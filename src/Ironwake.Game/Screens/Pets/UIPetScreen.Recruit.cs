@@ -3,6 +3,8 @@ namespace Ironwake.Game.Screens.Pets;
 // Recruiting: tickets first, then diamonds, then the free daily recruit after an ad.
 public sealed partial class UIPetScreen
 {
+    public const string RecruitLockReason = "pet_recruit";
+
     public void HandleRecruitClicked(PET_RECRUIT_TYPE type)
     {
         if (User.Get<UserPet>() is not { } pets)
@@ -14,7 +16,7 @@ public sealed partial class UIPetScreen
             if (drawn is not { Count: > 0 })
                 Toast.ShowMessage("common_not_enough_currency");
             else
-                PlayRecruitSequenceAsync(drawn).Forget();
+                PlayRecruitSequenceAsync(type, drawn).Forget();
             return;
         }
         if (type != PET_RECRUIT_TYPE.AdFree)
@@ -27,7 +29,7 @@ public sealed partial class UIPetScreen
                 return;
             }
             if (pets.RollAdvanced(type == PET_RECRUIT_TYPE.Advanced1 ? 1 : 10) is { Count: > 0 } rolled)
-                PlayRecruitSequenceAsync(rolled).Forget();
+                PlayRecruitSequenceAsync(type, rolled).Forget();
             return;
         }
         if (pets.GetNormalGachaRemaining() < 1)
@@ -48,8 +50,8 @@ public sealed partial class UIPetScreen
             if (pets.RollNormal() is not { Count: > 0 } drawn)
                 return;
             User.Get<UserAd>()?.RecordRewardAdView(REWARD_AD.PET_GACHA);
-            AppEvent.AD_REWARD_EVENT(REWARD_AD.PET_GACHA, "pet_recruit_normal", 1);
-            await PlayRecruitSequenceAsync(drawn);
+            AppEvent.AD_REWARD_EVENT(REWARD_AD.PET_GACHA, "PetTicket", drawn.Count);
+            PlayRecruitSequenceAsync(PET_RECRUIT_TYPE.AdFree, drawn).Forget();
         }
         finally
         {
@@ -57,17 +59,33 @@ public sealed partial class UIPetScreen
         }
     }
 
-    /// <summary>The pieces drawn, shown as a reward; the collection redraws from the records.</summary>
-    private async Task PlayRecruitSequenceAsync(List<RewardEntry> drawn)
+    /// <summary>
+    /// The pieces drawn, shown as a reward. Touches are held from the first sound until the reward box is up, so that
+    /// nothing else starts meanwhile; the glow stays until the box has gone. The collection redraws from the records.
+    /// </summary>
+    private async Task PlayRecruitSequenceAsync(PET_RECRUIT_TYPE type, List<RewardEntry> drawn)
     {
-        Sound.PlaySfx(SFX.SFX_Upgrade);
-        _recruitFx.SetActive(false);
-        _recruitFx.SetActive(true);
-        await RewardPopup.ShowAsync(drawn);
-        if (this.Exists())
+        RewardPopup? box;
+        using (InputLock.Acquire(RecruitLockReason))
         {
+            Sound.PlaySfx(type == PET_RECRUIT_TYPE.AdFree ? SFX.SFX_PetGacha_Normal : SFX.SFX_PetGacha_Premium);
             _recruitFx.SetActive(false);
-            RefreshAll();
+            _recruitFx.SetActive(true);
+            box = await Popup.ShowAsync<RewardPopup>();
+            box?.SetParameter(drawn);
+        }
+        try
+        {
+            if (box is not null)
+                await box.WaitUntilHideAsync();
+        }
+        finally
+        {
+            if (this.Exists())
+            {
+                _recruitFx.SetActive(false);
+                RefreshAll();
+            }
         }
     }
 }

@@ -125,6 +125,25 @@ public sealed class PetScreenTests : GameTest
     }
 
     [Fact]
+    public void ThePetLevelUpRiseStandsBehindThePetsBody()
+    {
+        var id = Own(1)[0];
+        foreach (var (type, amount) in PetText.LevelCosts(id, 2))
+            TestAccount.Give(type, amount);
+        var screen = Open();
+        screen.HandleGridItemClicked(id);
+        Loop.StepSeconds(1f);
+        Assert.True(screen.Info.TryGetLevelUpBody(out var bottomLeft, out var topRight));
+        Assert.True(bottomLeft.X < topRight.X && bottomLeft.Y < topRight.Y, $"{bottomLeft} {topRight}");
+        screen.Info.OnActionClicked();
+        var halo = (UiNode)screen.Info.Node.FindDeep("Rising_Back_Halo")!;
+        var rise = halo.Parent!.Parent!;
+        var (min, max) = (rise.ToLocal(bottomLeft), rise.ToLocal(topRight));
+        Assert.Equal(1.17f * MathF.Abs(max.X - min.X), halo.Size.X, 1f);
+        Assert.Equal(0f, ((min + max) / 2).Length(), 1f);
+    }
+
+    [Fact]
     public void TheCardBonusIsTaughtOnceOnTheFirstOwnedPetThePanelShows()
     {
         var owned = Own(1)[0];
