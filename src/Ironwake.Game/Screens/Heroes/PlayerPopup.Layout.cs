@@ -33,6 +33,9 @@ public sealed partial class PlayerPopup
     private UIPetScreen _petView = null!;
 
     [Authored]
+    private Node _goTabBar = null!;
+
+    [Authored]
     private Button[] _tabs = null!;
 
     [Authored]
@@ -69,7 +72,7 @@ public sealed partial class PlayerPopup
                     .Gap(12)
                     .Bind(out self._playerView),
                 Kit.Main(UIPetScreen.Build(out self._petView, selection: true, back: null)).Named("PetView").Hidden(),
-                Kit.Row(Tabs(self)).Named("HeroTabs").Pad(new Insets(16, 0)),
+                Kit.Row(Tabs(self)).Named("HeroTabs").Pad(new Insets(16, 0)).Bind(out self._goTabBar),
                 Kit.Space(TabBarRoom).Named("TabBarRoom"),
             ]
         );

@@ -97,6 +97,7 @@ public sealed partial class PlayerPopup : PopupBase<PlayerPopup>, IItemSourceRet
     private void OnUpgradeVisibilityChanged(bool open)
     {
         _goSideButtons.SetActive(!open);
+        _goTabBar.SetActive(!open);
         _heroList.Node.SetActive(!open);
         if (open)
             return;

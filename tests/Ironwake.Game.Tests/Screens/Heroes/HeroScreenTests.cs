@@ -136,15 +136,18 @@ public sealed class HeroScreenTests : GameTest
     }
 
     [Fact]
-    public void TheBackKeyClosesTheLevelUpPanelFirstAndThenGoesBackToBattle()
+    public void TheLevelUpPanelHidesTheTabBarAndTheBackKeyClosesItFirstAndThenGoesBackToBattle()
     {
         var popup = Open();
         popup.Upgrade.Open(Players.CurrentPlayerId);
+        var tabBar = popup.Node.FindDeep("HeroTabs")!;
+        Assert.False(tabBar.IsActive);
         var tabs = new List<GAME_TAB>();
         using var _ = MessageBroker.Receive<RequestGameTabOpen>().Subscribe(open => tabs.Add(open.TargetTab));
         popup.OnEscape();
         Assert.False(popup.Upgrade.IsOpen);
         Assert.True(popup.HeroList.Node.IsActive);
+        Assert.True(tabBar.IsActive);
         Assert.Empty(tabs);
         popup.OnEscape();
         Assert.Equal([GAME_TAB.Battle], tabs);

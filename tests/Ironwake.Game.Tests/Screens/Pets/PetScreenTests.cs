@@ -54,15 +54,34 @@ public sealed class PetScreenTests : GameTest
     }
 
     [Fact]
-    public void TheRatesOfEachRecruitAddUpToTheWhole()
+    public void TheRatesPopupOpensOnTheNormalPoolAndShowsARowARewardOfTheTabChosen()
     {
-        foreach (var type in (PET_GACHA_TYPE[])[PET_GACHA_TYPE.NORMAL, PET_GACHA_TYPE.ADVANCED])
+        var popup = Loop.Complete(Popup.ShowAsync<PetGachaRatesPopup>())!;
+        Loop.StepSeconds(0.5f);
+        Assert.Equal(PET_GACHA_TYPE.NORMAL, popup.Type);
+        foreach (var type in (PET_GACHA_TYPE[])[PET_GACHA_TYPE.ADVANCED, PET_GACHA_TYPE.NORMAL])
         {
+            popup.SelectType(type);
+            var pool = SpecPetGacha.GetByType(type);
+            Assert.Equal(pool.Count, popup.Rows.Count(static row => row.Node.IsActive));
+            Assert.Equal(pool[0].RewardItem.ToLocalize(), popup.Rows[0].Name);
             var total = SpecPetGacha.GetTotalWeight(type);
-            var sum = SpecPetGacha.GetByType(type).Sum(row => (double)row.Weight * 100 / total);
-            Assert.Equal(100, sum, 6);
-            Assert.NotEmpty(PetGachaRatesPopup.BuildRates(type));
+            Assert.Equal(100, pool.Sum(row => PetGachaRatesPopup.Percent(row.Weight, total)), 3);
         }
+    }
+
+    [Theory]
+    [InlineData(1, 3, "33.33%")]
+    [InlineData(1, 1000, "0.1%")]
+    [InlineData(999, 1000, "99.9%")]
+    [InlineData(5, 0, "0%")]
+    public void ARateIsItsShareOfTheWholeWeight(int weight, int total, string shown)
+    {
+        var popup = Loop.Complete(Popup.ShowAsync<PetGachaRatesPopup>())!;
+        Loop.StepSeconds(0.5f);
+        var row = popup.Rows[0];
+        row.Setup("", 1, PetGachaRatesPopup.Percent(weight, total), ITEM_RARITY.COMMON);
+        Assert.Equal(shown, row.Percent);
     }
 
     [Fact]
