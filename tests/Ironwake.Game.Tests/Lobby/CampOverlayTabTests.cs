@@ -19,12 +19,12 @@ public sealed class CampOverlayTabTests : OnlineTest
         _ = Popup.Inst;
         Scenes.Load(GameEntry.Address);
         Loop.StepUntil(() => GameEntry.Current is { LastStep: var step } && step.EndsWith("_SceneReady"));
-        // The event's attendance and the featured draw come up by themselves on the day's first visit; these tests
+        // The day's attendance and the calendar's greetings come up by themselves on the first visit; these tests
         // start from a bare lobby.
         Loop.StepUntil(() =>
         {
-            Popup.Hide(ScreenKeys.Attendance);
-            Popup.Hide(ScreenKeys.Pickup);
+            if (Popup.IsAnyPopupShow)
+                Popup.HideAll();
             return GameEntry.Current!.Hud is { IsPresenting: false } && !Popup.IsAnyPopupShow;
         });
         Hud.RequestOpenTab(GAME_TAB.Shop);
