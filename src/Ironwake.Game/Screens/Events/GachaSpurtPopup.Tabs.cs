@@ -77,7 +77,9 @@ public sealed partial class GachaSpurtPopup
     }
 
     private static string StorePrice(OFFER_TYPE type, int step) =>
-        OfferConfig.GetPriceTemplate(type, step) is { Length: > 0 } template ? Payment.Inst.GetLocalizedPrice(template) : "";
+        OfferConfig.GetPriceTemplate(type, step) is { Length: > 0 } template
+            ? Payment.Inst.GetLocalizedPrice(template)
+            : "";
 
     /// <summary>With one purchase left, for an ad or in the store, it buys at once; otherwise the count popup asks how many.</summary>
     public void OnPackBuy(int step)
@@ -94,7 +96,9 @@ public sealed partial class GachaSpurtPopup
 
     private async Task BuyAsync(string shopId)
     {
-        await Buying.RunAsync(() => Payment.Inst.TryPurchase(shopId, PurchaseAt, PopupKey, "popup", "click", "shop_browse"));
+        await Buying.RunAsync(() =>
+            Payment.Inst.TryPurchase(shopId, PurchaseAt, PopupKey, "popup", "click", "shop_browse")
+        );
         if (this.Exists() && IsActiveAndEnabled)
             MarkDirty();
     }
@@ -149,7 +153,12 @@ public sealed partial class GachaSpurtPopup
             {
                 var target = OfferService.SpurtGoal(type, round, day);
                 row.Init(() => OnClaimGoal(round, day), OnGo, null);
-                row.Setup(format.Localize(target.ToUnitString()), "", OfferConfig.Rewards(type, round, day), _rewardPrefabs);
+                row.Setup(
+                    format.Localize(target.ToUnitString()),
+                    "",
+                    OfferConfig.Rewards(type, round, day),
+                    _rewardPrefabs
+                );
                 row.SetChoice(false, ITEM_TYPE.NONE, 0, _rewardPrefabs);
                 row.SetProgress(progress, target);
                 var goal = OfferService.GetSpurtGoalState(type, round, day);

@@ -89,11 +89,7 @@ public sealed partial class LuckyWheelPopup
                     MilestoneRow(self),
                     SpinControls(self),
                     Kit.Checkbox(out self._toggleSkip, "roulette_skip").Named("SkipAnim"),
-                    Kit.Wash(new Color(0, 0, 0, 0))
-                        .Named("TapSkip")
-                        .Solid()
-                        .Tappable(out self._btnTapSkip)
-                        .Hidden(),
+                    Kit.Wash(new Color(0, 0, 0, 0)).Named("TapSkip").Solid().Tappable(out self._btnTapSkip).Hidden(),
                     UIOfferRewardPrefabs.Build(out self._rewardPrefabs),
                 ]
         );
@@ -159,10 +155,22 @@ public sealed partial class LuckyWheelPopup
                 Kit.Stack(
                     Kit.Button(out self._btnSpin, "roulette_spin", Tone.Gold, ButtonSize.Large)
                         .Named("Spin")
-                        .With(Kit.Wash(Palette.Dusk.WithAlpha(0.55f)).Named("SpinOff").Bind(out self._goSpinOff).Hidden()),
-                    Kit.Button(out self._btnSpin_AD, Tone.Violet, Kit.Icon("ui_ad", 48), Kit.ButtonText(out _, "roulette_spin"))
+                        .With(
+                            Kit.Wash(Palette.Dusk.WithAlpha(0.55f)).Named("SpinOff").Bind(out self._goSpinOff).Hidden()
+                        ),
+                    Kit.Button(
+                            out self._btnSpin_AD,
+                            Tone.Violet,
+                            Kit.Icon("ui_ad", 48),
+                            Kit.ButtonText(out _, "roulette_spin")
+                        )
                         .Named("SpinAd")
-                        .With(Kit.Wash(Palette.Dusk.WithAlpha(0.55f)).Named("SpinAdOff").Bind(out self._goSpinAdOff).Hidden())
+                        .With(
+                            Kit.Wash(Palette.Dusk.WithAlpha(0.55f))
+                                .Named("SpinAdOff")
+                                .Bind(out self._goSpinAdOff)
+                                .Hidden()
+                        )
                         .Hidden()
                 ),
                 Kit.Pill(Kit.Caption("roulette_left"), Kit.Text(out self._txtRemain).Named("Remain").Font(30))

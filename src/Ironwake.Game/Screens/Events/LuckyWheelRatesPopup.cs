@@ -23,8 +23,9 @@ public sealed partial class LuckyWheelRatesPopup : Screen<LuckyWheelRatesPopup>
     }
 
     public static ITEM_RARITY Grade(SpecOffer row) =>
-        row.RewardBox != RANDOM_BOX.NONE ? row.RewardBox.ToBoxGrade()
-        : SpecItem.Get((int)row.RewardItem)?.Rarity ?? default;
+        row.RewardBox != RANDOM_BOX.NONE
+            ? row.RewardBox.ToBoxGrade()
+            : SpecItem.Get((int)row.RewardItem)?.Rarity ?? default;
 
     /// <summary>The slots from the best grade down, slot order among equals.</summary>
     public static List<int> Order(IReadOnlyList<SpecOffer> slots) =>

@@ -55,7 +55,10 @@ public sealed class GachaSpurtTests : GameTest
         OfferService.AddProgress(count, OfferService.SpurtGoal(count, 1, days[^1]));
         var popup = Open();
         Assert.Equal(GachaSpurtPopup.TabCount, popup.Tab);
-        Assert.Equal("offer_gs_round_badge".Localize() + " 0/" + OfferService.SpurtRounds(count).Count, popup.BannerDesc);
+        Assert.Equal(
+            "offer_gs_round_badge".Localize() + " 0/" + OfferService.SpurtRounds(count).Count,
+            popup.BannerDesc
+        );
 
         foreach (var row in popup.GoalRows.ToList())
             row.MainButton.Click();
