@@ -181,24 +181,6 @@ public sealed class ShippedShopTests : GameTest
     }
 
     [Fact]
-    public void APlayerPastStageFiveTriesThePatrolPassForFree()
-    {
-        RunEvents(LIVEOPS_TYPE.OFFER_PRIVILEGE_TRIAL);
-        Assert.False(Payment.Inst.IsPurchasable("privilege_trial"));
-        TestAccount.ClearThrough(5);
-
-        Assert.True(Buy("privilege_trial"));
-        // Less the second that the reward popup took.
-        Assert.InRange(
-            User.Require<UserPrivilege>().GetRemaining(PRIVILEGE_TYPE.PATROL_MONTHLY),
-            TimeSpan.FromDays(3) - TimeSpan.FromMinutes(1),
-            TimeSpan.FromDays(3)
-        );
-        Assert.True(OfferService.IsDone(OFFER_TYPE.PRIVILEGE_TRIAL));
-        Assert.False(Payment.Inst.IsPurchasable("privilege_trial"));
-    }
-
-    [Fact]
     public void ANewPlayerWearsTheDefaultsAndEarnsTheRestByPlaying()
     {
         RunEvents();

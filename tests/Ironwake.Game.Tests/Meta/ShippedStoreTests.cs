@@ -74,6 +74,29 @@ public sealed class ShippedStoreTests : OnlineTest
     }
 
     [Fact]
+    public void APlayerPastStageFiveTriesThePrivilegesForAFewDaysWithDiamondsAtOnce()
+    {
+        Boot(LIVEOPS_TYPE.OFFER_PRIVILEGE_TRIAL);
+        Assert.False(Payment.Inst.IsPurchasable("privilege_trial"));
+        TestAccount.ClearThrough(5);
+        var diamonds = TestAccount.Wallet.Get(ITEM_TYPE.DIAMOND);
+
+        Assert.True(Payment.Inst.IsPurchasable("privilege_trial"));
+        Assert.True(Buy("privilege_trial"));
+        // Less the seconds that the checkout and the reward popup took.
+        foreach (var privilege in (PRIVILEGE_TYPE[])[PRIVILEGE_TYPE.PATROL_MONTHLY, PRIVILEGE_TYPE.AD_MONTHLY])
+            Assert.InRange(
+                User.Require<UserPrivilege>().GetRemaining(privilege),
+                TimeSpan.FromDays(3) - TimeSpan.FromMinutes(1),
+                TimeSpan.FromDays(3)
+            );
+        Assert.True(diamonds + 300 <= TestAccount.Wallet.Get(ITEM_TYPE.DIAMOND));
+        Assert.Equal(1, Record.GetTotalPurchaseCount("privilege_trial"));
+        Assert.True(OfferService.IsDone(OFFER_TYPE.PRIVILEGE_TRIAL));
+        Assert.False(Payment.Inst.IsPurchasable("privilege_trial"));
+    }
+
+    [Fact]
     public void TheDailyDealsSellOneByOneOrAllAtOnceOnceADayAndCountForTheChargeTotal()
     {
         Boot(LIVEOPS_TYPE.VALUE_PACKAGE);

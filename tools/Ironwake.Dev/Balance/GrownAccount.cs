@@ -29,6 +29,7 @@ internal static partial class GrownAccount
         if (asShown)
             FillGarage(stage);
         CompleteLobbyTutorials();
+        GreetOffers();
     }
 
     // A player who has come this far has been through the lessons of what opened on the way.

@@ -85,6 +85,7 @@ public static class ScreenKeys
     public const string GachaRates = "GachaRatesPopup";
     public const string PrivilegeBuy = "PrivilegeBuyPopup";
     public const string SkillDealSelect = "SkillDealSelectPopup";
+    public const string PrivilegeTrial = "PrivilegeTrialPopup";
 
     // The camp and its modes.
     public const string Survival = "SurvivalPopup";

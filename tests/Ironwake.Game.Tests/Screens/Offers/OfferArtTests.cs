@@ -4,6 +4,23 @@ namespace Ironwake.Game.Tests.Screens.Offers;
 public sealed class OfferArtTests
 {
     [Theory]
+    [InlineData(0f, 1f)]
+    [InlineData(0.5f, 1.018f)]
+    [InlineData(1f, 1.036f)]
+    [InlineData(2f, 1f)]
+    public void TheTrialsAdCardBreathesEveryTwoSeconds(float age, float scale) =>
+        Assert.Equal(scale, PrivilegeTrialPopup.ArtPulse(age), 4);
+
+    [Theory]
+    [InlineData(0f, 0)]
+    [InlineData(0.5f, 8)]
+    [InlineData(3.99f, 63)]
+    [InlineData(4f, 0)]
+    [InlineData(float.PositiveInfinity, 0)]
+    public void TheRadarTurnsOnceInSixtyFourFramesAtSixteenASecond(float age, int frame) =>
+        Assert.Equal(frame, PrivilegeTrialPopup.RadarFrame(age));
+
+    [Theory]
     [InlineData(0f, 1f, 0f)]
     [InlineData(1f, 1.0215f, 0f)]
     [InlineData(2f, 1.043f, 1f)]

@@ -18,7 +18,6 @@ internal sealed class AssetNames : IContentRule
     internal static readonly string[] ScreensToCome =
     [
         "StarterOfferPopup",
-        "PrivilegeTrialPopup",
         "PetBoardPopup",
         "BarrierBoardPopup",
     ];

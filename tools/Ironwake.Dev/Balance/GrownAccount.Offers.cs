@@ -1,0 +1,52 @@
+using Ironwake.Game.Meta.LiveOps;
+
+namespace Ironwake.Dev.Balance;
+
+// A player who has come this far has been greeted by the offers that opened on the way.
+internal static partial class GrownAccount
+{
+    private static readonly TimeSpan LongAgo = TimeSpan.FromDays(30);
+
+    /// <summary>
+    /// The privilege trial has shown itself as often as it ever will, though it still runs; the starter offers' week,
+    /// which began with the first clear, is over. The lobby then raises neither on arrival.
+    /// </summary>
+    private static void GreetOffers()
+    {
+        if (!UserClock.IsTrusted)
+            return;
+        if (Greet(LIVEOPS_TYPE.OFFER_PRIVILEGE_TRIAL) is { } trial && SpecLiveOps.GetPolicy(trial.Type) is { } policy)
+            (trial.Shown, trial.DayShown, trial.DayKey, trial.LastShown) = (
+                Math.Max(trial.Shown, Math.Max(1, policy.MaxTotal)),
+                Math.Max(trial.DayShown, 1),
+                UserClock.TodayDateKey,
+                UserClock.UtcNow.Ticks
+            );
+        if (Greet(LIVEOPS_TYPE.OFFER_STARTER) is { } starter)
+            EndLongAgo(starter);
+    }
+
+    /// <summary>Starts the event as the lobby would have, when its conditions hold.</summary>
+    private static EventState? Greet(LIVEOPS_TYPE type)
+    {
+        if (SpecLiveOps.GetPolicy(type) is not { } policy || EventState.Of(type) is not { } state)
+            return null;
+        if (!state.HasStarted && !LiveOpsService.TryStart(policy, type, LiveOpsService.Evaluate(type)))
+            return null;
+        return state;
+    }
+
+    private static void EndLongAgo(EventState state)
+    {
+        var shift = LongAgo.Ticks;
+        var season = state.Season;
+        state.StartTicks -= shift;
+        state.Season = season with
+        {
+            StartTicks = season.StartTicks - shift,
+            EndTicks = season.EndTicks - shift,
+            NextStartTicks = season.NextStartTicks - shift,
+        };
+        LiveOpsService.GetPhase(state.Type);
+    }
+}
