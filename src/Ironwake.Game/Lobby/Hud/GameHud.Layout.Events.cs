@@ -72,7 +72,7 @@ public sealed partial class GameHud
     /// <summary>Buttons of the events and offers, each shown only while its event runs.</summary>
     private static readonly (string Name, string Key, Func<OfferEntryButton> Button)[] OfferEntries =
     [
-        ("Starter", "lobby_offer_starter", static () => new(LIVEOPS_TYPE.OFFER_STARTER, "StarterOfferPopup")),
+        ("Starter", "lobby_offer_starter", static () => new(LIVEOPS_TYPE.OFFER_STARTER, ScreenKeys.StarterOffer)),
         ("Trial", "lobby_offer_trial", static () => new(LIVEOPS_TYPE.OFFER_PRIVILEGE_TRIAL, ScreenKeys.PrivilegeTrial)),
         ("Piggy", "lobby_offer_piggy", static () => new(LIVEOPS_TYPE.PIGGY_STAMINA, "PiggyBankPopup")),
         ("Roulette", "lobby_offer_roulette", static () => new(LIVEOPS_TYPE.ROULETTE, "LuckyWheelPopup")),

@@ -124,7 +124,7 @@ public static class ScreenKeys
     public const string LocalStore = "LocalStorePopup";
 
     /// <summary>Keys that the game opens but whose screens are still to come. Opening one says so to the player.</summary>
-    public static IReadOnlySet<string> Missing { get; } = new HashSet<string> { StarterOffer, PetBoard };
+    public static IReadOnlySet<string> Missing { get; } = new HashSet<string> { PetBoard };
 
     /// <summary>Every key above, by reflection: what the registry's test walks.</summary>
     public static IReadOnlyList<string> All { get; } =

@@ -17,7 +17,6 @@ internal sealed class AssetNames : IContentRule
     /// </summary>
     internal static readonly string[] ScreensToCome =
     [
-        "StarterOfferPopup",
         "PetBoardPopup",
         "BarrierBoardPopup",
     ];
