@@ -1,3 +1,6 @@
+using Ironwake.Game.Meta.LiveOps;
+using Ironwake.Game.Screens.Offers.Starter;
+
 namespace Ironwake.Dev.Gallery;
 
 /// <summary>The offer popups on a grown account, in English and Korean.</summary>
@@ -14,6 +17,16 @@ internal static class OfferScreenShots
             new("piggy", () => Open(language, ScreenKeys.PiggyBank, spent: 180)) { Seconds = 1.5f },
             new("privilege-buy", () => OpenPrivilege(language, PRIVILEGE_TYPE.LIFETIME)) { Seconds = 1.5f },
             new("deal-shop", () => Open(language, ScreenKeys.DealShop, spent: 0)) { Seconds = 1.5f },
+            new("trial", () => Open(language, ScreenKeys.PrivilegeTrial, spent: 0)) { Seconds = 1.5f },
+            // The starter banners at the moments their motion names: on the way in, at rest, and at their turns.
+            new("starter-gun-entry", () => OpenStarter(language, OFFER_TYPE.STARTER_GUN)) { Seconds = 0.16f },
+            new("starter-gun-reload", () => OpenStarter(language, OFFER_TYPE.STARTER_GUN)) { Seconds = 3.95f },
+            new("starter-hero-salute", () => OpenStarter(language, OFFER_TYPE.STARTER_PLAYER)) { Seconds = 1.0f },
+            new("starter-hero-swap", () => OpenStarter(language, OFFER_TYPE.STARTER_PLAYER)) { Seconds = 4.9f },
+            new("starter-vehicle-brake", () => OpenStarter(language, OFFER_TYPE.STARTER_VEHICLE)) { Seconds = 0.25f },
+            new("starter-vehicle-exit", () => OpenStarter(language, OFFER_TYPE.STARTER_VEHICLE)) { Seconds = 5.72f },
+            new("starter-chip-burst", () => OpenStarter(language, OFFER_TYPE.STARTER_CHIP)) { Seconds = 0.2f },
+            new("starter-chip", () => OpenStarter(language, OFFER_TYPE.STARTER_CHIP)) { Seconds = 2f },
         }
         select shot with
         {
@@ -41,6 +54,30 @@ internal static class OfferScreenShots
     {
         Grow(language);
         PrivilegeBuyPopup.TryOpen(type);
+    }
+
+    /// <summary>The starter offers on one tab, its banner's entry started when the shot's clock starts.</summary>
+    private static void OpenStarter(string language, OFFER_TYPE tab)
+    {
+        Grow(language);
+        // A grown account's starter week is behind it; this one begins it again, as a player who started this week and
+        // has been greeted by it today.
+        if (User.Get<UserAuth>()?.Record is { } auth)
+            auth.FirstAuthTicks = UserClock.UtcNow.Ticks;
+        if (EventState.Of(LIVEOPS_TYPE.OFFER_STARTER) is { } state && SpecLiveOps.GetPolicy(state.Type) is { } policy)
+        {
+            state.ResetForRerun();
+            LiveOpsService.TryStart(policy, state.Type, conditionMet: true);
+            (state.Shown, state.DayShown, state.DayKey, state.LastShown) = (1, 1, UserClock.TodayDateKey, UserClock.UtcNow.Ticks);
+        }
+        // The lobby may still be greeting; let it finish before the popup opens for the picture.
+        Loop.StepSeconds(3);
+        Popup.Hide(ScreenKeys.StarterOffer);
+        Loop.StepUntil(static () => !LiveOpsService.IsRunning && !Popup.IsShow(ScreenKeys.StarterOffer));
+        var popup = Loop.Complete(Popup.ShowAsync<StarterOfferPopup>(ScreenKeys.StarterOffer))!;
+        Loop.StepSeconds(1);
+        popup.Select(OfferConfig.TypesOf(LIVEOPS_TYPE.OFFER_STARTER).ToList().IndexOf(tab));
+        popup.ShownArt?.PlayEntry();
     }
 
     private static void Open(string language, string key, long spent)

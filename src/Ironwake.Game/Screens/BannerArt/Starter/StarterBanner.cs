@@ -52,15 +52,16 @@ public static class StarterBanner
     public static UiNode Gun(out StarterGunOfferArt art)
     {
         var frame = MakeFrame("GunArt");
-        var gun = Piece("starter_gun", new(60, 20)).Named("Gun");
-        var reload = Piece("starter_mag", new(140, -120)).Named("Reload");
+        // The magazine hangs under the gun's body and moves with it, drawn behind it.
+        var reload = Piece("starter_mag", new(60, -90)).Named("Reload");
+        var gun = Kit.Box(640, 300, reload, Piece("starter_gun", Vector2.Zero).Named("Picture")).Named("Gun").At(60, 20);
         var lights = new Image[2];
         var light0 = Kit.Icon(out lights[0], 260, "ui_glow").Named("gun_light").Tinted(new Color(0.4f, 0.9f, 1)).At(-150, 10);
         var light1 = Kit.Icon(out lights[1], 180, "ui_glow").Named("gun_light_2").Tinted(new Color(0.7f, 0.5f, 1)).At(120, 30);
         gun.With(light0, light1);
         var lightning = new UiNode("Lightning").Sized(360, 90).At(-120, -40);
         var energy = new UiNode("Energy").Sized(0, 0).At(0, 0);
-        frame.Stage.With(reload, gun, lightning, energy);
+        frame.Stage.With(gun, lightning, energy);
         art = frame.Root.Add(
             new StarterGunOfferArt
             {

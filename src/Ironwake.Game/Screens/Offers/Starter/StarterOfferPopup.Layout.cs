@@ -118,13 +118,14 @@ public sealed partial class StarterOfferPopup
                             banner,
                             Kit.Ribbon(out self._txtRibbon, tone: Tone.Blue)
                                 .Named("Ribbon")
-                                .Pin(Align.Bottom, 0, -20),
+                                .Pin(Align.Bottom, 0, -44),
                             Kit.Pill(Kit.Text(out self._txtValueTag).Font(34).Tinted(Palette.Gold))
                                 .Named("ValueTag")
                                 .Pin(Align.TopRight, -16, -16)
                                 .Bind(out self._goValueTag)
                         )
                         .Named("BannerFrame"),
+                    Kit.Space(28),
                     Kit.Column(Kit.Row(days).Named("Days").Gap(14).Aligned(Align.Top), bonusDesc)
                         .Named("DaySection")
                         .Gap(6),
@@ -156,7 +157,8 @@ public sealed partial class StarterOfferPopup
         claimed.SetParent(holder);
         return Kit.Box(UIOfferRewardPrefabs.IconSize, UIOfferRewardPrefabs.IconSize, holder)
             .Named("Bonus")
-            .Pin(Align.TopRight, 30, 30)
+            .Pin(Align.TopRight, 48, 58)
+            .Scaled(0.8f)
             .With(new StarterBonusWobble())
             .Hidden();
     }
