@@ -68,7 +68,12 @@ internal static class OfferScreenShots
         {
             state.ResetForRerun();
             LiveOpsService.TryStart(policy, state.Type, conditionMet: true);
-            (state.Shown, state.DayShown, state.DayKey, state.LastShown) = (1, 1, UserClock.TodayDateKey, UserClock.UtcNow.Ticks);
+            (state.Shown, state.DayShown, state.DayKey, state.LastShown) = (
+                1,
+                1,
+                UserClock.TodayDateKey,
+                UserClock.UtcNow.Ticks
+            );
         }
         // The lobby may still be greeting; let it finish before the popup opens for the picture.
         Loop.StepSeconds(3);

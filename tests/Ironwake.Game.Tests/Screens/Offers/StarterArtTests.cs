@@ -264,7 +264,11 @@ public sealed class StarterArtTests
     {
         var root = new UiNode("Art");
         var chip = new UiNode("Chip", root) { AnchoredPosition = new(10, 10) };
-        UiNode[] particles = [new("P1", root) { AnchoredPosition = new(200, 10) }, new("P2", root) { AnchoredPosition = new(10, 10) }];
+        UiNode[] particles =
+        [
+            new("P1", root) { AnchoredPosition = new(200, 10) },
+            new("P2", root) { AnchoredPosition = new(10, 10) },
+        ];
         var art = root.Add(new StarterChipOfferArt { Chip = chip, Particles = particles });
         art.SetShown(true, playImmediately: true);
         Assert.Equal(Vector2.Zero, chip.LocalScale);

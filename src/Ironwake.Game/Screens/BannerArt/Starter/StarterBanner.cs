@@ -16,7 +16,15 @@ public static class StarterBanner
     private static readonly Vector2 BottomHome = new(40, -150);
 
     /// <summary>The frame's pieces, made into a banner root; the art is then added to it.</summary>
-    public sealed record Frame(UiNode Root, UiNode Top, UiNode Middle, UiNode Bottom, UiNode[] Dots, Image Glow, UiNode Stage);
+    public sealed record Frame(
+        UiNode Root,
+        UiNode Top,
+        UiNode Middle,
+        UiNode Bottom,
+        UiNode[] Dots,
+        Image Glow,
+        UiNode Stage
+    );
 
     public static Sprite? Art(string name) => Atlases.Require(Atlas, name);
 
@@ -43,10 +51,7 @@ public static class StarterBanner
     {
         var art = Art(sprite);
         var size = art is null ? new Vector2(64) : art.Rect.Size / art.Density;
-        return new UiNode(sprite)
-            .Sized(size.X, size.Y)
-            .With(new Image { Sprite = art }, out image)
-            .At(at.X, at.Y);
+        return new UiNode(sprite).Sized(size.X, size.Y).With(new Image { Sprite = art }, out image).At(at.X, at.Y);
     }
 
     public static UiNode Gun(out StarterGunOfferArt art)
@@ -54,10 +59,18 @@ public static class StarterBanner
         var frame = MakeFrame("GunArt");
         // The magazine hangs under the gun's body and moves with it, drawn behind it.
         var reload = Piece("starter_mag", new(60, -90)).Named("Reload");
-        var gun = Kit.Box(640, 300, reload, Piece("starter_gun", Vector2.Zero).Named("Picture")).Named("Gun").At(60, 20);
+        var gun = Kit.Box(640, 300, reload, Piece("starter_gun", Vector2.Zero).Named("Picture"))
+            .Named("Gun")
+            .At(60, 20);
         var lights = new Image[2];
-        var light0 = Kit.Icon(out lights[0], 260, "ui_glow").Named("gun_light").Tinted(new Color(0.4f, 0.9f, 1)).At(-150, 10);
-        var light1 = Kit.Icon(out lights[1], 180, "ui_glow").Named("gun_light_2").Tinted(new Color(0.7f, 0.5f, 1)).At(120, 30);
+        var light0 = Kit.Icon(out lights[0], 260, "ui_glow")
+            .Named("gun_light")
+            .Tinted(new Color(0.4f, 0.9f, 1))
+            .At(-150, 10);
+        var light1 = Kit.Icon(out lights[1], 180, "ui_glow")
+            .Named("gun_light_2")
+            .Tinted(new Color(0.7f, 0.5f, 1))
+            .At(120, 30);
         gun.With(light0, light1);
         var lightning = new UiNode("Lightning").Sized(360, 90).At(-120, -40);
         var energy = new UiNode("Energy").Sized(0, 0).At(0, 0);
@@ -73,7 +86,9 @@ public static class StarterBanner
                 Reload = reload,
                 Lights = lights,
                 ScreenGlow = frame.Glow,
-                Energy = energy.Add(new StarterOfferEnergyGraphic { PulseSheet = StarterOfferEnergyGraphic.PaintSheet() }),
+                Energy = energy.Add(
+                    new StarterOfferEnergyGraphic { PulseSheet = StarterOfferEnergyGraphic.PaintSheet() }
+                ),
                 Lightning = lightning.Add(
                     new StarterOfferLightningGraphic { Sequence = StarterOfferLightningGraphic.PaintSheet() }
                 ),
@@ -175,11 +190,24 @@ public static class StarterBanner
     public static UiNode Chip(out StarterChipOfferArt art)
     {
         var frame = MakeFrame("ChipArt");
-        var chipGlow = Kit.Icon(out var chipGlowImage, 420, "ui_glow").Named("ChipGlow").Tinted(new Color(0.4f, 1, 0.85f)).At(0, 10);
+        var chipGlow = Kit.Icon(out var chipGlowImage, 420, "ui_glow")
+            .Named("ChipGlow")
+            .Tinted(new Color(0.4f, 1, 0.85f))
+            .At(0, 10);
         chipGlowImage.Color = Color.White with { A = 0 };
         var chip = Piece("starter_chip", new(0, 10)).Named("Chip");
-        Vector2[] particleHomes = [new(-260, 120), new(-300, -60), new(250, 140), new(-180, -150), new(190, -150), new(320, 0)];
-        var particles = particleHomes.Select((at, i) => Piece("starter_particle", at).Named("Particle" + (i + 1))).ToArray();
+        Vector2[] particleHomes =
+        [
+            new(-260, 120),
+            new(-300, -60),
+            new(250, 140),
+            new(-180, -150),
+            new(190, -150),
+            new(320, 0),
+        ];
+        var particles = particleHomes
+            .Select((at, i) => Piece("starter_particle", at).Named("Particle" + (i + 1)))
+            .ToArray();
         var healRight = Piece("starter_heal", new(330, 90)).Named("HealRight");
         var tails = new UiNode[3];
         var heals = new UiNode[3];
@@ -190,8 +218,14 @@ public static class StarterBanner
             heals[i] = Piece("starter_heal", new(-390, 90 - 70 * i)).Named("TailHeal" + (i + 1));
         }
         var glows = new Image[2];
-        var glow0 = Kit.Icon(out glows[0], 240, "ui_glow").Named("HealGlow1").Tinted(new Color(0.4f, 1, 0.5f)).At(330, 90);
-        var glow1 = Kit.Icon(out glows[1], 200, "ui_glow").Named("HealGlow2").Tinted(new Color(0.4f, 1, 0.5f)).At(-390, 20);
+        var glow0 = Kit.Icon(out glows[0], 240, "ui_glow")
+            .Named("HealGlow1")
+            .Tinted(new Color(0.4f, 1, 0.5f))
+            .At(330, 90);
+        var glow1 = Kit.Icon(out glows[1], 200, "ui_glow")
+            .Named("HealGlow2")
+            .Tinted(new Color(0.4f, 1, 0.5f))
+            .At(-390, 20);
         var floating = Piece("starter_particle", new(420, -130)).Named("Floating").Scaled(1.6f);
         var effects = Kit.Layer(glow0, glow1).Named("Effects");
         frame.Stage.With(effects, chipGlow).With(tails).With(heals).With(particles).With(healRight, chip, floating);

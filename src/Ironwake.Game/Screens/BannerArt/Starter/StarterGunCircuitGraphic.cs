@@ -105,7 +105,8 @@ public sealed class StarterGunCircuitGraphic : Graphic
             {
                 var f = (local - trace.Travel) / TerminalFlash;
                 var c =
-                    StarterOfferPanelMotion.Smoothstep(f / 0.2f) * (1 - StarterOfferPanelMotion.Smoothstep((f - 0.2f) / 0.8f));
+                    StarterOfferPanelMotion.Smoothstep(f / 0.2f)
+                    * (1 - StarterOfferPanelMotion.Smoothstep((f - 0.2f) / 0.8f));
                 DrawRing(mesh, trace, hot with { A = _visibility * c });
                 DrawGlow(mesh, trace, 0.4f * c * _visibility);
             }
@@ -122,7 +123,19 @@ public sealed class StarterGunCircuitGraphic : Graphic
     private static void DrawPath(Mesh mesh, Trace trace, float start, float end, float width, Color from, Color to)
     {
         var h = width / 2;
-        DrawLeg(mesh, start, end, from, to, 0, trace.FirstLength, Core, trace.Bend, h * trace.FirstNormal, h * trace.JoinNormal);
+        DrawLeg(
+            mesh,
+            start,
+            end,
+            from,
+            to,
+            0,
+            trace.FirstLength,
+            Core,
+            trace.Bend,
+            h * trace.FirstNormal,
+            h * trace.JoinNormal
+        );
         DrawLeg(
             mesh,
             start,
@@ -216,7 +229,10 @@ public sealed class StarterGunCircuitGraphic : Graphic
             mesh.AddVertex(
                 trace.End + new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * (trace.Radius + 13),
                 Vector2.Zero,
-                trace.Tint with { A = 0 }
+                trace.Tint with
+                {
+                    A = 0,
+                }
             );
         }
         for (var j = 0; j < 16; j++)
@@ -230,7 +246,9 @@ public sealed class StarterGunCircuitGraphic : Graphic
             var a = (_arrowTime - ArrowStep * i) / ArrowLife;
             if (a is <= 0 or >= 1)
                 continue;
-            var c = StarterOfferPanelMotion.Smoothstep(a / 0.23f) * (1 - StarterOfferPanelMotion.Smoothstep((a - 0.47f) / 0.53f));
+            var c =
+                StarterOfferPanelMotion.Smoothstep(a / 0.23f)
+                * (1 - StarterOfferPanelMotion.Smoothstep((a - 0.47f) / 0.53f));
             var x = 530 - 198 * i + 45 - 145 * a;
             var color = new Color(0.16f, 0.93f, 1, c);
             var i0 = mesh.AddVertex(new Vector2(x, 5), Vector2.Zero, color);

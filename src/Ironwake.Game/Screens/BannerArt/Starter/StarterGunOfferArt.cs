@@ -136,7 +136,8 @@ public sealed class StarterGunOfferArt : StarterOfferArt
         StarterOfferPanelMotion.Apply(t, Top, _topHome, Middle, _middleHome, Bottom, _bottomHome, Dots, _dotHomes);
         var w = StarterOfferPanelMotion.IdleWeight(t, 0.17f);
         Gun.AnchoredPosition =
-            _gunHome + new Vector2(StarterOfferPanelMotion.Slide(t, 0.01f, 0.16f, 1250, 58) + MathF.Sin(1.35f * t) * 11 * w, 0);
+            _gunHome
+            + new Vector2(StarterOfferPanelMotion.Slide(t, 0.01f, 0.16f, 1250, 58) + MathF.Sin(1.35f * t) * 11 * w, 0);
         var d = ReloadPhase(t);
         Reload.AnchoredPosition = _reloadHome + new Vector2(w * Kick(d) * 52, 0);
         Gun.LocalRotation = _gunRotationHome + w * Recoil(d) * -4.2f;
@@ -148,7 +149,12 @@ public sealed class StarterGunOfferArt : StarterOfferArt
             ticks.Enabled = g is >= 0 and < 0.16f && w > 0;
             if (ticks.Enabled)
             {
-                ticks.Color = new Color(0.48f, 0.57f, 1, w * (1 - StarterOfferPanelMotion.Smoothstep((g - 0.035f) * 8)));
+                ticks.Color = new Color(
+                    0.48f,
+                    0.57f,
+                    1,
+                    w * (1 - StarterOfferPanelMotion.Smoothstep((g - 0.035f) * 8))
+                );
                 ticks.Node.LocalScale = new Vector2(0.8f + 0.28f * StarterOfferPanelMotion.Clamp01(g / 0.05f));
             }
         }

@@ -55,7 +55,17 @@ public sealed class StarterOfferLightningGraphic : Graphic
         }
     }
 
-    private static void Quad(Mesh mesh, float left, float right, float h, Color color, float u, float v, float cw, float ch)
+    private static void Quad(
+        Mesh mesh,
+        float left,
+        float right,
+        float h,
+        Color color,
+        float u,
+        float v,
+        float cw,
+        float ch
+    )
     {
         var first = mesh.AddVertex(new Vector2(left, -h), new Vector2(u, v), color);
         mesh.AddVertex(new Vector2(left, h), new Vector2(u, v + ch), color);

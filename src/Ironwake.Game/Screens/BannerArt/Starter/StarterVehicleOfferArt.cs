@@ -131,7 +131,10 @@ public sealed class StarterVehicleOfferArt : StarterOfferArt
         for (var i = 0; i < view.Springs.Length; i++)
         {
             var r = i == 0 ? 0.24f : 0.14f;
-            view.Springs[i].LocalScale = new(1 + 0.12f * a * r, 1 - a * r + 0.018f * idle * MathF.Sin(26 * t + 2.1f * i));
+            view.Springs[i].LocalScale = new(
+                1 + 0.12f * a * r,
+                1 - a * r + 0.018f * idle * MathF.Sin(26 * t + 2.1f * i)
+            );
             view.Springs[i].LocalRotation = -a * (i == 0 ? 2 : 1);
         }
         var p = t < EntryDuration ? 0 : Pulse(MathF.Max(t - 0.85f, 0) % 2.15f, 0, 0.2f);

@@ -13,5 +13,6 @@ public sealed class StarterBonusWobble : Component
     }
 
     /// <summary>A short shake at the start of every period, still for the rest of it.</summary>
-    public static float Angle(float time) => time < 0.6f ? 8 * MathF.Sin(time / 0.6f * 4 * MathF.PI) * (1 - time / 0.6f) : 0;
+    public static float Angle(float time) =>
+        time < 0.6f ? 8 * MathF.Sin(time / 0.6f * 4 * MathF.PI) * (1 - time / 0.6f) : 0;
 }

@@ -116,9 +116,7 @@ public sealed partial class StarterOfferPopup
                             StarterBanner.Width * BannerScale,
                             StarterBanner.Height * BannerScale,
                             banner,
-                            Kit.Ribbon(out self._txtRibbon, tone: Tone.Blue)
-                                .Named("Ribbon")
-                                .Pin(Align.Bottom, 0, -44),
+                            Kit.Ribbon(out self._txtRibbon, tone: Tone.Blue).Named("Ribbon").Pin(Align.Bottom, 0, -44),
                             Kit.Pill(Kit.Text(out self._txtValueTag).Font(34).Tinted(Palette.Gold))
                                 .Named("ValueTag")
                                 .Pin(Align.TopRight, -16, -16)

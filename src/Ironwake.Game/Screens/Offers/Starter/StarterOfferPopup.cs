@@ -266,10 +266,13 @@ public sealed partial class StarterOfferPopup : Screen<StarterOfferPopup>, IInAp
     private void DrawBuyState(OFFER_TYPE type)
     {
         var bought = OfferService.IsPurchased(type, Step);
-        var waiting = bought && NumberedDays(type).Any(day => OfferService.GetSlotState(type, Step, day) != OFFER_SLOT_STATE.CLAIMED);
+        var waiting =
+            bought
+            && NumberedDays(type).Any(day => OfferService.GetSlotState(type, Step, day) != OFFER_SLOT_STATE.CLAIMED);
         var label =
             bought ? (waiting ? KeyClaimTomorrow : KeyPurchased).Localize()
-            : OfferConfig.GetPriceTemplate(type, Step) is { Length: > 0 } product ? Payment.Inst.GetLocalizedPrice(product)
+            : OfferConfig.GetPriceTemplate(type, Step) is { Length: > 0 } product
+                ? Payment.Inst.GetLocalizedPrice(product)
             : "";
         var shopId = OfferConfig.GetShopId(type, Step);
         var canBuy = !string.IsNullOrEmpty(shopId) && !bought && OfferService.CanBuyShopProduct(shopId);
@@ -277,7 +280,8 @@ public sealed partial class StarterOfferPopup : Screen<StarterOfferPopup>, IInAp
         ApplyBuyState(bought, canBuy, label, bought && OfferService.HasClaimable(type), bought && !waiting);
     }
 
-    private static IEnumerable<int> NumberedDays(OFFER_TYPE type) => OfferConfig.Days(type, Step).Where(static day => day >= 1);
+    private static IEnumerable<int> NumberedDays(OFFER_TYPE type) =>
+        OfferConfig.Days(type, Step).Where(static day => day >= 1);
 
     private void ApplyBuyState(bool bought, bool canBuy, string label, bool claimable, bool allClaimed)
     {
@@ -309,7 +313,8 @@ public sealed partial class StarterOfferPopup : Screen<StarterOfferPopup>, IInAp
         foreach (var day in NumberedDays(type))
             OfferService.Claim(type, Step, day, _granted);
         var dayOneNow =
-            before == OFFER_SLOT_STATE.CLAIMABLE && OfferService.GetSlotState(type, Step, 1) == OFFER_SLOT_STATE.CLAIMED;
+            before == OFFER_SLOT_STATE.CLAIMABLE
+            && OfferService.GetSlotState(type, Step, 1) == OFFER_SLOT_STATE.CLAIMED;
         AddBonus(type, dayOneNow);
         Redraw();
         if (_granted.Count > 0)
@@ -383,9 +388,7 @@ public sealed partial class StarterOfferPopup : Screen<StarterOfferPopup>, IInAp
     {
         FindBonusViews();
         var visible = type == OFFER_TYPE.STARTER_GUN;
-        var claimed =
-            visible
-            && OfferService.GetSlotState(OFFER_TYPE.STARTER_GUN, Step, 1) == OFFER_SLOT_STATE.CLAIMED;
+        var claimed = visible && OfferService.GetSlotState(OFFER_TYPE.STARTER_GUN, Step, 1) == OFFER_SLOT_STATE.CLAIMED;
         if (visible && _bonusItem is { } item)
         {
             item.Initialize(ITEM_TYPE.AD_FREE_TRIAL, 0, clickable: true);
