@@ -54,6 +54,20 @@ public static class StarterBanner
         return new UiNode(sprite).Sized(size.X, size.Y).With(new Image { Sprite = art }, out image).At(at.X, at.Y);
     }
 
+    /// <summary>Gives an art the frame's bands, dots and glow to move.</summary>
+    private static T Framed<T>(Frame frame, T art)
+        where T : StarterOfferArt
+    {
+        (art.Top, art.Middle, art.Bottom, art.Dots, art.ScreenGlow) = (
+            frame.Top,
+            frame.Middle,
+            frame.Bottom,
+            frame.Dots,
+            frame.Glow
+        );
+        return art;
+    }
+
     public static UiNode Gun(out StarterGunOfferArt art)
     {
         var frame = MakeFrame("GunArt");
@@ -76,25 +90,24 @@ public static class StarterBanner
         var energy = new UiNode("Energy").Sized(0, 0).At(0, 0);
         frame.Stage.With(gun, lightning, energy);
         art = frame.Root.Add(
-            new StarterGunOfferArt
-            {
-                Top = frame.Top,
-                Middle = frame.Middle,
-                Bottom = frame.Bottom,
-                Dots = frame.Dots,
-                Gun = gun,
-                Reload = reload,
-                Lights = lights,
-                ScreenGlow = frame.Glow,
-                Energy = energy.Add(
-                    new StarterOfferEnergyGraphic { PulseSheet = StarterOfferEnergyGraphic.PaintSheet() }
-                ),
-                Lightning = lightning.Add(
-                    new StarterOfferLightningGraphic { Sequence = StarterOfferLightningGraphic.PaintSheet() }
-                ),
-                ReloadTicksSprite = Art("starter_ticks"),
-                CenterLedSprite = Art("starter_led"),
-            }
+            Framed(
+                frame,
+                new StarterGunOfferArt
+                {
+                    Gun = gun,
+                    Reload = reload,
+                    Lights = lights,
+                    ScreenGlow = frame.Glow,
+                    Energy = energy.Add(
+                        new StarterOfferEnergyGraphic { PulseSheet = StarterOfferEnergyGraphic.PaintSheet() }
+                    ),
+                    Lightning = lightning.Add(
+                        new StarterOfferLightningGraphic { Sequence = StarterOfferLightningGraphic.PaintSheet() }
+                    ),
+                    ReloadTicksSprite = Art("starter_ticks"),
+                    CenterLedSprite = Art("starter_led"),
+                }
+            )
         );
         return frame.Root.Hidden();
     }
@@ -125,10 +138,6 @@ public static class StarterBanner
             views[i] = new()
             {
                 Root = frame.Root,
-                Top = frame.Top,
-                Middle = frame.Middle,
-                Bottom = frame.Bottom,
-                Dots = frame.Dots,
                 Car = car,
                 BodyRig = body,
                 ExhaustRig = exhaust,
@@ -173,16 +182,7 @@ public static class StarterBanner
             };
         }
         art = frame.Root.Add(
-            new StarterCharacterOfferArt
-            {
-                Top = frame.Top,
-                Middle = frame.Middle,
-                Bottom = frame.Bottom,
-                Dots = frame.Dots,
-                ScreenGlow = frame.Glow,
-                Characters = views,
-                EntryEffects = [effects],
-            }
+            Framed(frame, new StarterCharacterOfferArt { Characters = views, EntryEffects = [effects] })
         );
         return frame.Root.Hidden();
     }
@@ -230,23 +230,21 @@ public static class StarterBanner
         var effects = Kit.Layer(glow0, glow1).Named("Effects");
         frame.Stage.With(effects, chipGlow).With(tails).With(heals).With(particles).With(healRight, chip, floating);
         art = frame.Root.Add(
-            new StarterChipOfferArt
-            {
-                Top = frame.Top,
-                Middle = frame.Middle,
-                Bottom = frame.Bottom,
-                Dots = frame.Dots,
-                ScreenGlow = frame.Glow,
-                Floating = floating,
-                Chip = chip,
-                Particles = particles,
-                HealRight = healRight,
-                Tails = tails,
-                TailHeals = heals,
-                HealGlows = glows,
-                ChipGlow = chipGlowImage,
-                EntryEffects = [effects],
-            }
+            Framed(
+                frame,
+                new StarterChipOfferArt
+                {
+                    Floating = floating,
+                    Chip = chip,
+                    Particles = particles,
+                    HealRight = healRight,
+                    Tails = tails,
+                    TailHeals = heals,
+                    HealGlows = glows,
+                    ChipGlow = chipGlowImage,
+                    EntryEffects = [effects],
+                }
+            )
         );
         return frame.Root.Hidden();
     }

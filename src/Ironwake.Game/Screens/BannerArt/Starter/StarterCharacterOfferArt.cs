@@ -20,21 +20,6 @@ public sealed class StarterCharacterOfferArt : StarterOfferArt
     private static readonly float[] Leans = [3, 1.5f, -3];
 
     [Authored]
-    public UiNode? Top { get; set; }
-
-    [Authored]
-    public UiNode? Middle { get; set; }
-
-    [Authored]
-    public UiNode? Bottom { get; set; }
-
-    [Authored]
-    public UiNode?[] Dots { get; set; } = [];
-
-    [Authored(Optional = true)]
-    public Image? ScreenGlow { get; set; }
-
-    [Authored]
     public CharacterView[] Characters { get; set; } = [];
 
     [Authored]
@@ -43,10 +28,6 @@ public sealed class StarterCharacterOfferArt : StarterOfferArt
     private readonly int[] _order = [0, 1, 2];
     private readonly int[] _depth = new int[3];
     private InputGroup?[] _entryEffectGroups = [];
-    private Vector2 _topHome,
-        _middleHome,
-        _bottomHome;
-    private Vector2[] _dotHomes = [];
     private bool _cached;
     private float _phaseAge;
 
@@ -79,12 +60,7 @@ public sealed class StarterCharacterOfferArt : StarterOfferArt
         if (_cached)
             return;
         _cached = true;
-        (_topHome, _middleHome, _bottomHome) = (
-            Top?.AnchoredPosition ?? default,
-            Middle?.AnchoredPosition ?? default,
-            Bottom?.AnchoredPosition ?? default
-        );
-        _dotHomes = [.. Dots.Select(static dot => dot?.AnchoredPosition ?? default)];
+        CacheFrame();
         _entryEffectGroups = StarterOfferPanelMotion.CacheEntryEffects(EntryEffects);
     }
 
@@ -146,7 +122,7 @@ public sealed class StarterCharacterOfferArt : StarterOfferArt
     {
         Cache();
         EvaluateSaluteTicks();
-        StarterOfferPanelMotion.Apply(time, Top, _topHome, Middle, _middleHome, Bottom, _bottomHome, Dots, _dotHomes);
+        ApplyFrame(time);
         var fx = StarterOfferPanelMotion.Smoothstep((time - EffectsStart) / EffectsFade);
         StarterOfferPanelMotion.SetEntryEffectsAlpha(_entryEffectGroups, fx);
         ScreenGlow?.Color = Color.White with { A = fx * StarterOfferPanelMotion.Glow(time) };

@@ -11,21 +11,6 @@ public sealed class StarterChipOfferArt : StarterOfferArt
     public const float EffectsFade = 0.14f;
 
     [Authored]
-    public UiNode? Top { get; set; }
-
-    [Authored]
-    public UiNode? Middle { get; set; }
-
-    [Authored]
-    public UiNode? Bottom { get; set; }
-
-    [Authored]
-    public UiNode?[] Dots { get; set; } = [];
-
-    [Authored(Optional = true)]
-    public Image? ScreenGlow { get; set; }
-
-    [Authored]
     public UiNode? Floating { get; set; }
 
     [Authored]
@@ -53,14 +38,10 @@ public sealed class StarterChipOfferArt : StarterOfferArt
     public UiNode?[] EntryEffects { get; set; } = [];
 
     private InputGroup?[] _entryEffectGroups = [];
-    private Vector2 _topHome,
-        _middleHome,
-        _bottomHome,
-        _floatHome,
+    private Vector2 _floatHome,
         _rightHome,
         _center;
-    private Vector2[] _dotHomes = [],
-        _particleHomes = [],
+    private Vector2[] _particleHomes = [],
         _healHomes = [];
     private bool _cached;
 
@@ -84,17 +65,13 @@ public sealed class StarterChipOfferArt : StarterOfferArt
         if (_cached)
             return;
         _cached = true;
-        (_topHome, _middleHome, _bottomHome) = (
-            Top?.AnchoredPosition ?? default,
-            Middle?.AnchoredPosition ?? default,
-            Bottom?.AnchoredPosition ?? default
-        );
+        CacheFrame();
         (_floatHome, _rightHome, _center) = (
             Floating?.AnchoredPosition ?? default,
             HealRight?.AnchoredPosition ?? default,
             Chip.AnchoredPosition
         );
-        (_dotHomes, _particleHomes, _healHomes) = (Positions(Dots), Positions(Particles), Positions(TailHeals));
+        (_particleHomes, _healHomes) = (Positions(Particles), Positions(TailHeals));
         _entryEffectGroups = StarterOfferPanelMotion.CacheEntryEffects(EntryEffects);
     }
 
@@ -103,7 +80,7 @@ public sealed class StarterChipOfferArt : StarterOfferArt
     protected override void Evaluate(float time)
     {
         Cache();
-        StarterOfferPanelMotion.Apply(time, Top, _topHome, Middle, _middleHome, Bottom, _bottomHome, Dots, _dotHomes);
+        ApplyFrame(time);
         var fx = StarterOfferPanelMotion.Smoothstep((time - EffectsStart) / EffectsFade);
         StarterOfferPanelMotion.SetEntryEffectsAlpha(_entryEffectGroups, fx);
         ScreenGlow?.Color = Color.White with { A = fx * StarterOfferPanelMotion.Glow(time) };

@@ -14,18 +14,6 @@ public sealed class StarterGunOfferArt : StarterOfferArt
     public const float ReloadCycle = 4.8f;
 
     [Authored]
-    public UiNode? Top { get; set; }
-
-    [Authored]
-    public UiNode? Middle { get; set; }
-
-    [Authored]
-    public UiNode? Bottom { get; set; }
-
-    [Authored]
-    public UiNode?[] Dots { get; set; } = [];
-
-    [Authored]
     public UiNode Gun { get; set; } = null!;
 
     [Authored]
@@ -33,9 +21,6 @@ public sealed class StarterGunOfferArt : StarterOfferArt
 
     [Authored]
     public Image?[] Lights { get; set; } = [];
-
-    [Authored(Optional = true)]
-    public Image? ScreenGlow { get; set; }
 
     [Authored(Optional = true)]
     public StarterOfferEnergyGraphic? Energy { get; set; }
@@ -49,12 +34,8 @@ public sealed class StarterGunOfferArt : StarterOfferArt
     [Authored(Optional = true)]
     public Sprite? CenterLedSprite { get; set; }
 
-    private Vector2 _topHome,
-        _middleHome,
-        _bottomHome,
-        _gunHome,
+    private Vector2 _gunHome,
         _reloadHome;
-    private Vector2[] _dotHomes = [];
     private float _gunRotationHome;
     private bool _cached;
 
@@ -105,9 +86,8 @@ public sealed class StarterGunOfferArt : StarterOfferArt
         if (_cached)
             return;
         _cached = true;
-        (_topHome, _middleHome, _bottomHome) = (Home(Top), Home(Middle), Home(Bottom));
+        CacheFrame();
         (_gunHome, _reloadHome, _gunRotationHome) = (Gun.AnchoredPosition, Reload.AnchoredPosition, Gun.LocalRotation);
-        _dotHomes = [.. Dots.Select(Home)];
 
         // The circuit draws just beneath the gun, over its whole size.
         var circuitNode = Made("Reload Circuit", Gun.Parent!, Vector2.Zero, Gun.SizeDelta);
@@ -133,7 +113,7 @@ public sealed class StarterGunOfferArt : StarterOfferArt
     protected override void Evaluate(float t)
     {
         Cache();
-        StarterOfferPanelMotion.Apply(t, Top, _topHome, Middle, _middleHome, Bottom, _bottomHome, Dots, _dotHomes);
+        ApplyFrame(t);
         var w = StarterOfferPanelMotion.IdleWeight(t, 0.17f);
         Gun.AnchoredPosition =
             _gunHome
@@ -171,8 +151,6 @@ public sealed class StarterGunOfferArt : StarterOfferArt
         Energy?.SetPhase(w * flash, g);
         Lightning?.SetPhase(s, t - 0.528f);
     }
-
-    private static Vector2 Home(UiNode? node) => node?.AnchoredPosition ?? Vector2.Zero;
 
     private static float Square(float x) => x * x;
 }

@@ -9,6 +9,27 @@ public abstract class StarterOfferArt : Component
 {
     private bool _shown;
     private int _entryStartFrame;
+    private bool _frameCached;
+    private Vector2 _topHome,
+        _middleHome,
+        _bottomHome;
+    private Vector2[] _dotHomes = [];
+
+    /// <summary>The common frame's bands, dots and glow; a banner with frames of its own leaves them unset.</summary>
+    [Authored(Optional = true)]
+    public UiNode? Top { get; set; }
+
+    [Authored(Optional = true)]
+    public UiNode? Middle { get; set; }
+
+    [Authored(Optional = true)]
+    public UiNode? Bottom { get; set; }
+
+    [Authored(Optional = true)]
+    public UiNode?[] Dots { get; set; } = [];
+
+    [Authored(Optional = true)]
+    public Image? ScreenGlow { get; set; }
 
     public bool IsShown => _shown;
 
@@ -84,6 +105,22 @@ public abstract class StarterOfferArt : Component
     protected virtual void OnEntry() { }
 
     protected virtual void OnStopped() { }
+
+    /// <summary>Records where the frame's bands and dots rest, once.</summary>
+    protected void CacheFrame()
+    {
+        if (_frameCached)
+            return;
+        _frameCached = true;
+        (_topHome, _middleHome, _bottomHome) = (Home(Top), Home(Middle), Home(Bottom));
+        _dotHomes = [.. Dots.Select(Home)];
+    }
+
+    /// <summary>Flies the frame in and sways it (the common motion), at this moment.</summary>
+    protected void ApplyFrame(float time) =>
+        StarterOfferPanelMotion.Apply(time, Top, _topHome, Middle, _middleHome, Bottom, _bottomHome, Dots, _dotHomes);
+
+    protected static Vector2 Home(UiNode? node) => node?.AnchoredPosition ?? Vector2.Zero;
 
     /// <summary>A new object under <paramref name="parent"/>, centred, with a rectangle of this size.</summary>
     protected static UiNode Made(string name, Node parent, Vector2 position, Vector2 size)
