@@ -79,7 +79,11 @@ public sealed partial class ChaserPopup
     private static UiNode Build() =>
         Kit.Page<ChaserPopup>(static self =>
             [
-                Kit.TopBar("dungeon_chaser_name", Kit.Close(out self._btnClose)).Bind(out self._departTop),
+                Kit.TopBar(
+                        "dungeon_chaser_name",
+                        Kit.IconButton(out self._btnClose, "ui_close", Tone.Red, 88).Named("Close")
+                    )
+                    .Bind(out self._departTop),
                 Kit.Main(
                     Info(self).Bind(out self._departInfo),
                     Picture(self).Fill().FillHeight(),
