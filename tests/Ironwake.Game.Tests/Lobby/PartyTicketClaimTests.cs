@@ -52,4 +52,26 @@ public sealed class PartyTicketClaimTests : OnlineTest
         Loop.StepSeconds(2);
         Assert.True(Bottom.IsPartyTicketClaimShown);
     }
+
+    [Fact]
+    public void BothModeButtonsKeepTheirWordsWhicheverIsChosen()
+    {
+        User.Require<UserContents>().Unlock(CONTENT_TYPE.PARTY_MODE);
+        var modes = GameEntry.Current!.Hud!.Node.FindDeep("Modes")!;
+        foreach (var (mode, chosen) in new[] { (GAME_MODE.COOP, 1), (GAME_MODE.SOLO, 0) })
+        {
+            GameModeContext.SetMode(mode);
+            Loop.Step();
+            for (var i = 0; i < 2; i++)
+            {
+                var segment = modes.FindDeep("Segment" + i)!;
+                var shown = segment
+                    .Children.Where(static look => look.IsActiveInHierarchy && look.Name is "On" or "Off")
+                    .ToList();
+                var look = Assert.Single(shown);
+                Assert.Equal(i == chosen ? "On" : "Off", look.Name);
+                Assert.Equal(i == 0 ? "Solo" : "Party", look.GetAllInChildren<Label>().Single().Text);
+            }
+        }
+    }
 }

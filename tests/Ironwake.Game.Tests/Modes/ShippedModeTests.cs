@@ -171,6 +171,41 @@ public sealed class ShippedModeTests : GameTest
     }
 
     [Fact]
+    public void Every_stage_has_a_coop_twin_on_its_road_that_pays_and_that_its_solo_clear_opens()
+    {
+        var manager = StageManager.Inst;
+        manager.Initialize();
+        var last = manager.GetMaxValidStage(GAME_MODE.SOLO);
+        Assert.True(last >= 60);
+        Assert.Equal(last, manager.GetMaxValidStage(GAME_MODE.COOP));
+        for (var stage = 1; stage <= last; stage++)
+        {
+            var (solo, coop) = (
+                manager.GetSpecStage(stage, GAME_MODE.SOLO)!,
+                manager.GetSpecStage(stage, GAME_MODE.COOP)
+            );
+            Assert.NotNull(coop);
+            Assert.Equal((stage, stage, STAGE_MODE.COOP), (coop.Stage, coop.RequiredStageClear, coop.StageMode));
+            Assert.Equal(solo.EnemyAtkRate, coop.EnemyAtkRate);
+            Assert.Equal(solo.EnemyHpRate, coop.EnemyHpRate);
+            Assert.NotNull(SpecStageReward.GetByStageId(coop.Id));
+        }
+
+        // A co-op win moves the party on to the next co-op stage, once that stage has been won alone too.
+        var stages = User.Require<UserStage>();
+        TestAccount.ClearThrough(1);
+        GameModeContext.SetMode(GAME_MODE.COOP);
+        Assert.Equal(1, stages.MaxReachedStage);
+        stages.OnStagePlayStart(1);
+        stages.OnStageCleared(1, 150);
+        stages.AdvanceStage();
+        Assert.Equal((1, 2), (stages.MaxReachedStage, stages.GetCoopRequiredStageNumber(2)));
+        GameModeContext.SetMode(GAME_MODE.SOLO);
+        TestAccount.ClearThrough(2);
+        Assert.Equal(2, stages.GetMaxReachedStage(GAME_MODE.COOP));
+    }
+
+    [Fact]
     public void Every_bot_comes_with_a_name_and_a_loadout_and_grows_stronger_with_its_stage()
     {
         var names = SpecBotNamePool.GetAll().Select(row => row.NameKey).ToHashSet();

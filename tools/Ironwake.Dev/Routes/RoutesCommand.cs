@@ -8,7 +8,7 @@ using Ironwake.Game.GameData.Enums;
 namespace Ironwake.Dev.Routes;
 
 /// <summary>
-/// <c>./dev routes</c>: writes every stage's route and its <c>SpecStage</c> row from the compact campaign table. The
+/// <c>./dev routes</c>: writes every stage's route and its <c>SpecStage</c> rows, solo and co-op, from the compact campaign table. The
 /// same table gives the same routes.
 /// </summary>
 internal static class RoutesCommand
@@ -66,6 +66,7 @@ internal static class RoutesCommand
             File.Delete(stale);
 
         var rows = new StringBuilder().AppendLine(string.Join(',', StageColumns));
+        var (soloRows, coopRows) = (new StringBuilder(), new StringBuilder());
         var roster = new List<int>();
         var theme = STAGE_THEME.None;
         foreach (var stage in campaign)
@@ -81,9 +82,13 @@ internal static class RoutesCommand
             var route = new RouteComposer(random, stage, roster).Compose(road);
             if (bakesPlans)
                 BakePlan(route, stage.Stage);
-            File.WriteAllText(Path.Combine(routes, $"{stage.Stage}.json"), Serialize(route));
-            rows.AppendLine(Row(stage, route.DriveSeconds));
+            var json = Serialize(route);
+            File.WriteAllText(Path.Combine(routes, $"{stage.Stage}.json"), json);
+            File.WriteAllText(Path.Combine(routes, $"{CoopId(stage)}.json"), json);
+            soloRows.AppendLine(Row(stage, route.DriveSeconds, coop: false));
+            coopRows.AppendLine(Row(stage, route.DriveSeconds, coop: true));
         }
+        rows.Append(soloRows).Append(coopRows);
         File.WriteAllText(Path.Combine(content, "tables", "SpecStage.csv"), rows.ToString());
         return campaign.Count;
     }
@@ -119,22 +124,27 @@ internal static class RoutesCommand
         return document.ToJsonString(indented) + "\n";
     }
 
+    /// <summary>A stage played with a partner: the same road, opened by clearing it alone.</summary>
+    private static int CoopId(CampaignStage stage) => stage.Stage + StageManager.CoopStageIdOffset;
+
     /// <summary>
     /// Any clear pays diamonds; a quick one coins and a quicker one more diamonds, measured against the time that the
-    /// road takes to drive.
+    /// road takes to drive. A co-op stage has its solo stage's road, enemies and tiers, and asks for that stage to be
+    /// cleared first.
     /// </summary>
-    private static string Row(CampaignStage stage, int driveSeconds)
+    private static string Row(CampaignStage stage, int driveSeconds, bool coop)
     {
         var s = stage.Stage;
+        var intro = s == 1 && !coop;
         var quick = RoundTo10(driveSeconds * 1.4f);
         var quicker = RoundTo10(driveSeconds * 1.2f);
         string[] cells =
         [
-            $"{s}",
+            coop ? $"{CoopId(stage)}" : $"{s}",
             $"{s}",
             Rates(stage.AtkRates),
             Rates(stage.HpRates),
-            "0",
+            coop ? $"{s}" : "0",
             "DIAMOND",
             "NONE",
             s % 5 == 0 ? "40" : "20",
@@ -148,9 +158,9 @@ internal static class RoutesCommand
             "30",
             $"{quicker}",
             $"common_game_stage_{s}",
-            s == 1 ? "true" : "false",
-            s == 1 ? $"{IntroTutorialId}" : "0",
-            "SOLO",
+            intro ? "true" : "false",
+            intro ? $"{IntroTutorialId}" : "0",
+            coop ? "COOP" : "SOLO",
         ];
         return string.Join(',', cells);
 

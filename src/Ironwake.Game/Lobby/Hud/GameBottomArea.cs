@@ -30,6 +30,12 @@ public sealed partial class GameBottomArea : Component
     private Node _goPartySelected = null!;
 
     [Authored]
+    private Node _goSoloUnselected = null!;
+
+    [Authored]
+    private Node _goPartyUnselected = null!;
+
+    [Authored]
     private Button _btnScout = null!;
 
     [Authored]
@@ -67,15 +73,17 @@ public sealed partial class GameBottomArea : Component
 
     internal void BindPlay(Button play, Label energy) => (_btnPlay, _txtEnergy) = (play, energy);
 
-    internal void BindButtons(Button solo, Button party, Node soloOn, Node partyOn, Button scout, Button rewards) =>
-        (_btnSolo, _btnParty, _goSoloSelected, _goPartySelected, _btnScout, _btnStageReward) = (
-            solo,
-            party,
-            soloOn,
-            partyOn,
-            scout,
-            rewards
-        );
+    internal void BindButtons(Button[] modes, Node[] on, Node[] off, Button scout, Button rewards) =>
+        (
+            _btnSolo,
+            _btnParty,
+            _goSoloSelected,
+            _goPartySelected,
+            _goSoloUnselected,
+            _goPartyUnselected,
+            _btnScout,
+            _btnStageReward
+        ) = (modes[0], modes[1], on[0], on[1], off[0], off[1], scout, rewards);
 
     internal void BindMission(
         Node root,
@@ -234,6 +242,8 @@ public sealed partial class GameBottomArea : Component
         var coop = GameModeContext.IsCoop;
         _goSoloSelected.SetActive(!coop);
         _goPartySelected.SetActive(coop);
+        _goSoloUnselected.SetActive(coop);
+        _goPartyUnselected.SetActive(!coop);
         _goPartyTicket.SetActive(coop);
         _goPartyCost.SetActive(coop);
         RefreshPartyTicketButton();

@@ -11,7 +11,7 @@ public sealed partial class GameHud
         var block = Kit.Column(
                 MissionStrip(bottom),
                 Kit.Row(
-                        Kit.Segments(out var modes, out var on, out _, "lobby_solo", "lobby_party")
+                        Kit.Segments(out var modes, out var on, out var off, "lobby_solo", "lobby_party")
                             .Named("Modes")
                             .Wide(440),
                         PartyTicketClaim(bottom, partyCost, partyCostGroup)
@@ -33,7 +33,7 @@ public sealed partial class GameHud
         modes[0].UiNode.With(new TutorialTarget("SoloButton", FINGER_DIR.DOWN));
         modes[1].UiNode.With(new TutorialTarget("PartyMode", FINGER_DIR.DOWN));
         modes[1].UiNode.With(UIContentsLock.Build(CONTENT_TYPE.PARTY_MODE, 48));
-        bottom.BindButtons(modes[0], modes[1], on[0], on[1], scout, rewards);
+        bottom.BindButtons(modes, on, off, scout, rewards);
         return block;
     }
 
