@@ -19,6 +19,8 @@ internal static class DungeonShots
             new("survival-charge", () => OpenOverEntry(language, ScreenKeys.SurvivalPlayCharge)) { Seconds = 1 },
             new("survival-paid", () => OpenOverEntry(language, ScreenKeys.SurvivalPaidMilestone)) { Seconds = 1 },
             new("survival-daily", () => OpenOverEntry(language, ScreenKeys.SurvivalDailyReward)) { Seconds = 1 },
+            new("survival-radar", () => OpenOverEntry(language, ScreenKeys.TutorialRadar)) { Seconds = 2 },
+            new("camp-party-page", () => OpenOverCamp(language, ScreenKeys.TutorialPartyContent)) { Seconds = 1 },
             new("survival-buffs", () => RunUntil(language, static _ => RevealShown(), Taking.Nothing))
             {
                 Seconds = 0.5f,
@@ -52,6 +54,14 @@ internal static class DungeonShots
         DungeonModes.Survival.RequestOpen();
         Loop.StepUntil(() => Popup.Get<SurvivalPopup>() is { IsShow: true, IsInTransition: false }, limitSeconds: 20);
         return Popup.Get<SurvivalPopup>()!;
+    }
+
+    /// <summary>A lesson's page, over the camp.</summary>
+    private static void OpenOverCamp(string language, string key)
+    {
+        OpenCamp(language);
+        Popup.ShowOrExcuse(key);
+        Loop.StepUntil(() => Popup.Get(key) is { IsShow: true, IsInTransition: false }, limitSeconds: 10);
     }
 
     /// <summary>One of the entry screen's popups, over it.</summary>

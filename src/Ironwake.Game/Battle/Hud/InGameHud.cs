@@ -80,7 +80,8 @@ public sealed partial class InGameHud : Component
 
     protected override void OnUpdate()
     {
-        if (_isTimerRunning)
+        // A run that has ended stands still behind its result, and so does its clock.
+        if (_isTimerRunning && !BattleFreeze.IsResultFreeze)
             _elapsed += Clock.DeltaTime;
         if (ElapsedSec != _lastShownSec)
             ShowTime(ElapsedSec);

@@ -114,6 +114,10 @@ public static class ScreenKeys
     public const string Fail = "FailPopup";
     public const string SkillDetail = "SkillDetailPopup";
 
+    // Pages that a lesson opens and speaks over.
+    public const string TutorialRadar = "TutorialRadarPopup";
+    public const string TutorialPartyContent = "TutorialPartyContentPopup";
+
     // Shared by every screen.
     public const string Modal = "ModalPopup";
     public const string Reward = "RewardPopup";

@@ -132,7 +132,12 @@ public sealed class SurvivalRunTests : GameTest
 
         var reached = run.Tracker.DisplayMeters;
         MessageBroker.Publish(new VehicleGameOver(false));
+        var clock = entry.Hud!.Node.Parent!.GetInChildren<InGameHud>(includeInactive: true)!;
+        var endedAt = clock.ElapsedSec;
         Loop.StepUntil(() => Popup.IsShow(ResultPopup.POPUP_KEY), limitSeconds: 10);
+        Loop.StepSeconds(3);
+        // The run's clock stopped with the run, though time goes on behind the result.
+        Assert.Equal(endedAt, clock.ElapsedSec);
         var record = User.Require<UserSurvival>();
         Assert.Equal(reached, run.EndedAtMeters, 3);
         Assert.True(record.MaxReachedMeters >= MathF.Floor(reached) - 1);
