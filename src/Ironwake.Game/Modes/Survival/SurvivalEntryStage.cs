@@ -6,6 +6,18 @@ namespace Ironwake.Game.Modes.Survival;
 /// </summary>
 public static class SurvivalEntryStage
 {
+    /// <summary>The gate line's usual place, in world units above the vehicle's pivot.</summary>
+    public const float DefaultBarrierLineY = 1.05f;
+
+    /// <summary>The gate line in use; the entry screen sets it from its layout.</summary>
+    public static float BarrierLineY { get; set; } = DefaultBarrierLineY;
+
+    /// <summary>The crowd's clock in seconds. It only grows; one side at a time advances it.</summary>
+    public static float CrowdTime { get; set; }
+
+    /// <summary>When 0 or more, the clock's value at which the guards' animations are held.</summary>
+    public static float CrowdAnimHoldTime { get; set; } = -1;
+
     /// <summary>
     /// The crowd's places, from the back row to the front; x is across the road and y along it, from the vehicle's
     /// pivot, in world units.

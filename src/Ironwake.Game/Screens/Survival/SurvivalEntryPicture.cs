@@ -12,12 +12,17 @@ public sealed class SurvivalEntryPicture : Component
     private const float BlinkSeconds = 0.18f;
 
     // The crowd stands beyond the gate in the places the run gives it, spread at these pixels a world unit.
-    private static readonly Vector2 PixelsPerUnit = new(240, 120);
+    private static readonly Vector2 PixelsPerUnit = new(240, 170);
     private const float GuardSize = 130;
     private const float VehicleSize = 260;
     private const float GateY = 120;
-    private const float FrontRowY = 1.19f;
+
+    // From a guard's feet, which touch the gate line, up to the middle of its portrait.
     private const float CrowdGap = 40;
+    private const float DepartClockRate = 2.5f;
+    private const float AttackSquash = 0.14f;
+    private const float AttackSeconds = 0.18f;
+    private const float GateJoltDegrees = 4;
     private const float VehicleY = -170;
     private const float FlingDistance = 700;
 
@@ -28,6 +33,10 @@ public sealed class SurvivalEntryPicture : Component
     private RawImage _vehicle = null!;
 
     private readonly List<RawImage> _guards = [];
+    private readonly List<(int Seq, float At)> _attacks = [];
+    private readonly List<int> _gateHits = [];
+    private float _departT;
+    private float _gateJoltAt = float.NegativeInfinity;
 
     [Authored]
     private Node _barrierArm = null!;
@@ -108,8 +117,80 @@ public sealed class SurvivalEntryPicture : Component
         return Kit.Box(10, 10).Named("Crowd").Pin(Align.Center, 0, 0).With(guards);
     }
 
+    /// <summary>Where a guard's portrait stands for a place in the crowd, the gate line drawn across the gate.</summary>
     private static Vector2 GuardAt(Vector2 offset) =>
-        new(offset.X * PixelsPerUnit.X, GateY + CrowdGap + (offset.Y - FrontRowY) * PixelsPerUnit.Y);
+        new(
+            offset.X * PixelsPerUnit.X,
+            GateY + CrowdGap + (offset.Y - SurvivalEntryStage.BarrierLineY) * PixelsPerUnit.Y
+        );
+
+    /// <summary>The crowd as it stands now on the shared clock.</summary>
+    public SurvivalEntryCrowd.Pose PoseOf(int index) =>
+        SurvivalEntryCrowd.Evaluate(index, SurvivalEntryStage.CrowdTime, SurvivalEntryStage.BarrierLineY);
+
+    public Vector2 GuardPosition(int index) => ((UiNode)_guards[index].Node).AnchoredPosition;
+
+    /// <summary>Times the front row has struck the gate while the screen stood.</summary>
+    public int GateHitsSeen { get; private set; }
+
+    protected override void OnUpdate()
+    {
+        if (_guards.Count == 0)
+            return;
+        // The crowd's clock runs while the screen is up, and faster as the vehicle breaks through.
+        SurvivalEntryStage.CrowdTime += Clock.UnscaledDeltaTime * (_departT > 0 ? DepartClockRate : 1);
+        PlaceCrowd();
+        CountGateHits();
+    }
+
+    /// <summary>Each guard where its pose puts it, turned the way it faces, squashed for a moment as it strikes.</summary>
+    private void PlaceCrowd()
+    {
+        var now = SurvivalEntryStage.CrowdTime;
+        var held = SurvivalEntryStage.CrowdAnimHoldTime >= 0;
+        for (var i = 0; i < _guards.Count; i++)
+        {
+            var pose = PoseOf(i);
+            var (seq, at) = _attacks[i];
+            if (!held && pose.AttackSeq != seq)
+                _attacks[i] = (pose.AttackSeq, seq == int.MinValue ? float.NegativeInfinity : now);
+            var strike = Maths.Clamp01((now - _attacks[i].At) / AttackSeconds);
+            var squash = strike < 1 ? AttackSquash * MathF.Sin(strike * MathF.PI) : 0;
+            var node = (UiNode)_guards[i].Node;
+            var home = GuardAt(pose.Offset);
+            var side = home.X >= 0 ? 1 : -1;
+            // The front rows go first, as the vehicle reaches them.
+            var reach = Maths.Clamp01(_departT * 1.6f - (home.Y - GateY) / 900);
+            node.AnchoredPosition = home + new Vector2(side * FlingDistance, FlingDistance * 0.5f) * reach;
+            node.Rotation = -side * 540 * reach;
+            node.LocalScale = new Vector2((pose.FaceRight ? 1 : -1) * (1 + squash), 1 - squash);
+        }
+    }
+
+    /// <summary>The gate's arm jolts each time a big ram or a basher lands on it.</summary>
+    private void CountGateHits()
+    {
+        var struck = false;
+        for (var i = 0; i < _gateHits.Count; i++)
+        {
+            if (!SurvivalEntryCrowd.TryGetHitCount(i, SurvivalEntryStage.CrowdTime, out var count))
+                continue;
+            if (count > _gateHits[i] && _guards[i].Node.IsActive)
+                struck = true;
+            _gateHits[i] = count;
+        }
+        var now = SurvivalEntryStage.CrowdTime;
+        if (struck && !IsGateOpen)
+        {
+            GateHitsSeen++;
+            _gateJoltAt = now;
+        }
+        if (!IsGateOpen && _motion is null)
+        {
+            var jolt = Maths.Clamp01((now - _gateJoltAt) / 0.2f);
+            _barrierArm.Rotation = jolt < 1 ? -GateJoltDegrees * MathF.Sin(jolt * MathF.PI) : 0;
+        }
+    }
 
     /// <summary>Shows the lobby's portraits of the vehicle and of each guard; a place without one stays empty.</summary>
     public void BindCrowd()
@@ -118,6 +199,14 @@ public sealed class SurvivalEntryPicture : Component
             foreach (var child in _crowd.Children)
                 if (child.Get<RawImage>() is { } image)
                     _guards.Add(image);
+        _attacks.Clear();
+        _gateHits.Clear();
+        for (var i = 0; i < _guards.Count; i++)
+        {
+            _attacks.Add((int.MinValue, float.NegativeInfinity));
+            SurvivalEntryCrowd.TryGetHitCount(i, SurvivalEntryStage.CrowdTime, out var hits);
+            _gateHits.Add(hits);
+        }
         var textures = LobbyRigPreview.GuardTextures;
         for (var i = 0; i < _guards.Count; i++)
         {
@@ -144,17 +233,10 @@ public sealed class SurvivalEntryPicture : Component
     /// <summary>The departure at <paramref name="t"/> from 0 to 1: the vehicle drives up through the gate and each guard is thrown off to its side, spinning.</summary>
     public void SetDepart(float t)
     {
+        _departT = t;
         ((UiNode)_vehicle.Node).AnchoredPosition = new Vector2(0, VehicleY + t * FlingDistance);
-        for (var i = 0; i < _guards.Count; i++)
-        {
-            var home = GuardAt(SurvivalEntryStage.GuardSlots[i].Offset);
-            var side = home.X >= 0 ? 1 : -1;
-            // The front rows go first, as the vehicle reaches them.
-            var reach = Maths.Clamp01(t * 1.6f - (home.Y - GateY) / 900);
-            var node = (UiNode)_guards[i].Node;
-            node.AnchoredPosition = home + new Vector2(side * FlingDistance, FlingDistance * 0.5f) * reach;
-            node.Rotation = -side * 540 * reach;
-        }
+        if (_attacks.Count == _guards.Count)
+            PlaceCrowd();
     }
 
     public void SetAlpha(float alpha) => _group.Alpha = alpha;
@@ -162,6 +244,7 @@ public sealed class SurvivalEntryPicture : Component
     public void ResetGate()
     {
         _motion?.Cancel();
+        _motion = null;
         _blink?.Cancel();
         IsGateOpen = false;
         _barrierArm.Rotation = 0;
