@@ -23,7 +23,7 @@ public sealed class LobbyTutorialTests : OnlineTest
     }
 
     /// <summary>Waits for the finger to point at a target, and taps it there.</summary>
-    private static void TapTarget(string key)
+    internal static void TapTarget(string key)
     {
         Loop.StepUntil(
             () =>
@@ -39,7 +39,7 @@ public sealed class LobbyTutorialTests : OnlineTest
         Loop.StepSeconds(0.6f);
     }
 
-    private static void TapAnywhere()
+    internal static void TapAnywhere()
     {
         Loop.StepSeconds(1);
         Tap(new Vector2(540, 1700));

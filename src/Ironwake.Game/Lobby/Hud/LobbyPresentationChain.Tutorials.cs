@@ -38,15 +38,23 @@ public sealed partial class LobbyPresentationChain
     {
         if (User.Get<UserTutorial>() is not { } record)
             return;
+        var hasPlayed = false;
         foreach (var row in SpecContents.GetAllOrdered())
         {
             if (token.IsCancellationRequested || IsTutorialCapReached)
                 return;
             if (!IsTutorialPending(row, record))
                 continue;
+            // A lesson ends where it led the player, often inside a popup over a tab page; the next one points at
+            // tabs and buttons that such a popup would cover, and its back key is off while it plays.
+            if (hasPlayed)
+                await Popup.HideAllAsync(TutorialNavigation.TabPopupKeys);
             await TutorialController.PlayAsync(row.TutorialId);
             if (record.IsCompleted(row.TutorialId))
+            {
                 _tutorialsPlayedThisReturn++;
+                hasPlayed = true;
+            }
         }
     }
 

@@ -14,6 +14,9 @@ internal static class TutorialNavigation
 
     public static bool IsAnyTabPopupShow => PopupOfTab.Values.Any(Popup.IsShow);
 
+    /// <summary>The lobby's tab pages, which a lesson may leave open for the next one to start from.</summary>
+    public static string[] TabPopupKeys => [.. PopupOfTab.Values];
+
     public static bool IsTabStep(SpecTutorialStep step) =>
         step.AdvanceType == TUTORIAL_ADVANCE.CLICK_TARGET
         && (step.TargetKey == EnterBattle || PopupOfTab.ContainsKey(step.TargetKey));

@@ -168,6 +168,7 @@ public sealed partial class EquipSkillInfoPopup
                 Kit.Row(UIItemUpgrade.Build(out self._costTemplate)).Named("Costs").Gap(24).Tall(200),
                 Kit.Button(out self._btnGradeUp, out self._gradeUpLook, "common_grade_up", Tone.Gold)
                     .Named("GradeUp")
+                    .With(new TutorialTarget("SkillInfoGradeUp", FINGER_DIR.DOWN))
                     .Dotted("")
                     .Bind(out self._redDotGradeUp)
             )
