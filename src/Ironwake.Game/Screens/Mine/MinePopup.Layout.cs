@@ -2,12 +2,12 @@ namespace Ironwake.Game.Screens.Mine;
 
 public sealed partial class MinePopup
 {
-    /// <summary>The widest board the mine's options allow.</summary>
-    public const int MaxWidth = 10;
-    private const float BoardWidth = 840;
     private const int RewardCellCount = 3;
+    private const float SurfaceWidth = MineBoardView.ViewportSize + 24;
+    private const float SurfaceHeight = 200;
 
-    private float _cellSize = BoardWidth / 7;
+    /// <summary>Where the miners' soles meet the ground, in the miners' units of the art's width.</summary>
+    private const float GroundOffset = (SurfaceHeight - 28) * MineMinerIdle.ArtWidth / SurfaceWidth;
 
     [Authored]
     private Button _btnClose = null!;
@@ -34,6 +34,24 @@ public sealed partial class MinePopup
     private Node _goAutoLocked = null!;
 
     [Authored]
+    private Button _btnPrivilegeBanner = null!;
+
+    [Authored]
+    private Node _goPrivilegePanel = null!;
+
+    [Authored]
+    private Button _btnPrivilegeClose = null!;
+
+    [Authored]
+    private UIShopPrivilegeCard _privilegeCard = null!;
+
+    [Authored]
+    private UICurrency _coin = null!;
+
+    [Authored]
+    private UICurrency _diamond = null!;
+
+    [Authored]
     private Label _txtDepth = null!;
 
     [Authored]
@@ -52,10 +70,13 @@ public sealed partial class MinePopup
     private UIItem[] _rewardCells = [];
 
     [Authored]
-    private UiNode _board = null!;
+    private MineBoardView _board = null!;
 
     [Authored]
     private UiNode _flyLayer = null!;
+
+    [Authored]
+    private MineMinerIdle _miners = null!;
 
     [Authored]
     private MineToolButton _toolDrill = null!;
@@ -80,19 +101,9 @@ public sealed partial class MinePopup
                     [
                         Kit.Header("mine_title", Tone.Orange),
                         Kit.Close(out self._btnClose),
-                        Kit.Row(
-                                Kit.IconButton(out self._btnHelp, "ui_help", size: 80).Named("Help"),
-                                Kit.Pill(Kit.Heading(out self._txtDepth).Named("Depth")).Fill(),
-                                AutoButton(self)
-                            )
-                            .Gap(16),
+                        Surface(self),
                         Progress(self),
-                        Kit.Stack(
-                                Kit.Column(BoardRows(self)).Gap(0).Bind(out self._board).Named("Board"),
-                                Kit.Layer().Named("Fly").Bind(out self._flyLayer)
-                            )
-                            .On(Surface.Well)
-                            .Pad(12),
+                        MineBoardView.Build(out self._board).Named("Board"),
                         Kit.Bubble(Kit.Caption(out self._txtTip).Wrapped()).Named("Tip").Bind(out self._goTip).Hidden(),
                         Kit.Row(
                                 MineToolButton.Build("Drill").Bind(out self._toolDrill),
@@ -101,10 +112,87 @@ public sealed partial class MinePopup
                             )
                             .Gap(40)
                             .Named("Tools"),
+                        Kit.Layer().Named("Fly").Bind(out self._flyLayer),
+                        PrivilegePanel(self),
                     ]
             )
-            .ClosedByDim()
-            .Set<MinePopup>(static self => self.CollectCells());
+            .ClosedByDim();
+
+    /// <summary>The ground above the mine, where the miners walk, with the balances, the guide and digging by itself.</summary>
+    private static UiNode Surface(MinePopup self) =>
+        Kit.Box(
+                SurfaceWidth,
+                SurfaceHeight,
+                Kit.Wash(Color.Hex(0x5E5BA6)).Named("Sky"),
+                Kit.Picture(MineCellView.Atlas + "/mine_hills", SurfaceWidth, 240).Pin(Align.Bottom, 0, 20),
+                Kit.Picture(MineCellView.Atlas + "/mine_ground", SurfaceWidth, 40).Pin(Align.Bottom).Named("GroundArt"),
+                new UiNode("Ground")
+                    .Pin(Align.Top, 0, -GroundOffset)
+                    .Sized(0, 0)
+                    .With(Miner().Named("MinerPreview").Pin(Align.Bottom))
+                    .Bind(out UiNode ground),
+                new UiNode("Miners").Stretch().Bind(out UiNode miners),
+                Kit.Row(
+                        UICurrency.Build(out self._coin, ITEM_TYPE.COIN, 230),
+                        UICurrency.Build(out self._diamond, ITEM_TYPE.DIAMOND, 190),
+                        Kit.Spring(),
+                        AutoButton(self),
+                        PrivilegeBanner(self),
+                        Kit.IconButton(out self._btnHelp, "ui_help", size: 80).Named("Help")
+                    )
+                    .Gap(12)
+                    .Pin(Align.Top, 0, -8)
+                    .Wide(SurfaceWidth - 24)
+            )
+            .Named("Surface")
+            .Masked()
+            .With(
+                new MineMinerIdle
+                {
+                    GroundOffset = GroundOffset,
+                    Art = miners,
+                    Viewport = miners,
+                    Ground = ground,
+                    MinerTemplate = Miner,
+                },
+                out self._miners
+            );
+
+    /// <summary>A miner, drawn from its soles up, the feet apart from the body so that they can be placed.</summary>
+    private static UiNode Miner() =>
+        new UiNode("Miner")
+            .Sized(MineMinerIdle.MinerDrawnWidth, MineMinerIdle.MinerDrawnHeight)
+            .With(
+                Foot("FootRight", MineMinerIdle.RightHomeX),
+                Part("Body", "miner_body"),
+                Foot("FootLeft", MineMinerIdle.LeftHomeX)
+            )
+            .With(new Animator { Machine = new StateMachine(MineMinerIdle.Walk) });
+
+    private static UiNode Foot(string name, float homeX)
+    {
+        var foot = new UiNode(name).Sized(0, 0).With(Part("Boot", "miner_boot"));
+        Stand(foot, homeX);
+        return foot;
+    }
+
+    private static UiNode Part(string name, string sprite)
+    {
+        var art = Atlases.Require(MineCellView.Atlas, sprite);
+        var node = new UiNode(name).With(new Image { Sprite = art, IsHitTarget = false });
+        Stand(node, 0);
+        node.Pivot = art?.Pivot ?? Align.Bottom;
+        node.SizeDelta = art is null ? Vector2.Zero : art.Rect.Size / art.Density;
+        return node;
+    }
+
+    private static void Stand(UiNode node, float x)
+    {
+        node.IgnoresLayout = true;
+        node.SetAnchors(Align.Bottom, Align.Bottom);
+        node.Pivot = Align.Bottom;
+        node.AnchoredPosition = new(x, 0);
+    }
 
     private static UiNode AutoButton(MinePopup self) =>
         Kit.Stack(
@@ -123,9 +211,19 @@ public sealed partial class MinePopup
             )
             .Bind(out self._goAutoGroup);
 
+    private static UiNode PrivilegeBanner(MinePopup self) =>
+        Kit.Button(
+                out self._btnPrivilegeBanner,
+                Tone.Orange,
+                Kit.Icon("privilege_mine_permanent", 56),
+                Kit.ButtonText(out _, "mine_privilege_banner").Font(30)
+            )
+            .Named("PrivilegeBanner");
+
     private static UiNode Progress(MinePopup self) =>
         Kit.Card(
                 Kit.Row(
+                    Kit.Pill(Kit.Heading(out self._txtDepth).Named("Depth")).Min(width: 170),
                     Kit.Caption(out self._txtRemain).Named("Remain").Fill(),
                     Kit.Icon("ui_check", 40).Tinted(Palette.Green).Named("Ready").Bind(out self._goReady).Hidden(),
                     Kit.IconButton(out self._btnProgressList, "ui_search", size: 72).Named("ProgressList")
@@ -143,30 +241,38 @@ public sealed partial class MinePopup
             )
             .Named("Progress");
 
-    private static UiNode[] BoardRows(MinePopup self) =>
-        [
-            .. Enumerable
-                .Range(0, MineConfig.WindowRows)
-                .Select(row =>
-                    Kit.Row([
-                            .. Enumerable
-                                .Range(0, MaxWidth)
-                                .Select(x => UIMineCell.Build(self._cellSize).Named($"Cell_{x}_{row}")),
-                        ])
-                        .Gap(0)
-                        .Named($"Row{row}")
-                ),
-        ];
+    /// <summary>The pickaxe raised and brought down on a cell: one clip, sped up to the swing's length.</summary>
+    private static readonly Clip Swing = Clip.Once("Swing", 0.3f)
+        .Rotate("Pick", [40, (0.7f, -25, Ease.InQuad), -15])
+        .Fade("Pick", [1, (0.8f, 1), 0.6f]);
 
-    private void CollectCells()
-    {
-        _cells.Clear();
-        for (var row = 0; row < MineConfig.WindowRows; row++)
-        for (var x = 0; x < MaxWidth; x++)
-        {
-            var cell = _board.Find($"Row{row}/Cell_{x}_{row}")!.Get<UIMineCell>()!;
-            cell.Setup(x, row, OnCellView);
-            _cells.Add(cell);
-        }
-    }
+    private static UiNode PickaxeSwingTemplate() =>
+        new UiNode("PickaxeSwing")
+            .Sized(0, 0)
+            .With(
+                new UiNode("Pick")
+                    .Sized(130, 130)
+                    .With(new Image { Sprite = ITEM_TYPE.MINE_PICKAXE.ToIcon(), IsHitTarget = false })
+                    .At(-30, -20)
+                    .With(new InputGroup { Interactable = false, BlocksHits = false })
+            )
+            .With(new Animator { Machine = new StateMachine(Swing), UsesUnscaledTime = true })
+            .Hidden();
+
+    /// <summary>The mining privilege on sale, over the mine.</summary>
+    private static UiNode PrivilegePanel(MinePopup self) =>
+        Kit.Layer(
+                Kit.Dim(0.85f),
+                Kit.Column(
+                        Kit.Heading("mine_privilege_title").Font(44).Aligned(Align.Center),
+                        UIShopPrivilegeCard.Build(out self._privilegeCard),
+                        Kit.IconButton(out self._btnPrivilegeClose, "ui_close", Tone.Red, 88).Named("PrivilegeClose")
+                    )
+                    .Gap(24)
+                    .Pin(Align.Center)
+                    .Scaled(0.86f)
+            )
+            .Named("PrivilegePanel")
+            .Bind(out self._goPrivilegePanel)
+            .Hidden();
 }

@@ -5,35 +5,46 @@ namespace Ironwake.Game.Screens.Mine;
 /// onto the open tunnel; the depth, the next milestone and its rewards, and digging by itself for players with the
 /// privilege. Every blow is settled at once in the mine record; the board then shows it, drill rows one after another.
 /// </summary>
-public sealed partial class MinePopup : Screen<MinePopup>
+public sealed partial class MinePopup : Screen<MinePopup>, IInAppExposureOwner
 {
     public const string Key = ScreenKeys.Mine;
     public const string TokenAuto = "mine_auto";
     public const string TokenTool = "mine_tool";
-    public const float DrillRowSec = 0.085f;
-    public const float ToolDescendHoldSec = 0.5f;
-    public const float FloatTextDuration = 0.8f;
-    public const float HitPunchDuration = 0.12f;
-    public const float HitPunchFrom = 0.85f;
-    public const float FloatTextRise = 70;
+    public const float PickaxeSwingDuration = 0.1f;
+    public const float RewardRise = 140;
     public static readonly Color RewardTextColor = new(1, 236 / 255f, 120 / 255f, 1);
 
     private static readonly List<(int X, int Y)> s_dragRange = new(32);
 
+    /// <summary>The items whose rewards fly to this screen's counters, and what each landed on before.</summary>
+    private static readonly ITEM_TYPE[] FlyTypes =
+    [
+        ITEM_TYPE.COIN,
+        ITEM_TYPE.DIAMOND,
+        ITEM_TYPE.MINE_PICKAXE,
+        ITEM_TYPE.MINE_DRILL,
+        ITEM_TYPE.MINE_BOMB,
+    ];
+
     private readonly CompositeDisposable _bag = [];
-    private readonly List<UIMineCell> _cells = [];
-    private readonly HashSet<(int X, int Y)> _highlight = [];
-    private MineCellInfo[]? _snapshot;
-    private int _snapshotTop;
+    private readonly MineBoardView.WindowSnapshot _toolSnapshot = new();
+    private readonly MineBoardView.WindowSnapshot _applySnapshot = new();
+    private readonly Dictionary<ITEM_TYPE, UiNode> _myFlyTargets = [];
+    private readonly Dictionary<ITEM_TYPE, UiNode?> _prevFlyTargets = [];
     private bool _applying;
     private bool _toolSequence;
     private bool _autoRunning;
     private int _autoRunId;
     private bool _dragging;
     private MineTool _dragTool;
+    private int _dragPointer;
     private (int X, int Y)? _dragCell;
     private Node? _dragGhost;
-    private int _width;
+    private UiNode? _pickaxeSwing;
+    private Animator? _swingAnimator;
+    private bool _progressWasReady;
+    private bool _pickaxeWasFull;
+    private InAppExposure? _privilegeExposure;
     private readonly MineTally _sessionTally = new();
     private readonly MineTally _autoTally = new();
     private bool _mineSessionOpen;
@@ -42,15 +53,25 @@ public sealed partial class MinePopup : Screen<MinePopup>
 
     public override bool DisableBattleCamera => true;
 
+    public InAppExposure InAppExposure => _privilegeExposure ??= new(this, Key, "popup");
+
     public static UserMine? Mine => User.Get<UserMine>();
 
     private static UserItem? Wallet => User.Get<UserItem>();
 
-    public IReadOnlyList<UIMineCell> Cells => _cells;
+    public MineBoardView Board => _board;
+
+    public IEnumerable<MineCellView> Cells => _board.WindowCells;
 
     public bool IsAutoRunning => _autoRunning;
 
     public bool IsPresenting => _toolSequence;
+
+    public bool IsPrivilegePanelOpen => _goPrivilegePanel.IsActive;
+
+    public bool IsPrivilegeBannerShown => _btnPrivilegeBanner.Node.IsActive;
+
+    public bool IsAutoShown => _goAutoGroup.IsActive;
 
     public string DepthText => _txtDepth.Text;
 
@@ -66,35 +87,48 @@ public sealed partial class MinePopup : Screen<MinePopup>
 
     public MineToolButton BombButton => _toolBomb;
 
+    public UiNode FlyLayer => _flyLayer;
+
+    public UiNode? PickaxeSwing => _pickaxeSwing;
+
+    /// <summary>The effect layer: the fly layer, or else the board's own.</summary>
+    private UiNode FxLayer => _flyLayer.Exists() ? _flyLayer : _board.FxRoot;
+
+    private float UnitPx => _board.CellSize > 0 ? _board.CellSize : MineVfx.DefaultUnitPx;
+
     protected override void OnWire()
     {
         Tap(_btnClose, Close);
         Tap(_btnHelp, static () => Popup.ShowAsync<MineHelpPopup>().Forget());
         Tap(_btnProgressList, static () => Popup.ShowAsync<MineProgressPopup>().Forget());
         Tap(_btnAuto, OnAutoClicked);
+        Tap(_btnPrivilegeBanner, OpenMiningPrivilege);
+        Tap(_btnPrivilegeClose, CloseMiningPrivilege);
+        _privilegeCard.Init(BuyMiningPrivilege, static () => { });
+        _board.DepthLabel = _txtDepth;
         _toolDrill.Bind(ITEM_TYPE.MINE_DRILL, () => OnToolClicked(MineTool.Drill));
         _toolDrill.BindDrag(MineTool.Drill, OnDragBegin, OnDragMove, OnDragEnd);
         _toolPickaxe.Bind(ITEM_TYPE.MINE_PICKAXE, () => OnToolClicked(MineTool.Pickaxe));
         _toolBomb.Bind(ITEM_TYPE.MINE_BOMB, () => OnToolClicked(MineTool.Bomb));
         _toolBomb.BindDrag(MineTool.Bomb, OnDragBegin, OnDragMove, OnDragEnd);
         for (var i = 0; i < _rewardCells.Length; i++)
-        {
             _rewardCells[i].SetOnClicked(OnProgressRewardClicked);
-        }
     }
 
     protected override void OnBeforeShow()
     {
         _bag.Clear();
+        CloseMiningPrivilege();
+        RefreshPrivilege();
+        User.Get<UserPrivilege>()?.OnChanged.Subscribe(_ => RefreshPrivilege()).AddTo(_bag);
         StopAuto(report: false);
         CancelDrag();
         _sessionTally.Begin(Mine?.Depth ?? 0);
         _mineSessionOpen = true;
         _toolPickaxe.SetSelected(true);
-        _goAutoGroup.SetActive(MineConfig.IsAutoMineAvailable);
         if (Mine is { } mine && mine.EnsureReady())
         {
-            BuildBoard(mine.Width);
+            _board.Build(mine.Width, OnCellClicked);
             mine.OnChanged.Subscribe(_ =>
                 {
                     if (!_applying && !_toolSequence)
@@ -104,6 +138,11 @@ public sealed partial class MinePopup : Screen<MinePopup>
         }
         Wallet?.OnChanged.Subscribe(_ => RefreshTools()).AddTo(_bag);
         Observable.Interval(TimeSpan.FromSeconds(1)).Subscribe(_ => RefreshTools()).AddTo(_bag);
+        _coin.Initialize(false);
+        _diamond.Initialize(false);
+        RegisterFlyTargets();
+        _progressWasReady = Mine is { } m && m.IsMilestoneReached(m.ProgressClaimed);
+        _pickaxeWasFull = IsPickaxeFull();
         RefreshAll();
     }
 
@@ -111,6 +150,7 @@ public sealed partial class MinePopup : Screen<MinePopup>
 
     protected override void OnBeforeHide()
     {
+        CloseMiningPrivilege();
         StopAuto(report: true);
         CancelDrag();
         CancelPresentation();
@@ -119,6 +159,8 @@ public sealed partial class MinePopup : Screen<MinePopup>
     protected override void OnAfterHide()
     {
         _bag.Clear();
+        CloseMiningPrivilege();
+        UnregisterFlyTargets();
         EndSession();
     }
 
@@ -128,7 +170,24 @@ public sealed partial class MinePopup : Screen<MinePopup>
         CancelDrag();
         CancelPresentation();
         _bag.Clear();
+        CloseMiningPrivilege();
+        UnregisterFlyTargets();
         EndSession();
+        _privilegeExposure?.End();
+    }
+
+    protected override void OnDestroy()
+    {
+        _bag.Dispose();
+        base.OnDestroy();
+    }
+
+    public override void OnEscape()
+    {
+        if (IsPrivilegePanelOpen)
+            CloseMiningPrivilege();
+        else
+            Close();
     }
 
     /// <summary>Reports the visit once, however the screen went away.</summary>
@@ -140,72 +199,19 @@ public sealed partial class MinePopup : Screen<MinePopup>
         _sessionTally.Report("session", Mine?.Depth ?? _sessionTally.DepthTo);
     }
 
-    private void Tally(MineActionResult result)
-    {
-        var tally = _autoRunning ? _autoTally : _sessionTally;
-        tally.Add(result);
-    }
-
-    protected override void OnDestroy()
-    {
-        _bag.Dispose();
-        base.OnDestroy();
-    }
-
-    public override void OnEscape() => Close();
-
-    /// <summary>Shows every column of the record's width, hides the rest.</summary>
-    private void BuildBoard(int width)
-    {
-        _width = Math.Clamp(width, 1, MaxWidth);
-        // Up to seven columns fit the window at full size; a wider board is drawn smaller.
-        var scale = Math.Min(1, 7f / _width);
-        _board.LocalScale = new Vector2(scale, scale);
-        _cellSize = BoardWidth / 7 * scale;
-        foreach (var cell in _cells)
-        {
-            cell.UiNode.SetActive(cell.X < _width);
-            cell.Setup(cell.X, cell.RowIndex, OnCellView);
-        }
-    }
-
-    private void OnCellView(UIMineCell cell)
-    {
-        if (Mine is { } mine)
-            OnCellClicked(cell.X, cell.RowIndex + mine.TopRow);
-    }
+    private void Tally(MineActionResult result) => (_autoRunning ? _autoTally : _sessionTally).Add(result);
 
     public void RefreshAll()
     {
-        if (Mine is null)
+        if (Mine is not { } mine)
             return;
-        RenderBoard();
+        _board.Render(mine);
         RefreshProgress();
         RefreshTools();
     }
 
-    private void RenderBoard()
-    {
-        if (Mine is not { } mine)
-            return;
-        _txtDepth.Text = MineText.Depth(mine.Depth);
-        foreach (var cell in _cells)
-        {
-            if (cell.X >= _width)
-                continue;
-            var y = mine.TopRow + cell.RowIndex;
-            if (_snapshot is { } snap && cell.X + cell.RowIndex * _width < snap.Length)
-                cell.Render(snap[cell.X + cell.RowIndex * _width], false);
-            else
-                cell.Render(mine.GetCell(cell.X, y), mine.IsMinable(cell.X, y));
-            cell.SetHighlight(_snapshot is null && _highlight.Contains((cell.X, y)));
-        }
-    }
-
-    public UIMineCell? CellAt(int x, int windowRow) =>
-        x < 0 || x >= _width || windowRow < 0 || windowRow >= MineConfig.WindowRows
-            ? null
-            : _cells[windowRow * MaxWidth + x];
+    /// <summary>The cell of the window at a column and a row of the window.</summary>
+    public MineCellView? CellAt(int x, int windowRow) => _board.CellAt(x, windowRow);
 
     private void RefreshProgress()
     {
@@ -227,6 +233,9 @@ public sealed partial class MinePopup : Screen<MinePopup>
             ? $"{MineText.Thousands(mine.Depth)}/{MineText.Thousands(target)}"
             : MineText.Thousands(mine.Depth);
         _goReady.SetActive(reached);
+        if (reached && !_progressWasReady)
+            MineVfx.Play(MineVfx.ProgressReady, _imgProgressFill.UiNode, UnitPx, FxLayer);
+        _progressWasReady = reached;
         var rewards = hasTarget ? UserMine.GetMilestoneRewards(k) : [];
         for (var i = 0; i < _rewardCells.Length; i++)
         {
@@ -247,6 +256,11 @@ public sealed partial class MinePopup : Screen<MinePopup>
             cell.ShowItemInfo();
     }
 
+    private static bool IsPickaxeFull() =>
+        Wallet is { } wallet
+        && wallet.GetMax(ITEM_TYPE.MINE_PICKAXE) is >= 1 and var cap
+        && wallet.Get(ITEM_TYPE.MINE_PICKAXE) >= cap;
+
     public void RefreshTools()
     {
         if (Wallet is not { } wallet)
@@ -257,6 +271,10 @@ public sealed partial class MinePopup : Screen<MinePopup>
         _toolPickaxe.SetCount(count, cap);
         var wait = wallet.GetSecondsUntilNextRefill(ITEM_TYPE.MINE_PICKAXE);
         _toolPickaxe.SetSub(count < cap && wait >= 1 ? MineText.Time(wait) : "");
+        var full = cap >= 1 && count >= cap;
+        if (full && !_pickaxeWasFull)
+            MineVfx.Play(MineVfx.PickaxeFull, _toolPickaxe.IconRect, UnitPx, FxLayer);
+        _pickaxeWasFull = full;
         _toolDrill.SetCount(wallet.Get(ITEM_TYPE.MINE_DRILL), 0);
         _toolBomb.SetCount(wallet.Get(ITEM_TYPE.MINE_BOMB), 0);
     }
@@ -301,6 +319,7 @@ public sealed partial class MinePopup : Screen<MinePopup>
     private MineActionResult ApplyPickaxe(int x, int y)
     {
         var mine = Mine!;
+        MineBoardView.Capture(mine, _applySnapshot);
         var result = Apply(() => mine.Hit(x, y));
         if (!result.Success)
         {
@@ -308,7 +327,8 @@ public sealed partial class MinePopup : Screen<MinePopup>
             return result;
         }
         Tally(result);
-        PresentAsync(result, CancelToken.Refresh(this, TokenTool).Token).Forget();
+        _toolSequence = true;
+        PresentPickaxeAsync(result, x, y, CancelToken.Refresh(this, TokenTool).Token).Forget();
         return result;
     }
 
@@ -369,13 +389,13 @@ public sealed partial class MinePopup : Screen<MinePopup>
             Toast.ShowMessage(MineText.KeyToastNoTool);
             return;
         }
-        (_dragging, _dragTool, _dragCell) = (true, tool, null);
+        (_dragging, _dragTool, _dragPointer, _dragCell) = (true, tool, e.PointerId, null);
         OnToolClicked(tool);
         var button = tool == MineTool.Drill ? _toolDrill : _toolBomb;
-        if (button.IconSprite is { } icon)
+        if (button.IconSprite is { } icon && FxLayer is { } parent)
         {
-            var side = _cellSize * 0.9f;
-            _dragGhost = Kit.Icon(out var image, side).Named("DragGhost").Spawn(_flyLayer);
+            var side = _board.CellSize > 0 ? _board.CellSize * 0.9f : 120;
+            _dragGhost = Kit.Icon(out var image, side).Named("DragGhost").Spawn(parent);
             image.Sprite = icon;
             image.IsHitTarget = false;
         }
@@ -384,26 +404,26 @@ public sealed partial class MinePopup : Screen<MinePopup>
 
     private void OnDragMove(MineTool tool, PointerEvent e)
     {
-        if (!_dragging || tool != _dragTool)
+        if (!_dragging || tool != _dragTool || e.PointerId != _dragPointer)
             return;
-        if (_dragGhost is not null)
-            _dragGhost.LocalPosition = _flyLayer.ScreenToLocal(e.Position);
+        if (_dragGhost is UiNode ghost)
+            ghost.LocalPosition = ((UiNode)ghost.Parent!).ScreenToLocal(e.Position);
         var target = ReachableCellAt(e.Position);
-        if (target == _dragCell)
+        if (target == _dragCell || Mine is not { } mine)
             return;
         _dragCell = target;
-        _highlight.Clear();
-        if (target is { } cell && Mine is { } mine)
+        if (target is { } cell)
         {
             mine.GetRange(tool, cell.X, cell.Y, s_dragRange);
-            _highlight.UnionWith(s_dragRange);
+            _board.SetHighlight(s_dragRange, mine);
         }
-        RenderBoard();
+        else
+            _board.ClearHighlight(mine);
     }
 
     private void OnDragEnd(MineTool tool, PointerEvent e)
     {
-        if (!_dragging || tool != _dragTool)
+        if (!_dragging || tool != _dragTool || e.PointerId != _dragPointer)
             return;
         OnDragMove(tool, e);
         var target = _dragCell;
@@ -416,7 +436,7 @@ public sealed partial class MinePopup : Screen<MinePopup>
     /// <summary>A drill or a bomb let go over a cell of the tunnel.</summary>
     public MineActionResult DropTool(UserMine mine, MineTool tool, int x, int y)
     {
-        var before = Capture(mine);
+        MineBoardView.Capture(mine, _toolSnapshot);
         var result = Apply(() => mine.UseTool(tool, x, y));
         if (!result.Success)
         {
@@ -425,24 +445,17 @@ public sealed partial class MinePopup : Screen<MinePopup>
             return result;
         }
         Tally(result);
-        (_snapshot, _snapshotTop) = (before, result.DepthBefore);
-        PresentAsync(result, CancelToken.Refresh(this, TokenTool).Token).Forget();
+        _toolSequence = true;
+        _board.ShowSnapshot(_toolSnapshot);
+        var token = CancelToken.Refresh(this, TokenTool).Token;
+        (tool == MineTool.Bomb ? PresentBombAsync(result, x, y, token) : PresentDrillAsync(result, x, token)).Forget();
         return result;
     }
 
-    private (int X, int Y)? ReachableCellAt(Vector2 screen)
-    {
-        if (Mine is not { } mine)
-            return null;
-        foreach (var cell in _cells)
-        {
-            if (cell.X >= _width || !cell.UiNode.ContainsScreenPoint(screen))
-                continue;
-            var y = mine.TopRow + cell.RowIndex;
-            return mine.IsReachableEmpty(cell.X, y) ? (cell.X, y) : null;
-        }
-        return null;
-    }
+    private (int X, int Y)? ReachableCellAt(Vector2 screen) =>
+        Mine is { } mine && _board.TryGetCellAt(screen, out var x, out var y) && mine.IsReachableEmpty(x, y)
+            ? (x, y)
+            : null;
 
     private void CancelDrag()
     {
@@ -450,171 +463,293 @@ public sealed partial class MinePopup : Screen<MinePopup>
         _dragCell = null;
         _dragGhost?.Destroy();
         _dragGhost = null;
-        if (_highlight.Count > 0)
-        {
-            _highlight.Clear();
-            RenderBoard();
-        }
+        if (Mine is { } mine)
+            _board.ClearHighlight(mine);
         if (!_autoRunning)
             ShowTip(null);
     }
 
-    private MineCellInfo[] Capture(UserMine mine)
-    {
-        var snap = new MineCellInfo[mine.Width * MineConfig.WindowRows];
-        for (var row = 0; row < MineConfig.WindowRows; row++)
-        for (var x = 0; x < mine.Width; x++)
-            snap[row * mine.Width + x] = mine.GetCell(x, mine.TopRow + row);
-        return snap;
-    }
-
     // Showing what a blow did.
 
-    private async Task PresentAsync(MineActionResult result, CancellationToken token)
+    private async Task PresentPickaxeAsync(MineActionResult result, int x, int y, CancellationToken token)
     {
-        _toolSequence = true;
-        Sound.PlaySfx(BlowSound(result));
-        if (result.Tool == MineTool.Pickaxe)
-            PunchCells(result.Changes);
         try
         {
-            if (result.Tool == MineTool.Drill && _snapshot is not null)
-            {
-                var start = Clock.UnscaledTime;
-                foreach (var row in result.Changes.OrderBy(c => c.Y).ThenBy(c => c.X).GroupBy(c => c.Y))
-                {
-                    var touch = Math.Max(0, row.Key - _snapshotTop - 0.5f) * DrillRowSec;
-                    var wait = touch - (float)(Clock.UnscaledTime - start);
-                    if (wait > 0)
-                        await Wait.RealSeconds(wait, token);
-                    foreach (var change in row)
-                        Reveal(change);
-                    RenderBoard();
-                    PunchCells(row);
-                    ShowRewardTexts(row);
-                }
-            }
-            else if (_snapshot is not null)
-            {
-                foreach (var change in result.Changes)
-                    Reveal(change);
-                RenderBoard();
-                if (result.Tool != MineTool.Pickaxe)
-                    PunchCells(result.Changes);
-                ShowRewardTexts(result.Changes);
-            }
-            else
-                ShowRewardTexts(result.Changes);
-            if (_snapshot is not null && result.DepthChanged)
-                await Wait.RealSeconds(ToolDescendHoldSec, token);
-            if (result.DepthChanged)
-                Sound.PlaySfx(SFX.SFX_Mine_Descend);
+            await PlaySwingAsync(x, y, token);
         }
         catch (OperationCanceledException)
         {
             return;
         }
-        finally
-        {
-            _toolSequence = false;
-            _snapshot = null;
-        }
-        if (Node.Exists() && Node.IsActiveInHierarchy)
-            RefreshAll();
-    }
-
-    private void Reveal((int X, int Y) at)
-    {
-        if (_snapshot is null)
+        if (token.IsCancellationRequested || !Node.Exists())
             return;
-        var row = at.Y - _snapshotTop;
-        if (at.X >= 0 && at.X < _width && row >= 0 && row < MineConfig.WindowRows)
-            _snapshot[row * _width + at.X] = default;
+        _pickaxeSwing?.SetActive(false);
+        _toolSequence = false;
+        if (!Node.IsActiveInHierarchy)
+            return;
+        PlayRewardFx(result.Changes, _applySnapshot);
+        foreach (var change in result.Changes)
+            PlayCellFx(change, MineTool.Pickaxe, _applySnapshot);
+        foreach (var change in result.Changes)
+            if (change.Broken)
+                _applySnapshot.ClearCell(change.X, change.Y);
+        FinishPresent(result, _applySnapshot);
+        foreach (var change in result.Changes)
+            if (!change.Broken)
+                _board.PlayHit(change.X, change.Y);
     }
 
-    private void Reveal(MineCellChange change)
+    /// <summary>Swings the pickaxe once over the cell, its one clip sped up to take a tenth of a second.</summary>
+    private async Task PlaySwingAsync(int x, int y, CancellationToken token)
     {
-        if (change.Broken)
-            Reveal((change.X, change.Y));
-    }
-
-    private void ShowRewardTexts(IEnumerable<MineCellChange> changes)
-    {
-        var top = _snapshot is null ? Mine?.TopRow ?? 0 : _snapshotTop;
-        var popped = false;
-        foreach (var change in changes)
-            if (change.HasReward && CellAt(change.X, change.Y - top) is { } cell)
-            {
-                FloatText(cell, "+" + change.RewardAmount.ToUnitString());
-                popped = true;
-            }
-        if (popped)
-            Sound.PlaySfx(SFX.SFX_Mine_Reward_Pop);
-    }
-
-    /// <summary>The sound of a blow: the tool's own, or for the pickaxe what it struck and whether that broke.</summary>
-    public static SFX BlowSound(MineActionResult result) =>
-        result.Tool switch
+        if (_board.GetCellRect(x, y) is not { } cell)
+            return;
+        if (_pickaxeSwing is null || !_pickaxeSwing.Exists())
         {
-            MineTool.Drill => SFX.SFX_Mine_Drill_Column,
-            MineTool.Bomb => SFX.SFX_Mine_Bomb_Blast,
-            _ => result.Changes is [{ Kind: MineCellKind.Stone } hit, ..]
-                ? hit.Broken
-                    ? SFX.SFX_Mine_Break_Stone
-                    : SFX.SFX_Mine_Hit_Stone
-                : SFX.SFX_Mine_Hit_Dirt,
-        };
-
-    /// <summary>Each struck cell shrinks and springs back.</summary>
-    private void PunchCells(IEnumerable<MineCellChange> changes)
-    {
-        var top = _snapshot is null ? Mine?.TopRow ?? 0 : _snapshotTop;
-        foreach (var change in changes)
-            if (CellAt(change.X, change.Y - top) is { } cell)
-                PlayHit(cell);
-    }
-
-    public static void PlayHit(UIMineCell cell)
-    {
-        var node = cell.UiNode;
-        Tween
-            .To(HitPunchFrom, 1f, HitPunchDuration, scale => node.LocalScale = new(scale))
-            .Eased(Ease.OutBack)
-            .Unscaled()
-            .While(cell);
-    }
-
-    private void FloatText(UIMineCell cell, string text)
-    {
-        var node = (UiNode)Kit.Heading(out var caption).Named("FloatText").Spawn(_flyLayer);
-        caption.Text = text;
-        caption.Color = RewardTextColor;
-        caption.IsHitTarget = false;
-        node.LocalPosition = _flyLayer.ScreenToLocal(cell.UiNode.ToScreen(cell.UiNode.Rect.Center));
-        RiseAndFadeAsync(node, caption).Forget();
-    }
-
-    /// <summary>Rises 70 units with an easing out over 0.8 s, opaque until 60 % of the way, then fades.</summary>
-    private static async Task RiseAndFadeAsync(UiNode node, Label caption)
-    {
-        var start = node.LocalPosition;
-        for (var elapsed = 0f; elapsed < FloatTextDuration && node.Exists(); elapsed += Clock.UnscaledDeltaTime)
-        {
-            var t = elapsed / FloatTextDuration;
-            var eased = 1 - (1 - t) * (1 - t);
-            node.LocalPosition = start + new Vector2(0, -FloatTextRise * eased);
-            caption.Color = RewardTextColor.WithAlpha(t < 0.6f ? 1 : 1 - (t - 0.6f) / 0.4f);
-            await Wait.NextFrame();
+            _pickaxeSwing = (UiNode)PickaxeSwingTemplate().Spawn(_flyLayer);
+            _swingAnimator = _pickaxeSwing.Get<Animator>();
+            if (_swingAnimator?.Clips is [{ Length: > 0 } clip])
+                _swingAnimator.Speed = clip.Length / PickaxeSwingDuration;
         }
-        if (node.Exists())
-            node.Destroy();
+        var swing = _pickaxeSwing;
+        swing.LocalPosition = _flyLayer.ScreenToLocal(cell.ToScreen(cell.Rect.Center));
+        swing.LocalScale = new(UnitPx / MineVfx.DefaultUnitPx);
+        swing.MoveToLastSibling();
+        swing.SetActive(true);
+        if (_swingAnimator is not { Clips: [{ Length: > 0 } only] } animator)
+            return;
+        animator.Rebind();
+        animator.Play(only.Name, 0, 0);
+        while (
+            !token.IsCancellationRequested
+            && swing.Exists()
+            && swing.IsActiveInHierarchy
+            && animator.CurrentState().NormalizedTime < 1
+        )
+            await Wait.NextFrame(token);
+    }
+
+    private async Task PresentDrillAsync(MineActionResult result, int x, CancellationToken token)
+    {
+        var snap = _toolSnapshot;
+        try
+        {
+            MineVfx.Play(MineVfx.DrillColumn, _board.GetCellRect(x, snap.Top), UnitPx, FxLayer);
+            var start = Clock.UnscaledTime;
+            foreach (var row in result.Changes.OrderBy(c => c.Y).ThenBy(c => c.X).GroupBy(c => c.Y))
+            {
+                var wait = MineVfx.DrillTouchTime(row.Key - snap.Top) - (float)(Clock.UnscaledTime - start);
+                if (wait > 0)
+                    await Wait.RealSeconds(wait, token);
+                foreach (var change in row)
+                {
+                    _board.RevealEmpty(snap, change.X, change.Y);
+                    PlayCellFx(change, MineTool.Drill, snap);
+                }
+                PlayRewardFx(row, snap);
+            }
+            await HoldBeforeDescentAsync(result, token);
+        }
+        catch (OperationCanceledException)
+        {
+            return;
+        }
+        EndToolPresentation(result, token);
+    }
+
+    private async Task PresentBombAsync(MineActionResult result, int x, int y, CancellationToken token)
+    {
+        var snap = _toolSnapshot;
+        try
+        {
+            MineVfx.Play(MineVfx.BombBlast, _board.GetCellRect(x, y), UnitPx, FxLayer);
+            foreach (var change in result.Changes)
+                _board.RevealEmpty(snap, change.X, change.Y);
+            PlayRewardFx(result.Changes, snap);
+            await HoldBeforeDescentAsync(result, token);
+        }
+        catch (OperationCanceledException)
+        {
+            return;
+        }
+        EndToolPresentation(result, token);
+    }
+
+    private static async Task HoldBeforeDescentAsync(MineActionResult result, CancellationToken token)
+    {
+        if (result.DepthChanged)
+            await Wait.RealSeconds(MineVfx.ToolDescendHoldSec, token);
+    }
+
+    private void EndToolPresentation(MineActionResult result, CancellationToken token)
+    {
+        _toolSequence = false;
+        if (!token.IsCancellationRequested && Node.Exists() && Node.IsActiveInHierarchy)
+            FinishPresent(result, _toolSnapshot);
+    }
+
+    /// <summary>Shows the record as it now stands, sliding the board up when it went deeper.</summary>
+    private void FinishPresent(MineActionResult result, MineBoardView.WindowSnapshot before)
+    {
+        if (Mine is { } mine)
+            _board.Render(mine);
+        var rows = result.DepthAfter - result.DepthBefore;
+        if (rows > 0)
+        {
+            _board.PlayDescend(rows, before.RowAboveAfterDescend(rows));
+            var root = _board.FxRoot;
+            MineVfx.Play(MineVfx.DescendDust, root, new Vector2(0, _board.CellSize / 2 - root.Height / 2), UnitPx);
+        }
+        RefreshProgress();
+        RefreshTools();
+    }
+
+    /// <summary>The dust or chips of a blow: stone struck, stone broken, or dirt.</summary>
+    private void PlayCellFx(MineCellChange change, MineTool tool, MineBoardView.WindowSnapshot snap)
+    {
+        var key = CellFxKey(change, tool);
+        MineVfx.Play(key, _board.CellAt(change.X, change.Y - snap.Top)?.Rect, UnitPx, FxLayer);
+    }
+
+    public static string CellFxKey(MineCellChange change, MineTool tool) =>
+        change.Kind != MineCellKind.Stone ? MineVfx.HitDirt
+        : change.Broken && tool == MineTool.Drill ? MineVfx.BreakStone
+        : MineVfx.HitStone;
+
+    /// <summary>Each find pops, says how much, and flies to its counter, or rises and fades where there is none.</summary>
+    private void PlayRewardFx(IEnumerable<MineCellChange> changes, MineBoardView.WindowSnapshot snap)
+    {
+        var n = 0;
+        foreach (var change in changes)
+        {
+            if (!change.HasReward)
+                continue;
+            var cell = _board.CellAt(change.X, change.Y - snap.Top)?.Rect;
+            if (cell is not null)
+                _board.ShowFloatText(cell, "+" + change.RewardAmount.ToUnitString(), RewardTextColor);
+            MineVfx.Play(MineVfx.RewardPop, cell, UnitPx, FxLayer);
+            var icon = change.RewardItem.ToIcon();
+            if (cell is not null && icon is not null)
+                FlyReward(change.RewardItem, icon, cell, n);
+            n++;
+        }
+    }
+
+    private void FlyReward(ITEM_TYPE type, Sprite icon, UiNode cell, int n)
+    {
+        var parent = FxLayer;
+        var target =
+            _myFlyTargets.TryGetValue(type, out var mine) && RewardFlyTargetRegistry.PeekCurrency(type) == mine
+                ? mine
+                : null;
+        var from = FlyIconAnimator.ToLocal(parent, cell);
+        var to = target is not null ? FlyIconAnimator.ToLocal(parent, target) : from + new Vector2(0, RewardRise);
+        var p = FlyIconAnimator.Params.Default with
+        {
+            ScatterRadius = 30,
+            RuntimeIconSize = new(_board.CellSize * 0.7f),
+            FadeOut = target is null,
+        };
+        FlyIconAnimator
+            .PlayAsync(
+                parent,
+                icon,
+                from,
+                to,
+                0.05f * n,
+                p,
+                target is null ? null : () => FlyIconAnimator.PunchTarget(target),
+                Node.DestroyToken
+            )
+            .Forget();
+    }
+
+    private void RegisterFlyTargets()
+    {
+        UnregisterFlyTargets();
+        foreach (var type in FlyTypes)
+        {
+            var target = type switch
+            {
+                ITEM_TYPE.COIN => _coin.IconRect,
+                ITEM_TYPE.DIAMOND => _diamond.IconRect,
+                ITEM_TYPE.MINE_PICKAXE => _toolPickaxe.IconRect,
+                ITEM_TYPE.MINE_DRILL => _toolDrill.IconRect,
+                _ => _toolBomb.IconRect,
+            };
+            _prevFlyTargets[type] = RewardFlyTargetRegistry.PeekCurrency(type);
+            _myFlyTargets[type] = target;
+            RewardFlyTargetRegistry.RegisterCurrency(type, target);
+        }
+    }
+
+    /// <summary>Gives each counter back to whoever held it before, unless another screen has taken it since.</summary>
+    private void UnregisterFlyTargets()
+    {
+        foreach (var (type, target) in _myFlyTargets)
+        {
+            if (RewardFlyTargetRegistry.PeekCurrency(type) != target)
+                continue;
+            RewardFlyTargetRegistry.UnregisterCurrency(type, target);
+            if (_prevFlyTargets.GetValueOrDefault(type) is { IsDestroyed: false } previous)
+                RewardFlyTargetRegistry.RegisterCurrency(type, previous);
+        }
+        _myFlyTargets.Clear();
+        _prevFlyTargets.Clear();
     }
 
     private void CancelPresentation()
     {
         CancelToken.Refresh(this, TokenTool).Cancel();
         _toolSequence = false;
-        _snapshot = null;
+        _pickaxeSwing?.SetActive(false);
+    }
+
+    // The mining privilege, which lets the mine dig by itself.
+
+    private static bool OwnsMiningPrivilege => User.Get<UserPrivilege>()?.IsActive(PRIVILEGE_TYPE.MINE_PERMANENT) == true;
+
+    private void RefreshPrivilege()
+    {
+        var owned = OwnsMiningPrivilege;
+        _goAutoGroup.SetActive(owned);
+        _btnPrivilegeBanner.Node.SetActive(!owned);
+        if (owned)
+            CloseMiningPrivilege();
+        RefreshAutoButton();
+    }
+
+    public void OpenMiningPrivilege()
+    {
+        if (OwnsMiningPrivilege || ShopConfig.ShopOfPrivilege(PRIVILEGE_TYPE.MINE_PERMANENT) is not { Length: > 0 } shopId)
+            return;
+        _privilegeCard.Setup(shopId, PRIVILEGE_TYPE.MINE_PERMANENT, null, null);
+        _goPrivilegePanel.SetActive(true);
+        InAppExposure.Begin();
+        InAppExposure.Show(shopId);
+    }
+
+    public void CloseMiningPrivilege()
+    {
+        if (!_goPrivilegePanel.IsActive)
+            return;
+        _goPrivilegePanel.SetActive(false);
+        _privilegeExposure?.End();
+    }
+
+    private void BuyMiningPrivilege()
+    {
+        if (OwnsMiningPrivilege || _privilegeCard.ShopId is not { } shopId)
+            return;
+        UIShopExtraView.Buy(
+            shopId,
+            Key,
+            () =>
+            {
+                if (Node.Exists() && Node.IsActiveInHierarchy)
+                    RefreshPrivilege();
+            }
+        );
     }
 
     // Digging by itself.
@@ -666,7 +801,7 @@ public sealed partial class MinePopup : Screen<MinePopup>
     {
         while (!token.IsCancellationRequested && _autoRunning)
         {
-            while (_toolSequence)
+            while (_toolSequence || _board.IsScrolling)
                 await Wait.NextFrame(token);
             if (Mine is not { } mine)
                 return;

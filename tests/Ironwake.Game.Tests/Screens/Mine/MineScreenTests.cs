@@ -48,7 +48,7 @@ public sealed class MineScreenTests : GameTest
         Assert.Equal(rows, MineProgressPopup.RowCount(table, claimed));
 
     [Fact]
-    public void ATapDigsThroughTheRecordAndTheBoardShowsIt()
+    public void ATapSwingsThePickaxeAndThenTheBoardShowsTheRecord()
     {
         var popup = Open();
         var before = Pickaxes;
@@ -57,48 +57,132 @@ public sealed class MineScreenTests : GameTest
         var hpBefore = Mine.GetCell(x, y).Hp;
 
         var struck = popup.CellAt(x, y - Mine.TopRow)!;
-        struck.Node.Get<Button>()!.Click();
+        struck.Button.Click();
         Loop.StepSeconds(0.03f);
-        Assert.InRange(struck.UiNode.LocalScale.X, MinePopup.HitPunchFrom, 0.999f);
+        // The record holds the blow at once; the cell stands until the swing lands on it.
+        Assert.Equal(hpBefore - 1, Mine.GetCell(x, y).Hp);
+        Assert.True(popup.IsPresenting);
+        Assert.True(popup.PickaxeSwing!.IsActive);
+        Assert.True(struck.BlockShown);
         Loop.StepSeconds(0.5f);
-        Assert.Equal(1, struck.UiNode.LocalScale.X);
+        Assert.False(popup.IsPresenting);
+        Assert.False(popup.PickaxeSwing.IsActive);
 
         Assert.Equal(before - 1, Pickaxes);
-        Assert.Equal(hpBefore - 1, Mine.GetCell(x, y).Hp);
         Assert.StartsWith($"{Pickaxes}/", popup.PickaxeButton.CountText);
         // Every cell of the window is drawn from the record as it now stands, the dug one included.
-        foreach (var cell in popup.Cells.Where(cell => cell.X < Mine.Width))
+        foreach (var cell in popup.Cells)
         {
             var info = Mine.GetCell(cell.X, Mine.TopRow + cell.RowIndex);
             Assert.Equal(!info.IsEmpty, cell.BlockShown);
-            Assert.Equal(info.IsCracked, cell.CrackShown);
-            Assert.Equal(!info.IsEmpty && !Mine.IsMinable(cell.X, Mine.TopRow + cell.RowIndex), cell.Dimmed);
+            Assert.Equal(info.IsCracked && cell.BlockSprite is null, cell.CrackShown);
         }
     }
 
+    [Fact]
+    public void AStoneThatHoldsBouncesAndShowsItsCrack()
+    {
+        var popup = Open();
+        var (x, y) = FirstIntact((cx, cy) =>
+            Mine.IsMinable(cx, cy) && Mine.GetCell(cx, cy) is { Kind: MineCellKind.Stone, Hp: > 1 }
+        );
+        var cell = popup.CellAt(x, y - Mine.TopRow)!;
+        var whole = cell.BlockSprite;
+
+        popup.OnCellClicked(x, y);
+        Loop.StepSeconds(0.13f);
+        Assert.InRange(cell.UiNode.LocalScale.X, MineBoardView.HitPunchFrom, 0.999f);
+        Loop.StepSeconds(0.5f);
+        Assert.Equal(1, cell.UiNode.LocalScale.X);
+        Assert.True(Mine.GetCell(x, y).IsCracked);
+        Assert.NotSame(whole, cell.BlockSprite);
+        Assert.Same(cell.StoneCracked, cell.BlockSprite);
+        Assert.False(cell.CrackShown);
+
+        // Without a picture of its own a cracked stone is the stone with a crack over it, in the cracked colour.
+        cell.StoneCracked = null;
+        cell.Render(Mine.GetCell(x, y), true);
+        Assert.True(cell.CrackShown);
+        Assert.Same(cell.StoneMinable, cell.BlockSprite);
+        (cell.StoneMinable, cell.DirtMinable) = (null, null);
+        cell.Render(Mine.GetCell(x, y), true);
+        Assert.Equal(MineCellView.CrackedStoneColor, cell.BlockColor);
+        cell.Render(new MineCellInfo(MineCellKind.Dirt, 1, 1, ITEM_TYPE.NONE, 0), true);
+        Assert.Equal(MineCellView.DirtColor, cell.BlockColor);
+    }
+
     [Theory]
-    [InlineData(MineTool.Pickaxe, MineCellKind.Dirt, 0, SFX.SFX_Mine_Hit_Dirt)]
-    [InlineData(MineTool.Pickaxe, MineCellKind.Stone, 1, SFX.SFX_Mine_Hit_Stone)]
-    [InlineData(MineTool.Pickaxe, MineCellKind.Stone, 0, SFX.SFX_Mine_Break_Stone)]
-    [InlineData(MineTool.Drill, MineCellKind.Stone, 0, SFX.SFX_Mine_Drill_Column)]
-    [InlineData(MineTool.Bomb, MineCellKind.Dirt, 0, SFX.SFX_Mine_Bomb_Blast)]
-    public void EachBlowSoundsOfItsToolOrOfWhatThePickaxeStruck(
+    [InlineData(600, 840, 6, 100)]
+    [InlineData(600, 840, 10, 60)]
+    [InlineData(840, 840, 6, 120)]
+    [InlineData(3, 3, 6, 1)]
+    public void CellsAreTheLargestSquaresThatFitTheViewport(float width, float height, int columns, float size) =>
+        Assert.Equal(size, MineBoardView.CellSizeFor(width, height, columns));
+
+    [Fact]
+    public void ADeepDescentSlidesSevenRowsAtMostWithAnEmptyRowAbove()
+    {
+        var popup = Open();
+        var board = popup.Board;
+        var snap = new MineBoardView.WindowSnapshot();
+        MineBoardView.Capture(Mine, snap);
+        Assert.Equal(Mine.GetCell(2, Mine.TopRow + 2), snap.RowAboveAfterDescend(3)[2]);
+
+        board.PlayDescend(9, snap.RowAboveAfterDescend(9));
+        Assert.Equal(-7 * board.CellSize, board.Content.AnchoredPosition.Y);
+        Assert.True(board.GhostVisible);
+        Assert.All(board.Cells.Take(board.Width), ghost => Assert.False(ghost.BlockShown));
+        Loop.StepSeconds(0.1f);
+        Assert.True(board.IsScrolling);
+        Assert.InRange(board.Content.AnchoredPosition.Y, -7 * board.CellSize + 1, -1);
+        Loop.StepSeconds(0.3f);
+        Assert.Equal(0, board.Content.AnchoredPosition.Y);
+        Assert.False(board.GhostVisible);
+    }
+
+    [Fact]
+    public void AFingerFindsTheCellUnderItAndNothingBesideOrBelowTheBoard()
+    {
+        var board = Open().Board;
+        Loop.StepFrames(2);
+        var corner = board.CellAt(board.Width - 1, MineBoardView.Rows - 1)!.Rect;
+        var centre = corner.ToScreen(corner.Rect.Center);
+        Assert.True(board.TryGetCellAt(centre, out var x, out var y));
+        Assert.Equal((board.Width - 1, board.TopRow + MineBoardView.Rows - 1), (x, y));
+        var step = corner.ScreenRect.Width;
+        Assert.False(board.TryGetCellAt(centre + new Vector2(step, 0), out _, out _));
+        Assert.False(board.TryGetCellAt(centre - new Vector2(0, step), out _, out _));
+        var first = board.CellAt(0, 0)!.Rect;
+        Assert.False(board.TryGetCellAt(first.ToScreen(first.Rect.Center) - new Vector2(step, 0), out _, out _));
+    }
+
+    [Theory]
+    [InlineData(MineTool.Pickaxe, MineCellKind.Dirt, 0, MineVfx.HitDirt, SFX.SFX_Mine_Hit_Dirt)]
+    [InlineData(MineTool.Pickaxe, MineCellKind.Stone, 1, MineVfx.HitStone, SFX.SFX_Mine_Hit_Stone)]
+    [InlineData(MineTool.Pickaxe, MineCellKind.Stone, 0, MineVfx.HitStone, SFX.SFX_Mine_Hit_Stone)]
+    [InlineData(MineTool.Drill, MineCellKind.Stone, 0, MineVfx.BreakStone, SFX.SFX_Mine_Break_Stone)]
+    [InlineData(MineTool.Drill, MineCellKind.Dirt, 0, MineVfx.HitDirt, SFX.SFX_Mine_Hit_Dirt)]
+    public void EachStruckCellShowsAndSoundsWhatItWasAndWhatBrokeIt(
         MineTool tool,
         MineCellKind kind,
         int hpAfter,
+        string effect,
         SFX sound
     )
     {
-        var result = new MineActionResult(
-            tool,
-            MineFailReason.None,
-            0,
-            0,
-            [new MineCellChange(0, 1, kind, hpAfter, ITEM_TYPE.NONE, 0)],
-            []
-        );
-        Assert.Equal(sound, MinePopup.BlowSound(result));
+        var key = MinePopup.CellFxKey(new MineCellChange(0, 1, kind, hpAfter, ITEM_TYPE.NONE, 0), tool);
+        Assert.Equal((effect, sound), (key, MineVfx.SoundOf(key)));
     }
+
+    [Theory]
+    [InlineData(MineVfx.DrillColumn, SFX.SFX_Mine_Drill_Column)]
+    [InlineData(MineVfx.BombBlast, SFX.SFX_Mine_Bomb_Blast)]
+    [InlineData(MineVfx.DescendDust, SFX.SFX_Mine_Descend)]
+    [InlineData(MineVfx.RewardPop, SFX.SFX_Mine_Reward_Pop)]
+    [InlineData(MineVfx.ProgressReady, null)]
+    [InlineData(MineVfx.PickaxeFull, null)]
+    public void TheToolsAndTheBoardSoundWithTheirEffectsAndTheGaugeAndFullPickaxesDoNot(string key, SFX? sound) =>
+        Assert.Equal(sound, MineVfx.SoundOf(key));
 
     [Fact]
     public void ABlockOutOfReachIsNotDugAndSaysSo()
@@ -235,5 +319,110 @@ public sealed class MineScreenTests : GameTest
         help.OnEscape();
         Loop.StepSeconds(0.5f);
         Assert.False(Popup.IsShow(MineHelpPopup.Key));
+    }
+
+    private static int Effects(MinePopup popup, string key) =>
+        popup.FlyLayer.Children.Count(child => child.IsActive && child.Name == "Mine_" + key.Split('_', 2)[1].Replace("_", ""));
+
+    [Fact]
+    public void ABombBlastsOpensItsRangeAtOnceAndItsFindsRiseOrFly()
+    {
+        var popup = Open();
+        TestAccount.Give(ITEM_TYPE.MINE_BOMB, 1);
+        var (x, y) = Enumerable
+            .Range(Mine.TopRow, MineBoardView.Rows)
+            .SelectMany(cy => Enumerable.Range(0, Mine.Width).Select(cx => (cx, cy)))
+            .First(c => Mine.IsReachableEmpty(c.cx, c.cy));
+
+        var result = popup.DropTool(Mine, MineTool.Bomb, x, y);
+
+        Assert.True(result.Success, result.Fail.ToString());
+        Assert.Equal(1, Effects(popup, MineVfx.BombBlast));
+        Assert.All(
+            result.Changes.Where(change => change.Broken),
+            change => Assert.False(popup.CellAt(change.X, change.Y - result.DepthBefore)!.BlockShown)
+        );
+        Assert.Equal(result.Changes.Count(change => change.HasReward), Effects(popup, MineVfx.RewardPop));
+        Loop.StepSeconds(1.5f);
+        Assert.False(popup.IsPresenting);
+    }
+
+    [Fact]
+    public void TheCountersTakeTheFindsWhileTheMineIsOpenAndGiveThemBackAfter()
+    {
+        var elsewhere = (UiNode)Kit.Icon("item_coin").Spawn(Popup.MainCanvas!.Node);
+        RewardFlyTargetRegistry.RegisterCurrency(ITEM_TYPE.COIN, elsewhere);
+        var popup = Open();
+        Assert.NotSame(elsewhere, RewardFlyTargetRegistry.PeekCurrency(ITEM_TYPE.COIN));
+        Assert.Same(popup.PickaxeButton.IconRect, RewardFlyTargetRegistry.PeekCurrency(ITEM_TYPE.MINE_PICKAXE));
+        popup.Close();
+        Loop.StepSeconds(0.6f);
+        Assert.Same(elsewhere, RewardFlyTargetRegistry.PeekCurrency(ITEM_TYPE.COIN));
+        Assert.Null(RewardFlyTargetRegistry.PeekCurrency(ITEM_TYPE.MINE_PICKAXE));
+    }
+
+    [Fact]
+    public void ThePickaxesFillingUpSparklesOnceNotOnEveryRefresh()
+    {
+        var cap = TestAccount.Wallet.GetMax(ITEM_TYPE.MINE_PICKAXE);
+        var popup = Open();
+        TestAccount.Wallet.Spend(ITEM_TYPE.MINE_PICKAXE, Pickaxes - (cap - 1), "cheat");
+        popup.RefreshTools();
+        Loop.StepSeconds(1);
+        Assert.Equal(0, Effects(popup, MineVfx.PickaxeFull));
+        TestAccount.Give(ITEM_TYPE.MINE_PICKAXE, 1);
+        popup.RefreshTools();
+        popup.RefreshTools();
+        Assert.Equal(1, Effects(popup, MineVfx.PickaxeFull));
+    }
+
+    [Fact]
+    public void WithoutThePrivilegeABannerSellsItAndOnceHeldDiggingByItselfShows()
+    {
+        var popup = Open();
+        Assert.True(popup.IsPrivilegeBannerShown);
+        Assert.False(popup.IsAutoShown);
+        popup.Node.FindDeep("PrivilegeBanner")!.Get<Button>()!.Click();
+        Loop.StepSeconds(0.2f);
+        Assert.True(popup.IsPrivilegePanelOpen);
+        Assert.Equal(PRIVILEGE_TYPE.MINE_PERMANENT, popup.Node.FindDeep("UIShopPrivilegeCard")!.Get<UIShopPrivilegeCard>()!.Privilege);
+        popup.OnEscape();
+        Loop.StepSeconds(0.2f);
+        Assert.False(popup.IsPrivilegePanelOpen);
+        Assert.True(Popup.IsShow(MinePopup.Key));
+
+        popup.OpenMiningPrivilege();
+        User.Require<UserPrivilege>().Activate(PRIVILEGE_TYPE.MINE_PERMANENT, "test");
+        Loop.StepSeconds(0.2f);
+        Assert.False(popup.IsPrivilegePanelOpen);
+        Assert.False(popup.IsPrivilegeBannerShown);
+        Assert.True(popup.IsAutoShown);
+    }
+
+    [Theory]
+    [InlineData(0, 0)]
+    [InlineData(0.3, 0)]
+    [InlineData(0.55, 1)]
+    [InlineData(1.1, 2)]
+    public void AMinerStandsForMostOfEachStepAndThenGlides(double time, float steps) =>
+        Assert.Equal(steps, MineMinerIdle.StepDistance(time, 1.1f), 3);
+
+    [Fact]
+    public void TwoMinersWalkLeftFromTheStartAndNoMoreThanFourAreEverOut()
+    {
+        var popup = Open();
+        var miners = popup.Node.FindDeep("Surface")!.Get<MineMinerIdle>()!;
+        Assert.Equal(2, miners.ActiveCount);
+        var start = miners.ActiveMiners.Select(m => m.AnchoredPosition.X).ToList();
+        Loop.StepSeconds(2);
+        Assert.All(
+            miners.ActiveMiners.Select(m => m.AnchoredPosition.X).Zip(start),
+            pair => Assert.True(pair.First < pair.Second)
+        );
+        for (var i = 0; i < 60; i++)
+        {
+            Loop.StepSeconds(1);
+            Assert.InRange(miners.ActiveCount, 1, MineMinerIdle.MaxVisibleMiners);
+        }
     }
 }
