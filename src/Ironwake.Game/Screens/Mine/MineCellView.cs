@@ -99,15 +99,15 @@ public sealed partial class MineCellView : Component
         var sprite = useCracked ? StoneCracked : GetBlockSprite(info.Kind, minable);
         _imgBlock.Node.SetActive(true);
         _imgBlock.Sprite = sprite;
-        _imgBlock.Color =
-            sprite is null
-                ? stone
-                    ? cracked
-                        ? CrackedStoneColor
-                        : StoneColor
-                    : DirtColor
-            : useCracked && !minable ? BlockedRewardColor
-            : Color.White;
+        _imgBlock.Color = sprite is null
+            ? stone
+                ? cracked
+                    ? CrackedStoneColor
+                    : StoneColor
+                : DirtColor
+            : useCracked && !minable
+                ? BlockedRewardColor
+                : Color.White;
         _goCrack.SetActive(info.IsCracked && !useCracked);
         var icon = info.HasReward ? info.RewardItem.ToIcon() : null;
         _imgReward.Node.SetActive(icon is not null);

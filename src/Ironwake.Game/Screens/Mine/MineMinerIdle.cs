@@ -230,9 +230,7 @@ public sealed class MineMinerIdle : Component
     private static double SmoothStep(double v) => v * v * (3 - 2 * v);
 
     /// <summary>The miner's walk: the body bobs twice a cycle, rocking a little, while the feet are placed by hand.</summary>
-    public static readonly Clip Walk = Clip.Loop("Walk", 1.1f)
-        .Bob("Body", 10, cycles: 2)
-        .Rotate("Body", Curve.Wave(2));
+    public static readonly Clip Walk = Clip.Loop("Walk", 1.1f).Bob("Body", 10, cycles: 2).Rotate("Body", Curve.Wave(2));
 
     private sealed class Walker(UiNode node, Animator? animator, float cycle, FootRig[] feet)
     {

@@ -707,7 +707,8 @@ public sealed partial class MinePopup : Screen<MinePopup>, IInAppExposureOwner
 
     // The mining privilege, which lets the mine dig by itself.
 
-    private static bool OwnsMiningPrivilege => User.Get<UserPrivilege>()?.IsActive(PRIVILEGE_TYPE.MINE_PERMANENT) == true;
+    private static bool OwnsMiningPrivilege =>
+        User.Get<UserPrivilege>()?.IsActive(PRIVILEGE_TYPE.MINE_PERMANENT) == true;
 
     private void RefreshPrivilege()
     {
@@ -721,7 +722,10 @@ public sealed partial class MinePopup : Screen<MinePopup>, IInAppExposureOwner
 
     public void OpenMiningPrivilege()
     {
-        if (OwnsMiningPrivilege || ShopConfig.ShopOfPrivilege(PRIVILEGE_TYPE.MINE_PERMANENT) is not { Length: > 0 } shopId)
+        if (
+            OwnsMiningPrivilege
+            || ShopConfig.ShopOfPrivilege(PRIVILEGE_TYPE.MINE_PERMANENT) is not { Length: > 0 } shopId
+        )
             return;
         _privilegeCard.Setup(shopId, PRIVILEGE_TYPE.MINE_PERMANENT, null, null);
         _goPrivilegePanel.SetActive(true);

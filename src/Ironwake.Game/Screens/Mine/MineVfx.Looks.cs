@@ -41,9 +41,8 @@ public static partial class MineVfx
     [Template(DrillColumn)]
     private static Node DrillColumnLook() =>
         Effect(
-            "DrillColumn",
-            new Node("Tip")
-                .With(
+                "DrillColumn",
+                new Node("Tip").With(
                     Emitter(
                         "Glow",
                         ParticleRecipe.Burst(Kit.Art("ui_glow"), 1) with
@@ -81,7 +80,8 @@ public static partial class MineVfx
                         }
                     )
                 )
-        ).With(new Animator { Machine = new StateMachine(DrillRun), UsesUnscaledTime = true });
+            )
+            .With(new Animator { Machine = new StateMachine(DrillRun), UsesUnscaledTime = true });
 
     [Template(BombBlast)]
     private static Node BombBlastLook() =>

@@ -83,8 +83,8 @@ public sealed class MineScreenTests : GameTest
     public void AStoneThatHoldsBouncesAndShowsItsCrack()
     {
         var popup = Open();
-        var (x, y) = FirstIntact((cx, cy) =>
-            Mine.IsMinable(cx, cy) && Mine.GetCell(cx, cy) is { Kind: MineCellKind.Stone, Hp: > 1 }
+        var (x, y) = FirstIntact(
+            (cx, cy) => Mine.IsMinable(cx, cy) && Mine.GetCell(cx, cy) is { Kind: MineCellKind.Stone, Hp: > 1 }
         );
         var cell = popup.CellAt(x, y - Mine.TopRow)!;
         var whole = cell.BlockSprite;
@@ -322,7 +322,9 @@ public sealed class MineScreenTests : GameTest
     }
 
     private static int Effects(MinePopup popup, string key) =>
-        popup.FlyLayer.Children.Count(child => child.IsActive && child.Name == "Mine_" + key.Split('_', 2)[1].Replace("_", ""));
+        popup.FlyLayer.Children.Count(child =>
+            child.IsActive && child.Name == "Mine_" + key.Split('_', 2)[1].Replace("_", "")
+        );
 
     [Fact]
     public void ABombBlastsOpensItsRangeAtOnceAndItsFindsRiseOrFly()
@@ -385,7 +387,10 @@ public sealed class MineScreenTests : GameTest
         popup.Node.FindDeep("PrivilegeBanner")!.Get<Button>()!.Click();
         Loop.StepSeconds(0.2f);
         Assert.True(popup.IsPrivilegePanelOpen);
-        Assert.Equal(PRIVILEGE_TYPE.MINE_PERMANENT, popup.Node.FindDeep("UIShopPrivilegeCard")!.Get<UIShopPrivilegeCard>()!.Privilege);
+        Assert.Equal(
+            PRIVILEGE_TYPE.MINE_PERMANENT,
+            popup.Node.FindDeep("UIShopPrivilegeCard")!.Get<UIShopPrivilegeCard>()!.Privilege
+        );
         popup.OnEscape();
         Loop.StepSeconds(0.2f);
         Assert.False(popup.IsPrivilegePanelOpen);
