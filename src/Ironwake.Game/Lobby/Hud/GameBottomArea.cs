@@ -187,7 +187,7 @@ public sealed partial class GameBottomArea : Component
         }
         if (GameModeContext.IsCoop && !CoopMatchmakingState.IsMatched)
         {
-            // Matchmaking starts the battle itself once it has found a partner.
+            // The player starts once a partner stands beside them; the intent only tells analytics why it opened.
             CoopMatchmakingState.SetIntent(COOP_MATCH_INTENT.START_BATTLE);
             Popup.ShowOrExcuse(PopupMatchmaking);
             return;

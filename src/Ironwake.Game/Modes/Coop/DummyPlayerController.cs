@@ -50,6 +50,9 @@ public sealed class DummyPlayerController(ICoopPartnerConfig? config) : ICoopPar
             if (name.EndsWith(LOBBY_DUMMY_SUFFIX, StringComparison.Ordinal))
                 name = name[..^LOBBY_DUMMY_SUFFIX.Length];
             adoptInstance.Name = name + DUMMY_SUFFIX;
+            // The profile tap is the lobby's: in battle a finger on the partner aims, and a profile over the road
+            // would leave the battle running under it.
+            adoptInstance.Get<CoopPartnerProfileClick>()?.Destroy();
         }
         else
         {

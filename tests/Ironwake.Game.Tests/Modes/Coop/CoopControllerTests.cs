@@ -4,6 +4,20 @@ namespace Ironwake.Game.Tests.Modes.Coop;
 public sealed class CoopControllerTests : CoopTest
 {
     [Fact]
+    public void TheLobbysPartnerTakenIntoBattleKeepsNoProfileTap()
+    {
+        var preview = PartnerVehicle.Node;
+        preview.Name = "Vehicle" + DummyPlayerController.LOBBY_DUMMY_SUFFIX;
+        preview.Add<CoopPartnerProfileClick>();
+
+        new DummyPlayerController(new TestConfig()).Initialize(Vehicle.Node, new Vector2(1, 0), preview);
+        Loop.Step();
+
+        Assert.Equal("Vehicle" + DummyPlayerController.DUMMY_SUFFIX, preview.Name);
+        Assert.Null(preview.Get<CoopPartnerProfileClick>());
+    }
+
+    [Fact]
     public void EveryLateFrameThePartnerStandsRightOfTheRouteLineAndTakesThePlayersDrive()
     {
         var origin = Vehicle.CollisionOriginTransform;
