@@ -4,6 +4,8 @@ namespace Ironwake.Game.Screens.Heroes;
 public sealed partial class PlayerPopup
 {
     private readonly CompositeDisposable _tabIconSubscriptions = [];
+    private RedDotView? _redDotPlayerTab;
+    private RedDotView? _redDotPetTab;
     private int _fallbackTabPetId;
     private bool _showingPet;
 
@@ -20,6 +22,9 @@ public sealed partial class PlayerPopup
             _tabOn[i].SetActive(i == (pet ? 1 : 0));
             _tabOff[i].SetActive(i != (pet ? 1 : 0));
         }
+        // The open tab carries no dot; the other one shows what waits there.
+        TabRedDot.Apply(_redDotPlayerTab, RedDotPath.PLAYER_UPGRADE, isCurrentTab: !pet);
+        TabRedDot.Apply(_redDotPetTab, RedDotPath.PLAYER_PET, isCurrentTab: pet);
         _playerView.SetActive(!pet);
         _petView.Node.Parent!.SetActive(pet);
         _goSideButtons.SetActive(!pet && !_upgrade.IsOpen);
@@ -52,6 +57,13 @@ public sealed partial class PlayerPopup
         ApplyTab(pet: false);
         _heroList.Refresh();
         _main.SetDisplayPlayer(_heroList.SelectedPlayerId);
+    }
+
+    /// <summary>A hidden screen leaves its icons be; the next show draws them again.</summary>
+    private void RefreshTabIconsIfShown()
+    {
+        if (Node.IsActiveInHierarchy)
+            RefreshTabIcons();
     }
 
     /// <summary>

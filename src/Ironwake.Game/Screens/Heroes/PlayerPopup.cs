@@ -41,8 +41,9 @@ public sealed partial class PlayerPopup : PopupBase<PlayerPopup>, IItemSourceRet
         _petView.Initialize(SelectPlayerTab);
         _tabs[0].OnTap(OnHeroTabClicked);
         _tabs[1].OnTap(OnPetTabClicked);
-        User.Get<UserPlayer>()?.OnChanged.Subscribe(_ => RefreshTabIcons()).AddTo(_tabIconSubscriptions);
-        User.Get<UserPet>()?.OnChanged.Subscribe(_ => RefreshTabIcons()).AddTo(_tabIconSubscriptions);
+        (_redDotPlayerTab, _redDotPetTab) = (TabRedDot.Find(_tabs[0]), TabRedDot.Find(_tabs[1]));
+        User.Get<UserPlayer>()?.OnChanged.Subscribe(_ => RefreshTabIconsIfShown()).AddTo(_tabIconSubscriptions);
+        User.Get<UserPet>()?.OnChanged.Subscribe(_ => RefreshTabIconsIfShown()).AddTo(_tabIconSubscriptions);
     }
 
     protected override void OnDestroy()

@@ -5,12 +5,24 @@ public static class PlayerWeaponUi
 {
     public const string AtlasName = "UI_Item";
 
-    /// <summary>Stars past the row's length turn its slots red, one by one from the first.</summary>
-    public static readonly Color StarRed = Color.Hex(0xFF5A4E);
+    public const string StarAtlasName = "UI_Common";
+    public const string StarYellowSprite = "UI_IMG_Star_01_On";
+    public const string StarRedSprite = "UI_IMG_Star_01_On2";
 
-    /// <summary>Slot i shows while i is below the star; it is red while i is below the stars that overflow.</summary>
+    private static Sprite? _starYellow;
+    private static Sprite? _starRed;
+
+    /// <summary>
+    /// Slot i shows while i is below the star; past the row's length each further star turns one more slot red, from
+    /// the first, so that a row of five still tells a sixth star from a fifth.
+    /// </summary>
     public static void ApplyStars(StarRow stars, int star)
     {
+        if (_starYellow is null || _starRed is null)
+            (_starYellow, _starRed) = (
+                Atlases.FindSprite(StarAtlasName, StarYellowSprite),
+                Atlases.FindSprite(StarAtlasName, StarRedSprite)
+            );
         var slots = stars.Node.Children;
         var n = slots.Count;
         for (var i = 0; i < n; i++)
@@ -18,8 +30,8 @@ public static class PlayerWeaponUi
             slots[i].SetActive(i < Math.Min(star, n));
             if (slots[i].Get<Image>() is { } image)
             {
-                image.Sprite = Kit.Art("ui_star");
-                image.Color = i < star - n ? StarRed : Color.White;
+                image.Sprite = i < star - n ? _starRed : _starYellow;
+                image.Color = Color.White;
             }
         }
     }

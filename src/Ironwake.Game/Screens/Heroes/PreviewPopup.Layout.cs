@@ -6,6 +6,9 @@ public sealed partial class PreviewPopup
     private UIPlayerPreview _preview = null!;
 
     [Authored]
+    private UIWeaponPreview _weaponPreview = null!;
+
+    [Authored]
     private Label _txtTitle = null!;
 
     [Authored]
@@ -53,6 +56,11 @@ public sealed partial class PreviewPopup
     [Authored]
     private Button _btnBlocker = null!;
 
+    /// <summary>With a second skill row, each row is this tall, and the second stands this far below the first.</summary>
+    private const float DualRowHeight = 134;
+
+    private const float DualRowStep = 140;
+
     [Template("POPUP/" + Key)]
     private static UiNode Build()
     {
@@ -75,7 +83,8 @@ public sealed partial class PreviewPopup
                             780,
                             560,
                             Kit.Glow(Palette.Gold.WithAlpha(0.22f), 560),
-                            UIPlayerPreview.Build(out self._preview, 560).Named("UIPlayerPreview")
+                            UIPlayerPreview.Build(out self._preview, 560).Named("UIPlayerPreview"),
+                            UIWeaponPreview.Build(out self._weaponPreview, 560).Hidden()
                         )
                         .Named("Stage"),
                     Kit.Row(Kit.Body(out self._txtEffect).Named("_txtEffect"))
@@ -83,13 +92,17 @@ public sealed partial class PreviewPopup
                         .Pad(12)
                         .On(Surface.Card)
                         .Bind(out self._goEffectLabel),
-                    SkillBox(out self._imgSkillIcon, out self._txtSkillDesc)
-                        .Named("SkillBox")
-                        .Bind(out self._goSkillBox),
-                    SkillBox(out self._imgSkillIcon2, out self._txtSkillDesc2)
-                        .Named("SkillBox2")
-                        .Bind(out self._goSkillBox2)
-                        .Hidden(),
+                    Kit.Column(
+                            SkillBox(out self._imgSkillIcon, out self._txtSkillDesc)
+                                .Named("SkillBox")
+                                .Bind(out self._goSkillBox),
+                            SkillBox(out self._imgSkillIcon2, out self._txtSkillDesc2)
+                                .Named("SkillBox2")
+                                .Bind(out self._goSkillBox2)
+                                .Hidden()
+                        )
+                        .Named("Skills")
+                        .Gap(DualRowStep - DualRowHeight),
                     Kit.Row(Kit.Repeat(out self._imgWeaponDescIcons, 3, _ => Kit.Icon(out Image _, 120)))
                         .Named("WeaponDescBox")
                         .Gap(24)

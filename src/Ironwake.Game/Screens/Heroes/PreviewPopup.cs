@@ -41,6 +41,8 @@ public sealed partial class PreviewPopup : Screen<PreviewPopup>
 
     public UIPlayerPreview Preview => _preview;
 
+    public UIWeaponPreview WeaponPreview => _weaponPreview;
+
     protected override void OnWire()
     {
         Tap(_btnClose, OnClosePressed, throttleSeconds: 0);
@@ -152,7 +154,7 @@ public sealed partial class PreviewPopup : Screen<PreviewPopup>
         var heroId = _queue[_index];
         var hero = SpecPlayer.Get(heroId)!;
         SetMode(weapon: false, "common_preview_title_player");
-        _preview.ModelTurn = 0;
+        ShowUnitPreview();
         _preview.Show(heroId);
         ShowHeader(hero.NameKey, hero.Grade);
         var star = AtLeastOne(User.Get<UserPlayer>()?.GetStarLevel(heroId));
@@ -169,8 +171,10 @@ public sealed partial class PreviewPopup : Screen<PreviewPopup>
         if (SpecWeapon.Get(_weaponId) is not { } weapon)
             return;
         SetMode(weapon: true, "common_preview_title_weapon");
-        _preview.ModelTurn = UIWeaponMain.ModelTurn;
-        _preview.ShowWeapon(_weaponId);
+        _preview.Hide();
+        _preview.Node.SetActive(false);
+        _weaponPreview.SetPreviewVisible(true);
+        _weaponPreview.Show(_weaponId);
         ShowHeader(weapon.NameKey, weapon.Grade);
         var star = AtLeastOne(User.Get<UserPlayer>()?.GetWeaponStarLevel(_weaponId));
         SetEffect(
@@ -187,7 +191,7 @@ public sealed partial class PreviewPopup : Screen<PreviewPopup>
         if (SpecPet.Get(_petId) is not { } pet)
             return;
         SetMode(weapon: false, "common_preview_title_pet");
-        _preview.ModelTurn = 0;
+        ShowUnitPreview();
         _preview.ShowPet(_petId);
         ShowHeader(pet.NameKey, pet.Grade);
         var star = AtLeastOne(User.Get<UserPet>()?.Get(_petId).StarLevel);
@@ -209,12 +213,12 @@ public sealed partial class PreviewPopup : Screen<PreviewPopup>
         if (SpecVehicle.Get(_vehicleId) is not { } vehicle)
             return;
         SetMode(weapon: false, "common_preview_title_vehicle");
-        _preview.ModelTurn = 0;
+        ShowUnitPreview();
         _preview.ShowVehicle(_vehicleId);
         ShowHeader(vehicle.NameKey, vehicle.Grade);
         var star = AtLeastOne(User.Get<UserVehicle>()?.GetStarLevel(_vehicleId));
         SetEffect(VehicleSkillUi.BuildOwnedEffectLine(_vehicleId, star));
-        _goSkillBox2.SetActive(true);
+        SetDualRow(true);
         ShowVehicleSkill(_imgSkillIcon, _txtSkillDesc, VEHICLE_SKILL_KIND.ACTIVE, star);
         ShowVehicleSkill(_imgSkillIcon2, _txtSkillDesc2, VEHICLE_SKILL_KIND.PASSIVE, star);
     }
@@ -234,7 +238,7 @@ public sealed partial class PreviewPopup : Screen<PreviewPopup>
         if (SpecBarrier.Get(_barrierId) is not { } barrier)
             return;
         SetMode(weapon: false, "common_preview_title_barrier");
-        _preview.ModelTurn = 0;
+        ShowUnitPreview();
         _preview.ShowBarrier(_barrierId);
         ShowHeader(barrier.NameKey, barrier.Grade);
         var star = AtLeastOne(User.Get<UserBarrier>()?.GetStarLevel(_barrierId));
@@ -256,10 +260,51 @@ public sealed partial class PreviewPopup : Screen<PreviewPopup>
 
     private void SetMode(bool weapon, string titleKey)
     {
-        _goSkillBox2.SetActive(false);
+        SetDualRow(false);
         _goSkillBox.SetActive(!weapon);
         _goWeaponDescBox.SetActive(weapon);
         _txtTitle.Text = titleKey.Localize();
+    }
+
+    /// <summary>
+    /// A vehicle's active and passive skills share the room of one box: both rows take one height, and their texts
+    /// may shrink to half their size. Without the second row, the first takes back the layout it was made with.
+    /// </summary>
+    private void SetDualRow(bool on)
+    {
+        var first = (UiNode)_goSkillBox;
+        _rowBase ??= new(first.HeightSizing, first.Height, _txtSkillDesc.MinScale);
+        var rowBase = _rowBase.Value;
+        foreach (
+            var (row, text) in (ReadOnlySpan<(UiNode, Label)>)
+                [(first, _txtSkillDesc), ((UiNode)_goSkillBox2, _txtSkillDesc2)]
+        )
+        {
+            if (on)
+            {
+                row.Tall(DualRowHeight);
+                var size = text.FontSize > 0 ? text.FontSize : 1;
+                text.MinScale = Math.Max(16, size / 2) / size;
+            }
+            else
+            {
+                (row.HeightSizing, row.Height) = (rowBase.Sizing, rowBase.Height);
+                text.MinScale = rowBase.MinScale;
+            }
+        }
+        _goSkillBox2.SetActive(on);
+    }
+
+    private readonly record struct RowBase(Sizing Sizing, float Height, float MinScale);
+
+    private RowBase? _rowBase;
+
+    /// <summary>Every kind but the weapon shows on the unit preview; the weapon's own is put away.</summary>
+    private void ShowUnitPreview()
+    {
+        _weaponPreview.Hide();
+        _weaponPreview.SetPreviewVisible(false);
+        _preview.Node.SetActive(true);
     }
 
     private void ShowHeader(string nameKey, ITEM_RARITY grade)

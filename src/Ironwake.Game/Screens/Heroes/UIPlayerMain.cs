@@ -4,6 +4,7 @@ namespace Ironwake.Game.Screens.Heroes;
 public sealed partial class UIPlayerMain : UiView
 {
     public const string AtlasName = "UI_Item";
+    public const string PREVIEW_TOKEN = "player_preview";
 
     [Authored]
     private UIPlayerPreview _preview = null!;
@@ -62,6 +63,7 @@ public sealed partial class UIPlayerMain : UiView
         if (_isInitialized)
             return;
         _isInitialized = true;
+        _preview.Token = PREVIEW_TOKEN;
         _rise.Portrait = _preview.Picture;
         User.Get<UserPlayer>()?.OnChanged.Subscribe(_ => MarkDirty()).AddTo(_disposables);
     }
@@ -101,7 +103,23 @@ public sealed partial class UIPlayerMain : UiView
         _txtSkillLevel.Text = "Lv." + skillStar.ToString(CultureInfo.InvariantCulture);
 
         _txtStat0.Text = BuildAttackLine(id, players.GetLevel(id));
-        _txtStat1.Text = PlayerCharacterUi.BuildStarElementEffectLine(id, star);
+        _txtStat1.Text = BuildElementLine(id, star);
+    }
+
+    /// <summary>
+    /// The first element bonus of the star's rows, with its sign: a star that takes some of an element away reads
+    /// as less, where the star line of the tooltips gives only the size.
+    /// </summary>
+    public static string BuildElementLine(int playerId, int starLevel)
+    {
+        foreach (var row in SpecPlayerGrade.GetByPlayerStar(playerId, starLevel))
+        foreach (
+            var (key, value) in (ReadOnlySpan<(ADD_EFFECT_TYPE, float)>)
+                [(row.AddEffectParamKey, row.Value), (row.AddEffectParamKey2, row.Value2)]
+        )
+            if (key != ADD_EFFECT_TYPE.NONE && value != 0 && key.IsElementPercent())
+                return ChipEffectText.Compose(key.ToLocalize(), value, PlayerCharacterUi.Percent(value));
+        return "";
     }
 
     /// <summary>What the hero's levels add to attack, up to the one it has reached.</summary>

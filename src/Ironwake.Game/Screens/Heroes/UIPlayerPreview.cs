@@ -11,7 +11,7 @@ public sealed class UIPlayerPreview : Component
     public const string PREVIEW_TOKEN = "player_detail_preview";
 
     /// <summary>Heroes fill a larger texture than the stage's default, as they stand tall on screen.</summary>
-    private const int TextureSize = 384;
+    public const int DefaultTextureSize = 384;
 
     /// <summary>A pet is drawn at one scale whatever its size: the side of its square per unit of the camera's view.</summary>
     public const float PetPixelsPerUnit = 1100;
@@ -37,8 +37,24 @@ public sealed class UIPlayerPreview : Component
     private RawImage? _rawDome;
     private string? _domeAddr;
     private string? _prevOverlayAddr;
+    private Material? _originalPreviewMaterial;
+    private bool _materialSaved;
 
-    private readonly record struct Wanted(string Address, bool KeepParticles, float FitPadding, bool PetIdle);
+    private readonly record struct Wanted(
+        string Address,
+        bool KeepParticles,
+        float FitPadding,
+        bool PetIdle,
+        bool Reload
+    );
+
+    /// <summary>The name of the token its loads run on; a widget of another kind names its own.</summary>
+    [Authored]
+    public string Token { get; set; } = PREVIEW_TOKEN;
+
+    /// <summary>The side of the texture it asks the stage for.</summary>
+    [Authored]
+    public int TextureSize { get; set; } = DefaultTextureSize;
 
     /// <summary>The station this widget holds, or -1.</summary>
     public int StationId => _stationId;
@@ -73,11 +89,15 @@ public sealed class UIPlayerPreview : Component
     public void Show(int playerId)
     {
         var row = SpecPlayer.Get(playerId);
-        ShowAddress(row?.CharModelAddr ?? "", row.ToPortraitIconName());
+        ShowAddress(row?.CharModelAddr ?? "", row.ToPortraitIconName(), reload: true);
     }
 
-    public void ShowWeapon(int weaponId) =>
-        ShowAddress(SpecWeapon.Get(weaponId)?.ModelAddr ?? "", SpecWeapon.Get(weaponId)?.GetIconName() ?? "");
+    public void ShowWeapon(int weaponId, float fitPadding = -1) =>
+        ShowAddress(
+            SpecWeapon.Get(weaponId)?.ModelAddr ?? "",
+            SpecWeapon.Get(weaponId)?.GetIconName() ?? "",
+            fitPadding: fitPadding
+        );
 
     /// <summary>A vehicle keeps its particles (exhaust, lamps) and the lobby's margin round it.</summary>
     public void ShowVehicle(int vehicleId)
@@ -110,7 +130,7 @@ public sealed class UIPlayerPreview : Component
             return;
         }
         _barrierMode = true;
-        var token = CancelToken.Refresh(this, PREVIEW_TOKEN).Token;
+        var token = CancelToken.Refresh(this, Token).Token;
         if (LobbyRigPreview.OverlayAddr is { } before && before != row.DomeAddr)
             _prevOverlayAddr = before;
         _domeAddr = row.DomeAddr;
@@ -123,14 +143,15 @@ public sealed class UIPlayerPreview : Component
         string fallbackIconName,
         bool keepParticles = false,
         float fitPadding = -1,
-        bool petIdle = false
+        bool petIdle = false,
+        bool reload = false
     )
     {
         _fallbackIcon = fallbackIconName;
         if (_stationId >= 0 && address.Length > 0 && address == _shownAddress && _rawPreview.Alpha > 0)
             return;
         Release();
-        _wanted = new(address, keepParticles, fitPadding, petIdle);
+        _wanted = new(address, keepParticles, fitPadding, petIdle, reload);
         if (Node.IsActiveInHierarchy)
             LoadAsync(_wanted.Value).Forget();
     }
@@ -153,7 +174,7 @@ public sealed class UIPlayerPreview : Component
 
     private async Task LoadAsync(Wanted wanted)
     {
-        var (address, keepParticles, fitPadding, petIdle) = wanted;
+        var (address, keepParticles, fitPadding, petIdle, reload) = wanted;
         var stage = EnemyPreviewStage.Inst;
         if (
             address.Length == 0
@@ -165,9 +186,13 @@ public sealed class UIPlayerPreview : Component
             return;
         }
 
+        SaveMaterial();
         _rawPreview.Texture = texture;
+        _rawPreview.Material = _originalPreviewMaterial;
+        if (keepParticles)
+            LobbyRigPreview.ApplyVehicleTexture(_rawPreview, texture);
         _rawPreview.Alpha = 0;
-        var token = CancelToken.Refresh(this, PREVIEW_TOKEN).Token;
+        var token = CancelToken.Refresh(this, Token).Token;
         bool shown;
         try
         {
@@ -191,9 +216,21 @@ public sealed class UIPlayerPreview : Component
             turned.Turned(ModelTurn);
         _rawPreview.Alpha = 1;
         _imgFallback.Node.SetActive(false);
-        if (stage.TryGetVisual(_stationId, out var model) && model.GetInChildren<Animator>() is { } animator)
-            if (animator.HasState("Player_01_Reload"))
-                animator.SetTrigger("OnReload");
+        // A hero stands as it came in, then reloads, as it does on the road.
+        if (reload && stage.TryGetVisual(_stationId, out var model) && model.GetInChildren<Animator>() is { } animator)
+        {
+            var hero = new PlayerAnimator(animator);
+            hero.ResetToSpawn();
+            hero.PlayReload();
+        }
+    }
+
+    /// <summary>The picture's material as it was made, which every release puts back.</summary>
+    private void SaveMaterial()
+    {
+        if (_materialSaved)
+            return;
+        (_originalPreviewMaterial, _materialSaved) = (_rawPreview.Material, true);
     }
 
     /// <summary>Frames the pet's whole idle and sizes its square by the view, so that every pet keeps one scale.</summary>
@@ -266,12 +303,14 @@ public sealed class UIPlayerPreview : Component
         }
         if (_stationId >= 0)
         {
-            CancelToken.Cancel(this, PREVIEW_TOKEN);
+            CancelToken.Cancel(this, Token);
             EnemyPreviewStage.Existing?.Release(_stationId);
             _stationId = -1;
         }
         _rawPreview.Alpha = 0;
         _rawPreview.Texture = null;
+        if (_materialSaved)
+            _rawPreview.Material = _originalPreviewMaterial;
         _imgFallback.Node.SetActive(false);
     }
 
@@ -280,7 +319,7 @@ public sealed class UIPlayerPreview : Component
     {
         if (_barrierMode)
         {
-            CancelToken.Cancel(this, PREVIEW_TOKEN);
+            CancelToken.Cancel(this, Token);
             _barrierMode = false;
         }
         if (_rawDome is { } dome)

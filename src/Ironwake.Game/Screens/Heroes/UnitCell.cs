@@ -92,6 +92,9 @@ public abstract class UnitCell : Component
 
     public void SetSelected(bool selected) => _goSelect.SetActive(selected);
 
+    /// <summary>Rewrites the level line alone, for a count that moves on its own time.</summary>
+    protected void SetLevelText(string text) => _txtLevel.Text = text;
+
     public abstract void Refresh();
 
     /// <summary>Draws the cell; a null level hides the level line.</summary>

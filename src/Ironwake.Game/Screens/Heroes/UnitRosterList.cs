@@ -32,6 +32,7 @@ public abstract class UnitRosterList<TCell> : UiView
     private readonly CompositeDisposable _disposables = [];
     private CellList<TCell> _cells = null!;
     private string? _boundRedDotPath;
+    private int _builtCells;
     private bool _isInitialized;
 
     public int SelectedId { get; private set; } = -1;
@@ -66,6 +67,7 @@ public abstract class UnitRosterList<TCell> : UiView
             return;
         _isInitialized = true;
         _cells = new CellList<TCell>(_cellTemplate, cell => cell.Initialize(OnCellClicked));
+        BuildCells();
         _btnEquip.OnTap(OnEquipClicked).AddTo(_disposables);
         _btnUpgrade.OnTap(OnUpgradeClicked).AddTo(_disposables);
         Changes
@@ -98,15 +100,24 @@ public abstract class UnitRosterList<TCell> : UiView
         ];
     }
 
+    /// <summary>A cell for every row there is now; the cells are made here only, and refreshes rebind them.</summary>
+    private void BuildCells()
+    {
+        var roster = BuildSortedRoster();
+        _builtCells = roster.Count;
+        _cells.Show(roster, static (cell, id) => cell.Setup(id));
+    }
+
+    /// <summary>Rebinds the cells made at the start to the roster's order; a row added since has no cell.</summary>
     public void RefreshCells()
     {
         var roster = BuildSortedRoster();
         _cells.Show(
-            roster,
-            (cell, id) =>
+            Math.Min(roster.Count, _builtCells),
+            (cell, i) =>
             {
-                cell.Setup(id);
-                cell.SetSelected(id == SelectedId);
+                cell.Setup(roster[i]);
+                cell.SetSelected(roster[i] == SelectedId);
             }
         );
         RefreshBottom();

@@ -1,6 +1,9 @@
 namespace Ironwake.Game.Screens.Pets;
 
-/// <summary>The owned pets to place in the slots, marked when they are placed or picked, with the button that applies the placement.</summary>
+/// <summary>
+/// The owned pets to place in the slots, each with the mark of being placed in the arrangement being edited and the
+/// picked one outlined, with the button that applies the placement.
+/// </summary>
 public sealed class UIPetArrange : Component
 {
     [Authored]
@@ -83,8 +86,8 @@ public sealed class UIPetArrange : Component
             PetRoster.Owned(),
             (cell, id) =>
             {
-                cell.Setup(id);
-                cell.SetSelected(id == _markedPetId || _isPlaced?.Invoke(id) == true);
+                cell.Setup(id, _isPlaced?.Invoke(id));
+                cell.SetSelected(id >= 1 && id == _markedPetId);
             }
         );
     }

@@ -56,7 +56,14 @@ public sealed class UIPetGridArea : Component
     }
 
     public void BuildIfNeeded() =>
-        _cells ??= new CellList<UIPetCell>(_cellTemplate, cell => cell.Initialize(id => _onCellClicked?.Invoke(id)));
+        _cells ??= new CellList<UIPetCell>(
+            _cellTemplate,
+            cell =>
+            {
+                cell.Initialize(id => _onCellClicked?.Invoke(id));
+                cell.BindPieceFlyTarget();
+            }
+        );
 
     /// <summary>The list and the toggles show one side or the other; no handler hears of it.</summary>
     public void ShowSide(bool arrange)

@@ -43,9 +43,11 @@ public sealed partial class UIPetInfo
             return;
         }
         var (level, star) = pets.Get(_petId);
-        if (!starUp && level >= pets.GetMaxLevel(_petId))
+        // A pet without a cap (no rows to climb) is never "at the top": it is told what it lacks, if anything.
+        var (maxLevel, maxStar) = (pets.GetMaxLevel(_petId), pets.GetMaxStarLevel(_petId));
+        if (!starUp && maxLevel > 0 && level >= maxLevel)
             Toast.ShowMessage("common_toast_max_level");
-        else if (starUp && star >= pets.GetMaxStarLevel(_petId))
+        else if (starUp && maxStar > 0 && star >= maxStar)
             Toast.ShowMessage("common_toast_max_grade");
         else if (
             !ItemSource.ShowFirstShortage(

@@ -6,8 +6,47 @@ namespace Ironwake.Game.Screens.Pets;
 /// </summary>
 public sealed class UIPetRecruit : Component
 {
+    public const string IdleState = "Recruit_Idle";
+    public const string NormalState = "Recruit_Normal";
+    public const string AdvancedState = "Recruit_Advanced";
+    public const string NormalTrigger = "Normal";
+    public const string AdvancedTrigger = "Advanced";
+
+    private static readonly NameHash Normal = NormalTrigger;
+    private static readonly NameHash Advanced = AdvancedTrigger;
+
+    /// <summary>
+    /// A free recruit gives the button a quick press and a flash; a paid one presses deeper, springs past its size,
+    /// rocks and flashes brighter, with a ring going out.
+    /// </summary>
+    private static readonly StateMachine RecruitLook = new StateMachine()
+        .State(Clip.Once(IdleState, 0.05f).Scale("", [1]).Fade("Flash", [0]).Fade("Ring", [0]))
+        .State(
+            Clip.Once(NormalState, 0.45f)
+                .Scale("", [1, (0.08, 0.9, Ease.OutQuad), (0.26, 1.07, Ease.OutBack), (0.45, 1, Ease.InOutQuad)])
+                .Fade("Flash", [0, (0.08, 0.7), (0.45, 0)])
+                .Fade("Ring", [0])
+        )
+        .State(
+            Clip.Once(AdvancedState, 0.7f)
+                .Scale("", [1, (0.1, 0.85, Ease.OutQuad), (0.32, 1.12, Ease.OutBack), (0.7, 1, Ease.InOutQuad)])
+                .Rotate("", [0, (0.18, -4), (0.3, 4), (0.42, -2), (0.56, 0)])
+                .Fade("Flash", [0, (0.1, 0.95), (0.7, 0)])
+                .Scale("Ring", [0.6, (0.7, 1.7, Ease.OutQuad)])
+                .Fade("Ring", [0, (0.1, 0.9), (0.7, 0)])
+        )
+        .OnTrigger(NormalTrigger, NormalState, 0)
+        .OnTrigger(AdvancedTrigger, AdvancedState, 0);
+
     [Authored]
     private PET_RECRUIT_TYPE _type;
+
+    [Authored]
+    private Animator _animator = null!;
+
+    /// <summary>Longest the recruit look is waited for.</summary>
+    [Authored]
+    private float _recruitAnimTimeoutSec = 2;
 
     [Authored]
     private Button _btnRecruit = null!;
@@ -41,6 +80,9 @@ public sealed class UIPetRecruit : Component
 
     private Action<PET_RECRUIT_TYPE>? _onClicked;
     private float _cooldownUpdateTimer;
+    private Vector2 _originalScale = Vector2.One;
+
+    public Animator Animator => _animator;
 
     public PET_RECRUIT_TYPE Type => _type;
 
@@ -89,11 +131,74 @@ public sealed class UIPetRecruit : Component
                     .Gap(2)
                     .Pad(12)
                     .On(tone)
+                    .With(
+                        Kit.Cover(Surface.Outline, -4)
+                            .Named("Ring")
+                            .Tinted(Palette.Cream)
+                            .Set<Image>(static ring => ring.Alpha = 0),
+                        Kit.Wash(Palette.Cream).Named("Flash").Set<Image>(static flash => flash.Alpha = 0)
+                    )
                     .Tappable(out self._btnRecruit)
                     .Dotted(out var dot)
-                    .With(self._redDotTicket = new RedDotView { Icon = dot, IsNavigable = false });
+                    .With(self._redDotTicket = new RedDotView { Icon = dot, IsNavigable = false })
+                    .With(new Animator { Machine = RecruitLook, UsesUnscaledTime = true }, out self._animator);
             })
             .Named(type.ToString());
+
+    protected override void OnCreate() => _originalScale = Node.LocalScale;
+
+    /// <summary>
+    /// Plays the recruit look: waits for the button to leave its state, then for one play of the new one, never
+    /// longer than the timeout. Without <paramref name="autoReset"/> the caller puts the button back.
+    /// </summary>
+    public async Task PlayRecruitAnimAsync(CancellationToken token, bool autoReset = true)
+    {
+        if (!_animator.Exists())
+            return;
+        try
+        {
+            var before = _animator.CurrentState().Name;
+            _animator.SetTrigger(_type == PET_RECRUIT_TYPE.AdFree ? Normal : Advanced);
+            var elapsed = 0f;
+            var changed = false;
+            while (elapsed < _recruitAnimTimeoutSec && !changed)
+            {
+                await Wait.NextFrame(token);
+                elapsed += Clock.UnscaledDeltaTime;
+                if (!_animator.Exists())
+                    return;
+                changed = !_animator.IsInTransition() && _animator.CurrentState().Name != before;
+            }
+            while (
+                changed
+                && elapsed < _recruitAnimTimeoutSec
+                && _animator.Exists()
+                && !_animator.IsInTransition()
+                && _animator.CurrentState().NormalizedTime < 1
+            )
+            {
+                await Wait.NextFrame(token);
+                elapsed += Clock.UnscaledDeltaTime;
+            }
+        }
+        finally
+        {
+            if (autoReset)
+                ResetRecruitAnim();
+        }
+    }
+
+    /// <summary>The button back in its resting look and size.</summary>
+    public void ResetRecruitAnim()
+    {
+        if (!_animator.Exists())
+            return;
+        _animator.ResetTrigger(Normal);
+        _animator.ResetTrigger(Advanced);
+        _animator.Rebind();
+        _animator.Advance(0);
+        Node.LocalScale = _originalScale;
+    }
 
     public void Init(Action<PET_RECRUIT_TYPE> onClicked)
     {

@@ -41,6 +41,15 @@ public sealed class UIPetRecruitArea : Component
             button.Init(onRecruitClicked);
     }
 
+    /// <summary>Plays the look of the button of that type; at once done when there is none.</summary>
+    public Task PlayRecruitAnimAsync(PET_RECRUIT_TYPE type, CancellationToken token, bool autoReset) =>
+        FindButton(type)?.PlayRecruitAnimAsync(token, autoReset) ?? Task.CompletedTask;
+
+    public void ResetRecruitAnim(PET_RECRUIT_TYPE type) => FindButton(type)?.ResetRecruitAnim();
+
+    public UIPetRecruit? FindButton(PET_RECRUIT_TYPE type) =>
+        _buttons.FirstOrDefault(button => button.Exists() && button.Type == type);
+
     public void Refresh()
     {
         foreach (var button in _buttons)

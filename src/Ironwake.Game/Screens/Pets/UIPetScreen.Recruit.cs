@@ -65,24 +65,30 @@ public sealed partial class UIPetScreen
     /// </summary>
     private async Task PlayRecruitSequenceAsync(PET_RECRUIT_TYPE type, List<RewardEntry> drawn)
     {
-        RewardPopup? box;
-        using (InputLock.Acquire(RecruitLockReason))
-        {
-            Sound.PlaySfx(type == PET_RECRUIT_TYPE.AdFree ? SFX.SFX_PetGacha_Normal : SFX.SFX_PetGacha_Premium);
-            _recruitFx.SetActive(false);
-            _recruitFx.SetActive(true);
-            box = await Popup.ShowAsync<RewardPopup>();
-            box?.SetParameter(drawn);
-        }
+        RewardPopup? box = null;
         try
         {
+            using (InputLock.Acquire(RecruitLockReason))
+            {
+                Sound.PlaySfx(type == PET_RECRUIT_TYPE.AdFree ? SFX.SFX_PetGacha_Normal : SFX.SFX_PetGacha_Premium);
+                _recruitFx.SetActive(false);
+                _recruitFx.SetActive(true);
+                await _petRecruitArea.PlayRecruitAnimAsync(type, DestroyToken, autoReset: false);
+                box = await Popup.ShowAsync<RewardPopup>();
+                box?.SetParameter(drawn);
+            }
             if (box is not null)
                 await box.WaitUntilHideAsync();
+        }
+        catch (OperationCanceledException)
+        {
+            // The screen went away meanwhile.
         }
         finally
         {
             if (this.Exists())
             {
+                _petRecruitArea.ResetRecruitAnim(type);
                 _recruitFx.SetActive(false);
                 RefreshAll();
             }

@@ -152,4 +152,100 @@ public sealed class HeroScreenTests : GameTest
         popup.OnEscape();
         Assert.Equal([GAME_TAB.Battle], tabs);
     }
+
+    [Fact]
+    public void TheOpenTabCarriesNoRedDotAndTheOtherTabsDotFollowsItsPath()
+    {
+        User.Require<UserContents>().Unlock(CONTENT_TYPE.PET);
+        var popup = Open();
+        var heroDot = popup.Node.FindDeep("HeroTab")!.Get<RedDotView>()!;
+        var petDot = popup.Node.FindDeep("PetTab")!.Get<RedDotView>()!;
+        Assert.Equal(("", RedDotPath.PLAYER_PET), (heroDot.Path, petDot.Path));
+
+        popup.Node.FindDeep("PetTab")!.Get<Button>()!.Click();
+        Loop.StepSeconds(0.5f);
+        Assert.True(popup.IsShowingPet);
+        Assert.Equal((RedDotPath.PLAYER_UPGRADE, ""), (heroDot.Path, petDot.Path));
+    }
+
+    [Fact]
+    public void AHiddenScreenLeavesItsTabIconsAndTheNextShowDrawsThemAgain()
+    {
+        var popup = Open();
+        var icon = popup.Node.FindDeep("HeroTab")!.FindDeep("TabIcon")!.Get<Image>()!;
+        var shown = icon.Sprite;
+        popup.Close();
+        Loop.StepSeconds(0.5f);
+        var other = SpecPlayer.GetAll().First(row => row.Id != Players.CurrentPlayerId).Id;
+        Players.Own(other, "test");
+        Players.SetCurrentPlayer(other);
+        Assert.Equal(shown, icon.Sprite);
+
+        Open();
+        Assert.Equal(
+            Atlases.FindSprite(UIPlayerMain.AtlasName, SpecPlayer.Get(other).ToPortraitIconName()),
+            icon.Sprite
+        );
+        Assert.NotEqual(shown, icon.Sprite);
+    }
+
+    [Fact]
+    public void TheRosterKeepsTheCellsItWasBuiltWithWhenTheTableGrowsLater()
+    {
+        var popup = Open();
+        var built = popup.HeroList.Cells.Count;
+        Assert.Equal(SpecPlayer.GetAll().Count, built);
+        TestData.Use([
+            .. SpecPlayer.GetAll(),
+            new SpecPlayer
+            {
+                Id = 900,
+                Grade = ITEM_RARITY.EPIC,
+                NameKey = "player_name_0",
+            },
+        ]);
+        popup.HeroList.Refresh();
+        Assert.Equal(built, popup.HeroList.Cells.Count);
+    }
+
+    [Theory]
+    [InlineData(0.03f, "+3%")]
+    [InlineData(-0.05f, "-5%")]
+    public void TheElementLineKeepsTheSignOfTheStarsElementBonus(float value, string shown)
+    {
+        var hero = SpecPlayer.GetAll()[0];
+        TestData.Use(
+            new SpecPlayerGrade
+            {
+                Id = 1,
+                PlayerId = hero.Id,
+                StarLevel = 1,
+                AddEffectParamKey = ADD_EFFECT_TYPE.ALL_DMG_PERCENT,
+                Value = 0.02f,
+                AddEffectParamKey2 = ADD_EFFECT_TYPE.ELEMENT_FIRE_PERCENT,
+                Value2 = value,
+            }
+        );
+        Assert.EndsWith(shown, UIPlayerMain.BuildElementLine(hero.Id, 1));
+        // The tooltips' star line gives the size alone.
+        Assert.DoesNotContain("-", PlayerCharacterUi.BuildStarLine(hero.Id, 1, elementPercent: true));
+    }
+
+    [Fact]
+    public void TheLevelUpPanelOfTheFirstHeroComesBackFromTheWayToAnItem()
+    {
+        var first = SpecPlayer.GetAll().Min(row => row.Id);
+        Players.Own(first, "test");
+        var popup = Open();
+        popup.Upgrade.Open(first);
+        var state = popup.CaptureReturnState();
+        popup.Upgrade.Close();
+        popup.RestoreReturnState(state);
+        Assert.True(popup.Upgrade.IsOpen);
+        Assert.Equal(first, popup.Upgrade.OpenedPlayerId);
+
+        popup.Upgrade.Close();
+        popup.RestoreReturnState(popup.CaptureReturnState());
+        Assert.False(popup.Upgrade.IsOpen);
+    }
 }

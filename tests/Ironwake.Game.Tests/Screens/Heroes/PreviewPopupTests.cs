@@ -101,10 +101,37 @@ public sealed class PreviewPopupTests : GameTest
         Assert.Equal(VehicleSkillUi.BuildTooltip(SpecVehicleSkill.GetActive(vehicle.Id), 1), popup.SkillText);
         Assert.Equal(VehicleSkillUi.BuildTooltip(SpecVehicleSkill.GetPassive(vehicle.Id), 1), popup.SecondSkillText);
         Assert.NotEqual("", popup.SecondSkillText);
+        Loop.Step();
+        var first = (UiNode)popup.Node.FindDeep("SkillBox")!;
+        var second = (UiNode)popup.Node.FindDeep("SkillBox2")!;
+        var (top, next) = (first.RectIn(first.Parent!), second.RectIn(first.Parent!));
+        Assert.Equal((134f, 134f), (top.Height, next.Height));
+        Assert.Equal(140, MathF.Abs(top.YMax - next.YMax), 1);
 
         popup.SetParameter(Heroes[0]);
         Assert.Null(popup.SecondSkillText);
         Assert.Equal(PlayerCharacterUi.BuildStartCardTooltip(Heroes[0], 1), popup.SkillText);
+        Loop.Step();
+        Assert.NotEqual(Sizing.Fixed, ((UiNode)popup.Node.FindDeep("SkillBox")!).HeightSizing);
+    }
+
+    [Fact]
+    public void AWeaponShowsOnItsOwnPreviewAndTheHeroPreviewComesBackForAHero()
+    {
+        var weapon = SpecWeapon.GetAll()[0];
+        var popup = Open(p => p.SetWeaponParameter(weapon.Id));
+        Assert.Equal("common_preview_title_weapon".Localize(), popup.Title);
+        Assert.True(popup.WeaponPreview.Node.IsActiveInHierarchy);
+        Assert.False(popup.Preview.Node.IsActiveInHierarchy);
+        Assert.True(popup.WeaponPreview.IsShowingModel || popup.WeaponPreview.IsShowingFallback);
+        Assert.Equal(UIWeaponPreview.PREVIEW_TOKEN, popup.WeaponPreview.View.Token);
+        Assert.Equal(UIWeaponPreview.TextureSize, popup.WeaponPreview.View.TextureSize);
+
+        popup.SetParameter(Heroes[0]);
+        Loop.StepSeconds(0.5f);
+        Assert.False(popup.WeaponPreview.Node.IsActiveInHierarchy);
+        Assert.True(popup.Preview.Node.IsActiveInHierarchy);
+        Assert.Equal(-1, popup.WeaponPreview.View.StationId);
     }
 
     [Fact]

@@ -56,7 +56,10 @@ public sealed class WeaponScreenTests : GameTest
         PlayerWeaponUi.ApplyStars(stars, star);
         var slots = row.Children;
         Assert.Equal(shown, slots.Count(slot => slot.IsActive));
-        Assert.Equal(red, slots.Count(slot => slot.Get<Image>()!.Color == PlayerWeaponUi.StarRed));
+        var redStar = Atlases.FindSprite(PlayerWeaponUi.StarAtlasName, PlayerWeaponUi.StarRedSprite);
+        Assert.NotNull(redStar);
+        Assert.Equal(red, slots.Count(slot => slot.Get<Image>()!.Sprite == redStar));
+        Assert.All(slots.Take(red), slot => Assert.Equal(redStar, slot.Get<Image>()!.Sprite));
     }
 
     [Fact]

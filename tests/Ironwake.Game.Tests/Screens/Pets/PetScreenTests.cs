@@ -222,4 +222,92 @@ public sealed class PetScreenTests : GameTest
         Assert.True(RedDot.IsActive(PetRecruitPrices.GetTicketRedDotPath(PET_RECRUIT_TYPE.Advanced1)));
         Assert.False(RedDot.IsActive(GameHud.GetPetEquipRedDotPath(id)));
     }
+
+    [Fact]
+    public void AGridCellHoldsItsRiseInPiecesUntilTheFlyingPieceLandsOrForAFewSecondsAtMost()
+    {
+        var pet = SpecPet.GetAll()[0];
+        TestAccount.Give(pet.PieceItem, 7);
+        var screen = Open();
+        var cell = screen.Grid.Cells.First(cell => cell.PetId == pet.Id);
+        var label = cell.Node.FindDeep("Portrait")!.GetAllInChildren<Label>()[0];
+        var before = $"7/{pet.RequiredPiece}";
+        Assert.Equal(before, label.Text);
+        Assert.Same(cell.UiNode, RewardFlyTargetRegistry.ResolveTarget(pet.PieceItem));
+
+        TestAccount.Give(pet.PieceItem, 2);
+        Loop.StepSeconds(0.5f);
+        Assert.Equal(before, label.Text);
+        MessageBroker.Publish(new RewardFlyArrived(pet.PieceItem));
+        Assert.Equal($"9/{pet.RequiredPiece}", label.Text);
+
+        TestAccount.Give(pet.PieceItem, 1);
+        Loop.StepSeconds(1);
+        Assert.Equal($"9/{pet.RequiredPiece}", label.Text);
+        Loop.StepSeconds(UIPetCell.PieceHoldSeconds);
+        Assert.Equal($"10/{pet.RequiredPiece}", label.Text);
+
+        screen.Node.SetActive(false);
+        Assert.Null(RewardFlyTargetRegistry.PeekCurrency(pet.PieceItem));
+    }
+
+    [Fact]
+    public void TheArrangeListMarksAPetPlacedInTheEditAndOutlinesOnlyThePickedOne()
+    {
+        var ids = Own(3);
+        var screen = Open();
+        screen.ShowArrangeView(0);
+        screen.HandlePetSelectedForArrange(ids[1]);
+        Assert.Equal(ids[1], screen.Slots.GetPendingSlot(0));
+        UIPetCell Cell(int id) => screen.Arrange.Cells.First(cell => cell.PetId == id);
+        bool Placed(int id) => Cell(id).Node.FindDeep("Equipped")!.IsActive;
+        bool Outlined(int id) => Cell(id).Node.FindDeep("Select")!.IsActive;
+        // Placed in the edit, though nothing is saved yet.
+        Assert.Equal(0, Pets.GetSlot(0));
+        Assert.True(Placed(ids[1]));
+        Assert.False(Placed(ids[0]));
+
+        screen.Arrange.Mark(ids[2]);
+        Assert.True(Outlined(ids[2]));
+        Assert.False(Placed(ids[2]));
+        Assert.False(Outlined(ids[1]));
+        Assert.True(Placed(ids[1]));
+    }
+
+    [Fact]
+    public void ARecruitPlaysItsButtonsLookHoldsTouchesUntilTheRewardsAreUpAndPutsTheButtonBackAfterThey()
+    {
+        TestAccount.Give(ITEM_TYPE.DIAMOND, 100);
+        var screen = Open();
+        var button = screen.Recruit.FindButton(PET_RECRUIT_TYPE.Advanced1)!;
+        screen.HandleRecruitClicked(PET_RECRUIT_TYPE.Advanced1);
+        Loop.StepSeconds(0.2f);
+        Assert.True(InputLock.IsLocked);
+        Assert.True(button.Animator.CurrentState().Is(UIPetRecruit.AdvancedState));
+        Assert.False(Popup.IsShow(ScreenKeys.Reward));
+
+        Loop.StepSeconds(1.5f);
+        Assert.True(Popup.IsShow(ScreenKeys.Reward));
+        Assert.False(InputLock.IsLocked);
+        Assert.True(button.Animator.CurrentState().Is(UIPetRecruit.AdvancedState));
+
+        Popup.HideAll();
+        Loop.StepSeconds(0.5f);
+        Assert.False(button.Animator.CurrentState().Is(UIPetRecruit.AdvancedState));
+        Assert.Equal(Vector2.One, button.Node.LocalScale);
+    }
+
+    [Fact]
+    public void AButtonsRecruitLookEndsAtItsTimeoutWhenItNeverLeavesItsState()
+    {
+        var screen = Open();
+        var button = screen.Recruit.FindButton(PET_RECRUIT_TYPE.AdFree)!;
+        button.Animator.Machine = new StateMachine().State(Clip.Loop("Stuck", 1).Scale("", [1]));
+        Loop.Step();
+        var play = button.PlayRecruitAnimAsync(CancellationToken.None);
+        Loop.StepSeconds(1.5f);
+        Assert.False(play.IsCompleted);
+        Loop.StepSeconds(0.7f);
+        Assert.True(play.IsCompleted);
+    }
 }
