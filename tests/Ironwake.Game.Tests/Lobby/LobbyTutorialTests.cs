@@ -5,20 +5,28 @@ using Ironwake.Game.Tests.Flow;
 /// <summary>The lessons that the lobby plays once a content opens, followed as a player follows them, by the finger.</summary>
 public sealed class LobbyTutorialTests : OnlineTest
 {
-    private static UserTutorial Tutorials => User.Require<UserTutorial>();
+    internal static UserTutorial Tutorials => User.Require<UserTutorial>();
 
     public LobbyTutorialTests()
     {
         SignIn();
-        GameScene.Load(Server);
-        TestAccount.ClearThrough(5);
-        // Opened and already shown to the player, as a return from the battle that opened them leaves them.
+        EnterLobby(Server, 5, static () => [1, 2, 3, 4, 5, 7, 10, 12, 13]);
+    }
+
+    /// <summary>
+    /// Boots into the lobby with the stages cleared and the lessons already done (asked once the tables are in); the
+    /// contents they open count as shown to the player, as a return from the battle that opened them leaves them.
+    /// </summary>
+    internal static void EnterLobby(Ironwake.Server.World server, int clearedThrough, Func<IEnumerable<int>> done)
+    {
+        GameScene.Load(server);
+        TestAccount.ClearThrough(clearedThrough);
         ContentManager.CollectAndPersistNewly();
         foreach (var content in Enum.GetValues<CONTENT_TYPE>())
             ContentManager.NotifyRevealed(content);
         TutorialSwitch.SkipTutorial = false;
-        foreach (var done in (int[])[1, 2, 3, 4, 5, 7, 10, 12, 13])
-            Tutorials.Complete(done);
+        foreach (var id in done())
+            Tutorials.Complete(id);
         Loop.StepUntil(() => GameEntry.Current is { LastStep: var step } && step.EndsWith("_SceneReady"));
     }
 
@@ -46,7 +54,7 @@ public sealed class LobbyTutorialTests : OnlineTest
     }
 
     /// <summary>A last line is finished by one tap and dismissed by the next.</summary>
-    private static void TapUntilTheLineGoes()
+    internal static void TapUntilTheLineGoes()
     {
         for (var taps = 0; taps < 4 && TutorialController.IsPlaying; taps++)
             TapAnywhere();
