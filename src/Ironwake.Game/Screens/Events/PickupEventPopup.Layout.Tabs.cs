@@ -192,7 +192,7 @@ public sealed partial class PickupEventPopup
             .FillHeight();
     }
 
-    private static UiNode DrawButton(
+    public static UiNode DrawButton(
         out Button button,
         out Label caption,
         out RedDotView dot,
@@ -279,7 +279,7 @@ public sealed partial class PickupEventPopup
             .Bind(out self._goRatesPanel);
     }
 
-    private static UiNode Overlay(string name, string title, out Button close, params UiNode[] content) =>
+    public static UiNode Overlay(string name, string title, out Button close, params UiNode[] content) =>
         Kit.Layer(
                 Kit.Dim(),
                 Kit.Column([

@@ -124,7 +124,7 @@ public sealed partial class PickupEventPopup
     private void RefreshRates(OFFER_TYPE type)
     {
         var rows = OfferConfig.GachaRows(type);
-        var total = RateTotal(rows);
+        var total = TicketDraw.RateTotal(rows);
         Span<int> counts = stackalloc int[RateTiers];
         var byTier = new List<SpecOffer>[RateTiers];
         for (var i = 0; i < RateTiers; i++)
@@ -143,7 +143,7 @@ public sealed partial class PickupEventPopup
                         if (OfferService.TryPickupFrame(type, row, out var frame))
                             cell.SetFrameRarity(frame);
                         cell.SetTop("");
-                        cell.SetBottom(RateText(row.Value, total));
+                        cell.SetBottom(TicketDraw.RateText(row.Value, total));
                         cell.SetDot(false);
                         cell.SetCheck(false);
                         cell.SetDim(false);
@@ -154,15 +154,4 @@ public sealed partial class PickupEventPopup
             _ratesSections[tier].SetActive(byTier[tier].Count > 0);
         }
     }
-
-    public static long RateTotal(IReadOnlyList<SpecOffer> rows)
-    {
-        long total = 0;
-        foreach (var row in rows)
-            total += Math.Max(0, row.Value);
-        return total;
-    }
-
-    public static string RateText(long weight, long total) =>
-        total < 1 ? "-" : string.Format(CultureInfo.InvariantCulture, "{0:0.00}%", Math.Max(0, weight) * 100.0 / total);
 }

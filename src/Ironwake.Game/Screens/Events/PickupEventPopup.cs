@@ -5,7 +5,7 @@ namespace Ironwake.Game.Screens.Events;
 /// exchange, one tab each. Every claim, draw and purchase of every tab goes through one guard, which refuses while a
 /// popup it opened is on its way or the forge is playing, and closes the screen once the event is over.
 /// </summary>
-public sealed partial class PickupEventPopup : Screen<PickupEventPopup, PickupEventPopup.Place>, IInAppExposureOwner
+public sealed partial class PickupEventPopup : Screen<PickupEventPopup, PickupEventPopup.Place>, IInAppExposureOwner, ITicketDrawHost
 {
     public const string Key = ScreenKeys.Pickup;
     public const int TabAttend = ItemSourceRouter.PickupTabAttend;
@@ -272,7 +272,12 @@ public sealed partial class PickupEventPopup : Screen<PickupEventPopup, PickupEv
         return true;
     }
 
-    private void ShowRewards(List<ResultRewardEntry> granted)
+    bool ITicketDrawHost.PopupPending
+    {
+        set => _popupPending = value;
+    }
+
+    public void ShowRewards(List<ResultRewardEntry> granted)
     {
         if (granted.Count > 0)
             ShowRewardPopupAsync([.. granted]).Forget();

@@ -82,7 +82,11 @@ public sealed partial class UIPickupCell : Component
             icon.GetInChildren<UIItem>(includeInactive: true)?.SetFrameRarity(rarity);
     }
 
-    public void SetTop(string? text) => SetCaption(_txtTop, text);
+    public void SetTop(string? text)
+    {
+        SetCaption(_txtTop, text);
+        _goTopBack?.SetActive(!string.IsNullOrEmpty(text));
+    }
 
     public void SetBottom(string? text) => SetCaption(_txtBottom, text);
 

@@ -33,6 +33,9 @@ public sealed partial class UIValuePackageRow
     private Label _txtMain = null!;
 
     [Authored]
+    private Image _imgMain = null!;
+
+    [Authored]
     private Button _btnIap = null!;
 
     [Authored]
@@ -114,7 +117,12 @@ public sealed partial class UIValuePackageRow
                             .Gap(8)
                             .Fill(),
                         Kit.Stack(
-                                Kit.Button(out self._btnMain, Tone.Green, Kit.ButtonText(out self._txtMain).Font(32))
+                                Kit.Button(
+                                        out self._btnMain,
+                                        Tone.Green,
+                                        Kit.Icon(out self._imgMain, 44).Named("MainIcon").Hidden(),
+                                        Kit.ButtonText(out self._txtMain).Font(32)
+                                    )
                                     .Named("Main")
                                     .Bind(out self._faceMain)
                                     .Dotted("")

@@ -121,6 +121,13 @@ public sealed partial class UIValuePackageRow : Component
             : Tone.Green;
     }
 
+    /// <summary>The currency beside the main button's price; none hides it.</summary>
+    public void SetMainIconSprite(Sprite? icon)
+    {
+        _imgMain.Sprite = icon;
+        _imgMain.Node.SetActive(icon is not null);
+    }
+
     public void SetChoice(bool show, ITEM_TYPE item, long amount, UIOfferRewardPrefabs prefabs)
     {
         _btnChoice.Node.SetActive(show);

@@ -78,6 +78,7 @@ public static class ScreenKeys
     public const string LuckyWheelRates = "LuckyWheelRatesPopup";
     public const string OfferGift = "OfferGiftPopup";
     public const string PetBoard = "PetBoardPopup";
+    public const string BarrierBoard = "BarrierBoardPopup";
 
     // The shop and the offers.
     public const string DealShopBuy = "DealShopBuyPopup";
@@ -128,7 +129,7 @@ public static class ScreenKeys
     public const string LocalStore = "LocalStorePopup";
 
     /// <summary>Keys that the game opens but whose screens are still to come. Opening one says so to the player.</summary>
-    public static IReadOnlySet<string> Missing { get; } = new HashSet<string> { PetBoard };
+    public static IReadOnlySet<string> Missing { get; } = new HashSet<string>();
 
     /// <summary>Every key above, by reflection: what the registry's test walks.</summary>
     public static IReadOnlyList<string> All { get; } =

@@ -113,9 +113,9 @@ public sealed class PickupEventTests : GameTest
     {
         Assert.Equal(
             ["5.00%", "15.00%", "80.00%", "0.00%"],
-            new long[] { 5, 15, 80, -3 }.Select(static weight => PickupEventPopup.RateText(weight, 100))
+            new long[] { 5, 15, 80, -3 }.Select(static weight => TicketDraw.RateText(weight, 100))
         );
-        Assert.Equal("-", PickupEventPopup.RateText(0, 0));
+        Assert.Equal("-", TicketDraw.RateText(0, 0));
 
         var popup = Open(PickupEventPopup.TabGacha);
         popup.ShowRatesPanel(true);
