@@ -114,7 +114,7 @@ public sealed partial class PickupEventPopup
     /// <summary>The forge plays the draw, then the rewards show; a failing forge still shows them.</summary>
     private async Task PlayForgeAndShowResultAsync(IReadOnlyList<ResultRewardEntry> rewards, int count)
     {
-        _forgePlaying = _popupPending = true;
+        _forgePlaying = _guard.PopupPending = true;
         SetForgeInputBlocked(true);
         try
         {
@@ -131,7 +131,7 @@ public sealed partial class PickupEventPopup
         }
         finally
         {
-            _forgePlaying = _popupPending = false;
+            _forgePlaying = _guard.PopupPending = false;
             if (this.Exists())
             {
                 SetForgeInputBlocked(false);

@@ -81,21 +81,6 @@ public sealed partial class PickupEventPopup
         var rows = type == OFFER_TYPE.NONE ? [] : OfferConfig.ShopRows(type);
         if (IsBlocked() || _shopSelected < 0 || _shopSelected >= rows.Count)
             return;
-        var row = rows[_shopSelected];
-        if (OfferService.ShopRemaining(type, row) < 1)
-        {
-            Toast.ShowMessage("pickup_shop_soldout");
-            return;
-        }
-        if (OfferService.CanBuyShop(type, row))
-        {
-            _granted.Clear();
-            if (OfferService.BuyShop(type, row, _granted))
-                ShowRewards(_granted);
-            MarkDirty();
-            return;
-        }
-        if (!ItemSource.ShowFirstShortage([(OfferService.ShopCurrency(type), row.Value)]))
-            Toast.ShowMessage("common_not_enough_currency");
+        _draw.Exchange(type, rows[_shopSelected]);
     }
 }

@@ -133,24 +133,7 @@ public sealed partial class PickupEventPopup
             byTier[Math.Clamp(row.Step - 1, 0, RateTiers - 1)].Add(row);
         for (var tier = 0; tier < Math.Min(RateTiers, _rateCells.Length); tier++)
         {
-            _rateCells[tier]
-                .Show(
-                    byTier[tier],
-                    (cell, row) =>
-                    {
-                        cell.Init(null);
-                        cell.SetIcon(_rewardPrefabs, row, ITEM_TYPE.NONE, 0, iconClickable: true);
-                        if (OfferService.TryPickupFrame(type, row, out var frame))
-                            cell.SetFrameRarity(frame);
-                        cell.SetTop("");
-                        cell.SetBottom(TicketDraw.RateText(row.Value, total));
-                        cell.SetDot(false);
-                        cell.SetCheck(false);
-                        cell.SetDim(false);
-                        cell.SetSelected(false);
-                        cell.SetHeart(false);
-                    }
-                );
+            _rateCells[tier].Show(byTier[tier], (cell, row) => cell.ShowRate(_rewardPrefabs, type, row, total));
             _ratesSections[tier].SetActive(byTier[tier].Count > 0);
         }
     }

@@ -5,7 +5,10 @@ namespace Ironwake.Game.Screens.Events;
 /// exchange, one tab each. Every claim, draw and purchase of every tab goes through one guard, which refuses while a
 /// popup it opened is on its way or the forge is playing, and closes the screen once the event is over.
 /// </summary>
-public sealed partial class PickupEventPopup : Screen<PickupEventPopup, PickupEventPopup.Place>, IInAppExposureOwner, ITicketDrawHost
+public sealed partial class PickupEventPopup
+    : Screen<PickupEventPopup, PickupEventPopup.Place>,
+        IInAppExposureOwner,
+        ITicketDrawHost
 {
     public const string Key = ScreenKeys.Pickup;
     public const int TabAttend = ItemSourceRouter.PickupTabAttend;
@@ -13,7 +16,7 @@ public sealed partial class PickupEventPopup : Screen<PickupEventPopup, PickupEv
     public const int TabGacha = ItemSourceRouter.PickupTabGacha;
     public const int TabShop = ItemSourceRouter.PickupTabShop;
     public const int TabCount = 4;
-    public const string NeedOnlineToast = "pickup_need_online";
+    public const string NeedOnlineToast = EventGuard.NeedOnlineToast;
 
     private readonly List<ResultRewardEntry> _granted = [];
     private OfferShell _shell = null!;
@@ -21,9 +24,7 @@ public sealed partial class PickupEventPopup : Screen<PickupEventPopup, PickupEv
     private int _tab = TabGacha;
     private int _drawnSeason = -1;
     private int _drawnDay = -1;
-    private bool _closeAfterShow;
-    private bool _closing;
-    private bool _popupPending;
+    private EventGuard _guard = null!;
 
     /// <summary>Where a "go and get it" detour left the screen: the tab and the exchange row.</summary>
     public sealed record Place(int Tab, int ShopSelected);
@@ -38,7 +39,7 @@ public sealed partial class PickupEventPopup : Screen<PickupEventPopup, PickupEv
 
     public int Tab => _tab;
 
-    public bool IsClosing => _closing;
+    public bool IsClosing => _guard.IsClosing;
 
     public OFFER_TYPE GachaType => OfferService.PickupGachaType(_liveOps);
 
@@ -64,6 +65,7 @@ public sealed partial class PickupEventPopup : Screen<PickupEventPopup, PickupEv
     protected override void OnWire()
     {
         _shell = new OfferShell(this, Key, "popup");
+        _guard = new EventGuard(this, () => _liveOps, () => _forgePlaying);
         for (var i = 0; i < TabCount; i++)
         {
             var tab = i;
@@ -99,7 +101,8 @@ public sealed partial class PickupEventPopup : Screen<PickupEventPopup, PickupEv
     protected override void OnBeforeShow()
     {
         _shell.Open();
-        (_closeAfterShow, _closing, _shopSelected) = (false, false, 0);
+        _guard.Reset();
+        _shopSelected = 0;
         _liveOps = ActiveLiveOps();
         _tab = DefaultTab();
         ShowWishPanel(false);
@@ -119,7 +122,8 @@ public sealed partial class PickupEventPopup : Screen<PickupEventPopup, PickupEv
     {
         base.OnDisable();
         _shell.Shut();
-        (_liveOps, _closeAfterShow) = (LIVEOPS_TYPE.NONE, false);
+        _liveOps = LIVEOPS_TYPE.NONE;
+        _guard.Drop();
     }
 
     /// <summary>Attendance when a day waits, else the draw when a goal waits or there is no pass, else the pass when it has rewards waiting.</summary>
@@ -132,7 +136,7 @@ public sealed partial class PickupEventPopup : Screen<PickupEventPopup, PickupEv
 
     protected override void Redraw()
     {
-        if (IsShow && !_closing)
+        if (IsShow && !_guard.IsClosing)
             Refresh();
     }
 
@@ -213,19 +217,13 @@ public sealed partial class PickupEventPopup : Screen<PickupEventPopup, PickupEv
         _tabDots[TabShop].SetPath("");
     }
 
-    /// <summary>Once a second: the time left, a new day or season, and the close once the event is over.</summary>
     /// <summary>A close that waited for the show's transition happens as soon as the transition is over.</summary>
-    protected override void OnLateUpdate()
-    {
-        if (!_closeAfterShow || IsInTransition)
-            return;
-        _closeAfterShow = false;
-        CloseEnded(toast: true);
-    }
+    protected override void OnLateUpdate() => _guard.CloseIfDue();
 
+    /// <summary>Once a second: the time left, a new day or season, and the close once the event is over.</summary>
     private void RefreshTime()
     {
-        if (_closing || !IsShow || _liveOps == LIVEOPS_TYPE.NONE)
+        if (_guard.IsClosing || !IsShow || _liveOps == LIVEOPS_TYPE.NONE)
             return;
         if (!LiveOpsService.IsActive(_liveOps))
         {
@@ -241,61 +239,17 @@ public sealed partial class PickupEventPopup : Screen<PickupEventPopup, PickupEv
     }
 
     /// <summary>Closes once with the ended word; during the show's transition it waits for the transition.</summary>
-    public void CloseEnded(bool toast)
-    {
-        if (_closing)
-            return;
-        if (IsInTransition)
-        {
-            _closeAfterShow = true;
-            return;
-        }
-        _closing = true;
-        if (toast)
-            Toast.ShowMessage(OfferShell.EndedToast);
-        Close();
-    }
+    public void CloseEnded(bool toast) => _guard.CloseEnded(toast);
 
     /// <summary>The guard of every action: true when it must not run, having said why where there is a why.</summary>
-    public bool IsBlocked()
-    {
-        if (_closing || _popupPending || _forgePlaying)
-            return true;
-        if (_liveOps != LIVEOPS_TYPE.NONE && LiveOpsService.IsActive(_liveOps))
-        {
-            if (UserClock.IsTrusted)
-                return false;
-            Toast.ShowMessage(NeedOnlineToast);
-            return true;
-        }
-        CloseEnded(toast: true);
-        return true;
-    }
+    public bool IsBlocked() => _guard.IsBlocked();
 
     bool ITicketDrawHost.PopupPending
     {
-        set => _popupPending = value;
+        set => _guard.PopupPending = value;
     }
 
-    public void ShowRewards(List<ResultRewardEntry> granted)
-    {
-        if (granted.Count > 0)
-            ShowRewardPopupAsync([.. granted]).Forget();
-    }
-
-    private async Task ShowRewardPopupAsync(IReadOnlyList<ResultRewardEntry> rewards)
-    {
-        _popupPending = true;
-        try
-        {
-            if (await Popup.ShowAsync<RewardPopup>(ScreenKeys.Reward) is { } popup)
-                popup.SetParameter(rewards);
-        }
-        finally
-        {
-            _popupPending = false;
-        }
-    }
+    public void ShowRewards(List<ResultRewardEntry> granted) => _guard.ShowRewards(granted);
 
     private void OnGift()
     {

@@ -190,4 +190,24 @@ public sealed class TicketDraw(ITicketDrawHost host, System.Runtime.CompilerServ
         host.MarkDirty();
         return true;
     }
+
+    /// <summary>Buys an exchange row with the event's crystals; a sold-out row or a short purse says why not.</summary>
+    public void Exchange(OFFER_TYPE shopType, SpecOffer row)
+    {
+        if (OfferService.ShopRemaining(shopType, row) < 1)
+        {
+            Toast.ShowMessage("pickup_shop_soldout");
+            return;
+        }
+        if (OfferService.CanBuyShop(shopType, row))
+        {
+            _granted.Clear();
+            if (OfferService.BuyShop(shopType, row, _granted))
+                host.ShowRewards(_granted);
+            host.MarkDirty();
+            return;
+        }
+        if (!ItemSource.ShowFirstShortage([(OfferService.ShopCurrency(shopType), row.Value)]))
+            Toast.ShowMessage("common_not_enough_currency");
+    }
 }

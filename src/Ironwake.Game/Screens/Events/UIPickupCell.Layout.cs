@@ -37,30 +37,21 @@ public sealed partial class UIPickupCell
     [Authored]
     private Image _imgMilestoneSlider = null!;
 
-    /// <summary>The pill behind a tile's top caption, shown with it.</summary>
+    /// <summary>What shows and hides with the top caption: the caption itself, or on a tile the pill behind it.</summary>
     [Authored]
-    private Node? _goTopBack;
+    private Node _goTopBack = null!;
 
     /// <summary>A caption, the icon under its marks, a caption and, for a goal, its stretch of the track.</summary>
     public static UiNode Build(float width = DefaultWidth) =>
         Kit.Make<UIPickupCell>(static self =>
                 Kit.Column(
-                        Kit.Caption(out self._txtTop).Named("Top").Font(24).Hidden(),
-                        Kit.Stack(
+                        Kit.Caption(out self._txtTop).Named("Top").Font(24).Bind(out self._goTopBack).Hidden(),
+                        Kit.Stack([
                                 Kit.Box(UIOfferRewardPrefabs.IconSize, UIOfferRewardPrefabs.IconSize)
                                     .Named("Icon")
                                     .Bind(out self._iconRoot),
-                                Kit.Cover(Surface.Outline, -6).Named("Selected").Bind(out self._goSelected).Hidden(),
-                                Kit.Wash(Palette.Dusk.WithAlpha(0.55f)).Named("Dim").Bind(out self._goDim).Hidden(),
-                                Kit.Icon("ui_check", 80).Named("Check").At(0, 0).Bind(out self._goCheck).Hidden(),
-                                Kit.Icon("ui_heart", 44)
-                                    .Named("Heart")
-                                    .Tinted(Palette.Red)
-                                    .Pin(Align.TopLeft, -8, 8)
-                                    .Bind(out self._goHeart)
-                                    .Hidden(),
-                                Kit.Dot().Pin(Align.TopRight, 8, 8).Bind(out self._goDot)
-                            )
+                                .. Marks(self),
+                            ])
                             .Sized(UIOfferRewardPrefabs.IconSize, UIOfferRewardPrefabs.IconSize),
                         Kit.Caption(out self._txtBottom).Named("Bottom").Font(24).Hidden(),
                         Kit.Gauge(out self._imgMilestoneSlider, Tone.Orange, 18)
@@ -78,7 +69,7 @@ public sealed partial class UIPickupCell
     /// <summary>A board's square: the icon in the middle, the captions laid over its top and bottom edges.</summary>
     public static UiNode BuildTile(float width, float height) =>
         Kit.Make<UIPickupCell>(static self =>
-                Kit.Stack(
+                Kit.Stack([
                         Kit.Box(UIOfferRewardPrefabs.IconSize, UIOfferRewardPrefabs.IconSize)
                             .Named("Icon")
                             .Bind(out self._iconRoot),
@@ -88,24 +79,30 @@ public sealed partial class UIPickupCell
                             .Bind(out self._goTopBack)
                             .Hidden(),
                         Kit.Caption(out self._txtBottom).Named("Bottom").Font(22).Pin(Align.Bottom, 0, 4).Hidden(),
-                        Kit.Cover(Surface.Outline, -6).Named("Selected").Bind(out self._goSelected).Hidden(),
-                        Kit.Wash(Palette.Dusk.WithAlpha(0.55f)).Named("Dim").Bind(out self._goDim).Hidden(),
-                        Kit.Icon("ui_check", 80).Named("Check").At(0, 0).Bind(out self._goCheck).Hidden(),
-                        Kit.Icon("ui_heart", 44)
-                            .Named("Heart")
-                            .Tinted(Palette.Red)
-                            .Pin(Align.TopLeft, -8, 8)
-                            .Bind(out self._goHeart)
-                            .Hidden(),
-                        Kit.Dot().Pin(Align.TopRight, 8, 8).Bind(out self._goDot),
+                        .. Marks(self),
                         Kit.Gauge(out self._imgMilestoneSlider, Tone.Orange, 18)
                             .Named("Slider")
                             .Bind(out self._goMilestone)
-                            .Hidden()
-                    )
+                            .Hidden(),
+                    ])
                     .On(Surface.Card)
                     .Tappable(out self._btn, squeezes: false)
             )
             .Named("UIPickupCell")
             .Sized(width, height);
+
+    /// <summary>The marks over the icon: selected, dimmed, checked, the heart of a wish and the red dot.</summary>
+    private static UiNode[] Marks(UIPickupCell self) =>
+        [
+            Kit.Cover(Surface.Outline, -6).Named("Selected").Bind(out self._goSelected).Hidden(),
+            Kit.Wash(Palette.Dusk.WithAlpha(0.55f)).Named("Dim").Bind(out self._goDim).Hidden(),
+            Kit.Icon("ui_check", 80).Named("Check").At(0, 0).Bind(out self._goCheck).Hidden(),
+            Kit.Icon("ui_heart", 44)
+                .Named("Heart")
+                .Tinted(Palette.Red)
+                .Pin(Align.TopLeft, -8, 8)
+                .Bind(out self._goHeart)
+                .Hidden(),
+            Kit.Dot().Pin(Align.TopRight, 8, 8).Bind(out self._goDot),
+        ];
 }

@@ -85,7 +85,7 @@ public sealed partial class UIPickupCell : Component
     public void SetTop(string? text)
     {
         SetCaption(_txtTop, text);
-        _goTopBack?.SetActive(!string.IsNullOrEmpty(text));
+        _goTopBack.SetActive(!string.IsNullOrEmpty(text));
     }
 
     public void SetBottom(string? text) => SetCaption(_txtBottom, text);
@@ -101,6 +101,27 @@ public sealed partial class UIPickupCell : Component
         current >= goal ? 1
         : current <= previousGoal ? 0
         : Math.Clamp((float)((double)(current - previousGoal) / (goal - previousGoal)), 0, 1);
+
+    /// <summary>A prize of a draw with its chance, in the frame of its grade, and no marks.</summary>
+    public void ShowRate(UIOfferRewardPrefabs prefabs, OFFER_TYPE type, SpecOffer row, long total)
+    {
+        Init(null);
+        SetIcon(prefabs, row, ITEM_TYPE.NONE, 0, iconClickable: true);
+        if (OfferService.TryPickupFrame(type, row, out var frame))
+            SetFrameRarity(frame);
+        SetTop("");
+        SetBottom(TicketDraw.RateText(row.Value, total));
+        ClearMarks();
+    }
+
+    public void ClearMarks()
+    {
+        SetDot(false);
+        SetCheck(false);
+        SetDim(false);
+        SetSelected(false);
+        SetHeart(false);
+    }
 
     public void SetSelected(bool on) => _goSelected.SetActive(on);
 

@@ -15,7 +15,7 @@ internal sealed class AssetNames : IContentRule
     /// Event screens that the calendar already names and the game does not have yet. The game answers them with its
     /// "coming soon" notice; a screen that lands leaves this list, and a name outside it is a typo.
     /// </summary>
-    internal static readonly string[] ScreensToCome = ["PetBoardPopup", "BarrierBoardPopup"];
+    internal static readonly string[] ScreensToCome = [];
 
     public void Check(CheckContext context)
     {

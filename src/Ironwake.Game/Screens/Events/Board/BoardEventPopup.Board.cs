@@ -165,11 +165,7 @@ public sealed partial class BoardEventPopup
                 cell.SetFrameRarity(frame);
             cell.SetTop(row.Step == 1 ? "board_tier_1".Localize() : "");
             cell.SetBottom("");
-            cell.SetDot(false);
-            cell.SetCheck(false);
-            cell.SetDim(false);
-            cell.SetSelected(false);
-            cell.SetHeart(false);
+            cell.ClearMarks();
         }
         if (_lit < 0)
             Light(0);
@@ -351,24 +347,7 @@ public sealed partial class BoardEventPopup
         {
             var g = group;
             var rows = _rateRows.Where(row => Math.Clamp(row.Step - 1, 0, RateGroups - 1) == g).ToList();
-            _rateCells[group]
-                .Show(
-                    rows,
-                    (cell, row) =>
-                    {
-                        cell.Init(null);
-                        cell.SetIcon(_rewardPrefabs, row, ITEM_TYPE.NONE, 0, iconClickable: true);
-                        if (OfferService.TryPickupFrame(type, row, out var frame))
-                            cell.SetFrameRarity(frame);
-                        cell.SetTop("");
-                        cell.SetBottom(TicketDraw.RateText(row.Value, total));
-                        cell.SetDot(false);
-                        cell.SetCheck(false);
-                        cell.SetDim(false);
-                        cell.SetSelected(false);
-                        cell.SetHeart(false);
-                    }
-                );
+            _rateCells[group].Show(rows, (cell, row) => cell.ShowRate(_rewardPrefabs, type, row, total));
             _ratesGroups[group].SetActive(rows.Count > 0);
         }
     }

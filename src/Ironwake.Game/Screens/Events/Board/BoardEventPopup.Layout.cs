@@ -23,8 +23,9 @@ public sealed partial class BoardEventPopup
     [Authored]
     private Label[] _txtTime = null!;
 
+    /// <summary>The screens' tabs; none on a board that leads to its shop and pass by buttons.</summary>
     [Authored]
-    private Button[]? _screenTabs;
+    private Button[] _screenTabs = [];
 
     [Authored]
     private Node[] _screenTabOn = null!;
@@ -32,17 +33,18 @@ public sealed partial class BoardEventPopup
     [Authored]
     private Node[] _screenTabOff = null!;
 
+    /// <summary>The pass's red dot: on its tab, or on the button to the pass.</summary>
     [Authored]
-    private RedDotView? _passTabDotView;
+    private RedDotView _passTabDotView = null!;
 
     [Authored]
-    private Button? _btnGoShop;
+    private Button _btnGoShop = null!;
 
     [Authored]
-    private Button? _btnGoPass;
+    private Button _btnGoPass = null!;
 
     [Authored]
-    private RedDotView? _passDot;
+    private RedDotView _passDot = null!;
 
     [Authored]
     private Button _btnGoGift = null!;
@@ -186,12 +188,13 @@ public sealed partial class BoardEventPopup
                 self._currencies = [coins, diamonds, third];
                 var screens = new[] { BoardScreen(self), ShopScreen(self), PassScreen(self) };
                 self._screens = [.. screens];
+                var tabRow = tabs ? TabRow(self) : NoTabs(self);
                 return
                 [
                     Kit.Header(out self._txtTitle[0], tone: tone),
                     Kit.Close(out self._btnClose),
                     wallet.Named("Wallet").Gap(10),
-                    tabs ? TabRow(self) : Kit.Space(0).Named("NoTabs"),
+                    tabRow,
                     Kit.Stack(screens).Named("Screens").Fill().FillHeight(),
                     Kit.Wash(new Color(0, 0, 0, 0)).Named("TapSkip").Solid().Tappable(out self._btnTapSkip).Hidden(),
                     RatesPanel(self),
@@ -200,6 +203,13 @@ public sealed partial class BoardEventPopup
                 ];
             }
         );
+
+    private static UiNode NoTabs(BoardEventPopup self)
+    {
+        (self._screenTabs, self._screenTabOn, self._screenTabOff) = ([], [], []);
+        self._passTabDotView = self._passDot;
+        return Kit.Space(0).Named("NoTabs");
+    }
 
     private static UiNode TabRow(BoardEventPopup self)
     {
@@ -270,11 +280,7 @@ public sealed partial class BoardEventPopup
                     .Named("Goals")
                     .On(Surface.Well)
                     .Tall(290),
-                Kit.Row(
-                    skip,
-                    Kit.Spring(),
-                    Kit.Text(out self._txtTicketOwned).Named("TicketOwned").Font(28)
-                ),
+                Kit.Row(skip, Kit.Spring(), Kit.Text(out self._txtTicketOwned).Named("TicketOwned").Font(28)),
                 Kit.Row(
                     PickupEventPopup
                         .DrawButton(
@@ -305,11 +311,9 @@ public sealed partial class BoardEventPopup
             .FillHeight();
     }
 
-    /// <summary>Without tabs the board leads to the shop and the pass by buttons of its own.</summary>
+    /// <summary>The buttons to the shop and the pass, shown only on a board without tabs.</summary>
     private static UiNode GoButtons(BoardEventPopup self)
     {
-        if (self._screenTabs is not null)
-            return Kit.Space(0).Named("NoGo");
         var row = Kit.Row(
                 Kit.Button(out var shop, "board_go_shop", Tone.Blue).Named("GoShop"),
                 Kit.Button(out var pass, "board_tab_pass", Tone.Violet)

@@ -67,23 +67,7 @@ public sealed partial class BoardEventPopup
 
     public void OnExchange(SpecOffer row)
     {
-        var type = ShopType;
-        if (IsBlocked())
-            return;
-        if (OfferService.ShopRemaining(type, row) < 1)
-        {
-            Toast.ShowMessage("pickup_shop_soldout");
-            return;
-        }
-        if (OfferService.CanBuyShop(type, row))
-        {
-            _granted.Clear();
-            if (OfferService.BuyShop(type, row, _granted))
-                ShowRewards(_granted);
-            MarkDirty();
-            return;
-        }
-        if (!ItemSource.ShowFirstShortage([(OfferService.ShopCurrency(type), row.Value)]))
-            Toast.ShowMessage("common_not_enough_currency");
+        if (!IsBlocked())
+            _draw.Exchange(ShopType, row);
     }
 }

@@ -75,8 +75,7 @@ public sealed partial class BoardEventPopup
     }
 
     /// <summary>The pet whose pieces the item is; none for any other item.</summary>
-    public static SpecPet? ShowcasePet(ITEM_TYPE item) =>
-        SpecPet.GetAll().FirstOrDefault(pet => pet.PieceItem == item);
+    public static SpecPet? ShowcasePet(ITEM_TYPE item) => SpecPet.GetAll().FirstOrDefault(pet => pet.PieceItem == item);
 
     public static string ShowcaseIcon(ITEM_TYPE item) =>
         ShowcasePet(item) is { } pet ? "icon_pet_" + pet.Id : item.ToIconName();

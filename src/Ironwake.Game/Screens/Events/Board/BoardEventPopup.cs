@@ -22,9 +22,7 @@ public sealed partial class BoardEventPopup : Screen<BoardEventPopup>, IInAppExp
     private int _screen;
     private int _drawnSeason = -1;
     private float _timeTick;
-    private bool _closeAfterShow;
-    private bool _closing;
-    private bool _popupPending;
+    private EventGuard _guard = null!;
     private bool _spinning;
     private string? _passTabDotPath;
 
@@ -40,11 +38,11 @@ public sealed partial class BoardEventPopup : Screen<BoardEventPopup>, IInAppExp
 
     public int CurrentScreen => _screen;
 
-    public bool IsClosing => _closing;
+    public bool IsClosing => _guard.IsClosing;
 
     public bool IsSpinning => _spinning;
 
-    public bool HasScreenTabs => _screenTabs is not null;
+    public bool HasScreenTabs => _screenTabs.Length > 0;
 
     public OFFER_TYPE GachaType => OfferService.PickupGachaType(_liveOps);
 
@@ -90,25 +88,23 @@ public sealed partial class BoardEventPopup : Screen<BoardEventPopup>, IInAppExp
     protected override void OnWire()
     {
         _shell = new OfferShell(this, nameof(BoardEventPopup), "popup");
+        _guard = new EventGuard(this, () => _liveOps, () => _spinning);
         _draw = new TicketDraw(this, SkipBuy);
-        if (_screenTabs is not null)
-            for (var i = 0; i < Screens; i++)
-            {
-                var screen = i;
-                Tap(
-                    _screenTabs[i],
-                    () =>
-                    {
-                        _shell.SwitchedByUser();
-                        SelectScreen(screen);
-                    }
-                );
-            }
+        for (var i = 0; i < _screenTabs.Length; i++)
+        {
+            var screen = i;
+            Tap(
+                _screenTabs[i],
+                () =>
+                {
+                    _shell.SwitchedByUser();
+                    SelectScreen(screen);
+                }
+            );
+        }
         Tap(_btnClose, OnCloseClicked);
-        if (_btnGoShop is not null)
-            Tap(_btnGoShop, () => SelectScreen(ScreenShop));
-        if (_btnGoPass is not null)
-            Tap(_btnGoPass, () => SelectScreen(ScreenPass));
+        Tap(_btnGoShop, () => SelectScreen(ScreenShop));
+        Tap(_btnGoPass, () => SelectScreen(ScreenPass));
         Tap(_btnGoGift, OnGift);
         Tap(_btnHelp, () => ShowHelp(true));
         Tap(_btnHelpClose, () => ShowHelp(false));
@@ -131,13 +127,14 @@ public sealed partial class BoardEventPopup : Screen<BoardEventPopup>, IInAppExp
     protected override void OnBeforeShow()
     {
         _shell.Open();
-        (_closeAfterShow, _closing, _spinning) = (false, false, false);
+        _guard.Reset();
+        _spinning = false;
         _liveOps = ActiveLiveOps(_popupKey);
         _screen = ScreenBoard;
         ShowHelp(false);
         ShowRatesPanel(false);
         SetTapSkip(false);
-        _passDot?.SetPath(PassType != PASS_TYPE.NONE ? PassService.GetRedDotPath(PassType) : "");
+        _passDot.SetPath(PassType != PASS_TYPE.NONE ? PassService.GetRedDotPath(PassType) : "");
         _giftDot.SetPath(HasGift ? OfferService.GiftRedDotPath(_liveOps) : "");
         BindDrawDots();
         Refresh();
@@ -155,7 +152,8 @@ public sealed partial class BoardEventPopup : Screen<BoardEventPopup>, IInAppExp
     protected override void OnDisable()
     {
         base.OnDisable();
-        (_liveOps, _closeAfterShow, _spinning) = (LIVEOPS_TYPE.NONE, false, false);
+        (_liveOps, _spinning) = (LIVEOPS_TYPE.NONE, false);
+        _guard.Drop();
         CancelToken.Cancel(this, SpinToken);
         ReleaseShowcase();
         _shell.Shut();
@@ -163,7 +161,7 @@ public sealed partial class BoardEventPopup : Screen<BoardEventPopup>, IInAppExp
 
     protected override void Redraw()
     {
-        if (IsShow && !_closing && !_spinning)
+        if (IsShow && !_guard.IsClosing && !_spinning)
             Refresh();
         else if (_spinning)
             _redrawAfterSpin = true;
@@ -183,8 +181,8 @@ public sealed partial class BoardEventPopup : Screen<BoardEventPopup>, IInAppExp
         RefreshScreenTabs();
         _txtTitle[0].Text = _titleKey.Localize();
         _txtTitle[1].Text = "board_go_shop".Localize();
-        _btnGoShop?.Node.SetActive(_screenTabs is null && _screen == ScreenBoard);
-        _btnGoPass?.Node.SetActive(_screenTabs is null && _screen == ScreenBoard && PassType != PASS_TYPE.NONE);
+        _btnGoShop.Node.SetActive(!HasScreenTabs && _screen == ScreenBoard);
+        _btnGoPass.Node.SetActive(!HasScreenTabs && _screen == ScreenBoard && PassType != PASS_TYPE.NONE);
         _btnGoGift.Node.SetActive(_screen == ScreenBoard && HasGift);
         _drawnSeason = LiveOpsService.SeasonNo(_liveOps);
         RefreshCurrencies();
@@ -199,18 +197,16 @@ public sealed partial class BoardEventPopup : Screen<BoardEventPopup>, IInAppExp
         RefreshTime();
     }
 
-    /// <summary>Each tab on exactly when its screen shows; the pass tab's dot only while another screen shows.</summary>
+    /// <summary>Each tab on exactly when its screen shows; the pass's dot only while another screen shows.</summary>
     private void RefreshScreenTabs()
     {
-        if (_screenTabs is null)
-            return;
-        for (var i = 0; i < Screens; i++)
+        for (var i = 0; i < _screenTabs.Length; i++)
         {
             _screenTabOn[i].SetActive(i == _screen);
             _screenTabOff[i].SetActive(i != _screen);
         }
         var path = _screen != ScreenPass && PassType != PASS_TYPE.NONE ? PassService.GetRedDotPath(PassType) : "";
-        if (_passTabDotView is null || path == _passTabDotPath)
+        if (path == _passTabDotPath)
             return;
         _passTabDotPath = path;
         _passTabDotView.SetPath(path);
@@ -249,7 +245,7 @@ public sealed partial class BoardEventPopup : Screen<BoardEventPopup>, IInAppExp
     /// <summary>Once a second: the time left, a new season, and the close once the event is over (after a spin).</summary>
     public void RefreshTime()
     {
-        if (_closing)
+        if (_guard.IsClosing)
             return;
         if (_liveOps != LIVEOPS_TYPE.NONE && !LiveOpsService.IsActive(_liveOps))
         {
@@ -269,12 +265,8 @@ public sealed partial class BoardEventPopup : Screen<BoardEventPopup>, IInAppExp
 
     protected override void OnLateUpdate()
     {
-        if (_closeAfterShow && !IsInTransition)
-        {
-            _closeAfterShow = false;
-            CloseEnded(toast: true);
+        if (_guard.CloseIfDue())
             return;
-        }
         if (_liveOps == LIVEOPS_TYPE.NONE)
             return;
         _timeTick -= Clock.UnscaledDeltaTime;
@@ -289,7 +281,7 @@ public sealed partial class BoardEventPopup : Screen<BoardEventPopup>, IInAppExp
             if (_screen == ScreenPass)
                 _passPanel.Refresh(false);
         }
-        if (_redrawAfterSpin && !_spinning && !_closing)
+        if (_redrawAfterSpin && !_spinning && !_guard.IsClosing)
         {
             _redrawAfterSpin = false;
             Refresh();
@@ -297,65 +289,18 @@ public sealed partial class BoardEventPopup : Screen<BoardEventPopup>, IInAppExp
     }
 
     /// <summary>Closes once; during a show or hide it waits for the transition, then closes with the ended word.</summary>
-    public void CloseEnded(bool toast)
-    {
-        if (_closing)
-            return;
-        if (IsInTransition)
-        {
-            _closeAfterShow = true;
-            return;
-        }
-        _closing = true;
-        if (toast)
-            Toast.ShowMessage(OfferShell.EndedToast);
-        Close();
-    }
+    public void CloseEnded(bool toast) => _guard.CloseEnded(toast);
 
     /// <summary>The guard of every action: true when it must not run, having said why where there is a why.</summary>
-    public bool IsBlocked()
-    {
-        if (_closing || _spinning || _popupPending)
-            return true;
-        if (_liveOps != LIVEOPS_TYPE.NONE && LiveOpsService.IsActive(_liveOps))
-        {
-            if (UserClock.IsTrusted)
-                return false;
-            Toast.ShowMessage(PickupEventPopup.NeedOnlineToast);
-            return true;
-        }
-        CloseEnded(toast: true);
-        return true;
-    }
+    public bool IsBlocked() => _guard.IsBlocked();
 
     bool ITicketDrawHost.PopupPending
     {
-        set => _popupPending = value;
-    }
-
-    public void ShowRewards(List<ResultRewardEntry> granted)
-    {
-        if (granted.Count > 0)
-            ShowRewardPopupAsync([.. granted]).Forget();
+        set => _guard.PopupPending = value;
     }
 
     /// <summary>Waits a little for a reward popup already up to go, then shows these rewards in one of their own.</summary>
-    private async Task ShowRewardPopupAsync(IReadOnlyList<ResultRewardEntry> rewards)
-    {
-        _popupPending = true;
-        try
-        {
-            var deadline = Clock.UnscaledTime + RewardWaitSeconds;
-            while (Popup.IsShow(ScreenKeys.Reward) && Clock.UnscaledTime < deadline)
-                await Wait.NextFrame();
-            if (await Popup.ShowAsync<RewardPopup>(ScreenKeys.Reward) is { } popup)
-                popup.SetParameter(rewards);
-        }
-        finally
-        {
-            _popupPending = false;
-        }
-    }
+    public void ShowRewards(List<ResultRewardEntry> granted) => _guard.ShowRewards(granted, RewardWaitSeconds);
 
     public override void OnEscape()
     {
