@@ -41,6 +41,7 @@ public sealed class DungeonEntry : EntryBase<DungeonEntry>
     public VehicleController? Vehicle => _vehicleController;
     public PlayerController? Player => _playerController;
     public DungeonHud? Hud => _dungeonHud;
+    public EnemySpawner? Spawner => _enemySpawner;
     public VehicleCamera VehicleCamera => _vehicleCamera;
 
     [Template(Address)]
@@ -217,6 +218,9 @@ public sealed class DungeonEntry : EntryBase<DungeonEntry>
         ExpManager.DebugSuppressExp = true;
         var startDistance = User.Get<UserSurvival>()?.CheckpointDistance ?? 0;
         _survivalRun.SetBreakthrough(SurvivalBreakthrough.Evaluate());
+        var bosses = new SurvivalSpawnDirector();
+        bosses.Initialize(_enemySpawner, _vehicleController, _vehicleCamera.Camera, 0);
+        _survivalRun.SetSpawnDirector(bosses);
         _survivalRun.Initialize(_vehicleController, _enemySpawner, _vehicleCamera.Camera, startDistance);
         GameSpeedController.Reset();
         BeginDungeonSpeed();

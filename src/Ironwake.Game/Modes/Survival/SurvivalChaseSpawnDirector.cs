@@ -82,34 +82,6 @@ public sealed class SurvivalChaseSpawnDirector
 
     public void EndBoss() => _bossWavesLeft = 0;
 
-    public async Task<Enemy?> SpawnBossAsync(float atk, float hp, SurvivalBandTable.Band band, Vector2 at)
-    {
-        if (_spawner is not { } spawner)
-            return null;
-        var ids = band.BossEnemyIds;
-        var entry =
-            ids is { Length: > 0 } && SurvivalEnemyRoster.TryGetEntry(ids[_rng.Next(ids.Length)], out var found) ? found
-            : SurvivalEnemyRoster.Boss.Count > 0 ? SurvivalEnemyRoster.Boss[_rng.Next(SurvivalEnemyRoster.Boss.Count)]
-            : default;
-        if (entry.PrefabKey is null)
-            return null;
-        await Pool.WarmUp(SurvivalConfig.EnemyPoolPrefix + entry.PrefabKey, 1);
-        var boss = spawner.SpawnSurvivalEnemy(
-            entry.SpecId,
-            entry.PrefabKey,
-            at,
-            atk,
-            hp,
-            band.GetBossLevel(entry.SpecId),
-            band.BossBaseAttack,
-            MOVE_REFERENCE.RelativeSpeed,
-            SurvivalModeConfig.EnemyMoveTarget
-        );
-        if (boss is not null)
-            boss.IsBoss = true;
-        return boss;
-    }
-
     public void Clear()
     {
         _plan.Clear();

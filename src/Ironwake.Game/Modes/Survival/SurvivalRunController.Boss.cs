@@ -31,6 +31,7 @@ public sealed partial class SurvivalRunController
     private float _bossGateWorldY;
     private const float LegacyCeilingBelowGate = 5.5f;
     private const float LegacyEscortBelowBoss = 2;
+    private const float LegacyBossAhead = 3;
     private bool _bossIntroActive;
     private bool _bossIntroCamMoving;
     private bool _bossIntroSpawned;
@@ -45,6 +46,9 @@ public sealed partial class SurvivalRunController
 
     public bool IsBossIntroActive => _bossIntroActive;
     public bool IsBossIntroZoomStarted => _bossIntroZoomStarted;
+
+    /// <summary>The boss that the intro holds in its entrance's first frame, until the camera has come to it.</summary>
+    public Enemy? BossIntroBoss => _bossIntroAppearReleased ? null : _bossIntroBoss;
     public int PendingBossSegment => _pendingBossSeg;
     public bool IsBossApproachDrifting => _bossApproachDrifting;
     public bool IsBossExitDrifting => _bossExitDrifting;
@@ -232,13 +236,15 @@ public sealed partial class SurvivalRunController
         if (!_isRunning || !_bossIntroActive || _vehicle is not { } vehicle)
             return;
         (_bossIntroCamStart, _bossIntroCamT, _bossIntroCamMoving) = (vehicle.Node.Position, 0, true);
+        // What rides along with the camera stays in the world while the camera travels to the boss.
+        SetCameraSpaceSuspended(true);
         _vehicleCamera?.SetOffset(EnumCameraOffset.Center);
         await SpawnBossForIntroAsync();
     }
 
     private async Task SpawnBossForIntroAsync()
     {
-        if (_chase is not { } chase)
+        if (_spawnDirector is not { } director)
             return;
         var meters = _tracker.DisplayMeters;
         var band = _bandTable.GetBand(meters);
@@ -248,12 +254,8 @@ public sealed partial class SurvivalRunController
         Enemy? boss;
         try
         {
-            boss = await chase.SpawnBossAsync(
-                atk,
-                hp,
-                band,
-                new Vector2(_roadCenterX, _bossGateWorldY - BossOffsetFromGate)
-            );
+            var at = new Vector2(_roadCenterX, _bossGateWorldY - BossOffsetFromGate);
+            boss = await director.SpawnBossAsync(atk, hp, at.Y, band, at);
         }
         finally
         {
@@ -263,8 +265,28 @@ public sealed partial class SurvivalRunController
             return;
         _bossFightEnemies.Add(boss);
         _bossIntroSpawned = true;
-        if (_bossIntroActive)
-            (_bossIntroBoss, _bossIntroAppearReleased) = (boss, false);
+        if (!_bossIntroActive)
+            return;
+        // The boss waits in the first frame of its entrance until the camera has come to it.
+        boss.HoldAppearAtFirstFrame();
+        (_bossIntroBoss, _bossIntroAppearReleased) = (boss, false);
+    }
+
+    /// <summary>The boss held for the intro plays its entrance and stands still after it, until the fight begins.</summary>
+    private void ReleaseIntroBoss()
+    {
+        if (_bossIntroAppearReleased || !_bossIntroBoss.Exists())
+            return;
+        _bossIntroAppearReleased = true;
+        _bossIntroBoss!.SetPauseAfterAppear(true);
+        _bossIntroBoss.ReleaseAppearHold();
+    }
+
+    /// <summary>Projectiles and markers that ride in the camera's space stay in the world while this holds.</summary>
+    public static void SetCameraSpaceSuspended(bool suspended)
+    {
+        BouncingProjectile.SuspendCameraSpace = suspended;
+        ViewportAnchor.SuspendAll = suspended;
     }
 
     private void StepBossIntro(float dt)
@@ -281,8 +303,8 @@ public sealed partial class SurvivalRunController
             _bossIntroZoomStarted = true;
             camera.SetZoom(IntroZoom, IntroZoomSeconds);
         }
-        if (!_bossIntroAppearReleased && _bossIntroBoss is not null && _bossIntroPostArriveTime >= IntroHoldSeconds)
-            _bossIntroAppearReleased = true;
+        if (_bossIntroPostArriveTime >= IntroHoldSeconds)
+            ReleaseIntroBoss();
     }
 
     private void EndBossIntro()
@@ -290,15 +312,26 @@ public sealed partial class SurvivalRunController
         if (!_bossIntroActive)
             return;
         (_bossIntroActive, _bossIntroCamMoving) = (false, false);
+        SetCameraSpaceSuspended(false);
         _vehicleCamera?.ClearTrackPoint();
         _vehicle?.SetSandboxInvincible(false);
         SetWeaponsEnabled(true);
+        ReleaseIntroBoss();
         _bossIntroBoss = null;
+        foreach (var enemy in _bossFightEnemies)
+        {
+            if (!enemy.Exists())
+                continue;
+            enemy.SetPauseAfterAppear(false);
+            enemy.SetPaused(false);
+        }
     }
 
     private void ResetBossIntroState()
     {
         (_bossIntroActive, _bossIntroCamMoving, _bossIntroSpawned) = (false, false, false);
+        SetCameraSpaceSuspended(false);
+        ReleaseIntroBoss();
         _bossIntroCamT = 0;
         _bossAlarmFireDistance = float.MaxValue;
         (_bossIntroCamStart, _bossIntroStopWorld) = (Vector2.Zero, Vector2.Zero);
@@ -328,21 +361,21 @@ public sealed partial class SurvivalRunController
             if (!spawnedByIntro)
             {
                 _bossFightEnemies.Clear();
-                if (_chase is { } chase)
+                // The chase's boss stands before the gate; the Legacy one a little ahead of the stopped vehicle.
+                var bossY = SurvivalModeConfig.IsChase
+                    ? _bossGateWorldY - BossOffsetFromGate
+                    : vehicle.Node.Position.Y + LegacyBossAhead;
+                if (_spawnDirector is { } director)
                 {
                     var band = _bandTable.GetBand(meters);
                     var hp = _bandTable.GetHpMultiplier(meters, _tracker.CurrentSegmentIndex);
                     var atk = _bandTable.GetAtkMultiplier(meters, _tracker.CurrentSegmentIndex);
-                    var at = new Vector2(_roadCenterX, _bossGateWorldY - BossOffsetFromGate);
-                    if (await chase.SpawnBossAsync(atk, hp, band, at) is { } boss)
+                    Vector2? at = SurvivalModeConfig.IsChase ? new Vector2(_roadCenterX, bossY) : null;
+                    if (await director.SpawnBossAsync(atk, hp, bossY, band, at) is { } boss)
                         _bossFightEnemies.Add(boss);
                 }
                 // The Legacy gate is held by a formation that rushes the vehicle.
-                _placement?.SpawnBossEscort(
-                    _tracker,
-                    _bossGateWorldY - BossOffsetFromGate - LegacyEscortBelowBoss,
-                    _bossFightEnemies
-                );
+                _placement?.SpawnBossEscort(_tracker, bossY - LegacyEscortBelowBoss, _bossFightEnemies);
             }
             _bossFightGens.Clear();
             foreach (var enemy in _bossFightEnemies)

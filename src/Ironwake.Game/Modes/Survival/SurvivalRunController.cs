@@ -40,6 +40,7 @@ public sealed partial class SurvivalRunController : Component, ISurvivalSpawnPar
     private PlayerController? _playerController;
     private DungeonHud? _dungeonHud;
     private SurvivalChaseSpawnDirector? _chase;
+    private SurvivalSpawnDirector? _spawnDirector;
     private SurvivalPlacementDirector? _placement;
     private SurvivalRunModifiers? _modifiers;
     private Random _rng = new(1);
@@ -99,6 +100,9 @@ public sealed partial class SurvivalRunController : Component, ISurvivalSpawnPar
     public void SetPlayerController(PlayerController? player) => _playerController = player;
 
     public void SetDungeonHud(DungeonHud? hud) => _dungeonHud = hud;
+
+    /// <summary>Who brings the gates' bosses; without one, a gate's fight waits only for the others.</summary>
+    public void SetSpawnDirector(SurvivalSpawnDirector? director) => _spawnDirector = director;
 
     public void Initialize(VehicleController? vehicle, EnemySpawner? spawner, Camera? camera, float playStartDistance)
     {

@@ -28,6 +28,9 @@ public sealed class SurvivalRunTests : GameTest
         public bool SawApproach;
         public bool SawExit;
         public bool SegmentDuringFight;
+        public int HeldBossFrames;
+        public bool SawCameraSpaceSuspended;
+        public bool CameraSpaceSuspendedInFight;
     }
 
     /// <summary>Takes the cards of every round that is up, as a player would: the first ones, then confirm.</summary>
@@ -47,6 +50,11 @@ public sealed class SurvivalRunTests : GameTest
                     watch.FightRotation = vehicle.Node.LocalRotation;
                 watch.SegmentDuringFight |=
                     run.State == SurvivalRunController.SurvivalState.Boss && Popup.IsShow(DungeonCardPopup.POPUP_KEY);
+                if (run.BossIntroBoss is { IsPaused: true })
+                    watch.HeldBossFrames++;
+                var suspended = ViewportAnchor.SuspendAll && BouncingProjectile.SuspendCameraSpace;
+                watch.SawCameraSpaceSuspended |= suspended;
+                watch.CameraSpaceSuspendedInFight |= suspended && run.State == SurvivalRunController.SurvivalState.Boss;
             }
             if (run.IsBossIntroZoomStarted && !zoomed)
                 zooms++;
@@ -117,6 +125,11 @@ public sealed class SurvivalRunTests : GameTest
         Assert.True(watch.MaxSwing > 0.3f, $"the vehicle swung only {watch.MaxSwing} off the road's centre");
         Assert.Equal(-40, watch.FightRotation, 1);
         Assert.False(watch.SegmentDuringFight, "a card round opened during a boss fight");
+        // Each boss waits in its entrance until the camera has come to it, and what rides in the camera's space
+        // stays in the world while the camera travels, but not in the fight.
+        Assert.True(watch.HeldBossFrames > 0, "no boss was held for the intro");
+        Assert.True(watch.SawCameraSpaceSuspended, "the camera travelled with the camera-space effects on");
+        Assert.False(watch.CameraSpaceSuspendedInFight, "the camera-space effects stayed off in the fight");
         // The roadside is laid ahead and what fell behind went back to its pools.
         var map = run.Map;
         Assert.True(map.Decorations.Count > 0 && map.Signboards.Count > 0, "no roadside laid");
@@ -142,6 +155,29 @@ public sealed class SurvivalRunTests : GameTest
         Assert.Equal(reached, run.EndedAtMeters, 3);
         Assert.True(record.MaxReachedMeters >= MathF.Floor(reached) - 1);
         Assert.True(record.HasEndedRun);
+    }
+
+    [Fact]
+    public void A_gate_boss_is_one_of_its_bands_bosses_at_the_gate_or_across_from_the_vehicle_and_none_without_a_spawner()
+    {
+        var entry = Enter();
+        var bands = new SurvivalBandTable();
+        bands.Build();
+        var band = bands.GetBand(0);
+        var director = new SurvivalSpawnDirector();
+        director.Initialize(entry.Spawner, entry.Vehicle, null, 0);
+        var vehicleX = entry.Vehicle!.Node.Position.X;
+
+        var ahead = Loop.Complete(director.SpawnBossAsync(1, 1, 12, band))!;
+        Assert.True(ahead.IsBoss);
+        Assert.Contains(ahead.SpecId, band.BossEnemyIds!);
+        Assert.Equal((vehicleX, 12f), (ahead.Node.Position.X, ahead.Node.Position.Y));
+        var placed = Loop.Complete(director.SpawnBossAsync(1, 1, 12, band, new Vector2(0.5f, 20)))!;
+        Assert.Equal((0.5f, 20f), (placed.Node.Position.X, placed.Node.Position.Y));
+
+        var bare = new SurvivalSpawnDirector();
+        bare.Initialize(null, entry.Vehicle, null, 0);
+        Assert.Null(Loop.Complete(bare.SpawnBossAsync(1, 1, 12, band)));
     }
 
     [Fact]
