@@ -152,8 +152,13 @@ public sealed class CampOverlays : Component
         // The chase's screen opens on its challenge's theme, warmed first and let go when the screen did not open.
         if (mode == DungeonModes.Chaser)
             await ChaserPopup.PrewarmThemeAsync();
+        // The defense's screen opens on its live picture, built first and let go when the screen did not open.
+        if (mode == DungeonModes.Defense)
+            await DefensePopup.PrewarmThemeAsync();
         var shown = !IsDestroyed && await Popup.ShowAsync<IPopupBase>(mode.EntryScreen) is not null;
         if (mode == DungeonModes.Chaser && !shown)
             ChaserPopup.ReleasePrewarm();
+        if (mode == DungeonModes.Defense && !shown)
+            DefensePopup.ReleasePrewarm();
     }
 }

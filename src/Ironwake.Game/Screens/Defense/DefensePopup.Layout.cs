@@ -53,9 +53,33 @@ public sealed partial class DefensePopup
     [Authored]
     private UiNode _departBottom = null!;
 
+    [Authored]
+    private RawImage _dioramaImage = null!;
+
+    [Authored]
+    private RawImage _vehiclePreview = null!;
+
+    [Authored]
+    private RawImage _playerPreview = null!;
+
+    public const float VehiclePreviewSize = 360;
+    public const float PlayerPreviewSize = 200;
+
+    public RawImage DioramaImage => _dioramaImage;
+
     [Template(ScreenKeys.Address + Key)]
     private static UiNode Build() =>
-        Kit.Page<DefensePopup>(static self =>
+        Kit.Page<DefensePopup>(
+            static self =>
+                Kit.Layer(
+                        Kit.Picture(out self._dioramaImage, 0, 0).Named("Diorama").Stretch(),
+                        Kit.Picture(out self._vehiclePreview, VehiclePreviewSize, VehiclePreviewSize)
+                            .Named("VehiclePreview"),
+                        Kit.Picture(out self._playerPreview, PlayerPreviewSize, PlayerPreviewSize)
+                            .Named("PlayerPreview")
+                    )
+                    .Named("Live"),
+            static self =>
             [
                 Kit.EntryTopBar("dungeon_defense_name", out self._btnRanking, out self._btnClose)
                     .Bind(out self._departTop),

@@ -2,9 +2,10 @@ namespace Ironwake.Game.Screens.Defense;
 
 /// <summary>
 /// The defense's entry screen: the difficulty to play next with its clear reward, the plays left today, a sweep, a
-/// play charge and the ranking. The start does not cut to a loading view: the screen stays on top while the dungeon
-/// scene replaces the lobby behind it, waits until the run is ready, slides its panels away and closes. No play is
-/// spent here; a clear spends one.
+/// play charge, the ranking and a live picture of the station under siege behind the player's vehicle and hero. The
+/// start does not cut to a loading view: the screen stays on top while the dungeon scene replaces the lobby behind it,
+/// waits until the run is ready, hands its picture to the run, slides its panels away and closes, so that the picture
+/// turns into the run. No play is spent here; a clear spends one.
 /// </summary>
 public sealed partial class DefensePopup : Screen<DefensePopup>
 {
@@ -29,6 +30,9 @@ public sealed partial class DefensePopup : Screen<DefensePopup>
     private bool _starting;
     private bool _sweeping;
     private bool _departed;
+    private Tween? _topMotion;
+    private Tween? _infoMotion;
+    private Tween? _bottomMotion;
     private Vector2 _topPos;
     private Vector2 _infoPos;
     private Vector2 _bottomPos;
@@ -81,11 +85,12 @@ public sealed partial class DefensePopup : Screen<DefensePopup>
         SetButtonsInteractable(true);
         Scenes.Unloaded -= OnLobbyUnloadedWhileStarting;
         record?.OnChanged.Subscribe(_ => RefreshAll()).AddTo(_bag);
-        ResetDepart();
         RefreshAll();
+        ShowIdlePreviews();
+        ShowDiorama();
     }
 
-    protected override void OnAfterHide() => _bag.Clear();
+    protected override void OnAfterHide() => Release();
 
     public override void OnEscape()
     {
@@ -198,8 +203,10 @@ public sealed partial class DefensePopup : Screen<DefensePopup>
         if (!Node.IsActiveInHierarchy)
             return;
         var token = DestroyToken;
+        ClearPreviews();
         LobbyRigPreview.HoldForEntry();
         DungeonEntryCover.Begin(Key);
+        DefenseEntryBridge.Begin();
         s_lobbyUnloaded = false;
         Scenes.Unloaded += OnLobbyUnloadedWhileStarting;
         try
@@ -220,19 +227,20 @@ public sealed partial class DefensePopup : Screen<DefensePopup>
             {
                 _starting = false;
                 ResetDepart();
+                ShowIdlePreviews();
                 SetButtonsInteractable(true);
                 RefreshAll();
             }
             return;
         }
+        DefenseEntryBridge.NotifySceneSwapDone();
         DungeonEntryCover.NotifySceneSwapDone();
         if (!Node.IsActiveInHierarchy)
             return;
         try
         {
             await DungeonEntryCover.WaitFocusAsync(ReadyTimeoutSec, token);
-            await Wait.RealSeconds(DepartSettleSec, token);
-            await PlayDepartAsync(token);
+            await CutAndDepartAsync(token);
         }
         catch (OperationCanceledException)
         {
@@ -240,10 +248,29 @@ public sealed partial class DefensePopup : Screen<DefensePopup>
         }
         finally
         {
-            DungeonEntryCover.End(Key);
             LobbyRigPreview.EndEntryHold();
         }
         Popup.ForceClose(Key);
+    }
+
+    /// <summary>
+    /// Hands the picture to the run: the run takes up its clock and poses, the picture goes, the run's own shows
+    /// through, and the panels slide away.
+    /// </summary>
+    private async Task CutAndDepartAsync(CancellationToken token)
+    {
+        await Wait.RealSeconds(DepartSettleSec, token);
+        await Wait.Phase(FramePhase.EndOfFrame, token);
+        if (_diorama is { } diorama)
+            DefenseEntryBridge.Sync(diorama);
+        await Wait.NextFrame(token);
+        await Wait.Phase(FramePhase.EndOfFrame, token);
+        _dioramaImage.Color = Color.Clear;
+        _picture.Alpha = 0;
+        SetBackdropShown(false);
+        _diorama?.StopRender();
+        DefenseEntryBridge.NotifyCut();
+        await PlayDepartAsync(token);
     }
 
     private static void OnLobbyUnloadedWhileStarting(SceneHandle scene)
@@ -255,36 +282,39 @@ public sealed partial class DefensePopup : Screen<DefensePopup>
         Popup.ForceCloseAllExcept(Key);
     }
 
-    /// <summary>The top slides up, the information and the bottom down, and the picture fades into the live run.</summary>
+    /// <summary>The top slides up, the information and the bottom down.</summary>
     private async Task PlayDepartAsync(CancellationToken token)
     {
+        CancelDepartMotions();
         (_topPos, _infoPos, _bottomPos) = (
             _departTop.AnchoredPosition,
             _departInfo.AnchoredPosition,
             _departBottom.AnchoredPosition
         );
         _departed = true;
-        await Tween
-            .To(
-                0,
-                1,
-                DepartUiDuration,
-                t =>
-                {
-                    _departTop.AnchoredPosition = _topPos + new Vector2(0, DepartTopOffset * t);
-                    _departInfo.AnchoredPosition = _infoPos - new Vector2(0, DepartInfoOffset * t);
-                    _departBottom.AnchoredPosition = _bottomPos - new Vector2(0, DepartBottomOffset * t);
-                    _picture.Alpha = 1 - t;
-                    Backdrop.Alpha = 1 - t;
-                }
-            )
+        _topMotion = MoveY(_departTop, _topPos, DepartTopOffset);
+        _infoMotion = MoveY(_departInfo, _infoPos, -DepartInfoOffset);
+        _bottomMotion = MoveY(_departBottom, _bottomPos, -DepartBottomOffset);
+        await Wait.RealSeconds(DepartUiDuration, token);
+    }
+
+    private static Tween MoveY(UiNode target, Vector2 from, float offsetY) =>
+        Tween
+            .To(0, 1, DepartUiDuration, t => target.AnchoredPosition = from + new Vector2(0, offsetY * t))
             .Eased(Ease.InCubic)
             .Unscaled()
-            .Until(token);
+            .While(target);
+
+    private void CancelDepartMotions()
+    {
+        foreach (var motion in (Tween?[])[_topMotion, _infoMotion, _bottomMotion])
+            motion?.Cancel();
+        (_topMotion, _infoMotion, _bottomMotion) = (null, null, null);
     }
 
     private void ResetDepart()
     {
+        CancelDepartMotions();
         if (_departed)
         {
             _departTop.AnchoredPosition = _topPos;
@@ -292,16 +322,31 @@ public sealed partial class DefensePopup : Screen<DefensePopup>
             _departBottom.AnchoredPosition = _bottomPos;
             _departed = false;
         }
-        _picture.Alpha = 1;
-        Backdrop.Alpha = 1;
+        SetBackdropShown(true);
     }
 
-    private Graphic Backdrop => Node.FindDeep("Backdrop")!.Get<Graphic>()!;
-
-    protected override void OnDisable()
+    /// <summary>The page's ground and the dim under it, which hide the run until the cut.</summary>
+    private void SetBackdropShown(bool shown)
     {
-        if (DungeonEntryCover.PopupKey == Key)
-            DungeonEntryCover.End(Key);
+        Node.Find("Dim")?.SetActive(shown);
+        Node.FindDeep("Backdrop")?.SetActive(shown);
+    }
+
+    protected override void OnDisable() => Release();
+
+    /// <summary>A screen closed by its own start hands the atlas to the run; one closed by the player lets it go.</summary>
+    private void Release()
+    {
         _bag.Clear();
+        ClearPreviews();
+        ReleaseDiorama(_starting);
+        ReleaseThemeAtlas(_starting);
+    }
+
+    private void ReleaseThemeAtlas(bool handoff)
+    {
+        if (s_prewarmedAtlas is { } atlas && !handoff)
+            SpriteDB.Inst?.UnloadAtlasByName(atlas);
+        s_prewarmedAtlas = null;
     }
 }

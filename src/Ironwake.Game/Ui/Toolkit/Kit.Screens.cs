@@ -43,6 +43,19 @@ public static partial class Kit
             self => Layer(Backdrop(), Safe(Column(content(self)).Named("Main").Gap(0).Aligned(Align.Top).Stretch()))
         );
 
+    /// <summary>A page with a picture over the whole screen between its backdrop and its column, such as a live scene.</summary>
+    public static UiNode Page<T>(Func<T, UiNode> behind, Func<T, UiNode[]> content)
+        where T : Component, new() =>
+        PopupRoot<T>(
+            isPage: true,
+            self =>
+                Layer(
+                    Backdrop(),
+                    behind(self),
+                    Safe(Column(content(self)).Named("Main").Gap(0).Aligned(Align.Top).Stretch())
+                )
+        );
+
     /// <summary>The riveted window of a popup, for a dialog inside another screen.</summary>
     public static UiNode Window(float width, params UiNode[] content) =>
         Panel(content)

@@ -1,0 +1,192 @@
+namespace Ironwake.Game.Screens.Defense;
+
+// The live picture: the station under siege, built ahead of time by the lobby and taken by the screen when it shows,
+// ticked each frame, and at a start lent to the run for one call so that the run takes up its clock and poses.
+public sealed partial class DefensePopup
+{
+    public const float DioramaRate = 1.5f;
+    public const float DioramaTileSize = 4;
+
+    private static DefenseEntryDiorama? s_prepared;
+    private static Task? s_preparing;
+    private static string? s_prewarmedAtlas;
+    private DefenseEntryDiorama? _diorama;
+    private int _dioramaFrame = -1;
+
+    public DefenseEntryDiorama? Diorama => _diorama;
+    public static DefenseEntryDiorama? Prepared => s_prepared;
+
+    /// <summary>Loads the defense atlas and builds the picture before the screen opens.</summary>
+    public static async Task PrewarmThemeAsync()
+    {
+        if (SpriteDB.Inst is not { } sprites)
+            return;
+        if (s_prewarmedAtlas is { } earlier && earlier != DefenseConfig.AtlasName)
+        {
+            sprites.UnloadAtlasByName(earlier);
+            s_prewarmedAtlas = null;
+        }
+        if (!sprites.IsAtlasLoaded(DefenseConfig.AtlasName))
+        {
+            await sprites.PreloadAtlasByNameAsync(DefenseConfig.AtlasName);
+            if (sprites.IsAtlasLoaded(DefenseConfig.AtlasName))
+                s_prewarmedAtlas = DefenseConfig.AtlasName;
+        }
+        await PrepareDioramaAsync();
+    }
+
+    /// <summary>Lets go of what the prewarm took when the screen did not open.</summary>
+    public static void ReleasePrewarm()
+    {
+        ReleasePreparedDiorama();
+        if (s_prewarmedAtlas is { } atlas)
+            SpriteDB.Inst?.UnloadAtlasByName(atlas);
+        s_prewarmedAtlas = null;
+    }
+
+    /// <summary>Builds a picture for the next screen to take, unless one is built or building.</summary>
+    public static Task PrepareDioramaAsync()
+    {
+        if (s_prepared is not null)
+            return s_preparing ?? Task.CompletedTask;
+        var diorama = new DefenseEntryDiorama();
+        s_prepared = diorama;
+        return s_preparing = BuildPreparedAsync(diorama);
+    }
+
+    private static async Task BuildPreparedAsync(DefenseEntryDiorama diorama)
+    {
+        bool built;
+        try
+        {
+            built = await diorama.BuildAsync(DefenseConfig.AtlasName, DioramaTileSize);
+        }
+        catch (Exception error) when (error is not OperationCanceledException)
+        {
+            Log.Warn($"[DefensePopup] the live picture was not built: {error.Message}");
+            built = false;
+        }
+        if (built)
+            return;
+        diorama.Dispose(handoffAtlas: false);
+        if (s_prepared == diorama)
+            (s_prepared, s_preparing) = (null, null);
+    }
+
+    public static void ReleasePreparedDiorama()
+    {
+        s_prepared?.Dispose(handoffAtlas: false);
+        (s_prepared, s_preparing) = (null, null);
+    }
+
+    [StaticReset]
+    private static void ResetStatics()
+    {
+        (s_prepared, s_preparing, s_prewarmedAtlas, s_lobbyUnloaded) = (null, null, null, false);
+    }
+
+    private void ShowDiorama()
+    {
+        ResetDepart();
+        _dioramaImage.Color = Color.Clear;
+        if (s_prepared is { IsReady: true } ready)
+        {
+            TakeDiorama(ready);
+            return;
+        }
+        BuildDioramaAsync().Forget();
+    }
+
+    private async Task BuildDioramaAsync()
+    {
+        await PrepareDioramaAsync();
+        if (IsShow && _diorama is null && s_prepared is { IsReady: true } ready)
+            TakeDiorama(ready);
+    }
+
+    private void TakeDiorama(DefenseEntryDiorama diorama)
+    {
+        (_diorama, s_prepared, s_preparing) = (diorama, null, null);
+        _dioramaImage.Texture = diorama.Texture;
+        _dioramaImage.Color = Color.White;
+        _picture.Alpha = 0;
+        PlacePreviews();
+    }
+
+    /// <summary>
+    /// The vehicle stands where the run's vehicle will stop, on the road below the station, at the picture's scale:
+    /// each preview's box covers as much of the world as its camera frames.
+    /// </summary>
+    private void PlacePreviews()
+    {
+        var pixelsPerUnit = _dioramaImage.UiNode.Size.Y / (2 * DefenseConfig.WaveCameraOrthoSize[0]);
+        var stop = new Vector2(0, DefenseEntryStaging.CameraDropWorld - DefenseConfig.StationOffsetFromVehicle.Y);
+        Place(_vehiclePreview, LobbyRigPreview.TryGetVehicleFrame(out var offset, out var half), offset, half);
+        Place(_playerPreview, LobbyRigPreview.TryGetPlayerFrame(out offset, out half), offset, half);
+
+        void Place(RawImage image, bool framed, Vector2 centerOffset, float halfSize)
+        {
+            if (!framed || pixelsPerUnit <= 0)
+                return;
+            image.UiNode.Size = new Vector2(2 * halfSize * pixelsPerUnit);
+            image.UiNode.AnchoredPosition = (stop + centerOffset) * pixelsPerUnit;
+        }
+    }
+
+    protected override void OnLateUpdate()
+    {
+        if (_diorama is not { } diorama || _dioramaFrame == Clock.Frame)
+            return;
+        _dioramaFrame = Clock.Frame;
+        diorama.Tick(DioramaRate * Clock.UnscaledDeltaTime);
+    }
+
+    private void ReleaseDiorama(bool handoff)
+    {
+        CancelDepartMotions();
+        DungeonEntryCover.End(Key);
+        _dioramaImage.Texture = null;
+        _dioramaImage.Color = Color.Clear;
+        _diorama?.Dispose(handoff);
+        _diorama = null;
+        _picture.Alpha = 1;
+    }
+
+    private void ShowIdlePreviews()
+    {
+        ApplyPreviews();
+        ShowIdlePreviewsAsync().Forget();
+    }
+
+    private async Task ShowIdlePreviewsAsync()
+    {
+        await LobbyRigPreview.PrepareAsync();
+        if (IsShow && !_starting)
+            ApplyPreviews();
+    }
+
+    private void ApplyPreviews()
+    {
+        if (LobbyRigPreview.VehicleTexture is { } vehicle)
+        {
+            LobbyRigPreview.ApplyVehicleTexture(_vehiclePreview, vehicle);
+            _vehiclePreview.Color = Color.White;
+        }
+        if (LobbyRigPreview.PlayerTexture is { } player)
+        {
+            _playerPreview.Texture = player;
+            _playerPreview.Color = Color.White;
+        }
+        if (_diorama is not null)
+            PlacePreviews();
+    }
+
+    private void ClearPreviews()
+    {
+        foreach (var image in (RawImage[])[_vehiclePreview, _playerPreview])
+        {
+            image.Texture = null;
+            image.Color = Color.Clear;
+        }
+    }
+}

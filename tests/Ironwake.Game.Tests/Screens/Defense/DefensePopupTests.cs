@@ -1,0 +1,67 @@
+namespace Ironwake.Game.Tests.Screens.Defense;
+
+/// <summary>The defense's entry screen and its live picture, built ahead by the lobby or by the screen itself.</summary>
+public sealed class DefensePopupTests : GameTest
+{
+    public DefensePopupTests()
+    {
+        TestData.LoadShipped();
+        TestAccount.Start();
+        Popup.MainCanvas = Kit.Canvas("Main", 100).Spawn().Get<Canvas>();
+        SpriteDB.Inst.UnloadAtlasByName(DefenseConfig.AtlasName);
+    }
+
+    private static DefensePopup Open()
+    {
+        var popup = Loop.Complete(Popup.ShowAsync<DefensePopup>(DefensePopup.Key))!;
+        Loop.StepSeconds(0.5f);
+        return popup;
+    }
+
+    private static bool AnyPicture() =>
+        Scenes.Roots.Any(static root => root.Name == DefenseEntryDiorama.RootName && root.Exists());
+
+    [Fact]
+    public void TheScreenTakesThePrewarmedPictureAndLetsItAndTheAtlasGoWhenClosed()
+    {
+        Loop.Complete(DefensePopup.PrewarmThemeAsync());
+        var prepared = DefensePopup.Prepared;
+        Assert.True(prepared is { IsReady: true });
+        Assert.True(SpriteDB.Inst.IsAtlasLoaded(DefenseConfig.AtlasName));
+
+        var popup = Open();
+        Assert.Same(prepared, popup.Diorama);
+        Assert.Null(DefensePopup.Prepared);
+        Assert.Same(prepared!.Texture, popup.DioramaImage.Texture);
+        Assert.Equal(1, popup.DioramaImage.Color.A);
+        // The picture moves on while the screen is shown.
+        var clock = prepared.Clock;
+        Loop.StepSeconds(1);
+        Assert.InRange(prepared.Clock - clock, 1.4f, 1.6f);
+
+        popup.Close();
+        Loop.StepSeconds(0.5f);
+        Assert.Null(popup.Diorama);
+        Assert.False(AnyPicture());
+        Assert.False(SpriteDB.Inst.IsAtlasLoaded(DefenseConfig.AtlasName));
+    }
+
+    [Fact]
+    public void WithoutAPrewarmTheScreenBuildsItsOwnPictureAndAPrewarmNotTakenIsLetGo()
+    {
+        var popup = Open();
+        Loop.StepUntil(() => popup.Diorama is { IsReady: true }, 10);
+        Assert.NotNull(popup.Diorama);
+        popup.Close();
+        Loop.StepSeconds(0.5f);
+        Assert.False(AnyPicture());
+
+        Loop.Complete(DefensePopup.PrewarmThemeAsync());
+        Assert.True(AnyPicture());
+        DefensePopup.ReleasePrewarm();
+        Loop.Step();
+        Assert.Null(DefensePopup.Prepared);
+        Assert.False(AnyPicture());
+        Assert.False(SpriteDB.Inst.IsAtlasLoaded(DefenseConfig.AtlasName));
+    }
+}
