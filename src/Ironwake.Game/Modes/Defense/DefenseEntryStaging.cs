@@ -55,7 +55,13 @@ public static class DefenseEntryStaging
     }
 
     /// <summary>The blow lands a moment after the swing: the station shakes and a spark flies from its outline.</summary>
-    public static bool TickHit(DefenseGasStation? station, float prevClock, float clock, int slot, Vector2 enemyPosition)
+    public static bool TickHit(
+        DefenseGasStation? station,
+        float prevClock,
+        float clock,
+        int slot,
+        Vector2 enemyPosition
+    )
     {
         if (station is null || !station.Exists() || station.IsDead || !Crossed(prevClock, clock, slot, HitDelaySec))
             return false;

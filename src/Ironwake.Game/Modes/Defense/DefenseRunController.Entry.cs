@@ -54,15 +54,13 @@ public sealed partial class DefenseRunController
         var center = _context.StationCenter;
         _entryVehicleStop = _vehicle is { } v ? v.Node.Position : center - DefenseConfig.StationOffsetFromVehicle;
         DefenseEntryBridge.SetSyncSink(SyncFromDiorama);
-        var halfView =
-            BattleCamera is { } camera ? DefenseConfig.WaveCameraOrthoSize[0] * camera.Aspect : EntryFallbackHalfView;
+        var halfView = BattleCamera is { } camera
+            ? DefenseConfig.WaveCameraOrthoSize[0] * camera.Aspect
+            : EntryFallbackHalfView;
         if (_vehicle is { } vehicle)
         {
             vehicle.ClearMovementBounds();
-            vehicle.Node.Position = new Vector2(
-                center.X - halfView - EntryVehicleStartMargin,
-                vehicle.Node.Position.Y
-            );
+            vehicle.Node.Position = new Vector2(center.X - halfView - EntryVehicleStartMargin, vehicle.Node.Position.Y);
         }
         _vehicleCamera?.SetTrackPoint(EntryCameraPoint(0));
         ExpManager.DebugSuppressExp = _entryExpSuppressed = true;
@@ -101,10 +99,7 @@ public sealed partial class DefenseRunController
         _firstWavePrepared = true;
         if (!_isRunning)
             return;
-        await Wait.Until(
-            () => !_isRunning || DefenseEntryBridge.SceneSwapDone || !DungeonEntryCover.IsActive,
-            _token
-        );
+        await Wait.Until(() => !_isRunning || DefenseEntryBridge.SceneSwapDone || !DungeonEntryCover.IsActive, _token);
         if (!_isRunning)
             return;
         SpawnEntryEnemies();

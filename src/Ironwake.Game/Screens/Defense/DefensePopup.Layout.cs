@@ -80,87 +80,95 @@ public sealed partial class DefensePopup
                     )
                     .Named("Live"),
             static self =>
-            [
-                Kit.EntryTopBar("dungeon_defense_name", out self._btnRanking, out self._btnClose)
-                    .Bind(out self._departTop),
-                Kit.Main(
-                    Kit.Row(
-                            Kit.Card(
-                                    Kit.Caption("dungeon_defense_difficulty"),
-                                    Kit.Display(out self._txtDifficulty).Font(72)
-                                )
-                                .Named("Difficulty")
-                                .Fill(),
-                            Kit.Card(Kit.Caption("dungeon_defense_reward"), UIItem.Build(out self._rewardCell, 120))
-                                .Named("Reward")
-                                .Fill(),
-                            Kit.Card(
-                                    Kit.Caption("survival_plays"),
-                                    Kit.Row(
-                                            Kit.Icon("item_defense_ticket", 56),
-                                            Kit.Title(out self._txtPlayCount),
-                                            Kit.IconButton(out self._btnCharge, "ui_plus", Tone.Green, 72)
-                                                .Named("Charge")
-                                        )
-                                        .Gap(8)
-                                )
-                                .Named("Plays")
-                                .Fill()
-                        )
-                        .Gap(16)
-                        .Bind(out self._departInfo),
-                    Kit.Stack(
-                            Kit.Picture("UI_Dungeon/camp_ground", 1000, 700),
-                            Kit.Picture("UI_Dungeon/camp_defense", 620, 620)
-                        )
-                        .Grouped(out self._picture)
-                        .Named("Picture")
-                        .Fill()
-                        .FillHeight(),
-                    Kit.Column(
-                            Kit.Text("dungeon_defense_desc").Font(32),
-                            Kit.Row(
-                                    Kit.Button(
-                                            out self._btnSweep,
-                                            ButtonSize.Large,
-                                            Kit.Face(
-                                                    Tone.Teal,
-                                                    ButtonSize.Large,
-                                                    Kit.Column(
-                                                        Kit.Text("dungeon_chaser_sweep").Font(40),
-                                                        Kit.Text(out self._txtSweepSub).Font(26)
+                [
+                    Kit.EntryTopBar("dungeon_defense_name", out self._btnRanking, out self._btnClose)
+                        .Bind(out self._departTop),
+                    Kit.Main(
+                        Kit.Row(
+                                Kit.Card(
+                                        Kit.Caption("dungeon_defense_difficulty"),
+                                        Kit.Display(out self._txtDifficulty).Font(72)
+                                    )
+                                    .Named("Difficulty")
+                                    .Fill(),
+                                Kit.Card(Kit.Caption("dungeon_defense_reward"), UIItem.Build(out self._rewardCell, 120))
+                                    .Named("Reward")
+                                    .Fill(),
+                                Kit.Card(
+                                        Kit.Caption("survival_plays"),
+                                        Kit.Row(
+                                                Kit.Icon("item_defense_ticket", 56),
+                                                Kit.Title(out self._txtPlayCount),
+                                                Kit.IconButton(out self._btnCharge, "ui_plus", Tone.Green, 72)
+                                                    .Named("Charge")
+                                            )
+                                            .Gap(8)
+                                    )
+                                    .Named("Plays")
+                                    .Fill()
+                            )
+                            .Gap(16)
+                            .Bind(out self._departInfo),
+                        Kit.Stack(
+                                Kit.Picture("UI_Dungeon/camp_ground", 1000, 700),
+                                Kit.Picture("UI_Dungeon/camp_defense", 620, 620)
+                            )
+                            .Grouped(out self._picture)
+                            .Named("Picture")
+                            .Fill()
+                            .FillHeight(),
+                        Kit.Column(
+                                Kit.Text("dungeon_defense_desc").Font(32),
+                                Kit.Row(
+                                        Kit.Button(
+                                                out self._btnSweep,
+                                                ButtonSize.Large,
+                                                Kit.Face(
+                                                        Tone.Teal,
+                                                        ButtonSize.Large,
+                                                        Kit.Column(
+                                                            Kit.Text("dungeon_chaser_sweep").Font(40),
+                                                            Kit.Text(out self._txtSweepSub).Font(26)
+                                                        )
                                                     )
-                                                )
-                                                .Named("On")
-                                                .Bind(out self._goSweepOn),
-                                            Kit.Face(
-                                                    Tone.Grey,
-                                                    ButtonSize.Large,
-                                                    Kit.Text("dungeon_chaser_sweep").Font(40)
-                                                )
-                                                .Named("Off")
-                                                .Bind(out self._goSweepOff)
-                                                .Hidden()
-                                        )
-                                        .Named("Sweep"),
-                                    Kit.Button(
-                                            out self._btnStart,
-                                            ButtonSize.Large,
-                                            Kit.Face(Tone.Gold, ButtonSize.Large, Kit.Text("survival_start").Font(56))
-                                                .Named("On")
-                                                .Bind(out self._goStartOn),
-                                            Kit.Face(Tone.Grey, ButtonSize.Large, Kit.Text("survival_start").Font(56))
-                                                .Named("Off")
-                                                .Bind(out self._goStartOff)
-                                                .Hidden()
-                                        )
-                                        .Named("Start")
-                                )
-                                .Gap(16)
-                        )
-                        .Gap(16)
-                        .Bind(out self._departBottom)
-                ),
-            ]
+                                                    .Named("On")
+                                                    .Bind(out self._goSweepOn),
+                                                Kit.Face(
+                                                        Tone.Grey,
+                                                        ButtonSize.Large,
+                                                        Kit.Text("dungeon_chaser_sweep").Font(40)
+                                                    )
+                                                    .Named("Off")
+                                                    .Bind(out self._goSweepOff)
+                                                    .Hidden()
+                                            )
+                                            .Named("Sweep"),
+                                        Kit.Button(
+                                                out self._btnStart,
+                                                ButtonSize.Large,
+                                                Kit.Face(
+                                                        Tone.Gold,
+                                                        ButtonSize.Large,
+                                                        Kit.Text("survival_start").Font(56)
+                                                    )
+                                                    .Named("On")
+                                                    .Bind(out self._goStartOn),
+                                                Kit.Face(
+                                                        Tone.Grey,
+                                                        ButtonSize.Large,
+                                                        Kit.Text("survival_start").Font(56)
+                                                    )
+                                                    .Named("Off")
+                                                    .Bind(out self._goStartOff)
+                                                    .Hidden()
+                                            )
+                                            .Named("Start")
+                                    )
+                                    .Gap(16)
+                            )
+                            .Gap(16)
+                            .Bind(out self._departBottom)
+                    ),
+                ]
         );
 }

@@ -156,7 +156,10 @@ public sealed class DefenseEntryTests : FieldTest
         DefenseEntryBridge.NotifyCut();
         DefenseEntryBridge.Sync(diorama);
         Assert.Equal([diorama], lent);
-        Assert.Equal((true, true, false), (DefenseEntryBridge.IsCut, DefenseEntryBridge.SceneSwapDone, DefenseEntryBridge.HasSink));
+        Assert.Equal(
+            (true, true, false),
+            (DefenseEntryBridge.IsCut, DefenseEntryBridge.SceneSwapDone, DefenseEntryBridge.HasSink)
+        );
         DefenseEntryBridge.Begin();
         Assert.Equal((false, false), (DefenseEntryBridge.IsCut, DefenseEntryBridge.SceneSwapDone));
     }
@@ -176,7 +179,8 @@ public sealed class DefenseEntryTests : FieldTest
         {
             var animator = diorama.GetAnimator(slot);
             Assert.NotNull(animator);
-            var offset = animator!.Node.Position - (DefenseEntryDiorama.Origin + DefenseEntryStaging.Slots[slot].Offset);
+            var offset =
+                animator!.Node.Position - (DefenseEntryDiorama.Origin + DefenseEntryStaging.Slots[slot].Offset);
             Assert.True(offset.Length() < 1, $"slot {slot} stands {offset} from its place");
             // Those on the left are mirrored to face the station.
             var mirrored = FindGroup(animator).Node.LocalScale.X < 0;
