@@ -134,6 +134,31 @@ public static partial class LobbyRigPreview
             image.Texture = texture;
     }
 
+    /// <summary>Shows the vehicle and the hero on a screen's two images, each that has a picture.</summary>
+    public static void ShowOn(RawImage vehicleImage, RawImage playerImage)
+    {
+        if (VehicleTexture is { } vehicle)
+        {
+            ApplyVehicleTexture(vehicleImage, vehicle);
+            vehicleImage.Color = Color.White;
+        }
+        if (PlayerTexture is { } player)
+        {
+            playerImage.Texture = player;
+            playerImage.Color = Color.White;
+        }
+    }
+
+    /// <summary>Empties a screen's preview images.</summary>
+    public static void ClearOn(params ReadOnlySpan<RawImage> images)
+    {
+        foreach (var image in images)
+        {
+            image.Texture = null;
+            image.Color = Color.Clear;
+        }
+    }
+
     public static bool TryGetVehicleFrame(out Vector2 centerOffset, out float halfSize) =>
         TryGetFrame(_vehicle.Station, out centerOffset, out halfSize);
 

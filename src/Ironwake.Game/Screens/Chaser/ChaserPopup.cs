@@ -283,28 +283,9 @@ public sealed partial class ChaserPopup : Screen<ChaserPopup>
             ApplyPreviews();
     }
 
-    private void ApplyPreviews()
-    {
-        if (LobbyRigPreview.VehicleTexture is { } vehicle)
-        {
-            LobbyRigPreview.ApplyVehicleTexture(_vehiclePreview, vehicle);
-            _vehiclePreview.Color = Color.White;
-        }
-        if (LobbyRigPreview.PlayerTexture is { } player)
-        {
-            _playerPreview.Texture = player;
-            _playerPreview.Color = Color.White;
-        }
-    }
+    private void ApplyPreviews() => LobbyRigPreview.ShowOn(_vehiclePreview, _playerPreview);
 
-    private void ClearPreviews()
-    {
-        foreach (var image in (RawImage[])[_vehiclePreview, _playerPreview])
-        {
-            image.Texture = null;
-            image.Color = Color.Clear;
-        }
-    }
+    private void ClearPreviews() => LobbyRigPreview.ClearOn(_vehiclePreview, _playerPreview);
 
     /// <summary>The theme of the challenge difficulty; a missing row or no theme is the desert.</summary>
     public static STAGE_THEME ResolveChallengeTheme() =>

@@ -167,26 +167,10 @@ public sealed partial class DefensePopup
 
     private void ApplyPreviews()
     {
-        if (LobbyRigPreview.VehicleTexture is { } vehicle)
-        {
-            LobbyRigPreview.ApplyVehicleTexture(_vehiclePreview, vehicle);
-            _vehiclePreview.Color = Color.White;
-        }
-        if (LobbyRigPreview.PlayerTexture is { } player)
-        {
-            _playerPreview.Texture = player;
-            _playerPreview.Color = Color.White;
-        }
+        LobbyRigPreview.ShowOn(_vehiclePreview, _playerPreview);
         if (_diorama is not null)
             PlacePreviews();
     }
 
-    private void ClearPreviews()
-    {
-        foreach (var image in (RawImage[])[_vehiclePreview, _playerPreview])
-        {
-            image.Texture = null;
-            image.Color = Color.Clear;
-        }
-    }
+    private void ClearPreviews() => LobbyRigPreview.ClearOn(_vehiclePreview, _playerPreview);
 }
