@@ -16,6 +16,13 @@ internal static class DefenseShots
         from shot in new Shot[]
         {
             new("defense-entry", () => OpenEntry(language)) { Seconds = 1 },
+            new(
+                "defense-entry-drift",
+                () => PlayUntil(language, static run => run.EntryDrift is { Active: true, Progress: > 0.45f })
+            )
+            {
+                Seconds = 0,
+            },
             new("defense-wave1", () => PlayUntil(language, static run => Crowded(run, 1))) { Seconds = 0.1f },
             new("defense-roster", () => PlayUntil(language, static _ => Shown<DefenseRosterPopup>(), banning: false))
             {

@@ -24,10 +24,42 @@ public static class DefenseArena
                 Size = new Vector2(MathF.Max(extent.X, DefenseConfig.GroundWidthOverride), extent.Y),
             }
         );
+        LayRoadBehind(world, start);
         DefenseArenaScenery.Create(world, center);
     }
 
     public const string GroundSprite = "ground_1";
+    public const string RoadSprite = "road_straight_1";
+    public const int RoadTilesBehind = 4;
+    public const float RoadTileLength = 4;
+    public const float RoadWidth = 2;
+
+    /// <summary>
+    /// The road that the route lays runs on from the vehicle; this lays it back to past the left edge, as the entry's
+    /// picture shows it and as the vehicle drives in along it.
+    /// </summary>
+    private static void LayRoadBehind(Node world, Vector2 start)
+    {
+        if (Atlases.FindSprite(DefenseConfig.AtlasName, RoadSprite) is not { } road)
+            return;
+        var behind = Node.Create("DefenseRoadBehind", world);
+        for (var i = 1; i <= RoadTilesBehind; i++)
+        {
+            var tile = Node.Create("Tile", behind);
+            tile.Position = start - new Vector2(RoadTileLength * i, 0);
+            tile.Rotation = -90;
+            tile.Add(
+                new SpriteRenderer
+                {
+                    Sprite = road,
+                    SortingLayer = SortingLayers.Road,
+                    DrawMode = SpriteDrawMode.Tiled,
+                    Size = new Vector2(RoadWidth, RoadTileLength),
+                }
+            );
+        }
+        BattleLayers.ApplyBattleLayer(behind);
+    }
 
     public static RouteData BuildRoute() =>
         new()
