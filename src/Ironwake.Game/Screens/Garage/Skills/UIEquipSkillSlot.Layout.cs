@@ -3,13 +3,10 @@ namespace Ironwake.Game.Screens.Garage.Skills;
 public sealed partial class UIEquipSkillSlot
 {
     [Authored]
-    private Image _icon = null!;
+    private SkillCell _skill = null!;
 
     [Authored]
     private Label _txtName = null!;
-
-    [Authored]
-    private Label _txtLevel = null!;
 
     [Authored]
     private Label _txtNextEffect = null!;
@@ -67,8 +64,7 @@ public sealed partial class UIEquipSkillSlot
         Kit.Make<UIEquipSkillSlot>(static self =>
             Kit.Stack(
                     Kit.Strip(
-                            Kit.Frame(out _, out self._icon, size: 150)
-                                .With(Kit.Text(out self._txtLevel).Font(26).Pin(Align.Bottom, 0, 6)),
+                            UISkill.Build(out self._skill),
                             Kit.Column(
                                     Kit.Text(out self._txtName).Font(34).Aligned(Align.Left),
                                     Kit.Caption(out self._txtNextEffect).Tinted(Palette.Muted).Aligned(Align.Left)

@@ -51,6 +51,7 @@ public sealed partial class UIEquipSkillSlot : Component
         _disposables.Add(feel.OnLongPressEnded.Subscribe(_ => EndGrowthBatch()));
         _disposables.Add(_btnGrade.OnTap(HandleShowGradeClick));
         _disposables.Add(_btnSelf.OnTap(() => Invoke(_onShowInfo)));
+        _skill.OnTap = () => Invoke(_onShowInfo);
         TutorialSkillLevelUp.OnChanged += RefreshLevelUpLabel;
     }
 
@@ -65,10 +66,11 @@ public sealed partial class UIEquipSkillSlot : Component
         Node.SetActive(true);
         var skills = User.Get<UserSkill>();
         var unlocked = skills?.IsUnlocked(row.Id) == true;
-        _icon.Sprite = ItemArt.Find(row.IconAddr);
-        _icon.Grey = unlocked ? 0 : 1;
+        _skill.Initialize(row.Id);
+        if (ItemArt.Find(row.IconAddr) is { } icon)
+            _skill.Icon.Sprite = icon;
+        _skill.Icon.Grey = unlocked ? 0 : 1;
         _txtName.Text = string.IsNullOrEmpty(row.NameKey) ? "" : row.NameKey.Localize();
-        _txtLevel.Text = skills is null ? "" : TextKit.Level(skills.Get(row.Id).Level);
         ApplyNextEffectText(skills, row.Id);
         ApplyButtons(skills, row.Id, unlocked);
         _goLocked.SetActive(!unlocked);
@@ -187,5 +189,13 @@ public sealed partial class UIEquipSkillSlot : Component
     {
         if (SpecSkill.Get(SkillId) is not null)
             callback?.Invoke(SkillId);
+    }
+
+    /// <summary>The skill's own cell in the row: a tap on it opens the skill's details, as a tap on the row does.</summary>
+    public sealed class SkillCell : UISkill
+    {
+        public Action? OnTap { get; set; }
+
+        protected override void OnClicked() => OnTap?.Invoke();
     }
 }
