@@ -19,10 +19,13 @@ internal static class ConvoyClips
         .Spin("rotor", 1.5f)
         .Event(0.25f, RiderEvent);
 
-    private static readonly Clip Leaving = Clip.Once("Attack", 0.5f)
-        .Scale("rider", [1, (0.5, 0.85), (0.8, 1.3), 1.3])
-        .Hide("rider", 0.8f)
-        .Event(0.8f, RiderEvent);
+    // The rider has just leapt from the saddle, with a leap of its own: the bike bucks as it goes, runs on empty and
+    // falls away at the event.
+    private static readonly Clip Leaving = Clip.Once("Attack", 0.6f)
+        .Hide("rider", 0.02f)
+        .Rotate(Pose, [0, (0.12, -10), (0.35, 6), (0.6, -4)])
+        .Scale("body", [1, (0.1, 0.9), (0.3, 1.05), 1])
+        .Event(0.5f, RiderEvent);
 
     private static readonly Clip Crash = Clip.Once("Death", 0.7f)
         .Rotate(Pose, [0, (1, 400, Ease.OutQuad)])

@@ -34,6 +34,19 @@ internal static class ChaserShots
             {
                 Seconds = 0.2f,
             },
+            new(
+                "warboy",
+                () =>
+                    RunUntil(
+                        language,
+                        static run =>
+                            run.Riders.Riders.Any(static r => r is { Kind: RIDER_KIND.WarboyJumper, JumpT: > 0.3f }),
+                        takeCards: true
+                    )
+            )
+            {
+                Seconds = 0,
+            },
             new("peek", () => RunUntil(language, static run => run.Truck.IsPeeking, takeCards: true))
             {
                 Seconds = 0.6f,

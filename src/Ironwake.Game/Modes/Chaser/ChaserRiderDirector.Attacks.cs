@@ -263,14 +263,20 @@ public sealed partial class ChaserRiderDirector
             case 4:
                 return true;
             case 5:
-                rider.JumpT = MathF.Min(1, rider.JumpT + dt / MathF.Max(0.05f, warboy.JumpDuration));
+                var duration = rider.JumpDuration > 0 ? rider.JumpDuration : warboy.JumpDuration;
+                rider.JumpT = MathF.Min(1, rider.JumpT + dt / MathF.Max(0.05f, duration));
                 var m = Maths.Clamp01(rider.JumpT);
-                var eased = EaseEnter(m);
-                rider.Offset = new(
-                    rider.JumpFrom.X * (1 - eased),
-                    rider.JumpFrom.Y * (1 - eased) + MathF.Sin(rider.JumpT * MathF.PI) * warboy.JumpArcHeight
-                );
-                ApplyWarboyPop(rider);
+                if (rider.JumpAnimated)
+                    rider.Offset = rider.JumpFrom * (1 - m);
+                else
+                {
+                    var eased = EaseEnter(m);
+                    rider.Offset = new(
+                        rider.JumpFrom.X * (1 - eased),
+                        rider.JumpFrom.Y * (1 - eased) + MathF.Sin(rider.JumpT * MathF.PI) * warboy.JumpArcHeight
+                    );
+                    ApplyWarboyPop(rider);
+                }
                 if (rider.JumpT < 1)
                     return true;
                 ExplodeWarboy(rider);
@@ -304,6 +310,11 @@ public sealed partial class ChaserRiderDirector
     /// <summary>The jumper leaves the bike: a new rider leaps, and the bike drifts away without it.</summary>
     private void StartWarboyJump(Rider bike)
     {
+        if (bike.Anim is not null)
+        {
+            StartAnimatedWarboyJump(bike);
+            return;
+        }
         var start = VehicleAnchor() + bike.Offset;
         var share = bike.IsLive ? bike.Enemy.HpRatio : 1;
         var jumper = SpawnEnemy(RIDER_KIND.WarboyJumper, start, MathF.Max(0.05f, share) * _hpRate * _escapeHpScale);
@@ -343,6 +354,74 @@ public sealed partial class ChaserRiderDirector
         bike.Enemy.SetTargetable(false);
     }
 
+    /// <summary>
+    /// A bike that plays its own leaving: the jumper leaps from the saddle with its own clip, straight onto the
+    /// vehicle, and the bike it left is the empty bike that falls away once its clip says so.
+    /// </summary>
+    private void StartAnimatedWarboyJump(Rider bike)
+    {
+        var start = BodyPointOf(bike) ?? VehicleAnchor() + bike.Offset;
+        var share = bike.IsLive ? bike.Enemy.HpRatio : 1;
+        var jumper = SpawnEnemy(RIDER_KIND.WarboyJumper, start, MathF.Max(0.05f, share) * _hpRate * _escapeHpScale);
+        if (!_isRunning || !bike.IsLive || !_riders.Contains(bike))
+        {
+            jumper?.Despawn();
+            return;
+        }
+        if (jumper is null)
+        {
+            bike.Warboy = 2;
+            ReturnRiderToMove(bike);
+            return;
+        }
+        start = BodyPointOf(bike) ?? start;
+        jumper.Node.Position = start;
+        var duration = PlayFirstClip(jumper);
+        var from = start - VehicleAnchor();
+        _riders.Add(
+            new Rider
+            {
+                Enemy = jumper,
+                Kind = RIDER_KIND.WarboyJumper,
+                Generation = jumper.Generation,
+                Warboy = 5,
+                EnterT = 1,
+                Offset = from,
+                JumpFrom = from,
+                LastOffset = from,
+                JumpAnimated = duration > 0,
+                JumpDuration = duration,
+                HasLastPos = true,
+                Lane = bike.Lane,
+                Slot = bike.Slot,
+                SlotFrom = bike.Slot,
+                NoiseSeed = Rng.Range(0f, 1000f),
+            }
+        );
+        bike.Kind = RIDER_KIND.EmptyBike;
+        bike.Warboy = 6;
+        bike.AbandonDir = bike.Offset.X < 0 ? -1 : 1;
+        bike.Enemy.SetTargetable(false);
+    }
+
+    public const string BodyPointName = "BodyPoint";
+
+    private static Vector2? BodyPointOf(Rider rider) =>
+        rider.IsLive && rider.Enemy.Node.FindDeep(BodyPointName) is { } point ? point.Position : null;
+
+    /// <summary>Plays the jumper's leap from its start; its length, or 0 when it has none.</summary>
+    private static float PlayFirstClip(Enemy jumper)
+    {
+        if (
+            jumper.Node.GetInChildren<Animator>(includeInactive: true) is not { Clips: [var clip, ..] } animator
+            || clip.Length <= 0
+        )
+            return 0;
+        animator.Speed = 1;
+        animator.Play(clip.Name, 0, 0);
+        return clip.Length;
+    }
+
     private void ApplyWarboyPop(Rider rider)
     {
         var fromApex = _sheet.Warboy.JumpDuration * MathF.Abs(rider.JumpT - 0.5f);
@@ -354,7 +433,10 @@ public sealed partial class ChaserRiderDirector
 
     private void ExplodeWarboy(Rider rider)
     {
-        var position = rider.Enemy.Exists() ? rider.Enemy.GetTargetPosition(BODY_PART.BODY) : VehicleAnchor();
+        var position =
+            !rider.Enemy.Exists() ? VehicleAnchor()
+            : rider.JumpAnimated ? rider.Enemy.Node.Position
+            : rider.Enemy.GetTargetPosition(BODY_PART.BODY);
         var damage = IsPatternTest || _outro ? 0 : ResolveRiderAttack(rider.Enemy, WarboyExplodeDamage);
         Vfx.Play(_sheet.Warboy.ExplodeFxKey, position);
         Sound.PlaySfx(SFX.Skill_SelfExplode);

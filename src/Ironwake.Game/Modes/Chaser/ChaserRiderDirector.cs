@@ -108,6 +108,8 @@ public sealed partial class ChaserRiderDirector : IChaserEscapeWaves
         public Vector2 Offset;
         public Vector2 JumpFrom;
         public float JumpT;
+        public float JumpDuration;
+        public bool JumpAnimated;
         public Vector2 ChargeVel;
         public float ArmStartTime;
         public float AbandonDir;

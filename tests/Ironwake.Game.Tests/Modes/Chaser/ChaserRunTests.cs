@@ -77,6 +77,48 @@ public sealed class ChaserRunTests : GameTest
     }
 
     [Fact]
+    public void A_warboy_leaps_from_its_bike_with_its_own_leap_and_the_bike_it_left_falls_away()
+    {
+        ChaserModeContext.BeginFromLobby(1, 0);
+        ChaserModeContext.DebugPattern = CHASER_PATTERN.Warboy;
+        ChaserModeContext.DebugSkipCards = true;
+        Scenes.Load(DungeonEntry.Address);
+        Loop.StepUntil(() => DungeonEntry.Current is { IsReady: true }, limitSeconds: 30);
+        var entry = DungeonEntry.Current!;
+        Strengthen(entry, 100_000, -100);
+        var riders = entry.ChaserRun!.Riders;
+
+        ChaserRiderDirector.Rider? jumper = null;
+        ChaserRiderDirector.Rider? bike = null;
+        Loop.StepUntil(
+            () =>
+            {
+                jumper ??= riders.Riders.FirstOrDefault(static r => r.Kind == RIDER_KIND.WarboyJumper);
+                return jumper is not null;
+            },
+            limitSeconds: 60
+        );
+        Assert.NotNull(jumper);
+        bike = riders.Riders.FirstOrDefault(r => r.Kind == RIDER_KIND.EmptyBike && r.Lane == jumper!.Lane);
+        Assert.NotNull(bike);
+        // The bike, which plays its own leaving, lets the jumper leap with its own clip, straight onto the vehicle.
+        Assert.True(jumper!.JumpAnimated);
+        var animator = jumper.Enemy.Node.GetInChildren<Animator>(includeInactive: true)!;
+        Assert.True(animator.CurrentState().Is("Leap"));
+        Assert.Equal(animator.Clips[0].Length, jumper.JumpDuration);
+        Assert.False(bike!.Enemy.IsTargetable);
+        var from = jumper.JumpFrom;
+        Loop.StepSeconds(jumper.JumpDuration / 2);
+        if (riders.Riders.Contains(jumper))
+            Assert.True(jumper.Offset.Length() < from.Length() * 0.75f);
+        Loop.StepSeconds(jumper.JumpDuration);
+        Assert.DoesNotContain(jumper, riders.Riders);
+        // The empty bike falls away once its clip's event has passed, and nobody counts it a kill.
+        Loop.StepSeconds(1);
+        Assert.DoesNotContain(bike, riders.Riders);
+    }
+
+    [Fact]
     public void A_wrecked_truck_pays_its_clear_once_and_the_result_sends_the_player_back_to_the_screen()
     {
         var record = User.Require<UserChaser>();
