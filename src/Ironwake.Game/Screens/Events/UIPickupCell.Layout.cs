@@ -75,6 +75,7 @@ public sealed partial class UIPickupCell
                             .Bind(out self._iconRoot),
                         Kit.Pill(Kit.Caption(out self._txtTop).Named("Top").Font(22).Tinted(Palette.Gold))
                             .Named("TopBack")
+                            .Pad(new Insets(10, 0))
                             .Pin(Align.Top, 0, 8)
                             .Bind(out self._goTopBack)
                             .Hidden(),

@@ -186,7 +186,7 @@ public sealed partial class BoardEventPopup
                     UICurrency.Build(out var third, ITEM_TYPE.NONE, 230)
                 );
                 self._currencies = [coins, diamonds, third];
-                var screens = new[] { BoardScreen(self), ShopScreen(self), PassScreen(self) };
+                var screens = new[] { BoardScreen(self), ShopScreen(self), PassScreen(self, popupKey) };
                 self._screens = [.. screens];
                 var tabRow = tabs ? TabRow(self) : NoTabs(self);
                 return
@@ -381,16 +381,29 @@ public sealed partial class BoardEventPopup
             .FillHeight()
             .Hidden();
 
-    private static UiNode PassScreen(BoardEventPopup self) =>
-        Kit.Column(
-                Kit.Row(Kit.Spring(), Kit.Timer(out self._txtTime[ScreenPass])),
-                PassPanel.Build(out self._passPanel, "TwoTrack").Named("PassPanel")
-            )
+    /// <summary>The event's pass; on the pet board its banner's art moves.</summary>
+    private static UiNode PassScreen(BoardEventPopup self, string popupKey)
+    {
+        var pass = PassPanel.Build(out self._passPanel, "TwoTrack").Named("PassPanel");
+        if (IsKey(popupKey, ScreenKeys.PetBoard) && pass.FindDeep("Banner") is { } banner)
+            banner.Add(
+                new PetBoardPassBannerMotion
+                {
+                    Atlas = Atlases.Require(PassAtlas, PassSheet),
+                    // A square on the banner's right, under its timer and above its gauge, clear of a long title.
+                    ArtRegion = new Rect(0.82f, 0.33f, 0.105f, 0.42f),
+                }
+            );
+        return Kit.Column(Kit.Row(Kit.Spring(), Kit.Timer(out self._txtTime[ScreenPass])), pass)
             .Named("PassScreen")
             .Gap(12)
             .Fill()
             .FillHeight()
             .Hidden();
+    }
+
+    public const string PassAtlas = "UI_Banner";
+    public const string PassSheet = "petboard_pass_sheet";
 
     /// <summary>Every cell of the board with its chance: the top tier, then the rest.</summary>
     private static UiNode RatesPanel(BoardEventPopup self)
