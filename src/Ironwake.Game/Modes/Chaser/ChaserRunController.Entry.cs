@@ -156,7 +156,7 @@ public sealed partial class ChaserRunController
     {
         if (_dungeonHud is not { } hud)
             return;
-        _entryHudGroup = hud.Node.Get<InputGroup>() ?? hud.Node.Add<InputGroup>();
+        _entryHudGroup = hud.WholeGroup();
         _entryHudGroup.Alpha = 0;
     }
 

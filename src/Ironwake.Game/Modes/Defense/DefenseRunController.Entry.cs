@@ -84,9 +84,7 @@ public sealed partial class DefenseRunController
     {
         if (_dungeonHud is not { } hud)
             return;
-        // The battle HUD and the dungeon's readouts over it share one object.
-        var root = hud.Node.Parent ?? hud.Node;
-        _entryHudGroup = root.Get<InputGroup>() ?? root.Add<InputGroup>();
+        _entryHudGroup = hud.WholeGroup();
         _entryHudGroup.Alpha = 0;
         _entryHudGroup.BlocksHits = false;
     }

@@ -10,6 +10,13 @@ public sealed partial class DungeonHud : Component
     public const string Address = "HUD/Dungeon";
     public const int TopSearchDepth = 6;
 
+    /// <summary>The group over the whole HUD object, the battle HUD and these readouts over it, to fade them as one.</summary>
+    public InputGroup WholeGroup()
+    {
+        var root = Node.Parent ?? Node;
+        return root.Get<InputGroup>() ?? root.Add<InputGroup>();
+    }
+
     /// <summary>Which named groups of the HUD each mode shows.</summary>
     public readonly record struct TopEntry(string Name, bool Survival, bool Defense, bool Chaser)
     {

@@ -4,6 +4,10 @@ public sealed partial class ChaserPopup
 {
     public const float PictureWidth = 1000;
     public const float PictureHeight = 1100;
+
+    // The road and ground run far past the picture, so that they still cover the screen when the zoom shrinks them
+    // onto the run's road, which lies below their centre.
+    public const float RoadPictureRepeats = 8;
     public const float TruckPreviewSize = 420;
 
     [Authored]
@@ -164,10 +168,10 @@ public sealed partial class ChaserPopup
                 PictureWidth,
                 PictureHeight,
                 Kit.Layer(
-                        Kit.Picture(out self._imgGround, PictureWidth * 1.4f, PictureHeight * 3)
+                        Kit.Picture(out self._imgGround, PictureWidth * 1.4f, PictureHeight * RoadPictureRepeats)
                             .Named("Ground")
                             .Set<Image>(static image => image.Mode = ImageMode.Tiled),
-                        Kit.Picture(out self._imgRoad, 300, PictureHeight * 3)
+                        Kit.Picture(out self._imgRoad, 300, PictureHeight * RoadPictureRepeats)
                             .Named("Road")
                             .Set<Image>(static image => image.Mode = ImageMode.Tiled),
                         Kit.Box(TruckPreviewSize, TruckPreviewSize)
