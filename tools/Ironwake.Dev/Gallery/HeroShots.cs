@@ -17,6 +17,8 @@ internal static class HeroShots
             new("hero-star-up", () => OpenUpgrade(language, stage, UIPlayerUpgrade.ModeStar)) { Seconds = 1.5f },
             new("hero-rise", () => LevelUp(language, stage)) { Seconds = 0.15f },
             new("weapon", () => OpenWeapons(language, stage)) { Seconds = 1.5f },
+            new("weapon-locked", () => PickLockedWeapon(language, stage)) { Seconds = 1.5f },
+            new("hero-locked", () => PickLockedHero(language, stage)) { Seconds = 1.5f },
             new("weapon-upgrade", () => OpenWeaponUpgrade(language, stage, starUp: false)) { Seconds = 1.5f },
             new("weapon-rise", () => OpenWeaponUpgrade(language, stage, starUp: true)) { Seconds = 0.2f },
             new("training", () => OpenTraining(language, stage)) { Seconds = 1.5f },
@@ -110,6 +112,24 @@ internal static class HeroShots
         OpenHeroTab(language, stage);
         Loop.StepSeconds(0.5f);
         return Loop.Complete(Popup.ShowAsync<PlayerWeaponPopup>())!;
+    }
+
+    /// <summary>A weapon not owned yet, with its price under the roster.</summary>
+    private static void PickLockedWeapon(string language, int stage)
+    {
+        var list = OpenWeapons(language, stage).List;
+        Loop.StepSeconds(0.5f);
+        list.Cells.First(cell => User.Require<UserPlayer>().IsWeaponOwned(cell.WeaponId) is false)
+            .Node.Get<Button>()!
+            .Click();
+    }
+
+    /// <summary>A hero not owned yet, with its price under the roster.</summary>
+    private static void PickLockedHero(string language, int stage)
+    {
+        var list = OpenHeroTab(language, stage).HeroList;
+        Loop.StepSeconds(0.5f);
+        list.Cells.First(cell => !User.Require<UserPlayer>().IsOwned(cell.PlayerId)).Node.Get<Button>()!.Click();
     }
 
     /// <summary>The equipped weapon's panel; its star is paid for first when the rise is what is wanted.</summary>

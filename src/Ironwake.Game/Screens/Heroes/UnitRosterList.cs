@@ -70,14 +70,11 @@ public abstract class UnitRosterList<TCell> : UiView
         BuildCells();
         _btnEquip.OnTap(OnEquipClicked).AddTo(_disposables);
         _btnUpgrade.OnTap(OnUpgradeClicked).AddTo(_disposables);
-        Changes
-            ?.Subscribe(_ =>
-            {
-                if (Node.IsActiveInHierarchy)
-                    RefreshCells();
-            })
-            .AddTo(_disposables);
+        // A change while the roster is hidden (under an upgrade panel) redraws it as it shows again.
+        Changes?.Subscribe(_ => MarkDirty()).AddTo(_disposables);
     }
+
+    protected override void Redraw() => RefreshCells();
 
     protected override void OnDestroy() => _disposables.Dispose();
 
@@ -191,7 +188,7 @@ public abstract class UnitRosterList<TCell> : UiView
                                 .Named("Buttons")
                                 .Gap(24)
                                 .Bind(out self._goButtons),
-                            Kit.Row(UIUnitUnlock.Build(out self._unitUnlock))
+                            Kit.Row(UIUnitUnlock.Build(out self._unitUnlock, beside: true))
                                 .Named("NotOwned")
                                 .Bind(out self._goNotOwned)
                         )

@@ -115,7 +115,8 @@ public sealed class UIPetCell : UnitCell
         if (_registeredPieceType != ITEM_TYPE.NONE)
             RewardFlyTargetRegistry.UnregisterCurrency(_registeredPieceType, this.UiNode);
         _registeredPieceType = ITEM_TYPE.NONE;
-        _pieceDisplay?.ResetDisplay();
+        // Only the wait stops: the count shown stays, so that a rise while something covers the cell still waits.
+        _pieceDisplay?.Dispose();
     }
 
     protected override void OnDestroy()

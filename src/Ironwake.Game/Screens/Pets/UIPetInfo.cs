@@ -187,7 +187,7 @@ public sealed partial class UIPetInfo : UiView
             _passiveTexts[slot].Text =
                 !unlocked ? "common_pet_passive_slot_locked_format".Localize(UserPet.GetPassiveSlotRequiredStar(slot))
                 : SpecPetPassive.Get(id) is { } passive
-                    ? $"<color=#{grade.ToTextColor().ToHex()}>{passive.NameKey.Localize()}</color>  {passive.DescKey.Localize()}"
+                    ? $"<color=#{grade.ToTextColor().ToHex()}>{PetPassiveText.BuildName(passive, grade)}</color>  {PetPassiveText.BuildDesc(passive, grade, passive.TargetPetId)}"
                 : "-";
             _passiveLocks[slot].Node.SetActive(unlocked);
             _passiveLocks[slot].SetOnOff(pets.IsPassiveLocked(_petId, slot));

@@ -108,7 +108,10 @@ public sealed partial class UIPetScreen : UiView
         if (petId <= 0)
             return;
         if (_useSelectionControls)
+        {
             _equipView.SetActive(false);
+            _selectionButtons.SetActive(false);
+        }
         _petArrange.Hide();
         _petSlotArea.DisableReleaseMode();
         _petRecruitArea.Node.SetActive(false);
@@ -141,7 +144,8 @@ public sealed partial class UIPetScreen : UiView
 
     private void RefreshSelectionControls()
     {
-        _selectionButtons.SetActive(!_petArrange.IsShown);
+        // The pet's panel stands where the buttons are, and carries its own.
+        _selectionButtons.SetActive(!_petArrange.IsShown && !_petInfo.IsShown);
         for (var slot = 0; slot < _equipSlotButtons.Length; slot++)
         {
             var unlocked = UserPet.IsSlotUnlocked(slot);

@@ -22,11 +22,14 @@ public sealed class UIUnitUnlock : UiView
     private int _id = -1;
     private Action<int>? _onUnlocked;
 
-    public static UiNode Build(out UIUnitUnlock widget) =>
+    /// <param name="beside">The price stands to the left of the button rather than over it, for a short strip.</param>
+    public static UiNode Build(out UIUnitUnlock widget, bool beside = false) =>
         Kit.Make(
             out widget,
-            static self =>
-                Kit.Column(
+            self =>
+            {
+                UiNode[] parts =
+                [
                     UIItemUpgrade.Build(out self._cost).Hug(),
                     Kit.Space(16),
                     Kit.Button(
@@ -39,8 +42,10 @@ public sealed class UIUnitUnlock : UiView
                         )
                         .Named("Unlock")
                         .Dotted(out var dot)
-                        .With(self._redDot = new RedDotView { Icon = dot })
-                )
+                        .With(self._redDot = new RedDotView { Icon = dot }),
+                ];
+                return beside ? Kit.Row(parts) : Kit.Column(parts);
+            }
         );
 
     public static string? RedDotPathOf(UNIT_KIND kind, int id) =>

@@ -248,4 +248,23 @@ public sealed class HeroScreenTests : GameTest
         popup.RestoreReturnState(popup.CaptureReturnState());
         Assert.False(popup.Upgrade.IsOpen);
     }
+
+    [Fact]
+    public void AHeroLevelledUnderThePanelShowsItsNewLevelInTheRosterOnceThePanelCloses()
+    {
+        var hero = Players.CurrentPlayerId;
+        var popup = Open();
+        popup.Upgrade.Open(hero);
+        foreach (var (type, amount) in SpecPlayerLevel.GetUpgradeCosts(hero, Players.GetLevel(hero) + 1))
+            TestAccount.Give(type, amount);
+        popup.Upgrade.TryLevelUp();
+        Loop.StepSeconds(0.6f);
+        popup.Upgrade.Close();
+        Loop.StepSeconds(0.2f);
+        var cell = popup.HeroList.Cells.First(cell => cell.PlayerId == hero);
+        Assert.Contains(
+            $"Lv.{Players.GetLevel(hero)}",
+            cell.Node.GetAllInChildren<Label>().Select(label => label.Text)
+        );
+    }
 }

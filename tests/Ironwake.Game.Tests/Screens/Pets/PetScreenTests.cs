@@ -247,8 +247,57 @@ public sealed class PetScreenTests : GameTest
         Loop.StepSeconds(UIPetCell.PieceHoldSeconds);
         Assert.Equal($"10/{pet.RequiredPiece}", label.Text);
 
+        // Covered meanwhile (by the ad, say), the cell still waits for the piece.
         screen.Node.SetActive(false);
         Assert.Null(RewardFlyTargetRegistry.PeekCurrency(pet.PieceItem));
+        TestAccount.Give(pet.PieceItem, 3);
+        Loop.StepSeconds(0.5f);
+        screen.Node.SetActive(true);
+        Loop.StepSeconds(0.5f);
+        Assert.Equal($"10/{pet.RequiredPiece}", label.Text);
+        MessageBroker.Publish(new RewardFlyArrived(pet.PieceItem));
+        Assert.Equal($"13/{pet.RequiredPiece}", label.Text);
+    }
+
+    [Fact]
+    public void AnOwnedPetsPanelWritesItsPassivesWithTheirValuesAndCoversTheSelectionButtons()
+    {
+        var id = Own(1)[0];
+        TestAccount.Give(ITEM_TYPE.PET_REFINE_CUBE, Pets.GetRefineCost(id));
+        Assert.True(Pets.Refine(id));
+        var popup = Loop.Complete(Popup.ShowAsync<PlayerPopup>())!;
+        Loop.StepSeconds(0.5f);
+        popup.Node.FindDeep("PetTab")!.Get<Button>()!.Click();
+        Loop.StepSeconds(0.5f);
+        var screen = popup.PetView;
+        var buttons = screen.Node.FindDeep("SelectionButtons")!;
+        Assert.True(buttons.IsActive);
+        screen.HandleGridItemClicked(id);
+        Loop.StepSeconds(0.5f);
+        Assert.True(screen.Info.IsShown);
+        Assert.False(buttons.IsActive);
+        screen.Info.SetMode(UIPetInfo.MODE.Refine);
+        var (passive, grade) = Pets.GetPassive(id, 0);
+        Assert.NotEqual(0, passive);
+        var texts = screen
+            .Info.Node.GetAllInChildren<Label>(includeInactive: true)
+            .Select(label => label.Text)
+            .ToList();
+        Assert.Contains(
+            texts,
+            text =>
+                text.Contains(
+                    PetPassiveText.BuildDesc(
+                        SpecPetPassive.Get(passive),
+                        grade,
+                        SpecPetPassive.Get(passive)!.TargetPetId
+                    )
+                )
+        );
+        Assert.DoesNotContain(texts, text => text.Contains("{value"));
+
+        screen.OnEscape();
+        Assert.True(buttons.IsActive);
     }
 
     [Fact]
