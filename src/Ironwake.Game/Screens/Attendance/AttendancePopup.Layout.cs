@@ -1,9 +1,13 @@
+using Ironwake.Game.Screens.Attendance.Art;
+
 namespace Ironwake.Game.Screens.Attendance;
 
 public sealed partial class AttendancePopup
 {
     private const int SlotCount = 7;
     private const int SlotsInFirstRow = 4;
+    private const float ArtWidth = 880;
+    private const float ArtHeight = 380;
 
     [Template(ScreenKeys.Address + Key)]
     private static UiNode Build() =>
@@ -24,7 +28,11 @@ public sealed partial class AttendancePopup
                             .Named("BTNGroup")
                             .Bind(out self._goTabs),
                         Kit.Row(Kit.Timer(out self._txtRemain)).Named("Remain"),
-                        Kit.Column(Kit.Body("attendance_event_desc").Tinted(Palette.Muted), Days(self))
+                        Kit.Column(
+                                AttendanceArt.Build(out _, ArtWidth, ArtHeight),
+                                Kit.Body("attendance_event_desc").Tinted(Palette.Muted),
+                                Days(self)
+                            )
                             .Gap(16)
                             .Bind(out self._goAttendancePanel),
                         HandbookPanel.Build(out self._handbookPanel).Hidden(),
