@@ -173,6 +173,13 @@ public sealed class BoardEventTests : GameTest
         popup.DrawOne.Click();
         Loop.StepSeconds(0.05f);
         Assert.False(popup.IsSpinning);
+        // The highlight and the flash stand on the prize's cell, a wide cell with the wide flash.
+        var cell = (UiNode)popup.Cells[popup.Lit].Node;
+        var board = (UiNode)cell.Parent!;
+        var fx = cell.Name == BoardEventPopup.WideCellName ? popup.WideSlotFx! : popup.SlotFx!;
+        Assert.True(fx.IsActive);
+        Assert.Equal(cell.RectIn(board).Center, fx.RectIn(board).Center);
+        Assert.Equal(cell.RectIn(board).Center, popup.Highlight!.RectIn(board).Center);
         CloseRewards();
 
         popup.SkipToggle.IsOn = false;

@@ -46,6 +46,10 @@ public sealed partial class BoardEventPopup
 
     public UiNode? Highlight => _highlight;
 
+    public UiNode? SlotFx => _fxSlotGet;
+
+    public UiNode? WideSlotFx => _fxSlotGetLong;
+
     public Button DrawOne => _btnDraw1;
 
     public Button DrawTen => _btnDraw10;

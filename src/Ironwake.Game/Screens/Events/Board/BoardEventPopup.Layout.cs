@@ -254,8 +254,8 @@ public sealed partial class BoardEventPopup
             .Pin(Align.Center)
             .Bind(out self._highlight)
             .Hidden();
-        ring[slots.Length + 2] = SlotFx("FxSlotGet", CellSide * 1.6f).Bind(out self._fxSlotGet).Hidden();
-        ring[slots.Length + 3] = SlotFx("FxSlotGetLong", CellSide * 2.6f).Bind(out self._fxSlotGetLong).Hidden();
+        ring[slots.Length + 2] = SlotFlash("FxSlotGet", CellSide * 1.6f).Bind(out self._fxSlotGet).Hidden();
+        ring[slots.Length + 3] = SlotFlash("FxSlotGetLong", CellSide * 2.6f).Bind(out self._fxSlotGetLong).Hidden();
         var skip = Kit.Checkbox(out var toggle, "board_skip").Named("SkipAnim");
         self._toggleSkip = toggle;
         return Kit.Column(
@@ -355,10 +355,11 @@ public sealed partial class BoardEventPopup
             .Pin(Align.TopLeft, CellSide + CellGap, -(CellSide + CellGap));
 
     /// <summary>The flash where the highlight stops: rays and a glow that bloom and fade.</summary>
-    private static UiNode SlotFx(string name, float size) =>
+    private static UiNode SlotFlash(string name, float size) =>
         Kit.Stack(Kit.Rays(Palette.Gold, size), Kit.Glow(Palette.Gold, size * 0.8f))
             .Named(name)
             .Sized(size, size)
+            .Pin(Align.Center)
             .With(new SlotGetFx());
 
     /// <summary>The exchange rows for the board's crystals, and what the player holds.</summary>
