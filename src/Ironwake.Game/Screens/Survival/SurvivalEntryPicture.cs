@@ -19,10 +19,12 @@ public sealed class SurvivalEntryPicture : Component
 
     // From a guard's feet, which touch the gate line, up to the middle of its portrait.
     private const float CrowdGap = 40;
-    private const float DepartClockRate = 2.5f;
+    private const float DepartClockRate = 1.5f;
     private const float AttackSquash = 0.14f;
     private const float AttackSeconds = 0.18f;
-    private const float GateJoltDegrees = 4;
+    private const float GateShakeSec = 0.12f;
+    private const float GateShakeAmp = 6;
+    private const float GateShakeSpeed = 60;
     private const float VehicleY = -170;
     private const float FlingDistance = 700;
 
@@ -40,6 +42,11 @@ public sealed class SurvivalEntryPicture : Component
 
     [Authored]
     private Node _barrierArm = null!;
+
+    [Authored]
+    private UiNode _barrier = null!;
+
+    private static readonly Vector2 BarrierHome = new(0, GateY);
 
     [Authored]
     private Node _signalRedOff = null!;
@@ -99,7 +106,8 @@ public sealed class SurvivalEntryPicture : Component
                                             .Hidden()
                                     )
                             )
-                            .Pin(Align.Center, 0, 120)
+                            .Pin(Align.Center, 0, GateY)
+                            .Bind(out self._barrier)
                     )
                     .Masked()
                     .Grouped(out self._group)
@@ -167,7 +175,7 @@ public sealed class SurvivalEntryPicture : Component
         }
     }
 
-    /// <summary>The gate's arm jolts each time a big ram or a basher lands on it.</summary>
+    /// <summary>The gate shakes each time a big ram or a basher lands on it.</summary>
     private void CountGateHits()
     {
         var struck = false;
@@ -185,11 +193,13 @@ public sealed class SurvivalEntryPicture : Component
             GateHitsSeen++;
             _gateJoltAt = now;
         }
-        if (!IsGateOpen && _motion is null)
-        {
-            var jolt = Maths.Clamp01((now - _gateJoltAt) / 0.2f);
-            _barrierArm.Rotation = jolt < 1 ? -GateJoltDegrees * MathF.Sin(jolt * MathF.PI) : 0;
-        }
+        var shake = Maths.Clamp01((now - _gateJoltAt) / GateShakeSec);
+        _barrier.AnchoredPosition =
+            BarrierHome
+            + new Vector2(
+                shake < 1 ? GateShakeAmp * (1 - shake) * MathF.Sin(GateShakeSpeed * shake * GateShakeSec) : 0,
+                0
+            );
     }
 
     /// <summary>Shows the lobby's portraits of the vehicle and of each guard; a place without one stays empty.</summary>
