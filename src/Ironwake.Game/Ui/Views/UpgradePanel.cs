@@ -33,6 +33,9 @@ public sealed class UpgradePanel : UiView
     [Authored]
     private UiNode _effect = null!;
 
+    [Authored]
+    private RedDotView _dot = null!;
+
     private UiFxPlayer? _fx;
     private UpgradeTrack? _track;
     private int _id;
@@ -54,7 +57,10 @@ public sealed class UpgradePanel : UiView
                         .. compare,
                         Kit.Row(
                                 UIItemUpgrade.Build(out self._cost, size: 132),
-                                Kit.Button(out self._button, out self._look, buttonKey, Tone.Gold).Named("Upgrade")
+                                Kit.Button(out self._button, out self._look, buttonKey, Tone.Gold)
+                                    .Named("Upgrade")
+                                    .Dotted("")
+                                    .Bind(out self._dot)
                             )
                             .Gap(24),
                         Kit.Tag("common_max", Tone.Gold).Named("Maxed").Bind(out self._maxed).Hidden(),
@@ -69,6 +75,9 @@ public sealed class UpgradePanel : UiView
         (_track, _id, _words) = (track, id, words ?? _words);
         Redraw();
     }
+
+    /// <summary>Lights the button's dot on a red-dot path: where the step is worth taking now.</summary>
+    public void Dot(string path) => _dot.SetPath(path);
 
     protected override void OnCreate()
     {

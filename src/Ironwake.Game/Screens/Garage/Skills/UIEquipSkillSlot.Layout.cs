@@ -106,6 +106,7 @@ public sealed partial class UIEquipSkillSlot
                                                 )
                                                 .Named("LevelUp")
                                                 .Wide(250)
+                                                .Solid(reach: LEVEL_HIT_PADDING)
                                                 .With(new TutorialTarget(), out self._levelTutorialTarget)
                                                 .With(
                                                     new OnOffLook { On = levelOn, Off = levelOff },

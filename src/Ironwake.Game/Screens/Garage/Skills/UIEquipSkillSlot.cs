@@ -15,6 +15,9 @@ public sealed partial class UIEquipSkillSlot : Component
     public const int HOLD_FIRST_LEVEL_TICK = 2;
     public const int HOLD_RAPID_START_TICK = 6;
     public const int REPEAT_FX_TICK_INTERVAL = 4;
+
+    /// <summary>The level button is tapped again and again in a hurry: it takes a thumb that lands a little off.</summary>
+    public const float LEVEL_HIT_PADDING = 12;
     public const FINGER_DIR TutorialFingerDirection = FINGER_DIR.DOWN;
 
     private readonly CompositeDisposable _disposables = [];

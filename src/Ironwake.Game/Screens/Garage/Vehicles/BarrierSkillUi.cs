@@ -5,6 +5,7 @@ namespace Ironwake.Game.Screens.Garage.Vehicles;
 /// <summary>A shield's main skill in words: its icon, and its tooltip with the values of the shield's star.</summary>
 public static class BarrierSkillUi
 {
+    public const string AtlasName = "UI_Item";
     public const string TITLE_COLOR_OPEN = "<color=#FFD75A>";
     public const string TITLE_COLOR_CLOSE = "</color>";
     private const int BladeRingSubSkill = 106002;

@@ -114,6 +114,9 @@ public abstract class GarageUnitView<TRow> : UiView
 
     protected virtual bool Unequip(int id) => false;
 
+    /// <summary>Whether the lamps under the equip button show, one lit for each unit worn.</summary>
+    protected virtual bool ShowsEquipLamps => false;
+
     /// <summary>The dot on the equip button, for a kind that asks to be worn.</summary>
     protected virtual string EquipDotPath(int id) => "";
 
@@ -260,8 +263,10 @@ public abstract class GarageUnitView<TRow> : UiView
         }
         for (var i = 0; i < _equipSlots.Length; i++)
         {
-            _equipSlots[i].SetActive(max > 1 && i < max);
-            _equipSlotsOn[i].SetActive(i < count);
+            if (_equipSlots[i].IsActive != ShowsEquipLamps)
+                _equipSlots[i].SetActive(ShowsEquipLamps);
+            if (_equipSlotsOn[i].IsActive != i < count)
+                _equipSlotsOn[i].SetActive(i < count);
         }
         _dotEquip.SetPath(EquipDotPath(SelectedId));
     }
@@ -313,8 +318,8 @@ public abstract class GarageUnitView<TRow> : UiView
         var lamps = new UiNode[slots.Length];
         for (var i = 0; i < slots.Length; i++)
             lamps[i] = Kit.Stack(
-                    Kit.Icon("ui_dot", 26).Tinted(Palette.Muted),
-                    Kit.Icon("ui_dot", 26).Tinted(Palette.Gold).Named("On").Bind(out lit[i]).Hidden()
+                    Kit.Icon("ui_circle", 24).Tinted(Palette.Dusk),
+                    Kit.Icon("ui_circle", 24).Tinted(Palette.Gold).Named("On").Bind(out lit[i]).Hidden()
                 )
                 .Named($"EquipSlot{i + 1:00}")
                 .Bind(out slots[i])
@@ -322,15 +327,19 @@ public abstract class GarageUnitView<TRow> : UiView
         return Kit.Row(lamps).Named("EquipSlots").Gap(10);
     }
 
+    private static UiNode SortedAt(UiNode node, int order) => order > 0 ? node.Sorted(order) : node;
+
     /// <summary>The view's layout, with the upgrade sheet's own content given by the kind.</summary>
     /// <param name="extras">More of the picked unit, under what owning it gives.</param>
     /// <param name="overlays">Panels of the kind's own that open over the view, as the upgrade sheet does.</param>
+    /// <param name="sheetSortingOrder">A canvas of the sheet's own at this order, for a kind whose sheet has one.</param>
     protected static UiNode BuildView<TView>(
         out TView view,
         string name,
         Func<TView, UiNode> sheet,
         Func<TView, UiNode[]>? extras = null,
-        Func<TView, UiNode[]>? overlays = null
+        Func<TView, UiNode[]>? overlays = null,
+        int sheetSortingOrder = 0
     )
         where TView : GarageUnitView<TRow>, new() =>
         Kit.Make(
@@ -382,26 +391,29 @@ public abstract class GarageUnitView<TRow> : UiView
                             .Aligned(Align.Top)
                             .Fill()
                             .FillHeight(),
-                        Kit.Panel(
-                                Kit.Row(
-                                        Kit.IconButton(out self._btnPrev, "ui_left", Tone.Slate, 80).Named("Prev"),
-                                        Kit.Heading(out self._txtSheetName)
-                                            .Aligned(Align.Center)
-                                            .Named("SheetName")
-                                            .Fill(),
-                                        Kit.IconButton(out self._btnNext, "ui_right", Tone.Slate, 80).Named("Next"),
-                                        Kit.IconButton(out self._btnCloseUpgrade, "ui_close", Tone.Red, 80)
-                                            .Named("CloseUpgrade")
-                                    )
-                                    .Gap(12),
-                                Kit.Scroll(sheet(self)).Named("SheetScroll").Fill().FillHeight()
-                            )
-                            .Named("UpgradeSheet")
-                            .Gap(18)
-                            .Aligned(Align.Top)
-                            .Stretch()
-                            .Bind(out self._upgradeSheet)
-                            .Hidden(),
+                        SortedAt(
+                            Kit.Panel(
+                                    Kit.Row(
+                                            Kit.IconButton(out self._btnPrev, "ui_left", Tone.Slate, 80).Named("Prev"),
+                                            Kit.Heading(out self._txtSheetName)
+                                                .Aligned(Align.Center)
+                                                .Named("SheetName")
+                                                .Fill(),
+                                            Kit.IconButton(out self._btnNext, "ui_right", Tone.Slate, 80).Named("Next"),
+                                            Kit.IconButton(out self._btnCloseUpgrade, "ui_close", Tone.Red, 80)
+                                                .Named("CloseUpgrade")
+                                        )
+                                        .Gap(12),
+                                    Kit.Scroll(sheet(self)).Named("SheetScroll").Fill().FillHeight()
+                                )
+                                .Named("UpgradeSheet")
+                                .Gap(18)
+                                .Aligned(Align.Top)
+                                .Stretch()
+                                .Bind(out self._upgradeSheet)
+                                .Hidden(),
+                            sheetSortingOrder
+                        ),
                         .. overlays?.Invoke(self) ?? [],
                     ])
                     .Named(name)

@@ -95,7 +95,31 @@ public sealed class UIShieldView : GarageUnitView<SpecBarrier>
     [Authored]
     private UiNode _starPage = null!;
 
+    [Authored]
+    private Image _imgFrame = null!;
+
+    [Authored]
+    private Image _imgIcon = null!;
+
+    [Authored]
+    private Image _imgNameTag = null!;
+
+    [Authored]
+    private Label _txtTag = null!;
+
+    [Authored]
+    private BuffIconView _skillIconView = null!;
+
+    [Authored]
+    private Label _txtSkillLevel = null!;
+
+    [Authored]
+    private StarRow _topStars = null!;
+
     private TabSet<Mode> _sheetTabs = null!;
+
+    /// <summary>The sheet draws over the rest of the garage, the turntable and its buttons included.</summary>
+    public const int DETAIL_SORTING_ORDER = 1150;
 
     /// <summary>The two ways a shield grows, one tab each.</summary>
     public enum Mode
@@ -112,6 +136,18 @@ public sealed class UIShieldView : GarageUnitView<SpecBarrier>
             "ShieldView",
             static self =>
                 Kit.Column(
+                        Kit.Row(
+                                Kit.Frame(out self._imgFrame, out self._imgIcon, size: 132).Named("Icon"),
+                                Kit.Column(
+                                        Kit.Picture(out self._imgNameTag, 190, 56)
+                                            .Named("NameTag")
+                                            .With(Kit.Text(out self._txtTag).Font(28).Max(width: 176).At(0, 0)),
+                                        Kit.Stars(out self._topStars, 5, 40).Named("TopStars")
+                                    )
+                                    .Gap(8)
+                            )
+                            .Named("Header")
+                            .Gap(20),
                         Kit.TabRow(
                             Kit.Tab(out self._tabLevel, out self._tabLevelOn, out self._tabLevelOff, "garage_level")
                                 .Named("TabLevel")
@@ -157,7 +193,18 @@ public sealed class UIShieldView : GarageUnitView<SpecBarrier>
                         // The costs' counts hang below their cells.
                         Kit.Space(40)
                     )
-                    .Gap(10)
+                    .Gap(10),
+            extras: static self =>
+                [
+                    Kit.Row(
+                            BuffIconView.Build(out self._skillIconView, 96, BarrierSkillUi.AtlasName),
+                            Kit.Text(out self._txtSkillLevel).Font(30)
+                        )
+                        .Named("MainSkill")
+                        .Aligned(Align.Left)
+                        .Gap(12),
+                ],
+            sheetSortingOrder: DETAIL_SORTING_ORDER
         );
 
     protected override void OnCreate()
@@ -208,6 +255,20 @@ public sealed class UIShieldView : GarageUnitView<SpecBarrier>
 
     protected override bool ToastAtEquip => true;
 
+    protected override bool ShowsEquipLamps => true;
+
+    /// <summary>The main skill's icon explains itself when tapped; its level is the shield's star.</summary>
+    protected override void OnDrawn(SpecBarrier row)
+    {
+        var skill = SpecBarrierSkill.GetMain(row.Id);
+        var star = Barriers.GetStarLevel(row.Id);
+        _skillIconView.SetupText(
+            BarrierSkillUi.ResolveIconName(skill, row.IconAddr),
+            BarrierSkillUi.BuildTooltip(skill, star, colorTitle: true)
+        );
+        _txtSkillLevel.Text = skill is null ? "" : TextKit.Level(star);
+    }
+
     /// <summary>
     /// A tutorial that teaches putting a shield on needs one that is not on: the picked one when it is a reward
     /// shield, else the first reward shield owned and not on, else the first shield owned and not on.
@@ -240,6 +301,18 @@ public sealed class UIShieldView : GarageUnitView<SpecBarrier>
 
     protected override string UpgradeDotPath(int id) => EquipmentRedDot.GetShieldPath(id);
 
+    /// <summary>The shield in the grade's frame, its grade's tag and its stars.</summary>
+    private void ShowHeader(int id)
+    {
+        if (SpecBarrier.Get(id) is not { } row)
+            return;
+        TextKit.Grade(row.Grade, frame: _imgFrame, tag: _imgNameTag, name: _txtTag);
+        _imgFrame.Color = Color.White;
+        if (ItemArt.Find(row.IconAddr) is { } icon)
+            _imgIcon.Sprite = icon;
+        _topStars.Show(Barriers.GetStarLevel(id));
+    }
+
     /// <summary>The level bonus of a level row: empty without the row or with a 0.</summary>
     public static string BuildLevelBonusLine(int barrierId, int level) =>
         SpecBarrierLevel.Get(barrierId, level) is { Value: not 0 } row ? FormatStat(row.StatType, row.Value) : "";
@@ -268,11 +341,6 @@ public sealed class UIShieldView : GarageUnitView<SpecBarrier>
         )
             if (line.Length > 0)
                 lines.Add(line);
-        if (
-            BarrierSkillUi.BuildTooltip(SpecBarrierSkill.GetMain(row.Id), stars, colorTitle: true) is
-            { Length: > 0 } skill
-        )
-            lines.Add(skill);
         return string.Join("\n", lines);
     }
 
@@ -288,6 +356,7 @@ public sealed class UIShieldView : GarageUnitView<SpecBarrier>
 
     protected override void ShowUpgrade(int id)
     {
+        ShowHeader(id);
         var level = Barriers.Levels.Quote(id);
         (_txtLevelNow.Text, _txtLevelNext.Text) = (TextKit.Level(level.From), TextKit.Level(level.To));
         var (now, next) = (SpecBarrierLevel.Get(id, level.From), SpecBarrierLevel.Get(id, level.To));
@@ -313,6 +382,9 @@ public sealed class UIShieldView : GarageUnitView<SpecBarrier>
         _sheetTabs
             .Dot(Mode.Level, _dotTabLevel, EquipmentRedDot.GetShieldLevelUpPath(id))
             .Dot(Mode.Star, _dotTabStar, EquipmentRedDot.GetShieldStarUpPath(id));
+        // Each tab's action is lit by that tab's own path; only the shown tab's button is on the screen.
+        _levels.Dot(EquipmentRedDot.GetShieldLevelUpPath(id));
+        _stars.Dot(EquipmentRedDot.GetShieldStarUpPath(id));
 
         void ShowStarBonus(int index, Label name, Label now, Label next)
         {

@@ -52,7 +52,11 @@ public sealed class ShieldViewTests : GaragePopupTest
         Barriers.Equip(0);
         var view = OpenShields(1);
         Pick(view, 1);
-        Assert.Equal((true, "common_equip".Localize(), 0), (EquipIsOn(view), EquipText(view), LampsShown(view)));
+        // Three lamps always stand under the button, one lit for each shield worn.
+        Assert.Equal(
+            (true, "common_equip".Localize(), 3, 1),
+            (EquipIsOn(view), EquipText(view), LampsShown(view), LampsLit(view))
+        );
 
         Tap(EquipButton(view));
         Assert.Equal([1], Barriers.EquippedIds);
@@ -156,6 +160,35 @@ public sealed class ShieldViewTests : GaragePopupTest
         Tap(sheet.FindDeep("Prev")!);
         Assert.Equal((100, UIShieldView.Mode.Star), (view.SelectedId, view.SheetMode));
         Assert.Equal(SpecBarrier.Get(100)!.NameKey.Localize(), sheet.FindDeep("SheetName")!.Get<Label>()!.Text);
+    }
+
+    [Fact]
+    public void The_main_skill_reads_the_shields_star_and_the_sheet_heads_with_its_picture_and_dots_its_tab()
+    {
+        var view = OpenShields(0);
+        Barriers.Equip(0);
+        view.Refresh();
+        var star = Barriers.GetStarLevel(0);
+        var skill = SpecBarrierSkill.GetMain(0)!;
+        var main = view.Node.FindDeep("MainSkill")!;
+        Assert.Equal(TextKit.Level(star), main.GetAllInChildren<Label>().Last().Text);
+        Tap(main.GetInChildren<BuffIconView>()!.Node);
+        Assert.Contains(skill.NameKey.Localize(), main.GetAllInChildren<Label>().First().Text);
+
+        Tap(view.Node.FindDeep("OpenUpgrade")!);
+        var sheet = view.Node.FindDeep("UpgradeSheet")!;
+        Assert.Equal(UIShieldView.DETAIL_SORTING_ORDER, sheet.Get<Canvas>()!.SortingOrder);
+        var header = sheet.FindDeep("Header")!;
+        Assert.Equal(SpecBarrier.Get(0)!.Grade.ToLocalize(), header.FindDeep("NameTag")!.GetInChildren<Label>()!.Text);
+        Assert.Equal(
+            star,
+            header.FindDeep("TopStars")!.Children.Count(node => node.Get<Image>()!.Sprite == Kit.Art("ui_star"))
+        );
+        RedDotView DotOf(string page) => sheet.FindDeep(page)!.FindDeep("Upgrade")!.GetInChildren<RedDotView>()!;
+        Assert.Equal(
+            (EquipmentRedDot.GetShieldLevelUpPath(0), EquipmentRedDot.GetShieldStarUpPath(0)),
+            (DotOf("Levels").Path, DotOf("StarUp").Path)
+        );
     }
 
     [Fact]
