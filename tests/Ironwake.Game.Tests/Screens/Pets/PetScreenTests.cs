@@ -359,4 +359,24 @@ public sealed class PetScreenTests : GameTest
         Loop.StepSeconds(0.7f);
         Assert.True(play.IsCompleted);
     }
+
+    [Fact]
+    public void EveryPassiveHasAValueAtEveryGradeARefineCanRoll()
+    {
+        // A refine rolls grades from uncommon up to mythic.
+        ITEM_RARITY[] rolled =
+        [
+            ITEM_RARITY.UN_COMMON,
+            ITEM_RARITY.RARE,
+            ITEM_RARITY.EPIC,
+            ITEM_RARITY.LEGENDARY,
+            ITEM_RARITY.MYTHIC,
+        ];
+        var missing = SpecPetPassive
+            .GetAll()
+            .SelectMany(passive => rolled.Select(grade => (passive.Id, grade)))
+            .Where(pair => SpecPetPassiveValue.Get(pair.Id, pair.grade) is not { Value: not 0 })
+            .ToList();
+        Assert.Empty(missing);
+    }
 }
