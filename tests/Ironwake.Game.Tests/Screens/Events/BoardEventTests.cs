@@ -303,6 +303,13 @@ public sealed class BoardEventTests : GameTest
         popup.ShopRows[index].MainButton.Click();
         Loop.StepSeconds(0.3f);
         Assert.False(Popup.IsShow(ScreenKeys.Reward));
+        // Short of crystals, the player is told where to get them, or that they have too few.
+        Assert.True(
+            Popup.IsShow(ScreenKeys.ItemSource) || Toasts().Contains("common_not_enough_currency".Localize()),
+            string.Join(" | ", Toasts())
+        );
+        Popup.Hide(ScreenKeys.ItemSource);
+        Loop.StepSeconds(0.5f);
 
         TestAccount.Give(crystal, row.Value * (limit + 1));
         for (var i = 0; i < limit; i++)
