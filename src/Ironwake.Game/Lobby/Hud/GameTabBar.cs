@@ -54,11 +54,10 @@ public sealed class GameTabBar : Component
 
     public void HandleTabClick(int index)
     {
+        // The lobby marks the battle tab once the page has gone: marked first, the bar would drop under the page
+        // it is closing, which then holds the tap back as a popup over the bar.
         if (index == BattleTabIndex)
-        {
-            SetActiveTab(BattleTabIndex);
             TabClicked?.Invoke(-1);
-        }
         else if (index != _activeTabIndex)
             TabClicked?.Invoke(index);
     }
