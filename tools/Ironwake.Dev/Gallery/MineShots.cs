@@ -9,7 +9,8 @@ internal static class MineShots
             new("mine", static () => OpenBoard()) { Seconds = 1 },
             new("mine-progress", static () => OpenList()) { Seconds = 1 },
             new("mine-help", static () => Loop.Complete(Popup.ShowAsync<MineHelpPopup>())) { Seconds = 1 },
-            new("mine-privilege", static () => OpenPrivilege()) { Seconds = 1 }
+            new("mine-privilege", static () => OpenPrivilege()) { Seconds = 1 },
+            new("mine-tip", static () => OpenTip()) { Seconds = 1 }
         );
 
     /// <summary>A bomb and a drill a moment after they went off, and the pickaxe's swing, for their effects.</summary>
@@ -38,6 +39,13 @@ internal static class MineShots
         var popup = OpenBoard();
         Loop.StepSeconds(0.5f);
         popup.OpenMiningPrivilege();
+    }
+
+    private static void OpenTip()
+    {
+        var popup = OpenBoard();
+        Loop.StepSeconds(0.5f);
+        popup.OnToolClicked(MineTool.Bomb);
     }
 
     private static void Swing()

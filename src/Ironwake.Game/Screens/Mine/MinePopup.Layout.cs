@@ -104,7 +104,6 @@ public sealed partial class MinePopup
                         Surface(self),
                         Progress(self),
                         MineBoardView.Build(out self._board).Named("Board"),
-                        Kit.Bubble(Kit.Caption(out self._txtTip).Wrapped()).Named("Tip").Bind(out self._goTip).Hidden(),
                         Kit.Row(
                                 MineToolButton.Build("Drill").Bind(out self._toolDrill),
                                 MineToolButton.Build("Pickaxe").Bind(out self._toolPickaxe),
@@ -142,7 +141,14 @@ public sealed partial class MinePopup
                     )
                     .Gap(12)
                     .Pin(Align.Top, 0, -8)
-                    .Wide(SurfaceWidth - 24)
+                    .Wide(SurfaceWidth - 24),
+                // Over the surface rather than in the column, so that the board stays where a drag is aiming.
+                Kit.Bubble(Kit.Caption(out self._txtTip).Wrapped())
+                    .Named("Tip")
+                    .Wide(SurfaceWidth - 40)
+                    .Pin(Align.Bottom, 0, 6)
+                    .Bind(out self._goTip)
+                    .Hidden()
             )
             .Named("Surface")
             .Masked()

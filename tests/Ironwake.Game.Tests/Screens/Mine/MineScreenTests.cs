@@ -430,4 +430,38 @@ public sealed class MineScreenTests : GameTest
             Assert.InRange(miners.ActiveCount, 1, MineMinerIdle.MaxVisibleMiners);
         }
     }
+
+    [Fact]
+    public void ABombDraggedByTheFingerOntoTheTunnelGoesOffThereWithTheBoardHeldStill()
+    {
+        var popup = Open();
+        TestAccount.Give(ITEM_TYPE.MINE_BOMB, 1);
+        popup.RefreshTools();
+        var bombs = TestAccount.Wallet.Get(ITEM_TYPE.MINE_BOMB);
+        var (x, y) = Enumerable
+            .Range(Mine.TopRow, MineBoardView.Rows)
+            .SelectMany(cy => Enumerable.Range(0, Mine.Width).Select(cx => (cx, cy)))
+            .First(c => Mine.IsReachableEmpty(c.cx, c.cy));
+        Loop.StepFrames(2);
+        var board = popup.Board.UiNode.ScreenRect;
+        var target = popup.CellAt(x, y - Mine.TopRow)!.Rect;
+        var to = target.ToScreen(target.Rect.Center);
+        var from = popup.BombButton.IconRect.ScreenRect.Center;
+
+        Pointer.Press(from);
+        Loop.Step();
+        for (var i = 1; i <= 8; i++)
+        {
+            Pointer.Move(Vector2.Lerp(from, to, i / 8f));
+            Loop.Step();
+        }
+        // The tip that the drag brings up leaves the board where the finger is aiming.
+        Assert.NotEqual("", popup.TipText);
+        Assert.Equal(board, popup.Board.UiNode.ScreenRect);
+        Assert.Contains(popup.Cells, cell => cell.Highlighted);
+        Pointer.Release(to);
+        Loop.StepSeconds(1.5f);
+
+        Assert.Equal(bombs - 1, TestAccount.Wallet.Get(ITEM_TYPE.MINE_BOMB));
+    }
 }
