@@ -6,20 +6,30 @@ namespace Ironwake.Game.Modes.Survival;
 /// </summary>
 public sealed class SurvivalChaseSpawnDirector
 {
-    private readonly List<float> _plan = [];
+    private const int DefaultSeed = 24680;
+    private const int MaxDriveSpawnsPerFrame = 4;
+    private const float BehindDespawnMargin = 6;
+    private const float BossRoomEdgeMargin = 1;
+    private const float BossRoomVehicleClearRadius = 1.8f;
+    private const int BossRoomPlaceTries = 8;
+
     private EnemySpawner? _spawner;
     private VehicleController? _vehicle;
     private SurvivalBandTable? _bands;
     private Camera? _camera;
     private Random _rng = new(1);
     private float _roadCenterX;
-    private int _plannedSegment;
-    private int _nextPlanned;
+    private float _scheduledSegmentStart = float.NaN;
+    private float _spawnStepDistance;
+    private float _nextSpawnDistance;
+    private int _spawnedInSegment;
+    private int _spawnPerSegment;
+    private bool _bossActive;
     private int _bossWavesLeft;
     private float _bossWaveTimer;
     private float _bossRoomY;
 
-    public bool HasPendingBossWaves => _bossWavesLeft > 0;
+    public bool HasPendingBossWaves => _bossActive && _bossWavesLeft > 0;
     public int SpawnedCount { get; private set; }
 
     public void Initialize(
@@ -31,80 +41,163 @@ public sealed class SurvivalChaseSpawnDirector
     )
     {
         (_spawner, _vehicle, _bands, _camera) = (spawner, vehicle, bands, camera);
-        _rng = new Random(seed == 0 ? 12345 : seed);
-        _plan.Clear();
-        (_plannedSegment, _nextPlanned, _bossWavesLeft, SpawnedCount) = (0, 0, 0, 0);
+        _rng = new Random(seed == 0 ? DefaultSeed : seed);
+        SurvivalEnemyRoster.Build();
+        Clear();
+        SpawnedCount = 0;
     }
 
     public void SetRoadCenter(float x) => _roadCenterX = x;
 
-    /// <summary>Plans a segment's groups the first time it is driven, and sends those whose distance is reached.</summary>
+    /// <summary>
+    /// Sends the segment's groups as the vehicle passes their points, at most a few a frame, and lets go of what fell
+    /// far behind.
+    /// </summary>
     public void Tick(SurvivalDistanceTracker tracker, float dt)
     {
-        if (_bands is null || _spawner is null)
+        if (_bands is null || _spawner is null || _vehicle is null || _bossActive)
             return;
-        var segment = tracker.CurrentSegmentIndex;
-        if (segment != _plannedSegment)
-            PlanSegment(tracker, segment);
-        while (_nextPlanned < _plan.Count && tracker.CurrentDistance >= _plan[_nextPlanned])
+        EnsureSchedule(tracker);
+        for (
+            var made = 0;
+            _spawnPerSegment >= 1
+                && _spawnedInSegment < _spawnPerSegment
+                && tracker.CurrentDistance >= _nextSpawnDistance
+                && made < MaxDriveSpawnsPerFrame;
+            made++
+        )
         {
-            _nextPlanned++;
+            _spawnedInSegment++;
+            _nextSpawnDistance += _spawnStepDistance;
             SpawnGroup(_bands.GetBand(tracker.DisplayMeters), tracker);
         }
+        CullBehind(BehindDespawnMargin);
     }
 
-    public void SkipRemainingSegmentSpawns() => _nextPlanned = _plan.Count;
-
-    public void BeginBoss(int waveCount, float gateWorldY)
+    /// <summary>
+    /// Spreads the segment's groups evenly between its margins (over the whole segment when the margins leave no
+    /// room), the first half a step in; points already behind a segment entered late count as done.
+    /// </summary>
+    private void EnsureSchedule(SurvivalDistanceTracker tracker)
     {
-        (_bossWavesLeft, _bossWaveTimer, _bossRoomY) = (Math.Max(0, waveCount), 0, gateWorldY);
-        SkipRemainingSegmentSpawns();
-    }
-
-    public void TickBoss(float dt)
-    {
-        if (_bossWavesLeft <= 0 || _bands is null || _vehicle is null)
+        var start = tracker.CurrentSegmentStartDistance;
+        if (!float.IsNaN(_scheduledSegmentStart) && MathF.Abs(start - _scheduledSegmentStart) < 1e-4f)
             return;
-        _bossWaveTimer -= dt;
-        if (_bossWaveTimer > 0)
+        _scheduledSegmentStart = start;
+        _spawnedInSegment = 0;
+        var spawn = _bands!.GetSpawnSetting(tracker.DisplayMeters);
+        _spawnPerSegment = spawn.PerSegment;
+        if (_spawnPerSegment < 1)
             return;
-        _bossWaveTimer = SurvivalModeConfig.BossSpawnIntervalSec;
-        _bossWavesLeft--;
-        var band = _bands.GetBand(_lastMeters);
-        var count = _rng.Next(band.Spawn.CountMin, band.Spawn.CountMax + 1) / 2 + 1;
-        for (var i = 0; i < count; i++)
+        var end = tracker.CurrentSegmentEndDistance;
+        var usable = end - spawn.BackMargin - (start + spawn.FrontMargin);
+        if (usable > 0)
         {
-            var x = _roadCenterX + (float)(_rng.NextDouble() * 2 - 1) * (SurvivalConfig.RoadHalfWidth - 0.5f);
-            var y = _bossRoomY - SurvivalModeConfig.BossRoomSpawnGateGapY - (float)_rng.NextDouble() * 2;
-            SpawnNormal(band, new Vector2(x, y), _lastSegment);
+            _spawnStepDistance = usable / _spawnPerSegment;
+            _nextSpawnDistance = start + spawn.FrontMargin + _spawnStepDistance / 2;
+        }
+        else
+        {
+            _spawnStepDistance = Math.Max(end - start, 0.01f) / _spawnPerSegment;
+            _nextSpawnDistance = start + _spawnStepDistance / 2;
+        }
+        while (tracker.CurrentDistance > _nextSpawnDistance && _spawnedInSegment < _spawnPerSegment)
+        {
+            _spawnedInSegment++;
+            _nextSpawnDistance += _spawnStepDistance;
         }
     }
 
-    public void EndBoss() => _bossWavesLeft = 0;
+    public void SkipRemainingSegmentSpawns() => _spawnedInSegment = _spawnPerSegment;
+
+    public void BeginBoss(int waveCount, float gateWorldY) =>
+        (_bossActive, _bossWavesLeft, _bossWaveTimer, _bossRoomY) = (true, Math.Max(0, waveCount), 0, gateWorldY);
+
+    /// <summary>A wave a second inside the boss room, the first a second after the fight began.</summary>
+    public void TickBoss(float dt)
+    {
+        if (!_bossActive || _bossWavesLeft <= 0 || _bands is null || _vehicle is null || _spawner is null)
+            return;
+        _bossWaveTimer += dt;
+        if (_bossWaveTimer < SurvivalModeConfig.BossSpawnIntervalSec)
+            return;
+        _bossWaveTimer = 0;
+        _bossWavesLeft--;
+        if (_camera is null)
+            return;
+        var band = _bands.GetBand(_lastMeters);
+        var count = _rng.Next(band.Spawn.CountMin, band.Spawn.CountMax + 1);
+        for (var i = 0; i < count; i++)
+        {
+            if (!TryBossRoomPosition(out var at))
+                return;
+            SpawnNormal(band, at, _lastSegment);
+        }
+    }
+
+    /// <summary>A point inside the view below the gate, clear of the vehicle when a few draws allow it.</summary>
+    private bool TryBossRoomPosition(out Vector2 at)
+    {
+        at = default;
+        var camera = _camera!;
+        var half = camera.OrthographicSize;
+        var centre = camera.Node.Position;
+        var top = Math.Min(_bossRoomY - SurvivalModeConfig.BossRoomSpawnGateGapY, centre.Y + half - BossRoomEdgeMargin);
+        var bottom = centre.Y - half + BossRoomEdgeMargin;
+        var left = centre.X - half * camera.Aspect + BossRoomEdgeMargin;
+        var right = centre.X + half * camera.Aspect - BossRoomEdgeMargin;
+        if (top <= bottom || right <= left)
+            return false;
+        for (var tries = 0; tries < BossRoomPlaceTries; tries++)
+        {
+            at = new Vector2(
+                left + (float)_rng.NextDouble() * (right - left),
+                bottom + (float)_rng.NextDouble() * (top - bottom)
+            );
+            if (_vehicle is not { } vehicle)
+                break;
+            if (
+                Vector2.DistanceSquared(at, vehicle.Node.Position)
+                >= BossRoomVehicleClearRadius * BossRoomVehicleClearRadius
+            )
+                break;
+        }
+        return true;
+    }
+
+    /// <summary>Ends the boss room; the segment then current is laid out afresh on the next drive.</summary>
+    public void EndBoss() => (_bossActive, _bossWavesLeft, _scheduledSegmentStart) = (false, 0, float.NaN);
 
     public void Clear()
     {
-        _plan.Clear();
-        (_nextPlanned, _bossWavesLeft) = (0, 0);
+        (_bossActive, _bossWavesLeft, _bossWaveTimer, _bossRoomY) = (false, 0, 0, 0);
+        (_scheduledSegmentStart, _spawnedInSegment, _spawnPerSegment) = (float.NaN, 0, 0);
+        (_spawnStepDistance, _nextSpawnDistance) = (0, 0);
     }
+
+    /// <summary>Lets go of every enemy but a boss that has fallen this far below the bottom of the view.</summary>
+    public void CullBehind(float margin = BehindDespawnMargin)
+    {
+        if (_spawner is not { } spawner)
+            return;
+        var line =
+            _camera is not null ? _camera.Node.Position.Y - _camera.OrthographicSize
+            : _vehicle is not null ? _vehicle.Node.Position.Y
+            : 0;
+        var alive = spawner.AliveEnemies;
+        for (var i = alive.Count - 1; i >= 0; i--)
+            if (
+                i < alive.Count
+                && alive[i] is { IsAlive: true, IsBoss: false } enemy
+                && enemy.CollisionCenter.Y < line - margin
+            )
+                enemy.Despawn();
+    }
+
+    public void CullBehindNow() => CullBehind(0);
 
     private float _lastMeters;
     private int _lastSegment = 1;
-
-    private void PlanSegment(SurvivalDistanceTracker tracker, int segment)
-    {
-        _plannedSegment = segment;
-        _plan.Clear();
-        _nextPlanned = 0;
-        var spawn = _bands!.GetSpawnSetting(tracker.DisplayMeters);
-        if (spawn.PerSegment <= 0)
-            return;
-        var start = tracker.CurrentSegmentStartDistance + spawn.FrontMargin;
-        var end = tracker.CurrentSegmentEndDistance - spawn.BackMargin;
-        var span = Math.Max(0.01f, end - start);
-        for (var i = 0; i < spawn.PerSegment; i++)
-            _plan.Add(start + span * (i + 0.5f) / spawn.PerSegment);
-    }
 
     private void SpawnGroup(SurvivalBandTable.Band band, SurvivalDistanceTracker tracker)
     {

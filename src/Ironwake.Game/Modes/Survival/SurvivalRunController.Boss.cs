@@ -291,7 +291,11 @@ public sealed partial class SurvivalRunController
 
     private void StepBossIntro(float dt)
     {
-        if (!_bossIntroCamMoving || _vehicleCamera is not { } camera)
+        if (!_bossIntroCamMoving)
+            return;
+        // What the camera leaves behind on its way to the boss goes.
+        _chase?.CullBehindNow();
+        if (_vehicleCamera is not { } camera)
             return;
         _bossIntroCamT = Math.Min(1, _bossIntroCamT + dt / IntroCamSeconds);
         if (_bossIntroCamT >= 1)
