@@ -69,7 +69,7 @@ public sealed class UIEquipSkillEffect : Component
                             Kit.Picture(out self._imgBg, 132, 132)
                                 .With(
                                     Kit.Column(
-                                            Kit.Text(out self._txtGrade).Font(26).Max(width: 124),
+                                            Kit.Text(out self._txtGrade).Font(26).Max(width: 130),
                                             Kit.Stars(out self._imgStars, EquipSkillInfoPopup.MaxStars, 20)
                                         )
                                         .Gap(2)
