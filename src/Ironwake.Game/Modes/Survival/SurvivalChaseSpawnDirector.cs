@@ -32,6 +32,11 @@ public sealed class SurvivalChaseSpawnDirector
     public bool HasPendingBossWaves => _bossActive && _bossWavesLeft > 0;
     public int SpawnedCount { get; private set; }
 
+    /// <summary>The current segment's spawn points passed, whether they sent their group or came too late.</summary>
+    public int SpawnedInSegment => _spawnedInSegment;
+
+    public int SpawnPerSegment => _spawnPerSegment;
+
     public void Initialize(
         EnemySpawner? spawner,
         VehicleController? vehicle,

@@ -181,6 +181,36 @@ public sealed class SurvivalRunTests : GameTest
     }
 
     [Fact]
+    public void A_segment_entered_late_sends_no_burst_for_the_points_behind_and_a_long_jump_sends_four_groups_a_frame()
+    {
+        var entry = Enter();
+        var bands = new SurvivalBandTable();
+        bands.Build();
+        var tracker = new SurvivalDistanceTracker { SegmentLengthProvider = static _ => 40 };
+        tracker.SetPlayStart(0, 0);
+        var chase = new SurvivalChaseSpawnDirector();
+        chase.Initialize(entry.Spawner, entry.Vehicle, bands, entry.VehicleCamera.Camera, 1);
+        var perSegment = bands.GetSpawnSetting(0).PerSegment;
+        Assert.True(perSegment >= 6, $"{perSegment} groups a segment");
+
+        // Into the segment 60 % of the way: the points passed count as done and none of them sends its group.
+        tracker.AddDistance(24);
+        chase.Tick(tracker, 0.016f);
+        Assert.Equal(0, chase.SpawnedCount);
+        Assert.InRange(chase.SpawnedInSegment, 1, perSegment - 1);
+        var skipped = chase.SpawnedInSegment;
+
+        // The rest of the segment in one frame: four groups now, the others on the frames after.
+        tracker.AddDistance(15.9f);
+        chase.Tick(tracker, 0.016f);
+        Assert.Equal(Math.Min(skipped + 4, perSegment), chase.SpawnedInSegment);
+        Assert.True(chase.SpawnedCount > 0);
+        for (var i = 0; i < 5; i++)
+            chase.Tick(tracker, 0.016f);
+        Assert.Equal(perSegment, chase.SpawnedInSegment);
+    }
+
+    [Fact]
     public void A_head_start_dashes_through_flung_guards_counts_its_metres_and_pays_for_the_gates_passed()
     {
         SurvivalModeConfig.Mode = SURVIVAL_MODE.Chase;
