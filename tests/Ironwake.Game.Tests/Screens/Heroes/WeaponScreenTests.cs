@@ -120,4 +120,35 @@ public sealed class WeaponScreenTests : GameTest
         Loop.StepSeconds(0.5f);
         Assert.False(popup.IsShow);
     }
+
+    [Fact]
+    public void TheStockWeaponsPanelComesBackFromTheWayToAnItemAndAClosedPanelStaysClosed()
+    {
+        var stock = Players.GetEquippedWeapon();
+        Assert.Equal(0, stock);
+        var popup = Open();
+        popup.Upgrade.Open(stock);
+        Loop.StepSeconds(0.5f);
+        Assert.True(popup.Upgrade.IsOpen);
+        var state = popup.CaptureReturnState();
+        popup.Upgrade.Close(immediate: true);
+        popup.RestoreReturnState(state);
+        Assert.True(popup.Upgrade.IsOpen);
+        Assert.Equal(stock, popup.Upgrade.OpenedWeaponId);
+
+        popup.Upgrade.Close(immediate: true);
+        popup.RestoreReturnState(popup.CaptureReturnState());
+        Assert.False(popup.Upgrade.IsOpen);
+    }
+
+    [Fact]
+    public void TheMainViewTagsTheWeaponsGradeAndShowsItOnAPreviewOfItsOwn()
+    {
+        var popup = Open();
+        var weapon = SpecWeapon.Get(Players.GetEquippedWeapon())!;
+        var tag = popup.Main.Node.FindDeep("GradeTag")!.Get<Image>()!;
+        Assert.Equal(Atlases.FindSprite("UI_Common", weapon.Grade.ToTagSpriteName()), tag.Sprite);
+        Assert.Equal(UIWeaponPreview.PREVIEW_TOKEN, popup.Main.Preview.View.Token);
+        Assert.True(popup.Main.Preview.IsShowingModel || popup.Main.Preview.IsShowingFallback);
+    }
 }
