@@ -1,0 +1,57 @@
+namespace Ironwake.Game.Tests.Modes.Defense;
+
+/// <summary>A defense run entered under the entry screen's cover, the screen's part played by hand.</summary>
+public sealed class DefenseSeamlessEntryTests : GameTest
+{
+    public DefenseSeamlessEntryTests()
+    {
+        TestData.LoadShipped();
+        TestAccount.Start();
+        TutorialSwitch.SkipTutorial = true;
+        _ = Popup.Inst;
+    }
+
+    [Fact]
+    public void TheRunOpensOnTheStagedBesiegersDrivesInAndCountsNoneOfThem()
+    {
+        DefenseModeContext.BeginFromLobby(1, 0);
+        DungeonEntryCover.Begin(DefensePopup.Key);
+        DefenseEntryBridge.Begin();
+        Scenes.Load(DungeonEntry.Address);
+        Loop.StepUntil(() => DungeonEntry.Current is { IsReady: true }, limitSeconds: 30);
+        var entry = DungeonEntry.Current!;
+        var run = entry.DefenseRun!;
+        var vehicle = entry.Vehicle!;
+        Assert.True(run.IsSeamlessEntry);
+        Assert.True(DefenseEntryBridge.HasSink);
+
+        // Until the lobby has gone, the run waits with its vehicle off the left edge, its gun held and its HUD hidden.
+        Loop.StepSeconds(1);
+        Assert.Equal(0, run.AliveEntryEnemies());
+        DefenseEntryBridge.NotifySceneSwapDone();
+        Loop.StepUntil(() => run.AliveEntryEnemies() > 0, limitSeconds: 10);
+        var staged = run.EntryEnemies.Where(static enemy => enemy is not null).Select(static enemy => enemy!).ToList();
+        Assert.Equal(DefenseEntryStaging.Slots.Length, staged.Count);
+        Assert.All(staged, static enemy => Assert.False(enemy.GrantsKill));
+        Assert.True(run.IsEntryFireHeld);
+        Assert.Equal(0, run.EntryHudAlpha);
+        Assert.True(vehicle.Node.Position.X < run.EntryVehicleStop.X - 4);
+        Loop.StepSeconds(2);
+        Assert.True(run.IsSeamlessEntry, "the entry went on without the cut");
+
+        // At the cut the vehicle drifts in, the besiegers fall, and only then the HUD and the first wave come.
+        DefenseEntryBridge.NotifyCut();
+        Loop.StepUntil(() => !run.IsSeamlessEntry, limitSeconds: 20);
+        Assert.False(run.IsSeamlessEntry);
+        Assert.Equal(0, run.AliveEntryEnemies());
+        Assert.Equal(run.EntryVehicleStop, vehicle.Node.Position);
+        Assert.Equal(DefenseRunController.EntryDriftAngle, vehicle.Node.LocalRotation, 3);
+        Assert.False(run.IsEntryFireHeld);
+        Assert.Equal(0, run.Context.WaveKilled);
+        Assert.False(ExpManager.DebugSuppressExp);
+        Loop.StepSeconds(0.5f);
+        Assert.Equal(1, run.EntryHudAlpha);
+        Assert.Equal(1, run.Context.Wave);
+        DungeonEntryCover.End(DefensePopup.Key);
+    }
+}
