@@ -155,8 +155,8 @@ public sealed partial class StarterOfferPopup
         claimed.SetParent(holder);
         return Kit.Box(UIOfferRewardPrefabs.IconSize, UIOfferRewardPrefabs.IconSize, holder)
             .Named("Bonus")
-            .Pin(Align.TopRight, 48, 58)
-            .Scaled(0.8f)
+            .Pin(Align.TopRight, 20, 64)
+            .Scaled(0.9f)
             .With(new StarterBonusWobble())
             .Hidden();
     }
