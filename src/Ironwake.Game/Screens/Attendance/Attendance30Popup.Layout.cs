@@ -1,3 +1,5 @@
+using Ironwake.Game.Screens.Attendance.Art;
+
 namespace Ironwake.Game.Screens.Attendance;
 
 public sealed partial class Attendance30Popup
@@ -14,6 +16,7 @@ public sealed partial class Attendance30Popup
                     [
                         Kit.Header("common_attendance30", Tone.Gold),
                         Kit.Close(out self._btnClose),
+                        AttendanceArt.Build(out _, 900, 300),
                         Kit.Well(
                                 Kit.Row(
                                     Kit.Caption("attendance30_days").Tinted(Palette.Muted),

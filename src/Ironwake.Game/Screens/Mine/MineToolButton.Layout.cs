@@ -9,7 +9,8 @@ public sealed partial class MineToolButton
                 Kit.Column(
                         Kit.Stack(
                             Kit.Cover(Surface.Outline, -8).Tinted(Palette.Gold).Bind(out self._goSelected).Hidden(),
-                            UIItem.Build(out self._item, Size)
+                            UIItem.Build(out self._item, Size),
+                            Kit.Text(out self._txtNoIcon).Font(26).Named("NoIcon").Hidden()
                         ),
                         Kit.Pill(Kit.Caption(out self._txtSub).Named("Sub")).Tall(44).Bind(out self._goSub).Hidden()
                     )

@@ -18,6 +18,9 @@ public sealed partial class MineToolButton : Component, IDragReceiver
     [Authored]
     private Node _goSelected = null!;
 
+    [Authored]
+    private Label _txtNoIcon = null!;
+
     private MineTool _tool;
     private bool _draggable;
     private Action<MineTool, PointerEvent>? _onBegin;
@@ -30,6 +33,8 @@ public sealed partial class MineToolButton : Component, IDragReceiver
 
     public string SubText => _goSub.IsActive ? _txtSub.Text : "";
 
+    public string NoIconText => _txtNoIcon.Node.IsActive ? _txtNoIcon.Text : "";
+
     public Sprite? IconSprite => _item.IconSprite;
 
     public UiNode IconRect => _item.UiNode;
@@ -39,6 +44,10 @@ public sealed partial class MineToolButton : Component, IDragReceiver
         ItemType = type;
         _item.Initialize(type, 0);
         _item.SetOnClicked(_ => onClick());
+        // A tool without a picture says its name instead.
+        var drawn = type.ToIcon() is not null;
+        _txtNoIcon.Node.SetActive(!drawn);
+        _txtNoIcon.Text = drawn ? "" : type.ToLocalize();
     }
 
     public void BindDrag(

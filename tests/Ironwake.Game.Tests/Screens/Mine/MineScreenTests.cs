@@ -464,4 +464,17 @@ public sealed class MineScreenTests : GameTest
 
         Assert.Equal(bombs - 1, TestAccount.Wallet.Get(ITEM_TYPE.MINE_BOMB));
     }
+
+    [Fact]
+    public void AToolWithoutAPictureSaysItsNameAndOneWithAPictureSaysNothing()
+    {
+        var popup = Open();
+        Assert.Equal("", popup.DrillButton.NoIconText);
+        // Every shipped item has a picture; one the tables do not know has none.
+        var bare = (ITEM_TYPE)987_654;
+        Assert.Null(bare.ToIcon());
+        popup.DrillButton.Bind(bare, static () => { });
+        Assert.Equal(bare.ToLocalize(), popup.DrillButton.NoIconText);
+        Assert.NotEqual("", popup.DrillButton.NoIconText);
+    }
 }
