@@ -136,15 +136,15 @@ public sealed partial class UIPlayerUpgrade
                                     .Bind(out self._goSkillSection)
                             )
                             .Named("Compare")
-                            .Gap(14)
-                            .Pad(16)
+                            .Gap(8)
+                            .Pad(12)
                             .On(Surface.Well),
                         Kit.Row(
                                 Kit.Repeat(out self._uiCostItems, 3, _ => UIItemUpgrade.Build(out UIItemUpgrade _, 128))
                             )
                             .Named("Costs")
                             .Gap(24)
-                            .Tall(180),
+                            .Tall(168),
                         Kit.Row(
                                 Action(out self._btnLevel, out self._redDotLevel, "player_level_up", "LevelUp")
                                     .With(new TutorialTarget("PlayerLevelUp", FINGER_DIR.DOWN)),
@@ -152,9 +152,10 @@ public sealed partial class UIPlayerUpgrade
                             )
                             .Named("Actions")
                     )
+                    // The star mode's three compare rows still leave the header inside the card.
                     .Named("UIPlayerUpgrade")
-                    .Gap(16)
-                    .Pad(20)
+                    .Gap(8)
+                    .Pad(14)
                     .On(Surface.Card)
                     .FillHeight()
                     .Hidden();
@@ -179,7 +180,7 @@ public sealed partial class UIPlayerUpgrade
             .Gap(12);
 
     private static UiNode SkillSide(out BuffIconView view, out Label level) =>
-        Kit.Row(BuffIconView.Build(out view, 96, PlayerCharacterUi.IconAtlas), Kit.Text(out level).Font(32)).Gap(8);
+        Kit.Row(BuffIconView.Build(out view, 72, PlayerCharacterUi.IconAtlas), Kit.Text(out level).Font(32)).Gap(8);
 
     private static UiNode Action(out Button button, out RedDotView dot, string key, string name) =>
         Kit.Button(out button, out _, out _, key, Tone.Gold, ButtonSize.Large)

@@ -100,6 +100,8 @@ public sealed partial class UIPlayerUpgrade : UiView
         PlayerWeaponUi.ApplyStars(_topStars, star);
         _txtStat0.Text = BuildLevelBonusLine(_playerId, level);
         _txtStat1.Text = BuildStarBonusLine(_playerId, star);
+        // Without an element bonus its line gives its room to the compare rows.
+        _txtStat1.Node.SetActive(_txtStat1.Text.Length > 0);
 
         _redDotLevel.SetPath(GameHud.GetPlayerLevelUpRedDotPath(_playerId));
         _redDotStar.SetPath(GameHud.GetPlayerStarUpRedDotPath(_playerId));
