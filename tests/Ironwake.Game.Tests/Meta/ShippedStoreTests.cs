@@ -97,13 +97,14 @@ public sealed class ShippedStoreTests : OnlineTest
     }
 
     [Fact]
-    public void TheDailyDealsSellOneByOneOrAllAtOnceOnceADayAndCountForTheChargeTotal()
+    public void TheDailyDealsSellOneByOneOrAllAtOnceOnceADayAndLeaveTheChargeTotalToTheDiamondPacks()
     {
         Boot(LIVEOPS_TYPE.VALUE_PACKAGE);
         var diamonds = TestAccount.Wallet.Get(ITEM_TYPE.DIAMOND);
 
         Assert.True(Buy("daily_deal_all"));
         Assert.Equal(diamonds + 120 + 300 + 500, TestAccount.Wallet.Get(ITEM_TYPE.DIAMOND));
+        Assert.Equal(0, OfferService.GetProgress(OFFER_TYPE.CHARGE_TOTAL));
         Assert.Equal(2, TestAccount.Wallet.Get(ITEM_TYPE.GACHA_TICKET_PREMIUM_CHIP));
         Assert.False(Payment.Inst.IsPurchasable("daily_deal_1"));
         Assert.False(Payment.Inst.IsPurchasable("daily_deal_all"));
