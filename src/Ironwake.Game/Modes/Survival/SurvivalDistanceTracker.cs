@@ -114,6 +114,33 @@ public sealed class SurvivalDistanceTracker
         return _playStartDistance + _boundaries[^1];
     }
 
+    /// <summary>Whether a road distance lies within a margin of either boundary of its segment.</summary>
+    public bool IsNearSegmentBoundary(float absoluteDistance, float margin)
+    {
+        var d = Math.Max(absoluteDistance - _playStartDistance, 0);
+        EnsureBoundariesFor(d + margin + 1);
+        var k = SegmentIndexAt(d);
+        return Math.Min(d - _boundaries[k - 1], _boundaries[k] - d) <= margin;
+    }
+
+    /// <summary>
+    /// Whether a road distance lies just past a boundary (closer than the front margin) or just before the next one
+    /// (closer than the back margin); a distance before the play start is near none.
+    /// </summary>
+    public bool IsNearSegmentBoundary(float absoluteDistance, float frontMargin, float backMargin)
+    {
+        var d = absoluteDistance - _playStartDistance;
+        if (!(d >= 0))
+            return false;
+        EnsureBoundariesFor(d + Math.Max(frontMargin, backMargin));
+        var j = 0;
+        while (j < _boundaries.Count && _boundaries[j] < d)
+            j++;
+        if (j == _boundaries.Count)
+            return false;
+        return _boundaries[j] - d < backMargin || (j > 0 && d - _boundaries[j - 1] < frontMargin);
+    }
+
     private float SegmentLength(int k) =>
         SegmentLengthProvider?.Invoke(k) is > MinSegmentLength and var length
             ? length

@@ -107,10 +107,9 @@ public sealed class SurvivalPlacementDirector
         }
     }
 
-    /// <summary>A row just before a boundary, or just past it, would stand in the gate's way.</summary>
+    /// <summary>A row just past a boundary, or just before the next one, would stand in the gate's way.</summary>
     private static bool IsNearBoundary(SurvivalDistanceTracker tracker, float distance) =>
-        tracker.NextBoundaryAfter(distance - SurvivalConfig.GateMarginBack) - distance
-        <= SurvivalConfig.GateMarginFront;
+        tracker.IsNearSegmentBoundary(distance, SurvivalConfig.GateMarginFront, SurvivalConfig.GateMarginBack);
 
     /// <summary>One formation of one enemy type of the band at those metres, anchored at a world height.</summary>
     private void BuildFormation(float meters, float anchorY)

@@ -28,6 +28,51 @@ public sealed class SurvivalPartsTests : GameTest
         Assert.Equal([1, 2, 3], entered);
     }
 
+    public static TheoryData<float, bool> NearGate =>
+        new()
+        {
+            // Boundaries at 20, 40, 60 from a play start of 100: 4.5 is kept clear past a boundary, 1.5 before one.
+            { 141, true },
+            { 144.4f, true },
+            { 144.6f, false },
+            { 150, false },
+            { 156, false },
+            { 158.6f, true },
+            { 160, true },
+            { 99, false },
+        };
+
+    [Theory]
+    [MemberData(nameof(NearGate))]
+    public void Placed_rows_keep_clear_of_the_gate_just_past_a_boundary_and_just_before_the_next(
+        float distance,
+        bool near
+    )
+    {
+        var tracker = new SurvivalDistanceTracker { SegmentLengthProvider = static _ => 20 };
+        tracker.SetPlayStart(100, 0);
+        Assert.Equal(
+            near,
+            tracker.IsNearSegmentBoundary(distance, SurvivalConfig.GateMarginFront, SurvivalConfig.GateMarginBack)
+        );
+    }
+
+    [Fact]
+    public void One_margin_reaches_both_ways_round_a_boundary()
+    {
+        var tracker = new SurvivalDistanceTracker { SegmentLengthProvider = static _ => 20 };
+        tracker.SetPlayStart(100, 0);
+        Assert.Equal(
+            (true, true, false, true),
+            (
+                tracker.IsNearSegmentBoundary(119.75f, 0.3f),
+                tracker.IsNearSegmentBoundary(120.25f, 0.3f),
+                tracker.IsNearSegmentBoundary(125, 0.3f),
+                tracker.IsNearSegmentBoundary(90, 0.3f)
+            )
+        );
+    }
+
     [Fact]
     public void The_chase_booster_fills_with_kills_then_empties_over_one_boost()
     {
