@@ -40,7 +40,7 @@ internal sealed class RouteComposer(Random random, CampaignStage stage, IReadOnl
     /// enemies were divided to match), so that the player's power, and not the enemies' absence, is what wins.
     /// </summary>
     public static float HordeOf(int stage) =>
-        stage == 1 ? 2
+        stage == 1 ? 3
         : stage <= 3 ? 3.5f
         : stage < 10 ? 5
         : stage < 20 ? 6
@@ -57,8 +57,15 @@ internal sealed class RouteComposer(Random random, CampaignStage stage, IReadOnl
     /// <summary>The Cemetery's revivers and callers bring back and call up more of the horde themselves: it comes at half.</summary>
     private float Horde => HordeOf(stage.Stage) * (stage.Theme == STAGE_THEME.Cemetery ? 0.5f : 1);
 
-    /// <summary>The horde at a point of the road: half of it at the start, before the cards have come, all of it at the end.</summary>
-    private float HordeAt(float along) => Horde * (0.5f + 0.5f * Math.Clamp(along, 0, 1));
+    /// <summary>
+    /// The horde at a point of the road: half of it at the start, before the cards have come, all of it at the end. The
+    /// first stage starts at a third: a new account's rifle alone meets its first packs.
+    /// </summary>
+    private float HordeAt(float along)
+    {
+        var start = stage.Stage == 1 ? 1 / 3f : 0.5f;
+        return Horde * (start + (1 - start) * Math.Clamp(along, 0, 1));
+    }
 
     /// <summary>The longest that a cell of the straight into a stop holds its pack back.</summary>
     private const float CrawlHoldSeconds = 10;
