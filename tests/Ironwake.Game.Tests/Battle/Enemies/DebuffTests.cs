@@ -77,7 +77,8 @@ public sealed partial class DebuffTests : FieldTest
         enemy.ApplyDebuff(DebuffRuntime.Create(DEBUFF_TYPE.STUN));
         Loop.StepSeconds(0.9f);
         Assert.Equal(0, VehicleDamage);
-        Loop.StepUntil(() => VehicleDamage > 0, limitSeconds: 2);
+        // The blow comes again once the stun is over and the attack has cooled down.
+        Loop.StepUntil(() => VehicleDamage > 0, limitSeconds: 1 + enemy.EffectiveAttackCooldown);
     }
 
     [Theory]
