@@ -136,8 +136,8 @@ public sealed partial class UIPlayerUpgrade
                                     .Bind(out self._goSkillSection)
                             )
                             .Named("Compare")
-                            .Gap(8)
-                            .Pad(12)
+                            .Gap(6)
+                            .Pad(10)
                             .On(Surface.Well),
                         Kit.Row(
                                 Kit.Repeat(out self._uiCostItems, 3, _ => UIItemUpgrade.Build(out UIItemUpgrade _, 128))
@@ -155,7 +155,7 @@ public sealed partial class UIPlayerUpgrade
                     // The star mode's three compare rows still leave the header inside the card.
                     .Named("UIPlayerUpgrade")
                     .Gap(8)
-                    .Pad(14)
+                    .Pad(10)
                     .On(Surface.Card)
                     .FillHeight()
                     .Hidden();
@@ -171,7 +171,7 @@ public sealed partial class UIPlayerUpgrade
                         Kit.Text(out self._txtStat0).Font(28),
                         Kit.Text(out self._txtStat1).Font(28).Tinted(Palette.Gold)
                     )
-                    .Gap(2)
+                    .Gap(0)
                     .Fill(),
                 Kit.IconButton(out self._btnNext, "ui_right", Tone.Slate, 88).Named("Next"),
                 Kit.IconButton(out self._btnClose, "ui_close", Tone.Red, 88).Named("CloseUpgrade")
