@@ -6,6 +6,7 @@ public sealed partial class UIShopChargeView
     private const int CoinSlotCount = 3;
     private const int GemVariants = 6;
     private const int CoinVariants = 3;
+    private const float BonusTagRise = 34;
 
     [Authored]
     private Node[] _diamondSlots = null!;
@@ -36,6 +37,8 @@ public sealed partial class UIShopChargeView
                 return Kit.Scroll(
                         out self._scroll,
                         Kit.Row(Kit.Section(out self._txtDiamondTitle)).Named("DiamondSection"),
+                        // Room for the first-purchase tags, which stand above their cards.
+                        Kit.Space(BonusTagRise),
                         Kit.Grid(3, gems).Gap(16),
                         Kit.Row(Kit.Section(out self._txtCoinTitle)).Named("CoinSection"),
                         Kit.Grid(3, coins).Gap(16)
@@ -80,7 +83,7 @@ public sealed partial class UIShopChargeView
                 Kit.Tag("")
                     .Named("Box")
                     .Set<Label>(static label => label.Node.Name = "TXT_Desc")
-                    .Pin(Align.TopLeft, -6, 34)
+                    .Pin(Align.TopLeft, -6, BonusTagRise)
                     .Hidden()
             );
 
