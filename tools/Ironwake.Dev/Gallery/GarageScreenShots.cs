@@ -18,6 +18,10 @@ internal static class GarageScreenShots
             new("shields", () => Open(language, stage, EQUIP_VIEW.Shield)) { Seconds = 1.5f },
             new("vehicles", () => Open(language, stage, EQUIP_VIEW.Vehicle)) { Seconds = 1.5f },
             new("shield-upgrade", () => OpenUpgrade(language, stage, EQUIP_VIEW.Shield)) { Seconds = 1.5f },
+            new("shield-upgrade-stars", () => OpenUpgrade(language, stage, EQUIP_VIEW.Shield, stars: true))
+            {
+                Seconds = 1.5f,
+            },
             new("vehicle-upgrade", () => OpenUpgrade(language, stage, EQUIP_VIEW.Vehicle)) { Seconds = 1.5f },
             new("mastery", () => OpenMastery(language, stage, tab: 0)) { Seconds = 1.5f },
             new("mastery-vehicles", () => OpenMastery(language, stage, tab: 3)) { Seconds = 1.5f },
@@ -47,7 +51,7 @@ internal static class GarageScreenShots
     }
 
     // A shield is owned for the sheet, as a player of that size would have one.
-    private static void OpenUpgrade(string language, int stage, EQUIP_VIEW view)
+    private static void OpenUpgrade(string language, int stage, EQUIP_VIEW view, bool stars = false)
     {
         if (view == EQUIP_VIEW.Shield && User.Require<UserBarrier>() is { } barriers && barriers.EquippedId < 0)
         {
@@ -61,5 +65,10 @@ internal static class GarageScreenShots
             .FindDeep("OpenUpgrade")!
             .Get<Button>()!
             .Click();
+        if (stars)
+        {
+            Loop.StepSeconds(0.3f);
+            popup.Node.FindDeep("TabStar")!.Get<Button>()!.Click();
+        }
     }
 }

@@ -227,7 +227,8 @@ public abstract class GarageUnitView<TRow> : UiView
         TextKit.Grade(GradeOf(picked), name: _txtGrade);
         _stars.Show(owned ? stars : 0);
         _txtEffect.Text = EffectText(picked, stars, owned);
-        _goButtons.SetActive(owned);
+        // The sheet covers the buttons, all but the lamps that hang below them.
+        _goButtons.SetActive(owned && !IsUpgradeOpen);
         _unlock.Node.SetActive(!owned);
         if (!owned)
             _unlock.Bind(Kind, SelectedId, _ => Draw());
@@ -305,11 +306,16 @@ public abstract class GarageUnitView<TRow> : UiView
         if (!IsOwned(SelectedId))
             return;
         _upgradeSheet.SetActive(true);
+        _goButtons.SetActive(false);
         OnUpgradeOpening();
         ShowUpgrade(SelectedId);
     }
 
-    private void CloseUpgrade() => _upgradeSheet.SetActive(false);
+    private void CloseUpgrade()
+    {
+        _upgradeSheet.SetActive(false);
+        _goButtons.SetActive(RowOf(SelectedId) is not null && IsOwned(SelectedId));
+    }
 
     /// <summary>A lamp under the equip button for each unit that may be worn, lit for each one that is.</summary>
     private static UiNode EquipSlots(out UiNode[] slots, out UiNode[] lit)

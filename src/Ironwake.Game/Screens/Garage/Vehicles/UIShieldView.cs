@@ -114,6 +114,12 @@ public sealed class UIShieldView : GarageUnitView<SpecBarrier>
     private Label _txtSkillLevel = null!;
 
     [Authored]
+    private BuffIconView _skillNowView = null!;
+
+    [Authored]
+    private BuffIconView _skillNextView = null!;
+
+    [Authored]
     private StarRow _topStars = null!;
 
     private TabSet<Mode> _sheetTabs = null!;
@@ -137,14 +143,11 @@ public sealed class UIShieldView : GarageUnitView<SpecBarrier>
             static self =>
                 Kit.Column(
                         Kit.Row(
-                                Kit.Frame(out self._imgFrame, out self._imgIcon, size: 132).Named("Icon"),
-                                Kit.Column(
-                                        Kit.Picture(out self._imgNameTag, 190, 56)
-                                            .Named("NameTag")
-                                            .With(Kit.Text(out self._txtTag).Font(28).Max(width: 176).At(0, 0)),
-                                        Kit.Stars(out self._topStars, 5, 40).Named("TopStars")
-                                    )
-                                    .Gap(8)
+                                Kit.Frame(out self._imgFrame, out self._imgIcon, size: 76).Named("Icon"),
+                                Kit.Picture(out self._imgNameTag, 180, 50)
+                                    .Named("NameTag")
+                                    .With(Kit.Text(out self._txtTag).Font(26).Max(width: 166).At(0, 0)),
+                                Kit.Stars(out self._topStars, 5, 34).Named("TopStars")
                             )
                             .Named("Header")
                             .Gap(20),
@@ -183,7 +186,31 @@ public sealed class UIShieldView : GarageUnitView<SpecBarrier>
                                     out self._txtStarBonus2Now,
                                     out self._txtStarBonus2Next
                                 ),
-                                Kit.Upgrade(out self._txtSkillName, out self._txtSkillNow, out self._txtSkillNext)
+                                Kit.Entry(
+                                        out self._txtSkillName,
+                                        "",
+                                        Kit.Row(
+                                                BuffIconView.Build(
+                                                    out self._skillNowView,
+                                                    64,
+                                                    BarrierSkillUi.AtlasName
+                                                ),
+                                                Kit.Text(out self._txtSkillNow)
+                                            )
+                                            .Named("SkillNow")
+                                            .Gap(8),
+                                        Kit.Icon("ui_next", 34).Named("IMG_Arrow"),
+                                        Kit.Row(
+                                                BuffIconView.Build(
+                                                    out self._skillNextView,
+                                                    64,
+                                                    BarrierSkillUi.AtlasName
+                                                ),
+                                                Kit.Text(out self._txtSkillNext).Tinted(Palette.Green)
+                                            )
+                                            .Named("SkillAfter")
+                                            .Gap(8)
+                                    )
                                     .Named("SkillNext")
                             )
                             .Named("StarUp")
@@ -193,7 +220,7 @@ public sealed class UIShieldView : GarageUnitView<SpecBarrier>
                         // The costs' counts hang below their cells.
                         Kit.Space(40)
                     )
-                    .Gap(10),
+                    .Gap(4),
             extras: static self =>
                 [
                     Kit.Row(
@@ -378,6 +405,11 @@ public sealed class UIShieldView : GarageUnitView<SpecBarrier>
         (_txtSkillNow.Text, _txtSkillNext.Text) = skill is null
             ? ("", "")
             : (TextKit.Level(star.From), TextKit.Level(star.To));
+        // Each side's icon explains the skill at its own star.
+        var icon = BarrierSkillUi.ResolveIconName(skill, SpecBarrier.Get(id)?.IconAddr);
+        _skillNowView.SetupText(icon, BarrierSkillUi.BuildTooltip(skill, star.From, colorTitle: false));
+        _skillNextView.SetupText(icon, BarrierSkillUi.BuildTooltip(skill, star.To, colorTitle: false));
+        MaxedCompareRow.Apply(_skillNowView, _skillNextView, maxed: skill is null || star.To <= star.From);
         _stars.Show(Barriers.Stars, id, new UpgradeLook(MaxToast: "common_toast_max_level"));
         _sheetTabs
             .Dot(Mode.Level, _dotTabLevel, EquipmentRedDot.GetShieldLevelUpPath(id))
