@@ -57,6 +57,29 @@ public sealed class TextFitTests() : EngineTest(typeof(Data).Assembly)
         );
     }
 
+    [Fact]
+    public void A_text_that_code_writes_is_measured_on_the_gallerys_shots_and_named_by_its_row()
+    {
+        // The shop's tab names are written by code, so no template names their key.
+        _game.StartOffline();
+        var rules = CopyTexts("Game/lobby_rules.csv");
+        var lines = File.ReadAllLines(rules);
+        var row = Array.FindIndex(lines, line => line.StartsWith("common_shop_tab_stage,", StringComparison.Ordinal));
+        lines[row] = lines[row].Replace(",Etappen,", ",Etappenpakete,");
+        File.WriteAllLines(rules, lines);
+        var sources = new GameDataSources(_sources);
+
+        Assert.Empty(TextFitCheck.Faults(sources, ["de"], Templates.Addresses));
+        var faults = TextFitCheck.ShotFaults(_game, sources, ["de", "fr"], "shop/stage-5");
+
+        var fault = Assert.Single(faults);
+        Assert.StartsWith(
+            $"{rules}({row + 1}): de: 'common_shop_tab_stage' \"Etappenpakete\" has to shrink to ",
+            fault
+        );
+        Assert.EndsWith("below the smallest size of 22 in shop/stage-5-de", fault);
+    }
+
     /// <summary>Copies the game's texts, and gives the path of one of them.</summary>
     private string CopyTexts(string file)
     {

@@ -16,8 +16,16 @@ internal static class CheckCommand
     public static Command Create()
     {
         var only = new Option<string?>("--only") { Description = "Only the checks whose name contains this" };
-        return new Command("check", "Checks the tables, texts, templates and shaders.") { only }.Runs(
-            (game, arguments) => Run(game, arguments.GetValue(only) ?? "")
+        return new Command("check", "Checks the tables, texts, templates and shaders.")
+        {
+            only,
+            TextFitCheck.ShotsIn,
+        }.Runs(
+            (game, arguments) =>
+            {
+                TextFitCheck.OneLanguage = arguments.GetValue(TextFitCheck.ShotsIn);
+                Run(game, arguments.GetValue(only) ?? "");
+            }
         );
     }
 

@@ -1,9 +1,14 @@
+using System.Diagnostics;
 using Ironwake.Content.Tables;
+using Ironwake.Dev.Gallery;
 using Ironwake.Game.GameData.Store;
 
 namespace Ironwake.Dev.Check;
 
-/// <summary>Every text that a template names by its key fits its box in every language.</summary>
+/// <summary>
+/// Every text fits its box in every language: those that a template names by its key, and every text on each shot of
+/// the gallery, at the size the gallery takes it.
+/// </summary>
 internal static class TextFitCheck
 {
     [Check("fit")]
@@ -13,6 +18,121 @@ internal static class TextFitCheck
         foreach (var fault in Faults(sources, Loc.Locales, Templates.Addresses))
             Log.Error(fault);
     }
+
+    /// <summary>Has a check take the shots in one language alone, as one of those that the shots' check starts.</summary>
+    public static readonly Option<string?> ShotsIn = new("--shots-in") { Hidden = true };
+
+    /// <summary>Set from <see cref="ShotsIn"/>.</summary>
+    public static string? OneLanguage { get; set; }
+
+    /// <summary>
+    /// The shots take minutes in each language, so each language is checked by a process of its own, a few at once,
+    /// and their faults are logged here.
+    /// </summary>
+    [Check("fit-shots")]
+    private static void CheckShots(HeadlessGame game)
+    {
+        if (OneLanguage is { } language)
+        {
+            foreach (var fault in ShotFaults(game, new GameDataSources(DataCheck.Sources), [language]))
+                Log.Error(fault);
+            return;
+        }
+
+        var parallel = new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, Environment.ProcessorCount / 2) };
+        var faults = new string[Loc.Locales.Count][];
+        Parallel.For(0, Loc.Locales.Count, parallel, index => faults[index] = CheckIn(Loc.Locales[index]));
+        foreach (var fault in faults.SelectMany(fault => fault))
+            Log.Error(fault);
+    }
+
+    /// <summary>The errors that a check of the shots in that language logs, in a process of its own.</summary>
+    private static string[] CheckIn(string language)
+    {
+        const string Error = "Error: ";
+        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (
+            var argument in (string[])
+                [
+                    typeof(TextFitCheck).Assembly.Location,
+                    "check",
+                    "--only",
+                    "fit-shots",
+                    "--shots-in",
+                    language,
+                    "--lang",
+                    language,
+                ]
+        )
+            start.ArgumentList.Add(argument);
+        using var process = Process.Start(start) ?? throw new DevFailure($"the check in {language} could not start");
+        var output = process.StandardOutput.ReadToEndAsync();
+        var errors = process.StandardError.ReadToEnd().Split('\n');
+        process.WaitForExit();
+        // An error of a shot's own comes after the shot's name.
+        var faults = errors
+            .Where(line => line.Contains(Error, StringComparison.Ordinal))
+            .Select(line => line.Remove(line.IndexOf(Error, StringComparison.Ordinal), Error.Length))
+            .ToArray();
+        return process.ExitCode == 0 || faults.Length > 0
+            ? faults
+            :
+            [
+                $"The check of the shots in {language} stopped ({process.ExitCode}): {output.Result}{string.Join('\n', errors)}",
+            ];
+    }
+
+    /// <summary>
+    /// Takes the gallery's shots whose group/name contains one of the filters (all of them without any) in each
+    /// language, as the gallery takes them in that language but with the texts of the sources and no picture, and
+    /// names each text that ends in an ellipsis or shrinks below the kit's smallest size: by the file and row that
+    /// it comes from, or by the shot alone for a text that no row holds (a name, a number).
+    /// </summary>
+    public static List<string> ShotFaults(
+        HeadlessGame game,
+        GameDataSources sources,
+        IEnumerable<string> languages,
+        params string[] filters
+    )
+    {
+        var rows = new TextRows(sources);
+        var texts = sources.Texts.ToJson();
+        Action? useSources =
+            texts == SpecDataResourceLoader.Spec.GetSpecLanguage() ? null : () => Data.Raw.InitLocalize(texts);
+        var faults = new List<string>();
+        var spoken = game.Language;
+        try
+        {
+            foreach (var language in languages)
+            {
+                game.Language = language;
+                foreach (var group in GalleryCommand.Find(game, [language], filters))
+                {
+                    foreach (var shot in group.Where(shot => !shot.MayCutTexts))
+                    {
+                        ErrorWatch.Subject = $"{group.Key}/{shot.Name}";
+                        GalleryCommand.Arrange(game, shot, useSources);
+                        foreach (var (label, problem) in GalleryCommand.Misfits())
+                        {
+                            faults.Add(
+                                rows.Of(label, language) is { } row
+                                    ? $"{Place(rows.OriginOf(row))}: {language}: '{row.Id}' {problem} in {ErrorWatch.Subject}"
+                                    : $"{ErrorWatch.Subject}: {language}: {problem}"
+                            );
+                        }
+                    }
+                }
+            }
+        }
+        finally
+        {
+            game.Language = spoken;
+            ErrorWatch.Subject = null;
+        }
+        return faults;
+    }
+
+    private static string Place((string File, int Line) origin) => $"{origin.File}({origin.Line})";
 
     /// <summary>
     /// Builds each template in each language with the texts of the sources, on a screen of the size the gallery
@@ -25,7 +145,7 @@ internal static class TextFitCheck
         IEnumerable<string> addresses
     )
     {
-        var rows = sources.Texts.All.GroupBy(row => row.Id!).ToDictionary(group => group.Key, group => group.First());
+        var rows = new TextRows(sources);
         Data.Raw.InitLocalize(sources.Texts.ToJson());
         var faults = new List<string>();
         var templates = addresses.ToList();
@@ -53,15 +173,11 @@ internal static class TextFitCheck
                 foreach (var text in screen.GetAllInChildren<LocaleTMPUI>(includeInactive: false))
                 {
                     if (
-                        text.Key is { Length: > 0 } key
-                        && rows.TryGetValue(key, out var row)
+                        rows.ByKey(text.Key) is { } row
                         && text.Node.Get<Label>() is { } label
                         && Overflow(label) is { } problem
                     )
-                    {
-                        var (file, line) = sources.OriginOf(row);
-                        faults.Add($"{file}({line}): {language}: '{key}' {problem} in {address}");
-                    }
+                        faults.Add($"{Place(rows.OriginOf(row))}: {language}: '{row.Id}' {problem} in {address}");
                 }
             }
         }

@@ -21,11 +21,18 @@ internal static class GalleryCommand
         }.Runs((game, arguments) => Run(game, arguments.GetRequiredValue(folder), arguments.GetValue(only) ?? []));
     }
 
-    /// <summary>The shots whose group/name contains one of the filters, or all of them without any.</summary>
-    public static List<IGrouping<string, Shot>> Find(HeadlessGame game, params string[] filters)
+    /// <summary>
+    /// The shots whose group/name contains one of the filters, or all of them without any; those taken in each
+    /// language are taken in the languages given, else in English and Korean, or in the game's when it is not English.
+    /// </summary>
+    public static List<IGrouping<string, Shot>> Find(
+        HeadlessGame game,
+        IReadOnlyList<string>? languages,
+        params string[] filters
+    )
     {
         game.StartOffline();
-        Shot.Languages = game.Language == "en" ? ["en", "ko"] : [game.Language];
+        Shot.Languages = languages ?? (game.Language == "en" ? ["en", "ko"] : [game.Language]);
         var groups = (
             from source in Marked.Methods<ShotsAttribute, Func<IEnumerable<Shot>>>()
             from shot in source.Invoke()
@@ -39,7 +46,7 @@ internal static class GalleryCommand
 
     private static void Run(HeadlessGame game, string folder, string[] filters)
     {
-        foreach (var group in Find(game, filters))
+        foreach (var group in Find(game, null, filters))
         {
             using var sheets = new ContactSheets(Path.Combine(folder, group.Key));
             foreach (var shot in group)
@@ -50,23 +57,39 @@ internal static class GalleryCommand
     private static bool Matches(string name, string[] filters) =>
         filters.Length == 0 || filters.Any(filter => name.Contains(filter, StringComparison.OrdinalIgnoreCase));
 
-    private static void Take(HeadlessGame game, Shot shot, string folder, ContactSheets sheets)
+    /// <summary>
+    /// Sets the shot's scene in a fresh game and runs it for the shot's time, as for its picture; what
+    /// <paramref name="started"/> does comes before the scene, once the game has started.
+    /// </summary>
+    public static void Arrange(HeadlessGame game, Shot shot, Action? started = null)
     {
-        ErrorWatch.Subject = $"{Path.GetFileName(folder)}/{shot.Name}";
         game.StartOffline();
+        started?.Invoke();
         if (shot.Size is var (width, height))
             Screen.Resize(width, height);
 
         // A shot that fails is still taken, since the picture usually shows why.
         Log.Guard(shot.Arrange);
         Loop.StepSeconds(Math.Max(shot.Seconds, Loop.FixedStep));
+    }
 
-        // Texts that code writes are seen only here, at the size the shot gives them.
-        foreach (var label in Sight.VisibleNodes().Select(node => node.Get<Label>()).OfType<Label>())
-        {
-            if (label.Enabled && TextFitCheck.Overflow(label) is { } problem)
-                Console.Error.WriteLine($"Warning: {ErrorWatch.Subject}: {problem}");
-        }
+    /// <summary>
+    /// Each visible text that does not fit its box, and what is wrong with it. Texts that code writes are seen only
+    /// here, at the size the shot gives them.
+    /// </summary>
+    public static IEnumerable<(Label Label, string Problem)> Misfits() =>
+        from label in Sight.VisibleNodes().Select(node => node.Get<Label>()).OfType<Label>()
+        where label.Enabled
+        let problem = TextFitCheck.Overflow(label)
+        where problem is not null
+        select (label, problem);
+
+    private static void Take(HeadlessGame game, Shot shot, string folder, ContactSheets sheets)
+    {
+        ErrorWatch.Subject = $"{Path.GetFileName(folder)}/{shot.Name}";
+        Arrange(game, shot);
+        foreach (var (_, problem) in shot.MayCutTexts ? [] : Misfits())
+            Console.Error.WriteLine($"Warning: {ErrorWatch.Subject}: {problem}");
 
         using var picture = game.Screenshot();
         var path = Path.Combine(folder, shot.Name + ".png");

@@ -7,7 +7,12 @@ internal static class InterfaceShots
 
     [Shots("engine")]
     private static IEnumerable<Shot> All() =>
-        [new("images", Images), new("text", Text), new("layout", Layouts), new("world-canvases", InTheWorld)];
+        [
+            new("images", Images),
+            new("text", Text) { MayCutTexts = true },
+            new("layout", Layouts),
+            new("world-canvases", InTheWorld),
+        ];
 
     private static void Images()
     {

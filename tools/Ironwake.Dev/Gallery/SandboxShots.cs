@@ -14,7 +14,7 @@ internal static class SandboxShots
     [Shots("dev")]
     private static IEnumerable<Shot> All() =>
         [
-            new("sandbox", Sandbox) { Seconds = 1.5f },
+            new("sandbox", Sandbox) { Seconds = 1.5f, MayCutTexts = true },
             new("sandbox-road", () => Road(drive: false)) { Seconds = 1.5f },
             new("sandbox-corner", () => Road(drive: true)) { Seconds = 3f },
             new("stage-test", () => StageTest(withRoute: false)) { Seconds = 1 },

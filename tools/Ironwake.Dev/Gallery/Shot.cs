@@ -12,6 +12,12 @@ internal sealed record Shot(string Name, Action Arrange)
     /// <summary>How long the game runs between the arrangement and the picture.</summary>
     public float Seconds { get; init; } = 1f;
 
+    /// <summary>
+    /// Texts on it are cut or shrunk on purpose, as in a sample of the kit's ellipsis or the developer's menus, which
+    /// speak English only: neither the gallery nor the check holds them to fit.
+    /// </summary>
+    public bool MayCutTexts { get; init; }
+
     /// <summary>A size other than the screen's, for a sheet of many things.</summary>
     public PixelSize? Size { get; init; }
 

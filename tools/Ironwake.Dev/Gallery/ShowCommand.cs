@@ -12,7 +12,7 @@ internal static class ShowCommand
         return new Command("show", "Opens a shot of the gallery in a window, to try it by hand.") { name }.Runs(
             (game, arguments) =>
             {
-                var shot = GalleryCommand.Find(game, arguments.GetRequiredValue(name))[0].First();
+                var shot = GalleryCommand.Find(game, null, arguments.GetRequiredValue(name))[0].First();
                 game.StartOffline();
                 using var window = GameWindow.Open(game.ScreenSize);
                 WindowLoop.Run(window, shot.Arrange);

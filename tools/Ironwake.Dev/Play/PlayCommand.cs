@@ -44,7 +44,7 @@ internal static class PlayCommand
     /// <summary>Sets up the one shot of that name and lets it settle, with its popups and flows live.</summary>
     private static void StartFrom(HeadlessGame game, string name)
     {
-        var shot = GalleryCommand.Find(game, name).SelectMany(static group => group).ToList() switch
+        var shot = GalleryCommand.Find(game, null, name).SelectMany(static group => group).ToList() switch
         {
             [var one] => one,
             var many => throw new DevFailure($"{many.Count} shots are named like {name}: give one of them."),
