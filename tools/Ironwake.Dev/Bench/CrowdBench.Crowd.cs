@@ -41,8 +41,7 @@ internal sealed partial class CrowdBench
     /// <summary>Goes from the lobby into stage 1 with the pets placed, and equips the skills.</summary>
     public void Enter()
     {
-        game.SkipsIntro = true;
-        game.Boot();
+        LobbySteps.Boot(game);
         LobbySteps.Follow(game, "autoplay Play 120");
         PlacePets();
         if (Coop)

@@ -7,11 +7,25 @@ internal static class LobbySteps
 {
     private const int MostPopups = 12;
 
+    /// <summary>
+    /// Boots a new player who has had every lesson, as a grown account has had those of what opened on its way: the
+    /// bench measures battles, and a lesson, or the reward that ends it, would stand over the start button.
+    /// </summary>
+    public static void Boot(HeadlessGame game)
+    {
+        game.SkipsIntro = true;
+        game.Boot();
+        TutorialSwitch.SkipTutorial = true;
+    }
+
     /// <summary>Follows a script; a failing line prints what was on the screen.</summary>
     public static void Follow(HeadlessGame game, string script, TextWriter? output = null) =>
         new ScriptRunner(game, output ?? Console.Error).Run(new StringReader(script), "bench");
 
-    /// <summary>Taps Play, closing what covers it with the back key, and waits for the battle's HUD.</summary>
+    /// <summary>
+    /// Taps Play, closing what covers it (a reward by its dim, anything else with the back key), and waits for the
+    /// battle's HUD.
+    /// </summary>
     public static void StartBattle(HeadlessGame game)
     {
         Follow(game, "autoplay Play 300");
@@ -24,7 +38,10 @@ internal static class LobbySteps
             }
             catch (DevFailure) when (attempt < MostPopups)
             {
-                Follow(game, "key escape\nseconds 1");
+                Follow(
+                    game,
+                    Selector.Parse("RewardPopup/Dim").Holds ? "tap RewardPopup/Dim\nseconds 1" : "key escape\nseconds 1"
+                );
             }
         }
         Follow(game, "wait InGameHud 60");

@@ -143,8 +143,7 @@ internal sealed class RoadBench(HeadlessGame game)
         var timer = Stopwatch.StartNew();
         var graphics = drawn ? game.Graphics : null;
         var windowSeconds = timer.Elapsed.TotalSeconds;
-        game.SkipsIntro = true;
-        game.Boot();
+        LobbySteps.Boot(game);
         // Looked for after every frame: the script's waits look every few frames, and the frames after the first
         // title frame hold the clock for the sign-in's round trip, which a window goes on drawing through.
         var title = Selector.Parse("TitleCanvas");
