@@ -39,7 +39,7 @@ internal static class TextFitCheck
             return;
         }
 
-        var parallel = new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, Environment.ProcessorCount / 2) };
+        var parallel = new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, Environment.ProcessorCount / 4) };
         var faults = new string[Loc.Locales.Count][];
         Parallel.For(0, Loc.Locales.Count, parallel, index => faults[index] = CheckIn(Loc.Locales[index]));
         foreach (var fault in faults.SelectMany(fault => fault))
