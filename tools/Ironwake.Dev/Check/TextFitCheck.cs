@@ -70,7 +70,10 @@ internal static class TextFitCheck
         var errors = process.StandardError.ReadToEnd().Split('\n');
         process.WaitForExit();
         // An error of a shot's own comes after the shot's name.
+        foreach (var warning in errors.Where(line => line.StartsWith("Warning: ", StringComparison.Ordinal)))
+            Console.Error.WriteLine(warning);
         var faults = errors
+            .Where(line => !line.StartsWith("Warning: ", StringComparison.Ordinal))
             .Where(line => line.Contains(Error, StringComparison.Ordinal))
             .Select(line => line.Remove(line.IndexOf(Error, StringComparison.Ordinal), Error.Length))
             .ToArray();
@@ -111,7 +114,7 @@ internal static class TextFitCheck
                     foreach (var shot in group.Where(shot => !shot.MayCutTexts))
                     {
                         ErrorWatch.Subject = $"{group.Key}/{shot.Name}";
-                        GalleryCommand.Arrange(game, shot, useSources);
+                        Arrange(game, shot, useSources, language);
                         foreach (var (label, problem) in GalleryCommand.Misfits())
                         {
                             faults.Add(
@@ -133,6 +136,29 @@ internal static class TextFitCheck
     }
 
     private static string Place((string File, int Line) origin) => $"{origin.File}({origin.Line})";
+
+    /// <summary>
+    /// Arranges the shot as the gallery does. A shot that fails to come out as it should is the gallery's to report,
+    /// as its picture shows why: here it is a warning, and its texts are measured as they stand.
+    /// </summary>
+    private static void Arrange(HeadlessGame game, Shot shot, Action? started, string language)
+    {
+        string? failure = null;
+        ErrorWatch.Diverted = entry => failure ??= entry.Level == LogLevel.Error ? entry.Message : null;
+        try
+        {
+            GalleryCommand.Arrange(game, shot, started);
+        }
+        finally
+        {
+            ErrorWatch.Diverted = null;
+        }
+        if (failure is not null)
+            Console.Error.WriteLine(
+                $"Warning: {ErrorWatch.Subject}: {language}: the shot failed, as the gallery reports; its texts were "
+                    + $"measured as they stood: {failure.ReplaceLineEndings(" ")}"
+            );
+    }
 
     /// <summary>
     /// Builds each template in each language with the texts of the sources, on a screen of the size the gallery
