@@ -29,7 +29,7 @@ internal static class TextFitCheck
     /// The shots take minutes in each language, so each language is checked by a process of its own, a few at once,
     /// and their faults are logged here.
     /// </summary>
-    [Check("fit-shots")]
+    [Check("shots")]
     private static void CheckShots(HeadlessGame game)
     {
         if (OneLanguage is { } language)
@@ -57,7 +57,7 @@ internal static class TextFitCheck
                     typeof(TextFitCheck).Assembly.Location,
                     "check",
                     "--only",
-                    "fit-shots",
+                    "shots",
                     "--shots-in",
                     language,
                     "--lang",
