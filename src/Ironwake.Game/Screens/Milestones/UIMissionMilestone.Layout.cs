@@ -4,6 +4,7 @@ public sealed partial class UIMissionMilestone
 {
     public const float DefaultCellSize = 120;
     private const float SegmentHeight = 26;
+    private const float LabelTuck = 8;
 
     /// <summary>
     /// The segment that leads in from the left at the height of the points' label, then the reward over that label.
@@ -13,7 +14,7 @@ public sealed partial class UIMissionMilestone
         Kit.Make<UIMissionMilestone>(self =>
                 Kit.Row(
                         Sized(
-                            Kit.Column(Kit.Gauge(out self._imgSegmentFill, Tone.Gold, SegmentHeight))
+                            Kit.Column(Lead(Kit.Gauge(out self._imgSegmentFill, Tone.Gold, SegmentHeight), segment))
                                 .Named("Segment")
                                 .Pad(new Insets(0, 0, 0, 14)),
                             segment
@@ -48,4 +49,11 @@ public sealed partial class UIMissionMilestone
             .Named("Milestone");
 
     private static UiNode Sized(UiNode segment, float width) => width > 0 ? segment.Wide(width) : segment.Fill();
+
+    /// <summary>
+    /// A lead-in of a set width tucks only a little under the labels on either side: the next milestone's segment
+    /// is drawn after this label, so a gauge at its usual width would cover a label of three digits or more.
+    /// </summary>
+    private static UiNode Lead(UiNode gauge, float width) =>
+        width > 0 ? gauge.Min(width: width + LabelTuck * 2) : gauge;
 }
