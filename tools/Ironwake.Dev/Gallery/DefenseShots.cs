@@ -52,11 +52,12 @@ internal static class DefenseShots
             Name = $"{shot.Name}-{language}",
         };
 
-    // The last wave comes in the longest stream, which a grown vehicle thins as it comes: a tenth of it stands at once.
+    // The last two waves come in the longest streams, which a grown vehicle thins as they come: a tenth of each
+    // stands at once.
     private static bool Crowded(DefenseRunController run, int wave) =>
         run.Context.Wave == wave
         && run.Context.State == DEFENSE_STATE.Wave
-        && run.AliveEnemies.Count >= run.Context.WaveSpawnTarget / (wave == DefenseConfig.WaveCount ? 10 : 5)
+        && run.AliveEnemies.Count >= run.Context.WaveSpawnTarget / (wave >= DefenseConfig.WaveCount - 1 ? 10 : 5)
         && Clear();
 
     /// <summary>Nothing over the arena: no card round, no pause and no alarm banner; the shot is taken at once.</summary>
