@@ -15,7 +15,7 @@ public sealed partial class SurvivalPopup : Screen<SurvivalPopup>
     public const string DailyRewardKey = ScreenKeys.SurvivalDailyReward;
     public const string PlayChargeKey = SurvivalPlayChargePopup.Key;
     public const string PaidMilestoneKey = ScreenKeys.SurvivalPaidMilestone;
-    public const string RankingKey = "RankingPopup";
+    public const string RankingKey = RankingPopup.Key;
     public const float FocusTimeoutSec = 8;
     public const float GateOpenDuration = 0.28f;
     public const float DepartSettleSec = 0.1f;
@@ -57,7 +57,7 @@ public sealed partial class SurvivalPopup : Screen<SurvivalPopup>
             () =>
             {
                 if (!_starting)
-                    Popup.ShowOrExcuse(RankingKey);
+                    RankingPopup.Show(RANKING_TYPE.SURVIVAL);
             }
         );
         Tap(_btnPaidUnlock, OnPaidLockedClicked);

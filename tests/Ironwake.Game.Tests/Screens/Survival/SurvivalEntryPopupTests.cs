@@ -27,6 +27,18 @@ public sealed class SurvivalEntryPopupTests : GameTest
     private static bool Lit(Component popup, string button) => popup.Node.FindDeep(button)!.Find("On")!.IsActive;
 
     [Fact]
+    public void The_entry_screen_s_ranking_opens_on_the_survival_board()
+    {
+        var popup = Open<SurvivalPopup>();
+        Find(popup, "Ranking").Click();
+        Loop.StepSeconds(0.5f);
+        Assert.Equal(
+            (true, RANKING_TYPE.SURVIVAL),
+            (Popup.IsShow(RankingPopup.Key), Popup.Get<RankingPopup>()?.CurrentType)
+        );
+    }
+
+    [Fact]
     public void Each_extra_play_costs_its_own_price_and_the_steppers_stop_at_what_is_left()
     {
         TestAccount.Give(ITEM_TYPE.DIAMOND, 1000);
