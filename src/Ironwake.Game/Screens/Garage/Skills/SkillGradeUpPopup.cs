@@ -184,6 +184,8 @@ public sealed partial class SkillGradeUpPopup : Screen<SkillGradeUpPopup>
             return;
         _introAnimator.Enabled = false;
         _bgBlocker.Interactable = true;
+        // The hint stays hidden while taps are ignored and shows once a tap counts.
+        _closeGroup.Alpha = 1;
     }
 
     /// <summary>The moments that the intro's clip marks.</summary>

@@ -94,9 +94,14 @@ public sealed class SkillInfoPopupTests : WidgetTest
         Tap(gradeUp.Node.Find("Dim")!);
         Assert.True(gradeUp.IsShow);
 
+        var hint = gradeUp.Node.FindDeep("TapHint")!.Get<InputGroup>()!;
+        Assert.Equal(0, hint.Alpha);
+
         Loop.StepSeconds(3);
         Assert.Equal(["OnStar", "OnCharge", "OnBeam", "OnImpact", "OnResult"], events);
         Assert.True(gradeUp.IsTappable);
+        // Once a tap counts, the hint says so.
+        Assert.Equal(1, hint.Alpha);
         Tap(gradeUp.Node.Find("Dim")!);
         Loop.StepSeconds(0.6f);
         Assert.False(Popup.IsShow(ScreenKeys.SkillGradeUp));
