@@ -4,7 +4,7 @@ namespace Ironwake.Dev.Gallery;
 
 /// <summary>
 /// The station defence on an account grown to stage 30, in English and Korean: the entry screen, the arena at each
-/// wave, the roster ban, the boss ban, the boss's entrance and the result.
+/// wave, the roster ban and the boss ban before and after a pick, the boss's entrance and the result.
 /// </summary>
 internal static class DefenseShots
 {
@@ -28,12 +28,34 @@ internal static class DefenseShots
             {
                 Seconds = 0.6f,
             },
+            new(
+                "defense-roster-chosen",
+                () =>
+                {
+                    PlayUntil(language, static _ => Shown<DefenseRosterPopup>(), banning: false);
+                    Popup.Get<DefenseRosterPopup>()!.OnUserCardClicked(0);
+                }
+            )
+            {
+                Seconds = 0.6f,
+            },
             new("defense-wave2", () => PlayUntil(language, static run => Crowded(run, 2))) { Seconds = 0.1f },
             new("defense-wave3", () => PlayUntil(language, static run => Crowded(run, 3))) { Seconds = 0.1f },
             new("defense-wave4", () => PlayUntil(language, static run => Crowded(run, 4))) { Seconds = 0.1f },
             new(
                 "defense-boss-ban",
                 () => PlayUntil(language, static _ => Shown<DefenseBossBanPopup>(), banning: false, skipRoster: true)
+            )
+            {
+                Seconds = 0.6f,
+            },
+            new(
+                "defense-boss-ban-chosen",
+                () =>
+                {
+                    PlayUntil(language, static _ => Shown<DefenseBossBanPopup>(), banning: false, skipRoster: true);
+                    Popup.Get<DefenseBossBanPopup>()!.OnUserCardClicked(0);
+                }
             )
             {
                 Seconds = 0.6f,

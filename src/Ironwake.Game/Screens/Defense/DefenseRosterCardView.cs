@@ -65,11 +65,16 @@ public sealed class DefenseRosterCardView : Component
                             )
                             .Gap(6)
                             .With(
+                                // Over the card, outside its column: a ban must not make the card, and the grid, grow.
                                 Kit.Picture("UI_Common/surface_well", width, 290)
                                     .Tinted(Palette.Red.WithAlpha(0.45f))
+                                    .Stretch()
                                     .Bind(out self._banTint)
                                     .Hidden(),
-                                Kit.Picture("UI_Dungeon/defense_ban_mark", 120, 120).Bind(out self._banMark).Hidden(),
+                                Kit.Picture("UI_Dungeon/defense_ban_mark", 120, 120)
+                                    .Pin(Align.Center)
+                                    .Bind(out self._banMark)
+                                    .Hidden(),
                                 Kit.Gauge(out self._autoFill, Tone.Gold, 14).Wide(width - 30).Pin(Align.Bottom, 0, -10),
                                 // Over the portrait's own tap, which tells more of the enemy: a tap anywhere picks it.
                                 Kit.Layer().Stretch(0).Named("Pick").Tappable(out self._button, squeezes: false)
