@@ -40,7 +40,9 @@ public sealed partial class DefenseRosterPopup : PopupBase<DefenseRosterPopup>, 
 
     public override void OnEscape() { }
 
-    protected override void OnInitialize()
+    // Wired once in the popup's life: it comes back from its pool for every ban, and wired again at each opening, a
+    // card tapped the second time round would pick and unpick itself in one tap.
+    protected override void OnWire()
     {
         _confirmButton.OnClick(OnConfirmClicked);
         for (var i = 0; i < _cards.Length; i++)

@@ -1,7 +1,10 @@
 namespace Ironwake.Game.Tests.Screens.Defense;
 
-/// <summary>A pick marks its card where it stands: the cards keep their size and the confirm stays on the screen.</summary>
-public sealed class DefenseBanLayoutTests : GameTest
+/// <summary>
+/// A ban picked by tapping: the pick marks its card where it stands, and the popup takes the same taps at every
+/// opening, as it comes back from its pool for each ban of a run.
+/// </summary>
+public sealed class DefenseBanPickTests : GameTest
 {
     private static readonly SurvivalEnemyRoster.Entry[] Normals =
     [
@@ -11,7 +14,7 @@ public sealed class DefenseBanLayoutTests : GameTest
         new(null, 106),
     ];
 
-    public DefenseBanLayoutTests()
+    public DefenseBanPickTests()
     {
         TestData.LoadShipped();
         TestAccount.Start();
@@ -41,6 +44,33 @@ public sealed class DefenseBanLayoutTests : GameTest
             screen.Contains(button.Min) && screen.Contains(button.Max),
             $"the confirm at {button} leaves the screen {screen}"
         );
+    }
+
+    [Theory]
+    [MemberData(nameof(Popups))]
+    public void Every_opening_takes_one_tap_to_pick_a_card_and_one_to_confirm_it(string key)
+    {
+        for (var opening = 1; opening <= 3; opening++)
+        {
+            var (popup, card) = Open(key);
+            ShowWhole(popup);
+            var result = ((IDefenseAutoChoice)popup) switch
+            {
+                DefenseRosterPopup roster => roster.WaitForResultAsync(),
+                DefenseBossBanPopup boss => boss.WaitForResultAsync(),
+                _ => throw new InvalidOperationException(key),
+            };
+
+            Tap(card.Button.Node);
+            Assert.True(card.IsBannedShown, $"opening {opening}: the tap did not pick the card");
+            Assert.Equal(0, ((IDefenseAutoChoice)popup).Selected);
+            Tap(popup.Go.FindDeep("Confirm")!);
+            Assert.True(result.IsCompleted, $"opening {opening}: the confirm did not answer");
+            Assert.Equal((0, false), Loop.Complete(result));
+
+            Assert.NotNull(Popup.Hide(popup));
+            Loop.StepUntil(() => Popup.Get(key) is null, limitSeconds: 5);
+        }
     }
 
     private static (IPopupBase Popup, DefenseRosterCardView Card) Open(string key)
