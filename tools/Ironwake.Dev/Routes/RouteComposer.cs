@@ -42,7 +42,7 @@ internal sealed class RouteComposer(Random random, CampaignStage stage, IReadOnl
     public static float HordeOf(int stage) =>
         stage == 1 ? 3
         : stage <= 3 ? 3.5f
-        : stage < 10 ? 5
+        : stage < 10 ? 6
         : stage < 20 ? 6
         : stage < 40 ? 7
         : 6;
