@@ -30,8 +30,16 @@ public sealed class JourneyTests
         (await Started[name]).AssertPassed();
     }
 
-    [Fact]
-    public async Task TheContentCheckIsClean() => (await RunDev(["check"])).AssertPassed();
+    /// <summary>
+    /// Every check but the shots' fit, which arranges every gallery shot in all eight languages and takes far longer
+    /// than a test may: its own tests measure a few shots, and the whole of it runs with <c>./dev check</c>.
+    /// </summary>
+    [Theory]
+    [InlineData("data")]
+    [InlineData("templates")]
+    [InlineData("shaders")]
+    [InlineData("fit")]
+    public async Task TheContentCheckIsClean(string check) => (await RunDev(["check", "--only", check])).AssertPassed();
 
     [Fact]
     public async Task TwoProcessesPlayTheSameBattleToItsEndOnTheRoadAndLeaveNothingBehind()
