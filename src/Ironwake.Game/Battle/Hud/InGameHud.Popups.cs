@@ -65,5 +65,5 @@ public sealed partial class InGameHud
     }
 
     private async Task OpenSkillTreeAsync(int skillId) =>
-        (await Popup.ShowAsync<SkillCardTreePopup>(SkillCardTreePopup.POPUP_KEY))?.SetParameter(skillId, _cardManager);
+        (await Popup.ShowAsync<SkillCardTreePopup>(SkillCardTreePopup.POPUP_KEY))?.SetParameter(skillId);
 }

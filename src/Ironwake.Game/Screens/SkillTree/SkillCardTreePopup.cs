@@ -16,7 +16,13 @@ public sealed partial class SkillCardTreePopup : PopupBase<SkillCardTreePopup>
     private CellList<LevelUpCardView> Cards => field ??= new(_cardTemplate);
 
     private CellList<Image> Lines => field ??= new(_lineTemplate);
-    private InGameCardManager? _cardManager;
+
+    /// <summary>A line to a card that is open, to a legendary, and to a card still locked.</summary>
+    public static readonly Color LineColor = new(0.36f, 0.68f, 1f, 1f);
+    public static readonly Color LineLegendaryColor = new(1f, 0.82f, 0.2f, 1f);
+    public static readonly Color LineLockedColor = new(0.5f, 0.5f, 0.5f, 1f);
+
+    private int _shownForSkill;
 
     public override int MinSortingOrder => 1300;
 
@@ -42,8 +48,8 @@ public sealed partial class SkillCardTreePopup : PopupBase<SkillCardTreePopup>
             User.Require<UserSkill>()
                 .OnChanged.Subscribe(_ =>
                 {
-                    if (IsShow && SkillId > 0)
-                        SetParameter(SkillId, _cardManager);
+                    if (IsShow)
+                        Refresh();
                 })
         );
     }
@@ -54,8 +60,10 @@ public sealed partial class SkillCardTreePopup : PopupBase<SkillCardTreePopup>
     public void OnSkillSelected(int skillId)
     {
         _selectorPanel.SetActive(false);
-        if (skillId != SkillId)
-            SetParameter(skillId, _cardManager);
+        if (skillId == SkillId)
+            return;
+        SkillId = skillId;
+        Refresh();
     }
 
     private void RefreshSelector()
@@ -74,9 +82,30 @@ public sealed partial class SkillCardTreePopup : PopupBase<SkillCardTreePopup>
 
     protected override void OnBeforeShow()
     {
-        Shown.Add(BattlePause.Acquire("skill_card_tree", Node));
+        // Held until the popup is put away, so that a battle behind it stands still.
+        Shown.Add(BattlePause.Acquire("skill_tree_popup", Node));
         _selectorPanel.SetActive(false);
         _btnEffects.Node.SetActive(SkillDetailPopup.HasSource);
+        ScrollToTop();
+        if (SkillId > 0)
+        {
+            Refresh();
+            _shownForSkill = SkillId;
+        }
+    }
+
+    protected override void OnAfterShow()
+    {
+        if (SkillId != _shownForSkill)
+            Refresh();
+        _shownForSkill = SkillId;
+    }
+
+    protected override void OnAfterHide()
+    {
+        (SkillId, _shownForSkill, Tree) = (0, 0, null);
+        Cards.Show(0, static (_, _) => { });
+        Lines.Show(0, static (_, _) => { });
     }
 
     /// <summary>In a battle, the tree leads on to what the run has gathered for each skill.</summary>
@@ -88,22 +117,35 @@ public sealed partial class SkillCardTreePopup : PopupBase<SkillCardTreePopup>
             await Popup.ShowAsync<SkillDetailPopup>(SkillDetailPopup.POPUP_KEY);
     }
 
-    /// <summary>The skill to show; in a battle, the run's cards, so that the ones taken show ticked.</summary>
-    public void SetParameter(int skillId, InGameCardManager? cardManager = null)
+    /// <summary>The skill to show; drawn at once when the popup is up, else as it shows.</summary>
+    public void SetParameter(int skillId)
     {
         SkillId = skillId;
-        _cardManager = cardManager;
-        var skill = SpecSkill.Get(skillId);
+        if (IsShow)
+            Refresh();
+    }
+
+    /// <summary>Draws the shown skill's tree from the data; in a battle, the run's cards show ticked where taken.</summary>
+    public void Refresh()
+    {
+        if (SkillId <= 0)
+            return;
+        var skill = SpecSkill.Get(SkillId);
         _txtTitle.Text = skill is { NameKey.Length: > 0 } ? skill.NameKey.Localize() : "";
-        var unlocked = User.Get<UserSkill>()?.IsUnlocked(skillId) ?? true;
-        Tree = SkillCardTreeBuilder.Build(skillId, unlocked);
-        Draw(Tree);
+        var unlocked = User.Get<UserSkill>()?.IsUnlocked(SkillId) ?? true;
+        Tree = SkillCardTreeBuilder.Build(SkillId, unlocked);
+        Draw(Tree, ExpManager.ActiveCardManager);
         RefreshSelector();
+        ScrollToTop();
+    }
+
+    private void ScrollToTop()
+    {
         _scroll.StopMovement();
         _scroll.Progress = 0;
     }
 
-    private void Draw(SkillCardTreeBuilder.Result tree)
+    private void Draw(SkillCardTreeBuilder.Result tree, InGameCardManager? cardManager)
     {
         var height = Math.Max(tree.RowCount, 1) * ROW_HEIGHT + TREE_PAD * 2;
         _treeRoot.Height = height;
@@ -127,8 +169,8 @@ public sealed partial class SkillCardTreePopup : PopupBase<SkillCardTreePopup>
         void DrawCard(LevelUpCardView view, SkillCardTreeBuilder.Node node)
         {
             ((UiNode)view.Node).At(places[node.Card.Id].X, places[node.Card.Id].Y);
-            var bannerSlot = node.ShowBanner ? LegendaryBannerIndex(node.Card) : -1;
-            var acquired = _cardManager?.GetCardStack(node.Card.Id) > 0;
+            var bannerSlot = LegendaryBannerSlotConfig.TryGetSlot(node.Card.Id, out var slot) ? slot : -1;
+            var acquired = cardManager?.GetCardStack(node.Card.Id) > 0;
             view.SetupTree(
                 new UpgradeOption(node.Card.NameKey, node.Card.DescKey, node.Card),
                 node.ShowBanner,
@@ -152,23 +194,9 @@ public sealed partial class SkillCardTreePopup : PopupBase<SkillCardTreePopup>
         ui.Size = new Vector2(delta.Length(), LINE_WIDTH);
         ui.LocalRotation = MathF.Atan2(delta.Y, delta.X) * 180 / MathF.PI;
         line.Color =
-            edge.Locked ? Palette.Raised
-            : edge.Legendary ? Palette.Gold
-            : Palette.Cream;
+            edge.Locked ? LineLockedColor
+            : edge.Legendary ? LineLegendaryColor
+            : LineColor;
         line.Node.SetActive(true);
-    }
-
-    /// <summary>The banner's pip of a legendary's required card, by its place among the legendary's required cards.</summary>
-    private static int LegendaryBannerIndex(SpecSkillCard card)
-    {
-        foreach (var legendary in SpecSkillCard.GetBySkillId(card.SkillId))
-        {
-            if (legendary.Grade != NODE_GRADE.LEGENDARY)
-                continue;
-            var index = legendary.Prerequisites.ToList().IndexOf(card.Id);
-            if (index >= 0)
-                return index;
-        }
-        return -1;
     }
 }

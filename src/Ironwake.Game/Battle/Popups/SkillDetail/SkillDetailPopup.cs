@@ -127,10 +127,7 @@ public sealed partial class SkillDetailPopup : PopupBase<SkillDetailPopup>
         _treeOpening = true;
         try
         {
-            (await Popup.ShowAsync<SkillCardTreePopup>(SkillCardTreePopup.POPUP_KEY))?.SetParameter(
-                SelectedSkillId,
-                _cardManager
-            );
+            (await Popup.ShowAsync<SkillCardTreePopup>(SkillCardTreePopup.POPUP_KEY))?.SetParameter(SelectedSkillId);
         }
         finally
         {

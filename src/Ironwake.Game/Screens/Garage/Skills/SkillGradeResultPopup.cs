@@ -18,8 +18,6 @@ public sealed partial class SkillGradeResultPopup : Screen<SkillGradeResultPopup
     private bool _closeReady;
     private float _revealDelayRemain = -1;
 
-    public override int MinSortingOrder => 1500;
-
     public override bool DisableBattleCamera => true;
 
     public bool IsCardPageShown => _cardPageShown;

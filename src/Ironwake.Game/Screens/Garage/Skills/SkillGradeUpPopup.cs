@@ -22,8 +22,6 @@ public sealed partial class SkillGradeUpPopup : Screen<SkillGradeUpPopup>
 
     public override int MinSortingOrder => 1500;
 
-    public override bool DisableBattleCamera => true;
-
     public int SkillId { get; private set; }
 
     public int AchievedGradeIndex { get; private set; }
@@ -78,7 +76,7 @@ public sealed partial class SkillGradeUpPopup : Screen<SkillGradeUpPopup>
     protected override void OnDisable()
     {
         base.OnDisable();
-        (_parametersReady, _popupReady) = (false, false);
+        (_parametersReady, _popupReady, CardsReady) = (false, false, false);
         CancelToken.Cancel(this, TokenIntro);
         _introAnimator.Enabled = false;
         foreach (var motion in _motions)

@@ -60,4 +60,43 @@ public sealed class SkillCardTreeSelectorTests : WidgetTest
         Assert.Equal(2001, popup.SkillId);
         Assert.All(popup.Tree!.Nodes, static node => Assert.Equal(2001, node.Card.SkillId));
     }
+
+    private static List<int> Taken(SkillCardTreePopup popup) =>
+        [
+            .. popup
+                .Node.GetAllInChildren<LevelUpCardView>()
+                .Where(static view => view.Node.IsActive && view.Node.FindDeep("Acquired")!.IsActive)
+                .Select(static view => view.Option.SpecCard!.Id),
+        ];
+
+    [Fact]
+    public void The_tree_ticks_the_cards_of_the_battle_running_and_forgets_its_skill_once_put_away()
+    {
+        var popup = Open(1001);
+        Assert.Empty(Taken(popup));
+        Assert.All(
+            popup.Node.GetAllInChildren<Image>().Where(static line => line.Node.Name == "Line" && line.Node.IsActive),
+            static line =>
+                Assert.Contains(
+                    line.Color,
+                    new[]
+                    {
+                        SkillCardTreePopup.LineColor,
+                        SkillCardTreePopup.LineLegendaryColor,
+                        SkillCardTreePopup.LineLockedColor,
+                    }
+                )
+        );
+        popup.Close();
+        Loop.StepSeconds(0.6f);
+        Assert.Equal(0, popup.SkillId);
+        Assert.Null(popup.Tree);
+
+        using var run = new ExpManager(null, null);
+        run.StartListening();
+        var root = SpecSkillCard.GetBySkillId(1001).First(static card => card.Prerequisites.Count == 0);
+        run.CardManager.AcquireCard(root, recordPick: true);
+        popup = Open(1001);
+        Assert.Equal([root.Id], Taken(popup));
+    }
 }

@@ -145,6 +145,7 @@ public sealed class SkillInfoPopupTests : WidgetTest
         Tap(gradeUp.Node.Find("Dim")!);
         Loop.StepSeconds(0.6f);
         Assert.False(gradeUp.IsShow);
+        Assert.False(gradeUp.CardsReady);
     }
 
     [Fact]
