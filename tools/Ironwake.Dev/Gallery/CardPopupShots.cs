@@ -100,15 +100,14 @@ internal static class CardPopupShots
 
     private static void Tree(int skillId)
     {
-        var manager = new InGameCardManager();
+        // The tree reads the cards of the battle running.
+        var run = new ExpManager(null, null);
+        run.StartListening();
         foreach (var card in SpecSkillCard.GetBySkillId(skillId).Take(4))
-            manager.AcquireCard(card, recordPick: true);
+            run.CardManager.AcquireCard(card, recordPick: true);
         Popup
             .ShowAsync<SkillCardTreePopup>(SkillCardTreePopup.POPUP_KEY)
-            .ContinueWith(
-                task => task.Result!.SetParameter(skillId, manager),
-                TaskScheduler.FromCurrentSynchronizationContext()
-            )
+            .ContinueWith(task => task.Result!.SetParameter(skillId), TaskScheduler.FromCurrentSynchronizationContext())
             .Forget();
     }
 
