@@ -65,48 +65,30 @@ public sealed partial class DefenseBossBanPopup
                                     Kit.Text(out self._txtNextLabel).Font(30),
                                     Kit.Row(
                                             Kit.Column(
-                                                    Kit.Text(out self._txtNormalLabel).Font(24),
-                                                    Kit.Row(
-                                                            Kit.Repeat(
-                                                                out self._nextNormals,
-                                                                NormalSlotCount,
-                                                                static i =>
-                                                                    Kit.Box(
-                                                                        96,
-                                                                        96,
-                                                                        DefenseMonsterIconView.Build(out _, 80)
-                                                                    )
-                                                            )
-                                                        )
-                                                        .Gap(8)
+                                                    Kit.Text(out self._txtNormalLabel).Font(24).Named("ComingLabel"),
+                                                    DefenseBanLayout.IconRow(
+                                                        out self._nextNormals,
+                                                        NormalSlotCount,
+                                                        96,
+                                                        8
+                                                    )
                                                 )
                                                 .Gap(4),
-                                            Kit.Box(130, 130, DefenseMonsterIconView.Build(out self._nextBoss, 110))
+                                            Kit.Box(130, 130, DefenseMonsterIconView.Build(out self._nextBoss, 130))
                                                 .Named("NextBoss")
                                         )
                                         .Gap(24)
                                 )
                                 .Named("NextWave"),
-                            Kit.Stack(
-                                    Kit.Button(
-                                            out self._confirmButton,
-                                            out self._txtConfirm,
-                                            "",
-                                            Tone.Gold,
-                                            ButtonSize.Large
-                                        )
-                                        .Named("Confirm"),
-                                    Kit.Button(out Button _, out self._txtDisabled, "", Tone.Grey, ButtonSize.Large)
-                                        .Named("Disabled")
-                                        .Bind(out self._disabledButton)
-                                        .Hidden()
-                                )
-                                .Wide(720),
-                            Kit.Pill(Kit.Icon("ui_clock", 36), Kit.Text(out self._autoTimerText).Font(34))
-                                .Named("AutoTimer")
-                                .Bind(out self._autoTimerRoot)
-                                .Hidden(),
-                            Kit.Caption("dungeon_defense_boss_footer")
+                            DefenseBanLayout.Foot(
+                                out self._confirmButton,
+                                out self._txtConfirm,
+                                out self._disabledButton,
+                                out self._txtDisabled,
+                                out self._autoTimerRoot,
+                                out self._autoTimerText,
+                                "dungeon_defense_boss_footer"
+                            )
                         )
                         .Gap(16),
                 ]

@@ -23,7 +23,6 @@ public sealed partial class DefensePopup : Screen<DefensePopup>
     public const string SweepConfirmDescKey = "dungeon_chaser_sweep_confirm";
     public const string SweepNoClearToastKey = "dungeon_chaser_sweep_noclear";
     public const string PlayChargeKey = "SurvivalPlayChargePopup";
-    public const string RankingKey = ScreenKeys.Ranking;
 
     private static bool s_lobbyUnloaded;
     private readonly CompositeDisposable _bag = [];
@@ -63,7 +62,7 @@ public sealed partial class DefensePopup : Screen<DefensePopup>
             () =>
             {
                 if (!_starting)
-                    Popup.ShowOrExcuse(RankingKey);
+                    RankingPopup.Show(RANKING_TYPE.DEFENSE);
             }
         );
     }

@@ -294,8 +294,14 @@ public sealed class DefenseMonsterIconView : Component
     [Authored]
     private EnemyPortrait _portrait = null!;
 
+    private const float Inset = 8;
+
+    /// <summary>A card of <paramref name="size"/> across, the portrait inside its thin frame.</summary>
     public static UiNode Build(out DefenseMonsterIconView view, float size = 96) =>
-        Kit.Make(out view, self => Kit.Card(EnemyPortrait.Build(out self._portrait, size)));
+        Kit.Make(
+            out view,
+            self => Kit.Card(EnemyPortrait.Build(out self._portrait, size - 2 * Inset)).Pad(Inset).Sized(size, size)
+        );
 
     public void Show(SurvivalEnemyRoster.Entry? entry)
     {

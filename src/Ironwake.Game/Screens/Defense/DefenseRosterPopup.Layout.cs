@@ -66,38 +66,20 @@ public sealed partial class DefenseRosterPopup
                                 .Gap(18)
                                 .Named("Cards"),
                             Kit.Column(
-                                    Kit.Caption("dungeon_defense_next_label"),
-                                    Kit.Row(
-                                            Kit.Repeat(
-                                                out self._nextSlots,
-                                                NextSlotCount,
-                                                static i => Kit.Box(110, 110, DefenseMonsterIconView.Build(out _, 90))
-                                            )
-                                        )
-                                        .Gap(12)
+                                    Kit.Caption("dungeon_defense_next_label").Named("ComingLabel"),
+                                    DefenseBanLayout.IconRow(out self._nextSlots, NextSlotCount, 110, 12)
                                 )
                                 .Gap(6)
                                 .Named("NextRow"),
-                            Kit.Stack(
-                                    Kit.Button(
-                                            out self._confirmButton,
-                                            out self._txtConfirm,
-                                            "",
-                                            Tone.Gold,
-                                            ButtonSize.Large
-                                        )
-                                        .Named("Confirm"),
-                                    Kit.Button(out Button _, out self._txtDisabled, "", Tone.Grey, ButtonSize.Large)
-                                        .Named("Disabled")
-                                        .Bind(out self._disabledButton)
-                                        .Hidden()
-                                )
-                                .Wide(720),
-                            Kit.Pill(Kit.Icon("ui_clock", 36), Kit.Text(out self._autoTimerText).Font(34))
-                                .Named("AutoTimer")
-                                .Bind(out self._autoTimerRoot)
-                                .Hidden(),
-                            Kit.Caption("dungeon_defense_roster_footer")
+                            DefenseBanLayout.Foot(
+                                out self._confirmButton,
+                                out self._txtConfirm,
+                                out self._disabledButton,
+                                out self._txtDisabled,
+                                out self._autoTimerRoot,
+                                out self._autoTimerText,
+                                "dungeon_defense_roster_footer"
+                            )
                         )
                         .Gap(16),
                 ]

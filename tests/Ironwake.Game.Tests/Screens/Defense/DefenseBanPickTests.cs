@@ -48,6 +48,30 @@ public sealed class DefenseBanPickTests : GameTest
 
     [Theory]
     [MemberData(nameof(Popups))]
+    public void The_enemies_to_come_stand_apart_and_clear_of_their_label(string key)
+    {
+        var (popup, card) = Open(key);
+        ShowWhole(popup);
+        // Picked, the boss ban shows the boss to come beside the normals too.
+        Tap(card.Button.Node);
+
+        var icons = popup
+            .Go.GetAllInChildren<DefenseMonsterIconView>()
+            .Where(static icon => icon.Node.IsActiveInHierarchy)
+            .Select(static icon => Rect(icon.Node))
+            .ToList();
+        Assert.Equal(key == DefenseBossBanPopup.Key ? 4 : 3, icons.Count);
+        var label = Rect(popup.Go.FindDeep("ComingLabel")!);
+        for (var i = 0; i < icons.Count; i++)
+        {
+            Assert.False(icons[i].Overlaps(label), $"icon {i} at {icons[i]} covers the label at {label}");
+            for (var j = i + 1; j < icons.Count; j++)
+                Assert.False(icons[i].Overlaps(icons[j]), $"icons {i} and {j} overlap: {icons[i]}, {icons[j]}");
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(Popups))]
     public void Every_opening_takes_one_tap_to_pick_a_card_and_one_to_confirm_it(string key)
     {
         for (var opening = 1; opening <= 3; opening++)

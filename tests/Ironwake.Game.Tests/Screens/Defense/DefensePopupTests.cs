@@ -22,6 +22,23 @@ public sealed class DefensePopupTests : GameTest
         Scenes.Roots.Any(static root => root.Name == DefenseEntryDiorama.RootName && root.Exists());
 
     [Fact]
+    public void The_ranking_button_opens_the_defense_board_whichever_board_was_shown_last()
+    {
+        Loop.Complete(RankingPopup.ShowAsync(RANKING_TYPE.STAGE));
+        Loop.StepSeconds(0.5f);
+        Popup.HideAll();
+        Loop.StepSeconds(0.5f);
+
+        var popup = Open();
+        popup.Node.FindDeep("Ranking")!.Get<Button>()!.Click();
+        Loop.StepSeconds(0.5f);
+        Assert.Equal(
+            (true, RANKING_TYPE.DEFENSE),
+            (Popup.IsShow(RankingPopup.Key), Popup.Get<RankingPopup>()?.CurrentType)
+        );
+    }
+
+    [Fact]
     public void TheScreenTakesThePrewarmedPictureAndLetsItAndTheAtlasGoWhenClosed()
     {
         Loop.Complete(DefensePopup.PrewarmThemeAsync());
