@@ -19,6 +19,10 @@ public sealed partial class MineBoardView : Component
     private Action<int, int>? _onCellClicked;
     private Tween? _scroll;
     private bool _fitting;
+    private Vector2 _laidOutFor;
+
+    /// <summary>The shortest the viewport becomes on a screen too short for the whole window.</summary>
+    public const float MinViewportHeight = ViewportSize / 2;
 
     /// <summary>The depth label of the screen, which the board keeps current.</summary>
     public Label? DepthLabel { get; set; }
@@ -72,14 +76,19 @@ public sealed partial class MineBoardView : Component
         Layout();
     }
 
-    /// <summary>Sizes the cells to the viewport and the frame to seven rows of them.</summary>
+    /// <summary>
+    /// Sizes the cells to the viewport and the frame to seven rows of them. The viewport is as tall as the room the
+    /// screen leaves the board beside the rest of its window, at most a square; it is fitted again whenever that
+    /// room changes, as when the window of the game is resized.
+    /// </summary>
     public void Layout()
     {
         if (Width < 1)
             return;
-        var size = _viewport.Rect.Size;
-        if (size.X <= 0 || size.Y <= 0)
-            (size.X, size.Y) = (ViewportSize, ViewportSize);
+        var size = new Vector2(_viewport.Rect.Width, AvailableViewportHeight());
+        if (size.X <= 0)
+            size.X = ViewportSize;
+        _laidOutFor = RoomKey();
         CellSize = CellSizeFor(size.X, size.Y, Width);
         if (!_fitting)
         {
@@ -284,6 +293,33 @@ public sealed partial class MineBoardView : Component
         if (IsScrolling || cell.RowIndex < 0)
             return;
         _onCellClicked?.Invoke(cell.X, cell.RowIndex + TopRow);
+    }
+
+    // The frame's window and the area that holds it, when the board sits in one.
+    private (UiNode Window, UiNode Area)? Surroundings() =>
+        Node.Parent is UiNode { Parent: UiNode area } window ? (window, area) : null;
+
+    /// <summary>The viewport's height: what the area holding the window leaves once the rest of the window is in.</summary>
+    private float AvailableViewportHeight()
+    {
+        if (Surroundings() is not var (window, area) || area.Rect.Height <= 0 || window.Rect.Height <= 0)
+            return ViewportSize;
+        var frame = (UiNode)Node;
+        // What the window's content asks for, which may be more than a window held at its greatest height shows.
+        var content = window.Get<LayoutGroup>() is ILayoutContent column ? column.Measure(Axis.Y) : window.Rect.Height;
+        var rest = Math.Max(window.Rect.Height, content) - frame.Rect.Height;
+        return Math.Clamp(area.Rect.Height - rest - 2 * Inset, MinViewportHeight, ViewportSize);
+    }
+
+    private Vector2 RoomKey() =>
+        Surroundings() is var (_, area) ? new(area.Rect.Width, area.Rect.Height) : new(ViewportSize);
+
+    protected override void OnLateUpdate()
+    {
+        if (_fitting || Width < 1 || IsScrolling)
+            return;
+        if (Vector2.DistanceSquared(RoomKey(), _laidOutFor) >= 0.25f)
+            Layout();
     }
 
     protected override void OnDisable()

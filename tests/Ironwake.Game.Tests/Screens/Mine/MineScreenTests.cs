@@ -47,6 +47,33 @@ public sealed class MineScreenTests : GameTest
     public void TheListReachesThreeMilestonesPastTheClaimedOnes(int table, int claimed, int rows) =>
         Assert.Equal(rows, MineProgressPopup.RowCount(table, claimed));
 
+    // A player who clears stages and never digs holds more pickaxes than the cap, as the camp shows ("150/60"): the
+    // mine's starting pickaxes come on top of what the battles paid, and the cap only stops the refill.
+    [Fact]
+    public void PickaxesWonInBattlePassTheCapWhichOnlyStopsTheirRefill()
+    {
+        const ITEM_TYPE pickaxe = ITEM_TYPE.MINE_PICKAXE;
+        var cap = TestAccount.Wallet.GetMax(pickaxe);
+        TestAccount.Wallet.SetBalance(pickaxe, 7, "test");
+        var popup = Open();
+        Assert.Equal(7 + MineConfig.InitialPickaxe, TestAccount.Wallet.Get(pickaxe));
+        TestAccount.Wallet.SetBalance(pickaxe, cap, "test");
+        ResultRewardGranter.Grant(StageRewardResolver.Resolve(30, progress: 1, includeVehicleMods: false), 30);
+        var won = TestAccount.Wallet.Get(pickaxe) - cap;
+        Assert.True(won > 0, "stage 30 pays pickaxes");
+
+        Clock.Skip(TimeSpan.FromHours(5));
+        TestAccount.Wallet.SyncRefill();
+        Assert.Equal(cap + won, TestAccount.Wallet.Get(pickaxe));
+
+        TestAccount.Wallet.Spend(pickaxe, won + 2, "test");
+        Clock.Skip(TimeSpan.FromSeconds(ItemConfig.GetRefillIntervalSec(pickaxe) * 5));
+        TestAccount.Wallet.SyncRefill();
+        Assert.Equal(cap, TestAccount.Wallet.Get(pickaxe));
+        popup.RefreshTools();
+        Assert.Equal($"{cap}/{cap}", popup.PickaxeButton.CountText);
+    }
+
     [Fact]
     public void ATapSwingsThePickaxeAndThenTheBoardShowsTheRecord()
     {
@@ -476,5 +503,43 @@ public sealed class MineScreenTests : GameTest
         popup.DrillButton.Bind(bare, static () => { });
         Assert.Equal(bare.ToLocalize(), popup.DrillButton.NoIconText);
         Assert.NotEqual("", popup.DrillButton.NoIconText);
+    }
+
+    // A phone's own shape leaves the board its square; a notch that takes a tall band, or a window turned on its
+    // side, leaves less, and the board gives up rows' height down to half its square; back to the phone's shape it
+    // takes its square again.
+    [Theory]
+    [InlineData(1080, 1800, 0, 114)]
+    [InlineData(1080, 1800, 200, 90)]
+    [InlineData(960, 540, 0, 57)]
+    public void TheBoardIsFittedAgainToTheRoomTheScreenLeavesItWhenTheScreenChanges(
+        int width,
+        int height,
+        int notch,
+        float cell
+    )
+    {
+        Screen.Resize(540, 960);
+        var popup = Open();
+        var full = popup.Board.CellSize;
+        Assert.Equal(114, full);
+
+        Screen.Resize(width, height, new Rect(0, 0, width, height - notch));
+        Loop.StepSeconds(0.5f);
+        var board = popup.Board.UiNode;
+        Assert.Equal(cell, popup.Board.CellSize);
+        Assert.Equal(MineBoardView.Rows * cell, popup.Board.Content.Rect.Height, 0.5f);
+        Assert.Equal(popup.Board.Content.Rect.Height + 24, board.Rect.Height, 0.5f);
+        if (cell * MineBoardView.Rows > MineBoardView.MinViewportHeight)
+        {
+            var window = (UiNode)board.Parent!;
+            var area = ((UiNode)window.Parent!).ScreenRect;
+            Assert.InRange(window.ScreenRect.Y, area.Y - 0.5f, area.Y + area.Height);
+            Assert.InRange(window.ScreenRect.Y + window.ScreenRect.Height, area.Y, area.Y + area.Height + 0.5f);
+        }
+
+        Screen.Resize(540, 960);
+        Loop.StepSeconds(0.5f);
+        Assert.Equal(full, popup.Board.CellSize);
     }
 }
