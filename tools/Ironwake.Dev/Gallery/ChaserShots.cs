@@ -89,7 +89,7 @@ internal static class ChaserShots
         for (var t = 0f; t < 600 && !done(run); t += 0.1f)
         {
             if (takeCards)
-                TakeCards();
+                ChaserStages.TakeCards();
             Loop.StepSeconds(0.1f);
         }
         if (!done(run))
@@ -103,17 +103,8 @@ internal static class ChaserShots
         Depart(language);
         for (var t = 0f; t < 900 && !Popup.IsShow(ResultPopup.POPUP_KEY); t += 0.25f)
         {
-            TakeCards();
+            ChaserStages.TakeCards();
             Loop.StepSeconds(0.25f);
         }
-    }
-
-    private static void TakeCards()
-    {
-        if (Popup.Get<DungeonCardPopup>() is not { IsShow: true, CardsReady: true } popup)
-            return;
-        for (var i = 0; popup.Selected.Count < popup.RequiredPicks && i < popup.Options.Count; i++)
-            popup.OnCardToggled(i);
-        popup.OnConfirmClicked();
     }
 }

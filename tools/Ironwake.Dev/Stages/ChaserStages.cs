@@ -43,15 +43,12 @@ internal static class ChaserStages
         var kills = 0;
         using var killed = MessageBroker.Receive<EnemyKilled>().Subscribe(_ => kills++);
 
-        // The camp tab, its chaser building and the entry screen's start, by the screens' own handlers.
-        MessageBroker.Publish(new RequestGameTabOpen(GAME_TAB.Camp));
-        Loop.StepUntil(() => Popup.IsShow(CampPopup.Key), limitSeconds: 30);
-        DungeonModes.Chaser.RequestOpen();
-        Loop.StepUntil(() => Popup.Get<ChaserPopup>() is { IsShow: true, IsInTransition: false }, limitSeconds: 30);
         var playing = record.ChallengeDifficulty;
-        Popup.Get<ChaserPopup>()!.Start();
-        Loop.StepUntil(() => DungeonEntry.Current?.ChaserRun is { IsRunning: true }, limitSeconds: 60);
-        var run = DungeonEntry.Current!.ChaserRun!;
+        var run = DungeonStageEntry.Enter<ChaserPopup, ChaserRunController>(
+            DungeonModes.Chaser,
+            static popup => popup.Start(),
+            static entry => entry.ChaserRun is { IsRunning: true } run ? run : null
+        );
 
         var start = (float)Clock.Time;
         var (lastDistance, lastKills, lastMove) = (0f, 0, start);
@@ -121,7 +118,7 @@ internal static class ChaserStages
     }
 
     /// <summary>The first cards of a round, as a player who takes them without reading.</summary>
-    private static void TakeCards()
+    public static void TakeCards()
     {
         if (Popup.Get<DungeonCardPopup>() is not { IsShow: true, CardsReady: true } popup)
             return;

@@ -94,18 +94,13 @@ internal static class DefenseStages
     }
 
     /// <summary>The camp tab, its defense building and the entry screen's start, by the screens' own handlers.</summary>
-    public static DefenseRunController Enter()
-    {
-        MessageBroker.Publish(new RequestGameTabOpen(GAME_TAB.Camp));
-        Loop.StepUntil(() => Popup.IsShow(CampPopup.Key), limitSeconds: 30);
-        DungeonModes.Defense.RequestOpen();
-        Loop.StepUntil(() => Popup.Get<DefensePopup>() is { IsShow: true, IsInTransition: false }, limitSeconds: 30);
-        // A player's thumb comes after the screen has come in.
-        Loop.StepSeconds(1);
-        Popup.Get<DefensePopup>()!.Start();
-        Loop.StepUntil(() => DungeonEntry.Current?.DefenseRun is { IsRunning: true }, limitSeconds: 60);
-        return DungeonEntry.Current!.DefenseRun!;
-    }
+    public static DefenseRunController Enter() =>
+        DungeonStageEntry.Enter<DefensePopup, DefenseRunController>(
+            DungeonModes.Defense,
+            static popup => popup.Start(),
+            static entry => entry.DefenseRun is { IsRunning: true } run ? run : null,
+            thumbSeconds: 1
+        );
 
     /// <summary>
     /// The player's thumb on the joystick, steering where a pilot of the run's own kind would go: to the densest group

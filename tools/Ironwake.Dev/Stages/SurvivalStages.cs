@@ -52,14 +52,11 @@ internal static class SurvivalStages
         var kills = 0;
         using var killed = MessageBroker.Receive<EnemyKilled>().Subscribe(_ => kills++);
 
-        // The camp tab, its survival building and the entry screen's start, by the screens' own handlers.
-        MessageBroker.Publish(new RequestGameTabOpen(GAME_TAB.Camp));
-        Loop.StepUntil(() => Popup.IsShow(CampPopup.Key), limitSeconds: 30);
-        DungeonModes.Survival.RequestOpen();
-        Loop.StepUntil(() => Popup.Get<SurvivalPopup>() is { IsShow: true, IsInTransition: false }, limitSeconds: 30);
-        Popup.Get<SurvivalPopup>()!.Start();
-        Loop.StepUntil(() => DungeonEntry.Current?.SurvivalRun is { IsRunning: true }, limitSeconds: 60);
-        var run = DungeonEntry.Current!.SurvivalRun!;
+        var run = DungeonStageEntry.Enter<SurvivalPopup, SurvivalRunController>(
+            DungeonModes.Survival,
+            static popup => popup.Start(),
+            static entry => entry.SurvivalRun is { IsRunning: true } run ? run : null
+        );
 
         var start = (float)Clock.Time;
         // A run held still by a popup that nobody answers is a stall too, so progress is watched on the clock that a

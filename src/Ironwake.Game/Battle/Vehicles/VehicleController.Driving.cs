@@ -65,6 +65,18 @@ public sealed partial class VehicleController
     /// <summary>Hands the body's angle to the caller, who then calls <see cref="SetDriftRotation"/>.</summary>
     public void BeginDriftMode() => _rotationMotion?.Cancel();
 
+    /// <summary>
+    /// Takes the vehicle off the road into a skid of the caller's: it moves and turns the vehicle from now on, and the
+    /// wheels counter-steer and smoke as in a drift.
+    /// </summary>
+    public void BeginScriptedDrift()
+    {
+        BeginDriftMode();
+        SuppressMovement = true;
+        SetSteerDrift(true);
+        SetSkidActive(true);
+    }
+
     public void SetDriftRotation(float rotZ) => Node.LocalRotation = rotZ;
 
     /// <summary>From now on the vehicle drives by this vector instead of along the road.</summary>

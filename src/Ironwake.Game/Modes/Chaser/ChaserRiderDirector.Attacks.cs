@@ -316,19 +316,8 @@ public sealed partial class ChaserRiderDirector
             return;
         }
         var start = VehicleAnchor() + bike.Offset;
-        var share = bike.IsLive ? bike.Enemy.HpRatio : 1;
-        var jumper = SpawnEnemy(RIDER_KIND.WarboyJumper, start, MathF.Max(0.05f, share) * _hpRate * _escapeHpScale);
-        if (!_isRunning || !bike.IsLive || !_riders.Contains(bike))
-        {
-            jumper?.Despawn();
+        if (SpawnJumper(bike, start) is not { } jumper)
             return;
-        }
-        if (jumper is null)
-        {
-            bike.Warboy = 2;
-            ReturnRiderToMove(bike);
-            return;
-        }
         _riders.Add(
             new Rider
             {
@@ -355,25 +344,35 @@ public sealed partial class ChaserRiderDirector
     }
 
     /// <summary>
+    /// The jumper that leaves the bike, with the bike's share of hit points; none when the bike is gone meanwhile, or
+    /// when none could be spawned, and then the bike rides on.
+    /// </summary>
+    private Enemy? SpawnJumper(Rider bike, Vector2 start)
+    {
+        var share = bike.IsLive ? bike.Enemy.HpRatio : 1;
+        var jumper = SpawnEnemy(RIDER_KIND.WarboyJumper, start, MathF.Max(0.05f, share) * _hpRate * _escapeHpScale);
+        if (!_isRunning || !bike.IsLive || !_riders.Contains(bike))
+        {
+            jumper?.Despawn();
+            return null;
+        }
+        if (jumper is null)
+        {
+            bike.Warboy = 2;
+            ReturnRiderToMove(bike);
+        }
+        return jumper;
+    }
+
+    /// <summary>
     /// A bike that plays its own leaving: the jumper leaps from the saddle with its own clip, straight onto the
     /// vehicle, and the bike it left is the empty bike that falls away once its clip says so.
     /// </summary>
     private void StartAnimatedWarboyJump(Rider bike)
     {
         var start = BodyPointOf(bike) ?? VehicleAnchor() + bike.Offset;
-        var share = bike.IsLive ? bike.Enemy.HpRatio : 1;
-        var jumper = SpawnEnemy(RIDER_KIND.WarboyJumper, start, MathF.Max(0.05f, share) * _hpRate * _escapeHpScale);
-        if (!_isRunning || !bike.IsLive || !_riders.Contains(bike))
-        {
-            jumper?.Despawn();
+        if (SpawnJumper(bike, start) is not { } jumper)
             return;
-        }
-        if (jumper is null)
-        {
-            bike.Warboy = 2;
-            ReturnRiderToMove(bike);
-            return;
-        }
         start = BodyPointOf(bike) ?? start;
         jumper.Node.Position = start;
         var duration = PlayFirstClip(jumper);

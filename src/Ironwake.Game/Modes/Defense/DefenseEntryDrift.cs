@@ -59,10 +59,7 @@ public sealed class DefenseEntryDrift
         for (var i = 1; i <= Samples; i++)
             _arc[i] = _arc[i - 1] + Vector2.Distance(At((i - 1f) / Samples), At((float)i / Samples));
         _arcLen = _arc[Samples];
-        vehicle.BeginDriftMode();
-        vehicle.SuppressMovement = true;
-        vehicle.SetSteerDrift(true);
-        vehicle.SetSkidActive(true);
+        vehicle.BeginScriptedDrift();
         Active = true;
     }
 

@@ -101,10 +101,7 @@ public sealed class SurvivalBossDrift
         (_travelled, LastForwardDelta) = (0, 0);
         (_baseRotZ, _targetRotZ, _isExit) = (baseRotZ, targetRotZ, isExit);
         _baseSpeed = Math.Max(0.5f, speed);
-        vehicle.BeginDriftMode();
-        vehicle.SuppressMovement = true;
-        vehicle.SetSteerDrift(true);
-        vehicle.SetSkidActive(true);
+        vehicle.BeginScriptedDrift();
         Active = true;
     }
 

@@ -8,10 +8,6 @@ public sealed partial class ChaserPopup
     public const float Rate = 1.5f;
     public const float BgLoopSec = 3;
     public const float BgScrollPerSec = 2028;
-    public const float DepartUiDuration = 7 / 30f;
-    public const float DepartTopOffset = 700;
-    public const float DepartInfoOffset = 1100;
-    public const float DepartBottomOffset = 400;
     public const float RoadSpeedBlendSec = 0.4f;
     public const float RoadPhaseFixPxPerSec = 225;
     public const float RoadPhaseFixAccel = 1350;
@@ -21,15 +17,10 @@ public sealed partial class ChaserPopup
     public const float JoltCalmTo = 2.55f;
     private const string TruckAddress = "ENEMY/" + ChaserConfig.TruckTemplateKey;
 
-    private Vector2 _topPos;
-    private Vector2 _infoPos;
-    private Vector2 _bottomPos;
+    private DungeonDepartSlide? _slide;
     private Vector2 _zoomLocalPos;
     private Vector2 _zoomScale = Vector2.One;
     private bool _departed;
-    private Tween? _topMotion;
-    private Tween? _infoMotion;
-    private Tween? _bottomMotion;
     private bool _roadIdle;
     private bool _roadDriving;
     private bool _roadLocked;
@@ -119,12 +110,9 @@ public sealed partial class ChaserPopup
 
     public void ResetDepart()
     {
-        CancelDepartMotions();
+        Slide.Restore();
         if (_departed)
         {
-            _departTop.AnchoredPosition = _topPos;
-            _departInfo.AnchoredPosition = _infoPos;
-            _departBottom.AnchoredPosition = _bottomPos;
             _zoomRoot.AnchoredPosition = _zoomLocalPos;
             _zoomRoot.LocalScale = _zoomScale;
             _departed = false;
@@ -142,41 +130,23 @@ public sealed partial class ChaserPopup
             mask.Enabled = masked;
     }
 
-    private void CancelDepartMotions()
-    {
-        foreach (var motion in (Tween?[])[_topMotion, _infoMotion, _bottomMotion])
-            motion?.Cancel();
-        (_topMotion, _infoMotion, _bottomMotion) = (null, null, null);
-    }
+    private DungeonDepartSlide Slide => _slide ??= new(_departTop, _departInfo, _departBottom);
 
-    private static Tween MoveY(UiNode target, Vector2 from, float offsetY, float duration) =>
-        Tween
-            .To(0, 1, duration, t => target.AnchoredPosition = from + new Vector2(0, offsetY * t))
-            .Eased(Ease.InCubic)
-            .Unscaled()
-            .While(target);
+    private void CancelDepartMotions() => _slide?.Cancel();
 
     public async Task PlayDepartAsync(CancellationToken token)
     {
-        CancelDepartMotions();
-        (_topPos, _infoPos, _bottomPos) = (
-            _departTop.AnchoredPosition,
-            _departInfo.AnchoredPosition,
-            _departBottom.AnchoredPosition
-        );
         (_zoomLocalPos, _zoomScale) = (_zoomRoot.AnchoredPosition, _zoomRoot.LocalScale);
         _departed = true;
         // The picture grows past its frame as it zooms onto the run's truck.
         SetPictureMasked(false);
-        _topMotion = MoveY(_departTop, _topPos, DepartTopOffset, DepartUiDuration);
-        _infoMotion = MoveY(_departInfo, _infoPos, -DepartInfoOffset, DepartUiDuration);
-        _bottomMotion = MoveY(_departBottom, _bottomPos, -DepartBottomOffset, DepartUiDuration);
+        Slide.Play();
         BeginRoadDrive();
         var start = Clock.RealTime;
-        while (Clock.RealTime - start < DepartUiDuration)
+        while (Clock.RealTime - start < DungeonDepartSlide.Duration)
         {
             await Wait.Phase(FramePhase.LateUpdate, token);
-            TickRoadDrive(DepartUiDuration + ZoomDuration - (float)(Clock.RealTime - start));
+            TickRoadDrive(DungeonDepartSlide.Duration + ZoomDuration - (float)(Clock.RealTime - start));
             await Wait.NextFrame(token);
         }
     }

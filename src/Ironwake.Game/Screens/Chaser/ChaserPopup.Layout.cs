@@ -93,38 +93,21 @@ public sealed partial class ChaserPopup
                     Picture(self).Fill().FillHeight(),
                     Kit.Column(
                             Kit.Row(
-                                    Kit.Button(
-                                            out self._btnSweep,
-                                            ButtonSize.Large,
-                                            Kit.Face(Tone.Blue, ButtonSize.Large, SweepFace(out self._txtSweepSub))
-                                                .Named("On")
-                                                .Bind(out self._goSweepOn),
-                                            Kit.Face(Tone.Grey, ButtonSize.Large, SweepFace(out self._txtSweepSubOff))
-                                                .Named("Off")
-                                                .Bind(out self._goSweepOff)
-                                                .Hidden()
-                                        )
-                                        .Named("Sweep"),
-                                    Kit.Button(
-                                            out self._btnStart,
-                                            ButtonSize.Large,
-                                            Kit.Face(
-                                                    Tone.Gold,
-                                                    ButtonSize.Large,
-                                                    Kit.Text("dungeon_chaser_start").Font(56)
-                                                )
-                                                .Named("On")
-                                                .Bind(out self._goStartOn),
-                                            Kit.Face(
-                                                    Tone.Grey,
-                                                    ButtonSize.Large,
-                                                    Kit.Text("dungeon_chaser_start").Font(56)
-                                                )
-                                                .Named("Off")
-                                                .Bind(out self._goStartOff)
-                                                .Hidden()
-                                        )
-                                        .Named("Start")
+                                    DungeonEntryKit.TwoFaceButton(
+                                        out self._btnSweep,
+                                        "Sweep",
+                                        Tone.Blue,
+                                        SweepFace(out self._txtSweepSub),
+                                        SweepFace(out self._txtSweepSubOff),
+                                        out self._goSweepOn,
+                                        out self._goSweepOff
+                                    ),
+                                    DungeonEntryKit.StartButton(
+                                        out self._btnStart,
+                                        "dungeon_chaser_start",
+                                        out self._goStartOn,
+                                        out self._goStartOff
+                                    )
                                 )
                                 .Gap(20)
                         )
@@ -149,12 +132,11 @@ public sealed partial class ChaserPopup
                             .Named("Reward"),
                         Kit.Column(
                                 Kit.Caption("dungeon_chaser_plays"),
-                                Kit.Row(
-                                        Kit.Icon("item_chaser_ticket", 56),
-                                        Kit.Title(out self._txtPlayCount).Named("PlayCount"),
-                                        Kit.IconButton(out self._btnCharge, "ui_plus", Tone.Green, 72).Named("Charge")
-                                    )
-                                    .Gap(8)
+                                DungeonEntryKit.PlaysRow(
+                                    "item_chaser_ticket",
+                                    out self._txtPlayCount,
+                                    out self._btnCharge
+                                )
                             )
                             .Fill()
                     )

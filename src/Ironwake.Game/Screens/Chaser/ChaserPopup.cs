@@ -109,10 +109,8 @@ public sealed partial class ChaserPopup : Screen<ChaserPopup>
             label.Text = sweepSub;
         }
         var available = plays > 0 || record?.GetBuyRemaining() > 0;
-        _goStartOn.SetActive(available);
-        _goStartOff.SetActive(!available);
-        _goSweepOn.SetActive(available && best >= 1);
-        _goSweepOff.SetActive(!(available && best >= 1));
+        DungeonEntryKit.ShowFace(_goStartOn, _goStartOff, available);
+        DungeonEntryKit.ShowFace(_goSweepOn, _goSweepOff, available && best >= 1);
         _btnStart.Interactable = !_starting;
     }
 

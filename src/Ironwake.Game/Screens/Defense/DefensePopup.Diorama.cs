@@ -143,7 +143,7 @@ public sealed partial class DefensePopup
 
     private void ReleaseDiorama(bool handoff)
     {
-        CancelDepartMotions();
+        _slide?.Cancel();
         DungeonEntryCover.End(Key);
         _dioramaImage.Texture = null;
         _dioramaImage.Color = Color.Clear;

@@ -96,13 +96,11 @@ public sealed partial class DefensePopup
                                     .Fill(),
                                 Kit.Card(
                                         Kit.Caption("survival_plays"),
-                                        Kit.Row(
-                                                Kit.Icon("item_defense_ticket", 56),
-                                                Kit.Title(out self._txtPlayCount),
-                                                Kit.IconButton(out self._btnCharge, "ui_plus", Tone.Green, 72)
-                                                    .Named("Charge")
-                                            )
-                                            .Gap(8)
+                                        DungeonEntryKit.PlaysRow(
+                                            "item_defense_ticket",
+                                            out self._txtPlayCount,
+                                            out self._btnCharge
+                                        )
                                     )
                                     .Named("Plays")
                                     .Fill()
@@ -120,49 +118,24 @@ public sealed partial class DefensePopup
                         Kit.Column(
                                 Kit.Text("dungeon_defense_desc").Font(32),
                                 Kit.Row(
-                                        Kit.Button(
-                                                out self._btnSweep,
-                                                ButtonSize.Large,
-                                                Kit.Face(
-                                                        Tone.Teal,
-                                                        ButtonSize.Large,
-                                                        Kit.Column(
-                                                            Kit.Text("dungeon_chaser_sweep").Font(40),
-                                                            Kit.Text(out self._txtSweepSub).Font(26)
-                                                        )
-                                                    )
-                                                    .Named("On")
-                                                    .Bind(out self._goSweepOn),
-                                                Kit.Face(
-                                                        Tone.Grey,
-                                                        ButtonSize.Large,
-                                                        Kit.Text("dungeon_chaser_sweep").Font(40)
-                                                    )
-                                                    .Named("Off")
-                                                    .Bind(out self._goSweepOff)
-                                                    .Hidden()
-                                            )
-                                            .Named("Sweep"),
-                                        Kit.Button(
-                                                out self._btnStart,
-                                                ButtonSize.Large,
-                                                Kit.Face(
-                                                        Tone.Gold,
-                                                        ButtonSize.Large,
-                                                        Kit.Text("survival_start").Font(56)
-                                                    )
-                                                    .Named("On")
-                                                    .Bind(out self._goStartOn),
-                                                Kit.Face(
-                                                        Tone.Grey,
-                                                        ButtonSize.Large,
-                                                        Kit.Text("survival_start").Font(56)
-                                                    )
-                                                    .Named("Off")
-                                                    .Bind(out self._goStartOff)
-                                                    .Hidden()
-                                            )
-                                            .Named("Start")
+                                        DungeonEntryKit.TwoFaceButton(
+                                            out self._btnSweep,
+                                            "Sweep",
+                                            Tone.Teal,
+                                            Kit.Column(
+                                                Kit.Text("dungeon_chaser_sweep").Font(40),
+                                                Kit.Text(out self._txtSweepSub).Font(26)
+                                            ),
+                                            Kit.Text("dungeon_chaser_sweep").Font(40),
+                                            out self._goSweepOn,
+                                            out self._goSweepOff
+                                        ),
+                                        DungeonEntryKit.StartButton(
+                                            out self._btnStart,
+                                            "survival_start",
+                                            out self._goStartOn,
+                                            out self._goStartOff
+                                        )
                                     )
                                     .Gap(16)
                             )

@@ -10,12 +10,8 @@ namespace Ironwake.Game.Screens.Defense;
 public sealed partial class DefensePopup : Screen<DefensePopup>
 {
     public const string Key = ScreenKeys.Defense;
-    public const float DepartUiDuration = 7 / 30f;
     public const float DepartSettleSec = 0.1f;
     public const float ReadyTimeoutSec = 10;
-    public const float DepartTopOffset = 700;
-    public const float DepartInfoOffset = 1100;
-    public const float DepartBottomOffset = 400;
     public const string NoPlayCountToastKey = "common_survival_play_empty";
     public const string BuyMaxToastKey = "common_toast_survival_playcharge_max";
     public const string SweepSubFormatKey = "dungeon_chaser_sweep_sub";
@@ -28,13 +24,7 @@ public sealed partial class DefensePopup : Screen<DefensePopup>
     private readonly CompositeDisposable _bag = [];
     private bool _starting;
     private bool _sweeping;
-    private bool _departed;
-    private Tween? _topMotion;
-    private Tween? _infoMotion;
-    private Tween? _bottomMotion;
-    private Vector2 _topPos;
-    private Vector2 _infoPos;
-    private Vector2 _bottomPos;
+    private DungeonDepartSlide? _slide;
 
     public override int MinSortingOrder => 1200;
 
@@ -109,10 +99,8 @@ public sealed partial class DefensePopup : Screen<DefensePopup>
         _txtPlayCount.Text = string.Create(CultureInfo.InvariantCulture, $"{plays}/{UserDefense.DailyPlayCount}");
         _txtSweepSub.Text = best < 1 ? "-" : SweepSubFormatKey.Localize(best.ToString(CultureInfo.InvariantCulture));
         var available = plays > 0 || (record?.GetBuyRemaining() ?? 0) > 0;
-        _goStartOn.SetActive(available);
-        _goStartOff.SetActive(!available);
-        _goSweepOn.SetActive(available && best >= 1);
-        _goSweepOff.SetActive(!(available && best >= 1));
+        DungeonEntryKit.ShowFace(_goStartOn, _goStartOff, available);
+        DungeonEntryKit.ShowFace(_goSweepOn, _goSweepOff, available && best >= 1);
         _btnStart.Interactable = !_starting;
     }
 
@@ -281,46 +269,18 @@ public sealed partial class DefensePopup : Screen<DefensePopup>
         Popup.ForceCloseAllExcept(Key);
     }
 
+    private DungeonDepartSlide Slide => _slide ??= new(_departTop, _departInfo, _departBottom);
+
     /// <summary>The top slides up, the information and the bottom down.</summary>
     private async Task PlayDepartAsync(CancellationToken token)
     {
-        CancelDepartMotions();
-        (_topPos, _infoPos, _bottomPos) = (
-            _departTop.AnchoredPosition,
-            _departInfo.AnchoredPosition,
-            _departBottom.AnchoredPosition
-        );
-        _departed = true;
-        _topMotion = MoveY(_departTop, _topPos, DepartTopOffset);
-        _infoMotion = MoveY(_departInfo, _infoPos, -DepartInfoOffset);
-        _bottomMotion = MoveY(_departBottom, _bottomPos, -DepartBottomOffset);
-        await Wait.RealSeconds(DepartUiDuration, token);
-    }
-
-    private static Tween MoveY(UiNode target, Vector2 from, float offsetY) =>
-        Tween
-            .To(0, 1, DepartUiDuration, t => target.AnchoredPosition = from + new Vector2(0, offsetY * t))
-            .Eased(Ease.InCubic)
-            .Unscaled()
-            .While(target);
-
-    private void CancelDepartMotions()
-    {
-        foreach (var motion in (Tween?[])[_topMotion, _infoMotion, _bottomMotion])
-            motion?.Cancel();
-        (_topMotion, _infoMotion, _bottomMotion) = (null, null, null);
+        Slide.Play();
+        await Wait.RealSeconds(DungeonDepartSlide.Duration, token);
     }
 
     private void ResetDepart()
     {
-        CancelDepartMotions();
-        if (_departed)
-        {
-            _departTop.AnchoredPosition = _topPos;
-            _departInfo.AnchoredPosition = _infoPos;
-            _departBottom.AnchoredPosition = _bottomPos;
-            _departed = false;
-        }
+        Slide.Restore();
         SetBackdropShown(true);
     }
 

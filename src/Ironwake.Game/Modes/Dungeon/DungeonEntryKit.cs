@@ -1,0 +1,53 @@
+namespace Ironwake.Game.Modes.Dungeon;
+
+/// <summary>The pieces that the dungeon modes' entry screens are built of alike.</summary>
+public static class DungeonEntryKit
+{
+    /// <summary>
+    /// A large button with two faces: its own colour while it can act, and grey, hidden at first, while it cannot.
+    /// </summary>
+    public static UiNode TwoFaceButton(
+        out Button button,
+        string name,
+        Tone tone,
+        UiNode onContent,
+        UiNode offContent,
+        out Node onFace,
+        out Node offFace
+    ) =>
+        Kit.Button(
+                out button,
+                ButtonSize.Large,
+                Kit.Face(tone, ButtonSize.Large, onContent).Named("On").Bind(out onFace),
+                Kit.Face(Tone.Grey, ButtonSize.Large, offContent).Named("Off").Bind(out offFace).Hidden()
+            )
+            .Named(name);
+
+    /// <summary>The start button, its words the same on both faces.</summary>
+    public static UiNode StartButton(out Button button, string key, out Node onFace, out Node offFace) =>
+        TwoFaceButton(
+            out button,
+            "Start",
+            Tone.Gold,
+            Kit.Text(key).Font(56),
+            Kit.Text(key).Font(56),
+            out onFace,
+            out offFace
+        );
+
+    /// <summary>The plays left today beside the mode's ticket, and the button that buys more.</summary>
+    public static UiNode PlaysRow(string ticketIcon, out Label count, out Button charge) =>
+        Kit.Row(
+                Kit.Icon(ticketIcon, 56),
+                Kit.Title(out count),
+                Kit.IconButton(out charge, "ui_plus", Tone.Green, 72).Named("Charge")
+            )
+            .Gap(8);
+
+    /// <summary>Shows one face of a two-faced button and hides the other.</summary>
+    public static void ShowFace(Node onFace, Node offFace, bool on)
+    {
+        onFace.SetActive(on);
+        offFace.SetActive(!on);
+    }
+}
