@@ -18,7 +18,7 @@ public sealed partial class ChaserRunController
     private float _entryRoadSpeedPx;
     private float _entryLastCamY = float.NaN;
     private InputGroup? _entryHudGroup;
-    private Vector2 _roadStart;
+    private ThemeRoadMap? _entryRoadMap;
 
     public bool IsEntryHeld => _entryHold;
     public bool IsEntryCatchingUp => _entryCatchingUp;
@@ -30,7 +30,6 @@ public sealed partial class ChaserRunController
         var token = DestroyToken;
         _entryHold = true;
         _playerController?.SetPetsVisible(false);
-        _roadStart = _vehicle.Exists() ? _vehicle!.Node.Position : Vector2.Zero;
         await Wait.Until(() => !_isRunning || DungeonEntryCover.SceneSwapDone || !DungeonEntryCover.IsActive, token);
         if (!_isRunning || !await SpawnTruckAsync())
         {
@@ -48,6 +47,9 @@ public sealed partial class ChaserRunController
 
         DungeonEntryCover.SetPhaseSink(_truck.SyncEntryPhase);
         DungeonEntryCover.SetRoadSpeedProvider(() => _entryRoadSpeedPx);
+        // The entry screen's road is one tile repeated, so the scene's road matches it until the reveal.
+        _entryRoadMap = FindRoadMap();
+        _entryRoadMap?.SetFixedVariant(true);
         DungeonEntryCover.SetRoadFrameProvider(ResolveEntryRoadFrame);
         HideHudForEntry();
         var pivot = _camera is { } cam ? cam.WorldToScreen(_truck.Position) : Vector2.Zero;
@@ -61,6 +63,8 @@ public sealed partial class ChaserRunController
         await DungeonEntryCover.WaitUntilRevealedAsync(token);
         if (!_isRunning)
             return;
+        if (_entryRoadMap.Exists())
+            _entryRoadMap!.SetFixedVariant(false);
         FadeInHudAsync().Forget();
         _entryCatchingUp = true;
         await Wait.Until(() => !_entryCatchingUp || !_isRunning, token);
@@ -134,22 +138,26 @@ public sealed partial class ChaserRunController
         _entryLastCamY = cameraY;
     }
 
+    /// <summary>The themed road of the scene, if it has one.</summary>
+    private ThemeRoadMap? FindRoadMap() =>
+        Node.Scene is { } scene
+            ? scene
+                .Roots.Select(static root => root.GetInChildren<ThemeRoadMap>())
+                .FirstOrDefault(map => map is not null)
+            : null;
+
     /// <summary>Where the run's road lies on screen: its centre line and a tile boundary, in pixels.</summary>
     public DungeonEntryCover.RoadFrame? ResolveEntryRoadFrame()
     {
-        if (_camera is not { OrthographicSize: > 0 } camera)
+        if (
+            !_entryRoadMap.Exists()
+            || _camera is not { OrthographicSize: > 0 } camera
+            || !_entryRoadMap!.TryGetRoadGrid(out var centerX, out var boundaryY, out var tile, out var groundWidth)
+        )
             return null;
         var pixelsPerUnit = camera.PixelSize.Y / (2 * camera.OrthographicSize);
-        const float tile = RoadTrackCalculator.DefaultTileSize;
-        var cameraY = camera.Node.Position.Y;
-        var boundaryY = _roadStart.Y + tile * MathF.Round((cameraY - _roadStart.Y) / tile);
-        var screen = camera.WorldToScreen(new Vector2(_roadStart.X, boundaryY));
-        return new DungeonEntryCover.RoadFrame(
-            screen.X,
-            screen.Y,
-            tile * pixelsPerUnit,
-            ThemeRoadMap.GroundWidthVertical * pixelsPerUnit
-        );
+        var screen = camera.WorldToScreen(new Vector2(centerX, boundaryY));
+        return new DungeonEntryCover.RoadFrame(screen.X, screen.Y, tile * pixelsPerUnit, groundWidth * pixelsPerUnit);
     }
 
     private void HideHudForEntry()

@@ -178,7 +178,19 @@ public sealed class DungeonEntry : EntryBase<DungeonEntry>
 
         var start = _vehicleController?.Node.Position ?? Vector2.Zero;
         await BattleSessionBootstrap.WarmUpRoadSegments(route);
+        // A chase draws its own road, dressed at its sides, in place of the route's tiles.
+        _routeRunner?.RoadTrackBuilder?.SetVisualDisabled(chase);
         _routeRunner?.LoadRoute(route, start, 0);
+        if (chase)
+            await ChaserRoad.LayAsync(
+                world,
+                _vehicleController,
+                _vehicleCamera.Camera,
+                atlas,
+                _routeRunner?.RoadTrackBuilder?.TileSize ?? RoadTrackCalculator.DefaultTileSize
+            );
+        if (IsDestroyed)
+            return;
         // A chase's levels come from its riders alone, so its road carries no pacing plan of levels.
         if (_routeRunner is { } runner && !chase)
             _expManager?.SetupCurve(route, runner, 0);
