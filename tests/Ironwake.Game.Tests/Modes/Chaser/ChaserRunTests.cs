@@ -77,6 +77,41 @@ public sealed class ChaserRunTests : GameTest
     }
 
     [Fact]
+    public void The_chase_drives_on_its_own_themed_road_with_props_scattered_along_both_sides()
+    {
+        var entry = Enter(1);
+        Strengthen(entry, 400, 0);
+        var run = entry.ChaserRun!;
+        TakeCards(30, () => run.Truck.HasSpawned);
+        var builder = entry
+            .Node.Scene!.Roots.Select(static root => root.GetInChildren<RoadTrackBuilder>())
+            .First(static found => found is not null)!;
+        Assert.Empty(builder.Tiles);
+        var road = entry
+            .Node.Scene.Roots.Select(static root => root.GetInChildren<ThemeRoadMap>())
+            .Single(static found => found is not null)!;
+        Assert.Equal(ChaserRoad.NodeName, road.Node.Name);
+        Assert.True(road.IsScreenCovered(), "the road leaves the view bare");
+
+        // The props come ahead of the camera as the chase goes on: over half a minute, several on each side.
+        Assert.True(road.TryGetRoadGrid(out var centre, out _, out _, out _));
+        var props = new HashSet<(string Name, Vector2 At)>();
+        TakeCards(
+            30,
+            () =>
+            {
+                foreach (var piece in road.Node.GetAllInChildren<SpriteRenderer>())
+                    if (piece.SortingLayer == SortingLayers.RoadOver)
+                        props.Add((piece.Sprite!.Name, piece.Node.Position));
+                return !run.IsRunning;
+            }
+        );
+        Assert.All(props, static prop => Assert.Contains(prop.Name, ChaserConfig.SideDecoKeys));
+        Assert.True(props.Count(prop => prop.At.X < centre - 1) >= 2, $"{props.Count} props");
+        Assert.True(props.Count(prop => prop.At.X > centre + 1) >= 2, $"{props.Count} props");
+    }
+
+    [Fact]
     public void A_warboy_leaps_from_its_bike_with_its_own_leap_and_the_bike_it_left_falls_away()
     {
         ChaserModeContext.BeginFromLobby(1, 0);
