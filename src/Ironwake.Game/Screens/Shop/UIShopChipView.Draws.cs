@@ -21,9 +21,10 @@ public sealed partial class UIShopChipView
         {
             bought = owned >= count || await TryBuyShortfallTicketsAsync((int)(count - owned));
         }
-        catch (FormatException error)
+        catch (Exception error)
         {
-            Log.Warn(error.Message);
+            // Whatever broke the purchase, the page must not stay mid-draw: the draw ends as not bought.
+            Log.Warn($"[UIShopChipView] the ticket purchase failed: {error.Message}");
             bought = false;
         }
         if (!bought)

@@ -114,6 +114,31 @@ public sealed class ShopScreenTests : OnlineTest
         Assert.Equal(SHOP_TYPE.PRIVILEGE, shop.CurrentTab);
     }
 
+    [Fact]
+    public void ATicketPurchaseThatBreaksEndsTheDrawAndLeavesThePageReadyForTheNext()
+    {
+        var shop = Open(SHOP_TYPE.CHIP);
+        var chips = shop.ChipShop;
+        TestAccount.Wallet.SetBalance(ITEM_TYPE.GACHA_TICKET_CHIP, 0, "test");
+        TestAccount.Wallet.Earn(ITEM_TYPE.DIAMOND, 1000, "test");
+        var diamonds = TestAccount.Wallet.Get(ITEM_TYPE.DIAMOND);
+
+        // The prompt that asks to pay for the missing ticket cannot be made.
+        Templates.Register(Popup.AddressOf(ScreenKeys.Modal), static () => throw new IOException("no prompt"));
+        chips.Node.FindDeep("Gacha1")!.GetInChildren<Button>()!.Click();
+        Loop.StepSeconds(0.5f);
+        Assert.False(chips.IsRolling);
+        Assert.Equal(diamonds, TestAccount.Wallet.Get(ITEM_TYPE.DIAMOND));
+        Assert.Equal(0, TestAccount.Wallet.Get(ITEM_TYPE.GACHA_TICKET_CHIP));
+
+        // With a ticket the next tap draws at once.
+        TestAccount.Wallet.Earn(ITEM_TYPE.GACHA_TICKET_CHIP, 1, "test");
+        chips.Node.FindDeep("Gacha1")!.GetInChildren<Button>()!.Click();
+        Loop.StepUntil(() => !chips.IsRolling, limitSeconds: 5);
+        Assert.Equal(0, TestAccount.Wallet.Get(ITEM_TYPE.GACHA_TICKET_CHIP));
+        Assert.True(chips.Box.IsRewardShown);
+    }
+
     [Theory]
     [InlineData("2026-12-28T00:00:30", PURCHASE_LIMIT.WEEKLY, "2027-01-04T00:00:00")]
     [InlineData("2026-12-30T13:00:00", PURCHASE_LIMIT.DAILY, "2026-12-31T00:00:00")]
