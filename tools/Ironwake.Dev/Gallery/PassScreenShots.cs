@@ -22,11 +22,28 @@ internal static class PassScreenShots
         if (!Loc.Inst.TryChangeLocale(language))
             throw new DevFailure($"There is no language '{language}'.");
         LobbyArrival.GrownTo(12);
-        Loop.StepSeconds(2);
+        StartPasses(type);
         if (points > 0)
             PassService.OnEnergySpent(points);
         PassPopup.PendingOpenType = type;
         Loop.Complete(Popup.ShowAsync<PassPopup>(ScreenKeys.Pass));
+    }
+
+    /// <summary>
+    /// Lets the lobby's pass over the events start the passes, as at a real arrival, putting away what it shows on the
+    /// way; the passes come after the greetings.
+    /// </summary>
+    private static void StartPasses(PASS_TYPE type)
+    {
+        LiveOpsService.RunAsync().Forget();
+        for (var i = 0; i < 8 && (LiveOpsService.IsRunning || !PassService.IsVisible(type)); i++)
+        {
+            Loop.StepSeconds(1);
+            Popup.HideAll();
+        }
+        Loop.StepSeconds(1);
+        if (!PassService.IsVisible(type))
+            throw new DevFailure($"The {type} pass did not start.");
     }
 
     private static void OpenPrivilege(string language)
