@@ -141,7 +141,7 @@ public sealed partial class PassPanel
             visible: true,
             locked: !roundOpen
         );
-        _btnBuyPaid.UiNode.Width = _buyWidth + (roundOpen ? 0 : LockedBuyWidening);
+        SetBuyPaidLockLook(!roundOpen);
         DrawBuy(
             _goBuyPremium,
             _btnBuyPremium,
@@ -182,6 +182,36 @@ public sealed partial class PassPanel
         price.Text = string.IsNullOrEmpty(product) ? "" : Payment.Inst.GetLocalizedPrice(product);
         button.Interactable = true;
         InAppExposure.Of(this)?.Show(PassConfig.GetShopId(_type, track, _viewRound), PassPopup.Key);
+    }
+
+    /// <summary>
+    /// While its round is closed the paid button turns grey and wider, for the longer line that says which track to
+    /// buy first, with its text no larger than <see cref="LockedBuyFontMax"/>. Its own look is taken the first time.
+    /// </summary>
+    public void SetBuyPaidLockLook(bool locked)
+    {
+        if (!_lockLookCaptured)
+        {
+            if (!locked)
+                return;
+            _buyPaidFace = _btnBuyPaid.Node.GetInChildren<ButtonFace>();
+            (_buyPaidTone, _buyPaidWidth, _buyPaidFontMax) = (
+                _buyPaidFace?.Tone ?? Tone.Gold,
+                _btnBuyPaid.UiNode.Width,
+                _txtBuyPaid.FontSize
+            );
+            _lockLookCaptured = true;
+        }
+        _buyPaidFace?.Tone = locked ? _toneBuyLocked : _buyPaidTone;
+        _btnBuyPaid.UiNode.Width = _buyPaidWidth + (locked ? LockedBuyWidening : 0);
+        _txtBuyPaid.FontSize = locked && _buyPaidFontMax > LockedBuyFontMax ? LockedBuyFontMax : _buyPaidFontMax;
+    }
+
+    /// <summary>The gifts of the buy buttons are shown, not pressed: their cells neither squeeze nor darken.</summary>
+    private static void DisablePressScale(RewardCell cell)
+    {
+        if (cell.Button is { Transition: ControlTransition.None } button)
+            (button.Transition, button.TargetGraphic) = (ControlTransition.Tint, null);
     }
 
     private void DrawGift(Node root, UIItem cell, Label tag, PASS_TRACK track, bool show)

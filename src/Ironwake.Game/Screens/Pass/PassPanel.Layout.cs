@@ -5,7 +5,14 @@ public sealed partial class PassPanel
     private const int TotalEntries = 4;
     private const float BuyWidth = 300;
 
-    private readonly float _buyWidth = BuyWidth;
+    /// <summary>The paid button's look while its round is closed.</summary>
+    private readonly Tone _toneBuyLocked = Tone.Grey;
+
+    private bool _lockLookCaptured;
+    private ButtonFace? _buyPaidFace;
+    private Tone _buyPaidTone;
+    private float _buyPaidWidth;
+    private float _buyPaidFontMax;
     private Sprite? _defaultBanner;
 
     [Authored]

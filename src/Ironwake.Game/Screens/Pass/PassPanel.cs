@@ -9,6 +9,7 @@ public sealed partial class PassPanel : UiView
 {
     public const string PurchaseAt = "Game";
     public const float LockedBuyWidening = 60;
+    public const float LockedBuyFontMax = 34;
 
     private static bool _isBuying;
     private static readonly List<(ITEM_TYPE Item, int Count, long Total)> _totalScratch = [];
@@ -68,6 +69,8 @@ public sealed partial class PassPanel : UiView
     {
         base.OnEnable();
         Listen<IapInitialized>(_ => Refresh(false));
+        DisablePressScale(_uiGiftPaid);
+        DisablePressScale(_uiGiftPremium);
     }
 
     public void Refresh(bool resetScroll)
