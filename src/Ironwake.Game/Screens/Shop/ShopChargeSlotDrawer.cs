@@ -71,6 +71,9 @@ public sealed class ShopChargeSlotDrawer(Sprite? diamond, Action<string> buy)
             icon.SetActive(!gem);
         }
         SetText(slot, "_txtCost", UIShopExtraView.PriceText(shopId));
+        // A diamond pack's price stands alone on its button, in the middle; a coin pack's follows its icon.
+        if (gem && Find(slot, "_txtCost")?.Get<Label>() is { } price)
+            price.Alignment = new Vector2(0.5f, 0.5f);
         if (cost?.Get<Button>() is { } button && _wired.Add(button))
             button.OnClick(() =>
             {

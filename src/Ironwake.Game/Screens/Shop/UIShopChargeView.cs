@@ -27,7 +27,6 @@ public sealed partial class UIShopChargeView : UIShopExtraView
             ExposeProduct(gems[i]);
         var coins = ShopConfig.Products(SHOP_TAB.DIAMOND, 2);
         _drawer.Fill(_coinSlots, coins, gem: false);
-        _txtCoinTitle.Node.Parent!.SetActive(coins.Count > 0);
         ApplyPendingFocus();
     }
 

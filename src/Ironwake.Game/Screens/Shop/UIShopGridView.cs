@@ -120,7 +120,7 @@ public sealed class UIShopGridView : UIShopExtraView
         for (var i = 0; i < _subTabs.Length; i++)
         {
             var group = i + 1;
-            _subTabs[i].Node.SetActive(groups.Contains(group) && groups.Count > 1);
+            _subTabs[i].Node.SetActive(groups.Contains(group));
             _subTabsOn[i].SetActive(group == _group);
             _subTabsOff[i].SetActive(group != _group);
             _subTabDots[i].SetPath(ShopService.GroupPath(Tab, group));

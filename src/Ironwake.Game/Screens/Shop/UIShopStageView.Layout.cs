@@ -17,6 +17,9 @@ public sealed partial class UIShopStageView
     [Authored]
     private UIOfferRewardPrefabs _prefabs = null!;
 
+    /// <summary>The check over a claimed free gift's rewards.</summary>
+    private readonly string _sprCheck = "ui_check";
+
     public static UiNode Build(out UIShopStageView view) =>
         Kit.Make(
             out view,

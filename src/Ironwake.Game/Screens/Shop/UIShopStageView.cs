@@ -105,7 +105,7 @@ public sealed partial class UIShopStageView : UIShopExtraView
             : "vp_claim".Localize();
         var interactable = cleared && !claimed && !IsBuying && Payment.Inst.IsPurchasable(id);
         _freeCard.SetCost(text, null, interactable, false, false, false);
-        _freeCard.SetClaimed(claimed);
+        _freeCard.SetClaimed(claimed, _sprCheck);
         _freeCard.SetDotPath(ShopService.ProductPath(id));
     }
 
