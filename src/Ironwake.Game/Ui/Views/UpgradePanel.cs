@@ -3,10 +3,14 @@ namespace Ironwake.Game.Ui.Views;
 /// <summary>What a screen says when a step is refused, and where its celebration plays.</summary>
 /// <param name="MaxToast">The toast at the last step: "common_toast_max_level", "common_toast_max_grade" ...</param>
 /// <param name="ShortToast">The toast for a shortage that no place in the game can fill.</param>
+/// <param name="FxSeconds">How long the celebration plays, the screen taking no input meanwhile.</param>
+/// <param name="FxLock">The reason of the input lock that the celebration holds.</param>
 public sealed record UpgradeLook(
     string MaxToast = "common_toast_max_level",
     string ShortToast = ItemSource.NotEnoughToastKey,
-    SFX Sound = SFX.SFX_Upgrade
+    SFX Sound = SFX.SFX_Upgrade,
+    float FxSeconds = 0.6f,
+    string FxLock = "upgrade_fx"
 );
 
 /// <summary>
@@ -16,8 +20,6 @@ public sealed record UpgradeLook(
 /// </summary>
 public sealed class UpgradePanel : UiView
 {
-    private const float EffectSeconds = 0.6f;
-
     [Authored]
     private UIItemUpgrade _cost = null!;
 
@@ -37,6 +39,7 @@ public sealed class UpgradePanel : UiView
     private RedDotView _dot = null!;
 
     private UiFxPlayer? _fx;
+    private string _fxLock = "";
     private UpgradeTrack? _track;
     private int _id;
     private UpgradeLook _words = new();
@@ -47,6 +50,9 @@ public sealed class UpgradePanel : UiView
     public Button Button => _button;
 
     public UpgradeQuote Quote => _track?.Quote(_id) ?? default;
+
+    /// <summary>The celebration of the last step is still playing.</summary>
+    public bool IsEffectPlaying => _fx?.IsPlaying == true;
 
     /// <summary>The panel and its compare lines, which the screen fills in <paramref name="compare"/>.</summary>
     public static UiNode Build(out UpgradePanel panel, string buttonKey, params UiNode[] compare) =>
@@ -73,18 +79,28 @@ public sealed class UpgradePanel : UiView
     public void Show(UpgradeTrack track, int id, UpgradeLook? words = null)
     {
         (_track, _id, _words) = (track, id, words ?? _words);
+        if (_fx is null || _fx.DurationSec != _words.FxSeconds || _fxLock != _words.FxLock)
+        {
+            _fx?.Cancel();
+            _fx = new UiFxPlayer(this, _effect, _words.FxSeconds, _words.FxLock);
+            _fxLock = _words.FxLock;
+        }
         Redraw();
     }
+
+    /// <summary>Ends a celebration that is playing, as when the screen moves on to another unit.</summary>
+    public void CancelEffect() => _fx?.Cancel();
 
     /// <summary>Lights the button's dot on a red-dot path: where the step is worth taking now.</summary>
     public void Dot(string path) => _dot.SetPath(path);
 
     protected override void OnCreate()
     {
-        _fx = new UiFxPlayer(this, _effect, EffectSeconds, "upgrade_fx");
         Owned.Add(_button.OnTap(Take));
         RedrawAlwaysOn(User.Require<UserItem>().OnChanged);
     }
+
+    protected override void OnDisable() => _fx?.Cancel();
 
     protected override void Redraw()
     {

@@ -55,7 +55,7 @@ public sealed partial class EquipVehicleModsPopup : Screen<EquipVehicleModsPopup
 
     protected override void OnBeforeShow()
     {
-        _upgrade.Close();
+        _upgrade.Close(immediate: true);
         _tabs.Select(VEHICLE_MOD_SLOT.BODY);
         SelectTutorialTargetIfPlaying();
         ShowEquippedVehiclePreview();
@@ -65,6 +65,8 @@ public sealed partial class EquipVehicleModsPopup : Screen<EquipVehicleModsPopup
 
     public override void OnEscape()
     {
+        if (_upgrade.IsClosing)
+            return;
         if (_upgrade.IsOpen)
             _upgrade.Close();
         else
@@ -82,14 +84,14 @@ public sealed partial class EquipVehicleModsPopup : Screen<EquipVehicleModsPopup
             SelectedModId = state.ModId;
             Redraw();
         }
-        if (state.IsUpgradeOpen && !_upgrade.IsOpen && Mods.IsOwned(SelectedModId))
+        if (state.IsUpgradeOpen && !_upgrade.IsOpen && !_upgrade.IsClosing && Mods.IsOwned(SelectedModId))
             _upgrade.Open(SelectedModId);
     }
 
     /// <summary>A slot's tab: its fitted mod is picked, and an open sheet closes.</summary>
     private void SelectSlot(VEHICLE_MOD_SLOT slot)
     {
-        _upgrade.Close();
+        _upgrade.Close(immediate: true);
         SelectedModId = Mods.GetEquippedId(slot);
         Redraw();
     }
@@ -148,15 +150,12 @@ public sealed partial class EquipVehicleModsPopup : Screen<EquipVehicleModsPopup
             return;
         }
         if (Mods.Equip(SelectedModId))
-        {
-            Sound.PlaySfx(SFX.SFX_Equip);
             CombatPowerService.ReportChange(_btnEquip.UiNode);
-        }
     }
 
     private void OnUpgradeClicked()
     {
-        if (Mods.IsOwned(SelectedModId))
+        if (!_upgrade.IsClosing && Mods.IsOwned(SelectedModId))
             _upgrade.Open(SelectedModId);
     }
 }

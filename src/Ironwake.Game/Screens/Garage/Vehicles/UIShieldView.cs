@@ -39,6 +39,13 @@ public sealed class UIShieldView : GarageUnitView<SpecBarrier>
     [Authored]
     private Label _txtSkillNext = null!;
 
+    /// <summary>A level-up's or star-up's refusal and celebration.</summary>
+    public static readonly UpgradeLook Words = new(
+        Sound: SFX.SFX_Levelup,
+        FxSeconds: 0.5f,
+        FxLock: "barrier_levelup_fx"
+    );
+
     private static UserBarrier Barriers => User.Require<UserBarrier>();
 
     protected override UNIT_KIND Kind => UNIT_KIND.BARRIER;
@@ -390,7 +397,7 @@ public sealed class UIShieldView : GarageUnitView<SpecBarrier>
         _txtHpName.Text = (now ?? next)?.StatType.ToLocalize() ?? "";
         _txtHpNow.Text = now is null ? "" : TextKit.StatValue(now.StatType, now.Value);
         _txtHpNext.Text = next is null ? "" : TextKit.StatValue(next.StatType, next.Value);
-        _levels.Show(Barriers.Levels, id);
+        _levels.Show(Barriers.Levels, id, Words);
         var star = Barriers.Stars.Quote(id);
         (_txtStarNow.Text, _txtStarNext.Text) = (TextKit.Stars(star.From, 5), TextKit.Stars(star.To, 5));
         var (bonusNow, bonusNext) = (
@@ -410,7 +417,7 @@ public sealed class UIShieldView : GarageUnitView<SpecBarrier>
         _skillNowView.SetupText(icon, BarrierSkillUi.BuildTooltip(skill, star.From, colorTitle: false));
         _skillNextView.SetupText(icon, BarrierSkillUi.BuildTooltip(skill, star.To, colorTitle: false));
         MaxedCompareRow.Apply(_skillNowView, _skillNextView, maxed: skill is null || star.To <= star.From);
-        _stars.Show(Barriers.Stars, id, new UpgradeLook(MaxToast: "common_toast_max_level"));
+        _stars.Show(Barriers.Stars, id, Words);
         _sheetTabs
             .Dot(Mode.Level, _dotTabLevel, EquipmentRedDot.GetShieldLevelUpPath(id))
             .Dot(Mode.Star, _dotTabStar, EquipmentRedDot.GetShieldStarUpPath(id));

@@ -10,6 +10,9 @@ public sealed class UIVehicleActiveSelect : UiView
     private Button _btnBack = null!;
 
     [Authored]
+    private Button _btnCancel = null!;
+
+    [Authored]
     private Image _imgEquippedActiveIcon = null!;
 
     [Authored]
@@ -18,7 +21,12 @@ public sealed class UIVehicleActiveSelect : UiView
     private readonly List<int> _candidates = [];
     private CellList<UIVehicleActiveCell> _cells = null!;
 
-    public bool IsOpen => Node.IsActive;
+    private OverlayTransitionPlayer TransitionPlayer => field ??= new(Node);
+
+    /// <summary>Shown, and not on its way out.</summary>
+    public bool IsOpen => Node.IsActive && !TransitionPlayer.IsClosing;
+
+    public bool IsClosing => Node.IsActive && TransitionPlayer.IsClosing;
 
     public IReadOnlyList<int> Candidates => _candidates;
 
@@ -33,15 +41,19 @@ public sealed class UIVehicleActiveSelect : UiView
         Node.SetActive(true);
         _cells.Show(_candidates, (cell, id) => cell.Setup(id, vehicles.GetStarLevel(id)));
         RefreshEquipped(vehicles.ActiveId);
+        TransitionPlayer.PlayIn();
     }
 
-    public void Close() => Node.SetActive(false);
+    public void Close(bool immediate = false) => TransitionPlayer.Close(immediate);
 
     protected override void OnCreate()
     {
         _cells = new CellList<UIVehicleActiveCell>(_cellPrototype, cell => cell.Initialize(OnCellEquip));
-        Owned.Add(_btnBack.OnTap(Close));
+        Owned.Add(_btnBack.OnTap(() => Close()));
+        Owned.Add(_btnCancel.OnTap(() => Close()));
     }
+
+    protected override void OnDisable() => TransitionPlayer.OnOwnerDisable();
 
     private void RefreshEquipped(int activeId)
     {
@@ -58,7 +70,7 @@ public sealed class UIVehicleActiveSelect : UiView
 
     private void OnCellEquip(int vehicleId)
     {
-        if (User.Get<UserVehicle>() is not { } vehicles || vehicleId < 0 || vehicleId == vehicles.ActiveId)
+        if (IsClosing || User.Get<UserVehicle>() is not { } vehicles || vehicleId < 0 || vehicleId == vehicles.ActiveId)
             return;
         if (!vehicles.SelectActive(vehicleId))
             return;
@@ -76,7 +88,8 @@ public sealed class UIVehicleActiveSelect : UiView
                             Kit.Heading("vehicle_active_select_title").Aligned(Align.Center).Fill(),
                             Kit.Icon(out self._imgEquippedActiveIcon, 88).Named("InUse")
                         ),
-                        Kit.Scroll(UIVehicleActiveCell.Build().Bind(out self._cellPrototype)).Fill().FillHeight()
+                        Kit.Scroll(UIVehicleActiveCell.Build().Bind(out self._cellPrototype)).Fill().FillHeight(),
+                        Kit.Button(out self._btnCancel, "common_ok", Tone.Slate).Named("Cancel").Wide(360)
                     )
                     .Named("ActiveSelect")
                     .Gap(18)
@@ -107,6 +120,9 @@ public sealed class UIVehicleActiveCell : Component
     [Authored]
     private OnOffLook _equipLook = null!;
 
+    [Authored]
+    private Node _goEquipped = null!;
+
     private bool _isEquipped;
     private Action<int>? _onEquip;
 
@@ -132,6 +148,7 @@ public sealed class UIVehicleActiveCell : Component
     {
         _isEquipped = equipped;
         _equipLook.IsOn = !equipped;
+        _goEquipped.SetActive(equipped);
     }
 
     private void OnEquipClicked()
@@ -148,7 +165,15 @@ public sealed class UIVehicleActiveCell : Component
         Kit.Make<UIVehicleActiveCell>(static self =>
             Kit.Strip(
                     Kit.Frame(out _, out self._imgIcon, size: 140)
-                        .With(Kit.Text(out self._txtLevel).Font(26).Pin(Align.Bottom, 0, 6)),
+                        .With(
+                            Kit.Text(out self._txtLevel).Font(26).Pin(Align.Bottom, 0, 6),
+                            Kit.Icon("ui_check", 56)
+                                .Tinted(Palette.Green)
+                                .Named("InUse")
+                                .Pin(Align.TopRight, -8, -8)
+                                .Bind(out self._goEquipped)
+                                .Hidden()
+                        ),
                     Kit.Column(
                             Kit.Text(out self._txtName).Font(32).Tinted(Palette.Gold).Aligned(Align.Left),
                             Kit.Caption(out self._txtDesc).Aligned(Align.Left)

@@ -9,11 +9,16 @@ public sealed class UIVehicleModUpgrade : UiView
     public static readonly UpgradeLook Words = new(
         MaxToast: "vehicle_mod_max_star",
         ShortToast: "vehicle_mod_not_enough_piece",
-        Sound: SFX.SFX_Levelup
+        Sound: SFX.SFX_Levelup,
+        FxSeconds: 0.5f,
+        FxLock: "vehicle_mod_starup_fx"
     );
 
     [Authored]
     private Button _btnBack = null!;
+
+    [Authored]
+    private Button _btnClose = null!;
 
     [Authored]
     private Button _btnPrev = null!;
@@ -71,7 +76,12 @@ public sealed class UIVehicleModUpgrade : UiView
 
     public int ModId { get; private set; } = -1;
 
-    public bool IsOpen => Node.IsActive;
+    private OverlayTransitionPlayer TransitionPlayer => field ??= new(Node);
+
+    /// <summary>Shown, and not on its way out.</summary>
+    public bool IsOpen => Node.IsActive && !TransitionPlayer.IsClosing;
+
+    public bool IsClosing => Node.IsActive && TransitionPlayer.IsClosing;
 
     public UpgradePanel Upgrade => _upgrade;
 
@@ -79,15 +89,25 @@ public sealed class UIVehicleModUpgrade : UiView
     {
         ModId = modId;
         Node.SetActive(true);
-        if (!Refresh())
-            Close();
+        _upgrade.CancelEffect();
+        if (Refresh())
+            TransitionPlayer.PlayIn();
+        else
+            Close(immediate: true);
     }
 
-    public void Close() => Node.SetActive(false);
+    public void Close(bool immediate = false) => TransitionPlayer.Close(immediate);
+
+    protected override void OnDisable()
+    {
+        _upgrade.CancelEffect();
+        TransitionPlayer.OnOwnerDisable();
+    }
 
     protected override void OnCreate()
     {
-        Owned.Add(_btnBack.OnTap(Close));
+        Owned.Add(_btnBack.OnTap(() => Close()));
+        Owned.Add(_btnClose.OnTap(() => Close()));
         Owned.Add(_btnPrev.OnTap(() => Cycle(-1)));
         Owned.Add(_btnNext.OnTap(() => Cycle(+1)));
         _upgrade.Upgraded += _ => MarkDirty();
@@ -97,7 +117,7 @@ public sealed class UIVehicleModUpgrade : UiView
     protected override void Redraw()
     {
         if (IsOpen && !Refresh())
-            Close();
+            Close(immediate: true);
     }
 
     private bool Refresh()
@@ -152,6 +172,9 @@ public sealed class UIVehicleModUpgrade : UiView
     /// <summary>The next owned mod of the slot in the grid's order, wrapping; the one shown when it is the only one.</summary>
     public void Cycle(int direction)
     {
+        if (IsClosing)
+            return;
+        _upgrade.CancelEffect();
         if (SpecVehicleMod.Get(ModId) is not { } row || User.Get<UserVehicleMod>() is not { } mods)
             return;
         VehicleModUi.BuildSortedList(row.Slot, _cycleBuffer);
@@ -180,7 +203,7 @@ public sealed class UIVehicleModUpgrade : UiView
                         Kit.Row(
                             Kit.IconButton(out self._btnBack, "ui_back", Tone.Slate, 88).Named("Back"),
                             Kit.Heading("vehicle_mod_upgrade_title").Aligned(Align.Center).Fill(),
-                            Kit.Space(88)
+                            Kit.IconButton(out self._btnClose, "ui_close", Tone.Red, 88).Named("Close")
                         ),
                         Kit.Row(
                                 Kit.IconButton(out self._btnPrev, "ui_left").Named("Previous"),

@@ -7,6 +7,9 @@ public sealed class UIVehiclePassiveInfo : UiView
     private Button _btnBack = null!;
 
     [Authored]
+    private Button _btnClose = null!;
+
+    [Authored]
     private Image _imgIcon = null!;
 
     [Authored]
@@ -15,7 +18,12 @@ public sealed class UIVehiclePassiveInfo : UiView
     [Authored]
     private Label _txtDesc = null!;
 
-    public bool IsOpen => Node.IsActive;
+    private OverlayTransitionPlayer TransitionPlayer => field ??= new(Node);
+
+    /// <summary>Shown, and not on its way out.</summary>
+    public bool IsOpen => Node.IsActive && !TransitionPlayer.IsClosing;
+
+    public bool IsClosing => Node.IsActive && TransitionPlayer.IsClosing;
 
     public void Open(int vehicleId)
     {
@@ -29,11 +37,18 @@ public sealed class UIVehiclePassiveInfo : UiView
         _txtName.Text = VehicleSkillUi.GetName(skill);
         _txtDesc.Text = VehicleSkillUi.BuildDesc(skill, star, 0);
         Node.SetActive(true);
+        TransitionPlayer.PlayIn();
     }
 
-    public void Close() => Node.SetActive(false);
+    public void Close(bool immediate = false) => TransitionPlayer.Close(immediate);
 
-    protected override void OnCreate() => Owned.Add(_btnBack.OnTap(Close));
+    protected override void OnCreate()
+    {
+        Owned.Add(_btnBack.OnTap(() => Close()));
+        Owned.Add(_btnClose.OnTap(() => Close()));
+    }
+
+    protected override void OnDisable() => TransitionPlayer.OnOwnerDisable();
 
     public static UiNode Build(out UIVehiclePassiveInfo panel) =>
         Kit.Make(
@@ -43,7 +58,7 @@ public sealed class UIVehiclePassiveInfo : UiView
                         Kit.Row(
                             Kit.IconButton(out self._btnBack, "ui_back", Tone.Slate, 88).Named("Back"),
                             Kit.Heading("vehicle_passive_info_title").Aligned(Align.Center).Fill(),
-                            Kit.Space(88)
+                            Kit.IconButton(out self._btnClose, "ui_close", Tone.Red, 88).Named("Close")
                         ),
                         Kit.Frame(out _, out self._imgIcon, size: 200),
                         Kit.Title(out self._txtName),

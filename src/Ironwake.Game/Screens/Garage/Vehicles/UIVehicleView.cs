@@ -28,6 +28,14 @@ public sealed class UIVehicleView : GarageUnitView<SpecVehicle>
     public const string EFFECT_OFF_COLOR_OPEN = "<color=#9A9A9A>";
     public const string COLOR_CLOSE = "</color>";
 
+    /// <summary>A star-up's refusal and celebration.</summary>
+    public static readonly UpgradeLook StarWords = new(
+        MaxToast: "common_toast_max_grade",
+        Sound: SFX.SFX_Levelup,
+        FxSeconds: 0.5f,
+        FxLock: "vehicle_starup_fx"
+    );
+
     private static UserVehicle Vehicles => User.Require<UserVehicle>();
 
     protected override UNIT_KIND Kind => UNIT_KIND.VEHICLE;
@@ -104,15 +112,21 @@ public sealed class UIVehicleView : GarageUnitView<SpecVehicle>
         Owned.Add(_btnPassive.OnTap(OpenPassiveInfo));
     }
 
-    /// <summary>The back key closes a skill panel first, then the upgrade sheet.</summary>
+    /// <summary>A skill panel is on its way out.</summary>
+    public bool IsSubPanelClosing => _activeSelect.IsClosing || _passiveInfo.IsClosing;
+
+    /// <summary>The back key closes the skill select panel first, then the passive panel, then the upgrade sheet.</summary>
     public override bool TryCloseUpgrade()
     {
-        if (_activeSelect.IsOpen || _passiveInfo.IsOpen)
-        {
-            CloseSkillPanels();
+        if (IsSubPanelClosing)
             return true;
-        }
-        return base.TryCloseUpgrade();
+        if (_activeSelect.IsOpen)
+            _activeSelect.Close();
+        else if (_passiveInfo.IsOpen)
+            _passiveInfo.Close();
+        else
+            return base.TryCloseUpgrade();
+        return true;
     }
 
     protected override void OnDrawn(SpecVehicle row)
@@ -123,7 +137,9 @@ public sealed class UIVehicleView : GarageUnitView<SpecVehicle>
         VehicleSkillUi.ApplyIcon(_imgPassiveIcon, row.Id, VEHICLE_SKILL_KIND.PASSIVE);
     }
 
-    protected override void OnOpened() => CloseSkillPanels();
+    protected override void OnOpened() => CloseSkillPanels(immediate: true);
+
+    protected override void OnUpgradeOpening() => CloseSkillPanels();
 
     /// <summary>The vehicle's two skills at a star, with what the next star changes marked.</summary>
     public static string SkillsAt(int vehicleId, int star, int next)
@@ -138,10 +154,10 @@ public sealed class UIVehicleView : GarageUnitView<SpecVehicle>
         return string.Join("\n", lines);
     }
 
-    private void CloseSkillPanels()
+    private void CloseSkillPanels(bool immediate = false)
     {
-        _activeSelect.Close();
-        _passiveInfo.Close();
+        _activeSelect.Close(immediate);
+        _passiveInfo.Close(immediate);
     }
 
     private void OpenActiveSelect()
@@ -201,6 +217,6 @@ public sealed class UIVehicleView : GarageUnitView<SpecVehicle>
         _txtStatNow.Text = now is null ? "" : TextKit.StatValue(now.StatType, now.Value);
         _txtStatNext.Text = next is null ? "" : TextKit.StatValue(next.StatType, next.Value);
         _txtSkillsNext.Text = SkillsAt(id, quote.From, quote.To);
-        _stars.Show(Vehicles.Stars, id, new UpgradeLook(MaxToast: "common_toast_max_grade"));
+        _stars.Show(Vehicles.Stars, id, StarWords);
     }
 }

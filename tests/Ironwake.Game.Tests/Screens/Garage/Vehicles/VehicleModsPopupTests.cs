@@ -183,7 +183,7 @@ public sealed class VehicleModsPopupTests : WidgetTest
         Loop.Step();
 
         var state = ((IItemSourceReturnable)popup).CaptureReturnState();
-        popup.UpgradeSheet.Close();
+        popup.UpgradeSheet.Close(immediate: true);
         Tap(popup.Node.FindDeep("Slot2")!);
         Assert.Equal(VEHICLE_MOD_SLOT.BUMPER, popup.Slot);
         ((IItemSourceReturnable)popup).RestoreReturnState(state);
@@ -191,6 +191,43 @@ public sealed class VehicleModsPopupTests : WidgetTest
             (VEHICLE_MOD_SLOT.BODY, third, true),
             (popup.Slot, popup.SelectedModId, popup.UpgradeSheet.IsOpen)
         );
+    }
+
+    [Fact]
+    public void A_star_up_celebrates_half_a_second_paging_cuts_it_short_and_a_closing_sheet_takes_no_back_key()
+    {
+        var rows = SpecVehicleMod.GetBySlot(VEHICLE_MOD_SLOT.BODY);
+        var (first, third) = (rows[0].Id, rows[2].Id);
+        GivePieces(first, 3);
+        GivePieces(third, 1);
+        Assert.True(Mods.Unlock(first) && Mods.Unlock(third));
+        var popup = OpenFromGarage();
+        Tap(popup.Node.FindDeep("OpenUpgrade")!);
+        var sheet = popup.UpgradeSheet;
+
+        Tap(sheet.Node.FindDeep("Upgrade")!);
+        Assert.Equal(2, Mods.GetStarLevel(first));
+        Assert.True(sheet.Upgrade.IsEffectPlaying && InputLock.IsLocked);
+        Loop.StepSeconds(0.4f);
+        Assert.True(InputLock.IsLocked);
+        Loop.StepSeconds(0.15f);
+        Assert.False(sheet.Upgrade.IsEffectPlaying || InputLock.IsLocked);
+
+        Tap(sheet.Node.FindDeep("Upgrade")!);
+        Assert.True(sheet.Upgrade.IsEffectPlaying);
+        sheet.Cycle(+1);
+        Assert.False(sheet.Upgrade.IsEffectPlaying || InputLock.IsLocked);
+        Assert.Equal(third, sheet.ModId);
+
+        Popup.Escape();
+        Loop.Step();
+        Assert.True(sheet.IsClosing);
+        Popup.Escape();
+        Loop.Step();
+        Assert.True(popup.IsShow && sheet.Node.IsActive);
+        Loop.StepSeconds(0.3f);
+        Assert.False(sheet.Node.IsActive);
+        Assert.True(popup.IsShow);
     }
 
     private static float BattleHp()

@@ -45,6 +45,8 @@ public sealed class VehicleSkillPanelTests : WidgetTest
         Popup.Escape();
         Loop.Step();
         Assert.False(view.ActiveSelect.IsOpen);
+        Loop.StepSeconds(0.3f);
+        Assert.False(view.ActiveSelect.Node.IsActive);
     }
 
     [Fact]
@@ -59,6 +61,50 @@ public sealed class VehicleSkillPanelTests : WidgetTest
             VehicleSkillUi.BuildDesc(passive, star, 0),
             view.PassiveInfo.Node.GetAllInChildren<Label>().ConvertAll(static label => label.Text)
         );
+    }
+
+    [Fact]
+    public void A_skill_panel_closes_through_its_fade_and_takes_no_choice_or_second_close_meanwhile()
+    {
+        var vehicles = User.Require<UserVehicle>();
+        vehicles.Own(1);
+        var active = vehicles.ActiveId;
+        var view = OpenVehicles();
+        Tap(view.Node.FindDeep("ActiveSkill")!);
+        var panel = view.ActiveSelect;
+        var other = panel
+            .Node.GetAllInChildren<UIVehicleActiveCell>()
+            .First(cell => cell.Node.IsActive && cell.VehicleId != active);
+        var inUse = panel.Node.GetAllInChildren<UIVehicleActiveCell>().First(cell => cell.VehicleId == active);
+        Assert.True(inUse.Node.FindDeep("InUse")!.IsActive);
+        Assert.False(other.Node.FindDeep("InUse")!.IsActive);
+
+        Tap(panel.Node.FindDeep("Cancel")!);
+        Assert.True((panel.IsClosing, panel.IsOpen) is (true, false));
+        Tap(other.Node.FindDeep("Equip")!);
+        Assert.Equal(active, vehicles.ActiveId);
+        Assert.True(view.TryCloseUpgrade());
+        Assert.True(panel.IsClosing);
+        Loop.StepSeconds(0.3f);
+        Assert.False(panel.Node.IsActive);
+
+        // At once, in the middle of a fade: hidden on the spot.
+        Tap(view.Node.FindDeep("PassiveSkill")!);
+        Assert.True(view.PassiveInfo.IsOpen);
+        Tap(view.PassiveInfo.Node.FindDeep("Close")!);
+        Assert.True(view.PassiveInfo.IsClosing);
+        view.PassiveInfo.Close(immediate: true);
+        Assert.False(view.PassiveInfo.Node.IsActive);
+        Assert.False(view.PassiveInfo.IsClosing);
+
+        // The upgrade sheet first puts a skill panel away.
+        Tap(view.Node.FindDeep("ActiveSkill")!);
+        Assert.True(panel.IsOpen);
+        Tap(view.Node.FindDeep("OpenUpgrade")!);
+        Assert.True(view.IsUpgradeOpen);
+        Assert.True(panel.IsClosing);
+        Loop.StepSeconds(0.3f);
+        Assert.False(panel.Node.IsActive);
     }
 
     private static void Tap(Node node)
