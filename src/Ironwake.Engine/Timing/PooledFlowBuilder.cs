@@ -15,8 +15,8 @@ namespace Ironwake.Engine.Timing;
 /// </remarks>
 public struct PooledFlowBuilder
 {
-    private PooledFlowBox<bool>? _box;
-    private Exception? _failure;
+    // A flow without a result is one whose result nobody reads.
+    private PooledFlowBuilder<bool> _flow;
 
     /// <summary>
     /// How many boxes have been made on this thread, whose pool is its own: a steady stream of flows stops adding to
@@ -31,46 +31,24 @@ public struct PooledFlowBuilder
 
     public static PooledFlowBuilder Create() => default;
 
-    public readonly ValueTask Task =>
-        _box is { } box ? new(box, box.Version)
-        : _failure is null ? default
-        : ValueTask.FromException(_failure);
+    public readonly ValueTask Task => _flow.UntypedTask;
 
-    // The standard start, which puts back a synchronisation or execution context that the first steps changed.
     public readonly void Start<TStateMachine>(ref TStateMachine stateMachine)
-        where TStateMachine : IAsyncStateMachine => default(AsyncTaskMethodBuilder).Start(ref stateMachine);
+        where TStateMachine : IAsyncStateMachine => _flow.Start(ref stateMachine);
 
     public readonly void SetStateMachine(IAsyncStateMachine stateMachine) { }
 
-    public readonly void SetResult() => _box?.SetResult(true);
+    public void SetResult() => _flow.SetResult(true);
 
-    public void SetException(Exception failure)
-    {
-        if (_box is null)
-            _failure = failure;
-        else
-            _box.SetException(failure);
-    }
+    public void SetException(Exception failure) => _flow.SetException(failure);
 
     public void AwaitOnCompleted<TAwaiter, TStateMachine>(ref TAwaiter awaiter, ref TStateMachine stateMachine)
         where TAwaiter : INotifyCompletion
-        where TStateMachine : IAsyncStateMachine => awaiter.OnCompleted(BoxOf(ref stateMachine).MoveNext);
+        where TStateMachine : IAsyncStateMachine => _flow.AwaitOnCompleted(ref awaiter, ref stateMachine);
 
     public void AwaitUnsafeOnCompleted<TAwaiter, TStateMachine>(ref TAwaiter awaiter, ref TStateMachine stateMachine)
         where TAwaiter : ICriticalNotifyCompletion
-        where TStateMachine : IAsyncStateMachine => awaiter.UnsafeOnCompleted(BoxOf(ref stateMachine).MoveNext);
-
-    private PooledFlowBox<bool> BoxOf<TStateMachine>(ref TStateMachine stateMachine)
-        where TStateMachine : IAsyncStateMachine
-    {
-        if (_box is { } box)
-            return box;
-        var typed = PooledFlowBox<bool, TStateMachine>.Rent();
-        // The builder lives inside the state machine: it must know its box before the machine is copied into it.
-        _box = typed;
-        typed.StateMachine = stateMachine;
-        return typed;
-    }
+        where TStateMachine : IAsyncStateMachine => _flow.AwaitUnsafeOnCompleted(ref awaiter, ref stateMachine);
 }
 
 /// <summary>As <see cref="PooledFlowBuilder"/>, for a flow that gives a result.</summary>
@@ -86,6 +64,12 @@ public struct PooledFlowBuilder<TResult>
         _box is { } box ? new(box, box.Version)
         : _failure is null ? new(_result)
         : ValueTask.FromException<TResult>(_failure);
+
+    /// <summary>The flow's task for a caller that takes no result.</summary>
+    internal readonly ValueTask UntypedTask =>
+        _box is { } box ? new(box, box.Version)
+        : _failure is null ? default
+        : ValueTask.FromException(_failure);
 
     // The standard start, which puts back a synchronisation or execution context that the first steps changed.
     public readonly void Start<TStateMachine>(ref TStateMachine stateMachine)

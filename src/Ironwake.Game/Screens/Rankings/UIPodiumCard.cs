@@ -1,44 +1,14 @@
 namespace Ironwake.Game.Screens.Rankings;
 
 /// <summary>One place on the podium: the player's vehicle and hero as the rig draws them, with name, score and likes.</summary>
-public sealed class UIPodiumCard : Component
+public sealed class UIPodiumCard : UIRankingPlace
 {
-    [Authored]
-    private Button _btn = null!;
-
     [Authored]
     private RawImage _rawVehicle = null!;
 
     [Authored]
     private RawImage _rawPlayer = null!;
 
-    [Authored]
-    private Label _txtRank = null!;
-
-    [Authored]
-    private Label _txtLevel = null!;
-
-    [Authored]
-    private Label _txtName = null!;
-
-    [Authored]
-    private Image _imgTitle = null!;
-
-    [Authored]
-    private Label _txtTitle = null!;
-
-    [Authored]
-    private Label _txtScore = null!;
-
-    [Authored]
-    private Node _goMe = null!;
-
-    [Authored]
-    private UIRankingLike _like = null!;
-
-    private string? _playerId;
-    private Action<string?>? _onClick;
-    private bool _isWired;
     private int _slotIndex;
     private int _loadSerial;
 
@@ -88,27 +58,16 @@ public sealed class UIPodiumCard : Component
     public void Init(int slotIndex)
     {
         _slotIndex = slotIndex;
-        if (_isWired)
-            return;
-        _isWired = true;
-        _btn.OnClick(() => _onClick?.Invoke(_playerId));
+        Wire(null);
     }
 
-    public void Setup(RankingEntry? entry, RANKING_TYPE type, Action<string?>? onClick, Action<RankingEntry>? onLike)
-    {
-        _like.Setup(entry, type, onLike);
-        (_onClick, _playerId) = (onClick, entry?.PlayerId);
-        _txtRank.Text = entry is { Rank: > 0 } ? entry.Rank.ToString(CultureInfo.InvariantCulture) : "-";
-        _txtName.Text = entry?.Nickname ?? "";
-        _txtLevel.Text = ProfileArt.LevelText(entry?.Header?.AccountLevel ?? 0);
-        _txtScore.Text = entry is null ? "" : RankingService.FormatScore(type, entry.Score);
-        ProfileArt.SetTitle(_imgTitle, _txtTitle, entry?.Header?.TitleId ?? 0);
-        _goMe.SetActive(entry?.IsMe == true);
-        _btn.Interactable = onClick is not null && !string.IsNullOrEmpty(_playerId);
+    protected override Absent WhenAbsent => new("", 0, "", 0, IsMe: false);
+
+    // An empty place opens nobody.
+    protected override bool IsTappable => !string.IsNullOrEmpty(PlayerId);
+
+    protected override void OnShown(RankingEntry? entry) =>
         LoadRigAsync(entry?.Header?.VehicleId ?? -1, entry?.Header?.PlayerId ?? 0).Forget();
-    }
-
-    public void RefreshLike() => _like.Refresh();
 
     private async Task LoadRigAsync(int vehicleId, int playerId)
     {

@@ -1,46 +1,15 @@
 namespace Ironwake.Game.Screens.Rankings;
 
 /// <summary>One place on a board below the podium, and the viewer's own place at the foot of it.</summary>
-public sealed class UIRankingRow : Component
+public sealed class UIRankingRow : UIRankingPlace
 {
     public const string Template = "UIRankingRow";
-
-    [Authored]
-    private Button _btn = null!;
-
-    [Authored]
-    private Label _txtRank = null!;
 
     [Authored]
     private Image _imgIcon = null!;
 
     [Authored]
     private Image _imgFrame = null!;
-
-    [Authored]
-    private Label _txtLevel = null!;
-
-    [Authored]
-    private Label _txtName = null!;
-
-    [Authored]
-    private Image _imgTitle = null!;
-
-    [Authored]
-    private Label _txtTitle = null!;
-
-    [Authored]
-    private Label _txtScore = null!;
-
-    [Authored]
-    private Node _goMe = null!;
-
-    [Authored]
-    private UIRankingLike _like = null!;
-
-    private string? _playerId;
-    private Action<string?>? _onClick;
-    private bool _isWired;
 
     public static UiNode Build() => Build(out _).Named(Template);
 
@@ -75,39 +44,26 @@ public sealed class UIRankingRow : Component
                     .Tappable(out self._btn)
         );
 
-    public void Init(Action<string?>? onClick)
-    {
-        _onClick = onClick;
-        if (_isWired)
-            return;
-        _isWired = true;
-        _btn.OnClick(() => _onClick?.Invoke(_playerId));
-    }
+    public void Init(Action<string?>? onClick) => Wire(onClick);
 
     /// <summary>Without an entry the row stands for the viewer, who is not on the board yet.</summary>
-    public void Setup(RankingEntry? entry, RANKING_TYPE type, Action<string?>? onClick, Action<RankingEntry>? onLike)
+    protected override Absent WhenAbsent =>
+        new(
+            ProfileService.Nickname,
+            Math.Max(1, User.Get<UserLevel>()?.Level ?? 1),
+            "ranking_no_rank".Localize(),
+            ProfileService.GetEquippedId(PROFILE_DECO_TYPE.TITLE),
+            IsMe: true
+        );
+
+    protected override void OnShown(RankingEntry? entry)
     {
-        _like.Setup(entry, type, onLike);
-        (_onClick, _playerId) = (onClick, entry?.PlayerId);
-        _txtRank.Text = entry is { Rank: > 0 } ? entry.Rank.ToCommaString() : "-";
-        _txtName.Text = entry?.Nickname ?? ProfileService.Nickname;
-        var header = entry?.Header;
-        _txtLevel.Text = entry is null
-            ? ProfileArt.LevelText(Math.Max(1, User.Get<UserLevel>()?.Level ?? 1))
-            : ProfileArt.LevelText(header?.AccountLevel ?? 0);
-        _txtScore.Text = entry is null ? "ranking_no_rank".Localize() : RankingService.FormatScore(type, entry.Score);
-        var (icon, frame, title) = entry is null
+        var (icon, frame) = entry is null
             ? (
                 ProfileService.GetEquippedId(PROFILE_DECO_TYPE.ICON),
-                ProfileService.GetEquippedId(PROFILE_DECO_TYPE.FRAME),
-                ProfileService.GetEquippedId(PROFILE_DECO_TYPE.TITLE)
+                ProfileService.GetEquippedId(PROFILE_DECO_TYPE.FRAME)
             )
-            : (header?.IconId ?? 0, header?.FrameId ?? 0, header?.TitleId ?? 0);
+            : (entry.Header?.IconId ?? 0, entry.Header?.FrameId ?? 0);
         ProfileArt.SetHead(_imgIcon, _imgFrame, icon, frame);
-        ProfileArt.SetTitle(_imgTitle, _txtTitle, title);
-        _goMe.SetActive(entry is null || entry.IsMe);
-        _btn.Interactable = onClick is not null;
     }
-
-    public void RefreshLike() => _like.Refresh();
 }
