@@ -50,11 +50,48 @@ public sealed class SurvivalBandTests : GameTest
     public void An_empty_table_leaves_one_band_for_every_distance_with_the_default_spawns()
     {
         TestData.Clear(typeof(SpecDungeonSurvivor));
-        var band = new SurvivalBandTable().GetBand(250);
+        var table = new SurvivalBandTable();
+        var band = table.GetBand(250);
         Assert.Equal(SurvivalBandTable.Band.Fallback, band);
         Assert.Null(band.NormalEnemyIds);
         Assert.Equal(1, band.RoadkillCount);
         Assert.Equal(new(18, 0, 0, 8, 12, 6), band.Spawn);
+        Assert.Equal((0f, 0f), (table.GetBaseAttack(250), table.GetBossBaseAttack(250)));
+        // The road's look comes with the table even when its rows do not.
+        Assert.Same(SurvivalMapConfig.Settings, table.MapSettings);
+    }
+
+    [Fact]
+    public void A_table_holds_the_road_s_look_once_built_and_each_band_its_own_base_attacks()
+    {
+        TestData.Use(
+            new SpecDungeonSurvivor
+            {
+                Id = 1,
+                DistanceTo = 100,
+                BaseAttack = 12,
+                BossBaseAttack = 80,
+            },
+            new SpecDungeonSurvivor
+            {
+                Id = 2,
+                DistanceFrom = 100,
+                BaseAttack = 20,
+                BossBaseAttack = 150,
+            }
+        );
+        var table = new SurvivalBandTable();
+        Assert.NotSame(SurvivalMapConfig.Settings, table.MapSettings);
+        Assert.Equal(
+            (12f, 80f, 20f, 150f),
+            (
+                table.GetBaseAttack(99),
+                table.GetBossBaseAttack(0),
+                table.GetBaseAttack(100),
+                table.GetBossBaseAttack(500)
+            )
+        );
+        Assert.Same(SurvivalMapConfig.Settings, table.MapSettings);
     }
 
     [Theory]

@@ -39,6 +39,9 @@ public sealed partial class DungeonCardPopup
     private Label _txtMeter = null!;
 
     [Authored]
+    private UiNode _abilityFlyFxPrefab = null!;
+
+    [Authored]
     private Node _amplifyRoot = null!;
 
     [Authored]
@@ -89,6 +92,7 @@ public sealed partial class DungeonCardPopup
                             Reveal(self)
                         ),
                     Bottom(self),
+                    SkillSlotsView.FlyingIcon().Bind(out self._abilityFlyFxPrefab).Hidden(),
                 ]
             )
             .Set<PopupTransition>(static transition =>

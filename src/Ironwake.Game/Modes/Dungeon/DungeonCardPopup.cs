@@ -19,6 +19,10 @@ public sealed partial class DungeonCardPopup : PopupBase<DungeonCardPopup>
     public const string ConfirmToken = "confirm_seq";
     public const string AutoSeqToken = "auto_seq";
     public const string AutoRevealToken = "auto_reveal";
+
+    // The share of the way at which the flying card lights its cell up.
+    private const float FlyArrivalShare = 0.97f;
+    private readonly float _flyDuration = 0.31f;
     private const string DuckReason = "DungeonCardPopup";
 
     private readonly List<int> _selected = new(PickCount);
@@ -155,10 +159,14 @@ public sealed partial class DungeonCardPopup : PopupBase<DungeonCardPopup>
         return _resultTcs.Task;
     }
 
-    public void SetMeter(float meters) => _txtMeter.Text = DungeonText.Meters(meters);
+    public void SetMeter(float meters)
+    {
+        SetMeterVisible(true);
+        _txtMeter.Text = (float.IsFinite(meters) ? meters : 0).ToString("#,0.#", CultureInfo.InvariantCulture);
+    }
 
     /// <summary>A chase has no distance to show.</summary>
-    public void SetMeterVisible(bool visible) => _txtMeter.Node.SetActive(visible);
+    public void SetMeterVisible(bool visible) => (_txtMeter.Node.Parent ?? _txtMeter.Node).SetActive(visible);
 
     public void SetAmplify(float percent, bool visible)
     {
@@ -358,14 +366,19 @@ public sealed partial class DungeonCardPopup : PopupBase<DungeonCardPopup>
             return;
         List<UpgradeOption> result = [.. picked.Select(i => _options[i])];
         HashSet<int> used = [];
+        List<Task> flights = [];
         foreach (var index in picked)
         {
-            var cell = ResolveLoadoutCell(_options[index].SpecCard?.SkillId ?? 0, used);
+            var skillId = _options[index].SpecCard?.SkillId ?? 0;
+            var cell = ResolveLoadoutCell(skillId, used);
             if (cell >= 0)
                 used.Add(cell);
-            _cardViews[index].HideForFly();
-            PlayCellUpgradeFx(cell >= 0 && cell < _loadoutSlots.Length ? _loadoutSlots[cell] : null);
+            var view = _cardViews[index];
+            var start = view.IconAnchor.Position;
+            view.HideForFly();
+            flights.Add(FlyToCellAsync(start, cell, skillId, token));
         }
+        await Task.WhenAll(flights);
         _confirming = false;
         var pending = _resultTcs;
         _resultTcs = null;
@@ -391,6 +404,56 @@ public sealed partial class DungeonCardPopup : PopupBase<DungeonCardPopup>
             if (slots.GetSkillAtSlot(s) is null && !used.Contains(s + 1))
                 return s + 1;
         return -1;
+    }
+
+    /// <summary>
+    /// The card's icon flies from the card to its cell, fast at first and slowing as it comes; the cell lights up just
+    /// before it lands. Without a cell laid out to fly to, the cell lights up at once.
+    /// </summary>
+    private async Task FlyToCellAsync(Vector2 start, int cell, int skillId, CancellationToken token)
+    {
+        var target = cell >= 0 && cell < _loadoutSlots.Length ? _loadoutSlots[cell] : null;
+        if (target?.Node is not UiNode rect || _abilityFlyFxPrefab is null)
+        {
+            PlayCellUpgradeFx(target);
+            return;
+        }
+        var end = rect.WorldRect.Center;
+        var flier = _abilityFlyFxPrefab.Clone();
+        flier.SetParent(this.UiNode.Canvas?.Node ?? Node);
+        flier.Position = start;
+        flier.LocalRotation = 0;
+        if (flier.FindDeep("Icon")?.Get<Image>() is { } icon)
+            icon.Sprite = ItemArt.Find(SpecSkill.Get(skillId)?.IconAddr);
+        flier.SetActive(true);
+        var duration = MathF.Max(_flyDuration, 0.01f);
+        var (elapsed, lit) = (0f, false);
+        while (true)
+        {
+            if (token.IsCancellationRequested || !flier.Exists())
+            {
+                if (flier.Exists())
+                    flier.Destroy();
+                return;
+            }
+            elapsed += Clock.UnscaledDeltaTime;
+            var p = Maths.Clamp01(elapsed / duration);
+            var eased = 1 - (1 - p) * (1 - p) * (1 - p);
+            flier.Position = start + (end - start) * eased;
+            if (!lit && eased >= FlyArrivalShare)
+            {
+                lit = true;
+                PlayCellUpgradeFx(target);
+            }
+            if (elapsed >= duration)
+            {
+                flier.Destroy();
+                if (!lit)
+                    PlayCellUpgradeFx(target);
+                return;
+            }
+            await Wait.NextFrame();
+        }
     }
 
     private static void PlayCellUpgradeFx(SkillSlotIcon? cell)
@@ -422,6 +485,7 @@ public sealed partial class DungeonCardPopup : PopupBase<DungeonCardPopup>
         var level = skill is not null && _cardManager is { } cards ? cards.GetSkillCardLevel(skill.SkillId) : 0;
         cell.Refresh(skill, level);
         cell.ApplyLegendaryBg(skill is not null && _cardManager?.HasAcquiredLegendary(skill.SkillId) == true);
+        cell.ShowLegendaryProgress(skill, _cardManager);
     }
 
     private void OnAutoModeChanged()

@@ -16,11 +16,15 @@ public sealed class SurvivalBandTable
     /// <summary>The bands in the order that lookups walk them.</summary>
     public IReadOnlyList<Band> Bands => _bands;
 
+    /// <summary>The survival road's look, for the map director: the built-in one until the table is built.</summary>
+    public SurvivalMapSettings MapSettings { get; set; } = new();
+
     public void Build(bool force = false)
     {
         if (_built && !force)
             return;
         _bands.Clear();
+        MapSettings = SurvivalMapConfig.Settings;
         if (!TryBuildFromTable())
             _bands.Add(Band.Fallback);
         BuildGroups();
@@ -70,6 +74,10 @@ public sealed class SurvivalBandTable
         SampleRate(GetBand(absoluteMeters).EnemySpeedRates, relativeSegmentIndex, 1) is > 0 and var rate ? rate : 1;
 
     public SpawnSetting GetSpawnSetting(float absoluteMeters) => GetBand(absoluteMeters).Spawn;
+
+    public float GetBaseAttack(float absoluteMeters) => GetBand(absoluteMeters).BaseAttack;
+
+    public float GetBossBaseAttack(float absoluteMeters) => GetBand(absoluteMeters).BossBaseAttack;
 
     private static float SampleHpRate(Band band, int segment) =>
         SampleRate(band.HpAmpRates, segment, SurvivalConfig.GetAmpRate(segment));

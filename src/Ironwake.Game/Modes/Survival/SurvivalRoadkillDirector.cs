@@ -187,7 +187,7 @@ public sealed class SurvivalRoadkillDirector
         var meters = tracker.DisplayMeters;
         var hpRate = bands.GetHpMultiplier(meters, tracker.CurrentSegmentIndex);
         var atkRate = bands.GetAtkMultiplier(meters, tracker.CurrentSegmentIndex);
-        var baseAttack = bands.GetBand(meters).BaseAttack;
+        var baseAttack = bands.GetBaseAttack(meters);
         for (var i = _pending.Count - 1; i >= 0; i--)
         {
             var point = _pending[i];

@@ -210,7 +210,7 @@ public sealed partial class SurvivalRunController
             _bandTable.GetAtkMultiplier(meters, segment),
             _bandTable.GetHpMultiplier(meters, segment),
             1,
-            _bandTable.GetBand(meters).BaseAttack,
+            _bandTable.GetBaseAttack(meters),
             MOVE_REFERENCE.RelativeSpeed,
             MOVE_TARGET.VehicleCenter,
             skipAppear: true

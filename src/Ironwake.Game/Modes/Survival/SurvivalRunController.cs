@@ -130,7 +130,7 @@ public sealed partial class SurvivalRunController : Component, ISurvivalSpawnPar
         ResetEntry();
         ConsumeBreakthroughPlan(ref playStartDistance, ref startMeters);
         _tracker.SetPlayStart(playStartDistance, startMeters);
-        _map.Initialize(vehicle, _tracker, SurvivalMapConfig.Settings, NewSeed());
+        _map.Initialize(vehicle, _tracker, _bandTable.MapSettings, NewSeed());
         _map.SetRoadkillCheck(IsRoadkillSegment);
 
         _subscriptions.Clear();

@@ -39,6 +39,21 @@ public sealed partial class SurvivalPopup
     private RecyclingList _milestoneList = null!;
 
     [Authored]
+    private Label _txtPaidPrice = null!;
+
+    [Authored]
+    private UISurvivalMilestone _previewCell = null!;
+
+    [Authored]
+    private Node _previewFrame = null!;
+
+    [Authored]
+    private Node _goPaidArrow = null!;
+
+    [Authored]
+    private InputGroup _trackGroup = null!;
+
+    [Authored]
     private SurvivalEntryPicture _picture = null!;
 
     [Authored]
@@ -78,6 +93,7 @@ public sealed partial class SurvivalPopup
                                     Kit.Heading("survival_milestones").Fill(),
                                     Kit.Button(
                                             out self._btnPaidUnlock,
+                                            out self._txtPaidPrice,
                                             "survival_paid_unlock",
                                             Tone.Gold,
                                             ButtonSize.Small
@@ -88,9 +104,7 @@ public sealed partial class SurvivalPopup
                                         .Named("Daily")
                                 )
                                 .Gap(12),
-                            Kit.List(out self._milestoneList, Axis.X, UISurvivalMilestone.Build())
-                                .Tall(UISurvivalMilestone.Height)
-                                .Named("Milestones"),
+                            Track(self),
                             Kit.Button(
                                     out self._btnStart,
                                     ButtonSize.Large,
@@ -110,6 +124,34 @@ public sealed partial class SurvivalPopup
                 ),
             ]
         );
+
+    /// <summary>
+    /// The milestone track, with the next distance still ahead pinned at its right end once its own place has scrolled
+    /// in under it, and an arrow there while paid rewards lie further on.
+    /// </summary>
+    private static UiNode Track(SurvivalPopup self) =>
+        Kit.Stack(
+                Kit.List(out self._milestoneList, Axis.X, UISurvivalMilestone.Build()).Fill(),
+                Kit.Box(PreviewWidth, UISurvivalMilestone.Height)
+                    .On(Surface.Well)
+                    .Named("Preview")
+                    .With(UISurvivalMilestone.Build(out self._previewCell).With(new ScrollDragForwarder()))
+                    .Pin(Align.Right, 0, 0)
+                    .Bind(out self._previewFrame)
+                    .Hidden(),
+                Kit.Icon("ui_next", 48)
+                    .Tinted(Palette.Gold)
+                    .Named("PaidArrow")
+                    .Pin(Align.Right, -(PreviewWidth + 4), 40)
+                    .Bind(out self._goPaidArrow)
+                    .Hidden()
+            )
+            .Fill()
+            .Tall(UISurvivalMilestone.Height)
+            .Named("Milestones")
+            .Grouped(out self._trackGroup);
+
+    private const float PreviewWidth = UISurvivalMilestone.Width + 16;
 
     /// <summary>The gate's red light blinks while the scene changes behind the screen.</summary>
     private void BeginEntryGateWarning() => _picture.BeginGateWarning();

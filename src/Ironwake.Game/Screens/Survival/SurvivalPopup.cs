@@ -21,9 +21,15 @@ public sealed partial class SurvivalPopup : Screen<SurvivalPopup>
     public const float DepartSettleSec = 0.1f;
     public const float DepartSeconds = 0.45f;
 
+    public const string PaidPriceKey = "common_survival_paid_unlock";
+
     private static bool s_lobbyUnloaded;
     private readonly CompositeDisposable _bag = [];
     private readonly List<SpecSurvivalMilestone> _milestones = [];
+    private IDisposable? _iapInitSub;
+    private IDisposable? _scrollSub;
+    private bool _canvasHooked;
+    private bool _previewDirty;
     private bool _starting;
 
     public override int MinSortingOrder => 1200;
@@ -65,6 +71,7 @@ public sealed partial class SurvivalPopup : Screen<SurvivalPopup>
 
     protected override void OnBeforeShow()
     {
+        Sound.PlaySfx(SFX.SurvivalPopup);
         _bag.Clear();
         if (User.Get<UserSurvival>() is { } record)
         {
@@ -77,12 +84,34 @@ public sealed partial class SurvivalPopup : Screen<SurvivalPopup>
             );
             record.OnChanged.Subscribe(_ => RefreshAll()).AddTo(_bag);
         }
+        // Store prices come in once the store has started: the paid track's button shows its price from then on.
+        _iapInitSub?.Dispose();
+        _iapInitSub = MessageBroker.Receive<IapInitialized>().Subscribe(_ => RefreshPaidUnlock());
         _starting = false;
         ResetDepart();
         RefreshAll();
+        _previewFrame.SetActive(false);
     }
 
-    protected override void OnAfterHide() => _bag.Clear();
+    protected override void OnAfterShow()
+    {
+        RefreshAll();
+        HookScroll();
+        HookCanvas();
+        DelayedPreviewAsync().Forget();
+    }
+
+    protected override void OnAfterHide() => Cleanup();
+
+    private void Cleanup()
+    {
+        _scrollSub?.Dispose();
+        _scrollSub = null;
+        UnhookCanvas();
+        _bag.Clear();
+        _iapInitSub?.Dispose();
+        _iapInitSub = null;
+    }
 
     public override void OnEscape()
     {
@@ -101,9 +130,165 @@ public sealed partial class SurvivalPopup : Screen<SurvivalPopup>
         _goStartOff.SetActive(!available);
         _btnStart.Interactable = !_starting;
         _goDailyRedDot.SetActive(record?.CanClaimDaily() == true);
-        _btnPaidUnlock.Node.SetActive(!SurvivalPaidMilestone.IsUnlocked);
         RefreshMilestones(record);
+        RefreshPaidUnlock();
+        _previewDirty = true;
     }
+
+    /// <summary>The paid track's button, with the store's price, stays only while the track is locked.</summary>
+    private void RefreshPaidUnlock()
+    {
+        var locked = !SurvivalPaidMilestone.IsUnlocked;
+        _btnPaidUnlock.Node.SetActive(locked);
+        if (locked)
+            _txtPaidPrice.Text = PaidPriceKey.Localize(
+                Payment.Inst.GetLocalizedPrice(SurvivalPaidMilestone.PriceTemplate)
+            );
+    }
+
+    private void HookScroll()
+    {
+        _scrollSub?.Dispose();
+        _scrollSub = _milestoneList.Scroll.Scrolled.Subscribe(_ => _previewDirty = true);
+    }
+
+    private void HookCanvas()
+    {
+        if (_canvasHooked)
+            return;
+        Layout.Settled += OnLayoutSettled;
+        _canvasHooked = true;
+    }
+
+    private void UnhookCanvas()
+    {
+        Layout.Settled -= OnLayoutSettled;
+        _canvasHooked = false;
+    }
+
+    /// <summary>The list lays its cells out first; once they stand, two frames on, the pinned cell can be measured.</summary>
+    private async Task DelayedPreviewAsync()
+    {
+        var token = DestroyToken;
+        try
+        {
+            await Wait.NextFrame(token);
+            await Wait.NextFrame(token);
+        }
+        catch (OperationCanceledException)
+        {
+            return;
+        }
+        if (!IsShow)
+            return;
+        HookScroll();
+        _previewDirty = true;
+    }
+
+    /// <summary>At most once a drawn frame, and only when something moved or changed.</summary>
+    private void OnLayoutSettled()
+    {
+        if (IsDestroyed)
+        {
+            UnhookCanvas();
+            return;
+        }
+        if (!_previewDirty || !IsShow)
+            return;
+        _previewDirty = false;
+        UpdatePreview();
+    }
+
+    /// <summary>
+    /// Pins the first distance not yet reached whose own place lies under the pinned cell or beyond it, so that the
+    /// next goal stays in sight however far the track is scrolled back.
+    /// </summary>
+    private void UpdatePreview()
+    {
+        var record = User.Get<UserSurvival>();
+        var content = _milestoneList.Scroll.Content;
+        if (record is null || content is null || _milestones.Count == 0)
+        {
+            _previewFrame.SetActive(false);
+            return;
+        }
+        var step = UISurvivalMilestone.Width + _milestoneList.Spacing;
+        if (step <= 0 || !TryGetSlotOffset(content, step, out var slotOffset))
+        {
+            _previewDirty = true;
+            return;
+        }
+        var boundary = PreviewLeft(content);
+        var reached = record.ReachedMetersInt;
+        for (var i = 0; i < _milestones.Count; i++)
+        {
+            var row = _milestones[i];
+            if (row.DistanceMeters <= reached || boundary - (step * i + slotOffset) >= 1)
+                continue;
+            UpdatePaidArrow(content, slotOffset, step, boundary, i);
+            _previewCell.Bind(
+                row,
+                false,
+                record.IsMilestoneClaimed(row.Id),
+                record.IsPaidUnlocked,
+                record.IsPaidMilestoneClaimed(row.Id),
+                null,
+                OnPaidLockedClicked,
+                0
+            );
+            _previewFrame.SetActive(true);
+            return;
+        }
+        UpdatePaidArrow(content, slotOffset, step, boundary, null);
+        _previewFrame.SetActive(false);
+    }
+
+    /// <summary>Where the cells stand in the content: the first one shown, less its index's steps.</summary>
+    private bool TryGetSlotOffset(UiNode content, float step, out float offset)
+    {
+        offset = 0;
+        var first = int.MaxValue;
+        foreach (var index in _milestoneList.Shown.Keys)
+            first = Math.Min(first, index);
+        if (first == int.MaxValue)
+            return false;
+        offset = ContentLocalLeft(_milestoneList.Shown[first], content) - first * step;
+        return true;
+    }
+
+    /// <summary>The pinned cell's left edge in the content; its frame is measured whether it is shown or not.</summary>
+    private float PreviewLeft(UiNode content) =>
+        _milestoneList.Scroll.Viewport.RectIn(content).XMax - ((UiNode)_previewFrame).Size.X;
+
+    private static float ContentLocalLeft(UiNode? rect, UiNode content) => rect is null ? 0 : rect.RectIn(content).XMin;
+
+    /// <summary>The arrow shows while a paid reward lies at the pinned distance or beyond the ones in sight.</summary>
+    private void UpdatePaidArrow(UiNode content, float slotOffset, float step, float boundary, int? pinned)
+    {
+        var index = pinned ?? -1;
+        if (pinned is null)
+        {
+            var viewLeft = ContentLocalLeft(_milestoneList.Scroll.Viewport, content);
+            for (var i = 0; i < _milestones.Count; i++)
+            {
+                var left = step * i + slotOffset;
+                if (left + UISurvivalMilestone.Width - viewLeft >= 1 && boundary - left >= 1)
+                    index = i;
+            }
+        }
+        var show = false;
+        for (var i = Math.Max(0, index); i < _milestones.Count && !show; i++)
+            show = _milestones[i].HasPaid;
+        if (_goPaidArrow.IsActive != show)
+            _goPaidArrow.SetActive(show);
+    }
+
+    /// <summary>The distance pinned at the track's right end, if any.</summary>
+    public int? PinnedMilestoneId => _previewFrame.IsActive ? _previewCell.MilestoneId : null;
+
+    public bool IsPaidArrowShown => _goPaidArrow.IsActive;
+
+    public RecyclingList MilestoneList => _milestoneList;
 
     private void RefreshMilestones(UserSurvival? record)
     {
@@ -194,6 +379,8 @@ public sealed partial class SurvivalPopup : Screen<SurvivalPopup>
     {
         foreach (var button in (Button[])[_btnClose, _btnDaily, _btnCharge, _btnRanking, _btnPaidUnlock])
             button.Interactable = on;
+        // The track and its pinned cell take no touch while a run starts.
+        (_trackGroup.Interactable, _trackGroup.BlocksHits) = (on, on);
     }
 
     private async Task StartDungeonAsync()
@@ -262,8 +449,21 @@ public sealed partial class SurvivalPopup : Screen<SurvivalPopup>
 
     protected override void OnDisable()
     {
-        if (DungeonEntryCover.PopupKey == Key)
-            DungeonEntryCover.End(Key);
-        _bag.Clear();
+        EndEntryOnDisable();
+        Cleanup();
+    }
+
+    /// <summary>
+    /// A screen put away in the middle of a start lets go of what the start took: the cover, the lobby's pictures
+    /// and the watch on the lobby's scene, or the lobby's later releases would wait for an entry that never ends.
+    /// </summary>
+    private void EndEntryOnDisable()
+    {
+        _picture.ResetGate();
+        Scenes.Unloaded -= OnLobbyUnloadedWhileStarting;
+        if (!_starting)
+            return;
+        DungeonEntryCover.End(Key);
+        LobbyRigPreview.EndEntryHold();
     }
 }

@@ -86,4 +86,50 @@ public sealed class DungeonCardPopupTests : GameTest
         Assert.Empty(Loop.Complete(result));
         Assert.NotNull(popup);
     }
+
+    [Fact]
+    public void Two_cards_for_new_skills_fly_to_two_free_cells_and_the_round_ends_as_they_land()
+    {
+        var slots = new Node("Slots").Add<SkillSlotManager>();
+        var popup = Loop.Complete(Popup.ShowAsync<DungeonCardPopup>(DungeonCardPopup.POPUP_KEY))!;
+        var options = Draw(4);
+        popup.SetParameter(options, null, null, slots, 0, 0);
+        var result = popup.WaitForResultAsync();
+        Loop.StepUntil(() => popup.CardsReady, limitSeconds: 5);
+        Assert.Equal(
+            (1, 2),
+            (
+                popup.ResolveLoadoutCell(options[0].SpecCard!.SkillId, new HashSet<int>()),
+                popup.ResolveLoadoutCell(options[1].SpecCard!.SkillId, new HashSet<int> { 1 })
+            )
+        );
+        popup.OnCardToggled(0);
+        popup.OnCardToggled(1);
+        popup.OnConfirmClicked();
+
+        var layer = popup.UiNode.Canvas?.Node ?? popup.Node;
+        List<Node> Fliers() => [.. layer.Children.Where(static node => node.Name == "FlyingIcon" && node.IsActive)];
+        Loop.StepUntil(() => Fliers().Count > 0, limitSeconds: 5);
+        var started = Clock.UnscaledTime;
+        Assert.Equal(2, Fliers().Count);
+        Assert.False(result.IsCompleted);
+        Assert.Equal(options.Take(2), Loop.Complete(result));
+        Assert.InRange(Clock.UnscaledTime - started, 0.25f, 0.5f);
+        Assert.Empty(Fliers());
+    }
+
+    [Theory]
+    [InlineData(1234.56f, "1,234.6")]
+    [InlineData(12f, "12")]
+    [InlineData(0.04f, "0")]
+    [InlineData(float.NaN, "0")]
+    public void The_meter_reads_whole_metres_with_thousands_marks_and_a_tenth_only_where_there_is_one(
+        float meters,
+        string shown
+    )
+    {
+        var popup = Open(Draw(2), out _);
+        popup.SetMeter(meters);
+        Assert.Contains(shown, popup.Node.GetAllInChildren<Label>().Select(static label => label.Text));
+    }
 }

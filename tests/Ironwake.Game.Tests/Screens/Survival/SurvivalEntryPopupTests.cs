@@ -39,6 +39,49 @@ public sealed class SurvivalEntryPopupTests : GameTest
     }
 
     [Fact]
+    public void The_next_distance_ahead_is_pinned_over_the_track_s_end_until_its_own_place_comes_into_sight()
+    {
+        var popup = Open<SurvivalPopup>();
+        Loop.StepSeconds(0.2f);
+        var list = popup.MilestoneList;
+        var frame = (UiNode)popup.Node.FindDeep("Preview")!;
+        var rows = SpecSurvivalMilestone.GetAll().OrderBy(static row => row.DistanceMeters).ToList();
+
+        // Nothing reached yet: the pinned distance is the first whose cell stands under the pinned one, and every
+        // distance before it can be seen whole to its left.
+        var pinned = rows.FindIndex(row => row.Id == popup.PinnedMilestoneId);
+        Assert.True(pinned > 0, $"pinned {pinned}");
+        var frameLeft = frame.WorldRect.XMin;
+        Assert.True(list.Shown[pinned - 1].WorldRect.XMin < frameLeft - 1);
+        Assert.True(list.Shown[pinned].WorldRect.XMin >= frameLeft - 1);
+        Assert.True(popup.IsPaidArrowShown);
+
+        // Scrolled to the end, the last cell's own place is under the pinned one: it is the one pinned.
+        list.Scroll.ScrollTo(list.Scroll.MaxOffset);
+        Loop.StepSeconds(0.2f);
+        Assert.Equal(rows[^1].Id, popup.PinnedMilestoneId);
+
+        // With every distance reached there is nothing ahead to pin.
+        Survival.ReportRunEnd(1000, rows[^1].DistanceMeters + 1);
+        Loop.StepSeconds(0.2f);
+        Assert.Null(popup.PinnedMilestoneId);
+    }
+
+    [Fact]
+    public void The_paid_track_s_button_carries_the_store_s_price_and_goes_once_it_is_bought()
+    {
+        var popup = Open<SurvivalPopup>();
+        var price = Payment.Inst.GetLocalizedPrice(SurvivalPaidMilestone.PriceTemplate);
+        Assert.Equal(
+            SurvivalPopup.PaidPriceKey.Localize(price),
+            popup.Node.FindDeep("PaidUnlock")!.GetInChildren<Label>()!.Text
+        );
+        Survival.UnlockPaid();
+        Loop.StepSeconds(0.5f);
+        Assert.False(popup.Node.FindDeep("PaidUnlock")!.IsActive);
+    }
+
+    [Fact]
     public void Each_extra_play_costs_its_own_price_and_the_steppers_stop_at_what_is_left()
     {
         TestAccount.Give(ITEM_TYPE.DIAMOND, 1000);

@@ -76,7 +76,8 @@ public sealed partial class SkillSlotsView
         }
     }
 
-    private static UiNode FlyingIcon()
+    /// <summary>The glowing icon that flies from a chosen card to its cell, trailing sparks.</summary>
+    internal static UiNode FlyingIcon()
     {
         var trail = CellFx.Twinkles(ParticleRecipe.Stream(Kit.Art("ui_twinkle"), 40), Palette.Gold) with
         {
