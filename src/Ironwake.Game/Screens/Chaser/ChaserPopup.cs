@@ -26,6 +26,7 @@ public sealed partial class ChaserPopup : Screen<ChaserPopup>
     private static bool s_lobbyUnloaded;
     private readonly CompositeDisposable _bag = [];
     private string? _ownedThemeAtlas;
+    private (Sprite? Road, Sprite? Ground)? _defaultSprites;
     private int _themeRequest;
     private bool _starting;
     private bool _sweeping;
@@ -146,6 +147,14 @@ public sealed partial class ChaserPopup : Screen<ChaserPopup>
     private async Task StartDungeonAsync()
     {
         var token = DestroyToken;
+        // The lobby that opened the screen may still be finishing its own arrival, and a change of scene asked for
+        // meanwhile would be dropped: the start waits for it instead.
+        await AppScene.WaitUntilReadyAsync();
+        if (!Node.IsActiveInHierarchy)
+        {
+            ChaserModeContext.Reset();
+            return;
+        }
         ClearPreviews();
         DungeonEntryCover.Begin(Key);
         s_lobbyUnloaded = false;
@@ -196,6 +205,8 @@ public sealed partial class ChaserPopup : Screen<ChaserPopup>
             return;
         s_lobbyUnloaded = true;
         Scenes.Unloaded -= OnLobbyUnloadedWhileStarting;
+        // Whatever the lobby had open over the screen goes with it; the screen stays on top while the run comes.
+        Popup.ForceCloseAllExcept(Key);
     }
 
     private void OnSweepClicked()
@@ -320,6 +331,7 @@ public sealed partial class ChaserPopup : Screen<ChaserPopup>
 
     private void ApplyTheme()
     {
+        _defaultSprites ??= (_imgRoad.Sprite, _imgGround.Sprite);
         var atlas = AtlasOf(ResolveChallengeTheme());
         if (_ownedThemeAtlas is { } owned && owned != atlas)
         {
@@ -363,6 +375,8 @@ public sealed partial class ChaserPopup : Screen<ChaserPopup>
     private void ReleaseThemeAtlas(bool handoff)
     {
         _themeRequest++;
+        if (_defaultSprites is var (road, ground))
+            (_imgRoad.Sprite, _imgGround.Sprite) = (road, ground);
         if (_ownedThemeAtlas is { } atlas && !handoff)
             SpriteDB.Inst?.UnloadAtlasByName(atlas);
         _ownedThemeAtlas = null;
