@@ -13,6 +13,7 @@ internal static class GarageScreenShots
         from shot in new Shot[]
         {
             new("skills", () => Open(language, stage, EQUIP_VIEW.Skill)) { Seconds = 1.5f },
+            new("skill-level-burst", () => LevelUp(language, stage)) { Seconds = 1.2f },
             new("parts", () => Open(language, stage, EQUIP_VIEW.Parts)) { Seconds = 1.5f },
             new("chips", () => Open(language, stage, EQUIP_VIEW.Chip)) { Seconds = 1.5f },
             new("shields", () => Open(language, stage, EQUIP_VIEW.Shield)) { Seconds = 1.5f },
@@ -40,6 +41,27 @@ internal static class GarageScreenShots
         EquipmentPopup.OpenView(view);
         Loop.StepUntil(() => Popup.Get<EquipmentPopup>() is { IsShow: true }, limitSeconds: 10);
         return Popup.Get<EquipmentPopup>()!;
+    }
+
+    // The main gun gains a level a moment before the shot, so that its row's burst is caught.
+    private static void LevelUp(string language, int stage)
+    {
+        var popup = Open(language, stage, EQUIP_VIEW.Skill);
+        var skill = SpecWeapon.Get(User.Require<UserPlayer>().GetEquippedWeapon())?.SkillId ?? 1001;
+        LaterAsync().Forget();
+
+        async Task LaterAsync()
+        {
+            await Wait.RealSeconds(1.05f);
+            if (SpecSkillLevel.GetBySkillId(skill).FirstOrDefault(row => row.Cost > 0) is { } row)
+                User.Require<UserItem>().Earn(row.CostType, row.Cost * 4, "gallery");
+            popup
+                .Node.GetAllInChildren<UIEquipSkillSlot>()
+                .FirstOrDefault(slot => slot.Data?.SkillId == skill)
+                ?.Node.FindDeep("LevelUp")
+                ?.Get<Button>()
+                ?.Click();
+        }
     }
 
     private static void OpenMastery(string language, int stage, int tab)

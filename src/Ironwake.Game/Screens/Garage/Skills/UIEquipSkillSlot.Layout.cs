@@ -51,9 +51,6 @@ public sealed partial class UIEquipSkillSlot
     private Label _txtUnlocked = null!;
 
     [Authored]
-    private UiNode _fxLevelUp = null!;
-
-    [Authored]
     private TutorialTarget _levelTutorialTarget = null!;
 
     [Authored]
@@ -135,11 +132,6 @@ public sealed partial class UIEquipSkillSlot
                         .On(Surface.Well)
                         .Pin(Align.Right, -30, 0)
                         .Bind(out self._goLocked)
-                        .Hidden(),
-                    Kit.Glow(Palette.Gold, 260)
-                        .Named("LevelUpFx")
-                        .Pin(Align.Right, -130, 0)
-                        .Bind(out self._fxLevelUp)
                         .Hidden()
                 )
                 .Fill()

@@ -76,11 +76,7 @@ public sealed partial class UIEquipSkillSlot
         return could;
     }
 
-    private void PlayLevelUpFx()
-    {
-        _fxLevelUp.SetActive(false);
-        _fxLevelUp.SetActive(true);
-    }
+    private void PlayLevelUpFx() => SkillLevelFx.PlayAt(this.UiNode);
 
     private void BeginGrowthBatch()
     {

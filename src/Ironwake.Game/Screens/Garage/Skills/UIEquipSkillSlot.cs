@@ -11,7 +11,7 @@ public sealed record SkillRowData(int SkillId);
 public sealed partial class UIEquipSkillSlot : Component
 {
     public const string LocKeySkillUnlockedFormat = "common_skill_unlocked";
-    public const string LEVEL_UP_FX_KEY = "EFFECT/SkillLevel";
+    public const string LEVEL_UP_FX_KEY = SkillLevelFx.Key;
     public const int HOLD_FIRST_LEVEL_TICK = 2;
     public const int HOLD_RAPID_START_TICK = 6;
     public const int REPEAT_FX_TICK_INTERVAL = 4;

@@ -61,6 +61,36 @@ public sealed class SkillInfoPopupTests : WidgetTest
     }
 
     [Fact]
+    public void A_level_gained_from_a_row_bursts_at_the_rows_centre_and_a_refused_one_does_not()
+    {
+        var garage = OpenGarage();
+        var slot = SlotOf(garage, Rifle);
+        List<Node> Bursts() =>
+            [.. slot.Node.Children.Where(static child => child.Name.StartsWith("SkillLevelFx") && child.IsActive)];
+        // The main gun's levels are paid in its pieces.
+        TestAccount.Wallet.Spend(ITEM_TYPE.RIFLE_PIECE, TestAccount.Wallet.Get(ITEM_TYPE.RIFLE_PIECE), "test");
+        Tap(slot.Node.FindDeep("LevelUp")!);
+        Assert.Empty(Bursts());
+        Loop.StepSeconds(0.6f);
+        if (Popup.IsShow(ScreenKeys.ItemSource))
+        {
+            Popup.Escape();
+            Loop.StepSeconds(0.6f);
+        }
+
+        TestAccount.Give(ITEM_TYPE.RIFLE_PIECE, 100);
+        var level = User.Require<UserSkill>().Get(Rifle).Level;
+        Tap(slot.Node.FindDeep("LevelUp")!);
+        Assert.Equal(level + 1, User.Require<UserSkill>().Get(Rifle).Level);
+        var burst = Assert.Single(Bursts());
+        Assert.Equal(slot.UiNode.Rect.Center, burst.LocalPosition);
+        // It goes back to its pool once its particles are spent, on the lobby's running clock.
+        Clock.TimeScale = 1;
+        Loop.StepSeconds(1.5f);
+        Assert.Empty(Bursts());
+    }
+
+    [Fact]
     public void A_grade_up_that_cannot_be_paid_changes_nothing_and_one_that_can_plays_its_intro_to_the_end()
     {
         var info = OpenInfo();
