@@ -11,10 +11,7 @@ public sealed partial class ShopPopup
     private UICurrency[] _currencies = null!;
 
     [Authored]
-    private UIShopTab[] _tabButtons = null!;
-
-    [Authored]
-    private ScrollView _tabScroll = null!;
+    private RecyclingList _tabListView = null!;
 
     [Authored]
     private UIShopChipView _chipShop = null!;
@@ -36,10 +33,13 @@ public sealed partial class ShopPopup
     private static UiNode Build() =>
         Kit.Page<ShopPopup>(static self =>
         {
-            self._tabButtons = new UIShopTab[AllTabs.Length];
-            var tabs = new UiNode[AllTabs.Length];
-            for (var i = 0; i < tabs.Length; i++)
-                tabs[i] = UIShopTab.Build(out self._tabButtons[i]);
+            // The generic template first: the bar takes its tab size from it.
+            var tabs = Enum.GetValues<SHOP_TYPE>()
+                .Select(TemplateOf)
+                .Prepend(TabTemplate)
+                .Distinct()
+                .Select(static name => UIShopTab.Build(out _).Named(name))
+                .ToArray();
             var pages = Kit.Stack(
                     UIShopChipView.Build(out self._chipShop).Named("ShopChip"),
                     UIShopChargeView.Build(out self._chargeView).Named("ShopCharge"),
@@ -63,10 +63,9 @@ public sealed partial class ShopPopup
             return
             [
                 top,
-                Kit.ScrollRow(out self._tabScroll, tabs)
+                Kit.List(out self._tabListView, Axis.X, tabs)
                     .Named("TabBar")
-                    .Gap(UIShopTab.Spacing)
-                    .Pad(new Insets(40, 8, 40, 0))
+                    .Set<RecyclingList>(static list => (list.Spacing, list.Padding) = (UIShopTab.Spacing, new(0, 8, 0, 0)))
                     .Tall(120),
                 Kit.Divider().Tall(8).Tinted(Palette.Gold),
                 pages.Pad(new Insets(16, 16, 16, 8)),

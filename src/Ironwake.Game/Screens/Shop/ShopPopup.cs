@@ -72,13 +72,14 @@ public sealed partial class ShopPopup : Screen<ShopPopup>, IInAppExposureOwner
             currency.Initialize(isConnectShop: false);
         _defaultGachaCurrency = _uiCurrencyGacha.ItemType;
         _chipShop.SetTicketChangedCallback(OnChipTicketChanged);
-        WireTabBar();
     }
 
     protected override void OnBeforeShow()
     {
         InAppExposure.Begin();
-        RebuildTabs();
+        // The exposure also ends when the shop is switched off without being hidden.
+        Shown.Add(Disposable.Create(InAppExposure.End));
+        RebuildTabBar();
         var used = _pendingTab != SHOP_TYPE.NONE && _tabs.Contains(_pendingTab);
         if (used)
             CurrentTab = _pendingTab;
@@ -133,7 +134,6 @@ public sealed partial class ShopPopup : Screen<ShopPopup>, IInAppExposureOwner
             _chipShop.Initialize();
         else if (_defaultGachaCurrency != ITEM_TYPE.NONE)
             _uiCurrencyGacha.Initialize(isConnectShop: false, _defaultGachaCurrency);
-        _uiCurrencyGacha.Node.SetActive(type == SHOP_TYPE.CHIP);
         RedrawTabs();
     }
 

@@ -33,6 +33,8 @@ public sealed class ShopScreenTests : OnlineTest
         Loop.StepUntil(static () => !Popup.IsShow(nameof(RewardPopup)));
     }
 
+    private static float Left(UiNode item) => item.LocalPosition.X + item.Rect.X;
+
     private static Button Cost(Node slot) => slot.FindDeep("Cost")!.Get<Button>()!;
 
     [Fact]
@@ -137,6 +139,38 @@ public sealed class ShopScreenTests : OnlineTest
         Loop.StepUntil(() => !chips.IsRolling, limitSeconds: 5);
         Assert.Equal(0, TestAccount.Wallet.Get(ITEM_TYPE.GACHA_TICKET_CHIP));
         Assert.True(chips.Box.IsRewardShown);
+    }
+
+    [Fact]
+    public void TheTabBarRunsFromItsStartSpacerThroughTheTabsToItsEndSpacerWithNoGapAfterTheLast()
+    {
+        var shop = Open(SHOP_TYPE.DIAMOND);
+        var bar = shop.Node.FindDeep("TabBar")!.Get<RecyclingList>()!;
+        var order = new[] { SHOP_TYPE.DIAMOND, SHOP_TYPE.COIN, SHOP_TYPE.CHIP, SHOP_TYPE.MATERIAL };
+        Assert.Equal(order, shop.Tabs.Take(order.Length));
+        Assert.Equal(shop.Tabs.Count + 2, bar.Count);
+
+        // The first tab brings the start spacer into sight before it.
+        shop.TabButton(shop.Tabs[0]);
+        Loop.Step();
+        var start = bar.Shown[0];
+        Assert.Equal(ShopPopup.EdgePaddingTemplate, start.Name);
+        Assert.Equal(40, start.Width);
+        Assert.Equal(Left(start) + 40, Left(bar.Shown[1]), 0.01f);
+        Assert.Equal(Left(bar.Shown[1]) + UIShopTab.Width + UIShopTab.Spacing, Left(bar.Shown[2]), 0.01f);
+        Assert.Equal("TabDIAMOND", bar.Shown[1].Name);
+
+        // The last tab's button is followed by the end spacer at once, in a bar that reaches past the screen.
+        var last = shop.TabButton(shop.Tabs[^1]).UiNode;
+        Loop.Step();
+        var end = bar.Shown[bar.Count - 1];
+        Assert.Equal(ShopPopup.EdgePaddingTemplate, end.Name);
+        Assert.Equal(Left(last) + UIShopTab.Width, Left(end), 0.01f);
+        Assert.False(bar.Shown.ContainsKey(0));
+
+        // The tabs with a template of their own are drawn from it.
+        Assert.Equal("UIShopTab_TopUp", ShopPopup.TemplateOf(SHOP_TYPE.DIAMOND));
+        Assert.Equal("UIShopTab", ShopPopup.TemplateOf(SHOP_TYPE.EXCHANGE));
     }
 
     [Theory]
