@@ -65,7 +65,9 @@ public sealed partial class ShopPopup
                 top,
                 Kit.List(out self._tabListView, Axis.X, tabs)
                     .Named("TabBar")
-                    .Set<RecyclingList>(static list => (list.Spacing, list.Padding) = (UIShopTab.Spacing, new(0, 8, 0, 0)))
+                    .Set<RecyclingList>(static list =>
+                        (list.Spacing, list.Padding) = (UIShopTab.Spacing, new(0, 8, 0, 0))
+                    )
                     .Tall(120),
                 Kit.Divider().Tall(8).Tinted(Palette.Gold),
                 pages.Pad(new Insets(16, 16, 16, 8)),

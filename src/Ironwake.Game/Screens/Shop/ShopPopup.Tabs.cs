@@ -101,6 +101,8 @@ public sealed partial class ShopPopup
     public UIShopTab TabButton(SHOP_TYPE tab)
     {
         ScrollTabIntoView(tab);
-        return _tabListView.Shown.Values.Select(static item => item.Get<UIShopTab>()).First(button => button?.Type == tab)!;
+        return _tabListView
+            .Shown.Values.Select(static item => item.Get<UIShopTab>())
+            .First(button => button?.Type == tab)!;
     }
 }
