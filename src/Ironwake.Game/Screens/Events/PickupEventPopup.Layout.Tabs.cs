@@ -124,70 +124,93 @@ public sealed partial class PickupEventPopup
 
     public bool IsExchangeAvailableLook => _faceExchange.Tone != Tone.Grey;
 
-    /// <summary>The forge with the wishes beside it, the goal track, and the two draw buttons with their tickets.</summary>
+    /// <summary>How far the forge's hall reaches above the draw tab: the machine's hammers stand just below its top.</summary>
+    public const float ForgeAboveTab = 300;
+
+    /// <summary>
+    /// The forge's hall behind the whole tab, its machine in the upper part; over it the pity, the odds, the wishes, the
+    /// goal track and the two draw buttons with their tickets.
+    /// </summary>
     private static UiNode GachaPanel(PickupEventPopup self)
     {
         self._wishSlots = new UIPickupCell[WishSlotCount];
-        return Kit.Column(
-                Kit.Stack(
-                        PickupForgeArt.Build(out self._forgeArt),
-                        Kit.Pill(Kit.Text(out self._txtPity).Font(28).Tinted(Palette.Gold))
-                            .Named("Pity")
-                            .Pin(Align.TopLeft, 20, -16),
+        return Kit.Stack(
+                new UiNode("ForgeWindow")
+                    .With(PickupForgeArt.Build(out self._forgeArt).Pin(Align.Top, 0, ForgeAboveTab))
+                    .Masked()
+                    .Fill()
+                    .FillHeight(),
+                Kit.Column(
+                        Kit.Stack(
+                                Kit.Pill(Kit.Text(out self._txtPity).Font(28).Tinted(Palette.Gold))
+                                    .Named("Pity")
+                                    .Pin(Align.TopLeft, 20, -16),
+                                Kit.Row(
+                                        Kit.Button(
+                                                out self._btnGoGift,
+                                                Tone.Orange,
+                                                Kit.Icon("UI_Lobby/lobby_offer", 56)
+                                            )
+                                            .Named("Gift")
+                                            .Dotted("")
+                                            .Bind(out self._giftDot)
+                                            .Hidden(),
+                                        Kit.Button(out self._btnRates, "pickup_rates", Tone.Slate, ButtonSize.Small)
+                                            .Named("Rates")
+                                    )
+                                    .Gap(8)
+                                    .Pin(Align.TopRight, -16, -12),
+                                Kit.Column(
+                                        UIPickupCell.Build(140).Bind(out self._wishSlots[0]).Named("WishVehicle"),
+                                        UIPickupCell.Build(140).Bind(out self._wishSlots[1]).Named("WishHero"),
+                                        Kit.Button(out self._btnWish, "pickup_wish", Tone.Violet, ButtonSize.Small)
+                                            .Named("Wish")
+                                    )
+                                    .Gap(6)
+                                    .Pin(Align.BottomLeft, 16, 16)
+                            )
+                            .Named("ForgeStage")
+                            .Fill()
+                            .FillHeight(),
                         Kit.Row(
-                                Kit.Button(out self._btnGoGift, Tone.Orange, Kit.Icon("UI_Lobby/lobby_offer", 56))
-                                    .Named("Gift")
-                                    .Dotted("")
-                                    .Bind(out self._giftDot)
-                                    .Hidden(),
-                                Kit.Button(out self._btnRates, "pickup_rates", Tone.Slate, ButtonSize.Small)
-                                    .Named("Rates")
+                                Kit.Text(out self._txtDrawCount).Named("DrawCount").Font(28),
+                                Kit.Spring(),
+                                Kit.Text(out self._txtTicketOwned).Named("TicketOwned").Font(28)
                             )
-                            .Gap(8)
-                            .Pin(Align.TopRight, -16, -12),
-                        Kit.Column(
-                                UIPickupCell.Build(140).Bind(out self._wishSlots[0]).Named("WishVehicle"),
-                                UIPickupCell.Build(140).Bind(out self._wishSlots[1]).Named("WishHero"),
-                                Kit.Button(out self._btnWish, "pickup_wish", Tone.Violet, ButtonSize.Small)
-                                    .Named("Wish")
+                            .Pad(16),
+                        Kit.ScrollRow(
+                                out _,
+                                UIPickupCell.Build(GoalCellWidth).Bind(out self._goalTemplate).Named("Goal")
                             )
-                            .Gap(6)
-                            .Pin(Align.BottomLeft, 16, 16)
+                            .Named("Goals")
+                            .On(Surface.Well)
+                            .Tall(290),
+                        Kit.Row(
+                            DrawButton(
+                                    out self._btnDraw1,
+                                    out self._txtDraw1,
+                                    out self._dotDraw1,
+                                    out self._imgDraw1Ticket,
+                                    out self._txtDraw1Currency,
+                                    Tone.Blue
+                                )
+                                .Named("Draw1"),
+                            DrawButton(
+                                    out self._btnDraw10,
+                                    out self._txtDraw10,
+                                    out self._dotDraw10,
+                                    out self._imgDraw10Ticket,
+                                    out self._txtDraw10Currency,
+                                    Tone.Gold
+                                )
+                                .Named("Draw10")
+                        )
                     )
-                    .Named("ForgeStage")
-                    .Tall(PickupForgeArt.Height),
-                Kit.Row(
-                    Kit.Text(out self._txtDrawCount).Named("DrawCount").Font(28),
-                    Kit.Spring(),
-                    Kit.Text(out self._txtTicketOwned).Named("TicketOwned").Font(28)
-                ),
-                Kit.ScrollRow(out _, UIPickupCell.Build(GoalCellWidth).Bind(out self._goalTemplate).Named("Goal"))
-                    .Named("Goals")
-                    .On(Surface.Well)
-                    .Tall(290),
-                Kit.Row(
-                    DrawButton(
-                            out self._btnDraw1,
-                            out self._txtDraw1,
-                            out self._dotDraw1,
-                            out self._imgDraw1Ticket,
-                            out self._txtDraw1Currency,
-                            Tone.Blue
-                        )
-                        .Named("Draw1"),
-                    DrawButton(
-                            out self._btnDraw10,
-                            out self._txtDraw10,
-                            out self._dotDraw10,
-                            out self._imgDraw10Ticket,
-                            out self._txtDraw10Currency,
-                            Tone.Gold
-                        )
-                        .Named("Draw10")
-                )
+                    .Gap(12)
+                    .Fill()
+                    .FillHeight()
             )
             .Named("GachaPanel")
-            .Gap(12)
             .Fill()
             .FillHeight();
     }

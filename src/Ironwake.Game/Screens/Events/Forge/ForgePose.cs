@@ -34,12 +34,6 @@ public static class ForgePose
     public const float PipeTravelDuration = 0.32f;
     public const float BurstVisibleDuration = 0.78f;
 
-    // How the core's fill and spin follow the heat's arrival, as the effect profile sets them.
-    public const float FillDelay = 0.05f;
-    public const float FillDuration = 0.35f;
-    public const float SpinDelay = 0.1f;
-    public const float SpinDuration = 0.55f;
-
     public static float Smooth(float x)
     {
         var c = Math.Clamp(x, 0, 1);
@@ -48,12 +42,22 @@ public static class ForgePose
 
     public static float Lerp(float a, float b, float t) => a + (b - a) * Math.Clamp(t, 0, 1);
 
-    /// <summary>The release comes when the base time says, or later when the core's fill and spin take longer.</summary>
-    public static float ReleaseOf(ForgeTiming timing) =>
-        Math.Max(timing.Release, timing.Arrival + Math.Max(FillDelay + FillDuration, SpinDelay + SpinDuration));
+    /// <summary>
+    /// The release comes at the base time of the draw's size, or later when the profile's own fill and spin of the
+    /// core outlast it.
+    /// </summary>
+    public static float ReleaseOf(ForgeTiming timing, PickupForgeMotion? motion) =>
+        motion is { Enabled: true }
+            ? Math.Max(
+                timing.Release,
+                timing.Arrival
+                    + Math.Max(motion.FillDelay + motion.FillDuration, motion.SpinDelay + motion.SpinDuration)
+            )
+            : timing.Release;
 
-    /// <summary>How long a draw lasts: its release and then the burst.</summary>
-    public static float DurationOf(ForgeTiming timing) => ReleaseOf(timing) + BurstVisibleDuration;
+    /// <summary>How long a draw lasts: its release and then the burst, or the reveal when that takes longer.</summary>
+    public static float DurationOf(ForgeTiming timing, PickupForgeVfxProfile? profile) =>
+        ReleaseOf(timing, profile?.Motion) + Math.Max(profile?.RevealTail ?? 0, BurstVisibleDuration);
 
     /// <summary>The striking hammer's angle at draw age t, before its recoil.</summary>
     public static float HammerAngle(float t, ForgeTiming timing)
