@@ -32,6 +32,7 @@ public sealed partial class DefensePopup
             if (sprites.IsAtlasLoaded(DefenseConfig.AtlasName))
                 s_prewarmedAtlas = DefenseConfig.AtlasName;
         }
+        await sprites.GetSingleSpriteAsync(PlatformSpriteAddress);
         await PrepareDioramaAsync();
     }
 

@@ -57,6 +57,15 @@ public sealed partial class DefensePopup
     private RawImage _dioramaImage = null!;
 
     [Authored]
+    private Image _imgGround = null!;
+
+    [Authored]
+    private Image _imgRoad = null!;
+
+    [Authored]
+    private Image _imgPlatform = null!;
+
+    [Authored]
     private RawImage _vehiclePreview = null!;
 
     [Authored]
@@ -66,6 +75,18 @@ public sealed partial class DefensePopup
     public const float PlayerPreviewSize = 200;
 
     public RawImage DioramaImage => _dioramaImage;
+
+    // The still picture stands as the live one does: the road across below the station.
+    private const float StillRoadWidth = 240;
+    private const float StillRoadDrop = 200;
+    private const float StillPlatformRise = 90;
+
+    /// <summary>A road tile runs up its picture; turned a quarter, it crosses the screen as the live road does.</summary>
+    private static UiNode Across(UiNode road)
+    {
+        road.LocalRotation = 90;
+        return road;
+    }
 
     [Template(ScreenKeys.Address + Key)]
     private static UiNode Build() =>
@@ -108,8 +129,15 @@ public sealed partial class DefensePopup
                             .Gap(16)
                             .Bind(out self._departInfo),
                         Kit.Stack(
-                                Kit.Picture("UI_Dungeon/camp_ground", 1000, 700),
-                                Kit.Picture("UI_Dungeon/camp_defense", 620, 620)
+                                Kit.Picture(out self._imgGround, 1000, 700, "UI_Dungeon/camp_ground").Named("Ground"),
+                                Across(
+                                    Kit.Picture(out self._imgRoad, StillRoadWidth, 1000, "UI_Dungeon/camp_road")
+                                        .Named("Road")
+                                        .At(0, -StillRoadDrop)
+                                ),
+                                Kit.Picture(out self._imgPlatform, 560, 420, "UI_Dungeon/camp_defense")
+                                    .Named("Platform")
+                                    .At(0, StillPlatformRise)
                             )
                             .Grouped(out self._picture)
                             .Named("Picture")

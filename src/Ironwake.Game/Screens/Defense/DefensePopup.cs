@@ -76,6 +76,7 @@ public sealed partial class DefensePopup : Screen<DefensePopup>
         record?.OnChanged.Subscribe(_ => RefreshAll()).AddTo(_bag);
         RefreshAll();
         ShowIdlePreviews();
+        ApplyTheme();
         ShowDiorama();
     }
 
@@ -300,12 +301,5 @@ public sealed partial class DefensePopup : Screen<DefensePopup>
         ClearPreviews();
         ReleaseDiorama(_starting);
         ReleaseThemeAtlas(_starting);
-    }
-
-    private void ReleaseThemeAtlas(bool handoff)
-    {
-        if (s_prewarmedAtlas is { } atlas && !handoff)
-            SpriteDB.Inst?.UnloadAtlasByName(atlas);
-        s_prewarmedAtlas = null;
     }
 }

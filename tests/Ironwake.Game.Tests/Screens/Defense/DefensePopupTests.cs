@@ -64,6 +64,32 @@ public sealed class DefensePopupTests : GameTest
     }
 
     [Fact]
+    public void The_still_picture_takes_the_defense_road_ground_and_pad_and_gives_them_back_on_close()
+    {
+        var popup = Open();
+        Assert.Equal(
+            (DefensePopup.RoadSpriteKey, DefensePopup.GroundSpriteKey, "platform_solo_gasstation"),
+            (popup.RoadSprite?.Name, popup.GroundSprite?.Name, popup.PlatformSprite?.Name)
+        );
+        Assert.Same(SpriteDB.Inst.GetSprite(DefenseConfig.AtlasName, DefensePopup.RoadSpriteKey), popup.RoadSprite);
+        Assert.Equal(DefenseConfig.AtlasName, popup.OwnedThemeAtlas);
+
+        popup.Close();
+        Loop.StepSeconds(0.5f);
+        Assert.Equal(
+            ("camp_road", "camp_ground", "camp_defense"),
+            (popup.RoadSprite?.Name, popup.GroundSprite?.Name, popup.PlatformSprite?.Name)
+        );
+        Assert.Null(popup.OwnedThemeAtlas);
+        Assert.False(SpriteDB.Inst.IsAtlasLoaded(DefenseConfig.AtlasName));
+
+        // Shown again, it takes them up again.
+        popup = Open();
+        Assert.Equal(DefensePopup.RoadSpriteKey, popup.RoadSprite?.Name);
+        Assert.Equal("platform_solo_gasstation", popup.PlatformSprite?.Name);
+    }
+
+    [Fact]
     public void WithoutAPrewarmTheScreenBuildsItsOwnPictureAndAPrewarmNotTakenIsLetGo()
     {
         var popup = Open();
