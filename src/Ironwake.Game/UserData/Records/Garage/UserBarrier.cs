@@ -88,10 +88,42 @@ public sealed class UserBarrier : UserBase<DataBarrier>
     public void Unequip(int barrierId) => DirtyIf(Repaired.EquippedIds.Remove(barrierId));
 
     /// <summary>The shield's levels, on the one upgrade path. A shield without level rows has no cap.</summary>
-    public UpgradeTrack Levels => field ??= new LevelTrack(this);
+    public UpgradeTrack Levels =>
+        field ??= new StatedTrack(
+            new(
+                GROWTH_TYPE.BARRIER,
+                "barrier_levelup_{0}_{1}",
+                IsOwned,
+                GetLevel,
+                SpecBarrierLevel.GetMaxLevel,
+                static (id, next) => new(SpecBarrierLevel.GetUpgradeCosts(id, next)),
+                (id, next) => Write(id, progress => progress.Level = next),
+                GROWTH_ACTION.LEVEL_UP
+            )
+        );
 
     /// <summary>The shield's stars, on the one upgrade path.</summary>
-    public UpgradeTrack Stars => field ??= new StarTrack(this);
+    public UpgradeTrack Stars =>
+        field ??= new StatedTrack(
+            new(
+                GROWTH_TYPE.BARRIER,
+                "barrier_starup_{0}_{1}",
+                IsOwned,
+                GetStarLevel,
+                SpecBarrierGrade.GetMaxStar,
+                static (id, next) =>
+                    SpecBarrierGrade.Get(id, next) is { } row
+                        ? UpgradePrice.Either((row.CostType, row.Cost), (row.CostType2, row.Cost2))
+                        : null,
+                (id, next) => Write(id, progress => progress.StarLevel = next)
+            )
+        );
+
+    private void Write(int barrierId, Action<BarrierProgress> step)
+    {
+        step(Record.Progresses[barrierId]);
+        SetDirty();
+    }
 
     public bool LevelUp(int barrierId) => Levels.Run(barrierId);
 
@@ -107,52 +139,5 @@ public sealed class UserBarrier : UserBase<DataBarrier>
             Record.EquippedIds.Insert(0, legacyId);
         Record.LegacyEquippedId = DataBarrier.UNEQUIPPED;
         return Record.EquippedIds.RemoveAll(id => !IsOwned(id)) > 0 || hadLegacy;
-    }
-
-    private sealed class LevelTrack(UserBarrier barriers) : UpgradeTrack
-    {
-        public override GROWTH_TYPE Growth => GROWTH_TYPE.BARRIER;
-
-        protected override string SourceFormat => "barrier_levelup_{0}_{1}";
-
-        public override bool IsOwned(int id) => barriers.IsOwned(id);
-
-        public override int Current(int id) => barriers.GetLevel(id);
-
-        public override int Max(int id) => SpecBarrierLevel.GetMaxLevel(id);
-
-        protected override UpgradePrice Price(int id, int next) => new(SpecBarrierLevel.GetUpgradeCosts(id, next));
-
-        protected override GROWTH_ACTION ActionFor(int next) => GROWTH_ACTION.LEVEL_UP;
-
-        protected override void Write(int id, int next)
-        {
-            barriers.Record.Progresses[id].Level = next;
-            barriers.SetDirty();
-        }
-    }
-
-    private sealed class StarTrack(UserBarrier barriers) : UpgradeTrack
-    {
-        public override GROWTH_TYPE Growth => GROWTH_TYPE.BARRIER;
-
-        protected override string SourceFormat => "barrier_starup_{0}_{1}";
-
-        public override bool IsOwned(int id) => barriers.IsOwned(id);
-
-        public override int Current(int id) => barriers.GetStarLevel(id);
-
-        public override int Max(int id) => SpecBarrierGrade.GetMaxStar(id);
-
-        protected override UpgradePrice? Price(int id, int next) =>
-            SpecBarrierGrade.Get(id, next) is { } row
-                ? UpgradePrice.Either((row.CostType, row.Cost), (row.CostType2, row.Cost2))
-                : null;
-
-        protected override void Write(int id, int next)
-        {
-            barriers.Record.Progresses[id].StarLevel = next;
-            barriers.SetDirty();
-        }
     }
 }

@@ -74,7 +74,25 @@ public sealed class UserVehicle : UserBase<DataVehicle>
     }
 
     /// <summary>The vehicle's stars, on the one upgrade path.</summary>
-    public UpgradeTrack Stars => field ??= new StarTrack(this);
+    public UpgradeTrack Stars =>
+        field ??= new StatedTrack(
+            new(
+                GROWTH_TYPE.VEHICLE,
+                "vehicle_starup_{0}_{1}",
+                IsOwned,
+                GetStarLevel,
+                SpecVehicleGrade.GetMaxStar,
+                static (id, next) =>
+                    SpecVehicleGrade.Get(id, next) is { } row
+                        ? UpgradePrice.Either((row.CostType, row.Cost), (row.CostType2, row.Cost2))
+                        : null,
+                (id, next) =>
+                {
+                    Record.Progresses[id].StarLevel = next;
+                    SetDirty();
+                }
+            )
+        );
 
     public bool CanStarUp(int vehicleId) => Stars.CanRun(vehicleId);
 
@@ -103,29 +121,5 @@ public sealed class UserVehicle : UserBase<DataVehicle>
         var changed = (equippedId, activeId) != (Record.EquippedId, Record.ActiveId);
         (Record.EquippedId, Record.ActiveId) = (equippedId, activeId);
         return changed;
-    }
-
-    private sealed class StarTrack(UserVehicle vehicles) : UpgradeTrack
-    {
-        public override GROWTH_TYPE Growth => GROWTH_TYPE.VEHICLE;
-
-        protected override string SourceFormat => "vehicle_starup_{0}_{1}";
-
-        public override bool IsOwned(int id) => vehicles.IsOwned(id);
-
-        public override int Current(int id) => vehicles.GetStarLevel(id);
-
-        public override int Max(int id) => SpecVehicleGrade.GetMaxStar(id);
-
-        protected override UpgradePrice? Price(int id, int next) =>
-            SpecVehicleGrade.Get(id, next) is { } row
-                ? UpgradePrice.Either((row.CostType, row.Cost), (row.CostType2, row.Cost2))
-                : null;
-
-        protected override void Write(int id, int next)
-        {
-            vehicles.Record.Progresses[id].StarLevel = next;
-            vehicles.SetDirty();
-        }
     }
 }

@@ -76,10 +76,38 @@ public sealed partial class UserPet : UserBase<DataPet>
     }
 
     /// <summary>The pet's levels, on the one upgrade path.</summary>
-    public UpgradeTrack Levels => field ??= new LevelTrack(this);
+    public UpgradeTrack Levels =>
+        field ??= new StatedTrack(
+            new(
+                GROWTH_TYPE.PET,
+                "pet_levelup_{0}_{1}",
+                IsOwned,
+                id => Get(id).Level,
+                GetMaxLevel,
+                static (id, next) =>
+                    SpecPetLevel.Get(id, next) is { } row ? new(RowCosts.Pair(row.CostTypes, row.Costs)) : null,
+                (id, next) => Set(id, isOwned: true, next, Get(id).StarLevel),
+                GROWTH_ACTION.LEVEL_UP
+            )
+        );
 
     /// <summary>The pet's stars, on the one upgrade path.</summary>
-    public UpgradeTrack Stars => field ??= new StarTrack(this);
+    public UpgradeTrack Stars =>
+        field ??= new StatedTrack(
+            new(
+                GROWTH_TYPE.PET,
+                "pet_starup_{0}_{1}",
+                IsOwned,
+                id => Get(id).StarLevel,
+                GetMaxStarLevel,
+                static (id, next) =>
+                    SpecPetGrade.GetByPetIdStar(id, next).Count == 0 ? null
+                    : SpecPetGrade.GetUpgradeCost(id, next) is var cost && RowCosts.IsSet(cost.Type, cost.Amount)
+                        ? new([cost])
+                    : new([]),
+                (id, next) => Set(id, isOwned: true, Get(id).Level, next)
+            )
+        );
 
     public bool CanLevelUp(int petId) => Levels.CanRun(petId);
 
@@ -98,44 +126,4 @@ public sealed partial class UserPet : UserBase<DataPet>
         !IsOwned(petId) && SpecPet.Get(petId) is { } row && RowCosts.IsSet(row.PieceItem, row.RequiredPiece)
             ? (row.PieceItem, row.RequiredPiece)
             : null;
-
-    private sealed class LevelTrack(UserPet pets) : UpgradeTrack
-    {
-        public override GROWTH_TYPE Growth => GROWTH_TYPE.PET;
-
-        protected override string SourceFormat => "pet_levelup_{0}_{1}";
-
-        public override bool IsOwned(int id) => pets.IsOwned(id);
-
-        public override int Current(int id) => pets.Get(id).Level;
-
-        public override int Max(int id) => pets.GetMaxLevel(id);
-
-        protected override UpgradePrice? Price(int id, int next) =>
-            SpecPetLevel.Get(id, next) is { } row ? new(RowCosts.Pair(row.CostTypes, row.Costs)) : null;
-
-        protected override GROWTH_ACTION ActionFor(int next) => GROWTH_ACTION.LEVEL_UP;
-
-        protected override void Write(int id, int next) => pets.Set(id, isOwned: true, next, pets.Get(id).StarLevel);
-    }
-
-    private sealed class StarTrack(UserPet pets) : UpgradeTrack
-    {
-        public override GROWTH_TYPE Growth => GROWTH_TYPE.PET;
-
-        protected override string SourceFormat => "pet_starup_{0}_{1}";
-
-        public override bool IsOwned(int id) => pets.IsOwned(id);
-
-        public override int Current(int id) => pets.Get(id).StarLevel;
-
-        public override int Max(int id) => pets.GetMaxStarLevel(id);
-
-        protected override UpgradePrice? Price(int id, int next) =>
-            SpecPetGrade.GetByPetIdStar(id, next).Count == 0 ? null
-            : SpecPetGrade.GetUpgradeCost(id, next) is var cost && RowCosts.IsSet(cost.Type, cost.Amount) ? new([cost])
-            : new([]);
-
-        protected override void Write(int id, int next) => pets.Set(id, isOwned: true, pets.Get(id).Level, next);
-    }
 }

@@ -50,7 +50,25 @@ public sealed partial class UserPlayer
     }
 
     /// <summary>The weapons' stars, on the one upgrade path: their copies when held, else the ticket.</summary>
-    public UpgradeTrack WeaponStars => field ??= new WeaponStarTrack(this);
+    public UpgradeTrack WeaponStars =>
+        field ??= new StatedTrack(
+            new(
+                GROWTH_TYPE.WEAPON,
+                "weapon_starup_{0}_{1}",
+                IsWeaponOwned,
+                GetWeaponStarLevel,
+                SpecWeaponGrade.GetMaxStarLevel,
+                static (id, next) =>
+                    SpecWeaponGrade.GetByWeaponStar(id, next) is { } row
+                        ? UpgradePrice.Either((row.CostType, row.Cost), (row.CostType2, row.Cost2))
+                        : null,
+                (id, next) =>
+                {
+                    Record.WeaponProgresses[id].StarLevel = next;
+                    SetDirty();
+                }
+            )
+        );
 
     public bool CanWeaponStarUp(int weaponId) => WeaponStars.CanRun(weaponId);
 
@@ -58,28 +76,4 @@ public sealed partial class UserPlayer
 
     private bool IsEquippable(int weaponId) =>
         weaponId >= 0 && IsWeaponOwned(weaponId) && SpecWeapon.Get(weaponId) is not null;
-
-    private sealed class WeaponStarTrack(UserPlayer players) : UpgradeTrack
-    {
-        public override GROWTH_TYPE Growth => GROWTH_TYPE.WEAPON;
-
-        protected override string SourceFormat => "weapon_starup_{0}_{1}";
-
-        public override bool IsOwned(int id) => players.IsWeaponOwned(id);
-
-        public override int Current(int id) => players.GetWeaponStarLevel(id);
-
-        public override int Max(int id) => SpecWeaponGrade.GetMaxStarLevel(id);
-
-        protected override UpgradePrice? Price(int id, int next) =>
-            SpecWeaponGrade.GetByWeaponStar(id, next) is { } row
-                ? UpgradePrice.Either((row.CostType, row.Cost), (row.CostType2, row.Cost2))
-                : null;
-
-        protected override void Write(int id, int next)
-        {
-            players.Record.WeaponProgresses[id].StarLevel = next;
-            players.SetDirty();
-        }
-    }
 }

@@ -78,63 +78,50 @@ public sealed partial class UserPlayer : UserBase<DataPlayer>
     }
 
     /// <summary>The hero's levels, on the one upgrade path. A hero without level rows has no cap.</summary>
-    public UpgradeTrack Levels => field ??= new LevelTrack(this);
+    public UpgradeTrack Levels =>
+        field ??= new StatedTrack(
+            new(
+                GROWTH_TYPE.CHARACTER,
+                "player_levelup_{0}_{1}",
+                IsOwned,
+                GetLevel,
+                SpecPlayerLevel.GetMaxLevel,
+                static (id, next) => new(SpecPlayerLevel.GetUpgradeCosts(id, next)),
+                (id, next) =>
+                {
+                    Record.Progresses[id].Level = next;
+                    SetDirty();
+                },
+                GROWTH_ACTION.LEVEL_UP
+            )
+        );
 
     /// <summary>The hero's stars, on the one upgrade path: its copies when held, else the ticket.</summary>
-    public UpgradeTrack Stars => field ??= new StarTrack(this);
+    public UpgradeTrack Stars =>
+        field ??= new StatedTrack(
+            new(
+                GROWTH_TYPE.CHARACTER,
+                "player_starup_{0}_{1}",
+                IsOwned,
+                GetStarLevel,
+                SpecPlayerGrade.GetMaxStarLevel,
+                // A star with rows but no cost row is a free step.
+                static (id, next) =>
+                    SpecPlayerGrade.GetByPlayerStar(id, next).Count == 0 ? null
+                    : SpecPlayerGrade.GetUpgradeCostRow(id, next) is { } row
+                        ? UpgradePrice.Either((row.CostType, row.Cost), (row.CostType2, row.Cost2))
+                    : new([]),
+                (id, next) =>
+                {
+                    Record.Progresses[id].StarLevel = next;
+                    SetDirty();
+                }
+            )
+        );
 
     public bool LevelUp(int playerId) => Levels.Run(playerId);
 
     public bool CanStarUp(int playerId) => Stars.CanRun(playerId);
 
     public bool StarUp(int playerId) => Stars.Run(playerId);
-
-    private sealed class LevelTrack(UserPlayer players) : UpgradeTrack
-    {
-        public override GROWTH_TYPE Growth => GROWTH_TYPE.CHARACTER;
-
-        protected override string SourceFormat => "player_levelup_{0}_{1}";
-
-        public override bool IsOwned(int id) => players.IsOwned(id);
-
-        public override int Current(int id) => players.GetLevel(id);
-
-        public override int Max(int id) => SpecPlayerLevel.GetMaxLevel(id);
-
-        protected override UpgradePrice Price(int id, int next) => new(SpecPlayerLevel.GetUpgradeCosts(id, next));
-
-        protected override GROWTH_ACTION ActionFor(int next) => GROWTH_ACTION.LEVEL_UP;
-
-        protected override void Write(int id, int next)
-        {
-            players.Record.Progresses[id].Level = next;
-            players.SetDirty();
-        }
-    }
-
-    private sealed class StarTrack(UserPlayer players) : UpgradeTrack
-    {
-        public override GROWTH_TYPE Growth => GROWTH_TYPE.CHARACTER;
-
-        protected override string SourceFormat => "player_starup_{0}_{1}";
-
-        public override bool IsOwned(int id) => players.IsOwned(id);
-
-        public override int Current(int id) => players.GetStarLevel(id);
-
-        public override int Max(int id) => SpecPlayerGrade.GetMaxStarLevel(id);
-
-        // A star with rows but no cost row is a free step.
-        protected override UpgradePrice? Price(int id, int next) =>
-            SpecPlayerGrade.GetByPlayerStar(id, next).Count == 0 ? null
-            : SpecPlayerGrade.GetUpgradeCostRow(id, next) is { } row
-                ? UpgradePrice.Either((row.CostType, row.Cost), (row.CostType2, row.Cost2))
-            : new([]);
-
-        protected override void Write(int id, int next)
-        {
-            players.Record.Progresses[id].StarLevel = next;
-            players.SetDirty();
-        }
-    }
 }
