@@ -28,6 +28,8 @@ public sealed class ItemSourcePopup : PopupBase<ItemSourcePopup>
     public override int MinSortingOrder => 1350;
     public override bool DisableBattleCamera => false;
 
+    private const float RowsHeight = 1180;
+
     public ITEM_TYPE ItemType { get; private set; }
     public long Need { get; private set; }
 
@@ -88,7 +90,8 @@ public sealed class ItemSourcePopup : PopupBase<ItemSourcePopup>
                             )
                             .Gap(28)
                     ),
-                    Kit.Column(UIItemSourceRow.Build(out self._rowTemplate).Hidden()),
+                    // A currency with many sources, such as diamonds, scrolls its rows rather than outgrowing the screen.
+                    Kit.Scroll(UIItemSourceRow.Build(out self._rowTemplate).Hidden()).Max(height: RowsHeight),
                     Kit.Body(out self._txtEmpty).Hidden(),
                 ]
             )
