@@ -41,7 +41,7 @@ public sealed partial class ShopPopup
                 .Select(static name => UIShopTab.Build(out _).Named(name))
                 .ToArray();
             var pages = Kit.Stack(
-                    UIShopChipView.Build(out self._chipShop).Named("ShopChip"),
+                    UIShopChipView.BuildSections(out self._chipShop).Named("ShopChip"),
                     UIShopChargeView.Build(out self._chargeView).Named("ShopCharge"),
                     UIShopGridView.Build(out var coins, SHOP_TYPE.COIN).Named("ShopCOIN"),
                     UIShopGridView.Build(out var materials, SHOP_TYPE.MATERIAL).Named("ShopMATERIAL"),

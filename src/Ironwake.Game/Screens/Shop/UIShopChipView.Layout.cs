@@ -2,81 +2,111 @@ namespace Ironwake.Game.Screens.Shop;
 
 public sealed partial class UIShopChipView
 {
-    [Authored]
-    private Button _btnGachaNormal = null!;
+    [Authored(Optional = true)]
+    private Button? _btnGachaNormal;
 
-    [Authored]
-    private Button _btnGachaPremium = null!;
+    [Authored(Optional = true)]
+    private Button? _btnGachaPremium;
 
-    [Authored]
-    private Node _normalOn = null!;
+    [Authored(Optional = true)]
+    private Node? _normalOn;
 
-    [Authored]
-    private Node _normalOff = null!;
+    [Authored(Optional = true)]
+    private Node? _normalOff;
 
-    [Authored]
-    private Node _premiumOn = null!;
+    [Authored(Optional = true)]
+    private Node? _premiumOn;
 
-    [Authored]
-    private Node _premiumOff = null!;
+    [Authored(Optional = true)]
+    private Node? _premiumOff;
 
-    [Authored]
-    private Label _txtTitle = null!;
+    [Authored(Optional = true)]
+    private Label? _txtTitle;
 
-    [Authored]
-    private Image _imgGacha = null!;
+    [Authored(Optional = true)]
+    private Image? _imgGacha;
 
-    [Authored]
-    private Image _imgTicket1 = null!;
+    [Authored(Optional = true)]
+    private Image? _imgTicket1;
 
-    [Authored]
-    private Image _imgTicket10 = null!;
+    [Authored(Optional = true)]
+    private Image? _imgTicket10;
 
     [Authored]
     private UIChipGachaBox _gachaBox = null!;
 
-    [Authored]
-    private Button _btnGachaAd = null!;
+    [Authored(Optional = true)]
+    private Button? _btnGachaAd;
 
-    [Authored]
-    private Button _btnGacha1 = null!;
+    [Authored(Optional = true)]
+    private Button? _btnGacha1;
 
-    [Authored]
-    private Button _btnGacha10 = null!;
+    [Authored(Optional = true)]
+    private Button? _btnGacha10;
 
-    [Authored]
-    private Button _btnInfo = null!;
+    [Authored(Optional = true)]
+    private Button? _btnInfo;
 
-    [Authored]
-    private RedDotView _redDotGachaAd = null!;
+    [Authored(Optional = true)]
+    private RedDotView? _redDotGachaAd;
 
-    [Authored]
-    private RedDotView _redDotGacha1 = null!;
+    [Authored(Optional = true)]
+    private RedDotView? _redDotGacha1;
 
-    [Authored]
-    private RedDotView _redDotGacha10 = null!;
+    [Authored(Optional = true)]
+    private RedDotView? _redDotGacha10;
 
-    [Authored]
-    private Label _txtChipGachaAd = null!;
+    [Authored(Optional = true)]
+    private Label? _txtChipGachaAd;
 
-    [Authored]
-    private Label _txtChipGacha1 = null!;
+    [Authored(Optional = true)]
+    private Label? _txtChipGacha1;
 
-    [Authored]
-    private Label _txtChipGacha10 = null!;
+    [Authored(Optional = true)]
+    private Label? _txtChipGacha10;
 
-    [Authored]
-    private Label _txtGacha10Label = null!;
+    [Authored(Optional = true)]
+    private Label? _txtGacha10Label;
 
-    [Authored]
-    private Label _txtChipGachaTotalCount = null!;
+    [Authored(Optional = true)]
+    private Label? _txtChipGachaTotalCount;
 
-    [Authored]
-    private Image _imgGuaranteeGrade = null!;
+    [Authored(Optional = true)]
+    private Image? _imgGuaranteeGrade;
 
-    [Authored]
-    private Image _imgRarity = null!;
+    [Authored(Optional = true)]
+    private Image? _imgRarity;
 
+    [Authored(Optional = true)]
+    private List<UIShopChipSection>? _sections;
+
+    [Authored(Optional = true)]
+    private ScrollView? _sectionScroll;
+
+    /// <summary>The page in its list layout, one section a ticket, as the shop shows it.</summary>
+    public static UiNode BuildSections(out UIShopChipView view) =>
+        Kit.Make(
+            out view,
+            static self =>
+            {
+                self._sections = [];
+                var normal = UIShopChipSection.Build(out var first, ShopRedDot.NormalTicket);
+                var premium = UIShopChipSection.Build(out var second, ShopRedDot.PremiumTicket);
+                self._sections.AddRange([first, second]);
+                return Kit.Layer(
+                        Kit.Scroll(out self._sectionScroll, normal, premium)
+                            .Named("SectionScroll")
+                            .Fill()
+                            .FillHeight(),
+                        UIChipGachaBox.Build(out self._gachaBox)
+                    )
+                    .Named("ShopChip")
+                    .Fill()
+                    .FillHeight();
+            }
+        );
+
+    /// <summary>The page in its single layout: one set of draws, and a toggle between the two tickets.</summary>
     public static UiNode Build(out UIShopChipView view) =>
         Kit.Make(
             out view,

@@ -11,6 +11,11 @@ public sealed partial class UIShopChipView : UiView
     public const int TicketMinX10 = 1;
     public const string InsufficientColorHex = "#E74C3C";
     public const string TicketBuySource = "chip_gacha_ticket_buy";
+    public const string AtlasName = "UI_Item";
+    public const string GachaIconNormal = "icon_chip_normal";
+    public const string GachaIconPremium = "icon_chip_premium";
+    public const string TicketIconNormal = "icon_chip_ticket_normal";
+    public const string TicketIconPremium = "icon_chip_ticket_premium";
 
     private static ITEM_TYPE _requestedTicket;
 
@@ -24,6 +29,11 @@ public sealed partial class UIShopChipView : UiView
 
     public UIChipGachaBox Box => _gachaBox;
 
+    /// <summary>The page is a list of one section a ticket, rather than one set of draws with a ticket toggle.</summary>
+    public bool SectionMode => _sections is { Count: > 0 };
+
+    public IReadOnlyList<UIShopChipSection> Sections => _sections ?? [];
+
     private static UserChipGacha? Gacha => User.Get<UserChipGacha>();
 
     private bool IsPremium => _selectedTicket == ShopRedDot.PremiumTicket;
@@ -36,15 +46,20 @@ public sealed partial class UIShopChipView : UiView
     /// <summary>Each time the chip tab is selected.</summary>
     public void Initialize()
     {
+        if (SectionMode)
+        {
+            InitializeSections();
+            return;
+        }
         if (!_isBound)
         {
             _isBound = true;
-            _btnGachaNormal.OnClick(() => SelectTicket(ShopRedDot.NormalTicket));
-            _btnGachaPremium.OnClick(() => SelectTicket(ShopRedDot.PremiumTicket));
-            _btnGachaAd.OnClick(OnAdGachaClicked);
-            _btnGacha1.OnClick(OnGacha1Clicked);
-            _btnGacha10.OnClick(OnGacha10Clicked);
-            _btnInfo.OnClick(OnRatesInfoClicked);
+            _btnGachaNormal!.SetOnClick(() => SelectTicket(ShopRedDot.NormalTicket));
+            _btnGachaPremium!.SetOnClick(() => SelectTicket(ShopRedDot.PremiumTicket));
+            _btnGachaAd!.SetOnClick(OnAdGachaClicked);
+            _btnGacha1!.SetOnClick(OnGacha1Clicked);
+            _btnGacha10!.SetOnClick(OnGacha10Clicked);
+            _btnInfo!.SetOnClick(OnRatesInfoClicked);
             _gachaBox.Bind(OnAdGachaClicked, OnGacha1Clicked, OnGacha10Clicked, OnRewardCloseClicked);
         }
         if (_requestedTicket is ShopRedDot.NormalTicket or ShopRedDot.PremiumTicket)
@@ -56,28 +71,95 @@ public sealed partial class UIShopChipView : UiView
         SelectTicket(_selectedTicket);
     }
 
-    public void SelectTicket(ITEM_TYPE ticket)
+    /// <summary>The list layout: every section shows its own ticket, and the one asked for is scrolled into view.</summary>
+    private void InitializeSections()
     {
-        _selectedTicket = ticket;
-        var isNormal = ticket == ShopRedDot.NormalTicket;
-        _normalOn.SetActive(isNormal);
-        _normalOff.SetActive(!isNormal);
-        _premiumOn.SetActive(!isNormal);
-        _premiumOff.SetActive(isNormal);
-        _redDotGachaAd.SetPath(ShopRedDot.ChipAdFreePath(isNormal));
-        _redDotGacha1.SetPath(ShopRedDot.ChipTicketPath(isNormal, 1));
-        _redDotGacha10.SetPath(ShopRedDot.ChipTicketPath(isNormal, 10));
+        var sections = _sections!;
+        if (!_isBound)
+        {
+            _isBound = true;
+            foreach (var section in sections)
+                section.Bind(
+                    s => UseSection(s, OnAdGachaClicked),
+                    s => UseSection(s, OnGacha1Clicked),
+                    s => UseSection(s, OnGacha10Clicked),
+                    s => UseSection(s, OnRatesInfoClicked)
+                );
+            _gachaBox.Bind(OnAdGachaClicked, OnGacha1Clicked, OnGacha10Clicked, OnRewardCloseClicked);
+        }
+        var target = ITEM_TYPE.NONE;
+        if (_requestedTicket is ShopRedDot.NormalTicket or ShopRedDot.PremiumTicket)
+            _selectedTicket = target = _requestedTicket;
+        else if (_selectedTicket == ITEM_TYPE.NONE)
+            _selectedTicket = ShopRedDot.NormalTicket;
+        _requestedTicket = ITEM_TYPE.NONE;
+        _gachaBox.ResetForOpen();
+        foreach (var section in sections)
+        {
+            var isNormal = section.Ticket == ShopRedDot.NormalTicket;
+            section.ApplyStatic(isNormal, isNormal ? TicketIconNormal : TicketIconPremium);
+        }
+        ApplyBoxTicket();
+        Refresh();
+        Layout.Rebuild(_sectionScroll!.Content);
+        if (target != ITEM_TYPE.NONE && sections.FirstOrDefault(s => s.Ticket == target) is { } wanted)
+            UIShopExtraView.ScrollToChild(_sectionScroll, wanted.UiNode);
+        else
+        {
+            _sectionScroll.StopMovement();
+            _sectionScroll.ScrollTo(0);
+        }
+    }
+
+    /// <summary>A section's button: its ticket becomes the one the box and the draws use, then the button's own step.</summary>
+    private void UseSection(UIShopChipSection? section, Action handler)
+    {
+        if (section is null || IsRolling)
+            return;
+        if (section.Ticket != _selectedTicket)
+        {
+            _selectedTicket = section.Ticket;
+            ApplyBoxTicket();
+            Refresh();
+        }
+        handler();
+    }
+
+    private void ApplyBoxTicket()
+    {
+        var isNormal = _selectedTicket == ShopRedDot.NormalTicket;
         _gachaBox.ApplyRedDotPaths(
             ShopRedDot.ChipAdFreePath(isNormal),
             ShopRedDot.ChipTicketPath(isNormal, 1),
             ShopRedDot.ChipTicketPath(isNormal, 10)
         );
-        _imgGacha.Sprite = Atlases.FindSprite("UI_Item", isNormal ? "icon_chip_normal" : "icon_chip_premium");
-        var ticketIcon = ticket.ToIcon();
-        (_imgTicket1.Sprite, _imgTicket10.Sprite) = (ticketIcon, ticketIcon);
-        _gachaBox.ApplyTicketIcon(ticketIcon);
-        _imgRarity.SetRarity(isNormal ? ITEM_RARITY.RARE : ITEM_RARITY.EPIC);
-        _txtTitle.Text = (isNormal ? "shop_chip_normal_title" : "shop_chip_premium_title").Localize();
+        _gachaBox.ApplyTicketIcon(Atlases.FindSprite(AtlasName, isNormal ? TicketIconNormal : TicketIconPremium));
+    }
+
+    public void SelectTicket(ITEM_TYPE ticket)
+    {
+        _selectedTicket = ticket;
+        if (SectionMode)
+        {
+            ApplyBoxTicket();
+            Refresh();
+            _onTicketChanged?.Invoke(_selectedTicket);
+            return;
+        }
+        var isNormal = ticket == ShopRedDot.NormalTicket;
+        _normalOn!.SetActive(isNormal);
+        _normalOff!.SetActive(!isNormal);
+        _premiumOn!.SetActive(!isNormal);
+        _premiumOff!.SetActive(isNormal);
+        _redDotGachaAd!.SetPath(ShopRedDot.ChipAdFreePath(isNormal));
+        _redDotGacha1!.SetPath(ShopRedDot.ChipTicketPath(isNormal, 1));
+        _redDotGacha10!.SetPath(ShopRedDot.ChipTicketPath(isNormal, 10));
+        ApplyBoxTicket();
+        _imgGacha!.Sprite = Atlases.FindSprite(AtlasName, GachaIcon(isNormal));
+        var ticketIcon = Atlases.FindSprite(AtlasName, isNormal ? TicketIconNormal : TicketIconPremium);
+        (_imgTicket1!.Sprite, _imgTicket10!.Sprite) = (ticketIcon, ticketIcon);
+        _imgRarity!.SetRarity(isNormal ? ITEM_RARITY.RARE : ITEM_RARITY.EPIC);
+        _txtTitle!.Text = TitleKey(isNormal).Localize();
         Refresh();
         _onTicketChanged?.Invoke(_selectedTicket);
     }
@@ -85,21 +167,39 @@ public sealed partial class UIShopChipView : UiView
     public void Refresh()
     {
         ShopRedDot.RefreshChip();
+        if (SectionMode)
+        {
+            foreach (var section in _sections!)
+            {
+                section.Draw(Gacha, out var ad, out var one, out var ten);
+                if (section.Ticket == _selectedTicket)
+                    _gachaBox.ApplyCounts(ad, one, ten, GetX10DrawCount(Balance));
+            }
+            return;
+        }
         var owned = Balance;
         var adText = AdText(_selectedTicket);
         var x1 = FormatTicketCount(owned, TicketCostX1);
         var x10 = FormatTicketCountX10(owned);
-        (_txtChipGachaAd.Text, _txtChipGacha1.Text, _txtChipGacha10.Text) = (adText, x1, x10);
+        (_txtChipGachaAd!.Text, _txtChipGacha1!.Text, _txtChipGacha10!.Text) = (adText, x1, x10);
         ApplyX10Label(_txtGacha10Label, GetX10DrawCount(owned));
         _gachaBox.ApplyCounts(adText, x1, x10, GetX10DrawCount(owned));
-        _txtChipGachaTotalCount.Text = "shop_chip_guarantee".Localize(
-            Gacha?.GetDrawsUntilGuarantee(_selectedTicket) ?? 0
-        );
-        if (Gacha is not null && SpecChipGacha.GetByTicket(_selectedTicket) is { } row)
-            _imgGuaranteeGrade.Sprite =
-                Atlases.FindSprite("UI_Item", "chip_rarity_" + row.GuaranteeGrade.ToString().ToLowerInvariant())
+        DrawGuarantee(Gacha, _selectedTicket, _txtChipGachaTotalCount!, _imgGuaranteeGrade!);
+    }
+
+    /// <summary>The draws left until the guaranteed grade, and that grade's mark; the mark stays without a record.</summary>
+    internal static void DrawGuarantee(UserChipGacha? gacha, ITEM_TYPE ticket, Label text, Image grade)
+    {
+        text.Text = "shop_chip_guarantee".Localize(gacha?.GetDrawsUntilGuarantee(ticket) ?? 0);
+        if (gacha is not null && SpecChipGacha.GetByTicket(ticket) is { } row)
+            grade.Sprite =
+                Atlases.FindSprite(AtlasName, "chip_rarity_" + row.GuaranteeGrade.ToString().ToLowerInvariant())
                 ?? Kit.Art(row.GuaranteeGrade);
     }
+
+    internal static string GachaIcon(bool isNormal) => isNormal ? GachaIconNormal : GachaIconPremium;
+
+    internal static string TitleKey(bool isNormal) => isNormal ? "shop_chip_normal_title" : "shop_chip_premium_title";
 
     /// <summary>On the back key: closes a result that is up, unless the box is still opening.</summary>
     public bool TryCloseReward()
@@ -141,7 +241,7 @@ public sealed partial class UIShopChipView : UiView
         : Enum.TryParse<ITEM_TYPE>(name, out var type) && Enum.IsDefined(type) ? type
         : throw new FormatException($"[UIShopChipView] no item named {name}");
 
-    private static string AdText(ITEM_TYPE ticket) =>
+    internal static string AdText(ITEM_TYPE ticket) =>
         Gacha is { } gacha ? $"{gacha.GetAdRemaining(ticket)} / {gacha.GetAdDailyMax(ticket)}" : "0 / 0";
 
     [StaticReset]

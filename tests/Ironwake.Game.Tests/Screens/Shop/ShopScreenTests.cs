@@ -142,6 +142,68 @@ public sealed class ShopScreenTests : OnlineTest
     }
 
     [Fact]
+    public void TheChipListOpensAtTheTicketAskedForAndEachSectionDrawsWithItsOwnTicket()
+    {
+        var shop = Open(SHOP_TYPE.DIAMOND);
+        var chips = shop.ChipShop;
+        Assert.True(chips.SectionMode);
+        TestAccount.Wallet.SetBalance(ITEM_TYPE.GACHA_TICKET_CHIP, 3, "test");
+        TestAccount.Wallet.SetBalance(ITEM_TYPE.GACHA_TICKET_PREMIUM_CHIP, 1, "test");
+
+        // A request for the premium ticket selects it and scrolls its section into view.
+        UIShopChipView.RequestTicket(ShopRedDot.PremiumTicket);
+        shop.TabButton(SHOP_TYPE.CHIP).Button.Click();
+        Loop.StepSeconds(0.5f);
+        Assert.Equal(ShopRedDot.PremiumTicket, chips.SelectedTicket);
+        var premium = chips.Sections.Single(static s => s.Ticket == ShopRedDot.PremiumTicket);
+        var scroll = chips.Node.FindDeep("SectionScroll")!.Get<ScrollView>()!;
+        Assert.Equal(scroll.MaxOffset, scroll.Offset);
+        var seen = premium.UiNode.RectIn(scroll.Viewport);
+        Assert.True(scroll.Viewport.Rect.Contains(new Vector2(seen.Center.X, seen.Y + 1)), $"{seen} in {scroll.Viewport.Rect}");
+        Assert.Equal("1 / 10", Plain(premium.Node.FindDeep("Gacha10")!));
+        Assert.Equal("3 / 10", Plain(chips.Sections[0].Node.FindDeep("Gacha10")!));
+
+        // The normal section's x10 takes the normal tickets, three of them, and the box shows the normal ticket.
+        chips.Sections[0].Node.FindDeep("Gacha10")!.GetInChildren<Button>()!.Click();
+        Assert.Equal(ShopRedDot.NormalTicket, chips.SelectedTicket);
+        Loop.StepUntil(() => !chips.IsRolling, limitSeconds: 5);
+        Assert.Equal(0, TestAccount.Wallet.Get(ITEM_TYPE.GACHA_TICKET_CHIP));
+        Assert.Equal(1, TestAccount.Wallet.Get(ITEM_TYPE.GACHA_TICKET_PREMIUM_CHIP));
+        Assert.True(chips.Box.IsRewardShown);
+
+        // While the result is up the back key closes it, and a new opening without a request keeps the last ticket.
+        shop.OnEscape();
+        Assert.False(chips.Box.IsRewardShown);
+        shop.TabButton(SHOP_TYPE.COIN).Button.Click();
+        shop.TabButton(SHOP_TYPE.CHIP).Button.Click();
+        Loop.StepSeconds(0.5f);
+        Assert.Equal(ShopRedDot.NormalTicket, chips.SelectedTicket);
+        Assert.Equal(0, scroll.Offset);
+    }
+
+    [Fact]
+    public void TheSingleChipLayoutTogglesBetweenTheTicketsAndTellsWhichOneIsUp()
+    {
+        Open(SHOP_TYPE.DIAMOND);
+        TestAccount.Wallet.SetBalance(ITEM_TYPE.GACHA_TICKET_PREMIUM_CHIP, 4, "test");
+        UIShopChipView.Build(out var chips).SetParent(Popup.MainCanvas!.UiNode);
+        var told = new List<ITEM_TYPE>();
+        chips.SetTicketChangedCallback(told.Add);
+        Loop.Step();
+        Assert.False(chips.SectionMode);
+
+        chips.Initialize();
+        chips.Node.FindDeep("TicketPremium")!.GetInChildren<Button>()!.Click();
+        Assert.Equal([ShopRedDot.NormalTicket, ShopRedDot.PremiumTicket], told);
+        Assert.Equal("4 / 10", Plain(chips.Node.FindDeep("Gacha10")!));
+        Assert.Equal("Draw 4", chips.Node.FindDeep("Gacha10")!.FindDeep("Button")!.GetInChildren<Label>()!.Text);
+    }
+
+    /// <summary>The balance line over a draw button, without its colour.</summary>
+    private static string Plain(Node button) =>
+        System.Text.RegularExpressions.Regex.Replace(button.FindDeep("Count")!.GetInChildren<Label>()!.Text, "<[^>]+>", "");
+
+    [Fact]
     public void TheTabBarRunsFromItsStartSpacerThroughTheTabsToItsEndSpacerWithNoGapAfterTheLast()
     {
         var shop = Open(SHOP_TYPE.DIAMOND);
