@@ -82,7 +82,10 @@ public sealed class UIShopChipSection : Component
                                         .Named("Rarity")
                                         .At(-250, 10),
                                     Kit.Icon(out self._imgGacha, 300).Named("GachaArt").At(-250, 10),
-                                    Kit.Title(out self._txtTitle).Named("Title").Wide(540).Pin(Align.TopRight, -40, -40),
+                                    Kit.Title(out self._txtTitle)
+                                        .Named("Title")
+                                        .Wide(540)
+                                        .Pin(Align.TopRight, -40, -40),
                                     Kit.Info(out self._btnInfo).Named("Rates").Pin(Align.TopRight, -24, -130),
                                     Kit.Pill(
                                             Kit.Picture(out self._imgGuaranteeGrade, 56, 56).Named("GuaranteeGrade"),

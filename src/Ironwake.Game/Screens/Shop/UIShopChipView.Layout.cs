@@ -94,10 +94,7 @@ public sealed partial class UIShopChipView
                 var premium = UIShopChipSection.Build(out var second, ShopRedDot.PremiumTicket);
                 self._sections.AddRange([first, second]);
                 return Kit.Layer(
-                        Kit.Scroll(out self._sectionScroll, normal, premium)
-                            .Named("SectionScroll")
-                            .Fill()
-                            .FillHeight(),
+                        Kit.Scroll(out self._sectionScroll, normal, premium).Named("SectionScroll").Fill().FillHeight(),
                         UIChipGachaBox.Build(out self._gachaBox)
                     )
                     .Named("ShopChip")

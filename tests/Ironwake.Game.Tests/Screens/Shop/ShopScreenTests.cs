@@ -159,7 +159,10 @@ public sealed class ShopScreenTests : OnlineTest
         var scroll = chips.Node.FindDeep("SectionScroll")!.Get<ScrollView>()!;
         Assert.Equal(scroll.MaxOffset, scroll.Offset);
         var seen = premium.UiNode.RectIn(scroll.Viewport);
-        Assert.True(scroll.Viewport.Rect.Contains(new Vector2(seen.Center.X, seen.Y + 1)), $"{seen} in {scroll.Viewport.Rect}");
+        Assert.True(
+            scroll.Viewport.Rect.Contains(new Vector2(seen.Center.X, seen.Y + 1)),
+            $"{seen} in {scroll.Viewport.Rect}"
+        );
         Assert.Equal("1 / 10", Plain(premium.Node.FindDeep("Gacha10")!));
         Assert.Equal("3 / 10", Plain(chips.Sections[0].Node.FindDeep("Gacha10")!));
 
@@ -201,7 +204,11 @@ public sealed class ShopScreenTests : OnlineTest
 
     /// <summary>The balance line over a draw button, without its colour.</summary>
     private static string Plain(Node button) =>
-        System.Text.RegularExpressions.Regex.Replace(button.FindDeep("Count")!.GetInChildren<Label>()!.Text, "<[^>]+>", "");
+        System.Text.RegularExpressions.Regex.Replace(
+            button.FindDeep("Count")!.GetInChildren<Label>()!.Text,
+            "<[^>]+>",
+            ""
+        );
 
     [Fact]
     public void TheTabBarRunsFromItsStartSpacerThroughTheTabsToItsEndSpacerWithNoGapAfterTheLast()
