@@ -87,6 +87,22 @@ public sealed class DefenseStationTests : FieldTest
     }
 
     [Fact]
+    public void Its_bar_follows_every_hit_however_small()
+    {
+        var built = Templates.Build(DefenseConfig.StationPrefabAddress);
+        built.Spawn();
+        var station = built.Get<DefenseGasStation>()!;
+        station.Setup(1000);
+        Assert.Equal(1, station.HpBarFill, 4);
+
+        // 3 then 2 of 1000 keep the whole percentage at 100 and 100: the bar shrinks all the same.
+        station.TakeDamage(3);
+        Assert.Equal(0.997f, station.HpBarFill, 4);
+        station.TakeDamage(2);
+        Assert.Equal(0.995f, station.HpBarFill, 4);
+    }
+
+    [Fact]
     public void AFallenOrFrozenStationTakesNothingAndFallsOnce()
     {
         using (BattleFreeze.AcquireHold("test"))

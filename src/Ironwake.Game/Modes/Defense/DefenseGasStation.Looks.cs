@@ -21,7 +21,6 @@ public sealed partial class DefenseGasStation
     private float _hitShakeScale = 1;
     private Vector2 _spriteBasePos;
     private Color _baseColor = Color.White;
-    private int _lastHpPercent = -1;
 
     public SpriteRenderer? Building => _sprite;
 
@@ -64,7 +63,6 @@ public sealed partial class DefenseGasStation
     {
         (_hitFlashTimer, _hitShakeTimer, _hitShakeScale) = (0, 0, 1);
         SetHpBarVisible(true);
-        _lastHpPercent = -1;
         RefreshHpBar();
         _baseColor = Color.White;
         if (_sprite is null)
@@ -87,10 +85,7 @@ public sealed partial class DefenseGasStation
     {
         if (!_hpFill.Exists())
             return;
-        var percent = (int)MathF.Ceiling(HpRatio * 100);
-        if (percent == _lastHpPercent)
-            return;
-        _lastHpPercent = percent;
+        // It follows every hit, not only those that change the whole percentage.
         _hpFill!.LocalScale = new Vector2(HpRatio, 1);
     }
 

@@ -134,10 +134,6 @@ public sealed class DefenseRosterCardView : Component
     }
 }
 
-/// <summary>
-/// Makes a defense choice by itself while auto-play runs: after a few seconds the card it shows filling is the one it
-/// picks, unless the player has picked one. A player's tap starts the time over.
-/// </summary>
 /// <summary>A defense choice that its countdown answers by itself while auto-play runs.</summary>
 public interface IDefenseAutoChoice : IPopupBase
 {
@@ -156,6 +152,10 @@ public interface IDefenseAutoChoice : IPopupBase
     void Confirm();
 }
 
+/// <summary>
+/// Makes a defense choice by itself while auto-play runs: after a few seconds the card it shows filling is the one it
+/// picks, unless the player has picked one. A player's tap starts the time over.
+/// </summary>
 public sealed class DefenseAutoCountdown
 {
     private float _remaining;
