@@ -4,7 +4,8 @@ namespace Ironwake.Dev.Gallery;
 
 /// <summary>
 /// The truck chase on an account that has just opened it, in English and Korean: the entry screen, the start's card
-/// round, the chase with its HUD, an escape with its riders, the truck peeking in, its wreck, and the result.
+/// round, the chase with its HUD, an escape with its riders, a warboy's leap, the truck peeking in, its wreck, its
+/// flight at the end of the road, a rolling barrel, a block of bikes, and the result.
 /// </summary>
 internal static class ChaserShots
 {
@@ -55,6 +56,37 @@ internal static class ChaserShots
             {
                 Seconds = 0.4f,
             },
+            new("flee", () => RunUntil(language, static run => run.Truck.IsFleeing, takeCards: true, FleeSoon))
+            {
+                Seconds = 0.8f,
+            },
+            new(
+                "barrel",
+                () =>
+                    RunUntil(
+                        language,
+                        static run => run.Riders.CurrentBarrel is { Y: < 4 } && !Popup.IsShow(ChaserPopup.Key),
+                        takeCards: true,
+                        static () => ChaserModeContext.DebugPattern = CHASER_PATTERN.Barrel
+                    )
+            )
+            {
+                Seconds = 0.6f,
+            },
+            new(
+                "bikes",
+                () =>
+                    RunUntil(
+                        language,
+                        static run =>
+                            run.Riders.Riders.Count(static r => r.HasArrived) >= 8 && !Popup.IsShow(ChaserPopup.Key),
+                        takeCards: true,
+                        BikeFormation
+                    )
+            )
+            {
+                Seconds = 0.5f,
+            },
             new("result", () => RunToResult(language)) { Seconds = 1.5f },
         }
         select shot with
@@ -74,18 +106,36 @@ internal static class ChaserShots
         return Popup.Get<ChaserPopup>()!;
     }
 
-    private static ChaserRunController Depart(string language)
+    /// <summary>The truck starts a few metres from the end of the road and cannot be hit, so it flees.</summary>
+    private static void FleeSoon() => ChaserModeContext.DebugFleeSoon = true;
+
+    /// <summary>A wedge of bikes riding in as a block, which the escapes of a run never send.</summary>
+    private static void BikeFormation()
+    {
+        ChaserModeContext.DebugPattern = CHASER_PATTERN.Formation;
+        (ChaserModeContext.DebugPatternKind, ChaserModeContext.DebugPatternShape) = (1, 2);
+        ChaserModeContext.DebugPatternCount = 9;
+    }
+
+    /// <param name="asked">The developer's switches for the run, set as the start has asked for it.</param>
+    private static ChaserRunController Depart(string language, Action? asked = null)
     {
         OpenEntry(language).Start();
+        asked?.Invoke();
         Loop.StepUntil(() => DungeonEntry.Current?.ChaserRun is { IsRunning: true }, limitSeconds: 60);
         return DungeonEntry.Current!.ChaserRun!;
     }
 
     private static bool CardsShown() => Popup.Get<DungeonCardPopup>() is { IsShow: true, CardsReady: true };
 
-    private static void RunUntil(string language, Func<ChaserRunController, bool> done, bool takeCards)
+    private static void RunUntil(
+        string language,
+        Func<ChaserRunController, bool> done,
+        bool takeCards,
+        Action? asked = null
+    )
     {
-        var run = Depart(language);
+        var run = Depart(language, asked);
         for (var t = 0f; t < 600 && !done(run); t += 0.1f)
         {
             if (takeCards)
