@@ -17,6 +17,9 @@ public static partial class SurvivalConfig
     public const int BossPeriodSegments = 10;
     public const float RoadHalfWidth = 2.75f;
 
+    /// <summary>One road tile at scale 1, in world units: across the road and along it.</summary>
+    public static readonly Vector2 RoadTileSize = new(2, 4);
+
     // Enemies placed ahead of the vehicle, in world units.
     public const float FormationSpacing = 2.8f;
     public const float PlaceAheadDistance = 18;

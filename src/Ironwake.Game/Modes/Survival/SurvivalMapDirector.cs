@@ -43,6 +43,7 @@ public sealed class SurvivalMapDirector
     private SpriteRenderer? _bossGate;
     private bool _bossGateActive;
     private float _bossGateY;
+    private float _entryClearTopY = float.NegativeInfinity;
 
     public bool IsActive => _active;
 
@@ -82,7 +83,13 @@ public sealed class SurvivalMapDirector
         _bossGateActive = false;
         _signFrontierDist = _tracker?.CurrentDistance ?? 0;
         (_pendingStartSign, _startSignY) = (true, y);
+        _entryClearTopY = float.NegativeInfinity;
     }
+
+    /// <summary>The road below this height stays bare while the survival screen's picture stands on it.</summary>
+    public void SetEntryClear(float topY) => _entryClearTopY = topY;
+
+    public float EntryClearTopY => _entryClearTopY;
 
     /// <summary>Road distance at a world height along the road.</summary>
     public float DistAtWorldY(float worldY) => (_tracker?.CurrentDistance ?? 0) + (worldY - VehicleY);
@@ -100,7 +107,8 @@ public sealed class SurvivalMapDirector
         if (_pendingStartSign)
         {
             _pendingStartSign = false;
-            PlaceSign(_settings.SignboardKey, _startSignY, _settings.ResolveSignboardScale);
+            if (_startSignY >= _entryClearTopY)
+                PlaceSign(_settings.SignboardKey, _startSignY, _settings.ResolveSignboardScale);
         }
         PlaceBoundarySigns(y + PlaceAheadDistance);
         FillSide(0, -1, y - BehindKeep, y + PlaceAheadDistance);
@@ -212,7 +220,7 @@ public sealed class SurvivalMapDirector
 
     private void FillSide(int index, int side, float floor, float limit)
     {
-        _objectFrontier[index] = Math.Max(_objectFrontier[index], floor);
+        _objectFrontier[index] = Math.Max(_objectFrontier[index], Math.Max(floor, _entryClearTopY));
         for (var step = 0; step < MostStepsASide && _objectFrontier[index] <= limit; step++)
         {
             var y = _objectFrontier[index];

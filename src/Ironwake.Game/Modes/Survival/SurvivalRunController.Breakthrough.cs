@@ -24,20 +24,16 @@ public sealed partial class SurvivalRunController
     public const int DiamondsPerGate = 5;
     public const float SettleSec = 0.55f;
 
-    // A guard is flung once the vehicle is this close, and flies this long before it goes.
-    private const float FlingReach = 1.1f;
-    private const float FlingSec = 0.55f;
-    private const float FlingSpeed = 9;
-
     public enum EntryPhase
     {
         None = 0,
-        BtDash = 1,
-        Settle = 2,
+        Hold = 1,
+        Boost = 2,
+        BtDash = 3,
+        Settle = 4,
     }
 
     private readonly List<Enemy> _entryGuards = [];
-    private readonly List<Flung> _flung = [];
     private SurvivalBreakthrough.Plan _btNext;
     private SurvivalBreakthrough.Plan _btRun;
     private bool _btPending;
@@ -52,11 +48,6 @@ public sealed partial class SurvivalRunController
     private float _entrySpeedMul = 1;
     private float _entrySettleElapsed;
     private float _entrySettleFrom;
-
-    private sealed record Flung(Enemy Enemy, Vector2 Velocity)
-    {
-        public float Age { get; set; }
-    }
 
     public void SetBreakthrough(SurvivalBreakthrough.Plan plan) => _btNext = plan;
 
@@ -108,19 +99,43 @@ public sealed partial class SurvivalRunController
         Sound.PlaySfx(SFX.SFX_Vehicle_Boost);
     }
 
-    /// <summary>The dash and the settle after it; true while the entry holds the drive's own rules back.</summary>
+    /// <summary>
+    /// The entry's frame: the crowd on its poses, the camera drawn from the screen's framing to the drive's, the guards
+    /// reached thrown aside, and the phase's own speed. True while the entry holds the drive's own rules back.
+    /// </summary>
     private bool TickEntry(float dt)
     {
-        TickFlung(Clock.UnscaledDeltaTime);
+        if (_entryPhase == EntryPhase.None)
+            return false;
+        TickEntryCrowd();
+        if (_entryPhase == EntryPhase.Hold)
+        {
+            _camExtraOffsetY = _entryHoldOffsetY;
+            return true;
+        }
+        _entryElapsed += Clock.UnscaledDeltaTime;
+        var maxSpeed = Math.Max(0.01f, 0.8f * (_vehicle?.CurrentSpeed ?? 0));
+        _camExtraOffsetY = Maths.SmoothDamp(
+            _camExtraOffsetY,
+            DriveVehicleOffsetY,
+            ref _entryOffsetVel,
+            EntryOffsetBlendSec,
+            dt,
+            maxSpeed
+        );
+        KillEntryGuards();
         switch (_entryPhase)
         {
             case EntryPhase.BtDash:
                 TickBreakthroughDash();
                 return true;
+            case EntryPhase.Boost:
+                TickEntryBoost();
+                return _entryPhase != EntryPhase.Settle;
             case EntryPhase.Settle:
-                _entrySettleElapsed += dt;
+                _entrySettleElapsed += Clock.UnscaledDeltaTime;
                 var t = Maths.Clamp01(_entrySettleElapsed / SettleSec);
-                _entrySpeedMul = _entrySettleFrom + (1 - _entrySettleFrom) * Maths.SmoothStep(0, 1, t);
+                _entrySpeedMul = _entrySettleFrom + (1 - _entrySettleFrom) * t * t * (3 - 2 * t);
                 if (t >= 1)
                     (_entryPhase, _entrySpeedMul) = (EntryPhase.None, 1);
                 return false;
@@ -171,7 +186,6 @@ public sealed partial class SurvivalRunController
                 SpawnBreakthroughEvent(e);
             }
         }
-        TickGuardReach();
         if (_btArrived && e >= BtDashSec)
             EndBreakthroughDash();
     }
@@ -194,39 +208,20 @@ public sealed partial class SurvivalRunController
     /// <summary>A guard that stands still ahead of the camera, to be flung aside; it can be neither aimed at nor killed.</summary>
     public void SpawnBreakthroughDecor(ENEMY_GRADE grade)
     {
-        if (_enemySpawner is not { } spawner || _camera is null)
+        if (_enemySpawner is null || _camera is null)
             return;
         var entry = SurvivalEnemyRoster.PickOne(grade, _rng);
         if (entry.IsEmpty || entry.SpecId < 0)
             return;
         var lateral =
             grade == ENEMY_GRADE.BOSS ? 0 : SurvivalConfig.RoadHalfWidth * (float)(_rng.NextDouble() * 1.5 - 0.75);
-        var meters = _tracker.DisplayMeters;
-        var segment = _tracker.CurrentSegmentIndex;
-        var enemy = spawner.SpawnSurvivalEnemy(
-            entry.SpecId,
-            entry.PrefabKey,
-            AheadOfCamera(lateral),
-            _bandTable.GetAtkMultiplier(meters, segment),
-            _bandTable.GetHpMultiplier(meters, segment),
-            1,
-            _bandTable.GetBaseAttack(meters),
-            MOVE_REFERENCE.RelativeSpeed,
-            MOVE_TARGET.VehicleCenter,
-            skipAppear: true
-        );
-        if (enemy is null)
+        if (SpawnEntryGuard(entry, AheadOfCamera(lateral), 1) is not { } enemy)
             return;
         if (!_isRunning || _entryPhase != EntryPhase.BtDash)
         {
+            _entryGuards.Remove(enemy);
             enemy.Despawn();
-            return;
         }
-        enemy.Node.Position = AheadOfCamera(lateral);
-        enemy.SetTargetable(false);
-        enemy.SetExcludeFromExp(true);
-        enemy.SetPaused(true);
-        _entryGuards.Add(enemy);
     }
 
     public Vector2 AheadOfCamera(float lateral)
@@ -238,49 +233,6 @@ public sealed partial class SurvivalRunController
             + BtSpawnAheadMargin
             + (float)_rng.NextDouble() * BtSpawnAheadJitter;
         return new Vector2(_roadCenterX + lateral, y);
-    }
-
-    /// <summary>A guard that the vehicle reaches is thrown off the road, spinning, and goes once out of sight.</summary>
-    private void TickGuardReach()
-    {
-        if (_vehicle is not { } vehicle)
-            return;
-        var at = vehicle.Node.Position;
-        for (var i = _entryGuards.Count - 1; i >= 0; i--)
-        {
-            var guard = _entryGuards[i];
-            if (!guard.Exists())
-            {
-                _entryGuards.RemoveAt(i);
-                continue;
-            }
-            var offset = guard.Node.Position - at;
-            if (offset.Y > FlingReach || MathF.Abs(offset.X) > FlingReach * 1.6f)
-                continue;
-            _entryGuards.RemoveAt(i);
-            var side = offset.X >= 0 ? 1 : -1;
-            _flung.Add(new Flung(guard, new Vector2(side * FlingSpeed, FlingSpeed * 1.4f)));
-            BreakthroughGuardsFlung++;
-        }
-    }
-
-    private void TickFlung(float dt)
-    {
-        for (var i = _flung.Count - 1; i >= 0; i--)
-        {
-            var flung = _flung[i];
-            flung.Age += dt;
-            if (!flung.Enemy.Exists() || flung.Age >= FlingSec)
-            {
-                if (flung.Enemy.Exists())
-                    flung.Enemy.Despawn();
-                _flung.RemoveAt(i);
-                continue;
-            }
-            var node = flung.Enemy.Node;
-            node.Position += flung.Velocity * dt;
-            node.LocalRotation += MathF.Sign(flung.Velocity.X) * 14 * dt;
-        }
     }
 
     public void EndBreakthroughDash()
@@ -302,10 +254,11 @@ public sealed partial class SurvivalRunController
             if (guard.Exists())
                 guard.Despawn();
         _entryGuards.Clear();
-        foreach (var flung in _flung)
-            if (flung.Enemy.Exists())
-                flung.Enemy.Despawn();
-        _flung.Clear();
+        foreach (var anim in _entryCrowdAnims)
+            anim.Release();
+        _entryCrowd.Clear();
+        _entryCrowdAnims.Clear();
+        _entryGuardModels.Clear();
         (_entryPhase, _entrySpeedMul, _btPending) = (EntryPhase.None, 1, false);
     }
 }

@@ -68,7 +68,11 @@ public sealed partial class SurvivalRunController
             await Wait.Seconds(StartMoveDelaySec, DestroyToken);
             if (!_isRunning || _startIntro != StartIntroPhase.AlarmWait)
                 return;
-            (_startOvershootReached, _startMoveVel, _startIntro) = (false, 0, StartIntroPhase.Moving);
+            // After the screen's picture the camera already stands where the drive wants it.
+            if (_entrySeamless)
+                _startIntro = StartIntroPhase.Done;
+            else
+                (_startOvershootReached, _startMoveVel, _startIntro) = (false, 0, StartIntroPhase.Moving);
         }
         catch (OperationCanceledException) { }
     }
@@ -77,6 +81,12 @@ public sealed partial class SurvivalRunController
     private void UpdateStartIntroFraming(float dt, ref float target, ref float tau)
     {
         var drive = DriveVehicleOffsetY;
+        if (_entrySeamless)
+        {
+            // The entry owns the framing while it lasts.
+            target = _entryPhase != EntryPhase.None ? _camExtraOffsetY : drive;
+            return;
+        }
         if (_startIntro != StartIntroPhase.Moving)
         {
             target = StartVehicleOffsetY;

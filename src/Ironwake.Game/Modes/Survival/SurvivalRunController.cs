@@ -164,7 +164,9 @@ public sealed partial class SurvivalRunController : Component, ISurvivalSpawnPar
         ApplyStartBuffs();
         SetupSurvivalBounds();
         _dungeonHud?.SetBoosterVisible(true);
-        if (DungeonEntryCover.IsActive)
+        if (BeginSeamlessEntryIfNeeded())
+            _tracker.EmitInitialSegment();
+        else if (DungeonEntryCover.IsActive)
             BeginCoveredEntryAsync().Forget();
         else
         {
@@ -325,7 +327,10 @@ public sealed partial class SurvivalRunController : Component, ISurvivalSpawnPar
         else
             UpdateNormalDrive(vehicle, dt, dashing);
         vehicle.SetBoostEffectActive(
-            roadkill || _booster.IsBoosting || dashing || (_postBossDash && SurvivalModeConfig.IsLegacy)
+            roadkill
+                || _booster.IsBoosting
+                || _entryPhase is EntryPhase.Boost or EntryPhase.BtDash
+                || (_postBossDash && SurvivalModeConfig.IsLegacy)
         );
     }
 

@@ -138,6 +138,9 @@ public sealed class SurvivalEntryPicture : Component
 
     public Vector2 GuardPosition(int index) => ((UiNode)_guards[index].Node).AnchoredPosition;
 
+    /// <summary>Where the vehicle stands on the screen, in pixels: the crowd's origin for the run that rebuilds it.</summary>
+    public Vector2 VehiclePivotScreen => ((UiNode)_vehicle.Node).ToScreen(Vector2.Zero);
+
     /// <summary>Times the front row has struck the gate while the screen stood.</summary>
     public int GateHitsSeen { get; private set; }
 

@@ -172,8 +172,8 @@ public sealed partial class SurvivalPopup
                 {
                     _topPanel.AnchoredPosition = top + new Vector2(0, 400 * t);
                     _bottomPanel.AnchoredPosition = bottom - new Vector2(0, 900 * t);
+                    // The picture fades into the run's own, which stands on the same place behind it.
                     _picture.SetAlpha(1 - t);
-                    _picture.SetDepart(t);
                     Backdrop.Alpha = 1 - t;
                 }
             )

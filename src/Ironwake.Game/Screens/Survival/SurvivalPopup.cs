@@ -389,6 +389,7 @@ public sealed partial class SurvivalPopup : Screen<SurvivalPopup>
             return;
         var token = DestroyToken;
         BeginEntryGateWarning();
+        SurvivalEntryStage.Begin(BuildPlan());
         LobbyRigPreview.HoldForEntry();
         DungeonEntryCover.Begin(Key);
         s_lobbyUnloaded = false;
@@ -405,6 +406,7 @@ public sealed partial class SurvivalPopup : Screen<SurvivalPopup>
         {
             Scenes.Unloaded -= OnLobbyUnloadedWhileStarting;
             DungeonEntryCover.End(Key);
+            SurvivalEntryStage.End();
             LobbyRigPreview.EndEntryHold();
             if (Node.IsActiveInHierarchy)
             {
@@ -415,6 +417,7 @@ public sealed partial class SurvivalPopup : Screen<SurvivalPopup>
             }
             return;
         }
+        SurvivalEntryStage.Current?.SceneSwapDone = true;
         DungeonEntryCover.NotifySceneSwapDone();
         User.Get<UserSurvival>()?.ConsumePlay();
         if (!Node.IsActiveInHierarchy)
@@ -424,8 +427,11 @@ public sealed partial class SurvivalPopup : Screen<SurvivalPopup>
             await DungeonEntryCover.WaitFocusAsync(FocusTimeoutSec, token);
             OpenEntryGate();
             await Wait.RealSeconds(GateOpenDuration, token);
+            // The crowd's animations hold where they are while the run's guards take their places.
+            SurvivalEntryStage.CrowdAnimHoldTime = SurvivalEntryStage.CrowdTime;
             await Wait.RealSeconds(DepartSettleSec, token);
             await PlayDepartAsync(token);
+            await CutToIngameAsync(token);
         }
         catch (OperationCanceledException)
         {
@@ -464,6 +470,38 @@ public sealed partial class SurvivalPopup : Screen<SurvivalPopup>
         if (!_starting)
             return;
         DungeonEntryCover.End(Key);
+        SurvivalEntryStage.End();
         LobbyRigPreview.EndEntryHold();
+    }
+
+    /// <summary>
+    /// What the run needs to rebuild the picture: where the vehicle and each guard stand on the screen, and which
+    /// guards at which levels, as the lobby drew them (or as the player's checkpoint gives them, when it drew none).
+    /// </summary>
+    public SurvivalEntryStage.Plan BuildPlan()
+    {
+        var plan = new SurvivalEntryStage.Plan();
+        plan.Guards.AddRange(LobbyRigPreview.GuardEntries);
+        plan.GuardLevels.AddRange(LobbyRigPreview.GuardLevels);
+        if (plan.Guards.Count == 0 || plan.GuardLevels.Count != plan.Guards.Count)
+            SurvivalEntryStage.ResolveGuards(plan.Guards, plan.GuardLevels);
+        plan.VehiclePivotScreen = _picture.VehiclePivotScreen;
+        var scale = SurvivalEntryStage.PixelsPerWorld;
+        for (var i = 0; i < plan.Guards.Count && i < SurvivalEntryCrowd.Count; i++)
+            plan.GuardPivotsScreen.Add(plan.VehiclePivotScreen + scale * _picture.PoseOf(i).Offset);
+        return plan;
+    }
+
+    /// <summary>The run's vehicle and rider go on moving from where the lobby's models were, then the screen goes.</summary>
+    private async Task CutToIngameAsync(CancellationToken token)
+    {
+        if (SurvivalEntryStage.Ready is { } actors)
+        {
+            if (LobbyRigPreview.TryGetVehicleVisual(out var vehicle))
+                SurvivalEntryStage.CopyAnimationPhase(vehicle, actors.Vehicle);
+            if (LobbyRigPreview.TryGetPlayerVisual(out var player))
+                SurvivalEntryStage.CopyAnimationPhase(player, actors.Player);
+        }
+        await Wait.NextFrame(token);
     }
 }

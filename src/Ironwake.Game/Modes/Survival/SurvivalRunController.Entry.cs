@@ -1,0 +1,479 @@
+namespace Ironwake.Game.Modes.Survival;
+
+// The run begins where the survival screen left off: its crowd stands at the gate beyond the parked vehicle, moving on
+// the screen's clock, while the scene is revealed; then the vehicle pulls away through the crowd and the guards ahead,
+// and each guard it reaches is thrown aside as scenery.
+public sealed partial class SurvivalRunController
+{
+    public const float EntryBoostAccelSec = 0.3f;
+    public const float EntryBoostMinSec = 2;
+    public const float EntryBoostPeakMul = 2.56f;
+    public const float EntryOffsetBlendSec = 0.5f;
+    public const float EntryHudFadeSec = 0.26666668f;
+    public const float EntryAheadMargin = 0.3f;
+    public const float EntryBeatSec = 0.08f;
+    public const float EntryHudHiddenAlpha = 0.004f;
+    public const string EntryLaunchSmokeKey = "VFX/Enemy_Launch_Smoke";
+
+    // How hard a reached guard is thrown: a weak shove, a mid throw, or a strong one that lands off the screen.
+    private const float EntryLaunchWeakChance = 0.5f;
+    private const float EntryLaunchMidChance = 0.85f;
+    private const float EntryLaunchEase = 2;
+    private const float EntryLaunchStrongScale = 0.7f;
+    private const float EntryLaunchMarginMin = 0.8f;
+    private const float EntryLaunchMarginMax = 3.5f;
+    private const float EntryLaunchSpinReturnAt = 0.75f;
+    private const float EntryLaunchSquashSec = 0.16f;
+    private const float EntryLaunchSquashPeakAt = 0.25f;
+    private const float EntryLaunchSquashAmount = 0.35f;
+    private const float EntryLaunchStretchAmount = 0.18f;
+    private const float EntryLaunchSmokeHeight = 0.3f;
+
+    private readonly List<Node?> _entryGuardModels = [];
+    private readonly List<Enemy?> _entryCrowd = [];
+    private readonly List<SurvivalEntryCrowd.AnimDriver> _entryCrowdAnims = [];
+    private bool _entrySeamless;
+    private bool _entryLaunchLeft;
+    private float _entryElapsed;
+    private float _entryOffsetVel;
+    private float _entryHoldOffsetY;
+    private Vector2 _entryCrowdAnchor;
+    private InputGroup? _entryHudGroup;
+    private InputGroup? _entryHpBarGroup;
+
+    public bool IsEntryActive => _entryPhase != EntryPhase.None;
+
+    /// <summary>This run began from the survival screen's picture.</summary>
+    public bool IsSeamlessEntry => _entrySeamless;
+
+    public IReadOnlyList<Enemy?> EntryCrowd => _entryCrowd;
+
+    public int EntryGuardsStanding => _entryGuards.Count;
+
+    public float EntrySpeedMul => _entrySpeedMul;
+
+    /// <summary>The alpha of the HUD while the entry hides it and fades it in.</summary>
+    public float EntryHudAlpha => _entryHudGroup?.Alpha ?? 1;
+
+    /// <summary>
+    /// Takes over from the survival screen when its cover is open with a plan of its picture; any other start
+    /// goes straight on, a head start dashing off at once.
+    /// </summary>
+    private bool BeginSeamlessEntryIfNeeded()
+    {
+        (_entryPhase, _entrySeamless) = (EntryPhase.None, false);
+        _entryGuardModels.Clear();
+        _entryCrowd.Clear();
+        _entryCrowdAnims.Clear();
+        var seamless =
+            DungeonEntryCover.IsActive
+            && DungeonEntryCover.PopupKey == SurvivalEntryStage.PopupKey
+            && SurvivalEntryStage.Current is not null
+            && SurvivalModeConfig.IsChase;
+        if (!seamless)
+            return false;
+        (_entrySeamless, _entryPhase, _entrySpeedMul) = (true, EntryPhase.Hold, 1);
+        _vehicle?.SetMovementHold(true);
+        if (_vehicle is { } vehicle)
+            _map.SetEntryClear(vehicle.Node.Position.Y + SurvivalEntryStage.ClearAheadWorld);
+        HideHudForEntry();
+        RunSeamlessEntryAsync().Forget();
+        return true;
+    }
+
+    private void HideHudForEntry()
+    {
+        if (_dungeonHud is not { } hud)
+            return;
+        _entryHudGroup = hud.Node.GetOrAdd<InputGroup>();
+        _entryHudGroup.Alpha = EntryHudHiddenAlpha;
+        _entryHpBarGroup = Scenes.FindFirst<PlayerHpBar>()?.Node.GetOrAdd<InputGroup>();
+        _entryHpBarGroup?.Alpha = EntryHudHiddenAlpha;
+    }
+
+    private async Task RunSeamlessEntryAsync()
+    {
+        var token = DestroyToken;
+        try
+        {
+            var plan = SurvivalEntryStage.Current!;
+            await Wait.NextFrame(token);
+            await Wait.NextFrame(token);
+            AlignCameraToPlan(plan);
+            await Wait.NextFrame(token);
+            await Wait.Until(() => plan.SceneSwapDone || !_isRunning || !DungeonEntryCover.IsActive, token);
+            if (!_isRunning)
+                return;
+            if (!plan.SceneSwapDone)
+            {
+                RecoverSeamlessEntry();
+                return;
+            }
+            SpawnEntryGuards(plan);
+            SpawnEntryAhead();
+            await Wait.NextFrame(token);
+            SurvivalEntryStage.Report(
+                new SurvivalEntryStage.Actors
+                {
+                    Camera = _camera,
+                    Vehicle = _playerController?.VehicleModelTransform,
+                    Player = _playerController?.PlayerModelTransform,
+                    Guards = [.. _entryGuardModels],
+                }
+            );
+            DungeonEntryCover.ReportFocus(new Rect(0, 0, Screen.Width, Screen.Height));
+            await DungeonEntryCover.WaitUntilRevealedAsync(token);
+            if (!_isRunning)
+                return;
+            await Wait.RealSeconds(EntryBeatSec, token);
+            if (!_isRunning || _entryPhase != EntryPhase.Hold)
+                return;
+            FadeInHudAsync().Forget();
+            StartEntryBoost();
+        }
+        catch (OperationCanceledException) { }
+        catch (Exception error)
+        {
+            Log.Exception(error, "[SurvivalRun] entry");
+            RecoverSeamlessEntry();
+        }
+    }
+
+    /// <summary>Cuts the entry short: the run shows itself and pulls away with whatever guards stand.</summary>
+    public void RecoverSeamlessEntry()
+    {
+        if (!_isRunning || _entryPhase != EntryPhase.Hold)
+            return;
+        DungeonEntryCover.ReportFocus(new Rect(0, 0, Screen.Width, Screen.Height));
+        FadeInHudAsync().Forget();
+        StartEntryBoost();
+    }
+
+    /// <summary>Frames the vehicle where the screen drew it, so that the cut does not move it.</summary>
+    private void AlignCameraToPlan(SurvivalEntryStage.Plan plan)
+    {
+        if (_camera is not { } camera || _vehicleCamera is not { } vehicleCamera || _vehicle is not { } vehicle)
+            return;
+        var pixelsPerUnit = Screen.Height / (2 * camera.OrthographicSize);
+        var shown = camera.WorldToScreen(vehicle.Node.Position).Y;
+        var offset = _camExtraOffsetY + (plan.VehiclePivotScreen.Y - shown) / pixelsPerUnit;
+        (_entryHoldOffsetY, _camExtraOffsetY) = (offset, offset);
+        vehicleCamera.SetVehicleOffsetImmediate(new Vector2(0, offset));
+    }
+
+    private void SpawnEntryGuards(SurvivalEntryStage.Plan plan)
+    {
+        if (_enemySpawner is null || _camera is not { } camera)
+            return;
+        _entryCrowdAnchor = camera.ScreenToWorld(plan.VehiclePivotScreen);
+        for (var i = 0; i < plan.GuardPivotsScreen.Count; i++)
+        {
+            _entryCrowd.Add(null);
+            _entryCrowdAnims.Add(new SurvivalEntryCrowd.AnimDriver());
+            var at = camera.ScreenToWorld(plan.GuardPivotsScreen[i]);
+            var entry = i < plan.Guards.Count ? plan.Guards[i] : SurvivalEnemyRoster.Entry.Empty;
+            var level = i < plan.GuardLevels.Count ? plan.GuardLevels[i] : 1;
+            var guard = SpawnEntryGuard(entry, at, level);
+            if (!_isRunning)
+            {
+                guard?.Despawn();
+                return;
+            }
+            if (guard is null)
+            {
+                _entryGuardModels.Add(null);
+                continue;
+            }
+            var model = guard.Node.Find("Model") ?? guard.Node;
+            _entryGuardModels.Add(model);
+            _entryCrowd[i] = guard;
+            _entryCrowdAnims[i].Bind(model);
+        }
+        TickEntryCrowd();
+    }
+
+    /// <summary>The guards standing on the road beyond the gate, the nearest just past the top of the screen.</summary>
+    private void SpawnEntryAhead()
+    {
+        if (_enemySpawner is null || _vehicle is not { } vehicle)
+            return;
+        var origin = vehicle.Node.Position;
+        var top = _camera is { } camera ? camera.Node.Position.Y + camera.OrthographicSize : origin.Y + 2.7f;
+        var shift = Math.Max(0, top + EntryAheadMargin - (origin.Y + 3));
+        foreach (var slot in SurvivalEntryStage.AheadSlots)
+        {
+            if (!SurvivalEnemyRoster.TryGetEntry(slot.SpecId, out var entry))
+                continue;
+            var guard = SpawnEntryGuard(
+                entry,
+                new Vector2(_roadCenterX + slot.Offset.X, origin.Y + slot.Offset.Y + shift),
+                1
+            );
+            if (!_isRunning)
+            {
+                guard?.Despawn();
+                return;
+            }
+        }
+    }
+
+    /// <summary>A guard as scenery: it stands still facing the road's middle, takes no aim and gives no kill.</summary>
+    private Enemy? SpawnEntryGuard(SurvivalEnemyRoster.Entry entry, Vector2 at, int level)
+    {
+        if (_enemySpawner is not { } spawner || entry.IsEmpty || entry.SpecId < 0)
+            return null;
+        var meters = _tracker.DisplayMeters;
+        var segment = _tracker.CurrentSegmentIndex;
+        var guard = spawner.SpawnSurvivalEnemy(
+            entry.SpecId,
+            entry.PrefabKey,
+            at,
+            _bandTable.GetAtkMultiplier(meters, segment),
+            _bandTable.GetHpMultiplier(meters, segment),
+            level,
+            _bandTable.GetBaseAttack(meters),
+            MOVE_REFERENCE.RelativeSpeed,
+            MOVE_TARGET.VehicleCenter,
+            skipAppear: true
+        );
+        if (guard is null)
+            return null;
+        guard.Node.Position = at;
+        guard.SetTargetable(false);
+        guard.SetGrantsKill(false);
+        guard.SetExcludeFromExp(true);
+        guard.FaceTowardX(_roadCenterX - at.X);
+        guard.SuppressAppearVisual(playIdle: true);
+        guard.SetPaused(true);
+        _entryGuards.Add(guard);
+        return guard;
+    }
+
+    /// <summary>The crowd on its poses; once the screen has gone the run's own clock moves it.</summary>
+    private void TickEntryCrowd()
+    {
+        if (_entryCrowd.Count == 0)
+            return;
+        if (!DungeonEntryCover.IsActive)
+        {
+            SurvivalEntryStage.CrowdTime += Clock.DeltaTime;
+            SurvivalEntryStage.CrowdAnimHoldTime = -1;
+        }
+        var (time, hold, line) = (
+            SurvivalEntryStage.CrowdTime,
+            SurvivalEntryStage.CrowdAnimHoldTime,
+            SurvivalEntryStage.BarrierLineY
+        );
+        for (var i = 0; i < _entryCrowd.Count && i < SurvivalEntryCrowd.Count; i++)
+        {
+            if (_entryCrowd[i] is not { } guard)
+                continue;
+            if (!guard.Exists() || guard.IsDead)
+            {
+                _entryCrowd[i] = null;
+                continue;
+            }
+            var pose = SurvivalEntryCrowd.Evaluate(i, time, line);
+            guard.Node.Position = _entryCrowdAnchor + pose.Offset;
+            guard.FaceTowardX(pose.FaceRight ? 1 : -1);
+            var held = hold >= 0;
+            _entryCrowdAnims[i]
+                .Apply(held ? SurvivalEntryCrowd.Evaluate(i, hold, line) : pose, SurvivalEntryCrowd.RoleOf(i), held);
+        }
+    }
+
+    private async Task FadeInHudAsync()
+    {
+        GameSpeedController.SetCinematicHold(false, 1);
+        if (_entryHudGroup is not { } hud)
+            return;
+        var start = Clock.UnscaledTime;
+        var token = DestroyToken;
+        try
+        {
+            while (true)
+            {
+                var alpha = Maths.Clamp01((Clock.UnscaledTime - start) / EntryHudFadeSec);
+                hud.Alpha = alpha;
+                _entryHpBarGroup?.Alpha = alpha;
+                if (alpha >= 1)
+                    return;
+                await Wait.NextFrame(token);
+            }
+        }
+        catch (OperationCanceledException) { }
+    }
+
+    private void StartEntryBoost()
+    {
+        _entryPhase = EntryPhase.Boost;
+        Sound.PlaySfx(SFX.SFX_Start);
+        (_entryOffsetVel, _entryElapsed, _entrySettleElapsed) = (0, 0, 0);
+        (_entrySpeedMul, _entrySettleFrom) = (0.02f, EntryBoostPeakMul);
+        SurvivalRunContext.SetRoadkill(true);
+        _vehicle?.SetMovementHold(false);
+    }
+
+    /// <summary>The vehicle pulls away: its speed climbs to a peak, and the run goes on once the last guard is reached.</summary>
+    private void TickEntryBoost()
+    {
+        var u = Maths.Clamp01(_entryElapsed / EntryBoostAccelSec);
+        _entrySpeedMul = Math.Max(0.02f, EntryBoostPeakMul * u * u * (3 - 2 * u));
+        if (_btPending && _entryElapsed >= BtStartAfterBoostSec)
+            StartBreakthroughDash();
+        else if (
+            _entryElapsed >= EntryBoostMinSec
+            && _entryGuards.Count == 0
+            && MathF.Abs(_camExtraOffsetY - DriveVehicleOffsetY) <= 0.2f
+        )
+        {
+            _entryPhase = EntryPhase.Settle;
+            SurvivalRunContext.SetRoadkill(false);
+        }
+    }
+
+    /// <summary>Every guard whose near edge the vehicle's front has reached is thrown aside.</summary>
+    private void KillEntryGuards()
+    {
+        if (_vehicle is not { } vehicle)
+            return;
+        var top = vehicle.Node.Position.Y + vehicle.CollisionHalfHeight;
+        for (var i = _entryGuards.Count - 1; i >= 0; i--)
+        {
+            var guard = _entryGuards[i];
+            if (!guard.Exists() || guard.IsDead)
+            {
+                _entryGuards.RemoveAt(i);
+                continue;
+            }
+            var (centre, radius) = (guard.CollisionCenter, guard.CollisionRadius);
+            if (!vehicle.IsInsideCollision(centre, radius) && top < centre.Y - radius)
+                continue;
+            ReleaseCrowdGuard(guard);
+            guard.SetPaused(false);
+            LaunchEntryGuard(guard);
+            _entryGuards.RemoveAt(i);
+            if (guard.Exists() && !guard.IsDead)
+                guard.Despawn();
+        }
+    }
+
+    private void ReleaseCrowdGuard(Enemy guard)
+    {
+        var slot = _entryCrowd.IndexOf(guard);
+        if (slot < 0)
+            return;
+        _entryCrowdAnims[slot].Release();
+        _entryCrowd[slot] = null;
+    }
+
+    /// <summary>Throws a guard off to its side, spinning and squashed as it goes, as scenery that counts for nothing.</summary>
+    private void LaunchEntryGuard(Enemy guard)
+    {
+        var vehicleX = _vehicle?.Node.Position.X ?? guard.Node.Position.X;
+        var dx = guard.Node.Position.X - vehicleX;
+        bool left;
+        if (MathF.Abs(dx) > 0.05f)
+            left = dx < 0;
+        else
+            left = _entryLaunchLeft = !_entryLaunchLeft;
+        var side = left ? -1 : 1;
+        var halfWidth = _camera is { } camera ? camera.OrthographicSize * camera.Aspect : 3;
+        var centreX = _camera?.Node.Position.X ?? vehicleX;
+
+        float Draw(float min, float max) => min + (max - min) * (float)_rng.NextDouble();
+        var r = (float)_rng.NextDouble();
+        float duration,
+            distance,
+            lift,
+            hop,
+            forward,
+            spin,
+            scale = 1;
+        var strong = r >= EntryLaunchMidChance;
+        if (r < EntryLaunchWeakChance)
+            (duration, distance, lift, hop, forward, spin) = (
+                Draw(0.3f, 0.45f),
+                Draw(0.3f, 1.1f),
+                Draw(-0.2f, 0.5f),
+                Draw(0.12f, 0.35f),
+                Draw(0.25f, 0.5f),
+                Draw(35, 65)
+            );
+        else if (!strong)
+            (duration, distance, lift, hop, forward, spin) = (
+                Draw(0.4f, 0.6f),
+                Draw(1.2f, 2.6f),
+                Draw(-0.1f, 1),
+                Draw(0.45f, 0.9f),
+                Draw(0.4f, 0.7f),
+                Draw(65, 120)
+            );
+        else
+        {
+            duration = Draw(0.4f, 0.6f);
+            var margin = Draw(EntryLaunchMarginMin, EntryLaunchMarginMax);
+            distance = MathF.Abs(centreX + side * (halfWidth + margin) - guard.Node.Position.X);
+            (lift, hop, forward, spin, scale) = (
+                Draw(0, 1.3f),
+                0.7f * Draw(1, 1.8f),
+                Draw(0.55f, 0.85f),
+                Draw(120, 200),
+                EntryLaunchStrongScale
+            );
+        }
+        var speed = _vehicle?.CurrentSpeed ?? 0;
+        var launch = new Vector2(scale * side * distance, scale * (lift * distance + forward * duration * speed));
+        var length = launch.Length();
+        var direction = length > 1e-5f ? launch / length : new Vector2(side, 0);
+        guard.KillSelfLaunchedAsDecor(direction, length, duration, EntryLaunchEase);
+        BreakthroughGuardsFlung++;
+        if (guard.IsAlive || guard.Node.Find("Model") is not { } model)
+            return;
+        if (r >= EntryLaunchWeakChance)
+            PlayEntryLaunchSmoke(model);
+        var (position, rotation, size) = (model.LocalPosition, model.LocalRotation, model.LocalScale);
+        var squashShare = Maths.Clamp01(EntryLaunchSquashSec / duration);
+        var motion = Tween
+            .To(
+                0,
+                1,
+                duration,
+                u =>
+                {
+                    model.LocalPosition = position + new Vector2(0, 4 * hop * u * (1 - u));
+                    var turn =
+                        u < EntryLaunchSpinReturnAt
+                            ? Maths.Clamp01(u / EntryLaunchSpinReturnAt)
+                            : Maths.Clamp01(1 - 4 * (u - EntryLaunchSpinReturnAt));
+                    model.LocalRotation = rotation - side * spin * turn;
+                    var v = squashShare > 0 ? u / squashShare : 1;
+                    var q =
+                        u >= squashShare ? 0
+                        : v < EntryLaunchSquashPeakAt ? 4 * v
+                        : 1 - (v - EntryLaunchSquashPeakAt) / (1 - EntryLaunchSquashPeakAt);
+                    var (ax, ay) = (direction.X * direction.X, direction.Y * direction.Y);
+                    model.LocalScale = new Vector2(
+                        size.X * (1 + (EntryLaunchStretchAmount * ay - EntryLaunchSquashAmount * ax) * q),
+                        size.Y * (1 + (EntryLaunchStretchAmount * ax - EntryLaunchSquashAmount * ay) * q)
+                    );
+                }
+            )
+            .OnComplete(() => (model.LocalPosition, model.LocalRotation, model.LocalScale) = (position, rotation, size))
+            .While(guard);
+        guard.TrackLaunchPose(model, position, rotation, size, motion);
+    }
+
+    private static void PlayEntryLaunchSmoke(Node model)
+    {
+        try
+        {
+            if (Vfx.Play(EntryLaunchSmokeKey, model.Position + new Vector2(0, EntryLaunchSmokeHeight)) is { } smoke)
+                VfxFollowTarget.Attach(smoke, model);
+        }
+        catch (Exception error) when (error is not OutOfMemoryException)
+        {
+            Log.Warn($"[SurvivalRun] launch smoke: {error.Message}");
+        }
+    }
+}

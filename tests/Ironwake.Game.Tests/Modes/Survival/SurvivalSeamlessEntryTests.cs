@@ -1,0 +1,111 @@
+namespace Ironwake.Game.Tests.Modes.Survival;
+
+/// <summary>A survival run entered under the survival screen's cover, the screen's part played by hand.</summary>
+public sealed class SurvivalSeamlessEntryTests : GameTest
+{
+    public SurvivalSeamlessEntryTests()
+    {
+        TestData.LoadShipped();
+        TestAccount.Start();
+        TutorialSwitch.SkipTutorial = true;
+        _ = Popup.Inst;
+    }
+
+    private static SurvivalEntryStage.Plan Plan()
+    {
+        var plan = new SurvivalEntryStage.Plan { VehiclePivotScreen = new(Screen.Width / 2f, Screen.Height * 0.3f) };
+        SurvivalEntryStage.ResolveGuards(plan.Guards, plan.GuardLevels);
+        for (var i = 0; i < plan.Guards.Count; i++)
+            plan.GuardPivotsScreen.Add(
+                plan.VehiclePivotScreen + SurvivalEntryStage.PixelsPerWorld * SurvivalEntryStage.GuardSlots[i].Offset
+            );
+        return plan;
+    }
+
+    private static DungeonEntry Enter()
+    {
+        Scenes.Load(DungeonEntry.Address);
+        Loop.StepUntil(() => DungeonEntry.Current is { IsReady: true }, limitSeconds: 30);
+        return DungeonEntry.Current!;
+    }
+
+    [Fact]
+    public void The_run_stands_the_screen_s_crowd_at_the_gate_then_drives_through_it_and_counts_none_of_them()
+    {
+        var plan = Plan();
+        DungeonEntryCover.Begin(SurvivalEntryStage.PopupKey);
+        SurvivalEntryStage.Begin(plan);
+        var entry = Enter();
+        var run = entry.SurvivalRun!;
+        var vehicle = entry.Vehicle!;
+        Assert.True(run.IsSeamlessEntry);
+        Assert.Equal(SurvivalRunController.EntryPhase.Hold, run.CurrentEntryPhase);
+
+        // Until the lobby has gone, the vehicle stands where the screen drew it and the HUD stays hidden.
+        Loop.StepSeconds(1);
+        var parked = vehicle.Node.Position;
+        Assert.Equal(SurvivalRunController.EntryHudHiddenAlpha, run.EntryHudAlpha, 4);
+        Assert.InRange(
+            Camera.Main!.WorldToScreen(parked).Y,
+            plan.VehiclePivotScreen.Y - 3,
+            plan.VehiclePivotScreen.Y + 3
+        );
+        Assert.Null(SurvivalEntryStage.Ready);
+        Assert.Empty(run.EntryCrowd);
+
+        // Once it has, the crowd stands on its poses and the run hands its actors back.
+        plan.SceneSwapDone = true;
+        Loop.StepUntil(() => SurvivalEntryStage.Ready is not null, limitSeconds: 10);
+        var crowd = run.EntryCrowd.Where(static guard => guard is not null).Select(static guard => guard!).ToList();
+        Assert.Equal(SurvivalEntryCrowd.Count, run.EntryCrowd.Count);
+        Assert.NotEmpty(crowd);
+        Assert.All(crowd, static guard => Assert.False(guard.GrantsKill || guard.IsTargetable));
+        Assert.True(run.EntryGuardsStanding > crowd.Count, "no guard stands ahead of the gate");
+        Assert.Equal(SurvivalEntryCrowd.Count, SurvivalEntryStage.Ready!.Guards.Count);
+        var index = run.EntryCrowd.ToList().FindIndex(static guard => guard is not null);
+        var pose = SurvivalEntryCrowd.Evaluate(index, SurvivalEntryStage.CrowdTime, SurvivalEntryStage.BarrierLineY);
+        var anchor = Camera.Main!.ScreenToWorld(plan.VehiclePivotScreen);
+        Assert.True(Vector2.Distance(anchor + pose.Offset, run.EntryCrowd[index]!.Node.Position) < 0.05f);
+        Loop.StepSeconds(1);
+        Assert.Equal(parked, vehicle.Node.Position);
+
+        // The screen goes: the HUD fades in, the vehicle pulls away through every guard, and the drive begins.
+        var kills = 0;
+        using var counting = MessageBroker.Receive<EnemyKilled>().Subscribe(_ => kills++);
+        DungeonEntryCover.End(SurvivalEntryStage.PopupKey);
+        Loop.StepUntil(() => run.CurrentEntryPhase == SurvivalRunController.EntryPhase.Boost, limitSeconds: 5);
+        Loop.StepSeconds(0.5f);
+        Assert.Equal(SurvivalRunController.EntryBoostPeakMul, run.EntrySpeedMul, 3);
+        Assert.Equal(1, run.EntryHudAlpha);
+        Loop.StepUntil(() => run.CurrentEntryPhase == SurvivalRunController.EntryPhase.None, limitSeconds: 30);
+        Assert.Equal(0, run.EntryGuardsStanding);
+        Assert.True(run.BreakthroughGuardsFlung >= crowd.Count);
+        Assert.True(vehicle.Node.Position.Y > parked.Y + 3);
+        Assert.Equal(0, kills);
+        Assert.Equal(1, run.EntrySpeedMul);
+    }
+
+    [Fact]
+    public void A_cover_of_another_screen_or_one_that_closes_before_the_lobby_goes_still_starts_the_run()
+    {
+        DungeonEntryCover.Begin(DungeonEntryCover.SurvivalKey + "Other");
+        SurvivalEntryStage.Begin(Plan());
+        var run = Enter().SurvivalRun!;
+        Assert.False(run.IsSeamlessEntry);
+        DungeonEntryCover.End(DungeonEntryCover.SurvivalKey + "Other");
+    }
+
+    [Fact]
+    public void A_cover_that_closes_before_the_lobby_has_gone_lets_the_run_pull_away_all_the_same()
+    {
+        DungeonEntryCover.Begin(SurvivalEntryStage.PopupKey);
+        SurvivalEntryStage.Begin(Plan());
+        var run = Enter().SurvivalRun!;
+        Assert.True(run.IsSeamlessEntry);
+        DungeonEntryCover.End(SurvivalEntryStage.PopupKey);
+        Loop.StepUntil(() => run.CurrentEntryPhase != SurvivalRunController.EntryPhase.Hold, limitSeconds: 5);
+        Assert.Empty(run.EntryCrowd);
+        Loop.StepUntil(() => run.CurrentEntryPhase == SurvivalRunController.EntryPhase.None, limitSeconds: 30);
+        Assert.Equal(1, run.EntryHudAlpha);
+    }
+}
