@@ -138,8 +138,21 @@ public sealed class SurvivalEntryPicture : Component
 
     public Vector2 GuardPosition(int index) => ((UiNode)_guards[index].Node).AnchoredPosition;
 
-    /// <summary>Where the vehicle stands on the screen, in pixels: the crowd's origin for the run that rebuilds it.</summary>
-    public Vector2 VehiclePivotScreen => ((UiNode)_vehicle.Node).ToScreen(Vector2.Zero);
+    /// <summary>
+    /// Where the vehicle's own origin stands on the screen, in pixels: the crowd's origin for the run that rebuilds
+    /// it. The portrait frames the model about its middle, which lies off the origin by the frame's offset.
+    /// </summary>
+    public Vector2 VehiclePivotScreen
+    {
+        get
+        {
+            var rect = ((UiNode)_vehicle.Node).ScreenRect;
+            var pivot = rect.Center;
+            if (LobbyRigPreview.TryGetVehicleFrame(out var offset, out var half) && half > 0)
+                pivot -= offset * (rect.Height / (2 * half));
+            return pivot;
+        }
+    }
 
     /// <summary>Times the front row has struck the gate while the screen stood.</summary>
     public int GateHitsSeen { get; private set; }
