@@ -1,6 +1,9 @@
 namespace Ironwake.Dev.Gallery;
 
-/// <summary>The player's profile card, and the name popup over it with a name typed that breaks the rules.</summary>
+/// <summary>
+/// The player's profile card, the name popup over it with a name typed that breaks the rules, and a toast over the
+/// profile, the options and the lobby.
+/// </summary>
 internal static class ProfileShots
 {
     [Shots("lobby")]
@@ -8,7 +11,27 @@ internal static class ProfileShots
         [
             new Shot("profile", static () => Loop.Complete(ProfilePopup.ShowMineAsync())) { Seconds = 1 },
             new Shot("nickname", Nickname) { Seconds = 1 },
+            new Shot("profile-toast", static () => WithToast(() => Loop.Complete(ProfilePopup.ShowMineAsync())))
+            {
+                Seconds = 0.5f,
+            },
+            new Shot("lobby-toast", static () => WithToast(static () => LobbyArrival.GrownTo(10))) { Seconds = 0.5f },
+            new Shot(
+                "options-toast",
+                static () => WithToast(() => Loop.Complete(Popup.ShowAsync<OptionPopup>(ScreenKeys.Option)))
+            )
+            {
+                Seconds = 0.5f,
+            },
         ];
+
+    /// <summary>A toast at the top of its rise, over a screen whose words it must leave readable.</summary>
+    private static void WithToast(Action open)
+    {
+        open();
+        Loop.StepSeconds(0.6f);
+        Toast.ShowMessage("profile_nickname_changed");
+    }
 
     private static void Nickname()
     {

@@ -42,17 +42,20 @@ internal sealed class RouteComposer(Random random, CampaignStage stage, IReadOnl
     public static float HordeOf(int stage) =>
         stage == 1 ? 3
         : stage <= 3 ? 3.5f
-        : stage < 10 ? 6
-        : stage < 20 ? 6
-        : stage < 40 ? 7
-        : 6;
+        : stage < 10 ? 7
+        : stage < 20 ? 9
+        : stage < 40 ? 10
+        : 7;
 
     /// <summary>
     /// How many times the horde at its place a pack on the road holds. The third stage, the first with a prisoner and
     /// its roulette, has the cards to meet a road twice as thick as the first two: there the rifle alone, one shot an
     /// enemy, is all that stands between the vehicle and every blow of the packs, whatever their attack.
     /// </summary>
-    public static float RoadPackOf(int stage) => stage == 3 ? 3.5f : 2;
+    public static float RoadPackOf(int stage) =>
+        stage == 3 ? 3.5f
+        : stage == 2 ? 3
+        : 2;
 
     /// <summary>The Cemetery's revivers and callers bring back and call up more of the horde themselves: it comes at half.</summary>
     private float Horde => HordeOf(stage.Stage) * (stage.Theme == STAGE_THEME.Cemetery ? 0.5f : 1);
@@ -66,6 +69,12 @@ internal sealed class RouteComposer(Random random, CampaignStage stage, IReadOnl
         var start = stage.Stage == 1 ? 1 / 3f : 0.5f;
         return Horde * (start + (1 - start) * Math.Clamp(along, 0, 1));
     }
+
+    /// <summary>
+    /// The most that one group of a stop holds. Late stops send thousands: beyond this they come as more groups of
+    /// this size rather than as bigger ones, so that the crowd in view stays one that can be read and drawn.
+    /// </summary>
+    private const int MostStopGroup = 100;
 
     /// <summary>The longest that a cell of the straight into a stop holds its pack back.</summary>
     private const float CrawlHoldSeconds = 10;
@@ -206,7 +215,7 @@ internal sealed class RouteComposer(Random random, CampaignStage stage, IReadOnl
         // A stop holds the vehicle until all are down, so it grows by half as much as the road.
         var crowd = (1 + CrowdAt(along)) / 2;
         var count = (int)MathF.Round((36 + stage.Stage / 2) * crowd * HordeAt(along));
-        var group = (int)MathF.Round(6 * crowd * HordeAt(along));
+        var group = Math.Min(MostStopGroup, (int)MathF.Round(6 * crowd * HordeAt(along)));
         Add(
             name,
             Cells((count + group - 1) / group, group, Picks(random.Next(2, 4))),
@@ -230,11 +239,17 @@ internal sealed class RouteComposer(Random random, CampaignStage stage, IReadOnl
         return "boss";
     }
 
+    /// <summary>
+    /// The Desert's boss comes to a vehicle that has had only a few stages to grow: its escort stays at the horde of
+    /// six that it first met, and the thicker road before it is what has grown.
+    /// </summary>
+    private float EscortHorde => stage.Stage < 10 ? Math.Min(6, Horde) : Horde;
+
     private string EscortWave()
     {
         Add(
             "escort",
-            Cells(8 + stage.Stage / 20, (int)MathF.Round(2 * Crowd * Horde), Picks(2), delay: 3),
+            Cells(8 + stage.Stage / 20, (int)MathF.Round(2 * Crowd * EscortHorde), Picks(2), delay: 3),
             interval: 3,
             side: "F"
         );

@@ -31,8 +31,35 @@ public sealed class TutorialHole : Component
             )
             .Hidden();
 
-    public void ShowCircle(Vector2 screenPos, float diameter, bool animateIris = true) =>
-        Show(Rect.FromCenter(this.UiNode.ScreenToLocal(screenPos), new(diameter)), isRect: false, animateIris);
+    /// <summary>How far inside the window its point stays when the window is moved in from the screen's edge.</summary>
+    private const float PointInset = 0.95f;
+
+    /// <summary>
+    /// A round window on a point. A point near an edge, such as an enemy hit at the side of the road, moves the
+    /// window in until it stands whole on the screen; in a corner it moves in only as far as keeps the point just
+    /// inside it.
+    /// </summary>
+    public void ShowCircle(Vector2 screenPos, float diameter, bool animateIris = true)
+    {
+        var point = this.UiNode.ScreenToLocal(screenPos);
+        Show(Rect.FromCenter(OnScreen(point, diameter / 2), new(diameter)), isRect: false, animateIris);
+    }
+
+    /// <summary>The window as it stands once the iris has closed in.</summary>
+    public Rect Window => Rect.FromCenter(_center, _size);
+
+    private Vector2 OnScreen(Vector2 point, float radius)
+    {
+        var view = this.UiNode.Rect;
+        var center = new Vector2(Within(point.X, view.X, view.XMax), Within(point.Y, view.Y, view.YMax));
+        var away = center - point;
+        var most = PointInset * radius;
+        return away.Length() <= most ? center : point + away * (most / away.Length());
+
+        // A window wider than the screen keeps its place: no position would hold it whole.
+        float Within(float at, float min, float max) =>
+            max - min >= 2 * radius ? Math.Clamp(at, min + radius, max - radius) : at;
+    }
 
     /// <summary>A rounded rectangle around one control, or around two and all between them.</summary>
     public void ShowFit(UiNode from, UiNode? to, float padding)

@@ -6,10 +6,40 @@ public sealed partial class MessageToastView : ToastViewBase
     [Authored]
     private Label _txtMessage = null!;
 
+    [Authored]
+    private UiNode _bubble = null!;
+
     public void Show(string message)
     {
         _txtMessage.Text = message;
         Sound.PlaySfx(SFX.SFX_MessageToast);
         Play();
+        KeepClearOfWindow();
+    }
+
+    /// <summary>
+    /// Puts the message beside the window of the popup on top: below it where there is room, else above it, so that
+    /// it covers none of the words the player was reading. With no window open, or no room beside it, it keeps its
+    /// place in the middle of the view.
+    /// </summary>
+    private void KeepClearOfWindow()
+    {
+        Layout.Rebuild(_bubble);
+        var view = this.UiNode;
+        var half = _bubble.Rect.Height / 2;
+        var y = RestY;
+        if (
+            Popup.Current is Component { Node: var popup }
+            && popup.FindDeep("Window") is UiNode { IsActiveInHierarchy: true } window
+        )
+        {
+            var around = window.RectIn(view);
+            var (below, above) = (around.Y - Clearance - half - RiseDistance, around.YMax + Clearance + half);
+            if (below - half >= view.Rect.Y + Clearance)
+                y = below;
+            else if (above + RiseDistance + half <= view.Rect.YMax - Clearance)
+                y = above;
+        }
+        _bubble.AnchoredPosition = new(0, y);
     }
 }

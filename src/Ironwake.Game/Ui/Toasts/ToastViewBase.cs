@@ -3,7 +3,7 @@ namespace Ironwake.Game.Ui.Toasts;
 /// <summary>A toast that plays once, in real time, and returns to its pool. Without an animator it rises, holds and fades.</summary>
 public abstract class ToastViewBase : PoolItem
 {
-    private const float RiseDistance = 100f;
+    protected const float RiseDistance = 100f;
     private const float RiseSeconds = 0.3f;
     private const float OpaqueSeconds = 1.25f;
     private const float FadeOutSeconds = 0.25f;
