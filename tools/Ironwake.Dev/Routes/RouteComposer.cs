@@ -42,9 +42,10 @@ internal sealed class RouteComposer(Random random, CampaignStage stage, IReadOnl
     public static float HordeOf(int stage) =>
         stage == 1 ? 3
         : stage <= 3 ? 3.5f
-        : stage < 10 ? 7
-        : stage < 20 ? 9
-        : stage < 40 ? 10
+        : stage < 9 ? 7
+        : stage <= 10 ? 6
+        : stage < 20 ? 8
+        : stage < 40 ? 8
         : 7;
 
     /// <summary>

@@ -102,7 +102,8 @@ public sealed partial class ShippedBehaviourTests
         var stuns = Listen<VehicleStunStarted>();
         var enemy = Near();
         var lived = enemy.AttackCycleId;
-        Until(() => enemy.AttackCycleId > lived + 40, limit: 120);
+        // Forty blows, each a cooldown and the swing apart.
+        Until(() => enemy.AttackCycleId > lived + 40, limit: 40 * (enemy.EffectiveAttackCooldown + 1));
         Assert.InRange(stuns.Count, 2, 20);
         Assert.All(stuns, stun => Assert.Equal(_row.Duration, stun.Duration));
     }
