@@ -20,6 +20,8 @@ public sealed record UpgradeLook(
 /// </summary>
 public sealed class UpgradePanel : UiView
 {
+    private const float CostSize = 132;
+
     [Authored]
     private UIItemUpgrade _cost = null!;
 
@@ -56,13 +58,17 @@ public sealed class UpgradePanel : UiView
 
     /// <summary>The panel and its compare lines, which the screen fills in <paramref name="compare"/>.</summary>
     public static UiNode Build(out UpgradePanel panel, string buttonKey, params UiNode[] compare) =>
+        Build(out panel, buttonKey, CostSize, compare);
+
+    /// <summary>The same, with a smaller cost cell for a sheet of many compare lines.</summary>
+    public static UiNode Build(out UpgradePanel panel, string buttonKey, float costSize, params UiNode[] compare) =>
         Kit.Make(
             out panel,
             self =>
                 Kit.Column([
                         .. compare,
                         Kit.Row(
-                                UIItemUpgrade.Build(out self._cost, size: 132),
+                                UIItemUpgrade.Build(out self._cost, size: costSize),
                                 Kit.Button(out self._button, out self._look, buttonKey, Tone.Gold)
                                     .Named("Upgrade")
                                     .Dotted("")

@@ -150,7 +150,7 @@ public sealed class UIShieldView : GarageUnitView<SpecBarrier>
             static self =>
                 Kit.Column(
                         Kit.Row(
-                                Kit.Frame(out self._imgFrame, out self._imgIcon, size: 76).Named("Icon"),
+                                Kit.Frame(out self._imgFrame, out self._imgIcon, size: 64).Named("Icon"),
                                 Kit.Picture(out self._imgNameTag, 180, 50)
                                     .Named("NameTag")
                                     .With(Kit.Text(out self._txtTag).Font(26).Max(width: 166).At(0, 0)),
@@ -182,6 +182,7 @@ public sealed class UIShieldView : GarageUnitView<SpecBarrier>
                             .Build(
                                 out self._stars,
                                 "common_grade_up",
+                                costSize: 100,
                                 Kit.Upgrade(out _, out self._txtStarNow, out self._txtStarNext, "common_star"),
                                 Kit.Upgrade(
                                     out self._txtStarBonus1Name,
@@ -199,7 +200,7 @@ public sealed class UIShieldView : GarageUnitView<SpecBarrier>
                                         Kit.Row(
                                                 BuffIconView.Build(
                                                     out self._skillNowView,
-                                                    64,
+                                                    52,
                                                     BarrierSkillUi.AtlasName
                                                 ),
                                                 Kit.Text(out self._txtSkillNow)
@@ -210,7 +211,7 @@ public sealed class UIShieldView : GarageUnitView<SpecBarrier>
                                         Kit.Row(
                                                 BuffIconView.Build(
                                                     out self._skillNextView,
-                                                    64,
+                                                    52,
                                                     BarrierSkillUi.AtlasName
                                                 ),
                                                 Kit.Text(out self._txtSkillNext).Tinted(Palette.Green)
