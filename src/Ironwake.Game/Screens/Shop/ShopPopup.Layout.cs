@@ -47,7 +47,7 @@ public sealed partial class ShopPopup
                     UIShopGridView.Build(out var materials, SHOP_TYPE.MATERIAL).Named("ShopMATERIAL"),
                     UIShopDealAllView.Build(out var deals).Named("ShopDeal"),
                     UIShopStageView.Build(out var stages).Named("ShopStage"),
-                    UIShopPrivilegeView.Build(out var privileges).Named("ShopPrivilege")
+                    UIShopPrivilegeView.Build(out var privileges, subTabs: true).Named("ShopPrivilege")
                 )
                 .Named("Pages")
                 .Fill()

@@ -61,6 +61,9 @@ public sealed partial class UIShopPrivilegeCard
     [Authored]
     private UIOfferRewardPrefabs _prefabs = null!;
 
+    /// <summary>The check over a claimed daily reward.</summary>
+    private readonly string _sprCheck = "ui_check";
+
     public static UiNode Build(out UIShopPrivilegeCard card) =>
         Kit.Make(
             out card,

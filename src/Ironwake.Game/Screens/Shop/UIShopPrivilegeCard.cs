@@ -18,6 +18,7 @@ public sealed partial class UIShopPrivilegeCard : UiView
     private static readonly string Bullet = $"<color={ValueColor}>·</color> ";
     private readonly List<UiNode> _icons = [];
     private readonly List<Node> _claimedMarks = [];
+    private readonly List<RedDotView> _iconDots = [];
     private PRIVILEGE_TYPE _builtType;
     private Action? _onDaily;
 
@@ -28,6 +29,8 @@ public sealed partial class UIShopPrivilegeCard : UiView
     public Button BuyButton => _btnBuy;
 
     public Button DailyButton => _btnDaily;
+
+    public IReadOnlyList<RedDotView> IconDots => _iconDots;
 
     public void Init(Action onBuy, Action onDaily)
     {
@@ -72,7 +75,10 @@ public sealed partial class UIShopPrivilegeCard : UiView
                     : "common_shop_priv_remain".Localize(
                         Math.Max(1, (int)Math.Ceiling(record.GetRemaining(type).TotalDays))
                     );
-        _dotDaily.SetPath(ShopService.ProductPath(shopId));
+        var path = ShopService.ProductPath(shopId);
+        foreach (var dot in _iconDots)
+            dot.SetPath(path);
+        _dotDaily.SetPath(_iconDots.Count == 0 ? path : "");
         var claimedToday = active && record?.HasUnclaimedDaily(type) == false;
         foreach (var mark in _claimedMarks)
             mark.SetActive(claimedToday);
@@ -80,7 +86,7 @@ public sealed partial class UIShopPrivilegeCard : UiView
         foreach (var icon in _icons)
             icon.Get<RewardCell>()?.SetReady(ready);
         _btnDaily.Node.SetActive(active);
-        var pending = type == PRIVILEGE_TYPE.LIFETIME && record is not null && !active && record.PendingGold > 0;
+        var pending = type == PRIVILEGE_TYPE.LIFETIME && record is not null && !active;
         _goPending.SetActive(pending);
         if (pending)
             _txtPending.Text = "common_shop_priv_pending".Localize(record!.PendingGold.ToUnitString(ITEM_TYPE.COIN));
@@ -150,6 +156,7 @@ public sealed partial class UIShopPrivilegeCard : UiView
             icon.Destroy();
         _icons.Clear();
         _claimedMarks.Clear();
+        _iconDots.Clear();
         foreach (var slot in PrivilegeConfig.ResolveDailySlots(type))
         {
             if (prefabs.SpawnReward(slot.Item, slot.Box, slot.Amount, _dailyRoot, clickable: true) is not { } cell)
@@ -159,7 +166,8 @@ public sealed partial class UIShopPrivilegeCard : UiView
             else if (cell.Get<UIRandomBox>() is { } box)
                 box.SetOnClicked(OnBoxClicked);
             _icons.Add(cell);
-            _claimedMarks.Add(ClaimedMark.Create(cell, "ui_check"));
+            _claimedMarks.Add(ClaimedMark.Create(cell, _sprCheck));
+            _iconDots.Add(UIShopPrivilegeView.AttachDot(cell));
         }
     }
 
@@ -194,6 +202,7 @@ public sealed partial class UIShopPrivilegeCard : UiView
     {
         _imgArt.Node.LocalScale = _restScale;
         _halo.Node.LocalScale = _restScale * HaloPaddingScale;
+        _halo.Node.SetActive(false);
         base.OnDisable();
     }
 

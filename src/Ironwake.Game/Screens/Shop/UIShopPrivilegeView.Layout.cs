@@ -24,21 +24,45 @@ public sealed partial class UIShopPrivilegeView
     private Node _goBothClaimed = null!;
 
     [Authored]
+    private Node _goBothButton = null!;
+
+    [Authored]
+    private Label _txtBothClaimedState = null!;
+
+    /// <summary>One page a privilege group; none for all the groups on one page.</summary>
+    [Authored(Optional = true)]
+    private Button[]? _subTabs;
+
+    [Authored(Optional = true)]
+    private Node[]? _subTabsOn;
+
+    [Authored(Optional = true)]
+    private Node[]? _subTabsOff;
+
+    [Authored(Optional = true)]
+    private RedDotView[]? _subTabDots;
+
+    [Authored]
     private RedDotView _dotBoth = null!;
 
     [Authored]
     private UIOfferRewardPrefabs _prefabs = null!;
 
-    public static UiNode Build(out UIShopPrivilegeView view) =>
+    /// <summary>The check over a claimed bonus's rewards.</summary>
+    private readonly string _sprCheck = "ui_check";
+
+    /// <param name="subTabs">One page a group with a tab each, as the shop shows them, rather than all on one page.</param>
+    public static UiNode Build(out UIShopPrivilegeView view, bool subTabs = false) =>
         Kit.Make(
             out view,
-            static self =>
+            self =>
             {
                 self._cards = new UIShopPrivilegeCard[PrivilegeConfig.ALL.Length];
                 var cards = new UiNode[self._cards.Length];
                 for (var i = 0; i < cards.Length; i++)
                     cards[i] = UIShopPrivilegeCard.Build(out self._cards[i]).Named("Card" + PrivilegeConfig.ALL[i]);
                 return Kit.Column(
+                        subTabs ? SubTabs(self) : Kit.Space(0).Named("NoSubTabs"),
                         Kit.Scroll([
                                 Kit.Row(
                                         Kit.Column(
@@ -59,8 +83,12 @@ public sealed partial class UIShopPrivilegeView
                                             )
                                             .Named("Both")
                                             .Dotted("")
-                                            .Bind(out self._dotBoth),
-                                        Kit.Pill(Kit.Icon("ui_check", 40), Kit.Text("vp_claimed").Font(26))
+                                            .Bind(out self._dotBoth)
+                                            .Bind(out self._goBothButton),
+                                        Kit.Pill(
+                                                Kit.Icon("ui_check", 40),
+                                                Kit.Text(out self._txtBothClaimedState).Font(26)
+                                            )
                                             .Named("BothClaimed")
                                             .Bind(out self._goBothClaimed)
                                             .Hidden()
@@ -81,4 +109,27 @@ public sealed partial class UIShopPrivilegeView
                     .FillHeight();
             }
         );
+
+    /// <summary>A segment a group, each with the red dot of its group.</summary>
+    private static UiNode SubTabs(UIShopPrivilegeView self)
+    {
+        (self._subTabs, self._subTabsOn, self._subTabsOff) = (
+            new Button[MaxGroups],
+            new Node[MaxGroups],
+            new Node[MaxGroups]
+        );
+        self._subTabDots = new RedDotView[MaxGroups];
+        var segments = new UiNode[MaxGroups];
+        for (var i = 0; i < MaxGroups; i++)
+            segments[i] = Kit.Segment(
+                    out self._subTabs[i],
+                    out self._subTabsOn[i],
+                    out self._subTabsOff[i],
+                    TabKeyPrefix + (i + 1)
+                )
+                .Named("Group" + (i + 1))
+                .Dotted("")
+                .Bind(out self._subTabDots[i]);
+        return Kit.Row(segments).Named("SubTabs").On(Surface.Well).Gap(0).Fill();
+    }
 }

@@ -7,10 +7,16 @@ namespace Ironwake.Game.Screens.Shop;
 public sealed partial class UIShopPrivilegeView : UIShopExtraView
 {
     public const float RefreshSeconds = 30;
+    public const string TabKeyPrefix = "common_shop_priv_tab_";
+    public const string BarKeyPrefix = "common_shop_priv_bar_";
+
+    /// <summary>The groups that the sub-tabs can show.</summary>
+    public const int MaxGroups = 3;
 
     private readonly List<string> _cardIds = [];
     private readonly List<UiNode> _bothIcons = [];
     private readonly List<Node> _bothMarks = [];
+    private readonly List<RedDotView> _bothDots = [];
     private string? _bothId;
     private int _builtBothBundle;
     private int _group = 1;
@@ -24,11 +30,29 @@ public sealed partial class UIShopPrivilegeView : UIShopExtraView
 
     public UIShopPrivilegeCard CardOf(PRIVILEGE_TYPE type) => _cards[PrivilegeConfig.ALL.IndexOf(type)];
 
+    /// <summary>All the groups on one page, for a page without sub-tabs.</summary>
+    public bool AllMode => _subTabs is not { Length: > 0 };
+
+    public int Group => _group;
+
+    public IReadOnlyList<RedDotView> BothDots => _bothDots;
+
     protected override void OnCreate()
     {
         foreach (var card in _cards)
             card.Init(() => OnBuy(card), () => OnDaily(card));
         _btnBoth.OnClick(OnBoth);
+        for (var i = 0; i < (_subTabs?.Length ?? 0); i++)
+        {
+            var group = i + 1;
+            _subTabs![i]
+                .OnClick(() =>
+                {
+                    _group = group;
+                    MarkUserSwitched();
+                    Refresh();
+                });
+        }
         TickEverySecond(() =>
         {
             if (++_ticks % (int)RefreshSeconds == 0)
@@ -38,7 +62,21 @@ public sealed partial class UIShopPrivilegeView : UIShopExtraView
 
     public override void Refresh()
     {
-        CollectAll();
+        _ticks = 0;
+        if (AllMode)
+            CollectAll();
+        else
+        {
+            for (var i = 0; i < _subTabs!.Length; i++)
+            {
+                var group = i + 1;
+                _subTabsOn![i].SetActive(group == _group);
+                _subTabsOff![i].SetActive(group != _group);
+                _subTabDots![i].SetPath(ShopService.GroupPath(SHOP_TAB.PRIVILEGE, group));
+            }
+            _cardIds.Clear();
+            _bothId = SplitGroup(_group, _cardIds);
+        }
         foreach (var card in _cards)
             card.Node.SetActive(false);
         foreach (var id in _cardIds)
@@ -54,7 +92,10 @@ public sealed partial class UIShopPrivilegeView : UIShopExtraView
         DrawBoth();
     }
 
-    /// <summary>Every group's cards on one page; the bar takes the first group gift that comes round again.</summary>
+    /// <summary>
+    /// Every group's cards on one page; the bar takes the first group gift that comes round again, never a gift for
+    /// holding all of a group's privileges, which has its group's page.
+    /// </summary>
     private void CollectAll()
     {
         _cardIds.Clear();
@@ -65,14 +106,6 @@ public sealed partial class UIShopPrivilegeView : UIShopExtraView
             if (_bothId is null && both is not null && !ShopService.IsBothBonus(ShopConfig.ShopData(both)))
                 (_bothId, _group) = (both, group);
         }
-        // A group's gift for holding all its privileges shows when no periodic gift does.
-        if (_bothId is null)
-            foreach (var group in ShopConfig.Groups(SHOP_TAB.PRIVILEGE))
-                if (SplitGroup(group, []) is { } both)
-                {
-                    (_bothId, _group) = (both, group);
-                    break;
-                }
     }
 
     /// <summary>The group's cards go to the list; its first free product is its bar's.</summary>
@@ -98,6 +131,8 @@ public sealed partial class UIShopPrivilegeView : UIShopExtraView
         if (_bothId is not { } id)
         {
             _dotBoth.SetPath("");
+            foreach (var dot in _bothDots)
+                dot.SetPath("");
             return;
         }
         var bundle = ShopConfig.ShopData(id)?.RewardBundle ?? 0;
@@ -108,21 +143,22 @@ public sealed partial class UIShopPrivilegeView : UIShopExtraView
                 icon.Destroy();
             _bothIcons.Clear();
             _bothMarks.Clear();
+            _bothDots.Clear();
             _prefabs.SpawnBundle(ShopConfig.Bundle(id), _bothRewardRoot, _bothIcons, clickable: false);
             foreach (var icon in _bothIcons)
-                _bothMarks.Add(ClaimedMark.Create(icon, "ui_check"));
+            {
+                _bothMarks.Add(ClaimedMark.Create(icon, _sprCheck));
+                _bothDots.Add(AttachDot(icon));
+            }
         }
-        _txtBothDesc.Text = ("common_shop_priv_bar_" + _group).Localize();
+        _txtBothDesc.Text = (BarKeyPrefix + _group).Localize();
         var done = OfferService.IsSoldOut(id);
         var can = !done && Payment.Inst.IsPurchasable(id);
-        var state =
-            done ? "vp_claimed".Localize()
-            : can ? "vp_claim".Localize()
-            : "common_shop_priv_both_locked".Localize();
-        _txtBothState.Text = state;
-        _goBothClaimed.SetActive(done);
-        _btnBoth.Node.SetActive(!done);
-        _dotBoth.SetPath(ShopService.ProductPath(id));
+        ApplyBothState(done, can);
+        var path = ShopService.ProductPath(id);
+        foreach (var dot in _bothDots)
+            dot.SetPath(path);
+        _dotBoth.SetPath(_bothDots.Count == 0 ? path : "");
         foreach (var icon in _bothIcons)
             icon.Get<RewardCell>()?.SetReady(can);
         foreach (var mark in _bothMarks)
@@ -131,6 +167,26 @@ public sealed partial class UIShopPrivilegeView : UIShopExtraView
             foreach (var child in mark.Children)
                 child.SetActive(done);
         }
+    }
+
+    private void ApplyBothState(bool done, bool can)
+    {
+        var state =
+            done ? "vp_claimed".Localize()
+            : can ? "vp_claim".Localize()
+            : "common_shop_priv_both_locked".Localize();
+        (_txtBothState.Text, _txtBothClaimedState.Text) = (state, state);
+        _goBothClaimed.SetActive(done);
+        _goBothButton.SetActive(!done);
+    }
+
+    /// <summary>A red dot of its own on a reward icon's top right corner, drawn over the icon.</summary>
+    internal static RedDotView AttachDot(UiNode icon)
+    {
+        var dot = icon.AddChild(Kit.Dot().Pin(Align.TopRight));
+        dot.Pivot = new Vector2(0.7f, 0.7f);
+        var holder = icon.AddChild(new UiNode("IconDot").Pin(Align.TopRight));
+        return holder.Add(new RedDotView { Icon = dot, IsNavigable = false });
     }
 
     private void OnBuy(UIShopPrivilegeCard card)

@@ -108,6 +108,65 @@ public sealed class ShopScreenTests : OnlineTest
     }
 
     [Fact]
+    public void ThePrivilegePagesShowOneGroupEachWithTheBonusForHoldingAllOfIt()
+    {
+        var shop = Open(SHOP_TYPE.PRIVILEGE);
+        var view = shop.View<UIShopPrivilegeView>();
+        Assert.False(view.AllMode);
+        Assert.Equal(1, view.Group);
+        Assert.Equal(["privilege_patrol", "privilege_ad"], view.CardIds);
+        Assert.Equal("privilege_both", view.BothId);
+
+        // Locked: one of the two monthlies held. Each icon carries its own dot on the bonus, the bar's own is off.
+        var bar = view.Node.FindDeep("BothBar")!;
+        User.Require<UserPrivilege>().Activate(PRIVILEGE_TYPE.PATROL_MONTHLY, "test");
+        view.Refresh();
+        Assert.Equal("common_shop_priv_both_locked".Localize(), bar.FindDeep("Both")!.GetInChildren<Label>()!.Text);
+        Assert.All(view.BothDots, static dot => Assert.Equal(ShopService.ProductPath("privilege_both"), dot.Path));
+        Assert.Equal("", bar.FindDeep("Both")!.Get<RedDotView>()!.Path);
+        var mark = bar.FindDeep("BothRewards")!.FindDeep("Claimed")!;
+        Assert.True(mark.IsActive);
+        Assert.False(mark.Children[0].IsActive);
+
+        // Both held: claimable; claimed: the claimed state with checks.
+        User.Require<UserPrivilege>().Activate(PRIVILEGE_TYPE.AD_MONTHLY, "test");
+        view.Refresh();
+        Assert.False(mark.IsActive);
+        var diamonds = TestAccount.Wallet.Get(ITEM_TYPE.DIAMOND);
+        bar.FindDeep("Both")!.Get<Button>()!.Click();
+        CloseRewards();
+        Assert.Equal(diamonds + 300, TestAccount.Wallet.Get(ITEM_TYPE.DIAMOND));
+        Assert.True(OfferService.IsSoldOut("privilege_both"));
+        Assert.True(bar.FindDeep("BothClaimed")!.IsActive);
+        Assert.False(bar.FindDeep("Both")!.IsActive);
+        Assert.Equal("vp_claimed".Localize(), bar.FindDeep("BothClaimed")!.GetInChildren<Label>()!.Text);
+        Assert.True(mark.IsActive && mark.Children[0].IsActive);
+
+        // The lifetime page: its card alone, with the gold it has put by for the buyer, even none.
+        view.Node.FindDeep("Group3")!.Get<Button>()!.Click();
+        Assert.Equal(["privilege_lifetime"], view.CardIds);
+        Assert.Null(view.BothId);
+        Assert.True(view.CardOf(PRIVILEGE_TYPE.LIFETIME).Node.FindDeep("Pending")!.IsActive);
+    }
+
+    [Fact]
+    public void ThePassShowsEveryPrivilegeOnOnePageWithoutTheBonusForHoldingAGroup()
+    {
+        Open(SHOP_TYPE.PRIVILEGE);
+        PassPopup.OpenPrivilege();
+        Loop.StepUntil(static () => Popup.IsShow(ScreenKeys.Pass), limitSeconds: 5);
+        Loop.StepSeconds(0.5f);
+        var view = Popup.Get<PassPopup>()!.Node.FindDeep("PassPrivilege")!.Get<UIShopPrivilegeView>()!;
+        Assert.True(view.AllMode);
+        Assert.Equal(["privilege_patrol", "privilege_ad", "privilege_mine", "privilege_lifetime"], view.CardIds);
+        Assert.Null(view.BothId);
+        Assert.False(view.Node.FindDeep("BothBar")!.IsActive);
+        var card = view.CardOf(PRIVILEGE_TYPE.PATROL_MONTHLY);
+        Assert.NotEmpty(card.IconDots);
+        Assert.All(card.IconDots, static dot => Assert.Equal(ShopService.ProductPath("privilege_patrol"), dot.Path));
+    }
+
+    [Fact]
     public void ThePrivilegeTabFollowsTheDotsWhereThePrivilegesFileThem()
     {
         var shop = Open(SHOP_TYPE.PRIVILEGE);
