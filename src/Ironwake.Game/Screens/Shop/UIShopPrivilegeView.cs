@@ -45,7 +45,8 @@ public sealed partial class UIShopPrivilegeView : UIShopExtraView
         for (var i = 0; i < (_subTabs?.Length ?? 0); i++)
         {
             var group = i + 1;
-            _subTabs![i]
+            _subTabs!
+                [i]
                 .OnClick(() =>
                 {
                     _group = group;
