@@ -67,4 +67,29 @@ public sealed class GrownAccountTests : EngineTest
         // What was given for the steps was spent on them.
         Assert.Equal(0, User.Require<UserItem>().Get(ITEM_TYPE.BARRIER_ENHANCE_STONE));
     }
+
+    // What the real window needs to try every way of growing a hero, a weapon and a pet.
+    [Fact]
+    public void A_paying_account_holds_the_starter_offers_and_the_pet_shops_tickets_and_cubes()
+    {
+        GrownAccount.GrowTo(30, replays: 0, asShown: true);
+        var wallet = User.Require<UserItem>();
+
+        var granted = GrownAccount.Pay();
+
+        Assert.Equal(
+            (2, 1, 4, 20),
+            (
+                wallet.Get(ITEM_TYPE.CHARACTER_STARUP_TICKET_LEGENDARY),
+                wallet.Get(ITEM_TYPE.WEAPON_STARUP_TICKET_LEGENDARY),
+                wallet.Get(ITEM_TYPE.RECRUIT_TICKET_ADVANCED),
+                wallet.Get(ITEM_TYPE.PET_REFINE_CUBE)
+            )
+        );
+        // The weapon offer's box opens into a copy of one of the legendary weapons.
+        Assert.Contains(
+            granted,
+            entry => entry.ItemType is >= ITEM_TYPE.WEAPON_LEGENDARY_0 and <= ITEM_TYPE.WEAPON_LEGENDARY_11
+        );
+    }
 }

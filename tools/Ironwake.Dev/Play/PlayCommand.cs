@@ -20,7 +20,20 @@ internal static class PlayCommand
         {
             Description = "Boots with the account of a player who has come as far as this stage",
         };
-        return new Command("play", "Boots the game and follows a script.") { script, from, noIntro, grown }.Runs(
+        var paying = new Option<bool>("--paying")
+        {
+            Description =
+                "With --grown, the account also holds what a paying player bought: the starter offers "
+                + "of a hero and a weapon, and pet tickets and cubes from the pet board's shop",
+        };
+        return new Command("play", "Boots the game and follows a script.")
+        {
+            script,
+            from,
+            noIntro,
+            grown,
+            paying,
+        }.Runs(
             (game, arguments) =>
             {
                 var path = arguments.GetRequiredValue(script);
@@ -28,11 +41,13 @@ internal static class PlayCommand
                     throw new DevFailure($"There is no script {path}.");
                 using var lines = path == StandardInput ? Console.In : File.OpenText(path);
 
+                if (arguments.GetValue(paying) && arguments.GetValue(grown) is null)
+                    throw new DevFailure("--paying goes with --grown.");
                 game.SkipsIntro = arguments.GetValue(noIntro);
                 if (arguments.GetValue(from) is { } shot)
                     StartFrom(game, shot);
                 else if (arguments.GetValue(grown) is { } stage)
-                    game.BootGrown(stage);
+                    game.BootGrown(stage, arguments.GetValue(paying));
                 else
                     game.Boot();
                 new ScriptRunner(game, Console.Out).Run(lines, path == StandardInput ? "stdin" : path);
