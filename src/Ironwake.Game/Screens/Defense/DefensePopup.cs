@@ -18,7 +18,7 @@ public sealed partial class DefensePopup : Screen<DefensePopup>
     public const string SweepConfirmTitleKey = "dungeon_chaser_sweep";
     public const string SweepConfirmDescKey = "dungeon_chaser_sweep_confirm";
     public const string SweepNoClearToastKey = "dungeon_chaser_sweep_noclear";
-    public const string PlayChargeKey = "SurvivalPlayChargePopup";
+    public const string PlayChargeKey = SurvivalPlayChargePopup.Key;
 
     private static bool s_lobbyUnloaded;
     private readonly CompositeDisposable _bag = [];
@@ -128,7 +128,7 @@ public sealed partial class DefensePopup : Screen<DefensePopup>
             StartDungeonAsync().Forget();
         }
         else if (record.GetBuyRemaining() > 0)
-            Popup.ShowOrExcuse(PlayChargeKey);
+            OpenChargeAsync(record).Forget();
         else
         {
             Toast.ShowMessage(NoPlayCountToastKey);
@@ -143,7 +143,14 @@ public sealed partial class DefensePopup : Screen<DefensePopup>
         if (User.Get<UserDefense>() is not { } record || record.GetBuyRemaining() < 1)
             Toast.ShowMessage(BuyMaxToastKey);
         else
-            Popup.ShowOrExcuse(PlayChargeKey);
+            OpenChargeAsync(record).Forget();
+    }
+
+    /// <summary>The one play-charge popup of the dungeons, told to charge the defense's plays.</summary>
+    private static async Task OpenChargeAsync(UserDefense record)
+    {
+        if (await Popup.ShowAsync<SurvivalPlayChargePopup>(PlayChargeKey) is { } charge)
+            charge.SetSource(record);
     }
 
     private void OnSweepClicked()
@@ -158,7 +165,7 @@ public sealed partial class DefensePopup : Screen<DefensePopup>
                 SweepAsync(record).Forget();
         }
         else if (record.GetBuyRemaining() > 0)
-            Popup.ShowOrExcuse(PlayChargeKey);
+            OpenChargeAsync(record).Forget();
         else
             Toast.ShowMessage(NoPlayCountToastKey);
     }

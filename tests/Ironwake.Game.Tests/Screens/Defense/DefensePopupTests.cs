@@ -64,6 +64,17 @@ public sealed class DefensePopupTests : GameTest
     }
 
     [Fact]
+    public void The_charge_buys_defense_plays_not_survival_ones()
+    {
+        var popup = Open();
+        popup.Node.FindDeep("Charge")!.Get<Button>()!.Click();
+        Loop.StepSeconds(0.5f);
+        var charge = Popup.Get<SurvivalPlayChargePopup>();
+        Assert.True(Popup.IsShow(SurvivalPlayChargePopup.Key));
+        Assert.Same(User.Get<UserDefense>(), charge!.Source);
+    }
+
+    [Fact]
     public void The_still_picture_takes_the_defense_road_ground_and_pad_and_gives_them_back_on_close()
     {
         var popup = Open();
