@@ -17,6 +17,7 @@ public sealed class SurvivalChaseSpawnDirector
     private VehicleController? _vehicle;
     private SurvivalBandTable? _bands;
     private Camera? _camera;
+    private SpawnPositionResolver _resolver = new(null);
     private Random _rng = new(1);
     private float _roadCenterX;
     private float _scheduledSegmentStart = float.NaN;
@@ -46,6 +47,7 @@ public sealed class SurvivalChaseSpawnDirector
     )
     {
         (_spawner, _vehicle, _bands, _camera) = (spawner, vehicle, bands, camera);
+        _resolver = new SpawnPositionResolver(camera);
         _rng = new Random(seed == 0 ? DefaultSeed : seed);
         SurvivalEnemyRoster.Build();
         Clear();
@@ -206,35 +208,63 @@ public sealed class SurvivalChaseSpawnDirector
 
     private void SpawnGroup(SurvivalBandTable.Band band, SurvivalDistanceTracker tracker)
     {
-        if (_vehicle is not { } vehicle || _camera is null)
+        if (_vehicle is null || _camera is null)
             return;
         (_lastMeters, _lastSegment) = (tracker.DisplayMeters, tracker.CurrentSegmentIndex);
         var pattern = SurvivalModeConfig.DriveSpawnPatterns[_rng.Next(SurvivalModeConfig.DriveSpawnPatterns.Length)];
+        if (pattern.Length == 0)
+            return;
         var count = _rng.Next(band.Spawn.CountMin, band.Spawn.CountMax + 1);
-        var ortho = _camera.OrthographicSize;
-        var origin = vehicle.Node.Position;
-        for (var i = 0; i < count; i++)
+        if (count < 1)
+            return;
+        // The group is shared out over the pattern's sides, the first sides taking what does not divide evenly.
+        for (var i = 0; i < pattern.Length; i++)
         {
-            var side = pattern[i % pattern.Length];
-            var scatter = (float)_rng.NextDouble() * SurvivalModeConfig.DriveSpawnDepthScatter;
-            var across = (float)(_rng.NextDouble() * 2 - 1) * SurvivalModeConfig.DriveSpawnWidth / 2;
-            var at = side switch
-            {
-                SPAWN_SIDE.LEFT => new Vector2(
-                    _roadCenterX - SurvivalConfig.RoadHalfWidth - SurvivalModeConfig.SpawnEdgeMargin - scatter,
-                    origin.Y + across * 2
-                ),
-                SPAWN_SIDE.RIGHT => new Vector2(
-                    _roadCenterX + SurvivalConfig.RoadHalfWidth + SurvivalModeConfig.SpawnEdgeMargin + scatter,
-                    origin.Y + across * 2
-                ),
-                _ => new Vector2(
-                    _roadCenterX + across,
-                    origin.Y - ortho - scatter + SurvivalModeConfig.DriveSpawnMargin
-                ),
-            };
-            SpawnNormal(band, at, tracker.CurrentSegmentIndex);
+            var batch = count / pattern.Length + (i < count % pattern.Length ? 1 : 0);
+            if (batch > 0)
+                SpawnCell(
+                    new(
+                        pattern[i],
+                        batch,
+                        SurvivalModeConfig.DriveSpawnMargin,
+                        SurvivalModeConfig.DriveSpawnDepthScatter,
+                        SurvivalModeConfig.DriveSpawnWidth,
+                        0,
+                        0
+                    ),
+                    band,
+                    tracker.CurrentSegmentIndex
+                );
         }
+    }
+
+    /// <summary>A batch on one edge of the view: below it, or beside it, a little outside, as the road's spawns come.</summary>
+    private void SpawnCell(SurvivalModeConfig.ChaseCell cell, SurvivalBandTable.Band band, int segment)
+    {
+        for (var i = 0; i < cell.BatchSize; i++)
+        {
+            var at = _resolver.GetSpawnPosition(
+                cell.Side,
+                SPAWN_LAYER.GROUND,
+                EnumMoveDirection.Up,
+                cell.Margin,
+                centerOnly: false,
+                cell.DepthScatter,
+                cell.Width,
+                cell.OffsetX,
+                cell.Rotation
+            );
+            SpawnNormal(band, PushOutsideCamera(at, SurvivalModeConfig.SpawnEdgeMargin), segment);
+        }
+    }
+
+    /// <summary>Moves a point that far further from the view's middle, in the direction it already lies.</summary>
+    public Vector2 PushOutsideCamera(Vector2 position, float margin)
+    {
+        if (margin <= 0 || _camera is not { } camera)
+            return position;
+        var away = position - camera.Node.Position;
+        return away.LengthSquared() <= 0.0001f ? position : position + Vector2.Normalize(away) * margin;
     }
 
     private void SpawnNormal(SurvivalBandTable.Band band, Vector2 at, int segment)

@@ -7,8 +7,13 @@ namespace Ironwake.Game.Screens.Survival;
 /// </summary>
 public sealed class SurvivalEntryPicture : Component
 {
-    private const float ArmOpenDegrees = 80;
+    // The arm drops out of the way as the gate opens.
+    private const float GateOpenDrop = 130;
     private const float ArmSeconds = 0.28f;
+
+    // Each blow on the gate throws a few chips off it; the bursts are a small pool reused in turn.
+    private const int GateHitFxPool = 4;
+    private const float GateHitHeight = 0.16f;
     private const float BlinkSeconds = 0.18f;
 
     // The crowd stands beyond the gate in the places the run gives it, spread at these pixels a world unit.
@@ -59,6 +64,12 @@ public sealed class SurvivalEntryPicture : Component
 
     private Tween? _motion;
     private Tween? _blink;
+    private Vector2? _armHome;
+
+    [Authored]
+    private ParticleEmitter[] _gateHitFxs = null!;
+
+    private int _gateHitFxNext;
 
     public bool IsGateOpen { get; private set; }
 
@@ -107,10 +118,37 @@ public sealed class SurvivalEntryPicture : Component
                                     )
                             )
                             .Pin(Align.Center, 0, GateY)
-                            .Bind(out self._barrier)
+                            .Bind(out self._barrier),
+                        Kit.Box(10, 10)
+                            .Named("GateHitFx")
+                            .Pin(Align.Center, 0, 0)
+                            .With(Kit.Repeat(out self._gateHitFxs, GateHitFxPool, static _ => GateHitBurst()))
                     )
                     .Masked()
                     .Grouped(out self._group)
+        );
+
+    /// <summary>A puff of grit and chips thrown up where a blow lands on the gate.</summary>
+    private static UiNode GateHitBurst() =>
+        Kit.World(
+            new Node("Burst").With(
+                new ParticleEmitter
+                {
+                    Recipe = ParticleRecipe.Burst(Kit.Art("ui_twinkle"), 9) with
+                    {
+                        Shape = EmitShape.Cone(80, direction: 90),
+                        Life = (0.25, 0.4),
+                        Speed = (1.5, 3),
+                        Drag = 3,
+                        Size = (0.12, 0.22),
+                        Color = Palette.Gold,
+                        SizeOverLife = [1, 1, 0],
+                        Space = ParticleSpace.Local,
+                    },
+                    UsesUnscaledTime = true,
+                    PlaysOnEnable = false,
+                }
+            )
         );
 
     /// <summary>A portrait for each place of the crowd, the back row first so that the front ones stand before it.</summary>
@@ -191,7 +229,7 @@ public sealed class SurvivalEntryPicture : Component
         }
     }
 
-    /// <summary>The gate shakes each time a big ram or a basher lands on it.</summary>
+    /// <summary>The gate shakes, and chips fly off it, each time a big ram or a basher lands on it.</summary>
     private void CountGateHits()
     {
         var struck = false;
@@ -199,8 +237,11 @@ public sealed class SurvivalEntryPicture : Component
         {
             if (!SurvivalEntryCrowd.TryGetHitCount(i, SurvivalEntryStage.CrowdTime, out var count))
                 continue;
-            if (count > _gateHits[i] && _guards[i].Node.IsActive)
+            if (count > _gateHits[i] && _guards[i].Node.IsActive && !IsGateOpen && _departT <= 0)
+            {
                 struck = true;
+                PlayGateHit(i, count);
+            }
             _gateHits[i] = count;
         }
         var now = SurvivalEntryStage.CrowdTime;
@@ -217,6 +258,25 @@ public sealed class SurvivalEntryPicture : Component
                 0
             );
     }
+
+    /// <summary>A burst where the guard's blow lands on the gate line, nudged a little each time.</summary>
+    private void PlayGateHit(int index, int count)
+    {
+        if (_gateHitFxs.Length == 0)
+            return;
+        var pose = PoseOf(index);
+        var jitter = ((3 * index + 7 * count) % 5 - 2) * 0.03f;
+        var at = new Vector2((pose.Offset.X + jitter) * PixelsPerUnit.X, GateY + GateHitHeight * PixelsPerUnit.Y);
+        var fx = _gateHitFxs[_gateHitFxNext];
+        _gateHitFxNext = (_gateHitFxNext + 1) % _gateHitFxs.Length;
+        ((UiNode)fx.Node.Parent!.Parent!).AnchoredPosition = at;
+        fx.StopAndClear();
+        fx.Play();
+        GateHitFxPlayed++;
+    }
+
+    /// <summary>Bursts thrown off the gate while the screen stood.</summary>
+    public int GateHitFxPlayed { get; private set; }
 
     /// <summary>Shows the lobby's portraits of the vehicle and of each guard; a place without one stays empty.</summary>
     public void BindCrowd()
@@ -273,7 +333,8 @@ public sealed class SurvivalEntryPicture : Component
         _motion = null;
         _blink?.Cancel();
         IsGateOpen = false;
-        _barrierArm.Rotation = 0;
+        _armHome ??= ((UiNode)_barrierArm).AnchoredPosition;
+        ((UiNode)_barrierArm).AnchoredPosition = _armHome.Value;
         _signalRedOff.SetActive(true);
         _signalGreenOn.SetActive(false);
     }
@@ -288,17 +349,22 @@ public sealed class SurvivalEntryPicture : Component
             .While(Node);
     }
 
+    /// <summary>The light turns green and the arm drops out of the way.</summary>
     public void OpenGate()
     {
-        _blink?.Cancel();
+        ResetGate();
         IsGateOpen = true;
         _signalRedOff.SetActive(false);
         _signalGreenOn.SetActive(true);
-        _motion?.Cancel();
+        Sound.PlaySfx(SFX.SFX_TransitionDuo_CloseGate);
+        var arm = (UiNode)_barrierArm;
+        var home = _armHome!.Value;
         _motion = Tween
-            .To(0, ArmOpenDegrees, ArmSeconds, angle => _barrierArm.Rotation = angle)
-            .Eased(Ease.OutBack)
+            .To(0, GateOpenDrop, ArmSeconds, drop => arm.AnchoredPosition = home - new Vector2(0, drop))
+            .Eased(Ease.InOutCubic)
             .Unscaled()
             .While(Node);
     }
+
+    public float ArmDrop => _armHome is { } home ? home.Y - ((UiNode)_barrierArm).AnchoredPosition.Y : 0;
 }

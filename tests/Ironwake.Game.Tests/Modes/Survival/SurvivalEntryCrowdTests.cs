@@ -141,7 +141,18 @@ public sealed class SurvivalEntryPictureTests : GameTest
             Assert.Equal(picture.PoseOf(i).FaceRight, scale > 0);
         }
         Assert.True(picture.GateHitsSeen >= 3, $"{picture.GateHitsSeen} blows on the gate in 8 s");
+        Assert.True(picture.GateHitFxPlayed >= picture.GateHitsSeen);
         // Nearer the gate stands lower on the screen.
         Assert.True(picture.GuardPosition(20).Y < picture.GuardPosition(0).Y);
+
+        // Once the gate opens its arm drops out of the way, and blows on it throw nothing more.
+        picture.OpenGate();
+        Loop.StepSeconds(0.4f);
+        Assert.Equal(130, picture.ArmDrop, 1);
+        var bursts = picture.GateHitFxPlayed;
+        Loop.StepSeconds(4);
+        Assert.Equal(bursts, picture.GateHitFxPlayed);
+        picture.ResetGate();
+        Assert.Equal(0, picture.ArmDrop);
     }
 }

@@ -3,6 +3,35 @@ namespace Ironwake.Game.Tests.Modes.Survival;
 /// <summary>The survival run's pure parts: its distance and segments, its booster and its band rates.</summary>
 public sealed class SurvivalPartsTests : GameTest
 {
+    [Theory]
+    [InlineData(13, 10, 1.2f, 14.2f, 10)]
+    [InlineData(10, 4, 1.2f, 10, 2.8f)]
+    [InlineData(10, 10, 1.2f, 10, 10)]
+    [InlineData(13, 10, 0, 13, 10)]
+    public void A_drive_spawn_is_pushed_further_out_of_sight_along_the_way_it_lies_from_the_view_s_middle(
+        float x,
+        float y,
+        float margin,
+        float expectedX,
+        float expectedY
+    )
+    {
+        var camera = Node.Create("Camera").Add(new Camera { OrthographicSize = 4 });
+        camera.Node.Position = new Vector2(10, 10);
+        var director = new SurvivalChaseSpawnDirector();
+        director.Initialize(null, null, new SurvivalBandTable(), camera, 1);
+        var pushed = director.PushOutsideCamera(new Vector2(x, y), margin);
+        Assert.Equal((expectedX, expectedY), (pushed.X, pushed.Y), new Vector2Tolerance());
+    }
+
+    private sealed class Vector2Tolerance : IEqualityComparer<(float, float)>
+    {
+        public bool Equals((float, float) a, (float, float) b) =>
+            MathF.Abs(a.Item1 - b.Item1) < 1e-4f && MathF.Abs(a.Item2 - b.Item2) < 1e-4f;
+
+        public int GetHashCode((float, float) value) => 0;
+    }
+
     [Fact]
     public void Segments_are_announced_one_by_one_and_metres_count_within_them()
     {
