@@ -64,11 +64,24 @@ public sealed partial class UIShopPrivilegeCard
     /// <summary>The check over a claimed daily reward.</summary>
     private readonly string _sprCheck = "ui_check";
 
-    public static UiNode Build(out UIShopPrivilegeCard card) =>
+    /// <summary>The artwork's shadow, which breathes with it.</summary>
+    [Authored(Optional = true)]
+    private Image? _artSilhouette;
+
+    /// <summary>The glow and sweep behind a monthly privilege's artwork.</summary>
+    [Authored(Optional = true)]
+    private UIShopPrivilegeMonthlyMotion? _monthlyMotion;
+
+    private static readonly Color SilhouetteColor = new(0.05f, 0.04f, 0.12f, 0.55f);
+
+    /// <param name="monthly">The card of a monthly privilege, with its moving glow and sweep.</param>
+    public static UiNode Build(out UIShopPrivilegeCard card, bool monthly = false) =>
         Kit.Make(
             out card,
-            static self =>
-                Kit.Row(
+            self =>
+            {
+                UiNode? radar = null;
+                var built = Kit.Row(
                         Kit.Box(
                                 300,
                                 420,
@@ -76,7 +89,15 @@ public sealed partial class UIShopPrivilegeCard
                                     .Named("ArtworkHalo")
                                     .Tinted(Palette.Gold)
                                     .At(0, 40),
+                                monthly
+                                    ? UIShopPrivilegeMonthlyMotion
+                                        .Build(out self._monthlyMotion, out radar, 380, 104)
+                                        .At(0, 40)
+                                    : Kit.Space(0).Named("NoMotion"),
+                                Kit.Icon(out var silhouette, 280).Named("Silhouette").Tinted(SilhouetteColor).At(8, 28),
                                 Kit.Icon(out self._imgArt, 280).Named("Artwork").At(0, 40),
+                                // The sweep lies on the emblem's round face.
+                                monthly ? radar!.At(0, 58) : Kit.Space(0).Named("NoRadar"),
                                 Kit.Pill(Kit.Text(out self._txtDuration).Font(26))
                                     .Named("Duration")
                                     .Pin(Align.Bottom, 0, 8)
@@ -121,6 +142,10 @@ public sealed partial class UIShopPrivilegeCard
                     .Gap(16)
                     .Pad(new Insets(16, 20, 24, 20))
                     .Wide(Width)
-                    .With(UIOfferRewardPrefabs.Build(out self._prefabs))
+                    .With(UIOfferRewardPrefabs.Build(out self._prefabs));
+                self._artSilhouette = silhouette;
+                silhouette.Node.Add(new PrivilegeArtScale { Pivot = self._imgArt.Node });
+                return built;
+            }
         );
 }

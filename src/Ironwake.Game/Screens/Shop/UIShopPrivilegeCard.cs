@@ -44,6 +44,11 @@ public sealed partial class UIShopPrivilegeCard : UiView
         (ShopId, Privilege) = (shopId, type);
         _imgArt.Sprite = art ?? Atlases.FindSprite("UI_Item", "privilege_" + type.ToString().ToLowerInvariant());
         _imgArt.Node.SetActive(_imgArt.Sprite is not null);
+        if (_artSilhouette is not null)
+        {
+            _artSilhouette.Sprite = _imgArt.Sprite;
+            _artSilhouette.Node.SetActive(_imgArt.Sprite is not null);
+        }
         var name = type.ToString().ToLowerInvariant();
         _txtDesc.Text = (DescKeyPrefix + name).Localize();
         _txtHighlight.Text = Bullet + (HighlightKeyPrefix + name).Localize();
@@ -203,6 +208,7 @@ public sealed partial class UIShopPrivilegeCard : UiView
         _imgArt.Node.LocalScale = _restScale;
         _halo.Node.LocalScale = _restScale * HaloPaddingScale;
         _halo.Node.SetActive(false);
+        SilhouetteScale?.Scale = 1;
         base.OnDisable();
     }
 
@@ -216,7 +222,10 @@ public sealed partial class UIShopPrivilegeCard : UiView
         _halo.Node.LocalScale = _restScale * factor * HaloPaddingScale;
         _halo.Node.SetActive(_imgArt.Node.IsActive && _imgArt.Sprite is not null);
         _halo.Alpha = 0.7f + 0.3f * glow;
+        SilhouetteScale?.Scale = factor;
     }
+
+    private PrivilegeArtScale? SilhouetteScale => _artSilhouette?.Node.Get<PrivilegeArtScale>();
 
     /// <summary>The art's scale factor and the halo's extra glow, at a time.</summary>
     public static (float Factor, float Glow) Breath(float seconds)

@@ -60,7 +60,9 @@ public sealed partial class UIShopPrivilegeView
                 self._cards = new UIShopPrivilegeCard[PrivilegeConfig.ALL.Length];
                 var cards = new UiNode[self._cards.Length];
                 for (var i = 0; i < cards.Length; i++)
-                    cards[i] = UIShopPrivilegeCard.Build(out self._cards[i]).Named("Card" + PrivilegeConfig.ALL[i]);
+                    cards[i] = UIShopPrivilegeCard
+                        .Build(out self._cards[i], monthly: IsMonthly(PrivilegeConfig.ALL[i]))
+                        .Named("Card" + PrivilegeConfig.ALL[i]);
                 return Kit.Column(
                         subTabs ? SubTabs(self) : Kit.Space(0).Named("NoSubTabs"),
                         Kit.Scroll([
@@ -132,4 +134,7 @@ public sealed partial class UIShopPrivilegeView
                 .Bind(out self._subTabDots[i]);
         return Kit.Row(segments).Named("SubTabs").On(Surface.Well).Gap(0).Fill();
     }
+
+    private static bool IsMonthly(PRIVILEGE_TYPE type) =>
+        type is PRIVILEGE_TYPE.PATROL_MONTHLY or PRIVILEGE_TYPE.AD_MONTHLY;
 }
