@@ -61,6 +61,8 @@ internal static class EventScreenShots
             Loop.StepSeconds(1);
             Popup.HideAll();
         }
+        // What the lobby held the input for was put away with the rest, and a shot is tried by hand in a window too.
+        InputLock.ForceReset();
     }
 
     private static PickupEventPopup OpenPickup(string language, int tab)

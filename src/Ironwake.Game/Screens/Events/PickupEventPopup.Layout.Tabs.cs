@@ -172,10 +172,11 @@ public sealed partial class PickupEventPopup
                             .Named("ForgeStage")
                             .Fill()
                             .FillHeight(),
+                        // On pills, so that the counts read over the forge's floor.
                         Kit.Row(
-                                Kit.Text(out self._txtDrawCount).Named("DrawCount").Font(28),
+                                Kit.Pill(Kit.Text(out self._txtDrawCount).Named("DrawCount").Font(28)),
                                 Kit.Spring(),
-                                Kit.Text(out self._txtTicketOwned).Named("TicketOwned").Font(28)
+                                Kit.Pill(Kit.Text(out self._txtTicketOwned).Named("TicketOwned").Font(28))
                             )
                             .Pad(16),
                         Kit.ScrollRow(
