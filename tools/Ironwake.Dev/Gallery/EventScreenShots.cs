@@ -12,6 +12,8 @@ internal static class EventScreenShots
             new("pickup-strike", () => Draw(language, 1, 0.45f)) { Seconds = 0.05f },
             new("pickup-heat", () => Draw(language, 10, 1.0f)) { Seconds = 0.05f },
             new("pickup-release", () => Draw(language, 10, 1.62f)) { Seconds = 0.05f },
+            new("pickup-myth", () => Draw(language, 1, 1.2f, myth: true)) { Seconds = 0.05f },
+            new("pickup-reveal", () => Draw(language, 1, 1.9f, myth: true)) { Seconds = 0.05f },
             new("pickup-attend", () => OpenPickup(language, PickupEventPopup.TabAttend)) { Seconds = 1.5f },
             new("pickup-pass", () => OpenPickup(language, PickupEventPopup.TabPass)) { Seconds = 1.5f },
             new("pickup-shop", () => OpenPickup(language, PickupEventPopup.TabShop)) { Seconds = 1.5f },
@@ -124,10 +126,10 @@ internal static class EventScreenShots
     }
 
     /// <summary>Stops a draw of the forge at a moment of it.</summary>
-    private static void Draw(string language, int count, float age)
+    private static void Draw(string language, int count, float age, bool myth = false)
     {
         var popup = OpenPickup(language, PickupEventPopup.TabGacha);
-        popup.Forge.PlayDrawAsync(count, containsMyth: false).Forget();
+        popup.Forge.PlayDrawAsync(count, myth).Forget();
         Loop.StepSeconds(age);
     }
 }
