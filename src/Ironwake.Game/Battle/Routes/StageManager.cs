@@ -99,6 +99,9 @@ public sealed partial class StageManager : Singleton<StageManager>
 
     public int ClampToExistingStage(int stage, GAME_MODE mode) => Math.Clamp(stage, 1, GetMaxValidStage(mode));
 
+    /// <summary>A run on a road of its own, not a stage's, names no map until a stage's route is asked for again.</summary>
+    public void ForgetCurrentRoute() => _currentSpecStageId = 0;
+
     /// <summary>The id and version of the route last asked for; "U" marks one that the server has updated.</summary>
     public string GetCurrentMapVersionLabel()
     {

@@ -8,7 +8,7 @@ namespace Ironwake.Game.Modes.Chaser;
 public static class ChaserRoad
 {
     public const string NodeName = "@ChaserRoad";
-    public const float WarmUpSec = 2;
+    public const float WarmUpSec = 8;
 
     /// <summary>Lays the road with its first row under the vehicle and waits until it covers the view.</summary>
     public static async Task<ThemeRoadMap> LayAsync(

@@ -158,6 +158,7 @@ public sealed class DungeonEntry : EntryBase<DungeonEntry>
 
         var chase = _mode == DungeonModes.Chaser;
         var isDefense = _mode == DungeonModes.Defense;
+        StageManager.Inst.ForgetCurrentRoute();
         var route =
             isDefense ? DefenseArena.BuildRoute()
             : chase

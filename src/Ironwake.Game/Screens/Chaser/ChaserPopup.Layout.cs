@@ -10,6 +10,11 @@ public sealed partial class ChaserPopup
     public const float RoadPictureRepeats = 8;
     public const float TruckPreviewSize = 420;
 
+    // The pad the vehicle waits on, under its wheels, in the theme's own colours once they have loaded.
+    private const float PlatformWidth = 420;
+    private const float PlatformHeight = 370;
+    private const float PlatformY = -320;
+
     [Authored]
     private Button _btnStart = null!;
 
@@ -60,6 +65,9 @@ public sealed partial class ChaserPopup
 
     [Authored]
     private Image _imgGround = null!;
+
+    [Authored]
+    private Image _imgPlatform = null!;
 
     [Authored]
     private UiNode _zoomRoot = null!;
@@ -161,6 +169,9 @@ public sealed partial class ChaserPopup
                             .Named("TruckJolt")
                             .Bind(out self._truckJolt)
                             .At(0, 220),
+                        Kit.Picture(out self._imgPlatform, PlatformWidth, PlatformHeight, "UI_Dungeon/chaser_pad")
+                            .Named("Platform")
+                            .At(0, PlatformY),
                         Kit.Picture(out self._vehiclePreview, 360, 360).Named("VehiclePreview").At(0, -300),
                         Kit.Picture(out self._playerPreview, 200, 200).Named("PlayerPreview").At(0, -270)
                     )

@@ -26,7 +26,11 @@ public sealed partial class ChaserPopup : Screen<ChaserPopup>
     private static bool s_lobbyUnloaded;
     private readonly CompositeDisposable _bag = [];
     private string? _ownedThemeAtlas;
-    private (Sprite? Road, Sprite? Ground)? _defaultSprites;
+    private Sprite? _defaultRoad;
+    private Sprite? _defaultGround;
+    private Sprite? _defaultPlatform;
+    private bool _themeDefaultsCached;
+    private string? _loadedPlatform;
     private int _themeRequest;
     private bool _starting;
     private bool _sweeping;
@@ -300,7 +304,13 @@ public sealed partial class ChaserPopup : Screen<ChaserPopup>
     public static STAGE_THEME ResolveChallengeTheme() =>
         ChaserRouteFactory.ThemeOf(User.Get<UserChaser>()?.ChallengeDifficulty ?? 1);
 
-    public static string PlatformAddress(STAGE_THEME theme) => "platform_solo_" + theme.ToString().ToLowerInvariant();
+    /// <summary>The theme's own pad for a single vehicle, as it stands in its atlas.</summary>
+    public static string PlatformAddress(STAGE_THEME theme) =>
+        AtlasOf(theme) + "/platform_solo_" + theme.ToString().ToLowerInvariant();
+
+    public Sprite? RoadSprite => _imgRoad.Sprite;
+    public Sprite? GroundSprite => _imgGround.Sprite;
+    public Sprite? PlatformSprite => _imgPlatform.Sprite;
 
     private static string AtlasOf(STAGE_THEME theme) => RouteData.ComposeAtlasName(theme.ToString());
 
@@ -309,17 +319,20 @@ public sealed partial class ChaserPopup : Screen<ChaserPopup>
     {
         if (SpriteDB.Inst is not { } sprites)
             return;
-        var atlas = AtlasOf(ResolveChallengeTheme());
+        var theme = ResolveChallengeTheme();
+        var atlas = AtlasOf(theme);
         if (s_prewarmedAtlas is { } earlier && earlier != atlas)
         {
             sprites.UnloadAtlasByName(earlier);
             s_prewarmedAtlas = null;
         }
-        if (sprites.IsAtlasLoaded(atlas))
-            return;
-        await sprites.PreloadAtlasByNameAsync(atlas);
-        if (sprites.IsAtlasLoaded(atlas))
-            s_prewarmedAtlas = atlas;
+        if (!sprites.IsAtlasLoaded(atlas))
+        {
+            await sprites.PreloadAtlasByNameAsync(atlas);
+            if (sprites.IsAtlasLoaded(atlas))
+                s_prewarmedAtlas = atlas;
+        }
+        await sprites.GetSingleSpriteAsync(PlatformAddress(theme));
     }
 
     public static void ReleasePrewarm()
@@ -331,14 +344,25 @@ public sealed partial class ChaserPopup : Screen<ChaserPopup>
 
     private void ApplyTheme()
     {
-        _defaultSprites ??= (_imgRoad.Sprite, _imgGround.Sprite);
-        var atlas = AtlasOf(ResolveChallengeTheme());
+        if (!_themeDefaultsCached)
+        {
+            (_defaultRoad, _defaultGround, _defaultPlatform) = (
+                _imgRoad.Sprite,
+                _imgGround.Sprite,
+                _imgPlatform.Sprite
+            );
+            _themeDefaultsCached = true;
+        }
+        var theme = ResolveChallengeTheme();
+        var atlas = AtlasOf(theme);
         if (_ownedThemeAtlas is { } owned && owned != atlas)
         {
             SpriteDB.Inst.UnloadAtlasByName(owned);
             _ownedThemeAtlas = null;
         }
-        ApplyThemeAsync(atlas, ++_themeRequest).Forget();
+        var request = ++_themeRequest;
+        ApplyThemeAsync(atlas, request).Forget();
+        ApplyPlatformAsync(PlatformAddress(theme), request).Forget();
     }
 
     private async Task ApplyThemeAsync(string atlas, int request)
@@ -365,9 +389,33 @@ public sealed partial class ChaserPopup : Screen<ChaserPopup>
         StartIdleRoad();
     }
 
+    private async Task ApplyPlatformAsync(string address, int request)
+    {
+        if (SpriteDB.Inst is not { } sprites)
+            return;
+        if (_loadedPlatform is { } earlier && earlier != address)
+        {
+            sprites.UnloadSingleSprite(earlier);
+            _loadedPlatform = null;
+        }
+        var sprite = await sprites.GetSingleSpriteAsync(address);
+        if (sprite is null)
+            return;
+        if (request != _themeRequest && _loadedPlatform != address)
+        {
+            sprites.UnloadSingleSprite(address);
+            return;
+        }
+        _loadedPlatform = address;
+        if (!IsShow)
+            ReleaseThemeAtlas(_starting);
+        else if (request == _themeRequest)
+            SetSprite(_imgPlatform, sprite);
+    }
+
     private static void SetSprite(Image image, Sprite? sprite)
     {
-        if (sprite is not null)
+        if (sprite?.Texture is not null)
             image.Sprite = sprite;
     }
 
@@ -375,8 +423,15 @@ public sealed partial class ChaserPopup : Screen<ChaserPopup>
     private void ReleaseThemeAtlas(bool handoff)
     {
         _themeRequest++;
-        if (_defaultSprites is var (road, ground))
-            (_imgRoad.Sprite, _imgGround.Sprite) = (road, ground);
+        if (_themeDefaultsCached)
+            (_imgRoad.Sprite, _imgGround.Sprite, _imgPlatform.Sprite) = (
+                _defaultRoad,
+                _defaultGround,
+                _defaultPlatform
+            );
+        if (_loadedPlatform is { } platform)
+            SpriteDB.Inst?.UnloadSingleSprite(platform);
+        _loadedPlatform = null;
         if (_ownedThemeAtlas is { } atlas && !handoff)
             SpriteDB.Inst?.UnloadAtlasByName(atlas);
         _ownedThemeAtlas = null;

@@ -184,7 +184,11 @@ public sealed class ChaserRunTests : GameTest
     public void An_abandoned_chase_lets_the_truck_drive_off_and_records_no_clear()
     {
         var record = User.Require<UserChaser>();
+        // The lobby has looked at a stage's route; the chase's road is none of its maps, so its pause names none.
+        Loop.Complete(StageManager.Inst.GetRouteJsonAsync(30, false));
+        Assert.StartsWith("MAP ", StageManager.Inst.GetCurrentMapVersionLabel());
         var entry = Enter(1);
+        Assert.Equal("", StageManager.Inst.GetCurrentMapVersionLabel());
         Strengthen(entry, 400, 0);
         var run = entry.ChaserRun!;
         TakeCards(30, () => run.Truck.IsSpawned && !run.Context.IsIntro);

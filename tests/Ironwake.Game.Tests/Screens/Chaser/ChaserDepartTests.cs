@@ -17,6 +17,27 @@ public sealed class ChaserDepartTests : GameTest
     private static float Aspect(Rect rect) => rect.Width / rect.Height;
 
     [Fact]
+    public void The_picture_takes_the_challenges_theme_road_ground_and_pad_and_gives_them_back_on_close()
+    {
+        var names = () => (_popup.RoadSprite?.Name, _popup.GroundSprite?.Name, _popup.PlatformSprite?.Name);
+        Assert.Equal((ChaserPopup.RoadSpriteKey, ChaserPopup.GroundSpriteKey, "platform_solo_desert"), names());
+        Assert.Same(SpriteDB.Inst.GetSprite("Theme_Desert", ChaserPopup.RoadSpriteKey), _popup.RoadSprite);
+
+        _popup.Close();
+        Loop.StepSeconds(0.5f);
+        Assert.Equal(("chaser_pad", false), (_popup.PlatformSprite?.Name, SpriteDB.Inst.IsAtlasLoaded("Theme_Desert")));
+        Assert.NotEqual(ChaserPopup.RoadSpriteKey, _popup.RoadSprite?.Name);
+
+        // The ninth difficulty rides through the magma: shown again, the screen takes that theme's pad.
+        User.Get<UserChaser>()!.ReportClear(8, 0);
+        var popup = Loop.Complete(Popup.ShowAsync<ChaserPopup>())!;
+        Loop.StepSeconds(0.5f);
+        Assert.Equal(STAGE_THEME.Magma, ChaserPopup.ResolveChallengeTheme());
+        Assert.Equal("platform_solo_magma", popup.PlatformSprite?.Name);
+        Assert.Same(SpriteDB.Inst.GetSprite("Theme_Magma", ChaserPopup.RoadSpriteKey), popup.RoadSprite);
+    }
+
+    [Fact]
     public void TheTruckIsMeasuredByItsRigsSetupPoseAndTheZoomLaysItOnTheRunsTruck()
     {
         var skeleton = _popup.TruckPreview.Model!.GetInChildren<Skeleton>()!;
