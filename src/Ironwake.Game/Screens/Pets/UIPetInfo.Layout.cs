@@ -72,6 +72,9 @@ public sealed partial class UIPetInfo
     private Button _btnCodex = null!;
 
     [Authored]
+    private UiNode _bottom = null!;
+
+    [Authored]
     private UIItemUpgrade[] _uiCostItems = null!;
 
     [Authored]
@@ -176,8 +179,16 @@ public sealed partial class UIPetInfo
                             .Pad(14)
                             .On(Surface.Well)
                             .Bind(out self._goCompare),
-                        Kit.Column([
-                                .. passives,
+                        Kit.Column(passives)
+                            .Named("Refine")
+                            .Gap(6)
+                            .Pad(12)
+                            .On(Surface.Well)
+                            .Bind(out self._goRefine)
+                            .Hidden(),
+                        // A line of cost and button; when refining, the codex, the cubes and the button stand side by
+                        // side, which leaves the passives the room they take.
+                        Kit.Column(
                                 Kit.Button(
                                         out self._btnCodex,
                                         out _,
@@ -186,51 +197,53 @@ public sealed partial class UIPetInfo
                                         Tone.Blue,
                                         ButtonSize.Small
                                     )
-                                    .Named("Codex"),
-                            ])
-                            .Named("Refine")
-                            .Gap(6)
-                            .Pad(12)
-                            .On(Surface.Well)
-                            .Bind(out self._goRefine)
-                            .Hidden(),
-                        Kit.Row(
-                                Kit.Repeat(out self._uiCostItems, 2, _ => UIItemUpgrade.Build(out UIItemUpgrade _, 112))
+                                    .Named("Codex")
+                                    .Hidden(),
+                                Kit.Row(
+                                        Kit.Repeat(
+                                            out self._uiCostItems,
+                                            2,
+                                            _ => UIItemUpgrade.Build(out UIItemUpgrade _, 112)
+                                        )
+                                    )
+                                    .Named("Costs")
+                                    .Gap(20)
+                                    .Tall(160),
+                                Kit.Stack(
+                                    Kit.Button(
+                                            out self._btnAction,
+                                            ButtonSize.Large,
+                                            Kit.Face(
+                                                    Tone.Gold,
+                                                    ButtonSize.Large,
+                                                    Kit.ButtonText(out self._txtAction, "", ButtonSize.Large)
+                                                )
+                                                .Named("On"),
+                                            Kit.Face(
+                                                    Tone.Grey,
+                                                    ButtonSize.Large,
+                                                    Kit.ButtonText(out self._txtActionOff, "", ButtonSize.Large)
+                                                )
+                                                .Named("Off")
+                                                .Hidden()
+                                        )
+                                        .Named("Action")
+                                        .Dotted(out var dot)
+                                        .With(self._redDotAction = new RedDotView { Icon = dot, IsNavigable = false }),
+                                    Kit.Button(
+                                            out self._btnRefine,
+                                            out _,
+                                            out _,
+                                            "common_pet_refine_button",
+                                            Tone.Violet,
+                                            ButtonSize.Large
+                                        )
+                                        .Named("RefineAction")
+                                )
                             )
-                            .Named("Costs")
-                            .Gap(20)
-                            .Tall(160),
-                        Kit.Stack(
-                            Kit.Button(
-                                    out self._btnAction,
-                                    ButtonSize.Large,
-                                    Kit.Face(
-                                            Tone.Gold,
-                                            ButtonSize.Large,
-                                            Kit.ButtonText(out self._txtAction, "", ButtonSize.Large)
-                                        )
-                                        .Named("On"),
-                                    Kit.Face(
-                                            Tone.Grey,
-                                            ButtonSize.Large,
-                                            Kit.ButtonText(out self._txtActionOff, "", ButtonSize.Large)
-                                        )
-                                        .Named("Off")
-                                        .Hidden()
-                                )
-                                .Named("Action")
-                                .Dotted(out var dot)
-                                .With(self._redDotAction = new RedDotView { Icon = dot, IsNavigable = false }),
-                            Kit.Button(
-                                    out self._btnRefine,
-                                    out _,
-                                    out _,
-                                    "common_pet_refine_button",
-                                    Tone.Violet,
-                                    ButtonSize.Large
-                                )
-                                .Named("RefineAction")
-                        )
+                            .Named("Bottom")
+                            .Gap(12)
+                            .Bind(out self._bottom)
                     )
                     .Named("UIPetInfo")
                     .Gap(12)

@@ -132,6 +132,8 @@ public sealed partial class UIPetInfo : UiView
         var starMaxed = !(owned && star < pets.GetMaxStarLevel(_petId));
         _goCompare.SetActive(_currentMode != MODE.Refine);
         _goRefine.SetActive(_currentMode == MODE.Refine);
+        _btnCodex.Node.SetActive(_currentMode == MODE.Refine);
+        _bottom.Get<LineLayout>()!.Direction = _currentMode == MODE.Refine ? Axis.X : Axis.Y;
         if (_currentMode == MODE.LevelUp)
             ShowCompare(
                 PetText.LevelBonus(_petId, level),

@@ -300,6 +300,41 @@ public sealed class PetScreenTests : GameTest
         Assert.True(buttons.IsActive);
     }
 
+    // On the hero screen's pet tab of a phone-shaped screen, whose tab bar leaves the panel least room, a refined pet's
+    // passives once pushed the panel's title over the slots and its button over the tab bar.
+    [Fact]
+    public void ThePanelHoldsWhatEachModeShowsOnTheHeroScreensPetTab()
+    {
+        Screen.Resize(540, 960);
+        var id = Own(1)[0];
+        TestAccount.Give(ITEM_TYPE.PET_REFINE_CUBE, Pets.GetRefineCost(id));
+        Assert.True(Pets.Refine(id));
+        var popup = Loop.Complete(Popup.ShowAsync<PlayerPopup>())!;
+        Loop.StepSeconds(0.5f);
+        popup.Node.FindDeep("PetTab")!.Get<Button>()!.Click();
+        Loop.StepSeconds(0.5f);
+        var info = popup.PetView.Info;
+        popup.PetView.HandleGridItemClicked(id);
+        Loop.StepSeconds(0.5f);
+        var panel = (UiNode)info.Node;
+        foreach (var mode in Enum.GetValues<UIPetInfo.MODE>())
+        {
+            info.SetMode(mode);
+            Loop.StepSeconds(0.3f);
+            var asked = ((ILayoutContent)panel.Get<LayoutGroup>()!).Measure(Axis.Y);
+            Assert.True(asked <= panel.Rect.Height, $"{mode} asks for {asked} of {panel.Rect.Height}");
+        }
+        // Refining, the codex, the cubes and the button share a line.
+        var codex = panel.FindDeep("Codex")!.Get<Button>()!;
+        var refine = panel.FindDeep("RefineAction")!;
+        Assert.True(codex.Node.IsActiveInHierarchy && refine.IsActiveInHierarchy);
+        var (codexRect, refineRect) = (((UiNode)codex.Node).ScreenRect, ((UiNode)refine).ScreenRect);
+        Assert.InRange(codexRect.Center.Y, refineRect.Y, refineRect.Y + refineRect.Height);
+        Assert.True(codexRect.X + codexRect.Width <= refineRect.X);
+        info.SetMode(UIPetInfo.MODE.LevelUp);
+        Assert.False(codex.Node.IsActiveInHierarchy);
+    }
+
     [Fact]
     public void TheArrangeListMarksAPetPlacedInTheEditAndOutlinesOnlyThePickedOne()
     {
