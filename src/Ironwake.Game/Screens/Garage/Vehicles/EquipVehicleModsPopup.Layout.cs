@@ -21,13 +21,13 @@ public sealed partial class EquipVehicleModsPopup
     private RedDotView[] _slotRedDots = null!;
 
     [Authored]
-    private Image[] _equippedSlotFrames = null!;
+    private UIPlayerDesignateSlot?[] _equippedSlots = null!;
 
     [Authored]
-    private Image[] _equippedSlotIcons = null!;
+    private Image?[] _equippedSlotIcons = null!;
 
     [Authored]
-    private Node[] _equippedSlotEmpty = null!;
+    private Node?[] _equippedSlotEmpty = null!;
 
     [Authored]
     private PreviewHolder _preview = null!;
@@ -136,10 +136,7 @@ public sealed partial class EquipVehicleModsPopup
                 Kit.Row(
                         Kit.Repeat(
                             VehicleModUi.SLOTS.Length,
-                            i =>
-                                Kit.Frame(out _, out _, size: 116)
-                                    .Named($"Slot_{i + 1}")
-                                    .With(Kit.Icon("ui_plus", 40).Tinted(Palette.Muted).Named("Empty").At(0, 0))
+                            i => UIPlayerDesignateSlot.Build().Named($"Slot_{i + 1}").Scaled(SlotScale)
                         )
                     )
                     .Named("Slots")
@@ -190,19 +187,26 @@ public sealed partial class EquipVehicleModsPopup
     {
         var count = VehicleModUi.SLOTS.Length;
         (_slotTabOn, _slotRedDots) = (new Node[count], new RedDotView[count]);
-        (_equippedSlotFrames, _equippedSlotIcons, _equippedSlotEmpty) = (
-            new Image[count],
-            new Image[count],
-            new Node[count]
+        (_equippedSlots, _equippedSlotIcons, _equippedSlotEmpty) = (
+            new UIPlayerDesignateSlot?[count],
+            new Image?[count],
+            new Node?[count]
         );
-        var slots = Node.FindDeep("Slots")!;
+        var slots = Node.FindDeep("Slots");
         for (var i = 0; i < count; i++)
         {
             _slotTabOn[i] = _slotTabs[i].Node.Find("On")!;
             _slotRedDots[i] = _slotTabs[i].Node.Get<RedDotView>()!;
-            var slot = slots.Find($"Slot_{i + 1}")!;
-            (_equippedSlotFrames[i], _equippedSlotIcons[i]) = (slot.Get<Image>()!, slot.Children[0].Get<Image>()!);
-            _equippedSlotEmpty[i] = slot.FindDeep("Empty")!;
+            // A slot the layout lacks is left empty.
+            if (slots?.Find($"Slot_{i + 1}")?.Get<UIPlayerDesignateSlot>() is not { } slot)
+                continue;
+            slot.InitFixed();
+            _equippedSlots[i] = slot;
+            _equippedSlotIcons[i] = slot.Node.FindDeep("Icon")?.Get<Image>();
+            _equippedSlotEmpty[i] = slot.Node.FindDeep("Empty");
+            _equippedSlotIcons[i]?.Sprite = null;
+            slot.Node.FindDeep("UIModsParts")?.SetActive(false);
+            slot.SetOccupancyVisuals(false);
         }
     }
 }

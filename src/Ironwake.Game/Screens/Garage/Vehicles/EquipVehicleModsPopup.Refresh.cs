@@ -26,13 +26,13 @@ public sealed partial class EquipVehicleModsPopup
         for (var i = 0; i < VehicleModUi.SLOTS.Length; i++)
         {
             var fitted = SpecVehicleMod.Get(Mods.GetEquippedId(VehicleModUi.SLOTS[i]));
-            VehicleModUi.ApplyIcon(_equippedSlotIcons[i], fitted, owned: true);
-            _equippedSlotIcons[i].Node.SetActive(_equippedSlotIcons[i].Sprite is not null);
-            if (fitted is not null)
-                VehicleModUi.ApplyFrame(_equippedSlotFrames[i], fitted);
-            else
-                _equippedSlotFrames[i].SetRarity(ITEM_RARITY.COMMON);
-            _equippedSlotEmpty[i].SetActive(fitted is null);
+            if (_equippedSlotIcons[i] is { } icon)
+            {
+                VehicleModUi.ApplyIcon(icon, fitted, owned: true);
+                icon.Node.SetActive(icon.Sprite is not null);
+            }
+            _equippedSlotEmpty[i]?.SetActive(fitted is null);
+            _equippedSlots[i]?.SetOccupancyVisuals(fitted is not null);
         }
     }
 

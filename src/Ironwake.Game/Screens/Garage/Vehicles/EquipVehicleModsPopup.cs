@@ -10,6 +10,9 @@ public sealed partial class EquipVehicleModsPopup : Screen<EquipVehicleModsPopup
     public const string VALUE_COLOR_OPEN = "<color=#FFFFFF>";
     public const string COLOR_CLOSE = "</color>";
 
+    /// <summary>The fitted mods' slots, smaller than the start cards' slots that they share their look with.</summary>
+    private const float SlotScale = 0.62f;
+
     private readonly List<SpecVehicleMod> _sorted = [];
     private TabSet<VEHICLE_MOD_SLOT> _tabs = null!;
     private CellList<UIVehicleModCell> _cells = null!;
