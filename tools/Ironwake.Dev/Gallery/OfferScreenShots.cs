@@ -20,6 +20,7 @@ internal static class OfferScreenShots
             new("trial", () => Open(language, ScreenKeys.PrivilegeTrial, spent: 0)) { Seconds = 1.5f },
             // The starter banners at the moments their motion names: on the way in, at rest, and at their turns.
             new("starter-gun-entry", () => OpenStarter(language, OFFER_TYPE.STARTER_GUN)) { Seconds = 0.16f },
+            new("starter-gun-charge", () => OpenStarter(language, OFFER_TYPE.STARTER_GUN)) { Seconds = 0.75f },
             new("starter-gun-reload", () => OpenStarter(language, OFFER_TYPE.STARTER_GUN)) { Seconds = 3.95f },
             new("starter-hero-salute", () => OpenStarter(language, OFFER_TYPE.STARTER_PLAYER)) { Seconds = 1.0f },
             new("starter-hero-swap", () => OpenStarter(language, OFFER_TYPE.STARTER_PLAYER)) { Seconds = 4.9f },

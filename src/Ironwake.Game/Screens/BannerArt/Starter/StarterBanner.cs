@@ -72,7 +72,14 @@ public static class StarterBanner
     {
         var frame = MakeFrame("GunArt");
         // The magazine hangs under the gun's body and moves with it, drawn behind it.
-        var reload = Piece("starter_mag", new(60, -90)).Named("Reload");
+        var reload = Piece("starter_mag", new(60, -90))
+            .Named("Reload")
+            .With(
+                Kit.Icon(out var reloadLight, 150, "ui_glow")
+                    .Named("gun_reload_light")
+                    .Tinted(new Color(0.7f, 0.5f, 1))
+                    .At(0, 0)
+            );
         var gun = Kit.Box(640, 300, reload, Piece("starter_gun", Vector2.Zero).Named("Picture"))
             .Named("Gun")
             .At(60, 20);
@@ -96,7 +103,7 @@ public static class StarterBanner
                 {
                     Gun = gun,
                     Reload = reload,
-                    Lights = lights,
+                    Lights = [.. lights, reloadLight],
                     ScreenGlow = frame.Glow,
                     Energy = energy.Add(
                         new StarterOfferEnergyGraphic { PulseSheet = StarterOfferEnergyGraphic.PaintSheet() }
@@ -106,6 +113,7 @@ public static class StarterBanner
                     ),
                     ReloadTicksSprite = Art("starter_ticks"),
                     CenterLedSprite = Art("starter_led"),
+                    ChargeShader = "gun_charge",
                 }
             )
         );

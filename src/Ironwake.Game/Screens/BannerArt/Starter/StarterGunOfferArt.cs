@@ -41,6 +41,11 @@ public sealed class StarterGunOfferArt : StarterOfferArt
 
     public StarterGunCircuitGraphic? Circuit { get; private set; }
 
+    /// <summary>The shader of the charge that sweeps the gun's lights; without one there is no charge.</summary>
+    public string? ChargeShader { get; set; }
+
+    public BmGunCharge? Charge { get; private set; }
+
     public Image? ReloadTicks { get; private set; }
 
     public Image? CenterLed { get; private set; }
@@ -93,6 +98,8 @@ public sealed class StarterGunOfferArt : StarterOfferArt
         var circuitNode = Made("Reload Circuit", Gun.Parent!, Vector2.Zero, Gun.SizeDelta);
         circuitNode.SiblingIndex = Gun.SiblingIndex;
         Circuit = circuitNode.Add(new StarterGunCircuitGraphic());
+        if (ChargeShader is { } shader)
+            Charge = new BmGunCharge(Gun, Reload, shader);
 
         if (Lights is [{ } first, ..] && CenterLedSprite is { } led)
         {
@@ -122,6 +129,7 @@ public sealed class StarterGunOfferArt : StarterOfferArt
         Reload.AnchoredPosition = _reloadHome + new Vector2(w * Kick(d) * 52, 0);
         Gun.LocalRotation = _gunRotationHome + w * Recoil(d) * -4.2f;
         Circuit?.SetPhase(w, t, d);
+        Charge?.Sample(t);
 
         var g = d - 0.29f;
         if (ReloadTicks is { } ticks)
@@ -150,6 +158,12 @@ public sealed class StarterGunOfferArt : StarterOfferArt
         ScreenGlow?.Color = Color.White with { A = StarterOfferPanelMotion.Glow(MathF.Max(t - 0.378f, 0)) };
         Energy?.SetPhase(w * flash, g);
         Lightning?.SetPhase(s, t - 0.528f);
+    }
+
+    protected override void OnDestroy()
+    {
+        Charge?.Dispose();
+        base.OnDestroy();
     }
 
     private static float Square(float x) => x * x;
