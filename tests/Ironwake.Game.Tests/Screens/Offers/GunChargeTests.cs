@@ -76,8 +76,8 @@ public sealed class GunChargeTests : GameTest
         using var sheet = BmGunCharge.PaintPixelSheet();
         Assert.Equal((16, 4), (sheet.Width, sheet.Height));
         for (var i = 0; i < 4; i++)
-            for (var j = 0; j < 16; j++)
-                Assert.Equal(BmGunCharge.PixelShapes[i][j] == '1' ? 1 : 0, sheet.GetPixel(4 * i + j % 4, j / 4).A, 2);
+        for (var j = 0; j < 16; j++)
+            Assert.Equal(BmGunCharge.PixelShapes[i][j] == '1' ? 1 : 0, sheet.GetPixel(4 * i + j % 4, j / 4).A, 2);
     }
 
     [Fact]

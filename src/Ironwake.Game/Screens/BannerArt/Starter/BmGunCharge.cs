@@ -72,14 +72,12 @@ public sealed class BmGunCharge : IDisposable
                 Material = new Material(shader, BlendMode.Additive).Set(LockCueId, 1f).Set(ChargeId, -1f),
             }
         );
-        _materials =
-        [
-            .. _layers.Select(static layer => layer?.Material).OfType<Material>(),
-            _lockCue.Material!,
-        ];
+        _materials = [.. _layers.Select(static layer => layer?.Material).OfType<Material>(), _lockCue.Material!];
 
         _backdrop = Rectangle("Duvo Zove banner backdrop", gun.Parent!, Vector2.Zero, Vector2.Zero);
-        var circuit = gun.Parent!.Children.FirstOrDefault(static child => child.Get<StarterGunCircuitGraphic>() is not null);
+        var circuit = gun.Parent!.Children.FirstOrDefault(static child =>
+            child.Get<StarterGunCircuitGraphic>() is not null
+        );
         _backdrop.SiblingIndex = (circuit ?? cue).SiblingIndex;
         _pixelSheet = PaintPixelSheet();
         for (var i = 0; i < PixelHomes.Length; i++)
@@ -202,7 +200,12 @@ public sealed class BmGunCharge : IDisposable
             new RawImage
             {
                 Texture = sprite.Texture,
-                UvRect = new Rect(uv.X + own.X * uv.Width, uv.Y + own.Y * uv.Height, own.Width * uv.Width, own.Height * uv.Height),
+                UvRect = new Rect(
+                    uv.X + own.X * uv.Width,
+                    uv.Y + own.Y * uv.Height,
+                    own.Width * uv.Width,
+                    own.Height * uv.Height
+                ),
                 IsHitTarget = false,
                 Material = new Material(shader, BlendMode.Additive)
                     .Set(ChargeId, -1f)
@@ -239,8 +242,8 @@ public sealed class BmGunCharge : IDisposable
     {
         var sheet = new Texture(16, 4, "Reduzoruda pixel afterimages") { Filter = TextureFilter.Nearest };
         for (var i = 0; i < PixelShapes.Length; i++)
-            for (var j = 0; j < 16; j++)
-                sheet.SetPixel(4 * i + j % 4, j / 4, PixelShapes[i][j] == '1' ? Color.White : Color.White with { A = 0 });
+        for (var j = 0; j < 16; j++)
+            sheet.SetPixel(4 * i + j % 4, j / 4, PixelShapes[i][j] == '1' ? Color.White : Color.White with { A = 0 });
         sheet.Apply();
         return sheet;
     }
