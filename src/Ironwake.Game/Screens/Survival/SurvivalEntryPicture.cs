@@ -65,6 +65,7 @@ public sealed class SurvivalEntryPicture : Component
     private Tween? _motion;
     private Tween? _blink;
     private Vector2? _armHome;
+    private bool _warning;
 
     [Authored]
     private ParticleEmitter[] _gateHitFxs = null!;
@@ -237,7 +238,8 @@ public sealed class SurvivalEntryPicture : Component
         {
             if (!SurvivalEntryCrowd.TryGetHitCount(i, SurvivalEntryStage.CrowdTime, out var count))
                 continue;
-            if (count > _gateHits[i] && _guards[i].Node.IsActive && !IsGateOpen && _departT <= 0)
+            // From the start on the blows are counted but no longer shown.
+            if (count > _gateHits[i] && _guards[i].Node.IsActive && !IsGateOpen && !_warning && _departT <= 0)
             {
                 struck = true;
                 PlayGateHit(i, count);
@@ -245,7 +247,7 @@ public sealed class SurvivalEntryPicture : Component
             _gateHits[i] = count;
         }
         var now = SurvivalEntryStage.CrowdTime;
-        if (struck && !IsGateOpen)
+        if (struck)
         {
             GateHitsSeen++;
             _gateJoltAt = now;
@@ -332,7 +334,7 @@ public sealed class SurvivalEntryPicture : Component
         _motion?.Cancel();
         _motion = null;
         _blink?.Cancel();
-        IsGateOpen = false;
+        (IsGateOpen, _warning) = (false, false);
         _armHome ??= ((UiNode)_barrierArm).AnchoredPosition;
         ((UiNode)_barrierArm).AnchoredPosition = _armHome.Value;
         _signalRedOff.SetActive(true);
@@ -342,6 +344,8 @@ public sealed class SurvivalEntryPicture : Component
     public void BeginGateWarning()
     {
         ResetGate();
+        // The gate stops shaking: from now on the departure has it.
+        (_warning, _gateJoltAt) = (true, float.NegativeInfinity);
         _blink = Tween
             .To(0, 1, BlinkSeconds, t => _signalRedOff.SetActive(t < 0.5f))
             .Repeated(Tween.Forever)

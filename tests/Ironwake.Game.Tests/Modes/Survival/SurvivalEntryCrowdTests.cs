@@ -145,7 +145,11 @@ public sealed class SurvivalEntryPictureTests : GameTest
         // Nearer the gate stands lower on the screen.
         Assert.True(picture.GuardPosition(20).Y < picture.GuardPosition(0).Y);
 
-        // Once the gate opens its arm drops out of the way, and blows on it throw nothing more.
+        // Once a start begins, blows on the gate throw nothing more; once it opens, its arm drops out of the way.
+        picture.BeginGateWarning();
+        var warned = picture.GateHitFxPlayed;
+        Loop.StepSeconds(4);
+        Assert.Equal(warned, picture.GateHitFxPlayed);
         picture.OpenGate();
         Loop.StepSeconds(0.4f);
         Assert.Equal(130, picture.ArmDrop, 1);
