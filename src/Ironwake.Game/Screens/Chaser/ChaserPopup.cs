@@ -296,9 +296,18 @@ public sealed partial class ChaserPopup : Screen<ChaserPopup>
             ApplyPreviews();
     }
 
-    private void ApplyPreviews() => LobbyRigPreview.ShowOn(_vehiclePreview, _playerPreview);
+    // The pad goes with the vehicle: at a start the run's own vehicle drives up from below, onto no pad.
+    private void ApplyPreviews()
+    {
+        LobbyRigPreview.ShowOn(_vehiclePreview, _playerPreview);
+        _imgPlatform.Node.SetActive(true);
+    }
 
-    private void ClearPreviews() => LobbyRigPreview.ClearOn(_vehiclePreview, _playerPreview);
+    private void ClearPreviews()
+    {
+        LobbyRigPreview.ClearOn(_vehiclePreview, _playerPreview);
+        _imgPlatform.Node.SetActive(false);
+    }
 
     /// <summary>The theme of the challenge difficulty; a missing row or no theme is the desert.</summary>
     public static STAGE_THEME ResolveChallengeTheme() =>
