@@ -41,8 +41,12 @@ internal static class ChaserShots
                     RunUntil(
                         language,
                         static run =>
-                            run.Riders.Riders.Any(static r => r is { Kind: RIDER_KIND.WarboyJumper, JumpT: > 0.3f }),
-                        takeCards: true
+                            run.Riders.Riders.Any(static r => r is { Kind: RIDER_KIND.WarboyJumper, JumpT: > 0.3f })
+                            && !Popup.IsShow(ChaserPopup.Key),
+                        takeCards: true,
+                        // A run's warboys may all fall before one leaps; the pattern test sends them at a vehicle that
+                        // holds its fire.
+                        static () => ChaserModeContext.DebugPattern = CHASER_PATTERN.Warboy
                     )
             )
             {
