@@ -112,6 +112,28 @@ public sealed class SurvivalEntryCrowdTests : GameTest
         Assert.Equal(0, driver.BoundCount);
         Assert.False(AnimDriver.HasParam(null, "IsMove"));
     }
+
+    [Fact]
+    public void A_lobby_model_s_animation_goes_on_in_the_run_s_actor_from_the_same_state_and_moment()
+    {
+        StateMachine Machine() => new(Clip.Loop("Idle", 1), Clip.Loop("Move", 1));
+        var lobby = Node.Create("LobbyGuard");
+        var source = lobby.Add(new Animator { Machine = Machine() });
+        var actor = Node.Create("RunGuard");
+        var target = actor.Add(new Animator { Machine = Machine() });
+        source.Play("Move", 0, 0.4f);
+        source.Advance(0);
+        target.Play("Idle");
+        target.Advance(0);
+
+        SurvivalEntryStage.CopyAnimationPhase(lobby, actor);
+        Assert.True(target.CurrentState().Is("Move"));
+        Assert.Equal(0.4f, target.CurrentState().NormalizedTime, 2);
+        // Either side missing leaves the other as it was.
+        SurvivalEntryStage.CopyAnimationPhase(null, actor);
+        SurvivalEntryStage.CopyAnimationPhase(lobby, null);
+        Assert.True(target.CurrentState().Is("Move"));
+    }
 }
 
 /// <summary>The entry screen's picture of the crowd, on the shared clock.</summary>
