@@ -28,7 +28,9 @@ internal static class ChaserShots
                     RunUntil(
                         language,
                         static run =>
-                            run.Context.Phase == CHASER_PHASE.Escape && run.Riders.Riders.Count(r => r.HasArrived) >= 4,
+                            run.Context.Phase == CHASER_PHASE.Escape
+                            && run.Riders.Riders.Count(r => r.HasArrived) >= 4
+                            && !run.IsCardFlowBusy,
                         takeCards: true
                     )
             )
@@ -52,7 +54,15 @@ internal static class ChaserShots
             {
                 Seconds = 0,
             },
-            new("peek", () => RunUntil(language, static run => run.Truck.IsPeeking, takeCards: true))
+            new(
+                "peek",
+                () =>
+                    RunUntil(
+                        language,
+                        static run => run.Truck is { IsPeeking: true, IsOffscreen: false },
+                        takeCards: true
+                    )
+            )
             {
                 Seconds = 0.6f,
             },
