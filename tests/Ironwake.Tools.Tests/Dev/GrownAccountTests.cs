@@ -68,12 +68,25 @@ public sealed class GrownAccountTests : EngineTest
         Assert.Equal(0, User.Require<UserItem>().Get(ITEM_TYPE.BARRIER_ENHANCE_STONE));
     }
 
-    // What the real window needs to try every way of growing a hero, a weapon and a pet.
-    [Fact]
-    public void A_paying_account_holds_the_starter_offers_and_the_pet_shops_tickets_and_cubes()
+    // What the real window needs to try every way of growing a hero, a weapon, a pet, a vehicle, a skill and a chip.
+    [Theory]
+    [InlineData(15)]
+    [InlineData(30)]
+    public void A_paying_account_holds_the_starter_offers_the_pet_shops_tickets_and_cubes_the_skill_deal_and_the_chip_rush(
+        int stage
+    )
     {
-        GrownAccount.GrowTo(30, replays: 0, asShown: true);
+        GrownAccount.GrowTo(stage, replays: 0, asShown: true);
         var wallet = User.Require<UserItem>();
+        var skills = User.Require<UserSkill>();
+        var owned = skills.Progresses.Keys.Where(skills.IsUnlocked).Order().ToList();
+        var pieces = owned.Take(2).Select(id => SpecSkillLevel.Get(id, 2)!.CostType).ToList();
+        var held = pieces.ConvertAll(wallet.Get);
+        var (stones, vehicleTickets, legendaryChips) = (
+            wallet.Get(ITEM_TYPE.LIMIT_BREAK_STONE),
+            wallet.Get(ITEM_TYPE.VEHICLE_STARUP_TICKET_LEGENDARY),
+            LegendaryChips()
+        );
 
         var granted = GrownAccount.Pay();
 
@@ -91,5 +104,19 @@ public sealed class GrownAccountTests : EngineTest
             granted,
             entry => entry.ItemType is >= ITEM_TYPE.WEAPON_LEGENDARY_0 and <= ITEM_TYPE.WEAPON_LEGENDARY_11
         );
+        // The skill deal's two steps: their stones, and the pieces of the first skill, then of the second.
+        Assert.Equal(stones + 13, wallet.Get(ITEM_TYPE.LIMIT_BREAK_STONE));
+        Assert.True(pieces.Count == 2, $"{owned.Count} skills at stage {stage}");
+        Assert.Equal([held[0] + 120, held[1] + 400], pieces.ConvertAll(wallet.Get));
+        Assert.True(skills.CanLevelUp(owned[0]) && skills.CanLevelUp(owned[1]));
+        // The vehicle offer's tickets, and the chip rush's last round: a legendary chip.
+        Assert.Equal(vehicleTickets + 2, wallet.Get(ITEM_TYPE.VEHICLE_STARUP_TICKET_LEGENDARY));
+        Assert.True(LegendaryChips() > legendaryChips);
+    }
+
+    private static int LegendaryChips()
+    {
+        var chips = User.Require<UserChip>();
+        return SpecChip.GetByGrade(ITEM_RARITY.LEGENDARY).Sum(row => chips.GetTotal(row.Id));
     }
 }

@@ -24,7 +24,8 @@ internal static class PlayCommand
         {
             Description =
                 "With --grown, the account also holds what a paying player bought: the starter offers "
-                + "of a hero and a weapon, and pet tickets and cubes from the pet board's shop",
+                + "of a hero, a weapon, a vehicle and chips, pet tickets and cubes from the pet board's shop, "
+                + "the skill deal's pieces and stones, and the chip rush's chips",
         };
         return new Command("play", "Boots the game and follows a script.")
         {

@@ -78,7 +78,13 @@ public abstract class GarageUnitView<TRow> : UiView
 
     public int SelectedId { get; private set; } = -1;
 
-    public bool IsUpgradeOpen => _upgradeSheet.IsActive;
+    /// <summary>The upgrade sheet is shown and not on its way out.</summary>
+    public bool IsUpgradeOpen => _upgradeSheet.IsActive && !SheetTransition.IsClosing;
+
+    /// <summary>The upgrade sheet is fading out: it takes no taps and is not redrawn.</summary>
+    public bool IsUpgradeClosing => _upgradeSheet.IsActive && SheetTransition.IsClosing;
+
+    private OverlayTransitionPlayer SheetTransition => field ??= new(_upgradeSheet);
 
     protected abstract UNIT_KIND Kind { get; }
 
@@ -134,7 +140,7 @@ public abstract class GarageUnitView<TRow> : UiView
 
     public void Open()
     {
-        CloseUpgrade();
+        CloseUpgrade(immediate: true);
         OnOpened();
         var worn = WornId;
         var picked =
@@ -146,8 +152,11 @@ public abstract class GarageUnitView<TRow> : UiView
 
     public void Refresh() => Draw();
 
+    /// <summary>The back key: closes the upgrade sheet with its transition, and is taken while it closes.</summary>
     public virtual bool TryCloseUpgrade()
     {
+        if (IsUpgradeClosing)
+            return true;
         if (!IsUpgradeOpen)
             return false;
         CloseUpgrade();
@@ -169,11 +178,13 @@ public abstract class GarageUnitView<TRow> : UiView
         _cells = new CellList<UIUnitCell>(_cellPrototype, cell => cell.Initialize(Select, EquipFromCell));
         Owned.Add(_btnEquip.OnTap(OnEquip));
         Owned.Add(_btnUpgrade.OnTap(OpenUpgrade));
-        Owned.Add(_btnCloseUpgrade.OnTap(CloseUpgrade));
+        Owned.Add(_btnCloseUpgrade.OnTap(() => CloseUpgrade()));
         Owned.Add(_roster.Page(_btnPrev, _btnNext, () => SelectedId, Select));
     }
 
     protected override void Redraw() => Draw();
+
+    protected override void OnDisable() => SheetTransition.OnOwnerDisable();
 
     protected UnitBarState StateOf(TRow row)
     {
@@ -303,19 +314,20 @@ public abstract class GarageUnitView<TRow> : UiView
 
     private void OpenUpgrade()
     {
-        if (!IsOwned(SelectedId))
+        if (!IsOwned(SelectedId) || IsUpgradeClosing)
             return;
         _upgradeSheet.SetActive(true);
         _goButtons.SetActive(false);
         OnUpgradeOpening();
         ShowUpgrade(SelectedId);
+        SheetTransition.PlayIn();
     }
 
-    private void CloseUpgrade()
-    {
-        _upgradeSheet.SetActive(false);
-        _goButtons.SetActive(RowOf(SelectedId) is not null && IsOwned(SelectedId));
-    }
+    private void CloseUpgrade(bool immediate = false) =>
+        SheetTransition.Close(
+            immediate,
+            () => _goButtons.SetActive(RowOf(SelectedId) is not null && IsOwned(SelectedId))
+        );
 
     /// <summary>A lamp under the equip button for each unit that may be worn, lit for each one that is.</summary>
     private static UiNode EquipSlots(out UiNode[] slots, out UiNode[] lit)

@@ -132,6 +132,7 @@ public sealed class ShieldViewTests : GaragePopupTest
         Assert.False(view.Node.FindDeep("UpgradeSheet")!.FindDeep("Next")!.IsActive);
 
         view.TryCloseUpgrade();
+        Loop.StepSeconds(0.3f);
         Barriers.Own(1);
         Barriers.Own(100);
         view.Refresh();
@@ -160,6 +161,37 @@ public sealed class ShieldViewTests : GaragePopupTest
         Tap(sheet.FindDeep("Prev")!);
         Assert.Equal((100, UIShieldView.Mode.Star), (view.SelectedId, view.SheetMode));
         Assert.Equal(SpecBarrier.Get(100)!.NameKey.Localize(), sheet.FindDeep("SheetName")!.Get<Label>()!.Text);
+    }
+
+    [Fact]
+    public void The_sheet_fades_in_and_out_takes_no_taps_while_closing_and_goes_at_once_when_the_garage_opens()
+    {
+        var view = OpenShields(0, 1);
+        var sheet = view.Node.FindDeep("UpgradeSheet")!;
+        GaragePopupTest.Tap(view.Node.FindDeep("OpenUpgrade")!);
+        Assert.True(view.IsUpgradeOpen);
+        Assert.InRange(sheet.Get<InputGroup>()!.Alpha, 0, 0.5f);
+        Loop.StepSeconds(0.35f);
+        Assert.Equal((1f, true), (sheet.Get<InputGroup>()!.Alpha, sheet.Get<InputGroup>()!.Interactable));
+
+        // Back closes with the fade; a second back while it runs is taken and changes nothing.
+        Assert.True(view.TryCloseUpgrade());
+        Assert.Equal((false, true, true), (view.IsUpgradeOpen, view.IsUpgradeClosing, sheet.IsActive));
+        Assert.False(sheet.Get<InputGroup>()!.Interactable);
+        var picked = view.SelectedId;
+        GaragePopupTest.Tap(sheet.FindDeep("Next")!);
+        Assert.Equal(picked, view.SelectedId);
+        Assert.True(view.TryCloseUpgrade());
+        Loop.StepSeconds(0.3f);
+        Assert.Equal((false, false, false), (view.IsUpgradeOpen, view.IsUpgradeClosing, sheet.IsActive));
+        Assert.False(view.TryCloseUpgrade());
+        Assert.Equal((1f, true), (sheet.Get<InputGroup>()!.Alpha, sheet.Get<InputGroup>()!.Interactable));
+
+        // Shown again under a running close: the sheet is put away on the spot.
+        Tap(view.Node.FindDeep("OpenUpgrade")!);
+        Assert.True(view.TryCloseUpgrade());
+        view.Open();
+        Assert.Equal((false, false), (sheet.IsActive, view.IsUpgradeClosing));
     }
 
     [Fact]
