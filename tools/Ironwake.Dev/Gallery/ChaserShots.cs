@@ -30,12 +30,14 @@ internal static class ChaserShots
                         static run =>
                             run.Context.Phase == CHASER_PHASE.Escape
                             && run.Riders.Riders.Count(r => r.HasArrived) >= 4
-                            && !run.IsCardFlowBusy,
+                            && !run.IsCardFlowBusy
+                            && !CardsShown(),
                         takeCards: true
                     )
             )
             {
-                Seconds = 0.2f,
+                // Taken at once: a kill in the moments after may open a card round over the riders.
+                Seconds = 0,
             },
             new(
                 "warboy",
