@@ -157,5 +157,48 @@ public sealed class DefenseAutoPilotTests : FieldTest
         Assert.True(turns.All(turn => turn > 0) || turns.All(turn => turn < 0), string.Join(", ", turns));
     }
 
+    [Theory]
+    [InlineData(4, true)]
+    [InlineData(3, false)]
+    public void AChosenGroupHoldsForThreeSecondsAndOnlyAFarLargerOneTakesOver(int others, bool switches)
+    {
+        Vehicle.Node.Position = new(0, -1.8f);
+        for (var i = 0; i < 2; i++)
+            Spawn(x: 2 + 0.05f * i, y: 0.05f * i);
+        _pilot.Step(1, joystickHeld: false);
+        Assert.True(_pilot.Cluster.X > 1, $"it went for {_pilot.Cluster}");
+
+        // A group twice (or one and a half times) the size, four units away, while the vehicle stays put.
+        for (var i = 0; i < others; i++)
+            Spawn(x: -2 - 0.05f * i, y: 0.05f * i);
+        for (var t = 0f; t < 2.5f; t += Dt)
+            _pilot.Step(Dt, joystickHeld: false);
+        Assert.True(_pilot.Cluster.X > 1, $"it left its group for {_pilot.Cluster} inside the commitment");
+
+        for (var t = 0f; t < 1.5f; t += Dt)
+            _pilot.Step(Dt, joystickHeld: false);
+        Assert.Equal(switches, _pilot.Cluster.X < -1);
+    }
+
+    [Fact]
+    public void AtLowHealthItWillNotStayWhereAnEnemyCanReachIt()
+    {
+        Vehicle.Node.Position = new(0, -1.8f);
+        var enemy = Spawn(x: 0.6f, y: -2.2f);
+        _pilot.Step(1, joystickHeld: false);
+        // In reach, in view and on a valid spot: a healthy vehicle stays where it is.
+        Assert.Equal(new Vector2(0, -1.8f), _pilot.Goal);
+
+        Vehicle.TakeDamage(VehicleHp * 0.8f);
+        Assert.True(Vehicle.HpRatio < DefenseConfig.AutoDefensiveHpRate, $"{Vehicle.HpRatio}");
+        _pilot.SetOn(false);
+        _pilot.SetOn(true);
+        _pilot.Step(1, joystickHeld: false);
+
+        // It stands off at 90 % of its reach, clear of the enemy's danger radius.
+        var gap = Vector2.Distance(_pilot.Goal, enemy.Node.Position);
+        Assert.InRange(gap, DefenseConfig.AutoDangerRadius, Range * DefenseConfig.AutoDefensiveStandoffRate + 0.01f);
+    }
+
     private static float Angle(Vector2 v) => MathF.Atan2(v.Y, v.X) * 180 / MathF.PI;
 }
