@@ -341,7 +341,127 @@ public sealed class BoardEventTests : GameTest
         Assert.NotEqual(first, popup.ShowcaseItem);
 
         popup.SelectScreen(BoardEventPopup.ScreenShop);
-        Assert.Equal(-1, popup.ShowcasePreview.StationId);
+        Assert.Empty(popup.PetShowcaseViews);
+    }
+
+    [Fact]
+    public void EveryPetOfTheShowcaseIsPreparedOnAStationOfItsOwnAndLeavingTheBoardReleasesThemAll()
+    {
+        var popup = Open();
+        var pets = popup
+            .Showcased.Select(BoardEventPopup.ShowcasePet)
+            .OfType<SpecPet>()
+            .Select(static p => p.Id)
+            .ToList();
+        Assert.True(pets.Count >= 2, $"showcase {string.Join(",", popup.Showcased)}");
+        Loop.StepUntil(() => popup.ShownPetId != 0, limitSeconds: 4 * BoardEventPopup.ShowcaseSeconds);
+        Loop.StepUntil(() => popup.PetShowcaseViews.Values.All(static v => v.Ready), limitSeconds: 5);
+
+        Assert.Equal(pets.Order(), popup.PetShowcaseViews.Keys.Order());
+        Assert.Equal(pets.Count, popup.PetShowcaseViews.Values.Select(static v => v.Station).Distinct().Count());
+        Assert.All(popup.PetShowcaseViews.Values, static v => Assert.True(v.Ready && v.Max.X > v.Min.X));
+        var shown = popup.PetShowcaseViews[popup.ShownPetId];
+        Assert.Same(shown.Texture, popup.PetShowcaseImage!.Texture);
+        Assert.False(popup.IsShowcaseIconShown);
+
+        popup.SelectScreen(BoardEventPopup.ScreenShop);
+        Assert.Empty(popup.PetShowcaseViews);
+        Assert.Null(popup.PetShowcaseImage.Texture);
+        popup.SelectScreen(BoardEventPopup.ScreenBoard);
+        Loop.StepUntil(
+            () => popup.PetShowcaseViews.Count == pets.Count,
+            limitSeconds: 4 * BoardEventPopup.ShowcaseSeconds
+        );
+        Assert.Equal(pets.Count, popup.PetShowcaseViews.Count);
+    }
+
+    [Fact]
+    public void AShieldShowsItsDomeOverTheVehicleButLeavesAnotherScreensOverlayAlone()
+    {
+        TestData.Add(
+            new SpecOffer
+            {
+                Id = 9001,
+                OfferType = Shop,
+                Entry = OFFER_ENTRY.SHOP,
+                Step = 9,
+                RewardItem = ITEM_TYPE.BARRIER_MYTHIC_0,
+                Amount = 1,
+                Value = 10,
+            }
+        );
+        Assert.True(UserBarrier.TryGetBarrierIdFromItemType(ITEM_TYPE.BARRIER_MYTHIC_0, out var barrier));
+        var dome = SpecBarrier.Get(barrier)!.DomeAddr;
+        var popup = Open();
+        Assert.Contains(ITEM_TYPE.BARRIER_MYTHIC_0, popup.Showcased);
+        Loop.StepUntil(() => popup.ShowcaseItem == ITEM_TYPE.BARRIER_MYTHIC_0, limitSeconds: 20);
+        Loop.StepUntil(() => popup.DomePreview.Alpha > 0 || popup.PreviewFailed >= 0, limitSeconds: 5);
+        Assert.True(
+            popup.DomePreview.Alpha > 0,
+            $"failed={popup.PreviewFailed} overlay={LobbyRigPreview.OverlayAddr} vehicle={LobbyRigPreview.VehicleTexture is not null}"
+        );
+        Assert.Equal(dome, LobbyRigPreview.OverlayAddr);
+        Assert.Same(LobbyRigPreview.OverlayTexture, popup.DomePreview.Texture);
+
+        // Turning away takes this popup's overlay down.
+        Loop.StepUntil(() => popup.ShowcaseItem != ITEM_TYPE.BARRIER_MYTHIC_0, limitSeconds: 5);
+        Assert.Null(LobbyRigPreview.OverlayAddr);
+        Assert.Equal(0, popup.DomePreview.Alpha);
+
+        // Another screen's overlay is up when the shield comes round again: no dome starts, and that overlay stays.
+        var other = SpecBarrier.GetAll().First(row => row.DomeAddr is { Length: > 0 } && row.DomeAddr != dome).DomeAddr;
+        Loop.Complete(LobbyRigPreview.ShowVehicleOverlayAsync(other));
+        Assert.Equal(other, LobbyRigPreview.OverlayAddr);
+        Loop.StepUntil(() => popup.ShowcaseItem == ITEM_TYPE.BARRIER_MYTHIC_0, limitSeconds: 20);
+        Loop.StepSeconds(1);
+        Assert.Equal(other, LobbyRigPreview.OverlayAddr);
+        Assert.Equal(0, popup.DomePreview.Alpha);
+        Assert.False(popup.IsShowcaseIconShown);
+        popup.SelectScreen(BoardEventPopup.ScreenShop);
+        Popup.HideAll();
+        Loop.StepSeconds(0.5f);
+        Assert.Equal(other, LobbyRigPreview.OverlayAddr);
+    }
+
+    [Fact]
+    public void AShieldWhoseDomeCannotBeShownIsItsIconForTheRestOfTheShow()
+    {
+        Assert.True(UserBarrier.TryGetBarrierIdFromItemType(ITEM_TYPE.BARRIER_MYTHIC_0, out var barrier));
+        var row = SpecBarrier.Get(barrier)!;
+        TestData.Add(
+            new SpecOffer
+            {
+                Id = 9001,
+                OfferType = Shop,
+                Entry = OFFER_ENTRY.SHOP,
+                Step = 9,
+                RewardItem = ITEM_TYPE.BARRIER_MYTHIC_0,
+                Amount = 1,
+                Value = 10,
+            },
+            new SpecBarrier
+            {
+                Id = row.Id,
+                Grade = row.Grade,
+                Element = row.Element,
+                ItemType = row.ItemType,
+                NameKey = row.NameKey,
+                IconAddr = row.IconAddr,
+                DomeAddr = "VFX/no_such_dome",
+            }
+        );
+        var popup = Open();
+        Loop.StepUntil(() => popup.ShowcaseItem == ITEM_TYPE.BARRIER_MYTHIC_0, limitSeconds: 20);
+        Loop.StepUntil(() => popup.PreviewFailed >= 0, limitSeconds: 5);
+        ExpectError("VFX/no_such_dome");
+
+        Assert.Equal(barrier, popup.PreviewFailed);
+        Assert.True(popup.IsShowcaseIconShown);
+        Assert.Equal(0, popup.VehiclePreview.Alpha);
+        Assert.Null(LobbyRigPreview.OverlayAddr);
+        Loop.StepUntil(() => popup.ShowcaseItem != ITEM_TYPE.BARRIER_MYTHIC_0, limitSeconds: 5);
+        Loop.StepUntil(() => popup.ShowcaseItem == ITEM_TYPE.BARRIER_MYTHIC_0, limitSeconds: 20);
+        Assert.True(popup.IsShowcaseIconShown);
     }
 
     [Fact]

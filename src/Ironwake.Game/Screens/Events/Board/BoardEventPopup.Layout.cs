@@ -155,7 +155,10 @@ public sealed partial class BoardEventPopup
     private Image _imgShowcase = null!;
 
     [Authored]
-    private UIPlayerPreview _showcasePreview = null!;
+    private RawImage _vehiclePreview = null!;
+
+    [Authored]
+    private RawImage _domePreview = null!;
 
     [Authored]
     private Label _txtShowcaseName = null!;
@@ -344,7 +347,8 @@ public sealed partial class BoardEventPopup
         Kit.Stack(
                 Kit.Wash(Palette.Dusk.WithAlpha(0.35f)).Named("ShowcaseBack"),
                 Kit.Rays(Palette.Gold.WithAlpha(0.35f), height * 1.1f),
-                UIPlayerPreview.Build(out self._showcasePreview, height - 40).Named("ShowcasePreview"),
+                Kit.Picture(out self._vehiclePreview, height * 0.5f, height * 0.5f).Named("VehiclePreview"),
+                Kit.Picture(out self._domePreview, height, height).Named("DomePreview"),
                 Kit.Picture(out self._imgShowcase, height * 0.6f, height * 0.6f).Named("ShowcaseIcon"),
                 Kit.Pill(Kit.Text(out self._txtShowcaseName).Font(26).Tinted(Palette.Gold))
                     .Named("ShowcaseName")

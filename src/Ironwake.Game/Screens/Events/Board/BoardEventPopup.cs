@@ -131,6 +131,7 @@ public sealed partial class BoardEventPopup : Screen<BoardEventPopup>, IInAppExp
         _spinning = false;
         _liveOps = ActiveLiveOps(_popupKey);
         _screen = ScreenBoard;
+        _previewFailed = -1;
         ShowHelp(false);
         ShowRatesPanel(false);
         SetTapSkip(false);
