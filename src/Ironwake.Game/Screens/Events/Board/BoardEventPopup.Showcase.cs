@@ -154,11 +154,17 @@ public sealed partial class BoardEventPopup
     {
         if (_petShowcaseRaw is not null)
             return;
-        var viewport = Kit.Box(500, 420, Kit.Picture(out RawImage raw, 0, 0).Named("PetIdle").Pin(Align.Center))
+        // The viewport keeps its shape but never outgrows the showcase it sits in.
+        var parent = (UiNode)_imgShowcase.Node.Parent!;
+        var fit = Math.Min(1, Math.Min(parent.Width / 500, parent.Height / 420));
+        var viewport = Kit.Box(
+                500 * fit,
+                420 * fit,
+                Kit.Picture(out RawImage raw, 0, 0).Named("PetIdle").Pin(Align.Center)
+            )
             .Named("PetIdleViewport")
-            .Pin(Align.Center, 0, 30);
+            .Pin(Align.Center, 0, 30 * fit);
         viewport.Add<Mask>().Shape = MaskShape.Rectangle;
-        var parent = _imgShowcase.Node.Parent!;
         viewport.SetParent(parent);
         viewport.SiblingIndex = _imgShowcase.Node.SiblingIndex + 1;
         raw.IsHitTarget = false;
