@@ -47,4 +47,32 @@ public sealed class GachaSpurtStoreTests : OnlineTest
         Assert.True(popup.PackRows[0].IapButton.Interactable);
         Assert.False(GachaSpurtPopup.IsBuying);
     }
+
+    [Fact]
+    public void WithoutTheServerThePaidPackIsKeptForLaterAndNothingIsShownAsGranted()
+    {
+        GachaSpurtPopup.Open(GachaSpurtPopup.ChipVariant);
+        Loop.StepSeconds(1);
+        var popup = Popup.Get<GachaSpurtPopup>()!;
+        var step = OfferConfig.Steps(popup.PackType)[0];
+        var shopId = OfferConfig.GetShopId(popup.PackType, step)!;
+        var item = OfferConfig.Rewards(popup.PackType, step, 0)[0].RewardItem;
+        var before = TestAccount.Wallet.Get(item);
+        Store.Checkout = _ => Task.FromResult(StoreChoice.Approve);
+        StopServer();
+
+        popup.PackRows[0].IapButton.Click();
+        Loop.StepUntil(static () => !GachaSpurtPopup.IsBuying, limitSeconds: 30);
+        Loop.StepSeconds(1);
+
+        Assert.False(GachaSpurtPopup.IsBuying);
+        Assert.False(Popup.IsShow(nameof(RewardPopup)));
+        Assert.Equal(before, TestAccount.Wallet.Get(item));
+        Assert.Equal(0, User.Require<UserShop>().GetIAPPurchaseCount(shopId));
+        Assert.Single(Store.Orders);
+        Assert.Contains(
+            "common_iap_verify_delayed".Localize(),
+            Toast.GetRoot().GetAllInChildren<Label>().ConvertAll(static label => label.Text)
+        );
+    }
 }
