@@ -116,6 +116,24 @@ public sealed class LobbyPresentationTests : OnlineTest
         Assert.Equal(0, Entry.Hud.Presentation.TutorialsPlayedThisReturn);
     }
 
+    [Fact]
+    public void TheLobbysEventsWaitForAFingerThatLeadsThePlayerToAButton()
+    {
+        // A handbook mission's Go closes the handbook and points at the start button; the closing runs the chain.
+        var hud = Entry.Hud!;
+        hud.Bottom.ShowFinger(hud.Bottom.PlayButtonRect);
+        hud.OnLobbyShown();
+        Loop.StepSeconds(1);
+        Assert.True(hud.Bottom.IsFingerShown);
+        Assert.True(hud.Presentation.IsRunning);
+        Assert.False(LiveOpsService.IsRunning);
+
+        // Once the finger has gone, the events have their turn and the chain ends.
+        Loop.StepUntil(() => !hud.Bottom.IsFingerShown, limitSeconds: 5);
+        Loop.StepUntil(() => !hud.Presentation.IsRunning, limitSeconds: 5);
+        Assert.False(Popup.IsAnyPopupShow);
+    }
+
     [Theory]
     [InlineData("", false)]
     [InlineData("EquipmentPopup", false)]

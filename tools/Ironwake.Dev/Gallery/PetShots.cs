@@ -17,7 +17,7 @@ internal static class PetShots
             new("pet-info", () => OpenInfo(language, stage, UIPetInfo.MODE.LevelUp)) { Seconds = 1.5f },
             new("pet-info-star", () => OpenInfo(language, stage, UIPetInfo.MODE.StarUp)) { Seconds = 1.5f },
             new("pet-refine", () => OpenInfo(language, stage, UIPetInfo.MODE.Refine)) { Seconds = 1.5f },
-            new("pet-arrange", () => OpenPopup(language, stage).Screen.ShowArrangeView(0)) { Seconds = 1.5f },
+            new("pet-arrange", () => OpenArrange(language, stage)) { Seconds = 1.5f },
             new("pet-arrange-pick", () => PickWithSlotsFull(language, stage)) { Seconds = 1f },
             new("pet-rates", () => OpenRates(language, stage)) { Seconds = 1f },
             new("pet-passive-codex", () => OpenCodex(language, stage)) { Seconds = 1f },
@@ -40,6 +40,14 @@ internal static class PetShots
         HeroShots.OpenHeroTab(language, stage);
         Loop.StepSeconds(0.5f);
         return Loop.Complete(Popup.ShowAsync<PlayerPetPopup>())!;
+    }
+
+    // The popup shows its main view as it opens: the arrangement is asked for once it stands.
+    private static void OpenArrange(string language, int stage)
+    {
+        var screen = OpenPopup(language, stage).Screen;
+        Loop.StepSeconds(0.5f);
+        screen.ShowArrangeView(0);
     }
 
     private static void OpenInfo(string language, int stage, UIPetInfo.MODE mode)

@@ -11,6 +11,7 @@ public sealed partial class LobbyPresentationChain : Component
     private const float BetweenCycleDelaySec = 0.3f;
     private const int ContentUnlockFlySortingOrder = 15000;
     private const float IdleCheckIntervalSec = 5;
+    private const float FingerWaitLimitSec = 5;
     private const string HoldContentUnlock = "content_unlock";
     private const string HoldSkillUnlockFly = "skill_unlock_fly";
 
@@ -153,6 +154,8 @@ public sealed partial class LobbyPresentationChain : Component
         await PresentUnlocksAsync(hud, ContentManager.CollectAndPersistNewly(), collectSkills: true, token);
         await PlayPendingTutorialsAsync(token);
         PlayGoBattleFingerAsync(hud, token).Forget();
+        // An event's popup would cover the button a finger is leading the player to: it waits until the finger goes.
+        await Wait.Until(() => !hud.Bottom.IsFingerShown, FingerWaitLimitSec, token);
         if (!Popup.IsAnyPopupShow)
             await LiveOpsService.RunAsync(token);
         // A reward of an event may have opened something: the restart that follows the chain presents it first.

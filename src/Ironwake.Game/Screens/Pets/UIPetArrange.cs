@@ -41,7 +41,8 @@ public sealed class UIPetArrange : Component
                                     .Named("Content")
                             )
                             .Named("Owned")
-                            .On(Surface.Well),
+                            .On(Surface.Well)
+                            .FillHeight(),
                         Kit.Row(
                             Kit.Button(out self._btnClose, "common_cancel", Tone.Slate).Named("CloseArrange"),
                             Kit.Button(out self._btnApply, "pet_arrange_apply", Tone.Green).Named("Apply")

@@ -69,6 +69,8 @@ public sealed class UIPetGridArea : Component
     public void ShowSide(bool arrange)
     {
         _list.SetActive(!arrange);
+        // Without its grid the area is only its toggles: the arrangement below takes the height it leaves.
+        ((UiNode)Node).HeightSizing = arrange ? Sizing.Fit : Sizing.Fill;
         _toggles[0].SetOnOff(!arrange);
         _toggles[1].SetOnOff(arrange);
     }

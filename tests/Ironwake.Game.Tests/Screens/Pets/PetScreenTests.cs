@@ -105,6 +105,30 @@ public sealed class PetScreenTests : GameTest
     }
 
     [Fact]
+    public void TheArrangementStandsRightUnderTheTogglesAndTheCollectionTakesTheRoomBackOnItsSide()
+    {
+        Own(2);
+        var screen = Open();
+        var grid = (UiNode)screen.Node.FindDeep("Grid")!;
+        var area = (UiNode)grid.Parent!;
+        var arrange = (UiNode)screen.Node.FindDeep("UIPetArrange")!;
+        var collection = area.Rect.Height;
+
+        screen.ShowArrangeView(0);
+        Loop.StepSeconds(0.2f);
+        // No band between the toggles and the list of owned pets: the gap is the column's own.
+        var toggles = (UiNode)screen.Node.FindDeep("Total")!.Parent!;
+        var (above, below) = (toggles.ScreenRect, arrange.ScreenRect);
+        var gap = Math.Min(Math.Abs(above.YMin - below.YMax), Math.Abs(above.YMax - below.YMin));
+        Assert.InRange(gap, 0, 20);
+        Assert.True(arrange.Rect.Height > collection, $"{arrange.Rect.Height} <= {collection}");
+
+        screen.ShowMainView();
+        Loop.StepSeconds(0.2f);
+        Assert.Equal(collection, area.Rect.Height, 1);
+    }
+
+    [Fact]
     public void InTheSelectionLayoutAPetPickedWithEverySlotTakenWaitsForTheSlotItReplaces()
     {
         var ids = Own(2);
