@@ -43,11 +43,13 @@ internal static class BattleShots
                     ]
         );
 
-    private static StageBattle Begin(int stage)
+    /// <param name="replays">How often each stage before is cleared again: the boss room's picture needs a vehicle that
+    /// comes to it, through a road whose horde a vehicle grown on first clears alone can fall to.</param>
+    private static StageBattle Begin(int stage, int replays = 0)
     {
         GameModeContext.SetMode(GAME_MODE.SOLO);
         // Grown on first clears alone, so that the fight is still a fight.
-        GrownAccount.GrowTo(stage, replays: 0);
+        GrownAccount.GrowTo(stage, replays);
         (TutorialSwitch.SkipTutorial, TutorialSwitch.SkipInGameTutorial) = (true, true);
         var (route, row) = StageRun.Find(stage);
         return StageBattle.Start(route, row, withHud: true);
@@ -56,7 +58,7 @@ internal static class BattleShots
     /// <summary>Plays to the boss room and on until the boss, its entrance over, has fought a few seconds.</summary>
     private static void FightTheBoss(int stage)
     {
-        var battle = Begin(stage);
+        var battle = Begin(stage, replays: 1);
         battle.Play(StageRun.LimitSeconds, until: () => IsBossFighting(battle));
         battle.Play(BossFightSeconds, until: () => !IsBossFighting(battle));
         Loop.StepUntil(() => Popup.Current is null, limitSeconds: 10);

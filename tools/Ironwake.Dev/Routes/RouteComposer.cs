@@ -45,8 +45,7 @@ internal sealed class RouteComposer(Random random, CampaignStage stage, IReadOnl
         : stage < 9 ? 7
         : stage <= 10 ? 6
         : stage < 20 ? 8
-        : stage < 40 ? 8
-        : 7;
+        : 8;
 
     /// <summary>
     /// How many times the horde at its place a pack on the road holds. The third stage, the first with a prisoner and
@@ -58,8 +57,11 @@ internal sealed class RouteComposer(Random random, CampaignStage stage, IReadOnl
         : stage == 2 ? 3
         : 2;
 
-    /// <summary>The Cemetery's revivers and callers bring back and call up more of the horde themselves: it comes at half.</summary>
-    private float Horde => HordeOf(stage.Stage) * (stage.Theme == STAGE_THEME.Cemetery ? 0.5f : 1);
+    /// <summary>
+    /// The Cemetery's revivers and callers bring back and call up more of the horde themselves: it comes at three
+    /// fifths.
+    /// </summary>
+    private float Horde => HordeOf(stage.Stage) * (stage.Theme == STAGE_THEME.Cemetery ? 0.6f : 1);
 
     /// <summary>
     /// The horde at a point of the road: half of it at the start, before the cards have come, all of it at the end. The
