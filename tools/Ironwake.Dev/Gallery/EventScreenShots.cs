@@ -92,6 +92,8 @@ internal static class EventScreenShots
     private static LuckyWheelPopup OpenWheel(string language)
     {
         GrowInto(language, LIVEOPS_TYPE.ROULETTE);
+        // The title brings the ads up; a shot that skips it does so itself, so that the wheel can be tried by hand.
+        AD.Initialize();
         Popup.Show(ScreenKeys.LuckyWheel);
         Loop.StepSeconds(1);
         return Popup.Get<LuckyWheelPopup>() ?? throw new DevFailure("the lucky wheel did not open");
