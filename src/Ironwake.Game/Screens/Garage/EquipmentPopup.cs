@@ -72,6 +72,9 @@ public sealed partial class EquipmentPopup : Screen<EquipmentPopup>
         RedrawAlwaysOn(User.Require<UserChip>().OnChanged);
         RedrawAlwaysOn(User.Require<UserVehicle>().OnChanged);
         RedrawAlwaysOn(User.Require<UserPlayer>().OnChanged);
+        // A mod fitted or a shield put on changes the power and the stats without a cost paid.
+        RedrawAlwaysOn(User.Require<UserVehicleMod>().OnChanged);
+        RedrawAlwaysOn(User.Require<UserBarrier>().OnChanged);
         Owned.Add(
             MessageBroker
                 .Receive<VehiclePartEquipped>()

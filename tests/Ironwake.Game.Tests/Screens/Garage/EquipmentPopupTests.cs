@@ -19,6 +19,41 @@ public sealed class EquipmentPopupTests : WidgetTest
         Loop.StepSeconds(0.6f);
     }
 
+    // Fitting a mod or putting a shield on pays nothing, so no wallet change redraws the header for it.
+    [Fact]
+    public void The_header_follows_a_mod_fitted_and_a_shield_put_on_while_the_garage_is_up()
+    {
+        var mods = User.Require<UserVehicleMod>();
+        var body = SpecVehicleMod
+            .GetAll()
+            .Where(mod => mod.Slot == VEHICLE_MOD_SLOT.BODY && SpecVehicleModGrade.Get(mod.Id, 1) is not null)
+            .Take(2)
+            .ToList();
+        foreach (var mod in body)
+        {
+            var row = SpecVehicleModGrade.Get(mod.Id, 1)!;
+            TestAccount.Give(row.CostType, row.Cost);
+            Assert.True(mods.Unlock(mod.Id));
+        }
+        var screen = Open();
+        string Header() =>
+            string.Join("|", screen.Node.FindDeep("Power")!.GetAllInChildren<Label>().Select(static l => l.Text))
+            + string.Join("|", screen.Node.FindDeep("Stats")!.GetAllInChildren<Label>().Select(static l => l.Text));
+        Assert.True(mods.IsEquipped(body[0].Id));
+
+        var before = Header();
+        Assert.True(mods.Equip(body[1].Id));
+        Loop.Step();
+        var fitted = Header();
+        Assert.NotEqual(before, fitted);
+
+        var barriers = User.Require<UserBarrier>();
+        barriers.Own(0);
+        Assert.True(barriers.Equip(0));
+        Loop.Step();
+        Assert.NotEqual(fitted, Header());
+    }
+
     [Fact]
     public void A_view_asked_for_while_hidden_opens_once_and_one_asked_while_shown_switches_at_once()
     {
