@@ -199,7 +199,7 @@ public sealed class ShieldViewTests : GaragePopupTest
     {
         var view = OpenShields(0);
         Barriers.Equip(0);
-        view.Refresh();
+        Loop.Step();
         var star = Barriers.GetStarLevel(0);
         var skill = SpecBarrierSkill.GetMain(0)!;
         var main = view.Node.FindDeep("MainSkill")!;
