@@ -97,6 +97,13 @@ public sealed partial class UIChipGachaBox
             .Scale("Chips", [0.2f, (shake + 0.1f, 0.2f), (shake + 0.4f, 1.08f, Ease.OutBack), (seconds, 1)]);
     }
 
+    /// <summary>A draw of fewer chips than a row holds shows them in the middle of the box, not at its left.</summary>
+    private static UiNode CentredLastRow(UiNode grid)
+    {
+        grid.Get<GridLayout>()!.AlignsLastRow = true;
+        return grid;
+    }
+
     public static UiNode Build(out UIChipGachaBox box) =>
         Kit.Make(
             out box,
@@ -117,7 +124,7 @@ public sealed partial class UIChipGachaBox
                                                     )
                                                     .Named("ChipBox")
                                                     .At(0, -180),
-                                                Kit.Grid(5)
+                                                CentredLastRow(Kit.Grid(5))
                                                     .Named("Chips")
                                                     .Gap(12)
                                                     .Bind(out self._rewardItemRoot)

@@ -4,6 +4,9 @@ public sealed partial class UIShopDealAllView
 {
     private static readonly int[] DealGroups = [1, 2];
 
+    // The card's badge stands out above its top edge; this keeps it off the heading.
+    private const float BadgeRoom = 40;
+
     [Authored]
     private ScrollView _scroll = null!;
 
@@ -53,6 +56,7 @@ public sealed partial class UIShopDealAllView
                                         )
                                         .Named("StagePacks")
                                         .Gap(24)
+                                        .Pad(new Insets(0, BadgeRoom, 0, 0))
                                         .Bind(out self._stageRoot),
                                     .. sections,
                                 ]

@@ -198,6 +198,23 @@ public sealed class ShopScreenTests : OnlineTest
         Loop.StepUntil(() => !chips.IsRolling, limitSeconds: 5);
         Assert.Equal(0, TestAccount.Wallet.Get(ITEM_TYPE.GACHA_TICKET_CHIP));
         Assert.True(chips.Box.IsRewardShown);
+
+        // The one chip drawn sits in the middle of the box, not in its first column.
+        Loop.StepSeconds(0.1f);
+        var chip = Assert.Single(chips.Box.Rewards).ScreenRect;
+        var row = ((UiNode)chips.Box.Rewards[0].Parent!).ScreenRect;
+        Assert.InRange(chip.Center.X, row.Center.X - 1, row.Center.X + 1);
+    }
+
+    [Fact]
+    public void TheStagePackBadgeKeepsClearOfTheHeadingAbove()
+    {
+        var shop = Open(SHOP_TYPE.DEAL);
+        var title = (UiNode)shop.Node.FindDeep("StageTitle")!;
+        var badge = (UiNode)shop.Node.FindDeep("StagePacks")!.FindDeep("Badge")!;
+        Assert.True(badge.IsActiveInHierarchy);
+        var (b, t) = (badge.ScreenRect, title.ScreenRect);
+        Assert.True(b.YMin >= t.YMax || b.YMax <= t.YMin, $"{b} against {t}");
     }
 
     [Fact]
