@@ -47,6 +47,14 @@ internal static class OfferScreenShots
     private static void OpenValue(string language, OFFER_TYPE offer)
     {
         Grow(language);
+        // The packs go on sale when the lobby's pass over the events opens their offer, as at a real arrival; without it
+        // every price would show as not for sale.
+        LiveOpsService.RunAsync().Forget();
+        for (var i = 0; i < 8 && (LiveOpsService.IsRunning || !OfferService.IsOpen(offer)); i++)
+        {
+            Loop.StepSeconds(1);
+            Popup.HideAll();
+        }
         ValuePackagePopup.RequestOffer(offer);
         Popup.Show(ScreenKeys.ValuePackage);
     }
