@@ -38,6 +38,9 @@ public sealed partial class SurvivalPlayChargePopup
     private Node _minusOn = null!;
 
     [Authored]
+    private Image _imgTicket = null!;
+
+    [Authored]
     private Node _minusOff = null!;
 
     [Authored]
@@ -60,7 +63,7 @@ public sealed partial class SurvivalPlayChargePopup
                     [
                         Kit.Header("survival_playcharge_title", Tone.Blue),
                         Kit.Close(out self._btnClose),
-                        Kit.Row(Kit.Icon("item_survival_ticket", 120)),
+                        Kit.Row(Kit.Icon(out self._imgTicket, 120, "item_survival_ticket")),
                         Kit.Body(out self._txtCost),
                         Kit.Row(
                                 StepButton(out self._btnMinus, out self._minusOn, out self._minusOff, "ui_minus")

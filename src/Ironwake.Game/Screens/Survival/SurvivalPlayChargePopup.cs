@@ -26,6 +26,7 @@ public sealed partial class SurvivalPlayChargePopup : Screen<SurvivalPlayChargeP
     public int Count => _stepper.Value;
 
     public IDungeonPlayChargeSource? Source => _source;
+    public Sprite? TicketSprite => _imgTicket.Sprite;
 
     private static IDungeonPlayChargeSource? Survival => User.Get<UserSurvival>();
 
@@ -43,12 +44,20 @@ public sealed partial class SurvivalPlayChargePopup : Screen<SurvivalPlayChargeP
     {
         _requestedSource = source;
         _source = source ?? Survival;
+        ShowTicket();
         SetCount(1);
+    }
+
+    private void ShowTicket()
+    {
+        if (_source?.TicketItem.ToIcon() is { } ticket)
+            _imgTicket.Sprite = ticket;
     }
 
     protected override void OnBeforeShow()
     {
         _source = _requestedSource ?? Survival;
+        ShowTicket();
         _confirmed = false;
         SetCount(1);
     }

@@ -38,6 +38,24 @@ public sealed class ChaserDepartTests : GameTest
     }
 
     [Fact]
+    public void The_charge_for_chase_plays_shows_the_chase_ticket_and_a_plain_charge_the_survival_one_again()
+    {
+        _popup.Node.FindDeep("Charge")!.Get<Button>()!.Click();
+        Loop.StepSeconds(0.5f);
+        var charge = Popup.Get<SurvivalPlayChargePopup>()!;
+        Assert.Same(User.Get<UserChaser>(), charge.Source);
+        Assert.Equal("item_chaser_ticket", charge.TicketSprite?.Name);
+
+        charge.Close();
+        Loop.StepSeconds(0.5f);
+        Popup.ShowAsync<SurvivalPlayChargePopup>(SurvivalPlayChargePopup.Key).Forget();
+        Loop.StepSeconds(0.5f);
+        var plain = Popup.Get<SurvivalPlayChargePopup>()!;
+        Assert.Same(User.Get<UserSurvival>(), plain.Source);
+        Assert.Equal("item_survival_ticket", plain.TicketSprite?.Name);
+    }
+
+    [Fact]
     public void TheTruckIsMeasuredByItsRigsSetupPoseAndTheZoomLaysItOnTheRunsTruck()
     {
         var skeleton = _popup.TruckPreview.Model!.GetInChildren<Skeleton>()!;

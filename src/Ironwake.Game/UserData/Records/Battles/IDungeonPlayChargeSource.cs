@@ -9,4 +9,7 @@ public interface IDungeonPlayChargeSource
     long GetBuyCost(int count);
 
     bool BuyPlay(int count);
+
+    /// <summary>The ticket that a bought play adds, shown on the charge popup.</summary>
+    ITEM_TYPE TicketItem => ITEM_TYPE.SURVIVAL_TICKET;
 }

@@ -31,6 +31,7 @@ public abstract class UserDungeon<T>(string mode, ITEM_TYPE ticket)
     where T : class, IDungeonPlayData, new()
 {
     protected string Mode => mode;
+    public ITEM_TYPE TicketItem => ticket;
     protected abstract int TicketsPerDay { get; }
     protected abstract int BuyDailyMax { get; }
 
