@@ -179,8 +179,9 @@ public sealed class DungeonEntry : EntryBase<DungeonEntry>
 
         var start = _vehicleController?.Node.Position ?? Vector2.Zero;
         await BattleSessionBootstrap.WarmUpRoadSegments(route);
-        // A chase draws its own road, dressed at its sides, in place of the route's tiles.
-        _routeRunner?.RoadTrackBuilder?.SetVisualDisabled(chase);
+        // A chase draws its own road, dressed at its sides, in place of the route's tiles; so does a survival run,
+        // whose road is laid row by row as it drives on.
+        _routeRunner?.RoadTrackBuilder?.SetVisualDisabled(chase || _mode == DungeonModes.Survival);
         _routeRunner?.LoadRoute(route, start, 0);
         if (chase)
             await ChaserRoad.LayAsync(

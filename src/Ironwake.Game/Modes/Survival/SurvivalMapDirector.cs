@@ -1,7 +1,7 @@
 namespace Ironwake.Game.Modes.Survival;
 
 /// <summary>
-/// Lays the survival road's roadside as the vehicle advances: decorations on both sides, a signboard at the start and
+/// Lays the survival road as the vehicle advances: a background strip, road and ground rows, decorations on both sides, a signboard at the start and
 /// at every segment boundary, and the signboard of an armed boss gate. Pieces are laid from a little behind to well
 /// ahead of the vehicle and go back to their pools once they fall behind. Decorations keep clear of the boundaries and
 /// of the gate, and take the roadkill set beside roadkill segments. Owned and ticked by the run controller.
@@ -17,6 +17,13 @@ public sealed class SurvivalMapDirector
     public const float GateNoSpawnMargin = 0.3f;
     public const float SignSideOffset = 1.9f;
     public const float BossGateClearRadius = 1.2f;
+    public const float SeamOverlap = 0.01f;
+    public const int BackgroundSortOrder = -1000;
+    public static readonly Vector2 RoadTileSize = new(2, 4);
+    public static readonly Vector2 GroundTileSize = new(10.5f, 4);
+    public const string RoadKeyFallback = "road_straight_1";
+    public const string GroundKeyFallback = "ground_1";
+    private const int MostRowsAFrame = 256;
     private const int DefaultSeed = 13579;
     private const int MostStepsASide = 64;
     private const int KeyRedraws = 4;
@@ -25,7 +32,14 @@ public sealed class SurvivalMapDirector
     private readonly List<SpriteRenderer> _signs = [];
     private readonly Stack<SpriteRenderer> _objectIdle = [];
     private readonly Stack<SpriteRenderer> _signIdle = [];
-    private readonly Dictionary<string, Sprite?> _spriteCache = [];
+    private readonly List<SpriteRenderer> _bgs = [];
+    private readonly List<SpriteRenderer> _roads = [];
+    private readonly List<SpriteRenderer> _grounds = [];
+    private readonly Stack<SpriteRenderer> _bgIdle = [];
+    private readonly Stack<SpriteRenderer> _roadIdle = [];
+    private readonly Stack<SpriteRenderer> _groundIdle = [];
+    private readonly Dictionary<string, Sprite> _spriteCache = [];
+    private readonly HashSet<string> _warnedKeys = [];
     private readonly float[] _objectFrontier = [0, 0];
     private readonly string?[] _lastDecoKey = [null, null];
 
@@ -35,8 +49,13 @@ public sealed class SurvivalMapDirector
     private Func<int, bool>? _isRoadkillSegment;
     private RandomStream _rng = new(DefaultSeed);
     private Node? _root;
+    private string[]? _roadKeys;
+    private string[]? _groundKeys;
     private float _roadCenterX;
     private bool _active;
+    private float _bgFrontierY;
+    private float _roadFrontierY;
+    private float _bgTileHeight;
     private float _signFrontierDist;
     private bool _pendingStartSign;
     private float _startSignY;
@@ -47,13 +66,23 @@ public sealed class SurvivalMapDirector
 
     public bool IsActive => _active;
 
+    public SurvivalMapSettings Settings => _settings;
+
     public IReadOnlyList<SpriteRenderer> Decorations => _objects;
 
     public IReadOnlyList<SpriteRenderer> Signboards => _signs;
 
     public bool HasBossGate => _bossGateActive;
 
-    public int PooledCount => _objectIdle.Count + _signIdle.Count;
+    public IReadOnlyList<SpriteRenderer> Roads => _roads;
+
+    public IReadOnlyList<SpriteRenderer> Grounds => _grounds;
+
+    public IReadOnlyList<SpriteRenderer> Backgrounds => _bgs;
+
+    public IReadOnlyCollection<string> WarnedKeys => _warnedKeys;
+
+    public int PooledCount => _objectIdle.Count + _signIdle.Count + _bgIdle.Count + _roadIdle.Count + _groundIdle.Count;
 
     public void Initialize(
         VehicleController? vehicle,
@@ -64,6 +93,7 @@ public sealed class SurvivalMapDirector
     {
         (_vehicle, _tracker) = (vehicle, tracker);
         _settings = settings ?? SurvivalMapSettings.CreateDefault();
+        (_roadKeys, _groundKeys) = (_settings.ResolveRoadKeys, _settings.ResolveGroundKeys);
         _rng = new(seed == 0 ? DefaultSeed : seed);
         _roadCenterX = vehicle.Exists() ? vehicle!.Node.Position.X : 0;
         _root ??= Node.Create(RootName);
@@ -77,6 +107,8 @@ public sealed class SurvivalMapDirector
     {
         _active = true;
         var y = VehicleY;
+        _bgTileHeight = 0;
+        _bgFrontierY = _roadFrontierY = y - BehindKeep;
         _objectFrontier[0] = y - BehindKeep + 3 * _rng.Value();
         _objectFrontier[1] = y - BehindKeep + 3 * _rng.Value();
         (_lastDecoKey[0], _lastDecoKey[1]) = (null, null);
@@ -110,6 +142,8 @@ public sealed class SurvivalMapDirector
             if (_startSignY >= _entryClearTopY)
                 PlaceSign(_settings.SignboardKey, _startSignY, _settings.ResolveSignboardScale);
         }
+        PlaceBackgroundAhead(y);
+        PlaceRoadAhead(y);
         PlaceBoundarySigns(y + PlaceAheadDistance);
         FillSide(0, -1, y - BehindKeep, y + PlaceAheadDistance);
         FillSide(1, 1, y - BehindKeep, y + PlaceAheadDistance);
@@ -156,41 +190,187 @@ public sealed class SurvivalMapDirector
         _signFrontierDist = _tracker?.CurrentDistance ?? 0;
     }
 
-    /// <summary>Every live piece shows a sprite on the battle layer; the report names what does not.</summary>
-    public bool VerifyRoadVisualState(out string report, out int pieceCount, out int badCount)
+    /// <summary>Lays the road until its first row stands, giving a slow atlas up to the time-out.</summary>
+    public async Task WarmUpRoadAsync(float timeoutSec)
     {
-        (pieceCount, badCount) = (0, 0);
-        foreach (var piece in (IEnumerable<SpriteRenderer>)[.. _objects, .. _signs])
+        var elapsed = 0f;
+        while (_active && _vehicle.Exists() && _roads.Count == 0)
         {
-            pieceCount++;
-            if (!piece.Exists() || piece.Sprite is null || piece.Node.Layer != BattleLayers.BattleLayer)
-                badCount++;
+            PlaceRoadAhead(VehicleY);
+            if (_roads.Count > 0 || elapsed >= timeoutSec)
+                return;
+            await Wait.NextFrame();
+            elapsed += Clock.UnscaledDeltaTime;
         }
-        report = $"{pieceCount} pieces, {badCount} without a sprite";
-        return badCount == 0 && (!_settings.HasAnyDeco || pieceCount > 0);
     }
 
+    public bool VerifyRoadVisualState(out string report) => VerifyRoadVisualState(out report, out _, out _);
+
+    /// <summary>Every road and ground row shows a textured, visible sprite; the report names the first that does not.</summary>
+    public bool VerifyRoadVisualState(out string report, out int pieceCount, out int badCount)
+    {
+        string? firstBad = null;
+        var badRoads = CountBad("road", _roads, ref firstBad);
+        var badGrounds = CountBad("ground", _grounds, ref firstBad);
+        pieceCount = _roads.Count + _grounds.Count;
+        badCount = badRoads + badGrounds;
+        var text = new System.Text.StringBuilder();
+        text.Append(
+            CultureInfo.InvariantCulture,
+            $"road={_roads.Count}(bad {badRoads}) ground={_grounds.Count}(bad {badGrounds})"
+        );
+        text.Append(" atlas=").Append(ThemeAtlas);
+        text.Append(" loaded=").Append(Mark(SpriteDB.Inst.IsAtlasLoaded(ThemeAtlas)));
+        if (_roads.Count == 0 || _grounds.Count == 0)
+            text.Append(" / ★조각 0개★");
+        if (firstBad is not null)
+            text.Append(" / first: ").Append(firstBad);
+        report = text.ToString();
+        return _roads.Count > 0 && _grounds.Count > 0 && badCount == 0;
+    }
+
+    /// <summary>Ends the run's road: every piece and the root are destroyed, and the cached sprites let go.</summary>
     public void Clear()
     {
         _active = false;
-        foreach (var piece in _objects)
-            Recycle(piece, _objectIdle);
-        foreach (var piece in _signs)
-            Recycle(piece, _signIdle);
-        _objects.Clear();
-        _signs.Clear();
-        if (_bossGate.Exists())
-            Recycle(_bossGate!, _signIdle);
+        foreach (var (pieces, idle) in Kinds)
+        {
+            foreach (var piece in pieces)
+                Recycle(piece, idle);
+            pieces.Clear();
+            idle.Clear();
+        }
         (_bossGate, _bossGateActive) = (null, false);
-    }
-
-    public void Destroy()
-    {
-        Clear();
         _root?.Destroy();
         _root = null;
-        _objectIdle.Clear();
-        _signIdle.Clear();
+        _spriteCache.Clear();
+        _warnedKeys.Clear();
+    }
+
+    private (List<SpriteRenderer> Pieces, Stack<SpriteRenderer> Idle)[] Kinds =>
+        [(_bgs, _bgIdle), (_roads, _roadIdle), (_grounds, _groundIdle), (_objects, _objectIdle), (_signs, _signIdle)];
+
+    private static string Mark(bool on) => on ? "O" : "X";
+
+    private static int CountBad(string kind, List<SpriteRenderer> pieces, ref string? firstBad)
+    {
+        var bad = 0;
+        for (var i = 0; i < pieces.Count; i++)
+        {
+            var piece = pieces[i];
+            if (piece.Exists() && piece.IsActiveAndEnabled && piece.Sprite is { Texture.IsDisposed: false })
+                if (piece.Color.A > 0.001f)
+                    continue;
+            bad++;
+            firstBad ??= piece.Exists()
+                ? string.Create(
+                    CultureInfo.InvariantCulture,
+                    $"{kind}[{i}] enabled={Mark(piece.IsActiveAndEnabled)} sprite={piece.Sprite?.Name ?? "null"} tex={Mark(piece.Sprite is { Texture.IsDisposed: false })} a={piece.Color.A:0.##} layer={piece.SortingLayer.Name}:{piece.SortingOrder}"
+                )
+                : $"{kind}[{i}] renderer=null";
+        }
+        return bad;
+    }
+
+    private void PlaceBackgroundAhead(float y)
+    {
+        if (!_settings.HasBackground || ResolveSprite(_settings.BackgroundKey) is not { } sprite)
+            return;
+        var scale = _settings.ResolveBackgroundScale;
+        if (_bgTileHeight <= 0)
+            _bgTileHeight = MathF.Max(0.5f, scale * sprite.Size.Y);
+        var layer = SortingLayers.Find(_settings.ResolveBackgroundSortingLayer) ?? SortingLayers.RoadUnder;
+        _bgFrontierY = MathF.Max(_bgFrontierY, y - BehindKeep);
+        for (var row = 0; row < MostRowsAFrame && _bgFrontierY < y + PlaceAheadDistance; row++)
+        {
+            var piece = Rent(_bgIdle, layer);
+            piece.Sprite = sprite;
+            piece.SortingOrder = BackgroundSortOrder;
+            piece.Node.LocalScale = new(scale);
+            piece.Node.Position = new(_roadCenterX, _bgFrontierY + _bgTileHeight / 2);
+            _bgs.Add(piece);
+            _bgFrontierY += _bgTileHeight;
+        }
+    }
+
+    private void PlaceRoadAhead(float y)
+    {
+        var visual = _settings.ResolveRoadVisualScale;
+        var step = MathF.Max(0.1f, visual.Y * RoadTileSize.Y - SeamOverlap);
+        _roadFrontierY = MathF.Max(_roadFrontierY, y - BehindKeep);
+        for (var row = 0; row < MostRowsAFrame && _roadFrontierY < y + PlaceAheadDistance; row++)
+        {
+            var roadKey = PickKey(_roadKeys, RoadKeyFallback);
+            var groundKey = PickKey(_groundKeys, GroundKeyFallback);
+            if (ResolveSprite(roadKey) is not { } road || ResolveSprite(groundKey) is not { } ground)
+                return;
+            var center = new Vector2(_roadCenterX, _roadFrontierY + step / 2);
+            SpawnTiled(_grounds, _groundIdle, SortingLayers.RoadUnder, ground, GroundTileSize, visual, center);
+            SpawnTiled(_roads, _roadIdle, SortingLayers.Road, road, RoadTileSize, visual, center);
+            _roadFrontierY += step;
+        }
+    }
+
+    private string PickKey(string[]? keys, string fallback) =>
+        keys is { Length: > 0 } ? keys[_rng.Range(0, keys.Length)] : fallback;
+
+    private void SpawnTiled(
+        List<SpriteRenderer> pieces,
+        Stack<SpriteRenderer> idle,
+        SortingLayer layer,
+        Sprite sprite,
+        Vector2 size,
+        Vector3 scale,
+        Vector2 center
+    )
+    {
+        var piece = Rent(idle, layer);
+        piece.Sprite = sprite;
+        piece.DrawMode = SpriteDrawMode.Tiled;
+        piece.Size = size;
+        piece.Node.LocalScale = new(scale.X, scale.Y);
+        piece.Node.Position = center;
+        pieces.Add(piece);
+    }
+
+    private SpriteRenderer Rent(Stack<SpriteRenderer> idle, SortingLayer layer)
+    {
+        SpriteRenderer? piece = null;
+        while (piece is null && idle.TryPop(out var recycled))
+            piece = recycled.Exists() ? recycled : null;
+        if (piece is null)
+        {
+            var node = new Node("MapPiece");
+            node.SetParent(_root);
+            node.Layer = BattleLayers.BattleLayer;
+            piece = node.Add(new SpriteRenderer());
+        }
+        piece.SortingLayer = layer;
+        piece.SortingOrder = 0;
+        piece.DrawMode = SpriteDrawMode.Simple;
+        piece.FlipX = false;
+        piece.Node.SetActive(true);
+        return piece;
+    }
+
+    /// <summary>A key's sprite from the theme atlas, cached while its texture lives; a key that finds none is noted.</summary>
+    private Sprite? ResolveSprite(string key)
+    {
+        if (key.Length == 0)
+            return null;
+        if (_spriteCache.TryGetValue(key, out var cached))
+        {
+            if (!cached.Texture.IsDisposed)
+                return cached;
+            _spriteCache.Remove(key);
+        }
+        if (SpriteDB.Inst.GetSprite(ThemeAtlas, key) is { Texture.IsDisposed: false } sprite)
+        {
+            _warnedKeys.Remove(key);
+            return _spriteCache[key] = sprite;
+        }
+        _warnedKeys.Add(key);
+        return null;
     }
 
     private float VehicleY => _vehicle.Exists() ? _vehicle!.Node.Position.Y : 0;
@@ -238,7 +418,7 @@ public sealed class SurvivalMapDirector
             }
             var entry = PickEntry(set, index);
             var scale = set.ResolveScale;
-            if (entry is null || Sprite(entry.Key) is not { } sprite)
+            if (entry is null || ResolveSprite(entry.Key) is not { } sprite)
             {
                 _objectFrontier[index] += 1;
                 continue;
@@ -278,30 +458,12 @@ public sealed class SurvivalMapDirector
         return entry;
     }
 
-    private Sprite? Sprite(string key)
-    {
-        if (!_spriteCache.TryGetValue(key, out var sprite))
-            _spriteCache[key] = sprite = SpriteDB.Inst.GetSprite(ThemeAtlas, key);
-        return sprite;
-    }
-
     private SpriteRenderer? Place(string key, Vector2 position, float scale, Stack<SpriteRenderer> idle)
     {
-        if (key.Length == 0 || Sprite(key) is not { } sprite)
+        if (ResolveSprite(key) is not { } sprite)
             return null;
-        SpriteRenderer? piece = null;
-        while (piece is null && idle.TryPop(out var recycled))
-            piece = recycled.Exists() ? recycled : null;
-        if (piece is null)
-        {
-            var node = new Node("SurvivalMapPiece");
-            node.SetParent(_root);
-            node.Layer = BattleLayers.BattleLayer;
-            piece = node.Add(new SpriteRenderer());
-        }
-        piece.Node.SetActive(true);
+        var piece = Rent(idle, SortingLayers.RoadOver);
         piece.Sprite = sprite;
-        piece.FlipX = false;
         piece.Node.LocalScale = new(scale);
         piece.Node.Position = position;
         // Pieces higher up the road stand behind those nearer the camera.
@@ -311,18 +473,23 @@ public sealed class SurvivalMapDirector
 
     private void CullBehind(float vehicleY)
     {
-        Cull(_objects, _objectIdle, vehicleY);
-        Cull(_signs, _signIdle, vehicleY);
+        var cut = vehicleY - BehindKeep - 1;
+        Cull(_bgs, _bgIdle, cut - MathF.Max(_bgTileHeight, 0));
+        var rowReach = RoadTileSize.Y * _settings.ResolveRoadVisualScale.Y;
+        Cull(_roads, _roadIdle, cut - rowReach);
+        Cull(_grounds, _groundIdle, cut - rowReach);
+        Cull(_objects, _objectIdle, cut);
+        Cull(_signs, _signIdle, cut);
     }
 
-    private static void Cull(List<SpriteRenderer> pieces, Stack<SpriteRenderer> idle, float vehicleY)
+    private static void Cull(List<SpriteRenderer> pieces, Stack<SpriteRenderer> idle, float belowY)
     {
         for (var i = pieces.Count - 1; i >= 0; i--)
         {
             var piece = pieces[i];
             if (!piece.Exists())
                 pieces.RemoveAt(i);
-            else if (piece.Node.Position.Y < vehicleY - BehindKeep - 1)
+            else if (piece.Node.Position.Y < belowY)
             {
                 Recycle(piece, idle);
                 pieces.RemoveAt(i);

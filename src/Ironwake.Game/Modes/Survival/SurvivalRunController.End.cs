@@ -85,7 +85,7 @@ public sealed partial class SurvivalRunController
         _subscriptions.Dispose();
         _tracker.OnSegmentEntered -= OnSegmentEntered;
         _chase?.Clear();
-        _map.Destroy();
+        _map.Clear();
         _placement?.Clear();
         _roadkill.End();
         GameSpeedController.Reset();

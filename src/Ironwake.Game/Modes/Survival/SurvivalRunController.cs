@@ -11,6 +11,7 @@ public sealed partial class SurvivalRunController : Component, ISurvivalSpawnPar
     public const string NodeName = "@SurvivalRunController";
     public const float StartVehicleOffsetY = -4;
     private const float BoundsExtentY = 50000;
+    private const float RoadWarmUpSeconds = 8;
     private const float SpeedSampleInterval = 0.1f;
     private const float SpeedRatioSnap = 0.95f;
     private const float BoostZoom = 1.1f;
@@ -254,6 +255,7 @@ public sealed partial class SurvivalRunController : Component, ISurvivalSpawnPar
         _chase?.SetRoadCenter(_roadCenterX);
         _map.SetRoadCenterX(_roadCenterX);
         _map.Begin();
+        _map.WarmUpRoadAsync(RoadWarmUpSeconds).Forget();
         _placement?.SetRoadCenterX(_roadCenterX);
         _roadkill.SetRoadCenterX(_roadCenterX);
         camera.SetOffsetImmediate(DriveCameraOffset);

@@ -137,6 +137,25 @@ public sealed class SurvivalRunTests : GameTest
         Assert.True(map.VerifyRoadVisualState(out var report, out _, out _), report);
         var y = entry.Vehicle!.Node.Position.Y;
         Assert.All(map.Decorations, piece => Assert.InRange(piece.Node.Position.Y, y - 12, y + 21));
+        // Road and ground rows stand edge to edge under the vehicle, from behind it to well ahead.
+        Assert.Equal(map.Roads.Count, map.Grounds.Count);
+        var rows = map.Roads.Select(row => row.Node.Position.Y).Order().ToList();
+        Assert.InRange(rows[0], y - 16, y - 6);
+        Assert.True(rows[^1] > y + 14, $"the road ends at {rows[^1]} with the vehicle at {y}");
+        var step = 4 * map.Settings.ResolveRoadVisualScale.Y - SurvivalMapDirector.SeamOverlap;
+        Assert.All(rows.Zip(rows.Skip(1)), pair => Assert.Equal(step, pair.Second - pair.First, 3));
+        Assert.All(map.Roads, row => Assert.Equal(SpriteDrawMode.Tiled, row.DrawMode));
+        Assert.Empty(map.WarnedKeys);
+        // A hidden row fails the check, and the report names it.
+        var hidden = map.Roads[0];
+        var colour = hidden.Color;
+        hidden.Color = colour with { A = 0 };
+        Assert.False(map.VerifyRoadVisualState(out var bad, out var pieces, out var bads));
+        Assert.Equal((map.Roads.Count + map.Grounds.Count, 1), (pieces, bads));
+        Assert.Contains("(bad 1)", bad);
+        Assert.Contains("/ first: road[0] enabled=O", bad);
+        Assert.Contains(" a=0 layer=Road:", bad);
+        hidden.Color = colour;
         // The road has no end: far past the route's own tiles the vehicle is still on the move.
         TakeCards(3, run, static () => false);
         Assert.True(run.Tracker.CurrentDistance > 6 * RoadTrackCalculator.DefaultTileSize * 4);
@@ -155,6 +174,11 @@ public sealed class SurvivalRunTests : GameTest
         Assert.Equal(reached, run.EndedAtMeters, 3);
         Assert.True(record.MaxReachedMeters >= MathF.Floor(reached) - 1);
         Assert.True(record.HasEndedRun);
+        // Clearing takes the whole road down, pools and all.
+        map.Clear();
+        Assert.True(map.Roads.Count + map.Grounds.Count + map.Decorations.Count + map.PooledCount == 0);
+        Assert.False(map.VerifyRoadVisualState(out var cleared));
+        Assert.Contains("road=0(bad 0) ground=0(bad 0)", cleared);
     }
 
     [Fact]
