@@ -40,13 +40,15 @@ public sealed partial class ChaserTruck
     public bool IsSwerving => _swerveActive;
     public string SwervePatternName => _swervePatternName;
 
-    /// <summary>Only a truck in the plain chase, not swerving, fleeing or held, starts a duet.</summary>
+    /// <summary>
+    /// Only a truck in the plain chase, not swerving, fleeing or held, starts a duet; one still closing
+    /// back in after an escape may, since a duet's swerve does not stop its return.
+    /// </summary>
     public bool CanStartDuet =>
         IsSpawned
         && !_swerveActive
         && !_fleeing
         && !_returnHold
-        && !_wasEscaping
         && _context is { IsIntro: false, IsEscapePending: false, Phase: CHASER_PHASE.Chase };
 
     public string SwerveDebug =>

@@ -77,6 +77,34 @@ public sealed class ChaserRunTests : GameTest
     }
 
     [Fact]
+    public void A_duet_may_begin_while_the_truck_closes_back_in_after_an_escape()
+    {
+        var entry = Enter(1);
+        Strengthen(entry, 400, 0);
+        var run = entry.ChaserRun!;
+        TakeCards(30, () => run.Truck.IsSpawned && !run.Context.IsIntro);
+        TakeCards(90, () => !run.IsRunning || run.Context.Phase == CHASER_PHASE.Escape);
+        Assert.Equal(CHASER_PHASE.Escape, run.Context.Phase);
+        TakeCards(120, () => !run.IsRunning || run.Context.Phase == CHASER_PHASE.Chase);
+        Assert.Equal(CHASER_PHASE.Chase, run.Context.Phase);
+
+        // Frame by frame through the return: whenever the truck is still closing in and nothing else
+        // stands in the way, a duet is allowed; once it is back at the chase position the return ends.
+        var returningFrames = 0;
+        for (var i = 0; i < 600 && run.Truck.IsReturning; i++)
+        {
+            if (!run.Truck.IsSwerving && !run.Truck.IsFleeing && !run.Context.IsEscapePending)
+            {
+                Assert.True(run.Truck.CanStartDuet, $"refused a duet on the way back, frame {i}");
+                returningFrames++;
+            }
+            Loop.Step();
+        }
+        Assert.True(returningFrames > 0, "the truck never closed back in after its escape");
+        Assert.False(run.Truck.IsReturning, "the truck never got back to its chase position");
+    }
+
+    [Fact]
     public void The_chase_drives_on_its_own_themed_road_with_props_scattered_along_both_sides()
     {
         var entry = Enter(1);
