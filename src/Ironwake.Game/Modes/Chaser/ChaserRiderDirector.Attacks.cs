@@ -107,7 +107,7 @@ public sealed partial class ChaserRiderDirector
         TickWarboyRiding(rider, dt);
         if (rider.Kind is not (RIDER_KIND.Bike or RIDER_KIND.Drone) || !rider.IsLive || !rider.HasArrived)
             return;
-        if (BattleFreeze.IsActive || IsRiderDisabled(rider.Enemy))
+        if (BattleFreeze.IsActive || IsRiderDisabled(rider.Enemy) || rider.Enemy.DebuffHandler.IsSilenced)
             return;
         if (_pattern is CHASER_PATTERN.Barrel or CHASER_PATTERN.Formation)
             return;

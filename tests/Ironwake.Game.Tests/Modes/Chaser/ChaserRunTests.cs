@@ -139,6 +139,40 @@ public sealed class ChaserRunTests : GameTest
         Assert.True(props.Count(prop => prop.At.X > centre + 1) >= 2, $"{props.Count} props");
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Gun_bikes_fire_at_the_vehicle_unless_they_are_silenced(bool silenced)
+    {
+        ChaserModeContext.BeginFromLobby(1, 0);
+        ChaserModeContext.DebugPattern = CHASER_PATTERN.Bike;
+        ChaserModeContext.DebugSkipCards = true;
+        Scenes.Load(DungeonEntry.Address);
+        Loop.StepUntil(() => DungeonEntry.Current is { IsReady: true }, limitSeconds: 30);
+        var entry = DungeonEntry.Current!;
+        Strengthen(entry, 100_000, -100);
+        var riders = entry.ChaserRun!.Riders;
+
+        var (arrived, shots) = (0, 0);
+        for (var t = 0f; t < 15; t += Loop.FixedStep)
+        {
+            foreach (var rider in riders.Riders)
+            {
+                if (silenced && rider.IsLive && !rider.Enemy.DebuffHandler.IsSilenced)
+                    rider.Enemy.ApplyDebuff(DebuffRuntime.Create(DEBUFF_TYPE.SILENCE)?.WithDuration(30));
+                if (rider.Kind == RIDER_KIND.Bike && rider.IsLive && rider.HasArrived)
+                    arrived++;
+            }
+            shots = Math.Max(shots, EnemyProjectileRegistry.Count);
+            Loop.Step();
+        }
+        Assert.True(arrived > 0, "no gun bike came alongside");
+        if (silenced)
+            Assert.Equal(0, shots);
+        else
+            Assert.True(shots > 0, "the gun bikes never fired");
+    }
+
     [Fact]
     public void A_warboy_leaps_from_its_bike_with_its_own_leap_and_the_bike_it_left_falls_away()
     {
