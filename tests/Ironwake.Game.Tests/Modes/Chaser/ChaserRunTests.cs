@@ -27,6 +27,19 @@ public sealed class ChaserRunTests : GameTest
         entry.Vehicle!.SetPlayerStats(stats);
     }
 
+    /// <summary>A pattern test of one kind of rider, with no cards and a vehicle that neither falls nor kills.</summary>
+    private static ChaserRiderDirector EnterPattern(CHASER_PATTERN pattern)
+    {
+        ChaserModeContext.BeginFromLobby(1, 0);
+        ChaserModeContext.DebugPattern = pattern;
+        ChaserModeContext.DebugSkipCards = true;
+        Scenes.Load(DungeonEntry.Address);
+        Loop.StepUntil(() => DungeonEntry.Current is { IsReady: true }, limitSeconds: 30);
+        var entry = DungeonEntry.Current!;
+        Strengthen(entry, 100_000, -100);
+        return entry.ChaserRun!.Riders;
+    }
+
     /// <summary>Takes the first cards of every round that is up, then confirms, until done.</summary>
     private static int TakeCards(float seconds, Func<bool> done)
     {
@@ -144,14 +157,7 @@ public sealed class ChaserRunTests : GameTest
     [InlineData(true)]
     public void Gun_bikes_fire_at_the_vehicle_unless_they_are_silenced(bool silenced)
     {
-        ChaserModeContext.BeginFromLobby(1, 0);
-        ChaserModeContext.DebugPattern = CHASER_PATTERN.Bike;
-        ChaserModeContext.DebugSkipCards = true;
-        Scenes.Load(DungeonEntry.Address);
-        Loop.StepUntil(() => DungeonEntry.Current is { IsReady: true }, limitSeconds: 30);
-        var entry = DungeonEntry.Current!;
-        Strengthen(entry, 100_000, -100);
-        var riders = entry.ChaserRun!.Riders;
+        var riders = EnterPattern(CHASER_PATTERN.Bike);
 
         var (arrived, shots) = (0, 0);
         for (var t = 0f; t < 15; t += Loop.FixedStep)
@@ -176,14 +182,7 @@ public sealed class ChaserRunTests : GameTest
     [Fact]
     public void A_warboy_leaps_from_its_bike_with_its_own_leap_and_the_bike_it_left_falls_away()
     {
-        ChaserModeContext.BeginFromLobby(1, 0);
-        ChaserModeContext.DebugPattern = CHASER_PATTERN.Warboy;
-        ChaserModeContext.DebugSkipCards = true;
-        Scenes.Load(DungeonEntry.Address);
-        Loop.StepUntil(() => DungeonEntry.Current is { IsReady: true }, limitSeconds: 30);
-        var entry = DungeonEntry.Current!;
-        Strengthen(entry, 100_000, -100);
-        var riders = entry.ChaserRun!.Riders;
+        var riders = EnterPattern(CHASER_PATTERN.Warboy);
 
         ChaserRiderDirector.Rider? jumper = null;
         ChaserRiderDirector.Rider? bike = null;
