@@ -4,7 +4,9 @@ namespace Ironwake.Game.Modes.Survival;
 /// Lays the survival road as the vehicle advances: a background strip, road and ground rows, decorations on both sides, a signboard at the start and
 /// at every segment boundary, and the signboard of an armed boss gate. Pieces are laid from a little behind to well
 /// ahead of the vehicle and go back to their pools once they fall behind. Decorations keep clear of the boundaries and
-/// of the gate, and take the roadkill set beside roadkill segments. Owned and ticked by the run controller.
+/// of the gate, and take the roadkill set beside roadkill segments. While the run takes over from the survival screen,
+/// the road of the screen's picture stands in the world as entry pieces until the camera has left them behind. Owned
+/// and ticked by the run controller.
 /// </summary>
 public sealed class SurvivalMapDirector
 {
@@ -23,6 +25,13 @@ public sealed class SurvivalMapDirector
     public static readonly Vector2 GroundTileSize = new(10.5f, 4);
     public const string RoadKeyFallback = "road_straight_1";
     public const string GroundKeyFallback = "ground_1";
+    public const string EntryPieceName = "EntryPiece";
+
+    /// <summary>Without a camera, signboards go once this far below the vehicle.</summary>
+    private const float NoCameraBottomBelow = 3;
+
+    /// <summary>Entry pieces stay a little longer than signboards below the camera's bottom edge.</summary>
+    private const float EntryPieceBelowBottom = 1;
     private const int MostRowsAFrame = 256;
     private const int DefaultSeed = 13579;
     private const int MostStepsASide = 64;
@@ -35,6 +44,7 @@ public sealed class SurvivalMapDirector
     private readonly List<SpriteRenderer> _bgs = [];
     private readonly List<SpriteRenderer> _roads = [];
     private readonly List<SpriteRenderer> _grounds = [];
+    private readonly List<SpriteRenderer> _entryPieces = [];
     private readonly Stack<SpriteRenderer> _bgIdle = [];
     private readonly Stack<SpriteRenderer> _roadIdle = [];
     private readonly Stack<SpriteRenderer> _groundIdle = [];
@@ -45,6 +55,7 @@ public sealed class SurvivalMapDirector
 
     private VehicleController? _vehicle;
     private SurvivalDistanceTracker? _tracker;
+    private Camera? _camera;
     private SurvivalMapSettings _settings = SurvivalMapSettings.CreateDefault();
     private Func<int, bool>? _isRoadkillSegment;
     private RandomStream _rng = new(DefaultSeed);
@@ -80,6 +91,9 @@ public sealed class SurvivalMapDirector
 
     public IReadOnlyList<SpriteRenderer> Backgrounds => _bgs;
 
+    /// <summary>The pieces of the survival screen's road, standing in the world until the camera has passed them.</summary>
+    public IReadOnlyList<SpriteRenderer> EntryPieces => _entryPieces;
+
     public IReadOnlyCollection<string> WarnedKeys => _warnedKeys;
 
     public int PooledCount => _objectIdle.Count + _signIdle.Count + _bgIdle.Count + _roadIdle.Count + _groundIdle.Count;
@@ -98,6 +112,9 @@ public sealed class SurvivalMapDirector
         _roadCenterX = vehicle.Exists() ? vehicle!.Node.Position.X : 0;
         _root ??= Node.Create(RootName);
     }
+
+    /// <summary>The battle camera, whose bottom edge decides when signboards and entry pieces have left the view.</summary>
+    public void SetCamera(Camera? camera) => _camera = camera;
 
     public void SetRoadkillCheck(Func<int, bool>? isRoadkillSegment) => _isRoadkillSegment = isRoadkillSegment;
 
@@ -122,6 +139,33 @@ public sealed class SurvivalMapDirector
     public void SetEntryClear(float topY) => _entryClearTopY = topY;
 
     public float EntryClearTopY => _entryClearTopY;
+
+    /// <summary>
+    /// Stands one piece of the survival screen's road in the world, its sprite stretched over the rectangle, on the road's
+    /// layer at the given order. It is not pooled: it goes for good once the camera has left it behind.
+    /// </summary>
+    public void AddEntryPiece(Sprite? sprite, Rect worldRect, Color color, int order)
+    {
+        if (sprite is null || !_root.Exists())
+            return;
+        var node = new Node(EntryPieceName);
+        node.SetParent(_root);
+        node.Layer = BattleLayers.BattleLayer;
+        var piece = node.Add(
+            new SpriteRenderer
+            {
+                Sprite = sprite,
+                Color = color,
+                SortingLayer = SortingLayers.Road,
+                SortingOrder = order,
+            }
+        );
+        var size = sprite.Size;
+        var scale = new Vector2(size.X > 0 ? worldRect.Width / size.X : 1, size.Y > 0 ? worldRect.Height / size.Y : 1);
+        node.LocalScale = scale;
+        node.Position = worldRect.Center - scale * sprite.Bounds.Center;
+        _entryPieces.Add(piece);
+    }
 
     /// <summary>Road distance at a world height along the road.</summary>
     public float DistAtWorldY(float worldY) => (_tracker?.CurrentDistance ?? 0) + (worldY - VehicleY);
@@ -241,6 +285,7 @@ public sealed class SurvivalMapDirector
             idle.Clear();
         }
         (_bossGate, _bossGateActive) = (null, false);
+        _entryPieces.Clear();
         _root?.Destroy();
         _root = null;
         _spriteCache.Clear();
@@ -479,7 +524,30 @@ public sealed class SurvivalMapDirector
         Cull(_roads, _roadIdle, cut - rowReach);
         Cull(_grounds, _groundIdle, cut - rowReach);
         Cull(_objects, _objectIdle, cut);
-        Cull(_signs, _signIdle, cut);
+        var bottom = _camera.Exists()
+            ? _camera!.Node.Position.Y - _camera.OrthographicSize
+            : vehicleY - NoCameraBottomBelow;
+        CullByTopEdge(_signs, _signIdle, bottom);
+        CullByTopEdge(_entryPieces, null, bottom - EntryPieceBelowBottom);
+    }
+
+    /// <summary>Takes back the pieces whose top edge has fallen below the line; without a pool they are destroyed.</summary>
+    private static void CullByTopEdge(List<SpriteRenderer> pieces, Stack<SpriteRenderer>? idle, float belowY)
+    {
+        for (var i = pieces.Count - 1; i >= 0; i--)
+        {
+            var piece = pieces[i];
+            if (!piece.Exists())
+                pieces.RemoveAt(i);
+            else if (piece.Bounds.YMax < belowY)
+            {
+                if (idle is null)
+                    piece.Node.Destroy();
+                else
+                    Recycle(piece, idle);
+                pieces.RemoveAt(i);
+            }
+        }
     }
 
     private static void Cull(List<SpriteRenderer> pieces, Stack<SpriteRenderer> idle, float belowY)

@@ -132,6 +132,7 @@ public sealed partial class SurvivalRunController : Component, ISurvivalSpawnPar
         ConsumeBreakthroughPlan(ref playStartDistance, ref startMeters);
         _tracker.SetPlayStart(playStartDistance, startMeters);
         _map.Initialize(vehicle, _tracker, _bandTable.MapSettings, NewSeed());
+        _map.SetCamera(camera);
         _map.SetRoadkillCheck(IsRoadkillSegment);
 
         _subscriptions.Clear();

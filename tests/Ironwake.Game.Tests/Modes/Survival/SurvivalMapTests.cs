@@ -52,4 +52,73 @@ public sealed class SurvivalMapTests : GameTest
         Assert.True(clone.Contains("object_over_rock01"));
         Assert.Equal((2f, 0.5f), (clone.Entries![0].InnerOffset, clone.Entries[0].BandWidth));
     }
+
+    /// <summary>A director on the authored road beside a vehicle at the origin, with segments 8 long.</summary>
+    private static (SurvivalMapDirector Map, VehicleController Vehicle, SurvivalDistanceTracker Tracker) NewMap(
+        SurvivalMapSettings? settings = null,
+        Camera? camera = null,
+        float playStart = 0
+    )
+    {
+        Loop.Complete(SpriteDB.Inst.PreloadAtlasByNameAsync(SurvivalMapDirector.ThemeAtlas));
+        var vehicle = Templates.Instantiate<VehicleController>(PlayerController.Address);
+        vehicle.Node.Position = Vector2.Zero;
+        var tracker = new SurvivalDistanceTracker { SegmentLengthProvider = static _ => 8 };
+        tracker.SetPlayStart(playStart, 0);
+        var map = new SurvivalMapDirector();
+        map.Initialize(vehicle, tracker, settings ?? SurvivalMapConfig.Settings.Clone(), 7);
+        map.SetCamera(camera);
+        map.Begin();
+        return (map, vehicle, tracker);
+    }
+
+    /// <summary>Moves the vehicle (and the camera with it, when there is one) and lets the director lay and recycle.</summary>
+    private static void DriveTo(SurvivalMapDirector map, VehicleController vehicle, float y, Camera? camera = null)
+    {
+        vehicle.Node.Position = new Vector2(vehicle.Node.Position.X, y);
+        camera?.Node.Position = new Vector2(0, y);
+        map.Tick();
+    }
+
+    [Fact]
+    public void The_screen_s_road_stands_over_its_rectangle_until_the_camera_has_left_it_behind_and_goes_for_good()
+    {
+        var camera = Node.Create("Camera").Add(new Camera { OrthographicSize = 5 });
+        var (map, vehicle, _) = NewMap(camera: camera);
+        // A sprite hung from off its centre: the piece still covers the rectangle exactly.
+        var sprite = new Sprite("screen_road", Texture.White, new Rect(0, 0, 1, 1), new Vector2(0.2f, 0), 0.5f);
+        var rect = new Rect(-1, 2, 4, 3);
+        var tint = new Color(1, 0.5f, 0.25f, 0.8f);
+        map.AddEntryPiece(null, rect, tint, 3);
+        map.AddEntryPiece(sprite, rect, tint, 7);
+        var piece = Assert.Single(map.EntryPieces);
+        Assert.Equal(SurvivalMapDirector.EntryPieceName, piece.Node.Name);
+        Assert.Equal(SurvivalMapDirector.RootName, piece.Node.Parent!.Name);
+        Assert.Equal(BattleLayers.BattleLayer, piece.Node.Layer);
+        Assert.Equal((SortingLayers.Road, 7, tint), (piece.SortingLayer, piece.SortingOrder, piece.Color));
+        var bounds = piece.Bounds;
+        Assert.Equal(rect.X, bounds.X, 4);
+        Assert.Equal(rect.Y, bounds.Y, 4);
+        Assert.Equal(rect.Width, bounds.Width, 4);
+        Assert.Equal(rect.Height, bounds.Height, 4);
+
+        // Its top edge (5) stays until it is more than 1 below the camera's bottom edge.
+        DriveTo(map, vehicle, 10.9f, camera);
+        Assert.Single(map.EntryPieces);
+        DriveTo(map, vehicle, 11.1f, camera);
+        Assert.Empty(map.EntryPieces);
+        Loop.Step();
+        Assert.True(piece.Node.IsDestroyed, "an entry piece went to a pool");
+
+        // Clearing takes the pieces still standing down with the root.
+        map.AddEntryPiece(sprite, new Rect(-1, 12, 2, 2), tint, 0);
+        var standing = map.EntryPieces[0];
+        map.Clear();
+        Loop.Step();
+        Assert.Empty(map.EntryPieces);
+        Assert.True(standing.Node.IsDestroyed);
+        // With no root left, nothing more is stood.
+        map.AddEntryPiece(sprite, rect, tint, 0);
+        Assert.Empty(map.EntryPieces);
+    }
 }
