@@ -195,9 +195,14 @@ public sealed partial class DefensePopup : Screen<DefensePopup>
 
     private async Task StartDungeonAsync()
     {
-        if (!Node.IsActiveInHierarchy)
-            return;
         var token = DestroyToken;
+        // A start tapped while the lobby still finishes its arrival would be dropped by the scene loader.
+        await AppScene.WaitUntilReadyAsync();
+        if (!Node.IsActiveInHierarchy)
+        {
+            DefenseModeContext.Reset();
+            return;
+        }
         ClearPreviews();
         LobbyRigPreview.HoldForEntry();
         DungeonEntryCover.Begin(Key);

@@ -385,9 +385,12 @@ public sealed partial class SurvivalPopup : Screen<SurvivalPopup>
 
     private async Task StartDungeonAsync()
     {
+        var token = DestroyToken;
+        // The lobby that opened the screen may still be finishing its own arrival, and a change of scene asked for
+        // meanwhile would be dropped: the start waits for it instead.
+        await AppScene.WaitUntilReadyAsync();
         if (!Node.IsActiveInHierarchy)
             return;
-        var token = DestroyToken;
         BeginEntryGateWarning();
         SurvivalEntryStage.Begin(BuildPlan());
         LobbyRigPreview.HoldForEntry();

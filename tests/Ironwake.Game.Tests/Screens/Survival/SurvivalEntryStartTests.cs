@@ -2,7 +2,7 @@ using Ironwake.Game.Tests.Flow;
 
 namespace Ironwake.Game.Tests.Screens.Survival;
 
-/// <summary>The survival screen's start from the lobby, with the dungeon scene loaded behind it.</summary>
+/// <summary>The survival screen's start from the lobby, with the dungeon scene loaded behind it; the other dungeon screens start alike.</summary>
 public sealed class SurvivalEntryStartTests : OnlineTest
 {
     public SurvivalEntryStartTests()
@@ -47,5 +47,32 @@ public sealed class SurvivalEntryStartTests : OnlineTest
         // The hold is over: a release frees the pictures at once rather than waiting for an entry's end.
         LobbyRigPreview.ReleaseAll();
         Assert.False(LobbyRigPreview.IsReady);
+    }
+
+    [Theory]
+    [InlineData(SurvivalPopup.Key)]
+    [InlineData(DefensePopup.Key)]
+    [InlineData(ChaserPopup.Key)]
+    public void A_start_tapped_while_the_lobby_still_arrives_waits_for_it_and_goes(string key)
+    {
+        // The lobby comes back as after a run: its new scene is live and the loading view's wipe still plays off it.
+        AppScene.LoadAsync(APP_SCENE.Game, LoadingType.SimpleLoading).Forget();
+        Loop.StepUntil(() => AppScene.Inst.IsRevealing, limitSeconds: 60);
+        Action start = key switch
+        {
+            SurvivalPopup.Key => Loop.Complete(Popup.ShowAsync<SurvivalPopup>(key))!.Start,
+            DefensePopup.Key => Loop.Complete(Popup.ShowAsync<DefensePopup>(key))!.Start,
+            _ => Loop.Complete(Popup.ShowAsync<ChaserPopup>(key))!.Start,
+        };
+        Assert.True(AppScene.Inst.IsTransitioning);
+        var plays = User.Require<UserSurvival>().GetPlayRemaining();
+
+        start();
+        Loop.StepUntil(() => DungeonEntry.Current is { IsReady: true }, limitSeconds: 60);
+        Loop.StepUntil(() => !Popup.IsShow(key), limitSeconds: 20);
+
+        Assert.Equal(nameof(APP_SCENE.Dungeon), AppScene.Inst.CurrentSceneName);
+        // Only the survival run spends its play at the start.
+        Assert.Equal(key == SurvivalPopup.Key ? plays - 1 : plays, User.Require<UserSurvival>().GetPlayRemaining());
     }
 }
