@@ -452,8 +452,10 @@ public sealed partial class SurvivalRunController : Component, ISurvivalSpawnPar
                 vehicle.SetMoveMode(EnumMoveMode.Accelerate, useJoystick: true, immediate: true);
             return;
         }
+        // The run counts its road from the end of the entry on: the vehicle settling to its own speed still moves
+        // without adding to the distance.
         var speed = vehicle.CurrentSpeed;
-        if (speed > 0)
+        if (speed > 0 && _entryPhase == EntryPhase.None)
             _tracker.AddDistance(speed * dt);
         if (!_bossIntroActive && _driveEntered && !_postBossDash)
         {

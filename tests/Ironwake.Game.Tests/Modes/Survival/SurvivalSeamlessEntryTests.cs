@@ -77,7 +77,13 @@ public sealed class SurvivalSeamlessEntryTests : GameTest
         Loop.StepSeconds(0.5f);
         Assert.Equal(SurvivalRunController.EntryBoostPeakMul, run.EntrySpeedMul, 3);
         Assert.Equal(1, run.EntryHudAlpha);
-        Loop.StepUntil(() => run.CurrentEntryPhase == SurvivalRunController.EntryPhase.None, limitSeconds: 30);
+        // The road is counted from the entry's end: neither the boost nor the settle back to the drive's speed adds
+        // to it, though the vehicle moves all along.
+        Loop.StepUntil(() => run.CurrentEntryPhase == SurvivalRunController.EntryPhase.Settle, limitSeconds: 30);
+        var settleFrom = vehicle.Node.Position.Y;
+        Loop.StepUntil(() => run.CurrentEntryPhase == SurvivalRunController.EntryPhase.None, limitSeconds: 5);
+        Assert.True(vehicle.Node.Position.Y > settleFrom + 1);
+        Assert.InRange(run.Tracker.TraveledFromStart, 0, 0.2f);
         Assert.Equal(0, run.EntryGuardsStanding);
         Assert.True(run.BreakthroughGuardsFlung >= crowd.Count);
         Assert.True(vehicle.Node.Position.Y > parked.Y + 3);
