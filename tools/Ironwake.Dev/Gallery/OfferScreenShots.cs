@@ -24,8 +24,25 @@ internal static class OfferScreenShots
             new("starter-gun-reload", () => OpenStarter(language, OFFER_TYPE.STARTER_GUN)) { Seconds = 3.95f },
             new("starter-hero-salute", () => OpenStarter(language, OFFER_TYPE.STARTER_PLAYER)) { Seconds = 1.0f },
             new("starter-hero-swap", () => OpenStarter(language, OFFER_TYPE.STARTER_PLAYER)) { Seconds = 4.9f },
+            // The rides take turns every 5.97 s: the first is caught braking, skidding, arcing, discharging, as its marks
+            // wear away, at rest and leaving; the next two as they brake and once their effects are up.
             new("starter-vehicle-brake", () => OpenStarter(language, OFFER_TYPE.STARTER_VEHICLE)) { Seconds = 0.25f },
+            new("starter-vehicle-skid", () => OpenStarter(language, OFFER_TYPE.STARTER_VEHICLE)) { Seconds = 0.5f },
+            new("starter-vehicle-arcs", () => OpenStarter(language, OFFER_TYPE.STARTER_VEHICLE)) { Seconds = 0.75f },
+            new("starter-vehicle-discharge", () => OpenStarter(language, OFFER_TYPE.STARTER_VEHICLE)) { Seconds = 1f },
+            new("starter-vehicle-wear", () => OpenStarter(language, OFFER_TYPE.STARTER_VEHICLE)) { Seconds = 1.95f },
+            new("starter-vehicle-idle", () => OpenStarter(language, OFFER_TYPE.STARTER_VEHICLE)) { Seconds = 3f },
             new("starter-vehicle-exit", () => OpenStarter(language, OFFER_TYPE.STARTER_VEHICLE)) { Seconds = 5.72f },
+            new("starter-vehicle-next-skid", () => OpenStarter(language, OFFER_TYPE.STARTER_VEHICLE))
+            {
+                Seconds = 6.47f,
+            },
+            new("starter-vehicle-next", () => OpenStarter(language, OFFER_TYPE.STARTER_VEHICLE)) { Seconds = 6.97f },
+            new("starter-vehicle-third-skid", () => OpenStarter(language, OFFER_TYPE.STARTER_VEHICLE))
+            {
+                Seconds = 12.44f,
+            },
+            new("starter-vehicle-third", () => OpenStarter(language, OFFER_TYPE.STARTER_VEHICLE)) { Seconds = 12.94f },
             new("starter-chip-burst", () => OpenStarter(language, OFFER_TYPE.STARTER_CHIP)) { Seconds = 0.2f },
             new("starter-chip", () => OpenStarter(language, OFFER_TYPE.STARTER_CHIP)) { Seconds = 2f },
         }

@@ -120,6 +120,11 @@ public static class StarterBanner
         return frame.Root.Hidden();
     }
 
+    /// <summary>
+    /// Three rides seen from the side, facing left: fire, electric and poison. Each car holds, back to front, its
+    /// shadow, the exhaust rig with its pipe, the far wheel, the springs, the body with its bumper and lamps, and the
+    /// two near wheels; the car stands directly in its banner's root, where the skid marks go behind it.
+    /// </summary>
     public static UiNode Vehicle(out StarterVehicleOfferArt art)
     {
         var root = Kit.Box(Width, Height).Named("VehicleArt");
@@ -128,20 +133,39 @@ public static class StarterBanner
         {
             var frame = MakeFrame("Vehicle" + i);
             frame.Root.Stretch();
-            var exhaust = Piece("starter_exhaust", new(250, -40)).Named("ExhaustRig");
-            var springs = new[] { Piece("starter_spring", new(-150, -95)), Piece("starter_spring", new(140, -95)) };
-            var body = Piece(out _, "starter_car_" + i, new(0, 0)).Named("BodyRig");
+            var exhaust = Kit.Box(128, 144, Piece("starter_ride_exhaust_" + i, Vector2.Zero).Named("exhaust"))
+                .Named("ExhaustRig")
+                .At(215, 76);
+            var springs = new[] { Piece("starter_spring", new(-160, -40)), Piece("starter_spring", new(150, -40)) };
             var lamps = new Image[2];
-            body.With(
-                Piece(out lamps[0], "starter_lamp", new(-230, 60)).Named("Lamp1"),
-                Piece(out lamps[1], "starter_lamp", new(-230, -60)).Named("Lamp2")
-            );
-            var car = Kit.Box(560, 320, exhaust).Named("Car").At(0, 0);
-            car.With(springs).With(body);
+            var body = Piece("starter_ride_body_" + i, Vector2.Zero)
+                .Named("BodyRig")
+                .With(
+                    Piece("starter_ride_bumper_" + i, new(-196, -38)).Named("bumper"),
+                    Piece(out lamps[0], "starter_lamp", new(-238, 14)).Named("Lamp1").Scaled(0.7f),
+                    Piece(out lamps[1], "starter_lamp", new(250, 22)).Named("Lamp2").Scaled(0.5f)
+                );
+            lamps[1].Color = new Color(1, 0.35f, 0.3f);
+            var farWheel = Piece(out var farImage, "starter_ride_wheel", new(196, -80)).Named("wheel_back_l");
+            farImage.Color = new Color(0.62f, 0.6f, 0.72f);
+            var car = Kit.Box(560, 320, Piece("starter_ride_shadow", new(0, -160)).Named("shadow"), exhaust, farWheel)
+                .Named("Car");
+            car.LocalScale = new Vector2(0.85f);
+            // The car rests at its anchors, high enough in the banner that the ribbon below leaves its wheels in sight.
+            car.SetAnchors(new Vector2(0.5f, 0.62f), new Vector2(0.5f, 0.62f));
+            car.AnchoredPosition = Vector2.Zero;
+            car.With(springs)
+                .With(
+                    body,
+                    Piece("starter_ride_wheel", new(-160, -92)).Named("wheel_l"),
+                    Piece("starter_ride_wheel", new(150, -92)).Named("wheel_r")
+                );
             var spark = Piece(out var sparkImage, "starter_spark_0", new(-300, -60)).Named("Spark");
             var smoke = Piece(out var smokeImage, "starter_smoke_0", new(-180, -110)).Named("Smoke");
             (sparkImage.Enabled, smokeImage.Enabled) = (false, false);
-            frame.Stage.With(car, spark, smoke);
+            frame.Root.With(car, spark, smoke);
+            foreach (var node in (ReadOnlySpan<UiNode>)[car, spark, smoke])
+                node.SiblingIndex = frame.Glow.Node.SiblingIndex;
             root.With(frame.Root);
             views[i] = new()
             {
@@ -158,7 +182,20 @@ public static class StarterBanner
                 SmokeFrames = [.. Enumerable.Range(0, 4).Select(static k => Art("starter_smoke_" + k))],
             };
         }
-        art = root.Add(new StarterVehicleOfferArt { Vehicles = views });
+        art = root.Add(
+            new StarterVehicleOfferArt
+            {
+                Vehicles = views,
+                ShowcaseShader = Material.StandardShader,
+                ShowcaseSmoke = Art("starter_ride_smoke"),
+                ShowcaseFlames = [Art("starter_ride_flame")],
+                SkidTread = Art("starter_ride_tread"),
+                SkidDissolve = "skid_dissolve",
+                SkidSmoke = Art("starter_ride_dust"),
+                FirestormLeftFlameOffset = new(2, 4),
+                FirestormRightFlameOffset = new(2, 4),
+            }
+        );
         return root.Hidden();
     }
 

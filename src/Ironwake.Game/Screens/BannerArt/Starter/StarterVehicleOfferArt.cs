@@ -4,7 +4,8 @@ namespace Ironwake.Game.Screens.BannerArt.Starter;
 /// The starter vehicle banner: several cars, one on show at a time, a random one first and then the next every
 /// 5.97 s. In each turn the frame flies in, the car slides in from the right, overshoots and brakes with its body
 /// dipping on the springs, then idles, its exhaust kicking every 2.15 s, until the frame and the car leave at 5.65 s.
-/// A spark and a smoke flip-book play at the car's arrival.
+/// Given the showcase's pictures, the rides get their generated effects (<see cref="BmVehicleShowcase"/>); without
+/// them a spark and a smoke flip-book play at the car's arrival.
 /// </summary>
 public sealed class StarterVehicleOfferArt : StarterOfferArt
 {
@@ -18,7 +19,44 @@ public sealed class StarterVehicleOfferArt : StarterOfferArt
     [Authored]
     public VehicleView[] Vehicles { get; set; } = [];
 
+    /// <summary>The showcase's pictures: its glow shader, smoke atlas and flames; skid marks and brake smoke need theirs too.</summary>
+    [Authored(Optional = true)]
+    public string? ShowcaseShader { get; set; }
+
+    [Authored(Optional = true)]
+    public Sprite? ShowcaseSmoke { get; set; }
+
+    [Authored(Optional = true)]
+    public Sprite? ElectricLightning { get; set; }
+
+    [Authored(Optional = true)]
+    public Sprite? SkidTread { get; set; }
+
+    [Authored(Optional = true)]
+    public string? SkidDissolve { get; set; }
+
+    [Authored(Optional = true)]
+    public Sprite? SkidSmoke { get; set; }
+
+    [Authored(Optional = true)]
+    public Sprite?[] ShowcaseFlames { get; set; } = [];
+
+    [Authored(Optional = true)]
+    public Vector2 FirestormLeftFlameOffset { get; set; }
+
+    [Authored(Optional = true)]
+    public Vector2 FirestormRightFlameOffset { get; set; }
+
+    [Authored(Optional = true)]
+    public Vector2 PoisonExhaustOffset { get; set; }
+
     private int _index;
+
+    /// <summary>Made the first time the art shows with the showcase's pictures, and let go with the art.</summary>
+    public BmVehicleShowcase? Showcase { get; private set; }
+
+    public bool HasShowcaseAssets =>
+        ShowcaseShader is not null && ShowcaseSmoke is not null && ShowcaseFlames.Length > 0;
 
     public int Index => _index;
 
@@ -66,7 +104,48 @@ public sealed class StarterVehicleOfferArt : StarterOfferArt
             Current.Cache();
     }
 
-    protected override void OnShowing() => _index = Vehicles.Length > 1 ? Rng.Cosmetic.Range(0, Vehicles.Length) : 0;
+    protected override void OnShowing()
+    {
+        _index = Vehicles.Length > 1 ? Rng.Cosmetic.Range(0, Vehicles.Length) : 0;
+        if (Showcase is not null || !HasShowcaseAssets)
+            return;
+        Showcase = new BmVehicleShowcase(
+            Vehicles,
+            ShowcaseShader!,
+            TextureArea.Of(ShowcaseSmoke)!.Value,
+            ShowcaseFlames,
+            TextureArea.Of(ElectricLightning),
+            TextureArea.Of(SkidTread),
+            SkidDissolve,
+            TextureArea.Of(SkidSmoke)
+        );
+        Showcase.SetFirestormFlameOffsets(FirestormLeftFlameOffset, FirestormRightFlameOffset);
+        Showcase.SetPoisonExhaustOffset(PoisonExhaustOffset);
+        Node.Find("FX_Work")?.SetActive(false);
+        foreach (var view in Vehicles)
+        foreach (var image in (ReadOnlySpan<Image?>)[view.ScreenGlow, view.Spark, view.Smoke])
+            image?.Enabled = false;
+    }
+
+    /// <summary>Stores where the fire ride's flames sit from its pipes, and hands them on to the showcase.</summary>
+    public void SetFirestormFlameOffsets(Vector2 left, Vector2 right)
+    {
+        (FirestormLeftFlameOffset, FirestormRightFlameOffset) = (left, right);
+        Showcase?.SetFirestormFlameOffsets(left, right);
+    }
+
+    /// <summary>Stores the offset of the poison ride's pipe mouth, and hands it on to the showcase.</summary>
+    public void SetPoisonExhaustOffset(Vector2 offset)
+    {
+        PoisonExhaustOffset = offset;
+        Showcase?.SetPoisonExhaustOffset(offset);
+    }
+
+    protected override void OnDestroy()
+    {
+        Showcase?.Dispose();
+        base.OnDestroy();
+    }
 
     protected override void OnEntry() => BeginVehicle();
 
@@ -144,6 +223,11 @@ public sealed class StarterVehicleOfferArt : StarterOfferArt
         view.ExhaustRig.LocalRotation = 0.6f * MathF.Sin(24 * t + 1) * idle;
         for (var i = 0; i < view.Lights.Length; i++)
             view.Lights[i].Alpha = 0.62f + 0.38f * (0.5f + 0.5f * MathF.Sin(2.7f * t + 0.15f * i));
+        if (Showcase is not null)
+        {
+            Showcase.Sample(_index, t, EntryDuration, ExitAt);
+            return;
+        }
         Flipbook(view.Spark, view.SparkFrames, t - 0.17f, 22);
         Flipbook(view.Smoke, view.SmokeFrames, t - 0.23f, 18);
     }
