@@ -24,6 +24,9 @@ public sealed class SurvivalDistanceTracker
 
     public float CurrentDistance => _currentDistance;
     public float PlayStartMeters => _playStartMeters;
+
+    /// <summary>The road distance at which this play began; segments count from here.</summary>
+    public float PlayStartDistance => _playStartDistance;
     public float TraveledFromStart => _currentDistance - _playStartDistance;
     public int CurrentSegmentIndex => SegmentIndexAt(Relative);
     public float CurrentSegmentStartDistance => _playStartDistance + _boundaries[CurrentSegmentIndex - 1];

@@ -17,8 +17,6 @@ public sealed class SurvivalMapDirector
     public const float PlaceAheadDistance = 18;
     public const float BehindKeep = 10;
     public const float GateNoSpawnMargin = 0.3f;
-    public const float SignSideOffset = 1.9f;
-    public const float BossGateClearRadius = 1.2f;
     public const float SeamOverlap = 0.01f;
     public const int BackgroundSortOrder = -1000;
     public static readonly Vector2 RoadTileSize = new(2, 4);
@@ -34,8 +32,12 @@ public sealed class SurvivalMapDirector
     private const float EntryPieceBelowBottom = 1;
     private const int MostRowsAFrame = 256;
     private const int DefaultSeed = 13579;
-    private const int MostStepsASide = 64;
-    private const int KeyRedraws = 4;
+    private const int MostAttemptsASide = 256;
+    private const int MostSignsAFrame = 64;
+    private const int KeyRedraws = 5;
+
+    /// <summary>A gate stops keeping decorations away once the vehicle is this far past it.</summary>
+    private const float BossGatePassedBy = 1;
 
     private readonly List<SpriteRenderer> _objects = [];
     private readonly List<SpriteRenderer> _signs = [];
@@ -73,7 +75,7 @@ public sealed class SurvivalMapDirector
     private SpriteRenderer? _bossGate;
     private bool _bossGateActive;
     private float _bossGateY;
-    private float _entryClearTopY = float.NegativeInfinity;
+    private float _bossGateClearRadius;
 
     public bool IsActive => _active;
 
@@ -83,7 +85,14 @@ public sealed class SurvivalMapDirector
 
     public IReadOnlyList<SpriteRenderer> Signboards => _signs;
 
+    /// <summary>An armed gate that the vehicle has not yet passed: decorations keep away from it.</summary>
     public bool HasBossGate => _bossGateActive;
+
+    /// <summary>The armed gate's signboard until the boss is beaten.</summary>
+    public SpriteRenderer? BossGate => _bossGate;
+
+    /// <summary>How far around the gate decorations keep away: half the signboard's height and a margin.</summary>
+    public float BossGateClearRadius => _bossGateClearRadius;
 
     public IReadOnlyList<SpriteRenderer> Roads => _roads;
 
@@ -129,16 +138,22 @@ public sealed class SurvivalMapDirector
         _objectFrontier[0] = y - BehindKeep + 3 * _rng.Value();
         _objectFrontier[1] = y - BehindKeep + 3 * _rng.Value();
         (_lastDecoKey[0], _lastDecoKey[1]) = (null, null);
-        _bossGateActive = false;
+        (_bossGate, _bossGateActive) = (null, false);
         _signFrontierDist = _tracker?.CurrentDistance ?? 0;
         (_pendingStartSign, _startSignY) = (true, y);
-        _entryClearTopY = float.NegativeInfinity;
     }
 
-    /// <summary>The road below this height stays bare while the survival screen's picture stands on it.</summary>
-    public void SetEntryClear(float topY) => _entryClearTopY = topY;
-
-    public float EntryClearTopY => _entryClearTopY;
+    /// <summary>
+    /// The road up to this height is the survival screen's picture: no decoration or signboard is laid over it, and the
+    /// start's signboard, which stood in the picture, is not laid again.
+    /// </summary>
+    public void SetEntryClear(float topY)
+    {
+        _objectFrontier[0] = MathF.Max(_objectFrontier[0], topY);
+        _objectFrontier[1] = MathF.Max(_objectFrontier[1], topY);
+        _signFrontierDist = MathF.Max(_signFrontierDist, topY - VehicleY + (_tracker?.CurrentDistance ?? 0));
+        _pendingStartSign = false;
+    }
 
     /// <summary>
     /// Stands one piece of the survival screen's road in the world, its sprite stretched over the rectangle, on the road's
@@ -170,68 +185,78 @@ public sealed class SurvivalMapDirector
     /// <summary>Road distance at a world height along the road.</summary>
     public float DistAtWorldY(float worldY) => (_tracker?.CurrentDistance ?? 0) + (worldY - VehicleY);
 
+    /// <summary>Whether the segment at a world height is one where enemies are run over; segments count from the play's start.</summary>
     public bool IsRoadkillAtWorldY(float worldY) =>
         _isRoadkillSegment is { } check
         && _tracker is { } tracker
-        && check(tracker.SegmentIndexAtDistance(DistAtWorldY(worldY)));
+        && _vehicle.Exists()
+        && check(tracker.SegmentIndexAt(MathF.Max(0, DistAtWorldY(worldY) - tracker.PlayStartDistance)));
 
     public void Tick()
     {
-        if (!_active || !_vehicle.Exists())
+        if (!_active || !_vehicle.Exists() || _tracker is null)
             return;
         var y = VehicleY;
-        if (_pendingStartSign)
-        {
-            _pendingStartSign = false;
-            if (_startSignY >= _entryClearTopY)
-                PlaceSign(_settings.SignboardKey, _startSignY, _settings.ResolveSignboardScale);
-        }
+        if (_bossGateActive && y > _bossGateY + BossGatePassedBy)
+            _bossGateActive = false;
         PlaceBackgroundAhead(y);
         PlaceRoadAhead(y);
-        PlaceBoundarySigns(y + PlaceAheadDistance);
-        FillSide(0, -1, y - BehindKeep, y + PlaceAheadDistance);
-        FillSide(1, 1, y - BehindKeep, y + PlaceAheadDistance);
+        PlaceObjectsAhead(y);
+        PlaceStartSign();
+        PlaceSignboardsAhead(y);
         CullBehind(y);
     }
 
-    /// <summary>The gate's signboard stands across the road; decorations keep away from it.</summary>
+    /// <summary>
+    /// The gate's signboard stands across the road over the roadside until the boss is beaten, and decorations keep away
+    /// from it while the vehicle has yet to pass it.
+    /// </summary>
     public void PlaceBossGate(float worldY)
     {
-        var key = _settings.ResolveBossSignboardKey();
-        _bossGateY = worldY;
-        _bossGateActive = true;
-        if (_bossGate.Exists())
-            Recycle(_bossGate!, _signIdle);
-        _bossGate = Place(key, new Vector2(_roadCenterX, worldY), _settings.ResolveBossSignboardScale, _signIdle);
-        if (_bossGate is not null)
-            _bossGate.SortingLayer =
-                SortingLayers.Find(_settings.ResolveSignboardSortingLayer) ?? SortingLayers.Signboard;
-        foreach (var piece in _objects)
-            if (piece.Exists() && MathF.Abs(piece.Node.Position.Y - worldY) < BossGateClearRadius)
-                piece.Node.SetActive(false);
+        if (!_active || ResolveSprite(_settings.ResolveBossSignboardKey()) is not { } sprite)
+            return;
+        var scale = _settings.ResolveBossSignboardScale;
+        var gate = Rent(_signIdle, SortingLayers.RoadOver);
+        gate.Sprite = sprite;
+        gate.Node.LocalScale = new(scale);
+        gate.Node.Position = new(_roadCenterX, worldY);
+        gate.SortingOrder = DecoSortingOrder(worldY);
+        _signs.Add(gate);
+        _bossGate = gate;
+        (_bossGateActive, _bossGateY) = (true, worldY);
+        _bossGateClearRadius = scale * sprite.Size.Y / 2 + GateNoSpawnMargin;
+        for (var i = _objects.Count - 1; i >= 0; i--)
+        {
+            var piece = _objects[i];
+            if (piece.Exists() && MathF.Abs(piece.Node.Position.Y - worldY) > _bossGateClearRadius)
+                continue;
+            Recycle(piece, _objectIdle);
+            _objects.RemoveAt(i);
+        }
     }
 
-    /// <summary>The boss is beaten: its signboard stays behind as the road's own, and is recycled with the rest.</summary>
+    /// <summary>The boss is beaten: its signboard joins the road's own, and is recycled with them.</summary>
     public void PromoteBossGate()
     {
-        if (_bossGate is { } gate && gate.Exists())
-            _signs.Add(gate);
+        if (_bossGate.Exists())
+            _bossGate!.SortingLayer = SignboardLayer;
         _bossGate = null;
-        _bossGateActive = false;
     }
 
     /// <summary>The current segment now ends further on: signboards ahead of the vehicle are laid anew.</summary>
     public void OnBoundariesReanchored()
     {
+        if (!_active || !_vehicle.Exists() || _tracker is not { } tracker)
+            return;
         var y = VehicleY;
         for (var i = _signs.Count - 1; i >= 0; i--)
         {
-            if (_signs[i].Exists() && _signs[i].Node.Position.Y <= y + SignReanchorKeepEpsilon)
+            if (_signs[i].Exists() && _signs[i].Node.Position.Y < y + SignReanchorKeepEpsilon)
                 continue;
             Recycle(_signs[i], _signIdle);
             _signs.RemoveAt(i);
         }
-        _signFrontierDist = _tracker?.CurrentDistance ?? 0;
+        _signFrontierDist = tracker.CurrentDistance;
     }
 
     /// <summary>Lays the road until its first row stands, giving a slow atlas up to the time-out.</summary>
@@ -420,100 +445,166 @@ public sealed class SurvivalMapDirector
 
     private float VehicleY => _vehicle.Exists() ? _vehicle!.Node.Position.Y : 0;
 
-    private void PlaceBoundarySigns(float limitY)
+    private SortingLayer SignboardLayer =>
+        SortingLayers.Find(_settings.ResolveSignboardSortingLayer) ?? SortingLayers.Signboard;
+
+    /// <summary>Pieces further up the road draw behind nearer ones.</summary>
+    private static int DecoSortingOrder(float y) => (int)Math.Round(-y * DecoSortScale, MidpointRounding.ToEven);
+
+    private void PlaceStartSign()
+    {
+        if (!_pendingStartSign || !_settings.HasAnySignboard)
+            return;
+        if (ResolveSprite(_settings.SignboardKey) is not { } sprite)
+            return;
+        _pendingStartSign = false;
+        SpawnSignAt(sprite, _startSignY, _settings.ResolveSignboardScale);
+    }
+
+    /// <summary>A signboard at every segment boundary up to the laying distance ahead.</summary>
+    private void PlaceSignboardsAhead(float y)
     {
         if (_tracker is not { } tracker || _settings.SignboardKey.Length == 0)
             return;
-        for (var step = 0; step < MostStepsASide; step++)
+        var d = tracker.CurrentDistance;
+        for (var step = 0; step < MostSignsAFrame && d + PlaceAheadDistance > _signFrontierDist; step++)
         {
             var boundary = tracker.NextBoundaryAfter(_signFrontierDist);
-            var y = VehicleY + (boundary - tracker.CurrentDistance);
-            if (y > limitY || boundary <= _signFrontierDist)
+            if (boundary <= _signFrontierDist)
                 return;
             _signFrontierDist = boundary;
-            PlaceSign(_settings.SignboardKey, y, _settings.ResolveSignboardScale);
+            if (ResolveSprite(_settings.SignboardKey) is { } sprite)
+                SpawnSignAt(sprite, y + (boundary - d), _settings.ResolveSignboardScale);
         }
     }
 
-    private void PlaceSign(string key, float worldY, float scale)
+    private void SpawnSignAt(Sprite sprite, float y, float scale)
     {
-        if (Place(key, new Vector2(_roadCenterX + SignSideOffset, worldY), scale, _signIdle) is not { } sign)
-            return;
-        sign.SortingLayer = SortingLayers.Find(_settings.ResolveSignboardSortingLayer) ?? SortingLayers.Signboard;
+        var sign = Rent(_signIdle, SignboardLayer);
+        sign.Sprite = sprite;
+        sign.Node.LocalScale = new(scale);
+        sign.Node.Position = new(_roadCenterX, y);
         _signs.Add(sign);
     }
 
-    private void FillSide(int index, int side, float floor, float limit)
+    private void PlaceObjectsAhead(float y)
     {
-        _objectFrontier[index] = Math.Max(_objectFrontier[index], Math.Max(floor, _entryClearTopY));
-        for (var step = 0; step < MostStepsASide && _objectFrontier[index] <= limit; step++)
+        if (!_settings.HasAnyDeco)
+            return;
+        PlaceSideObjects(0, -1, y);
+        PlaceSideObjects(1, 1, y);
+    }
+
+    /// <summary>Fills one side of the road with decorations, each clear of the segment boundaries and the gate.</summary>
+    private void PlaceSideObjects(int index, int side, float y)
+    {
+        var f = MathF.Max(_objectFrontier[index], y - BehindKeep);
+        for (var attempt = 0; attempt < MostAttemptsASide && f <= y + PlaceAheadDistance; attempt++)
         {
-            var y = _objectFrontier[index];
-            var set = _settings.ResolveDeco(IsRoadkillAtWorldY(y));
+            var set = _settings.ResolveDeco(IsRoadkillAtWorldY(f));
             if (!set.HasDeco)
             {
-                _objectFrontier[index] = limit + 1;
-                return;
-            }
-            var gap = set.ResolveCellGap + (_rng.Value() * 2 - 1) * set.ResolveSpacingJitter;
-            if (IsNearBoundaryOrGate(y))
-            {
-                _objectFrontier[index] += GateNoSpawnMargin * 2;
+                f += MathF.Max(1, set.ResolveCellGap);
                 continue;
             }
-            var entry = PickEntry(set, index);
-            var scale = set.ResolveScale;
-            if (entry is null || ResolveSprite(entry.Key) is not { } sprite)
+            if (PickEntry(set, index) is not { } entry || ResolveSprite(entry.Key) is not { } sprite)
+                break;
+            var height = MathF.Max(0.01f, sprite.Size.Y * set.ResolveScale);
+            var centre = f + height / 2;
+            if (IsNearBoundaryOrGate(centre, height / 2))
             {
-                _objectFrontier[index] += 1;
+                f += GateNoSpawnMargin;
                 continue;
             }
-            var size = sprite.Size * scale;
-            var lateral = entry.InnerOffset + _rng.Value() * Math.Max(0, entry.BandWidth) + size.X / 2;
-            var position = new Vector2(_roadCenterX + side * lateral, y + size.Y / 2);
-            if (Place(entry.Key, position, scale, _objectIdle) is { } piece)
-            {
-                piece.SortingLayer =
-                    SortingLayers.Find(set.ResolveSortingLayerForKey(entry.Key)) ?? SortingLayers.RoadOver;
-                piece.FlipX = _rng.Value() < 0.5f;
-                _objects.Add(piece);
-            }
-            _objectFrontier[index] += size.Y + Math.Max(0.05f, gap);
+            var j = _rng.Value();
+            SpawnObjectAt(side, centre, entry, set, sprite);
+            f += height + MathF.Max(0, set.ResolveCellGap + set.ResolveSpacingJitter * (2 * j - 1));
         }
+        _objectFrontier[index] = f;
     }
 
-    private bool IsNearBoundaryOrGate(float worldY)
+    private bool IsNearBoundaryOrGate(float centre, float halfHeight)
     {
-        if (_bossGateActive && MathF.Abs(worldY - _bossGateY) < BossGateClearRadius)
+        if (_bossGateActive && MathF.Abs(centre - _bossGateY) < halfHeight + _bossGateClearRadius)
             return true;
-        if (_tracker is not { } tracker)
-            return false;
-        var distance = DistAtWorldY(worldY);
-        var next = tracker.NextBoundaryAfter(distance - GateNoSpawnMargin);
-        return MathF.Abs(next - distance) < GateNoSpawnMargin;
+        return _tracker?.IsNearSegmentBoundary(DistAtWorldY(centre), halfHeight + GateNoSpawnMargin) == true;
     }
 
+    private void SpawnObjectAt(int side, float y, SurvivalDecoEntry entry, SurvivalDecoSet set, Sprite sprite)
+    {
+        var r = _rng.Value();
+        var piece = Rent(
+            _objectIdle,
+            SortingLayers.Find(set.ResolveSortingLayerForKey(entry.Key)) ?? SortingLayers.RoadOver
+        );
+        piece.Sprite = sprite;
+        // The art faces the road from the right; the left side's pieces are its mirror image.
+        piece.FlipX = side < 0;
+        piece.Node.LocalScale = new(set.ResolveScale);
+        var lateral = MathF.Max(0, entry.InnerOffset) + MathF.Max(0, entry.BandWidth) * r;
+        piece.Node.Position = new(_roadCenterX + side * lateral, y);
+        piece.SortingOrder = DecoSortingOrder(y);
+        _objects.Add(piece);
+    }
+
+    /// <summary>Every base type is as likely as any other, and a side does not show the same key twice running if it can help it.</summary>
     private SurvivalDecoEntry? PickEntry(SurvivalDecoSet set, int side)
     {
         var entries = set.Entries!;
-        var entry = entries[_rng.Range(0, entries.Count)];
-        for (var redraw = 0; redraw < KeyRedraws && entry?.Key == _lastDecoKey[side] && entries.Count > 1; redraw++)
-            entry = entries[_rng.Range(0, entries.Count)];
+        if (entries.Count == 1)
+            return entries[0];
+        var entry = PickTypeUniform(entries, _rng.Value());
+        for (var redraw = 0; redraw < KeyRedraws && entry?.Key is { } key && key == _lastDecoKey[side]; redraw++)
+            entry = PickTypeUniform(entries, _rng.Value());
         _lastDecoKey[side] = entry?.Key;
         return entry;
     }
 
-    private SpriteRenderer? Place(string key, Vector2 position, float scale, Stack<SpriteRenderer> idle)
+    /// <summary>
+    /// Draws an entry so that every base type is equally likely however many variants it has: each entry weighs one over
+    /// the number of entries of its type. <paramref name="u"/> is a uniform draw in [0, 1).
+    /// </summary>
+    public static SurvivalDecoEntry? PickTypeUniform(IReadOnlyList<SurvivalDecoEntry?> entries, float u)
     {
-        if (ResolveSprite(key) is not { } sprite)
+        if (entries.Count == 0)
             return null;
-        var piece = Rent(idle, SortingLayers.RoadOver);
-        piece.Sprite = sprite;
-        piece.Node.LocalScale = new(scale);
-        piece.Node.Position = position;
-        // Pieces higher up the road stand behind those nearer the camera.
-        piece.SortingOrder = (int)Math.Round(-DecoSortScale * position.Y, MidpointRounding.ToEven);
-        return piece;
+        var total = 0f;
+        foreach (var entry in entries)
+            total += 1f / TypeVariantCount(entries, entry?.Key);
+        var x = u * total;
+        foreach (var entry in entries)
+        {
+            var weight = 1f / TypeVariantCount(entries, entry?.Key);
+            if (weight > x)
+                return entry;
+            x -= weight;
+        }
+        return entries[^1];
+    }
+
+    /// <summary>How many entries share a key's base type; at least one.</summary>
+    public static int TypeVariantCount(IReadOnlyList<SurvivalDecoEntry?> entries, string? key)
+    {
+        var type = BaseType(key);
+        var count = 0;
+        foreach (var entry in entries)
+            if (BaseType(entry?.Key) == type)
+                count++;
+        return Math.Max(1, count);
+    }
+
+    /// <summary>A key without its variant number: rock_2 is a rock. A key with no such ending is its own type.</summary>
+    public static string BaseType(string? key)
+    {
+        if (string.IsNullOrEmpty(key))
+            return "";
+        var cut = key.LastIndexOf('_');
+        if (cut <= 0 || cut == key.Length - 1)
+            return key;
+        for (var i = cut + 1; i < key.Length; i++)
+            if (!char.IsAsciiDigit(key[i]))
+                return key;
+        return key[..cut];
     }
 
     private void CullBehind(float vehicleY)

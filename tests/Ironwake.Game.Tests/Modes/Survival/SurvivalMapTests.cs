@@ -72,9 +72,18 @@ public sealed class SurvivalMapTests : GameTest
         return (map, vehicle, tracker);
     }
 
-    /// <summary>Moves the vehicle (and the camera with it, when there is one) and lets the director lay and recycle.</summary>
-    private static void DriveTo(SurvivalMapDirector map, VehicleController vehicle, float y, Camera? camera = null)
+    /// <summary>
+    /// Moves the vehicle up the road (and the camera with it, when there is one) and lets the director lay and recycle.
+    /// </summary>
+    private static void DriveTo(
+        SurvivalMapDirector map,
+        VehicleController vehicle,
+        SurvivalDistanceTracker tracker,
+        float y,
+        Camera? camera = null
+    )
     {
+        tracker.AddDistance(y - vehicle.Node.Position.Y);
         vehicle.Node.Position = new Vector2(vehicle.Node.Position.X, y);
         camera?.Node.Position = new Vector2(0, y);
         map.Tick();
@@ -84,7 +93,7 @@ public sealed class SurvivalMapTests : GameTest
     public void The_screen_s_road_stands_over_its_rectangle_until_the_camera_has_left_it_behind_and_goes_for_good()
     {
         var camera = Node.Create("Camera").Add(new Camera { OrthographicSize = 5 });
-        var (map, vehicle, _) = NewMap(camera: camera);
+        var (map, vehicle, tracker) = NewMap(camera: camera);
         // A sprite hung from off its centre: the piece still covers the rectangle exactly.
         var sprite = new Sprite("screen_road", Texture.White, new Rect(0, 0, 1, 1), new Vector2(0.2f, 0), 0.5f);
         var rect = new Rect(-1, 2, 4, 3);
@@ -103,9 +112,9 @@ public sealed class SurvivalMapTests : GameTest
         Assert.Equal(rect.Height, bounds.Height, 4);
 
         // Its top edge (5) stays until it is more than 1 below the camera's bottom edge.
-        DriveTo(map, vehicle, 10.9f, camera);
+        DriveTo(map, vehicle, tracker, 10.9f, camera);
         Assert.Single(map.EntryPieces);
-        DriveTo(map, vehicle, 11.1f, camera);
+        DriveTo(map, vehicle, tracker, 11.1f, camera);
         Assert.Empty(map.EntryPieces);
         Loop.Step();
         Assert.True(piece.Node.IsDestroyed, "an entry piece went to a pool");
@@ -120,5 +129,221 @@ public sealed class SurvivalMapTests : GameTest
         // With no root left, nothing more is stood.
         map.AddEntryPiece(sprite, rect, tint, 0);
         Assert.Empty(map.EntryPieces);
+    }
+
+    [Theory]
+    [InlineData("rock_2", "rock")]
+    [InlineData("a_b_12", "a_b")]
+    [InlineData("tree", "tree")]
+    [InlineData("_2", "_2")]
+    [InlineData("rock_", "rock_")]
+    [InlineData("rock_2a", "rock_2a")]
+    [InlineData("object_over_cactus1", "object_over_cactus1")]
+    public void A_key_s_base_type_drops_only_a_trailing_variant_number(string key, string type) =>
+        Assert.Equal(type, SurvivalMapDirector.BaseType(key));
+
+    [Theory]
+    [InlineData(0.1f, "tree_1")]
+    [InlineData(0.3f, "tree_2")]
+    [InlineData(0.5f, "rock")]
+    [InlineData(0.9999f, "rock")]
+    public void Every_base_type_is_as_likely_as_another_however_many_variants_it_has(float u, string key)
+    {
+        // tree_1 and tree_2 share a half between them; rock alone has the other half.
+        SurvivalDecoEntry[] entries = [new() { Key = "tree_1" }, new() { Key = "tree_2" }, new() { Key = "rock" }];
+        Assert.Equal(2, SurvivalMapDirector.TypeVariantCount(entries, "tree_2"));
+        Assert.Equal(key, SurvivalMapDirector.PickTypeUniform(entries, u)!.Key);
+    }
+
+    /// <summary>Three base types of decoration a side, under a one-to-one scale, with signboards.</summary>
+    private static SurvivalMapSettings Roadside()
+    {
+        var settings = SurvivalMapSettings.CreateDefault();
+        settings.NormalDeco!.Entries =
+        [
+            new()
+            {
+                Key = "object_over_rock01",
+                InnerOffset = 2,
+                BandWidth = 0.5f,
+            },
+            new()
+            {
+                Key = "object_over_bush1",
+                InnerOffset = 1.5f,
+                BandWidth = 1,
+            },
+            new()
+            {
+                Key = "object_over_cactus1",
+                InnerOffset = 3,
+                BandWidth = 0,
+            },
+        ];
+        settings.RoadkillDeco!.Entries = [new() { Key = "object_over_cowskull" }];
+        return settings;
+    }
+
+    [Fact]
+    public void Decorations_stand_in_their_bands_mirrored_on_the_left_clear_of_every_boundary_and_varied_on_each_side()
+    {
+        var settings = Roadside();
+        var (map, vehicle, tracker) = NewMap(settings);
+        for (var y = 0f; y <= 40; y += 2)
+            DriveTo(map, vehicle, tracker, y);
+        var pieces = map.Decorations;
+        Assert.True(pieces.Count > 20, $"{pieces.Count} decorations");
+        var set = settings.NormalDeco!;
+        foreach (var piece in pieces)
+        {
+            var entry = set.Entries!.Single(e => e.Key == piece.Sprite!.Name);
+            var side = MathF.Sign(piece.Node.Position.X);
+            var lateral = MathF.Abs(piece.Node.Position.X);
+            Assert.InRange(lateral, entry.InnerOffset - 0.0001f, entry.InnerOffset + entry.BandWidth + 0.0001f);
+            // Only the left side is mirrored.
+            Assert.Equal(side < 0, piece.FlipX);
+            Assert.Equal(SortingLayers.RoadOver, piece.SortingLayer);
+            // Every piece keeps half its height and the margin away from the boundaries, which lie every 8.
+            var half = piece.Sprite!.Size.Y * set.ResolveScale / 2;
+            // Behind the play's start counts as at its first boundary.
+            var d = MathF.Max(0, map.DistAtWorldY(piece.Node.Position.Y) - tracker.PlayStartDistance);
+            var fromBoundary = MathF.Abs(d - 8 * MathF.Round(d / 8));
+            Assert.True(
+                fromBoundary > half + SurvivalMapDirector.GateNoSpawnMargin - 0.001f,
+                $"{piece.Sprite.Name} at {d}"
+            );
+        }
+        // Along one side the same key comes twice running only where a pick was refused beside a boundary in between:
+        // a side that forgot its last key would repeat one time in three.
+        foreach (var side in new[] { -1, 1 })
+        {
+            var keys = pieces
+                .Where(p => MathF.Sign(p.Node.Position.X) == side)
+                .OrderBy(p => p.Node.Position.Y)
+                .Select(p => p.Sprite!.Name)
+                .ToList();
+            var repeats = keys.Zip(keys.Skip(1)).Count(pair => pair.First == pair.Second);
+            Assert.True(repeats * 8 <= keys.Count, $"{repeats} repeats in {keys.Count}");
+        }
+    }
+
+    [Fact]
+    public void Roadkill_segments_count_from_the_play_s_start_and_take_their_own_decorations()
+    {
+        var (map, vehicle, tracker) = NewMap(Roadside(), playStart: 100);
+        List<int> asked = [];
+        map.SetRoadkillCheck(segment =>
+        {
+            asked.Add(segment);
+            return segment == 2;
+        });
+        // A head start put the play 100 along the road: the vehicle's own height is its first segment.
+        Assert.False(map.IsRoadkillAtWorldY(0));
+        Assert.Equal(1, asked[^1]);
+        Assert.True(map.IsRoadkillAtWorldY(9));
+        Assert.False(map.IsRoadkillAtWorldY(17));
+        Assert.Equal([1, 2, 3], asked);
+        DriveTo(map, vehicle, tracker, 0);
+        var skulls = map.Decorations.Where(p => p.Sprite!.Name == "object_over_cowskull").ToList();
+        Assert.NotEmpty(skulls);
+        Assert.All(skulls, p => Assert.InRange(p.Node.Position.Y, 8, 16));
+        Assert.All(
+            map.Decorations.Where(p => p.Node.Position.Y is > 8.5f and < 15.5f),
+            p => Assert.Equal("object_over_cowskull", p.Sprite!.Name)
+        );
+    }
+
+    [Fact]
+    public void An_armed_gate_stands_over_the_roadside_clears_its_radius_and_joins_the_signboards_once_its_boss_is_beaten()
+    {
+        var camera = Node.Create("Camera").Add(new Camera { OrthographicSize = 5 });
+        var settings = Roadside();
+        var (map, vehicle, tracker) = NewMap(settings, camera);
+        DriveTo(map, vehicle, tracker, 0, camera);
+        map.PlaceBossGate(17.5f);
+        var gate = map.BossGate!;
+        Assert.Equal(
+            ("object_signboard_boss", SortingLayers.RoadOver, -1750),
+            (gate.Sprite!.Name, gate.SortingLayer, gate.SortingOrder)
+        );
+        Assert.Contains(gate, map.Signboards);
+        var radius = settings.ResolveBossSignboardScale * gate.Sprite.Size.Y / 2 + 0.3f;
+        Assert.Equal(radius, map.BossGateClearRadius, 4);
+        Assert.True(radius > 0.5f, $"a radius of {radius}");
+        Assert.DoesNotContain(map.Decorations, p => MathF.Abs(p.Node.Position.Y - 17.5f) <= radius);
+        Assert.True(map.PooledCount > 0, "the decorations in the gate's way were not recycled");
+        // Laid on past it, the roadside keeps each new piece's half height and the radius away from the gate.
+        var before = map.Decorations.ToHashSet();
+        DriveTo(map, vehicle, tracker, 6, camera);
+        var laid = map.Decorations.Where(p => !before.Contains(p)).ToList();
+        Assert.Contains(laid, p => MathF.Abs(p.Node.Position.Y - 17.5f) < 3);
+        Assert.All(
+            laid,
+            p => Assert.True(MathF.Abs(p.Node.Position.Y - 17.5f) >= p.Sprite!.Size.Y * 0.33f / 2 + radius - 0.001f)
+        );
+        // Passed by more than 1, the gate no longer keeps the roadside away; beaten, it draws as a signboard.
+        DriveTo(map, vehicle, tracker, 18.6f, camera);
+        Assert.False(map.HasBossGate);
+        Assert.Equal(SortingLayers.RoadOver, gate.SortingLayer);
+        map.PromoteBossGate();
+        Assert.Null(map.BossGate);
+        Assert.Equal(SortingLayers.Signboard, gate.SortingLayer);
+        Assert.Contains(gate, map.Signboards);
+        // Recycled once its top edge is below the camera's bottom edge.
+        var top = gate.Bounds.YMax;
+        DriveTo(map, vehicle, tracker, top + 4.9f, camera);
+        Assert.Contains(gate, map.Signboards);
+        DriveTo(map, vehicle, tracker, top + 5.1f, camera);
+        Assert.DoesNotContain(gate, map.Signboards);
+        // A key that finds no sprite arms no gate.
+        settings.BossSignboardKey = "no_such_sign";
+        map.PlaceBossGate(30);
+        Assert.Null(map.BossGate);
+        Assert.False(map.HasBossGate);
+    }
+
+    [Fact]
+    public void Signboards_stand_at_the_start_and_every_boundary_and_are_laid_anew_from_a_reanchored_boundary()
+    {
+        var (map, vehicle, tracker) = NewMap(Roadside());
+        DriveTo(map, vehicle, tracker, 0);
+        var ys = map.Signboards.Select(s => s.Node.Position.Y).Order().ToList();
+        // The start, then every 8 up to the first boundary past 18 ahead.
+        Assert.Equal([0f, 8, 16, 24], ys);
+        Assert.All(
+            map.Signboards,
+            s => Assert.Equal((0f, SortingLayers.Signboard, 0), (s.Node.Position.X, s.SortingLayer, s.SortingOrder))
+        );
+        // The segment now starts at 5: the boundaries ahead move on, and their signboards with them.
+        DriveTo(map, vehicle, tracker, 5);
+        tracker.ReanchorCurrentSegmentToHere();
+        map.OnBoundariesReanchored();
+        DriveTo(map, vehicle, tracker, 5);
+        ys = map.Signboards.Select(s => s.Node.Position.Y).Order().ToList();
+        // The start's signboard has gone below the bottom edge (3 below the vehicle without a camera).
+        Assert.Equal([13f, 21, 29], ys);
+    }
+
+    [Theory]
+    [InlineData(20f, false)]
+    [InlineData(-30f, true)]
+    public void The_screen_s_picture_keeps_the_roadside_off_the_road_it_covers(float topY, bool startSignOnly)
+    {
+        var (map, vehicle, tracker) = NewMap(Roadside());
+        map.SetEntryClear(topY);
+        DriveTo(map, vehicle, tracker, 0);
+        // The picture's own signboard stood at the start: it is never laid again.
+        Assert.DoesNotContain(map.Signboards, s => s.Node.Position.Y == 0);
+        if (startSignOnly)
+        {
+            Assert.NotEmpty(map.Decorations);
+            Assert.Equal([8f, 16, 24], map.Signboards.Select(s => s.Node.Position.Y).Order());
+            return;
+        }
+        Assert.Empty(map.Decorations);
+        Assert.Empty(map.Signboards);
+        DriveTo(map, vehicle, tracker, 12);
+        Assert.All(map.Decorations, p => Assert.True(p.Node.Position.Y >= topY));
+        Assert.Equal([24f, 32], map.Signboards.Select(s => s.Node.Position.Y).Order());
     }
 }
