@@ -58,13 +58,15 @@ public sealed partial class GachaSpurtPopup
                     : ad ? "common_ad_free".Localize()
                     : store ? StorePrice(type, step)
                     : (data?.ConsumeCount ?? 0).ToUnitString(data?.ConsumeItem ?? ITEM_TYPE.NONE);
+                var priced = !ad && !store && !soldOut;
+                row.SetMainIconSprite(priced && data is not null ? data.ConsumeItem.ToIcon() : null);
                 row.SetMain(
                     text,
                     canBuy,
                     false,
                     false,
                     useAdButton: ad,
-                    useCurrencyButton: !ad && !store && !soldOut,
+                    useCurrencyButton: priced,
                     useIapButton: store && !soldOut
                 );
                 if (!soldOut)

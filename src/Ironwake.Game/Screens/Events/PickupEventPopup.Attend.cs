@@ -45,6 +45,8 @@ public sealed partial class PickupEventPopup
                     OFFER_SLOT_STATE.CLAIMED => ("vp_claimed".Localize(), false, true, false),
                     _ => ("pickup_attend_locked".Localize(), false, false, false),
                 };
+                // A missed day's price shows beside the item it is paid in.
+                row.SetMainIconSprite(currency ? cost!.RewardItem.ToIcon() : null);
                 row.SetMain(text, interactable, claimed, false, useCurrencyButton: currency);
                 row.SetReady(state == OFFER_SLOT_STATE.CLAIMABLE);
                 row.SetDotPath("");

@@ -133,9 +133,11 @@ public sealed partial class UIOfferGiftPanel : UiView
         var pressable = !IsBuying && !DealShopBuyPopup.IsBuying && OfferService.CanPressBuy(shopId);
         var giftPath = OfferService.GiftRedDotPath(_liveOps);
         var sold = "pass_purchased".Localize();
+        row.SetMainIconSprite(null);
         switch (kind)
         {
             case PURCHASE_TYPE.CURRENCY:
+                row.SetMainIconSprite(soldOut ? null : data!.ConsumeItem.ToIcon());
                 row.SetMain(
                     soldOut ? sold : data!.ConsumeCount.ToUnitString(data.ConsumeItem),
                     pressable,

@@ -28,6 +28,9 @@ public sealed partial class UIValuePackageRow : Component
 
     public string MainText => _txtMain.Text;
 
+    /// <summary>The currency shown beside the main button's price, or null when none is.</summary>
+    public Sprite? MainIcon => _imgMain.Node.IsActive ? _imgMain.Sprite : null;
+
     public bool IsClaimedShown => _goClaimed.IsActive;
 
     public IReadOnlyList<UiNode> Cells => _spawned;

@@ -84,5 +84,14 @@ public sealed class LuckyWheelTests : GameTest
         Loop.StepSeconds(1.5f);
         Assert.Equal("4/5", wheel.RemainText);
         Assert.NotEqual("", wheel.CooldownShown);
+
+        // A milestone's cell shows an item, so each milestone pays an item and none stands empty.
+        Assert.NotEmpty(wheel.Milestones);
+        foreach (var milestone in wheel.Milestones)
+        {
+            var reward = OfferConfig.Rewards(LuckyWheelPopup.Type, 1, milestone.Day)[0];
+            Assert.NotEqual(ITEM_TYPE.NONE, reward.RewardItem);
+            Assert.Equal((reward.RewardItem, reward.Amount), (milestone.Item!.ItemType, milestone.Item.Amount));
+        }
     }
 }

@@ -213,6 +213,33 @@ public sealed class PickupEventTests : GameTest
     }
 
     [Fact]
+    public void AMissedDayIsMadeUpForAtItsPriceShownBesideTheCurrencyItIsPaidIn()
+    {
+        const OFFER_TYPE attend = OFFER_TYPE.PICKUP_A_ATTEND;
+        var cost = OfferConfig.AttendCost(attend)!;
+        TestAccount.Give(cost.RewardItem, cost.Value);
+        var popup = Open(PickupEventPopup.TabAttend);
+        var today = OfferService.AttendToday(attend);
+        var row = popup.AttendRows[OfferService.AttendDays(attend).IndexOf(today)];
+        Assert.Equal("vp_claim".Localize(), row.MainText);
+        Assert.Null(row.MainIcon);
+
+        Clock.Skip(TimeSpan.FromDays(1));
+        Loop.StepSeconds(1.5f);
+        Assert.Equal(OFFER_SLOT_STATE.MISSED, OfferService.GetAttendState(attend, today));
+        Assert.Equal(cost.Value.ToUnitString(ITEM_TYPE.DIAMOND), row.MainText);
+        Assert.NotNull(row.MainIcon);
+        Assert.Same(cost.RewardItem.ToIcon(), row.MainIcon);
+
+        var held = TestAccount.Wallet.Get(cost.RewardItem);
+        row.MainButton.Click();
+        CloseRewards();
+        Assert.Equal(held - cost.Value, TestAccount.Wallet.Get(cost.RewardItem));
+        Assert.Equal(OFFER_SLOT_STATE.CLAIMED, OfferService.GetAttendState(attend, today));
+        Assert.True(row.IsClaimedShown);
+    }
+
+    [Fact]
     public void TheScreenClosesOnceWhenItsEventEnds()
     {
         var popup = Open(PickupEventPopup.TabAttend);
@@ -253,5 +280,9 @@ public sealed class PickupEventTests : GameTest
         Assert.Equal("pass_purchased".Localize(), gifts.Panel.Rows[2].MainText);
         Assert.True(OfferService.CanPressBuy("pickup_gift_dia") && OfferService.CanPressBuy("pickup_gift_ad"));
         Assert.Equal("150", gifts.Panel.Rows[1].MainText);
+        // The diamond gift's price stands beside a diamond; the others have no price to show.
+        Assert.Same(ITEM_TYPE.DIAMOND.ToIcon(), gifts.Panel.Rows[1].MainIcon);
+        Assert.Null(gifts.Panel.Rows[0].MainIcon);
+        Assert.Null(gifts.Panel.Rows[2].MainIcon);
     }
 }
