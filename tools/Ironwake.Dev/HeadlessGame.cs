@@ -83,7 +83,7 @@ internal sealed class HeadlessGame : IDisposable
     /// Boots as a player who has come as far as the stage: the records are first grown offline on this data folder, as
     /// the stages driver grows them, then the game starts on them as it would on that player's phone.
     /// </summary>
-    public void BootGrown(int stage, bool paying = false)
+    public void BootGrown(int stage, bool paying = false, bool stocked = false)
     {
         StartEngine(_data.Path, FirstDay);
         // As the boot does before it reads anything, or the boot would take the grown saves for a reset server's.
@@ -93,6 +93,8 @@ internal sealed class HeadlessGame : IDisposable
         GrownAccount.GrowTo(stage, asShown: true);
         if (paying)
             GrownAccount.Pay();
+        if (stocked)
+            GrownAccount.Stock();
         User.Save();
         App.Quit();
         Boot();

@@ -114,6 +114,32 @@ public sealed class GrownAccountTests : EngineTest
         Assert.True(LegendaryChips() > legendaryChips);
     }
 
+    // What the real window needs to level and star a shield, star a mod and reroll a chip, twice each.
+    [Fact]
+    public void A_stocked_account_can_take_each_shield_and_mod_step_twice_and_reroll_a_legendary_chip_twice()
+    {
+        GrownAccount.GrowTo(30, replays: 0, asShown: true);
+        GrownAccount.Pay();
+        var barriers = User.Require<UserBarrier>();
+        var mods = User.Require<UserVehicleMod>();
+        var shield = barriers.EquippedId;
+        var mod = mods.EquippedMods.First().Id;
+        Assert.False(barriers.Levels.CanRun(shield) || barriers.Stars.CanRun(shield) || mods.Stars.CanRun(mod));
+
+        GrownAccount.Stock();
+
+        var before = (barriers.GetLevel(shield), barriers.GetStarLevel(shield), mods.GetStarLevel(mod));
+        for (var step = 0; step < 2; step++)
+            Assert.True(
+                barriers.LevelUp(shield) && barriers.StarUp(shield) && mods.StarUp(mod),
+                $"step {step + 1} from {before}"
+            );
+        var chips = User.Require<UserChip>();
+        var chip = SpecChip.GetByGrade(ITEM_RARITY.LEGENDARY).First(row => chips.GetTotal(row.Id) > 0).Id;
+        Assert.True(ChipRerollService.TryReroll(chip, out var first), "first reroll");
+        Assert.True(ChipRerollService.TryReroll(first, out _), "second reroll");
+    }
+
     private static int LegendaryChips()
     {
         var chips = User.Require<UserChip>();

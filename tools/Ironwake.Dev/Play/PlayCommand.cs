@@ -27,6 +27,12 @@ internal static class PlayCommand
                 + "of a hero, a weapon, a vehicle and chips, pet tickets and cubes from the pet board's shop, "
                 + "the skill deal's pieces and stones, and the chip rush's chips",
         };
+        var stocked = new Option<bool>("--stocked")
+        {
+            Description =
+                "With --grown, the account also holds twice what the next level and star of each shield, the next "
+                + "star of each mod and a chip reroll ask: what the defence, attendance, missions and events would pay",
+        };
         return new Command("play", "Boots the game and follows a script.")
         {
             script,
@@ -34,6 +40,7 @@ internal static class PlayCommand
             noIntro,
             grown,
             paying,
+            stocked,
         }.Runs(
             (game, arguments) =>
             {
@@ -44,11 +51,13 @@ internal static class PlayCommand
 
                 if (arguments.GetValue(paying) && arguments.GetValue(grown) is null)
                     throw new DevFailure("--paying goes with --grown.");
+                if (arguments.GetValue(stocked) && arguments.GetValue(grown) is null)
+                    throw new DevFailure("--stocked goes with --grown.");
                 game.SkipsIntro = arguments.GetValue(noIntro);
                 if (arguments.GetValue(from) is { } shot)
                     StartFrom(game, shot);
                 else if (arguments.GetValue(grown) is { } stage)
-                    game.BootGrown(stage, arguments.GetValue(paying));
+                    game.BootGrown(stage, arguments.GetValue(paying), arguments.GetValue(stocked));
                 else
                     game.Boot();
                 new ScriptRunner(game, Console.Out).Run(lines, path == StandardInput ? "stdin" : path);

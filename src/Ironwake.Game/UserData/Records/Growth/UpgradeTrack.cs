@@ -91,6 +91,10 @@ public abstract class UpgradeTrack
 
     public bool CanRun(int id) => Quote(id).CanRun;
 
+    /// <summary>What the tables ask for reaching a step; null past the cap or where no row sets it.</summary>
+    public UpgradePrice? PriceAt(int id, int step) =>
+        Max(id) is >= 1 and var max && step > max ? null : Price(id, step);
+
     /// <summary>Takes one step; false, with nothing paid or written, when <see cref="Quote"/> refuses it.</summary>
     public bool Run(int id)
     {
