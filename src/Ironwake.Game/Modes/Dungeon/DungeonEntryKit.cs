@@ -50,4 +50,33 @@ public static class DungeonEntryKit
         onFace.SetActive(on);
         offFace.SetActive(!on);
     }
+
+    /// <summary>The one play-charge popup of the dungeons, told which mode's plays it charges.</summary>
+    public static async Task OpenChargeAsync(IDungeonPlayChargeSource record)
+    {
+        if (await Popup.ShowAsync<SurvivalPlayChargePopup>(SurvivalPlayChargePopup.Key) is { } charge)
+            charge.SetSource(record);
+    }
+
+    /// <summary>
+    /// Asks, then sweeps the best cleared difficulty for a ticket and shows what it paid, or says that no play is left.
+    /// </summary>
+    public static async Task SweepAsync(
+        int best,
+        Func<List<RewardEntry>> sweep,
+        Func<bool> canPlay,
+        (string Title, string Desc, string NoPlay) keys
+    )
+    {
+        var confirmed = await ModalPopup.AskAsync(
+            new(keys.Title, keys.Desc, "common_ok", "common_cancel") { DescArgs = [best] }
+        );
+        if (!confirmed)
+            return;
+        var rewards = sweep();
+        if (rewards.Count > 0)
+            await RewardPopup.ShowAsync(rewards);
+        else if (!canPlay())
+            Toast.ShowMessage(keys.NoPlay);
+    }
 }

@@ -22,16 +22,10 @@ public sealed partial class ChaserPopup : Screen<ChaserPopup>
     public const float FocusTimeoutSec = 4;
     public const float DepartSettleSec = 0.1f;
 
-    private static string? s_prewarmedAtlas;
+    private static readonly DungeonEntryPrewarm s_prewarm = new();
     private static bool s_lobbyUnloaded;
     private readonly CompositeDisposable _bag = [];
-    private string? _ownedThemeAtlas;
-    private Sprite? _defaultRoad;
-    private Sprite? _defaultGround;
-    private Sprite? _defaultPlatform;
-    private bool _themeDefaultsCached;
-    private string? _loadedPlatform;
-    private int _themeRequest;
+    private DungeonEntryPicture? _stillPicture;
     private bool _starting;
     private bool _sweeping;
 
@@ -43,7 +37,11 @@ public sealed partial class ChaserPopup : Screen<ChaserPopup>
     public bool IsSweeping => _sweeping;
 
     [StaticReset]
-    private static void ResetStatics() => (s_prewarmedAtlas, s_lobbyUnloaded) = (null, false);
+    private static void ResetStatics()
+    {
+        s_prewarm.Forget();
+        s_lobbyUnloaded = false;
+    }
 
     protected override void OnWire()
     {
@@ -88,7 +86,7 @@ public sealed partial class ChaserPopup : Screen<ChaserPopup>
     {
         _bag.Clear();
         ClearPreviews();
-        ReleaseThemeAtlas(_starting);
+        StillPicture.Release(_starting);
     }
 
     public override void OnEscape()
@@ -238,19 +236,12 @@ public sealed partial class ChaserPopup : Screen<ChaserPopup>
     {
         try
         {
-            var confirmed = await ModalPopup.AskAsync(
-                new(SweepConfirmTitleKey, SweepConfirmDescKey, "common_ok", "common_cancel")
-                {
-                    DescArgs = [record.BestClearDifficulty],
-                }
+            await DungeonEntryKit.SweepAsync(
+                record.BestClearDifficulty,
+                record.Sweep,
+                record.CanPlay,
+                (SweepConfirmTitleKey, SweepConfirmDescKey, NoPlayCountToastKey)
             );
-            if (!confirmed)
-                return;
-            var rewards = record.Sweep();
-            if (rewards.Count > 0)
-                await RewardPopup.ShowAsync(rewards);
-            else if (!record.CanPlay())
-                Toast.ShowMessage(NoPlayCountToastKey);
         }
         finally
         {
@@ -263,23 +254,16 @@ public sealed partial class ChaserPopup : Screen<ChaserPopup>
         if (_starting)
             return;
         if (User.Get<UserChaser>() is { } record && record.GetBuyRemaining() > 0)
-            OpenChargeAsync(record).Forget();
+            DungeonEntryKit.OpenChargeAsync(record).Forget();
         else
             Toast.ShowMessage(BuyMaxToastKey);
-    }
-
-    /// <summary>The play charge of the survival screen, charging the chase's tickets.</summary>
-    private static async Task OpenChargeAsync(UserChaser record)
-    {
-        if (await Popup.ShowAsync<SurvivalPlayChargePopup>(PlayChargeKey) is { } charge)
-            charge.SetSource(record);
     }
 
     private static bool TryOpenChargeForEmpty(UserChaser? record)
     {
         if (record is null || record.CanPlay() || record.GetBuyRemaining() < 1)
             return false;
-        OpenChargeAsync(record).Forget();
+        DungeonEntryKit.OpenChargeAsync(record).Forget();
         return true;
     }
 
@@ -323,127 +307,30 @@ public sealed partial class ChaserPopup : Screen<ChaserPopup>
 
     private static string AtlasOf(STAGE_THEME theme) => RouteData.ComposeAtlasName(theme.ToString());
 
+    private DungeonEntryPicture StillPicture =>
+        _stillPicture ??= new(
+            _imgRoad,
+            _imgGround,
+            _imgPlatform,
+            s_prewarm,
+            () => IsShow,
+            () => _starting,
+            StartIdleRoad
+        );
+
     /// <summary>Loads the challenge's theme before the screen opens, so that it opens on its own road.</summary>
-    public static async Task PrewarmThemeAsync()
+    public static Task PrewarmThemeAsync()
     {
-        if (SpriteDB.Inst is not { } sprites)
-            return;
         var theme = ResolveChallengeTheme();
-        var atlas = AtlasOf(theme);
-        if (s_prewarmedAtlas is { } earlier && earlier != atlas)
-        {
-            sprites.UnloadAtlasByName(earlier);
-            s_prewarmedAtlas = null;
-        }
-        if (!sprites.IsAtlasLoaded(atlas))
-        {
-            await sprites.PreloadAtlasByNameAsync(atlas);
-            if (sprites.IsAtlasLoaded(atlas))
-                s_prewarmedAtlas = atlas;
-        }
-        await sprites.GetSingleSpriteAsync(PlatformAddress(theme));
+        return s_prewarm.LoadAsync(AtlasOf(theme), PlatformAddress(theme));
     }
 
-    public static void ReleasePrewarm()
-    {
-        if (s_prewarmedAtlas is { } atlas)
-            SpriteDB.Inst?.UnloadAtlasByName(atlas);
-        s_prewarmedAtlas = null;
-    }
+    public static void ReleasePrewarm() => s_prewarm.Release();
 
     private void ApplyTheme()
     {
-        if (!_themeDefaultsCached)
-        {
-            (_defaultRoad, _defaultGround, _defaultPlatform) = (
-                _imgRoad.Sprite,
-                _imgGround.Sprite,
-                _imgPlatform.Sprite
-            );
-            _themeDefaultsCached = true;
-        }
         var theme = ResolveChallengeTheme();
-        var atlas = AtlasOf(theme);
-        if (_ownedThemeAtlas is { } owned && owned != atlas)
-        {
-            SpriteDB.Inst.UnloadAtlasByName(owned);
-            _ownedThemeAtlas = null;
-        }
-        var request = ++_themeRequest;
-        ApplyThemeAsync(atlas, request).Forget();
-        ApplyPlatformAsync(PlatformAddress(theme), request).Forget();
-    }
-
-    private async Task ApplyThemeAsync(string atlas, int request)
-    {
-        var sprites = SpriteDB.Inst;
-        if (s_prewarmedAtlas == atlas && sprites.IsAtlasLoaded(atlas))
-            (_ownedThemeAtlas, s_prewarmedAtlas) = (atlas, null);
-        if (!sprites.IsAtlasLoaded(atlas))
-        {
-            await sprites.PreloadAtlasByNameAsync(atlas);
-            if (!sprites.IsAtlasLoaded(atlas))
-                return;
-            _ownedThemeAtlas = atlas;
-        }
-        if (!IsShow)
-        {
-            ReleaseThemeAtlas(_starting);
-            return;
-        }
-        if (request != _themeRequest)
-            return;
-        SetSprite(_imgRoad, Atlases.FindSprite(atlas, RoadSpriteKey));
-        SetSprite(_imgGround, Atlases.FindSprite(atlas, GroundSpriteKey));
-        StartIdleRoad();
-    }
-
-    private async Task ApplyPlatformAsync(string address, int request)
-    {
-        if (SpriteDB.Inst is not { } sprites)
-            return;
-        if (_loadedPlatform is { } earlier && earlier != address)
-        {
-            sprites.UnloadSingleSprite(earlier);
-            _loadedPlatform = null;
-        }
-        var sprite = await sprites.GetSingleSpriteAsync(address);
-        if (sprite is null)
-            return;
-        if (request != _themeRequest && _loadedPlatform != address)
-        {
-            sprites.UnloadSingleSprite(address);
-            return;
-        }
-        _loadedPlatform = address;
-        if (!IsShow)
-            ReleaseThemeAtlas(_starting);
-        else if (request == _themeRequest)
-            SetSprite(_imgPlatform, sprite);
-    }
-
-    private static void SetSprite(Image image, Sprite? sprite)
-    {
-        if (sprite?.Texture is not null)
-            image.Sprite = sprite;
-    }
-
-    /// <summary>Loads that cannot land any more release what they took; a start hands the atlas to its run.</summary>
-    private void ReleaseThemeAtlas(bool handoff)
-    {
-        _themeRequest++;
-        if (_themeDefaultsCached)
-            (_imgRoad.Sprite, _imgGround.Sprite, _imgPlatform.Sprite) = (
-                _defaultRoad,
-                _defaultGround,
-                _defaultPlatform
-            );
-        if (_loadedPlatform is { } platform)
-            SpriteDB.Inst?.UnloadSingleSprite(platform);
-        _loadedPlatform = null;
-        if (_ownedThemeAtlas is { } atlas && !handoff)
-            SpriteDB.Inst?.UnloadAtlasByName(atlas);
-        _ownedThemeAtlas = null;
+        StillPicture.Apply(AtlasOf(theme), RoadSpriteKey, GroundSpriteKey, PlatformAddress(theme));
     }
 
     protected override void OnDisable()
@@ -453,6 +340,6 @@ public sealed partial class ChaserPopup : Screen<ChaserPopup>
             DungeonEntryCover.End(Key);
         _bag.Clear();
         ClearPreviews();
-        ReleaseThemeAtlas(_starting);
+        StillPicture.Release(_starting);
     }
 }

@@ -9,7 +9,6 @@ public sealed partial class DefensePopup
 
     private static DefenseEntryDiorama? s_prepared;
     private static Task? s_preparing;
-    private static string? s_prewarmedAtlas;
     private DefenseEntryDiorama? _diorama;
     private int _dioramaFrame = -1;
 
@@ -19,20 +18,9 @@ public sealed partial class DefensePopup
     /// <summary>Loads the defense atlas and builds the picture before the screen opens.</summary>
     public static async Task PrewarmThemeAsync()
     {
-        if (SpriteDB.Inst is not { } sprites)
+        if (SpriteDB.Inst is null)
             return;
-        if (s_prewarmedAtlas is { } earlier && earlier != DefenseConfig.AtlasName)
-        {
-            sprites.UnloadAtlasByName(earlier);
-            s_prewarmedAtlas = null;
-        }
-        if (!sprites.IsAtlasLoaded(DefenseConfig.AtlasName))
-        {
-            await sprites.PreloadAtlasByNameAsync(DefenseConfig.AtlasName);
-            if (sprites.IsAtlasLoaded(DefenseConfig.AtlasName))
-                s_prewarmedAtlas = DefenseConfig.AtlasName;
-        }
-        await sprites.GetSingleSpriteAsync(PlatformSpriteAddress);
+        await s_prewarm.LoadAsync(DefenseConfig.AtlasName, PlatformSpriteAddress);
         await PrepareDioramaAsync();
     }
 
@@ -40,9 +28,7 @@ public sealed partial class DefensePopup
     public static void ReleasePrewarm()
     {
         ReleasePreparedDiorama();
-        if (s_prewarmedAtlas is { } atlas)
-            SpriteDB.Inst?.UnloadAtlasByName(atlas);
-        s_prewarmedAtlas = null;
+        s_prewarm.Release();
     }
 
     /// <summary>Builds a picture for the next screen to take, unless one is built or building.</summary>
@@ -83,7 +69,8 @@ public sealed partial class DefensePopup
     [StaticReset]
     private static void ResetStatics()
     {
-        (s_prepared, s_preparing, s_prewarmedAtlas, s_lobbyUnloaded) = (null, null, null, false);
+        (s_prepared, s_preparing, s_lobbyUnloaded) = (null, null, false);
+        s_prewarm.Forget();
     }
 
     private void ShowDiorama()

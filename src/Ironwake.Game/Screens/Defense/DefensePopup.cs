@@ -128,7 +128,7 @@ public sealed partial class DefensePopup : Screen<DefensePopup>
             StartDungeonAsync().Forget();
         }
         else if (record.GetBuyRemaining() > 0)
-            OpenChargeAsync(record).Forget();
+            DungeonEntryKit.OpenChargeAsync(record).Forget();
         else
         {
             Toast.ShowMessage(NoPlayCountToastKey);
@@ -143,14 +143,7 @@ public sealed partial class DefensePopup : Screen<DefensePopup>
         if (User.Get<UserDefense>() is not { } record || record.GetBuyRemaining() < 1)
             Toast.ShowMessage(BuyMaxToastKey);
         else
-            OpenChargeAsync(record).Forget();
-    }
-
-    /// <summary>The one play-charge popup of the dungeons, told to charge the defense's plays.</summary>
-    private static async Task OpenChargeAsync(UserDefense record)
-    {
-        if (await Popup.ShowAsync<SurvivalPlayChargePopup>(PlayChargeKey) is { } charge)
-            charge.SetSource(record);
+            DungeonEntryKit.OpenChargeAsync(record).Forget();
     }
 
     private void OnSweepClicked()
@@ -165,7 +158,7 @@ public sealed partial class DefensePopup : Screen<DefensePopup>
                 SweepAsync(record).Forget();
         }
         else if (record.GetBuyRemaining() > 0)
-            OpenChargeAsync(record).Forget();
+            DungeonEntryKit.OpenChargeAsync(record).Forget();
         else
             Toast.ShowMessage(NoPlayCountToastKey);
     }
@@ -175,17 +168,12 @@ public sealed partial class DefensePopup : Screen<DefensePopup>
         _sweeping = true;
         try
         {
-            var best = record.BestClearDifficulty.ToString(CultureInfo.InvariantCulture);
-            var yes = await ModalPopup.AskAsync(
-                new(SweepConfirmTitleKey, SweepConfirmDescKey.Localize(best), "common_ok", "common_cancel")
+            await DungeonEntryKit.SweepAsync(
+                record.BestClearDifficulty,
+                record.Sweep,
+                record.CanPlay,
+                (SweepConfirmTitleKey, SweepConfirmDescKey, NoPlayCountToastKey)
             );
-            if (!yes)
-                return;
-            var rewards = record.Sweep();
-            if (rewards.Count > 0)
-                RewardPopup.ShowAsync(rewards).Forget();
-            else if (!record.CanPlay())
-                Toast.ShowMessage(NoPlayCountToastKey);
         }
         finally
         {
