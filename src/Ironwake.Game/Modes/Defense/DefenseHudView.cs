@@ -59,8 +59,9 @@ public sealed partial class DefenseHudView : Component
 
     public void ApplyAutoState(bool on)
     {
-        if (_virtualJoystick.Exists())
-            SetActive(_virtualJoystick!, !on);
+        // Hidden, but a thumb put down on it still takes the wheel back from the auto-pilot, and shows it.
+        if (_virtualJoystick.Exists() && _virtualJoystick!.Get<VirtualJoystick>() is { } joystick)
+            joystick.IsDrawnOnlyWhileHeld = on;
         SetActive(_goAutoOn, on);
         SetActive(_goAutoOff, !on);
     }

@@ -4,6 +4,7 @@ namespace Ironwake.Game.Ui.Widgets;
 public sealed class VirtualJoystick : Component, IPressReceiver, IDragReceiver
 {
     private Vector2 _home;
+    private bool _drawnOnlyWhileHeld;
 
     /// <summary>The base; deflection is measured from its pivot.</summary>
     [Authored]
@@ -30,9 +31,21 @@ public sealed class VirtualJoystick : Component, IPressReceiver, IDragReceiver
     /// <summary>A finger is on the stick.</summary>
     public bool IsActive { get; private set; }
 
+    /// <summary>The stick is drawn only while a finger is on it; its area takes the press all the same.</summary>
+    public bool IsDrawnOnlyWhileHeld
+    {
+        get => _drawnOnlyWhileHeld;
+        set
+        {
+            _drawnOnlyWhileHeld = value;
+            Backdrop.SetActive(!value || IsActive);
+        }
+    }
+
     public void OnPointerDown(PointerEvent e)
     {
         IsActive = true;
+        Backdrop.SetActive(true);
         if (FloatingMode)
             Backdrop.Position = Backdrop.ToWorld(Backdrop.ScreenToLocal(e.Position));
         UpdateDirection(e.Position);
@@ -72,5 +85,7 @@ public sealed class VirtualJoystick : Component, IPressReceiver, IDragReceiver
         Direction = Knob.AnchoredPosition = Vector2.Zero;
         if (FloatingMode)
             Backdrop.AnchoredPosition = _home;
+        if (_drawnOnlyWhileHeld)
+            Backdrop.SetActive(false);
     }
 }
