@@ -27,6 +27,7 @@ internal static class ShopScreenShots
                 Seconds = 1.5f,
             })
             .Concat([
+                new("privilege-lifetime", () => OpenLifetime(language, stage)) { Seconds = 1.5f },
                 new("count", () => OpenCount(language, stage)) { Seconds = 1.5f },
                 new("chip-box", () => DrawChips(language, stage, 0.5f)) { Seconds = 0.01f },
                 new("chip-result", () => DrawChips(language, stage, 3.5f)) { Seconds = 0.01f },
@@ -48,6 +49,14 @@ internal static class ShopScreenShots
         if (shop.Tabs.Contains(page))
             shop.SelectTab(page);
         return shop;
+    }
+
+    /// <summary>The privilege page's lifetime group: its card with the gold put by and the title it brings.</summary>
+    private static void OpenLifetime(string language, int stage)
+    {
+        var shop = Open(language, stage, SHOP_TYPE.PRIVILEGE);
+        Loop.StepSeconds(0.5f);
+        shop.View<UIShopPrivilegeView>().Node.FindDeep("Group3")?.Get<Button>()?.Click();
     }
 
     private static void OpenCount(string language, int stage)

@@ -37,6 +37,16 @@ public sealed partial class UIShopPrivilegeCard
     [Authored]
     private Label _txtPending = null!;
 
+    /// <summary>The profile title that comes with the lifetime privilege, with its badge.</summary>
+    [Authored(Optional = true)]
+    private Label? _txtLifetimeTitle;
+
+    [Authored(Optional = true)]
+    private Image? _imgLifetimeTitle;
+
+    [Authored(Optional = true)]
+    private Node? _goLifetimeTitle;
+
     [Authored]
     private Node _goInstant = null!;
 
@@ -108,6 +118,13 @@ public sealed partial class UIShopPrivilegeCard
                                 Kit.Caption(out self._txtDesc).Named("Desc").Aligned(Align.Left),
                                 Kit.Body(out self._txtHighlight).Named("Highlight").Aligned(Align.Left).Font(30),
                                 Kit.Body(out self._txtEffects).Named("Effects").Aligned(Align.Left).Font(26),
+                                Kit.Pill(
+                                        Kit.Icon(out var titleBadge, 44).Named("TitleBadge"),
+                                        Kit.Text(out var lifetimeTitle).Font(26).Tinted(Palette.Gold)
+                                    )
+                                    .Named("LifetimeTitle")
+                                    .Bind(out Node lifetimeTitleRoot)
+                                    .Hidden(),
                                 Kit.Row(
                                         Kit.Row().Named("Daily").Gap(8).Bind(out self._dailyRoot),
                                         Kit.Spring(),
@@ -144,6 +161,11 @@ public sealed partial class UIShopPrivilegeCard
                     .Wide(Width)
                     .With(UIOfferRewardPrefabs.Build(out self._prefabs));
                 self._artSilhouette = silhouette;
+                (self._txtLifetimeTitle, self._imgLifetimeTitle, self._goLifetimeTitle) = (
+                    lifetimeTitle,
+                    titleBadge,
+                    lifetimeTitleRoot
+                );
                 silhouette.Node.Add(new PrivilegeArtScale { Pivot = self._imgArt.Node });
                 return built;
             }

@@ -53,6 +53,7 @@ public sealed partial class UIShopPrivilegeCard : UiView
         _txtDesc.Text = (DescKeyPrefix + name).Localize();
         _txtHighlight.Text = Bullet + (HighlightKeyPrefix + name).Localize();
         _txtTitle.Text = ShopConfig.NameKey(shopId).Localize();
+        ShowLifetimeTitle(type);
         _txtDuration.Text =
             PrivilegeConfig.TryGetDurationDays(type, out var days) && days >= 1
                 ? "common_shop_priv_days".Localize(days)
@@ -241,4 +242,19 @@ public sealed partial class UIShopPrivilegeCard : UiView
     }
 
     private static float Smooth(float x) => x * x * (3 - 2 * x);
+
+    /// <summary>The lifetime privilege's card names the profile title it brings, with that title's badge.</summary>
+    private void ShowLifetimeTitle(PRIVILEGE_TYPE type)
+    {
+        var id = ProfileService.LifetimeDecoId(PROFILE_DECO_TYPE.TITLE);
+        var name = ProfileService.NameOf(id);
+        if (_txtLifetimeTitle is not null)
+            _txtLifetimeTitle.Text = name;
+        ProfileArt.SetSprite(
+            _imgLifetimeTitle,
+            ProfileArt.CommonAtlas,
+            ProfileService.IconNameOf(PROFILE_DECO_TYPE.TITLE, id)
+        );
+        _goLifetimeTitle?.SetActive(type == PRIVILEGE_TYPE.LIFETIME && name.Length > 0);
+    }
 }

@@ -150,6 +150,28 @@ public sealed class ShopScreenTests : OnlineTest
     }
 
     [Fact]
+    public void TheLifetimeCardNamesTheProfileTitleItBringsAndBuyingItGivesThatTitle()
+    {
+        var view = Open(SHOP_TYPE.PRIVILEGE).View<UIShopPrivilegeView>();
+        view.Node.FindDeep("Group3")!.Get<Button>()!.Click();
+        var title = view.CardOf(PRIVILEGE_TYPE.LIFETIME).Node.FindDeep("LifetimeTitle")!;
+        var id = ProfileService.LifetimeDecoId(PROFILE_DECO_TYPE.TITLE);
+        Assert.Equal(PROFILE_DECO_TYPE.TITLE, ProfileDecoConfig.Get(id)!.DecoType);
+        Assert.True(title.IsActive);
+        Assert.Equal("King of the Asphalt", title.GetInChildren<Label>()!.Text);
+        Assert.NotNull(title.FindDeep("TitleBadge")!.Get<Image>()!.Sprite);
+        // The monthly cards bring no title.
+        view.Node.FindDeep("Group1")!.Get<Button>()!.Click();
+        Assert.Equal(["privilege_patrol", "privilege_ad"], view.CardIds);
+        Assert.False(view.CardOf(PRIVILEGE_TYPE.PATROL_MONTHLY).Node.FindDeep("LifetimeTitle")!.IsActive);
+        Assert.False(view.CardOf(PRIVILEGE_TYPE.AD_MONTHLY).Node.FindDeep("LifetimeTitle")!.IsActive);
+
+        Assert.False(ProfileService.IsUnlocked(ProfileDecoConfig.Get(id)!));
+        User.Require<UserPrivilege>().Activate(PRIVILEGE_TYPE.LIFETIME, "test");
+        Assert.True(ProfileService.IsUnlocked(ProfileDecoConfig.Get(id)!));
+    }
+
+    [Fact]
     public void ThePassShowsEveryPrivilegeOnOnePageWithoutTheBonusForHoldingAGroup()
     {
         Open(SHOP_TYPE.PRIVILEGE);
