@@ -169,7 +169,7 @@ public sealed class DungeonEntry : EntryBase<DungeonEntry>
                         RoadTrackCalculator.DefaultTileSize
                     )
                 )
-            : SurvivalRouteFactory.BuildStraightRoute(null, SurvivalRouteFactory.SurvivalTiles);
+            : SurvivalRouteFactory.BuildStraightRoute(SurvivalRoadTheme(), SurvivalRouteFactory.SurvivalTiles);
         var atlas = route.ResolveAtlasName();
         await SpriteDB.Inst.PreloadAtlasByNameAsync(atlas);
         _currentThemeAtlas = atlas;
@@ -209,8 +209,23 @@ public sealed class DungeonEntry : EntryBase<DungeonEntry>
         else if (isDefense)
             SetupDefenseRun();
         else
+        {
             SetupSurvivalRun();
+            // The road is laid before the scene counts as ready, so that its first frame already stands on it.
+            if (_survivalRun is { } run)
+                await run.WarmUpMapAsync();
+            if (IsDestroyed)
+                return;
+        }
         await BattleSessionBootstrap.WarmUpBattleAssets(null, _playerController);
+    }
+
+    /// <summary>The theme that the survival road's settings name for its route.</summary>
+    private static string SurvivalRoadTheme()
+    {
+        var bands = new SurvivalBandTable();
+        bands.Build();
+        return bands.MapSettings.Theme;
     }
 
     private void SetupSurvivalRun()

@@ -209,6 +209,9 @@ public sealed partial class SurvivalRunController : Component, ISurvivalSpawnPar
         return Rect.FromCenter(centre, new Vector2(200, 200));
     }
 
+    /// <summary>Lays the road until its first row stands, waiting for a slow atlas up to a few seconds.</summary>
+    public Task WarmUpMapAsync() => _map.WarmUpRoadAsync(RoadWarmUpSeconds);
+
     private int NewSeed() => Rng.Range(1, int.MaxValue);
 
     private float ComputeSegmentLengthScale()
@@ -256,7 +259,6 @@ public sealed partial class SurvivalRunController : Component, ISurvivalSpawnPar
         _chase?.SetRoadCenter(_roadCenterX);
         _map.SetRoadCenterX(_roadCenterX);
         _map.Begin();
-        _map.WarmUpRoadAsync(RoadWarmUpSeconds).Forget();
         _placement?.SetRoadCenterX(_roadCenterX);
         _roadkill.SetRoadCenterX(_roadCenterX);
         camera.SetOffsetImmediate(DriveCameraOffset);

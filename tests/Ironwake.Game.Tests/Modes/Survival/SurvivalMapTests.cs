@@ -346,4 +346,48 @@ public sealed class SurvivalMapTests : GameTest
         Assert.All(map.Decorations, p => Assert.True(p.Node.Position.Y >= topY));
         Assert.Equal([24f, 32], map.Signboards.Select(s => s.Node.Position.Y).Order());
     }
+
+    [Fact]
+    public void A_named_background_is_laid_as_a_strip_of_its_scaled_tiles_behind_everything_and_recycled_behind()
+    {
+        var settings = Roadside();
+        (settings.BackgroundKey, settings.BackgroundScale, settings.BackgroundSortingLayer) = ("ground_2", 0.75f, "");
+        var (map, vehicle, tracker) = NewMap(settings);
+        DriveTo(map, vehicle, tracker, 0);
+        var tile = map.Backgrounds[0];
+        var height = 0.75f * tile.Sprite!.Size.Y;
+        Assert.Equal(3, height, 3);
+        // From 10 behind the vehicle to 18 ahead, edge to edge.
+        var centres = map.Backgrounds.Select(b => b.Node.Position.Y).ToList();
+        Assert.Equal(Enumerable.Range(0, 10).Select(i => -10 + height * (i + 0.5f)), centres, new FloatNear(0.001f));
+        Assert.All(
+            map.Backgrounds,
+            b =>
+                Assert.Equal(
+                    (SortingLayers.RoadUnder, -1000, new Vector2(0.75f), 0f),
+                    (b.SortingLayer, b.SortingOrder, b.Node.LocalScale, b.Node.Position.X)
+                )
+        );
+        // Driven on, the tiles below 11 behind the vehicle and a tile's height go back to their pool.
+        DriveTo(map, vehicle, tracker, 12);
+        Assert.Equal(0.5f, map.Backgrounds.Min(b => b.Node.Position.Y), 3);
+        Assert.True(map.Backgrounds.Max(b => b.Node.Position.Y) > 12 + 18 - height);
+        // Without the key, or with one that finds no sprite, no strip is laid.
+        foreach (var key in new[] { "", "no_such_backdrop" })
+        {
+            var plain = Roadside();
+            plain.BackgroundKey = key;
+            var (bare, bareVehicle, bareTracker) = NewMap(plain);
+            DriveTo(bare, bareVehicle, bareTracker, 0);
+            Assert.Empty(bare.Backgrounds);
+            Assert.NotEmpty(bare.Roads);
+        }
+    }
+
+    private sealed class FloatNear(float tolerance) : IEqualityComparer<float>
+    {
+        public bool Equals(float x, float y) => MathF.Abs(x - y) <= tolerance;
+
+        public int GetHashCode(float obj) => 0;
+    }
 }

@@ -85,6 +85,9 @@ public sealed class SurvivalRunTests : GameTest
         using var alarmed = MessageBroker.Receive<EnemyAlarmShow>().Subscribe(m => alarms.Add(m.LocaleKey));
         var entry = Enter();
         var run = entry.SurvivalRun!;
+        // The scene is ready with its road laid, on a route of the survival road's own theme.
+        Assert.NotEmpty(run.Map.Roads);
+        Assert.Equal("Survival", Scenes.FindFirst<RouteRunner>()!.RouteData!.Theme);
         // A new account's vehicle would fall in the first metres; this one stands in for a grown player's.
         var stats = entry.Player!.PlayerStats!;
         stats.AddModifier(STAT_TYPE.HP, new Modifier(ModifierType.Percent, 200));
