@@ -33,8 +33,8 @@ public sealed partial class PickupEventPopup
     {
         _draw = new TicketDraw(this, SkipBuy);
         _goalCells = new CellList<UIPickupCell>(_goalTemplate);
-        Tap(_btnDraw1, () => OnDraw(1));
-        Tap(_btnDraw10, () => OnDraw(ManyDraws));
+        Tap(_drawButtons.One, () => OnDraw(1));
+        Tap(_drawButtons.Ten, () => OnDraw(ManyDraws));
         Tap(_btnRates, () => ShowRatesPanel(true));
         Tap(_btnRatesClose, () => ShowRatesPanel(false));
         _rateCells = [.. _ratesTemplates.Select(static template => new CellList<UIPickupCell>(template))];
@@ -42,9 +42,7 @@ public sealed partial class PickupEventPopup
 
     private void BindDrawDots()
     {
-        var hasGacha = GachaType != OFFER_TYPE.NONE;
-        _dotDraw1.SetPath(hasGacha ? OfferService.PickupDrawPath(_liveOps, 1) : "");
-        _dotDraw10.SetPath(hasGacha ? OfferService.PickupDrawPath(_liveOps, ManyDraws) : "");
+        _drawButtons.BindDots(_liveOps, GachaType != OFFER_TYPE.NONE);
     }
 
     private void RefreshGacha()
@@ -59,11 +57,8 @@ public sealed partial class PickupEventPopup
         TicketDraw.ShowGoals(_goalCells, g, _rewardPrefabs, OnGoal);
         var ticket = OfferService.PickupTicketItem(g);
         var owned = User.Require<UserItem>().Get(ticket);
-        RefreshDrawCurrency(_txtDraw1Currency, _imgDraw1Ticket, ticket, owned, 1);
-        RefreshDrawCurrency(_txtDraw10Currency, _imgDraw10Ticket, ticket, owned, ManyDraws);
+        _drawButtons.Show(ticket, owned);
         _txtTicketOwned.Text = "pickup_ticket_owned".Localize(owned.ToUnitString());
-        _txtDraw1.Text = "pickup_draw_n".Localize(1);
-        _txtDraw10.Text = "pickup_draw_n".Localize(ManyDraws);
         RefreshWishSlots(g);
         RefreshShowcase(g, advance: false);
         if (_goWishPanel.IsActive)

@@ -18,37 +18,10 @@ public sealed partial class PickupEventPopup
     private UIPickupCell _goalTemplate = null!;
 
     [Authored]
-    private Button _btnDraw1 = null!;
-
-    [Authored]
-    private Button _btnDraw10 = null!;
-
-    [Authored]
-    private RedDotView _dotDraw1 = null!;
-
-    [Authored]
-    private RedDotView _dotDraw10 = null!;
-
-    [Authored]
-    private Label _txtDraw1 = null!;
-
-    [Authored]
-    private Label _txtDraw10 = null!;
-
-    [Authored]
     private Label _txtTicketOwned = null!;
 
     [Authored]
-    private Label _txtDraw1Currency = null!;
-
-    [Authored]
-    private Label _txtDraw10Currency = null!;
-
-    [Authored]
-    private Image _imgDraw1Ticket = null!;
-
-    [Authored]
-    private Image _imgDraw10Ticket = null!;
+    private TicketDrawButtons _drawButtons = null!;
 
     [Authored]
     private Button _btnWish = null!;
@@ -110,9 +83,9 @@ public sealed partial class PickupEventPopup
     [Authored]
     private Image _imgExchangeCurrency = null!;
 
-    public Button DrawOne => _btnDraw1;
+    public Button DrawOne => _drawButtons.One;
 
-    public Button DrawTen => _btnDraw10;
+    public Button DrawTen => _drawButtons.Ten;
 
     public Button ExchangeButton => _btnExchange;
 
@@ -186,26 +159,7 @@ public sealed partial class PickupEventPopup
                             .Named("Goals")
                             .On(Surface.Well)
                             .Tall(290),
-                        Kit.Row(
-                            DrawButton(
-                                    out self._btnDraw1,
-                                    out self._txtDraw1,
-                                    out self._dotDraw1,
-                                    out self._imgDraw1Ticket,
-                                    out self._txtDraw1Currency,
-                                    Tone.Blue
-                                )
-                                .Named("Draw1"),
-                            DrawButton(
-                                    out self._btnDraw10,
-                                    out self._txtDraw10,
-                                    out self._dotDraw10,
-                                    out self._imgDraw10Ticket,
-                                    out self._txtDraw10Currency,
-                                    Tone.Gold
-                                )
-                                .Named("Draw10")
-                        )
+                        TicketDrawButtons.Build(out self._drawButtons)
                     )
                     .Gap(12)
                     .Fill()
@@ -215,23 +169,6 @@ public sealed partial class PickupEventPopup
             .Fill()
             .FillHeight();
     }
-
-    public static UiNode DrawButton(
-        out Button button,
-        out Label caption,
-        out RedDotView dot,
-        out Image ticket,
-        out Label currency,
-        Tone tone
-    ) =>
-        Kit.Column(
-                Kit.Button(out button, out caption, tone: tone, size: ButtonSize.Large)
-                    .Named("Button")
-                    .Dotted("")
-                    .Bind(out dot),
-                Kit.Amount(out ticket, out currency, size: 44)
-            )
-            .Gap(6);
 
     /// <summary>The exchange rows in a grid, and the chosen one's detail with its price.</summary>
     private static UiNode ShopPanel(PickupEventPopup self) =>

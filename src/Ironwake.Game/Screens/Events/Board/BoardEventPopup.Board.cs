@@ -50,9 +50,9 @@ public sealed partial class BoardEventPopup
 
     public UiNode? WideSlotFx => _fxSlotGetLong;
 
-    public Button DrawOne => _btnDraw1;
+    public Button DrawOne => _drawButtons.One;
 
-    public Button DrawTen => _btnDraw10;
+    public Button DrawTen => _drawButtons.Ten;
 
     public Button TapSkip => _btnTapSkip;
 
@@ -62,9 +62,9 @@ public sealed partial class BoardEventPopup
 
     public string DrawCountText => _txtDrawCount.Text;
 
-    public string Draw1CurrencyText => _txtDraw1Currency.Text;
+    public string Draw1CurrencyText => _drawButtons.OneCurrencyText;
 
-    public string Draw10CurrencyText => _txtDraw10Currency.Text;
+    public string Draw10CurrencyText => _drawButtons.TenCurrencyText;
 
     public bool IsRatesPanelShown => _goRatesPanel.IsActive;
 
@@ -76,8 +76,8 @@ public sealed partial class BoardEventPopup
     {
         _goalCells = new CellList<UIPickupCell>(_goalTemplate);
         _rateCells = [.. _ratesTemplates.Select(static template => new CellList<UIPickupCell>(template))];
-        Tap(_btnDraw1, () => OnDraw(1));
-        Tap(_btnDraw10, () => OnDraw(DrawMany));
+        Tap(_drawButtons.One, () => OnDraw(1));
+        Tap(_drawButtons.Ten, () => OnDraw(DrawMany));
         Tap(_btnRates, () => ShowRatesPanel(true));
         Tap(_btnRatesClose, () => ShowRatesPanel(false));
         _btnTapSkip.OnClick(() => _skipRequested = true);
@@ -90,9 +90,7 @@ public sealed partial class BoardEventPopup
 
     private void BindDrawDots()
     {
-        var hasGacha = GachaType != OFFER_TYPE.NONE;
-        _dotDraw1.SetPath(hasGacha ? OfferService.PickupDrawPath(_liveOps, 1) : "");
-        _dotDraw10.SetPath(hasGacha ? OfferService.PickupDrawPath(_liveOps, DrawMany) : "");
+        _drawButtons.BindDots(_liveOps, GachaType != OFFER_TYPE.NONE);
     }
 
     /// <summary>
@@ -143,10 +141,7 @@ public sealed partial class BoardEventPopup
         var ticket = OfferService.PickupTicketItem(type);
         var owned = User.Require<UserItem>().Get(ticket);
         _txtTicketOwned.Text = "pickup_ticket_owned".Localize(owned.ToUnitString());
-        PickupEventPopup.RefreshDrawCurrency(_txtDraw1Currency, _imgDraw1Ticket, ticket, owned, 1);
-        PickupEventPopup.RefreshDrawCurrency(_txtDraw10Currency, _imgDraw10Ticket, ticket, owned, DrawMany);
-        _txtDraw1.Text = "pickup_draw_n".Localize(1);
-        _txtDraw10.Text = "pickup_draw_n".Localize(DrawMany);
+        _drawButtons.Show(ticket, owned);
         CollectShowcase();
         RefreshShowcase(advance: false);
         if (_goRatesPanel.IsActive)

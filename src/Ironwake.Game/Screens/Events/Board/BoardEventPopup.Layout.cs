@@ -104,34 +104,7 @@ public sealed partial class BoardEventPopup
     private Label _txtTicketOwned = null!;
 
     [Authored]
-    private Button _btnDraw1 = null!;
-
-    [Authored]
-    private Button _btnDraw10 = null!;
-
-    [Authored]
-    private RedDotView _dotDraw1 = null!;
-
-    [Authored]
-    private RedDotView _dotDraw10 = null!;
-
-    [Authored]
-    private Label _txtDraw1 = null!;
-
-    [Authored]
-    private Label _txtDraw10 = null!;
-
-    [Authored]
-    private Label _txtDraw1Currency = null!;
-
-    [Authored]
-    private Label _txtDraw10Currency = null!;
-
-    [Authored]
-    private Image _imgDraw1Ticket = null!;
-
-    [Authored]
-    private Image _imgDraw10Ticket = null!;
+    private TicketDrawButtons _drawButtons = null!;
 
     [Authored]
     private Toggle? _toggleSkip;
@@ -284,28 +257,7 @@ public sealed partial class BoardEventPopup
                     .On(Surface.Well)
                     .Tall(290),
                 Kit.Row(skip, Kit.Spring(), Kit.Text(out self._txtTicketOwned).Named("TicketOwned").Font(28)),
-                Kit.Row(
-                    PickupEventPopup
-                        .DrawButton(
-                            out self._btnDraw1,
-                            out self._txtDraw1,
-                            out self._dotDraw1,
-                            out self._imgDraw1Ticket,
-                            out self._txtDraw1Currency,
-                            Tone.Blue
-                        )
-                        .Named("Draw1"),
-                    PickupEventPopup
-                        .DrawButton(
-                            out self._btnDraw10,
-                            out self._txtDraw10,
-                            out self._dotDraw10,
-                            out self._imgDraw10Ticket,
-                            out self._txtDraw10Currency,
-                            Tone.Gold
-                        )
-                        .Named("Draw10")
-                ),
+                TicketDrawButtons.Build(out self._drawButtons),
                 GoButtons(self)
             )
             .Named("BoardScreen")
