@@ -382,7 +382,12 @@ public abstract class GarageUnitView<TRow> : UiView
                                     ])
                                     .Gap(12)
                                     .FillHeight(),
-                                UIUnitUnlock.Build(out self._unlock).Named("Unlock"),
+                                // The price beside the button keeps the card tall enough for the unit's name and effect; its count
+                                // hangs below the price.
+                                UIUnitUnlock
+                                    .Build(out self._unlock, beside: true)
+                                    .Pad(new Insets(0, 0, 0, 40))
+                                    .Named("Unlock"),
                                 Kit.Row(
                                         Kit.Column(
                                                 GarageLooks
