@@ -177,4 +177,50 @@ public sealed partial class LiveOpsCalendarTests
         Loop.Complete(pass);
         Assert.False(InputLock.IsLocked);
     }
+
+    // A Go in an event's popup, as the handbook's in the attendance, closes it and leads the player to a button: the
+    // next event waits for a later pass rather than covering that button.
+    [Fact]
+    public void AMissionsGoFromAnEventsPopupStopsThePassUntilALaterOne()
+    {
+        TestData.LoadShipped();
+        TestData.Use(
+            new SpecLiveOps
+            {
+                Id = 1,
+                LiveOps = OFFER_ENERGY,
+                Enabled = true,
+                ForcePopup = true,
+                PopupKey = "ModalPopup",
+            },
+            new SpecLiveOps
+            {
+                Id = 2,
+                LiveOps = OFFER_COMEBACK,
+                Enabled = true,
+                ForcePopup = true,
+                PopupKey = "OptionPopup",
+            }
+        );
+        OnlyThesePolicies();
+        TestAccount.Start();
+
+        var pass = LiveOpsService.RunAsync();
+        Loop.StepSeconds(1);
+        Assert.True(Popup.IsShow("ModalPopup"));
+        MessageBroker.Publish(new RequestMissionGuide(MISSION_CONDITION.KILL_MONSTER, 300));
+        Popup.Hide("ModalPopup");
+        Loop.Complete(pass);
+        Loop.StepSeconds(1);
+        Assert.False(Popup.IsAnyPopupShow);
+        Assert.False(InputLock.IsLocked);
+
+        // The round goes on where it stopped.
+        pass = LiveOpsService.RunAsync();
+        Loop.StepSeconds(1);
+        Assert.True(Popup.IsShow("OptionPopup"));
+        Assert.False(Popup.IsShow("ModalPopup"));
+        Popup.Hide("OptionPopup");
+        Loop.Complete(pass);
+    }
 }

@@ -161,6 +161,8 @@ public sealed partial class LobbyPresentationChain : Component
         // A reward of an event may have opened something: the restart that follows the chain presents it first.
         if (ContentManager.HasNewlyPending)
             return;
+        // An event's popup, such as the handbook, may have led the player on to a button as it closed.
+        await Wait.Until(() => !hud.Bottom.IsFingerShown, FingerWaitLimitSec, token);
         var prompted =
             !Popup.IsAnyPopupShow
             && ProfileService.ConsumeForcedNicknamePrompt()

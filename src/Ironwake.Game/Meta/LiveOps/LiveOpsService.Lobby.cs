@@ -178,7 +178,9 @@ public static partial class LiveOpsService
                 MessageBroker.Receive<RequestOpenChaser>().AsUnitObservable(),
                 MessageBroker.Receive<RequestOpenDefense>().AsUnitObservable(),
                 MessageBroker.Receive<RequestOpenMine>().AsUnitObservable(),
-                MessageBroker.Receive<RequestOpenEnemyCodex>().AsUnitObservable()
+                MessageBroker.Receive<RequestOpenEnemyCodex>().AsUnitObservable(),
+                // A mission's Go, as from the handbook, leads the player to a button that a popup would cover.
+                MessageBroker.Receive<RequestMissionGuide>().AsUnitObservable()
             )
             .Subscribe(static _ => _leftLobby = true);
 

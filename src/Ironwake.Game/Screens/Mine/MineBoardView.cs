@@ -299,7 +299,7 @@ public sealed partial class MineBoardView : Component
     private (UiNode Window, UiNode Area)? Surroundings() =>
         Node.Parent is UiNode { Parent: UiNode area } window ? (window, area) : null;
 
-    /// <summary>The viewport's height: what the area holding the window leaves once the rest of the window is in.</summary>
+    /// <summary>The viewport's height: what the area holding the window, or the window's own greatest height, leaves once the rest of the window is in.</summary>
     private float AvailableViewportHeight()
     {
         if (Surroundings() is not var (window, area) || area.Rect.Height <= 0 || window.Rect.Height <= 0)
@@ -308,7 +308,9 @@ public sealed partial class MineBoardView : Component
         // What the window's content asks for, which may be more than a window held at its greatest height shows.
         var content = window.Get<LayoutGroup>() is ILayoutContent column ? column.Measure(Axis.Y) : window.Rect.Height;
         var rest = Math.Max(window.Rect.Height, content) - frame.Rect.Height;
-        return Math.Clamp(area.Rect.Height - rest - 2 * Inset, MinViewportHeight, ViewportSize);
+        // A window never grows past its greatest height, however tall the area around it.
+        var room = Math.Min(area.Rect.Height, window.MaxSize.Y);
+        return Math.Clamp(room - rest - 2 * Inset, MinViewportHeight, ViewportSize);
     }
 
     private Vector2 RoomKey() =>

@@ -505,11 +505,27 @@ public sealed class MineScreenTests : GameTest
         Assert.NotEqual("", popup.DrillButton.NoIconText);
     }
 
+    // On a phone the board's full square would push the window past its greatest height, cutting its foot off; the
+    // cells give up a unit each so that all of it fits, on a short phone and a tall one alike.
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1080, 2340)]
+    public void TheWholeWindowFitsItsGreatestHeightWithTheBoardIn(int width, int height)
+    {
+        Screen.Resize(width, height);
+        var popup = Open();
+        var window = (UiNode)popup.Board.UiNode.Parent!;
+        var asked = ((ILayoutContent)window.Get<LayoutGroup>()!).Measure(Axis.Y);
+        Assert.InRange(asked, 0, window.MaxSize.Y);
+        Assert.InRange(window.Rect.Height, asked - 0.5f, window.MaxSize.Y);
+        Assert.Equal(113, popup.Board.CellSize);
+    }
+
     // A phone's own shape leaves the board its square; a notch that takes a tall band, or a window turned on its
     // side, leaves less, and the board gives up rows' height down to half its square; back to the phone's shape it
     // takes its square again.
     [Theory]
-    [InlineData(1080, 1800, 0, 114)]
+    [InlineData(1080, 1800, 0, 113)]
     [InlineData(1080, 1800, 200, 90)]
     [InlineData(960, 540, 0, 57)]
     public void TheBoardIsFittedAgainToTheRoomTheScreenLeavesItWhenTheScreenChanges(
@@ -522,7 +538,7 @@ public sealed class MineScreenTests : GameTest
         Screen.Resize(540, 960);
         var popup = Open();
         var full = popup.Board.CellSize;
-        Assert.Equal(114, full);
+        Assert.Equal(113, full);
 
         Screen.Resize(width, height, new Rect(0, 0, width, height - notch));
         Loop.StepSeconds(0.5f);
