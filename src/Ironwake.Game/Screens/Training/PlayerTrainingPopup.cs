@@ -154,15 +154,17 @@ public sealed partial class PlayerTrainingPopup : PopupBase<PlayerTrainingPopup>
     {
         var trained = User.Get<UserTraining>()?.GetMaxTrainedNodeIndexAny() ?? 0;
         var unlocked = ComputeMaxUnlockNodeIndex(SpecPlayerTraining.GetMaxNodeIndexAny());
-        var completed = trained >= 1 ? UITrainingRow.Height * trained - UITrainingRow.Height / 2 : 0;
-        var reach = Math.Max(unlocked, trained);
-        var unlockedHeight = Math.Max(
-            completed,
-            reach >= 1 ? UITrainingRow.Height * reach - UITrainingRow.Height / 2 : 0
-        );
+        var completed = ReachOfRow(trained);
+        var unlockedHeight = Math.Max(completed, ReachOfRow(Math.Max(unlocked, trained)));
         AnimateHeight(_rectCompleted, ref _completedHandle, completed, animate);
         AnimateHeight(_rectUnlocked, ref _unlockedHandle, unlockedHeight, animate);
     }
+
+    /// <summary>How far down from the top of the rows a bar must reach to end in the middle of a row's cells; 0 before row 1.</summary>
+    private float ReachOfRow(int row) =>
+        row < 1
+            ? 0
+            : _rowList.Padding.Top + (row - 1) * (UITrainingRow.Height + _rowList.Spacing) + UITrainingRow.Height / 2;
 
     private static void AnimateHeight(UiNode bar, ref Tween? handle, float target, bool animate)
     {

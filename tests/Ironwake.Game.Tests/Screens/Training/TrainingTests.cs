@@ -107,6 +107,39 @@ public sealed class TrainingTests : GameTest
         Assert.Equal(1, Row(popup, 1).Node.FindDeep("Left")!.FindDeep("Slider")!.Get<Image>()!.FillAmount);
     }
 
+    // The rows stand apart with a gap between them: the bars must count it, or they fall a little shorter with each
+    // row, and the gold one stops well above the cell just trained.
+    [Fact]
+    public void TheBarsEndInTheMiddleOfTheLastTrainedRowAndOfTheLastOpenOne()
+    {
+        TestData.Use(
+            Cell(1, 1, TRAINING_NODE.LEFT),
+            Cell(2, 2, TRAINING_NODE.LEFT),
+            Cell(3, 3, TRAINING_NODE.LEFT),
+            Cell(4, 4, TRAINING_NODE.LEFT),
+            Cell(5, 5, TRAINING_NODE.LEFT),
+            Cell(6, 6, TRAINING_NODE.LEFT, level: 999)
+        );
+        TestAccount.Give(ITEM_TYPE.COIN, 1000);
+        var training = User.Require<UserTraining>();
+        for (var node = 1; node <= 4; node++)
+            Assert.True(training.Upgrade(node, TRAINING_NODE.LEFT));
+        var popup = Open();
+        popup.RowList.MoveTo(0);
+        Loop.StepSeconds(0.5f);
+
+        float MiddleOf(int node) => Row(popup, node).GetCellAnchor(TRAINING_NODE.LEFT).ScreenRect.Center.Y;
+        // A bar hangs from above the first row: its end is its edge away from it.
+        float BarEnd(string bar)
+        {
+            var rect = ((UiNode)popup.Node.FindDeep(bar)!).ScreenRect;
+            var (one, other) = (rect.Y, rect.Y + rect.Height);
+            return Math.Abs(one - MiddleOf(1)) > Math.Abs(other - MiddleOf(1)) ? one : other;
+        }
+        Assert.Equal(MiddleOf(4), BarEnd("Completed"), 1f);
+        Assert.Equal(MiddleOf(5), BarEnd("Unlocked"), 1f);
+    }
+
     [Fact]
     public void ChoosingTheElementAlreadyChosenStillReportsThePower()
     {
