@@ -58,7 +58,7 @@ public sealed class SurvivalBandTests : GameTest
         Assert.Equal(new(18, 0, 0, 8, 12, 6), band.Spawn);
         Assert.Equal((0f, 0f), (table.GetBaseAttack(250), table.GetBossBaseAttack(250)));
         // The road's look comes with the table even when its rows do not.
-        Assert.Same(SurvivalMapConfig.Settings, table.MapSettings);
+        Assert.Same(SurvivalMapConfig.Inst.Settings, table.MapSettings);
     }
 
     [Fact]
@@ -81,7 +81,7 @@ public sealed class SurvivalBandTests : GameTest
             }
         );
         var table = new SurvivalBandTable();
-        Assert.NotSame(SurvivalMapConfig.Settings, table.MapSettings);
+        Assert.NotSame(SurvivalMapConfig.Inst.Settings, table.MapSettings);
         Assert.Equal(
             (12f, 80f, 20f, 150f),
             (
@@ -91,7 +91,7 @@ public sealed class SurvivalBandTests : GameTest
                 table.GetBossBaseAttack(500)
             )
         );
-        Assert.Same(SurvivalMapConfig.Settings, table.MapSettings);
+        Assert.Same(SurvivalMapConfig.Inst.Settings, table.MapSettings);
     }
 
     [Theory]

@@ -24,7 +24,7 @@ public sealed class SurvivalBandTable
         if (_built && !force)
             return;
         _bands.Clear();
-        MapSettings = SurvivalMapConfig.Settings;
+        MapSettings = SurvivalMapConfig.Inst.Settings;
         if (!TryBuildFromTable())
             _bands.Add(Band.Fallback);
         BuildGroups();

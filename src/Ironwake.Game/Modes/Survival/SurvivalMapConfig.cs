@@ -4,12 +4,15 @@ namespace Ironwake.Game.Modes.Survival;
 /// The survival road's authored look: the built-in tiles and signboards, with the desert's roadside beside normal
 /// segments and a rougher one of fences, bones and rubble beside the segments where enemies are run over.
 /// </summary>
-public static class SurvivalMapConfig
+public sealed class SurvivalMapConfig : SingletonScriptable<SurvivalMapConfig>
 {
     private const float NearRoad = 1.7f;
     private const float FarRoad = 2.4f;
 
-    public static SurvivalMapSettings Settings => field ??= Author();
+    private SurvivalMapSettings? _settings = Author();
+
+    /// <summary>The authored settings; the built-in ones where a configuration holds none.</summary>
+    public SurvivalMapSettings Settings => _settings ??= SurvivalMapSettings.CreateDefault();
 
     private static SurvivalMapSettings Author()
     {

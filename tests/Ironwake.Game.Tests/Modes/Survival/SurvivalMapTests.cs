@@ -26,8 +26,8 @@ public sealed class SurvivalMapTests : GameTest
         Assert.Equal("sign", new SurvivalMapSettings { SignboardKey = "sign" }.ResolveBossSignboardKey());
         // The built-in default has no decorations; the authored road has both sets.
         Assert.False(SurvivalMapSettings.CreateDefault().HasAnyDeco);
-        Assert.True(SurvivalMapConfig.Settings.ResolveDeco(false).HasDeco);
-        Assert.True(SurvivalMapConfig.Settings.ResolveDeco(true).HasDeco);
+        Assert.True(SurvivalMapConfig.Inst.Settings.ResolveDeco(false).HasDeco);
+        Assert.True(SurvivalMapConfig.Inst.Settings.ResolveDeco(true).HasDeco);
     }
 
     [Theory]
@@ -66,7 +66,7 @@ public sealed class SurvivalMapTests : GameTest
         var tracker = new SurvivalDistanceTracker { SegmentLengthProvider = static _ => 8 };
         tracker.SetPlayStart(playStart, 0);
         var map = new SurvivalMapDirector();
-        map.Initialize(vehicle, tracker, settings ?? SurvivalMapConfig.Settings.Clone(), 7);
+        map.Initialize(vehicle, tracker, settings ?? SurvivalMapConfig.Inst.Settings.Clone(), 7);
         map.SetCamera(camera);
         map.Begin();
         return (map, vehicle, tracker);
@@ -382,6 +382,27 @@ public sealed class SurvivalMapTests : GameTest
             Assert.Empty(bare.Backgrounds);
             Assert.NotEmpty(bare.Roads);
         }
+    }
+
+    [Theory]
+    [InlineData(12.125f, -1212)]
+    [InlineData(12.135f, -1214)]
+    [InlineData(-3.5f, 350)]
+    public void Pieces_further_up_the_road_draw_behind_with_halves_going_to_the_even_order(float y, int order)
+    {
+        var (map, _, _) = NewMap(Roadside());
+        map.PlaceBossGate(y);
+        Assert.Equal(order, map.BossGate!.SortingOrder);
+    }
+
+    [Fact]
+    public void Before_any_row_is_laid_the_road_check_fails_and_says_there_are_no_pieces()
+    {
+        var (map, _, _) = NewMap(Roadside());
+        Assert.False(map.VerifyRoadVisualState(out var report, out var pieces, out var bad));
+        Assert.Equal((0, 0), (pieces, bad));
+        Assert.StartsWith("road=0(bad 0) ground=0(bad 0) atlas=Dungeon_Survival loaded=O", report);
+        Assert.EndsWith(" / ★조각 0개★", report);
     }
 
     private sealed class FloatNear(float tolerance) : IEqualityComparer<float>
