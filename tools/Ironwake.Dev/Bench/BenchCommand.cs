@@ -97,7 +97,7 @@ internal static partial class BenchCommand
                 if (arguments.GetValue(Defense))
                 {
                     Console.WriteLine(
-                        MeasureDefense(game, arguments.GetValue(Frames)).ToJsonString(new() { WriteIndented = true })
+                        MeasureDefense(game, arguments.GetValue(Frames), arguments.GetValue(Allocations)).ToJsonString(new() { WriteIndented = true })
                     );
                     return;
                 }
@@ -224,10 +224,13 @@ internal static partial class BenchCommand
     }
 
     /// <summary>The defense's fifth wave, with the keys of the crowds: a frame's CPU time, its 99th percentile over its median, bytes a frame, draw calls.</summary>
-    private static JsonObject MeasureDefense(HeadlessGame game, int frames)
+    private static JsonObject MeasureDefense(HeadlessGame game, int frames, bool allocations)
     {
         var load = Load();
-        var wave = new DefenseBench(game, frames).Run();
+        using var sampler = allocations ? new AllocationSampler() : null;
+        var wave = new DefenseBench(game, frames, sampler).Run();
+        if (sampler is not null)
+            ReportSampledTypes(sampler, wave.Frames);
         App.Quit();
         return new JsonObject
         {

@@ -9,7 +9,7 @@ namespace Ironwake.Dev.Bench;
 /// and the station kept standing. Once the wave's crowd stands at its peak,
 /// each frame's step and draw list are timed as the crowds' frames are, and what they allocated and drew is counted.
 /// </summary>
-internal sealed class DefenseBench(HeadlessGame game, int frames)
+internal sealed class DefenseBench(HeadlessGame game, int frames, AllocationSampler? sampler = null)
 {
     private const int GrownTo = 40;
     private const int PeakAlive = 300;
@@ -60,19 +60,23 @@ internal sealed class DefenseBench(HeadlessGame game, int frames)
                 $"The defense ended in wave {run.Context.Wave} ({run.Result}) before its last wave stood at {PeakAlive}."
             );
         var (cpu, bytes, draws, alive) = (new List<double>(), 0L, 0L, new List<int>());
+        sampler?.Start();
         for (var i = 0; i < frames && run.IsRunning; i++)
         {
             DefenseStages.Choose();
             thumb.Move();
             var allocated = FrameWorkers.AllocatedBytes();
+            sampler?.StepBegan();
             _timer.Restart();
             Loop.Step();
             _frame.Capture();
             cpu.Add(_timer.Elapsed.TotalMilliseconds);
+            sampler?.StepEnded();
             bytes += FrameWorkers.AllocatedBytes() - allocated;
             draws += _frame.DrawCalls;
             alive.Add(run.AliveEnemies.Count);
         }
+        sampler?.Stop();
         cpu.Sort();
         alive.Sort();
         var n = Math.Max(1, cpu.Count);

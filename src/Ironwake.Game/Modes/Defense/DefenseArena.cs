@@ -160,6 +160,9 @@ public sealed class DefenseArenaScenery : Component
         return pieces;
     }
 
+    // The sprites are the atlas's own, shared with every other user of it: letting go of them is all there is to do.
+    protected override void OnDestroy() => _sprites.Clear();
+
     private void Build()
     {
         foreach (var (key, x, y, scale, flat) in FixedPieces)

@@ -199,7 +199,7 @@ public sealed class DefenseEntryDiorama
         if (group is null)
         {
             group = model.Add<SortingGroup>();
-            if (model.GetInChildren<SpriteRenderer>(includeInactive: true) is { } first)
+            if (model.GetInChildren<Renderer>(includeInactive: true) is { } first)
                 group.SortingLayer = first.SortingLayer;
         }
         _groups.Add(group);
