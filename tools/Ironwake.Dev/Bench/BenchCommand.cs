@@ -97,7 +97,8 @@ internal static partial class BenchCommand
                 if (arguments.GetValue(Defense))
                 {
                     Console.WriteLine(
-                        MeasureDefense(game, arguments.GetValue(Frames), arguments.GetValue(Allocations)).ToJsonString(new() { WriteIndented = true })
+                        MeasureDefense(game, arguments.GetValue(Frames), arguments.GetValue(Allocations))
+                            .ToJsonString(new() { WriteIndented = true })
                     );
                     return;
                 }
