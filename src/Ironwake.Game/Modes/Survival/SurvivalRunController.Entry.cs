@@ -15,6 +15,9 @@ public sealed partial class SurvivalRunController
     public const float EntryHudHiddenAlpha = 0.004f;
     public const string EntryLaunchSmokeKey = "VFX/Enemy_Launch_Smoke";
 
+    // The whole screen as a share of it: the screen in front has nothing in particular to look at.
+    private static readonly Rect WholeScreenFocus = new(0, 0, 1, 1);
+
     // How hard a reached guard is thrown: a weak shove, a mid throw, or a strong one that lands off the screen.
     private const float EntryLaunchWeakChance = 0.5f;
     private const float EntryLaunchMidChance = 0.85f;
@@ -101,6 +104,7 @@ public sealed partial class SurvivalRunController
             await Wait.NextFrame(token);
             AlignCameraToPlan(plan);
             await Wait.NextFrame(token);
+            BuildEntryPieces(plan);
             await Wait.Until(() => plan.SceneSwapDone || !_isRunning || !DungeonEntryCover.IsActive, token);
             if (!_isRunning)
                 return;
@@ -121,7 +125,7 @@ public sealed partial class SurvivalRunController
                     Guards = [.. _entryGuardModels],
                 }
             );
-            DungeonEntryCover.ReportFocus(new Rect(0, 0, Screen.Width, Screen.Height));
+            DungeonEntryCover.ReportFocus(WholeScreenFocus);
             await DungeonEntryCover.WaitUntilRevealedAsync(token);
             if (!_isRunning)
                 return;
@@ -144,7 +148,7 @@ public sealed partial class SurvivalRunController
     {
         if (!_isRunning || _entryPhase != EntryPhase.Hold)
             return;
-        DungeonEntryCover.ReportFocus(new Rect(0, 0, Screen.Width, Screen.Height));
+        DungeonEntryCover.ReportFocus(WholeScreenFocus);
         FadeInHudAsync().Forget();
         StartEntryBoost();
     }
@@ -159,6 +163,23 @@ public sealed partial class SurvivalRunController
         var offset = _camExtraOffsetY + (plan.VehiclePivotScreen.Y - shown) / pixelsPerUnit;
         (_entryHoldOffsetY, _camExtraOffsetY) = (offset, offset);
         vehicleCamera.SetVehicleOffsetImmediate(new Vector2(0, offset));
+    }
+
+    /// <summary>The screen's road, ground and gate, stood in the world at the places the screen drew them.</summary>
+    private void BuildEntryPieces(SurvivalEntryStage.Plan plan)
+    {
+        if (_camera is not { } camera)
+            return;
+        foreach (var piece in plan.Pieces)
+        {
+            var (a, b) = (camera.ScreenToWorld(piece.ScreenRect.Min), camera.ScreenToWorld(piece.ScreenRect.Max));
+            _map.AddEntryPiece(
+                piece.Sprite,
+                Rect.FromMinMax(Vector2.Min(a, b), Vector2.Max(a, b)),
+                piece.Color,
+                piece.Order
+            );
+        }
     }
 
     private void SpawnEntryGuards(SurvivalEntryStage.Plan plan)

@@ -1,37 +1,38 @@
 namespace Ironwake.Game.Screens.Survival;
 
 /// <summary>
-/// The road in front of the vehicle on the survival screen: the road running down the screen, the player's vehicle
-/// below the gate, the crowd of guards that the checkpoint meets beyond it, and the gate, whose red light blinks while
-/// the run is loaded and whose arm swings up for the departure, when the vehicle drives through and flings the crowd.
+/// The road in front of the vehicle on the survival screen: ground and road tiled as the run lays them, the player's
+/// vehicle below the gate, and the crowd of guards that the checkpoint meets beyond it, each a live model moving by the
+/// crowd's script. The picture is drawn at the run's own scale, a world unit to <see cref="UnitsPerWorld"/> of its
+/// units, so that the run can stand the same road, vehicle and crowd at the same places behind it. The gate's red
+/// light blinks while the run is loaded; then it turns green and the arm drops out of the way.
 /// </summary>
 public sealed class SurvivalEntryPicture : Component
 {
     // The arm drops out of the way as the gate opens.
-    private const float GateOpenDrop = 130;
+    public const float GateOpenDrop = 130;
     private const float ArmSeconds = 0.28f;
 
     // Each blow on the gate throws a few chips off it; the bursts are a small pool reused in turn.
     private const int GateHitFxPool = 4;
     private const float GateHitHeight = 0.16f;
+    private const float GateHitFxScale = 0.45f;
     private const float BlinkSeconds = 0.18f;
-
-    // The crowd stands beyond the gate in the places the run gives it, spread at these pixels a world unit.
-    private static readonly Vector2 PixelsPerUnit = new(240, 170);
-    private const float GuardSize = 130;
-    private const float VehicleSize = 260;
-    private const float GateY = 120;
-
-    // From a guard's feet, which touch the gate line, up to the middle of its portrait.
-    private const float CrowdGap = 40;
-    private const float DepartClockRate = 1.5f;
-    private const float AttackSquash = 0.14f;
-    private const float AttackSeconds = 0.18f;
     private const float GateShakeSec = 0.12f;
-    private const float GateShakeAmp = 6;
+    private const float GateShakeAmp = 2.5f;
     private const float GateShakeSpeed = 60;
-    private const float VehicleY = -170;
-    private const float FlingDistance = 700;
+    private const float DesignUnitsPerWorld = 277;
+
+    // The gate's barrier line lies this share of the barrier's height below its top.
+    private const float BarrierLineFromTop = 0.2f;
+    private const float BarrierHeight = 220;
+
+    // The vehicle's origin stands this many world units above the picture's bottom edge.
+    private const float VehicleLift = 0.62f;
+    private const float DepartClockRate = 1.5f;
+
+    // The guards' models are drawn at the size the run spawns them.
+    private const float GuardScale = 1;
 
     [Authored]
     private Node _crowd = null!;
@@ -39,19 +40,23 @@ public sealed class SurvivalEntryPicture : Component
     [Authored]
     private RawImage _vehicle = null!;
 
-    private readonly List<RawImage> _guards = [];
-    private readonly List<(int Seq, float At)> _attacks = [];
-    private readonly List<int> _gateHits = [];
-    private float _departT;
-    private float _gateJoltAt = float.NegativeInfinity;
+    [Authored]
+    private RawImage _player = null!;
+
+    [Authored]
+    private Image _ground = null!;
+
+    [Authored]
+    private Image _road = null!;
+
+    [Authored]
+    private UiNode _gate = null!;
 
     [Authored]
     private Node _barrierArm = null!;
 
     [Authored]
     private UiNode _barrier = null!;
-
-    private static readonly Vector2 BarrierHome = new(0, GateY);
 
     [Authored]
     private Node _signalRedOff = null!;
@@ -62,15 +67,25 @@ public sealed class SurvivalEntryPicture : Component
     [Authored]
     private InputGroup _group = null!;
 
+    [Authored]
+    private ParticleEmitter[] _gateHitFxs = null!;
+
+    private readonly List<RawImage> _guards = [];
+    private readonly List<SurvivalEntryCrowd.AnimDriver> _crowdAnims = [];
+    private readonly List<int> _gateHits = [];
+    private int _gateHitFxNext;
+    private float _gateShakeTimer;
+    private bool _departing;
+    private bool _followActors;
+    private Vector2 _pivot;
+    private float _units;
+    private float _vehicleScale = 1;
+    private float _playerScale = 1;
+    private Vector2? _playerOffsetWorld;
     private Tween? _motion;
     private Tween? _blink;
     private Vector2? _armHome;
     private bool _warning;
-
-    [Authored]
-    private ParticleEmitter[] _gateHitFxs = null!;
-
-    private int _gateHitFxNext;
 
     public bool IsGateOpen { get; private set; }
 
@@ -79,47 +94,56 @@ public sealed class SurvivalEntryPicture : Component
             out picture,
             static self =>
                 Kit.Stack(
-                        Kit.Picture("Dungeon_Survival/ground_1", 1000, 1000).Stretch(0).Named("Ground"),
-                        Kit.Column(
-                                Kit.Picture("Dungeon_Survival/road_straight_1", 500, 500),
-                                Kit.Picture("Dungeon_Survival/road_straight_2", 500, 500)
-                            )
+                        Kit.Picture(out self._ground, 1000, 1000, "Dungeon_Survival/ground_1")
+                            .Set<Image>(static ground => ground.Mode = ImageMode.Tiled)
+                            .Stretch(0)
+                            .Named("Ground"),
+                        Kit.Picture(out self._road, 500, 1000, "Dungeon_Survival/road_straight_1")
+                            .Set<Image>(static road => road.Mode = ImageMode.Tiled)
                             .Named("RoadImage")
                             .Pin(Align.Center, 0, 0),
-                        Crowd().Bind(out self._crowd),
-                        Kit.Picture(out self._vehicle, VehicleSize, VehicleSize).Named("Vehicle").At(0, VehicleY),
-                        Kit.Box(620, 220)
-                            .Named("Barrier")
+                        // The gate lies on the road under everyone, as the run lays it.
+                        Kit.Box(620, BarrierHeight)
+                            .Named("EntryGate")
                             .With(
-                                Kit.Icon("Theme_Desert/object_over_barricade", 200)
-                                    .Named("barrier_arm_back")
-                                    .At(-230, 0),
-                                Kit.Box(460, 60)
-                                    .Named("barrier_arm")
-                                    .Pin(Align.Left, 40, 0)
-                                    .With(Kit.Hazard().Stretch(0).Named("barrier_arm_front"))
-                                    .Bind(out self._barrierArm),
-                                Kit.Box(70, 120)
-                                    .Named("signal_body")
-                                    // The lights' dark housing, which holds the unlit one too.
-                                    .On(Surface.Well)
-                                    .Pin(Align.Right, 10, 60)
+                                Kit.Box(620, BarrierHeight)
+                                    .Named("Barrier")
                                     .With(
-                                        Kit.Icon("ui_circle", 50)
-                                            .Tinted(Palette.Red)
-                                            .Named("signal_red_off")
-                                            .At(0, 24)
-                                            .Bind(out self._signalRedOff),
-                                        Kit.Icon("ui_circle", 50)
-                                            .Tinted(Palette.Green)
-                                            .Named("signal_green_on")
-                                            .At(0, -24)
-                                            .Bind(out self._signalGreenOn)
-                                            .Hidden()
+                                        Kit.Icon("Theme_Desert/object_over_barricade", 200)
+                                            .Named("barrier_back")
+                                            .At(-230, 0),
+                                        Kit.Box(460, 60)
+                                            .Named("barrier_arm")
+                                            .Pin(Align.Left, 40, 0)
+                                            .With(Kit.Hazard().Stretch(0).Named("barrier_front"))
+                                            .Bind(out self._barrierArm),
+                                        Kit.Box(70, 120)
+                                            .Named("signal_body")
+                                            // The lights' dark housing, which holds the unlit one too.
+                                            .On(Surface.Well)
+                                            .Pin(Align.Right, 10, 60)
+                                            .With(
+                                                Kit.Icon("ui_circle", 50)
+                                                    .Tinted(Palette.Red)
+                                                    .Named("signal_red_off")
+                                                    .At(0, 24)
+                                                    .Bind(out self._signalRedOff),
+                                                Kit.Icon("ui_circle", 50)
+                                                    .Tinted(Palette.Green)
+                                                    .Named("signal_green_on")
+                                                    .At(0, -24)
+                                                    .Bind(out self._signalGreenOn)
+                                                    .Hidden()
+                                            )
                                     )
+                                    .Stretch(0)
+                                    .Bind(out self._barrier)
                             )
-                            .Pin(Align.Center, 0, GateY)
-                            .Bind(out self._barrier),
+                            .Pin(Align.Center, 0, 0)
+                            .Bind(out self._gate),
+                        Crowd().Bind(out self._crowd),
+                        Kit.Picture(out self._vehicle, 260, 260).Named("Vehicle").At(0, 0),
+                        Kit.Picture(out self._player, 160, 160).Named("Player").At(0, 0),
                         Kit.Box(10, 10)
                             .Named("GateHitFx")
                             .Pin(Align.Center, 0, 0)
@@ -149,163 +173,46 @@ public sealed class SurvivalEntryPicture : Component
                     UsesUnscaledTime = true,
                     PlaysOnEnable = false,
                 }
-            )
+            ),
+            1
         );
 
-    /// <summary>A portrait for each place of the crowd, the back row first so that the front ones stand before it.</summary>
+    /// <summary>A picture for each place of the crowd, the back row first so that the front ones stand before it.</summary>
     private static UiNode Crowd()
     {
         var guards = new UiNode[SurvivalEntryStage.GuardSlots.Length];
         for (var i = 0; i < guards.Length; i++)
-        {
-            var at = GuardAt(SurvivalEntryStage.GuardSlots[i].Offset);
-            guards[i] = Kit.Picture(out _, GuardSize, GuardSize).Named($"Guard{i}").At(at.X, at.Y);
-        }
+            guards[i] = Kit.Picture(out _, 130, 130).Named($"Guard{i}").At(0, 0);
         return Kit.Box(10, 10).Named("Crowd").Pin(Align.Center, 0, 0).With(guards);
     }
 
-    /// <summary>Where a guard's portrait stands for a place in the crowd, the gate line drawn across the gate.</summary>
-    private static Vector2 GuardAt(Vector2 offset) =>
-        new(
-            offset.X * PixelsPerUnit.X,
-            GateY + CrowdGap + (offset.Y - SurvivalEntryStage.BarrierLineY) * PixelsPerUnit.Y
-        );
+    private UiNode Root => (UiNode)Node;
+
+    /// <summary>Screen pixels to one of the picture's own units.</summary>
+    private float ScreenPerUnit => Root.Rect.Height > 0 ? Root.ScreenRect.Height / Root.Rect.Height : 1;
+
+    /// <summary>The picture's units to a world unit of the run, whose camera shows seven world units a screen.</summary>
+    public float UnitsPerWorld => SurvivalEntryStage.PixelsPerWorld / ScreenPerUnit;
 
     /// <summary>The crowd as it stands now on the shared clock.</summary>
     public SurvivalEntryCrowd.Pose PoseOf(int index) =>
         SurvivalEntryCrowd.Evaluate(index, SurvivalEntryStage.CrowdTime, SurvivalEntryStage.BarrierLineY);
 
+    /// <summary>Where the vehicle's own origin stands on the screen, in pixels: the crowd's origin for the run.</summary>
+    public Vector2 VehiclePivotScreen => Root.ToScreen(_pivot);
+
+    /// <summary>Where guard <paramref name="index"/>'s picture stands, in the picture's units.</summary>
     public Vector2 GuardPosition(int index) => ((UiNode)_guards[index].Node).AnchoredPosition;
 
-    /// <summary>
-    /// Where the vehicle's own origin stands on the screen, in pixels: the crowd's origin for the run that rebuilds
-    /// it. The portrait frames the model about its middle, which lies off the origin by the frame's offset.
-    /// </summary>
-    public Vector2 VehiclePivotScreen
-    {
-        get
-        {
-            var rect = ((UiNode)_vehicle.Node).ScreenRect;
-            var pivot = rect.Center;
-            if (LobbyRigPreview.TryGetVehicleFrame(out var offset, out var half) && half > 0)
-                pivot -= offset * (rect.Height / (2 * half));
-            return pivot;
-        }
-    }
+    public float GuardSize(int index) => ((UiNode)_guards[index].Node).Size.X;
+
+    public RawImage VehicleImage => _vehicle;
 
     /// <summary>Times the front row has struck the gate while the screen stood.</summary>
     public int GateHitsSeen { get; private set; }
 
-    protected override void OnUpdate()
-    {
-        if (_guards.Count == 0)
-            return;
-        // The crowd's clock runs while the screen is up, and faster as the vehicle breaks through.
-        SurvivalEntryStage.CrowdTime += Clock.UnscaledDeltaTime * (_departT > 0 ? DepartClockRate : 1);
-        PlaceCrowd();
-        CountGateHits();
-    }
-
-    /// <summary>Each guard where its pose puts it, turned the way it faces, squashed for a moment as it strikes.</summary>
-    private void PlaceCrowd()
-    {
-        var now = SurvivalEntryStage.CrowdTime;
-        var held = SurvivalEntryStage.CrowdAnimHoldTime >= 0;
-        for (var i = 0; i < _guards.Count; i++)
-        {
-            var pose = PoseOf(i);
-            var (seq, at) = _attacks[i];
-            if (!held && pose.AttackSeq != seq)
-                _attacks[i] = (pose.AttackSeq, seq == int.MinValue ? float.NegativeInfinity : now);
-            var strike = Maths.Clamp01((now - _attacks[i].At) / AttackSeconds);
-            var squash = strike < 1 ? AttackSquash * MathF.Sin(strike * MathF.PI) : 0;
-            var node = (UiNode)_guards[i].Node;
-            var home = GuardAt(pose.Offset);
-            var side = home.X >= 0 ? 1 : -1;
-            // The front rows go first, as the vehicle reaches them.
-            var reach = Maths.Clamp01(_departT * 1.6f - (home.Y - GateY) / 900);
-            node.AnchoredPosition = home + new Vector2(side * FlingDistance, FlingDistance * 0.5f) * reach;
-            node.Rotation = -side * 540 * reach;
-            node.LocalScale = new Vector2((pose.FaceRight ? 1 : -1) * (1 + squash), 1 - squash);
-        }
-    }
-
-    /// <summary>The gate shakes, and chips fly off it, each time a big ram or a basher lands on it.</summary>
-    private void CountGateHits()
-    {
-        var struck = false;
-        for (var i = 0; i < _gateHits.Count; i++)
-        {
-            if (!SurvivalEntryCrowd.TryGetHitCount(i, SurvivalEntryStage.CrowdTime, out var count))
-                continue;
-            // From the start on the blows are counted but no longer shown.
-            if (count > _gateHits[i] && _guards[i].Node.IsActive && !IsGateOpen && !_warning && _departT <= 0)
-            {
-                struck = true;
-                PlayGateHit(i, count);
-            }
-            _gateHits[i] = count;
-        }
-        var now = SurvivalEntryStage.CrowdTime;
-        if (struck)
-        {
-            GateHitsSeen++;
-            _gateJoltAt = now;
-        }
-        var shake = Maths.Clamp01((now - _gateJoltAt) / GateShakeSec);
-        _barrier.AnchoredPosition =
-            BarrierHome
-            + new Vector2(
-                shake < 1 ? GateShakeAmp * (1 - shake) * MathF.Sin(GateShakeSpeed * shake * GateShakeSec) : 0,
-                0
-            );
-    }
-
-    /// <summary>A burst where the guard's blow lands on the gate line, nudged a little each time.</summary>
-    private void PlayGateHit(int index, int count)
-    {
-        if (_gateHitFxs.Length == 0)
-            return;
-        var pose = PoseOf(index);
-        var jitter = ((3 * index + 7 * count) % 5 - 2) * 0.03f;
-        var at = new Vector2((pose.Offset.X + jitter) * PixelsPerUnit.X, GateY + GateHitHeight * PixelsPerUnit.Y);
-        var fx = _gateHitFxs[_gateHitFxNext];
-        _gateHitFxNext = (_gateHitFxNext + 1) % _gateHitFxs.Length;
-        ((UiNode)fx.Node.Parent!.Parent!).AnchoredPosition = at;
-        fx.StopAndClear();
-        fx.Play();
-        GateHitFxPlayed++;
-    }
-
     /// <summary>Bursts thrown off the gate while the screen stood.</summary>
     public int GateHitFxPlayed { get; private set; }
-
-    /// <summary>Shows the lobby's portraits of the vehicle and of each guard; a place without one stays empty.</summary>
-    public void BindCrowd()
-    {
-        if (_guards.Count == 0)
-            foreach (var child in _crowd.Children)
-                if (child.Get<RawImage>() is { } image)
-                    _guards.Add(image);
-        _attacks.Clear();
-        _gateHits.Clear();
-        for (var i = 0; i < _guards.Count; i++)
-        {
-            _attacks.Add((int.MinValue, float.NegativeInfinity));
-            SurvivalEntryCrowd.TryGetHitCount(i, SurvivalEntryStage.CrowdTime, out var hits);
-            _gateHits.Add(hits);
-        }
-        var textures = LobbyRigPreview.GuardTextures;
-        for (var i = 0; i < _guards.Count; i++)
-        {
-            var texture = i < textures.Count ? textures[i] : null;
-            _guards[i].Texture = texture;
-            _guards[i].Node.SetActive(texture is not null);
-        }
-        LobbyRigPreview.ApplyVehicleTexture(_vehicle, LobbyRigPreview.VehicleTexture);
-        _vehicle.Node.SetActive(LobbyRigPreview.VehicleTexture is not null);
-        SetDepart(0);
-    }
 
     public int GuardsShown
     {
@@ -318,13 +225,263 @@ public sealed class SurvivalEntryPicture : Component
         }
     }
 
-    /// <summary>The departure at <paramref name="t"/> from 0 to 1: the vehicle drives up through the gate and each guard is thrown off to its side, spinning.</summary>
-    public void SetDepart(float t)
+    /// <summary>Guards whose models take their moves from the crowd's script.</summary>
+    public int GuardsAnimated => _crowdAnims.Count(static driver => driver.BoundCount > 0);
+
+    protected override void OnUpdate()
     {
-        _departT = t;
-        ((UiNode)_vehicle.Node).AnchoredPosition = new Vector2(0, VehicleY + t * FlingDistance);
-        if (_attacks.Count == _guards.Count)
-            PlaceCrowd();
+        if (_crowdAnims.Count > 0)
+        {
+            // The crowd's clock runs while the screen is up, and faster as the vehicle sets off.
+            SurvivalEntryStage.CrowdTime += Clock.UnscaledDeltaTime * (_departing ? DepartClockRate : 1);
+            var hold = SurvivalEntryStage.CrowdAnimHoldTime;
+            for (var i = 0; i < _crowdAnims.Count; i++)
+            {
+                var pose =
+                    hold >= 0 ? SurvivalEntryCrowd.Evaluate(i, hold, SurvivalEntryStage.BarrierLineY) : PoseOf(i);
+                _crowdAnims[i].Apply(pose, SurvivalEntryCrowd.RoleOf(i), hold >= 0);
+            }
+        }
+        CountGateHits();
+        UpdateGateShake();
+    }
+
+    protected override void OnLateUpdate()
+    {
+        if (_followActors)
+            AlignToActors();
+        else
+            Layout();
+    }
+
+    protected override void OnDisable() => ReleaseCrowd();
+
+    /// <summary>
+    /// Lays the picture out at the run's scale: the road a tile wide, the tiles as tall as the run's, the vehicle's
+    /// origin low in the picture, the gate line above it, and the crowd on its poses.
+    /// </summary>
+    public void Layout()
+    {
+        var u = UnitsPerWorld;
+        if (u <= 0 || Root.Rect.Height <= 0)
+            return;
+        _units = u;
+        var scale = SurvivalEntryStage.RoadVisualScale;
+        SetTiles(_ground, u * scale);
+        SetTiles(_road, u * scale);
+        ((UiNode)_road.Node).Size = new Vector2(u * SurvivalEntryStage.RoadTileWidthWorld, Root.Rect.Height);
+        _pivot = new Vector2(0, Root.Rect.YMin + VehicleLift * u);
+        LayoutVehicle(u);
+        // The barrier's line stands where the crowd's script expects it, above the vehicle's origin.
+        var k = u / DesignUnitsPerWorld;
+        _gate.LocalScale = new Vector2(k, k);
+        var lineFromCentre = BarrierHeight * (0.5f - BarrierLineFromTop) * k;
+        _gate.AnchoredPosition = new Vector2(0, _pivot.Y + SurvivalEntryStage.DefaultBarrierLineY * u - lineFromCentre);
+        MeasureBarrierLine();
+        LayoutGuards(u);
+    }
+
+    /// <summary>One sprite height of the image spans as much of the picture as the run's tile spans of the world.</summary>
+    private static void SetTiles(Image image, float unitsPerSpriteUnit)
+    {
+        if (image.Sprite is { } sprite && image.NativeSize.Y > 0)
+            image.SpriteScale = unitsPerSpriteUnit * sprite.Size.Y / image.NativeSize.Y;
+    }
+
+    private void LayoutVehicle(float u)
+    {
+        MeasureLobbyRig();
+        if (!LobbyRigPreview.TryGetVehicleFrame(out var offset, out var half))
+            return;
+        var node = (UiNode)_vehicle.Node;
+        node.Size = new Vector2(2 * half * u * _vehicleScale);
+        node.AnchoredPosition = _pivot + offset * u * _vehicleScale;
+        node.LocalScale = Vector2.One;
+        if (!LobbyRigPreview.TryGetPlayerFrame(out var playerOffset, out var playerHalf))
+            return;
+        // The rider sits where the lobby's own rig seats it on the vehicle.
+        var player = (UiNode)_player.Node;
+        var seat = _playerOffsetWorld is { } seatOffset ? _pivot + seatOffset * u : player.AnchoredPosition;
+        player.Size = new Vector2(2 * playerHalf * u * _playerScale);
+        player.AnchoredPosition = seat + playerOffset * u * _playerScale;
+        player.LocalScale = Vector2.One;
+    }
+
+    /// <summary>The lobby's own vehicle is drawn at the battle's size: the preview's model is scaled up or down to it.</summary>
+    private void MeasureLobbyRig()
+    {
+        if (
+            Scenes.FindFirst<PlayerController>(includeInactive: true) is not { VehicleModelTransform: { } vehicle } rig
+            || !LobbyRigPreview.TryGetVehicleVisualScale(out var preview)
+        )
+            return;
+        _vehicleScale = MathF.Abs(vehicle.WorldScale.X) / preview;
+        if (rig.PlayerModelTransform is not { } player)
+            return;
+        if (LobbyRigPreview.TryGetPlayerVisualScale(out var playerPreview))
+            _playerScale = MathF.Abs(player.WorldScale.X) / playerPreview;
+        _playerOffsetWorld = player.Position - vehicle.Position;
+    }
+
+    /// <summary>The gate line in world units above the vehicle's origin, as the barrier stands now.</summary>
+    private void MeasureBarrierLine()
+    {
+        var rect = _barrier.ScreenRect;
+        var origin = VehiclePivotScreen.Y;
+        var line = (rect.YMax - BarrierLineFromTop * rect.Height - origin) / SurvivalEntryStage.PixelsPerWorld;
+        if (float.IsFinite(line))
+            SurvivalEntryStage.BarrierLineY = line;
+    }
+
+    private void LayoutGuards(float u)
+    {
+        if (EnemyPreviewStage.Existing is not { } stage)
+            return;
+        var stations = LobbyRigPreview.GuardStations;
+        for (var i = 0; i < _guards.Count && i < stations.Count && i < SurvivalEntryCrowd.Count; i++)
+        {
+            if (!stage.TryGetViewFrame(stations[i], out var offset, out var half))
+                continue;
+            var pose = PoseOf(i);
+            var node = (UiNode)_guards[i].Node;
+            var frame = new Vector2(pose.FaceRight ? -offset.X : offset.X, offset.Y);
+            node.AnchoredPosition = _pivot + u * pose.Offset + frame * u * GuardScale;
+            node.Size = new Vector2(2 * half * u * GuardScale);
+            // The models face left; a guard turned right is drawn mirrored.
+            node.LocalScale = new Vector2(pose.FaceRight ? -1 : 1, 1);
+        }
+    }
+
+    /// <summary>
+    /// Shows the lobby's pictures of the vehicle and of each guard, the guards' models live and moved by the crowd's
+    /// script; a place without a model stays empty.
+    /// </summary>
+    public void BindCrowd()
+    {
+        ReleaseCrowd();
+        if (_guards.Count == 0)
+            foreach (var child in _crowd.Children)
+                if (child.Get<RawImage>() is { } image)
+                    _guards.Add(image);
+        var textures = LobbyRigPreview.GuardTextures;
+        var stations = LobbyRigPreview.GuardStations;
+        var stage = EnemyPreviewStage.Existing;
+        for (var i = 0; i < _guards.Count; i++)
+        {
+            var texture = i < textures.Count ? textures[i] : null;
+            _guards[i].Texture = texture;
+            _guards[i].Color = Color.White;
+            _guards[i].Node.SetActive(texture is not null);
+            SurvivalEntryCrowd.TryGetHitCount(i, SurvivalEntryStage.CrowdTime, out var hits);
+            _gateHits.Add(hits);
+            var driver = new SurvivalEntryCrowd.AnimDriver();
+            _crowdAnims.Add(driver);
+            if (texture is null || stage is null || i >= stations.Count || stations[i] < 0)
+                continue;
+            stage.Resume(stations[i]);
+            if (stage.TryGetVisual(stations[i], out var model))
+                driver.Bind(model.Find("Model") ?? model);
+        }
+        LobbyRigPreview.ShowOn(_vehicle, _player);
+        _vehicle.Node.SetActive(LobbyRigPreview.VehicleTexture is not null);
+        _player.Node.SetActive(LobbyRigPreview.PlayerTexture is not null);
+        (_departing, _followActors) = (false, false);
+        SetGuardAnimSpeed(1);
+        Layout();
+    }
+
+    /// <summary>The pictures let go of the lobby's textures, which the lobby may free once the screen has gone.</summary>
+    public void ReleasePreviews()
+    {
+        ReleaseCrowd();
+        foreach (var image in (IEnumerable<RawImage>)[_vehicle, _player, .. _guards])
+        {
+            image.Texture = null;
+            image.Color = Color.Clear;
+        }
+    }
+
+    /// <summary>The guards let go of their moves and their pictures stop drawing.</summary>
+    private void ReleaseCrowd()
+    {
+        foreach (var driver in _crowdAnims)
+            driver.Release();
+        _crowdAnims.Clear();
+        _gateHits.Clear();
+        _gateShakeTimer = 0;
+        if (EnemyPreviewStage.Existing is { } stage && LobbyRigPreview.GuardsReady)
+            foreach (var station in LobbyRigPreview.GuardStations)
+                if (station >= 0)
+                    stage.Freeze(station);
+    }
+
+    /// <summary>Every animation of the guards' models plays at <paramref name="speed"/>.</summary>
+    public void SetGuardAnimSpeed(float speed)
+    {
+        if (EnemyPreviewStage.Existing is not { } stage)
+            return;
+        foreach (var station in LobbyRigPreview.GuardStations)
+            if (station >= 0 && stage.TryGetVisual(station, out var model))
+                foreach (var player in model.GetAllInChildren<PosePlayer>(includeInactive: true))
+                    player.Speed = speed;
+    }
+
+    /// <summary>The crowd's clock runs faster from the start on; the gate takes no more blows.</summary>
+    public void BeginDepart() => _departing = true;
+
+    /// <summary>The gate shakes, and chips fly off it, each time a big ram or a basher lands on it.</summary>
+    private void CountGateHits()
+    {
+        var muted = _warning || IsGateOpen || _departing || SurvivalEntryStage.CrowdAnimHoldTime >= 0 || _units <= 0;
+        for (var i = 0; i < _gateHits.Count; i++)
+        {
+            if (!SurvivalEntryCrowd.TryGetHitCount(i, SurvivalEntryStage.CrowdTime, out var count))
+                continue;
+            if (count != _gateHits[i] && !muted && _guards[i].Node.IsActive)
+                PlayGateHit(i, count);
+            _gateHits[i] = count;
+        }
+    }
+
+    /// <summary>A burst where the guard's blow lands on the gate line, nudged a little each time.</summary>
+    private void PlayGateHit(int index, int count)
+    {
+        GateHitsSeen++;
+        _gateShakeTimer = GateShakeSec;
+        if (_gateHitFxs.Length == 0)
+            return;
+        var pose = PoseOf(index);
+        var jitter = ((3 * index + 7 * count) % 5 - 2) * 0.03f;
+        var at = _pivot + _units * new Vector2(pose.Offset.X + jitter, SurvivalEntryStage.BarrierLineY + GateHitHeight);
+        var fx = _gateHitFxs[_gateHitFxNext];
+        _gateHitFxNext = (_gateHitFxNext + 1) % _gateHitFxs.Length;
+        var holder = (UiNode)fx.Node.Parent!.Parent!;
+        holder.AnchoredPosition = at;
+        fx.Node.Parent!.LocalScale = new Vector2(GateHitFxScale * _units);
+        fx.StopAndClear();
+        fx.Play();
+        GateHitFxPlayed++;
+    }
+
+    private void UpdateGateShake()
+    {
+        if (_gateShakeTimer <= 0)
+            return;
+        _gateShakeTimer -= Clock.UnscaledDeltaTime;
+        if (_gateShakeTimer <= 0 || _departing || _warning)
+        {
+            StopGateShake();
+            return;
+        }
+        var amplitude = _gateShakeTimer / GateShakeSec * _units / DesignUnitsPerWorld * GateShakeAmp;
+        var t = Clock.UnscaledTime * GateShakeSpeed;
+        _barrier.AnchoredPosition = new Vector2(MathF.Sin(t) * amplitude, MathF.Cos(1.3f * t) * amplitude * 0.5f);
+    }
+
+    public void StopGateShake()
+    {
+        _gateShakeTimer = 0;
+        _barrier.AnchoredPosition = Vector2.Zero;
     }
 
     public void SetAlpha(float alpha) => _group.Alpha = alpha;
@@ -344,8 +501,8 @@ public sealed class SurvivalEntryPicture : Component
     public void BeginGateWarning()
     {
         ResetGate();
-        // The gate stops shaking: from now on the departure has it.
-        (_warning, _gateJoltAt) = (true, float.NegativeInfinity);
+        StopGateShake();
+        _warning = true;
         _blink = Tween
             .To(0, 1, BlinkSeconds, t => _signalRedOff.SetActive(t < 0.5f))
             .Repeated(Tween.Forever)
@@ -371,4 +528,112 @@ public sealed class SurvivalEntryPicture : Component
     }
 
     public float ArmDrop => _armHome is { } home ? home.Y - ((UiNode)_barrierArm).AnchoredPosition.Y : 0;
+
+    /// <summary>
+    /// Every sprite of the picture as the run must stand it, in screen pixels: the ground and the road tiled over the
+    /// whole screen and a margin around it, up to nine world units beyond the vehicle, then the gate with its arm
+    /// already dropped, as it will be when the run shows.
+    /// </summary>
+    public void AddPieces(SurvivalEntryStage.Plan plan)
+    {
+        var top = VehiclePivotScreen.Y + SurvivalEntryStage.ClearAheadWorld * SurvivalEntryStage.PixelsPerWorld;
+        var view = new Rect(
+            -ReplicaMarginPx,
+            -ReplicaMarginPx,
+            Screen.Width + 2 * ReplicaMarginPx,
+            MathF.Max(Screen.Height + ReplicaMarginPx, top) + ReplicaMarginPx
+        );
+        SurvivalEntryPieces.AddTiled(plan.Pieces, _ground, view, PieceOrderGround);
+        SurvivalEntryPieces.AddTiled(plan.Pieces, _road, view, PieceOrderRoad);
+        var order = PieceOrderGate;
+        var drop = new Vector2(0, -GateOpenDrop * _gate.LocalScale.Y * ScreenPerUnit);
+        foreach (var image in _gate.GetAllInChildren<Image>(includeInactive: true))
+        {
+            // When the run shows, the green light is lit and the red one out.
+            if (image.Node == _signalRedOff || image.Sprite is null)
+                continue;
+            if (!image.Node.IsActiveInHierarchy && image.Node != _signalGreenOn)
+                continue;
+            var lowered = image.Node.IsWithin(_barrierArm);
+            SurvivalEntryPieces.AddImage(plan.Pieces, image, order++, lowered ? drop : Vector2.Zero);
+        }
+    }
+
+    private const float ReplicaMarginPx = 200;
+    private const int PieceOrderGround = 100;
+    private const int PieceOrderRoad = 120;
+    private const int PieceOrderGate = 131;
+
+    /// <summary>
+    /// Lines the pictures up with the run's own vehicle and guards, which stand behind them, so that nothing moves when
+    /// the screen goes; from now on they follow the run's actors.
+    /// </summary>
+    public void AlignToActors()
+    {
+        if (SurvivalEntryStage.Ready is not { Camera: { } camera } actors)
+            return;
+        _followActors = true;
+        if (
+            LobbyRigPreview.TryGetVehicleFrame(out var offset, out var half)
+            && LobbyRigPreview.TryGetVehicleVisualScale(out var previewScale)
+        )
+            AlignImage(_vehicle, actors.Vehicle, camera, offset, half, previewScale, mirrored: false);
+        if (
+            LobbyRigPreview.TryGetPlayerFrame(out var playerOffset, out var playerHalf)
+            && LobbyRigPreview.TryGetPlayerVisualScale(out var playerScale)
+        )
+            AlignImage(_player, actors.Player, camera, playerOffset, playerHalf, playerScale, mirrored: false);
+        if (EnemyPreviewStage.Existing is not { } stage)
+            return;
+        var stations = LobbyRigPreview.GuardStations;
+        for (var i = 0; i < stations.Count && i < actors.Guards.Count && i < _guards.Count; i++)
+            if (
+                actors.Guards[i] is { } guard
+                && stage.TryGetViewFrame(stations[i], out var guardOffset, out var guardHalf)
+                && stage.TryGetVisual(stations[i], out var model)
+            )
+                AlignImage(
+                    _guards[i],
+                    guard,
+                    camera,
+                    guardOffset,
+                    guardHalf,
+                    MathF.Abs(model.WorldScale.X),
+                    PoseOf(i).FaceRight
+                );
+    }
+
+    private void AlignImage(
+        RawImage image,
+        Node? actor,
+        Camera camera,
+        Vector2 offset,
+        float half,
+        float previewScale,
+        bool mirrored
+    )
+    {
+        if (actor is null || previewScale <= 0 || image.Node.Parent is not UiNode parent)
+            return;
+        var f = MathF.Abs(actor.WorldScale.X) / previewScale;
+        var screen = camera.WorldToScreen(
+            actor.Position + new Vector2(f * (mirrored ? -offset.X : offset.X), f * offset.Y)
+        );
+        var node = (UiNode)image.Node;
+        node.LocalScale = new Vector2(mirrored ? -1 : 1, 1);
+        var pixels = 2 * half * f * (Screen.Height / (2 * camera.OrthographicSize));
+        node.Size = new Vector2(pixels / ScreenPerUnit);
+        node.AnchoredPosition += parent.ScreenToLocal(screen) - parent.ScreenToLocal(node.ScreenRect.Center);
+    }
+
+    /// <summary>The pictures' models hand their animations' places on to the run's actors of the same index.</summary>
+    public void CopyGuardPhases(SurvivalEntryStage.Actors actors)
+    {
+        if (EnemyPreviewStage.Existing is not { } stage)
+            return;
+        var stations = LobbyRigPreview.GuardStations;
+        for (var i = 0; i < stations.Count && i < actors.Guards.Count; i++)
+            if (actors.Guards[i] is { } guard && stage.TryGetVisual(stations[i], out var model))
+                SurvivalEntryStage.CopyAnimationPhase(model.Find("Model") ?? model, guard);
+    }
 }

@@ -62,6 +62,9 @@ public sealed partial class SurvivalPopup
     [Authored]
     private UiNode _bottomPanel = null!;
 
+    [Authored]
+    private UiNode _infoPanel = null!;
+
     [Template(ScreenKeys.Address + Key)]
     private static UiNode Build() =>
         Kit.Page<SurvivalPopup>(static self =>
@@ -86,7 +89,8 @@ public sealed partial class SurvivalPopup
                                 .Named("Plays")
                                 .Fill()
                         )
-                        .Gap(16),
+                        .Gap(16)
+                        .Bind(out self._infoPanel),
                     SurvivalEntryPicture.Build(out self._picture).Fill().FillHeight(),
                     Kit.Column(
                             Kit.Row(
@@ -158,37 +162,81 @@ public sealed partial class SurvivalPopup
 
     private void OpenEntryGate() => _picture.OpenGate();
 
-    /// <summary>The panels slide off the top and the bottom, and the road fades into the live one behind.</summary>
+    /// <summary>
+    /// The panels slide off the top and the bottom and the screen's backdrop fades, leaving the picture standing over
+    /// the run's own, which stands the same road, vehicle and crowd behind it.
+    /// </summary>
     private async Task PlayDepartAsync(CancellationToken token)
     {
-        var top = _topPanel.AnchoredPosition;
-        var bottom = _bottomPanel.AnchoredPosition;
-        await Tween
+        CancelDepart();
+        _panelHomes = [_topPanel.AnchoredPosition, _infoPanel.AnchoredPosition, _bottomPanel.AnchoredPosition];
+        var homes = _panelHomes;
+        _departMotion = Tween
             .To(
                 0,
                 1,
-                DepartSeconds,
+                DepartUiDuration,
                 t =>
                 {
-                    _topPanel.AnchoredPosition = top + new Vector2(0, 400 * t);
-                    _bottomPanel.AnchoredPosition = bottom - new Vector2(0, 900 * t);
-                    // The picture fades into the run's own, which stands on the same place behind it.
-                    _picture.SetAlpha(1 - t);
+                    _topPanel.AnchoredPosition = homes[0] + new Vector2(0, DepartTopOffset * t);
+                    _infoPanel.AnchoredPosition = homes[1] + new Vector2(0, DepartTopOffset * t);
+                    _bottomPanel.AnchoredPosition = homes[2] - new Vector2(0, DepartBottomOffset * t);
                     Backdrop.Alpha = 1 - t;
                 }
             )
             .Eased(Ease.InCubic)
             .Unscaled()
-            .Until(token);
+            .While(Node);
+        await Wait.RealSeconds(DepartUiDuration, token);
     }
 
+    private void CancelDepart()
+    {
+        _departMotion?.Cancel();
+        _departMotion = null;
+    }
+
+    /// <summary>The screen as it is shown: panels in place, the gate shut and the crowd live again.</summary>
     private void ResetDepart()
     {
+        CancelDepart();
+        if (_panelHomes is { } homes)
+            (_topPanel.AnchoredPosition, _infoPanel.AnchoredPosition, _bottomPanel.AnchoredPosition) = (
+                homes[0],
+                homes[1],
+                homes[2]
+            );
+        _panelHomes = null;
         _picture.ResetGate();
         _picture.BindCrowd();
         _picture.SetAlpha(1);
         Backdrop.Alpha = 1;
+        ShowGuardsAsync(++_guardGeneration).Forget();
     }
+
+    /// <summary>The lobby may still be drawing the guards when the screen opens: they join the picture once drawn.</summary>
+    private async Task ShowGuardsAsync(int generation)
+    {
+        if (LobbyRigPreview.GuardsReady)
+            return;
+        try
+        {
+            await LobbyRigPreview.PrepareGuardsAsync();
+        }
+        catch (OperationCanceledException)
+        {
+            return;
+        }
+        if (generation == _guardGeneration && !IsDestroyed && IsShow && !_starting && LobbyRigPreview.GuardsReady)
+            _picture.BindCrowd();
+    }
+
+    public const float DepartUiDuration = 7 / 30f;
+    public const float DepartTopOffset = 700;
+    public const float DepartBottomOffset = 900;
+
+    private Vector2[]? _panelHomes;
+    private Tween? _departMotion;
 
     private Graphic Backdrop => Node.FindDeep("Backdrop")!.Get<Graphic>()!;
 }

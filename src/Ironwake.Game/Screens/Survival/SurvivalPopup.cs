@@ -19,7 +19,7 @@ public sealed partial class SurvivalPopup : Screen<SurvivalPopup>
     public const float FocusTimeoutSec = 8;
     public const float GateOpenDuration = 0.28f;
     public const float DepartSettleSec = 0.1f;
-    public const float DepartSeconds = 0.45f;
+    public const float DepartAnimSpeed = 1.5f;
 
     public const string PaidPriceKey = "common_survival_paid_unlock";
 
@@ -31,6 +31,7 @@ public sealed partial class SurvivalPopup : Screen<SurvivalPopup>
     private bool _canvasHooked;
     private bool _previewDirty;
     private bool _starting;
+    private int _guardGeneration;
 
     public override int MinSortingOrder => 1200;
 
@@ -105,6 +106,7 @@ public sealed partial class SurvivalPopup : Screen<SurvivalPopup>
 
     private void Cleanup()
     {
+        _picture.ReleasePreviews();
         _scrollSub?.Dispose();
         _scrollSub = null;
         UnhookCanvas();
@@ -392,6 +394,8 @@ public sealed partial class SurvivalPopup : Screen<SurvivalPopup>
         if (!Node.IsActiveInHierarchy)
             return;
         BeginEntryGateWarning();
+        _picture.BeginDepart();
+        _picture.SetGuardAnimSpeed(DepartAnimSpeed);
         SurvivalEntryStage.Begin(BuildPlan());
         LobbyRigPreview.HoldForEntry();
         DungeonEntryCover.Begin(Key);
@@ -407,6 +411,7 @@ public sealed partial class SurvivalPopup : Screen<SurvivalPopup>
         }
         if (!s_lobbyUnloaded)
         {
+            _picture.SetGuardAnimSpeed(1);
             Scenes.Unloaded -= OnLobbyUnloadedWhileStarting;
             DungeonEntryCover.End(Key);
             SurvivalEntryStage.End();
@@ -433,6 +438,7 @@ public sealed partial class SurvivalPopup : Screen<SurvivalPopup>
             // The crowd's animations hold where they are while the run's guards take their places.
             SurvivalEntryStage.CrowdAnimHoldTime = SurvivalEntryStage.CrowdTime;
             await Wait.RealSeconds(DepartSettleSec, token);
+            _picture.AlignToActors();
             await PlayDepartAsync(token);
             await CutToIngameAsync(token);
         }
@@ -470,6 +476,8 @@ public sealed partial class SurvivalPopup : Screen<SurvivalPopup>
     {
         _picture.ResetGate();
         Scenes.Unloaded -= OnLobbyUnloadedWhileStarting;
+        _picture.SetGuardAnimSpeed(1);
+        _guardGeneration++;
         if (!_starting)
             return;
         DungeonEntryCover.End(Key);
@@ -488,7 +496,9 @@ public sealed partial class SurvivalPopup : Screen<SurvivalPopup>
         plan.GuardLevels.AddRange(LobbyRigPreview.GuardLevels);
         if (plan.Guards.Count == 0 || plan.GuardLevels.Count != plan.Guards.Count)
             SurvivalEntryStage.ResolveGuards(plan.Guards, plan.GuardLevels);
+        _picture.Layout();
         plan.VehiclePivotScreen = _picture.VehiclePivotScreen;
+        _picture.AddPieces(plan);
         var scale = SurvivalEntryStage.PixelsPerWorld;
         for (var i = 0; i < plan.Guards.Count && i < SurvivalEntryCrowd.Count; i++)
             plan.GuardPivotsScreen.Add(plan.VehiclePivotScreen + scale * _picture.PoseOf(i).Offset);
@@ -504,6 +514,7 @@ public sealed partial class SurvivalPopup : Screen<SurvivalPopup>
                 SurvivalEntryStage.CopyAnimationPhase(vehicle, actors.Vehicle);
             if (LobbyRigPreview.TryGetPlayerVisual(out var player))
                 SurvivalEntryStage.CopyAnimationPhase(player, actors.Player);
+            _picture.CopyGuardPhases(actors);
         }
         await Wait.NextFrame(token);
     }

@@ -140,35 +140,48 @@ public sealed class SurvivalEntryCrowdTests : GameTest
 public sealed class SurvivalEntryPictureTests : GameTest
 {
     [Fact]
-    public void The_screen_runs_the_crowd_clock_places_each_guard_by_its_pose_and_the_gate_jolts_under_the_blows()
+    public void The_screen_moves_live_guards_where_the_run_will_stand_them_and_the_gate_jolts_under_the_blows()
     {
         TestData.LoadShipped();
         TestAccount.Start();
         Kit.Canvas("Screen", 0, SurvivalEntryPicture.Build(out var picture).Sized(800, 800)).Spawn();
+        Loop.Complete(LobbyRigPreview.PrepareGuardsAsync(), limitSeconds: 30);
         Loop.Step();
         picture.BindCrowd();
-        // The lobby had no portraits to give; these stand in for them.
-        for (var i = 0; i < SurvivalEntryCrowd.Count; i++)
-            picture.Node.FindDeep($"Guard{i}")!.SetActive(true);
+        var stage = EnemyPreviewStage.Inst;
+        var stations = LobbyRigPreview.GuardStations;
+        Assert.True(picture.GuardsShown > 10, $"{picture.GuardsShown} guards shown");
+        Assert.Equal(picture.GuardsShown, picture.GuardsAnimated);
         var clock = SurvivalEntryStage.CrowdTime;
         var roamer = picture.GuardPosition(5);
         Loop.StepSeconds(8);
 
         Assert.Equal(clock + 8, SurvivalEntryStage.CrowdTime, 1);
         Assert.NotEqual(roamer, picture.GuardPosition(5));
-        // Each portrait is turned the way its guard faces.
+        var ppw = SurvivalEntryStage.PixelsPerWorld;
         for (var i = 0; i < SurvivalEntryCrowd.Count; i++)
         {
-            var scale = ((UiNode)picture.Node.FindDeep($"Guard{i}")!).LocalScale.X;
-            Assert.Equal(picture.PoseOf(i).FaceRight, scale > 0);
+            if (!stage.TryGetViewFrame(stations[i], out var frame, out _))
+                continue;
+            // Each guard's model stands where the run will stand its own guard, and faces the same way.
+            var pose = picture.PoseOf(i);
+            var node = (UiNode)picture.Node.FindDeep($"Guard{i}")!;
+            var origin = node.ScreenRect.Center - ppw * new Vector2(pose.FaceRight ? -frame.X : frame.X, frame.Y);
+            var expected = picture.VehiclePivotScreen + ppw * pose.Offset;
+            Assert.True(Vector2.Distance(expected, origin) < 2, $"guard {i} at {origin}, expected {expected}");
+            Assert.Equal(pose.FaceRight, node.LocalScale.X < 0);
         }
         Assert.True(picture.GateHitsSeen >= 3, $"{picture.GateHitsSeen} blows on the gate in 8 s");
         Assert.True(picture.GateHitFxPlayed >= picture.GateHitsSeen);
-        // Nearer the gate stands lower on the screen.
-        Assert.True(picture.GuardPosition(20).Y < picture.GuardPosition(0).Y);
+        // The gate line the picture measures is the one the crowd's script stands the front row at.
+        Assert.Equal(SurvivalEntryStage.DefaultBarrierLineY, SurvivalEntryStage.BarrierLineY, 2);
 
-        // Once a start begins, blows on the gate throw nothing more; once it opens, its arm drops out of the way.
+        // Once a start begins, the guards move faster and blows on the gate throw nothing more; once it opens, its
+        // arm drops out of the way.
         picture.BeginGateWarning();
+        picture.SetGuardAnimSpeed(1.5f);
+        Assert.True(stage.TryGetVisual(stations[0], out var model));
+        Assert.All(model.GetAllInChildren<PosePlayer>(includeInactive: true), static p => Assert.Equal(1.5f, p.Speed));
         var warned = picture.GateHitFxPlayed;
         Loop.StepSeconds(4);
         Assert.Equal(warned, picture.GateHitFxPlayed);
@@ -180,5 +193,58 @@ public sealed class SurvivalEntryPictureTests : GameTest
         Assert.Equal(bursts, picture.GateHitFxPlayed);
         picture.ResetGate();
         Assert.Equal(0, picture.ArmDrop);
+    }
+
+    [Fact]
+    public void The_plan_tiles_the_screen_s_ground_and_road_over_the_view_and_draws_the_gate_already_open()
+    {
+        TestData.LoadShipped();
+        TestAccount.Start();
+        Kit.Canvas("Screen", 0, SurvivalEntryPicture.Build(out var picture).Sized(800, 800)).Spawn();
+        Loop.Step();
+        picture.Layout();
+        var plan = new SurvivalEntryStage.Plan();
+        picture.AddPieces(plan);
+
+        var ground = plan.Pieces.Where(static p => p.Order == 100).ToList();
+        var road = plan.Pieces.Where(static p => p.Order == 120).ToList();
+        var gate = plan.Pieces.Where(static p => p.Order >= 131).ToList();
+        Assert.NotEmpty(ground);
+        Assert.NotEmpty(road);
+        // The road runs on, a tile wide, from below the screen to nine world units beyond the vehicle.
+        var top = picture.VehiclePivotScreen.Y + 9 * SurvivalEntryStage.PixelsPerWorld;
+        Assert.True(road.Min(static p => p.ScreenRect.YMin) <= -200);
+        Assert.True(road.Max(static p => p.ScreenRect.YMax) >= Math.Max(Screen.Height, top));
+        Assert.Single(road.Select(static p => p.ScreenRect.XMin).Distinct());
+        Assert.Equal(
+            SurvivalEntryStage.RoadTileWidthWorld * SurvivalEntryStage.PixelsPerWorld,
+            road[0].ScreenRect.Width,
+            1
+        );
+        // Tiles follow one another with no gap.
+        var rows = road.Select(static p => p.ScreenRect.YMin).OrderBy(static y => y).ToList();
+        Assert.All(
+            rows.Zip(rows.Skip(1)),
+            pair => Assert.Equal(road[0].ScreenRect.Height, pair.Second - pair.First, 1)
+        );
+
+        // The gate as the run shows it: the green light lit, the red one out, and the arm dropped.
+        var green = ((UiNode)picture.Node.FindDeep("signal_green_on")!).ScreenRect;
+        var red = ((UiNode)picture.Node.FindDeep("signal_red_off")!).ScreenRect;
+        Assert.Contains(gate, p => p.ScreenRect == Fitted(green, p));
+        Assert.DoesNotContain(gate, p => p.ScreenRect.Center == red.Center);
+        var arm = ((UiNode)picture.Node.FindDeep("barrier_front")!).ScreenRect;
+        var perUnit = SurvivalEntryStage.PixelsPerWorld / picture.UnitsPerWorld;
+        var drop =
+            SurvivalEntryPicture.GateOpenDrop * ((UiNode)picture.Node.FindDeep("EntryGate")!).LocalScale.Y * perUnit;
+        var armPieces = gate.Where(p => MathF.Abs(p.ScreenRect.YMin - (arm.YMin - drop)) < 0.5f).ToList();
+        Assert.NotEmpty(armPieces);
+        Assert.Equal(arm.Width, armPieces.Sum(static p => p.ScreenRect.Width), 1);
+    }
+
+    private static Rect Fitted(Rect rect, SurvivalEntryStage.Piece piece)
+    {
+        var shape = piece.Sprite.Size;
+        return Rect.FromCenter(rect.Center, shape * Math.Min(rect.Width / shape.X, rect.Height / shape.Y));
     }
 }

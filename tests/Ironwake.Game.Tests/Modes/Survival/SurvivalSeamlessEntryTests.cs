@@ -14,6 +14,7 @@ public sealed class SurvivalSeamlessEntryTests : GameTest
     private static SurvivalEntryStage.Plan Plan()
     {
         var plan = new SurvivalEntryStage.Plan { VehiclePivotScreen = new(Screen.Width / 2f, Screen.Height * 0.3f) };
+        plan.Pieces.Add(new(Sprite.White, new Rect(100, 200, 60, 90), Color.White, 120));
         SurvivalEntryStage.ResolveGuards(plan.Guards, plan.GuardLevels);
         for (var i = 0; i < plan.Guards.Count; i++)
             plan.GuardPivotsScreen.Add(
@@ -53,9 +54,16 @@ public sealed class SurvivalSeamlessEntryTests : GameTest
         Assert.Null(SurvivalEntryStage.Ready);
         Assert.Empty(run.EntryCrowd);
 
-        // Once it has, the crowd stands on its poses and the run hands its actors back.
+        // Once it has, the crowd stands on its poses and the run hands its actors back; the screen's road stands in
+        // the world at the place the screen drew it.
         plan.SceneSwapDone = true;
         Loop.StepUntil(() => SurvivalEntryStage.Ready is not null, limitSeconds: 10);
+        var piece = Assert.Single(run.Map.EntryPieces, static p => p.SortingOrder == 120);
+        Assert.True(
+            Vector2.Distance(plan.Pieces[0].ScreenRect.Center, Camera.Main!.WorldToScreen(piece.Node.Position)) < 1
+        );
+        var size = plan.Pieces[0].ScreenRect.Size / SurvivalEntryStage.PixelsPerWorld;
+        Assert.True(Vector2.Distance(size, piece.Node.LocalScale * piece.Sprite!.Size) < 1e-3f);
         var crowd = run.EntryCrowd.Where(static guard => guard is not null).Select(static guard => guard!).ToList();
         Assert.Equal(SurvivalEntryCrowd.Count, run.EntryCrowd.Count);
         Assert.NotEmpty(crowd);
