@@ -248,11 +248,17 @@ internal sealed class RouteComposer(Random random, CampaignStage stage, IReadOnl
     /// </summary>
     private float EscortHorde => stage.Stage < 10 ? Math.Min(6, Horde) : Horde;
 
+    /// <summary>
+    /// How many packs the escort sends, one every three seconds. From stage 4 they keep coming for the whole of a
+    /// minute's fight, so that the boss is never left alone in its room with nothing around it to cut through.
+    /// </summary>
+    private int EscortCells => stage.Stage < 4 ? 8 : 20;
+
     private string EscortWave()
     {
         Add(
             "escort",
-            Cells(8 + stage.Stage / 20, (int)MathF.Round(2 * Crowd * EscortHorde), Picks(2), delay: 3),
+            Cells(EscortCells, (int)MathF.Round(2 * Crowd * EscortHorde), Picks(2), delay: 3),
             interval: 3,
             side: "F"
         );
