@@ -30,6 +30,34 @@ public sealed class StaminaChargeTests : GameTest
     public void SupplyCardsAreLetteredOnPastZ(int index, string letters) =>
         Assert.Equal(letters, StaminaChargePopup.SlotLetter(index));
 
+    // A supply card's name is its word and its letter: a word too long for the card breaks at the hyphen and leaves
+    // the letter alone on a line of its own.
+    [Theory]
+    [InlineData("en")]
+    [InlineData("ko")]
+    [InlineData("pt")]
+    [InlineData("zh-TW")]
+    [InlineData("fr")]
+    [InlineData("de")]
+    [InlineData("es")]
+    [InlineData("ja")]
+    public void EverySupplyCardsNameStandsOnOneLine(string language)
+    {
+        Loop.Complete(Loc.Inst.InitializeAsync());
+        Assert.True(Loop.Complete(Loc.Inst.LoadStringTablesAsync(Loc.BootTable)));
+        Assert.True(Loc.Inst.TryChangeLocale(language));
+        TestAccount.ClearThrough(Math.Max(1, StaminaSupplyConfig.UnlockStage));
+        User.Require<UserStaminaSupply>().Settle();
+        var popup = Open();
+        var names = popup
+            .Node.GetAllInChildren<UIStaminaSupplySlot>()
+            .Where(slot => slot.Node.IsActiveInHierarchy)
+            .Select(slot => slot.Node.FindDeep("Name")!.Get<Label>()!)
+            .ToList();
+        Assert.NotEmpty(names);
+        Assert.All(names, name => Assert.Equal((name.Text, 1), (name.Text, name.LineCount)));
+    }
+
     [Theory]
     [InlineData(540, "00:00 06:00 12:00 18:00 (UTC+9)")]
     [InlineData(0, "00:00 06:00 12:00 18:00 (UTC)")]
