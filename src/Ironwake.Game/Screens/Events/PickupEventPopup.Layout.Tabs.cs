@@ -118,7 +118,8 @@ public sealed partial class PickupEventPopup
                                 Kit.Pill(Kit.Text(out self._txtPity).Font(28).Tinted(Palette.Gold))
                                     .Named("Pity")
                                     .Pin(Align.TopLeft, 20, -16),
-                                Kit.Row(
+                                // Stacked at the edge, clear of the right hammer's head as it bobs.
+                                Kit.Column(
                                         Kit.Button(
                                                 out self._btnGoGift,
                                                 Tone.Orange,
