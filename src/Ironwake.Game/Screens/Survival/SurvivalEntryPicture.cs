@@ -290,7 +290,6 @@ public sealed class SurvivalEntryPicture : Component
 
     private void LayoutVehicle(float u)
     {
-        MeasureLobbyRig();
         if (!LobbyRigPreview.TryGetVehicleFrame(out var offset, out var half))
             return;
         var node = (UiNode)_vehicle.Node;
@@ -307,7 +306,10 @@ public sealed class SurvivalEntryPicture : Component
         player.LocalScale = Vector2.One;
     }
 
-    /// <summary>The lobby's own vehicle is drawn at the battle's size: the preview's model is scaled up or down to it.</summary>
+    /// <summary>
+    /// The lobby's own vehicle is drawn at the battle's size: the preview's model is scaled up or down to it, and the
+    /// rider sits where the lobby's rig seats it. Measured once a showing, since it looks through the whole scene.
+    /// </summary>
     private void MeasureLobbyRig()
     {
         if (
@@ -382,6 +384,7 @@ public sealed class SurvivalEntryPicture : Component
             if (stage.TryGetVisual(stations[i], out var model))
                 driver.Bind(model.Find("Model") ?? model);
         }
+        MeasureLobbyRig();
         LobbyRigPreview.ShowOn(_vehicle, _player);
         _vehicle.Node.SetActive(LobbyRigPreview.VehicleTexture is not null);
         _player.Node.SetActive(LobbyRigPreview.PlayerTexture is not null);
