@@ -14,12 +14,27 @@ internal sealed partial class ScriptRunner
     }
 
     /// <summary>Lets whole days pass without frames, as for a player who is away.</summary>
-    private static void PassDays(float days) => Clock.Skip(TimeSpan.FromDays(days));
+    private static void PassDays(float days)
+    {
+        AwaitSceneSettled();
+        Clock.Skip(TimeSpan.FromDays(days));
+    }
+
+    /// <summary>
+    /// A scene change under way waits for its scene on the clock that days skip: it would run out of patience at
+    /// once. A player's days pass while the game stands still somewhere, so the change is let finish first.
+    /// </summary>
+    private static void AwaitSceneSettled()
+    {
+        if (!StepUntil(static () => AppScene.Existing is not { IsTransitioning: true }, SceneSettleSeconds))
+            throw new DevFailure($"a change of scene is still under way after {SceneSettleSeconds} s");
+    }
 
     /// <summary>Lets whole days pass until the calendar runs the event, so that a script meets it on any date.</summary>
     private static void PassDaysUntil(LIVEOPS_TYPE type)
     {
         const int LongestWait = 100;
+        AwaitSceneSettled();
         for (var day = 0; !LiveOpsRotation.TryGetCurrent(type, Clock.UtcNow.Ticks, out _); day++)
         {
             if (day == LongestWait)

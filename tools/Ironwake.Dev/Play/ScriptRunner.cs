@@ -10,6 +10,7 @@ internal sealed partial class ScriptRunner(HeadlessGame game, TextWriter output)
     private const float TapSeconds = 5;
     private const float AutoplaySeconds = 600;
     private const float WarmingSeconds = 120;
+    private const float SceneSettleSeconds = 120;
 
     // Looking walks the whole scene, which costs more than a frame does.
     private const int FramesBetweenLooks = 6;
