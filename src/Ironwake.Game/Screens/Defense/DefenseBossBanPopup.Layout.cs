@@ -12,9 +12,6 @@ public sealed partial class DefenseBossBanPopup
     private Label _txtGuide = null!;
 
     [Authored]
-    private DefenseRosterCardView[] _cards = [];
-
-    [Authored]
     private Label _txtNextLabel = null!;
 
     [Authored]
@@ -26,24 +23,6 @@ public sealed partial class DefenseBossBanPopup
     [Authored]
     private DefenseMonsterIconView _nextBoss = null!;
 
-    [Authored]
-    private Button _confirmButton = null!;
-
-    [Authored]
-    private Label _txtConfirm = null!;
-
-    [Authored]
-    private Node _disabledButton = null!;
-
-    [Authored]
-    private Label _txtDisabled = null!;
-
-    [Authored]
-    private Node _autoTimerRoot = null!;
-
-    [Authored]
-    private Label _autoTimerText = null!;
-
     [Template(ScreenKeys.Address + Key)]
     private static Node Build() =>
         Kit.Overlay<DefenseBossBanPopup>(static self =>
@@ -52,15 +31,7 @@ public sealed partial class DefenseBossBanPopup
                             Kit.Banner("dungeon_defense_boss_title", Tone.Red).Named("Title"),
                             Kit.Text(out self._txtSubTitle).Font(36).Named("SubTitle"),
                             Kit.Text(out self._txtGuide).Font(30).Named("Guide"),
-                            Kit.Row(
-                                    Kit.Repeat(
-                                        out self._cards,
-                                        CardCount,
-                                        static i => DefenseRosterCardView.Build(out _, 340).Named($"Card{i}")
-                                    )
-                                )
-                                .Gap(24)
-                                .Named("Cards"),
+                            Kit.Row(self.BuildCards(CardCount, 340)).Gap(24).Named("Cards"),
                             Kit.Card(
                                     Kit.Text(out self._txtNextLabel).Font(30),
                                     Kit.Row(
@@ -80,15 +51,7 @@ public sealed partial class DefenseBossBanPopup
                                         .Gap(24)
                                 )
                                 .Named("NextWave"),
-                            DefenseBanLayout.Foot(
-                                out self._confirmButton,
-                                out self._txtConfirm,
-                                out self._disabledButton,
-                                out self._txtDisabled,
-                                out self._autoTimerRoot,
-                                out self._autoTimerText,
-                                "dungeon_defense_boss_footer"
-                            )
+                            self.BuildFoot("dungeon_defense_boss_footer")
                         )
                         .Gap(16),
                 ]

@@ -16,28 +16,7 @@ public sealed partial class DefenseRosterPopup
     private SkillSlotIcon[] _loadoutSlots = [];
 
     [Authored]
-    private DefenseRosterCardView[] _cards = [];
-
-    [Authored]
     private DefenseMonsterIconView[] _nextSlots = [];
-
-    [Authored]
-    private Button _confirmButton = null!;
-
-    [Authored]
-    private Label _txtConfirm = null!;
-
-    [Authored]
-    private Node _disabledButton = null!;
-
-    [Authored]
-    private Label _txtDisabled = null!;
-
-    [Authored]
-    private Node _autoTimerRoot = null!;
-
-    [Authored]
-    private Label _autoTimerText = null!;
 
     [Template(ScreenKeys.Address + Key)]
     private static Node Build() =>
@@ -55,31 +34,14 @@ public sealed partial class DefenseRosterPopup
                                 )
                                 .Gap(10)
                                 .Named("Loadout"),
-                            Kit.Grid(
-                                    2,
-                                    Kit.Repeat(
-                                        out self._cards,
-                                        CardCount,
-                                        static i => DefenseRosterCardView.Build(out _, 300).Named($"Card{i}")
-                                    )
-                                )
-                                .Gap(18)
-                                .Named("Cards"),
+                            Kit.Grid(2, self.BuildCards(CardCount, 300)).Gap(18).Named("Cards"),
                             Kit.Column(
                                     Kit.Caption("dungeon_defense_next_label").Named("ComingLabel"),
                                     DefenseBanLayout.IconRow(out self._nextSlots, NextSlotCount, 110, 12)
                                 )
                                 .Gap(6)
                                 .Named("NextRow"),
-                            DefenseBanLayout.Foot(
-                                out self._confirmButton,
-                                out self._txtConfirm,
-                                out self._disabledButton,
-                                out self._txtDisabled,
-                                out self._autoTimerRoot,
-                                out self._autoTimerText,
-                                "dungeon_defense_roster_footer"
-                            )
+                            self.BuildFoot("dungeon_defense_roster_footer")
                         )
                         .Gap(16),
                 ]
