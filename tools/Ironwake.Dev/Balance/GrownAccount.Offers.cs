@@ -26,6 +26,30 @@ internal static partial class GrownAccount
             EndLongAgo(starter);
     }
 
+    /// <summary>
+    /// Begins the starter offers' week again, as for a player who came this far since their first clear this week;
+    /// <paramref name="greetedToday"/> counts the lobby's greeting as made today, so that it does not come up again.
+    /// </summary>
+    public static void BeginStarterWeek(bool greetedToday)
+    {
+        if (User.Get<UserAuth>()?.Record is { } auth)
+            auth.FirstAuthTicks = UserClock.UtcNow.Ticks;
+        if (
+            EventState.Of(LIVEOPS_TYPE.OFFER_STARTER) is not { } state
+            || SpecLiveOps.GetPolicy(state.Type) is not { } policy
+        )
+            return;
+        state.ResetForRerun();
+        LiveOpsService.TryStart(policy, state.Type, conditionMet: true);
+        if (greetedToday)
+            (state.Shown, state.DayShown, state.DayKey, state.LastShown) = (
+                1,
+                1,
+                UserClock.TodayDateKey,
+                UserClock.UtcNow.Ticks
+            );
+    }
+
     /// <summary>Starts the event as the lobby would have, when its conditions hold.</summary>
     private static EventState? Greet(LIVEOPS_TYPE type)
     {

@@ -1,3 +1,4 @@
+using Ironwake.Dev.Balance;
 using Ironwake.Game.Meta.LiveOps;
 using Ironwake.Game.Screens.Offers.Starter;
 
@@ -88,19 +89,7 @@ internal static class OfferScreenShots
         Grow(language);
         // A grown account's starter week is behind it; this one begins it again, as a player who started this week and
         // has been greeted by it today.
-        if (User.Get<UserAuth>()?.Record is { } auth)
-            auth.FirstAuthTicks = UserClock.UtcNow.Ticks;
-        if (EventState.Of(LIVEOPS_TYPE.OFFER_STARTER) is { } state && SpecLiveOps.GetPolicy(state.Type) is { } policy)
-        {
-            state.ResetForRerun();
-            LiveOpsService.TryStart(policy, state.Type, conditionMet: true);
-            (state.Shown, state.DayShown, state.DayKey, state.LastShown) = (
-                1,
-                1,
-                UserClock.TodayDateKey,
-                UserClock.UtcNow.Ticks
-            );
-        }
+        GrownAccount.BeginStarterWeek(greetedToday: true);
         // The lobby may still be greeting; let it finish before the popup opens for the picture.
         Loop.StepSeconds(3);
         Popup.Hide(ScreenKeys.StarterOffer);

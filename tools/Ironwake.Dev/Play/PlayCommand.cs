@@ -33,6 +33,12 @@ internal static class PlayCommand
                 "With --grown, the account also holds twice what the next level and star of each shield, the next "
                 + "star of each mod and a chip reroll ask: what the defence, attendance, missions and events would pay",
         };
+        var starterWeek = new Option<bool>("--starter-week")
+        {
+            Description =
+                "With --grown, the starter offers' week is still running, as for a player who came this far within it: "
+                + "the lobby raises them on arrival with every tab that the stage opens",
+        };
         return new Command("play", "Boots the game and follows a script.")
         {
             script,
@@ -41,6 +47,7 @@ internal static class PlayCommand
             grown,
             paying,
             stocked,
+            starterWeek,
         }.Runs(
             (game, arguments) =>
             {
@@ -53,11 +60,18 @@ internal static class PlayCommand
                     throw new DevFailure("--paying goes with --grown.");
                 if (arguments.GetValue(stocked) && arguments.GetValue(grown) is null)
                     throw new DevFailure("--stocked goes with --grown.");
+                if (arguments.GetValue(starterWeek) && arguments.GetValue(grown) is null)
+                    throw new DevFailure("--starter-week goes with --grown.");
                 game.SkipsIntro = arguments.GetValue(noIntro);
                 if (arguments.GetValue(from) is { } shot)
                     StartFrom(game, shot);
                 else if (arguments.GetValue(grown) is { } stage)
-                    game.BootGrown(stage, arguments.GetValue(paying), arguments.GetValue(stocked));
+                    game.BootGrown(
+                        stage,
+                        arguments.GetValue(paying),
+                        arguments.GetValue(stocked),
+                        arguments.GetValue(starterWeek)
+                    );
                 else
                     game.Boot();
                 new ScriptRunner(game, Console.Out).Run(lines, path == StandardInput ? "stdin" : path);
