@@ -109,9 +109,10 @@ public sealed class UIShopPrivilegeMonthlyMotion : Component
         Texture.Paint(
             Columns * CellPixels,
             Columns * CellPixels,
-            (x, y) =>
+            (x, bottomUp) =>
             {
-                // Frames run along the rows from the top left; each cell is drawn about its centre, -1 to 1.
+                // Frames run along the rows from the top left; each cell is drawn about its centre, -1 to 1, y up.
+                var y = Columns * CellPixels - 1 - bottomUp;
                 var frame = y / CellPixels * Columns + x / CellPixels;
                 var half = CellPixels / 2f;
                 return pixel(frame, (x % CellPixels + 0.5f - half) / half, (half - y % CellPixels - 0.5f) / half);

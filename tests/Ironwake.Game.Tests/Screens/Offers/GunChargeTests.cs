@@ -75,9 +75,12 @@ public sealed class GunChargeTests : GameTest
     {
         using var sheet = BmGunCharge.PaintPixelSheet();
         Assert.Equal((16, 4), (sheet.Width, sheet.Height));
+        // Pixel rows count from the bottom, so a shape's first row is row 3.
         for (var i = 0; i < 4; i++)
         for (var j = 0; j < 16; j++)
-            Assert.Equal(BmGunCharge.PixelShapes[i][j] == '1' ? 1 : 0, sheet.GetPixel(4 * i + j % 4, j / 4).A, 2);
+            Assert.Equal(BmGunCharge.PixelShapes[i][j] == '1' ? 1 : 0, sheet.GetPixel(4 * i + j % 4, 3 - j / 4).A, 2);
+        // The first shape's top row, as an image library holds it: 0100.
+        Assert.Equal([0, 255, 0, 0], sheet.Pixels[..4].ToArray().Select(static pixel => (int)pixel.A));
     }
 
     [Fact]

@@ -83,4 +83,26 @@ public sealed class PrivilegeArtTests : GameTest
         Assert.Equal(0.125f - 1f / sheet.Width, cell.Width, 0.0001f);
         Assert.Equal(cell, motion.Node.Get<RawImage>()!.UvRect);
     }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(20)]
+    [InlineData(45)]
+    public void EachFramesCellShowsTheSweepWhereThatFramePointsIt(int frame)
+    {
+        var sheet = UIShopPrivilegeMonthlyMotion.RadarSheet;
+        var cell = UIShopPrivilegeMonthlyMotion.CellOf(frame, sheet.Width, sheet.Height);
+        // The sweep turns clockwise from straight up, once a loop; just behind its head the trail is brightest.
+        float AlphaAt(float turn)
+        {
+            var angle = (frame / (float)UIShopPrivilegeMonthlyMotion.FrameCount + turn) * MathF.Tau;
+            var (x, y) = (0.45f * MathF.Sin(angle), 0.45f * MathF.Cos(angle));
+            var u = cell.X + (x + 1) / 2 * cell.Width;
+            var v = cell.Y + (y + 1) / 2 * cell.Height;
+            return sheet.GetPixel((int)(u * sheet.Width), (int)(v * sheet.Height)).A;
+        }
+        Assert.True(AlphaAt(-0.01f) > 0.6f, $"behind the head: {AlphaAt(-0.01f)}");
+        Assert.True(AlphaAt(0.5f) < 0.2f, $"opposite the head: {AlphaAt(0.5f)}");
+        Assert.True(AlphaAt(0.25f) < 0.2f, $"a quarter ahead: {AlphaAt(0.25f)}");
+    }
 }

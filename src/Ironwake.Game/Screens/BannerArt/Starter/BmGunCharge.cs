@@ -237,13 +237,16 @@ public sealed class BmGunCharge : IDisposable
         Mark("Aim center", parent, Vector2.Zero, new Vector2(5), color);
     }
 
-    /// <summary>Four 4 x 4 pixel shapes side by side, the first row of each string at the top.</summary>
+    /// <summary>
+    /// Four 4 x 4 pixel shapes side by side, the first row of each string at the top (pixel rows count from the
+    /// bottom).
+    /// </summary>
     public static Texture PaintPixelSheet()
     {
         var sheet = new Texture(16, 4, "Reduzoruda pixel afterimages") { Filter = TextureFilter.Nearest };
         for (var i = 0; i < PixelShapes.Length; i++)
         for (var j = 0; j < 16; j++)
-            sheet.SetPixel(4 * i + j % 4, j / 4, PixelShapes[i][j] == '1' ? Color.White : Color.White with { A = 0 });
+            sheet.SetPixel(4 * i + j % 4, 3 - j / 4, PixelShapes[i][j] == '1' ? Color.White : Color.White with { A = 0 });
         sheet.Apply();
         return sheet;
     }
