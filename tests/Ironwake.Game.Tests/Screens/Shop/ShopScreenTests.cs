@@ -150,6 +150,43 @@ public sealed class ShopScreenTests : OnlineTest
     }
 
     [Fact]
+    public void AHeldPrivilegesDailyIconClaimsTodaysRewardThenExplainsItAndTheDaysLeftRoundUp()
+    {
+        var view = Open(SHOP_TYPE.PRIVILEGE).View<UIShopPrivilegeView>();
+        var card = view.CardOf(PRIVILEGE_TYPE.PATROL_MONTHLY);
+        var record = User.Require<UserPrivilege>();
+        record.Activate(PRIVILEGE_TYPE.PATROL_MONTHLY, "test");
+        view.Refresh();
+        Assert.True(record.HasUnclaimedDaily(PRIVILEGE_TYPE.PATROL_MONTHLY));
+
+        var icon = card.Node.FindDeep("Daily")!.GetAllInChildren<UIItem>()[0];
+        var (item, amount) = (icon.ItemType, icon.Amount);
+        var before = TestAccount.Wallet.Get(item);
+        var point = icon.UiNode.ScreenRect.Center;
+        Pointer.Press(point);
+        Pointer.Release(point);
+        CloseRewards();
+        Assert.False(record.HasUnclaimedDaily(PRIVILEGE_TYPE.PATROL_MONTHLY));
+        Assert.Equal(before + amount, TestAccount.Wallet.Get(item));
+        Assert.True(icon.Node.FindDeep("Claimed")!.IsActive);
+
+        // Claimed: the same tap explains the reward and grants nothing more.
+        Pointer.Press(point);
+        Pointer.Release(point);
+        Loop.StepUntil(static () => Popup.IsShow(ScreenKeys.ItemInfo), limitSeconds: 3);
+        Assert.Equal(before + amount, TestAccount.Wallet.Get(item));
+        Popup.HideAll();
+
+        var remain = card.Node.FindDeep("Active")!.GetInChildren<Label>(includeInactive: true)!;
+        foreach (var (left, shown) in new[] { (2.1, 3), (0.2, 1) })
+        {
+            Clock.Skip(record.GetRemaining(PRIVILEGE_TYPE.PATROL_MONTHLY) - TimeSpan.FromDays(left));
+            view.Refresh();
+            Assert.Equal("common_shop_priv_remain".Localize(shown), remain.Text);
+        }
+    }
+
+    [Fact]
     public void TheLifetimeCardNamesTheProfileTitleItBringsAndBuyingItGivesThatTitle()
     {
         var view = Open(SHOP_TYPE.PRIVILEGE).View<UIShopPrivilegeView>();
