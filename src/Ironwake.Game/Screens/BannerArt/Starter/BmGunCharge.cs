@@ -246,7 +246,11 @@ public sealed class BmGunCharge : IDisposable
         var sheet = new Texture(16, 4, "Reduzoruda pixel afterimages") { Filter = TextureFilter.Nearest };
         for (var i = 0; i < PixelShapes.Length; i++)
         for (var j = 0; j < 16; j++)
-            sheet.SetPixel(4 * i + j % 4, 3 - j / 4, PixelShapes[i][j] == '1' ? Color.White : Color.White with { A = 0 });
+            sheet.SetPixel(
+                4 * i + j % 4,
+                3 - j / 4,
+                PixelShapes[i][j] == '1' ? Color.White : Color.White with { A = 0 }
+            );
         sheet.Apply();
         return sheet;
     }
