@@ -41,11 +41,24 @@ public sealed class GachaSpurtStoreTests : OnlineTest
 
         Assert.True(TestAccount.Wallet.Get(item.RewardItem) > before, $"{item.RewardItem} stayed at {before}");
         Assert.Empty(User.Require<UserShop>().GetUnreceivedRewards());
-        // The pack has no limit: it is counted as bought and stays on sale at its price.
+        // Each pack sells once a season: once bought it says so instead of showing a price it cannot be bought at.
         Assert.Equal(1, User.Require<UserShop>().GetIAPPurchaseCount(shopId!));
-        Assert.False(OfferService.IsSoldOut(shopId));
-        Assert.True(popup.PackRows[0].IapButton.Interactable);
+        Assert.True(OfferService.IsSoldOut(shopId));
+        Assert.Equal("pass_purchased".Localize(), popup.PackRows[0].MainText);
+        Assert.False(popup.PackRows[0].IapButton.Node.IsActive && popup.PackRows[0].IapButton.Interactable);
         Assert.False(GachaSpurtPopup.IsBuying);
+
+        // A new season of the rush puts it on sale again.
+        popup.Close();
+        var season = LiveOpsService.SeasonNo(LIVEOPS_TYPE.GACHA_SPURT);
+        for (var day = 0; day < 90 && LiveOpsService.SeasonNo(LIVEOPS_TYPE.GACHA_SPURT) == season; day++)
+        {
+            Clock.Skip(TimeSpan.FromDays(1));
+            Loop.StepSeconds(1.5f);
+        }
+        Assert.NotEqual(season, LiveOpsService.SeasonNo(LIVEOPS_TYPE.GACHA_SPURT));
+        Assert.False(OfferService.IsSoldOut(shopId));
+        Assert.Equal((0, 1), OfferService.GetShopLimit(shopId));
     }
 
     [Fact]
