@@ -119,6 +119,22 @@ public sealed class StarterArtTests
         Assert.Equal(frame, energy.Frame);
     }
 
+    [Theory]
+    [InlineData(0, true)]
+    [InlineData(8, false)]
+    public void TheEnergyBurstStartsAsABrightCoreAndEndsAsAThinRingWithAnEmptyMiddle(int frame, bool bright)
+    {
+        var sheet = StarterOfferEnergyGraphic.PaintSheet();
+        var energy = new UiNode("Energy").Add(new StarterOfferEnergyGraphic { PulseSheet = sheet });
+        energy.SetPhase(1, (frame + 0.5f) / 24);
+        Assert.Equal(frame, energy.Frame);
+        var uv = Vector2.Zero;
+        foreach (var vertex in energy.Mesh.Vertices)
+            uv += vertex.Uv / energy.Mesh.VertexCount;
+        var middle = sheet.GetPixel((int)(uv.X * sheet.Width), (int)(uv.Y * sheet.Height)).A;
+        Assert.True(bright ? middle > 0.9f : middle < 0.1f, $"frame {frame}: the middle of its cell is {middle}");
+    }
+
     [Fact]
     public void TheLightningLoopsItsSheetAndGoesWithTheArrival()
     {

@@ -51,8 +51,10 @@ public sealed class StarterOfferEnergyGraphic : Graphic
         Texture.Paint(
             Cell * 3,
             Cell * 3,
-            static (x, y) =>
+            static (x, bottomUp) =>
             {
+                // Pixel rows count from the bottom; the frames are laid out from the top.
+                var y = Cell * 3 - 1 - bottomUp;
                 var (column, rowFromTop) = (x / Cell, y / Cell);
                 var frame = rowFromTop * 3 + column;
                 var local = new Vector2(x % Cell + 0.5f, y % Cell + 0.5f) - new Vector2(Cell / 2f);
