@@ -88,6 +88,28 @@ public sealed class LobbyAreaTests : OnlineTest
         Assert.Equal(GameTabBar.BattleTabIndex, tabs.ActiveTabIndex);
     }
 
+    // The tabs run from one edge of the screen to the other, so a dot standing out past a tab's corner is cut.
+    [Fact]
+    public void EveryTabsRedDotSitsWholeInsideTheScreen()
+    {
+        var bar = Hud.Tabs.UiNode;
+        // The bar has a canvas of its own, inside the lobby's, which covers the screen.
+        var screen = Hud.UiNode.Canvas!.UiNode.ScreenRect;
+        var dots = bar.GetAllInChildren<RedDotView>(includeInactive: true).Select(view => view.Icon!).ToList();
+        Assert.Equal(4, dots.Count);
+        foreach (var dot in dots)
+            dot.SetActive(true);
+        Loop.StepSeconds(0.1f);
+        foreach (var dot in dots.Select(dot => (UiNode)dot))
+        {
+            var rect = dot.ScreenRect;
+            Assert.True(
+                rect.X >= screen.X && rect.XMax <= screen.XMax && rect.Y >= screen.Y && rect.YMax <= screen.YMax,
+                $"The dot on {dot.Parent!.Name} at {rect} leaves the screen {screen}."
+            );
+        }
+    }
+
     [Fact]
     public void TheSurvivalGuardsAreReadiedButNoLobbyPictureShowsThem()
     {

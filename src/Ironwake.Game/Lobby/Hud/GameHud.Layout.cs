@@ -165,6 +165,8 @@ public sealed partial class GameHud
         ("Camp", "lobby_tab_camp", "lobby_tab_camp", "EnterCamp"),
     ];
 
+    private const float TabDotInset = 8;
+
     private static readonly string[] TabDotPaths =
     [
         "Shop",
@@ -173,6 +175,17 @@ public sealed partial class GameHud
         "Equipment",
         RedDotPath.CAMP_ROOT,
     ];
+
+    /// <summary>
+    /// A tab's red dot sits inside its corner: the tabs fill the bar from edge to edge, and the common dot, which
+    /// stands out past the corner, would be cut by the screen's edge on the last one.
+    /// </summary>
+    private static UiNode DottedInside(UiNode cell, string path)
+    {
+        cell = cell.Dotted(path);
+        ((UiNode)cell.Find("RedDot")!).Pin(Align.TopRight, -TabDotInset, -TabDotInset);
+        return cell;
+    }
 
     private static UiNode TabBar(GameHud self)
     {
@@ -202,7 +215,7 @@ public sealed partial class GameHud
                 .Tall(170)
                 .Tappable(out buttons[i]);
             if (TabDotPaths[i].Length > 0)
-                cell = cell.Dotted(TabDotPaths[i]);
+                cell = DottedInside(cell, TabDotPaths[i]);
             if (TabContents[i] is { } content)
                 cell = cell.With(UIContentsLock.Build(content, 56));
             if (target.Length > 0)

@@ -60,12 +60,23 @@ public sealed partial class PlayerTrainingPopup
                         .On(Surface.Pill)
                         .Tappable(out self._btnSelector)
                 ),
-                Kit.Main(Kit.List(out self._rowList, UITrainingRow.Build()).Named("Rows").With(Track(self)))
-                    .Named("Training"),
+                Kit.Main(Rows(self)).Named("Training"),
                 Kit.BottomBar(out self._btnClose),
                 Selector(self),
             ]
         );
+
+    /// <summary>
+    /// The rows, with room above the first one: a cell's card opens above it, and the list scrolls a cell near the top
+    /// down until the card fits, which it cannot do past the list's start. So the first row too can stand low enough
+    /// for its card to sit under the title and clear of the cell.
+    /// </summary>
+    private static UiNode Rows(PlayerTrainingPopup self)
+    {
+        var rows = Kit.List(out self._rowList, UITrainingRow.Build()).Named("Rows").With(Track(self));
+        self._rowList.Padding = self._rowList.Padding with { Top = NodeFloatingClearance - UITrainingRow.Height / 2 };
+        return rows;
+    }
 
     /// <summary>Two bars down the middle: the rows the account's level has opened, and over it the rows trained.</summary>
     private static UiNode Track(PlayerTrainingPopup self) =>

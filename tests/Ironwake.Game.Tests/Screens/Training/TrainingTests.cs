@@ -140,6 +140,25 @@ public sealed class TrainingTests : GameTest
         Assert.Equal(MiddleOf(5), BarEnd("Unlocked"), 1f);
     }
 
+    // The card opens above the tapped cell, so a cell near the top is first scrolled down to make room. The first
+    // row too: the list must be able to move it that far, or its card is pushed up over the title and the cell itself.
+    [Fact]
+    public void TheFirstRowsCardOpensBelowTheTitleAndClearOfItsCell()
+    {
+        var popup = Open();
+        popup.RowList.MoveTo(0);
+        Loop.StepSeconds(0.5f);
+
+        Row(popup, 1).GetCellAnchor(TRAINING_NODE.LEFT).Require<Button>().Click();
+        Loop.StepSeconds(1f);
+        var card = Assert.IsType<UITrainingNodeFloating>(Floating.Current).Card!.ScreenRect;
+        var title = ((UiNode)popup.Node.FindDeep("TopBar")!).ScreenRect;
+        var cell = Row(popup, 1).GetCellAnchor(TRAINING_NODE.LEFT).ScreenRect;
+
+        Assert.False(card.Overlaps(title), $"The card {card} covers the title {title}.");
+        Assert.False(card.Overlaps(cell), $"The card {card} covers its cell {cell}.");
+    }
+
     [Fact]
     public void ChoosingTheElementAlreadyChosenStillReportsThePower()
     {
