@@ -37,14 +37,16 @@ internal sealed class RouteComposer(Random random, CampaignStage stage, IReadOnl
     /// <summary>
     /// How many times the packs of the road and the groups of the stops outnumber what the crowd factor alone would
     /// send: the battle is a road full of enemies, each of which falls quickly (the campaign's rates for ordinary
-    /// enemies were divided to match), so that the player's power, and not the enemies' absence, is what wins.
+    /// enemies were divided to match), so that the player's power, and not the enemies' absence, is what wins. The
+    /// Magma's first two stages come to an account that has only just left the Desert: they keep a little less.
     /// </summary>
     public static float HordeOf(int stage) =>
         stage == 1 ? 3
         : stage <= 3 ? 3.5f
         : stage < 9 ? 7
         : stage <= 10 ? 6
-        : stage < 20 ? 8
+        : stage <= 12 ? 8
+        : stage < 20 ? 8.5f
         : 8;
 
     /// <summary>
