@@ -83,9 +83,15 @@ public sealed class RewardTests : AccountTest
         );
     }
 
-    [Fact]
-    public void ChipEffectsReadAsOneLine()
+    [Theory]
+    [InlineData("en", "Damage +5%, Aims high, Lose 2.5 HP")]
+    [InlineData("ko", "Damage +5%, Aims high, Lose 2.5 HP")]
+    [InlineData("ja", "Damage +5%、Aims high、Lose 2.5 HP")]
+    [InlineData("zh-TW", "Damage +5%、Aims high、Lose 2.5 HP")]
+    public void ChipEffectsReadAsOneLine(string locale, string expected)
     {
+        Prefs.SetString("selectedLocale", locale);
+        Loop.Complete(Loc.Inst.InitializeAsync());
         TestData.Texts(
             ("common_stat_dmg_percent", "Damage"),
             ("common_stat_hp", "Lose {0} HP"),
@@ -102,6 +108,6 @@ public sealed class RewardTests : AccountTest
             },
             new() { StatKey = STAT_TYPE.HP, StatValue = 2.5f },
         ];
-        Assert.Equal("Damage +5%, Aims high, Lose 2.5 HP", ChipEffectText.Build(rows));
+        Assert.Equal(expected, ChipEffectText.Build(rows));
     }
 }

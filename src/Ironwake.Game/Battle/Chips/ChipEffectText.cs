@@ -14,7 +14,7 @@ public static class ChipEffectText
             AddAddLine(lines, row.AddKey, row.AddValue);
             AddAddLine(lines, row.AddKey2, row.AddValue2);
         }
-        return string.Join(", ", lines);
+        return TextKit.JoinList(lines);
     }
 
     public static void AddStatLine(List<string> lines, STAT_TYPE key, float value)

@@ -38,7 +38,12 @@ public static class ChipRerollService
         )
             return false;
         TryGetCost(chip.Grade, out var cost);
-        User.Get<UserItem>()?.Spend(Currency, cost, SOURCE_REROLL);
+        // A free reroll pays nothing; otherwise a payment that fails gives the chip back.
+        if (cost > 0 && User.Get<UserItem>()?.Spend(Currency, cost, SOURCE_REROLL) != true)
+        {
+            chips.Earn(specChipId, 1);
+            return false;
+        }
         resultChipId = Rng.Pick(BuildResultPool(chip)).Id;
         chips.Earn(resultChipId, 1);
         GrowthAnalytics.ReportKeys(

@@ -13,6 +13,10 @@ public static class TextKit
     /// <summary>Nearest integer, halves to the even one: 2.5 is 2, 3.5 is 4.</summary>
     public static long RoundEven(double value) => (long)Math.Round(value, MidpointRounding.ToEven);
 
+    /// <summary>Items of a list in one line: Japanese and Chinese set them apart with the ideographic comma.</summary>
+    public static string JoinList(IEnumerable<string> items) =>
+        string.Join(Loc.CurrentLocaleCode is "ja" or "zh-TW" ? "、" : ", ", items);
+
     /// <summary>"Lv.7".</summary>
     public static string Level(int level) => "Lv." + level.ToString(CultureInfo.InvariantCulture);
 

@@ -58,7 +58,10 @@ public sealed class UIVehicleModCell : Component
         var owned = mods?.IsOwned(ModId) == true;
         VehicleModUi.ApplyIcon(_imgIcon, row, owned);
         VehicleModUi.ApplyFrame(_imgFrame, row);
-        _txtName.Text = row.NameKey.Localize();
+        var name = row.NameKey.Localize();
+        // A name of one word shrinks onto one line rather than break inside the word.
+        _txtName.Wraps = name.Contains(' ');
+        _txtName.Text = name;
         PlayerWeaponUi.ApplyStars(_stars, owned ? mods!.GetStarLevel(ModId) : 0);
         _goEquipped.SetActive(mods?.IsEquipped(ModId) == true);
         _goLocked.SetActive(!owned);
@@ -90,10 +93,10 @@ public sealed class UIVehicleModCell : Component
                                 .Hidden()
                         ),
                     Kit.Stars(out self._stars, 5, 24),
-                    Kit.Caption(out self._txtName).Max(width: 180)
+                    Kit.Caption(out self._txtName).Max(width: 212)
                 )
                 .Gap(4)
-                .Wide(184)
+                .Wide(216)
                 .Tappable(out self._button)
                 .Dotted("")
                 .Bind(out self._redDot)

@@ -132,6 +132,28 @@ public sealed class ChipPopupTests : GaragePopupTest
     }
 
     [Fact]
+    public void A_reroll_whose_payment_fails_keeps_the_chip_and_draws_nothing()
+    {
+        var chip = SpecChip.GetAll().First(row => ChipRerollService.IsRerollable(row));
+        ChipRerollService.TryGetCost(chip.Grade, out var cost);
+        Assert.True(cost > 0);
+        Chips.Earn(chip.Id, 1);
+        TestAccount.Give(ChipRerollService.Currency, cost);
+        var before = SpecChip.GetAll().ToDictionary(row => row.Id, row => Chips.GetTotal(row.Id));
+
+        // The Reflashers are gone by the time the payment runs: taking the chip empties the wallet.
+        using var drain = Chips.OnChanged.Subscribe(_ =>
+            TestAccount.Wallet.Spend(ChipRerollService.Currency, cost, "test")
+        );
+        Assert.False(ChipRerollService.TryReroll(chip.Id, out var result));
+        drain.Dispose();
+
+        Assert.Equal(0, result);
+        Assert.Equal(before, SpecChip.GetAll().ToDictionary(row => row.Id, row => Chips.GetTotal(row.Id)));
+        Assert.Equal(1, Chips.GetAvailable(chip.Id));
+    }
+
+    [Fact]
     public void The_chip_view_filters_by_element_and_by_slot_and_a_tapped_chip_opens_its_panel_on_the_worn_part()
     {
         foreach (
