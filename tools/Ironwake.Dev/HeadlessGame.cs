@@ -83,7 +83,13 @@ internal sealed class HeadlessGame : IDisposable
     /// Boots as a player who has come as far as the stage: the records are first grown offline on this data folder, as
     /// the stages driver grows them, then the game starts on them as it would on that player's phone.
     /// </summary>
-    public void BootGrown(int stage, bool paying = false, bool stocked = false, bool starterWeek = false)
+    public void BootGrown(
+        int stage,
+        bool paying = false,
+        bool stocked = false,
+        bool starterWeek = false,
+        bool piggyFull = false
+    )
     {
         StartEngine(_data.Path, FirstDay);
         // As the boot does before it reads anything, or the boot would take the grown saves for a reset server's.
@@ -97,6 +103,8 @@ internal sealed class HeadlessGame : IDisposable
             GrownAccount.Stock();
         if (starterWeek)
             GrownAccount.BeginStarterWeek(greetedToday: false);
+        if (piggyFull && !GrownAccount.FillPiggyBank())
+            throw new DevFailure("The piggy bank is not open today, or is full already: --piggy-full cannot fill it.");
         User.Save();
         App.Quit();
         Boot();

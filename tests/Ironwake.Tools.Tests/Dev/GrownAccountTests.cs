@@ -140,6 +140,27 @@ public sealed class GrownAccountTests : EngineTest
         Assert.True(ChipRerollService.TryReroll(first, out _), "second reroll");
     }
 
+    // What the real window needs to buy the piggy bank: its first step full, filled by energy spent.
+    [Fact]
+    public void A_filled_piggy_bank_is_full_by_energy_spent_and_on_sale_and_filling_it_again_does_nothing()
+    {
+        UserClock.SyncServerTime(new DateTimeOffset(Clock.UtcNow).ToUnixTimeSeconds());
+        GrownAccount.GrowTo(15, replays: 0, asShown: true);
+        var energy = User.Require<UserItem>().Get(ITEM_TYPE.ENERGY);
+        Assert.False(OfferService.CanBuyShopProduct("piggy_stamina_1"));
+
+        Assert.True(GrownAccount.FillPiggyBank());
+
+        var need = OfferConfig.Need(OFFER_TYPE.PIGGY_STAMINA, 1);
+        Assert.True(need > 0);
+        Assert.Equal(need, OfferService.GetProgress(OFFER_TYPE.PIGGY_STAMINA));
+        Assert.Equal(energy, User.Require<UserItem>().Get(ITEM_TYPE.ENERGY));
+        Assert.True(OfferService.CanBuyShopProduct("piggy_stamina_1"));
+        Assert.True(OfferService.IsVisible(LIVEOPS_TYPE.PIGGY_STAMINA));
+        Assert.False(GrownAccount.FillPiggyBank());
+        Assert.Equal(need, OfferService.GetProgress(OFFER_TYPE.PIGGY_STAMINA));
+    }
+
     private static int LegendaryChips()
     {
         var chips = User.Require<UserChip>();

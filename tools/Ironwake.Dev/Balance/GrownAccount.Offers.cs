@@ -1,4 +1,6 @@
+using Ironwake.Game.Meta.Attendance;
 using Ironwake.Game.Meta.LiveOps;
+using Ironwake.Game.Meta.Offers;
 
 namespace Ironwake.Dev.Balance;
 
@@ -6,6 +8,7 @@ namespace Ironwake.Dev.Balance;
 internal static partial class GrownAccount
 {
     private static readonly TimeSpan LongAgo = TimeSpan.FromDays(30);
+    private const string PiggySource = "grown_piggy";
 
     /// <summary>
     /// The privilege trial has shown itself as often as it ever will, though it still runs; the starter offers' week,
@@ -48,6 +51,23 @@ internal static partial class GrownAccount
                 UserClock.TodayDateKey,
                 UserClock.UtcNow.Ticks
             );
+    }
+
+    /// <summary>
+    /// Fills the stamina piggy bank's step on sale, as spending that much energy fills it: the energy is granted as a
+    /// reward grants it and spent as a run spends it. False when the bank is not open today or is already full.
+    /// </summary>
+    public static bool FillPiggyBank()
+    {
+        const OFFER_TYPE piggy = OFFER_TYPE.PIGGY_STAMINA;
+        if (Greet(LIVEOPS_TYPE.PIGGY_STAMINA) is null || !OfferService.IsOpen(piggy))
+            return false;
+        var step = OfferService.CurrentStep(piggy);
+        var missing = OfferConfig.Need(piggy, step) - OfferService.GetProgress(piggy);
+        if (step > OfferConfig.StepCount(piggy) || missing < 1)
+            return false;
+        AttendanceService.GrantItem(ITEM_TYPE.ENERGY, missing, PiggySource, null);
+        return User.Require<UserItem>().Spend(ITEM_TYPE.ENERGY, missing, PiggySource);
     }
 
     /// <summary>Starts the event as the lobby would have, when its conditions hold.</summary>

@@ -39,6 +39,11 @@ internal static class PlayCommand
                 "With --grown, the starter offers' week is still running, as for a player who came this far within it: "
                 + "the lobby raises them on arrival with every tab that the stage opens",
         };
+        var piggyFull = new Option<bool>("--piggy-full")
+        {
+            Description =
+                "With --grown, the stamina piggy bank is full and ready to buy, as spending that much energy fills it",
+        };
         return new Command("play", "Boots the game and follows a script.")
         {
             script,
@@ -48,6 +53,7 @@ internal static class PlayCommand
             paying,
             stocked,
             starterWeek,
+            piggyFull,
         }.Runs(
             (game, arguments) =>
             {
@@ -62,6 +68,8 @@ internal static class PlayCommand
                     throw new DevFailure("--stocked goes with --grown.");
                 if (arguments.GetValue(starterWeek) && arguments.GetValue(grown) is null)
                     throw new DevFailure("--starter-week goes with --grown.");
+                if (arguments.GetValue(piggyFull) && arguments.GetValue(grown) is null)
+                    throw new DevFailure("--piggy-full goes with --grown.");
                 game.SkipsIntro = arguments.GetValue(noIntro);
                 if (arguments.GetValue(from) is { } shot)
                     StartFrom(game, shot);
@@ -70,7 +78,8 @@ internal static class PlayCommand
                         stage,
                         arguments.GetValue(paying),
                         arguments.GetValue(stocked),
-                        arguments.GetValue(starterWeek)
+                        arguments.GetValue(starterWeek),
+                        arguments.GetValue(piggyFull)
                     );
                 else
                     game.Boot();
