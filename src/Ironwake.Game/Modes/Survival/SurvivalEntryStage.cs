@@ -204,6 +204,14 @@ public static class SurvivalEntryStage
         public List<SurvivalEnemyRoster.Entry> Guards { get; } = [];
         public List<int> GuardLevels { get; } = [];
 
+        /// <summary>
+        /// One tile of the top row of the picture's road and of its ground, in screen pixels: where the run's own road
+        /// rows must take over so that the tiles go on without a step. None when the picture laid no such tiles.
+        /// </summary>
+        public Rect? RoadTileScreen { get; set; }
+
+        public Rect? GroundTileScreen { get; set; }
+
         /// <summary>The dungeon scene has replaced the lobby behind the screen.</summary>
         public bool SceneSwapDone { get; set; }
     }

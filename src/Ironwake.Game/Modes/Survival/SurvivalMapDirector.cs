@@ -68,6 +68,7 @@ public sealed class SurvivalMapDirector
     private bool _active;
     private float _bgFrontierY;
     private float _roadFrontierY;
+    private Vector2 _groundShift;
     private float _bgTileHeight;
     private float _signFrontierDist;
     private bool _pendingStartSign;
@@ -135,6 +136,7 @@ public sealed class SurvivalMapDirector
         var y = VehicleY;
         _bgTileHeight = 0;
         _bgFrontierY = _roadFrontierY = y - BehindKeep;
+        _groundShift = Vector2.Zero;
         _objectFrontier[0] = y - BehindKeep + 3 * _rng.Value();
         _objectFrontier[1] = y - BehindKeep + 3 * _rng.Value();
         (_lastDecoKey[0], _lastDecoKey[1]) = (null, null);
@@ -181,6 +183,44 @@ public sealed class SurvivalMapDirector
         node.Position = worldRect.Center - scale * sprite.Bounds.Center;
         _entryPieces.Add(piece);
     }
+
+    /// <summary>
+    /// The survival screen's road ends with the given tiles, the top row of its road and one of its ground: the road's
+    /// rows are laid anew so that one begins where that road ends and the ground's tiles keep the picture's own grid,
+    /// and the road goes on past the picture without a step.
+    /// </summary>
+    public void AlignRowsToEntry(Rect roadTile, Rect? groundTile)
+    {
+        if (!_active)
+            return;
+        var visual = _settings.ResolveRoadVisualScale;
+        var rowHeight = visual.Y * RoadTileSize.Y;
+        var step = MathF.Max(0.1f, rowHeight - SeamOverlap);
+        // A row's tiles start at its bottom edge, which lies half the overlap below its frontier.
+        var frontier = roadTile.YMax + (rowHeight - step) / 2;
+        var lowest = VehicleY - BehindKeep;
+        _roadFrontierY = frontier - MathF.Floor(MathF.Max(0, frontier - lowest) / step) * step;
+        _groundShift = Vector2.Zero;
+        if (groundTile is { Width: > 0, Height: > 0 } ground)
+        {
+            var left = _roadCenterX - GroundTileSize.X * visual.X / 2;
+            var across = Wrap(ground.XMin - left, ground.Width);
+            var along = Wrap(ground.YMin - roadTile.YMax, ground.Height);
+            _groundShift = new(
+                across > ground.Width / 2 ? across - ground.Width : across,
+                along > 0 ? along - ground.Height : 0
+            );
+        }
+        foreach (var (pieces, idle) in new[] { (_roads, _roadIdle), (_grounds, _groundIdle) })
+        {
+            foreach (var piece in pieces)
+                Recycle(piece, idle);
+            pieces.Clear();
+        }
+        PlaceRoadAhead(VehicleY);
+    }
+
+    private static float Wrap(float value, float length) => value - MathF.Floor(value / length) * length;
 
     /// <summary>Road distance at a world height along the road.</summary>
     public float DistAtWorldY(float worldY) => (_tracker?.CurrentDistance ?? 0) + (worldY - VehicleY);
@@ -375,7 +415,15 @@ public sealed class SurvivalMapDirector
             if (ResolveSprite(roadKey) is not { } road || ResolveSprite(groundKey) is not { } ground)
                 return;
             var center = new Vector2(_roadCenterX, _roadFrontierY + step / 2);
-            SpawnTiled(_grounds, _groundIdle, SortingLayers.RoadUnder, ground, GroundTileSize, visual, center);
+            SpawnTiled(
+                _grounds,
+                _groundIdle,
+                SortingLayers.RoadUnder,
+                ground,
+                GroundTileSize,
+                visual,
+                center + _groundShift
+            );
             SpawnTiled(_roads, _roadIdle, SortingLayers.Road, road, RoadTileSize, visual, center);
             _roadFrontierY += step;
         }

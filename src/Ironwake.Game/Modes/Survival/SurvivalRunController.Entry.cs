@@ -172,14 +172,19 @@ public sealed partial class SurvivalRunController
             return;
         foreach (var piece in plan.Pieces)
         {
-            var (a, b) = (camera.ScreenToWorld(piece.ScreenRect.Min), camera.ScreenToWorld(piece.ScreenRect.Max));
-            _map.AddEntryPiece(
-                piece.Sprite,
-                Rect.FromMinMax(Vector2.Min(a, b), Vector2.Max(a, b)),
-                piece.Color,
-                piece.Order
-            );
+            _map.AddEntryPiece(piece.Sprite, ToWorld(camera, piece.ScreenRect), piece.Color, piece.Order);
         }
+        if (plan.RoadTileScreen is { } road)
+            _map.AlignRowsToEntry(
+                ToWorld(camera, road),
+                plan.GroundTileScreen is { } ground ? ToWorld(camera, ground) : null
+            );
+    }
+
+    private static Rect ToWorld(Camera camera, Rect screen)
+    {
+        var (a, b) = (camera.ScreenToWorld(screen.Min), camera.ScreenToWorld(screen.Max));
+        return Rect.FromMinMax(Vector2.Min(a, b), Vector2.Max(a, b));
     }
 
     private void SpawnEntryGuards(SurvivalEntryStage.Plan plan)

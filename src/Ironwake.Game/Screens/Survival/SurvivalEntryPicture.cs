@@ -546,8 +546,8 @@ public sealed class SurvivalEntryPicture : Component
             Screen.Width + 2 * ReplicaMarginPx,
             MathF.Max(Screen.Height + ReplicaMarginPx, top) + ReplicaMarginPx
         );
-        SurvivalEntryPieces.AddTiled(plan.Pieces, _ground, view, PieceOrderGround);
-        SurvivalEntryPieces.AddTiled(plan.Pieces, _road, view, PieceOrderRoad);
+        plan.GroundTileScreen = SurvivalEntryPieces.AddTiled(plan.Pieces, _ground, view, PieceOrderGround);
+        plan.RoadTileScreen = SurvivalEntryPieces.AddTiled(plan.Pieces, _road, view, PieceOrderRoad);
         var order = PieceOrderGate;
         var drop = new Vector2(0, -GateOpenDrop * _gate.LocalScale.Y * ScreenPerUnit);
         foreach (var image in _gate.GetAllInChildren<Image>(includeInactive: true))

@@ -8,12 +8,13 @@ public static class SurvivalEntryPieces
 {
     /// <summary>
     /// A tiled image's tiles, the columns kept within its own width and the rows repeated over the whole height of
-    /// <paramref name="view"/>, so that the road goes on beyond the picture's edges as the run shows more of it.
+    /// <paramref name="view"/>, so that the road goes on beyond the picture's edges as the run shows more of it. Gives
+    /// the last tile laid, one of the top row, from which the run's own rows take over; none when nothing is laid.
     /// </summary>
-    public static void AddTiled(List<SurvivalEntryStage.Piece> pieces, Image image, Rect view, int order)
+    public static Rect? AddTiled(List<SurvivalEntryStage.Piece> pieces, Image image, Rect view, int order)
     {
         if (image.Sprite is not { } sprite || !TryTile(image, out var rect, out var tile))
-            return;
+            return null;
         var firstColumn = (int)Math.Max(0, MathF.Floor((view.XMin - rect.XMin) / tile.X));
         var lastColumn = (int)
             Math.Min(
@@ -22,16 +23,14 @@ public static class SurvivalEntryPieces
             );
         var firstRow = (int)MathF.Floor((view.YMin - rect.YMin) / tile.Y);
         var lastRow = (int)MathF.Ceiling((view.YMax - rect.YMin) / tile.Y) - 1;
+        Rect? last = null;
         for (var row = firstRow; row <= lastRow; row++)
         for (var column = firstColumn; column <= lastColumn; column++)
-            pieces.Add(
-                new(
-                    sprite,
-                    new Rect(rect.XMin + tile.X * column, rect.YMin + tile.Y * row, tile.X, tile.Y),
-                    image.Color,
-                    order
-                )
-            );
+        {
+            last = new Rect(rect.XMin + tile.X * column, rect.YMin + tile.Y * row, tile.X, tile.Y);
+            pieces.Add(new(sprite, last.Value, image.Color, order));
+        }
+        return last;
     }
 
     /// <summary>

@@ -227,6 +227,10 @@ public sealed class SurvivalEntryPictureTests : GameTest
             rows.Zip(rows.Skip(1)),
             pair => Assert.Equal(road[0].ScreenRect.Height, pair.Second - pair.First, 1)
         );
+        // The run takes over from a tile of each top row, on the same grid as the rest.
+        Assert.Equal(road.Max(static p => p.ScreenRect.YMax), plan.RoadTileScreen!.Value.YMax);
+        Assert.Contains(plan.GroundTileScreen!.Value, ground.Select(static p => p.ScreenRect));
+        Assert.Equal(ground.Max(static p => p.ScreenRect.YMax), plan.GroundTileScreen.Value.YMax);
 
         // The gate as the run shows it: the green light lit, the red one out, and the arm dropped.
         var green = ((UiNode)picture.Node.FindDeep("signal_green_on")!).ScreenRect;

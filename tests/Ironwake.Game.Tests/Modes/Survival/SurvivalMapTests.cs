@@ -405,6 +405,43 @@ public sealed class SurvivalMapTests : GameTest
         Assert.EndsWith(" / ★조각 0개★", report);
     }
 
+    /// <summary>
+    /// The road rows take over where the screen's tiles end: a row begins at the top of the screen's road, and the ground's
+    /// tiles carry on the screen's own grid across and along, whatever phase the screen laid them at.
+    /// </summary>
+    [Theory]
+    [InlineData(11.4f, 0.3f, 10.1f)]
+    [InlineData(13.05f, -1.7f, 12.2f)]
+    [InlineData(9.9f, 2.2f, 7.3f)]
+    public void The_road_s_rows_go_on_from_the_screen_s_tiles_on_their_grid(float roadTop, float groundX, float groundY)
+    {
+        var (map, vehicle, tracker) = NewMap();
+        map.Tick();
+        var (roadTile, groundTile) = (
+            new Rect(-1.3f, roadTop - 5.2f, 2.6f, 5.2f),
+            new Rect(groundX, groundY, 5.2f, 5.2f)
+        );
+        map.AlignRowsToEntry(roadTile, groundTile);
+        DriveTo(map, vehicle, tracker, 0.5f);
+
+        var seamRow = Assert.Single(map.Roads, r => MathF.Abs(r.Bounds.YMin - roadTop) < 1e-3f);
+        Assert.Equal(roadTile.Height, seamRow.Sprite!.Size.Y * seamRow.Node.LocalScale.Y, new FloatNear(1e-3f));
+        var seamGround = Assert.Single(map.Grounds, g => g.Bounds.YMin <= roadTop && g.Bounds.YMax > roadTop + 0.02f);
+        var tile = seamGround.Sprite!.Size * seamGround.Node.LocalScale;
+        float Off(float value, float length) => MathF.Abs(MathF.IEEERemainder(value, length));
+        Assert.Equal(0, Off(seamGround.Bounds.XMin - groundTile.XMin, tile.X), new FloatNear(1e-3f));
+        Assert.Equal(0, Off(seamGround.Bounds.YMin - groundTile.YMin, tile.Y), new FloatNear(1e-3f));
+        // The rows still run unbroken from behind the vehicle to beyond what it sees.
+        foreach (var rows in new[] { map.Roads, map.Grounds })
+        {
+            var sorted = rows.OrderBy(r => r.Bounds.YMin).ToList();
+            Assert.True(sorted[0].Bounds.YMin <= vehicle.Node.Position.Y - 3.5f);
+            Assert.True(sorted[^1].Bounds.YMax >= vehicle.Node.Position.Y + 10);
+            for (var i = 1; i < sorted.Count; i++)
+                Assert.True(sorted[i].Bounds.YMin <= sorted[i - 1].Bounds.YMax + 1e-4f, $"gap below row {i}");
+        }
+    }
+
     private sealed class FloatNear(float tolerance) : IEqualityComparer<float>
     {
         public bool Equals(float x, float y) => MathF.Abs(x - y) <= tolerance;
