@@ -33,7 +33,8 @@ public sealed partial class EquipMasteryPopup
             case MASTERY_TYPE.SKILL:
                 _txtMasteryLevel.Text = TextKit.Level(level);
                 _txtMastery.Text = "common_mastery_skill_title".Localize();
-                (_txtCurrentLevel.Text, _txtNextLevel.Text) = (TextKit.Level(level), TextKit.Level(next));
+                _txtCurrentLevel.Text = "common_level_format".Localize(level);
+                _txtNextLevel.Text = "common_level_format".Localize(next);
                 _txtDesc.Text = "common_mastery_skill_desc".Localize(level - 1);
                 break;
             case MASTERY_TYPE.PART:
@@ -147,14 +148,14 @@ public sealed partial class EquipMasteryPopup
         return 0;
     }
 
-    private static string Added(ADD_EFFECT_TYPE effect, float value) =>
-        effect.IsPercent()
-            ? "+" + TextKit.Percent(value)
-            : "+" + value.ToString("#,0.##", CultureInfo.InvariantCulture);
+    private static string Added(ADD_EFFECT_TYPE effect, float value) => Signed(value, effect.IsPercent());
 
-    private static string Stat(STAT_TYPE stat, float value) =>
-        Array.IndexOf(PercentStats, stat) >= 0
-            ? "+" + TextKit.Percent(value)
+    private static string Stat(STAT_TYPE stat, float value) => Signed(value, Array.IndexOf(PercentStats, stat) >= 0);
+
+    // The info view writes its percentages as the device writes decimals, its whole values in the invariant form.
+    private static string Signed(float value, bool isPercent) =>
+        isPercent
+            ? "+" + (value * 100).ToString("0.##", App.SystemLanguage) + "%"
             : "+" + value.ToString("#,0.##", CultureInfo.InvariantCulture);
 
     /// <summary>A stat line of the info view: the name, and its value now and at the next level.</summary>

@@ -57,6 +57,19 @@ public sealed class EquipMasteryPopupTests : WidgetTest
         Assert.Equal(MASTERY_TYPE.SKILL, popup.SelectedType);
     }
 
+    [Fact]
+    public void The_skill_mastery_writes_its_levels_with_the_language_s_level_mark()
+    {
+        Prefs.SetString("selectedLocale", "de");
+        Loop.Complete(Loc.Inst.InitializeAsync());
+        Assert.True(Loop.Complete(Loc.Inst.LoadStringTablesAsync(Loc.BootTable)));
+        var popup = Open();
+        var level = User.Require<UserMastery>().GetLevel(MASTERY_TYPE.SKILL);
+        var texts = popup.Node.FindDeep("InfoView")!.GetAllInChildren<Label>().Select(label => label.Text).ToList();
+        Assert.Contains($"St.{level}", texts);
+        Assert.Contains($"St.{level + 1}", texts);
+    }
+
     private static int CountEffects(Node rows) =>
         rows.Children.Count == 0
             ? 0
