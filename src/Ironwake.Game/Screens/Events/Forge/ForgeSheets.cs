@@ -27,7 +27,7 @@ public static class ForgeSheets
             StrikeCell * 4,
             static (x, y) =>
             {
-                var (n, p) = Cell(x, y, StrikeCell, 4);
+                var (n, p) = Cell(x, y, StrikeCell, 4, 4);
                 var t = n / 15f;
                 // A flattened ring that widens and fades, a hot core that dies fast, and sparks flung outward.
                 var q = new Vector2(p.X, p.Y * 1.5f);
@@ -55,7 +55,7 @@ public static class ForgeSheets
             RevealCell * 5,
             static (x, y) =>
             {
-                var (n, p) = Cell(x, y, RevealCell, 8);
+                var (n, p) = Cell(x, y, RevealCell, 8, 5);
                 var t = n / 39f;
                 // Rays that open out from the core and a ring that rises round the reward, fading by the end.
                 var d = p.Length();
@@ -83,9 +83,13 @@ public static class ForgeSheets
             "forge_gear_glow"
         );
 
-    /// <summary>The frame a pixel of a sheet is in, and where it is in that frame, from -1 to 1 with y up.</summary>
-    private static (int Frame, Vector2 Point) Cell(int x, int y, int cell, int columns)
+    /// <summary>
+    /// The frame a pixel of a sheet is in, and where it is in that frame, from -1 to 1 with y up. Pixel rows count
+    /// from the sheet's bottom, while its frames are laid out from the top row.
+    /// </summary>
+    private static (int Frame, Vector2 Point) Cell(int x, int bottomUp, int cell, int columns, int rows)
     {
+        var y = rows * cell - 1 - bottomUp;
         var n = y / cell * columns + x / cell;
         var p = new Vector2((x % cell + 0.5f) / cell * 2 - 1, 1 - (y % cell + 0.5f) / cell * 2);
         return (n, p);

@@ -178,11 +178,47 @@ public sealed class ForgeEffectTests : GameTest
             (4 * ForgeSheets.StrikeCell, 4 * ForgeSheets.StrikeCell),
             (ForgeSheets.Strike.Width, ForgeSheets.Strike.Height)
         );
-        // The strike's first frame is bright in its middle, its last nearly spent.
-        var c = ForgeSheets.StrikeCell / 2;
-        Assert.True(ForgeSheets.Strike.GetPixel(c, c).A > 0.8f);
-        Assert.True(
-            ForgeSheets.Strike.GetPixel(3 * ForgeSheets.StrikeCell + c, 3 * ForgeSheets.StrikeCell + c).A < 0.2f
-        );
+    }
+
+    /// <summary>The opacity a frame's rect shows at a point of it, from its bottom left (0, 0) to its top right (1, 1).</summary>
+    private static float AlphaIn(Texture sheet, Rect frame, float u, float v) =>
+        sheet
+            .GetPixel(
+                (int)((frame.X + frame.Width * u) * sheet.Width),
+                (int)((frame.Y + frame.Height * v) * sheet.Height)
+            )
+            .A;
+
+    private static (Texture Sheet, Rect Frame) Shown(string sheet, int frame) =>
+        sheet == "strike"
+            ? (
+                ForgeSheets.Strike,
+                PickupForgeHitEffect.FrameRect(frame, ForgeSheets.Strike.Width, ForgeSheets.Strike.Height)
+            )
+            : (
+                ForgeSheets.Reveal,
+                PickupForgeVfx.RevealRect(frame, ForgeSheets.Reveal.Width, ForgeSheets.Reveal.Height)
+            );
+
+    [Theory]
+    // The strike opens on a hot core and ends nearly spent; the reveal opens on the core's glow and ends faded out.
+    [InlineData("strike", 0, 0.8f, 1f)]
+    [InlineData("strike", 15, 0f, 0.2f)]
+    [InlineData("reveal", 0, 0.2f, 1f)]
+    [InlineData("reveal", 39, 0f, 0.02f)]
+    public void EachSheetsFramesPlayInTheOrderTheirRectsAreChosen(string sheet, int frame, float min, float max)
+    {
+        var (texture, rect) = Shown(sheet, frame);
+        var middle = AlphaIn(texture, rect, 0.5f, 0.5f);
+        Assert.InRange(middle, min, max);
+        // A last frame is spent all over, not only in its middle.
+        if (frame > 0)
+        {
+            var brightest = 0f;
+            for (var u = 0.05f; u < 1; u += 0.1f)
+            for (var v = 0.05f; v < 1; v += 0.1f)
+                brightest = Math.Max(brightest, AlphaIn(texture, rect, u, v));
+            Assert.True(brightest <= max, $"{sheet} frame {frame} still shows {brightest}");
+        }
     }
 }
