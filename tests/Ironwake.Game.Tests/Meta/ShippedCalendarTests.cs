@@ -51,6 +51,11 @@ public sealed class ShippedCalendarTests : GameTest
     [InlineData("2026-03-16 12:00", PET_BOARD_A)]
     [InlineData("2026-06-06 12:00", GACHA_SPURT, ROULETTE, PICKUP_A)]
     [InlineData("2026-12-25 09:00", PET_BOARD_A)]
+    [InlineData("2026-12-31 12:00", PET_BOARD_A)]
+    [InlineData("2027-01-06 12:00", PICKUP_A)] // the boards' own turns begin with a featured draw
+    [InlineData("2027-01-30 09:00", ROULETTE, BARRIER_BOARD_A)]
+    [InlineData("2027-02-17 12:00", PET_BOARD_A)]
+    [InlineData("2027-03-17 12:00", BARRIER_BOARD_A)]
     public void TheCalendarSaysWhichEventsRunOnADate(string date, params LIVEOPS_TYPE[] running)
     {
         var now = DateTime.SpecifyKind(DateTime.Parse(date, CultureInfo.InvariantCulture), DateTimeKind.Utc).Ticks;
@@ -87,7 +92,44 @@ public sealed class ShippedCalendarTests : GameTest
         ContentManager.CollectAndPersistNewly();
         Visit();
         Assert.True(LiveOpsService.IsActive(PICKUP_A) && LiveOpsService.IsActive(GACHA_SPURT));
-        Assert.Equal(LIVEOPS_PHASE.OFF, LiveOpsService.GetPhase(BARRIER_BOARD_A));
+        Assert.False(LiveOpsService.IsActive(BARRIER_BOARD_A) || LiveOpsService.IsActive(PET_BOARD_A));
+    }
+
+    // The shield board is where shield copies and star tickets come from: its first goals alone pay a star.
+    [Fact]
+    public void AGrownPlayerPaysAShieldStarUpFromTheShieldBoardsTurn()
+    {
+        TestAccount.ClearThrough(20);
+        ContentManager.CollectAndPersistNewly();
+        Clock.Skip(new DateTime(2027, 1, 20, 12, 0, 0, DateTimeKind.Utc) - StartTime);
+        Visit();
+        Assert.True(LiveOpsService.IsActive(BARRIER_BOARD_A));
+        Assert.False(LiveOpsService.IsActive(PET_BOARD_A));
+
+        var gacha = OfferService.PickupGachaType(BARRIER_BOARD_A);
+        Assert.Equal(
+            (OFFER_TYPE.BARRIER_BOARD_A_GACHA, OFFER_TYPE.BARRIER_BOARD_A_SHOP, OFFER_TYPE.BARRIER_BOARD_A_GIFT),
+            (gacha, OfferService.PickupShopType(BARRIER_BOARD_A), OfferService.GiftType(BARRIER_BOARD_A))
+        );
+        Assert.Equal(PASS_TYPE.BARRIER_BOARD_A, OfferService.PickupPass(BARRIER_BOARD_A));
+        Assert.All(
+            OfferConfig.GachaRows(gacha),
+            row => Assert.True(row.Day > 0, $"row {row.Id} would be left out of the odds")
+        );
+
+        var barriers = User.Require<UserBarrier>();
+        var shield = barriers.OwnedBarriers.First().Id;
+        var star = barriers.GetStarLevel(shield);
+        Assert.False(barriers.Stars.CanRun(shield));
+
+        var granted = new List<ResultRewardEntry>();
+        var goals = OfferConfig.Days(gacha, 1).Where(static day => day > 0).Take(2).ToList();
+        TestAccount.Give(OfferService.PickupTicketItem(gacha), OfferConfig.Goal(gacha, 1, goals[1]));
+        Assert.True(OfferService.Draw(gacha, (int)OfferConfig.Goal(gacha, 1, goals[1]), granted));
+        Assert.All(goals, day => Assert.True(OfferService.ClaimGoal(gacha, day, granted)));
+
+        Assert.True(barriers.StarUp(shield));
+        Assert.Equal(star + 1, barriers.GetStarLevel(shield));
     }
 
     [Fact]
