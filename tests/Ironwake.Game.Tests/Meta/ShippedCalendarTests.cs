@@ -167,6 +167,27 @@ public sealed class ShippedCalendarTests : GameTest
         Assert.Equal([GAME_TAB.Battle], tabs);
     }
 
+    // The shield pass runs from the shield's unlock and climbs a level for each pair of defense entries.
+    [Fact]
+    public void TheShieldPassOpensWithTheShieldsAndClimbsWithDefenseEntries()
+    {
+        TestAccount.ClearThrough(14);
+        ContentManager.CollectAndPersistNewly();
+        Visit();
+        Assert.False(PassService.IsOpen(PASS_TYPE.BARRIER));
+
+        TestAccount.ClearThrough(20);
+        ContentManager.CollectAndPersistNewly();
+        Visit();
+        Assert.True(PassService.IsOpen(PASS_TYPE.BARRIER));
+        PassService.OnDefenseEntered();
+        Assert.Equal(PASS_SLOT_STATE.LOCKED, PassService.GetState(PASS_TYPE.BARRIER, PASS_TRACK.FREE, 1));
+        PassService.OnDefenseEntered();
+        Assert.Equal(PASS_SLOT_STATE.CLAIMABLE, PassService.GetState(PASS_TYPE.BARRIER, PASS_TRACK.FREE, 1));
+        Assert.NotEmpty(PassService.Claim(PASS_TYPE.BARRIER, PASS_TRACK.FREE, 1));
+        Assert.Equal((1, 25), (PassService.GetLevel(PASS_TYPE.BARRIER), PassConfig.MaxLevel(PASS_TYPE.BARRIER)));
+    }
+
     private static string LockText(CONTENT_TYPE content) =>
         "common_content_unlock_cond_format".Localize(ContentGate.BuildConditionText(content));
 
