@@ -107,10 +107,13 @@ public sealed class SurvivalDecoSet
     public static SurvivalDecoSet CreateDefault() => new() { Scale = 0.33f, SpacingJitter = 0.5f };
 
     public float ResolveScale => Scale > 0 ? Scale : 1;
-    public float ResolveCellGap => Math.Max(0, CellGap);
-    public float ResolveSpacingJitter => Math.Max(0, SpacingJitter);
+    public float ResolveCellGap => NotNegative(CellGap);
+    public float ResolveSpacingJitter => NotNegative(SpacingJitter);
     public string ResolveSortingLayer => string.IsNullOrEmpty(SortingLayer) ? "Road_Over" : SortingLayer;
     public bool HasDeco => Entries is { Count: > 0 };
+
+    // A gap that is not a number would stall the roadside for good: it counts as none, as a negative one does.
+    private static float NotNegative(float value) => value >= 0 ? value : 0;
 
     /// <summary>A key's second part may put it on a layer of its own: tree_over_1 stands over the road.</summary>
     public static string? ResolveDecoLayerName(string? key)

@@ -16,6 +16,8 @@ public sealed partial class SurvivalRunController : Component, ISurvivalSpawnPar
     private const float SpeedRatioSnap = 0.95f;
     private const float BoostZoom = 1.1f;
     private const float ZoomSeconds = 0.4f;
+    public const float RushTriggerGap = 0.7f;
+    public const float RushRadius = 2;
 
     public enum SurvivalState
     {
@@ -459,12 +461,42 @@ public sealed partial class SurvivalRunController : Component, ISurvivalSpawnPar
         var speed = vehicle.CurrentSpeed;
         if (speed > 0 && _entryPhase == EntryPhase.None)
             _tracker.AddDistance(speed * dt);
-        if (!_bossIntroActive && _driveEntered && !_postBossDash)
+        if (_placement is { } placement)
         {
-            _chase?.Tick(_tracker, dt);
-            _placement?.Tick(_tracker);
+            // The Legacy road keeps its formations coming, and culled behind, on every frame of its drive.
+            placement.Tick(_tracker);
+            ActivateRush(vehicle);
         }
+        else if (!_bossIntroActive && _driveEntered && !_postBossDash)
+            _chase?.Tick(_tracker, dt);
         TickBossGateTrigger();
+    }
+
+    /// <summary>
+    /// A standing formation strolls until one of its enemies has closed on the vehicle; then every enemy round the
+    /// vehicle charges it at full speed. One trigger a frame is enough.
+    /// </summary>
+    private void ActivateRush(VehicleController vehicle)
+    {
+        if (_enemySpawner is not { } spawner)
+            return;
+        var alive = spawner.AliveEnemies;
+        for (var i = 0; i < alive.Count; i++)
+        {
+            if (
+                alive[i] is not { IsDead: false, IsBoss: false } trigger
+                || vehicle.GetSurfaceGap(trigger.CollisionCenter, trigger.CollisionRadius) > RushTriggerGap
+            )
+                continue;
+            var origin = vehicle.Node.Position;
+            foreach (var enemy in alive)
+                if (
+                    enemy is { IsDead: false, IsBoss: false, SurvivalRushing: false }
+                    && Vector2.DistanceSquared(enemy.CollisionCenter, origin) <= RushRadius * RushRadius
+                )
+                    enemy.SetSurvivalRushing(true);
+            return;
+        }
     }
 
     private void PushHudStatus(float dt)

@@ -23,6 +23,13 @@ public sealed class SurvivalMapTests : GameTest
         Assert.False(settings.ResolveDeco(roadkill: false).HasDeco);
         Assert.NotNull(settings.NormalDeco);
         Assert.Equal(0, new SurvivalDecoSet { CellGap = -1 }.ResolveCellGap);
+        Assert.Equal(
+            (0f, 0f),
+            (
+                new SurvivalDecoSet { CellGap = float.NaN }.ResolveCellGap,
+                new SurvivalDecoSet { SpacingJitter = float.NaN }.ResolveSpacingJitter
+            )
+        );
         Assert.Equal("sign", new SurvivalMapSettings { SignboardKey = "sign" }.ResolveBossSignboardKey());
         // The built-in default has no decorations; the authored road has both sets.
         Assert.False(SurvivalMapSettings.CreateDefault().HasAnyDeco);

@@ -261,13 +261,20 @@ public sealed class SurvivalRunTests : GameTest
         Assert.Equal(SurvivalRunController.EntryPhase.BtDash, run.CurrentEntryPhase);
         Assert.True(SurvivalRunContext.IsRoadkill);
 
-        // The dash runs out before the opening cards come up.
+        // The dash runs out before the opening cards come up. Its road is the one skipped, which the plan already
+        // counted: the vehicle races up it while the run's distance stands at the head start.
+        var vehicleFrom = entry.Vehicle!.Node.Position.Y;
         for (var t = 0f; t < 10 && run.CurrentEntryPhase != SurvivalRunController.EntryPhase.None; t += 0.1f)
         {
             Assert.False(Popup.IsShow(DungeonCardPopup.POPUP_KEY), "the cards came up during the dash");
+            Assert.Equal(expected.StartDistance, run.Tracker.CurrentDistance);
             Loop.StepSeconds(0.1f);
         }
         Assert.Equal(SurvivalRunController.EntryPhase.None, run.CurrentEntryPhase);
+        Assert.True(
+            entry.Vehicle.Node.Position.Y - vehicleFrom > 2 * SurvivalConfig.SegmentWorldLength,
+            $"the dash drove only {entry.Vehicle.Node.Position.Y - vehicleFrom}"
+        );
         Loop.StepUntil(() => Popup.IsShow(DungeonCardPopup.POPUP_KEY), limitSeconds: 5);
         Assert.False(SurvivalRunContext.IsRoadkill);
         Assert.Equal(
@@ -304,6 +311,118 @@ public sealed class SurvivalRunTests : GameTest
                     center + SurvivalPlacementDirector.LateralClamp + 0.01f
                 )
         );
+    }
+
+    /// <summary>The heights, above a line, at which formations are anchored: their first rows, 2.8 apart.</summary>
+    private static float[] Rows(SurvivalPlacementDirector placement, float from) =>
+        [
+            .. placement
+                .PendingPoints.Select(point => (point.Pos.Y - from) / SurvivalPlacementDirector.RowSpacing)
+                .Where(static rows => MathF.Abs(rows - MathF.Round(rows)) < 0.01f)
+                .Select(static rows => MathF.Round(rows * SurvivalPlacementDirector.RowSpacing, 1))
+                .Distinct()
+                .Order(),
+        ];
+
+    [Fact]
+    public void Legacy_rows_keep_clear_of_gates_and_the_ceiling_and_wake_only_near_the_vehicle_and_in_view()
+    {
+        var entry = Enter();
+        var vehicle = entry.Vehicle!;
+        var (centre, start) = (vehicle.Node.Position.X, vehicle.Node.Position.Y);
+        var bands = new SurvivalBandTable();
+        bands.Build();
+        var tracker = new SurvivalDistanceTracker { SegmentLengthProvider = static _ => 20 };
+        tracker.SetPlayStart(0, 0);
+        var camera = Node.Create("Camera").Add(new Camera { OrthographicSize = 5 });
+        var aside = 1 + camera.HalfSize.X;
+        void Look(float dx) => camera.Node.Position = new Vector2(centre + dx, vehicle.Node.Position.Y + 2);
+        SurvivalPlacementDirector NewPlacement()
+        {
+            var placement = new SurvivalPlacementDirector();
+            placement.Initialize(entry.Spawner, vehicle, bands, camera, 5);
+            return placement;
+        }
+        float[] everyRow = [5.6f, 8.4f, 11.2f, 14f, 16.8f];
+
+        // With the road out of view: a row every 2.8 up to 18 ahead, none 2.8 past the boundary at the start.
+        Look(aside);
+        var placement = NewPlacement();
+        placement.Tick(tracker);
+        Assert.Equal(everyRow, Rows(placement, start));
+        Assert.Equal(0, placement.SpawnedCount);
+
+        // A ceiling at 10 ends the rows at 8.4 for as long as it holds.
+        var capped = NewPlacement();
+        capped.SetPlacementCeiling(start + 10);
+        capped.Tick(tracker);
+        capped.Tick(tracker);
+        Assert.Equal([5.6f, 8.4f], Rows(capped, start));
+        capped.ClearPlacementCeiling();
+        capped.Tick(tracker);
+        Assert.Equal(everyRow, Rows(capped, start));
+
+        // In view, the points up to 6.5 ahead wake and the rest wait.
+        Look(0);
+        var waiting = placement.PendingPoints.Count;
+        placement.Tick(tracker);
+        Assert.True(placement.SpawnedCount > 0, "nothing woke in view");
+        Assert.Equal(waiting - placement.SpawnedCount, placement.PendingPoints.Count);
+        Assert.All(placement.PendingPoints, point => Assert.True(point.Pos.Y - start > 6.5f));
+        // With the row at 8.4 brought to 6.45 ahead, it wakes, and its next line at 7.05 does not.
+        vehicle.Node.Position = new Vector2(centre, start + 1.95f);
+        Look(0);
+        var woken = placement.SpawnedCount;
+        placement.Tick(tracker);
+        Assert.True(placement.SpawnedCount > woken, "the row 6.45 ahead stayed asleep");
+        Assert.Contains(placement.PendingPoints, point => point.Pos.Y - vehicle.Node.Position.Y is > 6.5f and < 7.1f);
+        Assert.DoesNotContain(
+            placement.PendingPoints,
+            point => point.Pos.Y - vehicle.Node.Position.Y is >= 0 and <= 6.5f
+        );
+
+        // Out of view again and 10 on: what fell 3 behind goes, points and enemies, what is just passed stays.
+        Look(aside);
+        vehicle.Node.Position = new Vector2(centre, start + 10);
+        Look(aside);
+        placement.Tick(tracker);
+        var line = start + 10 - SurvivalConfig.BehindDespawnMargin;
+        Assert.All(placement.PendingPoints, point => Assert.True(point.Pos.Y >= line));
+        Assert.DoesNotContain(
+            entry.Spawner!.AliveEnemies,
+            enemy => !enemy.IsDead && !enemy.IsBoss && enemy.CollisionCenter.Y < line
+        );
+        Assert.Contains(placement.PendingPoints, point => point.Pos.Y < start + 10);
+        // A re-anchored segment drops what stands ahead, keeps what is behind and plans ahead afresh.
+        placement.OnBoundariesReanchored();
+        Assert.NotEmpty(placement.PendingPoints);
+        Assert.All(placement.PendingPoints, point => Assert.True(point.Pos.Y < start + 10));
+        placement.Tick(tracker);
+        Assert.Equal(everyRow, Rows(placement, start + 10));
+    }
+
+    [Fact]
+    public void In_the_legacy_run_an_enemy_at_the_bumper_sends_every_enemy_round_the_vehicle_rushing_at_it()
+    {
+        SurvivalModeConfig.Mode = SURVIVAL_MODE.Legacy;
+        var entry = Enter();
+        var (vehicle, spawner) = (entry.Vehicle!, entry.Spawner!);
+        var origin = vehicle.Node.Position;
+        var type = SurvivalEnemyRoster.Normal[0];
+        Enemy Spawn(Vector2 offset) =>
+            spawner.SpawnSurvivalEnemy(type.SpecId, type.PrefabKey, origin + offset, skipAppear: true)!;
+        var trigger = Spawn(new(0, 5));
+        var beside = Spawn(new(1.8f, 0));
+        var beyond = Spawn(new(0, -2.5f));
+        Assert.True(vehicle.GetSurfaceGap(beside.CollisionCenter, beside.CollisionRadius) > 0.7f);
+        Loop.Step();
+        Assert.DoesNotContain(spawner.AliveEnemies, static enemy => enemy.SurvivalRushing);
+
+        // Brought to the bumper, the trigger sets off itself and the one beside, not the one 2.5 away.
+        for (var y = 5f; vehicle.GetSurfaceGap(trigger.CollisionCenter, trigger.CollisionRadius) > 0.5f; y -= 0.05f)
+            trigger.Node.Position = origin + new Vector2(0, y);
+        Loop.Step();
+        Assert.Equal((true, true, false), (trigger.SurvivalRushing, beside.SurvivalRushing, beyond.SurvivalRushing));
     }
 
     [Fact]
