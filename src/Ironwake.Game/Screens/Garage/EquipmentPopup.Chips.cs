@@ -155,13 +155,14 @@ public sealed partial class EquipmentPopup
 
     private async Task OpenChipPanelAsync(int chipId, long partUid)
     {
-        if (await Floating.ShowAsync<UIEquipPartsChipFloating>(Node as UiNode) is not { } panel)
-            return;
-        panel.SetParameter(chipId, partUid);
-        panel.SetPowerAnchor(_txtPower.UiNode);
-        await panel.WaitUntilHideAsync();
-        if (_selectedChipSpecId == chipId)
-            ClearSelections();
+        var opening = ++_floatingOpenings;
+        if (await Floating.ShowAsync<UIEquipPartsChipFloating>(Node as UiNode) is { } panel)
+        {
+            panel.SetParameter(chipId, partUid);
+            panel.SetPowerAnchor(_txtPower.UiNode);
+            await panel.WaitUntilHideAsync();
+        }
+        ClearSelectionsAfterPanel(opening);
     }
 
     private async Task MergeAllAsync()

@@ -23,6 +23,9 @@ public sealed partial class EquipmentPopup
     private int _partsFilterGrade;
     private long _selectedPartsUid;
 
+    // Counts the part and chip panels opened, so that an old panel's end leaves a newer one's mark alone.
+    private int _floatingOpenings;
+
     [Authored]
     private RecyclingGrid _partsGrid = null!;
 
@@ -260,12 +263,26 @@ public sealed partial class EquipmentPopup
 
     private async Task OpenCompareAsync(PartInstance part)
     {
-        if (await Floating.ShowAsync<UIEquipPartCompareFloating>(Node as UiNode) is not { } panel)
-            return;
-        panel.SetParameter(part);
-        panel.SetPowerAnchor(_txtPower.UiNode);
-        await panel.WaitUntilHideAsync();
-        if (_selectedPartsUid == part.Uid)
+        var opening = ++_floatingOpenings;
+        if (await Floating.ShowAsync<UIEquipPartCompareFloating>(Node as UiNode) is { } panel)
+        {
+            panel.SetParameter(part);
+            panel.SetPowerAnchor(_txtPower.UiNode);
+            await panel.WaitUntilHideAsync();
+        }
+        ClearSelectionsAfterPanel(opening);
+    }
+
+    /// <summary>
+    /// The mark goes with its panel: once the panel has gone (or never came) nothing stays marked, whichever cell the
+    /// panel showed last, unless a later panel is already on its way.
+    /// </summary>
+    private void ClearSelectionsAfterPanel(int opening)
+    {
+        if (
+            opening == _floatingOpenings
+            && Floating.Current is not (UIEquipPartCompareFloating or UIEquipPartsChipFloating)
+        )
             ClearSelections();
     }
 

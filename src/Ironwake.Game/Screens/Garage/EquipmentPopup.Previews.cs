@@ -45,10 +45,12 @@ public sealed partial class EquipmentPopup
             _txtAttack.Text = TextKit.StatValue(STAT_TYPE.ATTACK_DAMAGE, stats.GetValue(STAT_TYPE.ATTACK_DAMAGE));
             _txtHp.Text = TextKit.StatValue(STAT_TYPE.HP, stats.GetValue(STAT_TYPE.HP));
         }
+        // The skill the battle fires from the vehicle whose active skill is in use, not that vehicle's picture.
         var active = User.Require<UserVehicle>().ActiveId;
-        _imgEquippedActiveIcon.Enabled = active >= 0;
         if (active >= 0)
-            _imgEquippedActiveIcon.Sprite = ItemArt.Find(SpecVehicle.Get(active)?.IconAddr);
+            VehicleSkillUi.ApplyIcon(_imgEquippedActiveIcon, active, VEHICLE_SKILL_KIND.ACTIVE);
+        else
+            (_imgEquippedActiveIcon.Sprite, _imgEquippedActiveIcon.Enabled) = (null, false);
         _coins.Initialize(isConnectShop: true, ITEM_TYPE.COIN);
         _diamonds.Initialize(isConnectShop: true, ITEM_TYPE.DIAMOND);
     }

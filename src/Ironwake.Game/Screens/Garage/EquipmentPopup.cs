@@ -10,6 +10,9 @@ public sealed partial class EquipmentPopup : Screen<EquipmentPopup>
     public const string Key = ScreenKeys.Equipment;
     public const float SlowButtonSeconds = 0.5f;
 
+    /// <summary>Level-up bursts built ahead, so that the first taps on the skill rows do not build them.</summary>
+    public const int SkillLevelFxWarmUp = 3;
+
     private static EQUIP_VIEW? _pendingView;
 
     private TabSet<EQUIP_VIEW> _tabs = null!;
@@ -84,7 +87,11 @@ public sealed partial class EquipmentPopup : Screen<EquipmentPopup>
 
     protected override void OnBeforeShow()
     {
+        // A sheet left open on the last visit is not waiting behind whichever view this one lands on.
+        _vehicleView.CloseAtOnce();
+        _shieldView.CloseAtOnce();
         EquipmentRedDot.RefreshSkill();
+        Pool.WarmUp(SkillLevelFx.Key, SkillLevelFxWarmUp).Forget();
         var view = _pendingView ?? EQUIP_VIEW.Skill;
         _pendingView = null;
         SelectView(view);
@@ -118,7 +125,10 @@ public sealed partial class EquipmentPopup : Screen<EquipmentPopup>
 
     public override void OnEscape()
     {
-        if (_vehicleView.TryCloseUpgrade() || _shieldView.TryCloseUpgrade())
+        // Only the sheets of the view on show: one left behind another view is not the player's to close.
+        if (CurrentView == EQUIP_VIEW.Vehicle && _vehicleView.TryCloseUpgrade())
+            return;
+        if (CurrentView == EQUIP_VIEW.Shield && _shieldView.TryCloseUpgrade())
             return;
         MessageBroker.Publish(new RequestGameTabOpen(GAME_TAB.Battle));
     }

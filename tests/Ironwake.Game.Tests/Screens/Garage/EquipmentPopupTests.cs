@@ -1,11 +1,9 @@
-using Ironwake.Game.Tests.Ui;
+using Ironwake.Game.Tests.Screens.Garage.Parts;
 
 namespace Ironwake.Game.Tests.Screens.Garage;
 
-public sealed class EquipmentPopupTests : WidgetTest
+public sealed class EquipmentPopupTests : GaragePopupTest
 {
-    public EquipmentPopupTests() => Popup.MainCanvas = Root.Get<Canvas>();
-
     private static EquipmentPopup Open()
     {
         var task = Popup.ShowAsync<EquipmentPopup>(EquipmentPopup.Key);
@@ -122,5 +120,101 @@ public sealed class EquipmentPopupTests : WidgetTest
 
         Assert.True(EquipmentRedDot.IsBetterThanEquippedPart(parts, parts.GetInstance(parts.Earn(high.Id))!));
         Assert.False(EquipmentRedDot.IsBetterThanEquippedPart(parts, parts.GetInstance(parts.Earn(low.Id))!));
+    }
+
+    // The header shows the skill the battle will fire, the one the vehicle rows also show, not the vehicle itself.
+    [Fact]
+    public void The_header_shows_the_active_skill_in_use_by_its_own_icon()
+    {
+        var vehicle = SpecVehicle
+            .GetAll()
+            .First(row =>
+                VehicleSkillUi.ResolveIconName(row.Id, VEHICLE_SKILL_KIND.ACTIVE) is { } name && name != row.IconAddr
+            );
+        var vehicles = User.Require<UserVehicle>();
+        vehicles.Own(vehicle.Id);
+        Assert.True(vehicles.SelectActive(vehicle.Id));
+
+        var icon = Open().Node.FindDeep("ActiveSkill")!.Get<Image>()!;
+
+        Assert.True(icon.Enabled);
+        Assert.Equal(VehicleSkillUi.ResolveIconName(vehicle.Id, VEHICLE_SKILL_KIND.ACTIVE), icon.Sprite?.Name);
+        Assert.NotEqual(vehicle.IconAddr, icon.Sprite?.Name);
+    }
+
+    // Left open when the player went to another tab of the lobby: the next visit lands on the skills, and the back key
+    // there takes the player back to the battle tab rather than closing a sheet no one can see.
+    [Theory]
+    [InlineData(EQUIP_VIEW.Vehicle)]
+    [InlineData(EQUIP_VIEW.Shield)]
+    public void A_sheet_left_open_is_shut_by_the_next_visit_and_the_back_key_leaves_for_the_battle_tab(EQUIP_VIEW view)
+    {
+        User.Require<UserBarrier>().Own(0);
+        var asked = new List<GAME_TAB>();
+        using var _ = MessageBroker.Receive<RequestGameTabOpen>().Subscribe(request => asked.Add(request.TargetTab));
+        var screen = Open();
+        screen.SelectView(view);
+        Loop.StepSeconds(0.6f);
+        var unitView = screen.Node.FindDeep(view == EQUIP_VIEW.Vehicle ? nameof(UIVehicleView) : nameof(UIShieldView))!;
+        Tap(unitView.FindDeep("OpenUpgrade")!);
+        Assert.True(unitView.FindDeep("UpgradeSheet")!.IsActive);
+
+        Close(screen);
+        screen = Open();
+        Assert.Equal(EQUIP_VIEW.Skill, screen.CurrentView);
+        Assert.False(unitView.FindDeep("UpgradeSheet")!.IsActive);
+        screen.OnEscape();
+        Assert.Equal([GAME_TAB.Battle], asked);
+
+        // On its own view the back key still shuts the sheet first.
+        asked.Clear();
+        screen.SelectView(view);
+        Loop.StepSeconds(0.6f);
+        Tap(unitView.FindDeep("OpenUpgrade")!);
+        screen.OnEscape();
+        Assert.Empty(asked);
+    }
+
+    // A panel switched to a second cell and then closed took only its first cell's mark away, leaving the second marked.
+    // (The chip panel's card covers every chip's middle, so there a second chip cannot be tapped past it.)
+    [Fact]
+    public void Closing_a_compare_panel_that_moved_to_another_part_leaves_no_part_marked()
+    {
+        var parts = User.Require<UserVehiclePart>();
+        // Rows enough that some cells lie below the panel's card.
+        foreach (var row in SpecVehiclePart.GetAll().Take(20))
+            parts.Earn(row.Id);
+        EquipmentPopup.OpenView(EQUIP_VIEW.Parts);
+        var screen = Open();
+        var grid = screen.Node.FindDeep("PartsView")!;
+        UIItemParts[] Cells() => [.. grid.GetAllInChildren<UIItemParts>().Where(cell => cell.Node.IsActiveInHierarchy)];
+        int Marked() => Cells().Count(cell => cell.Node.FindDeep("Selected") is { IsActive: true });
+        Assert.True(Cells().Length >= 2);
+
+        Tap(Cells()[0].Node);
+        Loop.StepSeconds(0.6f);
+        var panel = Assert.IsType<UIEquipPartCompareFloating>(Floating.Current);
+        Assert.Equal(1, Marked());
+        var first = panel.SelectedUid;
+        // A cell whose middle is clear of the card, so that the tap reaches it through the panel's dismiss area.
+        var card = panel.Card!.ScreenRect;
+        Tap(Cells().Skip(1).First(cell => !card.Contains(cell.UiNode.ScreenRect.Center)).Node);
+        Loop.StepSeconds(0.35f);
+        Assert.Same(panel, Floating.Current);
+        Assert.NotEqual(first, panel.SelectedUid);
+        Assert.Equal(1, Marked());
+
+        Floating.HideCurrent();
+        Loop.StepSeconds(0.6f);
+        Assert.Null(Floating.Current);
+        Assert.Equal(0, Marked());
+    }
+
+    [Fact]
+    public void Showing_the_garage_builds_the_skill_level_up_bursts_ahead()
+    {
+        Open();
+        Loop.Step();
+        Assert.True(Pool.CreatedCounts().GetValueOrDefault(SkillLevelFx.Key) >= EquipmentPopup.SkillLevelFxWarmUp);
     }
 }

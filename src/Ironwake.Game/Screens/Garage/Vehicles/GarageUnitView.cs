@@ -152,6 +152,13 @@ public abstract class GarageUnitView<TRow> : UiView
 
     public void Refresh() => Draw();
 
+    /// <summary>Shuts the upgrade sheet and the view's own panels at once, without their fade.</summary>
+    public void CloseAtOnce()
+    {
+        CloseUpgrade(immediate: true);
+        OnOpened();
+    }
+
     /// <summary>The back key: closes the upgrade sheet with its transition, and is taken while it closes.</summary>
     public virtual bool TryCloseUpgrade()
     {
