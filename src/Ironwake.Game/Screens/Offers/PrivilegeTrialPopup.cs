@@ -21,6 +21,7 @@ public sealed partial class PrivilegeTrialPopup : Screen<PrivilegeTrialPopup>, I
     private int _radarFrame = -1;
     private bool _built;
     private bool _armed;
+    private bool _endedClosing;
 
     public override int MinSortingOrder => 1200;
 
@@ -36,7 +37,7 @@ public sealed partial class PrivilegeTrialPopup : Screen<PrivilegeTrialPopup>, I
 
     protected override void OnWire()
     {
-        _shell = new OfferShell(this, Key, "popup").UntilEventEnds(LiveOps, _txtTime);
+        _shell = new OfferShell(this, Key, "popup");
         _adArtBaseScale = _adArt.LocalScale;
         Tap(_btnBuy, OnBuy);
         if (OfferService.OnChanged is { } changes)
@@ -46,7 +47,7 @@ public sealed partial class PrivilegeTrialPopup : Screen<PrivilegeTrialPopup>, I
         TickEverySecond(() =>
         {
             RefreshTime();
-            _shell.Tick();
+            CloseIfEnded();
         });
     }
 
@@ -54,7 +55,7 @@ public sealed partial class PrivilegeTrialPopup : Screen<PrivilegeTrialPopup>, I
     {
         _shell.Open();
         Listen<IapInitialized>(_ => MarkDirty());
-        _armed = true;
+        (_armed, _endedClosing) = (true, false);
         _artStartedAt = Clock.UnscaledTime + ArtRestSeconds;
         UpdateCardArt(0);
         _built = false;
@@ -125,9 +126,22 @@ public sealed partial class PrivilegeTrialPopup : Screen<PrivilegeTrialPopup>, I
     {
         if (Type is not (not OFFER_TYPE.NONE and var type))
             return;
+        _txtTime.Text = LiveOpsService.FormatRemaining(LiveOpsService.Remaining(LiveOps));
         _txtPeriod.Text = OfferService.IsPurchased(type, Step)
             ? "offer_trial_active".Localize(LiveOpsService.FormatRemaining(OfferService.TrialRemaining(type)))
             : "offer_trial_period".Localize(OfferService.TrialDays(type));
+    }
+
+    /// <summary>
+    /// Once the event is over the popup says so and goes, once; a purchase under way is left to finish first.
+    /// </summary>
+    private void CloseIfEnded()
+    {
+        if (!_armed || _endedClosing || OfferShell.IsBuying || IsInTransition || LiveOpsService.IsActive(LiveOps))
+            return;
+        _endedClosing = true;
+        Toast.ShowMessage(OfferShell.EndedToast);
+        Close();
     }
 
     /// <summary>The ad card breathes every 2 s; the radar turns once in 4 s, at 16 frames a second.</summary>

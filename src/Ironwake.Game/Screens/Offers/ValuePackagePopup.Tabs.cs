@@ -6,6 +6,7 @@ public sealed partial class ValuePackagePopup
     private CellList<UIValuePackageRow> _streakRows = null!;
     private CellList<UIValuePackageRow> _totalRows = null!;
     private CellList<UIValuePackageRow> _loyalRows = null!;
+    private readonly Dictionary<SpecOffer, IReadOnlyList<SpecOffer>> _pickDisplay = [];
 
     private OFFER_TYPE StreakType => StreakTypes[Math.Clamp(_streakTab, 0, StreakTypes.Length - 1)];
 
@@ -85,15 +86,15 @@ public sealed partial class ValuePackagePopup
     private void DrawDailyGift(UIValuePackageCard card, int step)
     {
         var can = OfferService.CanClaimFree(OFFER_TYPE.DAILY_DEAL, step);
-        var free = OfferConfig.FreeRow(OFFER_TYPE.DAILY_DEAL, step);
-        var rewards = OfferConfig.Rewards(OFFER_TYPE.DAILY_DEAL, step, 0);
+        var claimed = OfferService.IsFreeClaimedToday(OFFER_TYPE.DAILY_DEAL, step);
         card.Setup(
             "vp_free_pack".Localize(),
-            rewards.Count > 0 || free is null ? rewards : [free],
+            FreeDisplay(OFFER_TYPE.DAILY_DEAL, step, OfferConfig.Rewards(OFFER_TYPE.DAILY_DEAL, step, 0)),
             _rewardPrefabs,
-            "vp_limit_free".Localize(can ? 1 : 0, 1)
+            "vp_limit_free".Localize(claimed ? 0 : 1, 1)
         );
-        card.SetCost((can ? "vp_free_claim" : "vp_free_claimed").Localize(), null, can, false, false, isFree: true);
+        var (text, pressable) = FreeClaimLook(can, claimed);
+        card.SetCost(text, null, pressable, false, false, isFree: true);
         card.SetReady(can);
         card.SetDotPath(OfferService.ValueSlotPath(OFFER_TYPE.DAILY_DEAL, step));
     }
@@ -108,15 +109,42 @@ public sealed partial class ValuePackagePopup
             Buy(shopId);
             return;
         }
-        if (!UserClock.IsTrusted)
-            Toast.ShowMessage("pickup_need_online");
-        else if (!OfferService.CanClaimFree(OFFER_TYPE.DAILY_DEAL, steps[index]))
+        ClaimFree(OFFER_TYPE.DAILY_DEAL, steps[index]);
+    }
+
+    /// <summary>
+    /// A free package says it was claimed only once it was claimed today; before that, while the clock cannot be
+    /// trusted, it still takes the press, which explains why nothing came.
+    /// </summary>
+    private static (string Text, bool Pressable) FreeClaimLook(bool can, bool claimedToday) =>
+        claimedToday ? ("vp_free_claimed".Localize(), can) : ("vp_free_claim".Localize(), can || !UserClock.IsTrusted);
+
+    private void ClaimFree(OFFER_TYPE type, int step)
+    {
+        if (OfferService.IsFreeClaimedToday(type, step))
             Toast.ShowMessage("common_toast_already_claimed");
+        else if (!UserClock.IsTrusted)
+            Toast.ShowMessage("pickup_need_online");
         else
         {
             _granted.Clear();
-            ShowGranted(OfferService.ClaimFree(OFFER_TYPE.DAILY_DEAL, steps[index], _granted));
+            ShowGranted(OfferService.ClaimFree(type, step, _granted));
         }
+    }
+
+    /// <summary>
+    /// What a free package shows: its rewards, else its free reward on a list of its own, kept so that its cells stay
+    /// from one redraw to the next, else the rewards it lets the player pick from.
+    /// </summary>
+    private IReadOnlyList<SpecOffer> FreeDisplay(OFFER_TYPE type, int step, IReadOnlyList<SpecOffer> rewards)
+    {
+        if (rewards.Count > 0)
+            return rewards;
+        if (OfferConfig.FreeRow(type, step) is not { RewardItem: not ITEM_TYPE.NONE } free)
+            return OfferConfig.Picks(type, step);
+        if (!_pickDisplay.TryGetValue(free, out var display))
+            _pickDisplay[free] = display = [free];
+        return display;
     }
 
     private void RefreshSkill()
@@ -351,6 +379,7 @@ public sealed partial class ValuePackagePopup
                 _shell.Show(shopId);
                 var free = OfferService.IsFreeUnlocked(OFFER_TYPE.DAILY_LOYAL, step);
                 var can = OfferService.CanClaimFree(OFFER_TYPE.DAILY_LOYAL, step);
+                var claimed = OfferService.IsFreeClaimedToday(OFFER_TYPE.DAILY_LOYAL, step);
                 row.Init(() => OnLoyal(step), null, null);
                 var (title, note) = shopId is not null
                     ? (
@@ -359,25 +388,19 @@ public sealed partial class ValuePackagePopup
                             ? "vp_free_forever".Localize()
                             : "vp_free_after".Localize(OfferService.FreeRemainBuys(OFFER_TYPE.DAILY_LOYAL, step))
                     )
-                    : ("vp_free_pack".Localize(), "vp_limit_free".Localize(can ? 1 : 0, 1));
-                var rewards = OfferConfig.Rewards(OFFER_TYPE.DAILY_LOYAL, step, 0);
+                    : ("vp_free_pack".Localize(), "vp_limit_free".Localize(claimed ? 0 : 1, 1));
                 row.Setup(
                     title,
                     note,
-                    rewards.Count > 0 ? rewards : OfferConfig.Picks(OFFER_TYPE.DAILY_LOYAL, step),
+                    FreeDisplay(OFFER_TYPE.DAILY_LOYAL, step, OfferConfig.Rewards(OFFER_TYPE.DAILY_LOYAL, step, 0)),
                     _rewardPrefabs
                 );
                 row.SetChoice(false, ITEM_TYPE.NONE, 0, _rewardPrefabs);
                 row.SetProgress(0, 0);
                 if (free)
                 {
-                    row.SetMain(
-                        (can ? "vp_free_claim" : "vp_free_claimed").Localize(),
-                        can || !UserClock.IsTrusted,
-                        false,
-                        false,
-                        useFreeButton: true
-                    );
+                    var (text, pressable) = FreeClaimLook(can, claimed);
+                    row.SetMain(text, pressable, false, false, useFreeButton: true);
                     row.SetReady(can);
                     row.SetDotPath(OfferService.ValueSlotPath(OFFER_TYPE.DAILY_LOYAL, step));
                 }
@@ -405,14 +428,6 @@ public sealed partial class ValuePackagePopup
             Buy(OfferConfig.GetShopId(OFFER_TYPE.DAILY_LOYAL, step));
             return;
         }
-        if (!UserClock.IsTrusted)
-            Toast.ShowMessage("pickup_need_online");
-        else if (!OfferService.CanClaimFree(OFFER_TYPE.DAILY_LOYAL, step))
-            Toast.ShowMessage("common_toast_already_claimed");
-        else
-        {
-            _granted.Clear();
-            ShowGranted(OfferService.ClaimFree(OFFER_TYPE.DAILY_LOYAL, step, _granted));
-        }
+        ClaimFree(OFFER_TYPE.DAILY_LOYAL, step);
     }
 }

@@ -44,6 +44,9 @@ public sealed class ShopChargeSlotDrawer(Sprite? diamond, Action<string> buy)
         if (Find(slot, "IMG_Currency") is { } currency)
             foreach (var variant in currency.Children)
             {
+                // The heaps of the two kinds; whatever else the picture holds stays as it is.
+                if (variant.Name is not ("Gem" or "Coin"))
+                    continue;
                 var isKind = variant.Name == (gem ? "Gem" : "Coin");
                 variant.SetActive(isKind);
                 if (isKind)

@@ -41,7 +41,7 @@ public sealed partial class UIShopStageView : UIShopExtraView
             _stage = _stages.Find(stage => ShopService.HasFreeIn(SHOP_TAB.STAGE, stage)) is > 0 and var free
                 ? free
                 : _stages[^1];
-        _tabs.Show(_stages, DrawTab);
+        _tabs.Show(_stages.Count, (tab, index) => DrawTab(tab, index, _stages[index]));
         if (!kept)
             _tabScroll.Progress = _stages.Count < 2 ? 0 : (float)_stages.IndexOf(_stage) / (_stages.Count - 1);
         DrawCards();
@@ -54,9 +54,9 @@ public sealed partial class UIShopStageView : UIShopExtraView
         Refresh();
     }
 
-    private void DrawTab(Button tab, int stage)
+    private void DrawTab(Button tab, int index, int stage)
     {
-        tab.Node.Name = "_btnStage" + stage;
+        tab.Node.Name = "_btnStage" + (index + 1);
         SetTabSelected(tab.Node, stage == _stage);
         foreach (var label in tab.Node.GetAllInChildren<Label>(includeInactive: true))
             label.Text = "common_shop_stage_tab".Localize(stage);

@@ -55,6 +55,32 @@ public sealed class ShopScreenTests : OnlineTest
     }
 
     [Fact]
+    public void EachTopUpSlotShowsItsOwnHeapUnderItsGlowAndOnlyDiamondPacksCarryTheFirstBonus()
+    {
+        var view = Open(SHOP_TYPE.DIAMOND).View<UIShopChargeView>();
+        foreach (
+            var (slots, gem) in ((IReadOnlyList<Node>, bool)[])[(view.DiamondSlots, true), (view.CoinSlots, false)]
+        )
+            for (var i = 0; i < slots.Count; i++)
+            {
+                var currency = slots[i].FindDeep("IMG_Currency")!;
+                var heaps = currency.FindDeep(gem ? "Gem" : "Coin")!;
+                Assert.True(heaps.IsActive);
+                Assert.False(currency.FindDeep(gem ? "Coin" : "Gem")!.IsActive);
+                var shown = heaps
+                    .Children.Select(static (heap, index) => (heap, index))
+                    .Where(static h => h.heap.IsActive);
+                Assert.Equal(Math.Min(i, heaps.Children.Count - 1), Assert.Single(shown).index);
+                // What else the picture holds is left as drawn.
+                Assert.True(currency.FindDeep("Glow")!.IsActive, $"slot {i + 1} lost its glow");
+                Assert.Equal(!gem, slots[i].FindDeep("_imgCostType")!.IsActive);
+                if (!gem)
+                    Assert.False(slots[i].FindDeep("Box")!.IsActive);
+            }
+        Assert.True(view.DiamondSlots[0].FindDeep("Box")!.IsActive);
+    }
+
+    [Fact]
     public void ACancelledCheckoutGrantsNothingAndLetsTheNextPurchaseThrough()
     {
         var shop = Open(SHOP_TYPE.DIAMOND);
