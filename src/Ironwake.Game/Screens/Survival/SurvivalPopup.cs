@@ -72,6 +72,7 @@ public sealed partial class SurvivalPopup : Screen<SurvivalPopup>
 
     protected override void OnBeforeShow()
     {
+        RevealNextFrameAsync().Forget();
         Sound.PlaySfx(SFX.SurvivalPopup);
         _bag.Clear();
         if (User.Get<UserSurvival>() is { } record)
@@ -92,6 +93,27 @@ public sealed partial class SurvivalPopup : Screen<SurvivalPopup>
         ResetDepart();
         RefreshAll();
         _previewFrame.SetActive(false);
+    }
+
+    /// <summary>
+    /// The road, the vehicle and the crowd are laid out in the show's first frame, which is drawn unseen; the screen
+    /// is seen from the next one on, when everything stands where it will stay.
+    /// </summary>
+    private async Task RevealNextFrameAsync()
+    {
+        if (Node.Get<PopupTransition>() is not { } transition)
+            return;
+        transition.HoldReveal();
+        try
+        {
+            await Wait.NextFrame(DestroyToken);
+        }
+        catch (OperationCanceledException) { }
+        finally
+        {
+            if (transition.Exists())
+                transition.Reveal();
+        }
     }
 
     protected override void OnAfterShow()

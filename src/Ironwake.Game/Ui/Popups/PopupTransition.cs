@@ -2,7 +2,8 @@ namespace Ironwake.Game.Ui.Popups;
 
 /// <summary>
 /// Brings a popup or an overlay panel in and out, whatever the time scale. It sits beside the input group whose alpha
-/// it fades, and keeps that at zero from being enabled until it is shown.
+/// it fades, and keeps that at zero from being enabled until it is shown. A popup that lays itself out as its show
+/// begins can keep itself unseen a little longer with <see cref="HoldReveal"/>.
 /// </summary>
 [Authored]
 public sealed class PopupTransition : Component, IPanelTransition
@@ -20,6 +21,13 @@ public sealed class PopupTransition : Component, IPanelTransition
 
     [Transient]
     private Tween? _dimMotion;
+
+    [Transient]
+    private bool _revealHeld;
+
+    // The alpha the transition has brought the popup to, which a held reveal has not shown yet.
+    [Transient]
+    private float _alpha;
 
     /// <summary>How a popup comes in and goes out.</summary>
     public enum TransitionType
@@ -81,7 +89,7 @@ public sealed class PopupTransition : Component, IPanelTransition
         _motion?.Cancel();
         Sound.PlaySfx(OpenSound == SFX.NONE ? SFX.SFX_Popup : OpenSound);
         FadeDim(0f, DimAlpha, Ease.OutQuad);
-        Group.Alpha = 1f;
+        SetAlpha(1f);
         return Type == TransitionType.None ? Task.CompletedTask : PlayAsync(0f, 1f, ShowDuration, ShowEase);
     }
 
@@ -113,10 +121,34 @@ public sealed class PopupTransition : Component, IPanelTransition
         }
     }
 
-    protected override void OnEnable() => Group.Alpha = 0f;
+    protected override void OnEnable() => Group.Alpha = _alpha = 0f;
+
+    /// <summary>Keeps the popup unseen, whatever a show under way brings it to, until <see cref="Reveal"/>.</summary>
+    public void HoldReveal()
+    {
+        _revealHeld = true;
+        Group.Alpha = 0f;
+    }
+
+    /// <summary>Lets a held popup be seen, as far as its show has brought it.</summary>
+    public void Reveal()
+    {
+        if (!_revealHeld)
+            return;
+        _revealHeld = false;
+        Group.Alpha = _alpha;
+    }
+
+    private void SetAlpha(float alpha)
+    {
+        _alpha = alpha;
+        if (!_revealHeld)
+            Group.Alpha = alpha;
+    }
 
     protected override void OnDisable()
     {
+        _revealHeld = false;
         _motion?.Cancel();
         _dimMotion?.Cancel();
 
@@ -142,7 +174,7 @@ public sealed class PopupTransition : Component, IPanelTransition
     private void Pose(float shown)
     {
         if (Fades)
-            Group.Alpha = Math.Clamp(shown, 0f, 1f);
+            SetAlpha(Math.Clamp(shown, 0f, 1f));
         if (Scales)
             Target!.LocalScale =
                 _restScale * (Type == TransitionType.FullScreen ? float.Lerp(FullScreenStartScale, 1f, shown) : shown);

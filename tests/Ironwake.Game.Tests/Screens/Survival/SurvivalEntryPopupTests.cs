@@ -26,6 +26,55 @@ public sealed class SurvivalEntryPopupTests : GameTest
 
     private static bool Lit(Component popup, string button) => popup.Node.FindDeep(button)!.Find("On")!.IsActive;
 
+    /// <summary>
+    /// The screen's look at each frame drawn while it opens: whether its show had begun (its layout laid) and how
+    /// opaque it was drawn.
+    /// </summary>
+    private static List<(bool Showing, float Alpha)> DrawnWhileOpening<T>()
+        where T : PopupBase<T>
+    {
+        var drawn = new List<(bool, float)>();
+        using (
+            Loop.Add(
+                FramePhase.Draw,
+                () =>
+                {
+                    if (Popup.Get<T>() is { Node.IsActiveInHierarchy: true } shown)
+                        drawn.Add((shown.IsInTransition, shown.Node.Get<InputGroup>()!.Alpha));
+                }
+            )
+        )
+        {
+            Loop.Complete(Popup.ShowAsync<T>());
+            Loop.StepSeconds(0.5f);
+        }
+        return drawn;
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_road_is_first_seen_a_frame_after_it_is_laid_out_at_every_opening(bool survival)
+    {
+        // The survival screen lays its road out as its show begins: that frame is drawn unseen, the next one whole.
+        // Another page is seen from its show's first frame, as before. The second opening reuses the first's screen.
+        IPopupBase? first = null;
+        for (var opening = 0; opening < 2; opening++)
+        {
+            var drawn = survival ? DrawnWhileOpening<SurvivalPopup>() : DrawnWhileOpening<DefensePopup>();
+            var begun = drawn.FindIndex(static frame => frame.Showing);
+            Assert.True(begun >= 0 && begun + 1 < drawn.Count, $"opening {opening}: {string.Join(", ", drawn)}");
+            Assert.All(drawn.Take(begun), static frame => Assert.Equal(0, frame.Alpha));
+            Assert.Equal(survival ? (0f, 1f) : (1f, 1f), (drawn[begun].Alpha, drawn[begun + 1].Alpha));
+            Assert.All(drawn.Skip(begun + 1), static frame => Assert.Equal(1, frame.Alpha));
+            IPopupBase shown = survival ? Popup.Get<SurvivalPopup>()! : Popup.Get<DefensePopup>()!;
+            Assert.Same(first ??= shown, shown);
+            Popup.Hide(shown);
+            Loop.StepSeconds(0.5f);
+            Assert.False(shown.IsShow);
+        }
+    }
+
     [Fact]
     public void The_entry_screen_s_ranking_opens_on_the_survival_board()
     {
