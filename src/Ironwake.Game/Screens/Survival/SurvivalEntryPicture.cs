@@ -11,17 +11,19 @@ public sealed class SurvivalEntryPicture : Component
 {
     // The arm drops out of the way as the gate opens.
     public const float GateOpenDrop = 130;
-    private const float ArmSeconds = 0.28f;
+    public const float GateOpenDuration = 0.28f;
+
+    // While the run loads, the red light blinks: lit for the first half of each period.
+    public const float SignalBlinkPeriod = 0.36f;
 
     // Each blow on the gate throws a few chips off it; the bursts are a small pool reused in turn.
     private const int GateHitFxPool = 4;
     private const float GateHitHeight = 0.16f;
     private const float GateHitFxScale = 0.45f;
-    private const float BlinkSeconds = 0.18f;
     private const float GateShakeSec = 0.12f;
     private const float GateShakeAmp = 2.5f;
     private const float GateShakeSpeed = 60;
-    private const float DesignUnitsPerWorld = 277;
+    private const float PlatformDesignUnitsPerWorld = 277;
 
     // The gate's barrier line lies this share of the barrier's height below its top.
     private const float BarrierLineFromTop = 0.2f;
@@ -141,13 +143,14 @@ public sealed class SurvivalEntryPicture : Component
                             )
                             .Pin(Align.Center, 0, 0)
                             .Bind(out self._gate),
-                        Crowd().Bind(out self._crowd),
-                        Kit.Picture(out self._vehicle, 260, 260).Named("Vehicle").At(0, 0),
-                        Kit.Picture(out self._player, 160, 160).Named("Player").At(0, 0),
+                        // The chips a blow throws off lie over the gate, under the guards that strike it.
                         Kit.Box(10, 10)
                             .Named("GateHitFx")
                             .Pin(Align.Center, 0, 0)
-                            .With(Kit.Repeat(out self._gateHitFxs, GateHitFxPool, static _ => GateHitBurst()))
+                            .With(Kit.Repeat(out self._gateHitFxs, GateHitFxPool, static _ => GateHitBurst())),
+                        Crowd().Bind(out self._crowd),
+                        Kit.Picture(out self._vehicle, 260, 260).Named("Vehicle").At(0, 0),
+                        Kit.Picture(out self._player, 160, 160).Named("Player").At(0, 0)
                     )
                     .Masked()
                     .Grouped(out self._group)
@@ -273,7 +276,7 @@ public sealed class SurvivalEntryPicture : Component
         _pivot = new Vector2(0, Root.Rect.YMin + VehicleLift * u);
         LayoutVehicle(u);
         // The barrier's line stands where the crowd's script expects it, above the vehicle's origin.
-        var k = u / DesignUnitsPerWorld;
+        var k = u / PlatformDesignUnitsPerWorld;
         _gate.LocalScale = new Vector2(k, k);
         var lineFromCentre = BarrierHeight * (0.5f - BarrierLineFromTop) * k;
         _gate.AnchoredPosition = new Vector2(0, _pivot.Y + SurvivalEntryStage.DefaultBarrierLineY * u - lineFromCentre);
@@ -384,12 +387,18 @@ public sealed class SurvivalEntryPicture : Component
             if (stage.TryGetVisual(stations[i], out var model))
                 driver.Bind(model.Find("Model") ?? model);
         }
+        (_departing, _followActors) = (false, false);
+        SetGuardAnimSpeed(1);
+        ShowRig();
+    }
+
+    /// <summary>The lobby's vehicle and hero, each that has a picture, at the battle's size on their place.</summary>
+    public void ShowRig()
+    {
         MeasureLobbyRig();
         LobbyRigPreview.ShowOn(_vehicle, _player);
         _vehicle.Node.SetActive(LobbyRigPreview.VehicleTexture is not null);
         _player.Node.SetActive(LobbyRigPreview.PlayerTexture is not null);
-        (_departing, _followActors) = (false, false);
-        SetGuardAnimSpeed(1);
         Layout();
     }
 
@@ -427,6 +436,14 @@ public sealed class SurvivalEntryPicture : Component
             if (station >= 0 && stage.TryGetVisual(station, out var model))
                 foreach (var player in model.GetAllInChildren<PosePlayer>(includeInactive: true))
                     player.Speed = speed;
+    }
+
+    /// <summary>The crowd starts its script again, live, and its pictures follow it rather than the run's actors.</summary>
+    public void ResetCrowd()
+    {
+        _followActors = false;
+        SurvivalEntryStage.CrowdTime = 0;
+        SurvivalEntryStage.CrowdAnimHoldTime = -1;
     }
 
     /// <summary>The crowd's clock runs faster from the start on; the gate takes no more blows.</summary>
@@ -476,7 +493,7 @@ public sealed class SurvivalEntryPicture : Component
             StopGateShake();
             return;
         }
-        var amplitude = _gateShakeTimer / GateShakeSec * _units / DesignUnitsPerWorld * GateShakeAmp;
+        var amplitude = _gateShakeTimer / GateShakeSec * _units / PlatformDesignUnitsPerWorld * GateShakeAmp;
         var t = Clock.UnscaledTime * GateShakeSpeed;
         _barrier.AnchoredPosition = new Vector2(MathF.Sin(t) * amplitude, MathF.Cos(1.3f * t) * amplitude * 0.5f);
     }
@@ -507,7 +524,7 @@ public sealed class SurvivalEntryPicture : Component
         StopGateShake();
         _warning = true;
         _blink = Tween
-            .To(0, 1, BlinkSeconds, t => _signalRedOff.SetActive(t < 0.5f))
+            .To(0, 1, SignalBlinkPeriod, t => _signalRedOff.SetActive(t < 0.5f))
             .Repeated(Tween.Forever)
             .Unscaled()
             .While(Node);
@@ -524,7 +541,7 @@ public sealed class SurvivalEntryPicture : Component
         var arm = (UiNode)_barrierArm;
         var home = _armHome!.Value;
         _motion = Tween
-            .To(0, GateOpenDrop, ArmSeconds, drop => arm.AnchoredPosition = home - new Vector2(0, drop))
+            .To(0, GateOpenDrop, GateOpenDuration, drop => arm.AnchoredPosition = home - new Vector2(0, drop))
             .Eased(Ease.InOutCubic)
             .Unscaled()
             .While(Node);

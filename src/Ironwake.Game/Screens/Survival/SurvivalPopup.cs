@@ -17,7 +17,6 @@ public sealed partial class SurvivalPopup : Screen<SurvivalPopup>
     public const string PaidMilestoneKey = ScreenKeys.SurvivalPaidMilestone;
     public const string RankingKey = RankingPopup.Key;
     public const float FocusTimeoutSec = 8;
-    public const float GateOpenDuration = 0.28f;
     public const float DepartSettleSec = 0.1f;
     public const float DepartAnimSpeed = 1.5f;
 
@@ -90,9 +89,30 @@ public sealed partial class SurvivalPopup : Screen<SurvivalPopup>
         _iapInitSub?.Dispose();
         _iapInitSub = MessageBroker.Receive<IapInitialized>().Subscribe(_ => RefreshPaidUnlock());
         _starting = false;
+        _picture.ResetCrowd();
         ResetDepart();
+        ShowIdlePreviewsAsync().Forget();
         RefreshAll();
         _previewFrame.SetActive(false);
+    }
+
+    /// <summary>
+    /// The lobby may not have drawn its vehicle and hero yet when the screen opens: they join the picture once drawn.
+    /// </summary>
+    private async Task ShowIdlePreviewsAsync()
+    {
+        if (LobbyRigPreview.IsReady)
+            return;
+        try
+        {
+            await LobbyRigPreview.PrepareAsync();
+        }
+        catch (OperationCanceledException)
+        {
+            return;
+        }
+        if (!IsDestroyed && IsShow && !_starting)
+            _picture.ShowRig();
     }
 
     /// <summary>
@@ -456,7 +476,7 @@ public sealed partial class SurvivalPopup : Screen<SurvivalPopup>
         {
             await DungeonEntryCover.WaitFocusAsync(FocusTimeoutSec, token);
             OpenEntryGate();
-            await Wait.RealSeconds(GateOpenDuration, token);
+            await Wait.RealSeconds(SurvivalEntryPicture.GateOpenDuration, token);
             // The crowd's animations hold where they are while the run's guards take their places.
             SurvivalEntryStage.CrowdAnimHoldTime = SurvivalEntryStage.CrowdTime;
             await Wait.RealSeconds(DepartSettleSec, token);
@@ -500,6 +520,7 @@ public sealed partial class SurvivalPopup : Screen<SurvivalPopup>
         Scenes.Unloaded -= OnLobbyUnloadedWhileStarting;
         _picture.SetGuardAnimSpeed(1);
         _guardGeneration++;
+        CancelDepart();
         if (!_starting)
             return;
         DungeonEntryCover.End(Key);
@@ -538,6 +559,8 @@ public sealed partial class SurvivalPopup : Screen<SurvivalPopup>
                 SurvivalEntryStage.CopyAnimationPhase(player, actors.Player);
             _picture.CopyGuardPhases(actors);
         }
-        await Wait.NextFrame(token);
+        // The screen goes before this frame is drawn: the frame shows the run alone, its animations where the
+        // pictures' were.
+        await Wait.Phase(FramePhase.LateUpdate, token);
     }
 }

@@ -76,6 +76,16 @@ public sealed class SurvivalEntryPopupTests : GameTest
     }
 
     [Fact]
+    public void Each_opening_starts_the_crowd_live_wherever_the_last_start_left_it()
+    {
+        // A start holds the crowd's animations as the run takes over; the next opening moves it again from the top.
+        (SurvivalEntryStage.CrowdTime, SurvivalEntryStage.CrowdAnimHoldTime) = (50, 40);
+        Open<SurvivalPopup>();
+        Assert.Equal(-1, SurvivalEntryStage.CrowdAnimHoldTime);
+        Assert.InRange(SurvivalEntryStage.CrowdTime, 0, 1);
+    }
+
+    [Fact]
     public void The_entry_screen_s_ranking_opens_on_the_survival_board()
     {
         var popup = Open<SurvivalPopup>();

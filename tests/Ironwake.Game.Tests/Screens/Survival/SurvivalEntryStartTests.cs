@@ -49,6 +49,22 @@ public sealed class SurvivalEntryStartTests : OnlineTest
         Assert.False(LobbyRigPreview.IsReady);
     }
 
+    [Fact]
+    public void The_lobby_s_vehicle_and_hero_join_the_picture_once_drawn_when_the_screen_opens_before_them()
+    {
+        LobbyRigPreview.ReleaseAll();
+        Assert.False(LobbyRigPreview.IsReady);
+        var popup = Loop.Complete(Popup.ShowAsync<SurvivalPopup>())!;
+        Loop.StepSeconds(3);
+
+        foreach (var name in (string[])["Vehicle", "Player"])
+        {
+            var image = popup.Node.FindDeep(name)!;
+            Assert.True(image.IsActive, name);
+            Assert.NotNull(image.Get<RawImage>()!.Texture);
+        }
+    }
+
     [Theory]
     [InlineData(SurvivalPopup.Key)]
     [InlineData(DefensePopup.Key)]
