@@ -170,6 +170,10 @@ public static class StarterBanner
             views[i] = new()
             {
                 Root = frame.Root,
+                Top = frame.Top,
+                Middle = frame.Middle,
+                Bottom = frame.Bottom,
+                Dots = frame.Dots,
                 Car = car,
                 BodyRig = body,
                 ExhaustRig = exhaust,

@@ -44,6 +44,11 @@ public sealed class StarterGunOfferArt : StarterOfferArt
     /// <summary>The shader of the charge that sweeps the gun's lights; without one there is no charge.</summary>
     public string? ChargeShader { get; set; }
 
+    /// <summary>How bright and what colour the charge draws the gun's lamp with.</summary>
+    public float ChargeLedStrength { get; set; } = BmGunCharge.DefaultLedStrength;
+
+    public Color ChargeLedColor { get; set; } = BmGunCharge.DefaultLedColor;
+
     public BmGunCharge? Charge { get; private set; }
 
     public Image? ReloadTicks { get; private set; }
@@ -99,7 +104,16 @@ public sealed class StarterGunOfferArt : StarterOfferArt
         circuitNode.SiblingIndex = Gun.SiblingIndex;
         Circuit = circuitNode.Add(new StarterGunCircuitGraphic());
         if (ChargeShader is { } shader)
+        {
+            // The charge takes over from the lights, the glow, the energy burst and the lightning: they stay off.
             Charge = new BmGunCharge(Gun, Reload, shader);
+            Charge.SetLedAppearance(ChargeLedStrength, ChargeLedColor);
+            foreach (var light in Lights)
+                light?.Enabled = false;
+            ScreenGlow?.Enabled = false;
+            Energy?.Enabled = false;
+            Lightning?.Enabled = false;
+        }
 
         if (Lights is [{ } first, ..] && CenterLedSprite is { } led)
         {
@@ -129,7 +143,6 @@ public sealed class StarterGunOfferArt : StarterOfferArt
         Reload.AnchoredPosition = _reloadHome + new Vector2(w * Kick(d) * 52, 0);
         Gun.LocalRotation = _gunRotationHome + w * Recoil(d) * -4.2f;
         Circuit?.SetPhase(w, t, d);
-        Charge?.Sample(t);
 
         var g = d - 0.29f;
         if (ReloadTicks is { } ticks)
@@ -148,6 +161,11 @@ public sealed class StarterGunOfferArt : StarterOfferArt
         }
         var flash = Flash(g);
         CenterLed?.Color = new Color(0.29f, 0.84f, 1, LedAlpha(t));
+        if (Charge is not null)
+        {
+            Charge.Sample(t);
+            return;
+        }
 
         var s = StarterOfferPanelMotion.Arrival(t - 0.378f);
         for (var i = 0; i < Lights.Length; i++)
@@ -158,6 +176,13 @@ public sealed class StarterGunOfferArt : StarterOfferArt
         ScreenGlow?.Color = Color.White with { A = StarterOfferPanelMotion.Glow(MathF.Max(t - 0.378f, 0)) };
         Energy?.SetPhase(w * flash, g);
         Lightning?.SetPhase(s, t - 0.528f);
+    }
+
+    /// <summary>Hands the lamp's strength and colour to the charge, when there is one.</summary>
+    public void SetLedAppearance(float strength, Color color)
+    {
+        (ChargeLedStrength, ChargeLedColor) = (strength, color);
+        Charge?.SetLedAppearance(strength, color);
     }
 
     protected override void OnDestroy()

@@ -67,7 +67,13 @@ public sealed partial class StarterOfferPopup : Screen<StarterOfferPopup>, IInAp
 
     protected override void OnWire()
     {
-        _shell = new OfferShell(this, Key, "popup");
+        // The week of the offers ends at some hour of its day: the popup goes then, once a purchase from it is over.
+        _shell = new OfferShell(this, Key, "popup").UntilEventEnds(LiveOps);
+        TickEverySecond(() =>
+        {
+            if (!_isBuying)
+                _shell.Tick();
+        });
         Tap(_btnBuy, OnBuy);
         Tap(_btnClaim, ClaimAll);
         FindBonusViews();
@@ -413,4 +419,6 @@ public sealed partial class StarterOfferPopup : Screen<StarterOfferPopup>, IInAp
     public string PriceText => _txtPrice.Text;
 
     public string TitleText => _txtTitle.Text;
+
+    public string DoneText => _txtDone.Text;
 }

@@ -36,6 +36,9 @@ public sealed class UIOfferDayCard : Component
 
     public bool IsClaimable => _claimable;
 
+    /// <summary>The state of the day that the card shows.</summary>
+    public OFFER_SLOT_STATE State => _builtState;
+
     public IReadOnlyList<UiNode> Cells => _spawned;
 
     public string DayText => _txtDay.Text;
