@@ -116,6 +116,57 @@ public sealed class ShippedShopTests : GameTest
         Assert.Equal(1, PassService.FreeRerollBonus);
     }
 
+    // The level pass is sold in rounds of fifteen levels, each round's paid track a product of its own; a round opens
+    // once the paid track of the one before it is bought.
+    [Fact]
+    public void TheLevelPassIsBoughtRoundByRoundAndEachRoundOpensTheNext()
+    {
+        RunEvents(LIVEOPS_TYPE.PASS_LEVEL);
+        TestAccount.Give(ITEM_TYPE.EXP, SpecLevel.GetRequiredExp(18));
+        const PASS_TYPE pass = PASS_TYPE.LEVEL;
+
+        Assert.True(PassService.IsVisible(pass));
+        Assert.Equal(
+            (18, 45, 15, 3, 2),
+            (
+                PassService.GetLevel(pass),
+                PassConfig.MaxLevel(pass),
+                PassConfig.RoundSize(pass),
+                PassConfig.RoundCount(pass),
+                PassService.GetCurrentRound(pass)
+            )
+        );
+        for (var round = 1; round <= 3; round++)
+        {
+            Assert.True(PassConfig.TryGetProduct($"pass_level_paid_{round}", out var type, out var track, out var of));
+            Assert.Equal((pass, PASS_TRACK.PAID, round), (type, track, of));
+            Assert.Equal($"pass_level_paid_{round}", PassConfig.GetShopId(pass, PASS_TRACK.PAID, round));
+        }
+        Assert.Equal(PASS_SLOT_STATE.LOCKED, PassService.GetState(pass, PASS_TRACK.FREE, 16));
+        Assert.False(PassService.CanBuyShopProduct("pass_level_paid_2"));
+        Assert.Equal(15, PassService.ClaimAll(pass).Count);
+
+        Assert.Equal(PASS_SHOP_GRANT.GRANTED, PassService.GrantShopProduct("pass_level_paid_1", _granted, [], out _));
+        Assert.Equal([ResultRewardEntry.Item(ITEM_TYPE.DIAMOND, 200)], _granted);
+        Assert.False(PassService.CanBuyShopProduct("pass_level_paid_1"));
+        Assert.Equal(PASS_SLOT_STATE.CLAIMABLE, PassService.GetState(pass, PASS_TRACK.FREE, 16));
+        Assert.Equal(PASS_SLOT_STATE.PAID_LOCKED, PassService.GetState(pass, PASS_TRACK.PAID, 16));
+        Assert.Equal(15 + 3, PassService.ClaimAll(pass).Count);
+
+        _granted.Clear();
+        Assert.True(PassService.CanBuyShopProduct("pass_level_paid_2"));
+        Assert.Equal(PASS_SHOP_GRANT.GRANTED, PassService.GrantShopProduct("pass_level_paid_2", _granted, [], out _));
+        Assert.Equal([ResultRewardEntry.Item(ITEM_TYPE.DIAMOND, 300)], _granted);
+        Assert.Equal(3, PassService.ClaimAll(pass).Count);
+        Assert.Equal(PASS_SHOP_GRANT.REJECTED, PassService.GrantShopProduct("pass_level_paid_2", [], [], out _));
+
+        // Levels 19 to 30 on both tracks, and the third round's first free level, which the second's purchase opened.
+        TestAccount.Give(ITEM_TYPE.EXP, SpecLevel.GetRequiredExp(31) - SpecLevel.GetRequiredExp(18));
+        Assert.Equal((31, 3), (PassService.GetLevel(pass), PassService.GetCurrentRound(pass)));
+        Assert.Equal(12 * 2 + 1, PassService.ClaimAll(pass).Count);
+        Assert.Equal(PASS_SLOT_STATE.PAID_LOCKED, PassService.GetState(pass, PASS_TRACK.PAID, 31));
+    }
+
     [Fact]
     public void ThePickupDrawHonoursItsWishesAndTheBoardDrawsOnlyCells()
     {

@@ -1,6 +1,6 @@
 namespace Ironwake.Dev.Gallery;
 
-/// <summary>The pass popup on each pass that is up and on its privilege tab, in English and Korean.</summary>
+/// <summary>The pass popup on each pass that is up, the level pass before and after its first round is bought, and on its privilege tab.</summary>
 internal static class PassScreenShots
 {
     [Shots("pass")]
@@ -10,6 +10,8 @@ internal static class PassScreenShots
         {
             new("stamina", () => Open(language, PASS_TYPE.STAMINA, points: 450)) { Seconds = 1.5f },
             new("stage", () => Open(language, PASS_TYPE.STAGE, points: 0)) { Seconds = 1.5f },
+            new("level", () => Open(language, PASS_TYPE.LEVEL, points: 0)) { Seconds = 1.5f },
+            new("level-bought", () => Open(language, PASS_TYPE.LEVEL, points: 0, boughtRounds: 1)) { Seconds = 1.5f },
             new("privilege", () => OpenPrivilege(language)) { Seconds = 1.5f },
         }
         select shot with
@@ -17,7 +19,7 @@ internal static class PassScreenShots
             Name = $"{shot.Name}-{language}",
         };
 
-    private static void Open(string language, PASS_TYPE type, long points)
+    private static void Open(string language, PASS_TYPE type, long points, int boughtRounds = 0)
     {
         if (!Loc.Inst.TryChangeLocale(language))
             throw new DevFailure($"There is no language '{language}'.");
@@ -25,6 +27,8 @@ internal static class PassScreenShots
         StartPasses(type);
         if (points > 0)
             PassService.OnEnergySpent(points);
+        for (var round = 1; round <= boughtRounds; round++)
+            PassService.Purchase(type, PASS_TRACK.PAID, round, []);
         PassPopup.PendingOpenType = type;
         Loop.Complete(Popup.ShowAsync<PassPopup>(ScreenKeys.Pass));
     }
