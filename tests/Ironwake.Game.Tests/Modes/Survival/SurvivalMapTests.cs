@@ -402,6 +402,62 @@ public sealed class SurvivalMapTests : GameTest
         Assert.Equal(order, map.BossGate!.SortingOrder);
     }
 
+    /// <summary>
+    /// The road goes from 10 behind the vehicle to 18 ahead in rows one tile high less their overlap, a ground row under
+    /// each road row; rows more than a tile behind the keeping distance go back to their pools and come out again ahead.
+    /// </summary>
+    [Fact]
+    public void The_road_is_laid_in_overlapping_rows_from_behind_to_ahead_and_its_rows_come_round_again()
+    {
+        var (map, vehicle, tracker) = NewMap();
+        map.Tick();
+        var step = 4 * map.Settings.ResolveRoadVisualScale.Y - SurvivalMapDirector.SeamOverlap;
+        Assert.Equal(5.19f, step, 4);
+        float[] Centres(IReadOnlyList<SpriteRenderer> rows) => [.. rows.Select(r => r.Node.Position.Y).Order()];
+        var rows = Centres(map.Roads);
+        Assert.Equal(rows, Centres(map.Grounds));
+        Assert.Equal(6, rows.Length);
+        for (var i = 0; i < rows.Length; i++)
+            Assert.Equal(-10 + step / 2 + i * step, rows[i], 3);
+        Assert.True(rows[^1] + step / 2 >= 18);
+        Assert.All(
+            map.Roads,
+            r => Assert.Equal((SortingLayers.Road, SpriteDrawMode.Tiled), (r.SortingLayer, r.DrawMode))
+        );
+        Assert.All(map.Grounds, g => Assert.Equal(SortingLayers.RoadUnder, g.SortingLayer));
+
+        // 30 up the road the rows whose centre fell below 30 - 11 - 5.2 have been taken back and laid again ahead.
+        var laid = map.Roads.ToHashSet();
+        DriveTo(map, vehicle, tracker, 30);
+        rows = Centres(map.Roads);
+        Assert.True(rows[0] >= 30 - 11 - 4 * map.Settings.ResolveRoadVisualScale.Y, $"a row at {rows[0]} was kept");
+        Assert.True(rows[^1] + step / 2 >= 48);
+        for (var i = 1; i < rows.Length; i++)
+            Assert.Equal(step, rows[i] - rows[i - 1], 3);
+        Assert.Contains(map.Roads, laid.Contains);
+        Assert.Equal(map.Roads.Count, map.Grounds.Count);
+    }
+
+    [Fact]
+    public void A_road_whose_sprite_never_comes_is_tried_until_the_warm_up_gives_up_and_is_named_in_the_warnings()
+    {
+        var settings = SurvivalMapConfig.Inst.Settings.Clone();
+        settings.RoadKeys = ["road_that_is_not_drawn"];
+        var (map, _, _) = NewMap(settings);
+        var warmUp = map.WarmUpRoadAsync(0.5f);
+        Loop.StepSeconds(0.3f);
+        Assert.False(warmUp.IsCompleted);
+        Loop.StepUntil(() => warmUp.IsCompleted, limitSeconds: 2);
+        Assert.Empty(map.Roads);
+        Assert.Contains("road_that_is_not_drawn", map.WarnedKeys);
+        Assert.False(map.VerifyRoadVisualState(out _));
+
+        // The authored road is there at once: the warm-up lays it without waiting a frame.
+        var (ready, _, _) = NewMap();
+        Assert.True(ready.WarmUpRoadAsync(0.5f).IsCompleted);
+        Assert.NotEmpty(ready.Roads);
+    }
+
     [Fact]
     public void Before_any_row_is_laid_the_road_check_fails_and_says_there_are_no_pieces()
     {

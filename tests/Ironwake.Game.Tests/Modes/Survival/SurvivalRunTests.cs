@@ -21,7 +21,7 @@ public sealed class SurvivalRunTests : GameTest
     }
 
     /// <summary>What the vehicle did at the gates: how far it swung off the road's centre, and how it stood for the fight.</summary>
-    private sealed class GateWatch
+    internal sealed class GateWatch
     {
         public float MaxSwing;
         public float FightRotation = float.NaN;
@@ -34,7 +34,7 @@ public sealed class SurvivalRunTests : GameTest
     }
 
     /// <summary>Takes the cards of every round that is up, as a player would: the first ones, then confirm.</summary>
-    private static int TakeCards(float seconds, SurvivalRunController run, Func<bool> done, GateWatch? watch = null)
+    internal static int TakeCards(float seconds, SurvivalRunController run, Func<bool> done, GateWatch? watch = null)
     {
         var zooms = 0;
         var zoomed = false;

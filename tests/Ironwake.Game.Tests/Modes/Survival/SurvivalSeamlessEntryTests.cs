@@ -82,6 +82,8 @@ public sealed class SurvivalSeamlessEntryTests : GameTest
         using var counting = MessageBroker.Receive<EnemyKilled>().Subscribe(_ => kills++);
         DungeonEntryCover.End(SurvivalEntryStage.PopupKey);
         Loop.StepUntil(() => run.CurrentEntryPhase == SurvivalRunController.EntryPhase.Boost, limitSeconds: 5);
+        // It pulls away from a standstill: a fiftieth of its speed, the peak within 0.3 s.
+        Assert.InRange(run.EntrySpeedMul, 0.02f, 0.5f);
         Loop.StepSeconds(0.5f);
         Assert.Equal(SurvivalRunController.EntryBoostPeakMul, run.EntrySpeedMul, 3);
         Assert.Equal(1, run.EntryHudAlpha);
@@ -89,7 +91,13 @@ public sealed class SurvivalSeamlessEntryTests : GameTest
         // to it, though the vehicle moves all along.
         Loop.StepUntil(() => run.CurrentEntryPhase == SurvivalRunController.EntryPhase.Settle, limitSeconds: 30);
         var settleFrom = vehicle.Node.Position.Y;
+        var settleStart = Clock.UnscaledTime;
         Loop.StepUntil(() => run.CurrentEntryPhase == SurvivalRunController.EntryPhase.None, limitSeconds: 5);
+        Assert.InRange(
+            Clock.UnscaledTime - settleStart,
+            SurvivalRunController.SettleSec - 0.05f,
+            SurvivalRunController.SettleSec + 0.05f
+        );
         Assert.True(vehicle.Node.Position.Y > settleFrom + 1);
         Assert.InRange(run.Tracker.TraveledFromStart, 0, 0.2f);
         Assert.Equal(0, run.EntryGuardsStanding);
@@ -97,6 +105,39 @@ public sealed class SurvivalSeamlessEntryTests : GameTest
         Assert.True(vehicle.Node.Position.Y > parked.Y + 3);
         Assert.Equal(0, kills);
         Assert.Equal(1, run.EntrySpeedMul);
+    }
+
+    /// <summary>
+    /// After the screen's picture the camera already frames the drive: once the opening cards are taken the horde is
+    /// announced and the start intro ends there, with no climb from low on the screen.
+    /// </summary>
+    [Fact]
+    public void After_the_picture_the_horde_is_announced_and_the_camera_stays_where_the_drive_wants_it()
+    {
+        List<string?> alarms = [];
+        using var alarmed = MessageBroker.Receive<EnemyAlarmShow>().Subscribe(m => alarms.Add(m.LocaleKey));
+        DungeonEntryCover.Begin(SurvivalEntryStage.PopupKey);
+        SurvivalEntryStage.Begin(Plan());
+        var run = Enter().SurvivalRun!;
+        DungeonEntryCover.End(SurvivalEntryStage.PopupKey);
+        Loop.StepUntil(() => run.CurrentEntryPhase == SurvivalRunController.EntryPhase.None, limitSeconds: 30);
+        Assert.Equal(SurvivalRunController.DriveVehicleOffsetY, run.CameraExtraOffsetY, 1);
+
+        var (moved, lowest) = (false, float.MaxValue);
+        SurvivalRunTests.TakeCards(
+            60,
+            run,
+            () =>
+            {
+                moved |= run.StartIntro == SurvivalRunController.StartIntroPhase.Moving;
+                lowest = Math.Min(lowest, run.CameraExtraOffsetY);
+                return run.StartIntro == SurvivalRunController.StartIntroPhase.Done;
+            }
+        );
+        Assert.Equal(SurvivalRunController.StartIntroPhase.Done, run.StartIntro);
+        Assert.False(moved, "the camera climbed as after a plain start");
+        Assert.True(lowest > SurvivalRunController.DriveVehicleOffsetY - 0.3f, $"the vehicle sank to {lowest}");
+        Assert.Equal(["game_hud_enemyAlarm"], alarms);
     }
 
     [Fact]
