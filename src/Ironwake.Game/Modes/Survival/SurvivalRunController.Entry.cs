@@ -88,7 +88,8 @@ public sealed partial class SurvivalRunController
     {
         if (_dungeonHud is not { } hud)
             return;
-        _entryHudGroup = hud.Node.GetOrAdd<InputGroup>();
+        // The battle HUD and the dungeon's readouts over it come in together, as the picture has neither.
+        _entryHudGroup = hud.WholeGroup();
         _entryHudGroup.Alpha = EntryHudHiddenAlpha;
         _entryHpBarGroup = Scenes.FindFirst<PlayerHpBar>()?.Node.GetOrAdd<InputGroup>();
         _entryHpBarGroup?.Alpha = EntryHudHiddenAlpha;

@@ -46,6 +46,13 @@ public sealed class SurvivalSeamlessEntryTests : GameTest
         Loop.StepSeconds(1);
         var parked = vehicle.Node.Position;
         Assert.Equal(SurvivalRunController.EntryHudHiddenAlpha, run.EntryHudAlpha, 4);
+        // The whole HUD is hidden: the battle HUD's bars as well as the dungeon's readouts.
+        var battleHud = Scenes.FindFirst<InGameHud>()!.Node;
+        var readouts = entry.Hud!.Node;
+        Assert.All(
+            (Node[])[battleHud, readouts],
+            node => Assert.Equal(SurvivalRunController.EntryHudHiddenAlpha, InputGroup.StateOf(node).Alpha, 4)
+        );
         Assert.InRange(
             Camera.Main!.WorldToScreen(parked).Y,
             plan.VehiclePivotScreen.Y - 3,
@@ -87,6 +94,7 @@ public sealed class SurvivalSeamlessEntryTests : GameTest
         Loop.StepSeconds(0.5f);
         Assert.Equal(SurvivalRunController.EntryBoostPeakMul, run.EntrySpeedMul, 3);
         Assert.Equal(1, run.EntryHudAlpha);
+        Assert.All((Node[])[battleHud, readouts], node => Assert.Equal(1, InputGroup.StateOf(node).Alpha));
         // The road is counted from the entry's end: neither the boost nor the settle back to the drive's speed adds
         // to it, though the vehicle moves all along.
         Loop.StepUntil(() => run.CurrentEntryPhase == SurvivalRunController.EntryPhase.Settle, limitSeconds: 30);
