@@ -15,10 +15,10 @@ internal static class OfferScreenShots
             new("value-daily", () => OpenValue(language, OFFER_TYPE.DAILY_DEAL)) { Seconds = 1.5f },
             new("value-skill", () => OpenValue(language, OFFER_TYPE.SKILL_DEAL)) { Seconds = 1.5f },
             new("value-total", () => OpenValue(language, OFFER_TYPE.CHARGE_TOTAL)) { Seconds = 1.5f },
-            new("piggy", () => Open(language, ScreenKeys.PiggyBank, spent: 180)) { Seconds = 1.5f },
+            new("piggy", () => OpenPiggy(language, spent: 180)) { Seconds = 1.5f },
             new("privilege-buy", () => OpenPrivilege(language, PRIVILEGE_TYPE.LIFETIME)) { Seconds = 1.5f },
-            new("deal-shop", () => Open(language, ScreenKeys.DealShop, spent: 0)) { Seconds = 1.5f },
-            new("trial", () => Open(language, ScreenKeys.PrivilegeTrial, spent: 0)) { Seconds = 1.5f },
+            new("deal-shop", () => Open(language, ScreenKeys.DealShop)) { Seconds = 1.5f },
+            new("trial", () => Open(language, ScreenKeys.PrivilegeTrial)) { Seconds = 1.5f },
             // The starter banners at the moments their motion names: on the way in, at rest, and at their turns.
             new("starter-gun-entry", () => OpenStarter(language, OFFER_TYPE.STARTER_GUN)) { Seconds = 0.16f },
             new("starter-gun-charge", () => OpenStarter(language, OFFER_TYPE.STARTER_GUN)) { Seconds = 0.75f },
@@ -52,27 +52,31 @@ internal static class OfferScreenShots
             Name = $"{shot.Name}-{language}",
         };
 
-    private static void Grow(string language, long spent = 0)
+    private static void Grow(string language)
     {
         if (!Loc.Inst.TryChangeLocale(language))
             throw new DevFailure($"There is no language '{language}'.");
         LobbyArrival.GrownTo(15);
-        if (spent > 0)
-            User.Require<UserItem>()
-                .Spend(ITEM_TYPE.ENERGY, Math.Min(spent, User.Require<UserItem>().Get(ITEM_TYPE.ENERGY)), "gallery");
     }
 
-    private static void OpenValue(string language, OFFER_TYPE offer)
+    /// <summary>
+    /// The lobby's pass over the events, as at a real arrival: it opens their offers, without which every price would
+    /// show as not for sale and energy spent would fill no bank.
+    /// </summary>
+    private static void Arrive(OFFER_TYPE offer)
     {
-        Grow(language);
-        // The packs go on sale when the lobby's pass over the events opens their offer, as at a real arrival; without it
-        // every price would show as not for sale.
         LiveOpsService.RunAsync().Forget();
         for (var i = 0; i < 8 && (LiveOpsService.IsRunning || !OfferService.IsOpen(offer)); i++)
         {
             Loop.StepSeconds(1);
             Popup.HideAll();
         }
+    }
+
+    private static void OpenValue(string language, OFFER_TYPE offer)
+    {
+        Grow(language);
+        Arrive(offer);
         ValuePackagePopup.RequestOffer(offer);
         Popup.Show(ScreenKeys.ValuePackage);
     }
@@ -100,9 +104,20 @@ internal static class OfferScreenShots
         popup.ShownArt?.PlayEntry();
     }
 
-    private static void Open(string language, string key, long spent)
+    private static void Open(string language, string key)
     {
-        Grow(language, spent);
+        Grow(language);
         Popup.Show(key);
+    }
+
+    /// <summary>The piggy bank part-filled by the energy a few runs spent since it opened.</summary>
+    private static void OpenPiggy(string language, long spent)
+    {
+        Grow(language);
+        Arrive(OFFER_TYPE.PIGGY_STAMINA);
+        var wallet = User.Require<UserItem>();
+        wallet.Earn(ITEM_TYPE.ENERGY, spent, "gallery");
+        wallet.Spend(ITEM_TYPE.ENERGY, spent, "gallery");
+        Popup.Show(ScreenKeys.PiggyBank);
     }
 }

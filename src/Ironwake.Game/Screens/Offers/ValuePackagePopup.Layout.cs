@@ -139,7 +139,11 @@ public sealed partial class ValuePackagePopup
                     Kit.Spring(),
                     Kit.Info(out self._btnHelp).Named("Help")
                 ),
-                Kit.Caption(out self._txtBannerDesc).Named("BannerDesc").Aligned(Align.Left),
+                Kit.Caption(out self._txtBannerDesc)
+                    .Named("BannerDesc")
+                    .Aligned(Align.Left)
+                    // The lesser caption colour is for dark panels; on the orange banner it would fade away.
+                    .Tinted(Palette.Cream),
                 Kit.Row(Kit.Spring(), Kit.Timer(out self._txtTime))
             )
             .Named("Banner")

@@ -39,7 +39,7 @@ public sealed partial class UIShopChargeView
                         Kit.Row(Kit.Section(out self._txtDiamondTitle)).Named("DiamondSection"),
                         // Room for the first-purchase tags, which stand above their cards.
                         Kit.Space(BonusTagRise),
-                        Kit.Grid(3, gems).Gap(16),
+                        TaggedGrid(gems),
                         Kit.Row(Kit.Section(out self._txtCoinTitle)).Named("CoinSection"),
                         Kit.Grid(3, coins).Gap(16)
                     )
@@ -48,6 +48,10 @@ public sealed partial class UIShopChargeView
                     .FillHeight();
             }
         );
+
+    /// <summary>The diamond packs, their rows far enough apart that each tag stands clear of the card above.</summary>
+    private static UiNode TaggedGrid(UiNode[] slots) =>
+        Kit.Grid(3, slots).Set<GridLayout>(static grid => grid.Spacing = new Vector2(16, 16 + BonusTagRise));
 
     private static UiNode[] Slots(int count, string kind) =>
         [.. Enumerable.Range(0, count).Select(i => Slot(kind).Named($"Slot{kind}_{i + 1}"))];
