@@ -277,6 +277,15 @@ public sealed class SurvivalRunTests : GameTest
         );
         Loop.StepUntil(() => Popup.IsShow(DungeonCardPopup.POPUP_KEY), limitSeconds: 5);
         Assert.False(SurvivalRunContext.IsRoadkill);
+        // From here the run counts its road again, and the gantries ahead stand on its own boundaries, each one.
+        Loop.StepSeconds(0.2f);
+        var (d, y) = (run.Tracker.CurrentDistance, entry.Vehicle.Node.Position.Y);
+        var boards = run.Map.Signboards.Select(sign => sign.Node.Position.Y - y).Where(static a => a > 0).Order();
+        // Laid up to the first boundary past the director's reach.
+        List<float> boundaries = [run.Tracker.NextBoundaryAfter(d) - d];
+        while (boundaries[^1] < SurvivalMapDirector.PlaceAheadDistance)
+            boundaries.Add(run.Tracker.NextBoundaryAfter(d + boundaries[^1]) - d);
+        Assert.Equal(boundaries, boards, static (a, b) => MathF.Abs(a - b) < 0.01f);
         Assert.Equal(
             diamonds + SurvivalRunController.DiamondsPerGate * SurvivalBreakthrough.GateCount(expected.GainMeters),
             run.Diamond
