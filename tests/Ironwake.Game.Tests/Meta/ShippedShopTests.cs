@@ -212,6 +212,26 @@ public sealed class ShippedShopTests : GameTest
         Assert.False(OfferService.ClaimFree(OFFER_TYPE.DAILY_DEAL, 5, _granted));
     }
 
+    // The deal shop takes deal tickets, which the daily deals pay, its free pack included.
+    [Fact]
+    public void TheDailyDealsPayTheTicketsTheDealShopTakes()
+    {
+        RunEvents(LIVEOPS_TYPE.VALUE_PACKAGE);
+        var tickets = () => TestAccount.Wallet.Get(ITEM_TYPE.DEAL_TICKET);
+        Assert.Equal(0, tickets());
+        Assert.True(OfferService.ShowBuyBlock("deal_shop_coins"));
+
+        Assert.True(OfferService.ClaimFree(OFFER_TYPE.DAILY_DEAL, 5, _granted));
+        Assert.Equal(OFFER_SHOP_GRANT.GRANTED, OfferService.GrantShopProduct("daily_deal_1", _granted, [], out _));
+        Assert.Equal(2 + 5, tickets());
+
+        var coins = TestAccount.Wallet.Get(ITEM_TYPE.COIN);
+        Assert.False(OfferService.ShowBuyBlock("deal_shop_coins"));
+        Assert.True(Buy("deal_shop_coins"));
+        Assert.Equal((2L, coins + 5000), (tickets(), TestAccount.Wallet.Get(ITEM_TYPE.COIN)));
+        Assert.True(OfferService.ShowBuyBlock("deal_shop_energy"));
+    }
+
     [Fact]
     public void ChipDrawsFillTheRushAndEnergySpentFillsThePiggyBank()
     {

@@ -1,6 +1,6 @@
 namespace Ironwake.Dev.Gallery;
 
-/// <summary>The pet board on a grown account, on a day that the calendar runs it.</summary>
+/// <summary>The pet board and the shield board on a grown account, each on a day that the calendar runs it.</summary>
 internal static class BoardScreenShots
 {
     [Shots("board")]
@@ -19,21 +19,33 @@ internal static class BoardScreenShots
             new("board-shop", () => Open(language, BoardEventPopup.ScreenShop)) { Seconds = 1.5f },
             new("board-pass", () => Open(language, BoardEventPopup.ScreenPass)) { Seconds = 1.5f },
             new("board-gifts", () => OpenGifts(language)) { Seconds = 1.5f },
+            new("shield-board", () => Open(language, BoardEventPopup.ScreenBoard, Shields)) { Seconds = 1.5f },
+            new("shield-board-shop", () => Open(language, BoardEventPopup.ScreenShop, Shields)) { Seconds = 1.5f },
+            new("shield-board-pass", () => Open(language, BoardEventPopup.ScreenPass, Shields)) { Seconds = 1.5f },
+            new("shield-board-gifts", () => OpenGifts(language, Shields)) { Seconds = 1.5f },
         }
         select shot with
         {
             Name = $"{shot.Name}-{language}",
         };
 
-    private static BoardEventPopup Open(string language, int screen)
+    private static readonly (LIVEOPS_TYPE Event, string Key) Pets = (LIVEOPS_TYPE.PET_BOARD_A, ScreenKeys.PetBoard);
+    private static readonly (LIVEOPS_TYPE Event, string Key) Shields = (
+        LIVEOPS_TYPE.BARRIER_BOARD_A,
+        ScreenKeys.BarrierBoard
+    );
+
+    private static BoardEventPopup Open(string language, int screen) => Open(language, screen, Pets);
+
+    private static BoardEventPopup Open(string language, int screen, (LIVEOPS_TYPE Event, string Key) board)
     {
-        EventScreenShots.GrowInto(language, LIVEOPS_TYPE.PET_BOARD_A);
-        var gacha = OfferService.PickupGachaType(LIVEOPS_TYPE.PET_BOARD_A);
+        EventScreenShots.GrowInto(language, board.Event);
+        var gacha = OfferService.PickupGachaType(board.Event);
         User.Require<UserItem>().Earn(OfferService.PickupTicketItem(gacha), 14, "gallery");
         User.Require<UserItem>().Earn(OfferConfig.PickupCrystal(gacha), 320, "gallery");
-        Popup.Show(ScreenKeys.PetBoard);
+        Popup.Show(board.Key);
         Loop.StepSeconds(1);
-        var popup = Popup.Get<BoardEventPopup>() ?? throw new DevFailure("the pet board did not open");
+        var popup = Popup.Get<BoardEventPopup>() ?? throw new DevFailure($"{board.Key} did not open");
         popup.SelectScreen(screen);
         return popup;
     }
@@ -45,9 +57,11 @@ internal static class BoardScreenShots
         popup.OnDraw(BoardEventPopup.DrawMany);
     }
 
-    private static void OpenGifts(string language)
+    private static void OpenGifts(string language) => OpenGifts(language, Pets);
+
+    private static void OpenGifts(string language, (LIVEOPS_TYPE Event, string Key) board)
     {
-        Open(language, BoardEventPopup.ScreenBoard);
-        OfferGiftPopup.Open(LIVEOPS_TYPE.PET_BOARD_A, ScreenKeys.PetBoard);
+        Open(language, BoardEventPopup.ScreenBoard, board);
+        OfferGiftPopup.Open(board.Event, board.Key);
     }
 }
