@@ -77,6 +77,13 @@ public sealed class StarterOfferPopupTests : OnlineTest
         Clock.Skip(TimeSpan.FromDays(1));
         Loop.StepSeconds(2);
         Assert.True(popup.ClaimButton.Node.IsActive && popup.Days[1].IsClaimable);
+        // Beside the claim button the done state's label is away, and nothing empty of it is drawn.
+        var done = popup.Node.FindDeep("Done")!;
+        Assert.False(done.Find("TXT")!.IsActive);
+        Assert.DoesNotContain(
+            done.GetAllInChildren<Image>(includeInactive: true),
+            static image => image.Enabled && image.Node.IsActiveInHierarchy
+        );
         var genes = Held(ITEM_TYPE.AWAKEN_GENE);
         popup.ClaimButton.Click();
         CloseRewards();

@@ -129,7 +129,9 @@ public sealed partial class StarterOfferPopup
                         .Gap(6),
                     Kit.Row(
                             Kit.Button(out self._btnBuy, Tone.Gold, Kit.ButtonText(out self._txtPrice)).Named("Buy"),
-                            Kit.Pill(Kit.Text(out self._txtDone).Named("TXT").Font(32))
+                            // The pill is the label's: while a day waits to be claimed it goes, and nothing
+                            // empty stands beside the claim button.
+                            Kit.Row(Kit.Pill(Kit.Text(out self._txtDone).Font(32)).Named("TXT"))
                                 .Named("Done")
                                 .Bind(out self._btnDone)
                                 .Hidden(),
