@@ -217,4 +217,36 @@ public sealed class EquipmentPopupTests : GaragePopupTest
         Loop.Step();
         Assert.True(Pool.CreatedCounts().GetValueOrDefault(SkillLevelFx.Key) >= EquipmentPopup.SkillLevelFxWarmUp);
     }
+
+    // The effect of the picked unit scrolls in its box; the box shows whole lines, never the top half of the next.
+    [Theory]
+    [InlineData(EQUIP_VIEW.Vehicle)]
+    [InlineData(EQUIP_VIEW.Shield)]
+    public void The_picked_unit_s_effect_shows_whole_lines_in_its_box(EQUIP_VIEW view)
+    {
+        User.Require<UserBarrier>().Own(0);
+        var screen = Open();
+        screen.SelectView(view);
+        Loop.StepSeconds(0.6f);
+        var unitView = screen.Node.FindDeep(view == EQUIP_VIEW.Vehicle ? nameof(UIVehicleView) : nameof(UIShieldView))!;
+        var box = (UiNode)unitView.FindDeep("EffectScroll")!;
+        var room = (UiNode)unitView.FindDeep("EffectRoom")!;
+        var text = box.GetInChildren<Label>()!;
+        var line = text.FontSize * text.Style.LineHeight;
+
+        Assert.True(text.LineCount >= 1);
+        var lines = box.Rect.Height / line;
+        Assert.InRange(lines, 1, text.LineCount);
+        Assert.Equal(Math.Round(lines), lines, 3);
+        // No whole line more would have fitted.
+        Assert.True(room.Rect.Height < line);
+    }
+
+    [Theory]
+    [InlineData(0, 40, 0)]
+    [InlineData(39.9f, 40, 40)]
+    [InlineData(130, 40, 120)]
+    [InlineData(160, 40, 160)]
+    public void A_box_of_whole_lines_takes_as_many_as_its_room_holds(float room, float line, float expected) =>
+        Assert.Equal(expected, WholeLines.HeightFor(room, line));
 }

@@ -10,6 +10,8 @@ public sealed partial class SkillGradeUpPopup : Screen<SkillGradeUpPopup>
     public const string Key = ScreenKeys.SkillGradeUp;
     public const string SkillIconAtlasName = "UI_Item";
     public const string TokenIntro = "grade_up_intro";
+    public const string TitleFormat = "skill_grade_up_title";
+    public const float TitleMinScale = 0.42f;
     private const float FadeSeconds = 0.2f;
     private const float CardsSettleSeconds = 1f;
 
@@ -52,6 +54,8 @@ public sealed partial class SkillGradeUpPopup : Screen<SkillGradeUpPopup>
     {
         _bgBlocker.OnClick(OnBackgroundTap);
         _introAnimator.EventRaised += OnIntroEvent;
+        // The longest skill names with the words around them stay whole on the ribbon's one line, a little smaller.
+        _txtTitle.MinScale = TitleMinScale;
     }
 
     protected override void OnBeforeShow()
@@ -90,13 +94,19 @@ public sealed partial class SkillGradeUpPopup : Screen<SkillGradeUpPopup>
             Close();
     }
 
+    /// <summary>
+    /// The skill's name and that it went up a grade, worded as a title in each language rather than the name put before
+    /// the button's label ("Arma principal Subir grado").
+    /// </summary>
+    public static string TitleOf(string skillName) => TitleFormat.Localize(skillName).Trim();
+
     private void Fill()
     {
         var grades = SpecSkillGrade.GetBySkillId(SkillId);
         var (before, after) = (GetGradeRow(grades, AchievedGradeIndex - 1), GetGradeRow(grades, AchievedGradeIndex));
         var skill = SpecSkill.Get(SkillId);
         var name = skill is { NameKey.Length: > 0 } ? skill.NameKey.Localize() : "";
-        _txtTitle.Text = $"{name} {"common_grade_up".Localize()}";
+        _txtTitle.Text = TitleOf(name);
         var beforeFrame = ItemArt.Find(EquipSkillInfoPopup.FrameNameOf(before?.Grade ?? UPGRADE_GRADE.NORMAL));
         _imgFrameBack.Sprite = beforeFrame;
         _imgFrameBack.Enabled = beforeFrame is not null;

@@ -22,6 +22,8 @@ public abstract class GarageUnitView<TRow> : UiView
     [Authored]
     private Label _txtEffect = null!;
 
+    private const float EffectFontSize = 28;
+
     [Authored]
     private Button _btnEquip = null!;
 
@@ -380,11 +382,16 @@ public abstract class GarageUnitView<TRow> : UiView
                                                 Kit.Stars(out self._stars, 5, 44)
                                             )
                                             .Gap(16),
-                                        // A long text scrolls, so that what is under it stays on the screen.
-                                        Kit.Scroll(Kit.Body(out self._txtEffect).Font(28).Aligned(Align.Left))
+                                        // A long text scrolls, so that what is under it stays on the screen, and
+                                        // shows whole lines only, so that it plainly goes on below.
+                                        Kit.Scroll(
+                                                Kit.Body(out self._txtEffect).Font(EffectFontSize).Aligned(Align.Left)
+                                            )
                                             .Named("EffectScroll")
                                             .Fill()
-                                            .FillHeight(),
+                                            .Tall(0)
+                                            .With(new WholeLines(self._txtEffect)),
+                                        Kit.Spring().Named("EffectRoom"),
                                         .. extras?.Invoke(self) ?? [],
                                     ])
                                     .Gap(12)

@@ -118,6 +118,10 @@ public sealed class SkillInfoPopupTests : WidgetTest
 
         Loop.StepSeconds(0.05f);
         var gradeUp = Popup.Get<SkillGradeUpPopup>()!;
+        Assert.Equal(
+            SkillGradeUpPopup.TitleOf(SpecSkill.Get(Rifle)!.NameKey.Localize()),
+            gradeUp.Node.FindDeep("Title")!.GetInChildren<Label>()!.Text
+        );
         var events = new List<string>();
         gradeUp.IntroAnimator.EventRaised += e => events.Add(e.Name);
         Assert.False(gradeUp.IsTappable);
@@ -274,5 +278,33 @@ public sealed class SkillInfoPopupTests : WidgetTest
         Pointer.Press(point);
         Pointer.Release(point);
         Loop.Step();
+    }
+
+    // English and Korean keep the name before the button's word; elsewhere that read as "Arma principal Subir grado".
+    [Theory]
+    [InlineData("en", true)]
+    [InlineData("ko", true)]
+    [InlineData("es", false)]
+    [InlineData("pt", false)]
+    [InlineData("fr", false)]
+    [InlineData("de", false)]
+    public void The_grade_up_title_reads_as_a_title_and_not_as_the_name_before_the_button_label(
+        string language,
+        bool nameThenLabel
+    )
+    {
+        Loop.Complete(Loc.Inst.InitializeAsync());
+        Assert.True(Loop.Complete(Loc.Inst.LoadStringTablesAsync(Loc.BootTable)));
+        Assert.True(Loc.Inst.TryChangeLocale(language));
+        var name = SpecSkill.Get(Rifle)!.NameKey.Localize();
+        var label = "common_grade_up".Localize();
+
+        var title = SkillGradeUpPopup.TitleOf(name);
+
+        Assert.Contains(name, title);
+        if (nameThenLabel)
+            Assert.Equal($"{name} {label}", title);
+        else
+            Assert.DoesNotContain(label, title);
     }
 }
