@@ -58,6 +58,9 @@ public sealed class SurvivalEntryPicture : Component
     private Node _barrierArm = null!;
 
     [Authored]
+    private UiNode _armFrame = null!;
+
+    [Authored]
     private UiNode _barrier = null!;
 
     [Authored]
@@ -114,11 +117,19 @@ public sealed class SurvivalEntryPicture : Component
                                         Kit.Icon("Theme_Desert/object_over_barricade", 200)
                                             .Named("barrier_back")
                                             .At(-230, 0),
-                                        Kit.Box(460, 60)
-                                            .Named("barrier_arm")
-                                            .Pin(Align.Left, 40, 0)
-                                            .With(Kit.Hazard().Stretch(0).Named("barrier_front"))
-                                            .Bind(out self._barrierArm),
+                                        // The arm drops into the barrier's frame and out of sight.
+                                        Kit.Box(620, BarrierHeight)
+                                            .Named("ArmFrame")
+                                            .Stretch(0)
+                                            .Masked()
+                                            .With(
+                                                Kit.Box(460, 60)
+                                                    .Named("barrier_arm")
+                                                    .Pin(Align.Left, 40, 0)
+                                                    .With(Kit.Hazard().Stretch(0).Named("barrier_front"))
+                                                    .Bind(out self._barrierArm)
+                                            )
+                                            .Bind(out self._armFrame),
                                         Kit.Box(70, 120)
                                             .Named("signal_body")
                                             // The lights' dark housing, which holds the unlit one too.
@@ -575,7 +586,11 @@ public sealed class SurvivalEntryPicture : Component
             if (!image.Node.IsActiveInHierarchy && image.Node != _signalGreenOn)
                 continue;
             var lowered = image.Node.IsWithin(_barrierArm);
+            var first = plan.Pieces.Count;
             SurvivalEntryPieces.AddImage(plan.Pieces, image, order++, lowered ? drop : Vector2.Zero);
+            // The dropped arm shows only as far as its frame lets it, as on the screen.
+            if (lowered)
+                SurvivalEntryPieces.ClipTo(plan.Pieces, first, _armFrame.ScreenRect);
         }
     }
 

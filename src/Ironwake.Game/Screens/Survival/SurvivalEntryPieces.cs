@@ -56,6 +56,32 @@ public static class SurvivalEntryPieces
             AddSliced(pieces, image, sprite, rect, order);
     }
 
+    /// <summary>
+    /// Cuts the pieces from <paramref name="from"/> on to <paramref name="frame"/>: a piece that crosses its edge keeps
+    /// the part of its sprite inside, and one with less than a pixel inside goes.
+    /// </summary>
+    public static void ClipTo(List<SurvivalEntryStage.Piece> pieces, int from, Rect frame)
+    {
+        for (var i = pieces.Count - 1; i >= from; i--)
+        {
+            var piece = pieces[i];
+            var rect = piece.ScreenRect;
+            var min = Vector2.Max(rect.Min, frame.Min);
+            var max = Vector2.Min(rect.Max, frame.Max);
+            if (max.X - min.X < 1 || max.Y - min.Y < 1)
+                pieces.RemoveAt(i);
+            else if (min != rect.Min || max != rect.Max)
+                pieces[i] = piece with
+                {
+                    Sprite = piece.Sprite.Cut(
+                        new Rect((min - rect.Min) / rect.Size, (max - min) / rect.Size),
+                        new Vector2(0.5f)
+                    ),
+                    ScreenRect = Rect.FromMinMax(min, max),
+                };
+        }
+    }
+
     /// <summary>The image's screen rectangle and the size of one of its tiles on the screen.</summary>
     private static bool TryTile(Image image, out Rect rect, out Vector2 tile)
     {

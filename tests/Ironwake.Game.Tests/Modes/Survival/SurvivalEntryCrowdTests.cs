@@ -241,8 +241,12 @@ public sealed class SurvivalEntryPictureTests : GameTest
         var perUnit = SurvivalEntryStage.PixelsPerWorld / picture.UnitsPerWorld;
         var drop =
             SurvivalEntryPicture.GateOpenDrop * ((UiNode)picture.Node.FindDeep("EntryGate")!).LocalScale.Y * perUnit;
-        var armPieces = gate.Where(p => MathF.Abs(p.ScreenRect.YMin - (arm.YMin - drop)) < 0.5f).ToList();
+        // The dropped arm shows only as far as its frame, the barrier's own rectangle.
+        var frame = ((UiNode)picture.Node.FindDeep("ArmFrame")!).ScreenRect;
+        var (armBottom, armTop) = (MathF.Max(arm.YMin - drop, frame.YMin), MathF.Min(arm.YMax - drop, frame.YMax));
+        var armPieces = gate.Where(p => MathF.Abs(p.ScreenRect.YMin - armBottom) < 0.5f).ToList();
         Assert.NotEmpty(armPieces);
+        Assert.All(armPieces, p => Assert.Equal(armTop, p.ScreenRect.YMax, 0.5f));
         Assert.Equal(arm.Width, armPieces.Sum(static p => p.ScreenRect.Width), 1);
     }
 

@@ -46,4 +46,47 @@ public sealed class SurvivalEntryGateTests : GameTest
         Assert.Equal(layers.IndexOf("EntryGate") + 1, layers.IndexOf("GateHitFx"));
         Assert.True(layers.IndexOf("GateHitFx") < layers.IndexOf("Crowd"), string.Join(", ", layers));
     }
+
+    [Theory]
+    // Inside the frame: kept whole.
+    [InlineData(20, 20, 40, 40, 20, 20, 40, 40)]
+    // Across the frame's bottom: its upper half stays, cut from the sprite's upper half.
+    [InlineData(20, -20, 40, 40, 20, 0, 40, 20)]
+    // Across the left and the top.
+    [InlineData(-10, 80, 40, 40, 0, 80, 30, 20)]
+    // Dropped wholly below the frame, or with less than a pixel inside: gone.
+    [InlineData(20, -60, 40, 40, 0, 0, 0, 0)]
+    [InlineData(20, -39.5f, 40, 40, 0, 0, 0, 0)]
+    public void A_lowered_piece_keeps_only_what_its_frame_shows(
+        float x,
+        float y,
+        float w,
+        float h,
+        float keptX,
+        float keptY,
+        float keptW,
+        float keptH
+    )
+    {
+        var sprite = Sprite.FromTexture(new Texture(40, 40, "arm"));
+        var pieces = new List<SurvivalEntryStage.Piece>
+        {
+            new(sprite, new Rect(0, 0, 1, 1), Color.White, 100),
+            new(sprite, new Rect(x, y, w, h), Color.White, 131),
+        };
+        SurvivalEntryPieces.ClipTo(pieces, 1, new Rect(0, 0, 100, 100));
+
+        Assert.Equal(new Rect(0, 0, 1, 1), pieces[0].ScreenRect);
+        if (keptW == 0)
+        {
+            Assert.Single(pieces);
+            return;
+        }
+        var kept = new Rect(keptX, keptY, keptW, keptH);
+        Assert.Equal(kept, pieces[1].ScreenRect);
+        // The sprite's part is the same share of it as the piece keeps of its rectangle.
+        var share = new Rect((kept.Min - new Vector2(x, y)) / new Vector2(w, h), kept.Size / new Vector2(w, h));
+        Assert.Equal(share.Min * 40, pieces[1].Sprite.Rect.Min);
+        Assert.Equal(share.Size * 40, pieces[1].Sprite.Rect.Size);
+    }
 }
