@@ -47,11 +47,11 @@ internal static class EventScreenShots
         if (!Loc.Inst.TryChangeLocale(language))
             throw new DevFailure($"There is no language '{language}'.");
         LobbyArrival.GrownTo(20);
-        for (var day = 0; day < 120 && !LiveOpsRotation.TryGetCurrent(type, Clock.UtcNow.Ticks, out _); day++)
+        for (var day = 0; day < 400 && !LiveOpsRotation.TryGetCurrent(type, Clock.UtcNow.Ticks, out _); day++)
             Clock.Skip(TimeSpan.FromDays(1));
         Settle();
         if (!LiveOpsService.IsActive(type))
-            throw new DevFailure($"{type} does not run in the next 120 days.");
+            throw new DevFailure($"{type} does not run in the next 400 days.");
     }
 
     /// <summary>Lets the lobby start what is due, and puts away what it shows of it.</summary>

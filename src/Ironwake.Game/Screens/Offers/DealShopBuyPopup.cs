@@ -61,7 +61,8 @@ public sealed partial class DealShopBuyPopup : Screen<DealShopBuyPopup>
             !string.IsNullOrEmpty(shopId) && OfferService.GetShopLimit(shopId) is (var used, > 0 and var limit)
                 ? "vp_buy_remain".Localize(Math.Max(0, limit - used))
                 : "";
-        _imgCost.Sprite = ITEM_TYPE.DIAMOND.ToIcon();
+        // The deal shop's products cost its tickets; the other set-ups pass their own currency's icon.
+        _imgCost.Sprite = ITEM_TYPE.DEAL_TICKET.ToIcon();
         SetCount(1);
     }
 

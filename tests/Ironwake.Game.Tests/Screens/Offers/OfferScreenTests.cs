@@ -163,6 +163,35 @@ public sealed class OfferScreenTests : OnlineTest
         Assert.True(TestAccount.Wallet.Spend(ITEM_TYPE.ENERGY, amount, "test"));
     }
 
+    // The deal shop's products cost its tickets, and the count popup prices them in tickets too.
+    [Fact]
+    public void TheDealShopSellsForItsTicketsAndItsCountPopupPricesInThem()
+    {
+        Boot(LIVEOPS_TYPE.VALUE_PACKAGE);
+        TestAccount.Wallet.Earn(ITEM_TYPE.DEAL_TICKET, 12, "test");
+        var shop = Show<DealShopPopup>(ScreenKeys.DealShop);
+        var card = shop.Node.FindDeep("Slot_0")!;
+        Assert.Equal(ITEM_TYPE.DEAL_TICKET.ToIcon(), card.FindDeep("CostType")!.Get<Image>()!.Sprite);
+
+        card.FindDeep("Buy")!.Get<Button>()!.Click();
+        Loop.StepUntil(static () => Popup.IsShow(ScreenKeys.DealShopBuy), limitSeconds: 3);
+        Loop.StepSeconds(0.5f);
+        var count = Popup.Get<DealShopBuyPopup>()!;
+        count.Node.FindDeep("Plus")!.Get<Button>()!.Click();
+
+        Assert.Equal(ITEM_TYPE.DEAL_TICKET.ToIcon(), count.Node.FindDeep("CostIcon")!.Get<Image>()!.Sprite);
+        Assert.Equal((2, "10"), (count.Count, count.Node.FindDeep("Cost")!.Get<Label>()!.Text));
+
+        var coins = TestAccount.Wallet.Get(ITEM_TYPE.COIN);
+        count.Node.FindDeep("Confirm")!.Get<Button>()!.Click();
+        CloseRewards();
+        Assert.Equal(
+            (2L, coins + 2 * 5000),
+            (TestAccount.Wallet.Get(ITEM_TYPE.DEAL_TICKET), TestAccount.Wallet.Get(ITEM_TYPE.COIN))
+        );
+        Assert.Equal(2, OfferService.GetShopLimit("deal_shop_coins").Used);
+    }
+
     [Fact]
     public void ThePiggyBankSellsOnlyWhenFullAndACancelledCheckoutLeavesItFullForTheNextTry()
     {
