@@ -455,10 +455,15 @@ public sealed class DungeonTruckIndicatorView : Component
     public void Set(bool visible, float distanceMeters)
     {
         if (_lastVisible != visible)
+        {
             Node.SetActive((_lastVisible = visible).Value);
+            if (visible)
+                Sound.PlaySfx(SFX.DungeonHud);
+        }
         if (!visible)
             return;
-        var tenths = (int)Math.Round(distanceMeters * 10);
+        // A truck drawn level with the vehicle, or a frame behind it, reads as no way to go.
+        var tenths = (int)Math.Round(Math.Max(0, distanceMeters) * 10);
         if (tenths != _lastTenths)
             _txtDistance.Text = DungeonText.Meters((_lastTenths = tenths) / 10f) + "m";
     }

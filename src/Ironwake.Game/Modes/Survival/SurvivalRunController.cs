@@ -467,7 +467,9 @@ public sealed partial class SurvivalRunController : Component, ISurvivalSpawnPar
             placement.Tick(_tracker);
             ActivateRush(vehicle);
         }
-        else if (!_bossIntroActive && _driveEntered && !_postBossDash)
+        // The chase's horde comes once its start has sounded the alarm and settled, and not through a gate's intro or
+        // the dash on from a boss.
+        else if (!_bossIntroActive && _driveEntered && !_postBossDash && _startIntro == StartIntroPhase.Done)
             _chase?.Tick(_tracker, dt);
         TickBossGateTrigger();
     }

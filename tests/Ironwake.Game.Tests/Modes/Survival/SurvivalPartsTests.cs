@@ -242,4 +242,51 @@ public sealed class DungeonHudTests : GameTest
         Assert.False(DungeonHud.FindDepthFirst(node, "BoosterButton", 6)!.IsActive);
         Assert.True(DungeonHud.FindDepthFirst(node, "Mode_Chaser", 6)!.IsActive);
     }
+
+    [Fact]
+    public void A_new_enemy_banner_draws_over_the_dungeon_readouts_where_it_rests_and_under_every_popup()
+    {
+        TestData.LoadShipped();
+        var node = Templates.Build(DungeonHud.Address);
+        node.Spawn();
+        node.GetInChildren<DungeonHud>()!.ApplyMode(DUNGEON_HUD_MODE.Survival);
+        Loop.Step();
+        var banner = node.GetInChildren<UIEnemyInfoView>(includeInactive: true)!.Node;
+        var readouts = DungeonHud.FindDepthFirst(node, "Mode_Survival", 8)!;
+        var currency = DungeonHud.FindDepthFirst(node, "Currency", 8)!;
+        Assert.All(
+            [readouts, currency],
+            shown => Assert.True(DrawnAt(banner) > DrawnAt(shown), $"the banner draws under {shown.Name}")
+        );
+        Assert.True(DrawnAt(banner) < Popup.BaseSortingOrder);
+    }
+
+    /// <summary>The sorting order a node is drawn at: that of the nearest canvas sorted on its own.</summary>
+    private static int DrawnAt(Node node)
+    {
+        var canvas = Canvas.Of(node)!;
+        while (!canvas.OverrideSorting && !canvas.IsRoot)
+            canvas = Canvas.Of(canvas.Node.Parent)!;
+        return canvas.SortingOrder;
+    }
+
+    [Theory]
+    [InlineData(3.449f, "3.4m")]
+    [InlineData(12.35f, "12.4m")]
+    [InlineData(0, "0.0m")]
+    [InlineData(-2, "0.0m")]
+    public void The_truck_indicator_reads_the_way_left_to_a_tenth_and_never_below_none(float meters, string shown)
+    {
+        TestData.LoadShipped();
+        var node = Templates.Build(DungeonHud.OverlayAddress);
+        node.Spawn();
+        var hud = node.Get<DungeonHud>()!;
+        hud.ApplyMode(DUNGEON_HUD_MODE.Chaser);
+        var indicator = node.GetInChildren<DungeonTruckIndicatorView>(includeInactive: true)!;
+        hud.UpdateTruckIndicator(false, 5);
+        Assert.False(indicator.Node.IsActive);
+        hud.UpdateTruckIndicator(true, meters);
+        Assert.True(indicator.Node.IsActive);
+        Assert.Equal(shown, indicator._txtDistance.Text);
+    }
 }

@@ -185,6 +185,32 @@ public sealed class SurvivalRunTests : GameTest
     }
 
     [Fact]
+    public void The_chase_sends_no_enemy_until_its_start_has_sounded_the_alarm_and_settled()
+    {
+        var entry = Enter();
+        var run = entry.SurvivalRun!;
+        var alive = entry.Spawner!.AliveEnemies;
+        var early = 0;
+        var sawIntro = false;
+        for (var t = 0f; t < 60 && run.StartIntro != SurvivalRunController.StartIntroPhase.Done; t += 0.05f)
+        {
+            TakeCards(0.01f, run, static () => false);
+            if (run.StartIntro != SurvivalRunController.StartIntroPhase.Pending)
+            {
+                sawIntro = true;
+                early = Math.Max(early, alive.Count(static e => !e.IsDead && !e.IsBoss));
+            }
+            Loop.StepSeconds(0.05f);
+        }
+        Assert.True(sawIntro, "the start intro never began");
+        Assert.Equal(SurvivalRunController.StartIntroPhase.Done, run.StartIntro);
+        Assert.Equal(0, early);
+        // Once the start has settled, the horde comes.
+        TakeCards(20, run, () => alive.Any(static e => !e.IsDead && !e.IsBoss));
+        Assert.Contains(alive, static e => !e.IsDead && !e.IsBoss);
+    }
+
+    [Fact]
     public void A_gate_boss_is_one_of_its_bands_bosses_at_the_gate_or_across_from_the_vehicle_and_none_without_a_spawner()
     {
         var entry = Enter();

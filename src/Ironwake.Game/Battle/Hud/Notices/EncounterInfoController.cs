@@ -6,6 +6,9 @@ public sealed class EncounterInfoController : UiView
     private const float GatePollSeconds = 0.2f;
     private const float SlideDistance = 400;
 
+    /// <summary>Over the battle HUD and over a dungeon's readouts, which stand where the banner rests; under every popup.</summary>
+    public const int SortingOrder = 7;
+
     private static readonly Vector2 RestingPlace = new(Kit.Margin, -250);
 
     private readonly Queue<SpecEnemy> _queue = [];
@@ -18,7 +21,7 @@ public sealed class EncounterInfoController : UiView
 
     public static UiNode Build() =>
         Kit.Make<EncounterInfoController>(static self =>
-            Kit.Layer(UIEnemyInfoView.Build(out self._view).Pin(Align.TopLeft).Hidden())
+            Kit.Layer(UIEnemyInfoView.Build(out self._view).Pin(Align.TopLeft).Hidden()).Sorted(SortingOrder)
         );
 
     protected override void OnEnable() => Listen<EnemyEncountered>(OnEncountered);
