@@ -9,6 +9,22 @@ public sealed partial class BarrierController
     private LoopEffect _dome;
     private float _domeAlpha;
     private bool _domeRestart;
+    private bool _domeHeld;
+
+    /// <summary>
+    /// Keeps the dome unseen while a picture without it still stands for the scene; let go, it fades in as it does when
+    /// it is first shown.
+    /// </summary>
+    public void HoldDome(bool held)
+    {
+        _domeHeld = held;
+        if (held)
+            _domeAlpha = 0;
+        ApplyDomeAlpha();
+    }
+
+    /// <summary>How much of the dome shows, from 0 to 1.</summary>
+    public float DomeAlpha => _domeAlpha;
 
     /// <summary>
     /// The barrier that the dome shows: the main one ready longest that can fire, else a ready side one, else the main
@@ -69,7 +85,7 @@ public sealed partial class BarrierController
                 );
             ApplyDomeAlpha();
         }
-        else if (_domeShown is not null && _domeAlpha < 1)
+        else if (_domeShown is not null && _domeAlpha < 1 && !_domeHeld)
         {
             _domeAlpha = MathF.Min(1, _domeAlpha + deltaTime / DOME_FADE_IN_SEC);
             ApplyDomeAlpha();

@@ -24,6 +24,9 @@ public sealed partial class VehicleController
 
     public float BarrierShieldAmount => _barrierController?.ShieldAmount ?? 0;
 
+    /// <summary>The barrier that guards this vehicle, when its owner has one.</summary>
+    public BarrierController? Barrier => _barrierController;
+
     /// <summary>The vehicle that this one shares its life with, which is none outside co-op.</summary>
     private VehicleController? PoolPartner => GameModeContext.IsCoop ? CoopPartner : null;
 

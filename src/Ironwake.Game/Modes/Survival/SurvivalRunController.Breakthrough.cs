@@ -259,6 +259,7 @@ public sealed partial class SurvivalRunController
         _entryCrowd.Clear();
         _entryCrowdAnims.Clear();
         _entryGuardModels.Clear();
+        _vehicle?.Barrier?.HoldDome(false);
         (_entryPhase, _entrySpeedMul, _btPending) = (EntryPhase.None, 1, false);
     }
 }

@@ -42,7 +42,7 @@ public sealed partial class SurvivalRunController
     private float _entryHoldOffsetY;
     private Vector2 _entryCrowdAnchor;
     private InputGroup? _entryHudGroup;
-    private InputGroup? _entryHpBarGroup;
+    private PlayerHpBar? _entryHpBarGroup;
 
     public bool IsEntryActive => _entryPhase != EntryPhase.None;
 
@@ -91,9 +91,36 @@ public sealed partial class SurvivalRunController
         // The battle HUD and the dungeon's readouts over it come in together, as the picture has neither.
         _entryHudGroup = hud.WholeGroup();
         _entryHudGroup.Alpha = EntryHudHiddenAlpha;
-        _entryHpBarGroup = Scenes.FindFirst<PlayerHpBar>()?.Node.GetOrAdd<InputGroup>();
-        _entryHpBarGroup?.Alpha = EntryHudHiddenAlpha;
+        _entryHpBarGroup = Scenes.FindFirst<PlayerHpBar>(includeInactive: true);
+        SetHpBarAlpha(EntryHudHiddenAlpha);
+        // Nor has it the barrier's dome, which would otherwise be there at the cut.
+        _vehicle?.Barrier?.HoldDome(true);
     }
+
+    /// <summary>
+    /// The HP bar stands in the world under the vehicle, out of the HUD's reach: its plates are tinted, and its label,
+    /// which draws in its own colour whatever the tint, takes the alpha in that colour.
+    /// </summary>
+    private void SetHpBarAlpha(float alpha)
+    {
+        if (!_entryHpBarGroup.Exists())
+            return;
+        foreach (var piece in _entryHpBarGroup!.Node.GetAllInChildren<Renderer>(includeInactive: true))
+            if (piece is WorldLabel label)
+                label.Color = label.Color.WithAlpha(alpha);
+            else
+                piece.Tint = Color.White.WithAlpha(alpha);
+    }
+
+    /// <summary>How much the most visible piece of the HP bar shows while the entry hides it and fades it in; 1 without a bar.</summary>
+    public float EntryHpBarAlpha =>
+        _entryHpBarGroup.Exists()
+            ? _entryHpBarGroup!
+                .Node.GetAllInChildren<Renderer>(includeInactive: true)
+                .Select(static piece => piece is WorldLabel label ? label.Color.A : piece.Tint.A)
+                .DefaultIfEmpty(1)
+                .Max()
+            : 1;
 
     private async Task RunSeamlessEntryAsync()
     {
@@ -322,7 +349,7 @@ public sealed partial class SurvivalRunController
             {
                 var alpha = Maths.Clamp01((Clock.UnscaledTime - start) / EntryHudFadeSec);
                 hud.Alpha = alpha;
-                _entryHpBarGroup?.Alpha = alpha;
+                SetHpBarAlpha(alpha);
                 if (alpha >= 1)
                     return;
                 await Wait.NextFrame(token);
@@ -334,6 +361,7 @@ public sealed partial class SurvivalRunController
     private void StartEntryBoost()
     {
         _entryPhase = EntryPhase.Boost;
+        _vehicle?.Barrier?.HoldDome(false);
         Sound.PlaySfx(SFX.SFX_Start);
         (_entryOffsetVel, _entryElapsed, _entrySettleElapsed) = (0, 0, 0);
         (_entrySpeedMul, _entrySettleFrom) = (0.02f, EntryBoostPeakMul);

@@ -33,12 +33,16 @@ public sealed class SurvivalSeamlessEntryTests : GameTest
     [Fact]
     public void The_run_stands_the_screen_s_crowd_at_the_gate_then_drives_through_it_and_counts_none_of_them()
     {
+        // A shield, whose dome the screen's picture does not draw.
+        var shields = User.Require<UserBarrier>();
+        Assert.True(shields.Own(0) && (shields.IsEquipped(0) || shields.Equip(0)));
         var plan = Plan();
         DungeonEntryCover.Begin(SurvivalEntryStage.PopupKey);
         SurvivalEntryStage.Begin(plan);
         var entry = Enter();
         var run = entry.SurvivalRun!;
         var vehicle = entry.Vehicle!;
+        var shield = vehicle.Barrier!;
         Assert.True(run.IsSeamlessEntry);
         Assert.Equal(SurvivalRunController.EntryPhase.Hold, run.CurrentEntryPhase);
 
@@ -53,6 +57,9 @@ public sealed class SurvivalSeamlessEntryTests : GameTest
             (Node[])[battleHud, readouts],
             node => Assert.Equal(SurvivalRunController.EntryHudHiddenAlpha, InputGroup.StateOf(node).Alpha, 4)
         );
+        // Nor are the HP bar under the vehicle and the shield's dome, neither of which the picture has.
+        Assert.Equal(SurvivalRunController.EntryHudHiddenAlpha, run.EntryHpBarAlpha, 4);
+        Assert.Equal(0, shield.DomeAlpha);
         Assert.InRange(
             Camera.Main!.WorldToScreen(parked).Y,
             plan.VehiclePivotScreen.Y - 3,
@@ -95,6 +102,8 @@ public sealed class SurvivalSeamlessEntryTests : GameTest
         Assert.Equal(SurvivalRunController.EntryBoostPeakMul, run.EntrySpeedMul, 3);
         Assert.Equal(1, run.EntryHudAlpha);
         Assert.All((Node[])[battleHud, readouts], node => Assert.Equal(1, InputGroup.StateOf(node).Alpha));
+        Assert.Equal(1, run.EntryHpBarAlpha);
+        Assert.InRange(shield.DomeAlpha, 0.3f, 0.99f);
         // The road is counted from the entry's end: neither the boost nor the settle back to the drive's speed adds
         // to it, though the vehicle moves all along.
         Loop.StepUntil(() => run.CurrentEntryPhase == SurvivalRunController.EntryPhase.Settle, limitSeconds: 30);
@@ -113,6 +122,7 @@ public sealed class SurvivalSeamlessEntryTests : GameTest
         Assert.True(vehicle.Node.Position.Y > parked.Y + 3);
         Assert.Equal(0, kills);
         Assert.Equal(1, run.EntrySpeedMul);
+        Assert.Equal(1, shield.DomeAlpha);
     }
 
     /// <summary>
