@@ -88,7 +88,7 @@ public sealed partial class UIValuePackageRow
                         Kit.Column(
                                 Kit.Row(
                                         Kit.Text(out self._txtTitle).Named("Title").Font(30).Aligned(Align.Left),
-                                        Kit.Pill(Kit.Caption(out self._txtNote).Named("Note"))
+                                        Kit.Pill(Kit.Caption(out self._txtNote).Named("Note").Wrapped(false))
                                             .Bind(out self._goNote)
                                             .Hidden()
                                     )
