@@ -33,6 +33,12 @@ public sealed class ShopScreenTests : OnlineTest
         Loop.StepUntil(static () => !Popup.IsShow(nameof(RewardPopup)));
     }
 
+    private static string StageProduct(int stage, PURCHASE_TYPE type) =>
+        ShopConfig.Products(SHOP_TAB.STAGE, stage).Single(id => ShopConfig.ShopData(id)!.PurchaseType == type);
+
+    private static List<string> Toasts() =>
+        Toast.GetRoot().GetAllInChildren<Label>().ConvertAll(static label => label.Text);
+
     private static float Left(UiNode item) => item.LocalPosition.X + item.Rect.X;
 
     private static Button Cost(Node slot) => slot.FindDeep("Cost")!.Get<Button>()!;
@@ -78,6 +84,43 @@ public sealed class ShopScreenTests : OnlineTest
                     Assert.False(slots[i].FindDeep("Box")!.IsActive);
             }
         Assert.True(view.DiamondSlots[0].FindDeep("Box")!.IsActive);
+    }
+
+    [Fact]
+    public void TheStagePageOpensAtTheFirstGiftLeftCountsItsTabsInOrderAndSellsNothingOfAStageNotCleared()
+    {
+        var view = Open(SHOP_TYPE.STAGE).View<UIShopStageView>();
+        Assert.Equal([5, 10, 20, 30, 45], view.Stages);
+        Assert.Equal(5, view.Stage);
+        var (free, pack) = (StageProduct(5, PURCHASE_TYPE.FREE), StageProduct(45, PURCHASE_TYPE.IAP));
+        var gift = ShopConfig
+            .Bundle(free)
+            .Where(static row => row.RewardItem == ITEM_TYPE.DIAMOND)
+            .Sum(static row => row.Amount);
+        var diamonds = TestAccount.Wallet.Get(ITEM_TYPE.DIAMOND);
+
+        view.FreeCard.CostButton.Click();
+        CloseRewards();
+        Assert.Equal(diamonds + gift, TestAccount.Wallet.Get(ITEM_TYPE.DIAMOND));
+        Assert.Equal("vp_claimed".Localize(), view.FreeCard.CostText);
+        view.FreeCard.CostButton.Click();
+        Loop.StepSeconds(0.5f);
+        Assert.Contains(UIShopExtraView.ClaimedToast(free).Localize(), Toasts());
+        Assert.Equal(diamonds + gift, TestAccount.Wallet.Get(ITEM_TYPE.DIAMOND));
+
+        // The tabs are counted along the strip, not named after their stages: the fifth is stage 45's.
+        view.Node.FindDeep("_btnStage5")!.Get<Button>()!.Click();
+        Loop.StepSeconds(0.5f);
+        Assert.Equal(45, view.Stage);
+        var locked = "common_shop_stage_locked".Localize(45);
+        Assert.Equal(locked, view.PackCard.CostText);
+        Store.Checkout = _ => Task.FromResult(StoreChoice.Approve);
+        view.PackCard.CostButton.Click();
+        Loop.StepSeconds(0.5f);
+        Assert.Contains(locked, Toasts());
+        Assert.False(UIShopExtraView.IsBuying);
+        Loop.StepSeconds(2);
+        Assert.Equal(0, Record.GetTotalPurchaseCount(pack));
     }
 
     [Fact]
