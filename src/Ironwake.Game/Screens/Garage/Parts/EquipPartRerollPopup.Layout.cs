@@ -49,6 +49,10 @@ public sealed partial class EquipPartRerollPopup
     [Authored]
     private UiNode _afterView = null!;
 
+    // Points from the stats in force to the roll; there is nothing to point at while no roll waits.
+    [Authored]
+    private UiNode _arrow = null!;
+
     [Authored]
     private Node[] _subAfterRows = null!;
 
@@ -92,7 +96,11 @@ public sealed partial class EquipPartRerollPopup
                         Kit.Stack(
                                 Kit.Row(
                                         Side("Before", "part_reroll_current", out self._txtBeforeBase, Palette.Muted),
-                                        Kit.Icon("ui_next", 48).Tinted(Palette.Gold).Named("Arrow"),
+                                        Kit.Icon("ui_next", 48)
+                                            .Tinted(Palette.Gold)
+                                            .Named("Arrow")
+                                            .Bind(out self._arrow)
+                                            .Hidden(),
                                         Side("AfterView", "part_reroll_result", out self._txtAfterBase, Palette.Gold)
                                             .Bind(out self._afterView)
                                             .Hidden()

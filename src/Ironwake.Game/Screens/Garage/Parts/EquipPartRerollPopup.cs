@@ -137,6 +137,7 @@ public sealed partial class EquipPartRerollPopup : Screen<EquipPartRerollPopup>
             PlayInfoAnimation(pending ? InfoAfterState : InfoNormalState, restart: false);
         if (_afterView.IsActive != pending)
             _afterView.SetActive(pending);
+        _arrow.SetActive(pending);
         if (!pending)
             for (var i = 0; i < _subAfterRows.Length; i++)
                 ApplyAfterSubStat(i, "");

@@ -64,14 +64,19 @@ public sealed class EquipPartRerollPopupTests : GaragePopupTest
         var current = engine.SubStats.ToList();
         TestAccount.Give(ITEM_TYPE.PARTS_RE_ROLL, Parts.GetRerollCost(engine.Uid) * 2);
         var popup = Open<EquipPartRerollPopup>(EquipPartRerollPopup.Key);
+        // The arrow from the stats in force to the roll stands only while a roll waits beside them.
+        var arrow = popup.Node.FindDeep("Arrow")!;
+        Assert.False(arrow.IsActive);
         Tap(popup, "Reroll");
         Loop.StepSeconds(1);
+        Assert.True(arrow.IsActive);
 
         Tap(popup, "Discard");
         Assert.Equal(current, engine.SubStats);
         Assert.False(engine.HasPendingReroll);
         Loop.Step();
         Assert.Equal(EquipPartRerollPopup.InfoNormalState, popup.InfoState);
+        Assert.False(arrow.IsActive);
         // Reroll is back, but the 0.4 s pause after a switch holds it off.
         Tap(popup, "Reroll");
         Assert.False(engine.HasPendingReroll);
