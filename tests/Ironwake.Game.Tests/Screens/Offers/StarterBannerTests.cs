@@ -157,6 +157,49 @@ public sealed class StarterBannerTests : GameTest
     }
 
     [Fact]
+    public void TheHeroesSilhouetteDrawsEachShownPictureEveryFrameAndIsMadeAgainAfterADisable()
+    {
+        StarterBanner.Character(out var art).SetParent(Canvas());
+        var shadow = art.Node.FindDeep("Heroes")!.Get<StarterCharacterPoseShadow>()!;
+        art.SetShown(true, playImmediately: true);
+        Loop.Step();
+        var pictures = shadow.Source!.GetAllInChildren<Image>(includeInactive: true);
+        bool Counts(Image image) =>
+            image.Node.IsActiveInHierarchy && image.Enabled && image.Sprite is not null && image.Color.A > 0.001f;
+        Assert.Equal(pictures.Count(Counts), shadow.Drawn);
+        Assert.InRange(shadow.Drawn, 6, pictures.Count);
+        Assert.Equal(4 * shadow.Drawn, shadow.Mask!.Content.Vertices.Length);
+        Assert.Same(shadow.Mask, shadow.Display!.Texture);
+        Assert.Equal(
+            (StarterCharacterPoseShadow.Width, StarterCharacterPoseShadow.Height),
+            (shadow.Mask.Width, shadow.Mask.Height)
+        );
+        Assert.True(shadow.Display.Enabled);
+
+        // A picture all but clear, or without a sprite, is left out; the next frame draws the pictures as they are then.
+        var (faded, bare) = (pictures.First(Counts), pictures.Where(Counts).Skip(1).First());
+        faded.Color = faded.Color with { A = 0.001f };
+        var sprite = bare.Sprite;
+        bare.Sprite = null;
+        var before = shadow.Drawn;
+        Loop.Step();
+        Assert.Equal(before - 2, shadow.Drawn);
+        bare.Sprite = sprite;
+
+        // Disabled, it lets go of its texture; enabled again, it makes a new one.
+        var first = shadow.Mask;
+        shadow.Enabled = false;
+        Assert.Null(shadow.Mask);
+        Assert.False(shadow.Display.Enabled);
+        Assert.Null(shadow.Display.Texture);
+        shadow.Enabled = true;
+        Loop.Step();
+        Assert.NotNull(shadow.Mask);
+        Assert.NotSame(first, shadow.Mask);
+        Assert.Equal(before - 1, shadow.Drawn);
+    }
+
+    [Fact]
     public void TheChipPopsAndItsBurstFliesOutToItsPlaces()
     {
         StarterBanner.Chip(out var art).SetParent(Canvas());

@@ -11,6 +11,10 @@ public static class StarterBanner
     public const string Atlas = "UI_Banner";
     public const int DotCount = 5;
 
+    public const string PoseShadowShader = "pose_shadow";
+
+    private static readonly Color PoseShadowTint = new(0.05f, 0.02f, 0.16f, 0.7f);
+    private static readonly Vector2 PoseShadowOffset = new(18, -10);
     private static readonly Vector2 TopHome = new(-40, 150);
     private static readonly Vector2 MiddleHome = new(0, 10);
     private static readonly Vector2 BottomHome = new(40, -150);
@@ -208,7 +212,21 @@ public static class StarterBanner
         var frame = MakeFrame("CharacterArt");
         var views = new StarterCharacterOfferArt.CharacterView[3];
         var effects = Kit.Icon("ui_rays", 520).Named("Rays").Tinted(new Color(1, 0.9f, 0.5f, 0.5f)).At(0, 20);
-        frame.Stage.With(effects);
+        // The heroes' live silhouette falls behind them, a little down and to the right.
+        var heroes = Kit.Layer().Named("Heroes");
+        var silhouette = new UiNode("Pose Shadow")
+            .Stretch()
+            .With(
+                new RawImage
+                {
+                    Color = PoseShadowTint,
+                    IsHitTarget = false,
+                    Enabled = false,
+                },
+                out var display
+            );
+        silhouette.AnchoredPosition = PoseShadowOffset;
+        frame.Stage.With(effects, silhouette, heroes);
         for (var i = 0; i < views.Length; i++)
         {
             var shadow = new UiNode("Ground_Shadow_Follow")
@@ -221,7 +239,7 @@ public static class StarterBanner
             figure.With(ticks);
             var place = Kit.Box(300, 360, shadow, figure).Named("Hero" + (i + 1)).At(0, 0);
             var poser = place.Add(new StarterHeroPoser { Figure = figure });
-            frame.Stage.With(place);
+            heroes.With(place);
             views[i] = new()
             {
                 Placement = place,
@@ -230,6 +248,14 @@ public static class StarterBanner
                 SaluteTicks = tickImage,
             };
         }
+        heroes.Add(
+            new StarterCharacterPoseShadow
+            {
+                Source = heroes,
+                Display = display,
+                MaskMaterial = new Material(PoseShadowShader),
+            }
+        );
         art = frame.Root.Add(
             Framed(frame, new StarterCharacterOfferArt { Characters = views, EntryEffects = [effects] })
         );
