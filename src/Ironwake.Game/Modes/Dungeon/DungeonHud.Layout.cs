@@ -85,7 +85,11 @@ public sealed partial class DungeonHud
                             Kit.Make(
                                     out self._truckIndicator,
                                     static view =>
-                                        Kit.Pill(Kit.Icon("ui_up", 40), Kit.Text(out view._txtDistance).Font(34))
+                                        Kit.Row(
+                                            Kit.Pill(Kit.Icon("ui_up", 40), Kit.Text(out view._txtDistance).Font(34))
+                                                .Bind(out view._root)
+                                                .Hidden()
+                                        )
                                 )
                                 .Named("TruckIndicator")
                         )
@@ -95,7 +99,7 @@ public sealed partial class DungeonHud
                         .Hidden(),
                     DefenseHudView.Build(out self._defense).Stretch().Hidden(),
                     Speed(self).Pin(Align.BottomLeft, 40, 330),
-                    Booster(self).Pin(Align.BottomRight, 40, 300)
+                    Booster(self).Pin(Align.BottomRight, -40, 300)
                 )
             )
         );

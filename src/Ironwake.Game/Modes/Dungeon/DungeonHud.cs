@@ -443,11 +443,19 @@ public sealed class DungeonCurrencyView : Component
     }
 }
 
-/// <summary>How far ahead the chased truck is, while it is off screen.</summary>
+/// <summary>
+/// How far ahead the chased truck is, while it is off screen. It shows and hides its own pill, under the group that the
+/// mode shows, so that showing the chase's groups does not bring it up with the truck in sight.
+/// </summary>
 public sealed class DungeonTruckIndicatorView : Component
 {
     [Authored]
+    internal Node _root = null!;
+
+    [Authored]
     internal Label _txtDistance = null!;
+
+    public bool IsShown => _root.IsActiveInHierarchy;
 
     private bool? _lastVisible;
     private int _lastTenths = int.MinValue;
@@ -456,7 +464,7 @@ public sealed class DungeonTruckIndicatorView : Component
     {
         if (_lastVisible != visible)
         {
-            Node.SetActive((_lastVisible = visible).Value);
+            _root.SetActive((_lastVisible = visible).Value);
             if (visible)
                 Sound.PlaySfx(SFX.DungeonHud);
         }

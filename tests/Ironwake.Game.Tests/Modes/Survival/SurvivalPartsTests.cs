@@ -244,6 +244,27 @@ public sealed class DungeonHudTests : GameTest
     }
 
     [Fact]
+    public void The_survival_readouts_and_the_booster_pedal_stand_wholly_on_screen()
+    {
+        TestData.LoadShipped();
+        var node = Templates.Build(DungeonHud.OverlayAddress);
+        node.Spawn();
+        node.Get<DungeonHud>()!.ApplyMode(DUNGEON_HUD_MODE.Survival);
+        Loop.Step();
+        var screen = new Rect(Vector2.Zero, Screen.Size);
+        foreach (var name in (string[])["DistanceNum", "Currency", "SpeedDetail", "Pedal", "FullFx"])
+        {
+            var found = DungeonHud.FindDepthFirst(node, name, 8) as UiNode;
+            Assert.True(found is not null, $"no {name}");
+            var rect = found.ScreenRect;
+            Assert.True(
+                screen.Contains(rect.Min) && screen.Contains(rect.Max),
+                $"{name} at {rect} runs off the {screen} screen"
+            );
+        }
+    }
+
+    [Fact]
     public void A_new_enemy_banner_draws_over_the_dungeon_readouts_where_it_rests_and_under_every_popup()
     {
         TestData.LoadShipped();
@@ -281,12 +302,13 @@ public sealed class DungeonHudTests : GameTest
         var node = Templates.Build(DungeonHud.OverlayAddress);
         node.Spawn();
         var hud = node.Get<DungeonHud>()!;
-        hud.ApplyMode(DUNGEON_HUD_MODE.Chaser);
         var indicator = node.GetInChildren<DungeonTruckIndicatorView>(includeInactive: true)!;
+        // The chase tells the HUD the truck is in sight before the entry shows the chase's groups, as it sets up.
         hud.UpdateTruckIndicator(false, 5);
-        Assert.False(indicator.Node.IsActive);
+        hud.ApplyMode(DUNGEON_HUD_MODE.Chaser);
+        Assert.False(indicator.IsShown, "the indicator shows with the truck in sight");
         hud.UpdateTruckIndicator(true, meters);
-        Assert.True(indicator.Node.IsActive);
+        Assert.True(indicator.IsShown);
         Assert.Equal(shown, indicator._txtDistance.Text);
     }
 }
