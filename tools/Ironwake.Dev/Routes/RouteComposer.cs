@@ -246,9 +246,13 @@ internal sealed class RouteComposer(Random random, CampaignStage stage, IReadOnl
 
     /// <summary>
     /// The Desert's boss comes to a vehicle that has had only a few stages to grow: its escort stays at the horde of
-    /// six that it first met, and the thicker road before it is what has grown.
+    /// six that it first met, and the thicker road before it is what has grown. From stage 20 to 29 the escort comes a
+    /// fifth thicker: there the boss room held fewer than the stage's late waves, where it should be the largest fight.
     /// </summary>
-    private float EscortHorde => stage.Stage < 10 ? Math.Min(6, Horde) : Horde;
+    private float EscortHorde =>
+        stage.Stage < 10 ? Math.Min(6, Horde)
+        : stage.Stage is >= 20 and < 30 ? Horde * 1.2f
+        : Horde;
 
     /// <summary>
     /// How many packs the escort sends, one every three seconds. From stage 4 they keep coming for the whole of a
