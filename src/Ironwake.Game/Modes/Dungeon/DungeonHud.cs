@@ -159,6 +159,12 @@ public sealed class DungeonStatusView : Component
     public const string AmplifyPanelName = "AmplifyNum";
     public const int AmplifyPanelSearchDepth = 4;
     public const string BtLabelKey = "survival_breakthrough_gain";
+
+    /// <summary>The largest the distance grows while it counts up, and how far it swells on arriving.</summary>
+    public const float MaxCountScale = 1.5f;
+    private const float LabelSeconds = 1.9f;
+    private const float LabelPopSeconds = 0.35f;
+    private const float LabelFadeFrom = 1.55f;
     private const float BumpSeconds = 0.12f;
     private const float GrowSeconds = 3.2f;
 
@@ -178,6 +184,7 @@ public sealed class DungeonStatusView : Component
     private float _btBeginAt = -1;
     private float _btBumpAt = -10;
     private Tween? _btLabelMotion;
+    private Tween? _btPunch;
 
     public string DistanceText => _txtDistance.Text;
     public bool IsCounting => _btLocked;
@@ -208,6 +215,7 @@ public sealed class DungeonStatusView : Component
 
     public void BeginBreakthroughCount(float fromMeters)
     {
+        _btPunch?.Cancel();
         _btLabelMotion?.Cancel();
         _btLabel.Node.SetActive(false);
         _btLocked = true;
@@ -234,31 +242,65 @@ public sealed class DungeonStatusView : Component
         var kick = 1 - (now - _btBumpAt) / BumpSeconds;
         var bump = kick >= 0 ? 1 + 0.08f * Math.Min(kick, 1) : 1;
         var g = Maths.Clamp01((now - _btBeginAt) / GrowSeconds);
-        _txtDistance.Node.LocalScale = Vector2.One * Math.Min(bump * (1 + 0.35f * g * g), 1.5f);
+        _txtDistance.Node.LocalScale = Vector2.One * Math.Min(bump * (1 + 0.35f * g * g), MaxCountScale);
     }
 
     public void EndBreakthroughCount(float finalMeters, float gainMeters)
     {
+        _btPunch?.Cancel();
+        _btLabelMotion?.Cancel();
         _btLocked = false;
         _lastDistKey = int.MinValue;
         _txtDistance.Text = DungeonText.Meters(finalMeters);
-        _txtDistance.Node.LocalScale = Vector2.One;
         Sound.PlaySfx(SFX.SFX_Reward_FlyArrive);
+        // The count lands with a swell and settles back with a little overshoot.
+        var distance = _txtDistance.Node;
+        _btPunch = Tween
+            .To(distance.LocalScale.X, MaxCountScale, 0.08f, k => distance.LocalScale = Vector2.One * k)
+            .Eased(Ease.OutQuad)
+            .Unscaled()
+            .While(Node)
+            .OnComplete(() =>
+                _btPunch = Tween
+                    .To(MaxCountScale, 1, 0.35f, k => distance.LocalScale = Vector2.One * k)
+                    .Eased(Ease.OutBack)
+                    .Unscaled()
+                    .While(Node)
+                    .OnComplete(() => _btPunch = null)
+            );
         var n = Math.Max(0, (int)Math.Round(gainMeters, MidpointRounding.ToEven));
         _btLabel.Text = BtLabelKey.Localize(n);
         _btLabel.Node.SetActive(true);
-        _btLabelMotion?.Cancel();
         _btLabelMotion = Tween
-            .To(0, 1, 1.9f, u => _btLabel.Alpha = u < 1.55f / 1.9f ? 1 : (1 - u) / (1 - 1.55f / 1.9f))
+            .To(0, 1, LabelSeconds, ShowGain)
             .Unscaled()
             .While(Node)
             .OnComplete(() => _btLabel.Node.SetActive(false));
     }
 
+    /// <summary>The gain pops up past its size and settles within its first moments, then fades out at the end.</summary>
+    private void ShowGain(float u)
+    {
+        var a = Maths.Clamp01(u * LabelSeconds / LabelPopSeconds);
+        var scale = a < 0.6f ? 1.25f * a / 0.6f : 1.25f - 0.25f * (a - 0.6f) / 0.4f;
+        _btLabel.Node.LocalScale = Vector2.One * scale;
+        var fadeFrom = LabelFadeFrom / LabelSeconds;
+        _btLabel.Alpha = u < fadeFrom ? 1 : (1 - u) / (1 - fadeFrom);
+    }
+
+    /// <summary>The distance's scale now: above 1 while it counts up or swells on arriving.</summary>
+    public float DistanceScale => _txtDistance.Node.LocalScale.X;
+
+    public float GainScale => _btLabel.Node.LocalScale.X;
+
+    public bool IsGainShown => _btLabel.Node.IsActiveInHierarchy;
+
     public void CancelBreakthroughCount()
     {
-        if (!_btLocked)
+        if (!_btLocked && _btPunch is null)
             return;
+        _btPunch?.Cancel();
+        _btPunch = null;
         _btLabelMotion?.Cancel();
         _btLabel.Node.SetActive(false);
         _btLocked = false;
@@ -266,7 +308,11 @@ public sealed class DungeonStatusView : Component
         _txtDistance.Node.LocalScale = Vector2.One;
     }
 
-    protected override void OnDestroy() => _btLabelMotion?.Cancel();
+    protected override void OnDestroy()
+    {
+        _btPunch?.Cancel();
+        _btLabelMotion?.Cancel();
+    }
 }
 
 /// <summary>The speedometer, with the booster's battery beside it.</summary>

@@ -264,6 +264,39 @@ public sealed class DungeonHudTests : GameTest
         }
     }
 
+    [Theory]
+    [InlineData(92.5f, "+92 m head start!")]
+    [InlineData(3.5f, "+4 m head start!")]
+    [InlineData(-1f, "+0 m head start!")]
+    public void A_head_start_lands_with_a_swell_of_the_distance_and_a_gain_that_pops_and_fades(float gain, string shown)
+    {
+        TestData.LoadShipped();
+        var node = Templates.Build(DungeonHud.OverlayAddress);
+        node.Spawn();
+        var hud = node.Get<DungeonHud>()!;
+        hud.ApplyMode(DUNGEON_HUD_MODE.Survival);
+        hud.BeginBreakthroughCount(0);
+        hud.SetBreakthroughCount(40);
+        hud.EndBreakthroughCount(93, gain);
+        var status = hud.Status;
+        Assert.Equal("93.0", status.DistanceText);
+        Assert.Equal(shown, status._btLabel.Text);
+        Loop.StepSeconds(0.08f);
+        Assert.True(status.DistanceScale > 1.35f, $"the distance swelled only to {status.DistanceScale}");
+        Loop.StepSeconds(0.2f);
+        Assert.True(status.GainScale > 1.05f, $"the gain popped only to {status.GainScale}");
+        Loop.StepSeconds(0.5f);
+        Assert.Equal(1, status.DistanceScale, 0.02f);
+        Assert.Equal(1, status.GainScale, 0.02f);
+        Assert.True(status.IsGainShown);
+        Loop.StepSeconds(1.3f);
+        Assert.False(status.IsGainShown);
+        // A later run's count starts from the text's own size.
+        hud.BeginBreakthroughCount(93);
+        hud.CancelBreakthroughCount();
+        Assert.Equal(1, status.DistanceScale);
+    }
+
     [Fact]
     public void A_new_enemy_banner_draws_over_the_dungeon_readouts_where_it_rests_and_under_every_popup()
     {
