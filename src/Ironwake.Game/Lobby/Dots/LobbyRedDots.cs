@@ -152,6 +152,7 @@ public sealed partial class LobbyRedDots : Component
         Attendance30Service.TryAttend();
         PassService.TryAttend();
         PassUnclaimedMail.CheckAll();
+        OfferUnclaimedMail.CheckStarter();
         _attendanceRedDotDirty = true;
     }
 }

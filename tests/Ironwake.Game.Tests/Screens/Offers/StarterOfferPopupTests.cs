@@ -111,4 +111,47 @@ public sealed class StarterOfferPopupTests : OnlineTest
         Assert.False(Popup.IsShow(StarterOfferPopup.Key));
         Assert.False(OfferService.IsVisible(LIVEOPS_TYPE.OFFER_STARTER));
     }
+
+    [Fact]
+    public void DaysBoughtOnTheWeeksLastDayAndNotYetClaimedComeByMailOnceWhenTheWeekEnds()
+    {
+        var popup = Open();
+        Clock.Skip(LiveOpsService.Remaining(LIVEOPS_TYPE.OFFER_STARTER) - TimeSpan.FromMinutes(10));
+        Loop.StepSeconds(1.5f);
+        Store.Checkout = _ => Task.FromResult(StoreChoice.Approve);
+        popup.BuyButton.Click();
+        CloseRewards();
+        Assert.Equal(OFFER_SLOT_STATE.WAITING, OfferService.GetSlotState(OFFER_TYPE.STARTER_PLAYER, 1, 2));
+
+        // While the week runs nothing is mailed: the popup still claims the days as they come.
+        Assert.False(OfferUnclaimedMail.CheckStarter());
+
+        Clock.Skip(TimeSpan.FromMinutes(11));
+        Loop.StepSeconds(2);
+        Assert.False(Popup.IsShow(StarterOfferPopup.Key));
+        var mails = MailboxService.GetSorted().Count;
+        Assert.True(OfferUnclaimedMail.CheckStarter());
+        Assert.False(OfferUnclaimedMail.CheckStarter());
+
+        var mail = Assert.Single(
+            MailboxService.GetSorted(),
+            static m => m.Title == OfferUnclaimedMail.TitleKey.Localize()
+        );
+        Assert.Equal(mails + 1, MailboxService.GetSorted().Count);
+        Assert.Equal(
+            [
+                MailReward.OfItem(ITEM_TYPE.AWAKEN_GENE, 60),
+                MailReward.OfItem(ITEM_TYPE.CHARACTER_STARUP_TICKET_LEGENDARY, 2),
+            ],
+            mail.Rewards.OrderBy(static r => r.Item)
+        );
+        Assert.Equal(OFFER_SLOT_STATE.CLAIMED, OfferService.GetSlotState(OFFER_TYPE.STARTER_PLAYER, 1, 3));
+
+        var (genes, tickets) = (Held(ITEM_TYPE.AWAKEN_GENE), Held(ITEM_TYPE.CHARACTER_STARUP_TICKET_LEGENDARY));
+        Loop.Complete(MailboxService.ClaimAsync(mail.Id));
+        Assert.Equal(
+            (genes + 60, tickets + 2),
+            (Held(ITEM_TYPE.AWAKEN_GENE), Held(ITEM_TYPE.CHARACTER_STARUP_TICKET_LEGENDARY))
+        );
+    }
 }
