@@ -94,8 +94,15 @@ public sealed class SurvivalSeamlessEntryTests : GameTest
         // The screen goes: the HUD fades in, the vehicle pulls away through every guard, and the drive begins.
         var kills = 0;
         using var counting = MessageBroker.Receive<EnemyKilled>().Subscribe(_ => kills++);
+        var revealedAt = Clock.UnscaledTime;
         DungeonEntryCover.End(SurvivalEntryStage.PopupKey);
         Loop.StepUntil(() => run.CurrentEntryPhase == SurvivalRunController.EntryPhase.Boost, limitSeconds: 5);
+        // It sets off a beat after the picture goes, not later: the first frames of the run are the picture's own.
+        Assert.InRange(
+            Clock.UnscaledTime - revealedAt,
+            SurvivalRunController.EntryBeatSec,
+            SurvivalRunController.EntryBeatSec + 2 / 60f
+        );
         // It pulls away from a standstill: a fiftieth of its speed, the peak within 0.3 s.
         Assert.InRange(run.EntrySpeedMul, 0.02f, 0.5f);
         Loop.StepSeconds(0.5f);
