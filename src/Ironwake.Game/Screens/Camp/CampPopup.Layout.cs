@@ -54,21 +54,24 @@ public sealed partial class CampPopup
             .Named("Ground")
             .With(
                 Kit.Picture("UI_Dungeon/camp_ground", MapWidth, MapHeight).Stretch(0),
-                Prop("Theme_Desert/object_over_cactus2", -820, 560, 120),
-                Prop("Theme_Desert/object_over_tyres", 800, -560, 140),
-                Prop("Theme_Desert/object_over_barrel", -120, 560, 90),
-                Prop("Camp/flame", -90, 0, 90),
-                Building(out self._btnSurvival, "Survival", "camp_survival", "common_dungeon_survival", -640, 200)
+                // The five buildings stand in the first view of the map, round the fire; the ground and its litter run
+                // on to either side.
+                Prop("Theme_Desert/object_over_cactus2", -780, 420, 120),
+                Prop("Theme_Desert/object_over_tyres", 760, -460, 140),
+                Prop("Theme_Desert/object_over_barrel", 720, 380, 90),
+                Prop("Theme_Desert/object_over_cactus2", -760, -520, 90),
+                Prop("Camp/flame", 0, 0, 90),
+                Building(out self._btnSurvival, "Survival", "camp_survival", "common_dungeon_survival", -300, 440)
                     .With(new TutorialTarget("SurvivalBuilding", FINGER_DIR.DOWN)),
-                Building(out self._btnChaser, "Chaser", "camp_chaser", "dungeon_chaser_name", -280, -250),
-                Building(out self._btnDefense, "Defense", "camp_defense", "dungeon_defense_name", 60, 230),
-                Building(out self._btnMine, "Mine", "camp_mine", "mine_name", 400, -230)
+                Building(out self._btnChaser, "Chaser", "camp_chaser", "dungeon_chaser_name", -330, -20),
+                Building(out self._btnDefense, "Defense", "camp_defense", "dungeon_defense_name", 300, 440),
+                Building(out self._btnMine, "Mine", "camp_mine", "mine_name", 330, -20)
                     .With(
                         Kit.Pill(Kit.Icon("item_Pick", 44), Kit.Text(out self._txtMinePickaxe).Font(32))
                             .Named("Pickaxes")
                             .Pin(Align.Top, 0, -30)
                     ),
-                Building(out self._btnCodex, "Codex", "camp_codex", "common_codex_title", 680, 240)
+                Building(out self._btnCodex, "Codex", "camp_codex", "common_codex_title", 0, -470)
             );
 
     private static UiNode Prop(string sprite, float x, float y, float size) =>

@@ -9,11 +9,15 @@ public sealed partial class CampPopup : Screen<CampPopup>
 {
     public const string Key = GameHud.PopupCamp;
     public const string LockIconName = "_imgSlotLock";
+    public const float LockIconSize = 110;
     public static readonly Color LockedTextColor = new(0.7f, 0.7f, 0.7f, 1);
     private const float BlockerSeconds = 0.4f;
     private const string BlockerToken = "blocker";
 
     private readonly CompositeDisposable _mineBag = [];
+
+    // Each name plate's own colour, kept from the first time it is seen so that an unlock gives it back.
+    private readonly Dictionary<Label, Color> _titleColors = [];
     private bool _revealSubscribed;
 
     public override int MinSortingOrder => 1050;
@@ -117,19 +121,31 @@ public sealed partial class CampPopup : Screen<CampPopup>
     /// <summary>Whether a building shows its locked look.</summary>
     public static bool IsLockedLook(Button button) => button.Node.Find(LockIconName) is { IsActive: true };
 
-    private static void ApplyLock(Button button, CONTENT_TYPE content)
+    private void ApplyLock(Button button, CONTENT_TYPE content)
     {
         var locked = !ContentManager.IsUnlocked(content);
         var building = button.Node;
-        building.Get<CampBuildingVisual>()?.SetLocked(locked);
+        // The visual sits on the building's art, below the button.
+        var visual = building.GetInChildren<CampBuildingVisual>(includeInactive: true);
+        visual?.SetLocked(locked);
+        // A building with art of its own for its locked look is not greyed over it.
+        if (building.Get<Image>() is { } own)
+            own.Grey = locked && visual is null ? 1 : 0;
         if (building.Find("Title") is { } title)
         {
-            if (title.GetInChildren<Label>(includeInactive: true) is { } label)
-                label.Color = locked ? LockedTextColor : Color.White;
             if (title.Get<Image>() is { } plate)
                 plate.Grey = locked ? 1 : 0;
+            if (title.GetInChildren<Label>(includeInactive: true) is { } label)
+            {
+                if (!_titleColors.TryGetValue(label, out var authored))
+                    _titleColors[label] = authored = label.Color;
+                label.Color = locked ? LockedTextColor : authored;
+            }
         }
-        building.Find(LockIconName)?.SetActive(locked);
+        var icon = building.Find(LockIconName);
+        if (icon is null && locked)
+            icon = building.AddChild(Kit.Icon("ui_lock", LockIconSize).Named(LockIconName));
+        icon?.SetActive(locked);
     }
 
     /// <summary>Centres the buildings' span in the map's viewport.</summary>
@@ -171,12 +187,17 @@ public sealed class CampBuildingVisual : Component
     [Authored]
     internal string _lockedSprite = "";
 
+    /// <summary>The tint of the open building; the locked art is drawn untinted.</summary>
+    [Authored]
+    internal Color _unlockedColor = Color.White;
+
     public bool IsLocked { get; private set; }
 
     public void SetLocked(bool locked)
     {
         IsLocked = locked;
         _image.Sprite = Atlases.FindSprite(BuffIconView.DefaultAtlas, locked ? _lockedSprite : _unlockedSprite);
+        _image.Color = locked ? Color.White : _unlockedColor;
         _image.Grey = 0;
         if (_idleRoot.IsActive != !locked)
             _idleRoot.SetActive(!locked);
