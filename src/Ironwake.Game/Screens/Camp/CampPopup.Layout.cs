@@ -65,7 +65,7 @@ public sealed partial class CampPopup
                     .With(new TutorialTarget("SurvivalBuilding", FINGER_DIR.DOWN)),
                 Building(out self._btnChaser, "Chaser", "camp_chaser", "dungeon_chaser_name", -330, -20),
                 Building(out self._btnDefense, "Defense", "camp_defense", "dungeon_defense_name", 300, 440),
-                Building(out self._btnMine, "Mine", "camp_mine", "mine_name", 330, -20)
+                Building(out self._btnMine, "Mine", "camp_mine", "mine_name", 330, -20, new Vector2(105, 45))
                     .With(
                         Kit.Pill(Kit.Icon("item_Pick", 44), Kit.Text(out self._txtMinePickaxe).Font(32))
                             .Named("Pickaxes")
@@ -78,18 +78,29 @@ public sealed partial class CampPopup
         Kit.Icon(sprite, size).Named("Prop").At(x, y);
 
     /// <summary>A building that opens its feature, with its name plate and the lock that covers it while closed.</summary>
-    private static UiNode Building(out Button button, string name, string sprite, string titleKey, float x, float y) =>
-        Kit.Box(340, 420)
+    /// <param name="smoke">Where smoke rises from the open building's art, if any.</param>
+    private static UiNode Building(
+        out Button button,
+        string name,
+        string sprite,
+        string titleKey,
+        float x,
+        float y,
+        params Vector2[] smoke
+    )
+    {
+        var puffs = Array.ConvertAll(smoke, static at => Smoke(at));
+        var building = Kit.Box(340, 420)
             .Named(name)
             .Tappable(out button)
             .With(
                 Kit.Make<CampBuildingVisual>(visual =>
                         Kit.Icon(out visual._image, 340, "UI_Dungeon/" + sprite)
                             .With(
-                                Kit.Icon("ui_twinkle", 60)
+                                Kit.Layer([Kit.Icon("ui_twinkle", 60).Pin(Align.TopRight, 10, 10), .. puffs])
+                                    .Stretch(0)
                                     .Named("Idle")
                                     .Bind(out visual._idleRoot)
-                                    .Pin(Align.TopRight, 10, 10)
                             )
                     )
                     .Named("Art")
@@ -101,4 +112,45 @@ public sealed partial class CampPopup
                 Kit.Icon("ui_lock", 110).Named(LockIconName).At(0, 40).Hidden()
             )
             .At(x, y);
+        if (puffs.Length > 0)
+            building.With(
+                new CampBuildingSmokeScale
+                {
+                    _building = building,
+                    _smoke = Array.ConvertAll(puffs, static puff => puff.Get<UiParticles>()!),
+                }
+            );
+        return building;
+    }
+
+    /// <summary>Soft puffs that rise and thin out, made in units that the building's scale sizes.</summary>
+    private static UiNode Smoke(Vector2 at) =>
+        Kit.Box(0, 0)
+            .Named("Smoke")
+            .At(at.X, at.Y)
+            .With(
+                new Node("Puffs").With(
+                    new ParticleEmitter
+                    {
+                        Recipe = new()
+                        {
+                            Loops = true,
+                            Prewarms = true,
+                            Duration = 1,
+                            Rate = 2.2f,
+                            Life = (1.8, 2.4),
+                            Speed = (0.45, 0.75),
+                            Size = (0.45, 0.7),
+                            Drift = new(0.3f, 0.2f),
+                            Rotation = (0, 360),
+                            Spin = (-30, 30),
+                            Color = new(0.93f, 0.9f, 0.86f, 0.7f),
+                            SizeOverLife = [0.5, 1.6],
+                            AlphaOverLife = [0, (0.15, 1), (0.6, 0.7), 0],
+                            Sprite = Fx.Art("smoke"),
+                        },
+                    }
+                )
+            )
+            .With(new UiParticles { AutoScales = false, CollectsChildren = true });
 }

@@ -169,4 +169,28 @@ public sealed class CampScreenTests : GameTest
         Loop.Step();
         Assert.StartsWith($"{wallet.Get(ITEM_TYPE.MINE_PICKAXE)}/", label.Text);
     }
+
+    // The mine's smoke is sized to the building, 64 at a width of 311, and follows the width from one frame to the next;
+    // a locked mine shows none.
+    [Fact]
+    public void The_mine_s_smoke_follows_the_building_s_width_and_rises_only_while_it_is_open()
+    {
+        var camp = Open();
+        var mine = Building(camp, "Mine");
+        var smoke = mine.GetInChildren<UiParticles>(includeInactive: true)!;
+        Assert.False(smoke.Node.IsActiveInHierarchy);
+        Assert.Equal(340 * 64 / 311f, smoke.Scale, 2);
+
+        Unlock(20);
+        Loop.Step();
+        Assert.True(smoke.Node.IsActiveInHierarchy);
+        mine.SizeDelta = new(170, mine.SizeDelta.Y);
+        Loop.Step();
+        Assert.Equal(170 * 64 / 311f, smoke.Scale, 2);
+        // A width that moves by less than a hundredth is left alone.
+        smoke.Scale = 1;
+        mine.SizeDelta = new(170.005f, mine.SizeDelta.Y);
+        Loop.Step();
+        Assert.Equal(1, smoke.Scale);
+    }
 }
