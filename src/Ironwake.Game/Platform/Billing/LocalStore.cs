@@ -54,24 +54,31 @@ public sealed class LocalStore : IBillingService
     private async Task SellAsync(StoreProduct product)
     {
         var isOwned = Held.Exists(held => held.Product.Id == product.Id);
-        var choice = isOwned ? StoreChoice.Cancel : await Checkout(product);
+        StoreChoice choice;
+        try
+        {
+            choice = isOwned ? StoreChoice.Cancel : await Checkout(product);
+        }
+        catch (Exception error)
+        {
+            // A checkout that breaks took no money: it fails as a store reports one it could not start, rather than
+            // leaving the purchase awaited for good.
+            Log.Exception(error);
+            Fail(StoreFailure.PurchasingUnavailable);
+            return;
+        }
         if (choice == StoreChoice.Cancel)
         {
-            Announce(
-                new StoreEvent.PurchaseChanged(
-                    new(
-                        OrderState.Failed,
-                        [product],
-                        Failure: isOwned ? StoreFailure.ExistingPurchasePending : StoreFailure.UserCancelled
-                    )
-                )
-            );
+            Fail(isOwned ? StoreFailure.ExistingPurchasePending : StoreFailure.UserCancelled);
             return;
         }
 
         var order = new HeldOrder($"LOCAL.{Guid.NewGuid():N}", product, Clock.UtcNow, choice == StoreChoice.Defer);
         Held = [.. Held, order];
         Announce(new StoreEvent.PurchaseChanged(ToOrder(order)));
+
+        void Fail(StoreFailure failure) =>
+            Announce(new StoreEvent.PurchaseChanged(new(OrderState.Failed, [product], Failure: failure)));
     }
 
     /// <summary>A store never answers within the call.</summary>
