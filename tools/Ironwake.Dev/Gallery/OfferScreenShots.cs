@@ -17,7 +17,7 @@ internal static class OfferScreenShots
             new("value-total", () => OpenValue(language, OFFER_TYPE.CHARGE_TOTAL)) { Seconds = 1.5f },
             new("piggy", () => OpenPiggy(language, spent: 180)) { Seconds = 1.5f },
             new("privilege-buy", () => OpenPrivilege(language, PRIVILEGE_TYPE.LIFETIME)) { Seconds = 1.5f },
-            new("deal-shop", () => Open(language, ScreenKeys.DealShop)) { Seconds = 1.5f },
+            new("deal-shop", () => OpenDealShop(language)) { Seconds = 1.5f },
             new("trial", () => Open(language, ScreenKeys.PrivilegeTrial)) { Seconds = 1.5f },
             // The starter banners at the moments their motion names: on the way in, at rest, and at their turns.
             new("starter-gun-entry", () => OpenStarter(language, OFFER_TYPE.STARTER_GUN)) { Seconds = 0.16f },
@@ -108,6 +108,16 @@ internal static class OfferScreenShots
     {
         Grow(language);
         Popup.Show(key);
+    }
+
+    /// <summary>The deal shop with its event running, so that its cards are on sale, and the free daily deal's tickets.</summary>
+    private static void OpenDealShop(string language)
+    {
+        Grow(language);
+        Arrive(OFFER_TYPE.DEAL_SHOP);
+        OfferService.ClaimFree(OFFER_TYPE.DAILY_DEAL, 5, []);
+        Popup.HideAll();
+        Popup.Show(ScreenKeys.DealShop);
     }
 
     /// <summary>The piggy bank part-filled by the energy a few runs spent since it opened.</summary>
