@@ -137,6 +137,19 @@ public sealed class UIShopGridView : UIShopExtraView
     {
         if (PendingShopId is not { } id || !Node.IsActiveInHierarchy)
             return;
+        // A product opened from elsewhere brings up its own group first, so that it is there to be seen.
+        if (
+            IndexOf(_ids, id) < 0
+            && ShopConfig.ShopData(id) is { } row
+            && row.Tab == Tab
+            && row.Group != _group
+            && ShopConfig.Groups(Tab).Contains(row.Group)
+            && ShopConfig.Products(Tab, row.Group).Contains(id)
+        )
+        {
+            _group = row.Group;
+            Refresh();
+        }
         var index = IndexOf(_ids, id);
         if (index < 0 || index >= _cards.Count)
             return;
