@@ -2,8 +2,6 @@ namespace Ironwake.Game.Screens.Shop;
 
 public sealed partial class UIShopPrivilegeCard
 {
-    public const float Width = 1040;
-
     [Authored]
     private Image _imgArt = null!;
 
@@ -158,7 +156,7 @@ public sealed partial class UIShopPrivilegeCard
                     .On(Surface.Card)
                     .Gap(16)
                     .Pad(new Insets(16, 20, 24, 20))
-                    .Wide(Width)
+                    .Fill()
                     .With(UIOfferRewardPrefabs.Build(out self._prefabs));
                 self._artSilhouette = silhouette;
                 (self._txtLifetimeTitle, self._imgLifetimeTitle, self._goLifetimeTitle) = (

@@ -295,6 +295,38 @@ public sealed class ShopScreenTests : OnlineTest
     }
 
     [Fact]
+    public void OnThePassEveryHeldPrivilegesCardAndItsClaimButtonStayInsideThePage()
+    {
+        Open(SHOP_TYPE.PRIVILEGE);
+        foreach (var type in PrivilegeConfig.ALL)
+            User.Require<UserPrivilege>().Activate(type, "test");
+        PassPopup.OpenPrivilege();
+        Loop.StepUntil(static () => Popup.IsShow(ScreenKeys.Pass), limitSeconds: 5);
+        Loop.StepSeconds(0.5f);
+        var view = Popup.Get<PassPopup>()!.Node.FindDeep("PassPrivilege")!.Get<UIShopPrivilegeView>()!;
+        var checkedCards = 0;
+        foreach (var type in PrivilegeConfig.ALL)
+        {
+            var card = (UiNode)view.CardOf(type).Node;
+            var claim = (UiNode)card.FindDeep("DailyClaim")!;
+            if (!claim.IsActiveInHierarchy)
+                continue;
+            // The pass's page is narrower than the shop's: the card takes the page's width rather than its own.
+            var page = (UiNode)card.Parent!.Parent!;
+            foreach (var (name, rect) in new[] { ("card", card.RectIn(page)), ("claim", claim.RectIn(page)) })
+            {
+                Assert.True(
+                    rect.XMin >= page.Rect.XMin - 0.5f && rect.XMax <= page.Rect.XMax + 0.5f,
+                    $"{type}: the {name} {rect} sticks out of the page {page.Rect}"
+                );
+            }
+            Assert.True(claim.RectIn(card).XMax <= card.Rect.XMax, $"{type}: the claim sticks out of its card");
+            checkedCards++;
+        }
+        Assert.True(checkedCards >= 2, $"only {checkedCards} cards showed a claim");
+    }
+
+    [Fact]
     public void ThePrivilegeTabFollowsTheDotsWhereThePrivilegesFileThem()
     {
         var shop = Open(SHOP_TYPE.PRIVILEGE);
