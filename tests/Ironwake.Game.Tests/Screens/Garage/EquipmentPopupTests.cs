@@ -239,7 +239,13 @@ public sealed class EquipmentPopupTests : GaragePopupTest
         Assert.InRange(lines, 1, text.LineCount);
         Assert.Equal(Math.Round(lines), lines, 3);
         // No whole line more would have fitted.
-        Assert.True(room.Rect.Height < line);
+        Assert.True(room.Rect.Height < line || box.Rect.Height >= text.LineCount * line - 0.5f);
+
+        // A box grown into room that the card takes back, as it does when a sheet over it closes, gives it up again.
+        box.Height = 2000;
+        Loop.StepSeconds(0.2f);
+        Assert.InRange(box.Rect.Height, line - 0.5f, text.LineCount * line + 0.5f);
+        Assert.True(room.Rect.Height >= 0);
     }
 
     [Theory]

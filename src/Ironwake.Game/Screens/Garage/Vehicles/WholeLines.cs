@@ -23,7 +23,10 @@ public sealed class WholeLines : Component
     {
         if (Node is not UiNode view || !view.IsActiveInHierarchy || Room(view) is not { } room)
             return;
-        var height = HeightFor(view.Rect.Height + room.Rect.Height, _text.FontSize * _text.Style.LineHeight);
+        // Never taller than the text itself: a box grown into room that the card later takes back (as it does when a
+        // sheet over it closes) leaves its spring no room at all, and would otherwise stay too tall for good.
+        var line = _text.FontSize * _text.Style.LineHeight;
+        var height = MathF.Min(HeightFor(view.Rect.Height + room.Rect.Height, line), _text.LineCount * line);
         if (MathF.Abs(view.Height - height) > 0.5f)
             view.Height = height;
     }
