@@ -1,0 +1,180 @@
+namespace Ironwake.Game.Tests.Screens.Pass;
+
+/// <summary>What a season's end does to what was bought on the pass and shop screens through the stand-in store.</summary>
+public sealed class SeasonRolloverTests : OnlineTest
+{
+    private const PASS_TYPE Stamina = PASS_TYPE.STAMINA;
+
+    private static LocalStore Store => (LocalStore)BillingService.Current;
+
+    private static long Diamonds => TestAccount.Wallet.Get(ITEM_TYPE.DIAMOND);
+
+    private static IReadOnlyList<LocalMail> Mails => User.Require<UserMail>().LocalMails;
+
+    /// <summary>The shipped tables with this event alone, in seasons of a week that follow one another without a rest.</summary>
+    private static void Boot(LIVEOPS_TYPE liveOps)
+    {
+        TestData.LoadShipped();
+        TestData.OnlyEvents();
+        TestData.Use(
+            new SpecLiveOps
+            {
+                Id = 1,
+                LiveOps = liveOps,
+                Enabled = true,
+                DurationDays = 7,
+            }
+        );
+        SignIn();
+        TestAccount.Start();
+        Popup.MainCanvas = Kit.Canvas("Main", 100).Spawn().Get<Canvas>();
+        AD.Initialize();
+        TestAccount.ClearThrough(30);
+        ContentManager.CollectAndPersistNewly();
+        Loop.Complete(LiveOpsService.RunAsync());
+        Popup.HideAll();
+    }
+
+    /// <summary>The next season, reached as a player who comes back to the lobby after it began.</summary>
+    private static void NextSeason(LIVEOPS_TYPE liveOps)
+    {
+        var season = LiveOpsService.SeasonNo(liveOps);
+        Popup.HideAll();
+        Clock.Skip(LiveOpsService.Remaining(liveOps) + TimeSpan.FromHours(1));
+        Loop.Complete(LiveOpsService.RunAsync());
+        Assert.Equal(season + 1, LiveOpsService.SeasonNo(liveOps));
+    }
+
+    private static PassPanel OpenPass()
+    {
+        Popup.HideAll();
+        PassPopup.PendingOpenType = Stamina;
+        var popup = Loop.Complete(Popup.ShowAsync<PassPopup>(ScreenKeys.Pass))!;
+        Loop.StepSeconds(0.5f);
+        Assert.Equal(Stamina, popup.Current);
+        return popup.ActivePanel!;
+    }
+
+    private static void CloseRewards()
+    {
+        Loop.StepUntil(static () => Popup.IsShow(nameof(RewardPopup)), limitSeconds: 5);
+        Loop.StepSeconds(1);
+        Popup.Hide(nameof(RewardPopup));
+        Loop.StepUntil(static () => !Popup.IsShow(nameof(RewardPopup)));
+    }
+
+    private static void SpendEnergy(long amount)
+    {
+        TestAccount.Wallet.Earn(ITEM_TYPE.ENERGY, amount, "test");
+        Assert.True(TestAccount.Wallet.Spend(ITEM_TYPE.ENERGY, amount, "test"));
+    }
+
+    private static void Restart()
+    {
+        Popup.HideAll();
+        User.Save();
+        User.Inst.Dispose();
+        TestAccount.Start();
+        Assert.True(Loop.Complete(Payment.Inst.EnsureInitializedAsync()));
+        Loop.Complete(Payment.Inst.RecoverStalePurchasesAsync());
+        Loop.Complete(ShopClaimService.ClaimUnreceivedAsync());
+        Loop.StepSeconds(1);
+    }
+
+    /// <summary>What the stamina pass's rows on both tracks give for these levels, by item.</summary>
+    private static List<(ITEM_TYPE, long)> Owed(int from, int to) =>
+        [
+            .. SpecPass
+                .GetRewards(Stamina, PASS_TRACK.FREE, 1, 0)
+                .Concat(SpecPass.GetRewards(Stamina, PASS_TRACK.PAID, 1, 0))
+                .Where(row => row.Level >= from && row.Level <= to)
+                .GroupBy(static row => row.RewardItem, static (item, rows) => (item, rows.Sum(static r => r.Amount)))
+                .OrderBy(static pair => pair.item),
+        ];
+
+    private static long Held(IEnumerable<(ITEM_TYPE Item, long)> items) =>
+        items.Sum(static pair => TestAccount.Wallet.Get(pair.Item));
+
+    // Levels claimed on the screen stay claimed; levels earned and left are mailed once when the season gives way,
+    // and the new season's pass starts over with its paid track for sale again.
+    [Fact]
+    public void APassSeasonsEarnedButUnclaimedRewardsAreMailedOnceAndTheClaimedOnesAreNotPaidAgain()
+    {
+        Boot(LIVEOPS_TYPE.PASS_STAMINA);
+        var cost = PassConfig.LevelCost(Stamina);
+        var panel = OpenPass();
+        Store.Checkout = _ => Task.FromResult(StoreChoice.Approve);
+        panel.BuyPaidButton.Click();
+        CloseRewards();
+        Assert.True(PassService.IsTrackOwned(Stamina, PASS_TRACK.PAID, 1));
+
+        SpendEnergy(cost);
+        Loop.StepSeconds(0.5f);
+        panel.ClaimAllButton.Click();
+        CloseRewards();
+        Assert.Equal(PASS_SLOT_STATE.CLAIMED, PassService.GetState(Stamina, PASS_TRACK.PAID, 1));
+
+        // Two more levels reached and left on the screen unclaimed.
+        SpendEnergy(2 * cost);
+        Assert.Equal(3, PassService.GetLevel(Stamina));
+        Assert.Equal(PASS_SLOT_STATE.CLAIMABLE, PassService.GetState(Stamina, PASS_TRACK.FREE, 2));
+        var owed = Owed(2, 3);
+        Assert.NotEmpty(owed);
+        var (kept, held) = (Diamonds, Held(owed));
+        Assert.Empty(Mails);
+
+        NextSeason(LIVEOPS_TYPE.PASS_STAMINA);
+        panel = OpenPass();
+        Assert.Equal(0, PassService.GetLevel(Stamina));
+        Assert.False(PassService.IsTrackOwned(Stamina, PASS_TRACK.PAID, 1));
+        Assert.True(panel.BuyPaidButton.Node.IsActive);
+        panel.ClaimAllButton.Click();
+        Loop.StepSeconds(1);
+        Assert.False(Popup.IsShow(nameof(RewardPopup)));
+        Assert.Equal((kept, held), (Diamonds, Held(owed)));
+
+        var mail = Assert.Single(Mails);
+        Assert.Equal(owed, mail.Rewards.Select(static r => (r.Item, r.Amount)).OrderBy(static pair => pair.Item));
+
+        // Neither a restart nor another look sends the season's mail a second time.
+        Restart();
+        OpenPass();
+        PassUnclaimedMail.CheckAll();
+        Assert.Single(Mails);
+        Assert.Equal((kept, held), (Diamonds, Held(owed)));
+    }
+
+    // A diamond pack bought from the shop's top-up page after the event's season turned, before anything else
+    // looked at the running total, counts for the new season and is not wiped by that season's first check.
+    [Fact]
+    public void ADiamondPackBoughtOnTheShopScreenJustAfterASeasonTurnsCountsForTheNewSeason()
+    {
+        const OFFER_TYPE total = OFFER_TYPE.CHARGE_TOTAL;
+        Boot(LIVEOPS_TYPE.VALUE_PACKAGE);
+        var shop = Loop.Complete(Popup.ShowAsync<ShopPopup>(ScreenKeys.Shop))!;
+        Loop.StepSeconds(0.5f);
+        shop.TabButton(SHOP_TYPE.DIAMOND).Button.Click();
+        Loop.StepSeconds(0.5f);
+        Store.Checkout = _ => Task.FromResult(StoreChoice.Approve);
+
+        Cost(shop.View<UIShopChargeView>().DiamondSlots[1]).Click();
+        CloseRewards();
+        Assert.Equal(500, OfferService.GetProgress(total));
+
+        NextSeason(LIVEOPS_TYPE.VALUE_PACKAGE);
+        shop = Loop.Complete(Popup.ShowAsync<ShopPopup>(ScreenKeys.Shop))!;
+        Loop.StepSeconds(0.5f);
+        shop.TabButton(SHOP_TYPE.DIAMOND).Button.Click();
+        Loop.StepSeconds(0.5f);
+        Cost(shop.View<UIShopChargeView>().DiamondSlots[1]).Click();
+        CloseRewards();
+
+        Assert.Equal(500, OfferService.GetProgress(total));
+        Assert.Equal(OFFER_SLOT_STATE.CLAIMABLE, OfferService.GetTotalSlot(total, 1));
+        Restart();
+        Assert.Equal(500, OfferService.GetProgress(total));
+        Assert.Equal(2, User.Require<UserShop>().GetIAPPurchaseCount("diamond_500"));
+
+        static Button Cost(Node slot) => slot.FindDeep("Cost")!.Get<Button>()!;
+    }
+}
