@@ -11,17 +11,7 @@ public sealed class PassPurchaseTests : OnlineTest
 
     private static long Diamonds => TestAccount.Wallet.Get(ITEM_TYPE.DIAMOND);
 
-    /// <summary>An account at level 18, in the pass's second round, with the pass screen open on it.</summary>
-    private static PassPanel Open()
-    {
-        Popup.HideAll();
-        PassPopup.PendingOpenType = Level;
-        var popup = Loop.Complete(Popup.ShowAsync<PassPopup>(ScreenKeys.Pass))!;
-        Loop.StepSeconds(0.5f);
-        Assert.Equal(Level, popup.Current);
-        return popup.ActivePanel!;
-    }
-
+    /// <summary>An account at level 18, in the pass's second round.</summary>
     private static void Boot()
     {
         TestData.LoadShipped();
@@ -35,25 +25,8 @@ public sealed class PassPurchaseTests : OnlineTest
         Loop.Complete(LiveOpsService.RunAsync());
     }
 
-    private static void Restart()
-    {
-        Popup.HideAll();
-        User.Save();
-        User.Inst.Dispose();
-        TestAccount.Start();
-        Assert.True(Loop.Complete(Payment.Inst.EnsureInitializedAsync()));
-        Loop.Complete(Payment.Inst.RecoverStalePurchasesAsync());
-        Loop.Complete(ShopClaimService.ClaimUnreceivedAsync());
-        Loop.StepSeconds(1);
-    }
-
-    private static void CloseRewards()
-    {
-        Loop.StepUntil(static () => Popup.IsShow(nameof(RewardPopup)), limitSeconds: 5);
-        Loop.StepSeconds(1);
-        Popup.Hide(nameof(RewardPopup));
-        Loop.StepUntil(static () => !Popup.IsShow(nameof(RewardPopup)));
-    }
+    /// <summary>The pass screen open on the level pass.</summary>
+    private static PassPanel Open() => PassScreen.Open(Level);
 
     private static bool Bought(int round) => User.Require<UserPass>().IsPurchased(Level, PASS_TRACK.PAID, round);
 
@@ -99,7 +72,7 @@ public sealed class PassPurchaseTests : OnlineTest
 
         Store.Checkout = _ => Task.FromResult(StoreChoice.Approve);
         panel.BuyPaidButton.Click();
-        CloseRewards();
+        PassScreen.CloseRewards();
         Assert.False(PassPanel.IsBuying);
         Assert.True(Bought(1));
         Assert.Equal(before + 200, Diamonds);
@@ -107,7 +80,7 @@ public sealed class PassPurchaseTests : OnlineTest
 
         // Both tracks of the first round and the second's free levels 16 to 18, which its purchase opened.
         panel.ClaimAllButton.Click();
-        CloseRewards();
+        PassScreen.CloseRewards();
         Assert.Equal(PASS_SLOT_STATE.CLAIMED, PassService.GetState(Level, PASS_TRACK.FREE, 18));
         Assert.Equal(PASS_SLOT_STATE.PAID_LOCKED, PassService.GetState(Level, PASS_TRACK.PAID, 16));
         panel.NextRoundButton.Click();
@@ -117,7 +90,7 @@ public sealed class PassPurchaseTests : OnlineTest
         Assert.NotEqual("pass_need_prev_buy".Localize(), panel.BuyPaidText);
         var claimed = Diamonds;
 
-        Restart();
+        PassScreen.Restart();
         Assert.Equal(claimed, Diamonds);
         Assert.Equal(1, Record.GetIAPPurchaseCount("pass_level_paid_1"));
         panel = Open();
@@ -128,7 +101,7 @@ public sealed class PassPurchaseTests : OnlineTest
         Assert.Equal(claimed, Diamonds);
 
         panel.BuyPaidButton.Click();
-        CloseRewards();
+        PassScreen.CloseRewards();
         Assert.True(Bought(2));
         Assert.Equal(claimed + 300, Diamonds);
         Assert.Equal(1, Record.GetIAPPurchaseCount("pass_level_paid_2"));

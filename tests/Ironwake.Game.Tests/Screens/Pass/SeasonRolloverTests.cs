@@ -45,40 +45,10 @@ public sealed class SeasonRolloverTests : OnlineTest
         Assert.Equal(season + 1, LiveOpsService.SeasonNo(liveOps));
     }
 
-    private static PassPanel OpenPass()
-    {
-        Popup.HideAll();
-        PassPopup.PendingOpenType = Stamina;
-        var popup = Loop.Complete(Popup.ShowAsync<PassPopup>(ScreenKeys.Pass))!;
-        Loop.StepSeconds(0.5f);
-        Assert.Equal(Stamina, popup.Current);
-        return popup.ActivePanel!;
-    }
-
-    private static void CloseRewards()
-    {
-        Loop.StepUntil(static () => Popup.IsShow(nameof(RewardPopup)), limitSeconds: 5);
-        Loop.StepSeconds(1);
-        Popup.Hide(nameof(RewardPopup));
-        Loop.StepUntil(static () => !Popup.IsShow(nameof(RewardPopup)));
-    }
-
     private static void SpendEnergy(long amount)
     {
         TestAccount.Wallet.Earn(ITEM_TYPE.ENERGY, amount, "test");
         Assert.True(TestAccount.Wallet.Spend(ITEM_TYPE.ENERGY, amount, "test"));
-    }
-
-    private static void Restart()
-    {
-        Popup.HideAll();
-        User.Save();
-        User.Inst.Dispose();
-        TestAccount.Start();
-        Assert.True(Loop.Complete(Payment.Inst.EnsureInitializedAsync()));
-        Loop.Complete(Payment.Inst.RecoverStalePurchasesAsync());
-        Loop.Complete(ShopClaimService.ClaimUnreceivedAsync());
-        Loop.StepSeconds(1);
     }
 
     /// <summary>What the stamina pass's rows on both tracks give for these levels, by item.</summary>
@@ -102,16 +72,16 @@ public sealed class SeasonRolloverTests : OnlineTest
     {
         Boot(LIVEOPS_TYPE.PASS_STAMINA);
         var cost = PassConfig.LevelCost(Stamina);
-        var panel = OpenPass();
+        var panel = PassScreen.Open(Stamina);
         Store.Checkout = _ => Task.FromResult(StoreChoice.Approve);
         panel.BuyPaidButton.Click();
-        CloseRewards();
+        PassScreen.CloseRewards();
         Assert.True(PassService.IsTrackOwned(Stamina, PASS_TRACK.PAID, 1));
 
         SpendEnergy(cost);
         Loop.StepSeconds(0.5f);
         panel.ClaimAllButton.Click();
-        CloseRewards();
+        PassScreen.CloseRewards();
         Assert.Equal(PASS_SLOT_STATE.CLAIMED, PassService.GetState(Stamina, PASS_TRACK.PAID, 1));
 
         // Two more levels reached and left on the screen unclaimed.
@@ -124,7 +94,7 @@ public sealed class SeasonRolloverTests : OnlineTest
         Assert.Empty(Mails);
 
         NextSeason(LIVEOPS_TYPE.PASS_STAMINA);
-        panel = OpenPass();
+        panel = PassScreen.Open(Stamina);
         Assert.Equal(0, PassService.GetLevel(Stamina));
         Assert.False(PassService.IsTrackOwned(Stamina, PASS_TRACK.PAID, 1));
         Assert.True(panel.BuyPaidButton.Node.IsActive);
@@ -137,8 +107,8 @@ public sealed class SeasonRolloverTests : OnlineTest
         Assert.Equal(owed, mail.Rewards.Select(static r => (r.Item, r.Amount)).OrderBy(static pair => pair.Item));
 
         // Neither a restart nor another look sends the season's mail a second time.
-        Restart();
-        OpenPass();
+        PassScreen.Restart();
+        PassScreen.Open(Stamina);
         PassUnclaimedMail.CheckAll();
         Assert.Single(Mails);
         Assert.Equal((kept, held), (Diamonds, Held(owed)));
@@ -158,7 +128,7 @@ public sealed class SeasonRolloverTests : OnlineTest
         Store.Checkout = _ => Task.FromResult(StoreChoice.Approve);
 
         Cost(shop.View<UIShopChargeView>().DiamondSlots[1]).Click();
-        CloseRewards();
+        PassScreen.CloseRewards();
         Assert.Equal(500, OfferService.GetProgress(total));
 
         NextSeason(LIVEOPS_TYPE.VALUE_PACKAGE);
@@ -167,11 +137,11 @@ public sealed class SeasonRolloverTests : OnlineTest
         shop.TabButton(SHOP_TYPE.DIAMOND).Button.Click();
         Loop.StepSeconds(0.5f);
         Cost(shop.View<UIShopChargeView>().DiamondSlots[1]).Click();
-        CloseRewards();
+        PassScreen.CloseRewards();
 
         Assert.Equal(500, OfferService.GetProgress(total));
         Assert.Equal(OFFER_SLOT_STATE.CLAIMABLE, OfferService.GetTotalSlot(total, 1));
-        Restart();
+        PassScreen.Restart();
         Assert.Equal(500, OfferService.GetProgress(total));
         Assert.Equal(2, User.Require<UserShop>().GetIAPPurchaseCount("diamond_500"));
 
