@@ -1,15 +1,37 @@
 namespace Ironwake.Game.Tests.Tutorials;
 
-/// <summary>A round hole stands on the screen, with its point inside it, wherever the point lies.</summary>
+/// <summary>A round hole stands whole on the screen, rim and all, wherever its point lies and however tall the phone.</summary>
 public sealed class TutorialHoleTests : GameTest
 {
-    [Theory]
-    [InlineData(0.5f, 0.5f, true)] // the middle: the hole stays centred on its point
-    [InlineData(0.01f, 0.5f, true)] // an enemy hit at the road's left edge
-    [InlineData(0.5f, 0.02f, true)] // the screen's top
-    [InlineData(0.99f, 0.99f, false)] // a corner: as far in as keeps the point inside
-    public void ARoundHoleStandsOnTheScreenAroundItsPoint(float across, float down, bool whole)
+    public static TheoryData<int, int, float, float, bool> Places()
     {
+        var places = new (float Across, float Down, bool PointInside)[]
+        {
+            (0.5f, 0.5f, true), // the middle: the hole stays centred on its point
+            (0.01f, 0.5f, true), // an enemy hit at the road's left edge
+            (0.5f, 0.02f, true), // the screen's top, beside the timer
+            (0.5f, -0.03f, false), // an enemy hit as it came in over the top edge
+            (0.99f, 0.99f, false), // a corner
+            (1.05f, 1.05f, false), // beyond a corner
+        };
+        var data = new TheoryData<int, int, float, float, bool>();
+        foreach (var (width, height) in new[] { (540, 960), (450, 800), (1080, 2340) })
+        foreach (var (across, down, inside) in places)
+            data.Add(width, height, across, down, inside);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(Places))]
+    public void ARoundHoleStandsWholeOnTheScreenAsCloseToItsPointAsItCan(
+        int width,
+        int height,
+        float across,
+        float down,
+        bool pointInside
+    )
+    {
+        Screen.Resize(width, height);
         var view = Templates.Instantiate<TutorialRootView>(TutorialRootView.Address);
         Loop.Step();
         var point = Screen.Size * new Vector2(across, down);
@@ -19,11 +41,31 @@ public sealed class TutorialHoleTests : GameTest
 
         var area = view.Hole.UiNode.Rect;
         var window = view.Hole.Window;
-        var inside = Rect.FromMinMax(Vector2.Max(area.Min, window.Min), Vector2.Min(area.Max, window.Max));
-        var shown = inside.Width * inside.Height / (window.Width * window.Height);
-        Assert.True(whole ? shown > 0.999f : shown > 0.6f, $"{shown:P0} of {window} inside {area}");
-        Assert.True(view.Hole.Contains(view.Hole.UiNode.ScreenToLocal(point)), "the point is in the hole");
-        if ((across, down) == (0.5f, 0.5f))
-            Assert.Equal(view.Hole.UiNode.ScreenToLocal(point), window.Center);
+        var ring = window.Expanded(TutorialHole.RimReach);
+        var local = view.Hole.UiNode.ScreenToLocal(point);
+        Assert.Equal(300, window.Width);
+        Assert.True(
+            ring.X >= area.X - 0.01f
+                && ring.Y >= area.Y - 0.01f
+                && ring.XMax <= area.XMax + 0.01f
+                && ring.YMax <= area.YMax + 0.01f,
+            $"the ring {ring} runs off the screen {area}"
+        );
+        Assert.Equal(pointInside, view.Hole.Contains(local));
+
+        // Along each side, the hole is on its point, or as close to it as the edge lets the ring come.
+        AssertClosest(local.X, window.Center.X, ring.X, ring.XMax, area.X, area.XMax);
+        AssertClosest(local.Y, window.Center.Y, ring.Y, ring.YMax, area.Y, area.YMax);
+    }
+
+    private static void AssertClosest(float point, float centre, float ringMin, float ringMax, float min, float max)
+    {
+        var reach = (ringMax - ringMin) / 2;
+        if (point < min + reach)
+            Assert.Equal(min, ringMin, 2);
+        else if (point > max - reach)
+            Assert.Equal(max, ringMax, 2);
+        else
+            Assert.Equal(point, centre, 2);
     }
 }

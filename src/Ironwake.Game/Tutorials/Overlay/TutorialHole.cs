@@ -31,13 +31,13 @@ public sealed class TutorialHole : Component
             )
             .Hidden();
 
-    /// <summary>How far inside the window its point stays when the window is moved in from the screen's edge.</summary>
-    private const float PointInset = 0.95f;
+    /// <summary>How far the bright rim that picks the window out reaches beyond its edge.</summary>
+    public const float RimReach = 8;
 
     /// <summary>
     /// A round window on a point. A point near an edge, such as an enemy hit at the side of the road, moves the
-    /// window in until it stands whole on the screen; in a corner it moves in only as far as keeps the point just
-    /// inside it.
+    /// window in until it stands whole on the screen, rim and all; the point stays inside it unless it lies in a
+    /// corner or beyond the screen's edge, where the window stands as close to it as the screen allows.
     /// </summary>
     public void ShowCircle(Vector2 screenPos, float diameter, bool animateIris = true)
     {
@@ -51,14 +51,12 @@ public sealed class TutorialHole : Component
     private Vector2 OnScreen(Vector2 point, float radius)
     {
         var view = this.UiNode.Rect;
-        var center = new Vector2(Within(point.X, view.X, view.XMax), Within(point.Y, view.Y, view.YMax));
-        var away = center - point;
-        var most = PointInset * radius;
-        return away.Length() <= most ? center : point + away * (most / away.Length());
+        var reach = radius + RimReach;
+        return new(Within(point.X, view.X, view.XMax), Within(point.Y, view.Y, view.YMax));
 
         // A window wider than the screen keeps its place: no position would hold it whole.
         float Within(float at, float min, float max) =>
-            max - min >= 2 * radius ? Math.Clamp(at, min + radius, max - radius) : at;
+            max - min >= 2 * reach ? Math.Clamp(at, min + reach, max - reach) : at;
     }
 
     /// <summary>A rounded rectangle around one control, or around two and all between them.</summary>

@@ -73,7 +73,12 @@ public sealed partial class VehicleSkillButtonView
             .Named("VehicleSkill")
             .At(0, 0)
             .With(Dial(out self._imgKillFill, "hud_dial_ring", FillDirection.Clockwise).Named("Charge").At(0, 0), faces)
-            .With(Kit.Pill(Kit.Text(out self._txtKill).Font(28)).Tall(46).Min(width: 124).Pin(Align.Bottom, 0, -14))
+            .With(
+                Kit.Pill(Kit.Text(out self._txtKill).Font(28).Named("Kills"))
+                    .Tall(46)
+                    .Min(width: 124)
+                    .Pin(Align.Bottom, 0, -14)
+            )
             .Tappable(out self._btnActivate, squeezes: false)
             .With(
                 new VehicleSkillButtonPress
