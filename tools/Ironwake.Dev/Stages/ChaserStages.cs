@@ -12,9 +12,6 @@ namespace Ironwake.Dev.Stages;
 internal static class ChaserStages
 {
     public const string Mode = "chaser";
-    public const string Stall = "stall";
-    public const string Limit = "limit";
-    private const float StallSeconds = 90;
     private const float LimitSeconds = 8 * 60;
     private const float Step = 0.25f;
 
@@ -33,15 +30,12 @@ internal static class ChaserStages
     /// <param name="difficulty">The difficulty to play; the account's best clear is set one below it. 0 keeps it.</param>
     public static Result Play(HeadlessGame game, int grownTo, int difficulty)
     {
-        var errorsBefore = ErrorWatch.Count;
-        ErrorWatch.Subject = $"chaser, seed {game.Seed}";
-        game.StartOffline();
+        using var tally = new ModeRun(Mode, game);
         ArriveInLobby(grownTo);
         var record = User.Require<UserChaser>();
         if (difficulty > 0)
             record.Record.BestClearDifficulty = Math.Clamp(difficulty - 1, 0, ChaserModeContext.MaxDifficulty - 1);
-        var kills = 0;
-        using var killed = MessageBroker.Receive<EnemyKilled>().Subscribe(_ => kills++);
+        tally.CountKills();
 
         var playing = record.ChallengeDifficulty;
         var run = DungeonStageEntry.Enter<ChaserPopup, ChaserRunController>(
@@ -52,7 +46,7 @@ internal static class ChaserStages
 
         var start = (float)Clock.Time;
         var (lastDistance, lastKills, lastMove) = (0f, 0, start);
-        var outcome = Limit;
+        var outcome = ModeRun.Limit;
         var share = 0f;
         while ((float)Clock.Time - start < LimitSeconds)
         {
@@ -72,11 +66,11 @@ internal static class ChaserStages
                 break;
             }
             var distance = run.Context.TruckDistance;
-            if (distance > lastDistance + 0.01f || kills != lastKills || BattlePause.IsPaused)
-                (lastDistance, lastKills, lastMove) = (distance, kills, (float)Clock.Time);
-            else if ((float)Clock.Time - lastMove > StallSeconds)
+            if (distance > lastDistance + 0.01f || tally.Kills != lastKills || BattlePause.IsPaused)
+                (lastDistance, lastKills, lastMove) = (distance, tally.Kills, (float)Clock.Time);
+            else if ((float)Clock.Time - lastMove > ModeRun.StallSeconds)
             {
-                outcome = Stall;
+                outcome = ModeRun.Stall;
                 break;
             }
         }
@@ -91,11 +85,10 @@ internal static class ChaserStages
             MathF.Round(share, 3),
             MathF.Round(run.RunSeconds, 1),
             run.Context.Level,
-            kills,
+            tally.Kills,
             0
         );
-        ErrorWatch.Subject = null;
-        return result with { Errors = ErrorWatch.Count - errorsBefore };
+        return result with { Errors = tally.End() };
     }
 
     /// <summary>

@@ -12,9 +12,6 @@ namespace Ironwake.Dev.Stages;
 internal static class DefenseStages
 {
     public const string Mode = "defense";
-    public const string Stall = "stall";
-    public const string Limit = "limit";
-    private const float StallSeconds = 90;
     private const float LimitSeconds = 15 * 60;
     private const int FramesAStep = 15;
 
@@ -33,12 +30,9 @@ internal static class DefenseStages
 
     public static Result Play(HeadlessGame game, int grownTo)
     {
-        var errorsBefore = ErrorWatch.Count;
-        ErrorWatch.Subject = $"defense, seed {game.Seed}";
-        game.StartOffline();
+        using var tally = new ModeRun(Mode, game);
         LobbyArrival.GrownTo(Math.Max(1, grownTo));
-        var kills = 0;
-        using var killed = MessageBroker.Receive<EnemyKilled>().Subscribe(_ => kills++);
+        tally.CountKills();
 
         var difficulty = User.Get<UserDefense>()?.ChallengeDifficulty ?? 1;
         var run = Enter();
@@ -46,7 +40,7 @@ internal static class DefenseStages
 
         var start = (float)Clock.Time;
         var (lastKills, lastMove) = (0, start);
-        var outcome = Limit;
+        var outcome = ModeRun.Limit;
         while ((float)Clock.Time - start < LimitSeconds)
         {
             Choose();
@@ -60,9 +54,9 @@ internal static class DefenseStages
                 outcome = run.Exists() ? run.Result.ToString() : "gone";
                 break;
             }
-            if (kills != lastKills || BattlePause.IsPaused || run.IsBossIntroActive)
-                (lastKills, lastMove) = (kills, (float)Clock.Time);
-            else if ((float)Clock.Time - lastMove > StallSeconds)
+            if (tally.Kills != lastKills || BattlePause.IsPaused || run.IsBossIntroActive)
+                (lastKills, lastMove) = (tally.Kills, (float)Clock.Time);
+            else if ((float)Clock.Time - lastMove > ModeRun.StallSeconds)
             {
                 // What the wave still waits for, to tell why it did not end.
                 foreach (var enemy in run.AliveEnemies)
@@ -73,7 +67,7 @@ internal static class DefenseStages
                     $"left: spawned {run.Context.WaveSpawned}/{run.Context.WaveSpawnTarget}, boss {run.Context.BossSpawned}, "
                         + $"spawning {run.Waves.IsSpawning}, vehicle at {VehicleController.Active?.Node.Position}"
                 );
-                outcome = Stall;
+                outcome = ModeRun.Stall;
                 break;
             }
         }
@@ -86,11 +80,10 @@ internal static class DefenseStages
             MathF.Round(run.Station?.HpRatio ?? 0, 3),
             MathF.Round((float)Clock.Time - start, 1),
             ExpManager.MeasureActiveLevel,
-            kills,
+            tally.Kills,
             0
         );
-        ErrorWatch.Subject = null;
-        return result with { Errors = ErrorWatch.Count - errorsBefore };
+        return result with { Errors = tally.End() };
     }
 
     /// <summary>The camp tab, its defense building and the entry screen's start, by the screens' own handlers.</summary>

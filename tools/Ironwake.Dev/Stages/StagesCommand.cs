@@ -127,7 +127,7 @@ internal static class StagesCommand
                         {
                             var chase = ChaserStages.Play(game, grownTo, arguments.GetValue(difficulty));
                             Console.WriteLine(JsonSerializer.Serialize(chase, StageRun.Json));
-                            if (chase.Errors > 0 || chase.Outcome is ChaserStages.Stall or ChaserStages.Limit)
+                            if (chase.Errors > 0 || chase.Outcome is ModeRun.Stall or ModeRun.Limit)
                                 throw new DevFailure($"The chase on seed {seed} ended in a {chase.Outcome}.");
                             continue;
                         }
@@ -135,13 +135,13 @@ internal static class StagesCommand
                         {
                             var defense = DefenseStages.Play(game, grownTo);
                             Console.WriteLine(JsonSerializer.Serialize(defense, StageRun.Json));
-                            if (defense.Errors > 0 || defense.Outcome is DefenseStages.Stall or DefenseStages.Limit)
+                            if (defense.Errors > 0 || defense.Outcome is ModeRun.Stall or ModeRun.Limit)
                                 throw new DevFailure($"The defense run on seed {seed} ended in a {defense.Outcome}.");
                             continue;
                         }
                         var run = SurvivalStages.Play(game, grownTo);
                         Console.WriteLine(JsonSerializer.Serialize(run, StageRun.Json));
-                        if (run.Errors > 0 || run.Outcome == SurvivalStages.Stall)
+                        if (run.Errors > 0 || run.Outcome == ModeRun.Stall)
                             throw new DevFailure($"The survival run on seed {seed} ended in a {run.Outcome}.");
                     }
                     return;

@@ -12,9 +12,6 @@ internal static class SurvivalStages
 {
     public const string Mode = "survival";
     public const string End = "end";
-    public const string Stall = "stall";
-    public const string Limit = "limit";
-    private const float StallSeconds = 90;
     private const float LimitSeconds = 8 * 60;
     private const float Step = 0.25f;
 
@@ -45,12 +42,9 @@ internal static class SurvivalStages
 
     public static Result Play(HeadlessGame game, int grownTo)
     {
-        var errorsBefore = ErrorWatch.Count;
-        ErrorWatch.Subject = $"survival, seed {game.Seed}";
-        game.StartOffline();
+        using var tally = new ModeRun(Mode, game);
         LobbyArrival.GrownTo(Math.Max(1, grownTo));
-        var kills = 0;
-        using var killed = MessageBroker.Receive<EnemyKilled>().Subscribe(_ => kills++);
+        tally.CountKills();
 
         var run = DungeonStageEntry.Enter<SurvivalPopup, SurvivalRunController>(
             DungeonModes.Survival,
@@ -62,8 +56,8 @@ internal static class SurvivalStages
         // A run held still by a popup that nobody answers is a stall too, so progress is watched on the clock that a
         // pause does not stop; the limit is counted in play.
         var (lastMeters, lastKills, lastMove) = (0f, 0, Clock.UnscaledTime);
-        var outcome = Limit;
-        while ((float)Clock.Time - start < LimitSeconds && Clock.UnscaledTime - lastMove <= StallSeconds)
+        var outcome = ModeRun.Limit;
+        while ((float)Clock.Time - start < LimitSeconds && Clock.UnscaledTime - lastMove <= ModeRun.StallSeconds)
         {
             TakeCards();
             Loop.StepSeconds(Step);
@@ -73,11 +67,11 @@ internal static class SurvivalStages
                 break;
             }
             var meters = run.Tracker.DisplayMeters;
-            if (meters > lastMeters + 0.01f || kills != lastKills)
-                (lastMeters, lastKills, lastMove) = (meters, kills, Clock.UnscaledTime);
+            if (meters > lastMeters + 0.01f || tally.Kills != lastKills)
+                (lastMeters, lastKills, lastMove) = (meters, tally.Kills, Clock.UnscaledTime);
         }
-        if (outcome == Limit && Clock.UnscaledTime - lastMove > StallSeconds)
-            outcome = Stall;
+        if (outcome == ModeRun.Limit && Clock.UnscaledTime - lastMove > ModeRun.StallSeconds)
+            outcome = ModeRun.Stall;
         var result = new Result(
             Mode,
             game.Seed,
@@ -85,13 +79,12 @@ internal static class SurvivalStages
             MathF.Round(run.EndedAtMeters > 0 ? run.EndedAtMeters : run.Tracker.DisplayMeters, 2),
             MathF.Round((float)Clock.Time - start, 1),
             run.SurvivalLevel,
-            kills,
+            tally.Kills,
             0,
             run.BossGatesCleared,
             MathF.Round(run.Tracker.PlayStartMeters, 2)
         );
-        ErrorWatch.Subject = null;
-        return result with { Errors = ErrorWatch.Count - errorsBefore };
+        return result with { Errors = tally.End() };
     }
 
     /// <summary>What the run's own auto-play would take: the buffs confirmed, then its cards and the confirm.</summary>

@@ -1,0 +1,38 @@
+namespace Ironwake.Dev.Stages;
+
+/// <summary>
+/// What a run of a camp mode shares with the others: the errors told as its own, the kills from its start, and the
+/// outcomes of a run that stopped moving or ran out of time.
+/// </summary>
+internal sealed class ModeRun : IDisposable
+{
+    public const string Stall = "stall";
+    public const string Limit = "limit";
+
+    /// <summary>How long a run may go without progress before it is called stalled.</summary>
+    public const float StallSeconds = 90;
+
+    private readonly int _errorsBefore = ErrorWatch.Count;
+    private IDisposable? _killed;
+
+    /// <summary>Starts the game offline, with what goes wrong from now on told as this run's.</summary>
+    public ModeRun(string mode, HeadlessGame game)
+    {
+        ErrorWatch.Subject = $"{mode}, seed {game.Seed}";
+        game.StartOffline();
+    }
+
+    public int Kills { get; private set; }
+
+    /// <summary>Counts the kills from here on: the run's, not those of the account's growing.</summary>
+    public void CountKills() => _killed = MessageBroker.Receive<EnemyKilled>().Subscribe(_ => Kills++);
+
+    /// <summary>The errors of the run; what goes wrong after it is no longer told as its own.</summary>
+    public int End()
+    {
+        ErrorWatch.Subject = null;
+        return ErrorWatch.Count - _errorsBefore;
+    }
+
+    public void Dispose() => _killed?.Dispose();
+}
