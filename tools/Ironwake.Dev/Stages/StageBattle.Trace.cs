@@ -9,11 +9,8 @@ internal sealed partial class StageBattle
     private int _crowdSamples;
     private int _crowdPeak;
     private int _bossRoomPeak;
-    private float? _lastInView;
-    private (float Seconds, float Ended) _longestEmpty;
-    private float? _bossCame;
-    private float? _bossFrom;
-    private float? _bossTo;
+    private readonly EmptyStretch _empty = new();
+    private readonly BossFight _boss = new();
 
     /// <summary>Notes in the trace log each frame on which the game pauses or resumes, or another popup comes on top.</summary>
     private void NoteInterruption()
@@ -87,27 +84,32 @@ internal sealed partial class StageBattle
         var now = (float)Clock.Time;
         WatchBoss(now);
         var inView = InView();
+        _empty.Sample(now, inView, IsAtStop || IsBossEntering);
         if (inView == 0)
             return;
         (_crowdSum, _crowdSamples, _crowdPeak) = (_crowdSum + inView, _crowdSamples + 1, Math.Max(_crowdPeak, inView));
-        if (_bossCame is not null)
+        if (_boss.Came is not null)
             _bossRoomPeak = Math.Max(_bossRoomPeak, inView);
-        // The stretch before the first enemy is the intro; one in which the boss came is its entrance.
-        if (_lastInView is { } last && now - last > _longestEmpty.Seconds && !(_bossCame > last))
-            _longestEmpty = (now - last, now);
-        _lastInView = now;
     }
 
-    /// <summary>The boss's fight runs from the first sample that shows it done with its entrance to its last alive.</summary>
+    private EnumMoveMode? Leg =>
+        Runner.CurrentWaypointIndex < _route.Waypoints.Length
+            ? _route.Waypoints[Runner.CurrentWaypointIndex].GetMode()
+            : null;
+
+    /// <summary>The vehicle stands at a stop until its fight is over.</summary>
+    private bool IsAtStop => Leg == EnumMoveMode.Stop;
+
+    /// <summary>
+    /// From the vehicle's arrival in the boss room, or the boss's coming, until the boss is done appearing: the road
+    /// up to the room is the road's.
+    /// </summary>
+    private bool IsBossEntering => _boss.IsEntering || (Leg == EnumMoveMode.Boss && _boss.Came is null);
+
     private void WatchBoss(float now)
     {
         foreach (var enemy in Spawner.AliveEnemies)
-        {
-            if (!enemy.IsBossEntity || !enemy.IsAlive)
-                continue;
-            _bossCame ??= now;
-            if (!enemy.IsAppearing)
-                (_bossFrom, _bossTo) = (_bossFrom ?? now, now);
-        }
+            if (enemy.IsBossEntity && enemy.IsAlive)
+                _boss.Sample(now, enemy.IsAppearing);
     }
 }

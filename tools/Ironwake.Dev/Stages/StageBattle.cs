@@ -83,16 +83,16 @@ internal sealed partial class StageBattle : IDisposable
     public (float Mean, int Peak) Crowd => (_crowdSamples > 0 ? (float)_crowdSum / _crowdSamples : 0, _crowdPeak);
 
     /// <summary>
-    /// The longest stretch of game time with no enemy in view, leaving out the intro, the boss's entrance and the road
-    /// after the last enemy, and the game second at which it ended.
+    /// The longest stretch of game time with no enemy in view, leaving out the intro, the stops, the boss's entrance and
+    /// the road after the last enemy, and the game second at which it ended.
     /// </summary>
-    public (float Seconds, float Ended) LongestEmpty => _longestEmpty;
+    public (float Seconds, float Ended) LongestEmpty => _empty.Longest;
 
     /// <summary>The most enemies in view from the boss's coming on, its escort with it; 0 before it comes.</summary>
     public int BossRoomPeak => _bossRoomPeak;
 
     /// <summary>From the boss's first moment in the fight, its entrance over, to its last alive; null without a boss.</summary>
-    public float? BossSeconds => _bossFrom is { } from && _bossTo is { } to ? to - from : null;
+    public float? BossSeconds => _boss.Seconds;
 
     /// <summary>A hash of where everything stood twice a second: the same battle gives the same one.</summary>
     public string Trace => Convert.ToHexString(_trace.GetCurrentHash());
