@@ -62,6 +62,32 @@ public sealed class LobbyAreaTests : OnlineTest
         Assert.Equal(expected, left.ViewportHeight);
     }
 
+    /// <summary>Measured on the column's own window, whichever icons are up: not a height the icons happen to fill.</summary>
+    [Theory]
+    [InlineData(2, 480, false)]
+    [InlineData(3, 480, false)]
+    [InlineData(4, 650, false)]
+    [InlineData(5, 650, true)]
+    [InlineData(7, 650, true)]
+    public void TheSideColumnsWindowIsShortForThreeIconsAndTallBeyond(int icons, float height, bool arrow)
+    {
+        var left = Hud.Node.GetInChildren<GameLeftArea>()!;
+        Hud.Node.GetInChildren<OfferEntryColumn>()!.Enabled = false;
+        var scroll = left.Node.GetInChildren<ScrollView>()!;
+        var column = scroll.Content.Children.ToList();
+        Assert.True(column.Count >= icons, $"the column holds {column.Count} icons");
+        for (var i = 0; i < column.Count; i++)
+            column[i].SetActive(i < icons);
+        left.RefreshLayout();
+        Loop.StepSeconds(0.2f);
+
+        Assert.Equal(icons, left.VisibleIconCount);
+        Assert.Equal(height, scroll.Viewport.Rect.Height, 1);
+        Assert.Equal(arrow, left.IsSlideButtonShown);
+        if (!arrow)
+            Assert.False(left.IsScrollable);
+    }
+
     [Fact]
     public void TheColumnsButtonsCarryTheirRedDots()
     {
