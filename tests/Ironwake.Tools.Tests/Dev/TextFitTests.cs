@@ -80,6 +80,29 @@ public sealed class TextFitTests() : EngineTest(typeof(Data).Assembly)
         Assert.EndsWith("below the smallest size of 22 in shop/stage-5-de", fault);
     }
 
+    [Theory]
+    [InlineData("ko")]
+    [InlineData("ja")]
+    [InlineData("fr")]
+    public void A_buttons_red_dot_stands_clear_of_its_text_where_one_inside_its_corner_covers_it(string language)
+    {
+        // The survival screen's daily button: its text runs close to its side in these languages.
+        _game.StartOffline();
+        Assert.True(Loc.Inst.TryChangeLocale(language));
+        var button = Kit.Button(out _, "survival_daily", Tone.Teal, ButtonSize.Small).Dotted(out var dot);
+        var screen = new UiNode("Screen").Sized(Screen.DefaultWidth, Screen.DefaultHeight).With(button);
+        dot.SetActive(true);
+        Layout.Rebuild(screen);
+        HashSet<Node> shown = [button, dot, .. button.GetAllInChildren<Label>().Select(label => label.Node)];
+
+        Assert.Empty(DotCheck.Covered(shown));
+        ((UiNode)dot).Pin(Align.TopRight, 10, 12);
+        Layout.Rebuild(screen);
+        var (label, problem) = Assert.Single(DotCheck.Covered(shown));
+        Assert.Equal("survival_daily".Localize(), label.Text);
+        Assert.EndsWith("runs under a red dot", problem);
+    }
+
     /// <summary>Copies the game's texts, and gives the path of one of them.</summary>
     private string CopyTexts(string file)
     {

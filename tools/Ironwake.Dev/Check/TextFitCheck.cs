@@ -205,10 +205,43 @@ internal static class TextFitCheck
                     )
                         faults.Add($"{Place(rows.OriginOf(row))}: {language}: '{row.Id}' {problem} in {address}");
                 }
+                foreach (var (label, problem) in DotFaults(screen))
+                {
+                    faults.Add(
+                        label.Node.Get<LocaleTMPUI>() is { } text && rows.ByKey(text.Key) is { } row
+                            ? $"{Place(rows.OriginOf(row))}: {language}: '{row.Id}' {problem} in {address}"
+                            : $"{address}: {language}: {problem}"
+                    );
+                }
             }
         }
         return faults;
     }
+
+    /// <summary>
+    /// The labels of a built template that its red dots cover once shown: a template keeps its dots hidden, so each is
+    /// shown for the measure and hidden again.
+    /// </summary>
+    private static List<(Label Label, string Problem)> DotFaults(UiNode screen)
+    {
+        var active = Below(screen, includeInactive: false).ToHashSet();
+        var hidden = Below(screen, includeInactive: true)
+            .Where(node => node.Name == DotCheck.DotName && !node.IsActive && active.Contains(node.Parent!))
+            .ToList();
+        foreach (var dot in hidden)
+            dot.SetActive(true);
+        Layout.Rebuild(screen);
+        var shown = Below(screen, includeInactive: false).ToHashSet();
+        var faults = DotCheck.Covered(shown).Distinct().ToList();
+        foreach (var dot in hidden)
+            dot.SetActive(false);
+        return faults;
+    }
+
+    private static IEnumerable<Node> Below(Node node, bool includeInactive) =>
+        node
+            .Children.Where(child => includeInactive || child.IsActive)
+            .SelectMany(child => Below(child, includeInactive).Prepend(child));
 
     /// <summary>The label's text, and what is wrong with how the label holds it; null when it fits.</summary>
     public static string? Overflow(Label label) =>

@@ -77,18 +77,25 @@ internal static class GalleryCommand
     /// Each visible text that does not fit its box, and what is wrong with it. Texts that code writes are seen only
     /// here, at the size the shot gives them.
     /// </summary>
-    public static IEnumerable<(Label Label, string Problem)> Misfits() =>
-        from label in Sight.VisibleNodes().Select(node => node.Get<Label>()).OfType<Label>()
-        where label.Enabled
-        let problem = TextFitCheck.Overflow(label)
-        where problem is not null
-        select (label, problem);
+    public static IEnumerable<(Label Label, string Problem)> Misfits()
+    {
+        var visible = Sight.VisibleNodes();
+        var misfits =
+            from label in visible.Select(node => node.Get<Label>()).OfType<Label>()
+            where label.Enabled
+            let problem = TextFitCheck.Overflow(label)
+            where problem is not null
+            select (label, problem);
+        return misfits.Concat(DotCheck.Covered(visible)).ToList();
+    }
 
     private static void Take(HeadlessGame game, Shot shot, string folder, ContactSheets sheets)
     {
         ErrorWatch.Subject = $"{Path.GetFileName(folder)}/{shot.Name}";
         Arrange(game, shot);
         foreach (var (_, problem) in shot.MayCutTexts ? [] : Misfits())
+            Console.Error.WriteLine($"Warning: {ErrorWatch.Subject}: {problem}");
+        foreach (var problem in DotCheck.Cut(Sight.VisibleNodes(), new Rect(Vector2.Zero, Screen.Size)))
             Console.Error.WriteLine($"Warning: {ErrorWatch.Subject}: {problem}");
 
         using var picture = game.Screenshot();

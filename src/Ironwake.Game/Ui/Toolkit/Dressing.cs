@@ -84,8 +84,16 @@ public static class Dressing
         /// <summary>Makes a button repeat while it is held; see <see cref="UIButton.OnLongPressRepeat"/>.</summary>
         public UiNode Repeating() => node.Set<UIButton>(static button => button.IsLongPressEnabled = true);
 
-        /// <summary>Puts a hidden red dot on its top right corner.</summary>
-        public UiNode Dotted(out Node dot) => node.With(Kit.Dot().Pin(Align.TopRight, 10, 12).Bind(out dot));
+        /// <summary>
+        /// Puts a hidden red dot on its top right corner: inside it, where the edge of a list cannot cut it, or on a
+        /// button, whose text runs close to its sides, centred on the corner so that it stays clear of the text.
+        /// </summary>
+        public UiNode Dotted(out Node dot)
+        {
+            var onButton = node.Children.Any(static child => child.Get<ButtonFace>() is not null);
+            var (x, y) = onButton ? (22, 22) : (10, 12);
+            return node.With(Kit.Dot().Pin(Align.TopRight, x, y).Bind(out dot));
+        }
 
         /// <summary>Puts a red dot on its top right corner that follows a path of the red-dot tree.</summary>
         public UiNode Dotted(string path) =>
