@@ -138,7 +138,7 @@ public sealed partial class GameHud
             .Tappable(out button);
         // A dot asks the player to open the screen and clear it there: none on a button whose screen is to come.
         if (screen is null || Popup.Exists(screen))
-            node = node.Dotted(dotPath);
+            node = DottedInside(node, dotPath);
         return node.With(content is { } locked ? [UIContentsLock.Build(locked, 48)] : []);
     }
 
@@ -167,6 +167,9 @@ public sealed partial class GameHud
 
     private const float TabDotInset = 8;
 
+    /// <summary>The widest a tab's name may be: a fifth of the bar, less the on look's margins. A longer one shrinks.</summary>
+    private const float TabNameRoom = 196;
+
     private static readonly string[] TabDotPaths =
     [
         "Shop",
@@ -177,8 +180,9 @@ public sealed partial class GameHud
     ];
 
     /// <summary>
-    /// A tab's red dot sits inside its corner: the tabs fill the bar from edge to edge, and the common dot, which
-    /// stands out past the corner, would be cut by the screen's edge on the last one.
+    /// A tab's or a side button's red dot sits inside its corner: the tabs fill the bar from edge to edge, the side
+    /// buttons their scrolling column, and the common dot, which stands out past the corner, would be cut by the
+    /// screen's edge on the last tab and by the column's edge.
     /// </summary>
     private static UiNode DottedInside(UiNode cell, string path)
     {
@@ -198,14 +202,17 @@ public sealed partial class GameHud
         {
             var (name, sprite, key, target) = TabLooks[i];
             var cell = Kit.Stack(
-                    Kit.Column(Kit.Icon($"UI_Lobby/{sprite}", 118), Kit.Text(key).Font(30))
+                    Kit.Column(Kit.Icon($"UI_Lobby/{sprite}", 118), Kit.Text(key).Font(30).Max(width: TabNameRoom))
                         .Named("On")
                         .Gap(-6)
                         .Pad(6, 8)
                         .Backed(Kit.Art("card", Tone.Blue))
                         .Pin(Align.Bottom, 0, 8)
                         .Bind(out on[i]),
-                    Kit.Column(Kit.Icon($"UI_Lobby/{sprite}", 92), Kit.Caption(key).Font(26).Tinted(Palette.Muted))
+                    Kit.Column(
+                            Kit.Icon($"UI_Lobby/{sprite}", 92),
+                            Kit.Caption(key).Font(26).Tinted(Palette.Muted).Wrapped(false).Max(width: TabNameRoom)
+                        )
                         .Named("Off")
                         .Gap(-4)
                         .Bind(out off[i])
