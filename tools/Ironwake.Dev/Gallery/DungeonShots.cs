@@ -32,6 +32,13 @@ internal static class DungeonShots
                 Seconds = 0.5f,
             },
             new("survival-head-start", () => HeadStart(language)),
+            new(
+                "survival-head-start-cards",
+                () => RunUntil(language, static _ => CardsShown(), Taking.Reveal, HeadStartStage)
+            )
+            {
+                Seconds = 0.5f,
+            },
             new("survival-result", () => RunToResult(language)) { Seconds = 1.5f },
         }
         select shot with
@@ -94,9 +101,14 @@ internal static class DungeonShots
         All,
     }
 
-    private static void RunUntil(string language, Func<SurvivalRunController, bool> done, Taking taking)
+    private static void RunUntil(
+        string language,
+        Func<SurvivalRunController, bool> done,
+        Taking taking,
+        int stage = Stage
+    )
     {
-        var run = Depart(language);
+        var run = Depart(language, stage);
         for (var t = 0f; t < 600 && !done(run); t += 0.1f)
         {
             if (taking == Taking.All)

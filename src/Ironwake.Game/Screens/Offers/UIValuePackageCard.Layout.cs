@@ -4,6 +4,11 @@ public sealed partial class UIValuePackageCard
 {
     public const float Width = 320;
     private const float CellRowWidth = Width - 32;
+
+    // A name too long for one line takes a second at the same size, as its neighbours; every card keeps room for two
+    // lines, so that the rewards of a row of cards stand level.
+    private const float TitleSize = 30;
+    private const float TitleHeight = TitleSize * 1.3f * 2;
     private const float CellGap = 8;
 
     [Authored]
@@ -62,7 +67,7 @@ public sealed partial class UIValuePackageCard
             out card,
             static self =>
                 Kit.Column(
-                        Kit.Text(out self._txtTitle).Named("Title").Font(30),
+                        Kit.Text(out self._txtTitle).Named("Title").Font(TitleSize).Wrapped().Tall(TitleHeight),
                         Kit.Picture(out self._imgArt, 140, 100).Named("Art").Hidden(),
                         Kit.Row()
                             .Named("Rewards")
