@@ -114,6 +114,30 @@ public sealed class GrownAccountTests : EngineTest
         Assert.True(LegendaryChips() > legendaryChips);
     }
 
+    // A player comes to a battle through the lobby, which opens what its clears have earned: the vehicle's own skill
+    // once vehicles are open, and from the stage that opens pets the first pet, out in its slot.
+    [Theory]
+    [InlineData(5, 0, false)]
+    [InlineData(15, 1, true)]
+    [InlineData(35, 1, true)]
+    public void An_account_that_arrives_has_its_features_open_and_its_first_pet_out(
+        int stage,
+        int placed,
+        bool vehicleSkill
+    )
+    {
+        GrownAccount.GrowTo(stage, replays: 0, asShown: true);
+        Assert.False(ContentManager.IsUnlocked(CONTENT_TYPE.PET));
+
+        var slots = GrownAccount.ArriveAndPlacePets();
+
+        var pets = User.Require<UserPet>();
+        Assert.Equal(placed, slots.Count(id => id > 0));
+        Assert.All(slots.Where(id => id > 0), id => Assert.True(pets.IsOwned(id)));
+        Assert.Equal(placed > 0 ? PetRoster.Owned()[0] : 0, slots[UserPet.SLOT_TAIL]);
+        Assert.Equal(vehicleSkill, VehicleActiveGate.IsRevealed);
+    }
+
     // What the real window needs to level and star a shield, star a mod and reroll a chip, twice each.
     [Fact]
     public void A_stocked_account_can_take_each_shield_and_mod_step_twice_and_reroll_a_legendary_chip_twice()

@@ -13,18 +13,34 @@ internal static class BattleShots
     /// <summary>Cards taken and skills firing, before the picture is waited for.</summary>
     private const float WarmSeconds = 30;
 
+    private const float CrowdSeconds = 270;
+
     /// <summary>
-    /// The picture is taken the first time this many enemies stand in the open view. The bar starts above any crowd
-    /// and falls by one every few seconds, so that the picture comes near the stage's densest moment.
+    /// The road's picture is taken the first time the crowd scores this much. The bar starts above any crowd and falls
+    /// as the road goes by, to its floor where the road ends, so that the picture comes near the road's densest moment
+    /// whatever the road's length.
     /// </summary>
     private const int CrowdAtFirst = 150;
 
     private const int CrowdAtLeast = 8;
-    private const float SecondsToLowerTheBar = 1.5f;
 
-    /// <summary>How long the boss has fought when its picture is taken.</summary>
-    private const float BossFightSeconds = 5;
-    private const float CrowdSeconds = 270;
+    /// <summary>The boss room's bar starts lower and falls with time, a step every so often: the fight is short, and its
+    /// picture must come.</summary>
+    private const int EscortAtFirst = 100;
+
+    private const float SecondsToLowerTheEscortBar = 0.4f;
+
+    /// <summary>How long the boss room's picture waits for the crowd once the boss fights.</summary>
+    private const float BossCrowdSeconds = 45;
+
+    /// <summary>
+    /// A crowd reads as the fight when it stands about the vehicle, or in the boss room about the boss, not as a mass at
+    /// the far end of the view: the crowd scores at most this many times the enemies near that one.
+    /// </summary>
+    private const int NearOnesWeight = 3;
+
+    /// <summary>How near the vehicle or the boss an enemy stands to be in the thick of it, in halves of the view's width.</summary>
+    private const float NearReach = 1f;
 
     /// <summary>Enemies that crowd the edge of the view are half out of the picture, so they count from this far in.</summary>
     private const float CrowdInset = 0.4f;
@@ -48,56 +64,121 @@ internal static class BattleShots
     private static StageBattle Begin(int stage, int replays = 0)
     {
         GameModeContext.SetMode(GAME_MODE.SOLO);
-        // Grown on first clears alone, so that the fight is still a fight.
+        // Grown on first clears alone, so that the fight is still a fight; with the features it has opened unlocked as
+        // the lobby unlocks them (the vehicle's own skill among them), and its pets out.
         GrownAccount.GrowTo(stage, replays);
+        GrownAccount.ArriveAndPlacePets();
         (TutorialSwitch.SkipTutorial, TutorialSwitch.SkipInGameTutorial) = (true, true);
         var (route, row) = StageRun.Find(stage);
-        return StageBattle.Start(route, row, withHud: true);
+        var battle = StageBattle.Start(route, row, withHud: true);
+        battle.PickCard = FillTheSkillBar;
+        return battle;
     }
 
-    /// <summary>Plays to the boss room and on until the boss, its entrance over, has fought a few seconds.</summary>
-    private static void FightTheBoss(int stage)
+    /// <summary>A player who fills the skill bar first takes a new skill while a slot is free, and else what auto-play
+    /// would.</summary>
+    internal static int FillTheSkillBar(IReadOnlyList<UpgradeOption> options)
     {
-        var battle = Begin(stage, replays: 1);
-        battle.Play(StageRun.LimitSeconds, until: () => IsBossFighting(battle));
-        battle.Play(BossFightSeconds, until: () => !IsBossFighting(battle));
-        Loop.StepUntil(() => Popup.Current is null, limitSeconds: 10);
+        if (ExpManager.ActiveCardManager is not { FreeSkillSlotCount: > 0 })
+            return -1;
+        for (var i = 0; i < options.Count; i++)
+            if (UpgradeOptionFactory.IsCoreUnlockCard(options[i].SpecCard))
+                return i;
+        return -1;
     }
-
-    private static bool IsBossFighting(StageBattle battle) =>
-        battle.Spawner.AliveEnemies.Any(static enemy =>
-            enemy is { IsBossEntity: true, IsAlive: true, IsAppearing: false }
-        );
 
     private static void Fight(int stage)
     {
         var battle = Begin(stage);
         battle.Play(WarmSeconds);
-        var start = (float)Clock.Time;
+        var from = Progress(battle);
         battle.Play(
             CrowdSeconds,
-            until: () => Popup.Current is null && InView(battle) >= CrowdWanted((float)Clock.Time - start)
+            until: () =>
+                IsBossHere(battle)
+                || (
+                    Popup.Current is null
+                    && Crowd(battle, battle.Vehicle.Node.Position, farOnes: true) >= RoadWanted(battle, from)
+                )
         );
         // The picture is of the fight, not of a card being chosen.
         Loop.StepUntil(() => Popup.Current is null, limitSeconds: 10);
     }
 
-    private static int CrowdWanted(float seconds) =>
-        Math.Max(CrowdAtLeast, CrowdAtFirst - (int)(seconds / SecondsToLowerTheBar));
+    /// <summary>
+    /// Plays to the boss room and on until the boss, its entrance over, fights in the open view with its escort about
+    /// it, by the same falling bar as the road's.
+    /// </summary>
+    private static void FightTheBoss(int stage)
+    {
+        var battle = Begin(stage, replays: 1);
+        battle.Play(StageRun.LimitSeconds, until: () => FightingBoss(battle) is not null);
+        var start = (float)Clock.Time;
+        battle.Play(
+            BossCrowdSeconds,
+            until: () =>
+                !IsBossHere(battle)
+                || (
+                    FightingBoss(battle) is { } boss
+                    && Popup.Current is null
+                    && Camera.Main is { } camera
+                    && HudCover.IsInOpenView(camera, boss.GetTargetPosition(BODY_PART.BODY), 0)
+                    && Crowd(battle, boss.GetTargetPosition(BODY_PART.BODY), farOnes: false)
+                        >= Wanted(EscortAtFirst, SecondsToLowerTheEscortBar, start)
+                )
+        );
+        Loop.StepUntil(() => Popup.Current is null, limitSeconds: 10);
+    }
 
-    /// <summary>Enemies the player sees well: in the camera, not at its edge and not under the interface's bars.</summary>
-    private static int InView(StageBattle battle)
+    private static bool IsBossHere(StageBattle battle) =>
+        battle.Spawner.AliveEnemies.Any(static enemy => enemy is { IsBossEntity: true, IsAlive: true });
+
+    private static Enemy? FightingBoss(StageBattle battle) =>
+        battle.Spawner.AliveEnemies.FirstOrDefault(static enemy =>
+            enemy is { IsBossEntity: true, IsAlive: true, IsAppearing: false }
+        );
+
+    /// <summary>How far along its route the vehicle has come, from 0 at the start to 1 at the end.</summary>
+    private static float Progress(StageBattle battle)
+    {
+        var runner = battle.Runner;
+        var length = runner.RouteDistanceAt(runner.WaypointPositions.Count - 1, 0);
+        return length > 0 ? Math.Clamp(runner.CurrentRouteDistance / length, 0, 1) : 1;
+    }
+
+    private static int RoadWanted(StageBattle battle, float from)
+    {
+        var left = from < 1 ? Math.Clamp((1 - Progress(battle)) / (1 - from), 0, 1) : 0;
+        return CrowdAtLeast + (int)((CrowdAtFirst - CrowdAtLeast) * left);
+    }
+
+    private static int Wanted(int atFirst, float secondsAStep, float since) =>
+        Math.Max(CrowdAtLeast, atFirst - (int)(((float)Clock.Time - since) / secondsAStep));
+
+    /// <summary>
+    /// The enemies seen well, but no more than <see cref="NearOnesWeight"/> times those of them near a place: the
+    /// vehicle on the road, the boss in its room. On the road, where some themes' hordes keep ahead of the vehicle or
+    /// ring it at the view's edges, a crowd that stands off counts at half.
+    /// </summary>
+    private static int Crowd(StageBattle battle, Vector2 about, bool farOnes)
     {
         if (Camera.Main is not { } camera)
             return 0;
-        var count = 0;
+        var reach = NearReach * camera.HalfSize.X;
+        var (seen, near) = (0, 0);
         foreach (var enemy in battle.Spawner.AliveEnemies)
         {
-            var seen =
-                VisibleEnemies.IsVisible(enemy, BODY_PART.BODY, camera)
-                && HudCover.IsInOpenView(camera, enemy.GetTargetPosition(BODY_PART.BODY), CrowdInset);
-            count += seen ? 1 : 0;
+            var at = enemy.GetTargetPosition(BODY_PART.BODY);
+            if (
+                enemy.IsBossEntity
+                || !VisibleEnemies.IsVisible(enemy, BODY_PART.BODY, camera)
+                || !HudCover.IsInOpenView(camera, at, CrowdInset)
+            )
+                continue;
+            seen++;
+            near += Vector2.Distance(at, about) <= reach ? 1 : 0;
         }
-        return count;
+        var thick = Math.Min(seen, NearOnesWeight * near);
+        return farOnes ? Math.Max(thick, seen / 2) : thick;
     }
 }

@@ -112,6 +112,11 @@ internal sealed partial class StageBattle : IDisposable
     /// </summary>
     public static bool WarmsCode { get; set; }
 
+    /// <summary>
+    /// The card this player takes from those on offer, or -1 to take what the game's auto-play would; none by default.
+    /// </summary>
+    public Func<IReadOnlyList<UpgradeOption>, int>? PickCard { get; set; }
+
     /// <summary>Multiplies every stage's enemy rates, to find out how hard a stage may be.</summary>
     public static float RateScale { get; set; } = 1;
 
@@ -169,7 +174,12 @@ internal sealed partial class StageBattle : IDisposable
                 NoteInterruption();
             // A player who never looks at the cards takes what the game's own auto-play would take.
             if (Popup.Get<LevelUpPopup>() is { IsShow: true } choice)
-                choice.ChooseAutomatically();
+            {
+                if (choice.CardsReady && PickCard?.Invoke(choice.Options) is >= 0 and var pick)
+                    choice.OnCardSelected(pick);
+                else
+                    choice.ChooseAutomatically();
+            }
             if (Popup.Get<RoulettePopup>() is { IsShow: true } roulette && roulette.ConfirmAutomatically())
                 Roulettes++;
             if (Popup.IsShow(LegendaryUnlockQueue.POPUP_KEY))

@@ -1,0 +1,47 @@
+using Ironwake.Dev;
+using Ironwake.Dev.Balance;
+using Ironwake.Dev.Gallery;
+using Ironwake.Dev.Stages;
+
+namespace Ironwake.Tools.Tests.Dev;
+
+/// <summary>
+/// The battle shots' player takes a new skill while its bar has room, where auto-play, which levels what it has as
+/// often, leaves slots free after two minutes of stage 5 (with the HUD, as the shots are taken).
+/// </summary>
+public sealed class SkillBarChoiceTests() : EngineTest(typeof(Data).Assembly)
+{
+    private readonly HeadlessGame _game = new();
+
+    public override void Dispose()
+    {
+        _game.Dispose();
+        base.Dispose();
+    }
+
+    [Fact]
+    public void A_player_who_fills_the_skill_bar_holds_more_skills_than_auto_play_and_leaves_fewer_slots_free()
+    {
+        var (auto, autoFree) = Play(pick: null);
+        var (filled, filledFree) = Play(pick: BattleShots.FillTheSkillBar);
+
+        // On this seed auto-play holds the main weapon and one skill; the player who fills the bar holds three skills
+        // (the fourth that stage 5 opens is not offered in these two minutes).
+        Assert.True(autoFree > 1, $"auto-play left only {autoFree} slots free, with {auto} skills and the weapon");
+        Assert.True(filled >= auto + 2, $"{filled} skills and the weapon against auto-play's {auto}");
+        Assert.Equal(autoFree - (filled - auto), filledFree);
+    }
+
+    private (int Skills, int Free) Play(Func<IReadOnlyList<UpgradeOption>, int>? pick)
+    {
+        const int Stage = 5;
+        _game.Seed = 1;
+        StageRun.Prepare(_game, Stage, growth: 0);
+        var (route, row) = StageRun.Find(Stage);
+        using var battle = StageBattle.Start(route, row, withHud: true);
+        battle.PickCard = pick;
+        battle.Play(120);
+        var cards = ExpManager.ActiveCardManager!;
+        return (cards.EquippedSkillIds.Count, cards.FreeSkillSlotCount);
+    }
+}
