@@ -1,4 +1,3 @@
-using Ironwake.Dev;
 using Ironwake.Dev.Balance;
 using Ironwake.Dev.Gallery;
 using Ironwake.Dev.Stages;
@@ -9,16 +8,8 @@ namespace Ironwake.Tools.Tests.Dev;
 /// The battle shots' player takes a new skill while its bar has room, where auto-play, which levels what it has as
 /// often, leaves slots free after two minutes of stage 5 (with the HUD, as the shots are taken).
 /// </summary>
-public sealed class SkillBarChoiceTests() : EngineTest(typeof(Data).Assembly)
+public sealed class SkillBarChoiceTests : HeadlessGameTest
 {
-    private readonly HeadlessGame _game = new();
-
-    public override void Dispose()
-    {
-        _game.Dispose();
-        base.Dispose();
-    }
-
     [Fact]
     public void A_player_who_fills_the_skill_bar_holds_more_skills_than_auto_play_and_leaves_fewer_slots_free()
     {
@@ -35,8 +26,8 @@ public sealed class SkillBarChoiceTests() : EngineTest(typeof(Data).Assembly)
     private (int Skills, int Free) Play(Func<IReadOnlyList<UpgradeOption>, int>? pick)
     {
         const int Stage = 5;
-        _game.Seed = 1;
-        StageRun.Prepare(_game, Stage, growth: 0);
+        Game.Seed = 1;
+        StageRun.Prepare(Game, Stage, growth: 0);
         var (route, row) = StageRun.Find(Stage);
         using var battle = StageBattle.Start(route, row, withHud: true);
         battle.PickCard = pick;

@@ -1,20 +1,11 @@
-using Ironwake.Dev;
 using Ironwake.Dev.Balance;
 using Ironwake.Dev.Stages;
 
 namespace Ironwake.Tools.Tests.Dev;
 
 /// <summary>A battle is its seed's, however many frames its loading took once the weapons were armed.</summary>
-public sealed class StageStartTests() : EngineTest(typeof(Data).Assembly)
+public sealed class StageStartTests : HeadlessGameTest
 {
-    private readonly HeadlessGame _game = new();
-
-    public override void Dispose()
-    {
-        _game.Dispose();
-        base.Dispose();
-    }
-
     /// <summary>
     /// A new account has the main weapon alone; a grown one adds the skills in their slots, pets, vehicle skills and
     /// the barrier. Each runs past the first kills that went otherwise when the weapon, or the slots, looked round on
@@ -30,7 +21,7 @@ public sealed class StageStartTests() : EngineTest(typeof(Data).Assembly)
         float seconds
     )
     {
-        _game.Seed = seed;
+        Game.Seed = seed;
         // The usual warm-up is built in one frame of the loading; the large one takes ten.
         var usual = Play(stage, grown, seconds, BattleSessionBootstrap.DefaultDamageTextWarmUp);
         var large = Play(stage, grown, seconds, 2000);
@@ -41,7 +32,7 @@ public sealed class StageStartTests() : EngineTest(typeof(Data).Assembly)
 
     private (string Trace, int Kills, float Hp) Play(int stage, bool grown, float seconds, int damageNumbers)
     {
-        StageRun.Prepare(_game, stage, grown ? GrownAccount.DefaultReplays : -1);
+        StageRun.Prepare(Game, stage, grown ? GrownAccount.DefaultReplays : -1);
         BattleSessionBootstrap.DamageTextWarmUp = damageNumbers;
         var (route, row) = StageRun.Find(stage);
         using var battle = StageBattle.Start(route, row);
