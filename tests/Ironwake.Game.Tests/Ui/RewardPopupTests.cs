@@ -35,9 +35,10 @@ public sealed class RewardPopupTests : WidgetTest
     }
 
     [Fact]
-    public void A_chip_or_a_part_flies_one_icon_to_the_equipment_tab_and_announces_nothing()
+    public void A_chip_or_a_part_flies_one_icon_to_the_equipment_tab_bounces_it_and_announces_nothing()
     {
-        RewardFlyTargetRegistry.RegisterTab(GAME_TAB.Equipment, Show(Kit.Box(100, 100)));
+        var tab = Show(Kit.Box(100, 100));
+        RewardFlyTargetRegistry.RegisterTab(GAME_TAB.Equipment, tab);
         RewardPopup.Show([
             ResultRewardEntry.Chip(100011, ITEM_RARITY.UN_COMMON, 6),
             ResultRewardEntry.Part(1001, ITEM_TYPE.ENGINE, ITEM_RARITY.COMMON, 1),
@@ -46,7 +47,15 @@ public sealed class RewardPopupTests : WidgetTest
         Hold(OnTheDim);
         Loop.StepSeconds(0.2f);
         Assert.Equal(2, Root.Children.Count(child => child is { Name: "FlyIcon", IsActive: true }));
-        Loop.StepSeconds(3);
+
+        var bounced = false;
+        for (var time = 0f; time < 3; time += 0.05f)
+        {
+            Loop.StepSeconds(0.05f);
+            bounced |= tab.LocalScale.X != 1;
+        }
+        Assert.True(bounced, "the equipment tab never bounced");
+        Assert.Equal(Vector2.One, tab.LocalScale);
         Assert.Empty(_arrivals);
     }
 
