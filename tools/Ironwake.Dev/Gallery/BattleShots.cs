@@ -30,6 +30,9 @@ internal static class BattleShots
 
     private const float SecondsToLowerTheEscortBar = 0.4f;
 
+    /// <summary>A boss with no more than this share of its life left is pictured at once, before it falls.</summary>
+    private const float BossFallingShare = 0.15f;
+
     /// <summary>How long the boss room's picture waits for the crowd once the boss fights.</summary>
     private const float BossCrowdSeconds = 45;
 
@@ -107,7 +110,7 @@ internal static class BattleShots
 
     /// <summary>
     /// Plays to the boss room and on until the boss, its entrance over, fights in the open view with its escort about
-    /// it, by the same falling bar as the road's.
+    /// it, by a falling bar as on the road; or until it is about to fall, so that it stands in the picture.
     /// </summary>
     private static void FightTheBoss(int stage)
     {
@@ -118,6 +121,7 @@ internal static class BattleShots
             BossCrowdSeconds,
             until: () =>
                 !IsBossHere(battle)
+                || FightingBoss(battle) is { HpRatio: <= BossFallingShare }
                 || (
                     FightingBoss(battle) is { } boss
                     && Popup.Current is null
