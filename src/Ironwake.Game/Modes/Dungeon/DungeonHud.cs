@@ -73,6 +73,13 @@ public sealed partial class DungeonHud : Component
             _chaserProgress.FillAmount = 0;
     }
 
+    /// <summary>Fades the survival run's distance and diamonds out, or back, leaving which groups show to the mode.</summary>
+    public void SetSurvivalReadoutsShown(bool shown)
+    {
+        if (FindDepthFirst(Node, "Mode_Survival", TopSearchDepth) is { } readouts)
+            (readouts.Get<InputGroup>() ?? readouts.Add<InputGroup>()).Alpha = shown ? 1 : 0;
+    }
+
     public void SetBoosterVisible(bool visible) => _booster.Node.SetActive(visible);
 
     public void SetSpeedVisible(bool visible) => _speed.Node.SetActive(visible);

@@ -301,7 +301,7 @@ public sealed partial class SurvivalRunController
         if (_bossIntroCamT >= 1)
             _bossIntroPostArriveTime += dt;
         var t = _bossIntroCamT * _bossIntroCamT * (3 - 2 * _bossIntroCamT);
-        camera.SetTrackPoint(Vector2.Lerp(_bossIntroCamStart, _bossIntroStopWorld, t));
+        camera.SetTrackPoint(Vector2.Lerp(_bossIntroCamStart, BossIntroFrame, t));
         if (_bossIntroCamT >= 1 && !_bossIntroZoomStarted)
         {
             _bossIntroZoomStarted = true;
@@ -310,6 +310,14 @@ public sealed partial class SurvivalRunController
         if (_bossIntroPostArriveTime >= IntroHoldSeconds)
             ReleaseIntroBoss();
     }
+
+    /// <summary>
+    /// Where the intro's camera comes to rest: halfway between the spot where the vehicle parks and the boss, so that
+    /// the screen holds both with the boss clear of the run's readouts along its top edge. Centred on the parking spot
+    /// the camera left the boss under the distance readout.
+    /// </summary>
+    private Vector2 BossIntroFrame =>
+        new(_bossIntroStopWorld.X, (_bossIntroStopWorld.Y + _bossGateWorldY - BossOffsetFromGate) / 2);
 
     private void EndBossIntro()
     {

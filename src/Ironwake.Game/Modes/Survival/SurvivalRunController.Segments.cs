@@ -94,6 +94,8 @@ public sealed partial class SurvivalRunController
         var popup = await Popup.ShowAsync<DungeonCardPopup>(DungeonCardPopup.POPUP_KEY);
         if (popup is null)
             return;
+        // The round shows the distance at its head, where the run's own readout would show dimmed behind it.
+        _dungeonHud?.SetSurvivalReadoutsShown(false);
         try
         {
             var weapon = _weaponMount?.MainWeapon;
@@ -136,6 +138,7 @@ public sealed partial class SurvivalRunController
         {
             if (popup.IsShow)
                 Popup.Hide(popup);
+            _dungeonHud?.SetSurvivalReadoutsShown(true);
         }
     }
 

@@ -31,6 +31,14 @@ public sealed class SurvivalRunTests : GameTest
         public int HeldBossFrames;
         public bool SawCameraSpaceSuspended;
         public bool CameraSpaceSuspendedInFight;
+        public Enemy? IntroBoss;
+        public bool ReadoutUnderCards;
+
+        /// <summary>
+        /// The least room, as a share of the screen's height, between the bottom of the distance readout and the boss
+        /// while the intro's camera rests on it; below 0 the boss stood under the readout.
+        /// </summary>
+        public float BossClearance = float.PositiveInfinity;
     }
 
     /// <summary>Takes the cards of every round that is up, as a player would: the first ones, then confirm.</summary>
@@ -52,6 +60,14 @@ public sealed class SurvivalRunTests : GameTest
                     run.State == SurvivalRunController.SurvivalState.Boss && Popup.IsShow(DungeonCardPopup.POPUP_KEY);
                 if (run.BossIntroBoss is { IsPaused: true })
                     watch.HeldBossFrames++;
+                watch.IntroBoss = run.BossIntroBoss ?? watch.IntroBoss;
+                if (run.IsBossIntroZoomStarted && watch.IntroBoss is { } boss && Camera.Main is { } camera)
+                {
+                    var readout = (UiNode)
+                        DungeonHud.FindDepthFirst(DungeonEntry.Current.Hud!.Node, "Mode_Survival", 6)!;
+                    var below = readout.ScreenRect.YMin - camera.WorldToScreen(boss.Node.Position).Y;
+                    watch.BossClearance = Math.Min(watch.BossClearance, below / Screen.Height);
+                }
                 var suspended = ViewportAnchor.SuspendAll && BouncingProjectile.SuspendCameraSpace;
                 watch.SawCameraSpaceSuspended |= suspended;
                 watch.CameraSpaceSuspendedInFight |= suspended && run.State == SurvivalRunController.SurvivalState.Boss;
@@ -61,6 +77,11 @@ public sealed class SurvivalRunTests : GameTest
             zoomed = run.IsBossIntroZoomStarted;
             if (Popup.Get(DungeonCardPopup.POPUP_KEY) is DungeonCardPopup { IsShow: true } popup)
             {
+                if (watch is not null && popup is { CardsReady: true, IsInTransition: false })
+                {
+                    var readout = DungeonHud.FindDepthFirst(DungeonEntry.Current!.Hud!.Node, "Mode_Survival", 6)!;
+                    watch.ReadoutUnderCards |= InputGroup.StateOf(readout).Alpha > 0;
+                }
                 popup.OnBuffRevealConfirmClicked();
                 if (popup.CardsReady)
                 {
@@ -128,9 +149,15 @@ public sealed class SurvivalRunTests : GameTest
         Assert.True(watch.MaxSwing > 0.3f, $"the vehicle swung only {watch.MaxSwing} off the road's centre");
         Assert.Equal(-40, watch.FightRotation, 1);
         Assert.False(watch.SegmentDuringFight, "a card round opened during a boss fight");
+        // A card round shows the distance at its head; the run's own readout steps aside for it and comes back.
+        Assert.False(watch.ReadoutUnderCards, "the distance readout showed behind a card round");
+        Assert.Equal(1, InputGroup.StateOf(readout).Alpha);
         // Each boss waits in its entrance until the camera has come to it, and what rides in the camera's space
         // stays in the world while the camera travels, but not in the fight.
         Assert.True(watch.HeldBossFrames > 0, "no boss was held for the intro");
+        // The camera rests where the boss stands clear of the readouts along the top of the screen (centred on the
+        // parking spot it left the boss at 0.081 of the screen under the readout on this short road).
+        Assert.InRange(watch.BossClearance, 0.1f, 1);
         Assert.True(watch.SawCameraSpaceSuspended, "the camera travelled with the camera-space effects on");
         Assert.False(watch.CameraSpaceSuspendedInFight, "the camera-space effects stayed off in the fight");
         // The roadside is laid ahead and what fell behind went back to its pools.
