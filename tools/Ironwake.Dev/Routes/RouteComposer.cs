@@ -60,6 +60,13 @@ internal sealed class RouteComposer(Random random, CampaignStage stage, IReadOnl
         : 2;
 
     /// <summary>
+    /// How many times the horde a pack on the straight into a stop holds. The vehicle crawls there and the packs walk
+    /// to it from ahead, so each is shot down well before it reaches the vehicle: in stages 10 to 15 these straights
+    /// were the thinnest stretches of the road and cost the vehicle nothing, and there they hold twice the usual.
+    /// </summary>
+    public static float CrawlPackOf(int stage) => stage is >= 10 and <= 15 ? 4 : 2;
+
+    /// <summary>
     /// The Cemetery's revivers and callers bring back and call up more of the horde themselves: it comes at three
     /// fifths.
     /// </summary>
@@ -83,6 +90,9 @@ internal sealed class RouteComposer(Random random, CampaignStage stage, IReadOnl
 
     /// <summary>The longest that a cell of the straight into a stop holds its pack back.</summary>
     private const float CrawlHoldSeconds = 10;
+
+    /// <summary>How far along the straight into a stop its cells begin to be held back long (over three seconds).</summary>
+    private const float HeldLongFrom = 0.6f;
 
     /// <summary>The crowd factor of a stage, by which the campaign's rates for its ordinary enemies are divided.</summary>
     public static float CrowdOf(int stage) =>
@@ -196,9 +206,8 @@ internal sealed class RouteComposer(Random random, CampaignStage stage, IReadOnl
         var density = Math.Max(2.5f, 2 + stage.Stage * 0.015f);
         var picks = Picks(random.Next(2, 4));
         // Half again as many places, each a pack that fills the road's width where it stands. The straight into a stop
-        // is crawled along with its packs held back, and they meet the vehicle with the stop's first groups: they come
-        // at the usual thickness.
-        var pack = slows ? 2 : RoadPackOf(stage.Stage);
+        // is crawled along with its later packs held back, and those meet the vehicle with the stop's first groups.
+        var pack = slows ? CrawlPackOf(stage.Stage) : RoadPackOf(stage.Stage);
         var batch = Math.Max(2, (int)MathF.Round(pack * HordeAt(along) * CrowdAt(along, MostRoadCrowd)));
         var cells = Cells(Math.Max(2, (int)MathF.Round(tiles * density * 1.5f)), batch, picks, width: 3);
         if (slows)
@@ -208,6 +217,10 @@ internal sealed class RouteComposer(Random random, CampaignStage stage, IReadOnl
                 var late = (float)i / cells.Count;
                 if (late * late * CrawlHoldSeconds is var hold and >= 0.5f)
                     cell!["dl"] = MathF.Round(hold, 1);
+                // The packs held back longest meet the vehicle with the stop's first groups: they stay at the usual
+                // thickness, whatever the straight's own.
+                if (late >= HeldLongFrom)
+                    cell!["bs"] = Math.Max(2, (int)MathF.Round(2 * HordeAt(along) * CrowdAt(along, MostRoadCrowd)));
             }
         }
         Add(name, cells);
