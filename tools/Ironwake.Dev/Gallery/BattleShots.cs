@@ -101,7 +101,8 @@ internal static class BattleShots
                 IsBossHere(battle)
                 || (
                     Popup.Current is null
-                    && Crowd(battle, battle.Vehicle.Node.Position, farOnes: true) >= RoadWanted(battle, from)
+                    && Crowd(battle, battle.Vehicle.Node.Position, farOnes: true) / (IsHeadingUp(battle) ? 1 : 2)
+                        >= RoadWanted(battle, from)
                 )
         );
         // The picture is of the fight, not of a card being chosen.
@@ -141,6 +142,14 @@ internal static class BattleShots
         battle.Spawner.AliveEnemies.FirstOrDefault(static enemy =>
             enemy is { IsBossEntity: true, IsAlive: true, IsAppearing: false }
         );
+
+    /// <summary>
+    /// The camera leads the vehicle: one that drives up the screen, as the game is mostly seen, stands below the view's
+    /// middle with the road ahead of it, where one that turns or drives down stands at the view's side or top, under
+    /// whatever its skills burst ahead of it: such a moment's crowd counts at half on the road.
+    /// </summary>
+    private static bool IsHeadingUp(StageBattle battle) =>
+        Camera.Main is { } camera && battle.Vehicle.Node.Position.Y < camera.Node.Position.Y;
 
     /// <summary>How far along its route the vehicle has come, from 0 at the start to 1 at the end.</summary>
     private static float Progress(StageBattle battle)
