@@ -43,6 +43,8 @@ public sealed class DefenseRosterCardView : Component
     public float AutoFill => _autoFill.FillAmount;
     public Button Button => _button;
 
+    private const float GaugeRoom = 20;
+
     public static UiNode Build(out DefenseRosterCardView view, float width = 220) =>
         Kit.Make(
             out view,
@@ -64,6 +66,8 @@ public sealed class DefenseRosterCardView : Component
                                     .Bind(out self._statePlate)
                             )
                             .Gap(6)
+                            // Room under the state for the auto pick's gauge, which the card's edge cut.
+                            .Pad(new Insets(0, 0, 0, GaugeRoom))
                             .With(
                                 // Over the card, outside its column: a ban must not make the card, and the grid, grow.
                                 Kit.Picture("UI_Common/surface_well", width, 290)
@@ -75,7 +79,7 @@ public sealed class DefenseRosterCardView : Component
                                     .Pin(Align.Center)
                                     .Bind(out self._banMark)
                                     .Hidden(),
-                                Kit.Gauge(out self._autoFill, Tone.Gold, 14).Wide(width - 30).Pin(Align.Bottom, 0, -10),
+                                Kit.Gauge(out self._autoFill, Tone.Gold, 14).Wide(width - 30).Pin(Align.Bottom, 0, 6),
                                 // Over the portrait's own tap, which tells more of the enemy: a tap anywhere picks it.
                                 Kit.Layer().Stretch(0).Named("Pick").Tappable(out self._button, squeezes: false)
                             )

@@ -38,7 +38,7 @@ public sealed class AmmoView : SkillBadge, IPressReceiver
                             .Solid()
                             .With(
                                 Kit.Icon(out self._icon, 92).At(-62, 12),
-                                Kit.Text(out self._ammoText).Named("Ammo").Font(38).Sized(124, 60).At(46, 12),
+                                Kit.Text(out self._ammoText).Named("Ammo").Font(38).Sized(118, 60).At(43, 12),
                                 Kit.Gauge(out self._reloadFill, Tone.Gold, height: 28).Wide(204).At(0, -42),
                                 LevelPill(out self._levelText).Pin(Align.TopLeft, 16, 20),
                                 self.BuildBanner().Pin(Align.TopRight, -8, 28),

@@ -46,19 +46,7 @@ public sealed partial class EquipPartDisassemblePopup
                         .Named("Grid")
                         .Fill()
                         .FillHeight(),
-                    Kit.Well(
-                            Kit.Row(
-                                    Kit.Caption("part_disassemble_yield").Tinted(Palette.Muted),
-                                    UIItem.Build(out self._rewardItem, 110),
-                                    Kit.Text(out self._txtRewardAmount).Font(40).Tinted(Palette.Gold),
-                                    Kit.Spring(),
-                                    Kit.Caption("part_disassemble_count").Tinted(Palette.Muted),
-                                    Kit.Text(out self._txtCount).Font(40).Named("Count")
-                                )
-                                .Gap(16)
-                        )
-                        .Named("Summary"),
-                    // The lists open upwards, over everything drawn before them.
+                    // The lists open upwards, over the grid they filter, and the summary below them stays in sight.
                     Kit.Stack(
                             Kit.Spring()
                                 .Named("Blocker")
@@ -76,6 +64,18 @@ public sealed partial class EquipPartDisassemblePopup
                                 .Gap(24)
                         )
                         .Named("Filters"),
+                    Kit.Well(
+                            Kit.Row(
+                                    Kit.Caption("part_disassemble_yield").Tinted(Palette.Muted),
+                                    UIItem.Build(out self._rewardItem, 110),
+                                    Kit.Text(out self._txtRewardAmount).Font(40).Tinted(Palette.Gold),
+                                    Kit.Spring(),
+                                    Kit.Caption("part_disassemble_count").Tinted(Palette.Muted),
+                                    Kit.Text(out self._txtCount).Font(40).Named("Count")
+                                )
+                                .Gap(16)
+                        )
+                        .Named("Summary"),
                     Kit.Button(out self._btnDisassemble, "part_disassemble_button", Tone.Red).Named("Disassemble"),
                 ]
         );
