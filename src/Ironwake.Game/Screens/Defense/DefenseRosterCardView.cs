@@ -63,6 +63,7 @@ public sealed class DefenseRosterCardView : Component
                                         Kit.Picture(out self._stateBg, width - 30, 50, "UI_Common/surface_well"),
                                         Kit.Text(out self._txtState).Font(26)
                                     )
+                                    .Named("StatePlate")
                                     .Bind(out self._statePlate)
                             )
                             .Gap(6)

@@ -72,6 +72,26 @@ public sealed class DefenseBanPickTests : GameTest
 
     [Theory]
     [MemberData(nameof(Popups))]
+    public void The_auto_picks_gauge_stands_inside_its_card_under_the_cards_state(string key)
+    {
+        var (popup, card) = Open(key);
+        ShowWhole(popup);
+        card.SetAutoProgress(true, 0.5f);
+        Loop.Step();
+
+        Assert.True(card.IsAutoFillShown);
+        var gauge = Rect(card.Node.FindDeep("Gauge")!);
+        var frame = Rect(card.Node);
+        var state = Rect(card.Node.FindDeep("StatePlate")!);
+        Assert.True(
+            frame.Contains(gauge.Min) && frame.Contains(gauge.Max),
+            $"the gauge at {gauge} leaves its card {frame}"
+        );
+        Assert.False(gauge.Overlaps(state), $"the gauge at {gauge} covers the state at {state}");
+    }
+
+    [Theory]
+    [MemberData(nameof(Popups))]
     public void Every_opening_takes_one_tap_to_pick_a_card_and_one_to_confirm_it(string key)
     {
         for (var opening = 1; opening <= 3; opening++)

@@ -58,6 +58,11 @@ public sealed class EquipPartDisassemblePopupTests : GaragePopupTest
         var popup = OpenPopup();
         var dropdown = popup.Node.FindDeep("GradeFilter")!.Get<UIFilterDropdown>()!;
         Tap(dropdown.Node.FindDeep("Header")!);
+        // The open list leaves the count of ticked parts in sight.
+        Loop.Step();
+        var list = ((UiNode)dropdown.Node.FindDeep("List")!).ScreenRect;
+        Assert.True(dropdown.IsOpen);
+        Assert.False(list.Overlaps(((UiNode)popup.Node.FindDeep("Count")!).ScreenRect), "the list covers the count");
         Tap(dropdown.Options[(int)ITEM_RARITY.RARE + 1].Node);
 
         Assert.Equal((0, (int)ITEM_RARITY.RARE), popup.Filter);
