@@ -68,9 +68,21 @@ internal sealed class RouteComposer(Random random, CampaignStage stage, IReadOnl
 
     /// <summary>
     /// The Cemetery's revivers and callers bring back and call up more of the horde themselves: it comes at three
-    /// fifths.
+    /// fifths. Where the crowd in view was thinner than anywhere else from stage 20, and the vehicle came through with
+    /// most of its hit points, it comes at seven tenths (stages 31, 32 and 34) and three quarters (stage 36). Stage 33
+    /// was crowded enough, and stage 35, whose new kind comes with twice its neighbours' rates, already beat the
+    /// vehicle in its boss room now and then: both keep three fifths.
     /// </summary>
-    private float Horde => HordeOf(stage.Stage) * (stage.Theme == STAGE_THEME.Cemetery ? 0.6f : 1);
+    private float Horde => HordeOf(stage.Stage) * CemeteryShare;
+
+    private float CemeteryShare =>
+        stage.Theme != STAGE_THEME.Cemetery ? 1
+        : stage.Stage switch
+        {
+            31 or 32 or 34 => 0.7f,
+            36 => 0.75f,
+            _ => 0.6f,
+        };
 
     /// <summary>
     /// The horde at a point of the road: half of it at the start, before the cards have come, all of it at the end. The
@@ -261,10 +273,13 @@ internal sealed class RouteComposer(Random random, CampaignStage stage, IReadOnl
     /// The Desert's boss comes to a vehicle that has had only a few stages to grow: its escort stays at the horde of
     /// six that it first met, and the thicker road before it is what has grown. From stage 20 to 29 the escort comes a
     /// fifth thicker: there the boss room held fewer than the stage's late waves, where it should be the largest fight.
+    /// The Cemetery's escorts come at the whole horde, not at its share of it, for the same reason, but at stages 35 to
+    /// 38: there the boss's room was full enough, and stage 35's was lost three times running at the whole horde.
     /// </summary>
     private float EscortHorde =>
         stage.Stage < 10 ? Math.Min(6, Horde)
         : stage.Stage is >= 20 and < 30 ? Horde * 1.2f
+        : stage.Stage is >= 31 and <= 34 or 39 or 40 ? HordeOf(stage.Stage)
         : Horde;
 
     /// <summary>
