@@ -7,7 +7,7 @@ namespace Ironwake.Dev.Check;
 internal static class DotCheck
 {
     /// <summary>The name the kit gives a red dot.</summary>
-    public const string DotName = "RedDot";
+    public const string DotName = Kit.DotName;
 
     /// <summary>The disc's radius as a share of the dot's box: the red circle and its outline.</summary>
     private const float DiscShare = 19f / 44;
@@ -33,14 +33,18 @@ internal static class DotCheck
         }
     }
 
-    /// <summary>The shown red dots whose disc a mask above them, or the edge of the screen, cuts.</summary>
+    /// <summary>
+    /// The shown red dots whose disc a mask above them, or the edge of the screen, cuts while what the dot marks stands
+    /// whole within it: a list's clip cuts a cell scrolled half out of sight, and its dot with it, as it should.
+    /// </summary>
     public static IEnumerable<string> Cut(IReadOnlyCollection<Node> shown, Rect screen)
     {
         foreach (var (dot, marked) in Dots(shown as ISet<Node> ?? new HashSet<Node>(shown)))
         {
             var (centre, radius) = Disc(dot);
             var disc = Rect.FromCenter(centre, new Vector2(radius * 2));
-            var edge = Edges(dot, screen).FirstOrDefault(edge => !Holds(edge.Area, disc));
+            var edge = Edges(dot, screen)
+                .FirstOrDefault(edge => !Holds(edge.Area, disc) && Holds(edge.Area, marked.ScreenRect));
             if (edge.Name is not null)
                 yield return $"the red dot of {marked.Name} is cut by the edge of {edge.Name}";
         }

@@ -175,7 +175,8 @@ internal static class TextFitCheck
         Data.Raw.InitLocalize(sources.Texts.ToJson());
         var faults = new List<string>();
         var templates = addresses.ToList();
-        foreach (var language in languages)
+        var languageList = languages.ToList();
+        foreach (var language in languageList)
         {
             if (!Loc.Inst.TryChangeLocale(language))
                 throw new DevFailure($"There is no language '{language}'.");
@@ -205,7 +206,8 @@ internal static class TextFitCheck
                     )
                         faults.Add($"{Place(rows.OriginOf(row))}: {language}: '{row.Id}' {problem} in {address}");
                 }
-                foreach (var (label, problem) in DotFaults(screen))
+                var cuts = new List<string>();
+                foreach (var (label, problem) in DotFaults(screen, cuts))
                 {
                     faults.Add(
                         label.Node.Get<LocaleTMPUI>() is { } text && rows.ByKey(text.Key) is { } row
@@ -213,16 +215,20 @@ internal static class TextFitCheck
                             : $"{address}: {language}: {problem}"
                     );
                 }
+                // Where a dot stands does not change with the language, so one language reports it.
+                if (language == languageList[0])
+                    faults.AddRange(cuts.Select(cut => $"{address}: {cut}"));
             }
         }
         return faults;
     }
 
     /// <summary>
-    /// The labels of a built template that its red dots cover once shown: a template keeps its dots hidden, so each is
-    /// shown for the measure and hidden again.
+    /// The labels of a built template that its red dots cover once shown, and in <paramref name="cuts"/> the dots that
+    /// the edge of a list, a panel or the screen cuts: a template keeps its dots hidden, so each is shown for the
+    /// measure and hidden again.
     /// </summary>
-    private static List<(Label Label, string Problem)> DotFaults(UiNode screen)
+    private static List<(Label Label, string Problem)> DotFaults(UiNode screen, List<string> cuts)
     {
         var active = Below(screen, includeInactive: false).ToHashSet();
         var hidden = Below(screen, includeInactive: true)
@@ -233,6 +239,7 @@ internal static class TextFitCheck
         Layout.Rebuild(screen);
         var shown = Below(screen, includeInactive: false).ToHashSet();
         var faults = DotCheck.Covered(shown).Distinct().ToList();
+        cuts.AddRange(DotCheck.Cut(shown, screen.ScreenRect).Distinct());
         foreach (var dot in hidden)
             dot.SetActive(false);
         return faults;

@@ -138,7 +138,7 @@ public sealed partial class GameHud
             .Tappable(out button);
         // A dot asks the player to open the screen and clear it there: none on a button whose screen is to come.
         if (screen is null || Popup.Exists(screen))
-            node = DottedInside(node, dotPath);
+            node = node.Dotted(dotPath).DotInside();
         return node.With(content is { } locked ? [UIContentsLock.Build(locked, 48)] : []);
     }
 
@@ -165,8 +165,6 @@ public sealed partial class GameHud
         ("Camp", "lobby_tab_camp", "lobby_tab_camp", "EnterCamp"),
     ];
 
-    private const float TabDotInset = 8;
-
     /// <summary>The widest a tab's name may be: a fifth of the bar, less the on look's margins. A longer one shrinks.</summary>
     private const float TabNameRoom = 196;
 
@@ -178,18 +176,6 @@ public sealed partial class GameHud
         "Equipment",
         RedDotPath.CAMP_ROOT,
     ];
-
-    /// <summary>
-    /// A tab's or a side button's red dot sits inside its corner: the tabs fill the bar from edge to edge, the side
-    /// buttons their scrolling column, and the common dot, which stands out past the corner, would be cut by the
-    /// screen's edge on the last tab and by the column's edge.
-    /// </summary>
-    private static UiNode DottedInside(UiNode cell, string path)
-    {
-        cell = cell.Dotted(path);
-        ((UiNode)cell.Find("RedDot")!).Pin(Align.TopRight, -TabDotInset, -TabDotInset);
-        return cell;
-    }
 
     private static UiNode TabBar(GameHud self)
     {
@@ -222,7 +208,7 @@ public sealed partial class GameHud
                 .Tall(170)
                 .Tappable(out buttons[i]);
             if (TabDotPaths[i].Length > 0)
-                cell = DottedInside(cell, TabDotPaths[i]);
+                cell = cell.Dotted(TabDotPaths[i]).DotInside();
             if (TabContents[i] is { } content)
                 cell = cell.With(UIContentsLock.Build(content, 56));
             if (target.Length > 0)

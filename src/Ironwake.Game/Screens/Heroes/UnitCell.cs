@@ -70,6 +70,7 @@ public abstract class UnitCell : Component
                         )
                         .Named("Portrait")
                         .Dotted(out var dot)
+                        .DotInside()
                         .With(self._redDot = new RedDotView { Icon = dot, IsNavigable = false }),
                     Kit.Text(out self._txtName).Font(26).Wide(Size + 10)
                 )

@@ -128,6 +128,7 @@ public sealed partial class UIValuePackageCard
                             .Hidden()
                     )
                     .Dotted("")
+                    .DotInside()
                     .Bind(out self._dot)
         );
 }

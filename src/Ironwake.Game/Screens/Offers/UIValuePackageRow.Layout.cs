@@ -126,6 +126,7 @@ public sealed partial class UIValuePackageRow
                                     .Named("Main")
                                     .Bind(out self._faceMain)
                                     .Dotted("")
+                                    .DotInside()
                                     .Bind(out self._dot),
                                 Kit.Button(out self._btnIap, Tone.Gold, Kit.ButtonText(out self._txtIap).Font(32))
                                     .Named("_btnIAP")

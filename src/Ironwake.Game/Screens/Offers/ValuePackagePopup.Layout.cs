@@ -124,7 +124,7 @@ public sealed partial class ValuePackagePopup
                     Kit.Header("vp_lobby", Tone.Orange),
                     Kit.Close(),
                     wallet.Named("Wallet").Gap(16),
-                    Kit.ScrollRow(out self._tabScroll, tabs).Named("VpTabs").Tall(100),
+                    Kit.TabScroll(out self._tabScroll, tabs).Named("VpTabs"),
                     Banner(self),
                     Kit.Stack(panels).Named("Panels").Fill().FillHeight(),
                     UIOfferRewardPrefabs.Build(out self._rewardPrefabs),

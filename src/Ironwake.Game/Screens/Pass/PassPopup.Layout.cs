@@ -88,7 +88,7 @@ public sealed partial class PassPopup
                     Kit.Header("common_pass", Tone.Violet),
                     Kit.Close(),
                     top.Named("Wallet").Gap(16),
-                    Kit.ScrollRow(out self._tabScroll, tabs).Named("PassTabs").Tall(100),
+                    Kit.TabScroll(out self._tabScroll, tabs).Named("PassTabs"),
                     Kit.Stack(
                             PassPanel.Build(out self._panelThreeTrack, "ThreeTrack").Hidden(),
                             PassPanel.Build(out self._panelTwoTrack, "TwoTrack").Hidden(),

@@ -205,7 +205,7 @@ public sealed partial class UIShopChipView
     ) =>
         Kit.Column(
                 Kit.Pill(Kit.Icon(out ticket, 40, icon), Kit.Text(out count).Font(26)).Named("Count").Tall(52),
-                Kit.Button(out button, out label, key, tone).Dotted("").Bind(out dot)
+                Kit.Button(out button, out label, key, tone).Dotted("").DotInside().Bind(out dot)
             )
             .Gap(6)
             .Fill();

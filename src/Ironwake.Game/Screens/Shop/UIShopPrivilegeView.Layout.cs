@@ -85,6 +85,7 @@ public sealed partial class UIShopPrivilegeView
                                             )
                                             .Named("Both")
                                             .Dotted("")
+                                            .DotInside()
                                             .Bind(out self._dotBoth)
                                             .Bind(out self._goBothButton),
                                         Kit.Pill(

@@ -27,7 +27,11 @@ public sealed partial class UIShopStageView
                 Kit.Column(
                         Kit.ScrollRow(
                                 out self._tabScroll,
-                                Kit.Tab(out self._tabTemplate, out _, out _, "").Wide(200).Dotted("").Named("_btnStage")
+                                Kit.Tab(out self._tabTemplate, out _, out _, "")
+                                    .Wide(200)
+                                    .Dotted("")
+                                    .DotInside()
+                                    .Named("_btnStage")
                             )
                             .Tall(100),
                         Kit.Row(

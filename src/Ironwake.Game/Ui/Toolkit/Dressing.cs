@@ -3,6 +3,9 @@ namespace Ironwake.Game.Ui.Toolkit;
 /// <summary>Says how a node looks and behaves, and hands its parts to a screen. Each method returns the node, so they chain.</summary>
 public static class Dressing
 {
+    /// <summary>How far a red dot placed inside its corner stands in from both of the corner's sides.</summary>
+    private const float DotInset = 8;
+
     extension(UiNode node)
     {
         /// <summary>Names it, for code and play scripts that find it by path.</summary>
@@ -106,6 +109,17 @@ public static class Dressing
                         IsNavigable = false,
                     }
                 );
+
+        /// <summary>
+        /// Moves its red dot wholly inside its top right corner, for a node at the edge of a list, a panel or the
+        /// screen, whose edge would cut the part of the common dot that stands out past the corner.
+        /// </summary>
+        public UiNode DotInside()
+        {
+            var dot = node.Children.OfType<UiNode>().First(static child => child.Name == Kit.DotName);
+            dot.Pin(Align.TopRight, -DotInset, -DotInset);
+            return node;
+        }
 
         /// <summary>Changes how a popup comes and goes.</summary>
         public UiNode Entering(PopupTransition.TransitionType type) =>

@@ -115,6 +115,20 @@ public static partial class Kit
         return node;
     }
 
+    /// <summary>
+    /// A scrolling row of tabs, with room above them and after the last for the red dots that stand out past their
+    /// corners, which the row's edge would otherwise cut.
+    /// </summary>
+    public static UiNode TabScroll(out ScrollView scroll, params UiNode[] tabs)
+    {
+        var node = ScrollRow(out scroll, tabs).Tall(TabDotRoom + 96 + 4);
+        scroll.Content.Pad(new Insets(0, TabDotRoom, TabDotRoom, 0));
+        return node;
+    }
+
+    /// <summary>How far a red dot on a tab's corner stands out past it.</summary>
+    private const float TabDotRoom = 12;
+
     /// <summary>A long list of copies of the templates, which are known by their names. It takes the height that is left.</summary>
     public static UiNode List(out RecyclingList list, params UiNode[] templates) => List(out list, Axis.Y, templates);
 

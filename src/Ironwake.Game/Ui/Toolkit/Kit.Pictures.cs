@@ -56,7 +56,10 @@ public static partial class Kit
             .With(Text(out amount).Font(size * 0.19f).Aligned(Align.Right).Span(new Rect(0.1f, 0.1f, 0.78f, 0.24f)));
 
     /// <summary>The red mark of something new, hidden until it is wanted. <c>node.Dotted(out dot)</c> puts one in a corner.</summary>
-    public static UiNode Dot() => Icon("ui_dot", 44).Named("RedDot").Hidden();
+    /// <summary>The name of every red dot, by which checks and play scripts find it.</summary>
+    public const string DotName = "RedDot";
+
+    public static UiNode Dot() => Icon("ui_dot", 44).Named(DotName).Hidden();
 
     public static UiNode Stars(out StarRow stars, int count = 5, float size = 48) =>
         Row(Repeat(count, _ => Icon("ui_star_off", size))).Named("Stars").Gap(0).Hug().With(new StarRow(), out stars);

@@ -99,6 +99,7 @@ public sealed class UIVehicleModCell : Component
                 .Wide(216)
                 .Tappable(out self._button)
                 .Dotted("")
+                .DotInside()
                 .Bind(out self._redDot)
         );
 }
