@@ -60,11 +60,19 @@ internal sealed class RouteComposer(Random random, CampaignStage stage, IReadOnl
         : 2;
 
     /// <summary>
-    /// How many times the horde a pack on the straight into a stop holds. The vehicle crawls there and the packs walk
-    /// to it from ahead, so each is shot down well before it reaches the vehicle: in stages 10 to 15 these straights
-    /// were the thinnest stretches of the road and cost the vehicle nothing, and there they hold twice the usual.
+    /// How many times the horde at its place a pack on the straight into a stop holds. The vehicle crawls there for half
+    /// a minute and more and the packs walk to it from ahead, so that at the usual thickness that crawl was the thinnest
+    /// road of its stage and cost the vehicle next to nothing. In stages 10 to 15 they hold twice the usual (but for
+    /// the packs held back longest, below); from stage 16 to 20 twice the usual over the whole straight (stage 18's,
+    /// whose stops lie close together on a short road, a quarter more); in the Frost to stage 25, and at stage 30, a
+    /// quarter more: twice as thick there lost the first stops of stages 25 to 27 and walled stage 26.
     /// </summary>
-    public static float CrawlPackOf(int stage) => stage is >= 10 and <= 15 ? 4 : 2;
+    public static float CrawlPackOf(int stage) =>
+        stage is >= 10 and <= 15 ? 4
+        : stage is 18 ? 2.5f
+        : stage is >= 16 and <= 20 ? 4
+        : stage is (>= 21 and <= 25) or 30 ? 2.5f
+        : 2;
 
     /// <summary>
     /// The Cemetery's revivers and callers bring back and call up more of the horde themselves: it comes at three
@@ -76,13 +84,14 @@ internal sealed class RouteComposer(Random random, CampaignStage stage, IReadOnl
     private float Horde => HordeOf(stage.Stage) * CemeteryShare;
 
     private float CemeteryShare =>
-        stage.Theme != STAGE_THEME.Cemetery ? 1
-        : stage.Stage switch
-        {
-            31 or 32 or 34 => 0.7f,
-            36 => 0.75f,
-            _ => 0.6f,
-        };
+        stage.Theme != STAGE_THEME.Cemetery
+            ? 1
+            : stage.Stage switch
+            {
+                31 or 32 or 34 => 0.7f,
+                36 => 0.75f,
+                _ => 0.6f,
+            };
 
     /// <summary>
     /// The horde at a point of the road: half of it at the start, before the cards have come, all of it at the end. The
@@ -229,9 +238,9 @@ internal sealed class RouteComposer(Random random, CampaignStage stage, IReadOnl
                 var late = (float)i / cells.Count;
                 if (late * late * CrawlHoldSeconds is var hold and >= 0.5f)
                     cell!["dl"] = MathF.Round(hold, 1);
-                // The packs held back longest meet the vehicle with the stop's first groups: they stay at the usual
-                // thickness, whatever the straight's own.
-                if (late >= HeldLongFrom)
+                // The packs held back longest meet the vehicle with the stop's first groups: in stages 10 to 15 they
+                // stay at the usual thickness, whatever the straight's own; from stage 16 the whole straight is thicker.
+                if (late >= HeldLongFrom && stage.Stage is >= 10 and <= 15)
                     cell!["bs"] = Math.Max(2, (int)MathF.Round(2 * HordeAt(along) * CrowdAt(along, MostRoadCrowd)));
             }
         }
@@ -271,14 +280,14 @@ internal sealed class RouteComposer(Random random, CampaignStage stage, IReadOnl
 
     /// <summary>
     /// The Desert's boss comes to a vehicle that has had only a few stages to grow: its escort stays at the horde of
-    /// six that it first met, and the thicker road before it is what has grown. From stage 20 to 29 the escort comes a
+    /// six that it first met, and the thicker road before it is what has grown. From stage 20 to 30 the escort comes a
     /// fifth thicker: there the boss room held fewer than the stage's late waves, where it should be the largest fight.
     /// The Cemetery's escorts come at the whole horde, not at its share of it, for the same reason, but at stages 35 to
     /// 38: there the boss's room was full enough, and stage 35's was lost three times running at the whole horde.
     /// </summary>
     private float EscortHorde =>
         stage.Stage < 10 ? Math.Min(6, Horde)
-        : stage.Stage is >= 20 and < 30 ? Horde * 1.2f
+        : stage.Stage is >= 20 and <= 30 ? Horde * 1.2f
         : stage.Stage is >= 31 and <= 34 or 39 or 40 ? HordeOf(stage.Stage)
         : Horde;
 
