@@ -87,7 +87,12 @@ public sealed partial class UIValuePackageRow
                 Kit.Row(
                         Kit.Column(
                                 Kit.Row(
-                                        Kit.Text(out self._txtTitle).Named("Title").Font(30).Aligned(Align.Left),
+                                        Kit.Text(out self._txtTitle)
+                                            .Named("Title")
+                                            .Font(30)
+                                            .Aligned(Align.Left)
+                                            .Wrapped()
+                                            .Fill(),
                                         Kit.Pill(Kit.Caption(out self._txtNote).Named("Note").Wrapped(false))
                                             .Bind(out self._goNote)
                                             .Hidden()
