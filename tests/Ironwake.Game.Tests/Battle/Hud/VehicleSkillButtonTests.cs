@@ -31,9 +31,9 @@ public sealed class VehicleSkillButtonTests : VehicleTest
     [InlineData(0, "0")]
     [InlineData(12, "12")]
     [InlineData(30, "30")]
-    [InlineData(45, "30")]
-    [InlineData(6891, "30")]
-    public void TheKillCounterNeverReadsPastAFullChargeThoughTheKillsCarryOn(int kills, string shown)
+    [InlineData(45, "45")]
+    [InlineData(6891, "6891")]
+    public void TheKillCounterShowsKillsPastAFullChargeAsTheyAreWithTheGaugeFull(int kills, string shown)
     {
         var controller = _player.VehicleSkill!;
         Assert.True(controller.HasActive);

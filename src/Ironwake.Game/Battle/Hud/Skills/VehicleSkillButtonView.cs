@@ -65,10 +65,8 @@ public sealed partial class VehicleSkillButtonView : Component
             return;
         _shownCharge = (kills, needed);
         _imgKillFill.FillAmount = needed < 1 ? 0 : Maths.Clamp01((float)kills / needed);
-
-        // Kills past a full charge still count towards the next cast, but a full gauge reads as full: a player who
-        // holds the skill through a dense road would otherwise watch it climb into the thousands.
-        _txtKill.Text = $"{Math.Min(kills, Math.Max(needed, 0))}/{needed}";
+        // Kills past a full charge carry into the next cast and show as they are (45/30), the gauge staying full.
+        _txtKill.Text = $"{kills}/{needed}";
     }
 
     private void ShowReady(bool isReady)
