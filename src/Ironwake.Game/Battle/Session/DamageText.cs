@@ -9,10 +9,6 @@ public sealed partial class DamageText : PoolItem
     private const float PopShare = 0.3f;
     private const int DepthSteps = 100;
 
-    // A crowd under fire is hit many times a frame; a number lands only where no other enemy number is still in the
-    // air close by, so that the numbers stand apart and the fight shows between them.
-    private static readonly Vector2 Room = new(0.55f, 0.32f);
-
     private static int _shownCount;
     private static int _cappedAliveCount;
 
@@ -54,8 +50,6 @@ public sealed partial class DamageText : PoolItem
     )
     {
         if (EffectiveAliveCap() is > 0 and var cap && _cappedAliveCount >= cap)
-            return;
-        if (IsCrowded(position))
             return;
         var kind = isCritical ? Kind.Critical : Kind.Normal;
         Rent()?.Show(position, damage, kind, element, elementModifier, sizeMultiplier);
@@ -102,21 +96,6 @@ public sealed partial class DamageText : PoolItem
     }
 
     protected override void OnDisable() => Leave();
-
-    /// <summary>Whether an enemy number still in the air lies too close to where a new one would land.</summary>
-    internal static bool IsCrowded(Vector2 position)
-    {
-        for (var i = 0; i < _motionCount; i++)
-        {
-            ref readonly var motion = ref _motions[i];
-            if (!motion.Text._occupiesCapSlot)
-                continue;
-            var apart = Vector2.Abs(motion.FloatBase - position);
-            if (apart.X < Room.X && apart.Y < Room.Y)
-                return true;
-        }
-        return false;
-    }
 
     private static DamageText? Rent() => Pool.Spawn<DamageText>(PoolAddress);
 
