@@ -284,11 +284,15 @@ internal sealed class RouteComposer(Random random, CampaignStage stage, IReadOnl
     /// fifth thicker: there the boss room held fewer than the stage's late waves, where it should be the largest fight.
     /// The Cemetery's escorts come at the whole horde, not at its share of it, for the same reason, but at stages 35 to
     /// 38: there the boss's room was full enough, and stage 35's was lost three times running at the whole horde.
+    /// The Laboratory's last three stages bring it at four fifths: their optics fire from range, all of the escort at
+    /// once, and the vehicle fell forty seconds into the fight on every seed at the full horde. So does stage 57, where
+    /// the sentries' beams first come in most packs.
     /// </summary>
     private float EscortHorde =>
         stage.Stage < 10 ? Math.Min(6, Horde)
         : stage.Stage is >= 20 and <= 30 ? Horde * 1.2f
         : stage.Stage is >= 31 and <= 34 or 39 or 40 ? HordeOf(stage.Stage)
+        : stage.Stage is >= 48 and <= 50 or 57 ? Horde * 0.8f
         : Horde;
 
     /// <summary>
