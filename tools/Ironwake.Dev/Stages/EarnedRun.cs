@@ -4,6 +4,8 @@ namespace Ironwake.Dev.Stages;
 /// One new account that plays the campaign in order and lives on what its battles pay: every result is recorded and
 /// paid as the game pays it, and spent before the next battle. A stage that beats it sends it back to replay the last
 /// stage it cleared, a few times at most, before it tries again; it stops at a stage that it still cannot clear.
+/// On a data folder that an earlier earned run left, it goes on from where that account stands: K-N plays on when the
+/// account has cleared K-1, and the account is saved after every battle so that the folder can be kept and copied.
 /// </summary>
 internal static class EarnedRun
 {
@@ -11,11 +13,18 @@ internal static class EarnedRun
 
     public static IEnumerable<StageRun.Result> Play(HeadlessGame game, IReadOnlyList<int> stages, int replays)
     {
-        if (stages.Count == 0 || stages[0] != 1 || stages.Where((stage, i) => stage != i + 1).Any())
-            throw new DevFailure("An earned run plays the campaign in order from stage 1, as 1-N.");
+        if (stages.Count == 0 || stages.Where((stage, i) => stage != stages[0] + i).Any())
+            throw new DevFailure(
+                "An earned run plays the campaign in order, as 1-N, or K-N on an account that has cleared K-1."
+            );
         game.StartOffline();
         GameModeContext.SetMode(GAME_MODE.SOLO);
         (TutorialSwitch.SkipTutorial, TutorialSwitch.SkipInGameTutorial) = (true, true);
+        if (stages[0] > 1 && !Stages.IsCleared(stages[0] - 1, GAME_MODE.SOLO))
+            throw new DevFailure(
+                $"An earned run from stage {stages[0]} goes on with an account that has cleared stage {stages[0] - 1}: "
+                    + "give --data-dir the folder of an earned run that came that far."
+            );
 
         foreach (var stage in stages)
         {
@@ -67,6 +76,7 @@ internal static class EarnedRun
         );
         Stages.ClaimAvailable(stage);
         GrownAccount.Spend();
+        User.Save();
         ErrorWatch.Subject = null;
         return result with { Errors = ErrorWatch.Count - errorsBefore };
     }
