@@ -67,18 +67,25 @@ internal sealed partial class ScriptRunner
             File.Copy(file, Path.Combine(to, Path.GetFileName(file)));
     }
 
-    /// <summary>The vehicle takes hits that nothing stops, as from a crowd, until it is destroyed.</summary>
+    /// <summary>
+    /// The vehicle takes blow after blow of ten times its HP, as from a crowd, until it is destroyed. A co-op
+    /// partner's immune stacks and revive, and the grace after it, are worn down as a crowd would, for a while.
+    /// </summary>
     private static void Die()
     {
         if (VehicleController.Active is not { IsDead: false } vehicle)
             throw new DevFailure("there is no living vehicle to destroy");
-        for (var hit = 0; hit < 10 && !vehicle.IsDead; hit++)
-        {
-            vehicle.TakeDamage(vehicle.MaxHp * 10, pierceDamageReduction: true);
-            Loop.Step();
-        }
+        if (!StepUntil(() => Strike(vehicle), DieWithinSeconds))
+            throw new DevFailure($"the vehicle would not die within {DieWithinSeconds} s");
+    }
+
+    private const float DieWithinSeconds = 10;
+
+    private static bool Strike(VehicleController vehicle)
+    {
         if (!vehicle.IsDead)
-            throw new DevFailure("the vehicle would not die");
+            vehicle.TakeDamage(vehicle.MaxHp * 10, pierceDamageReduction: true);
+        return vehicle.IsDead;
     }
 
     /// <summary>Runs until the game has asked to quit by itself.</summary>

@@ -12,7 +12,7 @@ public struct PetLungeSalt
     public void Roll(float distance, float arcScale)
     {
         _elapsed = 0;
-        _wobblePhase = Rng.Cosmetic.Value() * MathF.PI * 2f;
+        _wobblePhase = Rng.Value * MathF.PI * 2f;
         if (distance <= 0 || !PetMotionSalt.Enabled)
         {
             _arc = 0;
@@ -21,10 +21,10 @@ public struct PetLungeSalt
 
         var j = Maths.Clamp01(PetMotionSalt.LungeArcJitter);
         _arc =
-            Rng.Cosmetic.Range(1f - j, 1f + j)
+            Rng.Range(1f - j, 1f + j)
             * MathF.Min(PetMotionSalt.LungeArcRatio * distance, PetMotionSalt.LungeArcMax)
             * arcScale;
-        if (Rng.Cosmetic.Value() < 0.5f)
+        if (Rng.Value < 0.5f)
             _arc = -_arc;
     }
 

@@ -2,7 +2,8 @@ namespace Ironwake.Game.Battle.Pets;
 
 /// <summary>
 /// The small irregularities that keep pets from moving like clockwork: a slow sway around the follow point, and arcs
-/// and wobble on lunges.
+/// and wobble on lunges. They decide where a pet stands and strikes, so they draw on the game's own chance and never
+/// on the stream of what is only shown: a damage number or a spark more or less must not move a pet.
 /// </summary>
 public static class PetMotionSalt
 {

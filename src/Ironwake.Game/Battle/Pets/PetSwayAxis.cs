@@ -22,9 +22,9 @@ public struct PetSwayAxis
     {
         var j = Maths.Clamp01(PetMotionSalt.AmplitudeJitter);
         var k = Maths.Clamp01(PetMotionSalt.PeriodJitter);
-        _amp = baseAmp * Rng.Cosmetic.Range(1f - j, 1f + j);
-        _period = MathF.Max(0.05f, basePeriod * Rng.Cosmetic.Range(1f - k, 1f + k));
-        if (Rng.Cosmetic.Value() < 0.5f)
+        _amp = baseAmp * Rng.Range(1f - j, 1f + j);
+        _period = MathF.Max(0.05f, basePeriod * Rng.Range(1f - k, 1f + k));
+        if (Rng.Value < 0.5f)
             _amp = -_amp;
     }
 
@@ -51,7 +51,7 @@ public struct PetSwayAxis
                 _phase = 0;
                 Roll(baseAmp, basePeriod);
                 var min = MathF.Max(restMinSec, 0);
-                _rest = Rng.Cosmetic.Range(min, MathF.Max(restMaxSec, min));
+                _rest = Rng.Range(min, MathF.Max(restMaxSec, min));
             }
         }
         else if (_weight < 0.01f)

@@ -121,7 +121,7 @@ public sealed partial class PetWeaponController
         }
 
         var jitter = Maths.Clamp01(PetMotionSalt.LungeStopGapJitter);
-        var gapScale = PetMotionSalt.Enabled ? Rng.Cosmetic.Range(1f - jitter, 1f + jitter) : 1f;
+        var gapScale = PetMotionSalt.Enabled ? Rng.Range(1f - jitter, 1f + jitter) : 1f;
         var gap = part.StopGap * gapScale;
         if (!part.GapFromSheet)
             gap = MathF.Min(gap, SelfAoeGapCap(part));

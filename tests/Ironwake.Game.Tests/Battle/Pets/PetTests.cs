@@ -53,6 +53,8 @@ public sealed class PetTests : SkillRangeTest
         Assert.True(weapon.IsReady);
         Assert.True(weapon.Part(heavy: true).IsLunge);
 
+        // Among a crowd the pet may go on from one enemy to the next for as long as one stands close by; once it has
+        // been out, the crowd goes, and the pet has nothing left to hold for.
         var (farthest, lunged, back) = (0f, false, false);
         for (var t = 0f; t < 8; t += 0.05f)
         {
@@ -60,11 +62,27 @@ public sealed class PetTests : SkillRangeTest
             var away = Vector2.Distance(pet.Node.Position, pet.FollowHomePosition);
             back |= lunged && !pet.IsLunging && away < 0.3f;
             lunged |= pet.IsLunging;
+            if (farthest <= 1f && away > 1f)
+                Spawner.ClearAllEnemies();
             farthest = MathF.Max(farthest, away);
         }
 
         Assert.True(farthest > 1f, $"the pet went only {farthest} from its anchor");
         Assert.True(back, "the pet never came back to its anchor");
+    }
+
+    [Theory]
+    [InlineData(10)]
+    [InlineData(200)]
+    public void ADamageNumberMoreOrLessNeverMovesAPet(int petId)
+    {
+        // The same fight twice from the same seed, the second with a number more shown every frame: the pet sways,
+        // lunges and strikes the same way, and deals the same damage.
+        var plain = Fight(petId, numbersAFrame: 0);
+        var shown = Fight(petId, numbersAFrame: 2);
+        Assert.True(plain.Dealt > 0);
+        Assert.Equal(plain.Dealt, shown.Dealt);
+        Assert.Equal(plain.Path, shown.Path);
     }
 
     [Fact]
@@ -260,6 +278,28 @@ public sealed class PetTests : SkillRangeTest
         Assert.Equal(expected, actual, 3);
         if (type == PET_PASSIVE_TYPE.SKILL_DMG)
             Assert.Equal(1.1f, bonus.HeavyDamageRate, 3);
+    }
+
+    private (float Dealt, List<Vector2> Path) Fight(int petId, int numbersAFrame)
+    {
+        Rng.Seed(17);
+        var before = MeasureStore.SubmittedBy(-petId);
+        Crowd();
+        var pet = Spawn(petId);
+        List<Vector2> path = [];
+        for (var frame = 0; frame < 360; frame++)
+        {
+            for (var i = 0; i < numbersAFrame; i++)
+                DamageText.Spawn(new Vector2(40 + i, 40), 1);
+            Loop.StepFrames(1);
+            path.Add(pet.Node.Position);
+        }
+
+        var dealt = MeasureStore.SubmittedBy(-petId) - before;
+        pet.Dispose();
+        Spawner.ClearAllEnemies();
+        Loop.StepSeconds(2);
+        return (dealt, path);
     }
 
     private PetEntity Spawn(int petId, BATTLE_OWNER owner = BATTLE_OWNER.PLAYER) =>
