@@ -68,7 +68,8 @@ internal sealed class RouteComposer(Random random, CampaignStage stage, IReadOnl
     /// quarter more: twice as thick there lost the first stops of stages 25 to 27 and walled stage 26.
     /// </summary>
     public static float CrawlPackOf(int stage) =>
-        stage is >= 10 and <= 15 ? 4
+        stage is 10 ? 4
+        : stage is >= 11 and <= 15 ? 4
         : stage is 18 ? 2.5f
         : stage is >= 16 and <= 20 ? 4
         : stage is (>= 21 and <= 25) or 30 ? 2.5f
@@ -240,7 +241,7 @@ internal sealed class RouteComposer(Random random, CampaignStage stage, IReadOnl
                     cell!["dl"] = MathF.Round(hold, 1);
                 // The packs held back longest meet the vehicle with the stop's first groups: in stages 10 to 15 they
                 // stay at the usual thickness, whatever the straight's own; from stage 16 the whole straight is thicker.
-                if (late >= HeldLongFrom && stage.Stage is >= 10 and <= 15)
+                if (late >= HeldLongFrom && stage.Stage is 10 or (>= 11 and <= 15))
                     cell!["bs"] = Math.Max(2, (int)MathF.Round(2 * HordeAt(along) * CrowdAt(along, MostRoadCrowd)));
             }
         }
@@ -280,7 +281,10 @@ internal sealed class RouteComposer(Random random, CampaignStage stage, IReadOnl
 
     /// <summary>
     /// The Desert's boss comes to a vehicle that has had only a few stages to grow: its escort stays at the horde of
-    /// six that it first met, and the thicker road before it is what has grown. From stage 20 to 30 the escort comes a
+    /// six that it first met, and the thicker road before it is what has grown. The Magma's to stage 19 come two fifths
+    /// thicker, with bosses that strike at half their attack (in the campaign's rates): there the road stayed thin
+    /// whatever was done to it, any thicker road cost the vehicle its tries on the last straights, and the boss's own
+    /// blows, not the escort's, were what the room cost. From stage 20 to 30 the escort comes a
     /// fifth thicker: there the boss room held fewer than the stage's late waves, where it should be the largest fight.
     /// The Cemetery's escorts come at the whole horde, not at its share of it, for the same reason, but at stages 35 to
     /// 38: there the boss's room was full enough, and stage 35's was lost three times running at the whole horde.
@@ -290,6 +294,7 @@ internal sealed class RouteComposer(Random random, CampaignStage stage, IReadOnl
     /// </summary>
     private float EscortHorde =>
         stage.Stage < 10 ? Math.Min(6, Horde)
+        : stage.Stage is >= 11 and <= 19 ? Horde * 1.4f
         : stage.Stage is >= 20 and <= 30 ? Horde * 1.2f
         : stage.Stage is >= 31 and <= 34 or 39 or 40 ? HordeOf(stage.Stage)
         : stage.Stage is >= 48 and <= 50 or 57 ? Horde * 0.8f
