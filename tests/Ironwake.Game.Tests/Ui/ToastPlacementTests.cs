@@ -13,9 +13,9 @@ public sealed class ToastPlacementTests : OnlineTest
     }
 
     /// <summary>The message's bubble once it has risen, and the words it lies over among those given.</summary>
-    private static (Rect Bubble, List<string> Covered) ShowOver(IEnumerable<Label> words)
+    private static (Rect Bubble, List<string> Covered) ShowOver(IEnumerable<Label> words, Action? raise = null)
     {
-        Toast.ShowMessage(Message);
+        (raise ?? (static () => Toast.ShowMessage(Message)))();
         Loop.StepSeconds(0.5f);
         var bubble = Toast
             .GetRoot()
@@ -53,6 +53,25 @@ public sealed class ToastPlacementTests : OnlineTest
         Assert.True(bubble.Y >= window.ScreenRect.YMax || bubble.YMax <= window.ScreenRect.Y, "beside the window");
         var screen = new Rect(Vector2.Zero, Screen.Size);
         Assert.True(screen.Contains(bubble.Min) && screen.Contains(bubble.Max - Vector2.One), "on screen");
+    }
+
+    [Fact]
+    public void TheLockOfTheStageRewardsPartyTabCoversNoRowOfTheLongList()
+    {
+        // A window nearly as tall as the view, whose list of every stage leaves no room above or below it.
+        TestAccount.ClearThrough(3);
+        var rewards = Open(() => Popup.ShowAsync<StageProgressPopup>());
+        var party = rewards.Node.FindDeep("Modes")!.GetAllInChildren<Button>()[(int)GAME_MODE.COOP];
+        var (bubble, covered) = ShowOver(rewards.Node.GetAllInChildren<Label>(), party.Click);
+
+        Assert.Empty(covered);
+        var screen = new Rect(Vector2.Zero, Screen.Size);
+        Assert.True(screen.Contains(bubble.Min) && screen.Contains(bubble.Max - Vector2.One), "on screen");
+        var message = Toast
+            .GetRoot()
+            .GetAllInChildren<MessageToastView>()
+            .Single(view => view.Node.IsActiveInHierarchy);
+        Assert.Contains("9", message.Node.GetAllInChildren<Label>().Single(label => label.Text.Length > 0).Text);
     }
 
     [Fact]

@@ -8,6 +8,7 @@ internal static class StageProgressShots
         [
             new("stage-progress", static () => Open()),
             new("stage-progress-party", static () => Open().ApplyMode(GAME_MODE.COOP)),
+            new("stage-progress-party-locked", TapThePartyTab) { Seconds = 0.6f },
             new("stage-reward-floating", ShowRewardCard) { Seconds = 1.5f },
         ];
 
@@ -31,6 +32,14 @@ internal static class StageProgressShots
         }
         stages.ClaimAvailable(1);
         stages.ClaimAvailable(2);
+    }
+
+    /// <summary>The party's tab tapped before the party mode opens: its lock comes below the tall window.</summary>
+    private static void TapThePartyTab()
+    {
+        var popup = Open();
+        Loop.StepSeconds(0.6f);
+        popup.Node.FindDeep("Modes")!.GetAllInChildren<Button>()[(int)GAME_MODE.COOP].Click();
     }
 
     private static void ShowRewardCard()

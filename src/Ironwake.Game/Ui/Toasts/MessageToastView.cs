@@ -19,8 +19,9 @@ public sealed partial class MessageToastView : ToastViewBase
 
     /// <summary>
     /// Puts the message beside the window of the popup on top: below it where there is room, else above it, so that
-    /// it covers none of the words the player was reading. With no window open, or no room beside it, it keeps its
-    /// place in the middle of the view.
+    /// it covers none of the words the player was reading. Below a window nearly as tall as the view, the message may
+    /// rise into sight from under the view's edge, as long as where it comes to rest is in sight. With no window open,
+    /// or no room beside it, it keeps its place in the middle of the view.
     /// </summary>
     private void KeepClearOfWindow()
     {
@@ -35,7 +36,7 @@ public sealed partial class MessageToastView : ToastViewBase
         {
             var around = window.RectIn(view);
             var (below, above) = (around.Y - Clearance - half - RiseDistance, around.YMax + Clearance + half);
-            if (below - half >= view.Rect.Y + Clearance)
+            if (below + RiseDistance - half >= view.Rect.Y + Clearance)
                 y = below;
             else if (above + RiseDistance + half <= view.Rect.YMax - Clearance)
                 y = above;
