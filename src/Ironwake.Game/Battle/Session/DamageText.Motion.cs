@@ -118,6 +118,9 @@ public sealed partial class DamageText
         }
     }
 
+    /// <summary>How far a number has risen above where it landed, at an age.</summary>
+    private static float RiseAt(float elapsed) => FloatDistance * Ease.OutQuad.Apply(elapsed / Duration);
+
     /// <summary>Places the number for its age, at once.</summary>
     private void Pose(ref Motion motion)
     {
@@ -135,8 +138,7 @@ public sealed partial class DamageText
     /// <param name="parent">The parent whose space <paramref name="toParent"/> leads into from the world.</param>
     private static void Advance(ref Motion motion, Node? parent, in Matrix3x2 toParent)
     {
-        var rise = FloatDistance * Ease.OutQuad.Apply(motion.Elapsed / Duration);
-        var position = motion.FloatBase + new Vector2(0f, rise);
+        var position = motion.FloatBase + new Vector2(0f, RiseAt(motion.Elapsed));
         var above = motion.Node.Parent;
         motion.IsPlaceInWorld = above is not null && above != parent;
         motion.Place = above is null || motion.IsPlaceInWorld ? position : Vector2.Transform(position, toParent);

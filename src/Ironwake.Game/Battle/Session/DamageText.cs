@@ -9,6 +9,11 @@ public sealed partial class DamageText : PoolItem
     private const float PopShare = 0.3f;
     private const int DepthSteps = 100;
 
+    // A crowd under fire is hit many times a frame, and a number on each hit makes a wall that hides the fight. An
+    // enemy number lands only clear of every other one still in the air: of where it rose from and of where it has
+    // risen to. About the box of a number of five letters with its scatter; a critical's burst may touch a neighbour.
+    private static readonly Vector2 Room = new(0.55f, 0.32f);
+
     private static int _shownCount;
     private static int _cappedAliveCount;
 
@@ -50,6 +55,8 @@ public sealed partial class DamageText : PoolItem
     )
     {
         if (EffectiveAliveCap() is > 0 and var cap && _cappedAliveCount >= cap)
+            return;
+        if (IsCrowded(position))
             return;
         var kind = isCritical ? Kind.Critical : Kind.Normal;
         Rent()?.Show(position, damage, kind, element, elementModifier, sizeMultiplier);
@@ -96,6 +103,22 @@ public sealed partial class DamageText : PoolItem
     }
 
     protected override void OnDisable() => Leave();
+
+    /// <summary>Whether an enemy number still in the air stands too close to where a new one would land.</summary>
+    internal static bool IsCrowded(Vector2 position)
+    {
+        for (var i = 0; i < _motionCount; i++)
+        {
+            ref readonly var motion = ref _motions[i];
+            if (!motion.Text._occupiesCapSlot)
+                continue;
+            var from = Vector2.Abs(motion.FloatBase - position);
+            var at = Vector2.Abs(motion.FloatBase + new Vector2(0f, RiseAt(motion.Elapsed)) - position);
+            if (from.X < Room.X && (from.Y < Room.Y || at.Y < Room.Y))
+                return true;
+        }
+        return false;
+    }
 
     private static DamageText? Rent() => Pool.Spawn<DamageText>(PoolAddress);
 

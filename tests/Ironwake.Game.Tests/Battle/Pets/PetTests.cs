@@ -290,7 +290,7 @@ public sealed class PetTests : SkillRangeTest
         for (var frame = 0; frame < 360; frame++)
         {
             for (var i = 0; i < numbersAFrame; i++)
-                DamageText.Spawn(new Vector2(40 + i, 40), 1);
+                DamageText.Spawn(new Vector2(40 + i * 2, 40 + frame * 0.7f), 1);
             Loop.StepFrames(1);
             path.Add(pet.Node.Position);
         }

@@ -201,7 +201,7 @@ public sealed class SessionTests : GameTest
         {
             GraphicsQualityController.SetTier(tier);
             for (var i = 0; i < 100; i++)
-                DamageText.Spawn(default, 1);
+                DamageText.Spawn(new Vector2(i, 0), 1);
             Assert.Equal(alive, Scenes.Active.Roots.Sum(root => root.GetAllInChildren<DamageText>().Count));
         }
         finally
@@ -218,11 +218,45 @@ public sealed class SessionTests : GameTest
         for (var round = 0; round < 2; round++)
         {
             for (var i = 0; i < 4; i++)
-                DamageText.Spawn(default, 1);
+                DamageText.Spawn(new Vector2(i, 0), 1);
             DamageText.SpawnHeal(default, 1);
             Assert.Equal(3, Scenes.Active.Roots.Sum(root => root.GetAllInChildren<DamageText>().Count));
             Loop.StepSeconds(1);
         }
+    }
+
+    [Fact]
+    public void NumbersOnACrowdStandApart()
+    {
+        static int Alive() =>
+            Scenes
+                .Active.Roots.SelectMany(root => root.GetAllInChildren<DamageText>())
+                .Count(number => number.Node.IsActiveInHierarchy);
+
+        // A pack hit over and over in one place shows one number at a time there, while numbers clear of it land;
+        // heals and the vehicle's damage are never held back by the enemy numbers.
+        for (var frame = 0; frame < 10; frame++)
+        {
+            for (var i = 0; i < 30; i++)
+                DamageText.Spawn(new Vector2(i % 5 * 0.1f, i / 5 * 0.05f), 100, isCritical: i % 4 == 0);
+            Loop.StepFrames(1);
+        }
+        Assert.Equal(1, Alive());
+        DamageText.Spawn(new Vector2(2, 0), 100);
+        DamageText.Spawn(new Vector2(0, -1), 100);
+        DamageText.SpawnHeal(default, 5);
+        DamageText.SpawnVehicleDamage(default, 5);
+        Assert.Equal(5, Alive());
+
+        // Nor does a number land where another has risen to, though far from where that one rose.
+        Loop.StepSeconds(1);
+        Assert.Equal(0, Alive());
+        DamageText.Spawn(default, 100);
+        Loop.StepSeconds(0.5f);
+        DamageText.Spawn(new Vector2(0, 0.4f), 100);
+        Assert.Equal(1, Alive());
+        DamageText.Spawn(new Vector2(0, 0.9f), 100);
+        Assert.Equal(2, Alive());
     }
 
     [Fact]
@@ -313,7 +347,11 @@ public sealed class SessionTests : GameTest
             for (var frame = 0; frame < 75; frame++)
             {
                 for (var i = 0; frame < 20 && i < 20; i++)
-                    DamageText.Spawn(new Vector2(i * 0.5f - 5, frame * 0.1f), 5, isCritical: i % 3 == 0);
+                    DamageText.Spawn(
+                        new Vector2(i % 10 * 1.2f - 6, frame * 0.8f + i / 10 * 0.4f - 8),
+                        5,
+                        isCritical: i % 3 == 0
+                    );
                 Loop.StepFrames(1);
                 captured.Capture();
                 var corners = captured.World.Vertices;
