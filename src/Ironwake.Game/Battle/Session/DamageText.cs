@@ -11,7 +11,8 @@ public sealed partial class DamageText : PoolItem
 
     // A crowd under fire is hit many times a frame, and a number on each hit makes a wall that hides the fight. An
     // enemy number lands only clear of every other one still in the air: of where it rose from and of where it has
-    // risen to. About the box of a number of five letters with its scatter; a critical's burst may touch a neighbour.
+    // risen to; so does a miss, of the other misses. About the box of a number of five letters with its scatter; a
+    // critical's burst may touch a neighbour.
     private static readonly Vector2 Room = new(0.55f, 0.32f);
 
     private static int _shownCount;
@@ -19,6 +20,7 @@ public sealed partial class DamageText : PoolItem
 
     private bool _isShowing;
     private bool _occupiesCapSlot;
+    private bool _isMiss;
 
     public enum Kind
     {
@@ -56,7 +58,7 @@ public sealed partial class DamageText : PoolItem
     {
         if (EffectiveAliveCap() is > 0 and var cap && _cappedAliveCount >= cap)
             return;
-        if (IsCrowded(position))
+        if (IsCrowded(position, misses: false))
             return;
         var kind = isCritical ? Kind.Critical : Kind.Normal;
         Rent()?.Show(position, damage, kind, element, elementModifier, sizeMultiplier);
@@ -70,7 +72,11 @@ public sealed partial class DamageText : PoolItem
     public static void SpawnShieldDamage(Vector2 position, float damage) =>
         Rent()?.Show(position, damage, Kind.ShieldDamage);
 
-    public static void SpawnMiss(Vector2 position) => Rent()?.Show(position, 0f, Kind.Miss);
+    public static void SpawnMiss(Vector2 position)
+    {
+        if (!IsCrowded(position, misses: true))
+            Rent()?.Show(position, 0f, Kind.Miss);
+    }
 
     public static void SpawnImmune(Vector2 position) => Rent()?.Show(position, 0f, Kind.Immune);
 
@@ -104,13 +110,13 @@ public sealed partial class DamageText : PoolItem
 
     protected override void OnDisable() => Leave();
 
-    /// <summary>Whether an enemy number still in the air stands too close to where a new one would land.</summary>
-    internal static bool IsCrowded(Vector2 position)
+    /// <summary>Whether an enemy number (or a miss) still in the air stands too close to where a new one would land.</summary>
+    internal static bool IsCrowded(Vector2 position, bool misses)
     {
         for (var i = 0; i < _motionCount; i++)
         {
             ref readonly var motion = ref _motions[i];
-            if (!motion.Text._occupiesCapSlot)
+            if (misses ? !motion.Text._isMiss : !motion.Text._occupiesCapSlot)
                 continue;
             var from = Vector2.Abs(motion.FloatBase - position);
             var at = Vector2.Abs(motion.FloatBase + new Vector2(0f, RiseAt(motion.Elapsed)) - position);
@@ -133,6 +139,7 @@ public sealed partial class DamageText : PoolItem
     {
         EndShow();
         _occupiesCapSlot = IsCapped(kind);
+        _isMiss = kind == Kind.Miss;
         if (_occupiesCapSlot)
             _cappedAliveCount++;
 
