@@ -65,6 +65,12 @@ internal static class StageRun
         /// <summary>How long the boss fought, from the end of its entrance to its fall, in game seconds.</summary>
         public float? BossSeconds { get; init; }
 
+        /// <summary>
+        /// Who took the bosses' hit points off: each skill, sub-skill or other source's share, from 0 to 1, of those
+        /// with 2 % or more, the largest first.
+        /// </summary>
+        public Dictionary<string, float>? BossBy { get; init; }
+
         /// <summary>How far along its route the vehicle got, from 0 to 1, as the result pays it.</summary>
         [JsonIgnore]
         public float Progress { get; init; }
@@ -186,6 +192,7 @@ internal static class StageRun
             EmptyEnded = battle.LongestEmpty.Seconds > 0 ? MathF.Round(battle.LongestEmpty.Ended - start) : null,
             BossSeconds = battle.BossSeconds is { } boss ? MathF.Round(boss, 1) : null,
             Hitches = battle.Hitches?.Summarize(),
+            BossBy = BossShares(),
         };
         if (battle.Coop is { Config: { } partner } coop)
         {
@@ -213,6 +220,17 @@ internal static class StageRun
         foreach (var leftover in battle.Leftovers())
             Log.Error(leftover);
         return result;
+    }
+
+    private static Dictionary<string, float>? BossShares()
+    {
+        if (!(BossDamage.Total > 0))
+            return null;
+        return BossDamage
+            .Sources.Select(source => (source.Key, Share: MathF.Round((float)(source.Value / BossDamage.Total), 2)))
+            .Where(source => source.Share >= 0.02f)
+            .OrderByDescending(source => source.Share)
+            .ToDictionary(source => source.Key.ToString(CultureInfo.InvariantCulture), source => source.Share);
     }
 
     /// <summary>Who is left on the field, and how far from the vehicle, to show why nothing moves on.</summary>

@@ -123,6 +123,8 @@ public sealed partial class Enemy
 
         if (MeasureStore.Enabled)
             Measure(hits, total, effective: MathF.Max(0, MathF.Max(0, hpBefore) - MathF.Max(0, _currentHp)));
+        if (BossDamage.Enabled && IsBossEntity)
+            TallyOnBoss(hits, total, effective: MathF.Max(0, MathF.Max(0, hpBefore) - MathF.Max(0, _currentHp)));
         if (IsOnScreen)
             SpawnDamageTexts(hits);
         if (combatTotal > 0)
@@ -152,6 +154,14 @@ public sealed partial class Enemy
                 (int)hit.DebuffType,
                 hit.Amount * (effective / total)
             );
+    }
+
+    private static void TallyOnBoss(ReadOnlySpan<PendingHit> hits, float total, float effective)
+    {
+        if (!(total > 0))
+            return;
+        foreach (var hit in hits)
+            BossDamage.Add(hit.SkillId != 0 ? hit.SkillId : hit.SourceId, hit.Amount * (effective / total));
     }
 
     private void PlayHitEffect(float damage, bool shake)
