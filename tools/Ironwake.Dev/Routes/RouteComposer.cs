@@ -254,7 +254,7 @@ internal sealed class RouteComposer(Random random, CampaignStage stage, IReadOnl
     {
         // A stop holds the vehicle until all are down, so it grows by half as much as the road.
         var crowd = (1 + CrowdAt(along)) / 2;
-        var count = (int)MathF.Round((36 + stage.Stage / 2) * crowd * HordeAt(along));
+        var count = (int)MathF.Round((36 + stage.Stage / 2) * crowd * HordeAt(along) * FirstStopShare(along));
         var group = Math.Min(MostStopGroup, (int)MathF.Round(6 * crowd * HordeAt(along)));
         Add(
             name,
@@ -264,6 +264,13 @@ internal sealed class RouteComposer(Random random, CampaignStage stage, IReadOnl
         );
         return name;
     }
+
+    /// <summary>
+    /// From stage 46 the first stop comes to a vehicle of ten or twelve levels, and it was where nearly every try of
+    /// those stages was lost; the vehicle that came through it went on with most of its hit points to the end. It sends
+    /// four fifths of its groups.
+    /// </summary>
+    private float FirstStopShare(float along) => stage.Stage >= 46 && along <= 1f / stage.Stops ? 0.8f : 1;
 
     private string EliteWave(string name, bool guardsPrisoner)
     {
@@ -290,14 +297,17 @@ internal sealed class RouteComposer(Random random, CampaignStage stage, IReadOnl
     /// 38: there the boss's room was full enough, and stage 35's was lost three times running at the whole horde.
     /// The Laboratory's last three stages bring it at four fifths: their optics fire from range, all of the escort at
     /// once, and the vehicle fell forty seconds into the fight on every seed at the full horde. So does stage 57, where
-    /// the sentries' beams first come in most packs.
+    /// the sentries' beams first come in most packs, and stage 54, whose boss room held up to fifteen hundred at once
+    /// and beat the vehicle there on two seeds of three. Stage 41's, the Laboratory's first, comes a fifth thicker:
+    /// its boss room held fewer at the most than its road.
     /// </summary>
     private float EscortHorde =>
         stage.Stage < 10 ? Math.Min(6, Horde)
         : stage.Stage is >= 11 and <= 19 ? Horde * 1.4f
         : stage.Stage is >= 20 and <= 30 ? Horde * 1.2f
         : stage.Stage is >= 31 and <= 34 or 39 or 40 ? HordeOf(stage.Stage)
-        : stage.Stage is >= 48 and <= 50 or 57 ? Horde * 0.8f
+        : stage.Stage is 41 ? Horde * 1.2f
+        : stage.Stage is >= 48 and <= 50 or 54 or 57 ? Horde * 0.8f
         : Horde;
 
     /// <summary>
