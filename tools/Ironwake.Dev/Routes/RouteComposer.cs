@@ -52,11 +52,13 @@ internal sealed class RouteComposer(Random random, CampaignStage stage, IReadOnl
     /// <summary>
     /// How many times the horde at its place a pack on the road holds. The third stage, the first with a prisoner and
     /// its roulette, has the cards to meet a road twice as thick as the first two: there the rifle alone, one shot an
-    /// enemy, is all that stands between the vehicle and every blow of the packs, whatever their attack.
+    /// enemy, is all that stands between the vehicle and every blow of the packs, whatever their attack. Stage 57's,
+    /// where the sentries' beams first come, held the vehicle up on its first straights for a minute each: four fifths.
     /// </summary>
     public static float RoadPackOf(int stage) =>
         stage == 3 ? 3.5f
         : stage == 2 ? 3
+        : stage == 57 ? 1.6f
         : 2;
 
     /// <summary>
