@@ -30,6 +30,9 @@ internal sealed class HeadlessGame : IDisposable
     /// <summary>The player's data folder, given or made for this run.</summary>
     public string DataPath => _data.Path;
 
+    /// <summary>The folder whose records the world last started on: a fresh one for each empty start without a given folder.</summary>
+    public string RecordsPath { get; private set; } = "";
+
     public string Language { get; set; } = "en";
 
     /// <summary>The window's size; null for a phone's.</summary>
@@ -76,6 +79,16 @@ internal sealed class HeadlessGame : IDisposable
     public void StartOffline()
     {
         StartEmpty();
+        LoadOffline();
+    }
+
+    /// <summary>
+    /// Starts the offline world again on the records that the last start left, as a new process would find them:
+    /// nothing that the last world held in memory reaches the next.
+    /// </summary>
+    public void RestartOffline()
+    {
+        StartEngine(RecordsPath, FirstDay);
         LoadOffline();
     }
 
@@ -151,6 +164,7 @@ internal sealed class HeadlessGame : IDisposable
 
     private void StartEngine(string dataFolder, DateTime now)
     {
+        RecordsPath = dataFolder;
         App.SystemLanguage = CultureInfo.GetCultureInfo(Language);
         App.Start(
             new AppOptions

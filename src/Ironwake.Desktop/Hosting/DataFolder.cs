@@ -3,7 +3,8 @@ namespace Ironwake.Desktop.Hosting;
 /// <summary>The folder of one player's files, held against other copies of the game until it is disposed.</summary>
 public sealed class DataFolder : IDisposable
 {
-    private const string LockFile = "running.lock";
+    /// <summary>The file held open while a copy of the game has the folder; a copy of the folder leaves it out.</summary>
+    public const string LockName = "running.lock";
 
     // The system lets go of the lock when the process ends, so a crash leaves nothing to clean up.
     private readonly FileStream _lock;
@@ -25,7 +26,7 @@ public sealed class DataFolder : IDisposable
     /// <exception cref="StartupException">It cannot be written, or another copy of the game has it.</exception>
     public static DataFolder Claim(string path)
     {
-        var lockPath = System.IO.Path.Combine(path, LockFile);
+        var lockPath = System.IO.Path.Combine(path, LockName);
         try
         {
             var fullPath = Directory.CreateDirectory(path).FullName;

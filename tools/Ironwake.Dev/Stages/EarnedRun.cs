@@ -1,3 +1,5 @@
+using Ironwake.Desktop.Hosting;
+
 namespace Ironwake.Dev.Stages;
 
 /// <summary>
@@ -6,12 +8,22 @@ namespace Ironwake.Dev.Stages;
 /// stage it cleared, a few times at most, before it tries again; it stops at a stage that it still cannot clear.
 /// On a data folder that an earlier earned run left, it goes on from where that account stands: K-N plays on when the
 /// account has cleared K-1, and the account is saved after every battle so that the folder can be kept and copied.
+/// Each battle, and the pay after it, draws from a stream of its own, seeded by the run's seed, the stage played, the
+/// stage being tried and the try: what happened in earlier battles reaches a later one only through the account, so
+/// a run resumed from a kept folder plays as the whole run did, and a change to one stage leaves the later ones as
+/// they were unless it changes what the account earned.
 /// </summary>
 internal static class EarnedRun
 {
     private static UserStage Stages => User.Require<UserStage>();
 
-    public static IEnumerable<StageRun.Result> Play(HeadlessGame game, IReadOnlyList<int> stages, int replays)
+    /// <param name="keep">If given, the account's folder is copied to <c>after{stage}</c> here once it clears each stage.</param>
+    public static IEnumerable<StageRun.Result> Play(
+        HeadlessGame game,
+        IReadOnlyList<int> stages,
+        int replays,
+        string? keep = null
+    )
     {
         if (stages.Count == 0 || stages.Where((stage, i) => stage != stages[0] + i).Any())
             throw new DevFailure(
@@ -29,25 +41,61 @@ internal static class EarnedRun
         foreach (var stage in stages)
         {
             var attempt = 1;
-            var result = Battle(game, stage) with { Attempt = attempt };
+            var result = Battle(game, stage, new Draw(game.Seed, stage, stage, attempt)) with { Attempt = attempt };
             yield return result;
             for (var replay = 0; result.Outcome != StageRun.Clear && replay < replays && stage > 1; replay++)
             {
-                yield return Battle(game, stage - 1) with
+                yield return Battle(game, stage - 1, new Draw(game.Seed, stage - 1, stage, attempt)) with
                 {
                     Replay = true,
                 };
-                result = Battle(game, stage) with { Attempt = ++attempt };
+                result = Battle(game, stage, new Draw(game.Seed, stage, stage, ++attempt)) with { Attempt = attempt };
                 yield return result;
             }
             if (result.Outcome != StageRun.Clear)
                 yield break;
+            if (keep is not null)
+                Keep(game.RecordsPath, Path.Combine(keep, $"after{stage}"));
+        }
+    }
+
+    /// <summary>Which battle of the run this is: the stage played, while trying <paramref name="Tried"/> for the Nth time.</summary>
+    internal readonly record struct Draw(int Seed, int Played, int Tried, int Attempt)
+    {
+        /// <summary>The seed of the battle's stream, or with <paramref name="pay"/> of the pay's after it.</summary>
+        public int For(bool pay = false)
+        {
+            // FNV-1a over the five numbers: stable from run to run and machine to machine, unlike HashCode.
+            var hash = 2166136261u;
+            foreach (var part in (int[])[Seed, Played, Tried, Attempt, pay ? 1 : 0])
+                for (var shift = 0; shift < 32; shift += 8)
+                    hash = (hash ^ (uint)((part >> shift) & 0xff)) * 16777619u;
+            return (int)hash;
+        }
+    }
+
+    private static void Keep(string from, string to)
+    {
+        if (Directory.Exists(to))
+            Directory.Delete(to, recursive: true);
+        Directory.CreateDirectory(to);
+        foreach (var file in Directory.EnumerateFiles(from, "*", SearchOption.AllDirectories))
+        {
+            if (Path.GetFileName(file) == DataFolder.LockName)
+                continue;
+            var target = Path.Combine(to, Path.GetRelativePath(from, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            File.Copy(file, target);
         }
     }
 
     /// <summary>Plays the stage, records it and pays for it as the result would, and spends the pay.</summary>
-    private static StageRun.Result Battle(HeadlessGame game, int stage)
+    private static StageRun.Result Battle(HeadlessGame game, int stage, Draw draw)
     {
+        game.RestartOffline();
+        GameModeContext.SetMode(GAME_MODE.SOLO);
+        (TutorialSwitch.SkipTutorial, TutorialSwitch.SkipInGameTutorial) = (true, true);
+        Rng.Seed(draw.For());
         var errorsBefore = ErrorWatch.Count;
         ErrorWatch.Subject = $"stage {stage}, seed {game.Seed}, earned";
         Stages.SetCurrentStage(stage);
@@ -59,6 +107,7 @@ internal static class EarnedRun
             Stages.IsCleared(stage, GAME_MODE.SOLO),
             (int)result.Seconds
         );
+        Rng.Seed(draw.For(pay: true));
         if (cleared)
         {
             Stages.OnStageCleared(stage, elapsed);

@@ -79,6 +79,10 @@ internal static class StagesCommand
         {
             Description = "The chase's difficulty, its best clear set one below; 0 plays the account's next one",
         };
+        var keep = new Option<string?>("--keep")
+        {
+            Description = "With --earned, copy the account's folder to DIR/afterN once it clears each stage N",
+        };
         var coop = new Option<bool>("--coop")
         {
             Description = "Play each stage beside a partner matched as a player matches one",
@@ -86,6 +90,7 @@ internal static class StagesCommand
         return new Command("stages", "Plays stages headless and prints one JSON line for each run.")
         {
             coop,
+            keep,
             mode,
             difficulty,
             range,
@@ -153,7 +158,14 @@ internal static class StagesCommand
                     throw new DevFailure("Name the stages to play, or --proving.");
                 if (arguments.GetValue(earned))
                 {
-                    foreach (var result in EarnedRun.Play(game, stages, arguments.GetValue(replays)))
+                    foreach (
+                        var result in EarnedRun.Play(
+                            game,
+                            stages,
+                            arguments.GetValue(replays),
+                            arguments.GetValue(keep)
+                        )
+                    )
                     {
                         runs.Add(result);
                         Console.WriteLine(JsonSerializer.Serialize(result, StageRun.Json));
