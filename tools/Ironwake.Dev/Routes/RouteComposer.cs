@@ -59,6 +59,7 @@ internal sealed class RouteComposer(Random random, CampaignStage stage, IReadOnl
         stage == 3 ? 3.5f
         : stage == 2 ? 3
         : stage == 57 ? 1.6f
+        : stage == 12 ? 1.6f
         : 2;
 
     /// <summary>
@@ -272,7 +273,10 @@ internal sealed class RouteComposer(Random random, CampaignStage stage, IReadOnl
     /// those stages was lost; the vehicle that came through it went on with most of its hit points to the end. It sends
     /// four fifths of its groups.
     /// </summary>
-    private float FirstStopShare(float along) => stage.Stage >= 46 && along <= 1f / stage.Stops ? 0.8f : 1;
+    private float FirstStopShare(float along) =>
+        stage.Stage >= 46 && along <= 1f / stage.Stops ? 0.8f
+        : stage.Stage is 12 ? 0.85f
+        : 1;
 
     private string EliteWave(string name, bool guardsPrisoner)
     {
