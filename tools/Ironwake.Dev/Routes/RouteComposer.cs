@@ -54,12 +54,12 @@ internal sealed class RouteComposer(Random random, CampaignStage stage, IReadOnl
     /// its roulette, has the cards to meet a road twice as thick as the first two: there the rifle alone, one shot an
     /// enemy, is all that stands between the vehicle and every blow of the packs, whatever their attack. Stage 57's,
     /// where the sentries' beams first come, held the vehicle up on its first straights for a minute each: four fifths.
+    /// So do stage 12's, whose last straights, after its second stop, beat a vehicle still short of its last levels.
     /// </summary>
     public static float RoadPackOf(int stage) =>
         stage == 3 ? 3.5f
         : stage == 2 ? 3
-        : stage == 57 ? 1.6f
-        : stage == 12 ? 1.6f
+        : stage is 12 or 57 ? 1.6f
         : 2;
 
     /// <summary>
@@ -257,7 +257,7 @@ internal sealed class RouteComposer(Random random, CampaignStage stage, IReadOnl
     {
         // A stop holds the vehicle until all are down, so it grows by half as much as the road.
         var crowd = (1 + CrowdAt(along)) / 2;
-        var count = (int)MathF.Round((36 + stage.Stage / 2) * crowd * HordeAt(along) * FirstStopShare(along));
+        var count = (int)MathF.Round((36 + stage.Stage / 2) * crowd * HordeAt(along) * StopShare(along));
         var group = Math.Min(MostStopGroup, (int)MathF.Round(6 * crowd * HordeAt(along)));
         Add(
             name,
@@ -271,9 +271,9 @@ internal sealed class RouteComposer(Random random, CampaignStage stage, IReadOnl
     /// <summary>
     /// From stage 46 the first stop comes to a vehicle of ten or twelve levels, and it was where nearly every try of
     /// those stages was lost; the vehicle that came through it went on with most of its hit points to the end. It sends
-    /// four fifths of its groups.
+    /// four fifths of its groups. Stage 12's stops, which beat the vehicle at either of them, send 0.85 of theirs.
     /// </summary>
-    private float FirstStopShare(float along) =>
+    private float StopShare(float along) =>
         stage.Stage >= 46 && along <= 1f / stage.Stops ? 0.8f
         : stage.Stage is 12 ? 0.85f
         : 1;
