@@ -1,40 +1,45 @@
 namespace Ironwake.Dev.Gallery;
 
 /// <summary>
-/// A campaign stage of each theme, well into its fight: the theme's own enemies on its road, with an account grown to
-/// the stage, its cards picked by the game's auto-play, and the battle's HUD; and the same stage in its boss room, the
-/// boss fighting.
+/// A campaign stage of each theme at its best moment: the theme's own enemies thickest on its road, with an account
+/// grown to the stage, its skill bar filled, and the battle's HUD; and the same stage in its boss room, the boss
+/// fighting in its escort.
 /// </summary>
 internal static class BattleShots
 {
     /// <summary>The middle stage of each theme's ten.</summary>
     private const int StageInTheme = 5;
 
-    /// <summary>Cards taken and skills firing, before the picture is waited for.</summary>
+    /// <summary>
+    /// The Desert's middle stage comes before the pets open, after stage 7: its shot is of the first stage after, so
+    /// that every theme's battle has its pets out, as a player who comes to it has.
+    /// </summary>
+    private const int DesertStage = 8;
+
+    /// <summary>How often each stage before is cleared again as the account is grown.</summary>
+    private const int Replays = 1;
+
+    /// <summary>Cards taken and skills firing, before the moments are weighed.</summary>
     private const float WarmSeconds = 30;
 
-    private const float CrowdSeconds = 270;
+    private const float CrowdSeconds = 360;
 
-    /// <summary>
-    /// The road's picture is taken the first time the crowd scores this much. The bar starts above any crowd and falls
-    /// as the road goes by, to its floor where the road ends, so that the picture comes near the road's densest moment
-    /// whatever the road's length.
-    /// </summary>
-    private const int CrowdAtFirst = 150;
+    /// <summary>How long the boss fight is watched for its moment once the boss fights.</summary>
+    private const float BossFightSeconds = 90;
 
-    private const int CrowdAtLeast = 8;
-
-    /// <summary>The boss room's bar starts lower and falls with time, a step every so often: the fight is short, and its
-    /// picture must come.</summary>
-    private const int EscortAtFirst = 100;
-
-    private const float SecondsToLowerTheEscortBar = 0.4f;
-
-    /// <summary>A boss with no more than this share of its life left is pictured at once, before it falls.</summary>
+    /// <summary>A boss with no more than this share of its life left is about to fall: its fight is not watched further.</summary>
     private const float BossFallingShare = 0.15f;
 
-    /// <summary>How long the boss room's picture waits for the crowd once the boss fights.</summary>
-    private const float BossCrowdSeconds = 45;
+    /// <summary>How often a moment is weighed, in seconds of the game's clock.</summary>
+    private const float SecondsAWeighing = 0.25f;
+
+    /// <summary>
+    /// A moment with the skill bar full counts its crowd this many halves, and one with the elite in the open view, on a
+    /// stage that sends one, twice: so the thickest crowd with both wins, unless the crowd without is far thicker.
+    /// </summary>
+    private const int FullBarHalves = 3;
+
+    private const int EliteTimes = 2;
 
     /// <summary>
     /// A crowd reads as the fight when it stands about the vehicle, or in the boss room about the boss, not as a mass at
@@ -42,8 +47,14 @@ internal static class BattleShots
     /// </summary>
     private const int NearOnesWeight = 3;
 
-    /// <summary>How near the vehicle or the boss an enemy stands to be in the thick of it, in halves of the view's width.</summary>
+    /// <summary>How near the vehicle an enemy stands to be in the thick of it, in halves of the view's width.</summary>
     private const float NearReach = 1f;
+
+    /// <summary>
+    /// How near the boss its escort stands to close round it, in halves of the boss room's wider view; an escort that
+    /// stands off still counts at half, so that the room is pictured with its escort in it.
+    /// </summary>
+    private const float BossReach = 0.6f;
 
     /// <summary>Enemies that crowd the edge of the view are half out of the picture, so they count from this far in.</summary>
     private const float CrowdInset = 0.4f;
@@ -54,22 +65,21 @@ internal static class BattleShots
             (theme, i) =>
                 (Shot[])
                     [
-                        new(theme.ToEnumStringLower(), () => Fight(i * 10 + StageInTheme)) { Seconds = 0.1f },
-                        new($"{theme.ToEnumStringLower()}-boss", () => FightTheBoss(i * 10 + StageInTheme))
-                        {
-                            Seconds = 0.1f,
-                        },
+                        new(theme.ToEnumStringLower(), () => Fight(StageOf(i))) { Seconds = 0.1f },
+                        new($"{theme.ToEnumStringLower()}-boss", () => FightTheBoss(StageOf(i))) { Seconds = 0.1f },
                     ]
         );
 
-    /// <param name="replays">How often each stage before is cleared again: the boss room's picture needs a vehicle that
-    /// comes to it, through a road whose horde a vehicle grown on first clears alone can fall to.</param>
-    private static StageBattle Begin(int stage, int replays = 0)
+    private static int StageOf(int theme) => theme == 0 ? DesertStage : theme * 10 + StageInTheme;
+
+    private static StageBattle Begin(int stage)
     {
         GameModeContext.SetMode(GAME_MODE.SOLO);
-        // Grown on first clears alone, so that the fight is still a fight; with the features it has opened unlocked as
-        // the lobby unlocks them (the vehicle's own skill among them), and its pets out.
-        GrownAccount.GrowTo(stage, replays);
+        // Grown on each stage before cleared twice, so that the fight is still a fight, but one that the vehicle comes
+        // through to the boss room, with skills enough to fill its bar (the Desert's first clears alone give three);
+        // with the features it has opened unlocked as the lobby unlocks them (the vehicle's own skill among them), and
+        // its pets out.
+        GrownAccount.GrowTo(stage, Replays);
         GrownAccount.ArriveAndPlacePets();
         (TutorialSwitch.SkipTutorial, TutorialSwitch.SkipInGameTutorial) = (true, true);
         var (route, row) = StageRun.Find(stage);
@@ -90,50 +100,104 @@ internal static class BattleShots
         return -1;
     }
 
+    /// <summary>
+    /// Plays the road to its boss room and keeps its best moment: the skill bar full, the elite in view where the
+    /// stage sends one, and the thickest crowd about the vehicle.
+    /// </summary>
     private static void Fight(int stage)
     {
         var battle = Begin(stage);
         battle.Play(WarmSeconds);
-        var from = Progress(battle);
+        var sendsElite = SendsElite(battle);
+        var best = new Weighing();
         battle.Play(
             CrowdSeconds,
-            until: () =>
-                IsBossHere(battle)
-                || (
+            eachFrame: () =>
+                best.Weigh(() =>
                     Popup.Current is null
-                    && Crowd(battle, battle.Vehicle.Node.Position, farOnes: true) / (IsHeadingUp(battle) ? 1 : 2)
-                        >= RoadWanted(battle, from)
-                )
+                        ? Weighed(
+                            battle,
+                            sendsElite,
+                            Crowd(battle, battle.Vehicle.Node.Position, NearReach) / (IsHeadingUp(battle) ? 1 : 2)
+                        )
+                        : null
+                ),
+            until: () => IsInBossRoom(battle) || IsBossHere(battle)
         );
-        // The picture is of the fight, not of a card being chosen.
+        // Without a kept picture, the last frame is of the fight, not of a card being chosen.
         Loop.StepUntil(() => Popup.Current is null, limitSeconds: 10);
     }
 
     /// <summary>
-    /// Plays to the boss room and on until the boss, its entrance over, fights in the open view with its escort about
-    /// it, by a falling bar as on the road; or until it is about to fall, so that it stands in the picture.
+    /// Plays to the boss room and keeps the best moment of the boss's fight, its entrance over, in the open view: the
+    /// skill bar full and the most of its escort closed round it, until it is about to fall.
     /// </summary>
     private static void FightTheBoss(int stage)
     {
-        var battle = Begin(stage, replays: 1);
+        var battle = Begin(stage);
         battle.Play(StageRun.LimitSeconds, until: () => FightingBoss(battle) is not null);
-        var start = (float)Clock.Time;
+        var best = new Weighing();
         battle.Play(
-            BossCrowdSeconds,
-            until: () =>
-                !IsBossHere(battle)
-                || FightingBoss(battle) is { HpRatio: <= BossFallingShare }
-                || (
+            BossFightSeconds,
+            eachFrame: () =>
+                best.Weigh(() =>
                     FightingBoss(battle) is { } boss
                     && Popup.Current is null
                     && Camera.Main is { } camera
                     && HudCover.IsInOpenView(camera, boss.GetTargetPosition(BODY_PART.BODY), 0)
-                    && Crowd(battle, boss.GetTargetPosition(BODY_PART.BODY), farOnes: false)
-                        >= Wanted(EscortAtFirst, SecondsToLowerTheEscortBar, start)
-                )
+                        ? Weighed(
+                            battle,
+                            sendsElite: false,
+                            Crowd(battle, boss.GetTargetPosition(BODY_PART.BODY), BossReach)
+                        )
+                        : null
+                ),
+            until: () => !IsBossHere(battle) || FightingBoss(battle) is { HpRatio: <= BossFallingShare }
         );
         Loop.StepUntil(() => Popup.Current is null, limitSeconds: 10);
     }
+
+    /// <summary>Weighs a moment every so often, and keeps the picture of one that outweighs all before it.</summary>
+    private sealed class Weighing
+    {
+        private float _next;
+        private int _best = -1;
+
+        public void Weigh(Func<int?> weight)
+        {
+            var now = (float)Clock.Time;
+            if (now < _next)
+                return;
+            _next = now + SecondsAWeighing;
+            if (weight() is not { } score || score <= _best)
+                return;
+            _best = score;
+            KeptPicture.Keep();
+        }
+    }
+
+    private static int Weighed(StageBattle battle, bool sendsElite, int crowd) =>
+        crowd
+        * (ExpManager.ActiveCardManager is { FreeSkillSlotCount: 0 } ? FullBarHalves : 2)
+        * (sendsElite && IsEliteInView(battle) ? EliteTimes : 1);
+
+    private static bool SendsElite(StageBattle battle) =>
+        battle.Runner.RouteData?.SpawnData?.Enemies.Any(static entry =>
+            SpecEnemy.Get(entry.SpecIndex) is { Grade: ENEMY_GRADE.ELITE }
+        ) == true;
+
+    private static bool IsEliteInView(StageBattle battle) =>
+        Camera.Main is { } camera
+        && battle.Spawner.AliveEnemies.Any(enemy =>
+            enemy is { EnemyGrade: ENEMY_GRADE.ELITE, IsAlive: true }
+            && VisibleEnemies.IsVisible(enemy, BODY_PART.BODY, camera)
+            && HudCover.IsInOpenView(camera, enemy.GetTargetPosition(BODY_PART.BODY), CrowdInset)
+        );
+
+    /// <summary>The vehicle has come to the boss room's leg, whose wider view is the boss's, not the road's.</summary>
+    private static bool IsInBossRoom(StageBattle battle) =>
+        battle.Runner.RouteData?.Waypoints.ElementAtOrDefault(battle.Runner.CurrentWaypointIndex)?.GetMode()
+        == EnumMoveMode.Boss;
 
     private static bool IsBossHere(StageBattle battle) =>
         battle.Spawner.AliveEnemies.Any(static enemy => enemy is { IsBossEntity: true, IsAlive: true });
@@ -151,33 +215,17 @@ internal static class BattleShots
     private static bool IsHeadingUp(StageBattle battle) =>
         Camera.Main is { } camera && battle.Vehicle.Node.Position.Y < camera.Node.Position.Y;
 
-    /// <summary>How far along its route the vehicle has come, from 0 at the start to 1 at the end.</summary>
-    private static float Progress(StageBattle battle)
-    {
-        var runner = battle.Runner;
-        var length = runner.RouteDistanceAt(runner.WaypointPositions.Count - 1, 0);
-        return length > 0 ? Math.Clamp(runner.CurrentRouteDistance / length, 0, 1) : 1;
-    }
-
-    private static int RoadWanted(StageBattle battle, float from)
-    {
-        var left = from < 1 ? Math.Clamp((1 - Progress(battle)) / (1 - from), 0, 1) : 0;
-        return CrowdAtLeast + (int)((CrowdAtFirst - CrowdAtLeast) * left);
-    }
-
-    private static int Wanted(int atFirst, float secondsAStep, float since) =>
-        Math.Max(CrowdAtLeast, atFirst - (int)(((float)Clock.Time - since) / secondsAStep));
-
     /// <summary>
-    /// The enemies seen well, but no more than <see cref="NearOnesWeight"/> times those of them near a place: the
-    /// vehicle on the road, the boss in its room. On the road, where some themes' hordes keep ahead of the vehicle or
-    /// ring it at the view's edges, a crowd that stands off counts at half.
+    /// The enemies seen well, but no more than <see cref="NearOnesWeight"/> times those of them within
+    /// <paramref name="reach"/> of a place: the vehicle on the road, the boss in its room. A crowd that stands off, as
+    /// some themes' hordes keep ahead of the vehicle or ring it at the view's edges, or an escort that comes in on the
+    /// vehicle's side of the boss, counts at half.
     /// </summary>
-    private static int Crowd(StageBattle battle, Vector2 about, bool farOnes)
+    private static int Crowd(StageBattle battle, Vector2 about, float reach)
     {
         if (Camera.Main is not { } camera)
             return 0;
-        var reach = NearReach * camera.HalfSize.X;
+        var within = reach * camera.HalfSize.X;
         var (seen, near) = (0, 0);
         foreach (var enemy in battle.Spawner.AliveEnemies)
         {
@@ -189,9 +237,9 @@ internal static class BattleShots
             )
                 continue;
             seen++;
-            near += Vector2.Distance(at, about) <= reach ? 1 : 0;
+            near += Vector2.Distance(at, about) <= within ? 1 : 0;
         }
         var thick = Math.Min(seen, NearOnesWeight * near);
-        return farOnes ? Math.Max(thick, seen / 2) : thick;
+        return Math.Max(thick, seen / 2);
     }
 }

@@ -92,13 +92,14 @@ internal static class GalleryCommand
     private static void Take(HeadlessGame game, Shot shot, string folder, ContactSheets sheets)
     {
         ErrorWatch.Subject = $"{Path.GetFileName(folder)}/{shot.Name}";
-        Arrange(game, shot);
+        var kept = KeptPicture.Around(game.Screenshot, () => Arrange(game, shot));
         foreach (var (_, problem) in shot.MayCutTexts ? [] : Misfits())
             Console.Error.WriteLine($"Warning: {ErrorWatch.Subject}: {problem}");
         foreach (var problem in DotCheck.Cut(Sight.VisibleNodes(), new Rect(Vector2.Zero, Screen.Size)))
             Console.Error.WriteLine($"Warning: {ErrorWatch.Subject}: {problem}");
 
-        using var picture = game.Screenshot();
+        // A shot that kept a moment of its own is that moment; any other is its last frame.
+        using var picture = kept ?? game.Screenshot();
         var path = Path.Combine(folder, shot.Name + ".png");
         picture.Save(path);
         sheets.Add(shot.Name, picture);
