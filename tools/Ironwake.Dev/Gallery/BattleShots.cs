@@ -34,7 +34,7 @@ internal static class BattleShots
     private const float SecondsAWeighing = 0.25f;
 
     /// <summary>
-    /// A moment with the skill bar full counts its crowd this many halves, and one with the elite in the open view, on a
+    /// A moment with the skill bar full counts its crowd this many halves, and one with the elite in the picture, on a
     /// stage that sends one, twice: so the thickest crowd with both wins, unless the crowd without is far thicker.
     /// </summary>
     private const int FullBarHalves = 3;
@@ -186,12 +186,15 @@ internal static class BattleShots
             SpecEnemy.Get(entry.SpecIndex) is { Grade: ENEMY_GRADE.ELITE }
         ) == true;
 
+    /// <summary>
+    /// An elite in the picture: elites at a stop come in at the view's edge and fall soon, most of them under the HUD's
+    /// bars, so one the view shows counts, covered or not.
+    /// </summary>
     private static bool IsEliteInView(StageBattle battle) =>
         Camera.Main is { } camera
         && battle.Spawner.AliveEnemies.Any(enemy =>
             enemy is { EnemyGrade: ENEMY_GRADE.ELITE, IsAlive: true }
             && VisibleEnemies.IsVisible(enemy, BODY_PART.BODY, camera)
-            && HudCover.IsInOpenView(camera, enemy.GetTargetPosition(BODY_PART.BODY), CrowdInset)
         );
 
     /// <summary>The vehicle has come to the boss room's leg, whose wider view is the boss's, not the road's.</summary>
