@@ -239,6 +239,8 @@ internal static partial class BenchCommand
             {
                 ["cpu_ms"] = Round(wave.CpuMedianMs),
                 ["cpu_p99_over_median"] = Round(wave.CpuP99Ms / wave.CpuMedianMs),
+                ["thread_ms"] = Round(wave.ThreadMedianMs),
+                ["thread_p99_over_median"] = Round(wave.ThreadP99Ms / wave.ThreadMedianMs),
                 ["bytes_per_frame"] = Round(wave.BytesPerFrame),
                 ["draw_calls"] = Round(wave.DrawCalls),
             },

@@ -21,6 +21,8 @@ internal sealed class DefenseBench(HeadlessGame game, int frames, AllocationSamp
     public sealed record Figures(
         double CpuMedianMs,
         double CpuP99Ms,
+        double ThreadMedianMs,
+        double ThreadP99Ms,
         double BytesPerFrame,
         double DrawCalls,
         double AliveMedian,
@@ -60,6 +62,8 @@ internal sealed class DefenseBench(HeadlessGame game, int frames, AllocationSamp
                 $"The defense ended in wave {run.Context.Wave} ({run.Result}) before its last wave stood at {PeakAlive}."
             );
         var (cpu, bytes, draws, alive) = (new List<double>(), 0L, 0L, new List<int>());
+        // The frame's own thread's time on its cores, which a busy machine barely moves, beside the wall's.
+        var thread = new List<double>();
         sampler?.Start();
         for (var i = 0; i < frames && run.IsRunning; i++)
         {
@@ -67,22 +71,25 @@ internal sealed class DefenseBench(HeadlessGame game, int frames, AllocationSamp
             thumb.Move();
             var allocated = FrameWorkers.AllocatedBytes();
             sampler?.StepBegan();
+            var ran = ThreadClock.Milliseconds();
             _timer.Restart();
             Loop.Step();
             _frame.Capture();
             cpu.Add(_timer.Elapsed.TotalMilliseconds);
+            thread.Add(ThreadClock.Milliseconds() - ran);
             sampler?.StepEnded();
             bytes += FrameWorkers.AllocatedBytes() - allocated;
             draws += _frame.DrawCalls;
             alive.Add(run.AliveEnemies.Count);
         }
         sampler?.Stop();
-        cpu.Sort();
         alive.Sort();
         var n = Math.Max(1, cpu.Count);
         return new Figures(
-            cpu.Count > 0 ? cpu[cpu.Count / 2] : double.NaN,
-            cpu.Count > 0 ? cpu[Math.Min(cpu.Count - 1, (int)(cpu.Count * 0.99))] : double.NaN,
+            Median(cpu),
+            P99(cpu),
+            Median(thread),
+            P99(thread),
             (double)bytes / n,
             (double)draws / n,
             alive.Count > 0 ? alive[alive.Count / 2] : 0,
@@ -90,5 +97,17 @@ internal sealed class DefenseBench(HeadlessGame game, int frames, AllocationSamp
             cpu.Count,
             reached
         );
+    }
+
+    private static double Median(List<double> times)
+    {
+        times.Sort();
+        return times.Count > 0 ? times[times.Count / 2] : double.NaN;
+    }
+
+    private static double P99(List<double> times)
+    {
+        times.Sort();
+        return times.Count > 0 ? times[Math.Min(times.Count - 1, (int)(times.Count * 0.99))] : double.NaN;
     }
 }

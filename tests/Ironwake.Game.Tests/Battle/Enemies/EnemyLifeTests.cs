@@ -316,6 +316,23 @@ public sealed class EnemyLifeTests : FieldTest
     }
 
     [Fact]
+    public void AWavesBatchLeavesSparesSoThatTheNextBatchBuildsNoneInItsFrame()
+    {
+        Enemy[] Batch(int count) => [.. Enumerable.Range(0, count).Select(i => Spawn(x: i % 6 - 2.5f, y: 1 + i / 6))];
+
+        var first = Batch(24);
+        var pool = first[0].PoolData!;
+        Loop.StepUntil(() => pool.IdleCount >= 24, limitSeconds: 5);
+        var built = pool.CreatedCount;
+
+        // The first batch still stands: the second takes the spares and builds nothing.
+        var second = Batch(24);
+        Assert.Equal(built, pool.CreatedCount);
+        Assert.Equal(48, Spawner.AliveCount);
+        Assert.Empty(first.Intersect(second));
+    }
+
+    [Fact]
     public void AReusedEnemyKeepsNothingOfItsLastLife()
     {
         var first = Spawn(Elite);

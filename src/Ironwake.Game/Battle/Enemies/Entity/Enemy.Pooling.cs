@@ -18,6 +18,12 @@ public sealed partial class Enemy
         static enemy => enemy._shadows?.Reset(),
     ];
 
+    /// <summary>
+    /// A wave's batch comes in one frame, dozens of a kind at once: spares built a few a frame after the first such
+    /// batch keep the next from building them all in its frame, which is often the battle's densest.
+    /// </summary>
+    public override bool KeepsSpare => true;
+
     public bool IsRentedByPool => PoolData?.TryGetRentToken(this, out _) == true;
 
     /// <summary>A rented enemy is dead until it is set up.</summary>
