@@ -65,13 +65,14 @@ internal sealed class RouteComposer(Random random, CampaignStage stage, IReadOnl
     /// <summary>
     /// How many times the horde at its place a pack on the straight into a stop holds. The vehicle crawls there for half
     /// a minute and more and the packs walk to it from ahead, so that at the usual thickness that crawl was the thinnest
-    /// road of its stage and cost the vehicle next to nothing. In stages 10 to 15 they hold twice the usual (but for
-    /// the packs held back longest, below); from stage 16 to 20 twice the usual over the whole straight (stage 18's,
+    /// road of its stage and cost the vehicle next to nothing. In stages 11 to 15 they hold twice the usual, at stage
+    /// 10 two and a half times, where a strong build still left both crawls the thinnest road of the stage (but for the packs
+    /// held back longest, below, which meet the stop's first groups); from stage 16 to 20 twice the usual over the whole straight (stage 18's,
     /// whose stops lie close together on a short road, a quarter more); in the Frost to stage 25, and at stage 30, a
     /// quarter more: twice as thick there lost the first stops of stages 25 to 27 and walled stage 26.
     /// </summary>
     public static float CrawlPackOf(int stage) =>
-        stage is 10 ? 4
+        stage is 10 ? 5
         : stage is >= 11 and <= 15 ? 4
         : stage is 18 ? 2.5f
         : stage is >= 16 and <= 20 ? 4
@@ -294,10 +295,12 @@ internal sealed class RouteComposer(Random random, CampaignStage stage, IReadOnl
 
     /// <summary>
     /// The Desert's boss comes to a vehicle that has had only a few stages to grow: its escort stays at the horde of
-    /// six that it first met, and the thicker road before it is what has grown. The Magma's to stage 19 come two fifths
-    /// thicker, with bosses that strike at half their attack (in the campaign's rates): there the road stayed thin
-    /// whatever was done to it, any thicker road cost the vehicle its tries on the last straights, and the boss's own
-    /// blows, not the escort's, were what the room cost. From stage 20 to 30 the escort comes a
+    /// six that it first met, and the thicker road before it is what has grown. At stage 10, the Desert's last, it
+    /// comes at 2.6 times the horde, with a boss that strikes at a quarter of its old rate: there the boss's own blows, not
+    /// the escort's, cost the vehicle its room, and the room is where the crowd can grow. The Magma's to stage 19 come
+    /// two fifths thicker, with bosses that strike at half their attack (in the campaign's rates): there the road stayed
+    /// thin whatever was done to it, any thicker road cost the vehicle its tries on the last straights, and the boss's
+    /// own blows, not the escort's, were what the room cost. From stage 20 to 30 the escort comes a
     /// fifth thicker: there the boss room held fewer than the stage's late waves, where it should be the largest fight.
     /// The Cemetery's escorts come at the whole horde, not at its share of it, for the same reason, but at stages 35 to
     /// 38: there the boss's room was full enough, and stage 35's was lost three times running at the whole horde.
@@ -309,6 +312,7 @@ internal sealed class RouteComposer(Random random, CampaignStage stage, IReadOnl
     /// </summary>
     private float EscortHorde =>
         stage.Stage < 10 ? Math.Min(6, Horde)
+        : stage.Stage is 10 ? Horde * 2.6f
         : stage.Stage is >= 11 and <= 19 ? Horde * 1.4f
         : stage.Stage is >= 20 and <= 30 ? Horde * 1.2f
         : stage.Stage is >= 31 and <= 34 or 39 or 40 ? HordeOf(stage.Stage)
