@@ -35,11 +35,12 @@ internal static class BattleShots
 
     /// <summary>
     /// A moment with the skill bar full counts its crowd this many halves, and one with the elite in the picture, on a
-    /// stage that sends one, twice: so the thickest crowd with both wins, unless the crowd without is far thicker.
+    /// stage that sends one, four times: so the thickest crowd with both wins, unless the crowd without is far thicker
+    /// (a stop's elite falls within seconds, often before the crowd about it has come).
     /// </summary>
     private const int FullBarHalves = 3;
 
-    private const int EliteTimes = 2;
+    private const int EliteTimes = 4;
 
     /// <summary>
     /// A crowd reads as the fight when it stands about the vehicle, or in the boss room about the boss, not as a mass at
