@@ -38,7 +38,8 @@ internal sealed class RouteComposer(Random random, CampaignStage stage, IReadOnl
     /// How many times the packs of the road and the groups of the stops outnumber what the crowd factor alone would
     /// send: the battle is a road full of enemies, each of which falls quickly (the campaign's rates for ordinary
     /// enemies were divided to match), so that the player's power, and not the enemies' absence, is what wins. The
-    /// Magma's first two stages come to an account that has only just left the Desert: they keep a little less.
+    /// Magma's first two stages come to an account that has only just left the Desert: they keep a little less, and so
+    /// does stage 17, whose hounds rush the vehicle once near and beat it on every seed, anywhere on the road.
     /// </summary>
     public static float HordeOf(int stage) =>
         stage == 1 ? 3
@@ -46,6 +47,7 @@ internal sealed class RouteComposer(Random random, CampaignStage stage, IReadOnl
         : stage < 9 ? 7
         : stage <= 10 ? 6
         : stage <= 12 ? 8
+        : stage is 17 ? 7.5f
         : stage < 20 ? 8.5f
         : 8;
 
@@ -54,12 +56,13 @@ internal sealed class RouteComposer(Random random, CampaignStage stage, IReadOnl
     /// its roulette, has the cards to meet a road twice as thick as the first two: there the rifle alone, one shot an
     /// enemy, is all that stands between the vehicle and every blow of the packs, whatever their attack. Stage 57's,
     /// where the sentries' beams first come, held the vehicle up on its first straights for a minute each: four fifths.
-    /// So do stage 12's, whose last straights, after its second stop, beat a vehicle still short of its last levels.
+    /// So do stage 12's, whose last straights, after its second stop, beat a vehicle still short of its last levels, and
+    /// stage 17's.
     /// </summary>
     public static float RoadPackOf(int stage) =>
         stage == 3 ? 3.5f
         : stage == 2 ? 3
-        : stage is 12 or 57 ? 1.6f
+        : stage is 12 or 17 or 57 ? 1.6f
         : 2;
 
     /// <summary>
@@ -68,13 +71,15 @@ internal sealed class RouteComposer(Random random, CampaignStage stage, IReadOnl
     /// road of its stage and cost the vehicle next to nothing. In stages 11 to 15 they hold twice the usual, at stage
     /// 10 two and a half times, where a strong build still left both crawls the thinnest road of the stage (but for the packs
     /// held back longest, below, which meet the stop's first groups); from stage 16 to 20 twice the usual over the whole straight (stage 18's,
-    /// whose stops lie close together on a short road, a quarter more); in the Frost to stage 25, and at stage 30, a
-    /// quarter more: twice as thick there lost the first stops of stages 25 to 27 and walled stage 26.
+    /// whose stops lie close together on a short road, a quarter more; stage 17's one and a half times); in the Frost
+    /// to stage 25, and at stage 30, a quarter more: twice as thick there lost the first stops of stages 25 to 27 and
+    /// walled stage 26.
     /// </summary>
     public static float CrawlPackOf(int stage) =>
         stage is 10 ? 5
         : stage is >= 11 and <= 15 ? 4
         : stage is 18 ? 2.5f
+        : stage is 17 ? 3
         : stage is >= 16 and <= 20 ? 4
         : stage is (>= 21 and <= 25) or 30 ? 2.5f
         : 2;
@@ -272,11 +277,12 @@ internal sealed class RouteComposer(Random random, CampaignStage stage, IReadOnl
     /// <summary>
     /// From stage 46 the first stop comes to a vehicle of ten or twelve levels, and it was where nearly every try of
     /// those stages was lost; the vehicle that came through it went on with most of its hit points to the end. It sends
-    /// four fifths of its groups. Stage 12's stops, which beat the vehicle at either of them, send 0.85 of theirs.
+    /// four fifths of its groups. Stage 12's and 17's stops, which beat the vehicle at either of them, send 0.85 of
+    /// theirs.
     /// </summary>
     private float StopShare(float along) =>
         stage.Stage >= 46 && along <= 1f / stage.Stops ? 0.8f
-        : stage.Stage is 12 ? 0.85f
+        : stage.Stage is 12 or 17 ? 0.85f
         : 1;
 
     private string EliteWave(string name, bool guardsPrisoner)
@@ -322,9 +328,13 @@ internal sealed class RouteComposer(Random random, CampaignStage stage, IReadOnl
 
     /// <summary>
     /// How many packs the escort sends, one every three seconds. From stage 4 they keep coming for the whole of a
-    /// minute's fight, so that the boss is never left alone in its room with nothing around it to cut through.
+    /// minute's fight, so that the boss is never left alone in its room with nothing around it to cut through. Stage
+    /// 13's boss stands for most of a minute and a half: its escort keeps coming for as long.
     /// </summary>
-    private int EscortCells => stage.Stage < 4 ? 8 : 20;
+    private int EscortCells =>
+        stage.Stage < 4 ? 8
+        : stage.Stage is 13 ? 28
+        : 20;
 
     private string EscortWave()
     {
