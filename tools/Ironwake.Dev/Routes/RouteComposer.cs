@@ -72,8 +72,10 @@ internal sealed class RouteComposer(Random random, CampaignStage stage, IReadOnl
     /// 10 two and a half times, where a strong build still left both crawls the thinnest road of the stage (but for the packs
     /// held back longest, below, which meet the stop's first groups); from stage 16 to 20 twice the usual over the whole straight (stage 18's,
     /// whose stops lie close together on a short road, a quarter more; stage 17's one and a half times); in the Frost
-    /// to stage 25, and at stage 30, a quarter more: twice as thick there lost the first stops of stages 25 to 27 and
-    /// walled stage 26.
+    /// at stage 24 a quarter more: twice as thick over the whole straight there lost the first stops of stages 25 to 27
+    /// and walled stage 26. Where the Frost's crawls were still its thinnest stretch, at no cost in hit points, their
+    /// first three fifths hold more (stage 21 five times the horde, 22, 23 and 25 four, 29 and 30 three) and the packs
+    /// held back longest keep what the whole straight held before.
     /// </summary>
     public static float CrawlPackOf(int stage) =>
         stage is 10 ? 5
@@ -81,8 +83,21 @@ internal sealed class RouteComposer(Random random, CampaignStage stage, IReadOnl
         : stage is 18 ? 2.5f
         : stage is 17 ? 3
         : stage is >= 16 and <= 20 ? 4
-        : stage is (>= 21 and <= 25) or 30 ? 2.5f
+        : stage is 21 ? 5
+        : stage is >= 22 and <= 25 and not 24 ? 4
+        : stage is 29 or 30 ? 3
+        : stage is 24 ? 2.5f
         : 2;
+
+    /// <summary>
+    /// In the Frost, where its crawls grew, the packs held back longest keep what the whole straight held before: they
+    /// meet the vehicle with the stop's first groups, and a thicker crawl there would come to the stop as one crowd with
+    /// them (six times the horde over the whole straight lost the first stops of 29 and 30 before the cards had come).
+    /// </summary>
+    private static float? FrostHeldPackOf(int stage) =>
+        stage is (>= 21 and <= 25 and not 24) or 30 ? 2.5f
+        : stage is 29 ? 2
+        : null;
 
     /// <summary>
     /// The Cemetery's revivers and callers bring back and call up more of the horde themselves: it comes at three
@@ -252,6 +267,8 @@ internal sealed class RouteComposer(Random random, CampaignStage stage, IReadOnl
                 // stay at the usual thickness, whatever the straight's own; from stage 16 the whole straight is thicker.
                 if (late >= HeldLongFrom && stage.Stage is 10 or (>= 11 and <= 15))
                     cell!["bs"] = Math.Max(2, (int)MathF.Round(2 * HordeAt(along) * CrowdAt(along, MostRoadCrowd)));
+                if (late >= HeldLongFrom && FrostHeldPackOf(stage.Stage) is { } held)
+                    cell!["bs"] = Math.Max(2, (int)MathF.Round(held * HordeAt(along) * CrowdAt(along, MostRoadCrowd)));
             }
         }
         Add(name, cells);
@@ -307,7 +324,8 @@ internal sealed class RouteComposer(Random random, CampaignStage stage, IReadOnl
     /// two fifths thicker, with bosses that strike at half their attack (in the campaign's rates): there the road stayed
     /// thin whatever was done to it, any thicker road cost the vehicle its tries on the last straights, and the boss's
     /// own blows, not the escort's, were what the room cost. From stage 20 to 30 the escort comes a
-    /// fifth thicker: there the boss room held fewer than the stage's late waves, where it should be the largest fight.
+    /// fifth thicker: there the boss room held fewer than the stage's late waves, where it should be the largest fight;
+    /// but at stage 26, whose room held four to five hundred at once and was where the vehicle fell, at the horde.
     /// The Cemetery's escorts come at the whole horde, not at its share of it, for the same reason, but at stages 35 to
     /// 38: there the boss's room was full enough, and stage 35's was lost three times running at the whole horde.
     /// The Laboratory's last three stages bring it at four fifths: their optics fire from range, all of the escort at
@@ -320,6 +338,7 @@ internal sealed class RouteComposer(Random random, CampaignStage stage, IReadOnl
         stage.Stage < 10 ? Math.Min(6, Horde)
         : stage.Stage is 10 ? Horde * 2.6f
         : stage.Stage is >= 11 and <= 19 ? Horde * 1.4f
+        : stage.Stage is 26 ? Horde
         : stage.Stage is >= 20 and <= 30 ? Horde * 1.2f
         : stage.Stage is >= 31 and <= 34 or 39 or 40 ? HordeOf(stage.Stage)
         : stage.Stage is 41 ? Horde * 1.2f
