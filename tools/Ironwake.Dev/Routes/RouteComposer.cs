@@ -87,6 +87,8 @@ internal sealed class RouteComposer(Random random, CampaignStage stage, IReadOnl
         : stage is >= 22 and <= 25 and not 24 ? 4
         : stage is 29 or 30 ? 3
         : stage is 24 ? 2.5f
+        : stage is 31 ? 3
+        : stage is 32 ? 3.5f
         : 2;
 
     /// <summary>
@@ -182,7 +184,7 @@ internal sealed class RouteComposer(Random random, CampaignStage stage, IReadOnl
             List<string> names = [];
             if (segment.Mode == "S")
             {
-                names.Add(StopWave($"s{stopIndex + 1}", (stopIndex + 1f) / stage.Stops));
+                names.Add(StopWave($"s{stopIndex + 1}", (stopIndex + 1f) / stage.Stops, SecondStopShare(stopIndex)));
                 if (prisonerStops.Contains(stopIndex) || (stage.Stage >= 4 && stopIndex == stage.Stops - 1))
                     names.Add(EliteWave($"s{stopIndex + 1}e", prisonerStops.Contains(stopIndex)));
                 stopIndex++;
@@ -276,11 +278,11 @@ internal sealed class RouteComposer(Random random, CampaignStage stage, IReadOnl
     }
 
     /// <summary>A fight at a stop: groups from ahead, a few seconds apart, all of which must fall.</summary>
-    private string StopWave(string name, float along)
+    private string StopWave(string name, float along, float share)
     {
         // A stop holds the vehicle until all are down, so it grows by half as much as the road.
         var crowd = (1 + CrowdAt(along)) / 2;
-        var count = (int)MathF.Round((36 + stage.Stage / 2) * crowd * HordeAt(along) * StopShare(along));
+        var count = (int)MathF.Round((36 + stage.Stage / 2) * crowd * HordeAt(along) * StopShare(along) * share);
         var group = Math.Min(MostStopGroup, (int)MathF.Round(6 * crowd * HordeAt(along)));
         Add(
             name,
@@ -335,15 +337,39 @@ internal sealed class RouteComposer(Random random, CampaignStage stage, IReadOnl
     /// its boss room held fewer at the most than its road.
     /// </summary>
     private float EscortHorde =>
-        stage.Stage < 10 ? Math.Min(6, Horde)
-        : stage.Stage is 10 ? Horde * 2.6f
-        : stage.Stage is >= 11 and <= 19 ? Horde * 1.4f
-        : stage.Stage is 26 ? Horde
-        : stage.Stage is >= 20 and <= 30 ? Horde * 1.2f
-        : stage.Stage is >= 31 and <= 34 or 39 or 40 ? HordeOf(stage.Stage)
-        : stage.Stage is 41 ? Horde * 1.2f
-        : stage.Stage is >= 48 and <= 50 or 54 or 57 ? Horde * 0.8f
-        : Horde;
+        (
+            stage.Stage < 10 ? Math.Min(6, Horde)
+            : stage.Stage is 10 ? Horde * 2.6f
+            : stage.Stage is >= 11 and <= 19 ? Horde * 1.4f
+            : stage.Stage is 26 ? Horde
+            : stage.Stage is >= 20 and <= 30 ? Horde * 1.2f
+            : stage.Stage is >= 31 and <= 34 or 39 or 40 ? HordeOf(stage.Stage)
+            : stage.Stage is 41 ? Horde * 1.2f
+            : stage.Stage is >= 48 and <= 50 or 54 or 57 ? Horde * 0.8f
+            : Horde
+        ) * LateEscortShare;
+
+    /// <summary>
+    /// In the Cemetery's stages 33, 34 and 36 the strongest accounts cut the boss's room down before it reached the
+    /// vehicle and left with all of their hit points, while the weakest kept two thirds of its own or more: those rooms
+    /// come half again as thick. The Laboratory's rooms at that thickness held up to 1,700 at once and beat the weakest.
+    /// </summary>
+    private float LateEscortShare => stage.Stage is 33 or 34 or 36 ? 1.5f : 1;
+
+    /// <summary>
+    /// The second stop of the same stages holds the vehicle for more groups (and stages 38 and 40, whose rooms were
+    /// already the weakest account's hardest fight, a quarter more there only): the first stop comes too early in the
+    /// road for the cards to have made the difference, and was where tries were lost before.
+    /// </summary>
+    private float SecondStopShare(int stopIndex) =>
+        stopIndex != 1
+            ? 1
+            : stage.Stage switch
+            {
+                33 or 34 or 36 => 1.4f,
+                38 or 40 => 1.25f,
+                _ => 1,
+            };
 
     /// <summary>
     /// How many packs the escort sends, one every three seconds. From stage 4 they keep coming for the whole of a
