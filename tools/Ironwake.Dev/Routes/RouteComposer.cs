@@ -296,13 +296,21 @@ internal sealed class RouteComposer(Random random, CampaignStage stage, IReadOnl
     /// <summary>
     /// From stage 46 the first stop comes to a vehicle of ten or twelve levels, and it was where nearly every try of
     /// those stages was lost; the vehicle that came through it went on with most of its hit points to the end. It sends
-    /// four fifths of its groups. Stage 12's and 17's stops, which beat the vehicle at either of them, send 0.85 of
-    /// theirs.
+    /// four fifths of its groups, and the second stop, met by a vehicle that has its cards, sends a third more (but at
+    /// stages 47, 52 and 58, whose second stops were where the weaker accounts lost their tries). Stage 12's and 17's
+    /// stops, which beat the vehicle at either of them, send 0.85 of theirs.
     /// </summary>
     private float StopShare(float along) =>
-        stage.Stage >= 46 && along <= 1f / stage.Stops ? 0.8f
+        stage.Stage is >= 46 and <= 60 ? LateStopShare(along)
         : stage.Stage is 12 or 17 ? 0.85f
         : 1;
+
+    private float LateStopShare(float along) =>
+        along <= 1f / stage.Stops ? 0.8f
+        : along <= 2f / stage.Stops && stage.Stage is not (47 or 52 or 58) ? LateSecondStopShare
+        : 1;
+
+    private const float LateSecondStopShare = 1.3f;
 
     private string EliteWave(string name, bool guardsPrisoner)
     {
@@ -346,6 +354,7 @@ internal sealed class RouteComposer(Random random, CampaignStage stage, IReadOnl
             : stage.Stage is >= 31 and <= 34 or 39 or 40 ? HordeOf(stage.Stage)
             : stage.Stage is 41 ? Horde * 1.2f
             : stage.Stage is >= 48 and <= 50 or 54 or 57 ? Horde * 0.8f
+            : stage.Stage is >= 46 and <= 60 and not (47 or 52) ? Horde * LastBandEscortShare
             : Horde
         ) * LateEscortShare;
 
@@ -370,6 +379,13 @@ internal sealed class RouteComposer(Random random, CampaignStage stage, IReadOnl
                 38 or 40 => 1.25f,
                 _ => 1,
             };
+
+    /// <summary>
+    /// From stage 46 the accounts that came through the stops kept most of their hit points to the end: the other
+    /// boss rooms of the band bring their escort a fifth thicker (stages 47's and 52's, each lost in its boss room on
+    /// one seed, keep the whole horde).
+    /// </summary>
+    private const float LastBandEscortShare = 1.2f;
 
     /// <summary>
     /// How many packs the escort sends, one every three seconds. From stage 4 they keep coming for the whole of a
