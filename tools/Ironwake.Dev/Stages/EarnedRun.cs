@@ -96,6 +96,9 @@ internal static class EarnedRun
         GameModeContext.SetMode(GAME_MODE.SOLO);
         (TutorialSwitch.SkipTutorial, TutorialSwitch.SkipInGameTutorial) = (true, true);
         Rng.Seed(draw.For());
+        // Between two battles the player passes through the lobby, which unlocks what the last one opened (the
+        // vehicle's skill button, the pets), and sets out the pets they own.
+        GrownAccount.ArriveAndPlacePets();
         var errorsBefore = ErrorWatch.Count;
         ErrorWatch.Subject = $"stage {stage}, seed {game.Seed}, earned";
         Stages.SetCurrentStage(stage);

@@ -36,6 +36,7 @@ internal sealed partial class StageBattle : IDisposable
     private EliteRouletteSystem? _roulette;
     private PrisonerSpawner? _prisoners;
     private CoopHandle _coop;
+    private float? _skillLitAt;
 
     /// <summary>The partner beside the vehicle in a co-op battle; empty in solo.</summary>
     public CoopHandle Coop => _coop;
@@ -117,6 +118,12 @@ internal sealed partial class StageBattle : IDisposable
     /// </summary>
     public Func<IReadOnlyList<UpgradeOption>, int>? PickCard { get; set; }
 
+    /// <summary>
+    /// Whether this player taps the vehicle's own skill once its button is lit, as a player does from the stage that
+    /// shows the button on; on by default.
+    /// </summary>
+    public static bool TapsVehicleSkill { get; set; } = true;
+
     /// <summary>Multiplies every stage's enemy rates, to find out how hard a stage may be.</summary>
     public static float RateScale { get; set; } = 1;
 
@@ -186,6 +193,7 @@ internal sealed partial class StageBattle : IDisposable
                 Roulettes++;
             if (Popup.IsShow(LegendaryUnlockQueue.POPUP_KEY))
                 TapAnywhere();
+            TapVehicleSkill();
             if (!IsOnRoad())
                 OffRoadFrames++;
             if (++_frame % FramesASample == 0)
@@ -315,6 +323,30 @@ internal sealed partial class StageBattle : IDisposable
         _listening.Add(MessageBroker.Receive<PrisonerArrived>().Subscribe(_ => PrisonersArrived++));
         _listening.Add(MessageBroker.Receive<RouteCompleted>().Subscribe(_ => IsCompleted = true));
         _listening.Add(MessageBroker.Receive<VehicleGameOver>().Subscribe(_ => _isGameOver = true));
+    }
+
+    /// <summary>
+    /// Taps the vehicle's skill as its button would, the moment that the auto mode waits after the button lights up,
+    /// which is about how long a player takes to see it and reach for it.
+    /// </summary>
+    private void TapVehicleSkill()
+    {
+        if (
+            !TapsVehicleSkill
+            || !VehicleActiveGate.IsRevealed
+            || TutorialController.IsPlaying
+            || Player.VehicleSkill is not { CanActivate: true } skill
+        )
+        {
+            _skillLitAt = null;
+            return;
+        }
+        var now = (float)Clock.Time;
+        _skillLitAt ??= now;
+        if (now - _skillLitAt < AutoProgressTuning.VehicleActiveDelaySec)
+            return;
+        _skillLitAt = null;
+        skill.TryActivate(VehicleSkillController.ActivateSource.Manual);
     }
 
     /// <summary>A legendary's presentation waits for a touch anywhere.</summary>

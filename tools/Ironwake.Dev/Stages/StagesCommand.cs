@@ -83,6 +83,10 @@ internal static class StagesCommand
         {
             Description = "With --earned, copy the account's folder to DIR/afterN once it clears each stage N",
         };
+        var noSkillTaps = new Option<bool>("--no-skill-taps")
+        {
+            Description = "Leave the vehicle's own skill untapped, as a player who never reaches for its button",
+        };
         var coop = new Option<bool>("--coop")
         {
             Description = "Play each stage beside a partner matched as a player matches one",
@@ -90,6 +94,7 @@ internal static class StagesCommand
         return new Command("stages", "Plays stages headless and prints one JSON line for each run.")
         {
             coop,
+            noSkillTaps,
             keep,
             mode,
             difficulty,
@@ -111,6 +116,7 @@ internal static class StagesCommand
             {
                 StageBattle.RateScale = arguments.GetValue(rates);
                 StageRun.Coop = arguments.GetValue(coop);
+                StageBattle.TapsVehicleSkill = !arguments.GetValue(noSkillTaps);
                 using var traceWriter = arguments.GetValue(traceLog) is { } traceFile
                     ? new StreamWriter(traceFile)
                     : null;
