@@ -39,6 +39,37 @@ public sealed class CampaignTests : EngineTest
         );
     }
 
+    /// <summary>
+    /// The boss stands above the vehicle in its room whichever way the road came in, so its escort must enter from the
+    /// top of the view: from ahead in a room faced up, from behind in a room faced down.
+    /// </summary>
+    [Fact]
+    public void Every_boss_rooms_escort_enters_from_behind_the_boss()
+    {
+        var resolver = new SpawnPositionResolver(Node.Create("Camera").Add(new Camera { OrthographicSize = 8 }));
+        var faced = new List<EnumMoveDirection>();
+        foreach (var stage in Enumerable.Range(1, 60))
+        {
+            var route = StageManager.ParseRouteData(File.ReadAllText(Path.Combine(Content, "routes", $"{stage}.json")));
+            var room = route!.Waypoints.Single(waypoint => waypoint.Mode == "B");
+            faced.Add(room.GetDirection());
+            if (stage == 1)
+                continue;
+            var escort = route.SpawnData!.Waves.Single(wave => wave.EventName == "escort");
+
+            var point = resolver.GetSpawnPosition(
+                escort.GetSpawnSide(),
+                SPAWN_LAYER.GROUND,
+                room.GetDirection(),
+                margin: 0,
+                centerOnly: true
+            );
+
+            Assert.True(point.Y > 0, $"Stage {stage}'s escort enters at {point}, under the vehicle.");
+        }
+        Assert.Contains(EnumMoveDirection.Down, faced);
+    }
+
     /// <summary>The route as it was before its pacing plan was baked into it.</summary>
     private static string WithoutPlan(string path)
     {

@@ -194,7 +194,7 @@ internal sealed class RouteComposer(Random random, CampaignStage stage, IReadOnl
             {
                 names.Add(BossWave());
                 if (stage.Stage >= 2)
-                    names.Add(EscortWave());
+                    names.Add(EscortWave(segment.Direction));
                 waypoint["al"] = true;
                 waypoint["cz"] = 1.86;
             }
@@ -252,7 +252,7 @@ internal sealed class RouteComposer(Random random, CampaignStage stage, IReadOnl
     private string RoadWave(string name, int tiles, float along, bool slows)
     {
         var density = Math.Max(2.5f, 2 + stage.Stage * 0.015f);
-        var picks = Picks(random.Next(2, 4));
+        var picks = Picks(random.Next(RoadKinds, RoadKinds + 2));
         // Half again as many places, each a pack that fills the road's width where it stands. The straight into a stop
         // is crawled along with its later packs held back, and those meet the vehicle with the stop's first groups.
         var pack = slows ? CrawlPackOf(stage.Stage) : RoadPackOf(stage.Stage);
@@ -286,7 +286,7 @@ internal sealed class RouteComposer(Random random, CampaignStage stage, IReadOnl
         var group = Math.Min(MostStopGroup, (int)MathF.Round(6 * crowd * HordeAt(along)));
         Add(
             name,
-            Cells((count + group - 1) / group, group, Picks(random.Next(2, 4))),
+            Cells((count + group - 1) / group, group, Picks(random.Next(StopKinds, StopKinds + 2))),
             interval: 1.2f,
             side: Sides[random.Next(Sides.Length)]
         );
@@ -397,16 +397,32 @@ internal sealed class RouteComposer(Random random, CampaignStage stage, IReadOnl
         : stage.Stage is 13 ? 28
         : 20;
 
-    private string EscortWave()
+    /// <summary>
+    /// The escort comes from behind the boss, which stands above the vehicle in its room whichever way the road came
+    /// in: from ahead in a room faced up, from behind the vehicle's way in a room faced down, where ahead would bring
+    /// it up from under the vehicle.
+    /// </summary>
+    private string EscortWave(string direction)
     {
         Add(
             "escort",
-            Cells(EscortCells, (int)MathF.Round(2 * Crowd * EscortHorde), Picks(2), delay: 3),
+            Cells(EscortCells, (int)MathF.Round(2 * Crowd * EscortHorde), Picks(EscortKinds), delay: 3),
             interval: 3,
-            side: "F"
+            side: direction.StartsWith('D') ? "B" : "F"
         );
         return "escort";
     }
+
+    /// <summary>
+    /// How many of the kinds met so far a wave brings at the least (a wave of the road or of a stop may bring one
+    /// more): a horde reads as one when its kinds are many, each with its own shape and way of coming on, and a
+    /// theme's road shows most of what it has met.
+    /// </summary>
+    private const int RoadKinds = 4;
+
+    private const int StopKinds = 3;
+
+    private const int EscortKinds = 3;
 
     private static JsonArray Cells(int count, int batch, JsonArray picks, float width = 0, float delay = 0)
     {
