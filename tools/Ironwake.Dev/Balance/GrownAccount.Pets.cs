@@ -1,17 +1,20 @@
 namespace Ironwake.Dev.Balance;
 
-// Features are unlocked by the lobby, and pets are placed on the pet screen: a player who comes to a battle has been
-// through both, and so has the first pet that the pets' opening gives, out in its slot.
+// Features are unlocked by the lobby, pets are placed on the pet screen and shields put on in the garage: a player who
+// comes to a battle has been through all three, and so has the first pet that the pets' opening gives, out in its
+// slot, and the shield that the shields' opening gives, on the vehicle.
 internal static partial class GrownAccount
 {
     /// <summary>
     /// Unlocks what the account has opened as the lobby does on arrival, with the gifts that come with it, unlocks each
-    /// pet whose pieces are all there, and places the best owned pets in the slots that are open.
+    /// pet whose pieces are all there, places the best owned pets in the slots that are open, and puts owned shields
+    /// on while a shield slot is free.
     /// </summary>
     /// <returns>The pets placed, slot by slot (0 for an empty slot).</returns>
     public static int[] ArriveAndPlacePets()
     {
         ContentManager.CollectAndPersistNewly();
+        WearShields();
         var pets = User.Require<UserPet>();
         if (!ContentManager.IsUnlocked(CONTENT_TYPE.PET))
             return [.. pets.SlotPlacement];
@@ -24,5 +27,22 @@ internal static partial class GrownAccount
             if (UserPet.IsSlotUnlocked(slot))
                 pets.SetSlot(slot, owned[next++]);
         return [.. pets.SlotPlacement];
+    }
+
+    // The garage's shield list, best first; a shield already on stays on.
+    private static void WearShields()
+    {
+        var barriers = User.Require<UserBarrier>();
+        if (!ContentManager.IsUnlocked(CONTENT_TYPE.BARRIER))
+            return;
+        var spare = SpecBarrier
+            .GetAll()
+            .Where(row => barriers.IsOwned(row.Id) && !barriers.IsEquipped(row.Id))
+            .OrderByDescending(row => row.Grade)
+            .ThenByDescending(row => barriers.GetStarLevel(row.Id))
+            .ThenByDescending(row => barriers.GetLevel(row.Id));
+        foreach (var row in spare)
+            if (barriers.EquippedIds.Count >= UserBarrier.EquipMax || !barriers.Equip(row.Id))
+                break;
     }
 }

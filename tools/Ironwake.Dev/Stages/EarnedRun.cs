@@ -97,8 +97,12 @@ internal static class EarnedRun
         (TutorialSwitch.SkipTutorial, TutorialSwitch.SkipInGameTutorial) = (true, true);
         Rng.Seed(draw.For());
         // Between two battles the player passes through the lobby, which unlocks what the last one opened (the
-        // vehicle's skill button, the pets), and sets out the pets they own.
+        // vehicle's skill button, the pets, the shield), and sets out the pets and the shield they own; what the
+        // unlocks gave is spent there too, before this battle and not after it.
+        var opens = ContentManager.HasNewlyPending;
         GrownAccount.ArriveAndPlacePets();
+        if (opens)
+            GrownAccount.Spend();
         var errorsBefore = ErrorWatch.Count;
         ErrorWatch.Subject = $"stage {stage}, seed {game.Seed}, earned";
         Stages.SetCurrentStage(stage);

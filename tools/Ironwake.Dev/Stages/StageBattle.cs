@@ -36,7 +36,7 @@ internal sealed partial class StageBattle : IDisposable
     private EliteRouletteSystem? _roulette;
     private PrisonerSpawner? _prisoners;
     private CoopHandle _coop;
-    private float? _skillLitAt;
+    private float _skillLitFor;
 
     /// <summary>The partner beside the vehicle in a co-op battle; empty in solo.</summary>
     public CoopHandle Coop => _coop;
@@ -327,7 +327,9 @@ internal sealed partial class StageBattle : IDisposable
 
     /// <summary>
     /// Taps the vehicle's skill as its button would, the moment that the auto mode waits after the button lights up,
-    /// which is about how long a player takes to see it and reach for it.
+    /// which is about how long a player takes to see it and reach for it. The wait adds up the frames' times, as the
+    /// auto mode's does: read off the clock, whose value depends on how long the loading took, it would end a frame
+    /// early or late with the clock's rounding.
     /// </summary>
     private void TapVehicleSkill()
     {
@@ -338,14 +340,12 @@ internal sealed partial class StageBattle : IDisposable
             || Player.VehicleSkill is not { CanActivate: true } skill
         )
         {
-            _skillLitAt = null;
+            _skillLitFor = 0;
             return;
         }
-        var now = (float)Clock.Time;
-        _skillLitAt ??= now;
-        if (now - _skillLitAt < AutoProgressTuning.VehicleActiveDelaySec)
+        if ((_skillLitFor += Clock.DeltaTime) < AutoProgressTuning.VehicleActiveDelaySec)
             return;
-        _skillLitAt = null;
+        _skillLitFor = 0;
         skill.TryActivate(VehicleSkillController.ActivateSource.Manual);
     }
 

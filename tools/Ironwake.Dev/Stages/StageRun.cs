@@ -117,7 +117,12 @@ internal static class StageRun
         GameModeContext.SetMode(GAME_MODE.SOLO);
         var account = Math.Max(1, grownTo ?? stage);
         if (growth >= 0)
+        {
+            // A grown player comes to the battle through the lobby, as the earned one does.
             GrownAccount.GrowTo(account, growth);
+            GrownAccount.ArriveAndPlacePets();
+            GrownAccount.Spend();
+        }
         else
             User.Require<UserStage>().SetCurrentStage(account);
         (TutorialSwitch.SkipTutorial, TutorialSwitch.SkipInGameTutorial) = (true, true);

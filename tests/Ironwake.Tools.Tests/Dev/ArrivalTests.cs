@@ -1,0 +1,95 @@
+using Ironwake.Dev;
+using Ironwake.Dev.Balance;
+using Ironwake.Dev.Stages;
+
+namespace Ironwake.Tools.Tests.Dev;
+
+/// <summary>
+/// A player comes to each battle through the lobby, with what their clears have opened: past the stages that open the
+/// pets, the vehicle's own skill and the shields, the battle has all three, and the player taps the skill's button once
+/// it lights up, as soon as the auto mode would.
+/// </summary>
+public sealed class ArrivalTests : HeadlessGameTest
+{
+    private const int Stage = 16;
+
+    // Each deals the boss damage under its own source; a player who never reaches for the button deals none with it.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void An_earned_battle_past_the_openings_fights_with_its_pet_its_shield_and_the_skill_it_taps(bool taps)
+    {
+        var scratch = Directory.CreateTempSubdirectory("ironwake-arrival-").FullName;
+        var tapping = StageBattle.TapsVehicleSkill;
+        try
+        {
+            using var game = new HeadlessGame(scratch) { Seed = 1 };
+            game.StartOffline();
+            GameModeContext.SetMode(GAME_MODE.SOLO);
+            GrownAccount.GrowTo(Stage, replays: 0);
+            User.Save();
+            Assert.Empty(User.Require<UserBarrier>().EquippedIds);
+            StageBattle.TapsVehicleSkill = taps;
+
+            var run = EarnedRun.Play(game, [Stage], replays: 0).Single();
+
+            Assert.Equal(StageRun.Clear, run.Outcome);
+            var (pets, shields, vehicle) = (
+                User.Require<UserPet>(),
+                User.Require<UserBarrier>(),
+                User.Require<UserVehicle>()
+            );
+            var pet = pets.SlotPlacement[UserPet.SLOT_TAIL];
+            Assert.True(pet > 0 && pets.IsOwned(pet), "no pet out");
+            Assert.True(shields.EquippedId >= 0 && shields.IsOwned(shields.EquippedId), "no shield on");
+            var by = BossDamage.Sources;
+            Assert.True(by.GetValueOrDefault(-pet) > 0, $"pet {pet} dealt the boss nothing");
+            var skill = by.GetValueOrDefault(VehicleSkillUtils.StatsKey(vehicle.ActiveId));
+            Assert.True(taps ? skill > 0 : skill == 0, $"the vehicle's skill dealt the boss {skill}");
+        }
+        finally
+        {
+            StageBattle.TapsVehicleSkill = tapping;
+            Directory.Delete(scratch, recursive: true);
+        }
+    }
+
+    // Never before the button has been lit for the auto mode's wait, and then at once; a pause or a cast that the
+    // skill refuses starts the wait again.
+    [Fact]
+    public void The_player_taps_the_vehicle_skill_once_its_button_has_been_lit_for_the_auto_modes_wait()
+    {
+        Game.Seed = 2;
+        StageRun.Prepare(Game, Stage, growth: 0);
+        Assert.True(VehicleActiveGate.IsRevealed);
+        var (route, row) = StageRun.Find(Stage);
+        using var battle = StageBattle.Start(route, row);
+        var waits = new List<double>();
+        double? lit = null;
+        var kills = 0;
+
+        battle.Play(
+            120,
+            () =>
+            {
+                var skill = battle.Player.VehicleSkill!;
+                if (skill.KillCount < kills)
+                {
+                    waits.Add(lit is { } since ? Clock.Time - since : double.NaN);
+                    lit = null;
+                }
+                else if (skill.CanActivate)
+                    lit ??= Clock.Time;
+                else
+                    lit = null;
+                kills = skill.KillCount;
+            },
+            until: () => waits.Count >= 3
+        );
+
+        var (delay, frame) = (AutoProgressTuning.VehicleActiveDelaySec, 1.5 / 60);
+        Assert.True(waits.Count >= 3, $"{waits.Count} casts in two minutes");
+        Assert.All(waits, wait => Assert.InRange(wait, delay - frame, double.MaxValue));
+        Assert.Contains(waits, wait => Math.Abs(wait - delay) <= frame);
+    }
+}
