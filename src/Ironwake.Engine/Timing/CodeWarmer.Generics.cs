@@ -16,6 +16,7 @@ public static partial class CodeWarmer
 
     private static readonly ConcurrentDictionary<(MethodBase Body, string Arguments), byte> SeenGenerics = new();
     private static readonly ConcurrentDictionary<Type, byte> SeenGenericTypes = new();
+    private static readonly ConcurrentDictionary<Type, byte> SeenConstructed = new();
     private static readonly Lazy<OperandType?[]> OneByte = new(() => Operands(twoBytes: false));
     private static readonly Lazy<OperandType?[]> TwoBytes = new(() => Operands(twoBytes: true));
 
@@ -23,6 +24,7 @@ public static partial class CodeWarmer
     {
         SeenGenerics.Clear();
         SeenGenericTypes.Clear();
+        SeenConstructed.Clear();
     }
 
     /// <summary>
@@ -141,11 +143,33 @@ public static partial class CodeWarmer
             && SeenGenericTypes.TryAdd(declaring, 0)
             && declaring.TypeInitializer is { } initializer
         )
-            count += TryPrepare(initializer, arguments) ? 1 : 0;
+            count += TryPrepare(initializer, arguments) ? 1 + WarmGenericCallees(Callee.Of(initializer), depth + 1) : 0;
         if (callee.MethodArguments is not null)
             arguments = [.. arguments, .. callee.MethodArguments];
         if (TryPrepare(callee.Body, arguments))
             count += 1 + WarmGenericCallees(callee, depth + 1);
+        if (callee.Body is ConstructorInfo && IsHandedOnAsInterface(declaring) && SeenConstructed.TryAdd(declaring, 0))
+            count += WarmOverrides(declaring);
+        return count;
+    }
+
+    /// <summary>
+    /// The overrides of a closed generic type that something builds, as a query's iterator or a set: they are called
+    /// through the interface or base class that it is handed on as, which names no type arguments, so no body that the
+    /// warmer reads leads to them.
+    /// </summary>
+    private static bool IsHandedOnAsInterface(Type type) =>
+        type.IsNested && type.Name.StartsWith("AsyncStateMachineBox", StringComparison.Ordinal)
+        || type.Namespace == "System.Linq" && type.Name.Contains("Iterator", StringComparison.Ordinal);
+
+    private static int WarmOverrides(Type constructed)
+    {
+        var count = 0;
+        foreach (var method in constructed.GetMethods(Declared))
+        {
+            if (method.IsVirtual && !method.IsAbstract && !method.ContainsGenericParameters)
+                count += WarmGeneric(Callee.Of(method), depth: 1);
+        }
         return count;
     }
 
@@ -208,6 +232,10 @@ public static partial class CodeWarmer
     {
         try
         {
+            // As for the warmed types' own methods: an override of a closed generic type is left uncompiled by a bare
+            // prepare until something has asked for its address.
+            if (method is { IsVirtual: true, IsGenericMethod: false })
+                method.MethodHandle.GetFunctionPointer();
             RuntimeHelpers.PrepareMethod(method.MethodHandle, [.. arguments.Select(static type => type.TypeHandle)]);
             Interlocked.Increment(ref _warmed);
             return true;

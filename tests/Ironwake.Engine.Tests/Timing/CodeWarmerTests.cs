@@ -82,6 +82,67 @@ public sealed class CodeWarmerTests
         Assert.True(JitInfo.GetCompiledMethodCount(currentThread: true) - before >= 1);
     }
 
+    [Fact]
+    public void TheIteratorsAndAsyncBoxesThatWarmedCodeBuildsAreCompiledWithIt()
+    {
+        var warmed = CodeWarmer.Warm(
+            [typeof(CodeWarmerTests).Assembly],
+            static type =>
+                type == typeof(Querier)
+                || type.DeclaringType == typeof(Querier)
+                || type == typeof(Queried)
+                || type == typeof(Resumable)
+        );
+
+        Assert.True(warmed > 5, $"{warmed} methods");
+        var before = JitInfo.GetCompiledMethodCount(currentThread: true);
+        var total = Querier.Sum(10);
+        var resumable = new Resumable();
+        var waiting = Querier.AfterAsync(resumable);
+        resumable.Resume();
+        Assert.Equal(0, JitInfo.GetCompiledMethodCount(currentThread: true) - before);
+        Assert.Equal(35, total);
+        Assert.True(waiting.IsCompletedSuccessfully);
+    }
+
+    private readonly record struct Queried(int Value);
+
+    private sealed class Querier
+    {
+        // Skip's iterator, and the one that Where leaves for Select, are built inside the query's own code and walked
+        // through IEnumerable<T>: no warmed body names their overrides.
+        [MethodImpl(MethodImplOptions.NoInlining)]
+        public static int Sum(int count)
+        {
+            var items = new Queried[count];
+            for (var i = 0; i < count; i++)
+                items[i] = new Queried(i);
+            var total = 0;
+            foreach (var item in items.Where(static item => item.Value % 2 == 1).Skip(1).Select(static item => item))
+                total += item.Value;
+            return total + 11;
+        }
+
+        // The box that carries the method over its first wait, which the awaiter calls back through an interface.
+        public static async Task AfterAsync(Resumable resumable) => await resumable;
+    }
+
+    /// <summary>An awaiter that goes on only when told, on the thread that tells it.</summary>
+    private sealed class Resumable : INotifyCompletion
+    {
+        private Action? _next;
+
+        public bool IsCompleted => false;
+
+        public Resumable GetAwaiter() => this;
+
+        public void GetResult() { }
+
+        public void OnCompleted(Action continuation) => _next = continuation;
+
+        public void Resume() => _next?.Invoke();
+    }
+
     private readonly record struct Entry(int Value);
 
     private readonly record struct Picked(int Value);

@@ -241,6 +241,7 @@ internal static partial class BenchCommand
                 ["cpu_p99_over_median"] = Round(wave.CpuP99Ms / wave.CpuMedianMs),
                 ["thread_ms"] = Round(wave.ThreadMedianMs),
                 ["thread_p99_over_median"] = Round(wave.ThreadP99Ms / wave.ThreadMedianMs),
+                ["thread_max_ms"] = Round(wave.ThreadMaxMs),
                 ["bytes_per_frame"] = Round(wave.BytesPerFrame),
                 ["draw_calls"] = Round(wave.DrawCalls),
             },

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime;
 using Ironwake.Dev.Stages;
 
 namespace Ironwake.Dev.Bench;
@@ -14,6 +15,7 @@ internal sealed class DefenseBench(HeadlessGame game, int frames, AllocationSamp
     private const int GrownTo = 40;
     private const int PeakAlive = 300;
     private const float ReachLimitSeconds = 600;
+    private const int SlowestListed = 5;
 
     private readonly Frame _frame = new();
     private readonly Stopwatch _timer = new();
@@ -23,6 +25,8 @@ internal sealed class DefenseBench(HeadlessGame game, int frames, AllocationSamp
         double CpuP99Ms,
         double ThreadMedianMs,
         double ThreadP99Ms,
+        double ThreadMaxMs,
+        string[] SlowestByThread,
         double BytesPerFrame,
         double DrawCalls,
         double AliveMedian,
@@ -45,7 +49,8 @@ internal sealed class DefenseBench(HeadlessGame game, int frames, AllocationSamp
         run.Station!.FixedHitDamage = 0.001f;
         var thumb = new DefenseStages.Thumb(run);
         var start = (float)Clock.Time;
-        // Up to the last wave's peak, as a player plays it.
+        // Up to the last wave's peak, as a player plays it, each frame drawn as a window draws it: else the first
+        // timed frame is the first to build a draw list, and compiles what that calls.
         while (
             run.IsRunning
             && (run.Context.Wave < DefenseConfig.WaveCount || run.AliveEnemies.Count < PeakAlive)
@@ -55,6 +60,7 @@ internal sealed class DefenseBench(HeadlessGame game, int frames, AllocationSamp
             DefenseStages.Choose();
             thumb.Move();
             Loop.Step();
+            _frame.Capture();
         }
         var reached = run.IsRunning && run.Context.Wave == DefenseConfig.WaveCount;
         if (!reached)
@@ -64,12 +70,16 @@ internal sealed class DefenseBench(HeadlessGame game, int frames, AllocationSamp
         var (cpu, bytes, draws, alive) = (new List<double>(), 0L, 0L, new List<int>());
         // The frame's own thread's time on its cores, which a busy machine barely moves, beside the wall's.
         var thread = new List<double>();
+        // What each frame did beside its work: the collections that ran in it and the code compiled on its thread.
+        var beside = new List<(int Collected, long Compiled)>();
         sampler?.Start();
         for (var i = 0; i < frames && run.IsRunning; i++)
         {
             DefenseStages.Choose();
             thumb.Move();
             var allocated = FrameWorkers.AllocatedBytes();
+            var (gen0, gen1, gen2) = (GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2));
+            var compiled = JitInfo.GetCompiledMethodCount(currentThread: true);
             sampler?.StepBegan();
             var ran = ThreadClock.Milliseconds();
             _timer.Restart();
@@ -78,11 +88,31 @@ internal sealed class DefenseBench(HeadlessGame game, int frames, AllocationSamp
             cpu.Add(_timer.Elapsed.TotalMilliseconds);
             thread.Add(ThreadClock.Milliseconds() - ran);
             sampler?.StepEnded();
+            beside.Add(
+                (
+                    GC.CollectionCount(2) > gen2 ? 2
+                        : GC.CollectionCount(1) > gen1 ? 1
+                        : GC.CollectionCount(0) > gen0 ? 0
+                        : -1,
+                    JitInfo.GetCompiledMethodCount(currentThread: true) - compiled
+                )
+            );
             bytes += FrameWorkers.AllocatedBytes() - allocated;
             draws += _frame.DrawCalls;
             alive.Add(run.AliveEnemies.Count);
         }
         sampler?.Stop();
+        var slowest = Enumerable
+            .Range(0, thread.Count)
+            .OrderByDescending(i => thread[i])
+            .Take(SlowestListed)
+            .Select(i =>
+                FormattableString.Invariant($"{thread[i]:0.00} ms of the thread ({cpu[i]:0.00} wall), frame {i}")
+                + (beside[i].Collected >= 0 ? $", a gen{beside[i].Collected} collection" : "")
+                + (beside[i].Compiled > 0 ? $", {beside[i].Compiled} methods compiled" : "")
+            )
+            .ToArray();
+        var threadMax = thread.DefaultIfEmpty(double.NaN).Max();
         alive.Sort();
         var n = Math.Max(1, cpu.Count);
         return new Figures(
@@ -90,6 +120,8 @@ internal sealed class DefenseBench(HeadlessGame game, int frames, AllocationSamp
             P99(cpu),
             Median(thread),
             P99(thread),
+            threadMax,
+            slowest,
             (double)bytes / n,
             (double)draws / n,
             alive.Count > 0 ? alive[alive.Count / 2] : 0,
