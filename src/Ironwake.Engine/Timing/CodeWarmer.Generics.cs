@@ -150,7 +150,48 @@ public static partial class CodeWarmer
             count += 1 + WarmGenericCallees(callee, depth + 1);
         if (callee.Body is ConstructorInfo && IsHandedOnAsInterface(declaring) && SeenConstructed.TryAdd(declaring, 0))
             count += WarmOverrides(declaring);
+        if (callee.Body.Name == "get_Default" && MadeByReflection(declaring) is { } made && SeenConstructed.TryAdd(made, 0))
+            count += WarmOverrides(made, constructors: true);
         return count;
+    }
+
+    private static readonly Type? EnumEquality = Library("System.Collections.Generic.EnumEqualityComparer`1");
+    private static readonly Type? GenericEquality = Library("System.Collections.Generic.GenericEqualityComparer`1");
+    private static readonly Type? EnumComparison = Library("System.Collections.Generic.EnumComparer`1");
+    private static readonly Type? GenericComparison = Library("System.Collections.Generic.GenericComparer`1");
+    private static readonly Type? SortHelpers = Library("System.Collections.Generic.ArraySortHelper`1");
+    private static readonly Type? GenericSortHelpers = Library("System.Collections.Generic.GenericArraySortHelper`1");
+
+    private static Type? Library(string name) => typeof(EqualityComparer<>).Assembly.GetType(name);
+
+    /// <summary>
+    /// The comparer or sort helper that the library makes by reflection for a struct's default, behind a
+    /// <c>Default</c> that warmed code reads: its methods are called through the base class, and no body names its
+    /// type. Null for a type whose default is not one of these.
+    /// </summary>
+    private static Type? MadeByReflection(Type declaring)
+    {
+        if (!declaring.IsGenericType || declaring.GetGenericArguments() is not [{ IsValueType: true } item])
+            return null;
+        var definition = declaring.GetGenericTypeDefinition();
+        var comparable = typeof(IComparable<>).MakeGenericType(item).IsAssignableFrom(item);
+        var made =
+            definition == typeof(EqualityComparer<>) ? (item.IsEnum ? EnumEquality
+                : typeof(IEquatable<>).MakeGenericType(item).IsAssignableFrom(item) ? GenericEquality
+                : null)
+            : definition == typeof(Comparer<>) ? (item.IsEnum ? EnumComparison
+                : comparable ? GenericComparison
+                : null)
+            : definition == SortHelpers && comparable ? GenericSortHelpers
+            : null;
+        try
+        {
+            return made?.MakeGenericType(item);
+        }
+        catch (ArgumentException)
+        {
+            return null;
+        }
     }
 
     /// <summary>
@@ -162,13 +203,18 @@ public static partial class CodeWarmer
         type.IsNested && type.Name.StartsWith("AsyncStateMachineBox", StringComparison.Ordinal)
         || type.Namespace == "System.Linq" && type.Name.Contains("Iterator", StringComparison.Ordinal);
 
-    private static int WarmOverrides(Type constructed)
+    private static int WarmOverrides(Type constructed, bool constructors = false)
     {
         var count = 0;
         foreach (var method in constructed.GetMethods(Declared))
         {
             if (method.IsVirtual && !method.IsAbstract && !method.ContainsGenericParameters)
                 count += WarmGeneric(Callee.Of(method), depth: 1);
+        }
+        if (constructors)
+        {
+            foreach (var constructor in constructed.GetConstructors(Declared))
+                count += WarmGeneric(Callee.Of(constructor), depth: 1);
         }
         return count;
     }

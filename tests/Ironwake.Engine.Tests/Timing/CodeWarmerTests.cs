@@ -92,20 +92,34 @@ public sealed class CodeWarmerTests
                 || type.DeclaringType == typeof(Querier)
                 || type == typeof(Queried)
                 || type == typeof(Resumable)
+                || type == typeof(Rank)
         );
 
         Assert.True(warmed > 5, $"{warmed} methods");
         var before = JitInfo.GetCompiledMethodCount(currentThread: true);
         var total = Querier.Sum(10);
+        var ranked = Querier.Rank();
         var resumable = new Resumable();
         var waiting = Querier.AfterAsync(resumable);
         resumable.Resume();
         Assert.Equal(0, JitInfo.GetCompiledMethodCount(currentThread: true) - before);
         Assert.Equal(35, total);
+        Assert.Equal(112, ranked);
         Assert.True(waiting.IsCompletedSuccessfully);
     }
 
     private readonly record struct Queried(int Value);
+
+    private enum Kind
+    {
+        First,
+        Second,
+    }
+
+    private readonly record struct Rank(int Value) : IComparable<Rank>
+    {
+        public int CompareTo(Rank other) => Value.CompareTo(other.Value);
+    }
 
     private sealed class Querier
     {
@@ -121,6 +135,17 @@ public sealed class CodeWarmerTests
             foreach (var item in items.Where(static item => item.Value % 2 == 1).Skip(1).Select(static item => item))
                 total += item.Value;
             return total + 11;
+        }
+
+        // The comparers that a dictionary keyed by an enum and the sort of a comparable struct use, which the library
+        // makes by reflection and calls through their base class.
+        [MethodImpl(MethodImplOptions.NoInlining)]
+        public static int Rank()
+        {
+            var byKind = new Dictionary<Kind, int> { [Kind.Second] = 2, [Kind.First] = 1 };
+            var ranks = new[] { new Rank(3), new Rank(1), new Rank(2) };
+            Array.Sort(ranks);
+            return ranks[0].Value * 100 + byKind[Kind.First] * 10 + byKind[Kind.Second];
         }
 
         // The box that carries the method over its first wait, which the awaiter calls back through an interface.
