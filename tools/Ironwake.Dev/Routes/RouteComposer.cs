@@ -57,11 +57,13 @@ internal sealed class RouteComposer(Random random, CampaignStage stage, IReadOnl
     /// enemy, is all that stands between the vehicle and every blow of the packs, whatever their attack. Stage 57's,
     /// where the sentries' beams first come, held the vehicle up on its first straights for a minute each: four fifths.
     /// So do stage 12's, whose last straights, after its second stop, beat a vehicle still short of its last levels, and
-    /// stage 17's.
+    /// stage 17's. Stages 1 and 4 hold a quarter more: there an account that cleared its stops quickly drove the rest of
+    /// the road past a few enemies at a time.
     /// </summary>
     public static float RoadPackOf(int stage) =>
         stage == 3 ? 3.5f
         : stage == 2 ? 3
+        : stage is 1 or 4 ? 2.5f
         : stage is 12 or 17 or 57 ? 1.6f
         : 2;
 
@@ -75,10 +77,14 @@ internal sealed class RouteComposer(Random random, CampaignStage stage, IReadOnl
     /// at stage 24 a quarter more: twice as thick over the whole straight there lost the first stops of stages 25 to 27
     /// and walled stage 26. Where the Frost's crawls were still its thinnest stretch, at no cost in hit points, their
     /// first three fifths hold more (stage 21 five times the horde, 22, 23 and 25 four, 29 and 30 three) and the packs
-    /// held back longest keep what the whole straight held before.
+    /// held back longest keep what the whole straight held before. In the Desert's stages 1 to 9 the crawl held two to
+    /// five enemies at a time for half a minute on every seed: its first three fifths hold twice the usual (stage 4's,
+    /// on the shortest road of the band, two and a half times), and the packs held back longest the usual.
     /// </summary>
     public static float CrawlPackOf(int stage) =>
-        stage is 10 ? 5
+        stage is 4 ? 5
+        : stage is >= 1 and <= 9 ? 4
+        : stage is 10 ? 5
         : stage is >= 11 and <= 15 ? 4
         : stage is 18 ? 2.5f
         : stage is 17 ? 3
@@ -193,8 +199,7 @@ internal sealed class RouteComposer(Random random, CampaignStage stage, IReadOnl
             else if (segment.Mode == "B")
             {
                 names.Add(BossWave());
-                if (stage.Stage >= 2)
-                    names.Add(EscortWave(segment.Direction));
+                names.Add(EscortWave(segment.Direction));
                 waypoint["al"] = true;
                 waypoint["cz"] = 1.86;
             }
@@ -265,9 +270,9 @@ internal sealed class RouteComposer(Random random, CampaignStage stage, IReadOnl
                 var late = (float)i / cells.Count;
                 if (late * late * CrawlHoldSeconds is var hold and >= 0.5f)
                     cell!["dl"] = MathF.Round(hold, 1);
-                // The packs held back longest meet the vehicle with the stop's first groups: in stages 10 to 15 they
+                // The packs held back longest meet the vehicle with the stop's first groups: in stages 1 to 15 they
                 // stay at the usual thickness, whatever the straight's own; from stage 16 the whole straight is thicker.
-                if (late >= HeldLongFrom && stage.Stage is 10 or (>= 11 and <= 15))
+                if (late >= HeldLongFrom && stage.Stage is >= 1 and <= 15)
                     cell!["bs"] = Math.Max(2, (int)MathF.Round(2 * HordeAt(along) * CrowdAt(along, MostRoadCrowd)));
                 if (late >= HeldLongFrom && FrostHeldPackOf(stage.Stage) is { } held)
                     cell!["bs"] = Math.Max(2, (int)MathF.Round(held * HordeAt(along) * CrowdAt(along, MostRoadCrowd)));
@@ -287,7 +292,7 @@ internal sealed class RouteComposer(Random random, CampaignStage stage, IReadOnl
         Add(
             name,
             Cells((count + group - 1) / group, group, Picks(random.Next(StopKinds, StopKinds + 2))),
-            interval: 1.2f,
+            interval: stage.Stage is 1 ? 2.5f : 1.2f,
             side: Sides[random.Next(Sides.Length)]
         );
         return name;
@@ -298,11 +303,14 @@ internal sealed class RouteComposer(Random random, CampaignStage stage, IReadOnl
     /// those stages was lost; the vehicle that came through it went on with most of its hit points to the end. It sends
     /// four fifths of its groups, and the second stop, met by a vehicle that has its cards, sends a third more (but at
     /// stages 47, 52 and 58, whose second stops were where the weaker accounts lost their tries). Stage 12's and 17's
-    /// stops, which beat the vehicle at either of them, send 0.85 of theirs.
+    /// stops, which beat the vehicle at either of them, send 0.85 of theirs. Stage 1's, a new account's first, sends
+    /// 0.6 of its groups, 2.5 seconds apart: all at once they held a vehicle whose cards had not yet come in a crowd of
+    /// a hundred and more for a minute, and it left with a twentieth of its hit points.
     /// </summary>
     private float StopShare(float along) =>
         stage.Stage is >= 46 and <= 60 ? LateStopShare(along)
         : stage.Stage is 12 or 17 ? 0.85f
+        : stage.Stage is 1 ? 0.6f
         : 1;
 
     private float LateStopShare(float along) =>
@@ -390,12 +398,29 @@ internal sealed class RouteComposer(Random random, CampaignStage stage, IReadOnl
     /// <summary>
     /// How many packs the escort sends, one every three seconds. From stage 4 they keep coming for the whole of a
     /// minute's fight, so that the boss is never left alone in its room with nothing around it to cut through. Stage
-    /// 13's boss stands for most of a minute and a half: its escort keeps coming for as long.
+    /// 13's boss stands for most of a minute and a half: its escort keeps coming for as long. In the Desert the boss
+    /// stood alone for the last half of its fight: the first boss has twelve small packs, the next two sixteen, and
+    /// stages 5 to 9 twenty-four.
     /// </summary>
     private int EscortCells =>
-        stage.Stage < 4 ? 8
+        stage.Stage is 1 ? 12
+        : stage.Stage < 4 ? 16
+        : stage.Stage is >= 5 and <= 9 ? 24
         : stage.Stage is 13 ? 28
         : 20;
+
+    /// <summary>
+    /// How much of the usual pack each of the escort's cells holds: half at stage 1, whose account has its rifle and
+    /// a few cards, and four fifths at stages 5 to 9, whose longer escorts otherwise piled up round a boss that stood
+    /// long and beat the weaker accounts in its room.
+    /// </summary>
+    private float EscortPackShare =>
+        stage.Stage switch
+        {
+            1 => 0.5f,
+            >= 5 and <= 9 => 0.8f,
+            _ => 1,
+        };
 
     /// <summary>
     /// The escort comes from behind the boss, which stands above the vehicle in its room whichever way the road came
@@ -406,7 +431,12 @@ internal sealed class RouteComposer(Random random, CampaignStage stage, IReadOnl
     {
         Add(
             "escort",
-            Cells(EscortCells, (int)MathF.Round(2 * Crowd * EscortHorde), Picks(EscortKinds), delay: 3),
+            Cells(
+                EscortCells,
+                (int)MathF.Round(2 * Crowd * EscortHorde * EscortPackShare),
+                Picks(EscortKinds),
+                delay: 3
+            ),
             interval: 3,
             side: direction.StartsWith('D') ? "B" : "F"
         );
