@@ -70,6 +70,37 @@ public sealed class CampaignTests : EngineTest
         Assert.Contains(EnumMoveDirection.Down, faced);
     }
 
+    /// <summary>
+    /// From stage 4 an elite walks the road with the horde, on a straight driven at speed, never the last before the
+    /// boss room: one that outlived that straight would follow the vehicle in, where the room waits for it to fall.
+    /// </summary>
+    [Fact]
+    public void From_stage_four_an_elite_walks_the_road_but_not_into_the_boss_room()
+    {
+        foreach (var stage in Enumerable.Range(1, 60))
+        {
+            var route = StageManager.ParseRouteData(File.ReadAllText(Path.Combine(Content, "routes", $"{stage}.json")));
+            var waypoints = route!.Waypoints;
+            var elites = route.SpawnData!.Waves.Where(wave => IsElite(route, wave)).Select(wave => wave.EventName);
+            var at = waypoints
+                .Index()
+                .Where(pair => pair.Item.Mode != "S" && pair.Item.EventName.Split(',').Intersect(elites).Any())
+                .Select(pair => pair.Index)
+                .ToList();
+
+            Assert.Equal(stage >= 4 ? 1 : 0, at.Count);
+            if (at.Count == 0)
+                continue;
+            var room = Array.FindIndex(waypoints, waypoint => waypoint.Mode == "B");
+            Assert.Equal("", waypoints[at[0]].Mode);
+            Assert.Contains(waypoints[(at[0] + 1)..room], waypoint => waypoint.EventName.Length > 0);
+        }
+
+        static bool IsElite(RouteData route, SpawnWaveData wave) =>
+            wave.Cells is [{ WaveEnemies: [var only] }]
+            && SpecEnemy.Get(route.SpawnData!.Enemies[only.Index].SpecIndex)?.Grade == ENEMY_GRADE.ELITE;
+    }
+
     /// <summary>The route as it was before its pacing plan was baked into it.</summary>
     private static string WithoutPlan(string path)
     {

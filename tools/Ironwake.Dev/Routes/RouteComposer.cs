@@ -172,6 +172,7 @@ internal sealed class RouteComposer(Random random, CampaignStage stage, IReadOnl
         var (waveIndex, stopIndex) = (0, 0);
         var topLevel = Math.Min(20, 10 + stage.Stage / 6);
         var prisonerStops = Enumerable.Range(0, stage.Stops).Reverse().Take(stage.Prisoners).ToHashSet();
+        var roadElite = stage.Stage >= 4 ? RoadEliteAt(road, waveStops) : -1;
         foreach (var (i, segment) in road.Index())
         {
             var waypoint = new JsonObject { ["i"] = i, ["d"] = segment.Direction };
@@ -204,6 +205,7 @@ internal sealed class RouteComposer(Random random, CampaignStage stage, IReadOnl
                 waypoint["cz"] = 1.86;
             }
             else if (IsWaveStop(segment))
+            {
                 names.Add(
                     RoadWave(
                         $"r{waveIndex + 1}",
@@ -212,6 +214,9 @@ internal sealed class RouteComposer(Random random, CampaignStage stage, IReadOnl
                         slows: mode == "D"
                     )
                 );
+                if (waveIndex == roadElite)
+                    names.Add(RoadEliteWave($"r{waveIndex + 1}e", segment.Tiles));
+            }
 
             if (names.Count > 0)
             {
@@ -325,6 +330,40 @@ internal sealed class RouteComposer(Random random, CampaignStage stage, IReadOnl
         var wave = Add(name, Cells(1, 1, Pick(Elite), delay: 2), side: "F");
         if (guardsPrisoner)
             wave["pr"] = new JsonObject { ["d"] = 2.5, ["s"] = random.Next(2) == 0 ? -1.5 : 1.5 };
+        return name;
+    }
+
+    /// <summary>
+    /// Late on the road, on a straight driven at speed, the elite walks in with the horde: the first such straight
+    /// from three fifths of the road's waves on (the last when none lies so far along), or none on a road without one.
+    /// Never the straight into the boss room: an elite that outlived it would follow the vehicle in and could stand
+    /// out of reach below the room's view, where the room waits for it to fall.
+    /// </summary>
+    private static int RoadEliteAt(List<PlannedSegment> road, int waveStops)
+    {
+        var (index, chosen) = (0, -1);
+        foreach (var (i, segment) in road.Index())
+        {
+            if (!IsWaveStop(segment))
+                continue;
+            var driven = road.ElementAtOrDefault(i + 1)?.Mode is not ("S" or "B");
+            if (driven && (chosen < 0 || (float)chosen / Math.Max(1, waveStops) < RoadEliteFrom))
+                chosen = index;
+            index++;
+        }
+        return chosen;
+    }
+
+    private const float RoadEliteFrom = 0.6f;
+
+    /// <summary>
+    /// The road's elite comes from ahead a third of the way along its straight, where the straight's packs are still
+    /// coming, so that it meets the vehicle among them.
+    /// </summary>
+    private string RoadEliteWave(string name, int tiles)
+    {
+        var delay = tiles * RoadTrackCalculator.DefaultTileSize / VehicleSpeed / 3;
+        Add(name, Cells(1, 1, Pick(Elite), delay: MathF.Round(delay, 1)), side: "F");
         return name;
     }
 
