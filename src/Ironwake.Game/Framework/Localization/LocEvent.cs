@@ -3,11 +3,44 @@ namespace Core.Module;
 /// <summary>Tells the screens that the language has changed, so that texts laid out by key follow it.</summary>
 public static class LocEvent
 {
-    /// <summary>Raised once the texts of a newly chosen language are ready.</summary>
-    public static event Action? LocaleChanged;
+    // Every text laid out by key listens while it is enabled: thousands of them in a battle, enabled and disabled by
+    // the hundred in one frame as a popup's animation shows and hides its parts. A multicast delegate copies its whole
+    // list for each of those, which took 20-30 ms of the frame that opened an elite's roulette; a count of each
+    // listener adds and removes one in constant time.
+    private static readonly Dictionary<Action, int> Listeners = [];
 
-    public static void RaiseLocaleChanged() => LocaleChanged?.Invoke();
+    /// <summary>Raised once the texts of a newly chosen language are ready.</summary>
+    public static event Action? LocaleChanged
+    {
+        add
+        {
+            if (value is not null)
+                Listeners[value] = Listeners.GetValueOrDefault(value) + 1;
+        }
+        remove
+        {
+            if (value is null || !Listeners.TryGetValue(value, out var count))
+                return;
+            if (count > 1)
+                Listeners[value] = count - 1;
+            else
+                Listeners.Remove(value);
+        }
+    }
+
+    /// <summary>Calls each listener as often as it was added, those that were listening as it began.</summary>
+    public static void RaiseLocaleChanged()
+    {
+        var calls = new List<Action>(Listeners.Count);
+        foreach (var (listener, count) in Listeners)
+        {
+            for (var i = 0; i < count; i++)
+                calls.Add(listener);
+        }
+        foreach (var listener in calls)
+            listener();
+    }
 
     [StaticReset]
-    private static void Reset() => LocaleChanged = null;
+    private static void Reset() => Listeners.Clear();
 }
