@@ -385,11 +385,12 @@ internal sealed class RouteComposer(Random random, CampaignStage stage, IReadOnl
     /// but at stage 26, whose room held four to five hundred at once and was where the vehicle fell, at the horde.
     /// The Cemetery's escorts come at the whole horde, not at its share of it, for the same reason, but at stages 35 to
     /// 38: there the boss's room was full enough, and stage 35's was lost three times running at the whole horde.
-    /// The Laboratory's last three stages bring it at four fifths: their optics fire from range, all of the escort at
+    /// The Laboratory's stages 48 and 49 bring it at four fifths: their optics fire from range, all of the escort at
     /// once, and the vehicle fell forty seconds into the fight on every seed at the full horde. So does stage 57, where
-    /// the sentries' beams first come in most packs. Stage 54's, whose boss room held up to fifteen hundred at once and
-    /// beat a weaker vehicle there on two seeds of three, comes at the horde: at four fifths it held under two hundred
-    /// at the most once the account had its pets, and the stage's crowd fell below fifty. Stage 41's, the Laboratory's
+    /// the sentries' beams first come in most packs. Stage 50's comes at the horde: at four fifths its crowd fell under
+    /// fifty once the account wore its shield. So does stage 54's, whose boss room held up to fifteen hundred at once and
+    /// beat a weaker vehicle there on two seeds of three: at four fifths it held under two hundred at the most once the
+    /// account had its pets, and the stage's crowd fell below fifty. Stage 41's, the Laboratory's
     /// first, comes a fifth thicker: its boss room held fewer at the most than its road.
     /// </summary>
     private float EscortHorde =>
@@ -401,8 +402,8 @@ internal sealed class RouteComposer(Random random, CampaignStage stage, IReadOnl
             : stage.Stage is >= 20 and <= 30 ? Horde * 1.2f
             : stage.Stage is >= 31 and <= 34 or 39 or 40 ? HordeOf(stage.Stage)
             : stage.Stage is 41 ? Horde * 1.2f
-            : stage.Stage is >= 48 and <= 50 or 57 ? Horde * 0.8f
-            : stage.Stage is 54 ? Horde
+            : stage.Stage is 48 or 49 or 57 ? Horde * 0.8f
+            : stage.Stage is 50 or 54 ? Horde
             : stage.Stage is >= 46 and <= 60 and not (47 or 52) ? Horde * LastBandEscortShare
             : Horde
         ) * LateEscortShare;
