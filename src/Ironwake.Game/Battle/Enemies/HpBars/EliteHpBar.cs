@@ -1,6 +1,6 @@
 namespace Ironwake.Game.Battle.Enemies.HpBars;
 
-/// <summary>The small health bar over an elite, and over the station of a defense run.</summary>
+/// <summary>The small health bar over an elite, headed by a skull that marks it out from the horde.</summary>
 public sealed class EliteHpBar : PoolItem
 {
     public const string Address = "EFFECT/EliteHpBar";
@@ -51,6 +51,11 @@ public sealed class EliteHpBar : PoolItem
         return BarFill
             .Trough("EliteHpBar", Size, border: 0.018f)
             .With(self)
-            .With(BarFill.Build("Fill", Size, Color.Hex(0xFF4D55), 1, out self._fill));
+            .With(BarFill.Build("Fill", Size, Color.Hex(0xFF4D55), 1, out self._fill))
+            .With(
+                new Node("Skull")
+                    .With(new SpriteRenderer { Sprite = EnemyArt.Get("bar_skull"), SortingOrder = 2 })
+                    .At(-Size.X / 2 - 0.02f, 0.005f)
+            );
     }
 }
