@@ -58,12 +58,14 @@ internal sealed class RouteComposer(Random random, CampaignStage stage, IReadOnl
     /// where the sentries' beams first come, held the vehicle up on its first straights for a minute each: four fifths.
     /// So do stage 12's, whose last straights, after its second stop, beat a vehicle still short of its last levels, and
     /// stage 17's. Stages 1 and 4 hold a quarter more: there an account that cleared its stops quickly drove the rest of
-    /// the road past a few enemies at a time.
+    /// the road past a few enemies at a time. Stage 32's hold two and a half times: there the strongest builds met its
+    /// first straights a dozen or so at a time, and three times held the vehicle up in its own packs until the stage ran
+    /// close to six minutes.
     /// </summary>
     public static float RoadPackOf(int stage) =>
         stage == 3 ? 3.5f
         : stage == 2 ? 3
-        : stage is 1 or 4 ? 2.5f
+        : stage is 1 or 4 or 32 ? 2.5f
         : stage is 12 or 17 or 57 ? 1.6f
         : 2;
 
