@@ -113,9 +113,9 @@ internal sealed class RouteComposer(Random random, CampaignStage stage, IReadOnl
     /// The Cemetery's revivers and callers bring back and call up more of the horde themselves: it comes at three
     /// fifths. Where the crowd in view was thinner than anywhere else from stage 20, and the vehicle came through with
     /// most of its hit points, it comes at seven tenths (stages 31, 32 and 34, and 37, whose road and boss room held
-    /// fewest of the band once its waves brought more of the theme's kinds) and three quarters (stage 36). Stage 33
-    /// was crowded enough, and stage 35, whose new kind comes with twice its neighbours' rates, already beat the
-    /// vehicle in its boss room now and then: both keep three fifths.
+    /// fewest of the band once its waves brought more of the theme's kinds, and 35, whose new kind comes with twice its
+    /// neighbours' rates but which an account with its pets, shield and vehicle skill crossed with fewer than fifty in
+    /// view) and three quarters (stage 36). Stage 33 was crowded enough: it keeps three fifths.
     /// </summary>
     private float Horde => HordeOf(stage.Stage) * CemeteryShare;
 
@@ -124,7 +124,7 @@ internal sealed class RouteComposer(Random random, CampaignStage stage, IReadOnl
             ? 1
             : stage.Stage switch
             {
-                31 or 32 or 34 or 37 => 0.7f,
+                31 or 32 or 34 or 35 or 37 => 0.7f,
                 36 => 0.75f,
                 _ => 0.6f,
             };
@@ -386,8 +386,9 @@ internal sealed class RouteComposer(Random random, CampaignStage stage, IReadOnl
     /// own blows, not the escort's, were what the room cost. From stage 20 to 30 the escort comes a
     /// fifth thicker: there the boss room held fewer than the stage's late waves, where it should be the largest fight;
     /// but at stage 26, whose room held four to five hundred at once and was where the vehicle fell, at the horde.
-    /// The Cemetery's escorts come at the whole horde, not at its share of it, for the same reason, but at stages 35, 36
-    /// and 38: there the boss's room was full enough, and stage 35's was lost three times running at the whole horde.
+    /// The Cemetery's escorts come at the whole horde, not at its share of it, for the same reason, but at stages 36 and
+    /// 38, whose rooms were full enough, and at four fifths of it at stage 35, lost three times running at the whole
+    /// horde by an account without its pets and shield, and held under 150 at the most by one with them at its share.
     /// The Laboratory's stages 48 and 49 bring it at four fifths: their optics fire from range, all of the escort at
     /// once, and the vehicle fell forty seconds into the fight on every seed at the full horde. So does stage 57, where
     /// the sentries' beams first come in most packs. Stage 50's comes at the horde: at four fifths its crowd fell under
@@ -404,6 +405,7 @@ internal sealed class RouteComposer(Random random, CampaignStage stage, IReadOnl
             : stage.Stage is 26 ? Horde
             : stage.Stage is >= 20 and <= 30 ? Horde * 1.2f
             : stage.Stage is >= 31 and <= 34 or 37 or 39 or 40 ? HordeOf(stage.Stage)
+            : stage.Stage is 35 ? HordeOf(stage.Stage) * 0.8f
             : stage.Stage is 41 ? Horde * 1.2f
             : stage.Stage is 48 or 49 or 57 ? Horde * 0.8f
             : stage.Stage is 50 or 54 ? Horde
