@@ -60,13 +60,17 @@ internal sealed class RouteComposer(Random random, CampaignStage stage, IReadOnl
     /// stage 17's. Stages 1 and 4 hold a quarter more: there an account that cleared its stops quickly drove the rest of
     /// the road past a few enemies at a time. Stage 32's hold two and a half times: there the strongest builds met its
     /// first straights a dozen or so at a time, and three times held the vehicle up in its own packs until the stage ran
-    /// close to six minutes.
+    /// close to six minutes. The straights of stages 20 and 23 to 27 held fewer than fifty in view on average for the
+    /// strongest accounts, which cut them down as they came: there they hold a seventh to a quarter more.
     /// </summary>
     public static float RoadPackOf(int stage) =>
         stage == 3 ? 3.5f
         : stage == 2 ? 3
         : stage is 1 or 4 or 32 ? 2.5f
         : stage is 12 or 17 or 57 ? 1.6f
+        : stage is 23 or 24 or 27 ? 2.5f
+        : stage is 20 ? 2.4f
+        : stage is 25 or 26 ? 2.3f
         : 2;
 
     /// <summary>
@@ -78,8 +82,8 @@ internal sealed class RouteComposer(Random random, CampaignStage stage, IReadOnl
     /// whose stops lie close together on a short road, a quarter more; stage 17's one and a half times); in the Frost
     /// at stage 24 a quarter more: twice as thick over the whole straight there lost the first stops of stages 25 to 27
     /// and walled stage 26. Where the Frost's crawls were still its thinnest stretch, at no cost in hit points, their
-    /// first three fifths hold more (stage 21 five times the horde, 22, 23 and 25 four, 29 and 30 three) and the packs
-    /// held back longest keep what the whole straight held before. In the Desert's stages 1 to 9 the crawl held two to
+    /// first three fifths hold more (stage 21 five times the horde, 22, 23 and 25 four, 27, 29 and 30 three) and the packs
+    /// held back longest keep what the whole straight held before (at 27, twice the horde). In the Desert's stages 1 to 9 the crawl held two to
     /// five enemies at a time for half a minute on every seed: its first three fifths hold twice the usual (stage 4's,
     /// on the shortest road of the band, two and a half times), and the packs held back longest the usual.
     /// </summary>
@@ -93,7 +97,7 @@ internal sealed class RouteComposer(Random random, CampaignStage stage, IReadOnl
         : stage is >= 16 and <= 20 ? 4
         : stage is 21 ? 5
         : stage is >= 22 and <= 25 and not 24 ? 4
-        : stage is 29 or 30 ? 3
+        : stage is 27 or 29 or 30 ? 3
         : stage is 24 ? 2.5f
         : stage is 31 ? 3
         : stage is 32 ? 3.5f
@@ -106,7 +110,7 @@ internal sealed class RouteComposer(Random random, CampaignStage stage, IReadOnl
     /// </summary>
     private static float? FrostHeldPackOf(int stage) =>
         stage is (>= 21 and <= 25 and not 24) or 30 ? 2.5f
-        : stage is 29 ? 2
+        : stage is 27 or 29 ? 2
         : null;
 
     /// <summary>
@@ -385,7 +389,9 @@ internal sealed class RouteComposer(Random random, CampaignStage stage, IReadOnl
     /// thin whatever was done to it, any thicker road cost the vehicle its tries on the last straights, and the boss's
     /// own blows, not the escort's, were what the room cost. From stage 20 to 30 the escort comes a
     /// fifth thicker: there the boss room held fewer than the stage's late waves, where it should be the largest fight;
-    /// but at stage 26, whose room held four to five hundred at once and was where the vehicle fell, at the horde.
+    /// at stages 20, 23 and 26 half again as thick, and at 25 two fifths, where the strongest accounts still met fewer
+    /// than a hundred and fifty at once there; at 29 half again as thick, whose road the same accounts cut down to
+    /// fewer than fifty in view.
     /// The Cemetery's escorts come at the whole horde, not at its share of it, for the same reason, but at stages 36 and
     /// 38, whose rooms were full enough, and at four fifths of it at stage 35, lost three times running at the whole
     /// horde by an account without its pets and shield, and held under 150 at the most by one with them at its share.
@@ -402,7 +408,8 @@ internal sealed class RouteComposer(Random random, CampaignStage stage, IReadOnl
             stage.Stage < 10 ? Math.Min(6, Horde)
             : stage.Stage is 10 ? Horde * 2.6f
             : stage.Stage is >= 11 and <= 19 ? Horde * 1.4f
-            : stage.Stage is 26 ? Horde
+            : stage.Stage is 20 or 23 or 26 or 29 ? Horde * 1.5f
+            : stage.Stage is 25 ? Horde * 1.4f
             : stage.Stage is >= 20 and <= 30 ? Horde * 1.2f
             : stage.Stage is >= 31 and <= 34 or 37 or 39 or 40 ? HordeOf(stage.Stage)
             : stage.Stage is 35 ? HordeOf(stage.Stage) * 0.8f
