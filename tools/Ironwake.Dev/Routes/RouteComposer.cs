@@ -395,12 +395,12 @@ internal sealed class RouteComposer(Random random, CampaignStage stage, IReadOnl
     /// The Cemetery's escorts come at the whole horde, not at its share of it, for the same reason, but at stages 36 and
     /// 38, whose rooms were full enough, and at four fifths of it at stage 35, lost three times running at the whole
     /// horde by an account without its pets and shield, and held under 150 at the most by one with them at its share.
-    /// The Laboratory's stages 48 and 49 bring it at four fifths: their optics fire from range, all of the escort at
-    /// once, and the vehicle fell forty seconds into the fight on every seed at the full horde. So does stage 57, where
-    /// the sentries' beams first come in most packs. Stage 50's comes at the horde: at four fifths its crowd fell under
-    /// fifty once the account wore its shield. So does stage 54's, whose boss room held up to fifteen hundred at once and
-    /// beat a weaker vehicle there on two seeds of three: at four fifths it held under two hundred at the most once the
-    /// account had its pets, and the stage's crowd fell below fifty. Stage 41's, the Laboratory's
+    /// The Laboratory's stage 49 brings it at four fifths: its optics fire from range, all of the escort at once, and
+    /// the vehicle fell forty seconds into the fight on every seed at the full horde. So does stage 57, where the
+    /// sentries' beams first come in most packs. Stages 48's and 50's come at the horde: at four fifths their crowds
+    /// fell to fifty and under once the account wore its shield. So does stage 54's, whose boss room held up to fifteen
+    /// hundred at once and beat a weaker vehicle there on two seeds of three: at four fifths it held under two hundred
+    /// at the most once the account had its pets, and the stage's crowd fell below fifty. Stage 41's, the Laboratory's
     /// first, comes a fifth thicker: its boss room held fewer at the most than its road.
     /// </summary>
     private float EscortHorde =>
@@ -414,8 +414,8 @@ internal sealed class RouteComposer(Random random, CampaignStage stage, IReadOnl
             : stage.Stage is >= 31 and <= 34 or 37 or 39 or 40 ? HordeOf(stage.Stage)
             : stage.Stage is 35 ? HordeOf(stage.Stage) * 0.8f
             : stage.Stage is 41 ? Horde * 1.2f
-            : stage.Stage is 48 or 49 or 57 ? Horde * 0.8f
-            : stage.Stage is 50 or 54 ? Horde
+            : stage.Stage is 49 or 57 ? Horde * 0.8f
+            : stage.Stage is 48 or 50 or 54 ? Horde
             : stage.Stage is >= 46 and <= 60 and not (47 or 52) ? Horde * LastBandEscortShare
             : Horde
         ) * LateEscortShare;
