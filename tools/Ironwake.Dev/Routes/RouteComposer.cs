@@ -317,12 +317,16 @@ internal sealed class RouteComposer(Random random, CampaignStage stage, IReadOnl
     /// stages 47, 52 and 58, whose second stops were where the weaker accounts lost their tries). Stage 12's and 17's
     /// stops, which beat the vehicle at either of them, send 0.85 of theirs. Stage 1's, a new account's first, sends
     /// 0.6 of its groups, 2.5 seconds apart: all at once they held a vehicle whose cards had not yet come in a crowd of
-    /// a hundred and more for a minute, and it left with a twentieth of its hit points.
+    /// a hundred and more for a minute, and it left with a twentieth of its hit points. Stage 29's stops send 1.3 times
+    /// theirs and stage 23's 1.2 times: there the strongest builds drove their roads with fewer than fifty in view, and
+    /// thicker straights only grew them faster.
     /// </summary>
     private float StopShare(float along) =>
         stage.Stage is >= 46 and <= 60 ? LateStopShare(along)
         : stage.Stage is 12 or 17 ? 0.85f
         : stage.Stage is 1 ? 0.6f
+        : stage.Stage is 29 ? 1.3f
+        : stage.Stage is 23 ? 1.2f
         : 1;
 
     private float LateStopShare(float along) =>
