@@ -39,15 +39,17 @@ internal sealed class RouteComposer(Random random, CampaignStage stage, IReadOnl
     /// send: the battle is a road full of enemies, each of which falls quickly (the campaign's rates for ordinary
     /// enemies were divided to match), so that the player's power, and not the enemies' absence, is what wins. The
     /// Magma's first two stages come to an account that has only just left the Desert: they keep a little less, and so
-    /// does stage 17, whose hounds rush the vehicle once near and beat it on every seed, anywhere on the road.
+    /// does stage 17, whose hounds rush the vehicle once near. Stage 13, whose crowd stayed under fifty on a road
+    /// shortened to keep it under six minutes, a little more.
     /// </summary>
     public static float HordeOf(int stage) =>
         stage == 1 ? 3
         : stage <= 3 ? 3.5f
         : stage < 9 ? 7
         : stage <= 10 ? 6
-        : stage <= 12 ? 8
-        : stage is 17 ? 7.5f
+        : stage is 11 or 12 ? 8
+        : stage is 13 ? 9
+        : stage is 17 ? 8
         : stage < 20 ? 8.5f
         : 8;
 
@@ -56,8 +58,7 @@ internal sealed class RouteComposer(Random random, CampaignStage stage, IReadOnl
     /// its roulette, has the cards to meet a road twice as thick as the first two: there the rifle alone, one shot an
     /// enemy, is all that stands between the vehicle and every blow of the packs, whatever their attack. Stage 57's,
     /// where the sentries' beams first come, held the vehicle up on its first straights for a minute each: four fifths.
-    /// So do stage 12's, whose last straights, after its second stop, beat a vehicle still short of its last levels, and
-    /// stage 17's. Stages 1 and 4 hold a quarter more: there an account that cleared its stops quickly drove the rest of
+    /// Stages 1 and 4 hold a quarter more: there an account that cleared its stops quickly drove the rest of
     /// the road past a few enemies at a time. Stage 32's hold two and a half times: there the strongest builds met its
     /// first straights a dozen or so at a time, and three times held the vehicle up in its own packs until the stage ran
     /// close to six minutes. The straights of stages 20 and 23 to 27 held fewer than fifty in view on average for the
@@ -67,7 +68,7 @@ internal sealed class RouteComposer(Random random, CampaignStage stage, IReadOnl
         stage == 3 ? 3.5f
         : stage == 2 ? 3
         : stage is 1 or 4 or 32 ? 2.5f
-        : stage is 12 or 17 or 57 ? 1.6f
+        : stage is 57 ? 1.6f
         : stage is 23 or 24 or 27 ? 2.5f
         : stage is 20 ? 2.4f
         : stage is 25 or 26 ? 2.3f
@@ -76,10 +77,13 @@ internal sealed class RouteComposer(Random random, CampaignStage stage, IReadOnl
     /// <summary>
     /// How many times the horde at its place a pack on the straight into a stop holds. The vehicle crawls there for half
     /// a minute and more and the packs walk to it from ahead, so that at the usual thickness that crawl was the thinnest
-    /// road of its stage and cost the vehicle next to nothing. In stages 11 to 15 they hold twice the usual, at stage
-    /// 10 two and a half times, where a strong build still left both crawls the thinnest road of the stage (but for the packs
-    /// held back longest, below, which meet the stop's first groups); from stage 16 to 20 twice the usual over the whole straight (stage 18's,
-    /// whose stops lie close together on a short road, a quarter more; stage 17's one and a half times); in the Frost
+    /// road of its stage and cost the vehicle next to nothing. At stage 10 they hold two and a half times the usual; in
+    /// stages 12, 13 and 15 three and a half times, at 11 (the Magma's first, whose stops beat the weaker accounts at
+    /// more) two and three quarters and at 14 (whose clears ran to six minutes) two and a half: at twice the usual both
+    /// crawls held a dozen or so at a time for half a minute each against an account with its pets, whatever the packs
+    /// held back longest, below, which meet the stop's first groups; from stage 16 to 20 twice the usual over the whole
+    /// straight (stage 18's, whose stops lie close together on a short road, a quarter more; stage 17's two and a half
+    /// times, where its hounds once beat an account without pets at more than one and a half); in the Frost
     /// at stage 24 a quarter more: twice as thick over the whole straight there lost the first stops of stages 25 to 27
     /// and walled stage 26. Where the Frost's crawls were still its thinnest stretch, at no cost in hit points, their
     /// first three fifths hold more (stage 21 five times the horde, 22, 23 and 25 four, 27, 29 and 30 three) and the packs
@@ -91,9 +95,11 @@ internal sealed class RouteComposer(Random random, CampaignStage stage, IReadOnl
         stage is 4 ? 5
         : stage is >= 1 and <= 9 ? 4
         : stage is 10 ? 5
-        : stage is >= 11 and <= 15 ? 4
+        : stage is 11 ? 5.5f
+        : stage is 14 ? 5
+        : stage is >= 12 and <= 15 ? 7
         : stage is 18 ? 2.5f
-        : stage is 17 ? 3
+        : stage is 17 ? 5
         : stage is >= 16 and <= 20 ? 4
         : stage is 21 ? 5
         : stage is >= 22 and <= 25 and not 24 ? 4
@@ -135,11 +141,15 @@ internal sealed class RouteComposer(Random random, CampaignStage stage, IReadOnl
 
     /// <summary>
     /// The horde at a point of the road: half of it at the start, before the cards have come, all of it at the end. The
-    /// first stage starts at a third: a new account's rifle alone meets its first packs.
+    /// first stage starts at a third: a new account's rifle alone meets its first packs. Stages 12 to 19 start at three
+    /// quarters: an account with its pets drove their first half past a score at a time, the thinnest road of the stage.
     /// </summary>
     private float HordeAt(float along)
     {
-        var start = stage.Stage == 1 ? 1 / 3f : 0.5f;
+        var start =
+            stage.Stage == 1 ? 1 / 3f
+            : stage.Stage is >= 12 and <= 19 ? 0.75f
+            : 0.5f;
         return Horde * (start + (1 - start) * Math.Clamp(along, 0, 1));
     }
 
@@ -314,16 +324,14 @@ internal sealed class RouteComposer(Random random, CampaignStage stage, IReadOnl
     /// From stage 46 the first stop comes to a vehicle of ten or twelve levels, and it was where nearly every try of
     /// those stages was lost; the vehicle that came through it went on with most of its hit points to the end. It sends
     /// four fifths of its groups, and the second stop, met by a vehicle that has its cards, sends a third more (but at
-    /// stages 47, 52 and 58, whose second stops were where the weaker accounts lost their tries). Stage 12's and 17's
-    /// stops, which beat the vehicle at either of them, send 0.85 of theirs. Stage 1's, a new account's first, sends
-    /// 0.6 of its groups, 2.5 seconds apart: all at once they held a vehicle whose cards had not yet come in a crowd of
-    /// a hundred and more for a minute, and it left with a twentieth of its hit points. Stage 29's stops send 1.3 times
+    /// stages 47, 52 and 58, whose second stops were where the weaker accounts lost their tries). Stage 1's, a new
+    /// account's first, sends 0.6 of its groups, 2.5 seconds apart: all at once they held a vehicle whose cards had not
+    /// yet come in a crowd of a hundred and more for a minute, and it left with a twentieth of its hit points. Stage 29's stops send 1.3 times
     /// theirs and stage 23's 1.2 times: there the strongest builds drove their roads with fewer than fifty in view, and
     /// thicker straights only grew them faster.
     /// </summary>
     private float StopShare(float along) =>
         stage.Stage is >= 46 and <= 60 ? LateStopShare(along)
-        : stage.Stage is 12 or 17 ? 0.85f
         : stage.Stage is 1 ? 0.6f
         : stage.Stage is 29 ? 1.3f
         : stage.Stage is 23 ? 1.2f
