@@ -89,10 +89,11 @@ internal sealed class RouteComposer(Random random, CampaignStage stage, IReadOnl
     /// first three fifths hold more (stage 21 five times the horde, 22, 23 and 25 four, 27, 29 and 30 three) and the packs
     /// held back longest keep what the whole straight held before (at 27, twice the horde). In the Desert's stages 1 to 9 the crawl held two to
     /// five enemies at a time for half a minute on every seed: its first three fifths hold twice the usual (stage 4's,
-    /// on the shortest road of the band, two and a half times), and the packs held back longest the usual.
+    /// on the shortest road of the band, and stage 6's and 7's, whose crowds were still the band's thinnest, two and a
+    /// half times), and the packs held back longest the usual.
     /// </summary>
     public static float CrawlPackOf(int stage) =>
-        stage is 4 ? 5
+        stage is 4 or 6 or 7 ? 5
         : stage is >= 1 and <= 9 ? 4
         : stage is 10 ? 5
         : stage is 11 ? 5.5f
@@ -465,26 +466,25 @@ internal sealed class RouteComposer(Random random, CampaignStage stage, IReadOnl
     /// How many packs the escort sends, one every three seconds. From stage 4 they keep coming for the whole of a
     /// minute's fight, so that the boss is never left alone in its room with nothing around it to cut through. Stage
     /// 13's boss stands for most of a minute and a half: its escort keeps coming for as long. In the Desert the boss
-    /// stood alone for the last half of its fight: the first boss has twelve small packs, the next two sixteen, and
-    /// stages 5 to 9 twenty-four.
+    /// stood alone for the last half of its fight: the first three bosses have twelve packs, the first of them small
+    /// ones. Stage 5's long road left its weaker accounts too little time for twenty: it has sixteen.
     /// </summary>
     private int EscortCells =>
-        stage.Stage is 1 ? 12
-        : stage.Stage < 4 ? 16
-        : stage.Stage is >= 5 and <= 9 ? 24
+        stage.Stage < 4 ? 12
+        : stage.Stage is 5 ? 16
         : stage.Stage is 13 ? 28
         : 20;
 
     /// <summary>
     /// How much of the usual pack each of the escort's cells holds: half at stage 1, whose account has its rifle and
-    /// a few cards, and four fifths at stages 5 to 9, whose longer escorts otherwise piled up round a boss that stood
-    /// long and beat the weaker accounts in its room.
+    /// a few cards, and nine tenths at stages 5 to 9, whose escorts otherwise piled up round a boss that stood long and
+    /// beat the weaker accounts in its room.
     /// </summary>
     private float EscortPackShare =>
         stage.Stage switch
         {
             1 => 0.5f,
-            >= 5 and <= 9 => 0.8f,
+            >= 5 and <= 9 => 0.9f,
             _ => 1,
         };
 
