@@ -49,4 +49,35 @@ public sealed class LocEventTests : GameTest
         LocEvent.RaiseLocaleChanged();
         Assert.Equal((1, 1), (late.Calls, leaving.Calls));
     }
+
+    /// <summary>Texts are enabled from any thread that loads a screen, so listening and leaving must not race.</summary>
+    [Fact]
+    public void Listeners_added_and_taken_away_from_many_threads_at_once_are_all_kept_count()
+    {
+        const int threads = 8;
+        const int each = 4000;
+        var stayers = Enumerable.Range(0, threads * each).Select(_ => new Listener()).ToArray();
+        var leavers = Enumerable.Range(0, threads * each).Select(_ => new Listener()).ToArray();
+
+        Parallel.For(
+            0,
+            threads,
+            new ParallelOptions { MaxDegreeOfParallelism = threads },
+            thread =>
+            {
+                for (var i = thread * each; i < (thread + 1) * each; i++)
+                {
+                    LocEvent.LocaleChanged += stayers[i].Refresh;
+                    LocEvent.LocaleChanged += leavers[i].Refresh;
+                    LocEvent.LocaleChanged -= leavers[i].Refresh;
+                }
+            }
+        );
+        LocEvent.RaiseLocaleChanged();
+
+        Assert.Equal(threads * each, stayers.Count(listener => listener.Calls == 1));
+        Assert.All(leavers, listener => Assert.Equal(0, listener.Calls));
+        foreach (var listener in stayers)
+            LocEvent.LocaleChanged -= listener.Refresh;
+    }
 }

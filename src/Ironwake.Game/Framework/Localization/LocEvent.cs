@@ -6,41 +6,58 @@ public static class LocEvent
     // Every text laid out by key listens while it is enabled: thousands of them in a battle, enabled and disabled by
     // the hundred in one frame as a popup's animation shows and hides its parts. A multicast delegate copies its whole
     // list for each of those, which took 20-30 ms of the frame that opened an elite's roulette; a count of each
-    // listener adds and removes one in constant time.
+    // listener adds and removes one in constant time. Listening and leaving stay safe from any thread, as they were
+    // with the delegate: the count is only touched under its lock, and a raise calls a copy taken under it.
     private static readonly Dictionary<Action, int> Listeners = [];
+    private static readonly Lock Gate = new();
 
     /// <summary>Raised once the texts of a newly chosen language are ready.</summary>
     public static event Action? LocaleChanged
     {
         add
         {
-            if (value is not null)
+            if (value is null)
+                return;
+            lock (Gate)
                 Listeners[value] = Listeners.GetValueOrDefault(value) + 1;
         }
         remove
         {
-            if (value is null || !Listeners.TryGetValue(value, out var count))
+            if (value is null)
                 return;
-            if (count > 1)
-                Listeners[value] = count - 1;
-            else
-                Listeners.Remove(value);
+            lock (Gate)
+            {
+                if (!Listeners.TryGetValue(value, out var count))
+                    return;
+                if (count > 1)
+                    Listeners[value] = count - 1;
+                else
+                    Listeners.Remove(value);
+            }
         }
     }
 
     /// <summary>Calls each listener as often as it was added, those that were listening as it began.</summary>
     public static void RaiseLocaleChanged()
     {
-        var calls = new List<Action>(Listeners.Count);
-        foreach (var (listener, count) in Listeners)
+        List<Action> calls;
+        lock (Gate)
         {
-            for (var i = 0; i < count; i++)
-                calls.Add(listener);
+            calls = new List<Action>(Listeners.Count);
+            foreach (var (listener, count) in Listeners)
+            {
+                for (var i = 0; i < count; i++)
+                    calls.Add(listener);
+            }
         }
         foreach (var listener in calls)
             listener();
     }
 
     [StaticReset]
-    private static void Reset() => Listeners.Clear();
+    private static void Reset()
+    {
+        lock (Gate)
+            Listeners.Clear();
+    }
 }
