@@ -64,7 +64,19 @@ public sealed partial class DamageText : PoolItem
         Rent()?.Show(position, damage, kind, element, elementModifier, sizeMultiplier);
     }
 
-    public static void SpawnHeal(Vector2 position, float amount) => Rent()?.Show(position, amount, Kind.Heal);
+    /// <summary>
+    /// A heal that its whole number would show as "+0" shows nothing: a chip's repair on kill is a fraction of a hit
+    /// point, and every kill of a horde would otherwise raise a "+0" over the vehicle.
+    /// </summary>
+    public static void SpawnHeal(Vector2 position, float amount)
+    {
+        if (ReadsAsNone(amount))
+            return;
+        Rent()?.Show(position, amount, Kind.Heal);
+    }
+
+    /// <summary>Whether an amount is written as 0, as a heal or blow too small for its whole number.</summary>
+    public static bool ReadsAsNone(float amount) => !(amount >= AbbreviateFrom) && !(Maths.RoundToInt(amount) > 0);
 
     public static void SpawnVehicleDamage(Vector2 position, float damage) =>
         Rent()?.Show(position, damage, Kind.VehicleDamage);

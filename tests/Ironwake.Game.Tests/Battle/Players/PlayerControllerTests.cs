@@ -238,6 +238,36 @@ public sealed class PlayerControllerTests : VehicleTest
         partner.Node.Destroy();
     }
 
+    /// <summary>A repair on kill of a fraction of a hit point heals that fraction, and raises no "+0" over the vehicle.</summary>
+    [Theory]
+    [InlineData(0.05f, new string[0])]
+    [InlineData(0.5f, new string[0])]
+    [InlineData(1f, new[] { "+1" })]
+    [InlineData(2.5f, new[] { "+2" })]
+    public void AKillHealShowsItsNumberOnlyWhereItReadsAsOne(float heal, string[] shown)
+    {
+        TestData.Add(
+            new SpecPlayerBaseStat
+            {
+                Id = 999,
+                AddEffectParamKey = ADD_EFFECT_TYPE.CHIP_KILL_HEAL,
+                AddEffectValue = heal,
+            }
+        );
+        Start();
+        Vehicle.TakeDamage(30, pierceDamageReduction: true);
+        var before = Vehicle.CurrentHp;
+        MessageBroker.Publish(new EnemyKilled("w1", ExcludeFromExp: false));
+
+        Assert.Equal(before + heal, Vehicle.CurrentHp, 0.0001f);
+        var heals = Scenes
+            .Active.Roots.SelectMany(root => root.GetAllInChildren<DamageText>())
+            .Where(text => text.IsActiveAndEnabled)
+            .Select(text => text.Node.GetInChildren<WorldLabel>()!.Text)
+            .Where(label => label.StartsWith('+'));
+        Assert.Equal(shown, heals.ToArray());
+    }
+
     private void Start() => _player.Initialize(-1, _spawner, _camera.Camera, null);
 
     /// <summary>A clone of the player's vehicle that a stored build drives: hero 1, and that vehicle and weapon if given.</summary>
