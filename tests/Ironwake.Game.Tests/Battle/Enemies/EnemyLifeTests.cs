@@ -352,6 +352,24 @@ public sealed class EnemyLifeTests : FieldTest
         Assert.False(second.FreezeVisual!.IsActive || second.DebuffHandler.HasAnyDebuff || second.SkipCorpseSorting);
     }
 
+    [Fact]
+    public void AnElitesSkullLeavesItsLastHealthInView()
+    {
+        var elite = Spawn(Elite);
+        var bar = elite.Node.GetInChildren<EliteHpBar>()!;
+        elite.TakeFixedDamage(elite.MaxHp * 0.9f);
+        Loop.StepSeconds(0.15f);
+
+        var skull = bar.Node.GetAllInChildren<SpriteRenderer>().Single(renderer => renderer.Node.Name == "Skull");
+        var fill = bar.Node.GetInChildren<BarFill>()!.Node.GetInChildren<SpriteRenderer>()!;
+        Assert.Equal(0.1f, bar.Ratio, 0.01f);
+        Assert.True(fill.Enabled && fill.Bounds.Width > 0);
+        Assert.True(
+            skull.Bounds.Max.X <= fill.Bounds.Min.X + 0.001f,
+            $"The skull reaches {skull.Bounds.Max.X} over a fill that begins at {fill.Bounds.Min.X}."
+        );
+    }
+
     [Theory]
     [InlineData(1, "100.0%", "x5", 1, 1)]
     [InlineData(0.73f, "73.0%", "x4", 0.65f, 1)]

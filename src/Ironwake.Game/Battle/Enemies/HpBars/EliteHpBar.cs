@@ -48,14 +48,18 @@ public sealed class EliteHpBar : PoolItem
     private static Node Build()
     {
         var self = new EliteHpBar();
+        var skull = EnemyArt.Get("bar_skull");
+        // The skull heads the bar from the left, over the trough's end but not over the fill, which empties towards
+        // it: an elite's last tenth of health must still show.
+        var skullX = -Size.X / 2 - (skull?.Bounds.Max.X ?? 0);
         return BarFill
             .Trough("EliteHpBar", Size, border: 0.018f)
             .With(self)
             .With(BarFill.Build("Fill", Size, Color.Hex(0xFF4D55), 1, out self._fill))
             .With(
                 new Node("Skull")
-                    .With(new SpriteRenderer { Sprite = EnemyArt.Get("bar_skull"), SortingOrder = 2 })
-                    .At(-Size.X / 2 - 0.02f, 0.005f)
+                    .With(new SpriteRenderer { Sprite = skull, SortingOrder = 2 })
+                    .At(skullX, 0.005f)
             );
     }
 }
