@@ -123,10 +123,11 @@ internal sealed class RouteComposer(Random random, CampaignStage stage, IReadOnl
     /// <summary>
     /// The Cemetery's revivers and callers bring back and call up more of the horde themselves: it comes at three
     /// fifths. Where the crowd in view was thinner than anywhere else from stage 20, and the vehicle came through with
-    /// most of its hit points, it comes at seven tenths (stages 31, 32 and 34, and 37, whose road and boss room held
-    /// fewest of the band once its waves brought more of the theme's kinds, and 35, whose new kind comes with twice its
+    /// most of its hit points, it comes at seven tenths (stages 32 and 34, and 37, whose road and boss room held fewest
+    /// of the band once its waves brought more of the theme's kinds, and 35, whose new kind comes with twice its
     /// neighbours' rates but which an account with its pets, shield and vehicle skill crossed with fewer than fifty in
-    /// view) and three quarters (stage 36). Stage 33 was crowded enough: it keeps three fifths.
+    /// view) and three quarters (stage 36, and 31, the theme's first, where an account grown on the Frost's thicker
+    /// roads met barely more than fifty at seven tenths). Stage 33 was crowded enough: it keeps three fifths.
     /// </summary>
     private float Horde => HordeOf(stage.Stage) * CemeteryShare;
 
@@ -135,8 +136,8 @@ internal sealed class RouteComposer(Random random, CampaignStage stage, IReadOnl
             ? 1
             : stage.Stage switch
             {
-                31 or 32 or 34 or 35 or 37 => 0.7f,
-                36 => 0.75f,
+                32 or 34 or 35 or 37 => 0.7f,
+                31 or 36 => 0.75f,
                 _ => 0.6f,
             };
 
