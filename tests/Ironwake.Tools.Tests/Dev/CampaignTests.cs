@@ -101,6 +101,26 @@ public sealed class CampaignTests : EngineTest
             && SpecEnemy.Get(route.SpawnData!.Enemies[only.Index].SpecIndex)?.Grade == ENEMY_GRADE.ELITE;
     }
 
+    /// <summary>
+    /// A turn too short to carry a wave between the last straight and the boss room still leads that straight into the
+    /// room, so the road's elite walks the straight before it.
+    /// </summary>
+    [Fact]
+    public void The_roads_elite_never_walks_a_straight_that_turns_straight_into_the_boss_room()
+    {
+        List<PlannedSegment> road =
+        [
+            new() { Direction = "U", Tiles = 4 },
+            new() { Direction = "U", Mode = "S" },
+            new() { Direction = "U", Tiles = 4 },
+            new() { Direction = "U", Tiles = 4 },
+            new() { Direction = "R", Tiles = 1 },
+            new() { Direction = "R", Mode = "B" },
+        ];
+
+        Assert.Equal(1, RouteComposer.RoadEliteAt(road, waveStops: 3));
+    }
+
     /// <summary>The route as it was before its pacing plan was baked into it.</summary>
     private static string WithoutPlan(string path)
     {

@@ -360,7 +360,7 @@ internal sealed class RouteComposer(Random random, CampaignStage stage, IReadOnl
     /// Never the straight into the boss room: an elite that outlived it would follow the vehicle in and could stand
     /// out of reach below the room's view, where the room waits for it to fall.
     /// </summary>
-    private static int RoadEliteAt(List<PlannedSegment> road, int waveStops)
+    internal static int RoadEliteAt(List<PlannedSegment> road, int waveStops)
     {
         var (index, chosen) = (0, -1);
         foreach (var (i, segment) in road.Index())
@@ -368,7 +368,11 @@ internal sealed class RouteComposer(Random random, CampaignStage stage, IReadOnl
             if (!IsWaveStop(segment))
                 continue;
             var driven = road.ElementAtOrDefault(i + 1)?.Mode is not ("S" or "B");
-            if (driven && (chosen < 0 || (float)chosen / Math.Max(1, waveStops) < RoadEliteFrom))
+            // A turn too short for a wave of its own between this straight and the boss room still leads into it.
+            var intoRoom = !road.Skip(i + 1)
+                .TakeWhile(static next => next.Mode != "B")
+                .Any(static next => next.Mode == "S" || IsWaveStop(next));
+            if (driven && !intoRoom && (chosen < 0 || (float)chosen / Math.Max(1, waveStops) < RoadEliteFrom))
                 chosen = index;
             index++;
         }
