@@ -150,7 +150,11 @@ public static partial class CodeWarmer
             count += 1 + WarmGenericCallees(callee, depth + 1);
         if (callee.Body is ConstructorInfo && IsHandedOnAsInterface(declaring) && SeenConstructed.TryAdd(declaring, 0))
             count += WarmOverrides(declaring);
-        if (callee.Body.Name == "get_Default" && MadeByReflection(declaring) is { } made && SeenConstructed.TryAdd(made, 0))
+        if (
+            callee.Body.Name == "get_Default"
+            && MadeByReflection(declaring) is { } made
+            && SeenConstructed.TryAdd(made, 0)
+        )
             count += WarmOverrides(made, constructors: true);
         return count;
     }
@@ -176,12 +180,18 @@ public static partial class CodeWarmer
         var definition = declaring.GetGenericTypeDefinition();
         var comparable = typeof(IComparable<>).MakeGenericType(item).IsAssignableFrom(item);
         var made =
-            definition == typeof(EqualityComparer<>) ? (item.IsEnum ? EnumEquality
-                : typeof(IEquatable<>).MakeGenericType(item).IsAssignableFrom(item) ? GenericEquality
-                : null)
-            : definition == typeof(Comparer<>) ? (item.IsEnum ? EnumComparison
-                : comparable ? GenericComparison
-                : null)
+            definition == typeof(EqualityComparer<>)
+                ? (
+                    item.IsEnum ? EnumEquality
+                    : typeof(IEquatable<>).MakeGenericType(item).IsAssignableFrom(item) ? GenericEquality
+                    : null
+                )
+            : definition == typeof(Comparer<>)
+                ? (
+                    item.IsEnum ? EnumComparison
+                    : comparable ? GenericComparison
+                    : null
+                )
             : definition == SortHelpers && comparable ? GenericSortHelpers
             : null;
         try

@@ -91,9 +91,9 @@ internal sealed class DefenseBench(HeadlessGame game, int frames, AllocationSamp
             beside.Add(
                 (
                     GC.CollectionCount(2) > gen2 ? 2
-                        : GC.CollectionCount(1) > gen1 ? 1
-                        : GC.CollectionCount(0) > gen0 ? 0
-                        : -1,
+                    : GC.CollectionCount(1) > gen1 ? 1
+                    : GC.CollectionCount(0) > gen0 ? 0
+                    : -1,
                     JitInfo.GetCompiledMethodCount(currentThread: true) - compiled
                 )
             );

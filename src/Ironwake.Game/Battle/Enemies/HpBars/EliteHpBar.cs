@@ -56,10 +56,6 @@ public sealed class EliteHpBar : PoolItem
             .Trough("EliteHpBar", Size, border: 0.018f)
             .With(self)
             .With(BarFill.Build("Fill", Size, Color.Hex(0xFF4D55), 1, out self._fill))
-            .With(
-                new Node("Skull")
-                    .With(new SpriteRenderer { Sprite = skull, SortingOrder = 2 })
-                    .At(skullX, 0.005f)
-            );
+            .With(new Node("Skull").With(new SpriteRenderer { Sprite = skull, SortingOrder = 2 }).At(skullX, 0.005f));
     }
 }
