@@ -9,7 +9,9 @@ internal sealed partial class ScriptRunner(HeadlessGame game, TextWriter output)
     private const float WaitSeconds = 30;
     private const float TapSeconds = 5;
     private const float AutoplaySeconds = 600;
-    private const float WarmingSeconds = 120;
+    // The compiling ahead runs on threads of its own, so how long it takes is the machine's time, not the game's:
+    // lobby frames cost so little that two minutes of them pass in a few seconds of a busy machine.
+    private const float WarmingSeconds = 300;
     private const float SceneSettleSeconds = 120;
 
     // Looking walks the whole scene, which costs more than a frame does.
@@ -54,8 +56,13 @@ internal sealed partial class ScriptRunner(HeadlessGame game, TextWriter output)
         EndHitches();
         _hitches = new HitchWatch();
         Loop.FrameTimer = (_hitches.Begin, _hitches.End);
-        if (!StepUntil(static () => CodeWarmer.Finished.IsCompleted, WarmingSeconds))
-            throw new DevFailure($"the game's code was still being compiled ahead after {WarmingSeconds} s");
+        var waited = System.Diagnostics.Stopwatch.StartNew();
+        while (!CodeWarmer.Finished.IsCompleted)
+        {
+            if (waited.Elapsed.TotalSeconds >= WarmingSeconds)
+                throw new DevFailure($"the game's code was still being compiled ahead after {WarmingSeconds} s");
+            Loop.StepFrames(FramesBetweenLooks);
+        }
     }
 
     private void EndHitches()
