@@ -9,6 +9,7 @@ internal sealed partial class ScriptRunner(HeadlessGame game, TextWriter output)
     private const float WaitSeconds = 30;
     private const float TapSeconds = 5;
     private const float AutoplaySeconds = 600;
+
     // The compiling ahead runs on threads of its own, so how long it takes is the machine's time, not the game's:
     // lobby frames cost so little that two minutes of them pass in a few seconds of a busy machine.
     private const float WarmingSeconds = 300;
