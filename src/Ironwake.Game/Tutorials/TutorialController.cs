@@ -88,12 +88,19 @@ public static class TutorialController
             await Wait.RealSeconds(startDelaySec);
     }
 
-    /// <summary>A tutorial counts as completed from its start. Until solo stage 1 is cleared that is not saved, so the first run repeats whole.</summary>
+    /// <summary>A tutorial counts as completed from its start.</summary>
     private static void Begin(UserTutorial record, int tutorialId, bool markComplete)
     {
+        if (markComplete)
+            MarkTutorialComplete(record, tutorialId);
+        else
+            AppEvent.TUTORIAL(tutorialId, 0, 0);
+    }
+
+    /// <summary>Records the tutorial as seen. Until solo stage 1 is cleared that is not saved, so the first run repeats whole.</summary>
+    public static void MarkTutorialComplete(UserTutorial record, int tutorialId)
+    {
         AppEvent.TUTORIAL(tutorialId, 0, 0);
-        if (!markComplete)
-            return;
         if (User.Get<UserStage>()?.IsCleared(1, GAME_MODE.SOLO) != true)
         {
             record.CompleteSession(tutorialId);

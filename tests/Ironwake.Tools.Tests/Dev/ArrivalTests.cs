@@ -54,6 +54,76 @@ public sealed class ArrivalTests : HeadlessGameTest
         }
     }
 
+    // A new player's first return, after stage 1: the skill lesson tops up and buys the rifle's taught levels and its
+    // next grade before the player spends the rest, and it is saved as seen.
+    [Fact]
+    public void An_earned_account_after_stage_1_has_the_rifle_raised_as_its_lesson_raises_it()
+    {
+        Game.Seed = 1;
+        var run = EarnedRun.Play(Game, [1], replays: 0).Single();
+        Assert.Equal(StageRun.Clear, run.Outcome);
+
+        Game.RestartOffline();
+        var taught = 1 + TutorialGridTargets.GetLevelUpPerClick(TutorialGridTargets.RIFLE_LEVEL_UP_KEY);
+        var (level, grade) = User.Require<UserSkill>().Get(TutorialGridTargets.RifleSkillId);
+        Assert.Contains(SkillLessonId, User.Require<UserTutorial>().CompletedSet);
+        Assert.True(level >= taught && grade >= 1, $"the rifle stands at level {level}, grade {grade}");
+    }
+
+    // Every lesson opened by the first ten clears, met on one return in the lobby's order, each taking the step it
+    // teaches on a wallet that holds nothing for it; a later return, or one after a restart, meets none and is paid
+    // nothing.
+    [Fact]
+    public void Back_in_the_lobby_the_account_meets_each_opened_lesson_once_and_takes_the_step_it_teaches()
+    {
+        Game.StartOffline();
+        GameModeContext.SetMode(GAME_MODE.SOLO);
+        var stages = User.Require<UserStage>();
+        for (var stage = 1; stage <= 10; stage++)
+        {
+            stages.SetCurrentStage(stage);
+            stages.OnStagePlayStart(stage);
+            stages.OnStageCleared(stage, 240);
+            stages.AdvanceStage();
+        }
+        ContentManager.CollectAndPersistNewly();
+        var (skills, parts, heroes, training, mods) = (
+            User.Require<UserSkill>(),
+            User.Require<UserVehiclePart>(),
+            User.Require<UserPlayer>(),
+            User.Require<UserTraining>(),
+            User.Require<UserVehicleMod>()
+        );
+        var (slot, mod) = (UserVehiclePart.GetSlotItemType(0), VehicleModTutorialReward.ResolveTargetModId());
+        var (slotLevel, heroLevel) = (parts.GetSlot(slot)!.Level, heroes.GetLevel(heroes.CurrentPlayerId));
+        var scouts = User.Require<UserScout>().GetFastRemaining();
+        Assert.False(mods.IsOwned(mod));
+
+        var met = GrownAccount.MeetLobbyTutorials();
+
+        Assert.Equal([SkillLessonId, 21, 2, 4, 11, 7, 17, 10], met);
+        Assert.Subset(User.Require<UserTutorial>().CompletedSet.ToHashSet(), met.ToHashSet());
+        var perTap = TutorialGridTargets.GetLevelUpPerClick(TutorialGridTargets.RIFLE_LEVEL_UP_KEY);
+        Assert.Equal((1 + perTap, 1), skills.Get(TutorialGridTargets.RifleSkillId));
+        Assert.Equal(scouts - 1, User.Require<UserScout>().GetFastRemaining());
+        Assert.Equal(slotLevel + 1, parts.GetSlot(slot)!.Level);
+        Assert.Equal(heroLevel + 1, heroes.GetLevel(heroes.CurrentPlayerId));
+        Assert.True(training.IsTrained(TutorialGridTargets.TrainingNodeIndex, TRAINING_NODE.LEFT));
+        Assert.True(mods.IsOwned(mod));
+
+        var wallet = Balances();
+        Assert.Empty(GrownAccount.MeetLobbyTutorials());
+        User.Save();
+        Game.RestartOffline();
+        Assert.Empty(GrownAccount.MeetLobbyTutorials());
+        Assert.Equal(wallet, Balances());
+    }
+
+    private const int SkillLessonId = 1;
+
+    private static Dictionary<ITEM_TYPE, long> Balances() =>
+        Enum.GetValues<ITEM_TYPE>().ToDictionary(type => type, User.Require<UserItem>().Get);
+
     // Never before the button has been lit for the auto mode's wait, and then at once; a pause or a cast that the
     // skill refuses starts the wait again.
     [Fact]

@@ -1,19 +1,20 @@
 namespace Ironwake.Dev.Balance;
 
-// Features are unlocked by the lobby, pets are placed on the pet screen and shields put on in the garage: a player who
-// comes to a battle has been through all three, and so has the first pet that the pets' opening gives, out in its
-// slot, and the shield that the shields' opening gives, on the vehicle.
+// Features are unlocked by the lobby, which then plays their lessons, pets are placed on the pet screen and shields put
+// on in the garage: a player who comes to a battle has been through all four, and so has the first pet that the pets'
+// opening gives, out in its slot, and the shield that the shields' opening gives, on the vehicle.
 internal static partial class GrownAccount
 {
     /// <summary>
-    /// Unlocks what the account has opened as the lobby does on arrival, with the gifts that come with it, unlocks each
-    /// pet whose pieces are all there, places the best owned pets in the slots that are open, and puts owned shields
+    /// Unlocks what the account has opened as the lobby does on arrival, with the gifts that come with it, meets the
+    /// lessons that those bring (<see cref="MeetLobbyTutorials"/>), unlocks each pet whose pieces are all there, places the best owned pets in the slots that are open, and puts owned shields
     /// on while a shield slot is free.
     /// </summary>
     /// <returns>The pets placed, slot by slot (0 for an empty slot).</returns>
     public static int[] ArriveAndPlacePets()
     {
         ContentManager.CollectAndPersistNewly();
+        MeetLobbyTutorials();
         WearShields();
         var pets = User.Require<UserPet>();
         if (!ContentManager.IsUnlocked(CONTENT_TYPE.PET))

@@ -97,8 +97,9 @@ internal static class EarnedRun
         (TutorialSwitch.SkipTutorial, TutorialSwitch.SkipInGameTutorial) = (true, true);
         Rng.Seed(draw.For());
         // Between two battles the player passes through the lobby, which unlocks what the last one opened (the
-        // vehicle's skill button, the pets, the shield), and sets out the pets and the shield they own; what the
-        // unlocks gave is spent there too, before this battle and not after it.
+        // vehicle's skill button, the pets, the shield) and plays its lessons, and sets out the pets and the shield
+        // they own. The last battle's return did that already; an account that arrives with something still to open
+        // spends what the unlocks gave here, before this battle.
         var opens = ContentManager.HasNewlyPending;
         GrownAccount.ArriveAndPlacePets();
         if (opens)
@@ -131,6 +132,9 @@ internal static class EarnedRun
             isAbandon: false
         );
         Stages.ClaimAvailable(stage);
+        // Back in the lobby the player first meets what the battle opened, with the lessons it brings and what they
+        // top up and spend, and then spends the rest.
+        GrownAccount.ArriveAndPlacePets();
         GrownAccount.Spend();
         User.Save();
         ErrorWatch.Subject = null;
