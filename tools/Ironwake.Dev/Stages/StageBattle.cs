@@ -152,6 +152,8 @@ internal sealed partial class StageBattle : IDisposable
         var battle = new StageBattle(route);
         BossDamage.Enabled = true;
         BossDamage.Reset();
+        VehicleHurt.Enabled = true;
+        VehicleHurt.Reset();
         // Frames are timed as a player meets them, with the HUD's texts to lay out. The HUD acts on play: no enemy may
         // start an attack from under its top bar or its skill bar (HudCover), where a battle without it leaves the
         // whole view open; and a roulette's cards apply as their icons land in its slots, which holds the pause for

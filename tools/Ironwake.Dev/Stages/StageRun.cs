@@ -71,6 +71,15 @@ internal static class StageRun
         /// </summary>
         public Dictionary<string, float>? BossBy { get; init; }
 
+        /// <summary>
+        /// The hit points that ordinary enemies, elites, bosses and hits with no enemy behind them took off the
+        /// vehicle, each as a share of its full hit points (heals let the sum pass 1).
+        /// </summary>
+        public Dictionary<string, float>? HurtBy { get; init; }
+
+        /// <summary>The skills that stood in the skill bar at the end, in the order they were taken.</summary>
+        public int[]? Skills { get; init; }
+
         /// <summary>How far along its route the vehicle got, from 0 to 1, as the result pays it.</summary>
         [JsonIgnore]
         public float Progress { get; init; }
@@ -198,6 +207,8 @@ internal static class StageRun
             BossSeconds = battle.BossSeconds is { } boss ? MathF.Round(boss, 1) : null,
             Hitches = battle.Hitches?.Summarize(),
             BossBy = BossShares(),
+            HurtBy = HurtShares(vehicle.MaxHp),
+            Skills = SkillBar(),
         };
         if (battle.Coop is { Config: { } partner } coop)
         {
@@ -237,6 +248,20 @@ internal static class StageRun
             .OrderByDescending(source => source.Share)
             .ToDictionary(source => source.Key.ToString(CultureInfo.InvariantCulture), source => source.Share);
     }
+
+    private static Dictionary<string, float>? HurtShares(float maxHp)
+    {
+        if (!(maxHp > 0) || VehicleHurt.Kinds.Count == 0)
+            return null;
+        return VehicleHurt
+            .Kinds.OrderByDescending(kind => kind.Value)
+            .ToDictionary(kind => kind.Key, kind => MathF.Round((float)(kind.Value / maxHp), 2));
+    }
+
+    private static int[]? SkillBar() =>
+        ExpManager.ActiveCardManager?.EquippedSkillIds is { } equipped
+            ? [.. equipped.Where(static id => SpecSkill.Get(id)?.SkillCategory == SKILL_CATEGORY.ACTIVE)]
+            : null;
 
     /// <summary>Who is left on the field, and how far from the vehicle, to show why nothing moves on.</summary>
     private static string StallNote(StageBattle battle) =>

@@ -70,6 +70,8 @@ public sealed partial class VehicleController
         if (hit.IsShown)
             ShowHit(damage);
 
+        if (VehicleHurt.Enabled && DamageOwner == BATTLE_OWNER.PLAYER)
+            VehicleHurt.Add(hit.Attacker, MathF.Min(damage, MathF.Max(0, CurrentHp)));
         CurrentHp -= damage;
         if (CurrentHp > 0)
             _skillSlotManager?.NotifyVehicleDamaged(damage, MaxHp);

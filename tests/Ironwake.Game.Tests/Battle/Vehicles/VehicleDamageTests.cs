@@ -126,6 +126,29 @@ public sealed class VehicleDamageTests : VehicleTest
         Assert.Equal(0.95f, VehicleWeakenState.DamageBuffFactor, 0.001f);
     }
 
+    [Fact]
+    public void TheMeasuredHurtCountsWhatEachKindOfAttackerTookOffThePlayersVehicle()
+    {
+        VehicleHurt.Enabled = true;
+        var (shambler, brute, warlord) = (Spawn(100, new(0, 3)), Spawn(110, new(1, 3)), Spawn(120, new(-1, 3)));
+        var partner = NewVehicle();
+        partner.DamageOwner = BATTLE_OWNER.DUMMY;
+
+        // A blow under 1 costs 1; the last blow counts only the hit points that were left.
+        Vehicle.TakeDamage(0.3f, shambler);
+        Vehicle.TakeDamage(20, brute);
+        Vehicle.TakeDamage(4, warlord);
+        Vehicle.TakeDamage(5);
+        partner.TakeDamage(30, brute);
+        Vehicle.TakeDamage(500, brute);
+
+        Assert.True(Vehicle.IsDead);
+        Assert.Equal(
+            [("boss", 4), ("elite", 90), ("normal", 1), (VehicleHurt.Other, 5)],
+            VehicleHurt.Kinds.OrderBy(static kind => kind.Key).Select(static kind => (kind.Key, kind.Value))
+        );
+    }
+
     private Enemy Spawn(int enemyId, Vector2 position)
     {
         var spawner = Node.Create("Spawner").Add<EnemySpawner>();
