@@ -38,6 +38,9 @@ public static partial class CodeWarmer
     /// <summary>Ends once every type that <see cref="Start"/> picked has been warmed; never, before it is called.</summary>
     public static Task Finished => Done.Task;
 
+    /// <summary>Whether <see cref="Start"/> has been called and its warming is still going on.</summary>
+    public static bool IsWarming => Volatile.Read(ref _started) != 0 && !Done.Task.IsCompleted;
+
     /// <summary>
     /// Warms the types of these assemblies in these namespaces, once a process, on up to <paramref name="threads"/>
     /// threads: those of the first namespace first, since the first frames that call them may come before all is done.

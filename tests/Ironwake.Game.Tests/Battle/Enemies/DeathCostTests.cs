@@ -20,8 +20,8 @@ public sealed class DeathCostTests : FieldTest
     /// </summary>
     private const int MostBytesABurstDeath = 1024;
 
-    /// <summary>Crowds killed at most, the two that warm the pools among them.</summary>
-    private const int MostCrowds = 6;
+    /// <summary>Crowds measured at most, once the pools and the code are warm.</summary>
+    private const int MostMeasuredCrowds = 4;
 
     [Fact]
     public void AHundredKillsByHitAfterAWarmUpBuildNothing()
@@ -37,23 +37,29 @@ public sealed class DeathCostTests : FieldTest
                 enemies[i] = Spawner.SpawnSurvivalEnemy(Shambler, key, place, hpRate: 1, skipAppear: true)!;
             }
             Loop.Step();
-            var before = GC.GetAllocatedBytesForCurrentThread();
+            var before = FrameWorkers.AllocatedBytes();
             for (var i = 0; i < Crowd; i++)
                 enemies[i].TakeDamage(enemies[i].MaxHp * 2, isCritical: i % 2 == 0);
             Loop.Step();
-            var spent = GC.GetAllocatedBytesForCurrentThread() - before;
+            var spent = FrameWorkers.AllocatedBytes() - before;
             Assert.All(enemies, enemy => Assert.True(enemy.IsDead));
             Loop.StepSeconds(3);
             return spent;
         }
 
-        // The first crowds build the numbers, effects and corpses; the pools then have all that a crowd needs. A path
-        // that only a busy machine's timing takes can land in one crowd's frames now and then: the cheapest of a few
-        // crowds is what a crowd's deaths cost.
+        // The first crowds build the numbers, effects and corpses; the pools then have all that a crowd needs. The
+        // runtime then compiles the deaths' hot code at its best, which a busy machine can leave for seconds, and the
+        // library code that they call allocates until it has. What comes once, as a table's first growth after a
+        // collection, can land in one crowd's frames now and then: the cheapest of a few crowds is what a crowd's
+        // deaths cost.
         KillAll();
         KillAll();
-        var (cheapest, crowds) = (long.MaxValue, 2);
-        for (; crowds < MostCrowds && cheapest > Crowd * MostBytesADeath; crowds++)
+        var (cheapest, crowds) = (long.MaxValue, 2 + HotCode.Settle(() => KillAll()));
+        for (
+            var measured = 0;
+            measured < MostMeasuredCrowds && cheapest > Crowd * MostBytesADeath;
+            measured++, crowds++
+        )
             cheapest = Math.Min(cheapest, KillAll());
         Assert.InRange(cheapest, 0, Crowd * MostBytesADeath);
         Assert.Equal(crowds * Crowd, User.Require<UserEnemyCodex>().GetKillCount(Shambler));
@@ -95,11 +101,11 @@ public sealed class DeathCostTests : FieldTest
             }
             Loop.Step();
             var before = Pool.CreatedCounts();
-            var allocated = GC.GetAllocatedBytesForCurrentThread();
+            var allocated = FrameWorkers.AllocatedBytes();
             enemies[0].ApplyDebuff(poison);
             enemies[0].KillSelf();
             Loop.Step();
-            var spent = GC.GetAllocatedBytesForCurrentThread() - allocated;
+            var spent = FrameWorkers.AllocatedBytes() - allocated;
             var after = Pool.CreatedCounts();
             Assert.All(enemies, enemy => Assert.True(enemy.IsDead));
             // A chain's kills fill the level bar, and the level-up's pause would hold every number in the air: they
@@ -114,6 +120,7 @@ public sealed class DeathCostTests : FieldTest
 
         Assert.Equal([0, 0], Chain().Built);
         Chain();
+        HotCode.Settle(() => Chain());
         Assert.InRange(Chain().Bytes, 0, Crowd * MostBytesABurstDeath);
     }
 

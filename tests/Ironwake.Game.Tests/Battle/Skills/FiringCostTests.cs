@@ -43,10 +43,13 @@ public sealed class FiringCostTests : SkillRangeTest
         // The windows begin and end on a firing's frame, so that each holds the same work.
         var start = fired();
         Loop.StepUntil(() => fired() > start, WindowLimitSeconds);
+        // Four seconds of frames pass in a fraction of one on the clock, too soon for the runtime to have compiled
+        // the firings' hot code at its best on a busy machine; until it has, some of the library code that they call
+        // runs in a form that allocates where the optimised one does not, a few hundred bytes a firing.
+        HotCode.Settle(() => BytesAFiring(fired));
         var (built, taken) = (PooledFlowBuilder.BoxesBuilt, PooledFlowBuilder.BoxesTaken);
         // What every firing costs comes back in each window; what comes once, as a table's or a pool's first growth
-        // after a collection, or now and then, as a path that only a busy machine's timing takes, falls in some of
-        // them. The cheapest of a few windows is a firing's own cost.
+        // after a collection, falls in some of them. The cheapest of a few windows is a firing's own cost.
         var cheapest = long.MaxValue;
         for (var window = 0; window < MostWindows && cheapest > MostBytesAFiring; window++)
             cheapest = Math.Min(cheapest, BytesAFiring(fired));
@@ -59,11 +62,14 @@ public sealed class FiringCostTests : SkillRangeTest
         Assert.InRange(cheapest, 0, MostBytesAFiring);
     }
 
-    /// <summary>The bytes a firing took on the game's thread, over a few firings.</summary>
+    /// <summary>
+    /// The bytes a firing took on the game's thread, over a few firings, with what the frame workers allocated in its
+    /// jobs: a busy machine moves their items between the threads.
+    /// </summary>
     private static long BytesAFiring(Func<int> fired)
     {
-        var (before, allocated) = (fired(), GC.GetAllocatedBytesForCurrentThread());
+        var (before, allocated) = (fired(), FrameWorkers.AllocatedBytes());
         Loop.StepUntil(() => fired() >= before + FiringsAWindow, WindowLimitSeconds);
-        return (GC.GetAllocatedBytesForCurrentThread() - allocated) / FiringsAWindow;
+        return (FrameWorkers.AllocatedBytes() - allocated) / FiringsAWindow;
     }
 }
