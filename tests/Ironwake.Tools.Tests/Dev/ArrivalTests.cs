@@ -121,8 +121,11 @@ public sealed class ArrivalTests : HeadlessGameTest
 
     private const int SkillLessonId = 1;
 
+    // Energy refills with the clock, between any two readings.
     private static Dictionary<ITEM_TYPE, long> Balances() =>
-        Enum.GetValues<ITEM_TYPE>().ToDictionary(type => type, User.Require<UserItem>().Get);
+        Enum.GetValues<ITEM_TYPE>()
+            .Where(type => !ItemConfig.HasAutoRefill(type))
+            .ToDictionary(type => type, User.Require<UserItem>().Get);
 
     // Never before the button has been lit for the auto mode's wait, and then at once; a pause or a cast that the
     // skill refuses starts the wait again.

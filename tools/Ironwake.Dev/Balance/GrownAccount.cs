@@ -2,7 +2,8 @@ namespace Ironwake.Dev.Balance;
 
 /// <summary>
 /// Grows the loaded account into that of a player who has come as far as a stage: every earlier stage cleared and
-/// replayed a few times, and their rewards spent. Nothing else pays it: no scout, mission, dungeon or purchase.
+/// replayed a few times, and their rewards spent. Nothing else pays it: no scout, mission, dungeon or purchase (an
+/// earned account's lessons walk it through one quick scout, as they walk a player).
 /// </summary>
 internal static partial class GrownAccount
 {
