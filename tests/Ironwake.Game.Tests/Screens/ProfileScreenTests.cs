@@ -5,6 +5,9 @@ public sealed class ProfileScreenTests : OnlineTest
 {
     private const int LifetimeFrame = 206;
 
+    // How far in from a card's edge its frame is drawn.
+    private const float CardBorder = 8;
+
     public ProfileScreenTests()
     {
         SignIn();
@@ -53,6 +56,51 @@ public sealed class ProfileScreenTests : OnlineTest
         Assert.Equal(LifetimeFrame, ProfileService.BuildHeaderLite().FrameId);
         Assert.True(CellOf(popup, LifetimeFrame).FindDeep("Equipped")!.IsActive);
     }
+
+    [Fact]
+    public void EveryTitleStaysInsideItsCardInEveryLanguage()
+    {
+        Loop.Complete(Loc.Inst.InitializeAsync());
+        Assert.True(Loop.Complete(Loc.Inst.LoadStringTablesAsync(Loc.BootTable)));
+        var faults = new List<string>();
+        foreach (var language in Loc.Locales)
+        {
+            Assert.True(Loc.Inst.TryChangeLocale(language));
+            var popup = Open<ProfileDecoPopup>(ProfileDecoPopup.Key);
+            ButtonIn(popup, "Tab2").Click();
+            Loop.StepSeconds(0.3f);
+            Assert.All(popup.Rows, static row => Assert.Equal(PROFILE_DECO_TYPE.TITLE, row.DecoType));
+            var cells = popup.Node.GetAllInChildren<UIDecoCell>().Where(cell => cell.Node.IsActiveInHierarchy).ToList();
+            Assert.NotEmpty(cells);
+            foreach (var cell in cells)
+            {
+                var card = ((UiNode)cell.Node.GetInChildren<Button>()!.Node).ScreenRect;
+                var inside = Rect.FromMinMax(
+                    card.Min + new Vector2(CardBorder, CardBorder),
+                    card.Max - new Vector2(CardBorder, CardBorder)
+                );
+                var lockIcon = (UiNode)cell.Node.FindDeep("Locked")!;
+                foreach (var name in new[] { "Title", "Name" })
+                {
+                    var label = cell.Node.FindDeep(name)!.Get<Label>()!;
+                    var node = (UiNode)label.Node;
+                    var (a, b) = (node.ToScreen(label.TextBounds.Min), node.ToScreen(label.TextBounds.Max));
+                    var text = Rect.FromMinMax(Vector2.Min(a, b), Vector2.Max(a, b));
+                    var clear = name != "Title" || !lockIcon.IsActiveInHierarchy || !text.Overlaps(lockIcon.ScreenRect);
+                    if (!Contains(inside, text) || !clear || label.IsCut || label.FittedFontSize < Kit.SmallestFontSize)
+                        faults.Add(
+                            $"{language}: {name} \"{label.Text}\" {text} in {inside} at {label.FittedFontSize:0.#}"
+                        );
+                }
+            }
+            popup.Close();
+            Loop.StepSeconds(0.5f);
+        }
+        Assert.True(faults.Count == 0, string.Join('\n', faults));
+    }
+
+    private static bool Contains(Rect outer, Rect inner) =>
+        inner.XMin >= outer.XMin && inner.XMax <= outer.XMax && inner.YMin >= outer.YMin && inner.YMax <= outer.YMax;
 
     private static Node CellOf(ProfileDecoPopup popup, int decoId)
     {

@@ -47,6 +47,8 @@ public sealed class UIDecoCell : Component
 
     public int DecoId => _decoId;
 
+    private const float TitleWidth = 184;
+
     public static UiNode Build() =>
         Kit.Make<UIDecoCell>(static self =>
                 Kit.Card(
@@ -57,11 +59,19 @@ public sealed class UIDecoCell : Component
                                     .Head(out self._imgHeadIcon, out self._imgHeadFrame, 140)
                                     .Bind(out self._goHead)
                                     .Named("Head"),
+                                // A long title takes a second line, kept low and clear of the lock, rather than run
+                                // under the card's edges.
                                 Kit.Column(
                                         Kit.Icon(out self._imgTitle, 64).Named("TitleIcon"),
-                                        Kit.Text(out self._txtTitle).Named("Title").Tinted(Palette.Gold).Font(28)
+                                        Kit.Text(out self._txtTitle)
+                                            .Named("Title")
+                                            .Tinted(Palette.Gold)
+                                            .Font(28)
+                                            .Wrapped()
                                     )
-                                    .Gap(4),
+                                    .Gap(4)
+                                    .Aligned(Align.Bottom)
+                                    .Max(width: TitleWidth),
                                 Kit.Icon("ui_lock", 64)
                                     .Named("Locked")
                                     .Bind(out self._goLocked)
@@ -71,11 +81,13 @@ public sealed class UIDecoCell : Component
                                     .Bind(out self._goEquipped)
                                     .Pin(Align.TopLeft, 6, -6)
                             )
-                            .Sized(200, 160),
+                            .Sized(200, 150),
                         Kit.Caption(out self._txtName).Named("Name").Font(22).Wide(200),
                         Kit.Cover(Surface.Outline).Named("Selected").Bind(out self._goSelected)
                     )
                     .Gap(4)
+                    // Thin margins, so that a name of two lines still ends above the card's lower edge.
+                    .Pad(new Insets(5, 10, 5, 10))
                     .Sized(210, 230)
                     .Tappable(out self._btn)
             )
