@@ -88,4 +88,31 @@ public sealed class ScrollTests : UiTest
         Assert.Equal(["0", "1"], _scroll.Content.GetAllInChildren<Label>().Select(label => label.Text).Order());
         Assert.Equal(0, _scroll.Offset);
     }
+
+    [Fact]
+    public void Showing_a_list_starts_it_at_the_top_once_and_then_keeps_its_scroll_for_new_rows()
+    {
+        var list = _scroll.Node.Add<RecyclingList>();
+        list.AddTemplate(new UiNode("Row") { Size = new(400, 50) }.With(new Label()));
+        UiNode? Row(string prefix, int index)
+        {
+            var row = list.NewItem();
+            row.Get<Label>()!.Text = $"{prefix}{index}";
+            return row;
+        }
+        string TextAt(int index) => list.Shown[index].Get<Label>()!.Text;
+
+        _scroll.Offset = 200;
+        list.Show(100, index => Row("a", index));
+        Assert.Equal((0, 0f), (list.Shown.Keys.First(), _scroll.Offset));
+
+        list.MoveTo(40);
+        Loop.Step();
+        list.Show(100, index => Row("b", index));
+        Assert.Equal("b40", TextAt(40));
+        Assert.DoesNotContain(0, list.Shown.Keys);
+
+        list.Show(100, index => Row("c", index), resetPosition: true);
+        Assert.Equal("c0", TextAt(0));
+    }
 }

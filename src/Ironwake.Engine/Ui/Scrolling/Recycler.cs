@@ -57,6 +57,18 @@ public abstract class Recycler : Component
         SetCount(count, resetPosition: true);
     }
 
+    /// <summary>
+    /// Shows this many items: from the start the first time, as <see cref="Initialize"/> does, and after that keeping
+    /// the scroll where it was unless told to go back to the start.
+    /// </summary>
+    /// <param name="provide">Takes an item with <see cref="NewItem"/>, binds it to the index and returns it.</param>
+    public void Show(int count, Func<int, UiNode?> provide, bool resetPosition = false)
+    {
+        resetPosition |= !IsInitialized;
+        _provide = provide;
+        SetCount(count, resetPosition);
+    }
+
     /// <summary>Shows copies of the first template; enough for a list of one kind of cell.</summary>
     public void Show<TCell>(int count, Action<TCell, int> bind, bool resetPosition = false)
         where TCell : Component

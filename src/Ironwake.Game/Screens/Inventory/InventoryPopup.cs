@@ -21,7 +21,6 @@ public sealed partial class InventoryPopup : Screen<InventoryPopup>
     private readonly int _minRows = DefaultMinRows;
     private readonly List<ITEM_TYPE> _entries = [];
     private readonly List<ITEM_TYPE> _catalogBuffer = [];
-    private bool _isGridInitialized;
 
     public override int MinSortingOrder => 1200;
 
@@ -60,14 +59,7 @@ public sealed partial class InventoryPopup : Screen<InventoryPopup>
         BuildEntries();
         _gridView.Lanes = Math.Max(1, _columns);
         var count = CellCount(_entries.Count, _columns, _minRows);
-        if (_isGridInitialized)
-        {
-            _gridView.SetCount(count);
-            _gridView.RefreshShown();
-            return;
-        }
-        _gridView.Initialize(count, ProvideCell);
-        _isGridInitialized = true;
+        _gridView.Show(count, ProvideCell);
     }
 
     private void BuildEntries()

@@ -37,7 +37,6 @@ public sealed partial class MailboxPopup : Screen<MailboxPopup>
 
     private List<MailEntry> _views = [];
     private readonly CompositeDisposable _bag = [];
-    private bool _gridInitialized;
     private bool _claimingAll;
     private bool _awaitingFirstLoad;
 
@@ -54,7 +53,7 @@ public sealed partial class MailboxPopup : Screen<MailboxPopup>
         _btnDeleteAll.OnClick(OnDeleteAllClicked);
         _btnClaimAll.OnClick(OnClaimAllClicked);
         _awaitingFirstLoad = !MailboxService.HasLoaded;
-        Refresh(toTop: true, includeGrid: _gridInitialized);
+        Refresh(toTop: true, includeGrid: _grid.IsInitialized);
     }
 
     protected override void OnBeforeShow()
@@ -104,14 +103,7 @@ public sealed partial class MailboxPopup : Screen<MailboxPopup>
         SetOnOff(_btnDeleteAllOn, _btnDeleteAllOff, MailboxService.HasDone());
         if (!includeGrid)
             return;
-        if (!_gridInitialized)
-        {
-            _grid.Initialize(_views.Count, OnGetItem);
-            _gridInitialized = true;
-            return;
-        }
-        _grid.SetCount(_views.Count, resetPosition: toTop);
-        _grid.RefreshShown();
+        _grid.Show(_views.Count, OnGetItem, resetPosition: toTop);
     }
 
     private UiNode? OnGetItem(int index)

@@ -64,7 +64,6 @@ public sealed partial class MissionPopup : Screen<MissionPopup>
 
     private readonly CompositeDisposable _bag = [];
     private List<MissionSlotView> _dailyViews = [];
-    private bool _gridInitialized;
     private MISSION_TYPE _tab = MISSION_TYPE.DAILY;
     private bool _tabChanged;
 
@@ -181,14 +180,7 @@ public sealed partial class MissionPopup : Screen<MissionPopup>
             _tab == MISSION_TYPE.DAILY
                 ? MissionService.BuildDailyViews(user, OnClaimMission)
                 : MissionExtraService.BuildViews(_tab, user, OnClaimMission);
-        if (!_gridInitialized)
-        {
-            _missionGrid.Initialize(_dailyViews.Count, OnGetMissionItem);
-            _gridInitialized = true;
-            return;
-        }
-        _missionGrid.SetCount(_dailyViews.Count, resetPosition: _tabChanged);
-        _missionGrid.RefreshShown();
+        _missionGrid.Show(_dailyViews.Count, OnGetMissionItem, resetPosition: _tabChanged);
     }
 
     private UiNode? OnGetMissionItem(int index)

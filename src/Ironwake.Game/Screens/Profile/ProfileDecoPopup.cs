@@ -20,7 +20,6 @@ public sealed partial class ProfileDecoPopup : Screen<ProfileDecoPopup>
     private readonly Dictionary<int, bool> _unlockedCache = [];
     private PROFILE_DECO_TYPE _type = PROFILE_DECO_TYPE.ICON;
     private int _selectedId;
-    private bool _gridInitialized;
     private int _tabIndex;
 
     public override int MinSortingOrder => 1300;
@@ -90,16 +89,7 @@ public sealed partial class ProfileDecoPopup : Screen<ProfileDecoPopup>
                     _ => a.Order != b.Order ? a.Order.CompareTo(b.Order) : a.Id.CompareTo(b.Id),
                 }
         );
-        if (!_gridInitialized)
-        {
-            _grid.Initialize(_rows.Count, OnGetCell);
-            _gridInitialized = true;
-        }
-        else
-        {
-            _grid.SetCount(_rows.Count, resetPosition: true);
-            _grid.RefreshShown();
-        }
+        _grid.Show(_rows.Count, OnGetCell, resetPosition: true);
         RefreshPreview();
     }
 

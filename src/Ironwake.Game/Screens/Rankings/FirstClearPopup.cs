@@ -12,7 +12,6 @@ public sealed partial class FirstClearPopup : Screen<FirstClearPopup>
 
     private readonly List<int> _stages = [];
     private int _tabIndex;
-    private bool _listInitialized;
     private bool _scrollPending;
     private bool _coveringPodium;
     private int _coverGen;
@@ -89,16 +88,7 @@ public sealed partial class FirstClearPopup : Screen<FirstClearPopup>
                 && (FirstClearService.Get(stage) is not null) == (_tabIndex == 0)
             )
                 _stages.Add(stage);
-        if (!_listInitialized)
-        {
-            _list.Initialize(_stages.Count, OnGetRow);
-            _listInitialized = true;
-        }
-        else
-        {
-            _list.SetCount(_stages.Count, resetPosition: _scrollPending);
-            _list.RefreshShown();
-        }
+        _list.Show(_stages.Count, OnGetRow, resetPosition: _scrollPending);
         if (_scrollPending && _stages.Count > 0)
         {
             _scrollPending = false;

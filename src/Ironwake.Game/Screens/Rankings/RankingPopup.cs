@@ -47,7 +47,6 @@ public sealed partial class RankingPopup : Screen<RankingPopup>
     private Node _podiumArea = null!;
 
     private readonly List<RankingEntry> _rows = [];
-    private bool _listInitialized;
     private RANKING_TYPE _renderedType;
     private RANKING_TYPE _type = RANKING_TYPE.STAGE;
     private RANKING_TYPE _pendingType;
@@ -229,16 +228,7 @@ public sealed partial class RankingPopup : Screen<RankingPopup>
         var type = _type;
         _myRow.Setup(board?.Me, type, _ => ProfilePopup.ShowMine(type), OnLikeClicked);
         _goEmpty.SetActive(board is { Failed: false, Top.Count: 0 });
-        if (!_listInitialized)
-        {
-            _list.Initialize(_rows.Count, OnGetRow);
-            _listInitialized = true;
-        }
-        else
-        {
-            _list.SetCount(_rows.Count, resetPosition: _type != _renderedType);
-            _list.RefreshShown();
-        }
+        _list.Show(_rows.Count, OnGetRow, resetPosition: _type != _renderedType);
         _renderedType = _type;
     }
 

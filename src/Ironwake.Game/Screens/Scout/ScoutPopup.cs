@@ -73,7 +73,6 @@ public sealed partial class ScoutPopup : Screen<ScoutPopup>
     private readonly CompositeDisposable _disposables = [];
     private List<ScoutPreviewEntry> _previewRows = [];
     private int _shownMaxCapSec = -1;
-    private bool _gridInited;
     private bool _lastCanClaim;
     private bool _isQuickScouting;
     private int _lastClaimTicks = -1;
@@ -212,14 +211,7 @@ public sealed partial class ScoutPopup : Screen<ScoutPopup>
     {
         _previewRows = Record?.GetPreviewSummary() ?? [];
         _lastClaimTicks = ClaimTicks();
-        if (!_gridInited)
-        {
-            _gridView.Initialize(_previewRows.Count, ProvideCell);
-            _gridInited = true;
-            return;
-        }
-        _gridView.SetCount(_previewRows.Count);
-        _gridView.RefreshShown();
+        _gridView.Show(_previewRows.Count, ProvideCell);
     }
 
     private UiNode? ProvideCell(int index)

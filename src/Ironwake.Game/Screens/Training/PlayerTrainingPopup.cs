@@ -20,7 +20,6 @@ public sealed partial class PlayerTrainingPopup : PopupBase<PlayerTrainingPopup>
     private readonly List<TrainingRowData> _rows = [];
     private Tween? _unlockedHandle;
     private Tween? _completedHandle;
-    private bool _isInitialized;
     private float _trackOffset = float.NaN;
 
     public override int MinSortingOrder => 1200;
@@ -51,7 +50,7 @@ public sealed partial class PlayerTrainingPopup : PopupBase<PlayerTrainingPopup>
         RefreshSelectedElement();
         SetupElementCells();
         BuildRowList();
-        InitOrRebuildList();
+        ShowRows();
         Layout.Rebuild(this.UiNode);
         ScrollToLatestNode();
         SyncProgressRectsPosition();
@@ -82,13 +81,13 @@ public sealed partial class PlayerTrainingPopup : PopupBase<PlayerTrainingPopup>
         RefreshSelectedElement();
         SetupElementCells();
         BuildRowList();
-        InitOrRebuildList();
+        ShowRows();
         RefreshProgressHeights(animate: true);
     }
 
     public void OnUserItemChanged()
     {
-        if (!_isInitialized)
+        if (!_rowList.IsInitialized)
             return;
         _rowList.RefreshShown();
         RefreshProgressHeights(animate: true);
@@ -102,17 +101,7 @@ public sealed partial class PlayerTrainingPopup : PopupBase<PlayerTrainingPopup>
             _rows.Add(new TrainingRowData(node));
     }
 
-    private void InitOrRebuildList()
-    {
-        if (!_isInitialized)
-        {
-            _rowList.Initialize(_rows.Count, ProvideRow);
-            _isInitialized = true;
-            return;
-        }
-        _rowList.SetCount(_rows.Count);
-        _rowList.RefreshShown();
-    }
+    private void ShowRows() => _rowList.Show(_rows.Count, ProvideRow);
 
     private UiNode? ProvideRow(int index)
     {

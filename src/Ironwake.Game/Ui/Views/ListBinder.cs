@@ -28,10 +28,7 @@ public sealed class ListBinder<TItem, TCell>(
             return;
         }
 
-        if (!list.IsInitialized || resetPosition)
-            list.Initialize(items.Count, Provide);
-        else
-            list.SetCount(items.Count);
+        list.Show(items.Count, Provide, resetPosition);
     }
 
     /// <summary>Binds the cells in sight again, as after a record changed what they show.</summary>

@@ -11,7 +11,6 @@ public sealed partial class EquipChipMergePopup : Screen<EquipChipMergePopup>
 
     private readonly List<MergeMaterialRow> _materials = [];
     private Action? _onConfirm;
-    private bool _isGridInitialized;
 
     public override int MinSortingOrder => 1200;
 
@@ -36,7 +35,7 @@ public sealed partial class EquipChipMergePopup : Screen<EquipChipMergePopup>
         _materials.AddRange(materials ?? []);
         _onConfirm = onConfirm;
         if (IsShow)
-            InitOrRebuildGrid();
+            ShowMaterials();
     }
 
     protected override void OnWire()
@@ -45,7 +44,7 @@ public sealed partial class EquipChipMergePopup : Screen<EquipChipMergePopup>
         Tap(_btnCancel, Close);
     }
 
-    protected override void OnAfterShow() => InitOrRebuildGrid();
+    protected override void OnAfterShow() => ShowMaterials();
 
     protected override void OnAfterHide()
     {
@@ -53,17 +52,7 @@ public sealed partial class EquipChipMergePopup : Screen<EquipChipMergePopup>
         _materials.Clear();
     }
 
-    private void InitOrRebuildGrid()
-    {
-        if (!_isGridInitialized)
-        {
-            _isGridInitialized = true;
-            _chipGridView.Initialize(_materials.Count, ProvideCell);
-            return;
-        }
-        _chipGridView.SetCount(_materials.Count, resetPosition: true);
-        _chipGridView.RefreshShown();
-    }
+    private void ShowMaterials() => _chipGridView.Show(_materials.Count, ProvideCell, resetPosition: true);
 
     private UiNode? ProvideCell(int index)
     {

@@ -22,7 +22,6 @@ public sealed partial class EquipPartDisassemblePopup : Screen<EquipPartDisassem
     private readonly List<string> _labelBuffer = [];
     private int _filterStep;
     private int _filterGrade = UserVehiclePart.FILTER_GRADE_NONE;
-    private bool _isGridInitialized;
     private bool _isRewardPopupPending;
 
     public override int MinSortingOrder => 1200;
@@ -56,7 +55,7 @@ public sealed partial class EquipPartDisassemblePopup : Screen<EquipPartDisassem
 
     protected override void OnBeforeShow()
     {
-        var initialized = _isGridInitialized;
+        var initialized = _gridView.IsInitialized;
         LoadFilter();
         SetupDropdowns();
         RebuildAndAutoSelect();
@@ -156,14 +155,7 @@ public sealed partial class EquipPartDisassemblePopup : Screen<EquipPartDisassem
 
     private void RefreshGrid()
     {
-        if (!_isGridInitialized)
-        {
-            _isGridInitialized = true;
-            _gridView.Initialize(_entries.Count, ProvideCell);
-            return;
-        }
-        _gridView.SetCount(_entries.Count);
-        _gridView.RefreshShown();
+        _gridView.Show(_entries.Count, ProvideCell);
     }
 
     private UiNode? ProvideCell(int index)
