@@ -11,9 +11,6 @@ public sealed partial class DungeonCardPopup : PopupBase<DungeonCardPopup>
     public const string POPUP_KEY = ScreenKeys.DungeonCard;
     public const int PickCount = 2;
     public const int CardCount = 4;
-    public const float FLIP_INTERVAL = 0.1f;
-    public const float FLIP_WAIT_STEP = 0.03f;
-    public const float FLIP_WAIT_LIMIT = 2f;
     public const string LocKeyPickMore = "common_toast_dungeon_card_pick_format";
     public const string FlipToken = "flip_seq";
     public const string ConfirmToken = "confirm_seq";
@@ -243,22 +240,7 @@ public sealed partial class DungeonCardPopup : PopupBase<DungeonCardPopup>
         _cardsReady = false;
         try
         {
-            var flipped = 0;
-            for (var i = 0; i < _cardViews.Length && i < _options.Length; i++)
-            {
-                if (!_cardViews[i].Node.IsActive)
-                    continue;
-                if (flipped++ > 0)
-                    await Wait.RealSeconds(FLIP_INTERVAL, token);
-                _cardViews[i].PlayFlip();
-                Sound.PlaySfx(SFX.SFX_Card_Flip);
-            }
-            // The settle counts its nominal steps, so a stalled clock cannot keep the cards face down.
-            for (var waited = 0f; waited < FLIP_WAIT_LIMIT && !AllFlipsDone(); waited += FLIP_WAIT_STEP)
-                await Wait.RealSeconds(FLIP_WAIT_STEP, token);
-            for (var i = 0; i < _cardViews.Length && i < _options.Length; i++)
-                if (_cardViews[i].Node.IsActive)
-                    _cardViews[i].SnapToFront();
+            await LevelUpCardView.FlipInTurnAsync(_cardViews, _options.Length, token);
         }
         catch (OperationCanceledException)
         {
@@ -271,14 +253,6 @@ public sealed partial class DungeonCardPopup : PopupBase<DungeonCardPopup>
         _cardsReady = true;
         UpdateConfirmState();
         TryStartAutoSequence();
-    }
-
-    private bool AllFlipsDone()
-    {
-        for (var i = 0; i < _cardViews.Length && i < _options.Length; i++)
-            if (_cardViews[i].Node.IsActive && !_cardViews[i].IsFlipDone())
-                return false;
-        return true;
     }
 
     /// <summary>A player's tap on a card: takes it, or puts it back.</summary>

@@ -12,6 +12,9 @@ public sealed partial class LevelUpCardView
     public const string SELECT_STATE = "UI_LevelUpCardView_Select";
     public const float FLIP_SECONDS = 0.32f;
     public const float SELECT_SECONDS = 0.4f;
+    public const float FLIP_INTERVAL = 0.1f;
+    public const float FLIP_WAIT_STEP = 0.03f;
+    public const float FLIP_WAIT_LIMIT = 2f;
     private const float SELECT_ENTER_LIMIT = 1f;
 
     private static readonly StateMachine Faces = new StateMachine()
@@ -76,6 +79,39 @@ public sealed partial class LevelUpCardView
         _animator.Advance(0);
         _animator.Play(FRONT_STATE, 0, 1);
         _animator.Advance(0);
+    }
+
+    /// <summary>
+    /// Turns over, one after another, those of the first <paramref name="count"/> cards that are shown, and ends with
+    /// all of them on their faces.
+    /// </summary>
+    public static async Task FlipInTurnAsync(LevelUpCardView[] views, int count, CancellationToken token)
+    {
+        count = Math.Min(count, views.Length);
+        var flipped = 0;
+        for (var i = 0; i < count; i++)
+        {
+            if (!views[i].Node.IsActive)
+                continue;
+            if (flipped++ > 0)
+                await Wait.RealSeconds(FLIP_INTERVAL, token);
+            views[i].PlayFlip();
+            Sound.PlaySfx(SFX.SFX_Card_Flip);
+        }
+        // The count of steps bounds the wait, so a stalled clock cannot hold the cards face down.
+        for (var step = 0; step * FLIP_WAIT_STEP < FLIP_WAIT_LIMIT && !AllFlipsDone(views, count); step++)
+            await Wait.RealSeconds(FLIP_WAIT_STEP, token);
+        for (var i = 0; i < count; i++)
+            if (views[i].Node.IsActive)
+                views[i].SnapToFront();
+    }
+
+    private static bool AllFlipsDone(LevelUpCardView[] views, int count)
+    {
+        for (var i = 0; i < count; i++)
+            if (views[i].Node.IsActive && !views[i].IsFlipDone())
+                return false;
+        return true;
     }
 
     /// <summary>Ends when the chosen card has pulsed; an animator that never gets there is given up after a second.</summary>

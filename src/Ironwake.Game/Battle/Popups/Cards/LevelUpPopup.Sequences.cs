@@ -11,21 +11,7 @@ public sealed partial class LevelUpPopup
         ShowAdButtonsIfAvailable();
         try
         {
-            var flipped = 0;
-            for (var i = 0; i < _cardViews.Length && i < _options.Length; i++)
-            {
-                if (!_cardViews[i].Node.IsActive)
-                    continue;
-                if (flipped++ > 0)
-                    await Wait.RealSeconds(FLIP_INTERVAL, token);
-                _cardViews[i].PlayFlip();
-                Sound.PlaySfx(SFX.SFX_Card_Flip);
-            }
-            // The count of steps bounds the wait, so a stalled clock cannot hold the cards face down.
-            for (var step = 0; step * FLIP_WAIT_STEP < FLIP_WAIT_LIMIT && !AllFlipsDone(); step++)
-                await Wait.RealSeconds(FLIP_WAIT_STEP, token);
-            foreach (var view in ActiveViews())
-                view.SnapToFront();
+            await LevelUpCardView.FlipInTurnAsync(_cardViews, _options.Length, token);
         }
         catch (OperationCanceledException)
         {
@@ -36,21 +22,6 @@ public sealed partial class LevelUpPopup
             Log.Warn($"[LevelUpPopup] the cards did not turn over: {error.Message}");
         }
         OnFlipSequenceReady();
-    }
-
-    private bool AllFlipsDone()
-    {
-        foreach (var view in ActiveViews())
-            if (!view.IsFlipDone())
-                return false;
-        return true;
-    }
-
-    private IEnumerable<LevelUpCardView> ActiveViews()
-    {
-        for (var i = 0; i < _cardViews.Length && i < _options.Length; i++)
-            if (_cardViews[i].Node.IsActive)
-                yield return _cardViews[i];
     }
 
     private void OnFlipSequenceReady()

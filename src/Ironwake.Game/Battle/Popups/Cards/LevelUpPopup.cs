@@ -15,9 +15,6 @@ public sealed partial class LevelUpPopup : PopupBase<LevelUpPopup>
     public const int CARD_COUNT = 3;
     public const string REWARD_SHOW_TRIGGER = "RewardShow";
     public const string REWARD_STANDBY_STATE = "UI_LevelUpCardReward_Standby";
-    public const float FLIP_INTERVAL = 0.1f;
-    public const float FLIP_WAIT_STEP = 0.03f;
-    public const float FLIP_WAIT_LIMIT = 2f;
     private const string ShowToken = "show_seq";
     private const string SelectToken = "select_seq";
     private const string AutoPickToken = "auto_pick";
