@@ -3,6 +3,7 @@ namespace Ironwake.Game.Screens.Offers;
 public sealed partial class UIValuePackageCard
 {
     public const float Width = 320;
+    public const float Height = 470;
     private const float CellRowWidth = Width - 32;
 
     // A name too long for one line takes a second at the same size, as its neighbours; every card keeps room for two
@@ -119,7 +120,10 @@ public sealed partial class UIValuePackageCard
                     .On(Surface.Card)
                     .Gap(8)
                     .Pad(new Insets(16, 18, 16, 20))
-                    .Sized(Width, 470)
+                    // A pack with a picture and a limit is taller than the rest, and grows rather than push its name
+                    // and its button past its edges.
+                    .Wide(Width)
+                    .Min(height: Height)
                     .With(
                         Kit.Tag(out self._txtBadge, tone: Tone.Red)
                             .Named("Badge")

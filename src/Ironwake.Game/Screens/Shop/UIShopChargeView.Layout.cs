@@ -8,6 +8,9 @@ public sealed partial class UIShopChargeView
     private const int CoinVariants = 3;
     private const float BonusTagRise = 34;
 
+    // The picture's place, short enough that the name, the amount and the price stand inside the card.
+    private const float PictureHeight = 146;
+
     [Authored]
     private Node[] _diamondSlots = null!;
 
@@ -66,7 +69,7 @@ public sealed partial class UIShopChargeView
                         Kit.Stack(Variants("Coin", CoinVariants, ITEM_TYPE.COIN)).Named("Coin")
                     )
                     .Named("IMG_Currency")
-                    .Tall(170),
+                    .Tall(PictureHeight),
                 Kit.Title("").Named("TXT_Price").Font(40).Tinted(Palette.Gold),
                 Kit.Button(
                         out _,

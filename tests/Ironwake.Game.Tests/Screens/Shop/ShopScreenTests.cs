@@ -123,6 +123,54 @@ public sealed class ShopScreenTests : OnlineTest
         Assert.Equal(0, Record.GetTotalPurchaseCount(pack));
     }
 
+    [Theory]
+    [InlineData(SHOP_TYPE.DIAMOND)]
+    [InlineData(SHOP_TYPE.STAGE)]
+    [InlineData(SHOP_TYPE.DEAL)]
+    public void EveryCardHoldsItsNameAmountAndPriceInsideItsEdges(SHOP_TYPE tab)
+    {
+        var shop = Open(tab);
+        var packs = shop.Node.GetAllInChildren<UIValuePackageCard>().Select(static card => card.Node);
+        var cards = (
+            tab == SHOP_TYPE.DIAMOND
+                ? [.. shop.View<UIShopChargeView>().DiamondSlots, .. shop.View<UIShopChargeView>().CoinSlots]
+                : packs
+        )
+            .OfType<UiNode>()
+            .ToList();
+        Assert.NotEmpty(cards);
+        var faults = cards.SelectMany(Stragglers).ToList();
+        Assert.True(faults.Count == 0, string.Join('\n', faults));
+    }
+
+    /// <summary>The texts and buttons laid out in a card that stand past its frame.</summary>
+    private static IEnumerable<string> Stragglers(UiNode card)
+    {
+        const float Frame = 8;
+        var area = card.ScreenRect;
+        var inside = Rect.FromMinMax(area.Min + new Vector2(Frame, Frame), area.Max - new Vector2(Frame, Frame));
+        foreach (var node in LaidOut(card))
+        {
+            var box = node.ScreenRect;
+            if (node.Get<Label>() is { Text.Length: > 0 } label)
+            {
+                var (a, b) = (node.ToScreen(label.TextBounds.Min), node.ToScreen(label.TextBounds.Max));
+                box = Rect.FromMinMax(Vector2.Min(a, b), Vector2.Max(a, b));
+            }
+            else if (node.Get<Button>() is null)
+                continue;
+            if (box.XMin < inside.XMin || box.XMax > inside.XMax || box.YMin < inside.YMin || box.YMax > inside.YMax)
+                yield return $"{card.Name}/{node.Name} {box} past {inside}";
+        }
+    }
+
+    // A badge pinned over a card's corner stands out on purpose.
+    private static IEnumerable<UiNode> LaidOut(UiNode node) =>
+        node
+            .Children.OfType<UiNode>()
+            .Where(static child => child.IsActive && !child.IgnoresLayout)
+            .SelectMany(child => LaidOut(child).Prepend(child));
+
     [Fact]
     public void ACancelledCheckoutGrantsNothingAndLetsTheNextPurchaseThrough()
     {
