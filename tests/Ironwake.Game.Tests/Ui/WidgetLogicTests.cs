@@ -27,6 +27,29 @@ public sealed class WidgetLogicTests : GameTest
     }
 
     [Fact]
+    public void The_joystick_at_rest_is_faint_and_comes_up_whole_under_a_thumb_or_a_lesson()
+    {
+        var stick = new VirtualJoystick { Knob = Kit.Box(80, 80), RestAlpha = 0.35f };
+        stick.Backdrop = Kit.Box(240, 240, stick.Knob);
+        Kit.Canvas("Hud", 0, Kit.Layer(stick.Backdrop).Solid().With(stick)).Spawn();
+        Loop.Step();
+        float Shown() => InputGroup.StateOf(stick.Knob).Alpha;
+
+        Assert.Equal(0.35f, Shown(), 0.001);
+        Pointer.Press(new(200, 300));
+        Loop.Step();
+        Assert.Equal(1f, Shown(), 0.001);
+        Pointer.Release(new(200, 300));
+        Loop.Step();
+        Assert.Equal(0.35f, Shown(), 0.001);
+
+        stick.IsCalledOut = true;
+        Assert.Equal(1f, Shown(), 0.001);
+        stick.IsCalledOut = false;
+        Assert.Equal(0.35f, Shown(), 0.001);
+    }
+
+    [Fact]
     public void An_effect_locks_input_for_its_length_and_a_cancelled_run_does_not_end_the_next()
     {
         var fx = Node.Create("Fx");

@@ -129,6 +129,9 @@ public sealed partial class InGameHud
             .With(new Canvas { SortingOrder = BottomOverlayOrder }, out self._bottomCanvas)
             .With(new HitTester());
 
+    /// <summary>The stick at rest shows as a faint ring over the boss room; a thumb on it brings it up whole.</summary>
+    private const float JoystickRestAlpha = 0.35f;
+
     private static UiNode Joystick(InGameHud self)
     {
         var knob = Kit.Icon("UI_Hud/hud_stick_knob", 132).Named("Knob").At(0, 0);
@@ -140,7 +143,15 @@ public sealed partial class InGameHud
         return Kit.Layer(backdrop)
             .Named("Joystick")
             .Solid()
-            .With(new VirtualJoystick { Backdrop = backdrop, Knob = knob }, out self._virtualJoystick);
+            .With(
+                new VirtualJoystick
+                {
+                    Backdrop = backdrop,
+                    Knob = knob,
+                    RestAlpha = JoystickRestAlpha,
+                },
+                out self._virtualJoystick
+            );
     }
 
     private static UiNode ScreenHit(InGameHud self)

@@ -106,6 +106,7 @@ internal sealed partial class TutorialRun
     private async Task WaitForSteeringAsync(VirtualJoystick joystick)
     {
         AwaitedNode = joystick.Node;
+        joystick.IsCalledOut = true;
         try
         {
             while (
@@ -120,6 +121,8 @@ internal sealed partial class TutorialRun
         finally
         {
             AwaitedNode = null;
+            if (joystick.Exists())
+                joystick.IsCalledOut = false;
             root.Node.SetActive(!IsAnyBlockingPopupShow);
             TutorialController.ReleaseBattlePause();
         }

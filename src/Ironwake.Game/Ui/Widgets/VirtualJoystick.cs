@@ -5,6 +5,8 @@ public sealed class VirtualJoystick : Component, IPressReceiver, IDragReceiver
 {
     private Vector2 _home;
     private bool _drawnOnlyWhileHeld;
+    private InputGroup? _fade;
+    private bool _calledOut;
 
     /// <summary>The base; deflection is measured from its pivot.</summary>
     [Authored]
@@ -24,6 +26,24 @@ public sealed class VirtualJoystick : Component, IPressReceiver, IDragReceiver
     /// <summary>The base jumps to where the finger lands, and goes home when it lifts.</summary>
     [Authored]
     public bool FloatingMode { get; set; } = true;
+
+    /// <summary>
+    /// How much of the stick shows while no finger is on it, from 0 to 1: a stick at rest that is drawn whole hides the
+    /// fight behind it, yet the player must still see where to put a thumb.
+    /// </summary>
+    [Authored]
+    public float RestAlpha { get; set; } = 1f;
+
+    /// <summary>A lesson points at the stick: it is drawn whole, held or not.</summary>
+    public bool IsCalledOut
+    {
+        get => _calledOut;
+        set
+        {
+            _calledOut = value;
+            ShowHeld(IsActive);
+        }
+    }
 
     /// <summary>Its length is the deflection, from 0 to 1.</summary>
     public Vector2 Direction { get; private set; }
@@ -46,6 +66,7 @@ public sealed class VirtualJoystick : Component, IPressReceiver, IDragReceiver
     {
         IsActive = true;
         Backdrop.SetActive(true);
+        ShowHeld(true);
         if (FloatingMode)
             Backdrop.Position = Backdrop.ToWorld(Backdrop.ScreenToLocal(e.Position));
         UpdateDirection(e.Position);
@@ -65,6 +86,9 @@ public sealed class VirtualJoystick : Component, IPressReceiver, IDragReceiver
     {
         _home = Backdrop.AnchoredPosition;
         Knob.AnchoredPosition = Vector2.Zero;
+        if (RestAlpha < 1f)
+            _fade = Backdrop.Get<InputGroup>() ?? Backdrop.Add(new InputGroup());
+        ShowHeld(false);
     }
 
     protected override void OnDisable() => EndInput();
@@ -87,5 +111,12 @@ public sealed class VirtualJoystick : Component, IPressReceiver, IDragReceiver
             Backdrop.AnchoredPosition = _home;
         if (_drawnOnlyWhileHeld)
             Backdrop.SetActive(false);
+        ShowHeld(false);
+    }
+
+    private void ShowHeld(bool held)
+    {
+        if (_fade is not null)
+            _fade.Alpha = held || _calledOut ? 1f : Math.Clamp(RestAlpha, 0f, 1f);
     }
 }
