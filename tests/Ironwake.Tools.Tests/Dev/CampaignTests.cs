@@ -71,6 +71,53 @@ public sealed class CampaignTests : EngineTest
     }
 
     /// <summary>
+    /// From stage 20 a share of the escort closes in from either side of the room, on the left and right of the vehicle
+    /// whichever way the room faces, in the room's boss fight and for as long as the escort from the top keeps coming.
+    /// </summary>
+    [Fact]
+    public void From_stage_twenty_the_escort_also_comes_in_from_both_sides_of_the_boss_room()
+    {
+        var resolver = new SpawnPositionResolver(Node.Create("Camera").Add(new Camera { OrthographicSize = 8 }));
+        foreach (var stage in Enumerable.Range(1, 60))
+        {
+            var route = StageManager.ParseRouteData(File.ReadAllText(Path.Combine(Content, "routes", $"{stage}.json")));
+            var room = route!.Waypoints.Single(waypoint => waypoint.Mode == "B");
+            var waves = route.SpawnData!.Waves;
+            var flanks = waves
+                .Where(wave => wave.EventName.StartsWith("escort") && wave.EventName != "escort")
+                .ToList();
+            if (stage < 20)
+            {
+                Assert.Empty(flanks);
+                continue;
+            }
+
+            var escort = waves.Single(wave => wave.EventName == "escort");
+            var sides = flanks
+                .Select(flank =>
+                    resolver
+                        .GetSpawnPosition(
+                            flank.GetSpawnSide(),
+                            SPAWN_LAYER.GROUND,
+                            room.GetDirection(),
+                            margin: 0,
+                            centerOnly: true
+                        )
+                        .X
+                )
+                .Select(Math.Sign)
+                .Order();
+            Assert.Equal([-1, 1], sides);
+            foreach (var flank in flanks)
+            {
+                Assert.Contains(flank.EventName, room.WaveNames);
+                Assert.Equal(escort.Cells.Length, flank.Cells.Length);
+                Assert.All(flank.Cells, cell => Assert.InRange(cell.BatchSize, 1, escort.Cells[0].BatchSize));
+            }
+        }
+    }
+
+    /// <summary>
     /// From stage 4 an elite walks the road with the horde, on a straight driven at speed, never the last before the
     /// boss room: one that outlived that straight would follow the vehicle in, where the room waits for it to fall.
     /// </summary>

@@ -496,23 +496,35 @@ internal sealed class RouteComposer(Random random, CampaignStage stage, IReadOnl
     /// <summary>
     /// The escort comes from behind the boss, which stands above the vehicle in its room whichever way the road came
     /// in: from ahead in a room faced up, from behind the vehicle's way in a room faced down, where ahead would bring
-    /// it up from under the vehicle.
+    /// it up from under the vehicle. From stage 20 a quarter of each pack comes in from either side of the room
+    /// instead, along its whole height: from the top alone the packs fell at the room's far edge, before any came near
+    /// the boss, and the vehicle stood alone in the lower half of the picture with it.
     /// </summary>
     private string EscortWave(string direction)
     {
-        Add(
-            "escort",
-            Cells(
-                EscortCells,
-                (int)MathF.Round(2 * Crowd * EscortHorde * EscortPackShare),
-                Picks(EscortKinds),
-                delay: 3
-            ),
-            interval: 3,
-            side: direction.StartsWith('D') ? "B" : "F"
-        );
-        return "escort";
+        var batch = (int)MathF.Round(2 * Crowd * EscortHorde * EscortPackShare);
+        var flank = stage.Stage >= FlankedFrom ? batch / EscortFlankShare : 0;
+        var picks = Picks(EscortKinds);
+        Escort("escort", batch - 2 * flank, direction.StartsWith('D') ? "B" : "F");
+        if (flank == 0)
+            return "escort";
+        Escort("escortL", flank, "L");
+        Escort("escortR", flank, "R");
+        return "escort,escortL,escortR";
+
+        void Escort(string name, int size, string side) =>
+            Add(name, Cells(EscortCells, size, picks, delay: 3), interval: 3, side: side);
     }
+
+    /// <summary>Each side of the room takes one pack in this many of the escort's.</summary>
+    private const int EscortFlankShare = 4;
+
+    /// <summary>
+    /// The first stage whose escort comes in from the sides as well. An escort that closes on the vehicle draws the
+    /// guns that pick the nearest enemy off the boss, and the earlier bosses' fights, already the longest for the
+    /// accounts that meet them, then ran past a minute and a half.
+    /// </summary>
+    private const int FlankedFrom = 20;
 
     /// <summary>
     /// How many of the kinds met so far a wave brings at the least (a wave of the road or of a stop may bring one
