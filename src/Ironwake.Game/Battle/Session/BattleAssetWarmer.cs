@@ -17,6 +17,13 @@ public static class BattleAssetWarmer
     /// </summary>
     private const float CrowdEffectsAnEnemy = 1.4f;
 
+    /// <summary>
+    /// How many of a crowd's worth of an effect are built a frame once the battle has begun, when a card brings in a
+    /// burst or a debuff: at the loading's pace, two hundred a frame, each such frame took 30-40 ms, where a few dozen
+    /// frames of a couple of milliseconds each go unseen.
+    /// </summary>
+    internal const int InBattleInstancesAFrame = 24;
+
     /// <summary>Damage numbers at once for each enemy of a crowd that is hit all over, with a frame's worth to spare.</summary>
     private const int NumbersAnEnemy = 5;
 
@@ -134,7 +141,7 @@ public static class BattleAssetWarmer
     public static void WarmUpForCrowd(string? address)
     {
         if (!string.IsNullOrEmpty(address) && Templates.Has(address) && WarmedForCrowd.Add(address))
-            WarmUpAsync(address, _crowdEffects).Forget();
+            WarmUpAsync(address, _crowdEffects, InBattleInstancesAFrame).Forget();
     }
 
     /// <summary>The same for what shows a debuff on each enemy that carries it.</summary>
@@ -154,11 +161,11 @@ public static class BattleAssetWarmer
     /// <summary>A failure costs only a hitch later on, so it must not keep the battle from starting.</summary>
     private static Task WarmUpAsync(string address) => WarmUpAsync(address, 1);
 
-    private static async Task WarmUpAsync(string address, int count)
+    private static async Task WarmUpAsync(string address, int count, int aFrame = Pool.WarmUpInstancesAFrame)
     {
         try
         {
-            await Pool.WarmUp(address, count);
+            await Pool.WarmUp(address, count, aFrame);
         }
         catch (Exception error)
         {

@@ -76,9 +76,13 @@ public sealed partial class Pool : SingletonMono<Pool>
         Release(item, delay);
     }
 
-    /// <summary>Sees to it that <paramref name="count"/> instances are idle, each having run one frame out of sight.</summary>
-    public static async Task WarmUp(string key, int count)
+    /// <summary>
+    /// Sees to it that <paramref name="count"/> instances are idle, each having run one frame out of sight, building
+    /// <paramref name="aFrame"/> of them before it lets a frame pass.
+    /// </summary>
+    public static async Task WarmUp(string key, int count, int aFrame = WarmUpInstancesAFrame)
     {
+        ArgumentOutOfRangeException.ThrowIfLessThan(aFrame, 1);
         if (Inst?.GetOrLoadPoolData(key) is not { } pool)
             return;
 
@@ -89,7 +93,7 @@ public sealed partial class Pool : SingletonMono<Pool>
             pool.TryGetRentToken(item, out var token);
             taken.Add((item, token, item.Go.LocalPosition));
             item.Go.Position = WarmUpParkPosition;
-            if (taken.Count % WarmUpInstancesAFrame == 0)
+            if (taken.Count % aFrame == 0)
                 await Wait.NextFrame();
         }
 

@@ -45,6 +45,9 @@ public sealed class BurstChainTests : FieldTest
             Spawner,
             null
         );
+        // As a card brings the burst in, a crowd's worth of its effect is built a few dozen a frame: their rents are
+        // not the chains' own.
+        Loop.StepFrames(BattleAssetWarmer.CrowdWarmUp / BattleAssetWarmer.InBattleInstancesAFrame + 1);
         var kills = Listen<EnemyKilled>();
         var step = SkillExecutorUtils.GetCachedVfxHitData(burst.EffectAddr).RadiusOrFallback * 0.4f;
 

@@ -144,8 +144,13 @@ public sealed class BootstrapTests : VehicleTest
     public void ACrowdWarmsItsKindsCorpsesNumbersAndTheChainEffectsOfCardsTakenBeforeAndAfter()
     {
         const string Before = "VFX/Skill_Venom_Blast";
+        // A card brings it in mid-battle: it is built a few dozen a frame, not hundreds in one frame.
+        const int AFrame = BattleAssetWarmer.InBattleInstancesAFrame;
         BattleAssetWarmer.WarmUpForCrowd(Before);
-        Loop.StepFrames(3);
+        Assert.Equal(AFrame, Pool.CreatedCounts().GetValueOrDefault(Before));
+        Loop.Step();
+        Assert.Equal(2 * AFrame, Pool.CreatedCounts().GetValueOrDefault(Before));
+        Loop.StepFrames(BattleAssetWarmer.CrowdWarmUp / AFrame);
         Assert.Equal(BattleAssetWarmer.CrowdWarmUp, Pool.CreatedCounts().GetValueOrDefault(Before));
 
         // A crowd too small to need more leaves the chain effects as they were.
@@ -161,7 +166,7 @@ public sealed class BootstrapTests : VehicleTest
         Assert.Equal(700, Pool.CreatedCounts().GetValueOrDefault(Before));
         const string After = "EFFECT/Debuff_Poison";
         BattleAssetWarmer.WarmUpForCrowd(After);
-        Loop.StepFrames(6);
+        Loop.StepFrames(700 / AFrame + 1);
         Assert.Equal(700, Pool.CreatedCounts().GetValueOrDefault(After));
 
         BattleAssetWarmer.ResetSession();
