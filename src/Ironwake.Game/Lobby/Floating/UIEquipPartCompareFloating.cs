@@ -9,7 +9,6 @@ public sealed partial class UIEquipPartCompareFloating : FloatingBase<UIEquipPar
     // Over the lobby's tab bar, which stays over the tab pages, and under the popups that those open.
     public const int CanvasSortingOrder = 1150;
     public const float PowerToastDelaySec = 0.35f;
-    public const double ThrottleFirstSec = 0.3;
     public const string EnchantPopup = ScreenKeys.EquipPartSlotEnchant;
 
     public static readonly Color DiffPositiveColor = new(76 / 255f, 175 / 255f, 80 / 255f);
@@ -35,8 +34,6 @@ public sealed partial class UIEquipPartCompareFloating : FloatingBase<UIEquipPar
     private PartInstance? _selected;
     private UiNode? _powerAnchor;
     private bool _isWired;
-    private double _enchantAt = double.MinValue;
-    private double _equipAt = double.MinValue;
 
     public long SelectedUid => _selected?.Uid ?? 0;
 
@@ -56,16 +53,8 @@ public sealed partial class UIEquipPartCompareFloating : FloatingBase<UIEquipPar
         if (_isWired)
             return;
         _isWired = true;
-        _btnEquip.OnClick(() =>
-        {
-            if (Throttled(ref _equipAt))
-                OnEquip();
-        });
-        _btnEnchant.OnClick(() =>
-        {
-            if (Throttled(ref _enchantAt))
-                OnEnchant();
-        });
+        _btnEquip.OnTap(OnEquip);
+        _btnEnchant.OnTap(OnEnchant);
         User.Get<UserVehiclePart>()?.OnChanged.Subscribe(_ => Refresh()).AddTo(_disposables);
     }
 
@@ -75,15 +64,6 @@ public sealed partial class UIEquipPartCompareFloating : FloatingBase<UIEquipPar
     {
         _disposables.Dispose();
         base.OnDestroy();
-    }
-
-    /// <summary>Only the first tap in any 300 ms counts.</summary>
-    private static bool Throttled(ref double last)
-    {
-        if (Clock.RealTime - last < ThrottleFirstSec)
-            return false;
-        last = Clock.RealTime;
-        return true;
     }
 
     public void Refresh()

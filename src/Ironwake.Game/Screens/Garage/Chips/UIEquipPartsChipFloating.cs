@@ -11,13 +11,10 @@ public sealed partial class UIEquipPartsChipFloating : FloatingBase<UIEquipParts
     public const string LocKeyChipNameFormat = "common_chip_name_format";
     public const string EqualChipToast = "common_msg_toast_equal_chip";
     public const float SwapDimAlpha = 0.6f;
-    public const double ThrottleFirstSec = 0.3;
 
     private readonly CompositeDisposable _disposables = [];
     private UiNode? _powerAnchor;
     private bool _isWired;
-    private double _equipAt = double.MinValue;
-    private double _rerollAt = double.MinValue;
 
     public int SpecChipId { get; private set; }
 
@@ -44,16 +41,8 @@ public sealed partial class UIEquipPartsChipFloating : FloatingBase<UIEquipParts
         if (_isWired)
             return;
         _isWired = true;
-        _btnEquip.OnClick(() =>
-        {
-            if (Throttled(ref _equipAt))
-                OnEquipClicked();
-        });
-        _btnReroll.OnClick(() =>
-        {
-            if (Throttled(ref _rerollAt))
-                OnRerollClicked();
-        });
+        _btnEquip.OnTap(OnEquipClicked);
+        _btnReroll.OnTap(OnRerollClicked);
         _btnSwapDim.OnClick(ExitSwapMode);
         _btnSwapDim.Node.SetActive(false);
         for (var i = 0; i < _slots.Length; i++)
@@ -72,14 +61,6 @@ public sealed partial class UIEquipPartsChipFloating : FloatingBase<UIEquipParts
     {
         _disposables.Dispose();
         base.OnDestroy();
-    }
-
-    private static bool Throttled(ref double last)
-    {
-        if (Clock.RealTime - last < ThrottleFirstSec)
-            return false;
-        last = Clock.RealTime;
-        return true;
     }
 
     public void Refresh()
