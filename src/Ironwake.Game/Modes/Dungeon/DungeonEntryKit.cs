@@ -58,6 +58,15 @@ public static class DungeonEntryKit
             charge.SetSource(record);
     }
 
+    /// <summary>Opens the play charge while plays can still be bought today; false, opening nothing, once none can.</summary>
+    public static bool TryOpenCharge(IDungeonPlayChargeSource? record)
+    {
+        if (record is null || record.GetBuyRemaining() < 1)
+            return false;
+        OpenChargeAsync(record).Forget();
+        return true;
+    }
+
     /// <summary>
     /// Asks, then sweeps the best cleared difficulty for a ticket and shows what it paid, or says that no play is left.
     /// </summary>

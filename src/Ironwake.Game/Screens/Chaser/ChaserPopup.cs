@@ -140,7 +140,7 @@ public sealed partial class ChaserPopup : Screen<ChaserPopup>
             StartDungeonAsync().Forget();
             return;
         }
-        if (TryOpenChargeForEmpty(record))
+        if (DungeonEntryKit.TryOpenCharge(record))
             return;
         Toast.ShowMessage(NoPlayCountToastKey);
         RefreshAll();
@@ -228,7 +228,7 @@ public sealed partial class ChaserPopup : Screen<ChaserPopup>
             SweepFlowAsync(record).Forget();
             return;
         }
-        if (!TryOpenChargeForEmpty(record))
+        if (!DungeonEntryKit.TryOpenCharge(record))
             Toast.ShowMessage(NoPlayCountToastKey);
     }
 
@@ -253,18 +253,8 @@ public sealed partial class ChaserPopup : Screen<ChaserPopup>
     {
         if (_starting)
             return;
-        if (User.Get<UserChaser>() is { } record && record.GetBuyRemaining() > 0)
-            DungeonEntryKit.OpenChargeAsync(record).Forget();
-        else
+        if (!DungeonEntryKit.TryOpenCharge(User.Get<UserChaser>()))
             Toast.ShowMessage(BuyMaxToastKey);
-    }
-
-    private static bool TryOpenChargeForEmpty(UserChaser? record)
-    {
-        if (record is null || record.CanPlay() || record.GetBuyRemaining() < 1)
-            return false;
-        DungeonEntryKit.OpenChargeAsync(record).Forget();
-        return true;
     }
 
     private void ShowIdlePreviews()

@@ -127,9 +127,7 @@ public sealed partial class DefensePopup : Screen<DefensePopup>
             DefenseModeContext.BeginFromLobby(record.ChallengeDifficulty, UserClock.TodayDateKey);
             StartDungeonAsync().Forget();
         }
-        else if (record.GetBuyRemaining() > 0)
-            DungeonEntryKit.OpenChargeAsync(record).Forget();
-        else
+        else if (!DungeonEntryKit.TryOpenCharge(record))
         {
             Toast.ShowMessage(NoPlayCountToastKey);
             RefreshAll();
@@ -140,10 +138,8 @@ public sealed partial class DefensePopup : Screen<DefensePopup>
     {
         if (_starting)
             return;
-        if (User.Get<UserDefense>() is not { } record || record.GetBuyRemaining() < 1)
+        if (!DungeonEntryKit.TryOpenCharge(User.Get<UserDefense>()))
             Toast.ShowMessage(BuyMaxToastKey);
-        else
-            DungeonEntryKit.OpenChargeAsync(record).Forget();
     }
 
     private void OnSweepClicked()
@@ -157,9 +153,7 @@ public sealed partial class DefensePopup : Screen<DefensePopup>
             if (!_sweeping)
                 SweepAsync(record).Forget();
         }
-        else if (record.GetBuyRemaining() > 0)
-            DungeonEntryKit.OpenChargeAsync(record).Forget();
-        else
+        else if (!DungeonEntryKit.TryOpenCharge(record))
             Toast.ShowMessage(NoPlayCountToastKey);
     }
 
