@@ -48,6 +48,9 @@ internal static class BattleShots
     /// </summary>
     private const int NearOnesWeight = 3;
 
+    /// <summary>A crowd met while the vehicle does not drive up the screen counts at one over this (see <see cref="IsHeadingUp"/>).</summary>
+    private const int OffHeadingShare = 3;
+
     /// <summary>How near the vehicle an enemy stands to be in the thick of it, in halves of the view's width.</summary>
     private const float NearReach = 1f;
 
@@ -119,7 +122,8 @@ internal static class BattleShots
                         ? Weighed(
                             battle,
                             sendsElite,
-                            Crowd(battle, battle.Vehicle.Node.Position, NearReach) / (IsHeadingUp(battle) ? 1 : 2)
+                            Crowd(battle, battle.Vehicle.Node.Position, NearReach)
+                                / (IsHeadingUp(battle) ? 1 : OffHeadingShare)
                         )
                         : null
                 ),
@@ -214,7 +218,8 @@ internal static class BattleShots
     /// <summary>
     /// The camera leads the vehicle: one that drives up the screen, as the game is mostly seen, stands below the view's
     /// middle with the road ahead of it, where one that turns or drives down stands at the view's side or top, under
-    /// whatever its skills burst ahead of it: such a moment's crowd counts at half on the road.
+    /// whatever its skills burst ahead of it: such a moment's crowd counts at a third on the road (at half, the
+    /// Frost's horde met behind a vehicle driving down the screen still won over its horde met ahead).
     /// </summary>
     private static bool IsHeadingUp(StageBattle battle) =>
         Camera.Main is { } camera && battle.Vehicle.Node.Position.Y < camera.Node.Position.Y;
