@@ -144,6 +144,26 @@ public sealed class CardEffectTests(ITestOutputHelper output) : SkillRangeTest
         Assert.Empty(silent);
     }
 
+    /// <summary>
+    /// The two tables above name every skill that ships with cards, and nothing else: a skill added with its cards
+    /// cannot pass here untried.
+    /// </summary>
+    [Theory]
+    [InlineData(nameof(EveryCardOfTheSkillChangesTheFight))]
+    [InlineData(nameof(WithEveryCardTakenEachSubSkillDealsDamage))]
+    public void TheTableNamesEverySkillThatShipsWithCards(string table)
+    {
+        var method = typeof(CardEffectTests).GetMethod(table)!;
+        var named = method
+            .GetCustomAttributes(typeof(InlineDataAttribute), inherit: false)
+            .Cast<InlineDataAttribute>()
+            .SelectMany(row => row.GetData(method))
+            .Select(static data => (int)data[0])
+            .Order();
+        var shipped = SpecSkillCard.GetAll().Select(static card => card.SkillId).Distinct().Order();
+        Assert.Equal(shipped, named);
+    }
+
     private (double Damage, long Kills, int Debuffs, double Walked) Run(
         List<SpecSkillCard> taken,
         bool fresh = false,
