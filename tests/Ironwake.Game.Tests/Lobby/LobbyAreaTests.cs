@@ -99,6 +99,16 @@ public sealed class LobbyAreaTests : OnlineTest
     }
 
     [Fact]
+    public void TheEventButtonStandsOnlyWhileADrawEventRunsForThePlayer()
+    {
+        // A new player's draw event waits for the heroes to open: until then the button would only say it had ended.
+        // The journeys through the events tap it once one runs.
+        var button = Hud.Node.GetInChildren<GameLeftArea>()!.Node.FindDeep("Event")!;
+        Assert.Equal(LIVEOPS_TYPE.NONE, EventEntry.Running());
+        Assert.False(button.IsActive);
+    }
+
+    [Fact]
     public void TheBattleTabAlwaysReturnsToTheLobbyAndAnotherActiveTabIsIgnored()
     {
         var tabs = Hud.Tabs;

@@ -38,17 +38,11 @@ public sealed partial class GameHud
             ),
             SideButton(out var btnPass, "Pass", "lobby_pass", "Pass", null, screen: "PassPopup"),
         };
-        foreach (
-            var (name, key, dot, popup) in (ReadOnlySpan<(string, string, string, string)>)
-                [
-                    ("Offer", "lobby_offer", "Offer", "ValuePackagePopup"),
-                    ("Event", "lobby_event", OfferService.GetRedDotPath(LIVEOPS_TYPE.PICKUP_A), ScreenKeys.Pickup),
-                ]
-        )
-        {
-            content.Add(SideButton(out var button, name, key, dot, null, screen: popup));
-            button.OnClick(popup == ScreenKeys.Pickup ? EventEntry.Open : () => Popup.ShowOrExcuse(popup));
-        }
+        content.Add(SideButton(out var btnOffer, "Offer", "lobby_offer", "Offer", null, screen: "ValuePackagePopup"));
+        btnOffer.OnClick(static () => Popup.ShowOrExcuse("ValuePackagePopup"));
+        var eventDot = OfferService.GetRedDotPath(LIVEOPS_TYPE.PICKUP_A);
+        content.Add(SideButton(out var btnEvent, "Event", "lobby_event", eventDot, null, screen: ScreenKeys.Pickup));
+        btnEvent.OnClick(EventEntry.Open);
         foreach (var entry in OfferEntries)
             content.Add(OfferEntry(entry.Name, entry.Key, entry.Button));
         var column = Kit.Column(
@@ -65,7 +59,7 @@ public sealed partial class GameHud
             .Wide(SideButtonSize + 20)
             .With(left)
             .With(new OfferEntryColumn());
-        left.Bind(scroll, scroll.Content, slide, slideDot, (btnAttendance, remain, btnAttendance30, btnPass));
+        left.Bind(scroll, scroll.Content, slide, slideDot, (btnAttendance, remain, btnAttendance30, btnPass, btnEvent));
         return column;
     }
 

@@ -41,10 +41,14 @@ public sealed class GameLeftArea : Component
     [Authored]
     private Button _btnPass = null!;
 
+    [Authored]
+    private Button _btnEvent = null!;
+
     private readonly List<RedDotView> _contentRedDots = [];
     private bool? _attendanceShown;
     private bool? _attendance30Shown;
     private bool? _passShown;
+    private bool? _eventShown;
     private bool? _redDotSlideShown;
     private bool _passDirty;
     private int _layoutIconCount = -1;
@@ -63,10 +67,12 @@ public sealed class GameLeftArea : Component
         UiNode content,
         Button slide,
         Node slideDot,
-        (Button Attendance, Label Remain, Button Attendance30, Button Pass) entries
-    ) =>
-        (_scroll, _content, _btnSlide, _redDotSlide, _btnAttendance, _txtAttendanceRemain, _btnAttendance30, _btnPass) =
-            (scroll, content, slide, slideDot, entries.Attendance, entries.Remain, entries.Attendance30, entries.Pass);
+        (Button Attendance, Label Remain, Button Attendance30, Button Pass, Button Event) entries
+    )
+    {
+        (_scroll, _content, _btnSlide, _redDotSlide) = (scroll, content, slide, slideDot);
+        (_btnAttendance, _txtAttendanceRemain, _btnAttendance30, _btnPass, _btnEvent) = entries;
+    }
 
     /// <summary>Icons shown in the column now.</summary>
     public int VisibleIconCount
@@ -119,7 +125,7 @@ public sealed class GameLeftArea : Component
 
     protected override void OnEnable()
     {
-        (_attendanceShown, _attendance30Shown, _passShown) = (null, null, null);
+        (_attendanceShown, _attendance30Shown, _passShown, _eventShown) = (null, null, null, null);
         if (_content is not null)
             RefreshAll();
     }
@@ -131,6 +137,7 @@ public sealed class GameLeftArea : Component
         RefreshAttendance();
         RefreshAttendance30();
         RefreshPass();
+        RefreshEvent();
     }
 
     public void RefreshAttendance()
@@ -144,6 +151,9 @@ public sealed class GameLeftArea : Component
 
     public void RefreshPass() =>
         Apply(_btnPass, ref _passShown, PassService.AnyVisible() || ShopService.HasPrivilegeCards());
+
+    /// <summary>The event's button stands only while a draw event runs for the player, as every event's entry does.</summary>
+    public void RefreshEvent() => Apply(_btnEvent, ref _eventShown, EventEntry.Running() != LIVEOPS_TYPE.NONE);
 
     private void Apply(Button button, ref bool? shown, bool show)
     {
@@ -200,6 +210,7 @@ public sealed class GameLeftArea : Component
         {
             _passDirty = false;
             RefreshPass();
+            RefreshEvent();
         }
     }
 
