@@ -70,6 +70,39 @@ public sealed class RankingScreenTests : OnlineTest
         Assert.False(like.Interactable);
     }
 
+    public static TheoryData<string> Languages => [.. Loc.Locales];
+
+    [Theory]
+    [MemberData(nameof(Languages))]
+    public void EveryRowShowsTheWholeNameAndScoreOnEveryBoard(string language)
+    {
+        Loop.Complete(Loc.Inst.InitializeAsync());
+        Assert.True(Loop.Complete(Loc.Inst.LoadStringTablesAsync(Loc.BootTable)));
+        Assert.True(Loc.Inst.TryChangeLocale(language));
+        var faults = new List<string>();
+        foreach (
+            var type in (RANKING_TYPE[])
+                [RANKING_TYPE.STAGE, RANKING_TYPE.POWER, RANKING_TYPE.SURVIVAL, RANKING_TYPE.DEFENSE]
+        )
+        {
+            var popup = OpenRankings(type);
+            var rows = Shown<UIRankingRow>(popup);
+            Assert.True(rows.Count > 1);
+            foreach (var row in rows)
+            {
+                foreach (var name in (string[])["Name", "Score"])
+                {
+                    var label = row.Node.FindDeep(name)!.Get<Label>()!;
+                    if (label.IsCut || label.FittedFontSize < Kit.SmallestFontSize)
+                        faults.Add($"{type} {row.Node.Name}: {name} \"{label.Text}\" at {label.FittedFontSize:0.#}");
+                }
+            }
+            popup.Close();
+            Loop.StepSeconds(0.5f);
+        }
+        Assert.True(faults.Count == 0, string.Join('\n', faults));
+    }
+
     [Fact]
     public void AServerGoneDuringTheRankingsKeepsWhatWasShownAndSaysSo()
     {

@@ -5,6 +5,8 @@ public sealed class UIRankingRow : UIRankingPlace
 {
     public const string Template = "UIRankingRow";
 
+    private const float ScoreWidth = 190;
+
     [Authored]
     private Image _imgIcon = null!;
 
@@ -36,7 +38,12 @@ public sealed class UIRankingRow : UIRankingPlace
                             .Gap(2)
                             .Aligned(Align.Left)
                             .Fill(),
-                        Kit.Text(out self._txtScore).Named("Score").Font(34).Tinted(Palette.Gold),
+                        // A long score ("Schwierigkeit 15") shrinks rather than squeeze the name to a few letters.
+                        Kit.Text(out self._txtScore)
+                            .Named("Score")
+                            .Font(34)
+                            .Tinted(Palette.Gold)
+                            .Max(width: ScoreWidth),
                         UIRankingLike.Build(out self._like),
                         Kit.Tag("ranking_me", Tone.Blue).Named("Me").Bind(out self._goMe).Pin(Align.TopLeft, 8, -6)
                     )
