@@ -26,17 +26,25 @@ internal static class DefenseStages
         int Level,
         int Kills,
         int Errors
-    );
+    )
+    {
+        /// <summary>With <c>--hitches</c>: the frame times, and the frames that made something for the first time.</summary>
+        public HitchWatch.Summary? Hitches { get; init; }
+    }
 
     public static Result Play(HeadlessGame game, int grownTo)
     {
         using var tally = new ModeRun(Mode, game);
+        // Frames are timed as a player meets them, whose game compiled its code ahead at the title.
+        if (StageBattle.WatchHitches && StageBattle.WarmsCode)
+            StageBattle.WarmCode();
         LobbyArrival.GrownTo(Math.Max(1, grownTo));
         tally.CountKills();
 
         var difficulty = User.Get<UserDefense>()?.ChallengeDifficulty ?? 1;
         var run = Enter();
         var thumb = new Thumb(run);
+        var hitches = StageBattle.WatchHitches ? new HitchWatch() : null;
 
         var start = (float)Clock.Time;
         var (lastKills, lastMove) = (0, start);
@@ -47,7 +55,16 @@ internal static class DefenseStages
             for (var frame = 0; frame < FramesAStep; frame++)
             {
                 thumb.Move();
+                if (hitches is null)
+                {
+                    Loop.Step();
+                    continue;
+                }
+                // The headless clock holds for the last frame's writes and requests, which a window never waits for.
+                Io.Settle(ModeRun.StallSeconds);
+                hitches.Begin();
                 Loop.Step();
+                hitches.End(InView(run));
             }
             if (!run.Exists() || !run.IsRunning)
             {
@@ -82,8 +99,27 @@ internal static class DefenseStages
             ExpManager.MeasureActiveLevel,
             tally.Kills,
             0
-        );
+        )
+        {
+            Hitches = hitches?.Summarize(),
+        };
         return result with { Errors = tally.End() };
+    }
+
+    /// <summary>How many living enemies stand inside the battle camera's view.</summary>
+    private static int InView(DefenseRunController run)
+    {
+        if (!run.Exists() || run.BattleCamera is not { } camera)
+            return 0;
+        var (centre, half) = (camera.Node.Position, camera.HalfSize);
+        var inView = 0;
+        foreach (var enemy in run.AliveEnemies)
+        {
+            var offset = enemy.Node.Position - centre;
+            if (MathF.Abs(offset.X) <= half.X && MathF.Abs(offset.Y) <= half.Y)
+                inView++;
+        }
+        return inView;
     }
 
     /// <summary>The camp tab, its defense building and the entry screen's start, by the screens' own handlers.</summary>

@@ -127,7 +127,7 @@ internal sealed partial class StageBattle : IDisposable
     /// <summary>Multiplies every stage's enemy rates, to find out how hard a stage may be.</summary>
     public static float RateScale { get; set; } = 1;
 
-    private static void WarmCode()
+    public static void WarmCode()
     {
         if (CodeWarmer.Finished.IsCompleted)
             return;
