@@ -405,8 +405,8 @@ internal sealed class RouteComposer(Random random, CampaignStage stage, IReadOnl
     /// the escort's, cost the vehicle its room, and the room is where the crowd can grow. The Magma's to stage 19 come
     /// two fifths thicker, with bosses that strike at half their attack (in the campaign's rates): there the road stayed
     /// thin whatever was done to it, any thicker road cost the vehicle its tries on the last straights, and the boss's
-    /// own blows, not the escort's, were what the room cost; at stage 12 it comes at twice the horde, where the stronger accounts
-    /// cut the room down to a score or two in view and the stage's crowd under fifty. From stage 20 to 30 the escort comes a
+    /// own blows, not the escort's, were what the room cost; at stages 11 and 12 it comes at twice the horde, where the
+    /// stronger accounts cut the room down to a score or two in view and the stage's crowd under fifty. From stage 20 to 30 the escort comes a
     /// fifth thicker: there the boss room held fewer than the stage's late waves, where it should be the largest fight;
     /// at stages 20, 23 and 26 half again as thick, and at 25 two fifths, where the strongest accounts still met fewer
     /// than a hundred and fifty at once there; at 29 half again as thick, whose road the same accounts cut down to
@@ -426,7 +426,7 @@ internal sealed class RouteComposer(Random random, CampaignStage stage, IReadOnl
         (
             stage.Stage < 10 ? Math.Min(6, Horde)
             : stage.Stage is 10 ? Horde * 2.6f
-            : stage.Stage is 12 ? Horde * 2f
+            : stage.Stage is 11 or 12 ? Horde * 2f
             : stage.Stage is >= 11 and <= 19 ? Horde * 1.4f
             : stage.Stage is 20 or 23 or 26 or 29 ? Horde * 1.5f
             : stage.Stage is 25 ? Horde * 1.4f
