@@ -192,9 +192,12 @@ public sealed partial class DefenseHudView : Component
         {
             _stationHpFill.FillAmount = station.HpRatio;
             _hudTimer -= dt;
-            if (dt > 0 && _hudTimer <= 0)
+            // The texts are throttled while the fight churns them; while the battle stands still (a level-up, a ban)
+            // nothing churns, and a throttled count would hold the kills of a wave's last moments through the pause.
+            if (dt <= 0 || _hudTimer <= 0)
             {
-                _hudTimer = TextRefreshSec;
+                if (dt > 0)
+                    _hudTimer = TextRefreshSec;
                 var percent = (int)MathF.Ceiling(station.HpRatio * 100);
                 if (percent != _lastHpPct)
                 {

@@ -1,0 +1,49 @@
+namespace Ironwake.Game.Tests.Modes.Defense;
+
+/// <summary>What the defense HUD reads while the run stands still between its waves.</summary>
+public sealed class DefenseHudReadoutTests : GameTest
+{
+    public DefenseHudReadoutTests()
+    {
+        TestData.LoadShipped();
+        TestAccount.Start();
+        TutorialSwitch.SkipTutorial = true;
+        _ = Popup.Inst;
+    }
+
+    [Fact]
+    public void A_cleared_wave_reads_no_enemy_left_through_the_level_ups_that_follow_it()
+    {
+        DefenseModeContext.BeginFromLobby(1, 0);
+        Scenes.Load(DungeonEntry.Address);
+        Loop.StepUntil(() => DungeonEntry.Current is { IsReady: true }, limitSeconds: 30);
+        var entry = DungeonEntry.Current!;
+        var run = entry.DefenseRun!;
+        var hud = entry.Hud!.Defense;
+
+        // The first wave's roster is shown and its level-ups come and go as auto-play takes them. A vehicle that nobody
+        // drives leaves a few out of its reach, who fall at once when the wave has come whole; then the level is
+        // filled up to the next wave's, which stops the battle's clock.
+        Loop.StepUntil(
+            () =>
+            {
+                if (run.Context.State == DEFENSE_STATE.WaveEnd)
+                    return true;
+                if (Popup.Get<DefenseRosterPopup>() is { IsShow: true, IsInTransition: false } roster)
+                    roster.OnConfirmClicked();
+                if (Popup.Get<LevelUpPopup>() is { IsShow: true } choice)
+                    choice.ChooseAutomatically();
+                else if (run.Context.WaveSpawned >= run.Context.WaveSpawnTarget)
+                    foreach (var enemy in run.AliveEnemies.ToList())
+                        enemy.KillSelf();
+                return false;
+            },
+            limitSeconds: 240
+        );
+        Loop.StepUntil(() => Popup.Get<LevelUpPopup>() is { IsShow: true }, limitSeconds: 10);
+        Loop.StepSeconds(0.5f);
+
+        Assert.Equal(0, run.RemainingEnemies);
+        Assert.Equal(DefenseHudView.KeyRemaining.Localize("0"), hud.RemainingText);
+    }
+}
