@@ -71,41 +71,27 @@ public sealed class UIShopGridView : UIShopExtraView
         );
 
     /// <summary>A segment a group, each with the red dot of its group.</summary>
-    private static UiNode SubTabs(UIShopGridView self)
-    {
-        (self._subTabs, self._subTabsOn, self._subTabsOff) = (
-            new Button[MaxGroups],
-            new Node[MaxGroups],
-            new Node[MaxGroups]
+    private static UiNode SubTabs(UIShopGridView self) =>
+        ShopGroupTabs.Build(
+            MaxGroups,
+            "common_shop_deal_tab_",
+            out self._subTabs,
+            out self._subTabsOn,
+            out self._subTabsOff,
+            out self._subTabDots
         );
-        self._subTabDots = new RedDotView[MaxGroups];
-        var segments = new UiNode[MaxGroups];
-        for (var i = 0; i < MaxGroups; i++)
-            segments[i] = Kit.Segment(
-                    out self._subTabs[i],
-                    out self._subTabsOn[i],
-                    out self._subTabsOff[i],
-                    "common_shop_deal_tab_" + (i + 1)
-                )
-                .Named("Group" + (i + 1))
-                .Dotted("")
-                .Bind(out self._subTabDots[i]);
-        return Kit.Row(segments).Named("SubTabs").On(Surface.Well).Gap(0).Fill();
-    }
 
     protected override void OnCreate()
     {
-        for (var i = 0; i < _subTabs.Length; i++)
-        {
-            var group = i + 1;
-            _subTabs[i]
-                .OnClick(() =>
-                {
-                    (_scrollTop, _group) = (true, group);
-                    MarkUserSwitched();
-                    Refresh();
-                });
-        }
+        ShopGroupTabs.Wire(
+            _subTabs,
+            group =>
+            {
+                (_scrollTop, _group) = (true, group);
+                MarkUserSwitched();
+                Refresh();
+            }
+        );
         _cards = new CellList<UIValuePackageCard>(_cardTemplate, card => card.Init(() => OnCard(card)));
         TickEverySecond(Tick);
     }
@@ -118,13 +104,8 @@ public sealed class UIShopGridView : UIShopExtraView
         if (_group < 0 || !groups.Contains(_group))
             _group = groups.Count > 0 ? groups[0] : 0;
         for (var i = 0; i < _subTabs.Length; i++)
-        {
-            var group = i + 1;
-            _subTabs[i].Node.SetActive(groups.Contains(group));
-            _subTabsOn[i].SetActive(group == _group);
-            _subTabsOff[i].SetActive(group != _group);
-            _subTabDots[i].SetPath(ShopService.GroupPath(Tab, group));
-        }
+            _subTabs[i].Node.SetActive(groups.Contains(i + 1));
+        ShopGroupTabs.Select(_subTabsOn, _subTabsOff, _subTabDots, Tab, _group);
         _ids = ShopConfig.Products(Tab, _group);
         _cards.Show(_ids, (card, id) => DrawProductCard(card, id, _prefabs, ITEM_TYPE.DIAMOND.ToIcon()));
         DrawTime();

@@ -114,27 +114,15 @@ public sealed partial class UIShopPrivilegeView
         );
 
     /// <summary>A segment a group, each with the red dot of its group.</summary>
-    private static UiNode SubTabs(UIShopPrivilegeView self)
-    {
-        (self._subTabs, self._subTabsOn, self._subTabsOff) = (
-            new Button[MaxGroups],
-            new Node[MaxGroups],
-            new Node[MaxGroups]
+    private static UiNode SubTabs(UIShopPrivilegeView self) =>
+        ShopGroupTabs.Build(
+            MaxGroups,
+            TabKeyPrefix,
+            out self._subTabs,
+            out self._subTabsOn,
+            out self._subTabsOff,
+            out self._subTabDots
         );
-        self._subTabDots = new RedDotView[MaxGroups];
-        var segments = new UiNode[MaxGroups];
-        for (var i = 0; i < MaxGroups; i++)
-            segments[i] = Kit.Segment(
-                    out self._subTabs[i],
-                    out self._subTabsOn[i],
-                    out self._subTabsOff[i],
-                    TabKeyPrefix + (i + 1)
-                )
-                .Named("Group" + (i + 1))
-                .Dotted("")
-                .Bind(out self._subTabDots[i]);
-        return Kit.Row(segments).Named("SubTabs").On(Surface.Well).Gap(0).Fill();
-    }
 
     private static bool IsMonthly(PRIVILEGE_TYPE type) =>
         type is PRIVILEGE_TYPE.PATROL_MONTHLY or PRIVILEGE_TYPE.AD_MONTHLY;

@@ -42,18 +42,16 @@ public sealed partial class UIShopPrivilegeView : UIShopExtraView
         foreach (var card in _cards)
             card.Init(() => OnBuy(card), () => OnDaily(card));
         _btnBoth.OnClick(OnBoth);
-        for (var i = 0; i < (_subTabs?.Length ?? 0); i++)
-        {
-            var group = i + 1;
-            _subTabs!
-                [i]
-                .OnClick(() =>
+        if (_subTabs is not null)
+            ShopGroupTabs.Wire(
+                _subTabs,
+                group =>
                 {
                     _group = group;
                     MarkUserSwitched();
                     Refresh();
-                });
-        }
+                }
+            );
         TickEverySecond(() =>
         {
             if (++_ticks % (int)RefreshSeconds == 0)
@@ -68,13 +66,7 @@ public sealed partial class UIShopPrivilegeView : UIShopExtraView
             CollectAll();
         else
         {
-            for (var i = 0; i < _subTabs!.Length; i++)
-            {
-                var group = i + 1;
-                _subTabsOn![i].SetActive(group == _group);
-                _subTabsOff![i].SetActive(group != _group);
-                _subTabDots![i].SetPath(ShopService.GroupPath(SHOP_TAB.PRIVILEGE, group));
-            }
+            ShopGroupTabs.Select(_subTabsOn!, _subTabsOff!, _subTabDots!, SHOP_TAB.PRIVILEGE, _group);
             _cardIds.Clear();
             _bothId = SplitGroup(_group, _cardIds);
         }
