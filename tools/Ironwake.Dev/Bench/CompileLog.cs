@@ -7,10 +7,8 @@ namespace Ironwake.Dev.Bench;
 /// should run on steady code can tell what was still being compiled in it and why: a first compile names code that
 /// the warm-up never ran, a compile at a higher tier names code that the warm-up ran too few times.
 /// </summary>
-internal sealed class CompileLog : EventListener
+internal sealed class CompileLog : CompileListener
 {
-    private const EventKeywords JitKeyword = (EventKeywords)0x10;
-
     private readonly List<(string Method, string Tier)> _compiled = [];
     private bool _recording;
 
@@ -57,23 +55,9 @@ internal sealed class CompileLog : EventListener
 
     private static string NameOf(string method) => method[(method.LastIndexOf("::", StringComparison.Ordinal) + 2)..];
 
-    protected override void OnEventSourceCreated(EventSource source)
+    protected override void OnCompiled(EventWrittenEventArgs compile)
     {
-        if (source.Name == "Microsoft-Windows-DotNETRuntime")
-            EnableEvents(source, EventLevel.Verbose, JitKeyword);
-    }
-
-    protected override void OnEventWritten(EventWrittenEventArgs e)
-    {
-        if (e.Payload is null || !e.EventName!.StartsWith("MethodLoadVerbose", StringComparison.Ordinal))
-            return;
-        var names = e.PayloadNames!;
-        var space = names.IndexOf("MethodNamespace") is var at and >= 0 ? e.Payload[at] as string : null;
-        var name = names.IndexOf("MethodName") is var n and >= 0 ? e.Payload[n] as string : null;
-        var flags = names.IndexOf("MethodFlags") is var f and >= 0
-            ? Convert.ToInt64(e.Payload[f], CultureInfo.InvariantCulture)
-            : 0;
-        var entry = ($"{space}::{name}", TierName((int)((flags >> 7) & 0x7)));
+        var entry = (MethodOf(compile), TierName(TierOf(compile)));
         lock (_compiled)
         {
             if (_recording)

@@ -6,10 +6,8 @@ namespace Ironwake.Dev.Stages;
 /// Names the methods that the runtime compiled on one thread, each with the moment it told of it, so that a slow
 /// frame can say which code its first calls compiled: the counts alone cannot tell the warmer what it missed.
 /// </summary>
-internal sealed class ThreadCompiles : EventListener
+internal sealed class ThreadCompiles : Bench.CompileListener
 {
-    private const EventKeywords JitKeyword = (EventKeywords)0x10;
-
     private readonly List<(DateTime At, string Method)> _compiled = [];
     private long _thread = -1;
 
@@ -40,24 +38,12 @@ internal sealed class ThreadCompiles : EventListener
     /// <summary>Waits for the runtime's word of what it compiled last, which comes from a thread of its own.</summary>
     public static void Settle() => Thread.Sleep(TimeSpan.FromMilliseconds(500));
 
-    protected override void OnEventSourceCreated(EventSource source)
+    protected override void OnCompiled(EventWrittenEventArgs compile)
     {
-        if (source.Name == "Microsoft-Windows-DotNETRuntime")
-            EnableEvents(source, EventLevel.Verbose, JitKeyword);
-    }
-
-    protected override void OnEventWritten(EventWrittenEventArgs e)
-    {
-        if (e.Payload is null || !e.EventName!.StartsWith("MethodLoadVerbose", StringComparison.Ordinal))
-            return;
         lock (_compiled)
         {
-            if (e.OSThreadId != _thread)
-                return;
-            var names = e.PayloadNames!;
-            var space = names.IndexOf("MethodNamespace") is var at and >= 0 ? e.Payload[at] as string : null;
-            var name = names.IndexOf("MethodName") is var n and >= 0 ? e.Payload[n] as string : null;
-            _compiled.Add((e.TimeStamp.ToUniversalTime(), $"{space}::{name}"));
+            if (compile.OSThreadId == _thread)
+                _compiled.Add((compile.TimeStamp.ToUniversalTime(), MethodOf(compile)));
         }
     }
 
