@@ -99,60 +99,27 @@ public sealed partial class AccountChangePopup : Screen<AccountChangePopup>
     private void OnClickProvider(EnumAuthProvider provider)
     {
         if (!_isBusy)
-            ChangeAsync(provider).Forget();
+            RunBusyAsync("The change failed", () => ChangeAsync(provider)).Forget();
     }
 
     private void OnClickNewGuest()
     {
         if (!_isBusy)
-            StartNewGuestAsync().Forget();
+            RunBusyAsync("The new guest failed", StartNewGuestAsync).Forget();
     }
 
-    private async Task ChangeAsync(EnumAuthProvider provider)
+    /// <summary>Runs one of the screen's flows with its buttons off; a flow that fails says so to the player.</summary>
+    private async Task RunBusyAsync(string failure, Func<Task> flow)
     {
         _isBusy = true;
         ApplyInteractable();
         try
         {
-            var token = CancelToken.Refresh(this, ChangeReason).Token;
-            AuthCredential credential;
-            using (InputLock.Acquire(ChangeReason))
-            using (LoadingIndicator.Show(ChangeReason))
-                credential = await PlatformAuth.SignInAsync(provider, EnumSignInMode.Interactive, token);
-            _isLocked = true;
-            if (!IsAlive || token.IsCancellationRequested)
-                return;
-            if (!credential.IsValid)
-            {
-                await TitleLoginFlow.ShowSignInFailedAsync();
-                return;
-            }
-            if (AccountDialogs.IsSavedCredential(credential))
-            {
-                await RestartFromTitleAsync();
-                return;
-            }
-            var linked = await ListLinkedAsync(token);
-            if (!IsAlive || token.IsCancellationRequested)
-                return;
-            if (linked is null)
-            {
-                await AccountDialogs.ShowServerFailedAsync();
-                return;
-            }
-            if (AccountDialogs.ContainsCredential(linked, credential))
-            {
-                await RestartFromTitleAsync();
-                return;
-            }
-            if (!await AccountDialogs.TrySaveBeforeSwitchAsync())
-                return;
-            ReleasePause();
-            await AccountService.SwitchAccountAsync(credential);
+            await flow();
         }
         catch (Exception error)
         {
-            Log.Warn($"[AccountChangePopup] The change failed: {error.Message}");
+            Log.Warn($"[AccountChangePopup] {failure}: {error.Message}");
             await AccountDialogs.ShowServerFailedAsync();
         }
         finally
@@ -164,6 +131,45 @@ public sealed partial class AccountChangePopup : Screen<AccountChangePopup>
                 ApplyInteractable();
             }
         }
+    }
+
+    private async Task ChangeAsync(EnumAuthProvider provider)
+    {
+        var token = CancelToken.Refresh(this, ChangeReason).Token;
+        AuthCredential credential;
+        using (InputLock.Acquire(ChangeReason))
+        using (LoadingIndicator.Show(ChangeReason))
+            credential = await PlatformAuth.SignInAsync(provider, EnumSignInMode.Interactive, token);
+        _isLocked = true;
+        if (!IsAlive || token.IsCancellationRequested)
+            return;
+        if (!credential.IsValid)
+        {
+            await TitleLoginFlow.ShowSignInFailedAsync();
+            return;
+        }
+        if (AccountDialogs.IsSavedCredential(credential))
+        {
+            await RestartFromTitleAsync();
+            return;
+        }
+        var linked = await ListLinkedAsync(token);
+        if (!IsAlive || token.IsCancellationRequested)
+            return;
+        if (linked is null)
+        {
+            await AccountDialogs.ShowServerFailedAsync();
+            return;
+        }
+        if (AccountDialogs.ContainsCredential(linked, credential))
+        {
+            await RestartFromTitleAsync();
+            return;
+        }
+        if (!await AccountDialogs.TrySaveBeforeSwitchAsync())
+            return;
+        ReleasePause();
+        await AccountService.SwitchAccountAsync(credential);
     }
 
     private static async Task<List<AuthCredential>?> ListLinkedAsync(CancellationToken token)
@@ -178,36 +184,17 @@ public sealed partial class AccountChangePopup : Screen<AccountChangePopup>
 
     private async Task StartNewGuestAsync()
     {
-        _isBusy = true;
-        ApplyInteractable();
-        try
-        {
-            if (!_canStartNewGuest)
-                return;
-            var confirmed = await AccountDialogs.ShowConfirmAsync(
-                "account_change_guest_title",
-                "account_change_guest_desc"
-            );
-            _isLocked = true;
-            if (!confirmed || !await AccountDialogs.TrySaveBeforeSwitchAsync())
-                return;
-            ReleasePause();
-            await AccountService.LogoutAsync();
-        }
-        catch (Exception error)
-        {
-            Log.Warn($"[AccountChangePopup] The new guest failed: {error.Message}");
-            await AccountDialogs.ShowServerFailedAsync();
-        }
-        finally
-        {
-            _isBusy = false;
-            if (IsAlive)
-            {
-                AcquirePause();
-                ApplyInteractable();
-            }
-        }
+        if (!_canStartNewGuest)
+            return;
+        var confirmed = await AccountDialogs.ShowConfirmAsync(
+            "account_change_guest_title",
+            "account_change_guest_desc"
+        );
+        _isLocked = true;
+        if (!confirmed || !await AccountDialogs.TrySaveBeforeSwitchAsync())
+            return;
+        ReleasePause();
+        await AccountService.LogoutAsync();
     }
 
     /// <summary>Back to the title on the same account, as when the player signed in with the one the device has.</summary>
