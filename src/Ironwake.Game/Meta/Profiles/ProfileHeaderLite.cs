@@ -51,6 +51,21 @@ public sealed class ProfileHeaderLite
     [JsonIgnore]
     public string? SnapshotJson => Snapshot?.GetRawText();
 
+    /// <summary>A row's worth of a profile's header, with the hero and vehicle it has out.</summary>
+    public static ProfileHeaderLite Of(ProfileHeader header, int playerId, int vehicleId) =>
+        new()
+        {
+            Nickname = header.NickName,
+            AccountLevel = header.AccountLevel,
+            IconId = header.IconId,
+            FrameId = header.FrameId,
+            TitleId = header.TitleId,
+            Power = header.Power,
+            MaxStage = header.ClearedStage,
+            PlayerId = playerId,
+            VehicleId = vehicleId,
+        };
+
     public static ProfileHeaderLite? FromJson(string? json)
     {
         try

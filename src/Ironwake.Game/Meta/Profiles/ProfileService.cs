@@ -35,22 +35,12 @@ public static partial class ProfileService
 
     public static PlayerProfileSnapshot BuildMySnapshot() => ProfileSnapshotBuilder.FromLocalUser();
 
-    public static ProfileHeaderLite BuildHeaderLite()
-    {
-        var header = ProfileSnapshotBuilder.LocalHeader();
-        return new()
-        {
-            Nickname = header.NickName,
-            AccountLevel = header.AccountLevel,
-            IconId = header.IconId,
-            FrameId = header.FrameId,
-            TitleId = header.TitleId,
-            Power = header.Power,
-            MaxStage = header.ClearedStage,
-            PlayerId = User.Get<UserPlayer>()?.CurrentPlayerId ?? 0,
-            VehicleId = User.Get<UserVehicle>()?.EquippedId ?? -1,
-        };
-    }
+    public static ProfileHeaderLite BuildHeaderLite() =>
+        ProfileHeaderLite.Of(
+            ProfileSnapshotBuilder.LocalHeader(),
+            User.Get<UserPlayer>()?.CurrentPlayerId ?? 0,
+            User.Get<UserVehicle>()?.EquippedId ?? -1
+        );
 
     public static async Task<PlayerProfileSnapshot?> FetchOtherAsync(string? playerId)
     {

@@ -89,18 +89,7 @@ public static class RivalRoster
     {
         var header = snapshot.Header;
         header.NickName = name;
-        var lite = new ProfileHeaderLite
-        {
-            Nickname = name,
-            AccountLevel = header.AccountLevel,
-            IconId = header.IconId,
-            FrameId = header.FrameId,
-            TitleId = header.TitleId,
-            Power = header.Power,
-            MaxStage = header.ClearedStage,
-            PlayerId = snapshot.Equipped.PlayerId,
-            VehicleId = snapshot.Equipped.VehicleId,
-        };
+        var lite = ProfileHeaderLite.Of(header, snapshot.Equipped.PlayerId, snapshot.Equipped.VehicleId);
         lite.SetSnapshotJson(ProfileService.ToJson(snapshot));
         var scores = new Dictionary<string, float>();
         void Score(RANKING_TYPE type, float value)
