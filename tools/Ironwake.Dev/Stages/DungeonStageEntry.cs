@@ -18,6 +18,9 @@ internal static class DungeonStageEntry
         where TPopup : class, IPopupBase
         where TRun : class
     {
+        // A locked building answers its tap with a note, and the entry screen never comes.
+        if (!ContentManager.IsUnlocked(mode.Content))
+            throw new DevFailure($"The {mode.Key} mode is still locked on this account: grow it to a later stage.");
         MessageBroker.Publish(new RequestGameTabOpen(GAME_TAB.Camp));
         Loop.StepUntil(() => Popup.IsShow(CampPopup.Key), limitSeconds: 30);
         mode.RequestOpen();
