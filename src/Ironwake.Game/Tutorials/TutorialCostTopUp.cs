@@ -71,24 +71,24 @@ public static class TutorialCostTopUp
             : levels;
     }
 
-    /// <summary>The slot that is nearest to affordable: by its drawings first, then by coins.</summary>
+    /// <summary>
+    /// The slot whose enchant the lesson taps: the garage's enchant button opens on the first slot, and the popup stays
+    /// on it while a lesson plays.
+    /// </summary>
+    public static ITEM_TYPE PartEnchantSlot => UserVehiclePart.GetSlotItemType(0);
+
+    /// <summary>
+    /// One enchant of the slot that the lesson taps. Funding another slot, even one nearer to affordable, would leave
+    /// that tap unable to pay.
+    /// </summary>
     private static IEnumerable<Cost> PartEnchantNeeds()
     {
         var parts = User.Require<UserVehiclePart>();
-        var slots = Enumerable
-            .Range(0, UserVehiclePart.SLOT_COUNT)
-            .Select(UserVehiclePart.GetSlotItemType)
-            .Where(slot => !parts.IsMaxSlotLevel(slot))
-            .ToList();
-        if (slots.Count == 0 || slots.Any(parts.CanLevelUpSlot))
+        var slot = PartEnchantSlot;
+        if (parts.IsMaxSlotLevel(slot) || parts.CanLevelUpSlot(slot))
             return [];
-        return slots.Select(CostsOf).MinBy(costs => (Shortfall(costs[1]), Shortfall(costs[0])))!;
-
-        Cost[] CostsOf(ITEM_TYPE slot)
-        {
-            var (coins, drawings) = parts.GetSlotEnchantCost(slot);
-            return [(ITEM_TYPE.COIN, coins), (UserVehiclePart.GetDrawingItemType(slot), drawings)];
-        }
+        var (coins, drawings) = parts.GetSlotEnchantCost(slot);
+        return [(ITEM_TYPE.COIN, coins), (UserVehiclePart.GetDrawingItemType(slot), drawings)];
     }
 
     private static IEnumerable<Cost> TicketNeeds<T>(UserDungeon<T> mode, ITEM_TYPE ticket)

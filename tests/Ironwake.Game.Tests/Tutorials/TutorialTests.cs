@@ -143,6 +143,36 @@ public sealed class TutorialTests : GameTest
         Assert.Equal(ScoutConfig.FastCost, wallet.Get(ITEM_TYPE.ENERGY));
     }
 
+    // The enchant lesson taps the first slot: its top-up funds that slot, whichever other slot is nearer to
+    // affordable or could be raised already, and grants nothing when the first can be raised as it stands.
+    [Theory]
+    [InlineData(0, 0, true, true)] // the other slot is nearer: it holds its drawings, the first none
+    [InlineData(1_000_000, 0, true, true)] // the other slot can be raised already, the first cannot
+    [InlineData(1_000_000, 1_000, true, false)] // the first can be raised already
+    [InlineData(0, 1_000, false, true)] // the first lacks only coins
+    public void TheEnchantLessonsTopUpPaysForTheSlotItTaps(
+        long coins,
+        int firstDrawings,
+        bool otherHoldsItsDrawings,
+        bool grants
+    )
+    {
+        var parts = User.Require<UserVehiclePart>();
+        var (first, other) = (UserVehiclePart.GetSlotItemType(0), UserVehiclePart.GetSlotItemType(1));
+        var wallet = User.Require<UserItem>();
+        wallet.SetBalance(ITEM_TYPE.COIN, coins, "test");
+        wallet.SetBalance(UserVehiclePart.GetDrawingItemType(first), firstDrawings, "test");
+        var otherDrawings = otherHoldsItsDrawings ? parts.GetSlotEnchantCost(other).Drawing : 0;
+        wallet.SetBalance(UserVehiclePart.GetDrawingItemType(other), otherDrawings, "test");
+        var before = parts.GetSlot(first)!.Level;
+
+        Assert.Equal(first, TutorialCostTopUp.PartEnchantSlot);
+        Assert.Equal(grants, TutorialCostTopUp.Apply(2));
+        Assert.Equal(otherDrawings, wallet.Get(UserVehiclePart.GetDrawingItemType(other)));
+        Assert.True(parts.LevelUpSlot(first));
+        Assert.Equal(before + 1, parts.GetSlot(first)!.Level);
+    }
+
     [Fact]
     public void TheModTutorialPaysForItsModThroughTheUnlockReward()
     {

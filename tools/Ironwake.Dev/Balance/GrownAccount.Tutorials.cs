@@ -54,8 +54,8 @@ internal static partial class GrownAccount
                     scout.FastScout();
                 break;
             case CONTENT_TYPE.PART_SLOT_ENCHANT:
-                // The garage's enchant button opens on the first slot, and a lesson keeps it there.
-                Parts.LevelUpSlot(UserVehiclePart.GetSlotItemType(0));
+                // The lesson taps the slot that its top-up funded.
+                Parts.LevelUpSlot(TutorialCostTopUp.PartEnchantSlot);
                 break;
             case CONTENT_TYPE.CHARACTER:
                 var heroes = User.Require<UserPlayer>();
