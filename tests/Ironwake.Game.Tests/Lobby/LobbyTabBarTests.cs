@@ -1,6 +1,9 @@
 namespace Ironwake.Game.Tests.Lobby;
 
-/// <summary>Each tab of the lobby's bar holds its name inside its own cell, on and off, in every language.</summary>
+/// <summary>
+/// Each tab of the lobby's bar holds its name inside its own cell, on and off, in every language, and so does each
+/// offer's button in the event column.
+/// </summary>
 public sealed class LobbyTabBarTests : GameTest
 {
     public LobbyTabBarTests() => TestData.LoadShipped();
@@ -40,5 +43,39 @@ public sealed class LobbyTabBarTests : GameTest
             }
         }
         Assert.Empty(faults);
+    }
+
+    [Theory]
+    [MemberData(nameof(Languages))]
+    public void Every_offer_button_holds_its_name_inside_itself(string language)
+    {
+        Loop.Complete(Loc.Inst.InitializeAsync());
+        Assert.True(Loop.Complete(Loc.Inst.LoadStringTablesAsync(Loc.BootTable)));
+        Assert.True(Loc.Inst.TryChangeLocale(language));
+        var hud = (UiNode)Templates.Build(GameHud.Address);
+        var screen = new UiNode("Screen").Sized(Screen.DefaultWidth, Screen.DefaultHeight).With(hud);
+        var offers = (string[])["Starter", "Trial", "Piggy", "Roulette", "SpurtChip", "SpurtPet"];
+        var buttons = offers.Select(name => (UiNode)hud.FindDeep("LeftArea")!.FindDeep(name)!).ToList();
+        foreach (var button in buttons)
+            button.SetActive(true);
+        Layout.Rebuild(screen);
+        var faults = new List<string>();
+        foreach (var button in buttons)
+        {
+            var label = button.FindDeep("Caption")!.Get<Label>()!;
+            var node = (UiNode)label.Node;
+            var (a, b) = (node.ToScreen(label.TextBounds.Min), node.ToScreen(label.TextBounds.Max));
+            var area = button.ScreenRect;
+            if (
+                Math.Min(a.Y, b.Y) < area.YMin
+                || Math.Max(a.Y, b.Y) > area.YMax
+                || Math.Min(a.X, b.X) < area.XMin
+                || Math.Max(a.X, b.X) > area.XMax
+                || label.IsCut
+                || label.FittedFontSize < Kit.SmallestFontSize
+            )
+                faults.Add($"{button.Name}: \"{label.Text}\" {a}..{b} in {area} at {label.FittedFontSize:0.#}");
+        }
+        Assert.True(faults.Count == 0, string.Join('\n', faults));
     }
 }

@@ -63,6 +63,9 @@ public sealed partial class GameHud
         return column;
     }
 
+    private const float OfferIconSize = SideButtonSize * 0.7f;
+    private const float OfferCaptionHeight = SideButtonSize + 14 - OfferIconSize + 10;
+
     /// <summary>Buttons of the events and offers, each shown only while its event runs.</summary>
     private static readonly (string Name, string Key, Func<OfferEntryButton> Button)[] OfferEntries =
     [
@@ -85,9 +88,11 @@ public sealed partial class GameHud
     private static UiNode OfferEntry(string name, string key, Func<OfferEntryButton> make)
     {
         var button = make();
+        // A name of two words ("Piggy Bank") takes two lines: the gift is a little smaller than the other icons so
+        // that both lines stand inside the button, shrinking rather than spill below it.
         return Kit.Column(
-                Kit.Icon("UI_Lobby/lobby_offer", SideButtonSize * 0.78f),
-                Kit.Caption(key).Named("Caption").Font(26)
+                Kit.Icon("UI_Lobby/lobby_offer", OfferIconSize),
+                Kit.Caption(key).Named("Caption").Font(26).Tall(OfferCaptionHeight)
             )
             .Named(name)
             .Gap(-10)
