@@ -102,8 +102,32 @@ public sealed class LobbyAreaTests : OnlineTest
     public void TheEventButtonStandsOnlyWhileADrawEventRunsForThePlayer()
     {
         // A new player's draw event waits for the heroes to open: until then the button would only say it had ended.
-        // The journeys through the events tap it once one runs.
         var button = Hud.Node.GetInChildren<GameLeftArea>()!.Node.FindDeep("Event")!;
+        Assert.Equal(LIVEOPS_TYPE.NONE, EventEntry.Running());
+        Assert.False(button.IsActive);
+
+        // Once the draw event runs, the column's one-second poll brings the button in; when it ends, it goes again.
+        TestData.OnlyEvents();
+        TestData.Use(
+            new SpecLiveOps
+            {
+                Id = 1,
+                LiveOps = LIVEOPS_TYPE.PICKUP_A,
+                Enabled = true,
+                DurationDays = 28,
+                RestDays = 7,
+            }
+        );
+        TestAccount.ClearThrough(20);
+        ContentManager.CollectAndPersistNewly();
+        Loop.Complete(LiveOpsService.RunAsync());
+        Popup.HideAll();
+        Assert.Equal(LIVEOPS_TYPE.PICKUP_A, EventEntry.Running());
+        Loop.StepSeconds(1.5f);
+        Assert.True(button.IsActive);
+
+        Clock.Skip(TimeSpan.FromDays(29));
+        Loop.StepSeconds(1.5f);
         Assert.Equal(LIVEOPS_TYPE.NONE, EventEntry.Running());
         Assert.False(button.IsActive);
     }
