@@ -11,6 +11,7 @@ public sealed partial class DungeonCardPopup : PopupBase<DungeonCardPopup>
     public const string POPUP_KEY = ScreenKeys.DungeonCard;
     public const int PickCount = 2;
     public const int CardCount = 4;
+    public const float FLIP_INTERVAL = LevelUpCardView.FLIP_INTERVAL;
     public const string LocKeyPickMore = "common_toast_dungeon_card_pick_format";
     public const string FlipToken = "flip_seq";
     public const string ConfirmToken = "confirm_seq";

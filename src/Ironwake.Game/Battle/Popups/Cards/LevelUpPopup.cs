@@ -15,6 +15,7 @@ public sealed partial class LevelUpPopup : PopupBase<LevelUpPopup>
     public const int CARD_COUNT = 3;
     public const string REWARD_SHOW_TRIGGER = "RewardShow";
     public const string REWARD_STANDBY_STATE = "UI_LevelUpCardReward_Standby";
+    public const float FLIP_INTERVAL = LevelUpCardView.FLIP_INTERVAL;
     private const string ShowToken = "show_seq";
     private const string SelectToken = "select_seq";
     private const string AutoPickToken = "auto_pick";
