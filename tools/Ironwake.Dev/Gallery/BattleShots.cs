@@ -16,6 +16,14 @@ internal static class BattleShots
     /// </summary>
     private const int DesertStage = 8;
 
+    /// <summary>
+    /// The Powerplant's middle stage turns back at the end of its first straight and is driven down the screen from
+    /// there to a boss room faced down: the camera leads the vehicle down, so that it stands high on the screen with
+    /// its road under the skill bar, and the best of its moments is a stop's. Its shot is of the stage before, driven up
+    /// the screen from start to boss, as most of the campaign's roads are and as the game is mostly seen.
+    /// </summary>
+    private const int PowerPlantStage = 54;
+
     /// <summary>How often each stage before is cleared again as the account is grown.</summary>
     private const int Replays = 1;
 
@@ -69,12 +77,21 @@ internal static class BattleShots
             (theme, i) =>
                 (Shot[])
                     [
-                        new(theme.ToEnumStringLower(), () => Fight(StageOf(i))) { Seconds = 0.1f },
-                        new($"{theme.ToEnumStringLower()}-boss", () => FightTheBoss(StageOf(i))) { Seconds = 0.1f },
+                        new(theme.ToEnumStringLower(), () => Fight(StageOf(theme, i))) { Seconds = 0.1f },
+                        new($"{theme.ToEnumStringLower()}-boss", () => FightTheBoss(StageOf(theme, i)))
+                        {
+                            Seconds = 0.1f,
+                        },
                     ]
         );
 
-    private static int StageOf(int theme) => theme == 0 ? DesertStage : theme * 10 + StageInTheme;
+    private static int StageOf(STAGE_THEME theme, int index) =>
+        theme switch
+        {
+            STAGE_THEME.Desert => DesertStage,
+            STAGE_THEME.PowerPlant => PowerPlantStage,
+            _ => index * 10 + StageInTheme,
+        };
 
     private static StageBattle Begin(int stage)
     {
