@@ -43,12 +43,15 @@ public sealed partial class GameBottomArea
             _txtMissionCnt.Text = $"{shown.ToUnitString()}/{target.ToUnitString()}";
             _missionFill.FillAmount = target > 0 ? (float)shown / target : 1;
             MissionService.GetRepresentativeBox(mission, out var box, out var boxCount);
-            var hasItem = mission.RewardItem != ITEM_TYPE.NONE;
-            _missionRewardIcon.Node.SetActive(hasItem || box != RANDOM_BOX.NONE);
-            _missionRewardIcon.Sprite = hasItem ? Kit.Art(mission.RewardItem.ToIconName()) : _missionRewardIcon.Sprite;
+            // A box stands for the reward whenever there is one; the item shows only without a box.
+            var hasBox = box != RANDOM_BOX.NONE;
+            var hasItem = !hasBox && mission.RewardItem != ITEM_TYPE.NONE;
+            _missionRewardIcon.Node.SetActive(hasItem || hasBox);
+            if (hasItem || hasBox)
+                _missionRewardIcon.Sprite = Kit.Art(hasBox ? box.ToIconName() : mission.RewardItem.ToIconName());
             _txtMissionReward.Text =
-                hasItem ? mission.RewardAmounts.ToUnitString()
-                : boxCount > 0 ? $"x{boxCount}"
+                hasBox ? (boxCount > 0 ? $"x{boxCount}" : "")
+                : hasItem ? mission.RewardAmounts.ToUnitString()
                 : "";
             var claimable = MissionService.IsClaimable(mission);
             _btnMissionDone.Node.SetActive(claimable);
