@@ -135,7 +135,7 @@ internal static class BattleShots
             CrowdSeconds,
             eachFrame: () =>
                 best.Weigh(() =>
-                    Popup.Current is null
+                    Popup.Current is null && !IsOnBossRoomFloor(battle)
                         ? Weighed(
                             battle,
                             sendsElite,
@@ -223,6 +223,21 @@ internal static class BattleShots
     private static bool IsInBossRoom(StageBattle battle) =>
         battle.Runner.RouteData?.Waypoints.ElementAtOrDefault(battle.Runner.CurrentWaypointIndex)?.GetMode()
         == EnumMoveMode.Boss;
+
+    /// <summary>
+    /// The vehicle has driven onto the boss room's floor on the straight into it, before the room's own leg: the floor
+    /// covers the whole view there, and a crowd met on it is the room's, with no road in the picture.
+    /// </summary>
+    private static bool IsOnBossRoomFloor(StageBattle battle)
+    {
+        var runner = battle.Runner;
+        var waypoints = runner.RouteData?.Waypoints ?? [];
+        for (var i = runner.CurrentWaypointIndex; i < waypoints.Length; i++)
+            if (waypoints[i].GetMode() == EnumMoveMode.Boss)
+                return runner.RoadTrackBuilder?.GetBossRoomSegment(i) is { } room
+                    && room.GetCameraBounds().Contains(battle.Vehicle.Node.Position);
+        return false;
+    }
 
     private static bool IsBossHere(StageBattle battle) =>
         battle.Spawner.AliveEnemies.Any(static enemy => enemy is { IsBossEntity: true, IsAlive: true });
