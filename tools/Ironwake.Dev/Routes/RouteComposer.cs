@@ -409,7 +409,8 @@ internal sealed class RouteComposer(Random random, CampaignStage stage, IReadOnl
     /// stronger accounts cut the room down to a score or two in view and the stage's crowd under fifty. From stage 20 to 30 the escort comes a
     /// fifth thicker: there the boss room held fewer than the stage's late waves, where it should be the largest fight;
     /// at stages 20, 23 and 26 half again as thick, and at 25 two fifths, where the strongest accounts still met fewer
-    /// than a hundred and fifty at once there; at 29 half again as thick, whose road the same accounts cut down to
+    /// than a hundred and fifty at once there; at 24 two fifths too, whose strongest account met fewer than fifty in
+    /// view over the whole stage once its cards took another path before it; at 29 half again as thick, whose road the same accounts cut down to
     /// fewer than fifty in view.
     /// The Cemetery's escorts come at the whole horde, not at its share of it, for the same reason, but at stages 36 and
     /// 38, whose rooms were full enough, and at four fifths of it at stage 35, lost three times running at the whole
@@ -429,7 +430,7 @@ internal sealed class RouteComposer(Random random, CampaignStage stage, IReadOnl
             : stage.Stage is 11 or 12 ? Horde * 2f
             : stage.Stage is >= 11 and <= 19 ? Horde * 1.4f
             : stage.Stage is 20 or 23 or 26 or 29 ? Horde * 1.5f
-            : stage.Stage is 25 ? Horde * 1.4f
+            : stage.Stage is 24 or 25 ? Horde * 1.4f
             : stage.Stage is >= 20 and <= 30 ? Horde * 1.2f
             : stage.Stage is >= 31 and <= 34 or 37 or 39 or 40 ? HordeOf(stage.Stage)
             : stage.Stage is 35 ? HordeOf(stage.Stage) * 0.8f
