@@ -11,16 +11,30 @@ public sealed partial class DamageText : PoolItem
 
     // A crowd under fire is hit many times a frame, and a number on each hit makes a wall that hides the fight. An
     // enemy number lands only clear of every other one still in the air: of where it rose from and of where it has
-    // risen to; so does a miss, of the other misses. About the box of a number of five letters with its scatter; a
-    // critical's burst may touch a neighbour.
+    // risen to; so does a miss, of the other misses, and an immunity, of the other immunities (a shielded pack, or
+    // the vehicle untouchable under a swarm, would raise one on each of a hundred blows, one word smeared over the
+    // last). About the box of a number of five letters with its scatter; a critical's burst may touch a neighbour.
     private static readonly Vector2 Room = new(0.55f, 0.32f);
+
+    // An immunity is a whole word, three times as wide as a number: clear of another one means a word's width apart.
+    private static readonly Vector2 ImmunityRoom = new(1.6f, 0.42f);
 
     private static int _shownCount;
     private static int _cappedAliveCount;
 
     private bool _isShowing;
     private bool _occupiesCapSlot;
-    private bool _isMiss;
+
+    // Which texts a new one must land clear of: none for the kinds that are never held back.
+    private Crowd _crowd;
+
+    private enum Crowd
+    {
+        None,
+        Numbers,
+        Misses,
+        Immunities,
+    }
 
     public enum Kind
     {
@@ -58,7 +72,7 @@ public sealed partial class DamageText : PoolItem
     {
         if (EffectiveAliveCap() is > 0 and var cap && _cappedAliveCount >= cap)
             return;
-        if (IsCrowded(position, misses: false))
+        if (IsCrowded(position, Crowd.Numbers))
             return;
         var kind = isCritical ? Kind.Critical : Kind.Normal;
         Rent()?.Show(position, damage, kind, element, elementModifier, sizeMultiplier);
@@ -86,11 +100,15 @@ public sealed partial class DamageText : PoolItem
 
     public static void SpawnMiss(Vector2 position)
     {
-        if (!IsCrowded(position, misses: true))
+        if (!IsCrowded(position, Crowd.Misses))
             Rent()?.Show(position, 0f, Kind.Miss);
     }
 
-    public static void SpawnImmune(Vector2 position) => Rent()?.Show(position, 0f, Kind.Immune);
+    public static void SpawnImmune(Vector2 position)
+    {
+        if (!IsCrowded(position, Crowd.Immunities))
+            Rent()?.Show(position, 0f, Kind.Immune);
+    }
 
     /// <summary>Forgets the numbers of the battle before.</summary>
     public static void ResetAliveCount() => _cappedAliveCount = 0;
@@ -122,17 +140,18 @@ public sealed partial class DamageText : PoolItem
 
     protected override void OnDisable() => Leave();
 
-    /// <summary>Whether an enemy number (or a miss) still in the air stands too close to where a new one would land.</summary>
-    internal static bool IsCrowded(Vector2 position, bool misses)
+    /// <summary>Whether a text of a crowd still in the air stands too close to where a new one would land.</summary>
+    private static bool IsCrowded(Vector2 position, Crowd crowd)
     {
+        var room = crowd == Crowd.Immunities ? ImmunityRoom : Room;
         for (var i = 0; i < _motionCount; i++)
         {
             ref readonly var motion = ref _motions[i];
-            if (misses ? !motion.Text._isMiss : !motion.Text._occupiesCapSlot)
+            if (motion.Text._crowd != crowd)
                 continue;
             var from = Vector2.Abs(motion.FloatBase - position);
             var at = Vector2.Abs(motion.FloatBase + new Vector2(0f, RiseAt(motion.Elapsed)) - position);
-            if (from.X < Room.X && (from.Y < Room.Y || at.Y < Room.Y))
+            if (from.X < room.X && (from.Y < room.Y || at.Y < room.Y))
                 return true;
         }
         return false;
@@ -151,7 +170,7 @@ public sealed partial class DamageText : PoolItem
     {
         EndShow();
         _occupiesCapSlot = IsCapped(kind);
-        _isMiss = kind == Kind.Miss;
+        _crowd = CrowdOf(kind);
         if (_occupiesCapSlot)
             _cappedAliveCount++;
 
@@ -177,11 +196,21 @@ public sealed partial class DamageText : PoolItem
             Join(motion);
     }
 
+    private static Crowd CrowdOf(Kind kind) =>
+        kind switch
+        {
+            Kind.Normal or Kind.Critical => Crowd.Numbers,
+            Kind.Miss => Crowd.Misses,
+            Kind.Immune => Crowd.Immunities,
+            _ => Crowd.None,
+        };
+
     private void EndShow()
     {
         if (_occupiesCapSlot)
             _cappedAliveCount = Math.Max(_cappedAliveCount - 1, 0);
         _occupiesCapSlot = _isShowing = false;
+        _crowd = Crowd.None;
         Leave();
     }
 
