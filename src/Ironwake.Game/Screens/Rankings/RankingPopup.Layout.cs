@@ -30,7 +30,7 @@ public sealed partial class RankingPopup
                                 Kit.Caption("ranking_empty").Named("Empty").Bind(out self._goEmpty).Hidden()
                             )
                             .FillHeight(),
-                        UIRankingRow.Build(out self._myRow).Named("MyRow").On(Tone.Blue),
+                        UIRankingRow.BuildOnBlue(out self._myRow).Named("MyRow"),
                     ]
             )
             .ClosedByDim();

@@ -14,8 +14,9 @@ public sealed class UIPodiumCard : UIRankingPlace
 
     public static UiNode Build(out UIPodiumCard card, int place)
     {
-        // The first place stands on gold, where the gold and pale captions of the others would not read.
-        var (accent, lesser) = place == 0 ? (Palette.Print, Palette.Print) : (Palette.Gold, Palette.Muted);
+        // The first place stands on gold, where the gold captions of the others would not read; and a pale caption
+        // melts into the others' blue, so the level is inked on both.
+        var (accent, lesser) = place == 0 ? (Palette.Print, Palette.Print) : (Palette.Gold, UIRankingRow.LevelOnBlue);
         return Kit.Make(
                 out card,
                 self =>

@@ -13,7 +13,18 @@ public sealed class UIRankingRow : UIRankingPlace
     [Authored]
     private Image _imgFrame = null!;
 
+    /// <summary>The level's colour on a blue card, where the pale caption of the dark rows would not read.</summary>
+    public static readonly Color LevelOnBlue = Palette.Ink;
+
     public static UiNode Build() => Build(out _).Named(Template);
+
+    /// <summary>The viewer's own row, which stands out on blue.</summary>
+    public static UiNode BuildOnBlue(out UIRankingRow row)
+    {
+        var node = Build(out row).On(Tone.Blue);
+        row._txtLevel.Color = LevelOnBlue;
+        return node;
+    }
 
     public static UiNode Build(out UIRankingRow row) =>
         Kit.Make(
