@@ -73,7 +73,10 @@ public sealed partial class PreviewPopup
                     Kit.Row(
                             Kit.Stack(
                                     Kit.Picture(out self._imgGradeTag, 200, 54).Named("GradeTag"),
-                                    Kit.Text(out self._txtGrade).Font(26).Named("_txtGrade")
+                                    Kit.Text(out self._txtGrade)
+                                        .Font(26)
+                                        .Max(width: TextKit.GradeNameRoom(200))
+                                        .Named("_txtGrade")
                                 )
                                 .Named("Grade"),
                             Kit.Title(out self._txtName).Aligned(Align.Left).Fill().Named("_txtName")

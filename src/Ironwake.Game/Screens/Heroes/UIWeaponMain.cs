@@ -43,7 +43,10 @@ public sealed class UIWeaponMain : Component
                         Kit.Row(
                                 Kit.Stack(
                                         Kit.Picture(out self._imgGradeTag, 220, 56).Named("GradeTag"),
-                                        Kit.Text(out self._txtGrade).Font(28).Named("_txtGrade")
+                                        Kit.Text(out self._txtGrade)
+                                            .Font(28)
+                                            .Max(width: TextKit.GradeNameRoom(220))
+                                            .Named("_txtGrade")
                                     )
                                     .Named("Grade"),
                                 Kit.Stack(

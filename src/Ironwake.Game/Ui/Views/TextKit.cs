@@ -55,6 +55,15 @@ public static class TextKit
     public static string Stars(int lit, int total) =>
         new string('★', Math.Clamp(lit, 0, total)) + new string('☆', Math.Max(0, total - Math.Max(0, lit)));
 
+    /// <summary>
+    /// What a grade tag's slanted ends take from each side of the name written on it: a name that reached into them
+    /// would stand over the tag's rim.
+    /// </summary>
+    public const float GradeTagEnd = 16;
+
+    /// <summary>The widest that a grade's name may be on a tag of a width; a longer one shrinks to fit.</summary>
+    public static float GradeNameRoom(float tagWidth) => tagWidth - 2 * GradeTagEnd;
+
     /// <summary>The frame of a grade, its tag sprite, its name and its colour.</summary>
     public static void Grade(ITEM_RARITY grade, Image? frame = null, Image? tag = null, Label? name = null)
     {

@@ -143,6 +143,8 @@ public sealed class UIShieldView : GarageUnitView<SpecBarrier>
 
     public Mode SheetMode => _sheetTabs.Current;
 
+    private const float NameTagWidth = 200;
+
     public static UiNode Build(out UIShieldView view) =>
         BuildView(
             out view,
@@ -151,9 +153,14 @@ public sealed class UIShieldView : GarageUnitView<SpecBarrier>
                 Kit.Column(
                         Kit.Row(
                                 Kit.Frame(out self._imgFrame, out self._imgIcon, size: 64).Named("Icon"),
-                                Kit.Picture(out self._imgNameTag, 180, 50)
+                                Kit.Picture(out self._imgNameTag, NameTagWidth, 50)
                                     .Named("NameTag")
-                                    .With(Kit.Text(out self._txtTag).Font(26).Max(width: 166).At(0, 0)),
+                                    .With(
+                                        Kit.Text(out self._txtTag)
+                                            .Font(26)
+                                            .Max(width: TextKit.GradeNameRoom(NameTagWidth))
+                                            .At(0, 0)
+                                    ),
                                 Kit.Stars(out self._topStars, 5, 34).Named("TopStars")
                             )
                             .Named("Header")
