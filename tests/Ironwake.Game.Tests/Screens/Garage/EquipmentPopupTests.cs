@@ -246,6 +246,23 @@ public sealed class EquipmentPopupTests : GaragePopupTest
         Loop.StepSeconds(0.2f);
         Assert.InRange(box.Rect.Height, line - 0.5f, text.LineCount * line + 0.5f);
         Assert.True(room.Rect.Height >= 0);
+
+        // An arrow at its foot shows while the text goes on below, as a vehicle's two skills do, and goes once the end
+        // has been scrolled to.
+        var whole = box.Get<WholeLines>()!;
+        var scroll = box.Get<ScrollView>()!;
+        var more = box.FindDeep("More")!;
+        Assert.Equal(box.Rect.Height < text.LineCount * line - 0.5f, whole.HasMoreBelow);
+        text.Text = string.Join('\n', Enumerable.Repeat(text.Text, 6));
+        Loop.StepSeconds(0.2f);
+        Assert.True(box.Rect.Height < text.LineCount * line - 0.5f);
+        Assert.True(whole.HasMoreBelow && more.IsActiveInHierarchy);
+        scroll.ScrollTo(scroll.MaxOffset / 2);
+        Loop.StepFrames(2);
+        Assert.True(more.IsActiveInHierarchy);
+        scroll.ScrollTo(scroll.MaxOffset);
+        Loop.StepFrames(2);
+        Assert.False(whole.HasMoreBelow || more.IsActiveInHierarchy);
     }
 
     [Theory]

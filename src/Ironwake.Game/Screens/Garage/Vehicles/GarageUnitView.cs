@@ -383,14 +383,12 @@ public abstract class GarageUnitView<TRow> : UiView
                                             )
                                             .Gap(16),
                                         // A long text scrolls, so that what is under it stays on the screen, and
-                                        // shows whole lines only, so that it plainly goes on below.
-                                        Kit.Scroll(
-                                                Kit.Body(out self._txtEffect).Font(EffectFontSize).Aligned(Align.Left)
-                                            )
+                                        // shows whole lines only, with an arrow while it goes on below.
+                                        WholeLines
+                                            .Scroll(out self._txtEffect, EffectFontSize)
                                             .Named("EffectScroll")
                                             .Fill()
-                                            .Tall(0)
-                                            .With(new WholeLines(self._txtEffect)),
+                                            .Tall(0),
                                         Kit.Spring().Named("EffectRoom"),
                                         .. extras?.Invoke(self) ?? [],
                                     ])
