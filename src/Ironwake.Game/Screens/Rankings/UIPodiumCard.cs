@@ -14,8 +14,8 @@ public sealed class UIPodiumCard : UIRankingPlace
 
     public static UiNode Build(out UIPodiumCard card, int place)
     {
-        // The first place stands on gold, where the gold captions of the others would not read; and a pale caption
-        // melts into the others' blue, so the level is inked on both.
+        // The first place stands on gold, where the gold captions of the others would not read; on the others' blue a
+        // pale caption melts away and a plain gold one nearly so, so the level is inked and the title outlined.
         var (accent, lesser) = place == 0 ? (Palette.Print, Palette.Print) : (Palette.Gold, UIRankingRow.LevelOnBlue);
         return Kit.Make(
                 out card,
@@ -36,7 +36,14 @@ public sealed class UIPodiumCard : UIRankingPlace
                                         .Gap(8),
                                     Kit.Row(
                                             Kit.Icon(out self._imgTitle, 32).Named("TitleIcon"),
-                                            Kit.Caption(out self._txtTitle).Named("Title").Tinted(accent).Font(22)
+                                            (
+                                                place == 0
+                                                    ? Kit.Caption(out self._txtTitle)
+                                                    : Kit.Text(out self._txtTitle)
+                                            )
+                                                .Named("Title")
+                                                .Tinted(accent)
+                                                .Font(22)
                                         )
                                         .Gap(6),
                                     Kit.Text(out self._txtScore).Named("Score").Font(32).Tinted(Palette.Gold),

@@ -18,11 +18,14 @@ public sealed class UIRankingRow : UIRankingPlace
 
     public static UiNode Build() => Build(out _).Named(Template);
 
-    /// <summary>The viewer's own row, which stands out on blue.</summary>
+    /// <summary>The viewer's own row, which stands out on blue: its level is inked and its gold title outlined.</summary>
     public static UiNode BuildOnBlue(out UIRankingRow row)
     {
         var node = Build(out row).On(Tone.Blue);
         row._txtLevel.Color = LevelOnBlue;
+        var size = row._txtTitle.FontSize;
+        row._txtTitle.Style = Styles.Strong;
+        row._txtTitle.FontSize = size;
         return node;
     }
 
