@@ -16,22 +16,7 @@ public sealed partial class ChaserPopup
     private const float PlatformY = -320;
 
     [Authored]
-    private Button _btnStart = null!;
-
-    [Authored]
     private Button _btnSweep = null!;
-
-    [Authored]
-    private Button _btnClose = null!;
-
-    [Authored]
-    private Button _btnCharge = null!;
-
-    [Authored]
-    private Node _goStartOn = null!;
-
-    [Authored]
-    private Node _goStartOff = null!;
 
     [Authored]
     private Node _goSweepOn = null!;
@@ -41,9 +26,6 @@ public sealed partial class ChaserPopup
 
     [Authored]
     private Label _txtDifficulty = null!;
-
-    [Authored]
-    private Label _txtPlayCount = null!;
 
     [Authored]
     private Label _txtSweepSub = null!;

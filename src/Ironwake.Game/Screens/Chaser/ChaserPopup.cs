@@ -7,7 +7,7 @@ namespace Ironwake.Game.Screens.Chaser;
 /// scene behind the screen; once the run says where its truck is, the screen departs, zooms onto that truck and
 /// closes, so that the picture turns into the live run. The road picture and the departure are the other part.
 /// </summary>
-public sealed partial class ChaserPopup : Screen<ChaserPopup>
+public sealed partial class ChaserPopup : DungeonEntryScreen<ChaserPopup>
 {
     public const string Key = ScreenKeys.Chaser;
     public const string NoPlayCountToastKey = "common_survival_play_empty";
@@ -23,39 +23,28 @@ public sealed partial class ChaserPopup : Screen<ChaserPopup>
     public const float DepartSettleSec = 0.1f;
 
     private static readonly DungeonEntryPrewarm s_prewarm = new();
-    private static bool s_lobbyUnloaded;
-    private readonly CompositeDisposable _bag = [];
     private DungeonEntryPicture? _stillPicture;
-    private bool _starting;
     private bool _sweeping;
 
-    public override int MinSortingOrder => 1200;
-
-    public override bool DisableBattleCamera => true;
-
-    public bool IsStarting => _starting;
     public bool IsSweeping => _sweeping;
+
+    protected override string CoverKey => Key;
+
+    // The dungeon scene standing behind the screen is as sure a sign as the lobby's unload that the change went
+    // through; a refused change leaves neither.
+    protected override bool HasSwappedScenes => base.HasSwappedScenes || DungeonEntry.Current is not null;
 
     [StaticReset]
     private static void ResetStatics()
     {
         s_prewarm.Forget();
-        s_lobbyUnloaded = false;
+        ForgetLobbyWatch();
     }
 
     protected override void OnWire()
     {
-        Tap(_btnStart, OnStartClicked);
+        base.OnWire();
         Tap(_btnSweep, OnSweepClicked);
-        Tap(
-            _btnClose,
-            () =>
-            {
-                if (!_starting)
-                    Close();
-            }
-        );
-        Tap(_btnCharge, OnChargeClicked);
     }
 
     protected override void OnBeforeShow()
@@ -74,7 +63,7 @@ public sealed partial class ChaserPopup : Screen<ChaserPopup>
             );
         _sweeping = false;
         SetButtonsInteractable(true);
-        Scenes.Unloaded -= OnLobbyUnloadedWhileStarting;
+        StopWatchingLobby();
         ResetDepart();
         record?.OnChanged.Subscribe(_ => RefreshAll()).AddTo(_bag);
         RefreshAll();
@@ -89,32 +78,22 @@ public sealed partial class ChaserPopup : Screen<ChaserPopup>
         StillPicture.Release(_starting);
     }
 
-    public override void OnEscape()
-    {
-        if (!_starting)
-            Close();
-    }
-
     public void RefreshAll()
     {
         var record = User.Get<UserChaser>();
         var challenge = record?.ChallengeDifficulty ?? 1;
         var best = record?.BestClearDifficulty ?? 0;
-        var plays = record?.GetPlayRemaining() ?? 0;
         _txtDifficulty.Text = challenge.ToString(CultureInfo.InvariantCulture);
         var reward = UserChaser.GetClearReward(challenge);
         _rewardItem.Initialize(reward.Type, reward.Amount, clickable: true);
-        _txtPlayCount.Text = string.Create(CultureInfo.InvariantCulture, $"{plays}/{UserChaser.DailyPlayCount}");
         var sweepSub = best < 1 ? "-" : SweepSubFormatKey.Localize(best);
         foreach (var label in (Label[])[_txtSweepSub, _txtSweepSubOff])
         {
             label.Node.SetActive(true);
             label.Text = sweepSub;
         }
-        var available = plays > 0 || record?.GetBuyRemaining() > 0;
-        DungeonEntryKit.ShowFace(_goStartOn, _goStartOff, available);
+        var available = RefreshPlays(record, UserChaser.DailyPlayCount);
         DungeonEntryKit.ShowFace(_goSweepOn, _goSweepOff, available && best >= 1);
-        _btnStart.Interactable = !_starting;
     }
 
     private void SetButtonsInteractable(bool on)
@@ -124,10 +103,7 @@ public sealed partial class ChaserPopup : Screen<ChaserPopup>
         _rewardItem.SetClickSuppressed(!on);
     }
 
-    /// <summary>What the start button does.</summary>
-    public void Start() => OnStartClicked();
-
-    private void OnStartClicked()
+    protected override void OnStartClicked()
     {
         if (User.Get<UserChaser>() is not { } record || _starting)
             return;
@@ -146,69 +122,29 @@ public sealed partial class ChaserPopup : Screen<ChaserPopup>
         RefreshAll();
     }
 
-    private async Task StartDungeonAsync()
+    protected override void AbandonStart() => ChaserModeContext.Reset();
+
+    protected override void BeginEntry() => ClearPreviews();
+
+    protected override void EndRefusedEntry() => ChaserModeContext.Reset();
+
+    protected override void RestoreAfterRefusedStart()
     {
-        var token = DestroyToken;
-        // The lobby that opened the screen may still be finishing its own arrival, and a change of scene asked for
-        // meanwhile would be dropped: the start waits for it instead.
-        await AppScene.WaitUntilReadyAsync();
-        if (!Node.IsActiveInHierarchy)
-        {
-            ChaserModeContext.Reset();
-            return;
-        }
-        ClearPreviews();
-        DungeonEntryCover.Begin(Key);
-        s_lobbyUnloaded = false;
-        Scenes.Unloaded += OnLobbyUnloadedWhileStarting;
-        try
-        {
-            await AppScene.LoadAsync(APP_SCENE.Dungeon, LoadingType.None);
-        }
-        catch (Exception error) when (error is not OperationCanceledException)
-        {
-            Log.Warn($"[ChaserPopup] the dungeon did not load: {error.Message}");
-        }
-        // The dungeon scene standing behind the screen is as sure a sign as the lobby's unload that the change went
-        // through; a refused change leaves neither.
-        if (!s_lobbyUnloaded && DungeonEntry.Current is null)
-        {
-            Scenes.Unloaded -= OnLobbyUnloadedWhileStarting;
-            DungeonEntryCover.End(Key);
-            ChaserModeContext.Reset();
-            if (Node.IsActiveInHierarchy)
-            {
-                _starting = false;
-                RestoreAfterRejectedDepart();
-                ShowIdlePreviews();
-                SetButtonsInteractable(true);
-                RefreshAll();
-            }
-            return;
-        }
-        DungeonEntryCover.NotifySceneSwapDone();
-        if (!Node.IsActiveInHierarchy)
-            return;
-        try
-        {
-            var focus = await DungeonEntryCover.WaitFocusAsync(FocusTimeoutSec, token);
-            await Wait.RealSeconds(DepartSettleSec, token);
-            await PlayDepartAsync(token);
-            if (focus is { } target)
-                await ZoomToTruckAsync(target, token);
-            await CutToIngameAsync(token);
-        }
-        catch (OperationCanceledException) { }
+        RestoreAfterRejectedDepart();
+        ShowIdlePreviews();
+        SetButtonsInteractable(true);
+        RefreshAll();
     }
 
-    private static void OnLobbyUnloadedWhileStarting(SceneHandle scene)
+    /// <summary>Waits for the run's truck, departs, zooms onto the truck and cuts to the run.</summary>
+    protected override async Task DepartAsync(CancellationToken token)
     {
-        if (scene.Name == nameof(APP_SCENE.Loading))
-            return;
-        s_lobbyUnloaded = true;
-        Scenes.Unloaded -= OnLobbyUnloadedWhileStarting;
-        // Whatever the lobby had open over the screen goes with it; the screen stays on top while the run comes.
-        Popup.ForceCloseAllExcept(Key);
+        var focus = await DungeonEntryCover.WaitFocusAsync(FocusTimeoutSec, token);
+        await Wait.RealSeconds(DepartSettleSec, token);
+        await PlayDepartAsync(token);
+        if (focus is { } target)
+            await ZoomToTruckAsync(target, token);
+        await CutToIngameAsync(token);
     }
 
     private void OnSweepClicked()
@@ -249,7 +185,7 @@ public sealed partial class ChaserPopup : Screen<ChaserPopup>
         }
     }
 
-    private void OnChargeClicked()
+    protected override void OnChargeClicked()
     {
         if (_starting)
             return;

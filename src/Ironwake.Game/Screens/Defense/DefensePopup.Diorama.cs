@@ -69,8 +69,9 @@ public sealed partial class DefensePopup
     [StaticReset]
     private static void ResetStatics()
     {
-        (s_prepared, s_preparing, s_lobbyUnloaded) = (null, null, false);
+        (s_prepared, s_preparing) = (null, null);
         s_prewarm.Forget();
+        ForgetLobbyWatch();
     }
 
     private void ShowDiorama()

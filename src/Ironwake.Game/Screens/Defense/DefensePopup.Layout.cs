@@ -3,15 +3,6 @@ namespace Ironwake.Game.Screens.Defense;
 public sealed partial class DefensePopup
 {
     [Authored]
-    private Button _btnStart = null!;
-
-    [Authored]
-    private Node _goStartOn = null!;
-
-    [Authored]
-    private Node _goStartOff = null!;
-
-    [Authored]
     private Button _btnSweep = null!;
 
     [Authored]
@@ -21,19 +12,10 @@ public sealed partial class DefensePopup
     private Node _goSweepOff = null!;
 
     [Authored]
-    private Button _btnClose = null!;
-
-    [Authored]
-    private Button _btnCharge = null!;
-
-    [Authored]
     private Button _btnRanking = null!;
 
     [Authored]
     private Label _txtDifficulty = null!;
-
-    [Authored]
-    private Label _txtPlayCount = null!;
 
     [Authored]
     private Label _txtSweepSub = null!;

@@ -7,7 +7,7 @@ namespace Ironwake.Game.Screens.Defense;
 /// waits until the run is ready, hands its picture to the run, slides its panels away and closes, so that the picture
 /// turns into the run. No play is spent here; a clear spends one.
 /// </summary>
-public sealed partial class DefensePopup : Screen<DefensePopup>
+public sealed partial class DefensePopup : DungeonEntryScreen<DefensePopup>
 {
     public const string Key = ScreenKeys.Defense;
     public const float DepartSettleSec = 0.1f;
@@ -20,33 +20,18 @@ public sealed partial class DefensePopup : Screen<DefensePopup>
     public const string SweepNoClearToastKey = "dungeon_chaser_sweep_noclear";
     public const string PlayChargeKey = SurvivalPlayChargePopup.Key;
 
-    private static bool s_lobbyUnloaded;
-    private readonly CompositeDisposable _bag = [];
-    private bool _starting;
     private bool _sweeping;
     private DungeonDepartSlide? _slide;
 
-    public override int MinSortingOrder => 1200;
-
-    public override bool DisableBattleCamera => true;
-
-    public bool IsStarting => _starting;
     public string DifficultyText => _txtDifficulty.Text;
     public string PlayCountText => _txtPlayCount.Text;
 
+    protected override string CoverKey => Key;
+
     protected override void OnWire()
     {
-        Tap(_btnStart, OnStartClicked);
+        base.OnWire();
         Tap(_btnSweep, OnSweepClicked);
-        Tap(
-            _btnClose,
-            () =>
-            {
-                if (!_starting)
-                    Close();
-            }
-        );
-        Tap(_btnCharge, OnChargeClicked);
         Tap(
             _btnRanking,
             () =>
@@ -72,7 +57,7 @@ public sealed partial class DefensePopup : Screen<DefensePopup>
         );
         _sweeping = false;
         SetButtonsInteractable(true);
-        Scenes.Unloaded -= OnLobbyUnloadedWhileStarting;
+        StopWatchingLobby();
         record?.OnChanged.Subscribe(_ => RefreshAll()).AddTo(_bag);
         RefreshAll();
         ShowIdlePreviews();
@@ -82,27 +67,17 @@ public sealed partial class DefensePopup : Screen<DefensePopup>
 
     protected override void OnAfterHide() => Release();
 
-    public override void OnEscape()
-    {
-        if (!_starting)
-            Close();
-    }
-
     public void RefreshAll()
     {
         var record = User.Get<UserDefense>();
         var challenge = record?.ChallengeDifficulty ?? 1;
         var best = record?.BestClearDifficulty ?? 0;
-        var plays = record?.GetPlayRemaining() ?? 0;
         _txtDifficulty.Text = challenge.ToString(CultureInfo.InvariantCulture);
         var reward = UserDefense.GetClearReward(challenge);
         _rewardCell.Initialize(reward.Type, reward.Amount);
-        _txtPlayCount.Text = string.Create(CultureInfo.InvariantCulture, $"{plays}/{UserDefense.DailyPlayCount}");
         _txtSweepSub.Text = best < 1 ? "-" : SweepSubFormatKey.Localize(best.ToString(CultureInfo.InvariantCulture));
-        var available = plays > 0 || (record?.GetBuyRemaining() ?? 0) > 0;
-        DungeonEntryKit.ShowFace(_goStartOn, _goStartOff, available);
+        var available = RefreshPlays(record, UserDefense.DailyPlayCount);
         DungeonEntryKit.ShowFace(_goSweepOn, _goSweepOff, available && best >= 1);
-        _btnStart.Interactable = !_starting;
     }
 
     private void SetButtonsInteractable(bool on)
@@ -112,10 +87,7 @@ public sealed partial class DefensePopup : Screen<DefensePopup>
         _rewardCell.SetClickSuppressed(!on);
     }
 
-    /// <summary>What the start button does.</summary>
-    public void Start() => OnStartClicked();
-
-    private void OnStartClicked()
+    protected override void OnStartClicked()
     {
         if (_starting || User.Get<UserDefense>() is not { } record)
             return;
@@ -134,7 +106,7 @@ public sealed partial class DefensePopup : Screen<DefensePopup>
         }
     }
 
-    private void OnChargeClicked()
+    protected override void OnChargeClicked()
     {
         if (_starting)
             return;
@@ -175,58 +147,38 @@ public sealed partial class DefensePopup : Screen<DefensePopup>
         }
     }
 
-    private async Task StartDungeonAsync()
+    protected override void AbandonStart() => DefenseModeContext.Reset();
+
+    protected override void BeginEntry()
     {
-        var token = DestroyToken;
-        // A start tapped while the lobby still finishes its arrival would be dropped by the scene loader.
-        await AppScene.WaitUntilReadyAsync();
-        if (!Node.IsActiveInHierarchy)
-        {
-            DefenseModeContext.Reset();
-            return;
-        }
         ClearPreviews();
         LobbyRigPreview.HoldForEntry();
-        DungeonEntryCover.Begin(Key);
         DefenseEntryBridge.Begin();
-        s_lobbyUnloaded = false;
-        Scenes.Unloaded += OnLobbyUnloadedWhileStarting;
-        try
-        {
-            await AppScene.LoadAsync(APP_SCENE.Dungeon, LoadingType.None);
-        }
-        catch (Exception error) when (error is not OperationCanceledException)
-        {
-            Log.Warn($"[DefensePopup] the dungeon did not load: {error.Message}");
-        }
-        if (!s_lobbyUnloaded)
-        {
-            Scenes.Unloaded -= OnLobbyUnloadedWhileStarting;
-            DungeonEntryCover.End(Key);
-            DefenseModeContext.Reset();
-            LobbyRigPreview.EndEntryHold();
-            if (Node.IsActiveInHierarchy)
-            {
-                _starting = false;
-                ResetDepart();
-                ShowIdlePreviews();
-                SetButtonsInteractable(true);
-                RefreshAll();
-            }
-            return;
-        }
-        DefenseEntryBridge.NotifySceneSwapDone();
-        DungeonEntryCover.NotifySceneSwapDone();
-        if (!Node.IsActiveInHierarchy)
-            return;
+    }
+
+    protected override void EndRefusedEntry()
+    {
+        DefenseModeContext.Reset();
+        LobbyRigPreview.EndEntryHold();
+    }
+
+    protected override void RestoreAfterRefusedStart()
+    {
+        ResetDepart();
+        ShowIdlePreviews();
+        SetButtonsInteractable(true);
+        RefreshAll();
+    }
+
+    protected override void OnScenesSwapped() => DefenseEntryBridge.NotifySceneSwapDone();
+
+    /// <summary>Waits for the run to be ready, at most the time-out, then hands it the picture, departs and closes.</summary>
+    protected override async Task DepartAsync(CancellationToken token)
+    {
         try
         {
             await DungeonEntryCover.WaitFocusAsync(ReadyTimeoutSec, token);
             await CutAndDepartAsync(token);
-        }
-        catch (OperationCanceledException)
-        {
-            return;
         }
         finally
         {
@@ -253,15 +205,6 @@ public sealed partial class DefensePopup : Screen<DefensePopup>
         _diorama?.StopRender();
         DefenseEntryBridge.NotifyCut();
         await PlayDepartAsync(token);
-    }
-
-    private static void OnLobbyUnloadedWhileStarting(SceneHandle scene)
-    {
-        if (scene.Name == nameof(APP_SCENE.Loading))
-            return;
-        s_lobbyUnloaded = true;
-        Scenes.Unloaded -= OnLobbyUnloadedWhileStarting;
-        Popup.ForceCloseAllExcept(Key);
     }
 
     private DungeonDepartSlide Slide => _slide ??= new(_departTop, _departInfo, _departBottom);

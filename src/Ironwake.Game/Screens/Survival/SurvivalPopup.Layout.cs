@@ -3,25 +3,10 @@ namespace Ironwake.Game.Screens.Survival;
 public sealed partial class SurvivalPopup
 {
     [Authored]
-    private Button _btnStart = null!;
-
-    [Authored]
-    private Node _goStartOn = null!;
-
-    [Authored]
-    private Node _goStartOff = null!;
-
-    [Authored]
-    private Button _btnClose = null!;
-
-    [Authored]
     private Button _btnDaily = null!;
 
     [Authored]
     private Node _goDailyRedDot = null!;
-
-    [Authored]
-    private Button _btnCharge = null!;
 
     [Authored]
     private Button _btnRanking = null!;
@@ -31,9 +16,6 @@ public sealed partial class SurvivalPopup
 
     [Authored]
     private Label _txtProgress = null!;
-
-    [Authored]
-    private Label _txtPlayCount = null!;
 
     [Authored]
     private RecyclingList _milestoneList = null!;

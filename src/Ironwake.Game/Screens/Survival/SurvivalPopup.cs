@@ -7,7 +7,7 @@ namespace Ironwake.Game.Screens.Survival;
 /// slides its panels away and closes, so that the lobby's picture turns into the run. A play is spent only once the
 /// lobby has really gone.
 /// </summary>
-public sealed partial class SurvivalPopup : Screen<SurvivalPopup>
+public sealed partial class SurvivalPopup : DungeonEntryScreen<SurvivalPopup>
 {
     public const string Key = ScreenKeys.Survival;
     public const string NoPlayCountToastKey = "common_survival_play_empty";
@@ -22,33 +22,20 @@ public sealed partial class SurvivalPopup : Screen<SurvivalPopup>
 
     public const string PaidPriceKey = "common_survival_paid_unlock";
 
-    private static bool s_lobbyUnloaded;
-    private readonly CompositeDisposable _bag = [];
     private readonly List<SpecSurvivalMilestone> _milestones = [];
     private IDisposable? _iapInitSub;
     private IDisposable? _scrollSub;
     private bool _canvasHooked;
     private bool _previewDirty;
-    private bool _starting;
     private int _guardGeneration;
 
-    public override int MinSortingOrder => 1200;
+    protected override string CoverKey => Key;
 
-    public override bool DisableBattleCamera => true;
-
-    public bool IsStarting => _starting;
+    protected override bool ClosesLobbyPopups => false;
 
     protected override void OnWire()
     {
-        Tap(_btnStart, OnStartClicked);
-        Tap(
-            _btnClose,
-            () =>
-            {
-                if (!_starting)
-                    Close();
-            }
-        );
+        base.OnWire();
         Tap(
             _btnDaily,
             () =>
@@ -57,7 +44,6 @@ public sealed partial class SurvivalPopup : Screen<SurvivalPopup>
                     Popup.ShowOrExcuse(DailyRewardKey);
             }
         );
-        Tap(_btnCharge, OnChargeClicked);
         Tap(
             _btnRanking,
             () =>
@@ -157,22 +143,11 @@ public sealed partial class SurvivalPopup : Screen<SurvivalPopup>
         _iapInitSub = null;
     }
 
-    public override void OnEscape()
-    {
-        if (!_starting)
-            Close();
-    }
-
     public void RefreshAll()
     {
         var record = User.Get<UserSurvival>();
         _txtProgress.Text = (record?.ReachedMetersInt ?? 0).ToCommaString() + "m";
-        var plays = record?.GetPlayRemaining() ?? 0;
-        _txtPlayCount.Text = string.Create(CultureInfo.InvariantCulture, $"{plays}/{SurvivalConfig.DailyPlayCount}");
-        var available = plays > 0 || record?.GetBuyRemaining() > 0;
-        _goStartOn.SetActive(available);
-        _goStartOff.SetActive(!available);
-        _btnStart.Interactable = !_starting;
+        RefreshPlays(record, SurvivalConfig.DailyPlayCount);
         _goDailyRedDot.SetActive(record?.CanClaimDaily() == true);
         RefreshMilestones(record);
         RefreshPaidUnlock();
@@ -380,7 +355,7 @@ public sealed partial class SurvivalPopup : Screen<SurvivalPopup>
         Popup.ShowOrExcuse(PaidMilestoneKey);
     }
 
-    private void OnChargeClicked()
+    protected override void OnChargeClicked()
     {
         if (_starting)
             return;
@@ -390,10 +365,7 @@ public sealed partial class SurvivalPopup : Screen<SurvivalPopup>
             Popup.ShowOrExcuse(PlayChargeKey);
     }
 
-    /// <summary>What the start button does.</summary>
-    public void Start() => OnStartClicked();
-
-    private void OnStartClicked()
+    protected override void OnStartClicked()
     {
         if (_starting || User.Get<UserSurvival>() is not { } record)
             return;
@@ -427,51 +399,39 @@ public sealed partial class SurvivalPopup : Screen<SurvivalPopup>
         (_trackGroup.Interactable, _trackGroup.BlocksHits) = (on, on);
     }
 
-    private async Task StartDungeonAsync()
+    protected override void BeginEntry()
     {
-        var token = DestroyToken;
-        // The lobby that opened the screen may still be finishing its own arrival, and a change of scene asked for
-        // meanwhile would be dropped: the start waits for it instead.
-        await AppScene.WaitUntilReadyAsync();
-        if (!Node.IsActiveInHierarchy)
-            return;
         BeginEntryGateWarning();
         _picture.BeginDepart();
         _picture.SetGuardAnimSpeed(DepartAnimSpeed);
         SurvivalEntryStage.Begin(BuildPlan());
         LobbyRigPreview.HoldForEntry();
-        DungeonEntryCover.Begin(Key);
-        s_lobbyUnloaded = false;
-        Scenes.Unloaded += OnLobbyUnloadedWhileStarting;
-        try
-        {
-            await AppScene.LoadAsync(APP_SCENE.Dungeon, LoadingType.None);
-        }
-        catch (Exception error) when (error is not OperationCanceledException)
-        {
-            Log.Warn($"[SurvivalPopup] the dungeon did not load: {error.Message}");
-        }
-        if (!s_lobbyUnloaded)
-        {
-            _picture.SetGuardAnimSpeed(1);
-            Scenes.Unloaded -= OnLobbyUnloadedWhileStarting;
-            DungeonEntryCover.End(Key);
-            SurvivalEntryStage.End();
-            LobbyRigPreview.EndEntryHold();
-            if (Node.IsActiveInHierarchy)
-            {
-                _starting = false;
-                SetSideButtonsInteractable(true);
-                ResetDepart();
-                RefreshAll();
-            }
-            return;
-        }
+    }
+
+    protected override void EndRefusedEntry()
+    {
+        _picture.SetGuardAnimSpeed(1);
+        SurvivalEntryStage.End();
+        LobbyRigPreview.EndEntryHold();
+    }
+
+    protected override void RestoreAfterRefusedStart()
+    {
+        SetSideButtonsInteractable(true);
+        ResetDepart();
+        RefreshAll();
+    }
+
+    /// <summary>A play is spent only now that the lobby has really gone.</summary>
+    protected override void OnScenesSwapped()
+    {
         SurvivalEntryStage.Current?.SceneSwapDone = true;
-        DungeonEntryCover.NotifySceneSwapDone();
         User.Get<UserSurvival>()?.ConsumePlay();
-        if (!Node.IsActiveInHierarchy)
-            return;
+    }
+
+    /// <summary>Waits for the run, opens the gate, lines the picture up with the run's actors and departs.</summary>
+    protected override async Task DepartAsync(CancellationToken token)
+    {
         try
         {
             await DungeonEntryCover.WaitFocusAsync(FocusTimeoutSec, token);
@@ -484,24 +444,12 @@ public sealed partial class SurvivalPopup : Screen<SurvivalPopup>
             await PlayDepartAsync(token);
             await CutToIngameAsync(token);
         }
-        catch (OperationCanceledException)
-        {
-            return;
-        }
         finally
         {
             DungeonEntryCover.End(Key);
             LobbyRigPreview.EndEntryHold();
         }
         Popup.ForceClose(Key);
-    }
-
-    private static void OnLobbyUnloadedWhileStarting(SceneHandle scene)
-    {
-        if (scene.Name == nameof(APP_SCENE.Loading))
-            return;
-        s_lobbyUnloaded = true;
-        Scenes.Unloaded -= OnLobbyUnloadedWhileStarting;
     }
 
     protected override void OnDisable()
@@ -517,7 +465,7 @@ public sealed partial class SurvivalPopup : Screen<SurvivalPopup>
     private void EndEntryOnDisable()
     {
         _picture.ResetGate();
-        Scenes.Unloaded -= OnLobbyUnloadedWhileStarting;
+        StopWatchingLobby();
         _picture.SetGuardAnimSpeed(1);
         _guardGeneration++;
         CancelDepart();
