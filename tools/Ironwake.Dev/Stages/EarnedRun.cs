@@ -18,11 +18,13 @@ internal static class EarnedRun
     private static UserStage Stages => User.Require<UserStage>();
 
     /// <param name="keep">If given, the account's folder is copied to <c>after{stage}</c> here once it clears each stage.</param>
+    /// <param name="shots">If given, each battle is photographed here, a stage played again over its last pictures.</param>
     public static IEnumerable<StageRun.Result> Play(
         HeadlessGame game,
         IReadOnlyList<int> stages,
         int replays,
-        string? keep = null
+        string? keep = null,
+        string? shots = null
     )
     {
         if (stages.Count == 0 || stages.Where((stage, i) => stage != stages[0] + i).Any())
@@ -41,15 +43,21 @@ internal static class EarnedRun
         foreach (var stage in stages)
         {
             var attempt = 1;
-            var result = Battle(game, stage, new Draw(game.Seed, stage, stage, attempt)) with { Attempt = attempt };
+            var result = Battle(game, stage, new Draw(game.Seed, stage, stage, attempt), shots) with
+            {
+                Attempt = attempt,
+            };
             yield return result;
             for (var replay = 0; result.Outcome != StageRun.Clear && replay < replays && stage > 1; replay++)
             {
-                yield return Battle(game, stage - 1, new Draw(game.Seed, stage - 1, stage, attempt)) with
+                yield return Battle(game, stage - 1, new Draw(game.Seed, stage - 1, stage, attempt), shots) with
                 {
                     Replay = true,
                 };
-                result = Battle(game, stage, new Draw(game.Seed, stage, stage, ++attempt)) with { Attempt = attempt };
+                result = Battle(game, stage, new Draw(game.Seed, stage, stage, ++attempt), shots) with
+                {
+                    Attempt = attempt,
+                };
                 yield return result;
             }
             if (result.Outcome != StageRun.Clear)
@@ -90,7 +98,7 @@ internal static class EarnedRun
     }
 
     /// <summary>Plays the stage, records it and pays for it as the result would, and spends the pay.</summary>
-    private static StageRun.Result Battle(HeadlessGame game, int stage, Draw draw)
+    private static StageRun.Result Battle(HeadlessGame game, int stage, Draw draw, string? shots)
     {
         game.RestartOffline();
         GameModeContext.SetMode(GAME_MODE.SOLO);
@@ -108,7 +116,7 @@ internal static class EarnedRun
         ErrorWatch.Subject = $"stage {stage}, seed {game.Seed}, earned";
         Stages.SetCurrentStage(stage);
         Stages.OnStagePlayStart(stage);
-        var result = StageRun.Fight(game, stage);
+        var result = StageRun.Fight(game, stage, shots);
 
         var (cleared, wasCleared, elapsed) = (
             result.Outcome == StageRun.Clear,

@@ -274,13 +274,21 @@ internal static class StageRun
             )
         );
 
-    /// <summary>Photographs the battle a little after it reaches each waypoint, and as it ends.</summary>
+    /// <summary>
+    /// Photographs the battle a little after it reaches each waypoint, and as it ends, and keeps the picture of the
+    /// boss room at the most enemies in view once the boss has come (taken at most four times a second, so that it may
+    /// come a few frames after the very most).
+    /// </summary>
     private sealed class Photographer(HeadlessGame game, string folder)
     {
         private const int DelayFrames = 45;
+        private const int BossShotFrames = 15;
+        private const string BossShot = "boss-densest";
 
         private int _waypoint = -1;
         private int _countdown = -1;
+        private int _bossPeak;
+        private int _bossWait;
 
         public void Watch(StageBattle battle)
         {
@@ -288,17 +296,27 @@ internal static class StageRun
                 (_waypoint, _countdown) = (battle.Runner.CurrentWaypointIndex, DelayFrames);
             if (--_countdown == 0)
                 Take($"waypoint-{_waypoint:00}");
+            if (--_bossWait <= 0 && battle.BossRoomPeak > _bossPeak)
+            {
+                (_bossPeak, _bossWait) = (battle.BossRoomPeak, BossShotFrames);
+                Take(BossShot, quiet: true);
+            }
             if (battle.IsCompleted || battle.IsFailed)
+            {
+                if (_bossPeak > 0)
+                    Console.Error.WriteLine(Path.Combine(folder, BossShot + ".png") + $" ({_bossPeak} in view)");
                 Take("end");
+            }
         }
 
-        private void Take(string name)
+        private void Take(string name, bool quiet = false)
         {
             Directory.CreateDirectory(folder);
             using var picture = game.Screenshot();
             var path = Path.Combine(folder, name + ".png");
             picture.Save(path);
-            Console.Error.WriteLine(path);
+            if (!quiet)
+                Console.Error.WriteLine(path);
         }
     }
 }

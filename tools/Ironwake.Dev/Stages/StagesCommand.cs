@@ -169,7 +169,8 @@ internal static class StagesCommand
                             game,
                             stages,
                             arguments.GetValue(replays),
-                            arguments.GetValue(keep)
+                            arguments.GetValue(keep),
+                            arguments.GetValue(shots)
                         )
                     )
                     {
