@@ -4,6 +4,7 @@ using System.Text.Json.Nodes;
 using Ironwake.Dev;
 using Ironwake.Dev.Routes;
 using Ironwake.Dev.Stages;
+using Ironwake.Game.Battle.Vehicles.Cameras;
 
 namespace Ironwake.Tools.Tests.Dev;
 
@@ -71,22 +72,26 @@ public sealed class CampaignTests : EngineTest
     }
 
     /// <summary>
-    /// From stage 20 a share of the escort closes in from either side of the room, on the left and right of the vehicle
-    /// whichever way the room faces, in the room's boss fight and for as long as the escort from the top keeps coming.
+    /// In the Desert and from stage 20 a share of the escort closes in from either side of the room, on the left and
+    /// right of the vehicle whichever way the room faces, in the room's boss fight and for as long as the escort from
+    /// the top keeps coming; the Magma's rooms send it from the top alone. The Desert's flanks enter along the upper
+    /// half of the room's sides only, level with the boss and above it, and never below the vehicle.
     /// </summary>
     [Fact]
-    public void From_stage_twenty_the_escort_also_comes_in_from_both_sides_of_the_boss_room()
+    public void The_escort_also_comes_in_from_both_sides_of_the_boss_room_in_the_desert_and_from_stage_twenty()
     {
         var resolver = new SpawnPositionResolver(Node.Create("Camera").Add(new Camera { OrthographicSize = 8 }));
+        var room = Node.Create("Room").Add(new Camera { OrthographicSize = VehicleCamera.StandardOrthoSize * 1.86f });
+        var inRoom = new SpawnPositionResolver(room);
         foreach (var stage in Enumerable.Range(1, 60))
         {
             var route = StageManager.ParseRouteData(File.ReadAllText(Path.Combine(Content, "routes", $"{stage}.json")));
-            var room = route!.Waypoints.Single(waypoint => waypoint.Mode == "B");
+            var boss = route!.Waypoints.Single(waypoint => waypoint.Mode == "B");
             var waves = route.SpawnData!.Waves;
             var flanks = waves
                 .Where(wave => wave.EventName.StartsWith("escort") && wave.EventName != "escort")
                 .ToList();
-            if (stage < 20)
+            if (stage is > 10 and < 20)
             {
                 Assert.Empty(flanks);
                 continue;
@@ -99,7 +104,7 @@ public sealed class CampaignTests : EngineTest
                         .GetSpawnPosition(
                             flank.GetSpawnSide(),
                             SPAWN_LAYER.GROUND,
-                            room.GetDirection(),
+                            boss.GetDirection(),
                             margin: 0,
                             centerOnly: true
                         )
@@ -110,9 +115,31 @@ public sealed class CampaignTests : EngineTest
             Assert.Equal([-1, 1], sides);
             foreach (var flank in flanks)
             {
-                Assert.Contains(flank.EventName, room.WaveNames);
+                Assert.Contains(flank.EventName, boss.WaveNames);
                 Assert.Equal(escort.Cells.Length, flank.Cells.Length);
                 Assert.All(flank.Cells, cell => Assert.InRange(cell.BatchSize, 1, escort.Cells[0].BatchSize));
+                if (stage > 10)
+                    continue;
+                var half = room.HalfSize;
+                foreach (var cell in flank.Cells)
+                {
+                    for (var i = 0; i < 20; i++)
+                    {
+                        var point = inRoom.GetSpawnPosition(
+                            flank.GetSpawnSide(),
+                            SPAWN_LAYER.GROUND,
+                            boss.GetDirection(),
+                            cell.SpawnMargin,
+                            widthOverride: cell.SpawnWidth
+                        );
+                        Assert.True(
+                            point.Y >= -0.1f
+                                && point.Y <= half.Y + 0.1f
+                                && MathF.Abs(MathF.Abs(point.X) - half.X) < 0.01f,
+                            $"Stage {stage}'s {flank.EventName} enters at {point}, off the upper half of a side of a view of {half}."
+                        );
+                    }
+                }
             }
         }
     }

@@ -1,4 +1,5 @@
 using System.Text.Json.Nodes;
+using Ironwake.Game.Battle.Vehicles.Cameras;
 using Ironwake.Game.GameData.Enums;
 using Ironwake.Game.GameData.Tables;
 using Ironwake.Game.Modes.Survival;
@@ -17,6 +18,11 @@ internal sealed class RouteComposer(Random random, CampaignStage stage, IReadOnl
     private const float StopSeconds = 25;
     private const float BossSeconds = 40;
     private const float VehicleSpeed = 2.5f;
+
+    /// <summary>How far the camera draws back in the boss room, and so how far its view reaches from its middle.</summary>
+    private const double RoomZoom = 1.86;
+
+    private const float RoomHalfHeight = VehicleCamera.StandardOrthoSize * (float)RoomZoom;
 
     /// <summary>
     /// How many more of the theme's ordinary enemies come than a fight's pace alone would need: the game is a horde
@@ -221,7 +227,7 @@ internal sealed class RouteComposer(Random random, CampaignStage stage, IReadOnl
                 names.Add(BossWave());
                 names.Add(EscortWave(segment.Direction));
                 waypoint["al"] = true;
-                waypoint["cz"] = 1.86;
+                waypoint["cz"] = RoomZoom;
             }
             else if (IsWaveStop(segment))
             {
@@ -501,12 +507,17 @@ internal sealed class RouteComposer(Random random, CampaignStage stage, IReadOnl
     /// in: from ahead in a room faced up, from behind the vehicle's way in a room faced down, where ahead would bring
     /// it up from under the vehicle. From stage 20 a quarter of each pack comes in from either side of the room
     /// instead, along its whole height: from the top alone the packs fell at the room's far edge, before any came near
-    /// the boss, and the vehicle stood alone in the lower half of the picture with it.
+    /// the boss, and the vehicle stood alone in the lower half of the picture with it. The Desert's rooms do the same
+    /// along the upper half of the sides only, level with the boss and above it: the packs close round the boss and
+    /// come down on the vehicle from beside it, in the picture all the way, and those that reach the vehicle have
+    /// walked past the boss. Along the whole height, or down to a quarter of the view below the vehicle, they met it
+    /// first and drew the guns off the boss, and the weaker accounts could not clear stage 10 in three tries.
     /// </summary>
     private string EscortWave(string direction)
     {
         var batch = (int)MathF.Round(2 * Crowd * EscortHorde * EscortPackShare);
-        var flank = stage.Stage >= FlankedFrom ? batch / EscortFlankShare : 0;
+        var flankedHigh = stage.Theme == STAGE_THEME.Desert;
+        var flank = stage.Stage >= FlankedFrom || flankedHigh ? batch / EscortFlankShare : 0;
         var picks = Picks(EscortKinds);
         Escort("escort", batch - 2 * flank, direction.StartsWith('D') ? "B" : "F");
         if (flank == 0)
@@ -515,17 +526,27 @@ internal sealed class RouteComposer(Random random, CampaignStage stage, IReadOnl
         Escort("escortR", flank, "R");
         return "escort,escortL,escortR";
 
-        void Escort(string name, int size, string side) =>
-            Add(name, Cells(EscortCells, size, picks, delay: 3), interval: 3, side: side);
+        void Escort(string name, int size, string side)
+        {
+            var cells = Cells(EscortCells, size, picks, delay: 3);
+            // The margin raises the side's middle by a quarter of the view's height, and the width spans half of it.
+            if (flankedHigh && side is "L" or "R")
+            {
+                foreach (var cell in cells)
+                    (cell!["sm"], cell["sw"]) = (MathF.Round(RoomHalfHeight / 2, 1), MathF.Round(RoomHalfHeight, 1));
+            }
+            Add(name, cells, interval: 3, side: side);
+        }
     }
 
     /// <summary>Each side of the room takes one pack in this many of the escort's.</summary>
     private const int EscortFlankShare = 4;
 
     /// <summary>
-    /// The first stage whose escort comes in from the sides as well. An escort that closes on the vehicle draws the
-    /// guns that pick the nearest enemy off the boss, and the earlier bosses' fights, already the longest for the
-    /// accounts that meet them, then ran past a minute and a half.
+    /// The first stage whose escort comes in along the whole height of the room's sides as well. An escort that closes
+    /// on the vehicle draws the guns that pick the nearest enemy off the boss, and the earlier bosses' fights, already
+    /// the longest for the accounts that meet them, then ran past a minute and a half (the Desert's rooms take their
+    /// flanks from the upper half of the sides; the Magma's take none).
     /// </summary>
     private const int FlankedFrom = 20;
 
