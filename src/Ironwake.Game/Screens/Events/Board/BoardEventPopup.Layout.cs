@@ -8,6 +8,9 @@ public sealed partial class BoardEventPopup
     public const int BoardColumns = 5;
     public const int BoardRows = 4;
 
+    // The rays of the wide cell stay inside its rim.
+    private const float SpotlightInset = 8;
+
     [Authored]
     private Button _btnClose = null!;
 
@@ -216,11 +219,14 @@ public sealed partial class BoardEventPopup
         for (var i = 0; i < slots.Length; i++)
         {
             var (col, row, span) = slots[i];
+            var tileWidth = span * CellSide + (span - 1) * CellGap;
             ring[i] = UIPickupCell
-                .BuildTile(span * CellSide + (span - 1) * CellGap, CellSide)
+                .BuildTile(tileWidth, CellSide)
                 .Named("Cell_" + i)
                 .Bind(out self._cells[i])
                 .Pin(Align.TopLeft, col * (CellSide + CellGap), -row * (CellSide + CellGap));
+            if (span > 1)
+                Spotlight(ring[i], tileWidth);
         }
         ring[slots.Length] = Showcase(self, width - 2 * (CellSide + CellGap), height - 2 * (CellSide + CellGap));
         ring[slots.Length + 1] = new UiNode("Highlight")
@@ -279,6 +285,23 @@ public sealed partial class BoardEventPopup
             .Gap(12);
         (self._btnGoShop, self._btnGoPass, self._passDot) = (shop, pass, passDot);
         return row;
+    }
+
+    /// <summary>
+    /// Turns gold rays behind the prize of a cell that spans two, so that its width reads as a place of honour and not
+    /// as a slot stretched round an icon of the ordinary size.
+    /// </summary>
+    private static void Spotlight(UiNode tile, float width)
+    {
+        var rays = Kit.Box(
+                width - 2 * SpotlightInset,
+                CellSide - 2 * SpotlightInset,
+                Kit.Rays(Palette.Gold.WithAlpha(0.5f), width)
+            )
+            .Named("Spotlight")
+            .Masked();
+        tile.With(rays);
+        rays.MoveToFirstSibling();
     }
 
     /// <summary>Each cell's place on the ring, clockwise from the top left: column, row and how many columns it spans.</summary>
