@@ -60,11 +60,19 @@ public sealed partial class UIPetInfo : UiView
             var index = slot;
             _passiveLocks[slot].OnTap(() => OnPassiveLockClicked(index)).AddTo(_disposables);
         }
-        User.Get<UserPet>()?.OnChanged.Subscribe(_ => MarkDirty()).AddTo(_disposables);
-        User.Get<UserItem>()?.OnChanged.Subscribe(_ => MarkDirty()).AddTo(_disposables);
     }
 
     protected override void OnDestroy() => _disposables.Dispose();
+
+    // Wired while hidden, a panel may be dropped with its screen without ever showing, and a hidden node is never told
+    // it is gone: so the records are followed only while it shows, and every show draws from them afresh.
+    protected override void OnEnable()
+    {
+        if (User.Get<UserPet>() is { } pets)
+            RedrawOn(pets.OnChanged);
+        if (User.Get<UserItem>() is { } items)
+            RedrawOn(items.OnChanged);
+    }
 
     protected override void OnDisable()
     {

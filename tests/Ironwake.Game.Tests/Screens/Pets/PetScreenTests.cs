@@ -438,4 +438,21 @@ public sealed class PetScreenTests : GameTest
             .ToList();
         Assert.Empty(missing);
     }
+
+    [Fact]
+    public void AHeroScreenWhosePetTabWasNeverOpenedLetsGoOfTheRecordsOnceItIsGone()
+    {
+        Own(1);
+        var popup = Loop.Complete(Popup.ShowAsync<PlayerPopup>())!;
+        Loop.StepSeconds(0.5f);
+        popup.Close();
+        Loop.StepSeconds(0.5f);
+        popup.Node.Destroy();
+        Loop.Step();
+
+        // The pet tab and its info panel were wired while hidden; what they follow must no longer reach them.
+        TestAccount.Give(ITEM_TYPE.COIN, 10);
+        Pets.Set(SpecPet.GetAll()[0].Id, isOwned: true, level: 2, starLevel: 1);
+        Loop.Step();
+    }
 }
