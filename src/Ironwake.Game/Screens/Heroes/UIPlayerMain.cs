@@ -42,7 +42,6 @@ public sealed partial class UIPlayerMain : UiView
     [Authored]
     private Label _txtSkillLevel = null!;
 
-    private readonly CompositeDisposable _disposables = [];
     private int _displayPlayerId = -1;
     private bool _isInitialized;
 
@@ -65,7 +64,6 @@ public sealed partial class UIPlayerMain : UiView
         _isInitialized = true;
         _preview.Token = PREVIEW_TOKEN;
         _rise.Portrait = _preview.Picture;
-        User.Get<UserPlayer>()?.OnChanged.Subscribe(_ => MarkDirty()).AddTo(_disposables);
     }
 
     public void SetDisplayPlayer(int playerId)
@@ -76,7 +74,12 @@ public sealed partial class UIPlayerMain : UiView
 
     protected override void Redraw() => Refresh();
 
-    protected override void OnDestroy() => _disposables.Dispose();
+    // Followed only while shown, as the hero tab may be wired and dropped unseen; each show draws the hero afresh.
+    protected override void OnEnable()
+    {
+        if (User.Get<UserPlayer>() is { } players)
+            RedrawOn(players.OnChanged);
+    }
 
     public void Refresh()
     {

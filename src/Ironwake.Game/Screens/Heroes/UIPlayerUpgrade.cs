@@ -48,11 +48,19 @@ public sealed partial class UIPlayerUpgrade : UiView
         _btnPrev.OnTap(() => Move(-1)).AddTo(_disposables);
         _btnNext.OnTap(() => Move(1)).AddTo(_disposables);
         _btnClose.OnTap(Close).AddTo(_disposables);
-        User.Get<UserPlayer>()?.OnChanged.Subscribe(_ => MarkDirty()).AddTo(_disposables);
-        User.Get<UserItem>()?.OnChanged.Subscribe(_ => OnWalletChanged()).AddTo(_disposables);
     }
 
     protected override void OnDestroy() => _disposables.Dispose();
+
+    // Wired while hidden, the panel may be dropped with its screen without ever showing, and a hidden node is never
+    // told it is gone: so the records are followed only while it shows, and every opening draws from them afresh.
+    protected override void OnEnable()
+    {
+        if (User.Get<UserPlayer>() is { } players)
+            RedrawOn(players.OnChanged);
+        if (User.Get<UserItem>() is { } wallet)
+            Shown.Add(wallet.OnChanged.Subscribe(this, static (_, self) => self.OnWalletChanged()));
+    }
 
     protected override void OnDisable()
     {

@@ -440,7 +440,7 @@ public sealed class PetScreenTests : GameTest
     }
 
     [Fact]
-    public void AHeroScreenWhosePetTabWasNeverOpenedLetsGoOfTheRecordsOnceItIsGone()
+    public void AHeroScreenDroppedBeforeItsPetTabAndUpgradePanelWereOpenedLetsGoOfTheRecords()
     {
         Own(1);
         var popup = Loop.Complete(Popup.ShowAsync<PlayerPopup>())!;
@@ -450,9 +450,15 @@ public sealed class PetScreenTests : GameTest
         popup.Node.Destroy();
         Loop.Step();
 
-        // The pet tab and its info panel were wired while hidden; what they follow must no longer reach them.
+        // The pet tab, its info panel and the hero upgrade panel were wired while hidden; what they follow must no longer
+        // reach them.
         TestAccount.Give(ITEM_TYPE.COIN, 10);
         Pets.Set(SpecPet.GetAll()[0].Id, isOwned: true, level: 2, starLevel: 1);
+        var hero = User.Require<UserPlayer>();
+        var id = SpecPlayer.GetAll().First(row => hero.IsOwned(row.Id)).Id;
+        foreach (var (type, amount) in SpecPlayerLevel.GetUpgradeCosts(id, hero.GetLevel(id) + 1))
+            TestAccount.Give(type, amount);
+        Assert.True(hero.LevelUp(id));
         Loop.Step();
     }
 }
