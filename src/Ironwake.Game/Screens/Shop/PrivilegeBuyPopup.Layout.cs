@@ -2,13 +2,16 @@ namespace Ironwake.Game.Screens.Shop;
 
 public sealed partial class PrivilegeBuyPopup
 {
-    /// <summary>The panel colour of each privilege, in the order of the privileges.</summary>
+    /// <summary>
+    /// The panel colour of each privilege, in the order of the privileges: each dark enough for the white effect lines
+    /// and their green figures to read on it, which a light orange and a light gold were not.
+    /// </summary>
     private static readonly Color[] Colors =
     [
         Color.Hex(0x2F5FB3),
         Color.Hex(0x6B3FA8),
-        Color.Hex(0xB3602F),
-        Color.Hex(0xA8842F),
+        Color.Hex(0x9C4E22),
+        Color.Hex(0x7F6019),
     ];
 
     [Authored]
@@ -56,7 +59,8 @@ public sealed partial class PrivilegeBuyPopup
             900,
             static self =>
                 [
-                    Kit.Header(out self._txtTitle, tone: Tone.Blue).Set<Image>(image => self._imgRibbon = image),
+                    // The ribbon takes the privilege's colour over a grey one: over blue, a gold or orange turned green.
+                    Kit.Header(out self._txtTitle, tone: Tone.Grey).Set<Image>(image => self._imgRibbon = image),
                     Kit.Close(),
                     Kit.Column(
                             Kit.Icon(out self._imgArt, 300).Named("Art"),
