@@ -68,14 +68,16 @@ internal sealed class RouteComposer(Random random, CampaignStage stage, IReadOnl
     /// the road past a few enemies at a time. Stage 32's hold two and a half times: there the strongest builds met its
     /// first straights a dozen or so at a time, and three times held the vehicle up in its own packs until the stage ran
     /// close to six minutes. The straights of stages 20 and 23 to 27 held fewer than fifty in view on average for the
-    /// strongest accounts, which cut them down as they came: there they hold a seventh to a quarter more.
+    /// strongest accounts, which cut them down as they came: there they hold a seventh to a quarter more, and at 24,
+    /// where an account whose cards took another path still met barely fifty, three eighths more.
     /// </summary>
     public static float RoadPackOf(int stage) =>
         stage == 3 ? 3.5f
         : stage == 2 ? 3
         : stage is 1 or 4 or 32 ? 2.5f
         : stage is 57 ? 1.6f
-        : stage is 23 or 24 or 27 ? 2.5f
+        : stage is 24 ? 2.75f
+        : stage is 23 or 27 ? 2.5f
         : stage is 20 ? 2.4f
         : stage is 25 or 26 ? 2.3f
         : 2;
@@ -426,8 +428,11 @@ internal sealed class RouteComposer(Random random, CampaignStage stage, IReadOnl
     /// sentries' beams first come in most packs. Stages 48's and 50's come at the horde: at four fifths their crowds
     /// fell to fifty and under once the account wore its shield. So does stage 54's, whose boss room held up to fifteen
     /// hundred at once and beat a weaker vehicle there on two seeds of three: at four fifths it held under two hundred
-    /// at the most once the account had its pets, and the stage's crowd fell below fifty. Stage 41's, the Laboratory's
-    /// first, comes a fifth thicker: its boss room held fewer at the most than its road.
+    /// at the most once the account had its pets, and the stage's crowd fell below fifty. So do stages 59's and 60's,
+    /// where the weakest account's guns turned from the boss to the room round it and the fight ran past eighty seconds
+    /// with the vehicle all but beaten; stage 52's, for the same reason, at seventeen twentieths of it, against a boss
+    /// that stands a little longer. Stage 41's, the Laboratory's first, comes a fifth thicker: its boss room held fewer
+    /// at the most than its road.
     /// </summary>
     private float EscortHorde =>
         (
@@ -442,7 +447,8 @@ internal sealed class RouteComposer(Random random, CampaignStage stage, IReadOnl
             : stage.Stage is 35 ? HordeOf(stage.Stage) * 0.8f
             : stage.Stage is 41 ? Horde * 1.2f
             : stage.Stage is 49 or 57 ? Horde * 0.8f
-            : stage.Stage is 48 or 50 or 54 ? Horde
+            : stage.Stage is 52 ? Horde * 0.85f
+            : stage.Stage is 48 or 50 or 54 or 59 or 60 ? Horde
             : stage.Stage is >= 46 and <= 60 and not (47 or 52) ? Horde * LastBandEscortShare
             : Horde
         ) * LateEscortShare;
@@ -471,8 +477,8 @@ internal sealed class RouteComposer(Random random, CampaignStage stage, IReadOnl
 
     /// <summary>
     /// From stage 46 the accounts that came through the stops kept most of their hit points to the end: the other
-    /// boss rooms of the band bring their escort a fifth thicker (stages 47's and 52's, each lost in its boss room on
-    /// one seed, keep the whole horde).
+    /// boss rooms of the band bring their escort a fifth thicker (stage 47's, lost in its boss room on one seed, keeps
+    /// the whole horde).
     /// </summary>
     private const float LastBandEscortShare = 1.2f;
 
