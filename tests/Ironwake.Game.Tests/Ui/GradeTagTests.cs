@@ -34,9 +34,14 @@ public sealed class GradeTagTests : GameTest
             {
                 ("preview", (UiNode)Templates.Build("POPUP/" + PreviewPopup.Key)),
                 ("weapon", UIWeaponMain.Build(out _)),
+                ("hero", UIPlayerMain.Build(out _, 900)),
             }
         )
-            yield return (screen, root, (UiNode)root.FindDeep("GradeTag")!, root.FindDeep("_txtGrade")!.Get<Label>()!);
+        {
+            // The hero screen's tag is the picture in its grade's stack.
+            var picture = root.FindDeep("GradeTag") ?? root.FindDeep("Grade")!.Find("Name")!;
+            yield return (screen, root, (UiNode)picture, root.FindDeep("_txtGrade")!.Get<Label>()!);
+        }
     }
 
     [Theory]

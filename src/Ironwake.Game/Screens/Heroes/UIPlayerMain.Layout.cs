@@ -55,7 +55,7 @@ public sealed partial class UIPlayerMain
         Kit.Column(
                 Kit.Stack(
                         Kit.Picture(out self._imgNameTag, 230, 58).Named("Name"),
-                        Kit.Text(out self._txtGrade).Font(28).Named("_txtGrade")
+                        Kit.Text(out self._txtGrade).Font(28).Max(width: TextKit.GradeNameRoom(230)).Named("_txtGrade")
                     )
                     .Named("Grade"),
                 Kit.Title(out self._txtName).Aligned(Align.Left),
