@@ -222,7 +222,8 @@ public sealed partial class PassPanel
                                 Kit.Timer(out self._txtTime).Bind(out self._goTime)
                             )
                             .Gap(12),
-                        Kit.Caption(out self._txtDesc).Named("Desc").Aligned(Align.Left),
+                        // Inked: the pale caption of the dark panels melts into the violet banner.
+                        Kit.Caption(out self._txtDesc).Named("Desc").Tinted(Palette.Ink).Aligned(Align.Left),
                         Kit.Row(
                                 Kit.Pill(Kit.Icon("ui_star", 56), Kit.Title(out self._txtLevel).Named("Level").Font(36))
                                     .Tall(72),
