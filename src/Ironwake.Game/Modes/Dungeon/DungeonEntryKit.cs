@@ -3,6 +3,15 @@ namespace Ironwake.Game.Modes.Dungeon;
 /// <summary>The pieces that the dungeon modes' entry screens are built of alike.</summary>
 public static class DungeonEntryKit
 {
+    public const string NoPlayToastKey = "common_survival_play_empty";
+    public const string BuyMaxToastKey = "common_toast_survival_playcharge_max";
+
+    // The ladder dungeons' sweep says the same words in both.
+    public const string SweepSubFormatKey = "dungeon_chaser_sweep_sub";
+    public const string SweepConfirmTitleKey = "dungeon_chaser_sweep";
+    public const string SweepConfirmDescKey = "dungeon_chaser_sweep_confirm";
+    public const string SweepNoClearToastKey = "dungeon_chaser_sweep_noclear";
+
     /// <summary>
     /// A large button with two faces: its own colour while it can act, and grey, hidden at first, while it cannot.
     /// </summary>
@@ -70,15 +79,10 @@ public static class DungeonEntryKit
     /// <summary>
     /// Asks, then sweeps the best cleared difficulty for a ticket and shows what it paid, or says that no play is left.
     /// </summary>
-    public static async Task SweepAsync(
-        int best,
-        Func<List<RewardEntry>> sweep,
-        Func<bool> canPlay,
-        (string Title, string Desc, string NoPlay) keys
-    )
+    public static async Task SweepAsync(int best, Func<List<RewardEntry>> sweep, Func<bool> canPlay)
     {
         var confirmed = await ModalPopup.AskAsync(
-            new(keys.Title, keys.Desc, "common_ok", "common_cancel") { DescArgs = [best] }
+            new(SweepConfirmTitleKey, SweepConfirmDescKey, "common_ok", "common_cancel") { DescArgs = [best] }
         );
         if (!confirmed)
             return;
@@ -86,6 +90,6 @@ public static class DungeonEntryKit
         if (rewards.Count > 0)
             await RewardPopup.ShowAsync(rewards);
         else if (!canPlay())
-            Toast.ShowMessage(keys.NoPlay);
+            Toast.ShowMessage(NoPlayToastKey);
     }
 }

@@ -16,25 +16,7 @@ public sealed partial class ChaserPopup
     private const float PlatformY = -320;
 
     [Authored]
-    private Button _btnSweep = null!;
-
-    [Authored]
-    private Node _goSweepOn = null!;
-
-    [Authored]
-    private Node _goSweepOff = null!;
-
-    [Authored]
-    private Label _txtDifficulty = null!;
-
-    [Authored]
-    private Label _txtSweepSub = null!;
-
-    [Authored]
     private Label _txtSweepSubOff = null!;
-
-    [Authored]
-    private UIItem _rewardItem = null!;
 
     [Authored]
     private RawImage _vehiclePreview = null!;

@@ -7,15 +7,15 @@ namespace Ironwake.Game.Screens.Chaser;
 /// scene behind the screen; once the run says where its truck is, the screen departs, zooms onto that truck and
 /// closes, so that the picture turns into the live run. The road picture and the departure are the other part.
 /// </summary>
-public sealed partial class ChaserPopup : DungeonEntryScreen<ChaserPopup>
+public sealed partial class ChaserPopup : LadderEntryScreen<ChaserPopup, UserChaser>
 {
     public const string Key = ScreenKeys.Chaser;
-    public const string NoPlayCountToastKey = "common_survival_play_empty";
-    public const string BuyMaxToastKey = "common_toast_survival_playcharge_max";
-    public const string SweepSubFormatKey = "dungeon_chaser_sweep_sub";
-    public const string SweepConfirmTitleKey = "dungeon_chaser_sweep";
-    public const string SweepConfirmDescKey = "dungeon_chaser_sweep_confirm";
-    public const string SweepNoClearToastKey = "dungeon_chaser_sweep_noclear";
+    public const string NoPlayCountToastKey = DungeonEntryKit.NoPlayToastKey;
+    public const string BuyMaxToastKey = DungeonEntryKit.BuyMaxToastKey;
+    public const string SweepSubFormatKey = DungeonEntryKit.SweepSubFormatKey;
+    public const string SweepConfirmTitleKey = DungeonEntryKit.SweepConfirmTitleKey;
+    public const string SweepConfirmDescKey = DungeonEntryKit.SweepConfirmDescKey;
+    public const string SweepNoClearToastKey = DungeonEntryKit.SweepNoClearToastKey;
     public const string PlayChargeKey = SurvivalPlayChargePopup.Key;
     public const string RoadSpriteKey = "road_straight_1";
     public const string GroundSpriteKey = "ground_1";
@@ -24,9 +24,6 @@ public sealed partial class ChaserPopup : DungeonEntryScreen<ChaserPopup>
 
     private static readonly DungeonEntryPrewarm s_prewarm = new();
     private DungeonEntryPicture? _stillPicture;
-    private bool _sweeping;
-
-    public bool IsSweeping => _sweeping;
 
     protected override string CoverKey => Key;
 
@@ -41,32 +38,12 @@ public sealed partial class ChaserPopup : DungeonEntryScreen<ChaserPopup>
         ForgetLobbyWatch();
     }
 
-    protected override void OnWire()
-    {
-        base.OnWire();
-        Tap(_btnSweep, OnSweepClicked);
-    }
-
     protected override void OnBeforeShow()
     {
         Sound.PlaySfx(SFX.ChaserPopup);
-        _bag.Clear();
-        _starting = false;
-        var record = User.Get<UserChaser>();
-        if (record is not null)
-            AppEvent.DUNGEON_ENTER(
-                DungeonModes.Chaser.Key,
-                record.GetPlayRemaining(),
-                UserChaser.DailyPlayCount,
-                record.BestClearDifficulty,
-                record.ChallengeDifficulty
-            );
-        _sweeping = false;
-        SetButtonsInteractable(true);
-        StopWatchingLobby();
+        var record = ResetForShow(DungeonModes.Chaser);
         ResetDepart();
-        record?.OnChanged.Subscribe(_ => RefreshAll()).AddTo(_bag);
-        RefreshAll();
+        Follow(record);
         ShowIdlePreviews();
         ApplyTheme();
     }
@@ -78,49 +55,16 @@ public sealed partial class ChaserPopup : DungeonEntryScreen<ChaserPopup>
         StillPicture.Release(_starting);
     }
 
-    public void RefreshAll()
+    // The sweep's grey face carries the same line.
+    protected override void ShowSweepSub(string text)
     {
-        var record = User.Get<UserChaser>();
-        var challenge = record?.ChallengeDifficulty ?? 1;
-        var best = record?.BestClearDifficulty ?? 0;
-        _txtDifficulty.Text = challenge.ToString(CultureInfo.InvariantCulture);
-        var reward = UserChaser.GetClearReward(challenge);
-        _rewardItem.Initialize(reward.Type, reward.Amount, clickable: true);
-        var sweepSub = best < 1 ? "-" : SweepSubFormatKey.Localize(best);
-        foreach (var label in (Label[])[_txtSweepSub, _txtSweepSubOff])
-        {
-            label.Node.SetActive(true);
-            label.Text = sweepSub;
-        }
-        var available = RefreshPlays(record, UserChaser.DailyPlayCount);
-        DungeonEntryKit.ShowFace(_goSweepOn, _goSweepOff, available && best >= 1);
+        base.ShowSweepSub(text);
+        _txtSweepSubOff.Node.SetActive(true);
+        _txtSweepSubOff.Text = text;
     }
 
-    private void SetButtonsInteractable(bool on)
-    {
-        foreach (var button in (Button[])[_btnStart, _btnSweep, _btnClose, _btnCharge])
-            button.Interactable = on;
-        _rewardItem.SetClickSuppressed(!on);
-    }
-
-    protected override void OnStartClicked()
-    {
-        if (User.Get<UserChaser>() is not { } record || _starting)
-            return;
-        if (record.CanPlay())
-        {
-            _starting = true;
-            SetButtonsInteractable(false);
-            ItemSourceReturn.Clear();
-            ChaserModeContext.BeginFromLobby(record.ChallengeDifficulty, UserClock.TodayDateKey);
-            StartDungeonAsync().Forget();
-            return;
-        }
-        if (DungeonEntryKit.TryOpenCharge(record))
-            return;
-        Toast.ShowMessage(NoPlayCountToastKey);
-        RefreshAll();
-    }
+    protected override void BeginModeContext(int difficulty, int dateKey) =>
+        ChaserModeContext.BeginFromLobby(difficulty, dateKey);
 
     protected override void AbandonStart() => ChaserModeContext.Reset();
 
@@ -147,67 +91,8 @@ public sealed partial class ChaserPopup : DungeonEntryScreen<ChaserPopup>
         await CutToIngameAsync(token);
     }
 
-    private void OnSweepClicked()
-    {
-        if (User.Get<UserChaser>() is not { } record || _starting)
-            return;
-        if (record.BestClearDifficulty < 1)
-        {
-            Toast.ShowMessage(SweepNoClearToastKey);
-            return;
-        }
-        if (record.CanPlay())
-        {
-            if (_sweeping)
-                return;
-            _sweeping = true;
-            SweepFlowAsync(record).Forget();
-            return;
-        }
-        if (!DungeonEntryKit.TryOpenCharge(record))
-            Toast.ShowMessage(NoPlayCountToastKey);
-    }
-
-    private async Task SweepFlowAsync(UserChaser record)
-    {
-        try
-        {
-            await DungeonEntryKit.SweepAsync(
-                record.BestClearDifficulty,
-                record.Sweep,
-                record.CanPlay,
-                (SweepConfirmTitleKey, SweepConfirmDescKey, NoPlayCountToastKey)
-            );
-        }
-        finally
-        {
-            _sweeping = false;
-        }
-    }
-
-    protected override void OnChargeClicked()
-    {
-        if (_starting)
-            return;
-        if (!DungeonEntryKit.TryOpenCharge(User.Get<UserChaser>()))
-            Toast.ShowMessage(BuyMaxToastKey);
-    }
-
-    private void ShowIdlePreviews()
-    {
-        ApplyPreviews();
-        ShowIdlePreviewsAsync().Forget();
-    }
-
-    private async Task ShowIdlePreviewsAsync()
-    {
-        await LobbyRigPreview.PrepareAsync();
-        if (IsShow && !_starting)
-            ApplyPreviews();
-    }
-
     // The pad goes with the vehicle: at a start the run's own vehicle drives up from below, onto no pad.
-    private void ApplyPreviews()
+    protected override void ApplyPreviews()
     {
         LobbyRigPreview.ShowOn(_vehiclePreview, _playerPreview);
         _imgPlatform.Node.SetActive(true);

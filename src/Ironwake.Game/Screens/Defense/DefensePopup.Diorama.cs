@@ -141,20 +141,7 @@ public sealed partial class DefensePopup
         _picture.Alpha = 1;
     }
 
-    private void ShowIdlePreviews()
-    {
-        ApplyPreviews();
-        ShowIdlePreviewsAsync().Forget();
-    }
-
-    private async Task ShowIdlePreviewsAsync()
-    {
-        await LobbyRigPreview.PrepareAsync();
-        if (IsShow && !_starting)
-            ApplyPreviews();
-    }
-
-    private void ApplyPreviews()
+    protected override void ApplyPreviews()
     {
         LobbyRigPreview.ShowOn(_vehiclePreview, _playerPreview);
         if (_diorama is not null)

@@ -3,25 +3,7 @@ namespace Ironwake.Game.Screens.Defense;
 public sealed partial class DefensePopup
 {
     [Authored]
-    private Button _btnSweep = null!;
-
-    [Authored]
-    private Node _goSweepOn = null!;
-
-    [Authored]
-    private Node _goSweepOff = null!;
-
-    [Authored]
     private Button _btnRanking = null!;
-
-    [Authored]
-    private Label _txtDifficulty = null!;
-
-    [Authored]
-    private Label _txtSweepSub = null!;
-
-    [Authored]
-    private UIItem _rewardCell = null!;
 
     [Authored]
     private InputGroup _picture = null!;
@@ -94,7 +76,7 @@ public sealed partial class DefensePopup
                                     )
                                     .Named("Difficulty")
                                     .Fill(),
-                                Kit.Card(Kit.Caption("dungeon_defense_reward"), UIItem.Build(out self._rewardCell, 120))
+                                Kit.Card(Kit.Caption("dungeon_defense_reward"), UIItem.Build(out self._rewardItem, 120))
                                     .Named("Reward")
                                     .Fill(),
                                 Kit.Card(

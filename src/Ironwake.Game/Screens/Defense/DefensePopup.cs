@@ -7,20 +7,19 @@ namespace Ironwake.Game.Screens.Defense;
 /// waits until the run is ready, hands its picture to the run, slides its panels away and closes, so that the picture
 /// turns into the run. No play is spent here; a clear spends one.
 /// </summary>
-public sealed partial class DefensePopup : DungeonEntryScreen<DefensePopup>
+public sealed partial class DefensePopup : LadderEntryScreen<DefensePopup, UserDefense>
 {
     public const string Key = ScreenKeys.Defense;
     public const float DepartSettleSec = 0.1f;
     public const float ReadyTimeoutSec = 10;
-    public const string NoPlayCountToastKey = "common_survival_play_empty";
-    public const string BuyMaxToastKey = "common_toast_survival_playcharge_max";
-    public const string SweepSubFormatKey = "dungeon_chaser_sweep_sub";
-    public const string SweepConfirmTitleKey = "dungeon_chaser_sweep";
-    public const string SweepConfirmDescKey = "dungeon_chaser_sweep_confirm";
-    public const string SweepNoClearToastKey = "dungeon_chaser_sweep_noclear";
+    public const string NoPlayCountToastKey = DungeonEntryKit.NoPlayToastKey;
+    public const string BuyMaxToastKey = DungeonEntryKit.BuyMaxToastKey;
+    public const string SweepSubFormatKey = DungeonEntryKit.SweepSubFormatKey;
+    public const string SweepConfirmTitleKey = DungeonEntryKit.SweepConfirmTitleKey;
+    public const string SweepConfirmDescKey = DungeonEntryKit.SweepConfirmDescKey;
+    public const string SweepNoClearToastKey = DungeonEntryKit.SweepNoClearToastKey;
     public const string PlayChargeKey = SurvivalPlayChargePopup.Key;
 
-    private bool _sweeping;
     private DungeonDepartSlide? _slide;
 
     public string DifficultyText => _txtDifficulty.Text;
@@ -31,7 +30,6 @@ public sealed partial class DefensePopup : DungeonEntryScreen<DefensePopup>
     protected override void OnWire()
     {
         base.OnWire();
-        Tap(_btnSweep, OnSweepClicked);
         Tap(
             _btnRanking,
             () =>
@@ -45,21 +43,7 @@ public sealed partial class DefensePopup : DungeonEntryScreen<DefensePopup>
     protected override void OnBeforeShow()
     {
         Sound.PlaySfx(SFX.DefensePopup);
-        _bag.Clear();
-        _starting = false;
-        var record = User.Get<UserDefense>();
-        AppEvent.DUNGEON_ENTER(
-            DungeonModes.Defense.Key,
-            record?.GetPlayRemaining() ?? 0,
-            UserDefense.DailyPlayCount,
-            record?.BestClearDifficulty ?? 0,
-            record?.ChallengeDifficulty ?? 1
-        );
-        _sweeping = false;
-        SetButtonsInteractable(true);
-        StopWatchingLobby();
-        record?.OnChanged.Subscribe(_ => RefreshAll()).AddTo(_bag);
-        RefreshAll();
+        Follow(ResetForShow(DungeonModes.Defense));
         ShowIdlePreviews();
         ApplyTheme();
         ShowDiorama();
@@ -67,85 +51,8 @@ public sealed partial class DefensePopup : DungeonEntryScreen<DefensePopup>
 
     protected override void OnAfterHide() => Release();
 
-    public void RefreshAll()
-    {
-        var record = User.Get<UserDefense>();
-        var challenge = record?.ChallengeDifficulty ?? 1;
-        var best = record?.BestClearDifficulty ?? 0;
-        _txtDifficulty.Text = challenge.ToString(CultureInfo.InvariantCulture);
-        var reward = UserDefense.GetClearReward(challenge);
-        _rewardCell.Initialize(reward.Type, reward.Amount);
-        _txtSweepSub.Text = best < 1 ? "-" : SweepSubFormatKey.Localize(best.ToString(CultureInfo.InvariantCulture));
-        var available = RefreshPlays(record, UserDefense.DailyPlayCount);
-        DungeonEntryKit.ShowFace(_goSweepOn, _goSweepOff, available && best >= 1);
-    }
-
-    private void SetButtonsInteractable(bool on)
-    {
-        foreach (var button in (Button[])[_btnStart, _btnSweep, _btnClose, _btnCharge])
-            button.Interactable = on;
-        _rewardCell.SetClickSuppressed(!on);
-    }
-
-    protected override void OnStartClicked()
-    {
-        if (_starting || User.Get<UserDefense>() is not { } record)
-            return;
-        if (record.CanPlay())
-        {
-            _starting = true;
-            SetButtonsInteractable(false);
-            ItemSourceReturn.Clear();
-            DefenseModeContext.BeginFromLobby(record.ChallengeDifficulty, UserClock.TodayDateKey);
-            StartDungeonAsync().Forget();
-        }
-        else if (!DungeonEntryKit.TryOpenCharge(record))
-        {
-            Toast.ShowMessage(NoPlayCountToastKey);
-            RefreshAll();
-        }
-    }
-
-    protected override void OnChargeClicked()
-    {
-        if (_starting)
-            return;
-        if (!DungeonEntryKit.TryOpenCharge(User.Get<UserDefense>()))
-            Toast.ShowMessage(BuyMaxToastKey);
-    }
-
-    private void OnSweepClicked()
-    {
-        if (User.Get<UserDefense>() is not { } record || _starting)
-            return;
-        if (record.BestClearDifficulty < 1)
-            Toast.ShowMessage(SweepNoClearToastKey);
-        else if (record.CanPlay())
-        {
-            if (!_sweeping)
-                SweepAsync(record).Forget();
-        }
-        else if (!DungeonEntryKit.TryOpenCharge(record))
-            Toast.ShowMessage(NoPlayCountToastKey);
-    }
-
-    private async Task SweepAsync(UserDefense record)
-    {
-        _sweeping = true;
-        try
-        {
-            await DungeonEntryKit.SweepAsync(
-                record.BestClearDifficulty,
-                record.Sweep,
-                record.CanPlay,
-                (SweepConfirmTitleKey, SweepConfirmDescKey, NoPlayCountToastKey)
-            );
-        }
-        finally
-        {
-            _sweeping = false;
-        }
-    }
+    protected override void BeginModeContext(int difficulty, int dateKey) =>
+        DefenseModeContext.BeginFromLobby(difficulty, dateKey);
 
     protected override void AbandonStart() => DefenseModeContext.Reset();
 

@@ -10,8 +10,8 @@ namespace Ironwake.Game.Screens.Survival;
 public sealed partial class SurvivalPopup : DungeonEntryScreen<SurvivalPopup>
 {
     public const string Key = ScreenKeys.Survival;
-    public const string NoPlayCountToastKey = "common_survival_play_empty";
-    public const string BuyMaxToastKey = "common_toast_survival_playcharge_max";
+    public const string NoPlayCountToastKey = DungeonEntryKit.NoPlayToastKey;
+    public const string BuyMaxToastKey = DungeonEntryKit.BuyMaxToastKey;
     public const string DailyRewardKey = ScreenKeys.SurvivalDailyReward;
     public const string PlayChargeKey = SurvivalPlayChargePopup.Key;
     public const string PaidMilestoneKey = ScreenKeys.SurvivalPaidMilestone;

@@ -7,7 +7,9 @@ namespace Ironwake.Game.UserData.Records.Battles;
 public sealed class DataChaser : DataLadderDungeon;
 
 /// <summary>Progress in the truck chase.</summary>
-public sealed class UserChaser() : UserLadderDungeon<DataChaser>("chaser", ITEM_TYPE.CHASER_TICKET)
+public sealed class UserChaser()
+    : UserLadderDungeon<DataChaser>("chaser", ITEM_TYPE.CHASER_TICKET),
+        ILadderDungeonRecord
 {
     public const string KeyTicketDaily = "CHASER_TICKET_DAILY";
     public const string KeyPlayBuyCosts = "CHASER_PLAY_BUY_COSTS";

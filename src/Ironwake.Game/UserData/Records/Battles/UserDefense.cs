@@ -7,7 +7,9 @@ namespace Ironwake.Game.UserData.Records.Battles;
 public sealed class DataDefense : DataLadderDungeon;
 
 /// <summary>Progress in the defence of the station.</summary>
-public sealed class UserDefense() : UserLadderDungeon<DataDefense>("defense", ITEM_TYPE.DEFENSE_TICKET)
+public sealed class UserDefense()
+    : UserLadderDungeon<DataDefense>("defense", ITEM_TYPE.DEFENSE_TICKET),
+        ILadderDungeonRecord
 {
     public const string KeyTicketDaily = "DEFENSE_TICKET_DAILY";
     public const string KeyPlayBuyCosts = "DEFENSE_PLAY_BUY_COSTS";

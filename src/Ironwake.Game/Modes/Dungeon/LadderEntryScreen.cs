@@ -1,0 +1,171 @@
+namespace Ironwake.Game.Modes.Dungeon;
+
+/// <summary>
+/// Base of the entry screens of the dungeons climbed one difficulty at a time (the chase and the defense): the
+/// difficulty offered next with its clear reward, the plays left today, the sweep of the best cleared difficulty and
+/// the play charge. The player picks no difficulty: the screen offers the one above the best cleared. No play is spent
+/// on the screen's start; a clear or a sweep spends one.
+/// </summary>
+public abstract class LadderEntryScreen<T, TRecord> : DungeonEntryScreen<T>
+    where T : LadderEntryScreen<T, TRecord>
+    where TRecord : class, ILadderDungeonRecord
+{
+    private bool _sweeping;
+
+    [Authored]
+    protected Button _btnSweep = null!;
+
+    [Authored]
+    protected Node _goSweepOn = null!;
+
+    [Authored]
+    protected Node _goSweepOff = null!;
+
+    [Authored]
+    protected Label _txtDifficulty = null!;
+
+    [Authored]
+    protected Label _txtSweepSub = null!;
+
+    [Authored]
+    protected UIItem _rewardItem = null!;
+
+    public bool IsSweeping => _sweeping;
+
+    protected override void OnWire()
+    {
+        base.OnWire();
+        Tap(_btnSweep, OnSweepClicked);
+    }
+
+    /// <summary>
+    /// Puts the screen back to idle for a show, with no start or sweep under way and every button on, and reports the
+    /// entry. Returns the mode's record.
+    /// </summary>
+    protected TRecord? ResetForShow(DungeonMode mode)
+    {
+        _bag.Clear();
+        _starting = false;
+        var record = User.Get<TRecord>();
+        if (record is not null)
+            AppEvent.DUNGEON_ENTER(
+                mode.Key,
+                record.GetPlayRemaining(),
+                TRecord.DailyPlayCount,
+                record.BestClearDifficulty,
+                record.ChallengeDifficulty
+            );
+        _sweeping = false;
+        SetButtonsInteractable(true);
+        StopWatchingLobby();
+        return record;
+    }
+
+    /// <summary>Draws the screen now and again after every change of the record.</summary>
+    protected void Follow(TRecord? record)
+    {
+        record?.OnChanged.Subscribe(_ => RefreshAll()).AddTo(_bag);
+        RefreshAll();
+    }
+
+    public void RefreshAll()
+    {
+        var record = User.Get<TRecord>();
+        var challenge = record?.ChallengeDifficulty ?? 1;
+        var best = record?.BestClearDifficulty ?? 0;
+        _txtDifficulty.Text = challenge.ToString(CultureInfo.InvariantCulture);
+        var reward = TRecord.GetClearReward(challenge);
+        _rewardItem.Initialize(reward.Type, reward.Amount, clickable: true);
+        ShowSweepSub(best < 1 ? "-" : DungeonEntryKit.SweepSubFormatKey.Localize(best));
+        var available = RefreshPlays(record, TRecord.DailyPlayCount);
+        DungeonEntryKit.ShowFace(_goSweepOn, _goSweepOff, available && best >= 1);
+    }
+
+    /// <summary>The sweep button's line under its name: the difficulty that a sweep pays.</summary>
+    protected virtual void ShowSweepSub(string text)
+    {
+        _txtSweepSub.Node.SetActive(true);
+        _txtSweepSub.Text = text;
+    }
+
+    protected void SetButtonsInteractable(bool on)
+    {
+        foreach (var button in (Button[])[_btnStart, _btnSweep, _btnClose, _btnCharge])
+            button.Interactable = on;
+        _rewardItem.SetClickSuppressed(!on);
+    }
+
+    protected override void OnStartClicked()
+    {
+        if (_starting || User.Get<TRecord>() is not { } record)
+            return;
+        if (record.CanPlay())
+        {
+            _starting = true;
+            SetButtonsInteractable(false);
+            ItemSourceReturn.Clear();
+            BeginModeContext(record.ChallengeDifficulty, UserClock.TodayDateKey);
+            StartDungeonAsync().Forget();
+            return;
+        }
+        if (DungeonEntryKit.TryOpenCharge(record))
+            return;
+        Toast.ShowMessage(DungeonEntryKit.NoPlayToastKey);
+        RefreshAll();
+    }
+
+    /// <summary>Tells the mode which difficulty the run plays, entered on which day.</summary>
+    protected abstract void BeginModeContext(int difficulty, int dateKey);
+
+    private void OnSweepClicked()
+    {
+        if (_starting || User.Get<TRecord>() is not { } record)
+            return;
+        if (record.BestClearDifficulty < 1)
+            Toast.ShowMessage(DungeonEntryKit.SweepNoClearToastKey);
+        else if (record.CanPlay())
+        {
+            if (!_sweeping)
+                SweepFlowAsync(record).Forget();
+        }
+        else if (!DungeonEntryKit.TryOpenCharge(record))
+            Toast.ShowMessage(DungeonEntryKit.NoPlayToastKey);
+    }
+
+    private async Task SweepFlowAsync(TRecord record)
+    {
+        _sweeping = true;
+        try
+        {
+            await DungeonEntryKit.SweepAsync(record.BestClearDifficulty, record.Sweep, record.CanPlay);
+        }
+        finally
+        {
+            _sweeping = false;
+        }
+    }
+
+    /// <summary>The lobby's vehicle and hero on the screen now, and again once the lobby has drawn them.</summary>
+    protected void ShowIdlePreviews()
+    {
+        ApplyPreviews();
+        ShowIdlePreviewsAsync().Forget();
+    }
+
+    private async Task ShowIdlePreviewsAsync()
+    {
+        await LobbyRigPreview.PrepareAsync();
+        if (IsShow && !_starting)
+            ApplyPreviews();
+    }
+
+    protected abstract void ApplyPreviews();
+
+    protected override void OnChargeClicked()
+    {
+        if (_starting)
+            return;
+        if (!DungeonEntryKit.TryOpenCharge(User.Get<TRecord>()))
+            Toast.ShowMessage(DungeonEntryKit.BuyMaxToastKey);
+    }
+}
