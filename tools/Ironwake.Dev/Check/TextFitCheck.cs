@@ -178,8 +178,7 @@ internal static class TextFitCheck
         var languageList = languages.ToList();
         foreach (var language in languageList)
         {
-            if (!Loc.Inst.TryChangeLocale(language))
-                throw new DevFailure($"There is no language '{language}'.");
+            Shot.Speak(language);
             foreach (var address in templates)
             {
                 // A template that does not build is the templates check's to report.

@@ -26,8 +26,7 @@ internal static class BattlePopupShots
 
     private static void In(string language, Action arrange)
     {
-        if (!Loc.Inst.TryChangeLocale(language))
-            throw new DevFailure($"There is no language '{language}'.");
+        Shot.Speak(language);
         Studio.Camera(ground: Asphalt);
         arrange();
     }

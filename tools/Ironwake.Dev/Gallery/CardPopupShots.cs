@@ -35,8 +35,7 @@ internal static class CardPopupShots
 
     private static void In(string language, Action arrange)
     {
-        if (!Loc.Inst.TryChangeLocale(language))
-            throw new DevFailure($"There is no language '{language}'.");
+        Shot.Speak(language);
         arrange();
     }
 

@@ -69,7 +69,6 @@ internal static class CardShots
 
     private static void Speak(string language)
     {
-        if (!Loc.Inst.TryChangeLocale(language))
-            throw new DevFailure($"There is no language '{language}'.");
+        Shot.Speak(language);
     }
 }

@@ -112,14 +112,9 @@ internal static class ChaserShots
 
     private static ChaserPopup OpenEntry(string language)
     {
-        if (!Loc.Inst.TryChangeLocale(language))
-            throw new DevFailure($"There is no language '{language}'.");
+        Shot.Speak(language);
         ChaserStages.ArriveInLobby(Stage);
-        MessageBroker.Publish(new RequestGameTabOpen(GAME_TAB.Camp));
-        Loop.StepUntil(() => Popup.Get<CampPopup>() is { IsShow: true, IsInTransition: false }, limitSeconds: 10);
-        DungeonModes.Chaser.RequestOpen();
-        Loop.StepUntil(() => Popup.Get<ChaserPopup>() is { IsShow: true, IsInTransition: false }, limitSeconds: 20);
-        return Popup.Get<ChaserPopup>()!;
+        return CampVisit.OpenEntry<ChaserPopup>(DungeonModes.Chaser);
     }
 
     /// <summary>The truck starts a few metres from the end of the road and cannot be hit, so it flees.</summary>

@@ -95,14 +95,9 @@ internal static class DefenseShots
 
     private static DefensePopup OpenEntry(string language)
     {
-        if (!Loc.Inst.TryChangeLocale(language))
-            throw new DevFailure($"There is no language '{language}'.");
+        Shot.Speak(language);
         LobbyArrival.GrownTo(Stage);
-        MessageBroker.Publish(new RequestGameTabOpen(GAME_TAB.Camp));
-        Loop.StepUntil(() => Popup.Get<CampPopup>() is { IsShow: true, IsInTransition: false }, limitSeconds: 10);
-        DungeonModes.Defense.RequestOpen();
-        Loop.StepUntil(() => Shown<DefensePopup>(), limitSeconds: 20);
-        return Popup.Get<DefensePopup>()!;
+        return CampVisit.OpenEntry<DefensePopup>(DungeonModes.Defense);
     }
 
     /// <summary>Plays from the entry screen, the thumb driving and the bans made, until the moment to photograph.</summary>

@@ -48,19 +48,16 @@ internal static class DungeonShots
 
     private static void OpenCamp(string language, int stage = Stage)
     {
-        if (!Loc.Inst.TryChangeLocale(language))
-            throw new DevFailure($"There is no language '{language}'.");
+        Shot.Speak(language);
         LobbyArrival.GrownTo(stage);
-        MessageBroker.Publish(new RequestGameTabOpen(GAME_TAB.Camp));
-        Loop.StepUntil(() => Popup.Get<CampPopup>() is { IsShow: true, IsInTransition: false }, limitSeconds: 10);
+        CampVisit.OpenCamp();
     }
 
     private static SurvivalPopup OpenEntry(string language, int stage = Stage)
     {
-        OpenCamp(language, stage);
-        DungeonModes.Survival.RequestOpen();
-        Loop.StepUntil(() => Popup.Get<SurvivalPopup>() is { IsShow: true, IsInTransition: false }, limitSeconds: 20);
-        return Popup.Get<SurvivalPopup>()!;
+        Shot.Speak(language);
+        LobbyArrival.GrownTo(stage);
+        return CampVisit.OpenEntry<SurvivalPopup>(DungeonModes.Survival);
     }
 
     /// <summary>A lesson's page, over the camp.</summary>

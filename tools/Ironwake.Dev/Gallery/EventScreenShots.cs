@@ -44,8 +44,7 @@ internal static class EventScreenShots
     /// <summary>Grows the account and moves the clock on to a day on which the event runs.</summary>
     public static void GrowInto(string language, LIVEOPS_TYPE type)
     {
-        if (!Loc.Inst.TryChangeLocale(language))
-            throw new DevFailure($"There is no language '{language}'.");
+        Shot.Speak(language);
         LobbyArrival.GrownTo(20);
         for (var day = 0; day < 400 && !LiveOpsRotation.TryGetCurrent(type, Clock.UtcNow.Ticks, out _); day++)
             Clock.Skip(TimeSpan.FromDays(1));

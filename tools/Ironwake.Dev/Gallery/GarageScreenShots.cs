@@ -35,8 +35,7 @@ internal static class GarageScreenShots
 
     public static EquipmentPopup Open(string language, int stage, EQUIP_VIEW view)
     {
-        if (!Loc.Inst.TryChangeLocale(language))
-            throw new DevFailure($"There is no language '{language}'.");
+        Shot.Speak(language);
         LobbyArrival.GrownTo(stage);
         EquipmentPopup.OpenView(view);
         Loop.StepUntil(() => Popup.Get<EquipmentPopup>() is { IsShow: true }, limitSeconds: 10);

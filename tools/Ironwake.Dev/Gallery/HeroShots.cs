@@ -78,8 +78,7 @@ internal static class HeroShots
 
     public static PlayerPopup OpenHeroTab(string language, int stage)
     {
-        if (!Loc.Inst.TryChangeLocale(language))
-            throw new DevFailure($"There is no language '{language}'.");
+        Shot.Speak(language);
         LobbyArrival.GrownTo(stage);
         MessageBroker.Publish(new RequestGameTabOpen(GAME_TAB.Player));
         Loop.StepUntil(() => Popup.Get<PlayerPopup>() is { IsShow: true }, limitSeconds: 10);

@@ -35,8 +35,7 @@ internal static class HudShots
     /// <param name="assisted">With the privilege that opens both assists, and auto-play switched on.</param>
     private static void InBattle(string language, Action? notice, bool assisted = false)
     {
-        if (!Loc.Inst.TryChangeLocale(language))
-            throw new DevFailure($"There is no language '{language}'.");
+        Shot.Speak(language);
         LobbyArrival.GrownTo(Stage, assisted ? GrantAssists : null);
         MessageBroker.Publish(new RequestStartStage(GAME_MODE.SOLO));
         Loop.StepUntil(() => GameEntry.Current?.BattleHud is { Node.IsActiveInHierarchy: true }, limitSeconds: 60);

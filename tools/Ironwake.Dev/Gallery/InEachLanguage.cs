@@ -11,14 +11,8 @@ internal static class InEachLanguage
             Name = $"{shot.Name}-{language}",
             Arrange = () =>
             {
-                Speak(language);
+                Shot.Speak(language);
                 shot.Arrange();
             },
         };
-
-    private static void Speak(string language)
-    {
-        if (!Loc.Inst.TryChangeLocale(language))
-            throw new DevFailure($"There is no language '{language}'.");
-    }
 }

@@ -54,8 +54,7 @@ internal static class OfferScreenShots
 
     private static void Grow(string language)
     {
-        if (!Loc.Inst.TryChangeLocale(language))
-            throw new DevFailure($"There is no language '{language}'.");
+        Shot.Speak(language);
         LobbyArrival.GrownTo(15);
     }
 

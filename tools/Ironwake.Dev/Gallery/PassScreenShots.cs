@@ -21,8 +21,7 @@ internal static class PassScreenShots
 
     private static void Open(string language, PASS_TYPE type, long points, int boughtRounds = 0)
     {
-        if (!Loc.Inst.TryChangeLocale(language))
-            throw new DevFailure($"There is no language '{language}'.");
+        Shot.Speak(language);
         LobbyArrival.GrownTo(12);
         StartPasses(type);
         if (points > 0)
@@ -52,8 +51,7 @@ internal static class PassScreenShots
 
     private static void OpenPrivilege(string language)
     {
-        if (!Loc.Inst.TryChangeLocale(language))
-            throw new DevFailure($"There is no language '{language}'.");
+        Shot.Speak(language);
         LobbyArrival.GrownTo(12);
         PassPopup.OpenPrivilege();
     }

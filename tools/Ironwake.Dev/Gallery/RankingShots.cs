@@ -183,8 +183,7 @@ internal static class RankingShots
     private static void Speak(string language)
     {
         HoldPrompt();
-        if (!Loc.Inst.TryChangeLocale(language))
-            throw new DevFailure($"There is no language '{language}'.");
+        Shot.Speak(language);
     }
 
     /// <summary>The first clears as the rivals made them, with nothing claimed yet.</summary>

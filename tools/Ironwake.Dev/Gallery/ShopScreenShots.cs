@@ -40,8 +40,7 @@ internal static class ShopScreenShots
 
     public static ShopPopup Open(string language, int stage, SHOP_TYPE page)
     {
-        if (!Loc.Inst.TryChangeLocale(language))
-            throw new DevFailure($"There is no language '{language}'.");
+        Shot.Speak(language);
         LobbyArrival.GrownTo(stage);
         ShopPopup.OpenTab(page);
         Loop.StepUntil(() => Popup.Get<ShopPopup>() is { IsShow: true }, limitSeconds: 10);

@@ -23,6 +23,13 @@ internal sealed record Shot(string Name, Action Arrange)
 
     /// <summary>The languages of the shots taken in each: English and Korean, or the one that the run was given.</summary>
     public static IReadOnlyList<string> Languages { get; set; } = ["en", "ko"];
+
+    /// <summary>Has the game speak that language from here on; a language it does not know fails the run.</summary>
+    public static void Speak(string language)
+    {
+        if (!Loc.Inst.TryChangeLocale(language))
+            throw new DevFailure($"There is no language '{language}'.");
+    }
 }
 
 /// <summary>

@@ -19,8 +19,7 @@ internal static class UnlockShots
 
     private static void SkillUnlock(string language, int skillId)
     {
-        if (!Loc.Inst.TryChangeLocale(language))
-            throw new DevFailure($"There is no language '{language}'.");
+        Shot.Speak(language);
         var popup = Loop.Complete(Popup.ShowAsync<SkillUnlockPopup>(SkillUnlockPopup.Key))!;
         popup.SetParameter(skillId);
     }
