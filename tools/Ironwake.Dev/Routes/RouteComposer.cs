@@ -428,10 +428,11 @@ internal sealed class RouteComposer(Random random, CampaignStage stage, IReadOnl
     /// sentries' beams first come in most packs. Stages 48's and 50's come at the horde: at four fifths their crowds
     /// fell to fifty and under once the account wore its shield. So does stage 54's, whose boss room held up to fifteen
     /// hundred at once and beat a weaker vehicle there on two seeds of three: at four fifths it held under two hundred
-    /// at the most once the account had its pets, and the stage's crowd fell below fifty. So do stages 59's and 60's,
-    /// where the weakest account's guns turned from the boss to the room round it and the fight ran past eighty seconds
-    /// with the vehicle all but beaten; stage 52's, for the same reason, at seventeen twentieths of it, against a boss
-    /// that stands a little longer. Stage 41's, the Laboratory's first, comes a fifth thicker: its boss room held fewer
+    /// at the most once the account had its pets, and the stage's crowd fell below fifty. So do stages 56's, 58's and
+    /// 60's, where the weakest account's guns turned from the boss to the room round it and the fight ran past eighty
+    /// seconds with the vehicle all but beaten (at 56 against a boss that stands a little shorter, whose first tries
+    /// were lost there, at 58 a little longer); stages 52's and 59's, for the same reason, at seventeen twentieths of
+    /// it, against bosses that stand a little longer. Stage 41's, the Laboratory's first, comes a fifth thicker: its boss room held fewer
     /// at the most than its road.
     /// </summary>
     private float EscortHorde =>
@@ -447,8 +448,8 @@ internal sealed class RouteComposer(Random random, CampaignStage stage, IReadOnl
             : stage.Stage is 35 ? HordeOf(stage.Stage) * 0.8f
             : stage.Stage is 41 ? Horde * 1.2f
             : stage.Stage is 49 or 57 ? Horde * 0.8f
-            : stage.Stage is 52 ? Horde * 0.85f
-            : stage.Stage is 48 or 50 or 54 or 59 or 60 ? Horde
+            : stage.Stage is 52 or 59 ? Horde * 0.85f
+            : stage.Stage is 48 or 50 or 54 or 56 or 58 or 60 ? Horde
             : stage.Stage is >= 46 and <= 60 and not (47 or 52) ? Horde * LastBandEscortShare
             : Horde
         ) * LateEscortShare;
