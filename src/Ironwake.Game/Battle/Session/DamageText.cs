@@ -92,11 +92,21 @@ public sealed partial class DamageText : PoolItem
     /// <summary>Whether an amount is written as 0, as a heal or blow too small for its whole number.</summary>
     public static bool ReadsAsNone(float amount) => !(amount >= AbbreviateFrom) && !(Maths.RoundToInt(amount) > 0);
 
-    public static void SpawnVehicleDamage(Vector2 position, float damage) =>
-        Rent()?.Show(position, damage, Kind.VehicleDamage);
+    /// <summary>
+    /// A blow that would show as "0" shows nothing either: a piercing hit that the barrier has worn down to a fraction of a point
+    /// takes that fraction, and a red "0" over the vehicle reads as a hit that did nothing at all.
+    /// </summary>
+    public static void SpawnVehicleDamage(Vector2 position, float damage)
+    {
+        if (!ReadsAsNone(damage))
+            Rent()?.Show(position, damage, Kind.VehicleDamage);
+    }
 
-    public static void SpawnShieldDamage(Vector2 position, float damage) =>
-        Rent()?.Show(position, damage, Kind.ShieldDamage);
+    public static void SpawnShieldDamage(Vector2 position, float damage)
+    {
+        if (!ReadsAsNone(damage))
+            Rent()?.Show(position, damage, Kind.ShieldDamage);
+    }
 
     public static void SpawnMiss(Vector2 position)
     {

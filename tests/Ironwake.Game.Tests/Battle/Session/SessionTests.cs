@@ -211,6 +211,31 @@ public sealed class SessionTests : GameTest
         }
     }
 
+    // A heal, a blow or a shield's share that its whole number would write as 0 shows nothing.
+    [Theory]
+    [InlineData(DamageText.Kind.Heal, 0.4f, null)]
+    [InlineData(DamageText.Kind.Heal, 0.6f, "+1")]
+    [InlineData(DamageText.Kind.VehicleDamage, 0.3f, null)]
+    [InlineData(DamageText.Kind.VehicleDamage, 0.5f, null)]
+    [InlineData(DamageText.Kind.VehicleDamage, 1.5f, "2")]
+    [InlineData(DamageText.Kind.ShieldDamage, 0.2f, null)]
+    [InlineData(DamageText.Kind.ShieldDamage, 12_345, "12.3K")]
+    public void AnAmountThatReadsAsNothingShowsNothing(DamageText.Kind kind, float amount, string? text)
+    {
+        Action<Vector2, float> spawn = kind switch
+        {
+            DamageText.Kind.Heal => DamageText.SpawnHeal,
+            DamageText.Kind.VehicleDamage => DamageText.SpawnVehicleDamage,
+            _ => DamageText.SpawnShieldDamage,
+        };
+        spawn(default, amount);
+        var shown = Scenes
+            .Active.Roots.SelectMany(root => root.GetAllInChildren<DamageText>())
+            .Where(number => number.Node.IsActiveInHierarchy)
+            .Select(number => number.Text);
+        Assert.Equal(text is null ? [] : [text], shown.ToArray());
+    }
+
     [Fact]
     public void OnlyEnemyDamageCountsAgainstTheLimitOfNumbers()
     {
