@@ -72,13 +72,13 @@ public sealed class CampaignTests : EngineTest
     }
 
     /// <summary>
-    /// In the Desert and from stage 20 a share of the escort closes in from either side of the room, on the left and
-    /// right of the vehicle whichever way the room faces, in the room's boss fight and for as long as the escort from
-    /// the top keeps coming; the Magma's rooms send it from the top alone. The Desert's flanks enter along the upper
-    /// half of the room's sides only, level with the boss and above it, and never below the vehicle.
+    /// In every boss room a share of the escort closes in from either side of the room, on the left and right of the
+    /// vehicle whichever way the room faces, in the room's boss fight and for as long as the escort from the top keeps
+    /// coming. Before stage 20 (the Desert's and the Magma's rooms) the flanks enter along the upper half of the room's
+    /// sides only, level with the boss and above it, and never below the vehicle.
     /// </summary>
     [Fact]
-    public void The_escort_also_comes_in_from_both_sides_of_the_boss_room_in_the_desert_and_from_stage_twenty()
+    public void The_escort_also_comes_in_from_both_sides_of_every_boss_room()
     {
         var resolver = new SpawnPositionResolver(Node.Create("Camera").Add(new Camera { OrthographicSize = 8 }));
         var room = Node.Create("Room").Add(new Camera { OrthographicSize = VehicleCamera.StandardOrthoSize * 1.86f });
@@ -91,12 +91,6 @@ public sealed class CampaignTests : EngineTest
             var flanks = waves
                 .Where(wave => wave.EventName.StartsWith("escort") && wave.EventName != "escort")
                 .ToList();
-            if (stage is > 10 and < 20)
-            {
-                Assert.Empty(flanks);
-                continue;
-            }
-
             var escort = waves.Single(wave => wave.EventName == "escort");
             var sides = flanks
                 .Select(flank =>
@@ -118,7 +112,7 @@ public sealed class CampaignTests : EngineTest
                 Assert.Contains(flank.EventName, boss.WaveNames);
                 Assert.Equal(escort.Cells.Length, flank.Cells.Length);
                 Assert.All(flank.Cells, cell => Assert.InRange(cell.BatchSize, 1, escort.Cells[0].BatchSize));
-                if (stage > 10)
+                if (stage >= 20)
                     continue;
                 var half = room.HalfSize;
                 foreach (var cell in flank.Cells)

@@ -514,17 +514,19 @@ internal sealed class RouteComposer(Random random, CampaignStage stage, IReadOnl
     /// in: from ahead in a room faced up, from behind the vehicle's way in a room faced down, where ahead would bring
     /// it up from under the vehicle. From stage 20 a quarter of each pack comes in from either side of the room
     /// instead, along its whole height: from the top alone the packs fell at the room's far edge, before any came near
-    /// the boss, and the vehicle stood alone in the lower half of the picture with it. The Desert's rooms do the same
-    /// along the upper half of the sides only, level with the boss and above it: the packs close round the boss and
-    /// come down on the vehicle from beside it, in the picture all the way, and those that reach the vehicle have
-    /// walked past the boss. Along the whole height, or down to a quarter of the view below the vehicle, they met it
-    /// first and drew the guns off the boss, and the weaker accounts could not clear stage 10 in three tries.
+    /// the boss, and the vehicle stood alone in the lower half of the picture with it. The Desert's and the Magma's
+    /// rooms do the same along the upper half of the sides only, level with the boss and above it: the packs close
+    /// round the boss and come down on the vehicle from beside it, in the picture all the way, and those that reach
+    /// the vehicle have walked past the boss. Along the whole height, or down to a quarter of the view below the
+    /// vehicle, they met it first and drew the guns off the boss, and the weaker accounts could not clear stage 10 in
+    /// three tries; from the top alone the Magma's rooms too held their escort in a thin line at the top of the
+    /// picture.
     /// </summary>
     private string EscortWave(string direction)
     {
         var batch = (int)MathF.Round(2 * Crowd * EscortHorde * EscortPackShare);
-        var flankedHigh = stage.Theme == STAGE_THEME.Desert;
-        var flank = stage.Stage >= FlankedFrom || flankedHigh ? batch / EscortFlankShare : 0;
+        var flankedHigh = stage.Stage < FlankedFrom;
+        var flank = batch / EscortFlankShare;
         var picks = Picks(EscortKinds);
         Escort("escort", batch - 2 * flank, direction.StartsWith('D') ? "B" : "F");
         if (flank == 0)
@@ -552,8 +554,8 @@ internal sealed class RouteComposer(Random random, CampaignStage stage, IReadOnl
     /// <summary>
     /// The first stage whose escort comes in along the whole height of the room's sides as well. An escort that closes
     /// on the vehicle draws the guns that pick the nearest enemy off the boss, and the earlier bosses' fights, already
-    /// the longest for the accounts that meet them, then ran past a minute and a half (the Desert's rooms take their
-    /// flanks from the upper half of the sides; the Magma's take none).
+    /// the longest for the accounts that meet them, then ran past a minute and a half (the Desert's and the Magma's
+    /// rooms take their flanks from the upper half of the sides).
     /// </summary>
     private const int FlankedFrom = 20;
 
