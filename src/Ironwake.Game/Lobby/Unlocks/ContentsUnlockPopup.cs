@@ -48,7 +48,6 @@ public sealed partial class ContentsUnlockPopup : PopupBase<ContentsUnlockPopup>
             _iconRestPosition = _imgContents.UiNode.AnchoredPosition;
             (_revealPlaying, _revealTime) = (true, 0);
             ApplyReveal(0);
-            Sound.PlaySfx(SFX.SFX_Upgrade);
             await Wait.RealSeconds(Math.Max(0, KeyBreakDuration), linked.Token).AsTask().WasCancelled();
             _keyRoot.SetActive(false);
         }

@@ -37,36 +37,37 @@ public sealed partial class SkillUnlockPopup
     [Template(ScreenKeys.Address + Key)]
     private static UiNode Build() =>
         Kit.Overlay<SkillUnlockPopup>(static self =>
-            [
-                Kit.Box(1080, 1500)
-                    .Named("Stage")
-                    .Tappable(out self._btnBackground, squeezes: false)
-                    .With(
-                        Kit.Column(
-                                Kit.Ribbon("lobby_skill_unlock_title", Tone.Orange),
-                                Kit.Box(
-                                    560,
-                                    560,
-                                    Kit.Layer(
-                                            Kit.Rays(Palette.Gold, 760).Bind(out self._rays),
-                                            Kit.Glow(Palette.Gold, 520).Bind(out self._glow)
+                [
+                    Kit.Box(1080, 1500)
+                        .Named("Stage")
+                        .Tappable(out self._btnBackground, squeezes: false)
+                        .With(
+                            Kit.Column(
+                                    Kit.Ribbon("lobby_skill_unlock_title", Tone.Orange),
+                                    Kit.Box(
+                                        560,
+                                        560,
+                                        Kit.Layer(
+                                                Kit.Rays(Palette.Gold, 760).Bind(out self._rays),
+                                                Kit.Glow(Palette.Gold, 520).Bind(out self._glow)
+                                            )
+                                            .Named("Rays")
+                                            .Grouped(out self._raysGroup),
+                                        SkillFrameLook
+                                            .Build(out self._imgBack, out self._imgIcon, IconSize)
+                                            .Named("IconRoot")
+                                    ),
+                                    Kit.Column(
+                                            Kit.Display(out self._txtName).Named("SkillName").Font(64),
+                                            Kit.Text(out self._txtDesc).Named("SkillDesc").Font(36).Wide(820)
                                         )
-                                        .Named("Rays")
-                                        .Grouped(out self._raysGroup),
-                                    SkillFrameLook
-                                        .Build(out self._imgBack, out self._imgIcon, IconSize)
-                                        .Named("IconRoot")
-                                ),
-                                Kit.Column(
-                                        Kit.Display(out self._txtName).Named("SkillName").Font(64),
-                                        Kit.Text(out self._txtDesc).Named("SkillDesc").Font(36).Wide(820)
-                                    )
-                                    .Gap(12)
-                                    .Grouped(out self._textGroup),
-                                Kit.Column(Kit.Caption("lobby_skill_unlock_tap")).Grouped(out self._hintGroup)
-                            )
-                            .Gap(32)
-                    ),
-            ]
-        );
+                                        .Gap(12)
+                                        .Grouped(out self._textGroup),
+                                    Kit.Column(Kit.Caption("lobby_skill_unlock_tap")).Grouped(out self._hintGroup)
+                                )
+                                .Gap(32)
+                        ),
+                ]
+            )
+            .Set<PopupTransition>(static transition => transition.OpenSound = SFX.SFX_SkillUnlock_Open);
 }

@@ -115,7 +115,6 @@ public sealed partial class SkillUnlockPopup : PopupBase<SkillUnlockPopup>
         _shownFor = 0;
         IconRoot.LocalScale = Vector2.Zero;
         (_raysGroup.Alpha, _textGroup.Alpha, _hintGroup.Alpha) = (0, 0, 0);
-        Sound.PlaySfx(SFX.SFX_Upgrade);
         PlayIntro();
     }
 

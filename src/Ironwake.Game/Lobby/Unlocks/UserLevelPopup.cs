@@ -32,7 +32,6 @@ public sealed class UserLevelPopup : PopupBase<UserLevelPopup>
 
     protected override void OnBeforeShow()
     {
-        Sound.PlaySfx(SFX.SFX_Upgrade);
         ShowPreviewAsync().Forget();
     }
 
@@ -80,17 +79,21 @@ public sealed class UserLevelPopup : PopupBase<UserLevelPopup>
     [Template(ScreenKeys.Address + Key)]
     private static UiNode Build() =>
         Kit.Overlay<UserLevelPopup>(static self =>
-            [
-                Kit.Ribbon("lobby_level_up_title", Tone.Blue),
-                Kit.Box(
-                    520,
-                    520,
-                    Kit.Rays(Palette.Gold, 640),
-                    Kit.Picture(out self._playerPreview, 460, 460).Named("Preview")
-                ),
-                Kit.Column(Kit.Caption("lobby_level_up_desc"), Kit.Display(out self._txtLevel).Named("Level").Font(120))
-                    .Gap(-8),
-                Kit.Button(out self._btnClose, "common_ok", Tone.Green).Named("Close").Wide(420),
-            ]
-        );
+                [
+                    Kit.Ribbon("lobby_level_up_title", Tone.Blue),
+                    Kit.Box(
+                        520,
+                        520,
+                        Kit.Rays(Palette.Gold, 640),
+                        Kit.Picture(out self._playerPreview, 460, 460).Named("Preview")
+                    ),
+                    Kit.Column(
+                            Kit.Caption("lobby_level_up_desc"),
+                            Kit.Display(out self._txtLevel).Named("Level").Font(120)
+                        )
+                        .Gap(-8),
+                    Kit.Button(out self._btnClose, "common_ok", Tone.Green).Named("Close").Wide(420),
+                ]
+            )
+            .Set<PopupTransition>(static transition => transition.OpenSound = SFX.SFX_UserLevelPopup);
 }
