@@ -1,6 +1,6 @@
 namespace Ironwake.Game.Tests.Lobby;
 
-/// <summary>Each of the lobby's announcements is heard as itself: its own cue, not the upgrade chime or the plain popup sound.</summary>
+/// <summary>Each of the lobby's announcements and lessons is heard as itself: its own cue, not the upgrade chime or the plain popup sound.</summary>
 public sealed class UnlockPopupSoundTests : GameTest
 {
     private static Mixer Mixer => AudioOutput.Mixer;
@@ -20,6 +20,7 @@ public sealed class UnlockPopupSoundTests : GameTest
             { UserLevelPopup.Key, SFX.SFX_UserLevelPopup },
             { SkillUnlockPopup.Key, SFX.SFX_SkillUnlock_Open },
             { ContentsUnlockPopup.Key, SFX.SFX_ContentsUnlockPopup },
+            { TutorialRadarPopup.Key, SFX.SFX_TutorialRadarPopup },
         };
 
     [Theory]

@@ -81,7 +81,8 @@ public sealed partial class TutorialRadarPopup
                             .With(new Animator { Machine = Radar, UsesUnscaledTime = true }),
                     ]
             )
-            .ClosedByDim();
+            .ClosedByDim()
+            .Set<PopupTransition>(static transition => transition.OpenSound = SFX.SFX_TutorialRadarPopup);
 
     private static UiNode Ring(float size, float alpha) =>
         Kit.Icon("ui_ring", size).Tinted(Palette.Green.WithAlpha(alpha)).At(0, 0);
