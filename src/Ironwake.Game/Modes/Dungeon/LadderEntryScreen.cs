@@ -4,13 +4,18 @@ namespace Ironwake.Game.Modes.Dungeon;
 /// Base of the entry screens of the dungeons climbed one difficulty at a time (the chase and the defense): the
 /// difficulty offered next with its clear reward, the plays left today, the sweep of the best cleared difficulty and
 /// the play charge. The player picks no difficulty: the screen offers the one above the best cleared. No play is spent
-/// on the screen's start; a clear or a sweep spends one.
+/// on the screen's start; a clear or a sweep spends one. Under the screen lies the mode's still picture (its ground, road
+/// and pad, loaded ahead by the lobby's prewarm) with the lobby's vehicle and hero on it.
 /// </summary>
 public abstract class LadderEntryScreen<T, TRecord> : DungeonEntryScreen<T>
     where T : LadderEntryScreen<T, TRecord>
     where TRecord : class, ILadderDungeonRecord
 {
+    // One for each screen type: what the lobby loaded before opening the screen, for the screen to take over.
+    protected static readonly DungeonEntryPrewarm s_prewarm = new();
+
     private bool _sweeping;
+    private DungeonEntryPicture? _stillPicture;
 
     [Authored]
     protected Button _btnSweep = null!;
@@ -30,7 +35,33 @@ public abstract class LadderEntryScreen<T, TRecord> : DungeonEntryScreen<T>
     [Authored]
     protected UIItem _rewardItem = null!;
 
+    [Authored]
+    protected RawImage _vehiclePreview = null!;
+
+    [Authored]
+    protected RawImage _playerPreview = null!;
+
+    [Authored]
+    protected Image _imgRoad = null!;
+
+    [Authored]
+    protected Image _imgGround = null!;
+
+    [Authored]
+    protected Image _imgPlatform = null!;
+
     public bool IsSweeping => _sweeping;
+
+    public Sprite? RoadSprite => _imgRoad.Sprite;
+    public Sprite? GroundSprite => _imgGround.Sprite;
+    public Sprite? PlatformSprite => _imgPlatform.Sprite;
+    public string? OwnedThemeAtlas => _stillPicture?.OwnedAtlas;
+
+    protected DungeonEntryPicture StillPicture =>
+        _stillPicture ??= new(_imgRoad, _imgGround, _imgPlatform, s_prewarm, () => IsShow, () => _starting, Themed);
+
+    /// <summary>What to do once the theme's road and ground are in; nothing unless the screen says.</summary>
+    protected virtual Action? Themed => null;
 
     protected override void OnWire()
     {

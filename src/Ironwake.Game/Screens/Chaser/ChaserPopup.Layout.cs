@@ -19,21 +19,6 @@ public sealed partial class ChaserPopup
     private Label _txtSweepSubOff = null!;
 
     [Authored]
-    private RawImage _vehiclePreview = null!;
-
-    [Authored]
-    private RawImage _playerPreview = null!;
-
-    [Authored]
-    private Image _imgRoad = null!;
-
-    [Authored]
-    private Image _imgGround = null!;
-
-    [Authored]
-    private Image _imgPlatform = null!;
-
-    [Authored]
     private UiNode _zoomRoot = null!;
 
     [Authored]

@@ -22,9 +22,6 @@ public sealed partial class ChaserPopup : LadderEntryScreen<ChaserPopup, UserCha
     public const float FocusTimeoutSec = 4;
     public const float DepartSettleSec = 0.1f;
 
-    private static readonly DungeonEntryPrewarm s_prewarm = new();
-    private DungeonEntryPicture? _stillPicture;
-
     protected override string CoverKey => Key;
 
     // The dungeon scene standing behind the screen is as sure a sign as the lobby's unload that the change went
@@ -112,22 +109,10 @@ public sealed partial class ChaserPopup : LadderEntryScreen<ChaserPopup, UserCha
     public static string PlatformAddress(STAGE_THEME theme) =>
         AtlasOf(theme) + "/platform_solo_" + theme.ToString().ToLowerInvariant();
 
-    public Sprite? RoadSprite => _imgRoad.Sprite;
-    public Sprite? GroundSprite => _imgGround.Sprite;
-    public Sprite? PlatformSprite => _imgPlatform.Sprite;
-
     private static string AtlasOf(STAGE_THEME theme) => RouteData.ComposeAtlasName(theme.ToString());
 
-    private DungeonEntryPicture StillPicture =>
-        _stillPicture ??= new(
-            _imgRoad,
-            _imgGround,
-            _imgPlatform,
-            s_prewarm,
-            () => IsShow,
-            () => _starting,
-            StartIdleRoad
-        );
+    // The road starts to scroll once it wears the theme.
+    protected override Action? Themed => StartIdleRoad;
 
     /// <summary>Loads the challenge's theme before the screen opens, so that it opens on its own road.</summary>
     public static Task PrewarmThemeAsync()

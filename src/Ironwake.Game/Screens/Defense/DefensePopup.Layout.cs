@@ -20,21 +20,6 @@ public sealed partial class DefensePopup
     [Authored]
     private RawImage _dioramaImage = null!;
 
-    [Authored]
-    private Image _imgGround = null!;
-
-    [Authored]
-    private Image _imgRoad = null!;
-
-    [Authored]
-    private Image _imgPlatform = null!;
-
-    [Authored]
-    private RawImage _vehiclePreview = null!;
-
-    [Authored]
-    private RawImage _playerPreview = null!;
-
     public const float VehiclePreviewSize = 360;
     public const float PlayerPreviewSize = 200;
 

@@ -8,17 +8,6 @@ public sealed partial class DefensePopup
     public const string GroundSpriteKey = "ground_1";
     public const string PlatformSpriteAddress = "UI_Dungeon/platform_solo_gasstation";
 
-    private static readonly DungeonEntryPrewarm s_prewarm = new();
-    private DungeonEntryPicture? _stillPicture;
-
-    public Sprite? RoadSprite => _imgRoad.Sprite;
-    public Sprite? GroundSprite => _imgGround.Sprite;
-    public Sprite? PlatformSprite => _imgPlatform.Sprite;
-    public string? OwnedThemeAtlas => _stillPicture?.OwnedAtlas;
-
-    private DungeonEntryPicture StillPicture =>
-        _stillPicture ??= new(_imgRoad, _imgGround, _imgPlatform, s_prewarm, () => IsShow, () => _starting);
-
     private void ApplyTheme() =>
         StillPicture.Apply(DefenseConfig.AtlasName, RoadSpriteKey, GroundSpriteKey, PlatformSpriteAddress);
 
