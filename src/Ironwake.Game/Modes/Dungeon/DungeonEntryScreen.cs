@@ -11,7 +11,7 @@ public abstract class DungeonEntryScreen<T> : Screen<T>
 {
     // Static, so that a start's watch on the lobby's scene is found and removed again whichever screen instance
     // shows next; only one start of a mode can be under way at a time.
-    private static bool s_lobbyUnloaded;
+    protected static bool s_lobbyUnloaded;
     private static string? s_keptOnTop;
 
     protected readonly CompositeDisposable _bag = [];
@@ -163,7 +163,7 @@ public abstract class DungeonEntryScreen<T> : Screen<T>
     /// <summary>Waits for the run, hands the picture over and closes the screen; a cancelled wait ends it quietly.</summary>
     protected abstract Task DepartAsync(CancellationToken token);
 
-    private static void OnLobbyUnloadedWhileStarting(SceneHandle scene)
+    protected static void OnLobbyUnloadedWhileStarting(SceneHandle scene)
     {
         if (scene.Name == nameof(APP_SCENE.Loading))
             return;

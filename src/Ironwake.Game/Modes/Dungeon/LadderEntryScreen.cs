@@ -14,7 +14,7 @@ public abstract class LadderEntryScreen<T, TRecord> : DungeonEntryScreen<T>
     // One for each screen type: what the lobby loaded before opening the screen, for the screen to take over.
     protected static readonly DungeonEntryPrewarm s_prewarm = new();
 
-    private bool _sweeping;
+    protected bool _sweeping;
     private DungeonEntryPicture? _stillPicture;
 
     [Authored]
@@ -148,7 +148,7 @@ public abstract class LadderEntryScreen<T, TRecord> : DungeonEntryScreen<T>
     /// <summary>Tells the mode which difficulty the run plays, entered on which day.</summary>
     protected abstract void BeginModeContext(int difficulty, int dateKey);
 
-    private void OnSweepClicked()
+    protected void OnSweepClicked()
     {
         if (_starting || User.Get<TRecord>() is not { } record)
             return;
