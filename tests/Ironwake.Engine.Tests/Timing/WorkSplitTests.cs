@@ -42,9 +42,13 @@ public sealed class WorkSplitTests : EngineTest
     public void WorkInsideOtherWorkIsCountedOnce()
     {
         // The first shares compile the split's own code, which would fall to whichever share encloses it.
-        WorkSplit.Add("inner", FramePhase.Update, WorkSplit.Now());
-        WorkSplit.Add("outer", FramePhase.Update, WorkSplit.Now());
-        WorkSplit.TakeFrame();
+        // Two frames of the same shares, so that what the split keeps for a frame has grown to hold them.
+        for (var frame = 0; frame < 2; frame++)
+        {
+            WorkSplit.Add("inner", FramePhase.Update, WorkSplit.Now());
+            WorkSplit.Add("outer", FramePhase.Update, WorkSplit.Now());
+            WorkSplit.TakeFrame();
+        }
 
         var clock = Stopwatch.StartNew();
         var outer = WorkSplit.Now();
@@ -67,9 +71,13 @@ public sealed class WorkSplitTests : EngineTest
     [Fact]
     public void TheBytesAShareAllocatesAreItsOwn()
     {
-        WorkSplit.Add("inner", FramePhase.Update, WorkSplit.Now());
-        WorkSplit.Add("outer", FramePhase.Update, WorkSplit.Now());
-        WorkSplit.TakeFrame();
+        // Two frames of the same shares, so that what the split keeps for a frame has grown to hold them.
+        for (var frame = 0; frame < 2; frame++)
+        {
+            WorkSplit.Add("inner", FramePhase.Update, WorkSplit.Now());
+            WorkSplit.Add("outer", FramePhase.Update, WorkSplit.Now());
+            WorkSplit.TakeFrame();
+        }
 
         var outer = WorkSplit.Now();
         GC.KeepAlive(new byte[10_000]);
