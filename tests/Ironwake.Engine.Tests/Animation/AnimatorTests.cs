@@ -385,7 +385,10 @@ public sealed class AnimatorTests : EngineTest
             windows.Add(FrameWorkers.AllocatedBytes() - before);
         }
 
-        Assert.True(windows.Contains(0), $"Bytes allocated by each window of sixty frames: {string.Join(", ", windows)}");
+        Assert.True(
+            windows.Contains(0),
+            $"Bytes allocated by each window of sixty frames: {string.Join(", ", windows)}"
+        );
 
         void Run(int frames, int first)
         {
