@@ -377,6 +377,8 @@ public sealed class AnimatorTests : EngineTest
 
         // A crowd that allocates as it moves does so in every window of sixty frames; a busy machine can leave a
         // first use of something for a window after the warm-up, which happens once and is not held against it.
+        // Each frame calls on animators that no frame has called on before, so that what an animator builds the
+        // first time it is called shows in every window.
         var windows = new List<long>();
         for (var window = 0; window < 3 && !windows.Contains(0); window++)
         {
@@ -394,9 +396,9 @@ public sealed class AnimatorTests : EngineTest
         {
             for (var frame = first; frame < first + frames; frame++)
             {
-                crowd[frame % 100].SetTrigger("OnAttack");
-                crowd[100 + (frame % 100)].SetBool("IsMove", true);
-                crowd[200 + (frame % 100)].Rebind();
+                crowd[frame].SetTrigger("OnAttack");
+                crowd[200 + frame].SetBool("IsMove", true);
+                crowd[400 + frame].Rebind();
                 Loop.Step();
             }
         }
