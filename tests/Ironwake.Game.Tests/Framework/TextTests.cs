@@ -1,3 +1,4 @@
+using System.Text.RegularExpressions;
 using AshgroveGames.BadWords;
 
 namespace Ironwake.Game.Tests.Framework;
@@ -107,6 +108,40 @@ public sealed class TextTests : GameTest
         ExpectError("(unclosed");
         ExpectError("a*");
         Assert.Equal(isBanned, BadWordFilter.Contains(text));
+    }
+
+    [Fact]
+    public void A_search_that_runs_out_of_time_once_is_made_again()
+    {
+        BadWordFilter.SetExtra([new("rat", BadWordKind.Word), new("wo+rm", BadWordKind.Regex)]);
+        // Each expression's first search runs out of time, as on a thread that lost its core.
+        HashSet<Regex> late = [];
+        BadWordFilter.Search = (regex, text, from) =>
+            late.Add(regex)
+                ? throw new RegexMatchTimeoutException(text, regex.ToString(), regex.MatchTimeout)
+                : regex.Match(text, from);
+
+        Assert.True(BadWordFilter.Contains("the rats"));
+        Assert.True(BadWordFilter.Contains("wooorm"));
+        Assert.False(BadWordFilter.Contains("fine"));
+        Assert.Equal(2, late.Count);
+    }
+
+    [Fact]
+    public void A_pattern_that_runs_out_of_time_again_counts_as_no_hit_and_is_logged()
+    {
+        const string Runaway = @"^(\w+\s?)+$";
+        BadWordFilter.SetExtra([new(Runaway, BadWordKind.Regex)]);
+        var searches = 0;
+        BadWordFilter.Search = (regex, text, from) =>
+        {
+            searches++;
+            return regex.Match(text, from);
+        };
+
+        Assert.False(BadWordFilter.Contains(new string('a', 40) + "!"));
+        Assert.Equal(2, searches);
+        ExpectError($"시간을 넘겼다(안 걸린 것으로 본다) — {Runaway}");
     }
 
     [Fact]

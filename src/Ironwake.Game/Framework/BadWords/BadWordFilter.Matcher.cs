@@ -24,6 +24,10 @@ public static partial class BadWordFilter
         private static bool Inside(List<(int Start, int End)> allowed, (int Start, int End) hit) =>
             allowed.Exists(span => span.Start <= hit.Start && span.End >= hit.End);
 
+        /// <summary>
+        /// The limit is kept by the clock, not by the work done: a thread that loses its core can run a quick pattern
+        /// past it. So a search that runs out of time is made once more before it counts as no hit.
+        /// </summary>
         private bool MatchInTime(Regex regex, string text, List<(int, int)> allowed)
         {
             try
@@ -32,12 +36,19 @@ public static partial class BadWordFilter
             }
             catch (RegexMatchTimeoutException)
             {
-                Log.Error(
-                    regex == latin
-                        ? $"{Tag}낱말 정규식이 시간을 넘겼다(안 걸린 것으로 본다)"
-                        : $"{Tag}정규식 줄이 시간을 넘겼다(안 걸린 것으로 본다) — {regex}"
-                );
-                return false;
+                try
+                {
+                    return Match(regex, text, allowed);
+                }
+                catch (RegexMatchTimeoutException)
+                {
+                    Log.Error(
+                        regex == latin
+                            ? $"{Tag}낱말 정규식이 시간을 넘겼다(안 걸린 것으로 본다)"
+                            : $"{Tag}정규식 줄이 시간을 넘겼다(안 걸린 것으로 본다) — {regex}"
+                    );
+                    return false;
+                }
             }
         }
 
@@ -45,7 +56,7 @@ public static partial class BadWordFilter
         {
             for (
                 var from = 0;
-                from <= text.Length && regex.Match(text, from) is { Success: true } match;
+                from <= text.Length && Search(regex, text, from) is { Success: true } match;
                 from = match.Index + 1
             )
             {

@@ -1,3 +1,5 @@
+using System.Text.RegularExpressions;
+
 namespace AshgroveGames.BadWords;
 
 /// <summary>Finds banned words in a text. The matcher is slow to build, so it is built on first use or by <see cref="Warm"/>.</summary>
@@ -22,6 +24,15 @@ public static partial class BadWordFilter
 
     private static Lazy<Matcher> Bake(BadWordEntry[] entries) => new(() => Build(entries));
 
+    /// <summary>One search of a text from a place in it; a test puts one in its place that runs out of time.</summary>
+    internal static Func<Regex, string, int, Match> Search { get; set; } = SearchFrom;
+
+    private static Match SearchFrom(Regex regex, string text, int from) => regex.Match(text, from);
+
     [StaticReset]
-    private static void Reset() => SetExtra(null);
+    private static void Reset()
+    {
+        Search = SearchFrom;
+        SetExtra(null);
+    }
 }
