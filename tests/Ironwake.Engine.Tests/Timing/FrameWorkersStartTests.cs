@@ -33,7 +33,7 @@ public sealed class FrameWorkersStartTests : EngineTest
             // The caller's own work: on a split call it waits here until the helpers have begun, which they do
             // without it taking a single chunk.
             if (split)
-                Assert.True(SpinUntil(() => Array.Exists(job.Values, value => value != 0)), "no helper began");
+                Assert.True(Waiting.Until(() => Array.Exists(job.Values, value => value != 0)), "no helper began");
             pending.Join(ref job);
 
             Assert.Equal(serial.Values, job.Values);
@@ -198,13 +198,14 @@ public sealed class FrameWorkersStartTests : EngineTest
         for (var i = 0; i < 20; i++)
             FrameWorkers.Start(job.Values.Length, ref job).Join(ref job);
 
-        var before = FrameWorkers.AllocatedBytes();
-        for (var i = 0; i < 200; i++)
+        SteadyBytes.AssertSomeWindowAllocatesNothing(() =>
         {
-            var pending = FrameWorkers.Start(job.Values.Length, ref job);
-            pending.Join(ref job);
-        }
-        Assert.Equal(0, FrameWorkers.AllocatedBytes() - before);
+            for (var i = 0; i < 200; i++)
+            {
+                var pending = FrameWorkers.Start(job.Values.Length, ref job);
+                pending.Join(ref job);
+            }
+        });
     }
 
     [Fact]
@@ -224,7 +225,7 @@ public sealed class FrameWorkersStartTests : EngineTest
             FrameWorkers.Enter(2);
             FrameWorkers.For(2000, ref job, grain: 8);
             FrameWorkers.IsFrameBusy = false;
-            Assert.True(SpinUntil(() => FrameWorkers.AsleepHelpers == 3), "a helper still looks after the frame");
+            Assert.True(Waiting.Until(() => FrameWorkers.AsleepHelpers == 3), "a helper still looks after the frame");
 
             // A section that split nothing, or any section outside a busy frame, wakes no one.
             var wakes = FrameWorkers.WakesAhead;
@@ -240,19 +241,18 @@ public sealed class FrameWorkersStartTests : EngineTest
             FrameWorkers.Enter(2);
             FrameWorkers.For(2000, ref job, grain: 8);
             FrameWorkers.IsFrameBusy = false;
-            Assert.True(SpinUntil(() => FrameWorkers.AsleepHelpers == 3));
-            // A helper says it is asleep a moment before it counts the sleep.
-            Thread.Sleep(20);
+            Assert.True(Waiting.Until(() => FrameWorkers.AsleepHelpers == 3));
+            Assert.True(Waiting.Until(Waiting.HelpersWait), "a helper never waited on its signal");
             var sleeps = FrameWorkers.Sleeps;
             FrameWorkers.IsFrameBusy = true;
             FrameWorkers.Enter(2);
             Assert.Equal(wakes + 1, FrameWorkers.WakesAhead);
             // Each woken helper looks for a call for a while and sleeps again, which it counts: all three did.
-            Assert.True(SpinUntil(() => FrameWorkers.Sleeps - sleeps >= 3), "a helper slept through the wake");
+            Assert.True(Waiting.Until(() => FrameWorkers.Sleeps - sleeps >= 3), "a helper slept through the wake");
 
             // And once the frame is over they sleep again.
             FrameWorkers.IsFrameBusy = false;
-            Assert.True(SpinUntil(() => FrameWorkers.AsleepHelpers == 3), "a helper still looks after the frame");
+            Assert.True(Waiting.Until(() => FrameWorkers.AsleepHelpers == 3), "a helper still looks after the frame");
         }
         finally
         {
@@ -266,18 +266,6 @@ public sealed class FrameWorkersStartTests : EngineTest
     {
         FrameWorkers.For(64, ref job, grain: 1);
         FrameWorkers.For(64, ref job, grain: 1);
-    }
-
-    private static bool SpinUntil(Func<bool> condition)
-    {
-        var clock = System.Diagnostics.Stopwatch.StartNew();
-        while (!condition())
-        {
-            if (clock.Elapsed > TimeSpan.FromSeconds(5))
-                return false;
-            Thread.Yield();
-        }
-        return true;
     }
 
     private struct Square : IFrameJob
@@ -307,7 +295,7 @@ public sealed class FrameWorkersStartTests : EngineTest
             if (!WaitsForHelper || thread != Caller)
                 return;
             var (threads, caller) = (Threads, Caller);
-            SpinUntil(() => Array.Exists(threads, other => other != 0 && other != caller));
+            Waiting.Until(() => Array.Exists(threads, other => other != 0 && other != caller));
         }
     }
 

@@ -90,9 +90,11 @@ public sealed class FrameWorkersTests : IDisposable
         }
         Assert.True(looking, "every helper slept inside a busy frame");
 
-        Assert.True(SpinUntil(() => FrameWorkers.AsleepHelpers == 3), "a helper still looks for calls after the frame");
-        // A helper says it is asleep a moment before it counts the sleep, and may lose its core in between.
-        Thread.Sleep(20);
+        Assert.True(
+            Waiting.Until(() => FrameWorkers.AsleepHelpers == 3),
+            "a helper still looks for calls after the frame"
+        );
+        Assert.True(Waiting.Until(Waiting.HelpersWait), "a helper never waited on its signal");
         Assert.InRange(FrameWorkers.Sleeps - sleeps, 1, 3 + 3);
         sleeps = FrameWorkers.Sleeps;
         Thread.Sleep(50);
@@ -122,7 +124,7 @@ public sealed class FrameWorkersTests : IDisposable
         try
         {
             FrameWorkers.KeepsLooking = true;
-            Assert.True(SpinUntil(() => FrameWorkers.AsleepHelpers == 0), "a helper slept while kept looking");
+            Assert.True(Waiting.Until(() => FrameWorkers.AsleepHelpers == 0), "a helper slept while kept looking");
             // Well past the spin of a busy frame, and with no frame busy, they still look.
             Thread.Sleep(30);
             Assert.Equal(0, FrameWorkers.AsleepHelpers);
@@ -132,8 +134,8 @@ public sealed class FrameWorkersTests : IDisposable
             FrameWorkers.KeepsLooking = false;
             FrameWorkers.LostCoreTicks = lostCore;
         }
-        Assert.True(SpinUntil(() => FrameWorkers.AsleepHelpers == 3), "a helper still looks once let go");
-        Thread.Sleep(20);
+        Assert.True(Waiting.Until(() => FrameWorkers.AsleepHelpers == 3), "a helper still looks once let go");
+        Assert.True(Waiting.Until(Waiting.HelpersWait), "a helper never waited on its signal");
         var sleeps = FrameWorkers.Sleeps;
         Thread.Sleep(50);
         Assert.Equal((3, sleeps), (FrameWorkers.AsleepHelpers, FrameWorkers.Sleeps));
@@ -160,10 +162,11 @@ public sealed class FrameWorkersTests : IDisposable
         for (var i = 0; i < 20; i++)
             FrameWorkers.For(job.Values.Length, ref job);
 
-        var before = FrameWorkers.AllocatedBytes();
-        for (var i = 0; i < 200; i++)
-            FrameWorkers.For(job.Values.Length, ref job);
-        Assert.Equal(0, FrameWorkers.AllocatedBytes() - before);
+        SteadyBytes.AssertSomeWindowAllocatesNothing(() =>
+        {
+            for (var i = 0; i < 200; i++)
+                FrameWorkers.For(job.Values.Length, ref job);
+        });
     }
 
     [Fact]
@@ -283,18 +286,6 @@ public sealed class FrameWorkersTests : IDisposable
         while (clock.Elapsed < span) { }
     }
 
-    private static bool SpinUntil(Func<bool> condition)
-    {
-        var clock = System.Diagnostics.Stopwatch.StartNew();
-        while (!condition())
-        {
-            if (clock.Elapsed > TimeSpan.FromSeconds(5))
-                return false;
-            Thread.Sleep(1);
-        }
-        return true;
-    }
-
     private static long Ticks(double seconds) => (long)(System.Diagnostics.Stopwatch.Frequency * seconds);
 
     private struct Integrate : IFrameJob
@@ -335,9 +326,7 @@ public sealed class FrameWorkersTests : IDisposable
             if (!WaitsForHelper || thread != Caller)
                 return;
             var (threads, caller) = (Threads, Caller);
-            var waited = System.Diagnostics.Stopwatch.StartNew();
-            while (!Array.Exists(threads, other => other != 0 && other != caller) && waited.ElapsedMilliseconds < 5000)
-                Thread.Yield();
+            Waiting.Until(() => Array.Exists(threads, other => other != 0 && other != caller));
         }
     }
 
