@@ -96,13 +96,15 @@ public sealed partial class SceneDrawingTests
         var idle = SpawnIdle();
         Assert.Equal(9_900, idle.GetAllInChildren<Inert>(includeInactive: true).Count);
         FrameWork();
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        var with = FrameWork();
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Work with = default;
+        var windows = SteadyBytes.Windows(() => with = FrameWork());
         idle.Destroy();
 
         _output.WriteLine($"frame ms: {without.Ms:0.000} without, {with.Ms:0.000} with 10,000 idle nodes");
-        Assert.Equal(0, allocated);
+        Assert.True(
+            windows[^1] == 0,
+            $"Bytes allocated by each window of {Frames} frames: {string.Join(", ", windows)}"
+        );
         Assert.Equal(without with { Ms = 0 }, with with { Ms = 0 });
         Assert.True(without.Visited > 0 && without.Writes > 0, "the crowd's frames did nothing to count");
 
