@@ -40,12 +40,25 @@ public sealed class CrowdTests(Xunit.Abstractions.ITestOutputHelper output) : Fi
         Vehicle.Node.Position = new(0, -30);
         Besiege(800);
         Loop.StepSeconds(4);
+        // The crowd's hot code is compiled at its best before it is counted: a busy machine can leave that for
+        // seconds, and some library code allocates until then.
+        HotCode.Settle(() => Loop.StepFrames(Frames));
 
-        var (bytes, start) = (GC.GetAllocatedBytesForCurrentThread(), Clock.WallSeconds);
-        Loop.StepFrames(Frames);
-        var bytesAFrame = (GC.GetAllocatedBytesForCurrentThread() - bytes) / Frames;
-        output.WriteLine($"{(Clock.WallSeconds - start) * 1000 / Frames:F2} ms and {bytesAFrame} bytes a frame");
-        Assert.InRange(bytesAFrame, 0, 800);
+        // What the crowd costs a frame comes back in every window; what comes once, as a table's first growth after
+        // a collection, falls in one of them. The cheapest of a few windows is the crowd's own cost, with what the
+        // frame workers allocate in its jobs.
+        var cheapest = long.MaxValue;
+        for (var window = 0; window < 3 && cheapest > 0; window++)
+        {
+            var (bytes, start) = (FrameWorkers.AllocatedBytes(), Clock.WallSeconds);
+            Loop.StepFrames(Frames);
+            var spent = FrameWorkers.AllocatedBytes() - bytes;
+            output.WriteLine(
+                $"{(Clock.WallSeconds - start) * 1000 / Frames:F2} ms and {spent} bytes in {Frames} frames"
+            );
+            cheapest = Math.Min(cheapest, spent);
+        }
+        Assert.Equal(0, cheapest);
     }
 
     private List<Enemy> Besiege(int count) =>
