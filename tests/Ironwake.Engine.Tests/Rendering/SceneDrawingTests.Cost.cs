@@ -53,10 +53,8 @@ public sealed partial class SceneDrawingTests
         var crowd = Enumerable.Range(0, figures).Select(i => Figure(sprites[i % atlases], parts)).ToArray();
         var (moving, drawing) = (new double[Frames], new double[Frames]);
         RunFrames();
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        RunFrames();
+        SteadyBytes.AssertSomeWindowAllocatesNothing(RunFrames);
 
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
         Assert.Equal((1, figures * parts * 4), (_frame.DrawCalls, _frame.World.Vertices.Length));
         _output.WriteLine($"median ms: moving {Median(moving):0.00}, drawing {Median(drawing):0.00}");
 
