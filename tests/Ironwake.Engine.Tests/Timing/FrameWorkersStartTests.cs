@@ -144,7 +144,7 @@ public sealed class FrameWorkersStartTests : EngineTest
             pending.Join(ref job);
         });
         owner.Start();
-        Assert.True(started.Wait(TimeSpan.FromSeconds(5)));
+        Assert.True(started.Wait(Waiting.Limit));
         Assert.True(FrameWorkers.HasPending);
 
         // The frame's end joins only its own thread's leftovers; meanwhile its calls run inline.
@@ -156,7 +156,7 @@ public sealed class FrameWorkersStartTests : EngineTest
         Assert.All(inline.Threads, thread => Assert.Equal(caller, thread));
 
         frameEnded.Set();
-        Assert.True(owner.Join(TimeSpan.FromSeconds(5)));
+        Assert.True(owner.Join(Waiting.Limit));
         Assert.False(FrameWorkers.HasPending);
         Assert.Equal(1999L * 1999, job.Values[1999]);
     }

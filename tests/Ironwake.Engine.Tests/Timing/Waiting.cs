@@ -3,8 +3,8 @@ namespace Ironwake.Engine.Tests.Timing;
 /// <summary>Waits for the frame workers' threads, as long as a machine busier than its cores can keep one off a core.</summary>
 internal static class Waiting
 {
-    // Far longer than any of these waits takes, even for a thread that waits behind a hundred others for a core.
-    private static readonly TimeSpan Limit = TimeSpan.FromSeconds(30);
+    /// <summary>Far longer than any of these waits takes, even for a thread that waits behind a hundred others for a core.</summary>
+    public static readonly TimeSpan Limit = TimeSpan.FromSeconds(30);
 
     /// <summary>Polls until the condition holds; false if it still does not at the limit.</summary>
     public static bool Until(Func<bool> condition)
