@@ -11,7 +11,8 @@ internal static class InputShots
     {
         Studio.Camera();
         var canvas = new UiNode("InputCard");
-        canvas.With(new Canvas()).With(new CanvasScaler()).With(new HitTester()).With(new KeyEcho());
+        var echo = new KeyEcho();
+        canvas.With(new Canvas()).With(new CanvasScaler()).With(new HitTester()).With(echo);
 
         var (plate, caption) = Plate(canvas, "Counter", new Vector2(0.25f, 0.75f));
         caption.Text = "Tap me";
@@ -19,7 +20,8 @@ internal static class InputShots
         plate.Add<Button>().OnClick(() => Log.Info($"[Input] {caption.Text = $"Tapped {++taps}"}"));
 
         var (box, typed) = Plate(canvas, "Field", new Vector2(0.75f, 0.25f));
-        box.Add(new InputField { Label = typed }).EditEnded.Subscribe(text => Log.Info($"[Input] Typed {text}"));
+        echo.Field = box.Add(new InputField { Label = typed });
+        echo.Field.EditEnded.Subscribe(text => Log.Info($"[Input] Typed {text}"));
         canvas.Spawn();
     }
 
@@ -36,11 +38,23 @@ internal static class InputShots
         return (plate, caption);
     }
 
-    /// <summary>Logs the back key and the wheel, to show that they arrive.</summary>
+    /// <summary>
+    /// Logs the back key and the wheel, to show that they arrive, and when the field takes the keys, which a driver
+    /// waits for before it types: keys that come before then are not the field's.
+    /// </summary>
     private sealed class KeyEcho : Component
     {
+        // Frames in a row that the field has had the focus. The window turns its input method on as it takes the next
+        // frame's events, after the frame that focused the field, so only from the second frame do typed keys reach it.
+        private int _editingFrames;
+
+        public InputField? Field { get; set; }
+
         protected override void OnUpdate()
         {
+            _editingFrames = Field is { IsFocused: true } ? _editingFrames + 1 : 0;
+            if (_editingFrames == 2)
+                Log.Info("[Input] Editing");
             if (Keyboard.WasPressed(Key.Escape))
                 Log.Info("[Input] Back");
             if (Pointer.ScrollDelta != Vector2.Zero)
