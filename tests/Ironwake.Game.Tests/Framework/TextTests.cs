@@ -114,17 +114,19 @@ public sealed class TextTests : GameTest
     public void A_search_that_runs_out_of_time_once_is_made_again()
     {
         BadWordFilter.SetExtra([new("rat", BadWordKind.Word), new("wo+rm", BadWordKind.Regex)]);
-        // Each expression's first search runs out of time, as on a thread that lost its core.
-        HashSet<Regex> late = [];
+        // Each expression's first search of each text runs out of time, as on a thread that lost its core: the
+        // searches of an empty text that the list's build makes as well.
+        HashSet<(Regex, string)> late = [];
         BadWordFilter.Search = (regex, text, from) =>
-            late.Add(regex)
+            late.Add((regex, text))
                 ? throw new RegexMatchTimeoutException(text, regex.ToString(), regex.MatchTimeout)
                 : regex.Match(text, from);
 
         Assert.True(BadWordFilter.Contains("the rats"));
         Assert.True(BadWordFilter.Contains("wooorm"));
         Assert.False(BadWordFilter.Contains("fine"));
-        Assert.Equal(2, late.Count);
+        Assert.Contains(late, search => search.Item2 == "");
+        Assert.Contains(late, search => search.Item2 == "wooorm");
     }
 
     [Fact]
@@ -132,14 +134,15 @@ public sealed class TextTests : GameTest
     {
         const string Runaway = @"^(\w+\s?)+$";
         BadWordFilter.SetExtra([new(Runaway, BadWordKind.Regex)]);
+        var runaway = new string('a', 40) + "!";
         var searches = 0;
         BadWordFilter.Search = (regex, text, from) =>
         {
-            searches++;
+            searches += text == runaway ? 1 : 0;
             return regex.Match(text, from);
         };
 
-        Assert.False(BadWordFilter.Contains(new string('a', 40) + "!"));
+        Assert.False(BadWordFilter.Contains(runaway));
         Assert.Equal(2, searches);
         ExpectError($"시간을 넘겼다(안 걸린 것으로 본다) — {Runaway}");
     }

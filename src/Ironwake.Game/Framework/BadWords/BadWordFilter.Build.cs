@@ -137,13 +137,26 @@ public static partial class BadWordFilter
     {
         if (TryRegex(line) is not { } regex)
             Log.Error($"{Tag}깨진 정규식 줄을 뺐다 — {line}");
-        else if (regex.IsMatch(""))
+        else if (MatchesEmpty(regex))
             Log.Error($"{Tag}빈 문자열에 맞는 정규식 줄을 뺐다(모든 이름을 막는다) — {line}");
         else
             patterns.Add(regex);
     }
 
-    private static bool IsUsable(Regex? regex) => regex?.IsMatch("") == false;
+    private static bool IsUsable(Regex? regex) => regex is not null && !MatchesEmpty(regex);
+
+    /// <summary>Whether the expression matches an empty text, asked once more when the first search runs out of time.</summary>
+    private static bool MatchesEmpty(Regex regex)
+    {
+        try
+        {
+            return Search(regex, "", 0).Success;
+        }
+        catch (RegexMatchTimeoutException)
+        {
+            return Search(regex, "", 0).Success;
+        }
+    }
 
     private static Regex? WholeWords(List<string> parts) =>
         parts.Count == 0 ? null : TryRegex(LatinHead + string.Join('|', parts) + LatinTail);
