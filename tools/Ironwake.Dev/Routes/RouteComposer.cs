@@ -25,6 +25,12 @@ internal sealed class RouteComposer(Random random, CampaignStage stage, IReadOnl
     private const float RoomHalfHeight = VehicleCamera.StandardOrthoSize * (float)RoomZoom;
 
     /// <summary>
+    /// The boss room is framed as a road up the screen is, the vehicle low with the fight above it, whichever way the
+    /// road came in: the room's picture and its boxes for the camera and the vehicle are laid out for that framing.
+    /// </summary>
+    private const string RoomFraming = "B";
+
+    /// <summary>
     /// How many more of the theme's ordinary enemies come than a fight's pace alone would need: the game is a horde
     /// held off, so they come many at a time and each falls quickly (their hit points are shared out in the
     /// campaign's rates). The first stages, fought with the rifle alone, ease into it; from the second theme on the
@@ -230,6 +236,7 @@ internal sealed class RouteComposer(Random random, CampaignStage stage, IReadOnl
                 names.Add(EscortWave(segment.Direction));
                 waypoint["al"] = true;
                 waypoint["cz"] = RoomZoom;
+                waypoint["o"] = RoomFraming;
             }
             else if (IsWaveStop(segment))
             {

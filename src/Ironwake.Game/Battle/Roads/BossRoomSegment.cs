@@ -8,6 +8,16 @@ public sealed class BossRoomSegment : RoadSegment
     private const float GroundFillDefaultTile = 2;
     private static readonly Vector2 GroundFillFallbackView = new(9, 12);
 
+    /// <summary>
+    /// How far the middle of the room's picture, and of the camera's box on it, lies above the vehicle's anchor. The
+    /// room is framed as a road up the screen is: at the room's zoom the vehicle stands a fifth of the view's height
+    /// above its bottom edge, with the fight in the view above it, and the skill bar covers the floor behind it.
+    /// </summary>
+    private const float FramingRise = 3.9f;
+
+    /// <summary>How far above the vehicle's anchor the boss stands.</summary>
+    private const float BossAbove = 3.2f;
+
     [Authored(Optional = true)]
     private Node? _entryAnchor;
 
@@ -24,10 +34,10 @@ public sealed class BossRoomSegment : RoadSegment
     public Node? VehicleAnchor => _vehicleAnchor;
     public Node? BossAnchor => _bossAnchor;
 
-    /// <summary>The camera's box, around the vehicle's anchor.</summary>
+    /// <summary>The camera's box, from the vehicle's anchor.</summary>
     public Rect CameraBox { get; init; } = Rect.FromCenter(Vector2.Zero, new(9.6f, 12.8f));
 
-    /// <summary>The vehicle's box, around its anchor.</summary>
+    /// <summary>The vehicle's box, from its anchor.</summary>
     public Rect VehicleBox { get; init; } = Rect.FromCenter(Vector2.Zero, new(8, 11.2f));
 
     /// <summary>The ground under and around the room, which grows to cover all that the camera sees.</summary>
@@ -72,15 +82,22 @@ public sealed class BossRoomSegment : RoadSegment
 
     protected override void OnLateUpdate() => RefreshGroundFill(force: false);
 
-    // The anchors hang from the picture, which is moved to suit the side from which the road comes in.
+    // The anchors hang from the picture, which is moved to suit the side from which the road comes in. The camera's
+    // box is the picture. The vehicle's reaches only a little below its anchor, where the skill bar's edge lies at the
+    // room's framing, and up to a little past the boss: all of it in the open view between the HUD's bars at every
+    // shape of the screen, and below the map in the top corner.
     [Template(RoadAddresses.Boss)]
     private static Node Build()
     {
-        var self = new BossRoomSegment();
+        var self = new BossRoomSegment
+        {
+            CameraBox = Rect.FromCenter(new(0, FramingRise), new(9.6f, 12.8f)),
+            VehicleBox = new(-4, -0.8f, 8, 6.4f),
+        };
         var floor = self.Road("boss_desert_1", order: 2)
             .With(
-                new Node("VehicleAnchor").Bind(out self._vehicleAnchor),
-                new Node("BossAnchor").At(0, 3.2f).Bind(out self._bossAnchor)
+                new Node("VehicleAnchor").At(0, -FramingRise).Bind(out self._vehicleAnchor),
+                new Node("BossAnchor").At(0, BossAbove - FramingRise).Bind(out self._bossAnchor)
             );
         return self.Assemble(RoadAddresses.Boss, floor, new Node("EntryAnchor").Bind(out self._entryAnchor));
     }

@@ -74,6 +74,7 @@ public static class ProvingRoute
                 EventName = "boss",
                 AlarmEnabled = true,
                 CameraZoom = 1.86f,
+                Offset = "B",
             },
         ];
         foreach (var (i, waypoint) in waypoints.Index())

@@ -1,0 +1,150 @@
+using Ironwake.Game.Tests.Battle.Enemies;
+
+namespace Ironwake.Game.Tests.Battle.Routes;
+
+/// <summary>
+/// The boss room as the player sees it past the battle's HUD, on the widest and the narrowest screens that the window
+/// keeps, in each way that a shipped stage's route frames its room: the vehicle parks low in the view with the fight
+/// above it, and no steering takes any of it under a bar.
+/// </summary>
+public sealed class BossRoomViewTests : FieldTest
+{
+    private const int ScreenWidth = 1080;
+
+    /// <summary>How far the drawn vehicle, with the health bar under it, reaches past its collision box.</summary>
+    private const float DrawnMargin = 0.2f;
+
+    /// <summary>The vehicle parks in the lower part of the view, the fight above it, as on a road driven up the screen.</summary>
+    private const float HighestParking = 0.3f;
+
+    private const float SteerSeconds = 5;
+
+    private static readonly Vector2 Start = new(-1000);
+
+    private readonly RouteRunner _runner;
+    private readonly VehicleCamera _camera;
+
+    public BossRoomViewTests()
+    {
+        _runner = RouteRunner.AddTo(Node.Create("World"));
+        _camera = Templates.Instantiate<VehicleCamera>(VehicleCamera.Address);
+        TutorialSwitch.SkipTutorial = true;
+        Loop.Complete(SpriteDB.Inst.PreloadAtlasByNameAsync("Theme_Desert"));
+        _camera.SetTarget(Vehicle.Node);
+        _runner.SetVehicleController(Vehicle);
+        _runner.SetEnemySpawner(Spawner);
+        _runner.SetCamera(_camera);
+    }
+
+    [Theory]
+    [InlineData(1920)]
+    [InlineData(2520)]
+    public void Every_shipped_boss_room_shows_the_vehicle_low_in_the_open_view_wherever_it_steers(int screenHeight)
+    {
+        Screen.Resize(ScreenWidth, screenHeight);
+        Templates.Build(InGameHud.Address).Spawn();
+        Loop.Step();
+        Assert.InRange(HudCover.Top, 0.03f, 0.25f);
+        Assert.InRange(HudCover.Bottom, 0.03f, 0.25f);
+
+        var rooms = ShippedRoomFramings();
+        Assert.NotEmpty(rooms);
+        var faults = new List<string>();
+        foreach (var room in rooms)
+            faults.AddRange(Visit(room).Select(fault => $"{Describe(room)}: {fault}"));
+
+        Assert.True(faults.Count == 0, string.Join("\n", faults.Distinct().Take(12)));
+    }
+
+    /// <summary>Parks in the room, then holds the stick each way long enough to meet the room's edge.</summary>
+    private IEnumerable<string> Visit(WaypointData room)
+    {
+        _runner.StopRoute();
+        Vehicle.ClearExternalMoveInput();
+        Vehicle.Node.Position = Start;
+        Vehicle.ForceDirection(room.GetDirection());
+        var straight = new WaypointData
+        {
+            Direction = room.Direction,
+            TileCount = 1,
+            Offset = room.GetDirection() == EnumMoveDirection.Down ? "T" : "B",
+        };
+        Spawner.Initialize(ProvingRoute.Build().SpawnData, _camera.Camera, Vehicle);
+        _runner.LoadRoute(new RouteData { Theme = "Desert", Waypoints = [straight, room] }, Start);
+        _runner.StartRoute().Forget();
+
+        for (var limit = Clock.Time + 30; !Vehicle.HasMovementBounds; Loop.Step())
+        {
+            if (Clock.Time > limit)
+                return ["the vehicle never entered the room"];
+        }
+        Loop.StepSeconds(3);
+
+        var faults = new List<string>();
+        var parked = _camera.Camera.WorldToViewport(Vehicle.Node.Position).Y;
+        if (parked > HighestParking)
+            faults.Add($"parked {parked:0.00} of the view's height up");
+        if (HiddenCorner() is { } hidden)
+            faults.Add($"parked with a corner at {hidden} of the view");
+
+        var (low, high) = (Vehicle.Node.Position, Vehicle.Node.Position);
+        for (var step = 0; step < 8; step++)
+        {
+            var stick = Vector2.Up.Rotated(45 * step);
+            Vehicle.SetExternalMoveInput(stick);
+            var fault = (string?)null;
+            for (var end = Clock.Time + SteerSeconds; Clock.Time < end; )
+            {
+                Loop.Step();
+                (low, high) = (Vector2.Min(low, Vehicle.Node.Position), Vector2.Max(high, Vehicle.Node.Position));
+                fault ??= HiddenCorner();
+            }
+            if (fault is not null)
+                faults.Add($"steered ({stick.X:0.#}, {stick.Y:0.#}), a corner at {fault} of the view");
+        }
+        Vehicle.ClearExternalMoveInput();
+
+        // The stick met every edge of the room's box for the vehicle, so the view was tried at its limits.
+        var box = _runner.RoadTrackBuilder!.GetBossRoomSegment(1)!.GetVehicleBounds();
+        var travel = box.Size - 2 * new Vector2(Vehicle.CollisionHalfWidth, Vehicle.CollisionHalfHeight);
+        if (Vector2.Distance(high - low, travel) > 0.05f)
+            faults.Add($"steered over {high - low} of the box's {travel}");
+        return faults;
+    }
+
+    /// <summary>A corner of the drawn vehicle that is out of the view or under a bar, in the view's shares.</summary>
+    private string? HiddenCorner()
+    {
+        var reach = new Vector2(Vehicle.CollisionHalfWidth, Vehicle.CollisionHalfHeight) + new Vector2(DrawnMargin);
+        var view = _camera.Camera;
+        foreach (var corner in (Vector2[])[new(-1, -1), new(-1, 1), new(1, -1), new(1, 1)])
+        {
+            var point = Vehicle.CollisionCenter + corner * reach;
+            if (!HudCover.IsInOpenView(view, point, 0))
+                return $"({view.WorldToViewport(point).X:0.00}, {view.WorldToViewport(point).Y:0.00})";
+        }
+        return null;
+    }
+
+    /// <summary>Each distinct framing of a boss room among the routes that ship, with its waves left out.</summary>
+    private static List<WaypointData> ShippedRoomFramings()
+    {
+        var levels = RuntimeSpecDataCache.Level;
+        var rooms = levels
+            .GetAllLevelIdByGroup(StageManager.StageGroup, SpecDataSource.All)
+            .Select(id =>
+                StageManager.ParseRouteData(levels.GetLevelData(StageManager.StageGroup, id, SpecDataSource.All))
+            )
+            .SelectMany(route => route?.Waypoints ?? [])
+            .Where(waypoint => waypoint.GetMode() == EnumMoveMode.Boss)
+            .DistinctBy(Describe)
+            .ToList();
+        foreach (var room in rooms)
+            room.EventName = "";
+        return rooms;
+    }
+
+    private static string Describe(WaypointData room) =>
+        $"room {room.Direction} framed '{room.Offset}' at zoom {room.CameraZoom} stopping at "
+        + $"({room.BossStopOffsetX}, {room.BossStopOffsetY}){(room.UseJoystick ? "" : " without the stick")}";
+}
