@@ -423,13 +423,14 @@ internal sealed class RouteComposer(Random random, CampaignStage stage, IReadOnl
     /// own blows, not the escort's, were what the room cost; at stages 11 and 12 it comes at twice the horde, where the
     /// stronger accounts cut the room down to a score or two in view and the stage's crowd under fifty. From stage 20 to 30 the escort comes a
     /// fifth thicker: there the boss room held fewer than the stage's late waves, where it should be the largest fight;
-    /// at stages 20, 23 and 26 half again as thick, and at 25 two fifths, where the strongest accounts still met fewer
-    /// than a hundred and fifty at once there; at 24 two fifths too, whose strongest account met fewer than fifty in
+    /// at stages 20, 23 and 26 half again as thick, where the strongest accounts still met fewer than a hundred and fifty
+    /// at once there (at 25 a fifth, whose fight ran past a minute and a half once the room was framed low); at 24 two fifths, whose strongest account met fewer than fifty in
     /// view over the whole stage once its cards took another path before it; at 29 half again as thick, whose road the same accounts cut down to
     /// fewer than fifty in view.
     /// The Cemetery's escorts come at the whole horde, not at its share of it, for the same reason, but at stages 36 and
     /// 38, whose rooms were full enough, and at four fifths of it at stage 35, lost three times running at the whole
-    /// horde by an account without its pets and shield, and held under 150 at the most by one with them at its share.
+    /// horde by an account without its pets and shield, and held under 150 at the most by one with them at its share,
+    /// and at stage 39, whose fight ran past a minute and a half once the room was framed low.
     /// The Laboratory's stage 49 brings it at four fifths: its optics fire from range, all of the escort at once, and
     /// the vehicle fell forty seconds into the fight on every seed at the full horde. So does stage 57, where the
     /// sentries' beams first come in most packs. Stages 48's and 50's come at the horde: at four fifths their crowds
@@ -449,10 +450,10 @@ internal sealed class RouteComposer(Random random, CampaignStage stage, IReadOnl
             : stage.Stage is 11 or 12 ? Horde * 2f
             : stage.Stage is >= 11 and <= 19 ? Horde * 1.4f
             : stage.Stage is 20 or 23 or 26 or 29 ? Horde * 1.5f
-            : stage.Stage is 24 or 25 ? Horde * 1.4f
+            : stage.Stage is 24 ? Horde * 1.4f
             : stage.Stage is >= 20 and <= 30 ? Horde * 1.2f
-            : stage.Stage is >= 31 and <= 34 or 37 or 39 or 40 ? HordeOf(stage.Stage)
-            : stage.Stage is 35 ? HordeOf(stage.Stage) * 0.8f
+            : stage.Stage is >= 31 and <= 34 or 37 or 40 ? HordeOf(stage.Stage)
+            : stage.Stage is 35 or 39 ? HordeOf(stage.Stage) * 0.8f
             : stage.Stage is 41 ? Horde * 1.2f
             : stage.Stage is 49 or 57 ? Horde * 0.8f
             : stage.Stage is 52 or 59 ? Horde * 0.85f
@@ -504,14 +505,15 @@ internal sealed class RouteComposer(Random random, CampaignStage stage, IReadOnl
         : 20;
 
     /// <summary>
-    /// How much of the usual pack each of the escort's cells holds: half at stage 1, whose account has its rifle and
-    /// a few cards, and nine tenths at stages 5 to 9, whose escorts otherwise piled up round a boss that stood long and
-    /// beat the weaker accounts in its room.
+    /// How much of the usual pack each of the escort's cells holds: three quarters at stage 1, whose account has its
+    /// rifle and a few cards (at half, the stage's crowd fell just under fifteen once the room was framed low), and
+    /// nine tenths at stages 5 to 9, whose escorts otherwise piled up round a boss that stood long and beat the weaker
+    /// accounts in its room.
     /// </summary>
     private float EscortPackShare =>
         stage.Stage switch
         {
-            1 => 0.5f,
+            1 => 0.75f,
             >= 5 and <= 9 => 0.9f,
             _ => 1,
         };
