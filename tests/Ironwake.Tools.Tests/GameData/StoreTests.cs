@@ -173,7 +173,16 @@ public sealed class StoreTests : ContentTest
         });
         reader.Start();
 
-        for (var i = 0; i < 300 && reader.IsAlive; i++)
+        // The closes begin once the reader reads, and go on until it has read through a good few of them: a busy
+        // machine can keep the reader off a core for all of a fixed number of closes.
+        var patience = TimeSpan.FromSeconds(30);
+        Assert.True(SpinWait.SpinUntil(() => Volatile.Read(ref reads) > 0 || !reader.IsAlive, patience));
+        var (first, clock) = (Volatile.Read(ref reads), System.Diagnostics.Stopwatch.StartNew());
+        for (
+            var i = 0;
+            (i < 300 || Volatile.Read(ref reads) < first + 20) && reader.IsAlive && clock.Elapsed < patience;
+            i++
+        )
         {
             RuntimeVellumLoader.Close();
             VellumStreamingLoader.Close();
@@ -183,7 +192,7 @@ public sealed class StoreTests : ContentTest
         reader.Join();
 
         Assert.Null(failure);
-        Assert.True(reads > 0);
+        Assert.True(reads >= first + 20, $"{reads - first} reads while the files were closed");
         Assert.Equal(9, Cache.GetSpecEtcVersion(SpecDataSource.Cache));
     }
 
