@@ -132,12 +132,18 @@ public sealed partial class InGameHud
     /// <summary>The stick at rest shows as a faint ring over the boss room; a thumb on it brings it up whole.</summary>
     private const float JoystickRestAlpha = 0.35f;
 
+    /// <summary>
+    /// Where the ring rests: low on the left, clear of the vehicle as it parks in a boss room (a fifth of the way up
+    /// the screen, in the middle) and above the ammo and skill panels. A thumb anywhere brings it under the thumb.
+    /// </summary>
+    private static readonly Vector2 JoystickHome = new(-290, -470);
+
     private static UiNode Joystick(InGameHud self)
     {
         var knob = Kit.Icon("UI_Hud/hud_stick_knob", 132).Named("Knob").At(0, 0);
         var backdrop = Kit.Icon("UI_Hud/hud_stick_base", 300)
             .Named("Base")
-            .At(0, -440)
+            .At(JoystickHome.X, JoystickHome.Y)
             .With(knob)
             .With(new TutorialTarget("Joystick", FINGER_DIR.UP));
         return Kit.Layer(backdrop)
