@@ -113,14 +113,20 @@ public sealed class JourneyTests
     public async Task TheFirstRunSpeaksTheDevicesLanguage(string language) =>
         (await RunDev(["play", Path.Combine(Folder, "mainroad.play"), "--lang", language])).AssertPassed();
 
+    /// <summary>
+    /// A kill's moment is drawn from the boot that the machine takes and the saving after it, so the slower the boot,
+    /// the likelier a kill falls in it. This seed's first kill comes so late in its draw that it waits for the game to
+    /// be ready and falls while it saves however long the boot takes, and the three after it fall in the boot.
+    /// </summary>
     [Fact]
     public async Task TheGameKilledWhileItSavesBootsWholeWithTheLastSave()
     {
-        var run = await RunDev(["kills", "4", "--seed", "5"]);
+        var run = await RunDev(["kills", "4", "--seed", "12"]);
         run.AssertPassed();
+        Assert.Matches(@"^round 1: killed after .*, saving, last save [1-9]\d*$", run.Printed.Split('\n')[0]);
         // Every category is judged, and the files that the rounds change among them.
         Assert.Matches(
-            @"every boot whole, .*; [1-9]\d+ categories checked .*\bitem\b.* changed in the saves",
+            @"4 kills \(1 while saving\), every boot whole, last save [1-9]\d* came back; [1-9]\d+ categories checked .*\bitem\b.* changed in the saves",
             run.Printed
         );
     }
