@@ -17,6 +17,7 @@ internal static class Program
             Bench.WorkersBench.Create(),
             Faults.KillsCommand.Create(),
             Faults.FuzzCommand.Create(),
+            Publish.PublishCommand.Create(),
         }
             .Parse(args)
             .Invoke();

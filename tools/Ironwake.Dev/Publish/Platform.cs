@@ -1,0 +1,30 @@
+namespace Ironwake.Dev.Publish;
+
+/// <summary>
+/// A platform the game ships for: its runtime identifier, the launcher's file name, and the native libraries a build for it
+/// must hold, each with the machine its code must be built for.
+/// </summary>
+internal sealed record Platform(string Rid, string Launcher, Machine Machine, string[] Natives)
+{
+    /// <summary>Every platform whose native packages ship for it: the window, the glyphs and the local server's store.</summary>
+    public static readonly Platform[] All =
+    [
+        new("linux-x64", "Ironwake.Desktop", Machine.LinuxX64, ["libSDL3.so", "libSkiaSharp.so", "libe_sqlite3.so"]),
+        new("win-x64", "Ironwake.Desktop.exe", Machine.WindowsX64, ["SDL3.dll", "libSkiaSharp.dll", "e_sqlite3.dll"]),
+        new(
+            "osx-arm64",
+            "Ironwake.Desktop",
+            Machine.MacArm64,
+            ["libSDL3.dylib", "libSkiaSharp.dylib", "libe_sqlite3.dylib"]
+        ),
+        new(
+            "osx-x64",
+            "Ironwake.Desktop",
+            Machine.MacX64,
+            ["libSDL3.dylib", "libSkiaSharp.dylib", "libe_sqlite3.dylib"]
+        ),
+    ];
+
+    /// <summary>The platform of a runtime identifier, or null for one the game does not ship for.</summary>
+    public static Platform? Find(string rid) => Array.Find(All, platform => platform.Rid == rid);
+}

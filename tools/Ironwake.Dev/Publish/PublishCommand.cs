@@ -1,0 +1,109 @@
+using System.Diagnostics;
+
+namespace Ironwake.Dev.Publish;
+
+/// <summary>
+/// <c>./dev publish</c>: builds the game self-contained for each platform, with its runtime, native libraries and content, in a
+/// folder of its own that a player runs with no SDK installed, and checks that each build is whole.
+/// </summary>
+internal static class PublishCommand
+{
+    private const string Desktop = "src/Ironwake.Desktop";
+    private const string ContentTool = "tools/Ironwake.Content";
+
+    public static Command Create()
+    {
+        var rids = new Option<string[]>("--rid")
+        {
+            Description =
+                $"The platforms to build for [default: all of {string.Join(", ", Platform.All.Select(p => p.Rid))}]",
+            AllowMultipleArgumentsPerToken = true,
+        };
+        var output = new Option<string>("--out")
+        {
+            Description = "The folder that gets a folder for each platform [default: artifacts/publish]",
+        };
+        var command = new Command("publish", "Builds the game self-contained for Linux, Windows and macOS.")
+        {
+            rids,
+            output,
+        };
+        command.SetAction(arguments =>
+        {
+            try
+            {
+                var platforms = Choose(arguments.GetValue(rids));
+                var root = Root();
+                var folder = Path.GetFullPath(arguments.GetValue(output) ?? Path.Combine(root, "artifacts", "publish"));
+                return Publish(root, folder, platforms);
+            }
+            catch (DevFailure failure)
+            {
+                Console.Error.WriteLine($"Error: {failure.Message}");
+                return 1;
+            }
+        });
+        return command;
+    }
+
+    private static Platform[] Choose(string[]? rids) =>
+        rids is not { Length: > 0 }
+            ? Platform.All
+            : [.. rids.Select(rid => Platform.Find(rid) ?? throw new DevFailure($"the game is not built for {rid}"))];
+
+    /// <summary>The repository's folder, found from this tool's own build output.</summary>
+    private static string Root()
+    {
+        for (var folder = new DirectoryInfo(AppContext.BaseDirectory); folder != null; folder = folder.Parent)
+            if (File.Exists(Path.Combine(folder.FullName, "Ironwake.slnx")))
+                return folder.FullName;
+        throw new DevFailure("the repository's folder was not found above the tool");
+    }
+
+    private static int Publish(string root, string output, Platform[] platforms)
+    {
+        // The content is built once, by the tool for this machine; each platform's build then copies it.
+        Run(root, "build", ContentTool, "-c", "Release");
+        var failed = 0;
+        foreach (var platform in platforms)
+        {
+            var folder = Path.Combine(output, platform.Rid);
+            if (Directory.Exists(folder))
+                Directory.Delete(folder, recursive: true);
+            Run(
+                root,
+                "publish",
+                Desktop,
+                "-c",
+                "Release",
+                "-r",
+                platform.Rid,
+                "--self-contained",
+                "-p:BuildContent=false",
+                // A folder of its own for each platform's intermediate files, so that the machine's own builds stay as they are.
+                $"-p:ArtifactsPivots=publish-{platform.Rid}",
+                "-o",
+                folder
+            );
+            var faults = PublishedBuild.Faults(folder, platform);
+            foreach (var fault in faults)
+                Console.Error.WriteLine($"Error: {platform.Rid}: {fault}");
+            if (faults.Count > 0)
+                failed++;
+            else
+                Console.WriteLine($"{platform.Rid}: {Path.Combine(folder, platform.Launcher)}");
+        }
+        return failed == 0 ? 0 : 1;
+    }
+
+    private static void Run(string root, params string[] arguments)
+    {
+        var start = new ProcessStartInfo("dotnet") { WorkingDirectory = root };
+        foreach (var argument in (string[])[.. arguments, "-v:q", "-nologo"])
+            start.ArgumentList.Add(argument);
+        using var process = Process.Start(start) ?? throw new DevFailure("dotnet could not be started");
+        process.WaitForExit();
+        if (process.ExitCode != 0)
+            throw new DevFailure($"dotnet {string.Join(' ', arguments)} failed");
+    }
+}
