@@ -70,6 +70,33 @@ public sealed class TitleTests : OnlineTest
         Assert.Equal(Coins, Wallet.Get(ITEM_TYPE.COIN));
     }
 
+    [Theory]
+    [InlineData("item", "stage")]
+    [InlineData("mine", "tutorial", "contents")]
+    public void FilesDeletedBetweenTwoStartsComeBackFromTheServerAndPayNothingTwice(params string[] deleted)
+    {
+        Play();
+        SetCoins(Coins);
+        User.Require<UserStage>().AdvanceStage();
+        User.Require<UserTutorial>().Complete(1);
+        Loop.StepSeconds(2 * User.AutoSaveIntervalSeconds);
+        var played = TestAccount.Snapshot();
+        var uploaded = Server.Saves.Of(NetClientAuthPrefs.PlayerId);
+
+        PlayAgain(deleted: deleted);
+
+        // The wallet holds what it held: neither a new player's nor one paid the mine's starting tools again.
+        Assert.Equal(played["item"], TestAccount.Snapshot()["item"]);
+        Assert.Equal(Coins, Wallet.Get(ITEM_TYPE.COIN));
+        Assert.Equal(2, User.Require<UserStage>().CurrentStage);
+        foreach (var key in deleted)
+        {
+            Assert.Equal(played[key], TestAccount.Snapshot()[key]);
+            Assert.Equal(uploaded[key], Server.Saves.Of(NetClientAuthPrefs.PlayerId)[key]);
+            Assert.False(File.Exists(Path.Combine(UserCategory.Folder, key + ".missing")));
+        }
+    }
+
     [Fact]
     public void SavesWhoseCredentialsWereLostGoToTheNewAccountUnread()
     {
@@ -179,11 +206,13 @@ public sealed class TitleTests : OnlineTest
         Loop.StepUntil(() => IsInGame);
     }
 
-    private void PlayAgain(bool wipeSaves = false)
+    private void PlayAgain(bool wipeSaves = false, string[]? deleted = null)
     {
         RestartBoth();
         if (wipeSaves)
             Directory.Delete(Path.Combine(App.DataFolder, "data"), recursive: true);
+        foreach (var key in deleted ?? [])
+            File.Delete(Path.Combine(App.DataFolder, "data", key));
         Play();
     }
 

@@ -160,6 +160,44 @@ public sealed class SaveTests : AccountTest
     }
 
     [Fact]
+    public void AMissingFileWaitsForTheServerAndPaysNoOneTimeGiftMeanwhile()
+    {
+        TestAccount.ClearThrough(4);
+        Of<UserTutorial>().Complete(1);
+        Of<UserContents>().MarkLevelRewardGranted(3);
+        Assert.True(Of<UserMine>().EnsureReady());
+        User.Save();
+        var copy = new Dictionary<string, string>(_server.Copy);
+        var pickaxes = Wallet.Get(ITEM_TYPE.MINE_PICKAXE);
+        User.Inst.Dispose();
+        foreach (var key in (string[])["stage", "tutorial", "contents", "mine"])
+            File.Delete(Path.Combine(UserCategory.Folder, key));
+
+        // The listing fails but uploads work: the stand-ins must neither go out nor pay what their records paid.
+        _server.RefusesListing = true;
+        Relaunch();
+        Of<UserItem>().Earn(Coin, 1, "test");
+        User.Save();
+        Loop.Complete(User.SaveAllToServerAsync());
+        Assert.False(Of<UserMine>().EnsureReady());
+        Assert.True(Of<UserTutorial>().IsCompleted(2));
+        Assert.True(Of<UserContents>().IsLevelRewardGranted(4));
+        Assert.Equal(pickaxes, Wallet.Get(ITEM_TYPE.MINE_PICKAXE));
+        foreach (var key in (string[])["stage", "tutorial", "contents", "mine"])
+            Assert.Equal(copy[key], _server.Copy[key]);
+
+        // Another start finds the default files that the first one wrote, and still knows them for stand-ins.
+        _server.RefusesListing = false;
+        Relaunch();
+        Loop.Complete(User.SaveAllToServerAsync());
+        foreach (var key in (string[])["stage", "tutorial", "contents", "mine"])
+            Assert.Equal(copy[key], TestAccount.Snapshot()[key]);
+        Assert.Equal(5, Of<UserStage>().CurrentStage);
+        Assert.False(Of<UserTutorial>().IsCompleted(2));
+        Assert.Empty(Directory.GetFiles(UserCategory.Folder, "*.missing"));
+    }
+
+    [Fact]
     public void ABattleSavesEveryThreeSecondsAndLosesNoKill()
     {
         _server.Requests = 0;

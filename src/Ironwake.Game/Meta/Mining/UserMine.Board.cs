@@ -22,7 +22,8 @@ public sealed partial class UserMine
     {
         if (_validated == Record)
             return true;
-        if (!Inventory.IsReady)
+        // A stand-in for a board that the server still has would hand out the starting tools again.
+        if (!Inventory.IsReady || AwaitsServerCopy)
             return false;
 
         var isNew = !Record.Initialized;

@@ -12,6 +12,12 @@ public sealed partial class User : Singleton<User>
 
     public bool IsInitialize { get; private set; }
 
+    /// <summary>
+    /// Some save file was there when the categories were loaded: one that is missing beside them is lost, and waits for
+    /// the server's copy rather than starting a new player.
+    /// </summary>
+    public static bool FoundSaves { get; private set; }
+
     /// <summary>Set by start-up: this device had no save when the game was launched.</summary>
     public static bool IsNewUser { get; set; }
 
@@ -131,6 +137,7 @@ public sealed partial class User : Singleton<User>
         // An earlier attempt may have failed half-way.
         Unload();
         Directory.CreateDirectory(UserCategory.Folder);
+        FoundSaves = HasAnySave();
         foreach (var category in CreateCategories())
         {
             _categories.Add(category);
@@ -148,6 +155,16 @@ public sealed partial class User : Singleton<User>
         AppStatusBridge.OnPauseChanged.Subscribe(OnAppPause).AddTo(_disposables);
         AppStatusBridge.OnQuit.Subscribe(_ => Dispose()).AddTo(_disposables);
         IsInitialize = true;
+    }
+
+    private static bool HasAnySave()
+    {
+        foreach (var path in Directory.EnumerateFiles(UserCategory.Folder))
+        {
+            if (!Path.HasExtension(path))
+                return true;
+        }
+        return false;
     }
 
     private void Unload()
@@ -182,7 +199,7 @@ public sealed partial class User : Singleton<User>
     [StaticReset]
     private static void ResetStatics()
     {
-        IsNewUser = IsForcedNextDay = false;
+        IsNewUser = IsForcedNextDay = FoundSaves = false;
         Uploads = new(new BackendServerCopy());
     }
 }

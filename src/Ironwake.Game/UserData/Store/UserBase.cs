@@ -47,8 +47,9 @@ public abstract class UserBase<T> : IUser
     /// <summary>Computed values that <see cref="ToWrapped"/> writes ahead of the record.</summary>
     protected virtual (string Key, object? Value)[] Views => [];
 
-    // While this file exists the category awaits the server's copy, however many restarts that takes.
+    // While one of these files exists the category awaits the server's copy, however many restarts that takes.
     private string DamagedPath => DataPath + ".damaged";
+    private string MissingPath => DataPath + ".missing";
 
     public virtual void LateInit() { }
 
@@ -63,7 +64,7 @@ public abstract class UserBase<T> : IUser
     public void LoadOrCreate()
     {
         DataPath = UserCategory.PathOf(Category);
-        AwaitsServerCopy = File.Exists(DamagedPath);
+        AwaitsServerCopy = File.Exists(DamagedPath) || File.Exists(MissingPath);
         if (LocalData.Default.Load<T>(DataPath) is { } loaded)
         {
             Record = loaded;
@@ -76,6 +77,14 @@ public abstract class UserBase<T> : IUser
                 MoveFile(DataPath, DamagedPath);
             AwaitsServerCopy = true;
             UserDataSignal.ReportLoadFailed(Category.ToKey());
+        }
+        else if (User.FoundSaves && !AwaitsServerCopy)
+        {
+            // Beside the other saves a missing file is lost progress, not a new player: its default is a stand-in
+            // until the server has been asked, and the mark keeps it one across restarts.
+            Log.Warn($"[User] {Category.ToKey()} has no save file: the server's copy is asked for it.");
+            Mark(MissingPath);
+            AwaitsServerCopy = true;
         }
         Record = new T();
         IsDirty = true;
@@ -90,8 +99,11 @@ public abstract class UserBase<T> : IUser
         // The marker may go only once the recovered record is on disk.
         IsDirty = true;
         Save();
-        if (!IsDirty && File.Exists(DamagedPath))
+        if (IsDirty)
+            return;
+        if (File.Exists(DamagedPath))
             MoveFile(DamagedPath, DataPath + ".bad");
+        LocalData.Default.Delete(MissingPath);
     }
 
     public void SetDirty()
@@ -176,6 +188,19 @@ public abstract class UserBase<T> : IUser
         if (changed)
             SetDirty();
         return changed;
+    }
+
+    private static void Mark(string path)
+    {
+        try
+        {
+            File.WriteAllBytes(path, []);
+        }
+        catch (Exception error) when (error is IOException or UnauthorizedAccessException)
+        {
+            // The stand-in still waits for the server in this run; a folder that takes no mark takes no save either.
+            Log.Warn($"[User] {Path.GetFileName(path)} could not be written: {error.Message}");
+        }
     }
 
     private static void MoveFile(string from, string to)

@@ -26,7 +26,8 @@ public sealed class UserContents : UserBase<DataContents>
 
     public bool Unlock(CONTENT_TYPE content) => DirtyIf(Record.Unlocked.Add((int)content));
 
-    public bool IsLevelRewardGranted(int level) => Record.RewardedLevels.Contains(level);
+    /// <summary>Also while the record stands in for one that the server still has: a gift is never paid twice.</summary>
+    public bool IsLevelRewardGranted(int level) => AwaitsServerCopy || Record.RewardedLevels.Contains(level);
 
     public void MarkLevelRewardGranted(int level) => DirtyIf(Record.RewardedLevels.Add(level));
 

@@ -40,8 +40,15 @@ public sealed class UserTutorial : UserBase<DataTutorial>
         SetDirty();
     }
 
+    /// <summary>
+    /// Also while the record stands in for one that the server still has: a lesson pays its rewards, which must not be
+    /// paid twice.
+    /// </summary>
     public bool IsCompleted(int tutorialId) =>
-        TutorialSwitch.SkipTutorial || Record.Completed.Contains(tutorialId) || Record.Pending.Contains(tutorialId);
+        TutorialSwitch.SkipTutorial
+        || AwaitsServerCopy
+        || Record.Completed.Contains(tutorialId)
+        || Record.Pending.Contains(tutorialId);
 
     public bool Complete(int tutorialId) => DirtyIf(Record.Completed.Add(tutorialId));
 
