@@ -59,6 +59,11 @@ public sealed class RivalTests : OnlineTest
             Assert.Equal(header.Power, CombatPowerCalculator.CalculateForSnapshot(snapshot));
             Assert.Equal(header.MaxStage, (int)row.Scores.GetValueOrDefault(RankingConfig.KeyOf(RANKING_TYPE.STAGE)!));
         }
+        // No rival has cleared more of the campaign than there is of it, and some have cleared all of it.
+        var last = StageManager.Inst.GetStageCount(GAME_MODE.SOLO);
+        var stages = rivals.ConvertAll(static row => (int)row.Scores.GetValueOrDefault(RankingConfig.KeyOf(RANKING_TYPE.STAGE)!));
+        Assert.All(stages, stage => Assert.InRange(stage, 0, last));
+        Assert.Contains(last, stages);
         Assert.Contains(rivals, static row => row.Scores.Count == 4);
         Assert.Contains(rivals, static row => row.FirstClears.Count > 0);
     }

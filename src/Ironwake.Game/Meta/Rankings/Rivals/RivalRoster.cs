@@ -20,7 +20,7 @@ public sealed record RivalRow(
 public static class RivalRoster
 {
     /// <summary>Raise it when the rows' shape or the tables they are made from change, so that servers seed anew.</summary>
-    public const int VERSION = 3;
+    public const int VERSION = 4;
     public const int COUNT = 240;
 
     // A quarter stand around a new player, on the first stages with low levels; the rest climb the campaign.
@@ -73,9 +73,13 @@ public static class RivalRoster
         // The bots of one row all drive the same build; a rival takes out any hero and vehicle it owns.
         if (!isBeginner)
             Rotate(snapshot, random);
-        var stage = isBeginner ? random.Next(0, 4) : Math.Max(1, bot.MaxStage + random.Next(-2, 3));
+        // The campaign ends where its stages do: a rival a little past the last bot row has cleared the last stage.
+        var last = Math.Max(1, StageManager.Inst.GetStageCount(GAME_MODE.SOLO));
+        var stage = isBeginner
+            ? random.Next(0, 4)
+            : Math.Clamp(bot.MaxStage + random.Next(-2, 3), 1, last);
         var header = snapshot.Header;
-        header.MaxStage = header.CurrentStage = stage + 1;
+        header.MaxStage = header.CurrentStage = Math.Min(stage + 1, last);
         header.ClearedStage = stage;
         header.AccountLevel = Math.Max(1, isBeginner ? random.Next(1, 4) : bot.UserLevel + random.Next(-1, 3));
         header.IconId = PickDeco(PROFILE_DECO_TYPE.ICON, stage, random);
