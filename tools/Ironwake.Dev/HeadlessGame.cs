@@ -83,6 +83,21 @@ internal sealed class HeadlessGame : IDisposable
     }
 
     /// <summary>
+    /// As <see cref="StartOffline"/>, on a new player's records even when a folder was given: each start has a folder
+    /// of its own (inside the given one, where it can be looked at afterwards), so that nothing one start saved
+    /// reaches the next.
+    /// </summary>
+    public void StartFresh()
+    {
+        var folder = Path.Combine(_isDataGiven ? _data.Path : _scratch, $"fresh-{++_freshStarts}");
+        // A run before this one may have left a folder of that name in the given one.
+        if (Directory.Exists(folder))
+            Directory.Delete(folder, recursive: true);
+        StartEngine(folder, FirstDay);
+        LoadOffline();
+    }
+
+    /// <summary>
     /// Starts the offline world again on the records that the last start left, as a new process would find them:
     /// nothing that the last world held in memory reaches the next.
     /// </summary>

@@ -31,7 +31,7 @@ internal static class GalleryCommand
         params string[] filters
     )
     {
-        game.StartOffline();
+        game.StartFresh();
         Shot.Languages = languages ?? (game.Language == "en" ? ["en", "ko"] : [game.Language]);
         var groups = (
             from source in Marked.Methods<ShotsAttribute, Func<IEnumerable<Shot>>>()
@@ -58,12 +58,12 @@ internal static class GalleryCommand
         filters.Length == 0 || filters.Any(filter => name.Contains(filter, StringComparison.OrdinalIgnoreCase));
 
     /// <summary>
-    /// Sets the shot's scene in a fresh game and runs it for the shot's time, as for its picture; what
+    /// Sets the shot's scene in a fresh game, on a new player's records of its own, and runs it for the shot's time, as for its picture; what
     /// <paramref name="started"/> does comes before the scene, once the game has started.
     /// </summary>
     public static void Arrange(HeadlessGame game, Shot shot, Action? started = null)
     {
-        game.StartOffline();
+        game.StartFresh();
         started?.Invoke();
         if (shot.Size is var (width, height))
             Screen.Resize(width, height);

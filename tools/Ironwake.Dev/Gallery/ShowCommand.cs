@@ -13,7 +13,7 @@ internal static class ShowCommand
             (game, arguments) =>
             {
                 var shot = GalleryCommand.Find(game, null, arguments.GetRequiredValue(name))[0].First();
-                game.StartOffline();
+                game.StartFresh();
                 using var window = GameWindow.Open(game.ScreenSize);
                 WindowLoop.Run(window, shot.Arrange);
             }

@@ -97,7 +97,7 @@ internal static class PlayCommand
             [var one] => one,
             var many => throw new DevFailure($"{many.Count} shots are named like {name}: give one of them."),
         };
-        game.StartOffline();
+        game.StartFresh();
         shot.Arrange();
         Loop.StepSeconds(Math.Max(shot.Seconds, Loop.FixedStep));
     }
