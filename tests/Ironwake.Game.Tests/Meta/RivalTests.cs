@@ -61,7 +61,9 @@ public sealed class RivalTests : OnlineTest
         }
         // No rival has cleared more of the campaign than there is of it, and some have cleared all of it.
         var last = StageManager.Inst.GetStageCount(GAME_MODE.SOLO);
-        var stages = rivals.ConvertAll(static row => (int)row.Scores.GetValueOrDefault(RankingConfig.KeyOf(RANKING_TYPE.STAGE)!));
+        var stages = rivals.ConvertAll(static row =>
+            (int)row.Scores.GetValueOrDefault(RankingConfig.KeyOf(RANKING_TYPE.STAGE)!)
+        );
         Assert.All(stages, stage => Assert.InRange(stage, 0, last));
         Assert.Contains(last, stages);
         Assert.Contains(rivals, static row => row.Scores.Count == 4);

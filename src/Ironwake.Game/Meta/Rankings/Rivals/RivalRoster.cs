@@ -75,9 +75,7 @@ public static class RivalRoster
             Rotate(snapshot, random);
         // The campaign ends where its stages do: a rival a little past the last bot row has cleared the last stage.
         var last = Math.Max(1, StageManager.Inst.GetStageCount(GAME_MODE.SOLO));
-        var stage = isBeginner
-            ? random.Next(0, 4)
-            : Math.Clamp(bot.MaxStage + random.Next(-2, 3), 1, last);
+        var stage = isBeginner ? random.Next(0, 4) : Math.Clamp(bot.MaxStage + random.Next(-2, 3), 1, last);
         var header = snapshot.Header;
         header.MaxStage = header.CurrentStage = Math.Min(stage + 1, last);
         header.ClearedStage = stage;
