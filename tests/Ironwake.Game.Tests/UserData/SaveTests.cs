@@ -197,6 +197,44 @@ public sealed class SaveTests : AccountTest
         Assert.Empty(Directory.GetFiles(UserCategory.Folder, "*.missing"));
     }
 
+    [Theory]
+    [InlineData("item", """{"_balances":{"2":-9999}}""")]
+    [InlineData("item", """{"_balances":{"1":"lots"}}""")]
+    [InlineData("item", """{"_balances":"lots"}""")]
+    [InlineData("item", """{"_balances":{"1":1.5}}""")]
+    [InlineData("item", """{"_records":{"1":{"_totalEarned":-1}}}""")]
+    [InlineData("item", """{"_isInitialGranted":"yes"}""")]
+    [InlineData("item", """[1,2]""")]
+    [InlineData("item", "null")]
+    [InlineData("stage", """{"_currentStage":-3}""")]
+    [InlineData("stage", """{"_currentStage":"3"}""")]
+    public void AnImpossibleServerCopyIsRefusedAndNeverApplied(string key, string json)
+    {
+        TestAccount.Give(Coin, 70);
+        TestAccount.ClearThrough(2);
+        User.Save();
+        var before = TestAccount.Snapshot();
+
+        Assert.ThrowsAny<Exception>(() =>
+            User.ApplyServerData(new Dictionary<string, string> { ["setting"] = before["setting"], [key] = json })
+        );
+        ExpectError($"The server's {key} was refused");
+        Assert.Equal(before, TestAccount.Snapshot());
+
+        // Nor is it taken in place of a damaged file: the stand-in waits for a copy that holds.
+        var path = Path.Combine(UserCategory.Folder, key);
+        var bytes = File.ReadAllBytes(path);
+        bytes[^1] ^= 1;
+        File.WriteAllBytes(path, bytes);
+        _server.Copy[key] = json;
+        Relaunch();
+        ExpectError();
+        Loop.Complete(User.RecoverDamagedAsync());
+        ExpectError($"The server's {key} was refused");
+        Assert.True(User.Categories.Single(category => category.Category.ToKey() == key).AwaitsServerCopy);
+        Assert.Equal(json, _server.Copy[key]);
+    }
+
     [Fact]
     public void ABattleSavesEveryThreeSecondsAndLosesNoKill()
     {
@@ -332,6 +370,7 @@ public sealed class SaveTests : AccountTest
                 }
             )
         );
+        ExpectError("The server's item was refused");
         Assert.Equal(before, TestAccount.Snapshot());
     }
 

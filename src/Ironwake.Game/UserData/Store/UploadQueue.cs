@@ -141,7 +141,15 @@ internal sealed class UploadQueue(IServerCopy server)
             if (epoch != _epoch || !category.AwaitsServerCopy || !User.Categories.Contains(category))
                 continue;
             _acknowledged.Remove(category.Category);
-            category.DeserializeFromServer(copies.GetValueOrDefault(category.Category.ToKey()));
+            try
+            {
+                category.DeserializeFromServer(copies.GetValueOrDefault(category.Category.ToKey()));
+            }
+            catch (InvalidDataException)
+            {
+                // Refused, and logged as such: the stand-in waits for a copy that holds, and the others go on.
+                continue;
+            }
             category.StopAwaitingServerCopy();
         }
     }

@@ -1,4 +1,5 @@
 using System.Buffers;
+using System.Text.Json;
 using MessagePack;
 using Quillon.Tech;
 
@@ -134,10 +135,29 @@ public abstract class UserBase<T> : IUser
     {
         if (string.IsNullOrEmpty(json))
             return;
-        Record =
-            UserSerialization.FromJson<T>(json)
-            ?? throw new InvalidDataException($"The server's {Category.ToKey()} holds no record.");
+        T? record;
+        try
+        {
+            record = UserSerialization.FromJson<T>(json);
+        }
+        catch (Exception error)
+            when (error is JsonException or MessagePackSerializationException or InvalidOperationException)
+        {
+            // A value of another type than its key declares: taking the default in its place would show a new
+            // player's balances as the account's.
+            throw Refuse(error.InnerException?.Message ?? error.Message);
+        }
+        if ((record is null ? "no record" : (record as ICheckedRecord)?.FindFault()) is { } fault)
+            throw Refuse(fault);
+        Record = record!;
         SetDirty();
+    }
+
+    private InvalidDataException Refuse(string reason)
+    {
+        var message = $"[User] The server's {Category.ToKey()} was refused: {reason}";
+        Log.Error(message);
+        return new InvalidDataException(message);
     }
 
     /// <summary>The category as one MessagePack map, for inspection: its views, then the record.</summary>

@@ -4,7 +4,7 @@ namespace Ironwake.Game.UserData.Records.Battles;
 
 /// <summary>Progress through the numbered stages, solo and co-op apart.</summary>
 [MessagePackObject]
-public sealed class DataStage
+public sealed class DataStage : ICheckedRecord
 {
     [Key("_currentStage")]
     public int CurrentStage { get; set; } = 1;
@@ -30,6 +30,11 @@ public sealed class DataStage
         get;
         set => field = value ?? new();
     } = new();
+
+    public string? FindFault() =>
+        Math.Min(Math.Min(CurrentStage, MaxReachedStage), Math.Min(CurrentStageCoop, MaxReachedStageCoop)) < 1
+            ? "a stage below the first"
+            : null;
 
     public override string ToString() =>
         $"CurrentStage: {CurrentStage}, MaxReachedStage: {MaxReachedStage}, Records: {Records.Count}, History: {History}";

@@ -4,7 +4,7 @@ namespace Ironwake.Game.UserData.Records.Economy;
 
 /// <summary>Every item balance, with its history, and the state of refills and daily energy charges.</summary>
 [MessagePackObject]
-public sealed class DataItem
+public sealed class DataItem : ICheckedRecord
 {
     [Key("_balances")]
     public Dictionary<ITEM_TYPE, long> Balances { get; set; } = [];
@@ -37,6 +37,21 @@ public sealed class DataItem
 
     [Key("_energyChargeUtcKey")]
     public int EnergyChargeUtcKey { get; set; }
+
+    public string? FindFault()
+    {
+        foreach (var (type, balance) in Balances)
+        {
+            if (balance < 0)
+                return $"a balance of {balance} {type}";
+        }
+        foreach (var (type, record) in Records)
+        {
+            if (record is { TotalEarned: < 0 } or { TotalSpent: < 0 } or { EarnCount: < 0 } or { SpendCount: < 0 })
+                return $"negative totals of {type}";
+        }
+        return null;
+    }
 
     public override string ToString() =>
         $"Item: balances({Balances.Count}), records({Records.Count}), history({History})";
