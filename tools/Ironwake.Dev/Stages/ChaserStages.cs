@@ -21,6 +21,7 @@ internal static class ChaserStages
         int Difficulty,
         string Outcome,
         float DamageShare,
+        float HpLeft,
         float Seconds,
         int Level,
         int Kills,
@@ -47,13 +48,15 @@ internal static class ChaserStages
         var start = (float)Clock.Time;
         var (lastDistance, lastKills, lastMove) = (0f, 0, start);
         var outcome = ModeRun.Limit;
-        var share = 0f;
+        var (share, hpLeft) = (0f, 0f);
         while ((float)Clock.Time - start < LimitSeconds)
         {
             TakeCards();
             Loop.StepSeconds(Step);
             if (run.Exists() && run.Truck.IsSpawned)
                 share = run.Truck.DamagedRatio;
+            if (DungeonEntry.Current?.Vehicle is { } vehicle)
+                hpLeft = vehicle.HpRatio;
             if (!run.Exists() || !run.IsRunning)
             {
                 outcome = run.Result switch
@@ -83,6 +86,7 @@ internal static class ChaserStages
             playing,
             outcome,
             MathF.Round(share, 3),
+            MathF.Round(hpLeft, 3),
             MathF.Round(run.RunSeconds, 1),
             run.Context.Level,
             tally.Kills,

@@ -22,6 +22,7 @@ internal static class DefenseStages
         string Outcome,
         int Wave,
         float StationHp,
+        float HpLeft,
         float Seconds,
         int Level,
         int Kills,
@@ -32,7 +33,8 @@ internal static class DefenseStages
         public HitchWatch.Summary? Hitches { get; init; }
     }
 
-    public static Result Play(HeadlessGame game, int grownTo)
+    /// <param name="difficulty">The difficulty to play; the account's best clear is set one below it. 0 keeps it.</param>
+    public static Result Play(HeadlessGame game, int grownTo, int difficulty = 0)
     {
         using var tally = new ModeRun(Mode, game);
         // Frames are timed as a player meets them, whose game compiled its code ahead at the title.
@@ -41,7 +43,13 @@ internal static class DefenseStages
         LobbyArrival.GrownTo(Math.Max(1, grownTo));
         tally.CountKills();
 
-        var difficulty = User.Get<UserDefense>()?.ChallengeDifficulty ?? 1;
+        if (difficulty > 0)
+            User.Require<UserDefense>().Record.BestClearDifficulty = Math.Clamp(
+                difficulty - 1,
+                0,
+                DefenseConfig.MaxDifficulty - 1
+            );
+        difficulty = User.Get<UserDefense>()?.ChallengeDifficulty ?? 1;
         var run = Enter();
         var thumb = new Thumb(run);
         var hitches = StageBattle.WatchHitches ? new HitchWatch() : null;
@@ -49,6 +57,7 @@ internal static class DefenseStages
         var start = (float)Clock.Time;
         var (lastKills, lastMove) = (0, start);
         var outcome = ModeRun.Limit;
+        var hpLeft = 0f;
         while ((float)Clock.Time - start < LimitSeconds)
         {
             Choose();
@@ -66,6 +75,8 @@ internal static class DefenseStages
                 Loop.Step();
                 hitches.End(InView(run));
             }
+            if (DungeonEntry.Current?.Vehicle is { } vehicle)
+                hpLeft = vehicle.HpRatio;
             if (!run.Exists() || !run.IsRunning)
             {
                 outcome = run.Exists() ? run.Result.ToString() : "gone";
@@ -95,6 +106,7 @@ internal static class DefenseStages
             outcome,
             run.Context.Wave,
             MathF.Round(run.Station?.HpRatio ?? 0, 3),
+            MathF.Round(hpLeft, 3),
             MathF.Round((float)Clock.Time - start, 1),
             ExpManager.MeasureActiveLevel,
             tally.Kills,

@@ -77,7 +77,8 @@ internal static class StagesCommand
         };
         var difficulty = new Option<int>("--difficulty")
         {
-            Description = "The chase's difficulty, its best clear set one below; 0 plays the account's next one",
+            Description =
+                "The chase's or the defense's difficulty, its best clear set one below; 0 plays the account's next one",
         };
         var keep = new Option<string?>("--keep")
         {
@@ -144,7 +145,7 @@ internal static class StagesCommand
                         }
                         if (dungeon == DefenseStages.Mode)
                         {
-                            var defense = DefenseStages.Play(game, grownTo);
+                            var defense = DefenseStages.Play(game, grownTo, arguments.GetValue(difficulty));
                             Console.WriteLine(JsonSerializer.Serialize(defense, StageRun.Json));
                             if (defense.Errors > 0 || defense.Outcome is ModeRun.Stall or ModeRun.Limit)
                                 throw new DevFailure($"The defense run on seed {seed} ended in a {defense.Outcome}.");

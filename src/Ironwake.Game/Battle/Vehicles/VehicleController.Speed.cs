@@ -8,8 +8,11 @@ public sealed partial class VehicleController
     /// <summary>Units a second while enemies block the front.</summary>
     private const float PushSpeed = 0.1f;
 
+    /// <summary>The accelerate multiplier of a vehicle whose template sets none; the dungeon runs pace their roads on it.</summary>
+    public const float DefaultAccelerateSpeed = 1.5f;
+
     [Authored]
-    private float _accelerateSpeed = 1.5f;
+    private float _accelerateSpeed = DefaultAccelerateSpeed;
 
     [Authored]
     private float _decelerateSpeed = 0.3f;
@@ -56,6 +59,16 @@ public sealed partial class VehicleController
             EnumMoveMode.Stop or EnumMoveMode.Boss => 0,
             _ => NormalSpeed,
         };
+
+    /// <summary>Sets the accelerate mode's multiplier; a vehicle already accelerating takes it at once.</summary>
+    public void SetAccelerateSpeed(float multiplier)
+    {
+        _accelerateSpeed = multiplier;
+        if (CurrentMode != EnumMoveMode.Accelerate)
+            return;
+        _speedMotion?.Cancel();
+        CurrentSpeedMultiplier = multiplier;
+    }
 
     /// <summary>Eases to the mode's speed. The joystick appears only for <see cref="EnumMoveMode.Boss"/>.</summary>
     public void SetMoveMode(EnumMoveMode mode, bool useJoystick = true, bool immediate = false)

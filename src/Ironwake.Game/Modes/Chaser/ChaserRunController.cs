@@ -65,6 +65,9 @@ public sealed partial class ChaserRunController : Component
     private bool _isRunning;
     private bool _cardFlowBusy;
     private float _introRemain;
+
+    /// <summary>The HUD's clock, held at nought until the chase itself begins, so that it tells the result's time.</summary>
+    private InGameHud? _hudClock;
     private CHASER_RESULT _result;
     private bool _abandoned;
     private int _truckSpecId = ChaserConfig.TruckSpecId;
@@ -299,6 +302,8 @@ public sealed partial class ChaserRunController : Component
         }
         if (dt <= 0)
             return;
+        if (_context.IsIntro || !_truck.HasSpawned)
+            (_hudClock ??= Scenes.FindFirst<InGameHud>())?.ResetTimer();
         if (_context.IsIntro)
         {
             _truck.Tick(dt);
@@ -594,7 +599,7 @@ public sealed partial class ChaserRunController : Component
             _riders.SetOutro(true);
             if (!_truck.IsWrecked)
                 _truck.SetPeek(false, 0, 0);
-            _truck.SetFleeing(0, 1);
+            _truck.SetFlee(true);
             _dungeonHud?.UpdateTruckIndicator(false, 0);
             return;
         }

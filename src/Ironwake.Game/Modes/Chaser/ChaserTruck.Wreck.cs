@@ -132,8 +132,7 @@ public sealed partial class ChaserTruck
         _truckY += _departSpeed * dt;
         var x = _hasLastPos ? _lastAppliedPos.X : _enemy.Node.Position.X;
         _tiltDeg = Maths.MoveTowards(_tiltDeg, 0, 80 * dt);
-        _joltTime = Maths.Repeat(_joltTime + dt, JoltPeriod);
-        _enemy.Node.LocalRotation = _tiltDeg + EvaluateJolt(_joltTime);
+        _enemy.Node.LocalRotation = _tiltDeg + AdvanceJolt(dt);
         _enemy.Node.Position = new Vector2(x, _truckY);
         (_lastAppliedPos, _hasLastPos) = (_enemy.Node.Position, true);
         if (_camera is { } camera && _truckY - _bottomExtent >= ResolveViewportTopY(camera) + 1)

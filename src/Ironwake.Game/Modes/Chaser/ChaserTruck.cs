@@ -179,7 +179,7 @@ public sealed partial class ChaserTruck : IChaserQuarry
     /// <summary>The cover's truck hands over its jolt and its animation's time, so that this one goes on in step.</summary>
     public void SyncEntryPhase(float loopSeconds, float animationSeconds)
     {
-        _joltTime = Maths.Repeat(loopSeconds, JoltPeriod);
+        SetJoltTime(loopSeconds);
         if (animationSeconds >= 0 && _skeleton.Exists() && _skeleton!.Current is { } track)
             track.TrackTime = animationSeconds;
     }
@@ -339,8 +339,7 @@ public sealed partial class ChaserTruck : IChaserQuarry
         {
             var tiltTarget = Math.Clamp(-12 * (_swerveX - _swerveLastX) / dt, -9, 9);
             _tiltDeg = Maths.MoveTowards(_tiltDeg, tiltTarget, 80 * dt);
-            _joltTime = Maths.Repeat(_joltTime + dt, JoltPeriod);
-            _enemy!.Node.LocalRotation = _tiltDeg + EvaluateJolt(_joltTime);
+            _enemy!.Node.LocalRotation = _tiltDeg + AdvanceJolt(dt);
         }
         _swerveLastX = _swerveX;
         if (_hasLastPos && dt > 0.0001f)
@@ -488,13 +487,14 @@ public sealed partial class ChaserTruck : IChaserQuarry
             _enemy!.SetAimOverride(false);
     }
 
-    /// <summary>The truck's final getaway: no minimum gap, a rising speed.</summary>
-    public void SetFleeing(float fleeSpeed, float catchUpBoost)
+    /// <summary>The truck's final getaway (no minimum gap, a rising speed), or back to the chase.</summary>
+    public void SetFlee(bool on)
     {
-        _fleeing = true;
-        _fleeSpeed = fleeSpeed;
-        _catchUpBoost = catchUpBoost;
-        _peekOn = false;
+        _fleeing = on;
+        _fleeSpeed = 0;
+        _catchUpBoost = 1;
+        if (on)
+            _peekOn = false;
     }
 
     /// <summary>The rig's load bed is the cargo area, where a template does not mark one of its own.</summary>
@@ -585,6 +585,21 @@ public sealed partial class ChaserTruck : IChaserQuarry
     public static float ResolveViewportTopY(Camera camera) => camera.ViewportToWorld(new Vector2(0.5f, 1)).Y;
 
     /// <summary>A short rock about the z axis, up to +2° and then −2°, once every three seconds.</summary>
+    /// <summary>Sets the jolt's place in its 3-second loop.</summary>
+    public void SetJoltTime(float seconds) => _joltTime = WrapJolt(seconds);
+
+    /// <summary>Moves the jolt on by dt and returns its rotation there, in degrees.</summary>
+    public float AdvanceJolt(float dt)
+    {
+        _joltTime = WrapJolt(_joltTime + dt);
+        return EvaluateJolt(_joltTime);
+    }
+
+    public float JoltTime => _joltTime;
+
+    private static float WrapJolt(float seconds) =>
+        Math.Clamp(seconds - JoltPeriod * MathF.Floor(seconds / JoltPeriod), 0, JoltPeriod);
+
     public static float EvaluateJolt(float t)
     {
         if (t < 1.8333f || t >= 2.5f)

@@ -110,6 +110,8 @@ public sealed partial class SurvivalRunController : Component, ISurvivalSpawnPar
     public void Initialize(VehicleController? vehicle, EnemySpawner? spawner, Camera? camera, float playStartDistance)
     {
         (_vehicle, _enemySpawner, _camera) = (vehicle, spawner, camera);
+        // The run's road, gates and gauge are paced on a vehicle's own accelerate speed, not the campaign routes'.
+        vehicle?.SetAccelerateSpeed(VehicleController.DefaultAccelerateSpeed);
         SurvivalEnemyRoster.Build();
         _booster.Reset(startFull: SurvivalModeConfig.IsLegacy);
         _autoBoostTimer = 0;

@@ -242,6 +242,41 @@ public sealed class ChaserRunTests : GameTest
     }
 
     [Fact]
+    public void The_hud_clock_starts_with_the_chase_and_tells_the_time_that_the_result_gives()
+    {
+        var entry = Enter(1);
+        Strengthen(entry, 2000, 50);
+        var run = entry.ChaserRun!;
+        var hud = Scenes.FindFirst<InGameHud>()!;
+        TakeCards(30, () => run.Truck.HasSpawned && !run.Context.IsIntro);
+        Assert.InRange(hud.ElapsedSec, 0, 1);
+        TakeCards(300, () => !run.IsRunning);
+        Assert.Equal(CHASER_RESULT.TruckDestroyed, run.Result);
+        Assert.True(run.RunSeconds > 5, $"the chase took only {run.RunSeconds} s");
+        // The clock shows whole seconds gone, the result the run's seconds rounded.
+        Assert.InRange(run.RunSeconds - hud.ElapsedSec, -0.1f, 1f);
+    }
+
+    [Fact]
+    public void The_truck_flees_and_stops_fleeing_and_its_jolt_is_set_and_advanced_in_its_loop()
+    {
+        var entry = Enter(1);
+        var run = entry.ChaserRun!;
+        TakeCards(30, () => run.Truck.IsSpawned);
+        var truck = run.Truck;
+        truck.SetFlee(true);
+        Assert.True(truck.IsFleeing);
+        truck.SetFlee(false);
+        Assert.False(truck.IsFleeing);
+        truck.SetJoltTime(7.5f);
+        Assert.Equal(1.5f, truck.JoltTime, 4);
+        truck.SetJoltTime(-1);
+        Assert.Equal(2f, truck.JoltTime, 4);
+        Assert.Equal(ChaserTruck.EvaluateJolt(0.25f), truck.AdvanceJolt(1.25f), 4);
+        Assert.Equal(0.25f, truck.JoltTime, 4);
+    }
+
+    [Fact]
     public void An_abandoned_chase_lets_the_truck_drive_off_and_records_no_clear()
     {
         var record = User.Require<UserChaser>();

@@ -188,6 +188,15 @@ public sealed class SurvivalRunTests : GameTest
         hidden.Color = colour;
         // The road has no end: far past the route's own tiles the vehicle is still on the move.
         TakeCards(3, run, static () => false);
+        // Out of the gate that the vehicle may have come to meanwhile.
+        TakeCards(
+            60,
+            run,
+            () =>
+                run.State != SurvivalRunController.SurvivalState.Boss
+                && !run.IsBossApproachDrifting
+                && !run.IsBossExitDrifting
+        );
         Assert.True(run.Tracker.CurrentDistance > 6 * RoadTrackCalculator.DefaultTileSize * 4);
         Assert.Equal(0, completed);
         Assert.Equal(EnumMoveMode.Accelerate, entry.Vehicle!.CurrentMode);
