@@ -159,6 +159,44 @@ public sealed class StorePurchaseTests : OnlineTest
         AssertDeliveredOnce();
     }
 
+    [Theory]
+    [InlineData("{")]
+    [InlineData("[1]")]
+    [InlineData("{\"Id\":1}")]
+    [InlineData("[{\"Id\":\"LOCAL.1\",\"Product\":null,\"PlacedAt\":\"2026-01-01T00:00:00Z\",\"IsDeferred\":false}]")]
+    [InlineData(
+        "[{\"Id\":\"\",\"Product\":{\"Id\":\"gems\",\"Type\":9,\"PriceText\":\"$1\",\"CurrencyCode\":\"USD\",\"Price\":1}}]"
+    )]
+    public void ADamagedOrdersValueBlocksNoPurchaseAndIsKeptAside(string damaged)
+    {
+        Prefs.SetString("local_store_orders", damaged);
+
+        Assert.True(Loop.Complete(Buy()));
+
+        ExpectError("[LocalStore]");
+        AssertDeliveredOnce();
+        Assert.Contains(damaged.Trim('[', ']'), Prefs.GetString("local_store_orders_damaged"));
+    }
+
+    [Fact]
+    public void AHeldOrderThatCanBeReadOutlivesADamagedOneBesideIt()
+    {
+        var good = System.Text.Json.JsonSerializer.Serialize(
+            new LocalStore.HeldOrder(
+                "LOCAL.1",
+                new("gems", ProductType.Consumable, "$4.99", "USD", 4.99m),
+                StartTime,
+                false
+            )
+        );
+        Assert.Equal(["LOCAL.1"], LocalStore.ReadHeld($"[{good},{{\"Id\":[]}}]").Select(static order => order.Id));
+        ExpectError("[LocalStore]");
+        Assert.Equal(
+            ["LOCAL.1"],
+            LocalStore.ReadHeld(Prefs.GetString("local_store_orders")).Select(static order => order.Id)
+        );
+    }
+
     private static Task<bool> Buy(StoreChoice choice = StoreChoice.Approve)
     {
         Store.Checkout = _ => Task.FromResult(choice);

@@ -11,6 +11,7 @@ public sealed class LocalStore : IBillingService
     /// <summary>How long a deferred payment takes to arrive.</summary>
     public const int DeferralSeconds = 20;
     private const string OrdersKey = "local_store_orders";
+    private const string DamagedKey = "local_store_orders_damaged";
 
     private readonly Subject<StoreEvent> _events = new();
 
@@ -23,12 +24,75 @@ public sealed class LocalStore : IBillingService
 
     private static List<HeldOrder> Held
     {
-        get => JsonSerializer.Deserialize<List<HeldOrder>>(Prefs.GetString(OrdersKey, "[]")) ?? [];
+        get => ReadHeld(Prefs.GetString(OrdersKey, "[]"));
         set
         {
             Prefs.SetString(OrdersKey, JsonSerializer.Serialize(value));
             Prefs.Save();
         }
+    }
+
+    /// <summary>
+    /// The orders held, each one checked. What cannot be read is moved aside under its own key, with a logged error,
+    /// rather than keep every later purchase from starting; the orders that can be read still hold.
+    /// </summary>
+    internal static List<HeldOrder> ReadHeld(string stored)
+    {
+        var (held, refused) = (new List<HeldOrder>(), new List<string>());
+        try
+        {
+            using var document = JsonDocument.Parse(stored);
+            if (document.RootElement.ValueKind == JsonValueKind.Array)
+            {
+                foreach (var element in document.RootElement.EnumerateArray())
+                {
+                    if (Read(element) is { } order)
+                        held.Add(order);
+                    else
+                        refused.Add(element.GetRawText());
+                }
+            }
+            else if (document.RootElement.ValueKind != JsonValueKind.Null)
+                refused.Add(stored);
+        }
+        catch (JsonException)
+        {
+            refused.Add(stored);
+        }
+        if (refused.Count > 0)
+            SetAside(held, refused);
+        return held;
+    }
+
+    private static HeldOrder? Read(JsonElement element)
+    {
+        try
+        {
+            return
+                JsonSerializer.Deserialize<HeldOrder>(element)
+                    is {
+                        Id.Length: > 0,
+                        Product: { Id.Length: > 0, Price: >= 0, PriceText: not null, CurrencyCode: not null } product,
+                    } order
+                && Enum.IsDefined(product.Type)
+                ? order
+                : null;
+        }
+        catch (JsonException)
+        {
+            return null;
+        }
+    }
+
+    private static void SetAside(List<HeldOrder> held, List<string> refused)
+    {
+        Log.Error($"[LocalStore] {refused.Count} held order(s) could not be read and are kept aside in {DamagedKey}");
+        var aside = Prefs.GetString(DamagedKey);
+        Prefs.SetString(
+            DamagedKey,
+            aside.Length > 0 ? $"{aside}\n{string.Join('\n', refused)}" : string.Join('\n', refused)
+        );
+        Held = held;
     }
 
     public Task InitializeAsync(string environment) => Task.CompletedTask;
@@ -129,5 +193,5 @@ public sealed class LocalStore : IBillingService
     }
 
     /// <summary>An order the local store holds until the game confirms it.</summary>
-    private sealed record HeldOrder(string Id, StoreProduct Product, DateTime PlacedAt, bool IsDeferred);
+    internal sealed record HeldOrder(string Id, StoreProduct Product, DateTime PlacedAt, bool IsDeferred);
 }
