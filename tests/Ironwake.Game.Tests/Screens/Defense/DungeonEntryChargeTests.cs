@@ -1,3 +1,5 @@
+using System.Text.RegularExpressions;
+
 namespace Ironwake.Game.Tests.Screens.Defense;
 
 /// <summary>
@@ -91,5 +93,19 @@ public sealed class DungeonEntryChargeTests : GameTest
             Assert.False(Popup.IsShow(SurvivalPlayChargePopup.Key), button);
             Assert.Equal([toast.Localize()], Toasts());
         }
+    }
+
+    [Theory]
+    [MemberData(nameof(Modes))]
+    public void The_charge_opened_from_a_ladder_dungeon_speaks_of_tries_not_of_survival_runs(string mode)
+    {
+        var (screen, _) = OpenSpent(mode);
+        Tap(screen, "Charge");
+        var texts = Popup
+            .Get<SurvivalPlayChargePopup>()!
+            .UiNode.GetAllInChildren<Label>()
+            .ConvertAll(static l => l.Text);
+        Assert.Contains(texts, static text => text.Contains("tries", StringComparison.OrdinalIgnoreCase));
+        Assert.DoesNotContain(texts, static text => Regex.IsMatch(text, @"\bruns?\b", RegexOptions.IgnoreCase));
     }
 }
