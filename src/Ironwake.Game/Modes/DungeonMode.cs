@@ -1,30 +1,36 @@
 namespace Ironwake.Game.Modes;
 
-/// <summary>Which readouts the dungeon HUD shows.</summary>
-public enum DUNGEON_HUD_MODE
-{
-    Survival = 0,
-    Defense = 1,
-    Chaser = 2,
-}
-
 /// <summary>
-/// One dungeon mode as the rest of the game sees it: the flow picks the running mode and reopens its screen, the lobby
-/// opens its screen and lights its dot, the assists and the balance read which one runs. A new mode is a new entry in
-/// <see cref="DungeonModes"/>, not another branch in each of them.
+/// One dungeon mode, whole: what the lobby shows of it (its camp building, red dot, names and item source), what gates
+/// it and keeps its record, and how the dungeon scene builds and ends its run. The entry, the HUD, the camp, the red
+/// dots, the item sources and the flow walk <see cref="DungeonModes.All"/> and name no mode, so a mode is one folder
+/// that defines one of these and one line in that list.
 /// </summary>
 public sealed class DungeonMode
 {
     /// <summary>The mode's name in analytics and item sources: "survival", "chaser", "defense".</summary>
     public required string Key { get; init; }
 
-    /// <summary>The content that gates it.</summary>
+    /// <summary>The content that gates it. A content with no row in the contents table is always open.</summary>
     public required CONTENT_TYPE Content { get; init; }
+
+    /// <summary>The text of its name, on its camp building, its unlock and its item source.</summary>
+    public required string NameKey { get; init; }
+
+    /// <summary>Its name as an item source, where that differs from <see cref="NameKey"/>.</summary>
+    public string? ItemSourceNameKey { get; init; }
+
+    /// <summary>The icon of its content, in unlocks and guides.</summary>
+    public string Icon { get; init; } = "UI_Contents_Basecamp";
 
     /// <summary>The key of its entry screen, which also opens the seamless entry's cover.</summary>
     public required string EntryScreen { get; init; }
 
-    public required DUNGEON_HUD_MODE Hud { get; init; }
+    /// <summary>The item source that takes the player to it; none when no reward names it.</summary>
+    public ITEM_SOURCE_ROUTE ItemSource { get; init; } = ITEM_SOURCE_ROUTE.NONE;
+
+    /// <summary>The named groups of the dungeon HUD that its run shows; the HUD hides every other mode's.</summary>
+    public string[] HudGroups { get; init; } = [];
 
     public required AUTO_PROGRESS_CONTENT AutoContent { get; init; }
 
@@ -36,105 +42,106 @@ public sealed class DungeonMode
 
     public string PlayRedDot => RedDot + "/Play";
 
+    /// <summary>Its building on the camp map; the title plate reads <see cref="NameKey"/>.</summary>
+    public required DungeonCampBuilding Building { get; init; }
+
+    /// <summary>Its dots light before the camp is presented, as the first mode's do.</summary>
+    public bool ShowsBeforeCamp { get; init; }
+
+    /// <summary>Lights the mode's own dots beyond its play dot; given its record while the mode is open, else none.</summary>
+    public Action<IDungeonRecord?>? RefreshDots { get; init; }
+
     /// <summary>The mode's context says that a run of it is on.</summary>
     public required Func<bool> IsActive { get; init; }
+
+    /// <summary>Clears the mode's context as the dungeon scene goes.</summary>
+    public required Action ResetContext { get; init; }
 
     /// <summary>The player's record of the mode, once loaded.</summary>
     public required Func<IDungeonRecord?> Record { get; init; }
 
     /// <summary>Takes the request, left by the run that ended, to open the entry screen again in the lobby.</summary>
-    public required Func<bool> TakeReopenRequest { get; init; }
+    public Func<bool> TakeReopenRequest { get; init; } = static () => false;
 
-    /// <summary>Asks the lobby to open the entry screen over the camp.</summary>
-    public required Action RequestOpen { get; init; }
+    /// <summary>Asks the lobby to open the entry screen over the camp; by default with <see cref="RequestOpenDungeon"/>.</summary>
+    public Action RequestOpen
+    {
+        get => _requestOpen ??= () => MessageBroker.Publish(new RequestOpenDungeon(Key));
+        init => _requestOpen = value;
+    }
 
     /// <summary>The lobby's requests to open the entry screen.</summary>
-    public required Func<Observable<Unit>> OpenRequests { get; init; }
+    public Func<Observable<Unit>> OpenRequests
+    {
+        get =>
+            _openRequests ??= () =>
+                MessageBroker.Receive<RequestOpenDungeon>().Where(request => request.Key == Key).AsUnitObservable();
+        init => _openRequests = value;
+    }
+
+    private Action? _requestOpen;
+    private Func<Observable<Unit>>? _openRequests;
+
+    /// <summary>Made ready before its entry screen opens over the camp, such as the live picture it opens on.</summary>
+    public Func<Task>? PrepareEntryAsync { get; init; }
+
+    /// <summary>Lets go of what <see cref="PrepareEntryAsync"/> made when the entry screen did not open.</summary>
+    public Action? ReleaseEntry { get; init; }
+
+    /// <summary>How the dungeon scene builds the mode's run.</summary>
+    public required DungeonRun Run { get; init; }
 
     public override string ToString() => Key;
 }
 
+/// <summary>Asks the lobby to open the entry screen of the mode with this key, for a mode with no message of its own.</summary>
+public readonly record struct RequestOpenDungeon(string Key);
+
+/// <summary>A mode's building on the camp map: its node's name, its art under <c>UI_Dungeon/</c>, where it stands.</summary>
+/// <param name="Tutorial">The tutorial target the building carries, if a lesson points at it.</param>
+public sealed record DungeonCampBuilding(string Name, string Sprite, float X, float Y, string? Tutorial = null);
+
 /// <summary>The dungeon modes, in the camp's order.</summary>
 public static class DungeonModes
 {
-    public static readonly DungeonMode Survival = new()
-    {
-        Key = "survival",
-        Content = CONTENT_TYPE.DUNGEON_SURVIVAL,
-        EntryScreen = ScreenKeys.Survival,
-        Hud = DUNGEON_HUD_MODE.Survival,
-        AutoContent = AUTO_PROGRESS_CONTENT.Survival,
-        BalanceContent = BalanceTuning.ContentSurvival,
-        RedDot = RedDotPath.SURVIVAL_ROOT,
-        // A chase runs under the survival rules too, so the survival context alone does not tell them apart.
-        IsActive = static () => SurvivalRunContext.IsActive && !ChaserModeContext.IsActive,
-        Record = static () => User.Get<UserSurvival>(),
-        TakeReopenRequest = static () =>
-            Take(SurvivalRunContext.ReopenPopupOnLobby, static () => SurvivalRunContext.ReopenPopupOnLobby = false),
-        RequestOpen = static () => MessageBroker.Publish(new RequestOpenSurvival()),
-        OpenRequests = static () => MessageBroker.Receive<RequestOpenSurvival>().AsUnitObservable(),
-    };
+    public static DungeonMode Survival => SurvivalMode.Mode;
+    public static DungeonMode Chaser => ChaserMode.Mode;
+    public static DungeonMode Defense => DefenseMode.Mode;
 
-    public static readonly DungeonMode Chaser = new()
-    {
-        Key = "chaser",
-        Content = CONTENT_TYPE.DUNGEON_CHASER,
-        EntryScreen = ScreenKeys.Chaser,
-        Hud = DUNGEON_HUD_MODE.Chaser,
-        AutoContent = AUTO_PROGRESS_CONTENT.Chaser,
-        BalanceContent = BalanceTuning.ContentChaser,
-        RedDot = RedDotPath.CHASER_ROOT,
-        IsActive = static () => ChaserModeContext.IsActive,
-        Record = static () => User.Get<UserChaser>(),
-        TakeReopenRequest = static () =>
-            Take(ChaserModeContext.ReopenPopupOnLobby, static () => ChaserModeContext.ReopenPopupOnLobby = false),
-        RequestOpen = static () => MessageBroker.Publish(new RequestOpenChaser()),
-        OpenRequests = static () => MessageBroker.Receive<RequestOpenChaser>().AsUnitObservable(),
-    };
+    private static readonly DungeonMode[] Shipped = [SurvivalMode.Mode, ChaserMode.Mode, DefenseMode.Mode];
 
-    public static readonly DungeonMode Defense = new()
-    {
-        Key = "defense",
-        Content = CONTENT_TYPE.DUNGEON_DEFENSE,
-        EntryScreen = ScreenKeys.Defense,
-        Hud = DUNGEON_HUD_MODE.Defense,
-        AutoContent = AUTO_PROGRESS_CONTENT.Defense,
-        BalanceContent = BalanceTuning.ContentDefense,
-        RedDot = "Camp/Defense",
-        IsActive = static () => DefenseModeContext.IsActive,
-        Record = static () => User.Get<UserDefense>(),
-        TakeReopenRequest = static () =>
-            Take(DefenseModeContext.ReopenPopupOnLobby, static () => DefenseModeContext.ReopenPopupOnLobby = false),
-        RequestOpen = static () => MessageBroker.Publish(new RequestOpenDefense()),
-        OpenRequests = static () => MessageBroker.Receive<RequestOpenDefense>().AsUnitObservable(),
-    };
+    // An array, not an interface: the balance asks for the running mode at every spawn, and a walk of an array
+    // allocates nothing.
+    private static DungeonMode[] _all = Shipped;
 
-    /// <summary>In the order in which a running mode is looked for: the chase before the survival it borrows.</summary>
-    // Arrays, not interfaces: the balance asks for the running mode at every spawn, and a walk of an array allocates
-    // nothing.
-    public static readonly DungeonMode[] All = [Chaser, Defense, Survival];
+    /// <summary>Every mode, in the camp's order; the first is the one whose rules the others' runs borrow.</summary>
+    public static DungeonMode[] All => _all;
 
-    /// <summary>The camp's order of the buildings that lead into a mode.</summary>
-    public static readonly DungeonMode[] InCampOrder = [Survival, Chaser, Defense];
+    /// <summary>Adds a mode after the shipped ones, as a test does with a mode of its own; gone at the next reset.</summary>
+    public static void Add(DungeonMode mode) => _all = [.. _all, mode];
 
-    /// <summary>The mode whose run is on, or none outside the dungeon.</summary>
+    /// <summary>
+    /// The mode whose run is on, or none outside the dungeon. Every run borrows the first mode's rules and sets its
+    /// context too, so the modes are asked last first and the first answers only when no other does.
+    /// </summary>
     public static DungeonMode? Current
     {
         get
         {
-            foreach (var mode in All)
-                if (mode.IsActive())
-                    return mode;
+            var all = _all;
+            for (var i = all.Length - 1; i >= 0; i--)
+                if (all[i].IsActive())
+                    return all[i];
             return null;
         }
     }
 
-    /// <summary>The mode the dungeon scene plays: the one whose context was set, survival when none was.</summary>
-    public static DungeonMode ForScene => Current ?? Survival;
+    /// <summary>The mode the dungeon scene plays: the one whose context was set, the first when none was.</summary>
+    public static DungeonMode ForScene => Current ?? _all[0];
 
     public static DungeonMode? ByKey(string? key)
     {
-        foreach (var mode in All)
+        foreach (var mode in _all)
             if (string.Equals(mode.Key, key, StringComparison.OrdinalIgnoreCase))
                 return mode;
         return null;
@@ -142,7 +149,7 @@ public static class DungeonModes
 
     public static DungeonMode? ByEntryScreen(string? popupKey)
     {
-        foreach (var mode in All)
+        foreach (var mode in _all)
             if (mode.EntryScreen == popupKey)
                 return mode;
         return null;
@@ -150,16 +157,33 @@ public static class DungeonModes
 
     public static DungeonMode? ByContent(CONTENT_TYPE content)
     {
-        foreach (var mode in All)
+        foreach (var mode in _all)
             if (mode.Content == content)
                 return mode;
         return null;
     }
 
-    private static bool Take(bool requested, Action clear)
+    public static DungeonMode? ByItemSource(ITEM_SOURCE_ROUTE route)
+    {
+        if (route == ITEM_SOURCE_ROUTE.NONE)
+            return null;
+        foreach (var mode in _all)
+            if (mode.ItemSource == route)
+                return mode;
+        return null;
+    }
+
+    /// <summary>Every HUD group some mode shows, each once, in the modes' order.</summary>
+    public static IEnumerable<string> HudGroups() => _all.SelectMany(static mode => mode.HudGroups).Distinct();
+
+    /// <summary>Takes a request that was left, and reports whether there was one.</summary>
+    public static bool Take(bool requested, Action clear)
     {
         if (requested)
             clear();
         return requested;
     }
+
+    [StaticReset]
+    private static void Reset() => _all = Shipped;
 }

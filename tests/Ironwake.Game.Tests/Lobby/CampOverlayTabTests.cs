@@ -13,7 +13,7 @@ public sealed class CampOverlayTabTests : OnlineTest
         TestAccount.ClearThrough(13);
         ContentManager.CollectAndPersistNewly();
         TutorialSwitch.SkipTutorial = true;
-        foreach (var key in (string[])[GameHud.PopupShop, GameHud.PopupCamp, CampOverlays.PopupSurvival])
+        foreach (var key in (string[])[GameHud.PopupShop, GameHud.PopupCamp, ScreenKeys.Survival])
             Templates.Register("POPUP/" + key, () => Kit.Popup<Screen>(static _ => [Kit.Title("common_ok")]));
         StageManager.Inst.Initialize();
         _ = Popup.Inst;
@@ -41,7 +41,7 @@ public sealed class CampOverlayTabTests : OnlineTest
         Loop.StepSeconds(2);
         Assert.False(Popup.IsShow(GameHud.PopupShop));
         Assert.True(Popup.IsShow(GameHud.PopupCamp));
-        Assert.True(Popup.IsShow(CampOverlays.PopupSurvival));
+        Assert.True(Popup.IsShow(ScreenKeys.Survival));
         Assert.False(Hud.IsCampOverlayOpening);
     }
 
@@ -54,7 +54,7 @@ public sealed class CampOverlayTabTests : OnlineTest
         Assert.False(Hud.IsCampOverlayOpening);
         Loop.StepSeconds(2);
         Assert.True(Popup.IsShow(GameHud.PopupCamp));
-        Assert.False(Popup.IsShow(CampOverlays.PopupSurvival));
+        Assert.False(Popup.IsShow(ScreenKeys.Survival));
     }
 
     private sealed class Screen : PopupBase<Screen>;

@@ -8,7 +8,7 @@ public sealed class CampOverlayTests : GameTest
     {
         TestData.LoadShipped();
         TestAccount.Start();
-        foreach (var key in (string[])[GameHud.PopupCamp, CampOverlays.PopupSurvival, CampOverlays.PopupMine])
+        foreach (var key in (string[])[GameHud.PopupCamp, ScreenKeys.Survival, CampOverlays.PopupMine])
             Templates.Register("POPUP/" + key, () => Kit.Popup<Screen>(static _ => [Kit.Title("common_ok")]));
         _overlays = Node.Create("Lobby").Add<CampOverlays>();
         _overlays.Bind(null!);
@@ -33,7 +33,7 @@ public sealed class CampOverlayTests : GameTest
         MessageBroker.Publish(new RequestOpenSurvival());
         Assert.False(_overlays.IsCampOverlayOpening);
         Loop.StepSeconds(0.5f);
-        Assert.False(Popup.IsShow(CampOverlays.PopupSurvival));
+        Assert.False(Popup.IsShow(ScreenKeys.Survival));
     }
 
     [Fact]
@@ -45,7 +45,7 @@ public sealed class CampOverlayTests : GameTest
         MessageBroker.Publish(new RequestOpenSurvival());
         MessageBroker.Publish(new RequestOpenMine());
         Loop.StepSeconds(1);
-        Assert.True(Popup.IsShow(CampOverlays.PopupSurvival));
+        Assert.True(Popup.IsShow(ScreenKeys.Survival));
         Assert.False(Popup.IsShow(CampOverlays.PopupMine));
         Assert.False(_overlays.IsCampOverlayOpening);
 

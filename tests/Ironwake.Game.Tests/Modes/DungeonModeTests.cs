@@ -1,6 +1,6 @@
 namespace Ironwake.Game.Tests.Modes;
 
-/// <summary>The one entry a dungeon mode has, and what the flow, the assists and the balance read from it.</summary>
+/// <summary>The one descriptor a dungeon mode has, and what the flow, the assists and the balance read from it.</summary>
 public sealed class DungeonModeTests : GameTest
 {
     public static TheoryData<string, bool, bool, string?, int> Contexts =>
@@ -36,15 +36,25 @@ public sealed class DungeonModeTests : GameTest
     public void Every_mode_has_its_own_key_screen_content_dot_and_auto_content()
     {
         var modes = DungeonModes.All;
-        Assert.Equal(3, modes.Length);
+        Assert.Equal(["survival", "chaser", "defense"], modes.Select(static m => m.Key));
         foreach (
             var pick in (Func<DungeonMode, object>[])
-                [m => m.Key, m => m.EntryScreen, m => m.Content, m => m.RedDot, m => m.AutoContent, m => m.Hud]
+                [
+                    m => m.Key,
+                    m => m.EntryScreen,
+                    m => m.Content,
+                    m => m.RedDot,
+                    m => m.AutoContent,
+                    m => m.ItemSource,
+                    m => m.Building.Name,
+                    m => string.Join(",", m.HudGroups),
+                ]
         )
             Assert.Equal(modes.Length, modes.Select(pick).Distinct().Count());
         Assert.All(modes, m => Assert.Same(m, DungeonModes.ByKey(m.Key.ToUpperInvariant())));
         Assert.All(modes, m => Assert.Same(m, DungeonModes.ByEntryScreen(m.EntryScreen)));
         Assert.All(modes, m => Assert.Same(m, DungeonModes.ByContent(m.Content)));
+        Assert.All(modes, m => Assert.Same(m, DungeonModes.ByItemSource(m.ItemSource)));
         Assert.Null(DungeonModes.ByKey("mine"));
     }
 

@@ -168,7 +168,7 @@ public sealed partial class GameEntry : EntryBase<GameEntry>
     {
         string? key = null;
         var unlockPlayed = _gameHud?.ContentUnlockOccurredOnReturn ?? false;
-        foreach (var mode in DungeonModes.InCampOrder)
+        foreach (var mode in DungeonModes.All)
             if (mode.TakeReopenRequest() && !unlockPlayed)
             {
                 mode.RequestOpen();

@@ -6,9 +6,6 @@ namespace Ironwake.Game.Lobby.Camp;
 /// </summary>
 public sealed class CampOverlays : Component
 {
-    public static readonly string PopupSurvival = DungeonModes.Survival.EntryScreen;
-    public static readonly string PopupChaser = DungeonModes.Chaser.EntryScreen;
-    public static readonly string PopupDefense = DungeonModes.Defense.EntryScreen;
     public const string PopupMine = ScreenKeys.Mine;
     public const string PopupEnemyCodex = ScreenKeys.EnemyCodex;
     public const string PopupEnemyCodexDetail = ScreenKeys.EnemyCodexDetail;
@@ -16,18 +13,15 @@ public sealed class CampOverlays : Component
     public const float CampOverlayWaitSec = 8f;
     private const string CampToken = "camp_overlay";
 
-    private static readonly string[] Overlays = [PopupSurvival, PopupChaser, PopupDefense, PopupMine, PopupEnemyCodex];
+    /// <summary>The overlays: each mode's entry screen, then the mine and the codex.</summary>
+    private static IEnumerable<string> Overlays =>
+        DungeonModes.All.Select(static mode => mode.EntryScreen).Append(PopupMine).Append(PopupEnemyCodex);
 
     /// <summary>Closed when the player leaves for another tab, in this order; the codex's detail goes with them.</summary>
-    private static readonly string[] ClosingOrder =
-    [
-        PopupSurvival,
-        PopupChaser,
-        PopupDefense,
-        PopupMine,
-        PopupEnemyCodexDetail,
-        PopupEnemyCodex,
-    ];
+    private static IEnumerable<string> ClosingOrder =>
+        DungeonModes
+            .All.Select(static mode => mode.EntryScreen)
+            .Concat([PopupMine, PopupEnemyCodexDetail, PopupEnemyCodex]);
 
     private readonly CompositeDisposable _disposables = [];
     private GameHud _hud = null!;
@@ -37,12 +31,12 @@ public sealed class CampOverlays : Component
 
     private bool IsTabSwitching => _hud is { IsTabSwitching: true };
 
-    public static bool IsAnyCampOverlayShown => Array.Exists(Overlays, Popup.IsShow);
+    public static bool IsAnyCampOverlayShown => Overlays.Any(Popup.IsShow);
 
     public void Bind(GameHud hud)
     {
         _hud = hud;
-        foreach (var mode in DungeonModes.InCampOrder)
+        foreach (var mode in DungeonModes.All)
             On(mode.OpenRequests(), mode.Content, () => OpenModeOverlayAsync(mode));
         On(
             MessageBroker.Receive<RequestOpenMine>().AsUnitObservable(),
@@ -61,8 +55,6 @@ public sealed class CampOverlays : Component
         CancelToken.Cancel(this, CampToken);
         _disposables.Dispose();
     }
-
-    public void OpenSurvivalTab() => MessageBroker.Publish(new RequestOpenSurvival());
 
     public void OpenEnemyCodexTab() => MessageBroker.Publish(new RequestOpenEnemyCodex());
 
@@ -146,19 +138,10 @@ public sealed class CampOverlays : Component
     {
         if (!Popup.ExistsOrExcuse(mode.EntryScreen) || !await EnsureCampShownAsync(mode.EntryScreen))
             return;
-        // The survival screen's road shows the guards of the lobby's rig.
-        if (mode == DungeonModes.Survival)
-            await LobbyRigPreview.PrepareGuardsAsync();
-        // The chase's screen opens on its challenge's theme, warmed first and let go when the screen did not open.
-        if (mode == DungeonModes.Chaser)
-            await ChaserPopup.PrewarmThemeAsync();
-        // The defense's screen opens on its live picture, built first and let go when the screen did not open.
-        if (mode == DungeonModes.Defense)
-            await DefensePopup.PrewarmThemeAsync();
+        if (mode.PrepareEntryAsync is { } prepare)
+            await prepare();
         var shown = !IsDestroyed && await Popup.ShowAsync<IPopupBase>(mode.EntryScreen) is not null;
-        if (mode == DungeonModes.Chaser && !shown)
-            ChaserPopup.ReleasePrewarm();
-        if (mode == DungeonModes.Defense && !shown)
-            DefensePopup.ReleasePrewarm();
+        if (!shown)
+            mode.ReleaseEntry?.Invoke();
     }
 }

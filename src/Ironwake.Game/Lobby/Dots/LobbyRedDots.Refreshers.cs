@@ -58,25 +58,15 @@ public sealed partial class LobbyRedDots
             RefreshDungeonRedDot(mode);
     }
 
-    /// <summary>A mode's play dot lights while it has plays left; the survival's also has its daily and milestones.</summary>
+    /// <summary>A mode's play dot lights while it has plays left; a mode may light dots of its own beside it.</summary>
     public static void RefreshDungeonRedDot(DungeonMode mode)
     {
         var record = mode.Record();
-        // The survival building shows before the camp is presented; the others wait for the camp.
+        // The first building shows before the camp is presented; the others wait for the camp.
         var open =
-            record is not null
-            && (mode == DungeonModes.Survival || IsUnlocked(CONTENT_TYPE.CAMP))
-            && IsUnlocked(mode.Content);
+            record is not null && (mode.ShowsBeforeCamp || IsUnlocked(CONTENT_TYPE.CAMP)) && IsUnlocked(mode.Content);
         RedDot.Set(mode.PlayRedDot, open && record!.GetPlayRemaining() > 0);
-        if (mode == DungeonModes.Survival)
-            RefreshSurvivalRewardDots(open ? record as UserSurvival : null);
-    }
-
-    private static void RefreshSurvivalRewardDots(UserSurvival? survival)
-    {
-        RedDot.Set(RedDotPath.SURVIVAL_DAILY, survival?.CanClaimDaily() == true);
-        foreach (var row in SpecSurvivalMilestone.GetAll())
-            RedDot.Set(SurvivalMilestonePath(row.Id), survival?.HasClaimableAt(row) == true);
+        mode.RefreshDots?.Invoke(open ? record : null);
     }
 
     public static string SurvivalMilestonePath(int rowId) =>

@@ -28,21 +28,20 @@ public sealed partial class GameHud
     /// <summary>The tab whose screen holds a content, for the contents that live behind a tab.</summary>
     public static bool TryGetHostTab(CONTENT_TYPE content, out GAME_TAB tab)
     {
-        GAME_TAB? host = content switch
-        {
-            CONTENT_TYPE.PART
-            or CONTENT_TYPE.CHIP
-            or CONTENT_TYPE.MASTERY
-            or CONTENT_TYPE.VEHICLE_MOD
-            or CONTENT_TYPE.VEHICLE_SKIN
-            or CONTENT_TYPE.BARRIER => GAME_TAB.Equipment,
-            CONTENT_TYPE.DUNGEON_SURVIVAL
-            or CONTENT_TYPE.DUNGEON_CHASER
-            or CONTENT_TYPE.DUNGEON_DEFENSE
-            or CONTENT_TYPE.CODEX => GAME_TAB.Camp,
-            CONTENT_TYPE.PET or CONTENT_TYPE.TRAINING => GAME_TAB.Player,
-            _ => null,
-        };
+        GAME_TAB? host = DungeonModes.ByContent(content) is not null
+            ? GAME_TAB.Camp
+            : content switch
+            {
+                CONTENT_TYPE.PART
+                or CONTENT_TYPE.CHIP
+                or CONTENT_TYPE.MASTERY
+                or CONTENT_TYPE.VEHICLE_MOD
+                or CONTENT_TYPE.VEHICLE_SKIN
+                or CONTENT_TYPE.BARRIER => GAME_TAB.Equipment,
+                CONTENT_TYPE.CODEX => GAME_TAB.Camp,
+                CONTENT_TYPE.PET or CONTENT_TYPE.TRAINING => GAME_TAB.Player,
+                _ => null,
+            };
         tab = host ?? GAME_TAB.Shop;
         return host.HasValue;
     }

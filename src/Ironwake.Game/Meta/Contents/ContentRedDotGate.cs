@@ -8,7 +8,15 @@ public static class ContentRedDotGate
     private static readonly List<int> _skillBuffer = [];
     private static string _lastLeakLog = "";
 
-    public static IReadOnlyList<(CONTENT_TYPE Content, string Path)> Table { get; } =
+    /// <summary>Each content's dot root; each dungeon mode's building comes after the camp's own.</summary>
+    public static IReadOnlyList<(CONTENT_TYPE Content, string Path)> Table =>
+        [
+            .. Features,
+            .. DungeonModes.All.Select(static mode => (mode.Content, mode.RedDot)),
+            (CONTENT_TYPE.CODEX, "Camp/Codex"),
+        ];
+
+    private static readonly (CONTENT_TYPE Content, string Path)[] Features =
     [
         (CONTENT_TYPE.EQUIPMENT, "Equipment"),
         (CONTENT_TYPE.CHARACTER, "Player"),
@@ -32,10 +40,6 @@ public static class ContentRedDotGate
         (CONTENT_TYPE.BARRIER, "Equipment/Shield"),
         (CONTENT_TYPE.PET, "Player/Pet"),
         (CONTENT_TYPE.TRAINING, "Player/Training"),
-        (CONTENT_TYPE.DUNGEON_SURVIVAL, "Camp/Survival"),
-        (CONTENT_TYPE.DUNGEON_CHASER, "Camp/Chaser"),
-        (CONTENT_TYPE.DUNGEON_DEFENSE, "Camp/Defense"),
-        (CONTENT_TYPE.CODEX, "Camp/Codex"),
     ];
 
     public static bool IsLocked(CONTENT_TYPE content) =>

@@ -20,27 +20,26 @@ public static partial class ItemSourceRouter
             return false;
         }
 
-        Action go = route switch
-        {
-            ITEM_SOURCE_ROUTE.STAMINA => () => Popup.ShowOrExcuse(PopupStamina),
-            ITEM_SOURCE_ROUTE.SCOUT => () => Popup.ShowOrExcuse(PopupScout),
-            ITEM_SOURCE_ROUTE.MISSION => () => Popup.ShowOrExcuse(PopupMission),
-            ITEM_SOURCE_ROUTE.ATTENDANCE => () => Popup.ShowOrExcuse(AttendanceService.PopupKey),
-            ITEM_SOURCE_ROUTE.PET => () => ShowIfClosed(PopupPet),
-            ITEM_SOURCE_ROUTE.WEAPON => () => ShowIfClosed(PopupWeapon),
-            ITEM_SOURCE_ROUTE.TRAINING => () => ShowIfClosed(PopupTraining),
-            ITEM_SOURCE_ROUTE.STAGE => () => GoToTab(GAME_TAB.Battle),
-            ITEM_SOURCE_ROUTE.PLAYER => () => GoToTab(GAME_TAB.Player),
-            ITEM_SOURCE_ROUTE.COOP => GoToCoop,
-            ITEM_SOURCE_ROUTE.SURVIVAL => () => GoToCamp<RequestOpenSurvival>("SurvivalPopup"),
-            ITEM_SOURCE_ROUTE.CHASER => () => GoToCamp<RequestOpenChaser>("ChaserPopup"),
-            ITEM_SOURCE_ROUTE.DEFENSE => () => GoToCamp<RequestOpenDefense>("DefensePopup"),
-            ITEM_SOURCE_ROUTE.MINE => () => GoToCamp<RequestOpenMine>("MinePopup"),
-            ITEM_SOURCE_ROUTE.EQUIPMENT => () => GoToEquipment(param),
-            ITEM_SOURCE_ROUTE.PASS => () => GoToPass((PASS_TYPE)param),
-            ITEM_SOURCE_ROUTE.LIVEOPS => () => GoToEvent((LIVEOPS_TYPE)param, item),
-            _ => () => GoToShop(route, param, item),
-        };
+        Action go = DungeonModes.ByItemSource(route) is { } mode
+            ? () => GoToMode(mode)
+            : route switch
+            {
+                ITEM_SOURCE_ROUTE.STAMINA => () => Popup.ShowOrExcuse(PopupStamina),
+                ITEM_SOURCE_ROUTE.SCOUT => () => Popup.ShowOrExcuse(PopupScout),
+                ITEM_SOURCE_ROUTE.MISSION => () => Popup.ShowOrExcuse(PopupMission),
+                ITEM_SOURCE_ROUTE.ATTENDANCE => () => Popup.ShowOrExcuse(AttendanceService.PopupKey),
+                ITEM_SOURCE_ROUTE.PET => () => ShowIfClosed(PopupPet),
+                ITEM_SOURCE_ROUTE.WEAPON => () => ShowIfClosed(PopupWeapon),
+                ITEM_SOURCE_ROUTE.TRAINING => () => ShowIfClosed(PopupTraining),
+                ITEM_SOURCE_ROUTE.STAGE => () => GoToTab(GAME_TAB.Battle),
+                ITEM_SOURCE_ROUTE.PLAYER => () => GoToTab(GAME_TAB.Player),
+                ITEM_SOURCE_ROUTE.COOP => GoToCoop,
+                ITEM_SOURCE_ROUTE.MINE => () => GoToCamp<RequestOpenMine>(ScreenKeys.Mine),
+                ITEM_SOURCE_ROUTE.EQUIPMENT => () => GoToEquipment(param),
+                ITEM_SOURCE_ROUTE.PASS => () => GoToPass((PASS_TYPE)param),
+                ITEM_SOURCE_ROUTE.LIVEOPS => () => GoToEvent((LIVEOPS_TYPE)param, item),
+                _ => () => GoToShop(route, param, item),
+            };
         go();
         return true;
     }
@@ -71,6 +70,12 @@ public static partial class ItemSourceRouter
     {
         ItemSourceReturn.ArmForPopup(popupKey);
         MessageBroker.Publish(default(TRequest));
+    }
+
+    private static void GoToMode(DungeonMode mode)
+    {
+        ItemSourceReturn.ArmForPopup(mode.EntryScreen);
+        mode.RequestOpen();
     }
 
     private static void GoToEquipment(int view)

@@ -25,21 +25,20 @@ public static partial class ItemSourceRouter
         };
 
     public static CONTENT_TYPE ContentOf(ITEM_SOURCE_ROUTE route) =>
-        route switch
-        {
-            ITEM_SOURCE_ROUTE.SCOUT => CONTENT_TYPE.SCOUT,
-            ITEM_SOURCE_ROUTE.COOP => CONTENT_TYPE.PARTY_MODE,
-            ITEM_SOURCE_ROUTE.SURVIVAL => CONTENT_TYPE.DUNGEON_SURVIVAL,
-            ITEM_SOURCE_ROUTE.CHASER => CONTENT_TYPE.DUNGEON_CHASER,
-            ITEM_SOURCE_ROUTE.DEFENSE => CONTENT_TYPE.DUNGEON_DEFENSE,
-            ITEM_SOURCE_ROUTE.MINE => CONTENT_TYPE.MINE,
-            ITEM_SOURCE_ROUTE.EQUIPMENT => CONTENT_TYPE.EQUIPMENT,
-            ITEM_SOURCE_ROUTE.PLAYER or ITEM_SOURCE_ROUTE.WEAPON => CONTENT_TYPE.CHARACTER,
-            ITEM_SOURCE_ROUTE.PET => CONTENT_TYPE.PET,
-            ITEM_SOURCE_ROUTE.TRAINING => CONTENT_TYPE.TRAINING,
-            ITEM_SOURCE_ROUTE.MISSION => CONTENT_TYPE.MISSION,
-            _ => CONTENT_TYPE.NONE,
-        };
+        DungeonModes.ByItemSource(route) is { } mode
+            ? mode.Content
+            : route switch
+            {
+                ITEM_SOURCE_ROUTE.SCOUT => CONTENT_TYPE.SCOUT,
+                ITEM_SOURCE_ROUTE.COOP => CONTENT_TYPE.PARTY_MODE,
+                ITEM_SOURCE_ROUTE.MINE => CONTENT_TYPE.MINE,
+                ITEM_SOURCE_ROUTE.EQUIPMENT => CONTENT_TYPE.EQUIPMENT,
+                ITEM_SOURCE_ROUTE.PLAYER or ITEM_SOURCE_ROUTE.WEAPON => CONTENT_TYPE.CHARACTER,
+                ITEM_SOURCE_ROUTE.PET => CONTENT_TYPE.PET,
+                ITEM_SOURCE_ROUTE.TRAINING => CONTENT_TYPE.TRAINING,
+                ITEM_SOURCE_ROUTE.MISSION => CONTENT_TYPE.MISSION,
+                _ => CONTENT_TYPE.NONE,
+            };
 
     public static void ShowLockReason(ITEM_SOURCE_ROUTE route, int param)
     {

@@ -36,31 +36,30 @@ public sealed class UIItemSourceRow : Component
         };
 
     public static (string? Main, string? Sub) NameKeys(ItemSourceRow row) =>
-        row.Route switch
-        {
-            ITEM_SOURCE_ROUTE.SHOP_TAB when ShopTabNameKey((SHOP_TAB)row.Param) is { } tab => (Shop, tab),
-            ITEM_SOURCE_ROUTE.CHARGE_DIAMOND => (Shop, "common_shop_charge_diamond"),
-            ITEM_SOURCE_ROUTE.CHARGE_COIN => (Shop, "common_shop_charge_coin"),
-            ITEM_SOURCE_ROUTE.CHIP_GACHA => (Shop, "common_equip_chip"),
-            ITEM_SOURCE_ROUTE.STAMINA => ("common_buy_stamina", null),
-            ITEM_SOURCE_ROUTE.STAGE => ("common_stage_reward", null),
-            ITEM_SOURCE_ROUTE.SCOUT => ("common_scout_reward", null),
-            ITEM_SOURCE_ROUTE.COOP => ("common_party", null),
-            ITEM_SOURCE_ROUTE.SURVIVAL => (Camp, "common_survival_title"),
-            ITEM_SOURCE_ROUTE.CHASER => (Camp, "dungeon_chaser_name"),
-            ITEM_SOURCE_ROUTE.DEFENSE => (Camp, "dungeon_defense_name"),
-            ITEM_SOURCE_ROUTE.MINE => (Camp, "mine_name"),
-            ITEM_SOURCE_ROUTE.EQUIPMENT => ("common_equipment", null),
-            ITEM_SOURCE_ROUTE.PLAYER => (Heroes, null),
-            ITEM_SOURCE_ROUTE.PET => (Heroes, "common_player_pet"),
-            ITEM_SOURCE_ROUTE.WEAPON => (Heroes, "common_weapon"),
-            ITEM_SOURCE_ROUTE.TRAINING => (Heroes, "common_player_training"),
-            ITEM_SOURCE_ROUTE.PASS => (PassConfig.TitleKey((PASS_TYPE)row.Param), null),
-            ITEM_SOURCE_ROUTE.LIVEOPS => (row.ResolveTextKey(), EventNameKey((LIVEOPS_TYPE)row.Param)),
-            ITEM_SOURCE_ROUTE.MISSION => ("common_mission_title", null),
-            ITEM_SOURCE_ROUTE.ATTENDANCE => ("common_attendance", null),
-            _ => (null, null),
-        };
+        DungeonModes.ByItemSource(row.Route) is { } mode
+            ? (Camp, mode.ItemSourceNameKey ?? mode.NameKey)
+            : row.Route switch
+            {
+                ITEM_SOURCE_ROUTE.SHOP_TAB when ShopTabNameKey((SHOP_TAB)row.Param) is { } tab => (Shop, tab),
+                ITEM_SOURCE_ROUTE.CHARGE_DIAMOND => (Shop, "common_shop_charge_diamond"),
+                ITEM_SOURCE_ROUTE.CHARGE_COIN => (Shop, "common_shop_charge_coin"),
+                ITEM_SOURCE_ROUTE.CHIP_GACHA => (Shop, "common_equip_chip"),
+                ITEM_SOURCE_ROUTE.STAMINA => ("common_buy_stamina", null),
+                ITEM_SOURCE_ROUTE.STAGE => ("common_stage_reward", null),
+                ITEM_SOURCE_ROUTE.SCOUT => ("common_scout_reward", null),
+                ITEM_SOURCE_ROUTE.COOP => ("common_party", null),
+                ITEM_SOURCE_ROUTE.MINE => (Camp, "mine_name"),
+                ITEM_SOURCE_ROUTE.EQUIPMENT => ("common_equipment", null),
+                ITEM_SOURCE_ROUTE.PLAYER => (Heroes, null),
+                ITEM_SOURCE_ROUTE.PET => (Heroes, "common_player_pet"),
+                ITEM_SOURCE_ROUTE.WEAPON => (Heroes, "common_weapon"),
+                ITEM_SOURCE_ROUTE.TRAINING => (Heroes, "common_player_training"),
+                ITEM_SOURCE_ROUTE.PASS => (PassConfig.TitleKey((PASS_TYPE)row.Param), null),
+                ITEM_SOURCE_ROUTE.LIVEOPS => (row.ResolveTextKey(), EventNameKey((LIVEOPS_TYPE)row.Param)),
+                ITEM_SOURCE_ROUTE.MISSION => ("common_mission_title", null),
+                ITEM_SOURCE_ROUTE.ATTENDANCE => ("common_attendance", null),
+                _ => (null, null),
+            };
 
     public static string? ShopTabNameKey(SHOP_TAB tab) =>
         tab switch

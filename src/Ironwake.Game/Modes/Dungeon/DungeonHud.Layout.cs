@@ -21,9 +21,6 @@ public sealed partial class DungeonHud
     private DungeonTruckIndicatorView _truckIndicator = null!;
 
     [Authored]
-    private Node _chaserProgressRoot = null!;
-
-    [Authored]
     private DefenseHudView _defense = null!;
 
     [Authored]
@@ -68,7 +65,7 @@ public sealed partial class DungeonHud
                     Kit.Column(
                             Kit.Text("dungeon_chaser_goal").Font(34).Named("ChaserGoalLabel"),
                             Kit.Column(Kit.Gauge(out self._chaserProgress, Tone.Orange, 36).Wide(600))
-                                .Bind(out self._chaserProgressRoot),
+                                .Named(ChaserProgressName),
                             Kit.Row(Kit.Icon("ui_skull", 44), Kit.Gauge(out self._chaserBossHp, Tone.Red, 32).Wide(520))
                                 .Gap(8)
                                 .Named("ChaserBossHp"),

@@ -1,7 +1,7 @@
 namespace Ironwake.Game.Modes.Dungeon;
 
 /// <summary>
-/// The dungeon scene's overlay, shared by the three modes. The entry applies the run's mode, which shows only the
+/// The dungeon scene's overlay, shared by the dungeon modes. The entry applies the run's mode, which shows only the
 /// groups that mode uses; the runs then push their readouts each frame. The HUD keeps no game state: every readout
 /// remembers what it last wrote and touches its text or image only when that changes.
 /// </summary>
@@ -17,34 +17,14 @@ public sealed partial class DungeonHud : Component
         return root.Get<InputGroup>() ?? root.Add<InputGroup>();
     }
 
-    /// <summary>Which named groups of the HUD each mode shows.</summary>
-    public readonly record struct TopEntry(string Name, bool Survival, bool Defense, bool Chaser)
-    {
-        public bool IsVisible(DUNGEON_HUD_MODE mode) =>
-            mode switch
-            {
-                DUNGEON_HUD_MODE.Defense => Defense,
-                DUNGEON_HUD_MODE.Chaser => Chaser,
-                _ => Survival,
-            };
-    }
+    /// <summary>The chase's progress gauge, one of the chase's groups.</summary>
+    public const string ChaserProgressName = "ChaserProgress";
 
-    public static readonly TopEntry[] TopLayout =
-    [
-        new("Mode_Survival", true, false, false),
-        new("Mode_Chaser", false, false, true),
-        new("Mode_Defense", false, true, false),
-        new("SpeedDetail", true, false, false),
-        new("BoosterButton", true, false, false),
-        new("VirtualJoystick", false, true, false),
-        new("ChaserGoalLabel", false, false, true),
-        new("TruckIndicator", false, false, true),
-        new("DefenseHud", false, true, false),
-        new("MiniMap", false, false, false),
-        new("Currency", true, false, false),
-    ];
+    /// <summary>Groups that no mode shows.</summary>
+    public static readonly string[] HiddenInEveryMode = ["MiniMap"];
 
-    public DUNGEON_HUD_MODE Mode { get; private set; }
+    /// <summary>The mode whose groups show, once the entry has applied one.</summary>
+    public DungeonMode? Mode { get; private set; }
 
     /// <summary>The booster pedal is held down.</summary>
     public bool BoosterHeld => _booster.Held;
@@ -57,20 +37,16 @@ public sealed partial class DungeonHud : Component
     /// <summary>The defense's panel, shown only in a defense run.</summary>
     public DefenseHudView Defense => _defense;
 
-    public void ApplyMode(DUNGEON_HUD_MODE mode)
+    /// <summary>Shows the groups that the mode names and hides every other mode's.</summary>
+    public void ApplyMode(DungeonMode mode)
     {
         Mode = mode;
-        foreach (var entry in TopLayout)
-            if (
-                FindDepthFirst(Node, entry.Name, TopSearchDepth) is { } found
-                && found.IsActive != entry.IsVisible(mode)
-            )
-                found.SetActive(entry.IsVisible(mode));
-        SetPath("SafeArea/Mode_Survival/TopArea/Timer", mode == DUNGEON_HUD_MODE.Survival);
-        SetPath("SafeArea/Mode_Survival/TopArea/Distance", mode == DUNGEON_HUD_MODE.Survival);
-        _chaserProgressRoot.SetActive(mode == DUNGEON_HUD_MODE.Chaser);
-        if (mode == DUNGEON_HUD_MODE.Chaser)
-            _chaserProgress.FillAmount = 0;
+        foreach (var name in DungeonModes.HudGroups().Concat(HiddenInEveryMode))
+        {
+            var visible = Array.IndexOf(mode.HudGroups, name) >= 0;
+            if (FindDepthFirst(Node, name, TopSearchDepth) is { } found && found.IsActive != visible)
+                found.SetActive(visible);
+        }
     }
 
     /// <summary>Fades the survival run's distance and diamonds out, or back, leaving which groups show to the mode.</summary>
@@ -151,12 +127,6 @@ public sealed partial class DungeonHud : Component
                 return below;
         }
         return null;
-    }
-
-    private void SetPath(string path, bool active)
-    {
-        if (Node.Find(path) is { } found && found.IsActive != active)
-            found.SetActive(active);
     }
 }
 

@@ -6,16 +6,11 @@ public sealed partial class CampPopup
     public const float MapHeight = 1380;
 
     [Authored]
-    private Button _btnSurvival = null!;
-
-    [Authored]
     private Button _btnCodex = null!;
 
+    /// <summary>The dungeon modes' buildings, in the modes' order.</summary>
     [Authored]
-    private Button _btnChaser = null!;
-
-    [Authored]
-    private Button _btnDefense = null!;
+    private Button[] _btnModes = null!;
 
     [Authored]
     private Button _btnMine = null!;
@@ -52,7 +47,7 @@ public sealed partial class CampPopup
     private static UiNode Map(CampPopup self) =>
         Kit.Box(MapWidth, MapHeight)
             .Named("Ground")
-            .With(
+            .With([
                 Kit.Picture("UI_Dungeon/camp_ground", MapWidth, MapHeight).Stretch(0),
                 // The five buildings stand in the first view of the map, round the fire; the ground and its litter run
                 // on to either side.
@@ -61,18 +56,31 @@ public sealed partial class CampPopup
                 Prop("Theme_Desert/object_over_barrel", 720, 380, 90),
                 Prop("Theme_Desert/object_over_cactus2", -760, -520, 90),
                 Prop("Camp/flame", 0, 0, 90),
-                Building(out self._btnSurvival, "Survival", "camp_survival", "common_dungeon_survival", -300, 440)
-                    .With(new TutorialTarget("SurvivalBuilding", FINGER_DIR.DOWN)),
-                Building(out self._btnChaser, "Chaser", "camp_chaser", "dungeon_chaser_name", -330, -20),
-                Building(out self._btnDefense, "Defense", "camp_defense", "dungeon_defense_name", 300, 440),
+                .. ModeBuildings(self),
                 Building(out self._btnMine, "Mine", "camp_mine", "mine_name", 330, -20, new Vector2(105, 45))
                     .With(
                         Kit.Pill(Kit.Icon("item_Pick", 44), Kit.Text(out self._txtMinePickaxe).Font(32))
                             .Named("Pickaxes")
                             .Pin(Align.Top, 0, -30)
                     ),
-                Building(out self._btnCodex, "Codex", "camp_codex", "common_codex_title", 0, -470)
-            );
+                Building(out self._btnCodex, "Codex", "camp_codex", "common_codex_title", 0, -470),
+            ]);
+
+    /// <summary>Each dungeon mode's building, where the mode says it stands.</summary>
+    private static UiNode[] ModeBuildings(CampPopup self)
+    {
+        var modes = DungeonModes.All;
+        self._btnModes = new Button[modes.Length];
+        var buildings = new UiNode[modes.Length];
+        for (var i = 0; i < modes.Length; i++)
+        {
+            var at = modes[i].Building;
+            buildings[i] = Building(out self._btnModes[i], at.Name, at.Sprite, modes[i].NameKey, at.X, at.Y);
+            if (at.Tutorial is { } target)
+                buildings[i].With(new TutorialTarget(target, FINGER_DIR.DOWN));
+        }
+        return buildings;
+    }
 
     private static UiNode Prop(string sprite, float x, float y, float size) =>
         Kit.Icon(sprite, size).Named("Prop").At(x, y);

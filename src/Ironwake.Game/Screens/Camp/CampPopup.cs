@@ -28,9 +28,7 @@ public sealed partial class CampPopup : Screen<CampPopup>
     private (Button Button, CONTENT_TYPE Content, Action Open)[] Buildings =>
         [
             (_btnMine, CONTENT_TYPE.MINE, static () => MessageBroker.Publish(new RequestOpenMine())),
-            (_btnSurvival, CONTENT_TYPE.DUNGEON_SURVIVAL, DungeonModes.Survival.RequestOpen),
-            (_btnChaser, CONTENT_TYPE.DUNGEON_CHASER, DungeonModes.Chaser.RequestOpen),
-            (_btnDefense, CONTENT_TYPE.DUNGEON_DEFENSE, DungeonModes.Defense.RequestOpen),
+            .. DungeonModes.All.Select((mode, i) => (_btnModes[i], mode.Content, mode.RequestOpen)),
             (_btnCodex, CONTENT_TYPE.CODEX, static () => MessageBroker.Publish(new RequestOpenEnemyCodex())),
         ];
 

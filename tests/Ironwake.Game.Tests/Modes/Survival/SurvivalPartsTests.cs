@@ -231,13 +231,13 @@ public sealed class DungeonHudTests : GameTest
         var node = Templates.Build(DungeonHud.OverlayAddress);
         node.Spawn();
         var hud = node.Get<DungeonHud>()!;
-        hud.ApplyMode(DUNGEON_HUD_MODE.Survival);
+        hud.ApplyMode(DungeonModes.Survival);
         Loop.Step();
         Assert.True(DungeonHud.FindDepthFirst(node, "Mode_Survival", 6)!.IsActiveInHierarchy);
         Assert.False(DungeonHud.FindDepthFirst(node, "Mode_Chaser", 6)!.IsActiveInHierarchy);
         hud.UpdateStatus(12.34f, 150, 160, 0.5f, 0, 5, 0, false, false);
         Assert.Equal("12.3", hud.Status.DistanceText);
-        hud.ApplyMode(DUNGEON_HUD_MODE.Chaser);
+        hud.ApplyMode(DungeonModes.Chaser);
         Assert.False(DungeonHud.FindDepthFirst(node, "Mode_Survival", 6)!.IsActive);
         Assert.False(DungeonHud.FindDepthFirst(node, "BoosterButton", 6)!.IsActive);
         Assert.True(DungeonHud.FindDepthFirst(node, "Mode_Chaser", 6)!.IsActive);
@@ -249,7 +249,7 @@ public sealed class DungeonHudTests : GameTest
         TestData.LoadShipped();
         var node = Templates.Build(DungeonHud.OverlayAddress);
         node.Spawn();
-        node.Get<DungeonHud>()!.ApplyMode(DUNGEON_HUD_MODE.Survival);
+        node.Get<DungeonHud>()!.ApplyMode(DungeonModes.Survival);
         Loop.Step();
         var screen = new Rect(Vector2.Zero, Screen.Size);
         foreach (var name in (string[])["DistanceNum", "Currency", "SpeedDetail", "Pedal", "FullFx"])
@@ -274,7 +274,7 @@ public sealed class DungeonHudTests : GameTest
         var node = Templates.Build(DungeonHud.OverlayAddress);
         node.Spawn();
         var hud = node.Get<DungeonHud>()!;
-        hud.ApplyMode(DUNGEON_HUD_MODE.Survival);
+        hud.ApplyMode(DungeonModes.Survival);
         hud.BeginBreakthroughCount(0);
         hud.SetBreakthroughCount(40);
         hud.EndBreakthroughCount(93, gain);
@@ -303,7 +303,7 @@ public sealed class DungeonHudTests : GameTest
         TestData.LoadShipped();
         var node = Templates.Build(DungeonHud.Address);
         node.Spawn();
-        node.GetInChildren<DungeonHud>()!.ApplyMode(DUNGEON_HUD_MODE.Survival);
+        node.GetInChildren<DungeonHud>()!.ApplyMode(DungeonModes.Survival);
         Loop.Step();
         var banner = node.GetInChildren<UIEnemyInfoView>(includeInactive: true)!.Node;
         var readouts = DungeonHud.FindDepthFirst(node, "Mode_Survival", 8)!;
@@ -338,7 +338,7 @@ public sealed class DungeonHudTests : GameTest
         var indicator = node.GetInChildren<DungeonTruckIndicatorView>(includeInactive: true)!;
         // The chase tells the HUD the truck is in sight before the entry shows the chase's groups, as it sets up.
         hud.UpdateTruckIndicator(false, 5);
-        hud.ApplyMode(DUNGEON_HUD_MODE.Chaser);
+        hud.ApplyMode(DungeonModes.Chaser);
         Assert.False(indicator.IsShown, "the indicator shows with the truck in sight");
         hud.UpdateTruckIndicator(true, meters);
         Assert.True(indicator.IsShown);

@@ -1,0 +1,89 @@
+namespace Ironwake.Game.Modes.Chaser;
+
+/// <summary>The truck chase as a dungeon mode: a ladder of challenges on a road of its own, run under the survival rules.</summary>
+public static class ChaserMode
+{
+    public static readonly DungeonMode Mode = new()
+    {
+        Key = "chaser",
+        Content = CONTENT_TYPE.DUNGEON_CHASER,
+        NameKey = "dungeon_chaser_name",
+        Icon = "UI_Contents_Chaser",
+        EntryScreen = ScreenKeys.Chaser,
+        ItemSource = ITEM_SOURCE_ROUTE.CHASER,
+        HudGroups = ["Mode_Chaser", "ChaserGoalLabel", "TruckIndicator", DungeonHud.ChaserProgressName],
+        AutoContent = AUTO_PROGRESS_CONTENT.Chaser,
+        BalanceContent = BalanceTuning.ContentChaser,
+        RedDot = RedDotPath.CHASER_ROOT,
+        Building = new("Chaser", "camp_chaser", -330, -20),
+        IsActive = static () => ChaserModeContext.IsActive,
+        ResetContext = ChaserModeContext.Reset,
+        Record = static () => User.Get<UserChaser>(),
+        TakeReopenRequest = static () =>
+            DungeonModes.Take(
+                ChaserModeContext.ReopenPopupOnLobby,
+                static () => ChaserModeContext.ReopenPopupOnLobby = false
+            ),
+        RequestOpen = static () => MessageBroker.Publish(new RequestOpenChaser()),
+        OpenRequests = static () => MessageBroker.Receive<RequestOpenChaser>().AsUnitObservable(),
+        // The chase's screen opens on its challenge's theme, warmed first and let go when the screen did not open.
+        PrepareEntryAsync = ChaserPopup.PrewarmThemeAsync,
+        ReleaseEntry = ChaserPopup.ReleasePrewarm,
+        Run = new()
+        {
+            BuildRoute = static scene =>
+                ChaserRouteFactory.BuildStraightRoute(
+                    ChaserRouteFactory.ThemeOf(ChaserModeContext.Difficulty),
+                    ChaserRouteFactory.TilesFor(
+                        ChaserRunController.ResolveWorldLength(scene.Vehicle),
+                        RoadTrackCalculator.DefaultTileSize
+                    )
+                ),
+            // A chase draws its own road, dressed at its sides, in place of the route's tiles.
+            DrawsOwnRoad = true,
+            LayRoadAsync = static (scene, atlas, tileSize) =>
+                ChaserRoad.LayAsync(scene.World, scene.Vehicle, scene.Camera.Camera, atlas, tileSize),
+            // A chase's levels come from its riders alone, so its road carries no pacing plan of levels.
+            PacesLevelsByRoute = false,
+            Begin = Begin,
+            Music = static () => ChaserRouteFactory.MusicOf(ChaserRouteFactory.ThemeOf(ChaserModeContext.Difficulty)),
+        },
+    };
+
+    /// <summary>The chase of the dungeon scene, once it has begun.</summary>
+    extension(DungeonEntry entry)
+    {
+        public ChaserRunController? ChaserRun => entry.Run as ChaserRunController;
+    }
+
+    private static ChaserRunController Begin(DungeonScene scene)
+    {
+        var run = scene.AddRun<ChaserRunController>(ChaserRunController.NodeName);
+        run.SetExpManager(scene.Exp);
+        ExpManager.DebugSuppressExp = true;
+        run.SetDungeonHud(scene.Hud);
+        run.SetWeaponMount(scene.Player?.WeaponMount);
+        run.SetPlayerController(scene.Player);
+        run.SetVehicleCamera(scene.Camera);
+        var difficulty = ChaserModeContext.Difficulty;
+        run.Initialize(
+            scene.Vehicle,
+            scene.Spawner,
+            scene.Camera.Camera,
+            difficulty,
+            ChaserConfig.TruckSpecId,
+            ChaserConfig.TruckTemplateKey,
+            ChaserConfig.FallbackClearReward(difficulty)
+        );
+        scene.Hud?.SetBoosterVisible(false);
+        scene.Hud?.SetSpeedVisible(false);
+        scene.Hud?.SetAmplifyVisible(false);
+        scene.Hud?.ApplyMode(scene.Mode);
+        scene.Hud?.SetChaserProgress(0);
+        scene.BattleHud?.SetVehicleSkillButtonPosition(
+            VehicleSkillButtonView.CentreFor(ChaserConfig.VehicleSkillButtonCorner)
+        );
+        scene.HideStageReadouts();
+        return run;
+    }
+}

@@ -1,0 +1,62 @@
+namespace Ironwake.Game.Modes.Defense;
+
+/// <summary>The station defence as a dungeon mode: waves round a parked vehicle in an arena, driven by a joystick.</summary>
+public static class DefenseMode
+{
+    public static readonly DungeonMode Mode = new()
+    {
+        Key = "defense",
+        Content = CONTENT_TYPE.DUNGEON_DEFENSE,
+        NameKey = "dungeon_defense_name",
+        Icon = "UI_Contents_Defense",
+        EntryScreen = ScreenKeys.Defense,
+        ItemSource = ITEM_SOURCE_ROUTE.DEFENSE,
+        HudGroups = ["Mode_Defense", "VirtualJoystick", "DefenseHud"],
+        AutoContent = AUTO_PROGRESS_CONTENT.Defense,
+        BalanceContent = BalanceTuning.ContentDefense,
+        RedDot = "Camp/Defense",
+        Building = new("Defense", "camp_defense", 300, 440),
+        IsActive = static () => DefenseModeContext.IsActive,
+        ResetContext = DefenseModeContext.Reset,
+        Record = static () => User.Get<UserDefense>(),
+        TakeReopenRequest = static () =>
+            DungeonModes.Take(
+                DefenseModeContext.ReopenPopupOnLobby,
+                static () => DefenseModeContext.ReopenPopupOnLobby = false
+            ),
+        RequestOpen = static () => MessageBroker.Publish(new RequestOpenDefense()),
+        OpenRequests = static () => MessageBroker.Receive<RequestOpenDefense>().AsUnitObservable(),
+        // The defense's screen opens on its live picture, built first and let go when the screen did not open.
+        PrepareEntryAsync = DefensePopup.PrewarmThemeAsync,
+        ReleaseEntry = DefensePopup.ReleasePrewarm,
+        Run = new()
+        {
+            ViewsFromAbove = static () => SurvivalModeConfig.IsChase,
+            BuildRoute = static _ => DefenseArena.BuildRoute(),
+            Begin = Begin,
+            Music = static () => BGM.BGM_InGame_GasStation,
+        },
+    };
+
+    /// <summary>The defense run of the dungeon scene, once it has begun.</summary>
+    extension(DungeonEntry entry)
+    {
+        public DefenseRunController? DefenseRun => entry.Run as DefenseRunController;
+    }
+
+    private static DefenseRunController Begin(DungeonScene scene)
+    {
+        var run = scene.AddRun<DefenseRunController>(DefenseRunController.NodeName);
+        run.SetExpManager(scene.Exp);
+        run.SetDungeonHud(scene.Hud);
+        run.SetInputController(scene.Player?.InputController);
+        run.SetWeaponMount(scene.Player?.WeaponMount);
+        run.SetPlayerController(scene.Player);
+        scene.Hud?.ApplyMode(scene.Mode);
+        scene.Hud?.Defense.SetJoystick(scene.BattleHud?.VirtualJoystick.Node);
+        scene.HideStageReadouts();
+        DefenseArena.Lay(scene.World, scene.Vehicle);
+        run.Initialize(scene.Vehicle, scene.Camera, scene.Spawner, DefenseModeContext.Difficulty);
+        return run;
+    }
+}

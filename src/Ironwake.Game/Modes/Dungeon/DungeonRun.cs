@@ -1,0 +1,66 @@
+namespace Ironwake.Game.Modes.Dungeon;
+
+/// <summary>
+/// How the dungeon scene builds one mode's run. The entry loads the vehicle, the HUDs and the battle world alike for
+/// every mode, and asks the mode for the rest, in this order: the view, the route, the road, the run itself, its warm-up
+/// and its music. The run's controller is what <see cref="Begin"/> returns; the entry destroys its node as it goes.
+/// </summary>
+public sealed class DungeonRun
+{
+    /// <summary>Whether the camera looks down from high behind the vehicle, rather than low with the road ahead.</summary>
+    public Func<bool> ViewsFromAbove { get; init; } = static () => false;
+
+    /// <summary>The route the run drives, built once the battle world is in the scene.</summary>
+    public required Func<DungeonScene, RouteData> BuildRoute { get; init; }
+
+    /// <summary>The run draws its own road in place of the route's tiles.</summary>
+    public bool DrawsOwnRoad { get; init; }
+
+    /// <summary>Lays the run's own road, given the route's atlas and tile size, before the route starts.</summary>
+    public Func<DungeonScene, string, float, Task>? LayRoadAsync { get; init; }
+
+    /// <summary>The run's levels follow the route's pacing plan; a run whose levels come from elsewhere says no.</summary>
+    public bool PacesLevelsByRoute { get; init; } = true;
+
+    /// <summary>Makes the run's controller, once the route has started, and sets the HUDs for it.</summary>
+    public required Func<DungeonScene, Component> Begin { get; init; }
+
+    /// <summary>Readies what the run's first frame stands on, before the scene counts as ready.</summary>
+    public Func<Component, Task>? WarmUpAsync { get; init; }
+
+    /// <summary>The music the run plays once the scene is ready.</summary>
+    public Func<BGM> Music { get; init; } = static () => BGM.BGM_InGame_Survival;
+}
+
+/// <summary>What the dungeon entry has built by the time a mode's run is asked for.</summary>
+public sealed class DungeonScene
+{
+    public required DungeonMode Mode { get; init; }
+    public required SceneHandle Scene { get; init; }
+    public required VehicleCamera Camera { get; init; }
+    public required Node World { get; init; }
+    public VehicleController? Vehicle { get; init; }
+    public PlayerController? Player { get; init; }
+    public InGameHud? BattleHud { get; init; }
+    public DungeonHud? Hud { get; init; }
+    public ExpManager? Exp { get; init; }
+    public EnemySpawner? Spawner { get; init; }
+    public RouteRunner? Route { get; init; }
+
+    /// <summary>A node of the run's own in the scene, with its controller on it.</summary>
+    public T AddRun<T>(string nodeName)
+        where T : Component, new()
+    {
+        var node = new Node(nodeName);
+        node.MoveToScene(Scene);
+        return node.Add<T>();
+    }
+
+    /// <summary>The battle HUD gives way to the dungeon's own readouts: no minimap, stage name or level bar.</summary>
+    public void HideStageReadouts()
+    {
+        BattleHud?.SetMiniMapVisible(false);
+        BattleHud?.SetExpBarVisible(false);
+        BattleHud?.SetStageNameVisible(false);
+    }
+}

@@ -1,0 +1,85 @@
+namespace Ironwake.Game.Tests.Modes.Trial;
+
+/// <summary>
+/// A fourth dungeon mode made of nothing but this folder: a plain road, an entry screen with a start button, and a
+/// run that drives for a while and goes back to the lobby. What the lobby and the dungeon scene do with it, they do
+/// from its <see cref="DungeonMode"/> alone.
+/// </summary>
+public static class TrialMode
+{
+    public const string Screen = "TrialModePopup";
+    public const float RunSeconds = 3;
+
+    public static bool IsOn { get; set; }
+
+    public static readonly DungeonMode Mode = new()
+    {
+        Key = "trial",
+        // A content with no row in the contents table is open from the start.
+        Content = (CONTENT_TYPE)900,
+        NameKey = "common_ok",
+        EntryScreen = Screen,
+        AutoContent = (AUTO_PROGRESS_CONTENT)900,
+        BalanceContent = BalanceTuning.ContentSurvival,
+        RedDot = "Camp/Trial",
+        Building = new("Trial", "camp_survival", 0, 300),
+        IsActive = static () => IsOn,
+        ResetContext = static () => IsOn = false,
+        Record = static () => null,
+        Run = new()
+        {
+            BuildRoute = static _ => SurvivalRouteFactory.BuildStraightRoute(null, SurvivalRouteFactory.SurvivalTiles),
+            Begin = static scene => scene.AddRun<TrialRun>(nameof(TrialRun)),
+        },
+    };
+
+    /// <summary>Registers the entry screen, which starts the run at a tap.</summary>
+    public static void RegisterScreen() =>
+        Templates.Register(
+            ScreenKeys.Address + Screen,
+            static () =>
+                Kit.Popup<TrialScreen>(static self =>
+                    [
+                        Kit.Title("common_ok"),
+                        Kit.Button(out self.StartButton, "common_ok", size: ButtonSize.Large).Named("Start"),
+                    ]
+                )
+        );
+}
+
+public sealed class TrialScreen : Screen<TrialScreen>
+{
+    [Authored]
+    internal Button StartButton = null!;
+
+    protected override void OnWire() =>
+        Tap(
+            StartButton,
+            static () =>
+            {
+                TrialMode.IsOn = true;
+                AppScene.LoadAsync(APP_SCENE.Dungeon, LoadingType.FullLoading).Forget();
+            }
+        );
+}
+
+/// <summary>The trial's run: drives for a few seconds once the scene is ready, and goes back to the lobby.</summary>
+public sealed class TrialRun : Component
+{
+    public static int Finished { get; set; }
+
+    private float _played;
+    private bool _leaving;
+
+    protected override void OnUpdate()
+    {
+        if (DungeonEntry.Current is not { IsReady: true })
+            return;
+        _played += Clock.DeltaTime;
+        if (_leaving || _played < TrialMode.RunSeconds)
+            return;
+        _leaving = true;
+        Finished++;
+        AppScene.LoadAsync(APP_SCENE.Game, LoadingType.FullLoading).Forget();
+    }
+}

@@ -1,0 +1,75 @@
+using Ironwake.Game.Tests.Flow;
+
+namespace Ironwake.Game.Tests.Modes.Trial;
+
+/// <summary>A mode that only its own folder and one line know of, played from the camp to its end.</summary>
+public sealed class TrialModeTests : OnlineTest
+{
+    public TrialModeTests()
+    {
+        DungeonModes.Add(TrialMode.Mode);
+        TrialMode.RegisterScreen();
+        TrialRun.Finished = 0;
+        SignIn();
+        GameScene.Enter(Server);
+        // The camp opens once its stage is cleared.
+        TestAccount.ClearThrough(30);
+        ContentManager.CollectAndPersistNewly();
+        SettleLobby();
+    }
+
+    private static void SettleLobby() =>
+        Loop.StepUntil(
+            () =>
+            {
+                if (Popup.IsAnyPopupShow)
+                    Popup.HideAll();
+                return GameEntry.Current?.Hud is { IsPresenting: false } && !Popup.IsAnyPopupShow;
+            },
+            limitSeconds: 60
+        );
+
+    [Fact]
+    public void Its_camp_building_opens_its_screen_and_its_run_plays_and_ends_in_the_lobby()
+    {
+        Assert.Same(TrialMode.Mode, DungeonModes.ByKey("TRIAL"));
+        Assert.Same(TrialMode.Mode, DungeonModes.ByContent(TrialMode.Mode.Content));
+        MessageBroker.Publish(new RequestGameTabOpen(GAME_TAB.Camp));
+        Loop.StepUntil(() => Popup.IsShow(GameHud.PopupCamp), limitSeconds: 10);
+        var camp = (Component)Popup.Get(GameHud.PopupCamp)!;
+        var building = camp.Node.FindDeep("Trial")!;
+        Assert.False(CampPopup.IsLockedLook(building.Get<Button>()!));
+        building.Get<Button>()!.Click();
+        Loop.StepUntil(() => Popup.IsShow(TrialMode.Screen), limitSeconds: 10);
+
+        ((Component)Popup.Get(TrialMode.Screen)!).Node.FindDeep("Start")!.GetInChildren<Button>()!.Click();
+        Loop.StepUntil(() => DungeonEntry.Current is { IsReady: true }, limitSeconds: 60);
+        var entry = DungeonEntry.Current!;
+        Assert.Same(TrialMode.Mode, entry.Mode);
+        Assert.Same(TrialMode.Mode, DungeonModes.Current);
+        Assert.IsType<TrialRun>(entry.Run);
+        Assert.Same(TrialMode.Mode, entry.Hud!.Mode);
+        // None of the shipped modes' readouts show over the trial's run.
+        Assert.All(
+            DungeonModes.HudGroups(),
+            name =>
+                Assert.False(
+                    DungeonHud.FindDepthFirst(entry.Hud.Node, name, DungeonHud.TopSearchDepth) is { IsActive: true }
+                )
+        );
+        Assert.Equal(TrialMode.Mode.Key, DungeonModes.ForScene.Key);
+
+        // The run ends itself and the lobby comes back, with the mode's context cleared.
+        Loop.StepUntil(() => TrialRun.Finished == 1, limitSeconds: TrialMode.RunSeconds + 5);
+        Loop.StepUntil(
+            () =>
+                DungeonEntry.Current is null
+                && GameEntry.Current is { LastStep: var step }
+                && step.EndsWith("_SceneReady"),
+            limitSeconds: 60
+        );
+        Assert.Equal(1, TrialRun.Finished);
+        Assert.False(TrialMode.IsOn);
+        Assert.Null(DungeonModes.Current);
+    }
+}
