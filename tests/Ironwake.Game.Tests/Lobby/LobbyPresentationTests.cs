@@ -40,8 +40,10 @@ public sealed class LobbyPresentationTests : OnlineTest
             .Node.GetAllInChildren<Button>()
             .First(button => button.Node.Name == "Confirm")
             .Click();
-        Loop.StepUntil(() => Popup.Get<UserLevelPopup>() is { IsShow: true, IsInTransition: false }, limitSeconds: 30);
-        Loop.StepSeconds(0.5f);
+        Loop.StepUntil(() => Popup.Get<UserLevelPopup>() is { IsShow: true }, limitSeconds: 30);
+        // It came unasked: it takes the player's taps once its first moment is over.
+        Loop.StepSeconds(0.1f);
+        Loop.StepUntil(() => Popup.Get<UserLevelPopup>() is { IsInTransition: false, Interactable: true });
         Popup.Get<UserLevelPopup>()!.Close();
 
         // The flamethrower opens with stage 1.

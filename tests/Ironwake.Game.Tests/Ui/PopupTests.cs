@@ -40,6 +40,37 @@ public sealed class PopupTests : GameTest
     }
 
     [Fact]
+    public void A_popup_that_came_unasked_takes_no_tap_in_its_first_moment_nor_one_pressed_before_it_was_ready()
+    {
+        var popup = Loop.Complete(Popup.ShowAsync<Probe>("A"))!;
+        popup.HoldInputOnArrival();
+        Loop.StepSeconds(0.45f);
+        Assert.False(popup.Interactable);
+        Pointer.Press(popup.Ask.UiNode.ScreenRect.Center);
+        Loop.StepSeconds(0.5f);
+        Assert.False(popup.Interactable);
+        Pointer.Release(popup.Ask.UiNode.ScreenRect.Center);
+        Settle();
+        Assert.Empty(popup.Answers);
+        Assert.False(Popup.IsShow(nameof(ModalPopup)));
+
+        // Once the finger is up and the moment is over, it answers as any popup does.
+        Assert.True(popup.Interactable);
+        Tap(popup.Ask.UiNode);
+        Assert.True(Popup.IsShow(nameof(ModalPopup)));
+    }
+
+    [Fact]
+    public void A_popup_that_was_asked_for_answers_once_it_has_come_in()
+    {
+        var popup = Loop.Complete(Popup.ShowAsync<Probe>("A"))!;
+        Loop.StepSeconds(0.4f);
+        Assert.True(popup.Interactable);
+        Tap(popup.Ask.UiNode);
+        Assert.True(Popup.IsShow(nameof(ModalPopup)));
+    }
+
+    [Fact]
     public void A_question_asked_while_the_last_is_leaving_gets_its_own_answer()
     {
         var first = ModalPopup.AskAsync(Question);

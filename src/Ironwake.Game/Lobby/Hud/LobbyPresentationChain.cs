@@ -148,6 +148,7 @@ public sealed partial class LobbyPresentationChain : Component
         {
             hud.MarkContentUnlockPresented();
             var popup = await Popup.ShowAsync<UserLevelPopup>(UserLevelPopup.Key);
+            popup?.HoldInputOnArrival();
             popup?.SetParameter(previous, current);
             await Wait.Until(static () => !Popup.IsShow(UserLevelPopup.Key), token);
         }

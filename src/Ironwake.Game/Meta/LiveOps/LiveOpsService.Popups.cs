@@ -97,7 +97,9 @@ public static partial class LiveOpsService
                 GachaSpurtPopup.SetVariant(
                     type == LIVEOPS_TYPE.GACHA_SPURT_PET ? GachaSpurtPopup.PetVariant : GachaSpurtPopup.ChipVariant
                 );
-            return await Popup.ShowAsync<IPopupBase>(key);
+            var popup = await Popup.ShowAsync<IPopupBase>(key);
+            popup?.HoldInputOnArrival();
+            return popup;
         }
         finally
         {

@@ -24,6 +24,9 @@ public interface IPopupBase : IPoolItem
 
     void Initialize();
 
+    /// <inheritdoc cref="PooledPanel{T}.HoldInputOnArrival"/>
+    void HoldInputOnArrival();
+
     Task RunShowAsync();
 
     Task RunHideAsync();

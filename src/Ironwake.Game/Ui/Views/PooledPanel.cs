@@ -20,7 +20,18 @@ public abstract class PooledPanel<T> : UiView, IPoolItem
     private CancellationTokenSource _rent = new();
     private bool _isWired;
 
+    /// <summary>How long from the start of its show a panel that came unasked stays inert, and its finger is lifted.</summary>
+    public const float ArrivalHoldSeconds = 0.6f;
+
+    private bool _holdsArrival;
+
     public bool IsInTransition { get; private set; }
+
+    /// <summary>
+    /// The coming show keeps the panel inert until <see cref="ArrivalHoldSeconds"/> after it began and the finger is
+    /// up: a panel that opens by itself takes no tap that the player meant for what lay under it a moment before.
+    /// </summary>
+    public void HoldInputOnArrival() => _holdsArrival = true;
 
     public bool IsShow => Node is { IsDestroyed: false, IsActive: true };
 
@@ -72,9 +83,15 @@ public abstract class PooledPanel<T> : UiView, IPoolItem
 
         IsInTransition = true;
         BeginShow();
+        var began = Clock.RealTime;
         RunHook(OnBeforeShow, rent);
         await (_transition?.TransitionInAsync() ?? Task.CompletedTask);
         RunHook(OnAfterShow, rent);
+        if (_holdsArrival)
+        {
+            _holdsArrival = false;
+            await Wait.Until(() => !Pointer.IsDown && Clock.RealTime - began >= ArrivalHoldSeconds, rent);
+        }
         Interactable = true;
         IsInTransition = false;
     }
