@@ -11,8 +11,27 @@ public static class ServerGeneration
     /// <summary>Call before anything reads saves, game data or credentials.</summary>
     public static void ResetIfChanged()
     {
-        if (Prefs.GetInt(PrefsKey, First) != Current)
-            ResetToCurrent();
+        var stored = Prefs.Has(PrefsKey) ? Prefs.GetChecked(PrefsKey, 0, First, int.MaxValue) : 0;
+        if (stored == Current)
+            return;
+        // Only a generation that was stored throws the saves away. One that is lost or unreadable says nothing of
+        // the saves beside it; a fresh installation has none, and goes through the reset to store the current one.
+        if (stored == 0 && HasSaves())
+        {
+            Log.Warn(
+                $"[ServerGeneration] No generation is stored beside the saves: they are kept as generation {Current}."
+            );
+            Prefs.SetInt(PrefsKey, Current);
+            Prefs.Save();
+            return;
+        }
+        ResetToCurrent();
+    }
+
+    private static bool HasSaves()
+    {
+        var folder = UserCategory.Folder;
+        return Directory.Exists(folder) && Directory.EnumerateFiles(folder).Any();
     }
 
     public static void ResetToCurrent()

@@ -97,6 +97,51 @@ public sealed class TitleTests : OnlineTest
         }
     }
 
+    [Theory]
+    [InlineData("the generation edited")]
+    [InlineData("the guest id damaged")]
+    [InlineData("the generation unreadable")]
+    [InlineData("the generation lost")]
+    [InlineData("both files damaged")]
+    public void DamagedPreferencesLoseNoProgress(string damage)
+    {
+        Play();
+        SetCoins(Coins);
+        var player = NetClientAuthPrefs.PlayerId;
+        if (damage == "the generation unreadable")
+            Prefs.SetString("server_generation", "two");
+        if (damage == "the generation lost")
+            Prefs.Delete("server_generation");
+        Prefs.Save();
+        var main = Path.Combine(App.DataFolder, "preferences.json");
+        var text = File.ReadAllText(main);
+        switch (damage)
+        {
+            case "the generation edited":
+                File.WriteAllText(main, text.Replace("\"server_generation\":\"2\"", "\"server_generation\":\"3\""));
+                break;
+            case "the guest id damaged":
+                var id = Prefs.GetString(NetClientAuthPrefs.KeyDevAuthId);
+                File.WriteAllText(main, text.Replace(id, id[..8] + (id[8] == 'A' ? 'B' : 'A') + id[9..]));
+                break;
+            case "both files damaged":
+                File.WriteAllText(main, "{\"server_gen");
+                File.WriteAllText(Path.Combine(App.DataFolder, "preferences.backup.json"), "");
+                break;
+        }
+
+        PlayAgain();
+        if (damage == "the generation unreadable")
+            ExpectError("server_generation");
+
+        Assert.Equal(Coins, Wallet.Get(ITEM_TYPE.COIN));
+        Assert.Contains($"{Coins}", ServerWallet);
+        Assert.Equal(2, Prefs.GetInt("server_generation"));
+        // Without any copy of the credential the saves can only go on under a new account.
+        if (damage != "both files damaged")
+            Assert.Equal(player, NetClientAuthPrefs.PlayerId);
+    }
+
     [Fact]
     public void SavesWhoseCredentialsWereLostGoToTheNewAccountUnread()
     {

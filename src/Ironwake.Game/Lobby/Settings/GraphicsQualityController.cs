@@ -33,10 +33,22 @@ public static class GraphicsQualityController
         if (_applied)
             return;
         _applied = true;
-        var tier = (GRAPHICS_TIER)Prefs.GetInt(PREF_KEY_TIER, (int)GRAPHICS_TIER.HIGH);
-        var mode = (FRAME_RATE_MODE)Prefs.GetInt(PREF_KEY_FRAME_RATE, (int)FRAME_RATE_MODE.FPS_60);
+        var tier = (GRAPHICS_TIER)ReadChoice(PREF_KEY_TIER, GRAPHICS_TIER.HIGH);
+        var mode = (FRAME_RATE_MODE)ReadChoice(PREF_KEY_FRAME_RATE, FRAME_RATE_MODE.FPS_60);
         Apply(Enum.IsDefined(tier) ? tier : GRAPHICS_TIER.HIGH);
         Apply(Enum.IsDefined(mode) ? mode : FRAME_RATE_MODE.FPS_60);
+    }
+
+    private static long ReadChoice<T>(string key, T fallback)
+        where T : struct, Enum
+    {
+        var values = Enum.GetValues<T>();
+        return Prefs.GetChecked(
+            key,
+            Convert.ToInt64(fallback, CultureInfo.InvariantCulture),
+            Convert.ToInt64(values.Min(), CultureInfo.InvariantCulture),
+            Convert.ToInt64(values.Max(), CultureInfo.InvariantCulture)
+        );
     }
 
     public static void SetTier(GRAPHICS_TIER tier)

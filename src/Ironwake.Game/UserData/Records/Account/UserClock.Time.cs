@@ -76,7 +76,7 @@ public sealed partial class UserClock
 
     private static void LoadAnchor(DataClock? record)
     {
-        long.TryParse(Prefs.GetString(AnchorPrefsKey, "0"), CultureInfo.InvariantCulture, out var remembered);
+        var remembered = Prefs.GetChecked(AnchorPrefsKey, 0, 0, DateTime.MaxValue.Ticks - 1);
         var ticks = Math.Max(ResolveAnchorTicks(record), remembered);
         lock (AnchorLock)
         {
