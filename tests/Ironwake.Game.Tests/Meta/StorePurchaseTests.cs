@@ -96,6 +96,24 @@ public sealed class StorePurchaseTests : OnlineTest
     }
 
     [Fact]
+    public void TheBackKeyCancelsTheCheckoutThroughThePurchasesInputLock()
+    {
+        var purchase = Payment.Inst.TryPurchase(Pack, "test");
+        Loop.StepSeconds(2);
+        Assert.True(InputLock.IsLocked);
+
+        Keyboard.Press(Key.Escape);
+        Loop.Step();
+        Keyboard.Release(Key.Escape);
+        Loop.StepSeconds(1);
+
+        Assert.False(Popup.IsShow(nameof(LocalStorePopup)));
+        Assert.False(Loop.Complete(purchase));
+        Assert.Equal(0, Gained);
+        Assert.False(InputLock.IsLocked);
+    }
+
+    [Fact]
     public void AnOrderTheServerCouldNotVerifyIsRetried()
     {
         Refuse(VerifyRoute, 503, "BUSY");

@@ -3,7 +3,7 @@ namespace Ironwake.Game.Framework.Holds;
 /// <summary>Swallows every touch, and the back key, while at least one flow holds it.</summary>
 public static class InputLock
 {
-    private const int SortingOrder = 30_000;
+    public const int SortingOrder = 30_000;
 
     private static HoldCounter _holds = new(SetBlockerActive);
     private static Node? _blocker;

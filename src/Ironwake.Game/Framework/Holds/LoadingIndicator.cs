@@ -3,7 +3,7 @@ namespace Ironwake.Game.Framework.Holds;
 /// <summary>Dims the screen under a spinner while at least one flow holds it. It takes no touches: see <see cref="InputLock"/>.</summary>
 public static class LoadingIndicator
 {
-    private const int SortingOrder = 30_500;
+    public const int SortingOrder = 30_500;
     private const float DimAlpha = 0.6f;
     private const float SpinnerSize = 120f;
 

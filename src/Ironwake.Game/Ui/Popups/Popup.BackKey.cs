@@ -25,10 +25,19 @@ public sealed partial class Popup
         || GameModeContext.IsLobbyModeTransitioning
         || GameEntry.IsStage1IntroRunning;
 
+    /// <summary>
+    /// The top popup is drawn above the input lock and the spinner, as the store's own sheet is while a purchase holds
+    /// the rest of the screen: those holds do not reach it, and the back key answers it as any other.
+    /// </summary>
+    private static bool IsTopAboveHolds =>
+        EscapeEnabled
+        && Current is { } top
+        && top.PopupCanvas.SortingOrder > Math.Max(InputLock.SortingOrder, LoadingIndicator.SortingOrder);
+
     /// <summary>The back key: for the top popup, else for the battle, else in the lobby it asks whether to quit.</summary>
     public static void Escape()
     {
-        if (IsEscapeBlocked || Clock.UnscaledTime - Inst._escapePressedTime < EscapeMinInterval)
+        if ((IsEscapeBlocked && !IsTopAboveHolds) || Clock.UnscaledTime - Inst._escapePressedTime < EscapeMinInterval)
             return;
         if (Current is { } busy && Find(busy.PopupName)?.Phase != Phase.Shown)
             return;
