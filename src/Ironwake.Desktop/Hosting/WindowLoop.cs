@@ -78,12 +78,15 @@ public static class WindowLoop
         App.RequestQuit();
     }
 
-    private static void OpenUrl(string url)
+    private static bool OpenUrl(string url)
     {
         // Links can come from the server, and the system would run a file: address as readily as it opens a page.
         if (!Uri.TryCreate(url, UriKind.Absolute, out var link) || link.Scheme is not ("http" or "https" or "mailto"))
             Log.Warn($"[Desktop] Refused to open {url}");
         else if (!SDL_OpenURL(link.AbsoluteUri))
             Log.Warn($"[Desktop] Could not open {url}: {SDL_GetError()}");
+        else
+            return true;
+        return false;
     }
 }

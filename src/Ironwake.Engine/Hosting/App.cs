@@ -47,8 +47,8 @@ public static class App
     /// <summary>Frames a second that the host aims at.</summary>
     public static int TargetFrameRate { get; set; } = 60;
 
-    /// <summary>Set by a host that can hand a web or mail address to the system.</summary>
-    public static Action<string>? UrlOpener { get; set; }
+    /// <summary>Set by a host that can hand a web or mail address to the system; false when the system could not open it.</summary>
+    public static Func<string, bool>? UrlOpener { get; set; }
 
     /// <summary>Starts the engine on this thread with an empty world, dropping whatever an earlier start left.</summary>
     public static void Start(AppOptions options)
@@ -72,7 +72,8 @@ public static class App
         Startups.ForEach(Log.Guard);
     }
 
-    public static void OpenUrl(string url) => UrlOpener?.Invoke(url);
+    /// <summary>Hands the address to the system; false when there is no host to take it or nothing could open it.</summary>
+    public static bool OpenUrl(string url) => UrlOpener?.Invoke(url) ?? false;
 
     public static void WarnLowMemory() => Log.Guard(LowMemory);
 

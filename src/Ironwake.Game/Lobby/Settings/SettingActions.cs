@@ -53,13 +53,23 @@ public static class SettingActions
             $"Device Model : PC ({RuntimeInformation.OSArchitecture})",
             $"Device OS : {RuntimeInformation.OSDescription}"
         );
-        App.OpenUrl($"mailto:{SupportConfig.Inst.ContactAddress}?body={Uri.EscapeDataString(body)}");
+        var address = SupportConfig.Inst.ContactAddress;
+        if (!App.OpenUrl($"mailto:{address}?body={Uri.EscapeDataString(body)}"))
+            SayNotOpened("option_mail_not_opened", address);
     }
 
     public static void OpenTermsOfService() => OpenSitePage("terms");
 
     public static void OpenPrivacyPolicy() => OpenSitePage("privacy");
 
-    private static void OpenSitePage(string page) =>
-        App.OpenUrl($"{SupportConfig.Inst.SiteAddress}/{page}?lang={(Loc.CurrentLocaleCode == "ko" ? "kr" : "en")}");
+    private static void OpenSitePage(string page)
+    {
+        var address = $"{SupportConfig.Inst.SiteAddress}/{page}?lang={(Loc.CurrentLocaleCode == "ko" ? "kr" : "en")}";
+        if (!App.OpenUrl(address))
+            SayNotOpened("option_page_not_opened", address);
+    }
+
+    /// <summary>Nothing on this machine could open the address: the player is told so, and given it to use by hand.</summary>
+    private static void SayNotOpened(string key, string address) =>
+        ModalPopup.AskAsync(new("common_notice_title", key) { DescArgs = [address] }).Forget();
 }
