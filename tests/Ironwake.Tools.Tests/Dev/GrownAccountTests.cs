@@ -68,6 +68,30 @@ public sealed class GrownAccountTests : EngineTest
         Assert.Equal(0, User.Require<UserItem>().Get(ITEM_TYPE.BARRIER_ENHANCE_STONE));
     }
 
+    // A player who has come this far has met every enemy that its clears sent, and the codex counts what they killed:
+    // about what the route's waves send, since a clear kills nearly all of it (stage 15 sends 10,319 and a clear of it
+    // in an earned run killed 10,102). A stage measured by the stages driver leaves the codex's damage bonus out.
+    private const int DesertBoss = 120;
+
+    [Fact]
+    public void An_account_grown_to_be_shown_has_met_the_enemies_of_its_clears_and_counted_one_clear_of_each()
+    {
+        GrownAccount.GrowTo(15, replays: 2, asShown: true);
+
+        var codex = User.Require<UserEnemyCodex>();
+        var met = Enumerable.Range(1, 14).SelectMany(stage => GrownAccount.KillsOfAClear(stage).Keys).ToHashSet();
+        Assert.Equal(met.Where(EnemyCodexConfig.IsCodexEntry).Order(), codex.DiscoveredSet.Order());
+        Assert.Contains(DesertBoss, codex.DiscoveredSet);
+        var sent = Enumerable.Range(1, 14).Sum(stage => GrownAccount.KillsOfAClear(stage).Values.Sum());
+        Assert.InRange(codex.Kills.Values.Sum(), sent - 14, sent + 14);
+        Assert.InRange(GrownAccount.KillsOfAClear(1).Values.Sum(), 900, 1200);
+        Assert.True(codex.CanClaimFirstReward(codex.DiscoveredSet.First()));
+
+        var measured = new Dictionary<int, long>(codex.Kills);
+        GrownAccount.GrowTo(16);
+        Assert.Equal(measured, codex.Kills);
+    }
+
     // What the real window needs to try every way of growing a hero, a weapon, a pet, a vehicle, a skill and a chip.
     [Theory]
     [InlineData(15)]

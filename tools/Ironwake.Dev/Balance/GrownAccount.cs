@@ -16,13 +16,18 @@ internal static partial class GrownAccount
     /// <summary>Plays on from where the account stands, and selects the stage. The game's mode must be solo.</summary>
     /// <param name="replays">How often each stage is cleared again after its first clear.</param>
     /// <param name="asShown">For an account a player sees, not one that measures the stages: the garage also holds what
-    /// the rest of the game pays (<see cref="FillGarage"/>).</param>
+    /// the rest of the game pays (<see cref="FillGarage"/>), and the codex the kills of a stage's first clear
+    /// (<see cref="CountKills"/>), whose damage bonus a measured stage leaves out.</param>
     public static void GrowTo(int stage, int replays = DefaultReplays, bool asShown = false)
     {
         for (var next = Stages.GetMaxReachedStage(GAME_MODE.SOLO); next < stage; next++)
         {
             for (var run = 0; run <= replays; run++)
+            {
                 Clear(next);
+                if (asShown && run == 0)
+                    CountKills(next);
+            }
             Stages.ClaimAvailable(next);
             Spend();
         }
