@@ -44,18 +44,20 @@ public sealed partial class CampPopup
             ]
         );
 
+    /// <summary>How tall the yard's picture is: more than any window's view of the map, so that none shows its end.</summary>
+    private const float GroundHeight = 2400;
+
     private static UiNode Map(CampPopup self) =>
         Kit.Box(MapWidth, MapHeight)
             .Named("Ground")
             .With([
-                Kit.Picture("UI_Dungeon/camp_ground", MapWidth, MapHeight).Stretch(0),
-                // The five buildings stand in the first view of the map, round the fire; the ground and its litter run
+                Kit.Picture("UI_Dungeon/camp_ground", MapWidth, GroundHeight).Named("Yard"),
+                .. Litter(),
+                Kit.Icon("Camp/hearth", 150).Named("Hearth").At(0, -20),
+                Kit.Icon("Camp/flame", 90).Named("Fire").At(0, 0),
+                Smoke(new Vector2(0, 60)).Named("FireSmoke").Set<UiParticles>(static smoke => smoke.Scale = 80),
+                // The five buildings stand in the first view of the map, round the fire; the yard and its litter run
                 // on to either side.
-                Prop("Theme_Desert/object_over_cactus2", -780, 420, 120),
-                Prop("Theme_Desert/object_over_tyres", 760, -460, 140),
-                Prop("Theme_Desert/object_over_barrel", 720, 380, 90),
-                Prop("Theme_Desert/object_over_cactus2", -760, -520, 90),
-                Prop("Camp/flame", 0, 0, 90),
                 .. ModeBuildings(self),
                 Building(out self._btnMine, "Mine", "camp_mine", "mine_name", 330, -20, new Vector2(105, 45))
                     .With(
@@ -65,6 +67,61 @@ public sealed partial class CampPopup
                     ),
                 Building(out self._btnCodex, "Codex", "camp_codex", "common_codex_title", 0, -470),
             ]);
+
+    private static readonly string[] LitterSprites =
+    [
+        "object_over_cactus2",
+        "object_over_stone1",
+        "object_over_tyres",
+        "object_over_bush1",
+        "object_over_rock02",
+        "object_over_barrel",
+        "object_over_cowskull",
+        "object_over_cactus1",
+        "object_over_stone3",
+        "object_over_bush2",
+        "object_over_rock05",
+        "object_over_ribs",
+        "object_over_cactus3",
+        "object_over_stone2",
+        "object_over_sign",
+    ];
+
+    /// <summary>
+    /// A prop about every 250 across the yard, each row set half a step from the last, none on a building, the fire or
+    /// a track; which prop and how it leans are drawn from its place, so the yard is the same each time.
+    /// </summary>
+    private static IEnumerable<UiNode> Litter()
+    {
+        const float Step = 250;
+        var index = 0;
+        for (var row = 0; row * Step < GroundHeight; row++)
+        for (var column = 0; column * Step < MapWidth + Step; column++)
+        {
+            var hash = (uint)(row * 7919 + column * 104729) * 2654435761u;
+            var x = -MapWidth / 2 + 60 + column * Step - (row % 2) * Step / 2 + (hash % 90) - 45;
+            var y = GroundHeight / 2 - 80 - row * Step + (hash / 90 % 80) - 40;
+            if (Math.Abs(x) > MapWidth / 2 - 50 || IsKeptClear(x, y))
+                continue;
+            var size = 80 + hash / 7200 % 60;
+            yield return Prop("Theme_Desert/" + LitterSprites[index++ % LitterSprites.Length], x, y, size);
+        }
+    }
+
+    // The buildings with their name plates, the fire, and the trodden tracks that run from the fire's ring.
+    private static bool IsKeptClear(float x, float y)
+    {
+        (float X, float Y)[] buildings =
+        [
+            .. DungeonModes.All.Select(static mode => (mode.Building.X, mode.Building.Y)),
+            (330, -20),
+            (0, -470),
+        ];
+        if (buildings.Any(b => Math.Abs(x - b.X) < 240 && Math.Abs(y - b.Y) < 270))
+            return true;
+        var ring = (x / 330) * (x / 330) + ((y + 20) / 250) * ((y + 20) / 250);
+        return ring < 1.5f || Math.Abs(x) < 110 || (Math.Abs(x) > 300 && Math.Abs(y + 20 + x * 0.1f) < 110);
+    }
 
     /// <summary>Each dungeon mode's building, where the mode says it stands.</summary>
     private static UiNode[] ModeBuildings(CampPopup self)

@@ -152,13 +152,15 @@ public sealed partial class EquipmentPopup
             ]
         );
 
-    // The vehicle and its driver on a turntable, the six part slots around them, and the power above.
+    // The vehicle and its driver on a turntable over a blueprint, the six part slots wired to it round them, and the
+    // power above. The turntable's deck is centred 25 above the middle of its picture, which holds the skirt below.
     private static UiNode Stage(EquipmentPopup self) =>
         Kit.Box(
                 1048,
                 StageHeight,
-                Kit.Icon("ui_circle", 600).Tinted(Palette.Well).Named("Turntable").At(0, 10),
-                Kit.Icon("ui_ring", 640).Tinted(Palette.Edge).Named("Rim").At(0, 10),
+                Kit.Picture("UI_Garage/garage_blueprint", 1048, StageHeight).Named("Blueprint"),
+                Kit.Picture("UI_Garage/garage_wires", 1048, StageHeight).Named("Wires"),
+                Kit.Picture("UI_Garage/garage_platform", 680, 650).Named("Turntable").At(0, -15),
                 PreviewHolder
                     .Build(out self._vehiclePreview, 560, 560, iconSize: 300)
                     .Named("VehiclePreview")

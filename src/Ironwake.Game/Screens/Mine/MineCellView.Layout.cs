@@ -13,7 +13,8 @@ public sealed partial class MineCellView
                 return Kit.Box(
                         size,
                         size,
-                        Kit.Wash(Palette.Dusk.WithAlpha(0.85f)).Named("Tunnel"),
+                        // A dug cell is the shaft's wall behind the board, a shade darker, hollowed out.
+                        Kit.Wash(Color.Hex(0x140E1C).WithAlpha(0.35f)).Named("Tunnel"),
                         new UiNode("Block").Stretch(1).With(new Image(), out self._imgBlock),
                         Kit.Picture(Atlas + "/mine_crack", size, size)
                             .Stretch()

@@ -23,15 +23,23 @@ public sealed partial class ScoutPopup
                             )
                             .Named("Rates"),
                         Kit.Section("scout_preview"),
-                        Kit.Tiles(
-                                out self._gridView,
-                                new(PreviewCellSize),
-                                UIItem.Build(out _, PreviewCellSize).Named(nameof(UIItem))
+                        Kit.Stack(
+                                ScoutMap(),
+                                Kit.Tiles(
+                                        out self._gridView,
+                                        new(PreviewCellSize),
+                                        UIItem.Build(out _, PreviewCellSize).Named(nameof(UIItem))
+                                    )
+                                    .Set<RecyclingGrid>(static grid =>
+                                        grid.AddTemplate(
+                                            UIRandomBox.Build(out _, PreviewCellSize).Named(nameof(UIRandomBox))
+                                        )
+                                    )
+                                    .Named("Preview")
                             )
-                            .Set<RecyclingGrid>(static grid =>
-                                grid.AddTemplate(UIRandomBox.Build(out _, PreviewCellSize).Named(nameof(UIRandomBox)))
-                            )
-                            .Named("Preview"),
+                            .Named("Field")
+                            .Fill()
+                            .FillHeight(),
                         Kit.Row(QuickScout(self), Claim(self)).Gap(20),
                         Kit.Button(
                                 out self._btnPatrol,
@@ -43,6 +51,22 @@ public sealed partial class ScoutPopup
                     ]
             )
             .ClosedByDim();
+
+    // The map of where the scouts went, under what they found, with a sweep turning over the flag they went for: the
+    // flag stands 100 in from the map's right edge and 118 up from its foot.
+    private static UiNode ScoutMap() =>
+        Kit.Layer(
+                Kit.Picture("scout_map", 860, 700).Stretch(0).Set<Image>(static map => map.IsHitTarget = false),
+                Kit.Box(0, 0)
+                    .Pin(Align.BottomRight, -100, 118)
+                    .With(
+                        Kit.Icon("scout_sweep", 220)
+                            .Named("Sweep")
+                            .Set<Image>(static sweep => sweep.IsHitTarget = false)
+                            .With(new Turning { DegreesPerSecond = -90 })
+                    )
+            )
+            .Named("Map");
 
     private static UiNode Progress(ScoutPopup self) =>
         Kit.Column(
