@@ -238,7 +238,8 @@ public sealed partial class UIShopChipView : UiView
 
     public static ITEM_TYPE ParseItemType(string? name) =>
         string.IsNullOrEmpty(name) ? ITEM_TYPE.NONE
-        : Enum.TryParse<ITEM_TYPE>(name, out var type) && Enum.IsDefined(type) ? type
+        // By the member's name alone: a number, or two names joined by a comma, name no currency.
+        : Enum.GetNames<ITEM_TYPE>().Contains(name, StringComparer.Ordinal) ? Enum.Parse<ITEM_TYPE>(name)
         : throw new FormatException($"[UIShopChipView] no item named {name}");
 
     internal static string AdText(ITEM_TYPE ticket) =>
