@@ -37,16 +37,7 @@ public sealed partial class TitleCanvas : Component
         _btnStart.Node.SetActive(false);
     }
 
-    public void RefreshVersion()
-    {
-        var cache = RuntimeSpecDataCache.Spec;
-        var (game, language) = (
-            cache.GetSpecGameVersion(SpecDataSource.All),
-            cache.GetSpecLanguageVersion(SpecDataSource.All)
-        );
-        _txtVersion.Text =
-            $"ver {App.Version}.{BuildInfo.GetVersionCode()}_{SpecGenerationInfo.ClusterId}.{game}.{language}";
-    }
+    public void RefreshVersion() => _txtVersion.Text = $"ver {OptionPopup.GetAppVersionString()}";
 
     protected override void OnCreate() => _btnStart.OnClick(() => _isStartClicked = true);
 }

@@ -65,10 +65,18 @@ public sealed partial class OptionPopup : PopupBase<OptionPopup>
     public static string ToLanguageName(string code) =>
         Array.Find(Languages, language => language.Code == code).Name ?? "English";
 
+    /// <summary>
+    /// The version as the title shows it, and the options too, so that a player reads support one version: the app's,
+    /// its build, the data's schema, and the game and language data.
+    /// </summary>
     public static string GetAppVersionString()
     {
         var cache = RuntimeSpecDataCache.Spec;
-        return $"{App.Version}.{cache.GetSpecGameVersion(SpecDataSource.All)}.{cache.GetSpecLanguageVersion(SpecDataSource.All)}";
+        var (game, language) = (
+            cache.GetSpecGameVersion(SpecDataSource.All),
+            cache.GetSpecLanguageVersion(SpecDataSource.All)
+        );
+        return $"{App.Version}.{BuildInfo.GetVersionCode()}_{SpecGenerationInfo.ClusterId}.{game}.{language}";
     }
 
     protected override void OnWire()
