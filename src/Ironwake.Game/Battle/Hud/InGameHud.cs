@@ -54,12 +54,15 @@ public sealed partial class InGameHud : Component
     public void BindVehicleSkill(PlayerController? player) => _vehicleSkillButton.Bind(player);
 
     /// <summary>From the bottom right corner of the safe area to the button's centre.</summary>
+    public Vector2 VehicleSkillButtonPosition => _vehicleSkillButton.UiNode.AnchoredPosition;
+
+    /// <summary>Moves the vehicle-skill button's bottom right corner, from the safe area's.</summary>
     public void SetVehicleSkillButtonPosition(Vector2 anchoredPosition) =>
         _vehicleSkillButton.UiNode.AnchoredPosition = anchoredPosition;
 
     public void ResetForLobby()
     {
-        SetVehicleSkillButtonPosition(VehicleSkillButtonView.RestCentre);
+        SetVehicleSkillButtonPosition(VehicleSkillButtonView.RestCorner);
         _skillSlotsView.ClearAll();
         _vehicleSkillButton.Clear();
         _ammoView.ClearVisual();

@@ -76,9 +76,6 @@ public static class ChaserConfig
     public const float SideDecoEdgeInsetMax = 0.5f;
     public const float SideDecoRoadHalfWidth = 1;
 
-    /// <summary>The vehicle-skill button's bottom right corner in a chase, from the safe area's: a little up and in.</summary>
-    public static readonly Vector2 VehicleSkillButtonCorner = new(-40, 60);
-
     public static readonly int[] RiderEnemyIds = [1000, 1001, 1002];
     public static readonly string[] BikeTemplateKeys = ["Object_Normal_Bike"];
 
@@ -124,6 +121,7 @@ public static class ChaserConfig
         "object_over_cowskull",
     ];
 
+    /// <summary>The vehicle-skill button's bottom right corner in a chase, from the safe area's: a little up and in.</summary>
     public static readonly Vector2 SkinActiveButtonPos = new(-40, 60);
 
     public static float RiderTypeTruckHpScale => ReadFloat(KeyTruckHpScale, 0.864f);

@@ -80,9 +80,7 @@ public static class ChaserMode
         scene.Hud?.SetAmplifyVisible(false);
         scene.Hud?.ApplyMode(scene.Mode);
         scene.Hud?.SetChaserProgress(0);
-        scene.BattleHud?.SetVehicleSkillButtonPosition(
-            VehicleSkillButtonView.CentreFor(ChaserConfig.VehicleSkillButtonCorner)
-        );
+        scene.BattleHud?.SetVehicleSkillButtonPosition(ChaserConfig.SkinActiveButtonPos);
         scene.HideStageReadouts();
         return run;
     }

@@ -35,6 +35,8 @@ public sealed partial class ChaserRunController
         {
             if (await Popup.ShowAsync<DungeonCardPopup>(DungeonCardPopup.POPUP_KEY) is not { } popup)
                 return;
+            // The round's title and subtitle stand where the truck's bars do, which step aside for it.
+            _dungeonHud?.SetGroupFaded(ChaserHudGroup, false);
             try
             {
                 var weapon = _weaponMount?.MainWeapon;
@@ -61,6 +63,7 @@ public sealed partial class ChaserRunController
             {
                 if (popup.IsShow)
                     Popup.Hide(popup);
+                _dungeonHud?.SetGroupFaded(ChaserHudGroup, true);
             }
         }
         finally
@@ -69,6 +72,9 @@ public sealed partial class ChaserRunController
             _cardFlowBusy = false;
         }
     }
+
+    /// <summary>The HUD's group of the chase's bars: the truck's HP, the level and the gold.</summary>
+    public const string ChaserHudGroup = "Mode_Chaser";
 
     public void AutoPickCardRounds(int rounds)
     {

@@ -50,9 +50,12 @@ public sealed partial class DungeonHud : Component
     }
 
     /// <summary>Fades the survival run's distance and diamonds out, or back, leaving which groups show to the mode.</summary>
-    public void SetSurvivalReadoutsShown(bool shown)
+    public void SetSurvivalReadoutsShown(bool shown) => SetGroupFaded("Mode_Survival", shown);
+
+    /// <summary>Fades one of the HUD's groups out, or back, leaving whether it shows to the mode.</summary>
+    public void SetGroupFaded(string group, bool shown)
     {
-        if (FindDepthFirst(Node, "Mode_Survival", TopSearchDepth) is { } readouts)
+        if (FindDepthFirst(Node, group, TopSearchDepth) is { } readouts)
             (readouts.Get<InputGroup>() ?? readouts.Add<InputGroup>()).Alpha = shown ? 1 : 0;
     }
 

@@ -248,7 +248,15 @@ public sealed class ChaserRunTests : GameTest
         Strengthen(entry, 2000, 50);
         var run = entry.ChaserRun!;
         var hud = Scenes.FindFirst<InGameHud>()!;
+        // The vehicle's skill button stands a little up and in, out of the truck bar's way.
+        Assert.Equal(new Vector2(-40, 60), hud.VehicleSkillButtonPosition);
+        // The truck's bars step aside for the card rounds, whose title and subtitle stand where they do.
+        var bars = DungeonHud.FindDepthFirst(entry.Hud!.Node, ChaserRunController.ChaserHudGroup, 6)!;
+        Loop.StepSeconds(1);
+        Assert.True(run.IsCardFlowBusy);
+        Assert.Equal(0, InputGroup.StateOf(bars).Alpha);
         TakeCards(30, () => run.Truck.HasSpawned && !run.Context.IsIntro);
+        Assert.Equal(1, InputGroup.StateOf(bars).Alpha);
         Assert.InRange(hud.ElapsedSec, 0, 1);
         TakeCards(300, () => !run.IsRunning);
         Assert.Equal(CHASER_RESULT.TruckDestroyed, run.Result);

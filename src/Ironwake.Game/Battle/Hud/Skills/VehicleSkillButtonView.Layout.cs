@@ -4,11 +4,11 @@ public sealed partial class VehicleSkillButtonView
 {
     private const float Size = 196;
 
-    /// <summary>Where the button's centre stands from the bottom right corner of the safe area, unless moved.</summary>
-    public static readonly Vector2 RestCentre = CentreFor(new(-Kit.Margin, 36));
-
-    /// <summary>The centre of a button whose bottom right corner stands there, from the safe area's corner.</summary>
-    public static Vector2 CentreFor(Vector2 corner) => corner + new Vector2(-Size / 2, Size / 2);
+    /// <summary>
+    /// Where the button's bottom right corner stands from the safe area's, unless moved: its anchored position is that
+    /// corner.
+    /// </summary>
+    public static readonly Vector2 RestCorner = new(-Kit.Margin, 36);
 
     [Authored]
     private Node _goContent = null!;
@@ -46,7 +46,7 @@ public sealed partial class VehicleSkillButtonView
             out view,
             static self => Kit.Box(Size, Size).With(Content(self).Bind(out self._goContent).Hidden())
         );
-        node.Pin(Align.BottomRight, RestCentre.X, RestCentre.Y).Pivot = Align.Center;
+        node.Pin(Align.BottomRight, RestCorner.X, RestCorner.Y);
         return node;
     }
 
