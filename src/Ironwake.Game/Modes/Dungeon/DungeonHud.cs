@@ -499,6 +499,6 @@ public sealed class DungeonTruckIndicatorView : Component
         // A truck drawn level with the vehicle, or a frame behind it, reads as no way to go.
         var tenths = (int)Math.Round(Math.Max(0, distanceMeters) * 10);
         if (tenths != _lastTenths)
-            _txtDistance.Text = DungeonText.Meters((_lastTenths = tenths) / 10f) + "m";
+            _txtDistance.Text = DungeonText.Meters((_lastTenths = tenths) / 10f) + "km";
     }
 }

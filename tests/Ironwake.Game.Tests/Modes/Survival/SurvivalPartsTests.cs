@@ -325,10 +325,10 @@ public sealed class DungeonHudTests : GameTest
     }
 
     [Theory]
-    [InlineData(3.449f, "3.4m")]
-    [InlineData(12.35f, "12.4m")]
-    [InlineData(0, "0.0m")]
-    [InlineData(-2, "0.0m")]
+    [InlineData(3.449f, "3.4km")]
+    [InlineData(12.35f, "12.4km")]
+    [InlineData(0, "0.0km")]
+    [InlineData(-2, "0.0km")]
     public void The_truck_indicator_reads_the_way_left_to_a_tenth_and_never_below_none(float meters, string shown)
     {
         TestData.LoadShipped();
