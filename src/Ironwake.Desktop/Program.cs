@@ -61,6 +61,8 @@ internal static class Program
         catch (StartupException refusal)
         {
             Console.Error.WriteLine(refusal.Message);
+            // A player who started the game from the desktop has no terminal to read.
+            GameWindow.TellBeforeQuitting(refusal.Message);
             return 1;
         }
     }

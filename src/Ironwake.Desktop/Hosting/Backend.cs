@@ -1,12 +1,18 @@
 using System.Net.Sockets;
+using Ironwake.Engine.Storage;
 using Ironwake.Game.Meta.Rankings.Rivals;
 using Ironwake.Server;
+using Microsoft.Data.Sqlite;
 
 namespace Ironwake.Desktop.Hosting;
 
 /// <summary>The game's own backend, running in this process on a loopback port.</summary>
 public sealed class Backend : IDisposable
 {
+    private const int SqliteReadOnly = 8;
+    private const int SqliteFull = 13;
+    private const int SqliteCannotOpen = 14;
+
     private readonly LocalServer _server;
 
     private Backend(LocalServer server) => _server = server;
@@ -17,16 +23,17 @@ public sealed class Backend : IDisposable
     public static Backend Start(string dataFolder)
     {
         // It keeps the engine's time, so that a simulated clock moves the server's days along too.
-        var options = new ServerOptions(Path.Combine(dataFolder, "server"))
+        var folder = Path.Combine(dataFolder, "server");
+        var options = new ServerOptions(folder)
         {
             UtcNow = static () => Clock.UtcNow,
-            OnError = Report,
+            OnError = error => Report(folder, error),
         };
         try
         {
             var server = LocalServer.Start(options);
             server.Ready.ContinueWith(
-                static failed => Report(failed.Exception!.GetBaseException()),
+                failed => Report(folder, failed.Exception!.GetBaseException()),
                 TaskContinuationOptions.OnlyOnFaulted
             );
             LocalRivals.Boards = new ServerRivalBoards(() => server.World);
@@ -40,5 +47,23 @@ public sealed class Backend : IDisposable
 
     public void Dispose() => _server.Dispose();
 
-    private static void Report(Exception error) => Log.Exception(error, "[Server]");
+    // A server that cannot write its database is the player's disk, not the network: the title says so.
+    private static void Report(string folder, Exception error)
+    {
+        if (StorageCauseOf(error) is { } cause)
+            StorageTrouble.Report(Path.Combine(folder, "server.db"), cause, error);
+        else
+            Log.Exception(error, "[Server]");
+    }
+
+    private static StorageCause? StorageCauseOf(Exception error) =>
+        error switch
+        {
+            SqliteException { SqliteErrorCode: SqliteFull } => StorageCause.Full,
+            SqliteException { SqliteErrorCode: SqliteReadOnly or SqliteCannotOpen } => StorageCause.ReadOnly,
+            IOException or UnauthorizedAccessException when StorageTrouble.Classify(error) != StorageCause.Other =>
+                StorageTrouble.Classify(error),
+            { InnerException: { } inner } => StorageCauseOf(inner),
+            _ => null,
+        };
 }

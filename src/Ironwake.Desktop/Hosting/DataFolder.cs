@@ -1,3 +1,5 @@
+using Ironwake.Engine.Storage;
+
 namespace Ironwake.Desktop.Hosting;
 
 /// <summary>The folder of one player's files, held against other copies of the game until it is disposed.</summary>
@@ -27,23 +29,45 @@ public sealed class DataFolder : IDisposable
     public static DataFolder Claim(string path)
     {
         var lockPath = System.IO.Path.Combine(path, LockName);
+        string fullPath;
+        FileStream held;
         try
         {
-            var fullPath = Directory.CreateDirectory(path).FullName;
-            return new DataFolder(
-                fullPath,
-                File.Open(lockPath, FileMode.OpenOrCreate, FileAccess.Write, FileShare.None)
-            );
+            fullPath = Directory.CreateDirectory(path).FullName;
+            held = File.Open(lockPath, FileMode.OpenOrCreate, FileAccess.Write, FileShare.None);
         }
-        catch (IOException) when (File.Exists(lockPath))
+        catch (IOException error) when (IsHeldByAnother(error) && File.Exists(lockPath))
         {
             throw new StartupException($"Ironwake is already running with the data folder {path}.");
         }
         catch (Exception error) when (error is IOException or UnauthorizedAccessException or ArgumentException)
         {
-            throw new StartupException($"Ironwake cannot use the data folder {path}: {error.Message}");
+            throw new StartupException(CannotWrite(path, StorageTrouble.Classify(error), error.Message));
         }
+
+        // An old lock file opens in a folder that takes no new file: find that out now rather than at the first save.
+        // A full disk is told in the game, which can try again once the player has made room.
+        if (StorageTrouble.Probe(fullPath) is { Cause: not StorageCause.Full } trouble)
+        {
+            held.Dispose();
+            throw new StartupException(CannotWrite(path, trouble.Cause, null));
+        }
+        return new DataFolder(fullPath, held);
     }
+
+    // The system's answer to a lock that another process holds, on Windows and as .NET gives it elsewhere.
+    private static bool IsHeldByAnother(IOException error) =>
+        error.HResult is unchecked((int)0x80070020) or unchecked((int)0x80070021) or 11;
+
+    private static string CannotWrite(string path, StorageCause cause, string? detail) =>
+        cause switch
+        {
+            StorageCause.ReadOnly => $"Ironwake cannot write to its data folder {path}: the folder is read-only.",
+            StorageCause.Denied =>
+                $"Ironwake cannot write to its data folder {path}: it is not allowed to write there.",
+            StorageCause.Full => $"Ironwake cannot write to its data folder {path}: the disk is full.",
+            _ => $"Ironwake cannot use the data folder {path}: {detail ?? "the system refused to write there"}",
+        };
 
     public void Dispose() => _lock.Dispose();
 }

@@ -9,6 +9,11 @@ namespace Ironwake.Desktop.Windowing;
 public sealed unsafe class GameWindow : IDisposable
 {
     private const string Title = "Ironwake";
+
+    /// <summary>Shows the player why the game cannot run, in a box of the system's own; nothing where there is none.</summary>
+    public static void TellBeforeQuitting(string message) =>
+        SDL_ShowSimpleMessageBox(SDL_MessageBoxFlags.SDL_MESSAGEBOX_ERROR, Title, message, null);
+
     private const int SmallestWidth = 225;
     private const int SmallestHeight = 400;
     private const float DefaultShareOfDesktop = 0.9f;

@@ -80,7 +80,7 @@ public static class Prefs
             }
             catch (Exception error) when (error is IOException or UnauthorizedAccessException)
             {
-                Log.Exception(error, "[Prefs] Could not save");
+                StorageTrouble.Report(Path.Combine(_folder, MainName), error);
             }
         }
     }

@@ -1,4 +1,5 @@
 using System.Text.Json.Nodes;
+using Quillon.Tech;
 
 namespace Ironwake.Game.Tests.Flow;
 
@@ -165,6 +166,44 @@ public sealed class TitleTests : OnlineTest
         PlayAgain();
         Assert.True(Server.Saves.Of(player).Count < User.Categories.Count);
         Assert.False(Loop.Complete(User.TrySaveAllToServerAsync(1)));
+    }
+
+    [Fact]
+    public void AFolderThatTakesNoWriteIsToldAsSuchAndNotAsTheNetwork()
+    {
+        var obstacle = Directory.CreateDirectory(Path.Combine(App.DataFolder, "space.probe"));
+        Launch();
+        var notice = AwaitNotice("storage_trouble_title");
+        ExpectError("[Storage]");
+        Assert.Contains(notice.GetAllInChildren<Label>(), label => label.Text.Contains(App.DataFolder));
+        Assert.Null(Notice("auth_boot_offline_title"));
+
+        obstacle.Delete();
+        Dismiss("storage_trouble_title");
+        Loop.StepUntil(() => IsInGame);
+        Assert.Null(Notice("auth_boot_offline_title"));
+    }
+
+    [Fact]
+    public void ASaveThatCannotBeWrittenInPlayIsToldOnceAndKeepsTheLastWholeOne()
+    {
+        Play();
+        SetCoins(Coins);
+        var item = UserCategory.PathOf(UserCategory.ENUM.ITEM);
+        var obstacle = Directory.CreateDirectory(LocalData.GetTempFilePath(item));
+        for (var coins = 1; coins <= 5; coins++)
+            SetCoins(coins);
+
+        var notice = AwaitNotice("storage_trouble_title");
+        ExpectError("[Storage]");
+        Assert.Contains(notice.GetAllInChildren<Label>(), label => label.Text.Contains(UserCategory.Folder));
+        Assert.Equal(Coins, LocalData.Default.Load<DataItem>(item)!.Balances[ITEM_TYPE.COIN]);
+
+        obstacle.Delete();
+        Dismiss("storage_trouble_title");
+        User.Save();
+        Assert.Equal(5, LocalData.Default.Load<DataItem>(item)!.Balances[ITEM_TYPE.COIN]);
+        Assert.Null(StorageTrouble.Current);
     }
 
     [Fact]

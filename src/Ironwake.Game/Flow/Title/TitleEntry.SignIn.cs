@@ -10,6 +10,14 @@ public sealed partial class TitleEntry
         var (isReported, retriedAt) = (false, double.NegativeInfinity);
         while (true)
         {
+            // Nothing can be kept where nothing can be written, and that is no fault of the network.
+            if (StorageTrouble.Probe(App.DataFolder) is { } trouble)
+            {
+                await StorageNotice.ShowAsync(trouble);
+                await Wait.Until(() => Clock.RealTime >= retriedAt + MinRetrySeconds, DestroyToken);
+                retriedAt = Clock.RealTime;
+                continue;
+            }
             try
             {
                 await InitAuth();
@@ -32,6 +40,13 @@ public sealed partial class TitleEntry
             }
 
             await Wait.Until(() => Clock.RealTime >= retriedAt + MinRetrySeconds, DestroyToken);
+            if (StorageTrouble.Current is { } local)
+            {
+                // The built-in server stopped for want of a folder it can write.
+                await StorageNotice.ShowAsync(local);
+                retriedAt = Clock.RealTime;
+                continue;
+            }
             if (!await StartupNotices.ShowOfflineBlockedAsync())
                 throw new BootBlockedException(
                     EnumBootBlock.OfflineFirstLaunch,

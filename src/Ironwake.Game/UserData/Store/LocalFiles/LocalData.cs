@@ -36,7 +36,7 @@ public sealed class LocalData(ILocalDataSerializer? serializer = null) : ILocalD
         }
         catch (Exception error)
         {
-            return Failed<bool>(error);
+            return Refused(filePath, error);
         }
     }
 
@@ -109,7 +109,7 @@ public sealed class LocalData(ILocalDataSerializer? serializer = null) : ILocalD
         }
         catch (Exception error)
         {
-            return Failed<bool>(error);
+            return Refused(filePath, error);
         }
     }
 
@@ -124,7 +124,18 @@ public sealed class LocalData(ILocalDataSerializer? serializer = null) : ILocalD
         temp.Flush(flushToDisk: true);
         temp.Close();
         File.Move(temp.Name, filePath, overwrite: true);
+        StorageTrouble.Cleared();
         return true;
+    }
+
+    /// <summary>A write that failed for want of room or of leave is told to the player once, not logged each time.</summary>
+    private static bool Refused(string filePath, Exception error)
+    {
+        if (error is IOException or UnauthorizedAccessException)
+            StorageTrouble.Report(GetTempFilePath(filePath), error);
+        else
+            Log.Exception(error);
+        return false;
     }
 
     private static T? Failed<T>(Exception error)
