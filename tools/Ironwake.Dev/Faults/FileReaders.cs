@@ -62,8 +62,11 @@ internal static class FileReaders
         Prefs.SetInt("generation", 2);
         Prefs.SetString("name", Name);
         Prefs.Save();
+        // The backup holds the version before the last save: one more, and it holds the values too.
+        Prefs.SetString("saved", "twice");
+        Prefs.Save();
         var (main, backup) = (Path.Combine(App.DataFolder, PrefsFile), Path.Combine(App.DataFolder, PrefsBackup));
-        var intact = File.ReadAllBytes(main);
+        var (intact, intactBackup) = (File.ReadAllBytes(main), File.ReadAllBytes(backup));
         foreach (var damaged in Mutations.Of(intact, count))
         {
             File.WriteAllBytes(main, damaged);
@@ -73,7 +76,7 @@ internal static class FileReaders
                 {
                     Prefs.Open(App.DataFolder);
                     var kept = Prefs.GetInt("generation") == 2 && Prefs.GetString("name") == Name;
-                    if (!File.ReadAllBytes(backup).AsSpan().SequenceEqual(intact))
+                    if (!File.ReadAllBytes(backup).AsSpan().SequenceEqual(intactBackup))
                         throw tally.Fault(damaged, "the backup of the preferences changed");
                     return kept;
                 }
