@@ -257,7 +257,26 @@ public sealed partial class UIPetInfo
     private static UiNode Passive() =>
         Kit.Row(
                 Kit.Caption(out _).Aligned(Align.Left).Fill(),
-                Kit.Button(out _, out _, out _, "pet_passive_lock", Tone.Slate, ButtonSize.Small).Named("Lock")
+                // Locked, the coloured face says so with its symbol; open, the grey one offers the lock.
+                Kit.Button(
+                        out _,
+                        ButtonSize.Small,
+                        Kit.Face(
+                                Tone.Slate,
+                                ButtonSize.Small,
+                                Kit.Icon("ui_lock", 36),
+                                Kit.ButtonText(out _, "pet_passive_locked", ButtonSize.Small)
+                            )
+                            .Named("On"),
+                        Kit.Face(
+                                Tone.Grey,
+                                ButtonSize.Small,
+                                Kit.ButtonText(out _, "pet_passive_lock", ButtonSize.Small)
+                            )
+                            .Named("Off")
+                            .Hidden()
+                    )
+                    .Named("Lock")
             )
             .Named("Passive")
             .Gap(10);

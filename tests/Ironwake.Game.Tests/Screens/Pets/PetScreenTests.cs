@@ -320,6 +320,23 @@ public sealed class PetScreenTests : GameTest
         );
         Assert.DoesNotContain(texts, text => text.Contains("{value"));
 
+        // The lock says whether the passive is locked, and the tap turns it.
+        var lockButton = screen.Info.Node.FindDeep("Passive")!.FindDeep("Lock")!.Get<Button>()!;
+        string Shown() =>
+            string.Join(
+                " ",
+                lockButton
+                    .Node.GetAllInChildren<Label>()
+                    .Where(label => label.Node.IsActiveInHierarchy)
+                    .Select(l => l.Text)
+            );
+        Assert.Equal("pet_passive_lock".Localize(), Shown());
+        lockButton.Click();
+        Loop.StepSeconds(0.5f);
+        Assert.True(Pets.IsPassiveLocked(id, 0));
+        Assert.Equal("pet_passive_locked".Localize(), Shown());
+        Assert.NotEqual("pet_passive_lock".Localize(), "pet_passive_locked".Localize());
+
         screen.OnEscape();
         Assert.True(buttons.IsActive);
     }
