@@ -9,6 +9,33 @@ public sealed class LockedButtonTests : GameTest
         TestAccount.Start();
     }
 
+    [Fact]
+    public void The_coins_and_gems_lead_to_the_shop_once_the_lobby_has_revealed_it()
+    {
+        var hud = (UiNode)Templates.Build(GameHud.Address);
+        ((UiNode)Kit.Canvas("Lobby", 100).Spawn()).With(hud.Stretch());
+        Loop.StepSeconds(0.2f);
+        var counters = hud.GetAllInChildren<UICurrency>()
+            .Where(static counter => UICurrency.IsShopChargeItem(counter.ItemType))
+            .ToList();
+        Assert.NotEmpty(counters);
+        Assert.All(
+            counters,
+            static counter =>
+                Assert.False((counter.Node.Get<Button>() ?? counter.Node.GetInChildren<Button>()!).Interactable)
+        );
+
+        TestAccount.ClearThrough(4);
+        Assert.Contains(CONTENT_TYPE.SHOP, ContentManager.CollectAndPersistNewly());
+        ContentManager.NotifyRevealed(CONTENT_TYPE.SHOP);
+
+        Assert.All(
+            counters,
+            static counter =>
+                Assert.True((counter.Node.Get<Button>() ?? counter.Node.GetInChildren<Button>()!).Interactable)
+        );
+    }
+
     [Theory]
     [InlineData("Rank", "To unlock: Clear stage 8 or Reach level 12")]
     public void A_tap_on_a_locked_side_button_tells_what_opens_it(string button, string toast)

@@ -92,6 +92,9 @@ public sealed class GameTopArea : Component
     {
         foreach (var currency in _currencies)
             currency.Initialize(isConnectShop: true);
+        // The shop opens in the lobby, after the header was set up: its coins and gems take the player there from then.
+        ContentManager.OnContentRevealed += OnContentRevealed;
+        Disposable.Create(() => ContentManager.OnContentRevealed -= OnContentRevealed).AddTo(disposables);
         _btnOption.OnClick(static () => Popup.ShowOrExcuse(ScreenKeys.Option)).AddTo(disposables);
         _btnMail.OnClick(static () => Popup.ShowOrExcuse(MailboxPopup.PopupKey)).AddTo(disposables);
         _btnInventory.OnClick(static () => Popup.Show(ScreenKeys.Inventory)).AddTo(disposables);
@@ -122,6 +125,14 @@ public sealed class GameTopArea : Component
         UpdatePower(CombatPowerService.EnsureCurrent());
         _displayedStage = Math.Max(1, User.Get<UserStage>()?.MaxReachedStage ?? 1);
         UpdateStageUI();
+    }
+
+    private void OnContentRevealed(CONTENT_TYPE content)
+    {
+        if (content != CONTENT_TYPE.SHOP)
+            return;
+        foreach (var currency in _currencies)
+            currency.Initialize(isConnectShop: true);
     }
 
     public void SetStageText(int stage)
