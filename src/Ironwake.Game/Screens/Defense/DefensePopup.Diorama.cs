@@ -110,15 +110,31 @@ public sealed partial class DefensePopup
     {
         var pixelsPerUnit = _dioramaImage.UiNode.Size.Y / (2 * DefenseConfig.WaveCameraOrthoSize[0]);
         var stop = new Vector2(0, DefenseEntryStaging.CameraDropWorld - DefenseConfig.StationOffsetFromVehicle.Y);
-        Place(_vehiclePreview, LobbyRigPreview.TryGetVehicleFrame(out var offset, out var half), offset, half);
-        Place(_playerPreview, LobbyRigPreview.TryGetPlayerFrame(out offset, out half), offset, half);
+        // Each model at the battle's size, and the hero where the lobby's rig seats it on the vehicle.
+        var rig = LobbyRigPreview.MeasureBattleRig();
+        Place(
+            _vehiclePreview,
+            LobbyRigPreview.TryGetVehicleFrame(out var offset, out var half),
+            stop,
+            offset,
+            half,
+            rig.VehicleScale
+        );
+        Place(
+            _playerPreview,
+            LobbyRigPreview.TryGetPlayerFrame(out offset, out half),
+            stop + (rig.Seat ?? Vector2.Zero),
+            offset,
+            half,
+            rig.PlayerScale
+        );
 
-        void Place(RawImage image, bool framed, Vector2 centerOffset, float halfSize)
+        void Place(RawImage image, bool framed, Vector2 at, Vector2 centerOffset, float halfSize, float scale)
         {
             if (!framed || pixelsPerUnit <= 0)
                 return;
-            image.UiNode.Size = new Vector2(2 * halfSize * pixelsPerUnit);
-            image.UiNode.AnchoredPosition = (stop + centerOffset) * pixelsPerUnit;
+            image.UiNode.Size = new Vector2(2 * halfSize * pixelsPerUnit * scale);
+            image.UiNode.AnchoredPosition = (at + centerOffset * scale) * pixelsPerUnit;
         }
     }
 

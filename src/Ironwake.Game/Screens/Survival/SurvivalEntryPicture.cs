@@ -326,17 +326,9 @@ public sealed class SurvivalEntryPicture : Component
     /// </summary>
     private void MeasureLobbyRig()
     {
-        if (
-            Scenes.FindFirst<PlayerController>(includeInactive: true) is not { VehicleModelTransform: { } vehicle } rig
-            || !LobbyRigPreview.TryGetVehicleVisualScale(out var preview)
-        )
-            return;
-        _vehicleScale = MathF.Abs(vehicle.WorldScale.X) / preview;
-        if (rig.PlayerModelTransform is not { } player)
-            return;
-        if (LobbyRigPreview.TryGetPlayerVisualScale(out var playerPreview))
-            _playerScale = MathF.Abs(player.WorldScale.X) / playerPreview;
-        _playerOffsetWorld = player.Position - vehicle.Position;
+        var rig = LobbyRigPreview.MeasureBattleRig();
+        (_vehicleScale, _playerScale) = (rig.VehicleScale, rig.PlayerScale);
+        _playerOffsetWorld = rig.Seat ?? _playerOffsetWorld;
     }
 
     /// <summary>The gate line in world units above the vehicle's origin, as the barrier stands now.</summary>
