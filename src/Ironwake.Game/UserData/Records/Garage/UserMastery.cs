@@ -48,26 +48,29 @@ public sealed class UserMastery : UserBase<DataMastery>
             _ => 0,
         };
 
-    public bool CanPromote(MASTERY_TYPE type)
-    {
-        var (level, max) = (GetLevel(type), MasterySpec.GetMaxLevel(type));
-        return level < GetAchievableLevel(type) && (max < 1 || level < max);
-    }
-
-    public bool Promote(MASTERY_TYPE type)
-    {
-        if (!CanPromote(type))
-            return false;
-        Record.Levels[type] = GetLevel(type) + 1;
-        SetDirty();
-        GrowthAnalytics.Report(
-            new(GROWTH_TYPE.MASTERY, GROWTH_ACTION.PROMOTE, (int)type, GetLevel(type) - 1, GetLevel(type)),
-            ITEM_TYPE.NONE,
-            0,
-            null
+    /// <summary>The masteries' levels, on the one upgrade path: free steps, each up to what the other growth has earned.</summary>
+    public UpgradeTrack Levels =>
+        field ??= new StatedTrack(
+            new(
+                GROWTH_TYPE.MASTERY,
+                "mastery_promote_{0}_{1}",
+                static _ => true,
+                id => GetLevel((MASTERY_TYPE)id),
+                static id => MasterySpec.GetMaxLevel((MASTERY_TYPE)id),
+                static (_, _) => new([]),
+                (id, next) =>
+                {
+                    Record.Levels[(MASTERY_TYPE)id] = next;
+                    SetDirty();
+                },
+                GROWTH_ACTION.PROMOTE,
+                MayGrow: id => GetLevel((MASTERY_TYPE)id) < GetAchievableLevel((MASTERY_TYPE)id)
+            )
         );
-        return true;
-    }
+
+    public bool CanPromote(MASTERY_TYPE type) => Levels.CanRun((int)type);
+
+    public bool Promote(MASTERY_TYPE type) => Levels.Run((int)type);
 
     public void ClearAll()
     {

@@ -71,26 +71,30 @@ public sealed partial class UserVehiclePart : UserBase<DataVehiclePart>
 
     public bool IsMaxSlotLevel(ITEM_TYPE partType) => GetNextSlotSpec(partType) is null;
 
-    public bool CanLevelUpSlot(ITEM_TYPE partType) =>
-        GetNextSlotSpec(partType) is { } row && Wallet?.CanPay(CostsOf(row)) == true;
-
-    public bool LevelUpSlot(ITEM_TYPE partType)
-    {
-        if (
-            GetSlot(partType) is not { } slot
-            || GetNextSlotSpec(partType) is not { } row
-            || Wallet?.TryPay($"vehicle_slot_levelup_{(int)partType}_{row.Level}", CostsOf(row)) != true
-        )
-            return false;
-        slot.Level = row.Level;
-        SetDirty();
-        MissionProgressTracker.Report(MISSION_CONDITION.PART_ENHANCE, 0, 1);
-        GrowthAnalytics.Report(
-            new(GROWTH_TYPE.VEHICLE_PART, GROWTH_ACTION.LEVEL_UP, partType.ToString(), row.Level - 1, row.Level),
-            CostsOf(row)
+    /// <summary>The slots' levels, on the one upgrade path; a slot's id is its part type. Its last level is where its rows end.</summary>
+    public UpgradeTrack SlotLevels =>
+        field ??= new StatedTrack(
+            new(
+                GROWTH_TYPE.VEHICLE_PART,
+                "vehicle_slot_levelup_{0}_{1}",
+                id => GetSlot((ITEM_TYPE)id) is not null,
+                id => GetSlot((ITEM_TYPE)id)?.Level ?? 0,
+                static _ => 0,
+                static (id, next) => SpecVehiclePartSlot.Get((ITEM_TYPE)id, next) is { } row ? new(CostsOf(row)) : null,
+                (id, next) =>
+                {
+                    GetSlot((ITEM_TYPE)id)!.Level = next;
+                    SetDirty();
+                },
+                GROWTH_ACTION.LEVEL_UP,
+                ReportedId: static id => ((ITEM_TYPE)id).ToString(),
+                Grown: static (_, _) => MissionProgressTracker.Report(MISSION_CONDITION.PART_ENHANCE, 0, 1)
+            )
         );
-        return true;
-    }
+
+    public bool CanLevelUpSlot(ITEM_TYPE partType) => SlotLevels.CanRun((int)partType);
+
+    public bool LevelUpSlot(ITEM_TYPE partType) => SlotLevels.Run((int)partType);
 
     /// <summary>Levels each slot as far as it goes before the next; returns the levels gained.</summary>
     public int LevelUpAllPossibleSlots()

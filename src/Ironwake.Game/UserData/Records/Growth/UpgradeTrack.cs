@@ -9,6 +9,9 @@ public enum UpgradeRefusal
     NotOwned,
     AtMax,
 
+    /// <summary>Another step must come first, as a skill's grade break comes before its next levels.</summary>
+    Capped,
+
     /// <summary>The tables have no row for the next step.</summary>
     NoPrice,
 
@@ -41,9 +44,10 @@ public readonly record struct UpgradeQuote(
 }
 
 /// <summary>
-/// The one way a unit grows a step (a level or a star, of a vehicle, a shield, a mod ...): check it may, price the step
-/// from its table, pay with a source that names the unit and the step, write the record, and report the growth. A kind
-/// of unit states only its rows and its record; the path is the same for all of them.
+/// The one way a unit grows a step (a level or a star, of a vehicle, a shield, a skill, a part slot, a training cell, a
+/// mastery ...): check it may, price the step from its table, pay with a source that names the unit and the step, write
+/// the record, count it for the missions, and report the growth. A kind of unit states only its rows and its record;
+/// the path is the same for all of them.
 /// </summary>
 public abstract class UpgradeTrack
 {
@@ -71,7 +75,16 @@ public abstract class UpgradeTrack
     /// <summary>Whether the unit may take a step at all; by default, when it is owned.</summary>
     protected virtual bool MayGrow(int id) => IsOwned(id);
 
+    /// <summary>Whether another step must come first; by default none does.</summary>
+    protected virtual bool IsCapped(int id) => false;
+
     protected virtual GROWTH_ACTION ActionFor(int next) => GROWTH_ACTION.STAR_UP;
+
+    /// <summary>The unit as the growth report names it; by default its id.</summary>
+    protected virtual string ReportedId(int id) => AppEvent.Digits(id);
+
+    /// <summary>What else a step counts for once written, such as a mission's progress.</summary>
+    protected virtual void OnGrown(int id, int next) { }
 
     public bool IsAtMax(int id) => Max(id) is >= 1 and var max && Current(id) >= max;
 
@@ -82,6 +95,8 @@ public abstract class UpgradeTrack
             return new(from, to, [], UpgradeRefusal.NotOwned);
         if (IsAtMax(id))
             return new(from, from, [], UpgradeRefusal.AtMax);
+        if (IsCapped(id))
+            return new(from, to, [], UpgradeRefusal.Capped);
         if (Price(id, to) is not { } price)
             return new(from, to, [], UpgradeRefusal.NoPrice);
         return TryChoose(price, out var paid)
@@ -100,10 +115,11 @@ public abstract class UpgradeTrack
     {
         var quote = Quote(id);
         var source = string.Format(CultureInfo.InvariantCulture, SourceFormat, id, quote.To);
-        if (!quote.CanRun || Wallet?.TryPay(source, quote.Shown) != true)
+        if (!quote.CanRun || (quote.Shown.Count > 0 && Wallet?.TryPay(source, quote.Shown) != true))
             return false;
         Write(id, quote.To);
-        GrowthAnalytics.Report(new(Growth, ActionFor(quote.To), id, quote.From, quote.To), quote.Shown);
+        OnGrown(id, quote.To);
+        GrowthAnalytics.Report(new(Growth, ActionFor(quote.To), ReportedId(id), quote.From, quote.To), quote.Shown);
         return true;
     }
 
@@ -111,6 +127,9 @@ public abstract class UpgradeTrack
     private static bool TryChoose(UpgradePrice price, out IReadOnlyList<(ITEM_TYPE Type, long Amount)> paid)
     {
         paid = price.Costs;
+        // A step whose row asks for nothing is free, wallet or none.
+        if (price.Costs.Count == 0 && price.Ticket is null)
+            return true;
         if (Wallet is not { } wallet)
             return false;
         if (price.Ticket is not { } ticket || !RowCosts.IsSet(ticket.Type, ticket.Amount))

@@ -47,50 +47,56 @@ public sealed partial class UserSkill : UserBase<DataSkill>
     /// <summary>Only a grade break stands between the skill and its next level.</summary>
     public bool IsLevelCapped(int skillId) => NextLevelRow(skillId)?.UnlockGrade > Get(skillId).GradeIndex;
 
-    public bool CanLevelUp(int skillId) =>
-        NextLevelRow(skillId) is { } row && !IsLevelCapped(skillId) && Wallet?.CanPay((row.CostType, row.Cost)) == true;
-
-    public bool LevelUp(int skillId)
-    {
-        if (
-            NextLevelRow(skillId) is not { } row
-            || IsLevelCapped(skillId)
-            || Wallet?.TryPay($"skill_levelup_{skillId}_{row.Level}", (row.CostType, row.Cost)) != true
-        )
-            return false;
-        Set(skillId, row.Level, Get(skillId).GradeIndex);
-        MissionProgressTracker.Report(MISSION_CONDITION.SKILL_UPGRADE, 0, 1);
-        GrowthAnalytics.Report(
-            new(GROWTH_TYPE.SKILL, GROWTH_ACTION.LEVEL_UP, skillId, row.Level - 1, row.Level),
-            row.CostType,
-            row.Cost,
-            null
+    /// <summary>The skill's levels, on the one upgrade path; a level that waits for a grade break is capped.</summary>
+    public UpgradeTrack Levels =>
+        field ??= new StatedTrack(
+            new(
+                GROWTH_TYPE.SKILL,
+                "skill_levelup_{0}_{1}",
+                IsUnlocked,
+                id => Get(id).Level,
+                GetMaxLevel,
+                static (id, next) => SpecSkillLevel.Get(id, next) is { } row ? new([(row.CostType, row.Cost)]) : null,
+                (id, next) => Set(id, next, Get(id).GradeIndex),
+                GROWTH_ACTION.LEVEL_UP,
+                Capped: IsLevelCapped,
+                Grown: static (_, _) => MissionProgressTracker.Report(MISSION_CONDITION.SKILL_UPGRADE, 0, 1)
+            )
         );
-        return true;
-    }
 
-    public bool CanBreakGrade(int skillId) => BreakCosts(skillId) is { } costs && Wallet?.CanPay(costs) == true;
+    /// <summary>The skill's grade breaks, on the one upgrade path.</summary>
+    public UpgradeTrack Grades =>
+        field ??= new StatedTrack(
+            new(
+                GROWTH_TYPE.SKILL,
+                "skill_break_{0}_{1}",
+                IsUnlocked,
+                id => Get(id).GradeIndex,
+                GetMaxGradeIndex,
+                static (id, next) =>
+                    SpecSkillGrade.GetBySkillId(id).ElementAtOrDefault(next - 1) is { } row
+                        ? new(RowCosts.Pair(row.CostIds, row.Costs))
+                        : null,
+                (id, next) =>
+                {
+                    Record.TotalBreakCount++;
+                    Set(id, Get(id).Level, next);
+                },
+                GROWTH_ACTION.GRADE_UP
+            )
+        );
 
-    public bool BreakGrade(int skillId)
-    {
-        var (level, grade) = Get(skillId);
-        if (BreakCosts(skillId) is not { } costs || Wallet?.TryPay($"skill_break_{skillId}_{grade + 1}", costs) != true)
-            return false;
-        Record.TotalBreakCount++;
-        Set(skillId, level, grade + 1);
-        GrowthAnalytics.Report(new(GROWTH_TYPE.SKILL, GROWTH_ACTION.GRADE_UP, skillId, grade, grade + 1), costs);
-        return true;
-    }
+    public bool CanLevelUp(int skillId) => Levels.CanRun(skillId);
+
+    public bool LevelUp(int skillId) => Levels.Run(skillId);
+
+    public bool CanBreakGrade(int skillId) => Grades.CanRun(skillId);
+
+    public bool BreakGrade(int skillId) => Grades.Run(skillId);
 
     private SpecSkillLevel? NextLevelRow(int skillId)
     {
         var level = Get(skillId).Level;
         return IsUnlocked(skillId) && level < GetMaxLevel(skillId) ? SpecSkillLevel.Get(skillId, level + 1) : null;
     }
-
-    private List<(ITEM_TYPE Type, long Amount)>? BreakCosts(int skillId) =>
-        IsUnlocked(skillId)
-        && SpecSkillGrade.GetBySkillId(skillId).ElementAtOrDefault(Get(skillId).GradeIndex) is { } row
-            ? RowCosts.Pair(row.CostIds, row.Costs)
-            : null;
 }

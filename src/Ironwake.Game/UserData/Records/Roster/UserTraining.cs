@@ -26,6 +26,9 @@ public sealed class DataTraining
 /// <summary>The two training tracks. Cells are bought once, in order, and a right cell needs its left neighbour.</summary>
 public sealed class UserTraining : UserBase<DataTraining>
 {
+    private UpgradeTrack? _leftCells;
+    private UpgradeTrack? _rightCells;
+
     public override UserCategory.ENUM Category => UserCategory.ENUM.TRAINING;
     public IReadOnlySet<int> LeftTrained => Record.LeftTrained;
     public IReadOnlySet<int> RightTrained => Record.RightTrained;
@@ -62,19 +65,35 @@ public sealed class UserTraining : UserBase<DataTraining>
         return true;
     }
 
-    public bool CanUpgrade(int nodeIndex, TRAINING_NODE track) =>
-        IsAvailable(nodeIndex, track) && Wallet?.CanPay(SpecPlayerTraining.GetCosts(nodeIndex, track)) == true;
+    /// <summary>The cells of a track, on the one upgrade path: a cell's id is its index, and it goes from 0 to 1.</summary>
+    public UpgradeTrack Cells(TRAINING_NODE track) =>
+        track == TRAINING_NODE.RIGHT
+            ? _rightCells ??= CellsOf(TRAINING_NODE.RIGHT)
+            : _leftCells ??= CellsOf(TRAINING_NODE.LEFT);
 
-    public bool Upgrade(int nodeIndex, TRAINING_NODE track)
-    {
-        var costs = SpecPlayerTraining.GetCosts(nodeIndex, track);
-        if (!IsAvailable(nodeIndex, track) || Wallet?.TryPay($"training_{track}_{nodeIndex}", costs) != true)
-            return false;
-        Trained(track).Add(nodeIndex);
-        SetDirty();
-        GrowthAnalytics.Report(new(GROWTH_TYPE.TRAINING, GROWTH_ACTION.LEVEL_UP, $"{track}_{nodeIndex}", 0, 1), costs);
-        return true;
-    }
+    private StatedTrack CellsOf(TRAINING_NODE track) =>
+        new(
+            new(
+                GROWTH_TYPE.TRAINING,
+                "training_" + track + "_{0}",
+                id => SpecPlayerTraining.HasCell(id, track),
+                id => IsTrained(id, track) ? 1 : 0,
+                static _ => 1,
+                (id, _) => new(SpecPlayerTraining.GetCosts(id, track)),
+                (id, _) =>
+                {
+                    Trained(track).Add(id);
+                    SetDirty();
+                },
+                GROWTH_ACTION.LEVEL_UP,
+                MayGrow: id => IsTrained(id, track) || IsAvailable(id, track),
+                ReportedId: id => $"{track}_{id}"
+            )
+        );
+
+    public bool CanUpgrade(int nodeIndex, TRAINING_NODE track) => Cells(track).CanRun(nodeIndex);
+
+    public bool Upgrade(int nodeIndex, TRAINING_NODE track) => Cells(track).Run(nodeIndex);
 
     public bool SetSelectedElement(ELEMENT_TYPE element)
     {
