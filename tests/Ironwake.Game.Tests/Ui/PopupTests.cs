@@ -134,7 +134,11 @@ public sealed class PopupTests : GameTest
         MessageBroker.Publish(new SkillSlotsChanged());
         Open("A");
         Popup.ForceClose("A");
-        Assert.Equal(["wire", "init", "show", "redraw", "hide", "released", "init", "show", "released"], popup.Calls);
+        // The first show draws once of itself, the two messages while shown once more, and none while hidden.
+        Assert.Equal(
+            ["wire", "init", "show", "redraw", "redraw", "hide", "released", "init", "show", "released"],
+            popup.Calls
+        );
     }
 
     [Fact]

@@ -1,7 +1,7 @@
 namespace Ironwake.Game.Battle.Popups;
 
 /// <summary>Holds the battle while the player changes settings, studies the enemies or gives up.</summary>
-public sealed partial class PausePopup : PopupBase<PausePopup>
+public sealed partial class PausePopup : Screen<PausePopup>
 {
     /// <summary>Hides the way out, during the run that opens the game.</summary>
     public static bool BlockLobbyExit { get; set; }

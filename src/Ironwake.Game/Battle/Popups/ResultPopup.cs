@@ -1,7 +1,7 @@
 namespace Ironwake.Game.Battle.Popups;
 
 /// <summary>Ends every battle: how it went, what it paid, what dealt the damage and, after a defeat, how to grow.</summary>
-public sealed partial class ResultPopup : PopupBase<ResultPopup>
+public sealed partial class ResultPopup : Screen<ResultPopup>
 {
     public const string POPUP_KEY = ScreenKeys.Result;
 

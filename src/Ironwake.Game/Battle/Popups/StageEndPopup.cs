@@ -2,7 +2,7 @@ namespace Ironwake.Game.Battle.Popups;
 
 /// <summary>Ends a stage with one button and no result screen.</summary>
 /// <typeparam name="T">The concrete class.</typeparam>
-public abstract class StageEndPopup<T> : PopupBase<T>
+public abstract class StageEndPopup<T> : Screen<T>
     where T : StageEndPopup<T>
 {
     [Authored]

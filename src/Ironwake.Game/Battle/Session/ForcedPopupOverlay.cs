@@ -7,12 +7,12 @@ public sealed class ForcedPopupOverlay : Component
 
     private static readonly string[] ForcedPopupKeys =
     [
-        "LevelUpPopup",
-        "DungeonCardPopup",
-        "RoulettePopup",
-        "LegendaryUnlockPopup",
-        "DefenseRosterPopup",
-        "DefenseBossBanPopup",
+        ScreenKeys.LevelUp,
+        ScreenKeys.DungeonCard,
+        ScreenKeys.Roulette,
+        ScreenKeys.LegendaryUnlock,
+        ScreenKeys.DefenseRoster,
+        ScreenKeys.DefenseBossBan,
     ];
 
     private static (int Frame, bool IsShown, int LiftOrder)? _evaluated;

@@ -16,7 +16,7 @@ public sealed class OfferEntryButton : Component
     private LIVEOPS_TYPE _liveOps = LIVEOPS_TYPE.PIGGY_STAMINA;
 
     [Authored]
-    private string _popupKey = "PiggyBankPopup";
+    private string _popupKey = ScreenKeys.PiggyBank;
 
     [Authored(Optional = true)]
     private int _spurtVariant;

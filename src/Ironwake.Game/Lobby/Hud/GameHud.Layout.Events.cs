@@ -34,12 +34,14 @@ public sealed partial class GameHud
                 "Attendance30",
                 null,
                 "lobby_daily",
-                "Attendance30Popup"
+                ScreenKeys.Attendance30
             ),
-            SideButton(out var btnPass, "Pass", "lobby_pass", "Pass", null, screen: "PassPopup"),
+            SideButton(out var btnPass, "Pass", "lobby_pass", "Pass", null, screen: ScreenKeys.Pass),
         };
-        content.Add(SideButton(out var btnOffer, "Offer", "lobby_offer", "Offer", null, screen: "ValuePackagePopup"));
-        btnOffer.OnClick(static () => Popup.ShowOrExcuse("ValuePackagePopup"));
+        content.Add(
+            SideButton(out var btnOffer, "Offer", "lobby_offer", "Offer", null, screen: ScreenKeys.ValuePackage)
+        );
+        btnOffer.OnClick(static () => Popup.ShowOrExcuse(ScreenKeys.ValuePackage));
         var eventDot = OfferService.GetRedDotPath(LIVEOPS_TYPE.PICKUP_A);
         content.Add(SideButton(out var btnEvent, "Event", "lobby_event", eventDot, null, screen: ScreenKeys.Pickup));
         btnEvent.OnClick(EventEntry.Open);
@@ -71,8 +73,8 @@ public sealed partial class GameHud
     [
         ("Starter", "lobby_offer_starter", static () => new(LIVEOPS_TYPE.OFFER_STARTER, ScreenKeys.StarterOffer)),
         ("Trial", "lobby_offer_trial", static () => new(LIVEOPS_TYPE.OFFER_PRIVILEGE_TRIAL, ScreenKeys.PrivilegeTrial)),
-        ("Piggy", "lobby_offer_piggy", static () => new(LIVEOPS_TYPE.PIGGY_STAMINA, "PiggyBankPopup")),
-        ("Roulette", "lobby_offer_roulette", static () => new(LIVEOPS_TYPE.ROULETTE, "LuckyWheelPopup")),
+        ("Piggy", "lobby_offer_piggy", static () => new(LIVEOPS_TYPE.PIGGY_STAMINA, ScreenKeys.PiggyBank)),
+        ("Roulette", "lobby_offer_roulette", static () => new(LIVEOPS_TYPE.ROULETTE, ScreenKeys.LuckyWheel)),
         (
             "SpurtChip",
             "lobby_offer_spurt",

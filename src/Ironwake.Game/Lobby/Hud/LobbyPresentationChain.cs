@@ -18,15 +18,15 @@ public sealed partial class LobbyPresentationChain : Component
     /// <summary>Screens that may stay open while the chain starts: the tabs, the mode screens and its own popups.</summary>
     private static readonly HashSet<string> NonBlockingPopups =
     [
-        "ShopPopup",
-        "PlayerPopup",
-        "EquipmentPopup",
-        "CampPopup",
-        "SurvivalPopup",
-        "ChaserPopup",
-        "DefensePopup",
-        "MinePopup",
-        "TransitionPopup",
+        ScreenKeys.Shop,
+        ScreenKeys.Player,
+        ScreenKeys.Equipment,
+        ScreenKeys.Camp,
+        ScreenKeys.Survival,
+        ScreenKeys.Chaser,
+        ScreenKeys.Defense,
+        ScreenKeys.Mine,
+        ScreenKeys.Transition,
         ContentsUnlockPopup.Key,
         SkillUnlockPopup.Key,
     ];

@@ -1,7 +1,7 @@
 namespace Ironwake.Game.Lobby.Settings;
 
 /// <summary>Sound, language and graphics, and the ways to the account and to the studio.</summary>
-public sealed partial class OptionPopup : PopupBase<OptionPopup>
+public sealed partial class OptionPopup : Screen<OptionPopup>
 {
     private const float LanguageChangeTimeoutSec = 10;
 

@@ -1,7 +1,7 @@
 namespace Ironwake.Game.Lobby.Settings;
 
 /// <summary>Asks whether the player would rate the game. The back key means "later".</summary>
-public sealed class ReviewPromptPopup : PopupBase<ReviewPromptPopup>, IPopupResult<bool>
+public sealed class ReviewPromptPopup : Screen<ReviewPromptPopup>, IPopupResult<bool>
 {
     [Authored]
     private Button _btnLater = null!;

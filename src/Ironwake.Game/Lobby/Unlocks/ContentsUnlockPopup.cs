@@ -4,9 +4,9 @@ namespace Ironwake.Game.Lobby.Unlocks;
 /// Announces a feature that has just opened: a padlock breaks, the feature's icon rises into place with its name
 /// under a turning halo. The lobby then hides it and flies the icon to the feature's button.
 /// </summary>
-public sealed partial class ContentsUnlockPopup : PopupBase<ContentsUnlockPopup>
+public sealed partial class ContentsUnlockPopup : Screen<ContentsUnlockPopup>
 {
-    public const string Key = nameof(ContentsUnlockPopup);
+    public const string Key = ScreenKeys.ContentsUnlock;
     private const string TokenSequence = "content_unlock_sequence";
     private const string IconAtlasName = "UI_Lobby";
     private const string IconAtlasFallback = "UI_Common";

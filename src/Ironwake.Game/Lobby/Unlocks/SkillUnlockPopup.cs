@@ -4,9 +4,9 @@ namespace Ironwake.Game.Lobby.Unlocks;
 /// Announces a skill that has just opened: its icon pops into its frame under turning rays, its name and first card
 /// text fade in, then a hint to close. Once closed, the lobby flies the icon to the Equipment tab.
 /// </summary>
-public sealed partial class SkillUnlockPopup : PopupBase<SkillUnlockPopup>
+public sealed partial class SkillUnlockPopup : Screen<SkillUnlockPopup>
 {
-    public const string Key = nameof(SkillUnlockPopup);
+    public const string Key = ScreenKeys.SkillUnlock;
     private const string IconAtlas = "UI_Item";
 
     /// <summary>A close is refused for this long after the popup came in, so the reveal is not skipped by accident.</summary>

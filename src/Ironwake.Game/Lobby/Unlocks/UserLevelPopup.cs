@@ -1,9 +1,9 @@
 namespace Ironwake.Game.Lobby.Unlocks;
 
 /// <summary>The account reached a new level: the number, and the hero cheering in a live picture. A tap closes it.</summary>
-public sealed class UserLevelPopup : PopupBase<UserLevelPopup>
+public sealed class UserLevelPopup : Screen<UserLevelPopup>
 {
-    public const string Key = nameof(UserLevelPopup);
+    public const string Key = ScreenKeys.UserLevel;
     private const string PreviewToken = "userlevel_preview";
 
     [Authored]

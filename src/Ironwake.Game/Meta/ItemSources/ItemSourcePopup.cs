@@ -1,9 +1,9 @@
 namespace Ironwake.Game.Meta.ItemSources;
 
 /// <summary>Lists where an item can be got.</summary>
-public sealed class ItemSourcePopup : PopupBase<ItemSourcePopup>
+public sealed class ItemSourcePopup : Screen<ItemSourcePopup>
 {
-    public const string PopupKey = nameof(ItemSourcePopup);
+    public const string PopupKey = ScreenKeys.ItemSource;
 
     [Authored]
     private Button _btnClose = null!;

@@ -21,10 +21,10 @@ public static class ItemSourceReturn
     public static IReadOnlyDictionary<string, GAME_TAB> TabPopups { get; } =
         new Dictionary<string, GAME_TAB>
         {
-            ["ShopPopup"] = GAME_TAB.Shop,
-            ["PlayerPopup"] = GAME_TAB.Player,
-            ["EquipmentPopup"] = GAME_TAB.Equipment,
-            ["CampPopup"] = GAME_TAB.Camp,
+            [ScreenKeys.Shop] = GAME_TAB.Shop,
+            [ScreenKeys.Player] = GAME_TAB.Player,
+            [ScreenKeys.Equipment] = GAME_TAB.Equipment,
+            [ScreenKeys.Camp] = GAME_TAB.Camp,
         };
 
     public static bool HasTicket => _ticket is not null;

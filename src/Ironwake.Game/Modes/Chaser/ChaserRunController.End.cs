@@ -252,7 +252,7 @@ public sealed partial class ChaserRunController
         var token = DestroyToken;
         try
         {
-            await Popup.HideAllAsync(ResultPopup.POPUP_KEY, "TransitionPopup");
+            await Popup.HideAllAsync(ResultPopup.POPUP_KEY, ScreenKeys.Transition);
             if (result == CHASER_RESULT.TruckDestroyed)
             {
                 await Wait.Until(() => !_clearOutroRunning, float.MaxValue, token);

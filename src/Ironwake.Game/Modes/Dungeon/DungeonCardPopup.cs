@@ -6,7 +6,7 @@ namespace Ironwake.Game.Modes.Dungeon;
 /// serves any number of rounds. While auto-play runs in a survival or chase run, it picks and confirms by itself after
 /// visible countdowns. The battle is paused under it, so everything it waits on runs in unscaled time.
 /// </summary>
-public sealed partial class DungeonCardPopup : PopupBase<DungeonCardPopup>
+public sealed partial class DungeonCardPopup : Screen<DungeonCardPopup>
 {
     public const string POPUP_KEY = ScreenKeys.DungeonCard;
     public const int PickCount = 2;
@@ -21,7 +21,7 @@ public sealed partial class DungeonCardPopup : PopupBase<DungeonCardPopup>
     // The share of the way at which the flying card lights its cell up.
     private const float FlyArrivalShare = 0.97f;
     private readonly float _flyDuration = 0.31f;
-    private const string DuckReason = "DungeonCardPopup";
+    private const string DuckReason = nameof(DungeonCardPopup);
 
     private readonly List<int> _selected = new(PickCount);
     private readonly List<int> _autoPicks = new(PickCount);

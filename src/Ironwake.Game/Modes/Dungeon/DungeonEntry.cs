@@ -102,7 +102,10 @@ public sealed class DungeonEntry : EntryBase<DungeonEntry>
         )
             await SpriteDB.Inst.PreloadAtlasAsync(group);
         await LoadAssetReferenceAsync();
-        await Task.WhenAll(Pool.WarmUp("PROJECTILE/SingleShot", 20), Pool.WarmUp("POPUP/LevelUpPopup", 1));
+        await Task.WhenAll(
+            Pool.WarmUp("PROJECTILE/SingleShot", 20),
+            Pool.WarmUp(ScreenKeys.Address + ScreenKeys.LevelUp, 1)
+        );
         if (IsDestroyed)
             return;
         SetupVehicle();

@@ -7,7 +7,7 @@ namespace Ironwake.Game.Modes.Survival;
 public static class SurvivalEntryStage
 {
     /// <summary>The cover that the survival screen opens as it departs.</summary>
-    public const string PopupKey = "SurvivalPopup";
+    public const string PopupKey = ScreenKeys.Survival;
 
     /// <summary>The half-height of the diorama's view, in world units.</summary>
     public const float CameraOrthoSize = 3.5f;

@@ -63,7 +63,7 @@ public sealed partial class SurvivalRunController
     {
         try
         {
-            await Popup.HideAllAsync(ResultPopup.POPUP_KEY, "TransitionPopup");
+            await Popup.HideAllAsync(ResultPopup.POPUP_KEY, ScreenKeys.Transition);
             if (!isAbandon)
                 await Wait.RealSeconds(WreckSeconds, DestroyToken);
         }

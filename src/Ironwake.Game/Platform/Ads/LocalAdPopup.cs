@@ -1,7 +1,7 @@
 namespace Ironwake.Game.Platform.Ads;
 
 /// <summary>The stand-in's "ad": it covers the game for a few seconds, and closing it early forfeits the reward.</summary>
-public sealed class LocalAdPopup : PopupBase<LocalAdPopup>
+public sealed class LocalAdPopup : Screen<LocalAdPopup>
 {
     public const float Seconds = 3;
 

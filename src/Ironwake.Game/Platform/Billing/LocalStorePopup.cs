@@ -9,7 +9,7 @@ public enum StoreChoice
 }
 
 /// <summary>The checkout of the local store. It says plainly that no money is taken.</summary>
-public sealed partial class LocalStorePopup : PopupBase<LocalStorePopup>
+public sealed partial class LocalStorePopup : Screen<LocalStorePopup>
 {
     [Authored]
     private Label _txtPrice = null!;

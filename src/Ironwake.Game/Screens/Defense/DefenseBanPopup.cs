@@ -5,7 +5,7 @@ namespace Ironwake.Game.Screens.Defense;
 /// result that the run awaits while auto-play counts down to a choice of its own.
 /// </summary>
 /// <typeparam name="T">The concrete popup.</typeparam>
-public abstract class DefenseBanPopup<T> : PopupBase<T>, IDefenseAutoChoice
+public abstract class DefenseBanPopup<T> : Screen<T>, IDefenseAutoChoice
     where T : DefenseBanPopup<T>
 {
     public const string AutoToken = "auto_ban";

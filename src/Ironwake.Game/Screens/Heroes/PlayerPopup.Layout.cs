@@ -47,7 +47,7 @@ public sealed partial class PlayerPopup
     [Authored]
     private Image[] _tabIcons = null!;
 
-    [Template("POPUP/" + Key)]
+    [Template(ScreenKeys.Address + Key)]
     private static UiNode Build() =>
         Kit.Page<PlayerPopup>(static self =>
             [

@@ -4,7 +4,7 @@ namespace Ironwake.Game.Screens.Heroes;
 /// The hero tab of the lobby: the hero on display with the roster under it and the level-up panel over the roster,
 /// and the ways into training, start cards and weapons.
 /// </summary>
-public sealed partial class PlayerPopup : PopupBase<PlayerPopup>, IItemSourceReturnable
+public sealed partial class PlayerPopup : Screen<PlayerPopup>, IItemSourceReturnable
 {
     public const string Key = GameHud.PopupPlayer;
     public const string PopupTraining = ScreenKeys.PlayerTraining;

@@ -4,7 +4,7 @@ namespace Ironwake.Game.Screens.Heroes;
 /// The start cards: three slots for the cards of owned heroes with which every run begins, beside the fixed slot of
 /// the weapon's own skill, and every hero's card below, usable, waiting for a stage, or waiting for its hero.
 /// </summary>
-public sealed partial class PlayerSkillDesignatePopup : PopupBase<PlayerSkillDesignatePopup>
+public sealed partial class PlayerSkillDesignatePopup : Screen<PlayerSkillDesignatePopup>
 {
     public const string Key = PlayerPopup.PopupSkillDesignate;
 
@@ -29,7 +29,7 @@ public sealed partial class PlayerSkillDesignatePopup : PopupBase<PlayerSkillDes
 
     public IReadOnlyList<UIPlayerDesignateCell> Cells => (IReadOnlyList<UIPlayerDesignateCell>?)_cells ?? [];
 
-    [Template("POPUP/" + Key)]
+    [Template(ScreenKeys.Address + Key)]
     private static UiNode Build() =>
         Kit.Page<PlayerSkillDesignatePopup>(static self =>
             [

@@ -1,7 +1,7 @@
 namespace Ironwake.Game.Screens.Heroes;
 
 /// <summary>The weapons: every one of the game, the chosen one live, and the ways to equip, unlock and star it up.</summary>
-public sealed partial class PlayerWeaponPopup : PopupBase<PlayerWeaponPopup>, IItemSourceReturnable
+public sealed partial class PlayerWeaponPopup : Screen<PlayerWeaponPopup>, IItemSourceReturnable
 {
     public const string Key = PlayerPopup.PopupWeapon;
 
@@ -27,7 +27,7 @@ public sealed partial class PlayerWeaponPopup : PopupBase<PlayerWeaponPopup>, II
 
     public UIWeaponUpgrade Upgrade => _upgrade;
 
-    [Template("POPUP/" + Key)]
+    [Template(ScreenKeys.Address + Key)]
     private static UiNode Build() =>
         Kit.Page<PlayerWeaponPopup>(static self =>
             [

@@ -61,7 +61,7 @@ public sealed partial class PreviewPopup
 
     private const float DualRowStep = 140;
 
-    [Template("POPUP/" + Key)]
+    [Template(ScreenKeys.Address + Key)]
     private static UiNode Build()
     {
         var root = Kit.Popup<PreviewPopup>(

@@ -7,7 +7,7 @@ namespace Ironwake.Game.Screens.Offers;
 public sealed partial class DealShopBuyPopup : Screen<DealShopBuyPopup>
 {
     public const string Key = ScreenKeys.DealShopBuy;
-    public const string DefaultDetail = "DealShopPopup";
+    public const string DefaultDetail = ScreenKeys.DealShop;
     public const int MaxTypedDigits = 5;
 
     private static readonly BusyGuard _buying = new();

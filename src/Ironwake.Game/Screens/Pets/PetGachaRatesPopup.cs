@@ -6,7 +6,7 @@ namespace Ironwake.Game.Screens.Pets;
 /// What each recruit can give and how likely it is: one tab for the pool of the daily and normal-ticket recruits, one
 /// for the pool of the diamond and advanced-ticket recruits, a row a reward. It always opens on the normal pool.
 /// </summary>
-public sealed partial class PetGachaRatesPopup : PopupBase<PetGachaRatesPopup>
+public sealed partial class PetGachaRatesPopup : Screen<PetGachaRatesPopup>
 {
     public const string Key = ScreenKeys.PetGachaRates;
 
@@ -42,7 +42,7 @@ public sealed partial class PetGachaRatesPopup : PopupBase<PetGachaRatesPopup>
 
     public IReadOnlyList<UIPetGachaRateSlot> Rows => _rows;
 
-    [Template("POPUP/" + Key)]
+    [Template(ScreenKeys.Address + Key)]
     private static UiNode Build() =>
         Kit.Popup<PetGachaRatesPopup>(
             900,

@@ -14,7 +14,7 @@ public sealed partial class PetPassiveCodexPopup
     [Authored]
     private UIPetPassiveSlot _rowTemplate = null!;
 
-    [Template("POPUP/" + Key)]
+    [Template(ScreenKeys.Address + Key)]
     private static UiNode Build() =>
         Kit.Popup<PetPassiveCodexPopup>(
             940,

@@ -1,7 +1,7 @@
 namespace Ironwake.Game.Screens.Pets;
 
 /// <summary>The pet screen on its own, as the item sources and the pet events open it; the hero screen's pet tab holds the same screen.</summary>
-public sealed partial class PlayerPetPopup : PopupBase<PlayerPetPopup>
+public sealed partial class PlayerPetPopup : Screen<PlayerPetPopup>
 {
     public const string Key = ScreenKeys.PlayerPet;
 
@@ -17,7 +17,7 @@ public sealed partial class PlayerPetPopup : PopupBase<PlayerPetPopup>
 
     public UIPetScreen Screen => _screen;
 
-    [Template("POPUP/" + Key)]
+    [Template(ScreenKeys.Address + Key)]
     private static UiNode Build() =>
         Kit.Page<PlayerPetPopup>(static self =>
             [

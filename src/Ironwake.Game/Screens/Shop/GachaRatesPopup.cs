@@ -1,7 +1,7 @@
 namespace Ironwake.Game.Screens.Shop;
 
 /// <summary>How likely each chip grade is from a ticket, taken from the draw's own weights.</summary>
-public sealed partial class GachaRatesPopup : PopupBase<GachaRatesPopup>
+public sealed partial class GachaRatesPopup : Screen<GachaRatesPopup>
 {
     public const string Key = ScreenKeys.GachaRates;
     public const string RateFormat = "0.##";

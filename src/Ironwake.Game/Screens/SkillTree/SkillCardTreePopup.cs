@@ -4,7 +4,7 @@ namespace Ironwake.Game.Screens.SkillTree;
 /// All the cards of one skill as a tree: required cards above the cards that need them, lines between them, the
 /// cards that the skill's grade has not opened dimmed under a lock, and in a battle the cards taken so far ticked.
 /// </summary>
-public sealed partial class SkillCardTreePopup : PopupBase<SkillCardTreePopup>
+public sealed partial class SkillCardTreePopup : Screen<SkillCardTreePopup>
 {
     public const string POPUP_KEY = ScreenKeys.SkillCardTree;
     public const float CARD_SCALE = 0.56f;

@@ -4,9 +4,9 @@ namespace Ironwake.Game.Screens.StageProgress;
 /// The stages the player has reached, solo and in a party: each with its best time and its three reward tiers, which
 /// are claimed here, and a way to go and play it.
 /// </summary>
-public sealed partial class StageProgressPopup : PopupBase<StageProgressPopup>
+public sealed partial class StageProgressPopup : Screen<StageProgressPopup>
 {
-    public const string Key = nameof(StageProgressPopup);
+    public const string Key = ScreenKeys.StageProgress;
     public const float FocusScrollOffsetRatio = 0.4f;
 
     [Authored]

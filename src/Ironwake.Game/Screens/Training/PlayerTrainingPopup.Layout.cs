@@ -47,7 +47,7 @@ public sealed partial class PlayerTrainingPopup
     [Authored]
     private UITrainingElementCell[] _elementCells = null!;
 
-    [Template("POPUP/" + Key)]
+    [Template(ScreenKeys.Address + Key)]
     private static UiNode Build() =>
         Kit.Page<PlayerTrainingPopup>(static self =>
             [

@@ -5,7 +5,7 @@ namespace Ironwake.Game.Screens.Training;
 /// wait for the account's level, with two bars for the rows opened and the rows done, and the element that the right
 /// track trains. A cell is trained in the card that opens beside it.
 /// </summary>
-public sealed partial class PlayerTrainingPopup : PopupBase<PlayerTrainingPopup>
+public sealed partial class PlayerTrainingPopup : Screen<PlayerTrainingPopup>
 {
     public const string Key = PlayerPopup.PopupTraining;
     public const string NODE_FLOATING_TOKEN = "node_floating";

@@ -7,9 +7,9 @@ internal static class TutorialNavigation
 
     private static readonly Dictionary<string, string> PopupOfTab = new()
     {
-        ["EnterEquipment"] = "EquipmentPopup",
-        ["EnterCharacter"] = "PlayerPopup",
-        ["EnterCamp"] = "CampPopup",
+        ["EnterEquipment"] = ScreenKeys.Equipment,
+        ["EnterCharacter"] = ScreenKeys.Player,
+        ["EnterCamp"] = ScreenKeys.Camp,
     };
 
     public static bool IsAnyTabPopupShow => PopupOfTab.Values.Any(Popup.IsShow);

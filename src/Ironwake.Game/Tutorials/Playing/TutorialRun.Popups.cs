@@ -15,7 +15,12 @@ internal sealed partial class TutorialRun
     private const float BlockingPopupDimFadeSec = 0.1f;
 
     /// <summary>Popups that a step's action may open, and that the tutorial steps aside for.</summary>
-    private static readonly string[] BlockingPopupKeys = ["RewardPopup", "SkillGradeResultPopup", "SkillGradeUpPopup"];
+    private static readonly string[] BlockingPopupKeys =
+    [
+        ScreenKeys.Reward,
+        ScreenKeys.SkillGradeResult,
+        ScreenKeys.SkillGradeUp,
+    ];
 
     private UiRaycastGuard? _hiddenRootGuard;
     private bool _keepRootHiddenAfterPopup;

@@ -2,7 +2,7 @@ namespace Ironwake.Game.Ui.Popups;
 
 /// <summary>The game's one yes-or-no dialog. It answers once it has gone: true for a confirm, false for any other way out.</summary>
 public sealed partial class ModalPopup
-    : PopupBase<ModalPopup>,
+    : Screen<ModalPopup>,
         IPopupParameter<ModalPopupData, ModalPopup>,
         IPopupResult<bool>
 {

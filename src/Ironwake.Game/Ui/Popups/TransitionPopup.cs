@@ -1,9 +1,9 @@
 namespace Ironwake.Game.Ui.Popups;
 
 /// <summary>A plain cover behind which the screen is rebuilt. It is deaf to the back key.</summary>
-public sealed partial class TransitionPopup : PopupBase<TransitionPopup>
+public sealed partial class TransitionPopup : Screen<TransitionPopup>
 {
-    public const string Key = nameof(TransitionPopup);
+    public const string Key = ScreenKeys.Transition;
 
     public override int MinSortingOrder => Popup.CommonSortingOrder;
 

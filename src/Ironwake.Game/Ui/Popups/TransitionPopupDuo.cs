@@ -4,7 +4,7 @@ namespace Ironwake.Game.Ui.Popups;
 /// Two gates that slam shut over the screen and part again. It shows open; the caller closes the gates, does its work,
 /// holds, opens them and hides the popup.
 /// </summary>
-public sealed partial class TransitionPopupDuo : PopupBase<TransitionPopupDuo>
+public sealed partial class TransitionPopupDuo : Screen<TransitionPopupDuo>
 {
     public const string Key = ScreenKeys.TransitionDuo;
 

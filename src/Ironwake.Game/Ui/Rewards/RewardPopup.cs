@@ -1,7 +1,7 @@
 namespace Ironwake.Game.Ui.Rewards;
 
 /// <summary>Shows what the player has just received, a cell at a time. A tap then sends the icons to their counters.</summary>
-public sealed partial class RewardPopup : PopupBase<RewardPopup>
+public sealed partial class RewardPopup : Screen<RewardPopup>
 {
     private const float ItemIntroSeconds = 0.25f;
     private const float ItemIntroInterval = 0.08f;

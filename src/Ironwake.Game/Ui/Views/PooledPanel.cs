@@ -19,6 +19,7 @@ public abstract class PooledPanel<T> : UiView, IPoolItem
     private TaskCompletionSource? _hidden;
     private CancellationTokenSource _rent = new();
     private bool _isWired;
+    private bool _hasShown;
 
     /// <summary>How long from the start of its show a panel that came unasked stays inert, and its finger is lifted.</summary>
     public const float ArrivalHoldSeconds = 0.6f;
@@ -85,6 +86,12 @@ public abstract class PooledPanel<T> : UiView, IPoolItem
         BeginShow();
         var began = Clock.RealTime;
         RunHook(OnBeforeShow, rent);
+        // The first show draws the body even when nothing has asked yet; one asked for in the same frame is the same draw.
+        if (!_hasShown)
+        {
+            _hasShown = true;
+            MarkDirty();
+        }
         await (_transition?.TransitionInAsync() ?? Task.CompletedTask);
         RunHook(OnAfterShow, rent);
         if (_holdsArrival)

@@ -123,6 +123,52 @@ public sealed class ScreenTests : WidgetTest
         Assert.False(EnemyPreviewStage.Inst.TryGetVisual(0, out _));
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_first_show_draws_the_body_once_whether_or_not_the_screen_asked(bool asks)
+    {
+        Templates.Register(
+            ScreenKeys.Address + BodyScreen.Key,
+            static () => Kit.Popup<BodyScreen>(static self => [Kit.Text(out self.Body).Named("Body")])
+        );
+        BodyScreen.AsksOnShow = asks;
+        var screen = Loop.Complete(Popup.ShowAsync<BodyScreen>(BodyScreen.Key))!;
+        Loop.StepSeconds(0.5f);
+        Assert.Equal((1, "drawn"), (screen.Redraws, screen.Body.Text));
+
+        // A later show with nothing changed draws nothing more, unless the screen asks.
+        screen.Close();
+        Loop.StepSeconds(0.5f);
+        Assert.Same(screen, Loop.Complete(Popup.ShowAsync<BodyScreen>(BodyScreen.Key)));
+        Loop.StepSeconds(0.5f);
+        Assert.Equal(asks ? 2 : 1, screen.Redraws);
+    }
+
+    private sealed class BodyScreen : Screen<BodyScreen>
+    {
+        public const string Key = "BodyScreenPopup";
+
+        public static bool AsksOnShow { get; set; }
+
+        [Authored]
+        public Label Body = null!;
+
+        public int Redraws { get; private set; }
+
+        protected override void OnBeforeShow()
+        {
+            if (AsksOnShow)
+                MarkDirty();
+        }
+
+        protected override void Redraw()
+        {
+            Redraws++;
+            Body.Text = "drawn";
+        }
+    }
+
     private static UiNode Find(ForgePopup screen, string name) => (UiNode)screen.Node.FindDeep(name)!;
 
     private static Node Dot(ForgePopup screen, string tab) => Find(screen, tab).FindDeep("RedDot")!;

@@ -6,7 +6,7 @@ namespace Ironwake.Game.Battle.Popups.Cards;
 /// legendary queue opens it, hands over the card, awaits <see cref="PlayAsync"/> and hides it. The battle is paused
 /// meanwhile, so every motion here runs in unscaled or real time.
 /// </summary>
-public sealed partial class LegendaryUnlockPopup : PopupBase<LegendaryUnlockPopup>
+public sealed partial class LegendaryUnlockPopup : Screen<LegendaryUnlockPopup>
 {
     public const string POPUP_KEY = ScreenKeys.LegendaryUnlock;
     private const string DuckReason = ScreenKeys.LegendaryUnlock;

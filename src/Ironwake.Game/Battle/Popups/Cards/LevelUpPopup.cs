@@ -9,7 +9,7 @@ public readonly record struct PendingCardFly(Vector2 StartWorld, int SkillId, Up
 /// picks by itself while auto-play runs. It never closes itself. The battle is paused under it, so everything it
 /// animates or counts runs in unscaled time.
 /// </summary>
-public sealed partial class LevelUpPopup : PopupBase<LevelUpPopup>
+public sealed partial class LevelUpPopup : Screen<LevelUpPopup>
 {
     public const string POPUP_KEY = ScreenKeys.LevelUp;
     public const int CARD_COUNT = 3;

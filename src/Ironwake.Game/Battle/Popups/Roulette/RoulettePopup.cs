@@ -19,7 +19,7 @@ public readonly record struct RouletteFlyItem(Vector2 StartWorld, int SkillId, U
 /// cards share a skill), the won cards turn over, and a tap hands them all back with where their icons sit. The
 /// player does not choose. All of its waits count real time, since the battle is paused under it.
 /// </summary>
-public sealed partial class RoulettePopup : PopupBase<RoulettePopup>
+public sealed partial class RoulettePopup : Screen<RoulettePopup>
 {
     public const string POPUP_KEY = ScreenKeys.Roulette;
     private const string DuckReason = ScreenKeys.Roulette;

@@ -4,7 +4,7 @@ namespace Ironwake.Game.Battle.Popups.SkillDetail;
 /// Per skill the player fights with, what this run has gathered for it: a tab a skill with its card level, a row an
 /// effect with the icons of where it came from, and a way into the skill's card tree. The battle waits under it.
 /// </summary>
-public sealed partial class SkillDetailPopup : PopupBase<SkillDetailPopup>
+public sealed partial class SkillDetailPopup : Screen<SkillDetailPopup>
 {
     public const string POPUP_KEY = ScreenKeys.SkillDetail;
 
