@@ -9,7 +9,7 @@ internal static class ExitNotice
     {
         try
         {
-            if (await Popup.ShowAsync<ModalPopup>() is { } popup)
+            if (await Popup.ShowAsync<ModalPopup>(ScreenKeys.Modal) is { } popup)
             {
                 var notice = new ModalPopupData(titleKey, descKey) { IsDismissBlocked = blockDismiss };
                 await popup.SetParameter(notice).SetSortingOrderOverride(sortingOrder).WaitForResultAsync();

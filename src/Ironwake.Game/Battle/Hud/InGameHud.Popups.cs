@@ -55,7 +55,7 @@ public sealed partial class InGameHud
     private void OpenPause()
     {
         if (!Popup.IsShow(nameof(PausePopup)) && !BattleFreeze.IsResultFreeze)
-            _pauseOpening.Run(static () => Popup.ShowAsync<PausePopup>());
+            _pauseOpening.Run(static () => Popup.ShowAsync<PausePopup>(ScreenKeys.Pause));
     }
 
     private void OpenSkillTree()

@@ -61,7 +61,7 @@ public static class StartupNotices
     {
         if (!Data.Raw.IsInitLocalizeData)
             Log.Guard(Data.Raw.InitLocalizeFromLatestCache);
-        return (await Popup.ShowAsync<ModalPopup>())?.SetParameter(notice);
+        return (await Popup.ShowAsync<ModalPopup>(ScreenKeys.Modal))?.SetParameter(notice);
     }
 
     private static async Task<bool> TellAsync(

@@ -47,7 +47,7 @@ public static class ItemSource
         try
         {
             Floating.HideCurrent();
-            (await Popup.ShowAsync<ItemSourcePopup>())?.SetParameter(type, need);
+            (await Popup.ShowAsync<ItemSourcePopup>(ScreenKeys.ItemSource))?.SetParameter(type, need);
         }
         finally
         {

@@ -46,7 +46,7 @@ public sealed class LocalAds : IAdMediation
     {
         // A real service never answers from within the request.
         await Wait.NextFrame();
-        if (DisplayError is not null || await Popup.ShowAsync<LocalAdPopup>() is not { } popup)
+        if (DisplayError is not null || await Popup.ShowAsync<LocalAdPopup>(ScreenKeys.LocalAd) is not { } popup)
         {
             listener.OnRewardedAdFailedToDisplayEvent(DisplayError ?? DisplayFailed);
             return;

@@ -31,7 +31,7 @@ public sealed partial class LocalStorePopup : Screen<LocalStorePopup>
 
     public static async Task<StoreChoice> AskAsync(StoreProduct product)
     {
-        if (await Popup.ShowAsync<LocalStorePopup>() is not { } popup)
+        if (await Popup.ShowAsync<LocalStorePopup>(ScreenKeys.LocalStore) is not { } popup)
             return StoreChoice.Cancel;
         popup._txtPrice.Text = product.PriceText;
         return await popup._answer.WaitAsync();

@@ -194,7 +194,7 @@ public sealed partial class EnemyCodexPopup : Screen<EnemyCodexPopup>
         _openingDetail = true;
         try
         {
-            var popup = await Popup.ShowAsync<EnemyCodexDetailPopup>();
+            var popup = await Popup.ShowAsync<EnemyCodexDetailPopup>(ScreenKeys.EnemyCodexDetail);
             popup?.SetParameter(specId);
         }
         finally

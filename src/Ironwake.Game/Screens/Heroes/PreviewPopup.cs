@@ -84,7 +84,7 @@ public sealed partial class PreviewPopup : Screen<PreviewPopup>
             : null;
         if (fill is null)
             return false;
-        ItemInfo.Open(fill);
+        ItemInfo.Open(ScreenKeys.Preview, fill);
         return true;
     }
 

@@ -123,7 +123,7 @@ public sealed partial class MailboxPopup : Screen<MailboxPopup>
 
     public static async Task ShowDetailAsync(long mailId)
     {
-        if (await Popup.ShowAsync<MailDetailPopup>() is { } detail)
+        if (await Popup.ShowAsync<MailDetailPopup>(ScreenKeys.MailDetail) is { } detail)
             detail.SetMail(mailId);
     }
 

@@ -99,8 +99,8 @@ public sealed partial class MinePopup : Screen<MinePopup>, IInAppExposureOwner
     protected override void OnWire()
     {
         Tap(_btnClose, Close);
-        Tap(_btnHelp, static () => Popup.ShowAsync<MineHelpPopup>().Forget());
-        Tap(_btnProgressList, static () => Popup.ShowAsync<MineProgressPopup>().Forget());
+        Tap(_btnHelp, static () => Popup.ShowAsync<MineHelpPopup>(ScreenKeys.MineHelp).Forget());
+        Tap(_btnProgressList, static () => Popup.ShowAsync<MineProgressPopup>(ScreenKeys.MineProgress).Forget());
         Tap(_btnAuto, OnAutoClicked);
         Tap(_btnPrivilegeBanner, OpenMiningPrivilege);
         Tap(_btnPrivilegeClose, CloseMiningPrivilege);

@@ -29,7 +29,7 @@ public sealed partial class PetPassiveCodexPopup : Screen<PetPassiveCodexPopup>
     public static Task ShowAsync(int petId)
     {
         _pendingPetId = petId;
-        return Popup.ShowAsync<PetPassiveCodexPopup>();
+        return Popup.ShowAsync<PetPassiveCodexPopup>(ScreenKeys.PetPassiveCodex);
     }
 
     protected override void OnWire()

@@ -74,7 +74,7 @@ public sealed partial class UIPetScreen
                 _recruitFx.SetActive(false);
                 _recruitFx.SetActive(true);
                 await _petRecruitArea.PlayRecruitAnimAsync(type, DestroyToken, autoReset: false);
-                box = await Popup.ShowAsync<RewardPopup>();
+                box = await Popup.ShowAsync<RewardPopup>(ScreenKeys.Reward);
                 box?.SetParameter(drawn);
             }
             if (box is not null)

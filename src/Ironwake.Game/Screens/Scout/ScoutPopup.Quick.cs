@@ -34,7 +34,7 @@ public sealed partial class ScoutPopup
         }
         if (Privilege.IsFastScoutUnlimited && !TutorialController.IsPlaying)
         {
-            if (await Popup.ShowAsync<ScoutFastBulkPopup>() is { } bulk)
+            if (await Popup.ShowAsync<ScoutFastBulkPopup>(ScreenKeys.ScoutFastBulk) is { } bulk)
                 bulk.SetOnDone(rewards => OnBulkDoneAsync(rewards).Forget());
             return;
         }

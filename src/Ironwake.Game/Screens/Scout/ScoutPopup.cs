@@ -244,7 +244,7 @@ public sealed partial class ScoutPopup : Screen<ScoutPopup>
 
     private static async Task OpenRewardsAsync(IReadOnlyList<ResultRewardEntry> rewards)
     {
-        if (rewards.Count > 0 && await Popup.ShowAsync<RewardPopup>() is { } popup)
+        if (rewards.Count > 0 && await Popup.ShowAsync<RewardPopup>(ScreenKeys.Reward) is { } popup)
             popup.SetParameter(rewards);
     }
 }

@@ -199,7 +199,7 @@ public sealed partial class StaminaChargePopup : Screen<StaminaChargePopup>
     /// <summary>Ends once the reward popup is up and filled, not when it goes.</summary>
     private static async Task ShowRewardAsync(ITEM_TYPE type, long amount)
     {
-        if (await Popup.ShowAsync<RewardPopup>() is { } popup)
+        if (await Popup.ShowAsync<RewardPopup>(ScreenKeys.Reward) is { } popup)
             popup.SetParameter([new RewardEntry(type, amount)]);
     }
 

@@ -11,34 +11,41 @@ public static class ItemInfo
 
         if (PreviewPopup.TryOpenFor(item))
             return;
-        Open<ItemInfoPopup>(popup => popup.SetParameter(item, amount));
+        Open<ItemInfoPopup>(ScreenKeys.ItemInfo, popup => popup.SetParameter(item, amount));
     }
 
-    public static void Show(RANDOM_BOX box, int count) => Open<ItemInfoPopup>(popup => popup.SetParameter(box, count));
+    public static void Show(RANDOM_BOX box, int count) =>
+        Open<ItemInfoPopup>(ScreenKeys.ItemInfo, popup => popup.SetParameter(box, count));
 
     public static void Show(SpecChip chip, int count, bool statFirst) =>
-        Open<ItemInfoPopup>(popup =>
-        {
-            popup.SetParameter(chip, count);
-            if (statFirst)
-                popup.SelectStatTab();
-        });
+        Open<ItemInfoPopup>(
+            ScreenKeys.ItemInfo,
+            popup =>
+            {
+                popup.SetParameter(chip, count);
+                if (statFirst)
+                    popup.SelectStatTab();
+            }
+        );
 
     public static void Show(PartInstance part, bool statFirst) =>
-        Open<ItemInfoPopup>(popup =>
-        {
-            popup.SetParameter(part);
-            if (statFirst)
-                popup.SelectStatTab();
-        });
+        Open<ItemInfoPopup>(
+            ScreenKeys.ItemInfo,
+            popup =>
+            {
+                popup.SetParameter(part);
+                if (statFirst)
+                    popup.SelectStatTab();
+            }
+        );
 
-    internal static void Open<T>(Action<T> fill)
-        where T : class, IPopupBase => OpenAsync(fill).Forget();
+    internal static void Open<T>(string key, Action<T> fill)
+        where T : class, IPopupBase => OpenAsync(key, fill).Forget();
 
-    private static async Task OpenAsync<T>(Action<T> fill)
+    private static async Task OpenAsync<T>(string key, Action<T> fill)
         where T : class, IPopupBase
     {
-        if (await Popup.ShowAsync<T>() is { } popup)
+        if (await Popup.ShowAsync<T>(key) is { } popup)
             fill(popup);
     }
 }

@@ -45,7 +45,8 @@ public sealed partial class ModalPopup
 
     /// <summary>Opens the dialog, fills it and waits for the answer.</summary>
     public static async Task<bool> AskAsync(ModalPopupData data) =>
-        await Popup.ShowAsync<ModalPopup>() is { } modal && await modal.SetParameter(data).WaitForResultAsync();
+        await Popup.ShowAsync<ModalPopup>(ScreenKeys.Modal) is { } modal
+        && await modal.SetParameter(data).WaitForResultAsync();
 
     public ModalPopup SetParameter(ModalPopupData data)
     {

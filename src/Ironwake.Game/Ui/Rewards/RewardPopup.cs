@@ -28,7 +28,7 @@ public sealed partial class RewardPopup : Screen<RewardPopup>
     /// <summary>Opens the popup on some rewards and ends when it has gone. Without any, nothing opens.</summary>
     public static async Task ShowAsync(IReadOnlyList<ResultRewardEntry>? rewards)
     {
-        if (rewards is not { Count: > 0 } || await Popup.ShowAsync<RewardPopup>() is not { } popup)
+        if (rewards is not { Count: > 0 } || await Popup.ShowAsync<RewardPopup>(ScreenKeys.Reward) is not { } popup)
             return;
         popup.SetParameter(rewards);
         await popup.WaitUntilHideAsync();

@@ -17,6 +17,10 @@ public sealed partial class ScreenKeySpellingTests
     [GeneratedRegex(@"\bPopup\.\w+(<[^>()]*>)?\(\s*""")]
     private static partial Regex LiteralToTheStack();
 
+    /// <summary>An opening that leaves the key to the class's name.</summary>
+    [GeneratedRegex(@"\bPopup\.(Show|ShowAsync)<\w+>\(\)")]
+    private static partial Regex ClassNameKey();
+
     /// <summary>Every line of the game's code, without its comments, and where it stands.</summary>
     private static IEnumerable<(string Where, string Code)> Lines() =>
         from file in Directory.EnumerateFiles(Source, "*.cs", SearchOption.AllDirectories)
@@ -59,7 +63,8 @@ public sealed partial class ScreenKeySpellingTests
     [InlineData("await Popup.ShowAsync<ShopPopup>(\"ShopPopup\");", true)]
     [InlineData("Popup.IsShow( \"Anything\")", true)]
     [InlineData("Popup.Show(ScreenKeys.Shop);", false)]
+    [InlineData("await Popup.ShowAsync<RewardPopup>();", true)]
     [InlineData("Popup.HideAllAsync(ResultPopup.POPUP_KEY, ScreenKeys.Transition);", false)]
     public void The_check_sees_a_literal_handed_to_the_stack(string code, bool literal) =>
-        Assert.Equal(literal, LiteralToTheStack().IsMatch(code));
+        Assert.Equal(literal, LiteralToTheStack().IsMatch(code) || ClassNameKey().IsMatch(code));
 }

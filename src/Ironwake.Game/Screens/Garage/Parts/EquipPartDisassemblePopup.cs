@@ -225,7 +225,7 @@ public sealed partial class EquipPartDisassemblePopup : Screen<EquipPartDisassem
         _isRewardPopupPending = true;
         try
         {
-            if (await Popup.ShowAsync<RewardPopup>() is { } popup)
+            if (await Popup.ShowAsync<RewardPopup>(ScreenKeys.Reward) is { } popup)
                 popup.SetParameter([new RewardEntry(VehiclePartManageCost.CURRENCY, reward)]);
         }
         finally
