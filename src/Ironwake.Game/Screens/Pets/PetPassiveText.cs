@@ -76,7 +76,8 @@ public static class PetPassiveText
 
     /// <summary>The debuff's name; nothing for none, or when the name has no translation.</summary>
     public static string DebuffToLocalize(DEBUFF_TYPE debuff) =>
-        debuff != DEBUFF_TYPE.NONE && ("debuff_name_" + debuff.ToString().ToLowerInvariant()).TryLocalize(out var text)
+        debuff != DEBUFF_TYPE.NONE
+        && ("common_debuff_" + debuff.ToString().ToLowerInvariant()).TryLocalize(out var text)
             ? text
             : "";
 }

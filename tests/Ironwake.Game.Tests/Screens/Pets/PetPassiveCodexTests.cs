@@ -216,9 +216,15 @@ public sealed class PetPassiveCodexTests : GameTest
     {
         var burn = SpecPetPassive.GetAll().First(row => row.PassiveType == PET_PASSIVE_TYPE.DEBUFF_ON_HIT);
         Assert.Contains(
-            DEBUFF_TYPE.BURN.ToString().ToLowerInvariant().Insert(0, "debuff_name_").Localize(),
+            DEBUFF_TYPE.BURN.ToString().ToLowerInvariant().Insert(0, "common_debuff_").Localize(),
             PetPassiveText.BuildDesc(burn, ITEM_RARITY.EPIC, FirePet)
         );
+        // A skill's own debuff may be any of them, so each has its name.
+        Assert.All(
+            Enum.GetValues<DEBUFF_TYPE>().Where(static debuff => debuff != DEBUFF_TYPE.NONE),
+            static debuff => Assert.NotEmpty(PetPassiveText.DebuffToLocalize(debuff))
+        );
+        Assert.Empty(PetPassiveText.DebuffToLocalize(DEBUFF_TYPE.NONE));
         var block = SpecPetPassive.GetAll().First(row => row.PassiveType == PET_PASSIVE_TYPE.VEHICLE_BLOCK);
         Assert.Equal(1, SpecPetPassiveValue.Get(block.Id, ITEM_RARITY.EPIC)!.Value);
         Assert.Contains(" 1 ", PetPassiveText.BuildDesc(block, ITEM_RARITY.EPIC, FirePet));
