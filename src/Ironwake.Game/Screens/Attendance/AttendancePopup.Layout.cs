@@ -7,12 +7,17 @@ public sealed partial class AttendancePopup
     private const int SlotCount = 7;
     private const int SlotsInFirstRow = 4;
     private const float ArtWidth = 880;
-    private const float ArtHeight = 380;
+    private const float ArtHeight = AttendanceArt.BackgroundHeight;
+
+    // One height for both tabs, so that the window does not jump between them: the handbook's list takes what its
+    // other rows leave, and the attendance's picture is drawn tall enough to fill the same window.
+    private const float WindowHeight = 1320;
 
     [Template(ScreenKeys.Address + Key)]
     private static UiNode Build() =>
         Kit.Popup<AttendancePopup>(
                 960,
+                WindowHeight,
                 static self =>
                     [
                         Kit.Header(out self._titleLocale, TitleAttendanceKey, Tone.Gold),
@@ -35,7 +40,7 @@ public sealed partial class AttendancePopup
                             )
                             .Gap(16)
                             .Bind(out self._goAttendancePanel),
-                        HandbookPanel.Build(out self._handbookPanel).Hidden(),
+                        HandbookPanel.Build(out self._handbookPanel).FillHeight().Hidden(),
                     ]
             )
             .ClosedByDim();

@@ -37,7 +37,7 @@ public sealed partial class HandbookPanel
                                 .Gap(6),
                             Kit.Scroll(out self._scroll, UIHandbookMissionSlot.Build().Bind(out self._slotTemplate))
                                 .Named("Missions")
-                                .Tall(820),
+                                .FillHeight(),
                             Kit.Row(
                                     Kit.Column(
                                             Kit.Caption("handbook_points").Tinted(Palette.Muted),
