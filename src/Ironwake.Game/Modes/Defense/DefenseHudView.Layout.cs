@@ -63,8 +63,8 @@ public sealed partial class DefenseHudView
                             )
                             .Gap(12)
                             .Pin(Align.Top, 0, -175),
-                        // Below the battle's new-enemy panel, which comes in under the wave row, and between the
-                        // roster and the minimap.
+                        // Low, above the skill bar, where it hides neither the station in the middle of the view
+                        // nor the battle's new-enemy panel, which comes in under the wave row.
                         Kit.Card(
                                 Kit.Row(
                                         Kit.Picture("UI_Dungeon/defense_station_icon", 56, 56),
@@ -74,7 +74,7 @@ public sealed partial class DefenseHudView
                                     .Gap(10)
                             )
                             .Named("StationHp")
-                            .Pin(Align.Top, 0, -490),
+                            .Pin(Align.Bottom, 0, 190),
                         Kit.Column(slots).Gap(8).Named("Roster").Pin(Align.TopLeft, 16, -470),
                         // The auto state goes with the minimap at the side, off the station, which stands in the
                         // middle of the view.
