@@ -29,13 +29,15 @@ public static class PassUnclaimedMail
 
         var variant = LiveOpsService.SeasonVariant(PassConfig.ToLiveOps(type));
         var owed = new List<SpecPass>();
-        foreach (
-            var row in PassConfig
-                .Tracks.Where(track => pass.IsPurchased(type, track, 1))
-                .SelectMany(track => SpecPass.GetRewards(type, track, season, variant))
-        )
+        foreach (var row in PassConfig.Tracks.SelectMany(track => SpecPass.GetRewards(type, track, season, variant)))
         {
-            if (!PassConfig.IsValidReward(row) || pass.IsClaimed(type, row.Track, row.Level) || !IsEarned(pass, row))
+            // A bought track pays the levels of the rounds it was bought for, and no round after them.
+            if (
+                !PassConfig.IsValidReward(row)
+                || !pass.IsPurchased(type, row.Track, PassConfig.RoundOf(type, row.Level))
+                || pass.IsClaimed(type, row.Track, row.Level)
+                || !IsEarned(pass, row)
+            )
                 continue;
             pass.SetClaimed(type, row.Track, row.Level);
             owed.Add(row);

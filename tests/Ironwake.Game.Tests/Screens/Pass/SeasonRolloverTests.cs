@@ -12,7 +12,7 @@ public sealed class SeasonRolloverTests : OnlineTest
     private static IReadOnlyList<LocalMail> Mails => User.Require<UserMail>().LocalMails;
 
     /// <summary>The shipped tables with this event alone, in seasons of a week that follow one another without a rest.</summary>
-    private static void Boot(LIVEOPS_TYPE liveOps)
+    private static void Boot(LIVEOPS_TYPE liveOps, params ISheetData[] rows)
     {
         TestData.LoadShipped();
         TestData.OnlyEvents();
@@ -25,6 +25,8 @@ public sealed class SeasonRolloverTests : OnlineTest
                 DurationDays = 7,
             }
         );
+        if (rows.Length > 0)
+            TestData.Add(rows);
         SignIn();
         TestAccount.Start();
         Popup.MainCanvas = Kit.Canvas("Main", 100).Spawn().Get<Canvas>();
@@ -112,6 +114,49 @@ public sealed class SeasonRolloverTests : OnlineTest
         PassUnclaimedMail.CheckAll();
         Assert.Single(Mails);
         Assert.Equal((kept, held), (Diamonds, Held(owed)));
+    }
+
+    // A pass cut into rounds mails the paid levels of the rounds that were bought, and none of a round that was not.
+    [Fact]
+    public void ASeasonsMailPaysOnlyTheRoundsThatWereBought()
+    {
+        Boot(
+            LIVEOPS_TYPE.PASS_STAMINA,
+            new SpecPass
+            {
+                Id = 99_001,
+                PassType = Stamina,
+                Entry = PASS_ENTRY.ROUND_SIZE,
+                Value = 2,
+            }
+        );
+        Assert.Equal(2, PassConfig.RoundSize(Stamina));
+        var cost = PassConfig.LevelCost(Stamina);
+        var panel = PassScreen.Open(Stamina);
+        Store.Checkout = _ => Task.FromResult(StoreChoice.Approve);
+        panel.BuyPaidButton.Click();
+        PassScreen.CloseRewards();
+        Assert.True(PassService.IsTrackOwned(Stamina, PASS_TRACK.PAID, 2));
+        Assert.False(PassService.IsTrackOwned(Stamina, PASS_TRACK.PAID, 3));
+
+        // Three levels reached and left: the third is of the second round, whose paid track is not bought.
+        SpendEnergy(3 * cost);
+        Assert.Equal(3, PassService.GetLevel(Stamina));
+        List<(ITEM_TYPE, long)> owed =
+        [
+            .. SpecPass
+                .GetRewards(Stamina, PASS_TRACK.FREE, 1, 0)
+                .Where(static row => row.Level is >= 1 and <= 3)
+                .Concat(SpecPass.GetRewards(Stamina, PASS_TRACK.PAID, 1, 0).Where(static row => row.Level <= 2))
+                .GroupBy(static row => row.RewardItem, static (item, rows) => (item, rows.Sum(static r => r.Amount)))
+                .OrderBy(static pair => pair.item),
+        ];
+        Assert.Contains(SpecPass.GetRewards(Stamina, PASS_TRACK.PAID, 1, 0), static row => row.Level == 3);
+
+        NextSeason(LIVEOPS_TYPE.PASS_STAMINA);
+        PassScreen.Open(Stamina);
+        var mail = Assert.Single(Mails);
+        Assert.Equal(owed, mail.Rewards.Select(static r => (r.Item, r.Amount)).OrderBy(static pair => pair.Item));
     }
 
     // A diamond pack bought from the shop's top-up page after the event's season turned, before anything else
