@@ -5,7 +5,9 @@ namespace Ironwake.Dev.Faults;
 /// <summary>
 /// <c>./dev kills N</c>: the game, saving all the time, is killed at a random moment and booted again, N times. Every
 /// boot must succeed, and each category's file must come back as the last save that finished left it or later: never
-/// older, never a new player's (<see cref="SaveLedger"/> judges them).
+/// older, never a new player's (<see cref="SaveLedger"/> judges them). Every fifth round goes further: the game first
+/// settles (saves, and pushes everything to its server), and between that and the next boot a save file is deleted or
+/// the preferences are damaged; what the next boot finds must still be all that was saved.
 /// </summary>
 internal static class KillsCommand
 {
@@ -31,17 +33,37 @@ internal static class KillsCommand
     };
 
     private static readonly Option<long?> Expect = new("--expect") { Hidden = true };
+    private static readonly Option<bool> Settle = new("--settle") { Hidden = true };
+
+    private const string Settled = "settled";
+
+    /// <summary>Every this many rounds, a fault between two boots.</summary>
+    private const int FaultEvery = 5;
+
+    /// <summary>
+    /// The files that the faults delete: three that the saving loop changes and two that the boot sets up, each unlike a
+    /// new player's.
+    /// </summary>
+    private static readonly string[] Deleted = ["item", "enemy_codex", "survival", "stage", "mine"];
+
+    private static readonly string[] PrefsDamages =
+    [
+        "the main preferences garbled",
+        "the generation edited",
+        "both preferences garbled",
+    ];
 
     public static Command Create() =>
         new Command("kills", "Kills the game while it saves, boots it again, and checks what came back.")
         {
             Count,
             Expect,
+            Settle,
         }.Runs(
             (game, arguments) =>
             {
                 if (arguments.GetValue(Expect) is { } expected)
-                    SaveForEver(game, expected);
+                    SaveForEver(game, expected, arguments.GetValue(Settle));
                 else
                     Kill(arguments.GetValue(Count), game.Seed);
             }
@@ -59,14 +81,23 @@ internal static class KillsCommand
             // How long a boot takes here and now, from one left to finish: on a busy machine it can take longer than
             // any guess, and every kill would fall in the boot.
             var bootSeconds = BootUntilReady(folder, seed, saved, ledger, "the first boot");
+            var faults = 0;
             for (var round = 1; round <= count; round++)
             {
+                var isFaulted = round % FaultEvery == 0;
+                if (isFaulted)
+                {
+                    saved = SettleThenFault(folder, seed + round, saved, ledger, faults++, round);
+                }
                 using var child = Start(folder, seed + round, saved);
                 var started = Stopwatch.StartNew();
                 // Some kills fall in the boot itself, the rest while the saves pour out. A kill meant for the saves
                 // waits for the game to be ready, however much longer than the last boot this one takes: on a
                 // machine that grows busier, a moment counted from the start alone would fall in the boot every time.
+                // After a fault the boot must be seen through, since it is what the fault tests.
                 var killAt = chance.NextDouble() * (bootSeconds + SavingSeconds);
+                if (isFaulted)
+                    killAt = bootSeconds + chance.NextDouble() * SavingSeconds;
                 var afterReady = killAt > bootSeconds ? killAt - bootSeconds : (double?)null;
                 var lines = new List<string>();
                 var ready = false;
@@ -117,7 +148,7 @@ internal static class KillsCommand
             // The last boot checks what the last kill left.
             BootUntilReady(folder, seed, saved, ledger, "the last boot");
             Console.WriteLine(
-                $"{count} kills ({whileSaving} while saving), every boot whole, last save {saved} came back; "
+                $"{count} kills ({whileSaving} while saving, {faults} after a fault), every boot whole, last save {saved} came back; "
                     + $"{ledger.Categories} categories checked after every kill ({string.Join(", ", ledger.Changed)} changed in the saves, "
                     + $"{ledger.Unknown} files in a state written between two reports)"
             );
@@ -126,6 +157,81 @@ internal static class KillsCommand
         {
             Directory.Delete(folder, recursive: true);
         }
+    }
+
+    /// <summary>
+    /// Boots a game that saves and pushes everything to its server and then changes nothing, stops it, and does the
+    /// fault to what it left; the last save that finished.
+    /// </summary>
+    private static long SettleThenFault(string folder, int seed, long saved, SaveLedger ledger, int fault, int round)
+    {
+        using (var child = Start(folder, seed, saved, settle: true))
+        {
+            var output = new List<string>();
+            child.OutputDataReceived += (_, line) =>
+            {
+                if (line.Data is not { } text)
+                    return;
+                ledger.Read(text);
+                lock (output)
+                    output.Add(text);
+            };
+            child.BeginOutputReadLine();
+            var clock = Stopwatch.StartNew();
+            string? settled = null;
+            while (clock.Elapsed.TotalSeconds < BootLimitSeconds && !child.HasExited && settled is null)
+            {
+                Thread.Sleep(50);
+                lock (output)
+                    settled = output.Find(static text => text.StartsWith(Settled, StringComparison.Ordinal));
+            }
+            if (!child.HasExited)
+                child.Kill(entireProcessTree: true);
+            child.WaitForExit();
+            if (settled is null)
+                lock (output)
+                    throw new DevFailure($"round {round}: the game never settled:\n{string.Join('\n', output)}");
+            saved = Math.Max(saved, long.Parse(settled[(Settled.Length + 1)..], CultureInfo.InvariantCulture));
+        }
+        CheckFiles(folder, ledger, $"round {round}, settled");
+
+        var player = Path.Combine(folder, "player");
+        var what = fault % 2 == 0 ? DeleteSave(player, fault / 2) : DamagePrefs(player, fault / 2);
+        Console.WriteLine($"round {round}: {what} before the boot, last save {saved}");
+        return saved;
+    }
+
+    private static string DeleteSave(string player, int nth)
+    {
+        var key = Deleted[nth % Deleted.Length];
+        File.Delete(Path.Combine(player, "data", key));
+        return $"data/{key} deleted";
+    }
+
+    private static string DamagePrefs(string player, int nth)
+    {
+        var (main, backup) = (
+            Path.Combine(player, "preferences.json"),
+            Path.Combine(player, "preferences.backup.json")
+        );
+        var damage = PrefsDamages[nth % PrefsDamages.Length];
+        switch (nth % PrefsDamages.Length)
+        {
+            case 0:
+                File.WriteAllText(main, "{\"server_gen");
+                break;
+            case 1:
+                var text = File.ReadAllText(main);
+                if (!text.Contains("\"server_generation\":\"2\"", StringComparison.Ordinal))
+                    throw new DevFailure("the preferences hold no generation 2 to edit");
+                File.WriteAllText(main, text.Replace("\"server_generation\":\"2\"", "\"server_generation\":\"3\""));
+                break;
+            default:
+                File.WriteAllBytes(main, [0xFF, 0x00]);
+                File.WriteAllText(backup, "");
+                break;
+        }
+        return damage;
     }
 
     /// <summary>Waits until the game says it is ready, or for as long as a boot may take; whether it exited first.</summary>
@@ -186,7 +292,7 @@ internal static class KillsCommand
         return Math.Max(1, seconds);
     }
 
-    private static Process Start(string folder, int seed, long expected)
+    private static Process Start(string folder, int seed, long expected, bool settle = false)
     {
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = false };
         // A killed game cannot tidy up after itself, so its scratch files go where this run deletes them.
@@ -202,6 +308,7 @@ internal static class KillsCommand
                     $"{seed}",
                     "--data-dir",
                     Path.Combine(folder, "player"),
+                    .. settle ? (string[])["--settle"] : [],
                 ]
         )
             start.ArgumentList.Add(argument);
@@ -209,11 +316,13 @@ internal static class KillsCommand
     }
 
     /// <summary>Boots, checks what came back, then earns and saves until it is killed, telling each state it holds.</summary>
-    private static void SaveForEver(HeadlessGame game, long expected)
+    private static void SaveForEver(HeadlessGame game, long expected, bool settle)
     {
         game.SkipsIntro = true;
         game.Boot();
         Loop.StepUntil(static () => User.Get<UserItem>() is not null && User.Inst.IsInitialize, 60);
+        // A file that went missing comes back from the server during the boot.
+        Loop.StepUntil(static () => !User.Categories.Any(static category => category.AwaitsServerCopy), 60);
         var states = new StateReport();
         states.TellNew();
         for (var frame = 0; frame < 60; frame++)
@@ -223,14 +332,30 @@ internal static class KillsCommand
         }
         var wallet = User.Get<UserItem>() ?? throw new DevFailure("the player's records never loaded");
         var coins = wallet.Get(ITEM_TYPE.COIN);
-        var damaged = Directory.GetFiles(game.DataPath, "*.damaged", SearchOption.AllDirectories);
+        var damaged = Directory
+            .GetFiles(game.DataPath, "*.damaged", SearchOption.AllDirectories)
+            .Concat(Directory.GetFiles(game.DataPath, "*.missing", SearchOption.AllDirectories))
+            .ToArray();
         if (damaged.Length > 0)
-            throw new DevFailure($"a boot found damaged saves: {string.Join(", ", damaged.Select(Path.GetFileName))}");
+            throw new DevFailure(
+                $"a boot found damaged or missing saves: {string.Join(", ", damaged.Select(Path.GetFileName))}"
+            );
         if (coins < expected)
             throw new DevFailure($"the wallet holds {coins} coins, but a save of {expected} had finished");
         // This game never ends by itself to have its errors counted, and a boot that logged one did not succeed.
         FailOnErrors("the boot");
         states.Tell();
+        if (settle)
+        {
+            User.Save();
+            if (!Loop.Complete(User.TrySaveAllToServerAsync(30)))
+                throw new DevFailure("the saves could not be pushed to the server");
+            FailOnErrors("the settling");
+            Console.WriteLine($"{Saved}{wallet.Get(ITEM_TYPE.COIN)}");
+            Console.WriteLine($"{Settled} {wallet.Get(ITEM_TYPE.COIN)}");
+            while (true)
+                Thread.Sleep(1000);
+        }
         Console.WriteLine(Ready);
         var (codex, survival) = (User.Require<UserEnemyCodex>(), User.Require<UserSurvival>());
         for (var round = 0; ; round++)
