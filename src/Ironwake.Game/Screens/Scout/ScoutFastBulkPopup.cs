@@ -54,7 +54,7 @@ public sealed partial class ScoutFastBulkPopup : Screen<ScoutFastBulkPopup>
         _btnClose.OnClick(Close);
         _btnCancel.OnClick(Close);
         _btnConfirm.OnClick(Confirm);
-        _stepper = new CountStepper(_ => Draw()).Step(_btnMinus, -1).Step(_btnPlus, 1).ToMax(_btnMax);
+        _stepper = new CountStepper(_ => Draw()).Repeat(_btnMinus, -1).Repeat(_btnPlus, 1).ToMax(_btnMax);
         UIQuantityInput.Attach(_txtCount, SetCount);
     }
 

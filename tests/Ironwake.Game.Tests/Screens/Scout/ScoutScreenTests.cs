@@ -37,6 +37,31 @@ public sealed class ScoutScreenTests : GameTest
         Assert.Equal(text, ScoutPopup.FormatAccrual(seconds));
 
     [Fact]
+    public void TheBulkScoutsCountClimbsWhilePlusIsHeldAndFallsWhileMinusIs()
+    {
+        User.Require<UserPrivilege>().Activate(PRIVILEGE_TYPE.PATROL_MONTHLY, "test");
+        Assert.True(Privilege.IsFastScoutUnlimited);
+        TestAccount.Give(ITEM_TYPE.ENERGY, ScoutConfig.FastCost * 40);
+        var bulk = Loop.Complete(Popup.ShowAsync<ScoutFastBulkPopup>(ScreenKeys.ScoutFastBulk))!;
+        Loop.StepSeconds(1);
+        Assert.Equal(1, bulk.Count);
+
+        void Hold(string name)
+        {
+            var at = ((UiNode)bulk.Node.FindDeep(name)!).ScreenRect.Center;
+            Pointer.Press(at);
+            Loop.StepSeconds(2);
+            Pointer.Release(at);
+            Loop.StepSeconds(0.5f);
+        }
+        Hold("Plus");
+        var climbed = bulk.Count;
+        Assert.True(climbed > 3, $"held for two seconds, the count reached {climbed}");
+        Hold("Minus");
+        Assert.True(bulk.Count < climbed - 2, $"held for two seconds, the count fell from {climbed} to {bulk.Count}");
+    }
+
+    [Fact]
     public void APrivilegesBonusFollowsTheRateInGreen()
     {
         Assert.Equal("1.2K", ScoutPopup.WithBonus("1.2K", 0));
