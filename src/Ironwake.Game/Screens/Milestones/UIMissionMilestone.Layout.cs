@@ -27,9 +27,10 @@ public sealed partial class UIMissionMilestone
                                             .Hidden(),
                                         UIItem.Build(out self._uiItem, cellSize),
                                         UIRandomBox.Build(out self._uiRandomBox, cellSize),
-                                        Kit.Icon("ui_check", cellSize * 0.6f)
+                                        // On the top corner, clear of the amount that the cell writes at its foot.
+                                        Kit.Icon("ui_check", cellSize * 0.5f)
                                             .Named("Claimed")
-                                            .Pin(Align.BottomRight, -4, 4)
+                                            .Pin(Align.TopRight, cellSize * 0.14f, cellSize * 0.1f)
                                             .Bind(out self._goClaimed)
                                             .Hidden()
                                     )
