@@ -230,10 +230,13 @@ internal sealed partial class SortList
         _movedCount++;
         if (_movedIdCount == _movedIds.Length)
         {
-            // A list out of view is not sorted, and members that come and go in it would note ids without end.
-            if (_movedIdCount > _count * 2)
+            // A list out of view is not sorted, and members that come and go in it would note ids without end: once
+            // the notes outnumber the members some are stale, and the members' own marks say which still count. Only
+            // a list whose members have all moved needs more room, so that one that only comes and goes, as a pooled
+            // enemy's rig does life after life, never grows.
+            if (_movedIdCount > _count)
                 CollectMovedIds();
-            else
+            if (_movedIdCount == _movedIds.Length)
                 Array.Resize(ref _movedIds, Math.Max(16, _movedIdCount * 2));
         }
         _movedIds[_movedIdCount++] = id;

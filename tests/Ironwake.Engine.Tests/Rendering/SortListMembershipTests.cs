@@ -53,6 +53,33 @@ public sealed class SortListMembershipTests : EngineTest
         Assert.Equal(1, list.Count);
     }
 
+    [Fact]
+    public void MembersThatComeAndGoInAListNeverSortedGrowItOnlyInTheirFirstLife()
+    {
+        // A pooled enemy's rig out of view: every life its parts leave the list and join it again, and nothing sorts
+        // it in between. Its notes of who moved are gathered up rather than grown, life after life.
+        var list = new SortList();
+        var parts = Enumerable.Range(0, 8).Select(i => Member($"Part{i}")).ToArray();
+        long Life()
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            foreach (var part in parts)
+                list.Add(part);
+            foreach (var part in parts)
+                list.Remove(part);
+            return GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+
+        Life();
+        var lives = Enumerable.Range(0, 12).Select(_ => Life()).ToArray();
+
+        Assert.All(lives, bytes => Assert.Equal(0, bytes));
+        foreach (var part in parts)
+            list.Add(part);
+        Assert.Equal(parts.Length, list.Count);
+        Assert.All(parts, part => Assert.True(list.Holds(part)));
+    }
+
     // A Debug build throws at the misuse, naming the member; a Release build leaves the list as it was and goes on,
     // which the checks after each misuse see in both.
     private static void Refused(Action misuse, string name)
