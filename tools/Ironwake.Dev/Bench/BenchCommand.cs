@@ -69,6 +69,11 @@ internal static partial class BenchCommand
             "Measures the station defence's fifth wave instead: the game's largest crowd, in a run of its own",
     };
 
+    private static readonly Option<bool> Campaign = new("--campaign")
+    {
+        Description = "Measures only the campaign's densest frames, stage 33 on seed 1, which the full bench runs too",
+    };
+
     private static readonly Option<bool> Coop = new("--coop")
     {
         Description =
@@ -90,6 +95,7 @@ internal static partial class BenchCommand
             DrawnTitle,
             AfterRounds,
             Defense,
+            Campaign,
             Coop,
         }.Runs(
             (game, arguments) =>
@@ -99,6 +105,15 @@ internal static partial class BenchCommand
                     Console.WriteLine(
                         MeasureDefense(game, arguments.GetValue(Frames), arguments.GetValue(Allocations))
                             .ToJsonString(new() { WriteIndented = true })
+                    );
+                    return;
+                }
+                if (arguments.GetValue(Campaign))
+                {
+                    var densest = CampaignBench.Run(game);
+                    App.Quit();
+                    Console.WriteLine(
+                        new JsonObject { ["campaign_densest"] = densest }.ToJsonString(new() { WriteIndented = true })
                     );
                     return;
                 }
@@ -125,6 +140,7 @@ internal static partial class BenchCommand
         // With no stages the road is left out, to measure the crowd alone.
         var stages = arguments.GetValue(Stages);
         var road = stages > 0 ? Road(stages, game.Seed, arguments.GetValue(Allocations)) : null;
+        var campaign = CampaignBench.InProcessOfItsOwn();
         game.ScreenSize = new(540, 960);
         using var compiles = arguments.GetValue(Compiles) ? new CompileLog() : null;
         var crowd = new CrowdBench(game, arguments.GetValue(Frames))
@@ -173,9 +189,34 @@ internal static partial class BenchCommand
         var enemyPartsSmall = crowd.SplitEnemies(200, Math.Min(arguments.GetValue(Frames), SplitFrames), settle: 30);
         App.Quit();
 
+        CrowdBench.Sample[] crowds = [small, middle, large];
         return new JsonObject
         {
             ["cpu_800_over_200"] = Round(large.CpuMedianMs / small.CpuMedianMs),
+            // Each size's own figures, beside what its frames held a living enemy; the mix they are held to is one.
+            ["crowds"] = new JsonObject(
+                crowds.Select(sample =>
+                    KeyValuePair.Create<string, JsonNode?>(
+                        $"{sample.Crowd}",
+                        new JsonObject
+                        {
+                            ["cpu_ms"] = Round(sample.CpuMedianMs),
+                            ["cpu_p99_over_median"] = Round(sample.CpuP99Ms / sample.CpuMedianMs),
+                            ["bytes_per_frame"] = Round(sample.BytesPerFrame),
+                            ["per_enemy"] = JsonSerializer.SerializeToNode(sample.Mix),
+                        }
+                    )
+                )
+            ),
+            ["mix"] = JsonSerializer.SerializeToNode(
+                new
+                {
+                    Kinds = CrowdBench.Mix.Kinds.ToDictionary(kind => $"{kind.Id}", kind => kind.Share),
+                    CrowdBench.Mix.HitsPerSecond,
+                    CrowdBench.Mix.DeathsPerSecond,
+                }
+            ),
+            ["campaign_densest"] = campaign?.DeepClone(),
             ["frame_over_floor"] = Round(middle.FrameMedianMs / middle.FloorMedianMs),
             ["cpu_p99_over_median"] = Round(middle.CpuP99Ms / middle.CpuMedianMs),
             ["cpu_ms_500"] = Round(middle.CpuMedianMs),

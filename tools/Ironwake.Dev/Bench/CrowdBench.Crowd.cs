@@ -15,12 +15,11 @@ internal sealed partial class CrowdBench
     private const float Nearest = 1.2f;
     private const float Farthest = 4.5f;
 
-    /// <summary>Tough enough that most of the crowd lives a while, weak enough that the skills keep killing.</summary>
+    /// <summary>Tough enough that the mix's hits seldom kill: its deaths are dealt as deaths.</summary>
     private const float CrowdHpRate = 40;
 
     private const float WarmUpLimitSeconds = 60;
     private const int MostPausedFrames = 1200;
-    private static readonly int[] CrowdKinds = [100, 101, 102, 103];
     private static readonly int[] Pets = [10, 11, 12, 13];
 
     /// <summary>Plays the battle in co-op, beside the first partner that matchmaking offers.</summary>
@@ -75,7 +74,7 @@ internal sealed partial class CrowdBench
     private static void WarmUpCrowd(int crowd)
     {
         List<string> keys = [];
-        foreach (var id in CrowdKinds)
+        foreach (var (id, _) in Mix.Kinds)
         {
             if (SurvivalEnemyRoster.TryResolvePrefabKey(SpecEnemy.Get(id)!.NameKey, out var key))
                 keys.Add(key);
@@ -138,24 +137,27 @@ internal sealed partial class CrowdBench
     }
 
     /// <summary>
-    /// Spawns as many as have fallen, around the vehicle, as a stage's waves bring on more of the crowd: the measured
-    /// frames do this inside their step.
+    /// Spawns as many as have fallen, around the vehicle, each of the kind the mix is shortest of, as a stage's waves
+    /// bring on more of the crowd; then deals the hits and deaths that the mix owes. The measured frames do this inside
+    /// their step.
     /// </summary>
     private void Replace(int crowd)
     {
         var centre = _player.VehicleController.Node.Position;
         for (var missing = crowd - _spawner.AliveCount; missing > 0; missing--)
         {
-            var spec = SpecEnemy.Get(CrowdKinds[missing % CrowdKinds.Length])!;
-            SurvivalEnemyRoster.TryResolvePrefabKey(spec.NameKey, out var key);
+            var spec = NextKind();
             var angle = _places.NextSingle() * MathF.Tau;
             var distance = Nearest + _places.NextSingle() * (Farthest - Nearest);
             var place = centre + new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * distance;
-            var enemy = _spawner.SpawnSurvivalEnemy(spec.Id, key, place, hpRate: CrowdHpRate, skipAppear: true);
+            var enemy = _spawner.SpawnSurvivalEnemy(spec.Id, KeyOf(spec), place, hpRate: CrowdHpRate, skipAppear: true);
             if (enemy is null)
                 throw new DevFailure($"enemy {spec.Id} could not be spawned");
             enemy.SetExcludeFromExp(true);
+            // The vehicle's fire goes on as in a battle, but every hit and death that lands is the mix's.
+            enemy.SetDamageBlocked(true);
         }
+        Deal();
     }
 
     /// <summary>Sends back those beyond the crowd's size, which the route's own waves bring on too.</summary>

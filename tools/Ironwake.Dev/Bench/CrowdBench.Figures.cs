@@ -27,7 +27,8 @@ internal sealed partial class CrowdBench
         EffectUse EffectsPerFrame,
         FrameBreakdown.Allocation BytesByCause,
         CodeUse Compiled,
-        string DrawListHash
+        string DrawListHash,
+        MixHeld Mix
     );
 
     /// <summary>

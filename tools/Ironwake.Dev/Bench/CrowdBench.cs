@@ -67,8 +67,12 @@ internal sealed partial class CrowdBench(HeadlessGame game, int framesASize)
         sampler?.Start();
         Compiles?.Start();
         var elsewhere = OtherThreadsBytes();
+        var mix = new MixWatch(this);
         for (var i = 0; i < framesASize; i++)
+        {
             window.Add(MeasuredFrame(crowd, draws, autosaves, breakdown, sampler), _frame.DrawCalls);
+            mix.Frame(_spawner);
+        }
         elsewhere = OtherThreadsBytes() - elsewhere;
         sampler?.Stop();
         if (Compiles is not null)
@@ -120,7 +124,8 @@ internal sealed partial class CrowdBench(HeadlessGame game, int framesASize)
             window.Counts.Effects.PerFrame(framesASize),
             breakdown.AllocationByCause(),
             code,
-            _fixedScenes.GetValueOrDefault(crowd, "")
+            _fixedScenes.GetValueOrDefault(crowd, ""),
+            mix.Held(this, window.Counts.Rigs(framesASize), window.Counts.Effects.PerFrame(framesASize))
         );
     }
 

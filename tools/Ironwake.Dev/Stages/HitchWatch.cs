@@ -38,6 +38,17 @@ internal sealed class HitchWatch
     private readonly ThreadCompiles _names = new();
     private DateTime _began;
 
+    // What each frame allocated, on the main thread and in the frame workers' jobs, and the crowd's state after it.
+    private readonly List<long> _bytes = [];
+    private readonly List<int> _alive = [];
+    private readonly List<long> _hits = [];
+    private readonly List<long> _deaths = [];
+    private readonly List<float> _debuffs = [];
+    private long _allocatedAtBegin;
+
+    // The kinds of the living in the densest frame.
+    private Dictionary<int, int> _densestKinds = [];
+
     // The frame with the most enemies in view, the first of them if several had as many.
     private (int Crowd, int Frame) _densest = (0, -1);
 
@@ -58,6 +69,7 @@ internal sealed class HitchWatch
         _began = DateTime.UtcNow;
         _cpuBegan = ThreadClock.Milliseconds();
         _jit = (JitInfo.GetCompiledMethodCount(currentThread: true), JitInfo.GetCompilationTime(currentThread: true));
+        _allocatedAtBegin = FrameWorkers.AllocatedBytes();
         _timer.Restart();
     }
 
@@ -70,6 +82,8 @@ internal sealed class HitchWatch
         var stepped = _timer.Elapsed.TotalMilliseconds;
         _frame.Capture();
         _timer.Stop();
+        _bytes.Add(FrameWorkers.AllocatedBytes() - _allocatedAtBegin);
+        NoteCrowd();
         _frames.Add(_timer.Elapsed.TotalMilliseconds);
         _captures.Add(_timer.Elapsed.TotalMilliseconds - stepped);
         _cpu.Add(ThreadClock.Milliseconds() - _cpuBegan);
@@ -82,7 +96,10 @@ internal sealed class HitchWatch
         );
         _times.Add((float)Clock.Time);
         if (crowd > _densest.Crowd)
+        {
             _densest = (crowd, _frames.Count - 1);
+            _densestKinds = KindsAlive();
+        }
         var built = Pool.CreatedCounts();
         var (firsts, grew) = (new List<string>(), new List<string>());
         foreach (var (key, count) in built)
@@ -137,6 +154,7 @@ internal sealed class HitchWatch
         )
         {
             Densest = _densest.Frame < 0 ? null : DescribeDensest(),
+            DenseWindow = _densest.Frame < 0 ? null : DescribeDenseWindow(),
         };
         _names.Dispose();
         return summary;
@@ -171,6 +189,77 @@ internal sealed class HitchWatch
             Round(_cpu[frame]),
             Round(Percentile(about, 0.5)),
             Round(about.Last())
+        );
+    }
+
+    private void NoteCrowd()
+    {
+        var alive = EnemySpawner.Active?.AliveEnemies;
+        var debuffs = 0;
+        foreach (var enemy in alive ?? [])
+            debuffs += enemy.DebuffHandler.GetActiveDebuffCount();
+        _alive.Add(alive?.Count ?? 0);
+        _debuffs.Add(alive is { Count: > 0 } ? (float)debuffs / alive.Count : 0);
+        _hits.Add(EnemyTally.Hits);
+        _deaths.Add(EnemyTally.Deaths);
+    }
+
+    private static Dictionary<int, int> KindsAlive()
+    {
+        var kinds = new Dictionary<int, int>();
+        foreach (var enemy in EnemySpawner.Active?.AliveEnemies ?? [])
+            kinds[enemy.SpecId] = kinds.GetValueOrDefault(enemy.SpecId) + 1;
+        return kinds;
+    }
+
+    /// <summary>
+    /// The frames about the densest one, <see cref="DenseFrames"/> of them, timed as the bench's crowds are (the wall's
+    /// step and capture, and the thread's time), with what they allocated and the crowd's mix a living enemy.
+    /// </summary>
+    private DenseWindow DescribeDenseWindow()
+    {
+        var frame = _densest.Frame;
+        var from = Math.Clamp(frame - DenseFrames / 2, 0, Math.Max(0, _frames.Count - DenseFrames));
+        var to = Math.Min(_frames.Count, from + DenseFrames);
+        var count = to - from;
+        var wall = Enumerable.Range(from, count).Select(at => _frames[at]).Order().ToList();
+        var cpu = Enumerable.Range(from, count).Select(Cost).Order().ToList();
+        var seconds = _times[to - 1] - (from > 0 ? _times[from - 1] : _times[from]);
+        var alive = Enumerable.Range(from, count).Average(at => (double)_alive[at]);
+        var (hits, deaths) = (
+            _hits[to - 1] - (from > 0 ? _hits[from - 1] : _hits[from]),
+            _deaths[to - 1] - (from > 0 ? _deaths[from - 1] : _deaths[from])
+        );
+        var living = _densestKinds.Values.Sum();
+        var built = _marks
+            .Where(static mark => mark.Firsts.Count > 0 || mark.Grew.Count > 0)
+            .Select(static mark => mark.Frame)
+            .ToHashSet();
+        var steady = Enumerable.Range(from, count).Where(at => !built.Contains(at)).Select(at => (double)_bytes[at]);
+        return new DenseWindow(
+            count,
+            MathF.Round(_times[from], 1),
+            Math.Round(alive, 1),
+            Round(Percentile(wall, 0.5)),
+            Round(Percentile(wall, 0.99)),
+            Round(Percentile(cpu, 0.5)),
+            Round(Percentile(cpu, 0.99)),
+            Round(Enumerable.Range(from, count).Average(at => (double)_bytes[at])),
+            Round(Percentile([.. Enumerable.Range(from, count).Select(at => (double)_bytes[at]).Order()], 0.5)),
+            Round(steady.DefaultIfEmpty().Average()),
+            count - steady.Count(),
+            new Mix(
+                _densestKinds
+                    .OrderByDescending(static kind => kind.Value)
+                    .ThenBy(static kind => kind.Key)
+                    .ToDictionary(
+                        static kind => $"{kind.Key}",
+                        kind => Math.Round((double)kind.Value / Math.Max(1, living), 3)
+                    ),
+                seconds > 0 && alive > 0 ? Math.Round(hits / seconds / alive, 3) : 0,
+                seconds > 0 && alive > 0 ? Math.Round(deaths / seconds / alive, 4) : 0,
+                Math.Round(Enumerable.Range(from, count).Average(at => (double)_debuffs[at]), 3)
+            )
         );
     }
 
@@ -247,6 +336,41 @@ internal sealed class HitchWatch
     /// <param name="AboutMaxMs">The most that one of those frames cost.</param>
     public sealed record Densest(int Crowd, float At, double Ms, double CpuMs, double AboutMedianMs, double AboutMaxMs);
 
+    /// <summary>Ten seconds of frames, at the game's step.</summary>
+    public const int DenseFrames = 600;
+
+    /// <param name="Frames">How many frames, up to <see cref="DenseFrames"/>.</param>
+    /// <param name="From">When the first came, by the game's clock.</param>
+    /// <param name="Alive">The living enemies in the mean frame, in view or not.</param>
+    /// <param name="MedianMs">The wall's median step and capture, and its slowest hundredth.</param>
+    /// <param name="CpuMedianMs">The game thread's own time in the same, where the system tells it.</param>
+    /// <param name="BytesPerFrame">What a frame allocated on the main thread and in the frame workers' jobs, on average.</param>
+    /// <param name="BytesMedian">The same in the median frame.</param>
+    /// <param name="BytesUnbuilt">The same on average over the frames in which no pool built an instance.</param>
+    /// <param name="BuildingFrames">The frames in which a pool built one: its first, or more for a crowd it ran short of.</param>
+    public sealed record DenseWindow(
+        int Frames,
+        float From,
+        double Alive,
+        double MedianMs,
+        double P99Ms,
+        double CpuMedianMs,
+        double CpuP99Ms,
+        double BytesPerFrame,
+        double BytesMedian,
+        double BytesUnbuilt,
+        int BuildingFrames,
+        Mix Mix
+    );
+
+    /// <summary>A crowd's mix, a living enemy: its kinds' shares, and its hits and deaths a second and its debuffs.</summary>
+    public sealed record Mix(
+        Dictionary<string, double> Kinds,
+        double HitsPerSecond,
+        double DeathsPerSecond,
+        double Debuffs
+    );
+
     /// <summary>What one frame built or painted.</summary>
     private sealed record Mark(int Frame, List<string> Firsts, List<string> Grew, int Glyphs);
 
@@ -288,5 +412,8 @@ internal sealed class HitchWatch
     {
         /// <summary>The frame with the most enemies in view.</summary>
         public Densest? Densest { get; init; }
+
+        /// <summary>The frames about the densest one, timed as the bench's crowds are, with the crowd's mix.</summary>
+        public DenseWindow? DenseWindow { get; init; }
     }
 }

@@ -33,6 +33,9 @@ public sealed partial class Enemy
 
     private BehaviorWalk EachBehavior => new(_behaviors);
 
+    /// <summary>The behaviours that this life carries.</summary>
+    public int BehaviorCount => _behaviors.Count;
+
     public void RegisterProjectileBlocker(IProjectileBlocker? provider) => _projectileBlocker = provider;
 
     public void RegisterDodgeProvider(IDodgeProvider? provider) => _dodgeProvider = provider;

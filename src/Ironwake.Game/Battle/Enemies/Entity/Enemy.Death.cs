@@ -30,6 +30,7 @@ public sealed partial class Enemy
             return;
 
         using var probe = FrameProbe.Enter(FrameProbe.Step.Die);
+        EnemyTally.Died();
         State = EnumEnemyState.Dead;
         BecomeCorpse();
         CancelReaction();

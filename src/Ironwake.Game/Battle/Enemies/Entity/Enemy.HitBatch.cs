@@ -19,6 +19,7 @@ public sealed partial class Enemy
             return 0;
 
         MeasureStore.OnSubmit();
+        EnemyTally.Hit();
         MarkChanceKill(hit);
         if (DamageTuning.IsBatched)
             Enqueue(hit);
