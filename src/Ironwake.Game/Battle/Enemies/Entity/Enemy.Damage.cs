@@ -1,3 +1,5 @@
+using Ironwake.Game.Battle.Enemies.Entity.Parts;
+
 namespace Ironwake.Game.Battle.Enemies.Entity;
 
 // The ways in for damage. Each returns what was accepted, which reaches the HP with the enemy's next batch.

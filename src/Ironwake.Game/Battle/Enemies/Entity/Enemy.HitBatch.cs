@@ -1,17 +1,16 @@
 using System.Runtime.InteropServices;
+using Ironwake.Game.Battle.Enemies.Entity.Parts;
 
 namespace Ironwake.Game.Battle.Enemies.Entity;
 
 // Hits are merged and applied a few times a second, so that a crowd under fire makes few texts and hook calls.
 public sealed partial class Enemy
 {
-    private const float MinFlushInterval = 0.0001f;
     private const float SmallTickTextSize = 0.7f;
 
-    private readonly List<PendingHit> _pendingHits = new(4);
-    private float _damageFlushTimer;
+    private readonly EnemyHitQueue _hitQueue = new();
 
-    public float PendingDamage { get; private set; }
+    public float PendingDamage => _hitQueue.Damage;
 
     private float Submit(in PendingHit hit)
     {
@@ -30,15 +29,7 @@ public sealed partial class Enemy
 
     private void Enqueue(in PendingHit hit)
     {
-        var index = 0;
-        while (index < _pendingHits.Count && !_pendingHits[index].MergesWith(hit))
-            index++;
-
-        if (index < _pendingHits.Count)
-            _pendingHits[index] = hit with { Amount = _pendingHits[index].Amount + hit.Amount };
-        else
-            _pendingHits.Add(hit);
-        PendingDamage += hit.Amount;
+        _hitQueue.Add(hit);
         Stir();
 
         // A kill never waits.
@@ -49,7 +40,7 @@ public sealed partial class Enemy
     private void UpdateDamageQueue()
     {
         // Every hit waiting adds more than nothing, so no damage waiting means no hits, and the list is not looked at.
-        if (!(PendingDamage > 0))
+        if (_hitQueue.IsEmpty)
             return;
         using var probe = EnemyFrameProbe.Enter(EnemyFrameProbe.Part.HitQueue);
         if (BattleFreeze.IsActive)
@@ -58,24 +49,19 @@ public sealed partial class Enemy
             return;
         }
 
-        _damageFlushTimer -=
+        var elapsed =
             MeasureStore.CheatScaledQueueTime && Clock.TimeScale > 0
                 ? Clock.DeltaTime / Clock.TimeScale
                 : Clock.UnscaledDeltaTime;
-        if (_damageFlushTimer > 0)
-            return;
-        _damageFlushTimer = MathF.Max(0, _damageFlushTimer + DamageTuning.SafeFlushInterval);
-        FlushDamageQueue();
+        if (_hitQueue.IsDue(elapsed))
+            FlushDamageQueue();
     }
 
     private void FlushDamageQueue()
     {
         // Applying hits can cause more of them, so the batch leaves the queue first.
         using var hits = PooledList<PendingHit>.Rent();
-        hits.AddRange(_pendingHits);
-        var total = PendingDamage;
-        _pendingHits.Clear();
-        PendingDamage = 0;
+        var total = _hitQueue.TakeAll(hits);
         ApplyHitBatch(CollectionsMarshal.AsSpan(hits), total);
     }
 
@@ -83,19 +69,15 @@ public sealed partial class Enemy
     {
         DropPendingHits();
         _uaChanceKillPending = false;
-        // A phase of its own keeps a crowd from flushing on one frame.
-        _damageFlushTimer = Rng.Range(0, MathF.Max(MinFlushInterval, DamageTuning.SafeFlushInterval));
+        _hitQueue.StartClock();
     }
 
     /// <summary>Damage that was dealt still counts in the statistics, though it never reaches the HP.</summary>
     private void DropPendingHits()
     {
-        foreach (var hit in _pendingHits)
-            hit.RecordInStats();
+        var dropped = _hitQueue.Drop();
         if (IsSandboxInvincible)
-            SandboxAccumDamage += PendingDamage;
-        _pendingHits.Clear();
-        PendingDamage = 0;
+            SandboxAccumDamage += dropped;
     }
 
     private void ApplyHitBatch(ReadOnlySpan<PendingHit> hits, float total)
@@ -201,28 +183,5 @@ public sealed partial class Enemy
         Sound.PlaySfx(hit.IsCritical ? SFX.SFX_Enemy_Hit_Critical : SFX.SFX_Enemy_Hit_Normal);
         if (modifier > 1 && !IsSandboxInvincible)
             InGameTutorialDispatcher.OnAdvantageHit(position, _spawnResolver?.Camera);
-    }
-
-    /// <summary>An accepted hit, or several from the same source, waiting to be applied.</summary>
-    private readonly record struct PendingHit(
-        int SkillId,
-        bool IsCritical,
-        bool IsDebuff,
-        DEBUFF_TYPE DebuffType,
-        float Amount,
-        ELEMENT_TYPE Element,
-        int SourceId,
-        BATTLE_OWNER Owner
-    )
-    {
-        public bool MergesWith(in PendingHit other) => this with { Amount = other.Amount } == other;
-
-        public void RecordInStats()
-        {
-            BattleStats.RecordOwner(Owner, Amount);
-            var key = SkillId != 0 ? SkillId : SourceId;
-            if (Owner == BATTLE_OWNER.PLAYER && key != 0)
-                BattleStats.Record(key, Amount);
-        }
     }
 }

@@ -1,3 +1,5 @@
+using Ironwake.Game.Battle.Enemies.Entity.Parts;
+
 namespace Ironwake.Game.Battle.Enemies.Entity;
 
 // How one enemy obeys the sandbox and the capture mode. With both off, none of this changes anything.
