@@ -193,6 +193,8 @@ internal static partial class BenchCommand
         return new JsonObject
         {
             ["cpu_800_over_200"] = Round(large.CpuMedianMs / small.CpuMedianMs),
+            // The same of the main thread's own time on its cores, which a busy machine's other work barely moves.
+            ["thread_800_over_200"] = Round(large.ThreadMedianMs / small.ThreadMedianMs),
             // Each size's own figures, beside what its frames held a living enemy; the mix they are held to is one.
             ["crowds"] = new JsonObject(
                 crowds.Select(sample =>
@@ -202,6 +204,8 @@ internal static partial class BenchCommand
                         {
                             ["cpu_ms"] = Round(sample.CpuMedianMs),
                             ["cpu_p99_over_median"] = Round(sample.CpuP99Ms / sample.CpuMedianMs),
+                            ["thread_ms"] = Round(sample.ThreadMedianMs),
+                            ["thread_p99_over_median"] = Round(sample.ThreadP99Ms / sample.ThreadMedianMs),
                             ["bytes_per_frame"] = Round(sample.BytesPerFrame),
                             ["per_enemy"] = JsonSerializer.SerializeToNode(sample.Mix),
                         }

@@ -28,7 +28,9 @@ internal sealed partial class CrowdBench
         FrameBreakdown.Allocation BytesByCause,
         CodeUse Compiled,
         string DrawListHash,
-        MixHeld Mix
+        MixHeld Mix,
+        double ThreadMedianMs,
+        double ThreadP99Ms
     );
 
     /// <summary>

@@ -125,7 +125,9 @@ internal sealed partial class CrowdBench(HeadlessGame game, int framesASize)
             breakdown.AllocationByCause(),
             code,
             _fixedScenes.GetValueOrDefault(crowd, ""),
-            mix.Held(this, window.Counts.Rigs(framesASize), window.Counts.Effects.PerFrame(framesASize))
+            mix.Held(this, window.Counts.Rigs(framesASize), window.Counts.Effects.PerFrame(framesASize)),
+            Percentile(window.Thread, 0.5),
+            Percentile(window.Thread, 0.99)
         );
     }
 
@@ -186,12 +188,14 @@ internal sealed partial class CrowdBench(HeadlessGame game, int framesASize)
         var allocated = FrameWorkers.AllocatedBytes();
         var before = WorkCounts.Now();
         sampler?.StepBegan();
+        var threadBegan = Stages.ThreadClock.Milliseconds();
         _timer.Restart();
         // A battle's own waves spawn inside its frames: those that hold the crowd at its size do too.
         Replace(crowd);
         Loop.Step();
         _frame.Capture();
         var cpu = _timer.Elapsed.TotalMilliseconds;
+        var thread = Stages.ThreadClock.Milliseconds() - threadBegan;
         sampler?.StepEnded();
         // Only the measured step's, without the frames that answer a popup in between.
         var counts = WorkCounts.Now() - before;
@@ -209,14 +213,14 @@ internal sealed partial class CrowdBench(HeadlessGame game, int framesASize)
         }
         breakdown.End(cpu, bytes);
         if (!draws)
-            return new Timed(cpu, bytes, counts, 0, 0);
+            return new Timed(cpu, bytes, counts, 0, 0, thread);
         game.Graphics.Draw(_frame);
         game.Graphics.Finish();
         var whole = _timer.Elapsed.TotalMilliseconds;
         _timer.Restart();
         game.Graphics.Draw(_frame);
         game.Graphics.Finish();
-        return new Timed(cpu, bytes, counts, whole, _timer.Elapsed.TotalMilliseconds);
+        return new Timed(cpu, bytes, counts, whole, _timer.Elapsed.TotalMilliseconds, thread);
     }
 
     /// <summary>
@@ -245,7 +249,15 @@ internal sealed partial class CrowdBench(HeadlessGame game, int framesASize)
     /// </summary>
     private readonly record struct Lived(double OnCoreMs, double OffCoreMs, ThreadTimes.Usage Usage, bool Moved);
 
-    private readonly record struct Timed(double CpuMs, double Bytes, WorkCounts Counts, double WholeMs, double FloorMs);
+    /// <param name="ThreadMs">The main thread's own time on its cores in the step and capture, which a busy machine barely moves.</param>
+    private readonly record struct Timed(
+        double CpuMs,
+        double Bytes,
+        WorkCounts Counts,
+        double WholeMs,
+        double FloorMs,
+        double ThreadMs
+    );
 
     /// <summary>The records of a run of frames, each in its slot.</summary>
     private sealed class Window(int frames, bool draws)
@@ -253,6 +265,7 @@ internal sealed partial class CrowdBench(HeadlessGame game, int framesASize)
         private int _at;
 
         public double[] Cpu { get; } = new double[frames];
+        public double[] Thread { get; } = new double[frames];
         public double[] Bytes { get; } = new double[frames];
         public double[] Whole { get; } = new double[draws ? frames : 0];
         public double[] Floor { get; } = new double[draws ? frames : 0];
@@ -261,7 +274,7 @@ internal sealed partial class CrowdBench(HeadlessGame game, int framesASize)
 
         public void Add(Timed timed, int drawCalls)
         {
-            (Cpu[_at], Bytes[_at]) = (timed.CpuMs, timed.Bytes);
+            (Cpu[_at], Bytes[_at], Thread[_at]) = (timed.CpuMs, timed.Bytes, timed.ThreadMs);
             Counts += timed.Counts;
             DrawCalls += drawCalls;
             if (draws)
