@@ -1,3 +1,5 @@
+using Ironwake.Game.Battle.Enemies.Entity.Parts;
+
 namespace Ironwake.Game.Battle.Enemies.Entity;
 
 public sealed partial class Enemy
@@ -8,8 +10,7 @@ public sealed partial class Enemy
     private const float DESPAWN_MARGIN_PREV_WP = 1;
     private const float FEAR_CULL_GRACE_SEC = 5;
 
-    private string? _deathEffectAddr;
-    private BODY_PART? _deathEffectPartOverride;
+    private readonly EnemyDeathEffect _deathEffect = new();
     private bool _skipDeathHooks;
     private int _waypointsBehind;
 
@@ -20,8 +21,7 @@ public sealed partial class Enemy
 
     public void AdvanceWaypointAge() => _waypointsBehind++;
 
-    public void SetDeathEffect(string? addr, BODY_PART part) =>
-        (_deathEffectAddr, _deathEffectPartOverride) = (addr, part);
+    public void SetDeathEffect(string? addr, BODY_PART part) => _deathEffect.Set(addr, part);
 
     /// <summary>Dies, unless one of its behaviours will not have it.</summary>
     public void Die()
@@ -169,33 +169,8 @@ public sealed partial class Enemy
     private void SpawnDeathEffect()
     {
         using var probe = FrameProbe.Enter(FrameProbe.Step.DeathEffect);
-        if (string.IsNullOrEmpty(_deathEffectAddr))
-            return;
-
-        if (_deathEffectPartOverride is not null && _deathEffectAddr == SelfExplodeEffect)
-            Sound.PlaySfx(SFX.Skill_SelfExplode);
-        // A crowd that dies at once would rent an effect a corpse; pure bursts share one standing emitter instead.
-        if (
-            SharedHitVfx.IsSharedAt(_deathEffectAddr, out var shared)
-            && SharedHitVfx.TryEmit(_deathEffectAddr, DeathEffectPosition(_deathEffectPartOverride ?? shared))
-        )
-            return;
-        if (Vfx.Play(_deathEffectAddr, Node.Position) is not { } effect)
-            return;
-
-        var tagged = effect.Node.Get<VfxAnchor>() is { HasAnchor: true } anchor
-            ? anchor.ToBodyPart()
-            : (BODY_PART?)null;
-        effect.Node.Position = DeathEffectPosition(_deathEffectPartOverride ?? tagged);
+        _deathEffect.Play(this);
     }
-
-    private Vector2 DeathEffectPosition(BODY_PART? part) =>
-        part switch
-        {
-            null => Node.Position,
-            BODY_PART.FOOT => AnchorPosition(ENEMY_ANCHOR.Foot),
-            _ => GetTargetPosition(part.Value),
-        };
 
     private void ReleaseCorpse(float delay)
     {

@@ -214,8 +214,7 @@ public sealed partial class Enemy : PoolItem, IYSortable
         IsTargetable = IsOnScreen = true;
         IsBurrowed = HasEnteredViewport = KnockbackImmuneOverride = false;
         _waypointsBehind = 0;
-        _deathEffectAddr = spec.DeathEffectAddr;
-        _deathEffectPartOverride = null;
+        _deathEffect.Reset(spec.DeathEffectAddr);
         _bossSounds.Load(spec);
     }
 
