@@ -154,8 +154,13 @@ internal sealed partial class CrowdBench
             if (enemy is null)
                 throw new DevFailure($"enemy {spec.Id} could not be spawned");
             enemy.SetExcludeFromExp(true);
-            // The vehicle's fire goes on as in a battle, but every hit and death that lands is the mix's.
-            enemy.SetDamageBlocked(true);
+        }
+        // The vehicle's fire goes on as in a battle, but every hit and death that lands is the mix's: the route's own
+        // waves bring on enemies too, which stand in the crowd until they are sent back.
+        foreach (var enemy in _spawner.AliveEnemies)
+        {
+            if (!enemy.IsDamageBlocked)
+                enemy.SetDamageBlocked(true);
         }
         Deal();
     }
