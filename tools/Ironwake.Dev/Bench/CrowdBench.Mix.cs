@@ -174,7 +174,7 @@ internal sealed partial class CrowdBench
     /// What is still owed after a frame that was due <paramref name="due"/> and dealt <paramref name="dealt"/>: a battle
     /// that deals more than the mix asks is owed nothing for a second at most, so that a burst does not starve the next.
     /// </summary>
-    private static double Owed(double owed, double due, long dealt) =>
+    internal static double Owed(double owed, double due, long dealt) =>
         Math.Max(owed + due - dealt, -due / Loop.FixedStep);
 
     /// <summary>A small share of the crowd's health: a hit seldom kills.</summary>
