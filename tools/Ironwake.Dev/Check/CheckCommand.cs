@@ -20,10 +20,21 @@ internal static class CheckCommand
         {
             only,
             TextFitCheck.ShotsIn,
+            TextFitCheck.ShotsPart,
         }.Runs(
             (game, arguments) =>
             {
                 TextFitCheck.OneLanguage = arguments.GetValue(TextFitCheck.ShotsIn);
+                if (arguments.GetValue(TextFitCheck.ShotsPart) is { } part)
+                    TextFitCheck.Part =
+                        part.Split('/') is [var index, var count]
+                        && int.TryParse(index, CultureInfo.InvariantCulture, out var i)
+                        && int.TryParse(count, CultureInfo.InvariantCulture, out var n)
+                        && n > 0
+                        && i >= 0
+                        && i < n
+                            ? (i, n)
+                            : throw new DevFailure($"--shots-part takes index/count, not {part}.");
                 Run(game, arguments.GetValue(only) ?? "");
             }
         );

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Text;
 using Ironwake.Content.Tables;
 using Ironwake.Dev.Gallery;
 using Ironwake.Game.GameData.Store;
@@ -22,12 +23,28 @@ internal static class TextFitCheck
     /// <summary>Has a check take the shots in one language alone, as one of those that the shots' check starts.</summary>
     public static readonly Option<string?> ShotsIn = new("--shots-in") { Hidden = true };
 
+    /// <summary>With <see cref="ShotsIn"/>, takes only every count-th shot from the index-th on, as "index/count".</summary>
+    public static readonly Option<string?> ShotsPart = new("--shots-part") { Hidden = true };
+
     /// <summary>Set from <see cref="ShotsIn"/>.</summary>
     public static string? OneLanguage { get; set; }
 
+    /// <summary>Set from <see cref="ShotsPart"/>: which of how many shares of the shots.</summary>
+    public static (int Index, int Count) Part { get; set; } = (0, 1);
+
+    /// <summary>How many shares each language's shots are cut into, each taken by a process of its own.</summary>
+    private const int PartsPerLanguage = 2;
+
+    /// <summary>How long one share may take before its process is taken for hung: many times what it needs.</summary>
+    private static readonly TimeSpan Patience = TimeSpan.FromMinutes(10);
+
+    /// <summary>What a process prints as it starts a shot, so that one that hangs is known by the shot.</summary>
+    private const string Arranging = "Arranging ";
+
     /// <summary>
-    /// The shots take minutes in each language, so each language is checked by a process of its own, a few at once,
-    /// and their faults are logged here.
+    /// The shots take minutes in each language, so each language's shots are cut into shares, each checked by a
+    /// process of its own, about one for every two cores at once, and their faults are logged here. A share whose
+    /// process stops or hangs is a fault that names the shot it was on.
     /// </summary>
     [Check("shots")]
     private static void CheckShots(HeadlessGame game)
@@ -39,18 +56,33 @@ internal static class TextFitCheck
             return;
         }
 
-        var parallel = new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, Environment.ProcessorCount / 4) };
-        var faults = new string[Loc.Locales.Count][];
-        Parallel.For(0, Loc.Locales.Count, parallel, index => faults[index] = CheckIn(Loc.Locales[index]));
+        var shares = (
+            from locale in Loc.Locales
+            from part in Enumerable.Range(0, PartsPerLanguage)
+            select (Language: locale, Part: part)
+        ).ToList();
+        var parallel = new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, Environment.ProcessorCount / 2) };
+        var faults = new string[shares.Count][];
+        using var scratch = new ScratchFolder();
+        Parallel.For(
+            0,
+            shares.Count,
+            parallel,
+            index => faults[index] = CheckIn(shares[index].Language, shares[index].Part, scratch.Path)
+        );
         foreach (var fault in faults.SelectMany(fault => fault))
             Log.Error(fault);
     }
 
-    /// <summary>The errors that a check of the shots in that language logs, in a process of its own.</summary>
-    private static string[] CheckIn(string language)
+    /// <summary>The errors that a check of a share of the shots in that language logs, in a process of its own.</summary>
+    private static string[] CheckIn(string language, int part, string? scratch)
     {
         const string Error = "Error: ";
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
+        // Each shot starts a new player on fresh save files, written and flushed as the game writes them: in memory,
+        // where the machine has a folder there, that costs nothing.
+        if (scratch is not null)
+            start.Environment["TMPDIR"] = scratch;
         foreach (
             var argument in (string[])
                 [
@@ -60,15 +92,40 @@ internal static class TextFitCheck
                     "shots",
                     "--shots-in",
                     language,
+                    "--shots-part",
+                    $"{part}/{PartsPerLanguage}",
                     "--lang",
                     language,
                 ]
         )
             start.ArgumentList.Add(argument);
         using var process = Process.Start(start) ?? throw new DevFailure($"the check in {language} could not start");
-        var output = process.StandardOutput.ReadToEndAsync();
-        var errors = process.StandardError.ReadToEnd().Split('\n');
+        var lastShot = "its start";
+        var output = new StringBuilder();
+        process.OutputDataReceived += (_, line) =>
+        {
+            if (line.Data is not { } text)
+                return;
+            if (text.StartsWith(Arranging, StringComparison.Ordinal))
+                lastShot = text[Arranging.Length..];
+            else
+                lock (output)
+                    output.AppendLine(text);
+        };
+        process.BeginOutputReadLine();
+        var errorsRead = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(Patience))
+        {
+            process.Kill(entireProcessTree: true);
+            process.WaitForExit();
+            return
+            [
+                $"The check of the shots in {language} ({part + 1}/{PartsPerLanguage}) hung on {lastShot} for "
+                    + $"{Patience.TotalMinutes:0} minutes and was stopped",
+            ];
+        }
         process.WaitForExit();
+        var errors = errorsRead.Result.Split('\n');
         // An error of a shot's own comes after the shot's name.
         foreach (var warning in errors.Where(line => line.StartsWith("Warning: ", StringComparison.Ordinal)))
             Console.Error.WriteLine(warning);
@@ -81,8 +138,32 @@ internal static class TextFitCheck
             ? faults
             :
             [
-                $"The check of the shots in {language} stopped ({process.ExitCode}): {output.Result}{string.Join('\n', errors)}",
+                $"The check of the shots in {language} ({part + 1}/{PartsPerLanguage}) stopped ({process.ExitCode}) "
+                    + $"on {lastShot}: {output}{string.Join('\n', errors)}",
             ];
+    }
+
+    /// <summary>A folder in memory for the processes' fresh saves, where the machine has one; null elsewhere.</summary>
+    private sealed class ScratchFolder : IDisposable
+    {
+        private const string Memory = "/dev/shm";
+
+        public string? Path { get; } = Make();
+
+        private static string? Make()
+        {
+            if (!Directory.Exists(Memory))
+                return null;
+            var path = System.IO.Path.Combine(Memory, $"ironwake-check-{Environment.ProcessId}");
+            Directory.CreateDirectory(path);
+            return path;
+        }
+
+        public void Dispose()
+        {
+            if (Path is not null && Directory.Exists(Path))
+                Directory.Delete(Path, recursive: true);
+        }
     }
 
     /// <summary>
@@ -104,6 +185,7 @@ internal static class TextFitCheck
             texts == SpecDataResourceLoader.Spec.GetSpecLanguage() ? null : () => Data.Raw.InitLocalize(texts);
         var faults = new List<string>();
         var spoken = game.Language;
+        var taken = 0;
         try
         {
             foreach (var language in languages)
@@ -111,9 +193,11 @@ internal static class TextFitCheck
                 game.Language = language;
                 foreach (var group in GalleryCommand.Find(game, [language], filters))
                 {
-                    foreach (var shot in group.Where(shot => !shot.MayCutTexts))
+                    foreach (var shot in group.Where(shot => !shot.MayCutTexts && IsInPart(ref taken)))
                     {
                         ErrorWatch.Subject = $"{group.Key}/{shot.Name}";
+                        if (OneLanguage is not null)
+                            Console.WriteLine(Arranging + ErrorWatch.Subject);
                         Arrange(game, shot, useSources, language);
                         foreach (var (label, problem) in GalleryCommand.Misfits())
                         {
@@ -134,6 +218,9 @@ internal static class TextFitCheck
         }
         return faults;
     }
+
+    // The shares take every count-th shot, so that each holds as many of the long ones, the battles, as the next.
+    private static bool IsInPart(ref int taken) => taken++ % Part.Count == Part.Index;
 
     private static string Place((string File, int Line) origin) => $"{origin.File}({origin.Line})";
 

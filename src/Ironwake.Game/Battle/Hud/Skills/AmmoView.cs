@@ -93,9 +93,8 @@ public sealed class AmmoView : SkillBadge, IPressReceiver
         _shownAmmo = ammo;
         _ammoText.Text = ammo switch
         {
-            { IsFrenzy: true } => "Inf",
-            { IsReloading: true } => "Reload...",
-            { Max: < 1 } => "∞",
+            { IsFrenzy: true } or { Max: < 1 } => "∞",
+            { IsReloading: true } => "game_ammo_reloading".Localize(),
             _ => $"{ammo.Current}/{ammo.Max}",
         };
     }
