@@ -31,15 +31,15 @@ public sealed class JourneyTests
     }
 
     /// <summary>
-    /// Every check, each in a process of its own; the shots' fit arranges every gallery shot in all eight languages,
-    /// in processes of its own, and is the longest of them.
+    /// Every check but the shots' fit, which arranges every gallery shot in all eight languages in processes of its own
+    /// and takes longer than a test may: its own tests measure a few shots, and CI runs the whole of it with
+    /// <c>./dev check</c> in optimised code.
     /// </summary>
     [Theory]
     [InlineData("data")]
     [InlineData("templates")]
     [InlineData("shaders")]
     [InlineData("fit")]
-    [InlineData("shots")]
     public async Task TheContentCheckIsClean(string check) => (await RunDev(["check", "--only", check])).AssertPassed();
 
     [Fact]

@@ -165,8 +165,11 @@ public sealed partial class GameHud
         ("Camp", "lobby_tab_camp", "lobby_tab_camp", "EnterCamp"),
     ];
 
-    /// <summary>The widest a tab's name may be: a fifth of the bar, less the on look's margins. A longer one shrinks.</summary>
-    private const float TabNameRoom = 196;
+    /// <summary>
+    /// The widest a tab's name may be: a fifth of the bar, less the on look's margins, which keep the name clear of the
+    /// card's rounded edges. A longer one shrinks.
+    /// </summary>
+    private const float TabNameRoom = 176;
 
     private static readonly string[] TabDotPaths =
     [
@@ -191,7 +194,7 @@ public sealed partial class GameHud
                     Kit.Column(Kit.Icon($"UI_Lobby/{sprite}", 118), Kit.Text(key).Font(30).Max(width: TabNameRoom))
                         .Named("On")
                         .Gap(-6)
-                        .Pad(6, 8)
+                        .Pad(16, 8)
                         .Backed(Kit.Art("card", Tone.Blue))
                         .Pin(Align.Bottom, 0, 8)
                         .Bind(out on[i]),
