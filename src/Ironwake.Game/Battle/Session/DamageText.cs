@@ -11,13 +11,16 @@ public sealed partial class DamageText : PoolItem
 
     // A crowd under fire is hit many times a frame, and a number on each hit makes a wall that hides the fight. An
     // enemy number lands only clear of every other one still in the air: of where it rose from and of where it has
-    // risen to; so does a miss, of the other misses, and an immunity, of the other immunities (a shielded pack, or
-    // the vehicle untouchable under a swarm, would raise one on each of a hundred blows, one word smeared over the
-    // last). About the box of a number of five letters with its scatter; a critical's burst may touch a neighbour.
+    // risen to; so does a miss, of the other misses. About the box of a number of five letters with its scatter; a
+    // critical's burst may touch a neighbour.
     private static readonly Vector2 Room = new(0.55f, 0.32f);
 
     // An immunity is a whole word, three times as wide as a number: clear of another one means a word's width apart.
+    // A blocked hit always says so, so an immunity is never dropped: one that would land on another still rising is
+    // lifted a line at a time until it stands clear (a shielded pack, or the vehicle untouchable under a swarm,
+    // stacks its words rather than smearing one over the last), and past the highest line lands where it is.
     private static readonly Vector2 ImmunityRoom = new(1.6f, 0.42f);
+    private const int ImmunityLines = 6;
 
     private static int _shownCount;
     private static int _cappedAliveCount;
@@ -116,8 +119,10 @@ public sealed partial class DamageText : PoolItem
 
     public static void SpawnImmune(Vector2 position)
     {
-        if (!IsCrowded(position, Crowd.Immunities))
-            Rent()?.Show(position, 0f, Kind.Immune);
+        var at = position;
+        for (var line = 1; line <= ImmunityLines && IsCrowded(at, Crowd.Immunities); line++)
+            at = position + new Vector2(0f, ImmunityRoom.Y * line);
+        Rent()?.Show(IsCrowded(at, Crowd.Immunities) ? position : at, 0f, Kind.Immune);
     }
 
     /// <summary>Forgets the numbers of the battle before.</summary>

@@ -258,8 +258,8 @@ public sealed class SessionTests : GameTest
                 .Active.Roots.SelectMany(root => root.GetAllInChildren<DamageText>())
                 .Count(number => number.Node.IsActiveInHierarchy);
 
-        // A pack hit over and over in one place shows one number, one miss and one immunity at a time there, while
-        // numbers and immunities clear of it land; heals and the vehicle's damage are never held back by the others.
+        // A pack hit over and over in one place shows one number and one miss at a time there, while numbers clear of
+        // it land; a blocked hit always says so, and heals and the vehicle's damage are never held back by the others.
         for (var frame = 0; frame < 10; frame++)
         {
             for (var i = 0; i < 30; i++)
@@ -270,13 +270,13 @@ public sealed class SessionTests : GameTest
             }
             Loop.StepFrames(1);
         }
-        Assert.Equal(3, Alive());
+        Assert.Equal(2 + 300, Alive());
         DamageText.Spawn(new Vector2(2, 0), 100);
         DamageText.Spawn(new Vector2(0, -1), 100);
         DamageText.SpawnImmune(new Vector2(-2, 0));
         DamageText.SpawnHeal(default, 5);
         DamageText.SpawnVehicleDamage(default, 5);
-        Assert.Equal(8, Alive());
+        Assert.Equal(2 + 300 + 5, Alive());
 
         // Nor does a number land where another has risen to, though far from where that one rose.
         Loop.StepSeconds(1);

@@ -31,6 +31,32 @@ public sealed class BehaviourEdgeTests : BehaviourTest
         Assert.True(Spawn(Warden).FindRigPart("shield")!.IsActive);
     }
 
+    [Fact]
+    public void EveryHitThatTheShieldBlocksSaysSo()
+    {
+        UseBehaviors(Warden, (EnergyShield, Count, 3));
+        var enemy = Spawn(Warden);
+        static string[] Shown() =>
+            Scenes
+                .Active.Roots.SelectMany(root => root.GetAllInChildren<DamageText>())
+                .Where(text => text.Node.IsActiveInHierarchy)
+                .Select(text => text.Text)
+                .ToArray();
+
+        // Three blows in one frame at one spot, each taking a charge: three words, lifted clear of one another.
+        for (var i = 0; i < 3; i++)
+            Assert.Equal(0, enemy.TakeDamage(5));
+        Assert.Equal(["IMMUNE", "IMMUNE", "IMMUNE"], Shown());
+        var heights = Scenes
+            .Active.Roots.SelectMany(root => root.GetAllInChildren<DamageText>())
+            .Select(text => MathF.Round(text.Node.Position.Y, 1))
+            .Distinct();
+        Assert.Equal(3, heights.Count());
+
+        // The fourth gets through and shows its number.
+        Assert.True(enemy.TakeDamage(5) > 0);
+    }
+
     [Theory]
     [InlineData(0, false, 2)]
     [InlineData(1, false, 1)]
