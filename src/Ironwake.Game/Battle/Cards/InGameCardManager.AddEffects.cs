@@ -13,8 +13,11 @@ public sealed partial class InGameCardManager
         switch (effect.AddEffectTypeKey)
         {
             case ADD_EFFECT_TYPE.CORE_UNLOCK:
-                if (slots is not null && !_equippedSkillIds.Contains(skill) && slots.EquipSkill(skill))
-                    _equippedSkillIds.Add(skill);
+                // A skill that is already in a slot (put there by a tool, not by a card) keeps that one slot; the
+                // equipped list learns of it, so that the draw treats it as equipped from now on.
+                if (slots is not null && !_equippedSkillIds.Contains(skill))
+                    if (slots.IsSkillEquipped(skill) || slots.EquipSkill(skill))
+                        _equippedSkillIds.Add(skill);
                 break;
             case ADD_EFFECT_TYPE.ALL_DMG_PERCENT:
                 AddCardModifier(card, STAT_TYPE.DMG_PERCENT, ModifierType.Add, rate);

@@ -33,10 +33,13 @@ public sealed partial class SkillSlotManager
 
     public bool EquipSkill(int skillId) => EquipSkill(SkillRuntime.Create(skillId));
 
-    /// <summary>Takes the first free slot, ready to fire. False when there is none.</summary>
+    /// <summary>
+    /// Takes the first free slot, ready to fire. False when there is none, or when the skill already has its slot: a
+    /// skill in two slots would double its chips and share its sub-skills' routing between the two, so it fires once.
+    /// </summary>
     public bool EquipSkill(SkillRuntime? skill)
     {
-        if (skill is null || !HasEmptySlot)
+        if (skill is null || !HasEmptySlot || IsSkillEquipped(skill.SkillId))
             return false;
 
         var slot = new SkillSlot(skill, SkillStats.ForSlot(skill, _stats), Owner)

@@ -40,6 +40,31 @@ public sealed class SlotTests : SkillRangeTest
     }
 
     [Fact]
+    public void ASkillAlreadyInASlotKeepsThatOneWhenItsCoreCardIsTaken()
+    {
+        const int IcePulse = 9002;
+        Crowd();
+        var slots = Arm();
+        Assert.True(slots.EquipSkill(Ice));
+        var cards = new InGameCardManager();
+        cards.Initialize(slots.GetRootStats(), slots, null, []);
+
+        cards.AcquireCard(SpecSkillCard.Get(9001001), recordPick: true);
+        Assert.False(slots.EquipSkill(Ice));
+        Assert.Equal([Ice], slots.DebugGetEquippedSkillIds());
+        Assert.Equal([Ice], cards.EquippedSkillIds);
+        Assert.DoesNotContain(cards.GetAllAvailableCards(cards.EquippedSkillIds), card => card.Id == 9001001);
+
+        // The one slot fires, and the pulse that a later card of its tree switches on.
+        cards.DebugForceAcquireWithPrerequisites(SpecSkillCard.Get(9001006));
+        Assert.Equal([Ice], slots.DebugGetEquippedSkillIds());
+        Loop.StepSeconds(8);
+        Assert.True(MeasureStore.SubmittedBy(Ice) > 0 && MeasureStore.SubmittedBy(IcePulse) > 0);
+        slots.Dispose();
+        cards.Reset();
+    }
+
+    [Fact]
     public void CrossCooldownWaitsForTheThunderAndIsClampedToAWholeReduction()
     {
         var slots = Arm();
