@@ -10,13 +10,19 @@ public sealed class BossRoomSegment : RoadSegment
 
     /// <summary>
     /// How far the middle of the room's picture, and of the camera's box on it, lies above the vehicle's anchor. The
-    /// room is framed as a road up the screen is: at the room's zoom the vehicle stands a fifth of the view's height
-    /// above its bottom edge, with the fight in the view above it, and the skill bar covers the floor behind it.
+    /// room is framed as a road up the screen is: at the room's zoom the vehicle parks between a fifth and a third of
+    /// the view's height above its bottom edge, with the fight in the view above it and room behind it to back off.
     /// </summary>
-    private const float FramingRise = 3.9f;
+    private const float FramingRise = 2.8f;
 
     /// <summary>How far above the vehicle's anchor the boss stands.</summary>
     private const float BossAbove = 3.2f;
+
+    /// <summary>How far the vehicle may back off from its anchor: down to where the skill bar's edge lies.</summary>
+    private const float BackOff = 1.9f;
+
+    /// <summary>How close below the boss's anchor the vehicle's may come: it meets the boss, never passes it.</summary>
+    private const float BossClearance = 1.4f;
 
     [Authored(Optional = true)]
     private Node? _entryAnchor;
@@ -83,16 +89,16 @@ public sealed class BossRoomSegment : RoadSegment
     protected override void OnLateUpdate() => RefreshGroundFill(force: false);
 
     // The anchors hang from the picture, which is moved to suit the side from which the road comes in. The camera's
-    // box is the picture. The vehicle's reaches only a little below its anchor, where the skill bar's edge lies at the
-    // room's framing, and up to a little past the boss: all of it in the open view between the HUD's bars at every
-    // shape of the screen, and below the map in the top corner.
+    // box is the picture. The vehicle's reaches below its anchor to where the skill bar's edge lies at the room's
+    // framing, and up to short of the boss: all of it in the open view between the HUD's bars at every shape of the
+    // screen, and below the map in the top corner.
     [Template(RoadAddresses.Boss)]
     private static Node Build()
     {
         var self = new BossRoomSegment
         {
             CameraBox = Rect.FromCenter(new(0, FramingRise), new(9.6f, 12.8f)),
-            VehicleBox = new(-4, -0.8f, 8, 6.4f),
+            VehicleBox = new(-4, -BackOff, 8, BackOff + BossAbove - BossClearance),
         };
         var floor = self.Road("boss_desert_1", order: 2)
             .With(

@@ -5,7 +5,7 @@ namespace Ironwake.Game.Tests.Battle.Routes;
 /// <summary>
 /// The boss room as the player sees it past the battle's HUD, on the widest and the narrowest screens that the window
 /// keeps, in each way that a shipped stage's route frames its room: the vehicle parks low in the view with the fight
-/// above it, and no steering takes any of it under a bar.
+/// above it, can back away from the boss but never drive past it, and no steering takes any of it under a bar.
 /// </summary>
 public sealed class BossRoomViewTests : FieldTest
 {
@@ -18,6 +18,12 @@ public sealed class BossRoomViewTests : FieldTest
     private const float HighestParking = 0.3f;
 
     private const float SteerSeconds = 5;
+
+    /// <summary>The least that the vehicle's anchor stays short of the boss's: it meets the boss's body, never passes it.</summary>
+    private const float MinBossGap = 1;
+
+    /// <summary>How far at least the vehicle backs off from where it parks, away from the boss.</summary>
+    private const float LeastBackOff = 1.5f;
 
     private static readonly Vector2 Start = new(-1000);
 
@@ -87,6 +93,10 @@ public sealed class BossRoomViewTests : FieldTest
         if (HiddenCorner() is { } hidden)
             faults.Add($"parked with a corner at {hidden} of the view");
 
+        var segment = _runner.RoadTrackBuilder!.GetBossRoomSegment(1)!;
+        var (anchor, boss) = (segment.VehicleAnchor!.Position, segment.BossAnchor!.Position);
+        var toBoss = Vector2.Normalize(boss - anchor);
+        var (nearest, farthest) = (float.MaxValue, float.MinValue);
         var (low, high) = (Vehicle.Node.Position, Vehicle.Node.Position);
         for (var step = 0; step < 8; step++)
         {
@@ -97,6 +107,8 @@ public sealed class BossRoomViewTests : FieldTest
             {
                 Loop.Step();
                 (low, high) = (Vector2.Min(low, Vehicle.Node.Position), Vector2.Max(high, Vehicle.Node.Position));
+                var ahead = Vector2.Dot(Vehicle.Node.Position - anchor, toBoss);
+                (nearest, farthest) = (MathF.Min(nearest, ahead), MathF.Max(farthest, ahead));
                 fault ??= HiddenCorner();
             }
             if (fault is not null)
@@ -104,8 +116,15 @@ public sealed class BossRoomViewTests : FieldTest
         }
         Vehicle.ClearExternalMoveInput();
 
+        // A thumb held towards the boss meets it and goes no further; held away, it backs off well clear of it.
+        var gap = Vector2.Distance(anchor, boss) - farthest;
+        if (gap < MinBossGap)
+            faults.Add($"drove to {gap:0.00} short of the boss");
+        if (-nearest < LeastBackOff)
+            faults.Add($"backed off only {-nearest:0.00} from where it parks");
+
         // The stick met every edge of the room's box for the vehicle, so the view was tried at its limits.
-        var box = _runner.RoadTrackBuilder!.GetBossRoomSegment(1)!.GetVehicleBounds();
+        var box = segment.GetVehicleBounds();
         var travel = box.Size - 2 * new Vector2(Vehicle.CollisionHalfWidth, Vehicle.CollisionHalfHeight);
         if (Vector2.Distance(high - low, travel) > 0.05f)
             faults.Add($"steered over {high - low} of the box's {travel}");
