@@ -15,6 +15,7 @@ internal static class BattlePopupShots
             new("pause", () => In(language, Pause)),
             new("result-victory", () => In(language, () => Result(success: true))) { Seconds = 1.2f },
             new("result-defeat", () => In(language, () => Result(success: false))) { Seconds = 1.2f },
+            new("result-many", () => In(language, () => Result(success: true, ManyRewards(19)))) { Seconds = 1.2f },
             new("result-survival", () => In(language, Survival)) { Seconds = 1.2f },
             new("clear", () => In(language, () => Popup.Show<ClearPopup>())) { Seconds = 1 },
             new("fail", () => In(language, () => Popup.Show<FailPopup>())) { Seconds = 1 },
@@ -50,7 +51,9 @@ internal static class BattlePopupShots
             BattleStats.Record(skill, amount);
     }
 
-    private static void Result(bool success)
+    private static void Result(bool success) => Result(success, Rewards());
+
+    private static void Result(bool success, List<ResultRewardEntry> rewards)
     {
         RecordDamage();
         var popup = Loop.Complete(Popup.ShowAsync<ResultPopup>("ResultPopup"))!;
@@ -58,7 +61,7 @@ internal static class BattlePopupShots
             success,
             222,
             12,
-            Rewards(),
+            rewards,
             mutateOnConfirm: true,
             isNewRecord: success,
             preGranted: true,
@@ -72,6 +75,19 @@ internal static class BattlePopupShots
         var popup = Loop.Complete(Popup.ShowAsync<ResultPopup>("ResultPopup"))!;
         popup.SetParameterSurvival(1234.56f, Rewards());
     }
+
+    /// <summary>More rewards than three rows hold, as a stage with several chips and parts pays.</summary>
+    private static List<ResultRewardEntry> ManyRewards(int count) =>
+        [
+            .. Rewards(),
+            .. Enumerable
+                .Range(0, count - 4)
+                .Select(i =>
+                    i % 2 == 0
+                        ? ResultRewardEntry.Chip(100012, ITEM_RARITY.RARE, 1 + i % 3)
+                        : ResultRewardEntry.Part(1001, ITEM_TYPE.ENGINE, ITEM_RARITY.COMMON, 1)
+                ),
+        ];
 
     private static List<ResultRewardEntry> Rewards() =>
         [

@@ -39,6 +39,28 @@ public sealed class ResultPopupTests : GameTest
     }
 
     [Theory]
+    [InlineData(16, false)]
+    [InlineData(18, false)]
+    [InlineData(23, true)]
+    public void The_rewards_show_in_whole_rows_and_an_arrow_says_when_more_are_below(int count, bool scrolls)
+    {
+        var rewards = Enumerable.Range(0, count).Select(i => ResultRewardEntry.Item(ITEM_TYPE.COIN, 100 + i)).ToArray();
+        var popup = Open(2, rewards);
+        var grid = popup.Node.GetInChildren<ResultRewardGrid>()!;
+        var view = grid.Node.GetInChildren<ScrollView>()!;
+        var cell = grid.Node.GetAllInChildren<UIItem>().First(item => item.Node.IsActiveInHierarchy);
+        var rowHeight = ((UiNode)cell.Node).Rect.Height;
+
+        // Never a row cut across: the view holds a whole number of rows, all of them when there are three or fewer.
+        var rows = (int)Math.Ceiling(count / 6.0);
+        Assert.Equal(Math.Min(rows, 3) * rowHeight + (Math.Min(rows, 3) - 1) * 14 + 16, view.Viewport.Rect.Height, 1);
+        Assert.Equal(scrolls, grid.HasMoreBelow);
+        view.ScrollTo(view.MaxOffset);
+        Loop.StepSeconds(0.2f);
+        Assert.False(grid.HasMoreBelow);
+    }
+
+    [Theory]
     [InlineData(1, false, "the first stage is free of ads")]
     [InlineData(2, true, "a later stage offers it")]
     public void The_ad_is_offered_after_the_first_stage_only(int stage, bool offered, string why)
