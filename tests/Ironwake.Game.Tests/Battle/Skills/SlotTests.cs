@@ -270,6 +270,25 @@ public sealed class SlotTests : SkillRangeTest
         Assert.Contains(rented, entry => SkillSpawnSound.HasSound(entry.Key));
     }
 
+    [Fact]
+    public void TheIceThrowersPulseSoundsWhereverItsCutIsWidened()
+    {
+        var before = Pool.CreatedCounts();
+        Crowd();
+        var slots = Arm();
+        slots.EquipSkill(Ice);
+        slots.EnablePulseRing(Ice);
+        Loop.StepSeconds(8);
+
+        var pulses = Pool.CreatedCounts()
+            .Where(entry => entry.Value > before.GetValueOrDefault(entry.Key) && entry.Key.Contains("Pulse"))
+            .Select(entry => entry.Key)
+            .ToList();
+        Assert.NotEmpty(pulses);
+        Assert.All(pulses, address => Assert.True(SkillSpawnSound.HasSound(address), address));
+        Assert.True(SkillSpawnSound.HasSound(PulseRing.EffectAddress(SpecSkill.Get(9002)!.EffectAddr, true)));
+    }
+
     private static readonly IEqualityComparer<(float, float)> Close = EqualityComparer<(float, float)>.Create(
         static (a, b) => MathF.Abs(a.Item1 - b.Item1) < 1e-3f && MathF.Abs(a.Item2 - b.Item2) < 1e-3f
     );

@@ -95,6 +95,11 @@ public static class SkillSpawnSound
             Register(_table, row.EffectAddr, row.EffectSoundName);
             Register(_table, row.ProjectileAddr, row.ProjectileSoundName);
             Register(_table, row.HitEffectAddr, row.HitSoundName);
+            // The ice thrower's pulse rents its effect in a narrow and a widened cut, each under an address of its
+            // own; both sound as the row says.
+            if (row.SkillType == SKILL_TYPE.ICE_THROWER && row.EffectAddr.Length > 0)
+                foreach (var expanded in (bool[])[false, true])
+                    Register(_table, PulseRing.EffectAddress(row.EffectAddr, expanded), row.EffectSoundName);
         }
 
         return _table;
