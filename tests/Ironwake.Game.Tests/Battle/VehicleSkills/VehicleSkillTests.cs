@@ -183,6 +183,48 @@ public sealed class VehicleSkillTests : SkillRangeTest
         Assert.True(MeasureStore.SubmittedBy(VehicleSkillUtils.StatsKey(101)) > 0);
     }
 
+    /// <summary>Every cue that the sound list names for a vehicle skill is heard when some vehicle's skill goes off.</summary>
+    [Fact]
+    public void EveryVehicleSkillCueIsPlayedByTheEffectsOfACast()
+    {
+        var heard = new HashSet<SFX>();
+        foreach (var vehicleId in Vehicles)
+        {
+            var before = Pool.CreatedCounts();
+            Crowd();
+            var controller = Controller(BATTLE_OWNER.PLAYER, vehicleId);
+            for (var i = 0; i < controller.ChargeKill; i++)
+                MessageBroker.Publish(new EnemyKilled(null, false));
+            Assert.True(controller.TryActivate(VehicleSkillController.ActivateSource.Manual));
+            Run(controller, 8);
+            controller.Dispose();
+            if (SpecVehicleSkill.GetPassive(vehicleId) is { } row)
+            {
+                var executor = VehicleSkillUtils.CreateExecutor(row.SkillType)!;
+                executor.Prepare(row, Environment());
+                var stats = StatsOf((STAT_TYPE.HP, 1000), (STAT_TYPE.ATTACK_DAMAGE, 100));
+                executor.Execute(
+                    new VehicleSkillContext(row, 3, BATTLE_OWNER.PLAYER, 1, stats, null, 0, Environment(), 0)
+                );
+                for (var t = 0f; t < 8; t += Step)
+                {
+                    Loop.StepSeconds(Step);
+                    executor.Tick(Step);
+                }
+                executor.Dispose();
+            }
+            foreach (var (address, count) in Pool.CreatedCounts())
+                if (count > before.GetValueOrDefault(address))
+                    heard.UnionWith(SkillSpawnSound.CuesOf(address));
+            Spawner.ClearAllEnemies();
+            Loop.StepSeconds(6);
+        }
+
+        var cues = Enum.GetValues<SFX>().Where(sfx => sfx.ToString().StartsWith("Vehicle_", StringComparison.Ordinal));
+        var unheard = cues.Where(cue => !heard.Contains(cue)).ToList();
+        Assert.True(unheard.Count == 0, string.Join(", ", unheard));
+    }
+
     private static TheoryData<int, BATTLE_OWNER> ForOwners(int[] ids)
     {
         var data = new TheoryData<int, BATTLE_OWNER>();

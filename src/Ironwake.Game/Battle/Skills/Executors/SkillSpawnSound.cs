@@ -2,7 +2,9 @@ namespace Ironwake.Game.Battle.Skills.Executors;
 
 /// <summary>
 /// No executor plays a sound. The skill table ties sounds to addresses, and the pool reports here whenever it hands
-/// such an object out or takes it back.
+/// such an object out or takes it back. A vehicle skill's effects sound by their names: the effect or projectile
+/// "Vehicle_Grenade_Temp" plays the cue of that name as it is rented, and a cue of that name with "_Loop" after it
+/// plays for as long as the effect stands.
 /// </summary>
 public static class SkillSpawnSound
 {
@@ -11,6 +13,8 @@ public static class SkillSpawnSound
 
     private static readonly Dictionary<string, double> LastPlayTime = [];
     private static readonly Dictionary<IPoolItem, Voice> LoopHandles = [];
+    private static readonly string[] VehicleEffectFolders = ["EFFECT/", "PROJECTILE/"];
+    private const string VehicleCuePrefix = "Vehicle_";
 
     // Spawns still to come that are only looked at, never seen or heard.
     private static readonly Dictionary<string, int> MuteOnce = [];
@@ -41,7 +45,12 @@ public static class SkillSpawnSound
             PlayLoop(sound.Sfx, item);
         else
             PlayOnce(sound.Sfx, source);
+        if (VehicleLoops.TryGetValue(source, out var loop) && !sound.Loops)
+            PlayLoop(loop, item);
     }
+
+    // The loops that a vehicle skill's effect plays beside its one-shot cue.
+    private static readonly Dictionary<string, SFX> VehicleLoops = [];
 
     /// <summary>The next spawn of the address plays nothing; each call silences one more.</summary>
     public static void MuteNextSpawn(string address)
@@ -101,6 +110,7 @@ public static class SkillSpawnSound
                 foreach (var expanded in (bool[])[false, true])
                     Register(_table, PulseRing.EffectAddress(row.EffectAddr, expanded), row.EffectSoundName);
         }
+        RegisterVehicleCues(_table);
 
         return _table;
     }
@@ -112,10 +122,45 @@ public static class SkillSpawnSound
             table.TryAdd(address, (sfx, soundName.EndsWith(LOOP_SUFFIX, StringComparison.Ordinal)));
     }
 
+    private static void RegisterVehicleCues(Dictionary<string, (SFX Sfx, bool Loops)> table)
+    {
+        foreach (var sfx in Enum.GetValues<SFX>())
+        {
+            var name = sfx.ToString();
+            if (!name.StartsWith(VehicleCuePrefix, StringComparison.Ordinal))
+                continue;
+            var loops = name.EndsWith(LOOP_SUFFIX, StringComparison.Ordinal);
+            var effect = loops ? name[..^LOOP_SUFFIX.Length] : name;
+            foreach (var folder in VehicleEffectFolders)
+            {
+                if (!loops)
+                    table.TryAdd(folder + effect, (sfx, false));
+                else
+                    VehicleLoops.TryAdd(folder + effect, sfx);
+            }
+        }
+        // A loop whose effect has no cue of its own still plays.
+        foreach (var (address, loop) in VehicleLoops)
+            table.TryAdd(address, (loop, true));
+    }
+
+    /// <summary>The cues that renting the address plays: its one-shot, its loop, or both.</summary>
+    public static IEnumerable<SFX> CuesOf(string address)
+    {
+        if (GetTable() is not { } table)
+            yield break;
+        var source = WeaponHitVisualConfig.GetSoundSourceAddress(address);
+        if (table.TryGetValue(source, out var sound))
+            yield return sound.Sfx;
+        if (VehicleLoops.TryGetValue(source, out var loop) && !(sound.Loops && sound.Sfx == loop))
+            yield return loop;
+    }
+
     [StaticReset]
     private static void Reset()
     {
         _table = null;
+        VehicleLoops.Clear();
         LastPlayTime.Clear();
         LoopHandles.Clear();
         MuteOnce.Clear();
