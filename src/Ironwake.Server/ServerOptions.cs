@@ -12,6 +12,21 @@ public sealed record ServerOptions(string DataFolder)
     /// <summary>The server's time in UTC, which becomes every client's trusted clock.</summary>
     public Func<DateTime> UtcNow { get; init; } = static () => DateTime.UtcNow;
 
+    /// <summary>
+    /// The real time in UTC, by which sessions age and a signed request's time stamp is judged, while the trusted clock
+    /// above may be a simulated one.
+    /// </summary>
+    public Func<DateTime> WallClock { get; init; } = static () => DateTime.UtcNow;
+
+    /// <summary>
+    /// How far a signed request's time stamp may stray from the device's clock as it stood at sign-in, and how long a
+    /// signature is remembered so that it is taken once.
+    /// </summary>
+    public TimeSpan RequestWindow { get; init; } = TimeSpan.FromMinutes(5);
+
+    /// <summary>How long a session lasts unused. Each use extends it.</summary>
+    public TimeSpan SessionLifetime { get; init; } = TimeSpan.FromDays(7);
+
     public SessionKeyLabels KeyLabels { get; init; } = SessionKeyLabels.FromEnvironment("IRONWAKE");
 
     /// <summary>What every new player finds in the mailbox, oldest first.</summary>

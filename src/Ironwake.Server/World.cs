@@ -8,7 +8,8 @@ public sealed class World : IDisposable
         Database = Database.Open(options.DataFolder, options.OnError);
         Players = new PlayerService(Database, options.UtcNow);
         Mail = new MailService(Database, options.UtcNow);
-        Accounts = new AccountRegistry(Database, Players, Mail, options.WelcomeLetters);
+        Sessions = new SessionBook(Database, options);
+        Accounts = new AccountRegistry(Database, Players, Mail, Sessions, options.WelcomeLetters);
         Saves = new SaveService(Database);
         Releases = new ReleaseService(Database);
         Leaderboards = new LeaderboardService(Database, options.UtcNow);
@@ -30,6 +31,7 @@ public sealed class World : IDisposable
     public AnalysisLog Analysis { get; }
 
     internal Database Database { get; }
+    internal SessionBook Sessions { get; }
 
     public void Dispose() => Database.Dispose();
 }

@@ -12,25 +12,30 @@ internal sealed class Gateway(World world, ServerOptions options)
 
     public async Task ServeAsync(HttpContext http)
     {
+        byte[]? taken = null;
         try
         {
             var route = _routes.Find(http.Request);
             var body = await ReadBodyAsync(http.Request);
-            var data = world.Database.Transact(() => route.Handle(Admit(http.Request, body)));
+            var data = world.Database.Transact(() =>
+                route.Handle(Admit(http.Request, body, signature => taken = signature))
+            );
             await _writer.SucceedAsync(http, route.SuccessStatus, data);
         }
         catch (Refusal refusal)
         {
+            Remember(taken);
             await _writer.RefuseAsync(http, refusal);
         }
         catch (Exception error)
         {
+            Remember(taken);
             options.OnError?.Invoke(error);
             await _writer.RefuseAsync(http, new Refusal(500, "INTERNAL_ERROR", "The server failed."));
         }
     }
 
-    private ApiCall Admit(HttpRequest request, byte[] body)
+    private ApiCall Admit(HttpRequest request, byte[] body, Action<byte[]> onTaken)
     {
         if (RoutePolicy.IsSecurityBypassed(request.Path.Value))
             return new ApiCall(request, body, caller: null);
@@ -38,10 +43,13 @@ internal sealed class Gateway(World world, ServerOptions options)
         var sessionId = request.Headers[HeaderNames.SessionId].ToString();
         if (sessionId.Length == 0)
             throw new Refusal(401, "SESSION_ID_MISSING", "The request names no session.");
-        var caller =
+        var (caller, session) =
             world.Accounts.FindSession(sessionId)
-            ?? throw new Refusal(401, "SESSION_INVALID", "The session is unknown.");
-        var plaintext = Unseal(request, body, SessionKeyDerivation.DeriveKeys(sessionId, options.KeyLabels));
+            ?? throw new Refusal(401, "SESSION_INVALID", "The session is unknown or has ended.");
+        var keys = SessionKeyDerivation.DeriveKeys(sessionId, options.KeyLabels);
+        var (timestamp, signature) = Verify(request, body, keys);
+        onTaken(world.Sessions.Admit(session, timestamp, signature));
+        var plaintext = Decrypt(body, keys);
 
         if (world.Releases.Maintenance is not null)
             throw new Refusal(503, "SERVER_UNDER_MAINTENANCE", "The server is under maintenance.");
@@ -50,8 +58,25 @@ internal sealed class Gateway(World world, ServerOptions options)
         return new ApiCall(request, plaintext, caller);
     }
 
-    // The time stamp is signed but not compared with our clock: a device's clock may be anything.
-    private static byte[] Unseal(HttpRequest request, byte[] wire, SessionKeys keys)
+    /// <summary>
+    /// A request that was refused after its signature was taken has had that undone with the rest of its work; it is
+    /// taken again, so that a copy of it cannot come back once whatever refused it has passed.
+    /// </summary>
+    private void Remember(byte[]? taken)
+    {
+        if (taken is null)
+            return;
+        try
+        {
+            world.Sessions.Remember(taken);
+        }
+        catch (Exception error)
+        {
+            options.OnError?.Invoke(error);
+        }
+    }
+
+    private static (long Timestamp, string Signature) Verify(HttpRequest request, byte[] wire, SessionKeys keys)
     {
         var signature = request.Headers[HeaderNames.Signature].ToString();
         if (
@@ -61,6 +86,11 @@ internal sealed class Gateway(World world, ServerOptions options)
             throw new Refusal(401, "HMAC_MISSING", "The request is not signed.");
         if (!HmacService.Verify(wire, timestamp, keys.HmacKey, signature))
             throw new Refusal(401, "HMAC_INVALID", "The signature does not match.");
+        return (timestamp, signature);
+    }
+
+    private static byte[] Decrypt(byte[] wire, SessionKeys keys)
+    {
         try
         {
             return AesCryptoService.Decrypt(wire, keys.AesKey);

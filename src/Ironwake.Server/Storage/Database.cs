@@ -23,6 +23,7 @@ internal sealed class Database : IDisposable
         try
         {
             _connection.Open();
+            Schema.Upgrade(_connection);
             using var setup = new SqliteCommand(Schema.Script, _connection);
             setup.ExecuteNonQuery();
         }

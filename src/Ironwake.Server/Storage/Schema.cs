@@ -1,6 +1,8 @@
+using Microsoft.Data.Sqlite;
+
 namespace Ironwake.Server.Storage;
 
-/// <summary>The tables. Times are Unix seconds.</summary>
+/// <summary>The tables. Times are Unix seconds, but those of sessions and signatures, which are milliseconds.</summary>
 internal static class Schema
 {
     public const string Script = """
@@ -26,7 +28,16 @@ internal static class Schema
 
         CREATE TABLE IF NOT EXISTS sessions (
             id_hash BLOB PRIMARY KEY,
-            uid INTEGER NOT NULL REFERENCES players);
+            uid INTEGER NOT NULL REFERENCES players,
+            expires_at INTEGER NOT NULL,
+            clock_offset_ms INTEGER NOT NULL);
+        CREATE INDEX IF NOT EXISTS sessions_by_account ON sessions (uid);
+        CREATE INDEX IF NOT EXISTS sessions_by_end ON sessions (expires_at);
+
+        CREATE TABLE IF NOT EXISTS signatures (
+            signature BLOB PRIMARY KEY,
+            forget_at INTEGER NOT NULL);
+        CREATE INDEX IF NOT EXISTS signatures_by_age ON signatures (forget_at);
 
         CREATE TABLE IF NOT EXISTS saves (
             player_id TEXT NOT NULL REFERENCES players (id),
@@ -107,4 +118,27 @@ internal static class Schema
 
         COMMIT;
         """;
+
+    /// <summary>Brings the database of an older server to these tables; runs before the script.</summary>
+    public static void Upgrade(SqliteConnection connection)
+    {
+        // Sessions had no end. The devices that held them sign in again at their next start.
+        if (Number(connection, "SELECT count(*) FROM pragma_table_info('sessions')") > 0)
+        {
+            if (Number(connection, "SELECT count(*) FROM pragma_table_info('sessions') WHERE name = 'expires_at'") == 0)
+                Run(connection, "DROP TABLE sessions");
+        }
+    }
+
+    private static long Number(SqliteConnection connection, string sql)
+    {
+        using var command = new SqliteCommand(sql, connection);
+        return (long)command.ExecuteScalar()!;
+    }
+
+    private static void Run(SqliteConnection connection, string sql)
+    {
+        using var command = new SqliteCommand(sql, connection);
+        command.ExecuteNonQuery();
+    }
 }

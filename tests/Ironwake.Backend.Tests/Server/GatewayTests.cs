@@ -26,11 +26,12 @@ public sealed class GatewayTests : ServerTest
         var wire = AesCryptoService.Encrypt(Encoding.UTF8.GetBytes(json), keys.AesKey)[
             ..^(spoiled == "cipher" ? 1 : 0)
         ];
+        var now = DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();
         using var http = new HttpClient(new SocketsHttpHandler { UseProxy = false }) { BaseAddress = Host.Address };
         http.DefaultRequestHeaders.Add("x-session-id", session);
-        http.DefaultRequestHeaders.Add("x-timestamp", spoiled == "signature" ? "2" : "1");
+        http.DefaultRequestHeaders.Add("x-timestamp", $"{(spoiled == "signature" ? now + 1 : now)}");
         if (spoiled != "unsigned")
-            http.DefaultRequestHeaders.Add("x-signature", HmacService.Sign(wire, 1, keys.HmacKey));
+            http.DefaultRequestHeaders.Add("x-signature", HmacService.Sign(wire, now, keys.HmacKey));
 
         using var response = await http.PostAsync("api/player-data/set", new ByteArrayContent(wire));
 

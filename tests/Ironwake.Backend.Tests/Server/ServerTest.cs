@@ -7,6 +7,8 @@ public abstract class ServerTest : IAsyncLifetime
 
     private protected string Folder { get; } = Directory.CreateTempSubdirectory("ironwake-server-").FullName;
     private protected DateTime Now { get; set; } = new(2026, 3, 2, 23, 0, 0, DateTimeKind.Utc);
+    /// <summary>How far the real clock of the server, and of the devices that the tests sign for, has been moved on.</summary>
+    private protected TimeSpan WallSkew { get; set; }
     private protected LocalServer Host { get; private set; } = null!;
     private protected World World => Host.World;
     private protected Device Ann { get; private set; } = null!;
@@ -19,6 +21,7 @@ public abstract class ServerTest : IAsyncLifetime
             new(Folder)
             {
                 UtcNow = () => Now,
+                WallClock = () => DateTime.UtcNow + WallSkew,
                 OnError = _faults.Add,
                 WelcomeLetters = [Letter.Welcome],
             }
