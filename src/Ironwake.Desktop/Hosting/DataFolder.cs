@@ -2,7 +2,10 @@ using Ironwake.Engine.Storage;
 
 namespace Ironwake.Desktop.Hosting;
 
-/// <summary>The folder of one player's files, held against other copies of the game until it is disposed.</summary>
+/// <summary>
+/// The folder of one player's files, held against other copies of the game until it is disposed, and closed to the
+/// machine's other users: its preferences hold the credential that signs the player in.
+/// </summary>
 public sealed class DataFolder : IDisposable
 {
     /// <summary>The file held open while a copy of the game has the folder; a copy of the folder leaves it out.</summary>
@@ -33,7 +36,7 @@ public sealed class DataFolder : IDisposable
         FileStream held;
         try
         {
-            fullPath = Directory.CreateDirectory(path).FullName;
+            fullPath = OwnerOnly.Claim(path);
             held = File.Open(lockPath, FileMode.OpenOrCreate, FileAccess.Write, FileShare.None);
         }
         catch (IOException error) when (IsHeldByAnother(error) && File.Exists(lockPath))

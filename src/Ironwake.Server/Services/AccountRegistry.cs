@@ -116,7 +116,7 @@ public sealed class AccountRegistry
     private void HashStoredSecrets()
     {
         const int Guest = (int)AuthPlatform.Guest;
-        _db.Transact(() =>
+        var replaced = _db.Transact(() =>
         {
             var plain = _db.Query(
                 $"SELECT rowid, auth_id FROM identities WHERE platform = {Guest} AND auth_id NOT LIKE 'sha256:%'",
@@ -132,6 +132,9 @@ public sealed class AccountRegistry
                 _db.Execute($"UPDATE players SET device_id = {Hashed(id)} WHERE uid = {uid}");
             return plain.Count + devices.Count;
         });
+        // The plain values may linger in the journal until the file takes its pages back.
+        if (replaced > 0)
+            _db.Execute($"PRAGMA wal_checkpoint(TRUNCATE)");
     }
 
     /// <summary>A platform's login as the registry stores it, checked on the way in.</summary>

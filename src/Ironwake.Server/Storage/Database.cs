@@ -38,9 +38,12 @@ internal sealed class Database : IDisposable
     /// A file that is beyond reading is set aside, since the game cannot start without its server. Devices then sign in
     /// as new accounts and upload their own saves.
     /// </summary>
+    /// <remarks>The folder and the files are their owner's alone: the file holds every account's sessions.</remarks>
     public static Database Open(string folder, Action<Exception>? onError)
     {
-        var path = Path.Combine(Directory.CreateDirectory(folder).FullName, FileName);
+        var path = Path.Combine(OwnerOnly.Folder(folder), FileName);
+        // SQLite gives its journal the file's own mode.
+        OwnerOnly.Files(path, $"{path}-wal", $"{path}-shm", $"{path}.damaged");
         try
         {
             return new Database(path);
@@ -49,6 +52,7 @@ internal sealed class Database : IDisposable
         {
             onError?.Invoke(error);
             File.Move(path, $"{path}.damaged", overwrite: true);
+            OwnerOnly.Files(path);
             return new Database(path);
         }
     }

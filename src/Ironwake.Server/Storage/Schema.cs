@@ -9,6 +9,7 @@ internal static class Schema
         PRAGMA journal_mode = WAL;
         PRAGMA synchronous = FULL;
         PRAGMA foreign_keys = ON;
+        PRAGMA secure_delete = ON;
         BEGIN;
 
         CREATE TABLE IF NOT EXISTS players (

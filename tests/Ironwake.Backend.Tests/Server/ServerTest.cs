@@ -7,6 +7,7 @@ public abstract class ServerTest : IAsyncLifetime
 
     private protected string Folder { get; } = Directory.CreateTempSubdirectory("ironwake-server-").FullName;
     private protected DateTime Now { get; set; } = new(2026, 3, 2, 23, 0, 0, DateTimeKind.Utc);
+
     /// <summary>How far the real clock of the server, and of the devices that the tests sign for, has been moved on.</summary>
     private protected TimeSpan WallSkew { get; set; }
     private protected LocalServer Host { get; private set; } = null!;

@@ -13,7 +13,10 @@ public sealed class SessionTests : ServerTest
         Assert.Equal((200, null), await SendAsync(Signed(Ann.Session!.SessionId, Save(2))));
 
         Assert.Equal((401, "HMAC_REPLAYED"), await SendAsync(first));
-        Assert.Equal((401, "HMAC_REPLAYED"), await SendAsync(first with { Signature = first.Signature.ToUpperInvariant() }));
+        Assert.Equal(
+            (401, "HMAC_REPLAYED"),
+            await SendAsync(first with { Signature = first.Signature.ToUpperInvariant() })
+        );
         Assert.Equal("""{"v":2}""", World.Saves.Of(Ann.PlayerId)["item"]);
     }
 
@@ -76,7 +79,11 @@ public sealed class SessionTests : ServerTest
     [Fact]
     public async Task A_session_ends_a_week_after_its_last_use()
     {
-        var signedIn = await Value(Ann.Auth.AuthenticateAsync(new() { AuthPlatformList = [new() { AuthId = "ann", Platform = AuthPlatform.Guest }] }));
+        var signedIn = await Value(
+            Ann.Auth.AuthenticateAsync(
+                new() { AuthPlatformList = [new() { AuthId = "ann", Platform = AuthPlatform.Guest }] }
+            )
+        );
         Assert.InRange(
             signedIn.ExpiresAt - DateTimeOffset.UtcNow.ToUnixTimeSeconds(),
             TimeSpan.FromDays(7).TotalSeconds - 60,
@@ -126,7 +133,10 @@ public sealed class SessionTests : ServerTest
     private async Task<(int Status, string? Error)> SendAsync(Sent request)
     {
         using var http = Http();
-        using var message = new HttpRequestMessage(HttpMethod.Post, Route) { Content = new ByteArrayContent(request.Wire) };
+        using var message = new HttpRequestMessage(HttpMethod.Post, Route)
+        {
+            Content = new ByteArrayContent(request.Wire),
+        };
         message.Headers.Add("x-session-id", request.Session);
         message.Headers.Add("x-timestamp", $"{request.Timestamp}");
         message.Headers.Add("x-signature", request.Signature);

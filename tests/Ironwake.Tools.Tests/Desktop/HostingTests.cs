@@ -25,6 +25,51 @@ public sealed class HostingTests : EngineTest
     }
 
     [Fact]
+    public void ADataFolderAndWhatTheGameMakesInItAreTheOwnersAlone()
+    {
+        if (OperatingSystem.IsWindows())
+            return;
+        const UnixFileMode Open = (UnixFileMode)0b111_101_101;
+        var folder = Path.Combine(App.DataFolder, "player");
+        Directory.CreateDirectory(Path.Combine(folder, "data"));
+        File.WriteAllText(Path.Combine(folder, "data", "item"), "coins");
+        File.WriteAllText(Path.Combine(folder, "preferences.json"), "{}");
+        foreach (var path in new[] { folder, Path.Combine(folder, "data") })
+            File.SetUnixFileMode(path, Open);
+        foreach (var path in new[] { "preferences.json", "data/item" })
+            File.SetUnixFileMode(Path.Combine(folder, path), Open & ~(UnixFileMode)0b001_001_001);
+
+        using (DataFolder.Claim(folder))
+        {
+            Directory.CreateDirectory(Path.Combine(folder, "logs"));
+            File.WriteAllText(Path.Combine(folder, "logs", "ironwake.log"), "line");
+        }
+
+        var modes = new[]
+        {
+            "",
+            "data",
+            "logs",
+            "data/item",
+            "preferences.json",
+            "logs/ironwake.log",
+            DataFolder.LockName,
+        }.Select(path => $"{path} {Convert.ToString((int)File.GetUnixFileMode(Path.Combine(folder, path)), 8)}");
+        Assert.Equal(
+            [
+                " 700",
+                "data 700",
+                "logs 700",
+                "data/item 600",
+                "preferences.json 600",
+                "logs/ironwake.log 600",
+                "running.lock 600",
+            ],
+            modes
+        );
+    }
+
+    [Fact]
     public void TheLogRotatesAndKeepsItsNewestLines()
     {
         using (new LogFile(App.DataFolder, limitBytes: 100))
