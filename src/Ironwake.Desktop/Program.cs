@@ -46,6 +46,7 @@ internal static class Program
     {
         try
         {
+            using var signals = WindowLoop.QuitOnSignals();
             using var data = DataFolder.Claim(dataPath);
             using var log = new LogFile(data.Path);
             AppDomain.CurrentDomain.UnhandledException += static (_, e) => Log.Exception((Exception)e.ExceptionObject);

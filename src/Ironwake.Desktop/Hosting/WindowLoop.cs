@@ -9,18 +9,21 @@ public static class WindowLoop
 {
     private const int PausedPollMilliseconds = 100;
 
+    // The engine's start forgets a quit asked for before it.
+    private static volatile bool _isSignalled;
+
     /// <param name="window">Where the game is shown.</param>
     /// <param name="launch">Puts the first scene up, once the screen has its size.</param>
     public static void Run(GameWindow window, Action launch)
     {
         App.UrlOpener = OpenUrl;
-        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, QuitInOrder);
-        using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, QuitInOrder);
         using var audio = AudioDevice.TryOpen();
         try
         {
             window.FitScreen();
             launch();
+            if (_isSignalled)
+                App.RequestQuit();
             RunFrames(window);
         }
         catch (Exception crash)
@@ -71,11 +74,31 @@ public static class WindowLoop
         return frame;
     }
 
-    /// <summary>Ctrl+C and a system shutdown close the game as its window would, so that it saves.</summary>
+    /// <summary>
+    /// Ctrl+C and a system shutdown close the game as its window would, so that it saves; one that comes while the
+    /// game is still starting is kept until the loop begins, which then ends at once. A second one ends the process.
+    /// </summary>
+    public static IDisposable QuitOnSignals()
+    {
+        var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, QuitInOrder);
+        var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, QuitInOrder);
+        return new Both(interrupt, terminate);
+    }
+
     private static void QuitInOrder(PosixSignalContext signal)
     {
-        signal.Cancel = !App.IsQuitRequested;
+        signal.Cancel = !_isSignalled;
+        _isSignalled = true;
         App.RequestQuit();
+    }
+
+    private sealed class Both(IDisposable first, IDisposable second) : IDisposable
+    {
+        public void Dispose()
+        {
+            first.Dispose();
+            second.Dispose();
+        }
     }
 
     private static bool OpenUrl(string url)

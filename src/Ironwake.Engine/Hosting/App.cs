@@ -98,10 +98,14 @@ public static class App
         Log.Guard(() => FocusChanged?.Invoke(focused));
     }
 
-    /// <summary>Runs the quit hooks, and gives the work that they start a moment to finish.</summary>
+    /// <summary>
+    /// Runs the quit hooks, and gives the work that they start a moment to finish: the saves on disk take
+    /// milliseconds, and a server that is slower than that gets them at the next start. A system that closes a program
+    /// expects it gone in a couple of seconds, and the host still has its own things to close after this.
+    /// </summary>
     public static void Quit()
     {
-        const double GraceSeconds = 3;
+        const double GraceSeconds = 1;
         if (IsQuitting)
             return;
         IsQuitting = true;

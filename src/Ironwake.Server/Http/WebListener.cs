@@ -15,7 +15,7 @@ namespace Ironwake.Server.Http;
 /// </summary>
 public sealed class WebListener : IDisposable
 {
-    private static readonly TimeSpan StopGrace = TimeSpan.FromSeconds(1);
+    private static readonly TimeSpan StopGrace = TimeSpan.FromSeconds(0.5);
 
     private readonly Socket _socket;
     private KestrelServer? _server;

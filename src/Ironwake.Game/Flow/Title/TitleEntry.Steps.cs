@@ -10,6 +10,7 @@ public sealed partial class TitleEntry
         AppEvent.FUNNEL_LOADING_PROGRESS(FUNNEL_LOADING_PROGRESS_STEP.NET_CLIENT_READY);
         var sync = BootSync.Begin();
         await InitAuthWithRetryAsync();
+        StopIfQuitting();
 
         Data.Raw.InitLocalizeFromLatestCache();
         AppEvent.FUNNEL_LOADING_PROGRESS(FUNNEL_LOADING_PROGRESS_STEP.LANGUAGE_SPEC_LOADED);
@@ -17,11 +18,13 @@ public sealed partial class TitleEntry
         LocalRivals.EnsureSeeded();
         StageManager.Inst.Initialize();
         await StageManager.Inst.PrefetchAsync(1, PrefetchedStages);
+        StopIfQuitting();
         _titleCanvas?.RefreshVersion();
 
         User.Initialize();
         LocalNotification.Initialize();
         await sync.RunAsync();
+        StopIfQuitting();
         SettleRecords();
 
         Sound.Inst.SetVoumeWithUserData();
@@ -36,6 +39,13 @@ public sealed partial class TitleEntry
             Payment.Inst.InitializeAsync().Forget();
             AppEvent.FUNNEL_LOADING_PROGRESS(FUNNEL_LOADING_PROGRESS_STEP.IAP_INIT);
         });
+    }
+
+    /// <summary>A quit saves and lets go of the records, so the steps after it have nothing to work on.</summary>
+    private static void StopIfQuitting()
+    {
+        if (App.IsQuitting)
+            throw new OperationCanceledException("The game is quitting.");
     }
 
     private static void LoadGameSpec()

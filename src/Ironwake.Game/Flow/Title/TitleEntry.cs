@@ -40,6 +40,11 @@ public sealed partial class TitleEntry : EntryBase<TitleEntry>
             await RunAllTasks();
             isInitialized = true;
         }
+        catch (Exception) when (App.IsQuitting)
+        {
+            // The quit has saved and let go of the records that the rest of the start-up would have used.
+            return;
+        }
         catch (BootBlockedException block)
         {
             await StartupNotices.ShowBootBlockedAsync(block);
