@@ -154,7 +154,23 @@ public sealed class JourneyTests
             .Printed.Split('\n', StringSplitOptions.RemoveEmptyEntries)
             .Select(line => JsonNode.Parse(line)!);
         Assert.Equal(
-            ["saves", "prefs", "data", "routes", "frames", "envelope", "endpoints"],
+            [
+                "saves",
+                "prefs",
+                "data",
+                "routes",
+                "frames",
+                "copy",
+                "profiles",
+                "texts",
+                "links",
+                "orders",
+                "values",
+                "envelope",
+                "endpoints",
+                "answers",
+                "database",
+            ],
             tallies.Select(tally => (string)tally["target"]!)
         );
         Assert.All(

@@ -30,10 +30,30 @@ public sealed partial class NetClientManager
                 .. ids.Select(id => new HavingLevelDto { Id = id, PatchCount = GetLevelVersionFromCache(group, id) }),
             ],
         };
-        foreach (
-            var level in ValueOf(await CallAsync(net => net.Level?.ListSnapshotAsync(held, deadline.Token))).Levels
-        )
+        StoreLevels(group, ValueOf(await CallAsync(net => net.Level?.ListSnapshotAsync(held, deadline.Token))).Levels);
+    }
+
+    /// <summary>
+    /// Keeps the levels that the server sent. A stage's level whose route does not read is left out with a warning,
+    /// so that the shipped route stays in use.
+    /// </summary>
+    internal static void StoreLevels(string group, IEnumerable<LevelSnapshotResponse?> levels)
+    {
+        foreach (var level in levels)
+        {
+            if (level is not { Id.Length: > 0, PatchCount: >= 0, Data: not null })
+            {
+                Log.Warn($"[NetClientManager] A level of {group} without an id, a patch count or data was left out.");
+                continue;
+            }
+            var isStage = int.TryParse(level.Id, NumberStyles.None, CultureInfo.InvariantCulture, out var stage);
+            if (group == StageManager.StageGroup && (!isStage || StageManager.ReadRoute(stage, level.Data) is null))
+            {
+                Log.Warn($"[NetClientManager] The route of level {level.Id} does not read, and was left out.");
+                continue;
+            }
             RuntimeSpecDataCache.Level.SaveLevelData(group, level.Id, level.PatchCount, level.Data);
+        }
     }
 
     public static IReadOnlyCollection<string> GetAllLevelIdFromCache(string group) =>

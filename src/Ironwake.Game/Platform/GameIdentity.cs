@@ -12,7 +12,8 @@ public static class GameIdentity
     {
         get
         {
-            if (!Prefs.Has(DeviceIdKey))
+            // A blank one names no device: every blank install would be the same one.
+            if (string.IsNullOrWhiteSpace(Prefs.GetString(DeviceIdKey, "")))
             {
                 Prefs.SetString(DeviceIdKey, Guid.NewGuid().ToString("N"));
                 Prefs.Save();

@@ -48,7 +48,8 @@ internal sealed class Gateway(World world, ServerOptions options)
             ?? throw new Refusal(401, "SESSION_INVALID", "The session is unknown or has ended.");
         var keys = SessionKeyDerivation.DeriveKeys(sessionId, options.KeyLabels);
         var (timestamp, signature) = Verify(request, body, keys);
-        onTaken(world.Sessions.Admit(session, timestamp, signature));
+        var target = $"{request.Method} {request.Path}{request.QueryString}";
+        onTaken(world.Sessions.Admit(session, timestamp, signature, target));
         var plaintext = Decrypt(body, keys);
 
         if (world.Releases.Maintenance is not null)

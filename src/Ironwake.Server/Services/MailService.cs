@@ -41,9 +41,9 @@ public sealed class MailService
             WHERE player_id = {call.PlayerId} AND id < {before} AND (expires_at IS NULL OR expires_at > {_now().ToUnix()})
             ORDER BY id DESC LIMIT {limit + 1}
             """,
-            row => Post.Read(row).ToResponse(call.PlayerId)
+            row => Post.Read(row)?.ToResponse(call.PlayerId)
         );
-        return Page.Of(rows, limit, last => last.Id);
+        return Page.Of([.. rows.OfType<PostItemResponse>()], limit, last => last.Id);
     }
 
     internal void Read(ApiCall call)
@@ -136,14 +136,26 @@ public sealed class MailService
     /// <summary>One letter in a player's mailbox, as a row of the store reads.</summary>
     private sealed record Post(long Id, PostStatus Status, Letter Letter, long CreatedAt, long? ExpiresAt)
     {
-        public static Post Read(SqliteDataReader row) =>
-            new(
-                row.GetInt64(0),
-                (PostStatus)row.GetInt32(1),
-                JsonSerializer.Deserialize<Letter>(row.GetString(2), NetJsonSettings.Default)!,
-                row.GetInt64(3),
-                row.GetValue(4) as long?
-            );
+        /// <summary>Null for a letter that no longer reads, which is then as good as gone.</summary>
+        public static Post? Read(SqliteDataReader row)
+        {
+            try
+            {
+                return JsonSerializer.Deserialize<Letter>(row.GetString(2), NetJsonSettings.Default) is { } letter
+                    ? new(
+                        row.GetInt64(0),
+                        (PostStatus)row.GetInt32(1),
+                        letter,
+                        row.GetInt64(3),
+                        row.GetValue(4) as long?
+                    )
+                    : null;
+            }
+            catch (JsonException)
+            {
+                return null;
+            }
+        }
 
         public PostItemResponse ToResponse(string playerId) =>
             new()

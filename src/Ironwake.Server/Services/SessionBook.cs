@@ -1,4 +1,5 @@
 using System.Security.Cryptography;
+using System.Text;
 
 namespace Ironwake.Server.Services;
 
@@ -60,14 +61,18 @@ public sealed class SessionBook
     }
 
     /// <summary>Takes a verified request's signature once, near its session's time.</summary>
+    /// <param name="target">
+    /// The method and address. A request without a body is signed for its time alone, so two reads sent in the same
+    /// millisecond have the same signature and are told apart by what they ask for.
+    /// </param>
     /// <exception cref="Refusal">Its time stamp is out of the window, or it was taken before.</exception>
-    internal byte[] Admit(Session session, long timestampMs, string signature)
+    internal byte[] Admit(Session session, long timestampMs, string signature, string target)
     {
         var now = NowMs;
         if (Math.Abs(timestampMs - session.ClockOffsetMs - now) > Window)
             throw new Refusal(401, "HMAC_TIMESTAMP_OUT_OF_WINDOW", "The request's time stamp is out of its window.");
         // The hex may come in either case; the bytes are what was signed.
-        var taken = Convert.FromHexString(signature);
+        var taken = SHA256.HashData([.. Convert.FromHexString(signature), .. Encoding.UTF8.GetBytes(target)]);
         _db.Execute($"DELETE FROM signatures WHERE forget_at <= {now}");
         if (_db.Execute($"INSERT OR IGNORE INTO signatures VALUES ({taken}, {now + 2 * Window})") == 0)
             throw new Refusal(401, "HMAC_REPLAYED", "The request was received before.");

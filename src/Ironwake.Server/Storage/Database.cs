@@ -9,6 +9,7 @@ namespace Ironwake.Server.Storage;
 internal sealed class Database : IDisposable
 {
     private const string FileName = "server.db";
+    private const int SqliteError = 1;
     private const int Corrupt = 11;
     private const int NotADatabase = 26;
 
@@ -23,9 +24,17 @@ internal sealed class Database : IDisposable
         try
         {
             _connection.Open();
+            RequireIntact(_connection);
             Schema.Upgrade(_connection);
-            using var setup = new SqliteCommand(Schema.Script, _connection);
-            setup.ExecuteNonQuery();
+            using (var setup = new SqliteCommand(Schema.Script, _connection))
+                setup.ExecuteNonQuery();
+            RequireSchema(_connection);
+        }
+        catch (SqliteException error) when (error.SqliteErrorCode == SqliteError)
+        {
+            // Our own statements cannot be wrong, so the file's account of its tables is.
+            _connection.Dispose();
+            throw new SqliteException($"The database's tables are not ours: {error.Message}", Corrupt);
         }
         catch
         {
@@ -55,6 +64,50 @@ internal sealed class Database : IDisposable
             OwnerOnly.Files(path);
             return new Database(path);
         }
+    }
+
+    /// <summary>
+    /// A file whose pages do not hold together fails here, where it can be set aside, rather than in the middle of some
+    /// later request. The check reads every page once, which a file of this size takes milliseconds for.
+    /// </summary>
+    private static void RequireIntact(SqliteConnection connection)
+    {
+        using var check = new SqliteCommand("PRAGMA quick_check", connection);
+        using var rows = check.ExecuteReader();
+        if (rows.Read() && rows.GetString(0) != "ok")
+            throw new SqliteException($"The database does not hold together: {rows.GetString(0)}", Corrupt);
+    }
+
+    /// <summary>
+    /// Every table, index and view that the script makes, as a new file holds them. Each server so far has only added
+    /// to them, and the upgrade drops what it replaced, so a file that holds one otherwise has had its schema damaged.
+    /// </summary>
+    private static readonly Lazy<HashSet<string>> Expected = new(() =>
+    {
+        using var reference = new SqliteConnection("Data Source=:memory:");
+        reference.Open();
+        using (var setup = new SqliteCommand(Schema.Script, reference))
+            setup.ExecuteNonQuery();
+        return [.. SchemaOf(reference)];
+    });
+
+    private static void RequireSchema(SqliteConnection connection)
+    {
+        var held = SchemaOf(connection).ToHashSet();
+        if (Expected.Value.FirstOrDefault(entry => !held.Contains(entry)) is { } missing)
+            throw new SqliteException($"The database's schema is damaged at {missing.Split('\n')[0]}", Corrupt);
+    }
+
+    private static List<string> SchemaOf(SqliteConnection connection)
+    {
+        using var query = new SqliteCommand("SELECT type, name, tbl_name, sql FROM sqlite_master", connection);
+        using var rows = query.ExecuteReader();
+        var entries = new List<string>();
+        while (rows.Read())
+            entries.Add(
+                $"{rows.GetString(0)} {rows.GetString(1)} {rows.GetString(2)} {(rows.IsDBNull(3) ? "" : rows.GetString(3))}"
+            );
+        return entries;
     }
 
     /// <summary>Runs the work as a whole or not at all. Transactions may nest.</summary>

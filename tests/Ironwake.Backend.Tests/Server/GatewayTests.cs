@@ -99,4 +99,35 @@ public sealed class GatewayTests : ServerTest
         Assert.True((await Value(device.SignInAsync("ann"))).IsNewUser);
         Assert.True(File.Exists(Path.Combine(Folder, "server.db.damaged")));
     }
+
+    [Theory]
+    [InlineData("UPDATE sqlite_master SET sql = replace(sql, 'players.id', 'p_ayers.id') WHERE name = 'standings'")]
+    [InlineData(
+        "UPDATE sqlite_master SET sql = replace(sql, 'device_id TEXT', 'device_id_ TEXT') WHERE name = 'players'"
+    )]
+    public async Task A_database_whose_tables_are_damaged_is_set_aside_before_it_serves(string damage)
+    {
+        Stop();
+        using (
+            var db = new Microsoft.Data.Sqlite.SqliteConnection(
+                $"Data Source={Path.Combine(Folder, "server.db")};Pooling=False"
+            )
+        )
+        {
+            db.Open();
+            using var command = db.CreateCommand();
+            command.CommandText = $"PRAGMA writable_schema = ON; {damage}; PRAGMA writable_schema = OFF;";
+            command.ExecuteNonQuery();
+        }
+        var faults = new List<Exception>();
+
+        using var server = LocalServer.Start(new(Folder) { OnError = faults.Add });
+        using var device = new Device(server.Address);
+
+        Assert.True((await Value(device.SignInAsync("ann"))).IsNewUser);
+        await Done(device.Saves.SetAsync(new() { PlayerDatas = { ["item"] = "{}" } }));
+        Assert.Empty((await Value(device.Boards.ListPlayerAsync(new() { PlayerRankId = "stage", Limit = 5 }))).Items);
+        Assert.True(File.Exists(Path.Combine(Folder, "server.db.damaged")));
+        Assert.Single(faults);
+    }
 }

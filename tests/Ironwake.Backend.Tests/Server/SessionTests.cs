@@ -21,6 +21,18 @@ public sealed class SessionTests : ServerTest
     }
 
     [Fact]
+    public async Task Two_reads_signed_in_the_same_millisecond_are_both_taken_and_neither_twice()
+    {
+        // Without a body, a signature covers the time alone.
+        var read = Signed(Ann.Session!.SessionId, "");
+        Assert.Empty(read.Wire);
+
+        Assert.Equal((200, null), await SendAsync(read, HttpMethod.Get, "api/post/list?limit=10"));
+        Assert.Equal((200, null), await SendAsync(read, HttpMethod.Get, "api/player-data/list"));
+        Assert.Equal((401, "HMAC_REPLAYED"), await SendAsync(read, HttpMethod.Get, "api/post/list?limit=10"));
+    }
+
+    [Fact]
     public async Task A_request_refused_once_stays_refused_after_its_cause_has_passed()
     {
         World.Releases.Maintenance = new(Now, Now.AddHours(1));
@@ -130,10 +142,14 @@ public sealed class SessionTests : ServerTest
         return new(session, wire, stamp, HmacService.Sign(wire, stamp, keys.HmacKey));
     }
 
-    private async Task<(int Status, string? Error)> SendAsync(Sent request)
+    private async Task<(int Status, string? Error)> SendAsync(
+        Sent request,
+        HttpMethod? method = null,
+        string route = Route
+    )
     {
         using var http = Http();
-        using var message = new HttpRequestMessage(HttpMethod.Post, Route)
+        using var message = new HttpRequestMessage(method ?? HttpMethod.Post, route)
         {
             Content = new ByteArrayContent(request.Wire),
         };

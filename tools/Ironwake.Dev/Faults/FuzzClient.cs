@@ -23,6 +23,10 @@ internal sealed class FuzzClient : NetClientManagerBase, IDisposable
     private InternalClientConfig Config => _config ?? throw new InvalidOperationException(NotStartedMessage);
     public AuthClient Auth => new(Config);
     public PostClient Post => new(Config);
+    public PlayerDataClient Saves => new(Config);
+    public LeaderboardClient Boards => new(Config);
+    public LevelClient Levels => new(Config);
+    public ShopClient Shop => new(Config);
 
     public Task<ApiResult<AuthenticateResponse>> SignInAsync(string guestId) =>
         Auth.AuthenticateAsync(

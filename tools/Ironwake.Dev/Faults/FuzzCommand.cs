@@ -14,8 +14,16 @@ internal static class FuzzCommand
         ["data"] = FileReaders.DataBlock,
         ["routes"] = FileReaders.Routes,
         ["frames"] = FileReaders.Frames,
+        ["copy"] = GameReaders.ServerCopy,
+        ["profiles"] = GameReaders.Profiles,
+        ["texts"] = GameReaders.Texts,
+        ["links"] = GameReaders.Links,
+        ["orders"] = GameReaders.Orders,
+        ["values"] = GameReaders.Values,
         ["envelope"] = Waited(EnvelopeReader.Envelopes),
         ["endpoints"] = Waited(EndpointReader.Endpoints),
+        ["answers"] = Waited(ServerReaders.Answers),
+        ["database"] = Waited(ServerReaders.Database),
     };
 
     private static readonly Argument<string[]> Names = new("TARGET")

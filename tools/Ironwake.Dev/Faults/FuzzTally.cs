@@ -159,7 +159,7 @@ internal sealed class FuzzTally(string target, TimeSpan? mostWork = null)
     }
 
     /// <summary>The faults that no reader raises on purpose: they mean that our code, not the input, went wrong.</summary>
-    private static bool IsOurFault(Exception? error)
+    public static bool IsOurFault(Exception? error)
     {
         for (; error is not null; error = error.InnerException)
         {

@@ -1,3 +1,5 @@
+using System.Text.Json.Nodes;
+
 namespace Ironwake.Dev.Faults;
 
 /// <summary>Repeatable damage to a well-formed message.</summary>
@@ -30,6 +32,67 @@ internal static class Mutations
                 }
             }
             yield return [.. bytes];
+        }
+    }
+
+    /// <summary>
+    /// A JSON document that still reads, with one value in it replaced by one of another size or kind: the damage
+    /// that a reader of the document, rather than of its syntax, must refuse.
+    /// </summary>
+    public static IEnumerable<byte[]> OfValues(string json, int count, int seed = 7)
+    {
+        var random = new Random(seed);
+        JsonNode?[] wrong =
+        [
+            -9999,
+            -1,
+            0,
+            1e300,
+            2147483648L,
+            long.MinValue,
+            9.5,
+            "x",
+            "",
+            null,
+            true,
+            new JsonArray(),
+            new JsonObject(),
+        ];
+        for (var i = 0; i < count; i++)
+        {
+            var document = JsonNode.Parse(json)!;
+            var leaves = new List<(JsonNode Parent, object Key)>();
+            Collect(document, leaves);
+            if (leaves.Count > 0)
+            {
+                var (parent, key) = leaves[random.Next(leaves.Count)];
+                var value = wrong[random.Next(wrong.Length)]?.DeepClone();
+                if (parent is JsonObject obj)
+                    obj[(string)key] = value;
+                else
+                    parent.AsArray()[(int)key] = value;
+            }
+            yield return System.Text.Encoding.UTF8.GetBytes(document.ToJsonString());
+        }
+    }
+
+    private static void Collect(JsonNode? node, List<(JsonNode Parent, object Key)> leaves)
+    {
+        if (node is JsonObject obj)
+        {
+            foreach (var (key, value) in obj.ToList())
+            {
+                leaves.Add((obj, key));
+                Collect(value, leaves);
+            }
+        }
+        else if (node is JsonArray array)
+        {
+            for (var index = 0; index < array.Count; index++)
+            {
+                leaves.Add((array, index));
+                Collect(array[index], leaves);
+            }
         }
     }
 }

@@ -10,9 +10,10 @@ public sealed partial class SpecDataManager : IDisposable
     public IReadOnlyList<SpecLocalize>? BadWordRows { get; private set; }
 
     /// <summary>Replaces all texts. A document that does not parse throws and leaves the old ones.</summary>
-    public void InitLocalize(string? data)
+    public void InitLocalize(string? data) => InitLocalize(TempLocalize.Parse(data));
+
+    private void InitLocalize(TempLocalize document)
     {
-        var document = TempLocalize.Parse(data);
         _dicLocalize.Clear();
         foreach (var row in document.All)
         {

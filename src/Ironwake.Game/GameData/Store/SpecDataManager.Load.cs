@@ -45,7 +45,12 @@ public sealed partial class SpecDataManager
         var cache = RuntimeSpecDataCache.Spec;
         try
         {
-            InitLocalize(cache.GetSpecLanguage(SpecDataSource.All));
+            var latest = cache.GetSpecLanguage(SpecDataSource.All);
+            var shipped = cache.GetSpecLanguage(SpecDataSource.Builtin);
+            var document = TempLocalize.Parse(latest);
+            if (latest != shipped && shipped is not null)
+                document.RequireTextsOf(shipped);
+            InitLocalize(document);
         }
         catch (JsonException)
         {

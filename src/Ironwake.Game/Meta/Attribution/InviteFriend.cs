@@ -9,7 +9,7 @@ public sealed class InviteFriend
 
     public string? PendingInvitorId { get; private set; }
     public uint PendingInvitorSeasonId { get; private set; }
-    public bool ExistsPendingInvitor => !string.IsNullOrEmpty(PendingInvitorId) && PendingInvitorSeasonId != 0;
+    public bool ExistsPendingInvitor => !string.IsNullOrWhiteSpace(PendingInvitorId) && PendingInvitorSeasonId != 0;
 
     public void ReceiveInvitorId(string invitorId, uint seasonId)
     {

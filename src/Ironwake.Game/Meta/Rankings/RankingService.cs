@@ -93,7 +93,7 @@ public static partial class RankingService
             var page = await NetClientManager.ListLeaderboardAsync(key, board.NextCursor, PageSize);
             if (board.Version != version)
                 return;
-            board.Top.AddRange(page.Items.Select(ToEntry));
+            board.Top.AddRange(Entries(page));
             board.NextCursor = CursorAfter(page);
         }
         catch (Exception)
@@ -137,7 +137,7 @@ public static partial class RankingService
                     cursor,
                     Math.Min(PageSize, TopLimit - rows.Count)
                 );
-                rows.AddRange(page.Items.Select(ToEntry));
+                rows.AddRange(Entries(page));
                 cursor = CursorAfter(page);
             } while (cursor is not null && page.Items.Count > 0 && rows.Count < TopLimit);
             var mine = await NetClientManager.GetMyLeaderboardAsync(key);
@@ -145,7 +145,7 @@ public static partial class RankingService
             board.Top.Clear();
             board.Top.AddRange(rows);
             board.NextCursor = cursor;
-            board.Me = mine is { IsSuccess: true, Response: { } item } ? ToEntry(item) : null;
+            board.Me = mine is { IsSuccess: true, Response: { } item } && IsSound(item) ? ToEntry(item) : null;
             board.Me?.IsMe = true;
             return true;
         }
@@ -163,6 +163,21 @@ public static partial class RankingService
         if (GetCached(type) is { HasMore: true })
             _boardChanged.OnNext(type);
     }
+
+    /// <summary>The page's rows that can stand on a board; a row with no player, place or score is left out.</summary>
+    internal static IEnumerable<RankingEntry> Entries(LeaderboardListResponse page)
+    {
+        foreach (var item in page.Items)
+        {
+            if (IsSound(item))
+                yield return ToEntry(item);
+            else
+                Log.Warn($"[Ranking] A row that cannot stand on a board was left out: rank {item?.Rank}");
+        }
+    }
+
+    private static bool IsSound(LeaderboardEntryResponse? item) =>
+        item is { Rank: >= 1, LikeCount: >= 0, PlayerId.Length: > 0 } && float.IsFinite(item.Score);
 
     private static RankingEntry ToEntry(LeaderboardEntryResponse item)
     {

@@ -107,6 +107,8 @@ public static partial class NetClientAuthPrefs
     public static AuthCredential LoadCredential() =>
         LastProvider switch
         {
+            // A value that names no provider is no credential, as a missing one.
+            var unknown when !Enum.IsDefined(unknown) => AuthCredential.None,
             EnumAuthProvider.None => AuthCredential.None,
             EnumAuthProvider.Guest => new(EnumAuthProvider.Guest, GuestAuthId),
             var provider => new(provider, SocialAuthId),

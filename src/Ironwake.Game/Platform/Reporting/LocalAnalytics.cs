@@ -104,6 +104,17 @@ public sealed class LocalAttribution : IAttributionService
         receiver.onInviteLinkGenerated($"{AppsFlyerConfig.Inst.UrlScheme}://invite?{query}");
     }
 
-    public IReadOnlyDictionary<string, object?> ParseCallback(string text) =>
-        JsonSerializer.Deserialize<Dictionary<string, object?>>(text) ?? [];
+    /// <summary>The members of a callback's JSON object; none, with a warning, for anything else.</summary>
+    public IReadOnlyDictionary<string, object?> ParseCallback(string text)
+    {
+        try
+        {
+            return JsonSerializer.Deserialize<Dictionary<string, object?>>(text) ?? [];
+        }
+        catch (JsonException error)
+        {
+            Log.Warn($"[Attribution] A callback that is not a JSON object: {error.Message}");
+            return new Dictionary<string, object?>();
+        }
+    }
 }

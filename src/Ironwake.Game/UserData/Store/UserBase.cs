@@ -149,6 +149,15 @@ public abstract class UserBase<T> : IUser
         }
         if ((record is null ? "no record" : (record as ICheckedRecord)?.FindFault()) is { } fault)
             throw Refuse(fault);
+        try
+        {
+            // A number beyond its type, such as 1e300 for a float, reads as infinity and could never be sent again.
+            UserSerialization.ToJson(record);
+        }
+        catch (ArgumentException error)
+        {
+            throw Refuse($"a value out of range: {error.Message}");
+        }
         Record = record!;
         SetDirty();
     }

@@ -6,6 +6,8 @@ namespace Ironwake.Game.GameData.Store;
 /// <summary>The language document: three lists of texts, and the words that nicknames may not contain.</summary>
 public sealed class TempLocalize
 {
+    private static (string Text, TempLocalize Document)? _shipped;
+
     public List<SpecLocalize>? Common { get; set; } = [];
     public List<SpecLocalize>? Game { get; set; } = [];
     public List<SpecLocalize>? Tutorial { get; set; } = [];
@@ -22,6 +24,30 @@ public sealed class TempLocalize
         if (document is null || document.All.Concat(document.BadWord ?? []).Any(row => row is null))
             throw new JsonException("The language document, or one of its rows, is null.");
         return document;
+    }
+
+    /// <summary>A download must have every text that the game ships, or the screens would show blanks.</summary>
+    /// <exception cref="JsonException">It lacks one, or its Korean or English.</exception>
+    public void RequireTextsOf(string shippedText)
+    {
+        // The shipped texts do not change while the game runs, so they are read once.
+        if (_shipped?.Text != shippedText)
+            _shipped = (shippedText, Parse(shippedText));
+        var shipped = _shipped.Value.Document;
+        var rows = new Dictionary<string, SpecLocalize>();
+        foreach (var row in All)
+            rows.TryAdd(row.Id ?? "", row);
+        foreach (var wanted in shipped.All)
+        {
+            if (string.IsNullOrEmpty(wanted.Id))
+                continue;
+            if (
+                !rows.TryGetValue(wanted.Id, out var row)
+                || (string.IsNullOrEmpty(row.ko) && !string.IsNullOrEmpty(wanted.ko))
+                || (string.IsNullOrEmpty(row.en) && !string.IsNullOrEmpty(wanted.en))
+            )
+                throw new JsonException($"The language document lacks the text {wanted.Id}.");
+        }
     }
 
     public string ToJson() => JsonSerializer.Serialize(this, LanguageJson.Default.TempLocalize);

@@ -45,6 +45,11 @@ internal sealed partial class IAP
             ReportUnverified(answer, order, context);
             return false;
         }
+        if (answer.IsSuccess && !IsVerificationOf(answer.Response, order.OrderId))
+        {
+            Log.Error($"[IAP] The server verified another order than {order.OrderId}.");
+            return false;
+        }
 
         var isTest = answer.Response?.IapVerifyResult?.IsTest ?? false;
         var isConfirmed = await StoreClient.ConfirmAsync(order.ProductId, order.OrderId, order.TransactionId);
@@ -65,6 +70,10 @@ internal sealed partial class IAP
         }
         return isConfirmed || context.IsRecovery;
     }
+
+    /// <summary>A verification counts for the order that it names, and no other.</summary>
+    internal static bool IsVerificationOf(ShopPurchaseIapResult? answer, string orderId) =>
+        answer?.IapVerifyResult is { OrderId: { Length: > 0 } verified } && verified == orderId;
 
     /// <summary>Reserves, counts and closes the order in one save; false when it had been granted before.</summary>
     private static bool Reserve(StorePurchaseResult order, string shopId)

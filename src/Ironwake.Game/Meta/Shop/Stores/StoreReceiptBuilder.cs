@@ -11,6 +11,8 @@ internal static class StoreReceiptBuilder
         try
         {
             var purchase = Member(Member(order.Receipt, "Payload"), "json");
+            if (Member(purchase, "orderId").Length == 0)
+                return StorePurchaseResult.Failed(StoreFailure.Unknown, "The receipt names no order.");
             return new(
                 EnumStoreResult.SUCCESS,
                 product.Id,
@@ -21,7 +23,8 @@ internal static class StoreReceiptBuilder
                 order.TransactionId
             );
         }
-        catch (Exception error) when (error is JsonException or InvalidOperationException)
+        // A name twice in one object is an ArgumentException of the JSON model's.
+        catch (Exception error) when (error is JsonException or InvalidOperationException or ArgumentException)
         {
             return StorePurchaseResult.Failed(StoreFailure.Unknown, error.Message);
         }

@@ -1,0 +1,322 @@
+using System.Collections.Concurrent;
+using System.Net;
+using System.Text;
+using System.Text.Json.Nodes;
+using Ironwake.Game.Meta.Mail;
+using Ironwake.Game.Meta.Rankings;
+using Ironwake.Server;
+using Ironwake.Server.Http;
+using Microsoft.AspNetCore.Http;
+using Quillon.Tidewire.Http;
+using Quillon.Tidewire.Security;
+
+namespace Ironwake.Dev.Faults;
+
+/// <summary>Damaged answers of the server beyond sign-in, and a damaged database for the server to open.</summary>
+internal static class ServerReaders
+{
+    private const string Session = "00112233445566778899aabbccddeeff";
+
+    private const string SignedIn = """
+        {"responseStatus":{"code":200,"timestamp":99},"data":{"sessionId":"00112233445566778899aabbccddeeff","uid":5,
+        "playerId":"Q","serverId":1,"countryCode":"ZZ","expiresAt":9,"isDeviceIdChanged":false,"isNewUser":false}}
+        """;
+
+    /// <summary>
+    /// The mail list, a board's page, a run of stage levels and a purchase's verification, damaged as sealed
+    /// answers, read by the client and then by the game as it takes them: no mail gives nothing or an unknown item,
+    /// no board row lacks its player, place or score, every level kept reads as a route, and no verification counts
+    /// for another order than the one asked about.
+    /// </summary>
+    public static async Task Answers(FuzzTally tally, int count)
+    {
+        var peer = new Peer();
+        using var listener = new WebListener(new IPEndPoint(IPAddress.Loopback, 0));
+        await listener.StartAsync(peer.AnswerAsync);
+        using var client = new FuzzClient(listener.Address);
+        peer.Plain(Encoding.UTF8.GetBytes(SignedIn));
+        (await client.SignInAsync("fuzz")).ThrowIfError();
+        var keys = SessionKeyDerivation.DeriveKeys(Session, new());
+        var route = File.ReadAllText(Path.Combine(App.ContentFolder, "..", "..", "content", "routes", "1.json"));
+
+        Answer[] answers =
+        [
+            new(
+                "mail",
+                """
+                {"items":[{"id":7,"playerId":"Q","postStatus":0,"rewards":[{"itemId":1,"count":500,"metadata":{}},
+                {"itemId":0,"count":2,"metadata":{"rewardBox":"BARRIER_BOX_LEGENDARY_1"}}],"localizedContent":[{"language":"en","title":"Hello",
+                "message":"A gift"}],"createdBy":"ops","createdAt":"2026-03-02T12:00:00Z","expiredAt":"2026-03-09T12:00:00Z"}],
+                "cursor":null,"currentCount":1,"isEnd":true}
+                """,
+                async input =>
+                {
+                    var result = await client.Post.ListAsync(new() { Limit = 10 });
+                    if (!result.IsSuccess)
+                        return Refused(result);
+                    foreach (var post in result.Response.Items)
+                    {
+                        var mail = MailEntry.FromServer(post, isGranted: false);
+                        if (
+                            mail.Rewards.Exists(reward =>
+                                reward.Amount <= 0 || (reward.Item == ITEM_TYPE.NONE && reward.Box == RANDOM_BOX.NONE)
+                            )
+                        )
+                            throw tally.Fault(input, "a mail gives nothing, or gives an unknown item");
+                    }
+                    return false;
+                }
+            ),
+            new(
+                "board",
+                """
+                {"items":[{"playerId":"P1","playerRankId":"stage","score":41,"rank":1,"playerProfile":"{}","nickname":"Rusty",
+                "likeCount":3},{"playerId":"P2","playerRankId":"stage","score":39.5,"rank":2,"playerProfile":"{}","nickname":"Axle",
+                "likeCount":0}],"cursor":"2","currentCount":2,"isEnd":false}
+                """,
+                async input =>
+                {
+                    var result = await client.Boards.ListPlayerAsync(new() { PlayerRankId = "stage", Limit = 10 });
+                    if (!result.IsSuccess)
+                        return Refused(result);
+                    foreach (var row in RankingService.Entries(result.Response))
+                    {
+                        if (
+                            row.Rank < 1
+                            || !float.IsFinite(row.Score)
+                            || row.LikeCount < 0
+                            || string.IsNullOrEmpty(row.PlayerId)
+                        )
+                            throw tally.Fault(input, $"a board shows a row at place {row.Rank} with score {row.Score}");
+                    }
+                    return false;
+                }
+            ),
+            new(
+                "levels",
+                new JsonObject
+                {
+                    ["levels"] = new JsonArray(
+                        new JsonObject
+                        {
+                            ["id"] = "1",
+                            ["level"] = 1,
+                            ["patchCount"] = 3,
+                            ["data"] = route,
+                        }
+                    ),
+                }.ToJsonString(),
+                async input =>
+                {
+                    var result = await client.Levels.ListSnapshotAsync(new() { Group = StageManager.StageGroup });
+                    if (!result.IsSuccess)
+                        return Refused(result);
+                    var before = NetClientManager.GetLevelVersionFromCache(StageManager.StageGroup, "1");
+                    NetClientManager.StoreLevels(StageManager.StageGroup, result.Response.Levels);
+                    var kept = NetClientManager.GetLevelVersionFromCache(StageManager.StageGroup, "1") != before;
+                    var data = NetClientManager.GetLevelDataFromCache(StageManager.StageGroup, "1");
+                    if (StageManager.ReadRoute(1, data) is null)
+                        throw tally.Fault(input, "the route kept for stage 1 does not read");
+                    return !kept;
+                },
+                IsPlain: true
+            ),
+            new(
+                "verify",
+                """{"inventoryEvent":null,"iapVerifyResult":{"orderId":"GPA.1","productId":"pack_1","isTest":true},"replayed":false}""",
+                async input =>
+                {
+                    var result = await client.Shop.PurchaseWithIapAsync(
+                        new()
+                        {
+                            ShopId = "pack_1",
+                            Receipt = "{}",
+                            OrderId = "GPA.1",
+                            CurrencyPrice = 1.99,
+                            CurrencyCode = "USD",
+                        }
+                    );
+                    if (!result.IsSuccess)
+                        return Refused(result);
+                    var counts = IAP.IsVerificationOf(result.Response, "GPA.1");
+                    if (counts && result.Response.IapVerifyResult.OrderId != "GPA.1")
+                        throw tally.Fault(input, "a verification of another order counted");
+                    return !counts;
+                }
+            ),
+        ];
+
+        for (var index = 0; index < answers.Length; index++)
+        {
+            var answer = answers[index];
+            var each = count / answers.Length + (index < count % answers.Length ? 1 : 0);
+            var envelope = Encoding.UTF8.GetBytes(
+                """{"responseStatus":{"code":200,"timestamp":99},"data":""" + answer.Data + "}"
+            );
+            var half = answer.IsPlain ? 0 : each / 2;
+            var sealedJson = Mutations
+                .Of(envelope, each - half, 70 + index)
+                .Select(json => answer.IsPlain ? json : AesCryptoService.Encrypt(json, keys.AesKey));
+            var damagedWire = Mutations.Of(AesCryptoService.Encrypt(envelope, keys.AesKey), half, 80 + index);
+            Say(answer.IsPlain ? envelope : AesCryptoService.Encrypt(envelope, keys.AesKey));
+            if (await answer.Read([]))
+                throw new DevFailure($"answers: the undamaged {answer.Name} was refused");
+            foreach (var wire in sealedJson.Concat(damagedWire))
+            {
+                Say(wire);
+                await tally.ReadAsync(wire, () => answer.Read(wire));
+                if (client.Session?.SessionId != Session)
+                    throw tally.Fault(wire, "a damaged answer replaced the session");
+            }
+
+            void Say(byte[] body)
+            {
+                if (answer.IsPlain)
+                    peer.Plain(body);
+                else
+                    peer.Signed(body, keys);
+            }
+        }
+    }
+
+    private static bool Refused(ApiResult result)
+    {
+        Log.Error(result.Exception?.Message ?? $"status {result.StatusCode}");
+        return true;
+    }
+
+    /// <summary>One kind of answer: the data of an undamaged one, and how the game reads it.</summary>
+    /// <remarks>A plain one travels on a route without message security.</remarks>
+    private sealed record Answer(string Name, string Data, Func<byte[], Task<bool>> Read, bool IsPlain = false);
+
+    /// <summary>
+    /// A database holding two players, their saves, mail and scores, damaged on disk, for the server to open. The
+    /// server either sets it aside and starts empty or keeps it, and then a player signs in, saves, reads the saves
+    /// back and lists the mail and a board without the server failing.
+    /// </summary>
+    public static async Task Database(FuzzTally tally, int count)
+    {
+        var root = Directory.CreateTempSubdirectory("ironwake-fuzz-db-").FullName;
+        try
+        {
+            var good = await BuildAsync(Path.Combine(root, "good"));
+            var folder = Path.Combine(root, "damaged");
+            foreach (var damaged in Mutations.Of(good, count, 91))
+            {
+                await tally.ReadAsync(damaged, () => OpenDamagedAsync(tally, folder, damaged));
+            }
+        }
+        finally
+        {
+            Directory.Delete(root, recursive: true);
+        }
+    }
+
+    private static async Task<byte[]> BuildAsync(string folder)
+    {
+        using (var server = LocalServer.Start(new ServerOptions(folder)))
+        {
+            await server.Ready;
+            foreach (var name in new[] { "ann", "bob" })
+            {
+                using var client = new FuzzClient(server.Address);
+                (await client.SignInAsync(name)).ThrowIfError();
+                (
+                    await client.Saves.SetAsync(
+                        new()
+                        {
+                            PlayerDatas =
+                            {
+                                ["item"] = """{"_balances":{"1":500}}""",
+                                ["stage"] = """{"_current":4}""",
+                            },
+                        }
+                    )
+                ).ThrowIfError();
+                (
+                    await client.Boards.SetPlayerAsync(
+                        new()
+                        {
+                            PlayerRankId = "stage",
+                            Score = name.Length,
+                            PlayerProfile = "{}",
+                        }
+                    )
+                ).ThrowIfError();
+            }
+        }
+        return File.ReadAllBytes(Path.Combine(folder, "server.db"));
+    }
+
+    private static async Task<bool> OpenDamagedAsync(FuzzTally tally, string folder, byte[] damaged)
+    {
+        if (Directory.Exists(folder))
+            Directory.Delete(folder, recursive: true);
+        Directory.CreateDirectory(folder);
+        File.WriteAllBytes(Path.Combine(folder, "server.db"), damaged);
+        var faults = new ConcurrentQueue<Exception>();
+        using var server = LocalServer.Start(new ServerOptions(folder) { OnError = faults.Enqueue });
+        try
+        {
+            await server.Ready;
+        }
+        catch (Exception error) when (!FuzzTally.IsOurFault(error))
+        {
+            throw tally.Fault(damaged, $"the server did not start: {error.GetType().Name} {error.Message}");
+        }
+        var setAside = File.Exists(Path.Combine(folder, "server.db.damaged"));
+        // The server reports the file that it set aside.
+        if (setAside && !faults.TryDequeue(out _))
+            throw tally.Fault(damaged, "the server set the database aside without a word");
+        using var client = new FuzzClient(server.Address);
+        var signIn = await client.SignInAsync("ann");
+        var calls = new List<ApiResult> { signIn };
+        if (signIn.IsSuccess)
+        {
+            calls.Add(
+                await client.Saves.SetAsync(new() { PlayerDatas = { ["item"] = """{"_balances":{"1":600}}""" } })
+            );
+            calls.Add(await client.Saves.ListAsync(["item", "stage"]));
+            calls.Add(await client.Post.ListAsync(new() { Limit = 10 }));
+            calls.Add(await client.Boards.ListPlayerAsync(new() { PlayerRankId = "stage", Limit = 10 }));
+        }
+        if (faults.TryDequeue(out var fault))
+            throw tally.Fault(
+                damaged,
+                $"the server failed on a database it kept: {fault.GetType().Name} {fault.Message}"
+            );
+        if (calls.Find(call => !call.IsSuccess) is { } failed)
+            throw tally.Fault(
+                damaged,
+                $"a call failed on a database it kept: {failed.StatusCode} {failed.ErrorInfo?.ErrorType}"
+            );
+        if (setAside)
+            Log.Error("the database was set aside");
+        return setAside;
+    }
+
+    /// <summary>What the peer says next: a plain sign-in, or a sealed and signed answer.</summary>
+    private sealed class Peer
+    {
+        private volatile Said _next = new([], null);
+
+        public void Plain(byte[] body) => _next = new(body, null);
+
+        public void Signed(byte[] wire, SessionKeys keys) => _next = new(wire, HmacService.Sign(wire, 5, keys.HmacKey));
+
+        public async Task AnswerAsync(HttpContext http)
+        {
+            var said = _next;
+            http.Response.StatusCode = 200;
+            http.Response.ContentType = "application/json";
+            if (said.Signature is not null)
+            {
+                http.Response.Headers[HeaderNames.Timestamp] = "5";
+                http.Response.Headers[HeaderNames.Signature] = said.Signature;
+            }
+            await http.Response.Body.WriteAsync(said.Body);
+        }
+
+        private sealed record Said(byte[] Body, string? Signature);
+    }
+}
