@@ -68,11 +68,11 @@ internal sealed class Database : IDisposable
 
     /// <summary>
     /// A file whose pages do not hold together fails here, where it can be set aside, rather than in the middle of some
-    /// later request. The check reads every page once, which a file of this size takes milliseconds for.
+    /// later request. The check reads every page and index once, which a file of this size takes milliseconds for.
     /// </summary>
     private static void RequireIntact(SqliteConnection connection)
     {
-        using var check = new SqliteCommand("PRAGMA quick_check", connection);
+        using var check = new SqliteCommand("PRAGMA integrity_check(1)", connection);
         using var rows = check.ExecuteReader();
         if (rows.Read() && rows.GetString(0) != "ok")
             throw new SqliteException($"The database does not hold together: {rows.GetString(0)}", Corrupt);

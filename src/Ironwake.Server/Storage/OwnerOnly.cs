@@ -5,6 +5,7 @@ internal static class OwnerOnly
 {
     private const UnixFileMode FolderMode = UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute;
     private const UnixFileMode FileMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+    private const UnixFileMode OthersRights = (UnixFileMode)0b000_111_111;
 
     /// <summary>Makes the folder if it is missing, closes it to others, and returns its full path.</summary>
     public static string Folder(string path)
@@ -12,7 +13,7 @@ internal static class OwnerOnly
         if (OperatingSystem.IsWindows())
             return Directory.CreateDirectory(path).FullName;
         var folder = Directory.CreateDirectory(path, FolderMode);
-        File.SetUnixFileMode(folder.FullName, FolderMode);
+        Close(folder.FullName);
         return folder.FullName;
     }
 
@@ -31,11 +32,14 @@ internal static class OwnerOnly
                     UnixCreateMode = FileMode,
                 }
             ).Dispose();
-        File.SetUnixFileMode(made, FileMode);
+        Close(made);
         foreach (var path in others)
         {
             if (File.Exists(path))
-                File.SetUnixFileMode(path, FileMode);
+                Close(path);
         }
     }
+
+    // Only the group's and others' rights go: what its owner made read-only stays so.
+    private static void Close(string path) => File.SetUnixFileMode(path, File.GetUnixFileMode(path) & ~OthersRights);
 }

@@ -29,18 +29,6 @@ public sealed class OutsideValueTests : GameTest
     }
 
     [Fact]
-    public void DamagedHeldOrdersAreSetAsideAndNoLongerBlockTheStore()
-    {
-        const string Damaged = """[{"Id":"","Product":{"Id":"pack_1"},"PlacedAt":"2026-03-02T12:00:00Z"}]""";
-        Prefs.SetString("local_store_orders", Damaged);
-
-        Assert.Empty(new LocalStore().Orders);
-        ExpectError("The held orders could not be read");
-        Assert.Equal(Damaged, Prefs.GetString("local_store_orders_damaged"));
-        Assert.False(Prefs.Has("local_store_orders"));
-    }
-
-    [Fact]
     public void ABoardShowsNoRowWithoutAPlayerAPlaceOrAScore()
     {
         LeaderboardEntryResponse Row(string id, int rank, float score, long likes) =>

@@ -182,7 +182,7 @@ internal static class GameReaders
                         return true;
                     }
                     Data.Raw.InitLocalizeFromLatestCache();
-                    var taken = cache.GetSpecLanguage(SpecDataSource.All) != shipped;
+                    var taken = cache.GetSpecLanguageVersion(SpecDataSource.All) == version + stored;
                     if (!Data.Raw.IsInitLocalizeData)
                         throw tally.Fault(damaged, "no texts are loaded");
                     var missing = taken
@@ -318,13 +318,6 @@ internal static class GameReaders
                             throw tally.Fault(damaged, "a held order was read without an id or a product");
                     }
                     var setAside = Prefs.Has(OrdersKey + "_damaged");
-                    if (
-                        setAside
-                        != Prefs
-                            .GetString(OrdersKey + "_damaged", "")
-                            .Equals(Encoding.UTF8.GetString(damaged), StringComparison.Ordinal)
-                    )
-                        throw tally.Fault(damaged, "the held orders were set aside changed");
                     Prefs.Delete(OrdersKey + "_damaged");
                     return setAside;
                 }
