@@ -51,16 +51,23 @@ internal sealed class RouteComposer(Random random, CampaignStage stage, IReadOnl
     /// send: the battle is a road full of enemies, each of which falls quickly (the campaign's rates for ordinary
     /// enemies were divided to match), so that the player's power, and not the enemies' absence, is what wins. The
     /// Magma's first two stages come to an account that has only just left the Desert: they keep a little less, and so
-    /// does stage 17, whose hounds rush the vehicle once near. Stage 13, whose crowd stayed under fifty on a road
-    /// shortened to keep it under six minutes, a little more.
+    /// does stage 17, whose hounds rush the vehicle once near. From stage 5 to 15 a horde's blows, each of which costs
+    /// at least a point, were what an account that lives on its pay lost on some seeds, whatever the enemies' rates: the
+    /// horde there is thinner, down to 4.2 at stage 10, where the Desert's boss room comes on top of its road.
     /// </summary>
     public static float HordeOf(int stage) =>
         stage == 1 ? 3
-        : stage <= 3 ? 3.5f
-        : stage < 9 ? 7
-        : stage <= 10 ? 6
-        : stage is 11 or 12 ? 8
-        : stage is 13 ? 9
+        : stage == 2 ? 3.2f
+        : stage == 3 ? 3.5f
+        : stage == 4 ? 7
+        : stage is 5 or 6 ? 5.5f
+        : stage is 7 or 8 ? 5.2f
+        : stage is 9 ? 5.2f
+        : stage is 10 ? 4.2f
+        : stage is 11 or 12 ? 6
+        : stage is 13 ? 7.5f
+        : stage is 14 ? 7
+        : stage is 15 ? 7.5f
         : stage is 17 ? 8
         : stage < 20 ? 8.5f
         : 8;
@@ -416,7 +423,7 @@ internal sealed class RouteComposer(Random random, CampaignStage stage, IReadOnl
     /// <summary>
     /// The Desert's boss comes to a vehicle that has had only a few stages to grow: its escort stays at the horde of
     /// six that it first met, and the thicker road before it is what has grown. At stage 10, the Desert's last, it
-    /// comes at 2.6 times the horde, with a boss that strikes at a quarter of its old rate: there the boss's own blows, not
+    /// comes at 2.1 times the horde, with a boss that strikes at a quarter of its old rate: there the boss's own blows, not
     /// the escort's, cost the vehicle its room, and the room is where the crowd can grow. The Magma's to stage 19 come
     /// two fifths thicker, with bosses that strike at half their attack (in the campaign's rates): there the road stayed
     /// thin whatever was done to it, any thicker road cost the vehicle its tries on the last straights, and the boss's
@@ -446,7 +453,7 @@ internal sealed class RouteComposer(Random random, CampaignStage stage, IReadOnl
     private float EscortHorde =>
         (
             stage.Stage < 10 ? Math.Min(6, Horde)
-            : stage.Stage is 10 ? Horde * 2.6f
+            : stage.Stage is 10 ? Horde * 2.1f
             : stage.Stage is 11 or 12 ? Horde * 2f
             : stage.Stage is >= 11 and <= 19 ? Horde * 1.4f
             : stage.Stage is 20 or 23 or 26 or 29 ? Horde * 1.5f
