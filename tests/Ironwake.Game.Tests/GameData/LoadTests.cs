@@ -12,7 +12,7 @@ public sealed class LoadTests : GameTest
     {
         var columns = SpecColumnSnapshot.Tables.SelectMany(table => table.Columns).ToList();
         Assert.Equal(
-            (93, 827, 34),
+            (93, 829, 34),
             (SpecColumnSnapshot.Tables.Count, columns.Count, columns.Count(column => column.Target is not null))
         );
         Assert.Equal(

@@ -14,9 +14,19 @@ public abstract class SpecTable
             .. rowType
                 .GetProperties(BindingFlags.Public | BindingFlags.Instance)
                 .Where(property => property.SetMethod is { IsPublic: true })
-                .OrderBy(property => property.MetadataToken)
+                // A column that a shared base declares comes before the row's own, in the order each declares them.
+                .OrderBy(property => Depth(property.DeclaringType!))
+                .ThenBy(property => property.MetadataToken)
                 .Select(property => new SpecColumn(property)),
         ];
+    }
+
+    private static int Depth(Type type)
+    {
+        var depth = 0;
+        for (var above = type.BaseType; above is not null; above = above.BaseType)
+            depth++;
+        return depth;
     }
 
     public string Name => RowType.Name;
