@@ -1,5 +1,8 @@
 namespace Ironwake.Game.Tests.Modes.Trial;
 
+// The example of the dungeon mode recipe (docs/architecture.md), compiled and played by TrialModeTests: the
+// examples test checks that every block of the recipe appears here word for word.
+
 /// <summary>
 /// A fourth dungeon mode made of nothing but this folder: a plain road, an entry screen with a start button, and a
 /// run that drives for a while and goes back to the lobby. What the lobby and the dungeon scene do with it, they do
@@ -12,6 +15,7 @@ public static class TrialMode
 
     public static bool IsOn { get; set; }
 
+    // --- mode
     public static readonly DungeonMode Mode = new()
     {
         Key = "trial",
@@ -32,6 +36,8 @@ public static class TrialMode
             Begin = static scene => scene.AddRun<TrialRun>(nameof(TrialRun)),
         },
     };
+
+    // --- end
 
     /// <summary>Registers the entry screen, which starts the run at a tap.</summary>
     public static void RegisterScreen() =>
@@ -63,6 +69,7 @@ public sealed class TrialScreen : Screen<TrialScreen>
         );
 }
 
+// --- run
 /// <summary>The trial's run: drives for a few seconds once the scene is ready, and goes back to the lobby.</summary>
 public sealed class TrialRun : Component
 {
@@ -83,3 +90,5 @@ public sealed class TrialRun : Component
         AppScene.LoadAsync(APP_SCENE.Game, LoadingType.FullLoading).Forget();
     }
 }
+
+// --- end

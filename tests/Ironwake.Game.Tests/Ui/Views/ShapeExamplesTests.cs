@@ -4,13 +4,13 @@ namespace Ironwake.Game.Tests.Ui.Views;
 
 public sealed partial class ShapeExamplesTests
 {
-    [Fact]
-    public void Every_example_of_the_screens_page_is_the_sample_that_builds()
+    [Theory]
+    [InlineData("ui.md", "Ui/Views/ForgePopup.cs")]
+    [InlineData("architecture.md", "Modes/Trial/TrialMode.cs")]
+    public void Every_example_of_a_page_is_the_sample_that_builds(string pageName, string sampleName)
     {
-        var page = File.ReadAllText(Path.Combine(Repository.Root, "docs", "ui.md"));
-        var sample = File.ReadAllText(
-            Path.Combine(Repository.Root, "tests", "Ironwake.Game.Tests", "Ui", "Views", "ForgePopup.cs")
-        );
+        var page = File.ReadAllText(Path.Combine(Repository.Root, "docs", pageName));
+        var sample = File.ReadAllText(Path.Combine(Repository.Root, "tests", "Ironwake.Game.Tests", sampleName));
         var regions = Region().Matches(sample).ToDictionary(m => m.Groups[1].Value, m => m.Groups[2].Value.TrimEnd());
         var examples = Example()
             .Matches(page)
