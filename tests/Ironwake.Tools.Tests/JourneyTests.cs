@@ -127,7 +127,7 @@ public sealed class JourneyTests
         Assert.Matches(@"^round 1: killed after .*, saving, last save [1-9]\d*$", run.Printed.Split('\n')[0]);
         // Every category is judged, and the files that the rounds change among them.
         Assert.Matches(
-            @"4 kills \(1 while saving\), every boot whole, last save [1-9]\d* came back; [1-9]\d+ categories checked .*\bitem\b.* changed in the saves",
+            @"4 kills \(1 while saving, 0 after a fault\), every boot whole, last save [1-9]\d* came back; [1-9]\d+ categories checked .*\bitem\b.* changed in the saves",
             run.Printed
         );
     }
@@ -174,12 +174,20 @@ public sealed class JourneyTests
             tallies.Select(tally => (string)tally["target"]!)
         );
         Assert.All(
-            tallies,
+            tallies.Where(tally => (string)tally["target"]! != "prefs"),
             tally =>
                 Assert.True(
                     (int)tally["inputs"]! == 300 && (int)tally["refused"]! > 0 && (int)tally["accepted"]! > 0,
                     $"{tally}"
                 )
+        );
+        // The preferences carry a checksum, so no damaged main file may be taken at all, and the checksum is what
+        // turned away those that still parse.
+        var prefs = tallies.Single(tally => (string)tally["target"]! == "prefs");
+        Assert.True((int)prefs["inputs"]! == 300 && (int)prefs["refused"]! == 300, $"{prefs}");
+        Assert.Contains(
+            prefs["reasons"]!.AsObject(),
+            reason => reason.Key.Contains("checksum", StringComparison.Ordinal) && (int)reason.Value! > 0
         );
     }
 
