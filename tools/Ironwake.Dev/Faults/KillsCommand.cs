@@ -148,7 +148,7 @@ internal static class KillsCommand
             // The last boot checks what the last kill left.
             BootUntilReady(folder, seed, saved, ledger, "the last boot");
             Console.WriteLine(
-                $"{count} kills ({whileSaving} while saving, {faults} after a fault), every boot whole, last save {saved} came back; "
+                $"{count} kills ({whileSaving} while saving{(faults > 0 ? $", {faults} after a fault" : "")}), every boot whole, last save {saved} came back; "
                     + $"{ledger.Categories} categories checked after every kill ({string.Join(", ", ledger.Changed)} changed in the saves, "
                     + $"{ledger.Unknown} files in a state written between two reports)"
             );
