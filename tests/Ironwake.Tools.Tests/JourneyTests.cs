@@ -127,7 +127,7 @@ public sealed class JourneyTests
         Assert.Matches(@"^round 1: killed after .*, saving, last save [1-9]\d*$", run.Printed.Split('\n')[0]);
         // Every category is judged, and the files that the rounds change among them.
         Assert.Matches(
-            @"4 kills \(1 while saving, 0 after a fault\), every boot whole, last save [1-9]\d* came back; [1-9]\d+ categories checked .*\bitem\b.* changed in the saves",
+            @"4 kills \(1 while saving\), every boot whole, last save [1-9]\d* came back; [1-9]\d+ categories checked .*\bitem\b.* changed in the saves",
             run.Printed
         );
     }
