@@ -14,6 +14,8 @@ internal static class ShowCommand
             {
                 var shot = GalleryCommand.Find(game, null, arguments.GetRequiredValue(name))[0].First();
                 game.StartFresh();
+                // A signal closes the shot as it closes the game, in order.
+                using var signals = WindowLoop.QuitOnSignals();
                 using var window = GameWindow.Open(game.ScreenSize);
                 WindowLoop.Run(window, shot.Arrange);
             }
