@@ -25,7 +25,8 @@ internal static class ChaserStages
         float Seconds,
         int Level,
         int Kills,
-        int Errors
+        int Errors,
+        string Trace
     );
 
     /// <param name="difficulty">The difficulty to play; the account's best clear is set one below it. 0 keeps it.</param>
@@ -53,6 +54,7 @@ internal static class ChaserStages
         {
             TakeCards();
             Loop.StepSeconds(Step);
+            tally.Trace.Sample();
             if (run.Exists() && run.Truck.IsSpawned)
                 share = run.Truck.DamagedRatio;
             if (DungeonEntry.Current?.Vehicle is { } vehicle)
@@ -90,7 +92,8 @@ internal static class ChaserStages
             MathF.Round(run.RunSeconds, 1),
             run.Context.Level,
             tally.Kills,
-            0
+            0,
+            tally.Trace.Value
         );
         return result with { Errors = tally.End() };
     }

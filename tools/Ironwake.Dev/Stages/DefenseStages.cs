@@ -26,7 +26,8 @@ internal static class DefenseStages
         float Seconds,
         int Level,
         int Kills,
-        int Errors
+        int Errors,
+        string Trace
     )
     {
         /// <summary>With <c>--hitches</c>: the frame times, and the frames that made something for the first time.</summary>
@@ -75,6 +76,7 @@ internal static class DefenseStages
                 Loop.Step();
                 hitches.End(InView(run));
             }
+            tally.Trace.Sample();
             if (DungeonEntry.Current?.Vehicle is { } vehicle)
                 hpLeft = vehicle.HpRatio;
             if (!run.Exists() || !run.IsRunning)
@@ -110,7 +112,8 @@ internal static class DefenseStages
             MathF.Round((float)Clock.Time - start, 1),
             ExpManager.MeasureActiveLevel,
             tally.Kills,
-            0
+            0,
+            tally.Trace.Value
         )
         {
             Hitches = hitches?.Summarize(),

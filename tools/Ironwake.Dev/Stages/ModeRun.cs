@@ -1,8 +1,8 @@
 namespace Ironwake.Dev.Stages;
 
 /// <summary>
-/// What a run of a camp mode shares with the others: the errors told as its own, the kills from its start, and the
-/// outcomes of a run that stopped moving or ran out of time.
+/// What a run of a camp mode shares with the others: the errors told as its own, the kills from its start, its trace,
+/// and the outcomes of a run that stopped moving or ran out of time.
 /// </summary>
 internal sealed class ModeRun : IDisposable
 {
@@ -23,6 +23,9 @@ internal sealed class ModeRun : IDisposable
     }
 
     public int Kills { get; private set; }
+
+    /// <summary>Where everything stood through the run, sampled as the run steps.</summary>
+    public ModeTrace Trace { get; } = new();
 
     /// <summary>Counts the kills from here on: the run's, not those of the account's growing.</summary>
     public void CountKills() => _killed = MessageBroker.Receive<EnemyKilled>().Subscribe(_ => Kills++);

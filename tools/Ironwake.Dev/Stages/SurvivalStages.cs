@@ -25,7 +25,8 @@ internal static class SurvivalStages
         int Kills,
         int Errors,
         int Gates,
-        float Start
+        float Start,
+        string Trace
     );
 
     /// <summary>The modes a run can be asked for, and why the others are refused.</summary>
@@ -61,6 +62,7 @@ internal static class SurvivalStages
         {
             TakeCards();
             Loop.StepSeconds(Step);
+            tally.Trace.Sample();
             if (!run.Exists() || !run.IsRunning)
             {
                 outcome = End;
@@ -82,7 +84,8 @@ internal static class SurvivalStages
             tally.Kills,
             0,
             run.BossGatesCleared,
-            MathF.Round(run.Tracker.PlayStartMeters, 2)
+            MathF.Round(run.Tracker.PlayStartMeters, 2),
+            tally.Trace.Value
         );
         return result with { Errors = tally.End() };
     }
