@@ -29,6 +29,12 @@ public sealed class DungeonMode
     /// <summary>The item source that takes the player to it; none when no reward names it.</summary>
     public ITEM_SOURCE_ROUTE ItemSource { get; init; } = ITEM_SOURCE_ROUTE.NONE;
 
+    /// <summary>
+    /// The rows of its reward tables. Their item and box columns tell the item sources what the mode gives, so that
+    /// its source is listed only for an item it really gives.
+    /// </summary>
+    public Func<IEnumerable<object>> RewardRows { get; init; } = static () => [];
+
     /// <summary>The named groups of the dungeon HUD that its run shows; the HUD hides every other mode's.</summary>
     public string[] HudGroups { get; init; } = [];
 

@@ -1,3 +1,5 @@
+using System.Reflection;
+
 namespace Ironwake.Game.Meta.ItemSources;
 
 /// <summary>Works out from the tables what each content gives, so that no source is listed in vain.</summary>
@@ -56,41 +58,40 @@ public static class ItemSourceGivers
         Enum.TryParse(liveOps.ToString(), out PASS_TYPE pass) ? SpecPass.GetAllByType(pass) : [];
 
     private static Set? Build(ITEM_SOURCE_ROUTE route, int param) =>
-        route switch
-        {
-            ITEM_SOURCE_ROUTE.PASS => new Set().Collect(SpecPass.GetAllByType((PASS_TYPE)param)),
-            ITEM_SOURCE_ROUTE.LIVEOPS => new Set()
-                .Collect(RewardRows((LIVEOPS_TYPE)param))
-                .Collect(PassRows((LIVEOPS_TYPE)param)),
-            ITEM_SOURCE_ROUTE.ATTENDANCE => new Set().Collect(SpecAttendance.GetAll()),
-            ITEM_SOURCE_ROUTE.MINE => new Set { Items = [ITEM_TYPE.MINE_PICKAXE] }
-                .Collect(SpecMineReward.GetAll())
-                .Collect(SpecMineProgress.GetAll()),
-            ITEM_SOURCE_ROUTE.MISSION => new Set().Collect(SpecMission.GetAll()).Collect(SpecMissionMilestone.GetAll()),
-            ITEM_SOURCE_ROUTE.DEFENSE => new Set().Collect(SpecDungeonDefense.GetAll()),
-            ITEM_SOURCE_ROUTE.CHASER => new Set().Collect(SpecDungeonChaser.GetAll()),
-            ITEM_SOURCE_ROUTE.SURVIVAL => new Set()
-                .Collect(SpecSurvivalReward.GetAll())
-                .Collect(SpecSurvivalMilestone.GetAll()),
-            ITEM_SOURCE_ROUTE.PET => new Set().Collect(SpecPetGacha.GetAll()),
-            ITEM_SOURCE_ROUTE.SCOUT => new Set
+        DungeonModes.ByItemSource(route) is { } mode
+            ? new Set().Collect(mode.RewardRows())
+            : route switch
             {
-                Items = [ITEM_TYPE.COIN, ITEM_TYPE.AWAKEN_GENE, ITEM_TYPE.LIMIT_BREAK_STONE],
-                Boxes = [RANDOM_BOX.PARTS_DRAWING, ScoutConfig.SkillPieceBox],
-            },
-            ITEM_SOURCE_ROUTE.STAGE => new Set
-            {
-                Items = [ITEM_TYPE.EXP, ITEM_TYPE.COIN, ITEM_TYPE.AWAKEN_GENE],
-                Boxes = [RANDOM_BOX.PARTS_DRAWING],
-            }
-                .Collect(SpecStage.GetAll())
-                .Collect(SpecStageReward.GetAll()),
-            ITEM_SOURCE_ROUTE.COOP => new Set
-            {
-                Items = [ITEM_TYPE.EXP, .. SpecVehicleMod.GetAll().Select(mod => mod.PieceItemType)],
-            },
-            _ => null,
-        };
+                ITEM_SOURCE_ROUTE.PASS => new Set().Collect(SpecPass.GetAllByType((PASS_TYPE)param)),
+                ITEM_SOURCE_ROUTE.LIVEOPS => new Set()
+                    .Collect(RewardRows((LIVEOPS_TYPE)param))
+                    .Collect(PassRows((LIVEOPS_TYPE)param)),
+                ITEM_SOURCE_ROUTE.ATTENDANCE => new Set().Collect(SpecAttendance.GetAll()),
+                ITEM_SOURCE_ROUTE.MINE => new Set { Items = [ITEM_TYPE.MINE_PICKAXE] }
+                    .Collect(SpecMineReward.GetAll())
+                    .Collect(SpecMineProgress.GetAll()),
+                ITEM_SOURCE_ROUTE.MISSION => new Set()
+                    .Collect(SpecMission.GetAll())
+                    .Collect(SpecMissionMilestone.GetAll()),
+                ITEM_SOURCE_ROUTE.PET => new Set().Collect(SpecPetGacha.GetAll()),
+                ITEM_SOURCE_ROUTE.SCOUT => new Set
+                {
+                    Items = [ITEM_TYPE.COIN, ITEM_TYPE.AWAKEN_GENE, ITEM_TYPE.LIMIT_BREAK_STONE],
+                    Boxes = [RANDOM_BOX.PARTS_DRAWING, ScoutConfig.SkillPieceBox],
+                },
+                ITEM_SOURCE_ROUTE.STAGE => new Set
+                {
+                    Items = [ITEM_TYPE.EXP, ITEM_TYPE.COIN, ITEM_TYPE.AWAKEN_GENE],
+                    Boxes = [RANDOM_BOX.PARTS_DRAWING],
+                }
+                    .Collect(SpecStage.GetAll())
+                    .Collect(SpecStageReward.GetAll()),
+                ITEM_SOURCE_ROUTE.COOP => new Set
+                {
+                    Items = [ITEM_TYPE.EXP, .. SpecVehicleMod.GetAll().Select(mod => mod.PieceItemType)],
+                },
+                _ => null,
+            };
 
     /// <summary>The items and boxes that one source gives.</summary>
     private sealed class Set
@@ -100,18 +101,32 @@ public static class ItemSourceGivers
 
         public bool Has(ITEM_TYPE item) => Items.Contains(item) || Boxes.Any(box => BoxGives(box, item));
 
-        /// <summary>Takes every item and box column but the prices, so a new reward column counts by itself.</summary>
+        /// <summary>
+        /// Takes every item and box column but the prices, so a new reward column counts by itself. The rows may be of
+        /// several tables, as a mode's are: each row's columns are those of its own table.
+        /// </summary>
         public Set Collect<TRow>(IEnumerable<TRow> rows)
         {
-            var columns = typeof(TRow)
-                .GetProperties()
-                .Where(column => IsRewardType(column.PropertyType) && !PriceWords.Any(column.Name.Contains))
-                .ToList();
-            foreach (var value in rows.SelectMany(row => columns.Select(column => column.GetValue(row))))
+            var columnsOf = new Dictionary<Type, PropertyInfo[]>();
+            foreach (var row in rows)
             {
-                var cells = value is Array list ? list.Cast<object>().ToList() : [value!];
-                Items.UnionWith(cells.OfType<ITEM_TYPE>());
-                Boxes.UnionWith(cells.OfType<RANDOM_BOX>());
+                if (row is null)
+                    continue;
+                var table = row.GetType();
+                if (!columnsOf.TryGetValue(table, out var columns))
+                    columns = columnsOf[table] = [
+                        .. table
+                            .GetProperties()
+                            .Where(column =>
+                                IsRewardType(column.PropertyType) && !PriceWords.Any(column.Name.Contains)
+                            ),
+                    ];
+                foreach (var value in columns.Select(column => column.GetValue(row)))
+                {
+                    var cells = value is Array list ? list.Cast<object>().ToList() : [value!];
+                    Items.UnionWith(cells.OfType<ITEM_TYPE>());
+                    Boxes.UnionWith(cells.OfType<RANDOM_BOX>());
+                }
             }
             return this;
         }

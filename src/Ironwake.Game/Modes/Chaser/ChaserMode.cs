@@ -11,6 +11,7 @@ public static class ChaserMode
         Icon = "UI_Contents_Chaser",
         EntryScreen = ScreenKeys.Chaser,
         ItemSource = ITEM_SOURCE_ROUTE.CHASER,
+        RewardRows = static () => SpecDungeonChaser.GetAll(),
         HudGroups = ["Mode_Chaser", "ChaserGoalLabel", "TruckIndicator", DungeonHud.ChaserProgressName],
         AutoContent = AUTO_PROGRESS_CONTENT.Chaser,
         BalanceContent = BalanceTuning.ContentChaser,

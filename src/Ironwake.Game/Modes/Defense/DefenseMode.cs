@@ -11,6 +11,7 @@ public static class DefenseMode
         Icon = "UI_Contents_Defense",
         EntryScreen = ScreenKeys.Defense,
         ItemSource = ITEM_SOURCE_ROUTE.DEFENSE,
+        RewardRows = static () => SpecDungeonDefense.GetAll(),
         HudGroups = ["Mode_Defense", "VirtualJoystick", "DefenseHud"],
         AutoContent = AUTO_PROGRESS_CONTENT.Defense,
         BalanceContent = BalanceTuning.ContentDefense,

@@ -12,6 +12,7 @@ public static class SurvivalMode
         Icon = "UI_Contents_Basecamp",
         EntryScreen = ScreenKeys.Survival,
         ItemSource = ITEM_SOURCE_ROUTE.SURVIVAL,
+        RewardRows = static () => [.. SpecSurvivalReward.GetAll(), .. SpecSurvivalMilestone.GetAll()],
         HudGroups = ["Mode_Survival", "SpeedDetail", "BoosterButton", "Currency"],
         AutoContent = AUTO_PROGRESS_CONTENT.Survival,
         BalanceContent = BalanceTuning.ContentSurvival,

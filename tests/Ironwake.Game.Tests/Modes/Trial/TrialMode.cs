@@ -23,6 +23,9 @@ public static class TrialMode
         Content = (CONTENT_TYPE)900,
         NameKey = "common_ok",
         EntryScreen = Screen,
+        // Where-to-get lists the mode for an item that one of its reward rows gives.
+        ItemSource = (ITEM_SOURCE_ROUTE)900,
+        RewardRows = static () => [new TrialReward(ITEM_TYPE.DIAMOND, 50)],
         AutoContent = (AUTO_PROGRESS_CONTENT)900,
         BalanceContent = BalanceTuning.ContentSurvival,
         RedDot = "Camp/Trial",
@@ -52,6 +55,9 @@ public static class TrialMode
                 )
         );
 }
+
+/// <summary>A row of the trial's reward table.</summary>
+public sealed record TrialReward(ITEM_TYPE Item, long Amount);
 
 public sealed class TrialScreen : Screen<TrialScreen>
 {

@@ -34,6 +34,9 @@ public sealed class TrialModeTests : OnlineTest
     {
         Assert.Same(TrialMode.Mode, DungeonModes.ByKey("TRIAL"));
         Assert.Same(TrialMode.Mode, DungeonModes.ByContent(TrialMode.Mode.Content));
+        // The item sources read what it gives from its own reward rows.
+        Assert.True(ItemSourceGivers.Gives(TrialMode.Mode.ItemSource, 0, ITEM_TYPE.DIAMOND));
+        Assert.False(ItemSourceGivers.Gives(TrialMode.Mode.ItemSource, 0, ITEM_TYPE.COIN));
         MessageBroker.Publish(new RequestGameTabOpen(GAME_TAB.Camp));
         Loop.StepUntil(() => Popup.IsShow(GameHud.PopupCamp), limitSeconds: 10);
         var camp = (Component)Popup.Get(GameHud.PopupCamp)!;
