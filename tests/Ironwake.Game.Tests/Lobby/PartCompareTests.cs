@@ -55,6 +55,49 @@ public sealed class PartCompareTests : GameTest
         Assert.Equal(strong, Parts.GetEquippedInstance(ITEM_TYPE.ENGINE)!.Uid);
     }
 
+    // Two rolls of one engine have the same base attack, so only their sub-stats tell them apart.
+    [Fact]
+    public void EachSubStatOfTheSelectedPartComparesWithTheWornPartsOfItsElement()
+    {
+        var worn = Parts.Earn(StrongEngine);
+        var other = Parts.Earn(StrongEngine);
+        Parts.Equip(ITEM_TYPE.ENGINE, worn);
+        Parts.GetInstance(worn)!.SubStats = [new(ELEMENT_TYPE.FIRE, 4), new(ELEMENT_TYPE.ICE, 3)];
+        Parts.GetInstance(other)!.SubStats =
+        [
+            new(ELEMENT_TYPE.FIRE, 6),
+            new(ELEMENT_TYPE.FIRE, 4),
+            new(ELEMENT_TYPE.ELECTRIC, 2),
+        ];
+        var panel = Open(other);
+        // The worn side first, then the selected one.
+        var sides = panel
+            .Node.GetAllInChildren<UIEquipPartCompareFloating.PartSide>()
+            .Select(side => side.Node)
+            .ToList();
+        var selected = sides[1];
+        string Compare(Node side, int i) => side.FindDeep($"SubCompare{i}")!.Get<Label>()!.Text;
+
+        Assert.Equal("(0)", Look(panel).Compare);
+        Assert.Equal(["(+6)", "(+6)", "(+2)"], [Compare(selected, 0), Compare(selected, 1), Compare(selected, 2)]);
+        Assert.Equal(
+            UIEquipPartCompareFloating.DiffPositiveColor,
+            selected.FindDeep("SubCompare2")!.Get<Label>()!.Color
+        );
+        // The worn side compares with nothing.
+        Assert.Equal("", Compare(sides[0], 0));
+
+        panel.SetParameter(Parts.GetInstance(worn));
+        Assert.Equal(["(0)", "(0)"], [Compare(selected, 0), Compare(selected, 1)]);
+    }
+
+    [Theory]
+    [InlineData(-2f, "(-2)")]
+    [InlineData(-0.5f, "(0)")]
+    [InlineData(2.5f, "(+2)")]
+    public void DifferencesAreSignedAndRounded(float diff, string shown) =>
+        Assert.Equal(shown, UIEquipPartCompareFloating.Difference(diff).Text);
+
     [Theory]
     [InlineData(2.5f, 2)]
     [InlineData(3.5f, 4)]

@@ -79,7 +79,7 @@ public sealed partial class UIEquipPartCompareFloating : FloatingBase<UIEquipPar
         var equipped = User.Get<UserVehiclePart>()?.GetEquippedInstance(row.ItemType);
         var equippedRow = equipped?.Spec;
         _current.Apply(equippedRow is null ? null : equipped, equippedRow);
-        _selectedSide.Apply(_selected, row);
+        _selectedSide.Apply(_selected, row, equippedRow is null ? null : equipped!.SubStats);
         ApplyCompare(row, equippedRow);
         _btnEnchant.Interactable = equippedRow is not null;
         _btnEquip.Interactable = equippedRow is null || equipped!.Uid != _selected.Uid;
@@ -92,13 +92,18 @@ public sealed partial class UIEquipPartCompareFloating : FloatingBase<UIEquipPar
             _txtSelectedBaseValueCompare.Text = "";
             return;
         }
-        var diff = selected.BaseAttack - equipped.BaseAttack;
+        (_txtSelectedBaseValueCompare.Text, _txtSelectedBaseValueCompare.Color) = Difference(
+            selected.BaseAttack - equipped.BaseAttack
+        );
+    }
+
+    /// <summary>A difference as the panel writes it, "(+4)", "(0)" or "(-3)", in its colour.</summary>
+    public static (string Text, Color Color) Difference(float diff)
+    {
         var text = TextKit.RoundEven(diff).ToUnitString();
-        _txtSelectedBaseValueCompare.Text = diff > 0 ? $"(+{text})" : $"({text})";
-        _txtSelectedBaseValueCompare.Color =
-            diff > 0 ? DiffPositiveColor
-            : diff < 0 ? DiffNegativeColor
-            : DiffZeroColor;
+        return diff > 0 ? ($"(+{text})", DiffPositiveColor)
+            : diff < 0 ? ($"({text})", DiffNegativeColor)
+            : ($"({text})", DiffZeroColor);
     }
 
     private void OnEquip()

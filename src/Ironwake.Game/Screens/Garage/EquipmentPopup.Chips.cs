@@ -42,7 +42,10 @@ public sealed partial class EquipmentPopup
                             .Sorted(FilterListSortingOrder)
                     )
                     .Gap(12),
-                Kit.Tiles(out self._chipGrid, new Vector2(156, 156), UIItemChip.Build(out _, 156)).Fill().FillHeight(),
+                GridWell(
+                    Kit.Tiles(out self._chipGrid, new Vector2(156, 156), UIItemChip.Build(out _, 156)),
+                    self._chipGrid
+                ),
                 Kit.Row(
                     Kit.Button(out self._btnMergeAll, "garage_merge_all", Tone.Gold)
                         .Named("MergeAll")

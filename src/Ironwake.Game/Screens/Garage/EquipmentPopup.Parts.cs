@@ -59,9 +59,10 @@ public sealed partial class EquipmentPopup
                         GradeFilter(out self._partGradeFilter, "PartGradeFilter")
                     )
                     .Gap(12),
-                Kit.Tiles(out self._partsGrid, new Vector2(156, 156), UIItemParts.Build(out _, 156))
-                    .Fill()
-                    .FillHeight(),
+                GridWell(
+                    Kit.Tiles(out self._partsGrid, new Vector2(156, 156), UIItemParts.Build(out _, 156)),
+                    self._partsGrid
+                ),
                 Kit.Row(
                     Kit.Button(out self._btnPartsDisassemble, "garage_disassemble", Tone.Slate).Named("Disassemble"),
                     Kit.Button(out self._btnEnchantSlot, "garage_enchant", Tone.Blue)
@@ -76,6 +77,19 @@ public sealed partial class EquipmentPopup
             .Fill()
             .FillHeight()
             .Hidden();
+
+    /// <summary>
+    /// A grid of parts or chips in a hollow of its own, as the look's tray holds them, with room above the first row
+    /// for the red dots that stand out past the cells' corners, which the grid's edge would otherwise cut.
+    /// </summary>
+    private static UiNode GridWell(UiNode tiles, RecyclingGrid grid)
+    {
+        grid.Padding = grid.Padding with { Top = GridDotRoom, Bottom = 8 };
+        return Kit.Well(tiles.Fill().FillHeight()).Named("Tray").Pad(new Insets(4, 0, 4, 4)).Fill().FillHeight();
+    }
+
+    /// <summary>How far a cell's red dot stands out above its top edge, with a little to spare.</summary>
+    private const float GridDotRoom = 34;
 
     // Sorted as the floating panels are, so that the list it drops falls over the grid below, drawn after it.
     private const int FilterListSortingOrder = 1150;

@@ -122,6 +122,40 @@ public sealed class EquipmentPopupTests : GaragePopupTest
         Assert.False(EquipmentRedDot.IsBetterThanEquippedPart(parts, parts.GetInstance(parts.Earn(low.Id))!));
     }
 
+    // The dot stands out past a cell's top right corner; the grid's own edge must leave room for it on the first row.
+    [Theory]
+    [InlineData(EQUIP_VIEW.Parts)]
+    [InlineData(EQUIP_VIEW.Chip)]
+    public void The_red_dots_of_the_first_row_of_the_part_and_chip_grids_stand_whole_inside_the_grid(EQUIP_VIEW view)
+    {
+        var parts = User.Require<UserVehiclePart>();
+        foreach (var row in SpecVehiclePart.GetAll().Take(8))
+            parts.Earn(row.Id);
+        foreach (var row in SpecChip.GetAll().Take(8))
+            User.Require<UserChip>().Earn(row.Id, 1);
+        var screen = Open();
+        screen.SelectView(view);
+        Loop.Step();
+        var tiles = (UiNode)
+            screen.Node.FindDeep(view == EQUIP_VIEW.Parts ? "PartsView" : "ChipView")!.FindDeep("Tiles")!;
+        var cells = tiles.GetAllInChildren<UIItem>().Where(cell => cell.Node.IsActive).ToList();
+        Assert.True(cells.Count >= 6);
+        foreach (var cell in cells)
+        foreach (var dot in cell.Node.Children.OfType<UiNode>().Where(child => child.Name == Kit.DotName))
+            dot.SetActive(true);
+        Loop.Step();
+
+        var edge = tiles.ScreenRect;
+        foreach (var cell in cells.Take(6))
+        {
+            var dot = cell.Node.Children.OfType<UiNode>().Single(child => child.Name == Kit.DotName).ScreenRect;
+            Assert.True(
+                edge.Contains(dot.Min) && edge.Contains(dot.Max),
+                $"{cell.Node.Name}'s dot {dot} runs past the grid {edge}"
+            );
+        }
+    }
+
     // The header shows the skill the battle will fire, the one the vehicle rows also show, not the vehicle itself.
     [Fact]
     public void The_header_shows_the_active_skill_in_use_by_its_own_icon()
