@@ -42,7 +42,7 @@ public sealed partial class DungeonHud
     private Node _chaserGoldRoot = null!;
 
     [Authored]
-    private Label _txtChaserGold = null!;
+    private DungeonChaserGoldView _chaserGold = null!;
 
     /// <summary>The dungeon's HUD object: the battle HUD with the dungeon's readouts over it.</summary>
     [Template(Address)]
@@ -76,7 +76,11 @@ public sealed partial class DungeonHud
                                 .Gap(8)
                                 .Bind(out self._chaserExpRoot)
                                 .Named("ChaserExp"),
-                            Kit.Pill(Kit.Icon("item_coin", 44), Kit.Text(out self._txtChaserGold).Font(32))
+                            Kit.Make(
+                                    out self._chaserGold,
+                                    static view =>
+                                        Kit.Pill(Kit.Icon("item_coin", 44), Kit.Text(out view._txtGold).Font(32))
+                                )
                                 .Bind(out self._chaserGoldRoot)
                                 .Named("ChaserGold"),
                             Kit.Make(
@@ -135,23 +139,52 @@ public sealed partial class DungeonHud
             )
             .Named("Currency");
 
+    /// <summary>How wide the speedometer's dial is drawn.</summary>
+    private const float DialSize = 200;
+
     private static UiNode Speed(DungeonHud self) =>
         Kit.Make(
                 out self._speed,
                 static speed =>
                     Kit.Card(
-                            Kit.Row(Kit.Display(out speed._txtSpeed).Font(60), Kit.Text("dungeon_speed_unit").Font(30))
-                                .Gap(6),
-                            Kit.Gauge(out speed._gauge, Tone.Blue, 24).Wide(220),
+                            Kit.Box(DialSize, DialSize)
+                                .Named("Dial")
+                                .With(
+                                    Kit.Picture("UI_Dungeon/dungeon_speed_dial", DialSize, DialSize).At(0, 0),
+                                    Kit.Picture("UI_Dungeon/dungeon_speed_arc", DialSize, DialSize)
+                                        .Tinted(Palette.Well)
+                                        .At(0, 0),
+                                    // The ring fills clockwise from its top; turned over, it fills from the bottom,
+                                    // and the cap hides the stretch below the scale's first mark.
+                                    Arc(out speed._gauge).Tinted(Palette.Blue).Named("Fill").At(0, 0).Turned(180),
+                                    Kit.Picture("UI_Dungeon/dungeon_speed_cap", DialSize, DialSize).At(0, 0),
+                                    Kit.Picture("UI_Dungeon/dungeon_speed_needle", DialSize, DialSize)
+                                        .Named("Needle")
+                                        .Bind(out speed._needle)
+                                        .At(0, 0),
+                                    Kit.Column(
+                                            Kit.Display(out speed._txtSpeed).Font(48),
+                                            Kit.Text("dungeon_speed_unit").Font(24)
+                                        )
+                                        .Gap(-6)
+                                        .At(0, -58)
+                                ),
                             Kit.Row(
                                     Kit.Icon("ui_power", 36),
                                     Kit.Gauge(out speed._boosterBattery, Tone.Orange, 20).Wide(170)
                                 )
                                 .Gap(6)
                         )
-                        .Wide(280)
+                        .Wide(260)
             )
             .Named("SpeedDetail");
+
+    private static UiNode Arc(out Image fill)
+    {
+        var node = Kit.Picture(out fill, DialSize, DialSize, "UI_Dungeon/dungeon_speed_arc");
+        (fill.Mode, fill.FillDirection, fill.FillAmount) = (ImageMode.Filled, FillDirection.Clockwise, 0);
+        return node;
+    }
 
     private static UiNode Booster(DungeonHud self) =>
         Kit.Make(

@@ -78,7 +78,10 @@ public sealed partial class DungeonHud : Component
         _txtChaserLevel.Text = TextKit.Level(level);
     }
 
-    public void SetChaserGold(long gold) => _txtChaserGold.Text = gold.ToCommaString();
+    /// <summary>The chase's gold, counted up to a new amount with a punch.</summary>
+    public void SetChaserGold(long gold) => _chaserGold.Set(gold);
+
+    public DungeonChaserGoldView ChaserGold => _chaserGold;
 
     /// <summary>The truck's HP bar.</summary>
     public void UpdateChaserBossHp(float ratio) => _chaserBossHp.FillAmount = Maths.Clamp01(ratio);
@@ -295,15 +298,25 @@ public sealed class DungeonStatusView : Component
     }
 }
 
-/// <summary>The speedometer, with the booster's battery beside it.</summary>
+/// <summary>
+/// The speedometer, a dial whose lit arc and needle sweep from down-left over the top to down-right as the speed
+/// climbs to its top, with the speed written under the needle and the booster's battery beside it.
+/// </summary>
 public sealed class DungeonSpeedView : Component
 {
     public const float MaxSpeed = 300;
     public const float GaugeMinFill = 0.13f;
     public const float GaugeMaxFill = 0.87f;
 
+    /// <summary>The needle's turn at no speed and at the top speed, anticlockwise from straight up.</summary>
+    public const float NeedleMinAngle = 135;
+    public const float NeedleMaxAngle = -135;
+
     [Authored]
     internal Image _gauge = null!;
+
+    [Authored]
+    internal Node _needle = null!;
 
     [Authored]
     internal Label _txtSpeed = null!;
@@ -312,16 +325,26 @@ public sealed class DungeonSpeedView : Component
     internal Image _boosterBattery = null!;
 
     private float _lastFill = -1;
+    private float _lastAngle = float.NaN;
     private int _lastSpeedKey = int.MinValue;
     private float _lastBattery = -1;
 
+    public float Fill => _gauge.FillAmount;
+
+    public float NeedleAngle => _needle.LocalRotation;
+
+    public string SpeedText => _txtSpeed.Text;
+
     public void Set(float speed)
     {
-        var t = Maths.Clamp01(speed / MaxSpeed);
+        var t = MaxSpeed > 0 ? Maths.Clamp01(speed / MaxSpeed) : 0;
         var fill = GaugeMinFill + (GaugeMaxFill - GaugeMinFill) * t;
-        if (Math.Abs(fill - _lastFill) > 0.0005f)
+        if (!Maths.Approximately(fill, _lastFill))
             _gauge.FillAmount = _lastFill = fill;
-        var key = (int)Math.Round(speed);
+        var angle = NeedleMinAngle + (NeedleMaxAngle - NeedleMinAngle) * t;
+        if (float.IsNaN(_lastAngle) || !Maths.Approximately(angle, _lastAngle))
+            _needle.LocalRotation = _lastAngle = angle;
+        var key = (int)Math.Round(speed, MidpointRounding.ToEven);
         if (key != _lastSpeedKey)
             _txtSpeed.Text = (_lastSpeedKey = key).ToString(CultureInfo.InvariantCulture);
     }
@@ -466,6 +489,103 @@ public sealed class DungeonCurrencyView : Component
             return;
         _lastRoadkill = roadkill;
         _goldRoot.SetActive(roadkill || _lastGold > 0);
+    }
+}
+
+/// <summary>
+/// The chase's gold: the first amount shows at once, a higher one is counted up to with a punch of the label, and a
+/// lower one shows at once. It runs on unscaled time, so it counts on under a pause.
+/// </summary>
+public sealed class DungeonChaserGoldView : Component
+{
+    public const float Duration = 0.7f;
+    public const float EasePower = 2.6f;
+    public const float PunchScale = 1.15f;
+    public const float PunchDuration = 0.28f;
+
+    [Authored]
+    internal Label _txtGold = null!;
+
+    private long _from;
+    private long _target;
+    private long _shown = -1;
+    private float _elapsed;
+    private bool _counting;
+    private float _punchElapsed = -1;
+
+    /// <summary>The amount the label shows now; -1 before the first.</summary>
+    public long Shown => _shown;
+
+    public string Text => _txtGold.Text;
+
+    public float Scale => _txtGold.Node.LocalScale.X;
+
+    public void Set(long gold)
+    {
+        if (_shown < 0)
+        {
+            (_from, _target, _counting) = (gold, gold, false);
+            Show(gold);
+            return;
+        }
+        if (gold == _target)
+            return;
+        if (gold >= _shown)
+        {
+            (_from, _target, _elapsed, _counting) = (_shown, gold, 0, true);
+            _punchElapsed = 0;
+            return;
+        }
+        (_from, _target, _counting) = (gold, gold, false);
+        Show(gold);
+    }
+
+    protected override void OnUpdate()
+    {
+        var dt = Clock.UnscaledDeltaTime;
+        if (_punchElapsed >= 0)
+        {
+            _punchElapsed += dt;
+            var p = Maths.Clamp01(_punchElapsed / PunchDuration);
+            _txtGold.Node.LocalScale = Vector2.One * (1 + (PunchScale - 1) * MathF.Sin(MathF.PI * p));
+            if (p >= 1)
+                EndPunch();
+        }
+        if (!_counting)
+            return;
+        _elapsed += dt;
+        var t = Maths.Clamp01(_elapsed / Duration);
+        if (t >= 1)
+        {
+            _counting = false;
+            Show(_target);
+            return;
+        }
+        Show(_from + (long)Math.Floor((_target - _from) * Math.Pow(t, EasePower)));
+    }
+
+    protected override void OnDisable()
+    {
+        EndPunch();
+        if (_counting)
+        {
+            _counting = false;
+            Show(_target);
+        }
+    }
+
+    private void EndPunch()
+    {
+        _punchElapsed = -1;
+        _txtGold.Node.LocalScale = Vector2.One;
+    }
+
+    private void Show(long value)
+    {
+        if (value == _shown)
+            return;
+        _shown = value;
+        _txtGold.Text = value.ToUnitString();
     }
 }
 

@@ -325,6 +325,64 @@ public sealed class DungeonHudTests : GameTest
     }
 
     [Theory]
+    [InlineData(0, 0.13f, 135, "0")]
+    [InlineData(150, 0.5f, 0, "150")]
+    [InlineData(75, 0.315f, 67.5f, "75")]
+    [InlineData(400, 0.87f, -135, "400")]
+    [InlineData(-20, 0.13f, 135, "-20")]
+    public void The_speedometer_sweeps_its_arc_and_needle_from_down_left_over_the_top_to_down_right(
+        float speed,
+        float fill,
+        float angle,
+        string shown
+    )
+    {
+        TestData.LoadShipped();
+        var node = Templates.Build(DungeonHud.OverlayAddress);
+        node.Spawn();
+        var hud = node.Get<DungeonHud>()!;
+        hud.ApplyMode(DungeonModes.Survival);
+        var dial = node.GetInChildren<DungeonSpeedView>()!;
+        // A first speed of nought still turns the needle onto its mark.
+        hud.UpdateStatus(0, 0, speed, 0, 0, 0, 0, false, false);
+        Assert.Equal(fill, dial.Fill, 0.001f);
+        Assert.Equal(angle, dial.NeedleAngle, 0.01f);
+        Assert.Equal(shown, dial.SpeedText);
+        Assert.NotNull(DungeonHud.FindDepthFirst(node, "Needle", 8));
+    }
+
+    [Fact]
+    public void The_chase_gold_counts_up_to_a_higher_amount_with_a_punch_and_drops_to_a_lower_one_at_once()
+    {
+        TestData.LoadShipped();
+        var node = Templates.Build(DungeonHud.OverlayAddress);
+        node.Spawn();
+        var hud = node.Get<DungeonHud>()!;
+        hud.ApplyMode(DungeonModes.Chaser);
+        hud.SetChaserExp(false, 0, 1);
+        var gold = hud.ChaserGold;
+        hud.SetChaserGold(100);
+        Assert.Equal(100, gold.Shown);
+        hud.SetChaserGold(200);
+        Assert.Equal(100, gold.Shown);
+        Loop.StepSeconds(0.14f);
+        Assert.True(gold.Scale > 1.1f, $"the label punched only to {gold.Scale}");
+        // Half-way through the count, the eased amount stands near 100 + 100 x 0.5^2.6.
+        Loop.StepSeconds(0.21f);
+        Assert.InRange(gold.Shown, 110, 122);
+        Loop.StepSeconds(0.4f);
+        Assert.Equal(200, gold.Shown);
+        Assert.Equal("200", gold.Text);
+        Assert.Equal(1, gold.Scale);
+        hud.SetChaserGold(240);
+        Loop.StepSeconds(0.2f);
+        hud.SetChaserGold(50);
+        Assert.Equal(50, gold.Shown);
+        Loop.StepSeconds(1);
+        Assert.Equal(50, gold.Shown);
+    }
+
+    [Theory]
     [InlineData(3.449f, "3.4km")]
     [InlineData(12.35f, "12.4km")]
     [InlineData(0, "0.0km")]
