@@ -430,7 +430,11 @@ public sealed class SurvivalEntryPicture : Component
                     stage.Freeze(station);
     }
 
-    /// <summary>Every animation of the guards' models plays at <paramref name="speed"/>.</summary>
+    /// <summary>
+    /// Every animation of the guards' models plays at <paramref name="speed"/>, on the clock that the crowd's own clock
+    /// follows: the battle that loads under the cover speeds the game's time up, and the guards would play that much
+    /// faster again.
+    /// </summary>
     public void SetGuardAnimSpeed(float speed)
     {
         if (EnemyPreviewStage.Existing is not { } stage)
@@ -438,7 +442,7 @@ public sealed class SurvivalEntryPicture : Component
         foreach (var station in LobbyRigPreview.GuardStations)
             if (station >= 0 && stage.TryGetVisual(station, out var model))
                 foreach (var player in model.GetAllInChildren<PosePlayer>(includeInactive: true))
-                    player.Speed = speed;
+                    (player.Speed, player.UsesUnscaledTime) = (speed, true);
     }
 
     /// <summary>The crowd starts its script again, live, and its pictures follow it rather than the run's actors.</summary>

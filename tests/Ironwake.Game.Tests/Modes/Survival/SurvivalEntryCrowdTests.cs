@@ -182,6 +182,12 @@ public sealed class SurvivalEntryPictureTests : GameTest
         picture.SetGuardAnimSpeed(1.5f);
         Assert.True(stage.TryGetVisual(stations[0], out var model));
         Assert.All(model.GetAllInChildren<PosePlayer>(includeInactive: true), static p => Assert.Equal(1.5f, p.Speed));
+        // The battle loading under the cover runs the game's time at 1.5, which the guards' own 1.5 must not add to:
+        // they keep to the crowd's clock, which runs on real time.
+        Assert.All(
+            model.GetAllInChildren<PosePlayer>(includeInactive: true),
+            static p => Assert.True(p.UsesUnscaledTime)
+        );
         var warned = picture.GateHitFxPlayed;
         Loop.StepSeconds(4);
         Assert.Equal(warned, picture.GateHitFxPlayed);
