@@ -45,6 +45,32 @@ public sealed class ClockTests : AccountTest
         Assert.Equal([new(20260302, 20260308, false), new(20260308, 20260309, true)], changes);
     }
 
+    // Screens that mark a daily product bought redraw on the day's change, so it must come at midnight, not up to a
+    // minute after it with the next full check.
+    [Fact]
+    public void TheDayChangesWithinASecondOfMidnight()
+    {
+        // A session starts at any second of a minute, so the minute's checks seldom fall on midnight.
+        Clock.Skip(TimeSpan.FromSeconds(17));
+        TestAccount.Start();
+        var changes = new List<DayChangeInfo>();
+        using var listening = UserClock.OnDayChanged.Subscribe(changes.Add);
+        var midnight = StartTime.Date.AddDays(1);
+        // Timers catch up on a skip a tick a frame, so the clock is given time to settle before midnight.
+        Clock.Skip(midnight - UserClock.UtcNow - TimeSpan.FromSeconds(100));
+        Loop.StepSeconds(70);
+        changes.Clear();
+        var seen = DateTime.MinValue;
+        while (changes.Count == 0 && UserClock.UtcNow < midnight.AddSeconds(70))
+        {
+            Loop.StepSeconds(0.25f);
+            if (changes.Count > 0)
+                seen = UserClock.UtcNow;
+        }
+        Assert.Equal([new(20260302, 20260303, false)], changes);
+        Assert.True(seen - midnight < TimeSpan.FromSeconds(1.5), $"the day changed at {seen:HH:mm:ss.fff}");
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]

@@ -7,6 +7,10 @@ public readonly record struct DayChangeInfo(int PrevDateKey, int DateKey, bool I
 public sealed partial class UserClock : UserBase<DataClock>
 {
     private static readonly TimeSpan RolloverCheckInterval = TimeSpan.FromSeconds(60);
+
+    // A look each second at whether the date has turned, so that what resets at midnight shows so within a second
+    // rather than up to a minute later; the full check, which also keeps the anchor, still runs every minute.
+    private static readonly TimeSpan MidnightWatchInterval = TimeSpan.FromSeconds(1);
     private static readonly TimeSpan AnchorPersistInterval = TimeSpan.FromMinutes(10);
 
     private static Subject<DayChangeInfo> _onDayChanged = new();
@@ -27,6 +31,14 @@ public sealed partial class UserClock : UserBase<DataClock>
             StoreDay(now);
 
         Observable.Interval(RolloverCheckInterval).Subscribe(_ => CheckRollover()).AddTo(_disposables);
+        Observable
+            .Interval(MidnightWatchInterval)
+            .Subscribe(_ =>
+            {
+                if (IsTrusted && ComputeDateKey(UtcNow) != Record.LastDateKey)
+                    CheckRollover();
+            })
+            .AddTo(_disposables);
         AppStatusBridge
             .OnFocusChanged.Where(static hasFocus => hasFocus)
             .Subscribe(_ => CheckRollover())
