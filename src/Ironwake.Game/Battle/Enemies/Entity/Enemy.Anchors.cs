@@ -70,7 +70,8 @@ public sealed partial class Enemy
 
     private Vector2 Faced(Vector2 rest) => IsFacingRight ? rest with { X = -rest.X } : rest;
 
-    private void PlaceAnchors()
+    /// <summary>Puts the anchors on the side of the body that it faces now.</summary>
+    internal void PlaceAnchors()
     {
         if (Anchors is not { } anchors)
             return;

@@ -124,7 +124,7 @@ public sealed partial class Enemy
     private void BecomeCorpse()
     {
         using var probe = FrameProbe.Enter(FrameProbe.Step.Corpse);
-        ClearVisualPop();
+        _sortOrder.ClearPop();
         if (UaCaptureMode.SkipEnemyAppear)
             HideAppearFx();
         if (!SkipCorpseSorting && !IsBossEntity)

@@ -14,7 +14,7 @@ public sealed partial class Enemy
         static enemy => enemy.ReleaseBehaviors(),
         static enemy => enemy.HideEliteHpBar(),
         static enemy => enemy.ClearFacingMirrors(),
-        static enemy => enemy.ResetVisualSorting(),
+        static enemy => enemy._sortOrder.Reset(),
         static enemy => enemy._shadows?.Reset(),
     ];
 
@@ -34,11 +34,11 @@ public sealed partial class Enemy
         State = EnumEnemyState.Dead;
         IsPaused = BattleFreeze.IsActive;
         WaveId = null;
-        _pauseAfterAppear = _displacedDuringAttack = _facingLocked = false;
+        _pauseAfterAppear = _displacedDuringAttack = false;
+        _facing.Unlock();
         _lastFearedTime = float.NegativeInfinity;
-        _sortingOrderOverride = null;
-        _sortingOrderBias = 0;
-        ResetVisualSorting();
+        _sortOrder.ClearSettings();
+        _sortOrder.Reset();
         ResetPresentation();
         DebuffHandler.Clear();
         ClearMasteryMark();

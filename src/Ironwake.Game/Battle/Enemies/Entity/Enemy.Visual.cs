@@ -70,7 +70,7 @@ public sealed partial class Enemy
             return;
         SingleSprite = newRenderer;
         _rig.SwapSprite(newRenderer);
-        ForgetAppliedOrder();
+        _sortOrder.Forget();
         HitEffect?.SwapSpriteRenderer(newRenderer);
     }
 
@@ -118,15 +118,16 @@ public sealed partial class Enemy
     private void ResolveVisual()
     {
         _rig = new EnemyRig(this);
-        ForgetAppliedOrder();
+        _sortOrder.Bind(_rig);
+        _facing.Bind(_rig);
         _shadows = EnemyShadows.Of(_rig.Shadows, Id);
     }
 
     private void ResetPresentation()
     {
         _aimOverrideOffset = null;
-        _faceVehicleLockUntil = 0;
-        _aimFootAsBody = _suppressAppearFx = _facingLocked = _burrowAnimSpeedLock = _wasInHpBarTriggerState = false;
+        _facing.ClearLocks();
+        _aimFootAsBody = _suppressAppearFx = _burrowAnimSpeedLock = _wasInHpBarTriggerState = false;
         SetAttackHoldLastFrame(false);
         SetModelHidden(false);
     }

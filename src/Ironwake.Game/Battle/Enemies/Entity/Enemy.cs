@@ -1,3 +1,5 @@
+using Ironwake.Game.Battle.Enemies.Entity.Parts;
+
 namespace Ironwake.Game.Battle.Enemies.Entity;
 
 /// <summary>
@@ -14,7 +16,12 @@ public sealed partial class Enemy : PoolItem, IYSortable
     private Action<Enemy>? _onDeath;
     private bool _pauseAfterAppear;
 
-    public Enemy() => DebuffHandler = new EnemyDebuffHandler(this);
+    public Enemy()
+    {
+        DebuffHandler = new EnemyDebuffHandler(this);
+        _sortOrder = new EnemySortOrder(this);
+        _facing = new EnemyFacing(this);
+    }
 
     /// <summary>Counts the lives of this object.</summary>
     public int Generation { get; private set; }

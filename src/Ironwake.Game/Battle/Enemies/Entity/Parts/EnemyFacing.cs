@@ -1,0 +1,94 @@
+using Ironwake.Game.Battle.Enemies.Rigs;
+
+namespace Ironwake.Game.Battle.Enemies.Entity.Parts;
+
+/// <summary>
+/// Which way an enemy's art faces, and what turns with it: the art faces left and is mirrored to face right, its
+/// anchors and any node outside the model that asked to follow. It owns the way it faces, a lock that holds it, and a
+/// lock that keeps it turned toward its target for a while; where it should look is the enemy's.
+/// </summary>
+internal sealed class EnemyFacing(Enemy enemy)
+{
+    private const float TARGET_LOCK_MIN = 0.05f;
+
+    /// <summary>A direction closer to straight up or down than this turns it neither way.</summary>
+    public const float MinX = 0.01f;
+
+    private readonly List<Node> _mirrors = [];
+    private EnemyRig _rig = null!;
+    private bool? _lastRight;
+    private bool _locked;
+    private float _targetLockUntil;
+
+    public bool IsRight => _lastRight == true;
+
+    /// <summary>Held toward its target by a lock that has not run out, or by an attack under way.</summary>
+    public bool IsTargetLocked => Clock.Time < _targetLockUntil || enemy.IsAnimAttackInProgress;
+
+    public void Bind(EnemyRig rig) => _rig = rig;
+
+    /// <summary>Locking also turns it to the left.</summary>
+    public void SetLocked(bool locked)
+    {
+        if (locked)
+            Face(right: false);
+        _locked = locked;
+    }
+
+    public void SetLocked(bool locked, bool flipped)
+    {
+        Face(right: flipped);
+        _locked = locked;
+    }
+
+    /// <summary>Keeps it turned toward its target for at least this long.</summary>
+    public void BeginTargetLock(float duration) =>
+        _targetLockUntil = MathF.Max(_targetLockUntil, Clock.Time + (duration > 0 ? duration : TARGET_LOCK_MIN));
+
+    /// <summary>A new life starts with neither lock.</summary>
+    public void ClearLocks() => (_locked, _targetLockUntil) = (false, 0);
+
+    public void Unlock() => _locked = false;
+
+    /// <summary>Makes a node outside the model turn with it.</summary>
+    public void RegisterMirror(Node target)
+    {
+        if (!_mirrors.Contains(target))
+            _mirrors.Add(target);
+        Mirror(target);
+    }
+
+    public void UnregisterMirror(Node target) => _mirrors.Remove(target);
+
+    public void ClearMirrors() => _mirrors.Clear();
+
+    /// <summary>Turns it toward a direction along x, unless it is locked or the direction is too slight.</summary>
+    public void Turn(float directionX)
+    {
+        if (!_locked && MathF.Abs(directionX) >= MinX)
+            Face(right: directionX > 0);
+    }
+
+    /// <summary>Faces one way whichever way it faced before, as at a spawn.</summary>
+    public void FaceAfresh(bool right)
+    {
+        _lastRight = null;
+        Face(right);
+    }
+
+    public void Face(bool right)
+    {
+        if (_lastRight == right)
+            return;
+
+        _lastRight = right;
+        _rig.Face(right);
+        enemy.PlaceAnchors();
+        _mirrors.RemoveAll(static mirror => mirror.IsDestroyed);
+        foreach (var mirror in _mirrors)
+            Mirror(mirror);
+    }
+
+    private void Mirror(Node node) =>
+        node.LocalScale = node.LocalScale.WithX(MathF.CopySign(node.LocalScale.X, IsRight ? -1 : 1));
+}
