@@ -1,75 +1,46 @@
+using Ironwake.Game.Battle.Enemies.Entity.Parts;
+
 namespace Ironwake.Game.Battle.Enemies.Entity;
 
 // Fighters at a structure stand in up to three rows. Those behind look for a gap, then strike over the heads in front.
 public sealed partial class Enemy
 {
-    private const int CROWD_TICK_FRAMES = 3;
-    private const int NoRow = 0;
-    private const int FrontRow = 1;
     private const float SlideSideThreshold = 0.05f;
 
-    private int _crowdRow;
-    private int _crowdPhase;
-    private float _crowdSpacing = 1;
-    private float _crowdSlideSide = 1;
-    private float _crowdSlideTimer;
-    private float _crowdReleaseTimer;
-    private bool _crowdExempt;
-    private bool _crowdReleasing;
+    private readonly EnemyCrowdRow _crowd = new();
     private bool _sepSettled;
-    private Vector2 _crowdRawPush;
 
     /// <summary>Its last gap to the structure.</summary>
-    public float CrowdGap { get; private set; } = float.MaxValue;
+    public float CrowdGap => _crowd.Gap;
 
     public bool IsCrowdMelee =>
-        IsTargetingStructure && !_crowdExempt && !HasProjectileAttacker && CanBasicAttack && !IsSeparationImmovable;
+        IsTargetingStructure && !_crowd.IsExempt && !HasProjectileAttacker && CanBasicAttack && !IsSeparationImmovable;
 
     /// <summary>1 at the wall, 2 or 3 behind, 0 outside the crowd.</summary>
-    public int CrowdRow => !IsDead && IsCrowdMelee ? _crowdRow : NoRow;
-    public bool IsCrowdReaching => CrowdRow > FrontRow;
-
-    private float CrowdSpacingSlack => _crowdSpacing * DefenseConfig.MeleeCrowdOverlapSlack;
-
-    /// <summary>Each enemy looks at its neighbours on one frame in three.</summary>
-    private bool CrowdTick => (Clock.Frame + _crowdPhase) % CROWD_TICK_FRAMES == 0;
-
-    private bool MayStillSlide => _crowdSlideTimer < DefenseConfig.MeleeCrowdFillSec;
-
-    private static bool HasRoomBehind(int row) => row is >= FrontRow and < DefenseConfig.MeleeCrowdMaxRows;
+    public int CrowdRow => !IsDead && IsCrowdMelee ? _crowd.Row : EnemyCrowdRow.NoRow;
+    public bool IsCrowdReaching => CrowdRow > EnemyCrowdRow.FrontRow;
 
     private void SetupCrowd(bool active)
     {
-        TakeRow(NoRow);
-        _crowdSlideTimer = 0;
-        _crowdExempt = false;
-        CrowdGap = float.MaxValue;
-        _crowdRawPush = Vector2.Zero;
-        if (!active)
-            return;
-
-        _crowdSpacing = Rng.Range(1, DefenseConfig.MeleeCrowdSpacingJitter);
-        _crowdSlideSide = Rng.Chance(0.5f) ? -1 : 1;
-        _crowdPhase = Rng.Range(0, CROWD_TICK_FRAMES);
-        _crowdExempt = GetBehavior<ICrowdExempt>() is not null;
+        _crowd.Setup(active);
+        if (active)
+            _crowd.IsExempt = GetBehavior<ICrowdExempt>() is not null;
     }
-
-    private void TakeRow(int row) => (_crowdRow, _crowdReleaseTimer, _crowdReleasing) = (row, 0, false);
 
     /// <returns>True when the crowd takes this frame.</returns>
     private bool JoinCrowd(float gap, bool isInRange, float dt)
     {
-        CrowdGap = gap;
-        _crowdRow = isInRange ? FrontRow : NoRow;
+        _crowd.Gap = gap;
+        _crowd.Stand(isInRange ? EnemyCrowdRow.FrontRow : EnemyCrowdRow.NoRow);
         if (isInRange ? TrySlideToFreeSpot(gap, dt) : TryHoldInCrowd(gap, dt))
             return true;
-        _crowdSlideTimer = 0;
+        _crowd.StopSliding();
         return false;
     }
 
     private bool TrySlideToFreeSpot(float gap, float dt)
     {
-        if (!MayStillSlide || FindBlockerRow(gap, CrowdSpacingSlack) == NoRow)
+        if (!_crowd.MayStillSlide || FindBlockerRow(gap, _crowd.SpacingSlack) == EnemyCrowdRow.NoRow)
             return false;
         SlideAlongSurface(dt);
         return true;
@@ -77,17 +48,18 @@ public sealed partial class Enemy
 
     private bool TryHoldInCrowd(float gap, float dt)
     {
-        var blocker = gap <= DefenseConfig.MeleeCrowdQueryGap ? FindBlockerRow(gap, CrowdSpacingSlack) : NoRow;
-        if (!HasRoomBehind(blocker) || !CanAttackStructureHere(Node.Position, gap, entering: true))
+        var blocker =
+            gap <= DefenseConfig.MeleeCrowdQueryGap ? FindBlockerRow(gap, _crowd.SpacingSlack) : EnemyCrowdRow.NoRow;
+        if (!EnemyCrowdRow.HasRoomBehind(blocker) || !CanAttackStructureHere(Node.Position, gap, entering: true))
             return false;
 
-        if (MayStillSlide)
+        if (_crowd.MayStillSlide)
         {
             SlideAlongSurface(dt);
             return true;
         }
-        TakeRow(blocker + 1);
-        _crowdSlideTimer = 0;
+        _crowd.Take(blocker + 1);
+        _crowd.StopSliding();
         EnterAttackState();
         return true;
     }
@@ -101,7 +73,7 @@ public sealed partial class Enemy
             gap,
             slack,
             DefenseConfig.MeleeCrowdSideGap
-        ) ?? NoRow;
+        ) ?? EnemyCrowdRow.NoRow;
 
     private void SlideAlongSurface(float dt)
     {
@@ -112,16 +84,16 @@ public sealed partial class Enemy
             .Normalized
             .Perpendicular;
 
-        if (_crowdSlideTimer <= 0)
+        if (_crowd.IsSlideStarting)
         {
             var room = Vector2.Dot(alongWall, NeighborPush(position, DefenseConfig.MeleeCrowdSlideSlack));
             if (MathF.Abs(room) > SlideSideThreshold)
-                _crowdSlideSide = Maths.Sign(room);
+                _crowd.SlideSide = Maths.Sign(room);
         }
 
-        _crowdRow = NoRow;
-        _crowdSlideTimer += dt;
-        var direction = alongWall * _crowdSlideSide;
+        _crowd.Stand(EnemyCrowdRow.NoRow);
+        _crowd.Slide(dt);
+        var direction = alongWall * _crowd.SlideSide;
         Velocity = direction * (WalkSpeed * StructureMoveSpeedMultiplier * DefenseConfig.MeleeCrowdSlideSpeedRate);
         Node.Position = position + Velocity * dt;
         StartWalking();
@@ -131,36 +103,37 @@ public sealed partial class Enemy
     /// <returns>False when it has lost its row and must walk on.</returns>
     private bool RefreshCrowdWhileAttacking(float gap, float dt)
     {
-        CrowdGap = gap;
+        _crowd.Gap = gap;
         if (IsWithinReach(gap))
         {
-            TakeRow(FrontRow);
+            _crowd.Take(EnemyCrowdRow.FrontRow);
         }
-        else if (CrowdTick)
+        else if (_crowd.IsTick)
         {
-            var blocker = FindBlockerRow(gap, CrowdSpacingSlack * DefenseConfig.MeleeCrowdHoldRate);
-            if (HasRoomBehind(blocker))
-                TakeRow(blocker + 1);
+            var blocker = FindBlockerRow(gap, _crowd.SpacingSlack * DefenseConfig.MeleeCrowdHoldRate);
+            if (EnemyCrowdRow.HasRoomBehind(blocker))
+                _crowd.Take(blocker + 1);
             else
-                _crowdReleasing = true;
+                _crowd.BeginRelease();
         }
 
-        if (!_crowdReleasing || (_crowdReleaseTimer += dt) < DefenseConfig.MeleeCrowdReleaseSec)
+        if (!_crowd.Released(dt))
             return true;
-        TakeRow(NoRow);
+        _crowd.Take(EnemyCrowdRow.NoRow);
         return false;
     }
 
     private Vector2 ComputeCrowdYield(Vector2 position, float dt)
     {
-        if (CrowdTick)
-            _crowdRawPush = ResolveCrowdSidePush(position);
+        if (_crowd.IsTick)
+            _crowd.RawPush = ResolveCrowdSidePush(position);
 
         // Only a firm push turns it round, or neighbours would jiggle to and fro.
+        var rawPush = _crowd.RawPush;
         var isWeakReversal =
-            Vector2.Dot(_crowdRawPush, _sepPush) < 0 && _crowdRawPush.Length() < DefenseConfig.MeleeCrowdReverseMinPush;
+            Vector2.Dot(rawPush, _sepPush) < 0 && rawPush.Length() < DefenseConfig.MeleeCrowdReverseMinPush;
         return SmoothStructureSeparation(
-            isWeakReversal ? Vector2.Zero : _crowdRawPush,
+            isWeakReversal ? Vector2.Zero : rawPush,
             dt,
             DefenseConfig.MeleeCrowdYieldMaxSpeed
         );
@@ -177,7 +150,7 @@ public sealed partial class Enemy
         var normal = fromWall.Normalized;
         var sideways = Vector2.Dot(push, normal.Perpendicular);
         var strength = MathF.Abs(Vector2.Dot(push, normal)) * DefenseConfig.MeleeCrowdPushToSide + MathF.Abs(sideways);
-        var side = MathF.Abs(sideways) > MinDistance / 10 ? Maths.Sign(sideways) : _crowdSlideSide;
+        var side = MathF.Abs(sideways) > MinDistance / 10 ? Maths.Sign(sideways) : _crowd.SlideSide;
         return normal.Perpendicular * (side * strength);
     }
 
