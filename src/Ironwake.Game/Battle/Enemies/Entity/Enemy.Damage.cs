@@ -8,11 +8,7 @@ public sealed partial class Enemy
     private const float BASE_RANDOM_VARIANCE = 0.05f;
     private const float MAX_RANDOM_VARIANCE = 0.6f;
 
-    private int _hitEventSeq;
-    private int _missEventSeq = -1;
-    private int _missEventFrame = -1;
-    private float _masteryMarkRate;
-    private float _masteryMarkUntil;
+    private readonly EnemyDamageMarks _marks = new();
 
     public bool IsDamageBlocked { get; private set; }
 
@@ -37,7 +33,7 @@ public sealed partial class Enemy
         if (!CanBeHit || Stats is null)
             return 0;
 
-        _hitEventSeq++;
+        _marks.CountHit();
         if (!IsReachableFrom(attackerLayer) || RollDodge(owner))
         {
             ShowMiss();
@@ -123,22 +119,16 @@ public sealed partial class Enemy
     public bool IsReachableFrom(LAYER attackerLayer) => attackerLayer != LAYER.Ground || Layer != LAYER.Air;
 
     /// <summary>Lets a skill leave out the extras of a hit that missed.</summary>
-    public bool IsLastHitMissedThisFrame() => _missEventSeq == _hitEventSeq && _missEventFrame == Clock.Frame;
+    public bool IsLastHitMissedThisFrame() => _marks.IsLastHitMissedThisFrame;
 
-    public void MarkMissEvent() => (_missEventSeq, _missEventFrame) = (_hitEventSeq, Clock.Frame);
+    public void MarkMissEvent() => _marks.MarkMiss();
 
     /// <summary>Makes it take more damage for a while. A second mark keeps the higher rate and the later end.</summary>
-    public void ApplyMasteryMark(float rate, float duration)
-    {
-        if (rate <= 0 || duration <= 0)
-            return;
-        _masteryMarkRate = MathF.Max(GetMasteryMarkBonus(), rate);
-        _masteryMarkUntil = MathF.Max(_masteryMarkUntil, Clock.Time + duration);
-    }
+    public void ApplyMasteryMark(float rate, float duration) => _marks.ApplyMasteryMark(rate, duration);
 
-    public float GetMasteryMarkBonus() => Clock.Time < _masteryMarkUntil ? _masteryMarkRate : 0;
+    public float GetMasteryMarkBonus() => _marks.MasteryMarkBonus;
 
-    public void ClearMasteryMark() => _masteryMarkRate = _masteryMarkUntil = 0;
+    public void ClearMasteryMark() => _marks.ClearMasteryMark();
 
     private static float RollVariance(BATTLE_OWNER attacker)
     {
