@@ -17,6 +17,7 @@ public static class TutorialGridTargets
     public const string RIFLE_LEVEL_UP_KEY = "SkillLevelUp";
     public const int RifleSkillId = 1001;
     public const int TrainingNodeIndex = 1;
+    public const string LESSON_CHIP_KEY = "ChipEquip2";
     private const string OPTION_RIFLE_LEVEL_UP = "TUTORIAL_RIFLE_LEVEL";
 
     public static string? ResolveKey(GRID_TARGET category, int id) =>
@@ -26,10 +27,24 @@ public static class TutorialGridTargets
             (GRID_TARGET.SKILL_GRADE, RifleSkillId) => "SkillGradeUp",
             (GRID_TARGET.TRAINING_LEFT, TrainingNodeIndex) => "CharacterTraining2",
             (GRID_TARGET.PART, 10006) => "PartEquip2",
-            (GRID_TARGET.CHIP, 1003) => "ChipEquip2",
+            (GRID_TARGET.CHIP, var chip) when chip == LessonChipId() => LESSON_CHIP_KEY,
             (GRID_TARGET.PET, 10) => "PlayerPet3",
             _ => null,
         };
+
+    /// <summary>
+    /// The chip the chips' lesson puts in a socket: chips come out of boxes at random, so no one chip is sure to be
+    /// held, and the lesson takes the first the player holds that is not in a socket yet; 0 while they hold none.
+    /// </summary>
+    public static int LessonChipId()
+    {
+        if (User.Get<UserChip>() is not { } chips)
+            return 0;
+        foreach (var row in SpecChip.GetAll())
+            if (chips.GetAvailable(row.Id) > 0)
+                return row.Id;
+        return 0;
+    }
 
     public static int GetLevelUpPerClick(string targetKey) =>
         targetKey == RIFLE_LEVEL_UP_KEY ? Math.Max(1, SpecOption.GetInt(OPTION_RIFLE_LEVEL_UP)) : 1;

@@ -47,9 +47,26 @@ public sealed class GarageLessonChainTests : OnlineTest
         for (var taps = 0; taps < 4 && TutorialController.AwaitedNode?.Name != "TabChip"; taps++)
             TapAnywhere();
         TapTarget("TabChip");
+
+        // It walks the player through plugging a chip they hold into its part's socket.
+        var (chips, parts) = (User.Require<UserChip>(), User.Require<UserVehiclePart>());
+        var chip = TutorialGridTargets.LessonChipId();
+        Assert.True(chip > 0 && chips.GetAvailable(chip) > 0);
+        for (var taps = 0; taps < 4 && TutorialController.AwaitedNode?.Name != "UIItemChip"; taps++)
+            TapAnywhere();
+        TapTarget(TutorialGridTargets.LESSON_CHIP_KEY);
+        Assert.Equal(chip, Assert.IsType<UIEquipPartsChipFloating>(Floating.Current).SpecChipId);
+        TapTarget("ChipPanelEquip");
+        var part = parts.GetEquippedInstance(SpecChip.Get(chip)!.SlotType)!.Uid;
+        Assert.Contains(
+            chip,
+            Enumerable.Range(0, EquipPartConfig.CHIP_SLOT_COUNT).Select(i => chips.GetEquippedAt(part, i))
+        );
+
         for (var taps = 0; taps < 4 && TutorialController.IsPlaying; taps++)
             TapAnywhere();
         Assert.False(TutorialController.IsPlaying);
+        Assert.True(Tutorials.IsCompleted(UserTutorial.ChipEquipTutorialId));
         Assert.Equal(Popup.Get(ScreenKeys.Equipment), Popup.Current);
     }
 }

@@ -88,7 +88,9 @@ public sealed partial class UIEquipPartsChipFloating
                         .Hidden(),
                     Kit.Row(
                         Kit.Button(out self._btnReroll, "chip_panel_reroll", Tone.Teal).Named("Reroll"),
-                        Kit.Button(out self._btnEquip, "chip_panel_equip", Tone.Green).Named("Equip")
+                        Kit.Button(out self._btnEquip, "chip_panel_equip", Tone.Green)
+                            .Named("Equip")
+                            .With(new TutorialTarget("ChipPanelEquip", FINGER_DIR.DOWN))
                     )
                 )
                 .Named("Card")
