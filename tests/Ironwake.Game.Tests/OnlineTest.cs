@@ -21,6 +21,7 @@ public abstract class OnlineTest : GameTest
         _options = new(Path.Combine(App.DataFolder, "server"))
         {
             UtcNow = () => Clock.UtcNow + ServerClockOffset,
+            WallClock = () => DateTime.UtcNow + ServerWallClockAhead,
             WelcomeLetters = [],
             OnError = static error => Log.Exception(error, "[Server]"),
             Middleware = Intercept,
@@ -34,6 +35,9 @@ public abstract class OnlineTest : GameTest
 
     /// <summary>How far the server's clock is ahead of the device's.</summary>
     protected TimeSpan ServerClockOffset { get; set; }
+
+    /// <summary>How far the real time by which the server ages its sessions is ahead of the machine's.</summary>
+    protected TimeSpan ServerWallClockAhead { get; set; }
 
     public override void Dispose()
     {

@@ -43,6 +43,9 @@ public sealed partial class NetClientManager : SingletonForTidewire<NetClientMan
 
     /// <summary>Makes one call as real I/O. A facade that is not started gives a failed result, like a dead line.</summary>
     internal static Task<TResult> CallAsync<TResult>(Func<NetClientManager, Task<TResult>?> call)
+        where TResult : ApiResult, new() => RenewingAsync(call);
+
+    private static Task<TResult> TrackedAsync<TResult>(Func<NetClientManager, Task<TResult>?> call)
         where TResult : ApiResult, new() =>
         call(Instance) is { } pending
             ? Io.Track(pending)
@@ -105,6 +108,6 @@ public sealed partial class NetClientManager : SingletonForTidewire<NetClientMan
     {
         Instance.Shutdown();
         Deadlines = TimeProvider.System;
-        (IsNewAccount, PendingUpdateStatus, _lastResumeSync) = (false, UpdateStatus.UNSPECIFIED, null);
+        (IsNewAccount, PendingUpdateStatus, _lastResumeSync, _renewing) = (false, UpdateStatus.UNSPECIFIED, null, null);
     }
 }

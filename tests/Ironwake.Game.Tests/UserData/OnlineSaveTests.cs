@@ -41,6 +41,33 @@ public sealed class OnlineSaveTests : OnlineTest
     }
 
     [Fact]
+    public void ASaveAfterTheSessionHasEndedSignsInAgainAndArrives()
+    {
+        SignIn();
+        AccountTest.StartWithTables();
+        User.Save();
+        User.ResumeServerSave();
+        Assert.True(Loop.Complete(User.TrySaveAllToServerAsync(15)));
+        var (uid, session) = (NetClientManager.MyUid, NetClientManager.Instance.Session!.SessionId);
+
+        // The window stayed open past the session's life.
+        ServerWallClockAhead = new Ironwake.Server.ServerOptions("").SessionLifetime + TimeSpan.FromHours(1);
+        User.Require<UserStage>().AdvanceStage();
+        User.Require<UserEnemyCodex>().AddKill(1, seenOnScreen: true);
+        User.Save();
+        Loop.StepSeconds(5);
+
+        Assert.Empty(User.Uploads.Pending);
+        Assert.Equal(uid, NetClientManager.MyUid);
+        Assert.NotEqual(session, NetClientManager.Instance.Session!.SessionId);
+        var copy = Loop.Complete(NetClientManager.ListAsync(NetClientServerDataSync.SyncCategories));
+        var local = TestAccount.Snapshot();
+        foreach (var category in (string[])["stage", "enemy_codex"])
+            Assert.Equal(local[category], copy[category]);
+        Assert.Equal(2, RequestCount("api/auth/authenticate"));
+    }
+
+    [Fact]
     public void SavesMadeWhileTheServerIsAwayArriveWhenItReturns()
     {
         SignIn();
