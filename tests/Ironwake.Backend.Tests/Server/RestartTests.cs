@@ -1,5 +1,7 @@
 using System.Diagnostics;
 using System.Net;
+using System.Net.Sockets;
+using System.Runtime.InteropServices;
 
 namespace Ironwake.Backend.Tests.Server;
 
@@ -40,4 +42,50 @@ public sealed class RestartTests
             Directory.Delete(folder, recursive: true);
         }
     }
+
+    /// <summary>The server on its own, stopped as a system stops a program: it is gone at once and its port is free.</summary>
+    [Fact]
+    public async Task A_signal_ends_the_server_program_within_two_seconds_and_frees_its_port()
+    {
+        if (OperatingSystem.IsWindows())
+            return;
+        var folder = Directory.CreateTempSubdirectory("ironwake-server-").FullName;
+        var program = Path.Combine(AppContext.BaseDirectory, "Ironwake.Server.dll");
+        using var server = Process.Start(
+            new ProcessStartInfo("dotnet", [program, "--data-dir", folder, "--port", "0"])
+            {
+                RedirectStandardOutput = true,
+                RedirectStandardError = true,
+            }
+        )!;
+        try
+        {
+            var said = await server.StandardOutput.ReadLineAsync().WaitAsync(TimeSpan.FromSeconds(60));
+            Assert.StartsWith("Listening on ", said);
+            var address = new Uri(said!["Listening on ".Length..]);
+            using (var device = new Device(address))
+                (await device.SignInAsync("ann")).ThrowIfError();
+
+            var stopping = Stopwatch.StartNew();
+            Assert.Equal(0, kill(server.Id, SigTerm));
+            await server.WaitForExitAsync().WaitAsync(TimeSpan.FromSeconds(30));
+            stopping.Stop();
+
+            Assert.Equal(0, server.ExitCode);
+            Assert.InRange(stopping.Elapsed.TotalSeconds, 0, 2);
+            using var again = new TcpListener(IPAddress.Loopback, address.Port);
+            again.Start();
+        }
+        finally
+        {
+            if (!server.HasExited)
+                server.Kill();
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    private const int SigTerm = 15;
+
+    [DllImport("libc", SetLastError = true)]
+    private static extern int kill(int pid, int signal);
 }
