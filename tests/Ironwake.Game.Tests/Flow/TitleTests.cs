@@ -109,6 +109,8 @@ public sealed class TitleTests : OnlineTest
         Play();
         SetCoins(Coins);
         var player = NetClientAuthPrefs.PlayerId;
+        Loop.StepSeconds(2 * User.AutoSaveIntervalSeconds);
+        Assert.Contains($"{Coins}", ServerWallet);
         if (damage == "the generation unreadable")
             Prefs.SetString("server_generation", "two");
         if (damage == "the generation lost")
@@ -138,9 +140,15 @@ public sealed class TitleTests : OnlineTest
         Assert.Equal(Coins, Wallet.Get(ITEM_TYPE.COIN));
         Assert.Contains($"{Coins}", ServerWallet);
         Assert.Equal(2, Prefs.GetInt("server_generation"));
-        // Without any copy of the credential the saves can only go on under a new account.
+        // Without any copy of the credential the saves can only go on under a new account, and the old account's copy
+        // is never replaced with a new player's.
         if (damage != "both files damaged")
             Assert.Equal(player, NetClientAuthPrefs.PlayerId);
+        else
+        {
+            Assert.NotEqual(player, NetClientAuthPrefs.PlayerId);
+            Assert.Contains($"{Coins}", Server.Saves.Of(player)["item"]);
+        }
     }
 
     [Fact]
