@@ -19,14 +19,14 @@ public sealed partial class EquipMasteryPopup
         var mastery = User.Get<UserMastery>();
         var level = mastery?.GetLevel(type) ?? 0;
         var max = MasterySpec.GetMaxLevel(type);
-        var promotable = mastery?.CanPromote(type) == true;
         var next = max >= 1 && level + 1 >= max ? max : level + 1;
         if (type == MASTERY_TYPE.VEHICLE_SKIN)
             RefreshVehicleSkinStats(level, next);
         else
             RefreshStats(type, level, next);
-        _enchantLook.IsOn = promotable;
-        _redDotEnchant.SetPath(EquipmentRedDot.GetMasteryPath(type));
+        if (mastery is not null)
+            _promote.Show(mastery.Levels, (int)type, PromoteWords);
+        _promote.Dot(EquipmentRedDot.GetMasteryPath(type));
 
         switch (type)
         {

@@ -77,13 +77,7 @@ public sealed partial class EquipMasteryPopup
     private UIMasteryDefenseRow _defenseRowTemplate = null!;
 
     [Authored]
-    private Button _btnEnchant = null!;
-
-    [Authored]
-    private OnOffLook _enchantLook = null!;
-
-    [Authored]
-    private RedDotView _redDotEnchant = null!;
+    private UpgradePanel _promote = null!;
 
     [Authored]
     private Label _txtDesc = null!;
@@ -157,10 +151,11 @@ public sealed partial class EquipMasteryPopup
                                 ),
                                 Kit.Body(out self._txtDesc),
                                 Kit.Spring(),
-                                Kit.Button(out self._btnEnchant, out self._enchantLook, "mastery_promote", Tone.Gold)
-                                    .Named("Promote")
-                                    .Dotted("")
-                                    .Bind(out self._redDotEnchant)
+                                UpgradePanel.Build(
+                                    out self._promote,
+                                    new UpgradeShape("mastery_promote", ButtonName: "Promote", KeepsButtonAtMax: true),
+                                    null
+                                )
                             )
                             .Named("InfoView")
                             .Gap(20)

@@ -13,6 +13,13 @@ public sealed partial class EquipMasteryPopup : Screen<EquipMasteryPopup>
     public const string FxLockReason = "player_levelup_fx";
     public const string ConditionToast = "common_toast_mastery_condition";
 
+    // The screen plays its own sounds and effects once the panel has promoted.
+    private static readonly UpgradeLook PromoteWords = new(
+        Sound: SFX.NONE,
+        FxSeconds: LEVEL_UP_FX_SEC,
+        LockedToast: ConditionToast
+    );
+
     private static readonly MASTERY_TYPE[] Types =
     [
         MASTERY_TYPE.SKILL,
@@ -50,7 +57,7 @@ public sealed partial class EquipMasteryPopup : Screen<EquipMasteryPopup>
             );
         }
         _defenseRows = new CellList<UIMasteryDefenseRow>(_defenseRowTemplate);
-        Tap(_btnEnchant, OnPromoteClicked);
+        _promote.Upgraded += _ => PlayPromoteFxAsync([], useStatEffects: true).Forget();
         RedrawAlwaysOn(User.Require<UserMastery>().OnChanged);
         RedrawAlwaysOn(User.Require<UserSkill>().OnChanged);
     }
@@ -82,23 +89,6 @@ public sealed partial class EquipMasteryPopup : Screen<EquipMasteryPopup>
             RefreshDefense();
         else
             RefreshInfo(type);
-    }
-
-    private void OnPromoteClicked()
-    {
-        var type = _tabs.Current;
-        if (User.Get<UserMastery>() is not { } mastery || _fx.IsPlaying)
-            return;
-        if (!mastery.CanPromote(type))
-        {
-            var (level, max) = (mastery.GetLevel(type), MasterySpec.GetMaxLevel(type));
-            Toast.ShowMessage(max < 1 || level < max ? ConditionToast : "common_toast_max_level");
-            return;
-        }
-        if (!mastery.Promote(type))
-            return;
-        PlayPromoteFxAsync([], useStatEffects: true).Forget();
-        CombatPowerService.ReportChange(_btnEnchant.UiNode);
     }
 
     // A tap on a step promotes every step that can be reached up to and including it.

@@ -21,12 +21,10 @@ public sealed partial class UITrainingNodeFloating : FloatingBase<UITrainingNode
     private Node _goUpgradeRoot = null!;
 
     [Authored]
-    private UIItemUpgrade[] _uiCostItems = null!;
+    private UpgradePanel _train = null!;
 
-    [Authored]
-    private Button _btnUpgrade = null!;
+    private static readonly UpgradeLook TrainWords = new(LockedToast: ItemSource.NotEnoughToastKey);
 
-    private readonly CompositeDisposable _disposables = [];
     private int _nodeIndex;
     private TRAINING_NODE _nodeType;
     private Mode _mode = Mode.Info;
@@ -46,14 +44,9 @@ public sealed partial class UITrainingNodeFloating : FloatingBase<UITrainingNode
         if (_isWired)
             return;
         _isWired = true;
-        _btnUpgrade.OnTap(OnUpgradeClicked).AddTo(_disposables);
-        User.Get<UserItem>()?.OnChanged.Subscribe(_ => OnUserItemChanged()).AddTo(_disposables);
-    }
-
-    protected override void OnDestroy()
-    {
-        _disposables.Dispose();
-        base.OnDestroy();
+        // The row plays the cell's effect as the record changes, so it is asked for before the step.
+        _train.Taking += _ => UITrainingRow.RequestUpgradeFx(_nodeIndex, _nodeType);
+        _train.Upgraded += _ => Close();
     }
 
     protected override void OnAfterHide() => (_nodeIndex, _nodeType) = (0, TRAINING_NODE.NONE);
@@ -75,47 +68,7 @@ public sealed partial class UITrainingNodeFloating : FloatingBase<UITrainingNode
         _goUpgradeRoot.SetActive(upgrading);
         if (!upgrading)
             return;
-        var costs = SpecPlayerTraining.GetCosts(_nodeIndex, _nodeType);
-        for (var i = 0; i < _uiCostItems.Length; i++)
-        {
-            var shown = i < costs.Count && costs[i].Type != ITEM_TYPE.NONE;
-            _uiCostItems[i].Node.SetActive(shown);
-            if (shown)
-                _uiCostItems[i].Setup(costs[i].Type, costs[i].Amount);
-        }
-    }
-
-    private void OnUserItemChanged()
-    {
-        if (_mode != Mode.Upgrade)
-            return;
-        foreach (var cell in _uiCostItems)
-            if (cell.Node.IsActive)
-                cell.RefreshOwned();
-    }
-
-    private void OnUpgradeClicked()
-    {
-        if (User.Get<UserTraining>() is not { } training)
-            return;
-        if (training.CanUpgrade(_nodeIndex, _nodeType))
-        {
-            UITrainingRow.RequestUpgradeFx(_nodeIndex, _nodeType);
-            if (training.Upgrade(_nodeIndex, _nodeType))
-            {
-                Sound.PlaySfx(SFX.SFX_Upgrade);
-                CombatPowerService.ReportChange(this.UiNode);
-                Close();
-            }
-            else
-                UITrainingRow.CancelUpgradeFx();
-            return;
-        }
-        if (
-            !training.IsAvailable(_nodeIndex, _nodeType)
-            || !ItemSource.ShowFirstShortage(SpecPlayerTraining.GetCosts(_nodeIndex, _nodeType))
-        )
-            Toast.ShowMessage("common_not_enough_currency");
+        _train.Show(training!.Cells(_nodeType), _nodeIndex, TrainWords);
     }
 
     [Template("FLOATING/" + Key)]
@@ -125,23 +78,19 @@ public sealed partial class UITrainingNodeFloating : FloatingBase<UITrainingNode
             static self =>
                 [
                     Kit.Text(out self._txtEffect).Font(34).Named("Effect"),
-                    Kit.Column(
-                            Kit.Row(
-                                    Kit.Repeat(
-                                        out self._uiCostItems,
-                                        2,
-                                        _ => UIItemUpgrade.Build(out UIItemUpgrade _, 112)
-                                    )
-                                )
-                                .Named("Costs")
-                                .Gap(20)
-                                .Tall(160),
-                            Kit.Button(out self._btnUpgrade, "training_upgrade", Tone.Gold)
-                                .Named("Train")
-                                .With(new TutorialTarget("TrainingUpgrade", FINGER_DIR.DOWN))
+                    UpgradePanel
+                        .Build(
+                            out self._train,
+                            new UpgradeShape(
+                                "training_upgrade",
+                                112,
+                                CostsAbove: true,
+                                ButtonName: "Train",
+                                Tutorial: new TutorialTarget("TrainingUpgrade", FINGER_DIR.DOWN)
+                            ),
+                            null
                         )
                         .Named("Upgrade")
-                        .Gap(12)
                         .Bind(out self._goUpgradeRoot),
                 ]
         );

@@ -3,7 +3,8 @@ namespace Ironwake.Game.Ui.Cells;
 /// <summary>A cost: what the player has against what is needed, under the item.</summary>
 public sealed class UIItemUpgrade : UIItem
 {
-    private const float CaptionHeight = 40;
+    /// <summary>The height of the numbers below the square.</summary>
+    public const float CaptionHeight = 40;
 
     [Authored]
     private Label _txtUpgrade = null!;

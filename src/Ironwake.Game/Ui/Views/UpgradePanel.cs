@@ -5,16 +5,43 @@ namespace Ironwake.Game.Ui.Views;
 /// <param name="ShortToast">The toast for a shortage that no place in the game can fill.</param>
 /// <param name="FxSeconds">How long the celebration plays, the screen taking no input meanwhile.</param>
 /// <param name="FxLock">The reason of the input lock that the celebration holds.</param>
+/// <param name="LockedToast">
+/// The toast for a step that may not be taken yet: the unit is not the player's, another step comes first, or the
+/// tables have no row for it. None by default.
+/// </param>
+/// <param name="ReportsPower">
+/// The panel reports the change of combat power at its button; off where a presentation that follows reports it.
+/// </param>
 public sealed record UpgradeLook(
     string MaxToast = "common_toast_max_level",
     string ShortToast = ItemSource.NotEnoughToastKey,
     SFX Sound = SFX.SFX_Upgrade,
     float FxSeconds = 0.6f,
-    string FxLock = "upgrade_fx"
+    string FxLock = "upgrade_fx",
+    string? LockedToast = null,
+    bool ReportsPower = true
+);
+
+/// <summary>How a panel lays out its step.</summary>
+/// <param name="ButtonKey">The text of the button.</param>
+/// <param name="CostSize">The side of a cost cell.</param>
+/// <param name="CostsAbove">The costs in a row of their own above the button, for steps that cost several items.</param>
+/// <param name="ButtonName">The button's name, by which lessons, journeys and tests find it.</param>
+/// <param name="Tutorial">The lesson target the button carries.</param>
+/// <param name="KeepsButtonAtMax">
+/// At the last step the button stays, switched off, and a tap says so; by default it gives way to a "max" tag.
+/// </param>
+public sealed record UpgradeShape(
+    string ButtonKey,
+    float CostSize = 132,
+    bool CostsAbove = false,
+    string ButtonName = "Upgrade",
+    TutorialTarget? Tutorial = null,
+    bool KeepsButtonAtMax = false
 );
 
 /// <summary>
-/// A unit's next step on screen: compare lines of now and after, the cost with what is held, and the button. A tap
+/// A unit's next step on screen: compare lines of now and after, each cost with what is held, and the button. A tap
 /// takes the step on its track, reports the power with a toast at the button, plays the sound and the effect (the
 /// screen takes no input meanwhile); a refusal opens where to get the first missing cost, or else toasts why.
 /// </summary>
@@ -24,6 +51,12 @@ public sealed class UpgradePanel : UiView
 
     [Authored]
     private UIItemUpgrade _cost = null!;
+
+    [Authored]
+    private UiNode _step = null!;
+
+    [Authored]
+    private UiNode _buttonNode = null!;
 
     [Authored]
     private Button _button = null!;
@@ -40,45 +73,85 @@ public sealed class UpgradePanel : UiView
     [Authored]
     private RedDotView _dot = null!;
 
+    /// <summary>A button of the screen's own stands beside the panel's.</summary>
+    [Authored]
+    private bool _hasBeside;
+
+    [Authored]
+    private bool _keepsButtonAtMax;
+
     private UiFxPlayer? _fx;
+    private CellList<UIItemUpgrade>? _costs;
     private string _fxLock = "";
     private UpgradeTrack? _track;
     private int _id;
     private UpgradeLook _words = new();
 
+    /// <summary>Told just before a step is taken, with the unit's id, as when the screen arms an effect that the record's change plays.</summary>
+    public event Action<int>? Taking;
+
     /// <summary>Told after every step taken, with the unit's id.</summary>
     public event Action<int>? Upgraded;
+
+    /// <summary>The cost cells shown, one for each cost of the step.</summary>
+    public IReadOnlyList<UIItemUpgrade> Costs => (IReadOnlyList<UIItemUpgrade>?)_costs ?? [];
 
     public Button Button => _button;
 
     public UpgradeQuote Quote => _track?.Quote(_id) ?? default;
+
+    /// <summary>Set by the screen while a presentation of its own opens after a step: taps are ignored meanwhile.</summary>
+    public bool IsHeld { get; set; }
 
     /// <summary>The celebration of the last step is still playing.</summary>
     public bool IsEffectPlaying => _fx?.IsPlaying == true;
 
     /// <summary>The panel and its compare lines, which the screen fills in <paramref name="compare"/>.</summary>
     public static UiNode Build(out UpgradePanel panel, string buttonKey, params UiNode[] compare) =>
-        Build(out panel, buttonKey, CostSize, compare);
+        Build(out panel, new UpgradeShape(buttonKey), null, compare);
 
     /// <summary>The same, with a smaller cost cell for a sheet of many compare lines.</summary>
     public static UiNode Build(out UpgradePanel panel, string buttonKey, float costSize, params UiNode[] compare) =>
+        Build(out panel, new UpgradeShape(buttonKey, costSize), null, compare);
+
+    /// <summary>
+    /// The panel laid out as <paramref name="shape"/> says. A <paramref name="beside"/> button of the screen's own, such
+    /// as one that takes every step at once, stands before the panel's and stays when the unit is at its last step.
+    /// </summary>
+    public static UiNode Build(out UpgradePanel panel, UpgradeShape shape, UiNode? beside, params UiNode[] compare) =>
         Kit.Make(
             out panel,
             self =>
-                Kit.Column([
+            {
+                var costs = Kit.Row(UIItemUpgrade.Build(out self._cost, size: shape.CostSize))
+                    .Named("Costs")
+                    .Gap(shape.CostsAbove ? 40 : 16);
+                var button = Kit.Button(out self._button, out self._look, shape.ButtonKey, Tone.Gold)
+                    .Named(shape.ButtonName)
+                    .Dotted("")
+                    .Bind(out self._dot)
+                    .Bind(out self._buttonNode);
+                if (shape.Tutorial is { } lesson)
+                    button = button.With(lesson);
+                self._hasBeside = beside is not null;
+                self._keepsButtonAtMax = shape.KeepsButtonAtMax;
+                UiNode[] buttons = beside is null ? [button] : [beside, button];
+                // The numbers hang below a cost's square, so a row of costs above the button leaves room for them.
+                var step = shape.CostsAbove
+                    ? Kit.Column(
+                            costs.Pad(new Insets(0, 0, 0, UIItemUpgrade.CaptionHeight + 4)),
+                            Kit.Row(buttons).Gap(24)
+                        )
+                        .Gap(18)
+                    : Kit.Row([costs, .. buttons]).Gap(24);
+                return Kit.Column([
                         .. compare,
-                        Kit.Row(
-                                UIItemUpgrade.Build(out self._cost, size: costSize),
-                                Kit.Button(out self._button, out self._look, buttonKey, Tone.Gold)
-                                    .Named("Upgrade")
-                                    .Dotted("")
-                                    .Bind(out self._dot)
-                            )
-                            .Gap(24),
+                        step.Named("Step").Bind(out self._step),
                         Kit.Tag("common_max", Tone.Gold).Named("Maxed").Bind(out self._maxed).Hidden(),
                         Kit.Glow(Palette.Gold, 360).Named("UpgradeFx").Bind(out self._effect).Hidden(),
                     ])
-                    .Gap(18)
+                    .Gap(18);
+            }
         );
 
     /// <summary>Shows a unit's next step on a track. Wire the button once: the panel keeps its handler.</summary>
@@ -113,24 +186,33 @@ public sealed class UpgradePanel : UiView
         if (_track is null)
             return;
         var quote = _track.Quote(_id);
-        var atMax = quote.Refusal == UpgradeRefusal.AtMax;
-        _maxed.SetActive(atMax);
-        _cost.Node.Parent!.SetActive(!atMax);
+        var atMax = _track.IsAtMax(_id);
+        var buttonGoes = atMax && !_keepsButtonAtMax;
+        _maxed.SetActive(buttonGoes);
+        // A button of the screen's own stays at the last step; the panel's own goes, and the whole step with it alone.
+        _step.SetActive(!buttonGoes || _hasBeside);
+        _buttonNode.SetActive(!buttonGoes);
         _look.IsOn = quote.CanRun;
-        if (quote.Shown is [var (type, amount), ..])
-            _cost.Setup(type, amount);
-        _cost.Node.SetActive(quote.Shown.Count > 0);
+        _costs ??= new CellList<UIItemUpgrade>(_cost);
+        _costs.Show(atMax ? [] : quote.Shown, static (cell, cost) => cell.Setup(cost.Type, cost.Amount));
+        // A step with nothing to pay leaves no gap where its costs would stand.
+        _cost.Node.Parent!.SetActive(_costs.Count > 0);
     }
 
     private void Take()
     {
-        if (_track is null || _fx?.IsPlaying == true)
+        if (_track is null || IsHeld || _fx?.IsPlaying == true)
             return;
         var quote = _track.Quote(_id);
-        switch (quote.Refusal)
+        // The last step says so before any other refusal, such as a unit whose progress allows no more.
+        switch (_track.IsAtMax(_id) ? UpgradeRefusal.AtMax : quote.Refusal)
         {
-            case UpgradeRefusal.None when _track.Run(_id):
-                CombatPowerService.ReportChange(_button.UiNode);
+            case UpgradeRefusal.None:
+                Taking?.Invoke(_id);
+                if (!_track.Run(_id))
+                    break;
+                if (_words.ReportsPower)
+                    CombatPowerService.ReportChange(_button.UiNode);
                 Sound.PlaySfx(_words.Sound);
                 _fx?.Play();
                 Upgraded?.Invoke(_id);
@@ -140,6 +222,11 @@ public sealed class UpgradePanel : UiView
                 break;
             case UpgradeRefusal.Short when !ItemSource.ShowFirstShortage(quote.Shown):
                 Toast.ShowMessage(_words.ShortToast);
+                break;
+            case UpgradeRefusal.NotOwned
+            or UpgradeRefusal.Capped
+            or UpgradeRefusal.NoPrice when _words.LockedToast is { } locked:
+                Toast.ShowMessage(locked);
                 break;
         }
         MarkDirty();

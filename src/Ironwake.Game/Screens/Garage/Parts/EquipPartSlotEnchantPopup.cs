@@ -10,6 +10,9 @@ public sealed partial class EquipPartSlotEnchantPopup : Screen<EquipPartSlotEnch
     public const string LocKeyLevelFormat = "common_level_format";
     public const string LocKeyMaxLevel = "common_toast_max_level";
     public const string LocKeyNotEnough = "common_not_enough_currency";
+
+    // The slot's own rays and the cells' sparks celebrate the level; the panel's glow is as long.
+    private static readonly UpgradeLook EnchantWords = new(Sound: SFX.SFX_Levelup, FxSeconds: ENCHANT_FX_SEC);
     public const float ENCHANT_FX_SEC = 0.5f;
     public const string FX_TOKEN_NAME = "part_enchant_fx";
     public const string FxLockReason = "part_enchant";
@@ -41,7 +44,7 @@ public sealed partial class EquipPartSlotEnchantPopup : Screen<EquipPartSlotEnch
     protected override void OnWire()
     {
         _fx = new UiFxPlayer(this, _enchantFx, ENCHANT_FX_SEC, FxLockReason, hideOnFinish: true, FX_TOKEN_NAME);
-        Tap(_btnEnchant, OnSingleEnchantClicked);
+        _enchant.Upgraded += OnEnchanted;
         Tap(_btnEnchantAll, OnAllEnchantClicked);
         foreach (var cell in _slotItems)
             cell.Setup(null, OnSlotItemClicked);
@@ -141,23 +144,11 @@ public sealed partial class EquipPartSlotEnchantPopup : Screen<EquipPartSlotEnch
     {
         if (User.Get<UserVehiclePart>() is not { } parts || SelectedItemType == ITEM_TYPE.NONE)
             return;
-        var maxed = parts.IsMaxSlotLevel(SelectedItemType);
-        var (coin, drawing) = parts.GetSlotEnchantCost(SelectedItemType);
-        var drawingType = UserVehiclePart.GetDrawingItemType(SelectedItemType);
-        ShowCost(_costSlots[0], ITEM_TYPE.COIN, coin, !maxed && coin >= 1);
-        ShowCost(_costSlots[1], drawingType, drawing, !maxed && drawing >= 1 && drawingType != ITEM_TYPE.NONE);
-        _btnEnchant.SetOnOff(!maxed && parts.CanLevelUpSlot(SelectedItemType));
+        _enchant.Show(parts.SlotLevels, (int)SelectedItemType, EnchantWords);
         _btnEnchantAll.SetOnOff(Enumerable.Range(0, UserVehiclePart.SLOT_COUNT).Any(CanLevel));
-        _redDotEnchant.SetPath(EquipmentRedDot.GetPartsEnchantSlotPath(SelectedItemType));
+        _enchant.Dot(EquipmentRedDot.GetPartsEnchantSlotPath(SelectedItemType));
 
         bool CanLevel(int index) => parts.CanLevelUpSlot(UserVehiclePart.GetSlotItemType(index));
-    }
-
-    private static void ShowCost(UIItemUpgrade cell, ITEM_TYPE type, long amount, bool shown)
-    {
-        cell.Node.SetActive(shown);
-        if (shown)
-            cell.Setup(type, amount, clickable: true);
     }
 
     private void RefreshSlotItems(UserVehiclePart parts, bool rebind)
@@ -184,26 +175,12 @@ public sealed partial class EquipPartSlotEnchantPopup : Screen<EquipPartSlotEnch
         Refresh(rebindSlotItems: true);
     }
 
-    private void OnSingleEnchantClicked()
+    /// <summary>The panel has raised the slot: its cell sparkles, and once the rays are done the next slot is chosen.</summary>
+    private void OnEnchanted(int slot)
     {
-        var selected = SelectedItemType;
-        if (User.Get<UserVehiclePart>() is not { } parts || selected == ITEM_TYPE.NONE || _fx.IsPlaying)
-            return;
-        if (parts.IsMaxSlotLevel(selected))
-        {
-            Toast.ShowMessage(LocKeyMaxLevel);
-            return;
-        }
-        if (!parts.LevelUpSlot(selected))
-        {
-            if (!ShowEnchantShortage(parts, selected))
-                Toast.ShowMessage(LocKeyNotEnough);
-            return;
-        }
-        CombatPowerService.ReportChange(_btnEnchant.UiNode);
-        _slotItems[UserVehiclePart.GetSlotIndex(selected)].PlayEnchantFx();
-        Sound.PlaySfx(SFX.SFX_Levelup);
-        PlayEnchantFxThenAutoMoveAsync(selected).Forget();
+        var enchanted = (ITEM_TYPE)slot;
+        _slotItems[UserVehiclePart.GetSlotIndex(enchanted)].PlayEnchantFx();
+        PlayEnchantFxThenAutoMoveAsync(enchanted).Forget();
     }
 
     /// <summary>Where to get the first cost of the slot's next level that the wallet lacks; false when none was opened.</summary>

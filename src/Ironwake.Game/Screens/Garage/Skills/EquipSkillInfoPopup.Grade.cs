@@ -1,6 +1,6 @@
 namespace Ironwake.Game.Screens.Garage.Skills;
 
-// The grade tab: the grade now beside the next, what the next one adds and opens, its cost, and the grade-up itself.
+// The grade tab: the grade now beside the next and what the next one adds and opens; its cost and the grade-up are the panel's.
 public sealed partial class EquipSkillInfoPopup
 {
     private void RefreshGradeTab(int gradeIndex, IReadOnlyList<SpecSkillGrade> grades)
@@ -40,45 +40,19 @@ public sealed partial class EquipSkillInfoPopup
             next is null ? MaxText
             : next.Desc.Length == 0 ? ""
             : next.Desc.Localize();
-        ShowCosts(next);
-    }
-
-    /// <summary>The next grade's costs, up to the shorter of its two lists; none at the last grade.</summary>
-    private void ShowCosts(SpecSkillGrade? next)
-    {
-        var costs = new List<(ITEM_TYPE Type, long Amount)>();
-        if (next is not null)
-            for (var i = 0; i < Math.Min(next.CostIds.Length, next.Costs.Length); i++)
-                if (next.CostIds[i] != ITEM_TYPE.NONE && next.Costs[i] > 0)
-                    costs.Add((next.CostIds[i], next.Costs[i]));
-        _uiCostItems.Show(costs, static (cell, cost) => cell.Setup(cost.Type, cost.Amount, clickable: true));
-    }
-
-    private void OnGradeUpClick()
-    {
-        if (_isGradingUp || User.Get<UserSkill>() is not { } skills || SkillId < 1)
-            return;
-        if (skills.CanBreakGrade(SkillId))
-        {
-            if (skills.BreakGrade(SkillId))
-                ShowGradeUpGuardedAsync(SkillId, skills.Get(SkillId).GradeIndex).Forget();
-            return;
-        }
-        if (!SkillGradeShortage.ShowGradeUpShortage(skills, SkillId))
-            Toast.ShowMessage(SkillGradeShortage.ResolveGradeUpBlockedKey(skills, SkillId));
     }
 
     /// <summary>One presentation at a time: a second tap while it opens does nothing.</summary>
     private async Task ShowGradeUpGuardedAsync(int skillId, int achievedGradeIndex)
     {
-        _isGradingUp = true;
+        _gradeUp.IsHeld = true;
         try
         {
             await SkillGradeUpPopup.ShowGradeUpAsync(skillId, achievedGradeIndex);
         }
         finally
         {
-            _isGradingUp = false;
+            _gradeUp.IsHeld = false;
         }
     }
 

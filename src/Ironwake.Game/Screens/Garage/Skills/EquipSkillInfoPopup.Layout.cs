@@ -77,16 +77,7 @@ public sealed partial class EquipSkillInfoPopup
     private Label _txtUnlockedEffect = null!;
 
     [Authored]
-    private UIItemUpgrade _costTemplate = null!;
-
-    [Authored]
-    private Button _btnGradeUp = null!;
-
-    [Authored]
-    private OnOffLook _gradeUpLook = null!;
-
-    [Authored]
-    private RedDotView _redDotGradeUp = null!;
+    private UpgradePanel _gradeUp = null!;
 
     [Template(ScreenKeys.Address + Key)]
     private static UiNode Build() =>
@@ -165,12 +156,18 @@ public sealed partial class EquipSkillInfoPopup
                 Kit.Section("skill_info_next_effect"),
                 Kit.Body(out self._txtUnlockedEffect).Named("UnlockedEffect"),
                 Kit.Spring(),
-                Kit.Row(UIItemUpgrade.Build(out self._costTemplate)).Named("Costs").Gap(24).Tall(200),
-                Kit.Button(out self._btnGradeUp, out self._gradeUpLook, "common_grade_up", Tone.Gold)
-                    .Named("GradeUp")
-                    .With(new TutorialTarget("SkillInfoGradeUp", FINGER_DIR.DOWN))
-                    .Dotted("")
-                    .Bind(out self._redDotGradeUp)
+                UpgradePanel.Build(
+                    out self._gradeUp,
+                    new UpgradeShape(
+                        "common_grade_up",
+                        UIItemUpgrade.DefaultSize,
+                        CostsAbove: true,
+                        ButtonName: "GradeUp",
+                        Tutorial: new TutorialTarget("SkillInfoGradeUp", FINGER_DIR.DOWN),
+                        KeepsButtonAtMax: true
+                    ),
+                    null
+                )
             )
             .Named("GradeView")
             .Gap(20)

@@ -11,13 +11,20 @@ public sealed partial class EquipSkillInfoPopup : Screen<EquipSkillInfoPopup, Eq
     public const int MaxStars = 5;
     public const string MaxText = "MAX";
 
+    private static readonly UpgradeLook GradeUpWords = new(
+        MaxToast: "common_toast_max_grade",
+        // The grade-up's presentation plays its own sound and effect, and reports the power.
+        Sound: SFX.NONE,
+        FxSeconds: 0.3f,
+        LockedToast: "common_toast_designate_locked",
+        ReportsPower: false
+    );
+
     private TabSet<bool> _tabs = null!;
     private CellList<UISkillAttributeSlot> _attrSlots = null!;
     private ListBinder<SkillEffectRowData, UIEquipSkillEffect> _effects = null!;
     private readonly List<SkillEffectRowData> _effectRows = [];
-    private CellList<UIItemUpgrade> _uiCostItems = null!;
     private bool _pendingStartWithGrade;
-    private bool _isGradingUp;
     private int _boundGradeRedDotSkillId = -1;
     private bool _boundGradeTabOpen;
 
@@ -56,12 +63,12 @@ public sealed partial class EquipSkillInfoPopup : Screen<EquipSkillInfoPopup, Eq
             .Add(false, _tabInfo, _tabInfoOn.SetActive, _infoView)
             .Add(true, _tabGrade, _tabGradeOn.SetActive, _gradeView);
         _attrSlots = new CellList<UISkillAttributeSlot>(_attrSlotTemplate);
-        _uiCostItems = new CellList<UIItemUpgrade>(_costTemplate);
         _effects = new ListBinder<SkillEffectRowData, UIEquipSkillEffect>(
             _effectListView,
             static (cell, row, _) => cell.SetData(row)
         );
-        Tap(_btnGradeUp, OnGradeUpClick);
+        _gradeUp.Upgraded += skillId =>
+            ShowGradeUpGuardedAsync(skillId, User.Require<UserSkill>().Get(skillId).GradeIndex).Forget();
         Tap(_btnTree, () => OpenTreeAsync().Forget());
         RedrawAlwaysOn(User.Require<UserSkill>().OnChanged);
         RedrawAlwaysOn(User.Require<UserItem>().OnChanged);
@@ -108,7 +115,7 @@ public sealed partial class EquipSkillInfoPopup : Screen<EquipSkillInfoPopup, Eq
         RefreshAttributes(level, gradeIndex);
         RebuildEffectRows(gradeIndex, grades);
         RefreshGradeTab(gradeIndex, grades);
-        _gradeUpLook.IsOn = unlocked && skills.CanBreakGrade(SkillId);
+        _gradeUp.Show(skills.Grades, SkillId, GradeUpWords);
         RefreshGradeRedDots();
     }
 
@@ -179,7 +186,7 @@ public sealed partial class EquipSkillInfoPopup : Screen<EquipSkillInfoPopup, Eq
         (_boundGradeRedDotSkillId, _boundGradeTabOpen) = (SkillId, gradeOpen);
         var path = UIEquipSkillSlot.GetGradeRedDotPath(SkillId);
         TabRedDot.Apply(_redDotGradeTab, path, gradeOpen);
-        _redDotGradeUp.SetPath(path);
+        _gradeUp.Dot(path);
     }
 
     private async Task OpenTreeAsync()

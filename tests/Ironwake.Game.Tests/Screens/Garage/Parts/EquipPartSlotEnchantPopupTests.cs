@@ -89,7 +89,7 @@ public sealed class EquipPartSlotEnchantPopupTests : GaragePopupTest
         Parts.GetSlot(ITEM_TYPE.EXHAUST)!.Level = SpecVehiclePartSlot.GetMaxLevel(ITEM_TYPE.EXHAUST);
         popup.SetParameter(ITEM_TYPE.EXHAUST);
         Loop.Step();
-        Assert.False(popup.CostSlots[0].Node.IsActive || popup.CostSlots[1].Node.IsActive);
+        Assert.DoesNotContain(popup.CostSlots, static cell => cell.Node.IsActive);
         Assert.Equal("1,234", EquipPartSlotEnchantPopup.FormatAttack(1234));
     }
 }
