@@ -56,7 +56,7 @@ public sealed partial class SurvivalDailyRewardPopup : Screen<SurvivalDailyRewar
     /// <summary>The tier's distance and its rewards, as many as both of its lists hold.</summary>
     private static void BindTier(CellList<UIItem> cells, Label text, SpecSurvivalReward? row)
     {
-        text.Text = row is null ? "" : row.DistanceMeters.ToCommaString() + "m";
+        text.Text = row is null ? "" : row.DistanceMeters.ToCommaString() + "km";
         cells.Show(TierRewards(row), static (cell, reward) => cell.Initialize(reward.Type, reward.Amount));
     }
 

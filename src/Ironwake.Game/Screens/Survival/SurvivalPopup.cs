@@ -146,7 +146,7 @@ public sealed partial class SurvivalPopup : DungeonEntryScreen<SurvivalPopup>
     public void RefreshAll()
     {
         var record = User.Get<UserSurvival>();
-        _txtProgress.Text = (record?.ReachedMetersInt ?? 0).ToCommaString() + "m";
+        _txtProgress.Text = (record?.ReachedMetersInt ?? 0).ToCommaString() + "km";
         RefreshPlays(record, SurvivalConfig.DailyPlayCount);
         _goDailyRedDot.SetActive(record?.CanClaimDaily() == true);
         RefreshMilestones(record);

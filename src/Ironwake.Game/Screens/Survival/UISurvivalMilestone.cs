@@ -36,7 +36,7 @@ public sealed partial class UISurvivalMilestone : Component
     )
     {
         (_milestoneId, _onClaim, _onPaidLocked) = (row.Id, onClaim, onPaidLocked);
-        _txtDistance.Text = row.DistanceMeters.ToCommaString() + "m";
+        _txtDistance.Text = row.DistanceMeters.ToCommaString() + "km";
         _freeIcon.Sprite = Atlases.FindSprite("UI_Item", row.RewardItem.ToIconName());
         _txtFree.Text = row.RewardAmount.ToUnitString();
         _freeClaimable = reached && !claimed;

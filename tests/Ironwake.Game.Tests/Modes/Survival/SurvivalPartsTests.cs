@@ -265,9 +265,9 @@ public sealed class DungeonHudTests : GameTest
     }
 
     [Theory]
-    [InlineData(92.5f, "+92 m head start!")]
-    [InlineData(3.5f, "+4 m head start!")]
-    [InlineData(-1f, "+0 m head start!")]
+    [InlineData(92.5f, "+92 km head start!")]
+    [InlineData(3.5f, "+4 km head start!")]
+    [InlineData(-1f, "+0 km head start!")]
     public void A_head_start_lands_with_a_swell_of_the_distance_and_a_gain_that_pops_and_fades(float gain, string shown)
     {
         TestData.LoadShipped();

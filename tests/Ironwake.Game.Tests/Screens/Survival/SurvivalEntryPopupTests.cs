@@ -225,7 +225,7 @@ public sealed class SurvivalEntryPopupTests : GameTest
             popup.CurrentCells.Select(static cell => cell.ItemType)
         );
         Assert.Contains(
-            next.DistanceMeters.ToCommaString() + "m",
+            next.DistanceMeters.ToCommaString() + "km",
             popup.Node.GetAllInChildren<Label>().Select(static l => l.Text)
         );
 
