@@ -30,7 +30,7 @@ public sealed class SurvivalEntryPicture : Component
     private const float BarrierHeight = 220;
 
     // The vehicle's origin stands this many world units above the picture's bottom edge.
-    private const float VehicleLift = 0.62f;
+    private const float VehicleLift = 0.46f;
     private const float DepartClockRate = 1.5f;
 
     // The guards' models are drawn at the size the run spawns them.

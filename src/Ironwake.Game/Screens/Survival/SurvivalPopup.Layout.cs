@@ -54,20 +54,24 @@ public sealed partial class SurvivalPopup
                 Kit.EntryTopBar("common_survival_title", out self._btnRanking, out self._btnClose)
                     .Bind(out self._topPanel),
                 Kit.Main(
+                    // One line each, so that the picture has the height the crowd's back rows stand at.
                     Kit.Row(
-                            Kit.Card(Kit.Caption("survival_best"), Kit.Display(out self._txtProgress).Font(64))
+                            Kit.Strip(
+                                    Kit.Caption("survival_best").Aligned(Align.Left).Fill(),
+                                    Kit.Display(out self._txtProgress).Font(48)
+                                )
+                                .Gap(8)
+                                .Pad(new Insets(20, 8, 20, 12))
                                 .Named("Best")
                                 .Fill(),
-                            Kit.Card(
-                                    Kit.Caption("survival_plays"),
-                                    Kit.Row(
-                                            Kit.Icon("item_survival_ticket", 56),
-                                            Kit.Title(out self._txtPlayCount),
-                                            Kit.IconButton(out self._btnCharge, "ui_plus", Tone.Green, 72)
-                                                .Named("Charge")
-                                        )
-                                        .Gap(8)
+                            Kit.Strip(
+                                    Kit.Caption("survival_plays").Aligned(Align.Left).Fill(),
+                                    Kit.Icon("item_survival_ticket", 48),
+                                    Kit.Title(out self._txtPlayCount),
+                                    Kit.IconButton(out self._btnCharge, "ui_plus", Tone.Green, 64).Named("Charge")
                                 )
+                                .Gap(8)
+                                .Pad(new Insets(20, 8, 16, 12))
                                 .Named("Plays")
                                 .Fill()
                         )

@@ -266,3 +266,34 @@ public sealed class SurvivalEntryPopupTests : GameTest
         Assert.Empty(SurvivalDailyRewardPopup.TierRewards(null));
     }
 }
+
+public sealed class SurvivalEntryCrowdFitTests : GameTest
+{
+    /// <summary>A guard's picture is its model's view frame, which leaves a little room about the model.</summary>
+    private const float FrameRoom = 8;
+
+    [Fact]
+    public void The_whole_crowd_stands_inside_the_entry_picture_back_rows_and_all()
+    {
+        TestData.LoadShipped();
+        TestAccount.Start();
+        Popup.MainCanvas = Kit.Canvas("Main", 100).Spawn().Get<Canvas>();
+        Loop.Complete(LobbyRigPreview.PrepareGuardsAsync(), limitSeconds: 30);
+        var popup = Loop.Complete(Popup.ShowAsync<SurvivalPopup>())!;
+        Loop.StepSeconds(1);
+        var box = ((UiNode)popup.Node.GetInChildren<SurvivalEntryPicture>()!.Node).ScreenRect;
+        var shown = 0;
+        for (var i = 0; i < SurvivalEntryCrowd.Count; i++)
+        {
+            if (popup.Node.FindDeep($"Guard{i}") is not UiNode { IsActiveInHierarchy: true } guard)
+                continue;
+            shown++;
+            var rect = guard.ScreenRect;
+            Assert.True(
+                rect.Max.Y <= box.Max.Y + FrameRoom && rect.Min.X >= box.Min.X && rect.Max.X <= box.Max.X,
+                $"guard {i} at {rect} runs past the picture's {box}"
+            );
+        }
+        Assert.True(shown > 10, $"{shown} guards shown");
+    }
+}
