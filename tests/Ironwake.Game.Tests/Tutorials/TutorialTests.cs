@@ -173,6 +173,35 @@ public sealed class TutorialTests : GameTest
         Assert.Equal(before + 1, parts.GetSlot(first)!.Level);
     }
 
+    // A dungeon's lesson ends on its start button: with no play left today, its top-up grants the one play that the
+    // start spends, and nothing while a play is left.
+    [Theory]
+    [InlineData(7, ITEM_TYPE.SURVIVAL_TICKET)]
+    [InlineData(12, ITEM_TYPE.CHASER_TICKET)]
+    [InlineData(13, ITEM_TYPE.DEFENSE_TICKET)]
+    public void ADungeonLessonsTopUpGrantsThePlayItsStartSpends(int tutorialId, ITEM_TYPE ticket)
+    {
+        (Func<int> left, Func<bool> spend) = tutorialId switch
+        {
+            7 => Plays(User.Require<UserSurvival>()),
+            12 => Plays(User.Require<UserChaser>()),
+            _ => Plays(User.Require<UserDefense>()),
+        };
+        var wallet = User.Require<UserItem>();
+        Assert.True(left() > 0);
+        Assert.False(TutorialCostTopUp.Apply(tutorialId));
+        while (left() > 0)
+            Assert.True(spend());
+        Assert.True(TutorialCostTopUp.Apply(tutorialId));
+        Assert.Equal(1, wallet.Get(ticket));
+        Assert.False(TutorialCostTopUp.Apply(tutorialId));
+        Assert.True(spend());
+        Assert.Equal(0, left());
+    }
+
+    private static (Func<int>, Func<bool>) Plays<T>(UserDungeon<T> mode)
+        where T : class, IDungeonPlayData, new() => (mode.GetPlayRemaining, () => mode.ConsumeTicket("test"));
+
     [Fact]
     public void TheModTutorialPaysForItsModThroughTheUnlockReward()
     {
