@@ -208,19 +208,42 @@ public sealed class SurvivalPlacementDirector
                 enemy.Despawn();
     }
 
-    /// <summary>One formation by the boss, rushing at the vehicle; the boss gate spawns it with its boss.</summary>
-    public void SpawnBossEscort(SurvivalDistanceTracker? tracker, float worldY, List<Enemy> outSpawned)
+    /// <summary>
+    /// One formation by the boss, rushing at the vehicle; the boss gate awaits it as it spawns its boss. The points
+    /// spawn one after another; once the run is cancelled or the spawner gone, the last one goes back to its pool and
+    /// the rest are not spawned.
+    /// </summary>
+    public async Task SpawnBossEscortAsync(
+        SurvivalDistanceTracker? tracker,
+        float worldY,
+        List<Enemy> outSpawned,
+        CancellationToken token = default
+    )
     {
         if (_spawner is null || !_vehicle.Exists() || tracker is null)
             return;
         var distance = tracker.CurrentDistance + (worldY - _vehicle!.Node.Position.Y);
         BuildFormation(distance / SurvivalConfig.SegmentWorldLength, worldY);
         var (hpRate, atkRate) = Rates(tracker);
-        foreach (var point in _pointBuffer)
-            if (Spawn(point, hpRate, atkRate) is { } enemy)
+        // The formation buffer is the director's own: the points are copied before the first wait.
+        Pending[] points = [.. _pointBuffer];
+        foreach (var point in points)
+        {
+            var enemy = await SpawnAsync(point, hpRate, atkRate);
+            if (token.IsCancellationRequested || !_spawner.Exists())
             {
-                enemy.SetSurvivalRushing(true);
-                outSpawned.Add(enemy);
+                if (enemy is { IsDead: false })
+                    enemy.Despawn();
+                return;
             }
+            if (enemy is null)
+                continue;
+            enemy.SetSurvivalRushing(true);
+            outSpawned.Add(enemy);
+        }
     }
+
+    /// <summary>A point's enemy, as the spawner hands it over; the pools hand it over at once.</summary>
+    private Task<Enemy?> SpawnAsync(Pending point, float hpRate, float atkRate) =>
+        Task.FromResult(Spawn(point, hpRate, atkRate));
 }

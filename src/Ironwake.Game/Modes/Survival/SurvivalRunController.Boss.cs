@@ -387,7 +387,13 @@ public sealed partial class SurvivalRunController
                         _bossFightEnemies.Add(boss);
                 }
                 // The Legacy gate is held by a formation that rushes the vehicle.
-                _placement?.SpawnBossEscort(_tracker, bossY - LegacyEscortBelowBoss, _bossFightEnemies);
+                if (_placement is { } placement)
+                    await placement.SpawnBossEscortAsync(
+                        _tracker,
+                        bossY - LegacyEscortBelowBoss,
+                        _bossFightEnemies,
+                        DestroyToken
+                    );
             }
             _bossFightGens.Clear();
             foreach (var enemy in _bossFightEnemies)

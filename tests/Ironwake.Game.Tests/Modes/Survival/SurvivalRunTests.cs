@@ -370,9 +370,16 @@ public sealed class SurvivalRunTests : GameTest
         var center = entry.Vehicle!.Node.Position.X;
         // The first gate's fight is held by an escort that rushes the vehicle.
         List<Enemy> escort = [];
-        placement.SpawnBossEscort(run.Tracker, entry.Vehicle.Node.Position.Y + 4, escort);
+        Loop.Complete(placement.SpawnBossEscortAsync(run.Tracker, entry.Vehicle.Node.Position.Y + 4, escort));
         Assert.NotEmpty(escort);
         Assert.All(escort, enemy => Assert.True(enemy.SurvivalRushing));
+        // An escort that a run's end overtakes sends back the enemy it was spawning and spawns no more.
+        var before = entry.Vehicle.Node.Position.Y;
+        List<Enemy> late = [];
+        var alive = EnemySpawner.Active!.AliveCount;
+        Loop.Complete(placement.SpawnBossEscortAsync(run.Tracker, before + 4, late, new CancellationToken(true)));
+        Assert.Empty(late);
+        Assert.Equal(alive, EnemySpawner.Active!.AliveCount);
         Assert.All(
             placement.PendingPoints,
             point =>
