@@ -22,7 +22,7 @@ public sealed partial class Enemy
         && !IsAppearing
         && !IsReviving
         && !(PendingDamage > 0)
-        && _allySpeedBuffCount == 0
+        && _allySpeedBuffs.Count == 0
         && !_cullingRestorePending
         && !_debuffVisualsLanded
         && _activeReaction is not { IsActive: true }

@@ -155,7 +155,7 @@ public sealed partial class Enemy
         _currentHp = MaxHp;
         _hpFloorRatio = 0;
         IsReviving = IsDamageBlocked = false;
-        ResetAllySpeedBuffs();
+        _allySpeedBuffs.Reset();
     }
 
     private void ChangeHp(float hp)

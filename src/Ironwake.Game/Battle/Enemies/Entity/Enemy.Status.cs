@@ -1,10 +1,11 @@
+using Ironwake.Game.Battle.Enemies.Entity.Parts;
+
 namespace Ironwake.Game.Battle.Enemies.Entity;
 
 // What others do to an enemy besides damage: debuffs, knockbacks, pulls and the speed buffs of its allies.
 public sealed partial class Enemy
 {
-    private readonly AllySpeedBuffSlot[] _allySpeedBuffSlots = [new(), new()];
-    private int _allySpeedBuffCount;
+    private readonly EnemyAllySpeedBuffs _allySpeedBuffs = new();
 
     // Kept for its life and set again for each throw or wait, which come many times a second in a crowd.
     private readonly KnockbackReaction _ownKnockback = new();
@@ -126,23 +127,7 @@ public sealed partial class Enemy
     {
         if (rate <= 0 || duration <= 0 || IsDead || Stats is null)
             return false;
-
-        var active = 0;
-        AllySpeedBuffSlot? free = null;
-        foreach (var slot in _allySpeedBuffSlots)
-        {
-            if (slot.Active)
-                active++;
-            else
-                free ??= slot;
-        }
-        if (free is null || active >= Math.Max(1, maxStack))
-            return false;
-
-        (free.Active, free.ExpireAt) = (true, Clock.Time + duration);
-        _allySpeedBuffCount++;
-        Stats.AddModifier(STAT_TYPE.MOVE_SPEED, new Modifier(ModifierType.Percent, rate).SetSource(free));
-        return true;
+        return _allySpeedBuffs.TryAdd(rate, duration, maxStack, Stats);
     }
 
     private bool RefusesDebuff(DEBUFF_TYPE type, ELEMENT_TYPE sourceElement) =>
@@ -179,30 +164,9 @@ public sealed partial class Enemy
 
     private void UpdateAllySpeedBuffs()
     {
-        if (_allySpeedBuffCount == 0)
+        if (_allySpeedBuffs.Count == 0)
             return;
         using var probe = EnemyFrameProbe.Enter(EnemyFrameProbe.Part.AllyBuffs);
-        foreach (var slot in _allySpeedBuffSlots)
-        {
-            if (!slot.Active || Clock.Time < slot.ExpireAt)
-                continue;
-            slot.Active = false;
-            _allySpeedBuffCount--;
-            Stats?.RemoveModifierBySource(slot);
-        }
-    }
-
-    private void ResetAllySpeedBuffs()
-    {
-        _allySpeedBuffCount = 0;
-        foreach (var slot in _allySpeedBuffSlots)
-            (slot.Active, slot.ExpireAt) = (false, 0);
-    }
-
-    /// <summary>Also the source of its modifier, by which that is taken off again.</summary>
-    private sealed class AllySpeedBuffSlot
-    {
-        public bool Active { get; set; }
-        public float ExpireAt { get; set; }
+        _allySpeedBuffs.Expire(Stats);
     }
 }

@@ -1,0 +1,61 @@
+namespace Ironwake.Game.Battle.Enemies.Entity.Parts;
+
+/// <summary>
+/// The speed buffs that an enemy's allies give it: two slots, each a modifier of its move speed until it runs out.
+/// A slot is also the source of its modifier, by which that is taken off again.
+/// </summary>
+internal sealed class EnemyAllySpeedBuffs
+{
+    private readonly Slot[] _slots = [new(), new()];
+
+    /// <summary>How many are on now.</summary>
+    public int Count { get; private set; }
+
+    /// <returns>False when it already has as many as it may.</returns>
+    public bool TryAdd(float rate, float duration, int maxStack, CharacterStats<STAT_TYPE> stats)
+    {
+        var active = 0;
+        Slot? free = null;
+        foreach (var slot in _slots)
+        {
+            if (slot.Active)
+                active++;
+            else
+                free ??= slot;
+        }
+        if (free is null || active >= Math.Max(1, maxStack))
+            return false;
+
+        (free.Active, free.ExpireAt) = (true, Clock.Time + duration);
+        Count++;
+        stats.AddModifier(STAT_TYPE.MOVE_SPEED, new Modifier(ModifierType.Percent, rate).SetSource(free));
+        return true;
+    }
+
+    /// <summary>Takes off those that have run out.</summary>
+    public void Expire(CharacterStats<STAT_TYPE>? stats)
+    {
+        foreach (var slot in _slots)
+        {
+            if (!slot.Active || Clock.Time < slot.ExpireAt)
+                continue;
+            slot.Active = false;
+            Count--;
+            stats?.RemoveModifierBySource(slot);
+        }
+    }
+
+    /// <summary>For a new life, whose stats are made afresh.</summary>
+    public void Reset()
+    {
+        Count = 0;
+        foreach (var slot in _slots)
+            (slot.Active, slot.ExpireAt) = (false, 0);
+    }
+
+    private sealed class Slot
+    {
+        public bool Active { get; set; }
+        public float ExpireAt { get; set; }
+    }
+}
