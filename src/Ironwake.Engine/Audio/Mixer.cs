@@ -11,6 +11,9 @@ public sealed class Mixer
 
     private readonly Lock _gate = new();
     private readonly List<Voice> _voices = [];
+
+    // Ended voices that no caller holds, for the next one-shot: a battle starts a sound every few frames.
+    private readonly Stack<Voice> _spares = [];
     private readonly Dictionary<string, float> _categoryVolumes = [];
     private readonly Limiter _limiter = new(SampleRate, Ceiling);
 
@@ -45,6 +48,22 @@ public sealed class Mixer
             _voices.Add(voice);
         }
         return voice;
+    }
+
+    /// <summary>
+    /// Starts a voice that no one will stop or change, as <see cref="Play"/> does, on a voice that an earlier one-shot
+    /// has finished with.
+    /// </summary>
+    public void PlayOnce(AudioItem item, Waveform? waveform, float pitch = 1, float delay = 0, float startTime = 0)
+    {
+        lock (_gate)
+        {
+            if (!_spares.TryPop(out var voice))
+                voice = new Voice(item, waveform, _gate, delay, startTime) { IsMixers = true };
+            voice.Restart(item, waveform, pitch, delay, startTime);
+            MakeRoomFor(item);
+            _voices.Add(voice);
+        }
     }
 
     public bool IsPlaying(string id)
@@ -89,7 +108,19 @@ public sealed class Mixer
         }
     }
 
-    private void RemoveEnded() => _voices.RemoveAll(static voice => voice.HasEnded);
+    private void RemoveEnded()
+    {
+        var kept = 0;
+        for (var i = 0; i < _voices.Count; i++)
+        {
+            var voice = _voices[i];
+            if (!voice.HasEnded)
+                _voices[kept++] = voice;
+            else if (voice.IsMixers)
+                _spares.Push(voice);
+        }
+        _voices.RemoveRange(kept, _voices.Count - kept);
+    }
 
     private void MakeRoomFor(AudioItem item)
     {

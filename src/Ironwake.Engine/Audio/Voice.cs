@@ -7,8 +7,8 @@ public sealed class Voice
     private const float ShortestFade = 0.005f;
     private const float SampleScale = 1f / 32768;
 
-    private readonly Waveform? _waveform;
     private readonly Lock _gate;
+    private Waveform? _waveform;
     private double _position;
     private double _delay;
     private float _fade = 1;
@@ -24,7 +24,10 @@ public sealed class Voice
         _position = Math.Max(startTime, 0);
     }
 
-    public AudioItem Item { get; }
+    public AudioItem Item { get; private set; }
+
+    /// <summary>A voice that no caller holds, which the mixer takes back once it has ended.</summary>
+    internal bool IsMixers { get; init; }
 
     public float Volume { get; set; } = 1;
 
@@ -44,6 +47,14 @@ public sealed class Voice
     {
         lock (_gate)
             _fadePerSecond = Math.Max(_fadePerSecond, 1 / Math.Max(fadeSeconds, ShortestFade));
+    }
+
+    /// <summary>Starts a voice of the mixer's own over, as a new one would start.</summary>
+    internal void Restart(AudioItem item, Waveform? waveform, float pitch, float delay, float startTime)
+    {
+        (Item, _waveform, _delay, _position) = (item, waveform, delay, Math.Max(startTime, 0));
+        (_fade, _fadePerSecond, _lastGain, HasEnded) = (1, 0, float.NaN, false);
+        (Volume, Pitch) = (1, pitch);
     }
 
     /// <summary>Moves on without making sound.</summary>

@@ -75,6 +75,38 @@ public sealed class MixerTests
     }
 
     [Fact]
+    public void AOneShotTakesAnEndedOneShotsVoiceAfreshAndNeverAHeldOne()
+    {
+        var held = _mixer.Play(Beep, Tone);
+        _mixer.PlayOnce(Hum, Tone, pitch: 2);
+        _mixer.StopAll();
+        Listen(0.1f);
+        Assert.False(held.IsPlaying);
+
+        // The stopped loop's voice comes back at its full level, pitch and length, and no longer loops.
+        _mixer.PlayOnce(Beep, Tone);
+        var samples = Listen(0.6f);
+        Assert.Equal(0.5f, samples[..(Mixer.SampleRate / 10)].Max(), 0.01f);
+        Assert.Equal(200, samples.Zip(samples[1..]).Count(pair => pair is (<= 0, > 0)), 1.5f);
+        Assert.Equal(0, samples[^100..].Max(Math.Abs));
+        Assert.Equal(("Beep", false), (held.Item.Id, held.IsPlaying));
+
+        // Two at once want one voice more than the mixer has taken back.
+        var block = new float[1024];
+        var before = 0L;
+        for (var i = 0; i < 50; i++)
+        {
+            if (i == 1)
+                before = GC.GetAllocatedBytesForCurrentThread();
+            _mixer.PlayOnce(Beep, Tone, delay: 0.01f);
+            _mixer.PlayOnce(Beep, null);
+            _mixer.Skip(0.6f);
+            _mixer.Read(block);
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
     public void AWaveformSurvivesItsFile()
     {
         using var file = new MemoryStream();

@@ -55,6 +55,21 @@ public sealed class SoundTests : GameTest
     }
 
     [Fact]
+    public void AOneShotPlaysOnAVoiceThatAnEndedOneLeft()
+    {
+        Start();
+        Sound.PlaySfx(SFX.SFX_Enemy_Hit_Normal, fixedPitch: 1.5f);
+        Assert.True(Mixer.IsPlaying("SFX_Enemy_Hit_Normal"));
+        Loop.StepSeconds(3);
+        Assert.False(Mixer.IsPlaying("SFX_Enemy_Hit_Normal"));
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Sound.PlaySfx(SFX.SFX_Enemy_Hit_Normal);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(Mixer.IsPlaying("SFX_Enemy_Hit_Normal"));
+    }
+
+    [Fact]
     public void TheBattleIsDuckedUntilTheLastHoldEndsEvenWhilePaused()
     {
         Start();

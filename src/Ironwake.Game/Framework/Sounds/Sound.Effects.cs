@@ -6,7 +6,11 @@ public sealed partial class Sound
     private SFX _loopingSfxType;
 
     /// <param name="fixedPitch">0 leaves the effect's own pitch.</param>
-    public static void PlaySfx(SFX sfx, float fixedPitch = 0) => FixPitch(PlaySfxObject(sfx), fixedPitch);
+    public static void PlaySfx(SFX sfx, float fixedPitch = 0)
+    {
+        if (sfx != SFX.NONE)
+            Controller?.PlayOnce(sfx.ToEnumString(), fixedPitch);
+    }
 
     /// <summary>Plays an effect and returns its voice, for a later <see cref="StopSfxObject"/>.</summary>
     public static Voice? PlaySfxObject(SFX sfx) => sfx == SFX.NONE ? null : Controller?.Play(sfx.ToEnumString());
@@ -46,14 +50,11 @@ public sealed partial class Sound
             loop.Pitch = pitch;
     }
 
-    public static void PlayVoice(VOX vox, float fixedPitch = 0) =>
-        FixPitch(vox == VOX.NONE ? null : Controller?.Play(vox.ToEnumString()), fixedPitch);
+    public static void PlayVoice(VOX vox, float fixedPitch = 0)
+    {
+        if (vox != VOX.NONE)
+            Controller?.PlayOnce(vox.ToEnumString(), fixedPitch);
+    }
 
     public static void StopVoice(VOX vox) => Mixer.StopItem(vox.ToEnumString());
-
-    private static void FixPitch(Voice? voice, float fixedPitch)
-    {
-        if (fixedPitch != 0)
-            voice?.Pitch = fixedPitch;
-    }
 }
