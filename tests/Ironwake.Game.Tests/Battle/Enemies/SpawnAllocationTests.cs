@@ -42,6 +42,50 @@ public sealed class SpawnAllocationTests : FieldTest
         Assert.Equal(SpecEnemyLevel.Get(kind, 1)!.Hp * 0.5f, enemy.MaxHp, 0.01f);
     }
 
+    /// <summary>
+    /// A throw, its flight and its frames in the air wait in pooled flows: the first throw builds their boxes, and the
+    /// next finds them again. (An unoptimised build still makes each call's state machine, so the bytes are left to
+    /// the bench.)
+    /// </summary>
+    [Fact]
+    public void AThrownMinionFliesInPooledFlowsOnceTheFirstThrowHasBuiltThem()
+    {
+        Spawner.Initialize(
+            new SpawnData
+            {
+                Enemies =
+                [
+                    new()
+                    {
+                        Key = KeyOf(Shambler),
+                        SpecIndex = Shambler,
+                        Level = 2,
+                    },
+                ],
+            },
+            Camera,
+            Vehicle
+        );
+        Enemy? landed = null;
+        void Throw()
+        {
+            landed = null;
+            Spawner.SpawnFlyingMinion(Shambler, new(0, 3), new(1, 2), speed: 3, minion => landed = minion);
+            Loop.StepUntil(() => landed is not null);
+            Assert.Equal(new Vector2(1, 2), landed!.Node.Position);
+            landed.KillSelf();
+            Loop.StepSeconds(3);
+        }
+
+        Throw();
+        var (built, taken) = (PooledFlowBuilder.BoxesBuilt, PooledFlowBuilder.BoxesTaken);
+        for (var i = 0; i < 3; i++)
+            Throw();
+        // The throw, its flight and the frames in the air, three boxes each time.
+        Assert.True(PooledFlowBuilder.BoxesTaken - taken >= 9, "The throws did not wait in pooled flows.");
+        Assert.Equal(built, PooledFlowBuilder.BoxesBuilt);
+    }
+
     [Fact]
     public void ANewEnemysFirstDebuffCostsNoMoreThanAReusedOnes()
     {

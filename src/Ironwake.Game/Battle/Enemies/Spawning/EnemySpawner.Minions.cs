@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Ironwake.Game.Battle.Enemies.Spawning;
 
 // Summoned enemies are thrown to their places, and only come to life on landing.
@@ -50,6 +52,8 @@ public sealed partial class EnemySpawner
         }
     }
 
+    // A summoner throws every few seconds: each flight's state is kept in a pooled box.
+    [AsyncMethodBuilder(typeof(PooledFlowBuilder))]
     private async ValueTask ThrowMinionAsync(
         int specId,
         Flight flight,
@@ -76,6 +80,7 @@ public sealed partial class EnemySpawner
     }
 
     /// <returns>False when the minion was lost on the way.</returns>
+    [AsyncMethodBuilder(typeof(PooledFlowBuilder<>))]
     private async ValueTask<bool> FlyAsync(Enemy minion, Flight flight)
     {
         minion.ResetAnimator();
@@ -93,6 +98,7 @@ public sealed partial class EnemySpawner
         }
     }
 
+    [AsyncMethodBuilder(typeof(PooledFlowBuilder<>))]
     private async ValueTask<bool> FlyOnAsync(Enemy minion, Flight flight, int? rent)
     {
         var seconds = flight.SecondsFor(minion);

@@ -51,8 +51,16 @@ public sealed partial class EnemySpawner
             ? AddressOf(found.Key)
             : null;
 
-    public SpawnEnemyEntry? FindEnemyEntryBySpecId(int specId) =>
-        Array.Find(_spawnData.Enemies, entry => entry.SpecIndex == specId);
+    public SpawnEnemyEntry? FindEnemyEntryBySpecId(int specId)
+    {
+        // A loop rather than a search with a predicate, which would be made for each summoned minion.
+        foreach (var entry in _spawnData.Enemies)
+        {
+            if (entry.SpecIndex == specId)
+                return entry;
+        }
+        return null;
+    }
 
     private static WaveEnemyEntry PickByWeight(WaveEnemyEntry[] entries)
     {

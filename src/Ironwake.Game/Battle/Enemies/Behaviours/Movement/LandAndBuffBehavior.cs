@@ -12,6 +12,9 @@ public sealed class LandAndBuffBehavior : EnemyBehaviorBase
     private float? _landAt;
     private float? _attackEnableAt;
     private bool _landed;
+    private readonly Action _enableAttacks;
+
+    public LandAndBuffBehavior() => _enableAttacks = EnableAttacks;
 
     public override void OnSetup(EnemyBehaviorContext context, EnemyBehaviorRuntime runtime)
     {
@@ -45,7 +48,7 @@ public sealed class LandAndBuffBehavior : EnemyBehaviorBase
 
         var seconds = Owner.HasLandAnimation && Owner.DropClipLength > MinClipLength ? Owner.DropClipLength : 0;
         _attackEnableAt = Clock.Time + seconds;
-        Pause(seconds, EnableAttacks);
+        Pause(seconds, _enableAttacks);
     }
 
     private void EnableAttacks()

@@ -9,6 +9,9 @@ public sealed class SpawnAddsPeriodicBehavior : SummonerBehaviorBase
     private float _cooldownLeft;
     private float _offscreenTimer;
     private int _waveCount;
+    private readonly Action _raiseWave;
+
+    public SpawnAddsPeriodicBehavior() => _raiseWave = RaiseWave;
 
     private bool IsSpent => _waveCount >= Or(Runtime.SummonWaveCount, 1);
 
@@ -26,7 +29,7 @@ public sealed class SpawnAddsPeriodicBehavior : SummonerBehaviorBase
         if (_cooldownLeft > 0)
             return;
         _cooldownLeft = Runtime.Cooldown;
-        SummonWithPose(RaiseWave);
+        SummonWithPose(_raiseWave);
     }
 
     private void RaiseWave()

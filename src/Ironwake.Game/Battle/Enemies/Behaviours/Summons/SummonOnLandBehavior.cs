@@ -6,12 +6,16 @@ namespace Ironwake.Game.Battle.Enemies.Behaviours.Summons;
 /// </summary>
 public sealed class SummonOnLandBehavior : SummonerBehaviorBase, IOnLandedHandler
 {
+    private readonly Action _summon;
+
+    public SummonOnLandBehavior() => _summon = Summon;
+
     public void OnLanded()
     {
         if (!CanSummon)
             return;
         Owner.BeginFaceVehicleLock(Runtime.Interval + Runtime.Duration);
-        Pause(Runtime.Interval, Summon);
+        Pause(Runtime.Interval, _summon);
     }
 
     private void Summon()

@@ -9,6 +9,9 @@ public abstract class SummonerBehaviorBase : EnemyBehaviorBase
     private const float MinClipLength = 0.001f;
 
     private Action? _armedSummon;
+    private readonly Action _fireArmedSummon;
+
+    protected SummonerBehaviorBase() => _fireArmedSummon = FireArmedSummon;
 
     protected bool CanSummon => Runtime.TargetEnemyId > 0 && Context.EnemySpawner is not null;
     protected int MinionCount => Or(Runtime.Count, 1);
@@ -27,7 +30,7 @@ public abstract class SummonerBehaviorBase : EnemyBehaviorBase
     {
         _armedSummon = summon;
         Owner.PlaySummonAnimation();
-        Pause(Owner.SummonClipLength > MinClipLength ? Owner.SummonClipLength : 0, FireArmedSummon);
+        Pause(Owner.SummonClipLength > MinClipLength ? Owner.SummonClipLength : 0, _fireArmedSummon);
     }
 
     protected void Throw(
