@@ -83,12 +83,14 @@ public sealed partial class UIShopPrivilegeCard
     private static readonly Color SilhouetteColor = new(0.05f, 0.04f, 0.12f, 0.55f);
 
     /// <param name="monthly">The card of a monthly privilege, with its moving glow and sweep.</param>
-    public static UiNode Build(out UIShopPrivilegeCard card, bool monthly = false) =>
+    /// <param name="playArtwork">The sprite its artwork shows instead while the sweep plays, if any.</param>
+    public static UiNode Build(out UIShopPrivilegeCard card, bool monthly = false, string? playArtwork = null) =>
         Kit.Make(
             out card,
             self =>
             {
                 UiNode? radar = null;
+                var artwork = Kit.Icon(out self._imgArt, 280).Named("Artwork").At(0, 40);
                 var built = Kit.Row(
                         Kit.Box(
                                 300,
@@ -99,11 +101,11 @@ public sealed partial class UIShopPrivilegeCard
                                     .At(0, 40),
                                 monthly
                                     ? UIShopPrivilegeMonthlyMotion
-                                        .Build(out self._monthlyMotion, out radar, 380, 104)
+                                        .Build(out self._monthlyMotion, out radar, 380, 104, self._imgArt, playArtwork)
                                         .At(0, 40)
                                     : Kit.Space(0).Named("NoMotion"),
                                 Kit.Icon(out var silhouette, 280).Named("Silhouette").Tinted(SilhouetteColor).At(8, 28),
-                                Kit.Icon(out self._imgArt, 280).Named("Artwork").At(0, 40),
+                                artwork,
                                 // The sweep lies on the emblem's round face.
                                 monthly ? radar!.At(0, 58) : Kit.Space(0).Named("NoRadar"),
                                 Kit.Pill(Kit.Text(out self._txtDuration).Font(26))

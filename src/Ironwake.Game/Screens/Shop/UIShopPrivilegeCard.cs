@@ -49,6 +49,8 @@ public sealed partial class UIShopPrivilegeCard : UiView
             _artSilhouette.Sprite = _imgArt.Sprite;
             _artSilhouette.Node.SetActive(_imgArt.Sprite is not null);
         }
+        if (_monthlyMotion is { IsActiveAndEnabled: true } motion)
+            motion.ShowPlayArtwork();
         var name = type.ToString().ToLowerInvariant();
         _txtDesc.Text = (DescKeyPrefix + name).Localize();
         _txtHighlight.Text = Bullet + (HighlightKeyPrefix + name).Localize();

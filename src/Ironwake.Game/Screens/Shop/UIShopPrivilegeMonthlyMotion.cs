@@ -27,6 +27,10 @@ public sealed class UIShopPrivilegeMonthlyMotion : Component
     [Authored(Optional = true)]
     private Sprite? _bluePlayArtwork;
 
+    // The replacement is named rather than held, since the atlases are not loaded when templates are built.
+    [Authored(Optional = true)]
+    private string? _bluePlayArtworkName;
+
     private Sprite? _ownArtwork;
     private float _startedAt;
     private int _frame = -1;
@@ -41,7 +45,7 @@ public sealed class UIShopPrivilegeMonthlyMotion : Component
         float glowSize,
         float radarSize,
         Image? artwork = null,
-        Sprite? playArtwork = null
+        string? playArtwork = null
     )
     {
         var sweep = new RawImage { Texture = RadarSheet, IsHitTarget = false };
@@ -50,7 +54,7 @@ public sealed class UIShopPrivilegeMonthlyMotion : Component
             out motion,
             self =>
             {
-                (self._artwork, self._bluePlayArtwork, self._radar) = (artwork, playArtwork, sweep);
+                (self._artwork, self._bluePlayArtworkName, self._radar) = (artwork, playArtwork, sweep);
                 self._ambient = new RawImage { Texture = AmbientSheet, IsHitTarget = false };
                 return new UiNode("MonthlyMotion").Sized(glowSize, glowSize).With(self._ambient);
             }
@@ -59,11 +63,23 @@ public sealed class UIShopPrivilegeMonthlyMotion : Component
 
     protected override void OnEnable()
     {
-        if (_artwork is not null && _bluePlayArtwork is not null)
-            (_ownArtwork, _artwork.Sprite) = (_artwork.Sprite, _bluePlayArtwork);
+        ShowPlayArtwork();
         _frame = -1;
         _startedAt = Clock.UnscaledTime;
         Sample(0);
+    }
+
+    /// <summary>
+    /// Puts the replacement on the artwork, as the motion starts and again whenever the card gives its artwork a new
+    /// picture while the motion plays.
+    /// </summary>
+    public void ShowPlayArtwork()
+    {
+        if (_bluePlayArtworkName is not null)
+            _bluePlayArtwork ??= Atlases.FindSprite("UI_Item", _bluePlayArtworkName);
+        if (_artwork is null || _bluePlayArtwork is null || _artwork.Sprite == _bluePlayArtwork)
+            return;
+        (_ownArtwork, _artwork.Sprite) = (_artwork.Sprite, _bluePlayArtwork);
     }
 
     protected override void OnUpdate()

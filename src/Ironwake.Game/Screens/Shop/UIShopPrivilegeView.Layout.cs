@@ -61,7 +61,11 @@ public sealed partial class UIShopPrivilegeView
                 var cards = new UiNode[self._cards.Length];
                 for (var i = 0; i < cards.Length; i++)
                     cards[i] = UIShopPrivilegeCard
-                        .Build(out self._cards[i], monthly: IsMonthly(PrivilegeConfig.ALL[i]))
+                        .Build(
+                            out self._cards[i],
+                            monthly: IsMonthly(PrivilegeConfig.ALL[i]),
+                            playArtwork: PlayArtwork(PrivilegeConfig.ALL[i])
+                        )
                         .Named("Card" + PrivilegeConfig.ALL[i]);
                 return Kit.Column(
                         subTabs ? SubTabs(self) : Kit.Space(0).Named("NoSubTabs"),
@@ -123,6 +127,10 @@ public sealed partial class UIShopPrivilegeView
             out self._subTabsOff,
             out self._subTabDots
         );
+
+    /// <summary>The patrol card turns its emblem's face to a radar screen while its sweep plays.</summary>
+    private static string? PlayArtwork(PRIVILEGE_TYPE type) =>
+        type == PRIVILEGE_TYPE.PATROL_MONTHLY ? "privilege_patrol_monthly_play" : null;
 
     private static bool IsMonthly(PRIVILEGE_TYPE type) =>
         type is PRIVILEGE_TYPE.PATROL_MONTHLY or PRIVILEGE_TYPE.AD_MONTHLY;

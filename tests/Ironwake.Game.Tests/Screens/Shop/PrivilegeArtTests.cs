@@ -12,6 +12,30 @@ public sealed class PrivilegeArtTests : GameTest
         return card;
     }
 
+    // The patrol card's face turns to a radar screen while its sweep plays, also when the card is set up meanwhile.
+    [Fact]
+    public void TheMotionShowsItsReplacementArtworkWhilePlayingAndGivesTheCardsOwnBack()
+    {
+        var canvas = Kit.Canvas("Main", 100).Spawn();
+        UIShopPrivilegeCard
+            .Build(out var card, monthly: true, playArtwork: "privilege_patrol_monthly_play")
+            .SetParent(canvas);
+        Loop.Step();
+        var artwork = card.Node.FindDeep("Artwork")!.Get<Image>()!;
+        var (own, play) = (
+            Atlases.FindSprite("UI_Item", "privilege_patrol_monthly"),
+            Atlases.FindSprite("UI_Item", "privilege_patrol_monthly_play")
+        );
+        Assert.NotNull(play);
+
+        card.Setup("privilege_patrol", PRIVILEGE_TYPE.PATROL_MONTHLY, null, null);
+        Assert.Same(play, artwork.Sprite);
+        card.Node.SetActive(false);
+        Assert.Same(own, artwork.Sprite);
+        card.Node.SetActive(true);
+        Assert.Same(play, artwork.Sprite);
+    }
+
     [Theory]
     [InlineData(1.0000004f, false)]
     [InlineData(1.043f, true)]
