@@ -194,6 +194,36 @@ public sealed class StarterArtTests
         Assert.InRange(art.Current.Car.AnchoredPosition.X, 1000, 1500);
     }
 
+    // Without the showcase the pipe puffs at each kick, once each, stops at the exit, and follows the next car.
+    [Fact]
+    public void TheExhaustPuffsOnceAKickUntilTheExitAndMovesToTheNextCar()
+    {
+        var root = new UiNode("Art");
+        var fx = new UiNode("ExhaustFx", root).Add(new UiParticles());
+        var art = root.Add(
+            new StarterVehicleOfferArt { Vehicles = [View(root, "A"), View(root, "B")], ExhaustFx = fx }
+        );
+        art.SetShown(true, playImmediately: true);
+        var first = art.Current;
+        Assert.Same(first.ExhaustRig, fx.Node.Parent);
+        Assert.Equal((first.ExhaustTip, 0), (((UiNode)fx.Node).AnchoredPosition, fx.Node.SiblingIndex));
+
+        var seen = new List<(int Puff, float At)>();
+        while (art.Current == first)
+        {
+            art.Step(0.02f);
+            if (art.Current == first && (seen.Count == 0 || seen[^1].Puff != art.Puff))
+                seen.Add((art.Puff, art.Age));
+        }
+        Assert.Equal([-1, 0, 1, 2, -2], seen.Select(step => step.Puff));
+        float[] at = [1.05f, 3.2f, 5.35f, StarterVehicleOfferArt.ExitAt];
+        for (var i = 0; i < at.Length; i++)
+            Assert.InRange(seen[i + 1].At, at[i], at[i] + 0.03f);
+        Assert.False(fx.IsPlaying);
+        Assert.Equal(StarterVehicleOfferArt.NoPuff, art.Puff);
+        Assert.Same(art.Current.ExhaustRig, fx.Node.Parent);
+    }
+
     private static StarterVehicleOfferArt.VehicleView View(UiNode parent, string name)
     {
         var root = new UiNode(name, parent);
@@ -204,6 +234,7 @@ public sealed class StarterArtTests
             Car = car,
             BodyRig = new UiNode("Body", car),
             ExhaustRig = new UiNode("Exhaust", car) { AnchoredPosition = new(200, -40) },
+            ExhaustTip = new(-30, 6),
         };
     }
 

@@ -5,7 +5,7 @@ namespace Ironwake.Game.Screens.BannerArt.Starter;
 /// 5.97 s. In each turn the frame flies in, the car slides in from the right, overshoots and brakes with its body
 /// dipping on the springs, then idles, its exhaust kicking every 2.15 s, until the frame and the car leave at 5.65 s.
 /// Given the showcase's pictures, the rides get their generated effects (<see cref="BmVehicleShowcase"/>); without
-/// them a spark and a smoke flip-book play at the car's arrival.
+/// them a spark and a smoke flip-book play at the car's arrival, and the exhaust puffs at each kick.
 /// </summary>
 public sealed class StarterVehicleOfferArt : StarterOfferArt
 {
@@ -15,6 +15,12 @@ public sealed class StarterVehicleOfferArt : StarterOfferArt
     public const float CarBrakeOvershoot = 64;
     public const float ExitAt = 5.65f;
     public const float CycleDuration = 5.97f;
+    public const float FirstPuffAt = 1.05f;
+    public const float PuffPeriod = 2.15f;
+
+    /// <summary>No puff yet in this turn, or puffs stopped for the exit.</summary>
+    public const int NoPuff = -1;
+    public const int PuffsStopped = -2;
 
     [Authored]
     public VehicleView[] Vehicles { get; set; } = [];
@@ -50,7 +56,14 @@ public sealed class StarterVehicleOfferArt : StarterOfferArt
     [Authored(Optional = true)]
     public Vector2 PoisonExhaustOffset { get; set; }
 
+    /// <summary>The puff from the pipe without the showcase, moved to the car on show.</summary>
+    [Authored(Optional = true)]
+    public UiParticles? ExhaustFx { get; set; }
+
     private int _index;
+
+    /// <summary>The last puff of this turn: its number from the first, or <see cref="NoPuff"/>, <see cref="PuffsStopped"/>.</summary>
+    public int Puff { get; private set; } = NoPuff;
 
     /// <summary>Made the first time the art shows with the showcase's pictures, and let go with the art.</summary>
     public BmVehicleShowcase? Showcase { get; private set; }
@@ -121,6 +134,7 @@ public sealed class StarterVehicleOfferArt : StarterOfferArt
         );
         Showcase.SetFirestormFlameOffsets(FirestormLeftFlameOffset, FirestormRightFlameOffset);
         Showcase.SetPoisonExhaustOffset(PoisonExhaustOffset);
+        ExhaustFx?.Node.SetActive(false);
         Node.Find("FX_Work")?.SetActive(false);
         foreach (var view in Vehicles)
         foreach (var image in (ReadOnlySpan<Image?>)[view.ScreenGlow, view.Spark, view.Smoke])
@@ -167,6 +181,16 @@ public sealed class StarterVehicleOfferArt : StarterOfferArt
         if (Vehicles.Length == 0)
             return;
         Current.Cache();
+        Puff = NoPuff;
+        if (Showcase is null && ExhaustFx is { } fx)
+        {
+            fx.Stop();
+            fx.Clear();
+            var emitter = (UiNode)fx.Node;
+            emitter.SetParent(Current.ExhaustRig);
+            emitter.AnchoredPosition = Current.ExhaustTip;
+            emitter.SiblingIndex = 0;
+        }
         for (var i = 0; i < Vehicles.Length; i++)
             Vehicles[i].Root.SetActive(i == _index);
     }
@@ -230,6 +254,32 @@ public sealed class StarterVehicleOfferArt : StarterOfferArt
         }
         Flipbook(view.Spark, view.SparkFrames, t - 0.17f, 22);
         Flipbook(view.Smoke, view.SmokeFrames, t - 0.23f, 18);
+        PuffExhaust(t, e);
+    }
+
+    // A puff with each kick of the pipe, at 1.05, 3.20 and 5.35 s of a turn, once each; the exit stops it once.
+    private void PuffExhaust(float t, float e)
+    {
+        if (ExhaustFx is not { } fx)
+            return;
+        if (e >= 0)
+        {
+            if (Puff == PuffsStopped)
+                return;
+            fx.Stop();
+            fx.Clear();
+            Puff = PuffsStopped;
+            return;
+        }
+        if (!IsPlaying || t < FirstPuffAt)
+            return;
+        var k = (int)MathF.Floor((t - FirstPuffAt) / PuffPeriod);
+        if (k == Puff)
+            return;
+        Puff = k;
+        fx.Stop();
+        fx.Clear();
+        fx.Play();
     }
 
     private static void Shift(UiNode? node, float dx)
@@ -256,6 +306,9 @@ public sealed class StarterVehicleOfferArt : StarterOfferArt
         public Image[] Lights { get; init; } = [];
         public Sprite?[] SparkFrames { get; init; } = [];
         public Sprite?[] SmokeFrames { get; init; } = [];
+
+        /// <summary>Where the puff leaves the pipe, inside <see cref="ExhaustRig"/>.</summary>
+        public Vector2 ExhaustTip { get; init; }
 
         public Vector2 TopHome { get; private set; }
         public Vector2 MiddleHome { get; private set; }
