@@ -61,7 +61,12 @@ internal static class ChaserShots
                 () =>
                     RunUntil(
                         language,
-                        static run => run.Truck is { IsPeeking: true, IsOffscreen: false },
+                        // Once the truck has slid in below the HUD's bars.
+                        static run =>
+                            run.Truck is { IsPeeking: true } truck
+                            && Camera.Main is { } camera
+                            && truck.TryGetBodyBounds(out var body)
+                            && body.YMin < ChaserTruck.ResolveViewportTopY(camera) - truck.PeekTopInset - 0.3f,
                         takeCards: true
                     )
             )

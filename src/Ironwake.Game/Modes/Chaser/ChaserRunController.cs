@@ -525,6 +525,15 @@ public sealed partial class ChaserRunController : Component
         Vfx.Play(ChaserConfig.TruckHitCoinFxKey, _truck.RandomCargoPoint(), _truck.Enemy?.Node ?? Node);
     }
 
+    /// <summary>How far the HUD's chase bars reach down from the view's top edge, in world units.</summary>
+    private float HudBarsInset()
+    {
+        if (_camera is not { } camera || _dungeonHud?.GroupScreenBottom(ChaserHudGroup) is not { } bottom)
+            return 0;
+        var edge = camera.ScreenToWorld(new Vector2(camera.PixelSize.X / 2, bottom)).Y;
+        return ChaserTruck.ResolveViewportTopY(camera) - edge;
+    }
+
     /// <summary>From the second escape on, the truck shows itself at the top of the screen in chosen waves.</summary>
     private void UpdateTruckPeek(float dt)
     {
@@ -538,6 +547,7 @@ public sealed partial class ChaserRunController : Component
             }
             return;
         }
+        _truck.PeekTopInset = HudBarsInset();
         var escapeIndex = _riders.CurrentEscapeIndex;
         if (escapeIndex != _peekEscapeIndex)
         {

@@ -433,9 +433,21 @@ public sealed partial class ChaserTruck : IChaserQuarry
         _camera is { } camera && _vehicleController.Exists()
             ? MathF.Max(
                 1,
-                _bottomExtent + (ResolveViewportTopY(camera) - p.Y) - _peekVisibleRate * MathF.Max(0.1f, _visualHeight)
+                _bottomExtent
+                    + (ResolveViewportTopY(camera) - PeekTopInset - p.Y)
+                    - _peekVisibleRate * MathF.Max(0.1f, _visualHeight)
             )
             : MissingCameraOffset;
+
+    /// <summary>
+    /// How far below the view's top edge, in world units, the HUD's bars reach: a peeking truck shows its share of
+    /// itself below them.
+    /// </summary>
+    public float PeekTopInset
+    {
+        get;
+        set => field = float.IsFinite(value) ? MathF.Max(0, value) : 0;
+    }
 
     /// <summary>Sets the vehicle's speed so that it closes up to a truck that is more than its minimum gap ahead.</summary>
     private void UpdateCatchUpBoost(bool escaping, float gap, float dt)
@@ -530,6 +542,9 @@ public sealed partial class ChaserTruck : IChaserQuarry
         {
             _bottomExtent = Math.Clamp(pivot - MathF.Min(pivot, bounds.YMin), 0, 6);
             _visualHeight = Math.Clamp(bounds.Height, 0.5f, 6);
+            // The truck's pivot sits near its tail, so that the minimum gap keeps its body clear of the vehicle;
+            // shots and contacts meet the middle of the body.
+            _enemy.CollisionOffset = new Vector2(0, bounds.Center.Y - pivot);
         }
         else
         {

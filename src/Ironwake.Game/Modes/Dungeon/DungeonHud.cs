@@ -59,6 +59,20 @@ public sealed partial class DungeonHud : Component
             (readouts.Get<InputGroup>() ?? readouts.Add<InputGroup>()).Alpha = shown ? 1 : 0;
     }
 
+    /// <summary>The lowest edge on the screen, in pixels, of what one of the HUD's groups draws; null when it shows nothing.</summary>
+    public float? GroupScreenBottom(string group)
+    {
+        if (FindDepthFirst(Node, group, TopSearchDepth) is not { IsActiveInHierarchy: true } root)
+            return null;
+        float? bottom = null;
+        foreach (var node in root.SelfAndDescendants())
+        {
+            if (node is UiNode { IsActiveInHierarchy: true, Rect: { Width: > 0, Height: > 0 } } ui)
+                bottom = MathF.Min(bottom ?? float.MaxValue, ui.ScreenRect.YMin);
+        }
+        return bottom;
+    }
+
     public void SetBoosterVisible(bool visible) => _booster.Node.SetActive(visible);
 
     public void SetSpeedVisible(bool visible) => _speed.Node.SetActive(visible);

@@ -266,6 +266,59 @@ public sealed class ChaserRunTests : GameTest
     }
 
     [Fact]
+    public void At_its_closest_the_truck_stands_clear_of_the_vehicle()
+    {
+        var entry = Enter(1);
+        Strengthen(entry, 2000, -100);
+        var run = entry.ChaserRun!;
+        TakeCards(30, () => run.Truck.IsSpawned && !run.Context.IsIntro);
+        var vehicle = entry.Vehicle!;
+        var vehicleRenderers = vehicle.Node.GetAllInChildren<SpriteRenderer>(includeInactive: false);
+        // Through the first chase, frame by frame, as the truck swerves and the vehicle sways: were the truck at its
+        // minimum gap, its body's bottom would stand above the top of the vehicle's own drawing.
+        var frames = 0;
+        var least = float.MaxValue;
+        for (var i = 0; i < 600 && run.Context.Phase == CHASER_PHASE.Chase; i++)
+        {
+            Loop.Step();
+            if (run.Truck.Enemy is not { } truck || !run.Truck.TryGetBodyBounds(out var body))
+                continue;
+            var below = truck.Node.Position.Y - body.YMin;
+            var above = vehicleRenderers
+                .Where(static r => r.Exists() && r.Enabled && r.Node.IsActiveInHierarchy)
+                .Max(r => r.Bounds.YMax - vehicle.Node.Position.Y);
+            least = MathF.Min(least, ChaserTruck.MinGap - below - above);
+            frames++;
+        }
+        Assert.True(frames > 60, $"only {frames} frames of chase");
+        Assert.True(least > 0, $"at the minimum gap the truck's body would overlap the vehicle by {-least:F3}");
+    }
+
+    [Fact]
+    public void A_peeking_truck_shows_itself_below_the_huds_bars()
+    {
+        var entry = Enter(1);
+        Strengthen(entry, 2000, 0);
+        var run = entry.ChaserRun!;
+        var camera = Camera.Main!;
+        TakeCards(300, () => !run.IsRunning || run.Truck.IsPeeking);
+        Assert.True(run.Truck.IsPeeking, $"no peek: {run.Result}, escapes {run.Context.EscapesStarted}");
+        // Once the truck has slid in, the share of it that shows stands in the open view under the bars.
+        Loop.StepSeconds(1.5f);
+        Assert.True(run.Truck.IsPeeking);
+        var bars = entry.Hud!.GroupScreenBottom(ChaserRunController.ChaserHudGroup)!.Value;
+        var edge = camera.ScreenToWorld(new Vector2(camera.PixelSize.X / 2, bars)).Y;
+        Assert.True(edge < ChaserTruck.ResolveViewportTopY(camera) - 0.5f, "the bars take no room at the top");
+        Assert.True(run.Truck.TryGetBodyBounds(out var body));
+        var shown = edge - body.YMin;
+        Assert.InRange(
+            shown / body.Height,
+            ChaserConfig.TruckPeekVisibleMinRate - 0.1f,
+            ChaserConfig.TruckPeekVisibleMaxRate + 0.1f
+        );
+    }
+
+    [Fact]
     public void The_truck_flees_and_stops_fleeing_and_its_jolt_is_set_and_advanced_in_its_loop()
     {
         var entry = Enter(1);
