@@ -62,6 +62,32 @@ public sealed class ShippedModeTests : GameTest
     }
 
     [Fact]
+    public void Each_chase_difficulty_sends_a_truck_a_tenth_tougher_and_riders_tougher_than_the_one_before()
+    {
+        var rows = Enumerable
+            .Range(1, UserChaser.MaxDifficulty)
+            .Select(static id => SpecDungeonChaser.Get(id)!)
+            .ToList();
+        foreach (var (easier, harder) in rows.Zip(rows.Skip(1)))
+        {
+            // A difficulty is told by the time its truck takes to bring down: a step smaller than the spread of a
+            // run's luck would leave two neighbours in either order.
+            Assert.True(Truck(harder) >= 1.09f * Truck(easier), $"difficulty {harder.Id}'s truck is barely tougher");
+            var (bikes, riders) = (ChaserRiderSheet.Build(easier), ChaserRiderSheet.Build(harder));
+            Assert.True(
+                Rider(riders, ChaserRiderSheet.KindBike) > Rider(bikes, ChaserRiderSheet.KindBike),
+                $"difficulty {harder.Id}'s riders are no tougher"
+            );
+        }
+
+        static float Truck(SpecDungeonChaser row) =>
+            SpecEnemyLevel.Get(ChaserConfig.TruckSpecId, row.TruckLevel)!.Hp * row.TruckHpRate;
+
+        static float Rider(ChaserRiderSheet sheet, int kind) =>
+            SpecEnemyLevel.Get(sheet.SpecIds[kind], sheet.Levels[kind])!.Hp * sheet.HpRate;
+    }
+
+    [Fact]
     public void The_survival_milestones_pay_on_both_tracks_and_the_daily_tier_follows_the_best_distance()
     {
         var survival = User.Require<UserSurvival>();

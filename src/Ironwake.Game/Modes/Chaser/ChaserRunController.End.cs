@@ -19,6 +19,8 @@ public sealed partial class ChaserRunController
         if (!_isRunning)
             return;
         (_isRunning, _result) = (false, result);
+        // The clock stops with the chase, so that through the outro it reads the time the result gives.
+        (_hudClock ??= Scenes.FindFirst<InGameHud>())?.StopTimer();
         var record = User.Get<UserChaser>();
         var prevBest = record?.BestClearDifficulty ?? 0;
         _grantedReward = default;

@@ -245,7 +245,7 @@ public sealed class ChaserRunTests : GameTest
     public void The_hud_clock_starts_with_the_chase_and_tells_the_time_that_the_result_gives()
     {
         var entry = Enter(1);
-        Strengthen(entry, 2000, 50);
+        Strengthen(entry, 2000, 10);
         var run = entry.ChaserRun!;
         var hud = Scenes.FindFirst<InGameHud>()!;
         // The vehicle's skill button stands a little up and in, out of the truck bar's way.
@@ -261,8 +261,11 @@ public sealed class ChaserRunTests : GameTest
         TakeCards(300, () => !run.IsRunning);
         Assert.Equal(CHASER_RESULT.TruckDestroyed, run.Result);
         Assert.True(run.RunSeconds > 5, $"the chase took only {run.RunSeconds} s");
-        // The clock shows whole seconds gone, the result the run's seconds rounded.
+        // The clock shows whole seconds gone, the result the run's seconds rounded; it stands through the outro.
         Assert.InRange(run.RunSeconds - hud.ElapsedSec, -0.1f, 1f);
+        var shown = hud.ElapsedSec;
+        Loop.StepSeconds(1.5f);
+        Assert.Equal(shown, hud.ElapsedSec);
     }
 
     [Fact]
