@@ -6,9 +6,13 @@ public sealed partial class EquipmentPopup
 {
     private const float VehicleFitPadding = LobbyRigPreview.VehicleFitPadding;
 
+    // The vehicle worn when the turntable last showed it, so that another put on meanwhile takes its place there.
+    private int _previewedEquippedId = -1;
+
     private void ShowEquippedPreviews()
     {
-        ShowVehiclePreview(User.Require<UserVehicle>().EquippedId);
+        _previewedEquippedId = User.Require<UserVehicle>().EquippedId;
+        ShowVehiclePreview(_previewedEquippedId);
         _domePreview.Release();
         var hero = SpecPlayer.Get(User.Require<UserPlayer>().CurrentPlayerId);
         _heroPreview.ShowAsync(hero?.CharModelAddr, hero.ToPortraitIconName()).Forget();
@@ -34,6 +38,16 @@ public sealed partial class EquipmentPopup
         _vehiclePreview.Release();
         _heroPreview.Release();
         _domePreview.Release();
+    }
+
+    /// <summary>A vehicle put on while another view than the vehicles' is up takes its place on the turntable.</summary>
+    private void FollowEquippedVehicle()
+    {
+        var equipped = User.Require<UserVehicle>().EquippedId;
+        if (CurrentView == EQUIP_VIEW.Vehicle || equipped == _previewedEquippedId)
+            return;
+        _previewedEquippedId = equipped;
+        ShowVehiclePreview(equipped);
     }
 
     private void RedrawHeader()

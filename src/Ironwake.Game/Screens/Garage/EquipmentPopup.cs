@@ -113,6 +113,7 @@ public sealed partial class EquipmentPopup : Screen<EquipmentPopup>
 
     protected override void Redraw()
     {
+        FollowEquippedVehicle();
         RedrawHeader();
         RedrawSkills();
         RedrawParts();

@@ -122,6 +122,25 @@ public sealed class EquipmentPopupTests : GaragePopupTest
         Assert.False(EquipmentRedDot.IsBetterThanEquippedPart(parts, parts.GetInstance(parts.Earn(low.Id))!));
     }
 
+    [Fact]
+    public void A_vehicle_put_on_while_another_view_is_up_takes_the_turntable()
+    {
+        var vehicles = User.Require<UserVehicle>();
+        var other = SpecVehicle
+            .GetAll()
+            .First(row => row.Id != vehicles.EquippedId && Templates.Has(row.VehicleModelAddr));
+        var screen = Open();
+        screen.SelectView(EQUIP_VIEW.Parts);
+        Loop.StepSeconds(0.5f);
+        var turntable = screen.Node.FindDeep("VehiclePreview")!.Get<PreviewHolder>()!;
+        Assert.NotEqual(other.VehicleModelAddr, turntable.Address);
+
+        vehicles.Own(other.Id);
+        Assert.True(vehicles.Equip(other.Id));
+        Loop.StepSeconds(0.5f);
+        Assert.Equal(other.VehicleModelAddr, turntable.Address);
+    }
+
     // The dot stands out past a cell's top right corner; the grid's own edge must leave room for it on the first row.
     [Theory]
     [InlineData(EQUIP_VIEW.Parts)]
