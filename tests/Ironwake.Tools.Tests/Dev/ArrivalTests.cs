@@ -101,7 +101,7 @@ public sealed class ArrivalTests : HeadlessGameTest
 
         var met = GrownAccount.MeetLobbyTutorials();
 
-        Assert.Equal([SkillLessonId, 21, 2, 4, 11, 7, 17, 10], met);
+        Assert.Equal([SkillLessonId, 21, 2, 4, 11, 7, 17, 5, 10], met);
         Assert.Subset(User.Require<UserTutorial>().CompletedSet.ToHashSet(), met.ToHashSet());
         var perTap = TutorialGridTargets.GetLevelUpPerClick(TutorialGridTargets.RIFLE_LEVEL_UP_KEY);
         Assert.Equal((1 + perTap, 1), skills.Get(TutorialGridTargets.RifleSkillId));

@@ -25,7 +25,9 @@ public sealed partial class MatchingResultPopup
                     ),
                     Kit.Row(
                         Kit.Button(out self._btnCancel, "common_cancel", Tone.Slate).Named("Cancel"),
-                        Kit.Button(out self._btnJoin, "coop_match_join", Tone.Green).Named("Join")
+                        Kit.Button(out self._btnJoin, "coop_match_join", Tone.Green)
+                            .Named("Join")
+                            .With(new TutorialTarget("CoopJoin", FINGER_DIR.DOWN))
                     ),
                 ]
         );

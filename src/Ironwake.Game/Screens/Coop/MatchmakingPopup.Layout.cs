@@ -35,7 +35,9 @@ public sealed partial class MatchmakingPopup
                     Kit.Row(
                             Kit.Button(out self._btnRefresh, out OnOffLook _, "coop_refresh", Tone.Blue)
                                 .Named("Refresh"),
-                            Kit.Button(out self._btnInviteAll, "coop_invite_all", Tone.Gold).Named("InviteAll")
+                            Kit.Button(out self._btnInviteAll, "coop_invite_all", Tone.Gold)
+                                .Named("InviteAll")
+                                .With(new TutorialTarget("CoopInviteAll", FINGER_DIR.DOWN))
                         )
                         .Gap(24),
                 ]
