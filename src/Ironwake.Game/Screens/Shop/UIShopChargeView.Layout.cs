@@ -56,6 +56,9 @@ public sealed partial class UIShopChargeView
     private static UiNode TaggedGrid(UiNode[] slots) =>
         Kit.Grid(3, slots).Set<GridLayout>(static grid => grid.Spacing = new Vector2(16, 16 + BonusTagRise));
 
+    /// <summary>The coin packs' slots, for a page that shows them beside this one.</summary>
+    public static UiNode[] CoinPackSlots() => Slots(CoinSlotCount, "Coin");
+
     private static UiNode[] Slots(int count, string kind) =>
         [.. Enumerable.Range(0, count).Select(i => Slot(kind).Named($"Slot{kind}_{i + 1}"))];
 

@@ -32,6 +32,15 @@ public sealed class UIShopGridView : UIShopExtraView
     [Authored]
     private ScrollView _scroll = null!;
 
+    // The coins page also holds the coin packs that the top-up page sells for diamonds, the same products.
+    [Authored(Optional = true)]
+    private Node[]? _coinPackSlots;
+
+    [Authored(Optional = true)]
+    private Label? _txtCoinPackTitle;
+
+    private ShopChargeSlotDrawer? _coinPackDrawer;
+
     private CellList<UIValuePackageCard> _cards = null!;
     private IReadOnlyList<string> _ids = [];
     private int _group = -1;
@@ -52,13 +61,11 @@ public sealed class UIShopGridView : UIShopExtraView
             self =>
             {
                 self._type = type;
+                var grid = Kit.Grid(3, UIValuePackageCard.Build(out self._cardTemplate).Named("Slot")).Gap(16);
                 return Kit.Column(
                         SubTabs(self),
                         Kit.Row(Kit.Spring(), Kit.Timer(out self._txtTime).Named("Time")),
-                        Kit.Scroll(
-                                out self._scroll,
-                                Kit.Grid(3, UIValuePackageCard.Build(out self._cardTemplate).Named("Slot")).Gap(16)
-                            )
+                        Kit.Scroll(out self._scroll, type == SHOP_TYPE.COIN ? [grid, .. CoinPacks(self)] : [grid])
                             .Fill()
                             .FillHeight(),
                         UIOfferRewardPrefabs.Build(out self._prefabs)
@@ -69,6 +76,17 @@ public sealed class UIShopGridView : UIShopExtraView
                     .FillHeight();
             }
         );
+
+    private static UiNode[] CoinPacks(UIShopGridView self)
+    {
+        var slots = UIShopChargeView.CoinPackSlots();
+        self._coinPackSlots = Array.ConvertAll(slots, Node (slot) => slot);
+        return
+        [
+            Kit.Row(Kit.Section(out self._txtCoinPackTitle)).Named("CoinPackSection"),
+            Kit.Grid(3, slots).Gap(16).Named("CoinPacks"),
+        ];
+    }
 
     /// <summary>A segment a group, each with the red dot of its group.</summary>
     private static UiNode SubTabs(UIShopGridView self) =>
@@ -108,6 +126,7 @@ public sealed class UIShopGridView : UIShopExtraView
         ShopGroupTabs.Select(_subTabsOn, _subTabsOff, _subTabDots, Tab, _group);
         _ids = ShopConfig.Products(Tab, _group);
         _cards.Show(_ids, (card, id) => DrawProductCard(card, id, _prefabs, ITEM_TYPE.DIAMOND.ToIcon()));
+        DrawCoinPacks();
         DrawTime();
         if (_scrollTop)
             _scroll.ScrollTo(0);
@@ -137,6 +156,15 @@ public sealed class UIShopGridView : UIShopExtraView
         PendingShopId = null;
         _scrollTop = false;
         ScrollToChild(_scroll, _cards[index].UiNode);
+    }
+
+    private void DrawCoinPacks()
+    {
+        if (_coinPackSlots is null)
+            return;
+        _coinPackDrawer ??= new ShopChargeSlotDrawer(ITEM_TYPE.DIAMOND.ToIcon(), Buy);
+        _txtCoinPackTitle?.Text = "common_shop_charge_coin".Localize();
+        _coinPackDrawer.Fill(_coinPackSlots, ShopConfig.Products(SHOP_TAB.DIAMOND, 2), gem: false);
     }
 
     private void OnCard(UIValuePackageCard card)

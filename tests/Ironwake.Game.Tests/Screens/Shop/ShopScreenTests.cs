@@ -190,6 +190,29 @@ public sealed class ShopScreenTests : OnlineTest
         Assert.Equal(before + 160, TestAccount.Wallet.Get(ITEM_TYPE.DIAMOND));
     }
 
+    // The coins page holds the top-up's coin packs below its own daily coins, sold the same way.
+    [Fact]
+    public void TheCoinsPageSellsTheCoinPacksBelowItsDailyCoins()
+    {
+        var shop = Open(SHOP_TYPE.COIN);
+        TestAccount.Wallet.Earn(ITEM_TYPE.DIAMOND, 1000, "test");
+        var (diamonds, coins) = (TestAccount.Wallet.Get(ITEM_TYPE.DIAMOND), TestAccount.Wallet.Get(ITEM_TYPE.COIN));
+        var page = shop.Views.OfType<UIShopGridView>().First(static view => view.Type == SHOP_TYPE.COIN);
+        var packs = page.Node.FindDeep("CoinPacks")!.Children.Where(static slot => slot.IsActive).ToList();
+        Assert.Equal(ShopConfig.Products(SHOP_TAB.DIAMOND, 2).Count, packs.Count);
+        Assert.Equal("10K", packs[0].FindDeep("TXT_Price")!.Get<Label>()!.Text);
+
+        Cost(packs[0]).Click();
+        CloseRewards();
+        Assert.Equal(coins + 10000, TestAccount.Wallet.Get(ITEM_TYPE.COIN));
+        Assert.True(TestAccount.Wallet.Get(ITEM_TYPE.DIAMOND) < diamonds);
+        // The other pages keep to their own products.
+        Assert.All(
+            shop.Views.OfType<UIShopGridView>().Where(static view => view.Type != SHOP_TYPE.COIN),
+            static view => Assert.Null(view.Node.FindDeep("CoinPacks"))
+        );
+    }
+
     [Fact]
     public void ACoinPackOpensTheCountPopupAndBuysThatManyForDiamonds()
     {
