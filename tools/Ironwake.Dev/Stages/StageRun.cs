@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Text.Json;
 using System.Text.Json.Serialization;
 
@@ -135,22 +136,71 @@ internal static class StageRun
         else
             User.Require<UserStage>().SetCurrentStage(account);
         (TutorialSwitch.SkipTutorial, TutorialSwitch.SkipInGameTutorial) = (true, true);
-        if (Coop)
+        if (Coop && RealPartner)
+            MatchPlayer(game);
+        else if (Coop)
             MatchPartner();
     }
 
     /// <summary>Plays each stage beside a partner, matched as a player matches one.</summary>
     public static bool Coop { get; set; }
 
+    /// <summary>
+    /// With <see cref="Coop"/>, the partner is a player on the power board of the game's own server, run in this
+    /// process as the game runs it, rather than a bot: offline, matchmaking has only bots to offer.
+    /// </summary>
+    public static bool RealPartner { get; set; }
+
+    /// <summary>How many cards a stage run asks matchmaking for, as the matchmaking screen does.</summary>
+    private const int Cards = 8;
+
     /// <summary>Asks matchmaking for its cards and takes the first, as an invite that is answered at once.</summary>
     private static void MatchPartner()
     {
         GameModeContext.SetMode(GAME_MODE.COOP);
         var provider = new CoopMatchmakingProvider();
-        var profiles = Loop.Complete(provider.FetchRecommendedAsync(8, CancellationToken.None));
+        var profiles = Loop.Complete(provider.FetchRecommendedAsync(Cards, CancellationToken.None));
         if (profiles is not [var first, ..] || provider.ResolvePartner(first) is not { } partner)
             throw new DevFailure("Matchmaking found no partner.");
         CoopMatchmakingState.SetMatched(partner, CoopMatchmakingProvider.KeyOf(first), first.ResolveDisplayName());
+    }
+
+    /// <summary>
+    /// Signs in to a server of this process, whose boards the game fills with its rivals, sends the account's own
+    /// scores, and takes the first player that matchmaking offers, as an invite that is answered at once. How long the
+    /// cards took, on the real clock that their wait counts on, is written to standard error. The battle then plays
+    /// offline beside the player's snapshot, as it plays beside any matched player.
+    /// </summary>
+    private static void MatchPlayer(HeadlessGame game)
+    {
+        GameModeContext.SetMode(GAME_MODE.COOP);
+        using var backend = LocalBackend.Start(game.RecordsPath);
+        ServerConfig.UseServer(backend.Address.ToString());
+        NetClientManager.Initialize();
+        try
+        {
+            Loop.Complete(NetClientManager.AuthenticateAsync(NetClientManager.ResolveGuestCredential()));
+            LocalRivals.EnsureSeeded();
+            Loop.Complete(RankingService.SyncAllAsync(force: true));
+            var provider = new CoopMatchmakingProvider();
+            var timer = Stopwatch.StartNew();
+            var profiles = Loop.Complete(provider.FetchRecommendedAsync(Cards, CancellationToken.None));
+            var seconds = timer.Elapsed.TotalSeconds;
+            var players = profiles.Count(static profile => profile.Source == PartnerSource.Server);
+            Console.Error.WriteLine(
+                FormattableString.Invariant(
+                    $"seed {game.Seed}: {profiles.Count} cards in {seconds:0.00} s, {players} of them players"
+                )
+            );
+            var found = profiles.Where(static profile => profile.Source == PartnerSource.Server).Take(1).ToList();
+            if (found is not [var first] || provider.ResolvePartner(first) is not { } partner)
+                throw new DevFailure("Matchmaking offered no player: the board holds nobody ahead of this account.");
+            CoopMatchmakingState.SetMatched(partner, CoopMatchmakingProvider.KeyOf(first), first.ResolveDisplayName());
+        }
+        finally
+        {
+            NetClientManager.Instance.Shutdown();
+        }
     }
 
     /// <summary>Plays a stage with the account and the world as they stand, and takes the battle down after.</summary>

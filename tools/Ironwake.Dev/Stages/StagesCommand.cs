@@ -92,6 +92,12 @@ internal static class StagesCommand
         {
             Description = "Play each stage beside a partner matched as a player matches one",
         };
+        var realPartner = new Option<bool>("--real-partner")
+        {
+            Description =
+                "With --coop, sign in to the game's own server, run in this process, and match a player from its "
+                + "power board rather than a bot",
+        };
         return new Command("stages", "Plays stages headless and prints one JSON line for each run.")
         {
             coop,
@@ -112,11 +118,15 @@ internal static class StagesCommand
             traceLog,
             hitches,
             cold,
+            realPartner,
         }.Runs(
             (game, arguments) =>
             {
                 StageBattle.RateScale = arguments.GetValue(rates);
                 StageRun.Coop = arguments.GetValue(coop);
+                StageRun.RealPartner = arguments.GetValue(realPartner);
+                if (StageRun.RealPartner && !StageRun.Coop)
+                    throw new DevFailure("--real-partner matches a partner for --coop.");
                 StageBattle.TapsVehicleSkill = !arguments.GetValue(noSkillTaps);
                 using var traceWriter = arguments.GetValue(traceLog) is { } traceFile
                     ? new StreamWriter(traceFile)
