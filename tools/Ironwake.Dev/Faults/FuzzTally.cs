@@ -30,6 +30,9 @@ internal sealed class FuzzTally(string target, TimeSpan? mostWork = null)
         Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
     };
 
+    /// <summary>What the reader is doing, for the report of a hang: a reader of many steps names each as it begins.</summary>
+    public string? Step { get; set; }
+
     private readonly Stopwatch _run = Stopwatch.StartNew();
     private readonly Dictionary<string, int> _reasons = [];
     private readonly List<LogEntry> _logged = [];
@@ -67,7 +70,7 @@ internal sealed class FuzzTally(string target, TimeSpan? mostWork = null)
         }
         catch (TimeoutException)
         {
-            throw Fault(input, $"the reader hung for {Hung.TotalSeconds} s");
+            throw Fault(input, HungMessage);
         }
         catch (Exception escaped) when (escaped is not DevFailure)
         {
@@ -107,8 +110,12 @@ internal sealed class FuzzTally(string target, TimeSpan? mostWork = null)
         }.ToJsonString(Printed);
     }
 
+    private string HungMessage =>
+        $"the reader hung for {Hung.TotalSeconds} s{(Step is { } step ? $" while {step}" : "")}";
+
     private Scope Begin(byte[] input)
     {
+        Step = null;
         lock (_logged)
             _logged.Clear();
         ErrorWatch.Diverted = entry =>
@@ -120,7 +127,7 @@ internal sealed class FuzzTally(string target, TimeSpan? mostWork = null)
         var watchdog = new Timer(
             _ =>
             {
-                Console.Error.WriteLine(Fault(input, $"the reader hung for {Hung.TotalSeconds} s").Message);
+                Console.Error.WriteLine(Fault(input, HungMessage).Message);
                 Environment.Exit(2);
             },
             null,

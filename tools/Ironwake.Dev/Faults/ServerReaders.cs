@@ -196,7 +196,7 @@ internal static class ServerReaders
     /// </summary>
     public static async Task Database(FuzzTally tally, int count)
     {
-        var root = Directory.CreateTempSubdirectory("ironwake-fuzz-db-").FullName;
+        var root = ScratchRoot();
         try
         {
             var good = await BuildAsync(Path.Combine(root, "good"));
@@ -210,6 +210,19 @@ internal static class ServerReaders
         {
             Directory.Delete(root, recursive: true);
         }
+    }
+
+    /// <summary>
+    /// Where the damaged files are kept: in memory, where the machine has some. The server waits for its disk to take
+    /// every commit, some fourteen times an input, so on disk the wall time that a hang is judged by is as much the
+    /// disk's as the reader's; in memory the damage and the server's code are the same, and only the reader counts.
+    /// </summary>
+    private static string ScratchRoot()
+    {
+        const string Memory = "/dev/shm";
+        return Directory.Exists(Memory)
+            ? Directory.CreateDirectory(Path.Combine(Memory, $"ironwake-fuzz-db-{Environment.ProcessId}")).FullName
+            : Directory.CreateTempSubdirectory("ironwake-fuzz-db-").FullName;
     }
 
     private static async Task<byte[]> BuildAsync(string folder)
@@ -255,7 +268,27 @@ internal static class ServerReaders
         Directory.CreateDirectory(folder);
         File.WriteAllBytes(Path.Combine(folder, "server.db"), damaged);
         var faults = new ConcurrentQueue<Exception>();
-        using var server = LocalServer.Start(new ServerOptions(folder) { OnError = faults.Enqueue });
+        tally.Step = "starting the server";
+        var server = LocalServer.Start(new ServerOptions(folder) { OnError = faults.Enqueue });
+        try
+        {
+            return await UseDamagedAsync(tally, server, folder, damaged, faults);
+        }
+        finally
+        {
+            tally.Step = "stopping the server";
+            server.Dispose();
+        }
+    }
+
+    private static async Task<bool> UseDamagedAsync(
+        FuzzTally tally,
+        LocalServer server,
+        string folder,
+        byte[] damaged,
+        ConcurrentQueue<Exception> faults
+    )
+    {
         try
         {
             await server.Ready;
@@ -269,10 +302,12 @@ internal static class ServerReaders
         if (setAside && !faults.TryDequeue(out _))
             throw tally.Fault(damaged, "the server set the database aside without a word");
         using var client = new FuzzClient(server.Address);
+        tally.Step = "signing in";
         var signIn = await client.SignInAsync("ann");
         var calls = new List<ApiResult> { signIn };
         if (signIn.IsSuccess)
         {
+            tally.Step = "saving and reading back";
             calls.Add(
                 await client.Saves.SetAsync(new() { PlayerDatas = { ["item"] = """{"_balances":{"1":600}}""" } })
             );
