@@ -29,6 +29,25 @@ public sealed class CredentialStoreTests : GameTest
         Assert.Equal(AuthCredential.None, NetClientAuthPrefs.LoadCredential());
     }
 
+    [Theory]
+    [InlineData(null, "ironwake-local-credentials")]
+    [InlineData("", "ironwake-local-credentials")]
+    [InlineData("from-the-machine", "from-the-machine")]
+    public void The_auth_key_is_a_setting_whose_default_is_the_built_in_one(string? setting, string key)
+    {
+        const string Name = "IRONWAKE_AUTH_KEY";
+        var before = Environment.GetEnvironmentVariable(Name);
+        Environment.SetEnvironmentVariable(Name, setting);
+        try
+        {
+            Assert.Equal(key, new ServerConfig().AuthKey);
+        }
+        finally
+        {
+            Environment.SetEnvironmentVariable(Name, before);
+        }
+    }
+
     [Fact]
     public void A_switch_keeps_the_guest_id_and_a_logout_forgets_everything()
     {
