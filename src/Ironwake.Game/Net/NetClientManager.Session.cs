@@ -1,11 +1,14 @@
 namespace Ironwake.Game.Net;
 
 // A session ends after a while unused, and a window can stay open longer than that: the calls that find theirs gone
-// sign in again with the stored credential and are made once more.
+// sign in again with the stored credential and are made once more. So do the calls refused for a time stamp far from
+// the device's clock as it stood at sign-in: that clock has been set since, and a new session measures it again.
 public sealed partial class NetClientManager
 {
     /// <summary>What the server answers a call whose session it no longer knows.</summary>
     private const string SessionLost = "SESSION_INVALID";
+
+    private const string ClockMoved = "HMAC_TIMESTAMP_OUT_OF_WINDOW";
 
     private static Task<bool>? _renewing;
 
@@ -21,7 +24,7 @@ public sealed partial class NetClientManager
     }
 
     private static bool IsSessionLost(ApiResult result) =>
-        result is { StatusCode: 401, ErrorInfo.ErrorType: SessionLost };
+        result is { StatusCode: 401, ErrorInfo.ErrorType: SessionLost or ClockMoved };
 
     /// <summary>
     /// One sign-in for every call that found the same session gone; a call that comes back after another has opened a

@@ -40,8 +40,14 @@ public sealed class OnlineSaveTests : OnlineTest
         Assert.Equal(played, Loop.Complete(NetClientManager.ListAsync(NetClientServerDataSync.SyncCategories)));
     }
 
-    [Fact]
-    public void ASaveAfterTheSessionHasEndedSignsInAgainAndArrives()
+    /// <param name="hoursLater">
+    /// A week and an hour: the session has ended. Ten minutes: the device's clock now stands that far from where it
+    /// stood at sign-in, which the server takes for a replayed request.
+    /// </param>
+    [Theory]
+    [InlineData(7 * 24 + 1.0)]
+    [InlineData(1 / 6.0)]
+    public void ASaveAfterTheSessionHasEndedSignsInAgainAndArrives(double hoursLater)
     {
         SignIn();
         AccountTest.StartWithTables();
@@ -50,8 +56,8 @@ public sealed class OnlineSaveTests : OnlineTest
         Assert.True(Loop.Complete(User.TrySaveAllToServerAsync(15)));
         var (uid, session) = (NetClientManager.MyUid, NetClientManager.Instance.Session!.SessionId);
 
-        // The window stayed open past the session's life.
-        ServerWallClockAhead = new Ironwake.Server.ServerOptions("").SessionLifetime + TimeSpan.FromHours(1);
+        // The window stayed open past the session's life, or the machine's clock was set.
+        ServerWallClockAhead = TimeSpan.FromHours(hoursLater);
         User.Require<UserStage>().AdvanceStage();
         User.Require<UserEnemyCodex>().AddKill(1, seenOnScreen: true);
         User.Save();
