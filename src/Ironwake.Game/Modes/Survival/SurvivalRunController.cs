@@ -12,8 +12,6 @@ public sealed partial class SurvivalRunController : Component, ISurvivalSpawnPar
     public const float StartVehicleOffsetY = -4;
     private const float BoundsExtentY = 50000;
     private const float RoadWarmUpSeconds = 8;
-    private const float SpeedSampleInterval = 0.1f;
-    private const float SpeedRatioSnap = 0.95f;
     private const float BoostZoom = 1.1f;
     private const float ZoomSeconds = 0.4f;
     public const float RushTriggerGap = 0.7f;
@@ -32,6 +30,7 @@ public sealed partial class SurvivalRunController : Component, ISurvivalSpawnPar
     private readonly List<SpecEnemy> _matchupSpecBuffer = [];
     private readonly CompositeDisposable _subscriptions = [];
     private readonly SurvivalMapDirector _map = new();
+    private readonly SurvivalSpeedReadout _speedReadout = new();
 
     private VehicleController? _vehicle;
     private EnemySpawner? _enemySpawner;
@@ -62,13 +61,6 @@ public sealed partial class SurvivalRunController : Component, ISurvivalSpawnPar
     private float _segmentLengthScale = 1;
     private float _roadCenterX;
     private float _camExtraOffsetY;
-    private float _displaySpeed;
-    private Vector2 _lastVehiclePos;
-    private bool _hasLastVehiclePos;
-    private float _speedSampleDist;
-    private float _speedSampleTime;
-    private float _speedDisplayFrom;
-    private float _speedDisplayTo;
 
     public SurvivalDistanceTracker Tracker => _tracker;
     public SurvivalBooster Booster => _booster;
@@ -149,8 +141,7 @@ public sealed partial class SurvivalRunController : Component, ISurvivalSpawnPar
         ResetStartIntro();
         _playerController?.SetPetsVisible(SurvivalModeConfig.IsLegacy);
         _camExtraOffsetY = DriveVehicleOffsetY;
-        _displaySpeed = 0;
-        _hasLastVehiclePos = false;
+        _speedReadout.Reset();
         _lastMatchupIds.Clear();
         BossGatesCleared = 0;
         ResetBossGate();
@@ -442,7 +433,7 @@ public sealed partial class SurvivalRunController : Component, ISurvivalSpawnPar
     /// <summary>A head start's dash is scenery: its metres were given by the plan, so it counts no road of its own.</summary>
     private void UpdateNormalDrive(VehicleController vehicle, float dt, bool dashing)
     {
-        ReturnToCenter(vehicle, dt);
+        _steering.ReturnToCenter(vehicle, _roadCenterX, dt);
         // The chase always runs at full speed; the Legacy run only while boosting or dashing on from a boss.
         var accelerate = SurvivalModeConfig.IsChase || _postBossDash || _booster.IsBoosting;
         if (_state == SurvivalState.Drive && _driveEntered && !dashing)
@@ -508,16 +499,13 @@ public sealed partial class SurvivalRunController : Component, ISurvivalSpawnPar
         if (_dungeonHud is not { } hud || _vehicle is not { } vehicle)
             return;
         var roadkill = _state == SurvivalState.Drive && _currentDrive == SURVIVAL_DRIVE.Roadkill;
-        _displaySpeed = SurvivalModeConfig.IsChase
-            ? MeasureChaseDisplaySpeed(vehicle, dt)
-            : Maths.MoveTowards(
-                _displaySpeed,
-                _state == SurvivalState.Boss ? 0
-                    : roadkill || _booster.IsBoosting || _postBossDash ? 300
-                    : 120,
-                480 * dt
-            );
-        var speed = SurvivalModeConfig.IsChase ? _displaySpeed : _displaySpeed * (1 - vehicle.HitSlowAmount);
+        var speed = SurvivalModeConfig.IsChase
+            ? _speedReadout.MeasureChase(vehicle, dt, _booster.IsBoosting)
+            : _speedReadout.StepLegacy(
+                dt,
+                _state == SurvivalState.Boss,
+                roadkill || _booster.IsBoosting || _postBossDash
+            ) * (1 - vehicle.HitSlowAmount);
         hud.UpdateStatus(
             _tracker.DisplayMeters,
             CurrentDisplayAmpRate * 100,
@@ -525,41 +513,10 @@ public sealed partial class SurvivalRunController : Component, ISurvivalSpawnPar
             _booster.Gauge,
             _gold,
             _diamond,
-            roadkill ? _roadkillSteerDir : 0,
+            roadkill ? _steering.SteerDir : 0,
             roadkill,
             _booster.IsBoosting
         );
-    }
-
-    private float MeasureChaseDisplaySpeed(VehicleController vehicle, float dt)
-    {
-        var top = _booster.IsBoosting ? 300f : 160f;
-        var position = vehicle.Node.Position;
-        if (!_hasLastVehiclePos)
-        {
-            (_lastVehiclePos, _hasLastVehiclePos) = (position, true);
-            return 0;
-        }
-        if (dt > 0.0001f)
-        {
-            _speedSampleDist += Vector2.Distance(position, _lastVehiclePos);
-            _speedSampleTime += dt;
-            if (_speedSampleTime >= SpeedSampleInterval)
-            {
-                var expected =
-                    vehicle.BaseSpeed
-                    * Math.Max(vehicle.GetSpeedMultiplier(EnumMoveMode.Accelerate), 0.1f)
-                    * Math.Max(vehicle.ExternalSpeedMultiplier, 0.01f);
-                var ratio = expected > 0.0001f ? Maths.Clamp01(_speedSampleDist / _speedSampleTime / expected) : 0;
-                if (ratio >= SpeedRatioSnap)
-                    ratio = 1;
-                (_speedDisplayFrom, _speedDisplayTo) = (_speedDisplayTo, top * ratio);
-                (_speedSampleDist, _speedSampleTime) = (0, 0);
-            }
-        }
-        _lastVehiclePos = position;
-        return _speedDisplayFrom
-            + (_speedDisplayTo - _speedDisplayFrom) * Maths.Clamp01(_speedSampleTime / SpeedSampleInterval);
     }
 
     private void OnEnemyKilled()

@@ -533,8 +533,7 @@ public sealed class SurvivalRunTests : GameTest
         // Held to the left, the vehicle slides across the road, leans into it and stops short of the view's edge.
         Keyboard.Press(Key.Left);
         Loop.StepSeconds(1.5f);
-        var inner =
-            run.GetRoadkillHalfWidth() - vehicle.CollisionHalfWidth - SurvivalRunController.RoadkillEdgeSafeMargin;
+        var inner = run.GetRoadkillHalfWidth() - vehicle.CollisionHalfWidth - SurvivalRoadkillSteering.EdgeSafeMargin;
         Assert.Equal(centre - inner, vehicle.Node.Position.X, 2);
         Keyboard.Release(Key.Left);
         Loop.StepSeconds(0.1f);
