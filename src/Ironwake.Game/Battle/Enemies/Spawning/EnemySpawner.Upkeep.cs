@@ -155,9 +155,10 @@ public sealed partial class EnemySpawner
             _footLine.Add(minion, minion.FootPlace);
         foreach (var extra in _extraSortables)
             _footLine.Add(extra, -1);
+        // By index: the prisoners are a list behind an interface, whose enumerator would be made every frame.
         if (PrisonerSpawner?.AlivePrisoners is { } prisoners)
-            foreach (var prisoner in prisoners)
-                if (prisoner.Exists() && prisoner.Node.IsActiveInHierarchy)
+            for (var i = 0; i < prisoners.Count; i++)
+                if (prisoners[i] is var prisoner && prisoner.Exists() && prisoner.Node.IsActiveInHierarchy)
                     _footLine.Add(prisoner, -1);
 
         using (EnemyFrameProbe.Enter(EnemyFrameProbe.Part.FootSort))
