@@ -5,16 +5,19 @@ namespace Ironwake.Engine.Rendering;
 /// order allows. Shapes join the call before them while the material and masks stay the same and it has a texture slot
 /// to spare. The buffers are reused, so filling the list allocates nothing once it has grown.
 /// </summary>
-public sealed partial class DrawList
+public sealed partial class DrawList(int quads = 16)
 {
-    private DrawVertex[] _vertices = new DrawVertex[64];
-    private int[] _indices = new int[96];
+    private DrawVertex[] _vertices = new DrawVertex[quads * 4];
+    private int[] _indices = new int[quads * 6];
     private DrawCommand[] _commands = new DrawCommand[4];
     private int _vertexCount;
     private int _indexCount;
     private int _commandCount;
     private DrawState _state = new() { View = Matrix3x2.Identity };
     private bool _stateChanged = true;
+
+    /// <summary>The vertices and indices the list has room for, which grow to its largest picture and stay.</summary>
+    internal long Room => _vertices.LongLength + _indices.LongLength;
 
     public ReadOnlySpan<DrawVertex> Vertices
     {

@@ -33,8 +33,14 @@ public sealed class Frame
     [StaticReset]
     private static void ForgetPreparing() => Preparing.Clear();
 
+    /// <summary>
+    /// Room in the world's list from the start for a battle's crowded picture, 2.8 MB: grown on the way there, the list
+    /// would double in the very frames that are the battle's densest.
+    /// </summary>
+    private const int WorldQuads = 1 << 14;
+
     /// <summary>What the cameras see. It may be drawn at a lower resolution.</summary>
-    public DrawList World { get; } = new();
+    public DrawList World { get; } = new(WorldQuads);
 
     public DrawList Overlay { get; } = new();
 
