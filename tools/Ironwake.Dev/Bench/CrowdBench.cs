@@ -29,7 +29,11 @@ internal sealed partial class CrowdBench(HeadlessGame game, int framesASize)
     /// <summary>Rounds after the least that a busy machine may need before its compiles fall to <see cref="SteadyRound"/>.</summary>
     private const int MostRounds = 12;
 
-    /// <summary>A round that compiles at most this many methods, in its frames and its wait, ends the warm-up.</summary>
+    /// <summary>
+    /// A round that compiles at most this many methods, in its frames and its wait, ends the warm-up, unless its crowd
+    /// still built pooled instances or grew the draw lists: a crowd held at one size comes to stand on what it has
+    /// built, and the measured frames are to be those of that steady battle, not its first visit to a new peak.
+    /// </summary>
     private const int SteadyRound = 20;
 
     /// <summary>More methods compiled in the measured frames say that their code was not yet steady.</summary>
@@ -144,9 +148,15 @@ internal sealed partial class CrowdBench(HeadlessGame game, int framesASize)
     {
         var (compiled, waited) = (new List<long>(), new List<double>());
         using var breakdown = new FrameBreakdown();
-        while (compiled.Count < MostRounds && (compiled.Count < LeastRounds || compiled[^1] > SteadyRound))
+        var grew = true;
+        // At least as many frames as are measured, so that the window is no likelier than its warm-up to meet the
+        // crowd's largest picture first.
+        var least = Math.Max(LeastRounds, (framesASize + RoundFrames - 1) / RoundFrames);
+        var most = Math.Max(MostRounds, least);
+        while (compiled.Count < most && (compiled.Count < least || compiled[^1] > SteadyRound || grew))
         {
             var before = CodeTiers.Compiled;
+            var (built, room) = (Pool.CreatedCounts().Values.Sum(), _frame.World.Room + _frame.Overlay.Room);
             Compiles?.Start();
             // Recorded as the measured frames are, so that the records' own code is no first call in those.
             var window = new Window(RoundFrames, draws);
@@ -155,6 +165,7 @@ internal sealed partial class CrowdBench(HeadlessGame game, int framesASize)
                 var drawn = draws && i % WarmUpDrawEvery == 0;
                 window.Add(MeasuredFrame(crowd, drawn, autosaves, breakdown, sampler: null), _frame.DrawCalls);
             }
+            grew = Pool.CreatedCounts().Values.Sum() != built || _frame.World.Room + _frame.Overlay.Room != room;
             var (_, seconds) = CodeTiers.Settle();
             compiled.Add(CodeTiers.Compiled - before);
             waited.Add(seconds);
