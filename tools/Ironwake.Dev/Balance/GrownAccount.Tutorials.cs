@@ -67,8 +67,9 @@ internal static partial class GrownAccount
             case CONTENT_TYPE.VEHICLE_MOD:
                 User.Require<UserVehicleMod>().Unlock(VehicleModTutorialReward.ResolveTargetModId());
                 break;
-            // The chips' lesson only shows their tab; the survival and co-op lessons end on the start of a run and
-            // of a stage beside a partner, which this account, playing the campaign alone, never takes.
+            // The chip that the chips' lesson puts in a socket is fitted when the account fits its best chips as it
+            // spends; the survival and co-op lessons end on the start of a run and of a stage beside a partner, which
+            // this account, playing the campaign alone, never takes.
             default:
                 break;
         }
