@@ -93,12 +93,10 @@ public sealed partial class ChaserRiderDirector
         public bool IsLive => Enemy.Exists() && Enemy.IsAlive && Enemy.Generation == Generation && Enemy.Node.IsActive;
     }
 
-    private bool _barrelPending;
-    private float _barrelTimer;
-    private Barrel? _barrel;
+    private readonly ChaserBarrelRoll _barrels = new();
 
-    public Barrel? CurrentBarrel => _barrel;
-    public bool IsBarrelPending => _barrelPending;
+    public Barrel? CurrentBarrel => _barrels.Current;
+    public bool IsBarrelPending => _barrels.IsPending;
 
     private void TickFire(Rider rider, float dt)
     {
@@ -455,22 +453,10 @@ public sealed partial class ChaserRiderDirector
         }
     }
 
-    private void PlanBarrel(int escapeIndex)
-    {
-        _barrel = null;
-        _barrelPending = escapeIndex >= BarrelFromEscapeIndex && Rng.Value < BarrelChance;
-        _barrelTimer = Rng.Range(BarrelDelayMinSec, BarrelDelayMaxSec);
-    }
-
     private void TickBarrelSpawn(float dt)
     {
-        if (!_barrelPending)
-            return;
-        _barrelTimer -= dt;
-        if (_barrelTimer > 0)
-            return;
-        _barrelPending = false;
-        SpawnBarrelAsync().Forget();
+        if (_barrels.TickDue(dt))
+            SpawnBarrelAsync().Forget();
     }
 
     private async Task SpawnBarrelAsync()
@@ -491,12 +477,7 @@ public sealed partial class ChaserRiderDirector
             );
             if (enemy is null || !_isRunning)
                 return;
-            _barrel = new Barrel
-            {
-                Enemy = enemy,
-                Generation = enemy.Generation,
-                Y = y,
-            };
+            _barrels.Roll(enemy, y);
             EscapeSpawnedTotal++;
         }
         finally
@@ -507,65 +488,17 @@ public sealed partial class ChaserRiderDirector
 
     private void LateTickBarrel(float dt, Vector2 anchor, Vector2 vehicleVelocity, float center)
     {
-        if (_barrel is not { } barrel)
-            return;
-        if (!barrel.IsLive)
-        {
-            _barrel = null;
-            return;
-        }
-        barrel.Y -= BarrelRelSpeed * dt;
-        var position = new Vector2(anchor.X + center, anchor.Y + barrel.Y);
-        barrel.Enemy.Node.Position = position;
-        barrel.Enemy.SetVelocity(vehicleVelocity + new Vector2(0, -BarrelRelSpeed));
-        if (_vehicle.Exists() && _vehicle!.IsInsideCollision(position, barrel.Enemy.CollisionRadius))
-        {
-            var damage = IsPatternTest || _outro ? 0 : _vehicle.MaxHp * BarrelDamageRate;
-            Vfx.Play(BarrelExplodeFxKey, barrel.Enemy.GetTargetPosition(BODY_PART.BODY));
-            Sound.PlaySfx(SFX.Skill_SelfExplode);
-            if (damage > 0)
-                _vehicle.TakeDamage(damage, null, 1, true);
-            DropBarrel(barrel);
-        }
-        else if (barrel.Y < ResolveViewportBottomOffset() - 1)
-            DropBarrel(barrel);
-    }
-
-    private void DropBarrel(Barrel barrel)
-    {
-        barrel.Enemy.Despawn();
-        _barrel = null;
-        _context?.ReportEscapeResolved();
-    }
-
-    private void ResetBarrel() => (_barrel, _barrelPending, _barrelTimer) = (null, false, 0);
-
-    private float BarrelDodge(Rider rider, float x, float y, float center, float dt)
-    {
-        var target = 0f;
-        if (_barrel is { } barrel && rider.HasArrived && rider.Kind != RIDER_KIND.Drone)
-        {
-            var strength = (1 - MathF.Abs(x - center) / BarrelDodgeFalloffWidth) * BarrelDodgeClearance;
-            var margin = rider.DodgeActive ? 0.5f : 0;
-            if (strength > 0 && y - BarrelDodgeBehindY - margin < barrel.Y && barrel.Y < y + BarrelDodgeAheadY + margin)
-            {
-                if (!rider.DodgeActive)
-                    rider.DodgeSide =
-                        rider.Side != 0 ? rider.Side
-                        : x - center < -0.05f ? -1
-                        : x - center > 0.05f ? 1
-                        : rider.Lane % 2 == 1 ? 1
-                        : -1;
-                rider.DodgeActive = true;
-                target = strength * rider.DodgeSide;
-            }
-            else
-                rider.DodgeActive = false;
-        }
-        else
-            rider.DodgeActive = false;
-        rider.DodgeX = Maths.SmoothDamp(rider.DodgeX, target, ref rider.DodgeVelX, BarrelDodgeSmoothTime, dt);
-        return rider.DodgeX;
+        if (_barrels.Current is not null)
+            _barrels.LateTick(
+                dt,
+                anchor,
+                vehicleVelocity,
+                center,
+                _vehicle,
+                harmless: IsPatternTest || _outro,
+                ResolveViewportBottomOffset(),
+                _context
+            );
     }
 
     public static string? ResolveRiderAnimPrefix(RIDER_KIND kind) =>

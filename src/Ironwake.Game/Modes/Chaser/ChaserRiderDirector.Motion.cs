@@ -298,7 +298,7 @@ public sealed partial class ChaserRiderDirector
         rider.SwayScale = Maths.MoveTowards(rider.SwayScale, swayTarget, 0.7f * dt);
         y += rider.ThrottleY * rider.SwayScale;
         x += rider.SteerX * rider.SwayScale;
-        x += BarrelDodge(rider, x, y, center, dt);
+        x += _barrels.Dodge(rider, x, y, center, dt);
 
         var scatter = Vector2.Zero;
         if (rider.ScatterWeight > 0)

@@ -180,7 +180,7 @@ public sealed partial class ChaserRiderDirector : IChaserEscapeWaves
         && _queue.Count == 0
         && _held.Count == 0
         && _inFlight == 0
-        && !_barrelPending;
+        && !_barrels.IsPending;
 
     public void Initialize(
         EnemySpawner? spawner,
@@ -196,12 +196,11 @@ public sealed partial class ChaserRiderDirector : IChaserEscapeWaves
         _queue.Clear();
         _held.Clear();
         Array.Clear(_laneReserved);
-        _barrel = null;
+        _barrels.Reset();
         _wasEscape = false;
         (_wavesSpawned, _inFlight, _escapeIndex, EscapeSpawnedTotal) = (0, 0, 0, 0);
         _time = 0;
         _hasLastVehiclePos = false;
-        (_barrelPending, _barrelTimer) = (false, 0);
         _isRunning = true;
     }
 
@@ -294,7 +293,7 @@ public sealed partial class ChaserRiderDirector : IChaserEscapeWaves
         _held.Clear();
         EscapeSpawnedTotal = 0;
         if (!IsPatternTest)
-            PlanBarrel(e);
+            _barrels.Plan(e);
         _context?.SetKillsPerLevelUp(KillsPerLevelUpFor(e), LevelUpsFor(e));
         _escapeIndex++;
     }
@@ -569,7 +568,7 @@ public sealed partial class ChaserRiderDirector : IChaserEscapeWaves
         _queue.Clear();
         _held.Clear();
         Array.Clear(_laneReserved);
-        ResetBarrel();
+        _barrels.Reset();
         (_spawner, _context, _truck, _vehicle) = (null, null, null, null);
     }
 
@@ -610,7 +609,7 @@ public sealed partial class ChaserRiderDirector : IChaserEscapeWaves
                     (_patternTimer, _spawnGapTimer, _spawnGap) = (3, 0, RiderFormationSpawnGapSec);
                     return;
                 }
-                if (_barrel is not null || _inFlight > 0 || _queue.Count > 0)
+                if (_barrels.Current is not null || _inFlight > 0 || _queue.Count > 0)
                     return;
                 _patternTimer -= dt;
                 if (_patternTimer <= 0)

@@ -180,6 +180,30 @@ public sealed class ChaserRunTests : GameTest
     }
 
     [Fact]
+    public void A_barrel_rolls_down_at_the_vehicle_and_is_gone_by_the_view_s_bottom_and_the_next_one_follows()
+    {
+        var riders = EnterPattern(CHASER_PATTERN.Barrel);
+        var vehicle = DungeonEntry.Current!.Vehicle!;
+        var hp = vehicle.CurrentHp;
+        Loop.StepUntil(() => riders.CurrentBarrel is not null, limitSeconds: 30);
+        var barrel = riders.CurrentBarrel!;
+        var start = barrel.Y;
+        Loop.Step();
+        Loop.Step();
+        Assert.Equal(start - 2 * Loop.FixedStep * ChaserRiderDirector.BarrelRelSpeed, barrel.Y, 3);
+        var limit = (start - riders.ResolveViewportBottomOffset() + 1) / ChaserRiderDirector.BarrelRelSpeed + 1;
+        for (var t = 0f; t < limit && riders.CurrentBarrel == barrel; t += Loop.FixedStep)
+            Loop.Step();
+        Assert.NotSame(barrel, riders.CurrentBarrel);
+        Assert.False(barrel.IsLive);
+        Loop.StepUntil(() => riders.CurrentBarrel is not null, limitSeconds: 5);
+        Assert.NotNull(riders.CurrentBarrel);
+        Assert.NotSame(barrel, riders.CurrentBarrel);
+        // A pattern's barrel does no harm.
+        Assert.Equal(hp, vehicle.CurrentHp);
+    }
+
+    [Fact]
     public void A_warboy_leaps_from_its_bike_with_its_own_leap_and_the_bike_it_left_falls_away()
     {
         var riders = EnterPattern(CHASER_PATTERN.Warboy);
