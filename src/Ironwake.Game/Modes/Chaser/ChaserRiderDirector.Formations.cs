@@ -66,13 +66,9 @@ public sealed partial class ChaserRiderDirector
         public List<Vector2> Pts { get; } = [];
     }
 
-    private readonly List<DroneRow> _droneRows = [];
-    private int _droneLayout;
-    private float _droneFormTime;
-    private float _droneRushMul = 1;
-    private float _droneCapNow = RiderDroneSinkMaxRate;
+    private readonly ChaserDroneRows _drones = new();
 
-    public IReadOnlyList<DroneRow> DroneRows => _droneRows;
+    public IReadOnlyList<DroneRow> DroneRows => _drones.Rows;
 
     /// <summary>The vehicle's body centre without its sway, so that riders follow its lane.</summary>
     public Vector2 VehicleAnchor() =>
@@ -332,59 +328,10 @@ public sealed partial class ChaserRiderDirector
             points[i] = new(points[i].X, -points[i].Y);
     }
 
-    private void PrepareDroneFormation()
-    {
-        foreach (var rider in _riders)
-        {
-            if (rider is { Kind: RIDER_KIND.Drone, InFormation: true } && rider.IsLive)
-                return;
-        }
-        _droneLayout = Rng.Range(0, 3);
-        _droneFormTime = 0;
-        _droneRows.Clear();
-        (_droneRushMul, _droneCapNow) = (1, RiderDroneSinkMaxRate);
-    }
+    private void PrepareDroneFormation() => _drones.Prepare(_riders);
 
-    private void EnqueueDroneFormation(int count)
-    {
-        if (count < 1)
-            return;
-        var h = ViewportHeight();
-        var laneHalfWidth = ResolveViewportHalfWidth() * RiderMaxXRate;
-        var spacing = Rng.Range(RiderDroneRowSpacingXMulMin, RiderDroneRowSpacingXMulMax);
-        var shiftX = Rng.Range(-RiderDroneRowShiftX, RiderDroneRowShiftX);
-        var tilt = Rng.Range(-RiderDroneRowTiltY, RiderDroneRowTiltY);
-        var rowIndex = _droneRows.Count;
-        var centerRate =
-            _droneLayout == 2 && rowIndex % 2 == 1
-                ? spacing * RiderDroneFormationSpacingX * 0.5f / MathF.Max(0.01f, laneHalfWidth)
-                : 0;
-        var shape = _droneLayout switch
-        {
-            0 => WaveShape.Chevron,
-            1 => WaveShape.Wedge,
-            _ => WaveShape.Line,
-        };
-        var points = BuildDroneFormation(shape, count, centerRate, laneHalfWidth, spacing, h);
-        var row = new DroneRow
-        {
-            Alive = true,
-            LastSpawn = _droneFormTime,
-            Pref = Rng.Range(0.9f, 1.1f) * RiderDroneRowSpacing,
-        };
-        var block = Rng.Value < RiderFormationBlockEntryChance;
-        foreach (var point in points)
-        {
-            var jx = Rng.Range(-RiderDroneSlotJitterX, RiderDroneSlotJitterX);
-            var jy =
-                Rng.Range(-RiderDroneSlotJitterY, RiderDroneSlotJitterY) + tilt * Math.Clamp(point.X / 0.6f, -1, 1);
-            row.Pts.Add(new(shiftX + jx + laneHalfWidth * point.X, jy + h * (point.Y - 0.775f)));
-            _queue.Add(new PendingSpawn(RIDER_KIND.Drone, true, block, point, rowIndex, new(shiftX + jx, jy)));
-        }
-        var top = TopAliveDroneRow();
-        _droneRows.Add(row);
-        row.Sink = top < 0 ? 0 : MathF.Min(0, _droneRows[top].Sink - DroneRowGap(row, _droneRows[top], false) / h);
-    }
+    private void EnqueueDroneFormation(int count) =>
+        _drones.Enqueue(count, ViewportHeight(), ResolveViewportHalfWidth() * RiderMaxXRate, _queue);
 
     public static List<Vector2> BuildDroneFormation(
         WaveShape shape,
@@ -455,100 +402,20 @@ public sealed partial class ChaserRiderDirector
     public static float DroneRowGap(DroneRow above, DroneRow below, bool tight) =>
         tight ? DroneRowMinGap(above, below) : MathF.Max(DroneRowMinGap(above, below), above.Pref);
 
-    public int TopAliveDroneRow()
-    {
-        for (var i = _droneRows.Count - 1; i >= 0; i--)
-        {
-            if (_droneRows[i].Alive)
-                return i;
-        }
-        return -1;
-    }
+    public int TopAliveDroneRow() => _drones.TopAlive();
 
-    public float DroneRowSink(int row) => row >= 0 && row < _droneRows.Count ? _droneRows[row].Sink : 0;
+    public float DroneRowSink(int row) => _drones.Sink(row);
 
-    private bool IsDroneRowWaiting(PendingSpawn pending) =>
-        pending is { Kind: RIDER_KIND.Drone, HasSlot: true }
-        && !IsPatternTest
-        && pending.RowIndex >= 0
-        && pending.RowIndex < _droneRows.Count
-        && _droneRows[pending.RowIndex].Sink < RiderDroneRowWaitSink;
+    private bool IsDroneRowWaiting(PendingSpawn pending) => _drones.IsWaiting(pending, IsPatternTest);
 
-    private void StampDroneRow(int row)
-    {
-        if (row >= 0 && row < _droneRows.Count)
-            _droneRows[row].LastSpawn = _droneFormTime;
-    }
+    private void StampDroneRow(int row) => _drones.Stamp(row);
 
-    private void TickDroneFormation(float dt)
-    {
-        _droneFormTime += dt;
-        if (_droneRows.Count == 0)
-            return;
-        foreach (var row in _droneRows)
-            row.Alive = _droneFormTime - row.LastSpawn < RiderDroneRowPendingSec;
-        foreach (var pending in _queue)
-        {
-            if (
-                pending is { Kind: RIDER_KIND.Drone, HasSlot: true }
-                && pending.RowIndex >= 0
-                && pending.RowIndex < _droneRows.Count
-            )
-                _droneRows[pending.RowIndex].Alive = true;
-        }
-        var ground = 0;
-        foreach (var rider in _riders)
-        {
-            if (!rider.IsLive)
-                continue;
-            if (
-                rider is { Kind: RIDER_KIND.Drone, InFormation: true }
-                && rider.RowIndex >= 0
-                && rider.RowIndex < _droneRows.Count
-            )
-                _droneRows[rider.RowIndex].Alive = true;
-            else if (IsGroundObstacle(rider))
-                ground++;
-        }
-        ground +=
-            _queue.Count(static pending => pending.Kind != RIDER_KIND.Drone) + _held.Count + Math.Max(0, _inFlight);
-        if (ground <= RiderDroneRushGroundMax)
-        {
-            _droneRushMul = MathF.Min(RiderDroneRushMaxMul, _droneRushMul + RiderDroneRushAccelPerSec * dt);
-            var u = (_droneRushMul - 1) / 3;
-            var candidate =
-                u < 0
-                    ? RiderDroneSinkMaxRate
-                    : RiderDroneSinkMaxRate + MathF.Min(1, u) * (RiderDroneRushSinkMaxRate - RiderDroneSinkMaxRate);
-            _droneCapNow = MathF.Max(_droneCapNow, candidate);
-        }
-        else
-            _droneRushMul = Maths.MoveTowards(_droneRushMul, 1, RiderDroneRushDecayPerSec * dt);
-
-        var h = ViewportHeight();
-        var total = 0f;
-        DroneRow? previous = null;
-        foreach (var row in _droneRows)
-        {
-            if (!row.Alive)
-                continue;
-            if (previous is not null)
-                total += DroneRowGap(row, previous, false);
-            previous = row;
-        }
-        var tight = _droneCapNow - total / h < RiderDroneTopLimitRate;
-        previous = null;
-        var speed = _droneRushMul * RiderDroneRowSinkRate;
-        foreach (var row in _droneRows)
-        {
-            if (!row.Alive)
-                continue;
-            var target = previous is null ? _droneCapNow : previous.Sink - DroneRowGap(row, previous, tight) / h;
-            row.Sink =
-                row.Sink < target
-                    ? MathF.Min(target, row.Sink + speed * dt)
-                    : MathF.Max(target, row.Sink - 2 * speed * dt);
-            previous = row;
-        }
-    }
+    private void TickDroneFormation(float dt) =>
+        _drones.Tick(
+            dt,
+            _riders,
+            _queue,
+            _held.Count + Math.Max(0, _inFlight),
+            _drones.Rows.Count > 0 ? ViewportHeight() : 0
+        );
 }

@@ -1,0 +1,184 @@
+using static Ironwake.Game.Modes.Chaser.ChaserRiderDirector;
+
+namespace Ironwake.Game.Modes.Chaser;
+
+/// <summary>
+/// The drones of an escape fly in rows, kept by the rider director: each wave queues one row in the escape's layout,
+/// the rows sink down the view one under the other with room between them, and they rush down when few riders are
+/// left on the ground. A row counts as alive while a drone of it flies or waits to spawn, or for a while after its
+/// last one came.
+/// </summary>
+public sealed class ChaserDroneRows
+{
+    private readonly List<DroneRow> _rows = [];
+    private int _layout;
+    private float _time;
+    private float _rushMul = 1;
+    private float _capNow = RiderDroneSinkMaxRate;
+
+    public IReadOnlyList<DroneRow> Rows => _rows;
+
+    /// <summary>Picks a new layout and clears the rows, unless drones of the last formation still fly.</summary>
+    public void Prepare(IReadOnlyList<Rider> riders)
+    {
+        foreach (var rider in riders)
+        {
+            if (rider is { Kind: RIDER_KIND.Drone, InFormation: true } && rider.IsLive)
+                return;
+        }
+        _layout = Rng.Range(0, 3);
+        _time = 0;
+        _rows.Clear();
+        (_rushMul, _capNow) = (1, RiderDroneSinkMaxRate);
+    }
+
+    /// <summary>Adds a row of <paramref name="count"/> drones and queues their spawns.</summary>
+    public void Enqueue(int count, float viewportHeight, float laneHalfWidth, List<PendingSpawn> queue)
+    {
+        if (count < 1)
+            return;
+        var h = viewportHeight;
+        var spacing = Rng.Range(RiderDroneRowSpacingXMulMin, RiderDroneRowSpacingXMulMax);
+        var shiftX = Rng.Range(-RiderDroneRowShiftX, RiderDroneRowShiftX);
+        var tilt = Rng.Range(-RiderDroneRowTiltY, RiderDroneRowTiltY);
+        var rowIndex = _rows.Count;
+        var centerRate =
+            _layout == 2 && rowIndex % 2 == 1
+                ? spacing * RiderDroneFormationSpacingX * 0.5f / MathF.Max(0.01f, laneHalfWidth)
+                : 0;
+        var shape = _layout switch
+        {
+            0 => WaveShape.Chevron,
+            1 => WaveShape.Wedge,
+            _ => WaveShape.Line,
+        };
+        var points = BuildDroneFormation(shape, count, centerRate, laneHalfWidth, spacing, h);
+        var row = new DroneRow
+        {
+            Alive = true,
+            LastSpawn = _time,
+            Pref = Rng.Range(0.9f, 1.1f) * RiderDroneRowSpacing,
+        };
+        var block = Rng.Value < RiderFormationBlockEntryChance;
+        foreach (var point in points)
+        {
+            var jx = Rng.Range(-RiderDroneSlotJitterX, RiderDroneSlotJitterX);
+            var jy =
+                Rng.Range(-RiderDroneSlotJitterY, RiderDroneSlotJitterY) + tilt * Math.Clamp(point.X / 0.6f, -1, 1);
+            row.Pts.Add(new(shiftX + jx + laneHalfWidth * point.X, jy + h * (point.Y - 0.775f)));
+            queue.Add(new PendingSpawn(RIDER_KIND.Drone, true, block, point, rowIndex, new(shiftX + jx, jy)));
+        }
+        var top = TopAlive();
+        _rows.Add(row);
+        row.Sink = top < 0 ? 0 : MathF.Min(0, _rows[top].Sink - DroneRowGap(row, _rows[top], false) / h);
+    }
+
+    public int TopAlive()
+    {
+        for (var i = _rows.Count - 1; i >= 0; i--)
+        {
+            if (_rows[i].Alive)
+                return i;
+        }
+        return -1;
+    }
+
+    public float Sink(int row) => row >= 0 && row < _rows.Count ? _rows[row].Sink : 0;
+
+    /// <summary>A queued drone waits while its row is still above the view.</summary>
+    public bool IsWaiting(PendingSpawn pending, bool isPatternTest) =>
+        pending is { Kind: RIDER_KIND.Drone, HasSlot: true }
+        && !isPatternTest
+        && pending.RowIndex >= 0
+        && pending.RowIndex < _rows.Count
+        && _rows[pending.RowIndex].Sink < RiderDroneRowWaitSink;
+
+    /// <summary>A drone of the row has just spawned.</summary>
+    public void Stamp(int row)
+    {
+        if (row >= 0 && row < _rows.Count)
+            _rows[row].LastSpawn = _time;
+    }
+
+    /// <summary>
+    /// Marks the rows alive, speeds their sinking up while the ground is nearly clear and sinks each towards its place
+    /// under the row above. <paramref name="groundWaiting"/> counts the riders held or in flight;
+    /// <paramref name="viewportHeight"/> is read only when there are rows.
+    /// </summary>
+    public void Tick(
+        float dt,
+        IReadOnlyList<Rider> riders,
+        List<PendingSpawn> queue,
+        int groundWaiting,
+        float viewportHeight
+    )
+    {
+        _time += dt;
+        if (_rows.Count == 0)
+            return;
+        foreach (var row in _rows)
+            row.Alive = _time - row.LastSpawn < RiderDroneRowPendingSec;
+        foreach (var pending in queue)
+        {
+            if (
+                pending is { Kind: RIDER_KIND.Drone, HasSlot: true }
+                && pending.RowIndex >= 0
+                && pending.RowIndex < _rows.Count
+            )
+                _rows[pending.RowIndex].Alive = true;
+        }
+        var ground = 0;
+        foreach (var rider in riders)
+        {
+            if (!rider.IsLive)
+                continue;
+            if (
+                rider is { Kind: RIDER_KIND.Drone, InFormation: true }
+                && rider.RowIndex >= 0
+                && rider.RowIndex < _rows.Count
+            )
+                _rows[rider.RowIndex].Alive = true;
+            else if (IsGroundObstacle(rider))
+                ground++;
+        }
+        ground += queue.Count(static pending => pending.Kind != RIDER_KIND.Drone) + groundWaiting;
+        if (ground <= RiderDroneRushGroundMax)
+        {
+            _rushMul = MathF.Min(RiderDroneRushMaxMul, _rushMul + RiderDroneRushAccelPerSec * dt);
+            var u = (_rushMul - 1) / 3;
+            var candidate =
+                u < 0
+                    ? RiderDroneSinkMaxRate
+                    : RiderDroneSinkMaxRate + MathF.Min(1, u) * (RiderDroneRushSinkMaxRate - RiderDroneSinkMaxRate);
+            _capNow = MathF.Max(_capNow, candidate);
+        }
+        else
+            _rushMul = Maths.MoveTowards(_rushMul, 1, RiderDroneRushDecayPerSec * dt);
+
+        var h = viewportHeight;
+        var total = 0f;
+        DroneRow? previous = null;
+        foreach (var row in _rows)
+        {
+            if (!row.Alive)
+                continue;
+            if (previous is not null)
+                total += DroneRowGap(row, previous, false);
+            previous = row;
+        }
+        var tight = _capNow - total / h < RiderDroneTopLimitRate;
+        previous = null;
+        var speed = _rushMul * RiderDroneRowSinkRate;
+        foreach (var row in _rows)
+        {
+            if (!row.Alive)
+                continue;
+            var target = previous is null ? _capNow : previous.Sink - DroneRowGap(row, previous, tight) / h;
+            row.Sink =
+                row.Sink < target
+                    ? MathF.Min(target, row.Sink + speed * dt)
+                    : MathF.Max(target, row.Sink - 2 * speed * dt);
+            previous = row;
+        }
+    }
+}
