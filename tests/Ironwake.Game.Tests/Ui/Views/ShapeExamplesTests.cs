@@ -7,19 +7,34 @@ public sealed partial class ShapeExamplesTests
     [Theory]
     [InlineData("ui.md", "Ui/Views/ForgePopup.cs")]
     [InlineData("architecture.md", "Modes/Trial/TrialMode.cs")]
+    [InlineData("framework.md", "Framework/FrameworkSamples.cs")]
     public void Every_example_of_a_page_is_the_sample_that_builds(string pageName, string sampleName)
     {
         var page = File.ReadAllText(Path.Combine(Repository.Root, "docs", pageName));
         var sample = File.ReadAllText(Path.Combine(Repository.Root, "tests", "Ironwake.Game.Tests", sampleName));
-        var regions = Region().Matches(sample).ToDictionary(m => m.Groups[1].Value, m => m.Groups[2].Value.TrimEnd());
+        var regions = Region()
+            .Matches(sample)
+            .ToDictionary(m => m.Groups[1].Value, m => Dedent(m.Groups[2].Value.TrimEnd()));
         var examples = Example()
             .Matches(page)
-            .Select(m => (Name: m.Groups[1].Value, Code: m.Groups[2].Value.TrimEnd()))
+            .Select(m => (Name: m.Groups[1].Value, Code: Dedent(m.Groups[2].Value.TrimEnd())))
             .ToList();
 
         Assert.Equal(regions.Keys.Order(), examples.Select(e => e.Name).Order());
         foreach (var (name, code) in examples)
             Assert.Equal(regions[name].ReplaceLineEndings(), code.ReplaceLineEndings());
+    }
+
+    /// <summary>The code less the indent that all its lines share, so a block may stand inside a method.</summary>
+    private static string Dedent(string code)
+    {
+        var lines = code.ReplaceLineEndings("\n").Split('\n');
+        var indent = lines
+            .Where(static line => line.Trim().Length > 0)
+            .Select(static line => line.Length - line.TrimStart(' ').Length)
+            .DefaultIfEmpty(0)
+            .Min();
+        return string.Join('\n', lines.Select(line => line.Length >= indent ? line[indent..] : line.TrimStart(' ')));
     }
 
     [GeneratedRegex(@"// --- (\w+)\n(.*?)// --- end\n", RegexOptions.Singleline)]
