@@ -22,6 +22,8 @@ public sealed class ServerRivalBoards(Func<World?> world) : IRivalBoards
                         row.FirstClears,
                         row.Likes
                     )),
-                ]
+                ],
+                // A quit does not wait for them; the next start puts them in place.
+                isStopped: static () => App.IsQuitRequested
             );
 }

@@ -41,11 +41,17 @@ public sealed class RivalService
     /// Puts the rivals in place, each in the place of the one at its position before, so that a new version of them
     /// keeps the likes and first clears of the old. Rivals beyond the new count leave the boards.
     /// </summary>
-    public void Seed(int version, IReadOnlyList<Rival> rivals) =>
+    /// <param name="isStopped">Asked before each rival; once it says so, nothing of this seeding stays.</param>
+    /// <exception cref="OperationCanceledException">The seeding was stopped.</exception>
+    public void Seed(int version, IReadOnlyList<Rival> rivals, Func<bool>? isStopped = null) =>
         _db.Transact(() =>
         {
             for (var position = 0; position < rivals.Count; position++)
+            {
+                if (isStopped?.Invoke() == true)
+                    throw new OperationCanceledException("The seeding of the rivals was stopped.");
                 Place(version, position, rivals[position]);
+            }
             var ids = PlayerIds();
             for (var position = 0; position < rivals.Count; position++)
                 Like(ids, position, rivals[position]);

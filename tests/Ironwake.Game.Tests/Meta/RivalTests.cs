@@ -124,6 +124,23 @@ public sealed class RivalTests : OnlineTest
         Assert.Equal(2, Server.Rivals.SeededVersion);
     }
 
+    [Fact]
+    public void AQuitWhileTheRivalsAreMadeOrSeededStopsAndLeavesNoneHalfInPlace()
+    {
+        var board = RankingConfig.KeyOf(RANKING_TYPE.STAGE)!;
+        Rival Rival(string name) => new(name, new Dictionary<string, float> { [board] = 5 }, "{}", []);
+        var asked = 0;
+
+        Assert.Throws<OperationCanceledException>(() =>
+            Server.Rivals.Seed(1, [Rival("Alpha"), Rival("Bravo"), Rival("Charlie")], () => ++asked > 2)
+        );
+
+        Assert.Equal(0, Server.Rivals.SeededVersion);
+        Assert.Empty(Server.Rivals.PlayerIds());
+        App.RequestQuit();
+        Assert.Throws<OperationCanceledException>(() => RivalRoster.Build());
+    }
+
     /// <summary>The host's hand on the server, as the program passes it.</summary>
     internal sealed class Boards(Ironwake.Server.World world) : IRivalBoards
     {

@@ -45,6 +45,11 @@ public sealed partial class TitleEntry : EntryBase<TitleEntry>
             // The quit has saved and let go of the records that the rest of the start-up would have used.
             return;
         }
+        catch (OperationCanceledException) when (App.IsQuitRequested)
+        {
+            // A long step stopped for a quit that the host is about to carry out.
+            return;
+        }
         catch (BootBlockedException block)
         {
             await StartupNotices.ShowBootBlockedAsync(block);

@@ -45,6 +45,9 @@ public static class RivalRoster
         var beginners = (int)(COUNT * BEGINNER_SHARE);
         for (var i = 0; i < COUNT; i++)
         {
+            // They take a while to make, and a quit asked for meanwhile does not wait: the next start makes them.
+            if (App.IsQuitRequested)
+                throw new OperationCanceledException("The game is quitting.");
             var isBeginner = i < beginners;
             var bot = isBeginner ? bots[random.Next(Math.Min(3, bots.Count))] : bots[random.Next(bots.Count)];
             var snapshot = BuildSnapshot(bot, seed * 1000 + i, isBeginner, random);
