@@ -267,3 +267,76 @@ public sealed class VehicleRow : Component
 
     public static UiNode Build() => Kit.Make<VehicleRow>(static row => Kit.Strip(Kit.Text(out row._name).Fill()));
 }
+
+/// <summary>The short sample at the top of the page: one popup of the kit's common parts.</summary>
+public sealed class SalvagePopup : Screen<SalvagePopup>
+{
+    public const string Key = "SalvagePopup"; // in the game: a constant of ScreenKeys
+
+    [Authored]
+    private Button _btnClose = null!;
+
+    [Authored]
+    private Button _btnCancel = null!;
+
+    [Authored]
+    private Button _btnSalvage = null!;
+
+    [Authored]
+    private Label _txtDesc = null!;
+
+    [Authored]
+    private Label _txtScrap = null!;
+
+    [Authored]
+    private Label _txtBar = null!;
+
+    [Authored]
+    private Image _imgBar = null!;
+
+    [Authored]
+    private Node _goDot = null!;
+
+    [Authored]
+    private SalvageRow _rowTemplate = null!;
+
+    // --- kit
+    [Template(ScreenKeys.Address + Key)]
+    private static UiNode Build() =>
+        Kit.Popup<SalvagePopup>(static self =>
+            [
+                Kit.Header("salvage_title"),
+                Kit.Close(out self._btnClose),
+                Kit.Body(out self._txtDesc),
+                Kit.Well(Kit.Stat("salvage_scrap", out self._txtScrap), Kit.Gauge(out self._imgBar, out self._txtBar)),
+                Kit.Scroll(Row().Bind(out self._rowTemplate).Hidden()).Max(height: 600),
+                Kit.Row(
+                    Kit.Button(out self._btnCancel, "common_cancel", Tone.Slate),
+                    Kit.Button(out self._btnSalvage, "salvage_confirm").Dotted(out self._goDot)
+                ),
+            ]
+        );
+
+    private static UiNode Row() =>
+        Kit.Make<SalvageRow>(static row =>
+            Kit.Strip(
+                Kit.Frame(out row.Frame, out row.Icon, size: 128),
+                Kit.Text(out row.Name).Aligned(Align.Left).Fill()
+            )
+        );
+
+    // --- end
+}
+
+/// <summary>A row of the short sample's list.</summary>
+public sealed class SalvageRow : Component
+{
+    [Authored]
+    internal Image Frame = null!;
+
+    [Authored]
+    internal Image Icon = null!;
+
+    [Authored]
+    internal Label Name = null!;
+}

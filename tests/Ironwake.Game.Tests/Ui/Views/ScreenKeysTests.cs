@@ -8,7 +8,8 @@ public sealed class ScreenKeysTests : GameTest
         var built = Templates
             .Addresses.Where(static address => address.StartsWith(ScreenKeys.Address, StringComparison.Ordinal))
             .Select(static address => address[ScreenKeys.Address.Length..])
-            .Where(static key => key != ForgePopup.Key)
+            // The samples of the screen's page stand in the tests, with keys of their own.
+            .Where(static key => key is not (ForgePopup.Key or SalvagePopup.Key))
             .ToHashSet();
 
         // Each list names the keys at fault.
