@@ -8,6 +8,9 @@ public sealed partial class ShapeExamplesTests
     [InlineData("ui.md", "Ui/Views/ForgePopup.cs")]
     [InlineData("architecture.md", "Modes/Trial/TrialMode.cs")]
     [InlineData("framework.md", "Framework/FrameworkSamples.cs")]
+    [InlineData("animation.md", "Docs/AnimationSamples.cs")]
+    [InlineData("saves.md", "Docs/SavesSamples.cs")]
+    [InlineData("widgets.md", "Docs/WidgetsSamples.cs")]
     public void Every_example_of_a_page_is_the_sample_that_builds(string pageName, string sampleName)
     {
         var page = File.ReadAllText(Path.Combine(Repository.Root, "docs", pageName));
