@@ -11,7 +11,15 @@ public sealed partial class ShapeExamplesTests
     [InlineData("animation.md", "Docs/AnimationSamples.cs")]
     [InlineData("saves.md", "Docs/SavesSamples.cs")]
     [InlineData("widgets.md", "Docs/WidgetsSamples.cs")]
-    public void Every_example_of_a_page_is_the_sample_that_builds(string pageName, string sampleName)
+    [InlineData("roads.md", "Docs/BattleSamples.cs", "road")]
+    [InlineData("enemies.md", "Docs/BattleSamples.cs", "debuff")]
+    [InlineData("vehicle.md", "Docs/BattleSamples.cs", "player")]
+    [InlineData("liveops.md", "Docs/BattleSamples.cs", "purchase")]
+    public void Every_example_of_a_page_is_the_sample_that_builds(
+        string pageName,
+        string sampleName,
+        params string[] regionsOfPage
+    )
     {
         var page = File.ReadAllText(Path.Combine(Repository.Root, "docs", pageName));
         var sample = File.ReadAllText(Path.Combine(Repository.Root, "tests", "Ironwake.Game.Tests", sampleName));
@@ -23,7 +31,11 @@ public sealed partial class ShapeExamplesTests
             .Select(m => (Name: m.Groups[1].Value, Code: Dedent(m.Groups[2].Value.TrimEnd())))
             .ToList();
 
-        Assert.Equal(regions.Keys.Order(), examples.Select(e => e.Name).Order());
+        // A sample that serves several pages names the blocks of each.
+        Assert.Equal(
+            regionsOfPage.Length > 0 ? regionsOfPage.Order() : regions.Keys.Order(),
+            examples.Select(e => e.Name).Order()
+        );
         foreach (var (name, code) in examples)
             Assert.Equal(regions[name].ReplaceLineEndings(), code.ReplaceLineEndings());
     }
