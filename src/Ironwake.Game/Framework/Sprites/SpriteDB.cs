@@ -70,6 +70,8 @@ public sealed class SpriteDB : SingletonScriptable<SpriteDB>
 
     public void UnloadSingleSprite(string address) => _singleSprites.Remove(address);
 
+    public bool IsSingleSpriteLoaded(string address) => _singleSprites.ContainsKey(address);
+
     protected override void OnInitialize() => PreloadAtlasAsync(AtlasGroup.UICommon).Forget();
 
     private static AtlasGroup? GroupOf(string atlasName) =>

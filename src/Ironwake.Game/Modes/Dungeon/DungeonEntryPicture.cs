@@ -6,32 +6,60 @@ namespace Ironwake.Game.Modes.Dungeon;
 /// </summary>
 public sealed class DungeonEntryPrewarm
 {
+    // Each load carries the number of its request; a load that comes back after the prewarm was let go lets go of
+    // what it loaded.
+    private int _request;
+    private bool _letGo;
+
     public string? Atlas { get; private set; }
+
+    /// <summary>The pad's sprite address that this prewarm holds loaded.</summary>
+    public string? Pad { get; private set; }
 
     public async Task LoadAsync(string atlas, string platformAddress)
     {
         if (SpriteDB.Inst is not { } sprites)
             return;
+        var request = ++_request;
+        _letGo = false;
         if (Atlas is { } earlier && earlier != atlas)
         {
             sprites.UnloadAtlasByName(earlier);
             Atlas = null;
         }
+        if (Pad is { } pad && pad != platformAddress)
+        {
+            sprites.UnloadSingleSprite(pad);
+            Pad = null;
+        }
         if (!sprites.IsAtlasLoaded(atlas))
         {
             await sprites.PreloadAtlasByNameAsync(atlas);
+            if (IsLetGo(request))
+            {
+                sprites.UnloadAtlasByName(atlas);
+                return;
+            }
             if (sprites.IsAtlasLoaded(atlas))
                 Atlas = atlas;
         }
-        await sprites.GetSingleSpriteAsync(platformAddress);
+        if (await sprites.GetSingleSpriteAsync(platformAddress) is null)
+            return;
+        if (IsLetGo(request))
+            sprites.UnloadSingleSprite(platformAddress);
+        else if (request == _request)
+            Pad = platformAddress;
     }
 
-    /// <returns>Whether this atlas was loaded here and is still loaded; the caller owns it from now on.</returns>
+    // Let go since this load began, with no newer load to own what it brings.
+    private bool IsLetGo(int request) => _letGo && request == _request - 1;
+
+    /// <returns>Whether this atlas was loaded here and is still loaded; the caller owns it, and the pad, from now on.</returns>
     public bool TryTake(string atlas, SpriteDB sprites)
     {
         if (Atlas != atlas || !sprites.IsAtlasLoaded(atlas))
             return false;
-        Atlas = null;
+        (Atlas, Pad) = (null, null);
         return true;
     }
 
@@ -39,11 +67,15 @@ public sealed class DungeonEntryPrewarm
     {
         if (Atlas is { } atlas)
             SpriteDB.Inst?.UnloadAtlasByName(atlas);
-        Atlas = null;
+        if (Pad is { } pad)
+            SpriteDB.Inst?.UnloadSingleSprite(pad);
+        (Atlas, Pad) = (null, null);
+        _request++;
+        _letGo = true;
     }
 
     /// <summary>Forgets without unloading, as when every atlas went with the application's statics.</summary>
-    public void Forget() => Atlas = null;
+    public void Forget() => (Atlas, Pad) = (null, null);
 }
 
 /// <summary>

@@ -61,6 +61,7 @@ public sealed class DefensePopupTests : GameTest
         Assert.Null(popup.Diorama);
         Assert.False(AnyPicture());
         Assert.False(SpriteDB.Inst.IsAtlasLoaded(DefenseConfig.AtlasName));
+        Assert.False(SpriteDB.Inst.IsSingleSpriteLoaded(DefensePopup.PlatformSpriteAddress));
     }
 
     [Fact]
@@ -117,5 +118,7 @@ public sealed class DefensePopupTests : GameTest
         Assert.Null(DefensePopup.Prepared);
         Assert.False(AnyPicture());
         Assert.False(SpriteDB.Inst.IsAtlasLoaded(DefenseConfig.AtlasName));
+        // The pad the prewarm loaded goes with it.
+        Assert.False(SpriteDB.Inst.IsSingleSpriteLoaded(DefensePopup.PlatformSpriteAddress));
     }
 }
