@@ -6,7 +6,7 @@ public sealed partial class ShapeExamplesTests
 {
     [Theory]
     [InlineData("ui.md", "Ui/Views/ForgePopup.cs")]
-    [InlineData("architecture.md", "Modes/Trial/TrialMode.cs")]
+    [InlineData("architecture.md", "Modes/Trial/TrialMode.cs,Docs/ArchitectureSamples.cs")]
     [InlineData("framework.md", "Framework/FrameworkSamples.cs")]
     [InlineData("animation.md", "Docs/AnimationSamples.cs")]
     [InlineData("saves.md", "Docs/SavesSamples.cs")]
@@ -22,7 +22,14 @@ public sealed partial class ShapeExamplesTests
     )
     {
         var page = File.ReadAllText(Path.Combine(Repository.Root, "docs", pageName));
-        var sample = File.ReadAllText(Path.Combine(Repository.Root, "tests", "Ironwake.Game.Tests", sampleName));
+        // A page's samples may stand in several files, named with commas between them.
+        var sample = string.Concat(
+            sampleName
+                .Split(',')
+                .Select(static name =>
+                    File.ReadAllText(Path.Combine(Repository.Root, "tests", "Ironwake.Game.Tests", name))
+                )
+        );
         var regions = Region()
             .Matches(sample)
             .ToDictionary(m => m.Groups[1].Value, m => Dedent(m.Groups[2].Value.TrimEnd()));
