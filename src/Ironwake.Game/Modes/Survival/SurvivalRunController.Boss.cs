@@ -4,18 +4,15 @@ namespace Ironwake.Game.Modes.Survival;
 // fight lasts until the boss and its escort are down, and the drive goes on.
 public sealed partial class SurvivalRunController
 {
-    private const float IntroCamSeconds = 1;
-    private const float IntroHoldSeconds = 0.1f;
-    private const float IntroZoom = 1.3f;
-    private const float IntroZoomSeconds = 1.5f;
+    private const float IntroZoom = SurvivalBossIntroShot.Zoom;
     private const float IntroWaitSeconds = 0.4f;
     private const float AlarmFraction = 0.7f;
     private const float BossOffsetFromGate = 1.5f;
     private const float ClearSeconds = 1;
     private const float ApproachUnits = 6;
 
-    private readonly List<Enemy> _bossFightEnemies = [];
-    private readonly List<int> _bossFightGens = [];
+    private readonly SurvivalBossFight _bossFight = new();
+    private readonly SurvivalBossIntroShot _introShot = new();
     private int _pendingBossSeg = -1;
     private float _bossFireDistance;
     private float _bossAlarmFireDistance = float.MaxValue;
@@ -33,22 +30,14 @@ public sealed partial class SurvivalRunController
     private const float LegacyEscortBelowBoss = 2;
     private const float LegacyBossAhead = 3;
     private bool _bossIntroActive;
-    private bool _bossIntroCamMoving;
     private bool _bossIntroSpawned;
     private bool _bossIntroSpawning;
-    private float _bossIntroCamT;
-    private Vector2 _bossIntroCamStart;
-    private Vector2 _bossIntroStopWorld;
-    private Enemy? _bossIntroBoss;
-    private bool _bossIntroAppearReleased;
-    private bool _bossIntroZoomStarted;
-    private float _bossIntroPostArriveTime;
 
     public bool IsBossIntroActive => _bossIntroActive;
-    public bool IsBossIntroZoomStarted => _bossIntroZoomStarted;
+    public bool IsBossIntroZoomStarted => _introShot.IsZoomStarted;
 
     /// <summary>The boss that the intro holds in its entrance's first frame, until the camera has come to it.</summary>
-    public Enemy? BossIntroBoss => _bossIntroAppearReleased ? null : _bossIntroBoss;
+    public Enemy? BossIntroBoss => _introShot.HeldBoss;
     public int PendingBossSegment => _pendingBossSeg;
     public bool IsBossApproachDrifting => _bossApproachDrifting;
     public bool IsBossExitDrifting => _bossExitDrifting;
@@ -130,7 +119,7 @@ public sealed partial class SurvivalRunController
             return;
         _bossApproachDrifting = true;
         var stop = _bossIntroActive
-            ? _bossIntroStopWorld
+            ? _introShot.StopWorld
             : new Vector2(
                 _roadCenterX,
                 vehicle.Node.Position.Y + Math.Max(0, _bossFireDistance - _tracker.CurrentDistance)
@@ -139,7 +128,7 @@ public sealed partial class SurvivalRunController
         _bossFaceRotZ = _bossDrift.TargetRotZ;
         PetFormationContext.SetParkedFormation(true, stop);
         _vehicleCamera?.SetOffset(EnumCameraOffset.Center);
-        if (!_bossIntroZoomStarted)
+        if (!_introShot.IsZoomStarted)
             _vehicleCamera?.SetZoom(IntroZoom, 0.6f);
     }
 
@@ -211,10 +200,8 @@ public sealed partial class SurvivalRunController
     private void BeginBossIntro()
     {
         _bossIntroActive = true;
-        (_bossIntroCamMoving, _bossIntroCamT) = (false, 0);
-        (_bossIntroZoomStarted, _bossIntroPostArriveTime) = (false, 0);
         var ahead = Math.Max(0, _bossFireDistance - _tracker.CurrentDistance);
-        _bossIntroStopWorld = new Vector2(_roadCenterX, (_vehicle?.Node.Position.Y ?? 0) + ahead);
+        _introShot.Begin(new Vector2(_roadCenterX, (_vehicle?.Node.Position.Y ?? 0) + ahead));
         _vehicle?.SetSandboxInvincible(true);
         SetWeaponsEnabled(false);
         _booster.CancelActive();
@@ -235,7 +222,7 @@ public sealed partial class SurvivalRunController
         }
         if (!_isRunning || !_bossIntroActive || _vehicle is not { } vehicle)
             return;
-        (_bossIntroCamStart, _bossIntroCamT, _bossIntroCamMoving) = (vehicle.Node.Position, 0, true);
+        _introShot.StartCamera(vehicle.Node.Position);
         // What rides along with the camera stays in the world while the camera travels to the boss.
         SetCameraSpaceSuspended(true);
         _vehicleCamera?.SetOffset(EnumCameraOffset.Center);
@@ -263,23 +250,11 @@ public sealed partial class SurvivalRunController
         }
         if (boss is null || !_isRunning)
             return;
-        _bossFightEnemies.Add(boss);
+        _bossFight.Add(boss);
         _bossIntroSpawned = true;
-        if (!_bossIntroActive)
-            return;
         // The boss waits in the first frame of its entrance until the camera has come to it.
-        boss.HoldAppearAtFirstFrame();
-        (_bossIntroBoss, _bossIntroAppearReleased) = (boss, false);
-    }
-
-    /// <summary>The boss held for the intro plays its entrance and stands still after it, until the fight begins.</summary>
-    private void ReleaseIntroBoss()
-    {
-        if (_bossIntroAppearReleased || !_bossIntroBoss.Exists())
-            return;
-        _bossIntroAppearReleased = true;
-        _bossIntroBoss!.SetPauseAfterAppear(true);
-        _bossIntroBoss.ReleaseAppearHold();
+        if (_bossIntroActive)
+            _introShot.Hold(boss);
     }
 
     /// <summary>Projectiles and markers that ride in the camera's space stay in the world while this holds.</summary>
@@ -291,24 +266,12 @@ public sealed partial class SurvivalRunController
 
     private void StepBossIntro(float dt)
     {
-        if (!_bossIntroCamMoving)
+        if (!_introShot.IsCameraMoving)
             return;
         // What the camera leaves behind on its way to the boss goes.
         _chase?.CullBehindNow();
-        if (_vehicleCamera is not { } camera)
-            return;
-        _bossIntroCamT = Math.Min(1, _bossIntroCamT + dt / IntroCamSeconds);
-        if (_bossIntroCamT >= 1)
-            _bossIntroPostArriveTime += dt;
-        var t = _bossIntroCamT * _bossIntroCamT * (3 - 2 * _bossIntroCamT);
-        camera.SetTrackPoint(Vector2.Lerp(_bossIntroCamStart, BossIntroFrame, t));
-        if (_bossIntroCamT >= 1 && !_bossIntroZoomStarted)
-        {
-            _bossIntroZoomStarted = true;
-            camera.SetZoom(IntroZoom, IntroZoomSeconds);
-        }
-        if (_bossIntroPostArriveTime >= IntroHoldSeconds)
-            ReleaseIntroBoss();
+        if (_vehicleCamera is { } camera)
+            _introShot.Step(dt, camera, BossIntroFrame);
     }
 
     /// <summary>
@@ -317,20 +280,21 @@ public sealed partial class SurvivalRunController
     /// the camera left the boss under the distance readout.
     /// </summary>
     private Vector2 BossIntroFrame =>
-        new(_bossIntroStopWorld.X, (_bossIntroStopWorld.Y + _bossGateWorldY - BossOffsetFromGate) / 2);
+        new(_introShot.StopWorld.X, (_introShot.StopWorld.Y + _bossGateWorldY - BossOffsetFromGate) / 2);
 
     private void EndBossIntro()
     {
         if (!_bossIntroActive)
             return;
-        (_bossIntroActive, _bossIntroCamMoving) = (false, false);
+        _bossIntroActive = false;
+        _introShot.StopCamera();
         SetCameraSpaceSuspended(false);
         _vehicleCamera?.ClearTrackPoint();
         _vehicle?.SetSandboxInvincible(false);
         SetWeaponsEnabled(true);
-        ReleaseIntroBoss();
-        _bossIntroBoss = null;
-        foreach (var enemy in _bossFightEnemies)
+        _introShot.Release();
+        _introShot.ForgetBoss();
+        foreach (var enemy in _bossFight.Members)
         {
             if (!enemy.Exists())
                 continue;
@@ -341,14 +305,10 @@ public sealed partial class SurvivalRunController
 
     private void ResetBossIntroState()
     {
-        (_bossIntroActive, _bossIntroCamMoving, _bossIntroSpawned) = (false, false, false);
+        (_bossIntroActive, _bossIntroSpawned) = (false, false);
         SetCameraSpaceSuspended(false);
-        ReleaseIntroBoss();
-        _bossIntroCamT = 0;
+        _introShot.Reset();
         _bossAlarmFireDistance = float.MaxValue;
-        (_bossIntroCamStart, _bossIntroStopWorld) = (Vector2.Zero, Vector2.Zero);
-        _bossIntroBoss = null;
-        (_bossIntroAppearReleased, _bossIntroZoomStarted, _bossIntroPostArriveTime) = (false, false, 0);
         if (_vehicleCamera.Exists())
             _vehicleCamera!.ClearTrackPoint();
         if (_vehicle.Exists())
@@ -372,7 +332,7 @@ public sealed partial class SurvivalRunController
             _bossIntroSpawned = false;
             if (!spawnedByIntro)
             {
-                _bossFightEnemies.Clear();
+                _bossFight.Clear();
                 // The chase's boss stands before the gate; the Legacy one a little ahead of the stopped vehicle.
                 var bossY = SurvivalModeConfig.IsChase
                     ? _bossGateWorldY - BossOffsetFromGate
@@ -384,21 +344,19 @@ public sealed partial class SurvivalRunController
                     var atk = _bandTable.GetAtkMultiplier(meters, _tracker.CurrentSegmentIndex);
                     Vector2? at = SurvivalModeConfig.IsChase ? new Vector2(_roadCenterX, bossY) : null;
                     if (await director.SpawnBossAsync(atk, hp, bossY, band, at) is { } boss)
-                        _bossFightEnemies.Add(boss);
+                        _bossFight.Add(boss);
                 }
                 // The Legacy gate is held by a formation that rushes the vehicle.
                 if (_placement is { } placement)
                     await placement.SpawnBossEscortAsync(
                         _tracker,
                         bossY - LegacyEscortBelowBoss,
-                        _bossFightEnemies,
+                        _bossFight.Members,
                         DestroyToken
                     );
             }
-            _bossFightGens.Clear();
-            foreach (var enemy in _bossFightEnemies)
-                _bossFightGens.Add(enemy.Exists() ? enemy.Generation : -1);
-            await Wait.Until(() => !_isRunning || !_enemySpawner.Exists() || AllBossFightEnemiesDead(), DestroyToken);
+            _bossFight.Seal();
+            await Wait.Until(() => !_isRunning || !_enemySpawner.Exists() || _bossFight.AllDown(), DestroyToken);
             if (!_isRunning)
                 return;
             await Wait.Until(
@@ -430,17 +388,6 @@ public sealed partial class SurvivalRunController
                 (_postBossDash, _state) = (true, SurvivalState.Drive);
         }
         catch (OperationCanceledException) { }
-    }
-
-    private bool AllBossFightEnemiesDead()
-    {
-        for (var i = 0; i < _bossFightEnemies.Count; i++)
-        {
-            var enemy = _bossFightEnemies[i];
-            if (enemy.Exists() && enemy.Generation == _bossFightGens[i] && enemy.IsAliveIncludingBurrowed)
-                return false;
-        }
-        return true;
     }
 
     private bool AnyNonBossAlive()

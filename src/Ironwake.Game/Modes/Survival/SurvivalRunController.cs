@@ -368,7 +368,7 @@ public sealed partial class SurvivalRunController : Component, ISurvivalSpawnPar
             return;
         var bossFraming =
             SurvivalModeConfig.IsChase
-            && (_state == SurvivalState.Boss || _bossIntroCamMoving || _bossApproachDrifting);
+            && (_state == SurvivalState.Boss || _introShot.IsCameraMoving || _bossApproachDrifting);
         var boostFraming = false;
         float target,
             tau;
