@@ -11,6 +11,7 @@ public sealed partial class ShapeExamplesTests
     [InlineData("animation.md", "Docs/AnimationSamples.cs")]
     [InlineData("saves.md", "Docs/SavesSamples.cs")]
     [InlineData("widgets.md", "Docs/WidgetsSamples.cs")]
+    [InlineData("battle.md", "Docs/HitSamples.cs")]
     [InlineData("roads.md", "Docs/BattleSamples.cs", "road")]
     [InlineData("enemies.md", "Docs/BattleSamples.cs", "debuff")]
     [InlineData("vehicle.md", "Docs/BattleSamples.cs", "player")]
