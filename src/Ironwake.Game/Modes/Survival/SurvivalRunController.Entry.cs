@@ -13,30 +13,15 @@ public sealed partial class SurvivalRunController
     public const float EntryAheadMargin = 0.3f;
     public const float EntryBeatSec = 0.08f;
     public const float EntryHudHiddenAlpha = 0.004f;
-    public const string EntryLaunchSmokeKey = "VFX/Enemy_Launch_Smoke";
 
     // The whole screen as a share of it: the screen in front has nothing in particular to look at.
     private static readonly Rect WholeScreenFocus = new(0, 0, 1, 1);
 
-    // How hard a reached guard is thrown: a weak shove, a mid throw, or a strong one that lands off the screen.
-    private const float EntryLaunchWeakChance = 0.5f;
-    private const float EntryLaunchMidChance = 0.85f;
-    private const float EntryLaunchEase = 2;
-    private const float EntryLaunchStrongScale = 0.7f;
-    private const float EntryLaunchMarginMin = 0.8f;
-    private const float EntryLaunchMarginMax = 3.5f;
-    private const float EntryLaunchSpinReturnAt = 0.75f;
-    private const float EntryLaunchSquashSec = 0.16f;
-    private const float EntryLaunchSquashPeakAt = 0.25f;
-    private const float EntryLaunchSquashAmount = 0.35f;
-    private const float EntryLaunchStretchAmount = 0.18f;
-    private const float EntryLaunchSmokeHeight = 0.3f;
-
+    private readonly SurvivalGuardLauncher _launcher = new();
     private readonly List<Node?> _entryGuardModels = [];
     private readonly List<Enemy?> _entryCrowd = [];
     private readonly List<SurvivalEntryCrowd.AnimDriver> _entryCrowdAnims = [];
     private bool _entrySeamless;
-    private bool _entryLaunchLeft;
     private float _entryElapsed;
     private float _entryOffsetVel;
     private float _entryHoldOffsetY;
@@ -406,7 +391,8 @@ public sealed partial class SurvivalRunController
                 continue;
             ReleaseCrowdGuard(guard);
             guard.SetPaused(false);
-            LaunchEntryGuard(guard);
+            _launcher.Launch(guard, vehicle.Node.Position.X, vehicle.CurrentSpeed, _camera, _rng);
+            BreakthroughGuardsFlung++;
             _entryGuards.RemoveAt(i);
             if (guard.Exists() && !guard.IsDead)
                 guard.Despawn();
@@ -420,115 +406,5 @@ public sealed partial class SurvivalRunController
             return;
         _entryCrowdAnims[slot].Release();
         _entryCrowd[slot] = null;
-    }
-
-    /// <summary>Throws a guard off to its side, spinning and squashed as it goes, as scenery that counts for nothing.</summary>
-    private void LaunchEntryGuard(Enemy guard)
-    {
-        var vehicleX = _vehicle?.Node.Position.X ?? guard.Node.Position.X;
-        var dx = guard.Node.Position.X - vehicleX;
-        bool left;
-        if (MathF.Abs(dx) > 0.05f)
-            left = dx < 0;
-        else
-            left = _entryLaunchLeft = !_entryLaunchLeft;
-        var side = left ? -1 : 1;
-        var halfWidth = _camera is { } camera ? camera.OrthographicSize * camera.Aspect : 3;
-        var centreX = _camera?.Node.Position.X ?? vehicleX;
-
-        float Draw(float min, float max) => min + (max - min) * (float)_rng.NextDouble();
-        var r = (float)_rng.NextDouble();
-        float duration,
-            distance,
-            lift,
-            hop,
-            forward,
-            spin,
-            scale = 1;
-        var strong = r >= EntryLaunchMidChance;
-        if (r < EntryLaunchWeakChance)
-            (duration, distance, lift, hop, forward, spin) = (
-                Draw(0.3f, 0.45f),
-                Draw(0.3f, 1.1f),
-                Draw(-0.2f, 0.5f),
-                Draw(0.12f, 0.35f),
-                Draw(0.25f, 0.5f),
-                Draw(35, 65)
-            );
-        else if (!strong)
-            (duration, distance, lift, hop, forward, spin) = (
-                Draw(0.4f, 0.6f),
-                Draw(1.2f, 2.6f),
-                Draw(-0.1f, 1),
-                Draw(0.45f, 0.9f),
-                Draw(0.4f, 0.7f),
-                Draw(65, 120)
-            );
-        else
-        {
-            duration = Draw(0.4f, 0.6f);
-            var margin = Draw(EntryLaunchMarginMin, EntryLaunchMarginMax);
-            distance = MathF.Abs(centreX + side * (halfWidth + margin) - guard.Node.Position.X);
-            (lift, hop, forward, spin, scale) = (
-                Draw(0, 1.3f),
-                0.7f * Draw(1, 1.8f),
-                Draw(0.55f, 0.85f),
-                Draw(120, 200),
-                EntryLaunchStrongScale
-            );
-        }
-        var speed = _vehicle?.CurrentSpeed ?? 0;
-        var launch = new Vector2(scale * side * distance, scale * (lift * distance + forward * duration * speed));
-        var length = launch.Length();
-        var direction = length > 1e-5f ? launch / length : new Vector2(side, 0);
-        guard.KillSelfLaunchedAsDecor(direction, length, duration, EntryLaunchEase);
-        BreakthroughGuardsFlung++;
-        if (guard.IsAlive || guard.Node.Find("Model") is not { } model)
-            return;
-        if (r >= EntryLaunchWeakChance)
-            PlayEntryLaunchSmoke(model);
-        var (position, rotation, size) = (model.LocalPosition, model.LocalRotation, model.LocalScale);
-        var squashShare = Maths.Clamp01(EntryLaunchSquashSec / duration);
-        var motion = Tween
-            .To(
-                0,
-                1,
-                duration,
-                u =>
-                {
-                    model.LocalPosition = position + new Vector2(0, 4 * hop * u * (1 - u));
-                    var turn =
-                        u < EntryLaunchSpinReturnAt
-                            ? Maths.Clamp01(u / EntryLaunchSpinReturnAt)
-                            : Maths.Clamp01(1 - 4 * (u - EntryLaunchSpinReturnAt));
-                    model.LocalRotation = rotation - side * spin * turn;
-                    var v = squashShare > 0 ? u / squashShare : 1;
-                    var q =
-                        u >= squashShare ? 0
-                        : v < EntryLaunchSquashPeakAt ? 4 * v
-                        : 1 - (v - EntryLaunchSquashPeakAt) / (1 - EntryLaunchSquashPeakAt);
-                    var (ax, ay) = (direction.X * direction.X, direction.Y * direction.Y);
-                    model.LocalScale = new Vector2(
-                        size.X * (1 + (EntryLaunchStretchAmount * ay - EntryLaunchSquashAmount * ax) * q),
-                        size.Y * (1 + (EntryLaunchStretchAmount * ax - EntryLaunchSquashAmount * ay) * q)
-                    );
-                }
-            )
-            .OnComplete(() => (model.LocalPosition, model.LocalRotation, model.LocalScale) = (position, rotation, size))
-            .While(guard);
-        guard.TrackLaunchPose(model, position, rotation, size, motion);
-    }
-
-    private static void PlayEntryLaunchSmoke(Node model)
-    {
-        try
-        {
-            if (Vfx.Play(EntryLaunchSmokeKey, model.Position + new Vector2(0, EntryLaunchSmokeHeight)) is { } smoke)
-                VfxFollowTarget.Attach(smoke, model);
-        }
-        catch (Exception error) when (error is not OutOfMemoryException)
-        {
-            Log.Warn($"[SurvivalRun] launch smoke: {error.Message}");
-        }
     }
 }
