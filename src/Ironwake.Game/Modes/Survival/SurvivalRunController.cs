@@ -12,8 +12,6 @@ public sealed partial class SurvivalRunController : Component, ISurvivalSpawnPar
     public const float StartVehicleOffsetY = -4;
     private const float BoundsExtentY = 50000;
     private const float RoadWarmUpSeconds = 8;
-    private const float BoostZoom = 1.1f;
-    private const float ZoomSeconds = 0.4f;
     public const float RushTriggerGap = 0.7f;
     public const float RushRadius = 2;
 
@@ -31,6 +29,7 @@ public sealed partial class SurvivalRunController : Component, ISurvivalSpawnPar
     private readonly CompositeDisposable _subscriptions = [];
     private readonly SurvivalMapDirector _map = new();
     private readonly SurvivalSpeedReadout _speedReadout = new();
+    private readonly SurvivalBoosterPedal _pedal = new();
 
     private VehicleController? _vehicle;
     private EnemySpawner? _enemySpawner;
@@ -56,8 +55,6 @@ public sealed partial class SurvivalRunController : Component, ISurvivalSpawnPar
     private bool _initialBurstDone;
     private bool _buffRevealShown;
     private bool _feverTutorialFired;
-    private bool _boostZoomApplied;
-    private float _autoBoostTimer;
     private float _segmentLengthScale = 1;
     private float _roadCenterX;
     private float _camExtraOffsetY;
@@ -106,7 +103,7 @@ public sealed partial class SurvivalRunController : Component, ISurvivalSpawnPar
         vehicle?.SetAccelerateSpeed(VehicleController.DefaultAccelerateSpeed);
         SurvivalEnemyRoster.Build();
         _booster.Reset(startFull: SurvivalModeConfig.IsLegacy);
-        _autoBoostTimer = 0;
+        _pedal.ResetAutoTimer();
         _rng = new Random(NewSeed());
         _bandTable.Build();
         _bandTable.ResetRunPicks();
@@ -137,7 +134,7 @@ public sealed partial class SurvivalRunController : Component, ISurvivalSpawnPar
 
         (_gold, _diamond, _survivalLevel) = (0, 0, 0);
         (_state, _initialBurstDone, _buffRevealShown, _feverTutorialFired) = (SurvivalState.Drive, false, false, false);
-        _boostZoomApplied = false;
+        _pedal.ResetZoom();
         ResetStartIntro();
         _playerController?.SetPetsVisible(SurvivalModeConfig.IsLegacy);
         _camExtraOffsetY = DriveVehicleOffsetY;
@@ -405,29 +402,7 @@ public sealed partial class SurvivalRunController : Component, ISurvivalSpawnPar
             && !_bossIntroActive
             && !_bossApproachDrifting
             && !_bossExitDrifting;
-        var autoReady = false;
-        if (SurvivalModeConfig.IsChase && allowed && SurvivalAutoMode.IsOn && _booster.CanActivate)
-        {
-            _autoBoostTimer += dt;
-            autoReady = _autoBoostTimer >= SurvivalAutoMode.BoosterActivateDelaySec;
-        }
-        else
-            _autoBoostTimer = 0;
-        if (SurvivalModeConfig.IsLegacy)
-            _booster.Held = allowed && held;
-        else if (!allowed)
-            _booster.CancelActive();
-        else if ((autoReady || held) && _booster.TryActivate())
-            _autoBoostTimer = 0;
-        _booster.Tick(dt, allowTimeCharge: SurvivalModeConfig.IsLegacy);
-
-        var active = SurvivalModeConfig.IsChase && _booster.IsBoosting;
-        SurvivalRunContext.SetBoosterActive(active);
-        if (active != _boostZoomApplied)
-        {
-            _boostZoomApplied = active;
-            _vehicleCamera?.SetZoom(active ? BoostZoom : 1, ZoomSeconds);
-        }
+        _pedal.Step(_booster, held, allowed, dt, _vehicleCamera);
     }
 
     /// <summary>A head start's dash is scenery: its metres were given by the plan, so it counts no road of its own.</summary>
