@@ -118,6 +118,40 @@ public sealed class ShippedShopTests : GameTest
 
     // The level pass is sold in rounds of fifteen levels, each round's paid track a product of its own; a round opens
     // once the paid track of the one before it is bought.
+    // The stage and energy passes are cut into rounds as the level pass is, each round's paid track a product of its
+    // own; the first round keeps the product that bought the whole pass before.
+    [Theory]
+    [InlineData(
+        LIVEOPS_TYPE.PASS_STAGE,
+        PASS_TYPE.STAGE,
+        20,
+        new[] { "pass_stage_paid", "pass_stage_paid_2", "pass_stage_paid_3" }
+    )]
+    [InlineData(LIVEOPS_TYPE.PASS_STAMINA, PASS_TYPE.STAMINA, 15, new[] { "pass_stamina_paid", "pass_stamina_paid_2" })]
+    public void TheStageAndEnergyPassesAreSoldRoundByRound(
+        LIVEOPS_TYPE liveOps,
+        PASS_TYPE pass,
+        int size,
+        string[] products
+    )
+    {
+        RunEvents(liveOps);
+        Assert.Equal((size, products.Length), (PassConfig.RoundSize(pass), PassConfig.RoundCount(pass)));
+        for (var round = 1; round <= products.Length; round++)
+        {
+            Assert.Equal(products[round - 1], PassConfig.GetShopId(pass, PASS_TRACK.PAID, round));
+            Assert.True(PassConfig.TryGetProduct(products[round - 1], out var type, out var track, out var of));
+            Assert.Equal((pass, PASS_TRACK.PAID, round), (type, track, of));
+            Assert.False(
+                string.IsNullOrEmpty(
+                    Payment.Inst.GetLocalizedPrice(PassConfig.GetPriceTemplate(pass, PASS_TRACK.PAID, round))
+                )
+            );
+        }
+        Assert.False(PassService.CanBuyShopProduct(products[1]));
+        Assert.Equal(PASS_SLOT_STATE.LOCKED, PassService.GetState(pass, PASS_TRACK.FREE, size + 1));
+    }
+
     [Fact]
     public void TheLevelPassIsBoughtRoundByRoundAndEachRoundOpensTheNext()
     {

@@ -120,38 +120,30 @@ public sealed class SeasonRolloverTests : OnlineTest
     [Fact]
     public void ASeasonsMailPaysOnlyTheRoundsThatWereBought()
     {
-        Boot(
-            LIVEOPS_TYPE.PASS_STAMINA,
-            new SpecPass
-            {
-                Id = 99_001,
-                PassType = Stamina,
-                Entry = PASS_ENTRY.ROUND_SIZE,
-                Value = 2,
-            }
-        );
-        Assert.Equal(2, PassConfig.RoundSize(Stamina));
+        Boot(LIVEOPS_TYPE.PASS_STAMINA);
+        var size = PassConfig.RoundSize(Stamina);
+        Assert.Equal(15, size);
         var cost = PassConfig.LevelCost(Stamina);
         var panel = PassScreen.Open(Stamina);
         Store.Checkout = _ => Task.FromResult(StoreChoice.Approve);
         panel.BuyPaidButton.Click();
         PassScreen.CloseRewards();
-        Assert.True(PassService.IsTrackOwned(Stamina, PASS_TRACK.PAID, 2));
-        Assert.False(PassService.IsTrackOwned(Stamina, PASS_TRACK.PAID, 3));
+        Assert.True(PassService.IsTrackOwned(Stamina, PASS_TRACK.PAID, size));
+        Assert.False(PassService.IsTrackOwned(Stamina, PASS_TRACK.PAID, size + 1));
 
-        // Three levels reached and left: the third is of the second round, whose paid track is not bought.
-        SpendEnergy(3 * cost);
-        Assert.Equal(3, PassService.GetLevel(Stamina));
+        // One level past the first round reached and left: it is of the second round, whose paid track is not bought.
+        SpendEnergy((size + 1) * cost);
+        Assert.Equal(size + 1, PassService.GetLevel(Stamina));
         List<(ITEM_TYPE, long)> owed =
         [
             .. SpecPass
                 .GetRewards(Stamina, PASS_TRACK.FREE, 1, 0)
-                .Where(static row => row.Level is >= 1 and <= 3)
-                .Concat(SpecPass.GetRewards(Stamina, PASS_TRACK.PAID, 1, 0).Where(static row => row.Level <= 2))
+                .Where(row => row.Level >= 1 && row.Level <= size + 1)
+                .Concat(SpecPass.GetRewards(Stamina, PASS_TRACK.PAID, 1, 0).Where(row => row.Level <= size))
                 .GroupBy(static row => row.RewardItem, static (item, rows) => (item, rows.Sum(static r => r.Amount)))
                 .OrderBy(static pair => pair.item),
         ];
-        Assert.Contains(SpecPass.GetRewards(Stamina, PASS_TRACK.PAID, 1, 0), static row => row.Level == 3);
+        Assert.Contains(SpecPass.GetRewards(Stamina, PASS_TRACK.PAID, 1, 0), row => row.Level == size + 1);
 
         NextSeason(LIVEOPS_TYPE.PASS_STAMINA);
         PassScreen.Open(Stamina);
