@@ -11,6 +11,9 @@ internal static class ChaserShots
 {
     private const int Stage = 12;
 
+    // A difficulty climbed to, whose truck holds out into the escapes where the riders come and the truck peeks in.
+    private const int Climbed = 13;
+
     [Shots("chaser")]
     private static IEnumerable<Shot> All() =>
         from language in Shot.Languages
@@ -32,7 +35,8 @@ internal static class ChaserShots
                             && run.Riders.Riders.Count(r => r.HasArrived) >= 4
                             && !run.IsCardFlowBusy
                             && !CardsShown(),
-                        takeCards: true
+                        takeCards: true,
+                        difficulty: Climbed
                     )
             )
             {
@@ -67,7 +71,8 @@ internal static class ChaserShots
                             && Camera.Main is { } camera
                             && truck.TryGetBodyBounds(out var body)
                             && body.YMin < ChaserTruck.ResolveViewportTopY(camera) - truck.PeekTopInset - 0.3f,
-                        takeCards: true
+                        takeCards: true,
+                        difficulty: Climbed
                     )
             )
             {
@@ -115,10 +120,13 @@ internal static class ChaserShots
             Name = $"{shot.Name}-{language}",
         };
 
-    private static ChaserPopup OpenEntry(string language)
+    /// <param name="difficulty">The difficulty the screen offers, the best clear set one below it; 0 keeps the account's.</param>
+    private static ChaserPopup OpenEntry(string language, int difficulty = 0)
     {
         Shot.Speak(language);
         ChaserStages.ArriveInLobby(Stage);
+        if (difficulty > 0)
+            User.Require<UserChaser>().Record.BestClearDifficulty = difficulty - 1;
         return CampVisit.OpenEntry<ChaserPopup>(DungeonModes.Chaser);
     }
 
@@ -134,9 +142,9 @@ internal static class ChaserShots
     }
 
     /// <param name="asked">The developer's switches for the run, set as the start has asked for it.</param>
-    private static ChaserRunController Depart(string language, Action? asked = null)
+    private static ChaserRunController Depart(string language, Action? asked = null, int difficulty = 0)
     {
-        OpenEntry(language).Start();
+        OpenEntry(language, difficulty).Start();
         asked?.Invoke();
         Loop.StepUntil(() => DungeonEntry.Current?.ChaserRun is { IsRunning: true }, limitSeconds: 60);
         return DungeonEntry.Current!.ChaserRun!;
@@ -148,10 +156,11 @@ internal static class ChaserShots
         string language,
         Func<ChaserRunController, bool> done,
         bool takeCards,
-        Action? asked = null
+        Action? asked = null,
+        int difficulty = 0
     )
     {
-        var run = Depart(language, asked);
+        var run = Depart(language, asked, difficulty);
         for (var t = 0f; t < 600 && !done(run); t += 0.1f)
         {
             if (takeCards)
