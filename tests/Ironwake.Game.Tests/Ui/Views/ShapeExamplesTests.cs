@@ -12,6 +12,8 @@ public sealed partial class ShapeExamplesTests
     [InlineData("saves.md", "Docs/SavesSamples.cs")]
     [InlineData("widgets.md", "Docs/WidgetsSamples.cs")]
     [InlineData("battle.md", "Docs/HitSamples.cs")]
+    [InlineData("backend.md", "Docs/TestingSamples.cs", "online")]
+    [InlineData("content.md", "Docs/TestingSamples.cs", "data")]
     [InlineData("roads.md", "Docs/BattleSamples.cs", "road")]
     [InlineData("enemies.md", "Docs/BattleSamples.cs", "debuff")]
     [InlineData("vehicle.md", "Docs/BattleSamples.cs", "player")]
