@@ -12,8 +12,11 @@ public static class MineConfig
     public const string PopupKey = ScreenKeys.Mine;
     public const string ProgressPopupKey = ScreenKeys.MineProgress;
     public const string HelpPopupKey = ScreenKeys.MineHelp;
-    public const string RedDotProgress = "Camp/Mine/Progress";
-    public const string RedDotPickaxe = "Camp/Mine/Pickaxe";
+
+    /// <summary>The mine building's dot on the camp map, lit while either dot below it is.</summary>
+    public const string RedDotRoot = "Camp/Mine";
+    public const string RedDotProgress = RedDotRoot + "/Progress";
+    public const string RedDotPickaxe = RedDotRoot + "/Pickaxe";
 
     public static float EmptyRate => Math.Clamp(SpecOption.GetFloat(SpecOption.ID_MINE_EMPTY_RATE, 0.12f), 0, 1);
     public static int Width => Math.Clamp(SpecOption.GetInt(SpecOption.ID_MINE_BOARD_WIDTH, 6), 3, 10);

@@ -59,13 +59,30 @@ public sealed partial class CampPopup
                 // The five buildings stand in the first view of the map, round the fire; the yard and its litter run
                 // on to either side.
                 .. ModeBuildings(self),
-                Building(out self._btnMine, "Mine", "camp_mine", "mine_name", 330, -20, new Vector2(105, 45))
+                Building(
+                        out self._btnMine,
+                        "Mine",
+                        "camp_mine",
+                        "mine_name",
+                        MineConfig.RedDotRoot,
+                        330,
+                        -20,
+                        new Vector2(105, 45)
+                    )
                     .With(
                         Kit.Pill(Kit.Icon("item_Pick", 44), Kit.Text(out self._txtMinePickaxe).Font(32))
                             .Named("Pickaxes")
                             .Pin(Align.Top, 0, -30)
                     ),
-                Building(out self._btnCodex, "Codex", "camp_codex", "common_codex_title", 0, -470),
+                Building(
+                    out self._btnCodex,
+                    "Codex",
+                    "camp_codex",
+                    "common_codex_title",
+                    EnemyCodexRedDot.ROOT,
+                    0,
+                    -470
+                ),
             ]);
 
     private static readonly string[] LitterSprites =
@@ -132,7 +149,15 @@ public sealed partial class CampPopup
         for (var i = 0; i < modes.Length; i++)
         {
             var at = modes[i].Building;
-            buildings[i] = Building(out self._btnModes[i], at.Name, at.Sprite, modes[i].NameKey, at.X, at.Y);
+            buildings[i] = Building(
+                out self._btnModes[i],
+                at.Name,
+                at.Sprite,
+                modes[i].NameKey,
+                modes[i].RedDot,
+                at.X,
+                at.Y
+            );
             if (at.Tutorial is { } target)
                 buildings[i].With(new TutorialTarget(target, FINGER_DIR.DOWN));
         }
@@ -142,13 +167,17 @@ public sealed partial class CampPopup
     private static UiNode Prop(string sprite, float x, float y, float size) =>
         Kit.Icon(sprite, size).Named("Prop").At(x, y);
 
-    /// <summary>A building that opens its feature, with its name plate and the lock that covers it while closed.</summary>
+    /// <summary>
+    /// A building that opens its feature, with its name plate, the lock that covers it while closed and the dot of
+    /// what waits inside.
+    /// </summary>
     /// <param name="smoke">Where smoke rises from the open building's art, if any.</param>
     private static UiNode Building(
         out Button button,
         string name,
         string sprite,
         string titleKey,
+        string dotPath,
         float x,
         float y,
         params Vector2[] smoke
@@ -173,10 +202,14 @@ public sealed partial class CampPopup
                     .Set<CampBuildingVisual>(visual =>
                         (visual._unlockedSprite, visual._lockedSprite) = (sprite, sprite)
                     ),
-                Kit.Pill(Kit.Text(titleKey).Font(36)).Named("Title").Pin(Align.Bottom, 0, 10),
+                // The dot rides on the name plate, which every building has in the same place, standing out past its
+                // corner so that it stays clear of the name's last letter.
+                Kit.Pill(Kit.Text(titleKey).Font(36)).Named("Title").Pin(Align.Bottom, 0, 10).Dotted(dotPath),
                 Kit.Icon("ui_lock", 110).Named(LockIconName).At(0, 40).Hidden()
             )
             .At(x, y);
+        var plate = (UiNode)building.Find("Title")!;
+        plate.Children.OfType<UiNode>().First(static child => child.Name == Kit.DotName).Pin(Align.TopRight, 34, 22);
         if (puffs.Length > 0)
             building.With(
                 new CampBuildingSmokeScale

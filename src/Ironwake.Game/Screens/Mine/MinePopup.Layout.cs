@@ -232,7 +232,9 @@ public sealed partial class MinePopup
                     Kit.Pill(Kit.Heading(out self._txtDepth).Named("Depth")).Min(width: 170),
                     Kit.Caption(out self._txtRemain).Named("Remain").Fill(),
                     Kit.Icon("ui_check", 40).Tinted(Palette.Green).Named("Ready").Bind(out self._goReady).Hidden(),
-                    Kit.IconButton(out self._btnProgressList, "ui_search", size: 72).Named("ProgressList")
+                    Kit.IconButton(out self._btnProgressList, "ui_search", size: 72)
+                        .Named("ProgressList")
+                        .Dotted(MineConfig.RedDotProgress)
                 ),
                 Kit.Gauge(out self._imgProgressFill, out self._txtProgressValue, Tone.Gold).Named("ProgressGauge"),
                 Kit.Row(

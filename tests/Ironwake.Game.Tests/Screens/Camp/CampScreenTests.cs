@@ -170,6 +170,42 @@ public sealed class CampScreenTests : GameTest
         Assert.StartsWith($"{wallet.Get(ITEM_TYPE.MINE_PICKAXE)}/", label.Text);
     }
 
+    // Each building carries the dot of what waits inside it, so a lit camp tab leads to the building that lit it: the
+    // survival road's plays, the mine's pickaxes and the codex's first rewards each light their own building only.
+    [Fact]
+    public void Each_building_shows_the_dot_of_what_waits_inside_it()
+    {
+        Unlock(20);
+        var camp = Open();
+        bool Lit(string name) =>
+            Building(camp, name)
+                .Find("Title")!
+                .Children.OfType<UiNode>()
+                .Single(static child => child.Name == Kit.DotName)
+                .IsActive;
+        RedDot.ClearAll();
+        Loop.Step();
+        Assert.All(BuildingNames, name => Assert.False(Lit(name), $"{name} is lit with nothing waiting"));
+
+        var survival = DungeonModes.All.Single(static mode => mode.Building.Name == "Survival");
+        LobbyRedDots.RefreshDungeonRedDot(survival);
+        Assert.True(survival.Record()!.GetPlayRemaining() > 0);
+        Assert.Equal([true, false, false, false, false], BuildingNames.Select(Lit));
+
+        var wallet = TestAccount.Wallet;
+        TestAccount.Give(ITEM_TYPE.MINE_PICKAXE, wallet.GetMax(ITEM_TYPE.MINE_PICKAXE));
+        LobbyRedDots.RefreshMineRedDot();
+        Assert.Equal([true, false, false, true, false], BuildingNames.Select(Lit));
+
+        var met = SpecEnemy
+            .GetAll()
+            .First(static spec => spec.Grade == ENEMY_GRADE.BOSS && EnemyCodexConfig.IsCodexEntry(spec.Id));
+        User.Require<UserEnemyCodex>().Discover(met.Id);
+        EnemyCodexRedDot.RefreshAll();
+        Assert.True(RedDot.IsActive(EnemyCodexRedDot.GetCellPath(met)));
+        Assert.Equal([true, false, false, true, true], BuildingNames.Select(Lit));
+    }
+
     // The mine's smoke is sized to the building, 64 at a width of 311, and follows the width from one frame to the next;
     // a locked mine shows none.
     [Fact]

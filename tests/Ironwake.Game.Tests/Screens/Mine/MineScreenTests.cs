@@ -321,6 +321,32 @@ public sealed class MineScreenTests : GameTest
         Assert.True(Popup.IsShow(ScreenKeys.Reward));
     }
 
+    // The list button carries the dot of a reached milestone, which goes out once the milestones are claimed.
+    [Fact]
+    public void TheMilestoneListButtonShowsTheDotWhileAMilestoneWaits()
+    {
+        TestAccount.ClearThrough(20);
+        ContentManager.CollectAndPersistNewly();
+        var popup = Open();
+        var dot = popup
+            .Node.FindDeep("ProgressList")!
+            .Children.OfType<UiNode>()
+            .Single(static c => c.Name == Kit.DotName);
+        LobbyRedDots.RefreshMineRedDot();
+        Assert.False(dot.IsActive);
+
+        DigPastTwoMilestones();
+        LobbyRedDots.RefreshMineRedDot();
+        Assert.True(dot.IsActive);
+        MineProgressClaim.ClaimAsync(1).Forget();
+        Loop.StepSeconds(0.5f);
+        Popup.Get<RewardPopup>()?.Close();
+        Loop.StepSeconds(1);
+        Assert.Equal(2, Mine.ProgressClaimed);
+        LobbyRedDots.RefreshMineRedDot();
+        Assert.False(dot.IsActive);
+    }
+
     [Fact]
     public void ASecondClaimWhileOneRunsIsIgnored()
     {
