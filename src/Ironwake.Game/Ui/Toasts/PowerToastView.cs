@@ -17,7 +17,10 @@ public sealed partial class PowerToastView : ToastViewBase
         var change = (long)current - previous;
         _txtPower.Text = current.ToCommaString();
         _txtDelta.Text = change == 0 ? "" : $"({(change > 0 ? "+" : "")}{change.ToCommaString()})";
-        _txtDelta.Color = change > 0 ? IncreaseColor : DecreaseColor;
+        // With no change there is nothing to colour, and the label keeps the colour it had.
+        if (change != 0)
+            _txtDelta.Color = change > 0 ? IncreaseColor : DecreaseColor;
+        // Only a rise is sounded; the service toasts nothing else.
         if (change > 0)
             Sound.PlaySfx(SFX.SFX_PowerToast_Up);
         Play();

@@ -289,6 +289,28 @@ public sealed class SlotTests : SkillRangeTest
         Assert.True(SkillSpawnSound.HasSound(PulseRing.EffectAddress(SpecSkill.Get(9002)!.EffectAddr, true)));
     }
 
+    /// <summary>
+    /// The airstrike's marks and its own landing missile are heard when it fires, and the lighter missile of the sound
+    /// list stays the rifle's.
+    /// </summary>
+    [Fact]
+    public void TheAirstrikeSoundsItsMarksAndItsOwnMissile()
+    {
+        var before = Pool.CreatedCounts();
+        Crowd();
+        var slots = Arm();
+        slots.EquipSkill(7001);
+        Loop.StepSeconds(8);
+
+        var heard = Pool.CreatedCounts()
+            .Where(entry => entry.Value > before.GetValueOrDefault(entry.Key))
+            .SelectMany(entry => SkillSpawnSound.CuesOf(entry.Key))
+            .ToHashSet();
+        Assert.Contains(SFX.SFX_Skill_AirStrike_Mark, heard);
+        Assert.Contains(SFX.Skill_AirStrike_Missile, heard);
+        Assert.Equal([SFX.SFX_Skill_AirStrike_Missile], SkillSpawnSound.CuesOf(SpecSkill.Get(1016)!.ProjectileAddr));
+    }
+
     private static readonly IEqualityComparer<(float, float)> Close = EqualityComparer<(float, float)>.Create(
         static (a, b) => MathF.Abs(a.Item1 - b.Item1) < 1e-3f && MathF.Abs(a.Item2 - b.Item2) < 1e-3f
     );
