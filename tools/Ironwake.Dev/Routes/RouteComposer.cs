@@ -53,14 +53,16 @@ internal sealed class RouteComposer(Random random, CampaignStage stage, IReadOnl
     /// Magma's first two stages come to an account that has only just left the Desert: they keep a little less, and so
     /// does stage 17, whose hounds rush the vehicle once near. From stage 5 to 15 a horde's blows, each of which costs
     /// at least a point, were what an account that lives on its pay lost on some seeds, whatever the enemies' rates: the
-    /// horde there is thinner, down to 4.2 at stage 10, where the Desert's boss room comes on top of its road.
+    /// horde there is thinner, down to 4.2 at stage 10, where the Desert's boss room comes on top of its road. Stages 2,
+    /// 5 and 6 keep a little more, where the thinner horde left fewer than their band's crowd in view on some seeds.
     /// </summary>
     public static float HordeOf(int stage) =>
-        stage == 1 ? 3
-        : stage == 2 ? 3.2f
+        stage == 1 ? 2.8f
+        : stage == 2 ? 3.6f
         : stage == 3 ? 3.5f
         : stage == 4 ? 7
-        : stage is 5 or 6 ? 5.5f
+        : stage is 5 ? 5.8f
+        : stage is 6 ? 5.7f
         : stage is 7 or 8 ? 5.2f
         : stage is 9 ? 5.2f
         : stage is 10 ? 4.2f
@@ -430,9 +432,11 @@ internal sealed class RouteComposer(Random random, CampaignStage stage, IReadOnl
     /// own blows, not the escort's, were what the room cost; at stages 11 and 12 it comes at twice the horde, where the
     /// stronger accounts cut the room down to a score or two in view and the stage's crowd under fifty. From stage 20 to 30 the escort comes a
     /// fifth thicker: there the boss room held fewer than the stage's late waves, where it should be the largest fight;
-    /// at stages 20, 23 and 26 half again as thick, where the strongest accounts still met fewer than a hundred and fifty
-    /// at once there (at 25 a fifth, whose fight ran past a minute and a half once the room was framed low); at 24 two fifths, whose strongest account met fewer than fifty in
-    /// view over the whole stage once its cards took another path before it; at 29 half again as thick, whose road the same accounts cut down to
+    /// at stages 20, 23 and 29 half again as thick, where the strongest accounts still met fewer than a hundred and fifty
+    /// at once there (at 26 a fifth, and at 25 and 30 the horde alone: there a weak account's guns, drawn off the boss by
+    /// the escort round it, fought for three times as long as a strong one's, and no boss could stand a fair fight for
+    /// both); at 24 two fifths, whose strongest account met fewer than fifty in
+    /// view over the whole stage once its cards took another path before it; at 29, whose road the same accounts cut down to
     /// fewer than fifty in view.
     /// The Cemetery's escorts come at the whole horde, not at its share of it, for the same reason, but at stages 36 and
     /// 38, whose rooms were full enough, and at four fifths of it at stage 35, lost three times running at the whole
@@ -446,8 +450,9 @@ internal sealed class RouteComposer(Random random, CampaignStage stage, IReadOnl
     /// at the most once the account had its pets, and the stage's crowd fell below fifty. So do stages 56's, 58's and
     /// 60's, where the weakest account's guns turned from the boss to the room round it and the fight ran past eighty
     /// seconds with the vehicle all but beaten (at 56 against a boss that stands a little shorter, whose first tries
-    /// were lost there, at 58 a little longer); stages 52's and 59's, for the same reason, at seventeen twentieths of
-    /// it, against bosses that stand a little longer. Stage 41's, the Laboratory's first, comes a fifth thicker: its boss room held fewer
+    /// were lost there, at 58 a little longer); stage 52's, for the same reason, at seventeen twentieths of it, against a
+    /// boss that stands a little longer, and 59's at seven tenths, whose laser boss held the weakest account for over
+    /// ninety seconds at seventeen twentieths. Stage 41's, the Laboratory's first, comes a fifth thicker: its boss room held fewer
     /// at the most than its road.
     /// </summary>
     private float EscortHorde =>
@@ -456,14 +461,16 @@ internal sealed class RouteComposer(Random random, CampaignStage stage, IReadOnl
             : stage.Stage is 10 ? Horde * 2.1f
             : stage.Stage is 11 or 12 ? Horde * 2f
             : stage.Stage is >= 11 and <= 19 ? Horde * 1.4f
-            : stage.Stage is 20 or 23 or 26 or 29 ? Horde * 1.5f
+            : stage.Stage is 20 or 23 or 29 ? Horde * 1.5f
             : stage.Stage is 24 ? Horde * 1.4f
+            : stage.Stage is 25 or 30 ? Horde
             : stage.Stage is >= 20 and <= 30 ? Horde * 1.2f
             : stage.Stage is >= 31 and <= 34 or 37 or 40 ? HordeOf(stage.Stage)
             : stage.Stage is 35 or 39 ? HordeOf(stage.Stage) * 0.8f
             : stage.Stage is 41 ? Horde * 1.2f
             : stage.Stage is 49 or 57 ? Horde * 0.8f
-            : stage.Stage is 52 or 59 ? Horde * 0.85f
+            : stage.Stage is 52 ? Horde * 0.85f
+            : stage.Stage is 59 ? Horde * 0.7f
             : stage.Stage is 48 or 50 or 54 or 56 or 58 or 60 ? Horde
             : stage.Stage is >= 46 and <= 60 and not (47 or 52) ? Horde * LastBandEscortShare
             : Horde
