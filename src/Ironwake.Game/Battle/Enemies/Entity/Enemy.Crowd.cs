@@ -7,7 +7,7 @@ public sealed partial class Enemy
 {
     private const float SlideSideThreshold = 0.05f;
 
-    private readonly EnemyCrowdRow _crowd = new();
+    private EnemyCrowdRow _crowd = new();
     private bool _sepSettled;
 
     /// <summary>Its last gap to the structure.</summary>

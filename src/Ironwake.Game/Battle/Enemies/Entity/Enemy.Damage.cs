@@ -8,7 +8,7 @@ public sealed partial class Enemy
     private const float BASE_RANDOM_VARIANCE = 0.05f;
     private const float MAX_RANDOM_VARIANCE = 0.6f;
 
-    private readonly EnemyDamageMarks _marks = new();
+    private EnemyDamageMarks _marks = new();
 
     public bool IsDamageBlocked { get; private set; }
 

@@ -5,7 +5,7 @@ namespace Ironwake.Game.Battle.Enemies.Entity;
 // Where it should look; which way it faces, and what turns with it, is its facing's.
 public sealed partial class Enemy
 {
-    private readonly EnemyFacing _facing;
+    private EnemyFacing _facing;
 
     public bool IsFacingRight => _facing.IsRight;
     public bool IsFaceVehicleLocked => _facing.IsTargetLocked;

@@ -4,7 +4,7 @@ namespace Ironwake.Game.Battle.Enemies.Entity;
 
 public sealed partial class Enemy
 {
-    private readonly EnemySortOrder _sortOrder;
+    private EnemySortOrder _sortOrder;
 
     /// <summary>Where it stood in the spawner's line by foot at the last sort, which starts the next sort.</summary>
     internal int FootPlace

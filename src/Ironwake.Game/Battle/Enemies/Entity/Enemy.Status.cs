@@ -5,7 +5,7 @@ namespace Ironwake.Game.Battle.Enemies.Entity;
 // What others do to an enemy besides damage: debuffs, knockbacks, pulls and the speed buffs of its allies.
 public sealed partial class Enemy
 {
-    private readonly EnemyAllySpeedBuffs _allySpeedBuffs = new();
+    private EnemyAllySpeedBuffs _allySpeedBuffs = new();
 
     // Kept for its life and set again for each throw or wait, which come many times a second in a crowd.
     private readonly KnockbackReaction _ownKnockback = new();

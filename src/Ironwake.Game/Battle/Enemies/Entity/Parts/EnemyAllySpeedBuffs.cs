@@ -3,9 +3,12 @@ namespace Ironwake.Game.Battle.Enemies.Entity.Parts;
 /// <summary>
 /// The speed buffs that an enemy's allies give it: two slots, each a modifier of its move speed until it runs out.
 /// A slot is also the source of its modifier, by which that is taken off again.
+/// Held in place in its enemy, which a crowd's frame reads for every enemy.
 /// </summary>
-internal sealed class EnemyAllySpeedBuffs
+internal struct EnemyAllySpeedBuffs
 {
+    public EnemyAllySpeedBuffs() { }
+
     private readonly Slot[] _slots = [new(), new()];
 
     /// <summary>How many are on now.</summary>

@@ -4,9 +4,12 @@ namespace Ironwake.Game.Battle.Enemies.Entity.Parts;
 /// An enemy's place in the crowd of fighters at a structure: its row (1 at the wall, 2 or 3 behind, 0 outside the
 /// crowd), its slide along the wall while it looks for a gap, its release once it loses its row, and the push of its
 /// neighbours, looked at on one frame in three. It owns that state; how the enemy moves on it is the enemy's.
+/// Held in place in its enemy, which a crowd's frame reads for every enemy.
 /// </summary>
-internal sealed class EnemyCrowdRow
+internal struct EnemyCrowdRow
 {
+    public EnemyCrowdRow() { }
+
     public const int NoRow = 0;
     public const int FrontRow = 1;
 

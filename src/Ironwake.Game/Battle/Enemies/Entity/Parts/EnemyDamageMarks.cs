@@ -4,9 +4,12 @@ namespace Ironwake.Game.Battle.Enemies.Entity.Parts;
 /// What an enemy keeps of the hits it takes, beside its HP and the hits that wait to be applied: whether the last hit
 /// of this frame missed, so that a skill can leave out its extras, and a mastery mark that makes it take more damage
 /// for a while. A second mark keeps the higher rate and the later end.
+/// Held in place in its enemy, which a crowd's frame reads for every enemy.
 /// </summary>
-internal sealed class EnemyDamageMarks
+internal struct EnemyDamageMarks
 {
+    public EnemyDamageMarks() { }
+
     private int _hitSeq;
     private int _missSeq = -1;
     private int _missFrame = -1;

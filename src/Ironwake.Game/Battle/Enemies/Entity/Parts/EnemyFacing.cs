@@ -6,8 +6,9 @@ namespace Ironwake.Game.Battle.Enemies.Entity.Parts;
 /// Which way an enemy's art faces, and what turns with it: the art faces left and is mirrored to face right, its
 /// anchors and any node outside the model that asked to follow. It owns the way it faces, a lock that holds it, and a
 /// lock that keeps it turned toward its target for a while; where it should look is the enemy's.
+/// Held in place in its enemy, which a crowd's frame reads for every enemy.
 /// </summary>
-internal sealed class EnemyFacing(Enemy enemy)
+internal struct EnemyFacing(Enemy enemy)
 {
     private const float TARGET_LOCK_MIN = 0.05f;
 

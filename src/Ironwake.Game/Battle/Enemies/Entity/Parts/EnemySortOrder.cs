@@ -6,8 +6,9 @@ namespace Ironwake.Game.Battle.Enemies.Entity.Parts;
 /// Where an enemy's rig stands in the drawing order: the place that the spawner's line by foot gives it, moved by a
 /// bias or replaced by a fixed order that a behaviour sets, and the lift in front of every effect with its pop of
 /// scale. It owns those settings and what the rig was last given; the line and the behaviours only ask.
+/// Held in place in its enemy, which a crowd's frame reads for every enemy.
 /// </summary>
-internal sealed class EnemySortOrder(Enemy enemy)
+internal struct EnemySortOrder(Enemy enemy)
 {
     private const int OVER_EFFECTS_SORTING_ORDER = 30_000;
 
