@@ -1,8 +1,7 @@
 namespace Ironwake.Game.Modes.Survival;
 
 // The start of the drive: once the opening cards are taken the HUD announces the horde, and the camera brings the
-// vehicle from low on the screen up past its driving place and lets it sink back. While the booster runs, the vehicle
-// dips now and then in the frame.
+// vehicle from low on the screen up past its driving place and lets it sink back.
 public sealed partial class SurvivalRunController
 {
     public const float StartAlarmDelaySec = 0.5f;
@@ -12,11 +11,6 @@ public sealed partial class SurvivalRunController
     private const float StartSettleTau = 0.25f;
     private const float StartOvershoot = 0.5f;
     private const float StartArriveEpsilon = 0.05f;
-    private const float BoostBobBaseAmp = 0.12f;
-    private const float BoostBobBasePeriod = 1.8f;
-    private const float BoostBobLiveOffset = 0.08f;
-    private const float BoostBobWeightTau = 0.2f;
-    private const float BoostBobMaxRest = 0.7f;
 
     public enum StartIntroPhase
     {
@@ -29,11 +23,7 @@ public sealed partial class SurvivalRunController
     private StartIntroPhase _startIntro = StartIntroPhase.Done;
     private bool _startOvershootReached;
     private float _startMoveVel;
-    private float _boostBobPhase;
-    private float _boostBobWeight;
-    private float _boostBobAmp;
-    private float _boostBobPeriod;
-    private float _boostBobRestTimer;
+    private readonly SurvivalBoostBob _boostBob = new();
 
     public StartIntroPhase StartIntro => _startIntro;
 
@@ -44,7 +34,7 @@ public sealed partial class SurvivalRunController
     {
         _startIntro = SurvivalModeConfig.IsChase ? StartIntroPhase.Pending : StartIntroPhase.Done;
         (_startOvershootReached, _startMoveVel) = (false, 0);
-        (_boostBobPhase, _boostBobWeight, _boostBobAmp, _boostBobPeriod, _boostBobRestTimer) = (0, 0, 0, 0, 0);
+        _boostBob.Reset();
     }
 
     /// <summary>Called by the first segment's flow once its cards are taken.</summary>
@@ -112,38 +102,5 @@ public sealed partial class SurvivalRunController
         (target, tau) = (drive, StartSettleTau);
         if (MathF.Abs(_camExtraOffsetY - drive) <= StartArriveEpsilon)
             _startIntro = StartIntroPhase.Done;
-    }
-
-    /// <summary>A dip of the vehicle in the frame while the booster runs: 0 at the ends of a cycle, deepest halfway.</summary>
-    private float UpdateBoostBob(float dt, bool boosting)
-    {
-        var live = boosting && MathF.Abs(_camExtraOffsetY) <= BoostBobLiveOffset;
-        _boostBobWeight += ((live ? 1 : 0) - _boostBobWeight) * Maths.Clamp01(1 - MathF.Exp(-dt / BoostBobWeightTau));
-        if (live)
-        {
-            if (_boostBobAmp <= 0)
-                RollBoostBobCycle(BoostBobBaseAmp, BoostBobBasePeriod);
-            if (_boostBobRestTimer > 0)
-                _boostBobRestTimer -= dt;
-            else
-            {
-                _boostBobPhase += dt * MathF.Tau / _boostBobPeriod;
-                if (_boostBobPhase >= MathF.Tau)
-                {
-                    _boostBobPhase = 0;
-                    RollBoostBobCycle(BoostBobBaseAmp, BoostBobBasePeriod);
-                    _boostBobRestTimer = (float)_rng.NextDouble() * BoostBobMaxRest;
-                }
-            }
-        }
-        else if (_boostBobWeight < 0.01f)
-            (_boostBobPhase, _boostBobRestTimer, _boostBobAmp) = (0, 0, 0);
-        return -0.5f * _boostBobWeight * _boostBobAmp * (1 - MathF.Cos(_boostBobPhase));
-    }
-
-    private void RollBoostBobCycle(float baseAmp, float basePeriod)
-    {
-        _boostBobAmp = baseAmp * (0.55f + 0.9f * (float)_rng.NextDouble());
-        _boostBobPeriod = Math.Max(0.05f, basePeriod * (0.65f + 0.7f * (float)_rng.NextDouble()));
     }
 }

@@ -379,7 +379,7 @@ public sealed partial class SurvivalRunController : Component, ISurvivalSpawnPar
                 UpdateStartIntroFraming(dt, ref target, ref tau);
         }
         _camExtraOffsetY += (target - _camExtraOffsetY) * Maths.Clamp01(1 - MathF.Exp(-dt / tau));
-        var bob = UpdateBoostBob(dt, boostFraming);
+        var bob = _boostBob.Step(dt, boostFraming, _camExtraOffsetY, _rng);
         camera.SetVehicleOffsetImmediate(new Vector2(0, bob + _camExtraOffsetY));
         camera.ViewportFollowsFramingShift = SurvivalModeConfig.IsChase && !bossFraming;
     }
