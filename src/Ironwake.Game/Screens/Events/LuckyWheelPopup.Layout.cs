@@ -112,14 +112,28 @@ public sealed partial class LuckyWheelPopup
                 WheelSize,
                 Kit.Icon("ui_circle", WheelSize).Named("Rim").Tinted(Palette.Gold).At(0, 0),
                 Kit.Icon("ui_circle", WheelSize - 36).Named("Disc").Tinted(Palette.Well).At(0, 0),
-                Kit.Icon(out self._sectorTemplate, 210, "ui_circle").Named("SectorTemplate").At(0, 0),
+                Wedge(out self._sectorTemplate, Color.White).Named("SectorTemplate"),
                 divider.Set<Image>(image => self._dividerTemplate = image),
-                Kit.Glow(Palette.Gold, 300).Named("Highlight").Set<Image>(image => self._highlight = image),
+                Wedge(out self._highlight, Palette.Gold.WithAlpha(0.35f)).Named("Highlight"),
                 Kit.Box(0, 0).Named("Icons").At(0, 0).Bind(out self._iconRoot),
                 pointer.Bind(out self._pointer)
             )
             .Named("Wheel");
     }
+
+    /// <summary>
+    /// A disc inside the rim drawn as a fan from its top, clockwise; a fill of one slot's share and a turn make it that
+    /// slot's wedge.
+    /// </summary>
+    private static UiNode Wedge(out Image image, Color tint) =>
+        Kit.Icon(out image, WheelSize - 36, "ui_circle")
+            .Tinted(tint)
+            .Set<Image>(static wedge =>
+            {
+                wedge.Mode = ImageMode.Filled;
+                wedge.FillDirection = FillDirection.Clockwise;
+            })
+            .At(0, 0);
 
     /// <summary>The spins made, and a milestone cell a goal along a track.</summary>
     private static UiNode MilestoneRow(LuckyWheelPopup self) =>

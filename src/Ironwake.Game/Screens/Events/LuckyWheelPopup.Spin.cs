@@ -55,7 +55,7 @@ public sealed partial class LuckyWheelPopup
         if (_slotCount == 0)
             return;
         _highlight.Enabled = true;
-        ((UiNode)_highlight.Node).AnchoredPosition = SlotPosition(index, _slotCount);
+        _highlight.Node.LocalRotation = SectorRotation(index, _slotCount);
     }
 
     private void SetTapSkip(bool on) => _btnTapSkip.Node.SetActive(on);

@@ -35,12 +35,13 @@ public sealed partial class LuckyWheelPopup
         _dividerTemplate.Node.SetActive(false);
         for (var i = 0; i < _slotCount; i++)
         {
-            var sector = CopyBeside(_sectorTemplate.Node, "Sector" + (i + 1), i);
-            sector.Get<Image>()!.Color = SectorColors[i % SectorColors.Length];
-            ((UiNode)sector).AnchoredPosition = SlotPosition(i, _slotCount);
-            sector.LocalRotation = 0;
-            CopyBeside(_dividerTemplate.Node, "Divider" + (i + 1), i);
+            var sector = CopyBeside(_sectorTemplate.Node, "Sector" + (i + 1), i).Get<Image>()!;
+            sector.FillAmount = 1f / _slotCount;
+            sector.Color = SectorColors[i % SectorColors.Length];
         }
+        for (var i = 0; i < _slotCount; i++)
+            CopyBeside(_dividerTemplate.Node, "Divider" + (i + 1), i);
+        _highlight.FillAmount = 1f / _slotCount;
         for (var i = 0; i < _slotCount; i++)
         {
             var holder = new UiNode("Slot" + slots[i].Day, _iconRoot) { Size = new(SlotCellSize, SlotCellSize) };

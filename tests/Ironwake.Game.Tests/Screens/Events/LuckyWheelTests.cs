@@ -57,6 +57,40 @@ public sealed class LuckyWheelTests : GameTest
         Assert.Equal(1f, Enumerable.Range(0, slots.Count).Sum(i => OfferService.RouletteChance(type, i)), 3);
     }
 
+    // Each sector is a wedge from the hub to the rim, a clockwise fill of its share turned onto its slot, so the
+    // sectors tile the wheel between the dividers; the lit slot's highlight is such a wedge too.
+    [Fact]
+    public void TheSectorsAreWedgesThatTileTheWheel()
+    {
+        TestData.LoadShipped();
+        TestData.OnlyEvents(LIVEOPS_TYPE.ROULETTE);
+        TestAccount.Start();
+        Popup.MainCanvas = Kit.Canvas("Main", 100).Spawn().Get<Canvas>();
+        TestAccount.ClearThrough(20);
+        ContentManager.CollectAndPersistNewly();
+        Loop.Complete(LiveOpsService.RunAsync());
+        Popup.HideAll();
+        var wheel = Loop.Complete(Popup.ShowAsync<LuckyWheelPopup>(ScreenKeys.LuckyWheel))!;
+        Loop.StepSeconds(0.5f);
+        var n = wheel.SlotCount;
+        Assert.True(n >= 2);
+        var rim = (UiNode)wheel.Node.FindDeep("Rim")!;
+        for (var i = 0; i < n; i++)
+        {
+            var sector = (UiNode)wheel.Node.FindDeep("Sector" + (i + 1))!;
+            var image = sector.Get<Image>()!;
+            Assert.True(sector.IsActiveInHierarchy);
+            Assert.Equal((ImageMode.Filled, FillDirection.Clockwise), (image.Mode, image.FillDirection));
+            Assert.Equal(1f / n, image.FillAmount, 4);
+            Assert.Equal(LuckyWheelPopup.SectorRotation(i, n), sector.LocalRotation, 2);
+            Assert.Equal(rim.ScreenRect.Center.X, sector.ScreenRect.Center.X, 1);
+            Assert.Equal(rim.ScreenRect.Center.Y, sector.ScreenRect.Center.Y, 1);
+            Assert.True(sector.Rect.Width > rim.Rect.Width * 0.9f, $"sector {i} is {sector.Rect.Width:0} wide");
+        }
+        var highlight = ((UiNode)wheel.Node.FindDeep("Highlight")!).Get<Image>()!;
+        Assert.Equal((ImageMode.Filled, 1f / n), (highlight.Mode, highlight.FillAmount));
+    }
+
     [Fact]
     public void ASpinTurnsThePointerToTheSlotThePurchaseRolledAndShowsItsReward()
     {
@@ -80,6 +114,11 @@ public sealed class LuckyWheelTests : GameTest
         Assert.False(wheel.IsSpinning);
         Assert.Equal(1, OfferService.RouletteSpins(LuckyWheelPopup.Type));
         Assert.Equal(0, wheel.PointerAngle % (360f / wheel.SlotCount), 2);
+        // The lit wedge is the one under the pointer.
+        var lit = (UiNode)wheel.Node.FindDeep("Highlight")!;
+        Assert.True(lit.Get<Image>()!.Enabled);
+        var under = LuckyWheelPopup.SlotAt(wheel.PointerAngle, wheel.SlotCount);
+        Assert.Equal(LuckyWheelPopup.SectorRotation(under, wheel.SlotCount), lit.LocalRotation, 2);
         Popup.Hide(ScreenKeys.Reward);
         Loop.StepSeconds(1.5f);
         Assert.Equal("4/5", wheel.RemainText);
