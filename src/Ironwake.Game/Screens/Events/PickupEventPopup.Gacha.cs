@@ -84,8 +84,9 @@ public sealed partial class PickupEventPopup
             return;
         if (!OfferService.IsWishReady(g))
         {
-            Toast.ShowMessage("pickup_wish_required");
+            // The panel opens first, so that the notice can stand clear of the prizes to wish for.
             ShowWishPanel(true);
+            Toast.ShowMessageBeside((UiNode)_goWishPanel.Find("Card")!, "pickup_wish_required");
             return;
         }
         _draw.Request(g, count);

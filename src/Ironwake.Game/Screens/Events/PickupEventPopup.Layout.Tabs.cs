@@ -254,6 +254,7 @@ public sealed partial class PickupEventPopup
                     .Pad(new Insets(32, 28))
                     .Wide(980)
                     .At(0, 0)
+                    .Named("Card")
             )
             .Named(name)
             .Stretch()

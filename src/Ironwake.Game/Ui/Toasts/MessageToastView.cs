@@ -9,12 +9,13 @@ public sealed partial class MessageToastView : ToastViewBase
     [Authored]
     private UiNode _bubble = null!;
 
-    public void Show(string message)
+    /// <param name="panel">What to keep clear of in place of the top popup's window.</param>
+    public void Show(string message, UiNode? panel = null)
     {
         _txtMessage.Text = message;
         Sound.PlaySfx(SFX.SFX_MessageToast);
         Play();
-        KeepClearOfWindow();
+        KeepClearOfWindow(panel);
     }
 
     /// <summary>
@@ -23,15 +24,19 @@ public sealed partial class MessageToastView : ToastViewBase
     /// rise into sight from under the view's edge, as long as where it comes to rest is in sight. With no window open,
     /// or no room beside it, it keeps its place in the middle of the view.
     /// </summary>
-    private void KeepClearOfWindow()
+    private void KeepClearOfWindow(UiNode? panel)
     {
         Layout.Rebuild(_bubble);
         var view = this.UiNode;
         var half = _bubble.Rect.Height / 2;
         var y = RestY;
+        if (panel is { IsActiveInHierarchy: true })
+            Layout.Rebuild(panel);
+        else
+            panel = null;
         if (
-            Popup.Current is Component { Node: var popup }
-            && popup.FindDeep("Window") is UiNode { IsActiveInHierarchy: true } window
+            (panel ?? (Popup.Current is Component { Node: var popup } ? popup.FindDeep("Window") as UiNode : null))
+            is UiNode { IsActiveInHierarchy: true } window
         )
         {
             var around = window.RectIn(view);

@@ -23,6 +23,16 @@ public static class Toast
             Pool.Spawn<MessageToastView>(MessageKey, GetRoot())?.Show(message);
     }
 
+    /// <summary>
+    /// Shows the text of a locale key beside a panel that a screen has just opened inside its own window, so that it
+    /// covers nothing on that panel.
+    /// </summary>
+    public static void ShowMessageBeside(UiNode panel, string localizeKey, params object?[]? args)
+    {
+        if (!string.IsNullOrEmpty(localizeKey))
+            Pool.Spawn<MessageToastView>(MessageKey, GetRoot())?.Show(localizeKey.Localize(args), panel);
+    }
+
     /// <summary>Shows the new combat power and its change.</summary>
     public static void ShowPower(int previous, int current) =>
         Pool.Spawn<PowerToastView>(PowerKey, GetRoot())?.Show(previous, current);

@@ -79,6 +79,34 @@ public sealed class PickupEventTests : GameTest
         Assert.Equal("pickup_draw_count".Localize("1"), popup.DrawCountText);
     }
 
+    // The notice that asks for a wish stands clear of the wish panel that opens with it, on a short phone and a tall one.
+    [Theory]
+    [InlineData(1080, 1920)]
+    [InlineData(1080, 2520)]
+    [InlineData(900, 1600)]
+    public void TheAskForAWishCoversNoneOfThePanel(int width, int height)
+    {
+        Screen.Resize(width, height);
+        TestAccount.Give(Ticket, 3);
+        var popup = Open(PickupEventPopup.TabGacha);
+        popup.DrawOne.Click();
+        Loop.StepSeconds(0.4f);
+        Assert.True(popup.IsWishPanelShown);
+        var bubble = Toast
+            .GetRoot()
+            .GetAllInChildren<MessageToastView>()
+            .Single(static toast => toast.Node.IsActiveInHierarchy)
+            .Node.FindDeep("Bubble")!;
+        var notice = ((UiNode)bubble).ScreenRect;
+        var card = ((UiNode)popup.Node.FindDeep("WishPanel")!.Find("Card")!).ScreenRect;
+        Assert.False(notice.Overlaps(card), $"the notice {notice} lies over the panel {card}");
+        var screen = new Rect(0, 0, width, height);
+        Assert.True(
+            screen.Contains(notice.Min) && screen.Contains(notice.Max),
+            $"the notice {notice} is off the screen"
+        );
+    }
+
     [Fact]
     public void WithoutAWishTheDrawAsksForOneAndASecondTapOnTheWishClearsIt()
     {
