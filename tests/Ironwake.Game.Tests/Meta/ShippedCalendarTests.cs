@@ -52,9 +52,11 @@ public sealed class ShippedCalendarTests : GameTest
     [InlineData("2026-06-06 12:00", GACHA_SPURT, ROULETTE, PICKUP_A)]
     [InlineData("2026-12-25 09:00", PET_BOARD_A)]
     [InlineData("2026-12-31 12:00", PET_BOARD_A)]
-    [InlineData("2027-01-06 12:00", PICKUP_A)] // the boards' own turns begin with a featured draw
-    [InlineData("2027-01-30 09:00", ROULETTE, BARRIER_BOARD_A)]
-    [InlineData("2027-02-17 12:00", PET_BOARD_A)]
+    [InlineData("2027-01-06 12:00", PICKUP_A)] // from here each big event takes a week, the featured draw first
+    [InlineData("2027-01-16 09:00", ROULETTE, BARRIER_BOARD_A)]
+    [InlineData("2027-01-24 12:00", ROULETTE, PET_BOARD_A)]
+    [InlineData("2027-01-25 00:00", PICKUP_A)]
+    [InlineData("2027-02-17 12:00", PICKUP_A)]
     [InlineData("2027-03-17 12:00", BARRIER_BOARD_A)]
     public void TheCalendarSaysWhichEventsRunOnADate(string date, params LIVEOPS_TYPE[] running)
     {
@@ -69,6 +71,31 @@ public sealed class ShippedCalendarTests : GameTest
                 .Order()
         );
         Assert.DoesNotContain(LiveOpsRotation.Model.Issues, issue => issue.Level != ROTATION_ISSUE.INFO);
+    }
+
+    // A player who comes back one, two or four weeks after a day meets another big event each time, whichever day of
+    // the week it is and from the first day of the weekly turns on.
+    [Fact]
+    public void EachWeekLaterBringsAnotherBigEvent()
+    {
+        LIVEOPS_TYPE[] big = [PICKUP_A, BARRIER_BOARD_A, PET_BOARD_A];
+        LIVEOPS_TYPE BigOn(DateTime day) => big.Single(type => LiveOpsRotation.TryGetCurrent(type, day.Ticks, out _));
+        var weekly = new DateTime(2027, 1, 4, 0, 0, 0, DateTimeKind.Utc);
+        var days = new List<DateTime> { new(2027, 1, 1, 12, 0, 0, DateTimeKind.Utc) };
+        for (var day = weekly; day < weekly.AddDays(70); day = day.AddHours(31))
+            days.Add(day);
+        foreach (var day in days)
+        {
+            var seen = new[] { 0, 7, 14, 28 }.Select(days => BigOn(day.AddDays(days))).ToList();
+            Assert.True(
+                seen[0] != seen[1]
+                    && seen[1] != seen[2]
+                    && seen[0] != seen[2]
+                    && seen[2] != seen[3]
+                    && seen[0] != seen[3],
+                $"{day:yyyy-MM-dd HH:mm}: {string.Join(", ", seen)}"
+            );
+        }
     }
 
     [Fact]
@@ -101,7 +128,7 @@ public sealed class ShippedCalendarTests : GameTest
     {
         TestAccount.ClearThrough(20);
         ContentManager.CollectAndPersistNewly();
-        Clock.Skip(new DateTime(2027, 1, 20, 12, 0, 0, DateTimeKind.Utc) - StartTime);
+        Clock.Skip(new DateTime(2027, 1, 13, 12, 0, 0, DateTimeKind.Utc) - StartTime);
         Visit();
         Assert.True(LiveOpsService.IsActive(BARRIER_BOARD_A));
         Assert.False(LiveOpsService.IsActive(PET_BOARD_A));
