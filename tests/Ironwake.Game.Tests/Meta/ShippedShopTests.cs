@@ -1,3 +1,4 @@
+using Quillon.Tech;
 using static Ironwake.Game.Meta.Offers.OFFER_SLOT_STATE;
 
 namespace Ironwake.Game.Tests.Meta;
@@ -149,7 +150,79 @@ public sealed class ShippedShopTests : GameTest
             );
         }
         Assert.False(PassService.CanBuyShopProduct(products[1]));
+
+        // The second round's first level reached: its free reward too waits for the first round's purchase.
+        if (pass == PASS_TYPE.STAGE)
+            TestAccount.ClearThrough(size + 1);
+        else
+            PassService.OnEnergySpent((size + 1) * PassConfig.LevelCost(pass));
+        Assert.Equal(size + 1, PassService.GetLevel(pass));
         Assert.Equal(PASS_SLOT_STATE.LOCKED, PassService.GetState(pass, PASS_TRACK.FREE, size + 1));
+        Assert.Equal(PASS_SHOP_GRANT.GRANTED, PassService.GrantShopProduct(products[0], _granted, [], out _));
+        Assert.Equal(
+            (PASS_SLOT_STATE.CLAIMABLE, PASS_SLOT_STATE.PAID_LOCKED),
+            (
+                PassService.GetState(pass, PASS_TRACK.FREE, size + 1),
+                PassService.GetState(pass, PASS_TRACK.PAID, size + 1)
+            )
+        );
+        Assert.True(PassService.CanBuyShopProduct(products[1]));
+    }
+
+    // A save from before the stage and energy passes had rounds: each bought whole, with the product that now buys
+    // the first round, in the season that is running; the level pass, in rounds already then, had its first round.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AStageOrEnergyPassBoughtWholeBeforeTheRoundsKeepsEveryRoundOfItsSeason(bool fromFile)
+    {
+        RunEvents(LIVEOPS_TYPE.PASS_STAGE, LIVEOPS_TYPE.PASS_STAMINA, LIVEOPS_TYPE.PASS_LEVEL);
+        TestAccount.ClearThrough(30);
+        var (stage, energy, level) = (
+            LiveOpsService.SeasonNo(LIVEOPS_TYPE.PASS_STAGE),
+            LiveOpsService.SeasonNo(LIVEOPS_TYPE.PASS_STAMINA),
+            LiveOpsService.SeasonNo(LIVEOPS_TYPE.PASS_LEVEL)
+        );
+        var old = $$"""
+            {"_periodIndex":{"5":{{stage}},"1":{{energy}},"2":{{level}}},"_progress":{"1":1700},"_claimedMask":{},
+            "_purchasedMask":{"52":1,"12":1,"22":1},"_attendMask":0,"_attendRecoverMask":0,"_lastAttendDateKey":0}
+            """;
+        var record = User.Require<UserPass>();
+        if (fromFile)
+        {
+            Assert.True(LocalData.Default.Save(UserSerialization.FromJson<DataPass>(old)!, record.DataPath));
+            record.LoadOrCreate();
+        }
+        else
+            record.DeserializeFromServer(old);
+
+        Assert.Equal((30, 17), (PassService.GetLevel(PASS_TYPE.STAGE), PassService.GetLevel(PASS_TYPE.STAMINA)));
+        foreach (var (pass, rounds) in new[] { (PASS_TYPE.STAGE, 3), (PASS_TYPE.STAMINA, 2) })
+            for (var round = 1; round <= rounds; round++)
+            {
+                Assert.True(PassService.IsRoundOpen(pass, round), $"{pass} {round}");
+                Assert.True(PassService.IsRoundOwned(pass, PASS_TRACK.PAID, round), $"{pass} {round}");
+                Assert.False(PassService.CanBuyShopProduct(PassConfig.GetShopId(pass, PASS_TRACK.PAID, round)));
+            }
+        Assert.Equal(PASS_SLOT_STATE.CLAIMABLE, PassService.GetState(PASS_TYPE.STAGE, PASS_TRACK.PAID, 25));
+        Assert.Equal(
+            (30 * 2, 17 * 2),
+            (PassService.ClaimAll(PASS_TYPE.STAGE).Count, PassService.ClaimAll(PASS_TYPE.STAMINA).Count)
+        );
+        Assert.False(PassService.IsRoundOwned(PASS_TYPE.LEVEL, PASS_TRACK.PAID, 2));
+
+        // Written back, the save says it is of the rounds, and keeps what it was given.
+        var written = record.SerializeForServer()!;
+        Assert.Contains("\"_roundsLayout\":1", written);
+        record.DeserializeFromServer(written);
+        Assert.True(PassService.IsRoundOwned(PASS_TYPE.STAGE, PASS_TRACK.PAID, 3));
+
+        // A save of the rounds that bought only the first keeps only the first.
+        record.DeserializeFromServer(old.Replace("{\"_periodIndex\"", "{\"_roundsLayout\":1,\"_periodIndex\""));
+        Assert.False(PassService.IsRoundOpen(PASS_TYPE.STAGE, 3));
+        Assert.True(PassService.CanBuyShopProduct("pass_stage_paid_2"));
+        Assert.False(PassService.IsRoundOwned(PASS_TYPE.STAMINA, PASS_TRACK.PAID, 2));
+        Assert.Equal(PASS_SLOT_STATE.PAID_LOCKED, PassService.GetState(PASS_TYPE.STAMINA, PASS_TRACK.PAID, 16));
     }
 
     [Fact]

@@ -26,4 +26,11 @@ public sealed class DataPass
 
     [Key("_lastAttendDateKey")]
     public int LastAttendDateKey { get; set; }
+
+    /// <summary>
+    /// Which passes were sold in rounds when the bought rounds were written: 0 in a save from before the stage and
+    /// energy passes had rounds, whose bought first round stands for the whole pass; see <see cref="UserPass"/>.
+    /// </summary>
+    [Key("_roundsLayout")]
+    public int RoundsLayout { get; set; }
 }

@@ -7,6 +7,13 @@ public sealed class UserPass : UserBase<DataPass>
     private const int MaxLevel = 2 * LevelsPerWord;
     private const int WordKeyStride = 1000;
 
+    /// <summary>The stage and energy passes are sold in rounds; before, one purchase bought the whole of each.</summary>
+    private const int RoundsLayout = 1;
+
+    // Every round a purchase mask can hold.
+    private const int AllRounds = int.MaxValue;
+    private static readonly PASS_TYPE[] CutIntoRounds = [PASS_TYPE.STAGE, PASS_TYPE.STAMINA];
+
     public override UserCategory.ENUM Category => UserCategory.ENUM.PASS;
     public int AttendMask => Record.AttendMask;
     public int AttendRecoverMask => Record.AttendRecoverMask;
@@ -66,7 +73,7 @@ public sealed class UserPass : UserBase<DataPass>
         track == PASS_TRACK.FREE
         || (
             track > PASS_TRACK.FREE
-            && (Record.PurchasedMask.GetValueOrDefault(SpecPass.TrackKey(type, track)) & RecordMaps.Bit(round)) != 0
+            && (Repaired.PurchasedMask.GetValueOrDefault(SpecPass.TrackKey(type, track)) & RecordMaps.Bit(round)) != 0
         );
 
     public void SetPurchased(PASS_TYPE type, PASS_TRACK track, int round, bool on)
@@ -74,7 +81,7 @@ public sealed class UserPass : UserBase<DataPass>
         if (track <= PASS_TRACK.FREE)
             return;
         var key = SpecPass.TrackKey(type, track);
-        var before = Record.PurchasedMask.GetValueOrDefault(key);
+        var before = Repaired.PurchasedMask.GetValueOrDefault(key);
         var after = on ? before | RecordMaps.Bit(round) : before & ~RecordMaps.Bit(round);
         Record.PurchasedMask.SetOrRemove(key, after);
         DirtyIf(after != before);
@@ -113,6 +120,30 @@ public sealed class UserPass : UserBase<DataPass>
     {
         Record.AttendRecoverMask |= RecordMaps.Bit(day);
         DirtyIf(IsRecovered(day));
+    }
+
+    /// <summary>
+    /// A save written before the stage and energy passes were cut into rounds bought each of them whole with the
+    /// product that now buys the first round: that purchase keeps every round of its season. Every change of the
+    /// bought rounds reads through here first, so a record that holds a purchase always carries its layout.
+    /// </summary>
+    protected override bool Repair()
+    {
+        if (Record.RoundsLayout >= RoundsLayout)
+            return false;
+        var changed = false;
+        foreach (var type in CutIntoRounds)
+        foreach (var track in (ReadOnlySpan<PASS_TRACK>)[PASS_TRACK.PAID, PASS_TRACK.PREMIUM])
+        {
+            var key = SpecPass.TrackKey(type, track);
+            var mask = Record.PurchasedMask.GetValueOrDefault(key);
+            if ((mask & RecordMaps.Bit(1)) == 0 || mask == AllRounds)
+                continue;
+            Record.PurchasedMask[key] = AllRounds;
+            changed = true;
+        }
+        Record.RoundsLayout = RoundsLayout;
+        return changed;
     }
 
     private void ResetType(PASS_TYPE type)
