@@ -151,6 +151,31 @@ public sealed class SeasonRolloverTests : OnlineTest
         Assert.Equal(owed, mail.Rewards.Select(static r => (r.Item, r.Amount)).OrderBy(static pair => pair.Item));
     }
 
+    // An energy pass bought whole before it was sold in rounds, in a save of that time, mails the paid levels of
+    // every round when its season gives way.
+    [Fact]
+    public void AnEnergyPassBoughtWholeBeforeTheRoundsMailsThePaidLevelsOfEveryRound()
+    {
+        Boot(LIVEOPS_TYPE.PASS_STAMINA);
+        var size = PassConfig.RoundSize(Stamina);
+        var season = LiveOpsService.SeasonNo(LIVEOPS_TYPE.PASS_STAMINA);
+        var points = (size + 1) * PassConfig.LevelCost(Stamina);
+        User.Require<UserPass>()
+            .DeserializeFromServer(
+                $$$"""{"_periodIndex":{"1":{{{season}}}},"_progress":{"1":{{{points}}}},"_purchasedMask":{"12":1}}"""
+            );
+        Assert.Equal(size + 1, PassService.GetLevel(Stamina));
+
+        NextSeason(LIVEOPS_TYPE.PASS_STAMINA);
+        PassScreen.Open(Stamina);
+        var mail = Assert.Single(Mails);
+        Assert.Equal(
+            Owed(1, size + 1),
+            mail.Rewards.Select(static r => (r.Item, r.Amount)).OrderBy(static pair => pair.Item)
+        );
+        Assert.False(PassService.IsRoundOwned(Stamina, PASS_TRACK.PAID, 1));
+    }
+
     // A diamond pack bought from the shop's top-up page after the event's season turned, before anything else
     // looked at the running total, counts for the new season and is not wiped by that season's first check.
     [Fact]
