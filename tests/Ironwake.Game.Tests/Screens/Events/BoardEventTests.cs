@@ -145,6 +145,11 @@ public sealed class BoardEventTests : GameTest
         Loop.StepSeconds(0.3f);
         Assert.True(popup.IsSpinning && popup.TapSkip.Node.IsActive);
         Assert.True(popup.IsBlocked());
+        // The ticket just spent leaves the count at once, as it leaves the currency bar, while the board waits.
+        Assert.Equal(
+            "pickup_ticket_owned".Localize("2"),
+            popup.Node.FindDeep("TicketOwned")!.GetInChildren<Label>()!.Text
+        );
         popup.SelectScreen(BoardEventPopup.ScreenShop);
         Assert.Equal(BoardEventPopup.ScreenBoard, popup.CurrentScreen);
         popup.OnEscape();

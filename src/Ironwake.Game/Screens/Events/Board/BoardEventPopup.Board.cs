@@ -138,14 +138,20 @@ public sealed partial class BoardEventPopup
         _txtLuck.Text = pity < 1 ? "" : "board_luck".Localize(OfferService.PityCount(type), pity);
         _txtDrawCount.Text = "pickup_draw_count".Localize(OfferService.DrawCount(type).ToUnitString());
         TicketDraw.ShowGoals(_goalCells, type, _rewardPrefabs, OnGoal);
-        var ticket = OfferService.PickupTicketItem(type);
-        var owned = User.Require<UserItem>().Get(ticket);
-        _txtTicketOwned.Text = "pickup_ticket_owned".Localize(owned.ToUnitString());
-        _drawButtons.Show(ticket, owned);
+        RefreshTickets(type);
         CollectShowcase();
         RefreshShowcase(advance: false);
         if (_goRatesPanel.IsActive)
             RefreshRates(type);
+    }
+
+    /// <summary>The tickets held, on the count and the draw buttons, as the currency bar shows them.</summary>
+    private void RefreshTickets(OFFER_TYPE type)
+    {
+        var ticket = OfferService.PickupTicketItem(type);
+        var owned = User.Require<UserItem>().Get(ticket);
+        _txtTicketOwned.Text = "pickup_ticket_owned".Localize(owned.ToUnitString());
+        _drawButtons.Show(ticket, owned);
     }
 
     private void RefreshCells(OFFER_TYPE type)

@@ -165,7 +165,12 @@ public sealed partial class BoardEventPopup : Screen<BoardEventPopup>, IInAppExp
         if (IsShow && !_guard.IsClosing && !_spinning)
             Refresh();
         else if (_spinning)
+        {
+            // The board waits for the spin, but the tickets just spent leave the count with the currency bar.
             _redrawAfterSpin = true;
+            if (IsShow && GachaType != OFFER_TYPE.NONE)
+                RefreshTickets(GachaType);
+        }
     }
 
     private bool _redrawAfterSpin;
