@@ -68,6 +68,41 @@ public sealed class GrownAccountTests : EngineTest
         Assert.Equal(0, User.Require<UserItem>().Get(ITEM_TYPE.BARRIER_ENHANCE_STONE));
     }
 
+    // The battles on the way to a stage taught the first level-up, the weak element and the boss's joystick, which a
+    // later battle, co-op's first stage among them, must not teach again; the lessons of what the clears never met
+    // stay to be met. Back in the lobby after every clear, what the clears opened was unlocked and presented then, so
+    // no tab is locked and no feature's red dot is held dark.
+    [Fact]
+    public void A_grown_account_has_seen_the_clears_lessons_and_has_its_openings_unlocked_and_presented()
+    {
+        GrownAccount.GrowTo(30, replays: 0, asShown: true);
+
+        // The survival's lessons stand for what the clears never met, and show that the battle's lessons are on.
+        Assert.True(TutorialTrigger.HasPending(TRIGGER_TYPE.SURVIVAL_CARD, 1, 0));
+        Assert.False(TutorialTrigger.HasPending(TRIGGER_TYPE.LEVEL_UP, 1, 1));
+        Assert.False(TutorialTrigger.HasPending(TRIGGER_TYPE.ELEMENT_ADVANTAGE_HIT, 1, 0));
+        Assert.False(TutorialTrigger.HasPending(TRIGGER_TYPE.BOSS_JOYSTICK, 1, 0));
+
+        GrownAccount.UnlockAsPresented();
+
+        var opened = SpecContents
+            .GetAllOrdered()
+            .Where(row => row is { Condition: UNLOCK_CONDITION.STAGE_CLEAR, Param: > 0 and < 30 })
+            .Select(row => row.ContentType)
+            .Distinct()
+            .ToList();
+        Assert.Contains(CONTENT_TYPE.PART, opened);
+        Assert.All(
+            opened,
+            content => Assert.False(ContentRedDotGate.IsLocked(content), $"{content} is locked or unrevealed")
+        );
+        var later = SpecContents
+            .GetAllOrdered()
+            .Where(row => row is { Condition: UNLOCK_CONDITION.STAGE_CLEAR, Param: > 30 })
+            .Select(row => row.ContentType);
+        Assert.All(later, content => Assert.False(ContentManager.IsUnlocked(content), $"{content} opened early"));
+    }
+
     // A player who has come this far has met every enemy that its clears sent, and the codex counts what they killed:
     // about what the route's waves send, since a clear kills nearly all of it (stage 15 sends 10,319 and a clear of it
     // in an earned run killed 10,102). A stage measured by the stages driver leaves the codex's damage bonus out.

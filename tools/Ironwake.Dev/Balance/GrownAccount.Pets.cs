@@ -15,6 +15,7 @@ internal static partial class GrownAccount
     {
         ContentManager.CollectAndPersistNewly();
         MeetLobbyTutorials();
+        MeetClearLessons();
         WearShields();
         var pets = User.Require<UserPet>();
         if (!ContentManager.IsUnlocked(CONTENT_TYPE.PET))

@@ -36,6 +36,7 @@ internal static partial class GrownAccount
             FillGarage(stage);
         CompleteLobbyTutorials();
         GreetOffers();
+        MeetClearLessons();
     }
 
     // A player who has come this far has been through the lessons of what opened on the way.
