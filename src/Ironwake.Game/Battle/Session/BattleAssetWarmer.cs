@@ -95,7 +95,23 @@ public static class BattleAssetWarmer
                 shots = WarmUpVolley(projectile);
         }
 
+        PrebuildWaveCrowds(spawnData);
         return Task.WhenAll(WarmUpKeysAsync(addresses), shots);
+    }
+
+    /// <summary>
+    /// Builds as many of each enemy kind as the stage's largest wave of it sends, as far as the pool keeps idle ones,
+    /// so that a wave's crowd and the spares that its batches leave find their bodies waiting, and no frame of the
+    /// battle builds one. They wait idle without running a frame, as a battle's spares do, so the battle plays as it would
+    /// with them built on demand.
+    /// </summary>
+    private static void PrebuildWaveCrowds(SpawnData? spawnData)
+    {
+        foreach (var (key, count) in WaveCrowd.LargestWaves(spawnData))
+        {
+            if (count > 1 && Templates.Has(EnemyPrefix + key))
+                Pool.Prebuild(EnemyPrefix + key, count);
+        }
     }
 
     /// <summary>Builds one of each of these, by address, once in a session.</summary>

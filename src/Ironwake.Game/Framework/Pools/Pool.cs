@@ -108,6 +108,13 @@ public sealed partial class Pool : SingletonMono<Pool>
         }
     }
 
+    /// <summary>
+    /// Builds idle instances of <paramref name="key"/> until <paramref name="count"/> wait, all in this frame and
+    /// without renting them, so that a battle's largest crowd of them finds its instances ready. Gives how many it built.
+    /// </summary>
+    public static int Prebuild(string key, int count) =>
+        Inst?.GetOrLoadPoolData(key) is { } pool ? pool.Prebuild(count) : 0;
+
     /// <summary>Tells the item's loop sound to fade out along with the effect.</summary>
     public static void NotifyLoopEndStarted(IPoolItem item, float fadeOutSec) =>
         SkillSpawnSound.FadeOutLoop(item, fadeOutSec);

@@ -195,6 +195,24 @@ public sealed class PoolData(string key, bool isPermanent) : IDisposable
         return built;
     }
 
+    /// <summary>
+    /// Builds idle instances until <paramref name="count"/> wait, as spares are built: none is rented or runs a frame,
+    /// so the battle meets them as it would meet instances built at its first rent. Gives how many it built.
+    /// </summary>
+    internal int Prebuild(int count)
+    {
+        var built = 0;
+        while (IsInitialized && _idle.Count < Math.Min(count, IdleCap))
+        {
+            var item = Create();
+            item.Go.Spawn(IdleRoot);
+            item.Go.SetActive(false);
+            _idle.Push(item);
+            built++;
+        }
+        return built;
+    }
+
     private void CountBurst()
     {
         if (_burstFrame != Clock.Frame)

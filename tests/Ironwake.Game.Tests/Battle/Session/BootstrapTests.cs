@@ -141,6 +141,59 @@ public sealed class BootstrapTests : VehicleTest
     }
 
     [Fact]
+    public void AStageBuildsItsLargestWaveOfEachKindAheadSoThatTheWavesBatchBuildsNone()
+    {
+        var spawns = new SpawnData
+        {
+            Enemies =
+            [
+                new() { Key = "Physical_Normal_Shambler", SpecIndex = 100 },
+                new() { Key = "Physical_Normal_Raider", SpecIndex = 101 },
+            ],
+            Waves =
+            [
+                new()
+                {
+                    EventName = "w1",
+                    Cells =
+                    [
+                        new() { BatchSize = 20, WaveEnemies = [new() { Index = 0, Weight = 1 }] },
+                        new() { BatchSize = 20, WaveEnemies = [new() { Index = 0, Weight = 1 }] },
+                    ],
+                },
+                // More than a pool keeps idle: the rest come as the battle needs them.
+                new()
+                {
+                    EventName = "w2",
+                    Cells =
+                    [
+                        new()
+                        {
+                            BatchSize = PoolData.LeastIdleCap + 100,
+                            WaveEnemies = [new() { Index = 1, Weight = 1 }],
+                        },
+                    ],
+                },
+            ],
+        };
+        Loop.Complete(BattleAssetWarmer.WarmUpStageAsync(spawns, mainWeaponSkillId: 0));
+        const string Shambler = "ENEMY/Physical_Normal_Shambler";
+        var built = Pool.CreatedCounts();
+        // The one out at once is the warm-up's own, which runs a frame out of sight as every stage's kinds do.
+        Assert.Equal(
+            (40, PoolData.LeastIdleCap, 1),
+            (built[Shambler], built["ENEMY/Physical_Normal_Raider"], Pool.PeakRentedOf(Shambler))
+        );
+
+        // A cell's batch comes in one frame; the half of the wave still idle is spare enough for the next.
+        var batch = Enumerable.Range(0, 20).Select(_ => Pool.Spawn<Enemy>(Shambler)).ToList();
+        Assert.All(batch, Assert.NotNull);
+        Assert.Equal(40, Pool.CreatedCounts()[Shambler]);
+        Loop.StepFrames(3);
+        Assert.Equal(40, Pool.CreatedCounts()[Shambler]);
+    }
+
+    [Fact]
     public void ACrowdWarmsItsKindsCorpsesNumbersAndTheChainEffectsOfCardsTakenBeforeAndAfter()
     {
         const string Before = "VFX/Skill_Venom_Blast";
