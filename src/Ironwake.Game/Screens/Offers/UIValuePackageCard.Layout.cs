@@ -12,6 +12,10 @@ public sealed partial class UIValuePackageCard
     private const float TitleHeight = TitleSize * 1.3f * 2;
     private const float CellGap = 8;
 
+    // The name keeps clear of the red dot that a free pack carries inside its top right corner, on both sides, so that
+    // it stays centred.
+    private const float TitleWidth = Width - 32 - 2 * 40;
+
     [Authored]
     private Label _txtTitle = null!;
 
@@ -68,7 +72,12 @@ public sealed partial class UIValuePackageCard
             out card,
             static self =>
                 Kit.Column(
-                        Kit.Text(out self._txtTitle).Named("Title").Font(TitleSize).Wrapped().Tall(TitleHeight),
+                        Kit.Text(out self._txtTitle)
+                            .Named("Title")
+                            .Font(TitleSize)
+                            .Wrapped()
+                            .Wide(TitleWidth)
+                            .Tall(TitleHeight),
                         Kit.Picture(out self._imgArt, 140, 100).Named("Art").Hidden(),
                         Kit.Row()
                             .Named("Rewards")
