@@ -1,7 +1,7 @@
 namespace Ironwake.Game.Tests.Docs;
 
-// The examples of the pages on roads, enemies, the vehicle and the store (docs/roads.md, enemies.md, vehicle.md and
-// liveops.md), compiled: the examples test checks that every block of each page appears here word for word.
+// The examples of the pages on roads, enemies, the player in battle and the meta game (docs/roads.md, enemies.md,
+// battle.md and meta.md), compiled: the examples test checks that every block of each page appears here word for word.
 internal static class BattleSamples
 {
     private static void Road(Node world, VehicleController vehicle, RouteData route, Vector2 start)

@@ -1,7 +1,7 @@
 namespace Ironwake.Game.Tests.Docs;
 
-// The examples of the hits' page (docs/battle.md), compiled: the examples test checks that every block of the page
-// appears here word for word.
+// The examples of the battle page's hits and looks (docs/battle.md), compiled; its vehicle's is in BattleSamples. The
+// examples test checks that every block of the page appears in one of them word for word.
 internal static class HitSamples
 {
     private static void Fire(

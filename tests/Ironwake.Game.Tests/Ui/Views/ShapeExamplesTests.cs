@@ -11,13 +11,12 @@ public sealed partial class ShapeExamplesTests
     [InlineData("animation.md", "Docs/AnimationSamples.cs")]
     [InlineData("saves.md", "Docs/SavesSamples.cs")]
     [InlineData("widgets.md", "Docs/WidgetsSamples.cs")]
-    [InlineData("battle.md", "Docs/HitSamples.cs")]
+    [InlineData("battle.md", "Docs/HitSamples.cs,Docs/BattleSamples.cs", "hits", "looks", "player")]
     [InlineData("backend.md", "Docs/TestingSamples.cs", "online")]
     [InlineData("content.md", "Docs/TestingSamples.cs", "data")]
     [InlineData("roads.md", "Docs/BattleSamples.cs", "road")]
     [InlineData("enemies.md", "Docs/BattleSamples.cs", "debuff")]
-    [InlineData("vehicle.md", "Docs/BattleSamples.cs", "player")]
-    [InlineData("liveops.md", "Docs/BattleSamples.cs", "purchase")]
+    [InlineData("meta.md", "Docs/BattleSamples.cs", "purchase")]
     public void Every_example_of_a_page_is_the_sample_that_builds(
         string pageName,
         string sampleName,
