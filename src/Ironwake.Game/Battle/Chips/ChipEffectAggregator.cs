@@ -99,7 +99,7 @@ public sealed partial class ChipEffectAggregator
     private void ApplyPlayerStarEffects(IPlayerProgressSource source)
     {
         foreach (var (playerId, _, star) in source.OwnedPlayers.Where(hero => hero.Item1 == source.PlayerId).Take(1))
-        foreach (var row in SpecPlayerGrade.GetByPlayerStar(playerId, star))
+        foreach (var row in SpecPlayerGrade.AtStar(playerId, star))
         {
             ApplyIfElement(row.AddEffectParamKey, row.Value);
             ApplyIfElement(row.AddEffectParamKey2, row.Value2);

@@ -57,7 +57,7 @@ internal sealed class PlayerStatAssembly(IPlayerProgressSource source, Character
         var cards = source.DesignatedCardIds;
         var bonuses = source
             .OwnedPlayers.Where(hero => SpecPlayer.Get(hero.playerId) is { } row && cards.Contains(row.StartCardId))
-            .SelectMany(hero => SpecPlayerGrade.GetByPlayerStar(hero.playerId, hero.starLevel));
+            .SelectMany(hero => SpecPlayerGrade.AtStar(hero.playerId, hero.starLevel));
         foreach (var row in bonuses)
         {
             if (row.AddEffectParamKey == ADD_EFFECT_TYPE.ALL_DMG_PERCENT)

@@ -45,7 +45,7 @@ public static class PlayerCharacterUi
     /// <summary>The first effect of the star's rows, of the asked class, that has something to say.</summary>
     public static string BuildStarLine(int playerId, int starLevel, bool elementPercent)
     {
-        foreach (var row in SpecPlayerGrade.GetByPlayerStar(playerId, starLevel))
+        foreach (var row in SpecPlayerGrade.AtStar(playerId, starLevel))
         {
             if (TryFormatPair(row.AddEffectParamKey, row.Value, elementPercent, out var line))
                 return line;

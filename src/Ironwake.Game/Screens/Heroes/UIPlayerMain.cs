@@ -115,7 +115,7 @@ public sealed partial class UIPlayerMain : UiView
     /// </summary>
     public static string BuildElementLine(int playerId, int starLevel)
     {
-        foreach (var row in SpecPlayerGrade.GetByPlayerStar(playerId, starLevel))
+        foreach (var row in SpecPlayerGrade.AtStar(playerId, starLevel))
         foreach (
             var (key, value) in (ReadOnlySpan<(ADD_EFFECT_TYPE, float)>)
                 [(row.AddEffectParamKey, row.Value), (row.AddEffectParamKey2, row.Value2)]

@@ -145,7 +145,7 @@ public sealed partial class UIPlayerUpgrade : UiView
 
     private void RefreshStarMode(UserPlayer players, int star)
     {
-        var max = SpecPlayerGrade.GetMaxStarLevel(_playerId);
+        var max = SpecPlayerGrade.GetMaxStar(_playerId);
         var maxed = max > 0 && star >= max;
         PlayerWeaponUi.ApplyStars(_currentStars, star);
         PlayerWeaponUi.ApplyStars(_nextStars, maxed ? star : star + 1);
@@ -210,7 +210,7 @@ public sealed partial class UIPlayerUpgrade : UiView
         if (_mode == ModeStar && User.Get<UserPlayer>() is { } players)
         {
             var star = players.GetStarLevel(_playerId);
-            var max = SpecPlayerGrade.GetMaxStarLevel(_playerId);
+            var max = SpecPlayerGrade.GetMaxStar(_playerId);
             RebuildStarCost(max > 0 && star >= max, star);
             ShowCosts(_costBuffer);
         }

@@ -106,7 +106,7 @@ public static class CombatPowerCalculator
             yield return (row.AddEffectParamKey, row.AddEffectValue);
 
         var hero = source.OwnedPlayers.Where(owned => owned.playerId == source.PlayerId).Take(1);
-        foreach (var row in hero.SelectMany(owned => SpecPlayerGrade.GetByPlayerStar(owned.playerId, owned.starLevel)))
+        foreach (var row in hero.SelectMany(owned => SpecPlayerGrade.AtStar(owned.playerId, owned.starLevel)))
         {
             if (row.AddEffectParamKey.IsElementPercent())
                 yield return (row.AddEffectParamKey, row.Value);

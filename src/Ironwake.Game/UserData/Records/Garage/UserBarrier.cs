@@ -113,7 +113,7 @@ public sealed class UserBarrier : UserBase<DataBarrier>
                 SpecBarrierGrade.GetMaxStar,
                 static (id, next) =>
                     SpecBarrierGrade.Get(id, next) is { } row
-                        ? UpgradePrice.Either((row.CostType, row.Cost), (row.CostType2, row.Cost2))
+                        ? UpgradePrice.Either(row.Price, row.AltPrice)
                         : null,
                 (id, next) => Write(id, progress => progress.StarLevel = next)
             )

@@ -84,7 +84,7 @@ public sealed class UserVehicle : UserBase<DataVehicle>
                 SpecVehicleGrade.GetMaxStar,
                 static (id, next) =>
                     SpecVehicleGrade.Get(id, next) is { } row
-                        ? UpgradePrice.Either((row.CostType, row.Cost), (row.CostType2, row.Cost2))
+                        ? UpgradePrice.Either(row.Price, row.AltPrice)
                         : null,
                 (id, next) =>
                 {

@@ -19,7 +19,7 @@ public sealed partial class UserPlayer
 
     public int GetWeaponStarLevel(int weaponId) => Record.WeaponProgresses.GetValueOrDefault(weaponId)?.StarLevel ?? 1;
 
-    public int GetWeaponMaxStarLevel(int weaponId) => Math.Max(1, SpecWeaponGrade.GetMaxStarLevel(weaponId));
+    public int GetWeaponMaxStarLevel(int weaponId) => Math.Max(1, SpecWeaponGrade.GetMaxStar(weaponId));
 
     public int GetEquippedWeapon() =>
         IsEquippable(Record.EquippedWeaponId) ? Record.EquippedWeaponId : SpecWeapon.DEFAULT_ID;
@@ -57,10 +57,10 @@ public sealed partial class UserPlayer
                 "weapon_starup_{0}_{1}",
                 IsWeaponOwned,
                 GetWeaponStarLevel,
-                SpecWeaponGrade.GetMaxStarLevel,
+                SpecWeaponGrade.GetMaxStar,
                 static (id, next) =>
                     SpecWeaponGrade.GetByWeaponStar(id, next) is { } row
-                        ? UpgradePrice.Either((row.CostType, row.Cost), (row.CostType2, row.Cost2))
+                        ? UpgradePrice.Either(row.Price, row.AltPrice)
                         : null,
                 (id, next) =>
                 {

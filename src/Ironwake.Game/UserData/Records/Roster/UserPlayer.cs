@@ -48,7 +48,7 @@ public sealed partial class UserPlayer : UserBase<DataPlayer>
 
     public int GetStarLevel(int playerId) => Record.Progresses.GetValueOrDefault(playerId)?.StarLevel ?? 1;
 
-    public int GetMaxStarLevel(int playerId) => Math.Max(1, SpecPlayerGrade.GetMaxStarLevel(playerId));
+    public int GetMaxStarLevel(int playerId) => Math.Max(1, SpecPlayerGrade.GetMaxStar(playerId));
 
     /// <summary>Every hero drives the same vehicle.</summary>
     public int GetEquippedVehicle(int playerId) =>
@@ -104,12 +104,12 @@ public sealed partial class UserPlayer : UserBase<DataPlayer>
                 "player_starup_{0}_{1}",
                 IsOwned,
                 GetStarLevel,
-                SpecPlayerGrade.GetMaxStarLevel,
+                SpecPlayerGrade.GetMaxStar,
                 // A star with rows but no cost row is a free step.
                 static (id, next) =>
-                    SpecPlayerGrade.GetByPlayerStar(id, next).Count == 0 ? null
+                    SpecPlayerGrade.AtStar(id, next).Count == 0 ? null
                     : SpecPlayerGrade.GetUpgradeCostRow(id, next) is { } row
-                        ? UpgradePrice.Either((row.CostType, row.Cost), (row.CostType2, row.Cost2))
+                        ? UpgradePrice.Either(row.Price, row.AltPrice)
                     : new([]),
                 (id, next) =>
                 {
