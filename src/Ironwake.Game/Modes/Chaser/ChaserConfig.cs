@@ -2,7 +2,8 @@ namespace Ironwake.Game.Modes.Chaser;
 
 /// <summary>
 /// The chase's tuning: values the balance may override through options (a missing or unusable option takes the
-/// default here), the tables of the riders and the truck's peeks, and the constants of the run's spine.
+/// default here), the riders' lanes and warm-ups, the truck's peeks, and the constants of the run's spine. What a chase's
+/// row may set for its riders has its defaults in <see cref="ChaserRiderSheet"/>.
 /// </summary>
 public static class ChaserConfig
 {
@@ -76,7 +77,6 @@ public static class ChaserConfig
     public const float SideDecoEdgeInsetMax = 0.5f;
     public const float SideDecoRoadHalfWidth = 1;
 
-    public static readonly int[] RiderEnemyIds = [1000, 1001, 1002];
     public static readonly string[] BikeTemplateKeys = ["Object_Normal_Bike"];
 
     public static readonly (string Key, int Count)[] RiderWarmUps =
@@ -93,11 +93,6 @@ public static class ChaserConfig
     public static readonly int[] DefaultRiderLevelUpsByEscape = [1, 2, 2];
     public static readonly float[] DefaultRiderWaveIntervalsByEscape = [5, 5, 5];
     public static readonly float[] DefaultRiderNextWaveAliveRatesByEscape = [0.6f, 0.4f, 0.4f];
-    public static readonly int[] RiderWaveCountsByEscape = [3, 5, 7];
-    public static readonly int[] RiderWaveSizesByEscape = [4, 6, 10];
-    public static readonly int[] DroneCountsByEscape = [2, 3, 4];
-    public static readonly int[] WarboyCountsByEscape = [0, 10, 20];
-    public static readonly float[] RiderHpScaleByEscape = [1, 1.5f, 2.5f];
     public static readonly float[] RiderLaneRates = [-1, -0.75f, -0.5f, -0.25f, 0, 0.25f, 0.5f, 0.75f, 1];
     public const bool RiderBikeArtFacesLeft = true;
 

@@ -31,6 +31,17 @@ public sealed class ChaserRiderSheet
     public const int KindDrone = 2;
     public const int KindCount = 3;
 
+    /// <summary>The enemies of the three kinds, at level 1, where a chase's row names none.</summary>
+    public static readonly int[] RiderEnemyIds = [1000, 1001, 1002];
+
+    // Per escape index, where the row gives no list: the waves, their riders, the drones, the warboys and the riders'
+    // HP scale. The last entry serves every later escape.
+    public static readonly int[] RiderWaveCountsByEscape = [3, 5, 7];
+    public static readonly int[] RiderWaveSizesByEscape = [4, 6, 10];
+    public static readonly int[] DroneCountsByEscape = [2, 3, 4];
+    public static readonly int[] WarboyCountsByEscape = [0, 10, 20];
+    public static readonly float[] RiderHpScaleByEscape = [1, 1.5f, 2.5f];
+
     public const float RiderFireCooldown = 2.5f;
     public const int RiderBurstCount = 1;
     public const float RiderBurstIntervalSec = 0.18f;
@@ -48,11 +59,11 @@ public sealed class ChaserRiderSheet
     public int[] Levels { get; } = new int[KindCount];
     public float HpRate { get; private set; } = 1;
     public float AtkRate { get; private set; } = 1;
-    public int[] WaveCounts { get; private set; } = ChaserConfig.RiderWaveCountsByEscape;
-    public int[] WaveSizes { get; private set; } = ChaserConfig.RiderWaveSizesByEscape;
-    public int[] DroneCounts { get; private set; } = ChaserConfig.DroneCountsByEscape;
-    public int[] WarboyCounts { get; private set; } = ChaserConfig.WarboyCountsByEscape;
-    public float[] EscapeHpScales { get; private set; } = ChaserConfig.RiderHpScaleByEscape;
+    public int[] WaveCounts { get; private set; } = RiderWaveCountsByEscape;
+    public int[] WaveSizes { get; private set; } = RiderWaveSizesByEscape;
+    public int[] DroneCounts { get; private set; } = DroneCountsByEscape;
+    public int[] WarboyCounts { get; private set; } = WarboyCountsByEscape;
+    public float[] EscapeHpScales { get; private set; } = RiderHpScaleByEscape;
     public ChaserRiderRangedParams Bike { get; private set; } = DefaultRanged();
     public ChaserRiderRangedParams Drone { get; private set; } = DefaultRanged();
     public ChaserRiderWarboyParams Warboy { get; private set; } = DefaultWarboy();
@@ -75,7 +86,7 @@ public sealed class ChaserRiderSheet
     {
         var sheet = new ChaserRiderSheet();
         for (var i = 0; i < KindCount; i++)
-            (sheet.SpecIds[i], sheet.Levels[i]) = (ChaserConfig.RiderEnemyIds[i], 1);
+            (sheet.SpecIds[i], sheet.Levels[i]) = (RiderEnemyIds[i], 1);
         return sheet;
     }
 
@@ -84,7 +95,7 @@ public sealed class ChaserRiderSheet
         var sheet = new ChaserRiderSheet();
         for (var i = 0; i < KindCount; i++)
         {
-            sheet.SpecIds[i] = Pick(spec?.NormalEnemies, i, ChaserConfig.RiderEnemyIds[i]);
+            sheet.SpecIds[i] = Pick(spec?.NormalEnemies, i, RiderEnemyIds[i]);
             sheet.Levels[i] =
                 spec is { } row && i < row.NormalEnemyLevels.Length ? Math.Max(1, row.NormalEnemyLevels[i]) : 1;
         }
@@ -96,7 +107,7 @@ public sealed class ChaserRiderSheet
             sheet.WaveSizes = OrFallback(spec.WaveSizes, sheet.WaveSizes);
             sheet.DroneCounts = OrFallback(spec.DroneCounts, sheet.DroneCounts);
             sheet.WarboyCounts = OrFallback(spec.WarboyCounts, sheet.WarboyCounts);
-            sheet.EscapeHpScales = SanitizeScales(spec.EscapeHpScales, ChaserConfig.RiderHpScaleByEscape);
+            sheet.EscapeHpScales = SanitizeScales(spec.EscapeHpScales, RiderHpScaleByEscape);
         }
         sheet.Bike = ReadRanged(sheet.SpecIds[KindBike]);
         sheet.Drone = ReadRanged(sheet.SpecIds[KindDrone]);

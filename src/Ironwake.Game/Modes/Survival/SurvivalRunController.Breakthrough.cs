@@ -107,7 +107,7 @@ public sealed partial class SurvivalRunController
     {
         if (_entryPhase == EntryPhase.None)
             return false;
-        TickEntryCrowd();
+        _gate.Tick();
         if (_entryPhase == EntryPhase.Hold)
         {
             _camExtraOffsetY = _entryHoldOffsetY;
@@ -254,11 +254,7 @@ public sealed partial class SurvivalRunController
             if (guard.Exists())
                 guard.Despawn();
         _entryGuards.Clear();
-        foreach (var anim in _entryCrowdAnims)
-            anim.Release();
-        _entryCrowd.Clear();
-        _entryCrowdAnims.Clear();
-        _entryGuardModels.Clear();
+        _gate.Clear();
         _vehicle?.Barrier?.HoldDome(false);
         (_entryPhase, _entrySpeedMul, _btPending) = (EntryPhase.None, 1, false);
     }

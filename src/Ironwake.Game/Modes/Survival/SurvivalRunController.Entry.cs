@@ -9,39 +9,36 @@ public sealed partial class SurvivalRunController
     public const float EntryBoostMinSec = 2;
     public const float EntryBoostPeakMul = 2.56f;
     public const float EntryOffsetBlendSec = 0.5f;
-    public const float EntryHudFadeSec = 0.26666668f;
     public const float EntryAheadMargin = 0.3f;
     public const float EntryBeatSec = 0.08f;
-    public const float EntryHudHiddenAlpha = 0.004f;
 
     // The whole screen as a share of it: the screen in front has nothing in particular to look at.
     private static readonly Rect WholeScreenFocus = new(0, 0, 1, 1);
 
     private readonly SurvivalGuardLauncher _launcher = new();
-    private readonly List<Node?> _entryGuardModels = [];
-    private readonly List<Enemy?> _entryCrowd = [];
-    private readonly List<SurvivalEntryCrowd.AnimDriver> _entryCrowdAnims = [];
+    private readonly SurvivalEntryGate _gate = new();
+    private readonly SurvivalEntryHud _entryHud = new();
     private bool _entrySeamless;
     private float _entryElapsed;
     private float _entryOffsetVel;
     private float _entryHoldOffsetY;
-    private Vector2 _entryCrowdAnchor;
-    private InputGroup? _entryHudGroup;
-    private PlayerHpBar? _entryHpBarGroup;
 
     public bool IsEntryActive => _entryPhase != EntryPhase.None;
 
     /// <summary>This run began from the survival screen's picture.</summary>
     public bool IsSeamlessEntry => _entrySeamless;
 
-    public IReadOnlyList<Enemy?> EntryCrowd => _entryCrowd;
+    public IReadOnlyList<Enemy?> EntryCrowd => _gate.Crowd;
 
     public int EntryGuardsStanding => _entryGuards.Count;
 
     public float EntrySpeedMul => _entrySpeedMul;
 
     /// <summary>The alpha of the HUD while the entry hides it and fades it in.</summary>
-    public float EntryHudAlpha => _entryHudGroup?.Alpha ?? 1;
+    public float EntryHudAlpha => _entryHud.HudAlpha;
+
+    /// <summary>How much the most visible piece of the HP bar shows while the entry hides it and fades it in; 1 without a bar.</summary>
+    public float EntryHpBarAlpha => _entryHud.HpBarAlpha;
 
     /// <summary>
     /// Takes over from the survival screen when its cover is open with a plan of its picture; any other start
@@ -50,9 +47,7 @@ public sealed partial class SurvivalRunController
     private bool BeginSeamlessEntryIfNeeded()
     {
         (_entryPhase, _entrySeamless) = (EntryPhase.None, false);
-        _entryGuardModels.Clear();
-        _entryCrowd.Clear();
-        _entryCrowdAnims.Clear();
+        _gate.Clear();
         var seamless =
             DungeonEntryCover.IsActive
             && DungeonEntryCover.PopupKey == SurvivalEntryStage.PopupKey
@@ -64,48 +59,11 @@ public sealed partial class SurvivalRunController
         _vehicle?.SetMovementHold(true);
         if (_vehicle is { } vehicle)
             _map.SetEntryClear(vehicle.Node.Position.Y + SurvivalEntryStage.ClearAheadWorld);
-        HideHudForEntry();
+        // The battle HUD and the dungeon's readouts over it come in together, as the picture has neither.
+        _entryHud.Hide(_dungeonHud, _vehicle);
         RunSeamlessEntryAsync().Forget();
         return true;
     }
-
-    private void HideHudForEntry()
-    {
-        if (_dungeonHud is not { } hud)
-            return;
-        // The battle HUD and the dungeon's readouts over it come in together, as the picture has neither.
-        _entryHudGroup = hud.WholeGroup();
-        _entryHudGroup.Alpha = EntryHudHiddenAlpha;
-        _entryHpBarGroup = Scenes.FindFirst<PlayerHpBar>(includeInactive: true);
-        SetHpBarAlpha(EntryHudHiddenAlpha);
-        // Nor has it the barrier's dome, which would otherwise be there at the cut.
-        _vehicle?.Barrier?.HoldDome(true);
-    }
-
-    /// <summary>
-    /// The HP bar stands in the world under the vehicle, out of the HUD's reach: its plates are tinted, and its label,
-    /// which draws in its own colour whatever the tint, takes the alpha in that colour.
-    /// </summary>
-    private void SetHpBarAlpha(float alpha)
-    {
-        if (!_entryHpBarGroup.Exists())
-            return;
-        foreach (var piece in _entryHpBarGroup!.Node.GetAllInChildren<Renderer>(includeInactive: true))
-            if (piece is WorldLabel label)
-                label.Color = label.Color.WithAlpha(alpha);
-            else
-                piece.Tint = Color.White.WithAlpha(alpha);
-    }
-
-    /// <summary>How much the most visible piece of the HP bar shows while the entry hides it and fades it in; 1 without a bar.</summary>
-    public float EntryHpBarAlpha =>
-        _entryHpBarGroup.Exists()
-            ? _entryHpBarGroup!
-                .Node.GetAllInChildren<Renderer>(includeInactive: true)
-                .Select(static piece => piece is WorldLabel label ? label.Color.A : piece.Tint.A)
-                .DefaultIfEmpty(1)
-                .Max()
-            : 1;
 
     private async Task RunSeamlessEntryAsync()
     {
@@ -135,7 +93,7 @@ public sealed partial class SurvivalRunController
                     Camera = _camera,
                     Vehicle = _playerController?.VehicleModelTransform,
                     Player = _playerController?.PlayerModelTransform,
-                    Guards = [.. _entryGuardModels],
+                    Guards = [.. _gate.Models],
                 }
             );
             DungeonEntryCover.ReportFocus(WholeScreenFocus);
@@ -145,7 +103,7 @@ public sealed partial class SurvivalRunController
             await Wait.RealSeconds(EntryBeatSec, token);
             if (!_isRunning || _entryPhase != EntryPhase.Hold)
                 return;
-            FadeInHudAsync().Forget();
+            _entryHud.FadeInAsync(DestroyToken).Forget();
             StartEntryBoost();
         }
         catch (OperationCanceledException) { }
@@ -162,7 +120,7 @@ public sealed partial class SurvivalRunController
         if (!_isRunning || _entryPhase != EntryPhase.Hold)
             return;
         DungeonEntryCover.ReportFocus(WholeScreenFocus);
-        FadeInHudAsync().Forget();
+        _entryHud.FadeInAsync(DestroyToken).Forget();
         StartEntryBoost();
     }
 
@@ -204,11 +162,9 @@ public sealed partial class SurvivalRunController
     {
         if (_enemySpawner is null || _camera is not { } camera)
             return;
-        _entryCrowdAnchor = camera.ScreenToWorld(plan.VehiclePivotScreen);
+        _gate.SetAnchor(camera.ScreenToWorld(plan.VehiclePivotScreen));
         for (var i = 0; i < plan.GuardPivotsScreen.Count; i++)
         {
-            _entryCrowd.Add(null);
-            _entryCrowdAnims.Add(new SurvivalEntryCrowd.AnimDriver());
             var at = camera.ScreenToWorld(plan.GuardPivotsScreen[i]);
             var entry = i < plan.Guards.Count ? plan.Guards[i] : SurvivalEnemyRoster.Entry.Empty;
             var level = i < plan.GuardLevels.Count ? plan.GuardLevels[i] : 1;
@@ -218,17 +174,9 @@ public sealed partial class SurvivalRunController
                 guard?.Despawn();
                 return;
             }
-            if (guard is null)
-            {
-                _entryGuardModels.Add(null);
-                continue;
-            }
-            var model = guard.Node.Find("Model") ?? guard.Node;
-            _entryGuardModels.Add(model);
-            _entryCrowd[i] = guard;
-            _entryCrowdAnims[i].Bind(model);
+            _gate.Add(guard);
         }
-        TickEntryCrowd();
+        _gate.Tick();
     }
 
     /// <summary>The guards standing on the road beyond the gate, the nearest just past the top of the screen.</summary>
@@ -288,61 +236,6 @@ public sealed partial class SurvivalRunController
         return guard;
     }
 
-    /// <summary>The crowd on its poses; once the screen has gone the run's own clock moves it.</summary>
-    private void TickEntryCrowd()
-    {
-        if (_entryCrowd.Count == 0)
-            return;
-        if (!DungeonEntryCover.IsActive)
-        {
-            SurvivalEntryStage.CrowdTime += Clock.DeltaTime;
-            SurvivalEntryStage.CrowdAnimHoldTime = -1;
-        }
-        var (time, hold, line) = (
-            SurvivalEntryStage.CrowdTime,
-            SurvivalEntryStage.CrowdAnimHoldTime,
-            SurvivalEntryStage.BarrierLineY
-        );
-        for (var i = 0; i < _entryCrowd.Count && i < SurvivalEntryCrowd.Count; i++)
-        {
-            if (_entryCrowd[i] is not { } guard)
-                continue;
-            if (!guard.Exists() || guard.IsDead)
-            {
-                _entryCrowd[i] = null;
-                continue;
-            }
-            var pose = SurvivalEntryCrowd.Evaluate(i, time, line);
-            guard.Node.Position = _entryCrowdAnchor + pose.Offset;
-            guard.FaceTowardX(pose.FaceRight ? 1 : -1);
-            var held = hold >= 0;
-            _entryCrowdAnims[i]
-                .Apply(held ? SurvivalEntryCrowd.Evaluate(i, hold, line) : pose, SurvivalEntryCrowd.RoleOf(i), held);
-        }
-    }
-
-    private async Task FadeInHudAsync()
-    {
-        GameSpeedController.SetCinematicHold(false, 1);
-        if (_entryHudGroup is not { } hud)
-            return;
-        var start = Clock.UnscaledTime;
-        var token = DestroyToken;
-        try
-        {
-            while (true)
-            {
-                var alpha = Maths.Clamp01((Clock.UnscaledTime - start) / EntryHudFadeSec);
-                hud.Alpha = alpha;
-                SetHpBarAlpha(alpha);
-                if (alpha >= 1)
-                    return;
-                await Wait.NextFrame(token);
-            }
-        }
-        catch (OperationCanceledException) { }
-    }
-
     private void StartEntryBoost()
     {
         _entryPhase = EntryPhase.Boost;
@@ -389,7 +282,7 @@ public sealed partial class SurvivalRunController
             var (centre, radius) = (guard.CollisionCenter, guard.CollisionRadius);
             if (!vehicle.IsInsideCollision(centre, radius) && top < centre.Y - radius)
                 continue;
-            ReleaseCrowdGuard(guard);
+            _gate.Release(guard);
             guard.SetPaused(false);
             _launcher.Launch(guard, vehicle.Node.Position.X, vehicle.CurrentSpeed, _camera, _rng);
             BreakthroughGuardsFlung++;
@@ -397,14 +290,5 @@ public sealed partial class SurvivalRunController
             if (guard.Exists() && !guard.IsDead)
                 guard.Despawn();
         }
-    }
-
-    private void ReleaseCrowdGuard(Enemy guard)
-    {
-        var slot = _entryCrowd.IndexOf(guard);
-        if (slot < 0)
-            return;
-        _entryCrowdAnims[slot].Release();
-        _entryCrowd[slot] = null;
     }
 }

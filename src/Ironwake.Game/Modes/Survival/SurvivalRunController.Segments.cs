@@ -44,7 +44,12 @@ public sealed partial class SurvivalRunController
             await RunSegmentCardsAsync();
             if (!_isRunning)
                 return;
-            BeginStartIntroIfPending();
+            // The chase's start plays once its first cards are taken, and its pets come out with it.
+            if (_startIntro.TryBegin())
+            {
+                _playerController?.SetPetsVisible(true);
+                _startIntro.PlayAsync(_entrySeamless, () => _isRunning, DestroyToken).Forget();
+            }
             EnterCurrentDrive();
             ArmBossGate(segment);
         }

@@ -9,7 +9,6 @@ namespace Ironwake.Game.Modes.Survival;
 public sealed partial class SurvivalRunController : Component, ISurvivalSpawnParams
 {
     public const string NodeName = "@SurvivalRunController";
-    public const float StartVehicleOffsetY = -4;
     private const float BoundsExtentY = 50000;
     private const float RoadWarmUpSeconds = 8;
     public const float RushTriggerGap = 0.7f;
@@ -30,6 +29,8 @@ public sealed partial class SurvivalRunController : Component, ISurvivalSpawnPar
     private readonly SurvivalMapDirector _map = new();
     private readonly SurvivalSpeedReadout _speedReadout = new();
     private readonly SurvivalBoosterPedal _pedal = new();
+    private readonly SurvivalStartIntro _startIntro = new();
+    private readonly SurvivalBoostBob _boostBob = new();
 
     private VehicleController? _vehicle;
     private EnemySpawner? _enemySpawner;
@@ -80,6 +81,11 @@ public sealed partial class SurvivalRunController : Component, ISurvivalSpawnPar
         SurvivalModeConfig.IsChase ? EnumCameraOffset.Top : EnumCameraOffset.Bottom;
 
     public static float DriveVehicleOffsetY => SurvivalModeConfig.IsChase ? -1 : 0.5f;
+
+    public SurvivalStartIntro.Phase StartIntro => _startIntro.Current;
+
+    /// <summary>The vehicle's extra offset in the camera's frame, in world units.</summary>
+    public float CameraExtraOffsetY => _camExtraOffsetY;
 
     public void SetVehicleCamera(VehicleCamera? camera) => _vehicleCamera = camera;
 
@@ -135,7 +141,8 @@ public sealed partial class SurvivalRunController : Component, ISurvivalSpawnPar
         (_gold, _diamond, _survivalLevel) = (0, 0, 0);
         (_state, _initialBurstDone, _buffRevealShown, _feverTutorialFired) = (SurvivalState.Drive, false, false, false);
         _pedal.ResetZoom();
-        ResetStartIntro();
+        _startIntro.Reset(pending: SurvivalModeConfig.IsChase);
+        _boostBob.Reset();
         _playerController?.SetPetsVisible(SurvivalModeConfig.IsLegacy);
         _camExtraOffsetY = DriveVehicleOffsetY;
         _speedReadout.Reset();
@@ -254,7 +261,7 @@ public sealed partial class SurvivalRunController : Component, ISurvivalSpawnPar
         _placement?.SetRoadCenterX(_roadCenterX);
         _roadkill.SetRoadCenterX(_roadCenterX);
         camera.SetOffsetImmediate(DriveCameraOffset);
-        _camExtraOffsetY = _startIntro != StartIntroPhase.Done ? StartVehicleOffsetY : DriveVehicleOffsetY;
+        _camExtraOffsetY = _startIntro.IsDone ? DriveVehicleOffsetY : SurvivalStartIntro.WaitingOffsetY;
         camera.SetVehicleOffsetImmediate(new Vector2(0, _camExtraOffsetY));
         camera.SetBounds(Rect.FromCenter(new Vector2(_roadCenterX, 0), new Vector2(0.01f, BoundsExtentY * 2)), true);
         vehicle.SetMovementBounds(
@@ -348,8 +355,8 @@ public sealed partial class SurvivalRunController : Component, ISurvivalSpawnPar
                 ? SurvivalConfig.BoosterSpeedMultiplier * SurvivalConfig.BoosterTempoMultiplier
                 : 1;
             multiplier = boost * buff * SurvivalTuning.DriveSpeedMul;
-            if (_startIntro == StartIntroPhase.Moving)
-                multiplier *= StartMoveSpeedMul;
+            if (_startIntro.IsMoving)
+                multiplier *= SurvivalStartIntro.MoveSpeedMul;
         }
         else
         {
@@ -375,8 +382,17 @@ public sealed partial class SurvivalRunController : Component, ISurvivalSpawnPar
         {
             boostFraming = SurvivalModeConfig.IsChase && _booster.IsBoosting;
             (target, tau) = (boostFraming ? 0 : DriveVehicleOffsetY, 0.4f);
-            if (_startIntro != StartIntroPhase.Done)
-                UpdateStartIntroFraming(dt, ref target, ref tau);
+            if (!_startIntro.IsDone)
+                _startIntro.Frame(
+                    dt,
+                    ref _camExtraOffsetY,
+                    ref target,
+                    ref tau,
+                    DriveVehicleOffsetY,
+                    _vehicle?.CurrentSpeed ?? 0,
+                    _entrySeamless,
+                    _entryPhase != EntryPhase.None
+                );
         }
         _camExtraOffsetY += (target - _camExtraOffsetY) * Maths.Clamp01(1 - MathF.Exp(-dt / tau));
         var bob = _boostBob.Step(dt, boostFraming, _camExtraOffsetY, _rng);
@@ -437,7 +453,7 @@ public sealed partial class SurvivalRunController : Component, ISurvivalSpawnPar
         }
         // The chase's horde comes once its start has sounded the alarm and settled, and not through a gate's intro or
         // the dash on from a boss.
-        else if (!_bossIntroActive && _driveEntered && !_postBossDash && _startIntro == StartIntroPhase.Done)
+        else if (!_bossIntroActive && _driveEntered && !_postBossDash && _startIntro.IsDone)
             _chase?.Tick(_tracker, dt);
         TickBossGateTrigger();
     }

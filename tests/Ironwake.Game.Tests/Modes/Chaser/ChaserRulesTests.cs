@@ -152,7 +152,7 @@ public sealed class ChaserRulesTests : GameTest
         Assert.Equal([1005, 1001, 1002], sheet.SpecIds);
         Assert.Equal([2, 1.5f, 2.5f], sheet.EscapeHpScales);
         Assert.Equal([2f, 0, -1], scales);
-        Assert.Equal(ChaserConfig.RiderWaveCountsByEscape, sheet.WaveCounts);
+        Assert.Equal(ChaserRiderSheet.RiderWaveCountsByEscape, sheet.WaveCounts);
         Assert.Equal(
             ChaserRiderSheet.DefaultRanged(),
             ChaserRiderSheet.ReadRanged(1000) with
@@ -165,7 +165,7 @@ public sealed class ChaserRulesTests : GameTest
         Assert.Equal(2, ChaserRiderSheet.ReadRanged(1000).BurstCount);
         Assert.Equal("PROJECTILE/A", ChaserRiderSheet.ReadRanged(1000).ProjectileKey);
         Assert.Equal(0, ChaserRiderSheet.ReadWarboy(1001).ChargeDelay);
-        Assert.Equal([1f], ChaserRiderSheet.SanitizeScales([0], ChaserConfig.RiderHpScaleByEscape));
+        Assert.Equal([1f], ChaserRiderSheet.SanitizeScales([0], ChaserRiderSheet.RiderHpScaleByEscape));
         Assert.Equal(ChaserRiderSheet.CodeDefaults().SpecIds, ChaserRiderSheet.Build(null).SpecIds);
     }
 

@@ -125,8 +125,8 @@ public sealed class SurvivalRunTests : GameTest
         );
         Assert.Same(DungeonModes.Survival, DungeonModes.Current);
         // Until the opening cards are taken the vehicle waits low on the screen.
-        Assert.Equal(SurvivalRunController.StartIntroPhase.Pending, run.StartIntro);
-        Assert.Equal(SurvivalRunController.StartVehicleOffsetY, run.CameraExtraOffsetY, 2);
+        Assert.Equal(SurvivalStartIntro.Phase.Pending, run.StartIntro);
+        Assert.Equal(SurvivalStartIntro.WaitingOffsetY, run.CameraExtraOffsetY, 2);
 
         var watch = new GateWatch();
         var zooms = TakeCards(400, run, () => run.BossGatesCleared >= 2, watch);
@@ -141,7 +141,7 @@ public sealed class SurvivalRunTests : GameTest
         );
         // The horde was announced once, and the camera has brought the vehicle up to its driving place.
         Assert.Equal(1, alarms.Count(static key => key == "game_hud_enemyAlarm"));
-        Assert.Equal(SurvivalRunController.StartIntroPhase.Done, run.StartIntro);
+        Assert.Equal(SurvivalStartIntro.Phase.Done, run.StartIntro);
         // Each gate's intro travels to the boss and zooms in, the second one too.
         Assert.Equal(2, zooms);
         // The vehicle swings sideways into the gate, stands facing the boss for the fight, and swings back out.
@@ -228,10 +228,10 @@ public sealed class SurvivalRunTests : GameTest
         var alive = entry.Spawner!.AliveEnemies;
         var early = 0;
         var sawIntro = false;
-        for (var t = 0f; t < 60 && run.StartIntro != SurvivalRunController.StartIntroPhase.Done; t += 0.05f)
+        for (var t = 0f; t < 60 && run.StartIntro != SurvivalStartIntro.Phase.Done; t += 0.05f)
         {
             TakeCards(0.01f, run, static () => false);
-            if (run.StartIntro != SurvivalRunController.StartIntroPhase.Pending)
+            if (run.StartIntro != SurvivalStartIntro.Phase.Pending)
             {
                 sawIntro = true;
                 early = Math.Max(early, alive.Count(static e => !e.IsDead && !e.IsBoss));
@@ -239,7 +239,7 @@ public sealed class SurvivalRunTests : GameTest
             Loop.StepSeconds(0.05f);
         }
         Assert.True(sawIntro, "the start intro never began");
-        Assert.Equal(SurvivalRunController.StartIntroPhase.Done, run.StartIntro);
+        Assert.Equal(SurvivalStartIntro.Phase.Done, run.StartIntro);
         Assert.Equal(0, early);
         // Once the start has settled, the horde comes.
         TakeCards(20, run, () => alive.Any(static e => !e.IsDead && !e.IsBoss));

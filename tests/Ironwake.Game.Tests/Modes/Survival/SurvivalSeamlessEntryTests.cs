@@ -49,16 +49,16 @@ public sealed class SurvivalSeamlessEntryTests : GameTest
         // Until the lobby has gone, the vehicle stands where the screen drew it and the HUD stays hidden.
         Loop.StepSeconds(1);
         var parked = vehicle.Node.Position;
-        Assert.Equal(SurvivalRunController.EntryHudHiddenAlpha, run.EntryHudAlpha, 4);
+        Assert.Equal(SurvivalEntryHud.HiddenAlpha, run.EntryHudAlpha, 4);
         // The whole HUD is hidden: the battle HUD's bars as well as the dungeon's readouts.
         var battleHud = Scenes.FindFirst<InGameHud>()!.Node;
         var readouts = entry.Hud!.Node;
         Assert.All(
             (Node[])[battleHud, readouts],
-            node => Assert.Equal(SurvivalRunController.EntryHudHiddenAlpha, InputGroup.StateOf(node).Alpha, 4)
+            node => Assert.Equal(SurvivalEntryHud.HiddenAlpha, InputGroup.StateOf(node).Alpha, 4)
         );
         // Nor are the HP bar under the vehicle and the shield's dome, neither of which the picture has.
-        Assert.Equal(SurvivalRunController.EntryHudHiddenAlpha, run.EntryHpBarAlpha, 4);
+        Assert.Equal(SurvivalEntryHud.HiddenAlpha, run.EntryHpBarAlpha, 4);
         Assert.Equal(0, shield.DomeAlpha);
         Assert.InRange(
             Camera.Main!.WorldToScreen(parked).Y,
@@ -154,12 +154,12 @@ public sealed class SurvivalSeamlessEntryTests : GameTest
             run,
             () =>
             {
-                moved |= run.StartIntro == SurvivalRunController.StartIntroPhase.Moving;
+                moved |= run.StartIntro == SurvivalStartIntro.Phase.Moving;
                 lowest = Math.Min(lowest, run.CameraExtraOffsetY);
-                return run.StartIntro == SurvivalRunController.StartIntroPhase.Done;
+                return run.StartIntro == SurvivalStartIntro.Phase.Done;
             }
         );
-        Assert.Equal(SurvivalRunController.StartIntroPhase.Done, run.StartIntro);
+        Assert.Equal(SurvivalStartIntro.Phase.Done, run.StartIntro);
         Assert.False(moved, "the camera climbed as after a plain start");
         Assert.True(lowest > SurvivalRunController.DriveVehicleOffsetY - 0.3f, $"the vehicle sank to {lowest}");
         Assert.Equal(["game_hud_enemyAlarm"], alarms);

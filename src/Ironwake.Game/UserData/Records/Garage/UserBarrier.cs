@@ -112,9 +112,7 @@ public sealed class UserBarrier : UserBase<DataBarrier>
                 GetStarLevel,
                 SpecBarrierGrade.GetMaxStar,
                 static (id, next) =>
-                    SpecBarrierGrade.Get(id, next) is { } row
-                        ? UpgradePrice.Either(row.Price, row.AltPrice)
-                        : null,
+                    SpecBarrierGrade.Get(id, next) is { } row ? UpgradePrice.Either(row.Price, row.AltPrice) : null,
                 (id, next) => Write(id, progress => progress.StarLevel = next)
             )
         );

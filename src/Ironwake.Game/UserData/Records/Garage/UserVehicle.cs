@@ -83,9 +83,7 @@ public sealed class UserVehicle : UserBase<DataVehicle>
                 GetStarLevel,
                 SpecVehicleGrade.GetMaxStar,
                 static (id, next) =>
-                    SpecVehicleGrade.Get(id, next) is { } row
-                        ? UpgradePrice.Either(row.Price, row.AltPrice)
-                        : null,
+                    SpecVehicleGrade.Get(id, next) is { } row ? UpgradePrice.Either(row.Price, row.AltPrice) : null,
                 (id, next) =>
                 {
                     Record.Progresses[id].StarLevel = next;
