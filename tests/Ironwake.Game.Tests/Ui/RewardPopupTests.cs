@@ -77,7 +77,9 @@ public sealed class RewardPopupTests : WidgetTest
     [Theory]
     [InlineData(1)]
     [InlineData(2)]
+    [InlineData(5)]
     [InlineData(7)]
+    [InlineData(10)]
     public void A_short_last_row_is_centred_under_the_title(int kinds)
     {
         Open(Pieces(kinds, amount: 1));

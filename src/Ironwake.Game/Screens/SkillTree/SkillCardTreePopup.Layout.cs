@@ -67,11 +67,7 @@ public sealed partial class SkillCardTreePopup
                             .Bind(out self._treeRoot)
                             .With(
                                 new UiNode("Line").Sized(10, 10).With(new Image(), out self._lineTemplate).Hidden(),
-                                LevelUpCardView
-                                    .Build(out self._cardTemplate)
-                                    .Named("TreeCard")
-                                    .Scaled(CARD_SCALE)
-                                    .Hidden()
+                                TreeCard(out self._cardTemplate)
                             )
                     ),
                     Kit.Panel(
@@ -86,4 +82,15 @@ public sealed partial class SkillCardTreePopup
                         .Hidden(),
                 ]
         );
+
+    /// <summary>
+    /// A level-up card, small. A taken card's tick stands on its top right corner, above the name, which it would
+    /// otherwise cover: a long name runs the width of the card.
+    /// </summary>
+    private static UiNode TreeCard(out LevelUpCardView view)
+    {
+        var card = LevelUpCardView.Build(out view).Named("TreeCard").Scaled(CARD_SCALE).Hidden();
+        ((UiNode)card.FindDeep("Acquired")!).Sized(TickSize, TickSize).Pin(Align.TopRight, TickSize / 2, TickSize - 14);
+        return card;
+    }
 }

@@ -12,6 +12,7 @@ public sealed partial class SkillCardTreePopup : Screen<SkillCardTreePopup>
     public const float LANE_WIDTH = 300;
     public const float TREE_PAD = 40;
     private const float LINE_WIDTH = 10;
+    private const float TickSize = 80;
 
     private CellList<LevelUpCardView> Cards => field ??= new(_cardTemplate);
 

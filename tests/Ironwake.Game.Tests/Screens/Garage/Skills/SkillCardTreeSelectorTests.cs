@@ -99,4 +99,25 @@ public sealed class SkillCardTreeSelectorTests : WidgetTest
         popup = Open(1001);
         Assert.Equal([root.Id], Taken(popup));
     }
+
+    [Fact]
+    public void A_taken_cards_tick_stands_clear_of_its_name()
+    {
+        var popup = Open(1001);
+        var faults = new List<string>();
+        foreach (var view in popup.Node.GetAllInChildren<LevelUpCardView>().Where(static view => view.Node.IsActive))
+        {
+            var tick = (UiNode)view.Node.FindDeep("Acquired")!;
+            tick.SetActive(true);
+            Layout.Rebuild((UiNode)view.Node);
+            var name = view.Option.NameKey.Localize();
+            var label = view.Node.GetAllInChildren<Label>().First(label => label.Text == name);
+            var node = (UiNode)label.Node;
+            var (a, b) = (node.ToScreen(label.TextBounds.Min), node.ToScreen(label.TextBounds.Max));
+            var text = Rect.FromMinMax(Vector2.Min(a, b), Vector2.Max(a, b));
+            if (tick.ScreenRect.Overlaps(text))
+                faults.Add(name);
+        }
+        Assert.Empty(faults);
+    }
 }
