@@ -163,7 +163,7 @@ public sealed partial class EquipSkillInfoPopup
                         UIItemUpgrade.DefaultSize,
                         CostsAbove: true,
                         ButtonName: "GradeUp",
-                        Tutorial: new TutorialTarget("SkillInfoGradeUp", FINGER_DIR.DOWN),
+                        Tutorial: new TutorialTarget("SkillInfoGradeUp", FINGER_DIR.UP),
                         KeepsButtonAtMax: true
                     ),
                     null

@@ -247,6 +247,32 @@ public sealed class SkillInfoPopupTests : WidgetTest
     }
 
     [Fact]
+    public void The_lessons_finger_on_grade_up_leaves_the_costs_above_the_button_in_view()
+    {
+        var info = OpenInfo();
+        Tap(info.Node.FindDeep("TabGrade")!);
+        var view = Templates.Instantiate<TutorialRootView>(TutorialRootView.Address);
+        Loop.Step();
+        var target = TutorialTargetRegistry.Resolve("SkillInfoGradeUp")!;
+        view.ShowFinger(target, "SkillInfoGradeUp");
+        Loop.Step();
+        var finger = view.Node.GetAllInChildren<TutorialHand>().Single().CurrentPointerRect!.ScreenRect;
+        Assert.True(finger.Overlaps(target.Rect!.ScreenRect), "the finger points elsewhere");
+        var costs = info.Node.FindDeep("GradeView")!.GetAllInChildren<UIItemUpgrade>();
+        Assert.NotEmpty(costs);
+        // Each cost's count hangs below its square.
+        Assert.All(
+            costs,
+            cost =>
+            {
+                var square = cost.UiNode.ScreenRect;
+                var withCount = Rect.FromMinMax(square.Min - new Vector2(0, UIItemUpgrade.CaptionHeight), square.Max);
+                Assert.False(finger.Overlaps(withCount), $"{finger} covers {withCount}");
+            }
+        );
+    }
+
+    [Fact]
     public void The_return_state_brings_back_the_skill_and_its_tab()
     {
         var info = OpenInfo();
