@@ -83,10 +83,25 @@ internal static class LobbyScreenShots
 
     [Shots("lobby-screens")]
     private static IEnumerable<Shot> Attendance() =>
-        InEachLanguage.Of(
-            new("attendance", static () => OpenAttendance(days: 3, claimed: 2)),
-            new("attendance30", static () => OpenAttendance30(days: 12, claimed: 9))
-        );
+        InEachLanguage
+            .Of(
+                new("attendance", static () => OpenAttendance(days: 3, claimed: 2)),
+                new("attendance30", static () => OpenAttendance30(days: 12, claimed: 9))
+            )
+            .Append(new("attendance-flash", static () => OpenAttendanceOnABeat(3.29f)) { Seconds = 0.1f });
+
+    /// <summary>The art held on one of its flashes, which the moving art passes in a tenth of a second.</summary>
+    private static void OpenAttendanceOnABeat(float time)
+    {
+        OpenAttendance(days: 3, claimed: 2);
+        Loop.StepSeconds(1);
+        var art = Popup
+            .Get<AttendancePopup>()!
+            .Node.GetAllInChildren<Ironwake.Game.Screens.Attendance.Art.AttendanceAmbientArt>()
+            .Single();
+        art.Enabled = false;
+        art.Sample(time);
+    }
 
     /// <summary>Stage 1 cleared, the event begun some days ago, its first days claimed.</summary>
     private static void OpenAttendance(int days, int claimed)

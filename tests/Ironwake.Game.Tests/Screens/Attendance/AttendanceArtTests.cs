@@ -78,4 +78,60 @@ public sealed class AttendanceArtTests : WidgetTest
         Assert.Equal(0, graphic.Intensity);
         Assert.True(node.IsActive);
     }
+
+    [Fact]
+    public void TheFlashesDriveTheExplosionsAndTheFiguresOwnMaterialsAndRestingPutsThemOut()
+    {
+        var frame = Show(AttendanceArt.Build(out var art, 880, 380));
+        var explosion = art.Explosions[0];
+        var idle = explosion.Idle!;
+        var lighting = art.ReflectedLight!;
+        art.Sample(AttendanceAmbientArt.FlashBeatTime(5) - explosion.Phase);
+
+        // Each picture draws with a copy of its own, made once, that holds where its core is.
+        var flash = idle.Instance!;
+        Assert.Same(flash, idle.Artwork!.Material);
+        Assert.NotSame(idle.Template, flash);
+        Assert.Equal(AttendanceExplosionIdle.Shader, flash.Shader);
+        Assert.Equal(1, flash.GetFloat(AttendanceExplosionIdle.FlashId), 3);
+        Assert.Equal(new Vector4(0.5f, 0.5f, 0, 0), flash.GetVector(AttendanceExplosionIdle.CoreUvId));
+        Assert.NotSame(art.Explosions[1].Idle!.Instance, flash);
+
+        // Every part of the figure has a copy too, lit by the first explosion's beat, and knows its box in the figure.
+        Assert.Equal(lighting.Parts.Length, lighting.Instances.Length);
+        for (var i = 0; i < lighting.Parts.Length; i++)
+        {
+            Assert.Same(lighting.Instances[i], lighting.Parts[i]!.Material);
+            Assert.Equal(lighting.DesignRects[i], lighting.Instances[i]!.GetVector(AttendanceCharacterLighting.RectId));
+            Assert.Equal(
+                AttendanceAmbientArt.Flash(
+                    art.Explosions[0].Phase + AttendanceAmbientArt.FlashBeatTime(5) - explosion.Phase
+                ),
+                lighting.Instances[i]!.GetFloat(AttendanceCharacterLighting.FlashId),
+                3
+            );
+        }
+        var canopy = lighting.DesignRects.MaxBy(static rect => rect.Z * rect.W);
+        Assert.InRange(canopy.X, 0, 0.2f);
+        Assert.InRange(canopy.X + canopy.Z, 0.8f, 1);
+        Assert.All(lighting.DesignRects, static rect => Assert.InRange(rect.Y, -0.05f, 1));
+
+        art.Sample(2.4f);
+        Assert.Same(flash, idle.Instance);
+        Assert.Equal(0, flash.GetFloat(AttendanceExplosionIdle.FlashId), 2);
+
+        art.Sample(AttendanceAmbientArt.FlashBeatTime(0));
+        frame.SetActive(false);
+        Assert.Equal(0, flash.GetFloat(AttendanceExplosionIdle.FlashId));
+        Assert.Equal(0, idle.LastFlash);
+        Assert.All(
+            lighting.Instances,
+            static instance => Assert.Equal(0, instance!.GetFloat(AttendanceCharacterLighting.FlashId))
+        );
+
+        frame.Destroy();
+        Loop.Step();
+        Assert.Null(idle.Artwork.Material);
+        Assert.All(lighting.Parts, static part => Assert.Null(part!.Material));
+    }
 }

@@ -9,6 +9,9 @@ public static class AttendanceArt
     public const float BackgroundHeight = 456;
     public const float CharacterHeight = 1300;
 
+    /// <summary>Where the fire is hottest in the explosion's picture, across it from the left and up from its foot.</summary>
+    private static readonly Vector2 ExplosionCore = new(0.5f, 0.5f);
+
     /// <summary>The art in a frame of this size, its driver on the frame.</summary>
     public static UiNode Build(out AttendanceAmbientArt art, float width, float height)
     {
@@ -27,6 +30,7 @@ public static class AttendanceArt
         };
         background.With(smoke);
         var explosions = new List<AttendanceAmbientArt.Explosion>();
+        var explosionFlash = new Material(AttendanceExplosionIdle.Shader);
         foreach (
             var (x, y, size, phase) in new[]
             {
@@ -39,12 +43,17 @@ public static class AttendanceArt
             var halo = Glow("ui_glow", size * 2.4f);
             var core = Glow("ui_glow", size * 1.1f);
             var picture = (UiNode)Kit.Picture(out var artwork, size, size, Atlas + "/att_explosion");
-            var flare = (UiNode)Kit.Picture(out var flareImage, size, size, Atlas + "/att_explosion");
-            flareImage.Color = new Color(1, 0.86f, 0.55f, 0);
             var embers = new UiNode("Embers").Sized(0, 0).With(new AttendanceExplosionEmbers(), out var sparks);
-            var idle = new AttendanceExplosionIdle { Flare = flareImage, Embers = sparks };
+            var idle = new AttendanceExplosionIdle
+            {
+                Artwork = artwork,
+                Template = explosionFlash,
+                CoreUv = ExplosionCore,
+                ArtSize = new(size, size),
+                Embers = sparks,
+            };
             var node = Place(new UiNode("Explosion").Sized(size, size), x, y)
-                .With(Centre(halo.Node), Centre(picture), Centre(flare), Centre(core.Node), Centre(embers))
+                .With(Centre(halo.Node), Centre(picture), Centre(core.Node), Centre(embers))
                 .With(idle);
             background.With(node);
             explosions.Add(new(node, artwork, halo, core, phase) { Idle = idle, Strength = 1.4f });
@@ -72,9 +81,14 @@ public static class AttendanceArt
         frame.With(characterFrame);
         var character = Design("Character", AttendanceAmbientArt.CharacterWidth, CharacterHeight);
         characterFrame.With(character);
-        var (parts, images) = Figure(character);
+        var (parts, images, rects) = Figure(character);
         var rig = character.With(new AttendanceSuspendedRig { Parts = parts }).Get<AttendanceSuspendedRig>()!;
-        var lighting = new AttendanceCharacterLighting { Parts = images };
+        var lighting = new AttendanceCharacterLighting
+        {
+            Parts = images,
+            DesignRects = rects,
+            Template = new Material(AttendanceCharacterLighting.Shader),
+        };
         frame.With(lighting);
 
         art = new AttendanceAmbientArt
@@ -102,10 +116,11 @@ public static class AttendanceArt
     }
 
     /// <summary>The parts of the soldier, each placed and turned as it was drawn, at the points the rig is measured from.</summary>
-    private static (AttendanceSuspendedRig.Part[] Parts, Image[] Images) Figure(UiNode design)
+    private static (AttendanceSuspendedRig.Part[] Parts, Image?[] Images, Vector4[] Rects) Figure(UiNode design)
     {
         var parts = new List<AttendanceSuspendedRig.Part>();
-        var images = new List<Image>();
+        var images = new List<Image?>();
+        var rects = new List<Vector4>();
         void Add(Role role, string sprite, Vector2 origin, Vector2 size, float angle = 0)
         {
             var node = Place(Picture(sprite, size.X, size.Y), origin.X, origin.Y);
@@ -113,6 +128,7 @@ public static class AttendanceArt
             design.With(node);
             images.Add(node.Get<Image>()!);
             parts.Add(new(node, role, origin, angle));
+            rects.Add(DesignRect(origin, size));
         }
         void Between(Role role, string sprite, Vector2 a, Vector2 b, float width)
         {
@@ -144,8 +160,17 @@ public static class AttendanceArt
         Between(Role.ArmRightLower, "att_arm", AttendanceSuspendedRig.RightElbow, AttendanceSuspendedRig.RightHand, 50);
         Add(Role.GripLeft, "att_grip", new(302, -890), new(80, 80));
         Add(Role.GripRight, "att_grip", new(748, -800), new(80, 80));
-        return ([.. parts], [.. images]);
+        return ([.. parts], [.. images], [.. rects]);
     }
+
+    /// <summary>A part's box in the figure as the light reads it: left and top, width and height, as fractions.</summary>
+    private static Vector4 DesignRect(Vector2 centre, Vector2 size) =>
+        new(
+            (centre.X - size.X / 2) / AttendanceAmbientArt.CharacterWidth,
+            (-centre.Y - size.Y / 2) / CharacterHeight,
+            size.X / AttendanceAmbientArt.CharacterWidth,
+            size.Y / CharacterHeight
+        );
 
     private static UiNode Design(string name, float width, float height)
     {
