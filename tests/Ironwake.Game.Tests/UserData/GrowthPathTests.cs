@@ -71,6 +71,24 @@ public sealed class GrowthPathTests : AccountTest
         );
     }
 
+    [Theory]
+    [InlineData(3, 3)]
+    [InlineData(5, 2)]
+    public void Steps_taken_at_once_are_one_report_and_end_where_the_price_runs_out(int asked, int affordable)
+    {
+        var skills = Of<UserSkill>();
+        var from = skills.Get(Skill).Level;
+        foreach (var row in SpecSkillLevel.GetBySkillId(Skill).Where(row => row.Level > from).Take(affordable))
+            TestAccount.Give(row.CostType, row.Cost);
+        var earlier = Reported.Events("growth").Count;
+
+        var taken = UpgradePanel.TakeSteps(skills.Levels, Skill, UIEquipSkillSlot.LevelWords, null, asked);
+
+        Assert.Equal((affordable, from + affordable), (taken, skills.Get(Skill).Level));
+        var growth = Assert.Single(Reported.Events("growth").Skip(earlier));
+        Assert.Contains($"target_id=1001 from_level={from} to_level={from + affordable}", growth);
+    }
+
     [Fact]
     public void A_skill_level_that_waits_for_a_grade_break_is_capped_until_the_break()
     {

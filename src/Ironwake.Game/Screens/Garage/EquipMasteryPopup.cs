@@ -99,26 +99,18 @@ public sealed partial class EquipMasteryPopup : Screen<EquipMasteryPopup>
         var start = mastery.GetLevel(MASTERY_TYPE.BARRIER);
         if (index < start)
             return;
-        GrowthAnalytics.BeginBatch();
-        try
+        var track = mastery.Levels;
+        var id = (int)MASTERY_TYPE.BARRIER;
+        var anchor = index < _defenseRows.Count ? _defenseRows[index].UiNode : null;
+        if (UpgradePanel.TakeSteps(track, id, PromoteWords, anchor, steps: index - start + 1) == 0)
         {
-            while (mastery.GetLevel(MASTERY_TYPE.BARRIER) <= index && mastery.Promote(MASTERY_TYPE.BARRIER)) { }
-        }
-        finally
-        {
-            GrowthAnalytics.EndBatch();
-        }
-        var reached = mastery.GetLevel(MASTERY_TYPE.BARRIER);
-        if (reached <= start)
-        {
-            Toast.ShowMessage(ConditionToast);
+            UpgradePanel.Refuse(track, id, PromoteWords);
             return;
         }
         var anchors = new List<UiNode>();
-        for (var i = start; i < reached && i < _defenseRows.Count; i++)
+        for (var i = start; i < mastery.GetLevel(MASTERY_TYPE.BARRIER) && i < _defenseRows.Count; i++)
             anchors.Add(_defenseRows[i].UiNode);
         PlayPromoteFxAsync(anchors, useStatEffects: false).Forget();
-        CombatPowerService.ReportChange(anchors is [.., var last] ? last : null);
     }
 
     private async Task PlayPromoteFxAsync(IReadOnlyList<UiNode> anchors, bool useStatEffects)

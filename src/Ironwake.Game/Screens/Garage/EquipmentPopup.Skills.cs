@@ -46,25 +46,12 @@ public sealed partial class EquipmentPopup
     {
         if (User.Require<UserSkill>() is not { } skills || !skills.CanLevelUp(skillId))
             return;
+        // The figure is made fresh first, so that the toast shows this tap's rise alone.
         CombatPowerService.ReportChange();
         var perClick = TutorialSkillLevelUp.GetPerClick(
             TutorialGridTargets.ResolveKey(GRID_TARGET.SKILL_LEVELUP, skillId)
         );
-        var gained = 0;
-        GrowthAnalytics.BeginBatch();
-        try
-        {
-            while (gained < perClick && skills.CanLevelUp(skillId) && skills.LevelUp(skillId))
-                gained++;
-        }
-        finally
-        {
-            GrowthAnalytics.EndBatch();
-        }
-        if (gained == 0)
-            return;
-        Sound.PlaySfx(SFX.SFX_Levelup);
-        CombatPowerService.ReportChange(_txtPower.UiNode);
+        UpgradePanel.TakeSteps(skills.Levels, skillId, UIEquipSkillSlot.LevelWords, _txtPower.UiNode, perClick);
     }
 
     private static void ShowSkillInfo(int skillId, bool grade) =>

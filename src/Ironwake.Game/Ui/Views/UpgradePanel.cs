@@ -203,32 +203,71 @@ public sealed class UpgradePanel : UiView
     {
         if (_track is null || IsHeld || _fx?.IsPlaying == true)
             return;
-        var quote = _track.Quote(_id);
-        // The last step says so before any other refusal, such as a unit whose progress allows no more.
-        switch (_track.IsAtMax(_id) ? UpgradeRefusal.AtMax : quote.Refusal)
+        if (RefusalOf(_track, _id) == UpgradeRefusal.None)
         {
-            case UpgradeRefusal.None:
-                Taking?.Invoke(_id);
-                if (!_track.Run(_id))
-                    break;
-                if (_words.ReportsPower)
-                    CombatPowerService.ReportChange(_button.UiNode);
-                Sound.PlaySfx(_words.Sound);
+            Taking?.Invoke(_id);
+            if (TakeSteps(_track, _id, _words, _button.UiNode) > 0)
+            {
                 _fx?.Play();
                 Upgraded?.Invoke(_id);
-                break;
+            }
+        }
+        else
+            Refuse(_track, _id, _words);
+        MarkDirty();
+    }
+
+    /// <summary>
+    /// Takes up to <paramref name="steps"/> steps of a unit on its track, as the panel's button takes one, for a control
+    /// of a screen's own: a list row's button, a hold that repeats, a row that takes every step up to it. The steps are
+    /// one growth report, the power is reported once (toasted where <paramref name="anchor"/> is given) and the sound
+    /// plays once; the celebration is the caller's. A step that cannot be taken ends the run quietly: the caller says
+    /// why with <see cref="Refuse"/> when it wants to. Returns the steps taken.
+    /// </summary>
+    public static int TakeSteps(UpgradeTrack track, int id, UpgradeLook words, UiNode? anchor, int steps = 1)
+    {
+        var taken = 0;
+        GrowthAnalytics.BeginBatch();
+        try
+        {
+            while (taken < steps && track.CanRun(id) && track.Run(id))
+                taken++;
+        }
+        finally
+        {
+            GrowthAnalytics.EndBatch();
+        }
+        if (taken == 0)
+            return 0;
+        if (words.ReportsPower)
+            CombatPowerService.ReportChange(anchor);
+        Sound.PlaySfx(words.Sound);
+        return taken;
+    }
+
+    /// <summary>
+    /// Says why a unit's next step cannot be taken, as the panel's button does: the last step first, then a shortage,
+    /// which opens where to get the first missing cost or else toasts, then a step that may not be taken yet.
+    /// </summary>
+    public static void Refuse(UpgradeTrack track, int id, UpgradeLook words)
+    {
+        switch (RefusalOf(track, id))
+        {
             case UpgradeRefusal.AtMax:
-                Toast.ShowMessage(_words.MaxToast);
+                Toast.ShowMessage(words.MaxToast);
                 break;
-            case UpgradeRefusal.Short when !ItemSource.ShowFirstShortage(quote.Shown):
-                Toast.ShowMessage(_words.ShortToast);
+            case UpgradeRefusal.Short when !ItemSource.ShowFirstShortage(track.Quote(id).Shown):
+                Toast.ShowMessage(words.ShortToast);
                 break;
             case UpgradeRefusal.NotOwned
             or UpgradeRefusal.Capped
-            or UpgradeRefusal.NoPrice when _words.LockedToast is { } locked:
+            or UpgradeRefusal.NoPrice when words.LockedToast is { } locked:
                 Toast.ShowMessage(locked);
                 break;
         }
-        MarkDirty();
     }
+
+    // The last step says so before any other refusal, such as a unit whose progress allows no more.
+    private static UpgradeRefusal RefusalOf(UpgradeTrack track, int id) =>
+        track.IsAtMax(id) ? UpgradeRefusal.AtMax : track.Quote(id).Refusal;
 }

@@ -59,11 +59,7 @@ public sealed partial class UIEquipSkillSlot
         return true;
     }
 
-    private void ShowBlockedFeedback()
-    {
-        if (!ShowLevelUpShortage(User.Require<UserSkill>(), SkillId))
-            Toast.ShowMessage(ItemSource.NotEnoughToastKey);
-    }
+    private void ShowBlockedFeedback() => UpgradePanel.Refuse(User.Require<UserSkill>().Levels, SkillId, LevelWords);
 
     private bool TryLevelUp(bool isFxEnabled)
     {

@@ -6,7 +6,8 @@ public sealed record SkillRowData(int SkillId);
 /// <summary>
 /// One skill in the garage's skill view: its icon, name, the effect of its next grade and its lock, and one of two
 /// buttons: level up with the next level's cost (a tap, or a hold that repeats), or grade up. It never changes a record
-/// itself: a shortage goes to where-to-get or a toast, the rest to the host.
+/// itself: the host takes the levels on the skill's track through the upgrade panel's steps, and a refusal is told as
+/// the panel tells it.
 /// </summary>
 public sealed partial class UIEquipSkillSlot : Component
 {
@@ -19,6 +20,15 @@ public sealed partial class UIEquipSkillSlot : Component
     /// <summary>The level button is tapped again and again in a hurry: it takes a thumb that lands a little off.</summary>
     public const float LEVEL_HIT_PADDING = 12;
     public const FINGER_DIR TutorialFingerDirection = FINGER_DIR.DOWN;
+
+    /// <summary>
+    /// What the level button says and plays: the sound of a level, and a shortage of any kind, a grade that must come
+    /// first among them, is told as one.
+    /// </summary>
+    public static readonly UpgradeLook LevelWords = new(
+        Sound: SFX.SFX_Levelup,
+        LockedToast: ItemSource.NotEnoughToastKey
+    );
 
     private readonly CompositeDisposable _disposables = [];
     private Action<int>? _onLevelUp;
@@ -84,20 +94,6 @@ public sealed partial class UIEquipSkillSlot : Component
         BindTutorialTarget(_levelTutorialTarget, GRID_TARGET.SKILL_LEVELUP, row.Id);
         BindTutorialTarget(_gradeTutorialTarget, GRID_TARGET.SKILL_GRADE, row.Id);
         RefreshLevelUpLabel();
-    }
-
-    /// <summary>Where-to-get for the next level's cost; true when it routed.</summary>
-    public static bool ShowLevelUpShortage(UserSkill skills, int skillId)
-    {
-        var (level, grade) = skills.Get(skillId);
-        if (
-            !skills.IsUnlocked(skillId)
-            || level >= skills.GetMaxLevel(skillId)
-            || SpecSkillLevel.Get(skillId, level + 1) is not { } next
-            || grade < next.UnlockGrade
-        )
-            return false;
-        return ItemSource.ShowFirstShortage([(next.CostType, next.Cost)]);
     }
 
     /// <summary>A tutorial finds the button by its skill's key; a skill with none leaves the target bare.</summary>
