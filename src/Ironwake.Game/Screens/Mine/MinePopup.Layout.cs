@@ -4,7 +4,10 @@ public sealed partial class MinePopup
 {
     private const int RewardCellCount = 3;
     private const float SurfaceWidth = MineBoardView.ViewportSize + 24;
-    private const float SurfaceHeight = 200;
+    private const float SurfaceHeight = 260;
+
+    /// <summary>The miners' height in the art's units: about an eighth of the surface's width, so that they read as figures.</summary>
+    private const float MinerHeight = 250;
 
     /// <summary>Where the miners' soles meet the ground, in the miners' units of the art's width.</summary>
     private const float GroundOffset = (SurfaceHeight - 28) * MineMinerIdle.ArtWidth / SurfaceWidth;
@@ -156,6 +159,7 @@ public sealed partial class MinePopup
                 new MineMinerIdle
                 {
                     GroundOffset = GroundOffset,
+                    MinerHeight = MinerHeight,
                     Art = miners,
                     Viewport = miners,
                     Ground = ground,
@@ -204,13 +208,17 @@ public sealed partial class MinePopup
         Kit.Stack(
                 Kit.Button(
                         out self._btnAuto,
-                        Tone.Slate,
-                        Kit.Stack(
-                            Kit.ButtonText(out _, "mine_auto_on").Bind(out self._goAutoOn).Hidden(),
-                            Kit.ButtonText(out _, "mine_auto_off").Bind(out self._goAutoOff),
-                            Kit.Row(Kit.Icon("ui_lock", 40), Kit.ButtonText(out _, "mine_auto_off"))
-                                .Bind(out self._goAutoLocked)
-                                .Hidden()
+                        ButtonSize.Small,
+                        Kit.Face(
+                            Tone.Slate,
+                            ButtonSize.Small,
+                            Kit.Stack(
+                                Kit.ButtonText(out _, "mine_auto_on").Bind(out self._goAutoOn).Hidden(),
+                                Kit.ButtonText(out _, "mine_auto_off").Bind(out self._goAutoOff),
+                                Kit.Row(Kit.Icon("ui_lock", 40), Kit.ButtonText(out _, "mine_auto_off"))
+                                    .Bind(out self._goAutoLocked)
+                                    .Hidden()
+                            )
                         )
                     )
                     .Named("Auto")
@@ -220,9 +228,13 @@ public sealed partial class MinePopup
     private static UiNode PrivilegeBanner(MinePopup self) =>
         Kit.Button(
                 out self._btnPrivilegeBanner,
-                Tone.Orange,
-                Kit.Icon("privilege_mine_permanent", 56),
-                Kit.ButtonText(out _, "mine_privilege_banner").Font(30)
+                ButtonSize.Small,
+                Kit.Face(
+                    Tone.Orange,
+                    ButtonSize.Small,
+                    Kit.Icon("privilege_mine_permanent", 56),
+                    Kit.ButtonText(out _, "mine_privilege_banner").Font(30)
+                )
             )
             .Named("PrivilegeBanner");
 
@@ -236,16 +248,22 @@ public sealed partial class MinePopup
                         .Named("ProgressList")
                         .Dotted(MineConfig.RedDotProgress)
                 ),
-                Kit.Gauge(out self._imgProgressFill, out self._txtProgressValue, Tone.Gold).Named("ProgressGauge"),
+                // The next milestone's rewards beside the gauge that leads to them, which leaves the surface above
+                // room for the miners to walk under its buttons.
                 Kit.Row(
-                        Kit.Repeat<UIItem>(
-                            out self._rewardCells,
-                            RewardCellCount,
-                            i => UIItem.Build(out _, 110).Named($"Reward{i}")
+                    Kit.Gauge(out self._imgProgressFill, out self._txtProgressValue, Tone.Gold)
+                        .Named("ProgressGauge")
+                        .Fill(),
+                    Kit.Row(
+                            Kit.Repeat<UIItem>(
+                                out self._rewardCells,
+                                RewardCellCount,
+                                i => UIItem.Build(out _, 110).Named($"Reward{i}")
+                            )
                         )
-                    )
-                    .Gap(12)
-                    .Named("Rewards")
+                        .Gap(12)
+                        .Named("Rewards")
+                )
             )
             .Named("Progress");
 

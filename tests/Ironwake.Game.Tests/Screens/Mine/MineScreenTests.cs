@@ -485,6 +485,33 @@ public sealed class MineScreenTests : GameTest
     }
 
     [Fact]
+    public void TheMinersWalkInAClearBandUnderTheSurfacesButtonsTallEnoughToBeSeen()
+    {
+        var popup = Open();
+        var surface = popup.Node.FindDeep("Surface")!;
+        var miners = surface.Get<MineMinerIdle>()!;
+        var controls = surface
+            .GetAllInChildren<Control>()
+            .Where(static control => control.Node.IsActiveInHierarchy)
+            .Select(static control => ((UiNode)control.Node).ScreenRect)
+            .ToList();
+        Assert.NotEmpty(controls);
+        for (var i = 0; i < 20; i++)
+        {
+            Loop.StepSeconds(1.5f);
+            foreach (var miner in miners.ActiveMiners)
+            {
+                var body = ((UiNode)miner.FindDeep("Body")!).ScreenRect;
+                Assert.InRange(body.Height, 110, 200);
+                Assert.False(
+                    controls.Any(control => control.Overlaps(body)),
+                    $"{body} under {string.Join(" ", controls.Where(c => c.Overlaps(body)))}"
+                );
+            }
+        }
+    }
+
+    [Fact]
     public void ABombDraggedByTheFingerOntoTheTunnelGoesOffThereWithTheBoardHeldStill()
     {
         var popup = Open();
