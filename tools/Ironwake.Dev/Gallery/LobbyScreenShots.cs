@@ -161,8 +161,19 @@ internal static class LobbyScreenShots
         InEachLanguage.Of(
             new("scout", static () => OpenScout(hours: 3.5)),
             new("scout-empty", static () => OpenScout(hours: 0)),
-            new("scout-bulk", OpenBulk)
+            new("scout-bulk", OpenBulk),
+            new("scout-advert", OpenOnTheAdvertsTurn)
         );
+
+    /// <summary>The day's free quick scouts spent, so that the next waits for an advert.</summary>
+    private static void OpenOnTheAdvertsTurn()
+    {
+        OpenScout(hours: 2);
+        var scout = User.Require<UserScout>();
+        User.Require<UserItem>().Earn(ITEM_TYPE.ENERGY, ScoutConfig.FastCost * (ScoutConfig.FastDaily + 1), "gallery");
+        while (!scout.IsFastAdTurn())
+            scout.FastScout();
+    }
 
     /// <summary>Six stages down the road, the scouts out for a while.</summary>
     private static ScoutPopup OpenScout(double hours)

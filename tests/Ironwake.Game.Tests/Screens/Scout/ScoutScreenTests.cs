@@ -105,6 +105,7 @@ public sealed class ScoutScreenTests : GameTest
         Assert.Equal(ScoutConfig.FastDaily, ScoutConfig.FastDaily + ScoutConfig.FastAdDaily - Scout.GetFastRemaining());
         Assert.True(popup.Node.FindDeep("AdIcon")!.IsActive);
         Assert.Equal(Tone.Violet, face.Tone);
+        Assert.Equal(Kit.Art("button", Tone.Violet), face.Node.Get<Image>()!.Sprite);
 
         var energy = TestAccount.Wallet.Get(ITEM_TYPE.ENERGY);
         Find(popup, "QuickScout").Click();
