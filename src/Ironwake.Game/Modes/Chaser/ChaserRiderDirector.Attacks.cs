@@ -2,59 +2,12 @@ using System.Runtime.CompilerServices;
 
 namespace Ironwake.Game.Modes.Chaser;
 
-/// <summary>Counts a rider's attack events, and plays the drone's fall at the moment its death clip asks for it.</summary>
-public sealed class ChaserRiderAnimRelay : Component
-{
-    public const string EventName = "OnRiderAnimEvent";
-
-    private Animator? _animator;
-    private NameHash _deathState;
-    private string? _deathFxKey;
-
-    public int EventCount { get; private set; }
-
-    public void Setup(Animator animator, NameHash deathState, string? deathFxKey)
-    {
-        if (_animator is not null)
-            _animator.EventRaised -= OnEvent;
-        (_animator, _deathState, _deathFxKey, EventCount) = (animator, deathState, deathFxKey, 0);
-        animator.EventRaised += OnEvent;
-    }
-
-    private void OnEvent(ClipEvent clipEvent)
-    {
-        if (clipEvent.Name == EventName)
-            OnRiderAnimEvent();
-    }
-
-    public void OnRiderAnimEvent()
-    {
-        if (!_deathState.IsNone && _animator is { } animator && animator.CurrentState().Is(_deathState))
-        {
-            if (!string.IsNullOrEmpty(_deathFxKey))
-            {
-                Vfx.Play(_deathFxKey, Node.Position);
-                Sound.PlaySfx(SFX.Enemy_Chaser_WarboyDroneFall);
-            }
-            return;
-        }
-        EventCount++;
-    }
-
-    protected override void OnDestroy()
-    {
-        if (_animator is not null)
-            _animator.EventRaised -= OnEvent;
-    }
-}
-
 // What the riders do to the vehicle: bursts of bullets timed by their attack clips, the warboys' charge, leap and
 // blast, and the barrel that rolls off the truck.
 public sealed partial class ChaserRiderDirector
 {
     public const float RiderFireCooldownJitter = 0.28f;
     public const float RiderBulletDamage = 5;
-    public const float RiderAnimEventGraceSec = 0.25f;
     public const float WarboyWaitScale = 0.3f;
     public const float WarboyChargeDelayJitter = 0.45f;
     public const float WarboyApproachXRate = 0.2f;
@@ -139,11 +92,11 @@ public sealed partial class ChaserRiderDirector
             if (!IsBurstAlive(owner, generation))
                 return;
             var waited = 0f;
-            var seen = PlayRiderAttack(rider);
+            var seen = rider.Clips.PlayAttack();
             if (seen >= 0)
             {
                 animated = true;
-                while (!RiderAttackEventPassed(rider, seen, waited))
+                while (!rider.Clips.AttackEventPassed(seen, waited))
                 {
                     await Wait.NextFrame(_token);
                     waited += Clock.DeltaTime;
@@ -164,13 +117,13 @@ public sealed partial class ChaserRiderDirector
         }
         if (!animated)
             return;
-        for (var rest = rider.AttackLen - rider.AttackEventTime; rest > 0; rest -= Clock.DeltaTime)
+        for (var rest = rider.Clips.AttackLength - rider.Clips.AttackEventTime; rest > 0; rest -= Clock.DeltaTime)
         {
             await Wait.NextFrame(_token);
             if (!IsBurstAlive(owner, generation))
                 return;
         }
-        ReturnRiderToMove(rider);
+        rider.Clips.ReturnToMove(rider.IsLive);
     }
 
     /// <summary>One bullet at the vehicle, aimed where the vehicle will be when it gets there.</summary>
@@ -253,7 +206,7 @@ public sealed partial class ChaserRiderDirector
                 if (rider.WarboyTimer <= 0)
                 {
                     rider.Warboy = 4;
-                    rider.AttackEventSeen = PlayRiderAttack(rider);
+                    rider.AttackEventSeen = rider.Clips.PlayAttack();
                     rider.ArmStartTime = _time;
                     StartWarboyJump(rider);
                 }
@@ -280,12 +233,12 @@ public sealed partial class ChaserRiderDirector
                 ExplodeWarboy(rider);
                 return false;
             case 6:
-                var vx = rider.Anim is not null ? 0 : rider.AbandonDir * WarboyBikeAbandonSpeed;
+                var vx = rider.Clips.IsBound ? 0 : rider.AbandonDir * WarboyBikeAbandonSpeed;
                 rider.Offset += new Vector2(vx * dt, -WarboyBikeAbandonDriftY * dt);
                 rider.WarboyTimer -= dt;
-                if (rider.Anim is not null)
+                if (rider.Clips.IsBound)
                 {
-                    if (!RiderAttackEventPassed(rider, rider.AttackEventSeen, _time - rider.ArmStartTime))
+                    if (!rider.Clips.AttackEventPassed(rider.AttackEventSeen, _time - rider.ArmStartTime))
                         return true;
                     Vfx.Play(WarboyBikeFallFxKey, rider.Enemy.Node.Position);
                     Sound.PlaySfx(SFX.Enemy_Chaser_WarboyBikeFall);
@@ -308,7 +261,7 @@ public sealed partial class ChaserRiderDirector
     /// <summary>The jumper leaves the bike: a new rider leaps, and the bike drifts away without it.</summary>
     private void StartWarboyJump(Rider bike)
     {
-        if (bike.Anim is not null)
+        if (bike.Clips.IsBound)
         {
             StartAnimatedWarboyJump(bike);
             return;
@@ -357,7 +310,7 @@ public sealed partial class ChaserRiderDirector
         if (jumper is null)
         {
             bike.Warboy = 2;
-            ReturnRiderToMove(bike);
+            bike.Clips.ReturnToMove(bike.IsLive);
         }
         return jumper;
     }
@@ -499,61 +452,6 @@ public sealed partial class ChaserRiderDirector
                 ResolveViewportBottomOffset(),
                 _context
             );
-    }
-
-    public static string? ResolveRiderAnimPrefix(RIDER_KIND kind) =>
-        kind switch
-        {
-            RIDER_KIND.Drone => "Helicopter",
-            RIDER_KIND.Bike => "GunBuggy",
-            RIDER_KIND.Warboy => "WarboyBike",
-            _ => null,
-        };
-
-    private static void BindRiderAnim(Rider rider)
-    {
-        if (ResolveRiderAnimPrefix(rider.Kind) is not { } prefix)
-            return;
-        if (rider.Enemy.Node.GetInChildren<Animator>() is not { Machine: not null } animator)
-            return;
-        var move = prefix + RiderAnimMove;
-        if (!animator.HasState(move))
-            return;
-        (rider.Anim, rider.MoveHash) = (animator, move);
-        var attack = prefix + RiderAnimAttack;
-        rider.AttackHash = animator.HasState(attack) ? attack : default;
-        (rider.AttackLen, rider.AttackEventTime) = (0, 0);
-        if (animator.Clips.FirstOrDefault(clip => clip.Name == attack) is { } clip)
-            (rider.AttackLen, rider.AttackEventTime) = (clip.Length, clip.Events.Count > 0 ? clip.Events[0].Time : 0);
-        var relay = animator.Node.Get<ChaserRiderAnimRelay>() ?? animator.Node.Add<ChaserRiderAnimRelay>();
-        var death = prefix + RiderAnimDeath;
-        var hasDeath = animator.HasState(death);
-        relay.Setup(animator, hasDeath ? death : default, rider.Kind == RIDER_KIND.Drone ? RiderDroneFallFxKey : null);
-        rider.Relay = relay;
-        animator.Speed = 1;
-        animator.Play(move, 0, Rng.Cosmetic.Value());
-    }
-
-    private static int PlayRiderAttack(Rider rider)
-    {
-        if (rider.Anim is not { IsActiveAndEnabled: true } animator || rider.AttackHash.IsNone)
-            return -1;
-        animator.Speed = 1;
-        animator.Play(rider.AttackHash);
-        return rider.Relay?.EventCount ?? 0;
-    }
-
-    private static bool RiderAttackEventPassed(Rider rider, int seen, float waited) =>
-        (rider.Relay?.EventCount ?? seen) != seen || waited >= rider.AttackEventTime + RiderAnimEventGraceSec;
-
-    private static void ReturnRiderToMove(Rider rider)
-    {
-        if (
-            rider.IsLive
-            && rider.Anim is { IsActiveAndEnabled: true } animator
-            && animator.CurrentState().Is(rider.AttackHash)
-        )
-            animator.Play(rider.MoveHash);
     }
 
     /// <summary>Bikes on the left are drawn mirrored, and their guns point in towards the lanes.</summary>

@@ -19,9 +19,6 @@ public enum RIDER_KIND
 /// </summary>
 public sealed partial class ChaserRiderDirector : IChaserEscapeWaves
 {
-    public const string RiderAnimMove = "_Move";
-    public const string RiderAnimAttack = "_Attack";
-    public const string RiderAnimDeath = "_Death";
     public const float RiderMaxXRate = 0.78f;
     public const float RiderStreamGapSec = 0.45f;
     public const float RiderSplitDelaySec = 1.4f;
@@ -113,13 +110,8 @@ public sealed partial class ChaserRiderDirector : IChaserEscapeWaves
         public Vector2 ChargeVel;
         public float ArmStartTime;
         public float AbandonDir;
-        public Animator? Anim;
-        public ChaserRiderAnimRelay? Relay;
-        public NameHash MoveHash;
-        public NameHash AttackHash;
-        public float AttackLen;
-        public float AttackEventTime;
         public int AttackEventSeen;
+        public readonly ChaserRiderAnim Clips = new();
 
         public bool IsLive => Enemy.Exists() && Enemy.IsAlive && Enemy.Generation == Generation;
         public bool HasArrived => EnterT >= 1;
@@ -456,7 +448,7 @@ public sealed partial class ChaserRiderDirector : IChaserEscapeWaves
                 (rider.BodyHalf, rider.BodyCenter) = ResolveBodyBox(enemy);
             if (kind == RIDER_KIND.Drone)
                 enemy.SetSortingOrderBias(RiderDroneSortBias);
-            BindRiderAnim(rider);
+            rider.Clips.Bind(enemy, kind);
             _riders.Add(rider);
             EscapeSpawnedTotal++;
         }
