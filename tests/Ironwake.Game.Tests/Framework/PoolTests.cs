@@ -201,6 +201,49 @@ public sealed class PoolTests : GameTest
     }
 
     [Fact]
+    public void Instances_asked_for_ahead_come_a_few_a_frame_and_go_out_only_where_a_rent_would_have_built()
+    {
+        const int Crowd = 30;
+        Assert.Equal(2, Pool.Prebuild("Thing", Crowd, now: 2));
+        var first = Spawn();
+        var pool = first.PoolData!;
+        var frames = 0;
+        for (; Pool.AheadLeft() > 0 && frames < 100; frames++)
+        {
+            Loop.Step();
+            Assert.True(pool.CreatedCount <= 2 + (frames + 1) * Pool.AheadInstancesAFrame);
+        }
+        // One is out, so the rest of the crowd is built in full frames of the budget, and then no more.
+        Assert.Equal(
+            (Crowd, (Crowd - 2 + Pool.AheadInstancesAFrame - 1) / Pool.AheadInstancesAFrame),
+            (pool.CreatedCount, frames)
+        );
+        Loop.StepFrames(3);
+        Assert.Equal(Crowd, pool.CreatedCount);
+
+        // What came back goes out again first, before any of those built ahead, as it would with none of them built.
+        Pool.Release(first);
+        Assert.Same(first, Spawn());
+        var rest = Enumerable.Range(0, Crowd - 1).Select(_ => Spawn()).ToList();
+        Assert.Equal(Crowd, pool.CreatedCount);
+        Assert.All(rest, item => Assert.NotSame(first, item));
+        Assert.Equal(Crowd + 1, Pool.Spawn<PoolItem>("Thing")!.PoolData!.CreatedCount);
+    }
+
+    [Fact]
+    public void The_end_of_a_battle_stops_what_was_asked_for_ahead()
+    {
+        Pool.Prebuild("Thing", 40, now: 1);
+        Loop.Step();
+        Assert.True(Pool.AheadLeft() > 0);
+        Pool.DropIdle();
+        Loop.StepFrames(3);
+        Assert.Equal(0, Pool.AheadLeft());
+        // The rent builds its own, and nothing was built after the drop.
+        Assert.Equal(1 + Pool.AheadInstancesAFrame + 1, Spawn().PoolData!.CreatedCount);
+    }
+
+    [Fact]
     public void A_pool_that_rented_many_in_one_frame_builds_as_many_spares_a_few_a_frame()
     {
         var few = Enumerable.Range(0, PoolData.LeastSpareBurst - 1).Select(_ => Spawn("Ember")).ToArray();

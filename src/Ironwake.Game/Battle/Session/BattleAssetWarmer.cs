@@ -33,6 +33,12 @@ public static class BattleAssetWarmer
     /// </summary>
     private const float EnemiesAnEnemy = 2.5f;
 
+    /// <summary>
+    /// The bodies of each enemy kind built in the loading's frame; the rest of its largest wave comes a few a frame
+    /// after it. A body takes about a tenth of a millisecond: a route's largest waves send up to a few thousand.
+    /// </summary>
+    internal const int PrebuiltAtLoading = 48;
+
     /// <summary>As many of the main weapon's shots as fly at once in the first volleys; more are built as it speeds up.</summary>
     private const int ShotsInFlight = 20;
 
@@ -100,17 +106,19 @@ public static class BattleAssetWarmer
     }
 
     /// <summary>
-    /// Builds as many of each enemy kind as the stage's largest wave of it sends, as far as the pool keeps idle ones,
-    /// so that a wave's crowd and the spares that its batches leave find their bodies waiting, and no frame of the
-    /// battle builds one. They wait idle without running a frame, as a battle's spares do, so the battle plays as it would
-    /// with them built on demand.
+    /// Builds as many of each enemy kind as the stage's largest wave of it sends, with the minions that its summoners
+    /// bring, as far as the pool keeps idle ones: <see cref="PrebuiltAtLoading"/> of each now, and the rest a few a
+    /// frame as the battle begins, long before its largest waves come. A wave's crowd and the spares that its batches
+    /// leave find their bodies waiting, and no frame of the dense battle builds one. They wait idle without running a
+    /// frame, as a battle's spares do, and a rent takes one only where it would have built one, so the battle plays as it
+    /// would with them built on demand.
     /// </summary>
     private static void PrebuildWaveCrowds(SpawnData? spawnData)
     {
-        foreach (var (key, count) in WaveCrowd.LargestWaves(spawnData))
+        foreach (var (key, count) in WaveCrowd.WithSummons(spawnData, SpecEnemyBehavior.GetByEnemy))
         {
             if (count > 1 && Templates.Has(EnemyPrefix + key))
-                Pool.Prebuild(EnemyPrefix + key, count);
+                Pool.Prebuild(EnemyPrefix + key, count, PrebuiltAtLoading);
         }
     }
 

@@ -20,6 +20,9 @@ public sealed partial class Pool : SingletonMono<Pool>
     /// <summary>How many spare instances all pools together build in one frame, after its updates.</summary>
     internal const int TopUpInstancesAFrame = 8;
 
+    /// <summary>How many of the instances that a stage asked for ahead all pools together build in one frame.</summary>
+    internal const int AheadInstancesAFrame = 8;
+
     /// <summary>As the engine's own waits, so that a delay ends on the frame it would have ended as a wait.</summary>
     private const float DueTolerance = 1e-5f;
 
@@ -109,11 +112,24 @@ public sealed partial class Pool : SingletonMono<Pool>
     }
 
     /// <summary>
-    /// Builds idle instances of <paramref name="key"/> until <paramref name="count"/> wait, all in this frame and
-    /// without renting them, so that a battle's largest crowd of them finds its instances ready. Gives how many it built.
+    /// Builds idle instances of <paramref name="key"/> until <paramref name="now"/> wait, in this frame and without
+    /// renting them, and the rest of <paramref name="count"/> a few a frame after it (<see cref="AheadInstancesAFrame"/>),
+    /// so that a battle's largest crowd of them finds its instances ready. Gives how many it built now.
     /// </summary>
-    public static int Prebuild(string key, int count) =>
-        Inst?.GetOrLoadPoolData(key) is { } pool ? pool.Prebuild(count) : 0;
+    public static int Prebuild(string key, int count, int now) =>
+        Inst?.GetOrLoadPoolData(key) is { } pool ? pool.Prebuild(count, now) : 0;
+
+    /// <summary>Instances that <see cref="Prebuild"/> has still to build, in all pools.</summary>
+    public static int AheadLeft()
+    {
+        var left = 0;
+        if (Existing is { } existing)
+        {
+            foreach (var pool in existing._poolTable.Values)
+                left += pool.AheadLeft;
+        }
+        return left;
+    }
 
     /// <summary>Tells the item's loop sound to fade out along with the effect.</summary>
     public static void NotifyLoopEndStarted(IPoolItem item, float fadeOutSec) =>
@@ -176,6 +192,19 @@ public sealed partial class Pool : SingletonMono<Pool>
         {
             if (left > 0)
                 left -= pool.TopUp(left);
+        }
+        _short.Clear();
+
+        foreach (var pool in _poolTable.Values)
+        {
+            if (pool.AheadLeft > 0)
+                _short.Add(pool);
+        }
+        left = AheadInstancesAFrame;
+        foreach (var pool in _short)
+        {
+            if (left > 0)
+                left -= pool.BuildAhead(left);
         }
         _short.Clear();
     }

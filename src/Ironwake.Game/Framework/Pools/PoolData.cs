@@ -20,6 +20,13 @@ public sealed class PoolData(string key, bool isPermanent) : IDisposable
     internal const int LeastSpareBurst = 8;
 
     private readonly Stack<IPoolItem> _idle = [];
+
+    // Instances built ahead during a battle, handed out only once no instance that came back is idle: a rent takes what
+    // it would have taken had they not been built, and finds a new one where it would have built it.
+    private readonly Stack<IPoolItem> _fresh = [];
+
+    // How many instances, out and idle together, the pool builds towards a few a frame, for a crowd still to come.
+    private int _ahead;
     private readonly Dictionary<IPoolItem, int> _rentTokens = new(ReferenceEqualityComparer.Instance);
     private int _rentTokenSeed;
     private bool _keepsSpare;
@@ -35,7 +42,10 @@ public sealed class PoolData(string key, bool isPermanent) : IDisposable
     /// <summary>True from the first use of the address until the pool is disposed.</summary>
     public bool IsInitialized { get; internal set; }
 
-    public int IdleCount => _idle.Count;
+    public int IdleCount => _idle.Count + _fresh.Count;
+
+    /// <summary>Instances still to build towards what <see cref="Prebuild"/> was asked for.</summary>
+    public int AheadLeft => IsInitialized ? Math.Max(0, Math.Min(_ahead, IdleCap) - IdleCount - _rentTokens.Count) : 0;
 
     /// <summary>Instances built since the pool began; a steady battle should stop adding to it.</summary>
     public int CreatedCount { get; private set; }
@@ -108,7 +118,7 @@ public sealed class PoolData(string key, bool isPermanent) : IDisposable
             return;
 
         item.OnReleaseItem();
-        if (IsInitialized && _idle.Count < IdleCap)
+        if (IsInitialized && IdleCount < IdleCap)
         {
             item.Go.SetParent(IdleRoot);
             _idle.Push(item);
@@ -156,6 +166,7 @@ public sealed class PoolData(string key, bool isPermanent) : IDisposable
             Destroy(item);
         PeakRented = _rentTokens.Count;
         Spare = 0;
+        _ahead = 0;
     }
 
     /// <summary>
@@ -175,6 +186,7 @@ public sealed class PoolData(string key, bool isPermanent) : IDisposable
             return;
         _rentTokens.TrimExcess();
         _idle.TrimExcess();
+        _fresh.TrimExcess();
         // The idle root is a child of the pool's root, and goes with it.
         _poolRoot?.Destroy();
         (_poolRoot, _idleRoot) = (null, null);
@@ -184,33 +196,51 @@ public sealed class PoolData(string key, bool isPermanent) : IDisposable
     internal int TopUp(int most)
     {
         var built = 0;
-        while (built < most && IsInitialized && _idle.Count < Math.Min(Spare, IdleCap))
+        while (built < most && IsInitialized && IdleCount < Math.Min(Spare, IdleCap))
         {
-            var item = Create();
-            item.Go.Spawn(IdleRoot);
-            item.Go.SetActive(false);
-            _idle.Push(item);
+            _idle.Push(CreateIdle());
             built++;
         }
         return built;
     }
 
     /// <summary>
-    /// Builds idle instances until <paramref name="count"/> wait, as spares are built: none is rented or runs a frame,
-    /// so the battle meets them as it would meet instances built at its first rent. Gives how many it built.
+    /// Builds idle instances until <paramref name="now"/> wait, all in this frame, and then a few a frame between the
+    /// battle's frames (<see cref="BuildAhead"/>) until <paramref name="count"/> exist, out and idle together. None is
+    /// rented or runs a frame, so the battle meets them as it would meet instances built at its first rent. Gives how
+    /// many it built now.
     /// </summary>
-    internal int Prebuild(int count)
+    internal int Prebuild(int count, int now)
     {
+        _ahead = Math.Max(_ahead, count);
+        var room = Math.Min(count, IdleCap);
+        // Sized now for the crowd to come, so that neither list grows in the frame that rents it whole.
+        _rentTokens.EnsureCapacity(room);
+        _idle.EnsureCapacity(room);
         var built = 0;
-        while (IsInitialized && _idle.Count < Math.Min(count, IdleCap))
+        while (IsInitialized && _idle.Count < Math.Min(Math.Min(now, count), IdleCap))
         {
-            var item = Create();
-            item.Go.Spawn(IdleRoot);
-            item.Go.SetActive(false);
-            _idle.Push(item);
+            _idle.Push(CreateIdle());
             built++;
         }
         return built;
+    }
+
+    /// <summary>Builds at most <paramref name="most"/> of the instances that <see cref="Prebuild"/> left to come; gives how many.</summary>
+    internal int BuildAhead(int most)
+    {
+        var built = 0;
+        for (; built < most && AheadLeft > 0; built++)
+            _fresh.Push(CreateIdle());
+        return built;
+    }
+
+    private IPoolItem CreateIdle()
+    {
+        var item = Create();
+        item.Go.Spawn(IdleRoot);
+        item.Go.SetActive(false);
+        return item;
     }
 
     private void CountBurst()
@@ -230,7 +260,7 @@ public sealed class PoolData(string key, bool isPermanent) : IDisposable
     /// <summary>Idle instances die with their scene, and are passed over.</summary>
     private IPoolItem? TakeIdle()
     {
-        while (_idle.TryPop(out var item))
+        while (_idle.TryPop(out var item) || _fresh.TryPop(out item))
         {
             if (!item.Go.IsDoomed)
                 return item;

@@ -178,12 +178,17 @@ public sealed class BootstrapTests : VehicleTest
         };
         Loop.Complete(BattleAssetWarmer.WarmUpStageAsync(spawns, mainWeaponSkillId: 0));
         const string Shambler = "ENEMY/Physical_Normal_Shambler";
+        const string Raider = "ENEMY/Physical_Normal_Raider";
         var built = Pool.CreatedCounts();
-        // The one out at once is the warm-up's own, which runs a frame out of sight as every stage's kinds do.
-        Assert.Equal(
-            (40, PoolData.LeastIdleCap, 1),
-            (built[Shambler], built["ENEMY/Physical_Normal_Raider"], Pool.PeakRentedOf(Shambler))
-        );
+        // The one out at once is the warm-up's own, which runs a frame out of sight as every stage's kinds do. The
+        // loading builds a share of the larger crowd, and its frames a few more.
+        Assert.Equal((40, 1), (built[Shambler], Pool.PeakRentedOf(Shambler)));
+        Assert.InRange(built[Raider], BattleAssetWarmer.PrebuiltAtLoading, PoolData.LeastIdleCap / 4);
+
+        // The rest comes a few a frame, as far as the pool keeps idle ones, and then no more.
+        Loop.StepUntil(() => Pool.AheadLeft() == 0, limitSeconds: 60);
+        Loop.StepFrames(3);
+        Assert.Equal(PoolData.LeastIdleCap, Pool.CreatedCounts()[Raider]);
 
         // A cell's batch comes in one frame; the half of the wave still idle is spare enough for the next.
         var batch = Enumerable.Range(0, 20).Select(_ => Pool.Spawn<Enemy>(Shambler)).ToList();
@@ -191,6 +196,32 @@ public sealed class BootstrapTests : VehicleTest
         Assert.Equal(40, Pool.CreatedCounts()[Shambler]);
         Loop.StepFrames(3);
         Assert.Equal(40, Pool.CreatedCounts()[Shambler]);
+    }
+
+    [Fact]
+    public void AStageBuildsTheMinionsThatItsSummonersBringAhead()
+    {
+        // The caller raises two bones a summon; the bones come in no wave.
+        var spawns = new SpawnData
+        {
+            Enemies =
+            [
+                new() { Key = "Wind_Normal_Caller", SpecIndex = 402 },
+                new() { Key = "Wind_Normal_Bones", SpecIndex = 405 },
+            ],
+            Waves =
+            [
+                new()
+                {
+                    EventName = "w1",
+                    Cells = [new() { BatchSize = 30, WaveEnemies = [new() { Index = 0, Weight = 1 }] }],
+                },
+            ],
+        };
+        Loop.Complete(BattleAssetWarmer.WarmUpStageAsync(spawns, mainWeaponSkillId: 0));
+        Loop.StepUntil(() => Pool.AheadLeft() == 0, limitSeconds: 60);
+        var built = Pool.CreatedCounts();
+        Assert.Equal((30, 60), (built["ENEMY/Wind_Normal_Caller"], built["ENEMY/Wind_Normal_Bones"]));
     }
 
     [Fact]

@@ -84,4 +84,53 @@ public sealed class WaveCrowdTests
         Assert.Empty(WaveCrowd.LargestWaves(null));
         Assert.Empty(WaveCrowd.LargestWaves(new SpawnData { Enemies = Kinds }));
     }
+
+    private static SpecEnemyBehavior Row(
+        int enemy,
+        ENEMY_BEHAVIOR behaviour,
+        ENEMY_BEHAVIOR_PARAM param,
+        float value
+    ) =>
+        new()
+        {
+            EnemyId = enemy,
+            EnemyBehavior = behaviour,
+            EnemyBehaviorParam = param,
+            Value = value,
+        };
+
+    [Fact]
+    public void EachSummonerOfTheLargestWaveBringsOneSummonsWorthOfItsMinions()
+    {
+        SpecEnemyBehavior[] rows =
+        [
+            // A raises two of C a summon, and falls apart into C on death, two by default.
+            Row(1, ENEMY_BEHAVIOR.SpawnAddsPeriodic, ENEMY_BEHAVIOR_PARAM.TargetEnemyId, 3),
+            Row(1, ENEMY_BEHAVIOR.SpawnAddsPeriodic, ENEMY_BEHAVIOR_PARAM.Count, 2),
+            Row(1, ENEMY_BEHAVIOR.SpawnAddsPeriodic, ENEMY_BEHAVIOR_PARAM.Cooldown, 4),
+            Row(1, ENEMY_BEHAVIOR.DeathSpawn, ENEMY_BEHAVIOR_PARAM.TargetEnemyId, 3),
+            // B throws one of C, and summons a kind that the route does not list.
+            Row(2, ENEMY_BEHAVIOR.SummonAdds, ENEMY_BEHAVIOR_PARAM.TargetEnemyId, 3),
+            Row(2, ENEMY_BEHAVIOR.SummonOnLand, ENEMY_BEHAVIOR_PARAM.TargetEnemyId, 9),
+            Row(2, ENEMY_BEHAVIOR.SummonOnLand, ENEMY_BEHAVIOR_PARAM.Count, 5),
+            // C summons B: the C of its waves count, the summoned ones do not.
+            Row(3, ENEMY_BEHAVIOR.SummonAdds, ENEMY_BEHAVIOR_PARAM.TargetEnemyId, 2),
+        ];
+        var spawns = new SpawnData
+        {
+            Enemies = Kinds,
+            Waves =
+            [
+                new() { EventName = "r1", Cells = [Cell(10, (0, 1)), Cell(3, (1, 1)), Cell(4, (2, 1))] },
+                new() { EventName = "r2", Cells = [Cell(7, (2, 1))] },
+            ],
+        };
+        var crowd = WaveCrowd.WithSummons(spawns, id => [.. rows.Where(row => row.EnemyId == id)]);
+        // C: its own largest wave, 7, and 10 A with 2 + 2 each, and 3 B with 1 each; B: 3, and one for each of 7 C.
+        Assert.Equal(
+            "A=10 B=10 C=50",
+            string.Join(' ', crowd.OrderBy(kind => kind.Key).Select(kind => $"{kind.Key}={kind.Value}"))
+        );
+        Assert.Empty(WaveCrowd.WithSummons(null, _ => rows));
+    }
 }

@@ -3,7 +3,7 @@ namespace Ironwake.Game.Battle.Enemies.Behaviours.Deaths;
 /// <summary>Falls apart into <c>Count</c> of <c>TargetEnemyId</c>, which land in a row, <c>Interval</c> apart.</summary>
 public sealed class DeathSpawnBehavior : SummonerBehaviorBase
 {
-    private const int DEFAULT_COUNT = 2;
+    internal const int DefaultCount = 2;
     private const float DEFAULT_INTERVAL = 0.1f;
 
     /// <summary>The middle is taken only when the count is odd; the rest go left and right by turns.</summary>
@@ -18,7 +18,7 @@ public sealed class DeathSpawnBehavior : SummonerBehaviorBase
         if (!CanSummon)
             return;
 
-        var (position, count) = (Node.Position, Or(Runtime.Count, DEFAULT_COUNT));
+        var (position, count) = (Node.Position, MinionCount);
         SpawnTaggedAnchorVfx(Runtime.EffectAddr, position);
         for (var i = 0; i < count; i++)
             Throw(

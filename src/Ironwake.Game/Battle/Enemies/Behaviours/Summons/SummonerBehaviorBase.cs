@@ -14,7 +14,11 @@ public abstract class SummonerBehaviorBase : EnemyBehaviorBase
     protected SummonerBehaviorBase() => _fireArmedSummon = FireArmedSummon;
 
     protected bool CanSummon => Runtime.TargetEnemyId > 0 && Context.EnemySpawner is not null;
-    protected int MinionCount => Or(Runtime.Count, 1);
+    protected int MinionCount => MinionsASummon(Runtime.BehaviorKey, Runtime.Count);
+
+    /// <summary>How many minions one summon of this behaviour brings, given its rows' <c>Count</c>.</summary>
+    public static int MinionsASummon(ENEMY_BEHAVIOR behavior, int count) =>
+        Or(count, behavior == ENEMY_BEHAVIOR.DeathSpawn ? DeathSpawnBehavior.DefaultCount : 1);
 
     public override void OnSetup(EnemyBehaviorContext context, EnemyBehaviorRuntime runtime)
     {
