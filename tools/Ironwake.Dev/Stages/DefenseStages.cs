@@ -35,7 +35,9 @@ internal static class DefenseStages
     }
 
     /// <param name="difficulty">The difficulty to play; the account's best clear is set one below it. 0 keeps it.</param>
-    public static Result Play(HeadlessGame game, int grownTo, int difficulty = 0)
+    /// <param name="parked">The stick is never touched: the vehicle stays where the run put it, and only the limit ends
+    /// a run that stands still.</param>
+    public static Result Play(HeadlessGame game, int grownTo, int difficulty = 0, bool parked = false)
     {
         using var tally = new ModeRun(Mode, game);
         // Frames are timed as a player meets them, whose game compiled its code ahead at the title.
@@ -64,7 +66,8 @@ internal static class DefenseStages
             Choose();
             for (var frame = 0; frame < FramesAStep; frame++)
             {
-                thumb.Move();
+                if (!parked)
+                    thumb.Move();
                 if (hitches is null)
                 {
                     Loop.Step();
@@ -86,7 +89,7 @@ internal static class DefenseStages
             }
             if (tally.Kills != lastKills || BattlePause.IsPaused || run.IsBossIntroActive)
                 (lastKills, lastMove) = (tally.Kills, (float)Clock.Time);
-            else if ((float)Clock.Time - lastMove > ModeRun.StallSeconds)
+            else if (!parked && (float)Clock.Time - lastMove > ModeRun.StallSeconds)
             {
                 // What the wave still waits for, to tell why it did not end.
                 foreach (var enemy in run.AliveEnemies)
@@ -192,11 +195,18 @@ internal static class DefenseStages
         }
     }
 
-    /// <summary>The cards as auto-play takes them, and every ban on the first card shown.</summary>
+    /// <summary>
+    /// The cards as auto-play takes them, every ban on the first card shown, and what a player taps away: a legendary
+    /// unlock's card and a roulette's draw.
+    /// </summary>
     public static void Choose()
     {
         if (Popup.Get<LevelUpPopup>() is { IsShow: true } choice)
             choice.ChooseAutomatically();
+        if (Popup.IsShow(LegendaryUnlockQueue.POPUP_KEY))
+            StageBattle.TapAnywhere();
+        if (Popup.Get<RoulettePopup>() is { IsShow: true } roulette)
+            roulette.ConfirmAutomatically();
         if (Popup.Get<DefenseRosterPopup>() is { IsShow: true, IsInTransition: false } roster)
         {
             if (roster.Mode == DEFENSE_ROSTER_MODE.BanNormal && roster.Selected < 0)

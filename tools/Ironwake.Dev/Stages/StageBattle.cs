@@ -352,7 +352,8 @@ internal sealed partial class StageBattle : IDisposable
     }
 
     /// <summary>A legendary's presentation waits for a touch anywhere.</summary>
-    private static void TapAnywhere()
+    /// <summary>A tap in the middle of the screen, as a player taps a presentation away.</summary>
+    public static void TapAnywhere()
     {
         var middle = new Vector2(Screen.Width / 2f, Screen.Height / 2f);
         Pointer.Press(middle);

@@ -80,6 +80,10 @@ internal static class StagesCommand
             Description =
                 "The chase's or the defense's difficulty, its best clear set one below; 0 plays the account's next one",
         };
+        var parked = new Option<bool>("--parked")
+        {
+            Description = "With --mode defense, never touch the stick: the vehicle stays where the run put it",
+        };
         var keep = new Option<string?>("--keep")
         {
             Description = "With --earned, copy the account's folder to DIR/afterN once it clears each stage N",
@@ -101,6 +105,7 @@ internal static class StagesCommand
         return new Command("stages", "Plays stages headless and prints one JSON line for each run.")
         {
             coop,
+            parked,
             noSkillTaps,
             keep,
             mode,
@@ -155,7 +160,12 @@ internal static class StagesCommand
                         }
                         if (dungeon == DefenseStages.Mode)
                         {
-                            var defense = DefenseStages.Play(game, grownTo, arguments.GetValue(difficulty));
+                            var defense = DefenseStages.Play(
+                                game,
+                                grownTo,
+                                arguments.GetValue(difficulty),
+                                arguments.GetValue(parked)
+                            );
                             Console.WriteLine(JsonSerializer.Serialize(defense, StageRun.Json));
                             if (defense.Errors > 0 || defense.Outcome is ModeRun.Stall or ModeRun.Limit)
                                 throw new DevFailure($"The defense run on seed {seed} ended in a {defense.Outcome}.");

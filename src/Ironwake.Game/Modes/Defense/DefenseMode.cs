@@ -33,6 +33,8 @@ public static class DefenseMode
         Run = new()
         {
             ViewsFromAbove = static () => SurvivalModeConfig.IsChase,
+            PlaysSurvivalRules = false,
+            StartsRoute = false,
             BuildRoute = static _ => DefenseArena.BuildRoute(),
             Begin = Begin,
             Music = static () => BGM.BGM_InGame_GasStation,

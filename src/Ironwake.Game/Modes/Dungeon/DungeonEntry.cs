@@ -78,8 +78,7 @@ public sealed class DungeonEntry : EntryBase<DungeonEntry>
             return;
         _mode = DungeonModes.ForScene;
         GameModeContext.SetMode(GAME_MODE.SOLO);
-        // Every dungeon run plays under the survival rules, whichever mode it is.
-        SurvivalRunContext.SetActive(true);
+        SurvivalRunContext.SetActive(_mode.Run.PlaysSurvivalRules);
         if (DungeonEntryCover.PopupKey is { } cover)
             Popup.ForceCloseAllExcept(cover);
         else
@@ -187,7 +186,8 @@ public sealed class DungeonEntry : EntryBase<DungeonEntry>
             _prisonerSpawner.Initialize(vehicle, null);
             spawner.SetPrisonerSpawner(_prisonerSpawner);
         }
-        _routeRunner?.StartRouteFromCurrentPosition();
+        if (recipe.StartsRoute)
+            _routeRunner?.StartRouteFromCurrentPosition();
         _run = recipe.Begin(scene);
         // A run that did not apply its HUD groups at its own point in its set-up gets them now.
         if (_dungeonHud is { } hud && hud.Mode != _mode)

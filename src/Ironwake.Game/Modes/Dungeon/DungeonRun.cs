@@ -10,6 +10,16 @@ public sealed class DungeonRun
     /// <summary>Whether the camera looks down from high behind the vehicle, rather than low with the road ahead.</summary>
     public Func<bool> ViewsFromAbove { get; init; } = static () => false;
 
+    /// <summary>
+    /// Whether the battle plays under the survival run's rules while the run lasts: its enemies' pace, its minions, no
+    /// legendary unlocks, and a route runner that leaves the vehicle to the run. A run of fixed waves round a structure
+    /// plays the battle's own rules.
+    /// </summary>
+    public bool PlaysSurvivalRules { get; init; } = true;
+
+    /// <summary>Whether the route sets off with the run; a run that never leaves its arena leaves it loaded and still.</summary>
+    public bool StartsRoute { get; init; } = true;
+
     /// <summary>The route the run drives, built once the battle world is in the scene.</summary>
     public required Func<DungeonScene, RouteData> BuildRoute { get; init; }
 
